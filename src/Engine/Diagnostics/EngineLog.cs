@@ -1,0 +1,161 @@
+using System.Diagnostics;
+
+namespace Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Debug = 0,
+    Info = 1,
+    Warning = 2,
+    Error = 3,
+    Exception = 4,
+}
+
+public sealed record LogEntry(
+    LogLevel Level,
+    string Message,
+    string? StackTrace,
+    Exception? Exception,
+    int ThreadId,
+    DateTime TimeUtc);
+
+/// <summary>
+/// The engine's process-wide log. Thread-safe; listeners run synchronously on the writing thread,
+/// which is what crash reporting needs to capture error entries with their scope.
+/// </summary>
+public static class EngineLog
+{
+    private static readonly object Gate = new();
+    private static readonly AsyncLocal<LogCapture?> CurrentCapture = new();
+    private static Action<LogEntry>[] _listeners = [];
+    private static TextWriter? _console = System.Console.Error;
+
+    /// <summary>Entries below this level are dropped before they reach listeners.</summary>
+    public static LogLevel MinimumLevel { get; set; } = LogLevel.Debug;
+
+    /// <summary>Where entries are echoed as text; null keeps the log silent (tests).</summary>
+    public static TextWriter? Console
+    {
+        get => _console;
+        set => _console = value;
+    }
+
+    public static void AddListener(Action<LogEntry> listener)
+    {
+        lock (Gate)
+        {
+            if (Array.IndexOf(_listeners, listener) < 0)
+            {
+                _listeners = [.. _listeners, listener];
+            }
+        }
+    }
+
+    public static void RemoveListener(Action<LogEntry> listener)
+    {
+        lock (Gate)
+        {
+            _listeners = _listeners.Where(l => l != listener).ToArray();
+        }
+    }
+
+    public static void Log(string message) => Write(LogLevel.Info, message, null);
+
+    public static void LogDebug(string message) => Write(LogLevel.Debug, message, null);
+
+    public static void LogWarning(string message) => Write(LogLevel.Warning, message, null);
+
+    public static void LogError(string message) => Write(LogLevel.Error, message, null);
+
+    public static void LogException(Exception exception, string? message = null) =>
+        Write(LogLevel.Exception, message ?? exception.Message, exception);
+
+    public static void Write(LogLevel level, string message, Exception? exception)
+    {
+        if (level < MinimumLevel)
+        {
+            return;
+        }
+
+        string? stack = exception?.StackTrace;
+        if (stack is null && level >= LogLevel.Error)
+        {
+            stack = new StackTrace(2, false).ToString();
+        }
+
+        var entry = new LogEntry(level, message, stack, exception, Environment.CurrentManagedThreadId, DateTime.UtcNow);
+        CurrentCapture.Value?.Add(entry);
+
+        TextWriter? console = _console;
+        if (console is not null)
+        {
+            lock (Gate)
+            {
+                console.WriteLine($"[{level}] {message}");
+                if (exception is not null)
+                {
+                    console.WriteLine(exception.ToString());
+                }
+            }
+        }
+
+        Action<LogEntry>[] listeners = Volatile.Read(ref _listeners);
+        foreach (Action<LogEntry> listener in listeners)
+        {
+            listener(entry);
+        }
+    }
+
+    /// <summary>
+    /// Collects the entries written by the current async flow (and flows started from it) until disposed.
+    /// Lets parallel tests assert on their own log lines only.
+    /// </summary>
+    public static LogCapture Capture()
+    {
+        var capture = new LogCapture(CurrentCapture.Value);
+        CurrentCapture.Value = capture;
+        return capture;
+    }
+
+    internal static void EndCapture(LogCapture capture)
+    {
+        if (CurrentCapture.Value == capture)
+        {
+            CurrentCapture.Value = capture.Outer;
+        }
+    }
+}
+
+public sealed class LogCapture : IDisposable
+{
+    private readonly List<LogEntry> _entries = [];
+
+    internal LogCapture(LogCapture? outer) => Outer = outer;
+
+    internal LogCapture? Outer { get; }
+
+    public IReadOnlyList<LogEntry> Entries
+    {
+        get
+        {
+            lock (_entries)
+            {
+                return _entries.ToArray();
+            }
+        }
+    }
+
+    public IEnumerable<LogEntry> AtLeast(LogLevel level) => Entries.Where(e => e.Level >= level);
+
+    internal void Add(LogEntry entry)
+    {
+        lock (_entries)
+        {
+            _entries.Add(entry);
+        }
+
+        Outer?.Add(entry);
+    }
+
+    public void Dispose() => EngineLog.EndCapture(this);
+}
