@@ -1,0 +1,9 @@
+namespace QEL.Logs;
+
+public enum Level
+{
+    Verbose = 0,
+    Info = 1,
+    Warning = 2,
+    Error = 3,
+}
