@@ -1,0 +1,45 @@
+namespace QEL.Signals;
+
+/// <summary>
+/// Runs actions on the main thread: at once when called there, otherwise posted to the main thread's
+/// synchronization context, which the frame loop drains once per frame. The thread that creates it is the main
+/// thread; the newest one created is <see cref="Instance"/>.
+/// </summary>
+public sealed class MainThreadActionDispatcher
+{
+    private static MainThreadActionDispatcher? _instance;
+
+    private readonly SynchronizationContext _context;
+    private readonly int _mainThreadId;
+
+    /// <summary>Captures the calling thread and its current synchronization context.</summary>
+    public MainThreadActionDispatcher()
+        : this(SynchronizationContext.Current
+            ?? throw new InvalidOperationException("The main thread has no synchronization context."))
+    {
+    }
+
+    public MainThreadActionDispatcher(SynchronizationContext mainThreadContext)
+    {
+        _context = mainThreadContext;
+        _mainThreadId = Environment.CurrentManagedThreadId;
+        Volatile.Write(ref _instance, this);
+    }
+
+    public static MainThreadActionDispatcher? Instance => Volatile.Read(ref _instance);
+
+    public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
+
+    public void InvokeAction(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (IsMainThread)
+        {
+            action();
+        }
+        else
+        {
+            _context.Post(static state => ((Action)state!).Invoke(), action);
+        }
+    }
+}
