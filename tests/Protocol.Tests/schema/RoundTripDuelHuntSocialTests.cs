@@ -1,6 +1,8 @@
 using System.Collections;
 using Google.Protobuf;
+using Net;
 using Net.Transport;
+using Protocol.Tests.Net;
 
 namespace Protocol.Tests.Schema;
 
@@ -10,8 +12,11 @@ namespace Protocol.Tests.Schema;
 /// field by field. A second table pins the wire form where labels and numbers matter: explicit presence, packed
 /// lists, ten-byte negative varints, 32-bit floats, unused field numbers.
 /// </summary>
-public class RoundTripDuelHuntSocialTests
+[Collection(MessageStoreCollection.Name)]
+public class RoundTripDuelHuntSocialTests : MessageStoreTestBase
 {
+    private readonly MessageCodeMap _map = new();
+
     public static TheoryData<string> FamilyNames => new(Families.Keys);
 
     [Theory]
@@ -24,12 +29,12 @@ public class RoundTripDuelHuntSocialTests
         {
             AssertNoFieldAtDefault(sent, sent.Descriptor.Name);
 
-            var bytes = codec.Encode(new Frame(CodeOf(sent), 9, requestNo, sent.ToByteArray()));
+            var bytes = codec.Encode(new Frame(_map.GetCode(sent), 9, requestNo, sent.ToByteArray()));
             var frame = codec.Decode(bytes, bytes.Length, out var read);
             Assert.NotNull(frame);
             Assert.Equal(bytes.Length, read);
             Assert.Equal(requestNo++, frame.RequestNo);
-            var received = Decode(frame);
+            var received = _map.Decode(frame);
 
             Assert.IsType(sent.GetType(), received);
             AssertSameFields(sent, received, sent.Descriptor.Name);
@@ -605,22 +610,6 @@ public class RoundTripDuelHuntSocialTests
     {
         ClaimedFreeRewardsIndexes = { 0, 2 }, ClaimedPremiumRewardsIndexes = { 1 },
     };
-
-    // ---- code lookup, by the independently transcribed code table
-
-    private static int CodeOf(IMessage message)
-    {
-        var code = Array.IndexOf(WireCodeTable.Names, message.Descriptor.Name);
-        Assert.True(code >= 0, message.Descriptor.Name + " has no wire code");
-        return code;
-    }
-
-    private static IMessage Decode(Frame frame)
-    {
-        var name = WireCodeTable.Names[frame.Code];
-        var type = MessagesReflection.Descriptor.MessageTypes.Single(m => m.Name == name);
-        return type.Parser.ParseFrom(frame.Payload);
-    }
 
     // ---- field walking
 
