@@ -28,15 +28,18 @@ public sealed class MessageCodeMap
     private static int _currentFrameNo = InvalidFrameNo;
     private static bool _contentLoaded;
 
-    // Registration starts with the first map. A process without one (the game server, tools) would otherwise
-    // queue every constructed pack forever, waiting for a content model it never loads.
+    // Registration starts with the first map that processes nested messages. A process without one (the game
+    // server, tools) would otherwise queue every constructed pack forever, waiting for a content model it never
+    // loads.
     private static bool _registrationActive;
 
     private readonly Dictionary<string, int> _nameToCode = new(StringComparer.Ordinal);
     private readonly Dictionary<int, MessageParser> _codeToParser = [];
     private readonly Dictionary<Type, MessageProcessor> _typeToProcessors = [];
 
-    public MessageCodeMap()
+    /// <param name="processNestedMessages">False for a map that only converts codes and frames (the game
+    /// server): it leaves nested-message registration off.</param>
+    public MessageCodeMap(bool processNestedMessages = true)
     {
         var types = MessagesTypes.AllTypes;
         for (var code = 0; code < types.Count; code++)
@@ -47,9 +50,12 @@ public sealed class MessageCodeMap
             }
         }
 
-        lock (StoreGate)
+        if (processNestedMessages)
         {
-            _registrationActive = true;
+            lock (StoreGate)
+            {
+                _registrationActive = true;
+            }
         }
     }
 

@@ -173,9 +173,11 @@ public class NestedMessageProcessingTests : MessageStoreTestBase
     }
 
     [Fact]
-    public void Without_a_map_nothing_is_registered()
+    public void Without_a_processing_map_nothing_is_registered()
     {
+        var codesOnly = new MessageCodeMap(processNestedMessages: false);
         _ = new ItemPackInfo();
+        _ = codesOnly.Decode(new Frame(189, 1, 2, new InboxMessageInfo { InboxMessageId = "y" }.ToByteArray()));
         _ = InboxMessageInfo.Parser.ParseFrom(new InboxMessageInfo { InboxMessageId = "z" }.ToByteArray());
 
         Assert.Equal(0, MessageCodeMap.BeforeContentCount);
