@@ -167,7 +167,7 @@ public sealed class ZIVuzuveTests : IDisposable
         string outer = "outer " + Guid.NewGuid();
         string inner = "inner " + Guid.NewGuid();
         var recorded = new RecordingSink();
-        var sink = new LoggingSink(recorded, inner);
+        var sink = new LoggingSink(recorded, outer, inner);
         using var client = new CrashReportClient(new CrashReportOptions(), sink);
         client.AttachToEngineLog();
 
@@ -177,12 +177,16 @@ public sealed class ZIVuzuveTests : IDisposable
         Assert.False(recorded.Any(inner));
     }
 
-    private sealed class LoggingSink(RecordingSink inner, string error) : ICrashReportSink
+    /// <summary>Logs an error while sending its trigger's event (only that one: other tests log in parallel).</summary>
+    private sealed class LoggingSink(RecordingSink inner, string trigger, string error) : ICrashReportSink
     {
         public void Send(CrashReportEvent report)
         {
             inner.Send(report);
-            EngineLog.LogError(error);
+            if (report.Message == trigger)
+            {
+                EngineLog.LogError(error);
+            }
         }
     }
 }
