@@ -1,0 +1,203 @@
+using Engine.Loop;
+using Engine.Objects;
+using Engine.Platform;
+using Engine.Scenes;
+using Engine.Settings;
+using Engine.Timing;
+
+namespace Engine;
+
+public sealed class EngineRuntimeOptions
+{
+    public IClock Clock { get; init; } = new RealClock();
+
+    public SceneRegistry Scenes { get; init; } = new();
+
+    public IStoredSettings Settings { get; init; } = new MemoryStoredSettings();
+
+    public IGraphicsBackend Graphics { get; init; } = new NullGraphicsBackend();
+
+    public IInputBackend Input { get; init; } = new NullInputBackend();
+
+    public IAudioBackend Audio { get; init; } = new NullAudioBackend();
+
+    /// <summary>The user data folder (settings, caches, logs); null when the runtime has none (tests).</summary>
+    public string? DataPath { get; init; }
+}
+
+/// <summary>
+/// One running engine: time, frame loop, objects and scenes, stored settings and the platform
+/// backends. One thread runs its frames (the main thread). The runtime that runs a frame, or that a
+/// host created, is <see cref="Current"/> for that flow, so engine code finds it without passing it.
+/// </summary>
+public sealed class EngineRuntime
+{
+    private static readonly AsyncLocal<EngineRuntime?> CurrentRuntime = new();
+
+    private bool _inFrame;
+
+    public EngineRuntime(EngineRuntimeOptions? options = null)
+    {
+        options ??= new EngineRuntimeOptions();
+        Time = new GameTime(options.Clock);
+        Loop = new FrameLoop(Time);
+        World = new ObjectWorld();
+        Scenes = new SceneManager(this, options.Scenes);
+        Settings = options.Settings;
+        Graphics = options.Graphics;
+        Input = options.Input;
+        Audio = options.Audio;
+        DataPath = options.DataPath;
+    }
+
+    /// <summary>The runtime of the current flow; throws when there is none.</summary>
+    public static EngineRuntime Current =>
+        CurrentRuntime.Value ?? throw new InvalidOperationException("No engine runtime is current on this flow.");
+
+    public static EngineRuntime? CurrentOrNull => CurrentRuntime.Value;
+
+    public GameTime Time { get; }
+
+    public FrameLoop Loop { get; }
+
+    public SceneManager Scenes { get; }
+
+    public IStoredSettings Settings { get; }
+
+    public IGraphicsBackend Graphics { get; }
+
+    public IInputBackend Input { get; }
+
+    public IAudioBackend Audio { get; }
+
+    public string? DataPath { get; }
+
+    /// <summary>Set by <see cref="Quit"/>; hosts stop after the current frame.</summary>
+    public bool IsQuitRequested { get; private set; }
+
+    public bool IsShutDown { get; private set; }
+
+    internal ObjectWorld World { get; }
+
+    /// <summary>Makes this runtime current for the calling flow (hosts do this once at start).</summary>
+    public void MakeCurrent() => CurrentRuntime.Value = this;
+
+    public void Quit() => IsQuitRequested = true;
+
+    /// <summary>Loads the scene at build index 0 before the first frame, if one is registered.</summary>
+    public void Boot()
+    {
+        if (Scenes.Registry.Count == 0)
+        {
+            return;
+        }
+
+        using Scope scope = Enter();
+        _ = Scenes.LoadScene(0);
+        Scenes.ProcessPendingOperations();
+    }
+
+    /// <summary>Runs <paramref name="action"/> on this thread as main-thread code (context and runtime installed).</summary>
+    public void Invoke(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        using Scope scope = Enter();
+        action();
+    }
+
+    /// <summary>
+    /// Runs <paramref name="function"/> as main-thread code and returns its result; an async function's
+    /// continuations then run in this runtime's frames.
+    /// </summary>
+    public T Invoke<T>(Func<T> function)
+    {
+        ArgumentNullException.ThrowIfNull(function);
+        using Scope scope = Enter();
+        return function();
+    }
+
+    /// <summary>Runs one frame through all phases (see <see cref="FramePhase"/>), then renders it.</summary>
+    public void RunFrame()
+    {
+        ObjectDisposedException.ThrowIf(IsShutDown, this);
+        if (_inFrame)
+        {
+            throw new InvalidOperationException("RunFrame was called from inside a frame.");
+        }
+
+        using Scope scope = Enter();
+        _inFrame = true;
+        try
+        {
+            Time.BeginFrame();
+
+            Loop.CurrentPhase = FramePhase.EarlyUpdate;
+            Input.Poll();
+            Loop.RunEarlyUpdate();
+
+            Loop.CurrentPhase = FramePhase.Update;
+            World.RunStartAndUpdate();
+            Loop.RunSubscribers(FramePhase.Update);
+
+            Loop.CurrentPhase = FramePhase.AsyncContinuations;
+            Loop.RunAsyncContinuations();
+
+            Loop.CurrentPhase = FramePhase.LateUpdate;
+            World.RunLateUpdate();
+            Loop.RunSubscribers(FramePhase.LateUpdate);
+
+            Loop.CurrentPhase = FramePhase.EndOfFrame;
+            Loop.RunEndOfFrame();
+
+            Loop.CurrentPhase = FramePhase.DestroyQueue;
+            World.ProcessDestroyQueue();
+            Scenes.ProcessPendingOperations();
+            Loop.RunSubscribers(FramePhase.DestroyQueue);
+        }
+        finally
+        {
+            Loop.CurrentPhase = FramePhase.None;
+            _inFrame = false;
+        }
+
+        Graphics.RenderFrame(Time);
+    }
+
+    /// <summary>
+    /// Quits: OnApplicationQuit of every component, then every scene's objects destroyed, the settings
+    /// saved and pending continuations dropped. Idempotent.
+    /// </summary>
+    public void Shutdown()
+    {
+        if (IsShutDown)
+        {
+            return;
+        }
+
+        using Scope scope = Enter();
+        World.RunApplicationQuit();
+        Scenes.UnloadAll();
+        World.ProcessDestroyQueue();
+        Settings.Save();
+        Loop.DropPendingContinuations();
+        IsShutDown = true;
+    }
+
+    private Scope Enter()
+    {
+        var scope = new Scope(CurrentRuntime.Value, SynchronizationContext.Current);
+        CurrentRuntime.Value = this;
+        Loop.SetMainThread();
+        SynchronizationContext.SetSynchronizationContext(Loop.Context);
+        return scope;
+    }
+
+    private readonly struct Scope(EngineRuntime? runtime, SynchronizationContext? context) : IDisposable
+    {
+        public void Dispose()
+        {
+            CurrentRuntime.Value = runtime;
+            SynchronizationContext.SetSynchronizationContext(context);
+        }
+    }
+}

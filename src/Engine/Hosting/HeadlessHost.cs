@@ -1,0 +1,83 @@
+using Engine.Platform;
+using Engine.Scenes;
+using Engine.Settings;
+using Engine.Timing;
+
+namespace Engine.Hosting;
+
+public sealed class HeadlessHostOptions
+{
+    /// <summary>Seconds the manual clock advances per frame.</summary>
+    public double FrameDuration { get; init; } = 1.0 / 60.0;
+
+    public SceneRegistry? Scenes { get; init; }
+
+    public IStoredSettings? Settings { get; init; }
+
+    public string? DataPath { get; init; }
+}
+
+/// <summary>
+/// Runs the engine without a window: a manual clock, null graphics, audio and input. Frames run only
+/// when stepped, so tests are deterministic. Creating the host makes its runtime current.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public HeadlessHost(HeadlessHostOptions? options = null)
+    {
+        options ??= new HeadlessHostOptions();
+        FrameDuration = options.FrameDuration;
+        Clock = new ManualClock();
+        Graphics = new NullGraphicsBackend();
+        Runtime = new EngineRuntime(new EngineRuntimeOptions
+        {
+            Clock = Clock,
+            Scenes = options.Scenes ?? new SceneRegistry(),
+            Settings = options.Settings ?? new MemoryStoredSettings(),
+            Graphics = Graphics,
+            DataPath = options.DataPath,
+        });
+        Runtime.MakeCurrent();
+    }
+
+    public EngineRuntime Runtime { get; }
+
+    public ManualClock Clock { get; }
+
+    public NullGraphicsBackend Graphics { get; }
+
+    public double FrameDuration { get; set; }
+
+    public GameTime Time => Runtime.Time;
+
+    public SceneManager Scenes => Runtime.Scenes;
+
+    /// <summary>Advances the clock by one frame duration and runs a frame, <paramref name="frames"/> times.</summary>
+    public void Step(int frames = 1)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        for (int i = 0; i < frames; i++)
+        {
+            Clock.Advance(FrameDuration);
+            Runtime.RunFrame();
+        }
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds after a frame; false if it did not within the limit.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        for (int i = 0; i < maxFrames; i++)
+        {
+            Step();
+            if (condition())
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public void Dispose() => Runtime.Shutdown();
+}

@@ -1,0 +1,352 @@
+using Engine.Diagnostics;
+using Engine.Timing;
+
+namespace Engine.Loop;
+
+/// <summary>
+/// Frame phases, phase subscribers, the main-thread context and the frame awaitables of one runtime.
+/// Waits resume on the main thread inside the frame; <see cref="DropPendingContinuations"/> abandons
+/// every pending wait and posted callback (the awaiting code never resumes).
+/// </summary>
+public sealed class FrameLoop
+{
+    private const double TimeEpsilon = 1e-9;
+
+    private readonly GameTime _time;
+    private readonly List<Waiter> _frameWaiters = [];
+    private readonly List<Waiter> _scaledWaiters = [];
+    private readonly List<Waiter> _unscaledWaiters = [];
+    private readonly List<Waiter> _untilWaiters = [];
+    private readonly List<Waiter> _endOfFrameWaiters = [];
+    private readonly Dictionary<FramePhase, List<Action>> _subscribers = [];
+    private int _generation;
+    private int _mainThreadId;
+
+    internal FrameLoop(GameTime time)
+    {
+        _time = time;
+        _mainThreadId = Environment.CurrentManagedThreadId;
+        Context = new MainThreadContext(this, 0);
+    }
+
+    /// <summary>Raised after pending continuations were dropped, with the new generation.</summary>
+    public event Action<int>? ContinuationsDropped;
+
+    public FramePhase CurrentPhase { get; internal set; }
+
+    /// <summary>Raised by <see cref="DropPendingContinuations"/>; waits of older generations never resume.</summary>
+    public int Generation => Volatile.Read(ref _generation);
+
+    /// <summary>The context of the current generation; the frame runs with it installed.</summary>
+    public MainThreadContext Context { get; private set; }
+
+    public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
+
+    /// <summary>Number of frame waits not yet resumed (all kinds).</summary>
+    public int PendingWaitCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (List<Waiter> list in AllLists())
+            {
+                lock (list)
+                {
+                    count += list.Count(w => !w.Source.Task.IsCompleted);
+                }
+            }
+
+            return count;
+        }
+    }
+
+    /// <summary>Queues work for the main thread (safe from any thread).</summary>
+    public void Post(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        Context.Post(static s => ((Action)s!)(), action);
+    }
+
+    /// <summary>Calls <paramref name="callback"/> in every frame's phase, after the engine's own work of that phase.</summary>
+    public IDisposable Subscribe(FramePhase phase, Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (phase == FramePhase.None)
+        {
+            throw new ArgumentOutOfRangeException(nameof(phase));
+        }
+
+        if (!_subscribers.TryGetValue(phase, out List<Action>? list))
+        {
+            list = [];
+            _subscribers[phase] = list;
+        }
+
+        list.Add(callback);
+        return new Subscription(() => list.Remove(callback));
+    }
+
+    public Task NextFrame(CancellationToken cancellationToken = default) => DelayFrames(1, cancellationToken);
+
+    /// <summary>Resumes in the early update of the frame <paramref name="frames"/> frames from now.</summary>
+    public Task DelayFrames(int frames, CancellationToken cancellationToken = default)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        if (frames == 0)
+        {
+            return cancellationToken.IsCancellationRequested ? Task.FromCanceled(cancellationToken) : Task.CompletedTask;
+        }
+
+        return Add(_frameWaiters, new Waiter { TargetFrame = _time.FrameCount + frames }, cancellationToken);
+    }
+
+    /// <summary>Resumes once <paramref name="seconds"/> of scaled time have passed (at the earliest next frame).</summary>
+    public Task Delay(double seconds, CancellationToken cancellationToken = default) =>
+        Add(_scaledWaiters, new Waiter { TargetTime = _time.TimeAsDouble + CheckSeconds(seconds) }, cancellationToken);
+
+    public Task Delay(TimeSpan delay, CancellationToken cancellationToken = default) =>
+        Delay(delay.TotalSeconds, cancellationToken);
+
+    /// <summary>Resumes once <paramref name="seconds"/> of unscaled time have passed (at the earliest next frame).</summary>
+    public Task DelayUnscaled(double seconds, CancellationToken cancellationToken = default) =>
+        Add(_unscaledWaiters, new Waiter { TargetTime = _time.UnscaledTimeAsDouble + CheckSeconds(seconds) },
+            cancellationToken);
+
+    /// <summary>
+    /// Resumes in the first frame, from the next one on, in which <paramref name="predicate"/> is true; it is
+    /// tested once per frame after Update. A throwing predicate fails the task.
+    /// </summary>
+    public Task WaitUntil(Func<bool> predicate, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(predicate);
+        return Add(_untilWaiters, new Waiter { Predicate = predicate, TargetFrame = _time.FrameCount + 1 },
+            cancellationToken);
+    }
+
+    /// <summary>Resumes at the end of the current frame (of the next one when called outside a frame).</summary>
+    public Task EndOfFrame(CancellationToken cancellationToken = default) =>
+        Add(_endOfFrameWaiters, new Waiter(), cancellationToken);
+
+    /// <summary>
+    /// Abandons every pending wait and everything posted to the main thread, and retires the context,
+    /// so no continuation scheduled before this call runs after it. Used by a full reload.
+    /// </summary>
+    public void DropPendingContinuations()
+    {
+        int generation = Interlocked.Increment(ref _generation);
+        foreach (List<Waiter> list in AllLists())
+        {
+            Waiter[] abandoned;
+            lock (list)
+            {
+                abandoned = [.. list];
+                list.Clear();
+            }
+
+            foreach (Waiter w in abandoned)
+            {
+                w.Registration.Dispose();
+            }
+        }
+
+        MainThreadContext old = Context;
+        Context = new MainThreadContext(this, generation);
+        old.Retire();
+        if (SynchronizationContext.Current == old)
+        {
+            SynchronizationContext.SetSynchronizationContext(Context);
+        }
+
+        ContinuationsDropped?.Invoke(generation);
+    }
+
+    internal void SetMainThread() => _mainThreadId = Environment.CurrentManagedThreadId;
+
+    internal void RunEarlyUpdate()
+    {
+        RunSubscribers(FramePhase.EarlyUpdate);
+        long frame = _time.FrameCount;
+        double scaled = _time.TimeAsDouble + TimeEpsilon;
+        double unscaled = _time.UnscaledTimeAsDouble + TimeEpsilon;
+        Process(_frameWaiters, w => w.TargetFrame <= frame);
+        Process(_scaledWaiters, w => w.TargetTime <= scaled);
+        Process(_unscaledWaiters, w => w.TargetTime <= unscaled);
+        Context.Drain();
+    }
+
+    internal void RunAsyncContinuations()
+    {
+        long frame = _time.FrameCount;
+        Process(_untilWaiters, w => w.TargetFrame <= frame && w.Predicate!());
+        Context.Drain();
+        RunSubscribers(FramePhase.AsyncContinuations);
+    }
+
+    internal void RunEndOfFrame()
+    {
+        Process(_endOfFrameWaiters, static _ => true);
+        RunSubscribers(FramePhase.EndOfFrame);
+    }
+
+    internal void RunSubscribers(FramePhase phase)
+    {
+        if (!_subscribers.TryGetValue(phase, out List<Action>? list) || list.Count == 0)
+        {
+            return;
+        }
+
+        foreach (Action callback in list.ToArray())
+        {
+            try
+            {
+                callback();
+            }
+            catch (Exception exception)
+            {
+                EngineLog.LogException(exception, $"[FrameLoop] A {phase} subscriber failed: {exception.Message}");
+            }
+        }
+    }
+
+    private static double CheckSeconds(double seconds)
+    {
+        if (double.IsNaN(seconds) || seconds < 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A delay must be zero or positive.");
+        }
+
+        return seconds;
+    }
+
+    private Task Add(List<Waiter> list, Waiter waiter, CancellationToken cancellationToken)
+    {
+        if (cancellationToken.IsCancellationRequested)
+        {
+            return Task.FromCanceled(cancellationToken);
+        }
+
+        waiter.Generation = Generation;
+        if (cancellationToken.CanBeCanceled)
+        {
+            waiter.Registration = cancellationToken.Register(
+                static s =>
+                {
+                    var (w, token) = ((Waiter, CancellationToken))s!;
+                    w.Source.TrySetCanceled(token);
+                },
+                (waiter, cancellationToken));
+        }
+
+        lock (list)
+        {
+            list.Add(waiter);
+        }
+
+        return waiter.Source.Task;
+    }
+
+    // Takes the list, resumes what is due (continuations run inline here), and puts the rest back in
+    // front of waits added meanwhile. Stops at once when a resumed continuation dropped everything.
+    private void Process(List<Waiter> list, Func<Waiter, bool> isDue)
+    {
+        int generation = Generation;
+        Waiter[] current;
+        lock (list)
+        {
+            if (list.Count == 0)
+            {
+                return;
+            }
+
+            current = [.. list];
+            list.Clear();
+        }
+
+        var keep = new List<Waiter>();
+        for (int i = 0; i < current.Length; i++)
+        {
+            if (Generation != generation)
+            {
+                for (int j = i; j < current.Length; j++)
+                {
+                    current[j].Registration.Dispose();
+                }
+
+                foreach (Waiter w in keep)
+                {
+                    w.Registration.Dispose();
+                }
+
+                return;
+            }
+
+            Waiter waiter = current[i];
+            if (waiter.Source.Task.IsCompleted || waiter.Generation != generation)
+            {
+                waiter.Registration.Dispose();
+                continue;
+            }
+
+            bool due;
+            try
+            {
+                due = isDue(waiter);
+            }
+            catch (Exception exception)
+            {
+                waiter.Registration.Dispose();
+                waiter.Source.TrySetException(exception);
+                continue;
+            }
+
+            if (due)
+            {
+                waiter.Registration.Dispose();
+                waiter.Source.TrySetResult();
+            }
+            else
+            {
+                keep.Add(waiter);
+            }
+        }
+
+        if (keep.Count > 0 && Generation == generation)
+        {
+            lock (list)
+            {
+                list.InsertRange(0, keep);
+            }
+        }
+    }
+
+    private IEnumerable<List<Waiter>> AllLists()
+    {
+        yield return _frameWaiters;
+        yield return _scaledWaiters;
+        yield return _unscaledWaiters;
+        yield return _untilWaiters;
+        yield return _endOfFrameWaiters;
+    }
+
+    private sealed class Waiter
+    {
+        public TaskCompletionSource Source { get; } = new();
+
+        public CancellationTokenRegistration Registration { get; set; }
+
+        public int Generation { get; set; }
+
+        public long TargetFrame { get; init; }
+
+        public double TargetTime { get; init; }
+
+        public Func<bool>? Predicate { get; init; }
+    }
+
+    private sealed class Subscription(Action dispose) : IDisposable
+    {
+        private Action? _dispose = dispose;
+
+        public void Dispose() => Interlocked.Exchange(ref _dispose, null)?.Invoke();
+    }
+}

@@ -1,0 +1,85 @@
+using System.Collections.Concurrent;
+using Engine.Diagnostics;
+
+namespace Engine.Loop;
+
+/// <summary>
+/// The main thread's synchronization context: posted callbacks queue up and run in the frame loop.
+/// One instance per generation of the loop: once retired (a reload), it drops everything posted to it,
+/// so continuations captured before the reload never run. Send from another thread throws, since it
+/// would block that thread on the frame.
+/// </summary>
+public sealed class MainThreadContext : SynchronizationContext
+{
+    private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _queue = new();
+    private readonly FrameLoop _loop;
+    private volatile bool _retired;
+    private long _dropped;
+
+    internal MainThreadContext(FrameLoop loop, int generation)
+    {
+        _loop = loop;
+        Generation = generation;
+    }
+
+    public int Generation { get; }
+
+    public bool IsRetired => _retired;
+
+    /// <summary>Callbacks dropped because they reached this context after it was retired.</summary>
+    public long DroppedCount => Interlocked.Read(ref _dropped);
+
+    public int PendingCount => _queue.Count;
+
+    public override void Post(SendOrPostCallback d, object? state)
+    {
+        ArgumentNullException.ThrowIfNull(d);
+        if (_retired)
+        {
+            Interlocked.Increment(ref _dropped);
+            return;
+        }
+
+        _queue.Enqueue((d, state));
+    }
+
+    public override void Send(SendOrPostCallback d, object? state)
+    {
+        ArgumentNullException.ThrowIfNull(d);
+        if (!_loop.IsMainThread)
+        {
+            throw new InvalidOperationException(
+                "Send to the main thread from another thread is not supported: it would block on the frame. Use Post.");
+        }
+
+        d(state);
+    }
+
+    public override SynchronizationContext CreateCopy() => this;
+
+    /// <summary>Runs what was queued before this call; later posts wait for the next drain.</summary>
+    internal void Drain()
+    {
+        int count = _queue.Count;
+        for (int i = 0; i < count && !_retired && _queue.TryDequeue(out var item); i++)
+        {
+            try
+            {
+                item.Callback(item.State);
+            }
+            catch (Exception exception)
+            {
+                EngineLog.LogException(exception, "[FrameLoop] Posted work failed: " + exception.Message);
+            }
+        }
+    }
+
+    internal void Retire()
+    {
+        _retired = true;
+        while (_queue.TryDequeue(out _))
+        {
+            Interlocked.Increment(ref _dropped);
+        }
+    }
+}

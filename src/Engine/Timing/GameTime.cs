@@ -1,0 +1,83 @@
+namespace Engine.Timing;
+
+/// <summary>
+/// Frame time of one runtime, sampled once at the start of every frame. Scaled values follow
+/// <see cref="TimeScale"/> and are clamped per frame to <see cref="MaximumDeltaTime"/>; unscaled
+/// values are the clock's own.
+/// </summary>
+public sealed class GameTime
+{
+    private const double SmoothingFactor = 0.2;
+
+    private readonly IClock _clock;
+    private readonly double _start;
+    private double _last;
+    private double _timeScale = 1;
+
+    internal GameTime(IClock clock)
+    {
+        _clock = clock;
+        _start = clock.Now;
+        _last = _start;
+    }
+
+    public IClock Clock => _clock;
+
+    /// <summary>Frames begun so far; 1 during the first frame.</summary>
+    public long FrameCount { get; private set; }
+
+    public float DeltaTime => (float)DeltaTimeAsDouble;
+
+    public double DeltaTimeAsDouble { get; private set; }
+
+    public float UnscaledDeltaTime => (float)UnscaledDeltaTimeAsDouble;
+
+    public double UnscaledDeltaTimeAsDouble { get; private set; }
+
+    /// <summary>Scaled delta smoothed over recent frames.</summary>
+    public float SmoothDeltaTime { get; private set; }
+
+    /// <summary>Scaled seconds since start, at the start of this frame.</summary>
+    public float Time => (float)TimeAsDouble;
+
+    public double TimeAsDouble { get; private set; }
+
+    public float UnscaledTime => (float)UnscaledTimeAsDouble;
+
+    public double UnscaledTimeAsDouble { get; private set; }
+
+    /// <summary>Clock seconds since the runtime started, read now (not per frame).</summary>
+    public double RealtimeSinceStartup => _clock.Now - _start;
+
+    /// <summary>The longest scaled step one frame may take, in unscaled seconds.</summary>
+    public double MaximumDeltaTime { get; set; } = 1.0 / 3.0;
+
+    public double TimeScale
+    {
+        get => _timeScale;
+        set
+        {
+            if (double.IsNaN(value) || value < 0)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Time scale must be zero or positive.");
+            }
+
+            _timeScale = value;
+        }
+    }
+
+    internal void BeginFrame()
+    {
+        double now = _clock.Now;
+        double raw = Math.Max(0, now - _last);
+        _last = now;
+        FrameCount++;
+        UnscaledDeltaTimeAsDouble = raw;
+        UnscaledTimeAsDouble += raw;
+        DeltaTimeAsDouble = Math.Min(raw, MaximumDeltaTime) * _timeScale;
+        TimeAsDouble += DeltaTimeAsDouble;
+        SmoothDeltaTime = FrameCount == 1
+            ? DeltaTime
+            : (float)(SmoothDeltaTime + ((DeltaTimeAsDouble - SmoothDeltaTime) * SmoothingFactor));
+    }
+}

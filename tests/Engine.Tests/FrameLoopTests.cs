@@ -1,0 +1,228 @@
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Loop;
+using Engine.Objects;
+
+namespace Engine.Tests;
+
+public class FrameLoopTests
+{
+    [Fact]
+    public void Time_advances_per_frame_with_scale_and_the_manual_clock()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { FrameDuration = 0.25 });
+        host.Step(2);
+        Assert.Equal(2, host.Time.FrameCount);
+        Assert.Equal(0.5, host.Time.TimeAsDouble, 9);
+        Assert.Equal(0.25f, host.Time.DeltaTime);
+
+        host.Time.TimeScale = 0.5;
+        host.Step();
+        Assert.Equal(0.125f, host.Time.DeltaTime);
+        Assert.Equal(0.25f, host.Time.UnscaledDeltaTime);
+        Assert.Equal(0.625, host.Time.TimeAsDouble, 9);
+        Assert.Equal(0.75, host.Time.UnscaledTimeAsDouble, 9);
+        Assert.Equal(0.75, host.Time.RealtimeSinceStartup, 9);
+
+        host.Clock.Advance(10);
+        host.Runtime.RunFrame();
+        Assert.Equal(10, host.Time.UnscaledDeltaTimeAsDouble, 9);
+        Assert.Equal(host.Time.MaximumDeltaTime * 0.5, host.Time.DeltaTimeAsDouble, 9);
+        Assert.Throws<ArgumentOutOfRangeException>(() => host.Time.TimeScale = -1);
+    }
+
+    [Fact]
+    public void Frame_waits_resume_in_the_expected_frame()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { FrameDuration = 0.25 });
+        var resumed = new List<string>();
+        bool flag = false;
+        host.Runtime.Invoke(() =>
+        {
+            _ = Track("next", Frames.NextFrame());
+            _ = Track("frames3", Frames.DelayFrames(3));
+            _ = Track("scaled0.5", Frames.Delay(0.5));
+            _ = Track("unscaled1", Frames.DelayUnscaled(1.0));
+            _ = Track("until", Frames.WaitUntil(() => flag));
+            _ = Track("end", Frames.EndOfFrame());
+        });
+
+        async Task Track(string name, Task wait)
+        {
+            await wait;
+            resumed.Add($"{name}@{host.Time.FrameCount}");
+        }
+
+        host.Step();
+        Assert.Equal(["next@1", "end@1"], resumed);
+        host.Time.TimeScale = 0.5;
+        host.Step(2);
+        Assert.Equal(["next@1", "end@1", "frames3@3", "scaled0.5@3"], resumed);
+        flag = true;
+        host.Step();
+        Assert.Equal(["next@1", "end@1", "frames3@3", "scaled0.5@3", "unscaled1@4", "until@4"], resumed);
+    }
+
+    [Fact]
+    public void Wait_until_is_first_tested_in_the_next_frame_after_update()
+    {
+        using var host = new HeadlessHost();
+        var tested = new List<long>();
+        var setter = new SceneObject("setter").AddComponent<FlagSetter>();
+        Task wait = host.Runtime.Invoke(() => Frames.WaitUntil(() =>
+        {
+            tested.Add(host.Time.FrameCount);
+            return setter.Flag;
+        }));
+        Assert.Empty(tested);
+        host.Step(2);
+        Assert.Equal([1, 2], tested);
+        setter.SetOnFrame = 3;
+        host.Step();
+        Assert.True(wait.IsCompletedSuccessfully);
+        Assert.Equal([1, 2, 3], tested);
+    }
+
+    [Fact]
+    public void Cancellation_ends_each_kind_of_wait_and_a_throwing_condition_fails_it()
+    {
+        using var host = new HeadlessHost();
+        using var cts = new CancellationTokenSource();
+        Task[] waits = host.Runtime.Invoke(() => new[]
+        {
+            Frames.NextFrame(cts.Token), Frames.DelayFrames(5, cts.Token), Frames.Delay(3, cts.Token),
+            Frames.DelayUnscaled(3, cts.Token), Frames.WaitUntil(() => false, cts.Token),
+            Frames.EndOfFrame(cts.Token),
+        });
+        cts.Cancel();
+        Assert.All(waits, w => Assert.True(w.IsCanceled));
+        Assert.True(host.Runtime.Invoke(() => Frames.Delay(1, cts.Token)).IsCanceled);
+
+        Task broken = host.Runtime.Invoke(() => Frames.WaitUntil(() => throw new FormatException("bad")));
+        host.Step();
+        Assert.IsType<FormatException>(broken.Exception?.InnerException);
+        Assert.Equal(0, host.Runtime.Loop.PendingWaitCount);
+    }
+
+    [Fact]
+    public void Worker_threads_post_to_the_main_thread_and_cross_thread_send_throws()
+    {
+        using var host = new HeadlessHost();
+        MainThreadContext context = host.Runtime.Loop.Context;
+        int? ranOn = null;
+        Exception? sendError = null;
+        var worker = new Thread(() =>
+        {
+            context.Post(_ => ranOn = Environment.CurrentManagedThreadId, null);
+            sendError = Record.Exception(() => context.Send(_ => { }, null));
+        });
+        worker.Start();
+        Assert.True(worker.Join(TimeSpan.FromSeconds(10)));
+
+        Assert.Null(ranOn);
+        host.Step();
+        Assert.Equal(Environment.CurrentManagedThreadId, ranOn);
+        Assert.IsType<InvalidOperationException>(sendError);
+
+        bool sent = false;
+        host.Runtime.Invoke(() => context.Send(_ => sent = true, null));
+        Assert.True(sent);
+    }
+
+    [Fact]
+    public void Async_code_resumes_on_the_main_context_after_awaiting_worker_results()
+    {
+        using var host = new HeadlessHost();
+        var worker = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var seen = new List<string>();
+        _ = host.Runtime.Invoke(async () =>
+        {
+            int value = await worker.Task;
+            seen.Add($"value {value} in {host.Runtime.Loop.CurrentPhase}");
+        });
+        worker.SetResult(7);
+        Assert.True(host.StepUntil(() => seen.Count > 0, maxFrames: 5));
+        Assert.Equal(["value 7 in EarlyUpdate"], seen);
+    }
+
+    [Fact]
+    public void Dropping_continuations_means_no_pending_wait_or_post_ever_resumes()
+    {
+        using LogCapture log = EngineLog.Capture();
+        using var host = new HeadlessHost();
+        var resumed = new List<string>();
+        var worker = new TaskCompletionSource();
+        using var cts = new CancellationTokenSource();
+        MainThreadContext oldContext = host.Runtime.Loop.Context;
+        _ = host.Runtime.Invoke(async () =>
+        {
+            await Frames.NextFrame();
+            resumed.Add("first frame");
+            await Frames.Delay(10);
+            resumed.Add("delay");
+        });
+        _ = host.Runtime.Invoke(async () =>
+        {
+            await Frames.WaitUntil(() => false, cts.Token);
+            resumed.Add("cancelled wait");
+        });
+        _ = host.Runtime.Invoke(async () =>
+        {
+            await worker.Task;
+            resumed.Add("worker");
+        });
+        _ = host.Runtime.Invoke(async () =>
+        {
+            await Frames.DelayFrames(2);
+            resumed.Add("frames");
+        });
+        host.Step();
+        Assert.Equal(["first frame"], resumed);
+
+        host.Runtime.Loop.DropPendingContinuations();
+        worker.SetResult();
+        cts.Cancel();
+        host.Step(700);
+
+        Assert.Equal(["first frame"], resumed);
+        Assert.Equal(0, host.Runtime.Loop.PendingWaitCount);
+        Assert.True(oldContext.IsRetired);
+        Assert.True(oldContext.DroppedCount >= 1);
+        Assert.Empty(log.AtLeast(LogLevel.Error));
+
+        _ = host.Runtime.Invoke(async () =>
+        {
+            await Frames.NextFrame();
+            resumed.Add("after reload");
+        });
+        host.Step();
+        Assert.Equal(["first frame", "after reload"], resumed);
+    }
+
+    [Fact]
+    public void Phase_subscribers_run_in_frame_order_until_disposed()
+    {
+        using var host = new HeadlessHost();
+        var phases = new List<FramePhase>();
+        var subscriptions = new List<IDisposable>();
+        foreach (FramePhase phase in Enum.GetValues<FramePhase>().Where(p => p != FramePhase.None).Reverse())
+        {
+            subscriptions.Add(host.Runtime.Loop.Subscribe(phase, () => phases.Add(host.Runtime.Loop.CurrentPhase)));
+        }
+
+        host.Step();
+        Assert.Equal(Enum.GetValues<FramePhase>().Where(p => p != FramePhase.None), phases);
+        subscriptions.ForEach(s => s.Dispose());
+        host.Step();
+        Assert.Equal(6, phases.Count);
+    }
+
+    private sealed class FlagSetter : Component
+    {
+        public bool Flag { get; private set; }
+
+        public long SetOnFrame { get; set; } = -1;
+
+        protected override void Update() => Flag |= Time.FrameCount == SetOnFrame;
+    }
+}
