@@ -1,7 +1,5 @@
-using System.Collections;
 using Google.Protobuf;
 using Net;
-using Net.Transport;
 using Protocol.Tests.Net;
 
 namespace Protocol.Tests.Schema;
@@ -23,21 +21,15 @@ public class RoundTripDuelHuntSocialTests : MessageStoreTestBase
     [MemberData(nameof(FamilyNames))]
     public void Every_message_of_the_family_survives_a_frame_field_by_field(string family)
     {
-        var codec = new FrameCodec();
         var requestNo = 2;
         foreach (var sent in Families[family]())
         {
-            AssertNoFieldAtDefault(sent, sent.Descriptor.Name);
+            MessageWalk.AssertNoFieldAtDefault(sent, sent.Descriptor.Name, Owned);
 
-            var bytes = codec.Encode(new Frame(_map.GetCode(sent), 9, requestNo, sent.ToByteArray()));
-            var frame = codec.Decode(bytes, bytes.Length, out var read);
-            Assert.NotNull(frame);
-            Assert.Equal(bytes.Length, read);
-            Assert.Equal(requestNo++, frame.RequestNo);
-            var received = _map.Decode(frame);
+            var received = MessageWalk.ThroughFrame(_map, sent, requestNo++);
 
             Assert.IsType(sent.GetType(), received);
-            AssertSameFields(sent, received, sent.Descriptor.Name);
+            MessageWalk.AssertSameFields(sent, received, sent.Descriptor.Name);
             Assert.Equal(sent, received);
         }
     }
@@ -50,7 +42,7 @@ public class RoundTripDuelHuntSocialTests : MessageStoreTestBase
         {
             foreach (var message in build())
             {
-                Collect(message, reached);
+                MessageWalk.Collect(message, reached);
             }
         }
 
@@ -103,15 +95,8 @@ public class RoundTripDuelHuntSocialTests : MessageStoreTestBase
 
     [Theory]
     [MemberData(nameof(WireCases))]
-    public void Labels_and_numbers_give_the_wire_form(string because, IMessage message, string hex)
-    {
-        var expected = Convert.FromHexString(hex.Replace(" ", "", StringComparison.Ordinal));
-
-        Assert.True(expected.AsSpan().SequenceEqual(message.ToByteArray()),
-            $"{because}: expected {Convert.ToHexString(expected)}, got {Convert.ToHexString(message.ToByteArray())}");
-        var back = message.Descriptor.Parser.ParseFrom(expected);
-        Assert.Equal(message, back);
-    }
+    public void Labels_and_numbers_give_the_wire_form(string because, IMessage message, string hex) =>
+        MessageWalk.AssertWireForm(because, message, hex);
 
     [Fact]
     public void A_friends_reply_keeps_the_unused_field_7_and_writes_it_back()
@@ -680,133 +665,4 @@ public class RoundTripDuelHuntSocialTests : MessageStoreTestBase
         "GibPlovetTagReply", "GibVipPointsRequest", "GibVipPointsReply", "GibEnpRequest", "GibEnpReply",
         "SetTimeMultiplierRequest", "SetTimeMultiplierReply", "SetTimeRequest", "SetTimeReply",
     ];
-
-    /// <summary>Fails when a field of one of our messages sits at its default, so that the round trip cannot
-    /// pass by comparing two defaults. Records of other families only need to be present.</summary>
-    private static void AssertNoFieldAtDefault(IMessage message, string path)
-    {
-        if (!Owned.Contains(message.Descriptor.Name))
-        {
-            return;
-        }
-
-        foreach (var field in message.Descriptor.Fields.InFieldNumberOrder())
-        {
-            var at = $"{path}.{field.Name}";
-            var value = field.Accessor.GetValue(message);
-            switch (value)
-            {
-                case IDictionary map:
-                    Assert.True(map.Count > 0, at + " is empty");
-                    break;
-                case IList list:
-                    Assert.True(list.Count > 0, at + " is empty");
-                    foreach (var item in list)
-                    {
-                        if (item is IMessage element)
-                        {
-                            AssertNoFieldAtDefault(element, at);
-                        }
-                    }
-
-                    break;
-                case IMessage nested:
-                    AssertNoFieldAtDefault(nested, at);
-                    break;
-                case null:
-                    Assert.Fail(at + " is absent");
-                    break;
-                default:
-                    Assert.True(field.HasPresence ? field.Accessor.HasValue(message) : !IsDefault(value),
-                        at + " holds its default");
-                    break;
-            }
-        }
-    }
-
-    private static bool IsDefault(object value) => value switch
-    {
-        string text => text.Length == 0,
-        ByteString bytes => bytes.IsEmpty,
-        bool flag => !flag,
-        float number => number == 0,
-        double number => number == 0,
-        Enum item => Convert.ToInt32(item, System.Globalization.CultureInfo.InvariantCulture) == 0,
-        _ => Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture) == 0,
-    };
-
-    private static void AssertSameFields(IMessage expected, IMessage actual, string path)
-    {
-        Assert.Equal(expected.Descriptor.FullName, actual.Descriptor.FullName);
-        foreach (var field in expected.Descriptor.Fields.InFieldNumberOrder())
-        {
-            var at = $"{path}.{field.Name}";
-            var want = field.Accessor.GetValue(expected);
-            var got = field.Accessor.GetValue(actual);
-            if (field.HasPresence)
-            {
-                Assert.True(field.Accessor.HasValue(expected) == field.Accessor.HasValue(actual), at + " presence");
-            }
-
-            switch (want)
-            {
-                case IDictionary map:
-                    var gotMap = (IDictionary)got;
-                    Assert.True(map.Keys.Cast<object>().SequenceEqual(gotMap.Keys.Cast<object>()), at + " keys");
-                    foreach (var key in map.Keys)
-                    {
-                        AssertSameValue(map[key], gotMap[key], $"{at}[{key}]");
-                    }
-
-                    break;
-                case IList list:
-                    var gotList = (IList)got;
-                    Assert.True(list.Count == gotList.Count, at + " count");
-                    for (var i = 0; i < list.Count; i++)
-                    {
-                        AssertSameValue(list[i], gotList[i], $"{at}[{i}]");
-                    }
-
-                    break;
-                default:
-                    AssertSameValue(want, got, at);
-                    break;
-            }
-        }
-    }
-
-    private static void AssertSameValue(object? want, object? got, string at)
-    {
-        if (want is IMessage nested)
-        {
-            Assert.True(got is IMessage, at + " is absent");
-            AssertSameFields(nested, (IMessage)got, at);
-            return;
-        }
-
-        Assert.True(Equals(want, got), $"{at}: expected {want}, got {got}");
-    }
-
-    private static void Collect(IMessage message, HashSet<string> reached)
-    {
-        reached.Add(message.Descriptor.Name);
-        foreach (var field in message.Descriptor.Fields.InFieldNumberOrder())
-        {
-            switch (field.Accessor.GetValue(message))
-            {
-                case IDictionary:
-                    break;
-                case IList list:
-                    foreach (var item in list.OfType<IMessage>())
-                    {
-                        Collect(item, reached);
-                    }
-
-                    break;
-                case IMessage nested:
-                    Collect(nested, reached);
-                    break;
-            }
-        }
-    }
 }
