@@ -1,0 +1,45 @@
+using System.Runtime.CompilerServices;
+using Content.Model;
+
+namespace Features.Manager;
+
+/// <summary>Base of managers that are plain objects built by the container; every hook is empty.</summary>
+public abstract class BaseManager : IManager
+{
+    private readonly TaskCompletionSource _loginProcessCompletionSource = new();
+
+    public virtual void AddDependencies(List<IManager> dependencies)
+    {
+    }
+
+    public virtual void ProcessLoginReply(PlayerStateReply playerStateReply, ContentModel contentModel)
+    {
+    }
+
+    public virtual void RegisterMessagesHandlers(PlayerStateReply playerStateReply)
+    {
+    }
+
+    public virtual void ProcessLoginMetadata(LoginMetadataNotice loginMetadata)
+    {
+    }
+
+    public virtual void Release()
+    {
+    }
+
+    /// <summary>Runs the manager's own asynchronous step; only its success marks the manager ready.</summary>
+    public async Task OnDependenciesResolved(PlayerStateReply playerStateReply, ContentModel contentModel,
+        CancellationToken cancellationToken)
+    {
+        await OnDependenciesResolvedInternal(playerStateReply, contentModel, cancellationToken);
+        _loginProcessCompletionSource.TrySetResult();
+    }
+
+    public Task ToTask() => _loginProcessCompletionSource.Task;
+
+    public TaskAwaiter GetAwaiter() => _loginProcessCompletionSource.Task.GetAwaiter();
+
+    protected virtual Task OnDependenciesResolvedInternal(PlayerStateReply playerStateReply,
+        ContentModel contentModel, CancellationToken cancellationToken) => Task.CompletedTask;
+}

@@ -1,0 +1,42 @@
+using Engine.Diagnostics;
+using Engine.Objects;
+
+namespace Assets.Code;
+
+/// <summary>
+/// Remembers, weakly, the last object a lookup returned, so that a lookup that fails for a while (a root being
+/// replaced) still answers with that object as long as it lives.
+/// </summary>
+public struct FallbackRef<T>
+    where T : class
+{
+    private WeakReference<T>? _lastResolved;
+
+    public T? Get(Func<T?> resolve)
+    {
+        T? result = resolve();
+        if (result is not null)
+        {
+            if (_lastResolved is null)
+            {
+                _lastResolved = new WeakReference<T>(result);
+            }
+            else
+            {
+                _lastResolved.SetTarget(result);
+            }
+
+            return result;
+        }
+
+        // A destroyed engine object is still reachable but no longer live.
+        if (_lastResolved is not null && _lastResolved.TryGetTarget(out T? last) &&
+            !(last is EngineObject engineObject && EngineObject.IsNullOrDestroyed(engineObject)))
+        {
+            return last;
+        }
+
+        EngineLog.LogWarning("[" + typeof(T).Name + "] Manager Instance is null");
+        return null;
+    }
+}

@@ -1,0 +1,14 @@
+namespace Assets.Code;
+
+/// <summary>A field-held handle to a scoped service, looked up on every access with a weak fallback.</summary>
+public struct Service<T>
+    where T : class, IScopedService
+{
+    private static readonly Func<T?> Resolve = ServicesUtility.GetScopedService<T>;
+
+    private FallbackRef<T> _ref;
+
+    public T? Ref => _ref.Get(Resolve);
+
+    public static implicit operator T?(Service<T> handle) => handle._ref.Get(Resolve);
+}
