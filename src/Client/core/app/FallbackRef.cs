@@ -1,5 +1,5 @@
-using Engine.Diagnostics;
 using Engine.Objects;
+using Features.Logs;
 
 namespace Assets.Code;
 
@@ -36,7 +36,7 @@ public struct FallbackRef<T>
             return last;
         }
 
-        EngineLog.LogWarning("[" + typeof(T).Name + "] Manager Instance is null");
+        ZIVuzuve.LogWarning("[" + typeof(T).Name + "] Manager Instance is null", LogCategory.Loading);
         return null;
     }
 }

@@ -69,7 +69,8 @@ public class ManagerContractTests
 
         LogEntry warning = Assert.Single(log.Entries);
         Assert.Equal(LogLevel.Warning, warning.Level);
-        Assert.Equal("[PlainManager] Manager Instance is null", warning.Message);
+        Assert.EndsWith("[PlainManager] Manager Instance is null", warning.Message);
+        Assert.Contains("Loading", warning.Message);
     }
 
     [Fact]
