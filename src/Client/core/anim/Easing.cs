@@ -1,4 +1,5 @@
 using System.Numerics;
+using Assets.Code.Utils;
 
 namespace Core.Anim;
 
@@ -79,6 +80,13 @@ public static class Easing
         Ease(easeType, from.X, to.X, value, clamp, amplitude, amplitudeDuration),
         Ease(easeType, from.Y, to.Y, value, clamp, amplitude, amplitudeDuration),
         Ease(easeType, from.Z, to.Z, value, clamp, amplitude, amplitudeDuration));
+
+    public static Color EaseColor(EaseType easeType, Color from, Color to, float value, bool clamp,
+        float amplitude, float amplitudeDuration) => new(
+        Ease(easeType, from.R, to.R, value, clamp, amplitude, amplitudeDuration),
+        Ease(easeType, from.G, to.G, value, clamp, amplitude, amplitudeDuration),
+        Ease(easeType, from.B, to.B, value, clamp, amplitude, amplitudeDuration),
+        Ease(easeType, from.A, to.A, value, clamp, amplitude, amplitudeDuration));
 
     private static Dictionary<EaseType, SimpleEaseFunction> DefineSimpleEaseFunctions() => new()
     {

@@ -1,3 +1,5 @@
+using Assets.Code.Utils;
+
 namespace Assets.Code.Utils.Common;
 
 public static partial class StringExtensions
@@ -86,4 +88,22 @@ public static partial class StringExtensions
     private static bool SameIgnoringCase(char a, char b) =>
         a == b || char.ToUpperInvariant(a) == char.ToUpperInvariant(b) ||
         char.ToLowerInvariant(a) == char.ToLowerInvariant(b);
+}
+
+public static partial class StringExtensions
+{
+    /// <summary>The colour of an HTML hex text ("#" optional); opaque white when it does not parse.</summary>
+    public static Color ToColor(this string? str) => TryParseHtmlColor(str, out Color color) ? color : Color.White;
+
+    /// <summary>Hex forms only: the text always reaches the parser with a leading "#", so names never parse.</summary>
+    public static bool TryParseHtmlColor(this string? hex, out Color color)
+    {
+        if (string.IsNullOrEmpty(hex))
+        {
+            color = new Color(0f, 0f, 0f, 0f);
+            return false;
+        }
+
+        return Color.TryParseHtml(hex[0] == '#' ? hex : "#" + hex, out color);
+    }
 }
