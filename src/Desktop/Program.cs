@@ -1,10 +1,139 @@
+using System.Globalization;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Platform;
+using Engine.Raylib;
+using Engine.Scenes;
+using Engine.Settings;
+using Engine.Timing;
+
 namespace Desktop;
 
 public static class Program
 {
+    public const string CrashReportsFileName = "crash-reports.jsonl";
+
     public static int Main(string[] args)
     {
-        System.Console.WriteLine("HuntGame: engine host not built yet");
+        // Number and date formatting is fixed to en-US on every thread, workers included.
+        var culture = CultureInfo.GetCultureInfo("en-US");
+        CultureInfo.DefaultThreadCurrentCulture = culture;
+        CultureInfo.CurrentCulture = culture;
+
+        if (!LaunchOptions.TryParse(args, out LaunchOptions options, out string? error))
+        {
+            Console.Error.WriteLine($"HuntGame: {error}");
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+
+        string dataPath = UserDataFolder.EnsureExists(options.DataPath ?? UserDataFolder.Default());
+        using var crashReports = new CrashReportFileSink(new JsonLinesFile(Path.Combine(dataPath, CrashReportsFileName)));
+        crashReports.Start();
+
+        var scenes = new SceneRegistry();
+        GameScenes.Register(scenes);
+        var settings = new JsonFileStoredSettings(Path.Combine(dataPath, JsonFileStoredSettings.DefaultFileName));
+
+        try
+        {
+            return options.Headless
+                ? RunHeadless(options, scenes, settings, dataPath)
+                : RunWindowed(options, scenes, settings, dataPath);
+        }
+        catch (Exception exception)
+        {
+            EngineLog.LogException(exception, "[Desktop] The game stopped on an unhandled error: " + exception.Message);
+            return 1;
+        }
+    }
+
+    private static int RunWindowed(LaunchOptions options, SceneRegistry scenes, IStoredSettings settings, string dataPath)
+    {
+        using var window = new RaylibWindow();
+        var runtime = new EngineRuntime(new EngineRuntimeOptions
+        {
+            Clock = new RealClock(),
+            Scenes = scenes,
+            Settings = settings,
+            Graphics = window,
+            Input = new RaylibInput(),
+            DataPath = dataPath,
+        });
+        window.Status = () => "scene " + runtime.Scenes.ActiveScene.Name;
+        runtime.MakeCurrent();
+        runtime.Boot();
+        try
+        {
+            long frames = RaylibHost.Run(runtime, window, options.Frames, options.ScreenshotPath);
+            EngineLog.Log($"[Desktop] Ran {frames} frames.");
+        }
+        finally
+        {
+            runtime.Shutdown();
+        }
+
+        if (options.ScreenshotPath is not null && !window.LastScreenshotSaved)
+        {
+            EngineLog.LogError($"[Desktop] No screenshot was saved to {options.ScreenshotPath}.");
+            return 1;
+        }
+
+        return 0;
+    }
+
+    private static int RunHeadless(LaunchOptions options, SceneRegistry scenes, IStoredSettings settings, string dataPath)
+    {
+        if (options.ScreenshotPath is not null)
+        {
+            EngineLog.LogWarning("[Desktop] --screenshot needs a window; ignored with --headless.");
+        }
+
+        var runtime = new EngineRuntime(new EngineRuntimeOptions
+        {
+            Clock = new RealClock(),
+            Scenes = scenes,
+            Settings = settings,
+            Graphics = new NullGraphicsBackend(),
+            DataPath = dataPath,
+        });
+        runtime.MakeCurrent();
+        runtime.Boot();
+
+        using var stop = new ManualResetEventSlim();
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            stop.Set();
+        };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            const double frameSeconds = 1.0 / 60.0;
+            var clock = new RealClock();
+            long frames = 0;
+            while (!stop.IsSet && !runtime.IsQuitRequested && (options.Frames is not int limit || frames < limit))
+            {
+                double started = clock.Now;
+                runtime.RunFrame();
+                frames++;
+                double rest = frameSeconds - (clock.Now - started);
+                if (rest > 0)
+                {
+                    // Waiting on the stop signal paces the loop and ends it at once on Ctrl+C.
+                    stop.Wait(TimeSpan.FromSeconds(rest));
+                }
+            }
+
+            EngineLog.Log($"[Desktop] Ran {frames} frames headless.");
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+            runtime.Shutdown();
+        }
+
         return 0;
     }
 }

@@ -33,6 +33,9 @@ public static class EngineLog
     /// <summary>Entries below this level are dropped before they reach listeners.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Debug;
 
+    /// <summary>Entries at or above this level carry the writer's stack trace when they have no exception's.</summary>
+    public static LogLevel StackTraceLevel { get; set; } = LogLevel.Error;
+
     /// <summary>Where entries are echoed as text; null keeps the log silent (tests).</summary>
     public static TextWriter? Console
     {
@@ -78,9 +81,9 @@ public static class EngineLog
         }
 
         string? stack = exception?.StackTrace;
-        if (stack is null && level >= LogLevel.Error)
+        if (stack is null && level >= StackTraceLevel)
         {
-            stack = new StackTrace(2, false).ToString();
+            stack = CallerStackTrace();
         }
 
         var entry = new LogEntry(level, message, stack, exception, Environment.CurrentManagedThreadId, DateTime.UtcNow);
@@ -102,8 +105,37 @@ public static class EngineLog
         Action<LogEntry>[] listeners = Volatile.Read(ref _listeners);
         foreach (Action<LogEntry> listener in listeners)
         {
-            listener(entry);
+            try
+            {
+                listener(entry);
+            }
+            catch (Exception listenerError)
+            {
+                // Not logged again: a listener that fails on every entry would recurse.
+                TextWriter? echo = _console;
+                if (echo is not null)
+                {
+                    lock (Gate)
+                    {
+                        echo.WriteLine($"[EngineLog] a listener failed: {listenerError}");
+                    }
+                }
+            }
         }
+    }
+
+    /// <summary>The stack of the code that called the log, without the log's own frames.</summary>
+    private static string CallerStackTrace()
+    {
+        var trace = new StackTrace(1, fNeedFileInfo: true);
+        StackFrame[] frames = trace.GetFrames();
+        int first = 0;
+        while (first < frames.Length && frames[first].GetMethod()?.DeclaringType == typeof(EngineLog))
+        {
+            first++;
+        }
+
+        return new StackTrace(frames[first..]).ToString();
     }
 
     /// <summary>

@@ -1,0 +1,140 @@
+using System.Globalization;
+using Engine.Diagnostics;
+using Engine.Platform;
+using Engine.Timing;
+using Raylib_cs;
+
+namespace Engine.Raylib;
+
+public sealed class RaylibWindowOptions
+{
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 1080;
+
+    public string Title { get; init; } = "HuntGame";
+
+    public int TargetFps { get; init; } = 60;
+}
+
+/// <summary>
+/// The game window and its drawing. Raylib's screen space (origin top-left, y down) is the engine's
+/// screen space too; world-space conversions (raylib is right-handed) belong here when 3D drawing comes.
+/// Must be created and used on the main thread.
+/// </summary>
+public sealed class RaylibWindow : IGraphicsBackend, IDisposable
+{
+    private static readonly Color Background = new(24, 38, 30, 255);
+    private static readonly Color Text = new(230, 236, 225, 255);
+    private static readonly Color Accent = new(240, 184, 72, 255);
+
+    private string? _screenshotPath;
+    private bool _open;
+
+    public RaylibWindow(RaylibWindowOptions? options = null)
+    {
+        options ??= new RaylibWindowOptions();
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        }
+
+        Raylib_cs.Raylib.SetTargetFPS(options.TargetFps);
+        _open = true;
+    }
+
+    public int ScreenWidth => Raylib_cs.Raylib.GetScreenWidth();
+
+    public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
+
+    public bool IsCloseRequested => Raylib_cs.Raylib.WindowShouldClose();
+
+    /// <summary>Extra status text drawn under the frame counter (until real drawing replaces the overlay).</summary>
+    public Func<string>? Status { get; set; }
+
+    /// <summary>True when the last requested screenshot was written.</summary>
+    public bool LastScreenshotSaved { get; private set; }
+
+    public void RequestScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        _screenshotPath = Path.GetFullPath(path);
+    }
+
+    public void RenderFrame(GameTime time)
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(Background);
+        DrawStatus(time);
+        if (_screenshotPath is { } path)
+        {
+            _screenshotPath = null;
+            LastScreenshotSaved = SaveScreen(path);
+        }
+
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        if (_open)
+        {
+            _open = false;
+            Raylib_cs.Raylib.CloseWindow();
+        }
+    }
+
+    // Read before EndDrawing swaps the buffers, so the pixels are this frame's; the pending draw batch
+    // is flushed first or only the clear would be in them.
+    private static bool SaveScreen(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        string? directory = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(directory))
+        {
+            Directory.CreateDirectory(directory);
+        }
+
+        Image image = Raylib_cs.Raylib.LoadImageFromScreen();
+        try
+        {
+            bool saved = Raylib_cs.Raylib.ExportImage(image, path);
+            if (!saved)
+            {
+                EngineLog.LogError($"[RaylibWindow] Screenshot {path} could not be written.");
+            }
+
+            return saved;
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
+    private void DrawStatus(GameTime time)
+    {
+        int width = ScreenWidth;
+        int height = ScreenHeight;
+        const int margin = 24;
+        Raylib_cs.Raylib.DrawRectangle(0, 0, width, 72, new Color(12, 20, 16, 255));
+        Raylib_cs.Raylib.DrawText("HuntGame", margin, 20, 36, Accent);
+        CultureInfo culture = CultureInfo.InvariantCulture;
+        Raylib_cs.Raylib.DrawText(string.Create(culture, $"frame {time.FrameCount}"), margin, 100, 28, Text);
+        Raylib_cs.Raylib.DrawText(string.Create(culture, $"time {time.TimeAsDouble:0.00} s"), margin, 140, 28, Text);
+        Raylib_cs.Raylib.DrawText(string.Create(culture, $"{width} x {height}"), margin, 180, 20, Text);
+        if (Status?.Invoke() is { Length: > 0 } status)
+        {
+            Raylib_cs.Raylib.DrawText(status, margin, 212, 20, Text);
+        }
+
+        // A bar that sweeps once a second shows the loop running.
+        double phase = time.UnscaledTimeAsDouble % 1.0;
+        int barWidth = width - (2 * margin);
+        Raylib_cs.Raylib.DrawRectangle(margin, height - 60, barWidth, 12, new Color(60, 80, 66, 255));
+        Raylib_cs.Raylib.DrawRectangle(margin, height - 60, (int)(barWidth * phase), 12, Accent);
+    }
+}

@@ -1,0 +1,87 @@
+using System.Globalization;
+
+namespace Engine.Hosting;
+
+/// <summary>The game executable's command line: --headless, --frames N, --screenshot FILE, --data DIR.</summary>
+public sealed record LaunchOptions
+{
+    public const string Usage =
+        "options: --headless | --frames N (stop after N frames) | --screenshot FILE (PNG of the last frame) "
+        + "| --data DIR (user data folder)";
+
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public string? DataPath { get; init; }
+
+    /// <summary>Parses the arguments; on failure <paramref name="error"/> says which one is wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        options = new LaunchOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--frames":
+                    if (!TryValue(args, ref i, out string? text, ref error))
+                    {
+                        return false;
+                    }
+
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                    {
+                        error = $"--frames needs a positive whole number, not '{text}'";
+                        return false;
+                    }
+
+                    options = options with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, out string? shot, ref error))
+                    {
+                        return false;
+                    }
+
+                    options = options with { ScreenshotPath = shot };
+                    break;
+                case "--data":
+                    if (!TryValue(args, ref i, out string? data, ref error))
+                    {
+                        return false;
+                    }
+
+                    options = options with { DataPath = data };
+                    break;
+                default:
+                    error = $"unknown option '{arg}'";
+                    return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, out string? value, ref string? error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)
+            || string.IsNullOrWhiteSpace(args[i + 1]))
+        {
+            error = $"{args[i]} needs a value";
+            value = null;
+            return false;
+        }
+
+        value = args[++i];
+        return true;
+    }
+}

@@ -1,0 +1,97 @@
+using Engine.Diagnostics;
+using Engine.Hosting;
+
+namespace Engine.Tests;
+
+public sealed class HostingTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "engine-hosting-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Launch_options_parse_every_option()
+    {
+        Assert.True(LaunchOptions.TryParse(
+            ["--headless", "--frames", "120", "--screenshot", "/tmp/a b.png", "--data", "d"], out LaunchOptions o,
+            out string? error));
+        Assert.Null(error);
+        Assert.Equal(new LaunchOptions { Headless = true, Frames = 120, ScreenshotPath = "/tmp/a b.png", DataPath = "d" }, o);
+
+        Assert.True(LaunchOptions.TryParse([], out LaunchOptions none, out _));
+        Assert.Equal(new LaunchOptions(), none);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--frames")]
+    [InlineData("--screenshot", "--headless")]
+    [InlineData("--data")]
+    [InlineData("--fullscreen")]
+    public void Launch_options_reject_bad_arguments(params string[] args)
+    {
+        Assert.False(LaunchOptions.TryParse(args, out _, out string? error));
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+
+    [Fact]
+    public void Json_lines_file_appends_rotates_and_blanks_the_device_name()
+    {
+        string path = Path.Combine(_folder, "crash-reports.jsonl");
+        var file = new JsonLinesFile(path, maxBytes: 1024, redactedNames: ["MY-LAPTOP"]);
+        Assert.True(file.Append("{\"message\":\"on my-laptop\\nnow\"}"));
+        Assert.True(file.Append("{\"n\":2}"));
+        Assert.Equal(["{\"message\":\"on <device>\\nnow\"}", "{\"n\":2}"], File.ReadAllLines(path));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+        }
+
+        string big = "{\"pad\":\"" + new string('x', 1000) + "\"}";
+        Assert.True(file.Append(big));
+        Assert.Equal([big], File.ReadAllLines(path));
+        Assert.Equal(2, File.ReadAllLines(path + ".1").Length);
+    }
+
+    [Fact]
+    public void A_failing_log_listener_does_not_stop_the_others()
+    {
+        using LogCapture capture = EngineLog.Capture();
+        var seen = new List<string>();
+        Action<LogEntry> failing = _ => throw new InvalidOperationException("listener broke");
+        Action<LogEntry> recording = e =>
+        {
+            if (e.Message.StartsWith("hosting-test", StringComparison.Ordinal))
+            {
+                lock (seen)
+                {
+                    seen.Add(e.Message);
+                }
+            }
+        };
+        EngineLog.AddListener(failing);
+        EngineLog.AddListener(recording);
+        try
+        {
+            EngineLog.LogError("hosting-test error");
+        }
+        finally
+        {
+            EngineLog.RemoveListener(failing);
+            EngineLog.RemoveListener(recording);
+        }
+
+        Assert.Equal(["hosting-test error"], seen);
+        LogEntry entry = Assert.Single(capture.Entries);
+        Assert.Contains(nameof(A_failing_log_listener_does_not_stop_the_others), entry.StackTrace, StringComparison.Ordinal);
+        Assert.DoesNotContain("EngineLog.Write", entry.StackTrace, StringComparison.Ordinal);
+    }
+}
