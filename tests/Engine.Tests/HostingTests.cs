@@ -3,18 +3,8 @@ using Engine.Hosting;
 
 namespace Engine.Tests;
 
-public sealed class HostingTests : IDisposable
+public sealed class HostingTests : TempFolderTest
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "engine-hosting-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
-
     [Fact]
     public void Launch_options_parse_every_option()
     {
@@ -45,7 +35,7 @@ public sealed class HostingTests : IDisposable
     [Fact]
     public void Json_lines_file_appends_rotates_and_blanks_the_device_name()
     {
-        string path = Path.Combine(_folder, "crash-reports.jsonl");
+        string path = Path.Combine(Folder, "crash-reports.jsonl");
         var file = new JsonLinesFile(path, maxBytes: 1024, redactedNames: ["MY-LAPTOP"]);
         Assert.True(file.Append("{\"message\":\"on my-laptop\\nnow\"}"));
         Assert.True(file.Append("{\"n\":2}"));
@@ -62,14 +52,21 @@ public sealed class HostingTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_log_listener_does_not_stop_the_others()
+    public void A_failing_log_listener_does_not_starve_the_others_and_its_error_reaches_the_writer()
     {
         using LogCapture capture = EngineLog.Capture();
         var seen = new List<string>();
-        Action<LogEntry> failing = _ => throw new InvalidOperationException("listener broke");
+        string message = "hosting-test error " + Guid.NewGuid();
+        Action<LogEntry> failing = e =>
+        {
+            if (e.Message == message)
+            {
+                throw new InvalidOperationException("listener broke");
+            }
+        };
         Action<LogEntry> recording = e =>
         {
-            if (e.Message.StartsWith("hosting-test", StringComparison.Ordinal))
+            if (e.Message == message)
             {
                 lock (seen)
                 {
@@ -81,7 +78,7 @@ public sealed class HostingTests : IDisposable
         EngineLog.AddListener(recording);
         try
         {
-            EngineLog.LogError("hosting-test error");
+            Assert.Throws<InvalidOperationException>(() => EngineLog.LogError(message));
         }
         finally
         {
@@ -89,9 +86,9 @@ public sealed class HostingTests : IDisposable
             EngineLog.RemoveListener(recording);
         }
 
-        Assert.Equal(["hosting-test error"], seen);
+        Assert.Equal([message], seen);
         LogEntry entry = Assert.Single(capture.Entries);
-        Assert.Contains(nameof(A_failing_log_listener_does_not_stop_the_others), entry.StackTrace, StringComparison.Ordinal);
+        Assert.Contains(nameof(HostingTests), entry.StackTrace, StringComparison.Ordinal);
         Assert.DoesNotContain("EngineLog.Write", entry.StackTrace, StringComparison.Ordinal);
     }
 }

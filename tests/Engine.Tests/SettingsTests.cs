@@ -3,22 +3,12 @@ using Engine.Settings;
 
 namespace Engine.Tests;
 
-public sealed class SettingsTests : IDisposable
+public sealed class SettingsTests : TempFolderTest
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "engine-settings-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
-
     [Fact]
     public void Values_round_trip_through_the_file_with_their_types()
     {
-        string path = Path.Combine(_folder, "nested", JsonFileStoredSettings.DefaultFileName);
+        string path = Path.Combine(Folder, "nested", JsonFileStoredSettings.DefaultFileName);
         var settings = new JsonFileStoredSettings(path);
         settings.SetInt("count", 42);
         settings.SetFloat("volume", 0.1f);
@@ -45,14 +35,14 @@ public sealed class SettingsTests : IDisposable
     [Fact]
     public void Save_replaces_the_file_atomically_and_leaves_it_readable_by_the_user_only()
     {
-        string path = Path.Combine(_folder, JsonFileStoredSettings.DefaultFileName);
+        string path = Path.Combine(Folder, JsonFileStoredSettings.DefaultFileName);
         var settings = new JsonFileStoredSettings(path);
         settings.SetString("a", "1");
         Assert.True(settings.Save());
         settings.SetString("a", "2");
         Assert.True(settings.Save());
 
-        Assert.Equal([path], Directory.GetFiles(_folder));
+        Assert.Equal([path], Directory.GetFiles(Folder));
         if (!OperatingSystem.IsWindows())
         {
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
@@ -65,8 +55,8 @@ public sealed class SettingsTests : IDisposable
     public void An_unreadable_file_is_moved_aside_and_settings_start_empty()
     {
         using LogCapture log = EngineLog.Capture();
-        Directory.CreateDirectory(_folder);
-        string path = Path.Combine(_folder, JsonFileStoredSettings.DefaultFileName);
+        Directory.CreateDirectory(Folder);
+        string path = Path.Combine(Folder, JsonFileStoredSettings.DefaultFileName);
         File.WriteAllText(path, "{ not json");
 
         var settings = new JsonFileStoredSettings(path);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.ExceptionServices;
 
 namespace Engine.Diagnostics;
 
@@ -102,7 +103,9 @@ public static class EngineLog
             }
         }
 
+        // Every listener gets the entry even when one throws; the first failure then reaches the writer.
         Action<LogEntry>[] listeners = Volatile.Read(ref _listeners);
+        Exception? failure = null;
         foreach (Action<LogEntry> listener in listeners)
         {
             try
@@ -111,16 +114,13 @@ public static class EngineLog
             }
             catch (Exception listenerError)
             {
-                // Not logged again: a listener that fails on every entry would recurse.
-                TextWriter? echo = _console;
-                if (echo is not null)
-                {
-                    lock (Gate)
-                    {
-                        echo.WriteLine($"[EngineLog] a listener failed: {listenerError}");
-                    }
-                }
+                failure ??= listenerError;
             }
+        }
+
+        if (failure is not null)
+        {
+            ExceptionDispatchInfo.Capture(failure).Throw();
         }
     }
 
