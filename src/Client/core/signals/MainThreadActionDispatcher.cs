@@ -9,7 +9,7 @@ public sealed class MainThreadActionDispatcher
 {
     private static MainThreadActionDispatcher? _instance;
 
-    private readonly SynchronizationContext _context;
+    private readonly Func<SynchronizationContext> _context;
     private readonly int _mainThreadId;
 
     /// <summary>Captures the calling thread and its current synchronization context.</summary>
@@ -20,8 +20,18 @@ public sealed class MainThreadActionDispatcher
     }
 
     public MainThreadActionDispatcher(SynchronizationContext mainThreadContext)
+        : this(() => mainThreadContext)
     {
-        _context = mainThreadContext;
+    }
+
+    /// <summary>
+    /// Posts to whatever <paramref name="currentMainThreadContext"/> returns at the time: the frame loop replaces
+    /// its context at a reload and drops what reaches the old one, while this dispatcher outlives the reload.
+    /// </summary>
+    public MainThreadActionDispatcher(Func<SynchronizationContext> currentMainThreadContext)
+    {
+        ArgumentNullException.ThrowIfNull(currentMainThreadContext);
+        _context = currentMainThreadContext;
         _mainThreadId = Environment.CurrentManagedThreadId;
         Volatile.Write(ref _instance, this);
     }
@@ -39,7 +49,7 @@ public sealed class MainThreadActionDispatcher
         }
         else
         {
-            _context.Post(static state => ((Action)state!).Invoke(), action);
+            _context().Post(static state => ((Action)state!).Invoke(), action);
         }
     }
 }

@@ -11,7 +11,7 @@ public sealed class DisposableEventEmitter
 {
     private Action[] _listeners = [];
 
-    public IDisposable Subscribe(Action callback, EngineObject? owner = null)
+    public IDisposable Subscribe(Action callback, Component? owner = null)
     {
         var subscription = new DisposableSubscription(OnUnsubscribe, callback, owner);
         CopyOnWriteList.Add(ref _listeners, subscription.Invoke, unique: false);
@@ -50,14 +50,14 @@ public sealed class DisposableEventEmitter<T>
     private Action[] _actions = [];
     private Action<T>[] _typed = [];
 
-    public IDisposable Subscribe(Action<T> callback, EngineObject? owner = null)
+    public IDisposable Subscribe(Action<T> callback, Component? owner = null)
     {
         var subscription = new DisposableSubscription<T>(OnUnsubscribe, callback, owner);
         CopyOnWriteList.Add(ref _typed, subscription.Invoke, unique: false);
         return subscription;
     }
 
-    public IDisposable Subscribe(Action callback, EngineObject? owner = null)
+    public IDisposable Subscribe(Action callback, Component? owner = null)
     {
         var subscription = new DisposableSubscription(OnUnsubscribe, callback, owner);
         CopyOnWriteList.Add(ref _actions, subscription.Invoke, unique: false);
@@ -99,7 +99,7 @@ public sealed class DisposableEventEmitter<TArg1, TArg2>
 {
     private Action<TArg1, TArg2>[] _listeners = [];
 
-    public IDisposable Subscribe(Action<TArg1, TArg2> callback, EngineObject? owner = null)
+    public IDisposable Subscribe(Action<TArg1, TArg2> callback, Component? owner = null)
     {
         var subscription = new DisposableSubscription<TArg1, TArg2>(OnUnsubscribe, callback, owner);
         CopyOnWriteList.Add(ref _listeners, subscription.Invoke, unique: false);

@@ -17,5 +17,5 @@ public static class DisposableExtensions
 
     /// <summary>Disposing <paramref name="destination"/> closes the presenter.</summary>
     public static void AddTo<T>(this Presenter<T> presenter, CompositeDisposable destination)
-        where T : EngineObject => destination.Add(new PresenterDisposable<T>(presenter));
+        where T : Component => destination.Add(new PresenterDisposable<T>(presenter));
 }

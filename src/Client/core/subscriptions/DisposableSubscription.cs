@@ -12,7 +12,7 @@ public sealed class DisposableSubscription : DisposableSubscriptionBase, IDispos
     private Action<Action>? _unsubscribe;
     private Action? _callback;
 
-    public DisposableSubscription(Action<Action>? unsubscribe, Action callback, EngineObject? owner)
+    public DisposableSubscription(Action<Action>? unsubscribe, Action callback, Component? owner)
         : base(owner)
     {
         _unsubscribe = unsubscribe;
@@ -44,7 +44,7 @@ public sealed class DisposableSubscription<TArg> : DisposableSubscriptionBase, I
     private Action<Action<TArg>>? _unsubscribe;
     private Action<TArg>? _callback;
 
-    public DisposableSubscription(Action<Action<TArg>>? unsubscribe, Action<TArg> callback, EngineObject? owner)
+    public DisposableSubscription(Action<Action<TArg>>? unsubscribe, Action<TArg> callback, Component? owner)
         : base(owner)
     {
         _unsubscribe = unsubscribe;
@@ -79,7 +79,7 @@ public sealed class DisposableSubscription<TArg1, TArg2> : DisposableSubscriptio
     public DisposableSubscription(
         Action<Action<TArg1, TArg2>>? unsubscribe,
         Action<TArg1, TArg2> callback,
-        EngineObject? owner)
+        Component? owner)
         : base(owner)
     {
         _unsubscribe = unsubscribe;

@@ -10,9 +10,9 @@ namespace Assets.Code.Updatable.DisposableSubscriptions;
 public abstract class DisposableSubscriptionBase
 {
     private readonly string? _ownerPath;
-    private EngineObject? _owner;
+    private Component? _owner;
 
-    protected DisposableSubscriptionBase(EngineObject? owner)
+    protected DisposableSubscriptionBase(Component? owner)
     {
         _owner = owner;
         _ownerPath = SaveOwnerPath(owner);
@@ -21,7 +21,7 @@ public abstract class DisposableSubscriptionBase
     /// <summary>True, after writing the warning, when an owner was given and has been destroyed.</summary>
     protected bool CheckOwnerDestroyed()
     {
-        EngineObject? owner = Volatile.Read(ref _owner);
+        Component? owner = Volatile.Read(ref _owner);
         if (owner is null || !EngineObject.IsNullOrDestroyed(owner))
         {
             return false;
@@ -34,14 +34,21 @@ public abstract class DisposableSubscriptionBase
     /// <summary>What the base part of disposal does: forget the owner (its path stays).</summary>
     protected void ReleaseOwner() => Volatile.Write(ref _owner, null);
 
-    private static string? SaveOwnerPath(EngineObject? owner)
+    /// <summary>"/Root/Child/Owner": the owner's scene object and each parent up to the root.</summary>
+    private static string? SaveOwnerPath(Component? owner)
     {
-        if (EngineObject.IsNullOrDestroyed(owner))
+        if (owner is null || EngineObject.IsNullOrDestroyed(owner))
         {
             return null;
         }
 
-        return "/" + owner!.Name;
+        var path = new System.Text.StringBuilder();
+        for (SceneObject? node = owner.SceneObject; node is not null; node = node.Parent)
+        {
+            path.Insert(0, node.Name).Insert(0, '/');
+        }
+
+        return path.ToString();
     }
 
     private string PrintOwnerPath() => _ownerPath ?? string.Empty;

@@ -8,7 +8,7 @@ public static class DisposableSubscriptionUtility
     /// Wraps <paramref name="action"/> in an owner-checked subscription for registering anywhere (a signal, an
     /// engine event). The returned callback does nothing once the subscription is disposed.
     /// </summary>
-    public static Action CreateSubscription(Action action, EngineObject? owner,
+    public static Action CreateSubscription(Action action, Component? owner,
         CompositeDisposable? compositeDisposable)
     {
         var subscription = new DisposableSubscription(null, action, owner);
@@ -16,7 +16,7 @@ public static class DisposableSubscriptionUtility
         return subscription.Invoke;
     }
 
-    public static Action<T> CreateSubscription<T>(Action<T> action, EngineObject? owner, out IDisposable disposable,
+    public static Action<T> CreateSubscription<T>(Action<T> action, Component? owner, out IDisposable disposable,
         CompositeDisposable? compositeDisposable = null)
     {
         var subscription = new DisposableSubscription<T>(null, action, owner);
@@ -25,7 +25,7 @@ public static class DisposableSubscriptionUtility
         return subscription.Invoke;
     }
 
-    public static Action<T1, T2> CreateSubscription<T1, T2>(Action<T1, T2> action, EngineObject? owner,
+    public static Action<T1, T2> CreateSubscription<T1, T2>(Action<T1, T2> action, Component? owner,
         CompositeDisposable? compositeDisposable)
     {
         var subscription = new DisposableSubscription<T1, T2>(null, action, owner);

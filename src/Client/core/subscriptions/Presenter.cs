@@ -8,7 +8,7 @@ namespace Core.Subscriptions;
 /// closing ends both. The UI framework builds the rest (views, results, close waits) on top.
 /// </summary>
 public abstract class Presenter<TView>
-    where TView : EngineObject
+    where TView : Component
 {
     private readonly CancellationTokenSource _closing = new();
 

@@ -5,7 +5,7 @@ namespace Code.Utils;
 
 /// <summary>Closes its presenter each time it is disposed.</summary>
 public sealed class PresenterDisposable<T>(Presenter<T> presenter) : IDisposable
-    where T : EngineObject
+    where T : Component
 {
     public void Dispose() => presenter.Close();
 }
