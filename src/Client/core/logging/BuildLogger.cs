@@ -7,14 +7,9 @@ namespace Features.Logs;
 /// The logger of the game build. An error opens a report scope around its write, so the crash-report event
 /// that the write produces on this thread carries the error's classification, fingerprint and tags.
 /// </summary>
-public sealed class BuildLogger : ILogger
+public sealed class BuildLogger : PrefixingLogger
 {
-    public void Log(string message, LogCategory category) => EngineLog.Log(LogText.Prefixed(message, category));
-
-    public void LogWarning(string message, LogCategory category) =>
-        EngineLog.LogWarning(LogText.Prefixed(message, category));
-
-    public void LogError(
+    public override void LogError(
         string message,
         ErrorSeverity severity,
         LogCategory category,

@@ -7,14 +7,9 @@ namespace Features.Logs;
 /// The logger for running inside the editor: errors show their classification inline and open no report scope.
 /// The game build never creates it.
 /// </summary>
-public sealed class EditorLogger : ILogger
+public sealed class EditorLogger : PrefixingLogger
 {
-    public void Log(string message, LogCategory category) => EngineLog.Log(LogText.Prefixed(message, category));
-
-    public void LogWarning(string message, LogCategory category) =>
-        EngineLog.LogWarning(LogText.Prefixed(message, category));
-
-    public void LogError(
+    public override void LogError(
         string message,
         ErrorSeverity severity,
         LogCategory category,

@@ -73,6 +73,57 @@ public abstract class CallbackHandlerBase
         return true;
     }
 
+    /// <summary>
+    /// A finish: under the lock runs <paramref name="underLock"/>, takes the list, marks the latch finished and
+    /// empties the list if asked; then runs the taken list outside the lock, or hands it to the main thread as one
+    /// entry. A callback that throws reopens the latch with its list, as if the finish had not happened.
+    /// </summary>
+    private protected void Finish<TCallback>(ref TCallback[] list, Action<TCallback[]> runAll, Action? underLock)
+        where TCallback : class
+    {
+        MainThreadActionDispatcher? dispatcher = RequireDispatcher();
+        TCallback[] callbacks;
+        int generation;
+        lock (Gate)
+        {
+            underLock?.Invoke();
+            callbacks = list;
+            generation = MarkFinishedLocked();
+            if (ClearOnFinished)
+            {
+                list = [];
+            }
+        }
+
+        if (callbacks.Length == 0)
+        {
+            return;
+        }
+
+        if (dispatcher is not null && !dispatcher.IsMainThread)
+        {
+            dispatcher.InvokeAction(() => runAll(callbacks));
+            return;
+        }
+
+        try
+        {
+            runAll(callbacks);
+        }
+        catch
+        {
+            lock (Gate)
+            {
+                if (TryReopenLocked(generation) && ClearOnFinished)
+                {
+                    list = [.. callbacks, .. list];
+                }
+            }
+
+            throw;
+        }
+    }
+
     /// <summary>The dispatcher to hand over to, checked before the latch changes so nothing is lost.</summary>
     private protected MainThreadActionDispatcher? RequireDispatcher()
     {
@@ -120,51 +171,7 @@ public sealed class CallbackHandler : CallbackHandlerBase
         }
     }
 
-    public void SignalFinished()
-    {
-        MainThreadActionDispatcher? dispatcher = RequireDispatcher();
-        Action[] callbacks;
-        int generation;
-        lock (Gate)
-        {
-            callbacks = _onFinished;
-            generation = MarkFinishedLocked();
-            if (ClearOnFinished)
-            {
-                _onFinished = [];
-            }
-        }
-
-        if (callbacks.Length == 0)
-        {
-            return;
-        }
-
-        if (dispatcher is not null && !dispatcher.IsMainThread)
-        {
-            // One queue entry for the whole list.
-            dispatcher.InvokeAction(() => RunAll(callbacks));
-            return;
-        }
-
-        try
-        {
-            RunAll(callbacks);
-        }
-        catch
-        {
-            // As if the finish had not happened: a later finish runs the whole list again.
-            lock (Gate)
-            {
-                if (TryReopenLocked(generation) && ClearOnFinished)
-                {
-                    _onFinished = [.. callbacks, .. _onFinished];
-                }
-            }
-
-            throw;
-        }
-    }
+    public void SignalFinished() => Finish(ref _onFinished, RunAll, null);
 
     /// <summary>Like <see cref="AddCallback"/>, but false and nothing done when an equal callback is stored.</summary>
     internal bool AddCallbackIfAbsent(Action action) => Add(action, unique: true);
@@ -256,50 +263,8 @@ public sealed class CallbackHandler<T> : CallbackHandlerBase
         }
     }
 
-    public void SignalFinished(T argument)
-    {
-        MainThreadActionDispatcher? dispatcher = RequireDispatcher();
-        Action<T>[] callbacks;
-        int generation;
-        lock (Gate)
-        {
-            _argument = argument;
-            callbacks = _onFinished;
-            generation = MarkFinishedLocked();
-            if (ClearOnFinished)
-            {
-                _onFinished = [];
-            }
-        }
-
-        if (callbacks.Length == 0)
-        {
-            return;
-        }
-
-        if (dispatcher is not null && !dispatcher.IsMainThread)
-        {
-            dispatcher.InvokeAction(() => RunAll(callbacks, argument));
-            return;
-        }
-
-        try
-        {
-            RunAll(callbacks, argument);
-        }
-        catch
-        {
-            lock (Gate)
-            {
-                if (TryReopenLocked(generation) && ClearOnFinished)
-                {
-                    _onFinished = [.. callbacks, .. _onFinished];
-                }
-            }
-
-            throw;
-        }
-    }
+    public void SignalFinished(T argument) =>
+        Finish(ref _onFinished, callbacks => RunAll(callbacks, argument), () => _argument = argument);
 
     private static void RunAll(Action<T>[] callbacks, T argument)
     {
