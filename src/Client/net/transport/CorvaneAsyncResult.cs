@@ -1,0 +1,135 @@
+using Engine.Diagnostics;
+
+namespace Net.Transport;
+
+/// <summary>
+/// Completion of one asynchronous transport operation. The callback always runs on a worker thread, never inside
+/// the call that completed it, so a caller holding its lock is never re-entered.
+/// </summary>
+public sealed class CorvaneAsyncResult : IAsyncResult, IDisposable
+{
+    private readonly AsyncCallback? _callback;
+    private readonly ManualResetEvent _waitHandle = new(false);
+    private readonly Lock _gate = new();
+    private object? _result;
+    private Exception? _exception;
+    private bool _completed;
+
+    public CorvaneAsyncResult(AsyncCallback? callback, object? state)
+    {
+        _callback = callback;
+        AsyncState = state;
+    }
+
+    public object? AsyncState { get; }
+
+    public WaitHandle AsyncWaitHandle => _waitHandle;
+
+    public bool CompletedSynchronously => false;
+
+    public bool IsCompleted
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _completed;
+            }
+        }
+    }
+
+    public object? Result
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _result;
+            }
+        }
+    }
+
+    public Exception? AsyncException
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _exception;
+            }
+        }
+    }
+
+    public void Complete() => Finish(null, null);
+
+    public void Complete(object? result) => Finish(result, null);
+
+    public void Complete(Exception error)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        Finish(null, error);
+    }
+
+    public void Dispose() => _waitHandle.Dispose();
+
+    /// <summary>Waits until completed; used only where completion is already known or imminent.</summary>
+    internal void WaitForCompletion()
+    {
+        if (!IsCompleted)
+        {
+            _waitHandle.WaitOne();
+        }
+    }
+
+    private void Finish(object? result, Exception? error)
+    {
+        lock (_gate)
+        {
+            // Only the first outcome counts; a late time-out or disposal must not overwrite it.
+            if (_completed)
+            {
+                return;
+            }
+
+            _result = result;
+            _exception = error;
+            _completed = true;
+            try
+            {
+                _waitHandle.Set();
+            }
+            catch (ObjectDisposedException)
+            {
+                // The owner already closed the handle; the callback below still reports the outcome.
+            }
+        }
+
+        if (_callback is null)
+        {
+            return;
+        }
+
+        try
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(RunCallback, this, preferLocal: false);
+        }
+        catch (Exception exception) when (exception is NotSupportedException or OutOfMemoryException)
+        {
+            EngineLog.LogError("[CorvaneAsyncResult] Failed to schedule callback: " + exception.Message);
+        }
+    }
+
+    private static void RunCallback(CorvaneAsyncResult self)
+    {
+        try
+        {
+            self._callback!(self);
+        }
+#pragma warning disable CA1031 // a worker-thread callback has no caller to hand the failure to
+        catch (Exception exception)
+#pragma warning restore CA1031
+        {
+            EngineLog.LogError("[CorvaneAsyncResult] Exception inside callback: " + exception.Message);
+        }
+    }
+}

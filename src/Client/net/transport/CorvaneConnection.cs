@@ -1,0 +1,738 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Security;
+using System.Net.Sockets;
+using System.Runtime.ExceptionServices;
+using System.Security.Authentication;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
+using QEL.Common.Utils;
+
+namespace Net.Transport;
+
+/// <summary>Resolves a host name to the addresses to try, in order.</summary>
+public delegate Task<IPAddress[]> HostResolver(string host);
+
+/// <summary>
+/// One attempt to reach the game server and, once it succeeds, the byte stream to it: DNS, one TCP socket per
+/// address (no-delay), optional TLS with public-key pins, then reads and a merging write queue. Used once.
+/// </summary>
+public sealed class CorvaneConnection : IDisposable
+{
+    public const int DNS_TIMEOUT = 10000;
+    public const int TCP_TIMEOUT = 20000;
+    public const int SSL_TIMEOUT = 20000;
+
+    /// <summary>Pin length: the size of a SHA-256 digest.</summary>
+    public const int PinSize = SHA256.HashSizeInBytes;
+
+    /// <summary>Only these; older protocol versions are never offered.</summary>
+    public const SslProtocols EnabledProtocols = SslProtocols.Tls12 | SslProtocols.Tls13;
+
+    private const string StreamClosed = "CorvaneConnection stream is closed.";
+
+    private static readonly TraceSource Trace = TransportTrace.CorvaneConnection;
+
+    private readonly Lock _locker = new();
+    private readonly string _host;
+    private readonly ushort _port;
+    private readonly bool _encrypted;
+    private readonly IReadOnlyList<byte[]>? _certificatePins;
+    private readonly HostResolver _resolver;
+    private readonly Queue<byte[]> _writeQueue = new();
+    private IPAddress[] _addresses = [];
+    private int _addressIndex;
+    private Timer? _timer;
+    private int _timerGeneration;
+    private CorvaneAsyncResult? _asyncResult;
+    private State _state = State.IDLE;
+    private Stream? _stream;
+    private Socket? _socket;
+    private bool _writeInProgress;
+    private bool _isDisposed;
+    private Action<Exception>? _onIoError;
+
+    public CorvaneConnection(string host, ushort port, bool encrypted, IReadOnlyList<byte[]>? certificatePins)
+        : this(host, port, encrypted, certificatePins, null)
+    {
+    }
+
+    public CorvaneConnection(
+        string host, ushort port, bool encrypted, IReadOnlyList<byte[]>? certificatePins, HostResolver? resolver)
+    {
+        if (string.IsNullOrEmpty(host))
+        {
+            throw new ArgumentException("a host is required", nameof(host));
+        }
+
+        if (certificatePins is not null)
+        {
+            foreach (byte[] pin in certificatePins)
+            {
+                if (pin is null || pin.Length != PinSize)
+                {
+                    throw new ArgumentException("invalid certificate pin size", nameof(certificatePins));
+                }
+            }
+
+            certificatePins = certificatePins.Select(p => (byte[])p.Clone()).ToArray();
+        }
+
+        _host = host;
+        _port = port;
+        _encrypted = encrypted;
+        _certificatePins = certificatePins;
+        _resolver = resolver ?? (name => Dns.GetHostAddressesAsync(name));
+    }
+
+    public enum State
+    {
+        IDLE = 0,
+        DNS = 1,
+        TCP = 2,
+        SSL = 3,
+        CONNECTED = 4,
+        ERROR = 5,
+    }
+
+    public string Host => _host;
+
+    public ushort Port => _port;
+
+    /// <summary>Told when a queued write fails; called outside the connection's lock.</summary>
+    public Action<Exception>? OnIoError
+    {
+        get
+        {
+            lock (_locker)
+            {
+                return _onIoError;
+            }
+        }
+
+        set
+        {
+            lock (_locker)
+            {
+                _onIoError = _isDisposed ? null : value;
+            }
+        }
+    }
+
+    public State CurrentState
+    {
+        get
+        {
+            lock (_locker)
+            {
+                return _state;
+            }
+        }
+    }
+
+    public CorvaneAsyncResult BeginConnect(AsyncCallback? callback, object? state)
+    {
+        Reporting.LogEvent("corvaneConnectionBegin");
+        CorvaneAsyncResult result;
+        lock (_locker)
+        {
+            if (_state != State.IDLE)
+            {
+                throw new ArgumentException("a connection attempt can be started only once");
+            }
+
+            _state = State.DNS;
+            result = _asyncResult = new CorvaneAsyncResult(callback, state);
+        }
+
+        Task<IPAddress[]> lookup;
+        try
+        {
+            lookup = _resolver(_host);
+        }
+        catch (Exception exception) when (exception is SocketException or ArgumentException)
+        {
+            lock (_locker)
+            {
+                Reporting.LogEvent("corvaneConnectionDnsError");
+                Trace.Info("DNS exception: {0}", exception.Message);
+                ErrorOut(exception);
+            }
+
+            return result;
+        }
+
+        if (!lookup.IsCompleted)
+        {
+            lock (_locker)
+            {
+                if (_state == State.DNS && !_isDisposed)
+                {
+                    ArmTimer(DNS_TIMEOUT, null);
+                }
+            }
+        }
+
+        _ = AwaitLookup(lookup);
+        return result;
+    }
+
+    /// <summary>Finishes an attempt; raises the attempt's error if it failed.</summary>
+    public static void EndConnect(IAsyncResult asyncResult)
+    {
+        if (asyncResult is not CorvaneAsyncResult result)
+        {
+            throw new ArgumentException("not a connection attempt", nameof(asyncResult));
+        }
+
+        result.WaitForCompletion();
+        result.Dispose();
+        if (result.AsyncException is { } error)
+        {
+            ExceptionDispatchInfo.Capture(error).Throw();
+        }
+    }
+
+    public IAsyncResult BeginRead(byte[] buffer, int offset, int count, AsyncCallback? callback, object? state)
+    {
+        lock (_locker)
+        {
+            Stream stream = OpenStream();
+            var result = new CorvaneAsyncResult(callback, state);
+            _ = CompleteWith(stream.ReadAsync(buffer.AsMemory(offset, count)).AsTask(), result);
+            return result;
+        }
+    }
+
+    /// <summary>Bytes read; 0 at end of stream, without a stream, or when the read failed.</summary>
+    public int EndRead(IAsyncResult asyncResult)
+    {
+        if (asyncResult is not CorvaneAsyncResult result)
+        {
+            throw new ArgumentException("not a read of this connection", nameof(asyncResult));
+        }
+
+        result.WaitForCompletion();
+        result.Dispose();
+        lock (_locker)
+        {
+            if (_stream is null)
+            {
+                return 0;
+            }
+        }
+
+        if (result.AsyncException is { } error)
+        {
+            Trace.Info("read failed: {0}", error.Message);
+            return 0;
+        }
+
+        return result.Result is int count ? count : 0;
+    }
+
+    public IAsyncResult BeginWrite(byte[] buffer, int offset, int count, AsyncCallback? callback, object? state)
+    {
+        lock (_locker)
+        {
+            Stream stream = OpenStream();
+            var result = new CorvaneAsyncResult(callback, state);
+            _ = CompleteWith(stream.WriteAsync(buffer.AsMemory(offset, count)).AsTask(), result);
+            return result;
+        }
+    }
+
+    /// <summary>Finishes a write; a failure is not raised, the next read sees the broken stream.</summary>
+    public void EndWrite(IAsyncResult asyncResult)
+    {
+        if (asyncResult is not CorvaneAsyncResult result)
+        {
+            throw new ArgumentException("not a write of this connection", nameof(asyncResult));
+        }
+
+        result.WaitForCompletion();
+        result.Dispose();
+        if (result.AsyncException is { } error)
+        {
+            Trace.Info("write failed: {0}", error.Message);
+        }
+    }
+
+    /// <summary>Queues bytes for writing; buffers queued while a write is under way go out merged in one write.</summary>
+    public void Send(byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        lock (_locker)
+        {
+            if (_isDisposed)
+            {
+                return;
+            }
+
+            _writeQueue.Enqueue(bytes);
+            ServeWriteQueue();
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_locker)
+        {
+            if (_isDisposed)
+            {
+                return;
+            }
+
+            _onIoError = null;
+            _isDisposed = true;
+            DisarmTimer();
+            try
+            {
+                _socket?.Close();
+            }
+            catch (SocketException)
+            {
+                // Closing is best effort.
+            }
+
+            _socket = null;
+            try
+            {
+                _stream?.Dispose();
+            }
+            catch (IOException)
+            {
+                // A TLS close alert that cannot be written does not matter any more.
+            }
+            catch (ObjectDisposedException)
+            {
+            }
+        }
+    }
+
+    /// <summary>
+    /// The certificate check: no policy error is allowed, pins or not; with pins the server certificate and then
+    /// each chain element, in chain order, is tried until one's public key matches a pin.
+    /// </summary>
+    public static bool CheckCertificate(
+        SslPolicyErrors policyErrors, X509Certificate? certificate, X509Chain? chain,
+        IReadOnlyList<byte[]>? certificatePins)
+    {
+        if (policyErrors != SslPolicyErrors.None || certificate is null)
+        {
+            return false;
+        }
+
+        if (certificatePins is null)
+        {
+            return true;
+        }
+
+        if (CheckPins(AsCertificate2(certificate), certificatePins))
+        {
+            return true;
+        }
+
+        if (chain is not null)
+        {
+            foreach (X509ChainElement element in chain.ChainElements)
+            {
+                if (CheckPins(element.Certificate, certificatePins))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>True when the SHA-256 of the certificate's public key bytes equals one of the pins.</summary>
+    public static bool CheckPins(X509Certificate2 certificate, IReadOnlyList<byte[]> certificatePins)
+    {
+        ArgumentNullException.ThrowIfNull(certificate);
+        ArgumentNullException.ThrowIfNull(certificatePins);
+        byte[] keyHash = PublicKeyHash(certificate);
+        foreach (byte[] pin in certificatePins)
+        {
+            if (ArrayEquals(keyHash, pin))
+            {
+                Trace.Info("public key pin matched on {0}", certificate.Subject);
+                return true;
+            }
+        }
+
+        Reporting.LogEvent("corvaneConnectionPinMismatch");
+        return false;
+    }
+
+    /// <summary>
+    /// The pin of a certificate: SHA-256 of the public key itself (the subject-public-key bit string's content,
+    /// for RSA the DER of modulus and exponent), not of the whole key-info structure.
+    /// </summary>
+    public static byte[] PublicKeyHash(X509Certificate2 certificate)
+    {
+        ArgumentNullException.ThrowIfNull(certificate);
+        return SHA256.HashData(certificate.PublicKey.EncodedKeyValue.RawData);
+    }
+
+    public static bool ArrayEquals(byte[]? a, byte[]? b) =>
+        a is not null && b is not null && a.AsSpan().SequenceEqual(b);
+
+    private static X509Certificate2 AsCertificate2(X509Certificate certificate) =>
+        certificate as X509Certificate2 ?? X509CertificateLoader.LoadCertificate(certificate.GetRawCertData());
+
+    private static async Task CompleteWith(Task operation, CorvaneAsyncResult result)
+    {
+        try
+        {
+            await operation.ConfigureAwait(false);
+            result.Complete(operation is Task<int> read ? await read.ConfigureAwait(false) : null);
+        }
+#pragma warning disable CA1031 // the failure travels in the completion object
+        catch (Exception exception)
+#pragma warning restore CA1031
+        {
+            result.Complete(exception);
+        }
+    }
+
+    private Stream OpenStream()
+    {
+        if (_stream is null || _isDisposed)
+        {
+            throw new ObjectDisposedException(null, StreamClosed);
+        }
+
+        return _stream;
+    }
+
+    private async Task AwaitLookup(Task<IPAddress[]> lookup)
+    {
+        IPAddress[]? addresses = null;
+        Exception? error = null;
+        try
+        {
+            addresses = await lookup.ConfigureAwait(false);
+        }
+#pragma warning disable CA1031 // any lookup failure ends the attempt through the completion object
+        catch (Exception exception)
+#pragma warning restore CA1031
+        {
+            error = exception;
+        }
+
+        OnResolved(addresses, error);
+    }
+
+    private void OnResolved(IPAddress[]? addresses, Exception? error)
+    {
+        lock (_locker)
+        {
+            if (_state != State.DNS)
+            {
+                Trace.Info("late DNS reply, ignoring");
+                if (error is not null)
+                {
+                    Trace.Info("exception on late DNS reply, ignoring: {0}", error.Message);
+                }
+
+                return;
+            }
+
+            DisarmTimer();
+            if (error is not null || addresses is null)
+            {
+                error ??= new IOException("DNS returned nothing");
+                Reporting.LogEvent("corvaneConnectionDnsError");
+                Trace.Info("DNS exception: {0}", error.Message);
+                ErrorOut(error);
+                return;
+            }
+
+            if (_isDisposed)
+            {
+                ErrorOut(new ObjectDisposedException(null, StreamClosed));
+                return;
+            }
+
+            _addresses = addresses;
+            foreach (IPAddress address in _addresses)
+            {
+                Trace.Info("DNS: {0}", address);
+            }
+
+            _addressIndex = 0;
+            TryAddress();
+        }
+    }
+
+    private void TryAddress()
+    {
+        if (_addressIndex >= _addresses.Length)
+        {
+            ErrorOut(new IOException("unable to connect to any address"));
+            return;
+        }
+
+        IPAddress address = _addresses[_addressIndex];
+        Reporting.LogEvent("corvaneConnectionAttempt", "ip", address.ToString());
+        var socket = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        Trace.Info("connecting to: {0}:{1}", address, _port);
+        _state = State.TCP;
+        _socket = socket;
+        Task connect = socket.ConnectAsync(new IPEndPoint(address, _port));
+        if (!connect.IsCompleted)
+        {
+            ArmTimer(TCP_TIMEOUT, socket);
+        }
+
+        _ = connect.ContinueWith(done => OnTcpConnected(done, socket, address), TaskScheduler.Default);
+    }
+
+    private void OnTcpConnected(Task connect, Socket socket, IPAddress address)
+    {
+        lock (_locker)
+        {
+            DisarmTimer();
+            if (_isDisposed)
+            {
+                socket.Dispose();
+                ErrorOut(new ObjectDisposedException(null, StreamClosed));
+                return;
+            }
+
+            if (!connect.IsCompletedSuccessfully)
+            {
+                Reporting.LogEvent("corvaneConnectionTcpError");
+                Trace.Info("TCP exception: {0}", connect.Exception?.GetBaseException().Message ?? "cancelled");
+                socket.Dispose();
+                _socket = null;
+                NextAddress(address);
+                return;
+            }
+
+            Trace.Info("connection: {0} -> {1}", socket.LocalEndPoint, socket.RemoteEndPoint);
+            var network = new NetworkStream(socket, ownsSocket: true);
+            if (!_encrypted)
+            {
+                Finish(network, address);
+                return;
+            }
+
+            var tls = new SslStream(network, leaveInnerStreamOpen: false, ValidateServerCertificate);
+            _state = State.SSL;
+            Trace.Info("protocols {0}", EnabledProtocols);
+            var options = new SslClientAuthenticationOptions
+            {
+                TargetHost = _host,
+                EnabledSslProtocols = EnabledProtocols,
+                CertificateRevocationCheckMode = X509RevocationMode.NoCheck,
+            };
+            Task handshake = tls.AuthenticateAsClientAsync(options);
+            if (!handshake.IsCompleted)
+            {
+                ArmTimer(SSL_TIMEOUT, tls);
+            }
+
+            _ = handshake.ContinueWith(done => OnTlsDone(done, tls, address), TaskScheduler.Default);
+        }
+    }
+
+    private void OnTlsDone(Task handshake, SslStream tls, IPAddress address)
+    {
+        lock (_locker)
+        {
+            DisarmTimer();
+            if (_isDisposed)
+            {
+                tls.Dispose();
+                ErrorOut(new ObjectDisposedException(null, StreamClosed));
+                return;
+            }
+
+            if (!handshake.IsCompletedSuccessfully)
+            {
+                Reporting.LogEvent("corvaneConnectionTlsError");
+                Trace.Info("SSL exception: {0}", handshake.Exception?.GetBaseException().Message ?? "cancelled");
+                tls.Dispose();
+                _socket = null;
+                NextAddress(address);
+                return;
+            }
+
+            Trace.Info("protocol: {0}, cipher: {1}", tls.SslProtocol, tls.NegotiatedCipherSuite);
+            Finish(tls, address);
+        }
+    }
+
+    private bool ValidateServerCertificate(
+        object sender, X509Certificate? certificate, X509Chain? chain, SslPolicyErrors policyErrors)
+    {
+        if (Trace.IsOn() && certificate is not null)
+        {
+            TraceCertificate("certificate subject: {0}, hash: {1}, key hash: {2}", AsCertificate2(certificate));
+            if (chain is not null)
+            {
+                foreach (X509ChainElement element in chain.ChainElements)
+                {
+                    TraceCertificate("chain: {0}, hash: {1}, key hash: {2}", element.Certificate);
+                }
+            }
+        }
+
+        if (policyErrors != SslPolicyErrors.None)
+        {
+            Trace.Info("certificate refused: {0}", policyErrors);
+        }
+
+        return CheckCertificate(policyErrors, certificate, chain, _certificatePins);
+    }
+
+    private static void TraceCertificate(string format, X509Certificate2 certificate) =>
+        Trace.Info(
+            format,
+            certificate.Subject,
+            Convert.ToHexString(SHA256.HashData(certificate.RawData)),
+            Convert.ToHexString(PublicKeyHash(certificate)));
+
+    private void NextAddress(IPAddress failed)
+    {
+        Reporting.LogEvent("corvaneConnectionAttemptError", "ip", failed.ToString());
+        _addressIndex++;
+        TryAddress();
+    }
+
+    private void Finish(Stream stream, IPAddress address)
+    {
+        Reporting.LogEvent("corvaneConnectionOK", "ip", address.ToString());
+        _stream = stream;
+        _state = State.CONNECTED;
+        _asyncResult?.Complete();
+    }
+
+    private void ErrorOut(Exception error)
+    {
+        Reporting.LogEvent("corvaneConnectionError");
+        _state = State.ERROR;
+        _asyncResult?.Complete(error);
+    }
+
+    private void ArmTimer(int milliseconds, object? timerState)
+    {
+        DisarmTimer();
+        int generation = _timerGeneration;
+        _timer = new Timer(_ => TimeoutCallback(generation, timerState), null, milliseconds, Timeout.Infinite);
+    }
+
+    private void DisarmTimer()
+    {
+        // A timer already firing sees the new generation and does nothing.
+        _timerGeneration++;
+        _timer?.Dispose();
+        _timer = null;
+    }
+
+    private void TimeoutCallback(int generation, object? timerState)
+    {
+        lock (_locker)
+        {
+            if (_isDisposed || generation != _timerGeneration)
+            {
+                return;
+            }
+
+            Trace.Info("timeout in state: {0}", _state);
+            switch (timerState)
+            {
+                case Socket socket when _state == State.TCP:
+                    socket.Close();
+                    break;
+                case SslStream tls when _state == State.SSL:
+                    tls.Close();
+                    break;
+                case null when _state == State.DNS:
+                    DisarmTimer();
+                    Reporting.LogEvent("corvaneConnectionDnsTimeout");
+                    ErrorOut(new TimeoutException("DNS timeout"));
+                    break;
+            }
+        }
+    }
+
+    private void ServeWriteQueue()
+    {
+        if (_writeInProgress || _writeQueue.Count == 0)
+        {
+            return;
+        }
+
+        if (_stream is null)
+        {
+            _writeQueue.Clear();
+            return;
+        }
+
+        byte[] buffer;
+        if (_writeQueue.Count == 1)
+        {
+            buffer = _writeQueue.Dequeue();
+        }
+        else
+        {
+            buffer = new byte[_writeQueue.Sum(b => b.Length)];
+            int offset = 0;
+            foreach (byte[] queued in _writeQueue)
+            {
+                queued.CopyTo(buffer, offset);
+                offset += queued.Length;
+            }
+
+            _writeQueue.Clear();
+        }
+
+        _writeInProgress = true;
+        Task write;
+        try
+        {
+            write = _stream.WriteAsync(buffer).AsTask();
+        }
+        catch (ObjectDisposedException exception)
+        {
+            write = Task.FromException(exception);
+        }
+
+        _ = write.ContinueWith(OnQueuedWriteDone, TaskScheduler.Default);
+    }
+
+    private void OnQueuedWriteDone(Task write)
+    {
+        Exception? failure = null;
+        Action<Exception>? report = null;
+        lock (_locker)
+        {
+            _writeInProgress = false;
+            if (_stream is null)
+            {
+                _writeQueue.Clear();
+                return;
+            }
+
+            if (!write.IsCompletedSuccessfully)
+            {
+                failure = write.Exception?.GetBaseException() ?? new OperationCanceledException("write");
+                Trace.Info("exception on write: {0}", failure.Message);
+                report = _onIoError;
+            }
+            else if (!_isDisposed)
+            {
+                ServeWriteQueue();
+            }
+        }
+
+        if (failure is not null)
+        {
+            report?.Invoke(failure);
+        }
+    }
+}
