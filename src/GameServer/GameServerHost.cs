@@ -1,0 +1,329 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using GameServer.Faults;
+using GameServer.Frames;
+using GameServer.Handlers;
+using GameServer.Http;
+using GameServer.Sessions;
+using Net.Transport;
+
+namespace GameServer;
+
+/// <summary>
+/// The stand-in game server: one loopback port for both the frame-mode upgrade and plain HTTP. Socket I/O is
+/// async on worker threads; sessions, handlers and faults live on the game thread.
+/// </summary>
+public sealed class GameServerHost : IAsyncDisposable
+{
+    public const string UpgradeToken = "corvane";
+
+    private static readonly TimeSpan SweepInterval = TimeSpan.FromMinutes(1);
+
+    private readonly GameServerOptions _options;
+    private readonly TcpListener _listener;
+    private readonly CancellationTokenSource _stopping = new();
+    private readonly SessionTable _sessions;
+    private readonly FrameDispatcher _dispatcher;
+    private readonly Lock _connectionsGate = new();
+    private readonly HashSet<Task> _connections = [];
+    private readonly Timer _sweep;
+    private Task _acceptLoop = Task.CompletedTask;
+
+    private GameServerHost(GameServerOptions options)
+    {
+        _options = options;
+        _listener = new TcpListener(IPAddress.Loopback, options.Port);
+        _sessions = new SessionTable(options.SessionLifetime);
+        Handlers = new MessageHandlers(new MessageCodes()).AddSessionHandlers();
+        _dispatcher = new FrameDispatcher(Handlers, Faults, Journal);
+        _sweep = new Timer(_ => Game.Post(() => _sessions.Sweep(DateTime.UtcNow)), null, SweepInterval,
+            SweepInterval);
+    }
+
+    public int Port { get; private set; }
+
+    public GameThread Game { get; } = new();
+
+    public FaultPlan Faults { get; } = new();
+
+    public ServerJournal Journal { get; } = new();
+
+    public HttpRouter Routes { get; } = new();
+
+    /// <summary>The handler table; add handlers before clients connect.</summary>
+    public MessageHandlers Handlers { get; }
+
+    public static GameServerHost Start(GameServerOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        Directory.CreateDirectory(options.DataDirectory);
+        var host = new GameServerHost(options);
+        host._listener.Start();
+        host.Port = ((IPEndPoint)host._listener.LocalEndpoint).Port;
+        host._acceptLoop = host.AcceptLoopAsync();
+        return host;
+    }
+
+    /// <summary>Runs on the game thread: for tests and tools that look at or change sessions.</summary>
+    public Task<T> OnGameThread<T>(Func<SessionTable, T> work) => Game.InvokeAsync(() => work(_sessions));
+
+    public async ValueTask DisposeAsync()
+    {
+        if (_stopping.IsCancellationRequested)
+        {
+            return;
+        }
+
+        await _stopping.CancelAsync().ConfigureAwait(false);
+        _listener.Stop();
+        await _sweep.DisposeAsync().ConfigureAwait(false);
+        await _acceptLoop.ConfigureAwait(false);
+        Task[] open;
+        lock (_connectionsGate)
+        {
+            open = [.. _connections];
+        }
+
+        await Task.WhenAll(open).ConfigureAwait(false);
+        Game.Dispose();
+        await Game.Stopped.ConfigureAwait(false);
+        _stopping.Dispose();
+    }
+
+    private async Task AcceptLoopAsync()
+    {
+        while (!_stopping.IsCancellationRequested)
+        {
+            Socket socket;
+            try
+            {
+                socket = await _listener.AcceptSocketAsync(_stopping.Token).ConfigureAwait(false);
+            }
+            catch (Exception exception) when (exception is OperationCanceledException or SocketException
+                or ObjectDisposedException)
+            {
+                return;
+            }
+
+            socket.NoDelay = true;
+            Task connection = ServeSocketAsync(socket);
+            lock (_connectionsGate)
+            {
+                _connections.Add(connection);
+            }
+
+            _ = connection.ContinueWith(
+                done =>
+                {
+                    lock (_connectionsGate)
+                    {
+                        _connections.Remove(done);
+                    }
+                },
+                CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        }
+    }
+
+    private async Task ServeSocketAsync(Socket socket)
+    {
+        byte[] buffer = new byte[ServerHttpRequest.MaxHeadLength];
+        int filled = 0;
+        int headEnd;
+        using (var headTimeout = CancellationTokenSource.CreateLinkedTokenSource(_stopping.Token))
+        {
+            headTimeout.CancelAfter(_options.HeadTimeout);
+            try
+            {
+                while ((headEnd = ServerHttpRequest.FindHeadEnd(buffer.AsSpan(0, filled))) < 0)
+                {
+                    if (filled == buffer.Length)
+                    {
+                        await AnswerAndCloseAsync(socket, HttpAnswer.Text(431, "Request Header Fields Too Large",
+                            "head too large\n")).ConfigureAwait(false);
+                        return;
+                    }
+
+                    int count = await socket.ReceiveAsync(buffer.AsMemory(filled), headTimeout.Token)
+                        .ConfigureAwait(false);
+                    if (count == 0)
+                    {
+                        socket.Dispose();
+                        return;
+                    }
+
+                    filled += count;
+                }
+            }
+            catch (Exception exception) when (exception is OperationCanceledException or SocketException
+                or ObjectDisposedException)
+            {
+                socket.Dispose();
+                return;
+            }
+        }
+
+        ServerHttpRequest? request = ServerHttpRequest.Parse(buffer.AsSpan(0, headEnd));
+        if (request is null)
+        {
+            await AnswerAndCloseAsync(socket, HttpAnswer.BadRequest()).ConfigureAwait(false);
+            return;
+        }
+
+        if (request.IsUpgrade(UpgradeToken))
+        {
+            await UpgradeAsync(socket, request, buffer.AsMemory(headEnd, filled - headEnd)).ConfigureAwait(false);
+            return;
+        }
+
+        Journal.Add(new JournalEntry(ServerJournal.Http, request.Method + " " + request.Target));
+        HttpAnswer answer;
+        try
+        {
+            answer = await Routes.RouteAsync(request, _stopping.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            socket.Dispose();
+            return;
+        }
+
+        await AnswerAndCloseAsync(socket, answer).ConfigureAwait(false);
+    }
+
+    private async Task UpgradeAsync(Socket socket, ServerHttpRequest request, ReadOnlyMemory<byte> rest)
+    {
+        Journal.Add(new JournalEntry(ServerJournal.Upgrade, request.Head));
+        var connection = new FrameConnection(socket);
+        Session? session;
+        try
+        {
+            session = await Game.InvokeAsync(() => Admit(connection, request)).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            connection.CloseNow("server stopping");
+            return;
+        }
+
+        if (session is null)
+        {
+            await connection.RunAsync(ReadOnlyMemory<byte>.Empty, _ => { }, _stopping.Token).ConfigureAwait(false);
+            return;
+        }
+
+        await connection.RunAsync(
+            rest,
+            frame => Game.Post(() => _dispatcher.OnClientFrame(session, connection, frame)),
+            _stopping.Token).ConfigureAwait(false);
+        Game.Post(() => session.Detach(connection));
+        Journal.Add(new JournalEntry(ServerJournal.Closed, connection.CloseReason ?? "closed"));
+    }
+
+    /// <summary>
+    /// Game thread: answers the upgrade. A new client gets a new session; a resuming one gets its own session
+    /// back with the frames it has not seen, in the same write as the answer. The session is returned when the
+    /// connection is attached; otherwise the answer is queued with a close.
+    /// </summary>
+    private Session? Admit(FrameConnection connection, ServerHttpRequest request)
+    {
+        if (Faults.Take(FaultKind.SplitWrites))
+        {
+            connection.SplitWrites = true;
+        }
+
+        string? sticky = request.Header("corvane-sticky");
+        string? sessionId = request.Header("corvane-session");
+        if (Faults.Take(FaultKind.Answer410))
+        {
+            return Refuse(connection, "HTTP/1.1 410 Gone");
+        }
+
+        if (string.IsNullOrEmpty(sticky))
+        {
+            return Refuse(connection, "HTTP/1.1 400 Bad Request");
+        }
+
+        Session session;
+        IReadOnlyList<Frame> replay = [];
+        if (sessionId is null)
+        {
+            session = _sessions.Create(sticky);
+        }
+        else
+        {
+            Session? known = _sessions.Find(sessionId);
+            if (known is null || known.Sticky != sticky)
+            {
+                return Refuse(connection, "HTTP/1.1 410 Gone");
+            }
+
+            if (!int.TryParse(request.Header("corvane-last-seq-received"), NumberStyles.None,
+                    CultureInfo.InvariantCulture, out int lastReceived) ||
+                known.FramesAfter(lastReceived) is not { } missing)
+            {
+                return Refuse(connection, "HTTP/1.1 410 Gone");
+            }
+
+            if (Faults.Take(FaultKind.ForeignSession))
+            {
+                connection.WriteRaw(SwitchingProtocols(SessionTable.NewId(), known.Cookie));
+                connection.Close("fault: foreign session");
+                Journal.Add(new JournalEntry(ServerJournal.Answer, "101 foreign session"));
+                return null;
+            }
+
+            session = known;
+            replay = missing;
+        }
+
+        session.Attach(connection);
+        var first = new List<byte>(SwitchingProtocols(session.Id, session.Cookie));
+        var codec = new FrameCodec();
+        foreach (Frame frame in replay)
+        {
+            first.AddRange(codec.Encode(frame));
+        }
+
+        connection.WriteRaw([.. first]);
+        Journal.Add(new JournalEntry(ServerJournal.Answer, "101", replay.Count));
+        if (Faults.Take(FaultKind.FrameWithHandshake))
+        {
+            // Queued before any reading starts, so it lands right behind the answer.
+            Frame notice = session.Send(Handlers.Codes.CodeOf(new Pong()), 0, []);
+            Journal.Add(new JournalEntry(ServerJournal.Reply, "notification", notice.SequenceNo, 0, notice.Code));
+        }
+
+        return session;
+    }
+
+    private Session? Refuse(FrameConnection connection, string statusLine)
+    {
+        connection.WriteRaw(Encoding.ASCII.GetBytes(statusLine + "\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"));
+        connection.Close(statusLine);
+        Journal.Add(new JournalEntry(ServerJournal.Answer, statusLine));
+        return null;
+    }
+
+    private static byte[] SwitchingProtocols(string sessionId, string cookie) => Encoding.ASCII.GetBytes(
+        "HTTP/1.1 101 Switching Protocols\r\nConnection: Upgrade\r\nUpgrade: " + UpgradeToken + "\r\n" +
+        "corvane-session: " + sessionId + "\r\nSet-Cookie: " + cookie + "; Path=/; HttpOnly\r\n\r\n");
+
+    private static async Task AnswerAndCloseAsync(Socket socket, HttpAnswer answer)
+    {
+        try
+        {
+            await socket.SendAsync(answer.ToBytes()).ConfigureAwait(false);
+            socket.Shutdown(SocketShutdown.Both);
+        }
+        catch (Exception exception) when (exception is SocketException or ObjectDisposedException)
+        {
+            // The peer left first.
+        }
+        finally
+        {
+            socket.Dispose();
+        }
+    }
+}

@@ -1,0 +1,52 @@
+using System.Globalization;
+
+namespace GameServer;
+
+/// <summary>Settings of one server run.</summary>
+public sealed record GameServerOptions
+{
+    /// <summary>TCP port on 127.0.0.1; 0 picks a free one.</summary>
+    public int Port { get; init; }
+
+    /// <summary>The server's data folder (later: its database).</summary>
+    public string DataDirectory { get; init; } = "server-data";
+
+    /// <summary>How long a session outlives its last socket.</summary>
+    public TimeSpan SessionLifetime { get; init; } = Sessions.SessionTable.DefaultLifetime;
+
+    /// <summary>Longest wait for a request head after a socket is accepted.</summary>
+    public TimeSpan HeadTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>Reads "--port N --data DIR"; null with a message for anything else.</summary>
+    public static GameServerOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new GameServerOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string name = args[i];
+            if (i + 1 >= args.Count)
+            {
+                error = $"missing value after {name}";
+                return null;
+            }
+
+            string value = args[++i];
+            switch (name)
+            {
+                case "--port" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int port)
+                    && port <= ushort.MaxValue:
+                    options = options with { Port = port };
+                    break;
+                case "--data" when value.Length > 0:
+                    options = options with { DataDirectory = value };
+                    break;
+                default:
+                    error = $"unknown or invalid option {name} {value}";
+                    return null;
+            }
+        }
+
+        return options;
+    }
+}

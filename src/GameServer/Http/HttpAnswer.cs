@@ -1,0 +1,25 @@
+using System.Globalization;
+using System.Text;
+
+namespace GameServer.Http;
+
+/// <summary>A complete plain HTTP answer; the connection closes after it.</summary>
+public sealed record HttpAnswer(int Status, string Reason, string ContentType, byte[] Body)
+{
+    public static HttpAnswer Text(int status, string reason, string text) =>
+        new(status, reason, "text/plain; charset=utf-8", Encoding.UTF8.GetBytes(text));
+
+    public static HttpAnswer NotFound() => Text(404, "Not Found", "not found\n");
+
+    public static HttpAnswer MethodNotAllowed() => Text(405, "Method Not Allowed", "method not allowed\n");
+
+    public static HttpAnswer BadRequest() => Text(400, "Bad Request", "bad request\n");
+
+    public byte[] ToBytes()
+    {
+        string head = string.Create(
+            CultureInfo.InvariantCulture,
+            $"HTTP/1.1 {Status} {Reason}\r\nContent-Type: {ContentType}\r\nContent-Length: {Body.Length}\r\nConnection: close\r\n\r\n");
+        return [.. Encoding.ASCII.GetBytes(head), .. Body];
+    }
+}

@@ -1,0 +1,102 @@
+using GameServer.Faults;
+using GameServer.Frames;
+using GameServer.Handlers;
+using Google.Protobuf;
+using Net.Transport;
+
+namespace GameServer.Sessions;
+
+/// <summary>
+/// Takes client frames on the game thread: drops resends already processed, runs the handler table and
+/// makes sure every request gets exactly one reply (a <c>ServerError</c> when nothing answers it).
+/// </summary>
+public sealed class FrameDispatcher
+{
+    private readonly MessageHandlers _handlers;
+    private readonly FaultPlan _faults;
+    private readonly ServerJournal _journal;
+
+    public FrameDispatcher(MessageHandlers handlers, FaultPlan faults, ServerJournal journal)
+    {
+        _handlers = handlers;
+        _faults = faults;
+        _journal = journal;
+    }
+
+    public void OnClientFrame(Session session, FrameConnection connection, Frame frame)
+    {
+        if (session.Connection != connection)
+        {
+            return;
+        }
+
+        if (!session.Accept(frame))
+        {
+            _journal.Add(new JournalEntry(
+                ServerJournal.Duplicate, "resent", frame.SequenceNo, frame.RequestNo, frame.Code));
+            if (session.ReleaseHeldReply(frame.SequenceNo) is { } held)
+            {
+                Reply(session, held.Code, held.RequestNo, held.Payload);
+            }
+
+            return;
+        }
+
+        _journal.Add(new JournalEntry(
+            ServerJournal.ClientFrame, "processed", frame.SequenceNo, frame.RequestNo, frame.Code));
+        IMessage? answer;
+        try
+        {
+            answer = _handlers.Handle(new HandlerContext(session, frame), frame.Payload);
+        }
+        catch (InvalidProtocolBufferException exception)
+        {
+            answer = new ServerError { Error = "invalid message: " + exception.Message };
+        }
+
+        if (frame.RequestNo == 0)
+        {
+            return;
+        }
+
+        answer ??= new ServerError { Error = $"no handler for message code {frame.Code}" };
+        int code = _handlers.Codes.CodeOf(answer);
+        byte[] payload = answer.ToByteArray();
+        if (_faults.Take(FaultKind.DelayReplyUntilResent))
+        {
+            session.HoldReply(frame.SequenceNo, new Frame(code, 0, frame.RequestNo, payload));
+            return;
+        }
+
+        if (_faults.Take(FaultKind.CloseBeforeReply))
+        {
+            CloseConnection(session, "fault: close before reply");
+            Reply(session, code, frame.RequestNo, payload);
+            return;
+        }
+
+        Reply(session, code, frame.RequestNo, payload);
+        if (_faults.Take(FaultKind.CloseAfterReply) && session.Connection is { } attached)
+        {
+            attached.Close("fault: close after reply");
+            session.Detach(attached);
+            _journal.Add(new JournalEntry(ServerJournal.Closed, "fault: close after reply"));
+        }
+    }
+
+    private void Reply(Session session, int code, int requestNo, byte[] payload)
+    {
+        Frame sent = session.Send(code, requestNo, payload);
+        _journal.Add(new JournalEntry(ServerJournal.Reply, "reply", sent.SequenceNo, requestNo, code));
+    }
+
+    private void CloseConnection(Session session, string reason)
+    {
+        if (session.Connection is { } attached)
+        {
+            attached.CloseNow(reason);
+            session.Detach(attached);
+            _journal.Add(new JournalEntry(ServerJournal.Closed, reason));
+        }
+    }
+}
