@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 
 namespace GameServer.Http;
@@ -17,9 +16,8 @@ public sealed record HttpAnswer(int Status, string Reason, string ContentType, b
 
     public byte[] ToBytes()
     {
-        string head = string.Create(
-            CultureInfo.InvariantCulture,
-            $"HTTP/1.1 {Status} {Reason}\r\nContent-Type: {ContentType}\r\nContent-Length: {Body.Length}\r\nConnection: close\r\n\r\n");
+        string head = FormattableString.Invariant($"HTTP/1.1 {Status} {Reason}\r\nContent-Type: {ContentType}\r\n") +
+            FormattableString.Invariant($"Content-Length: {Body.Length}\r\nConnection: close\r\n\r\n");
         return [.. Encoding.ASCII.GetBytes(head), .. Body];
     }
 }

@@ -51,7 +51,7 @@ public sealed class FrameDispatcher
         }
         catch (InvalidProtocolBufferException exception)
         {
-            answer = new ServerError { Error = "invalid message: " + exception.Message };
+            answer = Error("invalid message: " + exception.Message);
         }
 
         if (frame.RequestNo == 0)
@@ -59,7 +59,7 @@ public sealed class FrameDispatcher
             return;
         }
 
-        answer ??= new ServerError { Error = $"no handler for message code {frame.Code}" };
+        answer ??= Error($"no handler for message code {frame.Code}");
         int code = _handlers.Codes.CodeOf(answer);
         byte[] payload = answer.ToByteArray();
         if (_faults.Take(FaultKind.DelayReplyUntilResent))
@@ -82,6 +82,12 @@ public sealed class FrameDispatcher
             session.Detach(attached);
             _journal.Add(new JournalEntry(ServerJournal.Closed, "fault: close after reply"));
         }
+    }
+
+    private IMessage Error(string text)
+    {
+        _journal.Add(new JournalEntry(ServerJournal.Reply, "error: " + text));
+        return new ServerError();
     }
 
     private void Reply(Session session, int code, int requestNo, byte[] payload)

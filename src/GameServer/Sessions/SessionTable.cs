@@ -16,6 +16,8 @@ public sealed class SessionTable
 
     public int Count => _sessions.Count;
 
+    public IReadOnlyCollection<Session> All => _sessions.Values;
+
     public Session Create(string sticky)
     {
         string id;
@@ -32,7 +34,17 @@ public sealed class SessionTable
 
     public Session? Find(string id) => _sessions.GetValueOrDefault(id);
 
-    public bool Remove(string id) => _sessions.Remove(id);
+    /// <summary>Ends a session; its socket, if any, is closed with it.</summary>
+    public bool Remove(string id)
+    {
+        if (!_sessions.Remove(id, out Session? session))
+        {
+            return false;
+        }
+
+        session.Connection?.CloseNow("session removed");
+        return true;
+    }
 
     /// <summary>Drops sessions whose socket has been gone longer than the lifetime.</summary>
     public int Sweep(DateTime nowUtc)

@@ -48,6 +48,7 @@ public partial class CorvaneClient : IClient
     private int _lastSeqReceived;
     private int _retry;
     private CorvaneState _corvaneState = new(State.IDLE, null);
+    private Action? _onChanged;
     private int _sequenceNoGen;
     private Timer? _timer;
     private int _timerGeneration;
@@ -115,6 +116,25 @@ public partial class CorvaneClient : IClient
     /// <summary>Name resolution of every new connection; the system resolver when null.</summary>
     public HostResolver? Resolver { get; init; }
 
+    /// <summary>Frames kept for resending.</summary>
+    internal int ResendBufferCount
+    {
+        get
+        {
+            lock (_locker)
+            {
+                return _outputQueue.Count;
+            }
+        }
+    }
+
+    /// <summary>Called under the lock after every state change and received frame; lets tests await them.</summary>
+    internal Action? OnChanged
+    {
+        get => Volatile.Read(ref _onChanged);
+        set => Volatile.Write(ref _onChanged, value);
+    }
+
     public static void SetProductionPins(IEnumerable<byte[]> pins)
     {
         ArgumentNullException.ThrowIfNull(pins);
@@ -137,7 +157,7 @@ public partial class CorvaneClient : IClient
                 throw new ArgumentException("the client can be started only once, from IDLE");
             }
 
-            _corvaneState = new CorvaneState(State.CONNECTING, null);
+            SetState(State.CONNECTING, null);
             _sw.Restart();
             Connect();
         }
@@ -187,7 +207,7 @@ public partial class CorvaneClient : IClient
             Trace.Info("Recovering connection from ERROR state...");
             _retry = 0;
             Reset();
-            _corvaneState = new CorvaneState(State.CONNECTING, null);
+            SetState(State.CONNECTING, null);
             _sw.Restart();
             Connect();
         }
@@ -200,7 +220,7 @@ public partial class CorvaneClient : IClient
         {
             if (_corvaneState.State != State.DISPOSED)
             {
-                _corvaneState = new CorvaneState(State.DISPOSED, "Disposed");
+                SetState(State.DISPOSED, "Disposed");
                 Reset();
                 _lastSeqReceived = 0;
                 _inFlightRequests = 0;
@@ -314,7 +334,7 @@ public partial class CorvaneClient : IClient
         DisarmTimer();
         _retry = 0;
         _inputBufferOffset = handedOver;
-        _corvaneState = new CorvaneState(State.CONNECTED, null);
+        SetState(State.CONNECTED, null);
         Resend();
         CorvaneConnection? connection = _connection;
         if (handedOver > 0)
@@ -463,6 +483,7 @@ public partial class CorvaneClient : IClient
         }
 
         _inputQueue.Enqueue(frame);
+        OnChanged?.Invoke();
         if (unexpectedReply)
         {
             Fail($"inFlightRequests < 0 code: {frame.Code}", expired: false);
@@ -492,7 +513,7 @@ public partial class CorvaneClient : IClient
 
         Reset();
         Reporting.LogEvent("corvaneClientRetry");
-        _corvaneState = new CorvaneState(State.CONNECTING, null);
+        SetState(State.CONNECTING, null);
         ArmTimer(_retrySleep * _retry, () =>
         {
             Reset();
@@ -533,11 +554,11 @@ public partial class CorvaneClient : IClient
             _lastSeqReceived = 0;
             _outputQueue.Clear();
             _forgotten.Clear();
-            _corvaneState = new CorvaneState(State.SESSION_EXPIRED, cause);
+            SetState(State.SESSION_EXPIRED, cause);
         }
         else
         {
-            _corvaneState = new CorvaneState(State.ERROR, cause);
+            SetState(State.ERROR, cause);
         }
     }
 
@@ -579,6 +600,12 @@ public partial class CorvaneClient : IClient
         _timerGeneration++;
         _timer?.Dispose();
         _timer = null;
+    }
+
+    private void SetState(State state, string? message)
+    {
+        _corvaneState = new CorvaneState(state, message);
+        OnChanged?.Invoke();
     }
 
     private static void Increment(Dictionary<int, int> counts, int key) =>

@@ -85,6 +85,15 @@ public sealed class CorvaneConnection : IDisposable
         _resolver = resolver ?? (name => Dns.GetHostAddressesAsync(name));
     }
 
+    /// <summary>A connection already open over the given stream (tests of the write queue).</summary>
+    internal static CorvaneConnection OverStream(Stream stream)
+    {
+        var connection = new CorvaneConnection("stream", 0, false, null);
+        connection._stream = stream;
+        connection._state = State.CONNECTED;
+        return connection;
+    }
+
     public enum State
     {
         IDLE = 0,

@@ -1,0 +1,64 @@
+using System.Net;
+using Net.Transport;
+
+namespace GameServer.Tests.Support;
+
+/// <summary>A game server on a free loopback port, in this process, with its own data folder.</summary>
+internal sealed class TestServer : IAsyncDisposable
+{
+    public static readonly TimeSpan Limit = TimeSpan.FromSeconds(20);
+
+    private readonly string _dataDirectory;
+
+    private TestServer(string dataDirectory)
+    {
+        _dataDirectory = dataDirectory;
+        Host = GameServerHost.Start(new GameServerOptions { Port = 0, DataDirectory = dataDirectory });
+    }
+
+    public GameServerHost Host { get; }
+
+    public ushort Port => (ushort)Host.Port;
+
+    public int PingCode => Host.Handlers.Codes.CodeOf(new Ping());
+
+    public int PongCode => Host.Handlers.Codes.CodeOf(new Pong());
+
+    public static TestServer Start() =>
+        new(Path.Combine(Path.GetTempPath(), "gameserver-tests-" + Guid.NewGuid().ToString("N")));
+
+    /// <summary>A client with the game's buffer and retry count and a short retry step.</summary>
+    public CorvaneClient NewClient(
+        int outputBufferSize = 30, int maxRetries = 30, int retrySleep = 10, int requestTimeout = 30000,
+        string host = "127.0.0.1", HostResolver? resolver = null, string path = "/") =>
+        new(host, Port, false, null, path, outputBufferSize, maxRetries, retrySleep)
+        {
+            RequestTimeout = requestTimeout,
+            Resolver = resolver ?? (_ => Task.FromResult(new[] { IPAddress.Loopback })),
+        };
+
+    /// <summary>Drops the socket of every session, as a lost network would.</summary>
+    public Task KillSocketsAsync() => Host.OnGameThread(sessions =>
+    {
+        foreach (Sessions.Session session in sessions.All)
+        {
+            session.Connection?.CloseNow("test: socket killed");
+        }
+
+        return true;
+    });
+
+    public Task<Sessions.Session> SingleSessionAsync() => Host.OnGameThread(sessions => sessions.All.Single());
+
+    public async ValueTask DisposeAsync()
+    {
+        await Host.DisposeAsync();
+        try
+        {
+            Directory.Delete(_dataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
