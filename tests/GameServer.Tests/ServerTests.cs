@@ -1,0 +1,160 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using System.Text.RegularExpressions;
+using GameServer.Http;
+using GameServer.Sessions;
+using GameServer.Tests.Support;
+using Net.Transport;
+
+namespace GameServer.Tests;
+
+public sealed class ServerTests
+{
+    private static async Task<string> ExchangeAsync(ushort port, string request)
+    {
+        using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        await socket.ConnectAsync(IPAddress.Loopback, port);
+        await socket.SendAsync(Encoding.ASCII.GetBytes(request));
+        var answer = new MemoryStream();
+        byte[] buffer = new byte[4096];
+        using var expiry = new CancellationTokenSource(TestServer.Limit);
+        int count;
+        while ((count = await socket.ReceiveAsync(buffer, expiry.Token)) > 0)
+        {
+            answer.Write(buffer, 0, count);
+        }
+
+        return Encoding.UTF8.GetString(answer.ToArray());
+    }
+
+    [Fact]
+    public async Task Plain_requests_on_the_same_port_are_routed_by_request_line()
+    {
+        await using var server = TestServer.Start();
+        server.Host.Routes.Map("GET", "/hello", (request, _) =>
+            Task.FromResult(HttpAnswer.Text(200, "OK", "hello " + request.Query)));
+
+        string found = await ExchangeAsync(server.Port, "GET /hello?x=1 HTTP/1.1\r\nhost: localhost\r\n\r\n");
+        string missing = await ExchangeAsync(server.Port, "GET /nothing HTTP/1.1\r\nhost: localhost\r\n\r\n");
+        string wrongMethod = await ExchangeAsync(server.Port, "POST /hello HTTP/1.1\r\ncontent-length: 0\r\n\r\n");
+        string broken = await ExchangeAsync(server.Port, "GET /a\u0001b HTTP/1.1\r\n\r\n");
+
+        Assert.StartsWith("HTTP/1.1 200 OK\r\n", found, StringComparison.Ordinal);
+        Assert.EndsWith("\r\n\r\nhello x=1", found, StringComparison.Ordinal);
+        Assert.StartsWith("HTTP/1.1 404 Not Found\r\n", missing, StringComparison.Ordinal);
+        Assert.StartsWith("HTTP/1.1 405 Method Not Allowed\r\n", wrongMethod, StringComparison.Ordinal);
+        Assert.StartsWith("HTTP/1.1 400 Bad Request\r\n", broken, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task Upgrade_without_a_sticky_id_or_with_an_unknown_session_is_refused()
+    {
+        await using var server = TestServer.Start();
+
+        string noSticky = await ExchangeAsync(
+            server.Port, "GET / HTTP/1.1\r\nconnection: upgrade\r\nupgrade: corvane\r\n\r\n");
+        string unknown = await ExchangeAsync(
+            server.Port,
+            "GET / HTTP/1.1\r\nconnection: upgrade\r\nupgrade: corvane\r\ncorvane-sticky: ab\r\n" +
+            "corvane-session: 00000000000000000000000000000000\r\ncorvane-last-seq-received: 0\r\n\r\n");
+
+        Assert.StartsWith("HTTP/1.1 400 Bad Request\r\n", noSticky, StringComparison.Ordinal);
+        Assert.StartsWith("HTTP/1.1 410 Gone\r\n", unknown, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Sessions_outlive_their_socket_for_the_lifetime_only()
+    {
+        var table = new SessionTable(SessionTable.DefaultLifetime);
+        Session kept = table.Create("sticky");
+        DateTime lost = kept.DetachedAtUtc!.Value;
+
+        Assert.True(SessionTable.DefaultLifetime >= TimeSpan.FromMinutes(10));
+        Assert.Equal(0, table.Sweep(lost + SessionTable.DefaultLifetime - TimeSpan.FromSeconds(1)));
+        Assert.Same(kept, table.Find(kept.Id));
+        Assert.Equal(1, table.Sweep(lost + SessionTable.DefaultLifetime + TimeSpan.FromSeconds(1)));
+        Assert.Null(table.Find(kept.Id));
+    }
+
+    [Fact]
+    public void Replay_gives_the_frames_above_the_clients_last_one_or_nothing_when_some_are_gone()
+    {
+        var session = new Session("id", "sticky", "c=1");
+        for (int i = 0; i < Session.ReplayCapacity + 5; i++)
+        {
+            session.Send(19, i + 2, []);
+        }
+
+        int last = Session.ReplayCapacity + 5;
+        Assert.Equal([last - 1, last], session.FramesAfter(last - 2)!.Select(f => f.SequenceNo));
+        Assert.Empty(session.FramesAfter(last)!);
+        Assert.Equal(Session.ReplayCapacity, session.FramesAfter(5)!.Count);
+        Assert.Null(session.FramesAfter(4));
+        Assert.Null(session.FramesAfter(last + 1));
+    }
+
+    [Theory]
+    [InlineData("end of input")]
+    [InlineData("interrupt")]
+    public async Task Console_server_prints_its_port_serves_a_client_and_stops_cleanly(string stop)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "gameserver-process-" + Guid.NewGuid().ToString("N"));
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "GameServer.dll"));
+        foreach (string arg in new[] { "--port", "0", "--data", data })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using Process process = Process.Start(start)!;
+        try
+        {
+            string? line = await process.StandardOutput.ReadLineAsync().WaitAsync(TestServer.Limit);
+            Match match = Regex.Match(line ?? string.Empty, @"^listening on 127\.0\.0\.1:(\d+)$");
+            Assert.True(match.Success, line);
+            Assert.True(Directory.Exists(data));
+
+            var port = ushort.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            using var client = new CorvaneClient("127.0.0.1", port, false, null, "/", 30, 3, 10)
+            {
+                Resolver = _ => Task.FromResult(new[] { IPAddress.Loopback }),
+            };
+            using var probe = new ClientProbe(client);
+            client.Start();
+            await probe.UntilStateAsync(CorvaneClient.State.CONNECTED);
+            client.SendRequest(18, 2, []);
+            await probe.UntilAsync(() => probe.RepliesTo(2).Count == 1, "pong");
+            Assert.Equal(19, probe.Received[0].Code);
+
+            if (stop == "interrupt")
+            {
+                using Process signal = Process.Start("kill", ["-s", "INT", process.Id.ToString(
+                    System.Globalization.CultureInfo.InvariantCulture)])!;
+                await signal.WaitForExitAsync().WaitAsync(TestServer.Limit);
+            }
+            else
+            {
+                process.StandardInput.Close();
+            }
+
+            await process.WaitForExitAsync().WaitAsync(TestServer.Limit);
+            Assert.Equal(0, process.ExitCode);
+        }
+        finally
+        {
+            if (!process.HasExited)
+            {
+                process.Kill();
+            }
+
+            Directory.Delete(data, recursive: true);
+        }
+    }
+}
