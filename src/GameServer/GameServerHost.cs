@@ -7,6 +7,7 @@ using GameServer.Frames;
 using GameServer.Handlers;
 using GameServer.Http;
 using GameServer.Sessions;
+using Net;
 using Net.Transport;
 
 namespace GameServer;
@@ -36,7 +37,7 @@ public sealed class GameServerHost : IAsyncDisposable
         _options = options;
         _listener = new TcpListener(IPAddress.Loopback, options.Port);
         _sessions = new SessionTable(options.SessionLifetime);
-        Handlers = new MessageHandlers(new MessageCodes()).AddSessionHandlers();
+        Handlers = new MessageHandlers(new MessageCodeMap(processNestedMessages: false)).AddSessionHandlers();
         _dispatcher = new FrameDispatcher(Handlers, Faults, Journal);
         _sweep = new Timer(_ => Game.Post(() => _sessions.Sweep(DateTime.UtcNow)), null, SweepInterval,
             SweepInterval);
@@ -291,7 +292,7 @@ public sealed class GameServerHost : IAsyncDisposable
         if (Faults.Take(FaultKind.FrameWithHandshake))
         {
             // Queued before any reading starts, so it lands right behind the answer.
-            Frame notice = session.Send(Handlers.Codes.CodeOf(new Pong()), 0, []);
+            Frame notice = session.Send(Handlers.Codes.GetCode(new Pong()), 0, []);
             Journal.Add(new JournalEntry(ServerJournal.Reply, "notification", notice.SequenceNo, 0, notice.Code));
         }
 

@@ -45,10 +45,9 @@ public sealed class GameThread : IDisposable
             {
                 result.TrySetResult(work());
             }
-#pragma warning disable CA1031 // the failure goes to the awaiting caller
             catch (Exception exception)
-#pragma warning restore CA1031
             {
+                // The failure goes to the awaiting caller.
                 result.TrySetException(exception);
             }
         });
@@ -81,10 +80,9 @@ public sealed class GameThread : IDisposable
                 {
                     work();
                 }
-#pragma warning disable CA1031 // one broken work item must not stop the game thread
                 catch (Exception exception)
-#pragma warning restore CA1031
                 {
+                    // One broken work item must not stop the game thread.
                     Console.Error.WriteLine("game thread: " + exception);
                 }
             }

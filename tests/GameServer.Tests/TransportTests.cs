@@ -81,6 +81,30 @@ public sealed class TransportTests
             journal.Where(e => e.Kind == ServerJournal.ClientFrame).Select(e => (e.SequenceNo, e.RequestNo)));
     }
 
+    [Fact]
+    public async Task Request_nobody_handles_or_that_does_not_parse_still_gets_exactly_one_reply()
+    {
+        await using var server = TestServer.Start();
+        using CorvaneClient client = server.NewClient();
+        using var probe = new ClientProbe(client);
+        client.Start();
+        await probe.UntilStateAsync(State.CONNECTED);
+
+        int unhandled = server.Host.Handlers.Codes.GetCode(new GetServerTimeRequest());
+        client.SendRequest(unhandled, 2, []);
+        client.SendRequest(server.PingCode, 3, [0xFF, 0xFF, 0xFF]);
+        client.SendRequest(server.PingCode, 4, []);
+        await probe.UntilAsync(() => probe.Received.Count == 3, "three replies");
+
+        int errorCode = server.Host.Handlers.Codes.GetCode(new ServerError());
+        Assert.Equal([errorCode, errorCode, server.PongCode], probe.Received.Select(f => f.Code));
+        Assert.Equal([2, 3, 4], probe.Received.Select(f => f.RequestNo));
+        Assert.Equal(
+            $"no handler for message code {unhandled}", ServerError.Parser.ParseFrom(probe.Received[0].Payload).Error);
+        Assert.StartsWith(
+            "invalid message", ServerError.Parser.ParseFrom(probe.Received[1].Payload).Error, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(FaultKind.CloseBeforeReply)]
     [InlineData(FaultKind.CloseAfterReply)]

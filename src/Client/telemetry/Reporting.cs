@@ -75,10 +75,9 @@ public static class Reporting
         {
             listener(reported);
         }
-#pragma warning disable CA1031 // a broken listener must not break the socket callback that reported
         catch (Exception exception)
-#pragma warning restore CA1031
         {
+            // A broken listener must not break the socket callback that reported.
             Engine.Diagnostics.EngineLog.LogException(exception, "[Reporting] listener failed: " + exception.Message);
         }
     }

@@ -1,12 +1,13 @@
 using Google.Protobuf;
-using Google.Protobuf.Reflection;
+using Net;
+using Net.Transport;
 
 namespace GameServer.Handlers;
 
 /// <summary>What a handler may use besides its message; runs on the game thread.</summary>
 public sealed class HandlerContext
 {
-    internal HandlerContext(Sessions.Session session, Net.Transport.Frame frame)
+    internal HandlerContext(Sessions.Session session, Frame frame)
     {
         Session = session;
         Frame = frame;
@@ -14,7 +15,7 @@ public sealed class HandlerContext
 
     public Sessions.Session Session { get; }
 
-    public Net.Transport.Frame Frame { get; }
+    public Frame Frame { get; }
 }
 
 /// <summary>
@@ -23,31 +24,36 @@ public sealed class HandlerContext
 /// </summary>
 public sealed class MessageHandlers
 {
-    private readonly Dictionary<int, Func<HandlerContext, byte[], IMessage?>> _handlers = [];
+    private readonly Dictionary<int, Func<IMessage, HandlerContext, IMessage?>> _handlers = [];
 
-    public MessageHandlers(MessageCodes codes)
+    public MessageHandlers(MessageCodeMap codes)
     {
         Codes = codes;
     }
 
-    public MessageCodes Codes { get; }
+    public MessageCodeMap Codes { get; }
 
     public MessageHandlers On<TMessage>(Func<TMessage, HandlerContext, IMessage?> handler)
         where TMessage : IMessage<TMessage>, new()
     {
         ArgumentNullException.ThrowIfNull(handler);
-        MessageDescriptor descriptor = new TMessage().Descriptor;
-        MessageParser<TMessage> parser = new(() => new TMessage());
-        _handlers[Codes.CodeOf(descriptor)] = (context, payload) => handler(parser.ParseFrom(payload), context);
+        _handlers[Codes.GetCode(new TMessage())] = (message, context) => handler((TMessage)message, context);
         return this;
     }
 
     public bool Handles(int code) => _handlers.ContainsKey(code);
 
-    /// <summary>Runs the handler of the frame's code; null when there is none or it answers nothing.</summary>
-    /// <exception cref="InvalidProtocolBufferException">The payload is not a valid message of that type.</exception>
-    public IMessage? Handle(HandlerContext context, byte[] payload) =>
-        _handlers.TryGetValue(context.Frame.Code, out Func<HandlerContext, byte[], IMessage?>? handler)
-            ? handler(context, payload)
-            : null;
+    /// <summary>Decodes the frame and runs its type's handler; null when there is none or it answers nothing.
+    /// </summary>
+    /// <exception cref="MessageDecodeException">No message has the frame's code, or its payload does not parse.
+    /// </exception>
+    public IMessage? Handle(HandlerContext context)
+    {
+        if (!_handlers.TryGetValue(context.Frame.Code, out Func<IMessage, HandlerContext, IMessage?>? handler))
+        {
+            return null;
+        }
+
+        return handler(Codes.Decode(context.Frame), context);
+    }
 }

@@ -2,6 +2,7 @@ using GameServer.Faults;
 using GameServer.Frames;
 using GameServer.Handlers;
 using Google.Protobuf;
+using Net;
 using Net.Transport;
 
 namespace GameServer.Sessions;
@@ -47,9 +48,9 @@ public sealed class FrameDispatcher
         IMessage? answer;
         try
         {
-            answer = _handlers.Handle(new HandlerContext(session, frame), frame.Payload);
+            answer = _handlers.Handle(new HandlerContext(session, frame));
         }
-        catch (InvalidProtocolBufferException exception)
+        catch (MessageDecodeException exception)
         {
             answer = Error("invalid message: " + exception.Message);
         }
@@ -60,7 +61,7 @@ public sealed class FrameDispatcher
         }
 
         answer ??= Error($"no handler for message code {frame.Code}");
-        int code = _handlers.Codes.CodeOf(answer);
+        int code = _handlers.Codes.GetCode(answer);
         byte[] payload = answer.ToByteArray();
         if (_faults.Take(FaultKind.DelayReplyUntilResent))
         {
@@ -84,11 +85,7 @@ public sealed class FrameDispatcher
         }
     }
 
-    private IMessage Error(string text)
-    {
-        _journal.Add(new JournalEntry(ServerJournal.Reply, "error: " + text));
-        return new ServerError();
-    }
+    private static ServerError Error(string text) => new() { Error = text };
 
     private void Reply(Session session, int code, int requestNo, byte[] payload)
     {

@@ -20,9 +20,9 @@ internal sealed class TestServer : IAsyncDisposable
 
     public ushort Port => (ushort)Host.Port;
 
-    public int PingCode => Host.Handlers.Codes.CodeOf(new Ping());
+    public int PingCode => Host.Handlers.Codes.GetCode(new Ping());
 
-    public int PongCode => Host.Handlers.Codes.CodeOf(new Pong());
+    public int PongCode => Host.Handlers.Codes.GetCode(new Pong());
 
     public static TestServer Start() =>
         new(Path.Combine(Path.GetTempPath(), "gameserver-tests-" + Guid.NewGuid().ToString("N")));

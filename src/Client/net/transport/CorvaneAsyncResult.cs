@@ -125,10 +125,9 @@ public sealed class CorvaneAsyncResult : IAsyncResult, IDisposable
         {
             self._callback!(self);
         }
-#pragma warning disable CA1031 // a worker-thread callback has no caller to hand the failure to
         catch (Exception exception)
-#pragma warning restore CA1031
         {
+            // A worker-thread callback has no caller to hand the failure to.
             EngineLog.LogError("[CorvaneAsyncResult] Exception inside callback: " + exception.Message);
         }
     }

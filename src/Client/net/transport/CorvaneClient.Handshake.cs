@@ -65,7 +65,7 @@ public partial class CorvaneClient
         {
             // Dropped meanwhile; nothing left to do on it.
         }
-        catch (Exception exception) when (exception is ArgumentException or IOException or InvalidOperationException)
+        catch (Exception exception)
         {
             Trace.Info("headers exception: {0}", exception.Message);
             RetryOrFail();
@@ -117,7 +117,7 @@ public partial class CorvaneClient
         catch (ObjectDisposedException)
         {
         }
-        catch (Exception exception) when (exception is IOException or InvalidOperationException or ArgumentException)
+        catch (Exception exception)
         {
             Trace.Info("ReadHttpResponse exception: {0}", exception.Message);
             RetryOrFail();

@@ -302,10 +302,9 @@ public partial class CorvaneClient : IClient
             {
                 CorvaneConnection.EndConnect(asyncResult);
             }
-#pragma warning disable CA1031 // every connect failure means the same: retry
             catch (Exception exception)
-#pragma warning restore CA1031
             {
+                // Every connect failure means the same: retry.
                 failure = exception;
             }
 
@@ -380,7 +379,7 @@ public partial class CorvaneClient : IClient
         {
             // The connection was dropped meanwhile; whoever dropped it has already moved on.
         }
-        catch (Exception exception) when (exception is IOException or InvalidOperationException or ArgumentException)
+        catch (Exception exception)
         {
             Trace.Info("read exception: {0}", exception.Message);
             RetryOrFail();

@@ -159,7 +159,7 @@ public sealed class CorvaneConnection : IDisposable
         {
             lookup = _resolver(_host);
         }
-        catch (Exception exception) when (exception is SocketException or ArgumentException)
+        catch (Exception exception)
         {
             lock (_locker)
             {
@@ -398,10 +398,9 @@ public sealed class CorvaneConnection : IDisposable
             await operation.ConfigureAwait(false);
             result.Complete(operation is Task<int> read ? await read.ConfigureAwait(false) : null);
         }
-#pragma warning disable CA1031 // the failure travels in the completion object
         catch (Exception exception)
-#pragma warning restore CA1031
         {
+            // The failure travels in the completion object.
             result.Complete(exception);
         }
     }
@@ -424,10 +423,9 @@ public sealed class CorvaneConnection : IDisposable
         {
             addresses = await lookup.ConfigureAwait(false);
         }
-#pragma warning disable CA1031 // any lookup failure ends the attempt through the completion object
         catch (Exception exception)
-#pragma warning restore CA1031
         {
+            // Any lookup failure ends the attempt through the completion object.
             error = exception;
         }
 
