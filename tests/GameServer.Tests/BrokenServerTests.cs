@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Net;
+using Client.Tests.TestSupport;
 using GameServer.Tests.Support;
 using Net.Transport;
 using State = Net.Transport.CorvaneClient.State;
@@ -128,38 +129,5 @@ public sealed class BrokenServerTests
         Assert.Contains("broken HTTP response: HTTP/1.1 302 Found", text, StringComparison.Ordinal);
         Assert.DoesNotContain(session, text, StringComparison.Ordinal);
         Assert.DoesNotContain(cookie, text, StringComparison.Ordinal);
-    }
-}
-
-/// <summary>Collects trace output without a size limit.</summary>
-internal sealed class CollectingTraceListener : TraceListener
-{
-    private readonly System.Text.StringBuilder _text = new();
-
-    public string Text
-    {
-        get
-        {
-            lock (_text)
-            {
-                return _text.ToString();
-            }
-        }
-    }
-
-    public override void Write(string? message)
-    {
-        lock (_text)
-        {
-            _text.Append(message);
-        }
-    }
-
-    public override void WriteLine(string? message)
-    {
-        lock (_text)
-        {
-            _text.Append(message).Append('\n');
-        }
     }
 }

@@ -100,29 +100,7 @@ public partial class CorvaneClient
         }
     }
 
-    private void ReadHttpResponse()
-    {
-        CorvaneConnection? connection = _connection;
-        if (connection is null)
-        {
-            return;
-        }
-
-        try
-        {
-            connection.BeginRead(
-                _inputBuffer, _inputBufferOffset, _inputBuffer.Length - _inputBufferOffset, HttpResponseFinished,
-                connection);
-        }
-        catch (ObjectDisposedException)
-        {
-        }
-        catch (Exception exception)
-        {
-            Trace.Info("ReadHttpResponse exception: {0}", exception.Message);
-            RetryOrFail();
-        }
-    }
+    private void ReadHttpResponse() => BeginReadInput(HttpResponseFinished, "ReadHttpResponse exception: {0}");
 
     private void HttpResponseFinished(IAsyncResult asyncResult)
     {

@@ -364,6 +364,12 @@ public partial class CorvaneClient : IClient
     private void ReadFrames()
     {
         Trace.Info("reading some data");
+        BeginReadInput(ReadCallback, "read exception: {0}");
+    }
+
+    /// <summary>Reads into the free end of the input buffer; a read that cannot start means a retry.</summary>
+    private void BeginReadInput(AsyncCallback callback, string failureTrace)
+    {
         CorvaneConnection? connection = _connection;
         if (connection is null)
         {
@@ -373,7 +379,7 @@ public partial class CorvaneClient : IClient
         try
         {
             connection.BeginRead(
-                _inputBuffer, _inputBufferOffset, _inputBuffer.Length - _inputBufferOffset, ReadCallback, connection);
+                _inputBuffer, _inputBufferOffset, _inputBuffer.Length - _inputBufferOffset, callback, connection);
         }
         catch (ObjectDisposedException)
         {
@@ -381,7 +387,7 @@ public partial class CorvaneClient : IClient
         }
         catch (Exception exception)
         {
-            Trace.Info("read exception: {0}", exception.Message);
+            Trace.Info(failureTrace, exception.Message);
             RetryOrFail();
         }
     }

@@ -5,6 +5,7 @@ using System.Net.Sockets;
 using System.Security.Authentication;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
+using Client.Tests.TestSupport;
 using Net.Transport;
 
 namespace Client.Tests.Net.Transport;
@@ -190,37 +191,4 @@ internal sealed class GatedStream : Stream
     public override void SetLength(long value) => throw new NotSupportedException();
 
     public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-}
-
-/// <summary>Collects trace output without a size limit.</summary>
-internal sealed class CollectingTraceListener : TraceListener
-{
-    private readonly System.Text.StringBuilder _text = new();
-
-    public string Text
-    {
-        get
-        {
-            lock (_text)
-            {
-                return _text.ToString();
-            }
-        }
-    }
-
-    public override void Write(string? message)
-    {
-        lock (_text)
-        {
-            _text.Append(message);
-        }
-    }
-
-    public override void WriteLine(string? message)
-    {
-        lock (_text)
-        {
-            _text.Append(message).Append('\n');
-        }
-    }
 }
