@@ -69,6 +69,25 @@ public sealed class BrokenServerTests
     }
 
     [Fact]
+    public async Task Server_that_never_answers_the_upgrade_runs_into_the_handshake_time_out()
+    {
+        await using var server = new RawServer([], maxConnections: 2);
+        using var client = new CorvaneClient("127.0.0.1", server.Port, false, null, "/", 30, 1, 10)
+        {
+            HttpTimeout = 100,
+            Resolver = _ => Task.FromResult(new[] { IPAddress.Loopback }),
+        };
+        using var probe = new ClientProbe(client);
+        var clock = Stopwatch.StartNew();
+
+        client.Start();
+        await probe.UntilStateAsync(State.ERROR);
+
+        Assert.Equal("Max retries reached.", client.GetCorvaneState().Message);
+        Assert.True(clock.ElapsedMilliseconds >= 200, $"took {clock.ElapsedMilliseconds} ms");
+    }
+
+    [Fact]
     public async Task Status_503_ends_the_session_although_the_socket_was_fine()
     {
         await using var server = new RawServer(RawServer.Ascii("HTTP/1.1 503 Service Unavailable\r\n\r\n"));

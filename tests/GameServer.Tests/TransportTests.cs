@@ -82,6 +82,28 @@ public sealed class TransportTests
     }
 
     [Fact]
+    public async Task Frames_handed_over_before_the_handshake_go_out_after_it_within_the_buffer_size()
+    {
+        await using var server = TestServer.Start();
+        using CorvaneClient client = server.NewClient(outputBufferSize: 3);
+        using var probe = new ClientProbe(client);
+        for (int requestNo = 2; requestNo <= 5; requestNo++)
+        {
+            client.SendRequest(server.PingCode, requestNo, []);
+        }
+
+        Assert.Equal(3, client.GetInFlightRequests());
+        client.Start();
+        await probe.UntilAsync(() => probe.Received.Count == 3, "replies to the buffered requests");
+
+        Assert.Equal([3, 4, 5], probe.Received.Select(f => f.RequestNo));
+        Assert.Equal(
+            [2, 3, 4],
+            server.Host.Journal.Entries.Where(e => e.Kind == ServerJournal.ClientFrame).Select(e => e.SequenceNo));
+        Assert.Equal(0, client.GetInFlightRequests());
+    }
+
+    [Fact]
     public async Task Request_nobody_handles_or_that_does_not_parse_still_gets_exactly_one_reply()
     {
         await using var server = TestServer.Start();
@@ -185,6 +207,31 @@ public sealed class TransportTests
         await probe.UntilStateAsync(State.ERROR);
 
         Assert.Equal("HTTP/1.1 101 Switching Protocols", client.GetCorvaneState().Message);
+    }
+
+    [Fact]
+    public async Task Recovery_from_ERROR_resumes_the_session_and_takes_the_pending_reply_without_failing()
+    {
+        await using var server = TestServer.Start();
+        using CorvaneClient client = server.NewClient();
+        using var probe = new ClientProbe(client);
+        client.Start();
+        await probe.UntilStateAsync(State.CONNECTED);
+
+        server.Host.Faults.Arm(FaultKind.CloseBeforeReply);
+        server.Host.Faults.Arm(FaultKind.ForeignSession);
+        client.SendRequest(server.PingCode, 2, []);
+        await probe.UntilStateAsync(State.ERROR);
+        Assert.Empty(probe.Received);
+
+        client.RecoverConnection();
+        await probe.UntilAsync(() => probe.RepliesTo(2).Count == 1, "the replayed reply");
+        client.SendRequest(server.PingCode, 3, []);
+        await probe.UntilAsync(() => probe.RepliesTo(3).Count == 1, "a reply after recovering");
+
+        Assert.Equal(State.CONNECTED, client.GetState());
+        Assert.Equal([2, 3], probe.Received.Select(f => f.RequestNo));
+        Assert.Equal(0, client.GetInFlightRequests());
     }
 
     [Fact]
