@@ -1,4 +1,5 @@
 using Assets.Code;
+using Assets.Code.Updatable.DisposableSubscriptions;
 using Assets.Code.Utils.DisposableSubscriptions;
 using Engine.Objects;
 
@@ -35,6 +36,25 @@ public sealed class ServicesContainer(ISubscriptionContainer subscriptionContain
     public void Add(IDisposable disposable) => _subscriptionContainer.Add(disposable);
 
     public void DisposeSubscriptions() => _subscriptionContainer.DisposeSubscriptions();
+
+    public IDisposable AddSubscription(DisposableEventEmitter emitter, Action callback) =>
+        _subscriptionContainer.AddSubscription(emitter, callback);
+
+    public IDisposable AddSubscription<T>(DisposableEventEmitter<T> emitter, Action<T> callback) =>
+        _subscriptionContainer.AddSubscription(emitter, callback);
+
+    public IDisposable AddSubscription<TArg1, TArg2>(DisposableEventEmitter<TArg1, TArg2> emitter,
+        Action<TArg1, TArg2> callback) => _subscriptionContainer.AddSubscription(emitter, callback);
+
+    public Action CreateSubscription(Action callback) => _subscriptionContainer.CreateSubscription(callback);
+
+    public Action<T> CreateSubscription<T>(Action<T> callback) => _subscriptionContainer.CreateSubscription(callback);
+
+    public Action<T> CreateSubscription<T>(Action<T> callback, out IDisposable disposable) =>
+        _subscriptionContainer.CreateSubscription(callback, out disposable);
+
+    public Action<TArg1, TArg2> CreateSubscription<TArg1, TArg2>(Action<TArg1, TArg2> callback) =>
+        _subscriptionContainer.CreateSubscription(callback);
 
     public void Dispose()
     {

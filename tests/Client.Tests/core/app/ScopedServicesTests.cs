@@ -1,4 +1,5 @@
 using Assets.Code;
+using Assets.Code.Updatable.DisposableSubscriptions;
 using Assets.Code.Utils.DisposableSubscriptions;
 using Assets.Features.ScopedService;
 using Engine.Diagnostics;
@@ -21,6 +22,33 @@ public sealed class ScopedServicesTests : IDisposable
         public void Add(IDisposable disposable) => Added.Add(disposable);
 
         public void DisposeSubscriptions() => Added.Clear();
+
+        public IDisposable AddSubscription(DisposableEventEmitter emitter, Action callback) =>
+            Keep(emitter.Subscribe(callback));
+
+        public IDisposable AddSubscription<T>(DisposableEventEmitter<T> emitter, Action<T> callback) =>
+            Keep(emitter.Subscribe(callback));
+
+        public IDisposable AddSubscription<TArg1, TArg2>(DisposableEventEmitter<TArg1, TArg2> emitter,
+            Action<TArg1, TArg2> callback) => Keep(emitter.Subscribe(callback));
+
+        public Action CreateSubscription(Action callback) => callback;
+
+        public Action<T> CreateSubscription<T>(Action<T> callback) => callback;
+
+        public Action<T> CreateSubscription<T>(Action<T> callback, out IDisposable disposable)
+        {
+            disposable = new CancellationTokenSource();
+            return callback;
+        }
+
+        public Action<TArg1, TArg2> CreateSubscription<TArg1, TArg2>(Action<TArg1, TArg2> callback) => callback;
+
+        private IDisposable Keep(IDisposable subscription)
+        {
+            Added.Add(subscription);
+            return subscription;
+        }
 
         public override string ToString() => name;
     }
