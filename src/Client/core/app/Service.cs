@@ -10,5 +10,9 @@ public struct Service<T>
 
     public T? Ref => _ref.Get(Resolve);
 
+    /// <summary>Waits until the service is registered; leaves the fallback untouched.</summary>
+    public readonly Task<T> GetRefAsync(CancellationToken cancellationToken) =>
+        ServicesUtility.GetScopedServiceAsync<T>(cancellationToken);
+
     public static implicit operator T?(Service<T> handle) => handle._ref.Get(Resolve);
 }

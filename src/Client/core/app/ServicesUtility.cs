@@ -1,5 +1,6 @@
 using Assets.Code.Utils.DisposableSubscriptions;
 using Engine.Diagnostics;
+using Engine.Loop;
 
 namespace Assets.Code;
 
@@ -38,6 +39,15 @@ public static class ServicesUtility
         }
 
         return null;
+    }
+
+    /// <summary>Waits, testing once per frame from the next one on, until a service of type T is registered.</summary>
+    public static async Task<T> GetScopedServiceAsync<T>(CancellationToken cancellationToken)
+        where T : class
+    {
+        T? found = null;
+        await Frames.WaitUntil(() => (found = GetScopedService<T>()) is not null, cancellationToken);
+        return found!;
     }
 
     /// <summary>Removes the entry of the type, whichever container holds it.</summary>

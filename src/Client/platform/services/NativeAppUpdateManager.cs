@@ -1,4 +1,4 @@
-namespace Platform.Services;
+namespace Features.Platform;
 
 public interface INativeAppUpdateManager
 {

@@ -1,0 +1,59 @@
+using Assets.Code;
+using Assets.Code.Managers;
+using Assets.Features.DependencyInjection;
+using Engine;
+using Engine.Configuration;
+using Engine.Injection;
+using Engine.Objects;
+using Engine.Scenes;
+using QEL.Signals;
+
+namespace Core.App;
+
+/// <summary>
+/// The scenes of the build and their start-up wiring: index 0 the boot scene, index 1 the initial scene with the
+/// root, the manager container and the game-loop controller.
+/// </summary>
+public static class GameScenes
+{
+    public const string BootSceneName = "Scenes/Boot";
+    public const string InitialSceneName = BootGame.InitialSceneName;
+
+    public static void Register(SceneRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        registry.Add(BootSceneName, _ => new SceneObject("Boot").AddComponent<BootGame>());
+        registry.Add(InitialSceneName, _ => BuildInitialScene());
+    }
+
+    /// <summary>
+    /// Prepares a runtime for the game, on its main thread before it boots: the debug-build flag, the main-thread
+    /// dispatcher (which follows the loop's context, so posts queued before a reload are dropped with it) and
+    /// dependency injection of scene loads. <paramref name="configureProject"/> may add installers to the project
+    /// object after the project installer.
+    /// </summary>
+    public static SceneInjector Attach(EngineRuntime runtime, bool isDebugBuild,
+        Action<SceneObject>? configureProject = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        EngineFlags.Of(runtime).IsDebugBuild = isDebugBuild;
+        _ = new MainThreadActionDispatcher(() => runtime.Loop.Context);
+        return SceneInjector.Attach(runtime, project =>
+        {
+            project.AddComponent<ProjectInstaller>();
+            configureProject?.Invoke(project);
+        });
+    }
+
+    /// <summary>The initial scene's objects; the manager container's table may be replaced (tests do).</summary>
+    public static (Game Game, ManagersContainer Managers, ManagersGameLoopController Controller) BuildInitialScene(
+        Action<ManagersContainer>? configure = null)
+    {
+        var managers = new SceneObject("Managers").AddComponent<ManagersContainer>();
+        configure?.Invoke(managers);
+        var controller = new SceneObject("ManagersGameLoopController").AddComponent<ManagersGameLoopController>();
+        var game = new SceneObject("Game").AddComponent<Game>();
+        game.Configure(managers, controller);
+        return (game, managers, controller);
+    }
+}

@@ -1,0 +1,31 @@
+using Economy;
+using Engine.Injection;
+using Engine.Objects;
+using Features.Platform;
+using Telemetry;
+
+namespace Assets.Features.DependencyInjection;
+
+/// <summary>
+/// Binds the application-wide singletons in the project container, then runs the feature installers placed on
+/// objects below the project object.
+/// </summary>
+public sealed class ProjectInstaller : Component, IInstaller
+{
+    public void InstallBindings(DiContainer container)
+    {
+        container.Bind<IAnalyticsSdkManager, AnalyticsSdkManager>();
+        container.Bind<IInAppPurchaseManager, InAppPurchaseManager>();
+        container.Bind<INativeAppUpdateManager, NativeAppUpdateManager>();
+
+        // The project object's own installers are run by the project context itself, so only those below it.
+        IInstaller[] own = SceneObject.GetComponents<IInstaller>();
+        foreach (IInstaller installer in SceneObject.GetComponentsInChildren<IInstaller>(includeInactive: true))
+        {
+            if (Array.IndexOf(own, installer) < 0)
+            {
+                installer.InstallBindings(container);
+            }
+        }
+    }
+}
