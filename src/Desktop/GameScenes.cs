@@ -1,30 +1,24 @@
-using Engine.Loop;
-using Engine.Objects;
+using Engine;
 using Engine.Scenes;
 
 namespace Desktop;
 
-/// <summary>The scenes of the build: 0 the boot scene, 1 the initial scene.</summary>
+/// <summary>The scenes of the build (0 the boot scene, 1 the initial scene) come from the game itself.</summary>
 public static class GameScenes
 {
-    public const string BootSceneName = "Scenes/Boot";
-    public const string InitialSceneName = "Scenes/Initial";
+    public const string BootSceneName = Core.App.GameScenes.BootSceneName;
+    public const string InitialSceneName = Core.App.GameScenes.InitialSceneName;
 
-    public static void Register(SceneRegistry registry)
+    public static void Register(SceneRegistry registry) => Core.App.GameScenes.Register(registry);
+
+    /// <summary>Prepares the runtime for the game root before it boots.</summary>
+    public static void Attach(EngineRuntime runtime)
     {
-        registry.Add(BootSceneName, _ => new SceneObject("Boot").AddComponent<BootSceneLoader>());
-        registry.Add(InitialSceneName, _ => new SceneObject("Initial"));
-    }
-
-    /// <summary>Waits one frame, then replaces the boot scene with the initial one.</summary>
-    private sealed class BootSceneLoader : Component
-    {
-        protected override void Start() => _ = LoadInitialSceneAsync();
-
-        private async Task LoadInitialSceneAsync()
-        {
-            await Frames.NextFrame();
-            await Runtime.Scenes.LoadScene(InitialSceneName);
-        }
+#if DEBUG
+        const bool isDebugBuild = true;
+#else
+        const bool isDebugBuild = false;
+#endif
+        Core.App.GameScenes.Attach(runtime, isDebugBuild);
     }
 }

@@ -63,6 +63,7 @@ public static class Program
         });
         window.Status = () => "scene " + runtime.Scenes.ActiveScene.Name;
         runtime.MakeCurrent();
+        GameScenes.Attach(runtime);
         runtime.Boot();
         try
         {
@@ -99,6 +100,7 @@ public static class Program
             DataPath = dataPath,
         });
         runtime.MakeCurrent();
+        GameScenes.Attach(runtime);
         runtime.Boot();
 
         using var stop = new ManualResetEventSlim();
