@@ -6,7 +6,7 @@ namespace Features.Manager;
 /// <summary>Base of managers that are plain objects built by the container; every hook is empty.</summary>
 public abstract class BaseManager : IManager
 {
-    private readonly TaskCompletionSource _loginProcessCompletionSource = new();
+    private readonly LoginProcess _loginProcess = new();
 
     public virtual void AddDependencies(List<IManager> dependencies)
     {
@@ -29,16 +29,13 @@ public abstract class BaseManager : IManager
     }
 
     /// <summary>Runs the manager's own asynchronous step; only its success marks the manager ready.</summary>
-    public async Task OnDependenciesResolved(PlayerStateReply playerStateReply, ContentModel contentModel,
-        CancellationToken cancellationToken)
-    {
-        await OnDependenciesResolvedInternal(playerStateReply, contentModel, cancellationToken);
-        _loginProcessCompletionSource.TrySetResult();
-    }
+    public Task OnDependenciesResolved(PlayerStateReply playerStateReply, ContentModel contentModel,
+        CancellationToken cancellationToken) =>
+        _loginProcess.Run(() => OnDependenciesResolvedInternal(playerStateReply, contentModel, cancellationToken));
 
-    public Task ToTask() => _loginProcessCompletionSource.Task;
+    public Task ToTask() => _loginProcess.Task;
 
-    public TaskAwaiter GetAwaiter() => _loginProcessCompletionSource.Task.GetAwaiter();
+    public TaskAwaiter GetAwaiter() => _loginProcess.Task.GetAwaiter();
 
     protected virtual Task OnDependenciesResolvedInternal(PlayerStateReply playerStateReply,
         ContentModel contentModel, CancellationToken cancellationToken) => Task.CompletedTask;

@@ -14,7 +14,7 @@ namespace Assets.Code;
 /// </summary>
 public abstract class ManagerComponent : SerializedComponentSubscriptionsContainer, IManager
 {
-    private readonly TaskCompletionSource _loginProcessCompletionSource = new();
+    private readonly LoginProcess _loginProcess = new();
     private DIInstance<DiContainer> _container;
     private ServicesContainer? _servicesContainer;
 
@@ -49,16 +49,13 @@ public abstract class ManagerComponent : SerializedComponentSubscriptionsContain
     }
 
     /// <summary>Runs the manager's own asynchronous step; only its success marks the manager ready.</summary>
-    public async Task OnDependenciesResolved(PlayerStateReply playerStateReply, ContentModel contentModel,
-        CancellationToken cancellationToken)
-    {
-        await OnDependenciesResolvedInternal(playerStateReply, contentModel, cancellationToken);
-        _loginProcessCompletionSource.TrySetResult();
-    }
+    public Task OnDependenciesResolved(PlayerStateReply playerStateReply, ContentModel contentModel,
+        CancellationToken cancellationToken) =>
+        _loginProcess.Run(() => OnDependenciesResolvedInternal(playerStateReply, contentModel, cancellationToken));
 
-    public Task ToTask() => _loginProcessCompletionSource.Task;
+    public Task ToTask() => _loginProcess.Task;
 
-    public TaskAwaiter GetAwaiter() => _loginProcessCompletionSource.Task.GetAwaiter();
+    public TaskAwaiter GetAwaiter() => _loginProcess.Task.GetAwaiter();
 
     /// <summary>
     /// Registers the instance as this manager's scoped service of type T and binds it in the initial scene's
