@@ -15,6 +15,31 @@ public static class DateTimeExtensions
 
     /// <summary>The sub-second part is dropped, truncating toward zero.</summary>
     public static DateTime CreateDateTimeFromMs(long milliseconds) => CreateDateTimeFromSeconds(milliseconds / 1000);
+
+    /// <summary>
+    /// Adds seconds, stopping at the ends of the date-time range: a duration from the server, however large, can
+    /// not make the client throw.
+    /// </summary>
+    public static DateTime AddSecondsSaturated(this DateTime dateTime, double seconds)
+    {
+        if (double.IsNaN(seconds))
+        {
+            return dateTime;
+        }
+
+        double ticks = seconds * TimeSpan.TicksPerSecond;
+        if (ticks >= DateTime.MaxValue.Ticks - dateTime.Ticks)
+        {
+            return DateTime.SpecifyKind(DateTime.MaxValue, dateTime.Kind);
+        }
+
+        if (ticks <= DateTime.MinValue.Ticks - dateTime.Ticks)
+        {
+            return DateTime.SpecifyKind(DateTime.MinValue, dateTime.Kind);
+        }
+
+        return dateTime.AddTicks((long)ticks);
+    }
 }
 
 public static class TimeSpanExtensions
