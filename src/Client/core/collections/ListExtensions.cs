@@ -71,20 +71,8 @@ public static partial class ListExtensions
         return -1;
     }
 
-    public static bool TryFind<T>(this IReadOnlyList<T> list, Func<T, bool> predicate, out T? item)
-    {
-        foreach (T candidate in list)
-        {
-            if (predicate(candidate))
-            {
-                item = candidate;
-                return true;
-            }
-        }
-
-        item = default;
-        return false;
-    }
+    public static bool TryFind<T>(this IReadOnlyList<T> list, Func<T, bool> predicate, out T? item) =>
+        EnumerableExtensions.TryFind(list, predicate, out item);
 
     /// <summary>"[1,2,3]": elements joined by commas, null elements as empty text.</summary>
     public static string ShowAsString<T>(this IEnumerable<T> list) => "[" + string.Join(",", list) + "]";
