@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Assets.Code;
 using Assets.Code.Utils.Common;
 using Features.Manager;
 using Telemetry;
@@ -14,6 +15,12 @@ public class AsyncTaskPriorityQueue : IAwaitable
     private readonly Dictionary<int, List<Func<Task>>> _tasks = new();
     private readonly Func<CancellationToken> _lifetime;
     private Action? _onFinish;
+
+    /// <summary>A queue whose runs end with the application root (<see cref="Game.GetCancellationTokenOnDestroy"/>).</summary>
+    public AsyncTaskPriorityQueue()
+        : this(Game.GetCancellationTokenOnDestroy)
+    {
+    }
 
     /// <param name="lifetime">
     /// The token a run checks after each group; once cancelled the run ends quietly, skipping the finish callback.
