@@ -31,9 +31,9 @@ public sealed class AmmoState : UpdatableState<AmmoState>, IGameplayAmmoData
 
     public AmmoModel Model { get; }
 
-    public string Id => Model.Id;
+    public string Id => Model.Id ?? "";
 
-    public int NumberOfShots => Model.Stats.NumberOfShots;
+    public int NumberOfShots => Model.Stats?.NumberOfShots ?? 0;
 
     public bool IsAvailable => Model.UnlimitedAmmo || _ammoCount.Value > 0;
 
@@ -93,7 +93,8 @@ public abstract class WeaponState : UpdatableState<WeaponState>
         get
         {
             int level = Level.Value;
-            return level >= 2 ? WeaponModel.Levels[level - 1] : WeaponModel.Levels[0];
+            List<WeaponLevelModel> levels = WeaponModel.Levels ?? [];
+            return level >= 2 ? levels[level - 1] : levels[0];
         }
     }
 }
@@ -105,9 +106,9 @@ public sealed class LocationState : UpdatableState<LocationState>
 
     public LocationState(LocationModel model) => _content = model;
 
-    public string Id => _content.Id;
+    public string Id => _content.Id ?? "";
 
-    public string TranslationId => _content.TitleId;
+    public string TranslationId => _content.TitleId ?? "";
 
     public AssetBundleEntryModel? AssetModel => _content.AssetBundle;
 

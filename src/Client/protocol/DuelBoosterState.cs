@@ -212,7 +212,7 @@ public sealed class FreeBoostersState : UpdatableState<FreeBoostersState>
 
     public UpdatableField<int> OwnedBoostersCount { get; }
 
-    public ContentReference<BoosterModel> FreeBoosterRef => new(_content.FreeBoosterId);
+    public ContentStringRef<BoosterModel> FreeBoosterRef => new(_content.FreeBoosterId ?? "");
 
     public int FreeBoostersSlotsNumber => _content.FreeBoostersSlotsNumber;
 

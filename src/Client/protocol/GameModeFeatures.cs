@@ -16,9 +16,9 @@ public static class GameModeFeatureResolver
 
     /// <summary>Night vision for a mode that some game-mode event of the content names exactly; else nothing.</summary>
     public static IReadOnlyList<GameModeFeature> Resolve(ContentModel contentModel, string gameModeId) =>
-        contentModel.Events.Any(container =>
+        contentModel.Events?.Values.Any(container =>
             container.EventModel is GameModeEventModel gameModeEvent
-            && string.Equals(gameModeEvent.GameMode, gameModeId, StringComparison.Ordinal))
+            && string.Equals(gameModeEvent.GameMode, gameModeId, StringComparison.Ordinal)) == true
             ? NightVisionFeatures
             : NoFeatures;
 }

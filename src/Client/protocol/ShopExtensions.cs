@@ -13,7 +13,8 @@ public static class ShopExtensions
     public static ShopItemInfoState CreateShopItemInfoState(this ShopItemInfo shopItemInfo, ContentModel contentModel,
         ITimeRepository timeRepository)
     {
-        contentModel.ShopItemLayouts.TryGetValue(shopItemInfo.ShopLayoutId, out ShopItemLayoutModel? layout);
+        ShopItemLayoutModel? layout = null;
+        contentModel.ShopItemLayouts?.TryGetValue(shopItemInfo.ShopLayoutId, out layout);
         DateTime endTime = timeRepository.PredictServerDateTime().AddSecondsSaturated(shopItemInfo.ExpiresIn + 1.0);
         return new ShopItemInfoState(shopItemInfo, endTime, layout, KindsOfGoods(shopItemInfo.Reward), contentModel);
     }

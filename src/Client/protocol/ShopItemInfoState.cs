@@ -103,7 +103,7 @@ public sealed class ShopItemInfoState : UpdatableState<ShopItemInfoState>
     {
         if (_layoutModel?.LayoutPerStore is { } perStore && perStore.TryGetValue(exclusivity, out string? layoutId))
         {
-            if (_contentModel.ShopItemLayouts.TryGetValue(layoutId, out ShopItemLayoutModel? layout))
+            if (_contentModel.ShopItemLayouts?.TryGetValue(layoutId, out ShopItemLayoutModel? layout) == true)
             {
                 return layout;
             }
@@ -127,8 +127,8 @@ public sealed class ShopItemInfoState : UpdatableState<ShopItemInfoState>
 
         if (layout.Type != ShopItemLayoutType.DEFAULT)
         {
-            if (_contentModel.ShopSettings.ShopItemTypePrefab.TryGetValue(layout.Type,
-                    out AssetBundleEntryModel? typeTemplate))
+            if (_contentModel.ShopSettings?.ShopItemTypePrefab.TryGetValue(layout.Type,
+                    out AssetBundleEntryModel? typeTemplate) == true)
             {
                 return typeTemplate;
             }

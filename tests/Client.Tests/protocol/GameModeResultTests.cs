@@ -10,11 +10,11 @@ public sealed class GameModeResultTests
     {
         var content = new ContentModel
         {
-            Events =
+            Events = new EventsModel
             {
-                new EventContainerModel(),
-                new EventContainerModel { EventModel = new EventModel { Id = "plain" } },
-                new EventContainerModel { EventModel = new GameModeEventModel { GameMode = "night_x" } },
+                ["empty"] = new EventContainerModel(),
+                ["plain"] = new EventContainerModel { EventModel = new EventModel { Id = "plain" } },
+                ["night"] = new EventContainerModel { EventModel = new GameModeEventModel { GameMode = "night_x" } },
             },
         };
 

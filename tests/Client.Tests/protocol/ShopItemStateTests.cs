@@ -103,8 +103,11 @@ public sealed class ShopItemStateTests
         var shared = new AssetBundleEntryModel("shop", "epic");
         var content = new ContentModel
         {
-            ShopItemLayouts = { ["race"] = new ShopItemLayoutModel { Id = "race", Type = ShopItemLayoutType.EPIC_OFFER } },
-            ShopSettings = { ShopItemTypePrefab = { [ShopItemLayoutType.EPIC_OFFER] = shared } },
+            ShopItemLayouts = new ShopItemLayoutsModel
+            {
+                ["race"] = new ShopItemLayoutModel { Id = "race", Type = ShopItemLayoutType.EPIC_OFFER },
+            },
+            ShopSettings = new ShopSettingsModel { ShopItemTypePrefab = { [ShopItemLayoutType.EPIC_OFFER] = shared } },
         };
         var own = new ShopItemLayoutModel
         {
@@ -140,7 +143,7 @@ public sealed class ShopItemStateTests
     {
         var time = new SteppedTimeRepository();
         var layout = new ShopItemLayoutModel { Id = "ammo-layout" };
-        var content = new ContentModel { ShopItemLayouts = { ["ammo-layout"] = layout } };
+        var content = new ContentModel { ShopItemLayouts = new ShopItemLayoutsModel { ["ammo-layout"] = layout } };
         var reward = new ItemPackInfo();
         reward.Ammo["slug"] = 10;
         reward.WeaponParts["scope"] = 1;

@@ -37,25 +37,18 @@ public enum ShopItemLayoutType
     EPIC_OFFER = 7,
 }
 
-/// <summary>How an offer is laid out, and the layout it takes in particular stores.</summary>
-public sealed class ShopItemLayoutModel
+/// <summary>An entry of the "shopItemLayouts" section: how an offer is laid out, and its layout per store.</summary>
+public class ShopItemLayoutModel
 {
-    public string Id { get; set; } = "";
+    public string Id { get; init; } = "";
 
-    public ShopItemLayoutType Type { get; set; }
+    public ShopItemLayoutType Type { get; init; }
 
     /// <summary>The template object of a DEFAULT layout.</summary>
     [JsonProperty("prefab")]
-    public AssetBundleEntryModel? Prefab { get; set; }
+    public AssetBundleEntryModel? Prefab { get; init; }
 
     /// <summary>Layout ids by store, where a store shows the offer differently.</summary>
     [JsonProperty("layoutPerStore")]
-    public Dictionary<StoreExclusivity, string>? LayoutPerStore { get; set; }
-}
-
-public sealed class ShopSettingsModel
-{
-    /// <summary>The template object of every layout type other than DEFAULT.</summary>
-    [JsonProperty("shopItemTypePrefab")]
-    public Dictionary<ShopItemLayoutType, AssetBundleEntryModel> ShopItemTypePrefab { get; set; } = [];
+    public Dictionary<StoreExclusivity, string>? LayoutPerStore { get; init; }
 }

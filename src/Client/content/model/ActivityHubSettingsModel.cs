@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+/// <summary>The root's "activityHubSettings" section.</summary>
+public class ActivityHubSettingsModel
+{
+}

@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+/// <summary>The root's "adSettings" section.</summary>
+public class AdSettingsModel
+{
+}

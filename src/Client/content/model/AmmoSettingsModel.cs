@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+/// <summary>The root's "ammoSettings" section.</summary>
+public class AmmoSettingsModel
+{
+}

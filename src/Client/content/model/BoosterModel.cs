@@ -1,0 +1,7 @@
+namespace Content.Model;
+
+/// <summary>An entry of the "boosters" section.</summary>
+public class BoosterModel
+{
+    public string? Id { get; init; }
+}

@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+/// <summary>An entry of the "clubAbTestConfigs" section.</summary>
+public class ClubAbTestConfigModel
+{
+}

@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+/// <summary>The root's "clubBossSettings" section.</summary>
+public class ClubBossSettingsModel
+{
+}

@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+/// <summary>The root's "clubLodgeSettings" section.</summary>
+public class ClubLodgeSettingsModel
+{
+}

@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+/// <summary>The root's "clubRaceSettings" section.</summary>
+public class ClubRaceSettingsModel
+{
+}

@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+/// <summary>The root's "clubSettings" section.</summary>
+public class ClubSettingsModel
+{
+}

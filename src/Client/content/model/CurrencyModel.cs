@@ -1,0 +1,7 @@
+namespace Content.Model;
+
+/// <summary>An entry of the "currencies" section.</summary>
+public class CurrencyModel
+{
+    public string? Id { get; init; }
+}

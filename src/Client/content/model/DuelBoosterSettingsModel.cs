@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+/// <summary>The root's "duelBoosterSettings" section.</summary>
+public class DuelBoosterSettingsModel
+{
+}

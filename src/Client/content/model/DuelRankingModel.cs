@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+/// <summary>The root's "duelRankings" section.</summary>
+public class DuelRankingModel
+{
+}

@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+/// <summary>The root's "duels" section.</summary>
+public class DuelsModel
+{
+}

@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+/// <summary>The root's "eventSettings" section.</summary>
+public class EventSettingsModel
+{
+}

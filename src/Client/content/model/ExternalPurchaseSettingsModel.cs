@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+/// <summary>The root's "externalPurchaseSettings" section.</summary>
+public class ExternalPurchaseSettingsModel
+{
+}

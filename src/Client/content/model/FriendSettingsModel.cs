@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+/// <summary>The root's "friendSettings" section.</summary>
+public class FriendSettingsModel
+{
+}

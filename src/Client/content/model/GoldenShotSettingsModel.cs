@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+/// <summary>The root's "goldenShotSettings" section.</summary>
+public class GoldenShotSettingsModel
+{
+}

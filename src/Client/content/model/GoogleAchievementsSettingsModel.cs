@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+/// <summary>The root's "googleAchievementsSettings" section.</summary>
+public class GoogleAchievementsSettingsModel
+{
+}

@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+/// <summary>The root's "huntBox" section.</summary>
+public class HuntBoxModel
+{
+}

@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+/// <summary>The root's "loadingSettings" section.</summary>
+public class LoadingSettingsModel
+{
+}

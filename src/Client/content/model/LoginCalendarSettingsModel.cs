@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+/// <summary>The root's "loginCalendarSettings" section.</summary>
+public class LoginCalendarSettingsModel
+{
+}

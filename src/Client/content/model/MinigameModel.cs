@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+/// <summary>The root's "minigame" section.</summary>
+public class MinigameModel
+{
+}

@@ -1,0 +1,124 @@
+using System.Globalization;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Content.Model;
+
+/// <summary>
+/// Reads a record whose concrete class is named by its "type" member. Attach a derived converter to the base class
+/// itself, so every member, list element or map value declared with the base type goes through it.
+/// </summary>
+public abstract class PolymorphicTypeConverter<TBase, TEnum> : JsonConverter
+    where TBase : class
+    where TEnum : notnull
+{
+    // One table per (TBase, TEnum): the generic class's static field is exactly that.
+    private static readonly Dictionary<TEnum, Func<TBase>> Constructors = [];
+    private static readonly Lock ConstructorsGate = new();
+
+    public override bool CanWrite => false;
+
+    public override bool CanConvert(Type objectType) => typeof(TBase).IsAssignableFrom(objectType);
+
+    /// <summary>Registers the class created for <paramref name="value"/>; a second registration replaces the first.</summary>
+    public static void Install(TEnum value, Type derivedType)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        ArgumentNullException.ThrowIfNull(derivedType);
+        if (!typeof(TBase).IsAssignableFrom(derivedType))
+        {
+            throw new ArgumentException($"{derivedType.Name} does not derive from {typeof(TBase).Name}",
+                nameof(derivedType));
+        }
+
+        Func<TBase> factory = () => (TBase)Activator.CreateInstance(derivedType)!;
+        lock (ConstructorsGate)
+        {
+            Constructors[value] = factory;
+        }
+    }
+
+    public override object ReadJson(JsonReader reader, Type objectType, object? existingValue,
+        JsonSerializer serializer)
+    {
+        if (reader.TokenType != JsonToken.StartObject)
+        {
+            throw new JsonSerializationException(
+                $"A {typeof(TBase).Name} must be a JSON object, not {reader.TokenType} (path {reader.Path})");
+        }
+
+        JObject record = JObject.Load(reader);
+        TEnum kind = ParseKind(TypeText(record));
+        Func<TBase>? factory;
+        lock (ConstructorsGate)
+        {
+            Constructors.TryGetValue(kind, out factory);
+        }
+
+        if (factory is null)
+        {
+            throw new JsonSerializationException("unhandled type: " + kind);
+        }
+
+        TBase instance = factory();
+        // Populate fills the concrete class without asking for a converter for it, which the inherited
+        // converter attribute would otherwise answer with this converter again.
+        using JsonReader recordReader = record.CreateReader();
+        serializer.Populate(recordReader, instance);
+        return instance;
+    }
+
+    public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) =>
+        throw new NotImplementedException();
+
+    /// <summary>Fills the table from every member of TEnum in ascending order; call from a static constructor.</summary>
+    protected static void InstallAll(Func<TEnum, Type> derivedTypeOf)
+    {
+        ArgumentNullException.ThrowIfNull(derivedTypeOf);
+        foreach (TEnum value in Enum.GetValues(typeof(TEnum)).Cast<TEnum>().OrderBy(v => v))
+        {
+            Install(value, derivedTypeOf(value));
+        }
+    }
+
+    /// <summary>The failure of a derived converter asked for a value it has no class for.</summary>
+    protected static Exception Unrecognized(TEnum value) =>
+        new ArgumentOutOfRangeException(nameof(value), value,
+            string.Format(CultureInfo.InvariantCulture, "Unrecognized " + typeof(TEnum).Name + " : {0}",
+                Convert.ToInt64(value, CultureInfo.InvariantCulture)));
+
+    private static string? TypeText(JObject record) =>
+        record.TryGetValue("type", StringComparison.Ordinal, out JToken? token) && token is JValue value
+            ? Convert.ToString(value.Value, CultureInfo.InvariantCulture)
+            : null;
+
+    private static TEnum ParseKind(string? text)
+    {
+        if (text is null)
+        {
+            throw new JsonSerializationException($"A {typeof(TBase).Name} needs a \"type\" member");
+        }
+
+        if (!typeof(TEnum).IsEnum)
+        {
+            return (TEnum)Convert.ChangeType(text, typeof(TEnum), CultureInfo.InvariantCulture);
+        }
+
+        // Exact member names or a plain number; no case folding, no lists of names, no blanks.
+        if (text.Length > 0 && (char.IsAsciiDigit(text[0]) || text[0] == '-') &&
+            long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long number))
+        {
+            return (TEnum)Enum.ToObject(typeof(TEnum), number);
+        }
+
+        foreach (string name in Enum.GetNames(typeof(TEnum)))
+        {
+            if (string.Equals(name, text, StringComparison.Ordinal))
+            {
+                return (TEnum)Enum.Parse(typeof(TEnum), name);
+            }
+        }
+
+        throw new JsonSerializationException($"Requested value '{text}' was not found in {typeof(TEnum).Name}");
+    }
+}

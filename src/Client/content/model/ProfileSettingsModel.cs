@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+/// <summary>The root's "profileSettings" section.</summary>
+public class ProfileSettingsModel
+{
+}

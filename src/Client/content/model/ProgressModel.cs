@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+/// <summary>The root's "progress" section.</summary>
+public class ProgressModel
+{
+}

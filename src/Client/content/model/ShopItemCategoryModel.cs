@@ -1,0 +1,7 @@
+namespace Content.Model;
+
+/// <summary>An entry of the "shopItemCategories" section.</summary>
+public class ShopItemCategoryModel
+{
+    public string? Id { get; init; }
+}

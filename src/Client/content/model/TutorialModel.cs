@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+/// <summary>The root's "tutorial" section.</summary>
+public class TutorialModel
+{
+}

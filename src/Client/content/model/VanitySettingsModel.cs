@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+/// <summary>The root's "vanitySettings" section.</summary>
+public class VanitySettingsModel
+{
+}

@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+/// <summary>The root's "weaponSettings" section.</summary>
+public class WeaponSettingsModel
+{
+}

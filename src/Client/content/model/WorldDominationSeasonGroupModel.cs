@@ -1,0 +1,7 @@
+namespace Content.Model;
+
+/// <summary>An entry of the "worldDominationSeasonGroups" section.</summary>
+public class WorldDominationSeasonGroupModel
+{
+    public string? Id { get; init; }
+}
