@@ -100,9 +100,9 @@ public class ValueModelsTests
         TracingSpan parent = TracingSpan.StartTransaction("load-hunt");
 
         entry.SetParentTrackingSpan(parent);
-        TracingSpan started = entry.StartTracking()!;
+        var started = (TracingSpan)entry.StartTracking()!;
         entry.SetParentTrackingSpan(null);
-        TracingSpan? second = entry.StartTracking();
+        ITracingSpan? second = entry.StartTracking();
 
         Assert.Equal("asset-bundle-entry-loading", started.Operation);
         Assert.Same(parent, started.Parent);
@@ -113,7 +113,7 @@ public class ValueModelsTests
         Assert.Null(entry.StartedTrackingSpan());
 
         entry.SetParentTrackingSpan(parent);
-        TracingSpan third = entry.StartTracking()!;
+        var third = (TracingSpan)entry.StartTracking()!;
         entry.FinishTracking();
         Assert.True(third.IsFinished);
         Assert.Null(entry.StartTracking());

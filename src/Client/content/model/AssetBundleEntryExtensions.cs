@@ -19,13 +19,13 @@ public static class AssetBundleEntryExtensions
         entry is not null && !entry.IsEmpty();
 
     /// <summary>The span under which the next load of this reference is traced; set by the code that asks for it.</summary>
-    public static void SetParentTrackingSpan(this AssetBundleEntryModel entry, TracingSpan? parent)
+    public static void SetParentTrackingSpan(this AssetBundleEntryModel entry, ITracingSpan? parent)
     {
         ArgumentNullException.ThrowIfNull(entry);
         TrackingByEntry.GetOrCreateValue(entry).Parent = parent;
     }
 
-    public static TracingSpan? StartedTrackingSpan(this AssetBundleEntryModel entry)
+    public static ITracingSpan? StartedTrackingSpan(this AssetBundleEntryModel entry)
     {
         ArgumentNullException.ThrowIfNull(entry);
         return TrackingByEntry.TryGetValue(entry, out Tracking? tracking) ? tracking.Started : null;
@@ -35,13 +35,13 @@ public static class AssetBundleEntryExtensions
     /// With a parent span: starts and returns a child span of it (an earlier unfinished one is dropped, not
     /// finished). Without: finishes what an earlier start left and returns null.
     /// </summary>
-    public static TracingSpan? StartTracking(this AssetBundleEntryModel entry)
+    public static ITracingSpan? StartTracking(this AssetBundleEntryModel entry)
     {
         ArgumentNullException.ThrowIfNull(entry);
         Tracking tracking = TrackingByEntry.GetOrCreateValue(entry);
         if (tracking.Parent is { } parent)
         {
-            TracingSpan span = parent.StartChild(LoadingOperation);
+            ITracingSpan span = parent.StartChild(LoadingOperation);
             span.SetTag("asset_name", entry.AssetName ?? "");
             span.SetTag("bundle_name", entry.BundleName ?? "");
             tracking.Started = span;
@@ -67,9 +67,9 @@ public static class AssetBundleEntryExtensions
 
     private sealed class Tracking
     {
-        public TracingSpan? Parent { get; set; }
+        public ITracingSpan? Parent { get; set; }
 
-        public TracingSpan? Started { get; set; }
+        public ITracingSpan? Started { get; set; }
     }
 }
 

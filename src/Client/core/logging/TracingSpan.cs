@@ -15,7 +15,7 @@ public enum SpanStatus
 /// One timed operation of the crash-reporting service's tracing, with its child operations. Thread-safe: a load
 /// starts and finishes children on worker threads.
 /// </summary>
-public sealed class TracingSpan
+public sealed class TracingSpan : ITracingSpan
 {
     private readonly Lock _gate = new();
     private readonly List<TracingSpan> _children = [];
@@ -80,6 +80,8 @@ public sealed class TracingSpan
         return new TracingSpan(operation, null);
     }
 
+    ITracingSpan ITracingSpan.StartChild(string operation) => StartChild(operation);
+
     public TracingSpan StartChild(string operation)
     {
         ArgumentNullException.ThrowIfNull(operation);
@@ -124,8 +126,13 @@ public sealed class TracingSpan
         }
     }
 
-    /// <summary>Finishes once; later calls change nothing.</summary>
-    public void Finish(SpanStatus? status = null)
+    /// <summary>Finishes once without a status; later calls change nothing.</summary>
+    public void Finish() => FinishWith(null);
+
+    /// <summary>Finishes once with <paramref name="status"/>; later calls change nothing.</summary>
+    public void Finish(SpanStatus status) => FinishWith(status);
+
+    private void FinishWith(SpanStatus? status)
     {
         lock (_gate)
         {
@@ -161,8 +168,18 @@ public sealed class TracingSpan
 /// <summary>Span calls that accept no span: a child of no span is no span and finishing it does nothing.</summary>
 public static class TracingSpanExtensions
 {
-    public static TracingSpan? StartChildSpan(this TracingSpan? parent, string operation) =>
+    public static ITracingSpan? StartChildSpan(this ITracingSpan? parent, string operation) =>
         parent?.StartChild(operation);
 
-    public static void FinishSpan(this TracingSpan? span, SpanStatus? status = null) => span?.Finish(status);
+    public static void FinishSpan(this ITracingSpan? span, SpanStatus? status = null)
+    {
+        if (status is { } given)
+        {
+            span?.Finish(given);
+        }
+        else
+        {
+            span?.Finish();
+        }
+    }
 }
