@@ -1,0 +1,236 @@
+namespace Telemetry;
+
+/// <summary>What a finished frame-rate sample records beside its rates.</summary>
+public interface IFrameRateSampleContext
+{
+    /// <summary>Translation id of the graphics quality preset in force.</summary>
+    string GraphicsSetting { get; }
+
+    int TargetFps { get; }
+
+    /// <summary>Id of the loaded hunting location; null when none is loaded.</summary>
+    string? CurrentLocationId { get; }
+
+    bool IsLocationVisible { get; }
+
+    /// <summary>Render scale of the active render settings; -1 without such settings.</summary>
+    float FramebufferScale { get; }
+
+    /// <summary>The preset in force is the device's default and its frame-rate cap is <see cref="TargetFps"/>.</summary>
+    bool IsDefaultPreset { get; }
+
+    MemorySnapshot TakeSnapshot();
+}
+
+/// <summary>
+/// Frame-rate samples of at most 10 s per screen or hunt, sent in one notification 30 s after the first one
+/// completed since the last send. Times are the engine's real time in seconds, unaffected by the time scale.
+/// </summary>
+public sealed class FrameRateSampler
+{
+    public const string MainScreen = "MAIN_SCREEN";
+    public const string Summary = "SUMMARY";
+    public const string Shop = "SHOP";
+    public const string RewardPopup = "REWARD_POPUP";
+    public const string Upgrade = "UPGRADE";
+    public const string Gameplay = "MINIGAME_MANUAL_MULTI";
+    public const string NotLoaded = "not-loaded";
+    public const double MaxSampleSeconds = 10;
+    public const double MinSampleSeconds = 1;
+    public const double SendDelaySeconds = 30;
+
+    private readonly IFrameRateSampleContext _context;
+    private readonly Action<FrameRateSampleNotification> _send;
+    private readonly List<FrameRateSampleInfo> _completed = [];
+    private Sample? _running;
+    private double? _sendDue;
+
+    public FrameRateSampler(IFrameRateSampleContext context, Action<FrameRateSampleNotification> send)
+    {
+        _context = context;
+        _send = send;
+    }
+
+    /// <summary>Each sample as it completes, for the automatic graphics-quality adjustment.</summary>
+    public event Action<FrameRateSampleInfo>? SampleCompleted;
+
+    public IReadOnlyList<FrameRateSampleInfo> Completed => _completed;
+
+    public string? RunningType => _running?.Type;
+
+    public bool IsSendPending => _sendDue.HasValue;
+
+    public void OnFrame(double realtime, float unscaledDeltaTime)
+    {
+        if (_running is { } sample)
+        {
+            sample.Frames.Add(Math.Min(unscaledDeltaTime, 1f));
+            if (realtime - sample.Start > MaxSampleSeconds)
+            {
+                End(realtime);
+                _running = new Sample(sample.Type, realtime);
+            }
+        }
+
+        if (_sendDue is { } due && realtime >= due)
+        {
+            Send();
+        }
+    }
+
+    /// <summary>The current window changed; <paramref name="sampleType"/> is the new window's type, or null.</summary>
+    public void OnCurrentWindowChanged(string? sampleType, double realtime)
+    {
+        if (_running is { } sample && sample.Type != Gameplay)
+        {
+            End(realtime);
+        }
+
+        if (sampleType is not null)
+        {
+            StartSample(sampleType, realtime);
+        }
+    }
+
+    public void OnGameplayFlowBegan(double realtime) => StartSample(Gameplay, realtime);
+
+    public void OnGameplayFlowEnded(double realtime)
+    {
+        if (_running?.Type == Gameplay)
+        {
+            End(realtime);
+        }
+    }
+
+    /// <summary>A pause ends the sample and holds what completed; the resume sends it and samples the window.</summary>
+    public void OnApplicationPause(bool paused, double realtime, string? currentWindowSampleType)
+    {
+        if (paused)
+        {
+            End(realtime);
+            _sendDue = null;
+            return;
+        }
+
+        Send();
+        if (currentWindowSampleType is not null)
+        {
+            OnCurrentWindowChanged(currentWindowSampleType, realtime);
+        }
+    }
+
+    public void Send()
+    {
+        _sendDue = null;
+        if (_completed.Count == 0)
+        {
+            return;
+        }
+
+        var notification = new FrameRateSampleNotification();
+        notification.Samples.AddRange(_completed);
+        _completed.Clear();
+        _send(notification);
+    }
+
+    /// <summary>
+    /// The three rates of a sample, in single precision: all frames, all but the slowest 5%, and the slowest 5%
+    /// alone (the average when there are too few frames for that). False when the sample is to be dropped.
+    /// </summary>
+    public static bool TryComputeRates(IReadOnlyList<float> frameTimes, out float average, out float discard,
+        out float low)
+    {
+        average = discard = low = 0;
+        int n = frameTimes.Count;
+        if (n == 0)
+        {
+            return false;
+        }
+
+        float[] sorted = [.. frameTimes];
+        Array.Sort(sorted);
+        int k = (int)Math.Floor(n * 0.05);
+        float all = 0;
+        float fast = 0;
+        for (int i = 0; i < n; i++)
+        {
+            all += sorted[i];
+            if (i < n - k)
+            {
+                fast += sorted[i];
+            }
+        }
+
+        float slow = all - fast;
+        average = 1f / (all / n);
+        discard = 1f / (fast / (n - k));
+        low = 1f / (slow / k);
+        if (float.IsInfinity(average) || float.IsInfinity(discard))
+        {
+            return false;
+        }
+
+        if (float.IsInfinity(low) || float.IsNaN(low))
+        {
+            low = average;
+        }
+
+        return true;
+    }
+
+    private void StartSample(string type, double realtime)
+    {
+        End(realtime);
+        _running = new Sample(type, realtime);
+    }
+
+    private void End(double realtime)
+    {
+        if (_running is not { } sample)
+        {
+            return;
+        }
+
+        _running = null;
+        float length = (float)(realtime - sample.Start);
+        if (length < MinSampleSeconds || !TryComputeRates(sample.Frames, out float average, out float discard,
+                out float low))
+        {
+            return;
+        }
+
+        string location = _context.CurrentLocationId ?? NotLoaded;
+        if (sample.Type is Shop or Upgrade || (sample.Type == RewardPopup && !_context.IsLocationVisible))
+        {
+            location = sample.Type.ToLowerInvariant();
+        }
+
+        var info = new FrameRateSampleInfo
+        {
+            Type = sample.Type,
+            DiscardFps = discard,
+            AverageFps = average,
+            LowFps = low,
+            TimeElapsed = (int)(length * 1000),
+            GraphicsSetting = _context.GraphicsSetting,
+            CurrentLocation = location,
+            Version = 2,
+            TargetFps = _context.TargetFps,
+            FramebufferScale = _context.FramebufferScale,
+            IsDefault = _context.IsDefaultPreset,
+            MemorySnapshot = _context.TakeSnapshot(),
+        };
+        _completed.Add(info);
+        SampleCompleted?.Invoke(info);
+        _sendDue ??= realtime + SendDelaySeconds;
+    }
+
+    private sealed class Sample(string type, double start)
+    {
+        public string Type { get; } = type;
+
+        public double Start { get; } = start;
+
+        public List<float> Frames { get; } = [];
+    }
+}

@@ -1,0 +1,142 @@
+using System.Globalization;
+using Assets.Code;
+using Content.Model;
+using Core.Reactive;
+using Engine.Settings;
+using Features.Logs;
+
+namespace Telemetry;
+
+/// <summary>
+/// The statistics the client sends the game server: frame-rate samples, start-up step times, time in windows and
+/// the exits of earlier processes. Step times and exit reports made before the login reply has been processed wait
+/// and go out, in order, on the first frame after it.
+/// </summary>
+public sealed class StatsManager : ManagerComponent
+{
+    public const string EngineStartStep = "game-init-engine-start";
+    public const string LastReportedExitKey = "LastReportedApplicationExitInfoTimestampMs";
+
+    private Func<IReportConnection?> _connection = static () => null;
+    private DeferredNotifications? _deferred;
+    private MemoryReporter? _memory;
+    private FrameRateSampler? _sampler;
+    private UrlTimeMeasureController? _urlTime;
+
+    /// <summary>The connection the reports go through; none until the connection manager is there.</summary>
+    public Func<IReportConnection?> Connection
+    {
+        get => _connection;
+        set => _connection = value ?? (static () => null);
+    }
+
+    /// <summary>The platform's exit history; none on platforms without one.</summary>
+    public IApplicationExitHistory? ExitHistory { get; set; }
+
+    public IFrameRateSampleContext? SampleContext { get; set; }
+
+    public MemoryReporter Memory => _memory ??= new MemoryReporter(() => _connection());
+
+    public FrameRateSampler Sampler => _sampler ??= new FrameRateSampler(
+        SampleContext ?? new SnapshotOnlyContext(this), n => _connection()?.SendNotification(n));
+
+    public UrlTimeMeasureController UrlTime => _urlTime ??= new UrlTimeMeasureController(() => _connection(),
+        () => Time.RealtimeSinceStartup, Memory.TakeSnapshot);
+
+    private DeferredNotifications Deferred => _deferred ??= new DeferredNotifications(() => _connection());
+
+    /// <summary>A start-up step ended: its duration and the time it waited for the player, in seconds.</summary>
+    public void ReportProgress(string stepId, double durationSeconds, double inputSeconds)
+    {
+        double clock = ThreadSafeRealtimeProvider.Realtime;
+        ZIVuzuve.Log(string.Format(CultureInfo.InvariantCulture, "[StatsManager] {0}: {1}s at {2}s", stepId,
+            durationSeconds, clock));
+        Deferred.Send(new TimeElapsedSampleInfoNotification
+        {
+            Type = stepId,
+            Version = 4,
+            RelativeTime = durationSeconds,
+            AbsoluteTime = clock,
+            InputTime = inputSeconds,
+        });
+    }
+
+    public void OnApplicationPause(bool paused, string? currentWindowName, string? currentWindowSampleType)
+    {
+        Sampler.OnApplicationPause(paused, Time.RealtimeSinceStartup, currentWindowSampleType);
+        UrlTime.OnApplicationPause(paused, currentWindowName);
+    }
+
+    /// <summary>
+    /// Reports every exit newer than the stored newest exit time and stores the newest one seen; a failing read
+    /// sends and stores nothing, so the next start tries again.
+    /// </summary>
+    public static void ReportApplicationExits(IApplicationExitHistory? history, IStoredSettings settings,
+        DeferredNotifications reports)
+    {
+        long last = settings.GetLong(LastReportedExitKey, 0);
+        List<ApplicationExitInfoRecord> records;
+        long newest;
+        try
+        {
+            records = ApplicationExitInfoReader.Read(history, last, out newest);
+        }
+        catch (Exception exception)
+        {
+            ZIVuzuve.LogWarning($"Failed to read ApplicationExitInfo history: {exception}");
+            return;
+        }
+
+        if (records.Count > 0)
+        {
+            var notification = new ApplicationExitInfoNotification();
+            notification.Entries.AddRange(records.Select(record => record.ToProto()));
+            reports.Send(notification);
+        }
+
+        if (newest > last)
+        {
+            settings.SetLong(LastReportedExitKey, newest);
+            settings.Save();
+        }
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        ThreadSafeRealtimeProvider.Launch(Time.RealtimeSinceStartup);
+        ReportProgress(EngineStartStep, ThreadSafeRealtimeProvider.Realtime, 0);
+    }
+
+    protected override void Update()
+    {
+        Sampler.OnFrame(Time.RealtimeSinceStartup, Time.UnscaledDeltaTime);
+        Deferred.Flush();
+        Memory.Tick();
+    }
+
+    protected override Task OnDependenciesResolvedInternal(PlayerStateReply playerStateReply,
+        ContentModel contentModel, CancellationToken cancellationToken)
+    {
+        ReportApplicationExits(ExitHistory, Runtime.Settings, Deferred);
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Until the graphics settings exist, samples carry the memory and neutral settings only.</summary>
+    private sealed class SnapshotOnlyContext(StatsManager owner) : IFrameRateSampleContext
+    {
+        public string GraphicsSetting => "";
+
+        public int TargetFps => 0;
+
+        public string? CurrentLocationId => null;
+
+        public bool IsLocationVisible => false;
+
+        public float FramebufferScale => -1;
+
+        public bool IsDefaultPreset => false;
+
+        public MemorySnapshot TakeSnapshot() => owner.Memory.TakeSnapshot();
+    }
+}

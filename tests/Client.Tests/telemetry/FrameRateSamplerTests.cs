@@ -1,0 +1,151 @@
+using Telemetry;
+
+namespace Client.Tests.Telemetry;
+
+public sealed class FrameRateSamplerTests
+{
+    private const float Frame = 1f / 60;
+
+    private readonly SampleContext _context = new();
+    private readonly List<FrameRateSampleNotification> _sent = [];
+    private readonly FrameRateSampler _sampler;
+    private double _now;
+
+    public FrameRateSamplerTests() => _sampler = new FrameRateSampler(_context, _sent.Add);
+
+    private void RunFor(double seconds, float frame = Frame)
+    {
+        int frames = (int)Math.Round(seconds / frame);
+        for (int i = 0; i < frames; i++)
+        {
+            _now += frame;
+            _sampler.OnFrame(_now, frame);
+        }
+    }
+
+    [Fact]
+    public void Samples_end_every_ten_seconds_and_go_out_together_thirty_seconds_after_the_first()
+    {
+        _sampler.OnCurrentWindowChanged(FrameRateSampler.MainScreen, _now);
+        RunFor(25);
+        _sampler.OnCurrentWindowChanged(FrameRateSampler.Shop, _now);
+        RunFor(14.9);
+        Assert.Empty(_sent);
+        RunFor(0.5);
+
+        FrameRateSampleInfo[] samples = [.. Assert.Single(_sent).Samples];
+        Assert.Equal([FrameRateSampler.MainScreen, FrameRateSampler.MainScreen, FrameRateSampler.MainScreen,
+            FrameRateSampler.Shop], samples.Select(s => s.Type));
+        Assert.Equal([10, 10, 5, 10], samples.Select(s => Math.Round(s.TimeElapsed / 1000.0)));
+        Assert.All(samples, s => Assert.Equal(60, s.AverageFps, 1));
+        Assert.All(samples, s => Assert.Equal(2, s.Version));
+        Assert.Equal(["not-loaded", "not-loaded", "not-loaded", "shop"], samples.Select(s => s.CurrentLocation));
+        Assert.Empty(_sampler.Completed);
+        Assert.False(_sampler.IsSendPending);
+    }
+
+    public static TheoryData<float[], float, float, float> Rates => new()
+    {
+        // 19 frames: no slow frames, so the low rate is the average
+        { Enumerable.Repeat(0.02f, 19).ToArray(), 50f, 50f, 50f },
+        // 40 frames: the two slowest are the slow ones
+        { [.. Enumerable.Repeat(0.02f, 38), 0.1f, 0.3f], 40f / 1.16f, 50f, 5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rates))]
+    public void Rates_leave_out_or_take_only_the_slowest_five_percent(float[] frames, float average, float discard,
+        float low)
+    {
+        Assert.True(FrameRateSampler.TryComputeRates(frames, out float a, out float d, out float l));
+
+        Assert.Equal(average, a, 3);
+        Assert.Equal(discard, d, 3);
+        Assert.Equal(low, l, 3);
+    }
+
+    [Fact]
+    public void Short_empty_and_timeless_samples_are_dropped()
+    {
+        Assert.False(FrameRateSampler.TryComputeRates([], out _, out _, out _));
+        Assert.False(FrameRateSampler.TryComputeRates([0f, 0f], out _, out _, out _));
+
+        _sampler.OnCurrentWindowChanged(FrameRateSampler.Upgrade, _now);
+        RunFor(0.9);
+        _sampler.OnCurrentWindowChanged(null, _now);
+
+        Assert.Empty(_sampler.Completed);
+        Assert.False(_sampler.IsSendPending);
+    }
+
+    [Fact]
+    public void A_window_change_during_a_hunt_ends_its_sample_only_for_a_window_with_a_sample_type()
+    {
+        _context.CurrentLocationId = "forest";
+        _sampler.OnGameplayFlowBegan(_now);
+        RunFor(2);
+        _sampler.OnCurrentWindowChanged(null, _now);
+        Assert.Equal(FrameRateSampler.Gameplay, _sampler.RunningType);
+
+        RunFor(2);
+        _sampler.OnCurrentWindowChanged(FrameRateSampler.RewardPopup, _now);
+
+        FrameRateSampleInfo hunt = Assert.Single(_sampler.Completed);
+        Assert.Equal(FrameRateSampler.Gameplay, hunt.Type);
+        Assert.Equal("forest", hunt.CurrentLocation);
+        Assert.Equal(FrameRateSampler.RewardPopup, _sampler.RunningType);
+
+        _context.IsLocationVisible = true;
+        RunFor(2);
+        _sampler.OnGameplayFlowEnded(_now);
+        Assert.Equal(FrameRateSampler.RewardPopup, _sampler.RunningType);
+        _sampler.OnCurrentWindowChanged(null, _now);
+        Assert.Equal("forest", _sampler.Completed[^1].CurrentLocation);
+    }
+
+    [Fact]
+    public void A_pause_ends_the_sample_and_the_resume_sends_what_is_held_and_samples_the_window_again()
+    {
+        _sampler.OnCurrentWindowChanged(FrameRateSampler.MainScreen, _now);
+        RunFor(3);
+
+        _sampler.OnApplicationPause(true, _now, FrameRateSampler.MainScreen);
+        Assert.Single(_sampler.Completed);
+        Assert.False(_sampler.IsSendPending);
+        Assert.Null(_sampler.RunningType);
+
+        _now += 600;
+        _sampler.OnApplicationPause(false, _now, FrameRateSampler.MainScreen);
+
+        Assert.Single(Assert.Single(_sent).Samples);
+        Assert.Equal(FrameRateSampler.MainScreen, _sampler.RunningType);
+    }
+
+    [Fact]
+    public void Frames_longer_than_a_second_count_as_one_second()
+    {
+        _sampler.OnCurrentWindowChanged(FrameRateSampler.Summary, _now);
+        _now += 5;
+        _sampler.OnFrame(_now, 5f);
+        _sampler.OnCurrentWindowChanged(null, _now);
+
+        Assert.Equal(1, Assert.Single(_sampler.Completed).AverageFps, 3);
+    }
+
+    private sealed class SampleContext : IFrameRateSampleContext
+    {
+        public string GraphicsSetting => "quality_high";
+
+        public int TargetFps => 60;
+
+        public string? CurrentLocationId { get; set; }
+
+        public bool IsLocationVisible { get; set; }
+
+        public float FramebufferScale => -1;
+
+        public bool IsDefaultPreset => true;
+
+        public MemorySnapshot TakeSnapshot() => new() { TotalUsedMemoryByteCount = 1 };
+    }
+}
