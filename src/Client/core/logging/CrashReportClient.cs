@@ -48,11 +48,16 @@ public sealed class CrashReportClient : IDisposable
         }
     }
 
-    public void AddBreadcrumb(string message, CrashReportLevel level = CrashReportLevel.Info, string? category = null)
+    public void AddBreadcrumb(string message, CrashReportLevel level = CrashReportLevel.Info, string? category = null) =>
+        AddBreadcrumb(message, level, category, null);
+
+    /// <summary>A breadcrumb with key-value data (a message body, for example).</summary>
+    public void AddBreadcrumb(string message, CrashReportLevel level, string? category,
+        IReadOnlyDictionary<string, string>? data)
     {
         lock (_breadcrumbs)
         {
-            _breadcrumbs.Enqueue(new Breadcrumb(message, level, category, DateTime.UtcNow));
+            _breadcrumbs.Enqueue(new Breadcrumb(message, level, category, DateTime.UtcNow) { Data = data });
             while (_breadcrumbs.Count > Math.Max(0, _options.MaxBreadcrumbs))
             {
                 _breadcrumbs.Dequeue();

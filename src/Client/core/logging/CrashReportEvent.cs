@@ -110,4 +110,7 @@ public sealed record CrashReportException(string Type, string Value, IReadOnlyLi
 /// <summary>One stack frame; <see cref="LineNumber"/> is -1 when unknown.</summary>
 public sealed record CrashReportFrame(string Function, string FileName, int LineNumber, bool InApp);
 
-public sealed record Breadcrumb(string Message, CrashReportLevel Level, string? Category, DateTime TimestampUtc);
+public sealed record Breadcrumb(string Message, CrashReportLevel Level, string? Category, DateTime TimestampUtc)
+{
+    public IReadOnlyDictionary<string, string>? Data { get; init; }
+}

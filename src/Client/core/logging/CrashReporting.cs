@@ -14,6 +14,9 @@ public static class CrashReporting
     public static void AddBreadcrumb(string message, CrashReportLevel level = CrashReportLevel.Info,
         string? category = null) => Current?.AddBreadcrumb(message, level, category);
 
+    public static void AddBreadcrumb(string message, CrashReportLevel level, IReadOnlyDictionary<string, string> data) =>
+        Current?.AddBreadcrumb(message, level, null, data);
+
     /// <summary>Binds <paramref name="client"/> to the current async flow until the result is disposed.</summary>
     public static IDisposable BindToCurrentFlow(CrashReportClient client)
     {

@@ -1,0 +1,153 @@
+using System.Globalization;
+using Core.Logging;
+using Engine.Loop;
+using Features.Logs;
+using Google.Protobuf;
+using Startup;
+
+namespace Net;
+
+public partial class ConnectionManager
+{
+    public const double LoginReplyTimeout = 15;
+
+    private static readonly HashSet<Type> _messagesAllowedBeforeLoginFinished =
+    [
+        typeof(LoginRequest), typeof(PlayerStateRequest), typeof(ConnectUsingGpgsStatelessRequest),
+        typeof(ConnectUsingGameCenterStatelessRequest), typeof(ConnectUsingAppleSignInStatelessRequest),
+    ];
+
+    private readonly List<(int RequestNo, IMessage Request)> _requestsWaitingForLoginFinished = [];
+    private bool _loginReplyProcessFinished;
+
+    /// <summary>The first configuration with exactly this id, else the first of the list.</summary>
+    public static ConnectionConfig GetDefaultConfig(IReadOnlyList<ConnectionConfig> configs, string? serverId)
+    {
+        ArgumentNullException.ThrowIfNull(configs);
+        return configs.FirstOrDefault(c => string.Equals(c.Id, serverId, StringComparison.Ordinal)) ?? configs[0];
+    }
+
+    /// <summary>Chooses the server and starts the game: the selector in development builds, the build's default
+    /// server of the production table otherwise.</summary>
+    public void OnStart()
+    {
+        if (Build.IsDebugBuild && !IsProduction)
+        {
+            ConnectionConfigurationProvider.LocallyAvailableConfigs local =
+                ConnectionConfigurationProvider.GetLocallyAvailableConfigs();
+            ConnectionConfig current = DevServerSelector.GetLastSelectedConfig()
+                ?? local.BundledConfigs.Concat(local.ProdConfigs).First();
+            _connectionStorage.Current = current;
+            var provider = new ConnectionConfigurationProvider();
+            DevServerSelector.Present(this, local.BundledConfigs, local.ProdConfigs,
+                () => provider.GetRemoteConfigs(DestroyToken), current);
+            return;
+        }
+
+        InitializeGame(GetDefaultConfig(ProductionConnectionConfiguration.GetProdConfigs(), Build.DefaultServer));
+    }
+
+    /// <summary>Makes the configuration current and starts the start-up sequence without awaiting it.</summary>
+    /// <exception cref="InvalidOperationException">A production build was given a server without TLS.</exception>
+    public void InitializeGame(ConnectionConfig config)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        if (IsProduction && !config.Encrypted)
+        {
+            // Development lists carry plain hosts; a release build never talks to one.
+            throw new InvalidOperationException(
+                "[ConnectionManager] a production build refuses the unencrypted server " + config.Id);
+        }
+
+        _connectionStorage.Current = config;
+        Initialization = CreateInitializeGame(this);
+        _ = Initialization.Initialize();
+    }
+
+    /// <summary>Opens the connection and logs in: the login reply, then the player state.</summary>
+    public async Task<(LoginReply LoginReply, PlayerStateReply PlayerState)> LogInAsync(CancellationToken token)
+    {
+        ConnectionConfig config = Current ?? throw new InvalidOperationException("No server configuration chosen");
+        CrashReporting.AddBreadcrumb(string.Format(CultureInfo.InvariantCulture,
+            "[ConnectionManager] opening new connection with {0}:{1}{2}", config.Host, config.Port, config.Path));
+
+        if (IsProduction && !config.Encrypted)
+        {
+            throw new InvalidOperationException(
+                "[ConnectionManager] a production build refuses the unencrypted server " + config.Id);
+        }
+
+        _client = ClientFactory(config);
+        _client.Start();
+
+        string? socialAuthId = await TryAutoLogin(token);
+        ZIVuzuve.Log("[ConnectionManager] stored auth id present: " + !string.IsNullOrWhiteSpace(AuthId));
+        ZIVuzuve.Log("[ConnectionManager] social sign-in auth id present: " + !string.IsNullOrWhiteSpace(socialAuthId));
+        if (!string.IsNullOrWhiteSpace(socialAuthId) && string.IsNullOrWhiteSpace(AuthId))
+        {
+            AuthId = socialAuthId;
+            StoreAuthId(socialAuthId);
+        }
+
+        _responseCallbacks.Clear();
+        _onMessagesProcessed.Reset();
+        MessageCodeMap.Clear();
+        ZIVuzuve.Log("[ConnectionManager] " + config);
+
+        var login = new LoginRequest
+        {
+            Version = GetVersion(),
+            AuthId = AuthId,
+            DeviceInfo = LoginDeviceInfo.Create(0, 0),
+            Language = CurrentLanguage(),
+            IdfaStatus = TrackingStatus(),
+            Platform = GetPlatform.Get(),
+            Store = GetStore.Get(),
+            InstallationTimestamp = GetInstallTimestamp.Get(),
+        };
+
+        IMessage reply = await WithFrameTimeout(SendRequestAsync<IMessage>(login, token), LoginReplyTimeout, token);
+        LoginReply loginReply = reply switch
+        {
+            LoginReply r => r,
+            UnsupportedVersionError e => throw new UnsupportedVersionException(GetVersion(), e.CurrentVersion),
+            _ => throw new UnrecognizedProtoMessageException(),
+        };
+
+        PlayerStateReply state = await SendRequestAsync<PlayerStateReply>(new PlayerStateRequest());
+        PlayerStateReplyReceivedAtRealtime = Time.RealtimeSinceStartup;
+        ServerSessionCounter = state.SessionCounter;
+        return (loginReply, state);
+    }
+
+    /// <summary>Opens the login gate: queued requests go out in order, nested messages that waited for the
+    /// content are processed, and the messages-processed latch fires. Held messages follow next frame.</summary>
+    public void OnLoginReplyProcessFinish()
+    {
+        _loginReplyProcessFinished = true;
+        foreach ((int requestNo, IMessage request) in _requestsWaitingForLoginFinished)
+        {
+            SendNumbered(requestNo, request);
+        }
+
+        _requestsWaitingForLoginFinished.Clear();
+        CodeMap.SetContentLoaded();
+        _onMessagesProcessed.SignalFinished();
+    }
+
+    private static async Task<T> WithFrameTimeout<T>(Task<T> task, double seconds, CancellationToken token)
+    {
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(token);
+        Task delay = Frames.Delay(seconds, timeout.Token);
+        Task first = await Task.WhenAny(task, delay);
+        if (first == delay && !task.IsCompleted)
+        {
+            token.ThrowIfCancellationRequested();
+            throw new TimeoutException(string.Format(CultureInfo.InvariantCulture,
+                "No reply within {0} s", seconds));
+        }
+
+        timeout.Cancel();
+        return await task;
+    }
+}

@@ -1,0 +1,326 @@
+using Core.Logging;
+using Core.Utils;
+using Features.Logs;
+using Google.Protobuf;
+using Lobby;
+using Net.Transport;
+using Startup;
+
+namespace Net;
+
+public partial class ConnectionManager
+{
+    public const float LostConnectionPopupDelay = 2;
+    public const float LostInternetRestartDelay = 30;
+
+    private static readonly HashSet<Type> _messagesWithNoResolutionRequired =
+    [
+        typeof(LoginReply), typeof(PlayerStateReply), typeof(UnsupportedVersionError), typeof(ServerError),
+        typeof(LoginMetadataNotice), typeof(ConnectUsingExternalIdStatelessReply),
+    ];
+
+    private static readonly Type[] _lostConnectionPopupBlockers = [typeof(SplashScreenPopupWindow)];
+
+    // Held messages in arrival order, with the frame that received them.
+    private readonly Queue<(long Frame, int RequestNo, IMessage Message)> _heldMessages = new();
+    private bool _isInternetReachable = true;
+    private double _lastConnectionTime;
+    private CorvaneClient.State _previousState = CorvaneClient.State.IDLE;
+    private bool _waitingToReconnect;
+    private CancellationTokenSource? _throbberCancellationTokenSource;
+
+    /// <summary>Messages received and waiting for the login gate (or the next frame).</summary>
+    public int HeldMessageCount => _heldMessages.Count;
+
+    /// <summary>Sends a ping when connected and past the login gate; otherwise nothing.</summary>
+    public void Ping()
+    {
+        if (_client is not null && _client.GetCorvaneState().State == CorvaneClient.State.CONNECTED &&
+            _loginReplyProcessFinished)
+        {
+            SendRequest<Pong>(new Ping(), null);
+        }
+    }
+
+    /// <summary>The internet has been unreachable too long: splash, popup, then a reload once confirmed.</summary>
+    public async Task RestartGame()
+    {
+        _lastConnectionTime = Time.RealtimeSinceStartup;
+        _isError = true;
+        Windows.PopUntil<MainBackgroundWindow>();
+        Windows.Push<SplashScreenWindow>().Setup().ProgressBar.Disable();
+        SplashScreenPopupWindow popup = Windows.Push<SplashScreenPopupWindow>();
+        await popup.Presenter.PresentInternetUnreachable(CancellationToken.None);
+        ReloadGame(true);
+    }
+
+    private void RunFrameStep()
+    {
+        if (_isError)
+        {
+            return;
+        }
+
+        HandleInternetReachability();
+        if (_client is null || _isError)
+        {
+            return;
+        }
+
+        CorvaneState state = _client.GetCorvaneState();
+        HandleCorvaneStateChange(state.State, state.Message);
+        if (state.State != CorvaneClient.State.ERROR)
+        {
+            PollFrames(_client);
+        }
+    }
+
+    private void PollFrames(IClient client)
+    {
+        while (client.PollNextFrame() is { } frame)
+        {
+            if (!CodeMap.TryDecode(frame, out IMessage? message, out MessageDecodeException? error))
+            {
+                ZIVuzuve.LogError("[ConnectionManager] " + error.Message, ErrorSeverity.High, LogCategory.None,
+                    ErrorPossibleOrigin.Server);
+                return;
+            }
+
+            if (!IsProduction && Simulation is { } simulation)
+            {
+                message = simulation.ModifyResponse(message);
+                if (message is null)
+                {
+                    return;
+                }
+            }
+
+            LogReceivedMessage(frame.RequestNo, message);
+            if (_messagesWithNoResolutionRequired.Contains(message.GetType()))
+            {
+                try
+                {
+                    MessageResolved(frame.RequestNo, message);
+                }
+                catch (Exception e)
+                {
+                    ZIVuzuve.LogException(e, ErrorSeverity.High, LogCategory.None, ErrorPossibleOrigin.Client);
+                    return;
+                }
+            }
+            else
+            {
+                _heldMessages.Enqueue((Time.FrameCount, frame.RequestNo, message));
+            }
+        }
+    }
+
+    private void LogReceivedMessage(int requestNo, IMessage message)
+    {
+        TimeSpan elapsed = TimeSpan.Zero;
+        if (requestNo != 0 && _stopwatches.Remove(requestNo, out double sentAt))
+        {
+            elapsed = TimeSpan.FromSeconds(Time.RealtimeSinceStartup - sentAt);
+        }
+
+        MessageLogger.LogReceived(message, elapsed);
+    }
+
+    // Early in every frame, before this frame polls anything: what earlier frames held goes out in arrival order
+    // once the gate is open. One failing dispatch does not stop the others.
+    private void DispatchHeldMessages()
+    {
+        if (!_loginReplyProcessFinished)
+        {
+            return;
+        }
+
+        long frame = Time.FrameCount;
+        while (_heldMessages.TryPeek(out (long Frame, int RequestNo, IMessage Message) held) && held.Frame < frame)
+        {
+            _heldMessages.Dequeue();
+            try
+            {
+                MessageResolved(held.RequestNo, held.Message);
+            }
+            catch (Exception e)
+            {
+                ZIVuzuve.LogException(e, ErrorSeverity.High, LogCategory.None, ErrorPossibleOrigin.Client);
+            }
+        }
+    }
+
+    private void HandleInternetReachability()
+    {
+        double now = Time.RealtimeSinceStartup;
+        if (Reachability!.IsReachable())
+        {
+            _lastConnectionTime = now;
+            if (!_isInternetReachable)
+            {
+                _isInternetReachable = true;
+                ZIVuzuve.LogWarning("[ConnectionManager] Internet connection restored");
+                if (!_waitingToReconnect)
+                {
+                    HideThrobber();
+                }
+            }
+
+            return;
+        }
+
+        if (now > _lastConnectionTime + LostInternetRestartDelay)
+        {
+            _ = RestartGame();
+        }
+
+        if (_isInternetReachable)
+        {
+            _isInternetReachable = false;
+            ZIVuzuve.LogWarning("[ConnectionManager] Internet connection lost");
+            if (!IsThrobberBlocked())
+            {
+                ShowThrobber();
+            }
+        }
+    }
+
+    private void HandleCorvaneStateChange(CorvaneClient.State state, string? message)
+    {
+        if (state == _previousState)
+        {
+            return;
+        }
+
+        _previousState = state;
+        switch (state)
+        {
+            case CorvaneClient.State.CONNECTING:
+                if (!IsThrobberBlocked())
+                {
+                    _ = AsyncTaskWatchdog.WithTimeoutWindowLogCategory(ShowThrobberOnLostConnection(),
+                        "TryShowThrobberOnLostConnection", 30000, DestroyToken);
+                }
+
+                break;
+            case CorvaneClient.State.CONNECTED:
+                HideThrobber();
+                break;
+            case CorvaneClient.State.ERROR:
+            case CorvaneClient.State.SESSION_EXPIRED:
+                HandleCorvaneClientError(message);
+                break;
+        }
+    }
+
+    private void HandleCorvaneClientError(string? message)
+    {
+        string text = "[ConnectionManager] corvane client state switched to ERROR -" + message +
+            "\nCorvane client stack trace:\n";
+        ZIVuzuve.LogError(text, ErrorSeverity.High, LogCategory.None, ErrorPossibleOrigin.Client);
+        CrashReporting.AddBreadcrumb(text, CrashReportLevel.Error);
+        _isError = true;
+        ReloadGame(true);
+    }
+
+    private bool IsThrobberBlocked() =>
+        _waitingToReconnect || Array.Exists(_lostConnectionPopupBlockers, Windows.IsCurrentWindow);
+
+    private void ShowThrobber()
+    {
+        if ((_waitingToReconnect || !_isInternetReachable) && !Windows.IsWindowOpen<LostInternetConnectionInfoPopup>())
+        {
+            Windows.Push<LostInternetConnectionInfoPopup>();
+        }
+    }
+
+    private void HideThrobber()
+    {
+        if (Windows.IsWindowOpen<LostInternetConnectionInfoPopup>())
+        {
+            Windows.PopInMiddle<LostInternetConnectionInfoPopup>();
+        }
+
+        if (_waitingToReconnect)
+        {
+            DisposeThrobberToken();
+            _waitingToReconnect = false;
+        }
+    }
+
+    private async Task ShowThrobberOnLostConnection()
+    {
+        if (_waitingToReconnect)
+        {
+            return;
+        }
+
+        _waitingToReconnect = true;
+        var source = CancellationTokenSource.CreateLinkedTokenSource(DestroyToken);
+        _throbberCancellationTokenSource = source;
+        try
+        {
+            await Engine.Loop.Frames.Delay(LostConnectionPopupDelay, source.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+
+        if (_throbberCancellationTokenSource == source)
+        {
+            _throbberCancellationTokenSource = null;
+        }
+
+        source.Dispose();
+        if (_waitingToReconnect)
+        {
+            if (_client?.GetState() == CorvaneClient.State.CONNECTING)
+            {
+                ShowThrobber();
+            }
+            else
+            {
+                HideThrobber();
+            }
+        }
+    }
+
+    private void DisposeThrobberToken()
+    {
+        CancellationTokenSource? source = _throbberCancellationTokenSource;
+        _throbberCancellationTokenSource = null;
+        if (source is not null)
+        {
+            source.Cancel();
+            source.Dispose();
+        }
+    }
+
+    private void OnNewModel() => UIQueue.AddUniqueElement(Ui.Framework.UIQueueElementType.NEW_CONTENT_WINDOW,
+        () => Windows.IsCurrentWindow<DedezeZuvaZevari>(), () => _ = ShowContentUpdate());
+
+    private async Task ShowContentUpdate()
+    {
+        _isError = true;
+        Windows.Push<SplashScreenWindow>().Setup().ProgressBar.Disable();
+        SplashScreenPopupWindow popup = Windows.Push<SplashScreenPopupWindow>();
+        try
+        {
+            await popup.Presenter.PresentContentUpdate(DestroyToken);
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+
+        ReloadGame(false);
+    }
+
+    private void OnMessageSimulated(IMessage message)
+    {
+        ZIVuzuve.LogWarning("[ConnectionManager] Message " + message.GetType().Name + " is simulated!");
+        MessageLogger.LogReceived(message, TimeSpan.Zero);
+        MessageResolved(0, message);
+    }
+}

@@ -1,0 +1,236 @@
+using System.Runtime.CompilerServices;
+using Assets.Code.Managers;
+using Assets.Code.Utils.Async;
+using Assets.Code.Updatable.DisposableSubscriptions;
+using Assets.Code.Utils.DisposableSubscriptions;
+using Content.Model;
+using Engine.Loop;
+using Engine.Objects;
+using Features.Manager;
+using Google.Protobuf;
+using Net.Simulation;
+using Net.Transport;
+using QEL.Signals;
+using Startup;
+using Ui.Framework;
+
+namespace Net;
+
+/// <summary>What the connection manager needs to know of the build.</summary>
+public sealed record ConnectionBuild(bool IsDebugBuild, bool IsProduction, int VersionCode, string? DefaultServer)
+{
+    /// <summary>Without build data: a debug compile is a development build, anything else is production.</summary>
+    public static ConnectionBuild Default { get; } =
+#if DEBUG
+        new(IsDebugBuild: true, IsProduction: false, VersionCode: 1, DefaultServer: null);
+#else
+        new(IsDebugBuild: false, IsProduction: true, VersionCode: 1, DefaultServer: null);
+#endif
+}
+
+/// <summary>
+/// The one gateway between the game's features and the game server: chooses the server, logs in, numbers and
+/// sends requests, matches replies, dispatches received messages to listeners, holds what arrives before every
+/// manager has processed the login reply, and follows the connection's health.
+/// Collaborators are properties so that a test or the game root can set them before the manager starts.
+/// </summary>
+public partial class ConnectionManager : Component, IManager, IStartable, ISubscriptionContainer
+{
+    public const string AUTH_ID_KEY = "pv_auth_id";
+    public const string SessionKey = "Session";
+    public const int MaxMessagesInBuffer = 30;
+    public const int MaxRetries = 30;
+    public const int RetrySleep = 1000;
+
+    private readonly TaskCompletionSource _loginProcessCompletionSource = new();
+    private readonly CompositeDisposable _subscriptions = new();
+    private readonly ConnectionStorage _connectionStorage = new();
+    private readonly CallbackHandler _onMessagesProcessed = new(clearOnFinished: false, onMainThread: false);
+    private readonly CallbackHandler _onAllLoginNoticesResolved = new(clearOnFinished: false, onMainThread: false);
+    private AsyncDestroyTriggerHandler _destroyTrigger;
+    private ServerMessageLogger? _messageLogger;
+    private MessageCodeMap? _codeMap;
+    private IDisposable? _earlyUpdate;
+    private IClient? _client;
+
+    public ConnectionBuild Build { get; set; } = ConnectionBuild.Default;
+
+    /// <summary>Creates the transport for a configuration; the game's transport client by default.</summary>
+    public Func<ConnectionConfig, IClient> ClientFactory { get; set; } = CreateCorvaneClient;
+
+    public IWindowManager Windows { get; set; } = new WindowManager();
+
+    public IUIQueueManager UIQueue { get; set; } = new UIQueueManager();
+
+    public IInternetReachability? Reachability { get; set; }
+
+    /// <summary>The local server simulation of development builds; none leaves all traffic untouched.</summary>
+    public IServerSimulationManager? Simulation { get; set; }
+
+    /// <summary>Silent platform sign-in; answers the linked account's auth id or nothing.</summary>
+    public Func<CancellationToken, Task<string?>> TryAutoLogin { get; set; } = static _ => Task.FromResult<string?>(null);
+
+    /// <summary>The current language code, as the translations service holds it.</summary>
+    public Func<string> CurrentLanguage { get; set; } = static () => "en-US";
+
+    /// <summary>The name of the tracking-authorization status.</summary>
+    public Func<string> TrackingStatus { get; set; } = static () => "Unknown";
+
+    /// <summary>Whether the application has input focus (slow-reply seconds count only then).</summary>
+    public Func<bool> HasFocus { get; set; } = static () => true;
+
+    /// <summary>Reloads the whole game; the flag tells whether it follows an error.</summary>
+    public Action<bool> ReloadGame { get; set; } = static onError =>
+        Features.Logs.ZIVuzuve.LogWarning("[ConnectionManager] reload requested, error: " + onError);
+
+    /// <summary>Content readiness for listeners that wait for the content model; none counts as loaded.</summary>
+    public IContentLoadState? ContentState { get; set; }
+
+    /// <summary>The development server selector of debug builds.</summary>
+    public DevServerSelectorWindowPresenter DevServerSelector { get; set; } = new();
+
+    /// <summary>Builds the start-up sequence that <see cref="InitializeGame"/> starts.</summary>
+    public Func<ConnectionManager, InitializeGame> CreateInitializeGame { get; set; } = static m => new InitializeGame(m);
+
+    /// <summary>The start-up sequence of the current run, once started.</summary>
+    public InitializeGame? Initialization { get; private set; }
+
+    public string AuthId { get; set; } = string.Empty;
+
+    public ConnectionConfig? Current => _connectionStorage.Current;
+
+    public bool ConnectionIsOpen => _client is not null;
+
+    public bool LoginReplyFinished => _loginReplyProcessFinished;
+
+    public int ServerSessionCounter { get; private set; }
+
+    public double PlayerStateReplyReceivedAtRealtime { get; private set; }
+
+    public int LocalSessionCounter
+    {
+        get => Runtime.Settings.GetInt(SessionKey);
+        set
+        {
+            Runtime.Settings.SetInt(SessionKey, value);
+            Runtime.Settings.Save();
+        }
+    }
+
+    /// <summary>Fired by <c>LoginProcessEndedNotice</c>; later callbacks run at once.</summary>
+    public CallbackHandler OnAllLoginNoticesResolved => _onAllLoginNoticesResolved;
+
+    public bool ContainsSubscriptions => !_subscriptions.IsEmpty;
+
+    /// <summary>Cancelled when the manager is destroyed (a reload).</summary>
+    public CancellationToken DestroyToken => _destroyTrigger.CancellationToken;
+
+    internal IClient? Client => _client;
+
+    internal MessageCodeMap CodeMap => _codeMap ??= new MessageCodeMap();
+
+    private bool IsProduction => Build.IsProduction;
+
+    private ServerMessageLogger MessageLogger => _messageLogger ??= new ServerMessageLogger(Build.IsDebugBuild);
+
+    public void Add(IDisposable disposable) => _subscriptions.Add(disposable);
+
+    public void DisposeSubscriptions() => _subscriptions.Dispose();
+
+    public int GetVersion() => Build.VersionCode;
+
+    /// <summary>Stored for the next start; the id in use does not change.</summary>
+    public void StoreAuthId(string authId)
+    {
+        Runtime.Settings.SetString(AUTH_ID_KEY, authId);
+        Runtime.Settings.Save();
+    }
+
+    public void AddMessageProcessedCallback(Action callback) => _onMessagesProcessed.AddCallback(callback);
+
+    // Manager contract. The connection manager's dependencies (translations and windows) join when those
+    // managers exist.
+    public virtual void AddDependencies(List<IManager> dependencies)
+    {
+    }
+
+    public virtual void ProcessLoginReply(PlayerStateReply playerStateReply, ContentModel contentModel)
+    {
+    }
+
+    public virtual void ProcessLoginMetadata(LoginMetadataNotice loginMetadata)
+    {
+    }
+
+    public virtual void Release()
+    {
+    }
+
+    public async Task OnDependenciesResolved(PlayerStateReply playerStateReply, ContentModel contentModel,
+        CancellationToken cancellationToken)
+    {
+        await Task.CompletedTask;
+        _loginProcessCompletionSource.TrySetResult();
+    }
+
+    public Task ToTask() => _loginProcessCompletionSource.Task;
+
+    public TaskAwaiter GetAwaiter() => _loginProcessCompletionSource.Task.GetAwaiter();
+
+    /// <summary>Listeners of the manager's own: the two login-time notices and the simulation's messages.</summary>
+    public virtual void RegisterMessagesHandlers(PlayerStateReply playerStateReply)
+    {
+        Add(MessageListenerUtility.AddAsMessageListener<NewModelAvailableNotice>(this, _ => OnNewModel(), false));
+        Add(MessageListenerUtility.AddAsMessageListener<LoginProcessEndedNotice>(this,
+            _ => _onAllLoginNoticesResolved.SignalFinished(), false));
+        if (!IsProduction && Simulation is { } simulation)
+        {
+            simulation.onMessageSimulated += OnMessageSimulated;
+            Add(new ActionDisposable(() => simulation.onMessageSimulated -= OnMessageSimulated));
+        }
+    }
+
+    protected override void Awake()
+    {
+        AuthId = Runtime.Settings.GetString(AUTH_ID_KEY);
+        _lastConnectionTime = Time.RealtimeSinceStartup;
+        Reachability ??= new CheckInternetReachability(() => Current);
+        var errors = new ConnectionErrorsService(this);
+        ErrorsService = errors;
+        errors.OnInitialized(this);
+        _earlyUpdate = Runtime.Loop.Subscribe(FramePhase.EarlyUpdate, DispatchHeldMessages);
+    }
+
+    /// <summary>The scoped connection errors service.</summary>
+    public ConnectionErrorsService? ErrorsService { get; private set; }
+
+    protected override void Update() => RunFrameStep();
+
+    protected override void OnDestroy()
+    {
+        _earlyUpdate?.Dispose();
+        _subscriptions.Dispose();
+        DisposeThrobberToken();
+        _destroyTrigger.NotifyDestroyed();
+        _client?.Dispose();
+    }
+
+    private static IClient CreateCorvaneClient(ConnectionConfig config) =>
+        new CorvaneClient(config.Host, config.Port, config.Encrypted, config.Pins,
+            string.IsNullOrEmpty(config.Path) ? "/" : config.Path, MaxMessagesInBuffer, MaxRetries, RetrySleep);
+
+    private sealed class ActionDisposable(Action action) : IDisposable
+    {
+        private Action? _action = action;
+
+        public void Dispose() => Interlocked.Exchange(ref _action, null)?.Invoke();
+    }
+}
+
+/// <summary>Whether the content model is loaded, and a latch for when it is.</summary>
+public interface IContentLoadState
+{
+    bool IsContentLoaded { get; }
+
+    void AddContentLoadedCallback(Action callback);
+}

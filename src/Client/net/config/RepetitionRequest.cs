@@ -1,0 +1,35 @@
+using Engine.Loop;
+
+namespace Net;
+
+/// <summary>Repeats a web request that reports failure: at most four attempts, three seconds apart.</summary>
+public static class RepetitionRequest
+{
+    public const float ResendRequestWaitTime = 3.0f;
+
+    public const int MinResendCountToLog = 3;
+
+    /// <returns>True once an attempt succeeded; false after the last resend failed.</returns>
+    public static async Task<bool> ManageRequest<T>(T parameters, CancellationToken cancellationToken,
+        Func<T, CancellationToken, Task<bool>> sendRequestAction)
+    {
+        ArgumentNullException.ThrowIfNull(sendRequestAction);
+        int resendCount = 0;
+        while (true)
+        {
+            cancellationToken.ThrowIfCancellationRequested();
+            if (await sendRequestAction(parameters, cancellationToken))
+            {
+                return true;
+            }
+
+            if (resendCount == MinResendCountToLog)
+            {
+                return false;
+            }
+
+            await Frames.Delay(ResendRequestWaitTime, cancellationToken);
+            resendCount++;
+        }
+    }
+}

@@ -1,0 +1,126 @@
+using Engine.Hosting;
+using Engine.Objects;
+using Google.Protobuf;
+using Net;
+using Net.Transport;
+
+namespace Client.Tests.Net;
+
+/// <summary>A transport that records what is sent and hands out frames the test queued.</summary>
+internal sealed class FakeClient : IClient
+{
+    private static readonly MessageCodeMap Codes = new(processNestedMessages: false);
+    private readonly Queue<Frame> _incoming = new();
+
+    public CorvaneClient.State State { get; set; } = CorvaneClient.State.CONNECTED;
+
+    public string? StateMessage { get; set; }
+
+    public bool Started { get; private set; }
+
+    public bool Disposed { get; private set; }
+
+    public List<(int RequestNo, IMessage Message)> Sent { get; } = [];
+
+    public void Receive(IMessage message, int requestNo = 0) =>
+        _incoming.Enqueue(new Frame(Codes.GetCode(message), 0, requestNo, message.ToByteArray()));
+
+    public void ReceiveRaw(Frame frame) => _incoming.Enqueue(frame);
+
+    public IReadOnlyList<string> SentTypes() => Sent.Select(s => s.Message.GetType().Name).ToArray();
+
+    public void Start() => Started = true;
+
+    public CorvaneClient.State GetState() => State;
+
+    public CorvaneState GetCorvaneState() => new(State, StateMessage);
+
+    public void SendRequest(int code, int requestNo, byte[] payload) =>
+        Sent.Add((requestNo, Parse(code, payload)));
+
+    public void SendNotification(int code, byte[] payload) => SendRequest(code, 0, payload);
+
+    public Frame? PollNextFrame() => _incoming.TryDequeue(out Frame? frame) ? frame : null;
+
+    public void RecoverConnection()
+    {
+    }
+
+    public void Dispose() => Disposed = true;
+
+    private static IMessage Parse(int code, byte[] payload) =>
+        ((IMessage)Activator.CreateInstance(MessagesTypes.AllTypes[code]!)!).Descriptor.Parser.ParseFrom(payload);
+}
+
+internal sealed class FakeReachability : IInternetReachability
+{
+    public bool Reachable { get; set; } = true;
+
+    public bool IsReachable() => Reachable;
+}
+
+/// <summary>A headless engine with one connection manager on a fake transport, stepped by a manual clock.</summary>
+internal sealed class ConnectionFixture : IDisposable
+{
+    public static readonly ConnectionConfig LocalConfig = new()
+    {
+        Id = "local", Host = "127.0.0.1", Port = 7750, Path = "/", HttpUrl = "http://127.0.0.1:7750/",
+    };
+
+    public ConnectionFixture(bool production = false, string? storedAuthId = null)
+    {
+        MessageCodeMap.ResetStore();
+        Host = new HeadlessHost();
+        if (storedAuthId is not null)
+        {
+            Host.Runtime.Settings.SetString(ConnectionManager.AUTH_ID_KEY, storedAuthId);
+        }
+
+        Manager = new SceneObject("ConnectionManager").AddComponent<ConnectionManager>();
+        Manager.Build = new ConnectionBuild(!production, production, 120, null);
+        Manager.ClientFactory = _ => Client;
+        Manager.Reachability = Reachability;
+        Manager.ReloadGame = onError => Reloads.Add(onError);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public ConnectionManager Manager { get; }
+
+    public FakeClient Client { get; } = new();
+
+    public FakeReachability Reachability { get; } = new();
+
+    public List<bool> Reloads { get; } = [];
+
+    public Ui.Framework.WindowManager Windows => (Ui.Framework.WindowManager)Manager.Windows;
+
+    /// <summary>Runs the login road up to the open gate: login reply, player state, metadata.</summary>
+    public void LogIn(long playerId = 7)
+    {
+        StartLogin();
+        Client.Receive(new LoginReply { PlayerId = playerId }, 2);
+        Host.Step();
+        Assert.Equal(3, Client.Sent[^1].RequestNo);
+        Client.Receive(new PlayerStateReply { SessionCounter = 1 }, 3);
+        Client.Receive(new LoginMetadataNotice { ModelHash = "m" });
+        Host.Step();
+        Assert.True(Manager.LoginReplyFinished, Manager.Initialization!.Completion.Status + " " + Manager.Initialization.Completion.Exception);
+    }
+
+    public void StartLogin()
+    {
+        Host.Runtime.Invoke(() => Manager.InitializeGame(LocalConfig));
+        Host.Step();
+        Assert.Equal((2, nameof(LoginRequest)), (Client.Sent[0].RequestNo, Client.Sent[0].Message.GetType().Name));
+    }
+
+    /// <summary>Steps frames until <paramref name="seconds"/> of clock time have passed.</summary>
+    public void StepSeconds(double seconds) => Host.Step((int)Math.Round(seconds / Host.FrameDuration));
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        MessageCodeMap.ResetStore();
+    }
+}

@@ -1,0 +1,377 @@
+using Engine.Diagnostics;
+using Google.Protobuf;
+using Net;
+using Net.Transport;
+using Startup;
+
+namespace Client.Tests.Net;
+
+[Collection(ProcessStateCollection.Name)]
+public class ConnectionManagerTests
+{
+    [Fact]
+    public void Login_road_numbers_requests_from_two_and_opens_the_gate_after_the_player_state()
+    {
+        using var fixture = new ConnectionFixture(storedAuthId: "stored-id");
+        fixture.LogIn(playerId: 41);
+
+        Assert.Equal([(2, nameof(LoginRequest)), (3, nameof(PlayerStateRequest))],
+            fixture.Client.Sent.Select(s => (s.RequestNo, s.Message.GetType().Name)));
+        var login = (LoginRequest)fixture.Client.Sent[0].Message;
+        Assert.Equal("stored-id", login.AuthId);
+        Assert.Equal(120, login.Version);
+        Assert.True(login.DeviceInfo.HasVulkanDeqpLevel);
+        Assert.Equal("41", fixture.Host.Runtime.Settings.GetString(InitializeGame.PlayerIdKey));
+        Assert.Equal(1, fixture.Manager.LocalSessionCounter);
+        Assert.True(fixture.Manager.Initialization!.Completion.IsCompletedSuccessfully);
+    }
+
+    [Fact]
+    public void New_auth_id_of_the_metadata_is_stored_for_the_next_run_only()
+    {
+        using var fixture = new ConnectionFixture();
+        fixture.StartLogin();
+        fixture.Client.Receive(new LoginReply { PlayerId = 1 }, 2);
+        fixture.Client.Receive(new LoginMetadataNotice { AuthId = "fresh" });
+        fixture.Host.Step();
+
+        Assert.Equal("fresh", fixture.Host.Runtime.Settings.GetString(ConnectionManager.AUTH_ID_KEY));
+        Assert.Equal(string.Empty, fixture.Manager.AuthId);
+    }
+
+    [Fact]
+    public async Task Request_made_during_login_keeps_its_number_and_is_flushed_in_order_when_the_gate_opens()
+    {
+        using var fixture = new ConnectionFixture();
+        var postRequests = new List<int>();
+        fixture.Manager.SubscribePostRequestWithId<GetPlayerPublicInfoRequest>((n, _) => postRequests.Add(n));
+        fixture.StartLogin();
+
+        Task<GetPlayerPublicInfoReply> first = fixture.Host.Runtime.Invoke(() =>
+            fixture.Manager.SendRequestAsync<GetPlayerPublicInfoReply>(new GetPlayerPublicInfoRequest { PlayerId = 1 }));
+        fixture.Host.Runtime.Invoke(() => fixture.Manager.SendNotification(new ChangeLanguageNotification()));
+        Task<GetPlayerPublicInfoReply> second = fixture.Host.Runtime.Invoke(() =>
+            fixture.Manager.SendRequestAsync<GetPlayerPublicInfoReply>(new GetPlayerPublicInfoRequest { PlayerId = 2 }));
+
+        // Numbers 3 and 4 are taken; the notification went out at once with 0 and took none.
+        Assert.Equal([3, 4], postRequests);
+        Assert.Equal([(2, nameof(LoginRequest)), (0, nameof(ChangeLanguageNotification))],
+            fixture.Client.Sent.Select(s => (s.RequestNo, s.Message.GetType().Name)));
+
+        fixture.Client.Receive(new LoginReply { PlayerId = 1 }, 2);
+        fixture.Host.Step();
+        Assert.Equal((5, nameof(PlayerStateRequest)), (fixture.Client.Sent[^1].RequestNo,
+            fixture.Client.Sent[^1].Message.GetType().Name));
+        fixture.Client.Receive(new PlayerStateReply(), 5);
+        fixture.Client.Receive(new LoginMetadataNotice());
+        fixture.Host.Step();
+
+        Assert.Equal([(3, 1L), (4, 2L)], fixture.Client.Sent.Skip(3)
+            .Select(s => (s.RequestNo, ((GetPlayerPublicInfoRequest)s.Message).PlayerId)));
+        fixture.Client.Receive(new GetPlayerPublicInfoReply { Info = new PlayerPublicInfo { Name = "b" } }, 4);
+        fixture.Client.Receive(new GetPlayerPublicInfoReply { Info = new PlayerPublicInfo { Name = "a" } }, 3);
+        fixture.Host.Step(2);
+        Assert.True(first.IsCompletedSuccessfully && second.IsCompletedSuccessfully);
+        Assert.Equal("a", (await first).Info.Name);
+        Assert.Equal("b", (await second).Info.Name);
+    }
+
+    [Fact]
+    public void Held_messages_follow_the_open_gate_a_frame_later_in_order_after_an_immediate_server_error()
+    {
+        using var fixture = new ConnectionFixture();
+        var seen = new List<string>();
+        foreach (Type type in new[] { typeof(ServerError), typeof(ClubUpdatedNotification), typeof(ClubMemberJoinedNotification) })
+        {
+            fixture.Manager.AddMessageListener(type).Subscribe(m => seen.Add(m.GetType().Name + "@" +
+                fixture.Host.Time.FrameCount));
+        }
+
+        fixture.StartLogin();
+        fixture.Client.Receive(new ClubUpdatedNotification());
+        fixture.Client.Receive(new ClubMemberJoinedNotification());
+        fixture.Client.Receive(new ServerError { Error = "boom" });
+        fixture.Host.Step();
+        long received = fixture.Host.Time.FrameCount;
+        Assert.Equal(["ServerError@" + received], seen);
+        Assert.Equal(2, fixture.Manager.HeldMessageCount);
+
+        fixture.Host.Step(3);
+        Assert.Single(seen);
+
+        fixture.Host.Runtime.Invoke(fixture.Manager.OnLoginReplyProcessFinish);
+        long opened = fixture.Host.Time.FrameCount;
+        Assert.Single(seen);
+        fixture.Host.Step();
+        Assert.Equal(["ServerError@" + received, "ClubUpdatedNotification@" + (opened + 1),
+            "ClubMemberJoinedNotification@" + (opened + 1)], seen);
+    }
+
+    [Fact]
+    public void After_the_gate_a_held_message_is_dispatched_next_frame_before_that_frame_polls()
+    {
+        using var fixture = new ConnectionFixture();
+        fixture.LogIn();
+        var order = new List<string>();
+        fixture.Manager.AddMessageListener<ClubUpdatedNotification>().Subscribe(_ => order.Add("held"));
+        fixture.Manager.AddMessageListener<LoginMetadataNotice>().Subscribe(_ => order.Add("immediate"));
+
+        fixture.Client.Receive(new ClubUpdatedNotification());
+        fixture.Host.Step();
+        Assert.Empty(order);
+        fixture.Client.Receive(new LoginMetadataNotice());
+        fixture.Host.Step();
+        Assert.Equal(["held", "immediate"], order);
+    }
+
+    [Fact]
+    public void Reply_goes_to_the_caller_then_listeners_then_post_response_callbacks()
+    {
+        using var fixture = new ConnectionFixture();
+        fixture.LogIn();
+        var order = new List<string>();
+        fixture.Manager.AddMessageListener<Pong>().Subscribe(_ => order.Add("listener"));
+        fixture.Manager.SubscribePostResponseWithId<Pong>((n, _) => order.Add("post " + n));
+
+        Task call = fixture.Host.Runtime.Invoke(async () =>
+        {
+            await fixture.Manager.SendRequestAsync<Pong>(new Ping());
+            order.Add("caller");
+        });
+        int requestNo = fixture.Client.Sent[^1].RequestNo;
+        fixture.Client.Receive(new Pong(), requestNo);
+        fixture.Host.Step(2);
+
+        Assert.True(call.IsCompletedSuccessfully);
+        Assert.Equal(["caller", "listener", "post " + requestNo], order);
+    }
+
+    [Fact]
+    public void Wrong_reply_type_fails_the_caller_and_a_server_error_under_its_number_leaves_it_pending()
+    {
+        using var fixture = new ConnectionFixture();
+        fixture.LogIn();
+        Task<Pong> wrong = fixture.Host.Runtime.Invoke(() => fixture.Manager.SendRequestAsync<Pong>(new Ping()));
+        int wrongNo = fixture.Client.Sent[^1].RequestNo;
+        Task<Pong> errored = fixture.Host.Runtime.Invoke(() => fixture.Manager.SendRequestAsync<Pong>(new Ping()));
+        int erroredNo = fixture.Client.Sent[^1].RequestNo;
+
+        fixture.Client.Receive(new GetServerTimeReply(), wrongNo);
+        fixture.Client.Receive(new ServerError { Error = "bad", Hash = "h" }, erroredNo);
+        fixture.Host.Step(2);
+
+        UnexpectedReplyException failure = Assert.IsType<UnexpectedReplyException>(wrong.Exception!.InnerException);
+        Assert.Equal(typeof(GetServerTimeReply), failure.Received);
+        Assert.False(errored.IsCompleted);
+
+        // The server error's popup is up; confirming it reloads, and the reload's destroy cancels the caller.
+        var popup = Assert.IsType<SplashScreenPopupWindow>(fixture.Windows.CurrentWindow);
+        Assert.Contains("splash_screen_server_error_head", popup.Presenter.Texts);
+        fixture.Host.Runtime.Invoke(popup.Presenter.PressButton);
+        Assert.Equal([true], fixture.Reloads);
+        fixture.Host.Runtime.Invoke(() => Engine.Objects.EngineObject.DestroyImmediate(fixture.Manager.SceneObject));
+        fixture.Host.Step();
+        Assert.True(errored.IsCanceled);
+    }
+
+    [Fact]
+    public void Two_server_errors_give_one_popup_and_one_reload()
+    {
+        using var fixture = new ConnectionFixture();
+        using LogCapture log = EngineLog.Capture();
+        fixture.LogIn();
+        fixture.Client.Receive(new ServerError { Error = "first" });
+        fixture.Client.Receive(new ServerError { Error = "second" });
+        fixture.Host.Step();
+
+        Assert.Equal(2, fixture.Windows.Stack.Count);
+        Assert.Single(log.AtLeast(LogLevel.Error), e => e.Message.StartsWith("Server error: ", StringComparison.Ordinal));
+        Assert.True(fixture.Manager.IsError);
+        fixture.Host.Runtime.Invoke(((SplashScreenPopupWindow)fixture.Windows.CurrentWindow!).Presenter.PressButton);
+        Assert.Equal([true], fixture.Reloads);
+    }
+
+    [Fact]
+    public void Cancelled_request_sends_nothing_when_already_cancelled_and_its_late_reply_reaches_listeners_only()
+    {
+        using var fixture = new ConnectionFixture();
+        fixture.LogIn();
+        int sentBefore = fixture.Client.Sent.Count;
+        Task<Pong> none = fixture.Host.Runtime.Invoke(() =>
+            fixture.Manager.SendRequestAsync<Pong>(new Ping(), new CancellationToken(true)));
+        Assert.True(none.IsCanceled);
+        Assert.Equal(sentBefore, fixture.Client.Sent.Count);
+
+        using var cancel = new CancellationTokenSource();
+        Task<Pong> call = fixture.Host.Runtime.Invoke(() => fixture.Manager.SendRequestAsync<Pong>(new Ping(), cancel.Token));
+        Assert.Equal(4, fixture.Client.Sent[^1].RequestNo);
+        fixture.Host.Runtime.Invoke(cancel.Cancel);
+        int listened = 0;
+        fixture.Manager.AddMessageListener<Pong>().Subscribe(_ => listened++);
+        fixture.Client.Receive(new Pong(), 4);
+        fixture.Host.Step(2);
+        Assert.True(call.IsCanceled);
+        Assert.Equal(1, listened);
+    }
+
+    [Theory]
+    [InlineData(1.5, false)]
+    [InlineData(2.5, true)]
+    public void Reconnection_shows_the_lost_connection_popup_only_after_two_seconds(double reconnectAfter,
+        bool popupShown)
+    {
+        using var fixture = new ConnectionFixture();
+        fixture.LogIn();
+        fixture.Client.State = CorvaneClient.State.CONNECTING;
+        bool everShown = false;
+        int frames = (int)Math.Round(reconnectAfter / fixture.Host.FrameDuration);
+        for (int i = 0; i < frames; i++)
+        {
+            fixture.Host.Step();
+            everShown |= fixture.Windows.IsWindowOpen<LostInternetConnectionInfoPopup>();
+        }
+
+        fixture.Client.State = CorvaneClient.State.CONNECTED;
+        fixture.Host.Step();
+
+        Assert.Equal(popupShown, everShown);
+        Assert.False(fixture.Windows.IsWindowOpen<LostInternetConnectionInfoPopup>());
+    }
+
+    [Fact]
+    public void Connecting_while_a_splash_popup_is_current_starts_no_popup_timer()
+    {
+        using var fixture = new ConnectionFixture();
+        fixture.LogIn();
+        fixture.Windows.Push<SplashScreenPopupWindow>();
+        fixture.Client.State = CorvaneClient.State.CONNECTING;
+        fixture.StepSeconds(3);
+        Assert.False(fixture.Windows.IsWindowOpen<LostInternetConnectionInfoPopup>());
+    }
+
+    [Theory]
+    [InlineData(29, false)]
+    [InlineData(31, true)]
+    public void Internet_lost_shows_the_popup_at_once_and_restarts_only_after_thirty_seconds(double offline,
+        bool restarts)
+    {
+        using var fixture = new ConnectionFixture();
+        fixture.LogIn();
+        fixture.Reachability.Reachable = false;
+        fixture.Host.Step();
+        Assert.True(fixture.Windows.IsWindowOpen<LostInternetConnectionInfoPopup>());
+
+        fixture.StepSeconds(offline);
+        fixture.Reachability.Reachable = true;
+        fixture.Host.Step();
+
+        Assert.Equal(restarts, fixture.Manager.IsError);
+        Assert.Equal(restarts, fixture.Windows.IsCurrentWindow<SplashScreenPopupWindow>());
+        Assert.Equal(restarts ? 1 : 0, fixture.Windows.Stack.Count(w => w is SplashScreenPopupWindow));
+        if (restarts)
+        {
+            // The restart confirms, then reloads as an error.
+            Assert.Empty(fixture.Reloads);
+            fixture.Host.Runtime.Invoke(((SplashScreenPopupWindow)fixture.Windows.CurrentWindow!).Presenter.PressButton);
+            Assert.Equal([true], fixture.Reloads);
+        }
+        else
+        {
+            Assert.False(fixture.Windows.IsWindowOpen<LostInternetConnectionInfoPopup>());
+        }
+    }
+
+    [Fact]
+    public void Session_expiry_logs_the_transport_message_and_reloads_as_an_error()
+    {
+        using var fixture = new ConnectionFixture();
+        fixture.LogIn();
+        using LogCapture log = EngineLog.Capture();
+        fixture.Client.State = CorvaneClient.State.SESSION_EXPIRED;
+        fixture.Client.StateMessage = "HTTP 410";
+        int handled = 0;
+        fixture.Manager.AddMessageListener<LoginMetadataNotice>().Subscribe(_ => handled++);
+        fixture.Client.Receive(new LoginMetadataNotice());
+        fixture.Host.Step();
+
+        Assert.Contains(log.AtLeast(LogLevel.Error), e => e.Message.StartsWith(
+            "[ConnectionManager] corvane client state switched to ERROR -HTTP 410\n", StringComparison.Ordinal));
+        Assert.Equal([true], fixture.Reloads);
+        Assert.Equal(1, handled);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Slow_reply_error_is_logged_once_after_fifteen_focused_seconds(bool focused, bool logged)
+    {
+        using var fixture = new ConnectionFixture();
+        fixture.LogIn();
+        fixture.Manager.HasFocus = () => focused;
+        using LogCapture log = EngineLog.Capture();
+        fixture.Host.Runtime.Invoke(() => fixture.Manager.SendRequestAsync<Pong>(new Ping()));
+
+        fixture.StepSeconds(14.5);
+        Assert.DoesNotContain(log.AtLeast(LogLevel.Error), e => e.Message.Contains("response not received"));
+        fixture.StepSeconds(20);
+
+        Assert.Equal(logged ? 1 : 0, log.AtLeast(LogLevel.Error).Count(e => e.Message ==
+            "[ConnectionManager] Ping response not received after 15s, corvane state: CONNECTED"));
+    }
+
+    [Fact]
+    public void Login_without_a_reply_fails_with_a_time_out_after_fifteen_seconds()
+    {
+        using var fixture = new ConnectionFixture();
+        fixture.StartLogin();
+        fixture.StepSeconds(14.5);
+        Assert.False(fixture.Manager.Initialization!.Completion.IsCompleted);
+        fixture.StepSeconds(1);
+        Assert.IsType<TimeoutException>(fixture.Manager.Initialization.Completion.Exception!.InnerException);
+    }
+
+    [Fact]
+    public void Login_refused_for_its_version_carries_both_versions()
+    {
+        using var fixture = new ConnectionFixture();
+        fixture.StartLogin();
+        fixture.Client.Receive(new UnsupportedVersionError { CurrentVersion = 130 }, 2);
+        fixture.Host.Step();
+
+        var refused = Assert.IsType<UnsupportedVersionException>(
+            fixture.Manager.Initialization!.Completion.Exception!.InnerException);
+        Assert.Equal((120, 130, "Client: 120, Server: 130"), (refused.ClientVersion, refused.ServerVersion,
+            refused.Message));
+    }
+
+    [Fact]
+    public void Traffic_log_shows_the_login_body_without_the_auth_id()
+    {
+        using var fixture = new ConnectionFixture(storedAuthId: "secret-auth-0042");
+        using LogCapture log = EngineLog.Capture();
+        fixture.StartLogin();
+        fixture.Client.Receive(new LoginReply { PlayerId = 5 }, 2);
+        fixture.Host.Step();
+        fixture.Client.Receive(new PlayerStateReply { AuthId = "secret-auth-0042", HelpshiftAuthToken = "tok-77" }, 3);
+        fixture.Client.Receive(new LoginMetadataNotice { AuthId = "secret-auth-0042" });
+        fixture.Host.Step();
+
+        string all = string.Join("\n", log.Entries.Select(e => e.Message));
+        Assert.Contains("[ConnectionManager] Sending LoginRequest\n", all);
+        Assert.Contains("\"version\": 120", all);
+        Assert.Contains("[ConnectionManager] Received: PlayerStateReply", all);
+        Assert.DoesNotContain("secret-auth-0042", all);
+        Assert.DoesNotContain("tok-77", all);
+        // The message itself keeps its value for the wire.
+        Assert.Equal("secret-auth-0042", ((LoginRequest)fixture.Client.Sent[0].Message).AuthId);
+    }
+
+    [Fact]
+    public void Production_build_refuses_a_server_without_tls()
+    {
+        using var fixture = new ConnectionFixture(production: true);
+        Assert.Throws<InvalidOperationException>(() =>
+            fixture.Host.Runtime.Invoke(() => fixture.Manager.InitializeGame(ConnectionFixture.LocalConfig)));
+        Assert.False(fixture.Client.Started);
+    }
+}
