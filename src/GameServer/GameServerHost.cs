@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using GameServer.Accounts;
 using GameServer.Faults;
 using GameServer.Frames;
 using GameServer.Handlers;
@@ -37,7 +38,10 @@ public sealed class GameServerHost : IAsyncDisposable
         _options = options;
         _listener = new TcpListener(IPAddress.Loopback, options.Port);
         _sessions = new SessionTable(options.SessionLifetime);
-        Handlers = new MessageHandlers(new MessageCodeMap(processNestedMessages: false)).AddSessionHandlers();
+        Players = new PlayerStore(options.DataDirectory);
+        Handlers = new MessageHandlers(new MessageCodeMap(processNestedMessages: false))
+            .AddSessionHandlers()
+            .AddAccountHandlers(Players, ContentInfo, options);
         _dispatcher = new FrameDispatcher(Handlers, Faults, Journal);
         _sweep = new Timer(_ => Game.Post(() => _sessions.Sweep(DateTime.UtcNow)), null, SweepInterval,
             SweepInterval);
@@ -52,6 +56,12 @@ public sealed class GameServerHost : IAsyncDisposable
     public ServerJournal Journal { get; } = new();
 
     public HttpRouter Routes { get; } = new();
+
+    /// <summary>The player accounts (SQLite in the data folder); game thread only.</summary>
+    public PlayerStore Players { get; }
+
+    /// <summary>The content model values that logins announce.</summary>
+    public FixedContentModelInfoProvider ContentInfo { get; } = new();
 
     /// <summary>The handler table; add handlers before clients connect.</summary>
     public MessageHandlers Handlers { get; }
@@ -90,6 +100,7 @@ public sealed class GameServerHost : IAsyncDisposable
         await Task.WhenAll(open).ConfigureAwait(false);
         Game.Dispose();
         await Game.Stopped.ConfigureAwait(false);
+        Players.Dispose();
         _stopping.Dispose();
     }
 

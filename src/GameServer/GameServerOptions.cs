@@ -17,7 +17,13 @@ public sealed record GameServerOptions
     /// <summary>Longest wait for a request head after a socket is accepted.</summary>
     public TimeSpan HeadTimeout { get; init; } = TimeSpan.FromSeconds(10);
 
-    /// <summary>Reads "--port N --data DIR"; null with a message for anything else.</summary>
+    /// <summary>Logins with a lower version are refused with <c>UnsupportedVersionError</c>.</summary>
+    public int MinimumClientVersion { get; init; }
+
+    /// <summary>The feature names every login's metadata switches on.</summary>
+    public IReadOnlyList<string> AbTests { get; init; } = [];
+
+    /// <summary>Reads "--port N --data DIR --min-version N"; null with a message for anything else.</summary>
     public static GameServerOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var options = new GameServerOptions();
@@ -37,6 +43,10 @@ public sealed record GameServerOptions
                 case "--port" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int port)
                     && port <= ushort.MaxValue:
                     options = options with { Port = port };
+                    break;
+                case "--min-version" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture,
+                    out int minimum):
+                    options = options with { MinimumClientVersion = minimum };
                     break;
                 case "--data" when value.Length > 0:
                     options = options with { DataDirectory = value };

@@ -18,6 +18,7 @@ public sealed class ServerJournal
     public const string Duplicate = "duplicate";
     public const string Reply = "reply";
     public const string Closed = "closed";
+    public const string Log = "log";
 
     private readonly Lock _gate = new();
     private readonly Queue<JournalEntry> _entries = new();

@@ -101,27 +101,12 @@ public sealed class ServerTests
     public async Task Console_server_prints_its_port_serves_a_client_and_stops_cleanly(string stop)
     {
         string data = Path.Combine(Path.GetTempPath(), "gameserver-process-" + Guid.NewGuid().ToString("N"));
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "GameServer.dll"));
-        foreach (string arg in new[] { "--port", "0", "--data", data })
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        using Process process = Process.Start(start)!;
+        using ServerProcess server = await ServerProcess.StartAsync(data);
+        Process process = server.Process;
         try
         {
-            string? line = await process.StandardOutput.ReadLineAsync().WaitAsync(TestServer.Limit);
-            Match match = Regex.Match(line ?? string.Empty, @"^listening on 127\.0\.0\.1:(\d+)$");
-            Assert.True(match.Success, line);
             Assert.True(Directory.Exists(data));
-
-            var port = ushort.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            ushort port = server.Port;
             using var client = new CorvaneClient("127.0.0.1", port, false, null, "/", 30, 3, 10)
             {
                 Resolver = _ => Task.FromResult(new[] { IPAddress.Loopback }),
@@ -154,6 +139,7 @@ public sealed class ServerTests
                 process.Kill();
             }
 
+            await process.WaitForExitAsync().WaitAsync(TestServer.Limit);
             Directory.Delete(data, recursive: true);
         }
     }

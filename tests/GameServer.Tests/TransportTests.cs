@@ -112,19 +112,26 @@ public sealed class TransportTests
         client.Start();
         await probe.UntilStateAsync(State.CONNECTED);
 
+        // A request without a handler gets its pair's empty reply; one without a pair gets an error.
         int unhandled = server.Host.Handlers.Codes.GetCode(new GetServerTimeRequest());
+        int unpaired = server.Host.Handlers.Codes.GetCode(new LoginProcessEndedNotice());
         client.SendRequest(unhandled, 2, []);
-        client.SendRequest(server.PingCode, 3, [0xFF, 0xFF, 0xFF]);
-        client.SendRequest(server.PingCode, 4, []);
-        await probe.UntilAsync(() => probe.Received.Count == 3, "three replies");
+        client.SendRequest(unpaired, 3, []);
+        client.SendRequest(server.PingCode, 4, [0xFF, 0xFF, 0xFF]);
+        client.SendRequest(server.PingCode, 5, []);
+        await probe.UntilAsync(() => probe.Received.Count == 4, "four replies");
 
         int errorCode = server.Host.Handlers.Codes.GetCode(new ServerError());
-        Assert.Equal([errorCode, errorCode, server.PongCode], probe.Received.Select(f => f.Code));
-        Assert.Equal([2, 3, 4], probe.Received.Select(f => f.RequestNo));
+        int pairCode = server.Host.Handlers.Codes.GetCode(new GetServerTimeReply());
+        Assert.Equal([pairCode, errorCode, errorCode, server.PongCode], probe.Received.Select(f => f.Code));
+        Assert.Equal([2, 3, 4, 5], probe.Received.Select(f => f.RequestNo));
+        Assert.Empty(probe.Received[0].Payload);
+        Assert.Contains(server.Host.Journal.Entries, e => e.Kind == ServerJournal.Log &&
+            e.Detail == "no handler for GetServerTimeRequest, answered with an empty GetServerTimeReply");
         Assert.Equal(
-            $"no handler for message code {unhandled}", ServerError.Parser.ParseFrom(probe.Received[0].Payload).Error);
+            $"no handler for message code {unpaired}", ServerError.Parser.ParseFrom(probe.Received[1].Payload).Error);
         Assert.StartsWith(
-            "invalid message", ServerError.Parser.ParseFrom(probe.Received[1].Payload).Error, StringComparison.Ordinal);
+            "invalid message", ServerError.Parser.ParseFrom(probe.Received[2].Payload).Error, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -16,6 +16,14 @@ public sealed class HandlerContext
     public Sessions.Session Session { get; }
 
     public Frame Frame { get; }
+
+    /// <summary>Notifications to send (request number 0) right after the reply, in order.</summary>
+    public IReadOnlyList<IMessage> Pushed => _pushed;
+
+    private readonly List<IMessage> _pushed = [];
+
+    /// <summary>Sends a notification after this request's reply.</summary>
+    public void Push(IMessage notification) => _pushed.Add(notification);
 }
 
 /// <summary>
@@ -42,6 +50,20 @@ public sealed class MessageHandlers
     }
 
     public bool Handles(int code) => _handlers.ContainsKey(code);
+
+    /// <summary>The empty reply paired with a request by name ("XRequest" → "XReply"), or null.</summary>
+    public IMessage? EmptyPairedReply(int requestCode)
+    {
+        if (requestCode < 0 || requestCode >= MessagesTypes.AllTypes.Count ||
+            MessagesTypes.AllTypes[requestCode] is not { } requestType ||
+            !requestType.Name.EndsWith("Request", StringComparison.Ordinal) ||
+            !Codes.NameToCode.TryGetValue(requestType.Name[..^"Request".Length] + "Reply", out int replyCode))
+        {
+            return null;
+        }
+
+        return (IMessage)Activator.CreateInstance(MessagesTypes.AllTypes[replyCode]!)!;
+    }
 
     /// <summary>Decodes the frame and runs its type's handler; null when there is none or it answers nothing.
     /// </summary>

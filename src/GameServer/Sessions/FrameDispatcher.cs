@@ -46,17 +46,36 @@ public sealed class FrameDispatcher
         _journal.Add(new JournalEntry(
             ServerJournal.ClientFrame, "processed", frame.SequenceNo, frame.RequestNo, frame.Code));
         IMessage? answer;
-        try
+        var context = new HandlerContext(session, frame);
+        if (!_handlers.Handles(frame.Code))
         {
-            answer = _handlers.Handle(new HandlerContext(session, frame));
+            // Notifications without a handler are taken silently; requests get their pair's empty reply.
+            if (frame.RequestNo == 0)
+            {
+                return;
+            }
+
+            answer = _handlers.EmptyPairedReply(frame.Code);
+            _journal.Add(new JournalEntry(ServerJournal.Log, answer is null
+                ? $"no handler for message code {frame.Code}"
+                : $"no handler for {MessagesTypes.AllTypes[frame.Code]!.Name}, answered with an empty "
+                    + answer.GetType().Name, frame.SequenceNo, frame.RequestNo, frame.Code));
         }
-        catch (MessageDecodeException exception)
+        else
         {
-            answer = Error("invalid message: " + exception.Message);
+            try
+            {
+                answer = _handlers.Handle(context);
+            }
+            catch (MessageDecodeException exception)
+            {
+                answer = Error("invalid message: " + exception.Message);
+            }
         }
 
         if (frame.RequestNo == 0)
         {
+            SendPushed(session, context);
             return;
         }
 
@@ -73,10 +92,12 @@ public sealed class FrameDispatcher
         {
             CloseConnection(session, "fault: close before reply");
             Reply(session, code, frame.RequestNo, payload);
+            SendPushed(session, context);
             return;
         }
 
         Reply(session, code, frame.RequestNo, payload);
+        SendPushed(session, context);
         if (_faults.Take(FaultKind.CloseAfterReply) && session.Connection is { } attached)
         {
             attached.Close("fault: close after reply");
@@ -86,6 +107,14 @@ public sealed class FrameDispatcher
     }
 
     private static ServerError Error(string text) => new() { Error = text };
+
+    private void SendPushed(Session session, HandlerContext context)
+    {
+        foreach (IMessage notification in context.Pushed)
+        {
+            Reply(session, _handlers.Codes.GetCode(notification), 0, notification.ToByteArray());
+        }
+    }
 
     private void Reply(Session session, int code, int requestNo, byte[] payload)
     {

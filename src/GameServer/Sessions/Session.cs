@@ -38,6 +38,12 @@ public sealed class Session
 
     public FrameConnection? Connection { get; private set; }
 
+    /// <summary>The player logged in on this session; null before the login.</summary>
+    public long? PlayerId { get; set; }
+
+    /// <summary>The player's login count as of this session's login.</summary>
+    public int SessionCounter { get; set; }
+
     /// <summary>When the last socket went away; null while attached.</summary>
     public DateTime? DetachedAtUtc { get; private set; } = DateTime.UtcNow;
 

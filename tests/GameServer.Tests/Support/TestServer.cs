@@ -10,11 +10,13 @@ internal sealed class TestServer : IAsyncDisposable
 
     private readonly string _dataDirectory;
 
-    private TestServer(string dataDirectory)
+    private TestServer(string dataDirectory, GameServerOptions? options = null)
     {
         _dataDirectory = dataDirectory;
-        Host = GameServerHost.Start(new GameServerOptions { Port = 0, DataDirectory = dataDirectory });
+        Host = GameServerHost.Start((options ?? new GameServerOptions()) with { Port = 0, DataDirectory = dataDirectory });
     }
+
+    public string DataDirectory => _dataDirectory;
 
     public GameServerHost Host { get; }
 
@@ -24,8 +26,8 @@ internal sealed class TestServer : IAsyncDisposable
 
     public int PongCode => Host.Handlers.Codes.GetCode(new Pong());
 
-    public static TestServer Start() =>
-        new(Path.Combine(Path.GetTempPath(), "gameserver-tests-" + Guid.NewGuid().ToString("N")));
+    public static TestServer Start(GameServerOptions? options = null) =>
+        new(Path.Combine(Path.GetTempPath(), "gameserver-tests-" + Guid.NewGuid().ToString("N")), options);
 
     /// <summary>A client with the game's buffer and retry count and a short retry step.</summary>
     public CorvaneClient NewClient(

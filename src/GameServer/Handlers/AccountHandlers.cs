@@ -1,0 +1,91 @@
+using GameServer.Accounts;
+using Google.Protobuf;
+using Google.Protobuf.Reflection;
+
+namespace GameServer.Handlers;
+
+/// <summary>Login and the player's state: accounts live in the player store.</summary>
+public static class AccountHandlers
+{
+    public static MessageHandlers AddAccountHandlers(this MessageHandlers handlers, PlayerStore store,
+        IContentModelInfoProvider content, GameServerOptions options, Func<DateTimeOffset>? clock = null)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(content);
+        ArgumentNullException.ThrowIfNull(options);
+        Func<DateTimeOffset> now = clock ?? (() => DateTimeOffset.UtcNow);
+        return handlers
+            .On<LoginRequest>((request, context) => Login(request, context, store, content, options, now()))
+            .On<PlayerStateRequest>((_, context) => PlayerState(context, store, now()));
+    }
+
+    private static IMessage Login(LoginRequest request, HandlerContext context, PlayerStore store,
+        IContentModelInfoProvider content, GameServerOptions options, DateTimeOffset now)
+    {
+        if (request.Version < options.MinimumClientVersion)
+        {
+            return new UnsupportedVersionError { CurrentVersion = options.MinimumClientVersion };
+        }
+
+        string newAuthId = string.Empty;
+        PlayerRecord? player = store.FindByAuthId(request.AuthId);
+        if (player is null)
+        {
+            // Credentials are the server's to mint: an unknown id the client made up is not adopted.
+            newAuthId = PlayerStore.NewAuthId();
+            player = store.Create(newAuthId, now);
+        }
+
+        context.Session.PlayerId = player.PlayerId;
+        context.Session.SessionCounter = store.BeginSession(player.PlayerId);
+
+        ContentModelInfo model = content.Current;
+        var metadata = new LoginMetadataNotice
+        {
+            ModelHash = model.ModelHash,
+            PatchId = model.PatchId,
+            ModelTimestamp = model.ModelTimestamp,
+            LevelFilter = model.LevelFilter,
+            AuthId = newAuthId,
+        };
+        metadata.AbTests.AddRange(options.AbTests);
+        context.Push(metadata);
+        return new LoginReply { PlayerId = player.PlayerId };
+    }
+
+    private static IMessage PlayerState(HandlerContext context, PlayerStore store, DateTimeOffset now)
+    {
+        if (context.Session.PlayerId is not { } playerId || store.Find(playerId) is not { } player)
+        {
+            return new ServerError { Error = "player state requested before login" };
+        }
+
+        var reply = new PlayerStateReply();
+        FillRecords(reply);
+        reply.Info.PlayerId = player.PlayerId;
+        reply.Info.Name = player.Name;
+        reply.ServerTimestamp = now.ToUnixTimeMilliseconds();
+        reply.TimeMultiplier = 1;
+        reply.SessionCounter = context.Session.SessionCounter;
+        reply.PrivacyPolicyAccepted = player.PrivacyPolicyAccepted;
+        reply.RegistrationTimestamp = player.RegistrationTimestampMs;
+        reply.IsNewAccount = context.Session.SessionCounter == 1;
+        context.Push(new LoginProcessEndedNotice());
+        return reply;
+    }
+
+    // Every record field without a presence test in the client's reading (not "optional", not in a oneof) gets
+    // an empty record, so the client never meets an absent one.
+    internal static void FillRecords(IMessage message)
+    {
+        foreach (FieldDescriptor field in message.Descriptor.Fields.InDeclarationOrder())
+        {
+            if (field.FieldType == FieldType.Message && !field.IsRepeated && !field.IsMap &&
+                field.ContainingOneof is null && field.Accessor.GetValue(message) is null)
+            {
+                var record = (IMessage)Activator.CreateInstance(field.MessageType.ClrType)!;
+                field.Accessor.SetValue(message, record);
+            }
+        }
+    }
+}

@@ -1,0 +1,101 @@
+using Google.Protobuf;
+using Google.Protobuf.Reflection;
+using GameServer.Accounts;
+using GameServer.Tests.Support;
+using Net.Transport;
+
+namespace GameServer.Tests;
+
+public class AccountTests
+{
+    [Fact]
+    public async Task Login_below_the_minimum_version_is_refused_with_the_servers_version()
+    {
+        await using var server = TestServer.Start(new GameServerOptions { MinimumClientVersion = 120 });
+        (CorvaneClient client, ClientProbe probe) = await ConnectAsync(server);
+        using (client)
+        using (probe)
+        {
+            Send(server, client, 2, new LoginRequest { Version = 119 });
+            Send(server, client, 3, new LoginRequest { Version = 120 });
+            await probe.UntilAsync(() => probe.RepliesTo(2).Count == 1 && probe.RepliesTo(3).Count == 1, "replies");
+
+            Frame refused = probe.RepliesTo(2)[0];
+            Assert.Equal(120, UnsupportedVersionError.Parser.ParseFrom(refused.Payload).CurrentVersion);
+            Assert.Equal(server.Host.Handlers.Codes.GetCode(new LoginReply()), probe.RepliesTo(3)[0].Code);
+        }
+    }
+
+    [Fact]
+    public async Task Player_state_has_every_record_the_client_reads_without_a_test_and_ends_the_login()
+    {
+        await using var server = TestServer.Start();
+        (CorvaneClient client, ClientProbe probe) = await ConnectAsync(server);
+        using (client)
+        using (probe)
+        {
+            Send(server, client, 2, new LoginRequest { Version = 1 });
+            Send(server, client, 3, new PlayerStateRequest());
+            int endedCode = server.Host.Handlers.Codes.GetCode(new LoginProcessEndedNotice());
+            await probe.UntilAsync(() => probe.Received.Any(f => f.Code == endedCode), "login process ended");
+
+            int[] order = probe.Received.Select(f => f.Code).ToArray();
+            var codes = server.Host.Handlers.Codes;
+            Assert.Equal([codes.GetCode(new LoginReply()), codes.GetCode(new LoginMetadataNotice()),
+                codes.GetCode(new PlayerStateReply()), endedCode], order);
+            PlayerStateReply state = PlayerStateReply.Parser.ParseFrom(probe.RepliesTo(3)[0].Payload);
+            FieldDescriptor[] missing = PlayerStateReply.Descriptor.Fields.InDeclarationOrder()
+                .Where(f => f.FieldType == FieldType.Message && !f.IsRepeated && !f.IsMap && f.ContainingOneof is null)
+                .Where(f => f.Accessor.GetValue(state) is null).ToArray();
+            Assert.Empty(missing.Select(f => f.Name));
+            Assert.Equal(LoginReply.Parser.ParseFrom(probe.RepliesTo(2)[0].Payload).PlayerId, state.Info.PlayerId);
+            Assert.Equal((1f, 1), (state.TimeMultiplier, state.SessionCounter));
+            Assert.InRange(state.ServerTimestamp, DateTimeOffset.UtcNow.AddMinutes(-1).ToUnixTimeMilliseconds(),
+                DateTimeOffset.UtcNow.AddMinutes(1).ToUnixTimeMilliseconds());
+        }
+    }
+
+    [Fact]
+    public void Store_keeps_players_across_instances_and_never_holds_an_auth_id_in_the_clear()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "player-store-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string authId = PlayerStore.NewAuthId();
+            long id;
+            using (var store = new PlayerStore(data))
+            {
+                id = store.Create(authId, DateTimeOffset.UnixEpoch).PlayerId;
+                Assert.Equal(1, store.BeginSession(id));
+                // Quotes in an id are data, not SQL.
+                Assert.Null(store.FindByAuthId("x' OR '1'='1"));
+            }
+
+            using (var reopened = new PlayerStore(data))
+            {
+                Assert.Equal((id, 1), (reopened.FindByAuthId(authId)!.PlayerId, reopened.FindByAuthId(authId)!.SessionCounter));
+                Assert.Equal(2, reopened.BeginSession(id));
+            }
+
+            byte[] file = File.ReadAllBytes(Path.Combine(data, PlayerStore.FileName));
+            Assert.DoesNotContain(authId, System.Text.Encoding.UTF8.GetString(file), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static async Task<(CorvaneClient, ClientProbe)> ConnectAsync(TestServer server)
+    {
+        CorvaneClient client = server.NewClient();
+        var probe = new ClientProbe(client);
+        client.Start();
+        await probe.UntilStateAsync(CorvaneClient.State.CONNECTED);
+        return (client, probe);
+    }
+
+    private static void Send(TestServer server, CorvaneClient client, int requestNo, IMessage message) =>
+        client.SendRequest(server.Host.Handlers.Codes.GetCode(message), requestNo, message.ToByteArray());
+}
