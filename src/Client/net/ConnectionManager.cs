@@ -1,5 +1,7 @@
 using System.Runtime.CompilerServices;
+using Assets.Code;
 using Assets.Code.Managers;
+using Devtools.Diagnostics;
 using Assets.Code.Utils.Async;
 using Assets.Code.Updatable.DisposableSubscriptions;
 using Assets.Code.Utils.DisposableSubscriptions;
@@ -19,13 +21,9 @@ namespace Net;
 /// <summary>What the connection manager needs to know of the build.</summary>
 public sealed record ConnectionBuild(bool IsDebugBuild, bool IsProduction, int VersionCode, string? DefaultServer)
 {
-    /// <summary>Without build data: a debug compile is a development build, anything else is production.</summary>
-    public static ConnectionBuild Default { get; } =
-#if DEBUG
-        new(IsDebugBuild: true, IsProduction: false, VersionCode: 1, DefaultServer: null);
-#else
-        new(IsDebugBuild: false, IsProduction: true, VersionCode: 1, DefaultServer: null);
-#endif
+    /// <summary>The game root's build data and debug flag; production unless the build says otherwise.</summary>
+    public static ConnectionBuild FromGame() => new(Game.IsDebugBuild, GetIsProduction.Get(),
+        Game.BuildData?.BuildVersionCode ?? 0, Game.BuildData?.DefaultServer is { Length: > 0 } server ? server : null);
 }
 
 /// <summary>
@@ -34,7 +32,7 @@ public sealed record ConnectionBuild(bool IsDebugBuild, bool IsProduction, int V
 /// manager has processed the login reply, and follows the connection's health.
 /// Collaborators are properties so that a test or the game root can set them before the manager starts.
 /// </summary>
-public partial class ConnectionManager : Component, IManager, IStartable, ISubscriptionContainer
+public partial class ConnectionManager : ManagerComponent, IStartable
 {
     public const string AUTH_ID_KEY = "pv_auth_id";
     public const string SessionKey = "Session";
@@ -42,18 +40,15 @@ public partial class ConnectionManager : Component, IManager, IStartable, ISubsc
     public const int MaxRetries = 30;
     public const int RetrySleep = 1000;
 
-    private readonly TaskCompletionSource _loginProcessCompletionSource = new();
-    private readonly CompositeDisposable _subscriptions = new();
     private readonly ConnectionStorage _connectionStorage = new();
     private readonly CallbackHandler _onMessagesProcessed = new(clearOnFinished: false, onMainThread: false);
     private readonly CallbackHandler _onAllLoginNoticesResolved = new(clearOnFinished: false, onMainThread: false);
-    private AsyncDestroyTriggerHandler _destroyTrigger;
     private ServerMessageLogger? _messageLogger;
     private MessageCodeMap? _codeMap;
     private IDisposable? _earlyUpdate;
     private IClient? _client;
 
-    public ConnectionBuild Build { get; set; } = ConnectionBuild.Default;
+    public ConnectionBuild Build { get; set; } = ConnectionBuild.FromGame();
 
     /// <summary>Creates the transport for a configuration; the game's transport client by default.</summary>
     public Func<ConnectionConfig, IClient> ClientFactory { get; set; } = CreateCorvaneClient;
@@ -80,8 +75,7 @@ public partial class ConnectionManager : Component, IManager, IStartable, ISubsc
     public Func<bool> HasFocus { get; set; } = static () => true;
 
     /// <summary>Reloads the whole game; the flag tells whether it follows an error.</summary>
-    public Action<bool> ReloadGame { get; set; } = static onError =>
-        Features.Logs.ZIVuzuve.LogWarning("[ConnectionManager] reload requested, error: " + onError);
+    public Action<bool> ReloadGame { get; set; } = Game.ReloadGame;
 
     /// <summary>Content readiness for listeners that wait for the content model; none counts as loaded.</summary>
     public IContentLoadState? ContentState { get; set; }
@@ -120,10 +114,8 @@ public partial class ConnectionManager : Component, IManager, IStartable, ISubsc
     /// <summary>Fired by <c>LoginProcessEndedNotice</c>; later callbacks run at once.</summary>
     public CallbackHandler OnAllLoginNoticesResolved => _onAllLoginNoticesResolved;
 
-    public bool ContainsSubscriptions => !_subscriptions.IsEmpty;
-
     /// <summary>Cancelled when the manager is destroyed (a reload).</summary>
-    public CancellationToken DestroyToken => _destroyTrigger.CancellationToken;
+    public CancellationToken DestroyToken => GetCancellationTokenOnDestroy();
 
     internal IClient? Client => _client;
 
@@ -132,10 +124,6 @@ public partial class ConnectionManager : Component, IManager, IStartable, ISubsc
     private bool IsProduction => Build.IsProduction;
 
     private ServerMessageLogger MessageLogger => _messageLogger ??= new ServerMessageLogger(Build.IsDebugBuild);
-
-    public void Add(IDisposable disposable) => _subscriptions.Add(disposable);
-
-    public void DisposeSubscriptions() => _subscriptions.Dispose();
 
     public int GetVersion() => Build.VersionCode;
 
@@ -148,37 +136,8 @@ public partial class ConnectionManager : Component, IManager, IStartable, ISubsc
 
     public void AddMessageProcessedCallback(Action callback) => _onMessagesProcessed.AddCallback(callback);
 
-    // Manager contract. The connection manager's dependencies (translations and windows) join when those
-    // managers exist.
-    public virtual void AddDependencies(List<IManager> dependencies)
-    {
-    }
-
-    public virtual void ProcessLoginReply(PlayerStateReply playerStateReply, ContentModel contentModel)
-    {
-    }
-
-    public virtual void ProcessLoginMetadata(LoginMetadataNotice loginMetadata)
-    {
-    }
-
-    public virtual void Release()
-    {
-    }
-
-    public async Task OnDependenciesResolved(PlayerStateReply playerStateReply, ContentModel contentModel,
-        CancellationToken cancellationToken)
-    {
-        await Task.CompletedTask;
-        _loginProcessCompletionSource.TrySetResult();
-    }
-
-    public Task ToTask() => _loginProcessCompletionSource.Task;
-
-    public TaskAwaiter GetAwaiter() => _loginProcessCompletionSource.Task.GetAwaiter();
-
     /// <summary>Listeners of the manager's own: the two login-time notices and the simulation's messages.</summary>
-    public virtual void RegisterMessagesHandlers(PlayerStateReply playerStateReply)
+    public override void RegisterMessagesHandlers(PlayerStateReply playerStateReply)
     {
         Add(MessageListenerUtility.AddAsMessageListener<NewModelAvailableNotice>(this, _ => OnNewModel(), false));
         Add(MessageListenerUtility.AddAsMessageListener<LoginProcessEndedNotice>(this,
@@ -195,8 +154,10 @@ public partial class ConnectionManager : Component, IManager, IStartable, ISubsc
         AuthId = Runtime.Settings.GetString(AUTH_ID_KEY);
         _lastConnectionTime = Time.RealtimeSinceStartup;
         Reachability ??= new CheckInternetReachability(() => Current);
+        // The errors service listens from the start: a refused login must reach it.
         var errors = new ConnectionErrorsService(this);
         ErrorsService = errors;
+        RegisterScopedService(errors);
         errors.OnInitialized(this);
         _earlyUpdate = Runtime.Loop.Subscribe(FramePhase.EarlyUpdate, DispatchHeldMessages);
     }
@@ -209,9 +170,8 @@ public partial class ConnectionManager : Component, IManager, IStartable, ISubsc
     protected override void OnDestroy()
     {
         _earlyUpdate?.Dispose();
-        _subscriptions.Dispose();
         DisposeThrobberToken();
-        _destroyTrigger.NotifyDestroyed();
+        base.OnDestroy();
         _client?.Dispose();
     }
 
