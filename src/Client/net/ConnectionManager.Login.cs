@@ -122,7 +122,7 @@ public partial class ConnectionManager
 
     /// <summary>Opens the login gate: queued requests go out in order, nested messages that waited for the
     /// content are processed, and the messages-processed latch fires. Held messages follow next frame.</summary>
-    public void OnLoginReplyProcessFinish()
+    public void OnLoginReplyProcessFinish(ITracingSpan? span = null)
     {
         _loginReplyProcessFinished = true;
         foreach ((int requestNo, IMessage request) in _requestsWaitingForLoginFinished)
@@ -131,8 +131,12 @@ public partial class ConnectionManager
         }
 
         _requestsWaitingForLoginFinished.Clear();
+        ITracingSpan? contentLoaded = span?.StartChild("cm-content-loaded");
         CodeMap.SetContentLoaded();
+        contentLoaded?.Finish();
+        ITracingSpan? processed = span?.StartChild("cm-message-processed");
         _onMessagesProcessed.SignalFinished();
+        processed?.Finish();
     }
 
     private static async Task<T> WithFrameTimeout<T>(Task<T> task, double seconds, CancellationToken token)

@@ -14,6 +14,7 @@ using Net.Simulation;
 using Net.Transport;
 using QEL.Signals;
 using Startup;
+using Telemetry;
 using Ui.Framework;
 
 namespace Net;
@@ -32,7 +33,7 @@ public sealed record ConnectionBuild(bool IsDebugBuild, bool IsProduction, int V
 /// manager has processed the login reply, and follows the connection's health.
 /// Collaborators are properties so that a test or the game root can set them before the manager starts.
 /// </summary>
-public partial class ConnectionManager : ManagerComponent, IStartable
+public partial class ConnectionManager : ManagerComponent, IStartable, IReportConnection
 {
     public const string AUTH_ID_KEY = "pv_auth_id";
     public const string SessionKey = "Session";
@@ -135,6 +136,11 @@ public partial class ConnectionManager : ManagerComponent, IStartable
     }
 
     public void AddMessageProcessedCallback(Action callback) => _onMessagesProcessed.AddCallback(callback);
+
+    void IReportConnection.OnAllLoginNoticesResolved(Action callback) => _onAllLoginNoticesResolved.AddCallback(callback);
+
+    Task<T> IReportConnection.SendRequestAsync<T>(IMessage request, CancellationToken token) =>
+        SendRequestAsync<T>(request, token);
 
     /// <summary>Listeners of the manager's own: the two login-time notices and the simulation's messages.</summary>
     public override void RegisterMessagesHandlers(PlayerStateReply playerStateReply)
