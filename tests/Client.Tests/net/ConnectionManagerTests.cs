@@ -99,7 +99,7 @@ public class ConnectionManagerTests
         fixture.Host.Step(3);
         Assert.Single(seen);
 
-        fixture.Host.Runtime.Invoke(fixture.Manager.OnLoginReplyProcessFinish);
+        fixture.Host.Runtime.Invoke(() => fixture.Manager.OnLoginReplyProcessFinish());
         long opened = fixture.Host.Time.FrameCount;
         Assert.Single(seen);
         fixture.Host.Step();
