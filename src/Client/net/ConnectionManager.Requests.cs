@@ -108,11 +108,7 @@ public partial class ConnectionManager
         where T : class, IMessage
     {
         ArgumentNullException.ThrowIfNull(request);
-        using CancellationTokenSource? linked = token.CanBeCanceled
-            ? CancellationTokenSource.CreateLinkedTokenSource(token, DestroyToken)
-            : null;
-        CancellationToken effective = linked?.Token ?? DestroyToken;
-        effective.ThrowIfCancellationRequested();
+        using CancellationTokenSource? linked = LinkWithDestroy(token, out CancellationToken effective);
 
         var source = new TaskCompletionSource<T>();
         int requestNo = SendRequest(request);
@@ -171,11 +167,7 @@ public partial class ConnectionManager
     public virtual async Task<T> WaitForMessage<T>(CancellationToken token = default)
         where T : class, IMessage
     {
-        using CancellationTokenSource? linked = token.CanBeCanceled
-            ? CancellationTokenSource.CreateLinkedTokenSource(token, DestroyToken)
-            : null;
-        CancellationToken effective = linked?.Token ?? DestroyToken;
-        effective.ThrowIfCancellationRequested();
+        using CancellationTokenSource? linked = LinkWithDestroy(token, out CancellationToken effective);
 
         var source = new TaskCompletionSource<T>();
         IDisposable? subscription = null;
@@ -336,6 +328,22 @@ public partial class ConnectionManager
         {
             ListPool<IMessage>.Return(replies);
         }
+    }
+
+    // The caller's token and the manager's lifetime, or the lifetime alone; an already cancelled one throws.
+    private CancellationTokenSource? LinkWithDestroy(CancellationToken token, out CancellationToken effective)
+    {
+        CancellationTokenSource? linked = token.CanBeCanceled
+            ? CancellationTokenSource.CreateLinkedTokenSource(token, DestroyToken)
+            : null;
+        effective = linked?.Token ?? DestroyToken;
+        if (effective.IsCancellationRequested)
+        {
+            linked?.Dispose();
+            effective.ThrowIfCancellationRequested();
+        }
+
+        return linked;
     }
 
     private void OnMainThread(Action action)

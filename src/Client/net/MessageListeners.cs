@@ -72,49 +72,42 @@ public static class MessageListenerUtility
     }
 }
 
-/// <summary>Runs a typed callback with the number of every request of type T sent; disposing unsubscribes.</summary>
-public sealed class PostRequestWithIdListener<T> : IDisposable
+/// <summary>A typed callback in one of the manager's per-type lists of (request number, message); disposing
+/// takes it out while the manager lives.</summary>
+public abstract class TypedCallbackWithIdListener<T> : IDisposable
     where T : class, IMessage
 {
     private readonly ConnectionManager _connectionManager;
+    private readonly Action<ConnectionManager, Action<int, IMessage>> _unsubscribe;
     private readonly Action<int, IMessage> _callback;
 
-    public PostRequestWithIdListener(ConnectionManager connectionManager, Action<int, T?> callback)
+    private protected TypedCallbackWithIdListener(ConnectionManager connectionManager, Action<int, T?> callback,
+        Action<ConnectionManager, Action<int, IMessage>> subscribe,
+        Action<ConnectionManager, Action<int, IMessage>> unsubscribe)
     {
         _connectionManager = connectionManager;
+        _unsubscribe = unsubscribe;
         _callback = (requestNo, message) => callback(requestNo, message as T);
-        connectionManager.SubscribePostRequestWithId<T>(_callback);
+        subscribe(connectionManager, _callback);
     }
 
     public void Dispose()
     {
         if (_connectionManager.IsAlive)
         {
-            _connectionManager.UnsubscribePostRequestWithId<T>(_callback);
+            _unsubscribe(_connectionManager, _callback);
         }
     }
 }
 
-/// <summary>Runs a typed callback with the number of every received message of type T; disposing unsubscribes.
-/// </summary>
-public sealed class PostResponseWithIdListener<T> : IDisposable
-    where T : class, IMessage
-{
-    private readonly ConnectionManager _connectionManager;
-    private readonly Action<int, IMessage> _callback;
+/// <summary>Runs a typed callback with the number of every request of type T sent.</summary>
+public sealed class PostRequestWithIdListener<T>(ConnectionManager connectionManager, Action<int, T?> callback)
+    : TypedCallbackWithIdListener<T>(connectionManager, callback,
+        static (m, c) => m.SubscribePostRequestWithId<T>(c), static (m, c) => m.UnsubscribePostRequestWithId<T>(c))
+    where T : class, IMessage;
 
-    public PostResponseWithIdListener(ConnectionManager connectionManager, Action<int, T?> callback)
-    {
-        _connectionManager = connectionManager;
-        _callback = (requestNo, message) => callback(requestNo, message as T);
-        connectionManager.SubscribePostResponseWithId<T>(_callback);
-    }
-
-    public void Dispose()
-    {
-        if (_connectionManager.IsAlive)
-        {
-            _connectionManager.UnsubscribePostResponseWithId<T>(_callback);
-        }
-    }
-}
+/// <summary>Runs a typed callback with the number of every received message of type T.</summary>
+public sealed class PostResponseWithIdListener<T>(ConnectionManager connectionManager, Action<int, T?> callback)
+    : TypedCallbackWithIdListener<T>(connectionManager, callback,
+        static (m, c) => m.SubscribePostResponseWithId<T>(c), static (m, c) => m.UnsubscribePostResponseWithId<T>(c))
+    where T : class, IMessage;

@@ -147,6 +147,30 @@ public class ConnectionManagerTests
     }
 
     [Fact]
+    public void Post_callbacks_see_numbers_of_their_exact_type_until_disposed()
+    {
+        using var fixture = new ConnectionFixture();
+        fixture.LogIn();
+        var requests = new List<int>();
+        var responses = new List<(int, bool)>();
+        var postRequest = new PostRequestWithIdListener<Ping>(fixture.Manager, (n, _) => requests.Add(n));
+        var postResponse = new PostResponseWithIdListener<Pong>(fixture.Manager, (n, m) => responses.Add((n, m is not null)));
+
+        fixture.Host.Runtime.Invoke(() => fixture.Manager.SendRequest<Pong>(new Ping(), null));
+        fixture.Client.Receive(new Pong(), 4);
+        fixture.Client.Receive(new GetServerTimeReply(), 4);
+        fixture.Host.Step(2);
+        postRequest.Dispose();
+        postResponse.Dispose();
+        fixture.Host.Runtime.Invoke(() => fixture.Manager.SendRequest<Pong>(new Ping(), null));
+        fixture.Client.Receive(new Pong(), 5);
+        fixture.Host.Step(2);
+
+        Assert.Equal([4], requests);
+        Assert.Equal([(4, true)], responses);
+    }
+
+    [Fact]
     public void Wrong_reply_type_fails_the_caller_and_a_server_error_under_its_number_leaves_it_pending()
     {
         using var fixture = new ConnectionFixture();
