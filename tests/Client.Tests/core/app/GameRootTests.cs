@@ -207,8 +207,10 @@ public sealed class GameRootTests : IDisposable
         Assert.EndsWith("[GammaManager] Manager Instance is null", warnings[1]);
     }
 
+    // Synchronous and posting from a thread of its own: a thread-pool poster may be the very thread that created
+    // the dispatcher, which then runs the action at once instead of queueing it.
     [Fact]
-    public async Task Two_reloads_release_each_session_once_and_drop_everything_the_old_sessions_left_pending()
+    public void Two_reloads_release_each_session_once_and_drop_everything_the_old_sessions_left_pending()
     {
         using var game = new GameHost(Rows(InstallRow.Of<IAlphaManager, AlphaManager>()),
             buildSceneManagers: () => new SceneObject("SceneHeld").AddComponent<SceneHeldManager>());
@@ -226,9 +228,11 @@ public sealed class GameRootTests : IDisposable
                 _ = LeftPending(journal, s);
                 Game.GetCancellationTokenOnDestroy().Register(() => tokensCancelled++);
             });
-            Task post = Task.Run(() =>
+            var poster = new Thread(() =>
                 MainThreadActionDispatcher.Instance!.InvokeAction(() => journal.Add("old post " + s)));
-            await post;
+            poster.Start();
+            Assert.True(poster.Join(TimeSpan.FromSeconds(10)), "poster hung");
+            Assert.DoesNotContain(journal.Lines, l => l.StartsWith("old post", StringComparison.Ordinal));
 
             game.Host.Runtime.Invoke(() => Game.ReloadGame(onError: true));
             Assert.True(Game.IsReloading);
