@@ -91,4 +91,43 @@ public sealed class HostingTests : TempFolderTest
         Assert.Contains(nameof(HostingTests), entry.StackTrace, StringComparison.Ordinal);
         Assert.DoesNotContain("EngineLog.Write", entry.StackTrace, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_listeners_own_lines_go_to_the_flow_that_added_it_not_to_the_writers()
+    {
+        string trigger = "trigger " + Guid.NewGuid();
+        Action<LogEntry> echoing = e =>
+        {
+            if (e.Message == trigger)
+            {
+                EngineLog.LogWarning("echo of " + e.Message);
+            }
+        };
+        using LogCapture installer = EngineLog.Capture();
+        EngineLog.AddListener(echoing);
+        string[] written = [];
+        try
+        {
+            // The writer is another flow, as a test running in parallel is.
+            var writer = new Thread(() =>
+            {
+                using LogCapture own = EngineLog.Capture();
+                EngineLog.LogError(trigger);
+                written = own.Entries.Select(e => e.Message).ToArray();
+            });
+            using (ExecutionContext.SuppressFlow())
+            {
+                writer.Start();
+            }
+
+            Assert.True(writer.Join(TimeSpan.FromSeconds(10)), "writer hung");
+        }
+        finally
+        {
+            EngineLog.RemoveListener(echoing);
+        }
+
+        Assert.Equal([trigger], written);
+        Assert.Equal(["echo of " + trigger], installer.Entries.Select(e => e.Message));
+    }
 }

@@ -28,7 +28,12 @@ public static class EngineLog
 {
     private static readonly object Gate = new();
     private static readonly AsyncLocal<LogCapture?> CurrentCapture = new();
-    private static Action<LogEntry>[] _listeners = [];
+    private static Registration[] _listeners = [];
+
+    // Set while a listener runs on this thread: what it writes belongs to the flow that added it.
+    [ThreadStatic]
+    private static Registration? _runningListener;
+
     private static TextWriter? _console = System.Console.Error;
 
     /// <summary>Entries below this level are dropped before they reach listeners.</summary>
@@ -44,13 +49,19 @@ public static class EngineLog
         set => _console = value;
     }
 
+    /// <summary>
+    /// Adds a listener for every entry of the process. What the listener itself writes while it handles an entry
+    /// goes to the captures of the flow that added it, not to those of the entry's writer: a process-wide
+    /// listener's own lines never turn up among another flow's entries.
+    /// </summary>
     public static void AddListener(Action<LogEntry> listener)
     {
+        ArgumentNullException.ThrowIfNull(listener);
         lock (Gate)
         {
-            if (Array.IndexOf(_listeners, listener) < 0)
+            if (!_listeners.Any(r => r.Listener == listener))
             {
-                _listeners = [.. _listeners, listener];
+                _listeners = [.. _listeners, new Registration(listener, CurrentCapture.Value)];
             }
         }
     }
@@ -59,7 +70,7 @@ public static class EngineLog
     {
         lock (Gate)
         {
-            _listeners = _listeners.Where(l => l != listener).ToArray();
+            _listeners = _listeners.Where(r => r.Listener != listener).ToArray();
         }
     }
 
@@ -88,7 +99,8 @@ public static class EngineLog
         }
 
         var entry = new LogEntry(level, message, stack, exception, Environment.CurrentManagedThreadId, DateTime.UtcNow);
-        CurrentCapture.Value?.Add(entry);
+        Registration? running = _runningListener;
+        (running is null ? CurrentCapture.Value : running.Owner)?.Add(entry);
 
         TextWriter? console = _console;
         if (console is not null)
@@ -104,17 +116,22 @@ public static class EngineLog
         }
 
         // Every listener gets the entry even when one throws; the first failure then reaches the writer.
-        Action<LogEntry>[] listeners = Volatile.Read(ref _listeners);
+        Registration[] listeners = Volatile.Read(ref _listeners);
         Exception? failure = null;
-        foreach (Action<LogEntry> listener in listeners)
+        foreach (Registration registration in listeners)
         {
+            _runningListener = registration;
             try
             {
-                listener(entry);
+                registration.Listener(entry);
             }
             catch (Exception listenerError)
             {
                 failure ??= listenerError;
+            }
+            finally
+            {
+                _runningListener = running;
             }
         }
 
@@ -156,6 +173,8 @@ public static class EngineLog
             CurrentCapture.Value = capture.Outer;
         }
     }
+
+    private sealed record Registration(Action<LogEntry> Listener, LogCapture? Owner);
 }
 
 public sealed class LogCapture : IDisposable
