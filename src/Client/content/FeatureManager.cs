@@ -1,3 +1,6 @@
+using Content.Model;
+using Core.Logging;
+using Core.Reactive;
 using Engine.Diagnostics;
 using Features.Logs;
 using Features.Manager;
@@ -11,16 +14,44 @@ public interface IFeatureManager : IManager
     bool IsEnabled(Feature feature);
 }
 
+/// <summary>A source of feature flags that content switches turn on.</summary>
+public interface IFeatureSource
+{
+    IEnumerable<Feature> Fetch(ContentModel contentModel);
+}
+
 /// <summary>
-/// The enabled feature flags, taken from the login metadata's A/B-test names. The set only grows during a run.
+/// The enabled feature flags: the login metadata's A/B-test names, then what the content model's sources add.
+/// The set only grows during a run. Main thread only.
 /// </summary>
 public sealed class FeatureManager : BaseManager, IFeatureManager
 {
+    private const string PreferencePrefix = "FEATURE_";
+
     // Insertion-ordered: the crash-report context lists flags in the order they were enabled.
     private readonly OrderedDictionary<Feature, bool> _enabledFeatures = [];
+    private readonly IFeatureSource[] _providers;
     private bool _initialized;
 
+    public FeatureManager()
+        : this([])
+    {
+    }
+
+    public FeatureManager(IEnumerable<IFeatureSource> providers)
+    {
+        ArgumentNullException.ThrowIfNull(providers);
+        _providers = [.. providers];
+    }
+
     public IReadOnlyCollection<Feature> EnabledFeatures => _enabledFeatures.Keys;
+
+    /// <summary>The flag as the last login reply stored it, for checks made before the login (absent: off).</summary>
+    public static bool IsEnabledInPlayerPrefs(Feature feature) =>
+        PlayerPrefsUtils.GetBool(PreferencePrefix + feature, false);
+
+    public static void SetEnabledInPlayerPrefs(Feature feature, bool enabled) =>
+        PlayerPrefsUtils.SetBool(PreferencePrefix + feature, enabled);
 
     public bool IsEnabled(Feature feature)
     {
@@ -48,5 +79,26 @@ public sealed class FeatureManager : BaseManager, IFeatureManager
         }
 
         _initialized = true;
+        CopyToCrashReportContext();
     }
+
+    public override void ProcessLoginReply(PlayerStateReply playerStateReply, ContentModel contentModel)
+    {
+        foreach (IFeatureSource provider in _providers)
+        {
+            foreach (Feature feature in provider.Fetch(contentModel))
+            {
+                _enabledFeatures.TryAdd(feature, true);
+            }
+        }
+
+        _initialized = true;
+        CopyToCrashReportContext();
+        SetEnabledInPlayerPrefs(Feature.EnableNativeAppUpdate,
+            _enabledFeatures.ContainsKey(Feature.EnableNativeAppUpdate));
+    }
+
+    private void CopyToCrashReportContext() =>
+        CrashReporting.SetContextData(string.Join("\n", _enabledFeatures.Keys),
+            CrashReportContextTag.ActiveFeatureFlags, CrashReportContextGroup.PlayerState);
 }

@@ -145,7 +145,8 @@ public sealed class JsonContentParser
         JsonConvert.DeserializeObject<T>(json, settings)
         ?? throw new JsonSerializationException("The content document is null");
 
-    private static bool IsSet(IStoredSettings settings, string key) => settings.HasKey(key) && settings.GetInt(key) != 0;
+    private static bool IsSet(IStoredSettings settings, string key) =>
+        settings.HasKey(key) && settings.GetInt(key) != 0;
 
     private static JsonSerializerSettings CreateSettings(ITraceWriter? traceWriter) => new()
     {

@@ -18,7 +18,7 @@ public static class JsonPatch
 
     private static readonly string[] Operations = ["add", "remove", "replace", "copy", "move", "test"];
 
-    /// <summary>Returns the patched document; failures are format or argument exceptions naming the operation.</summary>
+    /// <summary>The patched document; failures are format or argument exceptions naming the operation.</summary>
     public static string Patch(string documentText, string patchText)
     {
         if (JsonNodes.Read(patchText) is not List<object?> operations)
@@ -344,7 +344,7 @@ public static class JsonPatch
     private static ArgumentException PathNotValid(PathSection section) =>
         new("path not valid - " + section.Original);
 
-    /// <summary>One segment of a path: an array index (-1 for "-", -99 for a name), a member name, the raw text.</summary>
+    /// <summary>A path segment: array index (-1 for "-", -99 for a name), member name, raw text.</summary>
     private readonly record struct PathSection(int Index, string? Key, string Original);
 
     /// <summary>

@@ -92,7 +92,10 @@ public class ContentContainersTests
     [Fact]
     public void The_null_to_empty_contract_stores_and_writes_empty_strings()
     {
-        var settings = new JsonSerializerSettings { ContractResolver = new SubstituteNullWithEmptyStringContractResolver() };
+        var settings = new JsonSerializerSettings
+        {
+            ContractResolver = new SubstituteNullWithEmptyStringContractResolver(),
+        };
 
         var read = JsonConvert.DeserializeObject<Named>("{\"name\":null,\"skipped\":null}", settings)!;
         string written = JsonConvert.SerializeObject(new Named(), settings);

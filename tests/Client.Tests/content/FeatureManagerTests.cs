@@ -1,5 +1,8 @@
 using Content;
+using Content.Model;
+using Core.Logging;
 using Engine.Diagnostics;
+using Engine.Hosting;
 
 namespace Client.Tests.Content;
 
@@ -36,5 +39,50 @@ public class FeatureManagerTests
 
         LogEntry error = Assert.Single(log.AtLeast(LogLevel.Error));
         Assert.Equal("FeatureManager not initialized when using flag: EnableAds", error.Message);
+    }
+}
+
+public class FeatureManagerLoginReplyTests
+{
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void Content_sources_add_flags_once_the_context_lists_them_and_the_update_flag_is_remembered(
+        bool updateFlag, int stored)
+    {
+        using var host = new HeadlessHost();
+        using var client = new CrashReportClient(new CrashReportOptions(), new NoSink());
+        using IDisposable binding = CrashReporting.BindToCurrentFlow(client);
+        Feature[] fromContent = updateFlag
+            ? [Feature.EnableAds, Feature.EnableNativeAppUpdate, Feature.EnableFriends]
+            : [Feature.EnableAds, Feature.EnableFriends];
+        var manager = new FeatureManager([new FixedSource(fromContent)]);
+        var notice = new LoginMetadataNotice();
+        notice.AbTests.Add(["EnableEvents", "EnableAds"]);
+
+        manager.ProcessLoginMetadata(notice);
+        Assert.Equal("EnableEvents\nEnableAds", client.GetExtra("PlayerState.ActiveFeatureFlags"));
+        manager.ProcessLoginReply(new PlayerStateReply(), new ContentModel());
+
+        Feature[] expected = updateFlag
+            ? [Feature.EnableEvents, Feature.EnableAds, Feature.EnableNativeAppUpdate, Feature.EnableFriends]
+            : [Feature.EnableEvents, Feature.EnableAds, Feature.EnableFriends];
+        Assert.Equal(expected, manager.EnabledFeatures);
+        Assert.Equal(string.Join("\n", expected), client.GetExtra("PlayerState.ActiveFeatureFlags"));
+        Assert.Equal(stored, host.Runtime.Settings.GetInt("FEATURE_EnableNativeAppUpdate", -1));
+        Assert.Equal(updateFlag, FeatureManager.IsEnabledInPlayerPrefs(Feature.EnableNativeAppUpdate));
+        Assert.False(FeatureManager.IsEnabledInPlayerPrefs(Feature.EnableAds));
+    }
+
+    private sealed class FixedSource(Feature[] features) : IFeatureSource
+    {
+        public IEnumerable<Feature> Fetch(ContentModel contentModel) => features;
+    }
+
+    private sealed class NoSink : ICrashReportSink
+    {
+        public void Send(CrashReportEvent report)
+        {
+        }
     }
 }

@@ -35,7 +35,8 @@ public class JsonPatchTests
     [InlineData("{", "[]", typeof(FormatException), "originalJson not a valid json object - {")]
     [InlineData("null", "[]", typeof(FormatException), "originalJson not a valid json object - null")]
     [InlineData("{\"a\":[1]}", "[{\"op\":\"add\",\"path\":\"/a/2\",\"value\":3}]", typeof(ArgumentException),
-        "JsonPatch patch path invalid - invalid array index: 2 - patch: {\"op\":\"add\",\"path\":\"/a/2\",\"value\":3}")]
+        "JsonPatch patch path invalid - invalid array index: 2 - patch: " +
+        "{\"op\":\"add\",\"path\":\"/a/2\",\"value\":3}")]
     [InlineData("{\"a\":[1]}", "[{\"op\":\"add\",\"path\":\"/a/05\",\"value\":3}]", typeof(ArgumentException),
         "JsonPatch patch path invalid - invalid array index: -99 - patch:")]
     [InlineData("{\"a\":1}", "[{\"op\":\"replace\",\"path\":\"/b\",\"value\":3}]", typeof(ArgumentException),
@@ -74,6 +75,7 @@ public class JsonPatchTests
         string patch = "[{\"op\":\"add\",\"path\":\"/b\",\"value\":2},{\"op\":\"remove\",\"path\":\"/zz\"}]";
 
         Assert.Throws<ArgumentException>(() => JsonPatch.Patch("{\"a\":1}", patch));
-        Assert.Equal("{\"a\":1,\"b\":2}", JsonPatch.Patch("{\"a\":1}", "[{\"op\":\"add\",\"path\":\"/b\",\"value\":2}]"));
+        Assert.Equal("{\"a\":1,\"b\":2}",
+            JsonPatch.Patch("{\"a\":1}", "[{\"op\":\"add\",\"path\":\"/b\",\"value\":2}]"));
     }
 }

@@ -32,7 +32,8 @@ public class ValueModelsTests
     public void Both_ends_count_whatever_the_kind_and_arithmetic_resets_the_kind()
     {
         var range = ContentContainersTests.Read<RangeModel>("{\"min\":2,\"max\":7,\"rangeType\":\"INCLUSIVE_LEFT\"}");
-        var exclusive = ContentContainersTests.Read<LongRangeModel>("{\"min\":1,\"max\":5,\"rangeType\":\"EXCLUSIVE\"}");
+        var exclusive =
+            ContentContainersTests.Read<LongRangeModel>("{\"min\":1,\"max\":5,\"rangeType\":\"EXCLUSIVE\"}");
 
         RangeModel tripled = range.Multiply(3);
         RangeModel sum = range + new RangeModel(1, 2);

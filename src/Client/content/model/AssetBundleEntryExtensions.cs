@@ -18,7 +18,7 @@ public static class AssetBundleEntryExtensions
     public static bool IsValid([NotNullWhen(true)] this AssetBundleEntryModel? entry) =>
         entry is not null && !entry.IsEmpty();
 
-    /// <summary>The span under which the next load of this reference is traced; set by the code that asks for it.</summary>
+    /// <summary>The span under which the next load of this reference is traced; set by whoever asks for it.</summary>
     public static void SetParentTrackingSpan(this AssetBundleEntryModel entry, ITracingSpan? parent)
     {
         ArgumentNullException.ThrowIfNull(entry);

@@ -1,6 +1,6 @@
 namespace Content.Model;
 
-/// <summary>A content lookup by id found nothing; the message names the entry type and the ids the section holds.</summary>
+/// <summary>A content lookup by id found nothing; the message names the entry type and the ids present.</summary>
 public sealed class ContentModelNotFoundException : Exception
 {
     private readonly string _key;

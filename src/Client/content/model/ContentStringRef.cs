@@ -6,7 +6,7 @@ using Newtonsoft.Json;
 
 namespace Content.Model;
 
-/// <summary>A reference by id to an entry of the one section of the content model whose entries are of type T.</summary>
+/// <summary>A reference by id to an entry of the one content section whose entries are of type T.</summary>
 [JsonConverter(typeof(ContentStringRefConverter))]
 public sealed class ContentStringRef<T>
     where T : class
@@ -39,7 +39,7 @@ public static class ContentStringRefExtensions
     public static T? GetValue<T>(this ContentStringRef<T>? reference)
         where T : class => GetValue(reference, CurrentContent);
 
-    /// <summary>As <see cref="GetValue{T}(ContentStringRef{T})"/>, asking <paramref name="content"/> on a first lookup.</summary>
+    /// <summary>As the form above, asking <paramref name="content"/> on a first lookup.</summary>
     public static T? GetValue<T>(this ContentStringRef<T>? reference, Func<ContentModel?> content)
         where T : class
     {
@@ -60,7 +60,7 @@ public static class ContentStringRefExtensions
         return value;
     }
 
-    /// <summary>The entry of id <paramref name="id"/> in the section of <paramref name="content"/> that holds T.</summary>
+    /// <summary>The entry <paramref name="id"/> of the section of <paramref name="content"/> holding T.</summary>
     public static T? Find<T>(ContentModel? content, string id)
         where T : class
     {

@@ -20,7 +20,7 @@ public abstract class PolymorphicTypeConverter<TBase, TEnum> : JsonConverter
 
     public override bool CanConvert(Type objectType) => typeof(TBase).IsAssignableFrom(objectType);
 
-    /// <summary>Registers the class created for <paramref name="value"/>; a second registration replaces the first.</summary>
+    /// <summary>Registers the class made for <paramref name="value"/>; a second registration replaces it.</summary>
     public static void Install(TEnum value, Type derivedType)
     {
         ArgumentNullException.ThrowIfNull(value);
@@ -71,7 +71,7 @@ public abstract class PolymorphicTypeConverter<TBase, TEnum> : JsonConverter
     public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) =>
         throw new NotImplementedException();
 
-    /// <summary>Fills the table from every member of TEnum in ascending order; call from a static constructor.</summary>
+    /// <summary>Fills the table from every member of TEnum in ascending order, from a static constructor.</summary>
     protected static void InstallAll(Func<TEnum, Type> derivedTypeOf)
     {
         ArgumentNullException.ThrowIfNull(derivedTypeOf);

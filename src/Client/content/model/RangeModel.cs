@@ -17,7 +17,7 @@ public interface IMultiplicable<out T>
     T Multiply(int multiplier);
 }
 
-/// <summary>A 32-bit range. Arithmetic is plain wrapping integer arithmetic on each end; ends are never reordered.</summary>
+/// <summary>A 32-bit range. Arithmetic wraps on each end; the ends are never reordered.</summary>
 public sealed class RangeModel : IMultiplicable<RangeModel>
 {
     public RangeModel()

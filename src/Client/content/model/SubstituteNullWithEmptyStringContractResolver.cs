@@ -20,7 +20,7 @@ public class SubstituteNullWithEmptyStringContractResolver : DefaultContractReso
     }
 }
 
-/// <summary>Wraps a string member's accessor: null reads as empty unless nulls are ignored, null stores as empty.</summary>
+/// <summary>Wraps a string member's accessor: null reads as empty unless nulls are ignored, stores as empty.</summary>
 public sealed class NullToEmptyStringValueProvider : IValueProvider
 {
     private readonly IValueProvider _provider;

@@ -29,6 +29,7 @@ public sealed class CrashReportClient : IDisposable
     private readonly CrashReportOptions _options;
     private readonly ICrashReportSink _sink;
     private readonly Queue<Breadcrumb> _breadcrumbs = new();
+    private readonly Dictionary<string, string> _scopeExtras = new(StringComparer.Ordinal);
     private readonly Action<LogEntry> _onLogEntry;
     private bool _attached;
 
@@ -65,6 +66,34 @@ public sealed class CrashReportClient : IDisposable
         }
     }
 
+    /// <summary>A value every later event carries among its extras; an empty value removes the key.</summary>
+    public void SetExtra(string key, string? value)
+    {
+        lock (_scopeExtras)
+        {
+            if (string.IsNullOrEmpty(value))
+            {
+                _scopeExtras.Remove(key);
+            }
+            else
+            {
+                _scopeExtras[key] = value;
+            }
+        }
+    }
+
+    /// <summary>Context data of a tag in a tag group; every later event carries it as the extra "Group.Tag".</summary>
+    public void SetContextData(string? value, CrashReportContextTag tag, CrashReportContextGroup group) =>
+        SetExtra(group + "." + tag, value);
+
+    public string? GetExtra(string key)
+    {
+        lock (_scopeExtras)
+        {
+            return _scopeExtras.GetValueOrDefault(key);
+        }
+    }
+
     /// <summary>Processes and sends one event on the calling thread.</summary>
     public void CaptureEvent(CrashReportEvent report, Exception? source = null)
     {
@@ -79,6 +108,14 @@ public sealed class CrashReportClient : IDisposable
             lock (_breadcrumbs)
             {
                 report.Breadcrumbs = _breadcrumbs.ToArray();
+            }
+
+            lock (_scopeExtras)
+            {
+                foreach ((string key, string value) in _scopeExtras)
+                {
+                    report.Extra.TryAdd(key, value);
+                }
             }
 
             foreach (ICrashReportExceptionProcessor processor in _options.ExceptionProcessors)

@@ -17,6 +17,11 @@ public static class CrashReporting
     public static void AddBreadcrumb(string message, CrashReportLevel level, IReadOnlyDictionary<string, string> data) =>
         Current?.AddBreadcrumb(message, level, null, data);
 
+    public static void SetExtra(string key, string? value) => Current?.SetExtra(key, value);
+
+    public static void SetContextData(string? value, CrashReportContextTag tag, CrashReportContextGroup group) =>
+        Current?.SetContextData(value, tag, group);
+
     /// <summary>Binds <paramref name="client"/> to the current async flow until the result is disposed.</summary>
     public static IDisposable BindToCurrentFlow(CrashReportClient client)
     {
@@ -43,4 +48,16 @@ public static class CrashReporting
             }
         }
     }
+}
+
+/// <summary>Groups of crash-report context data.</summary>
+public enum CrashReportContextGroup
+{
+    PlayerState = 1,
+}
+
+/// <summary>Tags of crash-report context data.</summary>
+public enum CrashReportContextTag
+{
+    ActiveFeatureFlags = 8,
 }
