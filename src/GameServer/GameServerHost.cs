@@ -3,6 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using GameServer.Accounts;
+using GameServer.Content;
 using GameServer.Faults;
 using GameServer.Frames;
 using GameServer.Handlers;
@@ -39,9 +40,11 @@ public sealed class GameServerHost : IAsyncDisposable
         _listener = new TcpListener(IPAddress.Loopback, options.Port);
         _sessions = new SessionTable(options.SessionLifetime);
         Players = new PlayerStore(options.DataDirectory);
+        Content = ContentModelStore.Load(options.ContentDirectory);
+        Routes.Map("GET", ContentModelStore.RoutePath, Content.Route);
         Handlers = new MessageHandlers(new MessageCodeMap(processNestedMessages: false))
             .AddSessionHandlers()
-            .AddAccountHandlers(Players, ContentInfo, options);
+            .AddAccountHandlers(Players, Content, options);
         _dispatcher = new FrameDispatcher(Handlers, Faults, Journal);
         _sweep = new Timer(_ => Game.Post(() => _sessions.Sweep(DateTime.UtcNow)), null, SweepInterval,
             SweepInterval);
@@ -60,8 +63,8 @@ public sealed class GameServerHost : IAsyncDisposable
     /// <summary>The player accounts (SQLite in the data folder); game thread only.</summary>
     public PlayerStore Players { get; }
 
-    /// <summary>The content model values that logins announce.</summary>
-    public FixedContentModelInfoProvider ContentInfo { get; } = new();
+    /// <summary>The content model served on <see cref="ContentModelStore.RoutePath"/> and announced at login.</summary>
+    public ContentModelStore Content { get; }
 
     /// <summary>The handler table; add handlers before clients connect.</summary>
     public MessageHandlers Handlers { get; }

@@ -11,6 +11,9 @@ public sealed record GameServerOptions
     /// <summary>The server's data folder (later: its database).</summary>
     public string DataDirectory { get; init; } = "server-data";
 
+    /// <summary>The folder of the content model the server hands out.</summary>
+    public string ContentDirectory { get; init; } = Content.ContentModelStore.DefaultDirectory;
+
     /// <summary>How long a session outlives its last socket.</summary>
     public TimeSpan SessionLifetime { get; init; } = Sessions.SessionTable.DefaultLifetime;
 
@@ -23,7 +26,7 @@ public sealed record GameServerOptions
     /// <summary>The feature names every login's metadata switches on.</summary>
     public IReadOnlyList<string> AbTests { get; init; } = [];
 
-    /// <summary>Reads "--port N --data DIR --min-version N"; null with a message for anything else.</summary>
+    /// <summary>Reads "--port N --data DIR --content DIR --min-version N"; null with a message otherwise.</summary>
     public static GameServerOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var options = new GameServerOptions();
@@ -50,6 +53,9 @@ public sealed record GameServerOptions
                     break;
                 case "--data" when value.Length > 0:
                     options = options with { DataDirectory = value };
+                    break;
+                case "--content" when value.Length > 0:
+                    options = options with { ContentDirectory = value };
                     break;
                 default:
                     error = $"unknown or invalid option {name} {value}";

@@ -2,6 +2,7 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Objects;
 using Engine.Settings;
+using GameServer.Content;
 using GameServer.Tests.Support;
 using Net;
 using Net.Transport;
@@ -32,7 +33,8 @@ public class LoginRoadTests
             Assert.Equal(1, first.Initialization.PlayerState.SessionCounter);
             Assert.Equal(1f, first.Initialization.PlayerState.TimeMultiplier);
             Assert.NotNull(first.Initialization.PlayerState.VipInfo);
-            Assert.Equal(FixedContentModelInfoProviderHash, first.Initialization.LoginMetadata!.ModelHash);
+            Assert.Equal(ContentModelStore.Load(ContentModelStore.DefaultDirectory).ModelHash,
+                first.Initialization.LoginMetadata!.ModelHash);
             Assert.Equal(64, storedAuthId.Length);
             Assert.True(first.LoginProcessEnded);
 
@@ -58,8 +60,6 @@ public class LoginRoadTests
             }
         }
     }
-
-    private const string FixedContentModelInfoProviderHash = "dev-model";
 
     private static async Task<LoginRun> LogInAsync(ushort port, IStoredSettings settings)
     {

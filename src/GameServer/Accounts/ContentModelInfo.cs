@@ -8,11 +8,3 @@ public interface IContentModelInfoProvider
 {
     ContentModelInfo Current { get; }
 }
-
-/// <summary>A fixed development value, until the server serves a content model of its own.</summary>
-public sealed class FixedContentModelInfoProvider : IContentModelInfoProvider
-{
-    public static readonly ContentModelInfo Development = new("dev-model", "dev-patch", 0, string.Empty);
-
-    public ContentModelInfo Current { get; init; } = Development;
-}

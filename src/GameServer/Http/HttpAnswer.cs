@@ -8,6 +8,9 @@ public sealed record HttpAnswer(int Status, string Reason, string ContentType, b
     public static HttpAnswer Text(int status, string reason, string text) =>
         new(status, reason, "text/plain; charset=utf-8", Encoding.UTF8.GetBytes(text));
 
+    /// <summary>The body's content coding ("gzip"), when it has one.</summary>
+    public string? ContentEncoding { get; init; }
+
     public static HttpAnswer NotFound() => Text(404, "Not Found", "not found\n");
 
     public static HttpAnswer MethodNotAllowed() => Text(405, "Method Not Allowed", "method not allowed\n");
@@ -17,6 +20,7 @@ public sealed record HttpAnswer(int Status, string Reason, string ContentType, b
     public byte[] ToBytes()
     {
         string head = FormattableString.Invariant($"HTTP/1.1 {Status} {Reason}\r\nContent-Type: {ContentType}\r\n") +
+            (ContentEncoding is null ? "" : "Content-Encoding: " + ContentEncoding + "\r\n") +
             FormattableString.Invariant($"Content-Length: {Body.Length}\r\nConnection: close\r\n\r\n");
         return [.. Encoding.ASCII.GetBytes(head), .. Body];
     }
