@@ -86,35 +86,39 @@ public sealed class FileCacheTests : IDisposable
 
     [Theory]
     [InlineData("short")]
-    [InlineData("damaged-last-block")]
-    [InlineData("other-key")]
+    [InlineData("bad-padding")]
     public void A_damaged_file_is_logged_and_reads_as_nothing(string damage)
     {
         string path = Path.Combine(_folder.Path, "CachedModelJson");
         Assert.True(_cache.TrySaveTextToCache(path, new string('m', 100)));
         byte[] bytes = File.ReadAllBytes(path);
-        switch (damage)
+        if (damage == "short")
         {
-            case "short":
-                File.WriteAllBytes(path, bytes[..10]);
-                break;
-            case "damaged-last-block":
-                bytes[^1] ^= 0x5a;
-                File.WriteAllBytes(path, bytes);
-                break;
+            bytes = bytes[..10];
+        }
+        else
+        {
+            // 100 bytes end in 12 padding bytes; this flips the last one to 0x56, which no padding holds.
+            bytes[^17] ^= 0x5a;
         }
 
-        EncryptedFileCache reader = damage == "other-key"
-            ? new EncryptedFileCache(RandomNumberGenerator.GetBytes(32), "Probe")
-            : _cache;
+        File.WriteAllBytes(path, bytes);
         using LogCapture log = EngineLog.Capture();
 
-        string? text = reader.ReadCachedText(path);
-
-        Assert.NotEqual(new string('m', 100), text);
-        Assert.Null(text);
+        Assert.Null(_cache.ReadCachedText(path));
         Assert.Single(log.AtLeast(LogLevel.Error));
         Assert.True(File.Exists(path));
+    }
+
+    [Fact]
+    public void Another_key_never_reads_the_text_back()
+    {
+        string path = Path.Combine(_folder.Path, "CachedModelJson");
+        Assert.True(_cache.TrySaveTextToCache(path, new string('m', 100)));
+        var other = new EncryptedFileCache(RandomNumberGenerator.GetBytes(32), "Probe");
+
+        // Usually a padding error; now and then garbage that decrypts: either way not the text.
+        Assert.NotEqual(new string('m', 100), other.ReadCachedText(path));
     }
 
     [Fact]
