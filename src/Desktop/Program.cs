@@ -62,6 +62,8 @@ public static class Program
             DataPath = dataPath,
         });
         window.Status = () => "scene " + runtime.Scenes.ActiveScene.Name;
+        window.Ui = runtime.Ui;
+        runtime.Ui.TextMeasurer = window.TextMeasurer;
         runtime.MakeCurrent();
         GameScenes.Attach(runtime);
         runtime.Boot();

@@ -11,9 +11,19 @@ public sealed class RaylibInput : IInputBackend
 
     public bool IsPointerDown { get; private set; }
 
+    public Vector2 ScrollDelta { get; private set; }
+
+    public bool WasKeyPressed(InputKey key) => key switch
+    {
+        InputKey.Escape => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Escape),
+        InputKey.Back => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Back),
+        _ => false,
+    };
+
     public void Poll()
     {
         PointerPosition = Raylib_cs.Raylib.GetMousePosition();
         IsPointerDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        ScrollDelta = Raylib_cs.Raylib.GetMouseWheelMoveV();
     }
 }

@@ -2,6 +2,8 @@ using System.Globalization;
 using Engine.Diagnostics;
 using Engine.Platform;
 using Engine.Timing;
+using UiSystem = Engine.UI.UiSystem;
+using ITextMeasurer = Engine.UI.ITextMeasurer;
 using Raylib_cs;
 
 namespace Engine.Raylib;
@@ -28,6 +30,7 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
     private static readonly Color Text = new(230, 236, 225, 255);
     private static readonly Color Accent = new(240, 184, 72, 255);
 
+    private readonly RaylibUiRenderer _uiRenderer = new();
     private string? _screenshotPath;
     private bool _open;
 
@@ -43,6 +46,9 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
         }
 
         Raylib_cs.Raylib.SetTargetFPS(options.TargetFps);
+
+        // Escape is the game's back action, not a way out of the window.
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;
     }
 
@@ -51,6 +57,12 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
     public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
 
     public bool IsCloseRequested => Raylib_cs.Raylib.WindowShouldClose();
+
+    /// <summary>The UI drawn over the (future) 3D view; without canvases the debug overlay is drawn instead.</summary>
+    public UiSystem? Ui { get; set; }
+
+    /// <summary>Measures text with the fonts the window draws with.</summary>
+    public ITextMeasurer TextMeasurer => _uiRenderer;
 
     /// <summary>Extra status text drawn under the frame counter (until real drawing replaces the overlay).</summary>
     public Func<string>? Status { get; set; }
@@ -68,7 +80,16 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
     {
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(Background);
-        DrawStatus(time);
+        if (Ui is { Canvases.Count: > 0 } ui)
+        {
+            ui.Render(_uiRenderer);
+            _uiRenderer.ReleaseDeadTextures();
+        }
+        else
+        {
+            DrawStatus(time);
+        }
+
         if (_screenshotPath is { } path)
         {
             _screenshotPath = null;
@@ -83,6 +104,7 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
         if (_open)
         {
             _open = false;
+            _uiRenderer.Dispose();
             Raylib_cs.Raylib.CloseWindow();
         }
     }

@@ -4,6 +4,8 @@ using Engine.Platform;
 using Engine.Scenes;
 using Engine.Settings;
 using Engine.Timing;
+using Engine.Tweening;
+using Engine.UI;
 
 namespace Engine;
 
@@ -35,6 +37,8 @@ public sealed class EngineRuntime
     private static readonly AsyncLocal<EngineRuntime?> CurrentRuntime = new();
 
     private bool _inFrame;
+    private UiSystem? _ui;
+    private TweenRunner? _tweens;
 
     public EngineRuntime(EngineRuntimeOptions? options = null)
     {
@@ -71,6 +75,12 @@ public sealed class EngineRuntime
     public IAudioBackend Audio { get; }
 
     public string? DataPath { get; }
+
+    /// <summary>The canvases, their drawing and the pointer; created on first use.</summary>
+    public UiSystem Ui => _ui ??= new UiSystem(this);
+
+    /// <summary>Creates and advances this runtime's tweens; created on first use.</summary>
+    public TweenRunner Tweens => _tweens ??= new TweenRunner(this);
 
     /// <summary>Set by <see cref="Quit"/>; hosts stop after the current frame.</summary>
     public bool IsQuitRequested { get; private set; }

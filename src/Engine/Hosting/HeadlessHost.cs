@@ -15,6 +15,9 @@ public sealed class HeadlessHostOptions
     public IStoredSettings? Settings { get; init; }
 
     public string? DataPath { get; init; }
+
+    /// <summary>The input device; none by default.</summary>
+    public IInputBackend? Input { get; init; }
 }
 
 /// <summary>
@@ -35,6 +38,7 @@ public sealed class HeadlessHost : IDisposable
             Scenes = options.Scenes ?? new SceneRegistry(),
             Settings = options.Settings ?? new MemoryStoredSettings(),
             Graphics = Graphics,
+            Input = options.Input ?? new NullInputBackend(),
             DataPath = options.DataPath,
         });
         Runtime.MakeCurrent();

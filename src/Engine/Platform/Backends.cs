@@ -29,6 +29,22 @@ public interface IInputBackend
     Vector2 PointerPosition { get; }
 
     bool IsPointerDown { get; }
+
+    /// <summary>Wheel movement of this frame (positive y scrolls up).</summary>
+    Vector2 ScrollDelta => Vector2.Zero;
+
+    /// <summary>Whether the key went down during this frame.</summary>
+    bool WasKeyPressed(InputKey key) => false;
+}
+
+/// <summary>The keys the game reads.</summary>
+public enum InputKey
+{
+    /// <summary>The escape key of a keyboard.</summary>
+    Escape = 0,
+
+    /// <summary>The system back button of a phone.</summary>
+    Back = 1,
 }
 
 public interface IAudioBackend
@@ -39,9 +55,18 @@ public interface IAudioBackend
 
 public sealed class NullGraphicsBackend(int width = 540, int height = 1080) : IGraphicsBackend
 {
-    public int ScreenWidth { get; } = width;
+    public int ScreenWidth { get; private set; } = width;
 
-    public int ScreenHeight { get; } = height;
+    public int ScreenHeight { get; private set; } = height;
+
+    /// <summary>Changes the screen size, as a window resize would.</summary>
+    public void Resize(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
 
     public bool IsCloseRequested => false;
 

@@ -1,4 +1,4 @@
-using Assets.Code.Utils;
+using Engine.Mathematics;
 
 namespace Assets.Code.Utils.Common;
 

@@ -115,11 +115,11 @@ public class EaseColorTests
     [Fact]
     public void Colour_eases_every_channel()
     {
-        var from = new Assets.Code.Utils.Color(0f, 0f, 0f, 0f);
-        var to = new Assets.Code.Utils.Color(1f, 1f, 1f, 1f);
-        Assert.Equal(new Assets.Code.Utils.Color(0.5f, 0.5f, 0.5f, 0.5f),
+        var from = new Engine.Mathematics.Color(0f, 0f, 0f, 0f);
+        var to = new Engine.Mathematics.Color(1f, 1f, 1f, 1f);
+        Assert.Equal(new Engine.Mathematics.Color(0.5f, 0.5f, 0.5f, 0.5f),
             Easing.EaseColor(EaseType.Lerp, from, to, 0.5f, true, 1f, 1f));
-        Assert.Equal(new Assets.Code.Utils.Color(0.25f, 0.5f, 0.75f, 1f),
-            Easing.EaseColor(EaseType.Lerp, from, new Assets.Code.Utils.Color(0.5f, 1f, 1.5f, 2f), 0.5f, true, 1f, 1f));
+        Assert.Equal(new Engine.Mathematics.Color(0.25f, 0.5f, 0.75f, 1f),
+            Easing.EaseColor(EaseType.Lerp, from, new Engine.Mathematics.Color(0.5f, 1f, 1.5f, 2f), 0.5f, true, 1f, 1f));
     }
 }

@@ -77,16 +77,16 @@ public class ColorParsingTests
     [InlineData("#12345", 1f, 1f, 1f, 1f)]
     [InlineData("#GG0000", 1f, 1f, 1f, 1f)]
     public void ToColor_parses_hex_forms_and_falls_back_to_white(string? text, float r, float g, float b, float a) =>
-        Assert.Equal(new Assets.Code.Utils.Color(r, g, b, a), text.ToColor());
+        Assert.Equal(new Engine.Mathematics.Color(r, g, b, a), text.ToColor());
 
     [Fact]
     public void TryParseHtmlColor_reports_failure_with_a_cleared_colour()
     {
-        Assert.False(((string?)null).TryParseHtmlColor(out Assets.Code.Utils.Color empty));
-        Assert.Equal(new Assets.Code.Utils.Color(0f, 0f, 0f, 0f), empty);
+        Assert.False(((string?)null).TryParseHtmlColor(out Engine.Mathematics.Color empty));
+        Assert.Equal(new Engine.Mathematics.Color(0f, 0f, 0f, 0f), empty);
         Assert.False("#+1+2+3".TryParseHtmlColor(out _));
-        Assert.True("abc".TryParseHtmlColor(out Assets.Code.Utils.Color parsed));
-        Assert.Equal(new Assets.Code.Utils.Color(0xAA / 255f, 0xBB / 255f, 0xCC / 255f), parsed);
+        Assert.True("abc".TryParseHtmlColor(out Engine.Mathematics.Color parsed));
+        Assert.Equal(new Engine.Mathematics.Color(0xAA / 255f, 0xBB / 255f, 0xCC / 255f), parsed);
         Assert.Equal(0.25f, Assets.Code.Utils.ColorExtensions.WithAlpha(parsed, 0.25f).A);
     }
 }

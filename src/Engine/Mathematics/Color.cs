@@ -1,10 +1,14 @@
 using System.Globalization;
 
-namespace Assets.Code.Utils;
+namespace Engine.Mathematics;
 
 /// <summary>A colour with float channels in [0, 1].</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)
 {
+    public static Color Blue => new(0f, 0f, 1f, 1f);
+
+    public static Color Gray => new(0.5f, 0.5f, 0.5f, 1f);
+
     public static Color White => new(1f, 1f, 1f, 1f);
 
     public static Color Black => new(0f, 0f, 0f, 1f);
@@ -51,9 +55,14 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         color = new Color(values[0], values[1], values[2], values[3]);
         return true;
     }
-}
 
-public static class ColorExtensions
-{
-    public static Color WithAlpha(this Color color, float alpha) => color with { A = alpha };
+    /// <summary>Channel-wise product (tinting).</summary>
+    public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    public static Color Lerp(Color from, Color to, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return new Color(from.R + ((to.R - from.R) * t), from.G + ((to.G - from.G) * t),
+            from.B + ((to.B - from.B) * t), from.A + ((to.A - from.A) * t));
+    }
 }

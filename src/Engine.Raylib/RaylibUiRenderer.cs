@@ -1,0 +1,205 @@
+using System.Numerics;
+using Engine.Diagnostics;
+using Engine.UI;
+using Raylib_cs;
+using EngineColor = Engine.Mathematics.Color;
+using EngineFont = Engine.UI.Font;
+using EngineTexture = Engine.UI.Texture2D;
+using Rect = Engine.UI.Rect;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Draws the UI with raylib: rectangles, textures uploaded from their pixels (again after each change), text in
+/// TrueType fonts (raylib's own font when a file cannot be loaded) and nested scissor clips. It also measures
+/// text for layout with the same fonts. Main thread only, inside the window's drawing.
+/// </summary>
+public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDisposable
+{
+    // Glyphs are rasterised at these sizes; text is drawn from the nearest size at or above the one asked for.
+    private static readonly int[] RasterSizes = [12, 16, 20, 24, 32, 40, 48, 64, 80, 96, 128];
+    private const int MeasureSize = 64;
+
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private readonly Dictionary<(string Path, int Size), Raylib_cs.Font> _fonts = [];
+    private readonly HashSet<string> _failedFonts = [];
+    private readonly Dictionary<EngineTexture, (Raylib_cs.Texture2D Texture, int Version)> _textures = [];
+    private readonly Stack<Rect> _clips = new();
+
+    public void FillRectangle(Rect destination, EngineColor color) =>
+        Raylib_cs.Raylib.DrawRectangleRec(ToRectangle(destination), ToColor(color));
+
+    public void DrawTexture(EngineTexture texture, Rect source, Rect destination, EngineColor tint)
+    {
+        if (!texture.IsAlive)
+        {
+            return;
+        }
+
+        Raylib_cs.Texture2D uploaded = Upload(texture);
+        Raylib_cs.Raylib.DrawTexturePro(uploaded, ToRectangle(source), ToRectangle(destination), Vector2.Zero, 0f,
+            ToColor(tint));
+    }
+
+    public void DrawText(string text, EngineFont font, FontStyles style, float pixelSize, Vector2 topLeft,
+        EngineColor color)
+    {
+        int raster = RasterSizes.FirstOrDefault(s => s >= pixelSize, RasterSizes[^1]);
+        Raylib_cs.Font face = Face(font.FileFor(style), raster);
+        Raylib_cs.Raylib.DrawTextEx(face, text, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)),
+            pixelSize, 0f, ToColor(color));
+    }
+
+    public void PushClip(Rect clip)
+    {
+        _clips.Push(clip);
+        Scissor(clip);
+    }
+
+    public void PopClip()
+    {
+        _clips.TryPop(out _);
+        if (_clips.TryPeek(out Rect outer))
+        {
+            Scissor(outer);
+        }
+        else
+        {
+            Raylib_cs.Raylib.EndScissorMode();
+        }
+    }
+
+    public float MeasureWidth(string text, EngineFont font, FontStyles style, float size)
+    {
+        if (text.Length == 0)
+        {
+            return 0f;
+        }
+
+        Raylib_cs.Font face = Face(font.FileFor(style), MeasureSize);
+        return Raylib_cs.Raylib.MeasureTextEx(face, text, size, 0f).X;
+    }
+
+    public float LineHeight(EngineFont font, float size) => size * 1.2f;
+
+    /// <summary>Drops the uploads of textures that were destroyed.</summary>
+    public void ReleaseDeadTextures()
+    {
+        foreach (EngineTexture texture in _textures.Keys.Where(t => !t.IsAlive).ToArray())
+        {
+            Raylib_cs.Raylib.UnloadTexture(_textures[texture].Texture);
+            _textures.Remove(texture);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach ((Raylib_cs.Texture2D texture, _) in _textures.Values)
+        {
+            Raylib_cs.Raylib.UnloadTexture(texture);
+        }
+
+        _textures.Clear();
+        foreach (Raylib_cs.Font face in _fonts.Values)
+        {
+            Raylib_cs.Raylib.UnloadFont(face);
+        }
+
+        _fonts.Clear();
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var points = new List<int>();
+        void Range(int from, int to)
+        {
+            for (int c = from; c <= to; c++)
+            {
+                points.Add(c);
+            }
+        }
+
+        Range(0x20, 0x7E);
+        Range(0xA0, 0x17F);
+        Range(0x400, 0x45F);
+        Range(0x2010, 0x2027);
+        Range(0x2030, 0x203A);
+        Range(0x2190, 0x2193);
+        points.AddRange([0x20AC, 0x2122, 0x2713, 0x2715]);
+        return [.. points];
+    }
+
+    private static Rectangle ToRectangle(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private static Color ToColor(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
+
+    private static void Scissor(Rect clip) =>
+        Raylib_cs.Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y),
+            (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+
+    private Raylib_cs.Font Face(string? path, int size)
+    {
+        if (path is null || _failedFonts.Contains(path))
+        {
+            return Raylib_cs.Raylib.GetFontDefault();
+        }
+
+        if (_fonts.TryGetValue((path, size), out Raylib_cs.Font face))
+        {
+            return face;
+        }
+
+        if (!File.Exists(path))
+        {
+            EngineLog.LogWarning($"[RaylibUiRenderer] Font file {path} not found; drawing with the default font.");
+            _failedFonts.Add(path);
+            return Raylib_cs.Raylib.GetFontDefault();
+        }
+
+        face = Raylib_cs.Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
+        if (!Raylib_cs.Raylib.IsFontValid(face))
+        {
+            EngineLog.LogWarning($"[RaylibUiRenderer] Font {path} could not be loaded; drawing with the default font.");
+            _failedFonts.Add(path);
+            return Raylib_cs.Raylib.GetFontDefault();
+        }
+
+        Raylib_cs.Raylib.SetTextureFilter(face.Texture, TextureFilter.Bilinear);
+        _fonts[(path, size)] = face;
+        return face;
+    }
+
+    private Raylib_cs.Texture2D Upload(EngineTexture texture)
+    {
+        if (_textures.TryGetValue(texture, out var known) && known.Version == texture.Version)
+        {
+            return known.Texture;
+        }
+
+        fixed (byte* pixels = texture.Pixels)
+        {
+            if (_textures.ContainsKey(texture))
+            {
+                Raylib_cs.Raylib.UpdateTexture(known.Texture, pixels);
+                _textures[texture] = (known.Texture, texture.Version);
+                return known.Texture;
+            }
+
+            var image = new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            Raylib_cs.Texture2D uploaded = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            Raylib_cs.Raylib.SetTextureFilter(uploaded, TextureFilter.Bilinear);
+            _textures[texture] = (uploaded, texture.Version);
+            return uploaded;
+        }
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+
+namespace Engine.Platform;
+
+/// <summary>
+/// Input that code can drive: tests and demos set the pointer and press keys, over an optional real device.
+/// A pressed key or a scroll lasts for the next polled frame; a set pointer holds until released.
+/// </summary>
+public sealed class ScriptedInput(IInputBackend? inner = null) : IInputBackend
+{
+    private readonly HashSet<InputKey> _queuedKeys = [];
+    private readonly HashSet<InputKey> _frameKeys = [];
+    private (Vector2 Position, bool Down)? _pointer;
+    private Vector2 _queuedScroll;
+
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool IsPointerDown { get; private set; }
+
+    public Vector2 ScrollDelta { get; private set; }
+
+    /// <summary>Holds the pointer at a screen position (pixels, y down), pressed or not, until released.</summary>
+    public void SetPointer(Vector2 position, bool down) => _pointer = (position, down);
+
+    /// <summary>Gives the pointer back to the device below (or to rest at the origin).</summary>
+    public void ReleasePointer() => _pointer = null;
+
+    public void PressKey(InputKey key) => _queuedKeys.Add(key);
+
+    public void Scroll(Vector2 delta) => _queuedScroll += delta;
+
+    public bool WasKeyPressed(InputKey key) => _frameKeys.Contains(key) || (inner?.WasKeyPressed(key) ?? false);
+
+    public void Poll()
+    {
+        inner?.Poll();
+        _frameKeys.Clear();
+        _frameKeys.UnionWith(_queuedKeys);
+        _queuedKeys.Clear();
+        ScrollDelta = _queuedScroll + (inner?.ScrollDelta ?? Vector2.Zero);
+        _queuedScroll = Vector2.Zero;
+        if (_pointer is { } p)
+        {
+            PointerPosition = p.Position;
+            IsPointerDown = p.Down;
+        }
+        else
+        {
+            PointerPosition = inner?.PointerPosition ?? Vector2.Zero;
+            IsPointerDown = inner?.IsPointerDown ?? false;
+        }
+    }
+}

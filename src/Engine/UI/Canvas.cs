@@ -1,0 +1,107 @@
+using System.Numerics;
+using Engine.Objects;
+
+namespace Engine.UI;
+
+public enum CanvasRenderMode
+{
+    /// <summary>Drawn over the 3D view, filling the screen.</summary>
+    ScreenSpaceOverlay = 0,
+}
+
+/// <summary>
+/// A surface that UI graphics are drawn on. A canvas with no canvas above it is a root: it fills the screen
+/// (divided by its scale factor) and is drawn, with its subtree, in ascending <see cref="SortingOrder"/> over the
+/// 3D view. A canvas below another one joins its parent's drawing unless it overrides the sorting.
+/// </summary>
+public sealed class Canvas : Component
+{
+    private RectTransform? _rectTransform;
+
+    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
+
+    public int SortingOrder { get; set; }
+
+    /// <summary>A nested canvas that overrides sorting is drawn as its own layer in the sorting order.</summary>
+    public bool OverrideSorting { get; set; }
+
+    /// <summary>Canvas units to screen pixels; set by a <see cref="CanvasScaler"/> on the same object.</summary>
+    public float ScaleFactor { get; set; } = 1f;
+
+    public RectTransform RectTransform => _rectTransform ??= GetOrAddComponent<RectTransform>();
+
+    /// <summary>True when no enabled canvas lies above this one.</summary>
+    public bool IsRootCanvas => ParentCanvas is null;
+
+    public Canvas? ParentCanvas
+    {
+        get
+        {
+            for (Transform? t = Transform.Parent; t is not null; t = t.Parent)
+            {
+                if (t.SceneObject.GetComponent<Canvas>() is { Enabled: true } canvas)
+                {
+                    return canvas;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    public Canvas RootCanvas
+    {
+        get
+        {
+            Canvas root = this;
+            while (root.ParentCanvas is { } parent)
+            {
+                root = parent;
+            }
+
+            return root;
+        }
+    }
+
+    /// <summary>Whether this canvas is drawn as a layer of its own (a root, or nested with override sorting).</summary>
+    public bool IsSortingLayer => IsRootCanvas || OverrideSorting;
+
+    /// <summary>The sorting order this canvas is drawn with: its own for a layer, else its layer's.</summary>
+    public int EffectiveSortingOrder => IsSortingLayer ? SortingOrder : ParentCanvas!.EffectiveSortingOrder;
+
+    /// <summary>Brings every canvas of the current runtime up to date (screen size, scale, layout).</summary>
+    public static void ForceUpdateCanvases() => EngineRuntime.Current.Ui.UpdateLayout();
+
+    internal long RegistrationOrder { get; set; }
+
+    /// <summary>Fits a root canvas to the screen: size, scale and position.</summary>
+    internal void FitToScreen(Vector2 screen)
+    {
+        if (GetComponent<CanvasScaler>() is { Enabled: true } scaler)
+        {
+            ScaleFactor = scaler.Evaluate(screen);
+        }
+
+        float scale = ScaleFactor > 0f ? ScaleFactor : 1f;
+
+        // Root canvases sit in screen space whatever their parent object does.
+        Transform? parent = Transform.Parent;
+        var centre = new Vector3(screen / 2f, 0f);
+        Vector3 parentScale = parent?.LossyScale ?? Vector3.One;
+        Transform.LocalScale = new Vector3(scale / NonZero(parentScale.X), scale / NonZero(parentScale.Y), 1f);
+        Transform.LocalRotation = Quaternion.Identity;
+        Vector3 local = parent is null ? centre : parent.InverseTransformPoint(centre);
+        RectTransform.SetLayout(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), screen / scale,
+            new Vector3(local.X, local.Y, 0f));
+    }
+
+    protected override void Awake()
+    {
+        _ = RectTransform;
+        Runtime.Ui.Register(this);
+    }
+
+    protected override void OnDestroy() => Runtime.Ui.Unregister(this);
+
+    private static float NonZero(float value) => value == 0f ? 1f : value;
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Engine.Objects;
+
+namespace Engine.UI;
+
+/// <summary>The state of the pointer for one event. Positions are screen pixels with y up (UI space).</summary>
+public sealed class PointerEventData
+{
+    public Vector2 Position { get; internal set; }
+
+    public Vector2 PressPosition { get; internal set; }
+
+    /// <summary>Movement since the previous frame.</summary>
+    public Vector2 Delta { get; internal set; }
+
+    public Vector2 ScrollDelta { get; internal set; }
+
+    /// <summary>What the pointer is over now.</summary>
+    public RaycastResult? CurrentRaycast { get; internal set; }
+
+    /// <summary>What the press first hit.</summary>
+    public RaycastResult? PressRaycast { get; internal set; }
+
+    /// <summary>The object that received the press (a down or click handler), if any.</summary>
+    public SceneObject? PointerPress { get; internal set; }
+
+    /// <summary>The object that receives the drag, if any.</summary>
+    public SceneObject? PointerDrag { get; internal set; }
+
+    public bool IsDragging { get; internal set; }
+
+    /// <summary>A click counts only while this holds; a drag that starts ends it.</summary>
+    public bool EligibleForClick { get; internal set; }
+
+    /// <summary>Handlers may mark the event used; nothing else reads it.</summary>
+    public bool Used { get; private set; }
+
+    public void Use() => Used = true;
+
+    internal void Reset() => Used = false;
+}
+
+/// <summary>A graphic under a screen point, with the canvas it was found on.</summary>
+public sealed record RaycastResult(Graphic Graphic, Canvas Canvas, int SortingOrder, int Depth)
+{
+    public SceneObject SceneObject => Graphic.SceneObject;
+}
+
+public interface IEventSystemHandler
+{
+}
+
+public interface IPointerDownHandler : IEventSystemHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}
+
+public interface IPointerUpHandler : IEventSystemHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}
+
+/// <summary>Press and release over the same handler, without a drag in between.</summary>
+public interface IPointerClickHandler : IEventSystemHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}
+
+public interface IBeginDragHandler : IEventSystemHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}
+
+public interface IDragHandler : IEventSystemHandler
+{
+    void OnDrag(PointerEventData eventData);
+}
+
+public interface IEndDragHandler : IEventSystemHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}
+
+public interface IScrollHandler : IEventSystemHandler
+{
+    void OnScroll(PointerEventData eventData);
+}

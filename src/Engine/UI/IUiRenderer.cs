@@ -1,0 +1,23 @@
+using System.Numerics;
+using Engine.Mathematics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// What the UI needs of a graphics back end. Every position and rectangle is in screen pixels, origin top-left,
+/// y down. Clips nest: the UI passes each clip already intersected with the one around it.
+/// </summary>
+public interface IUiRenderer
+{
+    void FillRectangle(Rect destination, Color color);
+
+    /// <summary>Draws the texture's <paramref name="source"/> pixels (from the top-left) into the destination.</summary>
+    void DrawTexture(Texture2D texture, Rect source, Rect destination, Color tint);
+
+    /// <summary>Draws one run of text; <paramref name="topLeft"/> is the top-left corner of its line box.</summary>
+    void DrawText(string text, Font font, FontStyles style, float pixelSize, Vector2 topLeft, Color color);
+
+    void PushClip(Rect clip);
+
+    void PopClip();
+}

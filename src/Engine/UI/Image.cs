@@ -1,0 +1,174 @@
+using System.Numerics;
+using Engine.Mathematics;
+
+namespace Engine.UI;
+
+public enum ImageType
+{
+    Simple = 0,
+
+    /// <summary>Nine slices: the sprite's borders keep their size, the middle stretches.</summary>
+    Sliced = 1,
+
+    /// <summary>Only <see cref="Image.FillAmount"/> of the picture is shown, along <see cref="Image.FillMethod"/>.</summary>
+    Filled = 2,
+}
+
+public enum FillMethod
+{
+    Horizontal = 0,
+    Vertical = 1,
+}
+
+/// <summary>A sprite, or a plain colour without one, drawn in the object's rectangle.</summary>
+public sealed class Image : Graphic
+{
+    private float _fillAmount = 1f;
+
+    public Sprite? Sprite { get; set; }
+
+    public ImageType Type { get; set; } = ImageType.Simple;
+
+    public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
+
+    /// <summary>0 fills from the left (or bottom), 1 from the right (or top).</summary>
+    public int FillOrigin { get; set; }
+
+    public float FillAmount
+    {
+        get => _fillAmount;
+        set => _fillAmount = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Whether a sliced image draws its middle.</summary>
+    public bool FillCenter { get; set; } = true;
+
+    /// <summary>Keeps the sprite's proportions inside the rectangle (simple and filled images).</summary>
+    public bool PreserveAspect { get; set; }
+
+    /// <summary>The sprite's pixel size, or zero without a sprite.</summary>
+    public Vector2 NativeSize => Sprite is { } s ? s.Rect.Size : Vector2.Zero;
+
+    public void SetNativeSize()
+    {
+        if (Sprite is not null)
+        {
+            RectTransform.SizeDelta = NativeSize;
+        }
+    }
+
+    protected internal override void Draw(UiDrawContext context)
+    {
+        Rect local = RectTransform.Rect;
+        if (local.IsEmpty)
+        {
+            return;
+        }
+
+        Color color = context.Final(Color, Tint);
+        if (color.A <= 0f)
+        {
+            return;
+        }
+
+        Sprite? sprite = Sprite is { IsAlive: true, Texture.IsAlive: true } s ? s : null;
+        if (PreserveAspect && sprite is not null && Type != ImageType.Sliced)
+        {
+            local = FitAspect(local, sprite.Rect.Size);
+        }
+
+        Rect source = sprite?.Rect ?? default;
+        if (Type == ImageType.Filled)
+        {
+            (local, source) = Crop(local, source);
+            if (local.IsEmpty)
+            {
+                return;
+            }
+        }
+
+        if (sprite is null)
+        {
+            context.Renderer.FillRectangle(context.ToScreen(RectTransform, local), color);
+        }
+        else if (Type == ImageType.Sliced && sprite.HasBorder)
+        {
+            DrawSliced(context, sprite, local, color);
+        }
+        else
+        {
+            context.Renderer.DrawTexture(sprite.Texture, source, context.ToScreen(RectTransform, local), color);
+        }
+    }
+
+    private static Rect FitAspect(Rect rect, Vector2 native)
+    {
+        if (native.X <= 0f || native.Y <= 0f)
+        {
+            return rect;
+        }
+
+        float scale = Math.Min(rect.Width / native.X, rect.Height / native.Y);
+        Vector2 size = native * scale;
+        Vector2 min = rect.Center - (size / 2f);
+        return new Rect(min.X, min.Y, size.X, size.Y);
+    }
+
+    // Local space has y up, texture pixels y down: a vertical fill from the bottom keeps the texture's bottom rows.
+    private (Rect Local, Rect Source) Crop(Rect local, Rect source)
+    {
+        float f = _fillAmount;
+        if (FillMethod == FillMethod.Horizontal)
+        {
+            float w = local.Width * f;
+            float sw = source.Width * f;
+            return FillOrigin == 0
+                ? (local with { Width = w }, source with { Width = sw })
+                : (new Rect(local.XMax - w, local.Y, w, local.Height), new Rect(source.XMax - sw, source.Y, sw, source.Height));
+        }
+
+        float h = local.Height * f;
+        float sh = source.Height * f;
+        return FillOrigin == 0
+            ? (local with { Height = h }, new Rect(source.X, source.YMax - sh, source.Width, sh))
+            : (new Rect(local.X, local.YMax - h, local.Width, h), source with { Height = sh });
+    }
+
+    private void DrawSliced(UiDrawContext context, Sprite sprite, Rect local, Color color)
+    {
+        // Borders in canvas units equal their pixels; a rectangle smaller than both borders shrinks them.
+        Vector4 b = sprite.Border;
+        float sx = Math.Min(1f, b.X + b.Z > 0f ? local.Width / (b.X + b.Z) : 1f);
+        float sy = Math.Min(1f, b.Y + b.W > 0f ? local.Height / (b.Y + b.W) : 1f);
+        float left = b.X * sx;
+        float right = b.Z * sx;
+        float bottom = b.Y * sy;
+        float top = b.W * sy;
+        Rect src = sprite.Rect;
+
+        // Columns and rows: destination in local space (y up), source in pixels (y down).
+        float[] dx = [local.XMin, local.XMin + left, local.XMax - right, local.XMax];
+        float[] dy = [local.YMin, local.YMin + bottom, local.YMax - top, local.YMax];
+        float[] sxs = [src.XMin, src.XMin + b.X, src.XMax - b.Z, src.XMax];
+        float[] sys = [src.YMax, src.YMax - b.Y, src.YMin + b.W, src.YMin];
+        for (int row = 0; row < 3; row++)
+        {
+            for (int col = 0; col < 3; col++)
+            {
+                if (row == 1 && col == 1 && !FillCenter)
+                {
+                    continue;
+                }
+
+                var dest = Rect.MinMax(dx[col], dy[row], dx[col + 1], dy[row + 1]);
+                var source = Rect.MinMax(sxs[col], sys[row + 1], sxs[col + 1], sys[row]);
+                if (dest.IsEmpty || source.IsEmpty)
+                {
+                    continue;
+                }
+
+                context.Renderer.DrawTexture(sprite.Texture, source, context.ToScreen(RectTransform, dest), color);
+            }
+        }
+    }
+}

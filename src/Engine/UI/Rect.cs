@@ -1,0 +1,63 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>An axis-aligned rectangle: position of its minimum corner and its size.</summary>
+public readonly record struct Rect(float X, float Y, float Width, float Height)
+{
+    public static Rect Zero => default;
+
+    public float XMin => X;
+
+    public float YMin => Y;
+
+    public float XMax => X + Width;
+
+    public float YMax => Y + Height;
+
+    public Vector2 Min => new(X, Y);
+
+    public Vector2 Max => new(XMax, YMax);
+
+    public Vector2 Size => new(Width, Height);
+
+    public Vector2 Center => new(X + (Width / 2f), Y + (Height / 2f));
+
+    public bool IsEmpty => Width <= 0f || Height <= 0f;
+
+    public static Rect MinMax(float xMin, float yMin, float xMax, float yMax) => new(xMin, yMin, xMax - xMin, yMax - yMin);
+
+    public static Rect MinMax(Vector2 min, Vector2 max) => MinMax(min.X, min.Y, max.X, max.Y);
+
+    /// <summary>The smallest rectangle holding all the points.</summary>
+    public static Rect Bounds(ReadOnlySpan<Vector2> points)
+    {
+        if (points.IsEmpty)
+        {
+            return Zero;
+        }
+
+        Vector2 min = points[0];
+        Vector2 max = points[0];
+        foreach (Vector2 p in points[1..])
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+
+        return MinMax(min, max);
+    }
+
+    /// <summary>Minimum edges inclusive, maximum edges exclusive.</summary>
+    public bool Contains(Vector2 point) => point.X >= XMin && point.X < XMax && point.Y >= YMin && point.Y < YMax;
+
+    /// <summary>The overlap of the two; an empty rectangle (zero size) when they do not overlap.</summary>
+    public Rect Intersect(Rect other)
+    {
+        float xMin = Math.Max(XMin, other.XMin);
+        float yMin = Math.Max(YMin, other.YMin);
+        float xMax = Math.Min(XMax, other.XMax);
+        float yMax = Math.Min(YMax, other.YMax);
+        return xMax <= xMin || yMax <= yMin ? new Rect(xMin, yMin, 0f, 0f) : MinMax(xMin, yMin, xMax, yMax);
+    }
+}

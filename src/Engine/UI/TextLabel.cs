@@ -1,0 +1,135 @@
+using System.Numerics;
+using Engine.Mathematics;
+
+namespace Engine.UI;
+
+/// <summary>Where text sits in its rectangle.</summary>
+public enum TextAnchor
+{
+    UpperLeft = 0,
+    UpperCenter = 1,
+    UpperRight = 2,
+    MiddleLeft = 3,
+    MiddleCenter = 4,
+    MiddleRight = 5,
+    LowerLeft = 6,
+    LowerCenter = 7,
+    LowerRight = 8,
+}
+
+/// <summary>
+/// A text label with rich-text tags (see <see cref="RichText"/>), wrapping at its rectangle's width, aligned in
+/// its rectangle. Sizes are in canvas units. Measuring goes through the runtime's
+/// <see cref="UiSystem.TextMeasurer"/>, so layout is the same with or without a window for a given measurer.
+/// </summary>
+public sealed class TextLabel : Graphic
+{
+    private string _text = string.Empty;
+    // One slot for the wrapped layout, one for the unwrapped (preferred width) one.
+    private readonly TextLayout?[] _layouts = new TextLayout?[2];
+    private readonly LayoutKey[] _layoutKeys = new LayoutKey[2];
+
+    public string Text
+    {
+        get => _text;
+        set => _text = value ?? string.Empty;
+    }
+
+    public Font Font { get; set; } = Font.Default;
+
+    public float FontSize { get; set; } = 36f;
+
+    public FontStyles FontStyle { get; set; } = FontStyles.Normal;
+
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+
+    public bool WordWrap { get; set; } = true;
+
+    public bool RichText { get; set; } = true;
+
+    public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>The lines as laid out for the current text and width.</summary>
+    public TextLayout Layout => GetLayout(WordWrap ? RectTransform.Rect.Width : float.PositiveInfinity);
+
+    /// <summary>The width of the text on one line per explicit line break.</summary>
+    public float PreferredWidth => GetLayout(float.PositiveInfinity).Width;
+
+    /// <summary>The height of the text wrapped at the current width.</summary>
+    public float PreferredHeight => Layout.Height;
+
+    /// <summary>The size the text needs when wrapped at <paramref name="width"/> (no wrapping for infinity).</summary>
+    public Vector2 GetPreferredValues(float width)
+    {
+        TextLayout layout = GetLayout(width);
+        return new Vector2(layout.Width, layout.Height);
+    }
+
+    protected internal override void Draw(UiDrawContext context)
+    {
+        if (_text.Length == 0)
+        {
+            return;
+        }
+
+        Rect rect = RectTransform.Rect;
+        TextLayout layout = Layout;
+        float scale = context.ScaleOf(RectTransform);
+        int column = (int)Alignment % 3;
+        int row = (int)Alignment / 3;
+        float top = row switch
+        {
+            0 => rect.YMax,
+            1 => rect.Center.Y + (layout.Height / 2f),
+            _ => rect.YMin + layout.Height,
+        };
+
+        foreach (TextLine line in layout.Lines)
+        {
+            float left = column switch
+            {
+                0 => rect.XMin,
+                1 => rect.Center.X - (line.Width / 2f),
+                _ => rect.XMax - line.Width,
+            };
+
+            foreach (TextRun run in line.Runs)
+            {
+                Color color = context.Final(run.Color, Tint);
+                if (color.A <= 0f || run.Text.Length == 0)
+                {
+                    continue;
+                }
+
+                Rect box = context.ToScreen(RectTransform, new Rect(left + run.X, top - line.Y - line.Height,
+                    run.Width, line.Height));
+                context.Renderer.DrawText(run.Text, Font, run.Style, run.Size * scale, box.Min, color);
+                if ((run.Style & FontStyles.Strikethrough) != 0)
+                {
+                    float thickness = Math.Max(1f, run.Size * scale / 14f);
+                    context.Renderer.FillRectangle(new Rect(box.X, box.Center.Y - (thickness / 2f), box.Width,
+                        thickness), color);
+                }
+            }
+        }
+    }
+
+    private TextLayout GetLayout(float width)
+    {
+        ITextMeasurer measurer = Runtime.Ui.TextMeasurer;
+        var key = new LayoutKey(_text, Font, FontSize, FontStyle, RichText, LineSpacing, width, Color, measurer);
+        int slot = float.IsPositiveInfinity(width) ? 1 : 0;
+        if (_layouts[slot] is not { } layout || key != _layoutKeys[slot])
+        {
+            List<TextSpan> spans = UI.RichText.Parse(_text, RichText, Color, FontSize, FontStyle);
+            layout = TextLayout.Build(spans, measurer, Font, width, LineSpacing);
+            _layouts[slot] = layout;
+            _layoutKeys[slot] = key;
+        }
+
+        return layout;
+    }
+
+    private readonly record struct LayoutKey(string Text, Font Font, float Size, FontStyles Style, bool Rich,
+        float Spacing, float Width, Color Color, ITextMeasurer Measurer);
+}

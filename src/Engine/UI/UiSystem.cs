@@ -1,0 +1,374 @@
+using System.Numerics;
+using Engine.Diagnostics;
+using Engine.Loop;
+using Engine.Objects;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The UI of one runtime: its canvases, their layout to the screen, drawing in sorting order and the pointer.
+/// Every frame, in the Update phase after the components, it fits the root canvases to the screen and routes
+/// the pointer: the topmost raycast target under it (top canvas first, later graphics above earlier ones)
+/// receives the press; handlers are found on that object or its nearest ancestor that has one.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly EngineRuntime _runtime;
+    private readonly List<Canvas> _canvases = [];
+    private readonly PointerEventData _pointer = new();
+    private long _registrations;
+    private bool _wasDown;
+    private Vector2 _lastPosition;
+
+    internal UiSystem(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        runtime.Loop.Subscribe(FramePhase.Update, Tick);
+    }
+
+    /// <summary>Measures text for layout; windowed hosts put their font measurer here.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = new HeadlessTextMeasurer();
+
+    /// <summary>While false the pointer hits nothing (an input block of the whole UI).</summary>
+    public bool PointerHitTestingEnabled { get; set; } = true;
+
+    /// <summary>Pixels the pointer must move while pressed before a drag begins.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    public Vector2 ScreenSize => new(_runtime.Graphics.ScreenWidth, _runtime.Graphics.ScreenHeight);
+
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>The pointer as the last frame saw it.</summary>
+    public PointerEventData Pointer => _pointer;
+
+    /// <summary>Fits every root canvas to the screen and lays out its subtree.</summary>
+    public void UpdateLayout()
+    {
+        Vector2 screen = ScreenSize;
+        foreach (Canvas canvas in _canvases.ToArray())
+        {
+            if (canvas.IsAlive && canvas.IsRootCanvas)
+            {
+                canvas.FitToScreen(screen);
+            }
+        }
+    }
+
+    /// <summary>The canvases drawn as layers of their own, in drawing order (lowest sorting order first).</summary>
+    public List<Canvas> GetDrawOrder()
+    {
+        var layers = _canvases
+            .Where(c => c.IsAlive && c.Enabled && c.SceneObject.ActiveInHierarchy && c.IsSortingLayer)
+            .ToList();
+        layers.Sort(static (a, b) =>
+        {
+            int order = a.EffectiveSortingOrder.CompareTo(b.EffectiveSortingOrder);
+            return order != 0 ? order : a.RegistrationOrder.CompareTo(b.RegistrationOrder);
+        });
+        return layers;
+    }
+
+    public void Render(IUiRenderer renderer)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        UpdateLayout();
+        var context = new UiDrawContext(renderer, ScreenSize.Y);
+        foreach (Canvas layer in GetDrawOrder())
+        {
+            Draw(layer.SceneObject, layer, context, CanvasGroup.CombinedAlpha(layer.SceneObject), null);
+        }
+    }
+
+    /// <summary>Every raycast target under a point in UI screen space (y up), topmost first.</summary>
+    public List<RaycastResult> RaycastAll(Vector2 point)
+    {
+        var results = new List<RaycastResult>();
+        if (!PointerHitTestingEnabled)
+        {
+            return results;
+        }
+
+        List<Canvas> layers = GetDrawOrder();
+        var world = new Vector3(point, 0f);
+        var hits = new List<RaycastResult>();
+        for (int i = layers.Count - 1; i >= 0; i--)
+        {
+            hits.Clear();
+            int depth = 0;
+            Canvas layer = layers[i];
+            Collect(layer.SceneObject, layer, world, !CanvasGroup.AllowRaycasts(layer.SceneObject), hits, ref depth);
+            for (int k = hits.Count - 1; k >= 0; k--)
+            {
+                results.Add(hits[k]);
+            }
+        }
+
+        return results;
+    }
+
+    public RaycastResult? Raycast(Vector2 point)
+    {
+        List<RaycastResult> all = RaycastAll(point);
+        return all.Count > 0 ? all[0] : null;
+    }
+
+    /// <summary>The nearest object, from <paramref name="start"/> upward, with an enabled handler of type T.</summary>
+    public static SceneObject? GetEventHandler<T>(SceneObject? start)
+        where T : class, IEventSystemHandler
+    {
+        for (SceneObject? o = start; o is not null; o = o.Parent)
+        {
+            if (o.IsAlive && o.GetComponents<T>().Any(IsLive))
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Runs the handlers of type T on the object; a handler's exception is logged. False when none ran.</summary>
+    public static bool Execute<T>(SceneObject? target, Action<T> call)
+        where T : class, IEventSystemHandler
+    {
+        if (target is null || !target.IsAlive)
+        {
+            return false;
+        }
+
+        bool any = false;
+        foreach (T handler in target.GetComponents<T>())
+        {
+            if (!IsLive(handler))
+            {
+                continue;
+            }
+
+            any = true;
+            try
+            {
+                call(handler);
+            }
+            catch (Exception exception)
+            {
+                EngineLog.LogException(exception, $"[UiSystem] {typeof(T).Name} of '{target.Name}' failed: "
+                    + exception.Message);
+            }
+        }
+
+        return any;
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        canvas.RegistrationOrder = ++_registrations;
+        _canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    private static bool IsLive<T>(T handler) => handler is not Component c || (c.IsAlive && c.IsActiveAndEnabled);
+
+    private static bool IsOwnLayer(SceneObject o, Canvas layer) =>
+        o != layer.SceneObject && o.GetComponent<Canvas>() is { Enabled: true, OverrideSorting: true };
+
+    private static void Draw(SceneObject o, Canvas layer, UiDrawContext context, float alpha, Rect? clip)
+    {
+        if (!o.ActiveSelf || IsOwnLayer(o, layer))
+        {
+            return;
+        }
+
+        if (o != layer.SceneObject && o.GetComponent<CanvasGroup>() is { Enabled: true } group)
+        {
+            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+        }
+
+        if (alpha <= 0f)
+        {
+            return;
+        }
+
+        bool clipped = false;
+        if (o.GetComponent<RectMask>() is { Enabled: true } mask)
+        {
+            Rect area = context.ToScreen(mask.RectTransform, mask.RectTransform.Rect);
+            clip = clip is { } outer ? outer.Intersect(area) : area;
+            if (clip.Value.IsEmpty)
+            {
+                return;
+            }
+
+            context.Renderer.PushClip(clip.Value);
+            clipped = true;
+        }
+
+        foreach (Component component in o.Components)
+        {
+            if (component is Graphic { IsActiveAndEnabled: true } graphic)
+            {
+                context.Alpha = alpha;
+                try
+                {
+                    graphic.Draw(context);
+                }
+                catch (Exception exception)
+                {
+                    EngineLog.LogException(exception, $"[UiSystem] Drawing '{o.Name}' failed: {exception.Message}");
+                }
+            }
+        }
+
+        foreach (Transform child in o.Transform.Children.ToArray())
+        {
+            Draw(child.SceneObject, layer, context, alpha, clip);
+        }
+
+        if (clipped)
+        {
+            context.Renderer.PopClip();
+        }
+    }
+
+    private static void Collect(SceneObject o, Canvas layer, Vector3 world, bool blocked, List<RaycastResult> hits,
+        ref int depth)
+    {
+        if (!o.ActiveSelf || IsOwnLayer(o, layer))
+        {
+            return;
+        }
+
+        if (o != layer.SceneObject && o.GetComponent<CanvasGroup>() is { Enabled: true } group)
+        {
+            blocked = group.IgnoreParentGroups ? !group.BlocksRaycasts : blocked || !group.BlocksRaycasts;
+        }
+
+        if (o.GetComponent<RectMask>() is { Enabled: true } mask && !mask.RectTransform.ContainsWorldPoint(world))
+        {
+            return;
+        }
+
+        foreach (Component component in o.Components)
+        {
+            if (component is not Graphic { IsActiveAndEnabled: true } graphic)
+            {
+                continue;
+            }
+
+            depth++;
+            if (blocked || !graphic.RaycastTarget)
+            {
+                continue;
+            }
+
+            Vector3 local = graphic.Transform.InverseTransformPoint(world);
+            if (graphic.IsRaycastLocationValid(new Vector2(local.X, local.Y)))
+            {
+                hits.Add(new RaycastResult(graphic, layer, layer.EffectiveSortingOrder, depth));
+            }
+        }
+
+        foreach (Transform child in o.Transform.Children)
+        {
+            Collect(child.SceneObject, layer, world, blocked, hits, ref depth);
+        }
+    }
+
+    private void Tick()
+    {
+        UpdateLayout();
+        var input = _runtime.Input;
+        Vector2 raw = input.PointerPosition;
+        var position = new Vector2(raw.X, ScreenSize.Y - raw.Y);
+        bool down = input.IsPointerDown;
+        PointerEventData p = _pointer;
+        p.Reset();
+        p.Delta = position - _lastPosition;
+        p.Position = position;
+        p.ScrollDelta = input.ScrollDelta;
+        _lastPosition = position;
+        RaycastResult? hit = Raycast(position);
+        p.CurrentRaycast = hit;
+
+        if (down && !_wasDown)
+        {
+            Press(p, hit);
+        }
+        else if (down)
+        {
+            Move(p);
+        }
+        else if (_wasDown)
+        {
+            Release(p, hit);
+        }
+
+        if (p.ScrollDelta != Vector2.Zero)
+        {
+            Execute<IScrollHandler>(GetEventHandler<IScrollHandler>(hit?.SceneObject), h => h.OnScroll(p));
+        }
+
+        _wasDown = down;
+    }
+
+    private static void Press(PointerEventData p, RaycastResult? hit)
+    {
+        p.PressPosition = p.Position;
+        p.PressRaycast = hit;
+        p.EligibleForClick = true;
+        p.IsDragging = false;
+        SceneObject? target = hit?.SceneObject;
+        SceneObject? down = GetEventHandler<IPointerDownHandler>(target);
+        Execute<IPointerDownHandler>(down, h => h.OnPointerDown(p));
+        p.PointerPress = down ?? GetEventHandler<IPointerClickHandler>(target);
+        p.PointerDrag = GetEventHandler<IDragHandler>(target);
+    }
+
+    private void Move(PointerEventData p)
+    {
+        if (p.PointerDrag is null)
+        {
+            return;
+        }
+
+        if (!p.IsDragging && Vector2.Distance(p.Position, p.PressPosition) >= DragThreshold)
+        {
+            p.IsDragging = true;
+            Execute<IBeginDragHandler>(p.PointerDrag, h => h.OnBeginDrag(p));
+            if (p.PointerPress is not null && p.PointerPress != p.PointerDrag)
+            {
+                // The drag takes the pointer over: the pressed control lets go and will not be clicked.
+                Execute<IPointerUpHandler>(p.PointerPress, h => h.OnPointerUp(p));
+                p.EligibleForClick = false;
+                p.PointerPress = null;
+            }
+        }
+
+        if (p.IsDragging && p.Delta != Vector2.Zero)
+        {
+            Execute<IDragHandler>(p.PointerDrag, h => h.OnDrag(p));
+        }
+    }
+
+    private static void Release(PointerEventData p, RaycastResult? hit)
+    {
+        SceneObject? pressed = p.PointerPress;
+        Execute<IPointerUpHandler>(pressed, h => h.OnPointerUp(p));
+        if (pressed is not null && p.EligibleForClick
+            && GetEventHandler<IPointerClickHandler>(hit?.SceneObject) == pressed)
+        {
+            Execute<IPointerClickHandler>(pressed, h => h.OnPointerClick(p));
+        }
+
+        if (p.IsDragging && p.PointerDrag is not null)
+        {
+            Execute<IEndDragHandler>(p.PointerDrag, h => h.OnEndDrag(p));
+        }
+
+        p.PointerPress = null;
+        p.PointerDrag = null;
+        p.IsDragging = false;
+        p.EligibleForClick = false;
+    }
+}

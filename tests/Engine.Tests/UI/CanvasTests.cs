@@ -1,0 +1,95 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Objects;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public class CanvasTests
+{
+    private static readonly Vector2 Reference = new(1080, 2160);
+
+    [Theory]
+    [InlineData(1080, 2160, ScreenMatchMode.MatchWidthOrHeight, 0.5f, 1f)]
+    [InlineData(540, 1080, ScreenMatchMode.MatchWidthOrHeight, 0f, 0.5f)]
+    [InlineData(540, 1080, ScreenMatchMode.MatchWidthOrHeight, 1f, 0.5f)]
+    [InlineData(1080, 1080, ScreenMatchMode.MatchWidthOrHeight, 0f, 1f)]
+    [InlineData(1080, 1080, ScreenMatchMode.MatchWidthOrHeight, 1f, 0.5f)]
+    [InlineData(1080, 1080, ScreenMatchMode.MatchWidthOrHeight, 0.5f, 0.70710677f)]
+    [InlineData(1080, 1080, ScreenMatchMode.MatchWidthOrHeight, 2f, 0.5f)]
+    [InlineData(1080, 1080, ScreenMatchMode.Expand, 0f, 0.5f)]
+    [InlineData(1080, 1080, ScreenMatchMode.Shrink, 0f, 1f)]
+    [InlineData(0, 1080, ScreenMatchMode.MatchWidthOrHeight, 0f, 1f)]
+    public void Scale_factor_blends_width_and_height_on_a_log_scale(int width, int height, ScreenMatchMode mode,
+        float match, float expected) =>
+        Assert.Equal(expected, CanvasScaler.ComputeScaleFactor(new Vector2(width, height), Reference, mode, match),
+            5);
+
+    [Fact]
+    public void A_scaled_root_canvas_covers_the_screen_in_reference_units_and_follows_a_resize()
+    {
+        using var ui = new UiFixture(540, 1080);
+        var o = new SceneObject("window");
+        CanvasScaler scaler = o.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = Reference;
+        scaler.MatchWidthOrHeight = 0.5f;
+        RectTransform panel = UiFixture.Stretched(o, "panel");
+        RectTransform topBar = UiFixture.Child(o, "top", new Vector2(0, 1), Vector2.One, new Vector2(0, 200),
+            new Vector2(0, -100));
+        ui.Host.Step();
+
+        Canvas canvas = o.GetComponent<Canvas>()!;
+        Assert.True(canvas.IsRootCanvas);
+        Assert.Equal(0.5f, canvas.ScaleFactor, 5);
+        Assert.Equal(new Vector2(1080, 2160), panel.Size);
+        Vector3[] corners = panel.GetWorldCorners();
+        Assert.Equal(Vector3.Zero, corners[0]);
+        Assert.Equal(new Vector3(540, 1080, 0), corners[2]);
+
+        // The 200-unit top band is 100 pixels tall at the top of the screen.
+        Vector3[] band = topBar.GetWorldCorners();
+        Assert.Equal(980f, band[0].Y, 3);
+        Assert.Equal(1080f, band[1].Y, 3);
+
+        ui.Host.Graphics.Resize(1080, 1080);
+        ui.Host.Step();
+        Assert.Equal(0.70710677f, canvas.ScaleFactor, 5);
+        Assert.Equal(new Vector3(1080, 1080, 0), panel.GetWorldCorners()[2]);
+    }
+
+    [Fact]
+    public void Canvases_draw_in_ascending_sorting_order_with_group_alpha_and_nested_clips()
+    {
+        using var ui = new UiFixture(100, 100);
+        Canvas top = ui.Canvas("top", 10);
+        Canvas bottom = ui.Canvas("bottom", -5);
+        Canvas middle = ui.Canvas("middle", 0);
+        UiFixture.FullScreenImage(top.SceneObject, "t", Color.Red);
+        UiFixture.FullScreenImage(bottom.SceneObject, "b", Color.Green);
+        RectTransform masked = UiFixture.Child(middle.SceneObject, "mask", Vector2.Zero, Vector2.Zero,
+            new Vector2(50, 40), new Vector2(25, 20));
+        masked.SceneObject.AddComponent<RectMask>();
+        masked.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        RectTransform inner = UiFixture.Child(masked.SceneObject, "inner", Vector2.Zero, Vector2.Zero,
+            new Vector2(30, 30), new Vector2(40, 20));
+        inner.SceneObject.AddComponent<RectMask>();
+        Image innerImage = UiFixture.FullScreenImage(inner.SceneObject, "m", Color.White with { A = 0.8f });
+        var hidden = UiFixture.FullScreenImage(middle.SceneObject, "hidden", Color.Blue);
+        hidden.SceneObject.AddComponent<CanvasGroup>().Alpha = 0f;
+
+        var renderer = new RecordingRenderer();
+        ui.Ui.Render(renderer);
+
+        Assert.Equal(["fill", "clip", "clip", "fill", "unclip", "unclip", "fill"], renderer.Calls);
+        Assert.Equal(Color.Green, renderer.Fills[0].Color);
+        Assert.Equal(Color.Red, renderer.Fills[2].Color);
+
+        // Screen rectangles have y down: the mask spans x 0..50 and y 100-40..100; the inner clip is the overlap.
+        Assert.Equal(new Rect(0, 60, 50, 40), renderer.Clips[0]);
+        Assert.Equal(new Rect(25, 65, 25, 30), renderer.Clips[1]);
+        Assert.Equal(0.4f, renderer.Fills[1].Color.A, 5);
+        Assert.Equal(new Rect(25, 65, 30, 30), renderer.Fills[1].Destination);
+        Assert.NotNull(innerImage);
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public class TextTests
+{
+    // The headless measurer: 5 units a character and 12-unit lines at size 10 (6 a character in bold).
+    private static readonly HeadlessTextMeasurer Measurer = new();
+
+    [Theory]
+    [InlineData("hello world foo", 60f, new[] { "hello world", "foo" })]
+    [InlineData("hello world foo", 55f, new[] { "hello world", "foo" })]
+    [InlineData("hello world foo", 54f, new[] { "hello", "world foo" })]
+    [InlineData("hello   world", 40f, new[] { "hello", "world" })]
+    [InlineData("abcdefghij", 20f, new[] { "abcd", "efgh", "ij" })]
+    [InlineData("one\ntwo three", 1000f, new[] { "one", "two three" })]
+    [InlineData("line\n", 1000f, new[] { "line", "" })]
+    [InlineData("no wrap at all here", 0f, new[] { "no wrap at all here" })]
+    public void Words_wrap_at_the_width_and_long_words_break_between_characters(string text, float width,
+        string[] lines)
+    {
+        TextLayout layout = Layout(text, width);
+
+        Assert.Equal(lines, layout.Lines.Select(l => l.Text));
+        Assert.Equal(12f * lines.Length, layout.Height);
+        Assert.All(layout.Lines, l => Assert.True(l.Width <= Math.Max(width, 1000f)));
+    }
+
+    [Fact]
+    public void Line_character_ranges_point_into_the_shown_text()
+    {
+        TextLayout layout = Layout("<b>ab</b> cd ef", 30f);
+
+        Assert.Equal("ab cd ef", layout.PlainText);
+        Assert.Equal(["ab cd", "ef"], layout.Lines.Select(l => l.Text));
+        Assert.Equal((0, 5), (layout.Lines[0].FirstCharacterIndex, layout.Lines[0].CharacterCount));
+        Assert.Equal((6, 2), (layout.Lines[1].FirstCharacterIndex, layout.Lines[1].CharacterCount));
+
+        // "ab" is bold (6 a character), the rest regular.
+        Assert.Equal(12f + 15f, layout.Lines[0].Width);
+    }
+
+    [Fact]
+    public void Rich_text_tags_set_colour_size_and_style_and_noparse_shows_tags_as_written()
+    {
+        List<TextSpan> spans = RichText.Parse(
+            "a<color=#ff0000>b<size=20>c</size></color><b>d<i>e</i></b><noparse><b>f</b></noparse><x>g<s>h</s>",
+            true, Color.White, 10f, FontStyles.Normal);
+
+        Assert.Equal(
+        [
+            ("a", Color.White, 10f, FontStyles.Normal),
+            ("b", Color.Red, 10f, FontStyles.Normal),
+            ("c", Color.Red, 20f, FontStyles.Normal),
+            ("d", Color.White, 10f, FontStyles.Bold),
+            ("e", Color.White, 10f, FontStyles.Bold | FontStyles.Italic),
+            ("<b>f</b><x>g", Color.White, 10f, FontStyles.Normal),
+            ("h", Color.White, 10f, FontStyles.Strikethrough),
+        ], spans.Select(s => (s.Text, s.Color, s.Size, s.Style)));
+
+        Assert.Equal("<color=red>x</color>", RichText.Parse("<color=red>x</color>", false, Color.White, 10f, 0)[0].Text);
+        Assert.Equal(new Color(0f, 1f, 0f), RichText.Parse("<color='lime'>x</color>", true, Color.White, 1f, 0)[0].Color);
+        Assert.Equal(15f, RichText.Parse("<size=150%>x</size>", true, Color.White, 10f, 0)[0].Size);
+    }
+
+    [Fact]
+    public void A_label_reports_its_preferred_size_and_draws_lines_by_its_alignment()
+    {
+        using var ui = new UiFixture(200, 100);
+        Canvas canvas = ui.Canvas("c", 0);
+        RectTransform rect = UiFixture.Child(canvas.SceneObject, "label", Vector2.Zero, Vector2.Zero,
+            new Vector2(60, 50), new Vector2(30, 25));
+        TextLabel label = rect.SceneObject.AddComponent<TextLabel>();
+        label.FontSize = 10f;
+        label.Text = "hello world foo";
+        label.Alignment = TextAnchor.MiddleCenter;
+
+        Assert.Equal(75f, label.PreferredWidth);
+        Assert.Equal(24f, label.PreferredHeight);
+        Assert.Equal(new Vector2(75f, 12f), label.GetPreferredValues(float.PositiveInfinity));
+
+        var renderer = new RecordingRenderer();
+        ui.Ui.Render(renderer);
+
+        // The 50-high rectangle spans screen y 50..100; the two 12-unit lines are centred in it.
+        Assert.Equal(
+        [
+            ("hello world", new Vector2(2.5f, 63f)),
+            ("foo", new Vector2(22.5f, 75f)),
+        ], renderer.Texts.Select(t => (t.Text, t.TopLeft)));
+        Assert.All(renderer.Texts, t => Assert.Equal(10f, t.Size));
+
+        label.Alignment = TextAnchor.LowerRight;
+        label.WordWrap = false;
+        renderer = new RecordingRenderer();
+        ui.Ui.Render(renderer);
+        Assert.Equal(("hello world foo", new Vector2(-15f, 88f)), (renderer.Texts[0].Text, renderer.Texts[0].TopLeft));
+    }
+
+    private static TextLayout Layout(string text, float width) =>
+        TextLayout.Build(RichText.Parse(text, true, Color.White, 10f, FontStyles.Normal), Measurer, Font.Default,
+            width);
+}
