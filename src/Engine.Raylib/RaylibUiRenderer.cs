@@ -121,7 +121,7 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
         }
 
         Range(0x20, 0x7E);
-        Range(0xA0, 0x17F);
+        Range(0xA0, 0xFF);
         Range(0x400, 0x45F);
         Range(0x2010, 0x2027);
         Range(0x2030, 0x203A);

@@ -24,6 +24,9 @@ public enum TextAnchor
 /// </summary>
 public sealed class TextLabel : Graphic
 {
+    // The middle of lower-case letters, as a fraction of the size from the top of the line box.
+    private const float StrikeHeight = 0.56f;
+
     private string _text = string.Empty;
     // One slot for the wrapped layout, one for the unwrapped (preferred width) one.
     private readonly TextLayout?[] _layouts = new TextLayout?[2];
@@ -73,6 +76,7 @@ public sealed class TextLabel : Graphic
         }
 
         Rect rect = RectTransform.Rect;
+        ITextMeasurer measurer = Runtime.Ui.TextMeasurer;
         TextLayout layout = Layout;
         float scale = context.ScaleOf(RectTransform);
         int column = (int)Alignment % 3;
@@ -101,14 +105,17 @@ public sealed class TextLabel : Graphic
                     continue;
                 }
 
+                // Runs of one line share its bottom, so that smaller text sits on the same baseline.
+                float height = measurer.LineHeight(Font, run.Size) * LineSpacing;
                 Rect box = context.ToScreen(RectTransform, new Rect(left + run.X, top - line.Y - line.Height,
-                    run.Width, line.Height));
-                context.Renderer.DrawText(run.Text, Font, run.Style, run.Size * scale, box.Min, color);
+                    run.Width, height));
+                float pixels = run.Size * scale;
+                context.Renderer.DrawText(run.Text, Font, run.Style, pixels, box.Min, color);
                 if ((run.Style & FontStyles.Strikethrough) != 0)
                 {
-                    float thickness = Math.Max(1f, run.Size * scale / 14f);
-                    context.Renderer.FillRectangle(new Rect(box.X, box.Center.Y - (thickness / 2f), box.Width,
-                        thickness), color);
+                    float thickness = Math.Max(1f, pixels / 14f);
+                    context.Renderer.FillRectangle(new Rect(box.X, box.Y + (pixels * StrikeHeight) - (thickness / 2f),
+                        box.Width, thickness), color);
                 }
             }
         }
