@@ -8,6 +8,8 @@ namespace QEL.Signals;
 /// The finished test, the change of the list and the taking of the list for a finish happen under one lock, so a
 /// callback added on one thread while another finishes the latch is either taken by that finish or run at once
 /// by the add: never lost, never run twice. Callbacks run outside the lock.
+/// A main-thread latch records the main thread's session (its current context) with each callback it stores, so
+/// a worker of an old session that finishes the latch after a reload does not run old callbacks in the new one.
 /// </remarks>
 public abstract class CallbackHandlerBase
 {
@@ -75,24 +77,22 @@ public abstract class CallbackHandlerBase
 
     /// <summary>
     /// A finish: under the lock runs <paramref name="underLock"/>, takes the list, marks the latch finished and
-    /// empties the list if asked; then runs the taken list outside the lock, or hands it to the main thread as one
-    /// entry. A callback that throws reopens the latch with its list, as if the finish had not happened.
+    /// empties the list if asked; then runs the taken list outside the lock, or hands it to the main thread (one
+    /// entry per session, so one in the usual case). A callback that throws reopens the latch with its list, as if
+    /// the finish had not happened. A main-thread latch never runs a callback registered in an ended session.
     /// </summary>
-    private protected void Finish<TCallback>(ref TCallback[] list, Action<TCallback[]> runAll, Action? underLock)
+    private protected void Finish<TCallback>(ref Entry<TCallback>[] list, Action<TCallback> run, Action? underLock)
         where TCallback : class
     {
         MainThreadActionDispatcher? dispatcher = RequireDispatcher();
-        TCallback[] callbacks;
+        Entry<TCallback>[] callbacks;
         int generation;
         lock (Gate)
         {
             underLock?.Invoke();
             callbacks = list;
             generation = MarkFinishedLocked();
-            if (ClearOnFinished)
-            {
-                list = [];
-            }
+            list = ClearOnFinished ? [] : Live(list, dispatcher);
         }
 
         if (callbacks.Length == 0)
@@ -102,13 +102,19 @@ public abstract class CallbackHandlerBase
 
         if (dispatcher is not null && !dispatcher.IsMainThread)
         {
-            dispatcher.InvokeAction(() => runAll(callbacks));
+            PostBySession(dispatcher, callbacks, run);
             return;
         }
 
         try
         {
-            runAll(callbacks);
+            foreach (Entry<TCallback> entry in callbacks)
+            {
+                if (entry.IsOfCurrentSession(dispatcher))
+                {
+                    run(entry.Callback);
+                }
+            }
         }
         catch
         {
@@ -116,12 +122,97 @@ public abstract class CallbackHandlerBase
             {
                 if (TryReopenLocked(generation) && ClearOnFinished)
                 {
-                    list = [.. callbacks, .. list];
+                    list = [.. Live(callbacks, dispatcher), .. list];
                 }
             }
 
             throw;
         }
+    }
+
+    /// <summary>The entry for a callback registered now: a main-thread latch records the current session.</summary>
+    private protected static Entry<TCallback> EntryOf<TCallback>(TCallback callback,
+        MainThreadActionDispatcher? dispatcher)
+        where TCallback : class => new(callback, dispatcher?.CurrentSession);
+
+    /// <summary>Under <see cref="Gate"/>: removes the last entry of <paramref name="callback"/>.</summary>
+    private protected static void RemoveLastLocked<TCallback>(ref Entry<TCallback>[] list, TCallback callback)
+        where TCallback : class
+    {
+        for (int i = list.Length - 1; i >= 0; i--)
+        {
+            if (Equals(list[i].Callback, callback))
+            {
+                list = [.. list[..i], .. list[(i + 1)..]];
+                return;
+            }
+        }
+    }
+
+    private static Entry<TCallback>[] Live<TCallback>(Entry<TCallback>[] list, MainThreadActionDispatcher? dispatcher)
+        where TCallback : class
+    {
+        if (dispatcher is null || Array.TrueForAll(list, e => e.IsOfCurrentSession(dispatcher)))
+        {
+            return list;
+        }
+
+        return Array.FindAll(list, e => e.IsOfCurrentSession(dispatcher));
+    }
+
+    // Consecutive callbacks of one session go as one entry to that session's context; an ended session's context
+    // drops them, and the dispatcher checks again when they would run.
+    private static void PostBySession<TCallback>(MainThreadActionDispatcher dispatcher, Entry<TCallback>[] callbacks,
+        Action<TCallback> run)
+        where TCallback : class
+    {
+        int start = 0;
+        while (start < callbacks.Length)
+        {
+            SynchronizationContext? session = callbacks[start].Session;
+            int end = start + 1;
+            while (end < callbacks.Length && ReferenceEquals(callbacks[end].Session, session))
+            {
+                end++;
+            }
+
+            TCallback[] group = new TCallback[end - start];
+            for (int i = start; i < end; i++)
+            {
+                group[i - start] = callbacks[i].Callback;
+            }
+
+            void RunGroup()
+            {
+                foreach (TCallback callback in group)
+                {
+                    run(callback);
+                }
+            }
+
+            if (session is null)
+            {
+                dispatcher.InvokeAction(RunGroup);
+            }
+            else
+            {
+                dispatcher.Post(session, RunGroup);
+            }
+
+            start = end;
+        }
+    }
+
+    /// <summary>A stored callback and, for a main-thread latch, the main-thread session it was registered in.</summary>
+    private protected readonly struct Entry<TCallback>(TCallback callback, SynchronizationContext? session)
+        where TCallback : class
+    {
+        public TCallback Callback { get; } = callback;
+
+        public SynchronizationContext? Session { get; } = session;
+
+        public bool IsOfCurrentSession(MainThreadActionDispatcher? dispatcher) =>
+            dispatcher is null || Session is null || dispatcher.IsCurrentSession(Session);
     }
 
     /// <summary>The dispatcher to hand over to, checked before the latch changes so nothing is lost.</summary>
@@ -139,7 +230,7 @@ public abstract class CallbackHandlerBase
 
 public sealed class CallbackHandler : CallbackHandlerBase
 {
-    private Action[] _onFinished = [];
+    private Entry<Action>[] _onFinished = [];
 
     public CallbackHandler(bool clearOnFinished, bool onMainThread)
         : base(clearOnFinished, onMainThread, null)
@@ -159,7 +250,7 @@ public sealed class CallbackHandler : CallbackHandlerBase
     {
         lock (Gate)
         {
-            CopyOnWriteList.RemoveLast(ref _onFinished, action);
+            RemoveLastLocked(ref _onFinished, action);
         }
     }
 
@@ -171,7 +262,7 @@ public sealed class CallbackHandler : CallbackHandlerBase
         }
     }
 
-    public void SignalFinished() => Finish(ref _onFinished, RunAll, null);
+    public void SignalFinished() => Finish(ref _onFinished, static callback => callback(), null);
 
     /// <summary>Like <see cref="AddCallback"/>, but false and nothing done when an equal callback is stored.</summary>
     internal bool AddCallbackIfAbsent(Action action) => Add(action, unique: true);
@@ -181,14 +272,14 @@ public sealed class CallbackHandler : CallbackHandlerBase
         MainThreadActionDispatcher? dispatcher = RequireDispatcher();
         lock (Gate)
         {
-            if (unique && Array.IndexOf(_onFinished, action) >= 0)
+            if (unique && Array.Exists(_onFinished, e => Equals(e.Callback, action)))
             {
                 return false;
             }
 
             if (!IsFinishedLocked)
             {
-                _onFinished = [.. _onFinished, action];
+                _onFinished = [.. _onFinished, EntryOf(action, dispatcher)];
                 return true;
             }
         }
@@ -205,19 +296,12 @@ public sealed class CallbackHandler : CallbackHandlerBase
         return true;
     }
 
-    private static void RunAll(Action[] callbacks)
-    {
-        foreach (Action callback in callbacks)
-        {
-            callback();
-        }
-    }
 }
 
 /// <summary>A completion latch whose finish carries an argument; late callbacks get the latest one.</summary>
 public sealed class CallbackHandler<T> : CallbackHandlerBase
 {
-    private Action<T>[] _onFinished = [];
+    private Entry<Action<T>>[] _onFinished = [];
     private T _argument = default!;
 
     public CallbackHandler(bool clearOnFinished, bool onMainThread)
@@ -238,7 +322,7 @@ public sealed class CallbackHandler<T> : CallbackHandlerBase
         {
             if (!IsFinishedLocked)
             {
-                _onFinished = [.. _onFinished, action];
+                _onFinished = [.. _onFinished, EntryOf(action, dispatcher)];
                 return;
             }
 
@@ -259,18 +343,10 @@ public sealed class CallbackHandler<T> : CallbackHandlerBase
     {
         lock (Gate)
         {
-            CopyOnWriteList.RemoveLast(ref _onFinished, action);
+            RemoveLastLocked(ref _onFinished, action);
         }
     }
 
     public void SignalFinished(T argument) =>
-        Finish(ref _onFinished, callbacks => RunAll(callbacks, argument), () => _argument = argument);
-
-    private static void RunAll(Action<T>[] callbacks, T argument)
-    {
-        foreach (Action<T> callback in callbacks)
-        {
-            callback(argument);
-        }
-    }
+        Finish(ref _onFinished, callback => callback(argument), () => _argument = argument);
 }

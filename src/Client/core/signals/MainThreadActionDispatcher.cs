@@ -40,6 +40,26 @@ public sealed class MainThreadActionDispatcher
 
     public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
 
+    /// <summary>
+    /// The main thread's context as of now. A callback registered now belongs to it: once the loop has replaced it
+    /// (a reload), the callback is of an old session and must not run.
+    /// </summary>
+    internal SynchronizationContext CurrentSession => _context();
+
+    internal bool IsCurrentSession(SynchronizationContext session) => ReferenceEquals(_context(), session);
+
+    /// <summary>Posts to <paramref name="session"/>; dropped when that session has ended by the time it would run.</summary>
+    internal void Post(SynchronizationContext session, Action action) =>
+        session.Post(static state =>
+        {
+            var (dispatcher, session, action) = ((MainThreadActionDispatcher, SynchronizationContext, Action))state!;
+            if (dispatcher.IsCurrentSession(session))
+            {
+                action();
+            }
+        }, (this, session, action));
+
+    /// <summary>Runs at once on the main thread; from elsewhere posts to the main thread's current context.</summary>
     public void InvokeAction(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);

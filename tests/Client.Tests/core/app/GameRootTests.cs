@@ -252,6 +252,28 @@ public sealed class GameRootTests : IDisposable
     }
 
     [Fact]
+    public void A_content_latch_finished_by_an_old_sessions_worker_after_the_reload_stays_silent()
+    {
+        using var game = new GameHost(Rows());
+        game.BootToRoot();
+        var latch = new CallbackHandler(clearOnFinished: false, onMainThread: true);
+        var seen = new List<string>();
+        game.Host.Runtime.Invoke(() => latch.AddCallback(() => seen.Add("old session")));
+
+        game.Host.Runtime.Invoke(() => Game.ReloadGame(onError: false));
+        OnWorker(latch.SignalFinished);
+        game.BootToRoot(2);
+        game.Host.Step(2);
+        Assert.Empty(seen);
+
+        latch.Reset();
+        game.Host.Runtime.Invoke(() => latch.AddCallback(() => seen.Add("new session")));
+        OnWorker(latch.SignalFinished);
+        game.Host.Step();
+        Assert.Equal(["new session"], seen);
+    }
+
+    [Fact]
     public void Reload_without_a_root_still_reloads_the_initial_scene()
     {
         using var game = new GameHost(Rows());
@@ -267,6 +289,13 @@ public sealed class GameRootTests : IDisposable
         Assert.Equal(reloadsBefore + 1, Game.ReloadCount);
         Assert.Equal(1, game.InitialSceneLoads);
         Assert.False(Game.GetCancellationTokenOnDestroy().IsCancellationRequested);
+    }
+
+    private static void OnWorker(Action work)
+    {
+        var worker = new Thread(() => work());
+        worker.Start();
+        Assert.True(worker.Join(TimeSpan.FromSeconds(10)), "worker hung");
     }
 
     private static async Task LeftPending(Journal journal, int session)
