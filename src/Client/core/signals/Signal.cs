@@ -8,6 +8,8 @@ public class Signal : ISignal
 {
     private Action[] _listeners = [];
 
+    internal int ListenerCount => Volatile.Read(ref _listeners).Length;
+
     public Signal AddListener(Action callback)
     {
         if (callback is not null)
@@ -39,6 +41,8 @@ public class Signal : ISignal
 public class Signal<T> : ISignal
 {
     private Action<T>[] _listeners = [];
+
+    internal int ListenerCount => Volatile.Read(ref _listeners).Length;
 
     public Signal<T> AddListener(Action<T> callback)
     {
@@ -72,6 +76,8 @@ public class Signal<T, U> : ISignal
 {
     private Action<T, U>[] _listeners = [];
 
+    internal int ListenerCount => Volatile.Read(ref _listeners).Length;
+
     public Signal<T, U> AddListener(Action<T, U> callback)
     {
         if (callback is not null)
@@ -103,6 +109,8 @@ public class Signal<T, U> : ISignal
 public class Signal<T, U, V> : ISignal
 {
     private Action<T, U, V>[] _listeners = [];
+
+    internal int ListenerCount => Volatile.Read(ref _listeners).Length;
 
     public Signal<T, U, V> AddListener(Action<T, U, V> callback)
     {

@@ -50,6 +50,8 @@ public sealed class DisposableEventEmitter<T>
     private Action[] _actions = [];
     private Action<T>[] _typed = [];
 
+    internal int ListenerCount => Volatile.Read(ref _actions).Length + Volatile.Read(ref _typed).Length;
+
     public IDisposable Subscribe(Action<T> callback, Component? owner = null)
     {
         var subscription = new DisposableSubscription<T>(OnUnsubscribe, callback, owner);
