@@ -8,6 +8,7 @@ using GameServer.Faults;
 using GameServer.Frames;
 using GameServer.Handlers;
 using GameServer.Http;
+using GameServer.Reports;
 using GameServer.Sessions;
 using Net;
 using Net.Transport;
@@ -44,7 +45,8 @@ public sealed class GameServerHost : IAsyncDisposable
         Routes.Map("GET", ContentModelStore.RoutePath, Content.Route);
         Handlers = new MessageHandlers(new MessageCodeMap(processNestedMessages: false))
             .AddSessionHandlers()
-            .AddAccountHandlers(Players, Content, options);
+            .AddAccountHandlers(Players, Content, options)
+            .AddReportHandlers(Reports);
         _dispatcher = new FrameDispatcher(Handlers, Faults, Journal);
         _sweep = new Timer(_ => Game.Post(() => _sessions.Sweep(DateTime.UtcNow)), null, SweepInterval,
             SweepInterval);
@@ -65,6 +67,9 @@ public sealed class GameServerHost : IAsyncDisposable
 
     /// <summary>The content model served on <see cref="ContentModelStore.RoutePath"/> and announced at login.</summary>
     public ContentModelStore Content { get; }
+
+    /// <summary>The reports the clients sent.</summary>
+    public ClientReportLog Reports { get; } = new();
 
     /// <summary>The handler table; add handlers before clients connect.</summary>
     public MessageHandlers Handlers { get; }

@@ -1,0 +1,80 @@
+using Content.Model;
+using Engine.Objects;
+using Google.Protobuf;
+using Net.Simulation;
+using QEL.ServerSimulator;
+
+namespace Client.Tests.Net.Simulation;
+
+/// <summary>Simulated reward ids are counted for the whole process, so their tests do not run side by side.</summary>
+[CollectionDefinition(Name)]
+public sealed class SimulatedRewardsCollection
+{
+    public const string Name = "Simulated rewards";
+}
+
+/// <summary>A feature simulator that only grants rewards.</summary>
+public sealed class RewardingSimulator : ServerSimulator
+{
+}
+
+/// <summary>A simulator with one handler of each kind, steered by the test.</summary>
+public sealed class ScriptedSimulator : ServerSimulator
+{
+    public bool Forward { get; set; }
+
+    public bool DiscardPongs { get; set; }
+
+    public List<string> Seen { get; } = [];
+
+    [SimulateResponse]
+    private void EveryRequest(IMessage request, List<IMessage> responses) => Seen.Add("all:" + request.Descriptor.Name);
+
+    [SimulateResponse]
+    private void AnswerPing(Ping request, List<IMessage> responses)
+    {
+        Seen.Add("ping");
+        responses.Add(new Pong());
+        if (Forward)
+        {
+            AttachToOriginalResponse();
+        }
+    }
+
+    [ModifyResponse]
+    private IMessage? ReplacePong(Pong pong)
+    {
+        if (DiscardPongs)
+        {
+            DiscardResponse();
+            return null;
+        }
+
+        return new NewTimeMultiplierNotice();
+    }
+
+    [ModifyContent]
+    private void MarkContent(ContentModel content) => Seen.Add("content");
+}
+
+internal static class SimulationScene
+{
+    /// <summary>A host object with one child object per simulator type, the last one inactive when asked.</summary>
+    public static ServerSimulation Build(bool lastInactive, params Type[] simulators)
+    {
+        var root = new SceneObject("simulation");
+        for (int i = 0; i < simulators.Length; i++)
+        {
+            var child = new SceneObject(simulators[i].Name + i);
+            child.Transform.SetParent(root.Transform);
+            if (lastInactive && i == simulators.Length - 1)
+            {
+                child.SetActive(false);
+            }
+
+            child.AddComponent(simulators[i]);
+        }
+
+        return root.AddComponent<ServerSimulation>();
+    }
+}
