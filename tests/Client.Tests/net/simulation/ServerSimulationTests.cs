@@ -5,7 +5,8 @@ using Net.Simulation;
 
 namespace Client.Tests.Net.Simulation;
 
-[Collection(SimulatedRewardsCollection.Name)]
+// Simulated reward ids are counted for the whole process.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ServerSimulationTests
 {
     public ServerSimulationTests() => ServerSimulator.ResetRewardIds();
@@ -77,7 +78,7 @@ public sealed class ServerSimulationTests
         Assert.True(sendForwarded);
         Assert.IsType<Pong>(Assert.Single(blocked));
         Assert.IsType<Pong>(Assert.Single(forwarded));
-        Assert.False(sendOther);
+        Assert.True(sendOther);
         Assert.Equal(["all:Ping", "ping", "all:Ping", "ping", "all:ReportIssueRequest"], scripted.Seen);
     }
 

@@ -6,13 +6,6 @@ using QEL.ServerSimulator;
 
 namespace Client.Tests.Net.Simulation;
 
-/// <summary>Simulated reward ids are counted for the whole process, so their tests do not run side by side.</summary>
-[CollectionDefinition(Name)]
-public sealed class SimulatedRewardsCollection
-{
-    public const string Name = "Simulated rewards";
-}
-
 /// <summary>A feature simulator that only grants rewards.</summary>
 public sealed class RewardingSimulator : ServerSimulator
 {
@@ -28,7 +21,11 @@ public sealed class ScriptedSimulator : ServerSimulator
     public List<string> Seen { get; } = [];
 
     [SimulateResponse]
-    private void EveryRequest(IMessage request, List<IMessage> responses) => Seen.Add("all:" + request.Descriptor.Name);
+    private void EveryRequest(IMessage request, List<IMessage> responses)
+    {
+        Seen.Add("all:" + request.Descriptor.Name);
+        IgnoreRequest();
+    }
 
     [SimulateResponse]
     private void AnswerPing(Ping request, List<IMessage> responses)
