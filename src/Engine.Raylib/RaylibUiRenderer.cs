@@ -4,8 +4,8 @@ using Engine.UI;
 using Raylib_cs;
 using EngineColor = Engine.Mathematics.Color;
 using EngineFont = Engine.UI.Font;
-using EngineTexture = Engine.UI.Texture2D;
-using Rect = Engine.UI.Rect;
+using EngineTexture = Engine.Assets.Texture2D;
+using Rect = Engine.Mathematics.Rect;
 
 namespace Engine.Raylib;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Assets;
 using Engine.Mathematics;
 
 namespace Engine.UI;
@@ -97,7 +98,7 @@ public sealed class Image : Graphic
         }
         else
         {
-            context.Renderer.DrawTexture(sprite.Texture, source, context.ToScreen(RectTransform, local), color);
+            context.Renderer.DrawTexture(sprite.Texture!, source, context.ToScreen(RectTransform, local), color);
         }
     }
 
@@ -167,7 +168,7 @@ public sealed class Image : Graphic
                     continue;
                 }
 
-                context.Renderer.DrawTexture(sprite.Texture, source, context.ToScreen(RectTransform, dest), color);
+                context.Renderer.DrawTexture(sprite.Texture!, source, context.ToScreen(RectTransform, dest), color);
             }
         }
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Diagnostics;
 using Engine.Loop;
+using Engine.Mathematics;
 using Engine.Objects;
 
 namespace Engine.UI;

@@ -1,0 +1,88 @@
+using Engine.Mathematics;
+using Engine.Objects;
+
+namespace Engine.Assets;
+
+/// <summary>
+/// An image on the CPU side: 8-bit RGBA pixels, top row first. A graphics backend uploads it when it is
+/// first drawn and watches <see cref="Version"/> to upload again after a change.
+/// </summary>
+public sealed class Texture2D : EngineObject
+{
+    private readonly byte[] _pixels;
+
+    public Texture2D(int width, int height, string name = "")
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        Width = width;
+        Height = height;
+        Name = name;
+        _pixels = new byte[width * height * 4];
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>Raised by every change of the pixels.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The pixel data, RGBA per pixel, row by row from the top.</summary>
+    public ReadOnlySpan<byte> Pixels => _pixels;
+
+    /// <summary>A texture of one colour.</summary>
+    public static Texture2D Solid(int width, int height, Color color, string name = "")
+    {
+        var texture = new Texture2D(width, height, name);
+        texture.Fill(color);
+        return texture;
+    }
+
+    public (byte R, byte G, byte B, byte A) GetPixel(int x, int y)
+    {
+        int o = Offset(x, y);
+        return (_pixels[o], _pixels[o + 1], _pixels[o + 2], _pixels[o + 3]);
+    }
+
+    public void SetPixel(int x, int y, byte r, byte g, byte b, byte a = 255)
+    {
+        int o = Offset(x, y);
+        _pixels[o] = r;
+        _pixels[o + 1] = g;
+        _pixels[o + 2] = b;
+        _pixels[o + 3] = a;
+        Version++;
+    }
+
+    public void SetPixel(int x, int y, Color color) =>
+        SetPixel(x, y, ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A));
+
+    public void Fill(Color color)
+    {
+        byte r = ToByte(color.R);
+        byte g = ToByte(color.G);
+        byte b = ToByte(color.B);
+        byte a = ToByte(color.A);
+        for (int i = 0; i < _pixels.Length; i += 4)
+        {
+            _pixels[i] = r;
+            _pixels[i + 1] = g;
+            _pixels[i + 2] = b;
+            _pixels[i + 3] = a;
+        }
+
+        Version++;
+    }
+
+    private static byte ToByte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
+
+    private int Offset(int x, int y)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(x);
+        ArgumentOutOfRangeException.ThrowIfNegative(y);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(x, Width);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(y, Height);
+        return ((y * Width) + x) * 4;
+    }
+}
