@@ -4,6 +4,7 @@ using Content.Model;
 using Core.Reactive;
 using Engine.Settings;
 using Features.Logs;
+using Net;
 
 namespace Telemetry;
 
@@ -17,17 +18,18 @@ public sealed class StatsManager : ManagerComponent
     public const string EngineStartStep = "game-init-engine-start";
     public const string LastReportedExitKey = "LastReportedApplicationExitInfoTimestampMs";
 
-    private Func<IReportConnection?> _connection = static () => null;
+    private ManagerInstance<ConnectionManager> _connectionManager;
+    private Func<IReportConnection?>? _connection;
     private DeferredNotifications? _deferred;
     private MemoryReporter? _memory;
     private FrameRateSampler? _sampler;
     private UrlTimeMeasureController? _urlTime;
 
-    /// <summary>The connection the reports go through; none until the connection manager is there.</summary>
+    /// <summary>The connection the reports go through: the game's connection manager unless set otherwise.</summary>
     public Func<IReportConnection?> Connection
     {
-        get => _connection;
-        set => _connection = value ?? (static () => null);
+        get => _connection ??= () => _connectionManager.Ref;
+        set => _connection = value;
     }
 
     /// <summary>The platform's exit history; none on platforms without one.</summary>
@@ -35,15 +37,15 @@ public sealed class StatsManager : ManagerComponent
 
     public IFrameRateSampleContext? SampleContext { get; set; }
 
-    public MemoryReporter Memory => _memory ??= new MemoryReporter(() => _connection());
+    public MemoryReporter Memory => _memory ??= new MemoryReporter(() => Connection());
 
     public FrameRateSampler Sampler => _sampler ??= new FrameRateSampler(
-        SampleContext ?? new SnapshotOnlyContext(this), n => _connection()?.SendNotification(n));
+        SampleContext ?? new SnapshotOnlyContext(this), n => Connection()?.SendNotification(n));
 
-    public UrlTimeMeasureController UrlTime => _urlTime ??= new UrlTimeMeasureController(() => _connection(),
+    public UrlTimeMeasureController UrlTime => _urlTime ??= new UrlTimeMeasureController(() => Connection(),
         () => Time.RealtimeSinceStartup, Memory.TakeSnapshot);
 
-    private DeferredNotifications Deferred => _deferred ??= new DeferredNotifications(() => _connection());
+    private DeferredNotifications Deferred => _deferred ??= new DeferredNotifications(() => Connection());
 
     /// <summary>A start-up step ended: its duration and the time it waited for the player, in seconds.</summary>
     public void ReportProgress(string stepId, double durationSeconds, double inputSeconds)
@@ -98,6 +100,15 @@ public sealed class StatsManager : ManagerComponent
         {
             settings.SetLong(LastReportedExitKey, newest);
             settings.Save();
+        }
+    }
+
+    /// <summary>Window times wait for the end of the login notices, which the connection announces.</summary>
+    public override void RegisterMessagesHandlers(PlayerStateReply playerStateReply)
+    {
+        if (Connection() is { } connection)
+        {
+            UrlTime.Attach(connection);
         }
     }
 
