@@ -10,6 +10,7 @@ using GameServer.Handlers;
 using GameServer.Http;
 using GameServer.Reports;
 using GameServer.Sessions;
+using GameServer.Localization;
 using Net;
 using Net.Transport;
 
@@ -48,6 +49,8 @@ public sealed class GameServerHost : IAsyncDisposable
             .AddAccountHandlers(Players, Content, options)
             .AddReportHandlers(Reports);
         _dispatcher = new FrameDispatcher(Handlers, Faults, Journal);
+        Translations = new TranslationService(options.TranslationsDirectory, options.TranslationGameId);
+        Translations.MapRoutes(Routes);
         _sweep = new Timer(_ => Game.Post(() => _sessions.Sweep(DateTime.UtcNow)), null, SweepInterval,
             SweepInterval);
     }
@@ -70,6 +73,9 @@ public sealed class GameServerHost : IAsyncDisposable
 
     /// <summary>The reports the clients sent.</summary>
     public ClientReportLog Reports { get; } = new();
+
+    /// <summary>The translation routes under "/translation/".</summary>
+    public TranslationService Translations { get; }
 
     /// <summary>The handler table; add handlers before clients connect.</summary>
     public MessageHandlers Handlers { get; }

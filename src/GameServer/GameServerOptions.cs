@@ -17,6 +17,12 @@ public sealed record GameServerOptions
     /// <summary>How long a session outlives its last socket.</summary>
     public TimeSpan SessionLifetime { get; init; } = Sessions.SessionTable.DefaultLifetime;
 
+    /// <summary>The translation files the translation routes serve.</summary>
+    public string TranslationsDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "translations");
+
+    /// <summary>The game id in the translation routes' paths; the client's localization settings carry the same.</summary>
+    public string TranslationGameId { get; init; } = "hunting-game";
+
     /// <summary>Longest wait for a request head after a socket is accepted.</summary>
     public TimeSpan HeadTimeout { get; init; } = TimeSpan.FromSeconds(10);
 

@@ -3,34 +3,50 @@ namespace GameServer.Http;
 /// <summary>Answers a plain HTTP request; runs on a socket worker, so game state goes through the game thread.</summary>
 public delegate Task<HttpAnswer> HttpRoute(ServerHttpRequest request, CancellationToken cancellation);
 
-/// <summary>Plain HTTP routes by method and path (query ignored); everything unknown is 404.</summary>
+/// <summary>
+/// Plain HTTP routes by method and path (query ignored); a path without its own route goes to the longest prefix
+/// route it starts with; everything unknown is 404.
+/// </summary>
 public sealed class HttpRouter
 {
     private readonly Dictionary<string, Dictionary<string, HttpRoute>> _routes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Dictionary<string, HttpRoute>> _prefixRoutes = new(StringComparer.Ordinal);
 
-    public HttpRouter Map(string method, string path, HttpRoute route)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(method);
-        ArgumentException.ThrowIfNullOrEmpty(path);
-        ArgumentNullException.ThrowIfNull(route);
-        if (!_routes.TryGetValue(path, out Dictionary<string, HttpRoute>? byMethod))
-        {
-            _routes[path] = byMethod = new Dictionary<string, HttpRoute>(StringComparer.Ordinal);
-        }
+    public HttpRouter Map(string method, string path, HttpRoute route) => Add(_routes, method, path, route);
 
-        byMethod[method.ToUpperInvariant()] = route;
-        return this;
-    }
+    /// <summary>Routes every path that starts with <paramref name="prefix"/>; the route reads the rest itself.</summary>
+    public HttpRouter MapPrefix(string method, string prefix, HttpRoute route) =>
+        Add(_prefixRoutes, method, prefix, route);
 
     public Task<HttpAnswer> RouteAsync(ServerHttpRequest request, CancellationToken cancellation)
     {
         if (!_routes.TryGetValue(request.Path, out Dictionary<string, HttpRoute>? byMethod))
         {
-            return Task.FromResult(HttpAnswer.NotFound());
+            byMethod = _prefixRoutes.Where(p => request.Path.StartsWith(p.Key, StringComparison.Ordinal))
+                .MaxBy(p => p.Key.Length).Value;
+            if (byMethod is null)
+            {
+                return Task.FromResult(HttpAnswer.NotFound());
+            }
         }
 
         return byMethod.TryGetValue(request.Method, out HttpRoute? route)
             ? route(request, cancellation)
             : Task.FromResult(HttpAnswer.MethodNotAllowed());
+    }
+
+    private HttpRouter Add(Dictionary<string, Dictionary<string, HttpRoute>> table, string method, string path,
+        HttpRoute route)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(method);
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(route);
+        if (!table.TryGetValue(path, out Dictionary<string, HttpRoute>? byMethod))
+        {
+            table[path] = byMethod = new Dictionary<string, HttpRoute>(StringComparer.Ordinal);
+        }
+
+        byMethod[method.ToUpperInvariant()] = route;
+        return this;
     }
 }

@@ -1,0 +1,109 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Engine.Hosting;
+using Engine.Platform;
+using Engine.Settings;
+using Net.Rest;
+using QEL.Core;
+using QEL.Localization;
+using QEL.Localization.Utils;
+
+namespace Client.Tests.Localization;
+
+/// <summary>
+/// A headless runtime with its own data folder and stored settings, and the translations library's platform
+/// pointed at one base address with retries that do not wait. Restores the library's process-wide state.
+/// </summary>
+internal sealed class LocalizationTestEnvironment : IDisposable
+{
+    private static readonly HttpClient Client = HttpTransfer.CreateClient();
+    private readonly LocalizationPlatform _previous = LocalizationPlatform.Current;
+
+    public LocalizationTestEnvironment(string baseAddress, SystemLanguage systemLanguage = SystemLanguage.English,
+        IBuiltInResources? resources = null, LocalizationSettings? settings = null, string locale = "en_US")
+    {
+        Host = new HeadlessHost(new HeadlessHostOptions { Settings = Settings, DataPath = DataPath });
+        SystemLanguage = systemLanguage;
+        Platform = new LocalizationPlatform
+        {
+            Resources = resources ?? EmbeddedBuiltInResources.Client,
+            PersistentDataPath = () => DataPath,
+            StoredSettings = () => Settings,
+            Transfer = new HttpTransfer(Client, (_, _) => Task.CompletedTask),
+            SystemLanguage = () => SystemLanguage,
+            DefaultLocale = () => locale,
+            FrameTime = () => FrameTime,
+            Endpoints = LocalizationEndpoints.AllAt(baseAddress),
+            Settings = settings ?? LocalizationSettings.Load(resources ?? EmbeddedBuiltInResources.Client),
+        };
+        ResetLibrary();
+        LocalizationPlatform.Current = Platform;
+    }
+
+    public string DataPath { get; } = Path.Combine(Path.GetTempPath(), "l10n-tests-" + Guid.NewGuid().ToString("N"));
+
+    public MemoryStoredSettings Settings { get; } = new();
+
+    public HeadlessHost Host { get; }
+
+    public LocalizationPlatform Platform { get; }
+
+    public SystemLanguage SystemLanguage { get; set; }
+
+    public float FrameTime { get; set; }
+
+    public string LanguageFile => Path.Combine(DataPath, "languageCache.dat");
+
+    public string CollectionFile => Path.Combine(DataPath, "collectionCache.dat");
+
+    /// <summary>A loopback address where nothing listens: every request fails without an answer.</summary>
+    public static string DeadAddress()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return "http://127.0.0.1:" + port + "/";
+    }
+
+    public static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
+
+    /// <summary>A full set as the translation service sends it.</summary>
+    public static byte[] FullSet(string language, string version, params (string Id, string Text)[] sentences) =>
+        Utf8(Newtonsoft.Json.JsonConvert.SerializeObject(new Translations(version, language,
+            sentences.ToDictionary(s => s.Id, s => s.Text))));
+
+    public void Dispose()
+    {
+        LocalizationPlatform.Current = _previous;
+        ResetLibrary();
+        Host.Dispose();
+        if (Directory.Exists(DataPath))
+        {
+            Directory.Delete(DataPath, recursive: true);
+        }
+    }
+
+    private static void ResetLibrary()
+    {
+        LanguageHelper.Reset();
+        LocalizationStatisticsService.Reset();
+        CoreService.Reset();
+        LocalizationsService.DefaultLanguage = "en-US";
+        LocalizationsService.IdLetterCase = LetterCase.LowerCase;
+    }
+}
+
+/// <summary>Built-in resources held in memory.</summary>
+internal sealed class MemoryResources(Dictionary<string, string> assets) : IBuiltInResources
+{
+    public byte[]? TryLoad(string path) => assets.TryGetValue(path, out string? text) ? Encoding.UTF8.GetBytes(text) : null;
+
+    public IReadOnlyList<KeyValuePair<string, byte[]>> LoadAll(string folder) =>
+    [
+        .. assets.Where(a => a.Key.StartsWith(folder + "/", StringComparison.Ordinal))
+            .OrderBy(a => a.Key, StringComparer.Ordinal)
+            .Select(a => new KeyValuePair<string, byte[]>(a.Key, Encoding.UTF8.GetBytes(a.Value))),
+    ];
+}
