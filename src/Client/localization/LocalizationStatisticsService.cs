@@ -21,7 +21,7 @@ public static class LocalizationStatisticsService
 
     public const string StatsEndpoint = "translation/stats/{0}/key/count";
 
-    private static readonly Action<CoreConfig> InitListener = config => _ = InitWithCore(config);
+    private static readonly Action<CoreConfig> InitListener = config => Initialization = InitWithCore(config);
     private static Dictionary<string, int> _currentStatistics = new(StringComparer.Ordinal);
     private static string? _gameId;
     private static long _playerId;
@@ -36,6 +36,9 @@ public static class LocalizationStatisticsService
     internal static IReadOnlyDictionary<string, int> CurrentStatistics => _currentStatistics;
 
     internal static bool IsInitialized => _initialized;
+
+    /// <summary>The initialisation the services core started last.</summary>
+    internal static Task Initialization { get; private set; } = Task.CompletedTask;
 
     public static void AddTranslationId(string id)
     {
@@ -115,6 +118,7 @@ public static class LocalizationStatisticsService
         _isProduction = false;
         _registered = false;
         LastRequestTime = 0;
+        Initialization = Task.CompletedTask;
     }
 
     private static void EnsureRegistered()

@@ -126,6 +126,6 @@ public sealed partial class TranslationService(string folder, string gameId)
     private static HttpAnswer Json(JToken body) =>
         new(200, "OK", "application/json; charset=utf-8", Encoding.UTF8.GetBytes(body.ToString(Formatting.None)));
 
-    [GeneratedRegex("^[A-Za-z]{2,3}(-[A-Za-z0-9]{2,8}){0,3}$", RegexOptions.CultureInvariant, 100)]
+    [GeneratedRegex("^[A-Za-z]{2,3}(-[A-Za-z0-9]{2,8}){0,3}\\z", RegexOptions.CultureInvariant, 100)]
     private static partial Regex LanguageCode();
 }

@@ -21,7 +21,8 @@ internal sealed class LocalizationTestEnvironment : IDisposable
     private readonly LocalizationPlatform _previous = LocalizationPlatform.Current;
 
     public LocalizationTestEnvironment(string baseAddress, SystemLanguage systemLanguage = SystemLanguage.English,
-        IBuiltInResources? resources = null, LocalizationSettings? settings = null, string locale = "en_US")
+        IBuiltInResources? resources = null, LocalizationSettings? settings = null, string locale = "en_US",
+        LocalizationEndpoints? endpoints = null)
     {
         Host = new HeadlessHost(new HeadlessHostOptions { Settings = Settings, DataPath = DataPath });
         SystemLanguage = systemLanguage;
@@ -34,7 +35,7 @@ internal sealed class LocalizationTestEnvironment : IDisposable
             SystemLanguage = () => SystemLanguage,
             DefaultLocale = () => locale,
             FrameTime = () => FrameTime,
-            Endpoints = LocalizationEndpoints.AllAt(baseAddress),
+            Endpoints = endpoints ?? LocalizationEndpoints.AllAt(baseAddress),
             Settings = settings ?? LocalizationSettings.Load(resources ?? EmbeddedBuiltInResources.Client),
         };
         ResetLibrary();
@@ -68,6 +69,21 @@ internal sealed class LocalizationTestEnvironment : IDisposable
     }
 
     public static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
+
+    /// <summary>
+    /// Runs frames until the condition holds; downloads finish on other threads and come back through the
+    /// main-thread context, so the bound is wall-clock time.
+    /// </summary>
+    public void StepUntil(Func<bool> condition, string what)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), "timed out waiting for " + what);
+            Host.Step();
+            Thread.Yield();
+        }
+    }
 
     /// <summary>A full set as the translation service sends it.</summary>
     public static byte[] FullSet(string language, string version, params (string Id, string Text)[] sentences) =>

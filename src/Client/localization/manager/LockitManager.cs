@@ -77,6 +77,9 @@ public partial class LockitManager : ManagerComponent, IStartable
     /// <summary>True once the service is set up and holds cached texts.</summary>
     public bool Initialized { get; private set; }
 
+    /// <summary>The last language whose fetch finished; none before the first.</summary>
+    public string? LastFetchedLanguage => _lastFetchedLanguage;
+
     /// <summary>The server connection; the connection manager once it is installed.</summary>
     public ILanguageServerLink? Server { get; set; }
 

@@ -10,6 +10,6 @@ public static partial class LanguageTag
 {
     public static bool IsValid(string? code) => code is not null && Pattern().IsMatch(code);
 
-    [GeneratedRegex("^[A-Za-z]{2,3}(-[A-Za-z0-9]{2,8}){0,3}$", RegexOptions.CultureInvariant, 100)]
+    [GeneratedRegex("^[A-Za-z]{2,3}(-[A-Za-z0-9]{2,8}){0,3}\\z", RegexOptions.CultureInvariant, 100)]
     private static partial Regex Pattern();
 }
