@@ -22,8 +22,7 @@ public sealed class HttpRouter
     {
         if (!_routes.TryGetValue(request.Path, out Dictionary<string, HttpRoute>? byMethod))
         {
-            byMethod = _prefixRoutes.Where(p => request.Path.StartsWith(p.Key, StringComparison.Ordinal))
-                .MaxBy(p => p.Key.Length).Value;
+            byMethod = LongestPrefixRoute(request.Path);
             if (byMethod is null)
             {
                 return Task.FromResult(HttpAnswer.NotFound());
@@ -33,6 +32,21 @@ public sealed class HttpRouter
         return byMethod.TryGetValue(request.Method, out HttpRoute? route)
             ? route(request, cancellation)
             : Task.FromResult(HttpAnswer.MethodNotAllowed());
+    }
+
+    private Dictionary<string, HttpRoute>? LongestPrefixRoute(string path)
+    {
+        Dictionary<string, HttpRoute>? found = null;
+        int length = -1;
+        foreach ((string prefix, Dictionary<string, HttpRoute> byMethod) in _prefixRoutes)
+        {
+            if (prefix.Length > length && path.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                (found, length) = (byMethod, prefix.Length);
+            }
+        }
+
+        return found;
     }
 
     private HttpRouter Add(Dictionary<string, Dictionary<string, HttpRoute>> table, string method, string path,
