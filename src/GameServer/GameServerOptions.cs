@@ -20,7 +20,7 @@ public sealed record GameServerOptions
     /// <summary>The translation files the translation routes serve.</summary>
     public string TranslationsDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "translations");
 
-    /// <summary>The game id in the translation routes' paths; the client's localization settings carry the same.</summary>
+    /// <summary>The game id in the translation routes' paths; the client's settings carry the same.</summary>
     public string TranslationGameId { get; init; } = "hunting-game";
 
     /// <summary>Longest wait for a request head after a socket is accepted.</summary>

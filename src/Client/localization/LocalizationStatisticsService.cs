@@ -170,8 +170,9 @@ public static class LocalizationStatisticsService
         Logger.LogInfo(typeof(LocalizationStatisticsService), string.Format(CultureInfo.InvariantCulture,
             "Sending {0} translation ids to endpoint: {1}", batch.Count, url));
         byte[] body = Encoding.UTF8.GetBytes(JsonConvert.SerializeObject(batch, JsonResourceSerializer.Settings));
-        RequestResult response = await Send(url, () => NetworkRequest.Post(url, body, LocalizationPlatform.Current.Transfer)
-            .SetHeader("Content-Type", "application/json"));
+        RequestResult response = await Send(url, () =>
+            NetworkRequest.Post(url, body, LocalizationPlatform.Current.Transfer)
+                .SetHeader("Content-Type", "application/json"));
         if (response.Result is Net.Rest.Result.Success or Net.Rest.Result.SuccessNoContent)
         {
             Logger.LogInfo(typeof(LocalizationStatisticsService), "Stats successfully sent");

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Net.Rest;
 using QEL.Localization.ResourceLoading;
@@ -139,7 +140,8 @@ public static class LocalizationsService
                 await FetchTranslations(language, useAbPatching, playerId, token);
                 break;
             default:
-                Logger.LogError(typeof(LocalizationsService), "Unsupported FetchTranslations result of " + result.Result);
+                Logger.LogError(typeof(LocalizationsService),
+                    "Unsupported FetchTranslations result of " + result.Result);
                 break;
         }
     }
@@ -159,7 +161,7 @@ public static class LocalizationsService
     }
 
     /// <summary>Looks the id up as given; a hit is counted in the usage statistics.</summary>
-    public static bool TryGetTranslation(string id, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? text)
+    public static bool TryGetTranslation(string id, [NotNullWhen(true)] out string? text)
     {
         if (!EntriesTable.TryGetValue(id, out text))
         {
@@ -244,7 +246,8 @@ public static class LocalizationsService
             Logger.LogInfo(typeof(LocalizationsService), "No compatible device cache found for " + language + ".");
             if (!BuildCachingProvider.TryGetCache(language, out cached))
             {
-                Logger.LogInfo(typeof(LocalizationsService), "No compatible built-in cache found for " + language + ".");
+                Logger.LogInfo(typeof(LocalizationsService),
+                    "No compatible built-in cache found for " + language + ".");
                 Logger.LogInfo(typeof(LocalizationsService), "No compatible cache found for " + language + ".");
                 LocalizationResult<Translations> full =
                     await ResourceLoader.FetchTranslations(language, token, LocalizationResourceLoader.LatestVersion);
@@ -304,7 +307,8 @@ public static class LocalizationsService
         catch (Exception exception)
         {
             // Runs unobserved: a failed write of the collection cache must not surface as an unobserved fault.
-            Logger.LogError(typeof(LocalizationsService), "Couldn't populate available languages. " + exception.Message);
+            Logger.LogError(typeof(LocalizationsService),
+                "Couldn't populate available languages. " + exception.Message);
         }
     }
 

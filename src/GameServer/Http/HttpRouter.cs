@@ -14,7 +14,7 @@ public sealed class HttpRouter
 
     public HttpRouter Map(string method, string path, HttpRoute route) => Add(_routes, method, path, route);
 
-    /// <summary>Routes every path that starts with <paramref name="prefix"/>; the route reads the rest itself.</summary>
+    /// <summary>Routes every path that starts with <paramref name="prefix"/>; the route reads the rest.</summary>
     public HttpRouter MapPrefix(string method, string prefix, HttpRoute route) =>
         Add(_prefixRoutes, method, prefix, route);
 

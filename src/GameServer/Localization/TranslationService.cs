@@ -101,7 +101,8 @@ public sealed partial class TranslationService(string folder, string gameId)
             ["resource", _, string version, string language] => Full(version, language),
             ["resource", _, string version, string language, "diff", string current] =>
                 Diff(version, language, current),
-            ["stats", _, "player", string player, "config"] when long.TryParse(player, NumberStyles.None, CultureInfo.InvariantCulture, out _) =>
+            ["stats", _, "player", string player, "config"]
+                when long.TryParse(player, NumberStyles.None, CultureInfo.InvariantCulture, out _) =>
                 Json(new JObject { ["enabled"] = false }),
             _ => HttpAnswer.NotFound(),
         };
@@ -120,7 +121,9 @@ public sealed partial class TranslationService(string folder, string gameId)
         }
 
         // No diffs are kept: the client is either up to date or gets the whole set, which it takes as such.
-        return current == (string?)set["version"] ? new HttpAnswer(204, "No Content", "application/json", []) : Json(set);
+        return current == (string?)set["version"]
+            ? new HttpAnswer(204, "No Content", "application/json", [])
+            : Json(set);
     }
 
     private static HttpAnswer Json(JToken body) =>

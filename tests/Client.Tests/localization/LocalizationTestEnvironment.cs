@@ -114,7 +114,8 @@ internal sealed class LocalizationTestEnvironment : IDisposable
 /// <summary>Built-in resources held in memory.</summary>
 internal sealed class MemoryResources(Dictionary<string, string> assets) : IBuiltInResources
 {
-    public byte[]? TryLoad(string path) => assets.TryGetValue(path, out string? text) ? Encoding.UTF8.GetBytes(text) : null;
+    public byte[]? TryLoad(string path) =>
+        assets.TryGetValue(path, out string? text) ? Encoding.UTF8.GetBytes(text) : null;
 
     public IReadOnlyList<KeyValuePair<string, byte[]>> LoadAll(string folder) =>
     [

@@ -121,7 +121,8 @@ public sealed class TranslationDownloadTests
     {
         using var server = new LoopbackHttpServer(request => request.Method == "POST"
             ? new Answer(200, Utf8("{\"en-US\":{\"a\":\"A\"},\"de-DE\":{\"a\":\"Ä\"}}"))
-            : new Answer(200, Utf8("{\"en-US\":{\"display_name\":\"English\"},\"de-DE\":{\"display_name\":\"German\"}}")));
+            : new Answer(200,
+                Utf8("{\"en-US\":{\"display_name\":\"English\"},\"de-DE\":{\"display_name\":\"German\"}}")));
         using var env = new LocalizationTestEnvironment(server.Url("/base/"));
 
         LocalizationResult<LanguageCollection> languages =

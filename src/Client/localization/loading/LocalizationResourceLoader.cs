@@ -25,27 +25,10 @@ public sealed class LocalizationResourceLoader
 
     public async Task<LocalizationResult<LanguageCollection>> FetchSupportedLanguages(CancellationToken token)
     {
-        LocalizationResult<byte[]> answer = await _connection.FetchSupportedLanguages(token);
-        LocalizationResult<LanguageCollection> result;
-        if (answer.Result == Result.Success)
-        {
-            if (_serializer.TryDeserialize(answer.Data, out Dictionary<string, LanguageHeader> headers))
-            {
-                Logger.LogInfo(this, "Successfully deserialized supported languages.");
-                result = new(new LanguageCollection(headers), Result.Success, answer.Error);
-            }
-            else
-            {
-                Logger.LogError(this, "Failed to deserialize supported languages.");
-                result = new(LanguageCollection.Default, Result.DeserializationError, answer.Error);
-            }
-        }
-        else
-        {
-            Logger.LogError(this, "Failed to fetch supported languages.");
-            result = new(LanguageCollection.Default, answer.Result, answer.Error);
-        }
-
+        LocalizationResult<LanguageCollection> result = Read(await _connection.FetchSupportedLanguages(token),
+            (Dictionary<string, LanguageHeader> headers) => new LanguageCollection(headers), LanguageCollection.Default,
+            "Successfully deserialized supported languages.", "Failed to deserialize supported languages.",
+            "Failed to fetch supported languages.");
         Logger.LogInfo(this, string.Format(CultureInfo.InvariantCulture, "Returning supported languages: {0}",
             result.Data));
         return result;
@@ -54,27 +37,11 @@ public sealed class LocalizationResourceLoader
     public async Task<LocalizationResult<Translations>> FetchTranslations(string language, CancellationToken token,
         string version = LatestVersion)
     {
-        LocalizationResult<byte[]> answer = await _connection.FetchTranslations(language, version, token);
-        LocalizationResult<Translations> result;
-        if (answer.Result == Result.Success)
-        {
-            if (_serializer.TryDeserialize(answer.Data, out Translations full))
-            {
-                Logger.LogInfo(this, "Successfully deserialized full translations for " + language + ".");
-                result = new(full, Result.Success, answer.Error);
-            }
-            else
-            {
-                Logger.LogError(this, "Failed to deserialize full translations for " + language + ".");
-                result = new(Translations.Default, Result.DeserializationError, answer.Error);
-            }
-        }
-        else
-        {
-            Logger.LogError(this, "Failed to fetch full translations for " + language + ".");
-            result = new(Translations.Default, answer.Result, answer.Error);
-        }
-
+        LocalizationResult<Translations> result = Read(await _connection.FetchTranslations(language, version, token),
+            (Translations full) => full, Translations.Default,
+            "Successfully deserialized full translations for " + language + ".",
+            "Failed to deserialize full translations for " + language + ".",
+            "Failed to fetch full translations for " + language + ".");
         Logger.LogInfo(this, string.Format(CultureInfo.InvariantCulture, "Returning translations: {0}", result.Data));
         return result;
     }
@@ -149,30 +116,36 @@ public sealed class LocalizationResourceLoader
     public async Task<LocalizationResult<FilteredTranslations>> FetchFilteredTranslations(IReadOnlyList<string> ids,
         CancellationToken token, string version = LatestVersion)
     {
-        LocalizationResult<byte[]> answer = await _connection.FetchFilteredTranslations(ids, version, token);
-        LocalizationResult<FilteredTranslations> result;
-        if (answer.Result == Result.Success)
-        {
-            if (_serializer.TryDeserialize(answer.Data,
-                    out Dictionary<string, Dictionary<string, string>> byLanguage))
-            {
-                Logger.LogInfo(this, "Successfully deserialized filtered translations for version " + version + ".");
-                result = new(new FilteredTranslations(version, byLanguage), Result.Success, answer.Error);
-            }
-            else
-            {
-                Logger.LogError(this, "Failed to deserialize filtered translations for version " + version + ".");
-                result = new(FilteredTranslations.Default, Result.DeserializationError, answer.Error);
-            }
-        }
-        else
-        {
-            Logger.LogError(this, "Failed to fetch filtered translations for version " + version + ".");
-            result = new(FilteredTranslations.Default, answer.Result, answer.Error);
-        }
-
+        LocalizationResult<FilteredTranslations> result = Read(
+            await _connection.FetchFilteredTranslations(ids, version, token),
+            (Dictionary<string, Dictionary<string, string>> byLanguage) =>
+                new FilteredTranslations(version, byLanguage),
+            FilteredTranslations.Default,
+            "Successfully deserialized filtered translations for version " + version + ".",
+            "Failed to deserialize filtered translations for version " + version + ".",
+            "Failed to fetch filtered translations for version " + version + ".");
         Logger.LogInfo(this, string.Format(CultureInfo.InvariantCulture, "Returning filtered translations: {0}",
             result.Data));
         return result;
+    }
+
+    /// <summary>A successful answer's body read as TBody and made a T; any other outcome gives the empty T.</summary>
+    private LocalizationResult<T> Read<TBody, T>(LocalizationResult<byte[]> answer, Func<TBody, T> build, T empty,
+        string parsed, string unparsed, string failed)
+    {
+        if (answer.Result != Result.Success)
+        {
+            Logger.LogError(this, failed);
+            return new(empty, answer.Result, answer.Error);
+        }
+
+        if (!_serializer.TryDeserialize(answer.Data, out TBody body))
+        {
+            Logger.LogError(this, unparsed);
+            return new(empty, Result.DeserializationError, answer.Error);
+        }
+
+        Logger.LogInfo(this, parsed);
+        return new(build(body), Result.Success, answer.Error);
     }
 }

@@ -86,7 +86,7 @@ public partial class LockitManager : ManagerComponent, IStartable
     /// <summary>The object under which every window and its texts live; nothing is redrawn without it.</summary>
     public Func<SceneObject?> UiRoot { get; set; } = static () => null;
 
-    /// <summary>Arabic shaping of texts by the right-to-left shaper; unchanged text where the platform has none.</summary>
+    /// <summary>Arabic shaping by the right-to-left shaper; the text unchanged where the platform has none.</summary>
     public Func<string, string> ArabicShaping { get; set; } = static text => text;
 
     /// <summary>Feature flags; the feature manager by default.</summary>
@@ -96,48 +96,30 @@ public partial class LockitManager : ManagerComponent, IStartable
         set => _features = value;
     }
 
-    /// <summary>The content model's offered languages (global settings); none until the content model has them.</summary>
+    /// <summary>The content model's offered languages (global settings); none until the model has them.</summary>
     public Func<ContentModel, IEnumerable<string>?> ContentLanguages { get; set; } = static _ => null;
 
     public LockitShowMode ShowNormalLockits
     {
         get => _normalLockitMode;
-        set
-        {
-            if (_normalLockitMode != value)
-            {
-                _normalLockitMode = value;
-                OnLockitLoaded();
-            }
-        }
+        set => SetMode(ref _normalLockitMode, value);
     }
 
+    /// <summary>The debug mode is also stored, so it holds across starts.</summary>
     public LockitShowMode ShowDebugLockits
     {
         get => _debugLockitMode;
-        set
+        set => SetMode(ref _debugLockitMode, value, mode =>
         {
-            if (_debugLockitMode != value)
-            {
-                _debugLockitMode = value;
-                Runtime.Settings.SetInt(DebugLockitModeKey, (int)value);
-                Runtime.Settings.Save();
-                OnLockitLoaded();
-            }
-        }
+            Runtime.Settings.SetInt(DebugLockitModeKey, (int)mode);
+            Runtime.Settings.Save();
+        });
     }
 
     public LockitShowMode ShowMissingLockits
     {
         get => _missingLockitMode;
-        set
-        {
-            if (_missingLockitMode != value)
-            {
-                _missingLockitMode = value;
-                OnLockitLoaded();
-            }
-        }
+        set => SetMode(ref _missingLockitMode, value);
     }
 
     /// <summary>Raised after a language change has been fetched.</summary>
@@ -376,6 +358,19 @@ public partial class LockitManager : ManagerComponent, IStartable
         _lastFetchedLanguage = language;
         OnLockitLoaded();
         LanguageChanged();
+    }
+
+    /// <summary>A different mode is kept, <paramref name="store"/> runs, then every text is redrawn.</summary>
+    private void SetMode(ref LockitShowMode field, LockitShowMode value, Action<LockitShowMode>? store = null)
+    {
+        if (field == value)
+        {
+            return;
+        }
+
+        field = value;
+        store?.Invoke(value);
+        OnLockitLoaded();
     }
 
     private string Process(string id, string text, LockitShowMode mode) => mode switch

@@ -12,7 +12,7 @@ public interface IBuiltInResources
     IReadOnlyList<KeyValuePair<string, byte[]>> LoadAll(string folder);
 }
 
-/// <summary>The client's embedded resources; each resource's logical name is its path ("QEL/Localization/...").</summary>
+/// <summary>The client's embedded resources; a resource's logical name is its path ("QEL/Localization/...").</summary>
 public sealed class EmbeddedBuiltInResources : IBuiltInResources
 {
     private readonly Assembly _assembly;
