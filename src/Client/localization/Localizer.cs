@@ -1,19 +1,15 @@
 using System.Globalization;
 using Engine.Objects;
+using Engine.UI;
 using QEL.Localization.Utils;
 using QEL.Logs;
 
 namespace QEL.Localization;
 
-/// <summary>The label widget a text component writes to; the text is shown as given.</summary>
-public interface ITextLabel
-{
-    string Text { get; set; }
-}
-
 /// <summary>
 /// The library's text component: shows the translation of an id, optionally with positional parameters, in the
-/// label on the same scene object. Placed by scenes and templates; game code uses its own text component.
+/// rich-text label on the same scene object. Placed by scenes and templates; game code uses its own text component.
+/// A parameter that is not a translation is shown exactly as written: its "&lt;" cannot open a label tag.
 /// </summary>
 [LogSettings("LocalizationsService.Localizer", "#87ffeb")]
 public class Localizer : Component
@@ -21,7 +17,7 @@ public class Localizer : Component
     private string _id = string.Empty;
     private bool _uppercase;
     private List<string>? _parameters;
-    private ITextLabel? _text;
+    private TextLabel? _text;
     private bool _translateText = true;
 
     public event Action? BeforeRefreshEvent;
@@ -113,15 +109,21 @@ public class Localizer : Component
     protected override void OnEnable()
     {
         base.OnEnable();
-        _text = GetComponent<ITextLabel>();
+        _text = GetComponent<TextLabel>();
         Refresh();
     }
 
     private static List<string> TextForms<T>(IEnumerable<T> parameters) =>
         [.. parameters.Select(p => p?.ToString() ?? string.Empty)];
 
-    private static object TranslateParameter(string parameter) =>
-        LocalizationsService.HasTranslation(parameter) ? LocalizationsService.GetTranslation(parameter) : parameter;
+    private static object TranslateParameter(string parameter) => LocalizationsService.HasTranslation(parameter)
+        ? LocalizationsService.GetTranslation(parameter)
+        : AsPlainText(parameter);
+
+    /// <summary>Every "&lt;" in its own no-parse run, so the label shows the value as written.</summary>
+    private static string AsPlainText(string value) =>
+        value.Contains('<', StringComparison.Ordinal) ? value.Replace("<", "<noparse><</noparse>",
+            StringComparison.Ordinal) : value;
 
     private string TranslateText(string id)
     {

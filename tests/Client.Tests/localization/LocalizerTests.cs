@@ -1,5 +1,6 @@
 using Engine.Diagnostics;
 using Engine.Objects;
+using Engine.UI;
 using QEL.Localization;
 using static Client.Tests.Localization.LocalizationTestEnvironment;
 
@@ -22,10 +23,10 @@ public sealed class LocalizerTests
         return env;
     }
 
-    private static (Localizer Localizer, Label Label, List<string> Events) Create(bool withLabel = true)
+    private static (Localizer Localizer, TextLabel Label, List<string> Events) Create(bool withLabel = true)
     {
         var sceneObject = new SceneObject("text");
-        Label? label = withLabel ? sceneObject.AddComponent<Label>() : null;
+        TextLabel? label = withLabel ? sceneObject.AddComponent<TextLabel>() : null;
         var localizer = sceneObject.AddComponent<Localizer>();
         var events = new List<string>();
         localizer.BeforeRefreshEvent += () => events.Add("before");
@@ -37,12 +38,12 @@ public sealed class LocalizerTests
     public void Parameters_that_are_ids_are_translated_and_others_are_shown_as_given()
     {
         using LocalizationTestEnvironment env = Environment();
-        (Localizer localizer, Label label, List<string> events) = Create();
+        (Localizer localizer, TextLabel label, List<string> events) = Create();
 
         localizer.SetText("greeting", ["dog", 7]);
         Assert.Equal("Hello Dog and 7", label.Text);
-        localizer.SetParameters(["cat", "dog"]);
-        Assert.Equal("Hello cat and Dog", label.Text);
+        localizer.SetParameters(["<size=999>cat</size>", "dog"]);
+        Assert.Equal("Hello <size=999>cat</size> and Dog", RichText.StripTags(label.Text));
         localizer.SetText("missing");
         Assert.Equal("#missing", label.Text);
         localizer.Uppercase = true;
@@ -51,7 +52,8 @@ public sealed class LocalizerTests
         localizer.SetTextDontTranslate("greeting {0}");
         Assert.Equal("greeting {0}", label.Text);
 
-        Assert.Equal(["before", "after:Hello Dog and 7", "before", "after:Hello cat and Dog", "before",
+        Assert.Equal(["before", "after:Hello Dog and 7", "before",
+            "after:Hello <noparse><</noparse>size=999>cat<noparse><</noparse>/size> and Dog", "before",
             "after:#missing", "before", "after:TITLE\nLINE", "before", "after:greeting {0}"], events);
     }
 
@@ -61,7 +63,7 @@ public sealed class LocalizerTests
     public void A_text_that_is_no_valid_format_leaves_the_id_and_skips_the_after_event(string id)
     {
         using LocalizationTestEnvironment env = Environment();
-        (Localizer localizer, Label label, List<string> events) = Create();
+        (Localizer localizer, TextLabel label, List<string> events) = Create();
         events.Clear();
         using LogCapture capture = EngineLog.Capture();
 
@@ -76,7 +78,7 @@ public sealed class LocalizerTests
     public void Modest_padding_is_allowed_and_without_a_label_only_the_events_run()
     {
         using LocalizationTestEnvironment env = Environment();
-        (Localizer padded, Label label, _) = Create();
+        (Localizer padded, TextLabel label, _) = Create();
         (Localizer bare, _, List<string> events) = Create(withLabel: false);
         events.Clear();
 
@@ -85,10 +87,5 @@ public sealed class LocalizerTests
 
         Assert.Equal("[  x]", label.Text);
         Assert.Equal(["before", "after:"], events);
-    }
-
-    public sealed class Label : Component, ITextLabel
-    {
-        public string Text { get; set; } = string.Empty;
     }
 }

@@ -13,6 +13,7 @@ public static class ManagerInstallTable
     public static IReadOnlyList<InstallRow> InstallTime { get; } =
     [
         InstallRow.Of<IFeatureManager, FeatureManager>(),
+        InstallRow.Of<LockitManager, LockitManager>(),
     ];
 
     /// <summary>Created after the login reply, in this order, once the feature flags are known.</summary>

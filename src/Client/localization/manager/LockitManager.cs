@@ -12,6 +12,7 @@ using Engine.Objects;
 using Engine.Platform;
 using Features.Logs;
 using Features.Manager;
+using Net;
 using Newtonsoft.Json;
 using QEL.Localization;
 using QEL.Localization.Serialization.Json;
@@ -61,6 +62,9 @@ public partial class LockitManager : ManagerComponent, IStartable
     private readonly HashSet<string> _debugLockitsToLog = new(StringComparer.Ordinal);
     private readonly CompositeDisposable _disposables = new();
     private ManagerInstance<IFeatureManager> _featureManager;
+    private ManagerInstance<ConnectionManager> _connectionManager;
+    private ILanguageServerLink? _server;
+    private IFeatureManager? _features;
     private SystemLanguage _systemLanguage;
     private string? _lastFetchedLanguage;
     private Dictionary<string, string>? _debugLockits;
@@ -80,8 +84,12 @@ public partial class LockitManager : ManagerComponent, IStartable
     /// <summary>The last language whose fetch finished; none before the first.</summary>
     public string? LastFetchedLanguage => _lastFetchedLanguage;
 
-    /// <summary>The server connection; the connection manager once it is installed.</summary>
-    public ILanguageServerLink? Server { get; set; }
+    /// <summary>The server connection; the connection manager by default.</summary>
+    public ILanguageServerLink? Server
+    {
+        get => _server ?? (_connectionManager.Ref is { } connection ? new ConnectionLink(connection) : null);
+        set => _server = value;
+    }
 
     /// <summary>The object under which every window and its texts live; nothing is redrawn without it.</summary>
     public Func<SceneObject?> UiRoot { get; set; } = static () => null;
@@ -124,8 +132,6 @@ public partial class LockitManager : ManagerComponent, IStartable
 
     /// <summary>Raised after a language change has been fetched.</summary>
     public event Action LanguageChanged = static () => { };
-
-    private IFeatureManager? _features;
 
     /// <summary>Whether missing translation ids are logged; there is no editor switch here.</summary>
     private static bool LogMissingLockitIds => true;
@@ -407,6 +413,14 @@ public partial class LockitManager : ManagerComponent, IStartable
 
         ids.Clear();
         EngineLog.LogError(text.ToString());
+    }
+
+    /// <summary>The connection manager as the link this manager uses.</summary>
+    private sealed class ConnectionLink(ConnectionManager connection) : ILanguageServerLink
+    {
+        public int ServerSessionCounter => connection.ServerSessionCounter;
+
+        public void SendNotification(Google.Protobuf.IMessage message) => connection.SendNotification(message);
     }
 
     [GeneratedRegex("ar-*", RegexOptions.CultureInvariant)]
