@@ -24,24 +24,23 @@ public sealed class LocalizationSettings
 
     public string? GameId => _gameId;
 
-    internal static LocalizationSettings Load(IBuiltInResources resources)
-    {
-        byte[]? bytes = resources.TryLoad(AssetPath);
-        LocalizationSettings? settings = null;
-        if (bytes is not null)
-        {
-            try
-            {
-                settings = JsonConvert.DeserializeObject<LocalizationSettings>(Encoding.UTF8.GetString(bytes));
-            }
-            catch (JsonException)
-            {
-                settings = null;
-            }
-        }
-
-        return settings ?? throw new InvalidOperationException(
+    internal static LocalizationSettings Load(IBuiltInResources resources) =>
+        ReadAsset<LocalizationSettings>(resources, AssetPath) ?? throw new InvalidOperationException(
             "No LocalizationSettings found! " + AssetPath + ".asset should be always located in the Resources folder.");
+
+    /// <summary>A built-in JSON asset, or none when it is absent or unreadable.</summary>
+    internal static T? ReadAsset<T>(IBuiltInResources resources, string path)
+        where T : class
+    {
+        byte[]? bytes = resources.TryLoad(path);
+        try
+        {
+            return bytes is null ? null : JsonConvert.DeserializeObject<T>(Encoding.UTF8.GetString(bytes));
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
     }
 }
 
@@ -82,22 +81,7 @@ public sealed class LocalizationEndpoints
         StatisticsDevelopment = baseAddress,
     };
 
-    internal static LocalizationEndpoints Load(IBuiltInResources resources)
-    {
-        byte[]? bytes = resources.TryLoad(AssetPath);
-        if (bytes is null)
-        {
-            return new LocalizationEndpoints();
-        }
-
-        try
-        {
-            return JsonConvert.DeserializeObject<LocalizationEndpoints>(Encoding.UTF8.GetString(bytes)) ??
-                new LocalizationEndpoints();
-        }
-        catch (JsonException)
-        {
-            return new LocalizationEndpoints();
-        }
-    }
+    /// <summary>The built-in asset; every address empty (so every request fails as such) when it is missing.</summary>
+    internal static LocalizationEndpoints Load(IBuiltInResources resources) =>
+        LocalizationSettings.ReadAsset<LocalizationEndpoints>(resources, AssetPath) ?? new LocalizationEndpoints();
 }
