@@ -100,8 +100,10 @@ public sealed class LockitManagerTests
             capture.AtLeast(LogLevel.Error).Select(e => e.Message));
     }
 
-    [Fact]
-    public void Debug_texts_answer_ids_the_service_lacks_and_their_mode_is_stored()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    public void Debug_texts_answer_ids_the_service_lacks_and_their_mode_is_stored(int storedMode)
     {
         var resources = new MemoryResources(new Dictionary<string, string>
         {
@@ -112,6 +114,7 @@ public sealed class LockitManagerTests
         });
         using var env = new LocalizationTestEnvironment(DeadAddress(), resources: resources,
             settings: new LocalizationSettings("hunting-game"));
+        env.Settings.SetInt(LockitManager.DebugLockitModeKey, storedMode);
         (LockitManager manager, _) = Start(env);
 
         Assert.Equal("second", manager.GetLockit("dev"));

@@ -231,7 +231,9 @@ public partial class LockitManager : ManagerComponent, IStartable
     protected override void Awake()
     {
         base.Awake();
-        _debugLockitMode = (LockitShowMode)Runtime.Settings.GetInt(DebugLockitModeKey, 0);
+        // A stored number without a mode would make every debug text throw; it reads as the default.
+        var stored = (LockitShowMode)Runtime.Settings.GetInt(DebugLockitModeKey, 0);
+        _debugLockitMode = Enum.IsDefined(stored) ? stored : LockitShowMode.Show;
         if (!GetIsProduction.Get())
         {
             _debugLockits = LoadDebugLockits();
