@@ -215,53 +215,102 @@ public sealed class EncryptedFileCache
         return new CryptoStream(file, aes.CreateDecryptor(), CryptoStreamMode.Read, leaveOpen: true);
     }
 
+    /// <summary>
+    /// An encrypted file that is written bit by bit and replaces <paramref name="path"/> only on
+    /// <see cref="ReplacingFile.Commit"/>; disposing it uncommitted leaves the old file and removes the new one.
+    /// </summary>
+    public ReplacingFile BeginReplace(string path) => new(path, _key, encrypt: true);
+
     private void WriteReplacing(string path, bool encrypt, Action<TextWriter> write)
     {
-        string? folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder))
+        using var file = new ReplacingFile(path, _key, encrypt);
+        using (var text = new StreamWriter(file.Stream, Utf8, leaveOpen: true))
         {
-            Directory.CreateDirectory(folder);
+            write(text);
         }
 
-        string temporary = path + ".tmp-" + Guid.NewGuid().ToString("N");
-        try
+        file.Commit();
+    }
+
+    /// <summary>A temporary file beside its target: written through <see cref="Stream"/>, then committed.</summary>
+    public sealed class ReplacingFile : IDisposable
+    {
+        private readonly string _path;
+        private readonly string _temporary;
+        private readonly FileStream _file;
+        private readonly CryptoStream? _crypto;
+        private readonly Aes? _aes;
+        private bool _done;
+
+        internal ReplacingFile(string path, byte[] key, bool encrypt)
         {
-            using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
+            _path = path;
+            string? folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            _temporary = path + ".tmp-" + Guid.NewGuid().ToString("N");
+            _file = new FileStream(_temporary, FileMode.CreateNew, FileAccess.Write);
+            try
             {
                 if (encrypt)
                 {
-                    using var aes = Aes.Create();
-                    aes.Key = _key;
-                    aes.GenerateIV();
-                    aes.Mode = CipherMode.CBC;
-                    aes.Padding = PaddingMode.PKCS7;
-                    file.Write(aes.IV);
-                    using var crypto = new CryptoStream(file, aes.CreateEncryptor(), CryptoStreamMode.Write,
-                        leaveOpen: true);
-                    using (var text = new StreamWriter(crypto, Utf8, leaveOpen: true))
-                    {
-                        write(text);
-                    }
-
-                    crypto.FlushFinalBlock();
+                    _aes = Aes.Create();
+                    _aes.Key = key;
+                    _aes.GenerateIV();
+                    _aes.Mode = CipherMode.CBC;
+                    _aes.Padding = PaddingMode.PKCS7;
+                    _file.Write(_aes.IV);
+                    _crypto = new CryptoStream(_file, _aes.CreateEncryptor(), CryptoStreamMode.Write, leaveOpen: true);
                 }
-                else
-                {
-                    using var text = new StreamWriter(file, Utf8, leaveOpen: true);
-                    write(text);
-                }
-
-                file.Flush(flushToDisk: true);
             }
-
-            File.Move(temporary, path, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(temporary))
+            catch
             {
-                File.Delete(temporary);
+                Dispose();
+                throw;
             }
+        }
+
+        /// <summary>Where the plain payload goes.</summary>
+        public Stream Stream => (Stream?)_crypto ?? _file;
+
+        /// <summary>Finishes the file and puts it in place of the target.</summary>
+        public void Commit()
+        {
+            ObjectDisposedException.ThrowIf(_done, this);
+            _crypto?.FlushFinalBlock();
+            _file.Flush(flushToDisk: true);
+            Close();
+            try
+            {
+                File.Move(_temporary, _path, overwrite: true);
+            }
+            catch
+            {
+                File.Delete(_temporary);
+                throw;
+            }
+        }
+
+        public void Dispose()
+        {
+            if (_done)
+            {
+                return;
+            }
+
+            Close();
+            File.Delete(_temporary);
+        }
+
+        private void Close()
+        {
+            _done = true;
+            _crypto?.Dispose();
+            _aes?.Dispose();
+            _file.Dispose();
         }
     }
 }

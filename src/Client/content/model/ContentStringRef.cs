@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Assets.Code;
 using Newtonsoft.Json;
 
 namespace Content.Model;
@@ -28,9 +29,10 @@ public static class ContentStringRefExtensions
 {
     private static readonly ConditionalWeakTable<object, object?[]> Resolved = new();
     private static readonly ConcurrentDictionary<Type, PropertyInfo> SectionByEntryType = new();
+    private static ManagerInstance<ContentManager> _contentManager;
 
-    /// <summary>Where the current content model comes from; the content manager sets it when it starts.</summary>
-    public static Func<ContentModel?> CurrentContent { get; set; } = static () => null;
+    /// <summary>Where the current content model comes from: the content manager's.</summary>
+    public static Func<ContentModel?> CurrentContent { get; } = static () => _contentManager.Ref?.Content;
 
     /// <summary>
     /// The referenced entry, or null when the id is absent. The first answer stays the answer for this reference

@@ -13,6 +13,7 @@ public static class ManagerInstallTable
     public static IReadOnlyList<InstallRow> InstallTime { get; } =
     [
         InstallRow.Of<IFeatureManager, FeatureManager>(),
+        InstallRow.Of<ContentManager, ContentManager>(),
         InstallRow.Of<LockitManager, LockitManager>(),
     ];
 

@@ -10,8 +10,9 @@ public static class RepetitionRequest
     public const int MinResendCountToLog = 3;
 
     /// <returns>True once an attempt succeeded; false after the last resend failed.</returns>
+    /// <param name="delay">The wait between attempts in seconds; scaled game time of the frame loop by default.</param>
     public static async Task<bool> ManageRequest<T>(T parameters, CancellationToken cancellationToken,
-        Func<T, CancellationToken, Task<bool>> sendRequestAction)
+        Func<T, CancellationToken, Task<bool>> sendRequestAction, Func<float, CancellationToken, Task>? delay = null)
     {
         ArgumentNullException.ThrowIfNull(sendRequestAction);
         int resendCount = 0;
@@ -28,7 +29,9 @@ public static class RepetitionRequest
                 return false;
             }
 
-            await Frames.Delay(ResendRequestWaitTime, cancellationToken);
+            await (delay is null
+                ? Frames.Delay(ResendRequestWaitTime, cancellationToken)
+                : delay(ResendRequestWaitTime, cancellationToken));
             resendCount++;
         }
     }

@@ -1,0 +1,449 @@
+using System.Globalization;
+using System.IO.Compression;
+using System.Net;
+using System.Security.Cryptography;
+using System.Text;
+using Assets.Code;
+using Content.Model;
+using Core.Logging;
+using Features.Logs;
+using Newtonsoft.Json;
+using Startup;
+
+namespace Content;
+
+public sealed partial class ContentManager
+{
+    /// <summary>Largest compressed body accepted.</summary>
+    public const int MaxDownloadBytes = 256 * 1024 * 1024;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false,
+        throwOnInvalidBytes: true);
+
+    /// <summary>One attempt: the streamed download when the flag says so, else the whole body first.</summary>
+    public override async Task<bool> SendRequest(ContentManagerParameters contentParams,
+        CancellationToken cancellation)
+    {
+        ITracingSpan? span = _remoteLoadSpan.StartChildSpan("loading-from-remote-full");
+        try
+        {
+            bool result = Features?.IsEnabled(Feature.UseStreamOnModelDownload) == true
+                ? await DownloadFullModelStream(contentParams, cancellation, span)
+                : await DownloadFullModel(contentParams, cancellation, span);
+            span.FinishSpan();
+            return result;
+        }
+        catch (NetworkException)
+        {
+            span.FinishSpan(SpanStatus.InternalError);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// The base address and the endpoint joined by exactly one "/", each query value escaped, so an id that holds
+    /// "&amp;" or "#" cannot change the request.
+    /// </summary>
+    public string CreateUrl(ContentManagerParameters contentParams)
+    {
+        ArgumentNullException.ThrowIfNull(contentParams);
+        string baseUrl = HttpBaseUrl() is { Length: > 0 } url
+            ? url
+            : throw new InvalidOperationException("No HTTP address of the game server to load the content from");
+        return baseUrl.TrimEnd('/') + "/" + string.Format(CultureInfo.InvariantCulture, ContentModelEndpoint,
+            Uri.EscapeDataString(contentParams.TargetHash), Uri.EscapeDataString(contentParams.Patch),
+            contentParams.ModelTimestamp, Uri.EscapeDataString(contentParams.LevelFilter));
+    }
+
+    private static void AddFullModelBreadcrumb(string url, ContentManagerParameters contentParams)
+    {
+        CrashReporting.AddBreadcrumb("downloading model: " + url);
+        CrashReporting.SetExtra("model:diff_url", url);
+        CrashReporting.SetExtra("model:target", contentParams.TargetHash);
+        CrashReporting.SetExtra("model:patch", contentParams.Patch);
+    }
+
+    private static void NetworkErrorBreadcrumb(string url, Exception e) =>
+        CrashReporting.AddBreadcrumb(string.Format(CultureInfo.InvariantCulture,
+            "Network error during full model download from {0}: {1}", url, e.Message));
+
+    /// <summary>Repeatable statuses: the server's own failures and a request time-out.</summary>
+    private static bool IsRetried(int status) => status >= 500 || status == (int)HttpStatusCode.RequestTimeout;
+
+    private async Task<bool> DownloadFullModel(ContentManagerParameters contentParams, CancellationToken cancellation,
+        ITracingSpan? span)
+    {
+        string url = CreateUrl(contentParams);
+        ITracingSpan? web = span.StartChildSpan("web-request");
+        ZIVuzuve.Log(LogPrefix + "downloading model: " + url, LogCategory.Loading);
+        AddFullModelBreadcrumb(url, contentParams);
+        byte[] body;
+        try
+        {
+            body = await Task.Run(() => FetchBody(url, cancellation), cancellation);
+        }
+        catch (ModelDownloadException e) when (e.StatusCode is int status)
+        {
+            web.FinishSpan(SpanStatus.Unavailable);
+            if (!IsRetried(status))
+            {
+                throw new NetworkException("Full model download error", e);
+            }
+
+            CrashReporting.AddBreadcrumb(string.Format(CultureInfo.InvariantCulture,
+                "Http error {0} during full model download from {1}, retrying: {2}", status, url, e.Message));
+            return false;
+        }
+        catch (ModelDownloadException e)
+        {
+            NetworkErrorBreadcrumb(url, e);
+            web.FinishSpan(SpanStatus.InternalError);
+            return false;
+        }
+
+        web.FinishSpan();
+        await Task.Run(() => HandleDownloadedData(body, null, contentParams, cache: true, RemoteContentMode.Full,
+            span), cancellation);
+        return true;
+    }
+
+    /// <summary>The engine form: decompress the whole body on this worker, then parse it.</summary>
+    private void HandleDownloadedData(byte[] body, string? baseModel, ContentManagerParameters contentParams,
+        bool cache, RemoteContentMode mode, ITracingSpan? parentSpan)
+    {
+        ITracingSpan? decompress = parentSpan.StartChildSpan("decompress-model");
+        string text = GZIP.Decompress(body);
+        decompress.FinishSpan();
+        SetContent(text, baseModel, contentParams, cache, mode, parentSpan);
+    }
+
+    private async Task<byte[]> FetchBody(string url, CancellationToken cancellation)
+    {
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancellation);
+        limit.CancelAfter(TimeSpan.FromSeconds(ModelDownloadTimeoutSeconds));
+        try
+        {
+            using HttpResponseMessage response = await Send(url, limit.Token).ConfigureAwait(false);
+            await using Stream stream = await response.Content.ReadAsStreamAsync(limit.Token).ConfigureAwait(false);
+            using var body = new MemoryStream();
+            byte[] chunk = new byte[81920];
+            int read;
+            while ((read = await stream.ReadAsync(chunk, limit.Token).ConfigureAwait(false)) > 0)
+            {
+                if (body.Length + read > MaxDownloadBytes)
+                {
+                    throw new InvalidDataException($"The model download exceeds {MaxDownloadBytes} bytes");
+                }
+
+                body.Write(chunk, 0, read);
+            }
+
+            return body.ToArray();
+        }
+        catch (OperationCanceledException) when (!cancellation.IsCancellationRequested)
+        {
+            throw new ModelDownloadException(null, "Request timeout");
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException && e is not InvalidDataException)
+        {
+            throw new ModelDownloadException(null, e.Message, e);
+        }
+    }
+
+    /// <summary>Sends the GET and fails with the status for an error answer; the caller owns the response.</summary>
+    private async Task<HttpResponseMessage> Send(string url, CancellationToken cancellation)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, url);
+        request.Headers.TryAddWithoutValidation("Accept-Encoding", "gzip");
+        HttpResponseMessage response = await Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead,
+            cancellation).ConfigureAwait(false);
+        int status = (int)response.StatusCode;
+        if (status >= 400)
+        {
+            string text = string.Format(CultureInfo.InvariantCulture, "HTTP/{0} {1} {2}", response.Version, status,
+                response.ReasonPhrase);
+            response.Dispose();
+            throw new ModelDownloadException(status, text);
+        }
+
+        return response;
+    }
+
+    /// <summary>
+    /// The streamed form: the body is decompressed and parsed as it arrives, and the same bytes go to the cache
+    /// file, so one download both loads and caches the model. Cancelled with the destroy token.
+    /// </summary>
+    private async Task<bool> DownloadFullModelStream(ContentManagerParameters contentParams,
+        CancellationToken cancellation, ITracingSpan? span)
+    {
+        string url = CreateUrl(contentParams);
+        ITracingSpan? web = span.StartChildSpan("web-request");
+        ZIVuzuve.Log(LogPrefix + "downloading model: " + url, LogCategory.Loading);
+        AddFullModelBreadcrumb(url, contentParams);
+        try
+        {
+            await Task.Run(() => HandleDownloadedDataStream(url, contentParams, cache: true, RemoteContentMode.Full,
+                span, cancellation), cancellation);
+            web.FinishSpan();
+            return true;
+        }
+        catch (ModelDownloadException e) when (e.StatusCode is int status)
+        {
+            web.FinishSpan(SpanStatus.Unavailable);
+            if (!IsRetried(status))
+            {
+                throw new NetworkException("Full model download error", e);
+            }
+
+            CrashReporting.AddBreadcrumb(string.Format(CultureInfo.InvariantCulture,
+                "Http error {0} during full model download from {1}, retrying: {2}", status, url, e.Message));
+            return false;
+        }
+        catch (Exception e) when (e is ModelDownloadException or IOException or ObjectDisposedException &&
+            e is not InvalidDataException && !cancellation.IsCancellationRequested)
+        {
+            NetworkErrorBreadcrumb(url, e);
+            web.FinishSpan(SpanStatus.InternalError);
+            return false;
+        }
+    }
+
+    private async Task HandleDownloadedDataStream(string url, ContentManagerParameters contentParams, bool cache,
+        RemoteContentMode mode, ITracingSpan? parentSpan, CancellationToken cancellation)
+    {
+        HttpResponseMessage response;
+        using (var headers = CancellationTokenSource.CreateLinkedTokenSource(cancellation))
+        {
+            headers.CancelAfter(ModelRequestTimeoutMilliseconds);
+            try
+            {
+                response = await Send(url, headers.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException) when (!cancellation.IsCancellationRequested)
+            {
+                throw new ModelDownloadException(null, "Request timeout");
+            }
+            catch (HttpRequestException e)
+            {
+                throw new ModelDownloadException(null, e.Message, e);
+            }
+        }
+
+        using (response)
+        {
+            Stream body = await response.Content.ReadAsStreamAsync(cancellation).ConfigureAwait(false);
+            // A read that stalls for the time-out, or the manager's end, closes the body under the parser.
+            using var idle = new CancellationTokenSource(ModelRequestTimeoutMilliseconds);
+            using CancellationTokenRegistration stall = idle.Token.Register(body.Dispose);
+            using CancellationTokenRegistration end = cancellation.Register(body.Dispose);
+            EncryptedFileCache.ReplacingFile? cacheFile = cache ? TryBeginCacheFile() : null;
+            try
+            {
+                using var gzip = new GZipStream(body, CompressionMode.Decompress);
+                using var tee = new TeeReadStream(gzip, cacheFile?.Stream, GZIP.DefaultMaxDecompressedBytes,
+                    () => idle.CancelAfter(ModelRequestTimeoutMilliseconds));
+                using var reader = new StreamReader(tee, StrictUtf8, detectEncodingFromByteOrderMarks: false);
+                SetContent(reader, mode, parentSpan);
+                cancellation.ThrowIfCancellationRequested();
+                if (cacheFile is not null && tee.SinkIntact)
+                {
+                    EncryptedFileCache.ReplacingFile file = cacheFile;
+                    string digest = tee.Digest();
+                    cacheFile = null;
+                    JsonContentParser loader = _contentLoader;
+                    WriteBack = Task.Run(() => WriteStreamBack(contentParams, file, digest, loader));
+                }
+                else
+                {
+                    _contentLoader.Clear();
+                }
+            }
+            finally
+            {
+                cacheFile?.Dispose();
+            }
+        }
+    }
+
+    /// <summary>The streamed form: read the model straight from the text with pooled buffers.</summary>
+    private void SetContent(TextReader reader, RemoteContentMode mode, ITracingSpan? span)
+    {
+        SetContentMarker.Begin();
+        try
+        {
+            ContentModel model;
+            using (var json = new JsonTextReader(reader)
+                   {
+                       ArrayPool = JsonArrayPool.Instance,
+                       PropertyNameTable = new DefaultJsonNameTable(),
+                       CloseInput = false,
+                   })
+            {
+                ITracingSpan? deserialize = span.StartChildSpan("deserialize-json");
+                model = JsonSerializer.Create(JsonContentParser.ParsingSettings).Deserialize<ContentModel>(json)
+                    ?? throw new JsonSerializationException("The content document is null");
+                if (json.Read())
+                {
+                    throw new JsonReaderException("Content follows the model document");
+                }
+
+                deserialize.FinishSpan();
+            }
+
+            // The rest of the body is read so the gzip trailer is checked and the cache copy is whole.
+            if (reader.ReadToEnd().Any(c => !char.IsWhiteSpace(c)))
+            {
+                throw new JsonReaderException("Content follows the model document");
+            }
+
+            onContentDecompressed.SignalFinished(CreateArgument(mode, 0));
+            Publish(model, mode);
+        }
+        finally
+        {
+            SetContentMarker.End();
+        }
+
+        // The parse's buffers are garbage now; give the memory back before the game goes on.
+        GC.Collect();
+    }
+
+    private EncryptedFileCache.ReplacingFile? TryBeginCacheFile()
+    {
+        try
+        {
+            return Cache.BeginReplace(_dataPath!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ZIVuzuve.LogWarning(LogPrefix + "The model will not be cached: " + e.Message, LogCategory.Loading);
+            return null;
+        }
+    }
+
+    private void WriteStreamBack(ContentManagerParameters contentParams, EncryptedFileCache.ReplacingFile file,
+        string digest, JsonContentParser loader)
+    {
+        try
+        {
+            EncryptedFileCache.Delete(_infoPath!);
+            file.Commit();
+            if (!SaveToCache(_infoPath!, CacheEntry.For(contentParams, digest), useStream: false, encrypt: true))
+            {
+                ZIVuzuve.LogError(LogPrefix + "Failed to save model to cache", ErrorSeverity.Medium,
+                    LogCategory.Loading, ErrorPossibleOrigin.Client);
+                EncryptedFileCache.Delete(_infoPath!);
+            }
+        }
+        catch (Exception e)
+        {
+            ZIVuzuve.LogError(LogPrefix + string.Format(CultureInfo.InvariantCulture,
+                    "Exception during saving model to cache: {0}", e), ErrorSeverity.Medium, LogCategory.Loading,
+                ErrorPossibleOrigin.Client);
+            EncryptedFileCache.Delete(_infoPath!);
+        }
+        finally
+        {
+            file.Dispose();
+            GC.Collect();
+            loader.Clear();
+        }
+    }
+
+    /// <summary>A failed model download: an HTTP error answer (with its status) or no answer at all.</summary>
+    private sealed class ModelDownloadException(int? statusCode, string message, Exception? inner = null)
+        : Exception(message, inner)
+    {
+        public int? StatusCode { get; } = statusCode;
+    }
+
+    /// <summary>
+    /// Reads through to the parser and copies every byte to the cache file and the digest; a failing cache file is
+    /// dropped, never the download. Refuses more than the cap.
+    /// </summary>
+    private sealed class TeeReadStream(Stream source, Stream? sink, long cap, Action onRead) : Stream
+    {
+        private readonly IncrementalHash _hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        private long _total;
+
+        public bool SinkIntact { get; private set; } = sink is not null;
+
+        public override bool CanRead => true;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => false;
+
+        public override long Length => throw new NotSupportedException();
+
+        public override long Position
+        {
+            get => _total;
+            set => throw new NotSupportedException();
+        }
+
+        public string Digest() => Convert.ToHexStringLower(_hash.GetHashAndReset());
+
+        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+
+        public override int Read(Span<byte> buffer)
+        {
+            int read = source.Read(buffer);
+            onRead();
+            _total += read;
+            if (_total > cap)
+            {
+                throw new InvalidDataException($"The model inflates beyond {cap} bytes");
+            }
+
+            ReadOnlySpan<byte> data = buffer[..read];
+            _hash.AppendData(data);
+            if (SinkIntact)
+            {
+                try
+                {
+                    sink!.Write(data);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    SinkIntact = false;
+                }
+            }
+
+            return read;
+        }
+
+        public override void Flush()
+        {
+        }
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing)
+            {
+                _hash.Dispose();
+            }
+
+            base.Dispose(disposing);
+        }
+    }
+}
+
+/// <summary>The HTTP client of content downloads: no automatic decompression (the body is gzip on purpose).</summary>
+public static class ContentHttp
+{
+    public static HttpClient Shared { get; } = new(new SocketsHttpHandler
+    {
+        AutomaticDecompression = DecompressionMethods.None,
+        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+    })
+    {
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
+}
