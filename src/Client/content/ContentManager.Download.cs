@@ -55,6 +55,15 @@ public sealed partial class ContentManager
             contentParams.ModelTimestamp, Uri.EscapeDataString(contentParams.LevelFilter));
     }
 
+    private (string Url, ITracingSpan? Web) BeginDownload(ContentManagerParameters contentParams, ITracingSpan? span)
+    {
+        string url = CreateUrl(contentParams);
+        ITracingSpan? web = span.StartChildSpan("web-request");
+        ZIVuzuve.Log(LogPrefix + "downloading model: " + url, LogCategory.Loading);
+        AddFullModelBreadcrumb(url, contentParams);
+        return (url, web);
+    }
+
     private static void AddFullModelBreadcrumb(string url, ContentManagerParameters contentParams)
     {
         CrashReporting.AddBreadcrumb("downloading model: " + url);
@@ -67,16 +76,27 @@ public sealed partial class ContentManager
         CrashReporting.AddBreadcrumb(string.Format(CultureInfo.InvariantCulture,
             "Network error during full model download from {0}: {1}", url, e.Message));
 
-    /// <summary>Repeatable statuses: the server's own failures and a request time-out.</summary>
-    private static bool IsRetried(int status) => status >= 500 || status == (int)HttpStatusCode.RequestTimeout;
+    /// <summary>
+    /// An error answer: the server's own failures and a request time-out are worth another attempt (false), any
+    /// other status ends the load.
+    /// </summary>
+    private static bool RetryAfterHttpError(string url, int status, Exception e, ITracingSpan? web)
+    {
+        web.FinishSpan(SpanStatus.Unavailable);
+        if (status < 500 && status != (int)HttpStatusCode.RequestTimeout)
+        {
+            throw new NetworkException("Full model download error", e);
+        }
+
+        CrashReporting.AddBreadcrumb(string.Format(CultureInfo.InvariantCulture,
+            "Http error {0} during full model download from {1}, retrying: {2}", status, url, e.Message));
+        return false;
+    }
 
     private async Task<bool> DownloadFullModel(ContentManagerParameters contentParams, CancellationToken cancellation,
         ITracingSpan? span)
     {
-        string url = CreateUrl(contentParams);
-        ITracingSpan? web = span.StartChildSpan("web-request");
-        ZIVuzuve.Log(LogPrefix + "downloading model: " + url, LogCategory.Loading);
-        AddFullModelBreadcrumb(url, contentParams);
+        (string url, ITracingSpan? web) = BeginDownload(contentParams, span);
         byte[] body;
         try
         {
@@ -84,15 +104,7 @@ public sealed partial class ContentManager
         }
         catch (ModelDownloadException e) when (e.StatusCode is int status)
         {
-            web.FinishSpan(SpanStatus.Unavailable);
-            if (!IsRetried(status))
-            {
-                throw new NetworkException("Full model download error", e);
-            }
-
-            CrashReporting.AddBreadcrumb(string.Format(CultureInfo.InvariantCulture,
-                "Http error {0} during full model download from {1}, retrying: {2}", status, url, e.Message));
-            return false;
+            return RetryAfterHttpError(url, status, e, web);
         }
         catch (ModelDownloadException e)
         {
@@ -176,10 +188,7 @@ public sealed partial class ContentManager
     private async Task<bool> DownloadFullModelStream(ContentManagerParameters contentParams,
         CancellationToken cancellation, ITracingSpan? span)
     {
-        string url = CreateUrl(contentParams);
-        ITracingSpan? web = span.StartChildSpan("web-request");
-        ZIVuzuve.Log(LogPrefix + "downloading model: " + url, LogCategory.Loading);
-        AddFullModelBreadcrumb(url, contentParams);
+        (string url, ITracingSpan? web) = BeginDownload(contentParams, span);
         try
         {
             await Task.Run(() => HandleDownloadedDataStream(url, contentParams, cache: true, RemoteContentMode.Full,
@@ -189,15 +198,7 @@ public sealed partial class ContentManager
         }
         catch (ModelDownloadException e) when (e.StatusCode is int status)
         {
-            web.FinishSpan(SpanStatus.Unavailable);
-            if (!IsRetried(status))
-            {
-                throw new NetworkException("Full model download error", e);
-            }
-
-            CrashReporting.AddBreadcrumb(string.Format(CultureInfo.InvariantCulture,
-                "Http error {0} during full model download from {1}, retrying: {2}", status, url, e.Message));
-            return false;
+            return RetryAfterHttpError(url, status, e, web);
         }
         catch (Exception e) when (e is ModelDownloadException or IOException or ObjectDisposedException &&
             e is not InvalidDataException && !cancellation.IsCancellationRequested)

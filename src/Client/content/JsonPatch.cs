@@ -243,35 +243,35 @@ public static class JsonPatch
 
     private static object? Move(object? document, string? from, string? path)
     {
-        object? kept = null;
-        document = Navigate(document, ParsePath(from), 0, (target, section) =>
-        {
-            if (section is not { } last)
-            {
-                throw new ArgumentException("can't move a scalar");
-            }
-
-            kept = TakeAway(target, last);
-            return target;
-        });
+        document = Pick(document, from, remove: true, "can't move a scalar", out object? kept);
         return Add(document, path, kept);
     }
 
     private static object? Copy(object? document, string? from, string? path)
     {
-        object? found = null;
+        document = Pick(document, from, remove: false, "can't copy the whole document into itself",
+            out object? found);
+        // A copy of its own: a later change inside one place must not show up in the other.
+        return Add(document, path, JsonNodes.DeepCopy(found));
+    }
+
+    /// <summary>The node at <paramref name="from"/>, taken away from the document when asked.</summary>
+    private static object? Pick(object? document, string? from, bool remove, string wholeDocumentMessage,
+        out object? node)
+    {
+        object? picked = null;
         document = Navigate(document, ParsePath(from), 0, (target, section) =>
         {
             if (section is not { } last)
             {
-                throw new ArgumentException("can't copy the whole document into itself");
+                throw new ArgumentException(wholeDocumentMessage);
             }
 
-            found = Find(target, last);
+            picked = remove ? TakeAway(target, last) : Find(target, last);
             return target;
         });
-        // A copy of its own: a later change inside one place must not show up in the other.
-        return Add(document, path, JsonNodes.DeepCopy(found));
+        node = picked;
+        return document;
     }
 
     private static object? Test(object? document, string? path, object? value) =>

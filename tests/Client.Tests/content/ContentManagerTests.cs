@@ -4,10 +4,13 @@ using System.Text;
 using Client.Tests.Net.Rest;
 using Client.Tests.TestSupport;
 using Content;
+using Content.Model;
 using Core.Logging;
 using Engine.Diagnostics;
 using Engine.Objects;
 using Engine.Settings;
+using Google.Protobuf;
+using Net.Simulation;
 using Startup;
 
 namespace Client.Tests.Content;
@@ -217,6 +220,23 @@ public sealed class ContentManagerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void Only_a_development_build_lets_the_server_simulation_change_the_model(bool production, int calls)
+    {
+        using var server = new LoopbackHttpServer(_ => new Answer(200, Gzip(Model)));
+        ContentStart start = Start(server.Url("/"));
+        var simulation = new RecordingSimulation();
+        start.Manager.Simulation = simulation;
+        start.Manager.IsProduction = () => production;
+
+        Assert.Null(start.Load());
+
+        Assert.Equal(calls, simulation.Models.Count);
+        Assert.All(simulation.Models, model => Assert.Same(start.Manager.Content, model));
+    }
+
+    [Theory]
     [InlineData("http://127.0.0.1:7750", "http://127.0.0.1:7750/")]
     [InlineData("http://127.0.0.1:7750/", "http://127.0.0.1:7750/")]
     [InlineData("http://host/api//", "http://host/api/")]
@@ -226,6 +246,23 @@ public sealed class ContentManagerTests : IDisposable
 
         Assert.Equal(expected + "content/model?model=a%23b&patch=&timestamp=-1&levelFilter=",
             start.Manager.CreateUrl(new ContentManagerParameters("a#b", null, -1, null)));
+    }
+
+    private sealed class RecordingSimulation : IServerSimulationManager
+    {
+        public event Action<IMessage>? onMessageSimulated;
+
+        public List<ContentModel> Models { get; } = [];
+
+        public bool Simulate(IMessage message, List<IMessage> replies) => true;
+
+        public IMessage? ModifyResponse(IMessage message)
+        {
+            onMessageSimulated?.Invoke(message);
+            return message;
+        }
+
+        public void ModifyContent(ContentModel contentModel) => Models.Add(contentModel);
     }
 
     private ContentStart Start(string baseUrl, bool streamed = false) => Start(() => baseUrl, streamed);
