@@ -10,25 +10,35 @@ namespace Engine.Assets;
 /// </summary>
 public sealed class Sprite : EngineObject
 {
-    private Sprite(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit, Vector4 border, string name)
+    [SerializeField]
+    private Texture2D? _texture;
+
+    [SerializeField]
+    private Rect _rect;
+
+    [SerializeField]
+    private Vector2 _pivot = new(0.5f, 0.5f);
+
+    [SerializeField]
+    private float _pixelsPerUnit = 100f;
+
+    [SerializeField]
+    private Vector4 _border;
+
+    // For the asset reader, which fills the authored fields.
+    private Sprite()
     {
-        Texture = texture;
-        Rect = rect;
-        Pivot = pivot;
-        PixelsPerUnit = pixelsPerUnit;
-        Border = border;
-        Name = name;
     }
 
-    public Texture2D? Texture { get; }
+    public Texture2D? Texture => _texture;
 
-    public Rect Rect { get; }
+    public Rect Rect => _rect;
 
-    public Vector2 Pivot { get; }
+    public Vector2 Pivot => _pivot;
 
-    public float PixelsPerUnit { get; }
+    public float PixelsPerUnit => _pixelsPerUnit;
 
-    public Vector4 Border { get; }
+    public Vector4 Border => _border;
 
     public bool HasBorder => Border != Vector4.Zero;
 
@@ -37,7 +47,14 @@ public sealed class Sprite : EngineObject
         string? name = null, Vector4 border = default)
     {
         ArgumentNullException.ThrowIfNull(texture);
-        return new Sprite(texture, rect ?? new Rect(0f, 0f, texture.Width, texture.Height),
-            pivot ?? new Vector2(0.5f, 0.5f), pixelsPerUnit, border, name ?? texture.Name);
+        return new Sprite
+        {
+            _texture = texture,
+            _rect = rect ?? new Rect(0f, 0f, texture.Width, texture.Height),
+            _pivot = pivot ?? new Vector2(0.5f, 0.5f),
+            _pixelsPerUnit = pixelsPerUnit,
+            _border = border,
+            Name = name ?? texture.Name,
+        };
     }
 }

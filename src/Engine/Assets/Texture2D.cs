@@ -21,6 +21,12 @@ public sealed class Texture2D : EngineObject
         _pixels = new byte[width * height * 4];
     }
 
+    private Texture2D(int width, int height, byte[] rgba, string name)
+        : this(width, height, name)
+    {
+        rgba.CopyTo(_pixels, 0);
+    }
+
     public int Width { get; }
 
     public int Height { get; }
@@ -30,6 +36,16 @@ public sealed class Texture2D : EngineObject
 
     /// <summary>The pixel data, RGBA per pixel, row by row from the top.</summary>
     public ReadOnlySpan<byte> Pixels => _pixels;
+
+    /// <summary>A texture decoded from PNG bytes; throws <see cref="InvalidDataException"/> when they are not one.</summary>
+    public static Texture2D FromPng(ReadOnlySpan<byte> png, string name = "")
+    {
+        (int width, int height, byte[] rgba) = PngCodec.Decode(png);
+        return new Texture2D(width, height, rgba, name);
+    }
+
+    /// <summary>The pixels as an 8-bit RGBA PNG.</summary>
+    public byte[] EncodeToPng() => PngCodec.Encode(Width, Height, _pixels);
 
     /// <summary>A texture of one colour.</summary>
     public static Texture2D Solid(int width, int height, Color color, string name = "")

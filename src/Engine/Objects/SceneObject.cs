@@ -52,15 +52,22 @@ public sealed class SceneObject : EngineObject
     {
         get
         {
-            for (SceneObject? o = this; o is not null; o = o.Parent)
+            SceneObject o = this;
+            while (true)
             {
                 if (!o._activeSelf || !o.IsAlive)
                 {
                     return false;
                 }
-            }
 
-            return true;
+                SceneObject? parent = o.Parent;
+                if (parent is null)
+                {
+                    return o.OwnScene is not { IsAssetContainer: true };
+                }
+
+                o = parent;
+            }
         }
     }
 

@@ -5,11 +5,12 @@ namespace Engine.Scenes;
 /// <summary>A loaded (or once loaded) scene: a name, a build index and its ordered root objects.</summary>
 public sealed class Scene
 {
-    internal Scene(string name, int buildIndex, bool isPersistent = false)
+    internal Scene(string name, int buildIndex, bool isPersistent = false, bool isAssetContainer = false)
     {
         Name = name;
         BuildIndex = buildIndex;
         IsPersistent = isPersistent;
+        IsAssetContainer = isAssetContainer;
         IsLoaded = true;
     }
 
@@ -22,6 +23,12 @@ public sealed class Scene
 
     /// <summary>The scene that holds objects kept across single scene loads.</summary>
     public bool IsPersistent { get; }
+
+    /// <summary>
+    /// The hidden scene that holds asset objects (templates loaded from bundles): never active in the
+    /// hierarchy, so their components never wake, update or get found by scene queries.
+    /// </summary>
+    public bool IsAssetContainer { get; }
 
     public int RootCount => Roots.Count;
 

@@ -13,12 +13,14 @@ public sealed class SceneManager
 {
     public const string PersistentSceneName = "DontDestroyOnLoad";
     public const string DefaultSceneName = "Untitled";
+    public const string AssetSceneName = "Assets";
 
     private readonly EngineRuntime _runtime;
     private readonly List<Scene> _loaded = [];
     private readonly List<ISceneLoadHook> _hooks = [];
     private readonly Queue<Action> _pending = new();
     private Scene? _persistent;
+    private Scene? _assets;
     private Scene? _constructing;
 
     internal SceneManager(EngineRuntime runtime, SceneRegistry registry)
@@ -42,6 +44,9 @@ public sealed class SceneManager
     public IReadOnlyList<Scene> LoadedScenes => _loaded;
 
     public Scene PersistentScene => _persistent ??= new Scene(PersistentSceneName, -1, isPersistent: true);
+
+    /// <summary>The hidden scene of asset objects (see <see cref="Scene.IsAssetContainer"/>).</summary>
+    internal Scene AssetScene => _assets ??= new Scene(AssetSceneName, -1, isAssetContainer: true);
 
     /// <summary>True while loads or unloads are queued for the end of the frame.</summary>
     public bool HasPendingOperations => _pending.Count > 0;
@@ -83,6 +88,17 @@ public sealed class SceneManager
         Registry.TryGet(buildIndex, out SceneDefinition definition)
             ? QueueLoad(definition, mode)
             : Unknown($"No scene has build index {buildIndex}.");
+
+    /// <summary>
+    /// Queues a load of a scene that is not registered (a scene of an asset bundle): <paramref name="build"/>
+    /// constructs its objects as a registered builder would; its build index is -1.
+    /// </summary>
+    public Task<Scene> LoadScene(string name, Action<Scene> build, LoadSceneMode mode)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(build);
+        return QueueLoad(new SceneDefinition(name, -1, build), mode);
+    }
 
     /// <summary>Queues an unload of a loaded scene for the end of the frame.</summary>
     public Task UnloadScene(Scene scene)
@@ -184,6 +200,21 @@ public sealed class SceneManager
         if (_persistent is not null)
         {
             DestroyRoots(_persistent);
+        }
+    }
+
+    /// <summary>Runs <paramref name="build"/> with new root objects going to <paramref name="scene"/>.</summary>
+    internal T ConstructIn<T>(Scene scene, Func<T> build)
+    {
+        Scene? outer = _constructing;
+        _constructing = scene;
+        try
+        {
+            return build();
+        }
+        finally
+        {
+            _constructing = outer;
         }
     }
 

@@ -1,0 +1,378 @@
+using System.IO.Compression;
+using System.Text;
+using Engine.Assets.Serialization;
+using Engine.Diagnostics;
+using Engine.Objects;
+using Engine.Scenes;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Engine.Assets;
+
+/// <summary>
+/// A loaded bundle: its index is read when it opens; each asset is read from its payload when first
+/// asked for and kept. Textures, meshes and sounds are CPU-side objects; templates are scene objects
+/// of the runtime's hidden asset scene, never awake. References to assets of other bundles resolve
+/// through the registry, so those bundles must be loaded first. Main thread only, apart from opening.
+/// </summary>
+public sealed class AssetBundle : EngineObject
+{
+    private readonly byte[] _data;
+    private readonly List<BundleIndexEntry> _entries;
+    private readonly Dictionary<BundleIndexEntry, EngineObject> _loaded = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<BundleIndexEntry> _reading = new(ReferenceEqualityComparer.Instance);
+    private ZipArchive? _zip;
+    private AssetBundleRegistry? _registry;
+    private IDisposable? _cacheUse;
+
+    private AssetBundle(byte[] data, ZipArchive zip, BundleIndex index)
+    {
+        _data = data;
+        _zip = zip;
+        _entries = index.Assets;
+        Name = index.Name;
+    }
+
+    /// <summary>A bundle that holds only scenes.</summary>
+    public bool IsStreamedSceneAssetBundle => _entries.Count > 0 && _entries.TrueForAll(e => e.IsScene);
+
+    /// <summary>Number of assets (scenes included).</summary>
+    public int AssetCount => _entries.Count;
+
+    /// <summary>Size of the bundle file.</summary>
+    public long ByteLength => _data.LongLength;
+
+    public static IReadOnlyList<AssetBundle> GetAllLoadedAssetBundles() => AssetBundleRegistry.Current.Loaded;
+
+    public static void UnloadAllAssetBundles(bool unloadAllObjects) => AssetBundleRegistry.Current.UnloadAll(unloadAllObjects);
+
+    /// <summary>Opens and registers a bundle file; null (with an error logged) when it is not a valid bundle.</summary>
+    public static AssetBundle? LoadFromMemory(byte[] data)
+    {
+        try
+        {
+            AssetBundle bundle = Open(data);
+            bundle.RegisterIn(AssetBundleRegistry.Current);
+            return bundle;
+        }
+        catch (Exception e) when (e is InvalidDataException or InvalidOperationException)
+        {
+            EngineLog.LogError("[AssetBundle] " + e.Message);
+            return null;
+        }
+    }
+
+    public static AssetBundle? LoadFromFile(string path)
+    {
+        try
+        {
+            return LoadFromMemory(File.ReadAllBytes(path));
+        }
+        catch (IOException e)
+        {
+            EngineLog.LogError($"[AssetBundle] Unable to open bundle file {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Reads the zip and its index without registering (safe on a worker thread).</summary>
+    public static AssetBundle Open(byte[] data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ZipArchive zip;
+        try
+        {
+            zip = new ZipArchive(new MemoryStream(data, writable: false), ZipArchiveMode.Read);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new InvalidDataException("Not a bundle file: " + e.Message, e);
+        }
+
+        try
+        {
+            ZipArchiveEntry indexEntry = zip.GetEntry(BundleIndex.FileName)
+                ?? throw new InvalidDataException("Not a bundle file: it has no index.");
+            BundleIndex index;
+            using (var reader = new StreamReader(indexEntry.Open(), Encoding.UTF8))
+            {
+                index = JsonConvert.DeserializeObject<BundleIndex>(reader.ReadToEnd())
+                    ?? throw new InvalidDataException("The bundle index is empty.");
+            }
+
+            if (index.Format != BundleIndex.CurrentFormat)
+            {
+                throw new InvalidDataException($"Unsupported bundle format {index.Format}.");
+            }
+
+            if (!BundlePath.IsSafeRelativeName(index.Name))
+            {
+                throw new InvalidDataException($"The bundle name \"{index.Name}\" is not a valid name.");
+            }
+
+            foreach (BundleIndexEntry entry in index.Assets)
+            {
+                if (string.IsNullOrEmpty(entry.Name) || zip.GetEntry(entry.Payload) is null)
+                {
+                    throw new InvalidDataException($"Bundle {index.Name}: asset '{entry.Name}' has no payload.");
+                }
+            }
+
+            return new AssetBundle(data, zip, index);
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException)
+        {
+            zip.Dispose();
+            throw e as InvalidDataException ?? new InvalidDataException("The bundle index is not valid: " + e.Message, e);
+        }
+    }
+
+    /// <summary>Makes an opened bundle loaded in a registry; fails when one of its name is already loaded there.</summary>
+    public void RegisterIn(AssetBundleRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        if (_registry is not null)
+        {
+            throw new InvalidOperationException($"The bundle '{Name}' is already loaded.");
+        }
+
+        registry.Register(this);
+        _registry = registry;
+    }
+
+    /// <summary>Keeps a cache version in use for as long as this bundle is loaded.</summary>
+    public void HoldCacheUse(IDisposable use) => _cacheUse = use;
+
+    public string[] GetAllAssetNames() => [.. _entries.Where(e => !e.IsScene).Select(e => e.Name).Distinct()];
+
+    public string[] GetAllScenePaths() => [.. _entries.Where(e => e.IsScene).Select(e => e.Name)];
+
+    public bool Contains(string name) => _entries.Exists(e => string.Equals(e.Name, name, StringComparison.Ordinal));
+
+    public T? LoadAsset<T>(string name) where T : class => LoadAsset(name, typeof(T)) as T;
+
+    /// <summary>
+    /// The asset of that name whose type is a <paramref name="type"/>; for a component type, that component
+    /// of a template of that name. Null when there is none or its payload cannot be read (logged).
+    /// </summary>
+    public EngineObject? LoadAsset(string name, Type type)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(type);
+        if (!IsAlive)
+        {
+            return null;
+        }
+
+        bool wantsComponent = typeof(Component).IsAssignableFrom(type);
+        foreach (BundleIndexEntry entry in _entries)
+        {
+            if (entry.IsScene || !string.Equals(entry.Name, name, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            Type? entryType = TypeNames.Resolve(entry.Type, typeof(EngineObject));
+            if (wantsComponent && entryType == typeof(SceneObject))
+            {
+                return FindComponent(Read(entry) as SceneObject, type);
+            }
+
+            if (entryType is not null && type.IsAssignableFrom(entryType))
+            {
+                return Read(entry);
+            }
+        }
+
+        return null;
+    }
+
+    public T[] LoadAllAssets<T>() where T : class => [.. LoadAllAssets(typeof(T)).OfType<T>()];
+
+    /// <summary>Every asset whose type is a <paramref name="type"/> (for a component type, those of templates), in index order.</summary>
+    public EngineObject[] LoadAllAssets(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (!IsAlive)
+        {
+            return [];
+        }
+
+        bool wantsComponent = typeof(Component).IsAssignableFrom(type);
+        var found = new List<EngineObject>();
+        foreach (BundleIndexEntry entry in _entries)
+        {
+            Type? entryType = entry.IsScene ? null : TypeNames.Resolve(entry.Type, typeof(EngineObject));
+            EngineObject? asset = entryType is null ? null
+                : wantsComponent && entryType == typeof(SceneObject) ? FindComponent(Read(entry) as SceneObject, type)
+                : type.IsAssignableFrom(entryType) ? Read(entry)
+                : null;
+            if (asset is not null)
+            {
+                found.Add(asset);
+            }
+        }
+
+        return [.. found];
+    }
+
+    /// <summary>As <see cref="LoadAsset"/>; payloads are small and read on the calling thread.</summary>
+    public Task<EngineObject?> LoadAssetAsync(string name, Type type) => Task.FromResult(LoadAsset(name, type));
+
+    public Task<EngineObject[]> LoadAllAssetsAsync(Type type) => Task.FromResult(LoadAllAssets(type));
+
+    /// <summary>Queues a load of one of this bundle's scenes in its runtime (see <see cref="SceneManager"/>).</summary>
+    public Task<Scene> LoadSceneAsync(string sceneName, LoadSceneMode mode)
+    {
+        BundleIndexEntry? entry = _entries.Find(e => e.IsScene && string.Equals(e.Name, sceneName, StringComparison.Ordinal));
+        if (entry is null || !IsAlive)
+        {
+            return Task.FromException<Scene>(new ArgumentException($"Bundle {Name} has no scene '{sceneName}'."));
+        }
+
+        EngineRuntime runtime = RuntimeForObjects();
+        JObject document = ReadDocument(entry);
+        return runtime.Scenes.LoadScene(sceneName, _ =>
+            new AssetDocumentReader(runtime, new Resolver(this)).ReadObjects(document, $"{Name}/{sceneName}"), mode);
+    }
+
+    /// <summary>
+    /// Unloads the bundle: it leaves the registry and its cache version is no longer in use. With
+    /// <paramref name="unloadAllLoadedObjects"/> the assets read from it are destroyed too.
+    /// </summary>
+    public void Unload(bool unloadAllLoadedObjects)
+    {
+        if (!IsAlive)
+        {
+            return;
+        }
+
+        _registry?.Unregister(this);
+        _registry = null;
+        if (unloadAllLoadedObjects)
+        {
+            foreach (EngineObject asset in _loaded.Values)
+            {
+                DestroyImmediate(asset);
+            }
+        }
+
+        _loaded.Clear();
+        _zip?.Dispose();
+        _zip = null;
+        _cacheUse?.Dispose();
+        _cacheUse = null;
+        MarkDestroyed();
+    }
+
+    private static EngineObject? FindComponent(SceneObject? template, Type type) =>
+        template?.Components.FirstOrDefault(c => c.IsAlive && type.IsInstanceOfType(c));
+
+    private EngineRuntime RuntimeForObjects() =>
+        _registry?.Runtime ?? EngineRuntime.CurrentOrNull
+        ?? throw new InvalidOperationException($"Bundle {Name}: reading scene objects needs a current runtime.");
+
+    private EngineObject? Read(BundleIndexEntry entry)
+    {
+        if (_loaded.TryGetValue(entry, out EngineObject? cached))
+        {
+            return cached;
+        }
+
+        if (!_reading.Add(entry))
+        {
+            EngineLog.LogWarning($"[AssetBundle] {Name}/{entry.Name} references itself while it is read; left empty.");
+            return null;
+        }
+
+        try
+        {
+            EngineObject asset = ReadPayload(entry);
+            _loaded[entry] = asset;
+            return asset;
+        }
+        catch (Exception e) when (e is InvalidDataException or JsonException or InvalidOperationException)
+        {
+            EngineLog.LogError($"[AssetBundle] Failed to read {Name}/{entry.Name}: {e.Message}");
+            return null;
+        }
+        finally
+        {
+            _reading.Remove(entry);
+        }
+    }
+
+    private EngineObject ReadPayload(BundleIndexEntry entry)
+    {
+        string context = $"{Name}/{entry.Name}";
+        string extension = Path.GetExtension(entry.Payload);
+        switch (extension)
+        {
+            case ".png":
+                return Texture2D.FromPng(ReadBytes(entry), entry.Name);
+            case ".mesh":
+                return MeshCodec.Decode(ReadBytes(entry), entry.Name);
+            case ".wav":
+                return WavCodec.Decode(ReadBytes(entry), entry.Name);
+            case ".json":
+                JObject document = ReadDocument(entry);
+                if ((string?)document["kind"] == AssetDocumentKind.Template)
+                {
+                    EngineRuntime runtime = RuntimeForObjects();
+                    var reader = new AssetDocumentReader(runtime, new Resolver(this));
+                    IReadOnlyList<SceneObject> roots = runtime.Scenes.ConstructIn(runtime.Scenes.AssetScene,
+                        () => reader.ReadObjects(document, context));
+                    return roots.Count == 1 ? roots[0] : throw new InvalidDataException($"{context}: a template needs one root.");
+                }
+
+                EngineObject data = new AssetDocumentReader(null, new Resolver(this)).ReadData(document, context);
+                data.Name = entry.Name;
+                return data;
+            default:
+                throw new InvalidDataException($"{context}: unknown payload kind '{extension}'.");
+        }
+    }
+
+    private byte[] ReadBytes(BundleIndexEntry entry)
+    {
+        ZipArchiveEntry zipEntry = _zip?.GetEntry(entry.Payload)
+            ?? throw new InvalidDataException($"{Name}/{entry.Name}: payload missing.");
+        using Stream s = zipEntry.Open();
+        using var copy = new MemoryStream();
+        s.CopyTo(copy);
+        return copy.ToArray();
+    }
+
+    private JObject ReadDocument(BundleIndexEntry entry)
+    {
+        using var reader = new StreamReader(new MemoryStream(ReadBytes(entry)), Encoding.UTF8);
+        using var json = new JsonTextReader(reader) { DateParseHandling = DateParseHandling.None };
+        return JObject.Load(json);
+    }
+
+    /// <summary>Asset references of this bundle's documents: same bundle by name, other bundles through the registry.</summary>
+    private sealed class Resolver(AssetBundle owner) : IObjectReferenceResolver
+    {
+        public EngineObject? Resolve(JObject reference, Type expected)
+        {
+            string? asset = (string?)reference[ReferenceKeys.Asset];
+            if (asset is null)
+            {
+                return null;
+            }
+
+            Type lookup = TypeNames.Resolve((string?)reference[ReferenceKeys.Type], typeof(EngineObject)) is { } stored
+                && expected.IsAssignableFrom(stored) ? stored : expected;
+            string? bundleName = (string?)reference[ReferenceKeys.Bundle];
+            AssetBundle? bundle = bundleName is null ? owner : (owner._registry ?? AssetBundleRegistry.Current).Find(bundleName);
+            if (bundle is null)
+            {
+                EngineLog.LogWarning($"[AssetBundle] {owner.Name}: reference to {bundleName}/{asset} left empty, "
+                    + "that bundle is not loaded.");
+                return null;
+            }
+
+            return bundle.LoadAsset(asset, lookup);
+        }
+    }
+}

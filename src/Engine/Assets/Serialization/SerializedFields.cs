@@ -1,0 +1,92 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+using Engine.Objects;
+
+namespace Engine.Assets.Serialization;
+
+/// <summary>
+/// Which fields of a type are authored data: public instance fields not marked
+/// <see cref="NonSerializedAttribute"/> and non-public ones marked <see cref="SerializeFieldAttribute"/>,
+/// base class first, in declaration order; read-only fields and fields of unsupported types are left out.
+/// Supported: primitives, strings, enums, System.Numerics vectors and quaternions, engine objects
+/// (as references), [Serializable] classes and structs, and one-dimensional arrays or lists of those.
+/// </summary>
+public static class SerializedFields
+{
+    private const BindingFlags Declared =
+        BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> Cache = new();
+
+    public static IReadOnlyList<FieldInfo> Of(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        return Cache.GetOrAdd(type, Discover);
+    }
+
+    public static bool IsEngineObject(Type type) => typeof(EngineObject).IsAssignableFrom(type);
+
+    /// <summary>A value type the writer stores as a plain JSON value or array of numbers.</summary>
+    public static bool IsLeaf(Type type) =>
+        type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal)
+        || type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion);
+
+    /// <summary>The element type of a supported array or list, or null when the type is not one.</summary>
+    public static Type? ElementOf(Type type)
+    {
+        if (type.IsArray)
+        {
+            return type.GetArrayRank() == 1 ? type.GetElementType() : null;
+        }
+
+        return type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
+    }
+
+    /// <summary>A [Serializable] class or struct written as an object of its own fields.</summary>
+    public static bool IsComposite(Type type) =>
+        !IsLeaf(type) && !IsEngineObject(type) && ElementOf(type) is null && !type.IsAbstract && !type.IsInterface
+        && !type.ContainsGenericParameters && !typeof(Delegate).IsAssignableFrom(type) && type.IsDefined(typeof(SerializableAttribute), false)
+        && (type.IsValueType || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
+            Type.EmptyTypes) is not null);
+
+    public static bool IsSupported(Type type)
+    {
+        if (ElementOf(type) is { } element)
+        {
+            return ElementOf(element) is null && IsSupportedSingle(element);
+        }
+
+        return IsSupportedSingle(type);
+    }
+
+    private static bool IsSupportedSingle(Type type) => IsLeaf(type) || IsEngineObject(type) || IsComposite(type);
+
+    private static FieldInfo[] Discover(Type type)
+    {
+        var chain = new List<Type>();
+        for (Type? t = type; t is not null && t != typeof(object) && t != typeof(EngineObject) && t != typeof(Component)
+            && t != typeof(DataAsset); t = t.BaseType)
+        {
+            chain.Add(t);
+        }
+
+        chain.Reverse();
+        var fields = new List<FieldInfo>();
+        foreach (Type t in chain)
+        {
+            foreach (FieldInfo field in t.GetFields(Declared))
+            {
+                bool authored = field.IsPublic
+                    ? !field.IsDefined(typeof(NonSerializedAttribute), false)
+                    : field.IsDefined(typeof(SerializeFieldAttribute), false);
+                if (authored && !field.IsInitOnly && !field.IsLiteral && IsSupported(field.FieldType))
+                {
+                    fields.Add(field);
+                }
+            }
+        }
+
+        return [.. fields];
+    }
+}
