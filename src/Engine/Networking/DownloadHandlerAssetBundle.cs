@@ -17,16 +17,17 @@ public sealed class DownloadHandlerAssetBundle : DownloadHandler
     private AssetBundle? _opened;
     private bool _fromCache;
 
+    /// <param name="cacheName">The name the version is cached under; by default the URL's file name.</param>
     public DownloadHandlerAssetBundle(string url, Hash128 hash, uint crc, BundleCache? cache = null,
-        AssetBundleRegistry? registry = null)
+        AssetBundleRegistry? registry = null, string? cacheName = null)
     {
         _url = url ?? throw new ArgumentNullException(nameof(url));
         Hash = hash;
         Crc = crc;
         _cache = cache ?? BundleCache.Current;
         _registry = registry ?? AssetBundleRegistry.Current;
-        string fileName = FileNameOf(url);
-        _cacheName = hash.IsValid && BundlePath.IsSafeRelativeName(fileName) ? fileName : null;
+        string name = cacheName ?? FileNameOf(url);
+        _cacheName = hash.IsValid && BundlePath.IsSafeRelativeName(name) ? name : null;
     }
 
     public Hash128 Hash { get; }

@@ -12,7 +12,15 @@ public static class WebRequestAssetBundle
     /// <summary>A bundle download through the cache under the URL's file name and this content hash.</summary>
     public static WebRequest GetAssetBundle(string url, Hash128 hash, uint crc, BundleCache? cache = null) =>
         new(url, WebRequest.MethodGet, new DownloadHandlerAssetBundle(url, hash, crc, cache), null);
+
+    /// <summary>A bundle download through the cache under a chosen name and content hash.</summary>
+    public static WebRequest GetAssetBundle(string url, CachedAssetBundle cached, uint crc, BundleCache? cache = null) =>
+        new(url, WebRequest.MethodGet, new DownloadHandlerAssetBundle(url, cached.Hash, crc, cache, cacheName: cached.Name),
+            null);
 }
+
+/// <summary>The cache key of a bundle version: a name and the content hash.</summary>
+public readonly record struct CachedAssetBundle(string Name, Hash128 Hash);
 
 public static class WebRequestTexture
 {

@@ -38,7 +38,14 @@ public static partial class StringExtensions
     /// Whether the whole text matches the pattern: "*" is any run (also empty, also across line breaks),
     /// "?" exactly one character, anything else itself; letters match regardless of case.
     /// </summary>
-    public static bool MatchesGlob(this string str, string pattern)
+    public static bool MatchesGlob(this string str, string pattern) =>
+        MatchesWildcard(str, pattern, ignoreCase: true, questionMarkMatchesOne: true);
+
+    /// <summary>
+    /// Whole-text match where "*" is any run of characters; "?" is one character only when
+    /// <paramref name="questionMarkMatchesOne"/> is set, else itself; letters compare by <paramref name="ignoreCase"/>.
+    /// </summary>
+    public static bool MatchesWildcard(this string str, string pattern, bool ignoreCase, bool questionMarkMatchesOne)
     {
         ArgumentNullException.ThrowIfNull(str);
         ArgumentNullException.ThrowIfNull(pattern);
@@ -56,7 +63,8 @@ public static partial class StringExtensions
                 starAt = p++;
                 starText = s;
             }
-            else if (p < pattern.Length && (pattern[p] == '?' || SameIgnoringCase(pattern[p], str[s])))
+            else if (p < pattern.Length && ((questionMarkMatchesOne && pattern[p] == '?')
+                || (ignoreCase ? SameIgnoringCase(pattern[p], str[s]) : pattern[p] == str[s])))
             {
                 p++;
                 s++;
