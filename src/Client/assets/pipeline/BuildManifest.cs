@@ -42,6 +42,7 @@ public sealed class BuildManifest
     private List<int> _sizes = [];
 
     private Dictionary<string, int> _indices = new(StringComparer.Ordinal);
+    private string? _duplicate;
 
     public IReadOnlyList<string> BundleNames => _keys;
 
@@ -49,7 +50,11 @@ public sealed class BuildManifest
     public static BuildManifest Parse(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        return JsonConvert.DeserializeObject<BuildManifest>(text) ?? throw new InvalidDataException("The manifest is empty.");
+        BuildManifest manifest = JsonConvert.DeserializeObject<BuildManifest>(text)
+            ?? throw new InvalidDataException("The manifest is empty.");
+        return manifest._duplicate is { } duplicate
+            ? throw new InvalidDataException($"The manifest lists the bundle \"{duplicate}\" twice.")
+            : manifest;
     }
 
     /// <summary>Build side: names and records in the map's order, no sizes.</summary>
@@ -67,7 +72,9 @@ public sealed class BuildManifest
 
         manifest._sizes = [.. sizes];
         manifest.RebuildIndex();
-        return manifest;
+        return manifest._duplicate is { } duplicate
+            ? throw new ArgumentException($"The bundle \"{duplicate}\" is listed twice.", nameof(records))
+            : manifest;
     }
 
     /// <summary>Build side: sizes by bundle name (0 for a name without one).</summary>
@@ -161,7 +168,7 @@ public sealed class BuildManifest
         {
             if (!indices.TryAdd(_keys[i], i))
             {
-                throw new InvalidDataException($"The manifest lists the bundle \"{_keys[i]}\" twice.");
+                _duplicate ??= _keys[i];
             }
         }
 

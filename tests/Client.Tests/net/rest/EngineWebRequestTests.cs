@@ -1,0 +1,136 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using Client.Tests.AssetBundles;
+using Engine.Networking;
+using Net.Rest;
+using QEL.Common.Utils;
+
+namespace Client.Tests.Net.Rest;
+
+public sealed class EngineWebRequestTests : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(20);
+    private readonly ConcurrentQueue<ReportedEvent> _events = new();
+    private readonly string _marker = "/w" + Guid.NewGuid().ToString("N");
+    private readonly LoopbackHttpServer _server = new();
+
+    public EngineWebRequestTests()
+    {
+        Reporting.AddListener(Collect);
+    }
+
+    public void Dispose()
+    {
+        Reporting.RemoveListener(Collect);
+        _server.Dispose();
+    }
+
+    [Fact]
+    public async Task An_http_error_is_reported_once_with_host_path_and_time()
+    {
+        EngineWebRequest request = EngineWebRequest.Get(_server.BaseUrl + _marker + "/missing");
+        await Send(request, expectFailure: true);
+        Assert.True(request.isHttpError);
+        Assert.False(request.isNetworkError);
+        Assert.Equal(404, request.responseCode);
+        request.Dispose();
+
+        ReportedEvent reported = Assert.Single(Mine());
+        Assert.Equal(EngineWebRequest.HttpErrorEvent, reported.Name);
+        Assert.Equal("127.0.0.1", reported.TextOf("host"));
+        Assert.Equal(_marker + "/missing", reported.TextOf("path"));
+        Assert.True(reported.NumberOf("time") >= 0);
+    }
+
+    [Fact]
+    public async Task A_host_that_cannot_be_reached_is_a_network_error_event_and_success_reports_nothing()
+    {
+        var closed = new TcpListener(IPAddress.Loopback, 0);
+        closed.Start();
+        int port = ((IPEndPoint)closed.LocalEndpoint).Port;
+        closed.Stop();
+        using (EngineWebRequest unreachable = EngineWebRequest.Get($"http://127.0.0.1:{port}{_marker}/x"))
+        {
+            await Send(unreachable, expectFailure: true);
+            Assert.True(unreachable.isNetworkError);
+            Assert.Equal(WebRequestErrors.CannotConnect, unreachable.error);
+        }
+
+        _server.Put(_marker + "/ok", "fine"u8.ToArray());
+        using (EngineWebRequest ok = EngineWebRequest.Get(_server.BaseUrl + _marker + "/ok"))
+        {
+            await Send(ok, expectFailure: false);
+            Assert.Equal("fine", ok.downloadHandler!.Text);
+        }
+
+        Assert.Equal([EngineWebRequest.HttpNetworkErrorEvent], Mine().Select(e => e.Name));
+    }
+
+    [Theory]
+    [InlineData(150, 100)]
+    [InlineData(100, 100)]
+    [InlineData(60, 60)]
+    public async Task The_reported_path_is_cut_to_its_first_hundred_characters(int length, int reported)
+    {
+        string path = _marker + "/" + new string('p', length - _marker.Length - 1);
+        Assert.Equal(length, path.Length);
+        using (EngineWebRequest request = EngineWebRequest.Get(_server.BaseUrl + path))
+        {
+            await Send(request, expectFailure: true);
+        }
+
+        Assert.Equal(path[..reported], Assert.Single(Mine()).TextOf("path"));
+    }
+
+    [Fact]
+    public async Task A_request_disposed_before_it_finished_reports_nothing_later()
+    {
+        _server.Hold();
+        EngineWebRequest request = EngineWebRequest.Get(_server.BaseUrl + _marker + "/held");
+        WebRequestAsyncOperation operation = SendWithoutContext(request);
+        Assert.True(_server.WaitForRequests(1, Limit));
+        request.Dispose();
+        _server.Release();
+        await Assert.ThrowsAnyAsync<Exception>(() => operation.WaitAsync().WaitAsync(TimeSpan.FromSeconds(2)));
+        Assert.False(request.isDone);
+        Assert.Empty(Mine());
+    }
+
+    private static WebRequestAsyncOperation SendWithoutContext(EngineWebRequest request)
+    {
+        SynchronizationContext? outer = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(null);
+        try
+        {
+            return request.SendWebRequest();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(outer);
+        }
+    }
+
+    private static async Task Send(EngineWebRequest request, bool expectFailure)
+    {
+        Task wait = SendWithoutContext(request).WaitAsync().WaitAsync(Limit);
+        if (expectFailure)
+        {
+            await Assert.ThrowsAsync<WebRequestException>(() => wait);
+        }
+        else
+        {
+            await wait;
+        }
+    }
+
+    private void Collect(ReportedEvent reported)
+    {
+        if (reported.TextOf("path") is { } path && path.StartsWith(_marker, StringComparison.Ordinal))
+        {
+            _events.Enqueue(reported);
+        }
+    }
+
+    private ReportedEvent[] Mine() => [.. _events];
+}
