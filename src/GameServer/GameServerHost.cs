@@ -85,6 +85,12 @@ public sealed class GameServerHost : IAsyncDisposable
         ArgumentNullException.ThrowIfNull(options);
         Directory.CreateDirectory(options.DataDirectory);
         var host = new GameServerHost(options);
+        if (options.BundlesDirectory is { } bundles)
+        {
+            var files = new Bundles.BundleFileServer(bundles);
+            host.Routes.MapPrefix("GET", Bundles.BundleFileServer.RoutePrefix, files.ServeAsync);
+        }
+
         host._listener.Start();
         host.Port = ((IPEndPoint)host._listener.LocalEndpoint).Port;
         host._acceptLoop = host.AcceptLoopAsync();

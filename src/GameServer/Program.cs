@@ -7,7 +7,7 @@ public static class Program
         GameServerOptions? options = GameServerOptions.Parse(args, out string? error);
         if (options is null)
         {
-            await Console.Error.WriteLineAsync(error + "\nusage: GameServer --port N --data DIR")
+            await Console.Error.WriteLineAsync(error + "\nusage: GameServer --port N --data DIR [--bundles DIR]")
                 .ConfigureAwait(false);
             return 2;
         }

@@ -12,7 +12,7 @@ namespace GameServer.Tests;
 
 public sealed class ServerTests
 {
-    private static async Task<string> ExchangeAsync(ushort port, string request)
+    internal static async Task<string> ExchangeAsync(ushort port, string request)
     {
         using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         await socket.ConnectAsync(IPAddress.Loopback, port);

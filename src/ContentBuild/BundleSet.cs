@@ -1,0 +1,51 @@
+using Engine.Assets;
+using Engine.Objects;
+
+namespace ContentBuild;
+
+/// <summary>
+/// The bundles of one build while they are assembled: every asset added here goes into its bundle's writer
+/// and into the catalog, so references between bundles resolve however the bundles are ordered.
+/// </summary>
+public sealed class BundleSet
+{
+    private readonly SortedDictionary<string, BundleWriter> _writers = new(StringComparer.Ordinal);
+
+    public AssetCatalog Catalog { get; } = new();
+
+    public IReadOnlyDictionary<string, BundleWriter> Writers => _writers;
+
+    public Texture2D Texture(string bundle, string name, Texture2D texture)
+    {
+        Writer(bundle).AddTexture(name, texture);
+        Catalog.Add(texture, bundle, name);
+        return texture;
+    }
+
+    public T Data<T>(string bundle, string name, T asset) where T : EngineObject
+    {
+        Writer(bundle).AddDataAsset(name, asset);
+        Catalog.Add(asset, bundle, name);
+        return asset;
+    }
+
+    public SceneObject Template(string bundle, string name, SceneObject root)
+    {
+        Writer(bundle).AddTemplate(name, root);
+        Catalog.Add(root, bundle, name);
+        return root;
+    }
+
+    public void Scene(string bundle, string name, IReadOnlyList<SceneObject> roots) => Writer(bundle).AddScene(name, roots);
+
+    private BundleWriter Writer(string bundle)
+    {
+        if (!_writers.TryGetValue(bundle, out BundleWriter? writer))
+        {
+            writer = new BundleWriter(bundle, Catalog);
+            _writers[bundle] = writer;
+        }
+
+        return writer;
+    }
+}
