@@ -245,6 +245,11 @@ public class WebRequest : IDisposable
     {
         if (_disposed)
         {
+            // Released before it finished: waiters learn it was aborted; the handler is gone, so nothing is handed over.
+            Result = WebRequestResult.ConnectionError;
+            Error = WebRequestErrors.Aborted;
+            _isDone = true;
+            _operation!.Complete();
             return;
         }
 

@@ -289,6 +289,56 @@ public class PipelineTests
     }
 
     [Fact]
+    public void A_cached_version_skips_the_queue_even_when_every_slot_is_taken()
+    {
+        using var server = new LoopbackHttpServer();
+        using var h = new PipelineHarness(server);
+        TestBundle a = TestBundle.Build("ui/a");
+        TestBundle b = TestBundle.Build("ui/b");
+        h.Serve(a, b);
+        h.Pipeline.Initialize(ConnectionMode.Network, TestBundle.Manifest(a, b));
+        h.Queue.SetMaxConcurrentLoadings(1);
+        LoadProbe warm = h.Load("ui/b");
+        h.RunUntil(() => warm.Done, "the first load of b");
+        h.Pipeline.Unload("ui/b");
+        h.Frame();
+
+        server.Hold();
+        LoadProbe blocked = h.Load("ui/a");
+        h.RunUntilServerSaw(2);
+        LoadProbe cached = h.Load("ui/b");
+        h.RunUntil(() => cached.Done, "the cached load");
+        Assert.False(blocked.Done);
+        Assert.Equal(0, Assert.Single(cached.Finished).ByteCount);
+        server.Release();
+        h.RunUntil(() => blocked.Done, "the held load");
+        Assert.Single(blocked.Finished);
+    }
+
+    [Fact]
+    public void Without_a_shipped_manifest_local_bundles_switch_off_and_requests_go_to_the_server()
+    {
+        using var server = new LoopbackHttpServer();
+        using var h = new PipelineHarness(server, configure: false);
+        TestBundle a = TestBundle.Build("ui/a");
+        h.Serve(a);
+        h.Queue.SetMaxConcurrentLoadings(5);
+        h.Pipeline.GetLoader<PlatformAssetBundleLoader>()!.SetPlatform(PipelineHarness.Platform);
+        h.Retry.SetRetryPolicy(3, 2f);
+        h.Pipeline.GetLoader<FromUrlAssetBundleLoader>()!.SetUrl(h.BaseUrl);
+        h.Pipeline.Initialize(ConnectionMode.Network, TestBundle.Manifest(a));
+        LoadProbe probe = h.Load("ui/a");
+        h.Frame();
+        Assert.Empty(server.Requests);
+
+        h.Local.SetLocalManifest(AssetBundleManifestLoader.LocalManifestName);
+        h.RunUntil(() => probe.Done, "the load");
+        Assert.False(h.Local.Enabled);
+        Assert.Single(probe.Finished);
+        Assert.Single(server.Requests);
+    }
+
+    [Fact]
     public void A_local_mode_failure_is_never_retried()
     {
         using var server = new LoopbackHttpServer();

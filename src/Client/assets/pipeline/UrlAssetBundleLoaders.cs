@@ -3,14 +3,17 @@ using static Assets.Pipeline.AssetBundlePipeline;
 
 namespace Assets.Pipeline;
 
-/// <summary>Puts the platform folder in front of a network request's URL; local requests pass unchanged.</summary>
-public sealed class PlatformAssetBundleLoader : AssetBundleLoader
+/// <summary>
+/// Puts a configured part in front of a network request's URL (a join that refuses absolute or climbing
+/// names); local requests pass unchanged. Ready for network requests once the part is set.
+/// </summary>
+public abstract class UrlPrefixAssetBundleLoader : AssetBundleLoader
 {
     private string _prefix = string.Empty;
 
-    public string Prefix => _prefix;
+    protected string Prefix => _prefix;
 
-    public void SetPlatform(string prefix)
+    protected void SetPrefix(string prefix)
     {
         _prefix = prefix ?? string.Empty;
         NotifyInitialized(ConnectionMode.Network);
@@ -23,22 +26,18 @@ public sealed class PlatformAssetBundleLoader : AssetBundleLoader
     }
 }
 
-/// <summary>Puts the bundle server's base address in front of a network request's URL.</summary>
-public sealed class FromUrlAssetBundleLoader : AssetBundleLoader
+/// <summary>Puts the platform folder in front of a network request's URL.</summary>
+public sealed class PlatformAssetBundleLoader : UrlPrefixAssetBundleLoader
 {
-    private string _url = string.Empty;
+    public string Platform => Prefix;
 
-    public string Url => _url;
+    public void SetPlatform(string prefix) => SetPrefix(prefix);
+}
 
-    public void SetUrl(string url)
-    {
-        _url = url ?? string.Empty;
-        NotifyInitialized(ConnectionMode.Network);
-    }
+/// <summary>Puts the bundle server's base address in front of a network request's URL.</summary>
+public sealed class FromUrlAssetBundleLoader : UrlPrefixAssetBundleLoader
+{
+    public string Url => Prefix;
 
-    protected override void LoadRemotely(LoadRequest request)
-    {
-        request.SetUrl(BundlePath.Join(_url, request.Url));
-        SendRequestToPipeline(request);
-    }
+    public void SetUrl(string url) => SetPrefix(url);
 }

@@ -92,8 +92,8 @@ public sealed class EngineWebRequestTests : IDisposable
         Assert.True(_server.WaitForRequests(1, Limit));
         request.Dispose();
         _server.Release();
-        await Assert.ThrowsAnyAsync<Exception>(() => operation.WaitAsync().WaitAsync(TimeSpan.FromSeconds(2)));
-        Assert.False(request.isDone);
+        WebRequestException aborted = await Assert.ThrowsAsync<WebRequestException>(() => operation.WaitAsync().WaitAsync(Limit));
+        Assert.Equal(WebRequestErrors.Aborted, aborted.Error);
         Assert.Empty(Mine());
     }
 
