@@ -7,7 +7,7 @@ public sealed class ComponentLoaderTests : IDisposable
 {
     private const string ManifestText = """{"_keys":["ui/a"],"_values":[{"m_FileName":"ui/a","m_Crc":0,"m_Hash":"","m_Dependencies":[]}],"_sizes":[]}""";
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(20);
-    private readonly LoopbackHttpServer _server = new();
+    private readonly BundleHttpServer _server = new();
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "huntgame-manifests-" + Guid.NewGuid().ToString("N"));
     private readonly List<double> _delays = [];
 

@@ -86,7 +86,7 @@ internal sealed class PipelineHarness : IDisposable
 
     private readonly SynchronizationContext? _outerContext;
 
-    public PipelineHarness(LoopbackHttpServer server, bool configure = true)
+    public PipelineHarness(BundleHttpServer server, bool configure = true)
     {
         Server = server;
         Host = new HeadlessHost();
@@ -109,7 +109,7 @@ internal sealed class PipelineHarness : IDisposable
         }
     }
 
-    public LoopbackHttpServer Server { get; }
+    public BundleHttpServer Server { get; }
 
     public HeadlessHost Host { get; }
 

@@ -9,7 +9,7 @@ public class PipelineTests
     [Fact]
     public void A_bundle_is_delivered_only_after_its_dependency_and_holds_a_reference_on_it_until_unloaded()
     {
-        using var server = new LoopbackHttpServer();
+        using var server = new BundleHttpServer();
         using var h = new PipelineHarness(server);
         TestBundle b = TestBundle.Build("common/b");
         TestBundle a = TestBundle.Build("ui/a", 2, "common/b");
@@ -38,7 +38,7 @@ public class PipelineTests
     [Fact]
     public void Two_callers_share_one_download_and_the_bundle_goes_with_the_second_release()
     {
-        using var server = new LoopbackHttpServer();
+        using var server = new BundleHttpServer();
         using var h = new PipelineHarness(server);
         TestBundle a = TestBundle.Build("ui/a");
         h.Serve(a);
@@ -69,7 +69,7 @@ public class PipelineTests
     [Fact]
     public void At_most_five_loads_run_at_once_and_the_rest_wait_in_order()
     {
-        using var server = new LoopbackHttpServer();
+        using var server = new BundleHttpServer();
         using var h = new PipelineHarness(server);
         TestBundle[] bundles = [.. Enumerable.Range(0, 7).Select(i => TestBundle.Build("b" + i))];
         h.Serve(bundles);
@@ -94,7 +94,7 @@ public class PipelineTests
     [Fact]
     public void Transient_failures_are_retried_after_two_four_and_eight_seconds_then_fail_once_with_four_attempts()
     {
-        using var server = new LoopbackHttpServer();
+        using var server = new BundleHttpServer();
         using var h = new PipelineHarness(server);
         using LogCapture log = EngineLog.Capture();
         TestBundle a = TestBundle.Build("ui/a");
@@ -132,7 +132,7 @@ public class PipelineTests
     [Fact]
     public void A_missing_file_is_not_retried()
     {
-        using var server = new LoopbackHttpServer();
+        using var server = new BundleHttpServer();
         using var h = new PipelineHarness(server);
         TestBundle a = TestBundle.Build("ui/a");
         h.Pipeline.Initialize(ConnectionMode.Network, TestBundle.Manifest(a));
@@ -153,7 +153,7 @@ public class PipelineTests
     [Fact]
     public void A_bundle_missing_from_the_manifest_fails_at_once_and_reaches_the_caller_once()
     {
-        using var server = new LoopbackHttpServer();
+        using var server = new BundleHttpServer();
         using var h = new PipelineHarness(server);
         using LogCapture log = EngineLog.Capture();
         TestBundle a = TestBundle.Build("ui/a");
@@ -176,7 +176,7 @@ public class PipelineTests
     [InlineData("http://elsewhere.example/x")]
     public void A_manifest_file_name_that_is_not_a_safe_relative_name_never_becomes_a_url(string fileName)
     {
-        using var server = new LoopbackHttpServer();
+        using var server = new BundleHttpServer();
         using var h = new PipelineHarness(server);
         BuildManifest manifest = BuildManifest.Create([new("ui/a", new BundleDetails { FileName = fileName, Hash = "" })]);
         h.Pipeline.Initialize(ConnectionMode.Network, manifest);
@@ -190,7 +190,7 @@ public class PipelineTests
     [Fact]
     public void A_cached_bundle_loads_again_without_a_download()
     {
-        using var server = new LoopbackHttpServer();
+        using var server = new BundleHttpServer();
         using var h = new PipelineHarness(server);
         TestBundle a = TestBundle.Build("ui/a");
         h.Serve(a);
@@ -211,7 +211,7 @@ public class PipelineTests
     [Fact]
     public void A_tampered_download_is_refused_and_never_enters_the_cache()
     {
-        using var server = new LoopbackHttpServer();
+        using var server = new BundleHttpServer();
         using var h = new PipelineHarness(server);
         TestBundle a = TestBundle.Build("ui/a");
         byte[] tampered = [.. a.Data];
@@ -234,7 +234,7 @@ public class PipelineTests
     [InlineData(false)]
     public void A_shipped_copy_is_read_from_the_package_only_when_its_hash_matches(bool sameHash)
     {
-        using var server = new LoopbackHttpServer();
+        using var server = new BundleHttpServer();
         using var h = new PipelineHarness(server, configure: false);
         TestBundle a = TestBundle.Build("ui/a");
         TestBundle shipped = sameHash ? a : TestBundle.Build("ui/a", 2);
@@ -264,7 +264,7 @@ public class PipelineTests
     [Fact]
     public void A_network_request_waits_for_the_base_address_and_then_goes_in_arrival_order()
     {
-        using var server = new LoopbackHttpServer();
+        using var server = new BundleHttpServer();
         using var h = new PipelineHarness(server, configure: false);
         TestBundle a = TestBundle.Build("ui/a");
         TestBundle b = TestBundle.Build("ui/b");
@@ -291,7 +291,7 @@ public class PipelineTests
     [Fact]
     public void A_cached_version_skips_the_queue_even_when_every_slot_is_taken()
     {
-        using var server = new LoopbackHttpServer();
+        using var server = new BundleHttpServer();
         using var h = new PipelineHarness(server);
         TestBundle a = TestBundle.Build("ui/a");
         TestBundle b = TestBundle.Build("ui/b");
@@ -318,7 +318,7 @@ public class PipelineTests
     [Fact]
     public void Without_a_shipped_manifest_local_bundles_switch_off_and_requests_go_to_the_server()
     {
-        using var server = new LoopbackHttpServer();
+        using var server = new BundleHttpServer();
         using var h = new PipelineHarness(server, configure: false);
         TestBundle a = TestBundle.Build("ui/a");
         h.Serve(a);
@@ -341,7 +341,7 @@ public class PipelineTests
     [Fact]
     public void A_local_mode_failure_is_never_retried()
     {
-        using var server = new LoopbackHttpServer();
+        using var server = new BundleHttpServer();
         using var h = new PipelineHarness(server);
         TestBundle a = TestBundle.Build("ui/a");
         h.Pipeline.Initialize(ConnectionMode.Local, TestBundle.Manifest(a));
@@ -358,7 +358,7 @@ public class PipelineTests
     [Fact]
     public void A_failed_dependency_fails_the_bundle_that_waits_for_it_and_gives_back_its_references()
     {
-        using var server = new LoopbackHttpServer();
+        using var server = new BundleHttpServer();
         using var h = new PipelineHarness(server);
         TestBundle b = TestBundle.Build("common/b");
         TestBundle c = TestBundle.Build("common/c");
@@ -380,7 +380,7 @@ public class PipelineTests
     [Fact]
     public void Initialising_twice_keeps_the_highest_mode_and_a_missing_manifest_changes_nothing()
     {
-        using var server = new LoopbackHttpServer();
+        using var server = new BundleHttpServer();
         using var h = new PipelineHarness(server);
         BuildManifest manifest = TestBundle.Manifest(TestBundle.Build("ui/a"));
         h.Pipeline.Initialize(ConnectionMode.Network, null);

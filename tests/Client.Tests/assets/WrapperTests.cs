@@ -1,6 +1,5 @@
 using Assets;
 using Assets.Pipeline;
-using Client.Tests.TestSupport;
 using Core.Logging;
 using Engine.Assets;
 using Engine.Hosting;
@@ -42,14 +41,14 @@ public class WrapperTests
         cachedCopy.Load<Texture2D>("asset0");
         var request = new LoadRequest("one", "http://h/one_x", null, null, ConnectionMode.Network);
 
-        var ok = new RecordingTracingSpan("bundle_loading");
+        var ok = TracingSpan.StartTransaction("bundle_loading");
         ok.FinishSuccessfulBundleLoad(cachedCopy, request);
-        Assert.Equal("false", ok.Tags["downloaded"]);
-        Assert.Equal(0L, ok.Extras["downloaded_bytes"]);
-        Assert.Equal("http://h/one_x", ok.Tags["url"]);
+        Assert.Equal("false", ok.GetTag("downloaded"));
+        Assert.Equal(0L, ok.GetExtra("downloaded_bytes"));
+        Assert.Equal("http://h/one_x", ok.GetTag("url"));
         Assert.Equal(SpanStatus.Ok, ok.Status);
 
-        var failed = new RecordingTracingSpan("bundle_loading");
+        var failed = TracingSpan.StartTransaction("bundle_loading");
         failed.FinishFailedBundleLoad(request);
         Assert.Equal(SpanStatus.InternalError, failed.Status);
         ((ITracingSpan?)null).FinishFailedBundleLoad(request);

@@ -40,7 +40,8 @@ public class BundleTests
         Assert.Same(ui.LoadAsset<Sprite>("icon"), ui.LoadAsset<Sprite>("icon"));
         Assert.Null(ui.LoadAsset<Sprite>("settings"));
         Assert.Null(ui.LoadAsset<Sprite>("Icon"));
-        Assert.Equal(2, ui.LoadAllAssets<DataAsset>().Length);
+        Assert.Single(ui.LoadAllAssets<DataAsset>());
+        Assert.Equal(3, ui.LoadAllAssets<EngineObject>().Length);
         Holder? holder = chars.LoadAsset<Holder>("hunter");
         Assert.Same(chars.LoadAsset<SceneObject>("hunter"), holder!.SceneObject);
         Assert.Single(chars.LoadAllAssets<Holder>());

@@ -13,7 +13,7 @@ public sealed class EngineWebRequestTests : IDisposable
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(20);
     private readonly ConcurrentQueue<ReportedEvent> _events = new();
     private readonly string _marker = "/w" + Guid.NewGuid().ToString("N");
-    private readonly LoopbackHttpServer _server = new();
+    private readonly Client.Tests.AssetBundles.BundleHttpServer _server = new();
 
     public EngineWebRequestTests()
     {

@@ -23,12 +23,18 @@ internal sealed record Answer(int? Status, byte[]? Body = null)
 internal sealed class LoopbackHttpServer : IDisposable
 {
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-    private readonly Func<SeenRequest, Answer> _handler;
+    private readonly Func<SeenRequest, Task<Answer>> _handler;
     private readonly CancellationTokenSource _stop = new();
     private readonly ConcurrentQueue<SeenRequest> _requests = new();
     private readonly SemaphoreSlim _arrived = new(0);
 
     public LoopbackHttpServer(Func<SeenRequest, Answer> handler)
+        : this(request => Task.FromResult(handler(request)))
+    {
+    }
+
+    /// <summary>A server whose handler may wait (a held answer released later) without holding a thread.</summary>
+    public LoopbackHttpServer(Func<SeenRequest, Task<Answer>> handler)
     {
         _handler = handler;
         _listener.Start();
@@ -78,7 +84,7 @@ internal sealed class LoopbackHttpServer : IDisposable
                 SeenRequest request = await ReadRequest(stream);
                 _requests.Enqueue(request);
                 _arrived.Release();
-                Answer answer = _handler(request);
+                Answer answer = await _handler(request);
                 if (answer.Status is not int status)
                 {
                     await Task.Delay(Timeout.Infinite, _stop.Token);
