@@ -72,7 +72,7 @@ public static class ContentBuilder
         return new ContentBuildResult(manifest, hash, written + writtenPackaged, removed + removedPackaged);
     }
 
-    /// <summary>Every bundle a bundle needs, depth first through its references, each once, in name order per level.</summary>
+    /// <summary>Every bundle a bundle needs, depth first through its references, each once, by name per level.</summary>
     private static List<string> AllDependencies(string name, Dictionary<string, IReadOnlyCollection<string>> direct)
     {
         var all = new List<string>();
@@ -102,7 +102,8 @@ public static class ContentBuilder
         int written = 0, removed = 0;
         foreach ((string relative, byte[] data) in wanted)
         {
-            string path = Path.Combine(folder, BundlePath.EnsureSafe(relative, "file name").Replace('/', Path.DirectorySeparatorChar));
+            string safe = BundlePath.EnsureSafe(relative, "file name");
+            string path = Path.Combine(folder, safe.Replace('/', Path.DirectorySeparatorChar));
             if (File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(data))
             {
                 continue;
@@ -115,7 +116,8 @@ public static class ContentBuilder
             written++;
         }
 
-        var keep = new HashSet<string>(wanted.Keys.Select(k => Path.GetFullPath(Path.Combine(folder, k))), StringComparer.Ordinal);
+        var keep = new HashSet<string>(wanted.Keys.Select(k => Path.GetFullPath(Path.Combine(folder, k))),
+            StringComparer.Ordinal);
         foreach (string file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).ToList())
         {
             if (!keep.Contains(Path.GetFullPath(file)))

@@ -23,7 +23,7 @@ public sealed record GameServerOptions
     /// <summary>The game id in the translation routes' paths; the client's settings carry the same.</summary>
     public string TranslationGameId { get; init; } = "hunting-game";
 
-    /// <summary>The folder served under "/bundles/" (platform folders with manifests and bundle files); none when null.</summary>
+    /// <summary>The folder served under "/bundles/" (platform folders with manifests and bundles); none when null.</summary>
     public string? BundlesDirectory { get; init; }
 
     /// <summary>Longest wait for a request head after a socket is accepted.</summary>
@@ -35,7 +35,9 @@ public sealed record GameServerOptions
     /// <summary>The feature names every login's metadata switches on.</summary>
     public IReadOnlyList<string> AbTests { get; init; } = [];
 
-    /// <summary>Reads "--port N --data DIR --content DIR --bundles DIR --min-version N"; null with a message otherwise.</summary>
+    /// <summary>
+    /// Reads "--port N --data DIR --content DIR --bundles DIR --min-version N"; null with a message otherwise.
+    /// </summary>
     public static GameServerOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var options = new GameServerOptions();

@@ -38,7 +38,9 @@ public sealed class WebAssetBundleLoader : AssetBundleLoader
     public int InFlightCount => _currentlyLoading.Count;
 
     public static AssetBundleWrapper GetBundleWrapper(AssetBundle bundle, long byteCount) =>
-        bundle.AssetCount < 2 ? new SingleAssetBundleWrapper(bundle, byteCount) : new ComplexAssetBundleWrapper(bundle, byteCount);
+        bundle.AssetCount < 2
+            ? new SingleAssetBundleWrapper(bundle, byteCount)
+            : new ComplexAssetBundleWrapper(bundle, byteCount);
 
     public bool TryGetDownloadedBytes(string bundleName, out ulong bytes)
     {
@@ -110,10 +112,9 @@ public sealed class WebAssetBundleLoader : AssetBundleLoader
         ZIVuzuve.Log(Tag + ": Generate request " + url, LogCategory.AssetBundles);
 
         // The CRC goes with the request so the download is checked against it as well as against the hash.
+        string cacheName = Manifest?.GetCacheName(request.BundleName, request.Url) ?? request.BundleName;
         EngineWebRequest webRequest = hash.IsValid
-            ? EngineWebRequestAssetBundle.GetAssetBundle(url,
-                new CachedAssetBundle(Manifest?.GetCacheName(request.BundleName, request.Url) ?? request.BundleName, hash), crc,
-                Pipeline!.Cache)
+            ? EngineWebRequestAssetBundle.GetAssetBundle(url, new CachedAssetBundle(cacheName, hash), crc, Pipeline!.Cache)
             : EngineWebRequestAssetBundle.GetAssetBundle(url, crc);
         webRequest.SendWebRequest();
         return webRequest;
@@ -181,8 +182,8 @@ public sealed class WebAssetBundleLoader : AssetBundleLoader
         EngineWebRequest request = data.WebRequest;
         bool cached = Manifest is not null && Manifest.IsCached(data.BundleName, Pipeline!.Cache);
         AssetBundleFailure failure = AssetBundleFailure.Classify(request, cached);
-        ZIVuzuve.LogWarning(string.Format(CultureInfo.InvariantCulture, "{0}: {1} download failed: {2} (HTTP {3}, {4} B)", Tag,
-            data.BundleName, request.error ?? "no error text, content null", request.responseCode,
+        ZIVuzuve.LogWarning(string.Format(CultureInfo.InvariantCulture,
+            "{0}: {1} download failed: {2} (HTTP {3}, {4} B)", Tag, data.BundleName, request.error ?? "no error text, content null", request.responseCode,
             request.engineRequest.DownloadedBytes), LogCategory.AssetBundles);
         NotifyError(data.BundleName, data.Request.RequiredMode, failure);
         Signals.Get<BundleDownloadFinishedSignal>().Dispatch(false, data.Request, null);

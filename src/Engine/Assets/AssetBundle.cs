@@ -44,7 +44,8 @@ public sealed class AssetBundle : EngineObject
 
     public static IReadOnlyList<AssetBundle> GetAllLoadedAssetBundles() => AssetBundleRegistry.Current.Loaded;
 
-    public static void UnloadAllAssetBundles(bool unloadAllObjects) => AssetBundleRegistry.Current.UnloadAll(unloadAllObjects);
+    public static void UnloadAllAssetBundles(bool unloadAllObjects) =>
+        AssetBundleRegistry.Current.UnloadAll(unloadAllObjects);
 
     /// <summary>Opens and registers a bundle file; null (with an error logged) when it is not a valid bundle.</summary>
     public static AssetBundle? LoadFromMemory(byte[] data)
@@ -189,7 +190,9 @@ public sealed class AssetBundle : EngineObject
 
     public T[] LoadAllAssets<T>() where T : class => [.. LoadAllAssets(typeof(T)).OfType<T>()];
 
-    /// <summary>Every asset whose type is a <paramref name="type"/> (for a component type, those of templates), in index order.</summary>
+    /// <summary>
+    /// Every asset whose type is a <paramref name="type"/> (for a component type, those of templates), in index order.
+    /// </summary>
     public EngineObject[] LoadAllAssets(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
@@ -224,7 +227,8 @@ public sealed class AssetBundle : EngineObject
     /// <summary>Queues a load of one of this bundle's scenes in its runtime (see <see cref="SceneManager"/>).</summary>
     public Task<Scene> LoadSceneAsync(string sceneName, LoadSceneMode mode)
     {
-        BundleIndexEntry? entry = _entries.Find(e => e.IsScene && string.Equals(e.Name, sceneName, StringComparison.Ordinal));
+        BundleIndexEntry? entry =
+            _entries.Find(e => e.IsScene && string.Equals(e.Name, sceneName, StringComparison.Ordinal));
         if (entry is null || !IsAlive)
         {
             return Task.FromException<Scene>(new ArgumentException($"Bundle {Name} has no scene '{sceneName}'."));
@@ -322,7 +326,9 @@ public sealed class AssetBundle : EngineObject
                     var reader = new AssetDocumentReader(runtime, new Resolver(this));
                     IReadOnlyList<SceneObject> roots = runtime.Scenes.ConstructIn(runtime.Scenes.AssetScene,
                         () => reader.ReadObjects(document, context));
-                    return roots.Count == 1 ? roots[0] : throw new InvalidDataException($"{context}: a template needs one root.");
+                    return roots.Count == 1
+                        ? roots[0]
+                        : throw new InvalidDataException($"{context}: a template needs one root.");
                 }
 
                 EngineObject data = new AssetDocumentReader(null, new Resolver(this)).ReadData(document, context);
@@ -350,7 +356,7 @@ public sealed class AssetBundle : EngineObject
         return JObject.Load(json);
     }
 
-    /// <summary>Asset references of this bundle's documents: same bundle by name, other bundles through the registry.</summary>
+    /// <summary>Asset references of this bundle's documents: this bundle by name, others through the registry.</summary>
     private sealed class Resolver(AssetBundle owner) : IObjectReferenceResolver
     {
         public EngineObject? Resolve(JObject reference, Type expected)
@@ -364,7 +370,9 @@ public sealed class AssetBundle : EngineObject
             Type lookup = TypeNames.Resolve((string?)reference[ReferenceKeys.Type], typeof(EngineObject)) is { } stored
                 && expected.IsAssignableFrom(stored) ? stored : expected;
             string? bundleName = (string?)reference[ReferenceKeys.Bundle];
-            AssetBundle? bundle = bundleName is null ? owner : (owner._registry ?? AssetBundleRegistry.Current).Find(bundleName);
+            AssetBundle? bundle = bundleName is null
+                ? owner
+                : (owner._registry ?? AssetBundleRegistry.Current).Find(bundleName);
             if (bundle is null)
             {
                 EngineLog.LogWarning($"[AssetBundle] {owner.Name}: reference to {bundleName}/{asset} left empty, "

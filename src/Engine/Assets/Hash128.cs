@@ -60,7 +60,7 @@ public readonly struct Hash128 : IEquatable<Hash128>
         return true;
     }
 
-    /// <summary>The canonical text form of a hash text: trimmed and lower case; an invalid text stays as given, trimmed.</summary>
+    /// <summary>The canonical form of a hash text: trimmed, lower case; an invalid text only trimmed.</summary>
     public static string Normalize(string? text) =>
         TryParse(text, out Hash128 hash) ? hash.ToString() : (text ?? string.Empty).Trim();
 

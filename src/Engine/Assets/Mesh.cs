@@ -64,7 +64,8 @@ public sealed class Mesh : EngineObject
             throw new InvalidDataException($"Mesh '{Name}': the index count {_triangles.Length} is not a multiple of 3.");
         }
 
-        if ((_normals.Length != 0 && _normals.Length != _vertices.Length) || (_uv.Length != 0 && _uv.Length != _vertices.Length))
+        if ((_normals.Length != 0 && _normals.Length != _vertices.Length)
+            || (_uv.Length != 0 && _uv.Length != _vertices.Length))
         {
             throw new InvalidDataException($"Mesh '{Name}': normals and UVs must be empty or one per vertex.");
         }

@@ -43,7 +43,9 @@ public abstract class DownloadHandler : IDisposable
     /// <summary>Worker side: a body the handler can produce without the network (a cached file), or null.</summary>
     protected internal virtual byte[]? TryWithoutNetwork() => null;
 
-    /// <summary>Worker side: the handler's work on a received body; throw <see cref="DownloadHandlerException"/> to refuse it.</summary>
+    /// <summary>
+    /// Worker side: the handler's work on a received body; throw <see cref="DownloadHandlerException"/> to refuse it.
+    /// </summary>
     protected internal virtual void Process(byte[] body, bool fromNetwork) => Data = body;
 
     /// <summary>Main-thread side, before the request reports done; a returned text fails the request with it.</summary>

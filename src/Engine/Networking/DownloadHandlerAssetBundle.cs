@@ -126,7 +126,8 @@ public sealed class DownloadHandlerAssetBundle : DownloadHandler
             Hash128 actual = Hash128.Compute(body);
             if (actual != Hash)
             {
-                throw new DownloadHandlerException($"bundle {_url}: content hash {actual} does not match the expected {Hash}");
+                throw new DownloadHandlerException(
+                    $"bundle {_url}: content hash {actual} does not match the expected {Hash}");
             }
         }
 

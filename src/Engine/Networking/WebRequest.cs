@@ -147,16 +147,16 @@ public class WebRequest : IDisposable
 
     /// <summary>POST of an already URL-encoded form text.</summary>
     public static WebRequest Post(string url, string form) =>
-        new(url, MethodPost, new DownloadHandlerBuffer(), new UploadHandler(Encoding.UTF8.GetBytes(form), FormBodies.UrlEncoded));
+        new(url, MethodPost, new DownloadHandlerBuffer(), Form(Encoding.UTF8.GetBytes(form)));
 
     public static WebRequest Post(Uri uri, string form) =>
-        new(uri, MethodPost, new DownloadHandlerBuffer(), new UploadHandler(Encoding.UTF8.GetBytes(form), FormBodies.UrlEncoded));
+        new(uri, MethodPost, new DownloadHandlerBuffer(), Form(Encoding.UTF8.GetBytes(form)));
 
     public static WebRequest Post(string url, IReadOnlyDictionary<string, string> fields) =>
-        new(url, MethodPost, new DownloadHandlerBuffer(), new UploadHandler(FormBodies.EncodeFields(fields), FormBodies.UrlEncoded));
+        new(url, MethodPost, new DownloadHandlerBuffer(), Form(FormBodies.EncodeFields(fields)));
 
     public static WebRequest Post(Uri uri, IReadOnlyDictionary<string, string> fields) =>
-        new(uri, MethodPost, new DownloadHandlerBuffer(), new UploadHandler(FormBodies.EncodeFields(fields), FormBodies.UrlEncoded));
+        new(uri, MethodPost, new DownloadHandlerBuffer(), Form(FormBodies.EncodeFields(fields)));
 
     public static WebRequest Post(string url, IReadOnlyList<IMultipartFormSection> sections) =>
         Post(url, sections, FormBodies.GenerateBoundary());
@@ -237,6 +237,8 @@ public class WebRequest : IDisposable
         GC.SuppressFinalize(this);
     }
 
+    private static UploadHandler Form(byte[] body) => new(body, FormBodies.UrlEncoded);
+
     private static UploadHandler Multipart(IReadOnlyList<IMultipartFormSection> sections, byte[] boundary) =>
         new(FormBodies.EncodeMultipart(sections, boundary),
             "multipart/form-data; boundary=" + Encoding.ASCII.GetString(boundary));
@@ -306,7 +308,8 @@ public class WebRequest : IDisposable
         }
         catch (OperationCanceledException)
         {
-            return Outcome.Failed(_aborted || abort.IsCancellationRequested ? WebRequestErrors.Aborted : WebRequestErrors.Timeout);
+            bool aborted = _aborted || abort.IsCancellationRequested;
+            return Outcome.Failed(aborted ? WebRequestErrors.Aborted : WebRequestErrors.Timeout);
         }
         catch (HttpRequestException e)
         {
@@ -359,7 +362,7 @@ public class WebRequest : IDisposable
             }
         }
 
-        using HttpResponseMessage response = await WebTransport.Client
+        using HttpResponseMessage response = await WebTransport.Shared
             .SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancellation).ConfigureAwait(false);
         var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         foreach (KeyValuePair<string, IEnumerable<string>> h in response.Headers.Concat(response.Content.Headers))

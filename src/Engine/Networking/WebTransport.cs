@@ -2,13 +2,17 @@ using System.Net;
 
 namespace Engine.Networking;
 
-/// <summary>The one HTTP client all web requests share (connection pooling, decompression, no global time-out).</summary>
-internal static class WebTransport
+/// <summary>
+/// The one HTTP client of the process (connection pooling, decompression, no client-wide time-out): engine web
+/// requests run on it, and other HTTP code should too.
+/// </summary>
+public static class WebTransport
 {
-    public static readonly HttpClient Client = new(new SocketsHttpHandler
+    public static HttpClient Shared { get; } = new(new SocketsHttpHandler
     {
         AutomaticDecompression = DecompressionMethods.All,
-        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+        // Connections are renewed now and then so that a changed DNS answer is picked up.
+        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         ConnectTimeout = TimeSpan.FromSeconds(30),
     })
     {

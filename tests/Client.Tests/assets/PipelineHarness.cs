@@ -101,11 +101,7 @@ internal sealed class PipelineHarness : IDisposable
         Pipeline.GetLoader<WebAssetBundleLoader>()!.PackagedAssetsUrl = PackagedAssets.UrlOf(PackagedFolder);
         if (configure)
         {
-            Queue.SetMaxConcurrentLoadings(5);
-            Local.SetEnabled(false);
-            Pipeline.GetLoader<PlatformAssetBundleLoader>()!.SetPlatform(Platform);
-            Retry.SetRetryPolicy(3, 2f);
-            Pipeline.GetLoader<FromUrlAssetBundleLoader>()!.SetUrl(BaseUrl);
+            Configure();
         }
     }
 
@@ -132,6 +128,23 @@ internal sealed class PipelineHarness : IDisposable
     public QueuedAssetBundleLoader Queue => Pipeline.GetLoader<QueuedAssetBundleLoader>()!;
 
     public LocalAssetBundleLoader Local => Pipeline.GetLoader<LocalAssetBundleLoader>()!;
+
+    /// <summary>The owner's configuration calls: at most five loads, 3 retries from 2 s, the test platform folder.</summary>
+    public void Configure(bool disableLocal = true, bool setUrl = true, float maxLoads = 5)
+    {
+        Queue.SetMaxConcurrentLoadings(maxLoads);
+        if (disableLocal)
+        {
+            Local.SetEnabled(false);
+        }
+
+        Pipeline.GetLoader<PlatformAssetBundleLoader>()!.SetPlatform(Platform);
+        Retry.SetRetryPolicy(3, 2f);
+        if (setUrl)
+        {
+            Pipeline.GetLoader<FromUrlAssetBundleLoader>()!.SetUrl(BaseUrl);
+        }
+    }
 
     public static string PathOf(TestBundle bundle) => "/bundles/" + Platform + "/" + bundle.FileName;
 

@@ -245,10 +245,7 @@ public class PipelineTests
         File.WriteAllText(Path.Combine(bundleFolder, AssetBundleManifestLoader.LocalManifestName),
             TestBundle.Manifest(shipped).ToJson());
 
-        h.Queue.SetMaxConcurrentLoadings(5);
-        h.Pipeline.GetLoader<PlatformAssetBundleLoader>()!.SetPlatform(PipelineHarness.Platform);
-        h.Retry.SetRetryPolicy(3, 2f);
-        h.Pipeline.GetLoader<FromUrlAssetBundleLoader>()!.SetUrl(h.BaseUrl);
+        h.Configure(disableLocal: false);
         h.Local.SetLocalManifest(AssetBundleManifestLoader.LocalManifestName);
         h.Pipeline.Initialize(ConnectionMode.Network, TestBundle.Manifest(a));
 
@@ -269,10 +266,7 @@ public class PipelineTests
         TestBundle a = TestBundle.Build("ui/a");
         TestBundle b = TestBundle.Build("ui/b");
         h.Serve(a, b);
-        h.Queue.SetMaxConcurrentLoadings(1);
-        h.Local.SetEnabled(false);
-        h.Pipeline.GetLoader<PlatformAssetBundleLoader>()!.SetPlatform(PipelineHarness.Platform);
-        h.Retry.SetRetryPolicy(3, 2f);
+        h.Configure(setUrl: false, maxLoads: 1);
         h.Pipeline.Initialize(ConnectionMode.Network, TestBundle.Manifest(a, b));
 
         LoadProbe first = h.Load("ui/b");
@@ -322,10 +316,7 @@ public class PipelineTests
         using var h = new PipelineHarness(server, configure: false);
         TestBundle a = TestBundle.Build("ui/a");
         h.Serve(a);
-        h.Queue.SetMaxConcurrentLoadings(5);
-        h.Pipeline.GetLoader<PlatformAssetBundleLoader>()!.SetPlatform(PipelineHarness.Platform);
-        h.Retry.SetRetryPolicy(3, 2f);
-        h.Pipeline.GetLoader<FromUrlAssetBundleLoader>()!.SetUrl(h.BaseUrl);
+        h.Configure(disableLocal: false);
         h.Pipeline.Initialize(ConnectionMode.Network, TestBundle.Manifest(a));
         LoadProbe probe = h.Load("ui/a");
         h.Frame();

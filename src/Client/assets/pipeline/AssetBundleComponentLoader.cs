@@ -117,7 +117,8 @@ public abstract class AssetBundleComponentLoader<T> where T : class
                         parseSpan?.Finish(SpanStatus.InternalError);
                         attempt?.Finish(SpanStatus.InternalError);
                         loadSpan?.Finish(SpanStatus.InternalError);
-                        ZIVuzuve.LogWarning("Corrupt cached " + typeName + ", deleting and falling back to remote: " + e.Message,
+                        ZIVuzuve.LogWarning(
+                            "Corrupt cached " + typeName + ", deleting and falling back to remote: " + e.Message,
                             LogCategory.AssetBundles);
                         InvalidateCache();
                         return null;
@@ -142,7 +143,8 @@ public abstract class AssetBundleComponentLoader<T> where T : class
                     {
                         attempt?.Finish();
                         loadSpan?.Finish();
-                        ZIVuzuve.LogWarning("Corrupt cached " + typeName + ", deleting and falling back to remote: parsed as null",
+                        ZIVuzuve.LogWarning(
+                            "Corrupt cached " + typeName + ", deleting and falling back to remote: parsed as null",
                             LogCategory.AssetBundles);
                         InvalidateCache();
                         return null;
@@ -178,8 +180,8 @@ public abstract class AssetBundleComponentLoader<T> where T : class
                 throw new TimeoutException(message);
             }
 
-            EngineLog.LogWarning(string.Format(CultureInfo.InvariantCulture, "Attempt {0}/{1} to load {2} failed (status {3}): {4}",
-                tryNumber, triesLimit, typeName, status, error));
+            EngineLog.LogWarning(string.Format(CultureInfo.InvariantCulture,
+                "Attempt {0}/{1} to load {2} failed (status {3}): {4}", tryNumber, triesLimit, typeName, status, error));
             await DelayBetweenTries(cancellation, tryNumber);
         }
     }

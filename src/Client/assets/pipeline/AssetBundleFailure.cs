@@ -91,7 +91,8 @@ public readonly struct AssetBundleFailure
     public bool IsRetryable => Reason is AssetBundleFailureReason.Unknown or AssetBundleFailureReason.NetworkTransient
         or AssetBundleFailureReason.HttpServerError or AssetBundleFailureReason.DataProcessing;
 
-    public bool ClearsCacheBeforeRetry => Reason is AssetBundleFailureReason.Unknown or AssetBundleFailureReason.DataProcessing;
+    public bool ClearsCacheBeforeRetry =>
+        Reason is AssetBundleFailureReason.Unknown or AssetBundleFailureReason.DataProcessing;
 
     public static AssetBundleFailure Of(AssetBundleFailureReason reason, string rawError) =>
         new(reason, rawError, 1, 0, 0, null, false);
@@ -198,7 +199,9 @@ public readonly struct AssetBundleFailure
         ? string.Format(CultureInfo.InvariantCulture, "asset-bundle/{0}/{1}", ReportedReason, bundleName)
         : string.Format(CultureInfo.InvariantCulture, "asset-bundle/{0}", ReportedReason);
 
-    /// <summary>The raw error and, in parentheses, the HTTP status, the bytes received and a distinct handler error.</summary>
+    /// <summary>
+    /// The raw error and, in parentheses, the HTTP status, the bytes received and a distinct handler error.
+    /// </summary>
     public string Describe()
     {
         var details = new List<string>(3);
@@ -221,7 +224,8 @@ public readonly struct AssetBundleFailure
     }
 
     /// <summary>The ten report tags; a null value is a tag without value.</summary>
-    public (string Key, string? Value)[] Tags(string? bundleName, string? assetName, AssetBundlePipeline.ConnectionMode mode) =>
+    public (string Key, string? Value)[] Tags(string? bundleName, string? assetName,
+        AssetBundlePipeline.ConnectionMode mode) =>
     [
         ("ab_reason", Reason.ToString()),
         ("ab_class", Class.ToString()),

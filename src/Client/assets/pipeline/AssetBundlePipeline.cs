@@ -25,7 +25,9 @@ public sealed class AssetBundlePipeline
         Cache = cache ?? BundleCache.Current;
     }
 
-    /// <summary>Connection modes, used as flags (3 = both) and as an ordered level (Undefined &lt; Local &lt; Network &lt; 3).</summary>
+    /// <summary>
+    /// Connection modes, used as flags (3 = both) and as an ordered level (Undefined &lt; Local &lt; Network &lt; 3).
+    /// </summary>
     [Flags]
     public enum ConnectionMode : byte
     {
@@ -96,7 +98,8 @@ public sealed class AssetBundlePipeline
 
         if (data.Index + 1 >= _loaders.Count)
         {
-            throw new InvalidOperationException($"Loader {lastLoader.GetType().Name} is the last one and has no next loader.");
+            throw new InvalidOperationException(
+                $"Loader {lastLoader.GetType().Name} is the last one and has no next loader.");
         }
 
         Deliver(data.Index + 1, request);

@@ -19,7 +19,9 @@ public abstract class AssetBundleWrapper
 
     public long ByteCount { get; }
 
-    /// <summary>The asset last asked for through <see cref="Load{T}"/> or <see cref="LoadAsync{T}"/>; null until then.</summary>
+    /// <summary>
+    /// The asset last asked for through <see cref="Load{T}"/> or <see cref="LoadAsync{T}"/>; null until then.
+    /// </summary>
     public string? Name { get; private set; }
 
     /// <summary>The engine's bundle is still loaded.</summary>

@@ -31,7 +31,8 @@ public static class AssetBundleWrapperExtensions
     {
         if (span is not null && entry is not null)
         {
-            span.SetTag("asset_bundle_entry", string.Create(CultureInfo.InvariantCulture, $"{entry.BundleName}/{entry.AssetName}"));
+            span.SetTag("asset_bundle_entry",
+                string.Create(CultureInfo.InvariantCulture, $"{entry.BundleName}/{entry.AssetName}"));
         }
     }
 

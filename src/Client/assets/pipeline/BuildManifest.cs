@@ -92,7 +92,8 @@ public sealed class BuildManifest
         var sizes = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach ((string name, BundleDetails details) in records)
         {
-            sizes[name] = (int)new FileInfo(Path.Combine(folder, BundlePath.EnsureSafe(details.FileName, "file name"))).Length;
+            string file = Path.Combine(folder, BundlePath.EnsureSafe(details.FileName, "file name"));
+            sizes[name] = (int)new FileInfo(file).Length;
         }
 
         return sizes;
@@ -131,7 +132,8 @@ public sealed class BuildManifest
     public bool IsCached(string name, BundleCache cache)
     {
         ArgumentNullException.ThrowIfNull(cache);
-        return TryGetDetails(name, out BundleDetails details) && cache.IsVersionCached(details.FileName, Hash128.Parse(details.Hash));
+        return TryGetDetails(name, out BundleDetails details)
+            && cache.IsVersionCached(details.FileName, Hash128.Parse(details.Hash));
     }
 
     public bool IsCached(string name) => IsCached(name, BundleCache.Current);
@@ -197,7 +199,8 @@ public sealed class BuildHashManifest
 
     public string Hash { get; }
 
-    public bool Matches(BuildHashManifest? other) => other is not null && string.Equals(Hash, other.Hash, StringComparison.Ordinal);
+    public bool Matches(BuildHashManifest? other) =>
+        other is not null && string.Equals(Hash, other.Hash, StringComparison.Ordinal);
 
     public override string ToString() => Hash;
 }

@@ -162,7 +162,8 @@ public sealed class DependencyResolverAssetBundleLoader : AssetBundleLoader
             SendRequestToPipelineHead(new LoadRequest(dependency, string.Empty, null, null, request.RequiredMode));
         }
 
-        _loading[request.InvariantBundleName] = new LoadingAssetBundleData(request.InvariantBundleName, dependencies, request);
+        string name = request.InvariantBundleName;
+        _loading[name] = new LoadingAssetBundleData(name, dependencies, request);
         SendRequestToPipeline(request.CloneWithListener(OnArrived));
     }
 

@@ -37,7 +37,8 @@ public readonly struct LoadAssetsResult<T1, T2>(bool isSuccess, IReadOnlyList<T1
 }
 
 /// <summary>The outcome of loading a scene from a bundle.</summary>
-public readonly struct LoadSceneResult(bool isSuccess, AssetBundleEntryModel? entry, string? error, AssetBundleFailure failure)
+public readonly struct LoadSceneResult(bool isSuccess, AssetBundleEntryModel? entry, string? error,
+    AssetBundleFailure failure)
 {
     public readonly bool isSuccess = isSuccess;
     public readonly AssetBundleEntryModel? entry = entry;

@@ -61,7 +61,8 @@ public sealed class LocalAssetBundleLoader : AssetBundleLoader
         }
 
         Hash128 shipped = Hash128.Parse(local.Hash);
-        if (!shipped.IsValid || shipped != Manifest.GetAssetBundleHash(bundleName) || !BundlePath.IsSafeRelativeName(local.FileName))
+        if (!shipped.IsValid || shipped != Manifest.GetAssetBundleHash(bundleName)
+            || !BundlePath.IsSafeRelativeName(local.FileName))
         {
             return false;
         }
@@ -90,7 +91,8 @@ public sealed class LocalAssetBundleLoader : AssetBundleLoader
 
     protected override void LoadRemotely(LoadRequest request) => Redirect(request);
 
-    private static string LocalUrl(string packagedUrl, string fileName) => BundlePath.Join(packagedUrl, "bundle/" + fileName);
+    private static string LocalUrl(string packagedUrl, string fileName) =>
+        BundlePath.Join(packagedUrl, "bundle/" + fileName);
 
     private void Redirect(LoadRequest request)
     {

@@ -152,7 +152,8 @@ public sealed class RetryOnErrorAssetBundleLoader : AssetBundleLoader
 
     private void ClearCachedVersion(string bundleName, LoadRequest request)
     {
-        string fileName = Manifest?.GetCacheName(bundleName, request.Url) ?? DownloadHandlerAssetBundle.FileNameOf(request.Url);
+        string fileName = Manifest?.GetCacheName(bundleName, request.Url)
+            ?? DownloadHandlerAssetBundle.FileNameOf(request.Url);
         Engine.Assets.Hash128 hash = Manifest?.GetAssetBundleHash(bundleName) ?? Engine.Assets.Hash128.Zero;
         Engine.Assets.BundleCache cache = Pipeline!.Cache;
         bool cleared = hash.IsValid ? cache.ClearCachedVersion(fileName, hash) : cache.ClearAllCachedVersions(fileName);

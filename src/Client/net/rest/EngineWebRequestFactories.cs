@@ -10,7 +10,8 @@ public static class EngineWebRequestAssetBundle
 
     public static EngineWebRequest GetAssetBundle(Uri uri) => GetAssetBundle(uri.AbsoluteUri);
 
-    public static EngineWebRequest GetAssetBundle(string url, uint crc) => new(WebRequestAssetBundle.GetAssetBundle(url, crc));
+    public static EngineWebRequest GetAssetBundle(string url, uint crc) =>
+        new(WebRequestAssetBundle.GetAssetBundle(url, crc));
 
     public static EngineWebRequest GetAssetBundle(Uri uri, uint crc) => GetAssetBundle(uri.AbsoluteUri, crc);
 
@@ -20,7 +21,8 @@ public static class EngineWebRequestAssetBundle
     public static EngineWebRequest GetAssetBundle(Uri uri, Hash128 hash, uint crc, BundleCache? cache = null) =>
         GetAssetBundle(uri.AbsoluteUri, hash, crc, cache);
 
-    public static EngineWebRequest GetAssetBundle(string url, CachedAssetBundle cached, uint crc, BundleCache? cache = null) =>
+    public static EngineWebRequest GetAssetBundle(string url, CachedAssetBundle cached, uint crc,
+        BundleCache? cache = null) =>
         new(WebRequestAssetBundle.GetAssetBundle(url, cached, crc, cache));
 
     public static EngineWebRequest GetAssetBundle(Uri uri, CachedAssetBundle cached, uint crc, BundleCache? cache = null) =>

@@ -16,8 +16,11 @@ public sealed class HttpTransfer
         Delay = delay ?? Task.Delay;
     }
 
-    /// <summary>The process-wide transfer: platform certificate validation, no client-wide time-out.</summary>
-    public static HttpTransfer Shared { get; } = new(CreateClient());
+    /// <summary>
+    /// The process-wide transfer on the engine's one HTTP client: platform certificate validation, no client-wide
+    /// time-out.
+    /// </summary>
+    public static HttpTransfer Shared { get; } = new(Engine.Networking.WebTransport.Shared);
 
     public HttpClient Client { get; }
 

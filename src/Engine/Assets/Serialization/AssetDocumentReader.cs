@@ -203,7 +203,8 @@ public sealed class AssetDocumentReader
             }
             else
             {
-                Warn($"field {owner.GetType().Name}.{field.Name} does not fit the stored value {Shorten(token)}; kept its default");
+                Warn($"field {owner.GetType().Name}.{field.Name} does not fit the stored value {Shorten(token)}; "
+                    + "kept its default");
             }
         }
     }

@@ -133,7 +133,8 @@ public sealed class AssetDocumentWriter
     {
         if (depth > MaxDepth)
         {
-            throw new InvalidOperationException($"Serialized data nests deeper than {MaxDepth} levels at {owner.GetType().Name}.");
+            throw new InvalidOperationException(
+                $"Serialized data nests deeper than {MaxDepth} levels at {owner.GetType().Name}.");
         }
 
         var fields = new JObject();

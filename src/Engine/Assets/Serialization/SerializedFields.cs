@@ -40,13 +40,16 @@ public static class SerializedFields
             return type.GetArrayRank() == 1 ? type.GetElementType() : null;
         }
 
-        return type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
+        return type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)
+            ? type.GetGenericArguments()[0]
+            : null;
     }
 
     /// <summary>A [Serializable] class or struct written as an object of its own fields.</summary>
     public static bool IsComposite(Type type) =>
         !IsLeaf(type) && !IsEngineObject(type) && ElementOf(type) is null && !type.IsAbstract && !type.IsInterface
-        && !type.ContainsGenericParameters && !typeof(Delegate).IsAssignableFrom(type) && type.IsDefined(typeof(SerializableAttribute), false)
+        && !type.ContainsGenericParameters && !typeof(Delegate).IsAssignableFrom(type)
+        && type.IsDefined(typeof(SerializableAttribute), false)
         && (type.IsValueType || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
             Type.EmptyTypes) is not null);
 

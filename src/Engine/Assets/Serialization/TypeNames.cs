@@ -53,8 +53,9 @@ public static class TypeNames
         string? assemblyName = comma < 0 ? null : name[(comma + 1)..].Trim();
         foreach (Assembly assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (assembly.IsDynamic
-                || (assemblyName is not null && !string.Equals(assembly.GetName().Name, assemblyName, StringComparison.Ordinal)))
+            bool otherAssembly = assemblyName is not null
+                && !string.Equals(assembly.GetName().Name, assemblyName, StringComparison.Ordinal);
+            if (assembly.IsDynamic || otherAssembly)
             {
                 continue;
             }
