@@ -84,6 +84,17 @@ public sealed class EngineWebRequestTests : IDisposable
     }
 
     [Fact]
+    public async Task A_request_past_its_time_out_ends_with_the_time_out_text_as_a_network_error()
+    {
+        _server.Hold();
+        using EngineWebRequest request = EngineWebRequest.Get(_server.BaseUrl + _marker + "/slow");
+        request.timeout = 1;
+        await Send(request, expectFailure: true);
+        Assert.Equal((WebRequestErrors.Timeout, true), (request.error, request.isNetworkError));
+        Assert.Equal(EngineWebRequest.HttpNetworkErrorEvent, Assert.Single(Mine()).Name);
+    }
+
+    [Fact]
     public async Task A_request_disposed_before_it_finished_reports_nothing_later()
     {
         _server.Hold();
