@@ -29,7 +29,10 @@ public sealed class JsonContentParser
 
     private string? _jsonModel;
 
-    /// <summary>Invariant culture, no date parsing; the model's converters and keys sit on the model types.</summary>
+    /// <summary>
+    /// Invariant culture, no date parsing. The model's converters and keys sit on the model types, except the
+    /// readers of content types that live beside the protocol, which has no JSON reader: those are listed here.
+    /// </summary>
     public static JsonSerializerSettings ParsingSettings => Volatile.Read(ref _parsingSettings);
 
     /// <summary>The folder of the debug dumps.</summary>
@@ -153,5 +156,6 @@ public sealed class JsonContentParser
         Culture = CultureInfo.InvariantCulture,
         DateParseHandling = DateParseHandling.None,
         TraceWriter = traceWriter,
+        Converters = { new WeaponPartsPoolConverter() },
     };
 }

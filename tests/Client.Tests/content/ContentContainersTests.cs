@@ -106,14 +106,9 @@ public class ContentContainersTests
         Assert.Equal("provider", error.ParamName);
     }
 
-    internal static T Read<T>(string json) => JsonConvert.DeserializeObject<T>(json, JsonContentSettingsForTests)!;
-
-    // The content reader's defaults that matter here: invariant culture, no date parsing.
-    private static readonly JsonSerializerSettings JsonContentSettingsForTests = new()
-    {
-        Culture = System.Globalization.CultureInfo.InvariantCulture,
-        DateParseHandling = DateParseHandling.None,
-    };
+    /// <summary>Reads with the content parser's own settings.</summary>
+    internal static T Read<T>(string json) =>
+        JsonConvert.DeserializeObject<T>(json, global::Content.JsonContentParser.ParsingSettings)!;
 
     private sealed class RefHolder
     {

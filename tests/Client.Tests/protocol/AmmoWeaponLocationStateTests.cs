@@ -75,7 +75,7 @@ public sealed class AmmoWeaponLocationStateTests
     {
         var weapon = new TestWeapon(level);
 
-        Assert.Equal(expectedModelLevel, weapon.CurrentLevelModel.Level);
+        Assert.Equal(expectedModelLevel, weapon.CurrentLevelModel.Stats!.Power);
     }
 
     [Fact]
@@ -96,7 +96,7 @@ public sealed class AmmoWeaponLocationStateTests
 
         public override WeaponModel WeaponModel { get; } = new()
         {
-            Levels = [new() { Level = 1 }, new() { Level = 2 }, new() { Level = 3 }],
+            Levels = [Tagged(1), Tagged(2), Tagged(3)],
         };
 
         public override IUpdatableField<WeaponStatus> Status { get; } =
@@ -105,5 +105,8 @@ public sealed class AmmoWeaponLocationStateTests
         public override IReadOnlyList<GameModeFeature> Features => GameModeFeatureResolver.NoFeatures;
 
         public override Task Upgrade() => Task.CompletedTask;
+
+        // Levels told apart by their power.
+        private static WeaponLevelModel Tagged(int power) => new() { Stats = new WeaponStatsModel { Power = power } };
     }
 }

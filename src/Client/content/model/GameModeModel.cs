@@ -10,6 +10,16 @@ public enum GameModeType
     BOSS = 3,
 }
 
+/// <summary>The vital points that hunt tasks of events name.</summary>
+public enum VitalPoint
+{
+    NONE = 0,
+    HEAD = 1,
+    HEART = 2,
+    LUNG = 3,
+    BODY = 4,
+}
+
 /// <summary>Base of the game modes; "type" names the concrete class.</summary>
 [JsonConverter(typeof(GameModeConverter))]
 public abstract class GameModeModel
@@ -50,6 +60,15 @@ public class BossModeModel : GameModeModel
     public string? Location { get; init; }
 
     public string? PathGroupPool { get; init; }
+}
+
+/// <summary>A paid entry: the price of each entry by its number, and the period after which the count restarts.
+/// </summary>
+public class GameModePaidEntryModel
+{
+    public Dictionary<int, PriceModel>? EntryFees { get; init; }
+
+    public string? ResetEvery { get; init; }
 }
 
 public sealed class GameModeConverter : PolymorphicTypeConverter<GameModeModel, GameModeType>

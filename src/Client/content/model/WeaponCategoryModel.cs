@@ -4,4 +4,14 @@ namespace Content.Model;
 public class WeaponCategoryModel
 {
     public string? Id { get; init; }
+
+    /// <summary>The arsenal lists categories by ascending order and opens on the first.</summary>
+    public int Order { get; init; }
+
+    public string? TitleId { get; init; }
+
+    public AssetBundleEntryModel? IconAssetBundle { get; init; }
+
+    /// <summary>The button shows the coming-soon notice instead of selecting the category.</summary>
+    public bool ComingSoon { get; init; }
 }

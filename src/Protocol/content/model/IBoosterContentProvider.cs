@@ -2,8 +2,6 @@ namespace Content.Model;
 
 /// <summary>
 /// A booster as reward code sees it: a content booster (multiplier 1) or a pack's booster with its multiplier.
-/// Partial: its currency ranges and ammunition and weapon-part reward views join it beside the content range
-/// and reward types once those live in this assembly.
 /// </summary>
 public partial interface IBoosterContentProvider
 {
@@ -19,5 +17,12 @@ public partial interface IBoosterContentProvider
 
     AssetBundleEntryModel? TemplateAssetBundle { get; }
 
+    /// <summary>Currency id to the range of the amount granted.</summary>
+    IReadOnlyDictionary<string, LongRangeModel>? Currencies { get; }
+
     string? GuaranteedReward { get; }
+
+    AmmoBoosterReward? AmmoReward { get; }
+
+    WeaponPartsBoosterReward? WeaponPartsReward { get; }
 }
