@@ -63,11 +63,110 @@ public sealed class DevContentModelTests
         Assert.Equal(WeaponType.RIFLE, rifle.Type);
         Assert.NotEmpty(rifle.Levels!);
         string category = Model.WeaponCategories![rifle.GraphicSettings!.Category!].Id!;
-        AmmoModel ammo = Assert.Single(Model.Ammo!.Values, a => a.Graphics?.Category == category);
-        Assert.IsType<RifleAmmoStatsModel>(ammo.Stats);
+        AmmoModel[] ammo = Model.Ammo!.Values.Where(a => a.Graphics?.Category == category).ToArray();
+        Assert.NotEmpty(ammo);
+        Assert.All(ammo, a => Assert.IsType<RifleAmmoStatsModel>(a.Stats));
+        Assert.Contains(ammo, a => a.UnlimitedAmmo);
         Assert.All(Model.Animals!.Values, animal => Assert.True(Model.Locations.ContainsKey(animal.LocationId!)));
         Assert.Equal(["SC", "HC"], Model.Currencies!.Keys);
     }
+
+    [Fact]
+    public void The_tour_resolves_through_its_game_mode_to_its_location_rounds_and_animals()
+    {
+        TourModel tour = Assert.Single(Model.Tours!.Values);
+
+        Assert.True(tour.TryGetPlayContent(Model, out TourPlayContent? play, out string? error), error);
+
+        Assert.Equal(tour.GameModeId, play.GameMode.Id);
+        Assert.Equal(play.GameMode.Rounds!.Count, play.Rounds.Count);
+        Assert.NotEmpty(play.AnimalIds);
+        Assert.All(play.AnimalIds, id => Assert.True(Model.Animals!.ContainsKey(id), id));
+        Assert.All(play.AnimalIds, id => Assert.NotNull(Model.Animals![id].GameplaySettings));
+        Assert.All(play.AnimalIds, id => Assert.NotNull(Model.Animals![id].Scoring));
+        Assert.True(play.Location.AssetBundle.IsValid());
+        Assert.Equal(0, tour.TrophySettings!.TrophiesStillNeeded(0));
+    }
+
+    [Fact]
+    public void Every_price_is_paid_in_a_currency_that_exists()
+    {
+        var prices = new List<PriceModel> { Model.Tours!.Values.Single().Bet! };
+        prices.AddRange(Model.Weapons!.Values.SelectMany(w => w.Levels!).Select(l => l.UpgradeCost?.Price)
+            .OfType<PriceModel>());
+
+        AllPresent(Model.Currencies!, prices.Where(price => !price.IsFree()).Select(price => price.WalletCurrencyId));
+        Assert.Contains(prices, price => !price.IsFree());
+        Assert.All(Model.Currencies!.Values, currency => Assert.True(currency.GetIcon(0).IsValid()));
+    }
+
+    [Fact]
+    public void Weapon_upgrades_name_parts_of_their_own_weapon()
+    {
+        foreach (WeaponModel weapon in Model.Weapons!.Values)
+        {
+            Assert.True(weapon.GetStats(1)!.RifleSpecificStats is not null || weapon.Type != WeaponType.RIFLE);
+            foreach (WeaponPartRequirementModel part in weapon.Levels!.Select(l => l.UpgradeCost?.Part)
+                .OfType<WeaponPartRequirementModel>())
+            {
+                Assert.Equal(weapon.Id, Model.WeaponParts![part.Id!].BelongsToWeapon);
+                Assert.True(part.Amount > 0);
+            }
+        }
+    }
+
+    [Fact]
+    public void Boosters_and_item_packs_refer_only_to_entries_that_exist()
+    {
+        Assert.True(Model.Boosters!.ContainsKey(Model.Settings!.FreeBoosterId!));
+        foreach (BoosterModel booster in Model.Boosters.Values)
+        {
+            AllPresent(Model.Currencies!, booster.Currencies!.Keys);
+            AllPresent(Model.Ammo!, booster.AmmoReward!.AmmoDrawRates.Keys);
+            Assert.True(booster.WeaponPartsReward!.IsGuaranteed);
+            Assert.NotNull(booster.WeaponParts!.Pool);
+            if (booster.WeaponParts.Pool is WeaponPartsIdPoolModel pool)
+            {
+                AllPresent(Model.WeaponParts!, pool.Ids!.Keys);
+            }
+        }
+
+        Assert.All(Model.ProgressiveBoosters!.Values, progressive =>
+            Assert.True(Model.Boosters.ContainsKey(progressive.GetBoosterId(1)!)));
+        AllPresent(Model.Boosters, Model.ProgressiveBoosters.Values.SelectMany(p => p.TourNumberToBoosterId!.Values));
+        List<ItemPackModel> packs = Model.RankingRewardsGroups!.Values
+            .SelectMany(group => group.RankingRewards!).Select(band => band.Reward!).ToList();
+        Assert.NotEmpty(packs);
+        foreach (ItemPackModel pack in packs)
+        {
+            AllPresent(Model.Currencies!, pack.Currencies?.Keys);
+            AllPresent(Model.Ammo!, pack.Ammo?.Keys);
+            AllPresent(Model.WeaponParts!, pack.WeaponParts?.Keys);
+            AllPresent(Model.Boosters, pack.Boosters);
+            Assert.All(pack.MultipliedBoosters ?? [], reference => Assert.True(
+                Model.Boosters.ContainsKey(reference.Booster!) ||
+                Model.ProgressiveBoosters.ContainsKey(reference.Booster!), reference.Booster));
+        }
+
+        RankingRewardsGroupModel ranking = Model.RankingRewardsGroups["duel_ranking"];
+        Assert.NotSame(ranking.GetRewardForPlace(1), ranking.GetRewardForPlace(2));
+    }
+
+    [Fact]
+    public void The_first_hunt_plays_the_tutorial_mode_at_a_location_with_its_animal()
+    {
+        TutorialModel tutorial = Model.Tutorial!;
+
+        Assert.IsType<TutorialModeModel>(Model.GameModes!["tutorial_mode"].GameMode);
+        Assert.True(Model.Locations!.ContainsKey(tutorial.LocationId!));
+        Assert.Equal(tutorial.LocationId, Model.Animals![tutorial.AnimalId!].LocationId);
+        Assert.True(tutorial.IsScenarioEnabled(TutorialScenarioType.START_FIRST_HUNT));
+        Assert.True(Model.Minigame!.IsFtueHunt(1, 0));
+        Assert.Contains("en-US", Model.Settings!.LanguagesModel!.Languages!);
+    }
+
+    private static void AllPresent<T>(ContentModelDictionary<T> section, IEnumerable<string>? ids) =>
+        Assert.All(ids ?? [], id => Assert.True(section.ContainsKey(id), typeof(T).Name + " " + id));
 
     internal static ContentModel Parse(ContentModelStore store)
     {
