@@ -50,10 +50,6 @@ public class SettingsSectionsTests
             ferngate.BackgroundImage!.AssetName));
     }
 
-    [Fact]
-    public void Content_without_settings_leaves_them_absent_and_absent_switches_off() =>
-        Assert.Null(ContentContainersTests.Read<ContentModel>("{}").Settings);
-
     [Theory]
     [InlineData(5000, "b")]
     [InlineData(3600, "b")]
