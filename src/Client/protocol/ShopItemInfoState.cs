@@ -98,54 +98,13 @@ public sealed class ShopItemInfoState : UpdatableState<ShopItemInfoState>
 
     public void SetChain(ShopItemChainState? chain) => Chain = chain;
 
-    /// <summary>The layout the given store shows the offer with: its own, unless the layout names another there.</summary>
-    public ShopItemLayoutModel? GetLayout(StoreExclusivity exclusivity)
-    {
-        if (_layoutModel?.LayoutPerStore is { } perStore && perStore.TryGetValue(exclusivity, out string? layoutId))
-        {
-            if (_contentModel.ShopItemLayouts?.TryGetValue(layoutId, out ShopItemLayoutModel? layout) == true)
-            {
-                return layout;
-            }
-
-            ZIVuzuve.LogError("Missing layout for category: " + layoutId, ErrorSeverity.High, LogCategory.Shop,
-                ErrorPossibleOrigin.Model);
-            return null;
-        }
-
-        return _layoutModel;
-    }
+    /// <summary>The layout the given store shows the offer with: its own, unless it names another there.</summary>
+    public ShopItemLayoutModel? GetLayout(StoreExclusivity exclusivity) =>
+        _layoutModel?.ForStore(exclusivity, _contentModel.ShopItemLayouts);
 
     /// <summary>The template object that shows the offer in the given store; none when the content lacks it.</summary>
-    public AssetBundleEntryModel? GetTemplate(StoreExclusivity exclusivity)
-    {
-        ShopItemLayoutModel? layout = GetLayout(exclusivity);
-        if (layout is null)
-        {
-            return null;
-        }
-
-        if (layout.Type != ShopItemLayoutType.DEFAULT)
-        {
-            if (_contentModel.ShopSettings?.ShopItemTypePrefab.TryGetValue(layout.Type,
-                    out AssetBundleEntryModel? typeTemplate) == true)
-            {
-                return typeTemplate;
-            }
-
-            ZIVuzuve.LogError($"Missing prefab for type: {layout.Type}", ErrorSeverity.High, LogCategory.Shop,
-                ErrorPossibleOrigin.Model);
-            return null;
-        }
-
-        if (layout.Prefab is null)
-        {
-            ZIVuzuve.LogError("Missing prefab for layout: " + layout.Id, ErrorSeverity.High, LogCategory.Shop,
-                ErrorPossibleOrigin.Model);
-        }
-
-        return layout.Prefab;
-    }
+    public AssetBundleEntryModel? GetTemplate(StoreExclusivity exclusivity) =>
+        GetLayout(exclusivity)?.CardTemplate(_contentModel.ShopSettings);
 
     // A name this client does not know must not take the shop down: it is logged and the offer keeps what it had.
     private static ShopItemType ParseType(ShopItemInfo info, ShopItemType fallback)

@@ -17,8 +17,7 @@ public static class VipPermanentRewards
         var paired = new List<VipPermanentRewardState>();
         foreach (VipPermanentReward reward in rewards)
         {
-            VipRewardDefinitionModel? definition = vip?.VipRewards?.FirstOrDefault(d =>
-                string.Equals(d.Id, reward.Id, StringComparison.Ordinal));
+            VipRewardDefinitionModel? definition = vip?.FindRewardDefinition(reward.Id);
             if (definition is null)
             {
                 ZIVuzuve.LogError("[VipManager] No VIP reward definition for id: " + reward.Id, ErrorSeverity.Medium,

@@ -107,12 +107,15 @@ public sealed class ShopItemStateTests
             {
                 ["race"] = new ShopItemLayoutModel { Id = "race", Type = ShopItemLayoutType.EPIC_OFFER },
             },
-            ShopSettings = new ShopSettingsModel { ShopItemTypePrefab = { [ShopItemLayoutType.EPIC_OFFER] = shared } },
+            ShopSettings = new ShopSettingsModel
+            {
+                ShopItemTypeTemplate = new() { [ShopItemLayoutType.EPIC_OFFER] = shared },
+            },
         };
         var own = new ShopItemLayoutModel
         {
             Id = "own",
-            Prefab = new AssetBundleEntryModel("shop", "own"),
+            Template = new AssetBundleEntryModel("shop", "own"),
             LayoutPerStore = new()
             {
                 [StoreExclusivity.CLUB_RACE_SHOP] = "race",
@@ -123,7 +126,7 @@ public sealed class ShopItemStateTests
         using LogCapture capture = EngineLog.Capture();
 
         Assert.Same(own, offer.GetLayout(StoreExclusivity.IN_GAME_SHOP));
-        Assert.Same(own.Prefab, offer.GetTemplate(StoreExclusivity.IN_GAME_SHOP));
+        Assert.Same(own.Template, offer.GetTemplate(StoreExclusivity.IN_GAME_SHOP));
         Assert.Same(content.ShopItemLayouts["race"], offer.GetLayout(StoreExclusivity.CLUB_RACE_SHOP));
         Assert.Same(shared, offer.GetTemplate(StoreExclusivity.CLUB_RACE_SHOP));
         Assert.Empty(capture.AtLeast(LogLevel.Error));
@@ -132,7 +135,7 @@ public sealed class ShopItemStateTests
         Assert.Contains("Missing layout for category: gone", Assert.Single(capture.AtLeast(LogLevel.Error)).Message,
             StringComparison.Ordinal);
 
-        content.ShopSettings.ShopItemTypePrefab.Clear();
+        content.ShopSettings.ShopItemTypeTemplate!.Clear();
         Assert.Null(offer.GetTemplate(StoreExclusivity.CLUB_RACE_SHOP));
         Assert.Contains(capture.AtLeast(LogLevel.Error),
             e => e.Message.Contains("Missing prefab for type: EPIC_OFFER", StringComparison.Ordinal));

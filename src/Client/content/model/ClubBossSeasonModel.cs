@@ -4,4 +4,7 @@ namespace Content.Model;
 public class ClubBossSeasonModel
 {
     public string? Id { get; init; }
+
+    /// <summary>Ids of the bosses the season offers, each at most once.</summary>
+    public List<string>? Bosses { get; init; }
 }

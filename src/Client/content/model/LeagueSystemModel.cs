@@ -1,7 +1,10 @@
 namespace Content.Model;
 
-/// <summary>An entry of the "leagueSystems" section.</summary>
+/// <summary>An entry of the "leagueSystems" section: a ladder of leagues.</summary>
 public class LeagueSystemModel
 {
     public string? Id { get; init; }
+
+    /// <summary>League ids of the ladder, in the order the overview lists them.</summary>
+    public List<string>? Leagues { get; init; }
 }
