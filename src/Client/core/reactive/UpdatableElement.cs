@@ -1,3 +1,5 @@
+using Engine.Assets;
+
 namespace Core.Reactive;
 
 /// <summary>
@@ -8,15 +10,25 @@ public abstract class UpdatableElement<T> : SetupableElement<T>
     where T : UpdatableBase
 {
     private readonly Action _onModelUpdated;
+
+    [SerializeField]
+    private bool _updateWhenNonActive = true;
+
+    [SerializeField]
+    private bool _disableElementUpdate;
+
     private bool _isRegisteredForUpdate;
     private bool _isDirty;
-    private bool _disableElementUpdate;
     private bool _isDestroyed;
 
     protected UpdatableElement() => _onModelUpdated = OnModelUpdated;
 
     /// <summary>Keep listening while the element is disabled or its object inactive (then it only turns dirty).</summary>
-    public bool UpdateWhenNonActive { get; set; } = true;
+    public bool UpdateWhenNonActive
+    {
+        get => _updateWhenNonActive;
+        set => _updateWhenNonActive = value;
+    }
 
     /// <summary>Pauses redraws; switching them back on redraws once if a change came meanwhile.</summary>
     public bool DisableElementUpdate
