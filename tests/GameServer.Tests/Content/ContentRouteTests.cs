@@ -61,7 +61,10 @@ public sealed class ContentRouteTests
             Assert.Matches("^[0-9a-f]{64}$", announced.ModelHash);
 
             File.WriteAllText(Path.Combine(copy, "sections", "tours.json"), "{}");
-            File.WriteAllText(Path.Combine(copy, "sections", "vip.json"), "{}");
+            // Any key that model.json still holds, given again as a section file of its own.
+            string inModel = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(copy, "model.json")))
+                .Properties().First().Name;
+            File.WriteAllText(Path.Combine(copy, "sections", inModel + ".json"), "{}");
             var twice = Assert.Throws<InvalidDataException>(() => ContentModelStore.Load(copy));
             Assert.Contains("given twice", twice.Message);
         }
