@@ -1,13 +1,170 @@
+using System.Numerics;
+using Assets;
+using Engine.Mathematics;
+using Engine.Objects;
+using Engine.UI;
 using Ui.Framework;
 
 namespace Lobby;
 
-/// <summary>The lobby's background window, the bottom of the stack once the lobby is up.</summary>
+/// <summary>The lobby's background window: fullscreen, at the bottom of the lobby stack, never popped.</summary>
+[Spawnable(TemplatePath)]
 public sealed class MainBackgroundWindow : Window
 {
+    public const string TemplatePath = "Gui/Windows/MainBackgroundWindow";
+
+    public static void Build(SceneObject root)
+    {
+        root.AddComponent<Canvas>();
+        UiTemplateParts.FullPanel(root, "Background", new Color(0.16f, 0.24f, 0.19f));
+        root.AddComponent<MainBackgroundWindow>();
+    }
+
+    /// <summary>Sets the background up; completes once it has reported itself loaded.</summary>
+    public Task SetupAsync()
+    {
+        NotifyWindowLoaded();
+        return Task.CompletedTask;
+    }
 }
 
 /// <summary>The main lobby window.</summary>
+[Spawnable(TemplatePath)]
 public sealed class DedezeZuvaZevari : Window
 {
+    public const string TemplatePath = "Gui/Windows/MainScreen";
+
+    public static void Build(SceneObject root)
+    {
+        root.AddComponent<Canvas>();
+        UiTemplateParts.Label(root, "Title", "Lobby", 96f, Color.White, TextAnchor.MiddleCenter, FontStyles.Bold);
+        var window = root.AddComponent<DedezeZuvaZevari>();
+        window.TopBarVisibility = TopBarVisibility.ENABLED;
+        window.NavigationBarVisibility = NavigationBarVisibility.ENABLED;
+    }
+
+    public void Setup() => NotifyWindowLoaded();
+}
+
+/// <summary>The elements of the bottom navigation bar.</summary>
+public enum NavigationElementType
+{
+    NONE = 0,
+    SHOP = 1,
+    ARSENAL = 2,
+    MAIN = 3,
+    CLUB = 4,
+    EVENTS = 5,
+}
+
+/// <summary>The shared top bar: shown or hidden as the window that defines it asks.</summary>
+public abstract class TopBarBase : Component
+{
+    /// <summary>One-time set-up after creation.</summary>
+    public virtual void Setup()
+    {
+    }
+
+    /// <summary>A step that brings the bar into the state the window's top-bar flags ask for.</summary>
+    public virtual Func<Task> Show(Window window, bool animate)
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        return () =>
+        {
+            TopBarVisibility flags = window.TopBarVisibility;
+            if ((flags & TopBarVisibility.ENABLED_WITH_CONTEXT) != 0)
+            {
+                window.TryActivateTopBar();
+            }
+
+            bool shown = (flags & (TopBarVisibility.ENABLED | TopBarVisibility.ENABLED_WITH_CONTEXT)) != 0;
+            SceneObject.SetActive(shown);
+            GetOrAddComponent<CanvasGroup>().Interactable = (flags & TopBarVisibility.NOT_INTERACTABLE) == 0;
+            return Task.CompletedTask;
+        };
+    }
+}
+
+[Spawnable(TemplatePath)]
+public sealed class TopBar : TopBarBase
+{
+    public const string TemplatePath = "Gui/Bars/TopBar";
+
+    public static void Build(SceneObject root)
+    {
+        root.AddComponent<Canvas>();
+        BarScaler(root);
+        Image strip = UiTemplateParts.Panel(root, "Strip", new Color(0.07f, 0.1f, 0.08f, 0.92f), new Vector2(0, 150),
+            new Vector2(0, -75), new Vector2(0.5f, 1f));
+        strip.RectTransform.AnchorMin = new Vector2(0, 1);
+        strip.RectTransform.AnchorMax = new Vector2(1, 1);
+        UiTemplateParts.Label(strip.SceneObject, "Coins", "  coins 0      gems 0", 48f, new Color(0.95f, 0.8f, 0.35f),
+            TextAnchor.MiddleLeft);
+        root.AddComponent<TopBar>();
+    }
+
+    internal static void BarScaler(SceneObject root)
+    {
+        CanvasScaler scaler = root.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(Window.ReferenceWidth, Window.ReferenceHeight);
+    }
+}
+
+/// <summary>The bottom navigation bar: sort layer, interactability and visibility follow the window's flags.</summary>
+public class NavigationBar : Component
+{
+    public NavigationElementType Selected { get; private set; } = NavigationElementType.MAIN;
+
+    /// <summary>Sets the bar up; completes when it is ready.</summary>
+    public virtual Task Setup() => Task.CompletedTask;
+
+    public virtual Func<Task> Show<T>(T window, bool animate)
+        where T : Window
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        return () =>
+        {
+            NavigationBarVisibility flags = window.NavigationBarVisibility;
+            Canvas canvas = GetOrAddComponent<Canvas>();
+            canvas.OverrideSorting = true;
+            canvas.SortingOrder = (flags & NavigationBarVisibility.FORCE_ON_TOP) != 0
+                ? (int)ESortLayer.TOP_BAR_FORCED_ON
+                : (int)ESortLayer.TOP_BAR;
+            GetOrAddComponent<CanvasGroup>().Interactable = (flags & NavigationBarVisibility.NOT_INTERACTABLE) == 0;
+            SceneObject.SetActive((flags & NavigationBarVisibility.ENABLED) != 0);
+            return Task.CompletedTask;
+        };
+    }
+
+    /// <summary>Selects the element as if the player had pressed it.</summary>
+    public virtual Task ResolveSelection(NavigationElementType element)
+    {
+        Selected = element;
+        return Task.CompletedTask;
+    }
+}
+
+[Spawnable(TemplatePath)]
+public sealed class BottomNavigationBar : NavigationBar
+{
+    public const string TemplatePath = "Gui/Bars/BottomNavigationBar";
+
+    public static void Build(SceneObject root)
+    {
+        root.AddComponent<Canvas>();
+        TopBar.BarScaler(root);
+        Image strip = UiTemplateParts.Panel(root, "Strip", new Color(0.07f, 0.1f, 0.08f, 0.92f), new Vector2(0, 180),
+            new Vector2(0, 90), new Vector2(0.5f, 0f));
+        strip.RectTransform.AnchorMin = Vector2.Zero;
+        strip.RectTransform.AnchorMax = new Vector2(1, 0);
+        string[] names = ["Shop", "Arsenal", "Hunt", "Club", "Events"];
+        for (int i = 0; i < names.Length; i++)
+        {
+            UiTemplateParts.Button(strip.SceneObject, names[i], names[i], new Color(0.22f, 0.32f, 0.25f),
+                new Vector2(190, 130), new Vector2(108 + (i * 216), 0), new Vector2(0f, 0.5f));
+        }
+
+        root.AddComponent<BottomNavigationBar>();
+    }
 }

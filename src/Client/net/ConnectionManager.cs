@@ -48,13 +48,20 @@ public partial class ConnectionManager : ManagerComponent, IStartable, IReportCo
     private MessageCodeMap? _codeMap;
     private IDisposable? _earlyUpdate;
     private IClient? _client;
+    private IWindowManager? _windows;
+    private ManagerInstance<IWindowManager> _windowManager;
 
     public ConnectionBuild Build { get; set; } = ConnectionBuild.FromGame();
 
     /// <summary>Creates the transport for a configuration; the game's transport client by default.</summary>
     public Func<ConnectionConfig, IClient> ClientFactory { get; set; } = CreateCorvaneClient;
 
-    public IWindowManager Windows { get; set; } = new WindowManager();
+    /// <summary>The window stack: the game's window manager unless set otherwise.</summary>
+    public IWindowManager Windows
+    {
+        get => _windows ?? _windowManager.Ref ?? throw new InvalidOperationException("No window manager");
+        set => _windows = value;
+    }
 
     public IUIQueueManager UIQueue { get; set; } = new UIQueueManager();
 

@@ -77,6 +77,9 @@ internal sealed class ConnectionFixture : IDisposable
         }
 
         Manager = new SceneObject("ConnectionManager").AddComponent<ConnectionManager>();
+        var windows = new SceneObject("WindowManager").AddComponent<Ui.Framework.WindowManager>();
+        windows.Templates = new SceneObject("TemplateManager").AddComponent<Assets.TemplateManager>();
+        Manager.Windows = windows;
         Manager.Build = new ConnectionBuild(!production, production, 120, null);
         Manager.ClientFactory = _ => Client;
         Manager.Reachability = Reachability;

@@ -189,7 +189,7 @@ public class ConnectionManagerTests
         Assert.False(errored.IsCompleted);
 
         // The server error's popup is up; confirming it reloads, and the reload's destroy cancels the caller.
-        var popup = Assert.IsType<SplashScreenPopupWindow>(fixture.Windows.CurrentWindow);
+        var popup = Assert.IsType<SplashScreenPopupWindow>(fixture.Windows.GetCurrentWindow());
         Assert.Contains("splash_screen_server_error_head", popup.Presenter.Texts);
         fixture.Host.Runtime.Invoke(popup.Presenter.PressButton);
         Assert.Equal([true], fixture.Reloads);
@@ -208,10 +208,10 @@ public class ConnectionManagerTests
         fixture.Client.Receive(new ServerError { Error = "second" });
         fixture.Host.Step();
 
-        Assert.Equal(2, fixture.Windows.Stack.Count);
+        Assert.Equal(2, fixture.Windows.WindowStack.Count);
         Assert.Single(log.AtLeast(LogLevel.Error), e => e.Message.StartsWith("Server error: ", StringComparison.Ordinal));
         Assert.True(fixture.Manager.IsError);
-        fixture.Host.Runtime.Invoke(((SplashScreenPopupWindow)fixture.Windows.CurrentWindow!).Presenter.PressButton);
+        fixture.Host.Runtime.Invoke(((SplashScreenPopupWindow)fixture.Windows.GetCurrentWindow()!).Presenter.PressButton);
         Assert.Equal([true], fixture.Reloads);
     }
 
@@ -291,12 +291,12 @@ public class ConnectionManagerTests
 
         Assert.Equal(restarts, fixture.Manager.IsError);
         Assert.Equal(restarts, fixture.Windows.IsCurrentWindow<SplashScreenPopupWindow>());
-        Assert.Equal(restarts ? 1 : 0, fixture.Windows.Stack.Count(w => w is SplashScreenPopupWindow));
+        Assert.Equal(restarts ? 1 : 0, fixture.Windows.WindowStack.Count(w => w is SplashScreenPopupWindow));
         if (restarts)
         {
             // The restart confirms, then reloads as an error.
             Assert.Empty(fixture.Reloads);
-            fixture.Host.Runtime.Invoke(((SplashScreenPopupWindow)fixture.Windows.CurrentWindow!).Presenter.PressButton);
+            fixture.Host.Runtime.Invoke(((SplashScreenPopupWindow)fixture.Windows.GetCurrentWindow()!).Presenter.PressButton);
             Assert.Equal([true], fixture.Reloads);
         }
         else

@@ -1,5 +1,10 @@
+using Assets;
 using Content;
 using Features.Manager;
+using Features.Platform;
+using Gameplay.Hunt;
+using Telemetry;
+using Ui.Framework;
 
 namespace Assets.Code.Managers;
 

@@ -22,6 +22,9 @@ public static class CrashReporting
     public static void SetContextData(string? value, CrashReportContextTag tag, CrashReportContextGroup group) =>
         Current?.SetContextData(value, tag, group);
 
+    public static void RemoveContextData(CrashReportContextTag tag, CrashReportContextGroup group) =>
+        Current?.SetContextData(null, tag, group);
+
     /// <summary>Binds <paramref name="client"/> to the current async flow until the result is disposed.</summary>
     public static IDisposable BindToCurrentFlow(CrashReportClient client)
     {
@@ -59,5 +62,7 @@ public enum CrashReportContextGroup
 /// <summary>Tags of crash-report context data.</summary>
 public enum CrashReportContextTag
 {
+    WindowCurrent = 1,
+    WindowPrevious = 2,
     ActiveFeatureFlags = 8,
 }

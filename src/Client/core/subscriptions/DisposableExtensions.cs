@@ -1,7 +1,6 @@
 using Assets.Code.Updatable.DisposableSubscriptions;
 using Code.Utils;
-using Core.Subscriptions;
-using Engine.Objects;
+using Ui.Framework;
 
 namespace Assets.Code.Utils;
 
@@ -16,6 +15,6 @@ public static class DisposableExtensions
     }
 
     /// <summary>Disposing <paramref name="destination"/> closes the presenter.</summary>
-    public static void AddTo<T>(this Presenter<T> presenter, CompositeDisposable destination)
-        where T : Component => destination.Add(new PresenterDisposable<T>(presenter));
+    public static void AddTo(this Presenter presenter, CompositeDisposable destination) =>
+        destination.Add(new PresenterDisposable(presenter));
 }

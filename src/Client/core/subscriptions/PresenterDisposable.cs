@@ -1,11 +1,9 @@
-using Core.Subscriptions;
-using Engine.Objects;
+using Ui.Framework;
 
 namespace Code.Utils;
 
 /// <summary>Closes its presenter each time it is disposed.</summary>
-public sealed class PresenterDisposable<T>(Presenter<T> presenter) : IDisposable
-    where T : Component
+public sealed class PresenterDisposable(Presenter presenter) : IDisposable
 {
     public void Dispose() => presenter.Close();
 }

@@ -13,7 +13,7 @@ namespace Telemetry;
 /// the exits of earlier processes. Step times and exit reports made before the login reply has been processed wait
 /// and go out, in order, on the first frame after it.
 /// </summary>
-public sealed class StatsManager : ManagerComponent
+public sealed class StatsManager : ManagerComponent, IStatsManager
 {
     public const string EngineStartStep = "game-init-engine-start";
     public const string LastReportedExitKey = "LastReportedApplicationExitInfoTimestampMs";
@@ -46,6 +46,10 @@ public sealed class StatsManager : ManagerComponent
         () => Time.RealtimeSinceStartup, Memory.TakeSnapshot);
 
     private DeferredNotifications Deferred => _deferred ??= new DeferredNotifications(() => Connection());
+
+    public void SendUrlMeasureTime(string name, string nextName, bool forced) => UrlTime.Report(name, nextName, forced);
+
+    public void StartTimeMeasure() => UrlTime.RestartMeasurement();
 
     /// <summary>A start-up step ended: its duration and the time it waited for the player, in seconds.</summary>
     public void ReportProgress(string stepId, double durationSeconds, double inputSeconds)

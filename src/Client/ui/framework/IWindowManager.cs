@@ -1,11 +1,99 @@
+using Engine.Objects;
+using Features.Manager;
+using Lobby;
+
 namespace Ui.Framework;
 
-/// <summary>The window stack as the connection manager and its services use it.</summary>
-public interface IWindowManager
+/// <summary>How a push treats the window it covers.</summary>
+public sealed class PushOptions
 {
-    Window? CurrentWindow { get; }
+    public static readonly PushOptions Default = new();
 
-    bool IsWindowOpen<T>()
+    /// <summary>Play the covered window's hide animation (for a fullscreen push).</summary>
+    public bool PlayDefaultHideAnimation { get; init; } = true;
+
+    /// <summary>Deactivate the covered window at the end (for a fullscreen push).</summary>
+    public bool PlayDefaultShowAnimation { get; init; } = true;
+}
+
+/// <summary>How a pop animates.</summary>
+public sealed class PopOptions
+{
+    public static readonly PopOptions Default = new();
+
+    public static readonly PopOptions Silent = new()
+    {
+        PlayDefaultHideAnimation = false, PlayDefaultShowAnimation = false, PlayToBarsAnimation = false,
+    };
+
+    public bool PlayDefaultHideAnimation { get; init; } = true;
+
+    public bool PlayDefaultShowAnimation { get; init; } = true;
+
+    public bool PlayToBarsAnimation { get; init; } = true;
+}
+
+/// <summary>
+/// The window stack: the only way screens are opened and closed. Opening returns the window at once; its
+/// transition runs afterwards (the task that comes with it).
+/// </summary>
+public interface IWindowManager : IManager
+{
+    event Action<Window>? OnCurrentWindowChanged;
+
+    SceneObject? UIParent { get; }
+
+    TopBarBase? TopBar { get; }
+
+    NavigationBar? NavigationBar { get; }
+
+    T Push<T>(PushOptions? options = null)
+        where T : Window;
+
+    T Push<T>(T template, PushOptions? options = null)
+        where T : Window;
+
+    (T Window, Task Transition) PushAsync<T>(PushOptions? options = null)
+        where T : Window;
+
+    (T Window, Task Transition) ChangeAsync<T>()
+        where T : Window;
+
+    T Change<T>()
+        where T : Window;
+
+    (T Window, Task Transition) PushAsync<T>(T template, PushOptions? options = null)
+        where T : Window;
+
+    void Pop();
+
+    void Pop(PopOptions options);
+
+    Task PopAsync(PopOptions? options = null);
+
+    void PopInMiddle<T>()
+        where T : Window;
+
+    /// <summary>Removes this very window wherever it is: popped when on top, else silently from the middle.</summary>
+    void PopInMiddle(Window window);
+
+    void PopUntil<T>()
+        where T : Window;
+
+    void PopUntil(Type type);
+
+    Task ShowLoadingPopupWindow(Task task);
+
+    Task<TResult> ShowLoadingPopupWindow<TResult>(Task<TResult> task);
+
+    T? GetWindow<T>()
+        where T : Window;
+
+    Window? GetWindow(Type type);
+
+    Window? GetCurrentWindow();
+
+    bool TryGetCurrentWindow<T>(out T? window)
         where T : Window;
 
     bool IsCurrentWindow<T>()
@@ -13,70 +101,34 @@ public interface IWindowManager
 
     bool IsCurrentWindow(Type type);
 
-    T Push<T>()
-        where T : Window, new();
-
-    void Pop();
-
-    /// <summary>Removes the window of type T from anywhere in the stack.</summary>
-    void PopInMiddle<T>()
+    bool IsWindowOpen<T>()
         where T : Window;
 
-    /// <summary>Pops windows until one of type T is on top (all of them when there is none).</summary>
-    void PopUntil<T>()
-        where T : Window;
+    bool IsWindowOpen(Type type);
+
+    string GetWindowStackNames();
+
+    void SetSortLayer(SceneObject target, ESortLayer layer);
+
+    T CreateNotificationElement<T>(T template)
+        where T : Engine.Objects.Component;
+
+    Task ShowUsingNavigationBarAsync(NavigationElementType element);
 }
 
-/// <summary>A window stack without views: enough for the flows that only push, pop and ask what is on top.
-/// </summary>
-public sealed class WindowManager : IWindowManager
+public static class WindowManagerExtensions
 {
-    private readonly List<Window> _stack = [];
-
-    public IReadOnlyList<Window> Stack => _stack;
-
-    public Window? CurrentWindow => _stack.Count == 0 ? null : _stack[^1];
-
-    public bool IsWindowOpen<T>()
-        where T : Window => _stack.Exists(w => w is T);
-
-    public bool IsCurrentWindow<T>()
-        where T : Window => CurrentWindow is T;
-
-    public bool IsCurrentWindow(Type type) => CurrentWindow is { } top && type.IsInstanceOfType(top);
-
-    public T Push<T>()
-        where T : Window, new()
+    /// <summary>Back to the main lobby window: popped down to when open, else pushed over the background.</summary>
+    public static void PopToMainScreen(this IWindowManager windowManager)
     {
-        var window = new T { Manager = this };
-        _stack.Add(window);
-        return window;
-    }
-
-    public void Pop()
-    {
-        if (_stack.Count > 0)
+        ArgumentNullException.ThrowIfNull(windowManager);
+        if (windowManager.IsWindowOpen<DedezeZuvaZevari>())
         {
-            _stack.RemoveAt(_stack.Count - 1);
+            windowManager.PopUntil<DedezeZuvaZevari>();
+            return;
         }
-    }
 
-    public void PopInMiddle<T>()
-        where T : Window
-    {
-        int index = _stack.FindLastIndex(w => w is T);
-        if (index >= 0)
-        {
-            _stack.RemoveAt(index);
-        }
-    }
-
-    public void PopUntil<T>()
-        where T : Window
-    {
-        while (_stack.Count > 0 && _stack[^1] is not T)
-        {
-            _stack.RemoveAt(_stack.Count - 1);
-        }
+        windowManager.PopUntil<MainBackgroundWindow>();
+        windowManager.Push<DedezeZuvaZevari>().Setup();
     }
 }

@@ -1,7 +1,7 @@
 using Assets.Code.Updatable.DisposableSubscriptions;
 using Assets.Code.Utils;
-using Core.Subscriptions;
 using Engine.Objects;
+using Ui.Framework;
 
 namespace Client.Tests.Core.Subscriptions;
 
@@ -13,6 +13,19 @@ public sealed class PresenterDisposableTests
 
     private sealed class CountingPresenter : Presenter<View>
     {
+        public CountingPresenter()
+        {
+            Closing = new CancellationTokenSource();
+            Disposables.Add(Closing.Token.Register(() => ClosingCancelled = true));
+            Disposables.Add(new CancelOnDispose(Closing));
+        }
+
+        public CompositeDisposable CompositeDisposable => Disposables;
+
+        public CancellationTokenSource Closing { get; }
+
+        public bool ClosingCancelled { get; private set; }
+
         public int Closes { get; private set; }
 
         public override void Close()
@@ -35,6 +48,11 @@ public sealed class PresenterDisposableTests
         owner.Dispose();
         emitter.Invoke();
 
-        Assert.Equal((1, 0, true), (presenter.Closes, calls, presenter.ClosingToken.IsCancellationRequested));
+        Assert.Equal((1, 0, true), (presenter.Closes, calls, presenter.Closing.IsCancellationRequested));
+    }
+
+    private sealed class CancelOnDispose(CancellationTokenSource source) : IDisposable
+    {
+        public void Dispose() => source.Cancel();
     }
 }

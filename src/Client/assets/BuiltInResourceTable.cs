@@ -1,0 +1,51 @@
+using Engine.Tweening;
+using Lobby;
+using Net;
+using Startup;
+using Startup.Variables;
+using Ui.Framework;
+
+namespace Assets;
+
+/// <summary>
+/// The resources built into the application. Features add their rows here until the asset pipeline loads
+/// built-in resources from packaged files.
+/// </summary>
+public static class BuiltInResourceTable
+{
+    public static void RegisterAll()
+    {
+        BuiltInResources.RegisterAsset(TransitionSettingsRepository.ResourcePath, () => new TransitionSettingsRepository
+        {
+            DefaultWindowSettings = new TransitionSettings
+            {
+                AnimationType = AnimationType.FADE,
+                Duration = new FloatVariable { DefaultValue = 0.25f },
+                Delay = new FloatVariable(),
+                MoveDistance = new FloatVariable { DefaultValue = 300f },
+                Ease = new EaseVariable { DefaultValue = EaseType.OutCubic },
+            },
+        });
+        BuiltInResources.RegisterAsset(CanvasScalerOverrideData.ResourcePath, () => new CanvasScalerOverrideData
+        {
+            // Screens wider than the reference (tablets, desktop windows) match the height, tall phones the width.
+            Settings =
+            [
+                new CanvasScaleSettings(0.5f, CanvasScaleSettings.Comparison.GREATER, 1f),
+                new CanvasScaleSettings(0.5f, CanvasScaleSettings.Comparison.LESS_OR_EQUAL, 0f),
+            ],
+        });
+
+        BuiltInResources.RegisterTemplate(InputBlocker.TemplatePath, InputBlocker.Build);
+        BuiltInResources.RegisterTemplate(LoadingThrobberPopup.TemplatePath, LoadingThrobberPopup.Build);
+        BuiltInResources.RegisterTemplate(LoadingThrobber.TemplatePath, LoadingThrobber.Build);
+        BuiltInResources.RegisterTemplate(SplashScreenWindow.TemplatePath, SplashScreenWindow.Build);
+        BuiltInResources.RegisterTemplate(SplashScreenPopupWindow.TemplatePath, SplashScreenPopupWindow.Build);
+        BuiltInResources.RegisterTemplate(LostInternetConnectionInfoPopup.TemplatePath,
+            LostInternetConnectionInfoPopup.Build);
+        BuiltInResources.RegisterTemplate(MainBackgroundWindow.TemplatePath, MainBackgroundWindow.Build);
+        BuiltInResources.RegisterTemplate(DedezeZuvaZevari.TemplatePath, DedezeZuvaZevari.Build);
+        BuiltInResources.RegisterTemplate(TopBar.TemplatePath, TopBar.Build);
+        BuiltInResources.RegisterTemplate(BottomNavigationBar.TemplatePath, BottomNavigationBar.Build);
+    }
+}

@@ -1,0 +1,97 @@
+using Engine.Objects;
+
+namespace Assets;
+
+/// <summary>
+/// The resources built into the application, by path: data assets made on first load (and kept), and object
+/// templates built into an inactive root. The rows live in <see cref="BuiltInResourceTable"/>; tests and tools
+/// may add their own.
+/// </summary>
+public static class BuiltInResources
+{
+    private static readonly object Gate = new();
+    private static readonly Dictionary<string, Func<object>> AssetFactories = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, object> Assets = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Action<SceneObject>> TemplateBuilders = new(StringComparer.Ordinal);
+    private static bool _tableLoaded;
+
+    /// <summary>Registers (or replaces) the factory of a data asset; the asset is made again on its next load.</summary>
+    public static void RegisterAsset(string path, Func<object> create)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(create);
+        lock (Gate)
+        {
+            AssetFactories[path] = create;
+            Assets.Remove(path);
+        }
+    }
+
+    /// <summary>Registers (or replaces) the builder of a template: it fills an inactive root object.</summary>
+    public static void RegisterTemplate(string path, Action<SceneObject> build)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(build);
+        lock (Gate)
+        {
+            TemplateBuilders[path] = build;
+        }
+    }
+
+    /// <summary>Forgets a resource (tests use it to stand for a missing one).</summary>
+    public static void Remove(string path)
+    {
+        lock (Gate)
+        {
+            AssetFactories.Remove(path);
+            Assets.Remove(path);
+            TemplateBuilders.Remove(path);
+        }
+    }
+
+    /// <summary>The data asset at the path, or none when there is no such resource or it is another type.</summary>
+    public static T? Load<T>(string path)
+        where T : class
+    {
+        EnsureTable();
+        lock (Gate)
+        {
+            if (!Assets.TryGetValue(path, out object? asset))
+            {
+                if (!AssetFactories.TryGetValue(path, out Func<object>? create))
+                {
+                    return null;
+                }
+
+                asset = create();
+                Assets[path] = asset;
+            }
+
+            return asset as T;
+        }
+    }
+
+    public static bool TryGetTemplateBuilder(string path, out Action<SceneObject> build)
+    {
+        EnsureTable();
+        lock (Gate)
+        {
+            return TemplateBuilders.TryGetValue(path, out build!);
+        }
+    }
+
+    private static void EnsureTable()
+    {
+        lock (Gate)
+        {
+            if (_tableLoaded)
+            {
+                return;
+            }
+
+            _tableLoaded = true;
+        }
+
+        BuiltInResourceTable.RegisterAll();
+    }
+}

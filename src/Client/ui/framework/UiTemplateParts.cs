@@ -1,0 +1,66 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Objects;
+using Engine.UI;
+
+namespace Ui.Framework;
+
+/// <summary>Small building blocks of the built-in templates: stretched panels, labels and buttons.</summary>
+public static class UiTemplateParts
+{
+    /// <summary>A child rectangle with the given anchors, size and position.</summary>
+    public static RectTransform Rect(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax,
+        Vector2 sizeDelta, Vector2 anchoredPosition)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        RectTransform rect = parent.CreateChild(name).AddComponent<RectTransform>();
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.SizeDelta = sizeDelta;
+        rect.AnchoredPosition = anchoredPosition;
+        return rect;
+    }
+
+    /// <summary>A plain-colour image filling the parent.</summary>
+    public static Image FullPanel(SceneObject parent, string name, Color color)
+    {
+        RectTransform rect = Rect(parent, name, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        Image image = rect.SceneObject.AddComponent<Image>();
+        image.Color = color;
+        return image;
+    }
+
+    public static Image Panel(SceneObject parent, string name, Color color, Vector2 size, Vector2 position,
+        Vector2? anchor = null)
+    {
+        Vector2 a = anchor ?? new Vector2(0.5f, 0.5f);
+        Image image = Rect(parent, name, a, a, size, position).SceneObject.AddComponent<Image>();
+        image.Color = color;
+        return image;
+    }
+
+    /// <summary>A label filling its parent, centred unless told otherwise; it does not catch the pointer.</summary>
+    public static TextLabel Label(SceneObject parent, string name, string text, float size, Color color,
+        TextAnchor alignment = TextAnchor.MiddleCenter, FontStyles style = FontStyles.Normal)
+    {
+        RectTransform rect = Rect(parent, name, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        TextLabel label = rect.SceneObject.AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.Alignment = alignment;
+        label.FontStyle = style;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    /// <summary>A coloured button with a centred caption.</summary>
+    public static Button Button(SceneObject parent, string name, string caption, Color color, Vector2 size,
+        Vector2 position, Vector2? anchor = null)
+    {
+        Image image = Panel(parent, name, color, size, position, anchor);
+        Button button = image.SceneObject.AddComponent<Button>();
+        Label(image.SceneObject, "Caption", caption, size.Y * 0.4f, Color.White, style: FontStyles.Bold);
+        return button;
+    }
+}
