@@ -77,7 +77,7 @@ internal sealed class ConnectionFixture : IDisposable
         }
 
         Manager = new SceneObject("ConnectionManager").AddComponent<ConnectionManager>();
-        var windows = new SceneObject("WindowManager").AddComponent<Ui.Framework.WindowManager>();
+        var windows = new SceneObject("WindowManager").AddComponent<global::Ui.Framework.WindowManager>();
         windows.Templates = new SceneObject("TemplateManager").AddComponent<Assets.TemplateManager>();
         Manager.Windows = windows;
         Manager.Build = new ConnectionBuild(!production, production, 120, null);
@@ -96,7 +96,7 @@ internal sealed class ConnectionFixture : IDisposable
 
     public List<bool> Reloads { get; } = [];
 
-    public Ui.Framework.WindowManager Windows => (Ui.Framework.WindowManager)Manager.Windows;
+    public global::Ui.Framework.WindowManager Windows => (global::Ui.Framework.WindowManager)Manager.Windows;
 
     /// <summary>Runs the login road up to the open gate: login reply, player state, metadata.</summary>
     public void LogIn(long playerId = 7)

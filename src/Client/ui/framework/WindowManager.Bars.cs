@@ -15,6 +15,13 @@ public sealed partial class WindowManager
 
     private GamepadCursor? _gamepadCursor;
 
+    /// <summary>The gamepad cursor; the platform's single instance unless set before the start.</summary>
+    public GamepadCursor? Gamepad
+    {
+        get => _gamepadCursor ?? GamepadCursor.Instance;
+        set => _gamepadCursor = value;
+    }
+
     /// <summary>Starts the back handling and pushes the splash screen, the first window of the stack.</summary>
     public void OnStart()
     {
@@ -23,7 +30,7 @@ public sealed partial class WindowManager
         back.Performed -= OnEscapePerformed;
         back.Performed += OnEscapePerformed;
 
-        if (GamepadCursor.Instance is { } cursor)
+        if (Gamepad is { } cursor)
         {
             _gamepadCursor = cursor;
             cursor.BackPressed += HandleGamepadBack;

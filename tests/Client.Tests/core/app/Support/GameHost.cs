@@ -34,7 +34,8 @@ public sealed class GameHost : IDisposable
         IReadOnlyList<InstallRow> rows,
         IReadOnlyList<LateInstallRow>? lateRows = null,
         Action? buildSceneManagers = null,
-        bool isDebugBuild = true)
+        bool isDebugBuild = true,
+        Engine.Platform.IInputBackend? input = null)
     {
         Game.IsReloading = false;
         var registry = new SceneRegistry();
@@ -49,7 +50,7 @@ public sealed class GameHost : IDisposable
                 m.LateRows = lateRows ?? [];
             });
         });
-        Host = new HeadlessHost(new HeadlessHostOptions { Scenes = registry });
+        Host = new HeadlessHost(new HeadlessHostOptions { Scenes = registry, Input = input });
         Injector = GameScenes.Attach(Host.Runtime, isDebugBuild,
             project => project.AddComponent<JournalInstaller>().Journal = Journal);
         Host.Runtime.Boot();
