@@ -20,6 +20,7 @@ public static class BuiltInResources
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(create);
+        EnsureTable();
         lock (Gate)
         {
             AssetFactories[path] = create;
@@ -32,6 +33,7 @@ public static class BuiltInResources
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(build);
+        EnsureTable();
         lock (Gate)
         {
             TemplateBuilders[path] = build;
@@ -41,6 +43,7 @@ public static class BuiltInResources
     /// <summary>Forgets a resource (tests use it to stand for a missing one).</summary>
     public static void Remove(string path)
     {
+        EnsureTable();
         lock (Gate)
         {
             AssetFactories.Remove(path);

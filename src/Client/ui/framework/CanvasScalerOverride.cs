@@ -12,6 +12,9 @@ public readonly record struct CanvasScaleSettings(float AspectRatioThreshold,
 {
     public const float Eps = 0.05f;
 
+    // Single-precision ratios a step off the band edges (0.45f - 0.5f is just over 0.05f) still count as equal.
+    private const float EdgeSlack = 1e-6f;
+
     public enum Comparison
     {
         LESS = 0,
@@ -25,7 +28,7 @@ public readonly record struct CanvasScaleSettings(float AspectRatioThreshold,
     {
         Comparison.LESS => aspectRatio < AspectRatioThreshold,
         Comparison.LESS_OR_EQUAL => aspectRatio <= AspectRatioThreshold,
-        Comparison.EQUAL => Math.Abs(aspectRatio - AspectRatioThreshold) <= Eps,
+        Comparison.EQUAL => Math.Abs(aspectRatio - AspectRatioThreshold) <= Eps + EdgeSlack,
         Comparison.GREATER_OR_EQUAL => aspectRatio >= AspectRatioThreshold,
         Comparison.GREATER => aspectRatio > AspectRatioThreshold,
         _ => false,
