@@ -20,6 +20,11 @@ public static class ManagerInstallTable
         InstallRow.Of<IFeatureManager, FeatureManager>(),
         InstallRow.Of<ContentManager, ContentManager>(),
         InstallRow.Of<LockitManager, LockitManager>(),
+        InstallRow.Of<TemplateManager, TemplateManager>(),
+        InstallRow.Of<LocationManager, LocationManager>(),
+        InstallRow.Of<AudioManager, AudioManager>(),
+        InstallRow.Of<IStatsManager, StatsManager>(),
+        InstallRow.Of<IWindowManager, WindowManager>(),
     ];
 
     /// <summary>Created after the login reply, in this order, once the feature flags are known.</summary>

@@ -3,6 +3,7 @@ using Assets;
 using Assets.Code;
 using Assets.Code.Extensions;
 using Assets.Code.Managers;
+using Content;
 using Content.Model;
 using Core.Logging;
 using Core.Utils;
@@ -45,10 +46,12 @@ public sealed partial class WindowManager : ManagerComponent, IWindowManager, IS
     private bool _sendClientSubmitStat = true;
     private int _runningTransitions;
     private Window? _currentWindow;
+    private ManagerInstance<ContentManager> _contentManager;
     private ManagerInstance<LocationManager> _locationManager;
     private ManagerInstance<TemplateManager> _templateManager;
     private ManagerInstance<IStatsManager> _statsManager;
     private TemplateManager? _templates;
+    private Func<int?>? _unloadThreshold;
 
     public event Action<Window>? OnCurrentWindowChanged;
 
@@ -74,7 +77,11 @@ public sealed partial class WindowManager : ManagerComponent, IWindowManager, IS
     }
 
     /// <summary>The content setting "unloadWindowsMemoryThreshold" in megabytes, or none before content is loaded.</summary>
-    public Func<int?> UnloadWindowsMemoryThreshold { get; set; } = static () => null;
+    public Func<int?> UnloadWindowsMemoryThreshold
+    {
+        get => _unloadThreshold ??= () => _contentManager.Ref?.Content?.Settings?.UnloadWindowsMemoryThreshold;
+        set => _unloadThreshold = value;
+    }
 
     /// <summary>The device's system memory in megabytes.</summary>
     public Func<long> SystemMemoryMegabytes { get; set; } =
@@ -89,6 +96,11 @@ public sealed partial class WindowManager : ManagerComponent, IWindowManager, IS
 
     public override void AddDependencies(List<IManager> dependencies)
     {
+        if (_contentManager.Ref is { } content)
+        {
+            dependencies.Add(content);
+        }
+
         if (_locationManager.Ref is { } location)
         {
             dependencies.Add(location);
