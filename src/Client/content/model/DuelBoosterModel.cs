@@ -4,4 +4,7 @@ namespace Content.Model;
 public class DuelBoosterModel
 {
     public string? Id { get; init; }
+
+    /// <summary>Booster ids of this duel booster.</summary>
+    public List<string>? Boosters { get; init; }
 }

@@ -1,7 +1,13 @@
 namespace Content.Model;
 
-/// <summary>An entry of the "worldDominationSeasonGroups" section.</summary>
+/// <summary>An entry of the "worldDominationSeasonGroups" section; a group ends with a fame ranking.</summary>
 public class WorldDominationSeasonGroupModel
 {
+    /// <summary>A key of "rankingRewardsGroups"; naming none gives no fame rewards.</summary>
+    public string? FameRankingRewards { get; init; }
+
     public string? Id { get; init; }
+
+    /// <summary>Season ids, in order.</summary>
+    public List<string>? Seasons { get; init; }
 }
