@@ -25,6 +25,15 @@ public class ClubRaceRewardsModel
     /// <summary>A key of "rankingRewardsGroups" rewarding the clubs' final standing.</summary>
     public string? StandingRewards { get; init; }
 
-    /// <summary>One reward per participation checkpoint, in order; the checkpoint scores come from the server.</summary>
+    /// <summary>One reward per participation checkpoint, in order; the checkpoint scores come from the server.
+    /// </summary>
     public List<ItemPackModel>? ParticipationRewards { get; init; }
+
+    /// <summary>The race's best reward: place 1 of the standing rewards. A group missing from
+    /// <paramref name="groups"/> fails.</summary>
+    public ItemPackModel? GetBestReward(RankingRewardsGroupsModel groups)
+    {
+        ArgumentNullException.ThrowIfNull(groups);
+        return groups[StandingRewards ?? ""].GetRewardForPlace(1);
+    }
 }

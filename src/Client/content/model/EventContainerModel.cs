@@ -207,6 +207,12 @@ public class EventRankingModel
 
     /// <summary>A key of "rankingRewardsGroups"; a missing group yields no rewards.</summary>
     public string? Rewards { get; init; }
+
+    /// <summary>The reward of a place; none when the group is missing or the place is past its last band.</summary>
+    public ItemPackModel? GetRewardForPlace(RankingRewardsGroupsModel? groups, long place) =>
+        Rewards is not null && groups is not null && groups.TryGetValue(Rewards, out RankingRewardsGroupModel? group)
+            ? group.GetRewardForPlace(place)
+            : null;
 }
 
 public sealed class EventConverter : PolymorphicTypeConverter<EventModel, EventType>

@@ -10,4 +10,11 @@ public class WorldDominationSeasonGroupModel
 
     /// <summary>Season ids, in order.</summary>
     public List<string>? Seasons { get; init; }
+
+    /// <summary>The group's fame ranking rewards, or null when it names no group.</summary>
+    public RankingRewardsGroupModel? GetFameRankingRewards(RankingRewardsGroupsModel? groups) =>
+        FameRankingRewards is not null && groups is not null &&
+        groups.TryGetValue(FameRankingRewards, out RankingRewardsGroupModel? group)
+            ? group
+            : null;
 }

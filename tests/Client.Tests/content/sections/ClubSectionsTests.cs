@@ -6,9 +6,11 @@ public class ClubSectionsTests
 {
     private const string Titles =
         "{\"knockoutTitles\":[" +
-        "{\"bracket\":\"WINNERS\",\"round\":2,\"match\":0,\"matchWindowLockitId\":\"w2\",\"bracketMatchLockitId\":\"b2\"}," +
+        "{\"bracket\":\"WINNERS\",\"round\":2,\"match\":0,\"matchWindowLockitId\":\"w2\"," +
+        "\"bracketMatchLockitId\":\"b2\"}," +
         "{\"bracket\":\"LOSERS\",\"round\":1,\"match\":0,\"matchWindowLockitId\":\"l1m0\"}," +
-        "{\"bracket\":\"LOSERS\",\"round\":1,\"match\":1,\"matchWindowLockitId\":\"l1m1\",\"bracketMatchLockitId\":\"\"}," +
+        "{\"bracket\":\"LOSERS\",\"round\":1,\"match\":1,\"matchWindowLockitId\":\"l1m1\"," +
+        "\"bracketMatchLockitId\":\"\"}," +
         "{\"bracket\":\"LOSERS\",\"round\":1,\"match\":1,\"matchWindowLockitId\":\"l1m1-late\"}," +
         "{\"bracket\":1,\"round\":3,\"matchWindowLockitId\":\"\"}]," +
         "\"knockoutBracketNames\":[{\"bracket\":\"WINNERS\",\"round\":2,\"lockitId\":\"semi\"}," +
@@ -62,7 +64,8 @@ public class ClubSectionsTests
             "{\"bracket\":\"LOSERS\",\"result\":\"LOSER\",\"roundNumber\":1,\"fameGained\":1}," +
             "{\"bracket\":\"WINNERS\",\"result\":\"LOSER\",\"roundNumber\":1}," +
             "{\"bracket\":\"WINNERS\",\"result\":\"LOSER\",\"roundNumber\":3}," +
-            "{\"bracket\":\"WINNERS\",\"result\":\"WINNER\",\"roundNumber\":4,\"reward\":{\"currencies\":{\"HC\":9}}}," +
+            "{\"bracket\":\"WINNERS\",\"result\":\"WINNER\",\"roundNumber\":4," +
+            "\"reward\":{\"currencies\":{\"HC\":9}}}," +
             "{\"bracket\":\"LOSERS\",\"result\":\"THIRD\",\"roundNumber\":2}]}}," +
             "\"worldDominationSeasons\":{\"s1\":{\"id\":\"s1\",\"flow\":{\"knockoutSize\":16," +
             "\"knockoutRoundDuration\":\"PT48H\"},\"tours\":{\"t1\":{\"knockout\":{\"rewards\":\"ko\"}," +
@@ -190,5 +193,45 @@ public class ClubSectionsTests
         ClubRaceSeasonModel season = content.ClubRaceSeasons!["r1"];
         Assert.Equal(2, season.Rewards!.ParticipationRewards!.Count);
         Assert.Equal(TimeSpan.FromDays(7), ContentDuration.Parse(season.ParticipationPeriod));
+    }
+
+    private const string Bands =
+        "{\"rankingRewardsGroups\":{\"g\":{\"id\":\"g\",\"rankingRewards\":[" +
+        "{\"place\":1,\"reward\":{\"currencies\":{\"SC\":1000}}}," +
+        "{\"place\":3,\"reward\":{\"currencies\":{\"SC\":300}}}," +
+        "{\"place\":10,\"reward\":{\"currencies\":{\"SC\":10}}}]}}," +
+        "\"clubRaceSeasons\":{\"r\":{\"id\":\"r\",\"rewards\":{\"standingRewards\":\"g\"}}," +
+        "\"lost\":{\"id\":\"lost\",\"rewards\":{\"standingRewards\":\"gone\"}}}," +
+        "\"worldDominationSeasonGroups\":{\"w\":{\"id\":\"w\",\"fameRankingRewards\":\"g\"}," +
+        "\"x\":{\"id\":\"x\",\"fameRankingRewards\":\"gone\"}}}";
+
+    [Theory]
+    [InlineData(1, 1000L)]
+    [InlineData(2, 300L)]
+    [InlineData(3, 300L)]
+    [InlineData(4, 10L)]
+    [InlineData(10, 10L)]
+    [InlineData(11, null)]
+    public void A_ranking_place_takes_the_reward_of_its_band(long place, long? amount)
+    {
+        var content = SectionFamiliesTests.Read<ContentModel>(Bands);
+        var ranking = SectionFamiliesTests.Read<EventRankingModel>("{\"metric\":\"EVENT_SCORE\",\"rewards\":\"g\"}");
+        var lost = SectionFamiliesTests.Read<EventRankingModel>("{\"rewards\":\"gone\"}");
+
+        Assert.Equal(amount, ranking.GetRewardForPlace(content.RankingRewardsGroups, place)?.Currencies!["SC"]);
+        Assert.Null(lost.GetRewardForPlace(content.RankingRewardsGroups, place));
+    }
+
+    [Fact]
+    public void The_race_s_best_reward_is_place_one_of_its_standing_group()
+    {
+        var content = SectionFamiliesTests.Read<ContentModel>(Bands);
+        RankingRewardsGroupsModel groups = content.RankingRewardsGroups!;
+
+        Assert.Equal(1000, content.ClubRaceSeasons!["r"].Rewards!.GetBestReward(groups)!.Currencies!["SC"]);
+        Assert.Throws<ContentModelNotFoundException>(
+            () => content.ClubRaceSeasons["lost"].Rewards!.GetBestReward(groups));
+        Assert.Same(groups["g"], content.WorldDominationSeasonGroups!["w"].GetFameRankingRewards(groups));
+        Assert.Null(content.WorldDominationSeasonGroups["x"].GetFameRankingRewards(groups));
     }
 }

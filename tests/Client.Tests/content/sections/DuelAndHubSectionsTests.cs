@@ -136,7 +136,8 @@ public class DuelAndHubSectionsTests
     {
         var content = SectionFamiliesTests.Read<ContentModel>(
             "{\"vanityItems\":{\"badge1\":{\"id\":\"badge1\",\"item\":{\"type\":\"BADGE\",\"id\":\"badge1\"," +
-            "\"order\":3,\"badgeCategory\":\"hunt\",\"prefab\":{\"bundleName\":\"vanity\",\"assetName\":\"badge1\"}}}}," +
+            "\"order\":3,\"badgeCategory\":\"hunt\"," +
+            "\"prefab\":{\"bundleName\":\"vanity\",\"assetName\":\"badge1\"}}}}," +
             "\"vanitySettings\":{\"enabledTypes\":[\"BADGE\",\"SCOPE\"],\"replayVanityScopeProbability\":0.5}," +
             "\"profileSettings\":{\"avatars\":{\"selectable\":[{\"id\":\"fox\",\"graphic\":{\"bundleName\":\"av\"," +
             "\"assetName\":\"fox\"}}],\"random\":[{\"bundleName\":\"av\",\"assetName\":\"r1\"}]}," +

@@ -76,7 +76,8 @@ public class EventAndTaskSectionsTests
             "\"location\":\"WEEKLY_QUESTS_TAB\",\"eventPopupPrefab\":{\"bundleName\":\"b\",\"assetName\":\"popup\"}," +
             "\"eventThumbnailPrefab\":{\"bundleName\":\"b\",\"assetName\":\"thumb\"}," +
             "\"environmentPrefab\":{\"bundleName\":\"b\",\"assetName\":\"env\"}}}}," +
-            "\"plain\":{\"eventModel\":{\"type\":\"SINGLE_TASK_EVENT\",\"taskPool\":[\"t1\",\"t2\"],\"uiSettings\":{}}}}");
+            "\"plain\":{\"eventModel\":{\"type\":\"SINGLE_TASK_EVENT\",\"taskPool\":[\"t1\",\"t2\"]," +
+            "\"uiSettings\":{}}}}");
 
         var night = Assert.IsType<GameModeEventModel>(events["night"].EventModel);
         Assert.Equal(EventType.GAME_MODE_EVENT, night.Type);

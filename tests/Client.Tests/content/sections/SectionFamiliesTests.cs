@@ -134,14 +134,17 @@ public class SectionFamiliesTests
             "{\"type\":\"WHEN_ANY_TRIGGER_EVENT\",\"nestedEvents\":[{\"type\":\"LOGIN_EVENT\",\"x\":1}," +
             "{\"type\":\"DUEL_ENDED\"}]}"));
         var actions = Read<List<TriggerActionModel>>(
-            "[{\"type\":\"OFFER\",\"offers\":[\"o1\"],\"showPopup\":true},{\"type\":\"RATE_US\",\"windowType\":\"CUSTOM\"}]");
+            "[{\"type\":\"OFFER\",\"offers\":[\"o1\"],\"showPopup\":true}," +
+            "{\"type\":\"RATE_US\",\"windowType\":\"CUSTOM\"}]");
 
-        Assert.Equal([TriggerEventType.LOGIN_EVENT, TriggerEventType.DUEL_ENDED], any.NestedEvents!.Select(e => e.Type));
+        Assert.Equal([TriggerEventType.LOGIN_EVENT, TriggerEventType.DUEL_ENDED],
+            any.NestedEvents!.Select(e => e.Type));
         var offer = Assert.IsType<OfferTriggerActionModel>(actions[0]);
         Assert.Equal(["o1"], offer.Offers!);
         Assert.True(offer.ShowPopup);
         Assert.False(offer.ResetOffers);
-        Assert.Equal(global::Protocol.RateUsWindowType.CUSTOM, Assert.IsType<RateUsTriggerActionModel>(actions[1]).WindowType);
+        Assert.Equal(global::Protocol.RateUsWindowType.CUSTOM,
+            Assert.IsType<RateUsTriggerActionModel>(actions[1]).WindowType);
     }
 
     [Fact]

@@ -1,0 +1,30 @@
+using Assets.Code;
+using Content.Model;
+
+namespace Features.Platform;
+
+/// <summary>
+/// Icons that designers set on the manager's object, and the icon of a currency amount as the currency gives it.
+/// The content is the one handed over at login.
+/// </summary>
+public sealed class SpriteManager : ManagerComponent
+{
+    /// <summary>The icon of an item pack with nothing more specific to show.</summary>
+#pragma warning disable IDE1006 // the name designers know the field by
+    public SerializableAssetBundleEntryModel defaultItemPackIcon = new();
+#pragma warning restore IDE1006
+
+    private ContentModel? _content;
+
+    public override void ProcessLoginReply(PlayerStateReply playerStateReply, ContentModel contentModel) =>
+        _content = contentModel;
+
+    /// <summary>The currency's icon for <paramref name="amount"/>; an unknown currency fails.</summary>
+    public AssetBundleEntryModel GetCurrencySprite(string currencyId, long amount)
+    {
+        ArgumentNullException.ThrowIfNull(currencyId);
+        CurrenciesModel currencies = _content?.Currencies
+            ?? throw new InvalidOperationException("No content with currencies has been handed to the sprites");
+        return currencies[currencyId].GetIcon(amount);
+    }
+}
