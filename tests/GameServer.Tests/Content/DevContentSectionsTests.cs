@@ -97,6 +97,11 @@ public sealed class DevContentSectionsTests
         Assert.NotEmpty(packs);
         Assert.All(packs.SelectMany(p => p.Currencies ?? []), c => Assert.True(Model.Currencies!.ContainsKey(c.Key)));
         Assert.All(packs.SelectMany(p => p.Ammo ?? []), a => Assert.True(Model.Ammo!.ContainsKey(a.Key)));
+        var boosters = packs.SelectMany(p => p.Boosters ?? [])
+            .Concat(packs.SelectMany(p => p.MultipliedBoosters ?? []).Select(m => m.Booster!));
+        Assert.All(boosters,
+            id => Assert.True(Model.Boosters!.ContainsKey(id) || Model.ProgressiveBoosters!.ContainsKey(id), id));
+        Assert.Contains(packs, p => p.MultipliedBoosters is { Count: > 0 });
     }
 
     [Fact]
@@ -141,12 +146,18 @@ public sealed class DevContentSectionsTests
     }
 
     [Fact]
-    public void Duel_settings_and_vanity_items_resolve()
+    public void Duel_race_and_vanity_sections_resolve()
     {
         DuelSettingsModel duels = Model.DuelSettings!;
 
         Assert.True(Model.AdPlacements!.ContainsKey(duels.EndOfDuelAdBetBoost!.AdPlacement!));
         Assert.All(duels.GuaranteedInitialDuelBoostersChain!, id => Assert.True(Model.DuelBoosters!.ContainsKey(id)));
+        Assert.All(Model.DuelBoosters!.Values.SelectMany(d => d.Boosters!),
+            id => Assert.True(Model.Boosters!.ContainsKey(id), id));
+        Assert.True(Model.RankingRewardsGroups!.ContainsKey(Model.DuelRankings!.GlobalRankingRewardGroupId!));
+        Assert.True(Model.RankingRewardsGroups.ContainsKey(Model.DuelRankings.DivisionRankingRewardGroupId!));
+        Assert.All(Model.ClubRaceSeasons!.Values,
+            race => Assert.NotNull(race.Rewards!.GetBestReward(Model.RankingRewardsGroups)));
         Assert.Equal(TimeSpan.FromHours(2), Model.DuelBoosterSettings!.GetOpeningClubJoinedTimeReduction());
         Assert.All(Model.VanityItems!, pair => Assert.Equal(pair.Key, pair.Value.Item!.Id));
         Assert.True(Assert.IsType<ScopeModel>(Model.VanityItems!["scope_classic"].Item).TryGetDuration(out _));

@@ -199,6 +199,31 @@ public sealed class ContentUtilitiesTests : IDisposable
         }
     }
 
+    [Fact]
+    public void An_inbox_descriptor_carries_the_message_and_its_reward_as_a_pack()
+    {
+        var messages = SectionFamiliesTests.Read<InboxMessagesModel>(
+            "{\"gift\":{\"id\":\"gift\",\"titleId\":\"gift_title\",\"descriptionId\":\"gift_text\"," +
+            "\"showPostTime\":true,\"showOnMainScreen\":true,\"order\":4,\"url\":\"game://shop\"," +
+            "\"buttonLockitId\":\"go\",\"dateCondition\":{\"start\":1000,\"end\":2000},\"duration\":\"P1D\"," +
+            "\"banner\":{\"bundleName\":\"inbox\",\"assetName\":\"gift\"}," +
+            "\"reward\":{\"currencies\":{\"SC\":50},\"boosters\":[\"b1\"]}},\"note\":{\"id\":\"note\"}}");
+
+        global::Protocol.IInboxMessage gift = InboxMessageModelDescriptor.FromInboxMessageModel(messages["gift"]);
+        global::Protocol.IInboxMessage note = InboxMessageModelDescriptor.FromInboxMessageModel(messages["note"]);
+
+        Assert.Equal(("gift", "gift_title", "gift_text", true, true, 4), (gift.Id, gift.TitleId, gift.DescriptionId,
+            gift.ShowPostTime, gift.ShowOnMainScreen, gift.Order));
+        Assert.Same(messages["gift"].DateCondition, gift.DateCondition);
+        Assert.Equal(("game://shop", "go", "inbox/gift"), (gift.Url, gift.ButtonLockitId, gift.Banner!.FullPath));
+        Assert.Equal(50, gift.Reward!.CurrenciesCollection["SC"]);
+        Assert.Equal("b1", Assert.Single(gift.Reward.BoostersCollection!).Id);
+        Assert.Empty(gift.Parameters);
+        Assert.Null(note.Reward);
+        Assert.Empty(note.Parameters);
+        Assert.Equal(("", ""), (note.TitleId, note.Url));
+    }
+
     private static ItemPackModelDescriptor Pack(string json)
     {
         var pack = ItemPackModelDescriptor.FromItemPackModel(SectionFamiliesTests.Read<ItemPackModel>(json));
