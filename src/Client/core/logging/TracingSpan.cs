@@ -9,6 +9,8 @@ public enum SpanStatus
     InternalError = 3,
     Unavailable = 4,
     Cancelled = 5,
+    DeadlineExceeded = 6,
+    OutOfRange = 7,
 }
 
 /// <summary>
