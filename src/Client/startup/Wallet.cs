@@ -41,6 +41,8 @@ public interface IWallet
 
     /// <summary>True when every currency of the price is affordable; an empty price is.</summary>
     bool CanAfford(IReadOnlyDictionary<string, long> walletPrice);
+
+    bool CanAfford(Content.Model.PriceModel price);
 }
 
 /// <summary>What the balances need of the game: the server clock, the refresh ping and the game's lifetime.</summary>
@@ -222,6 +224,12 @@ public sealed class Wallet : IWallet
         }
 
         return true;
+    }
+
+    public bool CanAfford(Content.Model.PriceModel price)
+    {
+        ArgumentNullException.ThrowIfNull(price);
+        return CanAfford(price.GetWalletPrice());
     }
 
     /// <summary>The state of an id, created as a live zero balance when the player never had the currency.</summary>
