@@ -33,8 +33,9 @@ public sealed class FeatureManager : BaseManager, IFeatureManager
     private readonly IFeatureSource[] _providers;
     private bool _initialized;
 
+    /// <summary>With the one content source the game uses.</summary>
     public FeatureManager()
-        : this([])
+        : this([new UncommonFeatureSource()])
     {
     }
 

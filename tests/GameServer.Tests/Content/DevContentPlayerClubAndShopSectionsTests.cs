@@ -1,3 +1,4 @@
+using Content;
 using Content.Model;
 using GameServer.Content;
 
@@ -91,6 +92,8 @@ public sealed class DevContentPlayerClubAndShopSectionsTests
             }
 
             Assert.True(lodge.FullProgress > 0);
+            Assert.All(lodge.TaskChains.Values.Concat(lodge.EventTaskChains.Values), chain =>
+                Assert.NotEmpty(chain.Tasks!));
         }
     }
 
@@ -133,7 +136,7 @@ public sealed class DevContentPlayerClubAndShopSectionsTests
 
         foreach (BattlePassModel pass in Model.BattlePasses!.Values)
         {
-            Assert.True(pass.Task is null || Model.Tasks!.ContainsKey(pass.Task), pass.Task);
+            Assert.NotNull(pass.FindTask(Model.Tasks));
             packs.AddRange(pass.Ladder.SelectMany(t => new[] { t.FreeReward!.Reward, t.PremiumReward!.Reward }));
         }
 
@@ -147,6 +150,16 @@ public sealed class DevContentPlayerClubAndShopSectionsTests
             AllPresent(Model.WeaponParts!, pack.WeaponParts?.Keys);
             AllPresent(Model.Boosters!, pack.Boosters);
         }
+    }
+
+    [Fact]
+    public void The_feature_flags_find_every_section_they_read()
+    {
+        List<Feature> flags = [.. new UncommonFeatureSource().Fetch(Model)];
+
+        Assert.Equal(flags.Distinct().Count(), flags.Count);
+        Assert.Equal(Model.Settings!.EnableFriends && Model.FriendSettings!.ViralitySettings!.Enabled,
+            flags.Contains(Feature.EnableFriendsVirality));
     }
 
     private static void AllPresent<T>(ContentModelDictionary<T> section, IEnumerable<string>? ids) =>

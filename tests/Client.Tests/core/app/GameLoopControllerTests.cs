@@ -1,6 +1,7 @@
 using Assets.Code;
 using Assets.Code.Managers;
 using Client.Tests.Core.App.Support;
+using Client.Tests.TestSupport;
 using Content;
 using Content.Model;
 using Engine.Loop;
@@ -78,7 +79,7 @@ public sealed class GameLoopControllerTests
         using var cancel = new CancellationTokenSource();
         Service<IManagersGameLoopController> controller = default;
         var reply = new PlayerStateReply();
-        var content = new ContentModel();
+        var content = TestContent.WithFeatureSections();
         Task run = game.Host.Runtime.Invoke(() =>
         {
             controller.Ref!.ProcessLoginMetadata(new LoginMetadataNotice());

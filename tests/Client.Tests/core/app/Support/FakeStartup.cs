@@ -1,5 +1,6 @@
 using Assets.Code;
 using Assets.Code.Managers;
+using Client.Tests.TestSupport;
 using Content.Model;
 using Engine.Loop;
 
@@ -17,7 +18,7 @@ public static class FakeStartup
         controller.Ref!.ProcessLoginMetadata(metadata);
         await Frames.NextFrame(cancellationToken);
         var reply = new PlayerStateReply();
-        var content = new ContentModel();
+        var content = TestContent.WithFeatureSections();
         controller.Ref!.ProcessLoginReply(reply, content);
         await controller.Ref!.OnDependenciesResolved(reply, content, cancellationToken);
         Game.IsReloading = false;
