@@ -38,6 +38,11 @@ public static class Program
 
         try
         {
+            if (options.Demo == "ui")
+            {
+                return RunUiDemo(options, settings, dataPath);
+            }
+
             return options.Headless
                 ? RunHeadless(options, scenes, settings, dataPath)
                 : RunWindowed(options, scenes, settings, dataPath);
@@ -84,6 +89,63 @@ public static class Program
         }
 
         return 0;
+    }
+
+    private static int RunUiDemo(LaunchOptions options, IStoredSettings settings, string dataPath)
+    {
+        if (options.Headless)
+        {
+            Console.Error.WriteLine("HuntGame: the UI demo needs a window");
+            return 2;
+        }
+
+        string shots = Path.GetFullPath(options.ScreenshotsFolder ?? Path.Combine(dataPath, "screenshots"));
+        Directory.CreateDirectory(shots);
+        foreach (string shot in UiDemo.Shots)
+        {
+            File.Delete(Path.Combine(shots, shot));
+        }
+
+        var scenes = new SceneRegistry();
+        UiDemo.Register(scenes);
+        using var window = new RaylibWindow();
+
+        // A fixed step of game time per frame, so that every run pictures the same moments.
+        var clock = new ManualClock();
+        var input = new ScriptedInput(new RaylibInput());
+        var runtime = new EngineRuntime(new EngineRuntimeOptions
+        {
+            Clock = clock,
+            Scenes = scenes,
+            Settings = settings,
+            Graphics = window,
+            Input = input,
+            DataPath = dataPath,
+        });
+        window.Ui = runtime.Ui;
+        runtime.Ui.TextMeasurer = window.TextMeasurer;
+        UiDemoDirector.Input = input;
+        UiDemoDirector.ShotsFolder = shots;
+        runtime.MakeCurrent();
+        GameScenes.Attach(runtime);
+        runtime.Boot();
+        try
+        {
+            long frames = RaylibHost.Run(runtime, window, options.Frames ?? 600, null, () => clock.Advance(1.0 / 60.0));
+            EngineLog.Log($"[Desktop] UI demo ran {frames} frames.");
+        }
+        finally
+        {
+            runtime.Shutdown();
+        }
+
+        string[] missing = [.. UiDemo.Shots.Where(s => !File.Exists(Path.Combine(shots, s)))];
+        if (missing.Length > 0)
+        {
+            EngineLog.LogError("[Desktop] UI demo screenshots missing: " + string.Join(", ", missing));
+        }
+
+        return UiDemoDirector.Failures == 0 && missing.Length == 0 ? 0 : 1;
     }
 
     private static int RunHeadless(LaunchOptions options, SceneRegistry scenes, IStoredSettings settings, string dataPath)

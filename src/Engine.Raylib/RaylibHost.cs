@@ -4,7 +4,8 @@ namespace Engine.Raylib;
 public static class RaylibHost
 {
     /// <summary>Runs frames; the last one is saved to <paramref name="screenshotPath"/> when given. Returns the frame count.</summary>
-    public static long Run(EngineRuntime runtime, RaylibWindow window, int? maxFrames = null, string? screenshotPath = null)
+    public static long Run(EngineRuntime runtime, RaylibWindow window, int? maxFrames = null, string? screenshotPath = null,
+        Action? beforeFrame = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(window);
@@ -18,6 +19,7 @@ public static class RaylibHost
                 window.RequestScreenshot(screenshotPath);
             }
 
+            beforeFrame?.Invoke();
             runtime.RunFrame();
             frames++;
             if (last)

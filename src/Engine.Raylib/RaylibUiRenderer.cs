@@ -43,12 +43,23 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
     }
 
     public void DrawText(string text, EngineFont font, FontStyles style, float pixelSize, Vector2 topLeft,
-        EngineColor color)
+        float pixelWidth, EngineColor color)
     {
         int raster = RasterSizes.FirstOrDefault(s => s >= pixelSize, RasterSizes[^1]);
         Raylib_cs.Font face = Face(font.FileFor(style), raster);
+
+        // Glyph advances are whole pixels of the raster size, so a run drawn from another raster than the one
+        // it was measured with is a little narrower or wider; the difference is spread between its letters.
+        float spacing = 0f;
+        int letters = text.EnumerateRunes().Count();
+        if (letters > 1)
+        {
+            float drawn = Raylib_cs.Raylib.MeasureTextEx(face, text, pixelSize, 0f).X;
+            spacing = Math.Clamp((pixelWidth - drawn) / (letters - 1), -pixelSize * 0.1f, pixelSize * 0.1f);
+        }
+
         Raylib_cs.Raylib.DrawTextEx(face, text, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)),
-            pixelSize, 0f, ToColor(color));
+            pixelSize, spacing, ToColor(color));
     }
 
     public void PushClip(Rect clip)

@@ -14,6 +14,9 @@ public sealed class HostingTests : TempFolderTest
         Assert.Null(error);
         Assert.Equal(new LaunchOptions { Headless = true, Frames = 120, ScreenshotPath = "/tmp/a b.png", DataPath = "d" }, o);
 
+        Assert.True(LaunchOptions.TryParse(["--demo", "ui", "--screenshots", "shots"], out LaunchOptions demo, out _));
+        Assert.Equal(new LaunchOptions { Demo = "ui", ScreenshotsFolder = "shots" }, demo);
+
         Assert.True(LaunchOptions.TryParse([], out LaunchOptions none, out _));
         Assert.Equal(new LaunchOptions(), none);
     }
@@ -26,6 +29,8 @@ public sealed class HostingTests : TempFolderTest
     [InlineData("--screenshot", "--headless")]
     [InlineData("--data")]
     [InlineData("--fullscreen")]
+    [InlineData("--demo", "hunt")]
+    [InlineData("--screenshots")]
     public void Launch_options_reject_bad_arguments(params string[] args)
     {
         Assert.False(LaunchOptions.TryParse(args, out _, out string? error));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets;
+using Engine.Assets;
 using Engine.Loop;
 using Engine.Mathematics;
 using Engine.Objects;
@@ -130,7 +131,11 @@ public sealed class LoadingThrobberPopup : Window
 public sealed class ThrobberDots : Component
 {
     private const int Count = 8;
+    private static Sprite? _dot;
     private readonly List<Image> _dots = [];
+
+    /// <summary>A soft-edged white disc.</summary>
+    private static Sprite Dot => _dot ??= MakeDot();
 
     public static void Build(SceneObject parent, float diameter)
     {
@@ -143,8 +148,25 @@ public sealed class ThrobberDots : Component
             Image image = UiTemplateParts.Panel(parent, "Dot" + i, new Color(0.96f, 0.78f, 0.35f),
                 new Vector2(dot, dot), new Vector2(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius));
             image.RaycastTarget = false;
+            image.Sprite = Dot;
             dots._dots.Add(image);
         }
+    }
+
+    private static Sprite MakeDot()
+    {
+        const int size = 32;
+        var texture = new Texture2D(size, size, "throbber-dot");
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f));
+                texture.SetPixel(x, y, Color.White with { A = Math.Clamp((size / 2f) - d, 0f, 1f) });
+            }
+        }
+
+        return Sprite.Create(texture);
     }
 
     protected override void Update()

@@ -7,7 +7,7 @@ public sealed record LaunchOptions
 {
     public const string Usage =
         "options: --headless | --frames N (stop after N frames) | --screenshot FILE (PNG of the last frame) "
-        + "| --data DIR (user data folder)";
+        + "| --data DIR (user data folder) | --demo ui (the UI demo) | --screenshots DIR (the demo's pictures)";
 
     public bool Headless { get; init; }
 
@@ -17,6 +17,12 @@ public sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
 
     public string? DataPath { get; init; }
+
+    /// <summary>A demo to run instead of the game ("ui").</summary>
+    public string? Demo { get; init; }
+
+    /// <summary>Where a demo saves its screenshots.</summary>
+    public string? ScreenshotsFolder { get; init; }
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says which one is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
@@ -61,6 +67,28 @@ public sealed record LaunchOptions
                     }
 
                     options = options with { DataPath = data };
+                    break;
+                case "--demo":
+                    if (!TryValue(args, ref i, out string? demo, ref error))
+                    {
+                        return false;
+                    }
+
+                    if (demo != "ui")
+                    {
+                        error = $"unknown demo '{demo}' (known: ui)";
+                        return false;
+                    }
+
+                    options = options with { Demo = demo };
+                    break;
+                case "--screenshots":
+                    if (!TryValue(args, ref i, out string? shots, ref error))
+                    {
+                        return false;
+                    }
+
+                    options = options with { ScreenshotsFolder = shots };
                     break;
                 default:
                     error = $"unknown option '{arg}'";

@@ -15,8 +15,12 @@ public interface IUiRenderer
     /// <summary>Draws the texture's <paramref name="source"/> pixels (from the top-left) into the destination.</summary>
     void DrawTexture(Texture2D texture, Rect source, Rect destination, Color tint);
 
-    /// <summary>Draws one run of text; <paramref name="topLeft"/> is the top-left corner of its line box.</summary>
-    void DrawText(string text, Font font, FontStyles style, float pixelSize, Vector2 topLeft, Color color);
+    /// <summary>
+    /// Draws one run of text; <paramref name="topLeft"/> is the top-left corner of its line box and
+    /// <paramref name="pixelWidth"/> the width layout gave it, which the run should fill.
+    /// </summary>
+    void DrawText(string text, Font font, FontStyles style, float pixelSize, Vector2 topLeft, float pixelWidth,
+        Color color);
 
     void PushClip(Rect clip);
 

@@ -110,7 +110,7 @@ public sealed class TextLabel : Graphic
                 Rect box = context.ToScreen(RectTransform, new Rect(left + run.X, top - line.Y - line.Height,
                     run.Width, height));
                 float pixels = run.Size * scale;
-                context.Renderer.DrawText(run.Text, Font, run.Style, pixels, box.Min, color);
+                context.Renderer.DrawText(run.Text, Font, run.Style, pixels, box.Min, box.Width, color);
                 if ((run.Style & FontStyles.Strikethrough) != 0)
                 {
                     float thickness = Math.Max(1f, pixels / 14f);

@@ -91,7 +91,8 @@ internal sealed class RecordingRenderer : IUiRenderer
         Calls.Add("texture " + texture.Name);
     }
 
-    public void DrawText(string text, Font font, FontStyles style, float pixelSize, Vector2 topLeft, Color color)
+    public void DrawText(string text, Font font, FontStyles style, float pixelSize, Vector2 topLeft, float pixelWidth,
+        Color color)
     {
         Texts.Add((text, pixelSize, topLeft, style, color));
         Calls.Add("text " + text);

@@ -2,6 +2,7 @@ using Assets;
 using Assets.Code;
 using Assets.Code.Managers;
 using Client.Tests.Core.App.Support;
+using Content;
 using Engine.Hosting;
 using Engine.Objects;
 using Engine.Platform;
@@ -24,6 +25,7 @@ internal sealed class WindowsFixture : IDisposable
         TestWindows.Register(Journal);
         Game = new GameHost(
         [
+            InstallRow.Of<ContentManager, ContentManager>(),
             InstallRow.Of<TemplateManager, TemplateManager>(),
             InstallRow.Of<LocationManager, LocationManager>(),
             InstallRow.Of<AudioManager, AudioManager>(),
