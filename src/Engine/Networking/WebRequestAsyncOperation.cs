@@ -6,7 +6,9 @@ namespace Engine.Networking;
 public sealed class WebRequestAsyncOperation
 {
     private readonly TaskCompletionSource _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly Lock _gate = new();
     private Action<WebRequestAsyncOperation>? _completed;
+    private bool _isDone;
 
     internal WebRequestAsyncOperation(WebRequest request)
     {
@@ -15,26 +17,38 @@ public sealed class WebRequestAsyncOperation
 
     public WebRequest WebRequest { get; }
 
-    public bool IsDone => _done.Task.IsCompleted;
+    public bool IsDone => Volatile.Read(ref _isDone);
 
     public float Progress => WebRequest.DownloadProgress;
 
-    /// <summary>Raised once when the request completes; a listener added afterwards runs at once.</summary>
+    /// <summary>
+    /// Raised once when the request completes, before anyone awaiting it resumes; a listener added afterwards
+    /// runs at once.
+    /// </summary>
     public event Action<WebRequestAsyncOperation> Completed
     {
         add
         {
-            if (IsDone)
+            ArgumentNullException.ThrowIfNull(value);
+            lock (_gate)
             {
-                value(this);
+                if (!_isDone)
+                {
+                    _completed += value;
+                    return;
+                }
             }
-            else
-            {
-                _completed += value;
-            }
+
+            value(this);
         }
 
-        remove => _completed -= value;
+        remove
+        {
+            lock (_gate)
+            {
+                _completed -= value;
+            }
+        }
     }
 
     /// <summary>
@@ -54,10 +68,30 @@ public sealed class WebRequestAsyncOperation
 
     public TaskAwaiter GetAwaiter() => WaitAsync().GetAwaiter();
 
+    // The listeners run first, so a caller that awaited the request finds what they did (its report, its
+    // hand-over) already done. Taking them under the gate loses none that is added at the same moment.
     internal void Complete()
     {
-        _done.TrySetResult();
-        Action<WebRequestAsyncOperation>? listeners = Interlocked.Exchange(ref _completed, null);
-        listeners?.Invoke(this);
+        Action<WebRequestAsyncOperation>? listeners;
+        lock (_gate)
+        {
+            if (_isDone)
+            {
+                return;
+            }
+
+            Volatile.Write(ref _isDone, true);
+            listeners = _completed;
+            _completed = null;
+        }
+
+        try
+        {
+            listeners?.Invoke(this);
+        }
+        finally
+        {
+            _done.TrySetResult();
+        }
     }
 }

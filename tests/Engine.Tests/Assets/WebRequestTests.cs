@@ -1,3 +1,6 @@
+using System.Collections.Concurrent;
+using System.Net.Sockets;
+using System.Text;
 using Engine.Assets;
 using Engine.Hosting;
 using Engine.Networking;
@@ -97,20 +100,61 @@ public class WebRequestTests
     }
 
     /// <summary>Sends without a main-thread context, so the outcome is applied on the worker.</summary>
-    private static async Task Send(WebRequest request)
+    [Fact]
+    public async Task Completion_listeners_have_run_before_a_caller_awaiting_the_request_resumes()
+    {
+        using var server = new TcpListener(System.Net.IPAddress.Loopback, 0);
+        server.Start();
+        int port = ((System.Net.IPEndPoint)server.LocalEndpoint).Port;
+        using WebRequest request = WebRequest.Get($"http://127.0.0.1:{port}/held");
+        WebRequestAsyncOperation operation = SendWithoutContext(request);
+        var order = new ConcurrentQueue<string>();
+        // Nothing is answered before the listener is added, so it runs at completion, not at once.
+        operation.Completed += op => order.Enqueue(op.WaitAsync().IsCompleted ? "listener, awaiters free" : "listener");
+
+        Task answered = AnswerOnce(server);
+        await operation.WaitAsync().WaitAsync(Limit);
+        order.Enqueue("awaiter");
+        await answered.WaitAsync(Limit);
+
+        Assert.Equal(["listener", "awaiter"], order);
+        Assert.Equal("ok", request.DownloadHandler!.Text);
+    }
+
+    private static async Task AnswerOnce(TcpListener server)
+    {
+        using TcpClient client = await server.AcceptTcpClientAsync();
+        NetworkStream stream = client.GetStream();
+        var head = new StringBuilder();
+        var buffer = new byte[1024];
+        while (!head.ToString().Contains("\r\n\r\n", StringComparison.Ordinal))
+        {
+            int read = await stream.ReadAsync(buffer);
+            if (read == 0)
+            {
+                return;
+            }
+
+            head.Append(Encoding.ASCII.GetString(buffer, 0, read));
+        }
+
+        await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Length: 2\r\nConnection: close\r\n\r\nok"u8.ToArray());
+    }
+
+    private static WebRequestAsyncOperation SendWithoutContext(WebRequest request)
     {
         SynchronizationContext? outer = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(null);
-        WebRequestAsyncOperation operation;
         try
         {
-            operation = request.SendWebRequest();
+            return request.SendWebRequest();
         }
         finally
         {
             SynchronizationContext.SetSynchronizationContext(outer);
         }
-
-        await operation.WaitAsync().WaitAsync(Limit);
     }
+
+    private static async Task Send(WebRequest request) =>
+        await SendWithoutContext(request).WaitAsync().WaitAsync(Limit);
 }
