@@ -125,6 +125,7 @@ public static class TransitionAnimationFactory
         Sequence sequence = parent.Runtime.Tweens.Sequence();
         sequence.Pause();
         sequence.AutoKill = false;
+        sequence.Target = parent.SceneObject;
         TransitionSettings defaults = repository.GetDefaultSettings(type);
         foreach (Transform child in parent.Children.ToArray())
         {
@@ -154,21 +155,20 @@ public static class TransitionAnimationFactory
         {
             case AnimationType.NONE:
                 return;
-            case AnimationType.MOVE_UP or AnimationType.MOVE_DOWN:
+            case AnimationType.MOVE_UP or AnimationType.MOVE_DOWN or AnimationType.MOVE_RIGHT
+                or AnimationType.MOVE_LEFT:
             {
                 RectTransform rect = target.SceneObject.GetOrAddComponent<RectTransform>();
-                sequence.Insert(0f, rect.TweenAnchorPosY(rect.AnchoredPosition.Y, duration).SetEase(ease));
-                float y = entry.AnimationType == AnimationType.MOVE_UP ? -distance : distance;
-                rect.AnchoredPosition = rect.AnchoredPosition with { Y = y };
-                return;
-            }
-
-            case AnimationType.MOVE_RIGHT or AnimationType.MOVE_LEFT:
-            {
-                RectTransform rect = target.SceneObject.GetOrAddComponent<RectTransform>();
-                sequence.Insert(0f, rect.TweenAnchorPosX(rect.AnchoredPosition.X, duration).SetEase(ease));
-                float x = entry.AnimationType == AnimationType.MOVE_RIGHT ? -distance : distance;
-                rect.AnchoredPosition = rect.AnchoredPosition with { X = x };
+                bool vertical = entry.AnimationType is AnimationType.MOVE_UP or AnimationType.MOVE_DOWN;
+                float start = entry.AnimationType is AnimationType.MOVE_UP or AnimationType.MOVE_RIGHT
+                    ? -distance
+                    : distance;
+                System.Numerics.Vector2 authored = rect.AnchoredPosition;
+                Tweener<float> tween = vertical
+                    ? rect.TweenAnchorPosY(authored.Y, duration)
+                    : rect.TweenAnchorPosX(authored.X, duration);
+                sequence.Insert(0f, tween.SetEase(ease));
+                rect.AnchoredPosition = vertical ? authored with { Y = start } : authored with { X = start };
                 return;
             }
 

@@ -251,3 +251,38 @@ public sealed class WindowManagerTests
         }
     }
 }
+
+[Collection(ProcessStateCollection.Name)]
+public sealed class WindowDefaultsTests
+{
+    [Fact]
+    public void A_window_that_overrides_nothing_is_a_fullscreen_main_layer_window_that_hides_the_location()
+    {
+        using var f = new WindowsFixture();
+        f.Location.LocationVisible = true;
+        MainBackgroundWindow window = f.Push<MainBackgroundWindow>();
+
+        Assert.Equal("MainBackgroundWindow(Clone)", window.SceneObject.Name);
+        Assert.Equal("MainBackgroundWindow", window.WindowName);
+        Assert.True(window.IsFullscreen);
+        Assert.Equal(ESortLayer.MAIN, window.SortLayer);
+        Assert.False(f.Location.LocationVisible);
+        Assert.Equal(EngineFlags.NeverSleep, EngineFlags.Of(f.Host.Runtime).ScreenSleepTimeout);
+        Assert.True(window.SetupTask.IsCompleted);
+        f.Run(window.NotifySetupFinished);
+        Assert.True(window.Canvas.IsRootCanvas);
+    }
+
+    [Fact]
+    public void Showing_plays_the_window_sound_when_it_has_one()
+    {
+        using var f = new WindowsFixture();
+        var audio = global::Assets.Code.Game.ManagersContainer.Get<global::Features.Platform.AudioManager>(false)!;
+        TestWindows.Configure<WindowA>(w => w.AudioClipData = new global::Features.Platform.AudioClipData("open"));
+        f.Push<WindowB>();
+        f.Push<WindowA>();
+        f.Settle();
+
+        Assert.Equal(["open"], audio.Played.Select(p => p.Clip));
+    }
+}
