@@ -64,6 +64,7 @@ public static class Program
             Settings = settings,
             Graphics = window,
             Input = new RaylibInput(),
+            Clipboard = new RaylibClipboard(),
             DataPath = dataPath,
         });
         window.Status = () => "scene " + runtime.Scenes.ActiveScene.Name;

@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using Engine.Loop;
 using Engine.Objects;
 using Engine.Platform;
@@ -23,6 +24,9 @@ public sealed class EngineRuntimeOptions
 
     public IAudioBackend Audio { get; init; } = new NullAudioBackend();
 
+    /// <summary>The system clipboard; a clipboard of the process alone by default.</summary>
+    public IClipboard Clipboard { get; init; } = new MemoryClipboard();
+
     /// <summary>The user data folder (settings, caches, logs); null when the runtime has none (tests).</summary>
     public string? DataPath { get; init; }
 }
@@ -39,6 +43,7 @@ public sealed class EngineRuntime
     private bool _inFrame;
     private UiSystem? _ui;
     private TweenRunner? _tweens;
+    private Gizmos? _gizmos;
 
     public EngineRuntime(EngineRuntimeOptions? options = null)
     {
@@ -51,6 +56,7 @@ public sealed class EngineRuntime
         Graphics = options.Graphics;
         Input = options.Input;
         Audio = options.Audio;
+        Clipboard = options.Clipboard;
         DataPath = options.DataPath;
     }
 
@@ -74,6 +80,8 @@ public sealed class EngineRuntime
 
     public IAudioBackend Audio { get; }
 
+    public IClipboard Clipboard { get; }
+
     public string? DataPath { get; }
 
     /// <summary>The canvases, their drawing and the pointer; created on first use.</summary>
@@ -81,6 +89,9 @@ public sealed class EngineRuntime
 
     /// <summary>Creates and advances this runtime's tweens; created on first use.</summary>
     public TweenRunner Tweens => _tweens ??= new TweenRunner(this);
+
+    /// <summary>Debug drawing; created on first use.</summary>
+    public Gizmos Gizmos => _gizmos ??= new Gizmos(Loop);
 
     /// <summary>Set by <see cref="Quit"/>; hosts stop after the current frame.</summary>
     public bool IsQuitRequested { get; private set; }

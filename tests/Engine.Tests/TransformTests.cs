@@ -80,6 +80,24 @@ public class TransformTests
         Assert.True(x == 0 && z == 0 || obj.Transform.Up.Y > 0, $"up {obj.Transform.Up} leans below the horizon");
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(30f, 0f, 0f)]
+    [InlineData(0f, 300f, 0f)]
+    [InlineData(350f, 20f, 0f)]
+    [InlineData(10f, 200f, 45f)]
+    [InlineData(270f, 40f, 0f)]
+    public void Euler_angles_come_back_from_their_rotation(float x, float y, float z)
+    {
+        Vector3 euler = Rotations.ToEuler(Rotations.Euler(x, y, z));
+        Assert.True(euler.X >= 0f && euler.X < 360f && euler.Y >= 0f && euler.Y < 360f, $"{euler}");
+        Assert.True(Rotations.Angle(Rotations.Euler(x, y, z), Rotations.Euler(euler)) < 0.05f, $"{euler}");
+        if (x != 270f)
+        {
+            Assert.True(Vector3.Distance(new Vector3(x, y, z), euler) < 0.01f, $"{euler}");
+        }
+    }
+
     [Fact]
     public void Reparenting_keeps_the_world_pose_or_the_local_one()
     {

@@ -18,6 +18,9 @@ public sealed class HeadlessHostOptions
 
     /// <summary>The input device; none by default.</summary>
     public IInputBackend? Input { get; init; }
+
+    /// <summary>The clipboard; an in-memory one by default.</summary>
+    public IClipboard? Clipboard { get; init; }
 }
 
 /// <summary>
@@ -39,6 +42,7 @@ public sealed class HeadlessHost : IDisposable
             Settings = options.Settings ?? new MemoryStoredSettings(),
             Graphics = Graphics,
             Input = options.Input ?? new NullInputBackend(),
+            Clipboard = options.Clipboard ?? new MemoryClipboard(),
             DataPath = options.DataPath,
         });
         Runtime.MakeCurrent();

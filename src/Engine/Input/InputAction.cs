@@ -28,6 +28,9 @@ public sealed class InputAction
 
     public bool Enabled => _polling is not null;
 
+    /// <summary>Where the action's value comes from (a stick, a pointer delta, a script); none by default.</summary>
+    public IInputControl? Control { get; set; }
+
     /// <summary>The back action: the escape key and the system back button.</summary>
     public static InputAction CreateBack() => new("Back", InputKey.Escape, InputKey.Back);
 
@@ -41,6 +44,23 @@ public sealed class InputAction
 
         _runtime = EngineRuntime.Current;
         _polling = _runtime.Loop.Subscribe(FramePhase.EarlyUpdate, Poll);
+    }
+
+    /// <summary>
+    /// The action's current value as <typeparamref name="T"/>: its control's value while the action is enabled,
+    /// else the default. A control of another value type fails with an invalid-operation error.
+    /// </summary>
+    public T ReadValue<T>() where T : struct
+    {
+        if (!Enabled || Control is null)
+        {
+            return default;
+        }
+
+        return Control is InputControl<T> typed
+            ? typed.ReadValue()
+            : throw new InvalidOperationException(
+                $"Action '{Name}' gives {Control.ValueType.Name} values, not {typeof(T).Name}.");
     }
 
     public void Disable()
