@@ -68,4 +68,21 @@ public class SerializableDictionaryTests
         Assert.Throws<ArgumentException>(() => d.ContainsKey(new object()));
         Assert.Throws<ArgumentException>(() => d[new object()] = 2);
     }
+
+    [Fact]
+    public void A_library_keeps_one_repository_per_kind_that_reaches_the_same_kind_elsewhere()
+    {
+        ValueLibrary library = ValueLibrary.Create();
+        ValueLibrary other = ValueLibrary.Create();
+        library.BaseLibrary = other;
+
+        Assert.Equal(ValueLibrary.DefaultName, library.Name);
+        Assert.Same(library.Bools, library.Bools);
+        Assert.Same(library, library.Bools.Library);
+        Assert.Same(other.Bools, library.Bools.GetRepository(library.BaseLibrary));
+        Assert.Same(other.Curves, library.Curves.GetRepository(other));
+        library.Ints.Dictionary["lives"] = 3;
+        Assert.Equal(3, library.Ints.Dictionary["lives"]);
+        Assert.False(other.Ints.Dictionary.ContainsKey("lives"));
+    }
 }
