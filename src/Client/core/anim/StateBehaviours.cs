@@ -1,0 +1,48 @@
+using Assets.Code;
+using Engine.Animation;
+using Features.Platform;
+
+namespace Core.Anim;
+
+/// <summary>Tells one listener the short-name hash of the state when it is entered.</summary>
+public sealed class OnStateEnterEventAnimatorBehaviour : StateMachineBehaviour
+{
+    private Action<int>? _listener;
+
+    public void SetListener(Action<int>? listener) => _listener = listener;
+
+    public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) =>
+        _listener?.Invoke(stateInfo.ShortNameHash);
+}
+
+/// <summary>Tells its listeners the short-name hash of the state when it is left.</summary>
+public sealed class OnStateExitEventAnimatorBehaviour : StateMachineBehaviour
+{
+#pragma warning disable IDE1006 // The event's name is the behaviour's authored member name.
+    public event Action<int>? onStateExitEvent;
+#pragma warning restore IDE1006
+
+    /// <summary>Replaces every listener with this one.</summary>
+    public void SetListener(Action<int>? listener) => onStateExitEvent = listener;
+
+    public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) =>
+        onStateExitEvent?.Invoke(stateInfo.ShortNameHash);
+}
+
+/// <summary>Plays a sound when the state is entered; the sound is never stopped from here.</summary>
+public sealed class PlaySoundOnStateEnterBehaviour : StateMachineBehaviour
+{
+    private ManagerInstance<AudioManager> _audioManager;
+
+#pragma warning disable IDE1006 // The authored field name.
+    public AudioClipData? clipData;
+#pragma warning restore IDE1006
+
+    public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
+    {
+        if (clipData is not null)
+        {
+            _audioManager.Ref?.PlayAudio(clipData);
+        }
+    }
+}
