@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using System.Text.RegularExpressions;
+using Client.Tests.TestSupport;
 using GameServer.Faults;
 using GameServer.Tests.Support;
 using Net.Transport;
@@ -309,7 +310,7 @@ public sealed class TransportTests
     [Fact]
     public async Task Growing_retry_delays_end_in_max_retries_reached()
     {
-        int port = FreeLoopbackPort();
+        int port = RefusedPort.Number;
         const int step = 25;
         using var client = new CorvaneClient("127.0.0.1", (ushort)port, false, null, "/", 30, 3, step)
         {
@@ -323,12 +324,5 @@ public sealed class TransportTests
         Assert.Equal("Max retries reached.", client.GetCorvaneState().Message);
         Assert.True(clock.ElapsedMilliseconds >= step * (1 + 2 + 3), $"took {clock.ElapsedMilliseconds} ms");
         Assert.Equal(4, client.GetRetry());
-    }
-
-    private static int FreeLoopbackPort()
-    {
-        using var listener = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 }

@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using Client.Tests.Net.Rest;
 using Client.Tests.TestSupport;
@@ -136,7 +134,7 @@ public sealed class ContentManagerTests : IDisposable
     public void A_connection_failure_is_tried_again_and_the_second_attempt_loads()
     {
         using var server = new LoopbackHttpServer(_ => new Answer(200, Gzip(Model)));
-        string deadUrl = DeadPortUrl();
+        string deadUrl = RefusedPort.Url();
         int asked = 0;
         ContentStart start = Start(() => Interlocked.Increment(ref asked) == 1 ? deadUrl : server.Url("/"));
 
@@ -275,13 +273,4 @@ public sealed class ContentManagerTests : IDisposable
     }
 
     private static byte[] Gzip(string text) => FileCacheTests.Gzip(Encoding.UTF8.GetBytes(text));
-
-    private static string DeadPortUrl()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return "http://127.0.0.1:" + port + "/";
-    }
 }

@@ -1,6 +1,5 @@
-using System.Net;
-using System.Net.Sockets;
 using System.Text;
+using Client.Tests.TestSupport;
 using Engine.Hosting;
 using Engine.Platform;
 using Engine.Settings;
@@ -59,14 +58,7 @@ internal sealed class LocalizationTestEnvironment : IDisposable
     public string CollectionFile => Path.Combine(DataPath, "collectionCache.dat");
 
     /// <summary>A loopback address where nothing listens: every request fails without an answer.</summary>
-    public static string DeadAddress()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return "http://127.0.0.1:" + port + "/";
-    }
+    public static string DeadAddress() => RefusedPort.Url();
 
     public static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
 

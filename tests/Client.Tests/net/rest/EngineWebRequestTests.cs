@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
-using System.Net;
-using System.Net.Sockets;
 using Client.Tests.AssetBundles;
+using Client.Tests.TestSupport;
 using Engine.Networking;
 using Net.Rest;
 using QEL.Common.Utils;
@@ -46,11 +45,7 @@ public sealed class EngineWebRequestTests : IDisposable
     [Fact]
     public async Task A_host_that_cannot_be_reached_is_a_network_error_event_and_success_reports_nothing()
     {
-        var closed = new TcpListener(IPAddress.Loopback, 0);
-        closed.Start();
-        int port = ((IPEndPoint)closed.LocalEndpoint).Port;
-        closed.Stop();
-        using (EngineWebRequest unreachable = EngineWebRequest.Get($"http://127.0.0.1:{port}{_marker}/x"))
+        using (EngineWebRequest unreachable = EngineWebRequest.Get(RefusedPort.Url(_marker + "/x")))
         {
             await Send(unreachable, expectFailure: true);
             Assert.True(unreachable.isNetworkError);

@@ -74,12 +74,7 @@ public sealed class NetworkRequestTests
     [Fact]
     public async Task A_connection_that_cannot_be_made_is_repeated_like_a_server_error()
     {
-        string url;
-        using (var closed = new LoopbackHttpServer(_ => new Answer(200)))
-        {
-            url = closed.Url("/gone");
-        }
-
+        string url = RefusedPort.Url("/gone");
         var delay = new SteppedDelay();
         RequestResult result = await NetworkRequest.Get(url, Transfer(delay)).ShouldRetry(true).SendRequest();
 
