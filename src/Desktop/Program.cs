@@ -65,6 +65,7 @@ public static class Program
             Graphics = window,
             Input = new RaylibInput(),
             Clipboard = new RaylibClipboard(),
+            UrlLauncher = new SystemUrlLauncher(),
             DataPath = dataPath,
         });
         window.Status = () => "scene " + runtime.Scenes.ActiveScene.Name;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Engine.Platform;
 using Raylib_cs;
 
@@ -13,10 +14,20 @@ public sealed class RaylibInput : IInputBackend
 
     public Vector2 ScrollDelta { get; private set; }
 
+    public string TypedText { get; private set; } = string.Empty;
+
     public bool WasKeyPressed(InputKey key) => key switch
     {
         InputKey.Escape => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Escape),
         InputKey.Back => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Back),
+        InputKey.Backspace => PressedOrRepeated(KeyboardKey.Backspace),
+        InputKey.Delete => PressedOrRepeated(KeyboardKey.Delete),
+        InputKey.Left => PressedOrRepeated(KeyboardKey.Left),
+        InputKey.Right => PressedOrRepeated(KeyboardKey.Right),
+        InputKey.Home => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Home),
+        InputKey.End => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.End),
+        InputKey.Enter => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter)
+            || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.KpEnter),
         _ => false,
     };
 
@@ -25,5 +36,25 @@ public sealed class RaylibInput : IInputBackend
         PointerPosition = Raylib_cs.Raylib.GetMousePosition();
         IsPointerDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
         ScrollDelta = Raylib_cs.Raylib.GetMouseWheelMoveV();
+        TypedText = ReadTypedText();
+    }
+
+    private static bool PressedOrRepeated(KeyboardKey key) =>
+        Raylib_cs.Raylib.IsKeyPressed(key) || Raylib_cs.Raylib.IsKeyPressedRepeat(key);
+
+    // Raylib queues one code point per call until it answers 0; a value that is no scalar value is dropped.
+    private static string ReadTypedText()
+    {
+        StringBuilder? typed = null;
+        for (int codepoint = Raylib_cs.Raylib.GetCharPressed(); codepoint != 0;
+             codepoint = Raylib_cs.Raylib.GetCharPressed())
+        {
+            if (Rune.IsValid(codepoint))
+            {
+                (typed ??= new StringBuilder()).Append(new Rune(codepoint).ToString());
+            }
+        }
+
+        return typed?.ToString() ?? string.Empty;
     }
 }

@@ -26,6 +26,8 @@ public sealed class EngineRuntimeOptions
 
     /// <summary>The system clipboard; a clipboard of the process alone by default.</summary>
     public IClipboard Clipboard { get; init; } = new MemoryClipboard();
+    /// <summary>Opens web addresses in the system's browser; none (logged only) by default.</summary>
+    public IUrlLauncher UrlLauncher { get; init; } = new NullUrlLauncher();
 
     /// <summary>The user data folder (settings, caches, logs); null when the runtime has none (tests).</summary>
     public string? DataPath { get; init; }
@@ -57,6 +59,7 @@ public sealed class EngineRuntime
         Input = options.Input;
         Audio = options.Audio;
         Clipboard = options.Clipboard;
+        Urls = new UrlOpener(options.UrlLauncher);
         DataPath = options.DataPath;
     }
 
@@ -81,6 +84,8 @@ public sealed class EngineRuntime
     public IAudioBackend Audio { get; }
 
     public IClipboard Clipboard { get; }
+    /// <summary>Opens http and https addresses outside the app.</summary>
+    public UrlOpener Urls { get; }
 
     public string? DataPath { get; }
 

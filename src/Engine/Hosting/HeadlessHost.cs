@@ -21,6 +21,8 @@ public sealed class HeadlessHostOptions
 
     /// <summary>The clipboard; an in-memory one by default.</summary>
     public IClipboard? Clipboard { get; init; }
+    /// <summary>Where opened addresses go; logged only by default.</summary>
+    public IUrlLauncher? UrlLauncher { get; init; }
 }
 
 /// <summary>
@@ -43,6 +45,7 @@ public sealed class HeadlessHost : IDisposable
             Graphics = Graphics,
             Input = options.Input ?? new NullInputBackend(),
             Clipboard = options.Clipboard ?? new MemoryClipboard(),
+            UrlLauncher = options.UrlLauncher ?? new NullUrlLauncher(),
             DataPath = options.DataPath,
         });
         Runtime.MakeCurrent();

@@ -33,8 +33,11 @@ public interface IInputBackend
     /// <summary>Wheel movement of this frame (positive y scrolls up).</summary>
     Vector2 ScrollDelta => Vector2.Zero;
 
-    /// <summary>Whether the key went down during this frame.</summary>
+    /// <summary>Whether the key went down during this frame (editing keys also when they repeat).</summary>
     bool WasKeyPressed(InputKey key) => false;
+
+    /// <summary>The characters typed during this frame, in order (a character beyond 16 bits as its two halves).</summary>
+    string TypedText => string.Empty;
 }
 
 /// <summary>The keys the game reads.</summary>
@@ -45,6 +48,16 @@ public enum InputKey
 
     /// <summary>The system back button of a phone.</summary>
     Back = 1,
+
+    Backspace = 2,
+    Delete = 3,
+    Left = 4,
+    Right = 5,
+    Home = 6,
+    End = 7,
+
+    /// <summary>Return or the keypad's enter.</summary>
+    Enter = 8,
 }
 
 public interface IAudioBackend

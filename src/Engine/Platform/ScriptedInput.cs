@@ -12,12 +12,15 @@ public sealed class ScriptedInput(IInputBackend? inner = null) : IInputBackend
     private readonly HashSet<InputKey> _frameKeys = [];
     private (Vector2 Position, bool Down)? _pointer;
     private Vector2 _queuedScroll;
+    private string _queuedText = string.Empty;
 
     public Vector2 PointerPosition { get; private set; }
 
     public bool IsPointerDown { get; private set; }
 
     public Vector2 ScrollDelta { get; private set; }
+
+    public string TypedText { get; private set; } = string.Empty;
 
     /// <summary>Holds the pointer at a screen position (pixels, y down), pressed or not, until released.</summary>
     public void SetPointer(Vector2 position, bool down) => _pointer = (position, down);
@@ -29,6 +32,9 @@ public sealed class ScriptedInput(IInputBackend? inner = null) : IInputBackend
 
     public void Scroll(Vector2 delta) => _queuedScroll += delta;
 
+    /// <summary>Types the characters during the next polled frame.</summary>
+    public void Type(string text) => _queuedText += text ?? string.Empty;
+
     public bool WasKeyPressed(InputKey key) => _frameKeys.Contains(key) || (inner?.WasKeyPressed(key) ?? false);
 
     public void Poll()
@@ -39,6 +45,8 @@ public sealed class ScriptedInput(IInputBackend? inner = null) : IInputBackend
         _queuedKeys.Clear();
         ScrollDelta = _queuedScroll + (inner?.ScrollDelta ?? Vector2.Zero);
         _queuedScroll = Vector2.Zero;
+        TypedText = _queuedText + (inner?.TypedText ?? string.Empty);
+        _queuedText = string.Empty;
         if (_pointer is { } p)
         {
             PointerPosition = p.Position;

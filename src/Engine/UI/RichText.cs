@@ -3,13 +3,13 @@ using Engine.Mathematics;
 
 namespace Engine.UI;
 
-/// <summary>A piece of text in one style.</summary>
-public readonly record struct TextSpan(string Text, Color Color, float Size, FontStyles Style);
+/// <summary>A piece of text in one style; <see cref="Link"/> is the id of the link it belongs to, if any.</summary>
+public readonly record struct TextSpan(string Text, Color Color, float Size, FontStyles Style, string? Link = null);
 
 /// <summary>
 /// Reads the rich-text tags of labels: &lt;color=#RGB|#RRGGBB|#RRGGBBAA|name&gt;, &lt;size=N&gt; (units),
-/// &lt;size=N%&gt;, &lt;b&gt;, &lt;i&gt;, &lt;s&gt;, each closed by its end tag, and &lt;noparse&gt;…&lt;/noparse&gt;, whose
-/// content is shown as written. A tag that is not understood is shown as text.
+/// &lt;size=N%&gt;, &lt;b&gt;, &lt;i&gt;, &lt;s&gt;, &lt;link="id"&gt;, each closed by its end tag, and
+/// &lt;noparse&gt;…&lt;/noparse&gt;, whose content is shown as written. A tag that is not understood is shown as text.
 /// </summary>
 public static class RichText
 {
@@ -43,6 +43,7 @@ public static class RichText
 
         var colors = new Stack<Color>();
         var sizes = new Stack<float>();
+        var links = new Stack<string>();
         int bold = 0;
         int italic = 0;
         int strike = 0;
@@ -60,7 +61,7 @@ public static class RichText
             s |= italic > 0 ? FontStyles.Italic : 0;
             s |= strike > 0 ? FontStyles.Strikethrough : 0;
             spans.Add(new TextSpan(current.ToString(), colors.Count > 0 ? colors.Peek() : color,
-                sizes.Count > 0 ? sizes.Peek() : size, s));
+                sizes.Count > 0 ? sizes.Peek() : size, s, links.Count > 0 ? links.Peek() : null));
             current.Clear();
         }
 
@@ -84,7 +85,7 @@ public static class RichText
                 continue;
             }
 
-            if (!TryApply(tag, size, colors, sizes, ref bold, ref italic, ref strike, Flush))
+            if (!TryApply(tag, size, colors, sizes, links, ref bold, ref italic, ref strike, Flush))
             {
                 current.Append(text[i++]);
                 continue;
@@ -102,7 +103,7 @@ public static class RichText
         string.Concat(Parse(text, true, Color.White, 1f, FontStyles.Normal).Select(s => s.Text));
 
     private static bool TryApply(string tag, float baseSize, Stack<Color> colors, Stack<float> sizes,
-        ref int bold, ref int italic, ref int strike, Action flush)
+        Stack<string> links, ref int bold, ref int italic, ref int strike, Action flush)
     {
         string name = tag;
         string? value = null;
@@ -155,6 +156,14 @@ public static class RichText
             case "/size":
                 flush();
                 sizes.TryPop(out _);
+                return true;
+            case "link" when !string.IsNullOrEmpty(value):
+                flush();
+                links.Push(value);
+                return true;
+            case "/link":
+                flush();
+                links.TryPop(out _);
                 return true;
             default:
                 return false;

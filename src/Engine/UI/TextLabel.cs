@@ -79,23 +79,10 @@ public sealed class TextLabel : Graphic
         ITextMeasurer measurer = Runtime.Ui.TextMeasurer;
         TextLayout layout = Layout;
         float scale = context.ScaleOf(RectTransform);
-        int column = (int)Alignment % 3;
-        int row = (int)Alignment / 3;
-        float top = row switch
-        {
-            0 => rect.YMax,
-            1 => rect.Center.Y + (layout.Height / 2f),
-            _ => rect.YMin + layout.Height,
-        };
-
+        float top = TextTop(rect, layout);
         foreach (TextLine line in layout.Lines)
         {
-            float left = column switch
-            {
-                0 => rect.XMin,
-                1 => rect.Center.X - (line.Width / 2f),
-                _ => rect.XMax - line.Width,
-            };
+            float left = LineLeft(rect, line);
 
             foreach (TextRun run in line.Runs)
             {
@@ -120,6 +107,56 @@ public sealed class TextLabel : Graphic
             }
         }
     }
+
+    /// <summary>
+    /// The id of the link under a point of UI space (the pointer's position), or none: the point must lie on a
+    /// run of the link, within its line.
+    /// </summary>
+    public string? FindLinkAt(Vector2 point)
+    {
+        if (_text.Length == 0 || !RichText)
+        {
+            return null;
+        }
+
+        Vector3 local = Transform.InverseTransformPoint(new Vector3(point, 0f));
+        Rect rect = RectTransform.Rect;
+        TextLayout layout = Layout;
+        float top = TextTop(rect, layout);
+        foreach (TextLine line in layout.Lines)
+        {
+            float lineTop = top - line.Y;
+            if (local.Y > lineTop || local.Y < lineTop - line.Height)
+            {
+                continue;
+            }
+
+            float left = LineLeft(rect, line);
+            foreach (TextRun run in line.Runs)
+            {
+                if (run.Link is not null && local.X >= left + run.X && local.X <= left + run.X + run.Width)
+                {
+                    return run.Link;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private float TextTop(Rect rect, TextLayout layout) => ((int)Alignment / 3) switch
+    {
+        0 => rect.YMax,
+        1 => rect.Center.Y + (layout.Height / 2f),
+        _ => rect.YMin + layout.Height,
+    };
+
+    private float LineLeft(Rect rect, TextLine line) => ((int)Alignment % 3) switch
+    {
+        0 => rect.XMin,
+        1 => rect.Center.X - (line.Width / 2f),
+        _ => rect.XMax - line.Width,
+    };
 
     private TextLayout GetLayout(float width)
     {

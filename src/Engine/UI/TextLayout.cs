@@ -4,7 +4,7 @@ namespace Engine.UI;
 
 /// <summary>A run of one style on a line; <see cref="X"/> is from the line's left edge.</summary>
 public sealed record TextRun(string Text, float X, float Width, Color Color, float Size, FontStyles Style,
-    int FirstCharacterIndex);
+    int FirstCharacterIndex, string? Link = null);
 
 /// <summary>One laid-out line; <see cref="Y"/> is its top, measured down from the top of the text.</summary>
 public sealed class TextLine
@@ -214,13 +214,13 @@ public sealed class TextLayout
             _lineEnd = piece.Index + piece.Text.Length;
             TextSpan s = piece.Span;
             if (_runs.Count > 0 && _runs[^1] is var last && last.Color == s.Color && last.Size == s.Size
-                && last.Style == s.Style && last.FirstCharacterIndex + last.Text.Length == piece.Index)
+                && last.Style == s.Style && last.Link == s.Link && last.FirstCharacterIndex + last.Text.Length == piece.Index)
             {
                 _runs[^1] = last with { Text = last.Text + piece.Text, Width = last.Width + width };
             }
             else
             {
-                _runs.Add(new TextRun(piece.Text, _x, width, s.Color, s.Size, s.Style, piece.Index));
+                _runs.Add(new TextRun(piece.Text, _x, width, s.Color, s.Size, s.Style, piece.Index, s.Link));
             }
 
             _x += width;

@@ -43,6 +43,9 @@ public sealed class UiSystem
     /// <summary>The pointer as the last frame saw it.</summary>
     public PointerEventData Pointer => _pointer;
 
+    /// <summary>The text input that takes the keyboard; a press outside it ends its edit.</summary>
+    public InputField? FocusedInput { get; internal set; }
+
     /// <summary>Fits every root canvas to the screen and lays out its subtree.</summary>
     public void UpdateLayout()
     {
@@ -168,6 +171,19 @@ public sealed class UiSystem
     }
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    private static bool IsWithin(SceneObject? o, SceneObject ancestor)
+    {
+        for (; o is not null; o = o.Parent)
+        {
+            if (o == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private static bool IsLive<T>(T handler) => handler is not Component c || (c.IsAlive && c.IsActiveAndEnabled);
 
@@ -313,8 +329,18 @@ public sealed class UiSystem
         _wasDown = down;
     }
 
-    private static void Press(PointerEventData p, RaycastResult? hit)
+    private void Press(PointerEventData p, RaycastResult? hit)
     {
+        if (FocusedInput is { } focused && (!focused.IsAlive || !IsWithin(hit?.SceneObject, focused.SceneObject)))
+        {
+            if (focused.IsAlive)
+            {
+                focused.DeactivateInputField();
+            }
+
+            FocusedInput = null;
+        }
+
         p.PressPosition = p.Position;
         p.PressRaycast = hit;
         p.EligibleForClick = true;

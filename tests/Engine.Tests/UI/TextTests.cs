@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Mathematics;
 using Engine.UI;
+using Engine.Objects;
 
 namespace Engine.Tests.UI;
 
@@ -102,4 +103,30 @@ public class TextTests
     private static TextLayout Layout(string text, float width) =>
         TextLayout.Build(RichText.Parse(text, true, Color.White, 10f, FontStyles.Normal), Measurer, Font.Default,
             width);
+}
+
+public class TextLinkTests
+{
+    [Fact]
+    public void A_point_finds_the_link_of_the_run_under_it_and_nothing_elsewhere()
+    {
+        using var ui = new UiFixture();
+        SceneObject canvas = ui.Canvas("canvas", 0).SceneObject;
+        RectTransform rect = UiFixture.Child(canvas, "label", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
+            new Vector2(400, 100), Vector2.Zero);
+        TextLabel label = rect.SceneObject.AddComponent<TextLabel>();
+        label.FontSize = 20;
+        label.Alignment = TextAnchor.MiddleLeft;
+        label.Text = "see <link=\"https://a.example/x\">here</link> now";
+        ui.Ui.UpdateLayout();
+
+        // Headless text: 10 units a character at size 20; the label's left edge is at x = 70 on screen.
+        Assert.Equal("https://a.example/x", label.FindLinkAt(new Vector2(70 + 45, 540)));
+        Assert.Null(label.FindLinkAt(new Vector2(70 + 15, 540)));
+        Assert.Null(label.FindLinkAt(new Vector2(70 + 45, 540 + 30)));
+        Assert.Equal("see here now", label.Layout.PlainText);
+
+        label.RichText = false;
+        Assert.Null(label.FindLinkAt(new Vector2(70 + 45, 540)));
+    }
 }

@@ -1,0 +1,343 @@
+using System.Numerics;
+using System.Text;
+using Engine.Mathematics;
+using Engine.Objects;
+using Engine.Platform;
+
+namespace Engine.UI;
+
+/// <summary>Decides one typed character: the character to insert (possibly another one), or '\0' to refuse it.</summary>
+public delegate char OnValidateInput(string text, int charIndex, char addedChar);
+
+/// <summary>
+/// A one-line text input. A tap focuses it (and a press anywhere else, or Enter, ends the edit); while focused it
+/// takes the typed characters and the editing keys (backspace, delete, left, right, home, end) and shows a
+/// blinking caret. Every typed character passes <see cref="OnValidateInput"/> first; a character beyond 16 bits
+/// is accepted only when both its halves are. The text is shown with rich text off: what a player types is never
+/// markup.
+/// </summary>
+public sealed class InputField : Selectable, IPointerClickHandler
+{
+    private const float CaretBlinkSeconds = 0.5f;
+
+    private string _text = string.Empty;
+    private TextLabel? _textComponent;
+    private Image? _caret;
+    private int _caretPosition;
+    private double _blinkStart;
+
+    public sealed class InputFieldEvent : UiEvent<string>
+    {
+    }
+
+    /// <summary>Raised with the new text after every change.</summary>
+    public InputFieldEvent OnValueChanged { get; } = new();
+
+    /// <summary>Raised with the text when an edit ends.</summary>
+    public InputFieldEvent OnEndEdit { get; } = new();
+
+    /// <summary>The per-character check; none accepts every printable character.</summary>
+    public OnValidateInput? OnValidateInput { get; set; }
+
+    /// <summary>The label that shows the text; it may be replaced while the input lives.</summary>
+    public TextLabel? TextComponent
+    {
+        get => _textComponent;
+        set
+        {
+            _textComponent = value;
+            ShowText();
+        }
+    }
+
+    /// <summary>Shown while the text is empty.</summary>
+    public Graphic? Placeholder { get; set; }
+
+    /// <summary>The most characters (UTF-16 units) the text may hold; 0 for no limit.</summary>
+    public int CharacterLimit { get; set; }
+
+    public Color CaretColor { get; set; } = new(0.1f, 0.1f, 0.1f);
+
+    public float CaretWidth { get; set; } = 3f;
+
+    public bool IsFocused { get; private set; }
+
+    /// <summary>Writing it replaces the text as it is (no validation) and raises the change when it differs.</summary>
+    public string Text
+    {
+        get => _text;
+        set => SetText(value ?? string.Empty, raise: true);
+    }
+
+    /// <summary>Where typed text goes: an index from 0 to the text's length.</summary>
+    public int CaretPosition
+    {
+        get => _caretPosition;
+        set
+        {
+            _caretPosition = Math.Clamp(value, 0, _text.Length);
+            if (_caretPosition > 0 && _caretPosition < _text.Length && char.IsLowSurrogate(_text[_caretPosition]))
+            {
+                _caretPosition--;
+            }
+
+            _blinkStart = Runtime.Time.UnscaledTimeAsDouble;
+        }
+    }
+
+    /// <summary>Whether the caret is drawn this frame.</summary>
+    public bool CaretVisible => _caret is { IsAlive: true } caret && caret.Enabled;
+
+    public void ActivateInputField()
+    {
+        if (!IsInteractable())
+        {
+            return;
+        }
+
+        if (Runtime.Ui.FocusedInput is { } other && other != this && other.IsAlive)
+        {
+            other.DeactivateInputField();
+        }
+
+        Runtime.Ui.FocusedInput = this;
+        IsFocused = true;
+        CaretPosition = _text.Length;
+    }
+
+    public void DeactivateInputField()
+    {
+        if (!IsFocused)
+        {
+            return;
+        }
+
+        IsFocused = false;
+        if (Runtime.Ui.FocusedInput == this)
+        {
+            Runtime.Ui.FocusedInput = null;
+        }
+
+        UpdateCaret();
+        OnEndEdit.Invoke(_text);
+    }
+
+    public void OnPointerClick(PointerEventData eventData) => ActivateInputField();
+
+    /// <summary>Inserts typed characters at the caret, each through the check; control characters are dropped.</summary>
+    public void ProcessTypedText(string typed)
+    {
+        ArgumentNullException.ThrowIfNull(typed);
+        var text = new StringBuilder(_text);
+        int caret = _caretPosition;
+        for (int i = 0; i < typed.Length; i++)
+        {
+            bool pair = char.IsHighSurrogate(typed[i]) && i + 1 < typed.Length && char.IsLowSurrogate(typed[i + 1]);
+            string unit = pair ? typed.Substring(i, 2) : typed[i].ToString();
+            i += unit.Length - 1;
+            if (char.IsControl(unit[0]) || (CharacterLimit > 0 && text.Length + unit.Length > CharacterLimit))
+            {
+                continue;
+            }
+
+            string accepted = Validate(text.ToString(), caret, unit);
+            text.Insert(caret, accepted);
+            caret += accepted.Length;
+        }
+
+        if (SetText(text.ToString(), raise: true))
+        {
+            CaretPosition = caret;
+        }
+    }
+
+    /// <summary>Applies one editing key; false when the key does not edit.</summary>
+    public bool ProcessKey(InputKey key)
+    {
+        switch (key)
+        {
+            case InputKey.Backspace when _caretPosition > 0:
+                int removeBack = _caretPosition > 1 && char.IsLowSurrogate(_text[_caretPosition - 1])
+                                                      && char.IsHighSurrogate(_text[_caretPosition - 2]) ? 2 : 1;
+                int caret = _caretPosition - removeBack;
+                SetText(_text.Remove(caret, removeBack), raise: true);
+                CaretPosition = caret;
+                return true;
+            case InputKey.Delete when _caretPosition < _text.Length:
+                int removeForward = char.IsHighSurrogate(_text[_caretPosition]) && _caretPosition + 1 < _text.Length
+                                    && char.IsLowSurrogate(_text[_caretPosition + 1]) ? 2 : 1;
+                SetText(_text.Remove(_caretPosition, removeForward), raise: true);
+                return true;
+            case InputKey.Left:
+                CaretPosition = _caretPosition - 1;
+                return true;
+            case InputKey.Right:
+                CaretPosition = _caretPosition + (_caretPosition + 1 < _text.Length
+                                                  && char.IsHighSurrogate(_text[_caretPosition]) ? 2 : 1);
+                return true;
+            case InputKey.Home:
+                CaretPosition = 0;
+                return true;
+            case InputKey.End:
+                CaretPosition = _text.Length;
+                return true;
+            case InputKey.Enter:
+                DeactivateInputField();
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _textComponent ??= SceneObject.GetComponentInChildren<TextLabel>(includeInactive: true);
+        ShowText();
+    }
+
+    protected override void Update()
+    {
+        if (!IsFocused)
+        {
+            return;
+        }
+
+        if (!IsInteractable())
+        {
+            DeactivateInputField();
+            return;
+        }
+
+        IInputBackend input = Runtime.Input;
+        foreach (InputKey key in EditingKeys)
+        {
+            if (IsFocused && input.WasKeyPressed(key))
+            {
+                ProcessKey(key);
+            }
+        }
+
+        if (IsFocused && input.TypedText.Length > 0)
+        {
+            ProcessTypedText(input.TypedText);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        UpdateCaret();
+    }
+
+    protected override void OnDisable()
+    {
+        DeactivateInputField();
+        base.OnDisable();
+    }
+
+    private static readonly InputKey[] EditingKeys =
+    [
+        InputKey.Backspace, InputKey.Delete, InputKey.Left, InputKey.Right, InputKey.Home, InputKey.End,
+        InputKey.Enter,
+    ];
+
+    // Both halves of a pair must pass, else neither goes in; a half alone never does.
+    private string Validate(string text, int caret, string unit)
+    {
+        if (OnValidateInput is not { } validate)
+        {
+            return unit.Length == 2 || !char.IsSurrogate(unit[0]) ? unit : string.Empty;
+        }
+
+        if (unit.Length == 1)
+        {
+            char c = validate(text, caret, unit[0]);
+            return c == '\0' || char.IsSurrogate(c) ? string.Empty : c.ToString();
+        }
+
+        char high = validate(text, caret, unit[0]);
+        char low = validate(text, caret + 1, unit[1]);
+        return high == unit[0] && low == unit[1] ? unit : string.Empty;
+    }
+
+    private bool SetText(string value, bool raise)
+    {
+        if (string.Equals(value, _text, StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        _text = value;
+        _caretPosition = Math.Min(_caretPosition, _text.Length);
+        ShowText();
+        if (raise)
+        {
+            OnValueChanged.Invoke(_text);
+        }
+
+        return true;
+    }
+
+    private void ShowText()
+    {
+        if (_textComponent is { IsAlive: true } label)
+        {
+            label.RichText = false;
+            label.WordWrap = false;
+            label.Text = _text;
+        }
+
+        if (Placeholder is { IsAlive: true } placeholder)
+        {
+            placeholder.SceneObject.SetActive(_text.Length == 0);
+        }
+    }
+
+    private void UpdateCaret()
+    {
+        bool blinkOn = ((Runtime.Time.UnscaledTimeAsDouble - _blinkStart) % (2 * CaretBlinkSeconds))
+                       < CaretBlinkSeconds;
+        bool show = IsFocused && blinkOn && _textComponent is { IsAlive: true };
+        if (!show && _caret is null)
+        {
+            return;
+        }
+
+        _caret ??= CreateCaret();
+        _caret.Enabled = show;
+        if (!show)
+        {
+            return;
+        }
+
+        TextLabel label = _textComponent!;
+        ITextMeasurer measurer = Runtime.Ui.TextMeasurer;
+        float full = measurer.MeasureWidth(_text, label.Font, label.FontStyle, label.FontSize);
+        float before = measurer.MeasureWidth(_text[.._caretPosition], label.Font, label.FontStyle, label.FontSize);
+        Rect rect = label.RectTransform.Rect;
+        float left = ((int)label.Alignment % 3) switch
+        {
+            0 => rect.XMin,
+            1 => rect.Center.X - (full / 2f),
+            _ => rect.XMax - full,
+        };
+        float height = measurer.LineHeight(label.Font, label.FontSize);
+        Vector3 world = label.Transform.TransformPoint(new Vector3(left + before, rect.Center.Y, 0f));
+        RectTransform caretRect = _caret.RectTransform;
+        caretRect.SizeDelta = new Vector2(CaretWidth, height);
+        caretRect.Transform.Position = world;
+        _caret.Color = CaretColor;
+    }
+
+    private Image CreateCaret()
+    {
+        SceneObject caret = SceneObject.CreateChild("Caret");
+        RectTransform rect = caret.AddComponent<RectTransform>();
+        rect.AnchorMin = new Vector2(0.5f, 0.5f);
+        rect.AnchorMax = new Vector2(0.5f, 0.5f);
+        Image image = caret.AddComponent<Image>();
+        image.RaycastTarget = false;
+        return image;
+    }
+}

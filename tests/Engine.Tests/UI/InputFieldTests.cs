@@ -1,0 +1,144 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Objects;
+using Engine.Platform;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public class InputFieldTests
+{
+    // The field sits in the upper half of the screen, a second one in the lower half.
+    private static readonly Vector2 Upper = new(270, 270);
+    private static readonly Vector2 Lower = new(270, 810);
+
+    private static InputField Field(SceneObject canvas, string name, Vector2 anchorMin, Vector2 anchorMax)
+    {
+        RectTransform rect = UiFixture.Child(canvas, name, anchorMin, anchorMax, Vector2.Zero, Vector2.Zero);
+        rect.SceneObject.AddComponent<Image>().Color = Color.White;
+        InputField field = rect.SceneObject.AddComponent<InputField>();
+        field.TextComponent = UiFixture.Stretched(rect.SceneObject, "Text").SceneObject.AddComponent<TextLabel>();
+        return field;
+    }
+
+    private static (UiFixture Ui, InputField Upper, InputField Lower) TwoFields()
+    {
+        var ui = new UiFixture();
+        SceneObject canvas = ui.Canvas("canvas", 0).SceneObject;
+        InputField upper = Field(canvas, "upper", new Vector2(0, 0.5f), Vector2.One);
+        InputField lower = Field(canvas, "lower", Vector2.Zero, new Vector2(1, 0.5f));
+        ui.Host.Step();
+        return (ui, upper, lower);
+    }
+
+    [Fact]
+    public void Typing_reaches_only_the_focused_field_and_a_tap_elsewhere_ends_the_edit()
+    {
+        (UiFixture ui, InputField upper, InputField lower) = TwoFields();
+        using (ui)
+        {
+            var ended = new List<string>();
+            upper.OnEndEdit.AddListener(ended.Add);
+            ui.Input.Type("lost");
+            ui.Host.Step();
+            Assert.Equal("", upper.Text);
+
+            ui.Tap(Upper);
+            Assert.True(upper.IsFocused);
+            ui.Input.Type("ab");
+            ui.Host.Step();
+            ui.Input.PressKey(InputKey.Left);
+            ui.Host.Step();
+            ui.Input.Type("X");
+            ui.Host.Step();
+            Assert.Equal("aXb", upper.Text);
+            Assert.Equal("aXb", upper.TextComponent!.Text);
+
+            ui.Tap(Lower);
+            Assert.False(upper.IsFocused);
+            Assert.True(lower.IsFocused);
+            Assert.Same(lower, ui.Ui.FocusedInput);
+            Assert.Equal(["aXb"], ended);
+            ui.Input.Type("z");
+            ui.Host.Step();
+            Assert.Equal("aXb", upper.Text);
+            Assert.Equal("z", lower.Text);
+        }
+    }
+
+    [Fact]
+    public void Every_character_passes_the_check_and_a_pair_goes_in_whole_or_not_at_all()
+    {
+        (UiFixture ui, InputField field, _) = TwoFields();
+        using (ui)
+        {
+            var seen = new List<(int Index, char Char)>();
+            var changes = new List<string>();
+            field.OnValueChanged.AddListener(changes.Add);
+            field.OnValidateInput = (_, index, c) =>
+            {
+                seen.Add((index, c));
+                return c == '`' ? '\0' : c == 'q' ? 'Q' : c;
+            };
+            field.ActivateInputField();
+
+            field.ProcessTypedText("a`q\u0007b");
+            Assert.Equal("aQb", field.Text);
+            Assert.Equal([(0, 'a'), (1, '`'), (1, 'q'), (2, 'b')], seen);
+
+            // An emoji is two halves: both must pass. A lone half never goes in.
+            field.ProcessTypedText("\U0001F600");
+            Assert.Equal("aQb\U0001F600", field.Text);
+            field.OnValidateInput = (_, _, c) => char.IsSurrogate(c) ? '\0' : c;
+            field.ProcessTypedText("\U0001F600\uD83Dx");
+            Assert.Equal("aQb\U0001F600x", field.Text);
+
+            field.ProcessKey(InputKey.Left);
+            field.ProcessKey(InputKey.Backspace);
+            Assert.Equal("aQbx", field.Text);
+            Assert.Equal(["aQb", "aQb\U0001F600", "aQb\U0001F600x", "aQbx"], changes);
+        }
+    }
+
+    [Fact]
+    public void The_limit_rich_text_and_enter_hold_for_what_is_typed()
+    {
+        (UiFixture ui, InputField field, _) = TwoFields();
+        using (ui)
+        {
+            field.CharacterLimit = 5;
+            field.TextComponent!.RichText = true;
+            field.ActivateInputField();
+            field.ProcessTypedText("<b>xyz");
+            Assert.Equal("<b>xy", field.Text);
+            Assert.False(field.TextComponent.RichText);
+
+            field.ProcessKey(InputKey.Home);
+            field.ProcessKey(InputKey.Delete);
+            field.ProcessKey(InputKey.End);
+            Assert.Equal(4, field.CaretPosition);
+            field.ProcessKey(InputKey.Enter);
+            Assert.False(field.IsFocused);
+            Assert.Null(ui.Ui.FocusedInput);
+        }
+    }
+
+    [Fact]
+    public void The_caret_blinks_only_while_focused()
+    {
+        (UiFixture ui, InputField field, _) = TwoFields();
+        using (ui)
+        {
+            field.ActivateInputField();
+            ui.Host.Step();
+            Assert.True(field.CaretVisible);
+            ui.Host.Step(36);
+            Assert.False(field.CaretVisible);
+            ui.Host.Step(30);
+            Assert.True(field.CaretVisible);
+            field.DeactivateInputField();
+            ui.Host.Step();
+            Assert.False(field.CaretVisible);
+        }
+    }
+}
