@@ -1,6 +1,7 @@
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
+using Ui.Framework;
 using Ui.Framework.Texts;
 
 namespace Ui.Widgets;

@@ -3,23 +3,12 @@ using Assets.Code;
 using Assets.Code.Managers;
 using Content.Model;
 using Features.Platform;
+using Ui.Framework;
 
 namespace Ui.Framework.Texts;
 
-/// <summary>
-/// Turns a number into the text of an amount label. The format holds "{0}" where the number goes; each provider
-/// puts its own numeric pattern there. Amounts use the invariant culture: "," groups thousands, "." separates
-/// decimals, whatever the device language.
-/// </summary>
-public interface IValueStringProvider
-{
-    /// <summary><paramref name="rounded"/> rounds the value to a whole number first (half to even).</summary>
-    string GetString(float value, string format, bool rounded);
-
-    string GetStringFromInt(int value, string format, bool rounded);
-
-    string GetStringFromLong(long value, string format, bool rounded);
-}
+// The number formats of amount labels. Amounts use the invariant culture: "," groups thousands, "." separates
+// decimals, whatever the device language. `rounded` rounds a float to a whole number first (half to even).
 
 /// <summary>The shared pieces of the number formats.</summary>
 public static class ValueFormatting
