@@ -1,3 +1,4 @@
+using Engine.Assets;
 using Engine.Mathematics;
 using Engine.Objects;
 
@@ -15,6 +16,7 @@ public readonly record struct ColorBlock(Color Normal, Color Pressed, Color Disa
 /// </summary>
 public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler
 {
+    [SerializeField]
     private bool _interactable = true;
 
     public bool Interactable
@@ -28,6 +30,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     }
 
     /// <summary>The graphic tinted by state; the first graphic on the object when not set.</summary>
+    [field: SerializeField]
     public Graphic? TargetGraphic { get; set; }
 
     public ColorBlock Colors { get; set; } = ColorBlock.Default;

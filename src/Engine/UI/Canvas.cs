@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Assets;
 using Engine.Objects;
 
 namespace Engine.UI;
@@ -20,9 +21,11 @@ public sealed class Canvas : Component
 
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
 
+    [field: SerializeField]
     public int SortingOrder { get; set; }
 
     /// <summary>A nested canvas that overrides sorting is drawn as its own layer in the sorting order.</summary>
+    [field: SerializeField]
     public bool OverrideSorting { get; set; }
 
     /// <summary>Canvas units to screen pixels; set by a <see cref="CanvasScaler"/> on the same object.</summary>

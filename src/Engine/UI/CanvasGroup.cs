@@ -1,3 +1,4 @@
+using Engine.Assets;
 using Engine.Objects;
 
 namespace Engine.UI;
@@ -8,6 +9,7 @@ namespace Engine.UI;
 /// </summary>
 public sealed class CanvasGroup : Component
 {
+    [SerializeField]
     private float _alpha = 1f;
 
     public float Alpha
@@ -16,11 +18,14 @@ public sealed class CanvasGroup : Component
         set => _alpha = Math.Clamp(value, 0f, 1f);
     }
 
+    [field: SerializeField]
     public bool Interactable { get; set; } = true;
 
+    [field: SerializeField]
     public bool BlocksRaycasts { get; set; } = true;
 
     /// <summary>Groups above this one have no effect below it.</summary>
+    [field: SerializeField]
     public bool IgnoreParentGroups { get; set; }
 
     /// <summary>Walks the groups from the object upward, stopping after one that ignores its parents.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Assets;
 using Engine.Objects;
 
 namespace Engine.UI;
@@ -24,16 +25,21 @@ public enum ScreenMatchMode
 /// <summary>Sets the scale factor of the root canvas on the same object from the screen size.</summary>
 public sealed class CanvasScaler : Component
 {
+    [field: SerializeField]
     public CanvasScaleMode UiScaleMode { get; set; } = CanvasScaleMode.ConstantPixelSize;
 
+    [field: SerializeField]
     public Vector2 ReferenceResolution { get; set; } = new(800f, 600f);
 
+    [field: SerializeField]
     public ScreenMatchMode ScreenMatchMode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
 
     /// <summary>0 matches the width, 1 the height; values between blend.</summary>
+    [field: SerializeField]
     public float MatchWidthOrHeight { get; set; }
 
     /// <summary>The scale of <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
+    [field: SerializeField]
     public float ScaleFactor { get; set; } = 1f;
 
     /// <summary>Canvas units to pixels for a screen of the given size.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Assets;
 using Engine.Mathematics;
 using Engine.Objects;
 
@@ -12,9 +13,11 @@ public abstract class Graphic : Component
 {
     private RectTransform? _rectTransform;
 
+    [field: SerializeField]
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Whether the pointer stops at this graphic (also when it is fully transparent).</summary>
+    [field: SerializeField]
     public bool RaycastTarget { get; set; } = true;
 
     public RectTransform RectTransform => _rectTransform ??= GetOrAddComponent<RectTransform>();

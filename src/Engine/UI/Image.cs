@@ -24,15 +24,20 @@ public enum FillMethod
 /// <summary>A sprite, or a plain colour without one, drawn in the object's rectangle.</summary>
 public sealed class Image : Graphic
 {
+    [SerializeField]
     private float _fillAmount = 1f;
 
+    [field: SerializeField]
     public Sprite? Sprite { get; set; }
 
+    [field: SerializeField]
     public ImageType Type { get; set; } = ImageType.Simple;
 
+    [field: SerializeField]
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 
     /// <summary>0 fills from the left (or bottom), 1 from the right (or top).</summary>
+    [field: SerializeField]
     public int FillOrigin { get; set; }
 
     public float FillAmount
@@ -42,9 +47,11 @@ public sealed class Image : Graphic
     }
 
     /// <summary>Whether a sliced image draws its middle.</summary>
+    [field: SerializeField]
     public bool FillCenter { get; set; } = true;
 
     /// <summary>Keeps the sprite's proportions inside the rectangle (simple and filled images).</summary>
+    [field: SerializeField]
     public bool PreserveAspect { get; set; }
 
     /// <summary>The sprite's pixel size, or zero without a sprite.</summary>

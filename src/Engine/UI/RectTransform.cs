@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Assets;
 using Engine.Mathematics;
 using Engine.Objects;
 
@@ -19,11 +20,17 @@ public enum RectAxis
 /// </summary>
 public sealed class RectTransform : Component
 {
+    [SerializeField]
     private Vector2 _anchorMin = new(0.5f, 0.5f);
+    [SerializeField]
     private Vector2 _anchorMax = new(0.5f, 0.5f);
+    [SerializeField]
     private Vector2 _pivot = new(0.5f, 0.5f);
+    [SerializeField]
     private Vector2 _sizeDelta = new(100f, 100f);
+    [SerializeField]
     private Vector2 _anchoredPosition;
+    [SerializeField]
     private float _z;
     private Vector3 _written;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Assets;
 using Engine.Mathematics;
 
 namespace Engine.UI;
@@ -27,6 +28,7 @@ public sealed class TextLabel : Graphic
     // The middle of lower-case letters, as a fraction of the size from the top of the line box.
     private const float StrikeHeight = 0.56f;
 
+    [SerializeField]
     private string _text = string.Empty;
     // One slot for the wrapped layout, one for the unwrapped (preferred width) one.
     private readonly TextLayout?[] _layouts = new TextLayout?[2];
@@ -40,16 +42,22 @@ public sealed class TextLabel : Graphic
 
     public Font Font { get; set; } = Font.Default;
 
+    [field: SerializeField]
     public float FontSize { get; set; } = 36f;
 
+    [field: SerializeField]
     public FontStyles FontStyle { get; set; } = FontStyles.Normal;
 
+    [field: SerializeField]
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
 
+    [field: SerializeField]
     public bool WordWrap { get; set; } = true;
 
+    [field: SerializeField]
     public bool RichText { get; set; } = true;
 
+    [field: SerializeField]
     public float LineSpacing { get; set; } = 1f;
 
     /// <summary>The lines as laid out for the current text and width.</summary>

@@ -230,7 +230,8 @@ public sealed class AssetDocumentReader
                 return TryReadCollection(token, type, element, depth, out value);
             }
 
-            if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion))
+            if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion)
+                || type == typeof(Mathematics.Color))
             {
                 return TryReadVector(token, type, out value);
             }
@@ -347,6 +348,7 @@ public sealed class AssetDocumentReader
             2 => new Vector2(At(0), At(1)),
             3 => new Vector3(At(0), At(1), At(2)),
             _ when type == typeof(Vector4) => new Vector4(At(0), At(1), At(2), At(3)),
+            _ when type == typeof(Mathematics.Color) => new Mathematics.Color(At(0), At(1), At(2), At(3)),
             _ => new Quaternion(At(0), At(1), At(2), At(3)),
         };
         return true;

@@ -175,6 +175,7 @@ public sealed class AssetDocumentWriter
             Vector3 v => Numbers(v.X, v.Y, v.Z),
             Vector4 v => Numbers(v.X, v.Y, v.Z, v.W),
             Quaternion q => Numbers(q.X, q.Y, q.Z, q.W),
+            Mathematics.Color c => Numbers(c.R, c.G, c.B, c.A),
             Enum e => new JValue(Convert.ToInt64(e, System.Globalization.CultureInfo.InvariantCulture)),
             char c => new JValue(c.ToString()),
             _ when SerializedFields.IsLeaf(type) => new JValue(value),

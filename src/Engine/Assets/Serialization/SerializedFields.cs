@@ -9,7 +9,7 @@ namespace Engine.Assets.Serialization;
 /// Which fields of a type are authored data: public instance fields not marked
 /// <see cref="NonSerializedAttribute"/> and non-public ones marked <see cref="SerializeFieldAttribute"/>,
 /// base class first, in declaration order; read-only fields and fields of unsupported types are left out.
-/// Supported: primitives, strings, enums, System.Numerics vectors and quaternions, engine objects
+/// Supported: primitives, strings, enums, System.Numerics vectors and quaternions, colours, engine objects
 /// (as references), [Serializable] classes and structs, and one-dimensional arrays or lists of those.
 /// </summary>
 public static class SerializedFields
@@ -30,7 +30,8 @@ public static class SerializedFields
     /// <summary>A value type the writer stores as a plain JSON value or array of numbers.</summary>
     public static bool IsLeaf(Type type) =>
         type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal)
-        || type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion);
+        || type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion)
+        || type == typeof(Mathematics.Color);
 
     /// <summary>The element type of a supported array or list, or null when the type is not one.</summary>
     public static Type? ElementOf(Type type)
