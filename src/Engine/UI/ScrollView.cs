@@ -469,5 +469,6 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
 
     private static float Get(Vector2 v, int axis) => axis == 0 ? v.X : v.Y;
 
-    private static Vector2 Set(Vector2 v, int axis, float value) => axis == 0 ? v with { X = value } : v with { Y = value };
+    private static Vector2 Set(Vector2 v, int axis, float value) =>
+        axis == 0 ? v with { X = value } : v with { Y = value };
 }
