@@ -1,4 +1,6 @@
 using System.Numerics;
+using Assets;
+using Assets.Code;
 using Core.Reactive;
 using Engine.Objects;
 using Engine.UI;
@@ -11,6 +13,7 @@ public sealed partial class VirtualElementGroup
     private readonly Dictionary<VirtualElement, Vector3> _cachedElementSize = [];
     private readonly Dictionary<SceneObject, Vector3> _cachedTemplateSize = [];
     private readonly Dictionary<VirtualElement, Vector3> _cachedSize = [];
+    private ManagerInstance<TemplateManager> _templateManager;
 
     public long ReserveElementId() => _nextVirtualElementId++;
 
@@ -43,6 +46,22 @@ public sealed partial class VirtualElementGroup
         _elements.Insert(index, element);
         return element;
     }
+
+    /// <summary>One bound element for the template manager's template of the view type, appended.</summary>
+    public VirtualElement AddWithSetupable<TElementType, TDataType>(TDataType data,
+        Action<TDataType, VirtualElement>? initializeElement = null)
+        where TElementType : Component, ISetupable<TDataType> =>
+        AddWithSetupable(ManagerTemplate<TElementType>(), data, initializeElement);
+
+    public void AddWithSetupable<TElementType, TDataType>(IEnumerable<TDataType> data,
+        Action<TDataType, VirtualElement>? initializeElement = null)
+        where TElementType : Component, ISetupable<TDataType> =>
+        AddWithSetupable(ManagerTemplate<TElementType>(), data, initializeElement);
+
+    public void AddWithSetupable<TElementType, TDataType, TAddData>(IEnumerable<TDataType> data,
+        Func<TDataType, TAddData> addData, Action<(TDataType, TAddData), VirtualElement>? initializeElement = null)
+        where TElementType : Component, ISetupable<(TDataType, TAddData)> =>
+        AddWithSetupable(ManagerTemplate<TElementType>(), data, addData, initializeElement);
 
     public VirtualElement AddWithSetupable<TElementType, TDataType>(TElementType template, TDataType data,
         Action<TDataType, VirtualElement>? initializeElement = null)
@@ -238,6 +257,12 @@ public sealed partial class VirtualElementGroup
     /// <summary>The size delta of the template's own rectangle, without making an object.</summary>
     public Vector2 GetSizeFromTemplate(VirtualElement element) =>
         element.Template.GetComponent<RectTransform>()?.SizeDelta ?? Vector2.Zero;
+
+    /// <summary>The template the game's template manager holds for the view type.</summary>
+    internal T ManagerTemplate<T>()
+        where T : Component =>
+        (_templateManager.Ref ?? throw new InvalidOperationException("No template manager to take a template from"))
+            .GetTemplate<T>();
 
     private static void SetupView<TElementType, TDataType>(VirtualElement element, SceneObject sceneObject)
         where TElementType : class, ISetupable<TDataType>
