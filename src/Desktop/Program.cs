@@ -6,7 +6,10 @@ using Engine.Platform;
 using Engine.Raylib;
 using Engine.Scenes;
 using Engine.Settings;
+using Engine.Loop;
 using Engine.Timing;
+using Net;
+using Startup;
 
 namespace Desktop;
 
@@ -14,7 +17,9 @@ public static class Program
 {
     public const string CrashReportsFileName = "crash-reports.jsonl";
 
-    public static int Main(string[] args)
+    private static bool _mainScreenShown;
+
+    public static async Task<int> Main(string[] args)
     {
         // Number and date formatting is fixed to en-US on every thread, workers included.
         var culture = CultureInfo.GetCultureInfo("en-US");
@@ -36,6 +41,7 @@ public static class Program
         GameScenes.Register(scenes);
         var settings = new JsonFileStoredSettings(Path.Combine(dataPath, JsonFileStoredSettings.DefaultFileName));
 
+        GameServerProcess? server = null;
         try
         {
             if (options.Demo == "ui")
@@ -43,15 +49,71 @@ public static class Program
                 return RunUiDemo(options, settings, dataPath);
             }
 
-            return options.Headless
+            if (options.Server is { } chosen)
+            {
+                ServerChoice.Apply(ServerChoice.Local(chosen.Host, chosen.Port));
+            }
+            else
+            {
+                server = await GameServerProcess.StartAsync(UserDataFolder.EnsureExists(Path.Combine(dataPath, "server")),
+                    Path.Combine(AppContext.BaseDirectory, "content", "bundles")).ConfigureAwait(false);
+                EngineLog.Log($"[Desktop] Game server {server.ProcessId} listening on 127.0.0.1:{server.Port}");
+                ServerChoice.Apply(ServerChoice.Local("127.0.0.1", server.Port));
+            }
+
+            int code = options.Headless
                 ? RunHeadless(options, scenes, settings, dataPath)
                 : RunWindowed(options, scenes, settings, dataPath);
+            if (code == 0 && options.Until == LaunchOptions.UntilMainScreen && !_mainScreenShown)
+            {
+                EngineLog.LogError("[Desktop] The run ended before the main screen was shown.");
+                return 3;
+            }
+
+            return code;
         }
         catch (Exception exception)
         {
             EngineLog.LogException(exception, "[Desktop] The game stopped on an unhandled error: " + exception.Message);
             return 1;
         }
+        finally
+        {
+            server?.Dispose();
+        }
+    }
+
+    /// <summary>With --until main-screen: quits a few frames after the main screen was shown, so it is drawn.</summary>
+    private static void StopAtMainScreen(LaunchOptions options, EngineRuntime runtime)
+    {
+        if (options.Until != LaunchOptions.UntilMainScreen)
+        {
+            return;
+        }
+
+        // Nobody answers an unattended run: it accepts the privacy window as a first-time player would.
+        runtime.Loop.Subscribe(FramePhase.Update, () =>
+        {
+            if (Assets.Code.Game.Instance is not null &&
+                Assets.Code.Game.ManagersContainer.Resolve<Ui.Framework.IWindowManager>()?.GetCurrentWindow() is
+                    Features.Platform.RodoWindow { IsAlive: true } privacy)
+            {
+                EngineLog.Log("[Desktop] Unattended run: accepting the privacy policy");
+                privacy.Close();
+            }
+        });
+        InitializeGame.MainScreenReached += () =>
+        {
+            _mainScreenShown = true;
+            EngineLog.Log("[Desktop] Main screen shown");
+            _ = QuitAfterFrames(runtime);
+        };
+    }
+
+    private static async Task QuitAfterFrames(EngineRuntime runtime)
+    {
+        await runtime.Loop.DelayFrames(30);
+        runtime.Quit();
     }
 
     private static int RunWindowed(LaunchOptions options, SceneRegistry scenes, IStoredSettings settings, string dataPath)
@@ -73,6 +135,7 @@ public static class Program
         runtime.Ui.TextMeasurer = window.TextMeasurer;
         runtime.MakeCurrent();
         GameScenes.Attach(runtime);
+        StopAtMainScreen(options, runtime);
         runtime.Boot();
         try
         {
@@ -167,6 +230,7 @@ public static class Program
         });
         runtime.MakeCurrent();
         GameScenes.Attach(runtime);
+        StopAtMainScreen(options, runtime);
         runtime.Boot();
 
         using var stop = new ManualResetEventSlim();

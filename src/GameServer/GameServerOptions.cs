@@ -32,8 +32,8 @@ public sealed record GameServerOptions
     /// <summary>Logins with a lower version are refused with <c>UnsupportedVersionError</c>.</summary>
     public int MinimumClientVersion { get; init; }
 
-    /// <summary>The feature names every login's metadata switches on.</summary>
-    public IReadOnlyList<string> AbTests { get; init; } = [];
+    /// <summary>The feature names every login's metadata switches on: the privacy window by default.</summary>
+    public IReadOnlyList<string> AbTests { get; init; } = ["EnablePrivacyPolicyWindow"];
 
     /// <summary>
     /// Reads "--port N --data DIR --content DIR --bundles DIR --min-version N"; null with a message otherwise.

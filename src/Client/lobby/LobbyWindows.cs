@@ -3,6 +3,12 @@ using Assets;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
+using Assets.Code;
+using Assets.Code.Managers;
+using Content;
+using Content.Model;
+using Core.Reactive;
+using Startup;
 using Ui.Framework;
 
 namespace Lobby;
@@ -28,22 +34,97 @@ public sealed class MainBackgroundWindow : Window
     }
 }
 
-/// <summary>The main lobby window.</summary>
+/// <summary>
+/// The main lobby window. Until the lobby screens exist it is a placeholder: the player's name, the two main
+/// balances and the current tour.
+/// </summary>
 [Spawnable(TemplatePath)]
 public sealed class DedezeZuvaZevari : Window
 {
     public const string TemplatePath = "Gui/Windows/MainScreen";
 
+    private readonly List<IDisposable> _bindings = [];
+    private DIInstance<IWallet> _wallet;
+    private ManagerInstance<PlayerManager> _playerManager;
+    private ManagerInstance<ContentManager> _contentManager;
+
+    public Localizer? PlayerName { get; private set; }
+
+    public Localizer? Wallet { get; private set; }
+
+    public Localizer? Tour { get; private set; }
+
     public static void Build(SceneObject root)
     {
         root.AddComponent<Canvas>();
-        UiTemplateParts.Label(root, "Title", "Lobby", 96f, Color.White, TextAnchor.MiddleCenter, FontStyles.Bold);
+        UiTemplateParts.Label(root, "Title", "Lobby", 96f, Color.White, TextAnchor.MiddleCenter, FontStyles.Bold)
+            .SceneObject.AddComponent<Localizer>().Id = "main_screen_title";
         var window = root.AddComponent<DedezeZuvaZevari>();
+        window.PlayerName = Line(root, "PlayerName", 300, 64f);
+        window.Wallet = Line(root, "Wallet", 180, 52f);
+        window.Tour = Line(root, "Tour", -200, 52f);
         window.TopBarVisibility = TopBarVisibility.ENABLED;
         window.NavigationBarVisibility = NavigationBarVisibility.ENABLED;
     }
 
-    public void Setup() => NotifyWindowLoaded();
+    /// <summary>Fills the window from the player state and the wallet; the lines follow their changes.</summary>
+    public void Setup()
+    {
+        DisposeBindings();
+        if (_playerManager.Ref?.State.PlayerPublicInfoState is { } info)
+        {
+            _bindings.Add(info.Name.InvokeAndSubscribe(name =>
+                PlayerName?.SetTextWithDictParameters("main_screen_player", new Dictionary<string, string>
+                {
+                    ["name"] = name ?? "",
+                })));
+            _bindings.Add(info.LastUnlockedTour.InvokeAndSubscribe(ShowTour));
+        }
+
+        if (_wallet.Ref is { } wallet)
+        {
+            IUpdatableField<long> soft = wallet.GetBalance(WalletMainCurrency.SC);
+            IUpdatableField<long> hard = wallet.GetBalance(WalletMainCurrency.HC);
+            void ShowWallet() => Wallet?.SetText("main_screen_wallet", soft.Value, hard.Value);
+            _bindings.Add(soft.InvokeAndSubscribe(_ => ShowWallet()));
+            _bindings.Add(hard.Subscribe(_ => ShowWallet()));
+        }
+
+        NotifyWindowLoaded();
+    }
+
+    protected override void OnDestroy()
+    {
+        DisposeBindings();
+        base.OnDestroy();
+    }
+
+    private void ShowTour(string? tourId)
+    {
+        ToursModel? tours = _contentManager.Ref?.Content?.Tours;
+        TourModel? tour = string.IsNullOrEmpty(tourId) ? tours?.Values.FirstOrDefault()
+            : tours is not null && tours.TryGetValue(tourId, out TourModel? found) ? found : null;
+        string title = tour?.LockitId is { Length: > 0 } titleId ? titleId : tourId ?? "";
+        Tour?.SetText("main_screen_tour", title);
+    }
+
+    private void DisposeBindings()
+    {
+        foreach (IDisposable binding in _bindings)
+        {
+            binding.Dispose();
+        }
+
+        _bindings.Clear();
+    }
+
+    private static Localizer Line(SceneObject root, string name, float y, float size)
+    {
+        RectTransform area = UiTemplateParts.Rect(root, name, new Vector2(0, 0.5f), new Vector2(1, 0.5f),
+            new Vector2(-80, 100), new Vector2(0, y));
+        return UiTemplateParts.Label(area.SceneObject, "Label", "", size, Color.White).SceneObject
+            .AddComponent<Localizer>();
+    }
 }
 
 /// <summary>The elements of the bottom navigation bar.</summary>

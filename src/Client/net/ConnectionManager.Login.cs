@@ -31,6 +31,12 @@ public partial class ConnectionManager
     /// server of the production table otherwise.</summary>
     public void OnStart()
     {
+        if (ServerChoice.Override is { } launched)
+        {
+            InitializeGame(launched);
+            return;
+        }
+
         if (Build.IsDebugBuild && !IsProduction)
         {
             ConnectionConfigurationProvider.LocallyAvailableConfigs local =

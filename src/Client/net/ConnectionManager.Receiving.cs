@@ -297,7 +297,7 @@ public partial class ConnectionManager
         }
     }
 
-    private void OnNewModel() => UIQueue.AddUniqueElement(Ui.Framework.UIQueueElementType.NEW_CONTENT_WINDOW,
+    private void OnNewModel() => UIQueue.AddUniqueElement(Ui.Framework.UIQueueManager.ElementType.NEW_CONTENT_WINDOW,
         () => Windows.IsCurrentWindow<DedezeZuvaZevari>(), () => _ = ShowContentUpdate());
 
     private async Task ShowContentUpdate()

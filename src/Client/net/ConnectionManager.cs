@@ -40,6 +40,7 @@ public partial class ConnectionManager : ManagerComponent, IStartable, IReportCo
     public const int MaxMessagesInBuffer = 30;
     public const int MaxRetries = 30;
     public const int RetrySleep = 1000;
+    public const string FallbackLanguage = "en-US";
 
     private readonly ConnectionStorage _connectionStorage = new();
     private readonly CallbackHandler _onMessagesProcessed = new(clearOnFinished: false, onMainThread: false);
@@ -49,7 +50,19 @@ public partial class ConnectionManager : ManagerComponent, IStartable, IReportCo
     private IDisposable? _earlyUpdate;
     private IClient? _client;
     private IWindowManager? _windows;
+    private IUIQueueManager? _uiQueue;
+    private IServerSimulationManager? _simulation;
+    private ManagerInstance<ServerSimulationManager> _simulationManager;
+    private ManagerInstance<LockitManager> _lockitManager;
+    private ManagerInstance<UIQueueManager> _uiQueueManager;
     private ManagerInstance<IWindowManager> _windowManager;
+
+    public ConnectionManager()
+    {
+        CurrentLanguage = () => _lockitManager.Ref?.CurrentLang.Value is { Length: > 0 } language
+            ? language
+            : FallbackLanguage;
+    }
 
     public ConnectionBuild Build { get; set; } = ConnectionBuild.FromGame();
 
@@ -63,18 +76,27 @@ public partial class ConnectionManager : ManagerComponent, IStartable, IReportCo
         set => _windows = value;
     }
 
-    public IUIQueueManager UIQueue { get; set; } = new UIQueueManager();
+    /// <summary>The lobby popup queue: the game's unless set otherwise.</summary>
+    public IUIQueueManager UIQueue
+    {
+        get => _uiQueue ?? _uiQueueManager.Ref ?? throw new InvalidOperationException("No lobby popup queue");
+        set => _uiQueue = value;
+    }
 
     public IInternetReachability? Reachability { get; set; }
 
     /// <summary>The local server simulation of development builds; none leaves all traffic untouched.</summary>
-    public IServerSimulationManager? Simulation { get; set; }
+    public IServerSimulationManager? Simulation
+    {
+        get => _simulation ?? _simulationManager.Ref;
+        set => _simulation = value;
+    }
 
     /// <summary>Silent platform sign-in; answers the linked account's auth id or nothing.</summary>
     public Func<CancellationToken, Task<string?>> TryAutoLogin { get; set; } = static _ => Task.FromResult<string?>(null);
 
     /// <summary>The current language code, as the translations service holds it.</summary>
-    public Func<string> CurrentLanguage { get; set; } = static () => "en-US";
+    public Func<string> CurrentLanguage { get; set; }
 
     /// <summary>The name of the tracking-authorization status.</summary>
     public Func<string> TrackingStatus { get; set; } = static () => "Unknown";
@@ -148,6 +170,16 @@ public partial class ConnectionManager : ManagerComponent, IStartable, IReportCo
 
     Task<T> IReportConnection.SendRequestAsync<T>(IMessage request, CancellationToken token) =>
         SendRequestAsync<T>(request, token);
+
+    /// <summary>The window stack first: its splash screen is on top before the start-up begins.</summary>
+    public override void AddDependencies(List<IManager> dependencies)
+    {
+        ArgumentNullException.ThrowIfNull(dependencies);
+        if (_windows is null && _windowManager.Ref is { } windows)
+        {
+            dependencies.Add(windows);
+        }
+    }
 
     /// <summary>Listeners of the manager's own: the two login-time notices and the simulation's messages.</summary>
     public override void RegisterMessagesHandlers(PlayerStateReply playerStateReply)

@@ -1,23 +1,62 @@
-using Content.Model;
+using System.Globalization;
+using Assets.Code;
+using Assets.Code.Managers;
+using Content;
+using Core.Logging;
+using Devtools.Diagnostics;
+using Engine;
+using ExternalScene;
 using Features.Logs;
+using Features.Manager;
+using Features.Platform;
+using Lobby;
 using Net;
+using Startup.Variables;
+using QEL.Core;
+using Telemetry;
+using Ui.Framework;
 
 namespace Startup;
 
 /// <summary>
-/// The start-up sequence as far as the server connection goes: count the session, log in while waiting for the
-/// login metadata, keep the player's identity, let the connection manager process the login and open the gate.
-/// The content, asset and screen steps join with their subsystems.
+/// Takes the game from the chosen server to the main lobby screen as a fixed tree of progress steps under one
+/// start-up trace. Every failure becomes one of four splash popups; none leaves the splash screen stuck.
 /// </summary>
-public class InitializeGame
+public sealed partial class InitializeGame
 {
-    public const string PlayerIdKey = "pv_player_id";
+    public const string TransactionName = "game-initialization";
+    public const string TransactionTitle = "Initialize Game";
+    public const string ReachAnalyticsStepId = "game-init-step-reach-analytics";
+
+    /// <summary>How long the login metadata may take after the login started; past it the server-error flow runs.
+    /// </summary>
+    public const double LoginMetadataTimeoutSeconds = 30;
 
     private readonly ConnectionManager _connectionManager;
-    private readonly TaskCompletionSource _done = new();
+    private readonly TaskCompletionSource _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly List<AnalyticsParameter> _parameters = [];
+    private readonly ProgressTaskServices _services = ProgressTaskServices.FromGame();
+    private ManagerInstance<ContentManager> _contentManager;
+    private ManagerInstance<IWaitForPlayerInputManager> _waitForPlayerInput;
+    private ManagerInstance<IFeatureManager> _featureManager;
+    private ManagerInstance<IAnalyticsManager> _analytics;
+    private ManagerInstance<LockitManager> _lockitManager;
+    private ManagerInstance<IWindowManager> _windowManager;
+    private ManagerInstance<ITutorialsManager> _tutorials;
+    private ManagerInstance<SocialManager> _socialManager;
+    private ManagerInstance<IBanManager> _banManager;
+    private ManagerInstance<UserAcquisitionManager> _userAcquisition;
+    private ManagerInstance<UIQueueManager> _uiQueue;
+    private Task _manifestTask = Task.CompletedTask;
+    private SplashScreenWindow? _splashScreen;
+    private double _loadingStartedAt;
+    private double _loadingSeconds;
+    private float _total;
+    private int _offset;
 
     public InitializeGame(ConnectionManager connectionManager)
     {
+        ArgumentNullException.ThrowIfNull(connectionManager);
         _connectionManager = connectionManager;
     }
 
@@ -27,51 +66,381 @@ public class InitializeGame
 
     public LoginMetadataNotice? LoginMetadata { get; private set; }
 
-    /// <summary>Completes when the gate has opened; fails with the login's error.</summary>
+    /// <summary>The start-up trace; finished once the splash screen leaves.</summary>
+    public TracingSpan? Transaction { get; private set; }
+
+    /// <summary>Completes when the sequence ends: after the main screen, a failure flow or a cancellation.</summary>
     public Task Completion => _done.Task;
 
-    public async Task Initialize()
+    /// <summary>Raised on the main thread each time a start-up reaches the main screen.</summary>
+    public static event Action? MainScreenReached;
+
+    /// <summary>Whether the main screen was reached.</summary>
+    public bool ReachedMainScreen { get; private set; }
+
+    /// <summary>The start-up loading time, without the privacy step.</summary>
+    public TimeSpan FullLoadingTime { get; private set; }
+
+    /// <summary>Switches the asset delivery to the server's bundles; none until the asset bundles manager exists.
+    /// </summary>
+    public static Func<CancellationToken, Task>? SetNetworkMode { get; set; }
+
+    private IWindowManager Windows => _windowManager.Ref ?? throw new InvalidOperationException("No window manager");
+
+    private double Now => EngineRuntime.Current.Time.RealtimeSinceStartup;
+
+    /// <summary>Starts the sequence and returns at once.</summary>
+    public Task Initialize() => Run();
+
+    private async Task Run()
     {
-        CancellationToken token = _connectionManager.DestroyToken;
+        _loadingStartedAt = Now;
+        CancellationToken cancellation = Game.GetCancellationTokenOnDestroy();
+        _splashScreen = Windows.GetWindow<SplashScreenWindow>() ?? Windows.Push<SplashScreenWindow>().Setup();
+        int session = ++_connectionManager.LocalSessionCounter;
+        _parameters.Add(AnalyticsParameter.Of("local_session_counter", session));
+        _parameters.Add(AnalyticsParameter.Of("device_model", Environment.OSVersion.Platform.ToString()));
+        _parameters.Add(AnalyticsParameter.Of("device_unique_identifier", Environment.MachineName.GetHashCode(
+            StringComparison.Ordinal).ToString("x8", CultureInfo.InvariantCulture)));
+        _parameters.Add(AnalyticsParameter.Of("memory_size", GC.GetGCMemoryInfo().TotalAvailableMemoryBytes >> 20));
+        Transaction = TracingSpan.StartTransaction(TransactionName);
+        Transaction.SetTag("name", TransactionTitle);
+        Transaction.SetTag("reload_count", Game.ReloadCount.ToString(CultureInfo.InvariantCulture));
+        Transaction.SetTag("local_session_counter", session.ToString(CultureInfo.InvariantCulture));
         try
         {
-            _connectionManager.LocalSessionCounter++;
-            Task<(LoginReply, PlayerStateReply)> login = _connectionManager.LogInAsync(token);
-            Task metadata = WaitForLoginMetadata(token);
-            // A failed login ends the sequence at once, whether or not the metadata came.
-            (LoginReply reply, PlayerStateReply state) = await login;
-            await metadata;
-            LoginReply = reply;
-            PlayerState = state;
-            _connectionManager.Runtime.Settings.SetString(PlayerIdKey,
-                reply.PlayerId.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            _connectionManager.Runtime.Settings.Save();
-            _connectionManager.ProcessLoginReply(state, new ContentModel());
-            _connectionManager.RegisterMessagesHandlers(state);
-            _connectionManager.OnLoginReplyProcessFinish();
+            await RunSteps(cancellation);
+        }
+        catch (Exception failure)
+        {
+            await HandleFailure(failure, cancellation);
+        }
+        finally
+        {
+            Game.IsReloading = false;
+            if (!Transaction.IsFinished)
+            {
+                Transaction.Finish(SpanStatus.Ok);
+            }
+
             _done.TrySetResult();
-        }
-        catch (OperationCanceledException)
-        {
-            _done.TrySetCanceled(token);
-        }
-        catch (Exception e)
-        {
-            ZIVuzuve.LogError("[InitializeGame] login failed: " + e.Message, ErrorSeverity.High, LogCategory.Loading,
-                ErrorPossibleOrigin.Server);
-            _done.TrySetException(e);
         }
     }
 
-    private async Task WaitForLoginMetadata(CancellationToken token)
+    private async Task RunSteps(CancellationToken cancellation)
     {
-        LoginMetadataNotice notice = await _connectionManager.WaitForMessage<LoginMetadataNotice>(token);
+        IReadOnlyList<ProgressTask> tasks = BuildInitializationTasksZV(Transaction!, _splashScreen!, cancellation);
+        _total = tasks.Sum(t => t.StepsCount);
+        _offset = 0;
+        foreach (ProgressTask task in tasks)
+        {
+            await task.Activate((textId, i) => ShowProgress(textId, i, cancellation),
+                _ => cancellation.ThrowIfCancellationRequested());
+            _offset += task.StepsCount;
+        }
+
+        cancellation.ThrowIfCancellationRequested();
+        FullLoadingTime = TimeSpan.FromSeconds(_loadingSeconds);
+        ZIVuzuve.Log("[InitializeGame] loading took " + FullLoadingTime.TotalSeconds.ToString("F2",
+            CultureInfo.InvariantCulture) + " s", LogCategory.Loading);
+    }
+
+    /// <summary>The step text with its percentage; a step counts as done while it still runs.</summary>
+    private void ShowProgress(string textId, int index, CancellationToken cancellation)
+    {
+        string format = _lockitManager.Ref?.GetLockit(textId) ?? textId;
+        float fraction = (_offset + index + 1) / _total;
+        int percent = (int)MathF.Ceiling(fraction * 100);
+        string text;
+        try
+        {
+            text = string.Format(CultureInfo.CurrentCulture, format, percent);
+        }
+        catch (FormatException)
+        {
+            text = format;
+        }
+
+        cancellation.ThrowIfCancellationRequested();
+        _splashScreen?.ProgressBar.Present(text, fraction);
+    }
+
+    public IReadOnlyList<ProgressTask> BuildInitializationTasksZV(TracingSpan transaction,
+        SplashScreenWindow splashScreen, CancellationToken cancellation)
+    {
+        ArgumentNullException.ThrowIfNull(splashScreen);
+        AnalyticsParameter[] p = [.. _parameters];
+        ProgressTask Sr(string id, Func<Task> work) => new SingleReportableProgressTask(transaction, id, work, p,
+            _services);
+        ProgressTask Sn(string id, Func<Task> work) => new SingleNonReportableProgressTask(transaction, id, work, p,
+            _services);
+        ProgressTask A(string id, Action work) => new NonReportableActionProgressTask(transaction, id, work, p,
+            _services);
+
+        return
+        [
+            Sr("game-init-step-reach-internet", ReachInternet),
+            Sr(ReachAnalyticsStepId, () => _analytics.Ref?.EnsureInitializationAsync(cancellation) ??
+                                           Task.CompletedTask),
+            A("game-init-step-start-manifest-load", () => _manifestTask = LoadAssetBundlesManifest(cancellation)),
+            new ParallelReportableProgressTask(_services.FrameCount,
+                new SequenceReportableProgressTask(
+                    Sr("game-init-step-login-metadata", () => ReceiveLoginMetadata(transaction, cancellation)),
+                    new ParallelReportableProgressTask(_services.FrameCount,
+                        Sr("game-init-step-load-content", () => LoadContent(transaction)),
+                        Sn("game-init-step-load-manifest", () => _manifestTask))),
+                Sn("game-init-step-login", () => LogIn(cancellation))),
+            A("game-init-step-present-player-identity", PresentPlayerIdentity),
+            Sr("game-init-step-resolve-dependencies", () => ResolveDependencies(transaction, cancellation)),
+            Sr("game-init-step-load-privacy-policy", () => PrivacyPolicy(splashScreen)),
+            Sn("game-init-step-ban", Ban),
+            Sn("game-init-step-social-login", () => SocialLogin(cancellation)),
+            Sn("game-init-step-finish-success-flow", () => FinishSuccessFlow(transaction)),
+            Sn("game-init-step-initial-tutorial", () => InitialTutorial(cancellation)),
+            Sn("game-init-step-main-screen", MainScreen),
+            A("game-init-step-post-load", static () => { }),
+        ];
+    }
+
+    private Task ReachInternet()
+    {
+        if (_connectionManager.Reachability is { } reachability && !reachability.IsReachable())
+        {
+            throw new NetworkException("No internet connection", null);
+        }
+
+        return Task.CompletedTask;
+    }
+
+    private async Task LoadAssetBundlesManifest(CancellationToken cancellation)
+    {
+        if (SetNetworkMode is not { } setNetworkMode)
+        {
+            return;
+        }
+
+        try
+        {
+            await setNetworkMode(cancellation);
+        }
+        catch (TimeoutException e)
+        {
+            throw new InitializeGameException(SpanStatus.DeadlineExceeded, e, ServerErrorFlow, "");
+        }
+    }
+
+    private async Task ReceiveLoginMetadata(ITracingSpan span, CancellationToken cancellation)
+    {
+        LoginMetadataNotice notice;
+        using (var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancellation))
+        {
+            Task<LoginMetadataNotice> wait = _connectionManager.WaitForMessage<LoginMetadataNotice>(deadline.Token);
+            Task timer = EngineRuntime.Current.Loop.Delay(LoginMetadataTimeoutSeconds, deadline.Token);
+            if (await Task.WhenAny(wait, timer) != wait)
+            {
+                cancellation.ThrowIfCancellationRequested();
+                throw new InitializeGameException(SpanStatus.DeadlineExceeded,
+                    new TimeoutException("No login metadata within " + LoginMetadataTimeoutSeconds + " s"),
+                    ServerErrorFlow, "");
+            }
+
+            deadline.Cancel();
+            notice = await wait;
+        }
+
+        LoginMetadata = notice;
         if (!string.IsNullOrEmpty(notice.AuthId))
         {
             _connectionManager.StoreAuthId(notice.AuthId);
         }
 
-        LoginMetadata = notice;
-        _connectionManager.ProcessLoginMetadata(notice);
+        GameLoop.ProcessLoginMetadata(notice, span);
+    }
+
+    private IManagersGameLoopController GameLoop =>
+        ServicesUtility.GetScopedService<IManagersGameLoopController>()
+        ?? throw new InvalidOperationException("No game loop controller");
+
+    private async Task LoadContent(ITracingSpan span)
+    {
+        ContentManager content = _contentManager.Ref ?? throw new InvalidOperationException("No content manager");
+        await new LoadContentModel(content).Run(LoginMetadata!, span);
+    }
+
+    private async Task LogIn(CancellationToken cancellation)
+    {
+        try
+        {
+            if (SplashScreenDebugSettings.ForceShowServerError.Consume())
+            {
+                throw new TimeoutException("Forced server error");
+            }
+
+            if (SplashScreenDebugSettings.ForceShowAppUpdate.Consume())
+            {
+                throw new UnsupportedVersionException(_connectionManager.GetVersion(), 1);
+            }
+
+            (LoginReply, PlayerState) = await _connectionManager.LogInAsync(cancellation);
+        }
+        catch (TimeoutException e)
+        {
+            throw new InitializeGameException(SpanStatus.DeadlineExceeded, e, ServerErrorFlow, "");
+        }
+        catch (Exception e) when (e is UnsupportedVersionException or UnrecognizedProtoMessageException)
+        {
+            throw new InitializeGameException(SpanStatus.OutOfRange, e, AppUpdateFlow, "");
+        }
+        catch (OperationCanceledException)
+        {
+            throw;
+        }
+        catch (Exception e) when (e is not InitializeGameException)
+        {
+            throw new InitializeGameException(SpanStatus.UnknownError, e, ServerErrorFlow, "");
+        }
+    }
+
+    private void PresentPlayerIdentity()
+    {
+        long playerId = LoginReply!.PlayerId;
+        PlayerIdentityStorage.PlayerId = playerId;
+        _splashScreen!.PlayerIdentityPresenter.Present(playerId);
+    }
+
+    private async Task ResolveDependencies(ITracingSpan span, CancellationToken cancellation)
+    {
+        ITracingSpan coreSpan = span.StartChild("core-config-init");
+        CoreConfigInit();
+        coreSpan.Finish();
+        Content.Model.ContentModel content = _contentManager.Ref?.Content
+            ?? throw new InvalidOperationException("The content model is not loaded");
+        ZIVuzuve.Log("ProcessLoginReply started", LogCategory.Loading);
+        GameLoop.ProcessLoginReply(PlayerState!, content, span);
+        ZIVuzuve.Log("ProcessLoginReply finished", LogCategory.Loading);
+        _connectionManager.OnLoginReplyProcessFinish(span);
+        ZIVuzuve.Log("OnDependenciesResolved started", LogCategory.Loading);
+        await GameLoop.OnDependenciesResolved(PlayerState!, content, cancellation, span);
+        ZIVuzuve.Log("OnDependenciesResolved finished", LogCategory.Loading);
+        Game.IsReloading = false;
+    }
+
+    private void CoreConfigInit()
+    {
+        PlayerPublicInfo info = PlayerState!.Info ?? new PlayerPublicInfo();
+        CoreService.Initialize(new CoreConfig("zv", info.PlayerId, info.Name, GetIsProduction.Get()));
+    }
+
+    private async Task PrivacyPolicy(SplashScreenWindow splashScreen)
+    {
+        _loadingSeconds += Now - _loadingStartedAt;
+        Windows.Push<InputBlocker>();
+        Task background = Windows.Push<MainBackgroundWindow>().SetupAsync();
+        bool show = _featureManager.Ref?.IsEnabled(Feature.EnablePrivacyPolicyWindow) == true &&
+                    PopupsEnabled && !PlayerState!.PrivacyPolicyAccepted;
+        if (!show && SplashScreenDebugSettings.ForceShowRodo.Consume())
+        {
+            show = true;
+        }
+
+        if (show)
+        {
+            _userAcquisition.Ref?.InitializeTracker();
+            splashScreen.ProgressBar.Disable();
+            await WithPlayerInput(async () =>
+            {
+                var presenter = new RodoWindowPresenter();
+                presenter.Present(Windows.Push<RodoWindow>());
+                await presenter.WaitForClose();
+            });
+            await _connectionManager.SendRequestAsync<AcceptPrivacyPolicyReply>(new AcceptPrivacyPolicyRequest());
+            Windows.PopInMiddle<SplashScreenPopupWindow>();
+        }
+
+        _userAcquisition.Ref?.InitializeTracker();
+        await background;
+        _loadingStartedAt = Now;
+    }
+
+    private bool PopupsEnabled => _uiQueue.Ref?.PopupEnabledService?.PopupEnabled ?? true;
+
+    private async Task Ban()
+    {
+        if (_banManager.Ref?.GetBan(Protocol.BanType.ACCOUNT) is not { Banned.Value: true } ban)
+        {
+            return;
+        }
+
+        await WithPlayerInput(async () =>
+        {
+            var presenter = new BanWindowPresenter();
+            presenter.Present(Windows.Push<BanWindow>(), ban);
+            await presenter.WaitForClose();
+        });
+    }
+
+    private Task SocialLogin(CancellationToken cancellation)
+    {
+        // The offer needs a sign-in service to offer; the desktop platform has none.
+        bool show = _featureManager.Ref?.IsEnabled(Feature.EnableSocialLoginPopup) == true && PopupsEnabled &&
+                    _socialManager.Ref is { IsSignInAvailable: true } social && !social.IsAuthenticated() &&
+                    PlayerState!.SessionCounter < 2;
+        cancellation.ThrowIfCancellationRequested();
+        if (show)
+        {
+            ZIVuzuve.LogWarning("[InitializeGame] no account-login window on this platform", LogCategory.Loading);
+        }
+
+        return Task.CompletedTask;
+    }
+
+    private async Task FinishSuccessFlow(TracingSpan transaction)
+    {
+        Windows.PopInMiddle<SplashScreenWindow>();
+        if (Windows.NavigationBar is { } bar)
+        {
+            await bar.Setup();
+        }
+
+        transaction.Finish(SpanStatus.Ok);
+    }
+
+    private Task InitialTutorial(CancellationToken cancellation) => WithPlayerInput(() =>
+        _tutorials.Ref?.ShowTutorial("initial_tutorial", false, cancellation) ?? Task.CompletedTask);
+
+    private async Task MainScreen()
+    {
+        if (Game.ManagersContainer.Resolve<IVariablesManager>() is { } variables)
+        {
+            try
+            {
+                await variables.WaitForLoaded();
+            }
+            catch (AssetBundleLoadingFailedException e)
+            {
+                throw new InitializeGameException(SpanStatus.InternalError, e, ServerErrorFlow, "");
+            }
+        }
+
+        (DedezeZuvaZevari window, Task push) = Windows.PushAsync<DedezeZuvaZevari>();
+        window.Setup();
+        await WithPlayerInput(() => push);
+        ReachedMainScreen = true;
+        MainScreenReached?.Invoke();
+        ZIVuzuve.Log("[InitializeGame] main screen shown", LogCategory.Loading);
+    }
+
+    private async Task WithPlayerInput(Func<Task> wait)
+    {
+        IWaitForPlayerInputManager? input = _waitForPlayerInput.Ref;
+        input?.IncreaseInput();
+        try
+        {
+            await wait();
+        }
+        finally
+        {
+            input?.DecreaseInput();
+        }
     }
 }

@@ -7,7 +7,11 @@ public sealed record LaunchOptions
 {
     public const string Usage =
         "options: --headless | --frames N (stop after N frames) | --screenshot FILE (PNG of the last frame) "
-        + "| --data DIR (user data folder) | --demo ui (the UI demo) | --screenshots DIR (the demo's pictures)";
+        + "| --data DIR (user data folder) | --demo ui (the UI demo) | --screenshots DIR (the demo's pictures) "
+        + "| --server HOST:PORT (a running game server; default: start one) "
+        + "| --until main-screen (exit once the main screen is shown)";
+
+    public const string UntilMainScreen = "main-screen";
 
     public bool Headless { get; init; }
 
@@ -17,6 +21,12 @@ public sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
 
     public string? DataPath { get; init; }
+
+    /// <summary>A running game server as host and port; none starts the game's own server.</summary>
+    public (string Host, ushort Port)? Server { get; init; }
+
+    /// <summary>The moment the run ends by itself ("main-screen"); none runs on.</summary>
+    public string? Until { get; init; }
 
     /// <summary>A demo to run instead of the game ("ui").</summary>
     public string? Demo { get; init; }
@@ -67,6 +77,36 @@ public sealed record LaunchOptions
                     }
 
                     options = options with { DataPath = data };
+                    break;
+                case "--server":
+                    if (!TryValue(args, ref i, out string? server, ref error))
+                    {
+                        return false;
+                    }
+
+                    int colon = server!.LastIndexOf(':');
+                    if (colon <= 0 || !ushort.TryParse(server[(colon + 1)..], NumberStyles.None,
+                            CultureInfo.InvariantCulture, out ushort port) || port == 0)
+                    {
+                        error = $"--server needs HOST:PORT, not '{server}'";
+                        return false;
+                    }
+
+                    options = options with { Server = (server[..colon], port) };
+                    break;
+                case "--until":
+                    if (!TryValue(args, ref i, out string? until, ref error))
+                    {
+                        return false;
+                    }
+
+                    if (until != UntilMainScreen)
+                    {
+                        error = $"--until knows only '{UntilMainScreen}', not '{until}'";
+                        return false;
+                    }
+
+                    options = options with { Until = until };
                     break;
                 case "--demo":
                     if (!TryValue(args, ref i, out string? demo, ref error))

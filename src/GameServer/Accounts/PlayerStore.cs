@@ -118,6 +118,22 @@ public sealed class PlayerStore : IDisposable
         return (int)(long)result;
     }
 
+    /// <summary>Records that the player accepted the privacy policy.</summary>
+    public void AcceptPrivacyPolicy(long playerId)
+    {
+        using SqliteTransaction transaction = _connection.BeginTransaction();
+        using SqliteCommand command = _connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = "UPDATE players SET privacy_policy_accepted = 1 WHERE player_id = $id";
+        command.Parameters.AddWithValue("$id", playerId);
+        if (command.ExecuteNonQuery() != 1)
+        {
+            throw new InvalidOperationException("no player " + playerId);
+        }
+
+        transaction.Commit();
+    }
+
     public void Dispose() => _connection.Dispose();
 
     private static string Hash(string authId) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(authId)));

@@ -16,7 +16,8 @@ public static class AccountHandlers
         Func<DateTimeOffset> now = clock ?? (() => DateTimeOffset.UtcNow);
         return handlers
             .On<LoginRequest>((request, context) => Login(request, context, store, content, options, now()))
-            .On<PlayerStateRequest>((_, context) => PlayerState(context, store, now()));
+            .On<PlayerStateRequest>((_, context) => PlayerState(context, store, now()))
+            .On<AcceptPrivacyPolicyRequest>((_, context) => AcceptPrivacyPolicy(context, store));
     }
 
     private static IMessage Login(LoginRequest request, HandlerContext context, PlayerStore store,
@@ -72,6 +73,17 @@ public static class AccountHandlers
         reply.IsNewAccount = context.Session.SessionCounter == 1;
         context.Push(new LoginProcessEndedNotice());
         return reply;
+    }
+
+    private static IMessage AcceptPrivacyPolicy(HandlerContext context, PlayerStore store)
+    {
+        if (context.Session.PlayerId is not { } playerId)
+        {
+            return new ServerError { Error = "privacy policy accepted before login" };
+        }
+
+        store.AcceptPrivacyPolicy(playerId);
+        return new AcceptPrivacyPolicyReply();
     }
 
     // Every record field without a presence test in the client's reading (not "optional", not in a oneof) gets

@@ -19,11 +19,12 @@ public static class GameScenes
     public const string BootSceneName = "Scenes/Boot";
     public const string InitialSceneName = BootGame.InitialSceneName;
 
-    public static void Register(SceneRegistry registry)
+    /// <summary><paramref name="configure"/> sees each initial scene's manager container before it installs.</summary>
+    public static void Register(SceneRegistry registry, Action<ManagersContainer>? configure = null)
     {
         ArgumentNullException.ThrowIfNull(registry);
         registry.Add(BootSceneName, _ => new SceneObject("Boot").AddComponent<BootGame>());
-        registry.Add(InitialSceneName, _ => BuildInitialScene());
+        registry.Add(InitialSceneName, _ => BuildInitialScene(configure));
     }
 
     /// <summary>
@@ -49,6 +50,7 @@ public static class GameScenes
     public static (Game Game, ManagersContainer Managers, ManagersGameLoopController Controller) BuildInitialScene(
         Action<ManagersContainer>? configure = null)
     {
+        new SceneObject("Installers").AddComponent<Startup.WalletInstaller>();
         var managers = new SceneObject("Managers").AddComponent<ManagersContainer>();
         configure?.Invoke(managers);
         var controller = new SceneObject("ManagersGameLoopController").AddComponent<ManagersGameLoopController>();

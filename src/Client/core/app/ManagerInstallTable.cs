@@ -3,6 +3,9 @@ using Content;
 using Features.Manager;
 using Features.Platform;
 using Gameplay.Hunt;
+using Net;
+using Net.Simulation;
+using Startup;
 using Telemetry;
 using Ui.Framework;
 
@@ -18,6 +21,7 @@ public static class ManagerInstallTable
     public static IReadOnlyList<InstallRow> InstallTime { get; } =
     [
         InstallRow.Of<IFeatureManager, FeatureManager>(),
+        InstallRow.Of<ConnectionManager, ConnectionManager>(),
         InstallRow.Of<ContentManager, ContentManager>(),
         InstallRow.Of<LockitManager, LockitManager>(),
         InstallRow.Of<TemplateManager, TemplateManager>(),
@@ -25,6 +29,17 @@ public static class ManagerInstallTable
         InstallRow.Of<AudioManager, AudioManager>(),
         InstallRow.Of<IStatsManager, StatsManager>(),
         InstallRow.Of<IWindowManager, WindowManager>(),
+        InstallRow.Of<IAnalyticsManager, AnalyticsManager>(),
+        InstallRow.Of<ServerSimulationManager, ServerSimulationManager>(),
+        InstallRow.Of<TimeRepository, TimeRepository>(),
+        InstallRow.Of<IBanManager, BanManager>(),
+        InstallRow.Of<PlayerManager, PlayerManager>(),
+        InstallRow.Of<WalletCurrencyExpirationSynchronizer, WalletCurrencyExpirationSynchronizer>(),
+        InstallRow.Of<IWaitForPlayerInputManager, WaitForPlayerInputManager>(),
+        InstallRow.Of<UIQueueManager, UIQueueManager>(),
+        InstallRow.Of<SocialManager, SocialManager>(),
+        InstallRow.Of<UserAcquisitionManager, UserAcquisitionManager>(),
+        InstallRow.Of<ITutorialsManager, TutorialsManager>(),
     ];
 
     /// <summary>Created after the login reply, in this order, once the feature flags are known.</summary>

@@ -24,6 +24,9 @@ public class ManagersContainer : Component, IInstaller, IScopedService
 
     public virtual bool ShouldInstantiateIfMissingAtScene => true;
 
+    /// <summary>Runs once the install-time managers exist, before any of them starts (tests wire fakes here).</summary>
+    public Action<ManagersContainer>? Installed { get; set; }
+
     public IReadOnlyList<IManager> Managers =>
         ManagerFactory?.Managers ?? throw new InvalidOperationException("The manager container is not installed");
 
@@ -33,6 +36,7 @@ public class ManagersContainer : Component, IInstaller, IScopedService
         _initialSceneContainer = container;
         RegisterManagersFromScene(container);
         InstallComponentManagers(container);
+        Installed?.Invoke(this);
     }
 
     public virtual IReadOnlyList<IManager> LateInstallBindings(DiContainer container)

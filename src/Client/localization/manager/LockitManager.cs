@@ -63,6 +63,7 @@ public partial class LockitManager : ManagerComponent, IStartable
     private readonly CompositeDisposable _disposables = new();
     private ManagerInstance<IFeatureManager> _featureManager;
     private ManagerInstance<ConnectionManager> _connectionManager;
+    private ManagerInstance<Ui.Framework.IWindowManager> _windowManager;
     private ILanguageServerLink? _server;
     private IFeatureManager? _features;
     private SystemLanguage _systemLanguage;
@@ -92,7 +93,12 @@ public partial class LockitManager : ManagerComponent, IStartable
     }
 
     /// <summary>The object under which every window and its texts live; nothing is redrawn without it.</summary>
-    public Func<SceneObject?> UiRoot { get; set; } = static () => null;
+    public Func<SceneObject?> UiRoot { get; set; }
+
+    public LockitManager()
+    {
+        UiRoot = () => _windowManager.Ref?.UIParent;
+    }
 
     /// <summary>Arabic shaping by the right-to-left shaper; the text unchanged where the platform has none.</summary>
     public Func<string, string> ArabicShaping { get; set; } = static text => text;

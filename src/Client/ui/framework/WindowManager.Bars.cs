@@ -41,7 +41,7 @@ public sealed partial class WindowManager
             }
         }
 
-        Push<SplashScreenWindow>();
+        Push<SplashScreenWindow>().Setup();
     }
 
     /// <summary>Shows the throbber popup while the task runs; a failure of the task comes after the popup is gone.</summary>

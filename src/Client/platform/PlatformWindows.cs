@@ -1,0 +1,132 @@
+using System.Numerics;
+using Assets;
+using Engine.Mathematics;
+using Engine.Objects;
+using Engine.UI;
+using Protocol;
+using Ui.Framework;
+
+namespace Features.Platform;
+
+/// <summary>A popup of ours: a title, a body and one button that closes it.</summary>
+public abstract class SimpleMessageWindow : Window
+{
+    private readonly TaskCompletionSource _closed = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public Localizer Title { get; private set; } = null!;
+
+    public Localizer Body { get; private set; } = null!;
+
+    public Button Button { get; private set; } = null!;
+
+    public Localizer ButtonText { get; private set; } = null!;
+
+    public override bool IsFullscreen => false;
+
+    public override ESortLayer SortLayer => ESortLayer.ABOVE_TOP_BAR;
+
+    /// <summary>Completes when the window's button was pressed.</summary>
+    public Task Closed => _closed.Task;
+
+    public override void OnBackButtonPressed()
+    {
+    }
+
+    /// <summary>Presses the button: the window leaves the stack and its wait completes.</summary>
+    public void Close()
+    {
+        if (_closed.TrySetResult())
+        {
+            WindowManager?.PopInMiddle(this);
+        }
+    }
+
+    protected static T BuildWindow<T>(SceneObject root, string title, string body, string button)
+        where T : SimpleMessageWindow, new()
+    {
+        root.AddComponent<Canvas>();
+        UiTemplateParts.FullPanel(root, "Dim", new Color(0f, 0f, 0f, 0.55f));
+        Image panel = UiTemplateParts.Panel(root, "Panel", new Color(0.93f, 0.9f, 0.82f), new Vector2(920, 860),
+            Vector2.Zero);
+        Localizer titleText = Text(panel.SceneObject, "Title", 60f, 300, FontStyles.Bold, title);
+        Localizer bodyText = Text(panel.SceneObject, "Body", 40f, 40, FontStyles.Normal, body, 380);
+        Button closeButton = UiTemplateParts.Button(panel.SceneObject, "Button", "", new Color(0.2f, 0.45f, 0.25f),
+            new Vector2(560, 130), new Vector2(0, -320));
+        Localizer buttonText = closeButton.SceneObject.GetComponentInChildren<TextLabel>(includeInactive: true)!.SceneObject
+            .AddComponent<Localizer>();
+        buttonText.Id = button;
+        T window = root.AddComponent<T>();
+        window.Title = titleText;
+        window.Body = bodyText;
+        window.Button = closeButton;
+        window.ButtonText = buttonText;
+        closeButton.OnClick.AddListener(window.Close);
+        return window;
+    }
+
+    private static Localizer Text(SceneObject panel, string name, float size, float y, FontStyles style, string id,
+        float height = 120)
+    {
+        RectTransform area = UiTemplateParts.Rect(panel, name, new Vector2(0, 0.5f), new Vector2(1, 0.5f),
+            new Vector2(-90, height), new Vector2(0, y));
+        TextLabel label = UiTemplateParts.Label(area.SceneObject, "Label", "", size, new Color(0.1f, 0.1f, 0.1f),
+            style: style);
+        var localizer = label.SceneObject.AddComponent<Localizer>();
+        localizer.Id = id;
+        return localizer;
+    }
+}
+
+/// <summary>The data-protection window a first-time player accepts before playing.</summary>
+[Spawnable(TemplatePath)]
+public sealed class RodoWindow : SimpleMessageWindow
+{
+    public const string TemplatePath = "Gui/Windows/RodoWindow";
+
+    public static void Build(SceneObject root) =>
+        BuildWindow<RodoWindow>(root, "privacy_policy_title", "privacy_policy_body", "privacy_policy_accept");
+}
+
+/// <summary>Shows the privacy window; the wait completes when the player accepted.</summary>
+public sealed class RodoWindowPresenter
+{
+    private RodoWindow? _window;
+
+    public void Present(RodoWindow window)
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        _window = window;
+        window.NotifyWindowLoaded();
+    }
+
+    public Task WaitForClose() => _window?.Closed ?? Task.CompletedTask;
+}
+
+/// <summary>The account ban: its case and, for a temporary ban, how long it lasts.</summary>
+[Spawnable(TemplatePath)]
+public sealed class BanWindow : SimpleMessageWindow
+{
+    public const string TemplatePath = "Gui/Windows/BanWindow";
+
+    public static void Build(SceneObject root) =>
+        BuildWindow<BanWindow>(root, "ban_window_title", "ban_window_body", "ban_window_button");
+}
+
+/// <summary>Binds the ban window to the account ban; the wait completes when it closes.</summary>
+public sealed class BanWindowPresenter
+{
+    private BanWindow? _window;
+
+    public void Present(BanWindow window, BanState ban)
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        ArgumentNullException.ThrowIfNull(ban);
+        _window = window;
+        window.Body.SetText(ban.Permanent.Value ? "ban_window_body_permanent" : "ban_window_body",
+            ban.CaseSignature.Value ?? "", TimeSpan.FromSeconds(ban.SecondsLeft).ToString("g",
+                System.Globalization.CultureInfo.InvariantCulture));
+        window.NotifyWindowLoaded();
+    }
+
+    public Task WaitForClose() => _window?.Closed ?? Task.CompletedTask;
+}

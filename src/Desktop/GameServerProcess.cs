@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Desktop;
+
+/// <summary>
+/// The game's own game server as a child process on a free loopback port. It stops when its standard input
+/// closes, so it ends with the game even when the game is killed.
+/// </summary>
+public sealed partial class GameServerProcess : IDisposable
+{
+    public static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(30);
+
+    private readonly Process _process;
+
+    private GameServerProcess(Process process, ushort port)
+    {
+        _process = process;
+        Port = port;
+    }
+
+    public ushort Port { get; }
+
+    public int ProcessId => _process.Id;
+
+    public bool HasExited => _process.HasExited;
+
+    /// <summary>Starts the server copied beside the game and waits for its first line with the port.</summary>
+    public static async Task<GameServerProcess> StartAsync(string dataDirectory, string? bundlesDirectory)
+    {
+        string serverDll = Path.Combine(AppContext.BaseDirectory, "gameserver", "GameServer.dll");
+        if (!File.Exists(serverDll))
+        {
+            throw new FileNotFoundException("The game server is not beside the game", serverDll);
+        }
+
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = false,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(serverDll);
+        start.ArgumentList.Add("--port");
+        start.ArgumentList.Add("0");
+        start.ArgumentList.Add("--data");
+        start.ArgumentList.Add(dataDirectory);
+        if (bundlesDirectory is not null && Directory.Exists(bundlesDirectory))
+        {
+            start.ArgumentList.Add("--bundles");
+            start.ArgumentList.Add(bundlesDirectory);
+        }
+
+        Process process = Process.Start(start) ?? throw new InvalidOperationException("The game server did not start");
+        try
+        {
+            using var limit = new CancellationTokenSource(StartLimit);
+            string? line = await process.StandardOutput.ReadLineAsync(limit.Token).ConfigureAwait(false);
+            Match match = ListeningLine().Match(line ?? "");
+            if (!match.Success)
+            {
+                throw new InvalidOperationException("The game server said '" + line + "' instead of its address");
+            }
+
+            // Keep reading its output so a full pipe never stalls it.
+            _ = DrainAsync(process.StandardOutput);
+            return new GameServerProcess(process,
+                ushort.Parse(match.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture));
+        }
+        catch
+        {
+            Kill(process);
+            process.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Closes its input (it stops by itself), then ends it if it has not within a few seconds.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            _process.StandardInput.Close();
+            if (!_process.WaitForExit(TimeSpan.FromSeconds(5)))
+            {
+                Kill(_process);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        finally
+        {
+            _process.Dispose();
+        }
+    }
+
+    private static void Kill(Process process)
+    {
+        try
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit(TimeSpan.FromSeconds(5));
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
+    }
+
+    private static async Task DrainAsync(StreamReader output)
+    {
+        try
+        {
+            while (await output.ReadLineAsync().ConfigureAwait(false) is not null)
+            {
+            }
+        }
+        catch (IOException)
+        {
+        }
+        catch (ObjectDisposedException)
+        {
+        }
+    }
+
+    [GeneratedRegex(@"^listening on 127\.0\.0\.1:(\d+)$")]
+    private static partial Regex ListeningLine();
+}
