@@ -1,109 +1,216 @@
+using System.Globalization;
+using Assets.Code;
 using Engine.Diagnostics;
-using Engine.Hosting;
-using Engine.Objects;
 using Engine.Settings;
+using Features.Platform;
 using GameServer.Content;
 using GameServer.Tests.Support;
+using Lobby;
 using Net;
-using Net.Transport;
 using Startup;
 
 namespace GameServer.Tests;
 
-/// <summary>The headless client's login road against the game server process.</summary>
-public class LoginRoadTests
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class GameRunCollection
 {
-    [Fact]
-    public async Task Client_logs_in_and_a_second_run_after_a_server_restart_is_the_same_player()
+    public const string Name = "Whole game runs";
+}
+
+/// <summary>The whole headless game's start-up against the game server, from the boot scene to the main screen.</summary>
+[Collection(GameRunCollection.Name)]
+public sealed class LoginRoadTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "game-run-" + Guid.NewGuid().ToString("N"));
+    private readonly MemoryStoredSettings _settings = new();
+
+    public void Dispose()
     {
-        string data = Path.Combine(Path.GetTempPath(), "gameserver-login-" + Guid.NewGuid().ToString("N"));
-        var settings = new MemoryStoredSettings();
+        if (Directory.Exists(_data))
+        {
+            Directory.Delete(_data, recursive: true);
+        }
+    }
+
+    private static int Percent(string text) => text.EndsWith('%')
+        ? int.Parse(text[(text.LastIndexOf(' ') + 1)..^1], CultureInfo.InvariantCulture)
+        : -1;
+
+    [Fact]
+    public async Task A_first_player_accepts_the_privacy_policy_and_a_second_start_goes_straight_to_the_lobby()
+    {
+        await using var server = TestServer.Start();
+        using LogCapture log = EngineLog.Capture();
+        long playerId;
+        using (var run = new GameRun(server.Port, _settings, _data))
+        {
+            var percents = new List<int>();
+            void Watch()
+            {
+                if (run.Windows?.GetWindow<SplashScreenWindow>() is { IsAlive: true } splash &&
+                    Percent(splash.ProgressBar.Text) is var p and >= 0 && (percents.Count == 0 || percents[^1] != p))
+                {
+                    percents.Add(p);
+                }
+            }
+
+            Assert.True(await run.StepUntil(() => run.Current is RodoWindow, Watch), "no privacy window");
+            Assert.Equal(100, percents[^1]);
+            Assert.Equal(percents.Order(), percents);
+            Assert.All(percents, p => Assert.Contains(p, new[] { 17, 34, 50, 67, 84, 100 }));
+            Assert.False(run.Windows!.GetWindow<SplashScreenWindow>()!.ProgressBar.IsEnabled);
+            playerId = run.Startup!.LoginReply!.PlayerId;
+            Assert.False(server.Host.Players.Find(playerId)!.PrivacyPolicyAccepted);
+
+            ((RodoWindow)run.Current!).Close();
+            Assert.True(await run.StepUntil(() => run.Startup.ReachedMainScreen), "no main screen");
+            Assert.IsType<DedezeZuvaZevari>(run.Current);
+            Assert.True(server.Host.Players.Find(playerId)!.PrivacyPolicyAccepted);
+            Assert.True(run.Startup.Transaction!.IsFinished);
+            Assert.False(run.Windows.IsWindowOpen<SplashScreenWindow>());
+            Assert.Equal(playerId, PlayerIdentityStorage.Read(_settings));
+            Assert.Equal(ContentModelStore.Load(ContentModelStore.DefaultDirectory).ModelHash,
+                run.Startup.LoginMetadata!.ModelHash);
+        }
+
+        string authId = _settings.GetString(ConnectionManager.AUTH_ID_KEY);
+        Assert.Equal(64, authId.Length);
+        using (var second = new GameRun(server.Port, _settings, _data))
+        {
+            bool sawPrivacy = false;
+            Assert.True(await second.StepUntil(() => second.Startup?.ReachedMainScreen == true,
+                () => sawPrivacy |= second.Current is RodoWindow), "no main screen on the second start");
+            Assert.False(sawPrivacy);
+            Assert.Equal(playerId, second.Startup!.LoginReply!.PlayerId);
+            Assert.Equal(2, second.Startup.PlayerState!.SessionCounter);
+            Assert.Equal(2, second.Connection!.LocalSessionCounter);
+        }
+
+        Assert.DoesNotContain(log.Entries, e => e.Message.Contains(authId, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task With_the_server_stopped_the_error_popup_appears_and_its_button_reloads()
+    {
+        ushort port;
+        await using (var stopped = TestServer.Start())
+        {
+            port = stopped.Port;
+        }
+
+        using var run = new GameRun(port, _settings, _data);
+        Assert.True(await run.StepUntil(() => run.Current is SplashScreenPopupWindow, maxFrames: 2400),
+            "no popup");
+        var popup = (SplashScreenPopupWindow)run.Current!;
+        Assert.Contains(popup.Presenter.Texts[0],
+            new[] { "splash_screen_server_error_head", "splash_screen_internet_unreachable_head" });
+        Assert.False(run.Windows!.GetWindow<SplashScreenWindow>()!.ProgressBar.IsEnabled);
+        IStartupSequence first = run.Connection!.Initialization!;
+        int reloads = Game.ReloadCount;
+
+        popup.Presenter.PressButton();
+        Assert.True(await run.StepUntil(() => run.Connection?.Initialization is { } again && again != first,
+            maxFrames: 60), "no fresh start-up after the reload");
+        Assert.Equal(reloads + 1, Game.ReloadCount);
+        Assert.Equal(2, run.Connection!.LocalSessionCounter);
+    }
+
+    [Fact]
+    public async Task An_unsupported_version_shows_the_app_update_popup_whose_button_opens_the_store()
+    {
+        await using var server = TestServer.Start(new GameServerOptions { MinimumClientVersion = 5 });
+        var opened = new List<string>();
+        Action<string> previous = InitializeGame.OpenUrl;
+        InitializeGame.OpenUrl = opened.Add;
         try
         {
-            LoginRun first;
-            using (ServerProcess server = await ServerProcess.StartAsync(data))
-            {
-                first = await LogInAsync(server.Port, settings);
-                await server.StopAsync();
-            }
+            using var run = new GameRun(server.Port, _settings, _data, version: 1);
+            Assert.True(await run.StepUntil(() => run.Current is SplashScreenPopupWindow), "no popup");
+            var popup = (SplashScreenPopupWindow)run.Current!;
+            Assert.Equal("splash_screen_update_head", popup.Presenter.Texts[0]);
+            Assert.Equal(Core.Logging.SpanStatus.OutOfRange, run.Startup!.Transaction!.Status);
+            int reloads = Game.ReloadCount;
 
-            string storedAuthId = settings.GetString(ConnectionManager.AUTH_ID_KEY);
-            Assert.Equal([2, 3], first.RequestNumbers);
-            Assert.Equal(first.Initialization.LoginReply!.PlayerId, first.Initialization.PlayerState!.Info.PlayerId);
-            Assert.Equal(1, first.Initialization.PlayerState.SessionCounter);
-            Assert.Equal(1f, first.Initialization.PlayerState.TimeMultiplier);
-            Assert.NotNull(first.Initialization.PlayerState.VipInfo);
-            Assert.Equal(ContentModelStore.Load(ContentModelStore.DefaultDirectory).ModelHash,
-                first.Initialization.LoginMetadata!.ModelHash);
-            Assert.Equal(64, storedAuthId.Length);
-            Assert.True(first.LoginProcessEnded);
-
-            LoginRun second;
-            using (ServerProcess server = await ServerProcess.StartAsync(data))
-            {
-                second = await LogInAsync(server.Port, settings);
-                await server.StopAsync();
-            }
-
-            Assert.Equal(first.Initialization.LoginReply.PlayerId, second.Initialization.LoginReply!.PlayerId);
-            Assert.Equal(string.Empty, second.Initialization.LoginMetadata!.AuthId);
-            Assert.Equal(2, second.Initialization.PlayerState!.SessionCounter);
-            Assert.Equal(storedAuthId, settings.GetString(ConnectionManager.AUTH_ID_KEY));
-            Assert.DoesNotContain(first.Log.Concat(second.Log), line => line.Contains(storedAuthId, StringComparison.Ordinal));
-            Assert.Contains(second.Log, line => line.StartsWith("[ConnectionManager] Sending LoginRequest", StringComparison.Ordinal));
+            popup.Presenter.PressButton();
+            popup.Presenter.PressButton();
+            Assert.True(await run.StepUntil(() => run.Startup.Completion.IsCompleted, maxFrames: 30));
+            Assert.Equal([InitializeGame.StoreUrl], opened);
+            Assert.Equal(reloads, Game.ReloadCount);
+            Assert.Same(popup, run.Current);
         }
         finally
         {
-            if (Directory.Exists(data))
-            {
-                Directory.Delete(data, recursive: true);
-            }
+            InitializeGame.OpenUrl = previous;
         }
     }
+}
 
-    private static async Task<LoginRun> LogInAsync(ushort port, IStoredSettings settings)
+/// <summary>Each kind of start-up failure ends in its popup, and the start-up trace records how it ended.</summary>
+[Collection(GameRunCollection.Name)]
+public sealed class StartupFailureTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "game-run-" + Guid.NewGuid().ToString("N"));
+    private readonly MemoryStoredSettings _settings = new();
+
+    public void Dispose()
     {
-        using LogCapture log = EngineLog.Capture();
-        using var changed = new SemaphoreSlim(0);
-        using var host = new HeadlessHost(new HeadlessHostOptions { Settings = settings });
-        ConnectionManager manager = new SceneObject("ConnectionManager").AddComponent<ConnectionManager>();
-        manager.Build = new ConnectionBuild(IsDebugBuild: true, IsProduction: false, VersionCode: 1, DefaultServer: null);
-        manager.ClientFactory = config =>
+        if (Directory.Exists(_data))
         {
-            var client = new CorvaneClient(config.Host, config.Port, config.Encrypted, config.Pins, config.Path,
-                ConnectionManager.MaxMessagesInBuffer, ConnectionManager.MaxRetries, 50);
-            // Every state change and received frame wakes the test, which then runs a frame.
-            client.OnChanged = () => changed.Release();
-            return client;
-        };
-        var numbers = new List<int>();
-        manager.SubscribePostRequestWithId<LoginRequest>((n, _) => numbers.Add(n));
-        manager.SubscribePostRequestWithId<PlayerStateRequest>((n, _) => numbers.Add(n));
-        bool ended = false;
-        manager.OnAllLoginNoticesResolved.AddCallback(() => ended = true);
-
-        var config = new ConnectionConfig
-        {
-            Id = "local", Host = "127.0.0.1", Port = port, Path = "/",
-            HttpUrl = $"http://127.0.0.1:{port}/",
-        };
-        host.Runtime.Invoke(() => manager.InitializeGame(config));
-        InitializeGame initialization = manager.Initialization!;
-        using var limit = new CancellationTokenSource(TestServer.Limit);
-        for (int frame = 0; frame < 1000 && !(initialization.Completion.IsCompleted && ended); frame++)
-        {
-            host.Step();
-            if (!initialization.Completion.IsCompleted || !ended)
-            {
-                await changed.WaitAsync(TimeSpan.FromMilliseconds(200), limit.Token);
-            }
+            Directory.Delete(_data, recursive: true);
         }
-
-        await initialization.Completion;
-        Assert.True(ended, "LoginProcessEndedNotice not received");
-        return new LoginRun(initialization, numbers, ended, log.Entries.Select(e => e.Message).ToArray());
     }
 
-    private sealed record LoginRun(InitializeGame Initialization, IReadOnlyList<int> RequestNumbers,
-        bool LoginProcessEnded, IReadOnlyList<string> Log);
+    [Fact]
+    public async Task Without_internet_the_first_step_fails_before_any_server_contact()
+    {
+        await using var server = TestServer.Start();
+        using var run = new GameRun(server.Port, _settings, _data,
+            wire: c => c.Reachability = new Unreachable());
+
+        Assert.True(await run.StepUntil(() => run.Current is SplashScreenPopupWindow), "no popup");
+        Assert.Equal("splash_screen_internet_unreachable_head",
+            ((SplashScreenPopupWindow)run.Current!).Presenter.Texts[0]);
+        Assert.Null(run.Startup!.LoginReply);
+        Assert.Equal(Core.Logging.SpanStatus.InternalError, run.Startup.Transaction!.Status);
+    }
+
+    [Fact]
+    public async Task A_login_time_out_shows_the_server_error_and_the_trace_ends_as_deadline_exceeded()
+    {
+        await using var server = TestServer.Start();
+        _settings.SetInt("ForceShowServerError", 1);
+        using var run = new GameRun(server.Port, _settings, _data);
+
+        Assert.True(await run.StepUntil(() => run.Current is SplashScreenPopupWindow), "no popup");
+        Assert.Equal("splash_screen_server_error_head", ((SplashScreenPopupWindow)run.Current!).Presenter.Texts[0]);
+        Assert.Equal(Core.Logging.SpanStatus.DeadlineExceeded, run.Startup!.Transaction!.Status);
+        Assert.Equal(0, _settings.GetInt("ForceShowServerError"));
+    }
+
+    [Fact]
+    public async Task An_unexpected_failure_is_logged_once_and_still_reaches_the_server_error_popup()
+    {
+        await using var server = TestServer.Start();
+        using LogCapture log = EngineLog.Capture();
+        using var run = new GameRun(server.Port, _settings, _data, configure: managers => managers.InstallRows =
+            [.. managers.InstallRows, Assets.Code.Managers.InstallRow.Of<BrokenManager, BrokenManager>()]);
+
+        Assert.True(await run.StepUntil(() => run.Current is SplashScreenPopupWindow), "no popup");
+        Assert.Equal("splash_screen_server_error_head", ((SplashScreenPopupWindow)run.Current!).Presenter.Texts[0]);
+        Assert.Equal(Core.Logging.SpanStatus.InternalError, run.Startup!.Transaction!.Status);
+        Assert.Single(log.Entries, e => e.Message.Contains("Game initialization exception: ", StringComparison.Ordinal)
+                                        && e.Message.Contains("broken on purpose", StringComparison.Ordinal));
+    }
+
+    private sealed class Unreachable : IInternetReachability
+    {
+        public bool IsReachable() => false;
+    }
+}
+
+/// <summary>A manager whose login processing fails.</summary>
+public sealed class BrokenManager : ManagerComponent
+{
+    public override void ProcessLoginReply(PlayerStateReply playerStateReply, global::Content.Model.ContentModel contentModel) =>
+        throw new InvalidOperationException("broken on purpose");
 }

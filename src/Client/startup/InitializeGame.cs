@@ -22,7 +22,7 @@ namespace Startup;
 /// Takes the game from the chosen server to the main lobby screen as a fixed tree of progress steps under one
 /// start-up trace. Every failure becomes one of four splash popups; none leaves the splash screen stuck.
 /// </summary>
-public sealed partial class InitializeGame
+public sealed partial class InitializeGame : IStartupSequence
 {
     public const string TransactionName = "game-initialization";
     public const string TransactionTitle = "Initialize Game";

@@ -84,6 +84,7 @@ internal sealed class ConnectionFixture : IDisposable
         Manager.ClientFactory = _ => Client;
         Manager.Reachability = Reachability;
         Manager.ReloadGame = onError => Reloads.Add(onError);
+        Manager.CreateInitializeGame = static m => new LoginOnlyStartup(m);
     }
 
     public HeadlessHost Host { get; }

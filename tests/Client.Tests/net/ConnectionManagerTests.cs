@@ -21,7 +21,7 @@ public class ConnectionManagerTests
         Assert.Equal("stored-id", login.AuthId);
         Assert.Equal(120, login.Version);
         Assert.True(login.DeviceInfo.HasVulkanDeqpLevel);
-        Assert.Equal("41", fixture.Host.Runtime.Settings.GetString(InitializeGame.PlayerIdKey));
+        Assert.Equal("41", fixture.Host.Runtime.Settings.GetString(PlayerIdentityStorage.PlayerIdKey));
         Assert.Equal(1, fixture.Manager.LocalSessionCounter);
         Assert.True(fixture.Manager.Initialization!.Completion.IsCompletedSuccessfully);
     }

@@ -80,7 +80,7 @@ public partial class LockitManager : ManagerComponent, IStartable
     public List<string>? AvailableLangs { get; private set; }
 
     /// <summary>True once the service is set up and holds cached texts.</summary>
-    public bool Initialized { get; private set; }
+    public virtual bool Initialized { get; private set; }
 
     /// <summary>The last language whose fetch finished; none before the first.</summary>
     public string? LastFetchedLanguage => _lastFetchedLanguage;
@@ -180,7 +180,7 @@ public partial class LockitManager : ManagerComponent, IStartable
         return Process(id, text, _normalLockitMode);
     }
 
-    public bool HasLockit(string id) => DontTranslateIds.Contains(id) || LocalizationsService.HasTranslation(id) ||
+    public virtual bool HasLockit(string id) => DontTranslateIds.Contains(id) || LocalizationsService.HasTranslation(id) ||
         (_debugLockits?.ContainsKey(id) ?? false);
 
     public bool TryGetValidatedLockit(string id, out string? text)

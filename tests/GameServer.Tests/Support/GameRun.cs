@@ -1,0 +1,96 @@
+using Assets.Code;
+using Assets.Code.Managers;
+using Engine.Hosting;
+using Engine.Scenes;
+using Engine.Settings;
+using Net;
+using Net.Transport;
+using Startup;
+using Ui.Framework;
+
+namespace GameServer.Tests.Support;
+
+/// <summary>
+/// The whole game, headless, from the boot scene against a game server on loopback. Frames are stepped; between
+/// frames the run waits (bounded) for the transport to report a change.
+/// </summary>
+internal sealed class GameRun : IDisposable
+{
+    private readonly SemaphoreSlim _changed = new(0);
+
+    public GameRun(ushort port, IStoredSettings settings, string dataPath, int version = 1,
+        Action<ManagersContainer>? configure = null, Action<ConnectionManager>? wire = null)
+    {
+        MessageCodeMap.ResetStore();
+        DeeplinkService.Reset();
+        ServerChoice.Apply(ServerChoice.Local("127.0.0.1", port));
+        var scenes = new SceneRegistry();
+        Core.App.GameScenes.Register(scenes, managers =>
+        {
+            configure?.Invoke(managers);
+            managers.Installed = installed => Wire(installed, version, wire);
+        });
+        Host = new HeadlessHost(new HeadlessHostOptions { Scenes = scenes, Settings = settings, DataPath = dataPath });
+        Core.App.GameScenes.Attach(Host.Runtime, isDebugBuild: true);
+        Host.Runtime.Boot();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public IWindowManager? Windows => Game.Instance is null ? null : Game.ManagersContainer.Resolve<IWindowManager>();
+
+    public ConnectionManager? Connection =>
+        Game.Instance is null ? null : Game.ManagersContainer.Resolve<ConnectionManager>();
+
+    public InitializeGame? Startup => Connection?.Initialization as InitializeGame;
+
+    public Window? Current => Windows?.GetCurrentWindow();
+
+    private void Wire(ManagersContainer installed, int version, Action<ConnectionManager>? wire)
+    {
+        ConnectionManager connection = installed.Resolve<ConnectionManager>()!;
+        connection.Build = new ConnectionBuild(IsDebugBuild: true, IsProduction: false, version, null);
+        connection.ClientFactory = config =>
+        {
+            var client = new CorvaneClient(config.Host, config.Port, config.Encrypted, config.Pins, config.Path,
+                ConnectionManager.MaxMessagesInBuffer, ConnectionManager.MaxRetries, 50);
+            client.OnChanged = () => _changed.Release();
+            return client;
+        };
+        wire?.Invoke(connection);
+    }
+
+    /// <summary>Steps frames until the condition holds; false when it did not within the frame or time limit.</summary>
+    public async Task<bool> StepUntil(Func<bool> condition, Action? eachFrame = null, int maxFrames = 3000)
+    {
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(40));
+        for (int frame = 0; frame < maxFrames && !limit.IsCancellationRequested; frame++)
+        {
+            Host.Step();
+            eachFrame?.Invoke();
+            if (condition())
+            {
+                return true;
+            }
+
+            try
+            {
+                await _changed.WaitAsync(TimeSpan.FromMilliseconds(5), limit.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                break;
+            }
+        }
+
+        return false;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        _changed.Dispose();
+        ServerChoice.Clear();
+        MessageCodeMap.ResetStore();
+    }
+}
