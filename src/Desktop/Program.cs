@@ -98,14 +98,15 @@ public static class Program
                 Assets.Code.Game.ManagersContainer.Resolve<Ui.Framework.IWindowManager>()?.GetCurrentWindow() is
                     Features.Platform.RodoWindow { IsAlive: true } privacy)
             {
-                EngineLog.Log("[Desktop] Unattended run: accepting the privacy policy");
+                Console.WriteLine("[Desktop] Unattended run: accepting the privacy policy");
                 privacy.Close();
             }
         });
         InitializeGame.MainScreenReached += () =>
         {
             _mainScreenShown = true;
-            EngineLog.Log("[Desktop] Main screen shown");
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"[Desktop] Main screen shown {runtime.Time.RealtimeSinceStartup:F1} s after start"));
             _ = QuitAfterFrames(runtime);
         };
     }
