@@ -17,21 +17,27 @@ public sealed class GameRunCollection
     public const string Name = "Whole game runs";
 }
 
-/// <summary>The whole headless game's start-up against the game server, from the boot scene to the main screen.</summary>
-[Collection(GameRunCollection.Name)]
-public sealed class LoginRoadTests : IDisposable
+/// <summary>A fresh data folder and stored settings for each whole-game test.</summary>
+public abstract class GameRunTestBase : IDisposable
 {
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "game-run-" + Guid.NewGuid().ToString("N"));
-    private readonly MemoryStoredSettings _settings = new();
+    private protected string Data { get; } =
+        Path.Combine(Path.GetTempPath(), "game-run-" + Guid.NewGuid().ToString("N"));
+
+    private protected MemoryStoredSettings Settings { get; } = new();
 
     public void Dispose()
     {
-        if (Directory.Exists(_data))
+        if (Directory.Exists(Data))
         {
-            Directory.Delete(_data, recursive: true);
+            Directory.Delete(Data, recursive: true);
         }
     }
+}
 
+/// <summary>The whole headless game's start-up against the game server, from the boot scene to the main screen.</summary>
+[Collection(GameRunCollection.Name)]
+public sealed class LoginRoadTests : GameRunTestBase
+{
     private static int Percent(string text) => text.EndsWith('%')
         ? int.Parse(text[(text.LastIndexOf(' ') + 1)..^1], CultureInfo.InvariantCulture)
         : -1;
@@ -42,7 +48,7 @@ public sealed class LoginRoadTests : IDisposable
         await using var server = TestServer.Start();
         using LogCapture log = EngineLog.Capture();
         long playerId;
-        using (var run = new GameRun(server.Port, _settings, _data))
+        using (var run = new GameRun(server.Port, Settings, Data))
         {
             var percents = new List<int>();
             void Watch()
@@ -68,14 +74,14 @@ public sealed class LoginRoadTests : IDisposable
             Assert.True(server.Host.Players.Find(playerId)!.PrivacyPolicyAccepted);
             Assert.True(run.Startup.Transaction!.IsFinished);
             Assert.False(run.Windows.IsWindowOpen<SplashScreenWindow>());
-            Assert.Equal(playerId, PlayerIdentityStorage.Read(_settings));
+            Assert.Equal(playerId, PlayerIdentityStorage.Read(Settings));
             Assert.Equal(ContentModelStore.Load(ContentModelStore.DefaultDirectory).ModelHash,
                 run.Startup.LoginMetadata!.ModelHash);
         }
 
-        string authId = _settings.GetString(ConnectionManager.AUTH_ID_KEY);
+        string authId = Settings.GetString(ConnectionManager.AUTH_ID_KEY);
         Assert.Equal(64, authId.Length);
-        using (var second = new GameRun(server.Port, _settings, _data))
+        using (var second = new GameRun(server.Port, Settings, Data))
         {
             bool sawPrivacy = false;
             Assert.True(await second.StepUntil(() => second.Startup?.ReachedMainScreen == true,
@@ -98,7 +104,7 @@ public sealed class LoginRoadTests : IDisposable
             port = stopped.Port;
         }
 
-        using var run = new GameRun(port, _settings, _data);
+        using var run = new GameRun(port, Settings, Data);
         Assert.True(await run.StepUntil(() => run.Current is SplashScreenPopupWindow, maxFrames: 2400),
             "no popup");
         var popup = (SplashScreenPopupWindow)run.Current!;
@@ -124,7 +130,7 @@ public sealed class LoginRoadTests : IDisposable
         InitializeGame.OpenUrl = opened.Add;
         try
         {
-            using var run = new GameRun(server.Port, _settings, _data, version: 1);
+            using var run = new GameRun(server.Port, Settings, Data, version: 1);
             Assert.True(await run.StepUntil(() => run.Current is SplashScreenPopupWindow), "no popup");
             var popup = (SplashScreenPopupWindow)run.Current!;
             Assert.Equal("splash_screen_update_head", popup.Presenter.Texts[0]);
@@ -147,24 +153,13 @@ public sealed class LoginRoadTests : IDisposable
 
 /// <summary>Each kind of start-up failure ends in its popup, and the start-up trace records how it ended.</summary>
 [Collection(GameRunCollection.Name)]
-public sealed class StartupFailureTests : IDisposable
+public sealed class StartupFailureTests : GameRunTestBase
 {
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "game-run-" + Guid.NewGuid().ToString("N"));
-    private readonly MemoryStoredSettings _settings = new();
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_data))
-        {
-            Directory.Delete(_data, recursive: true);
-        }
-    }
-
     [Fact]
     public async Task Without_internet_the_first_step_fails_before_any_server_contact()
     {
         await using var server = TestServer.Start();
-        using var run = new GameRun(server.Port, _settings, _data,
+        using var run = new GameRun(server.Port, Settings, Data,
             wire: c => c.Reachability = new Unreachable());
 
         Assert.True(await run.StepUntil(() => run.Current is SplashScreenPopupWindow), "no popup");
@@ -178,13 +173,13 @@ public sealed class StartupFailureTests : IDisposable
     public async Task A_login_time_out_shows_the_server_error_and_the_trace_ends_as_deadline_exceeded()
     {
         await using var server = TestServer.Start();
-        _settings.SetInt("ForceShowServerError", 1);
-        using var run = new GameRun(server.Port, _settings, _data);
+        Settings.SetInt("ForceShowServerError", 1);
+        using var run = new GameRun(server.Port, Settings, Data);
 
         Assert.True(await run.StepUntil(() => run.Current is SplashScreenPopupWindow), "no popup");
         Assert.Equal("splash_screen_server_error_head", ((SplashScreenPopupWindow)run.Current!).Presenter.Texts[0]);
         Assert.Equal(Core.Logging.SpanStatus.DeadlineExceeded, run.Startup!.Transaction!.Status);
-        Assert.Equal(0, _settings.GetInt("ForceShowServerError"));
+        Assert.Equal(0, Settings.GetInt("ForceShowServerError"));
     }
 
     [Fact]
@@ -192,7 +187,7 @@ public sealed class StartupFailureTests : IDisposable
     {
         await using var server = TestServer.Start();
         using LogCapture log = EngineLog.Capture();
-        using var run = new GameRun(server.Port, _settings, _data, configure: managers => managers.InstallRows =
+        using var run = new GameRun(server.Port, Settings, Data, configure: managers => managers.InstallRows =
             [.. managers.InstallRows, Assets.Code.Managers.InstallRow.Of<BrokenManager, BrokenManager>()]);
 
         Assert.True(await run.StepUntil(() => run.Current is SplashScreenPopupWindow), "no popup");

@@ -105,4 +105,29 @@ public sealed class SplashScreenTests
         cancel.Cancel();
         Assert.True(error.IsCanceled);
     }
+
+    [Fact]
+    public void The_player_id_is_hidden_before_a_login_and_a_tap_copies_it_once_until_the_message_fades()
+    {
+        using var host = new HeadlessHost();
+        var root = new SceneObject("Splash");
+        PlayerIdentityPresenter identity = PlayerIdentityPresenter.Build(root);
+        host.Step();
+        Assert.False(identity.View.Group.ActiveSelf);
+
+        host.Runtime.Invoke(() => identity.Present(41));
+        Assert.True(identity.View.Group.ActiveSelf);
+        host.Runtime.Invoke(identity.View.Button.OnClick.Invoke);
+        Assert.Equal("41", host.Runtime.Clipboard.GetText());
+        Assert.False(identity.View.Button.Interactable);
+        Assert.True(identity.View.IdentityCopiedMessageGroup.SceneObject.ActiveSelf);
+
+        host.Step(40);
+        Assert.True(identity.View.Button.Interactable);
+
+        PlayerIdentityStorage.Write(host.Runtime.Settings, 77);
+        Assert.Equal(77, PlayerIdentityStorage.Read(host.Runtime.Settings));
+        host.Runtime.Settings.SetString(PlayerIdentityStorage.PlayerIdKey, "not a number");
+        Assert.Equal(-1, PlayerIdentityStorage.Read(host.Runtime.Settings));
+    }
 }
