@@ -47,7 +47,9 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(DedezeZuvaZevari.TemplatePath, DedezeZuvaZevari.Build);
         BuiltInResources.RegisterTemplate(TopBar.TemplatePath, TopBar.Build);
         BuiltInResources.RegisterTemplate(BottomNavigationBar.TemplatePath, BottomNavigationBar.Build);
-        BuiltInResources.RegisterTemplate(global::Features.Platform.RodoWindow.TemplatePath, global::Features.Platform.RodoWindow.Build);
-        BuiltInResources.RegisterTemplate(global::Features.Platform.BanWindow.TemplatePath, global::Features.Platform.BanWindow.Build);
+        BuiltInResources.RegisterTemplate(global::Features.Platform.RodoWindow.TemplatePath,
+            global::Features.Platform.RodoWindow.Build);
+        BuiltInResources.RegisterTemplate(global::Features.Platform.BanWindow.TemplatePath,
+            global::Features.Platform.BanWindow.Build);
     }
 }

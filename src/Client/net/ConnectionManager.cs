@@ -114,7 +114,8 @@ public partial class ConnectionManager : ManagerComponent, IStartable, IReportCo
     public DevServerSelectorWindowPresenter DevServerSelector { get; set; } = new();
 
     /// <summary>Builds the start-up sequence that <see cref="InitializeGame"/> starts.</summary>
-    public Func<ConnectionManager, IStartupSequence> CreateInitializeGame { get; set; } = static m => new InitializeGame(m);
+    public Func<ConnectionManager, IStartupSequence> CreateInitializeGame { get; set; } =
+        static m => new InitializeGame(m);
 
     /// <summary>The start-up sequence of the current run, once started.</summary>
     public IStartupSequence? Initialization { get; private set; }

@@ -52,8 +52,8 @@ public abstract class SimpleMessageWindow : Window
         Localizer bodyText = Text(panel.SceneObject, "Body", 40f, 40, FontStyles.Normal, body, 380);
         Button closeButton = UiTemplateParts.Button(panel.SceneObject, "Button", "", new Color(0.2f, 0.45f, 0.25f),
             new Vector2(560, 130), new Vector2(0, -320));
-        Localizer buttonText = closeButton.SceneObject.GetComponentInChildren<TextLabel>(includeInactive: true)!.SceneObject
-            .AddComponent<Localizer>();
+        TextLabel caption = closeButton.SceneObject.GetComponentInChildren<TextLabel>(includeInactive: true)!;
+        Localizer buttonText = caption.SceneObject.AddComponent<Localizer>();
         buttonText.Id = button;
         T window = root.AddComponent<T>();
         window.Title = titleText;

@@ -4,7 +4,7 @@ using Engine.Settings;
 
 namespace Startup;
 
-/// <summary>The id of the last successful login, kept in stored settings for the splash screen and crash reports.</summary>
+/// <summary>The id of the last successful login, in stored settings for the splash screen and crash reports.</summary>
 public static class PlayerIdentityStorage
 {
     public const string PlayerIdKey = "pv_player_id";

@@ -48,7 +48,8 @@ public sealed class StoredLoadingScreenInfo : IEquatable<StoredLoadingScreenInfo
     public string ToJson() => JsonConvert.SerializeObject(this);
 
     public bool Equals(StoredLoadingScreenInfo? other) => other is not null &&
-        Same(BackgroundBundleEntry, other.BackgroundBundleEntry) && Same(ForegroundBundleEntry, other.ForegroundBundleEntry);
+        Same(BackgroundBundleEntry, other.BackgroundBundleEntry) &&
+        Same(ForegroundBundleEntry, other.ForegroundBundleEntry);
 
     public override bool Equals(object? obj) => Equals(obj as StoredLoadingScreenInfo);
 
@@ -209,7 +210,8 @@ public sealed class SplashScreenPresenter
 
         if (ArtSource is { } source)
         {
-            foreach (SerializableAssetBundleEntryModel? entry in new[] { next.BackgroundBundleEntry, next.ForegroundBundleEntry })
+            SerializableAssetBundleEntryModel?[] entries = [next.BackgroundBundleEntry, next.ForegroundBundleEntry];
+            foreach (SerializableAssetBundleEntryModel? entry in entries)
             {
                 if (entry is { AssetName.Length: > 0 })
                 {

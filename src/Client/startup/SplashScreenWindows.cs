@@ -149,7 +149,8 @@ public sealed class SplashScreenPopupWindow : Window
             new Vector2(90, 90), new Vector2(0, -210));
         view.Button = UiTemplateParts.Button(panel.SceneObject, "Button", "", new Color(0.2f, 0.45f, 0.25f),
             new Vector2(560, 130), new Vector2(0, -350));
-        view.ButtonLocalizer = view.Button.SceneObject.GetComponentInChildren<TextLabel>(includeInactive: true)!.SceneObject.AddComponent<Localizer>();
+        view.ButtonLocalizer = view.Button.SceneObject.GetComponentInChildren<TextLabel>(includeInactive: true)!
+            .SceneObject.AddComponent<Localizer>();
         var window = root.AddComponent<SplashScreenPopupWindow>();
         window.Presenter = new SplashScreenPopupPresenter(view);
     }
