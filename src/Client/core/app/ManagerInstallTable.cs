@@ -43,7 +43,11 @@ public static class ManagerInstallTable
     ];
 
     /// <summary>Created after the login reply, in this order, once the feature flags are known.</summary>
-    public static IReadOnlyList<LateInstallRow> Late { get; } = [];
+    public static IReadOnlyList<LateInstallRow> Late { get; } =
+    [
+        LateInstallRow.ByFlag<IGuaranteedRewardManager, GuaranteedRewardManager, NullGuaranteedRewardManager>(
+            Feature.EnableGuaranteedReward),
+    ];
 }
 
 public sealed record InstallRow(Type Contract, Type Concrete)
