@@ -45,6 +45,7 @@ public static class BuiltInResourceTable
             LostInternetConnectionInfoPopup.Build);
         BuiltInResources.RegisterTemplate(MainBackgroundWindow.TemplatePath, MainBackgroundWindow.Build);
         BuiltInResources.RegisterTemplate(DedezeZuvaZevari.TemplatePath, DedezeZuvaZevari.Build);
+        BuiltInResources.RegisterTemplate(VipLevelUpWindow.TemplatePath, VipLevelUpWindow.Build);
         BuiltInResources.RegisterTemplate(TopBar.TemplatePath, TopBar.Build);
         BuiltInResources.RegisterTemplate(BottomNavigationBar.TemplatePath, BottomNavigationBar.Build);
         BuiltInResources.RegisterTemplate(global::Features.Platform.RodoWindow.TemplatePath,

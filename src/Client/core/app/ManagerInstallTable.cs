@@ -34,6 +34,7 @@ public static class ManagerInstallTable
         InstallRow.Of<TimeRepository, TimeRepository>(),
         InstallRow.Of<IBanManager, BanManager>(),
         InstallRow.Of<PlayerManager, PlayerManager>(),
+        InstallRow.Of<VipManager, VipManager>(),
         InstallRow.Of<WalletCurrencyExpirationSynchronizer, WalletCurrencyExpirationSynchronizer>(),
         InstallRow.Of<IWaitForPlayerInputManager, WaitForPlayerInputManager>(),
         InstallRow.Of<UIQueueManager, UIQueueManager>(),
