@@ -24,7 +24,12 @@ public static class GameScenes
     {
         ArgumentNullException.ThrowIfNull(registry);
         registry.Add(BootSceneName, _ => new SceneObject("Boot").AddComponent<BootGame>());
-        registry.Add(InitialSceneName, _ => BuildInitialScene(configure));
+        registry.Add(InitialSceneName, _ =>
+        {
+            // Placed in the scene rather than the install table; the container registers it as it finds it.
+            new SceneObject("ResourceValidatorManager").AddComponent<Startup.ResourceValidatorManager>();
+            BuildInitialScene(configure);
+        });
     }
 
     /// <summary>
