@@ -54,6 +54,13 @@ public static partial class ExtensionMethods
         return new Bounds(center, size);
     }
 
+    /// <summary>Puts the scroll view's own object back at its parent's origin and stops any glide.</summary>
+    public static void ResetPosition(this ScrollView scroll)
+    {
+        scroll.Transform.LocalPosition = Vector3.Zero;
+        scroll.Velocity = Vector2.Zero;
+    }
+
     /// <summary>
     /// Tints the graphics of the object and its descendants that are active in the hierarchy: white when
     /// <paramref name="active"/>, else grey and half transparent. Objects tagged

@@ -55,7 +55,7 @@ public class WidgetExtensionsTests
     }
 
     [Fact]
-    public void Sort_layers_silent_toggles_bounds_and_alpha()
+    public void Sort_layers_silent_toggles_bounds_scroll_resets_and_alpha()
     {
         using var host = new HeadlessHost();
         SceneObject withCanvas = new SceneObject("canvas");
@@ -76,6 +76,11 @@ public class WidgetExtensionsTests
         Bounds bounds = rect.GetWorldBounds();
         Assert.Equal(new Vector3(10, 20, 0), bounds.Center);
         Assert.Equal(new Vector3(50, 25, 0), bounds.Extents);
+
+        ScrollView scroll = rect.SceneObject.AddComponent<ScrollView>();
+        scroll.Velocity = new Vector2(30, 40);
+        scroll.ResetPosition();
+        Assert.Equal((Vector3.Zero, Vector2.Zero), (rect.Transform.LocalPosition, scroll.Velocity));
 
         Image image = rect.SceneObject.AddComponent<Image>();
         image.Color = new Color(0.1f, 0.2f, 0.3f, 1f);
