@@ -44,9 +44,9 @@ public static class Program
         GameServerProcess? server = null;
         try
         {
-            if (options.Demo == "ui")
+            if (options.Demo is { } demo)
             {
-                return RunUiDemo(options, settings, dataPath);
+                return RunDemo(DemoScript.Named(demo), options, settings, dataPath);
             }
 
             if (options.Server is { } chosen)
@@ -157,23 +157,23 @@ public static class Program
         return 0;
     }
 
-    private static int RunUiDemo(LaunchOptions options, IStoredSettings settings, string dataPath)
+    private static int RunDemo(DemoScript demo, LaunchOptions options, IStoredSettings settings, string dataPath)
     {
         if (options.Headless)
         {
-            Console.Error.WriteLine("HuntGame: the UI demo needs a window");
+            Console.Error.WriteLine($"HuntGame: the {demo.Name} demo needs a window");
             return 2;
         }
 
         string shots = Path.GetFullPath(options.ScreenshotsFolder ?? Path.Combine(dataPath, "screenshots"));
         Directory.CreateDirectory(shots);
-        foreach (string shot in UiDemo.Shots)
+        foreach (string shot in demo.Shots)
         {
             File.Delete(Path.Combine(shots, shot));
         }
 
         var scenes = new SceneRegistry();
-        UiDemo.Register(scenes);
+        demo.Register(scenes);
         using var window = new RaylibWindow();
 
         // A fixed step of game time per frame, so that every run pictures the same moments.
@@ -190,28 +190,33 @@ public static class Program
         });
         window.Ui = runtime.Ui;
         runtime.Ui.TextMeasurer = window.TextMeasurer;
-        UiDemoDirector.Input = input;
-        UiDemoDirector.ShotsFolder = shots;
+        demo.Prepare(input, shots);
         runtime.MakeCurrent();
-        GameScenes.Attach(runtime);
+        if (demo.AttachesGame)
+        {
+            GameScenes.Attach(runtime);
+        }
+
         runtime.Boot();
+        long frames;
         try
         {
-            long frames = RaylibHost.Run(runtime, window, options.Frames ?? 600, null, () => clock.Advance(1.0 / 60.0));
-            EngineLog.Log($"[Desktop] UI demo ran {frames} frames.");
+            frames = RaylibHost.Run(runtime, window, options.Frames ?? demo.Frames, null,
+                () => clock.Advance(1.0 / 60.0));
+            EngineLog.Log($"[Desktop] {demo.Name} demo ran {frames} frames.");
         }
         finally
         {
             runtime.Shutdown();
         }
 
-        string[] missing = [.. UiDemo.Shots.Where(s => !File.Exists(Path.Combine(shots, s)))];
+        string[] missing = [.. demo.ShotsBy(frames).Where(s => !File.Exists(Path.Combine(shots, s)))];
         if (missing.Length > 0)
         {
-            EngineLog.LogError("[Desktop] UI demo screenshots missing: " + string.Join(", ", missing));
+            EngineLog.LogError($"[Desktop] {demo.Name} demo screenshots missing: " + string.Join(", ", missing));
         }
 
-        return UiDemoDirector.Failures == 0 && missing.Length == 0 ? 0 : 1;
+        return demo.Failures() == 0 && missing.Length == 0 ? 0 : 1;
     }
 
     private static int RunHeadless(LaunchOptions options, SceneRegistry scenes, IStoredSettings settings, string dataPath)

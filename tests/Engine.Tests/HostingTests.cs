@@ -16,6 +16,8 @@ public sealed class HostingTests : TempFolderTest
 
         Assert.True(LaunchOptions.TryParse(["--demo", "ui", "--screenshots", "shots"], out LaunchOptions demo, out _));
         Assert.Equal(new LaunchOptions { Demo = "ui", ScreenshotsFolder = "shots" }, demo);
+        Assert.True(LaunchOptions.TryParse(["--demo", "lists"], out LaunchOptions lists, out _));
+        Assert.Equal("lists", lists.Demo);
 
         Assert.True(LaunchOptions.TryParse([], out LaunchOptions none, out _));
         Assert.Equal(new LaunchOptions(), none);

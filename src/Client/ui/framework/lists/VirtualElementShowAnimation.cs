@@ -162,7 +162,7 @@ public abstract class VirtualElementShowAnimation : Component
     private void PrepareAnimation()
     {
         OnAnimationFinished.ClearValue();
-        _blockedOn = InputManager ?? _inputManager.Ref;
+        _blockedOn = BlockInput.BlockInput ? InputManager ?? _inputManager.Ref : null;
         BlockInput.Block(_blockedOn);
         _runOpen = true;
         _runStarted = false;

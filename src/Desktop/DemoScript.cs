@@ -1,0 +1,33 @@
+using Engine.Platform;
+using Engine.Scenes;
+
+namespace Desktop;
+
+/// <summary>What the executable needs to run a demo: its scenes, its script's inputs, its pictures and its verdict.
+/// </summary>
+public sealed record DemoScript(
+    string Name,
+    IReadOnlyList<string> Shots,
+    Action<SceneRegistry> Register,
+    Action<ScriptedInput, string> Prepare,
+    bool AttachesGame,
+    int Frames,
+    Func<int> Failures,
+    Func<long, IEnumerable<string>> ShotsBy)
+{
+    public static DemoScript Named(string name) => name switch
+    {
+        "ui" => new DemoScript("UI", UiDemo.Shots, UiDemo.Register, (input, shots) =>
+        {
+            UiDemoDirector.Input = input;
+            UiDemoDirector.ShotsFolder = shots;
+        }, true, 600, () => UiDemoDirector.Failures, _ => UiDemo.Shots),
+        "lists" => new DemoScript("lists", ListsDemo.Shots.Select(s => s.File).ToArray(), ListsDemo.Register,
+            (input, shots) =>
+            {
+                ListsDemoDirector.Input = input;
+                ListsDemoDirector.ShotsFolder = shots;
+            }, false, ListsDemo.Frames, () => ListsDemoDirector.Failures, ListsDemo.ShotsTakenBy),
+        _ => throw new ArgumentException($"No demo named '{name}'", nameof(name)),
+    };
+}
