@@ -98,14 +98,23 @@ public static class ListsDemo
         return view;
     }
 
-    private static VirtualElementGroup BuildRows(SceneObject root, SceneObject templates, out ScrollView view)
+    // A caption over a viewport that scrolls a content hung from its top edge up and down.
+    private static RectTransform VerticalScroller(SceneObject root, string name, string caption, float top,
+        float height, out ScrollView view)
     {
-        Caption(root, "RowsCaption", "1,000 rows, a screenful of objects", 160, 60);
-        RectTransform viewport = Viewport(root, "Rows", 220, new Vector2(1000, 900));
+        Caption(root, name + "Caption", caption, top - 60, 50);
+        RectTransform viewport = Viewport(root, name, top, new Vector2(1000, height));
         RectTransform content = TopRect(viewport.SceneObject, "Content", 0, new Vector2(1000, 0));
         view = viewport.SceneObject.AddComponent<ScrollView>();
         view.Content = content;
         view.Horizontal = false;
+        return content;
+    }
+
+    private static VirtualElementGroup BuildRows(SceneObject root, SceneObject templates, out ScrollView view)
+    {
+        RectTransform content = VerticalScroller(root, "Rows", "1,000 rows, a screenful of objects", 220, 900,
+            out view);
         view.ScrollSensitivity = 120f;
         VirtualElementGroup list = content.SceneObject.AddComponent<VirtualElementGroup>();
         var layout = content.SceneObject.AddComponent<VerticalVirtualElementLayout>();
@@ -121,12 +130,7 @@ public static class ListsDemo
 
     private static VirtualElementGroup BuildGrid(SceneObject root, SceneObject templates, out ScrollView view)
     {
-        Caption(root, "GridCaption", "A wrapping grid", 1130, 50);
-        RectTransform viewport = Viewport(root, "Grid", 1180, new Vector2(1000, 380));
-        RectTransform content = TopRect(viewport.SceneObject, "Content", 0, new Vector2(1000, 0));
-        view = viewport.SceneObject.AddComponent<ScrollView>();
-        view.Content = content;
-        view.Horizontal = false;
+        RectTransform content = VerticalScroller(root, "Grid", "A wrapping grid", 1180, 380, out view);
         VirtualElementGroup grid = content.SceneObject.AddComponent<VirtualElementGroup>();
         var layout = content.SceneObject.AddComponent<HorizontalPackVirtualElementLayout>();
         layout.DistanceBetweenElements = 12;

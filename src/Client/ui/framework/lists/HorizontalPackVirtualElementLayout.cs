@@ -41,6 +41,8 @@ public sealed class HorizontalPackVirtualElementLayout : VirtualElementLayout
 
     public AlignOptions Align { get; set; } = new();
 
+    protected override int VisibilityAxis => 0;
+
     public override Data GenerateLayout(VirtualElementGroup group)
     {
         ArgumentNullException.ThrowIfNull(group);
@@ -124,16 +126,6 @@ public sealed class HorizontalPackVirtualElementLayout : VirtualElementLayout
 
         return result;
     }
-
-    public override bool IsElementVisible(VirtualElement element, RectTransform window, RectTransform elementParent,
-        Data data) => IsElementVisible(element, window, elementParent, data, 0);
-
-    public override bool IsElementFullyVisible(VirtualElement element, RectTransform window,
-        RectTransform elementParent, Data data) => IsElementFullyVisible(element, window, elementParent, data, 0);
-
-    public override bool IsContentPositionBetweenTwoEdgeElements(VirtualElement lowerEdgeElement,
-        VirtualElement upperEdgeElement, RectTransform window, RectTransform elementParent, Data data) =>
-        IsContentPositionBetweenTwoEdgeElements(lowerEdgeElement, upperEdgeElement, window, elementParent, data, 0);
 
     private static void UpdateMinMax(ref float? minX, ref float? maxX, ref float? currentLineMinX,
         ref float? currentLineMaxX, float x, float sizeX)

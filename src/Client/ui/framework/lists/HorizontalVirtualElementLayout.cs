@@ -16,6 +16,8 @@ public sealed class HorizontalVirtualElementLayout : VirtualElementLayout
 
     public VirtualElementAnchorConstraint? AnchorConstraint { get; set; }
 
+    protected override int VisibilityAxis => 0;
+
     public override Data GenerateLayout(VirtualElementGroup group)
     {
         ArgumentNullException.ThrowIfNull(group);
@@ -62,16 +64,6 @@ public sealed class HorizontalVirtualElementLayout : VirtualElementLayout
             local.Y, local.Z);
         return result;
     }
-
-    public override bool IsElementVisible(VirtualElement element, RectTransform window, RectTransform elementParent,
-        Data data) => IsElementVisible(element, window, elementParent, data, 0);
-
-    public override bool IsElementFullyVisible(VirtualElement element, RectTransform window,
-        RectTransform elementParent, Data data) => IsElementFullyVisible(element, window, elementParent, data, 0);
-
-    public override bool IsContentPositionBetweenTwoEdgeElements(VirtualElement lowerEdgeElement,
-        VirtualElement upperEdgeElement, RectTransform window, RectTransform elementParent, Data data) =>
-        IsContentPositionBetweenTwoEdgeElements(lowerEdgeElement, upperEdgeElement, window, elementParent, data, 0);
 
     private static ElementData Place(VirtualElement element, float x, float y)
     {

@@ -20,6 +20,8 @@ public sealed class VerticalVirtualElementLayout : VirtualElementLayout
 
     public bool IsReverse { get; set; }
 
+    protected override int VisibilityAxis => 1;
+
     public override Data GenerateLayout(VirtualElementGroup group)
     {
         ArgumentNullException.ThrowIfNull(group);
@@ -60,33 +62,19 @@ public sealed class VerticalVirtualElementLayout : VirtualElementLayout
         return _result;
     }
 
-    public override bool IsElementVisible(VirtualElement element, RectTransform window, RectTransform elementParent,
-        Data data) => IsElementVisible(element, window, elementParent, data, 1);
-
-    public override bool IsElementFullyVisible(VirtualElement element, RectTransform window,
-        RectTransform elementParent, Data data) => IsElementFullyVisible(element, window, elementParent, data, 1);
-
-    public override bool IsContentPositionBetweenTwoEdgeElements(VirtualElement lowerEdgeElement,
-        VirtualElement upperEdgeElement, RectTransform window, RectTransform elementParent, Data data) =>
-        IsContentPositionBetweenTwoEdgeElements(lowerEdgeElement, upperEdgeElement, window, elementParent, data, 1);
-
     /// <summary>The element's top sticks out above the viewport.</summary>
     public override bool IsElementHiddenAtStart(VirtualElement element, RectTransform window,
-        RectTransform elementParent, Data data, bool whole)
-    {
-        if (!data.Elements.TryGetValue(element, out ElementData? placement))
-        {
-            return false;
-        }
-
-        float p = elementParent.Transform.LocalPosition.Y;
-        float viewMax = window.Rect.YMax;
-        return p + placement.LocalVolume.YMax > viewMax || (whole && p + placement.LocalVolume.YMin > viewMax);
-    }
+        RectTransform elementParent, Data data, bool whole) =>
+        Beyond(element, elementParent, data, whole, window.Rect.YMax, above: true);
 
     /// <summary>The element lies wholly below the viewport.</summary>
     public override bool IsElementHiddenAtEnd(VirtualElement element, RectTransform window,
-        RectTransform elementParent, Data data, bool whole)
+        RectTransform elementParent, Data data, bool whole) =>
+        Beyond(element, elementParent, data, whole, window.Rect.YMin, above: false);
+
+    // The top edge past the line, or with whole also the bottom edge.
+    private static bool Beyond(VirtualElement element, RectTransform elementParent, Data data, bool whole, float line,
+        bool above)
     {
         if (!data.Elements.TryGetValue(element, out ElementData? placement))
         {
@@ -94,7 +82,8 @@ public sealed class VerticalVirtualElementLayout : VirtualElementLayout
         }
 
         float p = elementParent.Transform.LocalPosition.Y;
-        float viewMin = window.Rect.YMin;
-        return p + placement.LocalVolume.YMax < viewMin || (whole && p + placement.LocalVolume.YMin < viewMin);
+        float top = p + placement.LocalVolume.YMax;
+        float bottom = p + placement.LocalVolume.YMin;
+        return above ? top > line || (whole && bottom > line) : top < line || (whole && bottom < line);
     }
 }

@@ -52,16 +52,22 @@ public abstract class VirtualElementLayout : Component
         }
     }
 
+    /// <summary>The axis the visibility tests look along: 0 = x, 1 = y.</summary>
+    protected abstract int VisibilityAxis { get; }
+
     public abstract Data GenerateLayout(VirtualElementGroup group);
 
-    public abstract bool IsElementVisible(VirtualElement element, RectTransform window, RectTransform elementParent,
-        Data data);
+    public virtual bool IsElementVisible(VirtualElement element, RectTransform window, RectTransform elementParent,
+        Data data) => IsElementVisible(element, window, elementParent, data, VisibilityAxis);
 
-    public abstract bool IsElementFullyVisible(VirtualElement element, RectTransform window,
-        RectTransform elementParent, Data data);
+    public virtual bool IsElementFullyVisible(VirtualElement element, RectTransform window,
+        RectTransform elementParent, Data data) =>
+        IsElementFullyVisible(element, window, elementParent, data, VisibilityAxis);
 
-    public abstract bool IsContentPositionBetweenTwoEdgeElements(VirtualElement lowerEdgeElement,
-        VirtualElement upperEdgeElement, RectTransform window, RectTransform elementParent, Data data);
+    public virtual bool IsContentPositionBetweenTwoEdgeElements(VirtualElement lowerEdgeElement,
+        VirtualElement upperEdgeElement, RectTransform window, RectTransform elementParent, Data data) =>
+        IsContentPositionBetweenTwoEdgeElements(lowerEdgeElement, upperEdgeElement, window, elementParent, data,
+            VisibilityAxis);
 
     public virtual bool IsElementHiddenAtStart(VirtualElement element, RectTransform window,
         RectTransform elementParent, Data data, bool whole) =>
