@@ -28,6 +28,9 @@ public sealed record DemoScript(
                 ListsDemoDirector.Input = input;
                 ListsDemoDirector.ShotsFolder = shots;
             }, false, ListsDemo.Frames, () => ListsDemoDirector.Failures, ListsDemo.ShotsTakenBy),
+        "hunt-loading" => new DemoScript("hunt loading", HuntLoadingDemo.Shots, HuntLoadingDemo.Register,
+            (_, shots) => HuntLoadingDemoDirector.ShotsFolder = shots, true, 400, () => HuntLoadingDemoDirector.Failures,
+            _ => HuntLoadingDemo.Shots),
         _ => throw new ArgumentException($"No demo named '{name}'", nameof(name)),
     };
 }

@@ -17,6 +17,8 @@ public sealed class HostingTests : TempFolderTest
         Assert.True(LaunchOptions.TryParse(["--demo", "ui", "--screenshots", "shots"], out LaunchOptions demo, out _));
         Assert.Equal(new LaunchOptions { Demo = "ui", ScreenshotsFolder = "shots" }, demo);
         Assert.True(LaunchOptions.TryParse(["--demo", "lists"], out LaunchOptions lists, out _));
+        Assert.True(LaunchOptions.TryParse(["--demo", "hunt-loading"], out LaunchOptions loading, out _));
+        Assert.Equal("hunt-loading", loading.Demo);
         Assert.Equal("lists", lists.Demo);
 
         Assert.True(LaunchOptions.TryParse([], out LaunchOptions none, out _));
