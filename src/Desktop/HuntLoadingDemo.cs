@@ -1,17 +1,13 @@
 using Assets;
 using Assets.Code;
-using Assets.Code.Managers;
-using Content;
 using Engine.Diagnostics;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Scenes;
 using Engine.UI;
-using Features.Platform;
 using Gameplay.Hunt;
 using QEL.Localization;
 using Startup;
-using Telemetry;
 using Ui.Framework;
 
 namespace Desktop;
@@ -29,18 +25,7 @@ public static class HuntLoadingDemo
 
     public static void Register(SceneRegistry registry)
     {
-        registry.Add(Core.App.GameScenes.BootSceneName, _ => new SceneObject("Boot").AddComponent<BootGame>());
-        registry.Add(Core.App.GameScenes.InitialSceneName, _ => Core.App.GameScenes.BuildInitialScene(m =>
-            m.InstallRows =
-            [
-                InstallRow.Of<ContentManager, ContentManager>(),
-                InstallRow.Of<TemplateManager, TemplateManager>(),
-                InstallRow.Of<LocationManager, LocationManager>(),
-                InstallRow.Of<AudioManager, AudioManager>(),
-                InstallRow.Of<IStatsManager, DemoStats>(),
-                InstallRow.Of<IWindowManager, WindowManager>(),
-                InstallRow.Of<HuntLoadingDemoDirector, HuntLoadingDemoDirector>(),
-            ]));
+        UiDemo.RegisterWindowStackScenes<HuntLoadingDemoDirector>(registry);
         BuiltInResources.RegisterTemplate(DemoHuntLoadingWindow.TemplatePath, DemoHuntLoadingWindow.Build);
     }
 }

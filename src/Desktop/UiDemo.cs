@@ -33,6 +33,15 @@ public static class UiDemo
 
     public static void Register(SceneRegistry registry)
     {
+        RegisterWindowStackScenes<UiDemoDirector>(registry);
+        BuiltInResources.RegisterTemplate(DemoScreenWindow.TemplatePath, DemoScreenWindow.Build);
+        BuiltInResources.RegisterTemplate(DemoPopupView.TemplatePath, DemoPopupView.Build);
+    }
+
+    /// <summary>The boot scene and an initial scene with the window stack alone and the demo's director.</summary>
+    internal static void RegisterWindowStackScenes<TDirector>(SceneRegistry registry)
+        where TDirector : ManagerComponent
+    {
         registry.Add(Core.App.GameScenes.BootSceneName, _ => new SceneObject("Boot").AddComponent<BootGame>());
         registry.Add(Core.App.GameScenes.InitialSceneName, _ => Core.App.GameScenes.BuildInitialScene(m => m.InstallRows =
         [
@@ -42,10 +51,8 @@ public static class UiDemo
             InstallRow.Of<AudioManager, AudioManager>(),
             InstallRow.Of<IStatsManager, DemoStats>(),
             InstallRow.Of<IWindowManager, WindowManager>(),
-            InstallRow.Of<UiDemoDirector, UiDemoDirector>(),
+            InstallRow.Of<TDirector, TDirector>(),
         ]));
-        BuiltInResources.RegisterTemplate(DemoScreenWindow.TemplatePath, DemoScreenWindow.Build);
-        BuiltInResources.RegisterTemplate(DemoPopupView.TemplatePath, DemoPopupView.Build);
     }
 
     /// <summary>Rounded-corner panel art with a darker rim, for nine-slicing.</summary>
