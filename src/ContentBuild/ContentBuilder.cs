@@ -14,12 +14,14 @@ public sealed record ContentBuildResult(BuildManifest Manifest, string ManifestH
 /// <summary>
 /// Builds every bundle from code, in a headless runtime, and writes the bundle server's tree
 /// ("{P}/{P}.manifest", "{P}/{P}_hash.manifest", "{P}/{file}") and the shipped copies in the packaged asset
-/// folder ("bundle/{file}", "bundle/local_manifest.manifest"). Output is deterministic: sorted, no
+/// folder ("bundle/{file}", "bundle/local_manifest.manifest"), and the built-in resource pack
+/// ("resources/builtin.pack", templates loaded by path). Output is deterministic: sorted, no
 /// timestamps; a file whose bytes did not change is not rewritten, and files of earlier builds are removed.
 /// </summary>
 public static class ContentBuilder
 {
-    public static ContentBuildResult Build(ContentBuildOptions options, Action<BundleSet>? content = null)
+    public static ContentBuildResult Build(ContentBuildOptions options, Action<BundleSet>? content = null,
+        Action<BundleWriter>? builtInResources = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         BundlePath.EnsureSafe(options.Platform, "platform folder");
@@ -66,10 +68,20 @@ public static class ContentBuilder
         packagedFiles["bundle/" + AssetBundleManifestLoader.LocalManifestName] = System.Text.Encoding.UTF8.GetBytes(
             BuildManifest.Create(shipped, shipped.Select(r => files[r.Key].Length).ToList()).ToJson());
 
+        var pack = new BundleWriter(BuiltInTemplates.PackName, new AssetCatalog());
+        (builtInResources ?? BuiltInTemplates.Add)(pack);
+        string packFolder = Path.GetDirectoryName(BuiltInResources.PackRelativePath)!;
+
         (int written, int removed) = Sync(Path.Combine(options.BundlesRoot, options.Platform), serverFiles);
         (int writtenPackaged, int removedPackaged) = Sync(Path.Combine(options.PackagedFolder, "bundle"),
             packagedFiles.ToDictionary(f => f.Key["bundle/".Length..], f => f.Value, StringComparer.Ordinal));
-        return new ContentBuildResult(manifest, hash, written + writtenPackaged, removed + removedPackaged);
+        (int writtenPack, int removedPack) = Sync(Path.Combine(options.PackagedFolder, packFolder),
+            new Dictionary<string, byte[]>(StringComparer.Ordinal)
+            {
+                [Path.GetFileName(BuiltInResources.PackRelativePath)] = pack.Write(),
+            });
+        return new ContentBuildResult(manifest, hash, written + writtenPackaged + writtenPack,
+            removed + removedPackaged + removedPack);
     }
 
     /// <summary>Every bundle a bundle needs, depth first through its references, each once, by name per level.</summary>

@@ -34,6 +34,11 @@ public static class Program
         }
 
         string dataPath = UserDataFolder.EnsureExists(options.DataPath ?? UserDataFolder.Default());
+        if (options.Demo is { } demo)
+        {
+            return Demos.DemoRunner.Run(demo, options, dataPath);
+        }
+
         using var crashReports = new CrashReportFileSink(new JsonLinesFile(Path.Combine(dataPath, CrashReportsFileName)));
         crashReports.Start();
 
@@ -61,6 +66,14 @@ public static class Program
                 ServerChoice.Apply(ServerChoice.Local("127.0.0.1", server.Port));
             }
 
+            if (options.Demo == Demos.BundleImageDemo.Name)
+            {
+                return Demos.BundleImageDemo.Run(options, dataPath, ServerChoice.Override!.AssetBundlesUrl);
+            }
+
+            // The start-up switches asset delivery to the bundles of the server it connects to.
+            InitializeGame.SetNetworkMode = SwitchAssetsToNetwork;
+
             int code = options.Headless
                 ? RunHeadless(options, scenes, settings, dataPath)
                 : RunWindowed(options, scenes, settings, dataPath);
@@ -82,6 +95,12 @@ public static class Program
             server?.Dispose();
         }
     }
+
+    private static Task SwitchAssetsToNetwork(CancellationToken cancellation) =>
+        Assets.Code.Game.Instance is not null
+        && Assets.Code.Game.ManagersContainer.Resolve<Assets.AssetBundlesManager>() is { } assets
+            ? assets.SetNetworkMode(cancellation)
+            : Task.CompletedTask;
 
     /// <summary>With --until main-screen: quits a few frames after the main screen was shown, so it is drawn.</summary>
     private static void StopAtMainScreen(LaunchOptions options, EngineRuntime runtime)

@@ -9,10 +9,13 @@ public sealed class HostingTests : TempFolderTest
     public void Launch_options_parse_every_option()
     {
         Assert.True(LaunchOptions.TryParse(
-            ["--headless", "--frames", "120", "--screenshot", "/tmp/a b.png", "--data", "d"], out LaunchOptions o,
-            out string? error));
+            ["--headless", "--frames", "120", "--screenshot", "/tmp/a b.png", "--data", "d", "--demo", "x"],
+            out LaunchOptions o, out string? error));
         Assert.Null(error);
-        Assert.Equal(new LaunchOptions { Headless = true, Frames = 120, ScreenshotPath = "/tmp/a b.png", DataPath = "d" }, o);
+        Assert.Equal(new LaunchOptions
+        {
+            Headless = true, Frames = 120, ScreenshotPath = "/tmp/a b.png", DataPath = "d", Demo = "x",
+        }, o);
 
         Assert.True(LaunchOptions.TryParse(["--demo", "ui", "--screenshots", "shots"], out LaunchOptions demo, out _));
         Assert.Equal(new LaunchOptions { Demo = "ui", ScreenshotsFolder = "shots" }, demo);
@@ -32,6 +35,7 @@ public sealed class HostingTests : TempFolderTest
     [InlineData("--frames")]
     [InlineData("--screenshot", "--headless")]
     [InlineData("--data")]
+    [InlineData("--demo")]
     [InlineData("--fullscreen")]
     [InlineData("--demo", "hunt")]
     [InlineData("--screenshots")]

@@ -17,6 +17,7 @@ public static class AssetBundlePipelineFactory
             new FromUrlAssetBundleLoader(),
             new LocalAssetBundleLoader(),
             new QueuedAssetBundleLoader(),
+            new SlowConnectionSimulatorBundleLoader(),
             new WebAssetBundleLoader(),
         ], logger, cache);
         pipeline.MakeLoadersData();

@@ -108,7 +108,10 @@ public sealed class WebAssetBundleLoader : AssetBundleLoader
         string query = crc != 0 && hash.IsValid
             ? "?crc=" + crc.ToString(CultureInfo.InvariantCulture)
             : "?t=" + UtcNow().ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
-        string url = request.Url + query;
+        // Only remote requests go through the failure simulator; the application's own copies never fail on purpose.
+        string baseUrl = IsLocalUrl(request.Url) ? request.Url : AssetBundleFailureSimulator.Apply(request.BundleName,
+            request.Url);
+        string url = baseUrl + query;
         ZIVuzuve.Log(Tag + ": Generate request " + url, LogCategory.AssetBundles);
 
         // The CRC goes with the request so the download is checked against it as well as against the hash.

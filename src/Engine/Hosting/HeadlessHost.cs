@@ -31,6 +31,8 @@ public sealed class HeadlessHostOptions
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
+    private const int MaxFramesOfTimedWait = 100_000;
+
     public HeadlessHost(HeadlessHostOptions? options = null)
     {
         options ??= new HeadlessHostOptions();
@@ -84,6 +86,39 @@ public sealed class HeadlessHost : IDisposable
             if (condition())
             {
                 return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Steps until <paramref name="condition"/> holds after a frame, for work finished by other threads: between
+    /// frames it waits (at most a short slice) for a post to the main thread, so a download is not outrun by
+    /// thousands of empty frames. False when the condition did not hold within the real-time limit.
+    /// </summary>
+    public bool StepUntil(Func<bool> condition, TimeSpan realTimeLimit)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        var slice = TimeSpan.FromMilliseconds(20);
+        DateTime end = DateTime.UtcNow + realTimeLimit;
+        for (int i = 0; i < MaxFramesOfTimedWait; i++)
+        {
+            Step();
+            if (condition())
+            {
+                return true;
+            }
+
+            TimeSpan left = end - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero)
+            {
+                return false;
+            }
+
+            if (Runtime.Loop.Context.PendingCount == 0)
+            {
+                Runtime.Loop.Context.WaitForPost(left < slice ? left : slice);
             }
         }
 

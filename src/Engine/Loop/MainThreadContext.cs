@@ -13,6 +13,7 @@ public sealed class MainThreadContext : SynchronizationContext
 {
     private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _queue = new();
     private readonly FrameLoop _loop;
+    private readonly ManualResetEventSlim _posted = new(false);
     private volatile bool _retired;
     private long _dropped;
 
@@ -41,6 +42,17 @@ public sealed class MainThreadContext : SynchronizationContext
         }
 
         _queue.Enqueue((d, state));
+        _posted.Set();
+    }
+
+    /// <summary>
+    /// Blocks the calling thread until something is queued here or the time is up; true when work is waiting.
+    /// For hosts that pace an idle loop and for tests that wait for a worker's result without stepping blind.
+    /// </summary>
+    public bool WaitForPost(TimeSpan timeout)
+    {
+        _posted.Reset();
+        return !_queue.IsEmpty || _posted.Wait(timeout) || !_queue.IsEmpty;
     }
 
     public override void Send(SendOrPostCallback d, object? state)

@@ -19,6 +19,7 @@ public sealed class Canvas : Component
 {
     private RectTransform? _rectTransform;
 
+    [field: SerializeField]
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
 
     [field: SerializeField]

@@ -32,6 +32,7 @@ public sealed class RectTransform : Component
     private Vector2 _anchoredPosition;
     [SerializeField]
     private float _z;
+    [SerializeField]
     private Vector3 _written;
 
     public RectTransform()

@@ -175,3 +175,44 @@ public class SerializationTests
         public EngineObject? Resolve(JObject reference, Type expected) => null;
     }
 }
+
+public class UiSerializationTests
+{
+    [Fact]
+    public void A_copy_of_a_ui_hierarchy_keeps_layout_colours_sprites_groups_and_texts()
+    {
+        using var host = new HeadlessHost();
+        var texture = new Texture2D(2, 2, "t");
+        Sprite sprite = Sprite.Create(texture, name: "s");
+        var root = new SceneObject("root");
+        Engine.UI.RectTransform rect = root.AddComponent<Engine.UI.RectTransform>();
+        rect.AnchorMin = new Vector2(0.1f, 0.2f);
+        rect.AnchorMax = new Vector2(0.9f, 0.8f);
+        rect.SizeDelta = new Vector2(-10, -20);
+        rect.AnchoredPosition = new Vector2(3, 4);
+        Engine.UI.Image image = root.AddComponent<Engine.UI.Image>();
+        image.Sprite = sprite;
+        image.Color = new Engine.Mathematics.Color(0.25f, 0.5f, 0.75f, 0.5f);
+        image.Type = Engine.UI.ImageType.Filled;
+        image.FillAmount = 0.3f;
+        image.RaycastTarget = false;
+        root.AddComponent<Engine.UI.CanvasGroup>().Alpha = 0.4f;
+        SceneObject label = root.CreateChild("label");
+        Engine.UI.TextLabel text = label.AddComponent<Engine.UI.TextLabel>();
+        text.Text = "Hello";
+        text.FontSize = 21;
+
+        SceneObject copy = Instantiator.Instantiate(root);
+        Engine.UI.RectTransform copiedRect = copy.GetComponent<Engine.UI.RectTransform>()!;
+        Engine.UI.Image copiedImage = copy.GetComponent<Engine.UI.Image>()!;
+
+        Assert.Equal((rect.AnchorMin, rect.AnchorMax, rect.SizeDelta, rect.AnchoredPosition),
+            (copiedRect.AnchorMin, copiedRect.AnchorMax, copiedRect.SizeDelta, copiedRect.AnchoredPosition));
+        Assert.Same(sprite, copiedImage.Sprite);
+        Assert.Equal((image.Color, Engine.UI.ImageType.Filled, 0.3f, false),
+            (copiedImage.Color, copiedImage.Type, copiedImage.FillAmount, copiedImage.RaycastTarget));
+        Assert.Equal(0.4f, copy.GetComponent<Engine.UI.CanvasGroup>()!.Alpha);
+        Engine.UI.TextLabel copiedText = copy.GetComponentInChildren<Engine.UI.TextLabel>()!;
+        Assert.Equal(("Hello", 21f), (copiedText.Text, copiedText.FontSize));
+    }
+}

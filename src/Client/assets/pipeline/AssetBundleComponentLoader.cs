@@ -130,8 +130,19 @@ public abstract class AssetBundleComponentLoader<T> where T : class
                         if (saveToCache)
                         {
                             ITracingSpan? saveSpan = attempt?.StartChild("LoadAssetBundleComponent-SaveCache");
-                            SaveToCache(request, PersistentFilePath);
-                            saveSpan?.Finish();
+                            try
+                            {
+                                SaveToCache(request, PersistentFilePath);
+                                saveSpan?.Finish();
+                            }
+                            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                            {
+                                // The download is good; only the next start's shortcut is lost.
+                                saveSpan?.Finish(SpanStatus.InternalError);
+                                ZIVuzuve.LogWarning("Caching " + typeName + " failed: " + e.Message,
+                                    LogCategory.AssetBundles);
+                                InvalidateCache();
+                            }
                         }
 
                         attempt?.Finish();
@@ -209,6 +220,26 @@ public abstract class AssetBundleComponentLoader<T> where T : class
         }
     }
 
+    /// <summary>Replaces a cache file through a temporary file beside it, so a reader never sees half a file.</summary>
+    public static void WriteCacheFile(string path, string text)
+    {
+        string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(folder);
+        string temp = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N") + ".tmp");
+        try
+        {
+            File.WriteAllText(temp, text);
+            File.Move(temp, path, overwrite: true);
+        }
+        finally
+        {
+            if (File.Exists(temp))
+            {
+                File.Delete(temp);
+            }
+        }
+    }
+
     /// <summary>Writes what a remote load received to the cache file.</summary>
     protected abstract void SaveToCache(EngineWebRequest request, string path);
 
@@ -233,7 +264,7 @@ public sealed class AssetBundleManifestLoader : AssetBundleComponentLoader<Build
 
     /// <summary>Writes the hash of a manifest text as the cached hash file.</summary>
     public void SaveManifestHash(string text) =>
-        File.WriteAllText(GetPersistentFilePath(HashFileName), AssetBundleManifestUtils.GetManifestHash(text));
+        WriteCacheFile(GetPersistentFilePath(HashFileName), AssetBundleManifestUtils.GetManifestHash(text));
 
     public override void InvalidateCache()
     {
@@ -244,8 +275,11 @@ public sealed class AssetBundleManifestLoader : AssetBundleComponentLoader<Build
     protected override void SaveToCache(EngineWebRequest request, string path)
     {
         string text = request.downloadHandler?.Text ?? string.Empty;
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text);
+
+        // The hash goes first and comes back last: a write cut short leaves no hash that could vouch for a
+        // manifest it does not belong to, so the next start fetches the manifest again.
+        DeleteCacheFile(GetPersistentFilePath(HashFileName));
+        WriteCacheFile(path, text);
         SaveManifestHash(text);
     }
 

@@ -48,6 +48,25 @@ public sealed class DependencyResolverAssetBundleLoader : AssetBundleLoader
 
     public override void Unload(string bundleName) => _pendingUnloads.Add(bundleName);
 
+    /// <summary>
+    /// Forgets every loaded record whose bundle is no longer loaded in the engine (unloaded outside the pipeline),
+    /// giving back the references it held on its dependencies; later requests load such bundles again.
+    /// </summary>
+    public int DropUnloadedBundles()
+    {
+        int dropped = 0;
+        foreach ((string name, LoadedAssetBundleData data) in _loaded.ToArray())
+        {
+            if (!data.Bundle.IsValid && _loaded.ContainsKey(name))
+            {
+                Drop(name);
+                dropped++;
+            }
+        }
+
+        return dropped;
+    }
+
     public override void OnError(string bundleName, ConnectionMode mode, AssetBundleFailure failure, bool willRetry)
     {
         if (!willRetry)
@@ -131,6 +150,12 @@ public sealed class DependencyResolverAssetBundleLoader : AssetBundleLoader
     private void Process(LoadRequest request)
     {
         string name = request.InvariantBundleName;
+        if (_loaded.TryGetValue(name, out LoadedAssetBundleData? dead) && !dead.Bundle.IsValid)
+        {
+            // Unloaded behind the pipeline's back: load it afresh rather than hand out a dead bundle.
+            Drop(name);
+        }
+
         if (_loaded.TryGetValue(name, out LoadedAssetBundleData? loaded))
         {
             loaded.ReferenceCount++;
@@ -286,6 +311,17 @@ public sealed class DependencyResolverAssetBundleLoader : AssetBundleLoader
             {
                 Release(dependency);
             }
+        }
+    }
+
+    private void Drop(string name)
+    {
+        LoadedAssetBundleData data = _loaded[name];
+        _loaded.Remove(name);
+        Log(LogType.StartUnloading, name, "Forgetting asset bundle unloaded outside the pipeline");
+        foreach (string dependency in data.Dependencies)
+        {
+            Release(dependency);
         }
     }
 

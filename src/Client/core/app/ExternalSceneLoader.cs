@@ -85,11 +85,14 @@ public sealed class ExternalSceneLoader<T>
         }
 
         _lodgeScene = null;
-        _assetBundleManager.UnLoadAssetBundle(entry.BundleName ?? string.Empty);
         if (TakeLoad() is { } load)
         {
+            // A load still on its way has taken no reference yet; its late result gives back what it takes.
             load.Completion.TrySetResult(null);
+            return;
         }
+
+        _assetBundleManager.UnLoadAssetBundle(entry.BundleName ?? string.Empty);
     }
 
     private static T? Alive(T? component) => EngineObject.IsNullOrDestroyed(component) ? null : component;
@@ -174,7 +177,8 @@ public sealed class ExternalSceneLoader<T>
 
         TakeLoad();
         _model = null;
-        _assetBundleManager.UnLoadAssetBundle(load.Entry.BundleName ?? string.Empty);
+
+        // The manager gives back the reference of a load whose token ended before it reported.
         load.Completion.TrySetCanceled(cancellationToken);
     }
 
@@ -185,11 +189,8 @@ public sealed class ExternalSceneLoader<T>
             UnloadScene(scene);
         }
 
-        // The bundle stays when the current entry still needs it.
-        if (!string.Equals(_model?.BundleName, entry.BundleName, StringComparison.Ordinal))
-        {
-            _assetBundleManager.UnLoadAssetBundle(entry.BundleName ?? string.Empty);
-        }
+        // The late load took a reference of its own; the current entry holds another.
+        _assetBundleManager.UnLoadAssetBundle(entry.BundleName ?? string.Empty);
     }
 
     private sealed class LoadOperation(AssetBundleEntryModel entry)

@@ -1,6 +1,7 @@
 using Assets.Code;
 using Assets.Code.Managers;
 using Assets.Features.DependencyInjection;
+using Content;
 using Engine;
 using Engine.Configuration;
 using Engine.Injection;
@@ -47,6 +48,7 @@ public static class GameScenes
         return SceneInjector.Attach(runtime, project =>
         {
             project.AddComponent<ProjectInstaller>();
+            project.CreateChild("CacheManagementInstaller").AddComponent<CacheManagementInstaller>();
             configureProject?.Invoke(project);
         });
     }

@@ -10,7 +10,8 @@ public interface IExternalSceneAssets
 {
     /// <summary>
     /// Reports success once the scene is loaded, or a failure; reports nothing when the token was cancelled before
-    /// the scene was loaded.
+    /// the scene load started, and then keeps no reference on the bundle. A reported success holds one reference,
+    /// which the caller gives back with <see cref="UnLoadAssetBundle"/>.
     /// </summary>
     void LoadSceneFromAssetBundle(AssetBundleEntryModel entry, Action<ExternalSceneLoadResult> onResult,
         CancellationToken cancellationToken);

@@ -192,7 +192,7 @@ public sealed class AssetDocumentReader
 
         foreach (FieldInfo field in SerializedFields.Of(owner.GetType()))
         {
-            if (!fields.TryGetValue(field.Name, out JToken? token))
+            if (!fields.TryGetValue(SerializedFields.KeyOf(field), out JToken? token))
             {
                 continue;
             }

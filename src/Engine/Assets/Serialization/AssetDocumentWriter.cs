@@ -140,7 +140,7 @@ public sealed class AssetDocumentWriter
         var fields = new JObject();
         foreach (FieldInfo field in SerializedFields.Of(owner.GetType()))
         {
-            fields[field.Name] = WriteValue(field.GetValue(owner), field.FieldType, depth);
+            fields[SerializedFields.KeyOf(field)] = WriteValue(field.GetValue(owner), field.FieldType, depth);
         }
 
         return fields;

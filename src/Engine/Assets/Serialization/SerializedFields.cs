@@ -11,6 +11,7 @@ namespace Engine.Assets.Serialization;
 /// base class first, in declaration order; read-only fields and fields of unsupported types are left out.
 /// Supported: primitives, strings, enums, System.Numerics vectors and quaternions, colours, engine objects
 /// (as references), [Serializable] classes and structs, and one-dimensional arrays or lists of those.
+/// An auto-property opts in with <c>[field: SerializeField]</c>; its document key is the property's name.
 /// </summary>
 public static class SerializedFields
 {
@@ -23,6 +24,18 @@ public static class SerializedFields
     {
         ArgumentNullException.ThrowIfNull(type);
         return Cache.GetOrAdd(type, Discover);
+    }
+
+    /// <summary>The document key of a field: its name, or the property's name for an auto-property's backing field.</summary>
+    public static string KeyOf(FieldInfo field)
+    {
+        ArgumentNullException.ThrowIfNull(field);
+        string name = field.Name;
+        const string BackingSuffix = ">k__BackingField";
+        return name.Length > BackingSuffix.Length + 1 && name[0] == '<'
+            && name.EndsWith(BackingSuffix, StringComparison.Ordinal)
+            ? name[1..^BackingSuffix.Length]
+            : name;
     }
 
     public static bool IsEngineObject(Type type) => typeof(EngineObject).IsAssignableFrom(type);

@@ -74,7 +74,7 @@ public sealed class ExternalSceneLoaderTests : IDisposable
         _host.Step();
 
         Assert.Null(_host.Scenes.GetSceneByName("LodgeA"));
-        Assert.Equal(["load lodges:LodgeA", "unload lodges", "unload lodges"], _assets.Calls);
+        Assert.Equal(["load lodges:LodgeA", "unload lodges"], _assets.Calls);
         Task<LodgeRoot?> reload = Main(() => _loader.Load(LodgeA, default));
         Assert.False(reload.IsCompleted);
         Assert.Equal(2, _assets.Requests.Count);
@@ -94,6 +94,7 @@ public sealed class ExternalSceneLoaderTests : IDisposable
         Assert.Equal("Inner", Done(b)!.SceneObject.Name);
         Assert.True(Done(b)!.IsAlive);
         Assert.Null(_host.Scenes.GetSceneByName("LodgeA"));
+        Assert.Equal(["load lodges:LodgeA", "load club:LodgeB", "unload lodges"], _assets.Calls);
         Assert.Same(Done(b), Done(Main(() => _loader.Load(LodgeB, default))));
     }
 
@@ -113,7 +114,7 @@ public sealed class ExternalSceneLoaderTests : IDisposable
     }
 
     [Fact]
-    public void A_cancelled_load_releases_its_waiters_unloads_the_bundle_and_starts_afresh_next_time()
+    public void A_cancelled_load_releases_its_waiters_leaves_the_reference_to_the_manager_and_starts_afresh()
     {
         using var cancellation = new CancellationTokenSource();
         Task<LodgeRoot?> first = Main(() => _loader.Load(LodgeA, cancellation.Token));
@@ -123,7 +124,7 @@ public sealed class ExternalSceneLoaderTests : IDisposable
 
         Assert.True(first.IsCanceled);
         Assert.Same(first, shared);
-        Assert.Equal(["load lodges:LodgeA", "unload lodges"], _assets.Calls);
+        Assert.Equal(["load lodges:LodgeA"], _assets.Calls);
         Task<LodgeRoot?> next = Main(() => _loader.Load(LodgeA, default));
         Assert.False(next.IsCompleted);
         _assets.Succeed(0);

@@ -1,0 +1,238 @@
+using System.Globalization;
+using System.Text;
+using Assets.Pipeline;
+using Engine;
+using Engine.Configuration;
+using Engine.Diagnostics;
+using Features.Logs;
+
+namespace Assets;
+
+/// <summary>
+/// A development aid that makes remote bundle downloads fail in chosen ways by rewriting the URL the web loader is
+/// about to request: to a host that never resolves, to a file that does not exist, or to a file that is not a
+/// bundle. Counts the attempts it intercepts per bundle. Process-wide; does nothing outside debug builds.
+/// </summary>
+public static class AssetBundleFailureSimulator
+{
+    /// <summary>A name under the reserved top-level domain "invalid" never resolves.</summary>
+    public const string UnresolvableRoot = "https://bundle-failure-simulator.invalid";
+
+    public const string FileSuffix = "_failsim";
+    public const string LogTag = "[AssetBundleFailureSimulator]";
+
+    private static readonly Dictionary<string, int> Attempts = new(StringComparer.Ordinal);
+    private static Scenario _active;
+    private static string _bundleNameContains = string.Empty;
+
+    public enum Scenario
+    {
+        Off = 0,
+        NetworkFailOnce = 1,
+        NetworkFailThreeTimes = 2,
+        NetworkFailForever = 3,
+        NotFound404 = 4,
+        NonBundlePayloadOnce = 5,
+        OfflineEverything = 6,
+    }
+
+    public enum FailureKind
+    {
+        UnresolvableHost = 0,
+        NotFound = 1,
+        NonBundlePayload = 2,
+    }
+
+    /// <summary>Whether the build is a debug build; the runtime's flag by default.</summary>
+    public static Func<bool> IsDebugBuild { get; set; } = DefaultIsDebugBuild;
+
+    /// <summary>The platform folder a non-bundle payload is taken from.</summary>
+    public static Func<string> PlatformPrefix { get; set; } = AssetBundlePlatformPrefix.GetPlatformPrefix;
+
+    public static Scenario Active
+    {
+        get => _active;
+        set
+        {
+            if (value != _active)
+            {
+                _active = value;
+                Attempts.Clear();
+            }
+        }
+    }
+
+    public static string BundleNameContains
+    {
+        get => _bundleNameContains;
+        set
+        {
+            string trimmed = (value ?? string.Empty).Trim();
+            if (!string.Equals(trimmed, _bundleNameContains, StringComparison.Ordinal))
+            {
+                _bundleNameContains = trimmed;
+                Attempts.Clear();
+            }
+        }
+    }
+
+    public static (FailureKind Kind, int FailingAttempts) PolicyOf(Scenario scenario) => scenario switch
+    {
+        Scenario.NetworkFailOnce => (FailureKind.UnresolvableHost, 1),
+        Scenario.NetworkFailThreeTimes => (FailureKind.UnresolvableHost, 3),
+        Scenario.NetworkFailForever => (FailureKind.UnresolvableHost, int.MaxValue),
+        Scenario.NotFound404 => (FailureKind.NotFound, int.MaxValue),
+        Scenario.NonBundlePayloadOnce => (FailureKind.NonBundlePayload, 1),
+        _ => (FailureKind.UnresolvableHost, 0),
+    };
+
+    /// <summary>The URL to request for this bundle: the given one, or a rewritten one that fails.</summary>
+    public static string Apply(string bundleName, string url)
+    {
+        if (_active == Scenario.Off || !IsDebugBuild())
+        {
+            return url;
+        }
+
+        try
+        {
+            return Intercept(bundleName ?? string.Empty, url ?? string.Empty);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            EngineLog.LogWarning(LogTag + " Skipped for " + bundleName + ": " + e.Message);
+            return url ?? string.Empty;
+        }
+    }
+
+    public static int AttemptsFor(string bundleName) => Attempts.GetValueOrDefault(bundleName);
+
+    public static void ResetCounters() => Attempts.Clear();
+
+    public static string ShortDescribe()
+    {
+        CultureInfo c = CultureInfo.InvariantCulture;
+        return _active switch
+        {
+            Scenario.Off => "sim: off",
+            Scenario.OfflineEverything => string.Format(c, "sim: offline, attempts intercepted {0}", Total()),
+            _ => string.Format(c, "sim: {0} on '{1}', attempts {2}", _active, _bundleNameContains, Total()),
+        };
+    }
+
+    public static string Describe()
+    {
+        var sb = new StringBuilder("Failure simulator: ").Append(_active);
+        if (_active is not Scenario.Off and not Scenario.OfflineEverything)
+        {
+            sb.Append(", bundle name contains '").Append(_bundleNameContains).Append('\'');
+        }
+
+        sb.Append('\n');
+        foreach ((string name, int count) in Attempts)
+        {
+            sb.Append("  ").Append(name).Append(" attempts=").Append(count.ToString(CultureInfo.InvariantCulture))
+                .Append('\n');
+        }
+
+        return sb.ToString();
+    }
+
+    /// <summary>Back to the state of a new application run.</summary>
+    public static void ResetStatics()
+    {
+        _bundleNameContains = string.Empty;
+        _active = Scenario.Off;
+        Attempts.Clear();
+    }
+
+    public static string Rewrite(string url, FailureKind kind)
+    {
+        int slash = url.LastIndexOf('/');
+        if (slash < 0)
+        {
+            return url + FileSuffix;
+        }
+
+        string directory = url[..slash];
+        string file = url[(slash + 1)..] + FileSuffix;
+        string prefix = PlatformPrefix();
+        if (kind == FailureKind.NonBundlePayload)
+        {
+            foreach (string marker in new[] { "/" + prefix + "/", "/" + prefix + "\\" })
+            {
+                int at = url.IndexOf(marker, StringComparison.Ordinal);
+                if (at >= 0)
+                {
+                    return url[..(at + marker.Length)] + prefix + "_hash.manifest";
+                }
+            }
+        }
+        else if (kind == FailureKind.UnresolvableHost)
+        {
+            int scheme = directory.IndexOf("://", StringComparison.Ordinal);
+            if (scheme >= 0)
+            {
+                int pathStart = directory.IndexOf('/', scheme + 3);
+                string path = pathStart < 0 ? string.Empty : directory[pathStart..];
+                return UnresolvableRoot + path + "/" + file;
+            }
+        }
+
+        return directory + "/" + file;
+    }
+
+    private static string Intercept(string bundleName, string url)
+    {
+        CultureInfo c = CultureInfo.InvariantCulture;
+        if (_active == Scenario.OfflineEverything)
+        {
+            int offline = Count(bundleName);
+            ZIVuzuve.Log(string.Format(c, "{0} {1}: attempt {2} -> offline", LogTag, bundleName, offline),
+                LogCategory.AssetBundles);
+            return Rewrite(url, FailureKind.UnresolvableHost);
+        }
+
+        if (_bundleNameContains.Length == 0
+            || !bundleName.Contains(_bundleNameContains, StringComparison.OrdinalIgnoreCase))
+        {
+            return url;
+        }
+
+        (FailureKind kind, int failing) = PolicyOf(_active);
+        int attempt = Count(bundleName);
+        if (attempt > failing)
+        {
+            ZIVuzuve.Log(string.Format(c, "{0} {1}: attempt {2} -> pass-through", LogTag, bundleName, attempt),
+                LogCategory.AssetBundles);
+            return url;
+        }
+
+        string rewritten = Rewrite(url, kind);
+        ZIVuzuve.Log(string.Format(c, "{0} {1}: attempt {2} -> {3} {4}", LogTag, bundleName, attempt, kind, rewritten),
+            LogCategory.AssetBundles);
+        return rewritten;
+    }
+
+    private static int Count(string bundleName)
+    {
+        int next = Attempts.GetValueOrDefault(bundleName) == int.MaxValue ? int.MaxValue
+            : Attempts.GetValueOrDefault(bundleName) + 1;
+        Attempts[bundleName] = next;
+        return next;
+    }
+
+    private static int Total()
+    {
+        long sum = 0;
+        foreach (int count in Attempts.Values)
+        {
+            sum += count;
+        }
+
+        return (int)Math.Min(sum, int.MaxValue);
+    }
+
+    private static bool DefaultIsDebugBuild() =>
+        EngineRuntime.CurrentOrNull is { } runtime && EngineFlags.Of(runtime).IsDebugBuild;
+}

@@ -1,0 +1,128 @@
+using Assets.Code;
+using Assets.Templates;
+using Content.Model;
+using Engine.Assets;
+using Engine.Objects;
+using Engine.UI;
+using Startup;
+
+namespace Assets.Components;
+
+/// <summary>
+/// Shows a sprite from a bundle in the image on its object. While loading it shows the default sprite, or hides the
+/// image and shows a loading throbber; a failed load changes nothing visible until the next reference.
+/// </summary>
+public class AssetBundleImage : AssetBundleObject<Sprite>
+{
+    /// <summary>Hidden while loading.</summary>
+    public SceneObject? objectToHide;
+
+    /// <summary>Shown while loading.</summary>
+    public SceneObject? loadingObject;
+
+    public Sprite? defaultSprite;
+
+    private ManagerInstance<TemplateManager> _templateManager;
+    private TemplateManager? _templates;
+    private Image? _image;
+    private LoadingThrobber? _loadingThrobber;
+
+    /// <summary>No throbber while loading (set by code).</summary>
+    public bool DisableLoadingThrobber { get; set; }
+
+    /// <summary>The template manager that makes the throbber: the game root's unless one is set.</summary>
+    public TemplateManager? TemplateManager
+    {
+        get => _templates is not null ? (_templates.IsAlive ? _templates : null) : _templateManager.Ref;
+        set => _templates = value;
+    }
+
+    public Image? Image => _image ??= GetComponent<Image>();
+
+    /// <summary>The throbber while one is shown.</summary>
+    public LoadingThrobber? LoadingThrobber => _loadingThrobber;
+
+    public override Sprite? Object => Image?.Sprite;
+
+    /// <summary>Whether a loaded sprite is shown at once.</summary>
+    protected virtual bool ShowImageAfterLoad => true;
+
+    /// <summary>Puts the loaded look in place: throbber gone, image on, loading objects swapped back.</summary>
+    public void ShowImage()
+    {
+        ReleaseThrobber();
+        if (Image is { } image)
+        {
+            image.Enabled = true;
+        }
+
+        objectToHide?.SetActive(true);
+        loadingObject?.SetActive(false);
+    }
+
+    protected override void Load(AssetBundleEntryModel entry)
+    {
+        if (defaultSprite is null)
+        {
+            if (Image is { } image)
+            {
+                image.Enabled = false;
+            }
+
+            if (!DisableLoadingThrobber && _loadingThrobber is null && TemplateManager is { } templates)
+            {
+                _loadingThrobber = templates.InstantiateTemplate<LoadingThrobber>(Transform);
+            }
+        }
+        else if (Image is { } image)
+        {
+            image.Enabled = true;
+            image.Sprite = defaultSprite;
+        }
+
+        objectToHide?.SetActive(false);
+        loadingObject?.SetActive(true);
+        base.Load(entry);
+    }
+
+    protected override void Setup(Sprite asset)
+    {
+        if (Image is not { } image)
+        {
+            return;
+        }
+
+        image.Sprite = asset;
+        if (ShowImageAfterLoad)
+        {
+            ShowImage();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        ReleaseThrobber();
+    }
+
+    private void ReleaseThrobber()
+    {
+        if (_loadingThrobber is null)
+        {
+            return;
+        }
+
+        LoadingThrobber throbber = _loadingThrobber;
+        _loadingThrobber = null;
+        if (throbber.IsAlive && TemplateManager is { } templates)
+        {
+            templates.ReleaseTemplate(throbber);
+        }
+    }
+}
+
+/// <summary>An image whose sprite is set on load but shown by its owner (after its transform settings are in).</summary>
+public sealed class AssetBundleTransformableImage : AssetBundleImage
+{
+    protected override bool ShowImageAfterLoad => false;
+}

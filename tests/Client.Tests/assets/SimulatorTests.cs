@@ -1,0 +1,147 @@
+using Assets;
+using Assets.Pipeline;
+using static Assets.AssetBundleFailureSimulator;
+using static Assets.Pipeline.AssetBundlePipeline;
+
+namespace Client.Tests.AssetBundles;
+
+/// <summary>The failure simulator is process-wide: these tests run alone.</summary>
+[Collection(ProcessStateCollection.Name)]
+public sealed class FailureSimulatorTests : IDisposable
+{
+    private const string Url = "http://127.0.0.1:7750/bundles/linux/animals_deer_0123";
+
+    public FailureSimulatorTests()
+    {
+        ResetStatics();
+        IsDebugBuild = () => true;
+        PlatformPrefix = () => "linux";
+    }
+
+    public void Dispose()
+    {
+        ResetStatics();
+        IsDebugBuild = () => false;
+        PlatformPrefix = AssetBundlePlatformPrefix.GetPlatformPrefix;
+    }
+
+    [Fact]
+    public void Three_failures_go_to_an_unresolvable_host_then_the_fourth_passes_and_the_counter_keeps_counting()
+    {
+        Active = Scenario.NetworkFailThreeTimes;
+        BundleNameContains = "  ANIMALS ";
+
+        string[] urls = [.. Enumerable.Range(0, 5).Select(_ => Apply("animals/deer", Url))];
+
+        Assert.All(urls[..3], u => Assert.Equal(UnresolvableRoot + "/bundles/linux/animals_deer_0123_failsim", u));
+        Assert.Equal([Url, Url], urls[3..]);
+        Assert.Equal(5, AttemptsFor("animals/deer"));
+        Assert.Equal(Url, Apply("ui/other", Url));
+        Assert.Equal(0, AttemptsFor("ui/other"));
+        Assert.Equal("sim: NetworkFailThreeTimes on 'ANIMALS', attempts 5", ShortDescribe());
+        Assert.Equal("Failure simulator: NetworkFailThreeTimes, bundle name contains 'ANIMALS'\n  animals/deer attempts=5\n",
+            Describe());
+    }
+
+    [Fact]
+    public void Offline_intercepts_every_bundle_whatever_the_filter_and_an_empty_filter_intercepts_nothing_else()
+    {
+        Active = Scenario.NetworkFailForever;
+        Assert.Equal(Url, Apply("animals/deer", Url));
+
+        Active = Scenario.OfflineEverything;
+        Assert.StartsWith(UnresolvableRoot, Apply("animals/deer", Url), StringComparison.Ordinal);
+        Assert.StartsWith(UnresolvableRoot, Apply("ui/icons", "https://cdn.example.invalid/x/ui_icons"),
+            StringComparison.Ordinal);
+        Assert.Equal("sim: offline, attempts intercepted 2", ShortDescribe());
+    }
+
+    [Fact]
+    public void Changing_scenario_or_filter_clears_the_counters_and_setting_the_same_value_keeps_them()
+    {
+        Active = Scenario.NotFound404;
+        BundleNameContains = "deer";
+        Assert.Equal(Url + FileSuffix, Apply("animals/deer", Url));
+        Active = Scenario.NotFound404;
+        BundleNameContains = "deer ";
+        Assert.Equal(1, AttemptsFor("animals/deer"));
+        BundleNameContains = "animals";
+        Assert.Equal(0, AttemptsFor("animals/deer"));
+    }
+
+    [Theory]
+    [InlineData(FailureKind.NonBundlePayload, Url, "http://127.0.0.1:7750/bundles/linux/linux_hash.manifest")]
+    [InlineData(FailureKind.NonBundlePayload, "http://h/other/x", "http://h/other/x_failsim")]
+    [InlineData(FailureKind.UnresolvableHost, "http://h", "http://h_failsim")]
+    [InlineData(FailureKind.UnresolvableHost, "file.bin", "file.bin_failsim")]
+    [InlineData(FailureKind.NotFound, "http://h/a/b", "http://h/a/b_failsim")]
+    public void Rewrites_fall_back_to_a_file_that_does_not_exist(FailureKind kind, string url, string expected) =>
+        Assert.Equal(expected, Rewrite(url, kind));
+
+    [Fact]
+    public void Outside_a_debug_build_nothing_is_rewritten()
+    {
+        Active = Scenario.OfflineEverything;
+        IsDebugBuild = () => false;
+        Assert.Equal(Url, Apply("animals/deer", Url));
+        Assert.Equal(0, AttemptsFor("animals/deer"));
+    }
+}
+
+public class SlowConnectionSimulatorTests
+{
+    [Fact]
+    public void A_matching_network_load_is_held_for_its_rule_delay_while_others_pass_on_the_next_step()
+    {
+        using var server = new BundleHttpServer();
+        using var h = new PipelineHarness(server);
+        SlowConnectionSimulatorBundleLoader slow = h.Pipeline.GetLoader<SlowConnectionSimulatorBundleLoader>()!;
+        slow.SetData([new SlowConnectionData { regex = "^animals/", minDelayTime = 2f, maxDelayTime = 4f }]);
+        slow.Random = () => 0.5;
+        slow.SetEnabled(true);
+        TestBundle deer = TestBundle.Build("animals/deer");
+        TestBundle ui = TestBundle.Build("ui/a");
+        h.Serve(deer, ui);
+        h.Pipeline.Initialize(ConnectionMode.Network, TestBundle.Manifest(deer, ui));
+
+        LoadProbe held = h.Load("animals/deer");
+        LoadProbe quick = h.Load("ui/a");
+        h.RunUntil(() => quick.Done && slow.HeldCount == 1, "the quick load and the held one");
+        Assert.Empty(quick.Failures);
+        for (int i = 0; i < 5; i++)
+        {
+            h.Frame(0.5f);
+        }
+
+        Assert.False(held.Done);
+        h.Frame(0.5f);
+        h.Frame();
+        Assert.Single(held.Finished);
+    }
+
+    [Fact]
+    public void Unloading_a_held_bundle_drops_its_completion()
+    {
+        using var server = new BundleHttpServer();
+        using var h = new PipelineHarness(server);
+        SlowConnectionSimulatorBundleLoader slow = h.Pipeline.GetLoader<SlowConnectionSimulatorBundleLoader>()!;
+        slow.SetData([new SlowConnectionData { regex = "deer", minDelayTime = 1f, maxDelayTime = 1f }]);
+        slow.SetEnabled(true);
+        TestBundle deer = TestBundle.Build("animals/deer");
+        h.Serve(deer);
+        h.Pipeline.Initialize(ConnectionMode.Network, TestBundle.Manifest(deer));
+
+        LoadProbe held = h.Load("animals/deer");
+        h.RunUntil(() => slow.HeldCount == 1, "the held completion");
+        Assert.NotNull(Engine.Assets.AssetBundleRegistry.Of(h.Host.Runtime).Find("animals/deer"));
+        h.Pipeline.Unload("animals/deer");
+        for (int i = 0; i < 4; i++)
+        {
+            h.Frame(1f);
+        }
+
+        Assert.False(held.Done);
+        Assert.Equal(0, slow.HeldCount);
+        Assert.Null(Engine.Assets.AssetBundleRegistry.Of(h.Host.Runtime).Find("animals/deer"));
+    }
+}
