@@ -21,7 +21,7 @@ public sealed record ContentBuildResult(BuildManifest Manifest, string ManifestH
 public static class ContentBuilder
 {
     public static ContentBuildResult Build(ContentBuildOptions options, Action<BundleSet>? content = null,
-        Action<BundleWriter>? builtInResources = null)
+        Action<BundleWriter, AssetCatalog>? builtInResources = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         BundlePath.EnsureSafe(options.Platform, "platform folder");
@@ -68,9 +68,10 @@ public static class ContentBuilder
         packagedFiles["bundle/" + AssetBundleManifestLoader.LocalManifestName] = System.Text.Encoding.UTF8.GetBytes(
             BuildManifest.Create(shipped, shipped.Select(r => files[r.Key].Length).ToList()).ToJson());
 
-        var pack = new BundleWriter(BuiltInTemplates.PackName, new AssetCatalog());
-        (builtInResources ?? BuiltInTemplates.Add)(pack);
-        string packFolder = Path.GetDirectoryName(BuiltInResources.PackRelativePath)!;
+        var packCatalog = new AssetCatalog();
+        var pack = new BundleWriter(BuiltInTemplates.PackName, packCatalog);
+        (builtInResources ?? BuiltInTemplates.Add)(pack, packCatalog);
+        string packFolder = Path.GetDirectoryName(ResourcePack.PackRelativePath)!;
 
         (int written, int removed) = Sync(Path.Combine(options.BundlesRoot, options.Platform), serverFiles);
         (int writtenPackaged, int removedPackaged) = Sync(Path.Combine(options.PackagedFolder, "bundle"),
@@ -78,7 +79,7 @@ public static class ContentBuilder
         (int writtenPack, int removedPack) = Sync(Path.Combine(options.PackagedFolder, packFolder),
             new Dictionary<string, byte[]>(StringComparer.Ordinal)
             {
-                [Path.GetFileName(BuiltInResources.PackRelativePath)] = pack.Write(),
+                [Path.GetFileName(ResourcePack.PackRelativePath)] = pack.Write(),
             });
         return new ContentBuildResult(manifest, hash, written + writtenPackaged + writtenPack,
             removed + removedPackaged + removedPack);

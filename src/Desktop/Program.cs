@@ -34,11 +34,6 @@ public static class Program
         }
 
         string dataPath = UserDataFolder.EnsureExists(options.DataPath ?? UserDataFolder.Default());
-        if (options.Demo is { } demo)
-        {
-            return Demos.DemoRunner.Run(demo, options, dataPath);
-        }
-
         using var crashReports = new CrashReportFileSink(new JsonLinesFile(Path.Combine(dataPath, CrashReportsFileName)));
         crashReports.Start();
 

@@ -9,12 +9,12 @@ public sealed class HostingTests : TempFolderTest
     public void Launch_options_parse_every_option()
     {
         Assert.True(LaunchOptions.TryParse(
-            ["--headless", "--frames", "120", "--screenshot", "/tmp/a b.png", "--data", "d", "--demo", "x"],
+            ["--headless", "--frames", "120", "--screenshot", "/tmp/a b.png", "--data", "d", "--demo", "bundle-image"],
             out LaunchOptions o, out string? error));
         Assert.Null(error);
         Assert.Equal(new LaunchOptions
         {
-            Headless = true, Frames = 120, ScreenshotPath = "/tmp/a b.png", DataPath = "d", Demo = "x",
+            Headless = true, Frames = 120, ScreenshotPath = "/tmp/a b.png", DataPath = "d", Demo = "bundle-image",
         }, o);
 
         Assert.True(LaunchOptions.TryParse(["--demo", "ui", "--screenshots", "shots"], out LaunchOptions demo, out _));

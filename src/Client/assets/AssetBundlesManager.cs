@@ -10,6 +10,7 @@ using Features.Logs;
 using Net;
 using QEL.AssetBundles;
 using QEL.Signals;
+using Telemetry;
 using static Assets.Pipeline.AssetBundlePipeline;
 
 namespace Assets;
@@ -34,6 +35,8 @@ public sealed partial class AssetBundlesManager : ManagerComponent, IExternalSce
     private bool _localModeStarted;
     private Task _localModeInitTask = Task.CompletedTask;
     private ManagerInstance<ConnectionManager> _connectionManager;
+    private ManagerInstance<IAnalyticsManager> _analyticsManager;
+    private CallbackHandler? _analyticsInitialized;
 
     /// <summary>Loads the bundle manifest, cached or remote.</summary>
     public AssetBundleManifestLoader manifestLoader = new();
@@ -60,10 +63,14 @@ public sealed partial class AssetBundlesManager : ManagerComponent, IExternalSce
     }
 
     /// <summary>
-    /// Fires when analytics is ready; local mode waits for it on the first start of the run. Until the analytics
-    /// service lands this is a latch that has already fired.
+    /// Fires when analytics is ready; local mode waits for it on the first start of the run. The analytics manager's
+    /// latch when one is installed, else one that has already fired.
     /// </summary>
-    public CallbackHandler AnalyticsInitialized { get; set; } = AnalyticsReadyStandIn.Latch;
+    public CallbackHandler AnalyticsInitialized
+    {
+        get => _analyticsInitialized ?? _analyticsManager.Ref?.Initialized ?? AnalyticsReadyStandIn.Latch;
+        set => _analyticsInitialized = value;
+    }
 
     /// <summary>The bundle server's base address: the current connection config's asset-bundle URL by default.</summary>
     public Func<string?> AssetBundlesUrl { get; set; }
@@ -184,7 +191,7 @@ public sealed partial class AssetBundlesManager : ManagerComponent, IExternalSce
             null, null, ConnectionMode.Network, cancellationToken);
 }
 
-/// <summary>The analytics latch until the analytics service exists: it has already fired.</summary>
+/// <summary>The analytics latch where no analytics manager is installed: it has already fired.</summary>
 public static class AnalyticsReadyStandIn
 {
     public static CallbackHandler Latch { get; } = CreateFired();

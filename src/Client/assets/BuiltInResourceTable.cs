@@ -38,7 +38,7 @@ public static class BuiltInResourceTable
 
         BuiltInResources.RegisterTemplate(InputBlocker.TemplatePath, InputBlocker.Build);
         BuiltInResources.RegisterTemplate(LoadingThrobberPopup.TemplatePath, LoadingThrobberPopup.Build);
-        BuiltInResources.RegisterTemplate(LoadingThrobber.TemplatePath, LoadingThrobber.Build);
+        BuiltInResources.RegisterTemplate(LoadingThrobber.TemplatePath, LoadingThrobber.Build, packaged: true);
         BuiltInResources.RegisterTemplate(SplashScreenWindow.TemplatePath, SplashScreenWindow.Build);
         BuiltInResources.RegisterTemplate(SplashScreenPopupWindow.TemplatePath, SplashScreenPopupWindow.Build);
         BuiltInResources.RegisterTemplate(LostInternetConnectionInfoPopup.TemplatePath,

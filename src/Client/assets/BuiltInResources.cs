@@ -13,6 +13,7 @@ public static class BuiltInResources
     private static readonly Dictionary<string, Func<object>> AssetFactories = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, object> Assets = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Action<SceneObject>> TemplateBuilders = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> PackagedTemplates = new(StringComparer.Ordinal);
     private static bool _tableLoaded;
 
     /// <summary>Registers (or replaces) the factory of a data asset; the asset is made again on its next load.</summary>
@@ -28,8 +29,12 @@ public static class BuiltInResources
         }
     }
 
-    /// <summary>Registers (or replaces) the builder of a template: it fills an inactive root object.</summary>
-    public static void RegisterTemplate(string path, Action<SceneObject> build)
+    /// <summary>
+    /// Registers (or replaces) the builder of a template: it fills an inactive root object. A packaged template is
+    /// written into the application's resource pack by the content build and read from there; its builder stands in
+    /// where no pack holds it (tests, tools).
+    /// </summary>
+    public static void RegisterTemplate(string path, Action<SceneObject> build, bool packaged = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(build);
@@ -37,6 +42,34 @@ public static class BuiltInResources
         lock (Gate)
         {
             TemplateBuilders[path] = build;
+            if (packaged)
+            {
+                PackagedTemplates.Add(path);
+            }
+            else
+            {
+                PackagedTemplates.Remove(path);
+            }
+        }
+    }
+
+    /// <summary>Whether the template at the path comes from the resource pack when the pack holds it.</summary>
+    public static bool IsPackaged(string path)
+    {
+        EnsureTable();
+        lock (Gate)
+        {
+            return PackagedTemplates.Contains(path);
+        }
+    }
+
+    /// <summary>The packaged templates with their builders, by path; the content build writes them into the pack.</summary>
+    public static IReadOnlyList<(string Path, Action<SceneObject> Build)> GetPackagedTemplates()
+    {
+        EnsureTable();
+        lock (Gate)
+        {
+            return [.. PackagedTemplates.Order(StringComparer.Ordinal).Select(p => (p, TemplateBuilders[p]))];
         }
     }
 
@@ -49,6 +82,7 @@ public static class BuiltInResources
             AssetFactories.Remove(path);
             Assets.Remove(path);
             TemplateBuilders.Remove(path);
+            PackagedTemplates.Remove(path);
         }
     }
 

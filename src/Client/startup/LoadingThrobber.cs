@@ -16,7 +16,7 @@ namespace Startup;
 [Spawnable(TemplatePath, pooled: true)]
 public sealed class LoadingThrobber : Component
 {
-    public const string TemplatePath = "Gui/LoadingThrobber";
+    public const string TemplatePath = "LoadingThrobber";
 
     private float _size;
     private bool _configured;
@@ -132,7 +132,9 @@ public sealed class ThrobberDots : Component
 {
     private const int Count = 8;
     private static Sprite? _dot;
-    private readonly List<Image> _dots = [];
+    // Kept by the asset serializer, so the packaged template's copies animate their own dots.
+    [SerializeField]
+    private List<Image> _dots = [];
 
     /// <summary>A soft-edged white disc.</summary>
     private static Sprite Dot => _dot ??= MakeDot();

@@ -1,27 +1,26 @@
+using Assets;
 using Engine.Assets;
 using Engine.Objects;
-using Startup;
 
 namespace ContentBuild.Bundles;
 
 /// <summary>
-/// The templates shipped inside the application and loaded by path: each one is built by its component class and
-/// stored under the path its template attribute names.
+/// The templates shipped inside the application and loaded by path: every template the built-in table marks as
+/// packaged, built by its class's builder and stored under its path with the assets it points to.
 /// </summary>
 public static class BuiltInTemplates
 {
     public const string PackName = "builtin";
 
-    public static void Add(BundleWriter pack)
+    public static void Add(BundleWriter pack, AssetCatalog catalog)
     {
         ArgumentNullException.ThrowIfNull(pack);
-        Template(pack, LoadingThrobber.TemplatePath, LoadingThrobber.Build);
-    }
-
-    private static void Template(BundleWriter pack, string path, Action<SceneObject> build)
-    {
-        var root = new SceneObject(path.Split('/')[^1]);
-        build(root);
-        pack.AddTemplate(path, root);
+        foreach ((string path, Action<SceneObject> build) in BuiltInResources.GetPackagedTemplates())
+        {
+            var root = new SceneObject(path.Split('/')[^1]);
+            root.SetActive(false);
+            build(root);
+            TemplatePacker.AddTemplateWithAssets(pack, catalog, path, root);
+        }
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Assets;
 using Assets.Components;
-using Assets.Templates;
 using Content.Model;
 using Engine;
 using Engine.Assets;

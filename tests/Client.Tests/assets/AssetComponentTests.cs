@@ -1,6 +1,6 @@
+using Assets;
 using Assets.Components;
 using Assets.Pipeline;
-using Assets.Templates;
 using Content.Model;
 using Engine.Assets;
 using Engine.Objects;
@@ -19,16 +19,17 @@ public class AssetComponentTests
         var h = new ManagerHarness(server);
         h.Publish(new TestContentBuild().Sprite("ui/icons", "star").Sprite("ui/other", "moon").Write());
         h.SwitchToNetwork();
-        var pack = new BundleWriter("builtin", new AssetCatalog());
+        var catalog = new AssetCatalog();
+        var pack = new BundleWriter("builtin", catalog);
         var throbber = new SceneObject("LoadingThrobber");
         LoadingThrobber.Build(throbber);
-        pack.AddTemplate(LoadingThrobber.TemplatePath, throbber);
-        BuiltInResources resources = BuiltInResources.FromBytes(pack.Write());
+        TemplatePacker.AddTemplateWithAssets(pack, catalog, LoadingThrobber.TemplatePath, throbber);
+        ResourcePack resources = ResourcePack.FromBytes(pack.Write());
         EngineObject.DestroyImmediate(throbber);
         var templatesObject = new SceneObject("TemplateManager");
         templatesObject.SetActive(false);
         TemplateManager templates = templatesObject.AddComponent<TemplateManager>();
-        templates.Resources = resources;
+        templates.Pack = resources;
         templatesObject.SetActive(true);
         return (h, templates);
     }

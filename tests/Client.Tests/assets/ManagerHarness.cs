@@ -120,6 +120,7 @@ internal sealed class ManagerHarness : IDisposable
         managerObject.SetActive(false);
         Manager = managerObject.AddComponent<AssetBundlesManager>();
         Manager.PlatformPrefix = Platform;
+        Manager.AnalyticsInitialized = AnalyticsReadyStandIn.Latch;
         Manager.AssetBundlesUrl = () => BaseUrl;
         foreach (AssetBundleComponentLoader<BuildManifest> loader in new[] { Manager.manifestLoader })
         {

@@ -1,12 +1,12 @@
 using System.Numerics;
-using Assets.Templates;
+using Assets;
 using Engine.Assets;
 using Engine.Hosting;
 using Engine.Objects;
 
 namespace Client.Tests.AssetBundles;
 
-[Spawnable("Test/Pooled", poolable: true)]
+[Spawnable("Test/Pooled", pooled: true)]
 public sealed class PooledThing : Component
 {
     public int value;
@@ -45,14 +45,14 @@ internal sealed class TemplateFixture : IDisposable
         var plain = new SceneObject("Plain");
         plain.AddComponent<PlainThing>().value = 22;
         pack.AddTemplate("Test/Plain", plain);
-        Resources = BuiltInResources.FromBytes(pack.Write());
+        Pack = ResourcePack.FromBytes(pack.Write());
         EngineObject.DestroyImmediate(pooled);
         EngineObject.DestroyImmediate(plain);
-        BuiltInResources.SetFor(Host.Runtime, Resources);
+        ResourcePack.SetFor(Host.Runtime, Pack);
         var managerObject = new SceneObject("TemplateManager");
         managerObject.SetActive(false);
         Manager = managerObject.AddComponent<TemplateManager>();
-        Manager.Resources = Resources;
+        Manager.Pack = Pack;
         managerObject.SetActive(true);
         Parent = new SceneObject("Parent").Transform;
         Parent.LocalPosition = new Vector3(100, 0, 0);
@@ -60,7 +60,7 @@ internal sealed class TemplateFixture : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public BuiltInResources Resources { get; }
+    public ResourcePack Pack { get; }
 
     public TemplateManager Manager { get; }
 
@@ -154,5 +154,83 @@ public class TemplateTests
         f.Host.Step();
         Assert.False(made.IsAlive);
         Assert.Equal(1, f.Manager.ParkedCount(typeof(PooledThing)));
+    }
+}
+
+[Spawnable("Test/Sourced/Both")]
+public sealed class BothThing : Component
+{
+    public int value;
+
+    /// <summary>Set by the builder only; the asset serializer does not keep properties.</summary>
+    public string? CodeOnly { get; set; }
+}
+
+[Spawnable("Test/Sourced/CodeFirst")]
+public sealed class CodeFirstThing : Component
+{
+    public int value;
+}
+
+public class TemplateSourceTests
+{
+    private static ResourcePack PackOf(params (string Path, int Value, bool Code)[] templates)
+    {
+        var pack = new BundleWriter("builtin", new AssetCatalog());
+        foreach ((string path, int value, bool code) in templates)
+        {
+            var root = new SceneObject(path);
+            if (code)
+            {
+                root.AddComponent<CodeFirstThing>().value = value;
+            }
+            else
+            {
+                root.AddComponent<BothThing>().value = value;
+            }
+
+            pack.AddTemplate(path, root);
+        }
+
+        return ResourcePack.FromBytes(pack.Write());
+    }
+
+    [Fact]
+    public void A_packaged_template_comes_from_the_pack_its_builder_stands_in_without_one_and_a_code_template_wins()
+    {
+        using var host = new HeadlessHost();
+        BuiltInResources.RegisterTemplate("Test/Sourced/Both", root =>
+            root.AddComponent<BothThing>().CodeOnly = "built", packaged: true);
+        BuiltInResources.RegisterTemplate("Test/Sourced/CodeFirst", root =>
+            root.AddComponent<CodeFirstThing>().value = 1);
+        try
+        {
+            ResourcePack pack = PackOf(("Test/Sourced/Both", 2, false), ("Test/Sourced/CodeFirst", 2, true));
+            TemplateManager packed = Manager(pack);
+            TemplateManager unpacked = Manager(ResourcePack.FromBytes(new BundleWriter("empty", new AssetCatalog()).Write()));
+
+            BothThing fromPack = packed.InstantiateTemplate<BothThing>(null);
+            BothThing fromBuilder = unpacked.InstantiateTemplate<BothThing>(null);
+
+            Assert.Equal((2, null), (fromPack.value, fromPack.CodeOnly));
+            Assert.Equal((0, "built"), (fromBuilder.value, fromBuilder.CodeOnly));
+            Assert.Equal(1, packed.InstantiateTemplate<CodeFirstThing>(null).value);
+            Assert.True(packed.GetTemplate<BothThing>().SceneObject.Scene.IsAssetContainer);
+        }
+        finally
+        {
+            BuiltInResources.Remove("Test/Sourced/Both");
+            BuiltInResources.Remove("Test/Sourced/CodeFirst");
+        }
+    }
+
+    private static TemplateManager Manager(ResourcePack pack)
+    {
+        var managerObject = new SceneObject("TemplateManager");
+        managerObject.SetActive(false);
+        TemplateManager manager = managerObject.AddComponent<TemplateManager>();
+        manager.Pack = pack;
+        managerObject.SetActive(true);
+        return manager;
     }
 }

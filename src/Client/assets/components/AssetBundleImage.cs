@@ -1,5 +1,4 @@
 using Assets.Code;
-using Assets.Templates;
 using Content.Model;
 using Engine.Assets;
 using Engine.Objects;

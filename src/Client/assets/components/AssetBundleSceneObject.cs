@@ -1,4 +1,3 @@
-using Assets.Templates;
 using Content.Model;
 using Engine.Assets;
 using Engine.Assets.Serialization;

@@ -1,7 +1,7 @@
 using Assets.Code;
 using Engine.Objects;
 
-namespace Assets.Templates;
+namespace Assets;
 
 /// <summary>What the hunt and the touch-effect layer need to make and take back templated objects.</summary>
 public interface ITemplateCreator

@@ -11,45 +11,45 @@ namespace Engine.Assets;
 /// bundle leaves it alone. Templates read from it live in the runtime's hidden asset scene and never wake.
 /// One pack per runtime; main thread.
 /// </summary>
-public sealed class BuiltInResources
+public sealed class ResourcePack
 {
     /// <summary>The pack's path inside the packaged asset folder.</summary>
     public const string PackRelativePath = "resources/builtin.pack";
 
-    private static readonly ConditionalWeakTable<EngineRuntime, BuiltInResources> ByRuntime = new();
+    private static readonly ConditionalWeakTable<EngineRuntime, ResourcePack> ByRuntime = new();
 
     private readonly Func<byte[]?> _source;
     private AssetBundle? _pack;
     private bool _opened;
 
-    public BuiltInResources(Func<byte[]?> source)
+    public ResourcePack(Func<byte[]?> source)
     {
         _source = source ?? throw new ArgumentNullException(nameof(source));
     }
 
     /// <summary>The current runtime's resources, read from the application's packaged asset folder.</summary>
-    public static BuiltInResources Current => Of(EngineRuntime.Current);
+    public static ResourcePack Current => Of(EngineRuntime.Current);
 
     public static string DefaultPackPath => Path.Combine(PackagedAssets.FolderPath, PackRelativePath);
 
-    public static BuiltInResources Of(EngineRuntime runtime)
+    public static ResourcePack Of(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         return ByRuntime.GetValue(runtime, static _ => FromFile(DefaultPackPath));
     }
 
     /// <summary>Gives a runtime its own resources (tests, tools).</summary>
-    public static void SetFor(EngineRuntime runtime, BuiltInResources resources)
+    public static void SetFor(EngineRuntime runtime, ResourcePack resources)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(resources);
         ByRuntime.AddOrUpdate(runtime, resources);
     }
 
-    public static BuiltInResources FromFile(string path) =>
+    public static ResourcePack FromFile(string path) =>
         new(() => File.Exists(path) ? File.ReadAllBytes(path) : null);
 
-    public static BuiltInResources FromBytes(byte[] pack) => new(() => pack);
+    public static ResourcePack FromBytes(byte[] pack) => new(() => pack);
 
     /// <summary>Whether the pack could be opened; false when it is missing or damaged (logged once).</summary>
     public bool IsAvailable => Pack() is not null;
@@ -81,13 +81,13 @@ public sealed class BuiltInResources
         }
         catch (IOException e)
         {
-            EngineLog.LogError("[BuiltInResources] The resource pack cannot be read: " + e.Message);
+            EngineLog.LogError("[ResourcePack] The resource pack cannot be read: " + e.Message);
             return null;
         }
 
         if (data is null)
         {
-            EngineLog.LogError("[BuiltInResources] No resource pack is shipped with the application.");
+            EngineLog.LogWarning("[ResourcePack] No resource pack is shipped with the application.");
             return null;
         }
 
@@ -97,7 +97,7 @@ public sealed class BuiltInResources
         }
         catch (InvalidDataException e)
         {
-            EngineLog.LogError("[BuiltInResources] The resource pack is damaged: " + e.Message);
+            EngineLog.LogError("[ResourcePack] The resource pack is damaged: " + e.Message);
         }
 
         return _pack;
