@@ -26,7 +26,6 @@ public static class ManagerInstallTable
         InstallRow.Of<LockitManager, LockitManager>(),
         InstallRow.Of<AssetBundlesManager, AssetBundlesManager>(),
         InstallRow.Of<TemplateManager, TemplateManager>(),
-        InstallRow.Of<PreloadAssetsManager, PreloadAssetsManager>(),
         InstallRow.Of<LocationManager, LocationManager>(),
         InstallRow.Of<AudioManager, AudioManager>(),
         InstallRow.Of<IStatsManager, StatsManager>(),
