@@ -44,7 +44,8 @@ public static class Program
         GameServerProcess? server = null;
         try
         {
-            if (options.Demo is { } demo)
+            // The bundle-image demo needs the game's server, so it starts below, once the server runs.
+            if (options.Demo is { } demo && demo != Demos.BundleImageDemo.Name)
             {
                 return RunDemo(DemoScript.Named(demo), options, settings, dataPath);
             }
