@@ -76,7 +76,7 @@ public class BundleDownloadTrackerTests
         var failures = new List<LoadDataResult<Texture2D>>();
         h.Main(() => h.Manager.LoadAssetFromAssetBundle<Texture2D>(Entry("ui/d"), failures.Add));
         h.Main(() => h.Manager.LoadAssetFromAssetBundle<Texture2D>(Entry("ui/a"), null));
-        h.RunUntil(() => failures.Count == 1 && !tracker.PendingBundles.Contains("ui/a"), "a to arrive and d to fail");
+        h.RunUntil(() => failures.Count == 1 && tracker.PendingBundles.Count == 1, "a and its dependency to arrive, d to fail");
         h.Host.Step(2);
 
         build.Item2.TryGetSize("ui/d", out int sizeD);
