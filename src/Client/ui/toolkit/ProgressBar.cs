@@ -34,7 +34,7 @@ public class ProgressBar : Component
     /// <summary>The value drawn now.</summary>
     public float Shown { get; private set; }
 
-    public void Setup(float value)
+    public virtual void Setup(float value)
     {
         Value = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
         float duration = Math.Abs(Value - Shown) / Math.Max(FillDuration, 0.001f);
