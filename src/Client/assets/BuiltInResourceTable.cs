@@ -52,5 +52,7 @@ public static class BuiltInResourceTable
             global::Features.Platform.RodoWindow.Build);
         BuiltInResources.RegisterTemplate(global::Features.Platform.BanWindow.TemplatePath,
             global::Features.Platform.BanWindow.Build);
+        BuiltInResources.RegisterTemplate(EmptyFullscreenWindow.TemplatePath, EmptyFullscreenWindow.Build);
+        BuiltInResources.RegisterTemplate(RateUsWindow.TemplatePath, RateUsWindow.Build);
     }
 }

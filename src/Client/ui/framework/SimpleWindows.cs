@@ -1,0 +1,130 @@
+using System.Numerics;
+using Assets;
+using Assets.Code;
+using Engine.Diagnostics;
+using Engine.Mathematics;
+using Engine.Objects;
+using Engine.UI;
+using Features.Platform;
+using Net;
+using Protocol;
+using Telemetry;
+
+namespace Ui.Framework;
+
+/// <summary>A blank fullscreen window that hides what lies below (hunt screens, replays).</summary>
+[Spawnable(TemplatePath)]
+public sealed class EmptyFullscreenWindow : Window
+{
+    public const string TemplatePath = "Gui/Windows/EmptyFullscreenWindow";
+
+    public override bool IsFullscreen => true;
+
+    public static void Build(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        root.AddComponent<Canvas>();
+        UiTemplateParts.FullPanel(root, "Background", new Color(0.05f, 0.07f, 0.06f));
+        root.AddComponent<EmptyFullscreenWindow>();
+    }
+}
+
+/// <summary>
+/// Asks the player to rate the game: yes opens the store's rating page and reports 5, no reports 0; every way of
+/// closing it tells the server how it was closed.
+/// </summary>
+[Spawnable(TemplatePath)]
+public sealed class RateUsWindow : Window
+{
+    public const string TemplatePath = "Gui/Windows/RateUsWindow";
+
+    private ManagerInstance<IWindowManager> _windowManager;
+    private ManagerInstance<ConnectionManager> _connectionManager;
+
+    public RateUsWindow() => Connection = () => _connectionManager.Ref;
+
+    public Button? CloseButton { get; set; }
+
+    public Button? YesButton { get; set; }
+
+    public Button? NoButton { get; set; }
+
+    /// <summary>Where the answer goes; the game's connection unless a test sets its own.</summary>
+    public Func<IReportConnection?> Connection { get; set; }
+
+    public override bool IsFullscreen => false;
+
+    public override ESortLayer SortLayer => ESortLayer.ABOVE_TUTORIAL;
+
+    public override bool IsScreenSleepEnabled => true;
+
+    public static void Build(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        root.AddComponent<Canvas>();
+        UiTemplateParts.FullPanel(root, "Blend", new Color(0f, 0f, 0f, 0.6f));
+        Image panel = UiTemplateParts.Panel(root, "Panel", new Color(0.93f, 0.9f, 0.82f), new Vector2(860, 620),
+            Vector2.Zero);
+        UiTemplateParts.Label(UiTemplateParts.Rect(panel.SceneObject, "Title", new Vector2(0, 0.6f), Vector2.One,
+            Vector2.Zero, Vector2.Zero).SceneObject, "Text", "Enjoying the hunt?", 64f, new Color(0.2f, 0.2f, 0.2f),
+            style: FontStyles.Bold);
+        var window = root.AddComponent<RateUsWindow>();
+        window.YesButton = UiTemplateParts.Button(panel.SceneObject, "Yes", "Rate us", new Color(0.2f, 0.6f, 0.3f),
+            new Vector2(340, 120), new Vector2(-190, -160));
+        window.NoButton = UiTemplateParts.Button(panel.SceneObject, "No", "Not now", new Color(0.55f, 0.5f, 0.45f),
+            new Vector2(340, 120), new Vector2(190, -160));
+        window.CloseButton = UiTemplateParts.Button(panel.SceneObject, "Close", "X", new Color(0.6f, 0.3f, 0.25f),
+            new Vector2(90, 90), new Vector2(-55, -55), new Vector2(1, 1));
+    }
+
+    public void Setup()
+    {
+        CloseButton?.SetListener(OnBackButtonPressed);
+        YesButton?.SetListener(OnYes);
+        NoButton?.SetListener(OnNo);
+        NotifyWindowLoaded();
+    }
+
+    public override void OnBackButtonPressed() => Close(RateUsCloseType.BLEND);
+
+    public void OnYes()
+    {
+        Runtime.Urls.Open(GetRateUsUrl.Get());
+        SendRated(5);
+        Close(RateUsCloseType.RATE_US);
+    }
+
+    public void OnNo()
+    {
+        SendRated(0);
+        Close(RateUsCloseType.RATE_US);
+    }
+
+    public void Close(RateUsCloseType closeType)
+    {
+        _windowManager.Ref?.Pop();
+        Connection()?.SendNotification(new CloseRateUsNotification { CloseType = closeType.ToString() });
+    }
+
+    // No reply is awaited; a failed send is only logged.
+    private void SendRated(int rate)
+    {
+        if (Connection() is { } connection)
+        {
+            _ = Observe(connection.SendRequestAsync<HasRatedReply>(new HasRatedRequest { Rate = rate },
+                GetCancellationTokenOnDestroy()));
+        }
+    }
+
+    private static async Task Observe(Task<HasRatedReply> reply)
+    {
+        try
+        {
+            await reply;
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            EngineLog.LogWarning("[RateUsWindow] The rating was not sent: " + exception.Message);
+        }
+    }
+}

@@ -1,0 +1,74 @@
+using Client.Tests.TestSupport;
+using Engine.Platform;
+using Google.Protobuf;
+using Protocol;
+using Ui.Framework;
+
+namespace Client.Tests.Ui.Framework;
+
+[Collection(ProcessStateCollection.Name)]
+public sealed class SimpleWindowsTests
+{
+    private static (RateUsWindow Window, FakeReportConnection Connection) RateUs(WindowsFixture windows)
+    {
+        var connection = new FakeReportConnection { Answer = _ => new HasRatedReply() };
+        RateUsWindow window = windows.Push<RateUsWindow>();
+        window.Connection = () => connection;
+        windows.Run(window.Setup);
+        windows.Settle();
+        return (window, connection);
+    }
+
+    private static string Describe(IMessage message) => message switch
+    {
+        HasRatedRequest rated => "rated " + rated.Rate,
+        CloseRateUsNotification closed => "closed " + closed.CloseType,
+        _ => message.Descriptor.Name,
+    };
+
+    [Theory]
+    [InlineData("yes", "rated 5,closed RATE_US")]
+    [InlineData("no", "rated 0,closed RATE_US")]
+    [InlineData("close", "closed BLEND")]
+    [InlineData("back", "closed BLEND")]
+    public void Every_way_out_of_the_rating_window_pops_it_and_says_how(string way, string sent)
+    {
+        using var windows = new WindowsFixture();
+        (RateUsWindow window, FakeReportConnection connection) = RateUs(windows);
+        Assert.Equal(ESortLayer.ABOVE_TUTORIAL, window.SortLayer);
+        Assert.False(window.IsFullscreen);
+
+        windows.Run(() =>
+        {
+            switch (way)
+            {
+                case "yes":
+                    window.YesButton!.Press();
+                    break;
+                case "no":
+                    window.NoButton!.Press();
+                    break;
+                case "close":
+                    window.CloseButton!.Press();
+                    break;
+                default:
+                    window.OnBackButtonPressed();
+                    break;
+            }
+        });
+        windows.Settle();
+
+        Assert.Equal(sent, string.Join(",", connection.Sent.Select(Describe)));
+        Assert.DoesNotContain(windows.Manager.WindowStack, w => w is RateUsWindow);
+    }
+
+    [Fact]
+    public void The_empty_window_covers_the_screen()
+    {
+        using var windows = new WindowsFixture();
+        EmptyFullscreenWindow window = windows.Push<EmptyFullscreenWindow>();
+        windows.Settle();
+        Assert.True(window.IsFullscreen);
+        Assert.Same(window, windows.Manager.GetCurrentWindow());
+    }
+}
