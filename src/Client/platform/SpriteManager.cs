@@ -12,6 +12,16 @@ public sealed class SpriteManager : ManagerComponent
     /// <summary>The icon of an item pack with nothing more specific to show.</summary>
 #pragma warning disable IDE1006 // the name designers know the field by
     public SerializableAssetBundleEntryModel defaultItemPackIcon = new();
+
+    /// <summary>The colour of each animal rarity in texts.</summary>
+    public Dictionary<AnimalRarity, Engine.Mathematics.Color> rarityColors = new()
+    {
+        [AnimalRarity.COMMON] = new(0.75f, 0.75f, 0.75f),
+        [AnimalRarity.RARE] = new(0.3f, 0.6f, 1f),
+        [AnimalRarity.EPIC] = new(0.7f, 0.35f, 0.95f),
+        [AnimalRarity.MYTHIC] = new(1f, 0.35f, 0.35f),
+        [AnimalRarity.LEGENDARY] = new(1f, 0.75f, 0.2f),
+    };
 #pragma warning restore IDE1006
 
     private ContentModel? _content;

@@ -57,7 +57,9 @@ public static class GameScenes
     public static (Game Game, ManagersContainer Managers, ManagersGameLoopController Controller) BuildInitialScene(
         Action<ManagersContainer>? configure = null)
     {
-        new SceneObject("Installers").AddComponent<Startup.WalletInstaller>();
+        var installers = new SceneObject("Installers");
+        installers.AddComponent<Startup.WalletInstaller>();
+        installers.AddComponent<Gameplay.Weapons.WeaponsInstaller>();
         var managers = new SceneObject("Managers").AddComponent<ManagersContainer>();
         configure?.Invoke(managers);
         var controller = new SceneObject("ManagersGameLoopController").AddComponent<ManagersGameLoopController>();

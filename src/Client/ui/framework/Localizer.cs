@@ -1,22 +1,33 @@
 using System.Globalization;
+using System.Text;
+using System.Text.RegularExpressions;
 using Assets.Code;
 using Assets.Code.Managers;
+using Engine.Loop;
 using Engine.Objects;
 using Engine.UI;
 using Features.Logs;
+using Ui.Framework.Texts;
 
 namespace Ui.Framework;
 
 /// <summary>
 /// The game's text component: shows, in the label on its object, the translation of a text id filled with
 /// positional parameters ("{0}", with format specifiers) or named ones ("{name}"), or a raw text untranslated.
-/// It redraws whenever it is asked to and whenever the translations manager reports new translations.
+/// It redraws whenever it is asked to and whenever the translations manager reports new translations. A text
+/// can also take its named parameters from a provider object (<see cref="TranslateParametrizedText"/>). While
+/// the language is Arabic a wrapping label shows its laid-out lines in reverse order, a frame later.
 /// </summary>
-public sealed class Localizer : Component, ILockitRefreshable
+public sealed partial class Localizer : Component, ILockitRefreshable
 {
     public const string NameParamRegex = "{[A-Za-z0-9_.]+}";
 
+    // One builder for every label; a reversal fills and empties it in one synchronous step.
+    private static readonly StringBuilder Sb = new();
+
     private ManagerInstance<LockitManager> _lockitManager;
+    private string _textBeforeReverse = string.Empty;
+    private bool _reverseScheduled;
     private object?[]? _parameters;
     private IReadOnlyDictionary<string, string>? _dictParameters;
     private TextLabel? _text;
@@ -29,6 +40,12 @@ public sealed class Localizer : Component, ILockitRefreshable
 
     /// <summary>The translations source; the game's translations manager unless a test sets its own.</summary>
     public Func<LockitManager?> Lockits { get; set; }
+
+    /// <summary>How many more refreshes may put the Arabic line reversal off by a frame; 0: at once; below 0: always.</summary>
+    public int AsyncArabLineRevertLimit { get; set; } = -1;
+
+    /// <summary>Never reverse the lines of this label.</summary>
+    public bool SuppressLineRevert { get; set; }
 
     public Localizer()
     {
@@ -111,22 +128,92 @@ public sealed class Localizer : Component, ILockitRefreshable
         Refresh();
     }
 
+    /// <summary>
+    /// Shows the translation of <paramref name="id"/> with its named placeholders filled from the provider; the
+    /// finished text is kept as raw text, so later refreshes do not translate it again.
+    /// </summary>
+    public void TranslateParametrizedText(string id, object? provider)
+    {
+        _id = id ?? string.Empty;
+        LockitManager? lockits = Lockits();
+        _id = FindAndLocalizeParameters(lockits?.GetLockit(_id) ?? _id, provider, lockits,
+            LockitParameters());
+        _translateText = false;
+        Refresh();
+    }
+
     public void Refresh()
     {
         BeforeRefreshEvent?.Invoke();
+        _reverseScheduled = false;
         LockitManager? lockits = Lockits();
         if (Label is { } label && lockits is { Initialized: true })
         {
             label.Text = _translateText ? Compose(lockits) : _id;
         }
 
+        if (lockits is not null && lockits.IsArabicLanguage() && Label is { WordWrap: true } && !SuppressLineRevert)
+        {
+            if (IsActiveAndEnabled)
+            {
+                _ = ScheduleRevertLinesForArabicLanguage();
+            }
+            else
+            {
+                _reverseScheduled = true;
+            }
+        }
+
         AfterRefreshEvent?.Invoke();
+    }
+
+    /// <summary>Writes the laid-out lines last to first; the line count, 1 when there was nothing to reverse.</summary>
+    public int RevertLinesForArabicLanguage()
+    {
+        if (Label is not { WordWrap: true } label)
+        {
+            return 1;
+        }
+
+        IReadOnlyList<TextLine> lines = label.Layout.Lines;
+        if (lines.Count < 2)
+        {
+            return 1;
+        }
+
+        // The layout counts shown characters; markup makes the text longer, so each range is kept inside it.
+        string text = label.Text;
+        Sb.Clear();
+        for (int i = lines.Count - 1; i >= 0; i--)
+        {
+            int start = Math.Clamp(lines[i].FirstCharacterIndex, 0, text.Length);
+            int count = Math.Clamp(lines[i].CharacterCount, 0, text.Length - start);
+            string line = text.Substring(start, count);
+            if (!string.IsNullOrWhiteSpace(line))
+            {
+                Sb.Append(line).Append('\n');
+            }
+        }
+
+        _textBeforeReverse = text;
+        label.Text = Sb.ToString();
+        Sb.Clear();
+        return label.Layout.Lines.Count;
     }
 
     protected override void Awake()
     {
         base.Awake();
         Refresh();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (_reverseScheduled)
+        {
+            _ = ScheduleRevertLinesForArabicLanguage();
+        }
     }
 
     protected override void OnDestroy()
@@ -168,6 +255,38 @@ public sealed class Localizer : Component, ILockitRefreshable
         }
 
         return text;
+    }
+
+    private async Task ScheduleRevertLinesForArabicLanguage()
+    {
+        if (AsyncArabLineRevertLimit == 0)
+        {
+            RevertLinesForArabicLanguage();
+            return;
+        }
+
+        if (AsyncArabLineRevertLimit > 0)
+        {
+            AsyncArabLineRevertLimit--;
+        }
+
+        await Frames.NextFrame();
+        if (!IsAlive)
+        {
+            return;
+        }
+
+        int lines = RevertLinesForArabicLanguage();
+        if (lines > 1 && lines >= (Label?.Text.Length ?? 0) / 2)
+        {
+            // The layout was not ready: one more frame, then the reversal again from the text before it.
+            await Frames.NextFrame();
+            if (IsAlive && Label is { } label)
+            {
+                label.Text = _textBeforeReverse;
+                RevertLinesForArabicLanguage();
+            }
+        }
     }
 
     private static string TranslateText(LockitManager lockits, string id) => id.Length == 0
