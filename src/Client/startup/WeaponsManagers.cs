@@ -1,3 +1,4 @@
+using Assets;
 using Assets.Code;
 using Assets.Code.Managers;
 using Assets.Code.Updatable.DisposableSubscriptions;
@@ -45,6 +46,7 @@ public interface IWeaponsManager : IManager
 public sealed class WeaponsManager : ManagerComponent, IWeaponsManager
 {
     private ManagerInstance<ConnectionManager> _connectionManager;
+    private ManagerInstance<AssetBundlesManager> _assetBundlesManager;
     private ManagerInstance<PlayerManager> _playerManager;
     private DIInstance<DiContainer> _container;
     private IWeaponStorage? _storage;
@@ -63,6 +65,7 @@ public sealed class WeaponsManager : ManagerComponent, IWeaponsManager
     {
         ArgumentNullException.ThrowIfNull(dependencies);
         AddIfPresent(dependencies, _connectionManager.Ref);
+        AddIfPresent(dependencies, _assetBundlesManager.Ref);
         AddIfPresent(dependencies, _playerManager.Ref);
     }
 

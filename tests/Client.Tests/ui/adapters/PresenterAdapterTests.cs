@@ -173,6 +173,33 @@ public sealed class PresenterAdapterTests : IDisposable
         Assert.Equal(1, bare.Count);
     }
 
+    private sealed class Source(Dictionary<string, RectTransform> loaded) : global::Content.Model.IAssetBundleSource
+    {
+        public T? GetAsset<T>(global::Content.Model.AssetBundleEntryModel entry)
+            where T : class => null;
+
+        public T? GetComponent<T>(global::Content.Model.AssetBundleEntryModel entry)
+            where T : class => loaded.TryGetValue(entry.AssetName ?? "", out RectTransform? rect) ? rect as T : null;
+    }
+
+    [Fact]
+    public void A_bundle_adapter_takes_each_row_template_from_the_loaded_assets()
+    {
+        RectTransform big = Template("big");
+        RectTransform small = Template("small");
+        var adapter = new AssetBundlePresenterAdapter<RowPresenter, RowView, string>(_container,
+            ["big", "small", "big"], (_, _, _) => { }, new Source(new() { ["big"] = big, ["small"] = small }),
+            state => new global::Content.Model.AssetBundleEntryModel { BundleName = "ui/rows", AssetName = state });
+
+        Assert.Equal([0, 1, 0], Enumerable.Range(0, 3).Select(adapter.GetType));
+        Assert.Same(small, adapter.GetTemplateForType(1));
+
+        var missing = new AssetBundlePresenterAdapter<RowPresenter, RowView, string>(_container, ["gone"],
+            (_, _, _) => { }, new Source([]),
+            state => new global::Content.Model.AssetBundleEntryModel { BundleName = "ui/rows", AssetName = state });
+        Assert.Throws<InvalidOperationException>(() => missing.GetType(0));
+    }
+
     [Fact]
     public void A_popped_component_is_active_even_when_the_pool_parked_it_inactive()
     {

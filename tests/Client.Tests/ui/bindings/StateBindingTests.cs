@@ -221,6 +221,22 @@ public sealed class StateBindingTests : IDisposable
         Assert.Equal("Bo", card.NameLabel.Text);
     }
 
+    [Fact]
+    public void A_bundle_picture_hides_without_a_reference_and_shows_with_one()
+    {
+        var picture = new SceneObject("picture").AddComponent<Assets.Components.AssetBundleImage>();
+        picture.SceneObject.AddComponent<Engine.UI.Image>();
+        var entry = new UpdatableField<global::Content.Model.AssetBundleEntryModel?>((global::Content.Model.AssetBundleEntryModel?)null);
+        picture.Bind(entry);
+        Assert.False(picture.SceneObject.ActiveSelf);
+
+        var icon = new global::Content.Model.AssetBundleEntryModel { BundleName = "ui/common", AssetName = "icon" };
+        entry.Value = icon;
+        Assert.True(picture.SceneObject.ActiveSelf);
+        entry.Value = null;
+        Assert.False(picture.SceneObject.ActiveSelf);
+    }
+
     public sealed class ProbeTween : TweenAnimation
     {
         public List<string> Calls { get; } = [];

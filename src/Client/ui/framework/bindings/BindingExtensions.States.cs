@@ -1,4 +1,6 @@
 using Assets.Code.Updatable.DisposableSubscriptions;
+using Assets.Components;
+using Content.Model;
 using Core.Reactive;
 using Engine.Objects;
 using Lobby;
@@ -133,6 +135,18 @@ public static partial class BindingExtensions
 
     public static bool IsFlags<TEnum>()
         where TEnum : struct, Enum => typeof(TEnum).IsDefined(typeof(FlagsAttribute), false);
+
+    /// <summary>The picture shows while the reference is present, then takes it (an inactive one loads when shown).</summary>
+    public static IDisposable Bind(this AssetBundleImage assetBundleImage,
+        IUpdatableField<AssetBundleEntryModel?> updatable)
+    {
+        ArgumentNullException.ThrowIfNull(assetBundleImage);
+        return updatable.InvokeAndSubscribe(v =>
+        {
+            assetBundleImage.SceneObject.SetActive(v is not null);
+            assetBundleImage.AssetBundleEntry = v;
+        });
+    }
 
     public static IDisposable Bind(this RewardsList rewardsList, IUpdatableField<IItemPack> updatable)
     {
