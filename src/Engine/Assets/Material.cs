@@ -10,4 +10,20 @@ public sealed class Material : DataAsset
     public Texture2D? mainTexture;
 
     public Color color = Color.White;
+
+    /// <summary>The shader keywords switched on, in the order they were first enabled.</summary>
+    public List<string> shaderKeywords = [];
+
+    public void EnableKeyword(string keyword)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(keyword);
+        if (!shaderKeywords.Contains(keyword))
+        {
+            shaderKeywords.Add(keyword);
+        }
+    }
+
+    public void DisableKeyword(string keyword) => shaderKeywords.Remove(keyword);
+
+    public bool IsKeywordEnabled(string keyword) => shaderKeywords.Contains(keyword);
 }

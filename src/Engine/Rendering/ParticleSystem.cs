@@ -1,4 +1,5 @@
 using Engine.Assets;
+using Engine.Mathematics;
 using Engine.Objects;
 
 namespace Engine.Rendering;
@@ -10,6 +11,9 @@ namespace Engine.Rendering;
 public sealed class ParticleSystem : Component
 {
     public List<Sprite?> sheetSprites = [];
+
+    /// <summary>The settings of every particle emitted from now on.</summary>
+    public ParticleMainModule main = new();
 
     public int SpriteCount => sheetSprites.Count;
 
@@ -26,4 +30,11 @@ public sealed class ParticleSystem : Component
 
         sheetSprites[index] = sprite;
     }
+}
+
+/// <summary>What each new particle starts with.</summary>
+[Serializable]
+public sealed class ParticleMainModule
+{
+    public Color startColor = Color.White;
 }

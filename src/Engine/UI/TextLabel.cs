@@ -25,8 +25,19 @@ public enum TextAnchor
 /// </summary>
 public sealed class TextLabel : Graphic
 {
+    /// <summary>The font material keyword that turns the outline on.</summary>
+    public const string OutlineKeyword = "OUTLINE_ON";
+
     // The middle of lower-case letters, as a fraction of the size from the top of the line box.
     private const float StrikeHeight = 0.56f;
+
+    // Outline offset in pixels per unit of width and pixel of font size.
+    private const float OutlineReach = 0.2f;
+
+    [SerializeField]
+    private Color _outlineColor = Color.Black;
+
+    private Material? _fontMaterial;
 
     [SerializeField]
     private string _text = string.Empty;
@@ -60,6 +71,27 @@ public sealed class TextLabel : Graphic
     [field: SerializeField]
     public float LineSpacing { get; set; } = 1f;
 
+    /// <summary>This label's own copy of its font's material (created on first use), holding its shader keywords.</summary>
+    public Material FontMaterial => _fontMaterial ??= DataAsset.Create<Material>(Font.Name + " (Instance)");
+
+    /// <summary>The outline's colour, 8 bits a channel.</summary>
+    public Color32 OutlineColor
+    {
+        get => _outlineColor;
+        set => _outlineColor = value;
+    }
+
+    /// <summary>The outline's thickness; drawn while above 0 and <see cref="OutlineKeyword"/> is on.</summary>
+    [field: SerializeField]
+    public float OutlineWidth { get; set; }
+
+    /// <summary>Whether <see cref="ColorGradient"/> tints the glyphs, blended from top to bottom.</summary>
+    [field: SerializeField]
+    public bool EnableVertexGradient { get; set; }
+
+    [field: SerializeField]
+    public VertexGradient ColorGradient { get; set; } = VertexGradient.Solid(Color.White);
+
     /// <summary>The lines as laid out for the current text and width.</summary>
     public TextLayout Layout => GetLayout(WordWrap ? RectTransform.Rect.Width : float.PositiveInfinity);
 
@@ -88,13 +120,15 @@ public sealed class TextLabel : Graphic
         TextLayout layout = Layout;
         float scale = context.ScaleOf(RectTransform);
         float top = TextTop(rect, layout);
+        bool outline = OutlineWidth > 0f && _fontMaterial is not null && _fontMaterial.IsKeywordEnabled(OutlineKeyword);
         foreach (TextLine line in layout.Lines)
         {
             float left = LineLeft(rect, line);
+            Color gradient = EnableVertexGradient ? GradientAt(line, layout) : Color.White;
 
             foreach (TextRun run in line.Runs)
             {
-                Color color = context.Final(run.Color, Tint);
+                Color color = context.Final(run.Color * gradient, Tint);
                 if (color.A <= 0f || run.Text.Length == 0)
                 {
                     continue;
@@ -105,6 +139,11 @@ public sealed class TextLabel : Graphic
                 Rect box = context.ToScreen(RectTransform, new Rect(left + run.X, top - line.Y - line.Height,
                     run.Width, height));
                 float pixels = run.Size * scale;
+                if (outline)
+                {
+                    DrawOutline(context, run, pixels, box, color.A);
+                }
+
                 context.Renderer.DrawText(run.Text, Font, run.Style, pixels, box.Min, box.Width, color);
                 if ((run.Style & FontStyles.Strikethrough) != 0)
                 {
@@ -150,6 +189,38 @@ public sealed class TextLabel : Graphic
         }
 
         return null;
+    }
+
+    // The corners' colours blended at the middle of the line: left and right alike, top to bottom.
+    private Color GradientAt(TextLine line, TextLayout layout)
+    {
+        VertexGradient g = ColorGradient;
+        float t = layout.Height > 0f ? Math.Clamp((line.Y + (line.Height / 2f)) / layout.Height, 0f, 1f) : 0f;
+        Color top = Average(g.TopLeft, g.TopRight);
+        Color bottom = Average(g.BottomLeft, g.BottomRight);
+        return new Color(top.R + ((bottom.R - top.R) * t), top.G + ((bottom.G - top.G) * t),
+            top.B + ((bottom.B - top.B) * t), top.A + ((bottom.A - top.A) * t));
+    }
+
+    private static Color Average(Color a, Color b) => new((a.R + b.R) / 2f, (a.G + b.G) / 2f, (a.B + b.B) / 2f,
+        (a.A + b.A) / 2f);
+
+    // Eight copies around the glyphs, under them.
+    private void DrawOutline(UiDrawContext context, TextRun run, float pixels, Rect box, float alpha)
+    {
+        float reach = Math.Max(1f, OutlineWidth * pixels * OutlineReach);
+        Color color = _outlineColor with { A = _outlineColor.A * alpha };
+        for (int dx = -1; dx <= 1; dx++)
+        {
+            for (int dy = -1; dy <= 1; dy++)
+            {
+                if (dx != 0 || dy != 0)
+                {
+                    context.Renderer.DrawText(run.Text, Font, run.Style, pixels,
+                        box.Min + new Vector2(dx * reach, dy * reach), box.Width, color);
+                }
+            }
+        }
     }
 
     private float TextTop(Rect rect, TextLayout layout) => ((int)Alignment / 3) switch

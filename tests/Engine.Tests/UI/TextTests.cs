@@ -100,6 +100,44 @@ public class TextTests
         Assert.Equal(("hello world foo", new Vector2(-15f, 88f)), (renderer.Texts[0].Text, renderer.Texts[0].TopLeft));
     }
 
+    [Fact]
+    public void An_outline_is_drawn_under_the_glyphs_only_while_its_keyword_is_on_and_a_gradient_tints_by_line()
+    {
+        using var ui = new UiFixture(200, 100);
+        Canvas canvas = ui.Canvas("c", 0);
+        RectTransform rect = UiFixture.Child(canvas.SceneObject, "label", Vector2.Zero, Vector2.Zero,
+            new Vector2(60, 50), new Vector2(30, 25));
+        TextLabel label = rect.SceneObject.AddComponent<TextLabel>();
+        label.FontSize = 10f;
+        label.Text = "hello world foo";
+        label.OutlineWidth = 1f;
+        label.OutlineColor = new Color(0f, 0f, 1f, 0.5f);
+
+        var renderer = new RecordingRenderer();
+        ui.Ui.Render(renderer);
+        Assert.Equal(2, renderer.Texts.Count);
+
+        label.FontMaterial.EnableKeyword(TextLabel.OutlineKeyword);
+        renderer = new RecordingRenderer();
+        ui.Ui.Render(renderer);
+        Assert.Equal(18, renderer.Texts.Count);
+        Assert.All(renderer.Texts.Take(8), t => Assert.Equal(new Color(0f, 0f, 1f, 128f / 255f), t.Color));
+        // Two pixels out (0.2 per unit of width and pixel of size) on every side of the glyphs.
+        Assert.Equal(new Vector2(-2f, -2f), renderer.Texts[0].TopLeft - renderer.Texts[8].TopLeft);
+        Assert.Equal(Color.White, renderer.Texts[8].Color);
+        Assert.NotSame(label.FontMaterial,
+            UiFixture.Child(canvas.SceneObject, "other", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero)
+                .SceneObject.AddComponent<TextLabel>().FontMaterial);
+
+        label.FontMaterial.DisableKeyword(TextLabel.OutlineKeyword);
+        label.EnableVertexGradient = true;
+        label.ColorGradient = new VertexGradient(Color.Red, Color.Red, Color.Blue, Color.Blue);
+        renderer = new RecordingRenderer();
+        ui.Ui.Render(renderer);
+        // The middles of the two lines lie a quarter and three quarters of the way down.
+        Assert.Equal([new Color(0.75f, 0f, 0.25f), new Color(0.25f, 0f, 0.75f)], renderer.Texts.Select(t => t.Color));
+    }
+
     private static TextLayout Layout(string text, float width) =>
         TextLayout.Build(RichText.Parse(text, true, Color.White, 10f, FontStyles.Normal), Measurer, Font.Default,
             width);

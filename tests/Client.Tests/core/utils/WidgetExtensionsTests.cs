@@ -8,6 +8,7 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.Mathematics;
 using Engine.Objects;
+using Engine.Rendering;
 using Engine.UI;
 using Plugins.ClipboardManager;
 using Ui.Framework;
@@ -209,6 +210,45 @@ public class WidgetExtensionsTests
         Assert.Equal((Matrix4x4.Identity, Color.Red), (boxes[1].Matrix, boxes[1].Color));
         host.Step();
         Assert.Empty(host.Runtime.Gizmos.WireBoxes);
+    }
+
+    [Theory]
+    [InlineData("FF0000", "#0000FF", 1f, 0f, 0f, 0f, 0f, 1f)]
+    [InlineData("#00FF00", "nonsense", 0f, 1f, 0f, 1f, 1f, 1f)]
+    public void A_vertical_gradient_colours_the_top_and_bottom_corners(string top, string bottom, float tr,
+        float tg, float tb, float br, float bg, float bb)
+    {
+        using var host = new HeadlessHost();
+        TextLabel label = new SceneObject("label").AddComponent<TextLabel>();
+        label.SetVerticalGradient(top, bottom);
+
+        var topColor = new Color(tr, tg, tb);
+        var bottomColor = new Color(br, bg, bb);
+        Assert.True(label.EnableVertexGradient);
+        Assert.Equal(new VertexGradient(topColor, topColor, bottomColor, bottomColor), label.ColorGradient);
+    }
+
+    [Fact]
+    public void An_outline_turns_on_the_labels_own_material_keyword_with_an_8_bit_colour()
+    {
+        using var host = new HeadlessHost();
+        TextLabel label = new SceneObject("label").AddComponent<TextLabel>();
+        TextLabel other = new SceneObject("other").AddComponent<TextLabel>();
+        label.EnableOutline(new Color(0.5f, 0.25f, 1f, 1f), 0.3f);
+
+        Assert.True(label.FontMaterial.IsKeywordEnabled("OUTLINE_ON"));
+        Assert.False(other.FontMaterial.IsKeywordEnabled("OUTLINE_ON"));
+        Assert.Equal(new Color32(128, 64, 255, 255), label.OutlineColor);
+        Assert.Equal(0.3f, label.OutlineWidth);
+    }
+
+    [Fact]
+    public void Particles_start_with_the_colour_set()
+    {
+        using var host = new HeadlessHost();
+        ParticleSystem particles = new SceneObject("confetti").AddComponent<ParticleSystem>();
+        particles.SetColor(Color.Green);
+        Assert.Equal(Color.Green, particles.main.startColor);
     }
 
     [Fact]
