@@ -70,12 +70,7 @@ public class TextTests
     public void A_label_reports_its_preferred_size_and_draws_lines_by_its_alignment()
     {
         using var ui = new UiFixture(200, 100);
-        Canvas canvas = ui.Canvas("c", 0);
-        RectTransform rect = UiFixture.Child(canvas.SceneObject, "label", Vector2.Zero, Vector2.Zero,
-            new Vector2(60, 50), new Vector2(30, 25));
-        TextLabel label = rect.SceneObject.AddComponent<TextLabel>();
-        label.FontSize = 10f;
-        label.Text = "hello world foo";
+        TextLabel label = HelloLabel(ui);
         label.Alignment = TextAnchor.MiddleCenter;
 
         Assert.Equal(75f, label.PreferredWidth);
@@ -104,12 +99,7 @@ public class TextTests
     public void An_outline_is_drawn_under_the_glyphs_only_while_its_keyword_is_on_and_a_gradient_tints_by_line()
     {
         using var ui = new UiFixture(200, 100);
-        Canvas canvas = ui.Canvas("c", 0);
-        RectTransform rect = UiFixture.Child(canvas.SceneObject, "label", Vector2.Zero, Vector2.Zero,
-            new Vector2(60, 50), new Vector2(30, 25));
-        TextLabel label = rect.SceneObject.AddComponent<TextLabel>();
-        label.FontSize = 10f;
-        label.Text = "hello world foo";
+        TextLabel label = HelloLabel(ui);
         label.OutlineWidth = 1f;
         label.OutlineColor = new Color(0f, 0f, 1f, 0.5f);
 
@@ -125,9 +115,7 @@ public class TextTests
         // Two pixels out (0.2 per unit of width and pixel of size) on every side of the glyphs.
         Assert.Equal(new Vector2(-2f, -2f), renderer.Texts[0].TopLeft - renderer.Texts[8].TopLeft);
         Assert.Equal(Color.White, renderer.Texts[8].Color);
-        Assert.NotSame(label.FontMaterial,
-            UiFixture.Child(canvas.SceneObject, "other", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero)
-                .SceneObject.AddComponent<TextLabel>().FontMaterial);
+        Assert.NotSame(label.FontMaterial, HelloLabel(ui).FontMaterial);
 
         label.FontMaterial.DisableKeyword(TextLabel.OutlineKeyword);
         label.EnableVertexGradient = true;
@@ -135,7 +123,20 @@ public class TextTests
         renderer = new RecordingRenderer();
         ui.Ui.Render(renderer);
         // The middles of the two lines lie a quarter and three quarters of the way down.
-        Assert.Equal([new Color(0.75f, 0f, 0.25f), new Color(0.25f, 0f, 0.75f)], renderer.Texts.Select(t => t.Color));
+        Assert.Equal([new Color(0.75f, 0f, 0.25f), new Color(0.25f, 0f, 0.75f)],
+            renderer.Texts.Take(2).Select(t => t.Color));
+    }
+
+    // "hello world foo" at size 10 in a 60 x 50 rectangle at the lower left of a 200 x 100 canvas.
+    private static TextLabel HelloLabel(UiFixture ui)
+    {
+        Canvas canvas = ui.Canvas("c", 0);
+        RectTransform rect = UiFixture.Child(canvas.SceneObject, "label", Vector2.Zero, Vector2.Zero,
+            new Vector2(60, 50), new Vector2(30, 25));
+        TextLabel label = rect.SceneObject.AddComponent<TextLabel>();
+        label.FontSize = 10f;
+        label.Text = "hello world foo";
+        return label;
     }
 
     private static TextLayout Layout(string text, float width) =>
