@@ -54,5 +54,9 @@ public static class BuiltInResourceTable
             global::Features.Platform.BanWindow.Build);
         BuiltInResources.RegisterTemplate(EmptyFullscreenWindow.TemplatePath, EmptyFullscreenWindow.Build);
         BuiltInResources.RegisterTemplate(RateUsWindow.TemplatePath, RateUsWindow.Build);
+        BuiltInResources.RegisterTemplate(SettingsWindow.TemplatePath, SettingsWindow.Build);
+        BuiltInResources.RegisterTemplate(AccountLinkConfirmationWindow.TemplatePath,
+            AccountLinkConfirmationWindow.Build);
+        BuiltInResources.RegisterTemplate(PlayerProfileWindow.TemplatePath, PlayerProfileWindow.Build);
     }
 }

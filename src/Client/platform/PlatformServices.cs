@@ -40,7 +40,7 @@ public sealed class UserAcquisitionManager : ManagerComponent
     /// </summary>
     public override void ProcessLoginReply(PlayerStateReply playerStateReply, ContentModel contentModel)
     {
-        var callbacks = new DeeplinkCallbacks();
+        var callbacks = new CustomDeeplinkCallbacks();
         RegisterScopedService(callbacks);
         DeeplinkService.RegisterListener(callbacks);
         DeeplinkService.OpenQueue();

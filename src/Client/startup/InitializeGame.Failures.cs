@@ -7,12 +7,15 @@ namespace Startup;
 
 public sealed partial class InitializeGame
 {
-    /// <summary>Where the app-update follow-up opens the store page; the platform's URL opener.</summary>
+    /// <summary>Where the app-update follow-up opens the store page: the runtime's one address opener.</summary>
     public static Action<string> OpenUrl { get; set; } = static url =>
+    {
         ZIVuzuve.Log("[InitializeGame] store page: " + url, LogCategory.Loading);
+        Engine.EngineRuntime.CurrentOrNull?.Urls.Open(url);
+    };
 
     /// <summary>The store page of the game for this platform.</summary>
-    public static string StoreUrl { get; set; } = "https://store.example.invalid/huntgame";
+    public static string StoreUrl => Features.Platform.GetStoreUrl.Get();
 
     /// <summary>Reloads the game after an error popup; the game root's reload unless a test sets its own.</summary>
     public Action<bool> ReloadGame { get; set; } = Game.ReloadGame;

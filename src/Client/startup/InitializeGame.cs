@@ -43,6 +43,7 @@ public sealed partial class InitializeGame : IStartupSequence
     private ManagerInstance<LockitManager> _lockitManager;
     private ManagerInstance<IWindowManager> _windowManager;
     private ManagerInstance<ITutorialsManager> _tutorials;
+    private ManagerInstance<IDeeplinkManager> _deeplinkManager;
     private ManagerInstance<SocialManager> _socialManager;
     private ManagerInstance<IBanManager> _banManager;
     private ManagerInstance<UserAcquisitionManager> _userAcquisition;
@@ -402,6 +403,7 @@ public sealed partial class InitializeGame : IStartupSequence
             await bar.Setup();
         }
 
+        _deeplinkManager.Ref?.NotifyGameInitialized();
         transaction.Finish(SpanStatus.Ok);
     }
 

@@ -44,6 +44,7 @@ public static class ManagerInstallTable
         InstallRow.Of<UIQueueManager, UIQueueManager>(),
         InstallRow.Of<SocialManager, SocialManager>(),
         InstallRow.Of<UserAcquisitionManager, UserAcquisitionManager>(),
+        InstallRow.Of<IDeeplinkManager, DeeplinkManager>(),
         InstallRow.Of<ITutorialsManager, TutorialsManager>(),
     ];
 

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Assets;
+using Assets.Code;
+using Engine.Mathematics;
+using Engine.Objects;
+using Engine.UI;
+using Startup;
+using Ui.Framework;
+
+namespace Lobby;
+
+/// <summary>Small lobby popups: a title and a close button, until their screens are built.</summary>
+public abstract class LobbyPopupWindow : Window
+{
+    public Button? CloseButton { get; set; }
+
+    public TextLabel? Title { get; set; }
+
+    public override bool IsFullscreen => false;
+
+    public override ESortLayer SortLayer => ESortLayer.ABOVE_TOP_BAR;
+
+    public override bool IsScreenSleepEnabled => true;
+
+    protected static T BuildPopup<T>(SceneObject root, string title)
+        where T : LobbyPopupWindow, new()
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        root.AddComponent<Canvas>();
+        UiTemplateParts.FullPanel(root, "Blend", new Color(0f, 0f, 0f, 0.6f));
+        Image panel = UiTemplateParts.Panel(root, "Panel", new Color(0.93f, 0.9f, 0.82f), new Vector2(900, 700),
+            Vector2.Zero);
+        var window = root.AddComponent<T>();
+        window.Title = UiTemplateParts.Label(UiTemplateParts.Rect(panel.SceneObject, "Title", new Vector2(0, 0.7f),
+            Vector2.One, Vector2.Zero, Vector2.Zero).SceneObject, "Text", title, 64f, new Color(0.2f, 0.2f, 0.2f),
+            style: FontStyles.Bold);
+        window.CloseButton = UiTemplateParts.Button(panel.SceneObject, "Close", "X", new Color(0.6f, 0.3f, 0.25f),
+            new Vector2(90, 90), new Vector2(-55, -55), new Vector2(1, 1));
+        return window;
+    }
+
+    protected void SetupClose()
+    {
+        CloseButton?.SetListener(OnBackButtonPressed);
+        NotifyWindowLoaded();
+    }
+}
+
+/// <summary>The settings window (its settings come with the settings screen).</summary>
+[Spawnable(TemplatePath)]
+public sealed class SettingsWindow : LobbyPopupWindow
+{
+    public const string TemplatePath = "Gui/Windows/SettingsWindow";
+
+    public static void Build(SceneObject root) => BuildPopup<SettingsWindow>(root, "Settings");
+
+    public void Setup() => SetupClose();
+}
+
+/// <summary>Confirms that the web-store account was linked.</summary>
+[Spawnable(TemplatePath)]
+public sealed class AccountLinkConfirmationWindow : LobbyPopupWindow
+{
+    public const string TemplatePath = "Gui/Windows/AccountLinkConfirmationWindow";
+
+    public static void Build(SceneObject root) => BuildPopup<AccountLinkConfirmationWindow>(root, "Account linked");
+
+    public void Setup() => SetupClose();
+}
+
+/// <summary>The local player's profile: the player card.</summary>
+[Spawnable(TemplatePath)]
+public sealed class PlayerProfileWindow : LobbyPopupWindow
+{
+    public const string TemplatePath = "Gui/Windows/PlayerProfileWindow";
+
+    public PlayerInfo? Card { get; set; }
+
+    public static void Build(SceneObject root)
+    {
+        PlayerProfileWindow window = BuildPopup<PlayerProfileWindow>(root, "Profile");
+        window.Card = root.CreateChild("Card").AddComponent<PlayerInfo>();
+        window.Card.NameLabel = UiTemplateParts.Label(window.Card.SceneObject.AddComponent<RectTransform>()
+            .SceneObject, "Name", string.Empty, 56f, new Color(0.2f, 0.2f, 0.2f));
+    }
+
+    public void Setup() => SetupClose();
+}
+
+/// <summary>Shows the local player's profile window; returns at once.</summary>
+public sealed class PlayerProfileWindowPresenter : Presenter<PlayerProfileWindow>
+{
+    private ManagerInstance<IWindowManager> _windowManager;
+    private ManagerInstance<PlayerManager> _playerManager;
+
+    public void Present(CancellationToken cancellationToken)
+    {
+        if (_windowManager.Ref is not { } windows)
+        {
+            return;
+        }
+
+        PlayerProfileWindow window = windows.Push<PlayerProfileWindow>();
+        InitializeSelfClosingSource(window, cancellationToken);
+        if (_playerManager.Ref?.State?.PlayerPublicInfoState is { } info && window.Card is { } card)
+        {
+            Disposables.Add(info.InvokeAndSubscribe(card.Setup));
+        }
+
+        window.Setup();
+    }
+}
