@@ -50,21 +50,41 @@ public static class Program
                 return RunDemo(DemoScript.Named(demo), options, settings, dataPath);
             }
 
+            if (options.SelectServer && !IsDebugBuild)
+            {
+                Console.Error.WriteLine("HuntGame: --select-server needs a development (Debug) build");
+                return 2;
+            }
+
+            (string Host, ushort Port) launched;
             if (options.Server is { } chosen)
             {
-                ServerChoice.Apply(ServerChoice.Local(chosen.Host, chosen.Port));
+                launched = chosen;
             }
             else
             {
                 server = await GameServerProcess.StartAsync(UserDataFolder.EnsureExists(Path.Combine(dataPath, "server")),
                     Path.Combine(AppContext.BaseDirectory, "content", "bundles")).ConfigureAwait(false);
                 EngineLog.Log($"[Desktop] Game server {server.ProcessId} listening on 127.0.0.1:{server.Port}");
-                ServerChoice.Apply(ServerChoice.Local("127.0.0.1", server.Port));
+                launched = ("127.0.0.1", (ushort)server.Port);
+            }
+
+            if (options.SelectServer)
+            {
+                // The selector lists the launched server (its registry route) and connects where the developer says.
+                ServerChoice.Clear();
+                ServerChoice.UseTranslationsOf(ServerChoice.Local(launched.Host, launched.Port));
+                ServerChoice.DevRegistry = ServerChoice.RegistryOf(launched.Host, launched.Port);
+            }
+            else
+            {
+                ServerChoice.Apply(ServerChoice.Local(launched.Host, launched.Port));
             }
 
             if (options.Demo == Demos.BundleImageDemo.Name)
             {
-                return Demos.BundleImageDemo.Run(options, dataPath, ServerChoice.Override!.AssetBundlesUrl);
+                return Demos.BundleImageDemo.Run(options, dataPath,
+                    ServerChoice.Local(launched.Host, launched.Port).AssetBundlesUrl);
             }
 
             // The start-up switches asset delivery to the bundles of the server it connects to.
@@ -91,6 +111,12 @@ public static class Program
             server?.Dispose();
         }
     }
+
+#if DEBUG
+    private const bool IsDebugBuild = true;
+#else
+    private const bool IsDebugBuild = false;
+#endif
 
     private static Task SwitchAssetsToNetwork(CancellationToken cancellation) =>
         Assets.Code.Game.Instance is not null

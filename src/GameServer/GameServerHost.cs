@@ -51,6 +51,7 @@ public sealed class GameServerHost : IAsyncDisposable
         _dispatcher = new FrameDispatcher(Handlers, Faults, Journal);
         Translations = new TranslationService(options.TranslationsDirectory, options.TranslationGameId);
         Translations.MapRoutes(Routes);
+        DevRegistry.DevServerRegistry.MapRoutes(Routes, () => Port);
         _sweep = new Timer(_ => Game.Post(() => _sessions.Sweep(DateTime.UtcNow)), null, SweepInterval,
             SweepInterval);
     }

@@ -55,6 +55,9 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(EmptyFullscreenWindow.TemplatePath, EmptyFullscreenWindow.Build);
         BuiltInResources.RegisterTemplate(RateUsWindow.TemplatePath, RateUsWindow.Build);
         BuiltInResources.RegisterTemplate(SettingsWindow.TemplatePath, SettingsWindow.Build);
+        BuiltInResources.RegisterTemplate(DevServerSelectorWindowPresenter.TemplatePath,
+            DevServerSelectorWindowPresenter.Build);
+        BuiltInResources.RegisterTemplate(DevServerButton.TemplatePath, DevServerButton.Build);
         BuiltInResources.RegisterTemplate(AccountLinkConfirmationWindow.TemplatePath,
             AccountLinkConfirmationWindow.Build);
         BuiltInResources.RegisterTemplate(PlayerProfileWindow.TemplatePath, PlayerProfileWindow.Build);

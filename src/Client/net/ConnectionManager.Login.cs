@@ -41,16 +41,37 @@ public partial class ConnectionManager
         {
             ConnectionConfigurationProvider.LocallyAvailableConfigs local =
                 ConnectionConfigurationProvider.GetLocallyAvailableConfigs();
-            ConnectionConfig current = DevServerSelector.GetLastSelectedConfig()
+            ConnectionConfig current = DevServerSelectorWindowPresenter.GetLastSelectedConfig(Runtime.Settings)
                 ?? local.BundledConfigs.Concat(local.ProdConfigs).First();
             _connectionStorage.Current = current;
-            var provider = new ConnectionConfigurationProvider();
-            DevServerSelector.Present(this, local.BundledConfigs, local.ProdConfigs,
-                () => provider.GetRemoteConfigs(DestroyToken), current);
+            if (CreateDevServerSelector(this) is not { } selector)
+            {
+                ZIVuzuve.LogWarning("[ConnectionManager] no server selector; connecting to " + current.Id,
+                    LogCategory.Loading);
+                InitializeGame(current);
+                return;
+            }
+
+            var provider = new ConnectionConfigurationProvider(new RemoteConnectionConfiguration(ServerChoice.DevRegistry));
+            _ = PresentSelector(selector.Present(this, local, () => provider.GetRemoteConfigs(DestroyToken), current));
             return;
         }
 
         InitializeGame(GetDefaultConfig(ProductionConnectionConfiguration.GetProdConfigs(), Build.DefaultServer));
+    }
+
+    // The selector still connects after a failed set-up; the failure is only reported.
+    private static async Task PresentSelector(Task presented)
+    {
+        try
+        {
+            await presented;
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            ZIVuzuve.LogWarning("[ConnectionManager] the server selector's set-up ended early: " + exception.Message,
+                LogCategory.Loading);
+        }
     }
 
     /// <summary>Makes the configuration current and starts the start-up sequence without awaiting it.</summary>

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Assets;
 using Assets.Code;
 using Assets.Code.Managers;
 using Devtools.Diagnostics;
@@ -35,6 +36,8 @@ public sealed record ConnectionBuild(bool IsDebugBuild, bool IsProduction, int V
 /// </summary>
 public partial class ConnectionManager : ManagerComponent, IStartable, IReportConnection
 {
+    private ConnectionBuild? _build;
+
     public const string AUTH_ID_KEY = "pv_auth_id";
     public const string SessionKey = "Session";
     public const int MaxMessagesInBuffer = 30;
@@ -64,7 +67,12 @@ public partial class ConnectionManager : ManagerComponent, IStartable, IReportCo
             : FallbackLanguage;
     }
 
-    public ConnectionBuild Build { get; set; } = ConnectionBuild.FromGame();
+    public ConnectionBuild Build
+    {
+        // Read when first needed: the manager is made before the game root has taken the build's flags.
+        get => _build ??= ConnectionBuild.FromGame();
+        set => _build = value;
+    }
 
     /// <summary>Creates the transport for a configuration; the game's transport client by default.</summary>
     public Func<ConnectionConfig, IClient> ClientFactory { get; set; } = CreateCorvaneClient;
@@ -110,8 +118,10 @@ public partial class ConnectionManager : ManagerComponent, IStartable, IReportCo
     /// <summary>Content readiness for listeners that wait for the content model; none counts as loaded.</summary>
     public IContentLoadState? ContentState { get; set; }
 
-    /// <summary>The development server selector of debug builds.</summary>
-    public DevServerSelectorWindowPresenter DevServerSelector { get; set; } = new();
+    /// <summary>Makes the development server selector of debug builds from its template; none connects at once.</summary>
+    public Func<ConnectionManager, DevServerSelectorWindowPresenter?> CreateDevServerSelector { get; set; } =
+        static manager => new ManagerInstance<TemplateManager>().Ref
+            ?.InstantiateTemplate<DevServerSelectorWindowPresenter>(manager.Transform);
 
     /// <summary>Builds the start-up sequence that <see cref="InitializeGame"/> starts.</summary>
     public Func<ConnectionManager, IStartupSequence> CreateInitializeGame { get; set; } =

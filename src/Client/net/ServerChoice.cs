@@ -10,6 +10,9 @@ public static class ServerChoice
 {
     public static ConnectionConfig? Override { get; private set; }
 
+    /// <summary>Where the development selector fetches the running servers; the deployment's registry by default.</summary>
+    public static string DevRegistry { get; set; } = RemoteConnectionConfiguration.DefaultEndPoint;
+
     /// <summary>A plain local development server at the address.</summary>
     public static ConnectionConfig Local(string host, ushort port) => new()
     {
@@ -21,6 +24,13 @@ public static class ServerChoice
     {
         ArgumentNullException.ThrowIfNull(config);
         Override = config;
+        UseTranslationsOf(config);
+    }
+
+    /// <summary>The translation services of the server, without choosing it (the selector chooses later).</summary>
+    public static void UseTranslationsOf(ConnectionConfig config)
+    {
+        ArgumentNullException.ThrowIfNull(config);
         if (!string.IsNullOrEmpty(config.HttpUrl))
         {
             LocalizationPlatform.Current = new LocalizationPlatform
@@ -30,5 +40,10 @@ public static class ServerChoice
         }
     }
 
-    internal static void Clear() => Override = null;
+    /// <summary>No launch choice: development builds open on the selector again.</summary>
+    public static void Clear() => Override = null;
+
+    /// <summary>The address of the registry route of a game server.</summary>
+    public static string RegistryOf(string host, ushort port) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"http://{host}:{port}/dev/servers");
 }

@@ -10,7 +10,8 @@ public sealed record LaunchOptions
         + "| --data DIR (user data folder) | --demo ui, lists, hunt-loading or bundle-image (a demo) "
         + "| --screenshots DIR (the demo's pictures) "
         + "| --server HOST:PORT (a running game server; default: start one) "
-        + "| --until main-screen (exit once the main screen is shown)";
+        + "| --until main-screen (exit once the main screen is shown) "
+        + "| --select-server (development builds: open on the server selector, the game's own server listed)";
 
     public const string UntilMainScreen = "main-screen";
 
@@ -25,6 +26,9 @@ public sealed record LaunchOptions
 
     /// <summary>A running game server as host and port; none starts the game's own server.</summary>
     public (string Host, ushort Port)? Server { get; init; }
+
+    /// <summary>Open on the development server selector instead of connecting to the launched server.</summary>
+    public bool SelectServer { get; init; }
 
     /// <summary>The moment the run ends by itself ("main-screen"); none runs on.</summary>
     public string? Until { get; init; }
@@ -48,6 +52,9 @@ public sealed record LaunchOptions
             {
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--select-server":
+                    options = options with { SelectServer = true };
                     break;
                 case "--frames":
                     if (!TryValue(args, ref i, out string? text, ref error))

@@ -1,3 +1,4 @@
+using Startup;
 using System.Globalization;
 using Engine.Hosting;
 using Engine.Objects;
@@ -159,6 +160,6 @@ public class RepetitionRequestTests
 
         Assert.Equal("staging-a", fixture.Manager.Current!.Id);
         Assert.True(fixture.Manager.Current.Encrypted);
-        Assert.Null(fixture.Manager.DevServerSelector.GetLastSelectedConfig());
+        Assert.Null(DevServerSelectorWindowPresenter.GetLastSelectedConfig(fixture.Host.Runtime.Settings));
     }
 }

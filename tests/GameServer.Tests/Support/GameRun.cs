@@ -19,11 +19,23 @@ internal sealed class GameRun : IDisposable
     private readonly SemaphoreSlim _changed = new(0);
 
     public GameRun(ushort port, IStoredSettings settings, string dataPath, int version = 1,
-        Action<ManagersContainer>? configure = null, Action<ConnectionManager>? wire = null)
+        Action<ManagersContainer>? configure = null, Action<ConnectionManager>? wire = null,
+        bool selectServer = false)
     {
         MessageCodeMap.ResetStore();
         DeeplinkService.Reset();
-        ServerChoice.Apply(ServerChoice.Local("127.0.0.1", port));
+        if (selectServer)
+        {
+            // As the executable's --select-server: the selector lists this server through its registry route.
+            ServerChoice.Clear();
+            ServerChoice.UseTranslationsOf(ServerChoice.Local("127.0.0.1", port));
+            ServerChoice.DevRegistry = ServerChoice.RegistryOf("127.0.0.1", port);
+        }
+        else
+        {
+            ServerChoice.Apply(ServerChoice.Local("127.0.0.1", port));
+        }
+
         var scenes = new SceneRegistry();
         Core.App.GameScenes.Register(scenes, managers =>
         {
@@ -91,6 +103,7 @@ internal sealed class GameRun : IDisposable
         Host.Dispose();
         _changed.Dispose();
         ServerChoice.Clear();
+        ServerChoice.DevRegistry = RemoteConnectionConfiguration.DefaultEndPoint;
         MessageCodeMap.ResetStore();
     }
 }
