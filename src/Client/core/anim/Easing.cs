@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Mathematics;
 using EngineEasing = Engine.Tweening.Easing;
-using EngineEaseType = Engine.Tweening.EaseType;
+using EaseType = Engine.Tweening.EaseType;
 
 namespace Core.Anim;
 
@@ -21,20 +21,17 @@ public static class Easing
 
     public static float Ease(EaseType easeType, float from, float to, float value, bool clamp, float amplitude,
         float amplitudeDuration) =>
-        EngineEasing.Ease(ToEngine(easeType), from, to, value, clamp, amplitude, amplitudeDuration);
+        EngineEasing.Ease(easeType, from, to, value, clamp, amplitude, amplitudeDuration);
 
     public static Vector2 EaseVector2(EaseType easeType, Vector2 from, Vector2 to, float value, bool clamp,
         float amplitude, float amplitudeDuration) =>
-        EngineEasing.EaseVector2(ToEngine(easeType), from, to, value, clamp, amplitude, amplitudeDuration);
+        EngineEasing.EaseVector2(easeType, from, to, value, clamp, amplitude, amplitudeDuration);
 
     public static Vector3 EaseVector3(EaseType easeType, Vector3 from, Vector3 to, float value, bool clamp,
         float amplitude, float amplitudeDuration) =>
-        EngineEasing.EaseVector3(ToEngine(easeType), from, to, value, clamp, amplitude, amplitudeDuration);
+        EngineEasing.EaseVector3(easeType, from, to, value, clamp, amplitude, amplitudeDuration);
 
     public static Color EaseColor(EaseType easeType, Color from, Color to, float value, bool clamp,
         float amplitude, float amplitudeDuration) =>
-        EngineEasing.EaseColor(ToEngine(easeType), from, to, value, clamp, amplitude, amplitudeDuration);
-
-    /// <summary>The engine's curve of the same name (the two enumerations share their values).</summary>
-    public static EngineEaseType ToEngine(this EaseType easeType) => (EngineEaseType)(int)easeType;
+        EngineEasing.EaseColor(easeType, from, to, value, clamp, amplitude, amplitudeDuration);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Core.Anim;
+using EaseType = Engine.Tweening.EaseType;
 
 namespace Client.Tests.Core.Anim;
 
