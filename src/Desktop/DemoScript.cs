@@ -31,6 +31,12 @@ public sealed record DemoScript(
         "hunt-loading" => new DemoScript("hunt loading", HuntLoadingDemo.Shots, HuntLoadingDemo.Register,
             (_, shots) => HuntLoadingDemoDirector.ShotsFolder = shots, true, 400, () => HuntLoadingDemoDirector.Failures,
             _ => HuntLoadingDemo.Shots),
+        "gallery" => new DemoScript("gallery", GalleryDemo.Shots.Select(s => s.File).ToArray(), GalleryDemo.Register,
+            (input, shots) =>
+            {
+                GalleryDemoDirector.Input = input;
+                GalleryDemoDirector.ShotsFolder = shots;
+            }, false, GalleryDemo.Frames, () => GalleryDemoDirector.Failures, GalleryDemo.ShotsTakenBy),
         _ => throw new ArgumentException($"No demo named '{name}'", nameof(name)),
     };
 }

@@ -7,7 +7,7 @@ public sealed record LaunchOptions
 {
     public const string Usage =
         "options: --headless | --frames N (stop after N frames) | --screenshot FILE (PNG of the last frame) "
-        + "| --data DIR (user data folder) | --demo ui, lists, hunt-loading or bundle-image (a demo) "
+        + "| --data DIR (user data folder) | --demo ui, lists, hunt-loading, bundle-image or gallery (a demo) "
         + "| --screenshots DIR (the demo's pictures) "
         + "| --server HOST:PORT (a running game server; default: start one) "
         + "| --until main-screen (exit once the main screen is shown) "
@@ -33,7 +33,7 @@ public sealed record LaunchOptions
     /// <summary>The moment the run ends by itself ("main-screen"); none runs on.</summary>
     public string? Until { get; init; }
 
-    /// <summary>A demo to run instead of the game ("ui", "lists", "hunt-loading", "bundle-image").</summary>
+    /// <summary>A demo to run instead of the game ("ui", "lists", "hunt-loading", "bundle-image", "gallery").</summary>
     public string? Demo { get; init; }
 
     /// <summary>Where a demo saves its screenshots.</summary>
@@ -122,9 +122,9 @@ public sealed record LaunchOptions
                         return false;
                     }
 
-                    if (demo is not ("ui" or "lists" or "hunt-loading" or "bundle-image"))
+                    if (demo is not ("ui" or "lists" or "hunt-loading" or "bundle-image" or "gallery"))
                     {
-                        error = $"unknown demo '{demo}' (known: ui, lists, hunt-loading, bundle-image)";
+                        error = $"unknown demo '{demo}' (known: ui, lists, hunt-loading, bundle-image, gallery)";
                         return false;
                     }
 
