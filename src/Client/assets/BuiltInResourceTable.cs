@@ -54,6 +54,7 @@ public static class BuiltInResourceTable
             global::Features.Platform.BanWindow.Build);
         BuiltInResources.RegisterTemplate(EmptyFullscreenWindow.TemplatePath, EmptyFullscreenWindow.Build);
         BuiltInResources.RegisterTemplate(RateUsWindow.TemplatePath, RateUsWindow.Build);
+        BuiltInResources.RegisterTemplate(CompensationWindow.TemplatePath, CompensationWindow.Build);
         BuiltInResources.RegisterTemplate(SettingsWindow.TemplatePath, SettingsWindow.Build);
         BuiltInResources.RegisterTemplate(DevServerSelectorWindowPresenter.TemplatePath,
             DevServerSelectorWindowPresenter.Build);

@@ -63,6 +63,37 @@ public sealed class SimpleWindowsTests
     }
 
     [Fact]
+    public void Claiming_a_compensation_pops_the_window_before_the_reward_is_given()
+    {
+        using var windows = new WindowsFixture();
+        CompensationWindow window = windows.Push<CompensationWindow>();
+        var rewards = new RecordingRewards(windows.Manager);
+        window.Rewards = () => rewards;
+        var pack = new GrantedItemPackInfo { Id = 7, MessageTitle = "comp_title", Message = "comp_message" };
+        pack.Currencies.Add("SC", 500);
+        windows.Run(() => window.Setup(pack));
+        windows.Settle();
+        Assert.Equal("SC x500", window.RewardsList!.Label!.Text);
+
+        windows.Run(window.ClaimButton!.Press);
+        windows.Settle();
+
+        Assert.Equal([(7L, false)], rewards.Given);
+        Assert.DoesNotContain(windows.Manager.WindowStack, w => w is CompensationWindow);
+    }
+
+    private sealed class RecordingRewards(WindowManager windows) : PlainManager, global::Economy.Rewards.IRewardManager
+    {
+        public List<(long Id, bool WindowOpen)> Given { get; } = [];
+
+        public Task GiveGrantedItemPack(GrantedItemPackInfo grantedItemPack, CancellationToken cancellationToken)
+        {
+            Given.Add((grantedItemPack.Id, windows.IsWindowOpen<CompensationWindow>()));
+            return Task.CompletedTask;
+        }
+    }
+
+    [Fact]
     public void The_empty_window_covers_the_screen()
     {
         using var windows = new WindowsFixture();
