@@ -35,10 +35,11 @@ public static class GalleryDemo
         ("gallery-4-gift-code.png", 300),
     ];
 
-    internal static readonly Color Background = new(0.11f, 0.17f, 0.14f);
-    internal static readonly Color Panel = new(0.07f, 0.11f, 0.09f);
-    internal static readonly Color Ink = new(0.93f, 0.95f, 0.9f);
-    internal static readonly Color Gold = new(0.96f, 0.76f, 0.3f);
+    // The lists demo's colours.
+    private static readonly Color Background = ListsDemo.Background;
+    private static readonly Color Panel = ListsDemo.Panel;
+    private static readonly Color Ink = ListsDemo.Ink;
+    private static readonly Color Gold = ListsDemo.Gold;
 
     public static IEnumerable<string> ShotsTakenBy(long frames) =>
         Shots.Where(s => s.Frame <= frames).Select(s => s.File);
@@ -142,7 +143,9 @@ public sealed class GalleryDemoDirector : Component
 
     public static string ShotsFolder { get; set; } = ".";
 
-    public static int Failures { get; private set; }
+    public static int Failures => Verdict.Failures;
+
+    private static DemoVerdict Verdict { get; } = new("GalleryDemo");
 
     public TimeRepository? ServerTime { get; set; }
 
@@ -278,23 +281,11 @@ public sealed class GalleryDemoDirector : Component
 
     private void Press(RectTransform rect)
     {
-        Vector3[] corners = rect.GetWorldCorners();
-        Vector3 centre = (corners[0] + corners[2]) / 2f;
-        _pointer = new Vector2(centre.X, Runtime.Graphics.ScreenHeight - centre.Y);
+        _pointer = DemoVerdict.ScreenCentre(rect);
         Input?.SetPointer(_pointer, down: true);
     }
 
     private void Release() => Input?.SetPointer(_pointer, down: false);
 
-    private static void Check(bool condition, string what)
-    {
-        if (condition)
-        {
-            EngineLog.Log("[GalleryDemo] ok: " + what);
-            return;
-        }
-
-        Failures++;
-        EngineLog.LogError("[GalleryDemo] FAILED: " + what);
-    }
+    private static void Check(bool condition, string what) => Verdict.Check(condition, what);
 }

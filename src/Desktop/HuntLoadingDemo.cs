@@ -75,7 +75,9 @@ public sealed class HuntLoadingDemoDirector : ManagerComponent
 
     public static string ShotsFolder { get; set; } = ".";
 
-    public static int Failures { get; private set; }
+    public static int Failures => Verdict.Failures;
+
+    private static DemoVerdict Verdict { get; } = new("HuntLoadingDemo");
 
     private HuntPreloadProgress Preload => _screen!.Bar!.Progress;
 
@@ -136,17 +138,7 @@ public sealed class HuntLoadingDemoDirector : ManagerComponent
         }
     }
 
-    private static void Check(bool condition, string what)
-    {
-        if (condition)
-        {
-            EngineLog.Log("[HuntLoadingDemo] ok: " + what);
-            return;
-        }
-
-        Failures++;
-        EngineLog.LogError("[HuntLoadingDemo] failed: " + what);
-    }
+    private static void Check(bool condition, string what) => Verdict.Check(condition, what);
 
     private void Shot(int index) =>
         Runtime.Graphics.RequestScreenshot(Path.Combine(ShotsFolder, HuntLoadingDemo.Shots[index]));

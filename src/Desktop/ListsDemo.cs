@@ -285,7 +285,9 @@ public sealed class ListsDemoDirector : Component
 
     public static string ShotsFolder { get; set; } = ".";
 
-    public static int Failures { get; private set; }
+    public static int Failures => Verdict.Failures;
+
+    private static DemoVerdict Verdict { get; } = new("ListsDemo");
 
     protected override void Update()
     {
@@ -416,22 +418,7 @@ public sealed class ListsDemoDirector : Component
 
     private void Release() => Input?.SetPointer(_pointer, down: false);
 
-    private Vector2 ScreenCentre(RectTransform rect)
-    {
-        Vector3[] corners = rect.GetWorldCorners();
-        Vector3 centre = (corners[0] + corners[2]) / 2f;
-        return new Vector2(centre.X, Runtime.Graphics.ScreenHeight - centre.Y);
-    }
+    private static Vector2 ScreenCentre(RectTransform rect) => DemoVerdict.ScreenCentre(rect);
 
-    private static void Check(bool condition, string what)
-    {
-        if (condition)
-        {
-            EngineLog.Log("[ListsDemo] ok: " + what);
-            return;
-        }
-
-        Failures++;
-        EngineLog.LogError("[ListsDemo] failed: " + what);
-    }
+    private static void Check(bool condition, string what) => Verdict.Check(condition, what);
 }

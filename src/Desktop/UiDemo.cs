@@ -211,7 +211,9 @@ public sealed class UiDemoDirector : ManagerComponent
 
     public static string ShotsFolder { get; set; } = ".";
 
-    public static int Failures { get; private set; }
+    public static int Failures => Verdict.Failures;
+
+    private static DemoVerdict Verdict { get; } = new("UiDemo");
 
     private WindowManager Windows => (WindowManager)_windowManager.Ref!;
 
@@ -297,24 +299,9 @@ public sealed class UiDemoDirector : ManagerComponent
         Windows.GetWindow<DemoScreenWindow>()!.OpenButton!.OnClick.AddListener(OpenPopup);
     }
 
-    private static void Check(bool condition, string what)
-    {
-        if (condition)
-        {
-            EngineLog.Log("[UiDemo] ok: " + what);
-            return;
-        }
+    private static void Check(bool condition, string what) => Verdict.Check(condition, what);
 
-        Failures++;
-        EngineLog.LogError("[UiDemo] failed: " + what);
-    }
-
-    private Vector2 ScreenCentre(RectTransform rect)
-    {
-        Vector3[] corners = rect.GetWorldCorners();
-        Vector3 centre = (corners[0] + corners[2]) / 2f;
-        return new Vector2(centre.X, Runtime.Graphics.ScreenHeight - centre.Y);
-    }
+    private static Vector2 ScreenCentre(RectTransform rect) => DemoVerdict.ScreenCentre(rect);
 
     private void Shot(int index) => Runtime.Graphics.RequestScreenshot(Path.Combine(ShotsFolder, UiDemo.Shots[index]));
 }
