@@ -55,7 +55,7 @@ public partial class ConnectionManager : ManagerComponent, IStartable, IReportCo
     private IWindowManager? _windows;
     private IUIQueueManager? _uiQueue;
     private IServerSimulationManager? _simulation;
-    private ManagerInstance<ServerSimulationManager> _simulationManager;
+    private ManagerInstance<IServerSimulationManager> _simulationManager;
     private ManagerInstance<LockitManager> _lockitManager;
     private ManagerInstance<UIQueueManager> _uiQueueManager;
     private ManagerInstance<IWindowManager> _windowManager;

@@ -13,7 +13,7 @@ public interface IBanManager : IManager
 }
 
 /// <summary>Keeps the bans of the player-state reply, counted down on the predicted server time.</summary>
-public sealed class BanManager : ManagerComponent, IBanManager
+public sealed class BanManager : BaseManager, IBanManager
 {
     private ManagerInstance<TimeRepository> _timeRepository;
     private BanStates? _bans;

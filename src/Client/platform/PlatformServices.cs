@@ -54,7 +54,7 @@ public interface ITutorialsManager : IManager
 }
 
 /// <summary>Until the tutorial flows exist, a tutorial ends as soon as it is asked for.</summary>
-public sealed class TutorialsManager : ManagerComponent, ITutorialsManager
+public sealed class TutorialsManager : BaseManager, ITutorialsManager
 {
     public Task ShowTutorial(string tutorialId, bool forced, CancellationToken cancellation)
     {

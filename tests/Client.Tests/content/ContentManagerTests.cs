@@ -246,7 +246,7 @@ public sealed class ContentManagerTests : IDisposable
             start.Manager.CreateUrl(new ContentManagerParameters("a#b", null, -1, null)));
     }
 
-    private sealed class RecordingSimulation : IServerSimulationManager
+    private sealed class RecordingSimulation : Features.Manager.BaseManager, IServerSimulationManager
     {
         public event Action<IMessage>? onMessageSimulated;
 

@@ -27,10 +27,25 @@ public static class GameScenes
         registry.Add(BootSceneName, _ => new SceneObject("Boot").AddComponent<BootGame>());
         registry.Add(InitialSceneName, _ =>
         {
-            // Placed in the scene rather than the install table; the container registers it as it finds it.
-            new SceneObject("ResourceValidatorManager").AddComponent<Startup.ResourceValidatorManager>();
+            BuildSceneManagers();
             BuildInitialScene(configure);
         });
+    }
+
+    /// <summary>
+    /// The managers that are objects of the game's initial scene rather than rows of the install table; the
+    /// container registers them, in this order, before it creates the table's managers.
+    /// </summary>
+    public static void BuildSceneManagers()
+    {
+        var sceneManagers = new SceneObject("SceneManagers");
+        sceneManagers.CreateChild("ConnectionManager").AddComponent<Net.ConnectionManager>();
+        sceneManagers.CreateChild("AssetBundlesManager").AddComponent<Assets.AssetBundlesManager>();
+        sceneManagers.CreateChild("TemplateManager").AddComponent<Assets.TemplateManager>();
+        sceneManagers.CreateChild("AudioManager").AddComponent<Features.Platform.AudioManager>();
+        sceneManagers.CreateChild("WindowManager").AddComponent<Ui.Framework.WindowManager>();
+        sceneManagers.CreateChild("AnalyticsManager").AddComponent<Telemetry.AnalyticsManager>();
+        sceneManagers.CreateChild("ResourceValidatorManager").AddComponent<Startup.ResourceValidatorManager>();
     }
 
     /// <summary>

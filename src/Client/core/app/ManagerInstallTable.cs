@@ -12,40 +12,43 @@ using Ui.Framework;
 namespace Assets.Code.Managers;
 
 /// <summary>
-/// The one ordered list of the managers the initial scene installs. Managers of subsystems that are not built yet
-/// join it, in their place, when they land.
+/// The one ordered list of the managers the initial scene installs.
 /// </summary>
+/// <remarks>
+/// Where a new row goes: both lists keep the game's fixed order of all its managers, which
+/// <c>ManagerInstallTableTests</c> holds (name, contract, component or plain object). A manager joins at its own
+/// place in that order, between the rows that come before and after it there, never at the end by default; the
+/// test fails on a row out of place. A manager that is not in that order at all (the connection, window, asset
+/// bundle, template, audio and analytics managers, among others) is an object of the initial scene instead:
+/// <c>Core.App.GameScenes.BuildSceneManagers</c>.
+/// </remarks>
 public static class ManagerInstallTable
 {
     /// <summary>Created when the initial scene's container is built, in this order.</summary>
     public static IReadOnlyList<InstallRow> InstallTime { get; } =
     [
         InstallRow.Of<IFeatureManager, FeatureManager>(),
-        InstallRow.Of<ConnectionManager, ConnectionManager>(),
-        InstallRow.Of<ContentManager, ContentManager>(),
-        InstallRow.Of<LockitManager, LockitManager>(),
-        InstallRow.Of<AssetBundlesManager, AssetBundlesManager>(),
-        InstallRow.Of<Ui.Framework.Texts.LockitParametersManager, Ui.Framework.Texts.LockitParametersManager>(),
-        InstallRow.Of<TemplateManager, TemplateManager>(),
-        InstallRow.Of<LocationManager, LocationManager>(),
-        InstallRow.Of<AudioManager, AudioManager>(),
-        InstallRow.Of<IStatsManager, StatsManager>(),
-        InstallRow.Of<IWindowManager, WindowManager>(),
-        InstallRow.Of<IAnalyticsManager, AnalyticsManager>(),
-        InstallRow.Of<ServerSimulationManager, ServerSimulationManager>(),
         InstallRow.Of<TimeRepository, TimeRepository>(),
-        InstallRow.Of<IBanManager, BanManager>(),
         InstallRow.Of<PlayerManager, PlayerManager>(),
+        InstallRow.Of<UIQueueManager, UIQueueManager>(),
+        InstallRow.Of<ContentManager, ContentManager>(),
+        InstallRow.Of<LocationManager, LocationManager>(),
+        InstallRow.Of<SettingsManager, SettingsManager>(),
         InstallRow.Of<VipManager, VipManager>(),
-        InstallRow.Of<WeaponsManager, WeaponsManager>(),
+        InstallRow.Of<LockitManager, LockitManager>(),
+        InstallRow.Of<UserAcquisitionManager, UserAcquisitionManager>(),
+        InstallRow.Of<InputManager, InputManager>(),
+        InstallRow.Of<Ui.Framework.Texts.LockitParametersManager, Ui.Framework.Texts.LockitParametersManager>(),
+        InstallRow.Of<SocialManager, SocialManager>(),
+        InstallRow.Of<IWeaponsManager, WeaponsManager>(),
         InstallRow.Of<WalletCurrencyExpirationSynchronizer, WalletCurrencyExpirationSynchronizer>(),
         InstallRow.Of<IWeaponPartsManager, WeaponPartsManager>(),
-        InstallRow.Of<IWaitForPlayerInputManager, WaitForPlayerInputManager>(),
-        InstallRow.Of<UIQueueManager, UIQueueManager>(),
-        InstallRow.Of<SocialManager, SocialManager>(),
-        InstallRow.Of<UserAcquisitionManager, UserAcquisitionManager>(),
-        InstallRow.Of<IDeeplinkManager, DeeplinkManager>(),
+        InstallRow.Of<IStatsManager, StatsManager>(),
         InstallRow.Of<ITutorialsManager, TutorialsManager>(),
+        InstallRow.Of<IServerSimulationManager, ServerSimulationManager>(),
+        InstallRow.Of<IBanManager, BanManager>(),
+        InstallRow.Of<IDeeplinkManager, DeeplinkManager>(),
+        InstallRow.Of<IWaitForPlayerInputManager, WaitForPlayerInputManager>(),
     ];
 
     /// <summary>Created after the login reply, in this order, once the feature flags are known.</summary>

@@ -34,9 +34,11 @@ public sealed class WeaponSignalChannel : SignalLocator
 {
 }
 
-/// <summary>A marker of the weapons manager for the container.</summary>
+/// <summary>The weapons manager as the container knows it.</summary>
 public interface IWeaponsManager : IManager
 {
+    /// <summary>The weapon storage since the login; none before it.</summary>
+    IWeaponStorage? Storage { get; }
 }
 
 /// <summary>

@@ -6,7 +6,7 @@ namespace Net.Simulation;
 /// The development builds' hook into the local server simulation: outgoing messages, received messages and
 /// the parsed content model pass through it, and it may push messages of its own. Main thread only.
 /// </summary>
-public interface IServerSimulationManager
+public interface IServerSimulationManager : Features.Manager.IManager
 {
     /// <summary>Messages the simulation produces on its own; each is treated as received from the server.</summary>
     event Action<IMessage>? onMessageSimulated;

@@ -19,7 +19,7 @@ public sealed class LockitParameterSources
         ManagerInstance<LockitManager> lockits = default;
         ManagerInstance<ContentManager> content = default;
         ManagerInstance<SpriteManager> sprites = default;
-        ManagerInstance<WeaponsManager> weapons = default;
+        ManagerInstance<IWeaponsManager> weapons = default;
         return new LockitParameterSources
         {
             Lockits = () => lockits.Ref,
