@@ -134,6 +134,10 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
         Range(0x20, 0x7E);
         Range(0xA0, 0xFF);
         Range(0x400, 0x45F);
+        // Arabic letters and the joined presentation forms the shaper writes.
+        Range(0x600, 0x6FF);
+        Range(0xFB50, 0xFBFF);
+        Range(0xFE70, 0xFEFF);
         Range(0x2010, 0x2027);
         Range(0x2030, 0x203A);
         Range(0x2190, 0x2193);

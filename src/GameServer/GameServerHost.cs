@@ -42,11 +42,13 @@ public sealed class GameServerHost : IAsyncDisposable
         _listener = new TcpListener(IPAddress.Loopback, options.Port);
         _sessions = new SessionTable(options.SessionLifetime);
         Players = new PlayerStore(options.DataDirectory);
+        Wallets = new PlayerWallets(options.DataDirectory);
         Content = ContentModelStore.Load(options.ContentDirectory);
         Routes.Map("GET", ContentModelStore.RoutePath, Content.Route);
         Handlers = new MessageHandlers(new MessageCodeMap(processNestedMessages: false))
             .AddSessionHandlers()
-            .AddAccountHandlers(Players, Content, options)
+            .AddAccountHandlers(Players, Content, options, wallets: Wallets,
+                grant: NewPlayerGrant.Load(options.NewPlayerFile))
             .AddReportHandlers(Reports);
         _dispatcher = new FrameDispatcher(Handlers, Faults, Journal);
         Translations = new TranslationService(options.TranslationsDirectory, options.TranslationGameId);
@@ -68,6 +70,9 @@ public sealed class GameServerHost : IAsyncDisposable
 
     /// <summary>The player accounts (SQLite in the data folder); game thread only.</summary>
     public PlayerStore Players { get; }
+
+    /// <summary>The players' balances, in the player store's file; game thread only.</summary>
+    public PlayerWallets Wallets { get; }
 
     /// <summary>The content model served on <see cref="ContentModelStore.RoutePath"/> and announced at login.</summary>
     public ContentModelStore Content { get; }
@@ -121,6 +126,7 @@ public sealed class GameServerHost : IAsyncDisposable
         await Task.WhenAll(open).ConfigureAwait(false);
         Game.Dispose();
         await Game.Stopped.ConfigureAwait(false);
+        Wallets.Dispose();
         Players.Dispose();
         _stopping.Dispose();
     }

@@ -20,6 +20,9 @@ public sealed record GameServerOptions
     /// <summary>The translation files the translation routes serve.</summary>
     public string TranslationsDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "translations");
 
+    /// <summary>What a new account is granted.</summary>
+    public string NewPlayerFile { get; init; } = Accounts.NewPlayerGrant.DefaultPath;
+
     /// <summary>The game id in the translation routes' paths; the client's settings carry the same.</summary>
     public string TranslationGameId { get; init; } = "hunting-game";
 
@@ -32,8 +35,8 @@ public sealed record GameServerOptions
     /// <summary>Logins with a lower version are refused with <c>UnsupportedVersionError</c>.</summary>
     public int MinimumClientVersion { get; init; }
 
-    /// <summary>The feature names every login's metadata switches on: the privacy window by default.</summary>
-    public IReadOnlyList<string> AbTests { get; init; } = ["EnablePrivacyPolicyWindow"];
+    /// <summary>The feature names every login's metadata switches on: the privacy window and Arabic by default.</summary>
+    public IReadOnlyList<string> AbTests { get; init; } = ["EnablePrivacyPolicyWindow", "SupportArabicLanguage"];
 
     /// <summary>
     /// Reads "--port N --data DIR --content DIR --bundles DIR --min-version N"; null with a message otherwise.

@@ -52,6 +52,48 @@ public class AccountTests
             Assert.Equal((1f, 1), (state.TimeMultiplier, state.SessionCounter));
             Assert.InRange(state.ServerTimestamp, DateTimeOffset.UtcNow.AddMinutes(-1).ToUnixTimeMilliseconds(),
                 DateTimeOffset.UtcNow.AddMinutes(1).ToUnixTimeMilliseconds());
+            Assert.Equal([("HC", 50L), ("SC", 1000L)], state.Wallet.Select(w => (w.CurrencyId, w.Amount)));
+        }
+    }
+
+    [Fact]
+    public void Wallets_are_granted_once_per_grant_and_kept_with_the_players()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "wallets-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var wallets = new PlayerWallets(data))
+            {
+                wallets.Grant(7, new Dictionary<string, long> { ["SC"] = 1000, ["HC"] = 50 });
+                wallets.Grant(7, new Dictionary<string, long> { ["SC"] = 5 });
+                wallets.Grant(8, new Dictionary<string, long> { ["HC"] = 1 });
+            }
+
+            using var reopened = new PlayerWallets(data);
+            Assert.Equal([("HC", 50L), ("SC", 1005L)], reopened.Of(7));
+            Assert.Equal([("HC", 1L)], reopened.Of(8));
+            Assert.Empty(reopened.Of(9));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("{\"wallet\": {\"SC\": -1}}")]
+    [InlineData("{\"wallet\": {\"\": 5}}")]
+    public void A_new_player_grant_with_a_negative_or_nameless_amount_is_refused(string text)
+    {
+        string path = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(path, text);
+            Assert.Throws<InvalidDataException>(() => NewPlayerGrant.Load(path));
+        }
+        finally
+        {
+            File.Delete(path);
         }
     }
 

@@ -36,7 +36,7 @@ public sealed class TranslationRouteTests
         (HttpStatusCode config, JObject? stats) = await GetAsync(server,
             "/translation/stats/hunting-game/player/42/config");
 
-        Assert.Equal(["en-US", "de-DE"], meta!.Properties().Select(p => p.Name));
+        Assert.Equal(["en-US", "de-DE", "ar-SA"], meta!.Properties().Select(p => p.Name));
         Assert.Equal("German", (string?)meta["de-DE"]!["display_name"]);
         Assert.Equal(HttpStatusCode.OK, fullStatus);
         Assert.Matches("^[0-9a-f]{16}$", version);

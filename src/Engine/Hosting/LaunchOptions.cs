@@ -11,7 +11,8 @@ public sealed record LaunchOptions
         + "| --screenshots DIR (the demo's pictures) "
         + "| --server HOST:PORT (a running game server; default: start one) "
         + "| --until main-screen (exit once the main screen is shown) "
-        + "| --select-server (development builds: open on the server selector, the game's own server listed)";
+        + "| --select-server (development builds: open on the server selector, the game's own server listed) "
+        + "| --device-language CODE (the device's language as a culture name, e.g. de-DE or ar-SA)";
 
     public const string UntilMainScreen = "main-screen";
 
@@ -38,6 +39,9 @@ public sealed record LaunchOptions
 
     /// <summary>Where a demo saves its screenshots.</summary>
     public string? ScreenshotsFolder { get; init; }
+
+    /// <summary>The language the device reports, as a culture; none: the machine's own.</summary>
+    public CultureInfo? DeviceLanguage { get; init; }
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says which one is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
@@ -137,6 +141,23 @@ public sealed record LaunchOptions
                     }
 
                     options = options with { ScreenshotsFolder = shots };
+                    break;
+                case "--device-language":
+                    if (!TryValue(args, ref i, out string? language, ref error))
+                    {
+                        return false;
+                    }
+
+                    try
+                    {
+                        options = options with { DeviceLanguage = CultureInfo.GetCultureInfo(language!, predefinedOnly: true) };
+                    }
+                    catch (CultureNotFoundException)
+                    {
+                        error = $"--device-language needs a culture name such as de-DE, not '{language}'";
+                        return false;
+                    }
+
                     break;
                 default:
                     error = $"unknown option '{arg}'";

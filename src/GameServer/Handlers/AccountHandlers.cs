@@ -8,20 +8,23 @@ namespace GameServer.Handlers;
 public static class AccountHandlers
 {
     public static MessageHandlers AddAccountHandlers(this MessageHandlers handlers, PlayerStore store,
-        IContentModelInfoProvider content, GameServerOptions options, Func<DateTimeOffset>? clock = null)
+        IContentModelInfoProvider content, GameServerOptions options, Func<DateTimeOffset>? clock = null,
+        PlayerWallets? wallets = null, NewPlayerGrant? grant = null)
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(options);
         Func<DateTimeOffset> now = clock ?? (() => DateTimeOffset.UtcNow);
         return handlers
-            .On<LoginRequest>((request, context) => Login(request, context, store, content, options, now()))
-            .On<PlayerStateRequest>((_, context) => PlayerState(context, store, now()))
+            .On<LoginRequest>((request, context) => Login(request, context, store, content, options, now(), wallets,
+                grant))
+            .On<PlayerStateRequest>((_, context) => PlayerState(context, store, now(), wallets))
             .On<AcceptPrivacyPolicyRequest>((_, context) => AcceptPrivacyPolicy(context, store));
     }
 
     private static IMessage Login(LoginRequest request, HandlerContext context, PlayerStore store,
-        IContentModelInfoProvider content, GameServerOptions options, DateTimeOffset now)
+        IContentModelInfoProvider content, GameServerOptions options, DateTimeOffset now, PlayerWallets? wallets,
+        NewPlayerGrant? grant)
     {
         if (request.Version < options.MinimumClientVersion)
         {
@@ -35,6 +38,10 @@ public static class AccountHandlers
             // Credentials are the server's to mint: an unknown id the client made up is not adopted.
             newAuthId = PlayerStore.NewAuthId();
             player = store.Create(newAuthId, now);
+            if (grant is not null)
+            {
+                wallets?.Grant(player.PlayerId, grant.Wallet);
+            }
         }
 
         context.Session.PlayerId = player.PlayerId;
@@ -54,7 +61,8 @@ public static class AccountHandlers
         return new LoginReply { PlayerId = player.PlayerId };
     }
 
-    private static IMessage PlayerState(HandlerContext context, PlayerStore store, DateTimeOffset now)
+    private static IMessage PlayerState(HandlerContext context, PlayerStore store, DateTimeOffset now,
+        PlayerWallets? wallets)
     {
         if (context.Session.PlayerId is not { } playerId || store.Find(playerId) is not { } player)
         {
@@ -71,6 +79,11 @@ public static class AccountHandlers
         reply.PrivacyPolicyAccepted = player.PrivacyPolicyAccepted;
         reply.RegistrationTimestamp = player.RegistrationTimestampMs;
         reply.IsNewAccount = context.Session.SessionCounter == 1;
+        foreach ((string currency, long amount) in wallets?.Of(playerId) ?? [])
+        {
+            reply.Wallet.Add(new WalletCurrencyInfo { CurrencyId = currency, Amount = amount });
+        }
+
         context.Push(new LoginProcessEndedNotice());
         return reply;
     }

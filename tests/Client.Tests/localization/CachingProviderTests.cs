@@ -111,7 +111,7 @@ public sealed class CachingProviderTests
             Resources = broken,
         }).TryGetCache("en-US", out _));
 
-        Assert.Equal(["de-DE", "en-US"], collection.Codes.Order(StringComparer.Ordinal));
+        Assert.Equal(["ar-SA", "de-DE", "en-US"], collection.Codes.Order(StringComparer.Ordinal));
         Assert.All(collection.Codes, code => Assert.True(builtIn.TryGetCache(code, out _)));
         Assert.Contains(capture.AtLeast(LogLevel.Error), e => e.Message ==
             "[LocalizationsService.ResourcesCache] \u2192 Failed to deserialize QEL/Localization/Languages/en-US to " +

@@ -5,8 +5,12 @@ using Content.Model;
 using Engine.Diagnostics;
 using Engine.Objects;
 using Engine.Platform;
+using Engine.UI;
 using Google.Protobuf;
 using QEL.Localization;
+using Ui.Framework;
+using Ui.Framework.Texts;
+using Ui.Widgets;
 using static Client.Tests.Localization.LocalizationTestEnvironment;
 
 namespace Client.Tests.Localization;
@@ -18,7 +22,8 @@ public sealed class LockitManagerTests
 
     private static LoopbackHttpServer GermanService() => new(request => request.Path switch
     {
-        DiffPrefix + "de-DE/diff/" => new Answer(200, FullSet("de-DE", "d1", ("lang_de-DE", "Deutsch!"))),
+        DiffPrefix + "de-DE/diff/" => new Answer(200, FullSet("de-DE", "d1", ("lang_de-DE", "Deutsch!"),
+            ("timer_left", "noch {0}"), ("amount_unit", "Münzen"))),
         _ => new Answer(404),
     });
 
@@ -153,6 +158,60 @@ public sealed class LockitManagerTests
         Assert.Equal((1, 1), (shown.Refreshes, hidden.Refreshes));
     }
 
+    [Fact]
+    public void A_language_change_redraws_amounts_and_timers_too_inactive_ones_included()
+    {
+        using var service = GermanService();
+        using var env = new LocalizationTestEnvironment(service.Url("/"));
+        (LockitManager manager, _) = Start(env);
+        SceneObject root = env.Host.Runtime.Invoke(() => new SceneObject("UI"));
+        var provider = new UnitProvider(manager);
+        (TextLabel Label, AmountDisplayer Widget) Amount<T>(string name, bool active)
+            where T : AmountDisplayer, new() => env.Host.Runtime.Invoke(() =>
+        {
+            SceneObject child = root.CreateChild(name);
+            TextLabel label = child.AddComponent<TextLabel>();
+            T widget = child.AddComponent<T>();
+            widget.ValueStringProvider = provider;
+            child.SetActive(active);
+            return (label, (AmountDisplayer)widget);
+        });
+        (TextLabel plainLabel, AmountDisplayer plain) = Amount<AmountDisplayer>("plain", false);
+        (TextLabel countedLabel, AmountDisplayer counted) = Amount<AnimatedAmountDisplayer>("counted", true);
+        (TextLabel untouchedLabel, _) = Amount<AmountDisplayer>("untouched", true);
+        untouchedLabel.Text = "template";
+        (TextLabel timerLabel, global::Ui.Widgets.Timer timer) = env.Host.Runtime.Invoke(() =>
+        {
+            SceneObject child = root.CreateChild("timer");
+            TextLabel label = child.AddComponent<TextLabel>();
+            global::Ui.Widgets.Timer widget = child.AddComponent<global::Ui.Widgets.Timer>();
+            widget.UseServerTime = false;
+            widget.TextId = "timer_left";
+            widget.Translate = manager.GetLockit;
+            widget.TimeInSeconds = 7200;
+            child.SetActive(false);
+            return (label, widget);
+        });
+        env.Host.Runtime.Invoke(() =>
+        {
+            plain.SetValue(1000L, false, 0);
+            ((AnimatedAmountDisplayer)counted).SetImmediate(50);
+            timer.Refresh();
+        });
+        Assert.Equal(("1000 amount_unit", "50 amount_unit"), (plainLabel.Text, countedLabel.Text));
+        Assert.StartsWith("timer_left", timerLabel.Text, StringComparison.Ordinal);
+        manager.UiRoot = () => root;
+        int changes = 0;
+        manager.LanguageChanged += () => changes++;
+
+        env.Host.Runtime.Invoke(() => manager.CurrentLang.Value = "de-DE");
+        env.StepUntil(() => changes == 1, "the language change");
+
+        Assert.Equal(("1000 Münzen", "50 Münzen"), (plainLabel.Text, countedLabel.Text));
+        Assert.StartsWith("noch ", timerLabel.Text, StringComparison.Ordinal);
+        Assert.Equal("template", untouchedLabel.Text);
+    }
+
     public static TheoryData<SystemLanguage, string?, int, string[], string, bool> ArabicCases => new()
     {
         { SystemLanguage.Arabic, null, 1, [], "en-US", true },
@@ -182,6 +241,26 @@ public sealed class LockitManagerTests
         Assert.Equal(expected, env.Settings.GetString(LockitManager.SelectedLanguageKey));
         Assert.Equal(switched ? [(first, "en-US")] : [], server.Sent.Select(n => (n.Old, n.New)));
         Assert.Equal(expected.StartsWith("ar", StringComparison.Ordinal), manager.IsArabicLanguage());
+    }
+
+    [Fact]
+    public void Arabic_texts_come_back_shaped_for_a_left_to_right_label()
+    {
+        const string Logical = "\u0627\u0644\u0635\u064A\u0627\u062F {name}";
+        var resources = new MemoryResources(new Dictionary<string, string>
+        {
+            [ResourcesLocalizationCachingProvider.LanguagesFolder + "/ar-SA"] =
+                "{\"language\":\"ar-SA\",\"sentences\":{\"hunter\":\"" + Logical + "\"}}",
+        });
+        using var env = new LocalizationTestEnvironment(DeadAddress(), SystemLanguage.Arabic, resources: resources,
+            settings: new LocalizationSettings("hunting-game"));
+        (LockitManager manager, _) = Start(env);
+
+        string shown = manager.GetLockit("hunter");
+
+        Assert.Equal(ArabicTextShaper.Shape(Logical), shown);
+        Assert.NotEqual(Logical, shown);
+        Assert.StartsWith("{name} ", shown, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -237,6 +316,19 @@ public sealed class LockitManagerTests
         public int ServerSessionCounter { get; set; }
 
         public void SendNotification(IMessage message) => Sent.Add((ChangeLanguageNotification)message);
+    }
+
+    /// <summary>Numbers followed by a translated unit, so a redraw in another language shows.</summary>
+    private sealed class UnitProvider(LockitManager manager) : IValueStringProvider
+    {
+        public string GetString(float value, string format = "{0}", bool rounded = false) =>
+            GetStringFromLong((long)value, format, rounded);
+
+        public string GetStringFromInt(int value, string format = "{0}", bool rounded = false) =>
+            GetStringFromLong(value, format, rounded);
+
+        public string GetStringFromLong(long value, string format = "{0}", bool rounded = false) =>
+            value.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + manager.GetLockit("amount_unit");
     }
 
     public sealed class Counter : Component, ILockitRefreshable

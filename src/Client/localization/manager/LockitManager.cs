@@ -6,6 +6,7 @@ using Content;
 using Content.Model;
 using Core.Reactive;
 using Devtools.Diagnostics;
+using Ui.Framework.Texts;
 using Engine.Diagnostics;
 using Engine.Loop;
 using Engine.Objects;
@@ -100,8 +101,8 @@ public partial class LockitManager : ManagerComponent, IStartable
         UiRoot = () => _windowManager.Ref?.UIParent;
     }
 
-    /// <summary>Arabic shaping by the right-to-left shaper; the text unchanged where the platform has none.</summary>
-    public Func<string, string> ArabicShaping { get; set; } = static text => text;
+    /// <summary>Arabic shaping: the same shaper call as every Arabic-aware text of the game.</summary>
+    public Func<string, string> ArabicShaping { get; set; } = static text => ArabicTextShaper.Shape(text);
 
     /// <summary>Feature flags; the feature manager by default.</summary>
     public IFeatureManager? Features
@@ -110,8 +111,9 @@ public partial class LockitManager : ManagerComponent, IStartable
         set => _features = value;
     }
 
-    /// <summary>The content model's offered languages (global settings); none until the model has them.</summary>
-    public Func<ContentModel, IEnumerable<string>?> ContentLanguages { get; set; } = static _ => null;
+    /// <summary>The content model's offered languages (global settings); none when the model lists none.</summary>
+    public Func<ContentModel, IEnumerable<string>?> ContentLanguages { get; set; } =
+        static model => model.Settings?.LanguagesModel?.Languages;
 
     public LockitShowMode ShowNormalLockits
     {
@@ -220,7 +222,9 @@ public partial class LockitManager : ManagerComponent, IStartable
         }
     }
 
-    /// <summary>Redraws every text of the game under the UI root, inactive ones included.</summary>
+    /// <summary>
+    /// Redraws every text, amount display and timer label of the game under the UI root, inactive ones included.
+    /// </summary>
     public void OnLockitLoaded()
     {
         if (UiRoot() is not { } root || EngineObject.IsNullOrDestroyed(root))

@@ -1,3 +1,4 @@
+using Assets.Code.Managers;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
@@ -9,8 +10,9 @@ namespace Ui.Widgets;
 /// <summary>
 /// A number label: shows the last value given, through its value string provider (a grouped number unless one
 /// is set) and its format. The wrap arguments of <c>SetValue</c> are kept for the screens that use them.
+/// A language change redraws it (<see cref="Refresh"/>).
 /// </summary>
-public class AmountDisplayer : Component
+public class AmountDisplayer : Component, ILockitRefreshable
 {
     private IValueStringProvider? _valueStringProvider;
     private TextLabel? _label;
@@ -83,10 +85,19 @@ public class AmountDisplayer : Component
 
     protected void RaiseValueChanged(double shown) => ValueChanged?.Invoke(shown);
 
+    /// <summary>Writes the value last given again, with the current format; a label never given one stays.</summary>
+    public virtual void Refresh() => Write();
+
     private void Store(bool wrapAmount, double wrapValue)
     {
         WrapAmount = wrapAmount;
         WrapValue = wrapValue;
+        Write();
+        RaiseValueChanged(Value);
+    }
+
+    private void Write()
+    {
         if (Label is { } label)
         {
             label.Text = _value switch
@@ -97,8 +108,6 @@ public class AmountDisplayer : Component
                 _ => label.Text,
             };
         }
-
-        RaiseValueChanged(Value);
     }
 }
 
@@ -114,6 +123,7 @@ public class AnimatedAmountDisplayer : AmountDisplayer
     private float _duration;
     private bool _running;
     private float? _pendingDuration;
+    private bool _displayedOnce;
 
     /// <summary>The count's length when a value comes through <c>SetValue</c>.</summary>
     public float AnimationTime { get; set; } = 0.5f;
@@ -145,6 +155,15 @@ public class AnimatedAmountDisplayer : AmountDisplayer
     public double Displayed { get; private set; }
 
     public bool IsAnimating => _running;
+
+    /// <summary>Writes the number on the label now again; nothing before a first number was shown.</summary>
+    public override void Refresh()
+    {
+        if (_displayedOnce)
+        {
+            Show(Displayed, _running);
+        }
+    }
 
     /// <summary>Shows the value at once, as the target and the previous value.</summary>
     public void SetImmediate(long value)
@@ -229,6 +248,7 @@ public class AnimatedAmountDisplayer : AmountDisplayer
 
     private void Display(double value, bool rounded)
     {
+        _displayedOnce = true;
         Displayed = value;
         Show(value, rounded);
         RaiseValueChanged(value);

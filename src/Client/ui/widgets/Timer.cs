@@ -28,7 +28,7 @@ public interface ITimerTextProvider
 /// server time (<see cref="UseServerTime"/>, while the server clock is known) or the device clock. It redraws
 /// only when the text changes and runs <see cref="OnTimerEnd"/> once when the time is up.
 /// </summary>
-public class Timer : Component
+public class Timer : Component, ILockitRefreshable
 {
     private ManagerInstance<TimeRepository> _timeRepository;
     private ManagerInstance<LockitManager> _lockitManager;
@@ -112,6 +112,18 @@ public class Timer : Component
     /// <summary>Redraws on the next frame even when the text is unchanged.</summary>
     public void ForceRefresh() => _forceRefresh = true;
 
+    /// <summary>Redraws the counting timer's label now, in the current language.</summary>
+    public void Refresh()
+    {
+        if (!IsCounting)
+        {
+            return;
+        }
+
+        _forceRefresh = true;
+        Draw();
+    }
+
     protected override void LateUpdate()
     {
         if (!IsCounting)
@@ -119,6 +131,17 @@ public class Timer : Component
             return;
         }
 
+        // The end is told here only, never from inside a redraw.
+        if (Draw() <= 0 && !Inverted)
+        {
+            IsCounting = false;
+            OnTimerEnd?.Invoke();
+        }
+    }
+
+    /// <summary>Writes the label when its text changed or a redraw is due; returns the seconds left.</summary>
+    private double Draw()
+    {
         double raw = RawRemaining();
         double remaining = Math.Max(0, raw);
         string text = raw <= 0 && !string.IsNullOrEmpty(FinishTextId)
@@ -134,11 +157,7 @@ public class Timer : Component
             }
         }
 
-        if (remaining <= 0 && !Inverted)
-        {
-            IsCounting = false;
-            OnTimerEnd?.Invoke();
-        }
+        return remaining;
     }
 
     private void Restart()
