@@ -95,6 +95,9 @@ public sealed class EngineRuntime
     /// <summary>Creates and advances this runtime's tweens; created on first use.</summary>
     public TweenRunner Tweens => _tweens ??= new TweenRunner(this);
 
+    /// <summary>The uniform random source of this runtime (shakes, auto players, random copies); seed it to replay.</summary>
+    public Mathematics.UniformRandom Random { get; } = new();
+
     /// <summary>Debug drawing; created on first use.</summary>
     public Gizmos Gizmos => _gizmos ??= new Gizmos(Loop);
 

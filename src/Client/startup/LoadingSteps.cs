@@ -1,6 +1,6 @@
 using Engine.Assets;
 using Gameplay.Hunt;
-using Ui.Motion;
+using QEL.Motion;
 
 namespace Startup;
 
@@ -47,9 +47,9 @@ public sealed class LoadingStep
         MotionRunner runner = motion.Runner;
         switch (runner.CurrentState)
         {
-            case MotionState.Idle:
+            case MotionRunner.State.Idle:
                 return 0f;
-            case MotionState.Started:
+            case MotionRunner.State.Started:
                 return 1f;
             default:
                 return runner.Duration <= 0f ? 1f : Math.Clamp(runner.Time / runner.Duration, 0f, 1f);

@@ -179,6 +179,9 @@ public sealed class Transform : Component
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
 
+    /// <summary>This transform's place among its siblings (the scene's roots for a root).</summary>
+    public int GetSiblingIndex() => SiblingList().IndexOf(this);
+
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

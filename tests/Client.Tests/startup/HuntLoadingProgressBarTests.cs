@@ -2,6 +2,7 @@ using Engine.Hosting;
 using Engine.Objects;
 using Gameplay.Hunt;
 using Startup;
+using QEL.Motion;
 using Ui.Motion;
 
 namespace Client.Tests.Startup;
@@ -156,7 +157,11 @@ public sealed class HuntLoadingProgressBarTests : IDisposable
     public void An_animation_step_reads_its_motion(MotionCase motionCase, float progress, float remaining)
     {
         Motion motion = new SceneObject("Intro").AddComponent<Motion>();
-        motion.Duration = motionCase == MotionCase.NoLength ? 0f : 2f;
+        if (motionCase != MotionCase.NoLength)
+        {
+            motion.AddStep(DelayStep.Of(2f));
+        }
+
         switch (motionCase)
         {
             case MotionCase.HeldAtStart:

@@ -317,7 +317,7 @@ public sealed class TransitionAnimationProvider : IAnimateTransition
             if (motions.Count > 0)
             {
                 await Frames.WaitUntil(
-                    () => !motions.Any(m => m.IsAlive && m.Runner.CurrentState == MotionState.Playing),
+                    () => !motions.Any(m => m.IsAlive && m.Runner.CurrentState == QEL.Motion.MotionRunner.State.Playing),
                     _destroyToken);
             }
         }

@@ -1,102 +1,102 @@
+using Assets;
+using Engine.Assets;
+using Engine.Mathematics;
 using Engine.Objects;
+using QEL.Motion;
+using Ui.Toolkit;
 
 namespace Ui.Motion;
 
-public enum MotionState
+/// <summary>
+/// The game's motion: named values it does not define come from the shared <see cref="MotionLibrary"/>; a play
+/// can be awaited; disabling it stops it unless <see cref="ReturnToInitialStateOnDisable"/> is off.
+/// </summary>
+public class Motion : BaseMotion
 {
-    Idle = 0,
+    [SerializeField]
+    private bool _returnToInitialStateOnDisable = true;
 
-    /// <summary>A run that does not loop has reached its end.</summary>
-    Started = 1,
-
-    Playing = 2,
-    Paused = 3,
-}
-
-/// <summary>Plays a motion's timeline: its time, its length and its state.</summary>
-public sealed class MotionRunner
-{
-    private readonly BaseMotion _motion;
-
-    internal MotionRunner(BaseMotion motion)
+    public bool ReturnToInitialStateOnDisable
     {
-        _motion = motion;
+        get => _returnToInitialStateOnDisable;
+        set => _returnToInitialStateOnDisable = value;
     }
 
-    public MotionState CurrentState { get; private set; }
+    public override IParameterLibrary? DefaultParameterLibrary => MotionLibrary.Shared;
 
-    public float Time { get; private set; }
-
-    /// <summary>The latest end of the motion's steps.</summary>
-    public float Duration => _motion.Duration;
-
-    public void Stop()
+    /// <summary>Plays (a full start, a resume, or nothing while playing) and waits for the end.</summary>
+    public Task PlayAndWait(CancellationToken token)
     {
-        CurrentState = MotionState.Idle;
-        Time = 0f;
-        _motion.Evaluate(0f);
+        Play();
+        return WaitForEnd(token);
     }
 
-    internal void HoldAtStart()
+    /// <summary>
+    /// Completes, checked once per frame in the update phase, when the motion is neither playing nor paused. A
+    /// cancelled token ends the wait only; the motion goes on.
+    /// </summary>
+    public Task WaitForEnd(CancellationToken token)
     {
-        Time = 0f;
-        CurrentState = MotionState.Paused;
-        _motion.Evaluate(0f);
-    }
-
-    internal void Play()
-    {
-        if (CurrentState != MotionState.Paused)
+        if (token.IsCancellationRequested)
         {
-            Time = 0f;
+            return Task.FromCanceled(token);
         }
 
-        CurrentState = MotionState.Playing;
+        return HasEnded() ? Task.CompletedTask : Runtime.Loop.WaitUntil(HasEnded, token);
     }
 
-    internal void Advance(float deltaTime)
-    {
-        if (CurrentState != MotionState.Playing)
-        {
-            return;
-        }
+    public override List<Type> GetAvailableParameterTypes() => [.. MotionLibrary.ParameterTypes];
 
-        Time = Math.Min(Duration, Time + deltaTime);
-        _motion.Evaluate(Duration <= 0f ? 1f : Time / Duration);
-        if (Time >= Duration)
+    public override List<Type> GetAvailableStepTypes() => MotionStepCatalogue.GameSteps();
+
+    private bool HasEnded() =>
+        !IsAlive || Runner.CurrentState is MotionRunner.State.Idle or MotionRunner.State.Started;
+
+    protected override void OnDisable()
+    {
+        if (_returnToInitialStateOnDisable)
         {
-            CurrentState = MotionState.Started;
+            base.OnDisable();
         }
     }
 }
 
 /// <summary>
-/// A timeline animation. The timeline editor comes with the motion toolkit; until then a motion is a duration
-/// and a function of its progress (0 to 1).
+/// The shared library of named values and curves ("Motion/motionLibrary"): the fallback library of every game
+/// motion and the curve library of the game's state switches.
 /// </summary>
-public abstract class BaseMotion : Component
+public class MotionLibrary : DataAssetParameterLibrary, ICurveLibrary
 {
-    private MotionRunner? _runner;
+    public const string ResourcePath = "Motion/motionLibrary";
 
-    public MotionRunner Runner => _runner ??= new MotionRunner(this);
+    private static MotionLibrary? _library;
 
-    public float Duration { get; set; }
+    /// <summary>The parameter kinds a game motion (and this library) may hold.</summary>
+    public static IReadOnlyList<Type> ParameterTypes { get; } = MotionStepCatalogue.GameParameterTypes();
 
-    /// <summary>Puts the motion at time 0 and holds it paused there.</summary>
-    public void Init() => Runner.HoldAtStart();
+    /// <summary>The shared asset, loaded once from the built-in resources and kept while it lives.</summary>
+    public static MotionLibrary? Shared
+    {
+        get
+        {
+            if (_library is { IsAlive: true } cached)
+            {
+                return cached;
+            }
 
-    /// <summary>Resumes when paused, else restarts at 0.</summary>
-    public void Play() => Runner.Play();
+            _library = BuiltInResources.Load<MotionLibrary>(ResourcePath);
+            return _library;
+        }
+    }
 
-    protected internal abstract void Evaluate(float progress);
+    public string[] AllCurves => [.. GetParametersForType(typeof(AnimationCurve)).Select(n => n ?? string.Empty)];
 
-    protected override void Update() => Runner.Advance(Time.DeltaTime);
-}
+    public override List<Type> GetAvailableParameterTypes() => [.. ParameterTypes];
 
-/// <summary>A motion whose progress drives a callback.</summary>
-public sealed class Motion : BaseMotion
-{
-    public Action<float>? OnProgress { get; set; }
+    public AnimationCurve? GetCurve(string name) => GetValue<AnimationCurve?>(name);
 
-    protected internal override void Evaluate(float progress) => OnProgress?.Invoke(progress);
+    public bool HasCurve(string name) => HasParameter<AnimationCurve?>(name);
+
+    /// <summary>Forgets the cached asset (tests that replace the resource).</summary>
+    public static void ResetShared() => _library = null;
 }

@@ -33,11 +33,11 @@ public sealed class StateBindingTests : IDisposable
         var stateSwitch = new SceneObject("switch").AddComponent<StateSwitch>();
         foreach (string state in states)
         {
-            stateSwitch.AddState(state);
+            stateSwitch.Modifier.AddState(state);
         }
 
         var changes = new List<string>();
-        stateSwitch.Finished += changes.Add;
+        stateSwitch.OnFinished += () => changes.Add(stateSwitch.CurrentState!);
         return (stateSwitch, changes);
     }
 

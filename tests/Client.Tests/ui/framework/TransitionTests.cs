@@ -5,6 +5,7 @@ using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Tweening;
 using Engine.UI;
+using QEL.Motion;
 using Startup.Variables;
 using Ui.Framework;
 using Ui.Motion;
@@ -81,7 +82,7 @@ public sealed class TransitionTests
         var other = new SceneObject("w2");
         other.CreateChild("c");
         Motion motion = other.AddComponent<Motion>();
-        motion.Duration = 2f;
+        motion.AddStep(DelayStep.Of(2f));
         TransitionSettings entry = Entry(other.Transform.GetChild(0), AnimationType.MOTION);
         entry.ShowMotion = motion;
         var none = new TransitionAnimationProvider(other.Transform, AnimationType.NONE, [entry]);

@@ -145,8 +145,7 @@ public sealed class TextHelperTests
         var o = new SceneObject("screen");
         o.SetActive(false);
         var stateSwitch = o.AddComponent<StateSwitchPro>();
-        stateSwitch.AddState("on");
-        stateSwitch.AddState("off");
+        stateSwitch.Modifier.AddState("on").AddState("off");
         var arabic = o.AddComponent<ArabicUi>();
         arabic.StateSwitch = stateSwitch;
         arabic.Lockits = () => lockits;
