@@ -128,6 +128,10 @@ public sealed class CorvaneConnection : IDisposable
         }
     }
 
+    /// <summary>Makes the TCP socket for an address family; a throw counts as that address failing.</summary>
+    public Func<AddressFamily, Socket> SocketFactory { get; init; } =
+        static family => new Socket(family, SocketType.Stream, ProtocolType.Tcp);
+
     public State CurrentState
     {
         get
@@ -484,11 +488,28 @@ public sealed class CorvaneConnection : IDisposable
 
         IPAddress address = _addresses[_addressIndex];
         Reporting.LogEvent("corvaneConnectionAttempt", "ip", address.ToString());
-        var socket = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
-        Trace.Info("connecting to: {0}:{1}", address, _port);
         _state = State.TCP;
-        _socket = socket;
-        Task connect = socket.ConnectAsync(new IPEndPoint(address, _port));
+        Socket? socket = null;
+        Task connect;
+        try
+        {
+            // A family the host lacks (IPv6 on an IPv4-only machine) throws here, not in the connect task.
+            socket = SocketFactory(address.AddressFamily);
+            socket.NoDelay = true;
+            Trace.Info("connecting to: {0}:{1}", address, _port);
+            _socket = socket;
+            connect = socket.ConnectAsync(new IPEndPoint(address, _port));
+        }
+        catch (Exception exception)
+        {
+            Reporting.LogEvent("corvaneConnectionTcpError");
+            Trace.Info("TCP exception: {0}", exception.Message);
+            socket?.Dispose();
+            _socket = null;
+            FailAddress(address, exception);
+            return;
+        }
+
         if (!connect.IsCompleted)
         {
             ArmTimer(TCP_TIMEOUT, socket);
@@ -536,7 +557,21 @@ public sealed class CorvaneConnection : IDisposable
                 EnabledSslProtocols = EnabledProtocols,
                 CertificateRevocationCheckMode = X509RevocationMode.NoCheck,
             };
-            Task handshake = tls.AuthenticateAsClientAsync(options);
+            Task handshake;
+            try
+            {
+                handshake = tls.AuthenticateAsClientAsync(options);
+            }
+            catch (Exception exception)
+            {
+                Reporting.LogEvent("corvaneConnectionTlsError");
+                Trace.Info("SSL exception: {0}", exception.Message);
+                tls.Dispose();
+                _socket = null;
+                FailAddress(address, exception);
+                return;
+            }
+
             if (!handshake.IsCompleted)
             {
                 ArmTimer(SSL_TIMEOUT, tls);
@@ -608,6 +643,19 @@ public sealed class CorvaneConnection : IDisposable
         Reporting.LogEvent("corvaneConnectionAttemptError", "ip", failed.ToString());
         _addressIndex++;
         TryAddress();
+    }
+
+    /// <summary>An address that failed at once: the next one is tried, or the attempt fails with this error.</summary>
+    private void FailAddress(IPAddress failed, Exception error)
+    {
+        if (_addressIndex + 1 < _addresses.Length)
+        {
+            NextAddress(failed);
+            return;
+        }
+
+        Reporting.LogEvent("corvaneConnectionAttemptError", "ip", failed.ToString());
+        ErrorOut(error);
     }
 
     private void Finish(Stream stream, IPAddress address)

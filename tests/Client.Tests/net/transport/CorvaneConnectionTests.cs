@@ -53,6 +53,61 @@ public sealed class CorvaneConnectionTests
     }
 
     [Fact]
+    public async Task Socket_that_cannot_be_made_for_an_address_moves_on_to_the_next_address()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        Task<Socket> accepted = listener.AcceptSocketAsync();
+        var families = new List<AddressFamily>();
+        using var connection = new CorvaneConnection("game.test", (ushort)port, false, null,
+            _ => Task.FromResult(new[] { IPAddress.IPv6Loopback, IPAddress.Loopback }))
+        {
+            SocketFactory = family =>
+            {
+                lock (families)
+                {
+                    families.Add(family);
+                }
+
+                return family == AddressFamily.InterNetworkV6
+                    ? throw new SocketException((int)SocketError.AddressFamilyNotSupported)
+                    : new Socket(family, SocketType.Stream, ProtocolType.Tcp);
+            },
+        };
+
+        IAsyncResult completed = await ConnectAsync(connection);
+
+        CorvaneConnection.EndConnect(completed);
+        Assert.Equal(CorvaneConnection.State.CONNECTED, connection.CurrentState);
+        Assert.Equal([AddressFamily.InterNetworkV6, AddressFamily.InterNetwork], families);
+        (await accepted.WaitAsync(Limit)).Dispose();
+    }
+
+    [Fact]
+    public async Task Socket_that_cannot_be_made_for_the_last_address_fails_the_attempt_with_its_error()
+    {
+        var refused = new SocketException((int)SocketError.AddressFamilyNotSupported);
+        using var connection = new CorvaneConnection("game.test", 1, false, null,
+            _ => Task.FromResult(new[] { IPAddress.IPv6Loopback }))
+        {
+            SocketFactory = _ => throw refused,
+        };
+
+        IAsyncResult completed = await ConnectAsync(connection);
+
+        Assert.Same(refused, Assert.Throws<SocketException>(() => CorvaneConnection.EndConnect(completed)));
+        Assert.Equal(CorvaneConnection.State.ERROR, connection.CurrentState);
+    }
+
+    private static async Task<IAsyncResult> ConnectAsync(CorvaneConnection connection)
+    {
+        var done = new TaskCompletionSource<IAsyncResult>(TaskCreationOptions.RunContinuationsAsynchronously);
+        connection.BeginConnect(result => done.SetResult(result), null);
+        return await done.Task.WaitAsync(Limit);
+    }
+
+    [Fact]
     public async Task Tls_server_with_an_untrusted_certificate_is_refused_even_though_its_key_pin_matches()
     {
         string subject = "CN=untrusted-" + Guid.NewGuid().ToString("N");
