@@ -64,7 +64,7 @@ public static class FormBodies
 {
     public const string UrlEncoded = "application/x-www-form-urlencoded";
 
-    public static byte[] EncodeFields(IReadOnlyDictionary<string, string> fields)
+    public static byte[] EncodeFields(IEnumerable<KeyValuePair<string, string>> fields)
     {
         ArgumentNullException.ThrowIfNull(fields);
         return Encoding.UTF8.GetBytes(string.Join('&', fields.Select(

@@ -158,6 +158,12 @@ public class WebRequest : IDisposable
     public static WebRequest Post(Uri uri, IReadOnlyDictionary<string, string> fields) =>
         new(uri, MethodPost, new DownloadHandlerBuffer(), Form(FormBodies.EncodeFields(fields)));
 
+    public static WebRequest Post(string url, WebForm form) =>
+        new(url, MethodPost, new DownloadHandlerBuffer(), FormOf(form));
+
+    public static WebRequest Post(Uri uri, WebForm form) =>
+        new(uri, MethodPost, new DownloadHandlerBuffer(), FormOf(form));
+
     public static WebRequest Post(string url, IReadOnlyList<IMultipartFormSection> sections) =>
         Post(url, sections, FormBodies.GenerateBoundary());
 
@@ -238,6 +244,12 @@ public class WebRequest : IDisposable
     }
 
     private static UploadHandler Form(byte[] body) => new(body, FormBodies.UrlEncoded);
+
+    private static UploadHandler FormOf(WebForm form)
+    {
+        ArgumentNullException.ThrowIfNull(form);
+        return new UploadHandler(form.Data, form.ContentType);
+    }
 
     private static UploadHandler Multipart(IReadOnlyList<IMultipartFormSection> sections, byte[] boundary) =>
         new(FormBodies.EncodeMultipart(sections, boundary),

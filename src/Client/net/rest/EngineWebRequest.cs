@@ -134,6 +134,10 @@ public class EngineWebRequest : IDisposable
 
     public static EngineWebRequest Post(Uri uri, string form) => new(WebRequest.Post(uri, form));
 
+    public static EngineWebRequest Post(string url, WebForm form) => new(WebRequest.Post(url, form));
+
+    public static EngineWebRequest Post(Uri uri, WebForm form) => new(WebRequest.Post(uri, form));
+
     public static EngineWebRequest Post(string url, IReadOnlyList<IMultipartFormSection> sections) =>
         new(WebRequest.Post(url, sections));
 

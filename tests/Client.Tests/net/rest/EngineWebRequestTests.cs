@@ -62,6 +62,38 @@ public sealed class EngineWebRequestTests : IDisposable
         Assert.Equal([EngineWebRequest.HttpNetworkErrorEvent], Mine().Select(e => e.Name));
     }
 
+    [Fact]
+    public void A_form_of_text_fields_posts_url_encoded_and_one_with_binary_data_posts_multipart()
+    {
+        var form = new WebForm();
+        form.AddField("name", "a b&c");
+        form.AddField("count", 3);
+        using (EngineWebRequest request = EngineWebRequest.Post("http://127.0.0.1/form", form))
+        {
+            Assert.Equal("POST", request.method);
+            Assert.Equal(FormBodies.UrlEncoded, request.uploadHandler!.ContentType);
+            Assert.Equal("name=a+b%26c&count=3", System.Text.Encoding.UTF8.GetString(request.uploadHandler.Data));
+        }
+
+        form.AddBinaryData("shot", [0, 255, 7], "shot.png", "image/png");
+        using (EngineWebRequest request = EngineWebRequest.Post(new Uri("http://127.0.0.1/form"), form))
+        {
+            string contentType = request.uploadHandler!.ContentType!;
+            Assert.StartsWith("multipart/form-data; boundary=", contentType, StringComparison.Ordinal);
+            string boundary = contentType["multipart/form-data; boundary=".Length..];
+            string body = System.Text.Encoding.Latin1.GetString(request.uploadHandler.Data);
+            Assert.Equal(
+                $"--{boundary}\r\nContent-Disposition: form-data; name=\"name\"\r\n"
+                + "Content-Type: text/plain; charset=utf-8\r\n\r\na b&c\r\n"
+                + $"--{boundary}\r\nContent-Disposition: form-data; name=\"count\"\r\n"
+                + "Content-Type: text/plain; charset=utf-8\r\n\r\n3\r\n"
+                + $"--{boundary}\r\nContent-Disposition: form-data; name=\"shot\"; filename=\"shot.png\"\r\n"
+                + "Content-Type: image/png\r\n\r\n\u0000\u00ff\u0007\r\n"
+                + $"--{boundary}--\r\n",
+                body);
+        }
+    }
+
     [Theory]
     [InlineData(150, 100)]
     [InlineData(100, 100)]
