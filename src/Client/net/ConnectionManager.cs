@@ -57,6 +57,7 @@ public partial class ConnectionManager : ManagerComponent, IStartable, IReportCo
     private IServerSimulationManager? _simulation;
     private ManagerInstance<IServerSimulationManager> _simulationManager;
     private ManagerInstance<LockitManager> _lockitManager;
+    private ManagerInstance<Content.ContentManager> _contentManager;
     private ManagerInstance<UIQueueManager> _uiQueueManager;
     private ManagerInstance<IWindowManager> _windowManager;
 
@@ -160,13 +161,22 @@ public partial class ConnectionManager : ManagerComponent, IStartable, IReportCo
 
     internal IClient? Client => _client;
 
-    internal MessageCodeMap CodeMap => _codeMap ??= new MessageCodeMap();
+    internal MessageCodeMap CodeMap => _codeMap ??= CreateCodeMap();
 
     private bool IsProduction => Build.IsProduction;
 
     private ServerMessageLogger MessageLogger => _messageLogger ??= new ServerMessageLogger(Build.IsDebugBuild);
 
     public int GetVersion() => Build.VersionCode;
+
+    /// <summary>The nested messages the client completes itself: chat times, inbox definitions and times.</summary>
+    private MessageCodeMap CreateCodeMap()
+    {
+        var map = new MessageCodeMap();
+        map.AddMessageToPostProcess(new VeskoChatMessageInfoProcessor());
+        map.AddMessageToPostProcess(new InboxMessageInfoMessageProcessor(() => _contentManager.Ref?.Content));
+        return map;
+    }
 
     /// <summary>Stored for the next start; the id in use does not change.</summary>
     public void StoreAuthId(string authId)

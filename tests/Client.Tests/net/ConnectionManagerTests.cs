@@ -125,6 +125,46 @@ public class ConnectionManagerTests
     }
 
     [Fact]
+    public void Received_chat_and_inbox_messages_get_their_times_before_listeners_see_them()
+    {
+        using var fixture = new ConnectionFixture();
+        fixture.LogIn();
+        VipChatMessagesNotice? chat = null;
+        NewInboxMessagesNotice? inbox = null;
+        fixture.Manager.AddMessageListener<VipChatMessagesNotice>().Subscribe(m => chat = (VipChatMessagesNotice)m);
+        fixture.Manager.AddMessageListener<NewInboxMessagesNotice>().Subscribe(m => inbox = (NewInboxMessagesNotice)m);
+        using LogCapture log = EngineLog.Capture();
+
+        fixture.Client.Receive(new VipChatMessagesNotice { Messages = { new VeskoChatMessageInfo { CreateTs = 86400 } } });
+        fixture.Client.Receive(new NewInboxMessagesNotice
+        {
+            InboxMessages =
+            {
+                new InboxMessageInfo
+                {
+                    InboxMessageId = "gift",
+                    CustomMessageModel = new CustomInboxMessage
+                    {
+                        Id = "gift", StartTimestamp = 86_400_999, EndTimestamp = 172_800_000,
+                    },
+                },
+                new InboxMessageInfo { InboxMessageId = "nowhere" },
+            },
+        });
+        fixture.Host.Step(2);
+
+        Assert.Equal(new DateTime(1970, 1, 2, 0, 0, 0, DateTimeKind.Utc), Assert.Single(chat!.Messages).Timestamp);
+        InboxMessageInfo custom = inbox!.InboxMessages[0];
+        Assert.Equal("gift", custom.InboxMessageModel!.Id);
+        Assert.Equal((new DateTime(1970, 1, 2, 0, 0, 0, DateTimeKind.Utc), new DateTime(1970, 1, 3, 0, 0, 0, DateTimeKind.Utc)),
+            (custom.Timestamp, custom.EndTimestamp));
+        Assert.Equal(custom.Timestamp.ToLocalTime(), custom.StartLocalTimestamp);
+        Assert.Null(inbox.InboxMessages[1].InboxMessageModel);
+        Assert.Contains(log.AtLeast(LogLevel.Warning),
+            e => e.Message.EndsWith("Message with id nowhere is not present in Content model", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Reply_goes_to_the_caller_then_listeners_then_post_response_callbacks()
     {
         using var fixture = new ConnectionFixture();
