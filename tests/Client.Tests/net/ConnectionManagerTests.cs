@@ -164,6 +164,40 @@ public class ConnectionManagerTests
             e => e.Message.EndsWith("Message with id nowhere is not present in Content model", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(-10, false, false)]
+    [InlineData(4, false, true)]
+    [InlineData(4, true, false)]
+    public void Server_ping_after_a_server_time_pings_once_when_it_passes(int fromNow, bool cancel, bool pings)
+    {
+        using var fixture = new ConnectionFixture();
+        fixture.LogIn();
+        var time = new Engine.Objects.SceneObject("Time").AddComponent<TimeRepository>();
+        var start = new DateTime(2024, 5, 1, 12, 0, 0, DateTimeKind.Utc);
+        time.PlayerStateReplyReceivedAt = () => fixture.Host.Time.RealtimeSinceStartup;
+        time.ProcessLoginReply(new PlayerStateReply
+        {
+            ServerTimestamp = new DateTimeOffset(start).ToUnixTimeMilliseconds(), TimeMultiplier = 1,
+        }, new global::Content.Model.ContentModel());
+        using var cancellation = new CancellationTokenSource();
+        int PingsSent() => fixture.Client.Sent.Count(s => s.Message is Ping);
+
+        Task ping = fixture.Host.Runtime.Invoke(() => ServerPing.After(time, fixture.Manager.Ping,
+            start.AddSeconds(fromNow), TimeSpan.FromSeconds(5), cancellation.Token));
+        Assert.Equal(fromNow < 0, ping.IsCompleted);
+        fixture.StepSeconds(8);
+        Assert.Equal(0, PingsSent());
+        if (cancel)
+        {
+            cancellation.Cancel();
+        }
+
+        fixture.StepSeconds(2);
+
+        Assert.True(ping.IsCompletedSuccessfully);
+        Assert.Equal(pings ? 1 : 0, PingsSent());
+    }
+
     [Fact]
     public void Reply_goes_to_the_caller_then_listeners_then_post_response_callbacks()
     {
