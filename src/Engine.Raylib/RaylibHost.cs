@@ -20,6 +20,11 @@ public static class RaylibHost
             }
 
             beforeFrame?.Invoke();
+            runtime.Invoke(() =>
+            {
+                runtime.Application.ReportPaused(window.IsMinimized);
+                runtime.Application.ReportFocused(window.IsFocused);
+            });
             runtime.RunFrame();
             frames++;
             if (last)

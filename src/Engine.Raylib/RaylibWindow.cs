@@ -58,6 +58,11 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
 
     public bool IsCloseRequested => Raylib_cs.Raylib.WindowShouldClose();
 
+    /// <summary>Minimised or hidden: the desktop's form of an app sent to the background.</summary>
+    public bool IsMinimized => Raylib_cs.Raylib.IsWindowMinimized() || Raylib_cs.Raylib.IsWindowHidden();
+
+    public bool IsFocused => Raylib_cs.Raylib.IsWindowFocused();
+
     /// <summary>The UI drawn over the (future) 3D view; without canvases the debug overlay is drawn instead.</summary>
     public UiSystem? Ui { get; set; }
 

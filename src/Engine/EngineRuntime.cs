@@ -89,6 +89,9 @@ public sealed class EngineRuntime
 
     public string? DataPath { get; }
 
+    /// <summary>Pause and focus of the application, as the host reports them.</summary>
+    public ApplicationStatus Application { get; } = new();
+
     /// <summary>The canvases, their drawing and the pointer; created on first use.</summary>
     public UiSystem Ui => _ui ??= new UiSystem(this);
 

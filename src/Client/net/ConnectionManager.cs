@@ -66,6 +66,7 @@ public partial class ConnectionManager : ManagerComponent, IStartable, IReportCo
         CurrentLanguage = () => _lockitManager.Ref?.CurrentLang.Value is { Length: > 0 } language
             ? language
             : FallbackLanguage;
+        HasFocus = () => Runtime.Application.IsFocused;
     }
 
     public ConnectionBuild Build
@@ -110,8 +111,8 @@ public partial class ConnectionManager : ManagerComponent, IStartable, IReportCo
     /// <summary>The name of the tracking-authorization status.</summary>
     public Func<string> TrackingStatus { get; set; } = static () => "Unknown";
 
-    /// <summary>Whether the application has input focus (slow-reply seconds count only then).</summary>
-    public Func<bool> HasFocus { get; set; } = static () => true;
+    /// <summary>Whether the application has input focus (slow-reply seconds count only then); the host's.</summary>
+    public Func<bool> HasFocus { get; set; }
 
     /// <summary>Reloads the whole game; the flag tells whether it follows an error.</summary>
     public Action<bool> ReloadGame { get; set; } = Game.ReloadGame;
@@ -226,6 +227,16 @@ public partial class ConnectionManager : ManagerComponent, IStartable, IReportCo
         RegisterScopedService(errors);
         errors.OnInitialized(this);
         _earlyUpdate = Runtime.Loop.Subscribe(FramePhase.EarlyUpdate, DispatchHeldMessages);
+        Runtime.Application.PauseChanged += OnApplicationPause;
+    }
+
+    /// <summary>Back from the background: a ping makes the server push what changed meanwhile.</summary>
+    public void OnApplicationPause(bool paused)
+    {
+        if (!paused)
+        {
+            Ping();
+        }
     }
 
     /// <summary>The scoped connection errors service.</summary>
@@ -236,6 +247,7 @@ public partial class ConnectionManager : ManagerComponent, IStartable, IReportCo
     protected override void OnDestroy()
     {
         _earlyUpdate?.Dispose();
+        Runtime.Application.PauseChanged -= OnApplicationPause;
         DisposeThrobberToken();
         base.OnDestroy();
         _client?.Dispose();

@@ -61,6 +61,18 @@ public sealed class WaitForPlayerInputManager : ManagerComponent, IWaitForPlayer
 
     public void DecreaseInput() => _state.DecreaseInput();
 
+    protected override void Awake()
+    {
+        base.Awake();
+        Runtime.Application.PauseChanged += OnApplicationPause;
+    }
+
+    protected override void OnDestroy()
+    {
+        Runtime.Application.PauseChanged -= OnApplicationPause;
+        base.OnDestroy();
+    }
+
     public void OnApplicationPause(bool paused)
     {
         if (IsEditor && !_firstApplicationPauseIgnored)

@@ -199,6 +199,20 @@ public class ConnectionManagerTests
     }
 
     [Fact]
+    public void Return_from_the_background_pings_the_server_and_going_there_does_not()
+    {
+        using var fixture = new ConnectionFixture();
+        fixture.LogIn();
+        int PingsSent() => fixture.Client.Sent.Count(s => s.Message is Ping);
+
+        fixture.Host.Runtime.Invoke(() => fixture.Host.Runtime.Application.ReportPaused(true));
+        Assert.Equal(0, PingsSent());
+        fixture.Host.Runtime.Invoke(() => fixture.Host.Runtime.Application.ReportPaused(false));
+
+        Assert.Equal(1, PingsSent());
+    }
+
+    [Fact]
     public void Reply_goes_to_the_caller_then_listeners_then_post_response_callbacks()
     {
         using var fixture = new ConnectionFixture();
@@ -405,7 +419,7 @@ public class ConnectionManagerTests
     {
         using var fixture = new ConnectionFixture();
         fixture.LogIn();
-        fixture.Manager.HasFocus = () => focused;
+        fixture.Host.Runtime.Application.ReportFocused(focused);
         using LogCapture log = EngineLog.Capture();
         fixture.Host.Runtime.Invoke(() => fixture.Manager.SendRequestAsync<Pong>(new Ping()));
 

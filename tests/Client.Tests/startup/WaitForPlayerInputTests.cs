@@ -14,10 +14,11 @@ public sealed class WaitForPlayerInputTests
         var flags = new List<bool>();
         using IDisposable _ = manager.State.IsDuringInput.Subscribe(flags.Add);
 
+        // The pause comes from the host, as a minimised window reports it.
         manager.IncreaseInput();
-        manager.OnApplicationPause(true);
+        host.Runtime.Application.ReportPaused(true);
         manager.IncreaseInput();
-        manager.OnApplicationPause(false);
+        host.Runtime.Application.ReportPaused(false);
         manager.DecreaseInput();
         Assert.True(manager.State.IsDuringInput.Value);
         manager.DecreaseInput();
