@@ -31,6 +31,9 @@ public sealed class EngineRuntimeOptions
 
     /// <summary>The user data folder (settings, caches, logs); null when the runtime has none (tests).</summary>
     public string? DataPath { get; init; }
+
+    /// <summary>Seed of the runtime's random source (all game randomness); null for a fresh sequence each run.</summary>
+    public int? RandomSeed { get; init; }
 }
 
 /// <summary>
@@ -46,6 +49,9 @@ public sealed class EngineRuntime
     private UiSystem? _ui;
     private TweenRunner? _tweens;
     private Gizmos? _gizmos;
+    private Rendering.RenderWorld? _rendering;
+    private Physics.PhysicsWorld? _physics;
+    private double _fixedAccumulator;
 
     public EngineRuntime(EngineRuntimeOptions? options = null)
     {
@@ -61,6 +67,7 @@ public sealed class EngineRuntime
         Clipboard = options.Clipboard;
         Urls = new UrlOpener(options.UrlLauncher);
         DataPath = options.DataPath;
+        Random = new Mathematics.UniformRandom(options.RandomSeed);
     }
 
     /// <summary>The runtime of the current flow; throws when there is none.</summary>
@@ -99,10 +106,16 @@ public sealed class EngineRuntime
     public TweenRunner Tweens => _tweens ??= new TweenRunner(this);
 
     /// <summary>The uniform random source of this runtime (shakes, auto players, random copies); seed it to replay.</summary>
-    public Mathematics.UniformRandom Random { get; } = new();
+    public Mathematics.UniformRandom Random { get; }
 
     /// <summary>Debug drawing; created on first use.</summary>
     public Gizmos Gizmos => _gizmos ??= new Gizmos(Loop);
+
+    /// <summary>Cameras, renderers, lights, particles, render settings and global shader values; created on first use.</summary>
+    public Rendering.RenderWorld Rendering => _rendering ??= new Rendering.RenderWorld();
+
+    /// <summary>Colliders and physics queries; created on first use.</summary>
+    public Physics.PhysicsWorld Physics => _physics ??= new Physics.PhysicsWorld(this);
 
     /// <summary>Set by <see cref="Quit"/>; hosts stop after the current frame.</summary>
     public bool IsQuitRequested { get; private set; }
@@ -167,6 +180,9 @@ public sealed class EngineRuntime
             Input.Poll();
             Loop.RunEarlyUpdate();
 
+            Loop.CurrentPhase = FramePhase.FixedUpdate;
+            RunFixedSteps();
+
             Loop.CurrentPhase = FramePhase.Update;
             World.RunStartAndUpdate();
             Loop.RunSubscribers(FramePhase.Update);
@@ -213,6 +229,24 @@ public sealed class EngineRuntime
         Settings.Save();
         Loop.DropPendingContinuations();
         IsShutDown = true;
+    }
+
+    // As many fixed steps as scaled time has accumulated; the physics steps with them in automatic mode.
+    private void RunFixedSteps()
+    {
+        double step = Time.FixedDeltaTime;
+        _fixedAccumulator = Math.Min(_fixedAccumulator + Time.DeltaTimeAsDouble, Time.MaximumDeltaTime);
+        while (_fixedAccumulator >= step - 1e-9)
+        {
+            _fixedAccumulator -= step;
+            Time.AdvanceFixed();
+            Loop.RunSubscribers(FramePhase.FixedUpdate);
+            if (_physics is not null
+                && Configuration.EngineFlags.Of(this).PhysicsSimulationMode == Configuration.PhysicsSimulationMode.FixedUpdate)
+            {
+                _physics.Simulate((float)step);
+            }
+        }
     }
 
     private Scope Enter()

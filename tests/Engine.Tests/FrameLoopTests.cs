@@ -205,13 +205,15 @@ public class FrameLoopTests
         using var host = new HeadlessHost();
         var phases = new List<FramePhase>();
         var subscriptions = new List<IDisposable>();
-        foreach (FramePhase phase in Enum.GetValues<FramePhase>().Where(p => p != FramePhase.None).Reverse())
+        // Fixed steps follow scaled time, not frames; they have a test of their own.
+        FramePhase[] everyFrame = [.. Enum.GetValues<FramePhase>().Where(p => p is not FramePhase.None and not FramePhase.FixedUpdate)];
+        foreach (FramePhase phase in everyFrame.Reverse())
         {
             subscriptions.Add(host.Runtime.Loop.Subscribe(phase, () => phases.Add(host.Runtime.Loop.CurrentPhase)));
         }
 
         host.Step();
-        Assert.Equal(Enum.GetValues<FramePhase>().Where(p => p != FramePhase.None), phases);
+        Assert.Equal(everyFrame, phases);
         subscriptions.ForEach(s => s.Dispose());
         host.Step();
         Assert.Equal(6, phases.Count);

@@ -4,13 +4,15 @@ using System.Text;
 namespace Engine.Assets;
 
 /// <summary>
-/// The bundle payload of a mesh: "HGMESH1", then little-endian counts of vertices, normals, UVs and
-/// indices, then the arrays as 32-bit floats and integers.
+/// The bundle payload of a mesh: "HGMESH2", then little-endian counts of vertices, normals, UVs, colours and
+/// indices, then the arrays as 32-bit floats, RGBA bytes and 32-bit integers. "HGMESH1" payloads (no colours)
+/// still read.
 /// </summary>
 public static class MeshCodec
 {
     private const int MaxCount = 1 << 24;
-    private static readonly byte[] Magic = Encoding.ASCII.GetBytes("HGMESH1");
+    private static readonly byte[] Magic = Encoding.ASCII.GetBytes("HGMESH2");
+    private static readonly byte[] MagicWithoutColors = Encoding.ASCII.GetBytes("HGMESH1");
 
     public static byte[] Encode(Mesh mesh)
     {
@@ -23,6 +25,7 @@ public static class MeshCodec
             writer.Write(mesh.Vertices.Length);
             writer.Write(mesh.Normals.Length);
             writer.Write(mesh.Uv.Length);
+            writer.Write(mesh.Colors.Length);
             writer.Write(mesh.Triangles.Length);
             foreach (Vector3 v in mesh.Vertices)
             {
@@ -40,6 +43,14 @@ public static class MeshCodec
                 writer.Write(uv.Y);
             }
 
+            foreach (Mathematics.Color32 c in mesh.Colors)
+            {
+                writer.Write(c.R);
+                writer.Write(c.G);
+                writer.Write(c.B);
+                writer.Write(c.A);
+            }
+
             foreach (int index in mesh.Triangles)
             {
                 writer.Write(index);
@@ -55,13 +66,18 @@ public static class MeshCodec
         using var reader = new BinaryReader(new MemoryStream(data, writable: false));
         try
         {
-            if (!reader.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic))
+            byte[] magic = reader.ReadBytes(Magic.Length);
+            bool withColors = magic.AsSpan().SequenceEqual(Magic);
+            if (!withColors && !magic.AsSpan().SequenceEqual(MagicWithoutColors))
             {
                 throw new InvalidDataException("Not a mesh payload.");
             }
 
-            int vertices = Count(reader), normals = Count(reader), uvs = Count(reader), indices = Count(reader);
-            long needed = Magic.Length + 16 + (vertices * 12L) + (normals * 12L) + (uvs * 8L) + (indices * 4L);
+            int vertices = Count(reader), normals = Count(reader), uvs = Count(reader);
+            int colors = withColors ? Count(reader) : 0;
+            int indices = Count(reader);
+            long needed = Magic.Length + (withColors ? 20 : 16) + (vertices * 12L) + (normals * 12L) + (uvs * 8L)
+                + (colors * 4L) + (indices * 4L);
             if (needed != data.Length)
             {
                 throw new InvalidDataException("Mesh payload size does not match its counts.");
@@ -73,6 +89,8 @@ public static class MeshCodec
                 Vertices = ReadArray(vertices, () => ReadVector(reader)),
                 Normals = ReadArray(normals, () => ReadVector(reader)),
                 Uv = ReadArray(uvs, () => new Vector2(reader.ReadSingle(), reader.ReadSingle())),
+                Colors = ReadArray(colors, () => new Mathematics.Color32(reader.ReadByte(), reader.ReadByte(),
+                    reader.ReadByte(), reader.ReadByte())),
                 Triangles = ReadArray(indices, reader.ReadInt32),
             };
             mesh.Validate();

@@ -9,17 +9,23 @@ public enum FramePhase
     /// <summary>Time advanced, input polled; next-frame and delay waits resume; posted work runs.</summary>
     EarlyUpdate = 1,
 
+    /// <summary>
+    /// Between EarlyUpdate and Update: zero or more fixed steps of <see cref="Timing.GameTime.FixedDeltaTime"/>
+    /// scaled seconds, each running its subscribers and then, in automatic mode, a physics step.
+    /// </summary>
+    FixedUpdate = 2,
+
     /// <summary>Start of newly enabled components, then Update of all, in execution order.</summary>
-    Update = 2,
+    Update = 3,
 
     /// <summary>Wait-until conditions are tested; work posted during Update runs.</summary>
-    AsyncContinuations = 3,
+    AsyncContinuations = 4,
 
-    LateUpdate = 4,
+    LateUpdate = 5,
 
     /// <summary>End-of-frame waits resume.</summary>
-    EndOfFrame = 5,
+    EndOfFrame = 6,
 
     /// <summary>Destroys requested this frame are carried out, then queued scene loads and unloads.</summary>
-    DestroyQueue = 6,
+    DestroyQueue = 7,
 }

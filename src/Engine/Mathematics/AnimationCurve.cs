@@ -1,15 +1,51 @@
+using Engine.Assets;
+
 namespace Engine.Mathematics;
 
 /// <summary>A point of a curve: its time, value and the slopes on either side.</summary>
-public readonly record struct Keyframe(float Time, float Value, float InTangent = 0f, float OutTangent = 0f);
+[Serializable]
+public struct Keyframe(float time, float value, float inTangent = 0f, float outTangent = 0f) : IEquatable<Keyframe>
+{
+    public float time = time;
+    public float value = value;
+    public float inTangent = inTangent;
+    public float outTangent = outTangent;
+
+    public readonly float Time => time;
+
+    public readonly float Value => value;
+
+    public readonly float InTangent => inTangent;
+
+    public readonly float OutTangent => outTangent;
+
+    public static bool operator ==(Keyframe a, Keyframe b) => a.Equals(b);
+
+    public static bool operator !=(Keyframe a, Keyframe b) => !a.Equals(b);
+
+    public readonly bool Equals(Keyframe other) =>
+        time.Equals(other.time) && value.Equals(other.value) && inTangent.Equals(other.inTangent)
+        && outTangent.Equals(other.outTangent);
+
+    public override readonly bool Equals(object? obj) => obj is Keyframe other && Equals(other);
+
+    public override readonly int GetHashCode() => HashCode.Combine(time, value, inTangent, outTangent);
+}
 
 /// <summary>
 /// A float curve through keyframes, cubic between them (Hermite with the keys' tangents) and flat outside the
-/// first and last key. A curve without keys is 0 everywhere.
+/// first and last key. A curve without keys is 0 everywhere. Authored data: its keys serialize.
 /// </summary>
+[Serializable]
 public sealed class AnimationCurve
 {
-    private readonly List<Keyframe> _keys;
+    [SerializeField]
+    private List<Keyframe> _keys;
+
+    public AnimationCurve()
+    {
+        _keys = [];
+    }
 
     public AnimationCurve(params Keyframe[] keys)
     {
@@ -17,6 +53,9 @@ public sealed class AnimationCurve
     }
 
     public IReadOnlyList<Keyframe> Keys => _keys;
+
+    /// <summary>The same value at every time.</summary>
+    public static AnimationCurve Constant(float value) => new(new Keyframe(0f, value));
 
     /// <summary>A straight line from (timeStart, valueStart) to (timeEnd, valueEnd).</summary>
     public static AnimationCurve Linear(float timeStart, float valueStart, float timeEnd, float valueEnd)

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine.Mathematics;
 
 /// <summary>
@@ -24,4 +26,46 @@ public sealed class UniformRandom
 
     /// <summary>A whole number from <paramref name="min"/> (included) to <paramref name="max"/> (excluded).</summary>
     public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+
+    /// <summary>32 random bits (a seed for a source of its own).</summary>
+    public uint NextUInt() => (uint)_random.NextInt64(0, 1L << 32);
+
+    /// <summary>A uniformly distributed point inside the unit sphere.</summary>
+    public Vector3 InsideUnitSphere
+    {
+        get
+        {
+            while (true)
+            {
+                var p = new Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
+                if (p.LengthSquared() <= 1f)
+                {
+                    return p;
+                }
+            }
+        }
+    }
+
+    /// <summary>A uniformly distributed unit vector.</summary>
+    public Vector3 OnUnitSphere
+    {
+        get
+        {
+            float z = Range(-1f, 1f);
+            float angle = Range(0f, 2f * MathF.PI);
+            float r = MathF.Sqrt(MathF.Max(0f, 1f - (z * z)));
+            return new Vector3(r * MathF.Cos(angle), r * MathF.Sin(angle), z);
+        }
+    }
+
+    /// <summary>A uniformly distributed point inside the unit circle.</summary>
+    public Vector2 InsideUnitCircle
+    {
+        get
+        {
+            float angle = Range(0f, 2f * MathF.PI);
+            float r = MathF.Sqrt(Value);
+            return new Vector2(r * MathF.Cos(angle), r * MathF.Sin(angle));
+        }
+    }
 }

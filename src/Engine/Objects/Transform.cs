@@ -16,6 +16,8 @@ public sealed class Transform : Component
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private static long _lastStamp;
+    private long _stamp = NextStamp();
 
     internal Transform()
     {
@@ -49,25 +51,37 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            Touch();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            Touch();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            Touch();
+        }
     }
 
     public Vector3 Position
     {
         get => _parent is null ? _localPosition : Vector3.Transform(_localPosition, _parent.LocalToWorldMatrix);
-        set => _localPosition = _parent is null ? value : Vector3.Transform(value, _parent.WorldToLocalMatrix);
+        set => LocalPosition = _parent is null ? value : Vector3.Transform(value, _parent.WorldToLocalMatrix);
     }
 
     public Quaternion Rotation
@@ -78,6 +92,24 @@ public sealed class Transform : Component
 
     /// <summary>World scale as the product of the local scales up the chain (exact without skew).</summary>
     public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
+
+    /// <summary>
+    /// Grows whenever the world pose of this transform may have changed (its own or an ancestor's local pose,
+    /// or its parent); caches of world-space data (colliders, render bounds) compare it with what they saw.
+    /// </summary>
+    public long WorldChangeStamp
+    {
+        get
+        {
+            long stamp = _stamp;
+            for (Transform? t = _parent; t is not null; t = t._parent)
+            {
+                stamp = Math.Max(stamp, t._stamp);
+            }
+
+            return stamp;
+        }
+    }
 
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
@@ -144,6 +176,7 @@ public sealed class Transform : Component
         Scene scene = SceneObject.Scene;
 
         Detach();
+        Touch();
         if (parent is null)
         {
             SceneObject.OwnScene = scene;
@@ -161,7 +194,7 @@ public sealed class Transform : Component
             Position = position;
             Rotation = rotation;
             Vector3 parentScale = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y),
+            LocalScale = new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y),
                 Divide(scale.Z, parentScale.Z));
         }
 
@@ -214,6 +247,10 @@ public sealed class Transform : Component
         _localPosition = position;
         LocalRotation = rotation;
     }
+
+    private static long NextStamp() => Interlocked.Increment(ref _lastStamp);
+
+    private void Touch() => _stamp = NextStamp();
 
     /// <summary>Turns the transform so that Forward points at the world point.</summary>
     public void LookAt(Vector3 worldTarget, Vector3? worldUp = null) =>

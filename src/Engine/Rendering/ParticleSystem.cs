@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Assets;
 using Engine.Mathematics;
 using Engine.Objects;
@@ -5,8 +6,11 @@ using Engine.Objects;
 namespace Engine.Rendering;
 
 /// <summary>
-/// A particle emitter as far as the game sets it up: the sprites its particles cycle through (texture-sheet
-/// animation). Simulation and drawing belong to a graphics backend.
+/// A particle emitter that simulates its particles every frame (scaled time) while playing: emission by rate and
+/// bursts, a lifetime, speed, size and colour over life, gravity, in world or local space. Drawn by the
+/// graphics backend as camera-facing quads with its <see cref="material"/> (or its first sheet sprite's texture).
+/// Its randomness comes from its own seeded source, so a system with a fixed <see cref="randomSeed"/> plays the
+/// same way every time.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
@@ -15,7 +19,59 @@ public sealed class ParticleSystem : Component
     /// <summary>The settings of every particle emitted from now on.</summary>
     public ParticleMainModule main = new();
 
+    public ParticleEmissionModule emission = new();
+
+    public ParticleShapeModule shape = new();
+
+    /// <summary>Multiplies the start size over the particle's life (0 to 1); none keeps it.</summary>
+    public AnimationCurve? sizeOverLifetime;
+
+    /// <summary>Multiplies the start colour over life: the colour at birth blended to this one at death.</summary>
+    public bool colorOverLifetimeEnabled;
+
+    public Color colorAtDeath = new(1f, 1f, 1f, 0f);
+
+    /// <summary>Drawn with; null draws the first sheet sprite's texture (or plain quads).</summary>
+    public Material? material;
+
+    /// <summary>0: a seed from the runtime's random source at the first play.</summary>
+    public int randomSeed;
+
+    [NonSerialized]
+    private Particle[] _particles = [];
+    [NonSerialized]
+    private int _count;
+    [NonSerialized]
+    private UniformRandom? _random;
+    [NonSerialized]
+    private float _time;
+    [NonSerialized]
+    private float _emitDebt;
+    [NonSerialized]
+    private int _nextBurst;
+    [NonSerialized]
+    private bool _playing;
+    [NonSerialized]
+    private bool _emitting;
+    [NonSerialized]
+    private bool _started;
+
     public int SpriteCount => sheetSprites.Count;
+
+    public bool IsPlaying => _playing;
+
+    public bool IsEmitting => _playing && _emitting;
+
+    /// <summary>Not playing and nothing left alive.</summary>
+    public bool IsStopped => !_playing && _count == 0;
+
+    public int ParticleCount => _count;
+
+    /// <summary>Seconds into the current cycle.</summary>
+    public float PlaybackTime => _time;
+
+    /// <summary>The live particles (positions in world space for world simulation, else local).</summary>
+    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
     public Sprite? GetSprite(int index) => index >= 0 && index < sheetSprites.Count ? sheetSprites[index] : null;
 
@@ -30,11 +86,348 @@ public sealed class ParticleSystem : Component
 
         sheetSprites[index] = sprite;
     }
+
+    /// <summary>Starts (or resumes) emitting, from the start of a cycle when stopped.</summary>
+    public void Play(bool withChildren = true)
+    {
+        if (!_playing)
+        {
+            _time = 0f;
+            _emitDebt = 0f;
+            _nextBurst = 0;
+        }
+
+        _playing = true;
+        _emitting = true;
+        EnsureRandom();
+        ForChildren(withChildren, static p => p.Play(false));
+    }
+
+    /// <summary>Stops emitting; live particles finish their lives unless asked to clear them.</summary>
+    public void Stop(bool withChildren = true,
+        ParticleSystemStopBehavior stopBehavior = ParticleSystemStopBehavior.StopEmitting)
+    {
+        _playing = false;
+        _emitting = false;
+        if (stopBehavior == ParticleSystemStopBehavior.StopEmittingAndClear)
+        {
+            _count = 0;
+        }
+
+        ForChildren(withChildren, p => p.Stop(false, stopBehavior));
+        CheckStopAction();
+    }
+
+    /// <summary>Removes every live particle.</summary>
+    public void Clear(bool withChildren = true)
+    {
+        _count = 0;
+        ForChildren(withChildren, static p => p.Clear(false));
+    }
+
+    /// <summary>Emits particles at once, playing or not.</summary>
+    public void Emit(int count)
+    {
+        EnsureRandom();
+        for (int i = 0; i < count; i++)
+        {
+            EmitOne();
+        }
+    }
+
+    /// <summary>Advances the simulation by the step (seconds); Update calls it with the frame's scaled time.</summary>
+    public void Simulate(float deltaTime)
+    {
+        if (deltaTime <= 0f)
+        {
+            return;
+        }
+
+        if (_playing && _emitting)
+        {
+            EmitOver(deltaTime);
+        }
+
+        Vector3 gravity = new Vector3(0f, -9.81f, 0f) * main.gravityModifier;
+        if (main.simulationSpace == ParticleSimulationSpace.Local)
+        {
+            gravity = Transform.InverseTransformDirection(gravity);
+        }
+
+        int alive = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            ref Particle p = ref _particles[i];
+            p.age += deltaTime;
+            if (p.age >= p.lifetime)
+            {
+                continue;
+            }
+
+            p.velocity += gravity * deltaTime;
+            p.position += p.velocity * deltaTime;
+            float life = p.age / p.lifetime;
+            p.size = p.startSize * (sizeOverLifetime?.Evaluate(life) ?? 1f);
+            p.color = colorOverLifetimeEnabled ? Lerp(p.startColor, Multiply(p.startColor, colorAtDeath), life) : p.startColor;
+            _particles[alive++] = p;
+        }
+
+        _count = alive;
+        CheckStopAction();
+    }
+
+    protected override void OnEnable() => Runtime.Rendering.Add(this);
+
+    protected override void OnDisable() => Runtime.Rendering.Remove(this);
+
+    protected override void Start()
+    {
+        _started = true;
+        if (main.playOnAwake && !_playing)
+        {
+            Play(false);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_started)
+        {
+            Simulate(main.useUnscaledTime ? Runtime.Time.UnscaledDeltaTime : Runtime.Time.DeltaTime);
+        }
+    }
+
+    private void EmitOver(float deltaTime)
+    {
+        float from = _time;
+        _time += deltaTime;
+        while (_nextBurst < emission.bursts.Count && emission.bursts[_nextBurst].time <= _time)
+        {
+            if (emission.bursts[_nextBurst].time >= from || from == 0f)
+            {
+                Emit(emission.bursts[_nextBurst].count);
+            }
+
+            _nextBurst++;
+        }
+
+        _emitDebt += emission.rateOverTime * deltaTime;
+        int whole = (int)_emitDebt;
+        _emitDebt -= whole;
+        Emit(whole);
+        if (_time >= main.duration)
+        {
+            if (main.loop)
+            {
+                _time -= main.duration;
+                _nextBurst = 0;
+            }
+            else
+            {
+                _emitting = false;
+                _playing = false;
+            }
+        }
+    }
+
+    private void EmitOne()
+    {
+        if (_count >= main.maxParticles)
+        {
+            return;
+        }
+
+        if (_particles.Length <= _count)
+        {
+            Array.Resize(ref _particles, Math.Min(main.maxParticles, Math.Max(16, _particles.Length * 2)));
+        }
+
+        UniformRandom random = _random!;
+        Vector3 direction;
+        Vector3 offset;
+        if (shape.shapeType == ParticleShapeType.Cone)
+        {
+            Vector2 disc = random.InsideUnitCircle;
+            float spread = MathF.Tan(Math.Clamp(shape.angle, 0f, 89f) * Rotations.DegreesToRadians);
+            direction = Vector3.Normalize(new Vector3(disc.X * spread, disc.Y * spread, 1f));
+            offset = new Vector3(disc.X, disc.Y, 0f) * shape.radius;
+        }
+        else
+        {
+            direction = random.OnUnitSphere;
+            offset = direction * (shape.radius * MathF.Cbrt(random.Value));
+        }
+
+        float speed = main.startSpeed.Sample(random);
+        var particle = new Particle
+        {
+            position = offset,
+            velocity = direction * speed,
+            lifetime = MathF.Max(1e-3f, main.startLifetime.Sample(random)),
+            startSize = main.startSize.Sample(random),
+            startColor = main.startColor,
+        };
+        if (main.simulationSpace == ParticleSimulationSpace.World)
+        {
+            particle.position = Transform.TransformPoint(particle.position);
+            particle.velocity = Transform.TransformDirection(particle.velocity);
+        }
+
+        particle.size = particle.startSize * (sizeOverLifetime?.Evaluate(0f) ?? 1f);
+        particle.color = particle.startColor;
+        _particles[_count++] = particle;
+    }
+
+    private void EnsureRandom()
+    {
+        if (_random is null)
+        {
+            int seed = randomSeed != 0 ? randomSeed : (int)(EngineRuntime.CurrentOrNull?.Random.NextUInt() ?? 1u);
+            _random = new UniformRandom(seed);
+        }
+    }
+
+    private void CheckStopAction()
+    {
+        if (_playing || _count > 0 || !_started || !IsAlive)
+        {
+            return;
+        }
+
+        switch (main.stopAction)
+        {
+            case ParticleSystemStopAction.Destroy:
+                if (!SceneObject.IsDestroyPending)
+                {
+                    Destroy(SceneObject);
+                }
+
+                break;
+            case ParticleSystemStopAction.Disable:
+                SceneObject.SetActive(false);
+                break;
+        }
+    }
+
+    private void ForChildren(bool withChildren, Action<ParticleSystem> action)
+    {
+        if (!withChildren)
+        {
+            return;
+        }
+
+        foreach (ParticleSystem child in GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+        {
+            if (child != this)
+            {
+                action(child);
+            }
+        }
+    }
+
+    private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    private static Color Lerp(Color a, Color b, float t) =>
+        new(a.R + ((b.R - a.R) * t), a.G + ((b.G - a.G) * t), a.B + ((b.B - a.B) * t), a.A + ((b.A - a.A) * t));
 }
 
-/// <summary>What each new particle starts with.</summary>
+/// <summary>One live particle.</summary>
+public struct Particle
+{
+    public Vector3 position;
+    public Vector3 velocity;
+    public float age;
+    public float lifetime;
+    public float startSize;
+    public float size;
+    public Color startColor;
+    public Color color;
+
+    public readonly float NormalizedAge => lifetime > 0f ? age / lifetime : 1f;
+}
+
+public enum ParticleSimulationSpace
+{
+    Local = 0,
+    World = 1,
+}
+
+public enum ParticleSystemStopAction
+{
+    None = 0,
+    Disable = 1,
+
+    /// <summary>The object is destroyed once the system has stopped and its last particle died.</summary>
+    Destroy = 2,
+}
+
+public enum ParticleSystemStopBehavior
+{
+    StopEmittingAndClear = 0,
+    StopEmitting = 1,
+}
+
+public enum ParticleShapeType
+{
+    Sphere = 0,
+
+    /// <summary>Along +Z, spread by the angle, from a disc of the radius.</summary>
+    Cone = 4,
+}
+
+/// <summary>A value drawn evenly between two bounds for each particle.</summary>
+[Serializable]
+public struct ParticleRange(float min, float max)
+{
+    public float min = min;
+    public float max = max;
+
+    public static implicit operator ParticleRange(float value) => new(value, value);
+
+    public readonly float Sample(UniformRandom random) => min == max ? min : random.Range(min, max);
+}
+
+/// <summary>What each new particle starts with, and how the system runs.</summary>
 [Serializable]
 public sealed class ParticleMainModule
 {
     public Color startColor = Color.White;
+    public ParticleRange startLifetime = 1f;
+    public ParticleRange startSpeed = 1f;
+    public ParticleRange startSize = 0.2f;
+    public float gravityModifier;
+    public ParticleSimulationSpace simulationSpace = ParticleSimulationSpace.World;
+    public int maxParticles = 1000;
+
+    /// <summary>Seconds of one cycle of emission.</summary>
+    public float duration = 1f;
+    public bool loop = true;
+    public bool playOnAwake = true;
+    public bool useUnscaledTime;
+    public ParticleSystemStopAction stopAction = ParticleSystemStopAction.None;
+}
+
+[Serializable]
+public sealed class ParticleEmissionModule
+{
+    /// <summary>Particles per second while emitting.</summary>
+    public float rateOverTime = 10f;
+
+    /// <summary>Particles emitted at once at a time into each cycle, in time order.</summary>
+    public List<ParticleBurst> bursts = [];
+}
+
+[Serializable]
+public struct ParticleBurst(float time, int count)
+{
+    public float time = time;
+    public int count = count;
+}
+
+[Serializable]
+public sealed class ParticleShapeModule
+{
+    public ParticleShapeType shapeType = ParticleShapeType.Cone;
+    public float angle = 25f;
+    public float radius = 0.1f;
 }

@@ -13,6 +13,7 @@ public sealed class GameTime
     private readonly double _start;
     private double _last;
     private double _timeScale = 1;
+    private double _fixedDeltaTime = 0.02;
 
     internal GameTime(IClock clock)
     {
@@ -49,6 +50,24 @@ public sealed class GameTime
     /// <summary>Clock seconds since the runtime started, read now (not per frame).</summary>
     public double RealtimeSinceStartup => _clock.Now - _start;
 
+    /// <summary>Scaled seconds of one fixed step (physics and fixed-update subscribers).</summary>
+    public double FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set
+        {
+            if (!(value > 0))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A fixed step must be positive.");
+            }
+
+            _fixedDeltaTime = value;
+        }
+    }
+
+    /// <summary>Scaled seconds of the fixed steps run so far.</summary>
+    public double FixedTime { get; private set; }
+
     /// <summary>The longest scaled step one frame may take, in unscaled seconds.</summary>
     public double MaximumDeltaTime { get; set; } = 1.0 / 3.0;
 
@@ -65,6 +84,8 @@ public sealed class GameTime
             _timeScale = value;
         }
     }
+
+    internal void AdvanceFixed() => FixedTime += _fixedDeltaTime;
 
     internal void BeginFrame()
     {

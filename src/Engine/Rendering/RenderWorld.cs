@@ -1,0 +1,72 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// What one runtime draws: its enabled cameras, renderers, lights and particle systems (they register while
+/// active and enabled), the render settings and the global shader values. A graphics backend reads it once a
+/// frame; nothing here draws.
+/// </summary>
+public sealed class RenderWorld
+{
+    private readonly List<Camera> _cameras = [];
+    private readonly List<Renderer> _renderers = [];
+    private readonly List<Light> _lights = [];
+    private readonly List<ParticleSystem> _particleSystems = [];
+
+    public RenderSettings Settings { get; } = new();
+
+    public ShaderGlobals Globals { get; } = new();
+
+    /// <summary>Enabled cameras in ascending <see cref="Camera.Depth"/>, ties in enabling order.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    public IReadOnlyList<Renderer> Renderers => _renderers;
+
+    public IReadOnlyList<Light> Lights => _lights;
+
+    public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems;
+
+    /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (Camera camera in _cameras)
+            {
+                if (camera.CompareTag(Camera.MainCameraTag))
+                {
+                    return camera;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    internal void Add(Camera camera)
+    {
+        int index = _cameras.FindLastIndex(c => c.Depth <= camera.Depth);
+        _cameras.Insert(index + 1, camera);
+    }
+
+    internal void Remove(Camera camera) => _cameras.Remove(camera);
+
+    internal void Resort(Camera camera)
+    {
+        if (_cameras.Remove(camera))
+        {
+            Add(camera);
+        }
+    }
+
+    internal void Add(Renderer renderer) => _renderers.Add(renderer);
+
+    internal void Remove(Renderer renderer) => _renderers.Remove(renderer);
+
+    internal void Add(Light light) => _lights.Add(light);
+
+    internal void Remove(Light light) => _lights.Remove(light);
+
+    internal void Add(ParticleSystem system) => _particleSystems.Add(system);
+
+    internal void Remove(ParticleSystem system) => _particleSystems.Remove(system);
+}
