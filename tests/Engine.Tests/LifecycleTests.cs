@@ -214,4 +214,60 @@ public class LifecycleTests
         Assert.Throws<InvalidOperationException>(() => new Probe());
         Assert.Throws<ArgumentException>(() => new SceneObject("x").AddComponent(typeof(string)));
     }
+    [Theory]
+    [InlineData("create")]
+    [InlineData("create child")]
+    [InlineData("add component")]
+    [InlineData("destroy object")]
+    [InlineData("destroy object now")]
+    [InlineData("destroy component")]
+    public void Creating_adding_and_destroying_from_another_thread_throws_at_once_naming_the_thread(string action)
+    {
+        using var host = new HeadlessHost();
+        var obj = new SceneObject("a");
+        Probe probe = obj.AddComponent<Probe>();
+        host.Step();
+        Action act = action switch
+        {
+            "create" => () => _ = new SceneObject(host.Runtime, "b"),
+            "create child" => () => obj.CreateChild("b"),
+            "add component" => () => obj.AddComponent<LateProbe>(),
+            "destroy object" => () => EngineObject.Destroy(obj),
+            "destroy object now" => () => EngineObject.DestroyImmediate(obj),
+            _ => () => EngineObject.Destroy(probe),
+        };
+
+        Exception? thrown = null;
+        var worker = new Thread(() => thrown = Record.Exception(act)) { Name = "stray worker" };
+        worker.Start();
+        Assert.True(worker.Join(TimeSpan.FromSeconds(10)));
+
+        var error = Assert.IsType<InvalidOperationException>(thrown);
+        Assert.Contains($"thread {worker.ManagedThreadId} 'stray worker'", error.Message, StringComparison.Ordinal);
+        Assert.Contains($"main thread {Environment.CurrentManagedThreadId} ", error.Message, StringComparison.Ordinal);
+        host.Step();
+        Assert.Equal([obj], host.Scenes.ActiveScene.GetRootObjects());
+        Assert.Equal(2, obj.Components.Count);
+        Assert.True(probe.IsAlive && !probe.IsDestroyPending && !obj.IsDestroyPending);
+    }
+
+    [Fact]
+    public void The_thread_that_runs_the_frames_is_the_main_thread()
+    {
+        using var host = new HeadlessHost();
+        SceneObject? created = null;
+        var frames = new Thread(() =>
+        {
+            host.Step();
+            created = new SceneObject(host.Runtime, "made after a frame");
+        });
+        frames.Start();
+        Assert.True(frames.Join(TimeSpan.FromSeconds(10)));
+
+        Assert.NotNull(created);
+        Assert.Throws<InvalidOperationException>(() => new SceneObject(host.Runtime, "from the old thread"));
+        host.Runtime.Invoke(() => EngineObject.Destroy(created));
+        host.Step();
+        Assert.False(created.IsAlive);
+    }
 }

@@ -18,12 +18,12 @@ public sealed class DeeplinkRunTests : GameRunTestBase
         Assert.True(await run.StepUntil(() => run.Current is RodoWindow), "no privacy window");
 
         // The address an inbox message's button carries, opened before the start-up's finish step.
-        Game.ManagersContainer.Resolve<IDeeplinkManager>()!.Open(
-            "deep_link_command_type=OpenWindow deep_link_window=Settings");
+        run.Do(() => Game.ManagersContainer.Resolve<IDeeplinkManager>()!.Open(
+            "deep_link_command_type=OpenWindow deep_link_window=Settings"));
         await run.StepUntil(() => false, maxFrames: 30);
         Assert.False(run.Windows!.IsWindowOpen<SettingsWindow>());
 
-        ((RodoWindow)run.Current!).Close();
+        run.Do(((RodoWindow)run.Current!).Close);
         Assert.True(await run.StepUntil(() => run.Windows!.IsWindowOpen<SettingsWindow>()), "no settings window");
         Assert.Single(run.Windows!.GetWindowStackNames().Split(", "), n => n == nameof(SettingsWindow));
         Assert.True(((DeeplinkManager)Game.ManagersContainer.Resolve<IDeeplinkManager>()!).IsGameInitialized);

@@ -68,7 +68,7 @@ public sealed class LoginRoadTests : GameRunTestBase
             playerId = run.Startup!.LoginReply!.PlayerId;
             Assert.False(server.Host.Players.Find(playerId)!.PrivacyPolicyAccepted);
 
-            ((RodoWindow)run.Current!).Close();
+            run.Do(((RodoWindow)run.Current!).Close);
             Assert.True(await run.StepUntil(() => run.Startup.ReachedMainScreen), "no main screen");
             Assert.IsType<DedezeZuvaZevari>(run.Current);
             Assert.True(server.Host.Players.Find(playerId)!.PrivacyPolicyAccepted);
@@ -114,7 +114,7 @@ public sealed class LoginRoadTests : GameRunTestBase
         IStartupSequence first = run.Connection!.Initialization!;
         int reloads = Game.ReloadCount;
 
-        popup.Presenter.PressButton();
+        run.Do(popup.Presenter.PressButton);
         Assert.True(await run.StepUntil(() => run.Connection?.Initialization is { } again && again != first,
             maxFrames: 60), "no fresh start-up after the reload");
         Assert.Equal(reloads + 1, Game.ReloadCount);
@@ -137,8 +137,8 @@ public sealed class LoginRoadTests : GameRunTestBase
             Assert.Equal(Core.Logging.SpanStatus.OutOfRange, run.Startup!.Transaction!.Status);
             int reloads = Game.ReloadCount;
 
-            popup.Presenter.PressButton();
-            popup.Presenter.PressButton();
+            run.Do(popup.Presenter.PressButton);
+            run.Do(popup.Presenter.PressButton);
             Assert.True(await run.StepUntil(() => run.Startup.Completion.IsCompleted, maxFrames: 30));
             Assert.Equal([InitializeGame.StoreUrl], opened);
             Assert.Equal(reloads, Game.ReloadCount);

@@ -44,16 +44,23 @@ public sealed class ServerSelectorRunTests : GameRunTestBase
             Assert.Equal(DevServerRegistry.ServerId, selector.DevButtons[0].Label!.Text);
             Assert.Null(run.Connection!.Initialization);
 
-            selector.DevButtons[0].Button!.Press();
-            selector.View.PortInputField!.Text = "99999";
-            selector.View.ConnectButton!.Press();
+            run.Do(() =>
+            {
+                selector.DevButtons[0].Button!.Press();
+                selector.View.PortInputField!.Text = "99999";
+                selector.View.ConnectButton!.Press();
+            });
             await run.StepUntil(() => false, maxFrames: 5);
             Assert.Null(run.Connection.Initialization);
             Assert.Null(DevServerSelectorWindowPresenter.GetLastSelectedConfig(Settings));
 
-            selector.View.PortInputField.Text = server.Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            selector.View.PathInputField!.Text = "/";
-            selector.View.ConnectButton.Press();
+            run.Do(() =>
+            {
+                selector.View.PortInputField!.Text =
+                    server.Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                selector.View.PathInputField!.Text = "/";
+                selector.View.ConnectButton!.Press();
+            });
             Assert.True(await run.StepUntil(() => run.Current is RodoWindow), "the chosen server was not joined");
         }
 
@@ -81,9 +88,12 @@ public sealed class ServerSelectorRunTests : GameRunTestBase
         {
             Assert.True(await run.StepUntil(() => Selector(run)?.Presented.IsCompleted == true), "no selector");
             DevServerSelectorWindowPresenter selector = Selector(run)!;
-            selector.DevButtons[0].Button!.Press();
-            selector.View.AuthIdOverrideInputField!.Text = authId;
-            selector.View.ConnectButton!.Press();
+            run.Do(() =>
+            {
+                selector.DevButtons[0].Button!.Press();
+                selector.View.AuthIdOverrideInputField!.Text = authId;
+                selector.View.ConnectButton!.Press();
+            });
             Assert.True(await run.StepUntil(() => run.Startup?.LoginReply is not null), "no login");
             Assert.Equal(playerId, run.Startup!.LoginReply!.PlayerId);
         }

@@ -88,6 +88,7 @@ public sealed partial class ContentManager : RemoteManager<ContentManagerParamet
     private ManagerInstance<ConnectionManager> _connectionManager;
     private IFeatureManager? _features;
     private IServerSimulationManager? _simulation;
+    private IServerSimulationManager? _publishSimulation;
     private CallbackHandler? _onContentLoaded;
     private ContentModel? _content;
     private JsonContentParser _contentLoader = new();
@@ -172,6 +173,9 @@ public sealed partial class ContentManager : RemoteManager<ContentManagerParamet
         _infoPath ??= GetPersistentFilePath(CachedModelInfoFileName);
         _dataPath ??= GetPersistentFilePath(CachedModelJsonFileName);
         _ = OnContentLoaded;
+        // Looked up here: a model is published on a worker, and a missing simulation manager is created on
+        // first use, which only the main thread may do.
+        _publishSimulation = IsProduction() ? null : Simulation;
 
         ITracingSpan? cacheSpan = loadingContent.StartChildSpan("loading-from-cached-file");
         bool fromCache = await Task.Run(() => TryLoadContentFromCachedFile(parameters, cacheSpan), _destroyToken);
@@ -289,10 +293,7 @@ public sealed partial class ContentManager : RemoteManager<ContentManagerParamet
 
     private void Publish(ContentModel model, RemoteContentMode mode)
     {
-        if (!IsProduction())
-        {
-            Simulation?.ModifyContent(model);
-        }
+        _publishSimulation?.ModifyContent(model);
 
         Volatile.Write(ref _content, model);
         OnContentDeserialized.SignalFinished(mode);

@@ -20,12 +20,12 @@ public sealed class FrameLoop
     private readonly List<Waiter> _endOfFrameWaiters = [];
     private readonly Dictionary<FramePhase, List<Action>> _subscribers = [];
     private int _generation;
-    private int _mainThreadId;
+    private volatile MainThreadInfo _mainThread;
 
     internal FrameLoop(GameTime time)
     {
         _time = time;
-        _mainThreadId = Environment.CurrentManagedThreadId;
+        _mainThread = new MainThreadInfo(Thread.CurrentThread);
         Context = new MainThreadContext(this, 0);
     }
 
@@ -40,7 +40,7 @@ public sealed class FrameLoop
     /// <summary>The context of the current generation; the frame runs with it installed.</summary>
     public MainThreadContext Context { get; private set; }
 
-    public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
+    public bool IsMainThread => Thread.CurrentThread == _mainThread.Thread;
 
     /// <summary>Number of frame waits not yet resumed (all kinds).</summary>
     public int PendingWaitCount
@@ -160,7 +160,31 @@ public sealed class FrameLoop
         ContinuationsDropped?.Invoke(generation);
     }
 
-    internal void SetMainThread() => _mainThreadId = Environment.CurrentManagedThreadId;
+    internal void SetMainThread()
+    {
+        if (Thread.CurrentThread != _mainThread.Thread)
+        {
+            _mainThread = new MainThreadInfo(Thread.CurrentThread);
+        }
+    }
+
+    /// <summary>
+    /// Throws when the caller is not the main thread, naming both threads, so code that touches the objects
+    /// from a worker or a stray continuation fails where it starts instead of corrupting a later frame.
+    /// </summary>
+    internal void EnsureMainThread(string action)
+    {
+        MainThreadInfo main = _mainThread;
+        if (Thread.CurrentThread != main.Thread)
+        {
+            throw new InvalidOperationException(
+                $"{action} on thread {Describe(Thread.CurrentThread)}, but only the runtime's main thread "
+                + $"{main.Description} may do it. Post the work to the main thread (its synchronization context).");
+        }
+    }
+
+    private static string Describe(Thread thread) =>
+        $"{thread.ManagedThreadId} '{thread.Name ?? (thread.IsThreadPoolThread ? "thread pool" : "unnamed")}'";
 
     internal void RunEarlyUpdate()
     {
@@ -326,6 +350,14 @@ public sealed class FrameLoop
         yield return _unscaledWaiters;
         yield return _untilWaiters;
         yield return _endOfFrameWaiters;
+    }
+
+    // The description is taken while the thread lives: a finished thread's state cannot be read.
+    private sealed class MainThreadInfo(Thread thread)
+    {
+        public Thread Thread { get; } = thread;
+
+        public string Description { get; } = Describe(thread);
     }
 
     private sealed class Waiter

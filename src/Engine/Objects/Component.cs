@@ -224,6 +224,7 @@ public abstract class Component : EngineObject
             return;
         }
 
+        Runtime.Loop.EnsureMainThread($"Destroying {GetType().Name} of '{Name}'");
         if (IsDestroyPending)
         {
             return;
@@ -241,6 +242,7 @@ public abstract class Component : EngineObject
             return;
         }
 
+        Runtime.Loop.EnsureMainThread($"Destroying {GetType().Name} of '{Name}'");
         Runtime.World.DestroyComponentNow(this);
     }
 

@@ -28,6 +28,7 @@ public sealed class SceneObject : EngineObject
     public SceneObject(EngineRuntime runtime, string name)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        runtime.Loop.EnsureMainThread($"Creating scene object '{name}'");
         Runtime = runtime;
         Name = name;
         Transform = Component.Create(this, () => new Transform());
@@ -263,6 +264,8 @@ public sealed class SceneObject : EngineObject
             throw new InvalidOperationException($"Cannot add {type.Name} to destroyed object '{Name}'.");
         }
 
+        Runtime.Loop.EnsureMainThread($"Adding {type.Name} to '{Name}'");
+
         Component component;
         try
         {
@@ -281,6 +284,7 @@ public sealed class SceneObject : EngineObject
 
     private protected override void RequestDestroy()
     {
+        Runtime.Loop.EnsureMainThread($"Destroying scene object '{Name}'");
         if (IsDestroyPending)
         {
             return;
@@ -290,5 +294,9 @@ public sealed class SceneObject : EngineObject
         Runtime.World.QueueDestroy(this);
     }
 
-    private protected override void DestroyNow() => Runtime.World.DestroyObjectNow(this);
+    private protected override void DestroyNow()
+    {
+        Runtime.Loop.EnsureMainThread($"Destroying scene object '{Name}'");
+        Runtime.World.DestroyObjectNow(this);
+    }
 }

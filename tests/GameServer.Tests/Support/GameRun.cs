@@ -72,6 +72,12 @@ internal sealed class GameRun : IDisposable
         wire?.Invoke(connection);
     }
 
+    /// <summary>
+    /// Acts on the game as its own main-thread code between frames (a tap, a close, an opened link): the test may
+    /// have resumed on another thread after a wait, and work the action starts must continue in the game's frames.
+    /// </summary>
+    public void Do(Action action) => Host.Runtime.Invoke(action);
+
     /// <summary>Steps frames until the condition holds; false when it did not within the frame or time limit.</summary>
     public async Task<bool> StepUntil(Func<bool> condition, Action? eachFrame = null, int maxFrames = 3000)
     {
