@@ -37,6 +37,8 @@ public static class BuiltInResourceTable
         });
 
         BuiltInResources.RegisterTemplate(InputBlocker.TemplatePath, InputBlocker.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Hunt.HuntingManager.ContainerTemplatePath,
+            static root => root.AddComponent<Components.AssetBundleSceneObject>());
         BuiltInResources.RegisterTemplate(LoadingThrobberPopup.TemplatePath, LoadingThrobberPopup.Build);
         BuiltInResources.RegisterTemplate(LoadingThrobber.TemplatePath, LoadingThrobber.Build, packaged: true);
         BuiltInResources.RegisterTemplate(SplashScreenWindow.TemplatePath, SplashScreenWindow.Build);

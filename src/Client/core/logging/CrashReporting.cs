@@ -64,5 +64,6 @@ public enum CrashReportContextTag
 {
     WindowCurrent = 1,
     WindowPrevious = 2,
+    LocationCurrent = 3,
     ActiveFeatureFlags = 8,
 }

@@ -1,0 +1,31 @@
+using Assets;
+using Engine.Assets;
+using Engine.Objects;
+using Features.Platform;
+using Gameplay.Hunt;
+using QEL.Signals;
+using Assets.Code;
+
+namespace Gameplay.Flow;
+
+/// <summary>What a round's gameplay flow is handed: where to put the minigame, the hunt's context and its pools.</summary>
+public sealed record GameplayFlowRuntimeData(
+    Transform MinigameRoot,
+    HuntingContextService HuntingContext,
+    ITemplateCreator ObjectCreator,
+    GameplayFlowRuntimeData.Shared SharedData,
+    GameplayRepository? GameplayRepository)
+{
+    /// <summary>The part shared with the flow's modules: the current location and the hunt's audio.</summary>
+    public sealed record Shared(Location? CurrentLocation, HuntingAudioComponent? HuntingAudioComponent);
+}
+
+/// <summary>The gameplay flow's library of minigame templates by minigame type; authored content.</summary>
+public sealed class GameplayRepository : DataAsset
+{
+}
+
+/// <summary>The flow's progress signals, registered by the hunting manager.</summary>
+public sealed class GameFlowProgressSignalChannel : SignalLocator, IScopedService
+{
+}

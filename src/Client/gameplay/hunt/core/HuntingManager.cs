@@ -1,0 +1,124 @@
+using Assets;
+using Assets.Code;
+using Assets.Components;
+using Content;
+using Content.Model;
+using Engine.Objects;
+using Engine.Rendering;
+using Features.Platform;
+using Gameplay.Flow;
+using Net;
+using Ui.Framework;
+
+namespace Gameplay.Hunt;
+
+/// <summary>
+/// The hunt's scene manager for the whole session: the animal and blood-effect pools, the hunt's scoped services,
+/// the runtime data a gameplay flow starts from, and the first-time-user hunt check.
+/// </summary>
+public sealed class HuntingManager : ManagerComponent
+{
+    /// <summary>The template of the pools' containers: an empty object with an <see cref="AssetBundleSceneObject"/>.</summary>
+    public const string ContainerTemplatePath = "Gameplay/AssetBundleSceneObject";
+
+    // Scene data.
+    public FailCameraController? failController;
+    public Transform? animalPoolRoot;
+    public Transform? bloodPoolRoot;
+    public Transform? gameplayMinigameRoot;
+    public HuntingAudioComponent? huntingAudioComponent;
+    public ParticleSystem? _defaultDustParticles;
+    public GameplayRepository? _gameplayRepository;
+
+    private readonly HuntingContextService _huntingContext = new();
+    private ITemplateCreator? _bloodPool;
+    private ITemplateCreator? _animalPool;
+    private ManagerInstance<LocationManager> _locationManager;
+    private ManagerInstance<ContentManager> _contentManager;
+    private ManagerInstance<ConnectionManager> _connectionManager;
+
+    public ParticleSystem? DefaultDustParticles => _defaultDustParticles;
+
+    public HuntingContextService HuntingContext => _huntingContext;
+
+    /// <summary>The "minigame" section; the content manager's unless set.</summary>
+    public Func<MinigameModel?> Minigame { get; set; }
+
+    /// <summary>The player's server session counter; the connection manager's unless set.</summary>
+    public Func<int> ServerSessionCounter { get; set; }
+
+    /// <summary>Duels finished on this device; the duel statistics' unless set.</summary>
+    public Func<int> DuelNumber { get; set; } = static () => AMinigame.DuelNumber;
+
+    /// <summary>The current location; the location manager's unless set.</summary>
+    public Func<Location?> CurrentLocation { get; set; }
+
+    public HuntingManager()
+    {
+        Minigame = () => _contentManager.Ref?.Content?.Minigame;
+        ServerSessionCounter = () => _connectionManager.Ref?.ServerSessionCounter ?? 0;
+        CurrentLocation = () => _locationManager.Ref?.CurrentLocation;
+    }
+
+    public ITemplateCreator AnimalPool => _animalPool ??= new TemplatePool(Holder(ref animalPoolRoot, "AnimalPool"));
+
+    public ITemplateCreator BloodPool => _bloodPool ??= new TemplatePool(Holder(ref bloodPoolRoot, "BloodPool"));
+
+    public bool IsSessionCountAcceptableForFtue =>
+        Minigame() is { } minigame && minigame.AmountOfSessionsToShowFtue >= ServerSessionCounter();
+
+    public bool IsDuelCountAcceptableForFtue => Minigame() is { } minigame && DuelNumber() < minigame.FtueMinigameCount;
+
+    /// <summary>The duel count is not asked when the session count already rules the hunt out.</summary>
+    public bool IsFtueHunt => IsSessionCountAcceptableForFtue && IsDuelCountAcceptableForFtue;
+
+    public override void RegisterServices()
+    {
+        RegisterScopedService(new GameFlowProgressSignalChannel());
+        RegisterScopedService(new HuntingSignalChannel());
+        RegisterScopedService(_huntingContext);
+        if (failController is not null)
+        {
+            RegisterScopedService(failController);
+        }
+
+        RegisterScopedService(new DuelSignalChannel());
+    }
+
+    /// <summary>What the game-mode loader hands a gameplay flow right before it starts it.</summary>
+    public GameplayFlowRuntimeData CreateFlowRuntimeData() =>
+        new(Holder(ref gameplayMinigameRoot, "GameplayMinigameRoot"), _huntingContext,
+            AnimalPool, GetSharedData(), _gameplayRepository);
+
+    public GameplayFlowRuntimeData.Shared GetSharedData() => new(CurrentLocation(), huntingAudioComponent);
+
+    /// <summary>A container from the blood pool, active under the animal pool root.</summary>
+    public AssetBundleSceneObject? GetAssetBundleBloodFX() =>
+        BloodPool.Get<AssetBundleSceneObject>(Holder(ref animalPoolRoot, "AnimalPool"));
+
+    /// <summary>Unloads what the container showed and parks it in the blood pool it came from.</summary>
+    public void RemoveBloodFX(AssetBundleSceneObject container)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        container.AssetBundleEntry = null;
+        BloodPool.Release(container);
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _ = AnimalPool;
+        _ = BloodPool;
+    }
+
+    // Scene data the manager's object lacks is made as a child of it; parked pool entries are inactive themselves.
+    private Transform Holder(ref Transform? root, string name)
+    {
+        if (root is not { IsAlive: true })
+        {
+            root = SceneObject.CreateChild(name).Transform;
+        }
+
+        return root;
+    }
+}

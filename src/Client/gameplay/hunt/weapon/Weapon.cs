@@ -1,0 +1,21 @@
+using Engine.Assets;
+using Engine.Objects;
+using Engine.Rendering;
+
+namespace Gameplay.Hunt;
+
+/// <summary>The weapon in the hunter's hands; so far what its effects need. Its animations come with the weapon model.</summary>
+public class Weapon : Component
+{
+    /// <summary>The weapon's own effects; none uses the default set.</summary>
+    public WeaponParticlesData? particles;
+
+    /// <summary>Where bullets leave the barrel; the muzzle flash sits under it.</summary>
+    public Transform? bulletExit;
+}
+
+/// <summary>A weapon's particle set.</summary>
+public sealed class WeaponParticlesData : DataAsset
+{
+    public ParticleSystem? MuzzleFlash;
+}
