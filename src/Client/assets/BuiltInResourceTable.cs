@@ -55,6 +55,8 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(global::Features.Platform.BanWindow.TemplatePath,
             global::Features.Platform.BanWindow.Build);
         BuiltInResources.RegisterTemplate(EmptyFullscreenWindow.TemplatePath, EmptyFullscreenWindow.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Hunt.HuntSandboxWindow.TemplatePath,
+            Gameplay.Hunt.HuntSandboxWindow.Build);
         BuiltInResources.RegisterTemplate(RateUsWindow.TemplatePath, RateUsWindow.Build);
         BuiltInResources.RegisterTemplate(CompensationWindow.TemplatePath, CompensationWindow.Build);
         BuiltInResources.RegisterTemplate(SettingsWindow.TemplatePath, SettingsWindow.Build);
