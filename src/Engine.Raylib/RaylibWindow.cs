@@ -33,6 +33,7 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
     private readonly RaylibUiRenderer _uiRenderer = new();
     private string? _screenshotPath;
     private bool _open;
+    private GraphicsDeviceInfo? _device;
 
     public RaylibWindow(RaylibWindowOptions? options = null)
     {
@@ -57,6 +58,10 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
     public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
 
     public bool IsCloseRequested => Raylib_cs.Raylib.WindowShouldClose();
+
+    /// <summary>The OpenGL version raylib runs on; memory only where the kernel reports the card's VRAM.</summary>
+    public GraphicsDeviceInfo Device => _device ??= new GraphicsDeviceInfo(
+        ApiName((int)Rlgl.GetVersion()), GraphicsMemory.ReadMegabytes(), ShaderLevel((int)Rlgl.GetVersion()));
 
     /// <summary>Minimised or hidden: the desktop's form of an app sent to the background.</summary>
     public bool IsMinimized => Raylib_cs.Raylib.IsWindowMinimized() || Raylib_cs.Raylib.IsWindowHidden();
@@ -103,6 +108,26 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
 
         Raylib_cs.Raylib.EndDrawing();
     }
+
+    // rlgl's version numbers: 1 OpenGL 1.1, 2 2.1, 3 3.3, 4 4.3, 5 ES 2.0, 6 ES 3.0.
+    private static string ApiName(int version) => version switch
+    {
+        1 => "OpenGL 1.1",
+        2 => "OpenGL 2.1",
+        3 => "OpenGL 3.3",
+        4 => "OpenGL 4.3",
+        5 => "OpenGL ES 2.0",
+        6 => "OpenGL ES 3.0",
+        _ => "OpenGL",
+    };
+
+    private static int ShaderLevel(int version) => version switch
+    {
+        2 or 5 => 20,
+        3 or 6 => 35,
+        4 => 45,
+        _ => 0,
+    };
 
     public void Dispose()
     {

@@ -95,6 +95,7 @@ public partial class ConnectionManager
     public async Task<(LoginReply LoginReply, PlayerStateReply PlayerState)> LogInAsync(CancellationToken token)
     {
         ConnectionConfig config = Current ?? throw new InvalidOperationException("No server configuration chosen");
+        TagCrashReports(config);
         CrashReporting.AddBreadcrumb(string.Format(CultureInfo.InvariantCulture,
             "[ConnectionManager] opening new connection with {0}:{1}{2}", config.Host, config.Port, config.Path));
 
@@ -125,7 +126,7 @@ public partial class ConnectionManager
         {
             Version = GetVersion(),
             AuthId = AuthId,
-            DeviceInfo = LoginDeviceInfo.Create(0, 0),
+            DeviceInfo = LoginDeviceInfo.Create(Runtime.Graphics),
             Language = CurrentLanguage(),
             IdfaStatus = TrackingStatus(),
             Platform = GetPlatform.Get(),
@@ -143,6 +144,7 @@ public partial class ConnectionManager
 
         PlayerStateReply state = await SendRequestAsync<PlayerStateReply>(new PlayerStateRequest());
         PlayerStateReplyReceivedAtRealtime = Time.RealtimeSinceStartup;
+        CrashReportManager.OnLoginReply(state);
         ServerSessionCounter = state.SessionCounter;
         return (loginReply, state);
     }
@@ -164,6 +166,19 @@ public partial class ConnectionManager
         ITracingSpan? processed = span?.StartChild("cm-message-processed");
         _onMessagesProcessed.SignalFinished();
         processed?.Finish();
+    }
+
+    // Reports raised from here on say which server the game was talking to.
+    private static void TagCrashReports(ConnectionConfig config)
+    {
+        CrashReporting.SetTag("server_config_id", config.Id);
+        CrashReporting.SetExtra("server_config:id", config.Id);
+        CrashReporting.SetExtra("server_config:host", config.Host);
+        CrashReporting.SetExtra("server_config:port", config.Port.ToString(CultureInfo.InvariantCulture));
+        CrashReporting.SetExtra("server_config:path", config.Path);
+        CrashReporting.SetExtra("server_config:encrypted", config.Encrypted.ToString(CultureInfo.InvariantCulture));
+        CrashReporting.SetExtra("server_config:httpUrl", config.HttpUrl);
+        CrashReporting.SetExtra("server_config:assetBundlesUrl", config.AssetBundlesUrl);
     }
 
     private static async Task<T> WithFrameTimeout<T>(Task<T> task, double seconds, CancellationToken token)

@@ -193,10 +193,18 @@ public partial class ConnectionManager : ManagerComponent, IStartable, IReportCo
     Task<T> IReportConnection.SendRequestAsync<T>(IMessage request, CancellationToken token) =>
         SendRequestAsync<T>(request, token);
 
-    /// <summary>The window stack first: its splash screen is on top before the start-up begins.</summary>
+    /// <summary>
+    /// The translations, whose language the login sends, and the window stack, whose splash screen is on top
+    /// before the start-up begins, start first.
+    /// </summary>
     public override void AddDependencies(List<IManager> dependencies)
     {
         ArgumentNullException.ThrowIfNull(dependencies);
+        if (_lockitManager.Ref is { } lockits)
+        {
+            dependencies.Add(lockits);
+        }
+
         if (_windows is null && _windowManager.Ref is { } windows)
         {
             dependencies.Add(windows);

@@ -37,18 +37,27 @@ public static class GetInstallTimestamp
 /// <summary>The device record of the login request, as this machine reports it.</summary>
 public static class LoginDeviceInfo
 {
-    public static LoginRequest.Types.DeviceInfo Create(int screenWidth, int screenHeight) => new()
+    /// <summary>The screen and graphics device as the host reports them now.</summary>
+    public static LoginRequest.Types.DeviceInfo Create(Engine.Platform.IGraphicsBackend graphics)
+    {
+        ArgumentNullException.ThrowIfNull(graphics);
+        Engine.Platform.GraphicsDeviceInfo device = graphics.Device;
+        return Create(graphics.ScreenWidth, graphics.ScreenHeight, device);
+    }
+
+    public static LoginRequest.Types.DeviceInfo Create(int screenWidth, int screenHeight,
+        Engine.Platform.GraphicsDeviceInfo device) => new()
     {
         Model = "desktop",
         OsVersion = Environment.OSVersion.VersionString,
         SystemMemorySize = (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024)),
-        GraphicsMemorySize = 0,
+        GraphicsMemorySize = device.MemoryMegabytes,
         ScreenWidth = screenWidth,
         ScreenHeight = screenHeight,
-        GraphicsShaderLevel = 0,
+        GraphicsShaderLevel = device.ShaderLevel,
         ProcessorFrequency = 0,
         ProcessorCount = Environment.ProcessorCount,
-        GraphicsApi = "none",
+        GraphicsApi = device.ApiName,
         // Always set, so it is on the wire even when the device reports no level.
         VulkanDeqpLevel = 0,
     };

@@ -18,6 +18,9 @@ public interface IGraphicsBackend
 
     /// <summary>Saves the next rendered frame as a PNG file.</summary>
     void RequestScreenshot(string path);
+
+    /// <summary>The graphics device as far as the host knows it.</summary>
+    GraphicsDeviceInfo Device => GraphicsDeviceInfo.None;
 }
 
 public interface IInputBackend
@@ -80,6 +83,9 @@ public sealed class NullGraphicsBackend(int width = 540, int height = 1080) : IG
         ScreenWidth = width;
         ScreenHeight = height;
     }
+
+    /// <summary>What the device reports; a test may stand in a real one.</summary>
+    public GraphicsDeviceInfo Device { get; set; } = GraphicsDeviceInfo.None;
 
     public bool IsCloseRequested => false;
 

@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using global::Core.Logging;
 using Google.Protobuf;
 using Net;
 using Net.Transport;
@@ -210,6 +211,36 @@ public class ConnectionManagerTests
         fixture.Host.Runtime.Invoke(() => fixture.Host.Runtime.Application.ReportPaused(false));
 
         Assert.Equal(1, PingsSent());
+    }
+
+    [Fact]
+    public void Login_sends_the_screen_and_graphics_device_and_names_the_player_in_crash_reports()
+    {
+        using var fixture = new ConnectionFixture();
+        fixture.Host.Graphics.Resize(600, 900);
+        fixture.Host.Graphics.Device = new Engine.Platform.GraphicsDeviceInfo("OpenGL 3.3", 512, 35);
+        var sink = new Client.Tests.Core.Logging.RecordingSink();
+        using var client = new CrashReportClient(new CrashReportOptions(), sink);
+        using IDisposable bound = CrashReporting.BindToCurrentFlow(client);
+
+        fixture.StartLogin();
+        LoginRequest.Types.DeviceInfo device = ((LoginRequest)fixture.Client.Sent[0].Message).DeviceInfo;
+        Assert.Equal((600, 900, "OpenGL 3.3", 512, 35),
+            (device.ScreenWidth, device.ScreenHeight, device.GraphicsApi, device.GraphicsMemorySize,
+                device.GraphicsShaderLevel));
+        fixture.Client.Receive(new LoginReply { PlayerId = 7 }, 2);
+        fixture.Host.Step();
+        fixture.Client.Receive(new PlayerStateReply
+        {
+            SessionCounter = 3, Info = new PlayerPublicInfo { PlayerId = 7, Name = "Ann" },
+        }, 3);
+        fixture.Host.Step();
+        client.CaptureEvent(new CrashReportEvent("after login", CrashReportLevel.Error));
+
+        CrashReportEvent report = sink.Single("after login");
+        Assert.Equal(new CrashReportUser("7", "Ann"), report.User);
+        Assert.Equal(("3", "local"), (report.Tags["session_counter"], report.Tags["server_config_id"]));
+        Assert.Equal("127.0.0.1", report.Extra["server_config:host"]);
     }
 
     [Fact]

@@ -30,6 +30,8 @@ public sealed class CrashReportClient : IDisposable
     private readonly ICrashReportSink _sink;
     private readonly Queue<Breadcrumb> _breadcrumbs = new();
     private readonly Dictionary<string, string> _scopeExtras = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _scopeTags = new(StringComparer.Ordinal);
+    private CrashReportUser? _user;
     private readonly Action<LogEntry> _onLogEntry;
     private bool _attached;
 
@@ -82,6 +84,37 @@ public sealed class CrashReportClient : IDisposable
         }
     }
 
+    /// <summary>A tag every later event carries unless it sets its own; an empty value removes the key.</summary>
+    public void SetTag(string key, string? value)
+    {
+        lock (_scopeTags)
+        {
+            if (string.IsNullOrEmpty(value))
+            {
+                _scopeTags.Remove(key);
+            }
+            else
+            {
+                _scopeTags[key] = value;
+            }
+        }
+    }
+
+    public string? GetTag(string key)
+    {
+        lock (_scopeTags)
+        {
+            return _scopeTags.GetValueOrDefault(key);
+        }
+    }
+
+    /// <summary>The player later events are reported for; none clears it.</summary>
+    public CrashReportUser? User
+    {
+        get => Volatile.Read(ref _user);
+        set => Volatile.Write(ref _user, value);
+    }
+
     /// <summary>Context data of a tag in a tag group; every later event carries it as the extra "Group.Tag".</summary>
     public void SetContextData(string? value, CrashReportContextTag tag, CrashReportContextGroup group) =>
         SetExtra(group + "." + tag, value);
@@ -117,6 +150,16 @@ public sealed class CrashReportClient : IDisposable
                     report.Extra.TryAdd(key, value);
                 }
             }
+
+            lock (_scopeTags)
+            {
+                foreach ((string key, string value) in _scopeTags)
+                {
+                    report.Tags.TryAdd(key, value);
+                }
+            }
+
+            report.User ??= User;
 
             foreach (ICrashReportExceptionProcessor processor in _options.ExceptionProcessors)
             {

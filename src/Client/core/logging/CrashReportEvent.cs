@@ -43,6 +43,8 @@ public sealed class CrashReportEvent
 
     public Dictionary<string, string> Extra { get; } = new(StringComparer.Ordinal);
 
+    public CrashReportUser? User { get; set; }
+
     public CrashReportContexts Contexts { get; } = new();
 
     public IReadOnlyList<CrashReportException> Exceptions { get; set; } = [];
@@ -104,6 +106,9 @@ public sealed record GpuContext(
     string NpotSupport,
     string Version,
     string ApiType);
+
+/// <summary>The reported player: the server's player id as decimal text and the player's name.</summary>
+public sealed record CrashReportUser(string Id, string? Name);
 
 public sealed record CrashReportException(string Type, string Value, IReadOnlyList<CrashReportFrame> Frames);
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Core.Logging;
 
 /// <summary>
@@ -32,6 +34,19 @@ public sealed class CrashReportManager : IDisposable
         Client = new CrashReportClient(options, _sink);
         Client.AttachToEngineLog();
         CrashReporting.Install(Client);
+    }
+
+    /// <summary>The login's player-state reply: later reports name the player and carry its session counter.
+    /// </summary>
+    public static void OnLoginReply(PlayerStateReply playerStateReply)
+    {
+        ArgumentNullException.ThrowIfNull(playerStateReply);
+        PlayerPublicInfo? info = playerStateReply.Info;
+        CrashReporting.SetUser(info is null
+            ? null
+            : new CrashReportUser(info.PlayerId.ToString(CultureInfo.InvariantCulture), info.Name));
+        CrashReporting.SetTag("session_counter",
+            playerStateReply.SessionCounter.ToString(CultureInfo.InvariantCulture));
     }
 
     public void Dispose()

@@ -19,6 +19,16 @@ public static class CrashReporting
 
     public static void SetExtra(string key, string? value) => Current?.SetExtra(key, value);
 
+    public static void SetTag(string key, string? value) => Current?.SetTag(key, value);
+
+    public static void SetUser(CrashReportUser? user)
+    {
+        if (Current is { } client)
+        {
+            client.User = user;
+        }
+    }
+
     public static void SetContextData(string? value, CrashReportContextTag tag, CrashReportContextGroup group) =>
         Current?.SetContextData(value, tag, group);
 
