@@ -61,7 +61,7 @@ public sealed class ContentManifest
 /// written back to the cache. Readers take <see cref="Content"/>, or register on <see cref="OnContentLoaded"/>,
 /// whose callbacks run on the main thread.
 /// </summary>
-public sealed partial class ContentManager : RemoteManager<ContentManagerParameters>
+public sealed partial class ContentManager : RemoteManager<ContentManagerParameters>, Net.IContentLoadState
 {
     public const string CachedModelInfoFileName = "CachedModelInfo";
     public const string CachedModelJsonFileName = "CachedModelJson";
@@ -94,6 +94,7 @@ public sealed partial class ContentManager : RemoteManager<ContentManagerParamet
     private JsonContentParser _contentLoader = new();
     private ITracingSpan? _remoteLoadSpan;
     private CancellationToken _destroyToken;
+    private bool _contentLoadedOnMainThread;
     private string? _infoPath;
     private string? _dataPath;
 
@@ -113,11 +114,39 @@ public sealed partial class ContentManager : RemoteManager<ContentManagerParamet
         {
             lock (_onContentLoadedGate)
             {
-                return _onContentLoaded ??= new CallbackHandler(false,
-                    Dispatcher ??= MainThreadActionDispatcher.Instance
-                        ?? new MainThreadActionDispatcher(() => Runtime.Loop.Context));
+                if (_onContentLoaded is null)
+                {
+                    _onContentLoaded = new CallbackHandler(false,
+                        Dispatcher ??= MainThreadActionDispatcher.Instance
+                            ?? new MainThreadActionDispatcher(() => Runtime.Loop.Context));
+                    // First in the latch, so later callbacks of the same finish see it set.
+                    _onContentLoaded.AddCallback(() => _contentLoadedOnMainThread = true);
+                }
+
+                return _onContentLoaded;
             }
         }
+    }
+
+    /// <summary>
+    /// True once the content-loaded latch's callbacks run on the main thread (not merely once it fired: they
+    /// are posted there), so a message that waited is never overtaken by one that arrived later.
+    /// </summary>
+    bool Net.IContentLoadState.IsContentLoaded => _contentLoadedOnMainThread;
+
+    /// <summary>Runs once, when the model has loaded (at once when it has): the latch keeps its callbacks, so a
+    /// later model must not run it again.</summary>
+    void Net.IContentLoadState.AddContentLoadedCallback(Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        int ran = 0;
+        OnContentLoaded.AddCallback(() =>
+        {
+            if (Interlocked.Exchange(ref ran, 1) == 0)
+            {
+                callback();
+            }
+        });
     }
 
     /// <summary>Runs the callbacks of <see cref="OnContentLoaded"/> on the main thread; set before first use.</summary>

@@ -58,6 +58,7 @@ public partial class ConnectionManager : ManagerComponent, IStartable, IReportCo
     private ManagerInstance<IServerSimulationManager> _simulationManager;
     private ManagerInstance<LockitManager> _lockitManager;
     private ManagerInstance<Content.ContentManager> _contentManager;
+    private IContentLoadState? _contentState;
     private ManagerInstance<UIQueueManager> _uiQueueManager;
     private ManagerInstance<IWindowManager> _windowManager;
 
@@ -117,8 +118,15 @@ public partial class ConnectionManager : ManagerComponent, IStartable, IReportCo
     /// <summary>Reloads the whole game; the flag tells whether it follows an error.</summary>
     public Action<bool> ReloadGame { get; set; } = Game.ReloadGame;
 
-    /// <summary>Content readiness for listeners that wait for the content model; none counts as loaded.</summary>
-    public IContentLoadState? ContentState { get; set; }
+    /// <summary>
+    /// Content readiness for listeners that wait for the content model: the game's content manager unless set
+    /// otherwise; none (no content manager at all) counts as loaded.
+    /// </summary>
+    public IContentLoadState? ContentState
+    {
+        get => _contentState ?? _contentManager.Ref;
+        set => _contentState = value;
+    }
 
     /// <summary>Makes the development server selector of debug builds from its template; none connects at once.</summary>
     public Func<ConnectionManager, DevServerSelectorWindowPresenter?> CreateDevServerSelector { get; set; } =
