@@ -20,6 +20,13 @@ public sealed record ContentBuildResult(BuildManifest Manifest, string ManifestH
 /// </summary>
 public static class ContentBuilder
 {
+    /// <summary>Every bundle the game's server serves.</summary>
+    public static void AddGameContent(BundleSet set)
+    {
+        TestContent.Add(set);
+        StartupContent.Add(set);
+    }
+
     public static ContentBuildResult Build(ContentBuildOptions options, Action<BundleSet>? content = null,
         Action<BundleWriter, AssetCatalog>? builtInResources = null)
     {
@@ -27,7 +34,7 @@ public static class ContentBuilder
         BundlePath.EnsureSafe(options.Platform, "platform folder");
         using var host = new HeadlessHost();
         var set = new BundleSet();
-        (content ?? TestContent.Add)(set);
+        (content ?? AddGameContent)(set);
 
         var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         var direct = new Dictionary<string, IReadOnlyCollection<string>>(StringComparer.Ordinal);

@@ -12,17 +12,19 @@ public abstract class AssetPreloader
     public abstract void PreloadAssets(AssetBundlesManager manager);
 }
 
-/// <summary>The game's fonts, their distance-field variants and the text shaders, all in the bundle "fonts".</summary>
+/// <summary>
+/// The game's fonts, in the bundle "fonts": the family the renderer draws with. The renderer has no
+/// distance-field fonts, text materials or text shaders, so those lists stay empty until it does.
+/// </summary>
 public sealed class FontsPreloader : AssetPreloader
 {
     public const string FontsBundle = "fonts";
+    public const string DefaultFontAsset = "DejaVuSans";
 
-    private readonly List<string> _fontAssets = ["BarlowCondensed-Bold", "BarlowCondensed-Medium", "BarlowCondensed-BoldItalic"];
-    private readonly List<string> _fonts =
-        ["BarlowCondensed-Bold SDF", "BarlowCondensed-Medium SDF", "BarlowCondensed-BoldItalic SDF"];
-
+    private readonly List<string> _fontAssets = [DefaultFontAsset];
+    private readonly List<string> _fonts = [];
     private readonly List<string> _materials = [];
-    private readonly List<string> _shaders = ["Text/Distance Field Mobile", "Text/Distance Field"];
+    private readonly List<string> _shaders = [];
 
     public static AssetBundleEntryModel CreateAssetBundleEntry(string name) => new(FontsBundle, name);
 

@@ -19,6 +19,8 @@ public sealed class WebAssetBundleLoader : AssetBundleLoader
 {
     private const string Tag = nameof(WebAssetBundleLoader);
 
+    private IAssetBundleStatsManager? _statsManager;
+    private Assets.Code.ManagerInstance<IAssetBundleStatsManager> _gameStatsManager;
     private readonly List<LoadingData> _currentlyLoading = [];
     private readonly List<LoadingData> _loadedPass = [];
     private readonly List<LoadingData> _failedPass = [];
@@ -30,7 +32,12 @@ public sealed class WebAssetBundleLoader : AssetBundleLoader
 
     public IAssetBundleUsageStatistics? UsageStatistics { get; set; }
 
-    public IAssetBundleStatsManager? StatsManager { get; set; }
+    /// <summary>Where download sizes are noted; the game's manager unless set.</summary>
+    public IAssetBundleStatsManager? StatsManager
+    {
+        get => _statsManager ?? _gameStatsManager.Ref;
+        set => _statsManager = value;
+    }
 
     /// <summary>The clock of the "?t=" query.</summary>
     public Func<DateTimeOffset> UtcNow { get; set; } = () => DateTimeOffset.UtcNow;

@@ -48,6 +48,9 @@ public sealed partial class InitializeGame : IStartupSequence
     private ManagerInstance<IBanManager> _banManager;
     private ManagerInstance<UserAcquisitionManager> _userAcquisition;
     private ManagerInstance<UIQueueManager> _uiQueue;
+    private ManagerInstance<Assets.Pipeline.IAssetBundleStatsManager> _assetBundleStats;
+    private ManagerInstance<ShadersManager> _shaders;
+    private ManagerInstance<IStatsManager> _stats;
     private Task _manifestTask = Task.CompletedTask;
     private SplashScreenWindow? _splashScreen;
     private double _loadingStartedAt;
@@ -110,6 +113,7 @@ public sealed partial class InitializeGame : IStartupSequence
         Transaction.SetTag("local_session_counter", session.ToString(CultureInfo.InvariantCulture));
         try
         {
+            _assetBundleStats.Ref?.StartInitLogging();
             await RunSteps(cancellation);
         }
         catch (Exception failure)
@@ -141,7 +145,19 @@ public sealed partial class InitializeGame : IStartupSequence
         }
 
         cancellation.ThrowIfCancellationRequested();
+        if (_assetBundleStats.Ref is { } bundleStats)
+        {
+            bundleStats.SendAssetBundleLogs();
+            bundleStats.StopInitLogging();
+            bundleStats.StartSessionLogging();
+        }
+
         FullLoadingTime = TimeSpan.FromSeconds(_loadingSeconds);
+        if (_stats.Ref is StatsManager stats)
+        {
+            stats.WindowLoading.FullLoadingTime = FullLoadingTime;
+        }
+
         ZIVuzuve.Log("[InitializeGame] loading took " + FullLoadingTime.TotalSeconds.ToString("F2",
             CultureInfo.InvariantCulture) + " s", LogCategory.Loading);
     }
@@ -189,7 +205,7 @@ public sealed partial class InitializeGame : IStartupSequence
                     Sr("game-init-step-login-metadata", () => ReceiveLoginMetadata(transaction, cancellation)),
                     new ParallelReportableProgressTask(_services.FrameCount,
                         Sr("game-init-step-load-content", () => LoadContent(transaction)),
-                        Sn("game-init-step-load-manifest", () => _manifestTask))),
+                        Sn("game-init-step-load-manifest", () => LoadManifestAndShaders(cancellation)))),
                 Sn("game-init-step-login", () => LogIn(cancellation))),
             A("game-init-step-present-player-identity", PresentPlayerIdentity),
             Sr("game-init-step-resolve-dependencies", () => ResolveDependencies(transaction, cancellation)),
@@ -211,6 +227,12 @@ public sealed partial class InitializeGame : IStartupSequence
         }
 
         return Task.CompletedTask;
+    }
+
+    private async Task LoadManifestAndShaders(CancellationToken cancellation)
+    {
+        await _manifestTask;
+        _ = _shaders.Ref?.LoadCommonShadersAsync(cancellation);
     }
 
     private async Task LoadAssetBundlesManifest(CancellationToken cancellation)

@@ -42,12 +42,13 @@ public sealed class ProgressTaskServices
     /// <summary>The game's managers, resolved on each use.</summary>
     public static ProgressTaskServices FromGame()
     {
-        var stats = new ManagerInstance<StatsManager>();
+        // By its contract: a handle to the class the table does not bind would create a second stats manager.
+        var stats = new ManagerInstance<IStatsManager>();
         var input = new ManagerInstance<IWaitForPlayerInputManager>();
         var analytics = new ManagerInstance<IAnalyticsManager>();
         return new ProgressTaskServices
         {
-            Stats = () => stats.Ref is { } manager ? manager.ReportProgress : null,
+            Stats = () => stats.Ref is StatsManager manager ? manager.ReportProgress : null,
             WaitForInput = () => input.Ref,
             Analytics = () => analytics.Ref,
             FrameCount = static () => EngineRuntime.Current.Time.FrameCount,

@@ -98,8 +98,8 @@ public sealed class SplashScreenPresenter
         _view = view;
     }
 
-    /// <summary>The art source; none until the asset bundles manager exists, so the template's art shows.</summary>
-    public static ISplashArtSource? ArtSource { get; set; }
+    /// <summary>The art source: the game's asset bundles; without a manager the template's art shows.</summary>
+    public static ISplashArtSource? ArtSource { get; set; } = new AssetBundlesSplashArtSource();
 
     private static IStoredSettings Settings => EngineRuntime.Current.Settings;
 
@@ -190,7 +190,9 @@ public sealed class SplashScreenPresenter
         {
             if (sprite is not null && image.IsAlive)
             {
+                // The template's plain panel gives way to the art, drawn untinted.
                 image.Sprite = sprite;
+                image.Color = Engine.Mathematics.Color.White;
             }
         });
     }

@@ -13,7 +13,7 @@ public enum FontStyles
 
 /// <summary>
 /// A font family: one TrueType file per style. A renderer that cannot load a file draws with its own default
-/// font instead.
+/// font instead. Its files are authored data, so a font can travel in a bundle.
 /// </summary>
 public sealed class Font : EngineObject
 {
@@ -37,13 +37,22 @@ public sealed class Font : EngineObject
         Path.Combine(SystemFontFolder, "DejaVuSans-Oblique.ttf"),
         Path.Combine(SystemFontFolder, "DejaVuSans-BoldOblique.ttf"));
 
-    public string? Regular { get; }
+    // For the asset reader.
+    private Font()
+    {
+    }
 
-    public string? Bold { get; }
+    [field: Assets.SerializeField]
+    public string? Regular { get; private set; }
 
-    public string? Italic { get; }
+    [field: Assets.SerializeField]
+    public string? Bold { get; private set; }
 
-    public string? BoldItalic { get; }
+    [field: Assets.SerializeField]
+    public string? Italic { get; private set; }
+
+    [field: Assets.SerializeField]
+    public string? BoldItalic { get; private set; }
 
     /// <summary>The file of a style (strikethrough is drawn, not a file of its own).</summary>
     public string? FileFor(FontStyles style) =>

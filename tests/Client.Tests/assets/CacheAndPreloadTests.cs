@@ -54,12 +54,12 @@ public class CacheAndPreloadTests
         using LogCapture capture = EngineLog.Capture();
 
         h.Main(() => new FontsPreloader().PreloadAssets(h.Manager));
-        h.RunUntil(() => capture.Entries.Count(e => e.Message.Contains(" skipped: ", StringComparison.Ordinal)) == 8,
+        h.RunUntil(() => capture.Entries.Count(e => e.Message.Contains(" skipped: ", StringComparison.Ordinal)) == 1,
             "every preload to end");
         h.Host.Step(3);
 
         Assert.Contains(capture.Entries, e => e.Message.Contains(
-            "Caching fonts/BarlowCondensed-Bold skipped: [AssetBundleError: AssetMissingInBundle]", StringComparison.Ordinal));
+            "Caching fonts/DejaVuSans skipped: [AssetBundleError: AssetMissingInBundle]", StringComparison.Ordinal));
         Assert.Equal(0, h.ReferencesOf(FontsPreloader.FontsBundle));
         Assert.True(h.Manager.Pipeline.Manifest!.IsCached(FontsPreloader.FontsBundle, h.Cache));
         Assert.Equal(new AssetBundleEntryModel("fonts", "x"), FontsPreloader.CreateAssetBundleEntry("x"));

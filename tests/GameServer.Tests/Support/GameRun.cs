@@ -20,7 +20,7 @@ internal sealed class GameRun : IDisposable
 
     public GameRun(ushort port, IStoredSettings settings, string dataPath, int version = 1,
         Action<ManagersContainer>? configure = null, Action<ConnectionManager>? wire = null,
-        bool selectServer = false)
+        bool selectServer = false, System.Globalization.CultureInfo? deviceLanguage = null)
     {
         MessageCodeMap.ResetStore();
         DeeplinkService.Reset();
@@ -36,6 +36,23 @@ internal sealed class GameRun : IDisposable
             ServerChoice.Apply(ServerChoice.Local("127.0.0.1", port));
         }
 
+        if (deviceLanguage is not null)
+        {
+            // As a device set to that language (the executable's --device-language).
+            QEL.Localization.LocalizationPlatform platform = QEL.Localization.LocalizationPlatform.Current;
+            QEL.Localization.LocalizationPlatform.Current = new QEL.Localization.LocalizationPlatform
+            {
+                Endpoints = platform.Endpoints,
+                SystemLanguage = () => Engine.Platform.DeviceLanguage.FromCulture(deviceLanguage),
+                DefaultLocale = () => Engine.Platform.DeviceLanguage.LocaleOf(deviceLanguage),
+            };
+        }
+
+        // As the executable: the start-up switches asset delivery to the server's bundles.
+        InitializeGame.SetNetworkMode = cancellation =>
+            Game.Instance is not null && Game.ManagersContainer.Resolve<Assets.AssetBundlesManager>() is { } assets
+                ? assets.SetNetworkMode(cancellation)
+                : Task.CompletedTask;
         var scenes = new SceneRegistry();
         Core.App.GameScenes.Register(scenes, managers =>
         {
@@ -107,6 +124,7 @@ internal sealed class GameRun : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        InitializeGame.SetNetworkMode = null;
         _changed.Dispose();
         ServerChoice.Clear();
         ServerChoice.DevRegistry = RemoteConnectionConfiguration.DefaultEndPoint;

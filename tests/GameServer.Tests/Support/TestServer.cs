@@ -13,7 +13,13 @@ internal sealed class TestServer : IAsyncDisposable
     private TestServer(string dataDirectory, GameServerOptions? options = null)
     {
         _dataDirectory = dataDirectory;
-        Host = GameServerHost.Start((options ?? new GameServerOptions()) with { Port = 0, DataDirectory = dataDirectory });
+        options ??= new GameServerOptions();
+        Host = GameServerHost.Start(options with
+        {
+            Port = 0,
+            DataDirectory = dataDirectory,
+            BundlesDirectory = options.BundlesDirectory ?? BuiltContent.BundlesRoot,
+        });
     }
 
     public string DataDirectory => _dataDirectory;

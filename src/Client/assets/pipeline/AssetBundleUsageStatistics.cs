@@ -8,8 +8,22 @@ public interface IAssetBundleUsageStatistics
     void AddMissingBundleId(string bundleName);
 }
 
-/// <summary>Records the download size of a bundle for the large-bundle and re-download reports.</summary>
-public interface IAssetBundleStatsManager
+/// <summary>
+/// Notes the bundles downloaded in a player's first session that are large or ship with the application, and
+/// reports them at the end of the start-up and once more during the session.
+/// </summary>
+public interface IAssetBundleStatsManager : global::Features.Manager.IManager
 {
+    /// <summary>Records the download size of a bundle for the large-bundle and re-download reports.</summary>
     void LogAssetBundleSize(string bundleName, ulong downloadedBytes);
+
+    void SendAssetBundleLogs();
+
+    void StartInitLogging();
+
+    void StopInitLogging();
+
+    void StartSessionLogging();
+
+    void StopSessionLogging();
 }

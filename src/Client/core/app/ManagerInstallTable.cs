@@ -34,6 +34,7 @@ public static class ManagerInstallTable
         InstallRow.Of<ContentManager, ContentManager>(),
         InstallRow.Of<LocationManager, LocationManager>(),
         InstallRow.Of<SettingsManager, SettingsManager>(),
+        InstallRow.Of<ShadersManager, ShadersManager>(),
         InstallRow.Of<VipManager, VipManager>(),
         InstallRow.Of<LockitManager, LockitManager>(),
         InstallRow.Of<UserAcquisitionManager, UserAcquisitionManager>(),
@@ -42,7 +43,9 @@ public static class ManagerInstallTable
         InstallRow.Of<Ui.Framework.Texts.LockitParametersManager, Ui.Framework.Texts.LockitParametersManager>(),
         InstallRow.Of<SocialManager, SocialManager>(),
         InstallRow.Of<IWeaponsManager, WeaponsManager>(),
+        InstallRow.Of<PreloadAssetsManager, PreloadAssetsManager>(),
         InstallRow.Of<WalletCurrencyExpirationSynchronizer, WalletCurrencyExpirationSynchronizer>(),
+        InstallRow.Of<Startup.Variables.IVariablesManager, Startup.Variables.VariablesManager>(),
         InstallRow.Of<Gameplay.Duels.IDuelBettingManager, Gameplay.Duels.DuelBettingManager>(),
         InstallRow.Of<IWeaponPartsManager, WeaponPartsManager>(),
         InstallRow.Of<IStatsManager, StatsManager>(),
@@ -52,6 +55,7 @@ public static class ManagerInstallTable
         InstallRow.Of<IBanManager, BanManager>(),
         InstallRow.Of<IDeeplinkManager, DeeplinkManager>(),
         InstallRow.Of<IWaitForPlayerInputManager, WaitForPlayerInputManager>(),
+        InstallRow.Of<Assets.Pipeline.IAssetBundleStatsManager, AssetBundleStatsManager>(),
     ];
 
     /// <summary>Created after the login reply, in this order, once the feature flags are known.</summary>

@@ -34,6 +34,7 @@ public class ValueVariable<T> : Variable
     /// <summary>Whether debug values count; development builds, that is every build but production.</summary>
     public static Func<bool> IsDevelopmentBuild { get; set; } = static () => !GetIsProduction.Get();
 
+    [field: SerializeField]
     public T DefaultValue { get; set; } = default!;
 
     public T DebugValue

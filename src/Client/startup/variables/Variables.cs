@@ -42,6 +42,7 @@ public sealed class StringVariable : ValueVariable<string>
 /// <summary>The data asset holding every tuning variable of the game.</summary>
 public sealed class VariablesContainer : DataAsset
 {
+    [SerializeField]
     private List<Variable> _variables = [];
 
     public IReadOnlyList<Variable> Variables => _variables;

@@ -1,4 +1,7 @@
+using Assets;
+using Assets.Code;
 using Content.Model;
+using Engine.Injection;
 using Features.Manager;
 
 namespace Startup.Variables;
@@ -27,6 +30,13 @@ public sealed class VariablesManager : BaseManager, IVariablesManager
     private readonly Dictionary<string, Variable> _variables = [];
     private readonly IVariablesSource _source;
     private readonly TaskCompletionSource _preloadCompletionSource = new();
+
+    /// <summary>The game's manager: the variables come from the asset-bundle manager's "variables" bundle.</summary>
+    [Inject]
+    public VariablesManager()
+        : this(new AssetBundlesVariablesSource())
+    {
+    }
 
     public VariablesManager(IVariablesSource source)
     {
@@ -97,4 +107,19 @@ public interface IVariablesSource
     IManager? Manager { get; }
 
     Task<VariablesContainer> LoadAsync(AssetBundleEntryModel entry, CancellationToken cancellationToken);
+}
+
+/// <summary>The variables container from the game's asset-bundle manager, over the network pipeline.</summary>
+public sealed class AssetBundlesVariablesSource : IVariablesSource
+{
+    private ManagerInstance<AssetBundlesManager> _assetBundles;
+
+    public IManager? Manager => _assetBundles.Ref;
+
+    public Task<VariablesContainer> LoadAsync(AssetBundleEntryModel entry, CancellationToken cancellationToken) =>
+        _assetBundles.Ref is { } manager
+            ? manager.LoadAssetFromAssetBundleAsync<VariablesContainer>(entry, cancellationToken,
+                Assets.Pipeline.AssetBundlePipeline.ConnectionMode.Network)
+            : Task.FromException<VariablesContainer>(
+                new InvalidOperationException("No asset-bundle manager to load the tuning variables from"));
 }

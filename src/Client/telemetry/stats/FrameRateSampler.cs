@@ -60,6 +60,40 @@ public sealed class FrameRateSampler
 
     public bool IsSendPending => _sendDue.HasValue;
 
+    private static readonly (string ClassName, string Type)[] WindowSampleTypes =
+    [
+        ("DedezeZuvaZevari", MainScreen),
+        ("DuelHuntSummaryWindow", Summary),
+        ("BaseShopWindow", Shop),
+        ("ClaimRewardWindow", RewardPopup),
+        ("WeaponUpgradeWindowView", Upgrade),
+    ];
+
+    /// <summary>
+    /// The sample type of a window class: the first row of the table whose class is the window's class or one of
+    /// its bases; null for a window that starts no sample.
+    /// </summary>
+    public static string? SampleTypeOf(Type? windowType)
+    {
+        if (windowType is null)
+        {
+            return null;
+        }
+
+        foreach ((string className, string type) in WindowSampleTypes)
+        {
+            for (Type? t = windowType; t is not null; t = t.BaseType)
+            {
+                if (t.Name == className)
+                {
+                    return type;
+                }
+            }
+        }
+
+        return null;
+    }
+
     public void OnFrame(double realtime, float unscaledDeltaTime)
     {
         if (_running is { } sample)

@@ -1,10 +1,14 @@
 using System.Globalization;
 using Assets.Code;
+using Assets.Pipeline;
+using Content;
 using Content.Model;
 using Core.Reactive;
 using Engine.Settings;
 using Features.Logs;
+using Features.Manager;
 using Net;
+using Ui.Framework;
 
 namespace Telemetry;
 
@@ -19,6 +23,14 @@ public sealed class StatsManager : ManagerComponent, IStatsManager
     public const string LastReportedExitKey = "LastReportedApplicationExitInfoTimestampMs";
 
     private ManagerInstance<ConnectionManager> _connectionManager;
+    private ManagerInstance<IWindowManager> _windowManager;
+    private ManagerInstance<IFeatureManager> _featureManager;
+    private Service<WindowSignalChannel> _windowSignalService;
+    private Service<AssetSignalChannel> _assetSignalService;
+    private IWindowManager? _followedWindows;
+    private WindowSignalChannel? _followedWindowSignals;
+    private AssetSignalChannel? _followedAssetSignals;
+    private WindowLoadingTimeManager? _windowLoading;
     private Func<IReportConnection?>? _connection;
     private DeferredNotifications? _deferred;
     private MemoryReporter? _memory;
@@ -45,7 +57,29 @@ public sealed class StatsManager : ManagerComponent, IStatsManager
     public UrlTimeMeasureController UrlTime => _urlTime ??= new UrlTimeMeasureController(() => Connection(),
         () => Time.RealtimeSinceStartup, Memory.TakeSnapshot);
 
+    public WindowLoadingTimeManager WindowLoading => _windowLoading ??= new WindowLoadingTimeManager(() => Connection());
+
+    /// <summary>The window stack followed for samples and loading times; the game's unless a test sets its own.</summary>
+    public Func<IWindowManager?> Windows { get; set; }
+
+    /// <summary>The window stack's signals; the game's registered channel unless a test sets its own.</summary>
+    public Func<WindowSignalChannel?> WindowSignals { get; set; }
+
+    /// <summary>The asset pipeline's download signals; the game's registered channel unless a test sets its own.</summary>
+    public Func<AssetSignalChannel?> AssetSignals { get; set; }
+
+    /// <summary>Feature flags; the game's feature manager unless a test sets its own.</summary>
+    public Func<IFeatureManager?> Features { get; set; }
+
     private DeferredNotifications Deferred => _deferred ??= new DeferredNotifications(() => Connection());
+
+    public StatsManager()
+    {
+        Windows = () => _windowManager.Ref;
+        WindowSignals = () => _windowSignalService.Ref;
+        AssetSignals = () => _assetSignalService.Ref;
+        Features = () => _featureManager.Ref;
+    }
 
     public void SendUrlMeasureTime(string name, string nextName, bool forced) => UrlTime.Report(name, nextName, forced);
 
@@ -65,6 +99,13 @@ public sealed class StatsManager : ManagerComponent, IStatsManager
             AbsoluteTime = clock,
             InputTime = inputSeconds,
         });
+    }
+
+    /// <summary>The application paused or resumed, with the current window of the followed stack.</summary>
+    public void OnApplicationPause(bool paused)
+    {
+        Window? current = Windows()?.GetCurrentWindow();
+        OnApplicationPause(paused, current?.WindowName, FrameRateSampler.SampleTypeOf(current?.GetType()));
     }
 
     public void OnApplicationPause(bool paused, string? currentWindowName, string? currentWindowSampleType)
@@ -123,8 +164,56 @@ public sealed class StatsManager : ManagerComponent, IStatsManager
         ReportProgress(EngineStartStep, ThreadSafeRealtimeProvider.Realtime, 0);
     }
 
+    /// <summary>
+    /// Follows the window stack (samples per screen, loading times) and the asset pipeline's downloads; each is
+    /// followed once, from the first frame on which it exists.
+    /// </summary>
+    public void Follow()
+    {
+        if (_followedWindows is null && Windows() is { } windows)
+        {
+            _followedWindows = windows;
+            windows.OnCurrentWindowChanged += OnCurrentWindowChanged;
+        }
+
+        if (_followedWindowSignals is null && WindowSignals() is { } windowSignals)
+        {
+            _followedWindowSignals = windowSignals;
+            windowSignals.Get<WindowPushStartedSignal>().AddListener(WindowLoading.OnPushStarted);
+            windowSignals.Get<WindowLoadFinishedSignal>().AddListener(WindowLoading.OnLoadFinished);
+        }
+
+        if (_followedAssetSignals is null && AssetSignals() is { } assetSignals)
+        {
+            _followedAssetSignals = assetSignals;
+            assetSignals.Get<BundleDownloadStartedSignal>().AddListener(OnBundleDownloadStarted);
+            assetSignals.Get<BundleDownloadFinishedSignal>().AddListener(OnBundleDownloadFinished);
+        }
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        Follow();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_followedWindows is not null)
+        {
+            _followedWindows.OnCurrentWindowChanged -= OnCurrentWindowChanged;
+        }
+
+        _followedWindowSignals?.Get<WindowPushStartedSignal>().RemoveListener(WindowLoading.OnPushStarted);
+        _followedWindowSignals?.Get<WindowLoadFinishedSignal>().RemoveListener(WindowLoading.OnLoadFinished);
+        _followedAssetSignals?.Get<BundleDownloadStartedSignal>().RemoveListener(OnBundleDownloadStarted);
+        _followedAssetSignals?.Get<BundleDownloadFinishedSignal>().RemoveListener(OnBundleDownloadFinished);
+        base.OnDestroy();
+    }
+
     protected override void Update()
     {
+        Follow();
         Sampler.OnFrame(Time.RealtimeSinceStartup, Time.UnscaledDeltaTime);
         Deferred.Flush();
         Memory.Tick();
@@ -134,8 +223,20 @@ public sealed class StatsManager : ManagerComponent, IStatsManager
         ContentModel contentModel, CancellationToken cancellationToken)
     {
         ReportApplicationExits(ExitHistory, Runtime.Settings, Deferred);
+        Memory.OnLoginReplyProcessed(Features()?.IsEnabled(Feature.EnableMemoryReporter) == true);
+        WindowLoading.OnLoginReplyProcessed();
         return Task.CompletedTask;
     }
+
+    private void OnCurrentWindowChanged(Window window) =>
+        Sampler.OnCurrentWindowChanged(FrameRateSampler.SampleTypeOf(window?.GetType()), Time.RealtimeSinceStartup);
+
+    private void OnBundleDownloadStarted(LoadRequest request) =>
+        Memory.OnDownloadStarted(request.Guid, request.BundleName, (float)Time.TimeAsDouble,
+            Windows()?.GetCurrentWindow()?.GetType().Name ?? "");
+
+    private void OnBundleDownloadFinished(bool success, LoadRequest request, AssetBundleWrapper? bundle) =>
+        Memory.OnDownloadFinished(request.Guid, success, bundle?.ByteCount ?? 0, (float)Time.TimeAsDouble);
 
     /// <summary>Until the graphics settings exist, samples carry the memory and neutral settings only.</summary>
     private sealed class SnapshotOnlyContext(StatsManager owner) : IFrameRateSampleContext

@@ -20,6 +20,9 @@ public sealed class WindowLoadingTimeManager
         _wallClock = wallClock ?? (() => DateTime.UtcNow);
     }
 
+    /// <summary>The start-up's loading time, without the privacy step; set when the start-up ends.</summary>
+    public TimeSpan FullLoadingTime { get; set; }
+
     public void OnLoginReplyProcessed() => _active = true;
 
     public void OnPushStarted(Type windowType)

@@ -131,7 +131,7 @@ public class ManagerInstallTableTests
     ];
 
     // Built, but installed by the work that gives them what they need at start-up.
-    private static readonly string[] NotInstalledYet = ["PreloadAssetsManager", "VariablesManager"];
+    private static readonly string[] NotInstalledYet = [];
 
     private static readonly Dictionary<string, Type> BuiltManagers = typeof(ManagersContainer).Assembly.GetTypes()
         .Where(t => t is { IsClass: true, IsAbstract: false } && typeof(IManager).IsAssignableFrom(t))

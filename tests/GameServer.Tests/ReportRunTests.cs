@@ -1,0 +1,61 @@
+using GameServer.Reports;
+using GameServer.Tests.Support;
+using Lobby;
+
+namespace GameServer.Tests;
+
+/// <summary>The whole game's reports reach the game server: frame-rate samples of the main screen, downloads.</summary>
+[Collection(GameRunCollection.Name)]
+public sealed class ReportRunTests : GameRunTestBase
+{
+    [Fact]
+    public async Task Frame_rate_samples_and_download_reports_reach_the_server_after_the_main_screen()
+    {
+        await using var server = TestServer.Start();
+        using var run = new GameRun(server.Port, Settings, Data);
+        Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
+        ((Features.Platform.RodoWindow)run.Current!).Close();
+        Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        Assert.IsType<DedezeZuvaZevari>(run.Current);
+
+        // 10 s completes the first main-screen sample; its send is due 30 s of real time later.
+        run.Host.Step(60 * 42);
+        Assert.True(await run.StepUntil(() => Sent<FrameRateSampleNotification>(server).Any()), "no frame rates");
+
+        FrameRateSampleInfo sample = Sent<FrameRateSampleNotification>(server).First().Samples[0];
+        Assert.Equal(("MAIN_SCREEN", 2, "not-loaded"), (sample.Type, sample.Version, sample.CurrentLocation));
+        Assert.InRange(sample.TimeElapsed, 10000, 10100);
+        Assert.InRange(sample.AverageFps, 59, 61);
+        Assert.NotNull(sample.MemorySnapshot);
+        ReportAssetBundleDownloadStartNotification start =
+            Assert.Single(Sent<ReportAssetBundleDownloadStartNotification>(server), s => s.BundleName == "fonts");
+        ReportAssetBundleDownloadFinishNotification finish =
+            Assert.Single(Sent<ReportAssetBundleDownloadFinishNotification>(server), f => f.Guid == start.Guid);
+        Assert.True(finish.Success);
+        Assert.Equal(36, start.Guid.Length);
+        Assert.Contains(Sent<ReportWindowLoadingTimeNotification>(server), r => r.WindowName == "DedezeZuvaZevari");
+        Assert.Single(Sent<TimeElapsedSampleInfoNotification>(server), r => r.Type == "game-init-engine-start");
+    }
+
+    [Theory]
+    [InlineData("de-DE", "Münzen 1000   Edelsteine 50", "Aktuelle Tour: Kiefernwald")]
+    [InlineData("en-US", "Coins 1000   Gems 50", "Current tour: Pine Forest")]
+    public async Task A_new_player_sees_the_device_language_and_the_granted_wallet_on_the_main_screen(string device,
+        string wallet, string tour)
+    {
+        await using var server = TestServer.Start();
+        using var run = new GameRun(server.Port, Settings, Data,
+            deviceLanguage: System.Globalization.CultureInfo.GetCultureInfo(device));
+        Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
+        ((Features.Platform.RodoWindow)run.Current!).Close();
+        Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
+        Assert.True(await run.StepUntil(() => main.Tour?.Label?.Text == tour), "the tour line says " + main.Tour?.Label?.Text);
+
+        Assert.Equal(wallet, main.Wallet?.Label?.Text);
+        Assert.Equal(device, Settings.GetString(Assets.Code.Managers.LockitManager.SelectedLanguageKey));
+    }
+
+    private static IEnumerable<T> Sent<T>(TestServer server) =>
+        server.Host.Reports.Reports.Select(r => r.Message).OfType<T>();
+}
