@@ -14,7 +14,7 @@ public sealed class ReportRunTests : GameRunTestBase
         await using var server = TestServer.Start();
         using var run = new GameRun(server.Port, Settings, Data);
         Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
-        ((Features.Platform.RodoWindow)run.Current!).Close();
+        run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
         Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
         Assert.IsType<DedezeZuvaZevari>(run.Current);
 
@@ -47,7 +47,7 @@ public sealed class ReportRunTests : GameRunTestBase
         using var run = new GameRun(server.Port, Settings, Data,
             deviceLanguage: System.Globalization.CultureInfo.GetCultureInfo(device));
         Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
-        ((Features.Platform.RodoWindow)run.Current!).Close();
+        run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
         Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
         var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
         Assert.True(await run.StepUntil(() => main.Tour?.Label?.Text == tour), "the tour line says " + main.Tour?.Label?.Text);
