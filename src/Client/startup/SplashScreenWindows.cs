@@ -5,6 +5,7 @@ using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Ui.Framework;
+using Ui.Toolkit;
 
 namespace Startup;
 
@@ -78,10 +79,10 @@ public sealed class SplashScreenView : Component
 public sealed class SplashScreenProgressBar : Component
 {
     private CanvasGroup _group = null!;
-    private RectTransform _fill = null!;
+    private HorizontalAnchorProgressBar _fill = null!;
     private TextLabel _content = null!;
 
-    public float Fraction => _fill.AnchorMax.X;
+    public float Fraction => _fill.Value;
 
     public string Text => _content.Text;
 
@@ -94,13 +95,15 @@ public sealed class SplashScreenProgressBar : Component
         var group = area.SceneObject.AddComponent<CanvasGroup>();
         UiTemplateParts.FullPanel(area.SceneObject, "Track", new Color(0.12f, 0.16f, 0.13f));
         Image fill = UiTemplateParts.FullPanel(area.SceneObject, "Fill", new Color(0.94f, 0.72f, 0.28f));
-        fill.RectTransform.AnchorMax = new Vector2(0, 1);
+        var fillBar = fill.SceneObject.AddComponent<HorizontalAnchorProgressBar>();
+        fillBar.Target = fill.RectTransform;
+        fillBar.SetupImmediately(0f);
         RectTransform textArea = UiTemplateParts.Rect(area.SceneObject, "Content", Vector2.Zero, new Vector2(1, 0),
             new Vector2(0, 70), new Vector2(0, -60));
         TextLabel content = UiTemplateParts.Label(textArea.SceneObject, "Label", "", 44f, Color.White);
         var bar = area.SceneObject.AddComponent<SplashScreenProgressBar>();
         bar._group = group;
-        bar._fill = fill.RectTransform;
+        bar._fill = fillBar;
         bar._content = content;
         return bar;
     }
@@ -118,7 +121,7 @@ public sealed class SplashScreenProgressBar : Component
     public void SetProgress(string text, float fraction)
     {
         _content.Text = text;
-        _fill.AnchorMax = new Vector2(Math.Clamp(fraction, 0f, 1f), _fill.AnchorMax.Y);
+        _fill.SetupImmediately(fraction);
     }
 }
 

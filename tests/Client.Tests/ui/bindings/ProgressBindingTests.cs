@@ -26,6 +26,10 @@ public sealed class ProgressBindingTests : IDisposable
             Setups.Add(value);
             base.Setup(value);
         }
+
+        protected override void SetValue(float value)
+        {
+        }
     }
 
     [Theory]
@@ -62,7 +66,9 @@ public sealed class ProgressBindingTests : IDisposable
         var o = new SceneObject("bar");
         Image fill = o.AddComponent<Image>();
         fill.Type = ImageType.Filled;
-        var bar = o.AddComponent<ProgressBar>();
+        var bar = o.AddComponent<ImageFillProgressBar>();
+        bar.Target = fill;
+        bar.Animated = true;
         bar.FillDuration = 1f;
         var field = new UpdatableField<float>(0.2f);
         bar.Bind(field);
