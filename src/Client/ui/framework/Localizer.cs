@@ -115,6 +115,12 @@ public sealed partial class Localizer : Component, ILockitRefreshable
         Refresh();
     }
 
+    /// <summary>The positional format parameters, or none.</summary>
+    public IReadOnlyList<object?>? FormatParameters => _parameters;
+
+    /// <summary>Forgets the positional parameters without refreshing.</summary>
+    public void ClearParameters() => _parameters = null;
+
     public void SetParameters<T>(T[] parameters)
     {
         _parameters = parameters?.Select(p => (object?)p).ToArray();

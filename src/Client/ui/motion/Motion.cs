@@ -47,7 +47,7 @@ public class Motion : BaseMotion
 
     public override List<Type> GetAvailableParameterTypes() => [.. MotionLibrary.ParameterTypes];
 
-    public override List<Type> GetAvailableStepTypes() => MotionStepCatalogue.GameSteps();
+    public override List<Type> GetAvailableStepTypes() => [.. GameMotionCatalogue.Steps];
 
     private bool HasEnded() =>
         !IsAlive || Runner.CurrentState is MotionRunner.State.Idle or MotionRunner.State.Started;
@@ -72,7 +72,7 @@ public class MotionLibrary : DataAssetParameterLibrary, ICurveLibrary
     private static MotionLibrary? _library;
 
     /// <summary>The parameter kinds a game motion (and this library) may hold.</summary>
-    public static IReadOnlyList<Type> ParameterTypes { get; } = MotionStepCatalogue.GameParameterTypes();
+    public static IReadOnlyList<Type> ParameterTypes => GameMotionCatalogue.ParameterTypes;
 
     /// <summary>The shared asset, loaded once from the built-in resources and kept while it lives.</summary>
     public static MotionLibrary? Shared

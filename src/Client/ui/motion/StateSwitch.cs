@@ -81,7 +81,7 @@ public class StateSwitch : StateSwitchPro
 
     public Task ChangeStateWithMotion(bool value, Motion? motion) => ChangeStateWithMotion(Get(value), motion);
 
-    public override List<Type> GetAvailableParameterTypes() => [.. GameStateSwitchParameterTypes.All];
+    public override List<Type> GetAvailableParameterTypes() => [.. GameMotionCatalogue.StateSwitchParameterTypes];
 
     /// <summary>Authoring template "Templates/Empty on-off".</summary>
     public void AddEmptyOnOffTemplate() => Modifier.AddState(ON).AddState(OFF);
@@ -105,18 +105,4 @@ public static class StateSwitchExtensions
         string name = place.ToString(CultureInfo.InvariantCulture);
         stateSwitch.ChangeState(stateSwitch.AllStates.Contains(name) ? name : fallbackState);
     }
-}
-
-/// <summary>The parameter kinds the authoring tool offers for the game's switches.</summary>
-public static class GameStateSwitchParameterTypes
-{
-    public static IReadOnlyList<Type> All { get; } =
-    [
-        typeof(SceneObjectActivityParameter), typeof(ParentParameter), typeof(StateSwitchParameter),
-        typeof(LocalEulerParameter), typeof(LocalPositionParameter), typeof(LocalScaleParameter),
-        typeof(RectTransformHeightParameter), typeof(RectTransformWidthParameter), typeof(RectTransformPivotParameter),
-        typeof(RectTransformSizeDeltaParameter), typeof(RectTransformStateParameter), typeof(AnchoredPositionParameter),
-        typeof(AnchorMaxParameter), typeof(AnchorMinParameter), typeof(CanvasGroupAlphaParameter),
-        typeof(CanvasGroupBlocksRaycastParameter), typeof(GraphicColorParameter), typeof(ImageParameter),
-    ];
 }

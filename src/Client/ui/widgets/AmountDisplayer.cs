@@ -62,6 +62,17 @@ public class AmountDisplayer : Component, ILockitRefreshable
         Store(wrapAmount, wrapValue);
     }
 
+    /// <summary>The text id in which the amount is shown, or empty for the bare amount.</summary>
+    public string LocalizerId { get; private set; } = string.Empty;
+
+    /// <summary>Stores the id, resets the format to "{0}" and shows the amount again.</summary>
+    public void SetLocalizerId(string? id)
+    {
+        LocalizerId = id ?? string.Empty;
+        Format = ValueFormatting.Placeholder;
+        Refresh();
+    }
+
     public virtual void SetColor(Color color)
     {
         if (Label is { } label)

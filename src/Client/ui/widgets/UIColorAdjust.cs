@@ -9,15 +9,28 @@ public class UIColorAdjust : Component
 {
     public const string DontAffectTag = "Dont Affect Interactable Color";
 
-    public Color Color { get; set; } = Color.White;
+    private Color _color = Color.White;
 
+    /// <summary>Writing it applies it at once.</summary>
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            _color = value;
+            ChangeColor();
+        }
+    }
+
+    /// <summary>The graphics coloured; when empty, every graphic on this object and below.</summary>
     public List<Graphic> Graphics { get; } = [];
 
     public List<Graphic> Excluded { get; } = [];
 
     public void ChangeColor()
     {
-        foreach (Graphic graphic in Graphics)
+        IEnumerable<Graphic> graphics = Graphics.Count > 0 ? Graphics : GetComponentsInChildren<Graphic>(true);
+        foreach (Graphic graphic in graphics)
         {
             if (!EngineObject.IsNullOrDestroyed(graphic) && !Excluded.Contains(graphic)
                 && !graphic.SceneObject.CompareTag(DontAffectTag))

@@ -1,21 +1,17 @@
 namespace QEL.Motion;
 
-/// <summary>The step and parameter kinds that the authoring tool offers; nothing reads them while the game runs.</summary>
+/// <summary>The step kinds that the authoring tool offers for a plain motion; nothing reads them in the game.</summary>
 public static class MotionStepCatalogue
 {
-    private static readonly List<Type> Library = [];
-    private static readonly List<Type> Game = [];
-    private static readonly List<Type> GameParameters =
+    public static IReadOnlyList<Type> Library { get; } =
     [
-        typeof(BoolParameter), typeof(FloatParameter), typeof(IntParameter), typeof(StringParameter),
-        typeof(Vector2Parameter), typeof(Vector3Parameter), typeof(SceneObjectParameter), typeof(CurveParameter),
-        typeof(ColorParameter), typeof(Vector3AxisFilterParameter), typeof(Vector2AxisFilterParameter),
-        typeof(ColorFilterParameter), typeof(ShakeRandomnessModeParameter),
+        typeof(DelayStep), typeof(LabelStep), typeof(RunEventStep), typeof(RunMotionStep),
+        typeof(RunMotionsInChildrenStep), typeof(InstantiateMotionStep), typeof(ChangeParentStep),
+        typeof(SetSceneObjectActiveStep), typeof(PositionStep), typeof(EulerStep), typeof(ScaleStep),
+        typeof(RectSizeDeltaStep), typeof(CanvasAlphaStep), typeof(SetGraphicColorStep), typeof(ShakePositionStep),
+        typeof(ShakeRotationStep), typeof(ShakeScaleStep), typeof(PunchPositionStep), typeof(PunchRotationStep),
+        typeof(PunchScaleStep),
     ];
 
     public static List<Type> LibrarySteps() => [.. Library];
-
-    public static List<Type> GameSteps() => [.. Library, .. Game];
-
-    public static List<Type> GameParameterTypes() => [.. GameParameters];
 }

@@ -511,3 +511,19 @@ public sealed class CopyVector3ParameterValue : MinMaxCopyParameterValue<Vector3
     protected override Vector3 Lerp(Vector3 a, Vector3 b, float t) =>
         new(Blends.Float(a.X, b.X, t), Blends.Float(a.Y, b.Y, t), Blends.Float(a.Z, b.Z, t));
 }
+
+[Serializable, Name("long")]
+public sealed class LongParameter : Parameter<long>;
+
+[Serializable]
+public sealed class LongParameterValue : ParameterValue<long>;
+
+[Serializable, Name("long")]
+public sealed class CopyLongParameterValue : MinMaxCopyParameterValue<LongParameterValue, long>
+{
+    protected override long Lerp(long a, long b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return (long)Math.Truncate(a + ((double)(b - a) * t));
+    }
+}
