@@ -236,6 +236,11 @@ public sealed class AssetDocumentReader
                 return TryReadVector(token, type, out value);
             }
 
+            if (type == typeof(Mathematics.AnimationCurve))
+            {
+                return TryReadCurve(token, out value);
+            }
+
             if (type.IsEnum)
             {
                 value = Enum.ToObject(type, token.Value<long>());
@@ -265,7 +270,19 @@ public sealed class AssetDocumentReader
                 return false;
             }
 
-            object instance = Activator.CreateInstance(type, nonPublic: true)!;
+            Type concrete = type;
+            if (composite.TryGetValue(AssetDocumentWriter.KindKey, out JToken? kind))
+            {
+                concrete = TypeNames.Resolve((string?)kind, type) ?? typeof(void);
+            }
+
+            if (!SerializedFields.IsComposite(concrete))
+            {
+                Warn($"kind {Shorten(kind ?? new JValue(type.Name))} is not a loaded {type.Name}; left empty");
+                return !type.IsValueType;
+            }
+
+            object instance = Activator.CreateInstance(concrete, nonPublic: true)!;
             ReadFields(instance, composite, depth + 1);
             value = instance;
             return true;
@@ -351,6 +368,30 @@ public sealed class AssetDocumentReader
             _ when type == typeof(Mathematics.Color) => new Mathematics.Color(At(0), At(1), At(2), At(3)),
             _ => new Quaternion(At(0), At(1), At(2), At(3)),
         };
+        return true;
+    }
+
+    private static bool TryReadCurve(JToken token, out object? value)
+    {
+        value = null;
+        if (token is not JArray keys)
+        {
+            return false;
+        }
+
+        var frames = new List<Mathematics.Keyframe>();
+        foreach (JToken key in keys)
+        {
+            if (key is not JArray { Count: 4 } k)
+            {
+                return false;
+            }
+
+            frames.Add(new Mathematics.Keyframe(k[0].Value<float>(), k[1].Value<float>(), k[2].Value<float>(),
+                k[3].Value<float>()));
+        }
+
+        value = new Mathematics.AnimationCurve([.. frames]);
         return true;
     }
 

@@ -176,12 +176,38 @@ public sealed class AssetDocumentWriter
             Vector4 v => Numbers(v.X, v.Y, v.Z, v.W),
             Quaternion q => Numbers(q.X, q.Y, q.Z, q.W),
             Mathematics.Color c => Numbers(c.R, c.G, c.B, c.A),
+            Mathematics.AnimationCurve curve => WriteCurve(curve),
             Enum e => new JValue(Convert.ToInt64(e, System.Globalization.CultureInfo.InvariantCulture)),
             char c => new JValue(c.ToString()),
             _ when SerializedFields.IsLeaf(type) => new JValue(value),
-            _ => WriteFields(value, depth + 1),
+            _ => WriteComposite(value, type, depth + 1),
         };
     }
+
+    private JObject WriteComposite(object value, Type declared, int depth)
+    {
+        JObject fields = WriteFields(value, depth);
+        if (value.GetType() != declared)
+        {
+            fields.AddFirst(new JProperty(KindKey, TypeNames.Of(value.GetType())));
+        }
+
+        return fields;
+    }
+
+    private static JArray WriteCurve(Mathematics.AnimationCurve curve)
+    {
+        var keys = new JArray();
+        foreach (Mathematics.Keyframe k in curve.Keys)
+        {
+            keys.Add(Numbers(k.Time, k.Value, k.InTangent, k.OutTangent));
+        }
+
+        return keys;
+    }
+
+    /// <summary>The key of a composite's concrete kind when it differs from the declared type.</summary>
+    internal const string KindKey = "$kind";
 
     private JToken WriteReference(EngineObject target)
     {

@@ -10,7 +10,9 @@ namespace Engine.Assets.Serialization;
 /// <see cref="NonSerializedAttribute"/> and non-public ones marked <see cref="SerializeFieldAttribute"/>,
 /// base class first, in declaration order; read-only fields and fields of unsupported types are left out.
 /// Supported: primitives, strings, enums, System.Numerics vectors and quaternions, colours, engine objects
-/// (as references), [Serializable] classes and structs, and one-dimensional arrays or lists of those.
+/// (as references), [Serializable] classes and structs, animation curves, and one-dimensional arrays or lists of
+/// those. A composite whose kind differs from the declared one is stored with its kind ("$kind"), so fields marked
+/// <see cref="SerializeReferenceAttribute"/> may declare an abstract base.
 /// An auto-property opts in with <c>[field: SerializeField]</c>; its document key is the property's name.
 /// </summary>
 public static class SerializedFields
@@ -77,7 +79,19 @@ public static class SerializedFields
         return IsSupportedSingle(type);
     }
 
-    private static bool IsSupportedSingle(Type type) => IsLeaf(type) || IsEngineObject(type) || IsComposite(type);
+    private static bool IsSupportedSingle(Type type) =>
+        IsLeaf(type) || IsEngineObject(type) || IsComposite(type) || type == typeof(Mathematics.AnimationCurve);
+
+    /// <summary>
+    /// A field marked <see cref="SerializeReferenceAttribute"/>: a class (or a list or array of one) whose entries
+    /// are stored with their concrete kind, so the declared type may be abstract.
+    /// </summary>
+    public static bool IsPolymorphic(Type type)
+    {
+        Type element = ElementOf(type) ?? type;
+        return element.IsClass && ElementOf(element) is null && !IsLeaf(element) && !IsEngineObject(element)
+            && !typeof(Delegate).IsAssignableFrom(element) && element != typeof(Mathematics.AnimationCurve);
+    }
 
     private static FieldInfo[] Discover(Type type)
     {
@@ -97,7 +111,9 @@ public static class SerializedFields
                 bool authored = field.IsPublic
                     ? !field.IsDefined(typeof(NonSerializedAttribute), false)
                     : field.IsDefined(typeof(SerializeFieldAttribute), false);
-                if (authored && !field.IsInitOnly && !field.IsLiteral && IsSupported(field.FieldType))
+                bool supported = IsSupported(field.FieldType)
+                    || (field.IsDefined(typeof(SerializeReferenceAttribute), false) && IsPolymorphic(field.FieldType));
+                if (authored && !field.IsInitOnly && !field.IsLiteral && supported)
                 {
                     fields.Add(field);
                 }

@@ -48,9 +48,97 @@ public static class TypeNames
 
     private static Type? Find(string name)
     {
-        int comma = name.IndexOf(',', StringComparison.Ordinal);
+        int comma = TopLevelComma(name);
+        string head = (comma < 0 ? name : name[..comma]).Trim();
+        int open = head.IndexOf('[', StringComparison.Ordinal);
+        if (open > 0 && head.EndsWith(']'))
+        {
+            return FindGeneric(head[..open], head[(open + 1)..^1], comma < 0 ? null : name[(comma + 1)..].Trim());
+        }
+
+        return FindPlain(name, comma);
+    }
+
+    // "Ns.Gen`2[[Arg1, Asm],[Arg2, Asm]]": each argument resolves on its own, among loaded assemblies only.
+    private static Type? FindGeneric(string definitionName, string arguments, string? assemblyName)
+    {
+        Type? definition = FindPlain(assemblyName is null ? definitionName : definitionName + ", " + assemblyName,
+            assemblyName is null ? -1 : definitionName.Length);
+        if (definition is not { IsGenericTypeDefinition: true })
+        {
+            return null;
+        }
+
+        var args = new List<Type>();
+        int depth = 0;
+        int start = -1;
+        for (int i = 0; i < arguments.Length; i++)
+        {
+            char c = arguments[i];
+            if (c == '[')
+            {
+                if (depth++ == 0)
+                {
+                    start = i + 1;
+                }
+            }
+            else if (c == ']' && --depth == 0)
+            {
+                if (Resolve(arguments[start..i]) is not { } arg)
+                {
+                    return null;
+                }
+
+                args.Add(arg);
+            }
+        }
+
+        if (args.Count != definition.GetGenericArguments().Length)
+        {
+            return null;
+        }
+
+        try
+        {
+            return definition.MakeGenericType([.. args]);
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    private static int TopLevelComma(string name)
+    {
+        int depth = 0;
+        for (int i = 0; i < name.Length; i++)
+        {
+            switch (name[i])
+            {
+                case '[':
+                    depth++;
+                    break;
+                case ']':
+                    depth--;
+                    break;
+                case ',' when depth == 0:
+                    return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private static Type? FindPlain(string name, int comma)
+    {
         string typeName = (comma < 0 ? name : name[..comma]).Trim();
         string? assemblyName = comma < 0 ? null : name[(comma + 1)..].Trim();
+        if (assemblyName is not null && assemblyName.IndexOf(',', StringComparison.Ordinal) is var cut and >= 0)
+        {
+            // Generic arguments carry full assembly names; the simple name identifies the loaded assembly.
+            assemblyName = assemblyName[..cut].Trim();
+        }
+
         foreach (Assembly assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
             bool otherAssembly = assemblyName is not null

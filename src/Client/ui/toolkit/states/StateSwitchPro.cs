@@ -160,6 +160,9 @@ public class StateSwitchPro : Component
 
     public IReadOnlyList<string?> AllStates => _states ??= [];
 
+    /// <summary>The named targets; a target's object may be set after the switch was built.</summary>
+    public IReadOnlyList<StateSwitchTarget> Targets => _targets ??= [];
+
     public int InitialState
     {
         get => _initialState;
