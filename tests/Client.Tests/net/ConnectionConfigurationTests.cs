@@ -1,5 +1,6 @@
 using Startup;
 using System.Globalization;
+using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Objects;
 using Google.Protobuf.Reflection;
@@ -56,10 +57,16 @@ public class ConnectionConfigurationTests
     [Fact]
     public void Production_table_is_four_tls_entries_and_a_default_server_id_picks_its_entry()
     {
+        using LogCapture log = EngineLog.Capture();
         IReadOnlyList<ConnectionConfig> table = ProductionConnectionConfiguration.Create(new ProductionDeployment
         {
             Servers = { ["prod-b"] = new ProductionDeployment.Server { Host = "b.example.test" } },
         });
+
+        // A deployment without pins pins nothing, rather than refusing every certificate, and says so once.
+        Assert.All(table, c => Assert.Null(c.Pins));
+        Assert.Single(log.AtLeast(LogLevel.Warning), e => e.Message.Contains(
+            "no certificate pins in the deployment", StringComparison.Ordinal));
 
         Assert.Equal(["prod-a", "prod-b", "staging-a", "staging-b"], table.Select(c => c.Id));
         Assert.All(table, c => Assert.True(c.Encrypted && c.Port == 443 && c.Path == "/"));

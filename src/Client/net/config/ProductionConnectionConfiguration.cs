@@ -30,13 +30,24 @@ public static class ProductionConnectionConfiguration
         }
     }
 
-    /// <summary>The table for a deployment; its pins become the transport's production pins.</summary>
+    /// <summary>
+    /// The table for a deployment; its pins become the transport's production pins. Without pins the entries
+    /// pin nothing (ordinary certificate validation still applies), which is logged once per table.
+    /// </summary>
     public static IReadOnlyList<ConnectionConfig> Create(ProductionDeployment deployment)
     {
         ArgumentNullException.ThrowIfNull(deployment);
         if (deployment.Pins.Count > 0)
         {
             CorvaneClient.SetProductionPins(deployment.Pins.Select(Convert.FromBase64String));
+        }
+
+        // An empty list would match no certificate and refuse every server; no pins means no pinning.
+        IReadOnlyList<byte[]>? pins = CorvaneClient.PRODUCTION_PINS is { Count: > 0 } set ? set : null;
+        if (pins is null)
+        {
+            ZIVuzuve.LogWarning("[ProductionConnectionConfiguration] no certificate pins in the deployment: "
+                + "production servers are checked by ordinary certificate validation only");
         }
 
         return Ids.Select(id =>
@@ -51,7 +62,7 @@ public static class ProductionConnectionConfiguration
                 Encrypted = true,
                 HttpUrl = server.HttpUrl,
                 AssetBundlesUrl = server.AssetBundlesUrl,
-                Pins = CorvaneClient.PRODUCTION_PINS,
+                Pins = pins,
             };
         }).ToArray();
     }
