@@ -161,6 +161,36 @@ public sealed class SignalAsyncTests : IDisposable
         journal.Add(line);
     }
 
+    [Fact]
+    public async Task Each_ui_event_role_of_a_wait_is_the_next_dispatch_or_invocation()
+    {
+        var signal = new Signal<int>();
+        var emitter = new DisposableEventEmitter<int>();
+        using var signalWait = new SignalAsyncExtensions.AsyncSignalHandler<int>(signal, default, callOnce: false);
+        using var emitterWait = new DisposableAsyncExtensions.AsyncDisposableEventEmitterHandler<int>(emitter,
+            default, callOnce: false);
+        Func<IAsyncUiEventHandler<int>, ValueTask<int>>[] roles =
+        [
+            h => h.OnValueChangedAsync(), h => h.OnEndEditAsync(), h => h.OnEndTextSelectionAsync(),
+            h => h.OnTextSelectionAsync(), h => h.OnDeselectAsync(), h => h.OnSelectAsync(), h => h.OnSubmitAsync(),
+        ];
+
+        var heard = new List<int>();
+        for (int i = 0; i < roles.Length; i++)
+        {
+            Task<int> fromSignal = Main(() => roles[i](signalWait).AsTask());
+            Task<int> fromEmitter = Main(() => roles[i](emitterWait).AsTask());
+            Assert.False(fromSignal.IsCompleted || fromEmitter.IsCompleted);
+            Main(() => signal.Dispatch(i));
+            Main(() => emitter.Invoke(i * 10));
+            Assert.True(fromSignal.IsCompletedSuccessfully && fromEmitter.IsCompletedSuccessfully);
+            heard.Add(await fromSignal);
+            heard.Add(await fromEmitter);
+        }
+
+        Assert.Equal([0, 0, 1, 10, 2, 20, 3, 30, 4, 40, 5, 50, 6, 60], heard);
+    }
+
     private T Main<T>(Func<T> function) => _host.Runtime.Invoke(function);
 
     private void Main(Action action) => _host.Runtime.Invoke(action);
