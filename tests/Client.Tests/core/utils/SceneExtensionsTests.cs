@@ -12,6 +12,8 @@ public class SceneExtensionsTests
 {
     private sealed class Marker : Component;
 
+    public sealed class Slot : Component;
+
     [Fact]
     public void Activation_and_scene_path_follow_the_hierarchy()
     {
@@ -66,6 +68,30 @@ public class SceneExtensionsTests
         host.Step();
         Assert.True(items[0].IsAlive);
         Assert.Equal(1, host.Scenes.ActiveScene.GetRootObjects().Count(o => o.Name.StartsWith("item", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void GetOrInstantiateAtIndex_reuses_an_element_or_appends_one_copy_under_the_parent(bool worldPositionStays)
+    {
+        using var host = new HeadlessHost();
+        Transform parent = new SceneObject("List").Transform;
+        parent.Position = new System.Numerics.Vector3(10, 0, 0);
+        var template = new SceneObject("Template").AddComponent<Slot>();
+        template.Transform.Position = new System.Numerics.Vector3(1, 2, 3);
+        var slots = new List<Slot>();
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => slots.GetOrInstantiateAtIndex(template, -1, parent, true));
+        Slot copy = slots.GetOrInstantiateAtIndex(template, 3, parent, worldPositionStays);
+
+        Assert.Same(copy, Assert.Single(slots));
+        Assert.NotSame(template, copy);
+        Assert.Same(parent, copy.Transform.Parent);
+        Assert.Equal(worldPositionStays ? new System.Numerics.Vector3(1, 2, 3) : new System.Numerics.Vector3(11, 2, 3),
+            copy.Transform.Position);
+        Assert.Same(copy, slots.GetOrInstantiateAtIndex(template, 0, parent, worldPositionStays));
+        Assert.Single(slots);
     }
 
     [Fact]
