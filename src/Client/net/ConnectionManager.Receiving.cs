@@ -1,3 +1,4 @@
+using Assets.Code.Extensions;
 using Core.Logging;
 using Core.Utils;
 using Features.Logs;
@@ -198,7 +199,7 @@ public partial class ConnectionManager
             case CorvaneClient.State.CONNECTING:
                 if (!IsThrobberBlocked())
                 {
-                    _ = AsyncTaskWatchdog.WithTimeoutWindowLogCategory(ShowThrobberOnLostConnection(),
+                    _ = ShowThrobberOnLostConnection().WithTimeoutWindowLogCategory(
                         "TryShowThrobberOnLostConnection", 30000, DestroyToken);
                 }
 

@@ -31,16 +31,22 @@ public static class AsyncTaskWatchdog
 
     private static async Task Watch(Task task, string tag, int timeoutMs, CancellationToken cancellationToken)
     {
+        if (task.IsCompleted)
+        {
+            return;
+        }
+
         try
         {
-            await Frames.Delay(timeoutMs / 1000.0, cancellationToken);
+            // The watched task ending first ends the watch at once.
+            await Task.WhenAny(task, Frames.Delay(timeoutMs / 1000.0, cancellationToken));
         }
         catch (OperationCanceledException)
         {
             return;
         }
 
-        if (!task.IsCompleted)
+        if (!task.IsCompleted && !cancellationToken.IsCancellationRequested)
         {
             ZIVuzuve.LogError(
                 string.Format(CultureInfo.InvariantCulture, "[Watchdog] '{0}' stuck (> {1} ms)", tag, timeoutMs),
