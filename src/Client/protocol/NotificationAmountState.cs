@@ -17,12 +17,20 @@ public class NotificationAmountState : UpdatableState<NotificationAmountState>, 
 
     public NotificationAmountState() => amount = new UpdatableField<int>(0, this);
 
-    /// <summary>A counter nobody sets, for places that need one but have none.</summary>
-    public static NotificationAmountState Empty { get; } = new();
+    /// <summary>A counter nobody sets, for places that need one but have none; setting it throws, since every
+    /// such place shares it.</summary>
+    public static NotificationAmountState Empty { get; } = Shared(new NotificationAmountState());
 
     public virtual bool HasNotifications => Amount > 0;
 
     public virtual int Amount => amount.Value;
+
+    private protected static TState Shared<TState>(TState state)
+        where TState : NotificationAmountState
+    {
+        state.amount.MakeReadOnly();
+        return state;
+    }
 }
 
 /// <summary>
@@ -34,6 +42,7 @@ public class NotificationListAmountState : NotificationAmountState
     private readonly UpdatableField<int> _amountList;
     private List<NotificationAmountState>? _amountModelList;
     private List<IDisposable>? _follows;
+    private bool _isShared;
 
     public NotificationListAmountState(IEnumerable<NotificationAmountState>? counters = null)
     {
@@ -41,8 +50,8 @@ public class NotificationListAmountState : NotificationAmountState
         Update(counters ?? []);
     }
 
-    /// <summary>A shared list counter over no counters.</summary>
-    public static new NotificationListAmountState Empty { get; } = new();
+    /// <summary>A shared list counter over no counters; giving it a counter throws.</summary>
+    public static new NotificationListAmountState Empty { get; } = Shared(new NotificationListAmountState { _isShared = true });
 
     public override int Amount => amount.Value + _amountList.Value;
 
@@ -51,8 +60,14 @@ public class NotificationListAmountState : NotificationAmountState
     /// <summary>Follows exactly the given counters from now on; the earlier ones no longer count.</summary>
     public void Update(IEnumerable<NotificationAmountState> counters)
     {
+        List<NotificationAmountState> followed = [.. counters];
+        if (_isShared && followed.Count > 0)
+        {
+            throw SharedEmpty();
+        }
+
         LeaveAll();
-        _amountModelList = [.. counters];
+        _amountModelList = followed;
         _follows = new List<IDisposable>(_amountModelList.Count);
         int sum = 0;
         foreach (NotificationAmountState counter in _amountModelList)
@@ -76,6 +91,11 @@ public class NotificationListAmountState : NotificationAmountState
 
     public void AddNotification(NotificationAmountState counter)
     {
+        if (_isShared)
+        {
+            throw SharedEmpty();
+        }
+
         (_follows ??= []).Add(Follow(counter));
         (_amountModelList ??= []).Add(counter);
         _amountList.Value += counter.Amount;
@@ -97,6 +117,9 @@ public class NotificationListAmountState : NotificationAmountState
         _amountList.Value -= counter.Amount;
         SignalValueChanged();
     }
+
+    private static InvalidOperationException SharedEmpty() =>
+        new("The shared empty notification counter follows no counters; make a counter of your own");
 
     private IDisposable Follow(NotificationAmountState counter) => counter.OnStateChanged.Subscribe(OnCounterChanged);
 

@@ -95,4 +95,21 @@ public sealed class NotificationCounterTests
         Assert.Equal(0, list.Amount);
         Assert.False(list.HasNotifications);
     }
+
+    [Fact]
+    public void The_shared_empty_counters_cannot_be_changed_by_one_place_for_all()
+    {
+        Assert.Throws<InvalidOperationException>(() => NotificationAmountState.Empty.amount.Value = 2);
+        Assert.Throws<InvalidOperationException>(() => NotificationListAmountState.Empty.AddNotification(Counter(1)));
+        Assert.Throws<InvalidOperationException>(() => NotificationListAmountState.Empty.Update([Counter(1)]));
+        Assert.Throws<InvalidOperationException>(() => NotificationListAmountState.Empty.amount.Value = 1);
+
+        // What leaves them as they are still works: a consumed or cleared empty counter stays empty.
+        NotificationAmountState.Empty.Consume();
+        NotificationListAmountState.Empty.Clear();
+        NotificationListAmountState.Empty.Update([]);
+        Assert.Equal((0, false), (NotificationAmountState.Empty.Amount, NotificationAmountState.Empty.HasNotifications));
+        Assert.Equal(0, NotificationListAmountState.Empty.Amount);
+        Assert.Equal(5, Counter(5).Amount);
+    }
 }

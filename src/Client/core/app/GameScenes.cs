@@ -46,6 +46,7 @@ public static class GameScenes
         sceneManagers.CreateChild("WindowManager").AddComponent<Ui.Framework.WindowManager>();
         sceneManagers.CreateChild("AnalyticsManager").AddComponent<Telemetry.AnalyticsManager>();
         sceneManagers.CreateChild("ResourceValidatorManager").AddComponent<Startup.ResourceValidatorManager>();
+        sceneManagers.CreateChild("ZorozuvazManager").AddComponent<Assets.Code.Zorozuvaz.ZorozuvazManager>();
         sceneManagers.CreateChild("HuntingManager").AddComponent<Gameplay.Hunt.HuntingManager>();
     }
 

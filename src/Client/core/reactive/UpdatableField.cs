@@ -30,6 +30,7 @@ public class UpdatableField<T> : UpdatableBase, IUpdatableField<T>
     private readonly string? _debugName;
     private T _currentValue;
     private bool _valueChanged;
+    private bool _isReadOnly;
 
     public UpdatableField(T initialValue, UpdatableBase? parent = null, string? debugName = null)
         : base(parent)
@@ -47,6 +48,9 @@ public class UpdatableField<T> : UpdatableBase, IUpdatableField<T>
 
     public T PreviousValue { get; private set; } = default!;
 
+    /// <summary>A read-only field keeps its value: assigning the same value is allowed, another one throws.</summary>
+    public bool IsReadOnly => _isReadOnly;
+
     public T Value
     {
         get => _currentValue;
@@ -56,6 +60,11 @@ public class UpdatableField<T> : UpdatableBase, IUpdatableField<T>
             if (_currentValue is not null && EqualityComparer<T>.Default.Equals(_currentValue, value))
             {
                 return;
+            }
+
+            if (_isReadOnly)
+            {
+                throw new InvalidOperationException("A read-only field keeps its value " + _currentValue);
             }
 
             if (_debugName is not null)
@@ -80,6 +89,9 @@ public class UpdatableField<T> : UpdatableBase, IUpdatableField<T>
     }
 
     public static implicit operator T(UpdatableField<T> field) => field.Value;
+
+    /// <summary>Fixes the current value for good (values shared by every reader, such as empty defaults).</summary>
+    public void MakeReadOnly() => _isReadOnly = true;
 
     public IDisposable Subscribe(Action<T> observer) => OnValueChanged.Subscribe(() => observer(Value));
 
