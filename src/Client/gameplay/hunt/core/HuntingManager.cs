@@ -60,9 +60,14 @@ public sealed class HuntingManager : ManagerComponent
         CurrentLocation = () => _locationManager.Ref?.CurrentLocation;
     }
 
-    public ITemplateCreator AnimalPool => _animalPool ??= new TemplatePool(Holder(ref animalPoolRoot, "AnimalPool"));
+    /// <summary>Where the pools' new containers come from; the game root's template manager unless set.</summary>
+    public TemplateManager? TemplateManager { get; set; }
 
-    public ITemplateCreator BloodPool => _bloodPool ??= new TemplatePool(Holder(ref bloodPoolRoot, "BloodPool"));
+    public ITemplateCreator AnimalPool =>
+        _animalPool ??= new TemplatePool(Holder(ref animalPoolRoot, "AnimalPool")) { Manager = () => TemplateManager };
+
+    public ITemplateCreator BloodPool =>
+        _bloodPool ??= new TemplatePool(Holder(ref bloodPoolRoot, "BloodPool")) { Manager = () => TemplateManager };
 
     public bool IsSessionCountAcceptableForFtue =>
         Minigame() is { } minigame && minigame.AmountOfSessionsToShowFtue >= ServerSessionCounter();

@@ -31,6 +31,7 @@ public sealed partial class LocationManager : ManagerComponent
     private LocationLoadingData? _loadingData;
     private IExternalSceneAssets? _sceneAssets;
     private LocationSignalChannel? _ownSignalChannel;
+    private LocationSignalChannel? _givenSignalChannel;
 
     public LocationManager()
     {
@@ -84,7 +85,12 @@ public sealed partial class LocationManager : ManagerComponent
         }
     }
 
-    private LocationSignalChannel SignalChannel => _signalChannel.Ref ?? (_ownSignalChannel ??= new LocationSignalChannel());
+    /// <summary>The channel of the change signals: the scoped service unless one is given.</summary>
+    public LocationSignalChannel SignalChannel
+    {
+        get => _givenSignalChannel ?? _signalChannel.Ref ?? (_ownSignalChannel ??= new LocationSignalChannel());
+        set => _givenSignalChannel = value;
+    }
 
     public override void AddDependencies(List<IManager> dependencies)
     {
