@@ -45,7 +45,7 @@ public static class Program
         try
         {
             // The bundle-image demo needs the game's server, so it starts below, once the server runs.
-            if (options.Demo is { } demo && demo != Demos.BundleImageDemo.Name)
+            if (options.Demo is { } demo && demo != Demos.BundleImageDemo.Name && demo != Demos.HuntDemo.Name)
             {
                 return RunDemo(DemoScript.Named(demo), options, settings, dataPath);
             }
@@ -105,6 +105,11 @@ public static class Program
             int code = options.Headless
                 ? RunHeadless(options, scenes, settings, dataPath)
                 : RunWindowed(options, scenes, settings, dataPath);
+            if (code == 0 && options.Demo == Demos.HuntDemo.Name)
+            {
+                return Demos.HuntDemo.ExitCode(options, windowed: !options.Headless);
+            }
+
             if (code == 0 && options.Until == LaunchOptions.UntilMainScreen && !_mainScreenShown)
             {
                 EngineLog.LogError("[Desktop] The run ended before the main screen was shown.");
@@ -144,7 +149,18 @@ public static class Program
             return;
         }
 
-        // Nobody answers an unattended run: it accepts the privacy window as a first-time player would.
+        AcceptPrivacyWhenUnattended(runtime);
+        InitializeGame.MainScreenReached += () =>
+        {
+            _mainScreenShown = true;
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"[Desktop] Main screen shown {runtime.Time.RealtimeSinceStartup:F1} s after start"));
+            _ = QuitAfterFrames(runtime);
+        };
+    }
+
+    /// <summary>Nobody answers an unattended run: it accepts the privacy window as a first-time player would.</summary>
+    internal static void AcceptPrivacyWhenUnattended(EngineRuntime runtime) =>
         runtime.Loop.Subscribe(FramePhase.Update, () =>
         {
             if (Assets.Code.Game.Instance is not null &&
@@ -155,14 +171,6 @@ public static class Program
                 privacy.Close();
             }
         });
-        InitializeGame.MainScreenReached += () =>
-        {
-            _mainScreenShown = true;
-            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"[Desktop] Main screen shown {runtime.Time.RealtimeSinceStartup:F1} s after start"));
-            _ = QuitAfterFrames(runtime);
-        };
-    }
 
     private static async Task QuitAfterFrames(EngineRuntime runtime)
     {
@@ -179,7 +187,7 @@ public static class Program
             Scenes = scenes,
             Settings = settings,
             Graphics = window,
-            Input = new RaylibInput(),
+            Input = Demos.HuntDemo.Input(options, new RaylibInput()),
             Clipboard = new RaylibClipboard(),
             UrlLauncher = new SystemUrlLauncher(),
             DataPath = dataPath,
@@ -190,6 +198,7 @@ public static class Program
         runtime.MakeCurrent();
         GameScenes.Attach(runtime);
         StopAtMainScreen(options, runtime);
+        Demos.HuntDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         runtime.Boot();
         try
         {
@@ -290,6 +299,7 @@ public static class Program
         runtime.MakeCurrent();
         GameScenes.Attach(runtime);
         StopAtMainScreen(options, runtime);
+        Demos.HuntDemo.Attach(options, runtime, dataPath, null);
         runtime.Boot();
 
         using var stop = new ManualResetEventSlim();

@@ -7,14 +7,17 @@ public sealed record LaunchOptions
 {
     public const string Usage =
         "options: --headless | --frames N (stop after N frames) | --screenshot FILE (PNG of the last frame) "
-        + "| --data DIR (user data folder) | --demo ui, lists, hunt-loading, bundle-image or gallery (a demo) "
+        + "| --data DIR (user data folder) | --demo ui, lists, hunt-loading, bundle-image, gallery or hunt (a demo) "
         + "| --screenshots DIR (the demo's pictures) "
         + "| --server HOST:PORT (a running game server; default: start one) "
-        + "| --until main-screen (exit once the main screen is shown) "
+        + "| --until main-screen or hunt-ready (exit once the main screen is shown, or the hunt demo's location loaded) "
         + "| --select-server (development builds: open on the server selector, the game's own server listed) "
         + "| --device-language CODE (the device's language as a culture name, e.g. de-DE or ar-SA)";
 
     public const string UntilMainScreen = "main-screen";
+
+    /// <summary>With "--demo hunt": exit once the hunt's location is loaded.</summary>
+    public const string UntilHuntReady = "hunt-ready";
 
     public bool Headless { get; init; }
 
@@ -34,7 +37,7 @@ public sealed record LaunchOptions
     /// <summary>The moment the run ends by itself ("main-screen"); none runs on.</summary>
     public string? Until { get; init; }
 
-    /// <summary>A demo to run instead of the game ("ui", "lists", "hunt-loading", "bundle-image", "gallery").</summary>
+    /// <summary>A demo to run instead of the game ("ui", "lists", "hunt-loading", "bundle-image", "gallery", "hunt").</summary>
     public string? Demo { get; init; }
 
     /// <summary>Where a demo saves its screenshots.</summary>
@@ -112,9 +115,9 @@ public sealed record LaunchOptions
                         return false;
                     }
 
-                    if (until != UntilMainScreen)
+                    if (until is not (UntilMainScreen or UntilHuntReady))
                     {
-                        error = $"--until knows only '{UntilMainScreen}', not '{until}'";
+                        error = $"--until knows only '{UntilMainScreen}' and '{UntilHuntReady}', not '{until}'";
                         return false;
                     }
 
@@ -126,9 +129,9 @@ public sealed record LaunchOptions
                         return false;
                     }
 
-                    if (demo is not ("ui" or "lists" or "hunt-loading" or "bundle-image" or "gallery"))
+                    if (demo is not ("ui" or "lists" or "hunt-loading" or "bundle-image" or "gallery" or "hunt"))
                     {
-                        error = $"unknown demo '{demo}' (known: ui, lists, hunt-loading, bundle-image, gallery)";
+                        error = $"unknown demo '{demo}' (known: ui, lists, hunt-loading, bundle-image, gallery, hunt)";
                         return false;
                     }
 

@@ -79,14 +79,11 @@ public sealed class HuntingManager : ManagerComponent
 
     public override void RegisterServices()
     {
+        EnsureSceneData();
         RegisterScopedService(new GameFlowProgressSignalChannel());
         RegisterScopedService(new HuntingSignalChannel());
         RegisterScopedService(_huntingContext);
-        if (failController is not null)
-        {
-            RegisterScopedService(failController);
-        }
-
+        RegisterScopedService(failController!);
         RegisterScopedService(new DuelSignalChannel());
     }
 
@@ -112,8 +109,19 @@ public sealed class HuntingManager : ManagerComponent
     protected override void Awake()
     {
         base.Awake();
+        EnsureSceneData();
         _ = AnimalPool;
         _ = BloodPool;
+    }
+
+    // The scene data the manager relies on; what its object was not given is made under it.
+    private void EnsureSceneData()
+    {
+        failController ??= SceneObject.CreateChild("FailCamera").AddComponent<FailCameraController>();
+        huntingAudioComponent ??= SceneObject.CreateChild("HuntingAudio").AddComponent<HuntingAudioComponent>();
+        _ = Holder(ref gameplayMinigameRoot, "GameplayMinigameRoot");
+        _ = Holder(ref animalPoolRoot, "AnimalPool");
+        _ = Holder(ref bloodPoolRoot, "BloodPool");
     }
 
     // Scene data the manager's object lacks is made as a child of it; parked pool entries are inactive themselves.

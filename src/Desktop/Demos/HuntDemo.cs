@@ -1,0 +1,156 @@
+using System.Numerics;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Platform;
+using Gameplay.Hunt;
+using Startup;
+
+namespace Desktop.Demos;
+
+/// <summary>
+/// "--demo hunt": the game's real start-up to the main screen, then the hunt sandbox loads "pine_valley" through
+/// the location manager from the game server's bundles and shows it from the hunter's spot. In a window it saves
+/// "hunt-location.png", drags the view to the left and saves "hunt-location-turned.png", then quits; headless with
+/// "--until hunt-ready" it quits once the location is loaded.
+/// </summary>
+public static class HuntDemo
+{
+    public const string Name = "hunt";
+    public const string LocationShot = "hunt-location.png";
+    public const string TurnedShot = "hunt-location-turned.png";
+
+    private const int DragFrames = 30;
+    private const float DragPixelsPerFrame = 8f;
+
+    private static readonly DemoVerdict Verdict = new("HuntDemo");
+    private static ScriptedInput? _input;
+    private static string? _shotsFolder;
+    private static bool _started;
+    private static bool _ready;
+
+    /// <summary>The window's input, wrapped so the demo can drag; others' runs keep the device as it is.</summary>
+    public static IInputBackend Input(LaunchOptions options, IInputBackend device)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return options.Demo == Name ? _input = new ScriptedInput(device) : device;
+    }
+
+    /// <summary>Runs the sandbox once the main screen is shown; <paramref name="screenshot"/> is null headless.</summary>
+    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (options.Demo != Name)
+        {
+            return;
+        }
+
+        _shotsFolder = Path.GetFullPath(options.ScreenshotsFolder ?? Path.Combine(dataPath, "screenshots"));
+        if (screenshot is not null)
+        {
+            Directory.CreateDirectory(_shotsFolder);
+            File.Delete(Path.Combine(_shotsFolder, LocationShot));
+            File.Delete(Path.Combine(_shotsFolder, TurnedShot));
+        }
+
+        if (options.Until != LaunchOptions.UntilMainScreen)
+        {
+            // A run until the main screen accepts it already.
+            Program.AcceptPrivacyWhenUnattended(runtime);
+        }
+        InitializeGame.MainScreenReached += () =>
+        {
+            if (!_started)
+            {
+                _started = true;
+                _ = RunAsync(options, runtime, screenshot);
+            }
+        };
+    }
+
+    /// <summary>0 when the location loaded, every check passed and a window run saved both pictures.</summary>
+    public static int ExitCode(LaunchOptions options, bool windowed)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (!_ready)
+        {
+            EngineLog.LogError("[HuntDemo] The run ended before the location was loaded.");
+            return 3;
+        }
+
+        if (windowed)
+        {
+            foreach (string shot in new[] { LocationShot, TurnedShot })
+            {
+                Verdict.Check(File.Exists(Path.Combine(_shotsFolder!, shot)), "picture " + shot + " saved");
+            }
+        }
+
+        return Verdict.Failures == 0 ? 0 : 1;
+    }
+
+    private static async Task RunAsync(LaunchOptions options, EngineRuntime runtime, Action<string>? screenshot)
+    {
+        var flow = new HuntSandboxFlow();
+        try
+        {
+            await flow.RunAsync(HuntSandboxFlow.DefaultLocationId, Assets.Code.Game.GetCancellationTokenOnDestroy());
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        catch (Exception exception)
+        {
+            Verdict.Check(false, "location loaded: " + exception.Message);
+            runtime.Quit();
+            return;
+        }
+
+        _ready = true;
+        Verdict.Check(flow.Location?.SceneObject.ActiveInHierarchy == true, "the location is shown");
+        if (screenshot is null)
+        {
+            if (options.Until == LaunchOptions.UntilHuntReady)
+            {
+                await runtime.Loop.DelayFrames(10);
+                runtime.Quit();
+            }
+
+            return;
+        }
+
+        // Let the first frames upload meshes and settle before the picture.
+        await runtime.Loop.DelayFrames(60);
+        screenshot(Path.Combine(_shotsFolder!, LocationShot));
+        await runtime.Loop.DelayFrames(5);
+
+        Quaternion before = flow.Look!.LookRotation;
+        await DragLeft(runtime);
+        await runtime.Loop.DelayFrames(20);
+        Verdict.Check(flow.Look.LookRotation != before, "the drag turned the view");
+        screenshot(Path.Combine(_shotsFolder!, TurnedShot));
+        await runtime.Loop.DelayFrames(5);
+        runtime.Quit();
+    }
+
+    // Screen pixels, y down, as the device reports them.
+    private static async Task DragLeft(EngineRuntime runtime)
+    {
+        ScriptedInput input = _input ?? throw new InvalidOperationException("the hunt demo's input is not scripted");
+        var position = new Vector2(runtime.Graphics.ScreenWidth * 0.75f, runtime.Graphics.ScreenHeight * 0.5f);
+        input.SetPointer(position, down: true);
+        await runtime.Loop.DelayFrames(2);
+        for (int i = 0; i < DragFrames; i++)
+        {
+            position.X -= DragPixelsPerFrame;
+            input.SetPointer(position, down: true);
+            await runtime.Loop.DelayFrames(1);
+        }
+
+        input.SetPointer(position, down: false);
+        await runtime.Loop.DelayFrames(2);
+        input.ReleasePointer();
+    }
+}
