@@ -23,6 +23,9 @@ public sealed class HostingTests : TempFolderTest
         Assert.True(LaunchOptions.TryParse(["--demo", "hunt-loading"], out LaunchOptions loading, out _));
         Assert.Equal("hunt-loading", loading.Demo);
         Assert.Equal("lists", lists.Demo);
+        Assert.True(LaunchOptions.TryParse(["--demo", "hunt", "--headless", "--until", "hunt-ready"],
+            out LaunchOptions hunt, out _));
+        Assert.Equal(new LaunchOptions { Demo = "hunt", Headless = true, Until = LaunchOptions.UntilHuntReady }, hunt);
 
         Assert.True(LaunchOptions.TryParse([], out LaunchOptions none, out _));
         Assert.Equal(new LaunchOptions(), none);
@@ -37,7 +40,8 @@ public sealed class HostingTests : TempFolderTest
     [InlineData("--data")]
     [InlineData("--demo")]
     [InlineData("--fullscreen")]
-    [InlineData("--demo", "hunt")]
+    [InlineData("--demo", "hunting")]
+    [InlineData("--until", "hunt")]
     [InlineData("--screenshots")]
     public void Launch_options_reject_bad_arguments(params string[] args)
     {
