@@ -20,7 +20,70 @@ public abstract class Graphic : Component
     [field: SerializeField]
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>Whether enclosing rectangular masks clip it (and may cull it).</summary>
+    [field: SerializeField]
+    public bool Maskable { get; set; } = true;
+
+    /// <summary>Left out of the drawing because it lies wholly outside its masks' clipping rectangle.</summary>
+    public bool Culled { get; set; }
+
     public RectTransform RectTransform => _rectTransform ??= GetOrAddComponent<RectTransform>();
+
+    /// <summary>
+    /// Culls a maskable, active and enabled graphic that lies wholly outside the clipping rectangle of its enclosing
+    /// rectangular masks (this object's and its ancestors' enabled ones); without masks it is drawn.
+    /// <paramref name="masks"/> is scratch space the caller may share.
+    /// </summary>
+    public void CullAgainstMasks(List<RectMask> masks)
+    {
+        ArgumentNullException.ThrowIfNull(masks);
+        if (!IsActiveAndEnabled || !Maskable)
+        {
+            return;
+        }
+
+        masks.Clear();
+        for (SceneObject? o = SceneObject; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<RectMask>() is { Enabled: true } mask)
+            {
+                masks.Add(mask);
+            }
+        }
+
+        if (masks.Count == 0)
+        {
+            Culled = false;
+            return;
+        }
+
+        Rect clip = WorldBounds(masks[0].RectTransform);
+        for (int i = 1; i < masks.Count; i++)
+        {
+            clip = clip.Intersect(WorldBounds(masks[i].RectTransform));
+        }
+
+        masks.Clear();
+        Rect own = WorldBounds(RectTransform);
+        Culled = clip.IsEmpty || !(own.X < clip.X + clip.Width && clip.X < own.X + own.Width
+            && own.Y < clip.Y + clip.Height && clip.Y < own.Y + own.Height);
+    }
+
+    private static Rect WorldBounds(RectTransform rect)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        float minX = corners[0].X, maxX = corners[0].X, minY = corners[0].Y, maxY = corners[0].Y;
+        for (int i = 1; i < 4; i++)
+        {
+            minX = MathF.Min(minX, corners[i].X);
+            maxX = MathF.Max(maxX, corners[i].X);
+            minY = MathF.Min(minY, corners[i].Y);
+            maxY = MathF.Max(maxY, corners[i].Y);
+        }
+
+        return new Rect(minX, minY, maxX - minX, maxY - minY);
+    }
 
     /// <summary>The nearest enabled canvas on this object or above it.</summary>
     public Canvas? Canvas

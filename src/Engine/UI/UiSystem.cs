@@ -223,7 +223,7 @@ public sealed class UiSystem
 
         foreach (Component component in o.Components)
         {
-            if (component is Graphic { IsActiveAndEnabled: true } graphic)
+            if (component is Graphic { IsActiveAndEnabled: true, Culled: false } graphic)
             {
                 context.Alpha = alpha;
                 try

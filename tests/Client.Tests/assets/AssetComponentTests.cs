@@ -1,3 +1,4 @@
+using System.Numerics;
 using Assets;
 using Assets.Components;
 using Assets.Pipeline;
@@ -6,6 +7,7 @@ using Engine.Assets;
 using Engine.Objects;
 using Engine.UI;
 using Startup;
+using Ui.Motion;
 
 namespace Client.Tests.AssetBundles;
 
@@ -75,6 +77,51 @@ public class AssetComponentTests
         EngineObject.Destroy(image.SceneObject);
         h.Host.Step(3);
         Assert.Equal(0, h.ReferencesOf("ui/other"));
+    }
+
+    [Fact]
+    public void A_transformable_image_shows_once_sprite_and_placement_are_in_and_goes_back_without_settings()
+    {
+        var placement = new AssetBundleEntryModel("ui/placement", "tilted");
+        using var server = new BundleHttpServer();
+        using var h = new ManagerHarness(server);
+        h.Publish(new TestContentBuild().Sprite("ui/icons", "star").Data("ui/placement", "tilted",
+            new ObjectTransformingSettings { angle = 90, scale = 2, offset = new Vector2(5, -3) }).Write());
+        h.SwitchToNetwork();
+        (AssetBundleTransformableImage image, ImageTransformer transformer) = h.Main(() =>
+        {
+            var o = new SceneObject("Placed");
+            o.AddComponent<RectTransform>();
+            o.AddComponent<Image>();
+            AssetBundleTransformableImage created = o.AddComponent<AssetBundleTransformableImage>();
+            created.AssetBundlesManager = h.Manager;
+            created.DisableLoadingThrobber = true;
+            ImageTransformer placer = o.AddComponent<ImageTransformer>();
+            placer.Settings.AssetBundlesManager = h.Manager;
+            return (created, placer);
+        });
+        h.Host.Step();
+
+        h.Main(() => image.SetImageAndTransformSettings(new AssetBundleTransformableObject
+        {
+            AssetBundleImage = Star,
+            AssetBundleTransformSetting = placement,
+        }));
+        Assert.False(image.Image!.Enabled);
+        h.RunUntil(() => image.Image.Enabled, "the placed image");
+
+        Assert.Equal("star", image.Object!.Name);
+        Assert.Equal((new Vector3(5, -3, 0), new Vector3(2, 2, 2)),
+            (image.Transform.LocalPosition, image.Transform.LocalScale));
+        Assert.Equal(90f, Vector3.Transform(Vector3.UnitX, image.Transform.LocalRotation).Y * 90f, 3);
+        Assert.True(image.Image.PreserveAspect);
+
+        h.Main(() => image.SetImageAndTransformSettings(Star, null));
+        h.RunUntil(() => image.Transform.LocalScale == Vector3.One, "the reset");
+        Assert.Equal(Vector3.Zero, image.Transform.LocalPosition);
+        Assert.False(image.Image.PreserveAspect);
+        Assert.True(image.Image.Enabled);
+        Assert.NotNull(transformer);
     }
 
     [Fact]

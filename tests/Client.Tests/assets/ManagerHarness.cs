@@ -46,6 +46,13 @@ internal sealed class TestContentBuild
         return this;
     }
 
+    public TestContentBuild Data(string bundle, string name, EngineObject asset)
+    {
+        Writer(bundle).AddDataAsset(name, asset);
+        _catalog.Add(asset, bundle, name);
+        return this;
+    }
+
     public TestContentBuild Template(string bundle, string name, int number)
     {
         var root = new SceneObject(name);

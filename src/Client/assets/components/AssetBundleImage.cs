@@ -4,6 +4,7 @@ using Engine.Assets;
 using Engine.Objects;
 using Engine.UI;
 using Startup;
+using Ui.Motion;
 
 namespace Assets.Components;
 
@@ -20,6 +21,9 @@ public class AssetBundleImage : AssetBundleObject<Sprite>
     public SceneObject? loadingObject;
 
     public Sprite? defaultSprite;
+
+    // Shared scratch list of the mask culling (main thread only).
+    private static readonly List<RectMask> _rectMasks = [];
 
     private ManagerInstance<TemplateManager> _templateManager;
     private TemplateManager? _templates;
@@ -53,6 +57,7 @@ public class AssetBundleImage : AssetBundleObject<Sprite>
         if (Image is { } image)
         {
             image.Enabled = true;
+            image.CullAgainstMasks(_rectMasks);
         }
 
         objectToHide?.SetActive(true);
@@ -120,8 +125,69 @@ public class AssetBundleImage : AssetBundleObject<Sprite>
     }
 }
 
-/// <summary>An image whose sprite is set on load but shown by its owner (after its transform settings are in).</summary>
+/// <summary>An image reference with the reference of the settings that place it.</summary>
+public sealed class AssetBundleTransformableObject
+{
+    public AssetBundleEntryModel? AssetBundleImage { get; set; }
+
+    public AssetBundleEntryModel? AssetBundleTransformSetting { get; set; }
+}
+
+/// <summary>
+/// An image whose sprite is set on load but shown only once its transform settings are in, so it never shows
+/// in the wrong place.
+/// </summary>
 public sealed class AssetBundleTransformableImage : AssetBundleImage
 {
+    /// <summary>The transformer that places the image; the one on this object when not set.</summary>
+    public ObjectTransformer? objectTransformer;
+
+    public ObjectTransformer? Transformer => objectTransformer ??= GetComponent<ObjectTransformer>();
+
     protected override bool ShowImageAfterLoad => false;
+
+    /// <summary>Starts the request and does not wait for it; a missing object does nothing.</summary>
+    public void SetImageAndTransformSettings(AssetBundleTransformableObject? transformable)
+    {
+        if (transformable is not null)
+        {
+            SetImageAndTransformSettings(transformable.AssetBundleImage, transformable.AssetBundleTransformSetting);
+        }
+    }
+
+    public void SetImageAndTransformSettings(AssetBundleEntryModel? image, AssetBundleEntryModel? settings) =>
+        _ = Request(image, settings);
+
+    private async Task Request(AssetBundleEntryModel? image, AssetBundleEntryModel? settings)
+    {
+        ObjectTransformer? transformer = Transformer;
+        if (settings is null)
+        {
+            transformer?.SetPresetAssetBundle(null);
+            transformer?.ResetTransformToInitial();
+            AssetBundleEntry = image;
+            ShowImage();
+            return;
+        }
+
+        transformer?.SetPresetAssetBundle(settings);
+        AssetBundleEntry = image;
+        try
+        {
+            // The load task ends cancelled when the image is given another reference or destroyed.
+            await Task.WhenAll(CreateLoadingTask(), transformer?.GetTaskFromSettingsLoading() ?? Task.CompletedTask);
+            if (IsAlive)
+            {
+                ShowImage();
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // Replaced or destroyed: nothing is shown.
+        }
+        catch (Exception)
+        {
+            // The load reports its own failure; the request just ends.
+        }
+    }
 }
