@@ -10,6 +10,15 @@ using Newtonsoft.Json.Linq;
 namespace Engine.Assets;
 
 /// <summary>
+/// What a bundle may inflate to: its index, and each payload. A bundle file is outside input, and deflate
+/// expands a few kilobytes into gigabytes, so a bundle past a bound is refused instead of read.
+/// </summary>
+public sealed record BundleLimits(long MaxIndexBytes, long MaxPayloadBytes)
+{
+    public static BundleLimits Default { get; } = new(16L * 1024 * 1024, 256L * 1024 * 1024);
+}
+
+/// <summary>
 /// A loaded bundle: its index is read when it opens; each asset is read from its payload when first
 /// asked for and kept. Textures, meshes and sounds are CPU-side objects; templates are scene objects
 /// of the runtime's hidden asset scene, never awake. References to assets of other bundles resolve
@@ -18,6 +27,7 @@ namespace Engine.Assets;
 public sealed class AssetBundle : EngineObject
 {
     private readonly byte[] _data;
+    private readonly BundleLimits _limits;
     private readonly List<BundleIndexEntry> _entries;
     private readonly Dictionary<BundleIndexEntry, EngineObject> _loaded = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<BundleIndexEntry> _reading = new(ReferenceEqualityComparer.Instance);
@@ -25,9 +35,10 @@ public sealed class AssetBundle : EngineObject
     private AssetBundleRegistry? _registry;
     private IDisposable? _cacheUse;
 
-    private AssetBundle(byte[] data, ZipArchive zip, BundleIndex index)
+    private AssetBundle(byte[] data, ZipArchive zip, BundleIndex index, BundleLimits limits)
     {
         _data = data;
+        _limits = limits;
         _zip = zip;
         _entries = index.Assets;
         Name = index.Name;
@@ -77,9 +88,16 @@ public sealed class AssetBundle : EngineObject
     }
 
     /// <summary>Reads the zip and its index without registering (safe on a worker thread).</summary>
-    public static AssetBundle Open(byte[] data)
+    public static AssetBundle Open(byte[] data) => Open(data, BundleLimits.Default);
+
+    /// <summary>
+    /// As <see cref="Open(byte[])"/>, within <paramref name="limits"/>: an index or a payload that would inflate past
+    /// them fails as invalid data.
+    /// </summary>
+    public static AssetBundle Open(byte[] data, BundleLimits limits)
     {
         ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(limits);
         ZipArchive zip;
         try
         {
@@ -95,7 +113,8 @@ public sealed class AssetBundle : EngineObject
             ZipArchiveEntry indexEntry = zip.GetEntry(BundleIndex.FileName)
                 ?? throw new InvalidDataException("Not a bundle file: it has no index.");
             BundleIndex index;
-            using (var reader = new StreamReader(indexEntry.Open(), Encoding.UTF8))
+            using (var reader = new StreamReader(
+                       new MemoryStream(Inflate(indexEntry, limits.MaxIndexBytes, "The bundle index")), Encoding.UTF8))
             {
                 index = JsonConvert.DeserializeObject<BundleIndex>(reader.ReadToEnd())
                     ?? throw new InvalidDataException("The bundle index is empty.");
@@ -113,13 +132,19 @@ public sealed class AssetBundle : EngineObject
 
             foreach (BundleIndexEntry entry in index.Assets)
             {
-                if (string.IsNullOrEmpty(entry.Name) || zip.GetEntry(entry.Payload) is null)
+                if (string.IsNullOrEmpty(entry.Name) || zip.GetEntry(entry.Payload) is not { } payload)
                 {
                     throw new InvalidDataException($"Bundle {index.Name}: asset '{entry.Name}' has no payload.");
                 }
+
+                if (payload.Length > limits.MaxPayloadBytes)
+                {
+                    throw new InvalidDataException($"Bundle {index.Name}: asset '{entry.Name}' inflates to "
+                        + $"{payload.Length} bytes, more than the {limits.MaxPayloadBytes} a payload may.");
+                }
             }
 
-            return new AssetBundle(data, zip, index);
+            return new AssetBundle(data, zip, index, limits);
         }
         catch (Exception e) when (e is JsonException or InvalidDataException)
         {
@@ -343,9 +368,31 @@ public sealed class AssetBundle : EngineObject
     {
         ZipArchiveEntry zipEntry = _zip?.GetEntry(entry.Payload)
             ?? throw new InvalidDataException($"{Name}/{entry.Name}: payload missing.");
+        return Inflate(zipEntry, _limits.MaxPayloadBytes, $"{Name}/{entry.Name}");
+    }
+
+    // The sizes a zip declares are not trusted: the bound holds for what actually comes out.
+    private static byte[] Inflate(ZipArchiveEntry zipEntry, long limit, string what)
+    {
+        if (zipEntry.Length > limit)
+        {
+            throw new InvalidDataException($"{what} inflates to {zipEntry.Length} bytes, more than the {limit} allowed.");
+        }
+
         using Stream s = zipEntry.Open();
-        using var copy = new MemoryStream();
-        s.CopyTo(copy);
+        using var copy = new MemoryStream((int)Math.Min(Math.Min(zipEntry.Length, limit), 1 << 22));
+        byte[] buffer = new byte[81920];
+        int read;
+        while ((read = s.Read(buffer)) > 0)
+        {
+            if (copy.Length + read > limit)
+            {
+                throw new InvalidDataException($"{what} inflates to more than the {limit} bytes allowed.");
+            }
+
+            copy.Write(buffer, 0, read);
+        }
+
         return copy.ToArray();
     }
 

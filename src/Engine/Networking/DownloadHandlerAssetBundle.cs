@@ -1,4 +1,5 @@
 using Engine.Assets;
+using Engine.Diagnostics;
 
 namespace Engine.Networking;
 
@@ -6,7 +7,9 @@ namespace Engine.Networking;
 /// Downloads a bundle file and opens it. With a valid version hash the download goes through the bundle
 /// cache: a cached version is opened without network traffic; a downloaded one must have exactly that
 /// content hash (and the CRC, when one is given) before it is cached or opened, so a damaged or altered
-/// file is refused. The opened bundle joins the registry on the main thread when the request completes.
+/// file is refused. A cached version is checked the same way on every read: a damaged copy is deleted,
+/// logged and downloaded again. The opened bundle joins the registry on the main thread when the request
+/// completes.
 /// </summary>
 public sealed class DownloadHandlerAssetBundle : DownloadHandler
 {
@@ -54,6 +57,14 @@ public sealed class DownloadHandlerAssetBundle : DownloadHandler
             return null;
         }
 
+        if (Mismatch(data) is { } damage)
+        {
+            _cache.ClearCachedVersion(_cacheName, Hash);
+            EngineLog.LogWarning($"[DownloadHandlerAssetBundle] The cached copy of {_url} is damaged ({damage}); "
+                + "it was deleted and is downloaded again.");
+            return null;
+        }
+
         _fromCache = true;
         return data;
     }
@@ -62,7 +73,11 @@ public sealed class DownloadHandlerAssetBundle : DownloadHandler
     {
         if (fromNetwork)
         {
-            Verify(body);
+            if (Mismatch(body) is { } mismatch)
+            {
+                throw new DownloadHandlerException($"bundle {_url}: {mismatch}");
+            }
+
             if (_cacheName is not null)
             {
                 // A failure to store (a full disk) surfaces as an I/O error of the request.
@@ -119,15 +134,15 @@ public sealed class DownloadHandlerAssetBundle : DownloadHandler
         base.Dispose();
     }
 
-    private void Verify(byte[] body)
+    /// <summary>Why a body is not the expected bundle file, or null when its hash and CRC (those given) match.</summary>
+    private string? Mismatch(byte[] body)
     {
         if (Hash.IsValid)
         {
             Hash128 actual = Hash128.Compute(body);
             if (actual != Hash)
             {
-                throw new DownloadHandlerException(
-                    $"bundle {_url}: content hash {actual} does not match the expected {Hash}");
+                return $"content hash {actual} does not match the expected {Hash}";
             }
         }
 
@@ -136,8 +151,10 @@ public sealed class DownloadHandlerAssetBundle : DownloadHandler
             uint actual = Crc32.Compute(body);
             if (actual != Crc)
             {
-                throw new DownloadHandlerException($"bundle {_url}: CRC {actual} does not match the expected {Crc}");
+                return $"CRC {actual} does not match the expected {Crc}";
             }
         }
+
+        return null;
     }
 }

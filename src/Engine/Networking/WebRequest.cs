@@ -3,6 +3,7 @@ using System.Net.Http.Headers;
 using System.Net.Sockets;
 using System.Security.Authentication;
 using System.Text;
+using Engine.Diagnostics;
 
 namespace Engine.Networking;
 
@@ -11,6 +12,7 @@ namespace Engine.Networking;
 /// applied where the caller's synchronization context runs (the main thread), so the state read there
 /// changes only at that moment. Failures are results, never exceptions: a connection error, a protocol
 /// error (status 400 and above) or a data-processing error of the download handler, each with its text.
+/// Whatever the background work throws ends the request with an error (and is logged); a request always ends.
 /// </summary>
 public class WebRequest : IDisposable
 {
@@ -202,7 +204,16 @@ public class WebRequest : IDisposable
         SynchronizationContext? context = SynchronizationContext.Current;
         _ = Task.Run(async () =>
         {
-            Outcome outcome = await RunAsync().ConfigureAwait(false);
+            Outcome outcome;
+            try
+            {
+                outcome = await RunAsync().ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                outcome = Unexpected(e, "its transfer", inHandler: false);
+            }
+
             if (context is null)
             {
                 Apply(outcome);
@@ -271,11 +282,17 @@ public class WebRequest : IDisposable
         ResponseCode = outcome.Status;
         Result = outcome.Result;
         Error = outcome.Error;
-        if (outcome.Result == WebRequestResult.Success && DownloadHandler?.Completed() is { } refusal)
+        try
         {
-            Result = WebRequestResult.DataProcessingError;
-            DownloadHandler.Error = refusal;
-            Error = WebRequestErrors.DataProcessing + ": " + refusal;
+            if (outcome.Result == WebRequestResult.Success && DownloadHandler?.Completed() is { } refusal)
+            {
+                Refuse(refusal);
+            }
+        }
+        catch (Exception e)
+        {
+            LogUnexpected(e, "its completion");
+            Refuse(e.Message);
         }
 
         if (DownloadHandler is not null)
@@ -285,6 +302,30 @@ public class WebRequest : IDisposable
 
         _isDone = true;
         _operation!.Complete();
+    }
+
+    private void Refuse(string refusal)
+    {
+        Result = WebRequestResult.DataProcessingError;
+        DownloadHandler!.Error = refusal;
+        Error = WebRequestErrors.DataProcessing + ": " + refusal;
+    }
+
+    private void LogUnexpected(Exception e, string stage) =>
+        EngineLog.LogException(e, $"[WebRequest] {Method} {Uri?.GetLeftPart(UriPartial.Path) ?? _rawUrl} failed in "
+            + $"{stage}: {e.GetType().Name}: {e.Message}");
+
+    /// <summary>An exception nothing expected: logged, and the request fails with its text.</summary>
+    private Outcome Unexpected(Exception e, string stage, bool inHandler)
+    {
+        LogUnexpected(e, stage);
+        if (inHandler && DownloadHandler is { } handler)
+        {
+            handler.Error = e.Message;
+            return Outcome.Failed(WebRequestResult.DataProcessingError, WebRequestErrors.DataProcessing + ": " + e.Message);
+        }
+
+        return Outcome.Failed(WebRequestErrors.CannotConnect + ": " + e.Message);
     }
 
     private async Task<Outcome> RunAsync()
@@ -304,7 +345,17 @@ public class WebRequest : IDisposable
                 return Outcome.Failed(WebRequestErrors.Aborted);
             }
 
-            if (DownloadHandler?.TryWithoutNetwork() is { } cached)
+            byte[]? cached;
+            try
+            {
+                cached = DownloadHandler?.TryWithoutNetwork();
+            }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                return Unexpected(e, "its cache read", inHandler: true);
+            }
+
+            if (cached is not null)
             {
                 return Processed(cached, fromNetwork: false, new Outcome(WebRequestResult.Success, null, 0, []));
             }
@@ -463,10 +514,16 @@ public class WebRequest : IDisposable
             handler.Error = WebRequestErrors.UnableToWrite;
             return success with { Result = WebRequestResult.DataProcessingError, Error = WebRequestErrors.UnableToWrite };
         }
+        catch (Exception e)
+        {
+            return Unexpected(e, "its download handler", inHandler: true) with { Status = success.Status, Headers = success.Headers };
+        }
     }
 
     private sealed record Outcome(WebRequestResult Result, string? Error, long Status, Dictionary<string, string> Headers)
     {
         public static Outcome Failed(string error) => new(WebRequestResult.ConnectionError, error, 0, []);
+
+        public static Outcome Failed(WebRequestResult result, string error) => new(result, error, 0, []);
     }
 }

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Net.Sockets;
 using System.Text;
 using Engine.Assets;
+using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Networking;
 
@@ -84,19 +85,59 @@ public class WebRequestTests
         Assert.Empty(AssetBundleRegistry.Of(host.Runtime).Loaded);
     }
 
-    [Fact]
-    public async Task A_damaged_cached_version_fails_as_data_processing_so_it_can_be_cleared()
+    [Theory]
+    [InlineData("flipped bytes")]
+    [InlineData("cut short")]
+    [InlineData("garbage")]
+    public async Task A_damaged_cached_version_is_deleted_logged_and_downloaded_again(string damage)
     {
         using var host = new HeadlessHost();
         using var folder = new ScratchFolder();
+        using LogCapture log = EngineLog.Capture();
         var cache = new BundleCache(folder.File("cache"));
-        Hash128 hash = Hash128.Compute("whatever");
-        cache.Store("ui_bundle", hash, "garbage"u8);
+        byte[] data = TwoBundles.Build().Ui;
+        Hash128 hash = Hash128.Compute(data);
+        byte[] damaged = damage switch
+        {
+            "flipped bytes" => Flip(data, data.Length / 3, data.Length / 2, data.Length - 30),
+            "cut short" => data[..(data.Length - 100)],
+            _ => "garbage"u8.ToArray(),
+        };
+        cache.Store("ui_bundle", hash, damaged);
+        await File.WriteAllBytesAsync(folder.File("ui_bundle"), data);
+
         using WebRequest request = WebRequestAssetBundle.GetAssetBundle(
             new Uri(folder.File("ui_bundle")).AbsoluteUri, hash, 0, cache);
+        await Send(request);
+
+        var handler = (DownloadHandlerAssetBundle)request.DownloadHandler!;
+        Assert.False(handler.FromCache);
+        Assert.NotNull(handler.AssetBundle!.LoadAsset<Texture2D>("icon"));
+        Assert.True(cache.TryRead("ui_bundle", hash, out byte[] recached));
+        Assert.Equal(data, recached);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning
+            && e.Message.Contains("The cached copy of", StringComparison.Ordinal)
+            && e.Message.Contains("is damaged (content hash", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("cache read")]
+    [InlineData("download handler")]
+    [InlineData("completion")]
+    public async Task Any_exception_of_the_request_work_ends_the_request_with_an_error_and_is_logged(string stage)
+    {
+        using var folder = new ScratchFolder();
+        using LogCapture log = EngineLog.Capture();
+        await File.WriteAllTextAsync(folder.File("a.txt"), "hello");
+        using var request = new WebRequest(new Uri(folder.File("a.txt")).AbsoluteUri, WebRequest.MethodGet,
+            new ThrowingHandler(stage), null);
+
         await Assert.ThrowsAsync<WebRequestException>(() => Send(request));
+
         Assert.Equal(WebRequestResult.DataProcessingError, request.Result);
-        Assert.Contains("cached bundle is corrupt", request.DownloadHandler!.Error, StringComparison.Ordinal);
+        Assert.Equal("thrown in " + stage, request.DownloadHandler!.Error);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Exception && e.Exception is InvalidOperationException
+            && e.Message.Contains("[WebRequest] GET file://", StringComparison.Ordinal));
     }
 
     /// <summary>Sends without a main-thread context, so the outcome is applied on the worker.</summary>
@@ -119,6 +160,17 @@ public class WebRequestTests
 
         Assert.Equal(["listener", "awaiter"], order);
         Assert.Equal("ok", request.DownloadHandler!.Text);
+    }
+
+    private static byte[] Flip(byte[] data, params int[] at)
+    {
+        byte[] copy = [.. data];
+        foreach (int i in at)
+        {
+            copy[i] ^= 0x5A;
+        }
+
+        return copy;
     }
 
     private static async Task AnswerOnce(TcpListener server)
@@ -153,6 +205,24 @@ public class WebRequestTests
         {
             SynchronizationContext.SetSynchronizationContext(outer);
         }
+    }
+
+    private sealed class ThrowingHandler(string stage) : DownloadHandler
+    {
+        protected internal override byte[]? TryWithoutNetwork() =>
+            stage == "cache read" ? throw new InvalidOperationException("thrown in " + stage) : null;
+
+        protected internal override void Process(byte[] body, bool fromNetwork)
+        {
+            Data = body;
+            if (stage == "download handler")
+            {
+                throw new InvalidOperationException("thrown in " + stage);
+            }
+        }
+
+        protected internal override string? Completed() =>
+            stage == "completion" ? throw new InvalidOperationException("thrown in " + stage) : null;
     }
 
     private static async Task Send(WebRequest request) =>

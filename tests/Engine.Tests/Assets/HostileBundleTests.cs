@@ -1,0 +1,96 @@
+using System.IO.Compression;
+using Engine.Assets;
+using Engine.Hosting;
+using Engine.Networking;
+
+namespace Engine.Tests.Assets;
+
+/// <summary>Bundle files built to inflate far beyond their size: opening and reading them stays within the bounds.</summary>
+public class HostileBundleTests
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(30);
+
+    [Fact]
+    public async Task An_index_that_inflates_past_the_bound_is_refused_and_its_request_fails_instead_of_hanging()
+    {
+        // 17 MiB of white space inflate from a few kilobytes; the JSON around them is a valid index.
+        byte[] bundle = Zip(zip =>
+        {
+            using Stream index = zip.CreateEntry(BundleIndex.FileName, CompressionLevel.Optimal).Open();
+            index.Write("{\"format\":1,\"name\":\"bomb\",\"assets\":[]"u8);
+            WriteRepeated(index, (byte)' ', BundleLimits.Default.MaxIndexBytes + 1024 * 1024);
+            index.Write("}"u8);
+        });
+        Assert.True(bundle.Length < 100_000);
+
+        InvalidDataException refused = Assert.Throws<InvalidDataException>(() => AssetBundle.Open(bundle));
+        Assert.Contains("The bundle index inflates to", refused.Message, StringComparison.Ordinal);
+
+        using var host = new HeadlessHost();
+        using var folder = new ScratchFolder();
+        await File.WriteAllBytesAsync(folder.File("bomb"), bundle);
+        using WebRequest request = WebRequestAssetBundle.GetAssetBundle(new Uri(folder.File("bomb")).AbsoluteUri,
+            Hash128.Zero, 0, new BundleCache(folder.File("cache")));
+        await Assert.ThrowsAsync<WebRequestException>(() => SendWithoutContext(request));
+        Assert.Equal(WebRequestResult.DataProcessingError, request.Result);
+        Assert.Contains("The bundle index inflates to", request.DownloadHandler!.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_payload_that_inflates_past_the_bound_is_refused_when_the_bundle_opens()
+    {
+        var limits = new BundleLimits(BundleLimits.Default.MaxIndexBytes, 64 * 1024);
+        byte[] bundle = Zip(zip =>
+        {
+            using (var index = new StreamWriter(zip.CreateEntry(BundleIndex.FileName).Open()))
+            {
+                index.Write("""{"format":1,"name":"bomb","assets":[{"name":"big","type":"Engine.Assets.Texture2D","payload":"assets/0000.png"}]}""");
+            }
+
+            using Stream payload = zip.CreateEntry("assets/0000.png", CompressionLevel.Optimal).Open();
+            WriteRepeated(payload, 0, limits.MaxPayloadBytes * 16);
+        });
+
+        InvalidDataException refused = Assert.Throws<InvalidDataException>(() => AssetBundle.Open(bundle, limits));
+        Assert.Contains("asset 'big' inflates to 1048576 bytes", refused.Message, StringComparison.Ordinal);
+        Assert.NotNull(AssetBundle.Open(bundle, limits with { MaxPayloadBytes = 1 << 20 }));
+    }
+
+    private static byte[] Zip(Action<ZipArchive> fill)
+    {
+        using var stream = new MemoryStream();
+        using (var zip = new ZipArchive(stream, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            fill(zip);
+        }
+
+        return stream.ToArray();
+    }
+
+    private static void WriteRepeated(Stream to, byte value, long count)
+    {
+        byte[] block = new byte[64 * 1024];
+        Array.Fill(block, value);
+        for (long left = count; left > 0; left -= block.Length)
+        {
+            to.Write(block, 0, (int)Math.Min(block.Length, left));
+        }
+    }
+
+    private static async Task SendWithoutContext(WebRequest request)
+    {
+        SynchronizationContext? outer = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(null);
+        WebRequestAsyncOperation operation;
+        try
+        {
+            operation = request.SendWebRequest();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(outer);
+        }
+
+        await operation.WaitAsync().WaitAsync(Limit);
+    }
+}
