@@ -3,6 +3,7 @@ using Assets.Pipeline;
 using Client.Tests.TestSupport;
 using Content.Model;
 using Engine.Assets;
+using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Objects;
 using static Assets.Pipeline.AssetBundlePipeline;
@@ -87,6 +88,60 @@ public class AssetBundlesManagerTests
             Assert.Equal(changed.Manifest.GetAssetBundleHash("ui/icons"),
                 third.Manager.Pipeline.Manifest!.GetAssetBundleHash("ui/icons"));
         }
+    }
+
+    [Theory]
+    [InlineData("a changed hash digit")]
+    [InlineData("three flipped bytes")]
+    [InlineData("no hash file")]
+    public void A_damaged_cached_manifest_is_deleted_logged_and_fetched_again_on_the_next_start(string damage)
+    {
+        using var server = new BundleHttpServer();
+        using var folder = new TempFolder();
+        var content = Content();
+        using (var h = new ManagerHarness(server, folder))
+        {
+            h.Publish(content);
+            h.SwitchToNetwork();
+        }
+
+        string manifestFile = Path.Combine(folder.Path, AssetBundleManifestLoader.ManifestFileName);
+        string hashFile = Path.Combine(folder.Path, AssetBundleManifestLoader.HashFileName);
+        string cached = File.ReadAllText(manifestFile);
+        string bundleHash = content.Manifest.GetAssetBundleHash("ui/icons").ToString();
+        switch (damage)
+        {
+            case "a changed hash digit":
+                string digit = bundleHash[5] == '0' ? "1" : "0";
+                File.WriteAllText(manifestFile, cached.Replace(bundleHash, bundleHash[..5] + digit + bundleHash[6..],
+                    StringComparison.Ordinal));
+                break;
+            case "three flipped bytes":
+                // Letters of bundle names swapped for others: the text still parses.
+                File.WriteAllText(manifestFile, cached.Replace("ui/icons", "ui/icoms", StringComparison.Ordinal)
+                    .Replace("ui/other", "ux/othes", StringComparison.Ordinal));
+                break;
+            default:
+                File.Delete(hashFile);
+                break;
+        }
+
+        using LogCapture log = EngineLog.Capture();
+        int manifestsBefore = server.CountOf(ManagerHarness.ManifestPath);
+        using (var again = new ManagerHarness(server, folder))
+        {
+            again.SwitchToNetwork();
+
+            Assert.Equal(manifestsBefore + 1, server.CountOf(ManagerHarness.ManifestPath));
+            Assert.Equal(content.Manifest.GetAssetBundleHash("ui/icons"),
+                again.Manager.Pipeline.Manifest!.GetAssetBundleHash("ui/icons"));
+            Assert.True(again.Manager.Pipeline.Manifest.Contains("ui/other"));
+        }
+
+        Assert.Equal(content.ManifestText, File.ReadAllText(manifestFile));
+        Assert.Equal(AssetBundleManifestUtils.GetManifestHash(content.ManifestText), File.ReadAllText(hashFile));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning
+            && e.Message.Contains("Corrupt cached BuildManifest, deleting and falling back to remote", StringComparison.Ordinal));
     }
 
     [Fact]

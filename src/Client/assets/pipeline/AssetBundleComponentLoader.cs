@@ -11,8 +11,9 @@ namespace Assets.Pipeline;
 /// <summary>
 /// Downloads one small file of asset delivery (the manifest, its hash file) with retries, tracing spans and
 /// a cache file in the persistent data folder. A 4xx answer is final; other failures are retried up to
-/// <see cref="triesLimit"/> attempts with a growing real-time wait. A cached file that does not parse is
-/// deleted so the caller can fall back to the remote one.
+/// <see cref="triesLimit"/> attempts with a growing real-time wait. A cached file is checked on every read: one
+/// that fails its check (<see cref="VerifyCached"/>) or does not parse is deleted so the caller can fall back to
+/// the remote one.
 /// </summary>
 public abstract class AssetBundleComponentLoader<T> where T : class
 {
@@ -110,6 +111,11 @@ public abstract class AssetBundleComponentLoader<T> where T : class
                     T? result;
                     try
                     {
+                        if (fromFile)
+                        {
+                            VerifyCached(request);
+                        }
+
                         result = ParseComponent(request);
                     }
                     catch (Exception e) when (fromFile && e is not OperationCanceledException)
@@ -243,6 +249,11 @@ public abstract class AssetBundleComponentLoader<T> where T : class
     /// <summary>Writes what a remote load received to the cache file.</summary>
     protected abstract void SaveToCache(EngineWebRequest request, string path);
 
+    /// <summary>Checks a cache file read back before it is parsed; throws <see cref="InvalidDataException"/> when damaged.</summary>
+    protected virtual void VerifyCached(EngineWebRequest request)
+    {
+    }
+
     protected abstract T? ParseComponent(EngineWebRequest request);
 
     private static Task DefaultDelay(double seconds, CancellationToken cancellation) =>
@@ -281,6 +292,23 @@ public sealed class AssetBundleManifestLoader : AssetBundleComponentLoader<Build
         DeleteCacheFile(GetPersistentFilePath(HashFileName));
         WriteCacheFile(path, text);
         SaveManifestHash(text);
+    }
+
+    /// <summary>
+    /// The cached manifest must hash to its cached hash file: that file is what the start compares with the server's
+    /// hash, so a manifest edited or damaged on disk would otherwise be trusted on every start.
+    /// </summary>
+    protected override void VerifyCached(EngineWebRequest request)
+    {
+        string hashPath = GetPersistentFilePath(HashFileName);
+        string expected = File.Exists(hashPath)
+            ? new BuildHashManifest(File.ReadAllText(hashPath)).Hash
+            : throw new InvalidDataException("it has no hash file");
+        string actual = AssetBundleManifestUtils.GetManifestHash(request.downloadHandler?.Text ?? string.Empty);
+        if (!string.Equals(actual, expected, StringComparison.Ordinal))
+        {
+            throw new InvalidDataException($"its text hashes to {actual}, not to the cached {expected}");
+        }
     }
 
     protected override BuildManifest? ParseComponent(EngineWebRequest request)
