@@ -85,18 +85,7 @@ public sealed class TranslationRouteTests
     public async Task The_client_service_takes_the_full_set_once_then_gets_no_content_and_switches_language()
     {
         await using var server = TestServer.Start();
-        string data = Path.Combine(Path.GetTempPath(), "l10n-server-tests-" + Guid.NewGuid().ToString("N"));
-        var settings = new MemoryStoredSettings();
-        LocalizationPlatform previous = LocalizationPlatform.Current;
-        LocalizationPlatform.Current = new LocalizationPlatform
-        {
-            PersistentDataPath = () => data,
-            StoredSettings = () => settings,
-            Transfer = new HttpTransfer(HttpTransfer.CreateClient(), (_, _) => Task.CompletedTask),
-            Endpoints = LocalizationEndpoints.AllAt("http://127.0.0.1:" + server.Port + "/"),
-        };
-        LanguageHelper.Reset();
-        try
+        await WithClientService(server, async _ =>
         {
             LocalizationsService.Setup("en-US", LetterCase.None, CancellationToken.None);
             await LocalizationsService.FetchTranslations("en-US", false, 0, CancellationToken.None);
@@ -112,9 +101,54 @@ public sealed class TranslationRouteTests
                 "GET " + Resource + "latest/en-US/diff/",
                 "GET " + Resource + "latest/en-US/diff/" + cached.Version,
                 "GET " + Resource + "latest/de-DE/diff/",
-            ], server.Host.Journal.Entries
-                .Where(e => e.Kind == ServerJournal.Http && e.Detail.Contains("/diff/", StringComparison.Ordinal))
-                .Select(e => e.Detail));
+            ], DiffRequests(server));
+        });
+    }
+
+    [Fact]
+    public async Task An_edited_sentence_in_the_device_cache_is_never_shown_though_its_version_is_current()
+    {
+        await using var server = TestServer.Start();
+        await WithClientService(server, async data =>
+        {
+            LocalizationsService.Setup("en-US", LetterCase.None, CancellationToken.None);
+            await LocalizationsService.FetchTranslations("en-US", false, 0, CancellationToken.None);
+            string file = new PersistentDataCachingProvider().LanguageCachePath;
+            string text = File.ReadAllText(file);
+            Assert.Contains("\"English\"", text, StringComparison.Ordinal);
+            File.WriteAllText(file, text.Replace("\"English\"", "\"Engrish\"", StringComparison.Ordinal));
+
+            LocalizationsService.Setup("en-US", LetterCase.None, CancellationToken.None);
+            await LocalizationsService.FetchTranslations("en-US", false, 0, CancellationToken.None);
+
+            Assert.Equal("English", LocalizationsService.GetTranslation("lang_en-US"));
+            Assert.True(new PersistentDataCachingProvider().TryGetCache("en-US", out Translations cached));
+            Assert.Equal("English", cached.Sentences["lang_en-US"]);
+            Assert.DoesNotContain("Engrish", File.ReadAllText(file), StringComparison.Ordinal);
+        });
+    }
+
+    private static IEnumerable<string> DiffRequests(TestServer server) => server.Host.Journal.Entries
+        .Where(e => e.Kind == ServerJournal.Http && e.Detail.Contains("/diff/", StringComparison.Ordinal))
+        .Select(e => e.Detail);
+
+    /// <summary>The client's translation service against the server, with its own data folder and settings.</summary>
+    private static async Task WithClientService(TestServer server, Func<string, Task> body)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "l10n-server-tests-" + Guid.NewGuid().ToString("N"));
+        var settings = new MemoryStoredSettings();
+        LocalizationPlatform previous = LocalizationPlatform.Current;
+        LocalizationPlatform.Current = new LocalizationPlatform
+        {
+            PersistentDataPath = () => data,
+            StoredSettings = () => settings,
+            Transfer = new HttpTransfer(HttpTransfer.CreateClient(), (_, _) => Task.CompletedTask),
+            Endpoints = LocalizationEndpoints.AllAt("http://127.0.0.1:" + server.Port + "/"),
+        };
+        LanguageHelper.Reset();
+        try
+        {
+            await body(data);
         }
         finally
         {

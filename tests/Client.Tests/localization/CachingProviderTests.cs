@@ -54,8 +54,45 @@ public sealed class CachingProviderTests
         Assert.False(File.Exists(env.CollectionFile));
         Assert.False(env.Settings.HasKey(PersistentDataCachingProvider.CachedLanguageKey));
         Assert.Contains(capture.AtLeast(LogLevel.Error), e => e.Message ==
-            "[LocalizationsService.PersistentDataCache] \u2192 Failed to deserialize " + env.LanguageFile +
-            " to Translations.");
+            "[LocalizationsService.PersistentDataCache] \u2192 " + env.LanguageFile
+            + " does not match its stored digest; deleted.");
+    }
+
+    [Theory]
+    [InlineData("an edited sentence")]
+    [InlineData("a file without a digest")]
+    public void A_device_file_that_does_not_match_its_digest_is_deleted_and_misses(string damage)
+    {
+        using var env = new LocalizationTestEnvironment(DeadAddress());
+        var device = new PersistentDataCachingProvider(env.Platform);
+        device.Cache(new Translations("1", "en-US", new Dictionary<string, string> { ["greeting"] = "Hello" }));
+        device.Cache(LanguageCollection.Default);
+        if (damage == "an edited sentence")
+        {
+            // Still valid JSON of the same version: only the digest tells it apart.
+            File.WriteAllText(env.LanguageFile, File.ReadAllText(env.LanguageFile).Replace("Hello", "Hellx",
+                StringComparison.Ordinal));
+            File.AppendAllText(env.CollectionFile, " ");
+        }
+        else
+        {
+            env.Settings.DeleteKey(PersistentDataCachingProvider.LanguageDigestKey);
+            env.Settings.DeleteKey(PersistentDataCachingProvider.CollectionDigestKey);
+        }
+
+        using LogCapture capture = EngineLog.Capture();
+        Assert.False(device.TryGetCache("en-US", out Translations miss));
+        Assert.False(device.TryGetCache(out LanguageCollection _));
+
+        Assert.Equal(0, miss.Count);
+        Assert.False(File.Exists(env.LanguageFile) || File.Exists(env.CollectionFile));
+        Assert.False(env.Settings.HasKey(PersistentDataCachingProvider.CachedLanguageKey));
+        Assert.Equal(2, capture.AtLeast(LogLevel.Error).Count(e =>
+            e.Message.EndsWith(" does not match its stored digest; deleted.", StringComparison.Ordinal)));
+
+        device.Cache(new Translations("1", "en-US", new Dictionary<string, string> { ["greeting"] = "Hello" }));
+        Assert.True(device.TryGetCache("en-US", out Translations again));
+        Assert.Equal("Hello", again.Sentences["greeting"]);
     }
 
     [Fact]
