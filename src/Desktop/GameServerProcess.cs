@@ -5,8 +5,8 @@ using System.Text.RegularExpressions;
 namespace Desktop;
 
 /// <summary>
-/// The game's own game server as a child process on a free loopback port. It stops when its standard input
-/// closes, so it ends with the game even when the game is killed.
+/// The game's own game server as a child process on a free loopback port. It is told to stop when its standard
+/// input closes and when the game's process ends, so it ends with the game even when the game is killed.
 /// </summary>
 public sealed partial class GameServerProcess : IDisposable
 {
@@ -39,7 +39,7 @@ public sealed partial class GameServerProcess : IDisposable
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
-            RedirectStandardError = false,
+            RedirectStandardError = true,
             UseShellExecute = false,
         };
         start.ArgumentList.Add(serverDll);
@@ -47,6 +47,9 @@ public sealed partial class GameServerProcess : IDisposable
         start.ArgumentList.Add("0");
         start.ArgumentList.Add("--data");
         start.ArgumentList.Add(dataDirectory);
+        start.ArgumentList.Add("--stop-on-input-end");
+        start.ArgumentList.Add("--exit-with-parent");
+        start.ArgumentList.Add(Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         if (bundlesDirectory is not null && Directory.Exists(bundlesDirectory))
         {
             start.ArgumentList.Add("--bundles");
@@ -54,6 +57,7 @@ public sealed partial class GameServerProcess : IDisposable
         }
 
         Process process = Process.Start(start) ?? throw new InvalidOperationException("The game server did not start");
+        Task<string> errors = ReadErrorsAsync(process.StandardError);
         try
         {
             using var limit = new CancellationTokenSource(StartLimit);
@@ -61,7 +65,7 @@ public sealed partial class GameServerProcess : IDisposable
             Match match = ListeningLine().Match(line ?? "");
             if (!match.Success)
             {
-                throw new InvalidOperationException("The game server said '" + line + "' instead of its address");
+                throw new GameServerStartException(await ExplainAsync(process, line, errors).ConfigureAwait(false));
             }
 
             // Keep reading its output so a full pipe never stalls it.
@@ -112,6 +116,53 @@ public sealed partial class GameServerProcess : IDisposable
         }
     }
 
+    // What the server wrote on its error output before it stopped, else the line it printed.
+    private static async Task<string> ExplainAsync(Process process, string? line, Task<string> errors)
+    {
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+        try
+        {
+            await process.WaitForExitAsync(limit.Token).ConfigureAwait(false);
+            string written = (await errors.WaitAsync(limit.Token).ConfigureAwait(false)).Trim();
+            if (written.Length > 0)
+            {
+                return written;
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+
+        return string.IsNullOrEmpty(line)
+            ? "The game server stopped without telling why"
+            : "The game server said '" + line + "' instead of its address";
+    }
+
+    // Passed on to the game's error output as before; the first lines are kept to explain a failed start.
+    private static async Task<string> ReadErrorsAsync(StreamReader errors)
+    {
+        var text = new System.Text.StringBuilder();
+        try
+        {
+            while (await errors.ReadLineAsync().ConfigureAwait(false) is { } line)
+            {
+                await Console.Error.WriteLineAsync("game server: " + line).ConfigureAwait(false);
+                if (text.Length < 4000)
+                {
+                    text.AppendLine(line);
+                }
+            }
+        }
+        catch (IOException)
+        {
+        }
+        catch (ObjectDisposedException)
+        {
+        }
+
+        return text.ToString();
+    }
+
     private static async Task DrainAsync(StreamReader output)
     {
         try
@@ -131,3 +182,6 @@ public sealed partial class GameServerProcess : IDisposable
     [GeneratedRegex(@"^listening on 127\.0\.0\.1:(\d+)$")]
     private static partial Regex ListeningLine();
 }
+
+/// <summary>The game's server did not start; the message is the server's own explanation.</summary>
+public sealed class GameServerStartException(string message) : Exception(message);

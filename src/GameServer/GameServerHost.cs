@@ -10,6 +10,7 @@ using GameServer.Handlers;
 using GameServer.Http;
 using GameServer.Reports;
 using GameServer.Sessions;
+using GameServer.Store;
 using GameServer.Localization;
 using Net;
 using Net.Transport;
@@ -24,7 +25,12 @@ public sealed class GameServerHost : IAsyncDisposable
 {
     public const string UpgradeToken = "corvane";
 
+    /// <summary>The journal's answer detail for a socket refused at the connection cap.</summary>
+    public const string RefusedFull = "503 too many connections";
+
     private static readonly TimeSpan SweepInterval = TimeSpan.FromMinutes(1);
+    private static readonly TimeSpan LongestAcceptBackOff = TimeSpan.FromSeconds(1);
+    private const int MaxLingeringRefusals = 16;
 
     private readonly GameServerOptions _options;
     private readonly TcpListener _listener;
@@ -34,6 +40,9 @@ public sealed class GameServerHost : IAsyncDisposable
     private readonly Lock _connectionsGate = new();
     private readonly HashSet<Task> _connections = [];
     private readonly Timer _sweep;
+    private readonly ServerDatabase _database;
+    private readonly int _connectionCap;
+    private int _refusing;
     private Task _acceptLoop = Task.CompletedTask;
 
     private GameServerHost(GameServerOptions options)
@@ -41,9 +50,23 @@ public sealed class GameServerHost : IAsyncDisposable
         _options = options;
         _listener = new TcpListener(IPAddress.Loopback, options.Port);
         _sessions = new SessionTable(options.SessionLifetime);
-        Players = new PlayerStore(options.DataDirectory);
-        Wallets = new PlayerWallets(options.DataDirectory);
-        Content = ContentModelStore.Load(options.ContentDirectory);
+        _connectionCap = Math.Min(options.MaxConnections, OpenFileLimit.ConnectionsThatFit());
+        // Opened first: its integrity check refuses a damaged file before anything else opens or writes it.
+        _database = ServerDatabase.Open(options.DataDirectory);
+        try
+        {
+            Players = new PlayerStore(_database);
+            Wallets = new PlayerWallets(options.DataDirectory);
+            Reports = new ClientReportLog(_database, options.MaxReportBytes, options.MaxStoredReportBytes);
+            Content = ContentModelStore.Load(options.ContentDirectory);
+        }
+        catch
+        {
+            Wallets?.Dispose();
+            _database.Dispose();
+            throw;
+        }
+
         Routes.Map("GET", ContentModelStore.RoutePath, Content.Route);
         Handlers = new MessageHandlers(new MessageCodeMap(processNestedMessages: false))
             .AddSessionHandlers()
@@ -77,8 +100,8 @@ public sealed class GameServerHost : IAsyncDisposable
     /// <summary>The content model served on <see cref="ContentModelStore.RoutePath"/> and announced at login.</summary>
     public ContentModelStore Content { get; }
 
-    /// <summary>The reports the clients sent.</summary>
-    public ClientReportLog Reports { get; } = new();
+    /// <summary>The reports the clients sent, in the store; game thread only.</summary>
+    public ClientReportLog Reports { get; }
 
     /// <summary>The translation routes under "/translation/".</summary>
     public TranslationService Translations { get; }
@@ -86,6 +109,7 @@ public sealed class GameServerHost : IAsyncDisposable
     /// <summary>The handler table; add handlers before clients connect.</summary>
     public MessageHandlers Handlers { get; }
 
+    /// <exception cref="DamagedStoreException">The data folder's store is damaged; it was left untouched.</exception>
     public static GameServerHost Start(GameServerOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -128,25 +152,71 @@ public sealed class GameServerHost : IAsyncDisposable
         await Game.Stopped.ConfigureAwait(false);
         Wallets.Dispose();
         Players.Dispose();
+        _database.Dispose();
         _stopping.Dispose();
     }
 
+    /// <summary>
+    /// Accepts until the server stops. A failed accept (out of file descriptors, say) is retried after a growing
+    /// pause; a socket beyond the connection cap gets a 503 and is closed.
+    /// </summary>
     private async Task AcceptLoopAsync()
     {
+        TimeSpan backOff = TimeSpan.Zero;
         while (!_stopping.IsCancellationRequested)
         {
             Socket socket;
             try
             {
                 socket = await _listener.AcceptSocketAsync(_stopping.Token).ConfigureAwait(false);
+                if (Faults.Take(FaultKind.AcceptFails))
+                {
+                    socket.Dispose();
+                    throw new SocketException((int)SocketError.TooManyOpenSockets);
+                }
+
+                backOff = TimeSpan.Zero;
             }
-            catch (Exception exception) when (exception is OperationCanceledException or SocketException
-                or ObjectDisposedException)
+            catch (Exception exception) when (exception is OperationCanceledException or ObjectDisposedException)
+            {
+                return;
+            }
+            catch (SocketException exception) when (!_stopping.IsCancellationRequested)
+            {
+                backOff = backOff == TimeSpan.Zero ? TimeSpan.FromMilliseconds(10)
+                    : TimeSpan.FromTicks(Math.Min(backOff.Ticks * 2, LongestAcceptBackOff.Ticks));
+                Journal.Add(new JournalEntry(ServerJournal.Log, "accept failed: " + exception.SocketErrorCode));
+                try
+                {
+                    await Task.Delay(backOff, _stopping.Token).ConfigureAwait(false);
+                }
+                catch (OperationCanceledException)
+                {
+                    return;
+                }
+
+                continue;
+            }
+            catch (SocketException)
             {
                 return;
             }
 
             socket.NoDelay = true;
+            bool full;
+            lock (_connectionsGate)
+            {
+                // Only this loop adds, so the count cannot grow between the test and the add.
+                full = _connections.Count >= _connectionCap;
+            }
+
+            if (full)
+            {
+                Journal.Add(new JournalEntry(ServerJournal.Answer, RefusedFull));
+                _ = RefuseAsync(socket);
+                continue;
+            }
+
             Task connection = ServeSocketAsync(socket);
             lock (_connectionsGate)
             {
@@ -234,7 +304,7 @@ public sealed class GameServerHost : IAsyncDisposable
     private async Task UpgradeAsync(Socket socket, ServerHttpRequest request, ReadOnlyMemory<byte> rest)
     {
         Journal.Add(new JournalEntry(ServerJournal.Upgrade, request.Head));
-        var connection = new FrameConnection(socket);
+        var connection = new FrameConnection(socket, FrameLimits.Of(_options));
         Session? session;
         try
         {
@@ -248,13 +318,26 @@ public sealed class GameServerHost : IAsyncDisposable
 
         if (session is null)
         {
-            await connection.RunAsync(ReadOnlyMemory<byte>.Empty, _ => { }, _stopping.Token).ConfigureAwait(false);
+            await connection.RunAsync(ReadOnlyMemory<byte>.Empty, _ => connection.FrameHandled(), _stopping.Token)
+                .ConfigureAwait(false);
             return;
         }
 
+        // The connection's frames take turns with other connections' work on the game thread.
+        GameThread.Lane lane = Game.NewLane();
         await connection.RunAsync(
             rest,
-            frame => Game.Post(() => _dispatcher.OnClientFrame(session, connection, frame)),
+            frame => lane.Post(() =>
+            {
+                try
+                {
+                    _dispatcher.OnClientFrame(session, connection, frame);
+                }
+                finally
+                {
+                    connection.FrameHandled();
+                }
+            }),
             _stopping.Token).ConfigureAwait(false);
         Game.Post(() => session.Detach(connection));
         Journal.Add(new JournalEntry(ServerJournal.Closed, connection.CloseReason ?? "closed"));
@@ -348,6 +431,40 @@ public sealed class GameServerHost : IAsyncDisposable
     private static byte[] SwitchingProtocols(string sessionId, string cookie) => Encoding.ASCII.GetBytes(
         "HTTP/1.1 101 Switching Protocols\r\nConnection: Upgrade\r\nUpgrade: " + UpgradeToken + "\r\n" +
         "corvane-session: " + sessionId + "\r\nSet-Cookie: " + cookie + "; Path=/; HttpOnly\r\n\r\n");
+
+    // Reading what the client sent before closing lets the answer arrive instead of a reset. Only a few
+    // refusals linger at a time, so a flood of them holds no more descriptors than that.
+    private async Task RefuseAsync(Socket socket)
+    {
+        if (Interlocked.Increment(ref _refusing) > MaxLingeringRefusals)
+        {
+            Interlocked.Decrement(ref _refusing);
+            socket.Dispose();
+            return;
+        }
+
+        try
+        {
+            await socket.SendAsync(HttpAnswer.Text(503, "Service Unavailable", "too many connections\n").ToBytes())
+                .ConfigureAwait(false);
+            socket.Shutdown(SocketShutdown.Send);
+            using var linger = new CancellationTokenSource(TimeSpan.FromSeconds(1));
+            byte[] sink = new byte[1024];
+            while (await socket.ReceiveAsync(sink, linger.Token).ConfigureAwait(false) > 0)
+            {
+            }
+        }
+        catch (Exception exception) when (exception is SocketException or ObjectDisposedException
+            or OperationCanceledException)
+        {
+            // The peer left first, or kept its socket open too long.
+        }
+        finally
+        {
+            socket.Dispose();
+            Interlocked.Decrement(ref _refusing);
+        }
+    }
 
     private static async Task AnswerAndCloseAsync(Socket socket, HttpAnswer answer)
     {

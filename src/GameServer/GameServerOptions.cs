@@ -38,8 +38,36 @@ public sealed record GameServerOptions
     /// <summary>The feature names every login's metadata switches on: the privacy window and Arabic by default.</summary>
     public IReadOnlyList<string> AbTests { get; init; } = ["EnablePrivacyPolicyWindow", "SupportArabicLanguage"];
 
+    /// <summary>Open sockets beyond this are answered 503 and closed at once.</summary>
+    public int MaxConnections { get; init; } = 512;
+
+    /// <summary>Longest time from a frame's first byte to its last; a slower connection is closed.</summary>
+    public TimeSpan FrameTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
     /// <summary>
-    /// Reads "--port N --data DIR --content DIR --bundles DIR --min-version N"; null with a message otherwise.
+    /// A frame-mode socket without a whole frame for this long is closed; its session stays for a resume. The
+    /// game pings on events only, and its transport resumes a closed socket at once, so this is generous.
+    /// </summary>
+    public TimeSpan IdleTimeout { get; init; } = TimeSpan.FromMinutes(5);
+
+    /// <summary>Bytes queued for a socket beyond this close it: its client does not read.</summary>
+    public int MaxOutgoingBytes { get; init; } = 8 << 20;
+
+    /// <summary>A report whose payload is larger is refused (a request gets a <c>ServerError</c>).</summary>
+    public int MaxReportBytes { get; init; } = 64 << 10;
+
+    /// <summary>The stored reports are kept under this many payload bytes, the oldest dropped first.</summary>
+    public long MaxStoredReportBytes { get; init; } = 64L << 20;
+
+    /// <summary>Stop when standard input ends ("--stop-on-input-end"); otherwise only a signal stops the server.</summary>
+    public bool StopOnInputEnd { get; init; }
+
+    /// <summary>Stop when this process ends ("--exit-with-parent PID"): the game's own server goes with the game.</summary>
+    public int? ExitWithParent { get; init; }
+
+    /// <summary>
+    /// Reads "--port N --data DIR --content DIR --bundles DIR --min-version N --max-connections N
+    /// --exit-with-parent PID --stop-on-input-end"; null with a message otherwise.
     /// </summary>
     public static GameServerOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -48,6 +76,12 @@ public sealed record GameServerOptions
         for (int i = 0; i < args.Count; i++)
         {
             string name = args[i];
+            if (name == "--stop-on-input-end")
+            {
+                options = options with { StopOnInputEnd = true };
+                continue;
+            }
+
             if (i + 1 >= args.Count)
             {
                 error = $"missing value after {name}";
@@ -64,6 +98,14 @@ public sealed record GameServerOptions
                 case "--min-version" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture,
                     out int minimum):
                     options = options with { MinimumClientVersion = minimum };
+                    break;
+                case "--max-connections" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture,
+                    out int connections) && connections > 0:
+                    options = options with { MaxConnections = connections };
+                    break;
+                case "--exit-with-parent" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture,
+                    out int parent) && parent > 0:
+                    options = options with { ExitWithParent = parent };
                     break;
                 case "--data" when value.Length > 0:
                     options = options with { DataDirectory = value };

@@ -65,9 +65,58 @@ public sealed class GameThread : IDisposable
         return true;
     });
 
+    /// <summary>A queue of its own for one source of work (a connection), served in turn with the others.</summary>
+    public Lane NewLane() => new(this);
+
     public void Dispose()
     {
         _work.CompleteAdding();
+    }
+
+    /// <summary>
+    /// Work of one source, run in order; at most one of its items waits in the thread's queue at a time, so a
+    /// source with many items gets one turn in each round and never delays the others by more than that.
+    /// </summary>
+    public sealed class Lane
+    {
+        private readonly GameThread _game;
+        private readonly ConcurrentQueue<Action> _items = new();
+        private int _scheduled;
+
+        internal Lane(GameThread game) => _game = game;
+
+        public void Post(Action work)
+        {
+            _items.Enqueue(work);
+            Schedule();
+        }
+
+        private void Schedule()
+        {
+            if (Interlocked.CompareExchange(ref _scheduled, 1, 0) == 0)
+            {
+                _game.Post(RunOne);
+            }
+        }
+
+        private void RunOne()
+        {
+            try
+            {
+                if (_items.TryDequeue(out Action? work))
+                {
+                    work();
+                }
+            }
+            finally
+            {
+                Volatile.Write(ref _scheduled, 0);
+                if (!_items.IsEmpty)
+                {
+                    Schedule();
+                }
+            }
+        }
     }
 
     private void Run()

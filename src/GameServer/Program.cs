@@ -1,34 +1,104 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using GameServer.Store;
+
 namespace GameServer;
 
 public static class Program
 {
+    private static readonly TimeSpan ParentPollInterval = TimeSpan.FromMilliseconds(250);
+
+    /// <summary>
+    /// Serves until SIGINT or SIGTERM (and, when asked, until standard input ends or the parent process exits),
+    /// then closes the sessions and the store and exits 0. A damaged store stops it at once with exit code 1.
+    /// </summary>
     public static async Task<int> Main(string[] args)
     {
         GameServerOptions? options = GameServerOptions.Parse(args, out string? error);
         if (options is null)
         {
-            await Console.Error.WriteLineAsync(error + "\nusage: GameServer --port N --data DIR [--bundles DIR]")
-                .ConfigureAwait(false);
+            await Console.Error.WriteLineAsync(error + "\nusage: GameServer --port N --data DIR [--bundles DIR] " +
+                "[--max-connections N] [--exit-with-parent PID] [--stop-on-input-end]").ConfigureAwait(false);
             return 2;
         }
 
-        await using GameServerHost host = GameServerHost.Start(options);
-        Console.WriteLine($"listening on 127.0.0.1:{host.Port}");
-        Console.Out.Flush();
-
-        var stop = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        Console.CancelKeyPress += (_, e) =>
+        Process? parent = null;
+        if (options.ExitWithParent is { } parentId)
         {
-            e.Cancel = true;
-            stop.TrySetResult();
-        };
-        Task endOfInput = Task.Run(async () =>
-        {
-            while (await Console.In.ReadLineAsync().ConfigureAwait(false) is not null)
+            try
             {
+                parent = Process.GetProcessById(parentId);
             }
-        });
-        await Task.WhenAny(stop.Task, endOfInput).ConfigureAwait(false);
+            catch (ArgumentException)
+            {
+                await Console.Error.WriteLineAsync($"the parent process {parentId} is not running")
+                    .ConfigureAwait(false);
+                return 2;
+            }
+        }
+
+        var stop = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+
+        GameServerHost host;
+        try
+        {
+            host = GameServerHost.Start(options);
+        }
+        catch (DamagedStoreException damaged)
+        {
+            await Console.Error.WriteLineAsync(damaged.Message).ConfigureAwait(false);
+            return 1;
+        }
+
+        await using (host.ConfigureAwait(false))
+        {
+            Console.WriteLine($"listening on 127.0.0.1:{host.Port}");
+            Console.Out.Flush();
+            if (options.StopOnInputEnd)
+            {
+                _ = Task.Run(async () =>
+                {
+                    while (await Console.In.ReadLineAsync().ConfigureAwait(false) is not null)
+                    {
+                    }
+
+                    stop.TrySetResult("end of input");
+                });
+            }
+
+            if (parent is not null)
+            {
+                _ = WatchParentAsync(parent, stop);
+            }
+
+            string reason = await stop.Task.ConfigureAwait(false);
+            Console.WriteLine("stopping: " + reason);
+        }
+
+        parent?.Dispose();
         return 0;
+
+        void Stop(PosixSignalContext context)
+        {
+            // The clean stop below replaces the runtime's default ending.
+            context.Cancel = true;
+            stop.TrySetResult(context.Signal.ToString());
+        }
+    }
+
+    private static async Task WatchParentAsync(Process parent, TaskCompletionSource<string> stop)
+    {
+        using var timer = new PeriodicTimer(ParentPollInterval);
+        while (await timer.WaitForNextTickAsync().ConfigureAwait(false))
+        {
+            parent.Refresh();
+            if (parent.HasExited)
+            {
+                stop.TrySetResult("parent process exited");
+                return;
+            }
+        }
     }
 }

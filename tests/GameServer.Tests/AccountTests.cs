@@ -27,6 +27,32 @@ public class AccountTests
     }
 
     [Fact]
+    public async Task A_session_creates_one_account_at_most_and_can_still_log_in_with_its_own_auth_id()
+    {
+        await using var server = TestServer.Start();
+        (CorvaneClient client, ClientProbe probe) = await ConnectAsync(server);
+        using (client)
+        using (probe)
+        {
+            var codes = server.Host.Handlers.Codes;
+            int metadataCode = codes.GetCode(new LoginMetadataNotice());
+            Send(server, client, 2, new LoginRequest { Version = 1 });
+            await probe.UntilAsync(() => probe.Received.Any(f => f.Code == metadataCode), "login metadata");
+            string authId = LoginMetadataNotice.Parser.ParseFrom(
+                probe.Received.First(f => f.Code == metadataCode).Payload).AuthId;
+            Send(server, client, 3, new LoginRequest { Version = 1 });
+            Send(server, client, 4, new LoginRequest { Version = 1, AuthId = "made-up" });
+            Send(server, client, 5, new LoginRequest { Version = 1, AuthId = authId });
+            await probe.UntilAsync(() => probe.RepliesTo(5).Count == 1, "the last login");
+
+            long playerId = LoginReply.Parser.ParseFrom(probe.RepliesTo(2)[0].Payload).PlayerId;
+            Assert.All(new[] { 3, 4 }, n => Assert.Equal(codes.GetCode(new ServerError()), probe.RepliesTo(n)[0].Code));
+            Assert.Equal(playerId, LoginReply.Parser.ParseFrom(probe.RepliesTo(5)[0].Payload).PlayerId);
+            Assert.Null(await server.Host.OnGameThread(_ => server.Host.Players.Find(playerId + 1)));
+        }
+    }
+
+    [Fact]
     public async Task Player_state_has_every_record_the_client_reads_without_a_test_and_ends_the_login()
     {
         await using var server = TestServer.Start();

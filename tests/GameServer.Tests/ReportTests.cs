@@ -30,9 +30,52 @@ public sealed class ReportTests
         Frame reply = Assert.Single(probe.RepliesTo(2));
         Assert.Equal(Code(new ReportIssueReply()), reply.Code);
         Assert.Equal(2, probe.Received.Count);
-        IReadOnlyList<ClientReport> reports = server.Host.Reports.Reports;
+        IReadOnlyList<ClientReport> reports = await server.Host.OnGameThread(_ => server.Host.Reports.Reports);
         Assert.Equal([window, exits, issue], reports.Select(r => r.Message));
         string sessionId = (await server.SingleSessionAsync()).Id;
         Assert.All(reports, r => Assert.Equal(sessionId, r.SessionId));
+    }
+
+    [Fact]
+    public async Task Reports_outlive_a_restart_an_oversized_one_is_refused_and_the_oldest_go_past_the_total_cap()
+    {
+        string data = TestServer.NewDataDirectory();
+        var options = new GameServerOptions { MaxReportBytes = 1000, MaxStoredReportBytes = 2500 };
+        var issues = Enumerable.Range(1, 4)
+            .Select(n => new ReportIssueRequest { PlayerMessage = new string((char)('a' + n), 900) }).ToArray();
+        var huge = new ReportIssueRequest { PlayerMessage = new string('x', 1001) };
+        var hugeNotice = new UrlMeasureTimeNotification { Name = new string('y', 1001) };
+        await using (var first = TestServer.StartIn(data, options))
+        {
+            using CorvaneClient client = first.NewClient();
+            using var probe = new ClientProbe(client);
+            client.Start();
+            await probe.UntilStateAsync(State.CONNECTED);
+            int Code(IMessage message) => first.Host.Handlers.Codes.GetCode(message);
+            for (int i = 0; i < issues.Length; i++)
+            {
+                client.SendRequest(Code(issues[i]), i + 2, issues[i].ToByteArray());
+            }
+
+            client.SendRequest(Code(huge), 10, huge.ToByteArray());
+            client.SendNotification(Code(hugeNotice), hugeNotice.ToByteArray());
+            client.SendRequest(first.PingCode, 11, []);
+            await probe.UntilAsync(() => probe.RepliesTo(11).Count == 1, "pong");
+
+            Assert.All(Enumerable.Range(2, 4), n => Assert.Equal(Code(new ReportIssueReply()), probe.RepliesTo(n)[0].Code));
+            Frame refused = Assert.Single(probe.RepliesTo(10));
+            Assert.Contains("larger than 1000 bytes", ServerError.Parser.ParseFrom(refused.Payload).Error,
+                StringComparison.Ordinal);
+            Assert.Contains(first.Host.Journal.Entries, e => e.Detail.StartsWith("notification refused",
+                StringComparison.Ordinal));
+            // Restarted on the same data folder.
+            await first.Host.DisposeAsync();
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+
+            await using var second = TestServer.StartIn(data, options);
+            IReadOnlyList<ClientReport> kept = await second.Host.OnGameThread(_ => second.Host.Reports.Reports);
+            Assert.Equal(issues[^2..], kept.Select(r => r.Message));
+            Assert.InRange(await second.Host.OnGameThread(_ => second.Host.Reports.StoredBytes), 1, 2500);
+        }
     }
 }

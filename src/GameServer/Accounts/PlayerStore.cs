@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using GameServer.Store;
 using Microsoft.Data.Sqlite;
 
 namespace GameServer.Accounts;
@@ -15,22 +16,30 @@ public sealed record PlayerRecord(long PlayerId, string Name, long RegistrationT
 /// </summary>
 public sealed class PlayerStore : IDisposable
 {
-    public const string FileName = "players.db";
+    public const string FileName = ServerDatabase.FileName;
 
+    private readonly ServerDatabase? _owned;
     private readonly SqliteConnection _connection;
 
+    /// <summary>Opens the store of the data folder for itself alone.</summary>
+    /// <exception cref="DamagedStoreException">The file is damaged; it was left untouched.</exception>
     public PlayerStore(string dataDirectory)
+        : this(ServerDatabase.Open(dataDirectory), owns: true)
     {
-        Directory.CreateDirectory(dataDirectory);
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = Path.Combine(dataDirectory, FileName),
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-        };
-        _connection = new SqliteConnection(builder.ToString());
-        _connection.Open();
-        Execute("""
+    }
+
+    /// <summary>The players of a store the caller opened and closes.</summary>
+    public PlayerStore(ServerDatabase database)
+        : this(database, owns: false)
+    {
+    }
+
+    private PlayerStore(ServerDatabase database, bool owns)
+    {
+        ArgumentNullException.ThrowIfNull(database);
+        _owned = owns ? database : null;
+        _connection = database.Connection;
+        database.Execute("""
             CREATE TABLE IF NOT EXISTS players (
                 player_id INTEGER PRIMARY KEY AUTOINCREMENT,
                 auth_hash TEXT NOT NULL UNIQUE,
@@ -134,7 +143,7 @@ public sealed class PlayerStore : IDisposable
         transaction.Commit();
     }
 
-    public void Dispose() => _connection.Dispose();
+    public void Dispose() => _owned?.Dispose();
 
     private static string Hash(string authId) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(authId)));
 
@@ -145,12 +154,5 @@ public sealed class PlayerStore : IDisposable
             ? new PlayerRecord(reader.GetInt64(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt32(3),
                 reader.GetInt64(4) != 0)
             : null;
-    }
-
-    private void Execute(string sql)
-    {
-        using SqliteCommand command = _connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
     }
 }

@@ -22,6 +22,9 @@ public enum FaultKind
 
     /// <summary>The next upgraded connection gets a notification frame in the same write as its 101 answer.</summary>
     FrameWithHandshake,
+
+    /// <summary>The next accepted socket is dropped and the accept fails as if no file descriptor were left.</summary>
+    AcceptFails,
 }
 
 /// <summary>

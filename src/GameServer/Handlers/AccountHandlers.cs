@@ -33,6 +33,12 @@ public static class AccountHandlers
 
         string newAuthId = string.Empty;
         PlayerRecord? player = store.FindByAuthId(request.AuthId);
+        if (player is null && context.Session.PlayerId is not null)
+        {
+            // A new account comes only with a session's first login: a client looping on logins mints none.
+            return new ServerError { Error = "this session has logged in already; a new account needs a new session" };
+        }
+
         if (player is null)
         {
             // Credentials are the server's to mint: an unknown id the client made up is not adopted.

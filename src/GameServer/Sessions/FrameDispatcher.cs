@@ -75,6 +75,13 @@ public sealed class FrameDispatcher
 
         if (frame.RequestNo == 0)
         {
+            if (answer is ServerError refused)
+            {
+                // A notification has nobody to tell of its refusal but the journal.
+                _journal.Add(new JournalEntry(ServerJournal.Log, "notification refused: " + refused.Error,
+                    frame.SequenceNo, 0, frame.Code));
+            }
+
             SendPushed(session, context);
             return;
         }

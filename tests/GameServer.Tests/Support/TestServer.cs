@@ -32,8 +32,14 @@ internal sealed class TestServer : IAsyncDisposable
 
     public int PongCode => Host.Handlers.Codes.GetCode(new Pong());
 
-    public static TestServer Start(GameServerOptions? options = null) =>
-        new(Path.Combine(Path.GetTempPath(), "gameserver-tests-" + Guid.NewGuid().ToString("N")), options);
+    public static TestServer Start(GameServerOptions? options = null) => new(NewDataDirectory(), options);
+
+    /// <summary>A server on a data folder of the test's (a restart); disposal deletes the folder.</summary>
+    public static TestServer StartIn(string dataDirectory, GameServerOptions? options = null) =>
+        new(dataDirectory, options);
+
+    public static string NewDataDirectory() =>
+        Path.Combine(Path.GetTempPath(), "gameserver-tests-" + Guid.NewGuid().ToString("N"));
 
     /// <summary>A client with the game's buffer and retry count and a short retry step.</summary>
     public CorvaneClient NewClient(

@@ -1,0 +1,90 @@
+using Microsoft.Data.Sqlite;
+
+namespace GameServer.Store;
+
+/// <summary>The store refused to open: the file is damaged and was left as it was.</summary>
+public sealed class DamagedStoreException(string path, string detail)
+    : Exception($"The server's store {path} is damaged ({detail}). It was left untouched; restore it from a " +
+        "copy or move it aside to start with an empty store.")
+{
+    public string StorePath { get; } = path;
+}
+
+/// <summary>
+/// The server's SQLite file in the data folder, shared by the player store and the report log. A file that
+/// fails SQLite's integrity check is never opened for use nor written: an empty store in its place would lose
+/// every player. Used from the game thread only.
+/// </summary>
+public sealed class ServerDatabase : IDisposable
+{
+    public const string FileName = "players.db";
+
+    private ServerDatabase(SqliteConnection connection, string path)
+    {
+        Connection = connection;
+        FilePath = path;
+    }
+
+    public string FilePath { get; }
+
+    internal SqliteConnection Connection { get; }
+
+    /// <exception cref="DamagedStoreException">The file exists but is not a sound SQLite database.</exception>
+    public static ServerDatabase Open(string dataDirectory)
+    {
+        Directory.CreateDirectory(dataDirectory);
+        string path = Path.GetFullPath(Path.Combine(dataDirectory, FileName));
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+        };
+        var connection = new SqliteConnection(builder.ToString());
+        try
+        {
+            connection.Open();
+            string verdict = IntegrityCheck(connection);
+            if (verdict != "ok")
+            {
+                throw new DamagedStoreException(path, verdict);
+            }
+        }
+        catch (SqliteException exception)
+        {
+            connection.Dispose();
+            throw new DamagedStoreException(path, exception.Message);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+
+        return new ServerDatabase(connection, path);
+    }
+
+    public void Execute(string sql)
+    {
+        using SqliteCommand command = Connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    public void Dispose() => Connection.Dispose();
+
+    // The first few problems SQLite finds, on one line; "ok" for a sound file.
+    private static string IntegrityCheck(SqliteConnection connection)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = "PRAGMA integrity_check(5)";
+        using SqliteDataReader reader = command.ExecuteReader();
+        var problems = new List<string>();
+        while (reader.Read())
+        {
+            problems.Add(reader.GetString(0));
+        }
+
+        return string.Join("; ", problems);
+    }
+}

@@ -1,0 +1,225 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using GameServer.Frames;
+using GameServer.Handlers;
+using GameServer.Tests.Support;
+using Google.Protobuf;
+using Net.Transport;
+using State = Net.Transport.CorvaneClient.State;
+
+namespace GameServer.Tests;
+
+/// <summary>Slow, silent, greedy and too many clients cost the server a bounded amount, and others go on.</summary>
+public sealed class ConnectionLimitTests
+{
+    private static int CountOf(IEnumerable<JournalEntry> entries, string kind, string detail) =>
+        entries.Count(e => e.Kind == kind && e.Detail == detail);
+
+    [Fact]
+    public async Task A_frame_sent_a_byte_at_a_time_is_cut_off_at_the_frame_time_out()
+    {
+        await using var server = TestServer.Start(new GameServerOptions { FrameTimeout = TimeSpan.FromMilliseconds(300) });
+        using RawFrameClient slow = await RawFrameClient.UpgradeAsync(server.Port);
+        byte[] frame = RawFrameClient.Frame(server.PingCode, 2, new byte[FrameCodec.MAX_LENGTH - 64]);
+        using var stop = new CancellationTokenSource();
+        Task dribble = Task.Run(async () =>
+        {
+            try
+            {
+                for (int i = 0; i < frame.Length && !stop.IsCancellationRequested; i++)
+                {
+                    await slow.Socket.SendAsync(frame.AsMemory(i, 1), stop.Token);
+                    await Task.Delay(20, stop.Token);
+                }
+            }
+            catch (Exception exception) when (exception is SocketException or OperationCanceledException)
+            {
+                // Closed by the server, or the test is over.
+            }
+        });
+
+        bool closed = await slow.ClosedByServerWithinAsync(TestServer.Limit);
+        await stop.CancelAsync();
+        await dribble;
+
+        Assert.True(closed, "a frame that never completes kept its socket");
+        await server.Host.Journal.WaitAsync(
+            e => CountOf(e, ServerJournal.Closed, FrameConnection.SlowFrame) == 1, TestServer.Limit);
+    }
+
+    [Fact]
+    public async Task A_silent_connection_is_closed_and_its_client_resumes_the_same_session()
+    {
+        await using var server = TestServer.Start(new GameServerOptions { IdleTimeout = TimeSpan.FromMilliseconds(300) });
+        using CorvaneClient client = server.NewClient();
+        using var probe = new ClientProbe(client);
+        client.Start();
+        await probe.UntilStateAsync(State.CONNECTED);
+
+        await server.Host.Journal.WaitAsync(e => CountOf(e, ServerJournal.Closed, FrameConnection.Idle) >= 1 &&
+            CountOf(e, ServerJournal.Answer, "101") >= 2, TestServer.Limit);
+        client.SendRequest(server.PingCode, 2, []);
+        await probe.UntilAsync(() => probe.RepliesTo(2).Count == 1, "pong after the resume");
+
+        Assert.Equal(1, await server.Host.OnGameThread(sessions => sessions.Count));
+    }
+
+    [Fact]
+    public async Task A_client_that_never_reads_its_replies_is_closed_once_its_queue_is_full()
+    {
+        await using var server = TestServer.Start(new GameServerOptions { MaxOutgoingBytes = 64 * 1024 });
+        using RawFrameClient greedy = await RawFrameClient.UpgradeAsync(server.Port, receiveBufferSize: 4096);
+        byte[] batch = Enumerable.Range(1, 5000).SelectMany(n => RawFrameClient.Frame(server.PingCode, n)).ToArray();
+
+        bool closed = false;
+        for (int i = 0; i < 400 && !closed; i++)
+        {
+            try
+            {
+                await greedy.SendAsync(batch).WaitAsync(TestServer.Limit);
+            }
+            catch (SocketException)
+            {
+                // Closed while sending.
+            }
+
+            closed = server.Host.Journal.Entries.Any(e => e.Kind == ServerJournal.Closed &&
+                e.Detail == FrameConnection.NotReading);
+        }
+
+        Assert.True(closed, "2,000,000 unread replies did not close the socket");
+    }
+
+    [Fact]
+    public async Task A_connection_with_a_long_pipeline_does_not_hold_up_another_clients_handshake_and_request()
+    {
+        int handled = 0;
+        await using var server = TestServer.Start();
+        server.Host.Handlers.On<GetServerTimeRequest>((_, _) =>
+        {
+            Interlocked.Increment(ref handled);
+            Thread.Sleep(2);
+            return new GetServerTimeReply();
+        });
+        int code = server.Host.Handlers.Codes.GetCode(new GetServerTimeRequest());
+        using RawFrameClient busy = await RawFrameClient.UpgradeAsync(server.Port);
+        const int Pipelined = 2000;
+        await busy.SendAsync(Enumerable.Range(1, Pipelined).SelectMany(n => RawFrameClient.Frame(code, n)).ToArray());
+        Task drain = busy.ClosedByServerWithinAsync(TimeSpan.FromMinutes(1));
+        while (Volatile.Read(ref handled) < 5)
+        {
+            await Task.Delay(5);
+        }
+
+        using CorvaneClient other = server.NewClient();
+        using var probe = new ClientProbe(other);
+        other.Start();
+        await probe.UntilStateAsync(State.CONNECTED);
+        other.SendRequest(server.PingCode, 2, []);
+        await probe.UntilAsync(() => probe.RepliesTo(2).Count == 1, "pong");
+
+        // 2 ms a request: all of them would take 4 s; a handshake and a ping in turn take a few.
+        Assert.InRange(Volatile.Read(ref handled), 5, Pipelined / 2);
+        busy.Dispose();
+        await drain;
+    }
+
+    [Fact]
+    public async Task Connections_beyond_the_cap_are_answered_503_and_a_freed_place_is_served_again()
+    {
+        await using var server = TestServer.Start(new GameServerOptions { MaxConnections = 2 });
+        server.Host.Routes.Map("GET", "/hello", (_, _) => Task.FromResult(Http.HttpAnswer.Text(200, "OK", "hi")));
+        using Socket first = await ConnectAsync(server.Port);
+        using Socket second = await ConnectAsync(server.Port);
+
+        string refused = await ServerTests.ExchangeAsync(server.Port, "GET /hello HTTP/1.1\r\n\r\n");
+        Assert.StartsWith("HTTP/1.1 503 Service Unavailable\r\n", refused, StringComparison.Ordinal);
+
+        first.Dispose();
+        string served;
+        do
+        {
+            served = await ServerTests.ExchangeAsync(server.Port, "GET /hello HTTP/1.1\r\n\r\n");
+        }
+        while (served.StartsWith("HTTP/1.1 503", StringComparison.Ordinal));
+
+        Assert.StartsWith("HTTP/1.1 200 OK\r\n", served, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_failed_accept_is_retried_after_a_pause_instead_of_ending_the_accept_loop()
+    {
+        await using var server = TestServer.Start();
+        server.Host.Routes.Map("GET", "/hello", (_, _) => Task.FromResult(Http.HttpAnswer.Text(200, "OK", "hi")));
+        server.Host.Faults.Arm(Faults.FaultKind.AcceptFails);
+
+        string dropped = await ServerTests.ExchangeAsync(server.Port, "GET /hello HTTP/1.1\r\n\r\n");
+        string served = await ServerTests.ExchangeAsync(server.Port, "GET /hello HTTP/1.1\r\n\r\n");
+
+        Assert.Equal("", dropped);
+        Assert.StartsWith("HTTP/1.1 200 OK\r\n", served, StringComparison.Ordinal);
+        Assert.Contains(server.Host.Journal.Entries, e => e.Detail == "accept failed: TooManyOpenSockets");
+    }
+
+    [Fact]
+    public async Task With_more_connections_than_file_descriptors_the_server_refuses_the_excess_and_lives_on()
+    {
+        string data = TestServer.NewDataDirectory();
+        // The cap left at its default: the server keeps it under the process's own limit.
+        using ServerProcess server = await ServerProcess.StartAsync(data, fileLimit: 256);
+        var sockets = new List<Socket>();
+        try
+        {
+            for (int i = 0; i < 400; i++)
+            {
+                sockets.Add(await ConnectAsync(server.Port));
+            }
+
+            // Sockets over the cap are answered (a few at a time; the rest closed) while those under it wait.
+            using (var limit = new CancellationTokenSource(TestServer.Limit))
+            {
+                Socket? answered;
+                while ((answered = sockets.Find(s => s.Available >= 12)) is null)
+                {
+                    await Task.Delay(20, limit.Token);
+                }
+
+                byte[] head = new byte[12];
+                int got = await answered.ReceiveAsync(head, limit.Token);
+                Assert.Equal("HTTP/1.1 503", Encoding.ASCII.GetString(head, 0, got));
+            }
+
+            foreach (Socket socket in sockets)
+            {
+                socket.Dispose();
+            }
+
+            string answer;
+            do
+            {
+                answer = await ServerTests.ExchangeAsync(server.Port, "GET /dev/servers HTTP/1.1\r\n\r\n");
+            }
+            while (answer.StartsWith("HTTP/1.1 503", StringComparison.Ordinal) || answer.Length == 0);
+
+            Assert.StartsWith("HTTP/1.1 200 OK\r\n", answer, StringComparison.Ordinal);
+            await server.StopAsync();
+        }
+        finally
+        {
+            foreach (Socket socket in sockets)
+            {
+                socket.Dispose();
+            }
+
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static async Task<Socket> ConnectAsync(ushort port)
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        await socket.ConnectAsync(IPAddress.Loopback, port);
+        return socket;
+    }
+}
