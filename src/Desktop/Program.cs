@@ -57,19 +57,41 @@ public static class Program
             }
 
             (string Host, ushort Port) launched;
+            string? serverFailure = null;
             if (options.Server is { } chosen)
             {
                 launched = chosen;
             }
             else
             {
-                server = await GameServerProcess.StartAsync(UserDataFolder.EnsureExists(Path.Combine(dataPath, "server")),
-                    Path.Combine(AppContext.BaseDirectory, "content", "bundles")).ConfigureAwait(false);
-                EngineLog.Log($"[Desktop] Game server {server.ProcessId} listening on 127.0.0.1:{server.Port}");
-                launched = ("127.0.0.1", (ushort)server.Port);
+                try
+                {
+                    server = await GameServerProcess.StartAsync(
+                        UserDataFolder.EnsureExists(Path.Combine(dataPath, "server")),
+                        Path.Combine(AppContext.BaseDirectory, "content", "bundles")).ConfigureAwait(false);
+                    EngineLog.Log($"[Desktop] Game server {server.ProcessId} listening on 127.0.0.1:{server.Port}");
+                    launched = ("127.0.0.1", (ushort)server.Port);
+                }
+                catch (GameServerStartException failed)
+                {
+                    EngineLog.LogError("[Desktop] The game server did not start: " + failed.Message);
+                    if (options.Headless || options.Until is not null || options.Demo is not null)
+                    {
+                        // Nobody is there to read a popup.
+                        return 1;
+                    }
+
+                    serverFailure = failed.Message;
+                    launched = ("127.0.0.1", 0);
+                }
             }
 
-            if (options.SelectServer)
+            if (serverFailure is not null)
+            {
+                // The player sees the server's own words in the game's server-error popup.
+                ServerChoice.ApplyLaunchFailure(serverFailure);
+            }
+            else if (options.SelectServer)
             {
                 // The selector lists the launched server (its registry route) and connects where the developer says.
                 ServerChoice.Clear();

@@ -122,6 +122,41 @@ public sealed class LoginRoadTests : GameRunTestBase
     }
 
     [Fact]
+    public async Task A_server_that_could_not_start_has_its_own_words_in_the_server_error_popup()
+    {
+        const string Reason = "The server's store /data/server/players.db is damaged (file is not a database).";
+        using var run = new GameRun(0, Settings, Data, launchFailure: Reason);
+
+        Assert.True(await run.StepUntil(() => run.Current is SplashScreenPopupWindow, maxFrames: 600), "no popup");
+        var popup = (SplashScreenPopupWindow)run.Current!;
+        Assert.Equal("splash_screen_server_error_head", popup.Presenter.Texts[0]);
+        Assert.Equal(Reason, popup.Presenter.Reason);
+        Assert.Equal(Reason, popup.GetComponent<SplashScreenPopupView>()!.MiddleBodyLocalizer.Label!.Text);
+    }
+
+    [Fact]
+    public async Task A_reload_after_the_main_screen_logs_in_on_a_new_session_and_creates_no_account()
+    {
+        await using var server = TestServer.Start();
+        using var run = new GameRun(server.Port, Settings, Data);
+        Assert.True(await run.StepUntil(() => run.Current is RodoWindow), "no privacy window");
+        ((RodoWindow)run.Current!).Close();
+        Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        long playerId = run.Startup!.LoginReply!.PlayerId;
+        IStartupSequence first = run.Connection!.Initialization!;
+
+        Game.ReloadGame(false);
+        Assert.True(await run.StepUntil(() => run.Connection?.Initialization is { } again && again != first &&
+            run.Startup?.ReachedMainScreen == true), "no main screen after the reload");
+
+        Assert.Equal(playerId, run.Startup!.LoginReply!.PlayerId);
+        int errorCode = server.Host.Handlers.Codes.GetCode(new ServerError());
+        Assert.DoesNotContain(server.Host.Journal.Entries, e => e.Kind == ServerJournal.Reply && e.Code == errorCode);
+        Assert.Equal(2, await server.Host.OnGameThread(sessions => sessions.Count));
+        Assert.Null(await server.Host.OnGameThread(_ => server.Host.Players.Find(playerId + 1)));
+    }
+
+    [Fact]
     public async Task An_unsupported_version_shows_the_app_update_popup_whose_button_opens_the_store()
     {
         await using var server = TestServer.Start(new GameServerOptions { MinimumClientVersion = 5 });

@@ -10,6 +10,9 @@ public static class ServerChoice
 {
     public static ConnectionConfig? Override { get; private set; }
 
+    /// <summary>Why the executable's own game server did not start; the start-up shows it instead of logging in.</summary>
+    public static string? LaunchFailure { get; private set; }
+
     /// <summary>Where the development selector fetches the running servers; the deployment's registry by default.</summary>
     public static string DevRegistry { get; set; } = RemoteConnectionConfiguration.DefaultEndPoint;
 
@@ -24,7 +27,16 @@ public static class ServerChoice
     {
         ArgumentNullException.ThrowIfNull(config);
         Override = config;
+        LaunchFailure = null;
         UseTranslationsOf(config);
+    }
+
+    /// <summary>The launched server failed to start: no server is chosen, and the start-up reports the message.</summary>
+    public static void ApplyLaunchFailure(string message)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(message);
+        Override = Local("127.0.0.1", 0);
+        LaunchFailure = message;
     }
 
     /// <summary>The translation services of the server, without choosing it (the selector chooses later).</summary>
@@ -41,7 +53,11 @@ public static class ServerChoice
     }
 
     /// <summary>No launch choice: development builds open on the selector again.</summary>
-    public static void Clear() => Override = null;
+    public static void Clear()
+    {
+        Override = null;
+        LaunchFailure = null;
+    }
 
     /// <summary>The address of the registry route of a game server.</summary>
     public static string RegistryOf(string host, ushort port) =>

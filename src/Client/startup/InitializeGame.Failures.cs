@@ -28,6 +28,10 @@ public sealed partial class InitializeGame
         ExecutePopupFlow(splashScreen, cancellation, static (p, c) => p.PresentServerError(c),
             () => ReloadGame(true));
 
+    /// <summary>The server-error popup with the reason beneath its texts (a server that could not start).</summary>
+    public Task ServerErrorFlow(SplashScreenWindow splashScreen, CancellationToken cancellation, string reason) =>
+        ExecutePopupFlow(splashScreen, cancellation, (p, c) => p.PresentServerError(c, reason), () => ReloadGame(true));
+
     public Task NetworkErrorFlow(SplashScreenWindow splashScreen, CancellationToken cancellation) =>
         ExecutePopupFlow(splashScreen, cancellation, static (p, c) => p.PresentInternetUnreachable(c),
             () => ReloadGame(true));

@@ -294,6 +294,12 @@ public sealed partial class InitializeGame : IStartupSequence
     {
         try
         {
+            if (ServerChoice.LaunchFailure is { } launchFailure)
+            {
+                throw new InitializeGameException(SpanStatus.Unavailable, new InvalidOperationException(launchFailure),
+                    (splash, token) => ServerErrorFlow(splash, token, launchFailure), launchFailure);
+            }
+
             if (SplashScreenDebugSettings.ForceShowServerError.Consume())
             {
                 throw new TimeoutException("Forced server error");

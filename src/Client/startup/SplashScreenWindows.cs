@@ -225,6 +225,19 @@ public sealed class SplashScreenPopupPresenter
         "splash_screen_server_error_body", "splash_screen_server_error_bottom", "splash_screen_server_error_button",
         OfflineIcon, cancellation);
 
+    /// <summary>The server-error popup with a reason shown as it stands in the middle body.</summary>
+    public Task PresentServerError(CancellationToken cancellation, string reason)
+    {
+        Task pressed = PresentServerError(cancellation);
+        _view.MiddleBodyLocalizer.SceneObject.SetActive(true);
+        _view.MiddleBodyLocalizer.SetTextDontTranslate(reason);
+        Reason = reason;
+        return pressed;
+    }
+
+    /// <summary>The untranslated reason in the middle body; null when the popup has none.</summary>
+    public string? Reason { get; private set; }
+
     public Task PresentIOError(CancellationToken cancellation) => Present("splash_screen_server_error_head",
         "disk_full_error_title", "disk_full_error_message", "splash_screen_server_error_button", OfflineIcon,
         cancellation);
@@ -254,6 +267,7 @@ public sealed class SplashScreenPopupPresenter
     public Task Present(string header, string upperBody, string lowerBody, string button,
         AssetBundleEntryModel? icon, CancellationToken cancellation, string? middleBody = null)
     {
+        Reason = null;
         _view.HeaderLocalizer.SetText(header);
         _view.UpperBodyLocalizer.SetText(upperBody);
         _view.LowerBodyLocalizer.SetText(lowerBody);

@@ -20,11 +20,17 @@ internal sealed class GameRun : IDisposable
 
     public GameRun(ushort port, IStoredSettings settings, string dataPath, int version = 1,
         Action<ManagersContainer>? configure = null, Action<ConnectionManager>? wire = null,
-        bool selectServer = false, System.Globalization.CultureInfo? deviceLanguage = null)
+        bool selectServer = false, System.Globalization.CultureInfo? deviceLanguage = null,
+        string? launchFailure = null)
     {
         MessageCodeMap.ResetStore();
         DeeplinkService.Reset();
-        if (selectServer)
+        if (launchFailure is not null)
+        {
+            // As the executable whose own server did not start.
+            ServerChoice.ApplyLaunchFailure(launchFailure);
+        }
+        else if (selectServer)
         {
             // As the executable's --select-server: the selector lists this server through its registry route.
             ServerChoice.Clear();
