@@ -131,7 +131,10 @@ public sealed class LoginRoadTests : GameRunTestBase
         var popup = (SplashScreenPopupWindow)run.Current!;
         Assert.Equal("splash_screen_server_error_head", popup.Presenter.Texts[0]);
         Assert.Equal(Reason, popup.Presenter.Reason);
-        Assert.Equal(Reason, popup.GetComponent<SplashScreenPopupView>()!.MiddleBodyLocalizer.Label!.Text);
+        SplashScreenPopupView view = popup.GetComponent<SplashScreenPopupView>()!;
+        Assert.Equal(Reason, view.MiddleBodyLocalizer.Label!.Text);
+        // The reason takes the body texts' room; they would overlap it.
+        Assert.False(view.UpperBodyLocalizer.SceneObject.ActiveSelf || view.LowerBodyLocalizer.SceneObject.ActiveSelf);
     }
 
     [Fact]

@@ -225,10 +225,15 @@ public sealed class SplashScreenPopupPresenter
         "splash_screen_server_error_body", "splash_screen_server_error_bottom", "splash_screen_server_error_button",
         OfflineIcon, cancellation);
 
-    /// <summary>The server-error popup with a reason shown as it stands in the middle body.</summary>
+    /// <summary>
+    /// The server-error popup with a reason, shown as it stands, in place of the body texts: a reason of a few lines
+    /// needs their room, and "try again in a moment" would not help.
+    /// </summary>
     public Task PresentServerError(CancellationToken cancellation, string reason)
     {
         Task pressed = PresentServerError(cancellation);
+        _view.UpperBodyLocalizer.SceneObject.SetActive(false);
+        _view.LowerBodyLocalizer.SceneObject.SetActive(false);
         _view.MiddleBodyLocalizer.SceneObject.SetActive(true);
         _view.MiddleBodyLocalizer.SetTextDontTranslate(reason);
         Reason = reason;
@@ -268,6 +273,8 @@ public sealed class SplashScreenPopupPresenter
         AssetBundleEntryModel? icon, CancellationToken cancellation, string? middleBody = null)
     {
         Reason = null;
+        _view.UpperBodyLocalizer.SceneObject.SetActive(true);
+        _view.LowerBodyLocalizer.SceneObject.SetActive(true);
         _view.HeaderLocalizer.SetText(header);
         _view.UpperBodyLocalizer.SetText(upperBody);
         _view.LowerBodyLocalizer.SetText(lowerBody);

@@ -4,8 +4,8 @@ namespace GameServer.Store;
 
 /// <summary>The store refused to open: the file is damaged and was left as it was.</summary>
 public sealed class DamagedStoreException(string path, string detail)
-    : Exception($"The server's store {path} is damaged ({detail}). It was left untouched; restore it from a " +
-        "copy or move it aside to start with an empty store.")
+    : Exception($"The server's store {path} is damaged ({detail.TrimEnd('.')}). It was left untouched: restore " +
+        "a copy, or move it aside for an empty store.")
 {
     public string StorePath { get; } = path;
 }
