@@ -66,12 +66,12 @@ public sealed class LoginRoadTests : GameRunTestBase
             Assert.All(percents, p => Assert.Contains(p, new[] { 17, 34, 50, 67, 84, 100 }));
             Assert.False(run.Windows!.GetWindow<SplashScreenWindow>()!.ProgressBar.IsEnabled);
             playerId = run.Startup!.LoginReply!.PlayerId;
-            Assert.False(server.Host.Players.Find(playerId)!.PrivacyPolicyAccepted);
+            Assert.False((await server.Host.OnGameThread(_ => server.Host.Players.Find(playerId)))!.PrivacyPolicyAccepted);
 
             run.Do(((RodoWindow)run.Current!).Close);
             Assert.True(await run.StepUntil(() => run.Startup.ReachedMainScreen), "no main screen");
             Assert.IsType<DedezeZuvaZevari>(run.Current);
-            Assert.True(server.Host.Players.Find(playerId)!.PrivacyPolicyAccepted);
+            Assert.True((await server.Host.OnGameThread(_ => server.Host.Players.Find(playerId)))!.PrivacyPolicyAccepted);
             Assert.True(run.Startup.Transaction!.IsFinished);
             Assert.False(run.Windows.IsWindowOpen<SplashScreenWindow>());
             Assert.Equal(playerId, PlayerIdentityStorage.Read(Settings));
