@@ -20,9 +20,9 @@ public sealed class RaylibWindowOptions
 }
 
 /// <summary>
-/// The game window and its drawing. Raylib's screen space (origin top-left, y down) is the engine's
-/// screen space too; world-space conversions (raylib is right-handed) belong here when 3D drawing comes.
-/// Must be created and used on the main thread.
+/// The game window and its drawing: the 3D view of the running runtime's cameras, then the UI over it. Raylib's
+/// screen space (origin top-left, y down) is the UI's drawing space; the 3D view works in the engine's
+/// left-handed world (see <see cref="Scene.RaylibSceneRenderer"/>). Must be created and used on the main thread.
 /// </summary>
 public sealed class RaylibWindow : IGraphicsBackend, IDisposable
 {
@@ -31,6 +31,7 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
     private static readonly Color Accent = new(240, 184, 72, 255);
 
     private readonly RaylibUiRenderer _uiRenderer = new();
+    private readonly Scene.RaylibSceneRenderer _sceneRenderer = new();
     private string? _screenshotPath;
     private bool _open;
     private GraphicsDeviceInfo? _device;
@@ -90,12 +91,17 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
     {
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(Background);
+        if (EngineRuntime.CurrentOrNull is { } runtime)
+        {
+            _sceneRenderer.Render(runtime.Rendering, ScreenWidth, ScreenHeight);
+        }
+
         if (Ui is { Canvases.Count: > 0 } ui)
         {
             ui.Render(_uiRenderer);
             _uiRenderer.ReleaseDeadTextures();
         }
-        else
+        else if (!_sceneRenderer.Drew)
         {
             DrawStatus(time);
         }
@@ -135,6 +141,7 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
         {
             _open = false;
             _uiRenderer.Dispose();
+            _sceneRenderer.Dispose();
             Raylib_cs.Raylib.CloseWindow();
         }
     }

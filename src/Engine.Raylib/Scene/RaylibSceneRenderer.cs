@@ -1,0 +1,425 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Rendering;
+using Engine.Terrain;
+using Raylib_cs;
+using EngineMaterial = Engine.Assets.Material;
+using EngineMesh = Engine.Assets.Mesh;
+using EngineShader = Engine.Assets.Shader;
+using RlColor = Raylib_cs.Color;
+using Color = Engine.Mathematics.Color;
+
+namespace Engine.Raylib.Scene;
+
+/// <summary>
+/// Draws a runtime's <see cref="RenderWorld"/> with raylib: for each enabled camera in depth order its sky, then
+/// the renderers its culling mask and view take in, opaque front to back, alpha-tested, transparent back to
+/// front, then particles; the UI is drawn over all of it by the window. Engine matrices go to raylib transposed;
+/// the projection is our left-handed one, so the faces raylib calls front are the ones culled.
+/// </summary>
+internal sealed unsafe class RaylibSceneRenderer : IDisposable
+{
+    private const int CullFaceFront = 0;
+    private const int CullFaceBack = 1;
+    private const int Quads = 0x0007;
+
+    private readonly GpuResources _gpu = new();
+    private readonly List<DrawItem> _opaque = [];
+    private readonly List<DrawItem> _cutout = [];
+    private readonly List<DrawItem> _transparent = [];
+    private Matrix4x4[] _instanceScratch = new Matrix4x4[256];
+    private SceneProgram? _lit;
+    private SceneProgram? _litInstanced;
+    private SceneProgram? _sky;
+    private Mesh _skyDome;
+    private bool _skyDomeLoaded;
+
+    /// <summary>Whether any camera drew this frame.</summary>
+    public bool Drew { get; private set; }
+
+    public void Render(RenderWorld world, int screenWidth, int screenHeight)
+    {
+        Drew = false;
+        if (world.Cameras.Count == 0)
+        {
+            return;
+        }
+
+        EnsurePrograms();
+        Rlgl.DrawRenderBatchActive();
+        Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
+        Matrix4x4 savedModelview = Rlgl.GetMatrixModelview();
+        try
+        {
+            foreach (Camera camera in world.Cameras)
+            {
+                if (camera.IsActiveAndEnabled)
+                {
+                    RenderCamera(world, camera, screenWidth, screenHeight);
+                    Drew = true;
+                }
+            }
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetMatrixProjection(savedProjection);
+            SetModelview(savedModelview);
+            Rlgl.Viewport(0, 0, Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+            Rlgl.DisableDepthTest();
+            Rlgl.EnableDepthMask();
+            Rlgl.SetCullFace(CullFaceBack);
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.DisableScissorTest();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+
+        _gpu.ReleaseDead();
+    }
+
+    public void Dispose()
+    {
+        _gpu.Dispose();
+        _lit?.Dispose();
+        _litInstanced?.Dispose();
+        _sky?.Dispose();
+        if (_skyDomeLoaded)
+        {
+            Raylib_cs.Raylib.UnloadMesh(_skyDome);
+            _skyDomeLoaded = false;
+        }
+    }
+
+    private void RenderCamera(RenderWorld world, Camera camera, int screenWidth, int screenHeight)
+    {
+        Rect rect = camera.PixelRect;
+        int x = (int)MathF.Round(rect.X), y = (int)MathF.Round(rect.Y);
+        int w = Math.Max(1, (int)MathF.Round(rect.Width)), h = Math.Max(1, (int)MathF.Round(rect.Height));
+        // The render size can differ from the window size (high-density screens).
+        float sx = Raylib_cs.Raylib.GetRenderWidth() / (float)Math.Max(1, screenWidth);
+        float sy = Raylib_cs.Raylib.GetRenderHeight() / (float)Math.Max(1, screenHeight);
+        int vx = (int)(x * sx), vy = (int)(y * sy), vw = (int)(w * sx), vh = (int)(h * sy);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(vx, vy, vw, vh);
+        RenderSettings settings = world.Settings;
+        if (camera.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor)
+        {
+            Color background = camera.clearFlags == CameraClearFlags.Skybox && settings.Fog ? settings.FogColor
+                : camera.backgroundColor;
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(vx, vy, vw, vh);
+            Rlgl.ClearColor(ToByte(background.R), ToByte(background.G), ToByte(background.B), 255);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.DisableScissorTest();
+        }
+
+        Matrix4x4 view = camera.WorldToCameraMatrix;
+        Matrix4x4 projection = camera.ProjectionMatrix;
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        SetModelview(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFaceFront);
+
+        Vector3 eye = camera.Transform.Position;
+        Light? sun = settings.Sun is { IsActiveAndEnabled: true } s ? s : FirstDirectional(world);
+        Vector3 sunDirection = sun?.Direction ?? Vector3.Normalize(new Vector3(0.3f, -0.8f, 0.5f));
+        if (camera.clearFlags == CameraClearFlags.Skybox && settings.Skybox is { } skybox)
+        {
+            DrawSky(skybox, eye, camera.farClipPlane, sunDirection, sun);
+        }
+
+        Collect(world, camera, view * projection, eye);
+        SetFrameUniforms(_lit!, settings, sun, sunDirection, eye);
+        SetFrameUniforms(_litInstanced!, settings, sun, sunDirection, eye);
+        var globals = world.Globals;
+        foreach (DrawItem item in _opaque)
+        {
+            Draw(item, globals);
+        }
+
+        foreach (DrawItem item in _cutout)
+        {
+            Draw(item, globals);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        foreach (DrawItem item in _transparent)
+        {
+            Draw(item, globals);
+        }
+
+        DrawParticles(world, camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void Collect(RenderWorld world, Camera camera, Matrix4x4 viewProjection, Vector3 eye)
+    {
+        _opaque.Clear();
+        _cutout.Clear();
+        _transparent.Clear();
+        FrustumPlanes frustum = FrustumPlanes.FromMatrix(viewProjection);
+        int mask = camera.cullingMask;
+        foreach (Renderer renderer in world.Renderers)
+        {
+            if ((mask & (1 << renderer.Layer)) == 0 || renderer.material is not { } material || !renderer.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (renderer is TerrainSurface terrain)
+            {
+                foreach (TerrainChunk chunk in terrain.Chunks)
+                {
+                    if (frustum.Intersects(chunk.WorldBounds))
+                    {
+                        Add(new DrawItem(renderer, material, chunk.Mesh, Distance(chunk.WorldBounds, eye)));
+                    }
+                }
+
+                continue;
+            }
+
+            Bounds bounds = renderer.Bounds;
+            if (!frustum.Intersects(bounds))
+            {
+                continue;
+            }
+
+            EngineMesh? mesh = renderer switch
+            {
+                MeshRenderer m => m.Mesh,
+                InstancedMeshRenderer i => i.mesh,
+                _ => null,
+            };
+            if (mesh is not null)
+            {
+                Add(new DrawItem(renderer, material, mesh, Distance(bounds, eye)));
+            }
+        }
+
+        _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        _cutout.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+    }
+
+    private void Add(DrawItem item)
+    {
+        switch (item.Material.renderMode)
+        {
+            case Assets.MaterialRenderMode.Cutout:
+                _cutout.Add(item);
+                break;
+            case Assets.MaterialRenderMode.Transparent:
+                _transparent.Add(item);
+                break;
+            default:
+                _opaque.Add(item);
+                break;
+        }
+    }
+
+    private void Draw(DrawItem item, ShaderGlobals globals)
+    {
+        if (!_gpu.TryGetMesh(item.Mesh, out Mesh mesh))
+        {
+            return;
+        }
+
+        bool instanced = item.Renderer is InstancedMeshRenderer;
+        SceneProgram program = instanced ? _litInstanced! : _lit!;
+        EngineMaterial material = item.Material;
+        program.Bind(material, item.Renderer.PropertyBlock, globals);
+        program.SetFloat("_DitherFade", MathF.Max(item.Renderer.ditherFade,
+            item.Renderer.PropertyBlock?.GetFloat(DitherFadeId) ?? 0f));
+        Raylib_cs.Material rlMaterial = program.Material;
+        Color tint = item.Renderer.PropertyBlock is { } block && block.TryGetVector(EngineMaterial.ColorId, out Vector4 c)
+            ? new Color(c.X, c.Y, c.Z, c.W) : material.color;
+        rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.GetTexture(material.mainTexture);
+        rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(tint);
+        Assets.Texture2D? detail = material.GetTexture(DetailTexId);
+        rlMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = _gpu.GetTexture(detail);
+
+        if (material.doubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+
+        if (item.Renderer is InstancedMeshRenderer instances)
+        {
+            ReadOnlySpan<Matrix4x4> matrices = instances.InstanceMatrices;
+            if (matrices.Length > 0)
+            {
+                if (_instanceScratch.Length < matrices.Length)
+                {
+                    _instanceScratch = new Matrix4x4[Math.Max(matrices.Length, _instanceScratch.Length * 2)];
+                }
+
+                for (int i = 0; i < matrices.Length; i++)
+                {
+                    _instanceScratch[i] = Matrix4x4.Transpose(matrices[i]);
+                }
+
+                Raylib_cs.Raylib.DrawMeshInstanced(mesh, rlMaterial, _instanceScratch, matrices.Length);
+            }
+        }
+        else
+        {
+            Matrix4x4 model = item.Renderer is TerrainSurface
+                ? Matrix4x4.CreateTranslation(item.Renderer.Transform.Position)
+                : item.Renderer.Transform.LocalToWorldMatrix;
+            Raylib_cs.Raylib.DrawMesh(mesh, rlMaterial, Matrix4x4.Transpose(model));
+        }
+
+        if (material.doubleSided)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    private void DrawSky(EngineMaterial skybox, Vector3 eye, float far, Vector3 sunDirection, Light? sun)
+    {
+        SceneProgram sky = _sky!;
+        sky.SetVector("_TopColor", skybox.GetVector("_TopColor"));
+        sky.SetVector("_HorizonColor", skybox.GetVector("_HorizonColor"));
+        sky.SetVector("_BottomColor", skybox.GetVector("_BottomColor"));
+        Color sunColor = sun?.color ?? Color.White;
+        Vector4 sunTint = skybox.TryGetVector(Shader("_SunColor"), out Vector4 t) ? t : new Vector4(1, 1, 1, 1);
+        sky.SetVector("_SunColor", new Vector4(sunColor.R * sunTint.X, sunColor.G * sunTint.Y, sunColor.B * sunTint.Z, 1f));
+        sky.SetVector3("_SunDir", sunDirection);
+        sky.SetFloat("_SunSize", skybox.TryGetFloat(Shader("_SunSize"), out float size) ? size : 1.5f);
+        sky.SetFloat("_HorizonSharpness",
+            skybox.TryGetFloat(Shader("_HorizonSharpness"), out float sharpness) ? sharpness : 0.45f);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        float radius = far * 0.5f;
+        Matrix4x4 model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(eye);
+        Raylib_cs.Raylib.DrawMesh(_skyDome, sky.Material, Matrix4x4.Transpose(model));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    // Camera-facing quads through raylib's batch, blended, not writing depth.
+    private void DrawParticles(RenderWorld world, Camera camera)
+    {
+        Vector3 right = camera.Transform.Right, up = camera.Transform.Up;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        foreach (ParticleSystem system in world.ParticleSystems)
+        {
+            if (system.ParticleCount == 0 || (camera.cullingMask & (1 << system.SceneObject.Layer)) == 0)
+            {
+                continue;
+            }
+
+            Assets.Texture2D? texture = system.material?.mainTexture ?? system.GetSprite(0)?.Texture;
+            Texture2D gpu = _gpu.GetTexture(texture);
+            Color tint = system.material?.color ?? Color.White;
+            bool local = system.main.simulationSpace == ParticleSimulationSpace.Local;
+            Matrix4x4 toWorld = system.Transform.LocalToWorldMatrix;
+            Rlgl.SetTexture(gpu.Id);
+            Rlgl.Begin(Quads);
+            foreach (Particle p in system.Particles)
+            {
+                Vector3 centre = local ? Vector3.Transform(p.position, toWorld) : p.position;
+                float half = p.size * 0.5f;
+                Vector3 r = right * half, u = up * half;
+                Rlgl.Color4ub(ToByte(p.color.R * tint.R), ToByte(p.color.G * tint.G), ToByte(p.color.B * tint.B),
+                    ToByte(p.color.A * tint.A));
+                Vertex(centre - r - u, 0f, 1f);
+                Vertex(centre + r - u, 1f, 1f);
+                Vertex(centre + r + u, 1f, 0f);
+                Vertex(centre - r + u, 0f, 0f);
+            }
+
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void SetModelview(Matrix4x4 matrix)
+    {
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(matrix);
+    }
+
+    private static void Vertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static void SetFrameUniforms(SceneProgram program, RenderSettings settings, Light? sun, Vector3 sunDirection,
+        Vector3 eye)
+    {
+        float intensity = settings.AmbientIntensity;
+        (Color sky, Color equator, Color ground) = settings.AmbientMode == AmbientMode.Flat
+            ? (settings.AmbientSkyColor, settings.AmbientSkyColor, settings.AmbientSkyColor)
+            : (settings.AmbientSkyColor, settings.AmbientEquatorColor, settings.AmbientGroundColor);
+        program.SetVector3("_AmbientSky", ToVector(sky) * intensity);
+        program.SetVector3("_AmbientEquator", ToVector(equator) * intensity);
+        program.SetVector3("_AmbientGround", ToVector(ground) * intensity);
+        Vector3 sunColor = sun is null ? Vector3.Zero : ToVector(sun.color) * sun.intensity;
+        program.SetVector3("_SunColor", sunColor);
+        program.SetVector3("_SunDir", Vector3.Normalize(sunDirection));
+        program.SetVector3("_CameraPos", eye);
+        Color fog = settings.FogColor;
+        program.SetVector("_FogColor", new Vector4(fog.R, fog.G, fog.B, 1f));
+        program.SetVector("_FogParams", new Vector4(settings.Fog ? (int)settings.FogMode : 0, settings.FogDensity,
+            settings.FogStartDistance, settings.FogEndDistance));
+    }
+
+    private void EnsurePrograms()
+    {
+        if (_lit is not null)
+        {
+            return;
+        }
+
+        _lit = new SceneProgram(SceneShaders.LitVertex, SceneShaders.LitFragment, instanced: false);
+        _litInstanced = new SceneProgram(SceneShaders.LitVertex.Replace("#version 330", "#version 330\n#define INSTANCED",
+            StringComparison.Ordinal), SceneShaders.LitFragment, instanced: true);
+        _sky = new SceneProgram(SceneShaders.SkyVertex, SceneShaders.SkyFragment, instanced: false);
+        _skyDome = Raylib_cs.Raylib.GenMeshSphere(1f, 24, 32);
+        _skyDomeLoaded = true;
+    }
+
+    private static Light? FirstDirectional(RenderWorld world)
+    {
+        foreach (Light light in world.Lights)
+        {
+            if (light.type == LightType.Directional)
+            {
+                return light;
+            }
+        }
+
+        return null;
+    }
+
+    private static float Distance(Bounds bounds, Vector3 eye) => Vector3.DistanceSquared(bounds.ClosestPoint(eye), eye);
+
+    private static int Shader(string name) => EngineShader.PropertyToID(name);
+
+    private static readonly int DitherFadeId = EngineShader.PropertyToID("_DitherFade");
+    private static readonly int DetailTexId = EngineShader.PropertyToID("_DetailTex");
+
+    private static Vector3 ToVector(Color c) => new(c.R, c.G, c.B);
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private static RlColor ToRl(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private readonly record struct DrawItem(Renderer Renderer, EngineMaterial Material, EngineMesh Mesh, float Distance);
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Engine.Diagnostics;
+using Engine.Rendering;
+using Raylib_cs;
+using EngineMaterial = Engine.Assets.Material;
+using EngineShader = Engine.Assets.Shader;
+
+namespace Engine.Raylib.Scene;
+
+/// <summary>
+/// One compiled program with its raylib material. Material, property-block and global values reach the uniforms of
+/// the same name (floats and vectors); keywords reach the int uniforms named after them as 0 or 1.
+/// </summary>
+internal sealed unsafe class SceneProgram : IDisposable
+{
+    private static readonly string[] Flags = ["_ALPHATEST_ON", "_DETAIL_ON", "_UNLIT"];
+    private static readonly int CutoffId = EngineShader.PropertyToID("_Cutoff");
+    private static readonly int DetailScaleId = EngineShader.PropertyToID("_DetailScale");
+
+    private readonly Dictionary<int, int> _locations = [];
+    private readonly Dictionary<string, int> _namedLocations = new(StringComparer.Ordinal);
+    private Raylib_cs.Shader _shader;
+    private Raylib_cs.Material _material;
+
+    public SceneProgram(string vertex, string fragment, bool instanced)
+    {
+        _shader = Raylib_cs.Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            EngineLog.LogError("[RaylibScene] A scene shader did not compile; drawing falls back to raylib's default.");
+        }
+
+        if (instanced)
+        {
+            _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(_shader,
+                "instanceTransform");
+        }
+
+        // The second material map is the detail texture.
+        _shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib_cs.Raylib.GetShaderLocation(_shader, "_DetailTex");
+        _material = Raylib_cs.Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+    }
+
+    public Raylib_cs.Material Material => _material;
+
+    public void Bind(EngineMaterial material, MaterialPropertyBlock? block, ShaderGlobals globals)
+    {
+        foreach ((int id, float value) in globals.Floats)
+        {
+            SetFloat(id, value);
+        }
+
+        foreach ((int id, Vector4 value) in globals.Vectors)
+        {
+            SetVector(id, value);
+        }
+
+        SetFloat(CutoffId, 0.5f);
+        SetFloat(DetailScaleId, 1f);
+        foreach (Assets.MaterialFloatProperty p in material.floats)
+        {
+            SetFloat(p.Id, p.value);
+        }
+
+        foreach (Assets.MaterialVectorProperty p in material.vectors)
+        {
+            SetVector(p.Id, p.value);
+        }
+
+        if (block is not null)
+        {
+            foreach ((int id, float value) in block.Floats)
+            {
+                SetFloat(id, value);
+            }
+
+            foreach ((int id, Vector4 value) in block.Vectors)
+            {
+                SetVector(id, value);
+            }
+        }
+
+        foreach (string flag in Flags)
+        {
+            bool on = material.IsKeywordEnabled(flag)
+                || (flag == "_ALPHATEST_ON" && material.renderMode == Assets.MaterialRenderMode.Cutout)
+                || (flag == "_DETAIL_ON" && material.GetTexture("_DetailTex") is not null);
+            SetInt(flag, on ? 1 : 0);
+        }
+    }
+
+    public void SetFloat(string name, float value) => SetFloat(EngineShader.PropertyToID(name), value);
+
+    public void SetVector(string name, Vector4 value) => SetVector(EngineShader.PropertyToID(name), value);
+
+    public void SetVector3(string name, Vector3 value)
+    {
+        int location = Location(EngineShader.PropertyToID(name));
+        if (location >= 0)
+        {
+            Raylib_cs.Raylib.SetShaderValue(_shader, location, value, ShaderUniformDataType.Vec3);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_shader.Id != 0)
+        {
+            // The material owns its maps; the shader goes separately.
+            Raylib_cs.Raylib.UnloadShader(_shader);
+            _shader = default;
+        }
+    }
+
+    private void SetFloat(int id, float value)
+    {
+        int location = Location(id);
+        if (location >= 0)
+        {
+            Raylib_cs.Raylib.SetShaderValue(_shader, location, value, ShaderUniformDataType.Float);
+        }
+    }
+
+    private void SetVector(int id, Vector4 value)
+    {
+        int location = Location(id);
+        if (location >= 0)
+        {
+            Raylib_cs.Raylib.SetShaderValue(_shader, location, value, ShaderUniformDataType.Vec4);
+        }
+    }
+
+    private void SetInt(string name, int value)
+    {
+        if (!_namedLocations.TryGetValue(name, out int location))
+        {
+            location = Raylib_cs.Raylib.GetShaderLocation(_shader, name);
+            _namedLocations[name] = location;
+        }
+
+        if (location >= 0)
+        {
+            Raylib_cs.Raylib.SetShaderValue(_shader, location, value, ShaderUniformDataType.Int);
+        }
+    }
+
+    private int Location(int id)
+    {
+        if (!_locations.TryGetValue(id, out int location))
+        {
+            location = Raylib_cs.Raylib.GetShaderLocation(_shader, EngineShader.IdToName(id));
+            _locations[id] = location;
+        }
+
+        return location;
+    }
+}

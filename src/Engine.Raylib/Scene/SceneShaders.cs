@@ -1,0 +1,145 @@
+namespace Engine.Raylib.Scene;
+
+/// <summary>The GLSL 330 programs of the 3D view.</summary>
+internal static class SceneShaders
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #endif
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+        #ifdef INSTANCED
+            fragPosition = vec3(instanceTransform * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        #else
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+        }
+        """;
+
+    // Sun, hemisphere ambient, vertex colour × texture × _Color, alpha test, screen-door fade, fog.
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        uniform sampler2D _DetailTex;
+        uniform vec4 colDiffuse;
+        uniform float _Cutoff;
+        uniform float _DitherFade;
+        uniform float _DetailScale;
+        uniform int _DETAIL_ON;
+        uniform int _ALPHATEST_ON;
+        uniform int _UNLIT;
+        uniform vec3 _SunDir;
+        uniform vec3 _SunColor;
+        uniform vec3 _AmbientSky;
+        uniform vec3 _AmbientEquator;
+        uniform vec3 _AmbientGround;
+        uniform vec4 _FogColor;
+        uniform vec4 _FogParams;
+        uniform vec3 _CameraPos;
+
+        float bayer4(vec2 p)
+        {
+            int x = int(mod(p.x, 4.0));
+            int y = int(mod(p.y, 4.0));
+            int index = x + y * 4;
+            int m[16] = int[16](0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5);
+            return (float(m[index]) + 0.5) / 16.0;
+        }
+
+        float fogAmount(float d)
+        {
+            int mode = int(_FogParams.x);
+            if (mode == 1) return clamp((d - _FogParams.z) / max(_FogParams.w - _FogParams.z, 0.001), 0.0, 1.0);
+            if (mode == 2) return 1.0 - exp(-_FogParams.y * d);
+            if (mode == 3) { float k = _FogParams.y * d; return 1.0 - exp(-k * k); }
+            return 0.0;
+        }
+
+        void main()
+        {
+            // Engine texture coordinates have v up; images are stored top row first.
+            vec4 albedo = texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y)) * fragColor * colDiffuse;
+            if (_ALPHATEST_ON != 0 && albedo.a < _Cutoff) discard;
+            if (_DitherFade > 0.0 && bayer4(gl_FragCoord.xy) < _DitherFade) discard;
+            if (_DETAIL_ON != 0) albedo.rgb *= texture(_DetailTex, fragTexCoord * _DetailScale).rgb * 2.0;
+            vec3 toCamera = _CameraPos - fragPosition;
+            vec3 n = normalize(fragNormal);
+            // Two-sided surfaces (cards, leaves) light the side that faces the camera.
+            if (dot(n, toCamera) < 0.0) n = -n;
+            vec3 colour = albedo.rgb;
+            if (_UNLIT == 0)
+            {
+                float up = n.y;
+                vec3 ambient = up >= 0.0 ? mix(_AmbientEquator, _AmbientSky, up) : mix(_AmbientEquator, _AmbientGround, -up);
+                float sun = max(dot(n, -_SunDir), 0.0);
+                colour = albedo.rgb * (ambient + _SunColor * sun);
+            }
+            colour = mix(colour, _FogColor.rgb, fogAmount(length(toCamera)));
+            finalColor = vec4(colour, albedo.a);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 fragDirection;
+        void main()
+        {
+            fragDirection = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Gradient from the ground colour through the horizon to the top, a sun disc with a glow.
+    public const string SkyFragment = """
+        #version 330
+        in vec3 fragDirection;
+        out vec4 finalColor;
+        uniform vec4 _TopColor;
+        uniform vec4 _HorizonColor;
+        uniform vec4 _BottomColor;
+        uniform vec4 _SunColor;
+        uniform vec3 _SunDir;
+        uniform float _SunSize;
+        uniform float _HorizonSharpness;
+        void main()
+        {
+            vec3 d = normalize(fragDirection);
+            float h = d.y;
+            vec3 colour = h >= 0.0
+                ? mix(_HorizonColor.rgb, _TopColor.rgb, pow(clamp(h, 0.0, 1.0), _HorizonSharpness))
+                : mix(_HorizonColor.rgb, _BottomColor.rgb, pow(clamp(-h * 4.0, 0.0, 1.0), 0.5));
+            float toSun = dot(d, -_SunDir);
+            float size = cos(radians(_SunSize));
+            float disc = smoothstep(size, mix(size, 1.0, 0.35), toSun);
+            float glow = pow(max(toSun, 0.0), 48.0) * 0.35 + pow(max(toSun, 0.0), 6.0) * 0.12;
+            colour += _SunColor.rgb * (disc + glow);
+            finalColor = vec4(colour, 1.0);
+        }
+        """;
+}
