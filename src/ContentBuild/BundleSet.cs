@@ -22,6 +22,13 @@ public sealed class BundleSet
         return texture;
     }
 
+    public Mesh Mesh(string bundle, string name, Mesh mesh)
+    {
+        Writer(bundle).AddMesh(name, mesh);
+        Catalog.Add(mesh, bundle, name);
+        return mesh;
+    }
+
     public T Data<T>(string bundle, string name, T asset) where T : EngineObject
     {
         Writer(bundle).AddDataAsset(name, asset);

@@ -92,6 +92,13 @@ public static class ContentBuilder
             removed + removedPackaged + removedPack);
     }
 
+    /// <summary>The content the game ships: the test assets and the locations.</summary>
+    public static void AddGameContent(BundleSet set)
+    {
+        TestContent.Add(set);
+        Bundles.Locations.LocationContent.Add(set);
+    }
+
     /// <summary>Every bundle a bundle needs, depth first through its references, each once, by name per level.</summary>
     private static List<string> AllDependencies(string name, Dictionary<string, IReadOnlyCollection<string>> direct)
     {

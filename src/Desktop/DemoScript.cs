@@ -37,6 +37,9 @@ public sealed record DemoScript(
                 GalleryDemoDirector.Input = input;
                 GalleryDemoDirector.ShotsFolder = shots;
             }, false, GalleryDemo.Frames, () => GalleryDemoDirector.Failures, GalleryDemo.ShotsTakenBy),
+        "location" => new DemoScript("location", LocationDemo.Shots.Select(s => s.File).ToArray(), LocationDemo.Register,
+            (_, shots) => LocationDemoDirector.ShotsFolder = shots, false, LocationDemo.Frames,
+            () => LocationDemoDirector.Failures, LocationDemo.ShotsTakenBy),
         _ => throw new ArgumentException($"No demo named '{name}'", nameof(name)),
     };
 }

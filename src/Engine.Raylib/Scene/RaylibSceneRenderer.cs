@@ -294,7 +294,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         sky.SetVector3("_SunDir", sunDirection);
         sky.SetFloat("_SunSize", skybox.TryGetFloat(Shader("_SunSize"), out float size) ? size : 1.5f);
         sky.SetFloat("_HorizonSharpness",
-            skybox.TryGetFloat(Shader("_HorizonSharpness"), out float sharpness) ? sharpness : 0.45f);
+            skybox.TryGetFloat(Shader("_HorizonSharpness"), out float sharpness) ? sharpness : 0.8f);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         float radius = far * 0.5f;

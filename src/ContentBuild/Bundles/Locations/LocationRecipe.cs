@@ -1,0 +1,256 @@
+using Engine.Mathematics;
+using Newtonsoft.Json;
+
+namespace ContentBuild.Bundles.Locations;
+
+/// <summary>
+/// What a location's build reads from its recipe file ("recipes/locations/{id}.json"): the seed and noise of the
+/// ground, the palette, the water, sun, sky and fog, the hunter's spot, the camera's field of view and look limits,
+/// and how densely things are scattered. Unknown keys are refused, so a typo does not pass silently.
+/// </summary>
+public sealed class LocationRecipe
+{
+    public string Id { get; set; } = string.Empty;
+
+    public string Bundle { get; set; } = string.Empty;
+
+    public string Scene { get; set; } = string.Empty;
+
+    public int Seed { get; set; }
+
+    public TerrainRecipe Terrain { get; set; } = new();
+
+    public PaletteRecipe Palette { get; set; } = new();
+
+    public WaterRecipe Water { get; set; } = new();
+
+    public SunRecipe Sun { get; set; } = new();
+
+    public SkyRecipe Sky { get; set; } = new();
+
+    public FogRecipe Fog { get; set; } = new();
+
+    public PlayerRecipe Player { get; set; } = new();
+
+    public float FieldOfView { get; set; } = 60f;
+
+    public float FarClip { get; set; } = 2500f;
+
+    public LookRecipe Look { get; set; } = new();
+
+    public ScatterRecipe Scatter { get; set; } = new();
+
+    public RidgeRecipe Ridges { get; set; } = new();
+
+    public static LocationRecipe Load(string path)
+    {
+        var settings = new JsonSerializerSettings
+        {
+            MissingMemberHandling = MissingMemberHandling.Error,
+            ObjectCreationHandling = ObjectCreationHandling.Replace,
+        };
+        LocationRecipe recipe = JsonConvert.DeserializeObject<LocationRecipe>(File.ReadAllText(path), settings)
+            ?? throw new InvalidDataException($"Location recipe {path} is empty.");
+        if (string.IsNullOrEmpty(recipe.Id) || string.IsNullOrEmpty(recipe.Bundle) || string.IsNullOrEmpty(recipe.Scene))
+        {
+            throw new InvalidDataException($"Location recipe {path} needs an id, a bundle and a scene.");
+        }
+
+        if (recipe.Terrain.Resolution is < 3 or > 255 || recipe.Terrain.Size <= 0f)
+        {
+            throw new InvalidDataException($"Location recipe {path}: resolution 3 to 255 and a positive size.");
+        }
+
+        return recipe;
+    }
+
+    /// <summary>A colour written "#RRGGBB" or "#RRGGBBAA".</summary>
+    public static Color Colour(string text) =>
+        Color.TryParseHtml(text, out Color colour) ? colour : throw new InvalidDataException($"Not a colour: '{text}'.");
+}
+
+public sealed class TerrainRecipe
+{
+    public float Size { get; set; } = 400f;
+
+    public int Resolution { get; set; } = 201;
+
+    public int Octaves { get; set; } = 5;
+
+    public float Frequency { get; set; } = 0.006f;
+
+    public float Amplitude { get; set; } = 14f;
+
+    public float Lacunarity { get; set; } = 2f;
+
+    public float Gain { get; set; } = 0.5f;
+
+    /// <summary>How much the ground rises toward the edges (a valley), in metres.</summary>
+    public float RimHeight { get; set; } = 30f;
+
+    public float RimStart { get; set; } = 110f;
+
+    /// <summary>Metres of flat ground around the hunter and of the blend around it.</summary>
+    public float FlattenRadius { get; set; } = 10f;
+
+    public float FlattenFalloff { get; set; } = 25f;
+
+    public float DetailScale { get; set; } = 48f;
+}
+
+public sealed class PaletteRecipe
+{
+    /// <summary>Ground colours from low to high: [height, "#colour"] pairs.</summary>
+    public List<HeightColour> Ground { get; set; } = [];
+
+    public string Steep { get; set; } = "#8a8072";
+
+    public List<string> Conifer { get; set; } = ["#2f5233"];
+
+    public List<string> Broadleaf { get; set; } = ["#5d7f34"];
+
+    public string Bark { get; set; } = "#5a4632";
+
+    public string Rock { get; set; } = "#8c8a84";
+
+    public string Grass { get; set; } = "#7a9a45";
+
+    public string Bush { get; set; } = "#4f6f2f";
+
+    public string Ridge { get; set; } = "#5f7488";
+
+    public string FarGround { get; set; } = "#4d6440";
+}
+
+public sealed class HeightColour
+{
+    public float Height { get; set; }
+
+    public string Colour { get; set; } = "#ffffff";
+}
+
+public sealed class WaterRecipe
+{
+    public float X { get; set; }
+
+    public float Z { get; set; }
+
+    public float Radius { get; set; } = 35f;
+
+    /// <summary>Height of the surface above the lowest natural ground around the lake (negative: below it).</summary>
+    public float Level { get; set; }
+
+    public float Depth { get; set; } = 3f;
+
+    public string Colour { get; set; } = "#3d6f86cc";
+}
+
+public sealed class SunRecipe
+{
+    /// <summary>Compass turn of the light's direction (degrees, 0 = toward +Z) and its downward tilt.</summary>
+    public float Yaw { get; set; } = 150f;
+
+    public float Pitch { get; set; } = 40f;
+
+    public string Colour { get; set; } = "#fff2dc";
+
+    public float Intensity { get; set; } = 1.1f;
+
+    /// <summary>Apparent radius of the sun disc, degrees.</summary>
+    public float DiscSize { get; set; } = 1.6f;
+}
+
+public sealed class SkyRecipe
+{
+    public string Top { get; set; } = "#3f78c4";
+
+    public string Horizon { get; set; } = "#c7d5df";
+
+    public string Bottom { get; set; } = "#7f8f86";
+
+    public string AmbientSky { get; set; } = "#9db4d2";
+
+    public string AmbientEquator { get; set; } = "#8e9a8a";
+
+    public string AmbientGround { get; set; } = "#4d4a3a";
+
+    public float AmbientIntensity { get; set; } = 1f;
+}
+
+public sealed class FogRecipe
+{
+    public bool Enabled { get; set; } = true;
+
+    public Engine.Rendering.FogMode Mode { get; set; } = Engine.Rendering.FogMode.Exponential;
+
+    public float Density { get; set; } = 0.0013f;
+
+    public float Start { get; set; }
+
+    public float End { get; set; } = 1200f;
+
+    public string Colour { get; set; } = "#c3d1db";
+}
+
+public sealed class PlayerRecipe
+{
+    public float X { get; set; } = 200f;
+
+    public float Z { get; set; } = 110f;
+
+    /// <summary>Where the camera looks at first: compass turn and downward tilt, degrees.</summary>
+    public float Yaw { get; set; }
+
+    public float Pitch { get; set; } = 3f;
+
+    /// <summary>The least height of the hunter's ground above the lake's surface, metres.</summary>
+    public float AboveWater { get; set; } = 1f;
+}
+
+public sealed class LookRecipe
+{
+    public float SwipeSensitivity { get; set; } = 0.2f;
+
+    public float MaxLeanLeft { get; set; } = 70f;
+
+    public float MaxLeanRight { get; set; } = 70f;
+
+    public float MaxLeanUp { get; set; } = 20f;
+
+    public float MaxLeanDown { get; set; } = 20f;
+}
+
+public sealed class ScatterRecipe
+{
+    public int Conifers { get; set; } = 1500;
+
+    public int Broadleaf { get; set; } = 900;
+
+    public int Rocks { get; set; } = 60;
+
+    public int Grass { get; set; } = 1800;
+
+    public int Bushes { get; set; } = 140;
+
+    /// <summary>Open ground around the hunter where no tree grows.</summary>
+    public float MeadowRadius { get; set; } = 65f;
+
+    /// <summary>How far from the hunter grass and bushes grow.</summary>
+    public float NearRadius { get; set; } = 45f;
+
+    /// <summary>Side of the square cells trees are drawn and culled by.</summary>
+    public float ChunkSize { get; set; } = 50f;
+
+    /// <summary>Steepest ground (1 − normal.y) a tree stands on.</summary>
+    public float MaxSlope { get; set; } = 0.35f;
+}
+
+public sealed class RidgeRecipe
+{
+    /// <summary>Distances of the rings of hills from the centre, with their peak heights.</summary>
+    public List<float> Distances { get; set; } = [650f, 950f, 1300f];
+
+    public List<float> Heights { get; set; } = [70f, 130f, 210f];
+
+    public int Segments { get; set; } = 160;
+}
