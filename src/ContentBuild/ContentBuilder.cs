@@ -25,6 +25,7 @@ public static class ContentBuilder
     {
         TestContent.Add(set);
         StartupContent.Add(set);
+        Bundles.Locations.LocationContent.Add(set);
     }
 
     public static ContentBuildResult Build(ContentBuildOptions options, Action<BundleSet>? content = null,
@@ -90,13 +91,6 @@ public static class ContentBuilder
             });
         return new ContentBuildResult(manifest, hash, written + writtenPackaged + writtenPack,
             removed + removedPackaged + removedPack);
-    }
-
-    /// <summary>The content the game ships: the test assets and the locations.</summary>
-    public static void AddGameContent(BundleSet set)
-    {
-        TestContent.Add(set);
-        Bundles.Locations.LocationContent.Add(set);
     }
 
     /// <summary>Every bundle a bundle needs, depth first through its references, each once, by name per level.</summary>
