@@ -69,36 +69,10 @@ public sealed class CrashReportClient : IDisposable
     }
 
     /// <summary>A value every later event carries among its extras; an empty value removes the key.</summary>
-    public void SetExtra(string key, string? value)
-    {
-        lock (_scopeExtras)
-        {
-            if (string.IsNullOrEmpty(value))
-            {
-                _scopeExtras.Remove(key);
-            }
-            else
-            {
-                _scopeExtras[key] = value;
-            }
-        }
-    }
+    public void SetExtra(string key, string? value) => SetOrRemove(_scopeExtras, key, value);
 
     /// <summary>A tag every later event carries unless it sets its own; an empty value removes the key.</summary>
-    public void SetTag(string key, string? value)
-    {
-        lock (_scopeTags)
-        {
-            if (string.IsNullOrEmpty(value))
-            {
-                _scopeTags.Remove(key);
-            }
-            else
-            {
-                _scopeTags[key] = value;
-            }
-        }
-    }
+    public void SetTag(string key, string? value) => SetOrRemove(_scopeTags, key, value);
 
     public string? GetTag(string key)
     {
@@ -185,6 +159,21 @@ public sealed class CrashReportClient : IDisposable
         finally
         {
             _capturing = false;
+        }
+    }
+
+    private static void SetOrRemove(Dictionary<string, string> scope, string key, string? value)
+    {
+        lock (scope)
+        {
+            if (string.IsNullOrEmpty(value))
+            {
+                scope.Remove(key);
+            }
+            else
+            {
+                scope[key] = value;
+            }
         }
     }
 

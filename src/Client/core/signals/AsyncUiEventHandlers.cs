@@ -51,3 +51,29 @@ public interface IAsyncUiEventHandler<T> : IAsyncValueChangedEventHandler<T>, IA
     IAsyncSelectEventHandler<T>, IAsyncSubmitEventHandler<T>
 {
 }
+
+/// <summary>A wait with a payload that serves every UI-event role: each role is the wait's next outcome.</summary>
+public abstract class AsyncUiEventWait<T> : AsyncEventWait<T>, IAsyncUiEventHandler<T>
+{
+    private protected AsyncUiEventWait(CancellationToken cancellationToken, bool callOnce)
+        : base(cancellationToken, callOnce)
+    {
+    }
+
+    public ValueTask<T> OnValueChangedAsync() => Next();
+
+    public ValueTask<T> OnEndEditAsync() => Next();
+
+    public ValueTask<T> OnEndTextSelectionAsync() => Next();
+
+    public ValueTask<T> OnTextSelectionAsync() => Next();
+
+    public ValueTask<T> OnDeselectAsync() => Next();
+
+    public ValueTask<T> OnSelectAsync() => Next();
+
+    public ValueTask<T> OnSubmitAsync() => Next();
+
+    /// <summary>The next outcome, on a new version: an earlier outcome is forgotten.</summary>
+    private protected ValueTask<T> Next() => new(this, NewVersion());
+}

@@ -14,7 +14,7 @@ public static class DisposableAsyncExtensions
         new AsyncDisposableEventEmitterHandler<T>(eventEmitter, cancellationToken, callOnce).OnInvokeAsync();
 
     /// <summary>A subscription to an emitter that can be awaited, once or again and again.</summary>
-    public sealed class AsyncDisposableEventEmitterHandler<T> : AsyncEventWait<T>, IAsyncUiEventHandler<T>
+    public sealed class AsyncDisposableEventEmitterHandler<T> : AsyncUiEventWait<T>
     {
         private readonly DisposableEventEmitter<T> _eventEmitter;
         private readonly Action<T> _action;
@@ -30,21 +30,7 @@ public static class DisposableAsyncExtensions
             Start();
         }
 
-        public ValueTask<T> OnInvokeAsync() => new(this, NewVersion());
-
-        public ValueTask<T> OnValueChangedAsync() => OnInvokeAsync();
-
-        public ValueTask<T> OnEndEditAsync() => OnInvokeAsync();
-
-        public ValueTask<T> OnEndTextSelectionAsync() => OnInvokeAsync();
-
-        public ValueTask<T> OnTextSelectionAsync() => OnInvokeAsync();
-
-        public ValueTask<T> OnDeselectAsync() => OnInvokeAsync();
-
-        public ValueTask<T> OnSelectAsync() => OnInvokeAsync();
-
-        public ValueTask<T> OnSubmitAsync() => OnInvokeAsync();
+        public ValueTask<T> OnInvokeAsync() => Next();
 
         private protected override void Subscribe() => _subscription = _eventEmitter.Subscribe(_action);
 

@@ -49,7 +49,7 @@ public static class SignalAsyncExtensions
     }
 
     /// <summary>A listener of a signal with one payload value; the awaited result is the payload.</summary>
-    public sealed class AsyncSignalHandler<T> : AsyncEventWait<T>, IAsyncUiEventHandler<T>
+    public sealed class AsyncSignalHandler<T> : AsyncUiEventWait<T>
     {
         private readonly Signal<T> _signal;
         private readonly Action<T> _action;
@@ -63,21 +63,7 @@ public static class SignalAsyncExtensions
             Start();
         }
 
-        public ValueTask<T> OnDispatchAsync() => new(this, NewVersion());
-
-        public ValueTask<T> OnValueChangedAsync() => OnDispatchAsync();
-
-        public ValueTask<T> OnEndEditAsync() => OnDispatchAsync();
-
-        public ValueTask<T> OnEndTextSelectionAsync() => OnDispatchAsync();
-
-        public ValueTask<T> OnTextSelectionAsync() => OnDispatchAsync();
-
-        public ValueTask<T> OnDeselectAsync() => OnDispatchAsync();
-
-        public ValueTask<T> OnSelectAsync() => OnDispatchAsync();
-
-        public ValueTask<T> OnSubmitAsync() => OnDispatchAsync();
+        public ValueTask<T> OnDispatchAsync() => Next();
 
         private protected override void Subscribe() => _signal.AddListener(_action);
 
