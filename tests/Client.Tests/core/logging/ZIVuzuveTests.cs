@@ -4,6 +4,8 @@ using Features.Logs;
 
 namespace Client.Tests.Core.Logging;
 
+// The manager installs its client process-wide, where any test's connection writes its scope tags: run alone.
+[Collection(ProcessStateCollection.Name)]
 public sealed class ZIVuzuveTests : IDisposable
 {
     private readonly RecordingSink _sink = new();
