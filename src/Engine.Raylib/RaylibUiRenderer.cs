@@ -26,6 +26,35 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
     private readonly HashSet<string> _failedFonts = [];
     private readonly Dictionary<EngineTexture, (Raylib_cs.Texture2D Texture, int Version)> _textures = [];
     private readonly Stack<Rect> _clips = new();
+    private Shader? _effectShader;
+    private bool _effectFailed;
+    private int _greyLocation;
+    private int _factorLocation;
+    private int _modeLocation;
+    private int _colorLocation;
+
+    // The graphic's pixels turned grey by an amount, then blended with an effect colour by a colour mode.
+    private const string EffectFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float grayscale;
+        uniform float colorFactor;
+        uniform int colorMode;
+        uniform vec4 effectColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float luma = dot(texel.rgb, vec3(0.299, 0.587, 0.114));
+            vec3 rgb = mix(texel.rgb, vec3(luma), grayscale);
+            vec3 e = effectColor.rgb;
+            vec3 blended = colorMode == 0 ? rgb * e : colorMode == 1 ? e : colorMode == 2 ? rgb + e : rgb - e;
+            finalColor = vec4(mix(rgb, clamp(blended, 0.0, 1.0), colorFactor), texel.a);
+        }
+        """;
 
     public void FillRectangle(Rect destination, EngineColor color) =>
         Raylib_cs.Raylib.DrawRectangleRec(ToRectangle(destination), ToColor(color));
@@ -60,6 +89,90 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
 
         Raylib_cs.Raylib.DrawTextEx(face, text, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)),
             pixelSize, spacing, ToColor(color));
+    }
+
+    public void DrawTriangles(EngineTexture? texture, ReadOnlySpan<UiScreenVertex> vertices, ReadOnlySpan<int> indices)
+    {
+        uint id = texture is { IsAlive: true } t ? Upload(t).Id : Rlgl.GetTextureIdDefault();
+        Rlgl.CheckRenderBatchLimit(indices.Length);
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 0; i + 2 < indices.Length; i += 3)
+        {
+            UiScreenVertex a = vertices[indices[i]];
+            UiScreenVertex b = vertices[indices[i + 1]];
+            UiScreenVertex c = vertices[indices[i + 2]];
+
+            // Faces are culled unless they wind the way raylib's own shapes do (negative area with y down).
+            Vector2 ab = b.Position - a.Position;
+            Vector2 ac = c.Position - a.Position;
+            if ((ab.X * ac.Y) - (ab.Y * ac.X) > 0f)
+            {
+                (b, c) = (c, b);
+            }
+
+            Vertex(a);
+            Vertex(b);
+            Vertex(c);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(UiScreenVertex v)
+    {
+        Raylib_cs.Color c = ToColor(v.Color);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+    }
+
+    public void BeginEffect(in UiDrawEffect effect)
+    {
+        if (EffectShader() is not { } shader)
+        {
+            return;
+        }
+
+        Raylib_cs.Raylib.SetShaderValue(shader, _greyLocation, effect.Grayscale, ShaderUniformDataType.Float);
+        Raylib_cs.Raylib.SetShaderValue(shader, _factorLocation, effect.ColorFactor, ShaderUniformDataType.Float);
+        Raylib_cs.Raylib.SetShaderValue(shader, _modeLocation, (int)effect.ColorMode, ShaderUniformDataType.Int);
+        EngineColor c = effect.EffectColor;
+        Raylib_cs.Raylib.SetShaderValue(shader, _colorLocation, new Vector4(c.R, c.G, c.B, c.A),
+            ShaderUniformDataType.Vec4);
+        Raylib_cs.Raylib.BeginShaderMode(shader);
+    }
+
+    public void EndEffect()
+    {
+        if (_effectShader is not null)
+        {
+            Raylib_cs.Raylib.EndShaderMode();
+        }
+    }
+
+    private Shader? EffectShader()
+    {
+        if (_effectShader is not null || _effectFailed)
+        {
+            return _effectShader;
+        }
+
+        Shader shader = Raylib_cs.Raylib.LoadShaderFromMemory(null, EffectFragmentShader);
+        if (!Raylib_cs.Raylib.IsShaderValid(shader))
+        {
+            _effectFailed = true;
+            EngineLog.LogWarning("[RaylibUiRenderer] The UI effect shader did not compile; effects are not drawn");
+            return null;
+        }
+
+        _greyLocation = Raylib_cs.Raylib.GetShaderLocation(shader, "grayscale");
+        _factorLocation = Raylib_cs.Raylib.GetShaderLocation(shader, "colorFactor");
+        _modeLocation = Raylib_cs.Raylib.GetShaderLocation(shader, "colorMode");
+        _colorLocation = Raylib_cs.Raylib.GetShaderLocation(shader, "effectColor");
+        _effectShader = shader;
+        return shader;
     }
 
     public void PushClip(Rect clip)
@@ -106,6 +219,12 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
 
     public void Dispose()
     {
+        if (_effectShader is { } shader)
+        {
+            Raylib_cs.Raylib.UnloadShader(shader);
+            _effectShader = null;
+        }
+
         foreach ((Raylib_cs.Texture2D texture, _) in _textures.Values)
         {
             Raylib_cs.Raylib.UnloadTexture(texture);

@@ -110,6 +110,85 @@ public abstract class Graphic : Component
 
     protected internal abstract void Draw(UiDrawContext context);
 
+    /// <summary>
+    /// Fills the mesh with this graphic's triangles in local space (y up); the base gives its rectangle in its
+    /// colour. Rotated, skewed or modified graphics draw through it.
+    /// </summary>
+    public virtual void PopulateMesh(UiMesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        mesh.Clear();
+        Rect local = RectTransform.Rect;
+        if (!local.IsEmpty)
+        {
+            mesh.AddQuad(local, new Rect(0f, 0f, 1f, 1f), Color);
+        }
+    }
+
+    /// <summary>The texture the mesh's uv refers to, or none for plain colour.</summary>
+    protected virtual Texture2D? MeshTexture => null;
+
+    /// <summary>Whether a mesh modifier sits beside this graphic.</summary>
+    protected bool HasMeshModifiers
+    {
+        get
+        {
+            IReadOnlyList<Component> components = SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is IMeshModifier && components[i].Enabled)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>Whether the quick rectangle drawing shows this graphic as laid out.</summary>
+    protected bool DrawsAsRectangles(UiDrawContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        return context.IsAxisAligned(RectTransform) && !HasMeshModifiers;
+    }
+
+    /// <summary>Draws <see cref="PopulateMesh"/> after the modifiers, mapped to the screen.</summary>
+    protected void DrawMesh(UiDrawContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        UiMesh mesh = context.Mesh;
+        PopulateMesh(mesh);
+        IReadOnlyList<Component> components = SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IMeshModifier modifier && components[i].Enabled)
+            {
+                modifier.ModifyMesh(mesh);
+            }
+        }
+
+        if (mesh.VertexCount == 0 || mesh.Indices.Count == 0)
+        {
+            return;
+        }
+
+        Matrix4x4 toWorld = Transform.LocalToWorldMatrix;
+        Span<UiScreenVertex> vertices = context.ScreenVertices(mesh.VertexCount);
+        for (int i = 0; i < mesh.VertexCount; i++)
+        {
+            UiVertex v = mesh[i];
+            vertices[i] = new UiScreenVertex
+            {
+                Position = context.ToScreen(Vector3.Transform(new Vector3(v.Position, 0f), toWorld)),
+                Uv = v.Uv,
+                Color = context.Final(v.Color, Tint),
+            };
+        }
+
+        context.Renderer.DrawTriangles(MeshTexture, vertices, context.IndicesOf(mesh));
+    }
+
     protected override void Awake() => _ = RectTransform;
 }
 
@@ -156,6 +235,48 @@ public sealed class UiDrawContext
         return local.Width > 0f
             ? Vector3.Distance(_corners[0], _corners[3]) / local.Width
             : Math.Abs(transform.Transform.LossyScale.X);
+    }
+
+    private UiMesh? _mesh;
+    private UiScreenVertex[] _screenVertices = new UiScreenVertex[64];
+    private int[] _indices = new int[96];
+
+    /// <summary>A mesh to fill, shared by the graphics drawn in this pass.</summary>
+    public UiMesh Mesh => _mesh ??= new UiMesh();
+
+    /// <summary>Whether the transform maps its rectangle to the screen without rotation or skew.</summary>
+    public bool IsAxisAligned(RectTransform transform)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        Matrix4x4 m = transform.Transform.LocalToWorldMatrix;
+        const float Epsilon = 1e-5f;
+        return Math.Abs(m.M12) < Epsilon && Math.Abs(m.M21) < Epsilon && m.M11 > 0f && m.M22 > 0f;
+    }
+
+    internal Span<UiScreenVertex> ScreenVertices(int count)
+    {
+        if (_screenVertices.Length < count)
+        {
+            _screenVertices = new UiScreenVertex[Math.Max(count, _screenVertices.Length * 2)];
+        }
+
+        return _screenVertices.AsSpan(0, count);
+    }
+
+    internal ReadOnlySpan<int> IndicesOf(UiMesh mesh)
+    {
+        int count = mesh.Indices.Count;
+        if (_indices.Length < count)
+        {
+            _indices = new int[Math.Max(count, _indices.Length * 2)];
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            _indices[i] = mesh.Indices[i];
+        }
+
+        return _indices.AsSpan(0, count);
     }
 
     /// <summary>The colour with the group alpha and the tint applied.</summary>

@@ -22,6 +22,23 @@ public interface IUiRenderer
     void DrawText(string text, Font font, FontStyles style, float pixelSize, Vector2 topLeft, float pixelWidth,
         Color color);
 
+    /// <summary>
+    /// Draws indexed triangles (screen pixels, y down) with the texture, or untextured without one. Renderers
+    /// without triangles draw nothing.
+    /// </summary>
+    void DrawTriangles(Texture2D? texture, ReadOnlySpan<UiScreenVertex> vertices, ReadOnlySpan<int> indices)
+    {
+    }
+
+    /// <summary>Applies an effect to what is drawn until <see cref="EndEffect"/>; renderers without shaders ignore it.</summary>
+    void BeginEffect(in UiDrawEffect effect)
+    {
+    }
+
+    void EndEffect()
+    {
+    }
+
     void PushClip(Rect clip);
 
     void PopClip();

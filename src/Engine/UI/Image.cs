@@ -24,6 +24,8 @@ public enum FillMethod
 /// <summary>A sprite, or a plain colour without one, drawn in the object's rectangle.</summary>
 public sealed class Image : Graphic
 {
+    private readonly List<(Rect Local, Rect Source)> _quads = [];
+
     [SerializeField]
     private float _fillAmount = 1f;
 
@@ -67,16 +69,57 @@ public sealed class Image : Graphic
 
     protected internal override void Draw(UiDrawContext context)
     {
-        Rect local = RectTransform.Rect;
-        if (local.IsEmpty)
-        {
-            return;
-        }
-
         Color color = context.Final(Color, Tint);
         if (color.A <= 0f)
         {
             return;
+        }
+
+        if (!DrawsAsRectangles(context))
+        {
+            DrawMesh(context);
+            return;
+        }
+
+        Sprite? sprite = CollectQuads(_quads);
+        foreach ((Rect local, Rect source) in _quads)
+        {
+            if (sprite is null)
+            {
+                context.Renderer.FillRectangle(context.ToScreen(RectTransform, local), color);
+            }
+            else
+            {
+                context.Renderer.DrawTexture(sprite.Texture!, source, context.ToScreen(RectTransform, local), color);
+            }
+        }
+    }
+
+    public override void PopulateMesh(UiMesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        mesh.Clear();
+        Sprite? sprite = CollectQuads(_quads);
+        float w = sprite?.Texture?.Width ?? 1;
+        float h = sprite?.Texture?.Height ?? 1;
+        foreach ((Rect local, Rect source) in _quads)
+        {
+            Rect uv = sprite is null ? new Rect(0f, 0f, 1f, 1f) : new Rect(source.X / w, source.Y / h, source.Width / w,
+                source.Height / h);
+            mesh.AddQuad(local, uv, Color);
+        }
+    }
+
+    protected override Texture2D? MeshTexture => Sprite is { IsAlive: true, Texture.IsAlive: true } s ? s.Texture : null;
+
+    // The rectangles to draw, local space (y up), with their source pixels (y down); the sprite they show, if any.
+    private Sprite? CollectQuads(List<(Rect Local, Rect Source)> quads)
+    {
+        quads.Clear();
+        Rect local = RectTransform.Rect;
+        if (local.IsEmpty)
+        {
+            return null;
         }
 
         Sprite? sprite = Sprite is { IsAlive: true, Texture.IsAlive: true } s ? s : null;
@@ -91,22 +134,20 @@ public sealed class Image : Graphic
             (local, source) = Crop(local, source);
             if (local.IsEmpty)
             {
-                return;
+                return sprite;
             }
         }
 
-        if (sprite is null)
+        if (sprite is not null && Type == ImageType.Sliced && sprite.HasBorder)
         {
-            context.Renderer.FillRectangle(context.ToScreen(RectTransform, local), color);
-        }
-        else if (Type == ImageType.Sliced && sprite.HasBorder)
-        {
-            DrawSliced(context, sprite, local, color);
+            CollectSliced(quads, sprite, local);
         }
         else
         {
-            context.Renderer.DrawTexture(sprite.Texture!, source, context.ToScreen(RectTransform, local), color);
+            quads.Add((local, source));
         }
+
+        return sprite;
     }
 
     private static Rect FitAspect(Rect rect, Vector2 native)
@@ -142,7 +183,7 @@ public sealed class Image : Graphic
             : (new Rect(local.X, local.YMax - h, local.Width, h), source with { Height = sh });
     }
 
-    private void DrawSliced(UiDrawContext context, Sprite sprite, Rect local, Color color)
+    private void CollectSliced(List<(Rect Local, Rect Source)> quads, Sprite sprite, Rect local)
     {
         // Borders in canvas units equal their pixels; a rectangle smaller than both borders shrinks them.
         Vector4 b = sprite.Border;
@@ -155,10 +196,10 @@ public sealed class Image : Graphic
         Rect src = sprite.Rect;
 
         // Columns and rows: destination in local space (y up), source in pixels (y down).
-        float[] dx = [local.XMin, local.XMin + left, local.XMax - right, local.XMax];
-        float[] dy = [local.YMin, local.YMin + bottom, local.YMax - top, local.YMax];
-        float[] sxs = [src.XMin, src.XMin + b.X, src.XMax - b.Z, src.XMax];
-        float[] sys = [src.YMax, src.YMax - b.Y, src.YMin + b.W, src.YMin];
+        Span<float> dx = stackalloc float[] { local.XMin, local.XMin + left, local.XMax - right, local.XMax };
+        Span<float> dy = stackalloc float[] { local.YMin, local.YMin + bottom, local.YMax - top, local.YMax };
+        Span<float> sxs = stackalloc float[] { src.XMin, src.XMin + b.X, src.XMax - b.Z, src.XMax };
+        Span<float> sys = stackalloc float[] { src.YMax, src.YMax - b.Y, src.YMin + b.W, src.YMin };
         for (int row = 0; row < 3; row++)
         {
             for (int col = 0; col < 3; col++)
@@ -175,7 +216,7 @@ public sealed class Image : Graphic
                     continue;
                 }
 
-                context.Renderer.DrawTexture(sprite.Texture!, source, context.ToScreen(RectTransform, dest), color);
+                quads.Add((dest, source));
             }
         }
     }

@@ -151,3 +151,31 @@ public sealed class UiShadow : UiEffectBase
     [field: SerializeField]
     public Color EffectColor { get; set; } = new(0f, 0f, 0f, 0.5f);
 }
+
+/// <summary>What the renderer applies to the pixels of one graphic: a grey amount and a colour blend.</summary>
+public readonly record struct UiDrawEffect(float Grayscale, UiColorMode ColorMode, float ColorFactor, Color EffectColor)
+{
+    /// <summary>The effect of the components on a graphic's object, or none when it would change nothing.</summary>
+    public static UiDrawEffect? Of(SceneObject o)
+    {
+        ArgumentNullException.ThrowIfNull(o);
+        float grey = 0f;
+        float colorFactor = 0f;
+        UiColorMode mode = UiColorMode.Multiply;
+        Color color = Color.White;
+        if (o.GetComponent<UiEffect>() is { Enabled: true } effect)
+        {
+            grey = effect.EffectMode == UiEffectMode.Grayscale ? effect.EffectFactor : 0f;
+            colorFactor = effect.ColorFactor;
+            mode = effect.ColorMode;
+            color = effect.EffectColor;
+        }
+
+        if (o.GetComponent<UiHsvModifier>() is { Enabled: true } hsv && hsv.SaturationShift < 0f)
+        {
+            grey = Math.Max(grey, Math.Min(1f, -hsv.SaturationShift * 2f));
+        }
+
+        return grey > 0f || colorFactor > 0f ? new UiDrawEffect(grey, mode, colorFactor, color) : null;
+    }
+}

@@ -221,25 +221,41 @@ public sealed class UiSystem
             clipped = true;
         }
 
-        foreach (Component component in o.Components)
+        // Index loops: drawing runs every frame and must not allocate.
+        IReadOnlyList<Component> components = o.Components;
+        for (int c = 0; c < components.Count; c++)
         {
-            if (component is Graphic { IsActiveAndEnabled: true, Culled: false } graphic)
+            if (components[c] is Graphic { IsActiveAndEnabled: true, Culled: false } graphic)
             {
                 context.Alpha = alpha;
+                UiDrawEffect? effect = UiDrawEffect.Of(o);
                 try
                 {
+                    if (effect is { } e)
+                    {
+                        context.Renderer.BeginEffect(e);
+                    }
+
                     graphic.Draw(context);
                 }
                 catch (Exception exception)
                 {
                     EngineLog.LogException(exception, $"[UiSystem] Drawing '{o.Name}' failed: {exception.Message}");
                 }
+                finally
+                {
+                    if (effect is not null)
+                    {
+                        context.Renderer.EndEffect();
+                    }
+                }
             }
         }
 
-        foreach (Transform child in o.Transform.Children.ToArray())
+        IReadOnlyList<Transform> children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            Draw(child.SceneObject, layer, context, alpha, clip);
+            Draw(children[i].SceneObject, layer, context, alpha, clip);
         }
 
         if (clipped)

@@ -98,6 +98,14 @@ internal sealed class RecordingRenderer : IUiRenderer
         Calls.Add("text " + text);
     }
 
+    public List<(Texture2D? Texture, UiScreenVertex[] Vertices, int[] Indices)> Triangles { get; } = [];
+
+    public void DrawTriangles(Texture2D? texture, ReadOnlySpan<UiScreenVertex> vertices, ReadOnlySpan<int> indices)
+    {
+        Triangles.Add((texture, vertices.ToArray(), indices.ToArray()));
+        Calls.Add("triangles");
+    }
+
     public void PushClip(Rect clip)
     {
         Clips.Add(clip);
