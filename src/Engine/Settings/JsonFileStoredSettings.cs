@@ -7,11 +7,14 @@ namespace Engine.Settings;
 /// <summary>
 /// Stored settings in a JSON object file ({"key": 1, "other": 0.5, "name": "text"}). Saving writes a
 /// temporary file next to it (readable by the user only) and renames it over the old one, so a crash
-/// mid-save leaves the previous file intact. A file that cannot be read is moved aside as ".corrupt".
+/// mid-save leaves the previous file intact; then the same text goes to the last good copy beside it
+/// (".bak"). A file that cannot be read is moved aside as ".corrupt" and the settings come back from that
+/// copy, so a damaged file costs no account.
 /// </summary>
 public sealed class JsonFileStoredSettings : MemoryStoredSettings
 {
     public const string DefaultFileName = "settings.json";
+    public const string BackupSuffix = ".bak";
 
     public JsonFileStoredSettings(string path)
     {
@@ -21,6 +24,9 @@ public sealed class JsonFileStoredSettings : MemoryStoredSettings
     }
 
     public string FilePath { get; }
+
+    /// <summary>The last good copy: what the last successful save wrote.</summary>
+    public string BackupPath => FilePath + BackupSuffix;
 
     public override bool Save()
     {
@@ -35,8 +41,43 @@ public sealed class JsonFileStoredSettings : MemoryStoredSettings
             values = Snapshot();
         }
 
-        string? directory = Path.GetDirectoryName(FilePath);
-        string temp = FilePath + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        var root = new JObject();
+        foreach (KeyValuePair<string, object> pair in values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            root[pair.Key] = JToken.FromObject(pair.Value);
+        }
+
+        string text = root.ToString(Formatting.Indented);
+        try
+        {
+            WriteAtomically(FilePath, text);
+            lock (Gate)
+            {
+                IsDirty = false;
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.LogError($"[Settings] Saving {FilePath} failed: {exception.Message}");
+            return false;
+        }
+
+        try
+        {
+            WriteAtomically(BackupPath, text);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.LogWarning($"[Settings] Saving the copy {BackupPath} failed: {exception.Message}");
+        }
+
+        return true;
+    }
+
+    private static void WriteAtomically(string path, string text)
+    {
+        string? directory = Path.GetDirectoryName(path);
+        string temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
             if (!string.IsNullOrEmpty(directory))
@@ -53,33 +94,19 @@ public sealed class JsonFileStoredSettings : MemoryStoredSettings
             using (var stream = new FileStream(temp, options))
             {
                 using (var writer = new StreamWriter(stream, leaveOpen: true))
-                using (var json = new JsonTextWriter(writer) { Formatting = Formatting.Indented })
                 {
-                    var root = new JObject();
-                    foreach (KeyValuePair<string, object> pair in values.OrderBy(p => p.Key, StringComparer.Ordinal))
-                    {
-                        root[pair.Key] = JToken.FromObject(pair.Value);
-                    }
-
-                    root.WriteTo(json);
+                    writer.Write(text);
                 }
 
                 stream.Flush(flushToDisk: true);
             }
 
-            File.Move(temp, FilePath, overwrite: true);
-            lock (Gate)
-            {
-                IsDirty = false;
-            }
-
-            return true;
+            File.Move(temp, path, overwrite: true);
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        catch
         {
             TryDelete(temp);
-            EngineLog.LogError($"[Settings] Saving {FilePath} failed: {exception.Message}");
-            return false;
+            throw;
         }
     }
 
@@ -95,16 +122,13 @@ public sealed class JsonFileStoredSettings : MemoryStoredSettings
         }
     }
 
-    private void ReadFile()
+    /// <summary>The values of a settings file, or why it cannot be read.</summary>
+    private static List<KeyValuePair<string, object>>? TryRead(string path, out string? error)
     {
-        if (!File.Exists(FilePath))
-        {
-            return;
-        }
-
+        error = null;
         try
         {
-            JObject root = JObject.Parse(File.ReadAllText(FilePath));
+            JObject root = JObject.Parse(File.ReadAllText(path));
             var values = new List<KeyValuePair<string, object>>();
             foreach (JProperty property in root.Properties())
             {
@@ -125,20 +149,62 @@ public sealed class JsonFileStoredSettings : MemoryStoredSettings
                 values.Add(new KeyValuePair<string, object>(property.Name, value));
             }
 
-            Load(values);
+            return values;
         }
-        catch (Exception exception) when (exception is JsonException or IOException or InvalidCastException)
+        catch (Exception exception) when (exception is JsonException or IOException or InvalidCastException
+                                              or OverflowException or UnauthorizedAccessException)
         {
-            string aside = FilePath + ".corrupt";
-            EngineLog.LogError($"[Settings] {FilePath} is unreadable ({exception.Message}); moved to {aside}.");
-            try
-            {
-                File.Move(FilePath, aside, overwrite: true);
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                EngineLog.LogError($"[Settings] Could not move {FilePath} aside: {moveError.Message}");
-            }
+            error = exception.Message;
+            return null;
+        }
+    }
+
+    private void ReadFile()
+    {
+        if (!File.Exists(FilePath))
+        {
+            return;
+        }
+
+        if (TryRead(FilePath, out string? error) is { } values)
+        {
+            Load(values);
+            return;
+        }
+
+        string aside = FilePath + ".corrupt";
+        EngineLog.LogError($"[Settings] {FilePath} is unreadable ({error}); moved to {aside}.");
+        try
+        {
+            File.Move(FilePath, aside, overwrite: true);
+        }
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.LogError($"[Settings] Could not move {FilePath} aside: {moveError.Message}");
+        }
+
+        if (!File.Exists(BackupPath))
+        {
+            EngineLog.LogError($"[Settings] There is no copy {BackupPath}; the settings start empty.");
+            return;
+        }
+
+        if (TryRead(BackupPath, out string? backupError) is not { } kept)
+        {
+            EngineLog.LogError($"[Settings] The copy {BackupPath} is unreadable too ({backupError}); the settings "
+                + "start empty.");
+            return;
+        }
+
+        Load(kept);
+        EngineLog.LogWarning($"[Settings] Restored {FilePath} from its last good copy {BackupPath}.");
+        try
+        {
+            File.Copy(BackupPath, FilePath, overwrite: true);
+        }
+        catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.LogError($"[Settings] Could not put the copy back as {FilePath}: {copyError.Message}");
         }
     }
 }
