@@ -42,7 +42,10 @@ public static class EngineLog
     /// <summary>Entries at or above this level carry the writer's stack trace when they have no exception's.</summary>
     public static LogLevel StackTraceLevel { get; set; } = LogLevel.Error;
 
-    /// <summary>Where entries are echoed as text; null keeps the log silent (tests).</summary>
+    /// <summary>
+    /// Where entries are echoed as plain text (the terminal): the rich-text tags that the in-game console shows as
+    /// styles are left out. Null keeps the log silent.
+    /// </summary>
     public static TextWriter? Console
     {
         get => _console;
@@ -107,7 +110,7 @@ public static class EngineLog
         {
             lock (Gate)
             {
-                console.WriteLine($"[{level}] {message}");
+                console.WriteLine($"[{level}] {Engine.UI.RichText.StripTags(message)}");
                 if (exception is not null)
                 {
                     console.WriteLine(exception.ToString());
