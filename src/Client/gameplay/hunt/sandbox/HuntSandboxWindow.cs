@@ -28,8 +28,11 @@ public sealed class HuntSandboxWindow : Window
         area.SceneObject.AddComponent<DragArea>();
         RectTransform caption = UiTemplateParts.Rect(root, "Caption", new Vector2(0f, 0.93f), new Vector2(1f, 0.98f),
             Vector2.Zero, Vector2.Zero);
-        UiTemplateParts.Label(caption.SceneObject, "Text", "Drag to look around", 30f, new Color(1f, 1f, 1f, 0.85f));
-        root.AddComponent<HuntSandboxWindow>();
+        UiTemplateParts.Label(caption.SceneObject, "Text", "Drag to look around", 44f, new Color(1f, 1f, 1f, 0.85f));
+        HuntSandboxWindow window = root.AddComponent<HuntSandboxWindow>();
+        // The hunt is played full screen: no lobby bars over the view.
+        window.TopBarVisibility = TopBarVisibility.DISABLED;
+        window.NavigationBarVisibility = NavigationBarVisibility.DISABLED;
     }
 
     private sealed class DragArea : Component, IDragHandler
