@@ -109,6 +109,12 @@ public static class HuntDemo
         }
 
         _ready = true;
+        if (EngineLog.MinimumLevel > LogLevel.Info)
+        {
+            // A release build logs errors only; an unattended run still reports that it got there.
+            Console.WriteLine(HuntSandboxFlow.LoadedMessage(HuntSandboxFlow.DefaultLocationId));
+        }
+
         Verdict.Check(flow.Location?.SceneObject.ActiveInHierarchy == true, "the location is shown");
         if (screenshot is null)
         {

@@ -62,8 +62,10 @@ public sealed class HuntSandboxFlow
             Window.Look = Look;
         }
 
-        EngineLog.Log("[HuntSandbox] location " + locationId + " loaded");
+        EngineLog.Log(LoadedMessage(locationId));
     }
+
+    public static string LoadedMessage(string locationId) => "[HuntSandbox] location " + locationId + " loaded";
 
     /// <summary>The location camera at the hunter's eyes, looking the way it was authored, turned by drags.</summary>
     public static HuntSandboxLook SetUpView(Location location)
