@@ -59,3 +59,39 @@ public sealed class ReportRunTests : GameRunTestBase
     private static IEnumerable<T> Sent<T>(TestServer server) =>
         server.Host.Reports.Reports.Select(r => r.Message).OfType<T>();
 }
+
+/// <summary>The start-up's own bundles: a tuning-variables bundle that cannot be loaded ends in the server error.</summary>
+[Collection(GameRunCollection.Name)]
+public sealed class StartupBundleRunTests : GameRunTestBase
+{
+    [Fact]
+    public async Task Variables_that_cannot_be_loaded_end_the_start_up_in_the_server_error_popup()
+    {
+        string bundles = Path.Combine(Data, "bundles");
+        foreach (string file in Directory.GetFiles(BuiltContent.BundlesRoot, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(bundles, Path.GetRelativePath(BuiltContent.BundlesRoot, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            if (!Path.GetFileName(file).StartsWith(Startup.Variables.VariablesManager.BundleName + "_",
+                    StringComparison.Ordinal))
+            {
+                File.Copy(file, target);
+            }
+        }
+
+        await using var server = TestServer.Start(new GameServerOptions { BundlesDirectory = bundles });
+        using Engine.Diagnostics.LogCapture log = Engine.Diagnostics.EngineLog.Capture();
+        using var run = new GameRun(server.Port, Settings, Data);
+        Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
+        run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
+
+        Assert.True(await run.StepUntil(() => run.Current is Startup.SplashScreenPopupWindow), "no popup");
+        Assert.Equal("splash_screen_server_error_head",
+            ((Startup.SplashScreenPopupWindow)run.Current!).Presenter.Texts[0]);
+        Assert.False(run.Startup!.ReachedMainScreen);
+        // The expected failure of the main-screen step, not the catch-all of an unexpected one.
+        Assert.Single(log.Entries, e => e.Message.StartsWith("Game initialization exception: ", StringComparison.Ordinal));
+        Assert.Single(log.Entries, e => e.Message.StartsWith(
+            "Game initialization exception: Startup.InitializeGameException", StringComparison.Ordinal));
+    }
+}

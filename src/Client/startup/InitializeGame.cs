@@ -446,8 +446,10 @@ public sealed partial class InitializeGame : IStartupSequence
             {
                 await variables.WaitForLoaded();
             }
-            catch (AssetBundleLoadingFailedException e)
+            catch (Exception e) when (e is AssetBundleLoadingFailedException
+                                          or Assets.Components.AssetBundleLoadingFailedException)
             {
+                // The bundle manager's failure type, and the external-scene loader's.
                 throw new InitializeGameException(SpanStatus.InternalError, e, ServerErrorFlow, "");
             }
         }
