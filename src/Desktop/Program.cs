@@ -112,13 +112,7 @@ public static class Program
             if (options.DeviceLanguage is { } device)
             {
                 // As a device set to that language: the translations read its system language and locale.
-                var platform = QEL.Localization.LocalizationPlatform.Current;
-                QEL.Localization.LocalizationPlatform.Current = new QEL.Localization.LocalizationPlatform
-                {
-                    Endpoints = platform.Endpoints,
-                    SystemLanguage = () => Engine.Platform.DeviceLanguage.FromCulture(device),
-                    DefaultLocale = () => Engine.Platform.DeviceLanguage.LocaleOf(device),
-                };
+                QEL.Localization.LocalizationPlatform.Current = QEL.Localization.LocalizationPlatform.Current.AsDeviceIn(device);
             }
 
             // The start-up switches asset delivery to the bundles of the server it connects to.

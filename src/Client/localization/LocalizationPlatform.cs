@@ -36,6 +36,26 @@ public sealed class LocalizationPlatform
     /// <summary>Scaled game time of the current frame, in seconds.</summary>
     public Func<float> FrameTime { get; init; } = () => EngineRuntime.CurrentOrNull?.Time.Time ?? 0f;
 
+    /// <summary>
+    /// This platform as a device set to <paramref name="culture"/>: its system language and locale, the same
+    /// service addresses.
+    /// </summary>
+    public LocalizationPlatform AsDeviceIn(System.Globalization.CultureInfo culture)
+    {
+        ArgumentNullException.ThrowIfNull(culture);
+        return new LocalizationPlatform
+        {
+            Resources = Resources,
+            PersistentDataPath = PersistentDataPath,
+            StoredSettings = StoredSettings,
+            Transfer = Transfer,
+            FrameTime = FrameTime,
+            Endpoints = Endpoints,
+            SystemLanguage = () => DeviceLanguage.FromCulture(culture),
+            DefaultLocale = () => DeviceLanguage.LocaleOf(culture),
+        };
+    }
+
     /// <summary>The settings asset, loaded on first use.</summary>
     public LocalizationSettings Settings
     {

@@ -45,13 +45,8 @@ internal sealed class GameRun : IDisposable
         if (deviceLanguage is not null)
         {
             // As a device set to that language (the executable's --device-language).
-            QEL.Localization.LocalizationPlatform platform = QEL.Localization.LocalizationPlatform.Current;
-            QEL.Localization.LocalizationPlatform.Current = new QEL.Localization.LocalizationPlatform
-            {
-                Endpoints = platform.Endpoints,
-                SystemLanguage = () => Engine.Platform.DeviceLanguage.FromCulture(deviceLanguage),
-                DefaultLocale = () => Engine.Platform.DeviceLanguage.LocaleOf(deviceLanguage),
-            };
+            QEL.Localization.LocalizationPlatform.Current =
+                QEL.Localization.LocalizationPlatform.Current.AsDeviceIn(deviceLanguage);
         }
 
         // As the executable: the start-up switches asset delivery to the server's bundles.
