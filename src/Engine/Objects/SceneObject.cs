@@ -116,6 +116,8 @@ public sealed class SceneObject : EngineObject
         {
             Runtime.World.OnHierarchyActiveChanged(this, now);
         }
+
+        TransformHierarchyNotifier.ChildrenChanged(Transform.Parent);
     }
 
     /// <summary>Moves this object's root to the persistent scene, so that single scene loads keep it.</summary>

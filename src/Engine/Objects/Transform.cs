@@ -175,6 +175,7 @@ public sealed class Transform : Component
         Vector3 scale = LossyScale;
         Scene scene = SceneObject.Scene;
 
+        Transform? oldParent = _parent;
         Detach();
         Touch();
         if (parent is null)
@@ -203,13 +204,25 @@ public sealed class Transform : Component
         {
             Runtime.World.OnHierarchyActiveChanged(SceneObject, nowActive);
         }
+
+        TransformHierarchyNotifier.ChildrenChanged(oldParent);
+        TransformHierarchyNotifier.ChildrenChanged(parent);
+        TransformHierarchyNotifier.ParentChanged(this);
     }
 
     public void SetSiblingIndex(int index)
     {
         List<Transform> list = SiblingList();
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        int old = list.IndexOf(this);
+        int target = Math.Clamp(index, 0, list.Count - 1);
+        if (old == target)
+        {
+            return;
+        }
+
+        list.RemoveAt(old);
+        list.Insert(target, this);
+        TransformHierarchyNotifier.ChildrenChanged(_parent);
     }
 
     /// <summary>This transform's place among its siblings (the scene's roots for a root).</summary>

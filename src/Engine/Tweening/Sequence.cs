@@ -8,7 +8,9 @@ namespace Engine.Tweening;
 public sealed class Sequence : Tween
 {
     private readonly List<(Tween Tween, float Start)> _children = [];
+    private readonly List<(Action Callback, float Time)> _callbacks = [];
     private float _lastStart;
+    private float _lastApplied = -1f;
 
     internal Sequence(TweenRunner runner)
         : base(runner)
@@ -47,7 +49,47 @@ public sealed class Sequence : Tween
         return this;
     }
 
+    /// <summary>Calls the action when the timeline reaches the current end (going forward).</summary>
+    public Sequence AppendCallback(Action callback) => InsertCallback(Duration, callback);
+
+    /// <summary>Calls the action each time the timeline passes the time going forward.</summary>
+    public Sequence InsertCallback(float time, Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        float at = Math.Max(0f, time);
+        _callbacks.Add((callback, at));
+        _lastStart = at;
+        Duration = Math.Max(Duration, at);
+        return this;
+    }
+
     private protected override void Apply(float position)
+    {
+        ApplyChildren(position);
+        if (_callbacks.Count == 0)
+        {
+            return;
+        }
+
+        if (position < _lastApplied)
+        {
+            // Going back passes callbacks silently; from the very start they fire again.
+            _lastApplied = position <= 0f ? -1f : position;
+            return;
+        }
+
+        float from = _lastApplied;
+        _lastApplied = position;
+        foreach ((Action callback, float time) in _callbacks.ToArray())
+        {
+            if (time > from && time <= position)
+            {
+                callback();
+            }
+        }
+    }
+
+    private void ApplyChildren(float position)
     {
         // Going back, later tweens are undone first so that earlier ones have the last word on a shared value.
         bool backwards = IsBackwards;

@@ -66,6 +66,12 @@ public interface IPointerClickHandler : IEventSystemHandler
     void OnPointerClick(PointerEventData eventData);
 }
 
+/// <summary>Told at the press, before any drag starts, that a drag may follow (a place to stop inertia).</summary>
+public interface IInitializePotentialDragHandler : IEventSystemHandler
+{
+    void OnInitializePotentialDrag(PointerEventData eventData);
+}
+
 public interface IBeginDragHandler : IEventSystemHandler
 {
     void OnBeginDrag(PointerEventData eventData);

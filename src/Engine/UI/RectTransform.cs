@@ -35,6 +35,9 @@ public sealed class RectTransform : Component
     [SerializeField]
     private Vector3 _written;
 
+    // Not authored: the size the dimension listeners last heard of.
+    private Vector2 _lastSize = new(float.NaN, float.NaN);
+
     public RectTransform()
     {
         Vector3 local = Transform.LocalPosition;
@@ -229,6 +232,7 @@ public sealed class RectTransform : Component
         var local = new Vector3(reference + _anchoredPosition, _z);
         Transform.LocalPosition = local;
         _written = local;
+        NotifyIfResized();
         if (!children)
         {
             return;
@@ -264,6 +268,25 @@ public sealed class RectTransform : Component
         Rect parent = ParentRectTransform?.Rect ?? Rect.Zero;
         Vector2 anchor = _anchorMin + ((_anchorMax - _anchorMin) * _pivot);
         return parent.Min + (anchor * parent.Size);
+    }
+
+    private void NotifyIfResized()
+    {
+        Vector2 size = Size;
+        if (size == _lastSize)
+        {
+            return;
+        }
+
+        _lastSize = size;
+        IReadOnlyList<Component> components = SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IRectTransformDimensionsListener listener && components[i].IsAlive)
+            {
+                listener.OnRectTransformDimensionsChange();
+            }
+        }
     }
 
     private Vector2 ParentSize() => ParentRectTransform?.Rect.Size ?? Vector2.Zero;

@@ -23,7 +23,7 @@ public enum TextAnchor
 /// its rectangle. Sizes are in canvas units. Measuring goes through the runtime's
 /// <see cref="UiSystem.TextMeasurer"/>, so layout is the same with or without a window for a given measurer.
 /// </summary>
-public sealed class TextLabel : Graphic
+public sealed class TextLabel : Graphic, ILayoutElement
 {
     /// <summary>The font material keyword that turns the outline on.</summary>
     public const string OutlineKeyword = "OUTLINE_ON";
@@ -48,7 +48,20 @@ public sealed class TextLabel : Graphic
     public string Text
     {
         get => _text;
-        set => _text = value ?? string.Empty;
+        set
+        {
+            string text = value ?? string.Empty;
+            if (text == _text)
+            {
+                return;
+            }
+
+            _text = text;
+            if (IsAlive && SceneObject.GetComponent<RectTransform>() is { } rect)
+            {
+                LayoutRebuilder.MarkLayoutForRebuild(rect);
+            }
+        }
     }
 
     public Font Font { get; set; } = Font.Default;
@@ -100,6 +113,24 @@ public sealed class TextLabel : Graphic
 
     /// <summary>The height of the text wrapped at the current width.</summary>
     public float PreferredHeight => Layout.Height;
+
+    float ILayoutElement.MinWidth => 0f;
+
+    float ILayoutElement.FlexibleWidth => -1f;
+
+    float ILayoutElement.MinHeight => 0f;
+
+    float ILayoutElement.FlexibleHeight => -1f;
+
+    int ILayoutElement.LayoutPriority => 0;
+
+    void ILayoutElement.CalculateLayoutInputHorizontal()
+    {
+    }
+
+    void ILayoutElement.CalculateLayoutInputVertical()
+    {
+    }
 
     /// <summary>The size the text needs when wrapped at <paramref name="width"/> (no wrapping for infinity).</summary>
     public Vector2 GetPreferredValues(float width)

@@ -17,6 +17,9 @@ public sealed class UiSystem
     private readonly EngineRuntime _runtime;
     private readonly List<Canvas> _canvases = [];
     private readonly PointerEventData _pointer = new();
+    private readonly HashSet<RectTransform> _layoutRoots = [];
+    private readonly List<RectTransform> _rebuilding = [];
+    private bool _performingLayout;
     private long _registrations;
     private bool _wasDown;
     private Vector2 _lastPosition;
@@ -57,6 +60,63 @@ public sealed class UiSystem
                 canvas.FitToScreen(screen);
             }
         }
+
+        RebuildMarkedLayouts();
+    }
+
+    /// <summary>
+    /// Roots waiting for the layout passes; a root marked again meanwhile is rebuilt once. Marks made by the passes
+    /// themselves (a group resizing its children) are dropped, so the layout settles in one run.
+    /// </summary>
+    internal void MarkLayoutRoot(RectTransform root)
+    {
+        if (!_performingLayout)
+        {
+            _layoutRoots.Add(root);
+        }
+    }
+
+    private void RebuildMarkedLayouts()
+    {
+        if (_layoutRoots.Count == 0)
+        {
+            return;
+        }
+
+        _rebuilding.AddRange(_layoutRoots);
+        _layoutRoots.Clear();
+        _rebuilding.Sort(static (a, b) => Depth(a).CompareTo(Depth(b)));
+        _performingLayout = true;
+        try
+        {
+            foreach (RectTransform root in _rebuilding)
+            {
+                try
+                {
+                    LayoutRebuilder.Rebuild(root);
+                }
+                catch (Exception exception)
+                {
+                    EngineLog.LogException(exception, $"[UiSystem] layout of '{root.Name}' failed: " + exception.Message);
+                }
+            }
+        }
+        finally
+        {
+            _performingLayout = false;
+            _rebuilding.Clear();
+        }
+    }
+
+    private static int Depth(RectTransform rect)
+    {
+        int depth = 0;
+        for (Transform? t = rect.Transform.Parent; t is not null; t = t.Parent)
+        {
+            depth++;
+        }
+
+        return depth;
     }
 
     /// <summary>The canvases drawn as layers of their own, in drawing order (lowest sorting order first).</summary>
@@ -162,6 +222,17 @@ public sealed class UiSystem
         }
 
         return any;
+    }
+
+    /// <summary>
+    /// Hands a pointer event on to the nearest handler of type T above <paramref name="from"/>'s object, so a
+    /// control inside a scroll view can pass a drag it does not want to the view. False when none took it.
+    /// </summary>
+    public static bool ExecuteInParent<T>(Component from, Action<T> call)
+        where T : class, IEventSystemHandler
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        return Execute(GetEventHandler<T>(from.SceneObject.Parent), call);
     }
 
     internal void Register(Canvas canvas)
@@ -366,6 +437,7 @@ public sealed class UiSystem
         Execute<IPointerDownHandler>(down, h => h.OnPointerDown(p));
         p.PointerPress = down ?? GetEventHandler<IPointerClickHandler>(target);
         p.PointerDrag = GetEventHandler<IDragHandler>(target);
+        Execute<IInitializePotentialDragHandler>(p.PointerDrag, h => h.OnInitializePotentialDrag(p));
     }
 
     private void Move(PointerEventData p)
