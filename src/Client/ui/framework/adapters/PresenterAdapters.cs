@@ -3,7 +3,7 @@ using Content.Model;
 using Engine.Injection;
 using Engine.Objects;
 using Engine.UI;
-using Ui.Toolkit;
+using QEL.ViewContainers;
 
 namespace Ui.Framework.Adapters;
 
@@ -207,7 +207,7 @@ public class FixedSizePresenterAdapter<TPresenter, TView, TState> : UniformPrese
 
     public override SizeCacheType GetSizeCache(int position) => SizeCacheType.Custom;
 
-    public override Vector2 GetCustomElementSize(int position, Vector2 currentSize) => _size;
+    public override Vector2 GetCustomElementSize(int position, CurrentSize currentSize) => _size;
 }
 
 /// <summary>
