@@ -5,7 +5,7 @@ using Engine.Objects;
 using Engine.UI;
 using Ui.Framework;
 using Ui.Framework.Adapters;
-using Ui.Toolkit;
+using QEL.ViewContainers;
 
 namespace Client.Tests.Ui.Adapters;
 
@@ -75,7 +75,7 @@ public sealed class PresenterAdapterTests : IDisposable
         Assert.Equal(4, adapter.TemplateLookups);
 
         var raised = new List<IReadOnlyList<int>>();
-        adapter.AddReorderedListener(order => raised.Add([.. order]));
+        adapter.Reordered += order => raised.Add([.. order]);
         adapter.Reorder<string>(["D1", "C1", "A1"]);
 
         Assert.Equal([[4, 3, 0]], raised);
@@ -90,7 +90,7 @@ public sealed class PresenterAdapterTests : IDisposable
         Dictionary<char, RectTransform> templates = Templates("A");
         ByLetter adapter = Adapter(["Aa", "Ab", "Ac"], templates);
         var raised = new List<IReadOnlyList<int>>();
-        adapter.AddReorderedListener(order => raised.Add([.. order]));
+        adapter.Reordered += order => raised.Add([.. order]);
 
         adapter.Reorder([2, 0, 1]);
         Assert.Equal(["Ac", "Aa", "Ab"], adapter.States);
@@ -152,7 +152,7 @@ public sealed class PresenterAdapterTests : IDisposable
         Assert.Same(template, uniform.GetTemplateForType(0));
         Assert.Equal(SizeCacheType.PerType, uniform.GetSizeCache(0));
         Assert.Equal(SizeCacheType.Custom, fixedSize.GetSizeCache(1));
-        Assert.Equal(new Vector2(300, 44), fixedSize.GetCustomElementSize(1, Vector2.Zero));
+        Assert.Equal(new Vector2(300, 44), fixedSize.GetCustomElementSize(1, default));
     }
 
     [Fact]
@@ -203,7 +203,7 @@ public sealed class PresenterAdapterTests : IDisposable
     [Fact]
     public void A_popped_component_is_active_even_when_the_pool_parked_it_inactive()
     {
-        var pool = new SimplePool(new SceneObject("pool").Transform);
+        SimplePool pool = new SceneObject("pool").AddComponent<SimplePool>();
         RectTransform template = Template("row");
         var view = template.GetComponent<RowView>()!;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Core.Reactive;
 using Engine.Objects;
 using Engine.UI;
 
@@ -82,12 +83,6 @@ public interface ExpandableAdapter<in T>
 public interface ShrinkableAdapter
 {
     void RemoveElement(int index);
-}
-
-/// <summary>An element component that fills itself from one model.</summary>
-public interface ISetupable<in T>
-{
-    void Setup(T model);
 }
 
 /// <summary>

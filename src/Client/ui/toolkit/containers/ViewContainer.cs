@@ -1,4 +1,5 @@
 using System.Numerics;
+using Core.Reactive;
 using Engine.Assets;
 using Engine.Assets.Serialization;
 using Engine.Diagnostics;
