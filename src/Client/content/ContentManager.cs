@@ -94,6 +94,7 @@ public sealed partial class ContentManager : RemoteManager<ContentManagerParamet
     private JsonContentParser _contentLoader = new();
     private ITracingSpan? _remoteLoadSpan;
     private CancellationToken _destroyToken;
+    private readonly Queue<Action> _waitingForContent = new();
     private bool _contentLoadedOnMainThread;
     private string? _infoPath;
     private string? _dataPath;
@@ -119,8 +120,8 @@ public sealed partial class ContentManager : RemoteManager<ContentManagerParamet
                     _onContentLoaded = new CallbackHandler(false,
                         Dispatcher ??= MainThreadActionDispatcher.Instance
                             ?? new MainThreadActionDispatcher(() => Runtime.Loop.Context));
-                    // First in the latch, so later callbacks of the same finish see it set.
-                    _onContentLoaded.AddCallback(() => _contentLoadedOnMainThread = true);
+                    // First in the latch: what waited for the model runs before the latch's other callbacks.
+                    _onContentLoaded.AddCallback(RunWaitingForContent);
                 }
 
                 return _onContentLoaded;
@@ -129,24 +130,25 @@ public sealed partial class ContentManager : RemoteManager<ContentManagerParamet
     }
 
     /// <summary>
-    /// True once the content-loaded latch's callbacks run on the main thread (not merely once it fired: they
-    /// are posted there), so a message that waited is never overtaken by one that arrived later.
+    /// True once the content-loaded latch's callbacks run on the main thread, not merely once it fired: they are
+    /// posted there, and a message that arrives in between must still wait behind the earlier ones.
     /// </summary>
     bool Net.IContentLoadState.IsContentLoaded => _contentLoadedOnMainThread;
 
-    /// <summary>Runs once, when the model has loaded (at once when it has): the latch keeps its callbacks, so a
-    /// later model must not run it again.</summary>
+    /// <summary>Main thread: runs once the model has loaded, after every callback added before it (at once when
+    /// the model has loaded).</summary>
     void Net.IContentLoadState.AddContentLoadedCallback(Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        int ran = 0;
-        OnContentLoaded.AddCallback(() =>
+        _ = OnContentLoaded;
+        if (_contentLoadedOnMainThread)
         {
-            if (Interlocked.Exchange(ref ran, 1) == 0)
-            {
-                callback();
-            }
-        });
+            callback();
+        }
+        else
+        {
+            _waitingForContent.Enqueue(callback);
+        }
     }
 
     /// <summary>Runs the callbacks of <see cref="OnContentLoaded"/> on the main thread; set before first use.</summary>
@@ -317,6 +319,25 @@ public sealed partial class ContentManager : RemoteManager<ContentManagerParamet
         finally
         {
             SetContentMarker.End();
+        }
+    }
+
+    // The latch's first callback, on the main thread: what waited for the model runs now, in arrival order. A
+    // later model (the latch keeps its callbacks) finds the queue empty.
+    private void RunWaitingForContent()
+    {
+        _contentLoadedOnMainThread = true;
+        while (_waitingForContent.TryDequeue(out Action? waiting))
+        {
+            // One failing listener must not keep the later messages from theirs.
+            try
+            {
+                waiting();
+            }
+            catch (Exception exception)
+            {
+                ZIVuzuve.LogException(exception, ErrorSeverity.High, LogCategory.Loading, ErrorPossibleOrigin.Client);
+            }
         }
     }
 

@@ -263,6 +263,29 @@ public sealed class ContentManagerTests : IDisposable
         public void ModifyContent(ContentModel contentModel) => Models.Add(contentModel);
     }
 
+    [Fact]
+    public void What_waits_for_the_model_runs_after_it_in_arrival_order_also_when_added_while_the_latch_is_posted()
+    {
+        ContentStart start = Start("http://127.0.0.1:9/");
+        var content = (global::Net.IContentLoadState)start.Manager;
+        var order = new List<string>();
+        start.Host.Runtime.Invoke(() => content.AddContentLoadedCallback(() => order.Add("first")));
+
+        // A model is published on the parsing thread: the latch fires there and posts its callbacks to the main
+        // thread, which has not run them when the next message wants the model.
+        var worker = new Thread(() => start.Manager.OnContentLoaded.SignalFinished());
+        worker.Start();
+        Assert.True(worker.Join(ContentStart.Limit));
+        Assert.False(content.IsContentLoaded);
+        start.Host.Runtime.Invoke(() => content.AddContentLoadedCallback(() => order.Add("second")));
+        Assert.Empty(order);
+        start.Host.Step();
+        start.Host.Runtime.Invoke(() => content.AddContentLoadedCallback(() => order.Add("third")));
+
+        Assert.True(content.IsContentLoaded);
+        Assert.Equal(["first", "second", "third"], order);
+    }
+
     private ContentStart Start(string baseUrl, bool streamed = false) => Start(() => baseUrl, streamed);
 
     private ContentStart Start(Func<string?> baseUrl, bool streamed = false)
