@@ -168,7 +168,7 @@ public sealed class ParticleSystem : Component
             p.position += p.velocity * deltaTime;
             float life = p.age / p.lifetime;
             p.size = p.startSize * (sizeOverLifetime?.Evaluate(life) ?? 1f);
-            p.color = colorOverLifetimeEnabled ? Lerp(p.startColor, Multiply(p.startColor, colorAtDeath), life) : p.startColor;
+            p.color = colorOverLifetimeEnabled ? Color.Lerp(p.startColor, p.startColor * colorAtDeath, life) : p.startColor;
             _particles[alive++] = p;
         }
 
@@ -324,11 +324,6 @@ public sealed class ParticleSystem : Component
             }
         }
     }
-
-    private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
-
-    private static Color Lerp(Color a, Color b, float t) =>
-        new(a.R + ((b.R - a.R) * t), a.G + ((b.G - a.G) * t), a.B + ((b.B - a.B) * t), a.A + ((b.A - a.A) * t));
 }
 
 /// <summary>One live particle.</summary>

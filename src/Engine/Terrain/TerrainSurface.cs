@@ -83,7 +83,7 @@ public sealed class TerrainSurface : Renderer
 
             if (height > low.height)
             {
-                ground = Lerp(low.color, high.color, (height - low.height) / (high.height - low.height));
+                ground = Color.Lerp(low.color, high.color, (height - low.height) / (high.height - low.height));
             }
 
             break;
@@ -91,7 +91,7 @@ public sealed class TerrainSurface : Renderer
 
         float slope = 1f - normal.Y;
         float steep = steepFull > steepStart ? Math.Clamp((slope - steepStart) / (steepFull - steepStart), 0f, 1f) : 0f;
-        return Lerp(ground, steepColor, steep);
+        return Color.Lerp(ground, steepColor, steep);
     }
 
     private void Build()
@@ -123,9 +123,6 @@ public sealed class TerrainSurface : Renderer
             }
         }
     }
-
-    private static Color Lerp(Color a, Color b, float t) =>
-        new(a.R + ((b.R - a.R) * t), a.G + ((b.G - a.G) * t), a.B + ((b.B - a.B) * t), a.A + ((b.A - a.A) * t));
 }
 
 /// <summary>One square of a terrain's cells: its mesh and its box in world space (as of when it was built).</summary>
