@@ -98,13 +98,9 @@ public sealed class LoginRoadTests : GameRunTestBase
     [Fact]
     public async Task With_the_server_stopped_the_error_popup_appears_and_its_button_reloads()
     {
-        ushort port;
-        await using (var stopped = TestServer.Start())
-        {
-            port = stopped.Port;
-        }
-
-        using var run = new GameRun(port, Settings, Data);
+        // A stopped server's port could be taken by another test's server (one that answers 503, say); this one
+        // refuses for the whole run.
+        using var run = new GameRun((ushort)Client.Tests.TestSupport.RefusedPort.Number, Settings, Data);
         Assert.True(await run.StepUntil(() => run.Current is SplashScreenPopupWindow, maxFrames: 2400),
             "no popup");
         var popup = (SplashScreenPopupWindow)run.Current!;
