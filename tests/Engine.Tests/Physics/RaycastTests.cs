@@ -136,6 +136,62 @@ public class RaycastTests
         Assert.All(results.Take(count), h => Assert.Equal(byDistance[h.Collider!], h.Distance, Tolerance));
     }
 
+    public static TheoryData<string, Vector3, Vector3> ClosestPointCases => new()
+    {
+        // shape (at (0, 0, 10)), query point, closest point
+        { "sphere", new(0, 0, 0), new(0, 0, 9) },
+        { "sphere", new(0, 0.5f, 10), new(0, 0.5f, 10) },
+        { "box", new(5, 5, 10), new(1, 1, 10) },
+        { "box", new(0, 0, 0), new(0, 0, 9) },
+        { "capsule", new(3, 1, 10), new(0.5f, 1, 10) },
+        { "capsule", new(0, 9, 10), new(0, 2, 10) },
+        { "heightfield", new(5, 7, 15), new(5, 1, 15) },
+        { "heightfield", new(-4, 0, 15), new(0, 1, 15) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClosestPointCases))]
+    public void ClosestPoint_finds_the_nearest_point_of_each_shape(string shape, Vector3 query, Vector3 expected)
+    {
+        using var host = new HeadlessHost();
+        Collider collider = Create(shape, new Vector3(0, 0, 10));
+        AssertNear(expected, collider.ClosestPoint(query));
+
+        // Asked as if the collider stood elsewhere, the answer moves with it.
+        Vector3 shift = new(100, 0, 0);
+        AssertNear(expected + shift,
+            Engine.Physics.Physics.ClosestPoint(query + shift, collider, collider.Transform.Position + shift,
+                collider.Transform.Rotation));
+    }
+
+    [Fact]
+    public void Ray_queries_allocate_nothing_once_warm()
+    {
+        using var host = new HeadlessHost();
+        for (int i = 0; i < 40; i++)
+        {
+            Create(i % 3 == 0 ? "box" : i % 3 == 1 ? "sphere" : "capsule", new Vector3((i % 8) * 20, 0, 30 + (i / 8 * 25)));
+        }
+
+        Create("heightfield", Vector3.Zero);
+        PhysicsWorld physics = host.Runtime.Physics;
+        var results = new RaycastHit[16];
+        var ray = new Ray(new Vector3(-10, 0.1f, 30), Vector3.Normalize(new Vector3(1, 0, 0.01f)));
+        physics.Raycast(ray, out _);
+        physics.RaycastNonAlloc(ray, results);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int hits = 0;
+        for (int i = 0; i < 100; i++)
+        {
+            hits += physics.Raycast(ray, out _) ? 1 : 0;
+            hits += physics.RaycastNonAlloc(ray, results);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(hits > 100);
+    }
+
     [Fact]
     public void Heightfield_collider_and_its_mesh_agree_at_random_points()
     {
