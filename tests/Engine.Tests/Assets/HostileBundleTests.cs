@@ -8,8 +8,6 @@ namespace Engine.Tests.Assets;
 /// <summary>Bundle files built to inflate far beyond their size: opening and reading them stays within the bounds.</summary>
 public class HostileBundleTests
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(30);
-
     [Fact]
     public async Task An_index_that_inflates_past_the_bound_is_refused_and_its_request_fails_instead_of_hanging()
     {
@@ -31,7 +29,7 @@ public class HostileBundleTests
         await File.WriteAllBytesAsync(folder.File("bomb"), bundle);
         using WebRequest request = WebRequestAssetBundle.GetAssetBundle(new Uri(folder.File("bomb")).AbsoluteUri,
             Hash128.Zero, 0, new BundleCache(folder.File("cache")));
-        await Assert.ThrowsAsync<WebRequestException>(() => SendWithoutContext(request));
+        await Assert.ThrowsAsync<WebRequestException>(() => WebRequestTests.Send(request));
         Assert.Equal(WebRequestResult.DataProcessingError, request.Result);
         Assert.Contains("The bundle index inflates to", request.DownloadHandler!.Error, StringComparison.Ordinal);
     }
@@ -75,22 +73,5 @@ public class HostileBundleTests
         {
             to.Write(block, 0, (int)Math.Min(block.Length, left));
         }
-    }
-
-    private static async Task SendWithoutContext(WebRequest request)
-    {
-        SynchronizationContext? outer = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(null);
-        WebRequestAsyncOperation operation;
-        try
-        {
-            operation = request.SendWebRequest();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(outer);
-        }
-
-        await operation.WaitAsync().WaitAsync(Limit);
     }
 }

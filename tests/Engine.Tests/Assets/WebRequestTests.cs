@@ -225,6 +225,6 @@ public class WebRequestTests
             stage == "completion" ? throw new InvalidOperationException("thrown in " + stage) : null;
     }
 
-    private static async Task Send(WebRequest request) =>
+    internal static async Task Send(WebRequest request) =>
         await SendWithoutContext(request).WaitAsync().WaitAsync(Limit);
 }
