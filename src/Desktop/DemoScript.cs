@@ -40,6 +40,9 @@ public sealed record DemoScript(
         "location" => new DemoScript("location", LocationDemo.Shots.Select(s => s.File).ToArray(), LocationDemo.Register,
             (_, shots) => LocationDemoDirector.ShotsFolder = shots, false, LocationDemo.Frames,
             () => LocationDemoDirector.Failures, LocationDemo.ShotsTakenBy),
+        "widgets" => new DemoScript("widgets", WidgetsDemo.Shots.Select(s => s.File).ToArray(), WidgetsDemo.Register,
+            (_, shots) => WidgetsDemoDirector.ShotsFolder = shots, false, WidgetsDemo.Frames,
+            () => WidgetsDemoDirector.Failures, WidgetsDemo.ShotsTakenBy),
         _ => throw new ArgumentException($"No demo named '{name}'", nameof(name)),
     };
 }

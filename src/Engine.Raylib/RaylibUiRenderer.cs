@@ -94,9 +94,10 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
     public void DrawTriangles(EngineTexture? texture, ReadOnlySpan<UiScreenVertex> vertices, ReadOnlySpan<int> indices)
     {
         uint id = texture is { IsAlive: true } t ? Upload(t).Id : Rlgl.GetTextureIdDefault();
-        Rlgl.CheckRenderBatchLimit(indices.Length);
+        // Each triangle goes as a quad with its last corner twice: a change of draw mode would reset the texture.
+        Rlgl.CheckRenderBatchLimit(indices.Length / 3 * 4);
         Rlgl.SetTexture(id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i + 2 < indices.Length; i += 3)
         {
             UiScreenVertex a = vertices[indices[i]];
@@ -113,6 +114,7 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
 
             Vertex(a);
             Vertex(b);
+            Vertex(c);
             Vertex(c);
         }
 

@@ -36,6 +36,8 @@ public static class BuiltInResourceTable
             ],
         });
 
+        BuiltInResources.RegisterAsset(Ui.Motion.MotionLibrary.ResourcePath, Ui.Motion.MotionLibraryRecipe.Build);
+
         BuiltInResources.RegisterTemplate(InputBlocker.TemplatePath, InputBlocker.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Hunt.HuntingManager.ContainerTemplatePath,
             static root => root.AddComponent<Components.AssetBundleSceneObject>());

@@ -22,5 +22,7 @@ public static class BuiltInTemplates
             build(root);
             TemplatePacker.AddTemplateWithAssets(pack, catalog, path, root);
         }
+
+        UiKitAtlas.Add(pack, catalog);
     }
 }

@@ -7,7 +7,7 @@ public sealed record LaunchOptions
 {
     public const string Usage =
         "options: --headless | --frames N (stop after N frames) | --screenshot FILE (PNG of the last frame) "
-        + "| --data DIR (user data folder) | --demo ui, lists, hunt-loading, bundle-image, gallery, hunt or location (a demo) "
+        + "| --data DIR (user data folder) | --demo ui, lists, hunt-loading, bundle-image, gallery, hunt, location or widgets (a demo) "
         + "| --screenshots DIR (the demo's pictures) "
         + "| --server HOST:PORT (a running game server; default: start one) "
         + "| --until main-screen or hunt-ready (exit once the main screen is shown, or the hunt demo's location loaded) "
@@ -37,7 +37,7 @@ public sealed record LaunchOptions
     /// <summary>The moment the run ends by itself ("main-screen"); none runs on.</summary>
     public string? Until { get; init; }
 
-    /// <summary>A demo to run instead of the game ("ui", "lists", "hunt-loading", "bundle-image", "gallery", "hunt", "location").</summary>
+    /// <summary>A demo to run instead of the game ("ui", "lists", "hunt-loading", "bundle-image", "gallery", "hunt", "location", "widgets").</summary>
     public string? Demo { get; init; }
 
     /// <summary>Where a demo saves its screenshots.</summary>
@@ -129,9 +129,9 @@ public sealed record LaunchOptions
                         return false;
                     }
 
-                    if (demo is not ("ui" or "lists" or "hunt-loading" or "bundle-image" or "gallery" or "hunt" or "location"))
+                    if (demo is not ("ui" or "lists" or "hunt-loading" or "bundle-image" or "gallery" or "hunt" or "location" or "widgets"))
                     {
-                        error = $"unknown demo '{demo}' (known: ui, lists, hunt-loading, bundle-image, gallery, hunt, location)";
+                        error = $"unknown demo '{demo}' (known: ui, lists, hunt-loading, bundle-image, gallery, hunt, location, widgets)";
                         return false;
                     }
 

@@ -63,4 +63,38 @@ public static class UiTemplateParts
         Label(image.SceneObject, "Caption", caption, size.Y * 0.4f, Color.White, style: FontStyles.Bold);
         return button;
     }
+
+    /// <summary>
+    /// A panel of the kit: the rounded, shadowed "panel" sprite (nine-sliced) tinted by the colour, or a plain
+    /// rectangle where the built-in pack is missing.
+    /// </summary>
+    public static Image KitPanel(SceneObject parent, string name, Vector2 size, Vector2 position, Color? color = null,
+        Vector2? anchor = null, string sprite = Ui.Kit.UiKit.PanelSprite)
+    {
+        Image image = Panel(parent, name, color ?? Ui.Kit.UiKit.Palette.Surface, size, position, anchor);
+        if (Ui.Kit.UiKit.Sprite(sprite) is { } kitSprite)
+        {
+            image.Sprite = kitSprite;
+            image.Type = kitSprite.HasBorder ? ImageType.Sliced : ImageType.Simple;
+        }
+
+        return image;
+    }
+
+    /// <summary>A label in the kit's ink at one of its text sizes.</summary>
+    public static TextLabel KitLabel(SceneObject parent, string name, string text, float size = Ui.Kit.UiKit.TextSize.Body,
+        Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter, FontStyles style = FontStyles.Normal) =>
+        Label(parent, name, text, size, color ?? Ui.Kit.UiKit.Palette.Ink, alignment, style);
+
+    /// <summary>A button of the kit: the raised "button" sprite tinted by the colour, with a bold caption.</summary>
+    public static Button KitButton(SceneObject parent, string name, string caption, Color color, Vector2 size,
+        Vector2 position, Vector2? anchor = null)
+    {
+        Image image = KitPanel(parent, name, size, position, color, anchor, Ui.Kit.UiKit.ButtonSprite);
+        Button button = image.SceneObject.AddComponent<Button>();
+        TextLabel label = KitLabel(image.SceneObject, "Caption", caption, Ui.Kit.UiKit.TextSize.Subtitle,
+            style: FontStyles.Bold);
+        label.RectTransform.OffsetMin = new Vector2(0, 8);
+        return button;
+    }
 }

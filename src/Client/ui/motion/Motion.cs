@@ -1,4 +1,5 @@
 using Assets;
+using Engine;
 using Engine.Assets;
 using Engine.Mathematics;
 using Engine.Objects;
@@ -84,7 +85,11 @@ public class MotionLibrary : DataAssetParameterLibrary, ICurveLibrary
                 return cached;
             }
 
-            _library = BuiltInResources.Load<MotionLibrary>(ResourcePath);
+            // The built-in pack holds the authored asset; the recipe stands in where no pack is (tests, tools).
+            _library = (EngineRuntime.CurrentOrNull is { } runtime
+                    ? ResourcePack.Of(runtime).Load<MotionLibrary>(ResourcePath)
+                    : null)
+                ?? BuiltInResources.Load<MotionLibrary>(ResourcePath);
             return _library;
         }
     }
