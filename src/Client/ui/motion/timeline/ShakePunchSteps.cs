@@ -136,8 +136,12 @@ public abstract class OscillationStep<TTarget> : SingleValueStep<TTarget, Vector
 public abstract class ShakeStep<TTarget> : OscillationStep<TTarget>
     where TTarget : class
 {
-    private static readonly Stack<List<float>> FloatListStack = new();
-    private static readonly Stack<List<Vector3>> Vector3ListStack = new();
+    // Spare key lists of this step type; per thread, since only the main thread of a runtime plays motions.
+    [ThreadStatic]
+    private static Stack<List<float>>? _floatListStack;
+
+    [ThreadStatic]
+    private static Stack<List<Vector3>>? _vector3ListStack;
 
     [SerializeField]
     private FloatParameterValue _duration = new() { Value = 0.3f };
@@ -204,9 +208,9 @@ public abstract class ShakeStep<TTarget> : OscillationStep<TTarget>
 
     protected override FloatParameterValue DurationParameter => _duration;
 
-    protected override Stack<List<float>> FloatLists => FloatListStack;
+    protected override Stack<List<float>> FloatLists => _floatListStack ??= new Stack<List<float>>();
 
-    protected override Stack<List<Vector3>> VectorLists => Vector3ListStack;
+    protected override Stack<List<Vector3>> VectorLists => _vector3ListStack ??= new Stack<List<Vector3>>();
 
     public override void InitValues(BaseMotion motion)
     {
@@ -297,8 +301,12 @@ public abstract class ShakeStep<TTarget> : OscillationStep<TTarget>
 public abstract class PunchStep<TTarget> : OscillationStep<TTarget>
     where TTarget : class
 {
-    private static readonly Stack<List<float>> FloatListStack = new();
-    private static readonly Stack<List<Vector3>> Vector3ListStack = new();
+    // Spare key lists of this step type; per thread, since only the main thread of a runtime plays motions.
+    [ThreadStatic]
+    private static Stack<List<float>>? _floatListStack;
+
+    [ThreadStatic]
+    private static Stack<List<Vector3>>? _vector3ListStack;
 
     [SerializeField]
     private FloatParameterValue _duration = new() { Value = 0.5f };
@@ -342,9 +350,9 @@ public abstract class PunchStep<TTarget> : OscillationStep<TTarget>
 
     protected override FloatParameterValue DurationParameter => _duration;
 
-    protected override Stack<List<float>> FloatLists => FloatListStack;
+    protected override Stack<List<float>> FloatLists => _floatListStack ??= new Stack<List<float>>();
 
-    protected override Stack<List<Vector3>> VectorLists => Vector3ListStack;
+    protected override Stack<List<Vector3>> VectorLists => _vector3ListStack ??= new Stack<List<Vector3>>();
 
     public override void InitValues(BaseMotion motion)
     {
