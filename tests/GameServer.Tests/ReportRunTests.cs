@@ -60,10 +60,37 @@ public sealed class ReportRunTests : GameRunTestBase
         server.Host.Reports.Reports.Select(r => r.Message).OfType<T>();
 }
 
-/// <summary>The start-up's own bundles: a tuning-variables bundle that cannot be loaded ends in the server error.</summary>
+/// <summary>The start-up's own bundles: the splash's loading art, and tuning variables that cannot be loaded.</summary>
 [Collection(GameRunCollection.Name)]
 public sealed class StartupBundleRunTests : GameRunTestBase
 {
+    [Fact]
+    public async Task The_art_chosen_and_cached_at_one_start_shows_on_the_next_starts_splash_screen()
+    {
+        await using var server = TestServer.Start();
+        using (var first = new GameRun(server.Port, Settings, Data))
+        {
+            Assert.True(await first.StepUntil(() => first.Current is Features.Platform.RodoWindow), "no privacy window");
+            Assert.Equal(new Engine.Mathematics.Color(0.05f, 0.09f, 0.07f),
+                first.Windows!.GetWindow<Startup.SplashScreenWindow>()!.View.Background!.Color);
+            first.Do(((Features.Platform.RodoWindow)first.Current!).Close);
+            Assert.True(await first.StepUntil(() => first.Startup?.ReachedMainScreen == true), "no main screen");
+        }
+
+        Assert.Contains("pine_valley_background", Settings.GetString(Startup.SplashScreenPresenter.LoadingScreenInfoKey),
+            StringComparison.Ordinal);
+        // The privacy window again, so the start-up holds over the splash screen while its art arrives.
+        Core.Reactive.PlayerPrefsUtils.SetBool(Settings, Startup.SplashScreenDebugSettings.ForceShowRodo.Key, true);
+        using var second = new GameRun(server.Port, Settings, Data);
+        Engine.UI.Image? background = null;
+        Assert.True(await second.StepUntil(() =>
+            (background = second.Windows?.GetWindow<Startup.SplashScreenWindow>()?.View.Background)?.Sprite is not null),
+            "no loading art on the splash screen");
+
+        Assert.Equal("pine_valley_background", background!.Sprite!.Name);
+        Assert.Equal(Engine.Mathematics.Color.White, background.Color);
+    }
+
     [Fact]
     public async Task Variables_that_cannot_be_loaded_end_the_start_up_in_the_server_error_popup()
     {

@@ -52,6 +52,52 @@ public sealed class StatsManagerTests
         Assert.Equal("ShopWindow", Assert.IsType<UrlMeasureTimeNotification>(Assert.Single(connection.Sent)).Name);
     }
 
+    [Fact]
+    public void A_pause_ends_the_running_sample_and_the_resume_sends_what_was_held()
+    {
+        using var host = new HeadlessHost();
+        var connection = new FakeReportConnection();
+        var stats = new SceneObject("stats").AddComponent<StatsManager>();
+        stats.Connection = () => connection;
+        stats.Windows = () => null;
+        host.Step();
+        host.Runtime.Invoke(() => stats.Sampler.OnCurrentWindowChanged(FrameRateSampler.MainScreen,
+            host.Runtime.Time.RealtimeSinceStartup));
+        host.Step(120);
+
+        host.Runtime.Invoke(() => host.Runtime.Application.ReportPaused(true));
+        Assert.Null(stats.Sampler.RunningType);
+        Assert.Single(stats.Sampler.Completed);
+        Assert.DoesNotContain(connection.Sent, m => m is FrameRateSampleNotification);
+
+        host.Runtime.Invoke(() => host.Runtime.Application.ReportPaused(false));
+        var sent = Assert.IsType<FrameRateSampleNotification>(Assert.Single(connection.Sent,
+            m => m is FrameRateSampleNotification));
+        Assert.Equal(FrameRateSampler.MainScreen, Assert.Single(sent.Samples).Type);
+    }
+
+    [Theory]
+    [InlineData(typeof(DedezeZuvaZevari), FrameRateSampler.MainScreen)]
+    [InlineData(typeof(GunShop), FrameRateSampler.Shop)]
+    [InlineData(typeof(BaseShopWindow), FrameRateSampler.Shop)]
+    [InlineData(typeof(Engine.Objects.Component), null)]
+    [InlineData(null, null)]
+    public void A_window_class_or_one_of_its_bases_names_the_sample_type(Type? window, string? expected) =>
+        Assert.Equal(expected, FrameRateSampler.SampleTypeOf(window));
+
+    // Stand-ins named as the game's windows: the sample table matches class names.
+    private class BaseShopWindow
+    {
+    }
+
+    private sealed class GunShop : BaseShopWindow
+    {
+    }
+
+    private sealed class DedezeZuvaZevari
+    {
+    }
+
     private sealed class OneExit : IApplicationExitHistory
     {
         public int SdkInt => 34;

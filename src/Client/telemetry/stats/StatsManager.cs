@@ -194,11 +194,13 @@ public sealed class StatsManager : ManagerComponent, IStatsManager
     protected override void Start()
     {
         base.Start();
+        Runtime.Application.PauseChanged += OnApplicationPause;
         Follow();
     }
 
     protected override void OnDestroy()
     {
+        Runtime.Application.PauseChanged -= OnApplicationPause;
         if (_followedWindows is not null)
         {
             _followedWindows.OnCurrentWindowChanged -= OnCurrentWindowChanged;
