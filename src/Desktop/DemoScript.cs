@@ -43,6 +43,12 @@ public sealed record DemoScript(
         "widgets" => new DemoScript("widgets", WidgetsDemo.Shots.Select(s => s.File).ToArray(), WidgetsDemo.Register,
             (_, shots) => WidgetsDemoDirector.ShotsFolder = shots, false, WidgetsDemo.Frames,
             () => WidgetsDemoDirector.Failures, WidgetsDemo.ShotsTakenBy),
+        "containers" => new DemoScript("containers", ContainersDemo.Shots.Select(s => s.File).ToArray(),
+            ContainersDemo.Register, (input, shots) =>
+            {
+                ContainersDemoDirector.Input = input;
+                ContainersDemoDirector.ShotsFolder = shots;
+            }, false, ContainersDemo.Frames, () => ContainersDemoDirector.Failures, ContainersDemo.ShotsTakenBy),
         _ => throw new ArgumentException($"No demo named '{name}'", nameof(name)),
     };
 }

@@ -33,6 +33,11 @@ public static class Program
             return 2;
         }
 
+        if (options.Bench == "containers")
+        {
+            return ContainersBench.Run(Console.Out);
+        }
+
         string dataPath = UserDataFolder.EnsureExists(options.DataPath ?? UserDataFolder.Default());
         using var crashReports = new CrashReportFileSink(new JsonLinesFile(Path.Combine(dataPath, CrashReportsFileName)));
         crashReports.Start();

@@ -7,8 +7,8 @@ public sealed record LaunchOptions
 {
     public const string Usage =
         "options: --headless | --frames N (stop after N frames) | --screenshot FILE (PNG of the last frame) "
-        + "| --data DIR (user data folder) | --demo ui, lists, hunt-loading, bundle-image, gallery, hunt, location or widgets (a demo) "
-        + "| --screenshots DIR (the demo's pictures) "
+        + "| --data DIR (user data folder) | --demo ui, lists, hunt-loading, bundle-image, gallery, hunt, location, widgets or containers (a demo) "
+        + "| --screenshots DIR (the demo's pictures) | --bench containers (print a benchmark's ratios) "
         + "| --server HOST:PORT (a running game server; default: start one) "
         + "| --until main-screen or hunt-ready (exit once the main screen is shown, or the hunt demo's location loaded) "
         + "| --select-server (development builds: open on the server selector, the game's own server listed) "
@@ -39,6 +39,9 @@ public sealed record LaunchOptions
 
     /// <summary>A demo to run instead of the game ("ui", "lists", "hunt-loading", "bundle-image", "gallery", "hunt", "location", "widgets").</summary>
     public string? Demo { get; init; }
+
+    /// <summary>A benchmark to run instead of the game ("containers"); it prints its ratios and exits.</summary>
+    public string? Bench { get; init; }
 
     /// <summary>Where a demo saves its screenshots.</summary>
     public string? ScreenshotsFolder { get; init; }
@@ -129,13 +132,27 @@ public sealed record LaunchOptions
                         return false;
                     }
 
-                    if (demo is not ("ui" or "lists" or "hunt-loading" or "bundle-image" or "gallery" or "hunt" or "location" or "widgets"))
+                    if (demo is not ("ui" or "lists" or "hunt-loading" or "bundle-image" or "gallery" or "hunt" or "location" or "widgets" or "containers"))
                     {
-                        error = $"unknown demo '{demo}' (known: ui, lists, hunt-loading, bundle-image, gallery, hunt, location, widgets)";
+                        error = $"unknown demo '{demo}' (known: ui, lists, hunt-loading, bundle-image, gallery, hunt, location, widgets, containers)";
                         return false;
                     }
 
                     options = options with { Demo = demo };
+                    break;
+                case "--bench":
+                    if (!TryValue(args, ref i, out string? bench, ref error))
+                    {
+                        return false;
+                    }
+
+                    if (bench is not "containers")
+                    {
+                        error = $"unknown benchmark '{bench}' (known: containers)";
+                        return false;
+                    }
+
+                    options = options with { Bench = bench };
                     break;
                 case "--screenshots":
                     if (!TryValue(args, ref i, out string? shots, ref error))

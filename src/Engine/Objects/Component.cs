@@ -172,7 +172,7 @@ public abstract class Component : EngineObject
         }
 
         IsAwake = true;
-        Guard(Awake, nameof(Awake));
+        Guard(Hook.Awake);
     }
 
     internal void CallOnEnable()
@@ -183,7 +183,7 @@ public abstract class Component : EngineObject
         }
 
         IsEnabledInLoop = true;
-        Guard(OnEnable, nameof(OnEnable));
+        Guard(Hook.OnEnable);
     }
 
     internal void CallOnDisable()
@@ -194,7 +194,7 @@ public abstract class Component : EngineObject
         }
 
         IsEnabledInLoop = false;
-        Guard(OnDisable, nameof(OnDisable));
+        Guard(Hook.OnDisable);
     }
 
     internal void CallStart()
@@ -205,16 +205,16 @@ public abstract class Component : EngineObject
         }
 
         IsStarted = true;
-        Guard(Start, nameof(Start));
+        Guard(Hook.Start);
     }
 
-    internal void CallUpdate() => Guard(Update, nameof(Update));
+    internal void CallUpdate() => Guard(Hook.Update);
 
-    internal void CallLateUpdate() => Guard(LateUpdate, nameof(LateUpdate));
+    internal void CallLateUpdate() => Guard(Hook.LateUpdate);
 
-    internal void CallOnDestroy() => Guard(OnDestroy, nameof(OnDestroy));
+    internal void CallOnDestroy() => Guard(Hook.OnDestroy);
 
-    internal void CallOnApplicationQuit() => Guard(OnApplicationQuit, nameof(OnApplicationQuit));
+    internal void CallOnApplicationQuit() => Guard(Hook.OnApplicationQuit);
 
     private protected override void RequestDestroy()
     {
@@ -246,16 +246,55 @@ public abstract class Component : EngineObject
         Runtime.World.DestroyComponentNow(this);
     }
 
-    private void Guard(Action hook, string hookName)
+    // A switch instead of a delegate per call: the per-frame hooks allocate nothing.
+    private void Guard(Hook hook)
     {
         try
         {
-            hook();
+            switch (hook)
+            {
+                case Hook.Awake:
+                    Awake();
+                    break;
+                case Hook.OnEnable:
+                    OnEnable();
+                    break;
+                case Hook.OnDisable:
+                    OnDisable();
+                    break;
+                case Hook.Start:
+                    Start();
+                    break;
+                case Hook.Update:
+                    Update();
+                    break;
+                case Hook.LateUpdate:
+                    LateUpdate();
+                    break;
+                case Hook.OnDestroy:
+                    OnDestroy();
+                    break;
+                case Hook.OnApplicationQuit:
+                    OnApplicationQuit();
+                    break;
+            }
         }
         catch (Exception exception)
         {
-            EngineLog.LogException(exception, $"[{GetType().Name}] {hookName} of '{SceneObject.Name}' failed: "
+            EngineLog.LogException(exception, $"[{GetType().Name}] {hook} of '{SceneObject.Name}' failed: "
                 + exception.Message);
         }
+    }
+
+    private enum Hook
+    {
+        Awake,
+        OnEnable,
+        OnDisable,
+        Start,
+        Update,
+        LateUpdate,
+        OnDestroy,
+        OnApplicationQuit,
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Engine.Diagnostics;
 
 namespace Engine.Objects;
@@ -238,20 +239,67 @@ internal sealed class ObjectWorld
 
     private static void ActivateOwn(SceneObject obj)
     {
-        foreach (Component c in obj.ComponentList.ToArray())
+        // Hooks may add components or children: each pass walks a pooled snapshot, so activation allocates nothing.
+        List<Component> own = obj.ComponentList;
+        int count = own.Count;
+        Component[] components = ArrayPool<Component>.Shared.Rent(count);
+        own.CopyTo(components);
+        try
         {
-            if (!c.IsAlive || c is Transform)
+            for (int i = 0; i < count; i++)
             {
-                continue;
-            }
+                Component c = components[i];
+                if (!c.IsAlive || c is Transform)
+                {
+                    continue;
+                }
 
-            c.CallAwake();
-            if (c.Enabled && obj.ActiveInHierarchy)
-            {
-                c.CallOnEnable();
+                c.CallAwake();
+                if (c.Enabled && obj.ActiveInHierarchy)
+                {
+                    c.CallOnEnable();
+                }
             }
         }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+        }
     }
+
+    private static void ForEachActiveChild(SceneObject obj, Action<SceneObject> action)
+    {
+        IReadOnlyList<Transform> children = obj.Transform.Children;
+        int count = children.Count;
+        if (count == 0)
+        {
+            return;
+        }
+
+        Transform[] snapshot = ArrayPool<Transform>.Shared.Rent(count);
+        for (int i = 0; i < count; i++)
+        {
+            snapshot[i] = children[i];
+        }
+
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                if (snapshot[i].SceneObject.ActiveSelf)
+                {
+                    action(snapshot[i].SceneObject);
+                }
+            }
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(snapshot, clearArray: true);
+        }
+    }
+
+    private static readonly Action<SceneObject> ActivateAction = Activate;
+    private static readonly Action<SceneObject> DeactivateAction = Deactivate;
 
     private static void Activate(SceneObject obj)
     {
@@ -265,29 +313,28 @@ internal sealed class ObjectWorld
             ActivateOwn(obj);
         }
 
-        foreach (Transform child in obj.Transform.Children.ToArray())
-        {
-            if (child.SceneObject.ActiveSelf)
-            {
-                Activate(child.SceneObject);
-            }
-        }
+        ForEachActiveChild(obj, ActivateAction);
     }
 
     private static void Deactivate(SceneObject obj)
     {
-        foreach (Component c in obj.ComponentList.ToArray())
+        List<Component> own = obj.ComponentList;
+        int count = own.Count;
+        Component[] components = ArrayPool<Component>.Shared.Rent(count);
+        own.CopyTo(components);
+        try
         {
-            c.CallOnDisable();
-        }
-
-        foreach (Transform child in obj.Transform.Children.ToArray())
-        {
-            if (child.SceneObject.ActiveSelf)
+            for (int i = 0; i < count; i++)
             {
-                Deactivate(child.SceneObject);
+                components[i].CallOnDisable();
             }
         }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+        }
+
+        ForEachActiveChild(obj, DeactivateAction);
     }
 
     private void MergeAdded()
