@@ -60,7 +60,7 @@ public sealed class DownloadHandlerAssetBundle : DownloadHandler
         if (Mismatch(data) is { } damage)
         {
             _cache.ClearCachedVersion(_cacheName, Hash);
-            EngineLog.LogWarning($"[DownloadHandlerAssetBundle] The cached copy of {_url} is damaged ({damage}); "
+            EngineLog.LogError($"[DownloadHandlerAssetBundle] The cached copy of {_url} is damaged ({damage}); "
                 + "it was deleted and is downloaded again.");
             return null;
         }

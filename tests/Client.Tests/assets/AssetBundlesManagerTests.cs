@@ -140,7 +140,7 @@ public class AssetBundlesManagerTests
 
         Assert.Equal(content.ManifestText, File.ReadAllText(manifestFile));
         Assert.Equal(AssetBundleManifestUtils.GetManifestHash(content.ManifestText), File.ReadAllText(hashFile));
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error
             && e.Message.Contains("Corrupt cached BuildManifest, deleting and falling back to remote", StringComparison.Ordinal));
     }
 

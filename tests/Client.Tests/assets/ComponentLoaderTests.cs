@@ -78,7 +78,7 @@ public sealed class ComponentLoaderTests : IDisposable
         Assert.Null(await Run(() => loader.LoadCached(default, null)));
         Assert.False(File.Exists(loader.PersistentFilePath));
         Assert.False(File.Exists(loader.GetPersistentFilePath(AssetBundleManifestLoader.HashFileName)));
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error
             && e.Message.Contains("Corrupt cached BuildManifest, deleting and falling back to remote", StringComparison.Ordinal));
     }
 

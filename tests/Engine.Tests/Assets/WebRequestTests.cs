@@ -115,7 +115,7 @@ public class WebRequestTests
         Assert.NotNull(handler.AssetBundle!.LoadAsset<Texture2D>("icon"));
         Assert.True(cache.TryRead("ui_bundle", hash, out byte[] recached));
         Assert.Equal(data, recached);
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error
             && e.Message.Contains("The cached copy of", StringComparison.Ordinal)
             && e.Message.Contains("is damaged (content hash", StringComparison.Ordinal));
     }

@@ -123,9 +123,10 @@ public abstract class AssetBundleComponentLoader<T> where T : class
                         parseSpan?.Finish(SpanStatus.InternalError);
                         attempt?.Finish(SpanStatus.InternalError);
                         loadSpan?.Finish(SpanStatus.InternalError);
-                        ZIVuzuve.LogWarning(
+                        // An error, so release builds (which log errors only) still say the cache was damaged.
+                        ZIVuzuve.LogError(
                             "Corrupt cached " + typeName + ", deleting and falling back to remote: " + e.Message,
-                            LogCategory.AssetBundles);
+                            ErrorSeverity.Low, LogCategory.AssetBundles, ErrorPossibleOrigin.Client);
                         InvalidateCache();
                         return null;
                     }
@@ -160,9 +161,9 @@ public abstract class AssetBundleComponentLoader<T> where T : class
                     {
                         attempt?.Finish();
                         loadSpan?.Finish();
-                        ZIVuzuve.LogWarning(
+                        ZIVuzuve.LogError(
                             "Corrupt cached " + typeName + ", deleting and falling back to remote: parsed as null",
-                            LogCategory.AssetBundles);
+                            ErrorSeverity.Low, LogCategory.AssetBundles, ErrorPossibleOrigin.Client);
                         InvalidateCache();
                         return null;
                     }
