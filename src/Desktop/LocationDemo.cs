@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Assets;
+using Engine.Assets.Serialization;
 using Engine.Diagnostics;
 using Engine.Mathematics;
 using Engine.Objects;
@@ -19,12 +20,14 @@ namespace Desktop;
 public static class LocationDemo
 {
     public const string LocationId = "pine_valley";
-    public const int Frames = 200;
+    public const int Frames = 300;
+    public const int DustFrame = 190;
 
     public static readonly (string File, int Frame, float Yaw, float Pitch, float Rise)[] Shots =
     [
         ("location.png", 40, 0f, 0f, 0f), ("location-left.png", 80, -65f, 0f, 0f),
         ("location-right.png", 120, 65f, 0f, 0f), ("location-above.png", 160, 0f, 28f, 60f),
+        ("location-dust.png", DustFrame + 12, 0f, 0f, 0f),
     ];
 
     public static IEnumerable<string> ShotsTakenBy(long frames) => Shots.Where(s => s.Frame <= frames).Select(s => s.File);
@@ -39,6 +42,7 @@ public sealed class LocationDemoDirector : Component
     private Location? _location;
     private Quaternion _startRotation;
     private Vector3 _startPosition;
+    private ParticleSystem? _dust;
 
     public static string ShotsFolder { get; set; } = ".";
 
@@ -71,10 +75,40 @@ public sealed class LocationDemoDirector : Component
             }
         }
 
+        if (frame == LocationDemo.DustFrame)
+        {
+            PlayDust();
+        }
+
+        if (frame == LocationDemo.DustFrame + 12)
+        {
+            Verdict.Check(_dust is { ParticleCount: > 0 }, "the dust is in the air");
+        }
+
         if (frame == LocationDemo.Frames - 1)
         {
+            Verdict.Check(_dust is null || !_dust.IsAlive, "the dust's object is gone once its particles died");
             Runtime.Quit();
         }
+    }
+
+    // The location's miss dust, where a shot 8 m ahead would strike the ground.
+    private void PlayDust()
+    {
+        Verdict.Check(_location?.MissGroundParticles is not null, "the location has its miss-ground dust");
+        if (_location?.MissGroundParticles is not { } template)
+        {
+            return;
+        }
+
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, _startRotation) * new Vector3(1, 0, 1);
+        Vector3 ahead = _startPosition + (Vector3.Normalize(forward) * 8f);
+        bool ground = Physics.Raycast(new Ray(ahead + new Vector3(0, 10, 0), -Vector3.UnitY), out RaycastHit hit, 30f,
+            LayerMask.GetMask("Terrain"));
+        ParticleSystem dust = Instantiator.Instantiate(template);
+        dust.Transform.Position = ground ? hit.Point : ahead;
+        dust.Play();
+        _dust = dust;
     }
 
     private async Task LoadAsync()

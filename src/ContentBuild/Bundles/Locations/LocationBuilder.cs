@@ -72,6 +72,8 @@ public sealed class LocationBuilder
         water.color = LocationRecipe.Colour(_recipe.Water.Colour);
         Material far = Lit(set, id + "_far");
         Material sky = Sky(set, id + "_sky");
+        ParticleSystem dust = AddDust(set, id + "_dust", LocationRecipe.Colour(palette.Dust), 30, 0.5f);
+        ParticleSystem fallDust = AddDust(set, id + "_fall_dust", LocationRecipe.Colour(palette.Dust), 40, 0.6f);
 
         var root = new SceneObject(_recipe.Scene);
         Location location = root.AddComponent<Location>();
@@ -89,6 +91,8 @@ public sealed class LocationBuilder
         location.pathsContainer = paths;
         location.locationCamera = camera;
         location.locationFov = _recipe.FieldOfView;
+        location._missGroundParticles = dust;
+        location._animalFallParticles = fallDust;
         LookRecipe look = _recipe.Look;
         location.GameModeLeanSettings.Add(new GameModeLookAroundSettings
         {
@@ -202,6 +206,41 @@ public sealed class LocationBuilder
         }
 
         return h;
+    }
+
+    /// <summary>A one-shot puff of dust: a burst that spreads, swells and fades, then destroys its object.</summary>
+    private ParticleSystem AddDust(BundleSet set, string name, Color colour, int count, float size)
+    {
+        Texture2D puff = set.Texture(_recipe.Bundle, name + "_puff", VegetationMeshes.SoftDot(name + "_puff"));
+        var material = new Material
+        {
+            Name = name,
+            shaderName = Shader.Unlit,
+            mainTexture = puff,
+            color = colour,
+            renderMode = MaterialRenderMode.Transparent,
+        };
+        set.Data(_recipe.Bundle, name, material);
+        var root = new SceneObject(name);
+        ParticleSystem system = root.AddComponent<ParticleSystem>();
+        system.material = material;
+        system.main.loop = false;
+        system.main.duration = 0.1f;
+        system.main.startLifetime = new ParticleRange(0.7f, 1.4f);
+        system.main.startSpeed = new ParticleRange(0.6f, 2.2f);
+        system.main.startSize = new ParticleRange(size, size * 2.2f);
+        system.main.gravityModifier = 0.12f;
+        system.main.simulationSpace = ParticleSimulationSpace.World;
+        system.main.stopAction = ParticleSystemStopAction.Destroy;
+        system.emission.rateOverTime = 0f;
+        system.emission.bursts.Add(new ParticleBurst(0f, count));
+        system.shape.shapeType = ParticleShapeType.Sphere;
+        system.shape.radius = 0.25f;
+        system.sizeOverLifetime = AnimationCurve.Linear(0f, 0.6f, 1f, 1.8f);
+        system.colorOverLifetimeEnabled = true;
+        system.colorAtDeath = new Color(1f, 1f, 1f, 0f);
+        set.Template(_recipe.Bundle, name, root);
+        return system;
     }
 
     private Material Lit(BundleSet set, string name) =>

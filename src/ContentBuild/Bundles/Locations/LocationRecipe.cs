@@ -120,6 +120,9 @@ public sealed class PaletteRecipe
     public string Ridge { get; set; } = "#5f7488";
 
     public string FarGround { get; set; } = "#4d6440";
+
+    /// <summary>The dust a missed shot or a falling animal raises.</summary>
+    public string Dust { get; set; } = "#b8a88acc";
 }
 
 public sealed class HeightColour

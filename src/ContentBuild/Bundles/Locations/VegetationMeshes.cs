@@ -158,6 +158,25 @@ public static class VegetationMeshes
         return texture;
     }
 
+    /// <summary>A white dot whose alpha falls off softly to its rim (particles).</summary>
+    public static Texture2D SoftDot(string name)
+    {
+        const int Size = 32;
+        var texture = new Texture2D(Size, Size, name);
+        float centre = (Size - 1) / 2f;
+        for (int y = 0; y < Size; y++)
+        {
+            for (int x = 0; x < Size; x++)
+            {
+                float d = MathF.Sqrt(((x - centre) * (x - centre)) + ((y - centre) * (y - centre))) / (Size / 2f);
+                float a = Math.Clamp(1f - d, 0f, 1f);
+                texture.SetPixel(x, y, 255, 255, 255, (byte)(a * a * 255f));
+            }
+        }
+
+        return texture;
+    }
+
     public static Color Shade(Color c, float factor) =>
         new(Math.Clamp(c.R * factor, 0f, 1f), Math.Clamp(c.G * factor, 0f, 1f), Math.Clamp(c.B * factor, 0f, 1f), c.A);
 }
