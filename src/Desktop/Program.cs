@@ -38,6 +38,11 @@ public static class Program
             return ContainersBench.Run(Console.Out);
         }
 
+        if (options.Bench == MotionsBench.Name)
+        {
+            return MotionsBench.Run();
+        }
+
         string dataPath = UserDataFolder.EnsureExists(options.DataPath ?? UserDataFolder.Default());
         using var crashReports = new CrashReportFileSink(new JsonLinesFile(Path.Combine(dataPath, CrashReportsFileName)));
         crashReports.Start();

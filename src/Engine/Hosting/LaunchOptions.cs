@@ -8,7 +8,7 @@ public sealed record LaunchOptions
     public const string Usage =
         "options: --headless | --frames N (stop after N frames) | --screenshot FILE (PNG of the last frame) "
         + "| --data DIR (user data folder) | --demo ui, lists, hunt-loading, bundle-image, gallery, hunt, location, widgets or containers (a demo) "
-        + "| --screenshots DIR (the demo's pictures) | --bench containers (print a benchmark's ratios) "
+        + "| --screenshots DIR (the demo's pictures) | --bench containers or motions (print a benchmark's ratios) "
         + "| --server HOST:PORT (a running game server; default: start one) "
         + "| --until main-screen or hunt-ready (exit once the main screen is shown, or the hunt demo's location loaded) "
         + "| --select-server (development builds: open on the server selector, the game's own server listed) "
@@ -40,7 +40,7 @@ public sealed record LaunchOptions
     /// <summary>A demo to run instead of the game ("ui", "lists", "hunt-loading", "bundle-image", "gallery", "hunt", "location", "widgets").</summary>
     public string? Demo { get; init; }
 
-    /// <summary>A benchmark to run instead of the game ("containers"); it prints its ratios and exits.</summary>
+    /// <summary>A benchmark to run instead of the game ("containers", "motions"); it prints its ratios and exits.</summary>
     public string? Bench { get; init; }
 
     /// <summary>Where a demo saves its screenshots.</summary>
@@ -146,9 +146,9 @@ public sealed record LaunchOptions
                         return false;
                     }
 
-                    if (bench is not "containers")
+                    if (bench is not ("containers" or "motions"))
                     {
-                        error = $"unknown benchmark '{bench}' (known: containers)";
+                        error = $"unknown benchmark '{bench}' (known: containers, motions)";
                         return false;
                     }
 

@@ -82,7 +82,7 @@ public class ParameterLibrary : IParameterLibrary
     public virtual Parameter? GetParameter<T>(string? name) =>
         ParameterLists.Find<T>(_parameters, name) ?? _defaultParameterLibrary?.GetParameter<T>(name);
 
-    public virtual T GetValue<T>(ParameterValue<T> parameter) => ParameterValues.Resolve(parameter, GetValue<T>);
+    public virtual T GetValue<T>(ParameterValue<T> parameter) => ParameterValues.Resolve(parameter, this);
 }
 
 /// <summary>A shared list of parameters in an authored data asset.</summary>
@@ -109,7 +109,7 @@ public class DataAssetParameterLibrary : DataAsset, IParameterLibrary
 
     public virtual Parameter? GetParameter<T>(string? name) => ParameterLists.Find<T>(_parameters, name);
 
-    public virtual T GetValue<T>(ParameterValue<T> parameter) => ParameterValues.Resolve(parameter, GetValue<T>);
+    public virtual T GetValue<T>(ParameterValue<T> parameter) => ParameterValues.Resolve(parameter, this);
 
     public void AddParameter(Parameter parameter)
     {
@@ -221,7 +221,7 @@ public class PreviewParameterLibrary : IParameterLibrary
 
     public virtual Parameter? GetParameter<T>(string? name) => _parameterLibrary?.GetParameter<T>(name);
 
-    public virtual T GetValue<T>(ParameterValue<T> parameter) => ParameterValues.Resolve(parameter, GetValue<T>);
+    public virtual T GetValue<T>(ParameterValue<T> parameter) => ParameterValues.Resolve(parameter, this);
 }
 
 public static class MotionHelper

@@ -152,13 +152,16 @@ public interface IParameterLibrary
 
 public static class ParameterValues
 {
-    /// <summary>Resolves a parameter value against a library's named lookup.</summary>
-    public static T Resolve<T>(ParameterValue<T> parameter, Func<string?, T> byName)
+    /// <summary>
+    /// Resolves a parameter value: inline, or by name in the library (none without one). Runs every frame, so it
+    /// takes the library rather than a lookup delegate.
+    /// </summary>
+    public static T Resolve<T>(ParameterValue<T> parameter, IParameterLibrary? library)
     {
         ArgumentNullException.ThrowIfNull(parameter);
         return parameter.Source switch
         {
-            ParameterSource.Library => byName(parameter.Name),
+            ParameterSource.Library => library is null ? default! : Alive(library.GetValue<T>(parameter.Name)),
             ParameterSource.Value => parameter.Value,
             _ => throw new ArgumentOutOfRangeException(nameof(parameter), parameter.Source,
                 "Wrong parameter source: " + (int)parameter.Source),

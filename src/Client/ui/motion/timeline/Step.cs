@@ -89,8 +89,7 @@ public abstract class Step : IParameterValueGetter
     public virtual T GetValue<T>(ParameterValue<T> parameter)
     {
         ArgumentNullException.ThrowIfNull(parameter);
-        return ParameterValues.Resolve(parameter, name =>
-            ParameterValues.Alive(_parameters is null ? default! : _parameters.GetValue<T>(name)));
+        return ParameterValues.Resolve(parameter, _parameters);
     }
 
     public virtual void OnParametersApplied()

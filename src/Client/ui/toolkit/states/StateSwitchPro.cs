@@ -232,7 +232,8 @@ public class StateSwitchPro : Component
             return;
         }
 
-        string scope = "ChangeState(\"" + state + "\")";
+        // Scopes of error reports are built only when something fails.
+        string Scope() => "ChangeState(\"" + state + "\")";
         try
         {
             if (!HasState(state))
@@ -285,7 +286,7 @@ public class StateSwitchPro : Component
                 }
                 catch (Exception e)
                 {
-                    Report(i, scope + " Init/InitAnimation", e);
+                    Report(i, Scope() + " Init/InitAnimation", e);
                 }
             }
 
@@ -295,16 +296,16 @@ public class StateSwitchPro : Component
         }
         catch (Exception e)
         {
-            Report(-1, scope, e);
+            Report(-1, Scope(), e);
         }
     }
 
     public void ChangeStateImmediately(string? state, bool force = false)
     {
-        string scope = "ChangeStateImmediately(\"" + state + "\", force=" + (force ? "True" : "False") + ")";
+        string Scope() => "ChangeStateImmediately(\"" + state + "\", force=" + (force ? "True" : "False") + ")";
         if (Logs)
         {
-            Log(scope);
+            Log(Scope());
         }
 
         if (!IsActiveAndEnabled && !force)
@@ -314,7 +315,7 @@ public class StateSwitchPro : Component
             return;
         }
 
-        string quoted = "ChangeStateImmediately(\"" + state + "\")";
+        string Quoted() => "ChangeStateImmediately(\"" + state + "\")";
         try
         {
             if (!HasState(state))
@@ -354,7 +355,7 @@ public class StateSwitchPro : Component
                 }
                 catch (Exception e)
                 {
-                    Report(i, quoted + " Init/ChangeState", e);
+                    Report(i, Quoted() + " Init/ChangeState", e);
                 }
             }
 
@@ -364,12 +365,12 @@ public class StateSwitchPro : Component
             }
             catch (Exception e)
             {
-                Report(-1, quoted + " OnFinished", e);
+                Report(-1, Quoted() + " OnFinished", e);
             }
         }
         catch (Exception e)
         {
-            Report(-1, scope, e);
+            Report(-1, Scope(), e);
         }
     }
 
