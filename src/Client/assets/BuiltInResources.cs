@@ -117,8 +117,14 @@ public static class BuiltInResources
         }
     }
 
+    /// <summary>Fills the table on first use; tests replace it to widen the window a second caller could race.</summary>
+    internal static Action LoadTable { get; set; } = BuiltInResourceTable.RegisterAll;
+
     private static void EnsureTable()
     {
+        // The rows are registered under the gate: a caller on another thread must not read the table between the
+        // flag being set and the rows being in. The flag is set first so that the rows' own registration
+        // (re-entering on this thread) does not load the table again.
         lock (Gate)
         {
             if (_tableLoaded)
@@ -127,8 +133,20 @@ public static class BuiltInResources
             }
 
             _tableLoaded = true;
+            LoadTable();
         }
+    }
 
-        BuiltInResourceTable.RegisterAll();
+    /// <summary>Forgets every row and asset, so that the next use loads the table again.</summary>
+    internal static void ResetForTests()
+    {
+        lock (Gate)
+        {
+            AssetFactories.Clear();
+            Assets.Clear();
+            TemplateBuilders.Clear();
+            PackagedTemplates.Clear();
+            _tableLoaded = false;
+        }
     }
 }
