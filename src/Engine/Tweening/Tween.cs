@@ -20,6 +20,9 @@ public abstract class Tween
         _runner = runner;
     }
 
+    /// <summary>The runner that advances the tween (sub-sequences are made on their parent's).</summary>
+    public TweenRunner Runner => _runner;
+
     public float Duration { get; private protected set; }
 
     /// <summary>Seconds into the tween.</summary>

@@ -1,4 +1,5 @@
 using Assets.Code;
+using Engine.Assets;
 using Engine.Diagnostics;
 
 namespace Features.Platform;
@@ -22,6 +23,36 @@ public sealed class AudioManager : ManagerComponent
 
     /// <summary>The sounds played so far, oldest first (the last 32).</summary>
     public IReadOnlyList<AudioClipData> Played => _played;
+
+    private readonly HashSet<uint> _stopped = [];
+    private uint _lastPlayId;
+
+    /// <summary>Plays a clip and answers its play id (0 when there is no clip, so nothing plays).</summary>
+    public uint PlayAudio(AudioClip? clip, float volume, bool loop, AudioType type)
+    {
+        if (clip is null)
+        {
+            return 0;
+        }
+
+        PlayAudio(new AudioClipData(clip.Name, volume, loop, type));
+        return ++_lastPlayId;
+    }
+
+    /// <summary>Stops the sound of a play id; 0 or an unknown id stops nothing.</summary>
+    public void StopAudio(uint id)
+    {
+        if (id == 0 || id > _lastPlayId)
+        {
+            return;
+        }
+
+        _stopped.Add(id);
+        EngineLog.LogDebug($"[AudioManager] Stop {id}");
+    }
+
+    /// <summary>Whether the sound of a play id was stopped.</summary>
+    public bool IsStopped(uint id) => _stopped.Contains(id);
 
     public void PlayAudio(AudioClipData data)
     {

@@ -3,18 +3,28 @@ using Ui.Toolkit.StateSwitches;
 
 namespace Ui.Motion;
 
-/// <summary>The kinds the authoring tool offers for the game's motions and switches; nothing reads them in the game.</summary>
+/// <summary>
+/// The kinds the authoring tool offers for the game's motions and switches, in menu order; nothing reads them in
+/// the game. The sprite-renderer colour step and parameter and the shader parameter are left out until the engine
+/// has sprite renderers and material parameters to drive.
+/// </summary>
 public static class GameMotionCatalogue
 {
     public static IReadOnlyList<Type> Steps { get; } =
     [
-        .. MotionStepCatalogue.Library,
-        typeof(TextColorStep), typeof(UIEffectBlurFactorStep), typeof(UIEffectColorFactorStep),
-        typeof(UIEffectEffectFactorStep), typeof(ProgressBarStep), typeof(CountIntValueStep),
-        typeof(CountAmountDisplayerStep), typeof(CountIntAmountDisplayerStep), typeof(CountLongAmountDisplayerStep),
-        typeof(CountFloatAmountDisplayerStep), typeof(UIEffectBlurModeStep), typeof(UIEffectColorModeStep),
-        typeof(UIEffectEffectModeStep), typeof(SetTextStep), typeof(StateSwitchStep), typeof(FlyingParticleStep),
-        typeof(PlayAudioStep), typeof(StopAudioStep),
+        typeof(DelayStep), typeof(PositionStep), typeof(EulerStep), typeof(ScaleStep), typeof(ProgressBarStep),
+        typeof(SetTextStep), typeof(SetSceneObjectActiveStep), typeof(CanvasAlphaStep), typeof(SetGraphicColorStep),
+        typeof(RunMotionStep), typeof(CountIntValueStep), typeof(CountAmountDisplayerStep),
+        typeof(CountIntAmountDisplayerStep), typeof(CountLongAmountDisplayerStep), typeof(CountFloatAmountDisplayerStep),
+        typeof(ChangeParentStep), typeof(RectSizeDeltaStep), typeof(RebuildLayoutStep), typeof(RunEventStep),
+        typeof(IgnoreLayoutStep), typeof(ShakePositionStep), typeof(ShakeRotationStep), typeof(ShakeScaleStep),
+        typeof(PunchPositionStep), typeof(PunchRotationStep), typeof(PunchScaleStep), typeof(RunMotionsInChildrenStep),
+        typeof(SetLayoutEnabledStep), typeof(TextColorStep), typeof(UIEffectBlurModeStep),
+        typeof(UIEffectBlurFactorStep), typeof(UIEffectColorModeStep), typeof(UIEffectColorFactorStep),
+        typeof(UIEffectEffectModeStep), typeof(UIEffectEffectFactorStep), typeof(AnchoredPositionStep),
+        typeof(AnchorMinStep), typeof(AnchorMaxStep), typeof(EmitParticleStep), typeof(SetContentSizeFitterEnabledStep),
+        typeof(TimerTimeInSecondsStep), typeof(FlyingParticleStep), typeof(PlayAudioStep), typeof(StopAudioStep),
+        typeof(StateSwitchStep),
     ];
 
     public static IReadOnlyList<Type> ParameterTypes { get; } =
@@ -22,9 +32,9 @@ public static class GameMotionCatalogue
         typeof(BoolParameter), typeof(FloatParameter), typeof(IntParameter), typeof(LongParameter),
         typeof(StringParameter), typeof(QEL.Motion.Vector2Parameter), typeof(QEL.Motion.Vector3Parameter),
         typeof(SceneObjectParameter), typeof(CurveParameter), typeof(QEL.Motion.ColorParameter),
-        typeof(Vector2AxisFilterParameter), typeof(Vector3AxisFilterParameter), typeof(ColorFilterParameter),
-        typeof(ShakeRandomnessModeParameter), typeof(UIEffectBlurModeMotionParameter),
-        typeof(UIEffectColorModeMotionParameter), typeof(UIEffectEffectModeMotionParameter),
+        typeof(Vector3AxisFilterParameter), typeof(ColorFilterParameter), typeof(ShakeRandomnessModeParameter),
+        typeof(UIEffectBlurModeMotionParameter), typeof(UIEffectEffectModeMotionParameter),
+        typeof(UIEffectColorModeMotionParameter),
     ];
 
     public static IReadOnlyList<Type> StateSwitchParameterTypes { get; } =
@@ -32,20 +42,20 @@ public static class GameMotionCatalogue
         typeof(SceneObjectActivityParameter), typeof(ParentParameter), typeof(StateSwitchParameter),
         typeof(LocalEulerParameter), typeof(LocalPositionParameter), typeof(LocalScaleParameter),
         typeof(RectTransformHeightParameter), typeof(RectTransformWidthParameter), typeof(RectTransformPivotParameter),
-        typeof(RectTransformSizeDeltaParameter), typeof(RectTransformStateParameter), typeof(AnchoredPositionParameter),
-        typeof(AnchorMaxParameter), typeof(AnchorMinParameter), typeof(CanvasGroupAlphaParameter),
-        typeof(CanvasGroupBlocksRaycastParameter), typeof(GraphicColorParameter), typeof(ImageParameter),
-        typeof(AmountDisplayerLocalizerIdParameter), typeof(ButtonInteractableParameter), typeof(LocalizerParameter),
-        typeof(LocalizerParameterParameter), typeof(MaskActivityParameter), typeof(ProgressBarValueParameter),
-        typeof(RaycastTargetParameter), typeof(RectTransformBottomParameter), typeof(RectTransformLeftParameter),
-        typeof(RectTransformRightParameter), typeof(RectTransformTopParameter), typeof(SiblingIndexFromEndParameter),
-        typeof(SiblingIndexParameter), typeof(RichTextColorParameter), typeof(RichTextFontSizeParameter),
-        typeof(RichTextInputInteractable), typeof(RichTextParameter), typeof(UIColorAdjustParameter),
-        typeof(UIEffectBlurFactorParameter), typeof(UIEffectBlurModeParameter), typeof(UIEffectColorFactorParameter),
-        typeof(UIEffectColorModeParameter), typeof(UIEffectEffectFactorParameter), typeof(UIEffectEffectModeParameter),
-        typeof(UIGrayscaleParameter), typeof(UIShadowEffectColorParameter), typeof(UiEffectEdgeColorFilterParameter),
-        typeof(UiEffectEdgeColorParameter), typeof(UiEffectEdgeModeParameter),
+        typeof(AnchoredPositionParameter), typeof(AnchorMaxParameter), typeof(AnchorMinParameter),
+        typeof(CanvasGroupAlphaParameter), typeof(CanvasGroupBlocksRaycastParameter), typeof(GraphicColorParameter),
+        typeof(ImageParameter), typeof(RichTextParameter), typeof(RichTextColorParameter),
+        typeof(UIEffectBlurModeParameter), typeof(UIEffectColorModeParameter), typeof(UIEffectEffectModeParameter),
+        typeof(UIEffectEffectFactorParameter), typeof(UIGrayscaleParameter), typeof(ProgressBarValueParameter),
+        typeof(RichTextInputInteractable), typeof(UIEffectBlurFactorParameter), typeof(ButtonInteractableParameter),
+        typeof(LocalizerParameter), typeof(UIColorAdjustParameter), typeof(SiblingIndexParameter),
+        typeof(SiblingIndexFromEndParameter), typeof(UIShadowEffectColorParameter), typeof(RaycastTargetParameter),
+        typeof(RectTransformSizeDeltaParameter), typeof(LocalizerParameterParameter), typeof(UiEffectEnabledParameter),
+        typeof(AmountDisplayerLocalizerIdParameter), typeof(RectTransformStateParameter),
+        typeof(RichTextFontSizeParameter), typeof(MaskActivityParameter), typeof(RectTransformLeftParameter),
+        typeof(RectTransformRightParameter), typeof(RectTransformTopParameter), typeof(RectTransformBottomParameter),
+        typeof(UiEffectEdgeModeParameter), typeof(UiEffectEdgeWidthParameter), typeof(UiEffectEdgeColorFilterParameter),
+        typeof(UiEffectEdgeColorParameter), typeof(UiEffectEdgeShinyWidthParameter),
         typeof(UiEffectEdgeShinyAutoPlaySpeedParameter), typeof(UiEffectEdgeShinyRateParameter),
-        typeof(UiEffectEdgeShinyWidthParameter), typeof(UiEffectEdgeWidthParameter), typeof(UiEffectEnabledParameter),
     ];
 }

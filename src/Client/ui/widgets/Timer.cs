@@ -89,9 +89,10 @@ public class Timer : Component, ILockitRefreshable
         }
     }
 
-    /// <summary>The end as seconds from now; starts counting.</summary>
+    /// <summary>The end as whole seconds from now; setting it moves the end there and starts counting.</summary>
     public float TimeInSeconds
     {
+        get => EndTimestamp - (long)Math.Floor(NowSeconds());
         set
         {
             EndTimestamp = (long)Math.Floor(NowSeconds() + value);

@@ -5,12 +5,9 @@ public static class MotionStepCatalogue
 {
     public static IReadOnlyList<Type> Library { get; } =
     [
-        typeof(DelayStep), typeof(LabelStep), typeof(RunEventStep), typeof(RunMotionStep),
-        typeof(RunMotionsInChildrenStep), typeof(InstantiateMotionStep), typeof(ChangeParentStep),
-        typeof(SetSceneObjectActiveStep), typeof(PositionStep), typeof(EulerStep), typeof(ScaleStep),
-        typeof(RectSizeDeltaStep), typeof(CanvasAlphaStep), typeof(SetGraphicColorStep), typeof(ShakePositionStep),
-        typeof(ShakeRotationStep), typeof(ShakeScaleStep), typeof(PunchPositionStep), typeof(PunchRotationStep),
-        typeof(PunchScaleStep),
+        typeof(DelayStep), typeof(PositionStep), typeof(EulerStep), typeof(ScaleStep), typeof(SetSceneObjectActiveStep),
+        typeof(CanvasAlphaStep), typeof(SetGraphicColorStep), typeof(RunMotionStep), typeof(RunMotionsInChildrenStep),
+        typeof(LabelStep), typeof(ChangeParentStep),
     ];
 
     public static List<Type> LibrarySteps() => [.. Library];
