@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text;
+using Assets.Code;
 using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.Objects;
@@ -439,7 +439,7 @@ public sealed class MotionRunner
     }
 
     /// <summary>The timing record of a step at the last set-up, or none.</summary>
-    public StepData? GetStepData(Step step) => _stepToStepData.GetValueOrDefault(step);
+    public StepData? GetStepData(Step step) => _stepToStepData.TryGetValue(step, out StepData? data) ? data : null;
 
     public void OnError(Step step, string scope, Exception exception)
     {
@@ -455,21 +455,8 @@ public sealed class MotionRunner
             + scope + "]\n\n" + text);
     }
 
-    public static string GetFullPath(SceneObject? sceneObject)
-    {
-        if (sceneObject is null)
-        {
-            return string.Empty;
-        }
-
-        var builder = new StringBuilder(sceneObject.Name);
-        for (SceneObject? p = sceneObject.Parent; p is not null; p = p.Parent)
-        {
-            builder.Insert(0, p.Name + "/");
-        }
-
-        return builder.ToString();
-    }
+    public static string GetFullPath(SceneObject? sceneObject) =>
+        sceneObject is null ? string.Empty : sceneObject.Transform.GetScenePath();
 
     public void DebugLog(string text)
     {

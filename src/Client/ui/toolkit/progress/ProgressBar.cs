@@ -534,16 +534,14 @@ public enum VerticalProgressDirection
     TopToBottom = 1,
 }
 
-public class HorizontalAnchorProgressBar : ProgressBar
+/// <summary>A bar that shows its value by the anchors of a rectangle (size and position reset to zero).</summary>
+public abstract class AnchorProgressBar : ProgressBar
 {
     [SerializeField]
     private RectTransform? _target;
 
     [SerializeField]
     private bool _reverse;
-
-    [SerializeField]
-    private HorizontalProgressDirection _direction;
 
     public RectTransform? Target
     {
@@ -556,6 +554,27 @@ public class HorizontalAnchorProgressBar : ProgressBar
         get => _reverse;
         set => Change(ref _reverse, value);
     }
+
+    protected override void SetValue(float value)
+    {
+        if (_target is not { IsAlive: true } rect)
+        {
+            return;
+        }
+
+        rect.SizeDelta = Vector2.Zero;
+        rect.AnchoredPosition = Vector2.Zero;
+        (rect.AnchorMin, rect.AnchorMax) = Anchors(_reverse ? 1f - value : value);
+    }
+
+    /// <summary>The anchors that show the covered fraction <paramref name="c"/>.</summary>
+    protected abstract (Vector2 Min, Vector2 Max) Anchors(float c);
+}
+
+public class HorizontalAnchorProgressBar : AnchorProgressBar
+{
+    [SerializeField]
+    private HorizontalProgressDirection _direction;
 
     public HorizontalProgressDirection Direction
     {
@@ -563,44 +582,16 @@ public class HorizontalAnchorProgressBar : ProgressBar
         set => Change(ref _direction, value);
     }
 
-    protected override void SetValue(float value)
-    {
-        if (_target is not { IsAlive: true } rect)
-        {
-            return;
-        }
-
-        rect.SizeDelta = Vector2.Zero;
-        rect.AnchoredPosition = Vector2.Zero;
-        float c = _reverse ? 1f - value : value;
-        (rect.AnchorMin, rect.AnchorMax) = _direction == HorizontalProgressDirection.LeftToRight
+    protected override (Vector2 Min, Vector2 Max) Anchors(float c) =>
+        _direction == HorizontalProgressDirection.LeftToRight
             ? (Vector2.Zero, new Vector2(c, 1f))
             : (new Vector2(1f - c, 0f), Vector2.One);
-    }
 }
 
-public class VerticalAnchorProgressBar : ProgressBar
+public class VerticalAnchorProgressBar : AnchorProgressBar
 {
     [SerializeField]
-    private RectTransform? _target;
-
-    [SerializeField]
-    private bool _reverse;
-
-    [SerializeField]
     private VerticalProgressDirection _direction;
-
-    public RectTransform? Target
-    {
-        get => _target;
-        set => Change(ref _target, value);
-    }
-
-    public bool Reverse
-    {
-        get => _reverse;
-        set => Change(ref _reverse, value);
-    }
 
     public VerticalProgressDirection Direction
     {
@@ -608,20 +599,10 @@ public class VerticalAnchorProgressBar : ProgressBar
         set => Change(ref _direction, value);
     }
 
-    protected override void SetValue(float value)
-    {
-        if (_target is not { IsAlive: true } rect)
-        {
-            return;
-        }
-
-        rect.SizeDelta = Vector2.Zero;
-        rect.AnchoredPosition = Vector2.Zero;
-        float c = _reverse ? 1f - value : value;
-        (rect.AnchorMin, rect.AnchorMax) = _direction == VerticalProgressDirection.BottomToTop
+    protected override (Vector2 Min, Vector2 Max) Anchors(float c) =>
+        _direction == VerticalProgressDirection.BottomToTop
             ? (Vector2.Zero, new Vector2(1f, c))
             : (new Vector2(0f, 1f - c), Vector2.One);
-    }
 }
 
 public class PositionProgressBar : ProgressBar

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Reflection;
-using System.Text;
+using Assets.Code;
 using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.Mathematics;
@@ -468,16 +468,7 @@ public class StateSwitchPro : Component
         index >= 0 && index < _parameters.Count && _parameters[index] is { } p ? p.GetType().Name : "<null>";
 
     /// <summary>The switch object's path from the root ("Canvas/Panel/Button").</summary>
-    public string ComputeFullPath()
-    {
-        var builder = new StringBuilder(SceneObject.Name);
-        for (SceneObject? p = SceneObject.Parent; p is not null; p = p.Parent)
-        {
-            builder.Insert(0, p.Name + "/");
-        }
-
-        return builder.ToString();
-    }
+    public string ComputeFullPath() => Transform.GetScenePath();
 
     private void TryStorePath()
     {
