@@ -194,6 +194,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             EngineMesh? mesh = renderer switch
             {
                 MeshRenderer m => m.Mesh,
+                SkinnedMeshRenderer s => s.SkinnedMesh,
                 InstancedMeshRenderer i => i.mesh,
                 _ => null,
             };

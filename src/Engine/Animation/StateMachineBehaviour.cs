@@ -15,6 +15,11 @@ public abstract class StateMachineBehaviour
     {
     }
 
+    /// <summary>Each animator update while the state plays, after its time advanced.</summary>
+    public virtual void OnStateUpdate(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
+    {
+    }
+
     public virtual void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
     }
