@@ -195,12 +195,28 @@ public sealed class ConnectionLimitTests
                 socket.Dispose();
             }
 
-            string answer;
-            do
+            // Until the server has seen the closes, a new connection may still be over the cap: answered 503, or
+            // closed at once, which resets the request it has not read.
+            string answer = string.Empty;
+            DateTime giveUp = DateTime.UtcNow + TestServer.Limit;
+            while (DateTime.UtcNow < giveUp)
             {
-                answer = await ServerTests.ExchangeAsync(server.Port, "GET /dev/servers HTTP/1.1\r\n\r\n");
+                try
+                {
+                    answer = await ServerTests.ExchangeAsync(server.Port, "GET /dev/servers HTTP/1.1\r\n\r\n");
+                }
+                catch (SocketException)
+                {
+                    answer = string.Empty;
+                }
+
+                if (answer.Length > 0 && !answer.StartsWith("HTTP/1.1 503", StringComparison.Ordinal))
+                {
+                    break;
+                }
+
+                await Task.Delay(20);
             }
-            while (answer.StartsWith("HTTP/1.1 503", StringComparison.Ordinal) || answer.Length == 0);
 
             Assert.StartsWith("HTTP/1.1 200 OK\r\n", answer, StringComparison.Ordinal);
             await server.StopAsync();
