@@ -22,7 +22,6 @@ public class AudioComponent : Component
     private ManagerInstance<AudioManager> _audioManager;
     private AudioManager? _ownManager;
     private double _playedUntil = -1;
-    private uint _playId;
 
     public List<AudioClipEntry> AudioClips => _audioClips ??= [];
 
@@ -32,9 +31,6 @@ public class AudioComponent : Component
         get => _ownManager ?? _audioManager.Ref;
         set => _ownManager = value;
     }
-
-    /// <summary>The play id of the last clip this component played, 0 for none.</summary>
-    public uint PlayId => _playId;
 
     /// <summary>Whether a clip this component played is still sounding.</summary>
     public bool IsPlaying => _playedUntil >= 0 && Time.UnscaledTimeAsDouble < _playedUntil;
@@ -46,7 +42,7 @@ public class AudioComponent : Component
             return;
         }
 
-        _playId = AudioManager?.PlayAudio(clip, 1f, false, AudioType.Sfx) ?? 0;
+        AudioManager?.PlayAudio(new AudioClipData(clip.Name));
         _playedUntil = Time.UnscaledTimeAsDouble + clip.LengthSeconds;
     }
 
@@ -57,13 +53,12 @@ public class AudioComponent : Component
             return;
         }
 
-        if (IsPlaying && _playId != 0)
+        if (IsPlaying)
         {
-            AudioManager?.StopAudio(_playId);
+            EngineLog.LogDebug("[AudioComponent] Stop " + Name);
         }
 
         _playedUntil = -1;
-        _playId = 0;
     }
 
     private AudioClip? Clip(int id)
