@@ -16,7 +16,8 @@ namespace Desktop;
 /// <summary>
 /// The kit's widgets (--demo widgets, no game root): two toggles switching between "on" and "off", a rank badge
 /// showing 1, 2, 3 and "off", a button pressed and one disabled, a popup sliding in through an awaited play,
-/// a punched coin and a shaken star, and the ten progress bar kinds filling and recolouring. A script drives it;
+/// a punched coin and a shaken star (then drawn grey by the UI effect shader), and the ten progress bar kinds
+/// filling and recolouring. A script drives it;
 /// each stage is checked and pictured at rest, mid-transition and at the end.
 /// </summary>
 public static class WidgetsDemo
@@ -451,6 +452,12 @@ public sealed class WidgetsDemoDirector : Component
                 break;
             case 120:
                 Rank!.SetupPlace(4);
+                break;
+            case 160:
+                // Once shaken, the star is drawn in grey by the UI effect shader.
+                UiEffect grey = Star!.SceneObject.AddComponent<UiEffect>();
+                grey.EffectMode = UiEffectMode.Grayscale;
+                grey.EffectFactor = 1f;
                 break;
             case 200:
                 CheckEnd();

@@ -160,4 +160,19 @@ public sealed class GameMotionTests : IDisposable
         s.ChangeState(true);
         Assert.True(target.ActiveSelf);
     }
+
+    [Fact]
+    public void A_named_value_the_motion_lacks_comes_from_the_shared_library_and_its_own_shadows_it()
+    {
+        Motion motion = new SceneObject("m").AddComponent<Motion>();
+        var delay = new DelayStep();
+        delay.DurationValue.UseLibrary("ShortDuration");
+        motion.AddStep(delay);
+        Assert.Equal(0.2f, motion.Runner.Duration, 4);
+
+        motion.SetParameter("ShortDuration", 0.7f);
+        Assert.Equal(0.7f, motion.Runner.Duration, 4);
+        Assert.True(MotionLibrary.Shared!.HasCurve("EaseOutBack"));
+        Assert.Equal(["Linear", "EaseOut", "EaseOutBack", "Bounce"], MotionLibrary.Shared.AllCurves);
+    }
 }
