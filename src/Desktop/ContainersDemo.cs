@@ -297,7 +297,7 @@ public sealed class ContainersDemoDirector : Component
     private int _mostMade;
     private float _clockAfterDrag;
     private float _releaseVelocity;
-    private Vector2 _pointer;
+    private readonly DemoPointer _pointer = new(() => Input);
 
     public static ScriptedInput? Input { get; set; }
 
@@ -325,13 +325,13 @@ public sealed class ContainersDemoDirector : Component
             case 40:
                 Check(Chips!.RectChildren.Count == 13 && Chips.RectChildren[^1].AnchoredPosition.Y < -80,
                     "the chips wrap onto several lines");
-                Press(RowsView!.ViewRect);
+                _pointer.Press(RowsView!.ViewRect);
                 break;
             case > 40 and < 50:
-                Move(new Vector2(0, -70));
+                _pointer.Move(new Vector2(0, -70));
                 break;
             case 50:
-                Release();
+                _pointer.Release();
                 break;
             case 60:
                 _reorderAdapter!.RemoveElement(1);
@@ -354,26 +354,26 @@ public sealed class ContainersDemoDirector : Component
                 int first = ContainerFirst(Rows!);
                 Check(first > 40, $"fling and wheel scrolled the list down to row {first + 1}");
                 Check(_mostRows <= 12, $"at most {_mostRows} live rows for {ContainersDemo.RowCount:N0}");
-                Press(CardsView!.ViewRect);
+                _pointer.Press(CardsView!.ViewRect);
                 break;
             case > 100 and < 105:
-                Move(new Vector2(-40, 0));
+                _pointer.Move(new Vector2(-40, 0));
                 break;
             case 105 or 106:
-                Move(new Vector2(-10, 0));
+                _pointer.Move(new Vector2(-10, 0));
                 break;
             case 107:
-                Release();
+                _pointer.Release();
                 Fan!.MoveToNext(immediately: false);
                 break;
             case 120:
-                Press(Clock!.RectTransform, new Vector2(ArcRadius(), 0));
+                _pointer.Press(Clock!.RectTransform, new Vector2(ArcRadius(), 0));
                 break;
             case > 120 and < 140:
                 ArcMove(frame - 120);
                 break;
             case 140:
-                Release();
+                _pointer.Release();
                 _clockAfterDrag = Clock!.Rotation;
                 Check(Math.Abs(Clock.Rotation) > 20f, $"the drag turned the dial by {Clock.Rotation:0} degrees");
                 break;
@@ -470,8 +470,7 @@ public sealed class ContainersDemoDirector : Component
     {
         Vector2 centre = ScreenCentre(Clock!.RectTransform);
         double angle = step * 0.09;
-        _pointer = centre + (new Vector2((float)Math.Cos(angle), (float)Math.Sin(angle)) * ArcRadius());
-        Input?.SetPointer(_pointer, down: true);
+        _pointer.Down(centre + (new Vector2((float)Math.Cos(angle), (float)Math.Sin(angle)) * ArcRadius()));
     }
 
     // Two fifths of the dial's width on screen, so the drag stays on the dial.
@@ -480,20 +479,6 @@ public sealed class ContainersDemoDirector : Component
         Vector3[] corners = Clock!.RectTransform.GetWorldCorners();
         return (corners[2].X - corners[0].X) * 0.4f;
     }
-
-    private void Press(RectTransform rect, Vector2 offset = default)
-    {
-        _pointer = ScreenCentre(rect) + offset;
-        Input?.SetPointer(_pointer, down: true);
-    }
-
-    private void Move(Vector2 by)
-    {
-        _pointer += by;
-        Input?.SetPointer(_pointer, down: true);
-    }
-
-    private void Release() => Input?.SetPointer(_pointer, down: false);
 
     private static Vector2 ScreenCentre(RectTransform rect) => DemoVerdict.ScreenCentre(rect);
 

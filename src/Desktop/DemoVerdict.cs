@@ -30,3 +30,22 @@ public sealed class DemoVerdict(string tag)
         return new Vector2(centre.X, rect.Runtime.Graphics.ScreenHeight - centre.Y);
     }
 }
+
+/// <summary>A demo's scripted pointer: pressed on a rectangle's centre, moved by steps, released where it is.</summary>
+public sealed class DemoPointer(Func<Engine.Platform.ScriptedInput?> input)
+{
+    public Vector2 Position { get; private set; }
+
+    public void Press(RectTransform rect, Vector2 offset = default) => Down(DemoVerdict.ScreenCentre(rect) + offset);
+
+    /// <summary>Holds the pointer down at a screen position (pixels, y down).</summary>
+    public void Down(Vector2 position)
+    {
+        Position = position;
+        input()?.SetPointer(Position, down: true);
+    }
+
+    public void Move(Vector2 by) => Down(Position + by);
+
+    public void Release() => input()?.SetPointer(Position, down: false);
+}

@@ -279,7 +279,7 @@ public sealed class ListsDemoDirector : Component
 
     private int _mostRowObjects;
     private int _tapped = -1;
-    private Vector2 _pointer;
+    private readonly DemoPointer _pointer = new(() => Input);
 
     public static ScriptedInput? Input { get; set; }
 
@@ -307,13 +307,13 @@ public sealed class ListsDemoDirector : Component
                     "the rows have slid in");
                 break;
             case 52:
-                Press(RowsView!.ViewRect);
+                _pointer.Press(RowsView!.ViewRect);
                 break;
             case > 52 and < 65:
-                Move(new Vector2(0, -45));
+                _pointer.Move(new Vector2(0, -45));
                 break;
             case 65:
-                Release();
+                _pointer.Release();
                 break;
             case > 70 and <= 100:
                 Input?.SetPointer(ScreenCentre(RowsView!.ViewRect), down: false);
@@ -325,35 +325,35 @@ public sealed class ListsDemoDirector : Component
                 Check(_mostRowObjects <= 12, $"at most {_mostRowObjects} row objects for {ListsDemo.RowCount} rows");
                 break;
             case 111:
-                Press(GridView!.ViewRect);
+                _pointer.Press(GridView!.ViewRect);
                 break;
             case > 111 and < 118:
-                Move(new Vector2(0, -30));
+                _pointer.Move(new Vector2(0, -30));
                 break;
             case 118:
-                Release();
+                _pointer.Release();
                 break;
             case 130:
-                Press(CardsView!.ViewRect);
+                _pointer.Press(CardsView!.ViewRect);
                 break;
             case > 130 and < 139:
-                Move(new Vector2(-30, 0));
+                _pointer.Move(new Vector2(-30, 0));
                 break;
             case 139 or 140:
-                Move(Vector2.Zero);
+                _pointer.Move(Vector2.Zero);
                 break;
             case 141:
-                Release();
+                _pointer.Release();
                 break;
             case 195:
                 CheckSnapped("the released carousel glided to the nearest card");
                 break;
             case 205:
                 _tapped = Selection!.SelectedElement!.Index + 1;
-                Press(Cards!.GetSceneObject(Cards.Elements[_tapped])!.GetComponent<RectTransform>()!);
+                _pointer.Press(Cards!.GetSceneObject(Cards.Elements[_tapped])!.GetComponent<RectTransform>()!);
                 break;
             case 206:
-                Release();
+                _pointer.Release();
                 break;
             case 272:
                 Check(Selection!.SelectedElement?.Index == _tapped, $"the tap selected card {_tapped + 1}");
@@ -403,20 +403,6 @@ public sealed class ListsDemoDirector : Component
             && constraint.GetNearestElement(CardsView) == card;
         Check(snapped, $"{what} (card {(card?.Index ?? -2) + 1} at {CardsView.Position.X:0})");
     }
-
-    private void Press(RectTransform rect)
-    {
-        _pointer = ScreenCentre(rect);
-        Input?.SetPointer(_pointer, down: true);
-    }
-
-    private void Move(Vector2 by)
-    {
-        _pointer += by;
-        Input?.SetPointer(_pointer, down: true);
-    }
-
-    private void Release() => Input?.SetPointer(_pointer, down: false);
 
     private static Vector2 ScreenCentre(RectTransform rect) => DemoVerdict.ScreenCentre(rect);
 

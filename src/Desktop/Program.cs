@@ -18,6 +18,7 @@ public static class Program
     public const string CrashReportsFileName = "crash-reports.jsonl";
 
     private static bool _mainScreenShown;
+    private static bool _splashArtShown;
 
     public static async Task<int> Main(string[] args)
     {
@@ -126,7 +127,9 @@ public static class Program
             }
 
             // The start-up switches asset delivery to the bundles of the server it connects to.
-            InitializeGame.SetNetworkMode = SwitchAssetsToNetwork;
+            InitializeGame.SetNetworkMode = options.Until == LaunchOptions.UntilSplashArt
+                ? SwitchAssetsToNetworkThenWaitForTheArt
+                : SwitchAssetsToNetwork;
 
             int code = options.Headless
                 ? RunHeadless(options, scenes, settings, dataPath)
@@ -134,6 +137,12 @@ public static class Program
             if (code == 0 && options.Demo == Demos.HuntDemo.Name)
             {
                 return Demos.HuntDemo.ExitCode(options, windowed: !options.Headless);
+            }
+
+            if (code == 0 && options.Until == LaunchOptions.UntilSplashArt && !_splashArtShown)
+            {
+                EngineLog.LogError("[Desktop] The run ended before the splash screen showed its loading art.");
+                return 3;
             }
 
             if (code == 0 && options.Until == LaunchOptions.UntilMainScreen && !_mainScreenShown)
@@ -167,9 +176,31 @@ public static class Program
             ? assets.SetNetworkMode(cancellation)
             : Task.CompletedTask;
 
+    /// <summary>
+    /// For the splash picture: a warm start leaves the splash screen within a few frames, before its cached art can
+    /// arrive, so the manifest step also waits for the art (5 s at most).
+    /// </summary>
+    private static async Task SwitchAssetsToNetworkThenWaitForTheArt(CancellationToken cancellation)
+    {
+        await SwitchAssetsToNetwork(cancellation);
+        await Task.WhenAny(Frames.WaitUntil(() => _splashArtShown, cancellation), Task.Delay(5000, cancellation));
+    }
+
     /// <summary>With --until main-screen: quits a few frames after the main screen was shown, so it is drawn.</summary>
     private static void StopAtMainScreen(LaunchOptions options, EngineRuntime runtime)
     {
+        if (options.Until == LaunchOptions.UntilSplashArt)
+        {
+            // Background and foreground arrive one after the other: the picture waits for both (or 20 frames).
+            int shown = 0;
+            SplashScreenPresenter.ArtShown += () =>
+            {
+                _splashArtShown = true;
+                _ = QuitAfterFrames(runtime, ++shown >= 2 ? 2 : 20);
+            };
+            return;
+        }
+
         if (options.Until != LaunchOptions.UntilMainScreen)
         {
             return;
@@ -198,9 +229,9 @@ public static class Program
             }
         });
 
-    private static async Task QuitAfterFrames(EngineRuntime runtime)
+    private static async Task QuitAfterFrames(EngineRuntime runtime, int frames = 30)
     {
-        await runtime.Loop.DelayFrames(30);
+        await runtime.Loop.DelayFrames(frames);
         runtime.Quit();
     }
 

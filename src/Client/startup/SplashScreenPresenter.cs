@@ -98,6 +98,9 @@ public sealed class SplashScreenPresenter
         _view = view;
     }
 
+    /// <summary>Raised on the main thread each time a loading art's sprite is put on the splash screen.</summary>
+    public static event Action? ArtShown;
+
     /// <summary>The art source: the game's asset bundles; without a manager the template's art shows.</summary>
     public static ISplashArtSource? ArtSource { get; set; } = new AssetBundlesSplashArtSource();
 
@@ -193,6 +196,7 @@ public sealed class SplashScreenPresenter
                 // The template's plain panel gives way to the art, drawn untinted.
                 image.Sprite = sprite;
                 image.Color = Engine.Mathematics.Color.White;
+                ArtShown?.Invoke();
             }
         });
     }

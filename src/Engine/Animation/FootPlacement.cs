@@ -11,6 +11,22 @@ public sealed class FootPlacementLeg
 
     /// <summary>The smoothed vertical correction of the last update (metres).</summary>
     public float Offset { get; internal set; }
+
+    // The local rotations before and after the last correction: when nothing re-posed the leg since, it is undone
+    // first, so corrections do not pile up on bones no clip animates.
+    internal Quaternion Before1, Before2, After1, After2;
+    internal bool Written;
+
+    internal void Undo()
+    {
+        if (Written && solver.bone1!.LocalRotation == After1 && solver.bone2!.LocalRotation == After2)
+        {
+            solver.bone1.LocalRotation = Before1;
+            solver.bone2.LocalRotation = Before2;
+        }
+
+        Written = false;
+    }
 }
 
 /// <summary>
@@ -44,6 +60,8 @@ public sealed class FootPlacement : Component
 
     private bool _reset = true;
     private float _pelvisOffset;
+    private Vector3 _pelvisWritten, _pelvisApplied;
+    private bool _pelvisMoved;
 
     public void SetWeight(float value) => weight = Math.Clamp(value, 0f, 1f);
 
@@ -61,6 +79,7 @@ public sealed class FootPlacement : Component
     /// <summary>Places the feet now (LateUpdate calls it with the frame's time).</summary>
     public void Solve(float deltaTime)
     {
+        UndoLast();
         HeightfieldCollider? field = Ground();
         if (field is null || weight <= 0f)
         {
@@ -87,7 +106,10 @@ public sealed class FootPlacement : Component
         _pelvisOffset += (lowest - _pelvisOffset) * follow;
         if (pelvis is { IsAlive: true })
         {
-            pelvis.Position += Vector3.UnitY * (_pelvisOffset * weight);
+            _pelvisApplied = Vector3.UnitY * (_pelvisOffset * weight);
+            pelvis.Position += _pelvisApplied;
+            _pelvisWritten = pelvis.LocalPosition;
+            _pelvisMoved = true;
         }
 
         foreach (FootPlacementLeg leg in legs)
@@ -102,9 +124,33 @@ public sealed class FootPlacement : Component
             // The pelvis move carried the foot down with it; aim for the animated height above the local ground.
             float lift = pelvis is { IsAlive: true } ? -_pelvisOffset * weight : 0f;
             Vector3 goal = animated + (Vector3.UnitY * ((leg.Offset * weight) + lift));
-            TwoBoneIKSolver.SolveTransforms(leg.solver.bone1!, leg.solver.bone2!, foot, goal,
+            Transform upper = leg.solver.bone1!, middle = leg.solver.bone2!;
+            leg.Before1 = upper.LocalRotation;
+            leg.Before2 = middle.LocalRotation;
+            TwoBoneIKSolver.SolveTransforms(upper, middle, foot, goal,
                 leg.solver.bendGoal is { IsAlive: true } bend ? bend.Position : null);
+            leg.After1 = upper.LocalRotation;
+            leg.After2 = middle.LocalRotation;
+            leg.Written = true;
         }
+    }
+
+    private void UndoLast()
+    {
+        foreach (FootPlacementLeg leg in legs)
+        {
+            if (leg.solver.IsValid)
+            {
+                leg.Undo();
+            }
+        }
+
+        if (_pelvisMoved && pelvis is { IsAlive: true } && pelvis.LocalPosition == _pelvisWritten)
+        {
+            pelvis.Position -= _pelvisApplied;
+        }
+
+        _pelvisMoved = false;
     }
 
     protected override void LateUpdate() => Solve(Time.DeltaTime);

@@ -16,6 +16,9 @@ public sealed record LaunchOptions
 
     public const string UntilMainScreen = "main-screen";
 
+    /// <summary>Exit a few frames after the splash screen shows its loading art (a start with stored art).</summary>
+    public const string UntilSplashArt = "splash-art";
+
     /// <summary>With "--demo hunt": exit once the hunt's location is loaded.</summary>
     public const string UntilHuntReady = "hunt-ready";
 
@@ -118,9 +121,10 @@ public sealed record LaunchOptions
                         return false;
                     }
 
-                    if (until is not (UntilMainScreen or UntilHuntReady))
+                    if (until is not (UntilMainScreen or UntilHuntReady or UntilSplashArt))
                     {
-                        error = $"--until knows only '{UntilMainScreen}' and '{UntilHuntReady}', not '{until}'";
+                        error = $"--until knows only '{UntilMainScreen}', '{UntilSplashArt}' and '{UntilHuntReady}', "
+                            + $"not '{until}'";
                         return false;
                     }
 

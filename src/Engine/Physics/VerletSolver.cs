@@ -38,8 +38,8 @@ public sealed class VerletSolver
     /// <summary>Constraint relaxation passes per step.</summary>
     public int Iterations { get; set; } = 10;
 
-    /// <summary>Share of sliding speed the ground takes away per step of contact.</summary>
-    public float GroundFriction { get; set; } = 0.3f;
+    /// <summary>Sliding friction coefficient of the ground: sliding slows by it times gravity while touching.</summary>
+    public float GroundFriction { get; set; } = 0.6f;
 
     public IReadOnlyList<Rigidbody> Bodies => _bodies;
 
@@ -149,8 +149,15 @@ public sealed class VerletSolver
             {
                 // Contact: no speed into the ground, sliding slowed by friction.
                 v.Y = MathF.Max(v.Y, 0f);
-                v.X *= 1f - GroundFriction;
-                v.Z *= 1f - GroundFriction;
+                var slide = new Vector2(v.X, v.Z);
+                float speed = slide.Length();
+                float slowed = MathF.Max(0f, speed - (GroundFriction * Gravity.Length() * dt));
+                if (speed > 0f)
+                {
+                    slide *= slowed / speed;
+                    v.X = slide.X;
+                    v.Z = slide.Y;
+                }
             }
 
             body.velocity = v;

@@ -22,6 +22,7 @@ public class AudioComponent : Component
     private ManagerInstance<AudioManager> _audioManager;
     private AudioManager? _ownManager;
     private double _playedUntil = -1;
+    private uint _playId;
 
     public List<AudioClipEntry> AudioClips => _audioClips ??= [];
 
@@ -31,6 +32,9 @@ public class AudioComponent : Component
         get => _ownManager ?? _audioManager.Ref;
         set => _ownManager = value;
     }
+
+    /// <summary>The play id of the last clip this component played, 0 for none.</summary>
+    public uint PlayId => _playId;
 
     /// <summary>Whether a clip this component played is still sounding.</summary>
     public bool IsPlaying => _playedUntil >= 0 && Time.UnscaledTimeAsDouble < _playedUntil;
@@ -42,7 +46,7 @@ public class AudioComponent : Component
             return;
         }
 
-        AudioManager?.PlayAudio(new AudioClipData(clip.Name));
+        _playId = AudioManager?.PlayAudio(clip, 1f, false, AudioType.Sfx) ?? 0;
         _playedUntil = Time.UnscaledTimeAsDouble + clip.LengthSeconds;
     }
 
@@ -53,12 +57,13 @@ public class AudioComponent : Component
             return;
         }
 
-        if (IsPlaying)
+        if (IsPlaying && _playId != 0)
         {
-            EngineLog.LogDebug("[AudioComponent] Stop " + Name);
+            AudioManager?.StopAudio(_playId);
         }
 
         _playedUntil = -1;
+        _playId = 0;
     }
 
     private AudioClip? Clip(int id)

@@ -217,7 +217,7 @@ public sealed class StepTests : IDisposable
     public void Instantiate_motion_drives_copies_and_replaces_the_copies_of_an_earlier_start()
     {
         var template = new SceneObject("coin");
-        MotionOn(template).AddStep(DelayStep.Of(1f));
+        MotionOn(template).AddStep(DelayStep.Of(0.5f));
         var parent = new SceneObject("parent");
         var step = new InstantiateMotionStep
         {
@@ -230,18 +230,24 @@ public sealed class StepTests : IDisposable
         motion.AddStep(step);
         motion.Play();
         motion.Play();
-        Assert.Equal(1.4f, step.Duration, 4);
+        Assert.Equal(0.9f, step.Duration, 4);
 
         step.SetProgress(0.5f);
-        Assert.Equal(new[] { 0.7f, 0.5f, 0.3f }, step.Motions.Select(m => MathF.Round(m.Runner.Time, 4)));
+        Assert.Equal(new[] { 0.45f, 0.25f, 0.05f }, step.Motions.Select(m => MathF.Round(m.Runner.Time, 4)));
+        Assert.All(step.Motions, m => Assert.True(m.SceneObject.ActiveSelf));
+
+        // A finished copy rests at its own end (0.5 s), not at one second.
         step.SetProgress(1f);
         Assert.Equal(new[] { false, false, true }, step.Motions.Select(m => m.SceneObject.ActiveSelf));
-        Assert.Equal(new[] { 1f, 1f, 1f }, step.Motions.Select(m => m.Runner.Time));
+        Assert.Equal(new[] { 0.5f, 0.5f, 0.5f }, step.Motions.Select(m => MathF.Round(m.Runner.Time, 4)));
 
-        motion.Runner.Stop();
+        // A second full start without a return destroys the first start's copies instead of driving them too.
+        motion.Runner.Update(2f);
+        Assert.Equal(MotionRunner.State.Started, motion.Runner.CurrentState);
         motion.Play();
         _host.Step();
         Assert.Equal(3, parent.Transform.ChildCount);
+        Assert.Equal(3, step.Motions.Count);
     }
 
     [Fact]

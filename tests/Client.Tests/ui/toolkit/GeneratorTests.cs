@@ -49,6 +49,11 @@ public sealed class GeneratorTests : IDisposable
         horizontal.Padding.Left = 3;
         horizontal.Padding.Right = 4;
         Assert.Equal(7f, Run(horizontal, new Vector2(400, 600), SizedItems.Uniform(0, 1, 1)).Width);
+        horizontal.Spacing = 10;
+        horizontal.AlignItems = HorizontalRecycleViewLayoutGenerator.Alignment.Center;
+        data = Run(horizontal, new Vector2(400, 600), new SizedItems(new(50, 100), new(60, 50)));
+        Assert.Equal([new Vector2(3, 0), new(63, 25)], data.Elements.Values.Select(r => r.Min));
+        Assert.Equal(3f + 50f + 10f + 60f + 4f, data.Width);
     }
 
     [Fact]

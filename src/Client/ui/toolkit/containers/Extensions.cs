@@ -137,7 +137,7 @@ public sealed class DecreaseElements : ViewContainerExtension
         float t = Math.Clamp((d - 40f) / 80f, 0f, 1f);
         float s = 1f + (t * (Size - 1f));
         element.Transform.LocalScale = new Vector3(s, s, s);
-        EngineLog.Log($"[DecreaseElements] element {position} at distance {d}");
+        EngineLog.LogDebug($"[DecreaseElements] element {position} at distance {d}");
     }
 
     public override void OnElementDisabled(int position, RectTransform element)

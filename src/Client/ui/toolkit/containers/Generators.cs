@@ -60,71 +60,9 @@ public sealed class VerticalRecycleViewLayoutGenerator : RecycleViewLayoutGenera
         set => UpdateValue(ref _justifyContent, value);
     }
 
-    public override void GenerateLayoutData(RecycleViewLayoutGeneratorData generatorData)
-    {
-        ArgumentNullException.ThrowIfNull(generatorData);
-        ViewContainerItemsSource items = Items;
-        int count = items.Count;
-        float y = Padding.Top;
-        float maxW = float.MinValue;
-        float minX = float.MaxValue;
-        for (int i = 0; i < count; i++)
-        {
-            int p = _reverseArrangement ? count - 1 - i : i;
-            Vector2 size = items.GetElementSize(p);
-            generatorData.Elements[p] = new Rect(0f, y, size.X, size.Y);
-            maxW = Math.Max(maxW, size.X);
-            y += size.Y + _spacing;
-            minX = Math.Min(minX, 0f);
-        }
-
-        float content = maxW - minX;
-        float paddingDifference = Padding.Left - Padding.Right;
-        for (int i = 0; i < count; i++)
-        {
-            int p = _reverseArrangement ? count - 1 - i : i;
-            Rect r = generatorData.Elements[p];
-            float shift = _alignItems switch
-            {
-                Alignment.Default or Alignment.Left => paddingDifference,
-                Alignment.Center => ((content - r.Width) * 0.5f) + paddingDifference,
-                Alignment.Right => paddingDifference + content - r.Width,
-                _ => throw new ArgumentException(string.Format(CultureInfo.InvariantCulture, "Wrong alignment: {0}",
-                    _alignItems)),
-            };
-            generatorData.Elements[p] = Move(r, new Vector2(shift, 0f));
-        }
-
-        if (count > 0)
-        {
-            y -= _spacing;
-        }
-
-        float justify = _justifyContent switch
-        {
-            Alignment.Default => 0f,
-            Alignment.Left => Padding.Left - minX,
-            Alignment.Center => ((LayoutSize.X + Padding.Left - Padding.Right) * 0.5f) - ((maxW - minX) * 0.5f),
-            Alignment.Right => LayoutSize.X - Padding.Right - maxW,
-            _ => throw new ArgumentException(string.Format(CultureInfo.InvariantCulture, "Wrong justifyContent: {0}",
-                _justifyContent)),
-        };
-        if (Math.Abs(justify) > 0.001f)
-        {
-            ShiftAll(generatorData, new Vector2(justify, 0f));
-        }
-
-        generatorData.OverrideHeight = true;
-        generatorData.Height = y + Padding.Bottom;
-    }
-
-    internal static void ShiftAll(RecycleViewLayoutGeneratorData data, Vector2 shift)
-    {
-        foreach (int key in data.Elements.Keys.ToArray())
-        {
-            data.Elements[key] = Move(data.Elements[key], shift);
-        }
-    }
+    public override void GenerateLayoutData(RecycleViewLayoutGeneratorData generatorData) =>
+        LinearLayout.Generate(Items, generatorData, vertical: true, _reverseArrangement, _spacing, Padding,
+            (int)_alignItems, (int)_justifyContent, LayoutSize.X);
 }
 
 /// <summary>Positions left to right (or last first), aligned and justified across.</summary>
@@ -169,62 +107,88 @@ public sealed class HorizontalRecycleViewLayoutGenerator : RecycleViewLayoutGene
         set => UpdateValue(ref _justifyContent, value);
     }
 
-    public override void GenerateLayoutData(RecycleViewLayoutGeneratorData generatorData)
+    public override void GenerateLayoutData(RecycleViewLayoutGeneratorData generatorData) =>
+        LinearLayout.Generate(Items, generatorData, vertical: false, _reverseArrangement, _spacing, Padding,
+            (int)_alignItems, (int)_justifyContent, LayoutSize.Y);
+}
+
+/// <summary>
+/// The vertical and horizontal lists: one pass along the main axis, then alignment and justification across it.
+/// Alignment and justification values: 0 default, 1 start, 2 centre, 3 end of the cross axis.
+/// </summary>
+internal static class LinearLayout
+{
+    public static void Generate(ViewContainerItemsSource items, RecycleViewLayoutGeneratorData data, bool vertical,
+        bool reverse, float spacing, Padding padding, int alignItems, int justifyContent, float layoutCross)
     {
-        ArgumentNullException.ThrowIfNull(generatorData);
-        ViewContainerItemsSource items = Items;
+        ArgumentNullException.ThrowIfNull(data);
         int count = items.Count;
-        float x = Padding.Left;
-        float maxH = float.MinValue;
-        float minY = float.MaxValue;
+        float main = vertical ? padding.Top : padding.Left;
+        float crossStart = vertical ? padding.Left : padding.Top;
+        float crossEnd = vertical ? padding.Right : padding.Bottom;
+        float maxCross = float.MinValue;
+        float minCross = float.MaxValue;
         for (int i = 0; i < count; i++)
         {
-            int p = _reverseArrangement ? count - 1 - i : i;
+            int p = reverse ? count - 1 - i : i;
             Vector2 size = items.GetElementSize(p);
-            generatorData.Elements[p] = new Rect(x, 0f, size.X, size.Y);
-            maxH = Math.Max(maxH, size.Y);
-            x += size.X + _spacing;
-            minY = Math.Min(minY, 0f);
+            data.Elements[p] = vertical ? new Rect(0f, main, size.X, size.Y) : new Rect(main, 0f, size.X, size.Y);
+            maxCross = Math.Max(maxCross, vertical ? size.X : size.Y);
+            main += (vertical ? size.Y : size.X) + spacing;
+            minCross = Math.Min(minCross, 0f);
         }
 
-        float content = maxH - minY;
-        float paddingDifference = Padding.Top - Padding.Bottom;
+        float content = maxCross - minCross;
+        float paddingDifference = crossStart - crossEnd;
         for (int i = 0; i < count; i++)
         {
-            int p = _reverseArrangement ? count - 1 - i : i;
-            Rect r = generatorData.Elements[p];
-            float shift = _alignItems switch
+            int p = reverse ? count - 1 - i : i;
+            Rect r = data.Elements[p];
+            float extent = vertical ? r.Width : r.Height;
+            float shift = alignItems switch
             {
-                Alignment.Default or Alignment.Top => paddingDifference,
-                Alignment.Center => ((content - r.Height) * 0.5f) + paddingDifference,
-                Alignment.Bottom => paddingDifference + content - r.Height,
+                0 or 1 => paddingDifference,
+                2 => ((content - extent) * 0.5f) + paddingDifference,
+                3 => paddingDifference + content - extent,
                 _ => throw new ArgumentException(string.Format(CultureInfo.InvariantCulture, "Wrong alignment: {0}",
-                    _alignItems)),
+                    alignItems)),
             };
-            generatorData.Elements[p] = Move(r, new Vector2(0f, shift));
+            data.Elements[p] = RecycleViewLayoutGenerator.Move(r, vertical ? new Vector2(shift, 0f) : new Vector2(0f, shift));
         }
 
         if (count > 0)
         {
-            x -= _spacing;
+            main -= spacing;
         }
 
-        float justify = _justifyContent switch
+        float justify = justifyContent switch
         {
-            Alignment.Default => 0f,
-            Alignment.Top => Padding.Top - minY,
-            Alignment.Center => ((LayoutSize.Y + Padding.Top - Padding.Bottom) * 0.5f) - ((maxH - minY) * 0.5f),
-            Alignment.Bottom => LayoutSize.Y - Padding.Bottom - maxH,
+            0 => 0f,
+            1 => crossStart - minCross,
+            2 => ((layoutCross + crossStart - crossEnd) * 0.5f) - ((maxCross - minCross) * 0.5f),
+            3 => layoutCross - crossEnd - maxCross,
             _ => throw new ArgumentException(string.Format(CultureInfo.InvariantCulture, "Wrong justifyContent: {0}",
-                _justifyContent)),
+                justifyContent)),
         };
         if (Math.Abs(justify) > 0.001f)
         {
-            VerticalRecycleViewLayoutGenerator.ShiftAll(generatorData, new Vector2(0f, justify));
+            Vector2 by = vertical ? new Vector2(justify, 0f) : new Vector2(0f, justify);
+            foreach (int key in data.Elements.Keys.ToArray())
+            {
+                data.Elements[key] = RecycleViewLayoutGenerator.Move(data.Elements[key], by);
+            }
         }
 
-        generatorData.OverrideWidth = true;
-        generatorData.Width = x + Padding.Right;
+        if (vertical)
+        {
+            data.OverrideHeight = true;
+            data.Height = main + padding.Bottom;
+        }
+        else
+        {
+            data.OverrideWidth = true;
+            data.Width = main + padding.Right;
+        }
     }
 }
 
