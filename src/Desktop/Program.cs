@@ -22,6 +22,11 @@ public static class Program
 
     public static async Task<int> Main(string[] args)
     {
+        if (StartupBench.IsFloorRun(args))
+        {
+            return 0;
+        }
+
         // Number and date formatting is fixed to en-US on every thread, workers included.
         var culture = CultureInfo.GetCultureInfo("en-US");
         CultureInfo.DefaultThreadCurrentCulture = culture;
@@ -42,6 +47,11 @@ public static class Program
         if (options.Bench == MotionsBench.Name)
         {
             return MotionsBench.Run();
+        }
+
+        if (options.Bench == StartupBench.Name)
+        {
+            return await StartupBench.RunAsync(Console.Out).ConfigureAwait(false);
         }
 
         string dataPath = UserDataFolder.EnsureExists(options.DataPath ?? UserDataFolder.Default());

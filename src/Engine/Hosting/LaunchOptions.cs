@@ -150,9 +150,9 @@ public sealed record LaunchOptions
                         return false;
                     }
 
-                    if (bench is not ("containers" or "motions"))
+                    if (bench is not ("containers" or "motions" or "startup"))
                     {
-                        error = $"unknown benchmark '{bench}' (known: containers, motions)";
+                        error = $"unknown benchmark '{bench}' (known: containers, motions, startup)";
                         return false;
                     }
 
