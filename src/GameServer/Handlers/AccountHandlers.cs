@@ -1,6 +1,5 @@
 using GameServer.Accounts;
 using Google.Protobuf;
-using Google.Protobuf.Reflection;
 
 namespace GameServer.Handlers;
 
@@ -15,10 +14,11 @@ public static class AccountHandlers
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(options);
         Func<DateTimeOffset> now = clock ?? (() => DateTimeOffset.UtcNow);
+        EmptyRecords playerStateRecords = EmptyRecords.Of<PlayerStateReply>();
         return handlers
             .On<LoginRequest>((request, context) => Login(request, context, store, content, options, now(), wallets,
                 grant))
-            .On<PlayerStateRequest>((_, context) => PlayerState(context, store, now(), wallets))
+            .On<PlayerStateRequest>((_, context) => PlayerState(context, store, now(), wallets, playerStateRecords))
             .On<AcceptPrivacyPolicyRequest>((_, context) => AcceptPrivacyPolicy(context, store));
     }
 
@@ -68,7 +68,7 @@ public static class AccountHandlers
     }
 
     private static IMessage PlayerState(HandlerContext context, PlayerStore store, DateTimeOffset now,
-        PlayerWallets? wallets)
+        PlayerWallets? wallets, EmptyRecords records)
     {
         if (context.Session.PlayerId is not { } playerId || store.Find(playerId) is not { } player)
         {
@@ -76,7 +76,7 @@ public static class AccountHandlers
         }
 
         var reply = new PlayerStateReply();
-        FillRecords(reply);
+        records.Fill(reply);
         reply.Info.PlayerId = player.PlayerId;
         reply.Info.Name = player.Name;
         reply.ServerTimestamp = now.ToUnixTimeMilliseconds();
@@ -103,20 +103,5 @@ public static class AccountHandlers
 
         store.AcceptPrivacyPolicy(playerId);
         return new AcceptPrivacyPolicyReply();
-    }
-
-    // Every record field without a presence test in the client's reading (not "optional", not in a oneof) gets
-    // an empty record, so the client never meets an absent one.
-    internal static void FillRecords(IMessage message)
-    {
-        foreach (FieldDescriptor field in message.Descriptor.Fields.InDeclarationOrder())
-        {
-            if (field.FieldType == FieldType.Message && !field.IsRepeated && !field.IsMap &&
-                field.ContainingOneof is null && field.Accessor.GetValue(message) is null)
-            {
-                var record = (IMessage)Activator.CreateInstance(field.MessageType.ClrType)!;
-                field.Accessor.SetValue(message, record);
-            }
-        }
     }
 }
