@@ -18,9 +18,10 @@ namespace Desktop;
 
 /// <summary>
 /// Desktop --bench motions: 200 widgets at 540×1080, each with a ping-pong motion (slide and scale) and a switch
-/// (colour and sprite, 0.4 s transitions). The same widgets are timed at rest and driven, in one run, frame update
-/// and drawing together; it prints the ratio (at most 1.3) and the collections of 600 frames of steady play, which
-/// driving must not raise above those of the same widgets at rest (text drawing allocates a little at rest).
+/// (colour and sprite, 0.4 s transitions). The same widgets are timed at rest (motions paused, no changes) and
+/// driven, in one run, in alternating blocks, frame update and drawing together; it prints the ratio (at most 1.3)
+/// and the collections of 600 frames of steady play, which driving must not raise above those of the same widgets
+/// at rest (text drawing allocates a little at rest).
 /// </summary>
 public static class MotionsBench
 {
@@ -28,6 +29,8 @@ public static class MotionsBench
     private const int Widgets = 200;
     private const int Warmup = 120;
     private const int Measured = 600;
+    private const int Blocks = 5;
+    private const int Settle = 30;
     private const double AllowedRatio = 1.3;
 
     private static long LastBytesPerFrame { get; set; }
@@ -40,34 +43,44 @@ public static class MotionsBench
         (List<GameMotion> motions, List<GameSwitch> switches) = Build();
         var renderer = new CountingRenderer();
 
-        // Once to warm up, once measured.
-        Time(host, renderer, _ => { }, out _);
-        double rest = Time(host, renderer, _ => { }, out int restCollections);
-        long restBytes = LastBytesPerFrame;
-
-        foreach (GameMotion motion in motions)
+        // Warm-up of both kinds of frame, then alternating blocks of rest and driven frames (the machine's load
+        // drifts less between neighbouring blocks than across two long runs); each block settles before it counts.
+        Time(host, renderer, _ => { }, Warmup, 0, out _);
+        Drive(motions, play: true);
+        Time(host, renderer, frame => Toggle(switches, frame), Warmup, 0, out _);
+        double rest = 0;
+        double driven = 0;
+        int restCollections;
+        int drivenCollections;
+        long restBytes = 0;
+        long drivenBytes = 0;
+        for (int block = 0; block < Blocks; block++)
         {
-            motion.Play();
+            Drive(motions, play: false);
+            rest += Time(host, renderer, _ => { }, Settle, Measured / Blocks, out _);
+            restBytes += LastBytesPerFrame;
+            Drive(motions, play: true);
+            driven += Time(host, renderer, frame => Toggle(switches, frame), Settle, Measured / Blocks, out _);
+            drivenBytes += LastBytesPerFrame;
         }
 
-        double driven = Time(host, renderer, frame =>
-        {
-            // A quarter of the switches start a transition every 6 frames: transitions always run.
-            for (int i = frame % 24 / 6; i < switches.Count; i += 4)
-            {
-                if (frame % 6 == 0)
-                {
-                    GameSwitch s = switches[i];
-                    s.ChangeState(s.CurrentState == StateSwitchPro.ON ? StateSwitchPro.OFF : StateSwitchPro.ON);
-                }
-            }
-        }, out int drivenCollections);
+        rest /= Blocks;
+        driven /= Blocks;
+        restBytes /= Blocks;
+        drivenBytes /= Blocks;
+
+        // The collections of 600 frames of steady play in one stretch, at rest and driven.
+        Drive(motions, play: false);
+        Time(host, renderer, _ => { }, Settle, Measured, out restCollections);
+        Drive(motions, play: true);
+        Time(host, renderer, frame => Toggle(switches, frame), Settle, Measured, out drivenCollections);
+        LastBytesPerFrame = drivenBytes;
 
         double ratio = driven / rest;
         bool fast = ratio <= AllowedRatio;
         bool quiet = drivenCollections <= restCollections;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "motions: {0} widgets at 540x1080, {1} frames each: at rest {2:0.000} ms/frame, driven {3:0.000} ms/frame, "
+            "motions: {0} widgets at 540x1080, {1} frames each in alternating blocks: at rest {2:0.000} ms/frame, driven {3:0.000} ms/frame, "
             + "ratio {4:0.00} (at most {5:0.0}: {6}); gen-0 collections while driven {7} (at rest {8}): {9}",
             Widgets, Measured, rest, driven, ratio, AllowedRatio, fast ? "ok" : "over", drivenCollections,
             restCollections, quiet ? "ok" : "rising"));
@@ -77,9 +90,40 @@ public static class MotionsBench
         return fast && quiet ? 0 : 1;
     }
 
-    private static double Time(HeadlessHost host, CountingRenderer renderer, Action<int> script, out int collections)
+    // A quarter of the switches start a transition every 6 frames: transitions always run.
+    private static void Toggle(List<GameSwitch> switches, int frame)
     {
-        for (int f = 0; f < Warmup; f++)
+        if (frame % 6 != 0)
+        {
+            return;
+        }
+
+        for (int i = frame % 24 / 6; i < switches.Count; i += 4)
+        {
+            GameSwitch s = switches[i];
+            s.ChangeState(s.CurrentState == StateSwitchPro.ON ? StateSwitchPro.OFF : StateSwitchPro.ON);
+        }
+    }
+
+    private static void Drive(List<GameMotion> motions, bool play)
+    {
+        foreach (GameMotion motion in motions)
+        {
+            if (play)
+            {
+                motion.Play();
+            }
+            else
+            {
+                motion.Pause();
+            }
+        }
+    }
+
+    private static double Time(HeadlessHost host, CountingRenderer renderer, Action<int> script, int settle,
+        int measured, out int collections)
+    {
+        for (int f = 0; f < settle; f++)
         {
             script(f);
             Frame(host, renderer);
@@ -92,16 +136,16 @@ public static class MotionsBench
         int before = GC.CollectionCount(0);
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
-        for (int f = 0; f < Measured; f++)
+        for (int f = 0; f < measured; f++)
         {
-            script(Warmup + f);
+            script(settle + f);
             renderer.Reset();
             Frame(host, renderer);
         }
 
-        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds / Measured;
+        double ms = measured == 0 ? 0 : Stopwatch.GetElapsedTime(start).TotalMilliseconds / measured;
         collections = GC.CollectionCount(0) - before;
-        LastBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / Measured;
+        LastBytesPerFrame = measured == 0 ? 0 : (GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / measured;
         return ms;
     }
 
