@@ -26,8 +26,12 @@ public sealed partial class GameServerProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
-    /// <summary>Starts the server copied beside the game and waits for its first line with the port.</summary>
-    public static async Task<GameServerProcess> StartAsync(string dataDirectory, string? bundlesDirectory)
+    /// <summary>
+    /// Starts the server copied beside the game and waits for its first line with the port; with
+    /// <paramref name="debugCommands"/> it answers the debug-only requests too.
+    /// </summary>
+    public static async Task<GameServerProcess> StartAsync(string dataDirectory, string? bundlesDirectory,
+        bool debugCommands = false)
     {
         string serverDll = Path.Combine(AppContext.BaseDirectory, "gameserver", "GameServer.dll");
         if (!File.Exists(serverDll))
@@ -50,6 +54,11 @@ public sealed partial class GameServerProcess : IDisposable
         start.ArgumentList.Add("--stop-on-input-end");
         start.ArgumentList.Add("--exit-with-parent");
         start.ArgumentList.Add(Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        if (debugCommands)
+        {
+            start.ArgumentList.Add("--debug-commands");
+        }
+
         if (bundlesDirectory is not null && Directory.Exists(bundlesDirectory))
         {
             start.ArgumentList.Add("--bundles");

@@ -89,7 +89,8 @@ public static class Program
                 {
                     server = await GameServerProcess.StartAsync(
                         UserDataFolder.EnsureExists(Path.Combine(dataPath, "server")),
-                        Path.Combine(AppContext.BaseDirectory, "content", "bundles")).ConfigureAwait(false);
+                        Path.Combine(AppContext.BaseDirectory, "content", "bundles"),
+                        debugCommands: IsDebugBuild || options.Demo is not null).ConfigureAwait(false);
                     EngineLog.Log($"[Desktop] Game server {server.ProcessId} listening on 127.0.0.1:{server.Port}");
                     launched = ("127.0.0.1", (ushort)server.Port);
                 }

@@ -11,6 +11,7 @@ using GameServer.Http;
 using GameServer.Reports;
 using GameServer.Sessions;
 using GameServer.Store;
+using GameServer.Tours;
 using GameServer.Localization;
 using Net;
 using Net.Transport;
@@ -59,6 +60,7 @@ public sealed class GameServerHost : IAsyncDisposable
             Wallets = new PlayerWallets(options.DataDirectory);
             Reports = new ClientReportLog(_database, options.MaxReportBytes, options.MaxStoredReportBytes);
             Content = ContentModelStore.Load(options.ContentDirectory);
+            Tours = new PlayerTours(_database, PlayerTours.FromContent(Content.Json));
         }
         catch
         {
@@ -71,7 +73,8 @@ public sealed class GameServerHost : IAsyncDisposable
         Handlers = new MessageHandlers(new MessageCodeMap(processNestedMessages: false))
             .AddSessionHandlers()
             .AddAccountHandlers(Players, Content, options, wallets: Wallets,
-                grant: NewPlayerGrant.Load(options.NewPlayerFile))
+                grant: NewPlayerGrant.Load(options.NewPlayerFile), tours: Tours)
+            .AddTourHandlers(Tours, options)
             .AddReportHandlers(Reports);
         _dispatcher = new FrameDispatcher(Handlers, Faults, Journal);
         Translations = new TranslationService(options.TranslationsDirectory, options.TranslationGameId);
@@ -93,6 +96,9 @@ public sealed class GameServerHost : IAsyncDisposable
 
     /// <summary>The player accounts (SQLite in the data folder); game thread only.</summary>
     public PlayerStore Players { get; }
+
+    /// <summary>The players' trophies and tours, in the player store's file; game thread only.</summary>
+    public PlayerTours Tours { get; }
 
     /// <summary>The players' balances, in the player store's file; game thread only.</summary>
     public PlayerWallets Wallets { get; }

@@ -65,9 +65,12 @@ public sealed record GameServerOptions
     /// <summary>Stop when this process ends ("--exit-with-parent PID"): the game's own server goes with the game.</summary>
     public int? ExitWithParent { get; init; }
 
+    /// <summary>Answer the debug-only requests and routes ("--debug-commands"); off, they are unknown.</summary>
+    public bool DebugCommands { get; init; }
+
     /// <summary>
     /// Reads "--port N --data DIR --content DIR --bundles DIR --min-version N --max-connections N
-    /// --exit-with-parent PID --stop-on-input-end"; null with a message otherwise.
+    /// --exit-with-parent PID --stop-on-input-end --debug-commands"; null with a message otherwise.
     /// </summary>
     public static GameServerOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -79,6 +82,12 @@ public sealed record GameServerOptions
             if (name == "--stop-on-input-end")
             {
                 options = options with { StopOnInputEnd = true };
+                continue;
+            }
+
+            if (name == "--debug-commands")
+            {
+                options = options with { DebugCommands = true };
                 continue;
             }
 

@@ -8,7 +8,7 @@ public static class AccountHandlers
 {
     public static MessageHandlers AddAccountHandlers(this MessageHandlers handlers, PlayerStore store,
         IContentModelInfoProvider content, GameServerOptions options, Func<DateTimeOffset>? clock = null,
-        PlayerWallets? wallets = null, NewPlayerGrant? grant = null)
+        PlayerWallets? wallets = null, NewPlayerGrant? grant = null, Tours.PlayerTours? tours = null)
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(content);
@@ -18,7 +18,8 @@ public static class AccountHandlers
         return handlers
             .On<LoginRequest>((request, context) => Login(request, context, store, content, options, now(), wallets,
                 grant))
-            .On<PlayerStateRequest>((_, context) => PlayerState(context, store, now(), wallets, playerStateRecords))
+            .On<PlayerStateRequest>((_, context) => PlayerState(context, store, now(), wallets, playerStateRecords,
+                tours))
             .On<AcceptPrivacyPolicyRequest>((_, context) => AcceptPrivacyPolicy(context, store));
     }
 
@@ -68,7 +69,7 @@ public static class AccountHandlers
     }
 
     private static IMessage PlayerState(HandlerContext context, PlayerStore store, DateTimeOffset now,
-        PlayerWallets? wallets, EmptyRecords records)
+        PlayerWallets? wallets, EmptyRecords records, Tours.PlayerTours? tours)
     {
         if (context.Session.PlayerId is not { } playerId || store.Find(playerId) is not { } player)
         {
@@ -88,6 +89,11 @@ public static class AccountHandlers
         foreach ((string currency, long amount) in wallets?.Of(playerId) ?? [])
         {
             reply.Wallet.Add(new WalletCurrencyInfo { CurrencyId = currency, Amount = amount });
+        }
+
+        if (tours is not null)
+        {
+            Tours.TourHandlers.FillPlayerState(reply, tours, playerId);
         }
 
         context.Push(new LoginProcessEndedNotice());

@@ -1,0 +1,43 @@
+using GameServer.Handlers;
+using Google.Protobuf;
+
+namespace GameServer.Tours;
+
+/// <summary>The trophy requests; <c>GibTrophiesRequest</c> is a debug command, answered only under "--debug-commands".</summary>
+public static class TourHandlers
+{
+    public static MessageHandlers AddTourHandlers(this MessageHandlers handlers, PlayerTours tours,
+        GameServerOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(tours);
+        ArgumentNullException.ThrowIfNull(options);
+        return options.DebugCommands ? handlers.On<GibTrophiesRequest>((request, context) => Gib(request, context, tours))
+            : handlers;
+    }
+
+    /// <summary>The player's trophies and tours in the player state reply.</summary>
+    public static void FillPlayerState(PlayerStateReply reply, PlayerTours tours, long playerId)
+    {
+        ArgumentNullException.ThrowIfNull(reply);
+        ArgumentNullException.ThrowIfNull(tours);
+        IReadOnlyList<TourInfo> infos = tours.InfosOf(playerId);
+        reply.Info.Trophies = tours.TrophiesOf(playerId);
+        reply.Info.LastTourUnlocked = infos.LastOrDefault(i => i.Unlocked)?.TourId ?? "";
+        reply.Tours.AddRange(infos);
+    }
+
+    private static IMessage Gib(GibTrophiesRequest request, HandlerContext context, PlayerTours tours)
+    {
+        if (context.Session.PlayerId is not { } playerId)
+        {
+            return new ServerError { Error = "trophies asked for before login" };
+        }
+
+        foreach (IMessage notification in tours.SetTrophies(playerId, request.TourNumber, request.Amount))
+        {
+            context.Push(notification);
+        }
+
+        return new GibTrophiesReply { Amount = tours.TrophiesOf(playerId) };
+    }
+}
