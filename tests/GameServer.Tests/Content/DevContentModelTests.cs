@@ -44,10 +44,13 @@ public sealed class DevContentModelTests
         Assert.Empty(wrong);
     }
 
-    [Fact]
-    public void The_playable_entries_refer_only_to_entries_that_exist()
+    [Theory]
+    [InlineData("tour_1")]
+    [InlineData("tour_2")]
+    [InlineData("tour_3")]
+    public void The_playable_entries_refer_only_to_entries_that_exist(string tourId)
     {
-        TourModel tour = Assert.Single(Model.Tours!.Values);
+        TourModel tour = Model.Tours![tourId];
         var mode = Assert.IsType<RevudeZureRevor>(Model.GameModes![tour.GameModeId!].GameMode);
         Assert.Equal(GameModeType.DODIDI, mode.Type);
         Assert.True(Model.Locations!.ContainsKey(mode.LocationId!));
@@ -71,10 +74,13 @@ public sealed class DevContentModelTests
         Assert.Equal(["SC", "HC"], Model.Currencies!.Keys);
     }
 
-    [Fact]
-    public void The_tour_resolves_through_its_game_mode_to_its_location_rounds_and_animals()
+    [Theory]
+    [InlineData("tour_1", 0)]
+    [InlineData("tour_2", 200)]
+    [InlineData("tour_3", 500)]
+    public void The_tour_resolves_through_its_game_mode_to_its_location_rounds_and_animals(string tourId, int threshold)
     {
-        TourModel tour = Assert.Single(Model.Tours!.Values);
+        TourModel tour = Model.Tours![tourId];
 
         Assert.True(tour.TryGetPlayContent(Model, out TourPlayContent? play, out string? error), error);
 
@@ -85,13 +91,13 @@ public sealed class DevContentModelTests
         Assert.All(play.AnimalIds, id => Assert.NotNull(Model.Animals![id].GameplaySettings));
         Assert.All(play.AnimalIds, id => Assert.NotNull(Model.Animals![id].Scoring));
         Assert.True(play.Location.AssetBundle.IsValid());
-        Assert.Equal(0, tour.TrophySettings!.TrophiesStillNeeded(0));
+        Assert.Equal(threshold, tour.TrophySettings!.TrophiesStillNeeded(0));
     }
 
     [Fact]
     public void Every_price_is_paid_in_a_currency_that_exists()
     {
-        var prices = new List<PriceModel> { Model.Tours!.Values.Single().Bet! };
+        var prices = Model.Tours!.Values.Select(t => t.Bet!).ToList();
         prices.AddRange(Model.Weapons!.Values.SelectMany(w => w.Levels!).Select(l => l.UpgradeCost?.Price)
             .OfType<PriceModel>());
 
