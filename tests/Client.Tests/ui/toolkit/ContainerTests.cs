@@ -157,13 +157,23 @@ public sealed class ContainerTests : IDisposable
         Assert.Equal(3, list.Adapter!.Count);
         Assert.Equal(ViewContainer.AnimationState.ShowAnimation, list.CurrentAnimationState);
 
+        // An empty adapter during a show is none pending: the shown list stays once the show ends.
+        list.Setup(null);
+        show.Release.SetResult();
+        Assert.Equal(3, list.Adapter!.Count);
+        Assert.Equal(ViewContainer.AnimationState.None, list.CurrentAnimationState);
+
+        hide.Release = new TaskCompletionSource();
+        list.Setup(new UniformListAdapter<int>(template, [8, 8]));
+        Assert.Equal(ViewContainer.AnimationState.HideAnimation, list.CurrentAnimationState);
         list.ForceSetup(new UniformListAdapter<int>(template, [9]));
         Assert.Equal(ViewContainer.AnimationState.None, list.CurrentAnimationState);
         Assert.True(list.CanvasGroup.BlocksRaycasts);
         Assert.Equal(1, list.Adapter!.Count);
         Assert.Equal([ViewContainer.AnimationState.ShowAnimation, ViewContainer.AnimationState.None,
             ViewContainer.AnimationState.HideAnimation, ViewContainer.AnimationState.None,
-            ViewContainer.AnimationState.ShowAnimation, ViewContainer.AnimationState.None], states);
+            ViewContainer.AnimationState.ShowAnimation, ViewContainer.AnimationState.None,
+            ViewContainer.AnimationState.HideAnimation, ViewContainer.AnimationState.None], states);
     }
 
     [Fact]

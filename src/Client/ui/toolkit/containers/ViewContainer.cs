@@ -68,7 +68,6 @@ public abstract class ViewContainer : Component, ISetupable<Adapter>, ILayoutGro
     private bool _needRebuild;
     private AnimationState _animationState;
     private Adapter? _adapterToApply;
-    private bool _hasAdapterToApply;
     private bool _needAdapterChangedAfterEnable;
     private int _inputBlockCount;
     private CancellationTokenSource? _animationCancellationSource;
@@ -141,8 +140,8 @@ public abstract class ViewContainer : Component, ISetupable<Adapter>, ILayoutGro
 
     public abstract IReadOnlyList<ViewContainerCreatedElement> CreatedElements { get; }
 
-    /// <summary>The adapter waiting to be applied, else the applied one.</summary>
-    protected Adapter? NewestAdapter => _hasAdapterToApply ? _adapterToApply : Adapter;
+    /// <summary>The adapter waiting to be applied, else the applied one. An empty pending adapter is none pending.</summary>
+    protected Adapter? NewestAdapter => _adapterToApply ?? Adapter;
 
     /// <summary>Gives the container a new adapter (or none): now, after a hide animation, or after the running one.</summary>
     public virtual void Setup(Adapter? adapter)
@@ -155,7 +154,6 @@ public abstract class ViewContainer : Component, ISetupable<Adapter>, ILayoutGro
         }
 
         _adapterToApply = adapter;
-        _hasAdapterToApply = true;
         if (NewestAdapter is { } subscribed)
         {
             subscribed.Reordered += _onReordered;
@@ -398,7 +396,6 @@ public abstract class ViewContainer : Component, ISetupable<Adapter>, ILayoutGro
         }
 
         _adapterToApply = null;
-        _hasAdapterToApply = false;
         Cache.NotifyAdapterApplied(Adapter);
         Cache.Update();
         if (!_suppressNextAnimation && Animations.ShowAnimation is not null && _animationState == AnimationState.None)
@@ -476,7 +473,7 @@ public abstract class ViewContainer : Component, ISetupable<Adapter>, ILayoutGro
 
     private void TryNext()
     {
-        if (_hasAdapterToApply)
+        if (_adapterToApply is not null)
         {
             Setup(_adapterToApply);
         }
@@ -584,7 +581,6 @@ public abstract class ViewContainer : Component, ISetupable<Adapter>, ILayoutGro
 
         Adapter? adapter = Adapter;
         _adapterToApply = adapter;
-        _hasAdapterToApply = true;
         Apply();
         _hasNewOrderToAnimate = false;
         _newOrderToAnimate.Clear();
