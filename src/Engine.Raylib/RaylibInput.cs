@@ -31,6 +31,19 @@ public sealed class RaylibInput : IInputBackend
         _ => false,
     };
 
+    public bool IsKeyDown(InputKey key) => key switch
+    {
+        InputKey.Left => Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Left),
+        InputKey.Right => Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Right),
+        InputKey.Up => Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Up),
+        InputKey.Down => Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Down),
+        InputKey.W => Raylib_cs.Raylib.IsKeyDown(KeyboardKey.W),
+        InputKey.A => Raylib_cs.Raylib.IsKeyDown(KeyboardKey.A),
+        InputKey.S => Raylib_cs.Raylib.IsKeyDown(KeyboardKey.S),
+        InputKey.D => Raylib_cs.Raylib.IsKeyDown(KeyboardKey.D),
+        _ => false,
+    };
+
     public void Poll()
     {
         PointerPosition = Raylib_cs.Raylib.GetMousePosition();

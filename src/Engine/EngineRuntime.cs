@@ -88,6 +88,9 @@ public sealed class EngineRuntime
 
     public IInputBackend Input { get; }
 
+    /// <summary>The input devices and their queued state (updated right after <see cref="Input"/> is polled).</summary>
+    public Input.InputSystem InputSystem { get; } = new();
+
     public IAudioBackend Audio { get; }
 
     public IClipboard Clipboard { get; }
@@ -178,6 +181,7 @@ public sealed class EngineRuntime
 
             Loop.CurrentPhase = FramePhase.EarlyUpdate;
             Input.Poll();
+            InputSystem.Update(Input, Graphics.ScreenHeight);
             Loop.RunEarlyUpdate();
 
             Loop.CurrentPhase = FramePhase.FixedUpdate;

@@ -1,17 +1,21 @@
+using System.Numerics;
 using Engine.Loop;
 using Engine.Platform;
 
 namespace Engine.Input;
 
 /// <summary>
-/// A named action bound to keys. While enabled it checks its keys once per frame, after the input is read, and
-/// raises <see cref="Performed"/> when one of them went down.
+/// A named action bound to keys and to at most one control. While enabled it checks its keys once per frame, after
+/// the input is read, and raises <see cref="Performed"/> when one of them went down; a bound device control
+/// performs it as the input system applies a state: a button when it goes down, a value control when it changes
+/// to a value other than zero.
 /// </summary>
 public sealed class InputAction
 {
     private readonly InputKey[] _keys;
     private IDisposable? _polling;
     private EngineRuntime? _runtime;
+    private IInputControl? _control;
 
     public InputAction(string name, params InputKey[] keys)
     {
@@ -29,7 +33,20 @@ public sealed class InputAction
     public bool Enabled => _polling is not null;
 
     /// <summary>Where the action's value comes from (a stick, a pointer delta, a script); none by default.</summary>
-    public IInputControl? Control { get; set; }
+    public IInputControl? Control
+    {
+        get => _control;
+        set
+        {
+            if (Enabled)
+            {
+                Watch(_control, false);
+                Watch(value, true);
+            }
+
+            _control = value;
+        }
+    }
 
     /// <summary>The back action: the escape key and the system back button.</summary>
     public static InputAction CreateBack() => new("Back", InputKey.Escape, InputKey.Back);
@@ -44,6 +61,7 @@ public sealed class InputAction
 
         _runtime = EngineRuntime.Current;
         _polling = _runtime.Loop.Subscribe(FramePhase.EarlyUpdate, Poll);
+        Watch(_control, true);
     }
 
     /// <summary>
@@ -65,9 +83,43 @@ public sealed class InputAction
 
     public void Disable()
     {
+        if (_polling is not null)
+        {
+            Watch(_control, false);
+        }
+
         _polling?.Dispose();
         _polling = null;
         _runtime = null;
+    }
+
+    private void Watch(IInputControl? control, bool on)
+    {
+        switch (control)
+        {
+            case ButtonControl button when on:
+                button.Pressed += OnButtonPressed;
+                break;
+            case ButtonControl button:
+                button.Pressed -= OnButtonPressed;
+                break;
+            case InputControl<Vector2> { Device: not null } vector when on:
+                vector.Changed += OnVectorChanged;
+                break;
+            case InputControl<Vector2> { Device: not null } vector:
+                vector.Changed -= OnVectorChanged;
+                break;
+        }
+    }
+
+    private void OnButtonPressed(ButtonControl button) => Performed?.Invoke(this);
+
+    private void OnVectorChanged(InputControl<Vector2> vector)
+    {
+        if (vector.ReadValue() != Vector2.Zero)
+        {
+            Performed?.Invoke(this);
+        }
     }
 
     private void Poll()

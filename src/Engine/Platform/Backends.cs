@@ -39,6 +39,9 @@ public interface IInputBackend
     /// <summary>Whether the key went down during this frame (editing keys also when they repeat).</summary>
     bool WasKeyPressed(InputKey key) => false;
 
+    /// <summary>Whether the key is held in this frame.</summary>
+    bool IsKeyDown(InputKey key) => false;
+
     /// <summary>The characters typed during this frame, in order (a character beyond 16 bits as its two halves).</summary>
     string TypedText => string.Empty;
 }
@@ -61,6 +64,13 @@ public enum InputKey
 
     /// <summary>Return or the keypad's enter.</summary>
     Enter = 8,
+
+    Up = 9,
+    Down = 10,
+    W = 11,
+    A = 12,
+    S = 13,
+    D = 14,
 }
 
 public interface IAudioBackend

@@ -10,6 +10,7 @@ public sealed class ScriptedInput(IInputBackend? inner = null) : IInputBackend
 {
     private readonly HashSet<InputKey> _queuedKeys = [];
     private readonly HashSet<InputKey> _frameKeys = [];
+    private readonly HashSet<InputKey> _heldKeys = [];
     private (Vector2 Position, bool Down)? _pointer;
     private Vector2 _queuedScroll;
     private string _queuedText = string.Empty;
@@ -29,6 +30,13 @@ public sealed class ScriptedInput(IInputBackend? inner = null) : IInputBackend
     public void ReleasePointer() => _pointer = null;
 
     public void PressKey(InputKey key) => _queuedKeys.Add(key);
+
+    /// <summary>Holds the key down from the next polled frame until <see cref="ReleaseKey"/>.</summary>
+    public void HoldKey(InputKey key) => _heldKeys.Add(key);
+
+    public void ReleaseKey(InputKey key) => _heldKeys.Remove(key);
+
+    public bool IsKeyDown(InputKey key) => _heldKeys.Contains(key) || (inner?.IsKeyDown(key) ?? false);
 
     public void Scroll(Vector2 delta) => _queuedScroll += delta;
 
