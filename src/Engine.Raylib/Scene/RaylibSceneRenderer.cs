@@ -113,6 +113,17 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             Rlgl.ClearScreenBuffers();
             Rlgl.DisableScissorTest();
         }
+        else if (camera.clearFlags == CameraClearFlags.Depth)
+        {
+            // An overlay (the held weapon) gets a depth of its own over what the cameras before it drew:
+            // the clear honours the colour mask, so with colour writes off it clears depth alone.
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(vx, vy, vw, vh);
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+            Rlgl.DisableScissorTest();
+        }
 
         Matrix4x4 view = camera.WorldToCameraMatrix;
         Matrix4x4 projection = camera.ProjectionMatrix;

@@ -44,6 +44,12 @@ public sealed class Camera : Component
 
     public CameraClearFlags clearFlags = CameraClearFlags.Skybox;
 
+    /// <summary>
+    /// Off-axis shift of the image, in fractions of the view's width and height (+x right, +y up): (0.5, 0) puts
+    /// what was at the centre on the right edge. The eye and its forward stay; only the projection slides.
+    /// </summary>
+    public Vector2 lensShift;
+
     public Color backgroundColor = new(0.19f, 0.3f, 0.47f);
 
     [SerializeField]
@@ -74,6 +80,12 @@ public sealed class Camera : Component
     {
         get => farClipPlane;
         set => farClipPlane = value;
+    }
+
+    public Vector2 LensShift
+    {
+        get => lensShift;
+        set => lensShift = value;
     }
 
     public int CullingMask
@@ -156,14 +168,15 @@ public sealed class Camera : Component
                     1f / w, 0f, 0f, 0f,
                     0f, 1f / h, 0f, 0f,
                     0f, 0f, 2f / (f - n), 0f,
-                    0f, 0f, -(f + n) / (f - n), 1f);
+                    2f * lensShift.X, 2f * lensShift.Y, -(f + n) / (f - n), 1f);
             }
 
             float y = 1f / MathF.Tan(fieldOfView * Rotations.DegreesToRadians * 0.5f);
+            // The shift sits in the depth row, so it grows with distance as the image does (off-axis frustum).
             return new Matrix4x4(
                 y / aspect, 0f, 0f, 0f,
                 0f, y, 0f, 0f,
-                0f, 0f, (f + n) / (f - n), 1f,
+                2f * lensShift.X, 2f * lensShift.Y, (f + n) / (f - n), 1f,
                 0f, 0f, -2f * f * n / (f - n), 0f);
         }
     }
@@ -188,14 +201,16 @@ public sealed class Camera : Component
         if (orthographic)
         {
             float h = orthographicSize;
-            return new Vector3((local.X / (h * Aspect) * 0.5f) + 0.5f, (local.Y / h * 0.5f) + 0.5f, local.Z);
+            return new Vector3((local.X / (h * Aspect) * 0.5f) + 0.5f + lensShift.X,
+                (local.Y / h * 0.5f) + 0.5f + lensShift.Y, local.Z);
         }
 
         float tan = MathF.Tan(fieldOfView * Rotations.DegreesToRadians * 0.5f);
         float z = local.Z;
         // A point behind the camera comes out mirrored, as projections do; callers check z.
         float safe = MathF.Abs(z) < 1e-6f ? 1e-6f : z;
-        return new Vector3((local.X / (safe * tan * Aspect) * 0.5f) + 0.5f, (local.Y / (safe * tan) * 0.5f) + 0.5f, z);
+        return new Vector3((local.X / (safe * tan * Aspect) * 0.5f) + 0.5f + lensShift.X,
+            (local.Y / (safe * tan) * 0.5f) + 0.5f + lensShift.Y, z);
     }
 
     public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
@@ -247,7 +262,7 @@ public sealed class Camera : Component
     /// <summary>Camera-space point at depth 1 (perspective) or the view's half-size offset (orthographic).</summary>
     private Vector3 CameraSpaceDirection(float viewportX, float viewportY)
     {
-        float nx = (viewportX * 2f) - 1f, ny = (viewportY * 2f) - 1f;
+        float nx = ((viewportX - lensShift.X) * 2f) - 1f, ny = ((viewportY - lensShift.Y) * 2f) - 1f;
         if (orthographic)
         {
             return new Vector3(nx * orthographicSize * Aspect, ny * orthographicSize, 1f);

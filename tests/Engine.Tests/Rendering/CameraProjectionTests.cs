@@ -94,4 +94,41 @@ public class CameraProjectionTests
         Assert.False(camera.IsVisible(new Bounds(new Vector3(200, 0, 50), Vector3.One)));
         Assert.False(camera.IsVisible(new Bounds(new Vector3(0, 0, 2000), Vector3.One)));
     }
+
+    [Theory]
+    [InlineData(0.25f, 0f, false)]
+    [InlineData(0f, -0.3f, false)]
+    [InlineData(-0.1f, 0.2f, false)]
+    [InlineData(0.2f, 0.1f, true)]
+    public void A_lens_shift_slides_the_image_and_the_matrix_rays_and_frustum_agree(float sx, float sy, bool ortho)
+    {
+        using var host = new HeadlessHost();
+        Camera camera = MakeCamera(host, new Vector3(3, 1, -2), new Vector3(10, 30, 0));
+        camera.orthographic = ortho;
+        camera.LensShift = new Vector2(sx, sy);
+
+        Vector3 ahead = camera.Transform.Position + (camera.Transform.Forward * 20f);
+        Vector3 centre = camera.WorldToViewportPoint(ahead);
+        Assert.Equal(0.5f + sx, centre.X, 1e-4f);
+        Assert.Equal(0.5f + sy, centre.Y, 1e-4f);
+
+        Matrix4x4 viewProjection = camera.WorldToCameraMatrix * camera.ProjectionMatrix;
+        foreach (Vector2 viewport in new Vector2[] { new(0.1f, 0.9f), new(0.5f, 0.5f), new(0.95f, 0.05f) })
+        {
+            Ray ray = camera.ViewportPointToRay(new Vector3(viewport, 0f));
+            Vector3 world = ray.GetPoint(30f);
+            Vector3 back = camera.WorldToViewportPoint(world);
+            Assert.Equal(viewport.X, back.X, 1e-3f);
+            Assert.Equal(viewport.Y, back.Y, 1e-3f);
+            Vector4 clip = Vector4.Transform(new Vector4(world, 1f), viewProjection);
+            Assert.Equal((viewport.X * 2f) - 1f, clip.X / clip.W, 1e-3f);
+            Assert.Equal((viewport.Y * 2f) - 1f, clip.Y / clip.W, 1e-3f);
+        }
+
+        // What sits just inside the shifted view's edge is kept; the unshifted centre pushed off the edge is not.
+        Vector3 nearEdge = camera.ViewportToWorldPoint(new Vector3(0.02f, 0.5f, 40f));
+        Assert.True(camera.IsVisible(new Bounds(nearEdge, new Vector3(0.1f))));
+        Vector3 outside = camera.ViewportToWorldPoint(new Vector3(-0.1f, 0.5f, 40f));
+        Assert.False(camera.IsVisible(new Bounds(outside, new Vector3(0.1f))));
+    }
 }
