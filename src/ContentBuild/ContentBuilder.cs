@@ -26,6 +26,7 @@ public static class ContentBuilder
         TestContent.Add(set);
         StartupContent.Add(set);
         Bundles.Locations.LocationContent.Add(set);
+        Bundles.Species.SpeciesContent.Add(set);
     }
 
     public static ContentBuildResult Build(ContentBuildOptions options, Action<BundleSet>? content = null,

@@ -7,7 +7,7 @@ public sealed record LaunchOptions
 {
     public const string Usage =
         "options: --headless | --frames N (stop after N frames) | --screenshot FILE (PNG of the last frame) "
-        + "| --data DIR (user data folder) | --demo ui, lists, hunt-loading, bundle-image, gallery, hunt, location, widgets or containers (a demo) "
+        + "| --data DIR (user data folder) | --demo ui, lists, hunt-loading, bundle-image, gallery, hunt, location, animals, widgets or containers (a demo) "
         + "| --screenshots DIR (the demo's pictures) | --bench containers or motions (print a benchmark's ratios) "
         + "| --server HOST:PORT (a running game server; default: start one) "
         + "| --until main-screen or hunt-ready (exit once the main screen is shown, or the hunt demo's location loaded) "
@@ -136,9 +136,9 @@ public sealed record LaunchOptions
                         return false;
                     }
 
-                    if (demo is not ("ui" or "lists" or "hunt-loading" or "bundle-image" or "gallery" or "hunt" or "location" or "widgets" or "containers"))
+                    if (demo is not ("ui" or "lists" or "hunt-loading" or "bundle-image" or "gallery" or "hunt" or "location" or "animals" or "widgets" or "containers"))
                     {
-                        error = $"unknown demo '{demo}' (known: ui, lists, hunt-loading, bundle-image, gallery, hunt, location, widgets, containers)";
+                        error = $"unknown demo '{demo}' (known: ui, lists, hunt-loading, bundle-image, gallery, hunt, location, animals, widgets, containers)";
                         return false;
                     }
 

@@ -1,0 +1,188 @@
+using System.Numerics;
+using ContentBuild.Bundles.Locations;
+using Engine.Animation;
+using Engine.Assets;
+using Engine.Mathematics;
+using Engine.Objects;
+using Engine.Physics;
+using Engine.Rendering;
+using Gameplay.Hunt;
+
+namespace ContentBuild.Bundles.Species;
+
+/// <summary>
+/// Builds an animal's bundle from its recipe: the skeleton under "Rig", the lofted skin on "Body" (layer
+/// "Animal") with its coat texture, ragdoll colliders on the bones (layer "AnimalRig"), the vital hitboxes
+/// (head, lungs, heart, body; layer "Animal"), a soft blob shadow, the animator and the animal component on the
+/// root. The template is named after the recipe's template and everything is drawn from its numbers, so a build
+/// gives the same bytes every time.
+/// </summary>
+public sealed class SpeciesBuilder
+{
+    public const string BodyName = "Body";
+    public const string ShadowName = "Shadow";
+
+    private readonly SpeciesRecipe _recipe;
+
+    public SpeciesBuilder(SpeciesRecipe recipe)
+    {
+        _recipe = recipe ?? throw new ArgumentNullException(nameof(recipe));
+        Skeleton = new QuadrupedSkeleton(recipe);
+    }
+
+    public QuadrupedSkeleton Skeleton { get; }
+
+    /// <summary>The skin at its bind pose and the weights of its vertices, made by <see cref="AddTo"/>.</summary>
+    public Mesh? Skin { get; private set; }
+
+    public IReadOnlyList<SkinWeights> Weights { get; private set; } = [];
+
+    public void AddTo(BundleSet set)
+    {
+        ArgumentNullException.ThrowIfNull(set);
+        string bundle = _recipe.Bundle;
+        string id = _recipe.Id;
+        var skin = new QuadrupedSkin(_recipe, Skeleton);
+        Skin = set.Mesh(bundle, id + "_skin", skin.Build(id + "_skin"));
+        Weights = skin.Weights;
+        Texture2D coat = set.Texture(bundle, id + "_coat", CoatTexture.Paint(id + "_coat", _recipe, skin.Landmarks!));
+        var material = new Material { Name = id + "_coat", shaderName = Shader.StandardLit, mainTexture = coat };
+        material.SetFloat("_DitherFade", 1f);
+        set.Data(bundle, material.Name, material);
+
+        var root = new SceneObject(_recipe.Template);
+        Animator animator = root.AddComponent<Animator>();
+        Animal animal = root.AddComponent<Animal>();
+        SceneObject rig = root.CreateChild(QuadrupedSkeleton.RigName);
+        Transform[] bones = AddBones(rig);
+
+        SceneObject body = root.CreateChild(BodyName);
+        body.Layer = LayerMask.Animal;
+        body.AddComponent<MeshFilter>().mesh = Skin;
+        body.AddComponent<MeshRenderer>().material = material;
+
+        AddRagdollColliders(bones);
+        AddVitals(bones);
+        AddShadow(set, root);
+        _ = animator;
+        _ = animal;
+        set.Template(bundle, _recipe.Template, root);
+    }
+
+    private Transform[] AddBones(SceneObject rig)
+    {
+        var bones = new Transform[Skeleton.Bones.Count];
+        for (int i = 0; i < bones.Length; i++)
+        {
+            SkeletonBone bone = Skeleton.Bones[i];
+            SceneObject parent = bone.Parent < 0 ? rig : bones[bone.Parent].SceneObject;
+            SceneObject o = parent.CreateChild(bone.Name);
+            o.Layer = LayerMask.AnimalRig;
+            Vector3 parentPosition = bone.Parent < 0 ? Vector3.Zero : Skeleton.Bones[bone.Parent].Position;
+            o.Transform.LocalPosition = bone.Position - parentPosition;
+            bones[i] = o.Transform;
+        }
+
+        return bones;
+    }
+
+    // Capsules along the body and down the legs, a sphere on the head: what the ragdoll falls on and the
+    // distance scope sees.
+    private void AddRagdollColliders(Transform[] bones)
+    {
+        BodyRecipe b = _recipe.Body;
+        Transform Bone(string name) => bones[Skeleton.IndexOf(name)];
+        Capsule(Bone("pelvis"), new Vector3(0f, 0f, b.Length * 0.18f), b.Rump[0] * 0.9f, b.Length * 0.55f, 2);
+        Capsule(Bone("chest"), new Vector3(0f, -b.Chest[1] * 0.1f, -b.Length * 0.15f), b.Chest[0] * 0.95f, b.Length * 0.6f, 2);
+        Vector3 neck = Skeleton.NeckDirection * _recipe.Neck.Length * 0.5f;
+        Capsule(Bone("neck"), neck, _recipe.Neck.Top[0], _recipe.Neck.Length, 1).Transform.LocalRotation =
+            Quaternion.Identity;
+        SphereCollider head = Bone("head").SceneObject.AddComponent<SphereCollider>();
+        head.Center = Skeleton.FaceDirection * _recipe.Head.Length * 0.3f;
+        head.Radius = _recipe.Head.Skull[1];
+        foreach (string leg in QuadrupedSkeleton.Legs)
+        {
+            foreach (string part in new[] { "_upper", "_lower" })
+            {
+                Transform bone = Bone(leg + part);
+                Vector3 end = bones[Skeleton.IndexOf(leg + (part == "_upper" ? "_lower" : "_foot"))].LocalPosition;
+                float radius = leg[0] == 'F' ? _recipe.Legs.FrontRadius : _recipe.Legs.HindRadius;
+                Capsule(bone, end * 0.5f, radius * (part == "_upper" ? 0.9f : 0.6f), end.Length(), 1);
+            }
+        }
+    }
+
+    private static CapsuleCollider Capsule(Transform bone, Vector3 centre, float radius, float height, int direction)
+    {
+        CapsuleCollider capsule = bone.SceneObject.AddComponent<CapsuleCollider>();
+        capsule.Center = centre;
+        capsule.Radius = radius;
+        capsule.Height = MathF.Max(height, radius * 2f);
+        capsule.Direction = direction;
+        return capsule;
+    }
+
+    // The vital zones on their own objects under the bones, on the animal's layer: the head, the lungs in the
+    // chest (also the camera's follow point), the heart low behind the front legs, and the whole trunk.
+    private void AddVitals(Transform[] bones)
+    {
+        BodyRecipe b = _recipe.Body;
+        Transform Bone(string name) => bones[Skeleton.IndexOf(name)];
+        SceneObject Vital(string name, string bone, Vector3 at)
+        {
+            SceneObject o = Bone(bone).SceneObject.CreateChild(name);
+            o.Layer = LayerMask.Animal;
+            o.Transform.Position = at;
+            return o;
+        }
+
+        Vector3 headBone = Skeleton.Position("head");
+        SceneObject headVital = Vital("vital_head", "head", headBone + (Skeleton.FaceDirection * _recipe.Head.Length * 0.25f));
+        headVital.AddComponent<SphereCollider>().Radius = _recipe.Head.Skull[1] * 0.95f;
+        SceneObject lungs = Vital("lungs", "chest", Skeleton.Lungs);
+        lungs.AddComponent<SphereCollider>().Radius = b.Chest[1] * 0.55f;
+        SceneObject heart = Vital("heart", "chest", Skeleton.Heart);
+        heart.AddComponent<SphereCollider>().Radius = b.Chest[1] * 0.22f;
+        Vector3 trunk = Vector3.Lerp(Skeleton.Position("pelvis"), Skeleton.Position("chest"), 0.5f);
+        SceneObject body = Vital("vital_body", "spine", trunk);
+        CapsuleCollider capsule = body.AddComponent<CapsuleCollider>();
+        capsule.Radius = b.Belly[1] * 0.9f;
+        capsule.Height = b.Length + (b.Belly[1] * 1.6f);
+        capsule.Direction = 2;
+    }
+
+    // A dark soft disc just above the ground under the body.
+    private void AddShadow(BundleSet set, SceneObject root)
+    {
+        string name = _recipe.Id + "_shadow";
+        Texture2D dot = set.Texture(_recipe.Bundle, name, VegetationMeshes.SoftDot(name));
+        var material = new Material
+        {
+            Name = name,
+            shaderName = Shader.Unlit,
+            mainTexture = dot,
+            color = new Color(0f, 0f, 0f, 0.55f),
+            renderMode = MaterialRenderMode.Transparent,
+        };
+        set.Data(_recipe.Bundle, name, material);
+        BodyRecipe b = _recipe.Body;
+        float halfLength = (b.Length * 0.5f) + b.Rump[0] + (_recipe.Neck.Length * 0.3f);
+        float halfWidth = MathF.Max(b.Chest[0], b.Belly[0]) * 1.6f + _recipe.Legs.Spread;
+        Vector3 centre = new(0f, 0.03f, (Skeleton.Position("chest").Z + Skeleton.Position("pelvis").Z) * 0.5f);
+        var mesh = new Mesh
+        {
+            Name = name,
+            Vertices =
+            [
+                centre + new Vector3(-halfWidth, 0f, -halfLength), centre + new Vector3(-halfWidth, 0f, halfLength),
+                centre + new Vector3(halfWidth, 0f, halfLength), centre + new Vector3(halfWidth, 0f, -halfLength),
+            ],
+            Normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+            Uv = [new(0f, 1f), new(0f, 0f), new(1f, 0f), new(1f, 1f)],
+            Triangles = [0, 1, 2, 0, 2, 3],
+        };
+        SceneObject shadow = root.CreateChild(ShadowName);
+        shadow.AddComponent<MeshFilter>().mesh = set.Mesh(_recipe.Bundle, name, mesh);
+        shadow.AddComponent<MeshRenderer>().material = material;
+    }
+}

@@ -1,0 +1,122 @@
+using ContentBuild;
+using ContentBuild.Bundles.Species;
+using Engine.Assets;
+using Engine.Hosting;
+using Engine.Objects;
+using Engine.Physics;
+
+namespace GameServer.Tests.Content;
+
+public sealed class SpeciesBuildTests
+{
+    public static TheoryData<string> Species => [.. SpeciesContent.Species];
+
+    [Theory]
+    [MemberData(nameof(Species))]
+    public void The_skin_is_one_closed_piece_of_at_least_1500_triangles_with_four_weights_at_most(string id)
+    {
+        using var host = new HeadlessHost();
+        var builder = new SpeciesBuilder(SpeciesContent.LoadRecipe(id));
+        builder.AddTo(new BundleSet());
+        Mesh skin = builder.Skin!;
+        int[] triangles = skin.Triangles;
+        Assert.True(triangles.Length / 3 >= 1500, $"{id}: {triangles.Length / 3} triangles");
+
+        // Every edge is shared by exactly two faces, in opposite directions: no cracks where the legs, ears,
+        // antlers or tusks grow out of the body, and no face turned inside out.
+        var edges = new Dictionary<(int, int), int>();
+        for (int i = 0; i < triangles.Length; i += 3)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                var edge = (triangles[i + k], triangles[i + ((k + 1) % 3)]);
+                edges[edge] = edges.GetValueOrDefault(edge) + 1;
+            }
+        }
+
+        Assert.All(edges, e => Assert.True(e.Value == 1 && edges.GetValueOrDefault((e.Key.Item2, e.Key.Item1)) == 1,
+            $"{id}: edge {e.Key} is used {e.Value} times, its reverse {edges.GetValueOrDefault((e.Key.Item2, e.Key.Item1))}"));
+
+        // One connected piece, and no vertex left out of it.
+        int[] parent = [.. Enumerable.Range(0, skin.Vertices.Length)];
+        int Find(int v) => parent[v] == v ? v : parent[v] = Find(parent[v]);
+        for (int i = 0; i < triangles.Length; i += 3)
+        {
+            parent[Find(triangles[i + 1])] = Find(triangles[i]);
+            parent[Find(triangles[i + 2])] = Find(triangles[i]);
+        }
+
+        Assert.Single(Enumerable.Range(0, skin.Vertices.Length).Select(Find).Distinct());
+
+        Assert.Equal(skin.Vertices.Length, builder.Weights.Count);
+        Assert.All(builder.Weights, w =>
+        {
+            Assert.Equal(1f, w.Pairs().Sum(p => p.Weight), 3);
+            Assert.All(w.Pairs(), p => Assert.InRange(p.Bone, 0, builder.Skeleton.Bones.Count - 1));
+        });
+    }
+
+    [Theory]
+    [MemberData(nameof(Species))]
+    public void The_bundle_holds_the_template_with_the_named_nodes_layers_and_colliders(string id)
+    {
+        using var host = new HeadlessHost();
+        SpeciesRecipe recipe = SpeciesContent.LoadRecipe(id);
+        var set = new BundleSet();
+        new SpeciesBuilder(recipe).AddTo(set);
+        AssetBundle bundle = AssetBundle.LoadFromMemory(set.Writers[recipe.Bundle].Write())!;
+        try
+        {
+            SceneObject root = bundle.LoadAsset<SceneObject>(recipe.Template)!;
+            Assert.Equal(recipe.Template, root.Name);
+            string[] nodes =
+            [
+                "Rig", "pelvis", "spine", "chest", "neck", "head", "tail", "Tail", "lungs", "heart", "ear_L", "ear_R",
+                "FL_upper", "FL_lower", "FL_foot", "FR_upper", "FR_lower", "FR_foot",
+                "HL_upper", "HL_lower", "HL_foot", "HR_upper", "HR_lower", "HR_foot",
+                SpeciesBuilder.BodyName, SpeciesBuilder.ShadowName, "vital_head", "vital_body",
+            ];
+            Dictionary<string, SceneObject> byName = All(root).ToDictionary(o => o.Name);
+            Assert.All(nodes, n => Assert.True(byName.ContainsKey(n), $"{id} has no node '{n}'"));
+
+            Assert.Equal(LayerMask.Animal, byName[SpeciesBuilder.BodyName].Layer);
+            foreach (string vital in new[] { "vital_head", "lungs", "heart", "vital_body" })
+            {
+                Assert.Equal(LayerMask.Animal, byName[vital].Layer);
+                Assert.NotNull(byName[vital].GetComponent<Collider>());
+            }
+
+            foreach (string bone in new[] { "pelvis", "chest", "neck", "head", "FL_upper", "HR_lower" })
+            {
+                Assert.Equal(LayerMask.AnimalRig, byName[bone].Layer);
+                Assert.NotNull(byName[bone].GetComponent<Collider>());
+            }
+        }
+        finally
+        {
+            bundle.Unload(true);
+        }
+    }
+
+    [Fact]
+    public void Each_bundle_builds_to_the_same_bytes_from_its_recipe()
+    {
+        using var host = new HeadlessHost();
+        byte[] Build(string id)
+        {
+            SpeciesRecipe recipe = SpeciesContent.LoadRecipe(id);
+            var set = new BundleSet();
+            new SpeciesBuilder(recipe).AddTo(set);
+            return set.Writers[recipe.Bundle].Write();
+        }
+
+        foreach (string id in SpeciesContent.Species)
+        {
+            Assert.Equal(Build(id), Build(id));
+        }
+
+        Assert.NotEqual(Build("whitetail_deer"), Build("red_fox"));
+    }
+
+    private static IEnumerable<SceneObject> All(SceneObject o) => new[] { o }.Concat(o.Transform.Children.SelectMany(c => All(c.SceneObject)));
+}
