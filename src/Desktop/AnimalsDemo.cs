@@ -133,11 +133,16 @@ public sealed class AnimalsDemoDirector : Component
             }
 
             SceneObject animal = Instantiator.Instantiate(template);
-            Vector3 at = _centre + (right * ((i - 1) * 2.2f));
+            Vector3 at = _centre + (right * ((i - 1) * 1.3f)) + (_forward * ((i - 1) * 1.5f));
             at.Y = Ground(at);
             animal.Transform.Position = at;
             // Broadside to the camera, facing right.
             animal.Transform.Rotation = Rotations.LookRotation(right, Vector3.UnitY);
+            if (animal.GetComponent<Animator>() is { } animator)
+            {
+                animator.Play(AnimalsDemo.States[i], 0, 0.3f * i);
+            }
+
             _animals.Add(animal);
         }
 

@@ -6,6 +6,7 @@ using Engine.Objects;
 namespace Engine.Rendering;
 
 /// <summary>Up to four bones that move a vertex, with weights that sum to 1 (zero-weight slots are skipped).</summary>
+[Serializable]
 public struct BoneWeight
 {
     public int boneIndex0, boneIndex1, boneIndex2, boneIndex3;

@@ -28,7 +28,8 @@ public static class CoatTexture
         var texture = new Texture2D(Size, Size, name);
         for (int y = 0; y < Size; y++)
         {
-            float v = (y + 0.5f) / Size;
+            // Texture coordinates start at the image's bottom row.
+            float v = 1f - ((y + 0.5f) / Size);
             for (int x = 0; x < Size; x++)
             {
                 float u = (x + 0.5f) / Size;

@@ -14,7 +14,7 @@ namespace ContentBuild.Bundles.Species;
 /// Builds an animal's bundle from its recipe: the skeleton under "Rig", the lofted skin on "Body" (layer
 /// "Animal") with its coat texture, ragdoll colliders on the bones (layer "AnimalRig"), the vital hitboxes
 /// (head, lungs, heart, body; layer "Animal"), a soft blob shadow, the animator and the animal component on the
-/// root. The template is named after the recipe's template and everything is drawn from its numbers, so a build
+/// root (the bind poses are taken from the rest pose when the animal is created). The template is named after the recipe's template and everything is drawn from its numbers, so a build
 /// gives the same bytes every time.
 /// </summary>
 public sealed class SpeciesBuilder
@@ -51,23 +51,49 @@ public sealed class SpeciesBuilder
         set.Data(bundle, material.Name, material);
 
         var root = new SceneObject(_recipe.Template);
+        // First, so the controller exists when the animal's own components look for its parameters.
+        QuadrupedAnimation motion = root.AddComponent<QuadrupedAnimation>();
+        GaitRecipe gait = _recipe.Gait;
+        (motion.walkCycle, motion.trotCycle, motion.runCycle, motion.sneakCycle) = (gait.Walk, gait.Trot, gait.Run, gait.Sneak);
+        (motion.walkSpeed, motion.trotSpeed, motion.runSpeed, motion.sneakSpeed) =
+            (gait.WalkSpeed, gait.TrotSpeed, gait.RunSpeed, gait.SneakSpeed);
+        motion.stride = gait.Stride;
         Animator animator = root.AddComponent<Animator>();
-        Animal animal = root.AddComponent<Animal>();
         SceneObject rig = root.CreateChild(QuadrupedSkeleton.RigName);
         Transform[] bones = AddBones(rig);
 
         SceneObject body = root.CreateChild(BodyName);
         body.Layer = LayerMask.Animal;
-        body.AddComponent<MeshFilter>().mesh = Skin;
-        body.AddComponent<MeshRenderer>().material = material;
+        SkinnedMeshRenderer renderer = body.AddComponent<SkinnedMeshRenderer>();
+        renderer.sharedMesh = Skin;
+        renderer.material = material;
+        renderer.bones = bones;
+        renderer.boneWeights = [.. Weights.Select(ToBoneWeight)];
 
         AddRagdollColliders(bones);
         AddVitals(bones);
         AddShadow(set, root);
-        _ = animator;
-        _ = animal;
+
+        Animal animal = root.AddComponent<Animal>();
+        Transform Bone(string name) => bones[Skeleton.IndexOf(name)];
+        animal._renderer = renderer;
+        animal.animator = animator;
+        animal.lungs = Bone("chest").Find("lungs")!.SceneObject;
+        animal.head = Bone("head").SceneObject;
+        animal.pelvis = Bone("pelvis").SceneObject;
+        animal.Tail = Bone("Tail");
+        animal.RigParentTransform = rig.Transform;
+        (animal.flBone, animal.frBone, animal.blBone, animal.brBone) =
+            (Bone("FL_foot"), Bone("FR_foot"), Bone("HL_foot"), Bone("HR_foot"));
+        animal.optionalStatesAvailable = _recipe.OptionalStates;
         set.Template(bundle, _recipe.Template, root);
     }
+
+    private static BoneWeight ToBoneWeight(SkinWeights w) => new()
+    {
+        boneIndex0 = w.B0, weight0 = w.W0, boneIndex1 = w.B1, weight1 = w.W1,
+        boneIndex2 = w.B2, weight2 = w.W2, boneIndex3 = w.B3, weight3 = w.W3,
+    };
 
     private Transform[] AddBones(SceneObject rig)
     {

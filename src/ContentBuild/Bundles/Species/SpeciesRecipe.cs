@@ -39,6 +39,9 @@ public sealed class SpeciesRecipe
 
     public GaitRecipe Gait { get; set; } = new();
 
+    /// <summary>The optional gaits the animal's paths may choose.</summary>
+    public Gameplay.Hunt.EOptionalAnimalStates OptionalStates { get; set; }
+
     public static SpeciesRecipe Load(string path)
     {
         var settings = new JsonSerializerSettings

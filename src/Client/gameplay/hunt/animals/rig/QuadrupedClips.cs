@@ -1,0 +1,294 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Mathematics;
+using Engine.Objects;
+
+namespace Gameplay.Hunt;
+
+/// <summary>
+/// The procedural animals' animator controller, its clips written as a pose per bone over the clip's phase.
+/// Base layer: "Walk Cycle" (four-beat walk), "Trot Cycle" (diagonal pairs), "Run Cycle" (gallop), "Sneak Cycle"
+/// (crouched walk), "Idle" (the five idles graze, look around, ear flick, tail flick and sniff, chosen by "IdleId"
+/// as the state is entered), "Alert" (on "Detected" or "Frozen"), "Die" and the deaths "Death Left",
+/// "Death Right" and "Death Front" chosen by "DieId". Layer "Hit Reaction" adds the flinch on "HitReaction".
+/// Gaits carry their root motion forward (+Z). Bones are found by name below the animal's "Rig".
+/// </summary>
+public static class QuadrupedClips
+{
+    public const string HitReactionLayer = "Hit Reaction";
+
+    public static readonly string[] Triggers =
+        ["Idle", "Walk", "Trot", "Sneak", "Run", "Die", "HitReaction", "ForceTrot", "ForceSneak", "Summary",
+            "Detected", "Frozen"];
+
+    public static readonly string[] Floats =
+        ["IdleId", "DieId", "SlopeAngle", "TurningAngle", "TopDownAngle", "WalkSpeedMult", "TrotSpeedMult", "RunSpeedMult",
+            "SneakSpeedMult"];
+
+    public static readonly string[] Bools = ["IdleLoop", "InSummary", "UseSpecialDeath"];
+
+    public static readonly string[] IdleNames = ["graze", "look around", "ear flick", "tail flick", "sniff"];
+
+    public const float IdleLength = 4f;
+
+    // Leg phases, in the order FL, FR, HL, HR.
+    private static readonly string[] Legs = ["FL", "FR", "HL", "HR"];
+    private static readonly float[] WalkPhases = [0.25f, 0.75f, 0f, 0.5f];
+    private static readonly float[] TrotPhases = [0f, 0.5f, 0.5f, 0f];
+    private static readonly float[] RunPhases = [0.55f, 0.65f, 0f, 0.1f];
+
+    public static AnimatorController Controller(QuadrupedAnimation gait, Animator animator, Transform root)
+    {
+        ArgumentNullException.ThrowIfNull(gait);
+        ArgumentNullException.ThrowIfNull(animator);
+        ArgumentNullException.ThrowIfNull(root);
+        var rig = new Rig(root);
+        var controller = new AnimatorController { Name = root.SceneObject.Name, DefaultState = "Walk Cycle" };
+        foreach (string trigger in Triggers)
+        {
+            controller.AddParameter(trigger, AnimatorControllerParameterType.Trigger);
+        }
+
+        foreach (string name in Floats)
+        {
+            controller.AddParameter(name, AnimatorControllerParameterType.Float, name.EndsWith("Mult", StringComparison.Ordinal) ? 1f : 0f);
+        }
+
+        foreach (string name in Bools)
+        {
+            controller.AddParameter(name, AnimatorControllerParameterType.Bool);
+        }
+
+        float s = gait.stride;
+        AnimatorState walk = controller.AddState("Walk Cycle", rig.Gait("walk", gait.walkCycle, gait.walkSpeed,
+            new Style(s, s * 1.6f, 0.015f, 0f, 4f, 0f, 0f), WalkPhases));
+        AnimatorState idle = controller.AddState("Idle", rig.Idles(animator));
+        idle.AddBehaviour<AnimalIdleSwitcherAnimatorBehaviour>();
+        AnimatorState trot = controller.AddState("Trot Cycle", rig.Gait("trot", gait.trotCycle, gait.trotSpeed,
+            new Style(s * 1.25f, s * 2.2f, 0.03f, 0f, 3f, 0f, 0f), TrotPhases));
+        AnimatorState sneak = controller.AddState("Sneak Cycle", rig.Gait("sneak", gait.sneakCycle, gait.sneakSpeed,
+            new Style(s * 0.7f, s * 1.2f, 0.005f, 22f, 2f, 18f, 0f), WalkPhases));
+        AnimatorState run = controller.AddState("Run Cycle", rig.Gait("run", gait.runCycle, gait.runSpeed,
+            new Style(s * 1.9f, s * 3f, 0.05f, 0f, 6f, -5f, 9f), RunPhases));
+        AnimatorState alert = controller.AddState("Alert", rig.Alert());
+        AnimatorState die = controller.AddState("Die", 0.05f);
+        controller.AddState("Death Left", rig.Death("death_left", -1f));
+        controller.AddState("Death Right", rig.Death("death_right", 1f));
+        controller.AddState("Death Front", rig.Death("death_front", 0f));
+        controller.AddState("Flap Cycle", 1f, loop: true);
+
+        // The shooter on the animal's left (+1) knocks it onto its right side.
+        die.AddTransition(new AnimatorTransition("Death Right", HasExitTime: true, ExitTime: 0f)
+            { Conditions = [new AnimatorCondition("DieId", AnimatorConditionMode.Greater, 0.5f)] });
+        die.AddTransition(new AnimatorTransition("Death Left", HasExitTime: true, ExitTime: 0f)
+            { Conditions = [new AnimatorCondition("DieId", AnimatorConditionMode.Less, -0.5f)] });
+        die.AddTransition(new AnimatorTransition("Death Front", HasExitTime: true, ExitTime: 0f));
+        foreach (AnimatorState state in new[] { walk, idle, trot, sneak, run, alert })
+        {
+            state.AddTransition(new AnimatorTransition("Die", "Die", Duration: 0.1f));
+            state.AddTransition(new AnimatorTransition("Alert", "Detected", Duration: 0.15f));
+            state.AddTransition(new AnimatorTransition("Alert", "Frozen", Duration: 0.15f));
+            state.AddTransition(new AnimatorTransition("Run Cycle", "Run", Duration: 0.2f));
+            // A stop lasts one idle: the walk trigger waits for the idle clip to end.
+            state.AddTransition(new AnimatorTransition("Walk Cycle", "Walk", HasExitTime: state == idle, Duration: 0.3f));
+            state.AddTransition(new AnimatorTransition("Idle", "Idle", Duration: 0.3f));
+            state.AddTransition(new AnimatorTransition("Idle", "Summary"));
+            state.AddTransition(new AnimatorTransition("Trot Cycle", "Trot", Duration: 0.25f));
+            state.AddTransition(new AnimatorTransition("Trot Cycle", "ForceTrot"));
+            state.AddTransition(new AnimatorTransition("Sneak Cycle", "Sneak", Duration: 0.25f));
+            state.AddTransition(new AnimatorTransition("Sneak Cycle", "ForceSneak"));
+        }
+
+        // An idle loop plays idle after idle, each entry choosing the next variant.
+        idle.AddTransition(new AnimatorTransition("Idle", HasExitTime: true, ExitTime: 1f, Duration: 0.3f)
+            { Conditions = [new AnimatorCondition("IdleLoop", AnimatorConditionMode.If)] });
+
+        AnimatorControllerLayer hit = controller.AddLayer(HitReactionLayer, AnimatorLayerBlendingMode.Additive, 1f);
+        AnimatorState empty = hit.AddState("Empty", 0.1f, loop: true);
+        AnimatorState flinch = hit.AddState("Flinch", rig.Flinch());
+        empty.AddTransition(new AnimatorTransition("Flinch", "HitReaction"));
+        flinch.AddTransition(new AnimatorTransition("Empty", HasExitTime: true, ExitTime: 1f));
+        return controller;
+    }
+
+    /// <summary>How a gait moves: leg swing and lift (degrees), body bob (m), crouch and head drop (degrees),
+    /// head nod and the gallop's body rock (degrees).</summary>
+    private readonly record struct Style(float Swing, float Lift, float Bob, float Crouch, float Nod, float HeadDrop,
+        float Rock);
+
+    private sealed class Rig
+    {
+        private readonly Dictionary<string, (string Path, Vector3 Local)> _bones = new(StringComparer.Ordinal);
+
+        public Rig(Transform root)
+        {
+            Transform? rig = root.Find("Rig");
+            if (rig is not null)
+            {
+                _bones["Rig"] = ("Rig", rig.LocalPosition);
+                Walk(rig, "Rig");
+            }
+        }
+
+        private void Walk(Transform parent, string path)
+        {
+            foreach (Transform child in parent.Children)
+            {
+                string childPath = path + "/" + child.SceneObject.Name;
+                _bones.TryAdd(child.SceneObject.Name, (childPath, child.LocalPosition));
+                Walk(child, childPath);
+            }
+        }
+
+        private bool Has(string bone) => _bones.ContainsKey(bone);
+
+        private float Length(string bone) => Has(bone) ? _bones[bone].Local.Length() : 0f;
+
+        // A curve turning the bone from its rest pose (Euler degrees) and moving it by an offset.
+        private void Curve(AnimationClip clip, string bone, Func<float, (Vector3 Euler, Vector3 Offset)> pose)
+        {
+            if (!_bones.TryGetValue(bone, out var b))
+            {
+                return;
+            }
+
+            clip.AddCurve(b.Path, p =>
+            {
+                (Vector3 e, Vector3 offset) = pose(p);
+                return new BonePose(b.Local + offset, Rotations.Euler(e.X, e.Y, e.Z));
+            });
+        }
+
+        private void Turn(AnimationClip clip, string bone, Func<float, Vector3> euler) =>
+            Curve(clip, bone, p => (euler(p), Vector3.Zero));
+
+        public AnimationClip Gait(string name, float length, float speed, Style style, float[] phases)
+        {
+            var clip = new AnimationClip(name, length, loop: true) { RootPosition = p => new Vector3(0f, 0f, speed * length * p) };
+            float crouchDrop = 0f;
+            for (int i = 0; i < Legs.Length; i++)
+            {
+                string leg = Legs[i];
+                bool front = leg[0] == 'F';
+                float phase = phases[i];
+                float c = style.Crouch;
+                crouchDrop += (Length(leg + "_lower") + Length(leg + "_foot")) * (1f - MathF.Cos(c * MathF.PI / 180f)) * 0.25f;
+                // Negative pitch swings a hanging leg forward; the foot lifts while it moves forward.
+                float Angle(float p) => 2f * MathF.PI * (p + phase);
+                float Lift(float p) => MathF.Max(0f, MathF.Cos(Angle(p)));
+                Turn(clip, leg + "_upper", p => new Vector3((-style.Swing * MathF.Sin(Angle(p))) + (front ? -c * 0.5f : c), 0f, 0f));
+                Turn(clip, leg + "_lower", p => new Vector3(front ? (style.Lift * 0.3f * Lift(p)) + c
+                    : (style.Lift * 0.5f * Lift(p)) - (2f * c), 0f, 0f));
+                Turn(clip, leg + "_foot", p => new Vector3(front ? (style.Lift * Lift(p)) - (c * 0.5f)
+                    : (-style.Lift * 0.6f * Lift(p)) + c, 0f, 0f));
+            }
+
+            float drop = crouchDrop;
+            // Two dips a cycle at a walk or trot; the gallop rocks the body from front to back instead.
+            Curve(clip, "pelvis", p => (new Vector3(style.Rock * MathF.Sin(2f * MathF.PI * p), 0f, 0f),
+                new Vector3(0f, (-style.Bob * (0.5f + (0.5f * MathF.Cos(4f * MathF.PI * p)))) - drop, 0f)));
+            Turn(clip, "chest", p => new Vector3(-style.Rock * 1.5f * MathF.Sin((2f * MathF.PI * p) + 0.8f), 0f, 0f));
+            Turn(clip, "neck", p => new Vector3(style.HeadDrop + (style.Nod * MathF.Sin(4f * MathF.PI * p)), 0f, 0f));
+            Turn(clip, "head", p => new Vector3(-style.Nod * 0.5f * MathF.Sin(4f * MathF.PI * p), 0f, 0f));
+            Turn(clip, "tail", p => new Vector3(-style.Rock, 6f * MathF.Sin(2f * MathF.PI * p), 0f));
+            return clip;
+        }
+
+        /// <summary>The five idles in one clip; the animator's "IdleId" (set as the state is entered) picks one.</summary>
+        public AnimationClip Idles(Animator animator)
+        {
+            var clip = new AnimationClip("idle", IdleLength, loop: true);
+            int Variant() => Math.Clamp((int)MathF.Round(animator.GetFloat("IdleId")), 0, IdleNames.Length - 1);
+            // Ease in over the first and out over the last eighth of the clip.
+            static float In(float p) => Math.Clamp(MathF.Min(p, 1f - p) * 8f, 0f, 1f);
+            static float Flick(float p, float at) => MathF.Max(0f, 1f - (MathF.Abs(p - at) * 25f));
+            Turn(clip, "neck", p => Variant() switch
+            {
+                0 => new Vector3((75f * In(p)) + (3f * MathF.Sin(p * 60f) * In(p)), 0f, 0f),
+                1 => new Vector3(-12f * In(p), 35f * MathF.Sin(p * MathF.Tau) * In(p), 0f),
+                4 => new Vector3(38f * In(p), 0f, 0f),
+                _ => Vector3.Zero,
+            });
+            Turn(clip, "head", p => Variant() switch
+            {
+                0 => new Vector3(25f * In(p), 0f, 0f),
+                1 => new Vector3(8f * In(p), 20f * MathF.Sin(p * MathF.Tau) * In(p), 0f),
+                4 => new Vector3((10f + (5f * MathF.Sin(p * 75f))) * In(p), 0f, 0f),
+                _ => Vector3.Zero,
+            });
+            foreach ((string ear, float side) in new[] { ("ear_L", -1f), ("ear_R", 1f) })
+            {
+                Turn(clip, ear, p => Variant() == 2
+                    ? new Vector3(-20f * (Flick(p, 0.3f) + Flick(p, 0.42f)), 0f, side * 35f * (Flick(p, 0.3f) + Flick(p, 0.7f)))
+                    : Vector3.Zero);
+            }
+
+            Turn(clip, "tail", p => Variant() == 3
+                ? new Vector3(-30f * (Flick(p, 0.25f) + Flick(p, 0.5f)), 40f * (Flick(p, 0.3f) - Flick(p, 0.55f)), 0f)
+                : Vector3.Zero);
+            return clip;
+        }
+
+        public AnimationClip Alert()
+        {
+            var clip = new AnimationClip("alert", 0.8f, loop: true);
+            Turn(clip, "neck", p => new Vector3(-18f, 0f, 0f));
+            Turn(clip, "head", p => new Vector3(-8f, 4f * MathF.Sin(p * MathF.Tau), 0f));
+            Turn(clip, "ear_L", _ => new Vector3(-25f, 0f, 0f));
+            Turn(clip, "ear_R", _ => new Vector3(-25f, 0f, 0f));
+            Turn(clip, "tail", _ => new Vector3(-35f, 0f, 0f));
+            return clip;
+        }
+
+        /// <summary>A flinch, added onto whatever plays: the body jolts up and the neck jerks back.</summary>
+        public AnimationClip Flinch()
+        {
+            var clip = new AnimationClip("flinch", 0.45f);
+            static float K(float p) => MathF.Sin(MathF.PI * p) * (1f - p);
+            Curve(clip, "pelvis", p => (new Vector3(-4f * K(p), 0f, 0f), new Vector3(0f, 0.05f * K(p), 0f)));
+            Turn(clip, "chest", p => new Vector3(-8f * K(p), 0f, 0f));
+            Turn(clip, "neck", p => new Vector3(-22f * K(p), 0f, 0f));
+            Turn(clip, "tail", p => new Vector3(-40f * K(p), 0f, 0f));
+            return clip;
+        }
+
+        /// <summary>Falling onto the right side (+1), the left (−1) or forward onto the chest (0), legs folding.</summary>
+        public AnimationClip Death(string name, float side)
+        {
+            var clip = new AnimationClip(name, 1.2f);
+            float height = Has("pelvis") ? _bones["pelvis"].Local.Y : 0.5f;
+            float halfWidth = MathF.Abs(Has("FL_upper") ? _bones["FL_upper"].Local.X : 0.1f) * 1.8f;
+            static float Fall(float p) => Math.Clamp(p * p * 1.3f, 0f, 1f);
+            if (side != 0f)
+            {
+                // Roll about the feet on the falling side, so the body lands beside them, not in the ground.
+                Curve(clip, "Rig", p => (new Vector3(0f, 0f, -side * 88f * Fall(p)),
+                    new Vector3(side * halfWidth * Fall(p), halfWidth * 0.8f * Fall(p), 0f)));
+                Turn(clip, "neck", p => new Vector3(20f * Fall(p), 0f, side * 25f * Fall(p)));
+                Turn(clip, "head", p => new Vector3(15f * Fall(p), 0f, 0f));
+                foreach (string leg in Legs)
+                {
+                    Turn(clip, leg + "_upper", p => new Vector3((leg[0] == 'F' ? -15f : 15f) * Fall(p), 0f, 0f));
+                    Turn(clip, leg + "_lower", p => new Vector3((leg[0] == 'F' ? 25f : -20f) * Fall(p), 0f, 0f));
+                }
+            }
+            else
+            {
+                // The legs give way: the body sinks to the ground, the front first, and lies slumped.
+                Curve(clip, "pelvis", p => (new Vector3(6f * Fall(p), 0f, 8f * Fall(p)),
+                    new Vector3(0f, -height * 0.62f * Fall(p), 0f)));
+                Turn(clip, "neck", p => new Vector3(45f * Fall(p), 10f * Fall(p), 0f));
+                Turn(clip, "head", p => new Vector3(20f * Fall(p), 0f, 0f));
+                foreach (string leg in Legs)
+                {
+                    bool front = leg[0] == 'F';
+                    Turn(clip, leg + "_upper", p => new Vector3((front ? -70f : 70f) * Fall(p), 0f, 0f));
+                    Turn(clip, leg + "_lower", p => new Vector3((front ? 120f : -110f) * Fall(p), 0f, 0f));
+                    Turn(clip, leg + "_foot", p => new Vector3((front ? -40f : 50f) * Fall(p), 0f, 0f));
+                }
+            }
+
+            return clip;
+        }
+    }
+}
