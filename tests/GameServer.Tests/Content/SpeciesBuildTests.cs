@@ -1,7 +1,13 @@
 using ContentBuild;
 using ContentBuild.Bundles.Species;
+using System.Numerics;
+using Core.Anim;
+using Engine.Animation;
 using Engine.Assets;
+using Engine.Assets.Serialization;
 using Engine.Hosting;
+using Engine.Rendering;
+using Gameplay.Hunt;
 using Engine.Objects;
 using Engine.Physics;
 
@@ -90,6 +96,66 @@ public sealed class SpeciesBuildTests
             {
                 Assert.Equal(LayerMask.AnimalRig, byName[bone].Layer);
                 Assert.NotNull(byName[bone].GetComponent<Collider>());
+            }
+        }
+        finally
+        {
+            bundle.Unload(true);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Species))]
+    public void A_spawned_animal_skins_to_its_mesh_at_rest_and_follows_its_bones_as_its_clips_play(string id)
+    {
+        using var host = new HeadlessHost();
+        SpeciesRecipe recipe = SpeciesContent.LoadRecipe(id);
+        var set = new BundleSet();
+        new SpeciesBuilder(recipe).AddTo(set);
+        AssetBundle bundle = AssetBundle.LoadFromMemory(set.Writers[recipe.Bundle].Write())!;
+        try
+        {
+            SceneObject animal = Instantiator.Instantiate(bundle.LoadAsset<SceneObject>(recipe.Template)!);
+            animal.Transform.Position = new Vector3(10f, 2f, -4f);
+            SkinnedMeshRenderer skin = animal.GetComponentInChildren<SkinnedMeshRenderer>()!;
+            Mesh rest = skin.sharedMesh!;
+            Assert.Equal(rest.Vertices.Length, skin.boneWeights.Length);
+            var baked = new Mesh();
+            skin.BakeMesh(baked);
+            for (int v = 0; v < rest.Vertices.Length; v++)
+            {
+                Assert.True(Vector3.Distance(rest.Vertices[v], baked.Vertices[v]) < 1e-4f, $"{id}: vertex {v} moved at rest");
+            }
+
+            Animator animator = animal.GetComponent<Animator>()!;
+            Assert.Same(animator, animal.GetComponent<Animal>()!.animator);
+            Assert.Single(animal.GetComponents<Animator>());
+            foreach (string state in new[] { "Idle", "Walk Cycle", "Trot Cycle", "Sneak Cycle", "Run Cycle", "Die",
+                "Death Left", "Death Right", "Death Front", "Alert" })
+            {
+                Assert.True(animator.HasState(0, Animator.StringToHash(state)), $"{id} has no state '{state}'");
+            }
+
+            Assert.All(QuadrupedClips.Triggers.Concat(QuadrupedClips.Floats).Concat(QuadrupedClips.Bools),
+                p => Assert.True(animator.ContainsParam(p), $"{id} has no parameter '{p}'"));
+
+            // A vertex on the front-left foot alone keeps its place relative to that bone while the legs swing.
+            Transform foot = animal.GetComponent<Animal>()!.flBone!;
+            int footBone = Array.IndexOf(skin.bones, foot);
+            int[] onFoot = [.. Enumerable.Range(0, rest.Vertices.Length)
+                .Where(v => skin.boneWeights[v].boneIndex0 == footBone && skin.boneWeights[v].weight0 == 1f)];
+            Assert.NotEmpty(onFoot);
+            Vector3 Local(Mesh m, int v) => foot.InverseTransformPoint(skin.Transform.TransformPoint(m.Vertices[v]));
+            Vector3[] before = [.. onFoot.Select(v => Local(baked, v))];
+            Vector3 footBefore = foot.Position;
+            animator.Play("Walk Cycle", 0, 0.4f);
+            host.Step(20);
+            skin.BakeMesh(baked);
+            Assert.True(Vector3.Distance(footBefore - animal.Transform.Position, foot.Position - animal.Transform.Position) > 0.01f,
+                $"{id}: the foot did not move");
+            for (int i = 0; i < onFoot.Length; i++)
+            {
+                Assert.True(Vector3.Distance(before[i], Local(baked, onFoot[i])) < 1e-3f, $"{id}: a foot vertex left its bone");
             }
         }
         finally

@@ -51,14 +51,14 @@ public sealed class SpeciesBuilder
         set.Data(bundle, material.Name, material);
 
         var root = new SceneObject(_recipe.Template);
-        // First, so the controller exists when the animal's own components look for its parameters.
+        // Before the animal, so the controller exists when the animal's own components look for its parameters.
+        Animator animator = root.AddComponent<Animator>();
         QuadrupedAnimation motion = root.AddComponent<QuadrupedAnimation>();
         GaitRecipe gait = _recipe.Gait;
         (motion.walkCycle, motion.trotCycle, motion.runCycle, motion.sneakCycle) = (gait.Walk, gait.Trot, gait.Run, gait.Sneak);
         (motion.walkSpeed, motion.trotSpeed, motion.runSpeed, motion.sneakSpeed) =
             (gait.WalkSpeed, gait.TrotSpeed, gait.RunSpeed, gait.SneakSpeed);
         motion.stride = gait.Stride;
-        Animator animator = root.AddComponent<Animator>();
         SceneObject rig = root.CreateChild(QuadrupedSkeleton.RigName);
         Transform[] bones = AddBones(rig);
 

@@ -5,7 +5,7 @@ using Engine.Rendering;
 namespace Gameplay.Hunt;
 
 /// <summary>
-/// On the root of a procedural animal (before its animator and <see cref="Animal"/>): builds the animal's
+/// On the root of a procedural animal (after its animator, before its <see cref="Animal"/>): builds the animal's
 /// animator controller from its skeleton when the object is created, with the gait timings and speeds authored
 /// in its bundle, after taking the skin's bind poses from the rest pose. Clips are code, so the controller is made here rather than stored (see
 /// <see cref="QuadrupedClips"/> for its states, parameters and layers).
