@@ -133,7 +133,7 @@ public sealed class AnimalsDemoDirector : Component
             }
 
             SceneObject animal = Instantiator.Instantiate(template);
-            Vector3 at = _centre + (right * ((i - 1) * 1.3f)) + (_forward * ((i - 1) * 1.5f));
+            Vector3 at = _centre + (right * ((i - 1) * 0.5f)) + (_forward * ((1 - i) * 3f));
             at.Y = Ground(at);
             animal.Transform.Position = at;
             // Broadside to the camera, facing right.

@@ -68,9 +68,7 @@ public sealed class SpeciesBuildTests
     {
         using var host = new HeadlessHost();
         SpeciesRecipe recipe = SpeciesContent.LoadRecipe(id);
-        var set = new BundleSet();
-        new SpeciesBuilder(recipe).AddTo(set);
-        AssetBundle bundle = AssetBundle.LoadFromMemory(set.Writers[recipe.Bundle].Write())!;
+        AssetBundle bundle = AssetBundle.LoadFromMemory(BundleBytes(id))!;
         try
         {
             SceneObject root = bundle.LoadAsset<SceneObject>(recipe.Template)!;
@@ -110,9 +108,7 @@ public sealed class SpeciesBuildTests
     {
         using var host = new HeadlessHost();
         SpeciesRecipe recipe = SpeciesContent.LoadRecipe(id);
-        var set = new BundleSet();
-        new SpeciesBuilder(recipe).AddTo(set);
-        AssetBundle bundle = AssetBundle.LoadFromMemory(set.Writers[recipe.Bundle].Write())!;
+        AssetBundle bundle = AssetBundle.LoadFromMemory(BundleBytes(id))!;
         try
         {
             SceneObject animal = Instantiator.Instantiate(bundle.LoadAsset<SceneObject>(recipe.Template)!);
@@ -168,20 +164,20 @@ public sealed class SpeciesBuildTests
     public void Each_bundle_builds_to_the_same_bytes_from_its_recipe()
     {
         using var host = new HeadlessHost();
-        byte[] Build(string id)
-        {
-            SpeciesRecipe recipe = SpeciesContent.LoadRecipe(id);
-            var set = new BundleSet();
-            new SpeciesBuilder(recipe).AddTo(set);
-            return set.Writers[recipe.Bundle].Write();
-        }
-
         foreach (string id in SpeciesContent.Species)
         {
-            Assert.Equal(Build(id), Build(id));
+            Assert.Equal(BundleBytes(id), BundleBytes(id));
         }
 
-        Assert.NotEqual(Build("whitetail_deer"), Build("red_fox"));
+        Assert.NotEqual(BundleBytes("whitetail_deer"), BundleBytes("red_fox"));
+    }
+
+    private static byte[] BundleBytes(string id)
+    {
+        SpeciesRecipe recipe = SpeciesContent.LoadRecipe(id);
+        var set = new BundleSet();
+        new SpeciesBuilder(recipe).AddTo(set);
+        return set.Writers[recipe.Bundle].Write();
     }
 
     private static IEnumerable<SceneObject> All(SceneObject o) => new[] { o }.Concat(o.Transform.Children.SelectMany(c => All(c.SceneObject)));

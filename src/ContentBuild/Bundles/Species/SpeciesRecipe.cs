@@ -64,8 +64,8 @@ public sealed class SpeciesRecipe
         return recipe;
     }
 
-    public static Color Colour(string text) =>
-        Color.TryParseHtml(text, out Color colour) ? colour : throw new InvalidDataException($"Not a colour: '{text}'.");
+    /// <summary>A colour written "#RRGGBB" or "#RRGGBBAA".</summary>
+    public static Color Colour(string text) => Locations.LocationRecipe.Colour(text);
 }
 
 public sealed class BodyRecipe
