@@ -1,16 +1,326 @@
+using Assets.Code;
+using Assets.Code.Updatable.DisposableSubscriptions;
+using Assets.Code.Managers;
+using Content;
 using Content.Model;
+using Core.Reactive;
+using Engine;
+using Engine.Settings;
+using Features.Logs;
 using Features.Manager;
+using Gameplay.Hunt;
+using Net;
+using Protocol;
+using Startup;
+using Ui.Framework;
 
 namespace Social;
 
-/// <summary>A tour as the player has it; its content gives the order.</summary>
-public sealed class TourState(TourModel model)
+/// <summary>
+/// One tour as the player has it: its content, its game mode, rounds and animals, and what the server said of it
+/// (available, unlocked, trophies). An unlock from the server waits in <see cref="UnlockToConsume"/> until the
+/// card has played it and called <see cref="Unlock"/>.
+/// </summary>
+public sealed class TourState : UpdatableState<TourState>
 {
-    public TourModel Model { get; } = model;
+    private readonly Action? _blockPopups;
+
+    /// <summary>A tour known from content alone, with no tour info.</summary>
+    public TourState(TourModel model)
+        : this(model, null, null, null, null)
+    {
+    }
+
+    /// <param name="blockPopups">Blocks the lobby popup queue while an arrived unlock waits to be shown.</param>
+    public TourState(TourModel model, TourInfo? info, ContentModel? content,
+        IReadOnlyDictionary<string, LocationState>? locations, Action? blockPopups)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        Model = model;
+        _blockPopups = blockPopups;
+        IsAvailable = new UpdatableField<bool>(info is not null, this);
+        IsUnlocked = new UpdatableField<bool>(info?.Unlocked ?? false, this);
+        CurrentTrophies = new UpdatableField<int>(info?.TourTrophiesEarned ?? 0, this);
+        TrophiesLeftToUnlock = new UpdatableField<int>(info?.TrophiesLeftToUnlock ?? -1, this);
+        UnlockToConsume = new UpdatableField<bool>(false, this);
+        TourNumberField = new UpdatableField<int>(info?.TourNumber ?? -1);
+        BestScoreField = new UpdatableField<int>(info?.BestScore ?? 0);
+        if (content is null)
+        {
+            return;
+        }
+
+        string modeId = model.GameModeId ?? "";
+        if (content.GameModes is null || !content.GameModes.TryGetValue(modeId, out GameModeContainerModel? entry))
+        {
+            Error("GameMode with id " + modeId + " not found");
+            return;
+        }
+
+        if (entry.GameMode is not RevudeZureRevor mode)
+        {
+            Error("GameMode with id " + modeId + " is not a RevudeZureRevor");
+            return;
+        }
+
+        if (locations is not null && (mode.LocationId is null || !locations.TryGetValue(mode.LocationId,
+            out LocationState? location)))
+        {
+            Error("Location with id " + mode.LocationId + " not found");
+            return;
+        }
+
+        GameMode = mode;
+        NumberOfRounds = mode.Rounds?.Count ?? 0;
+        Location = locations is not null ? locations[mode.LocationId!] : null;
+        Rounds = [.. (mode.Rounds ?? []).Select(id => Find(content.Rounds, id)).OfType<RoundModel>()];
+        AllAnimals = [.. Rounds.SelectMany(r => r.Animals ?? []).Distinct()
+            .Select(id => Find(content.Animals, id)).OfType<AnimalModel>()];
+    }
+
+    public TourModel Model { get; }
+
+    public RevudeZureRevor? GameMode { get; }
+
+    public int NumberOfRounds { get; }
+
+    public IReadOnlyList<RoundModel> Rounds { get; } = [];
+
+    public LocationState? Location { get; }
+
+    public IReadOnlyList<AnimalModel> AllAnimals { get; } = [];
+
+    /// <summary>The server has sent tour info for this tour.</summary>
+    public UpdatableField<bool> IsAvailable { get; }
+
+    /// <summary>Unlocked, and its unlock has been shown.</summary>
+    public UpdatableField<bool> IsUnlocked { get; }
+
+    public UpdatableField<int> CurrentTrophies { get; }
+
+    /// <summary>Trophies still needed to unlock; -1 without tour info.</summary>
+    public UpdatableField<int> TrophiesLeftToUnlock { get; }
+
+    /// <summary>An unlock arrived and its animation is still to be played.</summary>
+    public UpdatableField<bool> UnlockToConsume { get; }
+
+    public string? GameModeId => Model.GameModeId;
+
+    public string? GooglePlayLeaderboard => Model.GooglePlayLeaderboard;
+
+    /// <summary>The tour's number; -1 without tour info.</summary>
+    public int TourNumber => TourNumberField.Value;
+
+    public int BestScore => BestScoreField.Value;
+
+    // Standalone: a change of these does not announce the state.
+    internal UpdatableField<int> TourNumberField { get; }
+
+    internal UpdatableField<int> BestScoreField { get; }
+
+    /// <summary>What a tour notification says; an unlock not yet shown blocks the popup queue until it is.</summary>
+    public void Update(TourInfo info)
+    {
+        ArgumentNullException.ThrowIfNull(info);
+        using (IncreaseModelLock())
+        {
+            IsAvailable.Value = true;
+            TourNumberField.Value = info.TourNumber;
+            // Only the false-to-true edge blocks: a repeated unlock while one waits adds no second block.
+            if (info.Unlocked && !IsUnlocked.Value)
+            {
+                if (!UnlockToConsume.Value)
+                {
+                    _blockPopups?.Invoke();
+                }
+
+                UnlockToConsume.Value = true;
+            }
+            else
+            {
+                UnlockToConsume.Value = false;
+            }
+
+            TrophiesLeftToUnlock.Value = info.TrophiesLeftToUnlock;
+            CurrentTrophies.Value = info.TourTrophiesEarned;
+        }
+    }
+
+    public void UpdateTrophiesLeft(int currentTrophies) =>
+        TrophiesLeftToUnlock.Value = Math.Max(0, (Model.TrophySettings?.ThresholdToUnlock ?? 0) - currentTrophies);
+
+    public void UpdateBestScore(int newBestScore) => BestScoreField.Value = newBestScore;
+
+    /// <summary>The card has shown the unlock.</summary>
+    public void Unlock()
+    {
+        using (IncreaseModelLock())
+        {
+            UnlockToConsume.Value = false;
+            IsUnlocked.Value = true;
+        }
+    }
+
+    private static T? Find<T>(IReadOnlyDictionary<string, T>? entries, string id)
+        where T : class => entries is not null && entries.TryGetValue(id, out T? found) ? found : null;
+
+    private static void Error(string message) =>
+        ZIVuzuve.LogError(message, ErrorSeverity.High, LogCategory.Duels, ErrorPossibleOrigin.Model);
 }
 
-/// <summary>The tours of the player, by tour id.</summary>
+/// <summary>The tours of the player, by tour id, and the one selected in the lobby.</summary>
 public interface ITourManager : IManager
 {
     IReadOnlyDictionary<string, TourState> TourStates { get; }
+
+    /// <summary>The tours the server has told of, by content order.</summary>
+    IReadOnlyList<TourState> AvailableTourStates { get; }
+
+    /// <summary>Index of the selected tour in <see cref="AvailableTourStates"/>.</summary>
+    int CurrentTourIndex { get; }
+
+    /// <summary>Raised with the new index when the selection changes.</summary>
+    DisposableEventEmitter<int> OnTourChanged { get; }
+
+    TourState? GetCurrentTour();
+
+    void ChangeTour(int index);
+}
+
+/// <summary>
+/// Builds the tour states at login from the content and the player state's tour infos and keeps them current
+/// from the tour notifications and the player's trophies. The selection is stored in "LastSelectedTourIndex".
+/// </summary>
+public sealed class TourManager : BaseManager, ITourManager
+{
+    public const string LastSelectedTourIndexKey = "LastSelectedTourIndex";
+
+    private readonly Dictionary<string, TourState> _states = new(StringComparer.Ordinal);
+    private ManagerInstance<LocationManager> _locationManager;
+    private ManagerInstance<UIQueueManager> _queue;
+    private ManagerInstance<PlayerManager> _playerManager;
+    private ManagerInstance<ConnectionManager> _connection;
+    private IStoredSettings? _settings;
+    private IDisposable? _trophies;
+
+    public IReadOnlyDictionary<string, TourState> TourStates => _states;
+
+    public IReadOnlyList<TourState> AvailableTourStates =>
+        [.. _states.Values.Where(s => s.IsAvailable.Value).OrderBy(s => s.Model.Order)];
+
+    public int CurrentTourIndex { get; private set; }
+
+    public DisposableEventEmitter<int> OnTourChanged { get; } = new();
+
+    /// <summary>The stored settings; the runtime's unless a test gives its own.</summary>
+    public IStoredSettings Settings
+    {
+        get => _settings ??= EngineRuntime.Current.Settings;
+        set => _settings = value;
+    }
+
+    public TourState? GetCurrentTour()
+    {
+        IReadOnlyList<TourState> available = AvailableTourStates;
+        return CurrentTourIndex >= 0 && CurrentTourIndex < available.Count ? available[CurrentTourIndex] : null;
+    }
+
+    public void ChangeTour(int index)
+    {
+        if (index == CurrentTourIndex)
+        {
+            return;
+        }
+
+        CurrentTourIndex = index;
+        Settings.SetInt(LastSelectedTourIndexKey, index);
+        OnTourChanged.Invoke(index);
+    }
+
+    public override void ProcessLoginReply(PlayerStateReply playerStateReply, ContentModel contentModel)
+    {
+        ArgumentNullException.ThrowIfNull(playerStateReply);
+        Build(contentModel, playerStateReply.Tours, _locationManager.Ref?.LocationStates,
+            () => _queue.Ref?.Block());
+        _trophies?.Dispose();
+        _trophies = _playerManager.Ref?.State.PlayerPublicInfoState?.Trophies.Subscribe(
+            UpdateTrophiesLeft);
+    }
+
+    public override void RegisterMessagesHandlers(PlayerStateReply playerStateReply)
+    {
+        base.RegisterMessagesHandlers(playerStateReply);
+        if (_connection.Ref is not { } connection)
+        {
+            return;
+        }
+
+        connection.Add(MessageListenerUtility.AddAsMessageListener<TourProgressChangedNotification>(connection,
+            n => OnProgress(n.Tour), waitForContent: true));
+        connection.Add(MessageListenerUtility.AddAsMessageListener<NewTourAvailableNotification>(connection,
+            n => OnProgress(n.Tour), waitForContent: true));
+        connection.Add(MessageListenerUtility.AddAsMessageListener<TourUnlockedNotification>(connection,
+            n => OnUnlocked(n.Tour), waitForContent: true));
+    }
+
+    public override void Release()
+    {
+        _trophies?.Dispose();
+        _trophies = null;
+        base.Release();
+    }
+
+    /// <summary>The states from the content's tours and the infos; the selection from the stored index.</summary>
+    public void Build(ContentModel? content, IEnumerable<TourInfo> infos,
+        IReadOnlyDictionary<string, LocationState>? locations, Action? blockPopups)
+    {
+        ArgumentNullException.ThrowIfNull(infos);
+        _states.Clear();
+        Dictionary<string, TourInfo> byId = infos.ToDictionary(i => i.TourId, StringComparer.Ordinal);
+        foreach ((string id, TourModel model) in content?.Tours ?? [])
+        {
+            _states[id] = new TourState(model, byId.TryGetValue(model.Id ?? id, out TourInfo? info) ? info : null,
+                content, locations, blockPopups);
+        }
+
+        IReadOnlyList<TourState> available = AvailableTourStates;
+        int lastUnlocked = available.Select((s, i) => (s, i)).LastOrDefault(p => p.s.IsUnlocked.Value).i;
+        int stored = Settings.GetInt(LastSelectedTourIndexKey, lastUnlocked);
+        CurrentTourIndex = stored >= 0 && stored < available.Count ? stored : lastUnlocked;
+    }
+
+    /// <summary>Trophies left of every tour for the player's trophies.</summary>
+    public void UpdateTrophiesLeft(int trophies)
+    {
+        foreach (TourState state in _states.Values)
+        {
+            state.UpdateTrophiesLeft(trophies);
+        }
+    }
+
+    /// <summary>A progress or new-tour notification.</summary>
+    public void OnProgress(TourInfo? info)
+    {
+        if (info is not null && _states.TryGetValue(info.TourId, out TourState? state))
+        {
+            state.Update(info);
+        }
+    }
+
+    /// <summary>An unlock: marked to be shown (even if a progress notice said unlocked first), then selected.</summary>
+    public void OnUnlocked(TourInfo? info)
+    {
+        if (info is null || !_states.TryGetValue(info.TourId, out TourState? state))
+        {
+            return;
+        }
+
+        state.IsUnlocked.Value = false;
+        state.Update(info);
+        int index = AvailableTourStates.ToList().IndexOf(state);
+        if (index >= 0)
+        {
+            ChangeTour(index);
+        }
+    }
 }

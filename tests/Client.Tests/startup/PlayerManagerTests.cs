@@ -184,5 +184,16 @@ public sealed class PlayerManagerTests : IDisposable
         public IReadOnlyDictionary<string, TourState> TourStates { get; } =
             tours.ToDictionary(t => t.Id, t => new TourState(new TourModel { Order = t.Order }));
 
+        public IReadOnlyList<TourState> AvailableTourStates => [];
+
+        public int CurrentTourIndex => 0;
+
+        public Assets.Code.Updatable.DisposableSubscriptions.DisposableEventEmitter<int> OnTourChanged { get; } = new();
+
+        public TourState? GetCurrentTour() => null;
+
+        public void ChangeTour(int index)
+        {
+        }
     }
 }

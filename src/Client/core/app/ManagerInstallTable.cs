@@ -47,6 +47,7 @@ public static class ManagerInstallTable
         InstallRow.Of<WalletCurrencyExpirationSynchronizer, WalletCurrencyExpirationSynchronizer>(),
         InstallRow.Of<Startup.Variables.IVariablesManager, Startup.Variables.VariablesManager>(),
         InstallRow.Of<Gameplay.Duels.IDuelBettingManager, Gameplay.Duels.DuelBettingManager>(),
+        InstallRow.Of<Social.ITourManager, Social.TourManager>(),
         InstallRow.Of<IWeaponPartsManager, WeaponPartsManager>(),
         InstallRow.Of<IStatsManager, StatsManager>(),
         InstallRow.Of<IPhysicsManager, PhysicsManager>(),
