@@ -138,60 +138,6 @@ public enum NavigationElementType
     EVENTS = 5,
 }
 
-/// <summary>The shared top bar: shown or hidden as the window that defines it asks.</summary>
-public abstract class TopBarBase : Component
-{
-    /// <summary>One-time set-up after creation.</summary>
-    public virtual void Setup()
-    {
-    }
-
-    /// <summary>A step that brings the bar into the state the window's top-bar flags ask for.</summary>
-    public virtual Func<Task> Show(Window window, bool animate)
-    {
-        ArgumentNullException.ThrowIfNull(window);
-        return () =>
-        {
-            TopBarVisibility flags = window.TopBarVisibility;
-            if ((flags & TopBarVisibility.ENABLED_WITH_CONTEXT) != 0)
-            {
-                window.TryActivateTopBar();
-            }
-
-            bool shown = (flags & (TopBarVisibility.ENABLED | TopBarVisibility.ENABLED_WITH_CONTEXT)) != 0;
-            SceneObject.SetActive(shown);
-            GetOrAddComponent<CanvasGroup>().Interactable = (flags & TopBarVisibility.NOT_INTERACTABLE) == 0;
-            return Task.CompletedTask;
-        };
-    }
-}
-
-[Spawnable(TemplatePath)]
-public sealed class TopBar : TopBarBase
-{
-    public const string TemplatePath = "Gui/Bars/TopBar";
-
-    public static void Build(SceneObject root)
-    {
-        root.AddComponent<Canvas>();
-        BarScaler(root);
-        Image strip = UiTemplateParts.Panel(root, "Strip", new Color(0.07f, 0.1f, 0.08f, 0.92f), new Vector2(0, 150),
-            new Vector2(0, -75), new Vector2(0.5f, 1f));
-        strip.RectTransform.AnchorMin = new Vector2(0, 1);
-        strip.RectTransform.AnchorMax = new Vector2(1, 1);
-        UiTemplateParts.Label(strip.SceneObject, "Coins", "  coins 0      gems 0", 48f, new Color(0.95f, 0.8f, 0.35f),
-            TextAnchor.MiddleLeft);
-        root.AddComponent<TopBar>();
-    }
-
-    internal static void BarScaler(SceneObject root)
-    {
-        CanvasScaler scaler = root.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(Window.ReferenceWidth, Window.ReferenceHeight);
-    }
-}
-
 /// <summary>The bottom navigation bar: sort layer, interactability and visibility follow the window's flags.</summary>
 public class NavigationBar : Component
 {

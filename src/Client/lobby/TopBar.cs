@@ -1,0 +1,209 @@
+using System.Numerics;
+using Assets;
+using Assets.Code;
+using Assets.Code.Managers;
+using Core.Reactive;
+using Engine.Mathematics;
+using Engine.Objects;
+using Engine.UI;
+using Startup;
+using Ui.Framework;
+using Ui.Kit;
+using Ui.Widgets;
+
+namespace Lobby;
+
+/// <summary>
+/// One currency of the top bar: its icon and its balance. A lower balance shows at once; a higher one counts up
+/// after <see cref="IncreaseDelay"/> (the time rewards take to fly to it).
+/// </summary>
+public sealed class CurrencyTopBarElement : Component
+{
+    public const float IncreaseDelay = 0.2f;
+
+    private IDisposable? _binding;
+    private float _pendingDelay = -1f;
+
+    public AnimatedAmountDisplayer? Amount { get; set; }
+
+    public string CurrencyId { get; set; } = WalletMainCurrency.SC;
+
+    public bool IsBound => _binding is not null;
+
+    /// <summary>Follows the balance; the first value shows at once.</summary>
+    public void Bind(IUpdatableField<long> balance)
+    {
+        ArgumentNullException.ThrowIfNull(balance);
+        _binding?.Dispose();
+        Amount?.SetImmediate(balance.Value);
+        _binding = balance.Subscribe(OnBalance);
+    }
+
+    /// <summary>A new balance: a drop at once, a rise counted after the delay.</summary>
+    public void OnBalance(long value)
+    {
+        if (Amount is not { } amount)
+        {
+            return;
+        }
+
+        if (value <= amount.Target)
+        {
+            _pendingDelay = -1f;
+            amount.SetImmediate(value);
+            return;
+        }
+
+        amount.Amount = value;
+        _pendingDelay = IncreaseDelay;
+    }
+
+    protected override void Update()
+    {
+        if (_pendingDelay < 0f)
+        {
+            return;
+        }
+
+        _pendingDelay -= Runtime.Time.DeltaTime;
+        if (_pendingDelay <= 0f)
+        {
+            _pendingDelay = -1f;
+            Amount?.StartAnimation(Amount.AnimationTime);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        _binding?.Dispose();
+        base.OnDestroy();
+    }
+}
+
+/// <summary>The shared top bar: shown or hidden as the window that defines it asks.</summary>
+public abstract class TopBarBase : Component
+{
+    /// <summary>One-time set-up after creation.</summary>
+    public virtual void Setup()
+    {
+    }
+
+    /// <summary>A step that brings the bar into the state the window's top-bar flags ask for.</summary>
+    public virtual Func<Task> Show(Window window, bool animate)
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        return () =>
+        {
+            ApplyFlags(window);
+            return Task.CompletedTask;
+        };
+    }
+
+    /// <summary>Visibility, interactability and sort order from the window's top-bar flags.</summary>
+    protected void ApplyFlags(Window window)
+    {
+        TopBarVisibility flags = window.TopBarVisibility;
+        if ((flags & TopBarVisibility.ENABLED_WITH_CONTEXT) != 0)
+        {
+            window.TryActivateTopBar();
+        }
+
+        bool shown = (flags & (TopBarVisibility.ENABLED | TopBarVisibility.ENABLED_WITH_CONTEXT)) != 0;
+        SceneObject.SetActive(shown);
+        GetOrAddComponent<CanvasGroup>().Interactable = (flags & TopBarVisibility.NOT_INTERACTABLE) == 0;
+        Canvas canvas = GetOrAddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = (flags & TopBarVisibility.FORCE_ON_TOP) != 0
+            ? (int)ESortLayer.TOP_BAR_FORCED_ON
+            : (int)ESortLayer.TOP_BAR;
+    }
+}
+
+/// <summary>The lobby's top bar: the soft and hard currency balances of the wallet.</summary>
+[Spawnable(TemplatePath)]
+public sealed class TopBar : TopBarBase
+{
+    public const string TemplatePath = "Gui/Bars/TopBar";
+
+    private DIInstance<IWallet> _wallet;
+
+    public IReadOnlyList<CurrencyTopBarElement> Currencies { get; private set; } = [];
+
+    /// <summary>The wallet; the game's unless a test sets its own.</summary>
+    public IWallet? Wallet { get; set; }
+
+    public static void Build(SceneObject root)
+    {
+        root.AddComponent<Canvas>();
+        BarScaler(root);
+        Image strip = UiTemplateParts.Panel(root, "Strip", new Color(0.07f, 0.1f, 0.08f, 0.92f), new Vector2(0, 150),
+            new Vector2(0, -75), new Vector2(0.5f, 1f));
+        strip.RectTransform.AnchorMin = new Vector2(0, 1);
+        strip.RectTransform.AnchorMax = new Vector2(1, 1);
+        TopBar bar = root.AddComponent<TopBar>();
+        bar.Currencies =
+        [
+            Currency(strip.SceneObject, WalletMainCurrency.SC, UiKit.CoinSprite, UiKit.Palette.Accent, 40),
+            Currency(strip.SceneObject, WalletMainCurrency.HC, UiKit.StarSprite, new Color(0.45f, 0.85f, 0.95f), 420),
+        ];
+    }
+
+    public override void Setup() => BindWallet();
+
+    public override Func<Task> Show(Window window, bool animate)
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        return () =>
+        {
+            BindWallet();
+            ApplyFlags(window);
+            return Task.CompletedTask;
+        };
+    }
+
+    internal static void BarScaler(SceneObject root)
+    {
+        CanvasScaler scaler = root.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(Window.ReferenceWidth, Window.ReferenceHeight);
+    }
+
+    // The bar exists before login; it binds once the wallet holds the login balances.
+    private void BindWallet()
+    {
+        if ((Wallet ?? _wallet.Ref) is not { } wallet)
+        {
+            return;
+        }
+
+        foreach (CurrencyTopBarElement element in Currencies)
+        {
+            if (!element.IsBound && wallet.Storage.ContainsKey(element.CurrencyId))
+            {
+                element.Bind(wallet.GetBalance(element.CurrencyId));
+            }
+        }
+    }
+
+    private static CurrencyTopBarElement Currency(SceneObject strip, string currencyId, string icon, Color tint, float x)
+    {
+        Image pill = UiTemplateParts.KitPanel(strip, "Currency_" + currencyId, new Vector2(340, 96),
+            new Vector2(x + 170, 0), UiKit.Palette.Surface, new Vector2(0, 0.5f), UiKit.PillSprite);
+        Image iconImage = UiTemplateParts.Panel(pill.SceneObject, "Icon", tint, new Vector2(80, 80), new Vector2(52, 0),
+            new Vector2(0, 0.5f));
+        if (UiKit.Sprite(icon) is { } sprite)
+        {
+            iconImage.Sprite = sprite;
+        }
+
+        RectTransform area = UiTemplateParts.Rect(pill.SceneObject, "Amount", new Vector2(0, 0), new Vector2(1, 1),
+            new Vector2(-120, 0), new Vector2(50, 0));
+        TextLabel label = UiTemplateParts.KitLabel(area.SceneObject, "Label", "0", UiKit.TextSize.Subtitle,
+            alignment: TextAnchor.MiddleLeft, style: FontStyles.Bold);
+        CurrencyTopBarElement element = pill.SceneObject.AddComponent<CurrencyTopBarElement>();
+        element.CurrencyId = currencyId;
+        element.Amount = label.SceneObject.AddComponent<AnimatedAmountDisplayer>();
+        element.Amount.Label = label;
+        return element;
+    }
+}

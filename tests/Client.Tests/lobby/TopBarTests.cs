@@ -1,0 +1,86 @@
+using Engine.Hosting;
+using Engine.Objects;
+using Engine.UI;
+using Lobby;
+using Startup;
+using Ui.Framework;
+
+namespace Client.Tests.Lobby;
+
+public sealed class TopBarTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly CancellationTokenSource _game = new();
+    private readonly Wallet _wallet;
+    private readonly TopBar _bar;
+
+    public TopBarTests()
+    {
+        _wallet = new Wallet(new WalletEnvironment
+        {
+            TimeRepository = () => null, Ping = () => { }, Lifetime = () => _game.Token,
+        });
+        var root = new SceneObject("TopBar");
+        TopBar.Build(root);
+        _bar = root.GetComponent<TopBar>()!;
+        _bar.Wallet = _wallet;
+    }
+
+    public void Dispose()
+    {
+        _game.Dispose();
+        _host.Dispose();
+    }
+
+    [Fact]
+    public void The_bar_shows_the_login_balances_once_the_wallet_holds_them()
+    {
+        _bar.Setup();
+        Assert.All(_bar.Currencies, c => Assert.False(c.IsBound));
+
+        _wallet.Initialize([new() { CurrencyId = "SC", Amount = 1000 }, new() { CurrencyId = "HC", Amount = 50 }]);
+        _bar.Setup();
+
+        Assert.Equal(["1,000", "50"], _bar.Currencies.Select(c => c.Amount!.Label!.Text));
+    }
+
+    [Fact]
+    public void A_drop_shows_at_once_and_a_rise_counts_after_the_delay()
+    {
+        _wallet.Initialize([new() { CurrencyId = "SC", Amount = 1000 }, new() { CurrencyId = "HC", Amount = 50 }]);
+        _bar.Setup();
+        CurrencyTopBarElement soft = _bar.Currencies[0];
+
+        _wallet.SetBalance("SC", 900);
+        Assert.Equal(900, soft.Amount!.Displayed);
+
+        _wallet.SetBalance("SC", 1200);
+        _host.Step(6);
+        Assert.Equal((900d, false), (soft.Amount.Displayed, soft.Amount.IsAnimating));
+        _host.Step(10);
+        Assert.True(soft.Amount.IsAnimating);
+        _host.Step(60);
+        Assert.Equal(1200, soft.Amount.Displayed);
+    }
+
+    [Theory]
+    [InlineData(TopBarVisibility.ENABLED, true, true, 400)]
+    [InlineData(TopBarVisibility.ENABLED | TopBarVisibility.NOT_INTERACTABLE, true, false, 400)]
+    [InlineData(TopBarVisibility.ENABLED | TopBarVisibility.FORCE_ON_TOP, true, true, 900)]
+    [InlineData(TopBarVisibility.DISABLED, false, true, 400)]
+    public async Task The_windows_flags_set_visibility_interactability_and_order(TopBarVisibility flags, bool shown,
+        bool interactable, int order)
+    {
+        var window = new SceneObject("Window").AddComponent<FlagWindow>();
+        window.TopBarVisibility = flags;
+
+        await _bar.Show(window, animate: false)();
+
+        Assert.Equal((shown, interactable, order), (_bar.SceneObject.ActiveSelf,
+            _bar.GetComponent<CanvasGroup>()!.Interactable, _bar.GetComponent<Canvas>()!.SortingOrder));
+    }
+
+    private sealed class FlagWindow : Window
+    {
+    }
+}
