@@ -9,6 +9,9 @@ using QEL.Localization.Utils;
 
 namespace GameServer.Tests;
 
+// The translation service and its platform are process-wide, and whole-game runs use them too: a game run
+// beside these tests would write its caches into this test's folder while it is being deleted.
+[Collection(GameRunCollection.Name)]
 public sealed class TranslationRouteTests
 {
     private const string Resource = "/translation/resource/hunting-game/";
