@@ -25,6 +25,9 @@ public sealed class Animator : Component
 
     private const float EventStart = -1e-6f;
 
+    // Names tested every update are hashed once per process; a hash allocates.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> Hashes = new(StringComparer.Ordinal);
+
     private readonly HashSet<int> _triggers = [];
     private readonly Dictionary<int, float> _values = [];
     private readonly List<Transform> _bones = [];
@@ -99,6 +102,8 @@ public sealed class Animator : Component
         return unchecked((int)Crc32.Compute(Encoding.UTF8.GetBytes(name)));
     }
 
+    internal static int CachedHash(string name) => Hashes.GetOrAdd(name, StringToHash);
+
     public void SetTrigger(string name) => SetTrigger(StringToHash(name));
 
     /// <summary>Sets a trigger until a transition uses it; a hash that is no trigger parameter is logged and ignored.</summary>
@@ -145,12 +150,12 @@ public sealed class Animator : Component
 
     public int GetLayerIndex(string layerName) => _controller?.Layers.FindIndex(l => l.Name == layerName) ?? -1;
 
-    public string GetLayerName(int layerIndex) => CheckLayer(layerIndex) < _layers.Length
-        ? _controller!.Layers[layerIndex].Name
-        : BaseLayerName;
+    public string GetLayerName(int layerIndex) => _controller?.Layers[CheckLayer(layerIndex)].Name ?? BaseLayerName;
 
-    public float GetLayerWeight(int layerIndex) =>
-        CheckLayer(layerIndex) < _layers.Length ? _layers[layerIndex].Weight : (layerIndex == 0 ? 1f : 0f);
+    /// <summary>The layer's weight; before binding, the controller's default.</summary>
+    public float GetLayerWeight(int layerIndex) => CheckLayer(layerIndex) < _layers.Length
+        ? _layers[layerIndex].Weight
+        : layerIndex == 0 ? 1f : _controller!.Layers[layerIndex].DefaultWeight;
 
     /// <summary>Sets a layer's weight, clamped to 0..1 (the base layer always counts fully).</summary>
     public void SetLayerWeight(int layerIndex, float weight)
@@ -344,7 +349,7 @@ public sealed class Animator : Component
 
         if (transition.Trigger is { } trigger)
         {
-            if (!_triggers.Contains(StringToHash(trigger)))
+            if (!_triggers.Contains(CachedHash(trigger)))
             {
                 return false;
             }
@@ -352,9 +357,10 @@ public sealed class Animator : Component
             tested = true;
         }
 
-        foreach (AnimatorCondition condition in transition.Conditions)
+        IReadOnlyList<AnimatorCondition> conditions = transition.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
-            if (!Holds(condition))
+            if (!Holds(conditions[i]))
             {
                 return false;
             }
@@ -398,12 +404,13 @@ public sealed class Animator : Component
         // A transition uses up the triggers it tested, and only those.
         if (transition.Trigger is { } trigger)
         {
-            _triggers.Remove(StringToHash(trigger));
+            _triggers.Remove(CachedHash(trigger));
         }
 
-        foreach (AnimatorCondition condition in transition.Conditions)
+        IReadOnlyList<AnimatorCondition> conditions = transition.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
-            _triggers.Remove(condition.ParameterHash);
+            _triggers.Remove(conditions[i].ParameterHash);
         }
 
         float start = transition.Offset * def.States[next].Length;
@@ -722,10 +729,9 @@ public sealed class Animator : Component
 
     private int CheckLayer(int layerIndex)
     {
-        if (layerIndex < 0 || layerIndex >= Math.Max(1, _layers.Length))
+        if (layerIndex < 0 || layerIndex >= LayerCount)
         {
-            throw new ArgumentOutOfRangeException(nameof(layerIndex), layerIndex,
-                $"The animator has {Math.Max(1, _layers.Length)} layer(s).");
+            throw new ArgumentOutOfRangeException(nameof(layerIndex), layerIndex, $"The animator has {LayerCount} layer(s).");
         }
 
         return layerIndex;

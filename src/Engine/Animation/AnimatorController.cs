@@ -31,7 +31,7 @@ public enum AnimatorConditionMode
 /// <summary>A test of one parameter that a transition needs to pass.</summary>
 public sealed record AnimatorCondition(string Parameter, AnimatorConditionMode Mode, float Threshold = 0f)
 {
-    public int ParameterHash { get; } = Animator.StringToHash(Parameter);
+    public int ParameterHash => Animator.CachedHash(Parameter);
 }
 
 /// <summary>
