@@ -28,6 +28,9 @@ public sealed class RaylibInput : IInputBackend
         InputKey.End => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.End),
         InputKey.Enter => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter)
             || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.KpEnter),
+        InputKey.K => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.K),
+        InputKey.S => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.S),
+        InputKey.F1 => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F1),
         _ => false,
     };
 

@@ -11,14 +11,20 @@ namespace Desktop.Demos;
 /// <summary>
 /// "--demo hunt": the game's real start-up to the main screen, then the hunt sandbox loads "pine_valley" through
 /// the location manager from the game server's bundles and shows it from the hunter's spot. In a window it saves
-/// "hunt-location.png", drags the view to the left and saves "hunt-location-turned.png", then quits; headless with
-/// "--until hunt-ready" it quits once the location is loaded.
+/// "hunt-location.png", drags the view to the left and saves "hunt-location-turned.png", presses Enter to start the
+/// round and saves "hunt-animals.png" once the animals walk, presses K and saves "hunt-animal-down.png" of the
+/// nearest animal down, then quits; headless with "--until hunt-ready" it quits once the round's animals are spawned.
 /// </summary>
 public static class HuntDemo
 {
     public const string Name = "hunt";
     public const string LocationShot = "hunt-location.png";
     public const string TurnedShot = "hunt-location-turned.png";
+    public const string AnimalsShot = "hunt-animals.png";
+    public const string AnimalDownShot = "hunt-animal-down.png";
+
+    /// <summary>Seconds of the round before the animals' picture: the first stop point is reached by then.</summary>
+    private const double WalkSeconds = 9.5;
 
     private const int DragFrames = 30;
     private const float DragPixelsPerFrame = 8f;
@@ -50,8 +56,10 @@ public static class HuntDemo
         if (screenshot is not null)
         {
             Directory.CreateDirectory(_shotsFolder);
-            File.Delete(Path.Combine(_shotsFolder, LocationShot));
-            File.Delete(Path.Combine(_shotsFolder, TurnedShot));
+            foreach (string shot in new[] { LocationShot, TurnedShot, AnimalsShot, AnimalDownShot })
+            {
+                File.Delete(Path.Combine(_shotsFolder, shot));
+            }
         }
 
         if (options.Until != LaunchOptions.UntilMainScreen)
@@ -81,7 +89,7 @@ public static class HuntDemo
 
         if (windowed)
         {
-            foreach (string shot in new[] { LocationShot, TurnedShot })
+            foreach (string shot in new[] { LocationShot, TurnedShot, AnimalsShot, AnimalDownShot })
             {
                 Verdict.Check(File.Exists(Path.Combine(_shotsFolder!, shot)), "picture " + shot + " saved");
             }
@@ -116,6 +124,14 @@ public static class HuntDemo
         }
 
         Verdict.Check(flow.Location?.SceneObject.ActiveInHierarchy == true, "the location is shown");
+        HuntSandboxRound round = flow.Round!;
+        Verdict.Check(round.Animals.Count == HuntSandboxRound.Setup.Length, "the round's animals are spawned");
+        Verdict.Check(round.Animals.All(a => a.PathFollow.Path is not null), "every animal stands on a path");
+        if (EngineLog.MinimumLevel > LogLevel.Info)
+        {
+            Console.WriteLine(HuntSandboxRound.SpawnedMessage(round.Animals.Count));
+        }
+
         if (screenshot is null)
         {
             if (options.Until == LaunchOptions.UntilHuntReady)
@@ -133,12 +149,57 @@ public static class HuntDemo
         await runtime.Loop.DelayFrames(5);
 
         Quaternion before = flow.Look!.LookRotation;
+        Quaternion ahead = flow.Look.Transform.Rotation;
         await DragLeft(runtime);
         await runtime.Loop.DelayFrames(20);
         Verdict.Check(flow.Look.LookRotation != before, "the drag turned the view");
         screenshot(Path.Combine(_shotsFolder!, TurnedShot));
         await runtime.Loop.DelayFrames(5);
+        // Back to the authored view over the meadow for the animals.
+        HuntSandboxFlow.SetUpView(flow.Location!).Setup(ahead, flow.Location!.GetLookAroundSettingsForMode(null)
+            ?? HuntSandboxLook.DefaultLimits);
+
+        await AnimalsAsync(runtime, round, screenshot);
         runtime.Quit();
+    }
+
+    // Enter starts the round; once the first stop is reached the animals are pictured; K brings the nearest down.
+    private static async Task AnimalsAsync(EngineRuntime runtime, HuntSandboxRound round, Action<string> screenshot)
+    {
+        ScriptedInput input = _input ?? throw new InvalidOperationException("the hunt demo's input is not scripted");
+        Vector3[] spawned = [.. round.Animals.Select(a => a.Transform.Position)];
+        input.PressKey(InputKey.Enter);
+        await runtime.Loop.DelayUnscaled(WalkSeconds);
+        Verdict.Check(round.Started, "Enter started the round");
+        Verdict.Check(round.Animals.Where((a, i) => Vector3.Distance(a.Transform.Position, spawned[i]) > 3f).Count() >= 5,
+            "the animals walk their paths");
+        screenshot(Path.Combine(_shotsFolder!, AnimalsShot));
+        await runtime.Loop.DelayFrames(5);
+
+        input.PressKey(InputKey.K);
+        await runtime.Loop.DelayFrames(3);
+        Animal? down = round.Animals.FirstOrDefault(a => a.IsDead);
+        Verdict.Check(down is not null, "K killed the nearest animal");
+        await runtime.Loop.DelayUnscaled(2.0);
+        if (down is not null)
+        {
+            // A closer look, as through binoculars.
+            Aim(round, down.Transform.Position, 12f);
+            await runtime.Loop.DelayFrames(3);
+        }
+
+        screenshot(Path.Combine(_shotsFolder!, AnimalDownShot));
+        await runtime.Loop.DelayFrames(5);
+    }
+
+    private static void Aim(HuntSandboxRound round, Vector3 target, float fieldOfView)
+    {
+        Engine.Rendering.Camera camera = round.Location.locationCamera!;
+        camera.FieldOfView = fieldOfView;
+        Vector3 from = camera.Transform.Position;
+        camera.GetComponent<HuntSandboxLook>()!.Setup(
+            Engine.Mathematics.Rotations.LookRotation(target + new Vector3(0f, 0.6f, 0f) - from, Vector3.UnitY),
+            HuntSandboxLook.DefaultLimits);
     }
 
     // Screen pixels, y down, as the device reports them.

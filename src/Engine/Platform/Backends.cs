@@ -71,6 +71,8 @@ public enum InputKey
     A = 12,
     S = 13,
     D = 14,
+    K = 15,
+    F1 = 16,
 }
 
 public interface IAudioBackend

@@ -25,6 +25,7 @@ public sealed class LocationBuilder
     private readonly Heightfield _field;
     private Vector3 _spot;
     private float _waterLevel;
+    private List<Vector2> _pathSamples = [];
 
     public LocationBuilder(LocationRecipe recipe)
     {
@@ -78,6 +79,7 @@ public sealed class LocationBuilder
         var root = new SceneObject(_recipe.Scene);
         Location location = root.AddComponent<Location>();
         SceneObject paths = root.CreateChild("Paths");
+        _pathSamples = LocationPaths.Build(paths, _recipe.PathGroups, _field);
         Camera camera = AddCamera(root);
         Light sun = AddSun(root);
         AddTerrain(root, ground);
@@ -345,7 +347,8 @@ public sealed class LocationBuilder
             var p = new Vector2(x, z);
             float edge = _noise.Sample(x * 0.03f + 70f, z * 0.03f);
             if (Vector2.Distance(p, spot) < scatter.MeadowRadius * (1f + (0.3f * edge))
-                || Vector2.Distance(p, lake) < _recipe.Water.Radius * 1.35f + 6f)
+                || Vector2.Distance(p, lake) < _recipe.Water.Radius * 1.35f + 6f
+                || NearPath(p, 1.5f))
             {
                 continue;
             }
@@ -373,6 +376,14 @@ public sealed class LocationBuilder
         }
     }
 
+    // Trees, rocks and bushes keep off the animals' paths (by a factor of the clearance for big crowns).
+    private bool NearPath(Vector2 p, float factor)
+    {
+        float clearance = _recipe.PathClearance * factor;
+        float squared = clearance * clearance;
+        return _pathSamples.Exists(s => Vector2.DistanceSquared(s, p) < squared);
+    }
+
     private void AddRocks(BundleSet set, SceneObject root, Material plants)
     {
         Color colour = LocationRecipe.Colour(_recipe.Palette.Rock);
@@ -391,7 +402,8 @@ public sealed class LocationBuilder
                 : new Vector2((float)_random.NextDouble() * size, (float)_random.NextDouble() * size);
             if (p.X < 1f || p.Y < 1f || p.X > size - 1f || p.Y > size - 1f
                 || Vector2.Distance(p, new Vector2(_spot.X, _spot.Z)) < 6f
-                || Vector2.Distance(p, lake) < _recipe.Water.Radius * 1.2f)
+                || Vector2.Distance(p, lake) < _recipe.Water.Radius * 1.2f
+                || NearPath(p, 1f))
             {
                 continue;
             }
@@ -438,7 +450,8 @@ public sealed class LocationBuilder
         for (int attempt = 0; attempt < scatter.Bushes * 30 && bushPlaced.Count < scatter.Bushes; attempt++)
         {
             Vector2 p = spot + (RandomInCircle() * (scatter.NearRadius + scatter.MeadowRadius));
-            if (Vector2.Distance(p, spot) < 5f || Vector2.Distance(p, lake) < _recipe.Water.Radius * 1.15f)
+            if (Vector2.Distance(p, spot) < 5f || Vector2.Distance(p, lake) < _recipe.Water.Radius * 1.15f
+                || NearPath(p, 1f))
             {
                 continue;
             }

@@ -42,6 +42,12 @@ public sealed class LocationRecipe
 
     public RidgeRecipe Ridges { get; set; } = new();
 
+    /// <summary>The animals' path groups, kept clear of trees, rocks and bushes.</summary>
+    public List<PathGroupRecipe> PathGroups { get; set; } = [];
+
+    /// <summary>How far vegetation keeps from a path, in metres.</summary>
+    public float PathClearance { get; set; } = 2.5f;
+
     public static LocationRecipe Load(string path)
     {
         var settings = new JsonSerializerSettings
@@ -61,6 +67,7 @@ public sealed class LocationRecipe
             throw new InvalidDataException($"Location recipe {path}: resolution 3 to 255 and a positive size.");
         }
 
+        LocationPaths.Validate(recipe.Id, recipe.PathGroups);
         return recipe;
     }
 

@@ -12,7 +12,7 @@ namespace Gameplay.Hunt;
 /// <summary>
 /// Stands in for the gameplay flow until rounds run from flow assets: it opens the hunt's window, makes a
 /// location current through the location manager, takes the runtime data a flow would get from the hunting
-/// manager and puts the location camera at the hunter's spot with a drag look.
+/// manager, puts the location camera at the hunter's spot with a drag look and spawns a fixed round of animals.
 /// </summary>
 public sealed class HuntSandboxFlow
 {
@@ -24,6 +24,7 @@ public sealed class HuntSandboxFlow
     private ManagerInstance<HuntingManager> _huntingManager;
     private ManagerInstance<LocationManager> _locationManager;
     private ManagerInstance<IWindowManager> _windowManager;
+    private Service<HuntingSignalChannel> _signals;
 
     public HuntingManager? HuntingManager => _huntingManager.Ref;
 
@@ -34,6 +35,12 @@ public sealed class HuntSandboxFlow
     public Location? Location { get; private set; }
 
     public HuntSandboxLook? Look { get; private set; }
+
+    /// <summary>The round's animals and the sandbox keys.</summary>
+    public HuntSandboxRound? Round { get; private set; }
+
+    /// <summary>How many animals the round spawns.</summary>
+    public int AnimalCount { get; set; } = HuntSandboxRound.Setup.Length;
 
     /// <summary>The data a gameplay flow would start from.</summary>
     public GameplayFlowRuntimeData? RuntimeData { get; private set; }
@@ -63,6 +70,10 @@ public sealed class HuntSandboxFlow
         }
 
         EngineLog.Log(LoadedMessage(locationId));
+
+        Round = new HuntSandboxRound(Location, _signals.Ref);
+        Round.Spawn(AnimalCount);
+        Look.SceneObject.GetOrAddComponent<HuntSandboxKeys>().Round = Round;
     }
 
     public static string LoadedMessage(string locationId) => "[HuntSandbox] location " + locationId + " loaded";

@@ -223,7 +223,8 @@ public static class PlaceholderAnimal
         return renderer;
     }
 
-    private static Mesh BoxMesh(Vector3 size, Color colour)
+    /// <summary>A box of one colour, faces lit from outside.</summary>
+    public static Mesh BoxMesh(Vector3 size, Color colour)
     {
         Vector3 h = size * 0.5f;
         var vertices = new List<Vector3>();
