@@ -7,6 +7,7 @@ using GameServer.Content;
 using GameServer.Faults;
 using GameServer.Frames;
 using GameServer.Handlers;
+using GameServer.Hunts;
 using GameServer.Http;
 using GameServer.Reports;
 using GameServer.Sessions;
@@ -61,6 +62,9 @@ public sealed class GameServerHost : IAsyncDisposable
             Reports = new ClientReportLog(_database, options.MaxReportBytes, options.MaxStoredReportBytes);
             Content = ContentModelStore.Load(options.ContentDirectory);
             Tours = new PlayerTours(_database, PlayerTours.FromContent(Content.Json));
+            Arsenal = new PlayerArsenal(_database);
+            Hunts = new SoloHunts(new HuntStore(_database), Arsenal, HuntContent.FromContent(Content.Json),
+                PathGroups.Load(options.PathGroupsFile));
         }
         catch
         {
@@ -73,13 +77,15 @@ public sealed class GameServerHost : IAsyncDisposable
         Handlers = new MessageHandlers(new MessageCodeMap(processNestedMessages: false))
             .AddSessionHandlers()
             .AddAccountHandlers(Players, Content, options, wallets: Wallets,
-                grant: NewPlayerGrant.Load(options.NewPlayerFile), tours: Tours)
+                grant: NewPlayerGrant.Load(options.NewPlayerFile), tours: Tours, arsenal: Arsenal)
             .AddTourHandlers(Tours, options)
-            .AddReportHandlers(Reports);
+            .AddReportHandlers(Reports)
+            .AddHuntHandlers(Hunts);
         _dispatcher = new FrameDispatcher(Handlers, Faults, Journal);
         Translations = new TranslationService(options.TranslationsDirectory, options.TranslationGameId);
         Translations.MapRoutes(Routes);
         DevRegistry.DevServerRegistry.MapRoutes(Routes, () => Port);
+        HuntHandlers.MapReplayRoute(Routes, options, Game, Hunts.Store);
         _sweep = new Timer(_ => Game.Post(() => _sessions.Sweep(DateTime.UtcNow)), null, SweepInterval,
             SweepInterval);
     }
@@ -99,6 +105,12 @@ public sealed class GameServerHost : IAsyncDisposable
 
     /// <summary>The players' trophies and tours, in the player store's file; game thread only.</summary>
     public PlayerTours Tours { get; }
+
+    /// <summary>The players' weapons, ammunition and equipment, in the player store's file; game thread only.</summary>
+    public PlayerArsenal Arsenal { get; }
+
+    /// <summary>The solo hunts and their stored rounds; game thread only.</summary>
+    public SoloHunts Hunts { get; }
 
     /// <summary>The players' balances, in the player store's file; game thread only.</summary>
     public PlayerWallets Wallets { get; }
@@ -293,6 +305,27 @@ public sealed class GameServerHost : IAsyncDisposable
         }
 
         Journal.Add(new JournalEntry(ServerJournal.Http, request.Method + " " + request.Target));
+        if (request.Header("content-length") is { } length)
+        {
+            if (!int.TryParse(length, NumberStyles.None, CultureInfo.InvariantCulture, out int bodyLength) ||
+                bodyLength > ServerHttpRequest.MaxBodyLength)
+            {
+                await AnswerAndCloseAsync(socket, HttpAnswer.Text(413, "Content Too Large", "body too large\n"))
+                    .ConfigureAwait(false);
+                return;
+            }
+
+            byte[]? body = await ReadBodyAsync(socket, buffer.AsMemory(headEnd, filled - headEnd), bodyLength)
+                .ConfigureAwait(false);
+            if (body is null)
+            {
+                socket.Dispose();
+                return;
+            }
+
+            request.Body = body;
+        }
+
         HttpAnswer answer;
         try
         {
@@ -305,6 +338,37 @@ public sealed class GameServerHost : IAsyncDisposable
         }
 
         await AnswerAndCloseAsync(socket, answer).ConfigureAwait(false);
+    }
+
+    // The body's bytes already read behind the head, then the rest within the head's time limit; null when the
+    // peer leaves or stalls first.
+    private async Task<byte[]?> ReadBodyAsync(Socket socket, ReadOnlyMemory<byte> already, int length)
+    {
+        byte[] body = new byte[length];
+        int filled = Math.Min(length, already.Length);
+        already[..filled].CopyTo(body);
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(_stopping.Token);
+        timeout.CancelAfter(_options.HeadTimeout);
+        try
+        {
+            while (filled < length)
+            {
+                int count = await socket.ReceiveAsync(body.AsMemory(filled), timeout.Token).ConfigureAwait(false);
+                if (count == 0)
+                {
+                    return null;
+                }
+
+                filled += count;
+            }
+        }
+        catch (Exception exception) when (exception is OperationCanceledException or SocketException
+            or ObjectDisposedException)
+        {
+            return null;
+        }
+
+        return body;
     }
 
     private async Task UpgradeAsync(Socket socket, ServerHttpRequest request, ReadOnlyMemory<byte> rest)

@@ -23,6 +23,9 @@ public sealed record GameServerOptions
     /// <summary>What a new account is granted.</summary>
     public string NewPlayerFile { get; init; } = Accounts.NewPlayerGrant.DefaultPath;
 
+    /// <summary>The locations' path groups the solo hunt picks from.</summary>
+    public string PathGroupsFile { get; init; } = Hunts.PathGroups.DefaultPath;
+
     /// <summary>The game id in the translation routes' paths; the client's settings carry the same.</summary>
     public string TranslationGameId { get; init; } = "hunting-game";
 

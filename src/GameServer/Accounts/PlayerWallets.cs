@@ -14,6 +14,18 @@ public sealed class NewPlayerGrant
     [JsonProperty("wallet")]
     public Dictionary<string, long> Wallet { get; init; } = [];
 
+    /// <summary>Weapon ids, each given at level 1.</summary>
+    [JsonProperty("weapons")]
+    public List<string> Weapons { get; init; } = [];
+
+    /// <summary>Ammunition ids.</summary>
+    [JsonProperty("ammo")]
+    public List<string> Ammo { get; init; } = [];
+
+    /// <summary>The weapon and ammunition equipped per weapon type name; both must be granted.</summary>
+    [JsonProperty("equipped")]
+    public Dictionary<string, Hunts.EquippedSlot> Equipped { get; init; } = [];
+
     /// <summary>The grant in the file; a missing or unreadable file or a negative amount fails the start.</summary>
     public static NewPlayerGrant Load(string path)
     {
@@ -24,6 +36,14 @@ public sealed class NewPlayerGrant
             if (string.IsNullOrEmpty(currency) || amount < 0)
             {
                 throw new InvalidDataException($"{path}: the wallet entry '{currency}' = {amount} is not a grant");
+            }
+        }
+
+        foreach ((string type, Hunts.EquippedSlot slot) in grant.Equipped)
+        {
+            if (!grant.Weapons.Contains(slot.WeaponId) || !grant.Ammo.Contains(slot.AmmoId))
+            {
+                throw new InvalidDataException($"{path}: '{type}' equips a weapon or ammunition it does not grant");
             }
         }
 

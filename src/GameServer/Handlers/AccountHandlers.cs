@@ -8,7 +8,8 @@ public static class AccountHandlers
 {
     public static MessageHandlers AddAccountHandlers(this MessageHandlers handlers, PlayerStore store,
         IContentModelInfoProvider content, GameServerOptions options, Func<DateTimeOffset>? clock = null,
-        PlayerWallets? wallets = null, NewPlayerGrant? grant = null, Tours.PlayerTours? tours = null)
+        PlayerWallets? wallets = null, NewPlayerGrant? grant = null, Tours.PlayerTours? tours = null,
+        Hunts.PlayerArsenal? arsenal = null)
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(content);
@@ -17,15 +18,15 @@ public static class AccountHandlers
         EmptyRecords playerStateRecords = EmptyRecords.Of<PlayerStateReply>();
         return handlers
             .On<LoginRequest>((request, context) => Login(request, context, store, content, options, now(), wallets,
-                grant))
+                grant, arsenal))
             .On<PlayerStateRequest>((_, context) => PlayerState(context, store, now(), wallets, playerStateRecords,
-                tours))
+                tours, arsenal))
             .On<AcceptPrivacyPolicyRequest>((_, context) => AcceptPrivacyPolicy(context, store));
     }
 
     private static IMessage Login(LoginRequest request, HandlerContext context, PlayerStore store,
         IContentModelInfoProvider content, GameServerOptions options, DateTimeOffset now, PlayerWallets? wallets,
-        NewPlayerGrant? grant)
+        NewPlayerGrant? grant, Hunts.PlayerArsenal? arsenal)
     {
         if (request.Version < options.MinimumClientVersion)
         {
@@ -48,6 +49,7 @@ public static class AccountHandlers
             if (grant is not null)
             {
                 wallets?.Grant(player.PlayerId, grant.Wallet);
+                arsenal?.Grant(player.PlayerId, grant.Weapons, grant.Ammo, grant.Equipped);
             }
         }
 
@@ -69,7 +71,7 @@ public static class AccountHandlers
     }
 
     private static IMessage PlayerState(HandlerContext context, PlayerStore store, DateTimeOffset now,
-        PlayerWallets? wallets, EmptyRecords records, Tours.PlayerTours? tours)
+        PlayerWallets? wallets, EmptyRecords records, Tours.PlayerTours? tours, Hunts.PlayerArsenal? arsenal)
     {
         if (context.Session.PlayerId is not { } playerId || store.Find(playerId) is not { } player)
         {
@@ -96,6 +98,7 @@ public static class AccountHandlers
             Tours.TourHandlers.FillPlayerState(reply, tours, playerId);
         }
 
+        arsenal?.FillPlayerState(reply, playerId);
         context.Push(new LoginProcessEndedNotice());
         return reply;
     }

@@ -8,6 +8,9 @@ public sealed class ServerHttpRequest
     /// <summary>Longest request head accepted; the upgrade head is a few hundred bytes.</summary>
     public const int MaxHeadLength = 16 * 1024;
 
+    /// <summary>Longest request body accepted (a JSON-RPC call is a few dozen bytes).</summary>
+    public const int MaxBodyLength = 64 * 1024;
+
     private static readonly byte[] HeadEnd = "\r\n\r\n"u8.ToArray();
 
     private ServerHttpRequest(string head, string method, string target, string version,
@@ -37,6 +40,9 @@ public sealed class ServerHttpRequest
     public string Version { get; }
 
     public IReadOnlyDictionary<string, string> Headers { get; }
+
+    /// <summary>The body its Content-Length announced; empty without one.</summary>
+    public byte[] Body { get; internal set; } = [];
 
     public string? Header(string name) => Headers.TryGetValue(name.ToLowerInvariant(), out string? v) ? v : null;
 

@@ -1,0 +1,204 @@
+using GameServer.Store;
+using Google.Protobuf;
+using Microsoft.Data.Sqlite;
+using Newtonsoft.Json;
+
+namespace GameServer.Hunts;
+
+/// <summary>An open hunt as stored: its setup, equipment and rounds.</summary>
+public sealed record OpenHunt(long HuntId, string GameModeId, string LocationId, string WeaponType, string WeaponId,
+    int WeaponLevel, string AmmoId, IReadOnlyList<StoredRound> Rounds);
+
+/// <summary>One round of a hunt; <see cref="Ended"/> once its end was stored.</summary>
+public sealed record StoredRound(int RoundNumber, string RoundId, IReadOnlyList<string> AnimalIds, string PathGroupId,
+    bool Ended);
+
+/// <summary>A stored round's recording and result, for replays.</summary>
+public sealed record StoredReplay(long ReplayId, long PlayerId, string GameModeId, string LocationId,
+    string PathGroupId, IReadOnlyList<string> AnimalIds, byte[] Recording, long DurationMs, HuntSummaryInfo Summary,
+    RoundWeapon Weapon, int WeaponLevel);
+
+/// <summary>
+/// Solo hunts and their rounds, in the player store's file. A player has at most one open hunt. Every write is one
+/// transaction. Used from the game thread only.
+/// </summary>
+public sealed class HuntStore
+{
+    private readonly SqliteConnection _connection;
+
+    public HuntStore(ServerDatabase database)
+    {
+        ArgumentNullException.ThrowIfNull(database);
+        _connection = database.Connection;
+        database.Execute("""
+            CREATE TABLE IF NOT EXISTS hunts (
+                hunt_id INTEGER PRIMARY KEY AUTOINCREMENT,
+                player_id INTEGER NOT NULL,
+                game_mode_id TEXT NOT NULL,
+                location_id TEXT NOT NULL,
+                weapon_type TEXT NOT NULL,
+                weapon_id TEXT NOT NULL,
+                weapon_level INTEGER NOT NULL,
+                ammo_id TEXT NOT NULL,
+                open INTEGER NOT NULL
+            );
+            CREATE INDEX IF NOT EXISTS hunts_open ON hunts (player_id, open);
+            CREATE TABLE IF NOT EXISTS hunt_rounds (
+                round_key INTEGER PRIMARY KEY AUTOINCREMENT,
+                hunt_id INTEGER NOT NULL,
+                round_number INTEGER NOT NULL,
+                round_id TEXT NOT NULL,
+                animal_ids TEXT NOT NULL,
+                path_group_id TEXT NOT NULL,
+                ended INTEGER NOT NULL DEFAULT 0,
+                shots BLOB,
+                recording BLOB,
+                duration_ms INTEGER,
+                summary BLOB,
+                UNIQUE (hunt_id, round_number)
+            )
+            """);
+    }
+
+    /// <summary>Closes the player's open hunt, if any, and opens this one with its rounds, in one transaction.</summary>
+    public long Open(long playerId, string gameModeId, string locationId, string weaponType, string weaponId,
+        int weaponLevel, string ammoId, IReadOnlyList<HuntRoundSetupInfo> rounds)
+    {
+        using SqliteTransaction transaction = _connection.BeginTransaction();
+        Execute(transaction, "UPDATE hunts SET open = 0 WHERE player_id = $player AND open = 1",
+            ("$player", playerId));
+        long huntId = (long)Scalar(transaction, """
+            INSERT INTO hunts (player_id, game_mode_id, location_id, weapon_type, weapon_id, weapon_level, ammo_id, open)
+            VALUES ($player, $mode, $location, $type, $weapon, $level, $ammo, 1) RETURNING hunt_id
+            """, ("$player", playerId), ("$mode", gameModeId), ("$location", locationId), ("$type", weaponType),
+            ("$weapon", weaponId), ("$level", weaponLevel), ("$ammo", ammoId))!;
+        foreach (HuntRoundSetupInfo round in rounds)
+        {
+            Execute(transaction, """
+                INSERT INTO hunt_rounds (hunt_id, round_number, round_id, animal_ids, path_group_id)
+                VALUES ($hunt, $number, $round, $animals, $group)
+                """, ("$hunt", huntId), ("$number", round.RoundNumber), ("$round", round.RoundId),
+                ("$animals", JsonConvert.SerializeObject(round.AnimalIds)), ("$group", round.PathGroupId));
+        }
+
+        transaction.Commit();
+        return huntId;
+    }
+
+    public OpenHunt? OpenHuntOf(long playerId)
+    {
+        OpenHunt? hunt;
+        using (SqliteCommand command = Command(null, """
+            SELECT hunt_id, game_mode_id, location_id, weapon_type, weapon_id, weapon_level, ammo_id FROM hunts
+            WHERE player_id = $player AND open = 1 ORDER BY hunt_id DESC LIMIT 1
+            """, ("$player", playerId)))
+        using (SqliteDataReader reader = command.ExecuteReader())
+        {
+            if (!reader.Read())
+            {
+                return null;
+            }
+
+            hunt = new OpenHunt(reader.GetInt64(0), reader.GetString(1), reader.GetString(2), reader.GetString(3),
+                reader.GetString(4), reader.GetInt32(5), reader.GetString(6), []);
+        }
+
+        var rounds = new List<StoredRound>();
+        using (SqliteCommand command = Command(null, """
+            SELECT round_number, round_id, animal_ids, path_group_id, ended FROM hunt_rounds WHERE hunt_id = $hunt
+            ORDER BY round_number
+            """, ("$hunt", hunt.HuntId)))
+        using (SqliteDataReader reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                rounds.Add(new StoredRound(reader.GetInt32(0), reader.GetString(1),
+                    JsonConvert.DeserializeObject<List<string>>(reader.GetString(2)) ?? [], reader.GetString(3),
+                    reader.GetInt64(4) != 0));
+            }
+        }
+
+        return hunt with { Rounds = rounds };
+    }
+
+    /// <summary>
+    /// Stores a round's end in one transaction; false, storing nothing, when the round is no longer open and
+    /// unended (another end came first).
+    /// </summary>
+    public bool EndRound(long huntId, int roundNumber, IEnumerable<ShotInfo> shots, RecordingDataInfo recording,
+        HuntSummaryInfo summary)
+    {
+        var shotList = new EndSoloHuntRoundRequest();
+        shotList.Shots.AddRange(shots);
+        using SqliteTransaction transaction = _connection.BeginTransaction();
+        int changed = Execute(transaction, """
+            UPDATE hunt_rounds SET ended = 1, shots = $shots, recording = $recording, duration_ms = $duration,
+                summary = $summary
+            WHERE hunt_id = $hunt AND round_number = $number AND ended = 0
+                AND EXISTS (SELECT 1 FROM hunts WHERE hunt_id = $hunt AND open = 1)
+            """, ("$hunt", huntId), ("$number", roundNumber), ("$shots", shotList.ToByteArray()),
+            ("$recording", recording.RecordingData.ToByteArray()), ("$duration", recording.DurationInMillis),
+            ("$summary", summary.ToByteArray()));
+        if (changed != 1)
+        {
+            return false;
+        }
+
+        transaction.Commit();
+        return true;
+    }
+
+    /// <summary>The number of ended rounds of every hunt: what tests compare before and after a refusal.</summary>
+    public long EndedRoundCount() =>
+        (long)Scalar(null, "SELECT COUNT(*) FROM hunt_rounds WHERE ended = 1")!;
+
+    /// <summary>The ended round stored under the id (its row key), or null.</summary>
+    public StoredReplay? Replay(long replayId)
+    {
+        using SqliteCommand command = Command(null, """
+            SELECT r.round_key, h.player_id, h.game_mode_id, h.location_id, r.path_group_id, r.animal_ids,
+                r.recording, r.duration_ms, r.summary, h.weapon_type, h.weapon_id, h.ammo_id, h.weapon_level
+            FROM hunt_rounds r JOIN hunts h ON h.hunt_id = r.hunt_id WHERE r.round_key = $key AND r.ended = 1
+            """, ("$key", replayId));
+        using SqliteDataReader reader = command.ExecuteReader();
+        if (!reader.Read())
+        {
+            return null;
+        }
+
+        return new StoredReplay(reader.GetInt64(0), reader.GetInt64(1), reader.GetString(2), reader.GetString(3),
+            reader.GetString(4), JsonConvert.DeserializeObject<List<string>>(reader.GetString(5)) ?? [],
+            (byte[])reader.GetValue(6), reader.GetInt64(7), HuntSummaryInfo.Parser.ParseFrom((byte[])reader.GetValue(8)),
+            new RoundWeapon(reader.GetString(9), reader.GetString(10), reader.GetString(11), 0), reader.GetInt32(12));
+    }
+
+    /// <summary>The row key of a hunt's round: the id its replay is fetched by.</summary>
+    public long? RoundKey(long huntId, int roundNumber) =>
+        Scalar(null, "SELECT round_key FROM hunt_rounds WHERE hunt_id = $hunt AND round_number = $number",
+            ("$hunt", huntId), ("$number", roundNumber)) as long?;
+
+    private int Execute(SqliteTransaction? transaction, string sql, params (string, object)[] parameters)
+    {
+        using SqliteCommand command = Command(transaction, sql, parameters);
+        return command.ExecuteNonQuery();
+    }
+
+    private object? Scalar(SqliteTransaction? transaction, string sql, params (string, object)[] parameters)
+    {
+        using SqliteCommand command = Command(transaction, sql, parameters);
+        return command.ExecuteScalar();
+    }
+
+    private SqliteCommand Command(SqliteTransaction? transaction, string sql, params (string, object)[] parameters)
+    {
+        SqliteCommand command = _connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        foreach ((string name, object value) in parameters)
+        {
+            command.Parameters.AddWithValue(name, value);
+        }
+
+        return command;
+    }
+}

@@ -1,0 +1,107 @@
+using Google.Protobuf;
+
+namespace GameServer.Hunts;
+
+/// <summary>
+/// The solo hunt: a start opens a hunt of the mode's rounds with the player's equipment; each round's end passes
+/// the round validation, is scored and stored. Every refusal is a <see cref="ServerError"/> that stores nothing.
+/// Used from the game thread only.
+/// </summary>
+public sealed class SoloHunts(HuntStore store, PlayerArsenal arsenal, HuntContent content, PathGroups pathGroups)
+{
+    public HuntStore Store { get; } = store;
+
+    public IMessage Start(long playerId, StartClubRaceHuntMinigameRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        if (!content.Modes.TryGetValue(request.GameModeId, out HuntMode? mode))
+        {
+            return Refuse($"game mode '{request.GameModeId}' is not a hunt mode");
+        }
+
+        if (!content.WeaponTypes.TryGetValue(request.WeaponId, out string? weaponType))
+        {
+            return Refuse($"weapon '{request.WeaponId}' is unknown");
+        }
+
+        if (!content.Ammo.TryGetValue(request.AmmoId, out HuntAmmo? ammo))
+        {
+            return Refuse($"ammunition '{request.AmmoId}' is unknown");
+        }
+
+        if (ammo.WeaponType != weaponType)
+        {
+            return Refuse($"ammunition '{ammo.Id}' is for {ammo.WeaponType}, the weapon '{request.WeaponId}' is " +
+                weaponType);
+        }
+
+        if (!arsenal.WeaponsOf(playerId).TryGetValue(request.WeaponId, out int level))
+        {
+            return Refuse($"weapon '{request.WeaponId}' is not the player's");
+        }
+
+        if (!arsenal.AmmoOf(playerId).Contains(ammo.Id))
+        {
+            return Refuse($"ammunition '{ammo.Id}' is not the player's");
+        }
+
+        var reply = new StartClubRaceHuntMinigameReply
+        {
+            PlayerHuntInfo = new PlayerHuntInfo { PlayerInfo = new PlayerPublicInfo { PlayerId = playerId } },
+            StatusCode = 0,
+        };
+        reply.PlayerHuntInfo.HuntEquipment.Add(new WeaponAndAmmoInfo
+        {
+            WeaponId = request.WeaponId, WeaponType = weaponType, WeaponLevel = level, AmmoId = ammo.Id,
+        });
+        for (int i = 0; i < mode.Rounds.Count; i++)
+        {
+            HuntRound round = mode.Rounds[i];
+            if (pathGroups.For(mode.LocationId, round.AnimalIds.Count) is not { } group)
+            {
+                return Refuse($"location '{mode.LocationId}' has no path group for {round.AnimalIds.Count} animals");
+            }
+
+            var setup = new HuntRoundSetupInfo { RoundId = round.Id, RoundNumber = i + 1, PathGroupId = group.Id };
+            setup.AnimalIds.AddRange(round.AnimalIds);
+            reply.Rounds.Add(setup);
+        }
+
+        Store.Open(playerId, mode.Id, mode.LocationId, weaponType, request.WeaponId, level, ammo.Id, reply.Rounds);
+        return reply;
+    }
+
+    public IMessage End(long playerId, EndSoloHuntRoundRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        if (Store.OpenHuntOf(playerId) is not { } hunt)
+        {
+            return Refuse("no hunt is open");
+        }
+
+        StoredRound? next = hunt.Rounds.FirstOrDefault(r => !r.Ended);
+        if (next is null || next.RoundNumber != request.RoundNumber)
+        {
+            return Refuse($"round {request.RoundNumber} is not the next round to end" +
+                (next is null ? " (every round has ended)" : $" (that is round {next.RoundNumber})"));
+        }
+
+        int shots = content.Ammo.TryGetValue(hunt.AmmoId, out HuntAmmo? ammo) ? ammo.NumberOfShots : 0;
+        var setup = new RoundSetup(hunt.GameModeId, hunt.LocationId, next.PathGroupId, next.AnimalIds,
+            [new RoundWeapon(hunt.WeaponType, hunt.WeaponId, hunt.AmmoId, shots)]);
+        if (RoundValidation.Check(setup, request.Shots, request.RecordingInfo) is { } error)
+        {
+            return Refuse(error);
+        }
+
+        HuntSummaryInfo summary = RoundScorer.Score(request.Shots, next.AnimalIds, content.AnimalScores);
+        if (!Store.EndRound(hunt.HuntId, next.RoundNumber, request.Shots, request.RecordingInfo, summary))
+        {
+            return Refuse($"round {request.RoundNumber} has ended already");
+        }
+
+        return new EndSoloHuntRoundReply { SummaryInfo = summary, Success = request.Shots.Any(s => s.IsKilled) };
+    }
+
+    private static ServerError Refuse(string reason) => new() { Error = reason };
+}
