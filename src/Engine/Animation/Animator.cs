@@ -14,7 +14,8 @@ namespace Engine.Animation;
 /// finishes or advances a crossfade, and takes at most one transition (any-state ones first, then the state's,
 /// in order). An instant transition calls the old state's exit behaviours before the new state's enter ones; a
 /// crossfade enters the new state when it starts and exits the old one when it ends. Then the layers' poses are
-/// blended onto the bones (override or additive, by layer weight; the base layer counts fully) and the base
+/// blended onto the bones (override or additive, by layer weight; the base layer counts fully; a bone whose rigid
+/// body is dynamic or asleep is left to physics) and the base
 /// layer's root motion is handed to <see cref="IAnimatorMoveHandler"/>s on the object, or applied when
 /// <see cref="applyRootMotion"/> is on. Disabling drops the states, parameters and set triggers unless
 /// <see cref="KeepAnimatorStateOnDisable"/> is on.
@@ -675,12 +676,18 @@ public sealed class Animator : Component
 
         for (int i = 0; i < count; i++)
         {
-            if (_bones[i].IsAlive)
+            Transform bone = _bones[i];
+            if (bone.IsAlive && !OwnedByPhysics(bone))
             {
-                _bones[i].SetLocalPositionAndRotation(_pose[i].Position, _pose[i].Rotation);
+                bone.SetLocalPositionAndRotation(_pose[i].Position, _pose[i].Rotation);
             }
         }
     }
+
+    // A bone whose body is dynamic (a falling ragdoll) or asleep (a ragdoll frozen where it lies) is physics's.
+    private static bool OwnedByPhysics(Transform bone) =>
+        bone.SceneObject.TryGetComponent(out Physics.Rigidbody? body) && body.IsActiveAndEnabled
+        && (!body.isKinematic || body.IsSleeping());
 
     private void Sample(AnimatorState state, float time, BonePose[] into, bool[]? mask)
     {

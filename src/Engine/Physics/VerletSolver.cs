@@ -24,7 +24,9 @@ public sealed class VerletSolver
     private readonly Dictionary<Rigidbody, Contact> _contacts = [];
     private readonly List<Rigidbody> _ended = [];
     private readonly Dictionary<Rigidbody, (Rigidbody Child, Vector3 LocalAim)> _aims = [];
+    private readonly List<HeightfieldCollider> _grounds = [];
     private Vector3[] _previous = [];
+    private float[] _radii = [];
     private bool _orderDirty = true;
 
     private VerletSolver(EngineRuntime runtime)
@@ -85,6 +87,7 @@ public sealed class VerletSolver
         if (_previous.Length < count)
         {
             _previous = new Vector3[count];
+            _radii = new float[count];
         }
 
         bool any = false;
@@ -120,6 +123,21 @@ public sealed class VerletSolver
             return;
         }
 
+        // The ground and the contact radii, once per step rather than per relaxation pass.
+        _grounds.Clear();
+        foreach (Collider collider in _runtime.Physics.Colliders)
+        {
+            if (collider is HeightfieldCollider field && !collider.IsTrigger)
+            {
+                _grounds.Add(field);
+            }
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            _radii[i] = _order[i].Live ? _order[i].Radius() : 0f;
+        }
+
         for (int pass = 0; pass < Iterations; pass++)
         {
             foreach (Joint joint in _joints)
@@ -131,7 +149,7 @@ public sealed class VerletSolver
             {
                 if (_order[i].Live)
                 {
-                    Ground(_order[i], final: false);
+                    Ground(_order[i], _radii[i], final: false);
                 }
             }
         }
@@ -145,7 +163,7 @@ public sealed class VerletSolver
             }
 
             Vector3 v = (body.StatePosition - _previous[i]) / dt;
-            if (Ground(body, final: true))
+            if (Ground(body, _radii[i], final: true))
             {
                 // Contact: no speed into the ground, sliding slowed by friction.
                 v.Y = MathF.Max(v.Y, 0f);
@@ -213,17 +231,11 @@ public sealed class VerletSolver
     private static float InverseMass(Rigidbody body) => body.mass > 0f ? 1f / body.mass : 1f;
 
     // Pushes the point out of every heightfield it sank into; true when it touches one. The final pass records contacts.
-    private bool Ground(Rigidbody body, bool final)
+    private bool Ground(Rigidbody body, float radius, bool final)
     {
-        float radius = body.Radius();
         bool touching = false;
-        foreach (Collider collider in _runtime.Physics.Colliders)
+        foreach (HeightfieldCollider field in _grounds)
         {
-            if (collider is not HeightfieldCollider field || collider.IsTrigger)
-            {
-                continue;
-            }
-
             float floor = field.SampleHeight(body.StatePosition) + radius;
             if (body.StatePosition.Y > floor + (final ? 1e-3f : 0f))
             {

@@ -170,4 +170,27 @@ public class AnimatorLayerTests
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("a"));
         Assert.Equal(3f, bone.LocalPosition.X);
     }
+
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, false, false)]
+    [InlineData(true, true, false)]
+    public void Bones_with_a_dynamic_or_sleeping_body_are_left_to_physics(bool kinematic, bool asleep, bool animated)
+    {
+        using var host = new HeadlessHost();
+        var controller = new AnimatorController();
+        controller.AddState("a", Slide("a", 3f));
+        Animator animator = Rig(controller, out Transform bone);
+        host.Runtime.Physics.SimulationMode = Engine.Configuration.PhysicsSimulationMode.Script;
+        Engine.Physics.Rigidbody body = bone.SceneObject.AddComponent<Engine.Physics.Rigidbody>();
+        body.isKinematic = kinematic;
+        if (asleep)
+        {
+            body.Sleep();
+        }
+
+        animator.Update(0f);
+
+        Assert.Equal(animated ? 3f : 0f, bone.LocalPosition.X);
+    }
 }
