@@ -47,6 +47,8 @@ public sealed class DedezeZuvaZevari : Window
     private DIInstance<IWallet> _wallet;
     private ManagerInstance<PlayerManager> _playerManager;
     private ManagerInstance<ContentManager> _contentManager;
+    private ManagerInstance<Social.ITourManager> _tourManager;
+    private ManagerInstance<Gameplay.Duels.IDuelBettingManager> _duels;
 
     public Localizer? PlayerName { get; private set; }
 
@@ -54,15 +56,21 @@ public sealed class DedezeZuvaZevari : Window
 
     public Localizer? Tour { get; private set; }
 
+    /// <summary>The tour carousel; its card's button starts a hunt of the card's tour.</summary>
+    public TourContainer? Tours { get; private set; }
+
     public static void Build(SceneObject root)
     {
         root.AddComponent<Canvas>();
-        UiTemplateParts.Label(root, "Title", "Lobby", 96f, Color.White, TextAnchor.MiddleCenter, FontStyles.Bold)
-            .SceneObject.AddComponent<Localizer>().Id = "main_screen_title";
+        RectTransform title = UiTemplateParts.Rect(root, "Title", new Vector2(0, 0.5f), new Vector2(1, 0.5f),
+            new Vector2(-80, 120), new Vector2(0, 700));
+        UiTemplateParts.Label(title.SceneObject, "Label", "Lobby", 80f, Color.White, TextAnchor.MiddleCenter,
+            FontStyles.Bold).SceneObject.AddComponent<Localizer>().Id = "main_screen_title";
         var window = root.AddComponent<DedezeZuvaZevari>();
-        window.PlayerName = Line(root, "PlayerName", 300, 64f);
-        window.Wallet = Line(root, "Wallet", 180, 52f);
-        window.Tour = Line(root, "Tour", -200, 52f);
+        window.PlayerName = Line(root, "PlayerName", 600, 52f);
+        window.Wallet = Line(root, "Wallet", 520, 40f);
+        window.Tours = TourContainer.Build(root);
+        window.Tour = Line(root, "Tour", -640, 44f);
         window.TopBarVisibility = TopBarVisibility.ENABLED;
         window.NavigationBarVisibility = NavigationBarVisibility.ENABLED;
     }
@@ -88,6 +96,11 @@ public sealed class DedezeZuvaZevari : Window
             void ShowWallet() => Wallet?.SetText("main_screen_wallet", soft.Value, hard.Value);
             _bindings.Add(soft.InvokeAndSubscribe(_ => ShowWallet()));
             _bindings.Add(hard.Subscribe(_ => ShowWallet()));
+        }
+
+        if (_tourManager.Ref is { } tours && Tours is { } carousel)
+        {
+            carousel.Setup(tours, tour => _duels.Ref?.TryStartDuel(tour));
         }
 
         NotifyWindowLoaded();

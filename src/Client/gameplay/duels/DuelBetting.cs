@@ -1,5 +1,6 @@
 using Core.Reactive;
 using Engine;
+using Engine.Diagnostics;
 using Engine.Settings;
 using Features.Manager;
 
@@ -9,6 +10,9 @@ namespace Gameplay.Duels;
 public interface IDuelBettingManager : IManager
 {
     DuelStats Stats { get; }
+
+    /// <summary>Starts a hunt of the tour; false when none could start.</summary>
+    bool TryStartDuel(Social.TourState tour);
 }
 
 /// <summary>Duel figures kept on this device.</summary>
@@ -40,8 +44,48 @@ public sealed class DuelBettingManager : BaseManager, IDuelBettingManager
 {
     private DuelStats? _stats;
 
+    private Task? _running;
+
     /// <summary>Read from the runtime's stored settings when first asked.</summary>
     public DuelStats Stats => _stats ??= new DuelStats(EngineRuntime.Current.Settings);
+
+    /// <summary>
+    /// Until duels against recorded opponents exist, the hunt sandbox at the tour's location stands in; one runs
+    /// at a time.
+    /// </summary>
+    public bool TryStartDuel(Social.TourState tour)
+    {
+        ArgumentNullException.ThrowIfNull(tour);
+        if (_running is { IsCompleted: false })
+        {
+            return false;
+        }
+
+        if (tour.GameMode?.LocationId is not { Length: > 0 } locationId)
+        {
+            EngineLog.LogWarning("[Duels] hunt not available yet: tour " + tour.Model.Id + " has no location");
+            return false;
+        }
+
+        EngineLog.Log("[Duels] tour " + tour.Model.Id + ": the hunt sandbox stands in for the duel at " + locationId);
+        _running = RunSandboxAsync(locationId);
+        return true;
+    }
+
+    private static async Task RunSandboxAsync(string locationId)
+    {
+        try
+        {
+            await new Gameplay.Hunt.HuntSandboxFlow().RunAsync(locationId, Assets.Code.Game.GetCancellationTokenOnDestroy());
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        catch (Exception exception) when (exception is InvalidOperationException or Assets.Components.AssetBundleLoadingFailedException)
+        {
+            EngineLog.LogError("[Duels] the hunt sandbox did not start: " + exception.Message);
+        }
+    }
 }
 
 /// <summary>The state of one duel round; so far the opponent's recording a replay plays.</summary>

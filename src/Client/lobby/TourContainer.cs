@@ -1,0 +1,284 @@
+using System.Globalization;
+using System.Numerics;
+using Assets.Code;
+using Assets.Code.Managers;
+using Core.Reactive;
+using Engine.Mathematics;
+using Engine.Objects;
+using Engine.UI;
+using Features.Logs;
+using Social;
+using Ui.Framework;
+using Ui.Kit;
+
+namespace Lobby;
+
+/// <summary>
+/// One tour's card: its name, "x/y" trophies with the cup, the duel's trophy gain and loss, the bet with the
+/// coin and, while locked, the trophies it unlocks at. Its button is the tour's "Hunt" button.
+/// </summary>
+public sealed class TourCard : Component
+{
+    private IDisposable? _binding;
+
+    public Localizer? Title { get; set; }
+
+    public TextLabel? Trophies { get; set; }
+
+    public TextLabel? Stakes { get; set; }
+
+    public TextLabel? Bet { get; set; }
+
+    public Localizer? LockHint { get; set; }
+
+    public Button? HuntButton { get; set; }
+
+    public TourState? State { get; private set; }
+
+    /// <summary>Run with the card's tour when its "Hunt" button is tapped.</summary>
+    public Action<TourState>? OnHunt { get; set; }
+
+    /// <summary>A count as the card writes it: grouped below 10,000, shortened from there ("12.3K").</summary>
+    public static string Short(long value) => value switch
+    {
+        >= 1_000_000 => (Math.Floor(value / 100_000d) / 10d).ToString("0.#", CultureInfo.InvariantCulture) + "M",
+        >= 10_000 => (Math.Floor(value / 100d) / 10d).ToString("0.#", CultureInfo.InvariantCulture) + "K",
+        _ => value.ToString("#,0", CultureInfo.InvariantCulture),
+    };
+
+    /// <summary>Shows the tour and follows its changes.</summary>
+    public void Bind(TourState state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        _binding?.Dispose();
+        State = state;
+        Title?.SetText(state.Model.LockitId ?? state.Model.Id ?? "");
+        _binding = state.InvokeAndSubscribe(Show);
+        HuntButton?.SetListener(() =>
+        {
+            if (State is { } tour && tour.IsUnlocked.Value)
+            {
+                OnHunt?.Invoke(tour);
+            }
+        });
+    }
+
+    protected override void OnDestroy()
+    {
+        _binding?.Dispose();
+        base.OnDestroy();
+    }
+
+    private void Show(TourState state)
+    {
+        Content.Model.TrophySettingsModel? trophies = state.Model.TrophySettings;
+        if (Trophies is { } count)
+        {
+            count.Text = Short(state.CurrentTrophies.Value) + "/" + Short(trophies?.TrophiesMax ?? 0);
+        }
+
+        if (Stakes is { } stakes)
+        {
+            stakes.Text = "+" + (trophies?.RewardForWin ?? 0) + "   -" + (trophies?.PenaltyForLoss ?? 0);
+        }
+
+        if (Bet is { } bet)
+        {
+            bet.Text = Short(state.Model.Bet?.Value ?? 0);
+        }
+
+        bool locked = !state.IsUnlocked.Value;
+        if (LockHint is { } hint)
+        {
+            hint.SceneObject.SetActive(locked);
+            if (locked)
+            {
+                hint.SetText("tour_card_locked", Short(trophies?.ThresholdToUnlock ?? 0));
+            }
+        }
+
+        HuntButton?.SceneObject.SetActive(!locked);
+    }
+
+    public static TourCard Build(SceneObject parent)
+    {
+        Image panel = UiTemplateParts.KitPanel(parent, "TourCard", new Vector2(820, 900), Vector2.Zero,
+            UiKit.Palette.SurfaceRaised, sprite: UiKit.CardSprite);
+        TourCard card = panel.SceneObject.AddComponent<TourCard>();
+        card.Title = Row(panel.SceneObject, "Title", 360, UiKit.TextSize.Display, FontStyles.Bold)
+            .SceneObject.AddComponent<Localizer>();
+        Image cup = UiTemplateParts.Panel(panel.SceneObject, "Cup", UiKit.Palette.Accent, new Vector2(72, 72),
+            new Vector2(-150, 220));
+        if (UiKit.Sprite(UiKit.StarSprite) is { } star)
+        {
+            cup.Sprite = star;
+        }
+
+        card.Trophies = Row(panel.SceneObject, "Trophies", 220, UiKit.TextSize.Title, FontStyles.Bold);
+        card.Trophies.RectTransform.OffsetMin = new Vector2(120, card.Trophies.RectTransform.OffsetMin.Y);
+        card.Stakes = Row(panel.SceneObject, "Stakes", 100, UiKit.TextSize.Subtitle, FontStyles.Normal);
+        Image coin = UiTemplateParts.Panel(panel.SceneObject, "Coin", UiKit.Palette.Accent, new Vector2(64, 64),
+            new Vector2(-110, 0));
+        if (UiKit.Sprite(UiKit.CoinSprite) is { } coinSprite)
+        {
+            coin.Sprite = coinSprite;
+        }
+
+        card.Bet = Row(panel.SceneObject, "Bet", 0, UiKit.TextSize.Title, FontStyles.Bold);
+        card.LockHint = Row(panel.SceneObject, "LockHint", -200, UiKit.TextSize.Subtitle, FontStyles.Normal)
+            .SceneObject.AddComponent<Localizer>();
+        Image hunt = UiTemplateParts.KitPanel(panel.SceneObject, "Hunt", new Vector2(420, 140), new Vector2(0, -320),
+            UiKit.Palette.Primary, sprite: UiKit.ButtonSprite);
+        card.HuntButton = hunt.SceneObject.AddComponent<Button>();
+        UiTemplateParts.KitLabel(hunt.SceneObject, "Caption", "Hunt", UiKit.TextSize.Title, style: FontStyles.Bold)
+            .SceneObject.AddComponent<Localizer>().Id = "tour_card_hunt";
+        return card;
+    }
+
+    private static TextLabel Row(SceneObject parent, string name, float y, float size, FontStyles style)
+    {
+        RectTransform area = UiTemplateParts.Rect(parent, name, new Vector2(0, 0.5f), new Vector2(1, 0.5f),
+            new Vector2(-60, size * 1.6f), new Vector2(0, y));
+        return UiTemplateParts.KitLabel(area.SceneObject, "Label", "", size, style: style);
+    }
+}
+
+/// <summary>
+/// The tour carousel of the main screen: the selected available tour's card, arrows and a horizontal swipe to
+/// the neighbours. The selection is the tour manager's, so it survives a restart.
+/// </summary>
+public sealed class TourContainer : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    /// <summary>A swipe selects a neighbour past this share of the card's width.</summary>
+    public const float SwipeShare = 0.2f;
+
+    private ITourManager? _tours;
+    private IDisposable? _changed;
+    private float _dragX;
+
+    public TourCard? Card { get; set; }
+
+    public Button? Previous { get; set; }
+
+    public Button? Next { get; set; }
+
+    /// <summary>The card's horizontal offset while a swipe runs.</summary>
+    public float DragOffset => _dragX;
+
+    public void Setup(ITourManager tours, Action<TourState>? onHunt)
+    {
+        ArgumentNullException.ThrowIfNull(tours);
+        _tours = tours;
+        _changed?.Dispose();
+        _changed = tours.OnTourChanged.Subscribe(_ => Refresh());
+        if (Card is not null)
+        {
+            Card.OnHunt = onHunt;
+        }
+
+        Previous?.SetListener(() => Select(-1));
+        Next?.SetListener(() => Select(1));
+        Refresh();
+    }
+
+    /// <summary>Moves the selection by the step, clamped to the available tours.</summary>
+    public void Select(int step)
+    {
+        if (_tours is not { } tours)
+        {
+            return;
+        }
+
+        int count = tours.AvailableTourStates.Count;
+        if (count == 0)
+        {
+            return;
+        }
+
+        int index = Math.Clamp(tours.CurrentTourIndex + step, 0, count - 1);
+        tours.ChangeTour(index);
+        Refresh();
+    }
+
+    /// <summary>Shows the current tour; without any available tour, no card and no arrows.</summary>
+    public void Refresh()
+    {
+        if (_tours is not { } tours)
+        {
+            return;
+        }
+
+        IReadOnlyList<TourState> available = tours.AvailableTourStates;
+        int index = Math.Clamp(tours.CurrentTourIndex, 0, Math.Max(0, available.Count - 1));
+        if (available.Count == 0)
+        {
+            ZIVuzuve.LogError("[TourContainer] no available tour to show", ErrorSeverity.High, LogCategory.Duels,
+                ErrorPossibleOrigin.Model);
+            Card?.SceneObject.SetActive(false);
+            Previous?.SceneObject.SetActive(false);
+            Next?.SceneObject.SetActive(false);
+            return;
+        }
+
+        if (Card is { } card)
+        {
+            card.SceneObject.SetActive(true);
+            if (!ReferenceEquals(card.State, available[index]))
+            {
+                card.Bind(available[index]);
+            }
+        }
+
+        Previous?.SceneObject.SetActive(index > 0);
+        Next?.SceneObject.SetActive(index < available.Count - 1);
+    }
+
+    public void OnBeginDrag(PointerEventData eventData) => _dragX = 0f;
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        _dragX += eventData.Delta.X;
+        if (Card is { } card)
+        {
+            card.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(_dragX, 0f);
+        }
+    }
+
+    public void OnEndDrag(PointerEventData eventData) => EndSwipe(_dragX);
+
+    /// <summary>Ends a swipe of the offset: past the threshold the neighbour on that side is selected.</summary>
+    public void EndSwipe(float offset)
+    {
+        _dragX = 0f;
+        if (Card is { } card)
+        {
+            card.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = Vector2.Zero;
+            float limit = card.SceneObject.GetComponent<RectTransform>()!.SizeDelta.X * SwipeShare;
+            if (Math.Abs(offset) > limit)
+            {
+                Select(offset < 0 ? 1 : -1);
+            }
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        _changed?.Dispose();
+        base.OnDestroy();
+    }
+
+    public static TourContainer Build(SceneObject parent)
+    {
+        RectTransform area = UiTemplateParts.Rect(parent, "TourContainer", new Vector2(0, 0.5f), new Vector2(1, 0.5f),
+            new Vector2(0, 960), new Vector2(0, -60));
+        area.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
+        TourContainer container = area.SceneObject.AddComponent<TourContainer>();
+        container.Card = TourCard.Build(area.SceneObject);
+        container.Previous = UiTemplateParts.KitButton(area.SceneObject, "Previous", "<", UiKit.Palette.Surface,
+            new Vector2(110, 160), new Vector2(70, 0), new Vector2(0, 0.5f));
+        container.Next = UiTemplateParts.KitButton(area.SceneObject, "Next", ">", UiKit.Palette.Surface,
+            new Vector2(110, 160), new Vector2(-70, 0), new Vector2(1, 0.5f));
+        return container;
+    }
+}
