@@ -37,6 +37,22 @@ public class PolymorphicReaderTests
     }
 
     [Theory]
+    [InlineData("{\"type\":\"DODIDI\",\"id\":\"m\",\"rounds\":[\"r1\",\"r2\"],\"locationId\":\"l\"}")]
+    [InlineData("{\"id\":\"m\",\"rounds\":[\"r1\",\"r2\"],\"type\":\"DODIDI\",\"locationId\":\"l\"}")]
+    [InlineData("{\"id\":\"m\",\"rounds\":[\"r1\",\"r2\"],\"locationId\":\"l\",\"type\":\"DODIDI\"}")]
+    [InlineData("{\"id\":\"m\",\"x\":{\"type\":\"BOSS\",\"y\":[{}]},\"rounds\":[\"r1\",\"r2\"],\"type\":\"DODIDI\",\"locationId\":\"l\"}")]
+    public void Members_before_the_type_are_read_as_those_after_it(string json)
+    {
+        var container = ContentContainersTests.Read<List<GameModeContainerModel>>(
+            "[{\"gameMode\":" + json + ",\"after\":1},{\"gameMode\":{\"type\":\"BOSS\",\"animal\":\"bear\"}}]");
+
+        var mode = Assert.IsType<RevudeZureRevor>(container[0].GameMode);
+        Assert.Equal(("m", "l"), (mode.Id, mode.LocationId));
+        Assert.Equal(["r1", "r2"], mode.Rounds!);
+        Assert.Equal("bear", Assert.IsType<BossModeModel>(container[1].GameMode).Animal);
+    }
+
+    [Theory]
     [InlineData("{\"type\":\"boss\"}", "Requested value 'boss' was not found in GameModeType")]
     [InlineData("{\"type\":\"BOSS, DODIDI\"}", "Requested value 'BOSS, DODIDI' was not found in GameModeType")]
     [InlineData("{\"type\":\"99\"}", "unhandled type: 99")]

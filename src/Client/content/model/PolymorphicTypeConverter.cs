@@ -1,6 +1,5 @@
 using System.Globalization;
 using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
 
 namespace Content.Model;
 
@@ -47,8 +46,47 @@ public abstract class PolymorphicTypeConverter<TBase, TEnum> : JsonConverter
                 $"A {typeof(TBase).Name} must be a JSON object, not {reader.TokenType} (path {reader.Path})");
         }
 
-        JObject record = JObject.Load(reader);
-        TEnum kind = ParseKind(TypeText(record));
+        // The members before "type" are kept as tokens (usually only the id), then replayed ahead of the rest of
+        // the record straight from the reader: no tree of the record is built.
+        int depth = reader.Depth;
+        var prefix = new List<(JsonToken Token, object? Value)>(8) { (JsonToken.StartObject, null) };
+        string? typeText = null;
+        bool found = false;
+        while (!found)
+        {
+            if (!reader.Read())
+            {
+                throw new JsonSerializationException(
+                    $"The {typeof(TBase).Name} record ends early (path {reader.Path})");
+            }
+
+            prefix.Add((reader.TokenType, reader.Value));
+            if (reader.TokenType == JsonToken.EndObject && reader.Depth == depth)
+            {
+                break;
+            }
+
+            if (reader.TokenType == JsonToken.PropertyName && reader.Depth == depth + 1 &&
+                string.Equals((string?)reader.Value, "type", StringComparison.Ordinal))
+            {
+                if (!reader.Read())
+                {
+                    throw new JsonSerializationException(
+                        $"The {typeof(TBase).Name} record ends early (path {reader.Path})");
+                }
+
+                prefix.Add((reader.TokenType, reader.Value));
+                if (reader.TokenType is JsonToken.StartObject or JsonToken.StartArray)
+                {
+                    break;
+                }
+
+                typeText = Convert.ToString(reader.Value, CultureInfo.InvariantCulture);
+                found = true;
+            }
+        }
+
+        TEnum kind = ParseKind(typeText);
         Func<TBase>? factory;
         lock (ConstructorsGate)
         {
@@ -63,7 +101,7 @@ public abstract class PolymorphicTypeConverter<TBase, TEnum> : JsonConverter
         TBase instance = factory();
         // Populate fills the concrete class without asking for a converter for it, which the inherited
         // converter attribute would otherwise answer with this converter again.
-        using JsonReader recordReader = record.CreateReader();
+        using var recordReader = new ReplayingReader(prefix, reader);
         serializer.Populate(recordReader, instance);
         return instance;
     }
@@ -86,11 +124,6 @@ public abstract class PolymorphicTypeConverter<TBase, TEnum> : JsonConverter
         new ArgumentOutOfRangeException(nameof(value), value,
             string.Format(CultureInfo.InvariantCulture, "Unrecognized " + typeof(TEnum).Name + " : {0}",
                 Convert.ToInt64(value, CultureInfo.InvariantCulture)));
-
-    private static string? TypeText(JObject record) =>
-        record.TryGetValue("type", StringComparison.Ordinal, out JToken? token) && token is JValue value
-            ? Convert.ToString(value.Value, CultureInfo.InvariantCulture)
-            : null;
 
     private static TEnum ParseKind(string? text)
     {
