@@ -114,19 +114,22 @@ public sealed partial class ContentManager
         }
 
         web.FinishSpan();
-        await Task.Run(() => HandleDownloadedData(body, null, contentParams, cache: true, RemoteContentMode.Full,
-            span), cancellation);
+        await Task.Run(() => HandleDownloadedData(body, contentParams, cache: true, RemoteContentMode.Full, span),
+            cancellation);
         return true;
     }
 
-    /// <summary>The engine form: decompress the whole body on this worker, then parse it.</summary>
-    private void HandleDownloadedData(byte[] body, string? baseModel, ContentManagerParameters contentParams,
-        bool cache, RemoteContentMode mode, ITracingSpan? parentSpan)
+    /// <summary>
+    /// The engine form: the whole body is here; it is decompressed straight into the parser on this worker, never
+    /// held as text, and its decompressed bytes go to the cache file as in the streamed form.
+    /// </summary>
+    private void HandleDownloadedData(byte[] body, ContentManagerParameters contentParams, bool cache,
+        RemoteContentMode mode, ITracingSpan? parentSpan)
     {
-        ITracingSpan? decompress = parentSpan.StartChildSpan("decompress-model");
-        string text = GZIP.Decompress(body);
-        decompress.FinishSpan();
-        SetContent(text, baseModel, contentParams, cache, mode, parentSpan);
+        GZIP.CheckHeader(body);
+        using var source = new MemoryStream(body, writable: false);
+        ReadModelBody(source, contentParams, cache, mode, parentSpan, _destroyToken, static () => { },
+            reportLength: true);
     }
 
     private async Task<byte[]> FetchBody(string url, CancellationToken cancellation)
@@ -237,67 +240,58 @@ public sealed partial class ContentManager
             using var idle = new CancellationTokenSource(ModelRequestTimeoutMilliseconds);
             using CancellationTokenRegistration stall = idle.Token.Register(body.Dispose);
             using CancellationTokenRegistration end = cancellation.Register(body.Dispose);
-            EncryptedFileCache.ReplacingFile? cacheFile = cache ? TryBeginCacheFile() : null;
-            try
+            ReadModelBody(body, contentParams, cache, mode, parentSpan, cancellation,
+                () => idle.CancelAfter(ModelRequestTimeoutMilliseconds), reportLength: false);
+        }
+    }
+
+    /// <summary>
+    /// Decompresses the gzip body through the parser and copies the decompressed bytes to a new cache file, which
+    /// is committed once the model was read whole. <paramref name="reportLength"/> reports the text's length with
+    /// the decompression signal, else 0.
+    /// </summary>
+    private void ReadModelBody(Stream body, ContentManagerParameters contentParams, bool cache, RemoteContentMode mode,
+        ITracingSpan? parentSpan, CancellationToken cancellation, Action onRead, bool reportLength)
+    {
+        EncryptedFileCache.ReplacingFile? cacheFile = cache ? TryBeginCacheFile() : null;
+        try
+        {
+            using var gzip = new GZipStream(body, CompressionMode.Decompress);
+            using var tee = new TeeReadStream(gzip, cacheFile?.Stream, GZIP.DefaultMaxDecompressedBytes,
+                onRead);
+            using var reader = new StreamReader(tee, StrictUtf8, detectEncodingFromByteOrderMarks: false);
+            SetContent(reader, mode, parentSpan, reportLength);
+            cancellation.ThrowIfCancellationRequested();
+            if (cacheFile is not null && tee.SinkIntact)
             {
-                using var gzip = new GZipStream(body, CompressionMode.Decompress);
-                using var tee = new TeeReadStream(gzip, cacheFile?.Stream, GZIP.DefaultMaxDecompressedBytes,
-                    () => idle.CancelAfter(ModelRequestTimeoutMilliseconds));
-                using var reader = new StreamReader(tee, StrictUtf8, detectEncodingFromByteOrderMarks: false);
-                SetContent(reader, mode, parentSpan);
-                cancellation.ThrowIfCancellationRequested();
-                if (cacheFile is not null && tee.SinkIntact)
-                {
-                    EncryptedFileCache.ReplacingFile file = cacheFile;
-                    string digest = tee.Digest();
-                    cacheFile = null;
-                    JsonContentParser loader = _contentLoader;
-                    WriteBack = Task.Run(() => WriteStreamBack(contentParams, file, digest, loader));
-                }
-                else
-                {
-                    _contentLoader.Clear();
-                }
+                EncryptedFileCache.ReplacingFile file = cacheFile;
+                string digest = tee.Digest();
+                cacheFile = null;
+                JsonContentParser loader = _contentLoader;
+                WriteBack = Task.Run(() => WriteStreamBack(contentParams, file, digest, loader));
             }
-            finally
+            else
             {
-                cacheFile?.Dispose();
+                _contentLoader.Clear();
             }
+        }
+        finally
+        {
+            cacheFile?.Dispose();
         }
     }
 
     /// <summary>The streamed form: read the model straight from the text with pooled buffers.</summary>
-    private void SetContent(TextReader reader, RemoteContentMode mode, ITracingSpan? span)
+    private void SetContent(TextReader reader, RemoteContentMode mode, ITracingSpan? span, bool reportLength)
     {
         SetContentMarker.Begin();
         try
         {
-            ContentModel model;
-            using (var json = new JsonTextReader(reader)
-                   {
-                       ArrayPool = JsonArrayPool.Instance,
-                       PropertyNameTable = new DefaultJsonNameTable(),
-                       CloseInput = false,
-                   })
-            {
-                ITracingSpan? deserialize = span.StartChildSpan("deserialize-json");
-                model = JsonSerializer.Create(JsonContentParser.ParsingSettings).Deserialize<ContentModel>(json)
-                    ?? throw new JsonSerializationException("The content document is null");
-                if (json.Read())
-                {
-                    throw new JsonReaderException("Content follows the model document");
-                }
-
-                deserialize.FinishSpan();
-            }
-
-            // The rest of the body is read so the gzip trailer is checked and the cache copy is whole.
-            if (reader.ReadToEnd().Any(c => !char.IsWhiteSpace(c)))
-            {
-                throw new JsonReaderException("Content follows the model document");
-            }
-
-            onContentDecompressed.SignalFinished(CreateArgument(mode, 0));
+            var counted = new CountingReader(reader);
+            ITracingSpan? deserialize = span.StartChildSpan("deserialize-json");
+            ContentModel model = JsonContentParser.ParseModel(counted);
+            deserialize.FinishSpan();
+            onContentDecompressed.SignalFinished(CreateArgument(mode, reportLength ? counted.Count : 0));
             Publish(model, mode);
         }
         finally
@@ -348,6 +342,39 @@ public sealed partial class ContentManager
             file.Dispose();
             GC.Collect();
             loader.Clear();
+        }
+    }
+
+    /// <summary>Counts the characters read through it: the text's length, which is never held whole.</summary>
+    private sealed class CountingReader(TextReader inner) : TextReader
+    {
+        public int Count { get; private set; }
+
+        public override int Peek() => inner.Peek();
+
+        public override int Read()
+        {
+            int c = inner.Read();
+            if (c >= 0)
+            {
+                Count++;
+            }
+
+            return c;
+        }
+
+        public override int Read(char[] buffer, int index, int count)
+        {
+            int read = inner.Read(buffer, index, count);
+            Count += read;
+            return read;
+        }
+
+        public override int Read(Span<char> buffer)
+        {
+            int read = inner.Read(buffer);
+            Count += read;
+            return read;
         }
     }
 

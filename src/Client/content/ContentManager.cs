@@ -221,6 +221,23 @@ public sealed partial class ContentManager : RemoteManager<ContentManagerParamet
     {
         base.Awake();
         LocalManifest = ReadManifest(Path.Combine(ResourcesFolder, ManifestResource + ".json"));
+        // The model's reader contracts are resolved on a worker while the login is in flight.
+        _ = Task.Run(PrepareContractsQuietly);
+    }
+
+    private static void PrepareContractsQuietly()
+    {
+        try
+        {
+            JsonContentParser.PrepareContracts();
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or
+            System.Reflection.ReflectionTypeLoadException)
+        {
+            // Only a head start: the parse resolves whatever is missing and reports its own failures.
+            ZIVuzuve.LogWarning(LogPrefix + "The model's reader contracts were not prepared: " + e.Message,
+                LogCategory.Loading);
+        }
     }
 
     /// <summary>The shipped manifest; an empty one when there is none. A malformed one fails.</summary>

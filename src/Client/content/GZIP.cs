@@ -16,6 +16,17 @@ public static class GZIP
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false,
         throwOnInvalidBytes: true);
 
+    /// <summary>Fails for data too short for gzip or without its header (deflate, method 8).</summary>
+    public static void CheckHeader(byte[] rawData)
+    {
+        ArgumentNullException.ThrowIfNull(rawData);
+        if (rawData.Length < HeaderLength + TrailerLength || rawData[0] != 0x1f || rawData[1] != 0x8b ||
+            rawData[2] != 8)
+        {
+            throw new InvalidDataException("The data is not gzip");
+        }
+    }
+
     /// <summary>
     /// Decompresses <paramref name="rawData"/> and decodes it as UTF-8. Fails for data that is not gzip, is cut
     /// short or damaged, inflates beyond <paramref name="maxDecompressedBytes"/>, or whose length disagrees with the
@@ -25,11 +36,7 @@ public static class GZIP
     {
         ArgumentNullException.ThrowIfNull(rawData);
         ArgumentOutOfRangeException.ThrowIfNegative(maxDecompressedBytes);
-        if (rawData.Length < HeaderLength + TrailerLength || rawData[0] != 0x1f || rawData[1] != 0x8b ||
-            rawData[2] != 8)
-        {
-            throw new InvalidDataException("The data is not gzip");
-        }
+        CheckHeader(rawData);
 
         uint recordedLength = BinaryPrimitives.ReadUInt32LittleEndian(rawData.AsSpan(rawData.Length - 4));
         using var output = new MemoryStream();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Assets.Code;
 using Content.Model;
 using Core.Logging;
 using Devtools.Diagnostics;
@@ -88,6 +89,114 @@ public sealed class JsonContentParser
         ITracingSpan? deserializeSpan = parentSpan.StartChildSpan("deserialize-json");
         model = Parse<ContentModel>(_jsonModel, cancellation);
         deserializeSpan.FinishSpan();
+    }
+
+    /// <summary>
+    /// Reads the model straight from <paramref name="text"/> as it is decoded, with pooled character buffers and
+    /// no whole text held; anything but blanks after the document fails, and the text is read to its end (so a
+    /// gzip source checks its trailer).
+    /// </summary>
+    public static ContentModel ParseModel(TextReader text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ContentModel model;
+        using (var json = new JsonTextReader(text)
+               {
+                   ArrayPool = JsonArrayPool.Instance,
+                   PropertyNameTable = new DefaultJsonNameTable(),
+                   CloseInput = false,
+               })
+        {
+            model = JsonSerializer.Create(ParsingSettings).Deserialize<ContentModel>(json)
+                ?? throw new JsonSerializationException("The content document is null");
+            if (json.Read())
+            {
+                throw new JsonReaderException("Content follows the model document");
+            }
+        }
+
+        char[] rest = System.Buffers.ArrayPool<char>.Shared.Rent(1024);
+        try
+        {
+            int read;
+            while ((read = text.Read(rest, 0, rest.Length)) > 0)
+            {
+                if (rest.AsSpan(0, read).ContainsAnyExcept(" \t\r\n"))
+                {
+                    throw new JsonReaderException("Content follows the model document");
+                }
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<char>.Shared.Return(rest);
+        }
+
+        return model;
+    }
+
+    /// <summary>
+    /// Resolves the reader contracts of the model's classes (the model's members, their lists and maps, and every
+    /// class of the model's namespace, the concrete classes of polymorphic records among them) and reads an empty
+    /// model once, so the first real parse finds them ready. Meant for a worker while the login is in flight;
+    /// the resolver's cache is thread-safe.
+    /// </summary>
+    public static void PrepareContracts()
+    {
+        JsonSerializer serializer = JsonSerializer.Create(ParsingSettings);
+        IContractResolver resolver = serializer.ContractResolver;
+        var seen = new HashSet<Type>();
+        var pending = new Stack<Type>();
+        pending.Push(typeof(ContentModel));
+        foreach (Type type in typeof(ContentModel).Assembly.GetTypes())
+        {
+            if (type.Namespace == typeof(ContentModel).Namespace && type is { IsClass: true, IsAbstract: false,
+                    IsGenericTypeDefinition: false } && !typeof(Delegate).IsAssignableFrom(type) &&
+                type.GetConstructor(Type.EmptyTypes) is not null)
+            {
+                pending.Push(type);
+            }
+        }
+
+        while (pending.TryPop(out Type? type))
+        {
+            if (type.IsGenericTypeDefinition || type.IsPrimitive || type == typeof(string) || !seen.Add(type))
+            {
+                continue;
+            }
+
+            switch (resolver.ResolveContract(type))
+            {
+                case JsonObjectContract record:
+                    foreach (JsonProperty property in record.Properties)
+                    {
+                        if (property.PropertyType is { } member)
+                        {
+                            pending.Push(member);
+                        }
+                    }
+
+                    break;
+                case JsonArrayContract list when list.CollectionItemType is { } item:
+                    pending.Push(item);
+                    break;
+                case JsonDictionaryContract map:
+                    if (map.DictionaryKeyType is { } key)
+                    {
+                        pending.Push(key);
+                    }
+
+                    if (map.DictionaryValueType is { } value)
+                    {
+                        pending.Push(value);
+                    }
+
+                    break;
+            }
+        }
+
+        using var empty = new StringReader("{}");
+        _ = ParseModel(empty);
     }
 
     /// <summary>Reads any content document with <see cref="ParsingSettings"/>.</summary>

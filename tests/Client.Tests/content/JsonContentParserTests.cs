@@ -49,6 +49,27 @@ public sealed class JsonContentParserTests : IDisposable
         Assert.Null(parser.JsonModel);
     }
 
+    [Theory]
+    [InlineData(Model + " \n", true)]
+    [InlineData(Model + " {}", false)]
+    [InlineData(Model + " x", false)]
+    public void The_streamed_read_gives_the_text_reads_model_and_refuses_what_follows(string text, bool whole)
+    {
+        JsonContentParser.PrepareContracts();
+        using var reader = new StringReader(text);
+
+        if (whole)
+        {
+            ContentModel model = JsonContentParser.ParseModel(reader);
+            Assert.Equal("SC", model.Currencies!["SC"].Id);
+            Assert.NotNull(model.Settings);
+        }
+        else
+        {
+            Assert.ThrowsAny<JsonException>(() => JsonContentParser.ParseModel(reader));
+        }
+    }
+
     [Fact]
     public void With_a_base_model_the_text_is_a_patch_of_it()
     {
