@@ -52,6 +52,10 @@ public partial class CorvaneClient : IClient
     private int _sequenceNoGen;
     private Timer? _timer;
     private int _timerGeneration;
+    private int _timerArmedGeneration = -1;
+    private long _timerDue;
+    private Action? _timerExpiry;
+    private Action? _requestTimeout;
     private int _inFlightRequests;
 
     public CorvaneClient(string host, ushort port, bool encrypted, IReadOnlyList<byte[]>? certificatePins)
@@ -261,11 +265,15 @@ public partial class CorvaneClient : IClient
                 return;
             }
 
-            Trace.Info("sending frame {0}", frame.SequenceNo);
-            _connection.Send(_codec.Encode(frame));
+            if (Trace.IsOn())
+            {
+                Trace.Info("sending frame {0}", frame.SequenceNo);
+            }
+
+            _connection.Send(_codec.EncodePooled(frame, out int length), length, pooled: true);
             if (_inFlightRequests >= 1)
             {
-                ArmTimer(RequestTimeout, TimeoutCallback);
+                ArmTimer(RequestTimeout, _requestTimeout ??= TimeoutCallback);
             }
         }
     }
@@ -352,12 +360,12 @@ public partial class CorvaneClient : IClient
         foreach (Frame frame in _outputQueue)
         {
             Trace.Info("resending frame {0}", frame.SequenceNo);
-            _connection!.Send(_codec.Encode(frame));
+            _connection!.Send(_codec.EncodePooled(frame, out int length), length, pooled: true);
         }
 
         if (_inFlightRequests >= 1)
         {
-            ArmTimer(RequestTimeout, TimeoutCallback);
+            ArmTimer(RequestTimeout, _requestTimeout ??= TimeoutCallback);
         }
     }
 
@@ -446,8 +454,11 @@ public partial class CorvaneClient : IClient
             }
 
             Frame frame = _codec.Decode(_inputBuffer, _inputBufferOffset, out int read)!;
-            Trace.Info("read frame with code {0}, sequence {1}, request {2}", frame.Code, frame.SequenceNo,
-                frame.RequestNo);
+            if (Trace.IsOn())
+            {
+                Trace.Info("read frame with code {0}, sequence {1}, request {2}", frame.Code, frame.SequenceNo,
+                    frame.RequestNo);
+            }
             if (read == _inputBufferOffset)
             {
                 _inputBufferOffset = 0;
@@ -580,31 +591,37 @@ public partial class CorvaneClient : IClient
     }
 
     /// <summary>The one timer: handshake time-out, request time-out or retry delay; arming replaces.</summary>
+    // One timer per client, re-armed with Change: arming a request's time-out on every send allocates nothing.
+    // A callback of an earlier arming that was already on its way finds another generation or a later due time.
     private void ArmTimer(int milliseconds, Action onExpiry)
     {
         DisarmTimer();
-        int generation = _timerGeneration;
-        _timer = new Timer(
-            _ =>
-            {
-                lock (_locker)
-                {
-                    if (generation == _timerGeneration && _corvaneState.State != State.DISPOSED)
-                    {
-                        onExpiry();
-                    }
-                }
-            },
-            null,
-            milliseconds,
+        _timerExpiry = onExpiry;
+        _timerArmedGeneration = _timerGeneration;
+        _timerDue = Environment.TickCount64 + milliseconds;
+        _timer ??= new Timer(static state => ((CorvaneClient)state!).OnTimer(), this, Timeout.Infinite,
             Timeout.Infinite);
+        _timer.Change(milliseconds, Timeout.Infinite);
+    }
+
+    private void OnTimer()
+    {
+        lock (_locker)
+        {
+            if (_timerArmedGeneration == _timerGeneration && _corvaneState.State != State.DISPOSED &&
+                Environment.TickCount64 >= _timerDue && _timerExpiry is { } expiry)
+            {
+                _timerExpiry = null;
+                expiry();
+            }
+        }
     }
 
     private void DisarmTimer()
     {
         _timerGeneration++;
-        _timer?.Dispose();
-        _timer = null;
+        _timerExpiry = null;
+        _timer?.Change(Timeout.Infinite, Timeout.Infinite);
     }
 
     private void SetState(State state, string? message)

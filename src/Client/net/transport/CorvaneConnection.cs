@@ -39,7 +39,8 @@ public sealed class CorvaneConnection : IDisposable
     private readonly bool _encrypted;
     private readonly IReadOnlyList<byte[]>? _certificatePins;
     private readonly HostResolver _resolver;
-    private readonly Queue<byte[]> _writeQueue = new();
+    private readonly Queue<(byte[] Bytes, int Length, bool Pooled)> _writeQueue = new();
+    private (byte[] Bytes, bool Pooled) _writing;
     private IPAddress[] _addresses = [];
     private int _addressIndex;
     private Timer? _timer;
@@ -272,17 +273,24 @@ public sealed class CorvaneConnection : IDisposable
     }
 
     /// <summary>Queues bytes for writing; buffers queued while a write is under way go out merged in one write.</summary>
-    public void Send(byte[] bytes)
+    public void Send(byte[] bytes) => Send(bytes, bytes?.Length ?? 0, pooled: false);
+
+    /// <summary>Queues the first <paramref name="length"/> bytes; a <paramref name="pooled"/> array goes back to
+    /// the shared pool once written or dropped.</summary>
+    public void Send(byte[] bytes, int length, bool pooled)
     {
         ArgumentNullException.ThrowIfNull(bytes);
+        ArgumentOutOfRangeException.ThrowIfNegative(length);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(length, bytes.Length);
         lock (_locker)
         {
             if (_isDisposed)
             {
+                Release(bytes, pooled);
                 return;
             }
 
-            _writeQueue.Enqueue(bytes);
+            _writeQueue.Enqueue((bytes, length, pooled));
             ServeWriteQueue();
         }
     }
@@ -717,47 +725,74 @@ public sealed class CorvaneConnection : IDisposable
 
     private void ServeWriteQueue()
     {
-        if (_writeInProgress || _writeQueue.Count == 0)
+        while (!_writeInProgress && _writeQueue.Count > 0)
         {
-            return;
-        }
-
-        if (_stream is null)
-        {
-            _writeQueue.Clear();
-            return;
-        }
-
-        byte[] buffer;
-        if (_writeQueue.Count == 1)
-        {
-            buffer = _writeQueue.Dequeue();
-        }
-        else
-        {
-            buffer = new byte[_writeQueue.Sum(b => b.Length)];
-            int offset = 0;
-            foreach (byte[] queued in _writeQueue)
+            if (_stream is null)
             {
-                queued.CopyTo(buffer, offset);
-                offset += queued.Length;
+                ClearWriteQueue();
+                return;
             }
 
-            _writeQueue.Clear();
-        }
+            (byte[] buffer, int length, bool pooled) = _writeQueue.Dequeue();
+            if (_writeQueue.Count > 0)
+            {
+                int total = length;
+                foreach ((_, int queuedLength, _) in _writeQueue)
+                {
+                    total += queuedLength;
+                }
 
-        _writeInProgress = true;
-        Task write;
-        try
-        {
-            write = _stream.WriteAsync(buffer).AsTask();
-        }
-        catch (ObjectDisposedException exception)
-        {
-            write = Task.FromException(exception);
-        }
+                byte[] merged = System.Buffers.ArrayPool<byte>.Shared.Rent(total);
+                buffer.AsSpan(0, length).CopyTo(merged);
+                Release(buffer, pooled);
+                int offset = length;
+                while (_writeQueue.TryDequeue(out (byte[] Bytes, int Length, bool Pooled) queued))
+                {
+                    queued.Bytes.AsSpan(0, queued.Length).CopyTo(merged.AsSpan(offset));
+                    offset += queued.Length;
+                    Release(queued.Bytes, queued.Pooled);
+                }
 
-        _ = write.ContinueWith(OnQueuedWriteDone, TaskScheduler.Default);
+                (buffer, length, pooled) = (merged, total, true);
+            }
+
+            ValueTask write;
+            try
+            {
+                write = _stream.WriteAsync(buffer.AsMemory(0, length));
+            }
+            catch (ObjectDisposedException exception)
+            {
+                write = ValueTask.FromException(exception);
+            }
+
+            // A write the socket took at once is done: no continuation, the next one goes out now.
+            if (write.IsCompletedSuccessfully)
+            {
+                Release(buffer, pooled);
+                continue;
+            }
+
+            _writeInProgress = true;
+            _writing = (buffer, pooled);
+            _ = write.AsTask().ContinueWith(OnQueuedWriteDone, TaskScheduler.Default);
+        }
+    }
+
+    private static void Release(byte[] bytes, bool pooled)
+    {
+        if (pooled)
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(bytes);
+        }
+    }
+
+    private void ClearWriteQueue()
+    {
+        while (_writeQueue.TryDequeue(out (byte[] Bytes, int Length, bool Pooled) queued))
+        {
+            Release(queued.Bytes, queued.Pooled);
+        }
     }
 
     private void OnQueuedWriteDone(Task write)
@@ -767,9 +802,16 @@ public sealed class CorvaneConnection : IDisposable
         lock (_locker)
         {
             _writeInProgress = false;
+            (byte[] written, bool pooled) = _writing;
+            _writing = default;
+            if (written is not null && write.IsCompleted)
+            {
+                Release(written, pooled);
+            }
+
             if (_stream is null)
             {
-                _writeQueue.Clear();
+                ClearWriteQueue();
                 return;
             }
 

@@ -33,6 +33,26 @@ public sealed class FrameCodec
         return bytes;
     }
 
+    /// <summary>As <see cref="Encode"/>, into an array of the shared pool that may be longer than the frame; the
+    /// frame's bytes are the first <paramref name="length"/>. The caller returns the array to
+    /// <see cref="System.Buffers.ArrayPool{T}.Shared"/> once it is written.</summary>
+    public byte[] EncodePooled(Frame frame, out int length)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        if (frame.Payload.Length > MAX_LENGTH - FIXED_LENGTH)
+        {
+            throw new ArgumentException("frame payload too long", nameof(frame));
+        }
+
+        length = frame.Payload.Length + FIXED_LENGTH;
+        byte[] bytes = System.Buffers.ArrayPool<byte>.Shared.Rent(length);
+        PutBytes(bytes, 0, frame.Code | (length << 12));
+        PutBytes(bytes, 4, frame.SequenceNo);
+        PutBytes(bytes, 8, frame.RequestNo);
+        frame.Payload.CopyTo(bytes, FIXED_LENGTH);
+        return bytes;
+    }
+
     /// <summary>True when the first <paramref name="length"/> bytes hold a whole frame with a valid length field.
     /// Never throws.</summary>
     public bool CanDecode(byte[] buffer, int length)

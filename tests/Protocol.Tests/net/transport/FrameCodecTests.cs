@@ -18,6 +18,25 @@ public class FrameCodecTests
 
     [Theory]
     [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(5000)]
+    public void The_pooled_encoding_writes_the_same_bytes_and_allocates_nothing_once_warm(int payloadLength)
+    {
+        var frame = new Frame(665, 7, 9, [.. Enumerable.Range(0, payloadLength).Select(i => (byte)i)]);
+        byte[] expected = _codec.Encode(frame);
+        System.Buffers.ArrayPool<byte>.Shared.Return(_codec.EncodePooled(frame, out _));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        byte[] pooled = _codec.EncodePooled(frame, out int length);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(expected, pooled.AsSpan(0, length).ToArray());
+        System.Buffers.ArrayPool<byte>.Shared.Return(pooled);
+        Assert.Equal(0, allocated);
+    }
+
+    [Theory]
+    [InlineData(0)]
     [InlineData(665)]
     [InlineData(4095)]
     public void Empty_payload_gives_header_only_frame(int code)
