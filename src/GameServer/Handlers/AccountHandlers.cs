@@ -15,7 +15,11 @@ public static class AccountHandlers
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(options);
         Func<DateTimeOffset> now = clock ?? (() => DateTimeOffset.UtcNow);
-        EmptyRecords playerStateRecords = EmptyRecords.Of<PlayerStateReply>();
+        // Built on a worker after start, off the ready line and, long before a login gets there, off the first
+        // request's path; a request that comes first waits for it.
+        var playerStateRecords = new Lazy<EmptyRecords>(EmptyRecords.Of<PlayerStateReply>,
+            LazyThreadSafetyMode.ExecutionAndPublication);
+        _ = Task.Run(() => playerStateRecords.Value);
         return handlers
             .On<LoginRequest>((request, context) => Login(request, context, store, content, options, now(), wallets,
                 grant, arsenal))
@@ -71,7 +75,7 @@ public static class AccountHandlers
     }
 
     private static IMessage PlayerState(HandlerContext context, PlayerStore store, DateTimeOffset now,
-        PlayerWallets? wallets, EmptyRecords records, Tours.PlayerTours? tours, Hunts.PlayerArsenal? arsenal)
+        PlayerWallets? wallets, Lazy<EmptyRecords> records, Tours.PlayerTours? tours, Hunts.PlayerArsenal? arsenal)
     {
         if (context.Session.PlayerId is not { } playerId || store.Find(playerId) is not { } player)
         {
@@ -79,7 +83,7 @@ public static class AccountHandlers
         }
 
         var reply = new PlayerStateReply();
-        records.Fill(reply);
+        records.Value.Fill(reply);
         reply.Info.PlayerId = player.PlayerId;
         reply.Info.Name = player.Name;
         reply.ServerTimestamp = now.ToUnixTimeMilliseconds();

@@ -6,8 +6,8 @@ namespace GameServer.Handlers;
 /// <summary>
 /// Gives every record field of a reply without a presence test in the client's reading (not "optional", not in
 /// a oneof) an empty record, so the client never meets an absent one. The fields and their accessors are found
-/// once, when the handlers are built at server start, and tried once on a throwaway message there: the first
-/// request pays for no reflection.
+/// once, on a worker after the server starts, and tried once on a throwaway message there: the first request
+/// pays for no reflection.
 /// </summary>
 internal sealed class EmptyRecords
 {
