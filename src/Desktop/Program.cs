@@ -49,6 +49,11 @@ public static class Program
             return MotionsBench.Run();
         }
 
+        if (options.Bench == HuntBench.Name)
+        {
+            return HuntBench.Run(Console.Out);
+        }
+
         if (options.Bench == StartupBench.Name)
         {
             return await StartupBench.RunAsync(Console.Out).ConfigureAwait(false);

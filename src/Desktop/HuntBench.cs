@@ -1,0 +1,161 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine;
+using Engine.Assets;
+using Engine.Mathematics;
+using Engine.Objects;
+using Engine.Platform;
+using Engine.Raylib;
+using Engine.Scenes;
+using Engine.Timing;
+using Gameplay.Hunt;
+
+namespace Desktop;
+
+/// <summary>
+/// "--bench hunt": in a 540×1080 window, flies one camera path over "pine_valley" once to warm up, then twice
+/// measured, first with the location alone, then with the sandbox's ten animals walking their paths, and prints the ratio of the mean frame times
+/// and the process's peak memory. A benchmark, not a test: its targets are printed beside the measures.
+/// </summary>
+public static class HuntBench
+{
+    public const string Name = "hunt";
+    public const float RatioTarget = 1.5f;
+    public const int MemoryTargetMb = 400;
+
+    /// <summary>Frames per flight, and frames at its start left out of the mean (uploads, first draws).</summary>
+    public const int FlightFrames = 360;
+    public const int WarmFrames = 40;
+
+    public static int Run(TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        var scenes = new SceneRegistry();
+        scenes.Add("HuntBench", _ => new SceneObject("HuntBench").AddComponent<HuntBenchDirector>());
+        using var window = new RaylibWindow();
+        var clock = new ManualClock();
+        var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = clock, Scenes = scenes, Graphics = window });
+        runtime.MakeCurrent();
+        runtime.Boot();
+        var stopwatch = Stopwatch.StartNew();
+        try
+        {
+            RaylibHost.Run(runtime, window, null, null, () =>
+            {
+                HuntBenchDirector.FrameMilliseconds = stopwatch.Elapsed.TotalMilliseconds;
+                stopwatch.Restart();
+                // A fixed step of game time, so both flights see the same moments.
+                clock.Advance(1.0 / 60.0);
+            });
+        }
+        finally
+        {
+            runtime.Shutdown();
+        }
+
+        if (HuntBenchDirector.Error is { } error)
+        {
+            output.WriteLine("hunt-bench failed: " + error);
+            return 1;
+        }
+
+        double terrain = HuntBenchDirector.Mean(HuntBenchDirector.TerrainPass);
+        double hunt = HuntBenchDirector.Mean(HuntBenchDirector.HuntPass);
+        double peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+        output.WriteLine(FormattableString.Invariant(
+            $"hunt-bench frame ratio {hunt / terrain:0.00} (terrain {terrain:0.00} ms, hunt {hunt:0.00} ms; target <= {RatioTarget})"));
+        output.WriteLine(FormattableString.Invariant($"hunt-bench peak memory {peak:0} MB (target <= {MemoryTargetMb})"));
+        return 0;
+    }
+}
+
+/// <summary>Loads the location, then flies the two passes and collects their frame times.</summary>
+public sealed class HuntBenchDirector : Component
+{
+    private static readonly List<double>[] Times = [[], [], []];
+
+    private Location? _location;
+    private Vector3 _start;
+    private int _pass = -1;
+    private int _frame;
+
+    // A first flight uploads and draws everything once; only the two after it are compared.
+    public const int WarmPass = 0;
+    public const int TerrainPass = 1;
+    public const int HuntPass = 2;
+
+    public static double FrameMilliseconds { get; set; }
+
+    public static string? Error { get; private set; }
+
+    public static double Mean(int pass) => Times[pass].Count == 0 ? double.NaN : Times[pass].Average();
+
+    protected override void Start() => _ = LoadAsync();
+
+    protected override void Update()
+    {
+        if (_pass < 0 || _location?.locationCamera is not { } camera)
+        {
+            return;
+        }
+
+        if (_frame >= HuntBench.WarmFrames)
+        {
+            Times[_pass].Add(FrameMilliseconds);
+        }
+
+        // The same flight each pass: out over the meadow and the paths, turning from left to right.
+        float t = _frame / (float)HuntBench.FlightFrames;
+        camera.Transform.Position = _start + new Vector3(MathF.Sin(t * MathF.PI * 2f) * 12f, 2f + (t * 4f), t * 20f);
+        camera.Transform.Rotation = Rotations.Euler(8f, -40f + (80f * t), 0f);
+        _frame++;
+        if (_frame < HuntBench.FlightFrames)
+        {
+            return;
+        }
+
+        _frame = 0;
+        if (_pass == WarmPass)
+        {
+            _pass = TerrainPass;
+        }
+        else if (_pass == TerrainPass)
+        {
+            _pass = HuntPass;
+            var round = new HuntSandboxRound(_location, new HuntingSignalChannel());
+            round.Spawn(HuntSandboxRound.Setup.Length);
+            round.StartRound();
+        }
+        else
+        {
+            Runtime.Quit();
+        }
+    }
+
+    private async Task LoadAsync()
+    {
+        try
+        {
+            string folder = LocationDemoDirector.BundlesFolder;
+            string file = Directory.EnumerateFiles(folder, LocationDemo.LocationId + "_*", SearchOption.AllDirectories)
+                .First(f => Path.GetFileName(Path.GetDirectoryName(f)) == "locations");
+            AssetBundle bundle = AssetBundle.LoadFromFile(file)
+                ?? throw new InvalidOperationException("the bundle " + file + " did not open");
+            Scene scene = await bundle.LoadSceneAsync(LocationDemo.LocationId, LoadSceneMode.Additive);
+            _location = Runtime.Scenes.FindComponent<Location>()
+                ?? throw new InvalidOperationException("the scene has no Location root");
+            Runtime.Scenes.SetActiveScene(scene);
+            _location.ApplyEnvironmentLighting();
+            Engine.Rendering.Camera camera = _location.locationCamera
+                ?? throw new InvalidOperationException("the location has no camera");
+            camera.FieldOfView = _location.locationFov;
+            _start = camera.Transform.Position;
+            _pass = 0;
+        }
+        catch (Exception exception)
+        {
+            Error = exception.Message;
+            Runtime.Quit();
+        }
+    }
+}
