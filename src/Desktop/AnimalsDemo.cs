@@ -16,11 +16,12 @@ namespace Desktop;
 /// <summary>
 /// The animal viewer (--demo animals): the pine valley location and the deer, boar and fox bundles of the content
 /// build opened from disk, the three animals standing broadside on the meadow, pictured close up and from 30 m,
-/// each playing its own clip. A development aid for the look of the animals; the hunt spawns them through the game.
+/// each playing its own clip, and once more after they fell dead to the right, forward and to the left. A
+/// development aid for the look of the animals; the hunt spawns them through the game.
 /// </summary>
 public static class AnimalsDemo
 {
-    public const int Frames = 200;
+    public const int Frames = 260;
 
     public static readonly string[] Species = ["whitetail_deer", "wild_boar", "red_fox"];
 
@@ -30,7 +31,13 @@ public static class AnimalsDemo
     public static readonly (string File, int Frame, float Distance)[] Shots =
     [
         ("animals-near.png", 60, 7f), ("animals-30m.png", 120, 30f), ("animals-moving.png", 150, 7f),
+        ("animals-down.png", 250, 7f),
     ];
+
+    /// <summary>When the animals die, and to which side ("DieId": +1 right, −1 left, 0 front), in species order.</summary>
+    public const int DeathFrame = 152;
+
+    public static readonly float[] DeathSides = [1f, 0f, -1f];
 
     public static IEnumerable<string> ShotsTakenBy(long frames) => Shots.Where(s => s.Frame <= frames).Select(s => s.File);
 
@@ -76,6 +83,18 @@ public sealed class AnimalsDemoDirector : Component
             else if (frame == shotFrame)
             {
                 Runtime.Graphics.RequestScreenshot(Path.Combine(ShotsFolder, file));
+            }
+        }
+
+        if (frame == AnimalsDemo.DeathFrame)
+        {
+            for (int i = 0; i < _animals.Count; i++)
+            {
+                if (_animals[i].GetComponent<Animator>() is { } animator)
+                {
+                    animator.SetFloat("DieId", AnimalsDemo.DeathSides[i]);
+                    animator.SetTrigger("Die");
+                }
             }
         }
 

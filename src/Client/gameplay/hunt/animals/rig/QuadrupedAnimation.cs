@@ -7,7 +7,7 @@ namespace Gameplay.Hunt;
 /// <summary>
 /// On the root of a procedural animal (after its animator, before its <see cref="Animal"/>): builds the animal's
 /// animator controller from its skeleton when the object is created, with the gait timings and speeds authored
-/// in its bundle, after taking the skin's bind poses from the rest pose. Clips are code, so the controller is made here rather than stored (see
+/// in its bundle, after taking the skin's bind poses from the rest pose, and gives it foot placement on its four legs. Clips are code, so the controller is made here rather than stored (see
 /// <see cref="QuadrupedClips"/> for its states, parameters and layers).
 /// </summary>
 public sealed class QuadrupedAnimation : Component
@@ -40,5 +40,44 @@ public sealed class QuadrupedAnimation : Component
 
         Animator animator = GetOrAddComponent<Animator>();
         animator.Controller ??= QuadrupedClips.Controller(this, animator, Transform);
+        AddFootPlacement();
+    }
+
+    // Each leg's upper and lower bones reach its foot down to the ground; the pelvis sinks with the lowest foot.
+    private void AddFootPlacement()
+    {
+        if (GetComponentInChildren<FootPlacement>() is not null || Transform.Find("Rig") is not { } rig)
+        {
+            return;
+        }
+
+        var placement = SceneObject.AddComponent<FootPlacement>();
+        placement.pelvis = Find(rig, "pelvis");
+        foreach (string leg in new[] { "FL", "FR", "HL", "HR" })
+        {
+            if (Find(rig, leg + "_upper") is { } upper && Find(rig, leg + "_lower") is { } lower
+                && Find(rig, leg + "_foot") is { } foot)
+            {
+                placement.legs.Add(new FootPlacementLeg { solver = new TwoBoneIKSolver { bone1 = upper, bone2 = lower, bone3 = foot } });
+            }
+        }
+    }
+
+    private static Transform? Find(Transform parent, string name)
+    {
+        foreach (Transform child in parent.Children)
+        {
+            if (child.SceneObject.Name == name)
+            {
+                return child;
+            }
+
+            if (Find(child, name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 }

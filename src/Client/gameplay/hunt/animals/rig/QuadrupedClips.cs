@@ -258,7 +258,7 @@ public static class QuadrupedClips
             var clip = new AnimationClip(name, 1.2f);
             float height = Has("pelvis") ? _bones["pelvis"].Local.Y : 0.5f;
             float halfWidth = MathF.Abs(Has("FL_upper") ? _bones["FL_upper"].Local.X : 0.1f) * 1.8f;
-            static float Fall(float p) => Math.Clamp(p * p * 1.3f, 0f, 1f);
+            static float Fall(float p) => Math.Clamp(p * p * 1.6f, 0f, 1f);
             if (side != 0f)
             {
                 // Roll about the feet on the falling side, so the body lands beside them, not in the ground.
