@@ -27,6 +27,7 @@ public static class ContentBuilder
         StartupContent.Add(set);
         Bundles.Locations.LocationContent.Add(set);
         Bundles.Species.SpeciesContent.Add(set);
+        Bundles.Weapons.WeaponArt.Add(set);
     }
 
     public static ContentBuildResult Build(ContentBuildOptions options, Action<BundleSet>? content = null,
