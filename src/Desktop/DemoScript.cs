@@ -52,6 +52,9 @@ public sealed record DemoScript(
                 ContainersDemoDirector.Input = input;
                 ContainersDemoDirector.ShotsFolder = shots;
             }, false, ContainersDemo.Frames, () => ContainersDemoDirector.Failures, ContainersDemo.ShotsTakenBy),
+        "held" => new DemoScript("held models", HeldModelsDemo.Shots.Select(s => s.File).ToArray(),
+            HeldModelsDemo.Register, (_, shots) => HeldModelsDemoDirector.ShotsFolder = shots, false,
+            HeldModelsDemo.Frames, () => HeldModelsDemoDirector.Failures, HeldModelsDemo.ShotsTakenBy),
         _ => throw new ArgumentException($"No demo named '{name}'", nameof(name)),
     };
 }

@@ -9,6 +9,7 @@ namespace Engine.Animation;
 /// holds the current knee unless <see cref="bendGoal"/> gives the side to bend toward. Position weight 0 leaves
 /// the pose as animated, 1 reaches the target; rotation weight turns the third bone to <see cref="IKRotation"/>.
 /// </summary>
+[Serializable]
 public sealed class TwoBoneIKSolver
 {
     public Transform? bone1, bone2, bone3;

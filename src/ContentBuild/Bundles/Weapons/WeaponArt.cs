@@ -84,6 +84,8 @@ public static class WeaponArt
     {
         Material material = Lit(set, BowBundle, BowName + "_mat");
         (SceneObject root, Transform parent) = WeaponRoot(BowName);
+        // Held at arm's length: the string hand stays clear of the eye.
+        parent.LocalPosition = new Vector3(0f, 0f, 0.22f);
 
         const float tipZ = -0.15f;
         var solid = new SolidBuilder()
@@ -131,7 +133,7 @@ public static class WeaponArt
         var ik = root.CreateChild("IK");
         foreach ((string side, float sign, Vector3 shoulder) in new[]
                  {
-                     ("L", -1f, new Vector3(-0.2f, -0.32f, -0.3f)), ("R", 1f, new Vector3(0.2f, -0.3f, -0.45f)),
+                     ("L", -1f, new Vector3(-0.15f, -0.3f, -0.1f)), ("R", 1f, new Vector3(0.18f, -0.3f, -0.3f)),
                  })
         {
             Mesh hand = Hand(sign).Build($"{HandsName}_hand_{side}");

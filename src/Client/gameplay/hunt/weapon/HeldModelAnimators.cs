@@ -42,10 +42,14 @@ public static class HeldModelAnimators
     /// <summary>How one weapon kind holds: the aimed offset and turn of the moved bone, and its shot's kick.</summary>
     public sealed record Hold(Vector3 AimOffset, Vector3 AimEuler, float Kick, float KickPitch);
 
-    public static readonly Hold Rifle = new(new Vector3(-0.11f, 0.05f, 0.02f), new Vector3(-1f, -3f, 0f), 0.07f, -9f);
+    /// <summary>Where the held models' roots sit in front of the weapon camera (metres; right, up, forward).</summary>
+    public static readonly Vector3 ViewOffset = new(0.05f, -0.13f, 0.3f);
 
-    // The bow comes up upright in front and draws back toward the eye.
-    public static readonly Hold Bow = new(new Vector3(-0.14f, 0.08f, -0.05f), new Vector3(0f, -2f, -8f), 0.02f, -3f);
+    // Aimed, the scope's axis (0.065 m over the grip line) comes onto the eye.
+    public static readonly Hold Rifle = new(new Vector3(-0.05f, 0.065f, -0.1f), new Vector3(-1f, 3f, 0f), 0.05f, -9f);
+
+    // The bow comes up in front and the nocked arrow comes under the eye as it is drawn.
+    public static readonly Hold Bow = new(new Vector3(-0.03f, 0.05f, 0.04f), new Vector3(0f, 0f, 15f), 0.02f, -3f);
 
     /// <summary>The controller of a weapon model (<paramref name="root"/> is its root, holding <see cref="WeaponBone"/>).</summary>
     public static AnimatorController Weapon(string name, Hold hold, Transform root) =>
@@ -55,12 +59,14 @@ public static class HeldModelAnimators
     public static AnimatorController Hands(string name, Hold hold, Transform root) =>
         Build(name, hold, Rest(root, HandsBone), HandsBone);
 
+    // The moved bones rest at their parent's origin as the models are authored; the live pose is not read, as a
+    // model that gets a new controller while put away would take its hidden pose for the rest.
     private static BonePose Rest(Transform root, string path)
     {
         ArgumentNullException.ThrowIfNull(root);
-        Transform bone = root.Find(path)
+        _ = root.Find(path)
             ?? throw new ArgumentException($"'{root.SceneObject.Name}' has no bone at '{path}'.", nameof(root));
-        return new BonePose(bone.LocalPosition, bone.LocalRotation);
+        return BonePose.Identity;
     }
 
     private static AnimatorController Build(string name, Hold hold, BonePose rest, string bone)
