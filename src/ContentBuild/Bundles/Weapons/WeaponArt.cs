@@ -69,14 +69,8 @@ public static class WeaponArt
             RifleBundle);
         full.SetActive(false);
         _ = simple;
-
-        Transform muzzle = Node(parent, "bulletExit", new Vector3(0f, 0.008f, 0.69f));
-        Node(parent, "LeftHand_IK", new Vector3(0f, -0.045f, 0.3f));
-        Node(parent, "RightHand_IK", new Vector3(0f, -0.07f, -0.1f));
-        Weapon weapon = root.AddComponent<Weapon>();
-        weapon.bulletExit = muzzle;
-        root.AddComponent<Animator>();
-        return root;
+        return Rig(root, parent, new Vector3(0f, 0.008f, 0.69f), new Vector3(0f, -0.045f, 0.3f),
+            new Vector3(0f, -0.07f, -0.1f));
     }
 
     /// <summary>A riser with two limbs swept back to their tips, the string between the tips and an arrow nocked.</summary>
@@ -106,11 +100,17 @@ public static class WeaponArt
             .Box(new Vector3(0.012f, 0.024f, tipZ + 0.06f), new Vector3(0.002f, 0.02f, 0.08f), new Color(0.8f, 0.2f, 0.15f));
         Part(parent, "arrow", arrow.Build(BowName + "_arrow"), material, set, BowBundle);
 
-        Transform rest = Node(parent, "bulletExit", new Vector3(0.012f, 0.012f, 0.56f));
-        Node(parent, "LeftHand_IK", new Vector3(0f, -0.01f, 0f));
-        Node(parent, "RightHand_IK", new Vector3(0f, 0.012f, tipZ - 0.02f));
-        Weapon weapon = root.AddComponent<Weapon>();
-        weapon.bulletExit = rest;
+        return Rig(root, parent, new Vector3(0.012f, 0.012f, 0.56f), new Vector3(0f, -0.01f, 0f),
+            new Vector3(0f, 0.012f, tipZ - 0.02f));
+    }
+
+    // The muzzle, both grips, the weapon component and the animator every weapon model has.
+    private static SceneObject Rig(SceneObject root, Transform parent, Vector3 muzzle, Vector3 leftGrip, Vector3 rightGrip)
+    {
+        Transform exit = Node(parent, "bulletExit", muzzle);
+        Node(parent, "LeftHand_IK", leftGrip);
+        Node(parent, "RightHand_IK", rightGrip);
+        root.AddComponent<Weapon>().bulletExit = exit;
         root.AddComponent<Animator>();
         return root;
     }
