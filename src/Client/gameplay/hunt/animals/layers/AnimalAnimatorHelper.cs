@@ -1,0 +1,175 @@
+using Engine.Animation;
+using Engine.Loop;
+using Engine.Objects;
+
+namespace Gameplay.Hunt;
+
+/// <summary>
+/// Life for a walking animal: additive animations (one animator layer each) fired at random intervals, their
+/// layers faded in while the animal walks and out when it stops, and a cycle of walk variations from the picker.
+/// </summary>
+public sealed class AnimalAnimatorHelper : Component
+{
+    public float walkSpeed;
+
+    public List<AdditiveAnimation> animations = [];
+
+    public float animBlendFactor;
+
+    private Animator? _animator;
+    private AnimalPathFollow? _pathFollow;
+    private AnimalStateSwitcher? _stateSwitcher;
+    private AnimalRandomAnimationPicker? _picker;
+    private CancellationTokenSource? _pickerCancellation = new();
+    private readonly CancellationTokenSource _destroyed = new();
+
+    protected override void Start()
+    {
+        _animator = GetComponent<Animator>();
+        _pathFollow = GetComponent<AnimalPathFollow>();
+        _stateSwitcher = GetOrAddComponent<AnimalStateSwitcher>();
+        _picker = GetComponent<AnimalRandomAnimationPicker>();
+        if (_picker is not null && !_picker.IsSetupProperly())
+        {
+            _picker = null;
+        }
+
+        _stateSwitcher.onStateSwitched += OnStateSwitched;
+        _stateSwitcher.onStateChanged += OnStateChanged;
+        foreach (AdditiveAnimation animation in animations)
+        {
+            animation.layerIndex1 = _animator?.GetLayerIndex(animation.name) ?? -1;
+            if (!string.IsNullOrEmpty(animation.name2))
+            {
+                animation.layerIndex2 = _animator?.GetLayerIndex(animation.name2) ?? -1;
+            }
+
+            _ = PlayAsync(animation, _destroyed.Token);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        _destroyed.Cancel();
+        _pickerCancellation?.Cancel();
+        if (_stateSwitcher is not null)
+        {
+            _stateSwitcher.onStateSwitched -= OnStateSwitched;
+            _stateSwitcher.onStateChanged -= OnStateChanged;
+        }
+    }
+
+    private async Task PlayAsync(AdditiveAnimation animation, CancellationToken token)
+    {
+        try
+        {
+            while (!token.IsCancellationRequested)
+            {
+                await Frames.Delay(Runtime.Random.Range(animation.minDelay, animation.maxDelay), token);
+                await Frames.WaitUntil(() => _pathFollow?.Path is not null, token);
+                Fire(animation.name, animation.isDirectional);
+                if (!string.IsNullOrEmpty(animation.name2))
+                {
+                    Fire(animation.name2, animation.isDirectional);
+                }
+
+                await Frames.Delay(animation.animationTime, token);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    private void Fire(string name, bool directional)
+    {
+        _animator?.SetTrigger(name);
+        if (directional)
+        {
+            _animator?.SetFloat(name + "Dir", Runtime.Random.Value < 0.5f ? 1f : -1f);
+        }
+    }
+
+    private void OnStateChanged(EAnimalState previous, EAnimalState current)
+    {
+        if (current == EAnimalState.WALK)
+        {
+            _ = FadeAsync(1f, _destroyed.Token);
+        }
+    }
+
+    private void OnStateSwitched(EAnimalState previous, EAnimalState current)
+    {
+        if (previous != EAnimalState.WALK && current == EAnimalState.WALK)
+        {
+            _ = CycleWalkVariationsAsync(_pickerCancellation?.Token ?? CancellationToken.None);
+        }
+        else if (previous == EAnimalState.WALK && current != EAnimalState.WALK)
+        {
+            _pickerCancellation?.Cancel();
+            _pickerCancellation?.Dispose();
+            _pickerCancellation = new CancellationTokenSource();
+            _ = FadeAsync(0f, _destroyed.Token);
+        }
+    }
+
+    // One second of game time from silent to full weight, or back.
+    private async Task FadeAsync(float to, CancellationToken token)
+    {
+        try
+        {
+            while (animBlendFactor != to)
+            {
+                float step = to > animBlendFactor ? Time.DeltaTime : -Time.DeltaTime;
+                animBlendFactor = Math.Clamp(animBlendFactor + step, 0f, 1f);
+                ApplyLayerWeights();
+                await Frames.NextFrame(token);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    private async Task CycleWalkVariationsAsync(CancellationToken token)
+    {
+        if (_picker is null)
+        {
+            return;
+        }
+
+        try
+        {
+            while (!token.IsCancellationRequested)
+            {
+                Task delay = _picker.GetNextTrigger(out string trigger, _destroyed.Token);
+                _animator?.SetTrigger(trigger);
+                await delay;
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    private void ApplyLayerWeights()
+    {
+        if (_animator is null)
+        {
+            return;
+        }
+
+        foreach (AdditiveAnimation animation in animations)
+        {
+            if (animation.layerIndex1 >= 0)
+            {
+                _animator.SetLayerWeight(animation.layerIndex1, animBlendFactor);
+            }
+
+            if (!string.IsNullOrEmpty(animation.name2) && animation.layerIndex2 >= 0)
+            {
+                _animator.SetLayerWeight(animation.layerIndex2, animBlendFactor);
+            }
+        }
+    }
+}
