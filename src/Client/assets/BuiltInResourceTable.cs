@@ -62,6 +62,7 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(RateUsWindow.TemplatePath, RateUsWindow.Build);
         BuiltInResources.RegisterTemplate(CompensationWindow.TemplatePath, CompensationWindow.Build);
         BuiltInResources.RegisterTemplate(SettingsWindow.TemplatePath, SettingsWindow.Build);
+        BuiltInResources.RegisterTemplate(ComingSoonWindow.TemplatePath, ComingSoonWindow.Build);
         BuiltInResources.RegisterTemplate(DevServerSelectorWindowPresenter.TemplatePath,
             DevServerSelectorWindowPresenter.Build);
         BuiltInResources.RegisterTemplate(DevServerButton.TemplatePath, DevServerButton.Build);

@@ -171,6 +171,7 @@ public sealed partial class WindowManager
         TopBar = CreateBar(Templates.GetTemplate<TopBar>(), parent, ESortLayer.TOP_BAR);
         NavigationBar = CreateBar(Templates.GetTemplate<BottomNavigationBar>(), parent, ESortLayer.TOP_BAR);
         TopBar.Setup();
+        _ = NavigationBar.Setup();
     }
 
     private T CreateBar<T>(T template, Transform parent, ESortLayer layer)

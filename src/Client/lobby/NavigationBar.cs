@@ -1,0 +1,211 @@
+using System.Numerics;
+using Assets;
+using Assets.Code;
+using Assets.Code.Managers;
+using Engine.Mathematics;
+using Engine.Objects;
+using Engine.UI;
+using Features.Logs;
+using Ui.Framework;
+using Ui.Kit;
+
+namespace Lobby;
+
+/// <summary>The tabs of the bottom navigation bar; the values are fixed.</summary>
+public enum NavigationElementType
+{
+    MAIN_SCREEN = 0,
+    SHOP = 1,
+    AMMO = 2,
+    WEAPONS = 3,
+    CLUBS = 4,
+    NONE = 999,
+}
+
+/// <summary>The bottom navigation bar: sort layer, interactability and visibility follow the window's flags.</summary>
+public abstract class NavigationBar : Component
+{
+    public NavigationElementType Selected { get; protected set; } = NavigationElementType.MAIN_SCREEN;
+
+    /// <summary>Sets the bar up; completes when it is ready.</summary>
+    public virtual Task Setup() => Task.CompletedTask;
+
+    public virtual Func<Task> Show<T>(T window, bool animate)
+        where T : Window
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        return () =>
+        {
+            NavigationBarVisibility flags = window.NavigationBarVisibility;
+            Canvas canvas = GetOrAddComponent<Canvas>();
+            canvas.OverrideSorting = true;
+            canvas.SortingOrder = (flags & NavigationBarVisibility.FORCE_ON_TOP) != 0
+                ? (int)ESortLayer.TOP_BAR_FORCED_ON
+                : (int)ESortLayer.TOP_BAR;
+            GetOrAddComponent<CanvasGroup>().Interactable = (flags & NavigationBarVisibility.NOT_INTERACTABLE) == 0;
+            SceneObject.SetActive((flags & NavigationBarVisibility.ENABLED) != 0);
+            return Task.CompletedTask;
+        };
+    }
+
+    /// <summary>Selects the tab as if the player had tapped it.</summary>
+    public abstract Task ResolveSelection(NavigationElementType element);
+}
+
+/// <summary>
+/// The five lobby tabs. A tap while a selection runs is ignored. Selecting the main screen (again or from another
+/// tab) goes back down to it, closing the popups over it; a tab whose screen does not exist yet shows the
+/// coming-soon notice.
+/// </summary>
+[Spawnable(TemplatePath)]
+public sealed class BottomNavigationBar : NavigationBar
+{
+    public const string TemplatePath = "Gui/Bars/BottomNavigationBar";
+
+    private static readonly (NavigationElementType Type, string Caption)[] Tabs =
+    [
+        (NavigationElementType.SHOP, "Shop"),
+        (NavigationElementType.AMMO, "Ammo"),
+        (NavigationElementType.MAIN_SCREEN, "Hunt"),
+        (NavigationElementType.WEAPONS, "Rifles"),
+        (NavigationElementType.CLUBS, "Club"),
+    ];
+
+    private ManagerInstance<IWindowManager> _windowManager;
+    private Task? _selection;
+
+    public IReadOnlyDictionary<NavigationElementType, Button> Buttons { get; private set; } =
+        new Dictionary<NavigationElementType, Button>();
+
+    /// <summary>The window manager; the game's unless a test sets its own.</summary>
+    public IWindowManager? Windows { get; set; }
+
+    /// <summary>Whether a selection is still running (taps are ignored meanwhile).</summary>
+    public bool IsSelecting => _selection is { IsCompleted: false };
+
+    public static void Build(SceneObject root)
+    {
+        root.AddComponent<Canvas>();
+        TopBar.BarScaler(root);
+        Image strip = UiTemplateParts.Panel(root, "Strip", new Color(0.07f, 0.1f, 0.08f, 0.92f), new Vector2(0, 180),
+            new Vector2(0, 90), new Vector2(0.5f, 0f));
+        strip.RectTransform.AnchorMin = Vector2.Zero;
+        strip.RectTransform.AnchorMax = new Vector2(1, 0);
+        BottomNavigationBar bar = root.AddComponent<BottomNavigationBar>();
+        var buttons = new Dictionary<NavigationElementType, Button>();
+        for (int i = 0; i < Tabs.Length; i++)
+        {
+            (NavigationElementType type, string caption) = Tabs[i];
+            Button button = UiTemplateParts.KitButton(strip.SceneObject, type.ToString(), caption,
+                UiKit.Palette.Surface, new Vector2(196, 140), new Vector2(108 + (i * 216), 0), new Vector2(0f, 0.5f));
+            buttons[type] = button;
+        }
+
+        bar.Buttons = buttons;
+    }
+
+    public override Task Setup()
+    {
+        foreach ((NavigationElementType type, Button button) in Buttons)
+        {
+            button.SetListener(() => _ = ResolveSelection(type));
+        }
+
+        ShowSelected();
+        return Task.CompletedTask;
+    }
+
+    public override Task ResolveSelection(NavigationElementType element)
+    {
+        if (IsSelecting)
+        {
+            return Task.CompletedTask;
+        }
+
+        _selection = SelectAsync(element);
+        return _selection;
+    }
+
+    private async Task SelectAsync(NavigationElementType element)
+    {
+        IWindowManager? windows = Windows ?? _windowManager.Ref;
+        if (windows is null || element == NavigationElementType.NONE)
+        {
+            return;
+        }
+
+        if (element == NavigationElementType.MAIN_SCREEN)
+        {
+            Selected = element;
+            ShowSelected();
+            windows.PopToMainScreen();
+            return;
+        }
+
+        // The tab's screen comes with its own feature; until then the notice says so.
+        await ComingSoonWindow.ShowAsync(windows).ConfigureAwait(true);
+    }
+
+    private void ShowSelected()
+    {
+        foreach ((NavigationElementType type, Button button) in Buttons)
+        {
+            if (button.SceneObject.GetComponent<Image>() is { } image)
+            {
+                image.Color = type == Selected ? UiKit.Palette.Primary : UiKit.Palette.Surface;
+            }
+        }
+    }
+}
+
+/// <summary>The coming-soon notice of a feature that is not there yet.</summary>
+[Spawnable(TemplatePath)]
+public sealed class ComingSoonWindow : LobbyPopupWindow
+{
+    public const string TemplatePath = "Gui/Windows/ComingSoonWindow";
+
+    private TaskCompletionSource? _closed;
+
+    public static void Build(SceneObject root)
+    {
+        ComingSoonWindow window = BuildPopup<ComingSoonWindow>(root, "Coming soon");
+        window.Title?.SceneObject.AddComponent<Localizer>().SetText("coming_soon_title");
+    }
+
+    /// <summary>
+    /// Shows the notice with input blocked while it opens, and completes when it is closed; the block is lifted
+    /// whatever happens.
+    /// </summary>
+    public static async Task ShowAsync(IWindowManager windows)
+    {
+        ArgumentNullException.ThrowIfNull(windows);
+        InputBlocker? blocker = windows.GetWindow<InputBlocker>();
+        blocker?.Block();
+        ComingSoonWindow window;
+        try
+        {
+            (window, Task transition) = windows.PushAsync<ComingSoonWindow>();
+            window._closed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            window.SetupClose();
+            await transition.ConfigureAwait(true);
+        }
+        catch (Exception exception) when (exception is not OperationCanceledException)
+        {
+            ZIVuzuve.LogError("[ComingSoon] the notice did not open: " + exception.Message, ErrorSeverity.Medium,
+                LogCategory.None, ErrorPossibleOrigin.Client);
+            return;
+        }
+        finally
+        {
+            blocker?.Unblock();
+        }
+
+        await window._closed.Task.ConfigureAwait(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        _closed?.TrySetResult();
+        base.OnDestroy();
+    }
+}
