@@ -6,6 +6,7 @@ using Ui.Framework;
 
 namespace Client.Tests.Lobby;
 
+[Collection(ProcessStateCollection.Name)]
 public class NavigationBarTests
 {
     [Fact]
