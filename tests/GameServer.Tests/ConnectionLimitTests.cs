@@ -99,7 +99,8 @@ public sealed class ConnectionLimitTests
         server.Host.Handlers.On<GetServerTimeRequest>((_, _) =>
         {
             Interlocked.Increment(ref handled);
-            Thread.Sleep(2);
+            // Slow enough that half the pipeline takes 5 s: a loaded machine's handshake fits well inside that.
+            Thread.Sleep(5);
             return new GetServerTimeReply();
         });
         int code = server.Host.Handlers.Codes.GetCode(new GetServerTimeRequest());
@@ -119,7 +120,7 @@ public sealed class ConnectionLimitTests
         other.SendRequest(server.PingCode, 2, []);
         await probe.UntilAsync(() => probe.RepliesTo(2).Count == 1, "pong");
 
-        // 2 ms a request: all of them would take 4 s; a handshake and a ping in turn take a few.
+        // 5 ms a request: all of them would take 10 s; a handshake and a ping in turn take a few.
         Assert.InRange(Volatile.Read(ref handled), 5, Pipelined / 2);
         busy.Dispose();
         await drain;
