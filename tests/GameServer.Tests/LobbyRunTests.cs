@@ -10,7 +10,7 @@ namespace GameServer.Tests;
 public sealed class LobbyRunTests : GameRunTestBase
 {
     [Fact]
-    public async Task Gib_250_marks_tour_two_unlocked_once_and_the_cards_hunt_opens_the_sandbox()
+    public async Task Gib_250_unlocks_tour_two_on_its_card_lifting_the_popup_block_and_the_cards_hunt_opens_the_sandbox()
     {
         await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true });
         using var run = new GameRun(server.Port, Settings, Data);
@@ -26,8 +26,11 @@ public sealed class LobbyRunTests : GameRunTestBase
         run.Do(() => gib = run.Connection!.SendRequestAsync<GibTrophiesReply>(
             new GibTrophiesRequest { TourNumber = 1, Amount = 250 }));
         TourState second = tours.TourStates["tour_2"];
-        Assert.True(await run.StepUntil(() => second.UnlockToConsume.Value && tours.AvailableTourStates.Count == 3),
+        Ui.Framework.UIQueueManager queue = Game.ManagersContainer.Resolve<Ui.Framework.UIQueueManager>()!;
+        Assert.True(await run.StepUntil(() => second.IsUnlocked.Value && tours.AvailableTourStates.Count == 3),
             "tour 2 not unlocked");
+        Assert.False(second.UnlockToConsume.Value);
+        Assert.False(queue.IsBlocked);
         Assert.Equal(250, (await gib!).Amount);
         Assert.Equal((1, "tour_2"), (tours.CurrentTourIndex, main.Tours.Card.State!.Model.Id));
 

@@ -48,6 +48,7 @@ public sealed class DedezeZuvaZevari : Window
     private ManagerInstance<PlayerManager> _playerManager;
     private ManagerInstance<ContentManager> _contentManager;
     private ManagerInstance<Social.ITourManager> _tourManager;
+    private ManagerInstance<UIQueueManager> _queue;
     private ManagerInstance<Gameplay.Duels.IDuelBettingManager> _duels;
 
     public Localizer? PlayerName { get; private set; }
@@ -100,7 +101,7 @@ public sealed class DedezeZuvaZevari : Window
 
         if (_tourManager.Ref is { } tours && Tours is { } carousel)
         {
-            carousel.Setup(tours, tour => _duels.Ref?.TryStartDuel(tour));
+            carousel.Setup(tours, tour => _duels.Ref?.TryStartDuel(tour), () => _queue.Ref?.Unblock());
         }
 
         NotifyWindowLoaded();

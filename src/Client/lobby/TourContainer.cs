@@ -38,6 +38,9 @@ public sealed class TourCard : Component
     /// <summary>Run with the card's tour when its "Hunt" button is tapped.</summary>
     public Action<TourState>? OnHunt { get; set; }
 
+    /// <summary>Run once per unlock the card has shown: it lifts the popup queue's block of that unlock.</summary>
+    public Action? OnUnlockShown { get; set; }
+
     /// <summary>A count as the card writes it: grouped below 10,000, shortened from there ("12.3K").</summary>
     public static string Short(long value) => value switch
     {
@@ -67,6 +70,17 @@ public sealed class TourCard : Component
     {
         _binding?.Dispose();
         base.OnDestroy();
+    }
+
+    // An arrived unlock is shown on the next frame (the unlock effect comes with the card's art), outside the
+    // state's own announcement.
+    protected override void Update()
+    {
+        if (State is { } state && state.UnlockToConsume.Value)
+        {
+            state.Unlock();
+            OnUnlockShown?.Invoke();
+        }
     }
 
     private void Show(TourState state)
@@ -165,7 +179,7 @@ public sealed class TourContainer : Component, IBeginDragHandler, IDragHandler, 
     /// <summary>The card's horizontal offset while a swipe runs.</summary>
     public float DragOffset => _dragX;
 
-    public void Setup(ITourManager tours, Action<TourState>? onHunt)
+    public void Setup(ITourManager tours, Action<TourState>? onHunt, Action? onUnlockShown = null)
     {
         ArgumentNullException.ThrowIfNull(tours);
         _tours = tours;
@@ -174,6 +188,7 @@ public sealed class TourContainer : Component, IBeginDragHandler, IDragHandler, 
         if (Card is not null)
         {
             Card.OnHunt = onHunt;
+            Card.OnUnlockShown = onUnlockShown;
         }
 
         Previous?.SetListener(() => Select(-1));

@@ -94,6 +94,23 @@ public sealed class TourContainerTests : IDisposable
         Assert.Equal(["t1"], hunted);
     }
 
+    [Fact]
+    public void An_arrived_unlock_is_shown_on_the_next_frame_once_and_lifts_its_block()
+    {
+        int unblocks = 0;
+        TourManager tours = Manager(Info("t1", true, 0, 0), Info("t2", false, 200, 0));
+        _container.Setup(tours, null, () => unblocks++);
+
+        tours.OnUnlocked(Info("t2", true, 0, 0));
+        _container.Refresh();
+        Assert.True(tours.TourStates["t2"].UnlockToConsume.Value);
+        _host.Step(3);
+
+        Assert.Equal((1, true, false), (unblocks, tours.TourStates["t2"].IsUnlocked.Value,
+            tours.TourStates["t2"].UnlockToConsume.Value));
+        Assert.True(_container.Card!.HuntButton!.SceneObject.ActiveSelf);
+    }
+
     private static TourManager Manager(params TourInfo[] infos)
     {
         var manager = new TourManager { Settings = new MemoryStoredSettings() };
