@@ -48,12 +48,7 @@ public static class GalleryDemo
 
     private static void Build()
     {
-        var root = new SceneObject("GalleryDemo");
-        root.AddComponent<Canvas>();
-        CanvasScaler scaler = root.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1080, 2160);
-        scaler.MatchWidthOrHeight = 0.5f;
+        SceneObject root = DemoCanvas.Create("GalleryDemo");
         root.AddComponent<ComponentExecutionLock>();
         UiTemplateParts.FullPanel(root, "Background", Background);
         UiTemplateParts.Label(Row(root, "Title", 60, 140).SceneObject, "Text", "Widget gallery", 72f, Gold,

@@ -41,12 +41,7 @@ public static class ListsDemo
 
     private static void Build()
     {
-        var root = new SceneObject("ListsDemo");
-        root.AddComponent<Canvas>();
-        CanvasScaler scaler = root.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1080, 2160);
-        scaler.MatchWidthOrHeight = 0.5f;
+        SceneObject root = DemoCanvas.Create("ListsDemo");
         UiTemplateParts.FullPanel(root, "Background", Background);
         var templates = new SceneObject("Templates");
         templates.SetActive(false);

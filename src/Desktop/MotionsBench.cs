@@ -157,12 +157,7 @@ public static class MotionsBench
 
     private static (List<GameMotion>, List<GameSwitch>) Build()
     {
-        var root = new SceneObject("Bench");
-        root.AddComponent<Canvas>();
-        CanvasScaler scaler = root.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1080, 2160);
-        scaler.MatchWidthOrHeight = 0.5f;
+        SceneObject root = DemoCanvas.Create("Bench");
         var texture = Texture2D.Solid(32, 32, Color.White, "bench");
         Sprite sprite = Sprite.Create(texture, border: new Vector4(8, 8, 8, 8));
         Sprite onSprite = Sprite.Create(texture, border: new Vector4(12, 12, 12, 12));

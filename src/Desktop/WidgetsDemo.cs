@@ -39,12 +39,7 @@ public static class WidgetsDemo
 
     private static void Build()
     {
-        var root = new SceneObject("WidgetsDemo");
-        root.AddComponent<Canvas>();
-        CanvasScaler scaler = root.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1080, 2160);
-        scaler.MatchWidthOrHeight = 0.5f;
+        SceneObject root = DemoCanvas.Create("WidgetsDemo");
         UiTemplateParts.FullPanel(root, "Background", UiKit.Palette.Background);
         WidgetsDemoDirector director = root.AddComponent<WidgetsDemoDirector>();
 
