@@ -176,5 +176,15 @@ public sealed class PathFollowTests : IDisposable
             sample = exists ? samples[index] : default;
             return exists;
         }
+
+        public int CurrentShotIndex { get; set; }
+
+        public bool TryGetCurrentShot([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out ShotRecording? shot)
+        {
+            shot = null;
+            return false;
+        }
+
+        public HitRecording GetNextHit() => throw new InvalidOperationException("No hits recorded.");
     }
 }
