@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Engine;
 using Engine.Assets;
+using Engine.Assets.Serialization;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Platform;
@@ -14,7 +15,8 @@ namespace Desktop;
 
 /// <summary>
 /// "--bench hunt": in a 540×1080 window, flies one camera path over "pine_valley" once to warm up, then twice
-/// measured, first with the location alone, then with the sandbox's ten animals walking their paths, and prints the ratio of the mean frame times
+/// measured, first with the location alone, then with the sandbox's ten animals (the species bundles' templates)
+/// walking their paths, and prints the ratio of the mean frame times
 /// and the process's peak memory. A benchmark, not a test: its targets are printed beside the measures.
 /// </summary>
 public static class HuntBench
@@ -74,6 +76,7 @@ public sealed class HuntBenchDirector : Component
 {
     private static readonly List<double>[] Times = [[], [], []];
 
+    private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
     private Location? _location;
     private Vector3 _start;
     private int _pass = -1;
@@ -123,7 +126,10 @@ public sealed class HuntBenchDirector : Component
         {
             _pass = HuntPass;
             var round = new HuntSandboxRound(_location, new HuntingSignalChannel());
-            round.Spawn(HuntSandboxRound.Setup.Length);
+            round.Spawn(HuntSandboxRound.Setup.Length,
+                id => _templates.TryGetValue(id, out SceneObject? template)
+                    ? Instantiator.Instantiate(template).GetComponent<Animal>()
+                    : null);
             round.StartRound();
         }
         else
@@ -132,15 +138,25 @@ public sealed class HuntBenchDirector : Component
         }
     }
 
+    private static AssetBundle Open(string folder, string name)
+    {
+        string file = Directory.EnumerateFiles(LocationDemoDirector.BundlesFolder, name + "_*", SearchOption.AllDirectories)
+            .First(f => Path.GetFileName(Path.GetDirectoryName(f)) == folder);
+        return AssetBundle.LoadFromFile(file) ?? throw new InvalidOperationException("the bundle " + file + " did not open");
+    }
+
     private async Task LoadAsync()
     {
         try
         {
-            string folder = LocationDemoDirector.BundlesFolder;
-            string file = Directory.EnumerateFiles(folder, LocationDemo.LocationId + "_*", SearchOption.AllDirectories)
-                .First(f => Path.GetFileName(Path.GetDirectoryName(f)) == "locations");
-            AssetBundle bundle = AssetBundle.LoadFromFile(file)
-                ?? throw new InvalidOperationException("the bundle " + file + " did not open");
+            AssetBundle bundle = Open("locations", LocationDemo.LocationId);
+            // The species templates the round spawns, opened before the flights so no load falls inside one.
+            foreach (string id in HuntSandboxRound.Setup.Select(s => s.AnimalId).Distinct())
+            {
+                _templates[id] = Open("animals", id).LoadAsset<SceneObject>(id)
+                    ?? throw new InvalidOperationException("the bundle animals/" + id + " has no template " + id);
+            }
+
             Scene scene = await bundle.LoadSceneAsync(LocationDemo.LocationId, LoadSceneMode.Additive);
             _location = Runtime.Scenes.FindComponent<Location>()
                 ?? throw new InvalidOperationException("the scene has no Location root");

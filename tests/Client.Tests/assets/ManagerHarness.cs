@@ -63,6 +63,15 @@ internal sealed class TestContentBuild
         return this;
     }
 
+    /// <summary>A template of the caller's making; the build destroys it once written.</summary>
+    public TestContentBuild Template(string bundle, string name, SceneObject root)
+    {
+        Writer(bundle).AddTemplate(name, root);
+        _catalog.Add(root, bundle, name);
+        _roots.Add(root);
+        return this;
+    }
+
     public TestContentBuild Scene(string bundle, string name)
     {
         var root = new SceneObject(name + "Root");

@@ -69,6 +69,8 @@ public sealed class SpeciesBuilder
         renderer.material = material;
         renderer.bones = bones;
         renderer.boneWeights = [.. Weights.Select(ToBoneWeight)];
+        // Dithered away until the animal's creation fades it in at its spawn point.
+        renderer.ditherFade = 1f;
 
         AddRagdollColliders(bones);
         AddVitals(bones);

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Assets.Code;
+using Content;
+using Content.Model;
 using Engine.Diagnostics;
 using Engine.Objects;
 using Engine.Rendering;
@@ -12,7 +14,8 @@ namespace Gameplay.Hunt;
 /// <summary>
 /// Stands in for the gameplay flow until rounds run from flow assets: it opens the hunt's window, makes a
 /// location current through the location manager, takes the runtime data a flow would get from the hunting
-/// manager, puts the location camera at the hunter's spot with a drag look and spawns a fixed round of animals.
+/// manager, puts the location camera at the hunter's spot with a drag look and spawns a fixed round of animals
+/// from their species bundles.
 /// </summary>
 public sealed class HuntSandboxFlow
 {
@@ -24,6 +27,7 @@ public sealed class HuntSandboxFlow
     private ManagerInstance<HuntingManager> _huntingManager;
     private ManagerInstance<LocationManager> _locationManager;
     private ManagerInstance<IWindowManager> _windowManager;
+    private ManagerInstance<ContentManager> _contentManager;
     private Service<HuntingSignalChannel> _signals;
 
     public HuntingManager? HuntingManager => _huntingManager.Ref;
@@ -72,8 +76,10 @@ public sealed class HuntSandboxFlow
         EngineLog.Log(LoadedMessage(locationId));
 
         Round = new HuntSandboxRound(Location, _signals.Ref);
-        Round.Spawn(AnimalCount);
         Look.SceneObject.GetOrAddComponent<HuntSandboxKeys>().Round = Round;
+        ContentModel? content = _contentManager.Ref?.Content;
+        await Round.SpawnAsync(AnimalCount, RuntimeData.ObjectCreator,
+            id => content?.Animals?.TryGetValue(id, out AnimalModel? model) == true ? model : null, cancellationToken);
     }
 
     public static string LoadedMessage(string locationId) => "[HuntSandbox] location " + locationId + " loaded";

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Assets;
+using Assets.Components;
+using Content.Model;
 using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.Mathematics;
@@ -45,29 +48,114 @@ public sealed class HuntSandboxRound
 
     public static string SpawnedMessage(int count) => "[HuntSandbox] animals spawned: " + count;
 
-    /// <summary>Spawns the round's animals, <paramref name="count"/> of the setup (cycled when more).</summary>
-    public void Spawn(int count)
+    /// <summary>
+    /// Spawns <paramref name="count"/> animals of the setup (cycled when more) as a round does: a container of the
+    /// hunt's animal pool loads each species' template through the asset bundles manager, and the spawner places
+    /// the animal by its server index in its path group. An animal the content does not know or whose load fails
+    /// is logged and left out; the others still come.
+    /// </summary>
+    public async Task SpawnAsync(int count, ITemplateCreator animalPool, Func<string, AnimalModel?> animalModels,
+        CancellationToken cancellation)
     {
-        AnimalSpawner spawner = _location.AnimalSpawner ?? new AnimalSpawner(_location);
-        var material = new Material { Name = "sandbox_animal", shaderName = Shader.StandardLit };
+        ArgumentNullException.ThrowIfNull(animalPool);
+        ArgumentNullException.ThrowIfNull(animalModels);
+        AnimalSpawner spawner = Spawner();
+        var loads = new List<(int Index, string Id, Task<Animal> Load)>();
+        foreach ((int index, string id, string group, int serverIndex) in Slots(count))
+        {
+            if (animalModels(id) is not { } model)
+            {
+                EngineLog.LogError("[HuntSandbox] The content has no animal " + id);
+                continue;
+            }
+
+            AssetBundleSceneObject? container = animalPool.Get<AssetBundleSceneObject>(_location.Transform);
+            if (container is null)
+            {
+                EngineLog.LogError("[HuntSandbox] The animal pool gave no container for " + id);
+                continue;
+            }
+
+            container.SceneObject.Name = id + " " + index;
+            container.SetParent(container.Transform);
+            loads.Add((index, id, spawner.SpawnAnimalAsyncOnPath(model, container, _location.gameModeData, group,
+                serverIndex, cancellation)));
+        }
+
+        // All load at once; they join the round in setup order.
+        foreach ((int index, string id, Task<Animal> load) in loads)
+        {
+            try
+            {
+                Join(await load, index);
+            }
+            catch (Exception exception) when (exception is not OperationCanceledException)
+            {
+                EngineLog.LogError("[HuntSandbox] The animal " + id + " did not spawn: " + exception.Message);
+            }
+        }
+
+        cancellation.ThrowIfCancellationRequested();
+        EngineLog.Log(SpawnedMessage(_animals.Count));
+    }
+
+    /// <summary>
+    /// Spawns <paramref name="count"/> animals of the setup from templates already at hand (a tool that reads the
+    /// bundles from disk): <paramref name="create"/> makes the species' animal, the spawner places it.
+    /// </summary>
+    public void Spawn(int count, Func<string, Animal?> create)
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        AnimalSpawner spawner = Spawner();
+        foreach ((int index, string id, string group, int serverIndex) in Slots(count))
+        {
+            if (create(id) is not { } animal)
+            {
+                EngineLog.LogError("[HuntSandbox] No template for the animal " + id);
+                continue;
+            }
+
+            animal.SceneObject.Name = id + " " + index;
+            animal.Transform.SetParent(_location.Transform);
+            spawner.OnAnimalSpawned(animal, group, serverIndex);
+            Join(animal, index);
+        }
+
+        EngineLog.Log(SpawnedMessage(_animals.Count));
+    }
+
+    // The setup's rows for count animals; the server index counts within each group.
+    private static IEnumerable<(int Index, string Id, string Group, int ServerIndex)> Slots(int count)
+    {
         var perGroup = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int i = 0; i < count; i++)
         {
             (string id, string group) = Setup[i % Setup.Length];
             int serverIndex = perGroup.GetValueOrDefault(group);
             perGroup[group] = serverIndex + 1;
-            Animal animal = PlaceholderAnimal.Create(PlaceholderAnimal.ById(id), material, id + " " + i);
-            animal.Transform.SetParent(_location.Transform);
-            animal.GameFlowIndex = i;
-            animal.HuntingSignalChannel = _signals;
-            spawner.OnAnimalSpawned(animal, group, serverIndex);
-            animal.AttachToGameSignals();
-            // Grazing at the spawn point until the round starts.
-            animal.StateSwitcher.IdleLoop();
-            _animals.Add(animal);
+            yield return (i, id, group, serverIndex);
+        }
+    }
+
+    private AnimalSpawner Spawner()
+    {
+        AnimalSpawner spawner = _location.AnimalSpawner ?? new AnimalSpawner(_location);
+        if (_signals is not null)
+        {
+            spawner.HuntingSignalChannel = _signals;
         }
 
-        EngineLog.Log(SpawnedMessage(_animals.Count));
+        return spawner;
+    }
+
+    // What the flow does with a spawned animal: its index, its signals, and grazing until the round starts.
+    private void Join(Animal animal, int index)
+    {
+        animal.GameFlowIndex = index;
+        animal.HuntingSignalChannel = _signals;
+        animal.AttachToGameSignals();
+        animal.StateSwitcher.IdleLoop();
+        _animals.Add(animal);
     }
 
     /// <summary>Releases the grazing animals and starts the minigame: they walk their paths.</summary>
@@ -160,8 +248,8 @@ public sealed class HuntSandboxRound
         root.SetActive(false);
         root.Transform.SetParent(_location.Transform);
         var material = new Material { Name = "sandbox_path", shaderName = Shader.StandardLit };
-        Mesh dot = PlaceholderAnimal.BoxMesh(new Vector3(0.18f), new Color(1f, 0.85f, 0.2f));
-        Mesh spawn = PlaceholderAnimal.BoxMesh(new Vector3(0.5f), new Color(1f, 0.3f, 0.2f));
+        Mesh dot = BoxMesh(new Vector3(0.18f), new Color(1f, 0.85f, 0.2f));
+        Mesh spawn = BoxMesh(new Vector3(0.5f), new Color(1f, 0.3f, 0.2f));
         foreach (Path path in _location.pathsContainer?.GetComponentsInChildren<Path>() ?? [])
         {
             foreach (SampledCurve curve in path.SampledCurves)
@@ -188,6 +276,38 @@ public sealed class HuntSandboxRound
         marker.Transform.Position = position;
         marker.AddComponent<MeshFilter>().mesh = mesh;
         marker.AddComponent<MeshRenderer>().material = material;
+    }
+
+    /// <summary>A box of one colour, faces lit from outside.</summary>
+    private static Mesh BoxMesh(Vector3 size, Color colour)
+    {
+        Vector3 h = size * 0.5f;
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        Vector3[] axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        foreach (Vector3 n in axes)
+        {
+            Vector3 u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            Vector3 v = Vector3.Cross(n, u);
+            Vector3 c = n * h;
+            Vector3 du = u * h;
+            Vector3 dv = v * h;
+            Vector3 a = c - du - dv, b = c + du - dv, d = c + du + dv, e = c - du + dv;
+            // Wound so the face points along n.
+            vertices.AddRange([a, d, b, a, e, d]);
+            normals.AddRange([n, n, n, n, n, n]);
+        }
+
+        var mesh = new Mesh
+        {
+            Vertices = [.. vertices],
+            Normals = [.. normals],
+            Uv = new Vector2[vertices.Count],
+            Colors = [.. Enumerable.Repeat((Color32)colour, vertices.Count)],
+            Triangles = [.. Enumerable.Range(0, vertices.Count)],
+        };
+        mesh.Validate();
+        return mesh;
     }
 }
 

@@ -67,5 +67,5 @@ internal sealed class AnimalScene : IDisposable
         ground.Transform.Position = new Vector3(0f, height - 0.5f, 0f);
     }
 
-    public static Animal Deer(string? name = null) => PlaceholderAnimal.Create(PlaceholderAnimal.Deer, name: name);
+    public static Animal Deer(string? name = null) => BoxAnimal.Create(BoxAnimal.Deer, name: name);
 }

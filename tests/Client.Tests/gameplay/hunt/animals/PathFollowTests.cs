@@ -44,7 +44,7 @@ public sealed class PathFollowTests : IDisposable
         _scene.Host.Step(60);
 
         // One second of walking root motion, on the path.
-        Assert.Equal(PlaceholderAnimal.Deer.WalkSpeed, _deer.Transform.Position.Z, 0.1f);
+        Assert.Equal(BoxAnimal.Deer.WalkSpeed, _deer.Transform.Position.Z, 0.1f);
         Assert.Equal(0f, _deer.Transform.Position.X, 0.001f);
         Assert.Equal(3, _moves[^1].serverIndex);
         Assert.Equal(1f - (_deer.Transform.Position.Z / 16f), Follow.PathProgressPercentage.Value, 0.02f);

@@ -52,8 +52,17 @@ public sealed class AnimalSpawner
         AssetBundleEntryModel model = animalModel.AssetBundle
             ?? throw new ArgumentException("The animal " + animalModel.Id + " has no asset bundle.", nameof(animalModel));
         AssetBundleEntryModel entry = gameModeData?.GetAnimalTemplateAssetBundle(model) ?? model;
-        void OnFailed() => ZIVuzuve.LogError("Failed to spawn animal " + animalModel.Id + " - " + entry.BundleName + "/"
-            + entry.AssetName, ErrorSeverity.High, LogCategory.Gameplay, ErrorPossibleOrigin.Client);
+        bool failureLogged = false;
+        void OnFailed()
+        {
+            if (!failureLogged)
+            {
+                failureLogged = true;
+                ZIVuzuve.LogError("Failed to spawn animal " + animalModel.Id + " - " + entry.BundleName + "/"
+                    + entry.AssetName, ErrorSeverity.High, LogCategory.Gameplay, ErrorPossibleOrigin.Client);
+            }
+        }
+
         animalBundleObject.onLoadFailed.Add(OnFailed);
         try
         {
@@ -69,6 +78,12 @@ public sealed class AnimalSpawner
                 throw new OperationCanceledException("Loading of " + entry.BundleName + "/" + entry.AssetName
                     + " is cancelled", cancellation);
             }
+        }
+        catch (AssetBundleLoadingFailedException)
+        {
+            // The failed task may resume this wait before the holder runs its failure handlers.
+            OnFailed();
+            throw;
         }
         finally
         {

@@ -4,15 +4,16 @@ using Engine.Assets;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Rendering;
+using Gameplay.Hunt;
 
-namespace Gameplay.Hunt;
+namespace Client.Tests.Gameplay.Hunt.Animals;
 
 /// <summary>
-/// A box-bodied stand-in for the procedural animal bundles, built from the real animal components: an animator
-/// with the movement states and triggers the switcher drives, root motion per gait, and the nodes an animal
-/// names (lungs, head, pelvis, tail, the four feet, the rig root).
+/// A small animal for tests, built in code from the real animal components: an animator with the movement states
+/// and triggers the switcher drives, root motion per gait, and the nodes an animal names (lungs, head, pelvis,
+/// tail, the four feet, the rig root), with nothing to draw.
 /// </summary>
-public static class PlaceholderAnimal
+internal static class BoxAnimal
 {
     /// <summary>One species' look and gait speeds.</summary>
     public sealed record Species(string Id, Vector3 BodySize, float LegLength, Color Coat, float WalkSpeed,
@@ -21,18 +22,9 @@ public static class PlaceholderAnimal
     public static readonly Species Deer = new("whitetail_deer", new Vector3(0.45f, 0.5f, 1.3f), 0.85f,
         new Color(0.55f, 0.38f, 0.22f), 1.3f, 2.8f, 7f, EOptionalAnimalStates.TROT);
 
-    public static readonly Species Boar = new("wild_boar", new Vector3(0.55f, 0.6f, 1.2f), 0.4f,
-        new Color(0.22f, 0.18f, 0.15f), 1.0f, 2.2f, 6f, EOptionalAnimalStates.TROT);
-
-    public static readonly Species Fox = new("red_fox", new Vector3(0.25f, 0.3f, 0.75f), 0.3f,
-        new Color(0.85f, 0.42f, 0.12f), 1.1f, 2.4f, 7.5f, EOptionalAnimalStates.TROT | EOptionalAnimalStates.SNEAK);
-
     public static readonly string[] Triggers =
         ["Idle", "Walk", "Trot", "Sneak", "Run", "Die", "HitReaction", "ForceTrot", "ForceSneak", "Summary",
             "Detected", "Frozen"];
-
-    public static Species ById(string? id) =>
-        new[] { Deer, Boar, Fox }.FirstOrDefault(s => s.Id == id) ?? Deer;
 
     // Leg phases of each gait, front-left, front-right, back-left, back-right.
     private static readonly float[] WalkPhases = [0.25f, 0.75f, 0f, 0.5f];
@@ -138,8 +130,8 @@ public static class PlaceholderAnimal
         return clip;
     }
 
-    /// <summary>Builds the animal; with a material its body is drawn as boxes.</summary>
-    public static Animal Create(Species species, Material? material = null, string? name = null)
+    /// <summary>Builds the animal, without a body to draw.</summary>
+    public static Animal Create(Species species, string? name = null)
     {
         ArgumentNullException.ThrowIfNull(species);
         var root = new SceneObject(name ?? species.Id);
@@ -175,11 +167,6 @@ public static class PlaceholderAnimal
         // Set, not searched: "whitetail_deer" itself contains "tail".
         animal.Tail = tail;
         (animal.flBone, animal.frBone, animal.blBone, animal.brBone) = (feet[0], feet[1], feet[2], feet[3]);
-        if (material is not null)
-        {
-            AddBody(animal, species, material);
-        }
-
         return animal;
     }
 
@@ -188,70 +175,5 @@ public static class PlaceholderAnimal
         Transform node = parent.SceneObject.CreateChild(name).Transform;
         node.LocalPosition = position;
         return node;
-    }
-
-    private static void AddBody(Animal animal, Species species, Material material)
-    {
-        Vector3 body = species.BodySize;
-        Transform rig = animal.RigParentTransform!;
-        Renderer torso = Box(rig, "body", new Vector3(0f, species.LegLength + (body.Y * 0.5f), 0f), body, species.Coat,
-            material);
-        animal._renderer = torso;
-        Box(animal.head!.Transform, "head_box", Vector3.Zero, new Vector3(body.X * 0.6f, body.Y * 0.45f, body.Z * 0.35f),
-            species.Coat, material);
-        Box(animal.head.Transform.Parent!, "neck_box", new Vector3(0f, body.Y * 0.2f, 0f),
-            new Vector3(body.X * 0.4f, body.Y * 0.7f, body.X * 0.4f), species.Coat, material);
-        Color leg = Color.Lerp(species.Coat, new Color(0.1f, 0.08f, 0.06f), 0.4f);
-        foreach (Transform foot in new[] { animal.flBone!, animal.frBone!, animal.blBone!, animal.brBone! })
-        {
-            Transform hipNode = foot.Parent!;
-            float length = MathF.Abs(foot.LocalPosition.Y);
-            Box(hipNode, "leg_box", new Vector3(0f, -length * 0.5f, 0f), new Vector3(0.09f, length, 0.09f), leg,
-                material);
-        }
-
-    }
-
-    private static MeshRenderer Box(Transform parent, string name, Vector3 centre, Vector3 size, Color colour,
-        Material material)
-    {
-        SceneObject node = parent.SceneObject.CreateChild(name);
-        node.Transform.LocalPosition = centre;
-        node.AddComponent<MeshFilter>().mesh = BoxMesh(size, colour);
-        MeshRenderer renderer = node.AddComponent<MeshRenderer>();
-        renderer.material = material;
-        return renderer;
-    }
-
-    /// <summary>A box of one colour, faces lit from outside.</summary>
-    public static Mesh BoxMesh(Vector3 size, Color colour)
-    {
-        Vector3 h = size * 0.5f;
-        var vertices = new List<Vector3>();
-        var normals = new List<Vector3>();
-        Vector3[] axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
-        foreach (Vector3 n in axes)
-        {
-            Vector3 u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
-            Vector3 v = Vector3.Cross(n, u);
-            Vector3 c = n * h;
-            Vector3 du = u * h;
-            Vector3 dv = v * h;
-            Vector3 a = c - du - dv, b = c + du - dv, d = c + du + dv, e = c - du + dv;
-            // Wound so the face points along n.
-            vertices.AddRange([a, d, b, a, e, d]);
-            normals.AddRange([n, n, n, n, n, n]);
-        }
-
-        var mesh = new Mesh
-        {
-            Vertices = [.. vertices],
-            Normals = [.. normals],
-            Uv = new Vector2[vertices.Count],
-            Colors = [.. Enumerable.Repeat((Color32)colour, vertices.Count)],
-            Triangles = [.. Enumerable.Range(0, vertices.Count)],
-        };
-        mesh.Validate();
-        return mesh;
     }
 }
