@@ -11,6 +11,7 @@ using GameServer.Hunts;
 using GameServer.Http;
 using GameServer.Reports;
 using GameServer.Sessions;
+using GameServer.Shop;
 using GameServer.Store;
 using GameServer.Tours;
 using GameServer.Localization;
@@ -60,14 +61,18 @@ public sealed class GameServerHost : IAsyncDisposable
             Players = new PlayerStore(_database);
             Wallets = new PlayerWallets(options.DataDirectory);
             Reports = new ClientReportLog(_database, options.MaxReportBytes, options.MaxStoredReportBytes);
-            Content = ContentModelStore.Load(options.ContentDirectory);
+            Content = ContentModelStore.Load(options.ContentDirectory, ContentOverride(options));
             Tours = new PlayerTours(_database, PlayerTours.FromContent(Content.Json));
             Arsenal = new PlayerArsenal(_database);
+            Shop = new PlayerShop(_database, ShopCatalogue.Load(options.ShopCatalogueFile, Content.Json),
+                new Rewards.PackGranter(_database));
+            WebStore = new WebStore(_database, Shop, options.DataDirectory);
             Hunts = new SoloHunts(new HuntStore(_database), Arsenal, HuntContent.FromContent(Content.Json),
                 PathGroups.Load(options.PathGroupsFile));
         }
         catch
         {
+            _listener.Stop();
             Wallets?.Dispose();
             _database.Dispose();
             throw;
@@ -77,14 +82,17 @@ public sealed class GameServerHost : IAsyncDisposable
         Handlers = new MessageHandlers(new MessageCodeMap(processNestedMessages: false))
             .AddSessionHandlers()
             .AddAccountHandlers(Players, Content, options, wallets: Wallets,
-                grant: NewPlayerGrant.Load(options.NewPlayerFile), tours: Tours, arsenal: Arsenal)
+                grant: NewPlayerGrant.Load(options.NewPlayerFile), tours: Tours, arsenal: Arsenal,
+                fillState: (reply, id) => ShopHandlers.FillPlayerState(reply, Shop, WebStore, id))
             .AddTourHandlers(Tours, options)
             .AddReportHandlers(Reports)
-            .AddHuntHandlers(Hunts);
+            .AddHuntHandlers(Hunts)
+            .AddShopHandlers(Shop, WebStore);
         _dispatcher = new FrameDispatcher(Handlers, Faults, Journal);
         Translations = new TranslationService(options.TranslationsDirectory, options.TranslationGameId);
         Translations.MapRoutes(Routes);
         DevRegistry.DevServerRegistry.MapRoutes(Routes, () => Port);
+        WebStore.MapRoute(Routes, Game, id => Players.Find(id) is not null, TellPlayer);
         HuntHandlers.MapReplayRoute(Routes, options, Game, Hunts.Store);
         _sweep = new Timer(_ => Game.Post(() => _sessions.Sweep(DateTime.UtcNow)), null, SweepInterval,
             SweepInterval);
@@ -111,6 +119,12 @@ public sealed class GameServerHost : IAsyncDisposable
 
     /// <summary>The solo hunts and their stored rounds; game thread only.</summary>
     public SoloHunts Hunts { get; }
+
+    /// <summary>The shop's catalogue as each player sees it, and the granted packs; game thread only.</summary>
+    public PlayerShop Shop { get; }
+
+    /// <summary>The stand-in web store and its purchase route.</summary>
+    public WebStore WebStore { get; }
 
     /// <summary>The players' balances, in the player store's file; game thread only.</summary>
     public PlayerWallets Wallets { get; }
@@ -139,10 +153,41 @@ public sealed class GameServerHost : IAsyncDisposable
             host.Routes.MapPrefix("GET", Bundles.BundleFileServer.RoutePrefix, files.ServeAsync);
         }
 
-        host._listener.Start();
+        if (!host._listener.Server.IsBound)
+        {
+            host._listener.Start();
+        }
+
         host.Port = ((IPEndPoint)host._listener.LocalEndpoint).Port;
         host._acceptLoop = host.AcceptLoopAsync();
         return host;
+    }
+
+    // The options' content override with "{port}" as the port this server listens on, which a port-0 server
+    // learns by starting its listener here, before the content is read.
+    private string? ContentOverride(GameServerOptions options)
+    {
+        if (options.ContentOverride is not { } patch)
+        {
+            return null;
+        }
+
+        _listener.Start();
+        string port = ((IPEndPoint)_listener.LocalEndpoint).Port.ToString(CultureInfo.InvariantCulture);
+        return patch.Replace("{port}", port, StringComparison.Ordinal);
+    }
+
+    // Game thread: the notice goes to every session of the player; a detached one replays it on resume.
+    private void TellPlayer(long playerId, Google.Protobuf.IMessage notice)
+    {
+        int code = Handlers.Codes.GetCode(notice);
+        byte[] payload = Google.Protobuf.MessageExtensions.ToByteArray(notice);
+        foreach (Session session in _sessions.All.Where(s => s.PlayerId == playerId))
+        {
+            session.Send(code, 0, payload);
+            Journal.Add(new JournalEntry("push", notice.Descriptor.Name + " to player " +
+                playerId.ToString(CultureInfo.InvariantCulture), Code: code));
+        }
     }
 
     /// <summary>Runs on the game thread: for tests and tools that look at or change sessions.</summary>

@@ -17,6 +17,15 @@ public sealed record GameServerOptions
     /// <summary>How long a session outlives its last socket.</summary>
     public TimeSpan SessionLifetime { get; init; } = Sessions.SessionTable.DefaultLifetime;
 
+    /// <summary>The shop's catalogue, checked against the content at start.</summary>
+    public string ShopCatalogueFile { get; init; } = Shop.ShopCatalogue.DefaultPath;
+
+    /// <summary>
+    /// Content sections whose members replace those of the content folder's, as a JSON object; "{port}" stands for
+    /// the port the server listens on (tests switch the web store on at their own server).
+    /// </summary>
+    public string? ContentOverride { get; init; }
+
     /// <summary>The translation files the translation routes serve.</summary>
     public string TranslationsDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "translations");
 

@@ -45,8 +45,11 @@ public sealed class ContentModelStore : IContentModelInfoProvider
     /// <summary>The content folder copied beside the server.</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content");
 
-    /// <summary>Reads and merges the folder; a section given twice or a file that is no JSON object fails.</summary>
-    public static ContentModelStore Load(string directory)
+    /// <summary>
+    /// Reads and merges the folder; a section given twice or a file that is no JSON object fails. The members of each
+    /// section of <paramref name="overrideJson"/> (a JSON object) replace the section's.
+    /// </summary>
+    public static ContentModelStore Load(string directory, string? overrideJson = null)
     {
         JObject model = ReadObject(Path.Combine(directory, "model.json"));
         string sections = Path.Combine(directory, "sections");
@@ -61,6 +64,21 @@ public sealed class ContentModelStore : IContentModelInfoProvider
                 }
 
                 model[key] = ReadToken(file);
+            }
+        }
+
+        if (overrideJson is not null)
+        {
+            foreach ((string key, JToken? section) in JObject.Parse(overrideJson))
+            {
+                if (model[key] is JObject target && section is JObject members)
+                {
+                    target.Merge(members, new JsonMergeSettings { MergeArrayHandling = MergeArrayHandling.Replace });
+                }
+                else
+                {
+                    model[key] = section;
+                }
             }
         }
 

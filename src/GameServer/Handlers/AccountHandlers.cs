@@ -9,7 +9,7 @@ public static class AccountHandlers
     public static MessageHandlers AddAccountHandlers(this MessageHandlers handlers, PlayerStore store,
         IContentModelInfoProvider content, GameServerOptions options, Func<DateTimeOffset>? clock = null,
         PlayerWallets? wallets = null, NewPlayerGrant? grant = null, Tours.PlayerTours? tours = null,
-        Hunts.PlayerArsenal? arsenal = null)
+        Hunts.PlayerArsenal? arsenal = null, Action<PlayerStateReply, long>? fillState = null)
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(content);
@@ -24,7 +24,7 @@ public static class AccountHandlers
             .On<LoginRequest>((request, context) => Login(request, context, store, content, options, now(), wallets,
                 grant, arsenal))
             .On<PlayerStateRequest>((_, context) => PlayerState(context, store, now(), wallets, playerStateRecords,
-                tours, arsenal))
+                tours, arsenal, fillState))
             .On<AcceptPrivacyPolicyRequest>((_, context) => AcceptPrivacyPolicy(context, store));
     }
 
@@ -75,7 +75,8 @@ public static class AccountHandlers
     }
 
     private static IMessage PlayerState(HandlerContext context, PlayerStore store, DateTimeOffset now,
-        PlayerWallets? wallets, Lazy<EmptyRecords> records, Tours.PlayerTours? tours, Hunts.PlayerArsenal? arsenal)
+        PlayerWallets? wallets, Lazy<EmptyRecords> records, Tours.PlayerTours? tours, Hunts.PlayerArsenal? arsenal,
+        Action<PlayerStateReply, long>? fillState)
     {
         if (context.Session.PlayerId is not { } playerId || store.Find(playerId) is not { } player)
         {
@@ -103,6 +104,7 @@ public static class AccountHandlers
         }
 
         arsenal?.FillPlayerState(reply, playerId);
+        fillState?.Invoke(reply, playerId);
         context.Push(new LoginProcessEndedNotice());
         return reply;
     }

@@ -1,0 +1,253 @@
+using GameServer.Rewards;
+using GameServer.Store;
+using Google.Protobuf;
+using Microsoft.Data.Sqlite;
+
+namespace GameServer.Shop;
+
+/// <summary>
+/// The catalogue as each player sees it: units bought per item (table <c>shop_purchases</c>) and when the player
+/// first saw an offer that ends after a while (table <c>shop_first_seen</c>). Purchases debit the wallet, count the
+/// units and store the granted pack in one transaction; a refused purchase stores nothing. Game thread only.
+/// </summary>
+public sealed class PlayerShop
+{
+    private readonly SqliteConnection _connection;
+
+    public PlayerShop(ServerDatabase database, ShopCatalogue catalogue, PackGranter packs)
+    {
+        ArgumentNullException.ThrowIfNull(database);
+        Catalogue = catalogue ?? throw new ArgumentNullException(nameof(catalogue));
+        Packs = packs ?? throw new ArgumentNullException(nameof(packs));
+        _connection = database.Connection;
+        database.Execute("""
+            CREATE TABLE IF NOT EXISTS shop_purchases (
+                player_id INTEGER NOT NULL,
+                item_id TEXT NOT NULL,
+                units INTEGER NOT NULL,
+                PRIMARY KEY (player_id, item_id)
+            );
+            CREATE TABLE IF NOT EXISTS shop_first_seen (
+                player_id INTEGER NOT NULL,
+                item_id TEXT NOT NULL,
+                seen_ms INTEGER NOT NULL,
+                PRIMARY KEY (player_id, item_id)
+            )
+            """);
+    }
+
+    public ShopCatalogue Catalogue { get; }
+
+    public PackGranter Packs { get; }
+
+    /// <summary>
+    /// The items the player can see now: remaining limit (−1 unlimited, 0 sold out), seconds left of an offer that
+    /// ends (its clock starts now on first sight). Ended offers are left out.
+    /// </summary>
+    public IReadOnlyList<ShopItemInfo> ItemsFor(long playerId, DateTimeOffset now)
+    {
+        Dictionary<string, long> seen = MarkSeen(playerId, Catalogue.Items.Where(i => i.Expires), now);
+        Dictionary<string, long> bought = Bought(playerId);
+        var items = new List<ShopItemInfo>();
+        foreach (CatalogueItem item in Catalogue.Items)
+        {
+            long secondsLeft = SecondsLeft(item, seen, now);
+            if (item.Expires && secondsLeft <= 0)
+            {
+                continue;
+            }
+
+            items.Add(Info(item, Remaining(item, bought), secondsLeft));
+        }
+
+        return items;
+    }
+
+    /// <summary>The purchase's reply: the granted pack and the wallet, or a <c>ServerError</c> and nothing stored.</summary>
+    public IMessage Purchase(long playerId, PurchaseShopItemRequest request, DateTimeOffset now)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        CatalogueItem? item = Catalogue.Find(request.Id);
+        if (item is null)
+        {
+            return Refused($"unknown shop item \"{request.Id}\"");
+        }
+
+        int units = request.NumOfItems;
+        string? refusal = RefusalOf(playerId, item, units, now);
+        if (refusal is not null)
+        {
+            return Refused(refusal);
+        }
+
+        using SqliteTransaction transaction = _connection.BeginTransaction();
+        foreach ((string currency, long cost) in item.Price.Price)
+        {
+            long total;
+            try
+            {
+                total = checked(cost * units);
+            }
+            catch (OverflowException)
+            {
+                return Refused("the price is out of range");
+            }
+
+            if (!Packs.TryDebit(transaction, playerId, currency, total))
+            {
+                // Disposing the transaction undoes a debit of another currency made above.
+                return Refused($"the wallet cannot pay {total} {currency}");
+            }
+        }
+
+        Count(transaction, playerId, item.Id, units);
+        if (item.Expires)
+        {
+            Seen(transaction, playerId, item.Id, now);
+        }
+
+        GrantedItemPackInfo pack = ItemPacks.Granted(item.Reward, units);
+        Packs.Grant(transaction, playerId, pack, now);
+        transaction.Commit();
+        return new PurchaseShopItemReply { Reward = pack, ResourceState = Packs.ResourceStateOf(playerId) };
+    }
+
+    /// <summary>Why a purchase of <paramref name="units"/> of the item is refused; null when it may go ahead.</summary>
+    public string? RefusalOf(long playerId, CatalogueItem item, int units, DateTimeOffset now)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        if (item.Expires && FirstSeen(playerId, item.Id) is { } seen &&
+            now.ToUnixTimeMilliseconds() - seen >= item.SecondsAfterFirstSeen * 1000)
+        {
+            return $"the offer \"{item.Id}\" has ended";
+        }
+
+        int remaining = Remaining(item, Bought(playerId));
+        if (remaining == 0)
+        {
+            return $"\"{item.Id}\" is sold out";
+        }
+
+        if (units < 1 || (remaining > 0 && units > remaining) || units > Catalogue.MultiBuyLimit)
+        {
+            return $"{units} units of \"{item.Id}\" cannot be bought at once";
+        }
+
+        if (item.HasInAppPrice || !string.IsNullOrEmpty(item.Price.AdPrice))
+        {
+            return $"\"{item.Id}\" is not sold for game currency";
+        }
+
+        return null;
+    }
+
+    /// <summary>Counts the units inside the caller's transaction.</summary>
+    internal void Count(SqliteTransaction transaction, long playerId, string itemId, int units)
+    {
+        using SqliteCommand command = _connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = """
+            INSERT INTO shop_purchases (player_id, item_id, units) VALUES ($player, $item, $units)
+            ON CONFLICT (player_id, item_id) DO UPDATE SET units = units + excluded.units
+            """;
+        command.Parameters.AddWithValue("$player", playerId);
+        command.Parameters.AddWithValue("$item", itemId);
+        command.Parameters.AddWithValue("$units", units);
+        command.ExecuteNonQuery();
+    }
+
+    internal static ShopItemInfo Info(CatalogueItem item, int remaining, long secondsLeft)
+    {
+        var info = new ShopItemInfo
+        {
+            Id = item.Id,
+            Price = item.Price.Clone(),
+            Limit = remaining,
+            ExpiresIn = item.Expires ? secondsLeft : 0,
+            Reward = item.Reward.Clone(),
+            CategoryId = item.CategoryId,
+            ShopLayoutId = item.LayoutId,
+            Priority = item.Priority,
+            Type = item.Type,
+        };
+        if (item.ExternalPurchaseBonus is { } bonus)
+        {
+            info.ExternalPurchaseBonus = bonus.Clone();
+        }
+
+        info.Exclusivities.AddRange(item.Exclusivities);
+        return info;
+    }
+
+    internal Dictionary<string, long> Bought(long playerId)
+    {
+        using SqliteCommand command = _connection.CreateCommand();
+        command.CommandText = "SELECT item_id, units FROM shop_purchases WHERE player_id = $player";
+        command.Parameters.AddWithValue("$player", playerId);
+        using SqliteDataReader reader = command.ExecuteReader();
+        var bought = new Dictionary<string, long>(StringComparer.Ordinal);
+        while (reader.Read())
+        {
+            bought[reader.GetString(0)] = reader.GetInt64(1);
+        }
+
+        return bought;
+    }
+
+    internal static int Remaining(CatalogueItem item, Dictionary<string, long> bought) =>
+        item.IsUnlimited ? -1 : (int)Math.Max(0, item.Limit - bought.GetValueOrDefault(item.Id));
+
+    private static long SecondsLeft(CatalogueItem item, Dictionary<string, long> seen, DateTimeOffset now) =>
+        item.Expires && seen.TryGetValue(item.Id, out long seenMs)
+            ? Math.Max(0, (seenMs + item.SecondsAfterFirstSeen * 1000 - now.ToUnixTimeMilliseconds()) / 1000)
+            : item.SecondsAfterFirstSeen;
+
+    private long? FirstSeen(long playerId, string itemId)
+    {
+        using SqliteCommand command = _connection.CreateCommand();
+        command.CommandText = "SELECT seen_ms FROM shop_first_seen WHERE player_id = $player AND item_id = $item";
+        command.Parameters.AddWithValue("$player", playerId);
+        command.Parameters.AddWithValue("$item", itemId);
+        return command.ExecuteScalar() as long?;
+    }
+
+    // Starts the clocks of offers the player sees for the first time; the first sight of each, by item id.
+    private Dictionary<string, long> MarkSeen(long playerId, IEnumerable<CatalogueItem> items, DateTimeOffset now)
+    {
+        using (SqliteTransaction transaction = _connection.BeginTransaction())
+        {
+            foreach (CatalogueItem item in items)
+            {
+                Seen(transaction, playerId, item.Id, now);
+            }
+
+            transaction.Commit();
+        }
+
+        using SqliteCommand command = _connection.CreateCommand();
+        command.CommandText = "SELECT item_id, seen_ms FROM shop_first_seen WHERE player_id = $player";
+        command.Parameters.AddWithValue("$player", playerId);
+        using SqliteDataReader reader = command.ExecuteReader();
+        var seen = new Dictionary<string, long>(StringComparer.Ordinal);
+        while (reader.Read())
+        {
+            seen[reader.GetString(0)] = reader.GetInt64(1);
+        }
+
+        return seen;
+    }
+
+    private void Seen(SqliteTransaction transaction, long playerId, string itemId, DateTimeOffset now)
+    {
+        using SqliteCommand command = _connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText =
+            "INSERT OR IGNORE INTO shop_first_seen (player_id, item_id, seen_ms) VALUES ($player, $item, $now)";
+        command.Parameters.AddWithValue("$player", playerId);
+        command.Parameters.AddWithValue("$item", itemId);
+        command.Parameters.AddWithValue("$now", now.ToUnixTimeMilliseconds());
+        command.ExecuteNonQuery();
+    }
+
+    private static ServerError Refused(string why) => new() { Error = "purchase refused: " + why };
+}

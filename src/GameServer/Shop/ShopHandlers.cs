@@ -1,0 +1,73 @@
+using GameServer.Handlers;
+using Google.Protobuf;
+
+namespace GameServer.Shop;
+
+/// <summary>The shop's requests, the claims and acknowledgements of granted packs, and the web-store id.</summary>
+public static class ShopHandlers
+{
+    public static MessageHandlers AddShopHandlers(this MessageHandlers handlers, PlayerShop shop, WebStore webStore,
+        Func<DateTimeOffset>? clock = null)
+    {
+        ArgumentNullException.ThrowIfNull(shop);
+        ArgumentNullException.ThrowIfNull(webStore);
+        Func<DateTimeOffset> now = clock ?? (() => DateTimeOffset.UtcNow);
+        return handlers
+            .On<GetAllShopItemsRequest>((_, context) => WithPlayer(context, id =>
+            {
+                var reply = new GetAllShopItemsReply();
+                reply.ShopItems.AddRange(shop.ItemsFor(id, now()));
+                return reply;
+            }))
+            .On<PurchaseShopItemRequest>((request, context) =>
+                WithPlayer(context, id => shop.Purchase(id, request, now())))
+            .On<ClaimGrantedItemPackRequest>((request, context) => WithPlayer(context, id =>
+            {
+                shop.Packs.Claim(id, request.Id);
+                return new ClaimGrantedItemPackReply { ResourceState = shop.Packs.ResourceStateOf(id) };
+            }))
+            .On<ClaimGrantedItemPacksRequest>((request, context) => WithPlayer(context, id =>
+            {
+                foreach (long pack in request.Ids)
+                {
+                    shop.Packs.Claim(id, pack);
+                }
+
+                return new ClaimGrantedItemPacksReply();
+            }))
+            .On<AcknowledgeGrantedItemPackRequest>((request, context) => WithPlayer(context, id =>
+            {
+                shop.Packs.Acknowledge(id, [request.Id]);
+                return new AcknowledgeGrantedItemPackReply();
+            }))
+            .On<AcknowledgeGrantedItemPacksRequest>((request, context) => WithPlayer(context, id =>
+            {
+                shop.Packs.Acknowledge(id, request.Ids);
+                return new AcknowledgeGrantedItemPacksReply();
+            }))
+            .On<GetEncodedPlayerIdRequest>((_, context) =>
+                WithPlayer(context, id => new GetEncodedPlayerIdReply { EncodedId = webStore.EncodedIdOf(id) }));
+    }
+
+    /// <summary>The player-state parts of the shop: unclaimed packs and the first web-store reward still offered.</summary>
+    public static void FillPlayerState(PlayerStateReply reply, PlayerShop shop, WebStore webStore, long playerId)
+    {
+        ArgumentNullException.ThrowIfNull(reply);
+        ArgumentNullException.ThrowIfNull(shop);
+        ArgumentNullException.ThrowIfNull(webStore);
+        MergedGrantedItemPackInfo unclaimed = shop.Packs.MergedUnclaimedOf(playerId);
+        if (unclaimed.Ids.Count > 0)
+        {
+            reply.UnclaimedPacks = unclaimed;
+        }
+
+        if (shop.Catalogue.ExternalStoreEnabled && shop.Catalogue.FirstExternalPurchaseReward is { } first &&
+            !webStore.HasPurchased(playerId))
+        {
+            reply.FirstExternalPurchaseReward = first.Clone();
+        }
+    }
+
+    private static IMessage WithPlayer(HandlerContext context, Func<long, IMessage> handle) =>
+        context.Session.PlayerId is { } id ? handle(id) : new ServerError { Error = "not logged in" };
+}

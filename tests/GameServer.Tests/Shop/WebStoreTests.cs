@@ -1,0 +1,95 @@
+using System.Net;
+using GameServer.Tests.Support;
+
+namespace GameServer.Tests.Shop;
+
+public sealed class WebStoreTests
+{
+    private const string EnableWebStore = """
+        {"externalPurchaseSettings": {"enableExternalPurchasesOnAndroid": true,
+                                      "externalShopUrl": "http://127.0.0.1:{port}/store"}}
+        """;
+
+    private static readonly HttpClient Http = new() { Timeout = TestServer.Limit };
+
+    [Fact]
+    public async Task A_web_store_purchase_grants_its_pack_once_per_transaction_and_tells_the_live_connection()
+    {
+        await using var server = TestServer.Start(new GameServerOptions { ContentOverride = EnableWebStore });
+        using var player = await PlayerSession.OpenAsync(server);
+        PlayerStateReply state = await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest());
+        Assert.Equal(50, state.FirstExternalPurchaseReward.Currencies["HC"]);
+        string id = (await player.RequestAsync<GetEncodedPlayerIdReply>(new GetEncodedPlayerIdRequest())).EncodedId;
+        string address = $"http://127.0.0.1:{server.Port}/store/purchase?p={Uri.EscapeDataString(id)}" +
+            "&productId=hc_pack_small&game=bf";
+
+        using HttpResponseMessage first = await Http.GetAsync(address + "&transactionId=t1");
+        using HttpResponseMessage again = await Http.GetAsync(address + "&transactionId=t1");
+        using HttpResponseMessage second = await Http.GetAsync(address);
+
+        Assert.Equal((HttpStatusCode.OK, HttpStatusCode.BadRequest, HttpStatusCode.OK),
+            (first.StatusCode, again.StatusCode, second.StatusCode));
+        await player.UntilPushedAsync<ExternalPurchaseCompletedNotification>("two notices");
+        await player.RequestAsync<Pong>(new Ping());
+        ExternalPurchaseCompletedNotification[] notices =
+            [.. player.Pushed().OfType<ExternalPurchaseCompletedNotification>()];
+        // Reward 100, web bonus 20, and the first-purchase reward 50 only with the first.
+        Assert.Equal([("t1", 170L), (notices[1].TransactionId, 120L)],
+            notices.Select(n => (n.TransactionId, n.Reward.Currencies["HC"])));
+        Assert.All(notices, n => Assert.Equal("hc_pack_small", n.ShopItemId));
+
+        PlayerStateReply later = await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest());
+        Assert.Equal(notices.Select(n => n.Reward.Id), later.UnclaimedPacks.Ids);
+        Assert.Null(later.FirstExternalPurchaseReward);
+        var claimed = await player.RequestAsync<ClaimGrantedItemPackReply>(
+            new ClaimGrantedItemPackRequest { Id = notices[0].Reward.Id });
+        Assert.Equal(50 + 170, claimed.ResourceState.Wallet["HC"]);
+    }
+
+    [Theory]
+    [InlineData("p=GOOD&productId=hc_pack_small&game=other")]
+    [InlineData("p=GOOD&productId=no_such_item&game=bf")]
+    [InlineData("p=GOOD&productId=sc_pack_small&game=bf")]
+    [InlineData("p=GOOD&game=bf")]
+    [InlineData("p=1-AAAA&productId=hc_pack_small&game=bf")]
+    [InlineData("p=GOODx&productId=hc_pack_small&game=bf")]
+    public async Task A_bad_id_or_product_is_refused_with_400_and_grants_nothing(string query)
+    {
+        await using var server = TestServer.Start(new GameServerOptions { ContentOverride = EnableWebStore });
+        using var player = await PlayerSession.OpenAsync(server);
+        string id = (await player.RequestAsync<GetEncodedPlayerIdReply>(new GetEncodedPlayerIdRequest())).EncodedId;
+
+        using HttpResponseMessage answer = await Http.GetAsync(
+            $"http://127.0.0.1:{server.Port}/store/purchase?" + query.Replace("GOOD", Uri.EscapeDataString(id)));
+
+        Assert.Equal(HttpStatusCode.BadRequest, answer.StatusCode);
+        Assert.Empty((await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest())).UnclaimedPacks.Ids);
+        Assert.DoesNotContain(player.Pushed(), m => m is ExternalPurchaseCompletedNotification);
+    }
+
+    [Fact]
+    public async Task Without_the_content_switch_the_store_is_not_there_and_ids_differ_per_player_and_key()
+    {
+        string id;
+        await using (var server = TestServer.Start())
+        {
+            using var one = await PlayerSession.OpenAsync(server);
+            using var two = await PlayerSession.OpenAsync(server);
+            id = (await one.RequestAsync<GetEncodedPlayerIdReply>(new GetEncodedPlayerIdRequest())).EncodedId;
+            string other = (await two.RequestAsync<GetEncodedPlayerIdReply>(new GetEncodedPlayerIdRequest()))
+                .EncodedId;
+            Assert.NotEqual(id, other);
+            Assert.Equal(id, server.Host.WebStore.EncodedIdOf(one.PlayerId));
+            Assert.Equal(one.PlayerId, server.Host.WebStore.PlayerOf(id));
+
+            using HttpResponseMessage answer = await Http.GetAsync(
+                $"http://127.0.0.1:{server.Port}/store/purchase?p={id}&productId=hc_pack_small&game=bf");
+            Assert.Equal(HttpStatusCode.NotFound, answer.StatusCode);
+        }
+
+        // Another data folder holds another key: the same player id is encoded differently.
+        await using var elsewhere = TestServer.Start();
+        using var player = await PlayerSession.OpenAsync(elsewhere);
+        Assert.Null(elsewhere.Host.WebStore.PlayerOf(id));
+    }
+}

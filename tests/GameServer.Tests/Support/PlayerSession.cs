@@ -1,0 +1,62 @@
+using Google.Protobuf;
+using Net.Transport;
+
+namespace GameServer.Tests.Support;
+
+/// <summary>One logged-in client of a test server; requests are numbered in order and awaited one at a time.</summary>
+internal sealed class PlayerSession : IDisposable
+{
+    private readonly TestServer _server;
+    private readonly CorvaneClient _client;
+    private readonly ClientProbe _probe;
+    private int _requestNo = 1;
+
+    private PlayerSession(TestServer server, CorvaneClient client, ClientProbe probe)
+    {
+        _server = server;
+        _client = client;
+        _probe = probe;
+    }
+
+    public long PlayerId { get; private set; }
+
+    public static async Task<PlayerSession> OpenAsync(TestServer server, string authId = "")
+    {
+        CorvaneClient client = server.NewClient();
+        var probe = new ClientProbe(client);
+        client.Start();
+        await probe.UntilStateAsync(CorvaneClient.State.CONNECTED);
+        var session = new PlayerSession(server, client, probe);
+        session.PlayerId = (await session.RequestAsync<LoginReply>(new LoginRequest { Version = 1, AuthId = authId }))
+            .PlayerId;
+        return session;
+    }
+
+    /// <summary>The reply, decoded; a <c>ServerError</c> where <typeparamref name="T"/> was expected fails.</summary>
+    public async Task<T> RequestAsync<T>(IMessage request)
+        where T : IMessage
+    {
+        IMessage reply = await SendAsync(request);
+        return reply is T typed ? typed : throw new InvalidOperationException($"{request.Descriptor.Name} → {reply}");
+    }
+
+    public async Task<IMessage> SendAsync(IMessage request)
+    {
+        int number = ++_requestNo;
+        _client.SendRequest(_server.Host.Handlers.Codes.GetCode(request), number, request.ToByteArray());
+        await _probe.UntilAsync(() => _probe.RepliesTo(number).Count == 1, request.Descriptor.Name);
+        return _server.Host.Handlers.Codes.Decode(_probe.RepliesTo(number)[0]);
+    }
+
+    /// <summary>The notifications received so far (request number 0), decoded.</summary>
+    public IReadOnlyList<IMessage> Pushed() =>
+        [.. _probe.Received.Where(f => f.RequestNo == 0).Select(f => _server.Host.Handlers.Codes.Decode(f))];
+
+    public Task UntilPushedAsync<T>(string what) => _probe.UntilAsync(() => Pushed().OfType<T>().Any(), what);
+
+    public void Dispose()
+    {
+        _probe.Dispose();
+        _client.Dispose();
+    }
+}
