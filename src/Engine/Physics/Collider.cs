@@ -68,7 +68,7 @@ public abstract class Collider : Component
     internal void Refresh()
     {
         long stamp = Transform.WorldChangeStamp;
-        if (stamp != SyncedStamp || ShapeVersion != SyncedShapeVersion)
+        if (stamp != SyncedStamp || ShapeVersion != SyncedShapeVersion || IsShapeStale)
         {
             UpdateWorldShape();
             _bounds = ComputeWorldBounds();
@@ -78,6 +78,11 @@ public abstract class Collider : Component
     }
 
     protected void ShapeChanged() => ShapeVersion++;
+
+    /// <summary>True when data the shape is built from changed behind its back (a mesh edited in place).</summary>
+    protected virtual bool IsShapeStale => false;
+
+    internal bool ShapeIsStale => IsShapeStale;
 
     /// <summary>Recomputes the cached world-space shape from the transform.</summary>
     protected abstract void UpdateWorldShape();

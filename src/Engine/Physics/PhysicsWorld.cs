@@ -260,7 +260,8 @@ public sealed class PhysicsWorld
     private void Sync(Collider collider)
     {
         long stamp = collider.Transform.WorldChangeStamp;
-        if (stamp == collider.SyncedStamp && collider.ShapeVersion == collider.SyncedShapeVersion && collider.InGrid)
+        if (stamp == collider.SyncedStamp && collider.ShapeVersion == collider.SyncedShapeVersion && collider.InGrid
+            && !collider.ShapeIsStale)
         {
             return;
         }
