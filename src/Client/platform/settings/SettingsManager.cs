@@ -7,10 +7,17 @@ namespace Features.Platform;
 public sealed class SettingsState : UpdatableState<SettingsState>
 {
     public SettingsState()
-        : base(null) => WeightKgEnabled = new UpdatableField<bool>(true, this);
+        : base(null)
+    {
+        WeightKgEnabled = new UpdatableField<bool>(true, this);
+        BloodEnabled = new UpdatableField<bool>(true, this);
+    }
 
     /// <summary>Weights in kilograms (true) or pounds (false).</summary>
     public UpdatableField<bool> WeightKgEnabled { get; }
+
+    /// <summary>Hunted animals show blood.</summary>
+    public UpdatableField<bool> BloodEnabled { get; }
 }
 
 /// <summary>

@@ -16,7 +16,7 @@ namespace Gameplay.Hunt;
 /// A hunted animal of the round: its place in the round, hit points and death, fades, scaring and the
 /// remaining-path value the HUDs show. Its state switcher and path follower sit on the same object.
 /// </summary>
-public class Animal : Component
+public partial class Animal : Component
 {
     public const float AnimalDeathAnimationFrontMaxAngle = 30f;
     public const float AnimalDeathAnimationBackMaxAngle = 30f;
@@ -176,7 +176,11 @@ public class Animal : Component
 
         _attachedToGameSignal = true;
         _onMinigameStarted = () => onMinigameStarted?.Invoke();
-        _onWeaponFired = weapon => _lastWeaponTypeShot = weapon;
+        _onWeaponFired = weapon =>
+        {
+            _lastWeaponTypeShot = weapon;
+            SetActiveVitalVisuals(true, false);
+        };
         _onShotCameraFinished = OnShotCameraFinished;
         _onAimTargetChanged = static _ => { };
         channel.Get<MinigameStartedSignal>().AddListener(_onMinigameStarted);
@@ -210,6 +214,11 @@ public class Animal : Component
     public void OnHitAnimal(HitInfo hitInfo, bool bleed, object? gameplayFlowData = null)
     {
         ArgumentNullException.ThrowIfNull(hitInfo);
+        if (bleed)
+        {
+            Blood?.Bleed(hitInfo.HitPoint, hitInfo.HitPointDirection, hitInfo.HitTextureCoordinates);
+        }
+
         _lastShotInfo = hitInfo;
         if (IsDead)
         {
@@ -217,6 +226,7 @@ public class Animal : Component
         }
 
         Health -= hitInfo.Damage;
+        MarkVitalHit(hitInfo.VitalType);
         if (Health < 1)
         {
             if (HasRagdoll)
@@ -260,6 +270,8 @@ public class Animal : Component
         stateSwitcher = GetOrAddComponent<AnimalStateSwitcher>();
         pathFollow = GetOrAddComponent<AnimalPathFollow>();
         pathFollow.IsReplay = _isReplay;
+        PrepareVitals();
+        SetActiveVitalVisuals(false, true);
         Tail ??= FindTail(Transform);
         _grounder = GetComponentInChildren<FootPlacement>();
         _rigidBodies = GetComponentsInChildren<Rigidbody>();
@@ -327,6 +339,7 @@ public class Animal : Component
 
     private void OnShotCameraFinished()
     {
+        SetActiveVitalVisuals(false, false);
         if (IsDead || StateSwitcher.CurrentState == EAnimalState.RUN)
         {
             return;
@@ -351,6 +364,7 @@ public class Animal : Component
         float factor = stateSwitcher?.CurrentState == EAnimalState.RUN ? 1f : 2f;
         Vector3 carried = _ragdollVelocityOverride ? (animator?.velocity ?? Vector3.Zero) * factor : Vector3.Zero;
         physics?.EnablePhysics();
+        _colliderHelper?.DestroyBakedMeshCollider();
         try
         {
             foreach (Rigidbody body in _rigidBodies)
