@@ -32,3 +32,9 @@ public interface IEquipmentFacade
     /// <summary>Cancels a load still running, readies weapon and hands, then records the state as equipped.</summary>
     Task LoadEquipmentFromWeaponStateAsync(WeaponState weaponState, CancellationToken cancellationToken);
 }
+
+/// <summary>The weapon currently shown in the hunter's hands.</summary>
+public interface IWeaponView
+{
+    Weapon? CurrentWeapon { get; }
+}

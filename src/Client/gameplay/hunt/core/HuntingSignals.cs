@@ -182,3 +182,19 @@ public sealed class RequestDespawnAnimalSignal : Signal<Animal>
 public sealed class ToggleMinigameAimAssistSignal : Signal<bool>
 {
 }
+
+// Aim movement and the screen input.
+
+/// <summary>Payload: the new crosshair position in screen pixels.</summary>
+public sealed class OnMovementUpdateSignal : Signal<System.Numerics.Vector2>
+{
+}
+
+/// <summary>Payload: the direction of the margin the aim is pushed into, or zero.</summary>
+public sealed class MovementOutsideSupportedArea : Signal<System.Numerics.Vector2>
+{
+}
+
+public sealed class OnPointerDownDuringOpponentTurn : Signal
+{
+}

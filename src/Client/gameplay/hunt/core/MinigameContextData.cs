@@ -30,11 +30,6 @@ public interface IEquipmentState
 {
 }
 
-/// <summary>The hunter's rig placement; its behaviours come with the player positioner.</summary>
-public class PlayerPositioner : Engine.Objects.Component
-{
-}
-
 /// <summary>The mutable data of one round, shared by every driver of every context of that round.</summary>
 public sealed class MinigameContextData
 {

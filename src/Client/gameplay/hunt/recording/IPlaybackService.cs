@@ -1,13 +1,42 @@
+using System.Numerics;
+
 namespace Gameplay.Hunt;
 
 /// <summary>One recorded move of an animal: hunt time, curve index and distance along that curve.</summary>
 public readonly record struct AnimalRecordSample(float Time, int PathIndex, float PathPosition);
 
-/// <summary>Plays back an opponent's recorded round; what the replayed animals and shots read of it.</summary>
+/// <summary>One recorded pointer sample: hunt time and the position in gameplay-area coordinates (-1..1).</summary>
+public readonly record struct InputRecordSample(float Time, Vector2 Input)
+{
+    /// <summary>What the cursor gives past the last input: time 0, the area's centre.</summary>
+    public static readonly InputRecordSample Empty = new(0f, Vector2.Zero);
+}
+
+/// <summary>One recorded change of the aim state at a hunt time.</summary>
+public readonly record struct AimRecordSample(float Time, bool IsAiming);
+
+/// <summary>
+/// Plays back an opponent's recorded round: what the replayed animals, shots and drivers read of it. A service without
+/// recorded inputs or aims answers as a recording that has none.
+/// </summary>
 public interface IPlaybackService
 {
     /// <summary>The id of the recording being played, for logs.</summary>
     string? CurrentRecordingId { get; }
+
+    /// <summary>Cursor into the recorded inputs; the movement replay moves it on itself.</summary>
+    int CurrentInputIndex
+    {
+        get => 0;
+        set { }
+    }
+
+    /// <summary>Cursor into the recorded aim changes; the aim replay moves it on itself.</summary>
+    int CurrentAimIndex
+    {
+        get => 0;
+        set { }
+    }
 
     /// <summary>Sample <paramref name="index"/> of the animal with this server index, when it exists.</summary>
     bool TryGetAnimalSample(int serverIndex, int index, out AnimalRecordSample sample);
@@ -20,4 +49,18 @@ public interface IPlaybackService
 
     /// <summary>The hit under the hit cursor; the cursor then moves on by one.</summary>
     HitRecording GetNextHit();
+
+    /// <summary>The input under the input cursor, or <see cref="InputRecordSample.Empty"/> and false past the end.</summary>
+    bool TryGetCurrentInput(out InputRecordSample input)
+    {
+        input = InputRecordSample.Empty;
+        return false;
+    }
+
+    /// <summary>The aim record under the aim cursor, or false past the end.</summary>
+    bool TryGetCurrentAim(out AimRecordSample aim)
+    {
+        aim = default;
+        return false;
+    }
 }

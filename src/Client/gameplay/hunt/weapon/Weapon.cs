@@ -1,6 +1,7 @@
 using Engine.Assets;
 using Engine.Objects;
 using Engine.Rendering;
+using QEL.Signals;
 
 namespace Gameplay.Hunt;
 
@@ -12,6 +13,9 @@ public class Weapon : Component
 
     /// <summary>Where bullets leave the barrel; the muzzle flash sits under it.</summary>
     public Transform? bulletExit;
+
+    /// <summary>Runs when the weapon has zoomed in; the weaponry system re-arms it at every pick-up.</summary>
+    public CallbackHandler OnZoomedHandler { get; } = new(clearOnFinished: false, onMainThread: false);
 }
 
 /// <summary>A weapon's particle set.</summary>
