@@ -16,8 +16,8 @@ public readonly record struct InputRecordSample(float Time, Vector2 Input)
 public readonly record struct AimRecordSample(float Time, bool IsAiming);
 
 /// <summary>
-/// Plays back an opponent's recorded round: what the replayed animals, shots and drivers read of it. A service without
-/// recorded inputs or aims answers as a recording that has none.
+/// Plays back an opponent's recorded round: what the replayed animals, shots and drivers read of it. A service
+/// without recorded inputs or aims answers as a recording that has none.
 /// </summary>
 public interface IPlaybackService
 {
