@@ -4,6 +4,7 @@ using Net;
 using Startup;
 using Startup.Variables;
 using Ui.Framework;
+using Ui.Widgets;
 
 namespace Assets;
 
@@ -57,6 +58,7 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(global::Features.Platform.BanWindow.TemplatePath,
             global::Features.Platform.BanWindow.Build);
         BuiltInResources.RegisterTemplate(EmptyFullscreenWindow.TemplatePath, EmptyFullscreenWindow.Build);
+        BuiltInResources.RegisterTemplate(PopupWindow.TemplatePath, PopupWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Hunt.HuntSandboxWindow.TemplatePath,
             Gameplay.Hunt.HuntSandboxWindow.Build);
         BuiltInResources.RegisterTemplate(RateUsWindow.TemplatePath, RateUsWindow.Build);

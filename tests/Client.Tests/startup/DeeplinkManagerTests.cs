@@ -223,8 +223,15 @@ public sealed class DeeplinkManagerTests : IDisposable
         }
     }
 
-    private sealed class Popups : IPopupManager
+    private sealed class Popups : PlainManager, IPopupManager
     {
+        public Task<int> Show(PopupState state) => throw new NotSupportedException();
+
+        public Task<bool> ShowYesNo(string title, string text, string? yesText = null, string? noText = null,
+            PopupButtonColor yesButtonColor = PopupButtonColor.Green, PopupButtonColor noButtonColor = PopupButtonColor.Red,
+            object[]? titleParameters = null, object[]? textParameters = null, object[]? yesTextParameters = null,
+            object[]? noTextParameters = null) => throw new NotSupportedException();
+
         public List<string> Shown { get; } = [];
 
         public Task ShowOk(string title, string text, string? okText = null,

@@ -162,8 +162,15 @@ public sealed class PlayerManagerTests : IDisposable
         public BanState GetBan(BanType type) => State;
     }
 
-    private sealed class FakePopups : IPopupManager
+    private sealed class FakePopups : PlainManager, IPopupManager
     {
+        public Task<int> Show(PopupState state) => throw new NotSupportedException();
+
+        public Task<bool> ShowYesNo(string title, string text, string? yesText = null, string? noText = null,
+            PopupButtonColor yesButtonColor = PopupButtonColor.Green, PopupButtonColor noButtonColor = PopupButtonColor.Red,
+            object[]? titleParameters = null, object[]? textParameters = null, object[]? yesTextParameters = null,
+            object[]? noTextParameters = null) => throw new NotSupportedException();
+
         public string? Title { get; private set; }
 
         public string? Text { get; private set; }

@@ -53,6 +53,7 @@ public static class ManagerInstallTable
         InstallRow.Of<IPhysicsManager, PhysicsManager>(),
         InstallRow.Of<ITutorialsManager, TutorialsManager>(),
         InstallRow.Of<IServerSimulationManager, ServerSimulationManager>(),
+        InstallRow.Of<Ui.Widgets.IPopupManager, Ui.Widgets.PopupManager>(),
         InstallRow.Of<IBanManager, BanManager>(),
         InstallRow.Of<IDeeplinkManager, DeeplinkManager>(),
         InstallRow.Of<IWaitForPlayerInputManager, WaitForPlayerInputManager>(),
