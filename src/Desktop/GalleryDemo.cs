@@ -172,8 +172,8 @@ public sealed class GalleryDemoDirector : Component
         }, new ContentModel());
         _eventEnd = noon.UtcDateTime.AddHours(2);
         Timer!.TimeRepository = ServerTime;
-        Timer.TimeFormat = TimeFormat.Clock;
-        Timer.Translate = id => id;
+        Timer.TimeFormat = TimeFormat.ShowSeconds;
+        Timer.Translate = id => id.EndsWith(".symbol", StringComparison.Ordinal) ? id[..1] : id;
         _bindings.Add(Timer.Bind(new UpdatableField<DateTime>(_eventEnd)));
 
         Coins!.SetImmediate(0);
@@ -190,14 +190,14 @@ public sealed class GalleryDemoDirector : Component
         switch (frame)
         {
             case 40:
-                Check(Coins!.Displayed == 1200 && Gems!.Displayed == 95_000, "the counters counted to 1,200 and 95K");
+                Check(Coins!.DisplayedValue == 1200 && Gems!.DisplayedValue == 95_000, "the counters counted to 1,200 and 95K");
                 _coins.Value = 48_250;
                 _gems.Value = 1_234_567;
                 break;
             case 100:
                 Check(Coins!.Label!.Text == "48,250" && Gems!.Label!.Text == "1.23M",
                     $"the counters show {Coins.Label.Text} and {Gems!.Label!.Text}");
-                Check(Timer!.Remaining is > 0 and < 7200, $"the timer counts ({Timer.Remaining:0} s left)");
+                Check(Timer!.Seconds is > 0 and < 7200, $"the timer counts ({Timer.Seconds:0} s left)");
                 break;
             case 120:
                 Press(Claim!.GetComponent<RectTransform>()!);

@@ -47,7 +47,7 @@ public sealed class CurrencyTopBarElement : Component
             return;
         }
 
-        if (value <= amount.Target)
+        if (value <= amount.Amount)
         {
             _pendingDelay = -1f;
             amount.SetImmediate(value);

@@ -52,15 +52,15 @@ public sealed class TopBarTests : IDisposable
         CurrencyTopBarElement soft = _bar.Currencies[0];
 
         _wallet.SetBalance("SC", 900);
-        Assert.Equal(900, soft.Amount!.Displayed);
+        Assert.Equal(900, soft.Amount!.DisplayedValue);
 
         _wallet.SetBalance("SC", 1200);
         _host.Step(6);
-        Assert.Equal((900d, false), (soft.Amount.Displayed, soft.Amount.IsAnimating));
+        Assert.Equal((900f, false), (soft.Amount.DisplayedValue, soft.Amount.IsAnimating));
         _host.Step(10);
         Assert.True(soft.Amount.IsAnimating);
         _host.Step(60);
-        Assert.Equal(1200, soft.Amount.Displayed);
+        Assert.Equal(1200, soft.Amount.DisplayedValue);
     }
 
     [Theory]

@@ -185,8 +185,8 @@ public sealed class LockitManagerTests
             SceneObject child = root.CreateChild("timer");
             TextLabel label = child.AddComponent<TextLabel>();
             global::Ui.Widgets.Timer widget = child.AddComponent<global::Ui.Widgets.Timer>();
-            widget.UseServerTime = false;
-            widget.TextId = "timer_left";
+            widget.TimeSyncMode = TimeSyncMode.LocalTime;
+            widget.LocalizerId = "timer_left";
             widget.Translate = manager.GetLockit;
             widget.TimeInSeconds = 7200;
             child.SetActive(false);
@@ -209,7 +209,7 @@ public sealed class LockitManagerTests
 
         Assert.Equal(("1000 Münzen", "50 Münzen"), (plainLabel.Text, countedLabel.Text));
         Assert.StartsWith("noch ", timerLabel.Text, StringComparison.Ordinal);
-        Assert.Equal("template", untouchedLabel.Text);
+        Assert.Equal(string.Empty, untouchedLabel.Text);
     }
 
     public static TheoryData<SystemLanguage, string?, int, string[], string, bool> ArabicCases => new()

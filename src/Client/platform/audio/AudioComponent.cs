@@ -39,9 +39,12 @@ public class AudioComponent : Component
     /// <summary>Whether a clip this component played is still sounding.</summary>
     public bool IsPlaying => _playedUntil >= 0 && Time.UnscaledTimeAsDouble < _playedUntil;
 
-    public void PlayAudio()
+    public void PlayAudio() => PlayAudio(0);
+
+    /// <summary>Plays the clip of that id.</summary>
+    public void PlayAudio(int id)
     {
-        if (Clip(0) is not { } clip)
+        if (Clip(id) is not { } clip)
         {
             return;
         }

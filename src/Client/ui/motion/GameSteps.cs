@@ -56,7 +56,7 @@ public sealed class ProgressBarStep : TweenStepFloat<ProgressBar>
 public abstract class CountIntStep<TTarget> : TweenStep<TTarget, int, IntParameterValue>
     where TTarget : class
 {
-    public override int Lerp(int a, int b, float t) => (int)Math.Round(a + ((double)(b - a) * t), MidpointRounding.ToEven);
+    public override int Lerp(int a, int b, float t) => CountLerp.Round(a, b, t);
 
     public override int Sum(int a, int b) => a + b;
 }
@@ -74,7 +74,7 @@ public sealed class CountIntValueStep : CountIntStep<TextLabel>
 [Serializable, Name("AmountDisplayer/Count int (OBSOLETE)")]
 public sealed class CountAmountDisplayerStep : CountIntStep<AmountDisplayer>
 {
-    public override int GetValue(AmountDisplayer target) => (int)target.Value;
+    public override int GetValue(AmountDisplayer target) => target.GetValueInt();
 
     public override void SetValue(AmountDisplayer target, int value) => target.SetValue(value, false, 0);
 }
@@ -82,7 +82,7 @@ public sealed class CountAmountDisplayerStep : CountIntStep<AmountDisplayer>
 [Serializable, Name("AmountDisplayer/Count int")]
 public sealed class CountIntAmountDisplayerStep : CountIntStep<AmountDisplayer>
 {
-    public override int GetValue(AmountDisplayer target) => (int)target.Value;
+    public override int GetValue(AmountDisplayer target) => target.GetValueInt();
 
     public override void SetValue(AmountDisplayer target, int value) => target.SetValue(value, false, 0);
 }
@@ -90,10 +90,11 @@ public sealed class CountIntAmountDisplayerStep : CountIntStep<AmountDisplayer>
 [Serializable, Name("AmountDisplayer/Count long")]
 public sealed class CountLongAmountDisplayerStep : TweenStep<AmountDisplayer, long, LongParameterValue>
 {
-    public override long GetValue(AmountDisplayer target) => (long)target.Value;
+    public override long GetValue(AmountDisplayer target) => target.GetValueLong();
 
     public override void SetValue(AmountDisplayer target, long value) => target.SetValue(value, false, 0);
 
+    // Blended in double precision so that balances past the 32-bit range count without wrapping.
     public override long Lerp(long a, long b, float t) =>
         (long)Math.Round(a + ((double)(b - a) * t), MidpointRounding.ToEven);
 
@@ -103,10 +104,19 @@ public sealed class CountLongAmountDisplayerStep : TweenStep<AmountDisplayer, lo
 [Serializable, Name("AmountDisplayer/Count float")]
 public sealed class CountFloatAmountDisplayerStep : TweenStepFloat<AmountDisplayer>
 {
-    public override float GetValue(AmountDisplayer target) => (float)target.Value;
+    public override float GetValue(AmountDisplayer target) => target.GetValueFloat();
 
-    public override void SetValue(AmountDisplayer target, float value) =>
-        target.SetValue(MathF.Round(value, MidpointRounding.ToEven), false, 0f);
+    public override void SetValue(AmountDisplayer target, float value) => target.SetValue(value, false, 0f);
+
+    /// <summary>Counts in whole numbers.</summary>
+    public override float Lerp(float a, float b, float t) => CountLerp.Round(a, b, t);
+}
+
+/// <summary>The blend of the counting steps: single precision, rounded half to even to a whole number.</summary>
+public static class CountLerp
+{
+    public static int Round(float a, float b, float t) =>
+        (int)Math.Clamp(MathF.Round(a + ((b - a) * t), MidpointRounding.ToEven), int.MinValue, int.MaxValue);
 }
 
 /// <summary>Sets a UI effect mode at its time and restores the mode it found.</summary>

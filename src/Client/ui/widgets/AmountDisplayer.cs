@@ -1,4 +1,7 @@
+using Assets.Code;
 using Assets.Code.Managers;
+using Content.Model;
+using Engine.Assets;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
@@ -8,28 +11,47 @@ using Ui.Framework.Texts;
 namespace Ui.Widgets;
 
 /// <summary>
-/// A number label: shows the last value given, through its value string provider (a grouped number unless one
-/// is set) and its format. The wrap arguments of <c>SetValue</c> are kept for the screens that use them.
+/// A number label: one value (float, integer or long, the last one set) written through a format or a
+/// translated template, or "!" once it reaches the wrap threshold. Listeners hear the value after every set.
 /// A language change redraws it (<see cref="Refresh"/>).
 /// </summary>
 public class AmountDisplayer : Component, ILockitRefreshable
 {
-    private IValueStringProvider? _valueStringProvider;
-    private TextLabel? _label;
-    private (float? Float, int? Int, long? Long) _value;
+    [SerializeField]
+    private string _format = ValueFormatting.Placeholder;
 
-    /// <summary>Raised with the shown value after every <c>SetValue</c>.</summary>
-    public event Action<double>? ValueChanged;
+    [SerializeField]
+    private string _localizerId = string.Empty;
+
+    private ManagerInstance<LockitManager> _lockitManager;
+    private float? _floatAmount;
+    private int? _intAmount;
+    private long? _longAmount;
+    private IValueStringProvider? _valueStringProvider;
+    private bool _wrapAmount;
+    private float _wrapFloatValue;
+    private int _wrapIntValue;
+    private TextLabel? _text;
+
+    /// <summary>Told the value after every change.</summary>
+    public event Action<float>? ValueChanged;
 
     /// <summary>The label written; the one on this object when not set.</summary>
     public TextLabel? Label
     {
-        get => _label ??= GetComponent<TextLabel>();
-        set => _label = value;
+        get => _text ??= GetComponent<TextLabel>();
+        set => _text = value;
     }
 
     /// <summary>Where the number goes: "{0}".</summary>
-    public string Format { get; set; } = ValueFormatting.Placeholder;
+    public string Format
+    {
+        get => _format;
+        set => _format = value ?? ValueFormatting.Placeholder;
+    }
+
+    /// <summary>When set, its translation is the format.</summary>
+    public string LocalizerId => _localizerId;
 
     public IValueStringProvider ValueStringProvider
     {
@@ -37,39 +59,62 @@ public class AmountDisplayer : Component, ILockitRefreshable
         set => _valueStringProvider = value;
     }
 
-    public bool WrapAmount { get; private set; }
+    /// <summary>Translations; the game's translations manager unless a test sets its own.</summary>
+    public Func<string, string>? Translate { get; set; }
 
-    public double WrapValue { get; private set; }
+    public bool WrapAmount => _wrapAmount;
 
-    /// <summary>The value last given, in whichever form it came.</summary>
-    public double Value => _value.Float ?? _value.Int ?? _value.Long ?? 0;
+    /// <summary>The integer value if set, else the float value, else the long value, else 0.</summary>
+    public virtual float Value => _intAmount ?? _floatAmount ?? _longAmount ?? 0f;
 
     public virtual void SetValue(float value, bool wrapAmount, float wrapValue)
     {
-        _value = (value, null, null);
-        Store(wrapAmount, wrapValue);
+        (_floatAmount, _intAmount, _longAmount) = (value, null, null);
+        (_wrapAmount, _wrapFloatValue) = (wrapAmount, wrapValue);
+        Refresh();
+        RaiseValueChanged(Value);
     }
 
     public virtual void SetValue(int value, bool wrapAmount, int wrapValue)
     {
-        _value = (null, value, null);
-        Store(wrapAmount, wrapValue);
+        (_floatAmount, _intAmount, _longAmount) = (null, value, null);
+        (_wrapAmount, _wrapIntValue) = (wrapAmount, wrapValue);
+        Refresh();
+        RaiseValueChanged(Value);
     }
 
     public virtual void SetValue(long value, bool wrapAmount, int wrapValue)
     {
-        _value = (null, null, value);
-        Store(wrapAmount, wrapValue);
+        (_floatAmount, _intAmount, _longAmount) = (null, null, value);
+        (_wrapAmount, _wrapIntValue) = (wrapAmount, wrapValue);
+        Refresh();
+        RaiseValueChanged(Value);
     }
 
-    /// <summary>The text id in which the amount is shown, or empty for the bare amount.</summary>
-    public string LocalizerId { get; private set; } = string.Empty;
+    public virtual int GetValueInt() => _intAmount ?? 0;
+
+    public virtual long GetValueLong() => _longAmount ?? 0;
+
+    public virtual float GetValueFloat() => _floatAmount ?? 0f;
+
+    public void SetFormat(string format)
+    {
+        Format = format;
+        Refresh();
+    }
+
+    /// <summary>The number followed by a space and the inline sprite of the price's currency.</summary>
+    public void SetFormat(PriceModel price)
+    {
+        ArgumentNullException.ThrowIfNull(price);
+        SetFormat(ValueFormatting.Placeholder + " <sprite name=\"" + price.WalletCurrencyId + "\">");
+    }
 
     /// <summary>Stores the id, resets the format to "{0}" and shows the amount again.</summary>
-    public void SetLocalizerId(string? id)
+    public virtual void SetLocalizerId(string? id)
     {
-        LocalizerId = id ?? string.Empty;
-        Format = ValueFormatting.Placeholder;
+        _localizerId = id ?? string.Empty;
+        _format = ValueFormatting.Placeholder;
         Refresh();
     }
 
@@ -81,187 +126,43 @@ public class AmountDisplayer : Component, ILockitRefreshable
         }
     }
 
-    /// <summary>Writes a number into the label with the format and provider.</summary>
-    protected void Show(double value, bool rounded)
-    {
-        if (Label is not { } label)
-        {
-            return;
-        }
-
-        label.Text = value is >= long.MinValue and <= long.MaxValue && value == Math.Floor(value)
-            ? ValueStringProvider.GetStringFromLong((long)value, Format, rounded)
-            : ValueStringProvider.GetString((float)value, Format, rounded);
-    }
-
-    protected void RaiseValueChanged(double shown) => ValueChanged?.Invoke(shown);
-
-    /// <summary>Writes the value last given again, with the current format; a label never given one stays.</summary>
-    public virtual void Refresh() => Write();
-
-    private void Store(bool wrapAmount, double wrapValue)
-    {
-        WrapAmount = wrapAmount;
-        WrapValue = wrapValue;
-        Write();
-        RaiseValueChanged(Value);
-    }
-
-    private void Write()
+    public virtual void Refresh()
     {
         if (Label is { } label)
         {
-            label.Text = _value switch
-            {
-                ({ } f, _, _) => ValueStringProvider.GetString(f, Format, false),
-                (_, { } i, _) => ValueStringProvider.GetStringFromInt(i, Format, false),
-                (_, _, { } l) => ValueStringProvider.GetStringFromLong(l, Format, false),
-                _ => label.Text,
-            };
+            label.Text = GetValueString();
         }
     }
-}
 
-/// <summary>
-/// A number label that counts from the number it shows to its target. While it is not active and enabled a
-/// requested count either waits for it to be enabled or, with <see cref="AnimateWhileDisabled"/> off, shows
-/// the target at once.
-/// </summary>
-public class AnimatedAmountDisplayer : AmountDisplayer
-{
-    private double _from;
-    private double _elapsed;
-    private float _duration;
-    private bool _running;
-    private float? _pendingDuration;
-    private bool _displayedOnce;
-
-    /// <summary>The count's length when a value comes through <c>SetValue</c>.</summary>
-    public float AnimationTime { get; set; } = 0.5f;
-
-    /// <summary>Off: a count asked for while disabled shows the target at once.</summary>
-    public bool AnimateWhileDisabled { get; set; } = true;
-
-    /// <summary>The number being counted to.</summary>
-    public long Amount
+    public string GetValueString()
     {
-        get => Target;
-        set
+        string format = string.IsNullOrEmpty(_localizerId) ? _format : Lookup(_localizerId);
+        if (_intAmount is { } i)
         {
-            if (value == Target)
-            {
-                return;
-            }
-
-            Previous = Target;
-            Target = value;
+            return _wrapAmount && i >= _wrapIntValue ? "!" : ValueStringProvider.GetStringFromInt(i, format, false);
         }
-    }
 
-    public long Target { get; private set; }
-
-    public long Previous { get; private set; }
-
-    /// <summary>The number on the label now.</summary>
-    public double Displayed { get; private set; }
-
-    public bool IsAnimating => _running;
-
-    /// <summary>Writes the number on the label now again; nothing before a first number was shown.</summary>
-    public override void Refresh()
-    {
-        if (_displayedOnce)
+        if (_floatAmount is { } f)
         {
-            Show(Displayed, _running);
+            return _wrapAmount && f >= _wrapFloatValue ? "!" : ValueStringProvider.GetString(f, format, false);
         }
-    }
 
-    /// <summary>Shows the value at once, as the target and the previous value.</summary>
-    public void SetImmediate(long value)
-    {
-        _running = false;
-        _pendingDuration = null;
-        Target = value;
-        Previous = value;
-        Display(value, false);
-    }
-
-    public void StartAnimation(float duration)
-    {
-        if (!IsActiveAndEnabled)
+        if (_longAmount is { } l)
         {
-            if (AnimateWhileDisabled)
-            {
-                _pendingDuration = duration;
-            }
-            else
-            {
-                Display(Target, false);
-            }
-
-            return;
+            return _wrapAmount && l >= _wrapIntValue ? "!" : ValueStringProvider.GetStringFromLong(l, format, false);
         }
 
-        _pendingDuration = null;
-        _from = Displayed;
-        _elapsed = 0;
-        _duration = duration;
-        _running = true;
-        if (duration <= 0f)
-        {
-            Finish();
-        }
+        return string.Empty;
     }
 
-    public override void SetValue(float value, bool wrapAmount, float wrapValue) => CountTo((long)Math.Round(value));
+    public void RaiseValueChanged(float value) => ValueChanged?.Invoke(value);
 
-    public override void SetValue(int value, bool wrapAmount, int wrapValue) => CountTo(value);
+    protected string Lookup(string id) => Translate is { } translate
+        ? translate(id)
+        : _lockitManager.Ref?.GetLockit(id) ?? id;
 
-    public override void SetValue(long value, bool wrapAmount, int wrapValue) => CountTo(value);
+    /// <summary>Stores the float value without writing the label (the animated form's amount).</summary>
+    protected void StoreFloat(float value) => (_floatAmount, _intAmount, _longAmount) = (value, null, null);
 
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        if (_pendingDuration is { } duration)
-        {
-            StartAnimation(duration);
-        }
-    }
-
-    protected override void Update()
-    {
-        if (!_running)
-        {
-            return;
-        }
-
-        _elapsed += Runtime.Time.DeltaTimeAsDouble;
-        if (_elapsed >= _duration)
-        {
-            Finish();
-            return;
-        }
-
-        Display(_from + ((Target - _from) * (_elapsed / _duration)), true);
-    }
-
-    private void CountTo(long value)
-    {
-        Amount = value;
-        StartAnimation(AnimationTime);
-    }
-
-    private void Finish()
-    {
-        _running = false;
-        Display(Target, false);
-    }
-
-    private void Display(double value, bool rounded)
-    {
-        _displayedOnce = true;
-        Displayed = value;
-        Show(value, rounded);
-        RaiseValueChanged(value);
-    }
+    protected bool HasFloat => _floatAmount.HasValue;
 }

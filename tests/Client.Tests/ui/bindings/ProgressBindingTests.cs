@@ -117,28 +117,29 @@ public sealed class ProgressBindingTests : IDisposable
         var timer = new SceneObject("timer").AddComponent<Timer>();
         timer.SceneObject.AddComponent<TextLabel>();
         timer.TimeRepository = clock;
-        timer.TimeFormat = TimeFormat.Clock;
+        timer.TimeFormat = TimeFormat.ShowSeconds;
+        timer.Translate = Symbols;
         int ended = 0;
-        timer.OnTimerEnd += () => ended++;
+        timer.EndTimeAction += () => ended++;
 
         var seconds = new UpdatableField<long>(90);
         timer.BindTimeInSeconds(seconds);
         _host.Step();
-        Assert.Equal("00:01:30", timer.Label!.Text);
+        Assert.Equal("1m 30s", timer.Label!.Text);
 
         clock.Advance(TimeSpan.FromSeconds(61));
         _host.Step();
-        Assert.Equal("00:00:29", timer.Label.Text);
+        Assert.Equal("29s", timer.Label.Text);
 
         seconds.Value = 30;
         clock.Advance(TimeSpan.FromSeconds(10));
         _host.Step();
-        Assert.Equal("00:00:20", timer.Label.Text);
+        Assert.Equal("20s", timer.Label.Text);
         Assert.Equal(0, ended);
 
         clock.Advance(TimeSpan.FromSeconds(25));
         _host.Step(2);
-        Assert.Equal("00:00:00", timer.Label.Text);
+        Assert.Equal("0s", timer.Label.Text);
         Assert.Equal(1, ended);
         Assert.False(timer.IsCounting);
     }
@@ -149,11 +150,11 @@ public sealed class ProgressBindingTests : IDisposable
         var clock = new SteppedTimeRepository();
         var timer = new SceneObject("timer").AddComponent<Timer>();
         timer.TimeRepository = clock;
-        timer.FinishTextId = "done";
-        timer.Translate = id => id == "done" ? "Finished" : id;
+        timer.FinishLockit = "done";
+        timer.Translate = id => id == "done" ? "Finished" : Symbols(id);
         timer.SceneObject.AddComponent<TextLabel>();
         int ended = 0;
-        timer.OnTimerEnd += () => ended++;
+        timer.EndTimeAction += () => ended++;
 
         var end = new UpdatableField<DateTime>(clock.Now.AddSeconds(-5));
         timer.Bind(end);
@@ -162,13 +163,16 @@ public sealed class ProgressBindingTests : IDisposable
         Assert.Equal("Finished", timer.Label!.Text);
 
         end.Value = clock.Now.AddSeconds(10.9);
-        Assert.Equal(new DateTimeOffset(clock.Now.AddSeconds(10)).ToUnixTimeSeconds(), timer.EndTimestamp);
+        Assert.Equal(new DateTimeOffset(clock.Now.AddSeconds(10)).ToUnixTimeSeconds(),
+            new DateTimeOffset(timer.EndTime).ToUnixTimeSeconds());
 
         var stamp = new UpdatableField<long>(new DateTimeOffset(clock.Now).ToUnixTimeSeconds() + 3600);
-        timer.TextId = "left";
-        timer.Translate = id => id == "left" ? "{0} left" : id;
+        timer.LocalizerId = "left";
+        timer.Translate = id => id == "left" ? "{0} left" : Symbols(id);
         timer.Bind(stamp);
         _host.Step();
-        Assert.Equal("1h 0m left", timer.Label.Text);
+        Assert.Equal("1h left", timer.Label.Text);
     }
+
+    private static string Symbols(string id) => id.EndsWith(".symbol", StringComparison.Ordinal) ? id[..1] : id;
 }

@@ -184,19 +184,19 @@ public sealed class ValueBindingTests : IDisposable
         var field = new UpdatableField<int>(200);
 
         counter.Bind(field, instant: false);
-        Assert.Equal(100, counter.Displayed);
+        Assert.Equal(100, counter.DisplayedValue);
         _host.Step(15);
-        Assert.InRange(counter.Displayed, 140, 160);
+        Assert.InRange(counter.DisplayedValue, 140, 160);
         _host.Step(20);
-        Assert.Equal(200, counter.Displayed);
+        Assert.Equal(200, counter.DisplayedValue);
         Assert.Equal("200", counter.Label!.Text);
 
         var instant = Widget<AnimatedAmountDisplayer>();
         var jumps = new UpdatableField<int>(5);
         instant.Bind(jumps, instant: true);
         jumps.Value = 8;
-        Assert.Equal(8, instant.Displayed);
-        Assert.Equal(8, instant.Previous);
+        Assert.Equal(8, instant.DisplayedValue);
+        Assert.Equal(8, instant.PreviousValue);
         Assert.False(instant.IsAnimating);
     }
 
@@ -208,17 +208,17 @@ public sealed class ValueBindingTests : IDisposable
         waiting.Amount = 50;
         waiting.StartAnimation(0.5f);
         _host.Step(40);
-        Assert.Equal(0, waiting.Displayed);
+        Assert.Equal(0, waiting.DisplayedValue);
         waiting.SceneObject.SetActive(true);
         Assert.True(waiting.IsAnimating);
         _host.Step(40);
-        Assert.Equal(50, waiting.Displayed);
+        Assert.Equal(50, waiting.DisplayedValue);
 
         var direct = Widget<AnimatedAmountDisplayer>();
-        direct.AnimateWhileDisabled = false;
+        direct.DontAnimIfDisable = true;
         direct.SceneObject.SetActive(false);
         direct.Amount = 50;
         direct.StartAnimation(0.5f);
-        Assert.Equal(50, direct.Displayed);
+        Assert.Equal(50, direct.DisplayedValue);
     }
 }
