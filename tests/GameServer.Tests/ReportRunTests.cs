@@ -1,5 +1,7 @@
 using GameServer.Reports;
 using GameServer.Tests.Support;
+using Assets.Code;
+using Engine.UI;
 using Lobby;
 
 namespace GameServer.Tests;
@@ -38,10 +40,10 @@ public sealed class ReportRunTests : GameRunTestBase
     }
 
     [Theory]
-    [InlineData("de-DE", "Münzen 1000   Edelsteine 50", "Aktuelle Tour: Kiefernwald")]
-    [InlineData("en-US", "Coins 1000   Gems 50", "Current tour: Pine Forest")]
+    [InlineData("de-DE", "Kiefernwald")]
+    [InlineData("en-US", "Pine Forest")]
     public async Task A_new_player_sees_the_device_language_and_the_granted_wallet_on_the_main_screen(string device,
-        string wallet, string tour)
+        string tour)
     {
         await using var server = TestServer.Start();
         using var run = new GameRun(server.Port, Settings, Data,
@@ -50,9 +52,11 @@ public sealed class ReportRunTests : GameRunTestBase
         run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
         Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
         var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
-        Assert.True(await run.StepUntil(() => main.Tour?.Label?.Text == tour), "the tour line says " + main.Tour?.Label?.Text);
+        TextLabel? title = main.Tours?.Card?.Title?.Label;
+        Assert.True(await run.StepUntil(() => title?.Text == tour), "the tour card says " + title?.Text);
 
-        Assert.Equal(wallet, main.Wallet?.Label?.Text);
+        var bar = (TopBar)Game.ManagersContainer.Resolve<Ui.Framework.IWindowManager>()!.TopBar!;
+        Assert.Equal(["1,000", "50"], bar.Currencies.Select(c => c.Amount!.Label!.Text));
         Assert.Equal(device, Settings.GetString(Assets.Code.Managers.LockitManager.SelectedLanguageKey));
     }
 

@@ -50,6 +50,8 @@ public static class BuiltInResourceTable
             LostInternetConnectionInfoPopup.Build);
         BuiltInResources.RegisterTemplate(MainBackgroundWindow.TemplatePath, MainBackgroundWindow.Build);
         BuiltInResources.RegisterTemplate(DedezeZuvaZevari.TemplatePath, DedezeZuvaZevari.Build);
+        BuiltInResources.RegisterTemplate(AmmoArsenalWindow.TemplatePath, AmmoArsenalWindow.Build);
+        BuiltInResources.RegisterTemplate(WeaponArsenalWindow.TemplatePath, WeaponArsenalWindow.Build);
         BuiltInResources.RegisterTemplate(VipLevelUpWindow.TemplatePath, VipLevelUpWindow.Build);
         BuiltInResources.RegisterTemplate(TopBar.TemplatePath, TopBar.Build);
         BuiltInResources.RegisterTemplate(BottomNavigationBar.TemplatePath, BottomNavigationBar.Build);

@@ -4,26 +4,44 @@ using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Assets.Code;
+using Assets.Components;
 using Assets.Code.Managers;
 using Content;
 using Content.Model;
 using Core.Reactive;
 using Startup;
+using Social;
 using Ui.Framework;
 
 namespace Lobby;
 
-/// <summary>The lobby's background window: fullscreen, at the bottom of the lobby stack, never popped.</summary>
+/// <summary>
+/// The lobby's background window: fullscreen, at the bottom of the lobby stack, never popped. It shows the selected
+/// tour's backdrop from the "tours" bundle over a plain sky until the backdrop arrives.
+/// </summary>
 [Spawnable(TemplatePath)]
 public sealed class MainBackgroundWindow : Window
 {
-    public const string TemplatePath = "Gui/Windows/MainBackgroundWindow";
+    public const string TemplatePath = "Gui/Dodidi/MainBackgroundWindow";
+
+    private IDisposable? _tourChanged;
+
+    /// <summary>The backdrop image; its bundle entry follows the selected tour.</summary>
+    public AssetBundleImage? Backdrop { get; private set; }
+
+    /// <summary>The tour whose backdrop is shown.</summary>
+    public string? TourId { get; private set; }
 
     public static void Build(SceneObject root)
     {
         root.AddComponent<Canvas>();
-        UiTemplateParts.FullPanel(root, "Background", new Color(0.16f, 0.24f, 0.19f));
-        root.AddComponent<MainBackgroundWindow>();
+        UiTemplateParts.FullPanel(root, "Sky", new Color(0.36f, 0.52f, 0.62f));
+        Image backdrop = UiTemplateParts.FullPanel(root, "Backdrop", Color.White);
+        backdrop.RaycastTarget = false;
+        backdrop.Enabled = false;
+        var window = root.AddComponent<MainBackgroundWindow>();
+        window.Backdrop = backdrop.SceneObject.AddComponent<AssetBundleImage>();
+        window.Backdrop.DisableLoadingThrobber = true;
     }
 
     /// <summary>Sets the background up; completes once it has reported itself loaded.</summary>
@@ -32,112 +50,30 @@ public sealed class MainBackgroundWindow : Window
         NotifyWindowLoaded();
         return Task.CompletedTask;
     }
-}
 
-/// <summary>
-/// The main lobby window. Until the lobby screens exist it is a placeholder: the player's name, the two main
-/// balances and the current tour.
-/// </summary>
-[Spawnable(TemplatePath)]
-public sealed class DedezeZuvaZevari : Window
-{
-    public const string TemplatePath = "Gui/Windows/MainScreen";
-
-    private readonly List<IDisposable> _bindings = [];
-    private DIInstance<IWallet> _wallet;
-    private ManagerInstance<PlayerManager> _playerManager;
-    private ManagerInstance<ContentManager> _contentManager;
-    private ManagerInstance<Social.ITourManager> _tourManager;
-    private ManagerInstance<UIQueueManager> _queue;
-    private ManagerInstance<Gameplay.Duels.IDuelBettingManager> _duels;
-
-    public Localizer? PlayerName { get; private set; }
-
-    public Localizer? Wallet { get; private set; }
-
-    public Localizer? Tour { get; private set; }
-
-    /// <summary>The tour carousel; its card's button starts a hunt of the card's tour.</summary>
-    public TourContainer? Tours { get; private set; }
-
-    public static void Build(SceneObject root)
+    /// <summary>Shows the selected tour's backdrop from now on.</summary>
+    public void Follow(ITourManager tours)
     {
-        root.AddComponent<Canvas>();
-        RectTransform title = UiTemplateParts.Rect(root, "Title", new Vector2(0, 0.5f), new Vector2(1, 0.5f),
-            new Vector2(-80, 120), new Vector2(0, 700));
-        UiTemplateParts.Label(title.SceneObject, "Label", "Lobby", 80f, Color.White, TextAnchor.MiddleCenter,
-            FontStyles.Bold).SceneObject.AddComponent<Localizer>().Id = "main_screen_title";
-        var window = root.AddComponent<DedezeZuvaZevari>();
-        window.PlayerName = Line(root, "PlayerName", 600, 52f);
-        window.Wallet = Line(root, "Wallet", 520, 40f);
-        window.Tours = TourContainer.Build(root);
-        window.Tour = Line(root, "Tour", -640, 44f);
-        window.TopBarVisibility = TopBarVisibility.ENABLED;
-        window.NavigationBarVisibility = NavigationBarVisibility.ENABLED;
+        ArgumentNullException.ThrowIfNull(tours);
+        _tourChanged?.Dispose();
+        _tourChanged = tours.OnTourChanged.Subscribe(() => ShowTour(tours.GetCurrentTour()));
+        ShowTour(tours.GetCurrentTour());
     }
 
-    /// <summary>Fills the window from the player state and the wallet; the lines follow their changes.</summary>
-    public void Setup()
+    public void ShowTour(TourState? tour)
     {
-        DisposeBindings();
-        if (_playerManager.Ref?.State.PlayerPublicInfoState is { } info)
+        if (tour?.Model.Background is not { } entry || Backdrop is null || tour.Model.Id == TourId)
         {
-            _bindings.Add(info.Name.InvokeAndSubscribe(name =>
-                PlayerName?.SetTextWithDictParameters("main_screen_player", new Dictionary<string, string>
-                {
-                    ["name"] = name ?? "",
-                })));
-            _bindings.Add(info.LastUnlockedTour.InvokeAndSubscribe(ShowTour));
+            return;
         }
 
-        if (_wallet.Ref is { } wallet)
-        {
-            IUpdatableField<long> soft = wallet.GetBalance(WalletMainCurrency.SC);
-            IUpdatableField<long> hard = wallet.GetBalance(WalletMainCurrency.HC);
-            void ShowWallet() => Wallet?.SetText("main_screen_wallet", soft.Value, hard.Value);
-            _bindings.Add(soft.InvokeAndSubscribe(_ => ShowWallet()));
-            _bindings.Add(hard.Subscribe(_ => ShowWallet()));
-        }
-
-        if (_tourManager.Ref is { } tours && Tours is { } carousel)
-        {
-            carousel.Setup(tours, tour => _duels.Ref?.TryStartDuel(tour), () => _queue.Ref?.Unblock());
-        }
-
-        NotifyWindowLoaded();
+        TourId = tour.Model.Id;
+        Backdrop.Set(entry);
     }
 
     protected override void OnDestroy()
     {
-        DisposeBindings();
+        _tourChanged?.Dispose();
         base.OnDestroy();
     }
-
-    private void ShowTour(string? tourId)
-    {
-        ToursModel? tours = _contentManager.Ref?.Content?.Tours;
-        TourModel? tour = string.IsNullOrEmpty(tourId) ? tours?.Values.FirstOrDefault()
-            : tours is not null && tours.TryGetValue(tourId, out TourModel? found) ? found : null;
-        string title = tour?.LockitId is { Length: > 0 } titleId ? titleId : tourId ?? "";
-        Tour?.SetText("main_screen_tour", title);
-    }
-
-    private void DisposeBindings()
-    {
-        foreach (IDisposable binding in _bindings)
-        {
-            binding.Dispose();
-        }
-
-        _bindings.Clear();
-    }
-
-    private static Localizer Line(SceneObject root, string name, float y, float size)
-    {
-        RectTransform area = UiTemplateParts.Rect(root, name, new Vector2(0, 0.5f), new Vector2(1, 0.5f),
-            new Vector2(-80, 100), new Vector2(0, y));
-        return UiTemplateParts.Label(area.SceneObject, "Label", "", size, Color.White).SceneObject
-            .AddComponent<Localizer>();
-    }
 }
-

@@ -72,6 +72,9 @@ public sealed class BottomNavigationBar : NavigationBar
     ];
 
     private ManagerInstance<IWindowManager> _windowManager;
+    private ManagerInstance<Content.IFeatureManager> _features;
+    private Service<Economy.ShopWindowService> _shop;
+    private Economy.ShopWindowService? _shopOverride;
     private Task? _selection;
 
     public IReadOnlyDictionary<NavigationElementType, Button> Buttons { get; private set; } =
@@ -136,14 +139,56 @@ public sealed class BottomNavigationBar : NavigationBar
 
         if (element == NavigationElementType.MAIN_SCREEN)
         {
-            Selected = element;
-            ShowSelected();
+            Select(element);
             windows.PopToMainScreen();
             return;
         }
 
-        // The tab's screen comes with its own feature; until then the notice says so.
+        switch (element)
+        {
+            case NavigationElementType.SHOP when !IsShopLocked && Shop is { } shop:
+                Select(element);
+                shop.PushOrGoToTab(null);
+                return;
+            case NavigationElementType.AMMO:
+                Select(element);
+                OpenTab<AmmoArsenalWindow>(windows).Setup();
+                return;
+            case NavigationElementType.WEAPONS:
+                Select(element);
+                OpenTab<WeaponArsenalWindow>(windows).Setup();
+                return;
+        }
+
+        // A locked tab, or one whose screen comes with its own feature: the notice says so, the tab stays.
         await ComingSoonWindow.ShowAsync(windows).ConfigureAwait(true);
+    }
+
+    /// <summary>Whether the shop tab only shows the coming-soon notice (feature DisableShopButton).</summary>
+    public bool IsShopLocked => (Features ?? _features.Ref)?.IsEnabled(Content.Feature.DisableShopButton) == true;
+
+    /// <summary>The feature flags; the game's unless a test sets its own.</summary>
+    public Content.IFeatureManager? Features { get; set; }
+
+    /// <summary>The shop's window service, once the shop registers one.</summary>
+    public Economy.ShopWindowService? Shop
+    {
+        get => _shopOverride ?? _shop.Ref;
+        set => _shopOverride = value;
+    }
+
+    private void Select(NavigationElementType element)
+    {
+        Selected = element;
+        ShowSelected();
+    }
+
+    // A tab's screen replaces what the old tab opened, down to the background window.
+    private static T OpenTab<T>(IWindowManager windows)
+        where T : Window
+    {
+        windows.PopUntil<MainBackgroundWindow>();
+        return windows.Push<T>();
     }
 
     private void ShowSelected()

@@ -52,6 +52,7 @@ public static class ManagerInstallTable
         InstallRow.Of<IStatsManager, StatsManager>(),
         InstallRow.Of<IPhysicsManager, PhysicsManager>(),
         InstallRow.Of<ITutorialsManager, TutorialsManager>(),
+        InstallRow.Of<Gameplay.Duels.DuelBoostersManager, Gameplay.Duels.DuelBoostersManager>(),
         InstallRow.Of<IServerSimulationManager, ServerSimulationManager>(),
         InstallRow.Of<Ui.Widgets.IPopupManager, Ui.Widgets.PopupManager>(),
         InstallRow.Of<IBanManager, BanManager>(),

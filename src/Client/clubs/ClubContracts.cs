@@ -1,0 +1,94 @@
+using Assets.Code.Updatable.DisposableSubscriptions;
+using Core.Reactive;
+using Features.Manager;
+using Lobby;
+
+namespace Features.Clubs;
+
+/// <summary>The player's club as the lobby reads it.</summary>
+public interface IClubManager : IManager
+{
+    IUpdatableField<bool> IsInClub { get; }
+
+    DisposableEventEmitter ClubChanged { get; }
+}
+
+/// <summary>Club events and their main-screen entry.</summary>
+public interface IClubEventManager : IManager
+{
+    bool HasAnyEvent { get; }
+
+    DisposableEventEmitter EventListChanged { get; }
+
+    IMainScreenThumbnail PresentThumbnail(MainScreenPanel panel);
+}
+
+/// <summary>The club lodge: available to club members while it is enabled.</summary>
+public interface IClubLodgeManager : IManager
+{
+    bool IsLodgeAvailable { get; }
+}
+
+/// <summary>The club race: told of every tour unlock.</summary>
+public interface IClubRaceManager : IManager
+{
+    void NotifyTourUnlocked();
+}
+
+/// <summary>The personal lodges of the tours.</summary>
+public interface ILodgeManager : IManager
+{
+    /// <summary>The lodge id of the tour, or none.</summary>
+    string? GetLodgeForTour(int tourNumber);
+}
+
+/// <summary>The world-domination tournament of clubs.</summary>
+public interface IWorldDominationManager : IManager
+{
+    bool Enabled { get; }
+
+    /// <summary>Opens the qualification of the tour last updated in a duel; false when there is none.</summary>
+    bool TryOpenLastUpdateTourAfterDuel(bool forceMainscreen);
+}
+
+/// <summary>No club until the clubs land: never a member, signals nobody raises.</summary>
+public sealed class NullClubManager : BaseManager, IClubManager
+{
+    public IUpdatableField<bool> IsInClub { get; } = new UpdatableField<bool>(false);
+
+    public DisposableEventEmitter ClubChanged { get; } = new();
+}
+
+public sealed class NullClubEventManager : BaseManager, IClubEventManager
+{
+    public bool HasAnyEvent => false;
+
+    public DisposableEventEmitter EventListChanged { get; } = new();
+
+    public IMainScreenThumbnail PresentThumbnail(MainScreenPanel panel) =>
+        throw new InvalidOperationException("No club events to show");
+}
+
+public sealed class NullClubLodgeManager : BaseManager, IClubLodgeManager
+{
+    public bool IsLodgeAvailable => false;
+}
+
+public sealed class NullClubRaceManager : BaseManager, IClubRaceManager
+{
+    public void NotifyTourUnlocked()
+    {
+    }
+}
+
+public sealed class NullLodgeManager : BaseManager, ILodgeManager
+{
+    public string? GetLodgeForTour(int tourNumber) => null;
+}
+
+public sealed class NullWorldDominationManager : BaseManager, IWorldDominationManager
+{
+    public bool Enabled => false;
+
+    public bool TryOpenLastUpdateTourAfterDuel(bool forceMainscreen) => false;
+}

@@ -1,0 +1,39 @@
+using Assets.Code.Updatable.DisposableSubscriptions;
+using Features.Manager;
+using Lobby;
+
+namespace Features.Contests;
+
+/// <summary>The running golden shots (by id), their start signal and their main-screen thumbnails.</summary>
+public interface IGoldenShotManager : IManager
+{
+    IReadOnlyList<string> CurrentGoldenShots { get; }
+
+    DisposableEventEmitter<string> GoldenShotStarted { get; }
+
+    /// <summary>The thumbnail removes itself when its golden shot finishes.</summary>
+    IMainScreenThumbnail PresentThumbnail(string goldenShotId, MainScreenPanel panel);
+}
+
+/// <summary>The contests: their carousel on the main screen's top panel.</summary>
+public interface IContestManager : IManager
+{
+    void PresentCarousel(MainScreenPanel panel);
+}
+
+public sealed class NullGoldenShotManager : BaseManager, IGoldenShotManager
+{
+    public IReadOnlyList<string> CurrentGoldenShots => [];
+
+    public DisposableEventEmitter<string> GoldenShotStarted { get; } = new();
+
+    public IMainScreenThumbnail PresentThumbnail(string goldenShotId, MainScreenPanel panel) =>
+        throw new InvalidOperationException("No golden shot " + goldenShotId);
+}
+
+public sealed class NullContestManager : BaseManager, IContestManager
+{
+    public void PresentCarousel(MainScreenPanel panel)
+    {
+    }
+}

@@ -1,0 +1,430 @@
+using System.Numerics;
+using Assets;
+using Assets.Code;
+using Assets.Code.Managers;
+using Assets.Components;
+using Content;
+using Content.Model;
+using Economy.Offers;
+using Engine.Loop;
+using Engine.Mathematics;
+using Engine.Objects;
+using Engine.UI;
+using Features.BattlePass;
+using Features.Clubs;
+using Features.Contests;
+using Features.Events;
+using Features.Logs;
+using Features.Manager;
+using Gameplay.Duels;
+using Gameplay.Hunt;
+using Social;
+using Startup;
+using Ui.Framework;
+using Ui.Kit;
+
+namespace Lobby;
+
+/// <summary>
+/// The main lobby screen over <see cref="MainBackgroundWindow"/>: the tour carousel, the side panels where later
+/// features put their thumbnails, the duel booster slots and the feature buttons. It starts loading the selected
+/// tour's location a little after it opens.
+/// </summary>
+[Spawnable(TemplatePath)]
+public sealed class DedezeZuvaZevari : Window
+{
+    public const string TemplatePath = "Gui/Dodidi/DedezeZuvaZevari";
+
+    /// <summary>Milliseconds of frames before the lobby starts loading the selected tour's location.</summary>
+    public const int LocationPreloadDelayMs = 2000;
+
+    public const string PreloadSkippedMessage = "Lobby location preload skipped: ";
+
+    private readonly List<IDisposable> _disposables = [];
+    private readonly List<Func<Task>> _thumbnailsAnimations = [];
+    private CancellationToken _cancellationToken;
+    private IMainScreenThumbnail? _clubEventThumbnail;
+    private IMainScreenThumbnail? _dailyRetentionThumbnail;
+    private IMainScreenThumbnail? _battlePass;
+
+    private ManagerInstance<ITourManager> _tourManager;
+    private ManagerInstance<UIQueueManager> _queue;
+    private ManagerInstance<IDuelBettingManager> _duels;
+    private ManagerInstance<DuelBoostersManager> _duelBoosters;
+    private ManagerInstance<LocationManager> _locations;
+    private ManagerInstance<IFeatureManager> _features;
+    private ManagerInstance<IEventManager> _events;
+    private ManagerInstance<IEventHubManager> _eventHub;
+    private ManagerInstance<IDailyRetentionManager> _dailyRetention;
+    private ManagerInstance<ITriggerOffersManager> _offers;
+    private ManagerInstance<IGoldenShotManager> _goldenShots;
+    private ManagerInstance<IContestManager> _contests;
+    private ManagerInstance<IClubManager> _clubs;
+    private ManagerInstance<IClubEventManager> _clubEvents;
+    private ManagerInstance<IClubLodgeManager> _clubLodge;
+    private ManagerInstance<IBattlePassManager> _battlePasses;
+
+    /// <summary>The tour carousel; its card's button starts a hunt of the card's tour.</summary>
+    public TourContainer? Tours { get; private set; }
+
+    public RectTransform? LeftSidePanel { get; set; }
+
+    public RectTransform? RightSidePanel { get; set; }
+
+    public RectTransform? CenterPanel { get; set; }
+
+    public RectTransform? TopPanel { get; set; }
+
+    public RectTransform? BattlePassContainer { get; set; }
+
+    public RectTransform? DuelBoostersParent { get; set; }
+
+    /// <summary>Switched "on" while battle passes exist, "off" when the last one ends.</summary>
+    public Ui.Motion.StateSwitch? BattlePassLayoutStateSwitch { get; set; }
+
+    public List<MainScreenButton> MainScreenButtons { get; } = [];
+
+    /// <summary>The duel booster slots presented so far.</summary>
+    public IReadOnlyList<DuelBoosterPresenter> DuelBoosterSlots => _slots;
+
+    /// <summary>The location preload of the last <see cref="Setup"/>; null before it.</summary>
+    public Task? LocationPreloadTask { get; private set; }
+
+    /// <summary>The thumbnail animation pass of the last <see cref="Setup"/>.</summary>
+    public Task? ThumbnailAnimationTask { get; private set; }
+
+    // The managers of features that are off or not built yet stand as their null forms: empty, silent.
+    private IEventManager Events => _events.Ref ?? NullFeatures.Events;
+    private IEventHubManager EventHub => _eventHub.Ref ?? NullFeatures.EventHub;
+    private IDailyRetentionManager DailyRetention => _dailyRetention.Ref ?? NullFeatures.DailyRetention;
+    private ITriggerOffersManager Offers => _offers.Ref ?? NullFeatures.Offers;
+    private IGoldenShotManager GoldenShots => _goldenShots.Ref ?? NullFeatures.GoldenShots;
+    private IContestManager Contests => _contests.Ref ?? NullFeatures.Contests;
+    private IClubManager Clubs => _clubs.Ref ?? NullFeatures.Clubs;
+    private IClubEventManager ClubEvents => _clubEvents.Ref ?? NullFeatures.ClubEvents;
+    private IClubLodgeManager ClubLodge => _clubLodge.Ref ?? NullFeatures.ClubLodge;
+    private IBattlePassManager BattlePasses => _battlePasses.Ref ?? NullFeatures.BattlePasses;
+
+    private readonly List<DuelBoosterPresenter> _slots = [];
+
+    public override bool IsFullscreen => false;
+
+    public static void Build(SceneObject root)
+    {
+        root.AddComponent<Canvas>();
+        root.AddComponent<CanvasGroup>();
+        var window = root.AddComponent<DedezeZuvaZevari>();
+        window.TopPanel = Strip(root, "TopPanel", 820f, 150f);
+        window.CenterPanel = Strip(root, "CenterPanel", 650f, 150f);
+        window.LeftSidePanel = SidePanel(root, "LeftSidePanel", left: true);
+        window.RightSidePanel = SidePanel(root, "RightSidePanel", left: false);
+        window.Tours = TourContainer.Build(root);
+        window.BattlePassContainer = Strip(root, "BattlePassContainer", -860f, 90f);
+        window.DuelBoostersParent = DuelBoosterPresenter.BuildRow(root);
+        window.TopBarVisibility = TopBarVisibility.ENABLED;
+        window.NavigationBarVisibility = NavigationBarVisibility.ENABLED;
+    }
+
+    /// <summary>Runs once after the push: subscriptions, carousel, panels, slots, preload and feature buttons.</summary>
+    public void Setup()
+    {
+        DisposeAll();
+        _disposables.Add(Events.OnEventStarted.Subscribe(OnEventStarted));
+        _disposables.Add(GoldenShots.GoldenShotStarted.Subscribe(id => SpawnGoldenShot(id, DestroyToken)));
+        _disposables.Add(ClubEvents.EventListChanged.Subscribe(OnClubEventListChanged));
+        _disposables.Add(Clubs.ClubChanged.Subscribe(OnClubEventListChanged));
+        _disposables.Add(DailyRetention.TabListChanged.Subscribe(UpdateDailyRetention));
+        _disposables.Add(BattlePasses.BattlePassesChanged.Subscribe(UpdateBattlePass));
+        _disposables.Add(Offers.OfferTriggered.Subscribe(OnOfferTriggered));
+        _cancellationToken = DestroyToken;
+
+        if (_tourManager.Ref is { } tours && Tours is { } carousel)
+        {
+            carousel.Setup(tours, tour => _duels.Ref?.TryStartDuel(tour), () => _queue.Ref?.Unblock());
+            WindowManager?.GetWindow<MainBackgroundWindow>()?.Follow(tours);
+        }
+
+        SetupSidePanels(_cancellationToken);
+        _ = SetupDuelBoosters(_cancellationToken);
+        LocationPreloadTask = LocationPreload(_cancellationToken);
+        foreach (MainScreenButton button in MainScreenButtons)
+        {
+            bool available = button.IsAvailable;
+            button.SceneObject.SetActive(available);
+            if (available)
+            {
+                button.Setup();
+            }
+        }
+
+        UpdateBattlePass();
+        NotifyWindowLoaded();
+    }
+
+    /// <summary>A close request that reaches the main screen itself does nothing.</summary>
+    public override void OnBackButtonPressed()
+    {
+    }
+
+    protected override void OnUnfreeze()
+    {
+        base.OnUnfreeze();
+        if (GetComponent<CanvasGroup>() is { } group)
+        {
+            group.Alpha = 1f;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        DisposeAll();
+        base.OnDestroy();
+    }
+
+    private CancellationToken DestroyToken => GetCancellationTokenOnDestroy();
+
+    private void SetupSidePanels(CancellationToken token)
+    {
+        OnClubEventListChanged();
+        foreach (string goldenShot in GoldenShots.CurrentGoldenShots)
+        {
+            SpawnGoldenShot(goldenShot, token);
+        }
+
+        if (_features.Ref?.IsEnabled(Feature.EnableContest) == true && TopPanel is { } top)
+        {
+            Contests.PresentCarousel(new MainScreenPanel(top, token));
+        }
+
+        if (LeftSidePanel is { } left)
+        {
+            foreach (IMainScreenThumbnail offer in Offers.PresentThumbnails(new MainScreenPanel(left, token)))
+            {
+                _thumbnailsAnimations.Add(offer.Animate);
+            }
+        }
+
+        UpdateDailyRetention();
+        _ = SpawnEventThumbnails(token);
+        ThumbnailAnimationTask = AnimateThumbnails();
+        Rebuild(LeftSidePanel);
+        Rebuild(RightSidePanel);
+    }
+
+    private void SpawnGoldenShot(string goldenShot, CancellationToken token)
+    {
+        if (RightSidePanel is not { } right)
+        {
+            return;
+        }
+
+        IMainScreenThumbnail thumbnail = GoldenShots.PresentThumbnail(goldenShot, new MainScreenPanel(right, token));
+        _thumbnailsAnimations.Add(thumbnail.Animate);
+    }
+
+    private void OnOfferTriggered()
+    {
+        if (LeftSidePanel is { } left && Offers.PresentLatestOffer(new MainScreenPanel(left, DestroyToken)) is { } offer)
+        {
+            _ = offer.Animate();
+        }
+    }
+
+    private void OnClubEventListChanged()
+    {
+        bool show = (Clubs.IsInClub.Value && ClubEvents.HasAnyEvent) || ClubLodge.IsLodgeAvailable;
+        if (show && _clubEventThumbnail is null && RightSidePanel is { } right)
+        {
+            _clubEventThumbnail = ClubEvents.PresentThumbnail(new MainScreenPanel(right, DestroyToken));
+            _ = _clubEventThumbnail.Animate();
+            Rebuild(right);
+        }
+        else if (!show && _clubEventThumbnail is { } shown)
+        {
+            _clubEventThumbnail = null;
+            shown.Close();
+        }
+    }
+
+    private void UpdateDailyRetention()
+    {
+        bool hasTabs = DailyRetention.TabCount > 0;
+        if (hasTabs == (_dailyRetentionThumbnail is not null))
+        {
+            return;
+        }
+
+        if (hasTabs && RightSidePanel is { } right)
+        {
+            _dailyRetentionThumbnail = DailyRetention.PresentThumbnail(new MainScreenPanel(right, _cancellationToken));
+            _ = _dailyRetentionThumbnail.Animate();
+        }
+        else if (_dailyRetentionThumbnail is { } shown)
+        {
+            _dailyRetentionThumbnail = null;
+            _ = shown.Hide();
+        }
+    }
+
+    private void UpdateBattlePass()
+    {
+        bool hasPasses = BattlePasses.PassCount > 0;
+        if (hasPasses == (_battlePass is not null))
+        {
+            return;
+        }
+
+        BattlePassLayoutStateSwitch?.ChangeState(hasPasses ? Ui.Motion.StateSwitch.ON : Ui.Motion.StateSwitch.OFF);
+        if (hasPasses && BattlePassContainer is { } container)
+        {
+            _battlePass = BattlePasses.PresentMainScreenElements(new MainScreenPanel(container, _cancellationToken));
+            _ = _battlePass.Animate();
+        }
+        else if (_battlePass is { } shown)
+        {
+            _battlePass = null;
+            _ = shown.Hide();
+        }
+    }
+
+    private async Task SpawnEventThumbnails(CancellationToken token)
+    {
+        DateTime now = Game.ManagersContainer.Resolve<TimeRepository>()?.PredictServerDateTime() ?? DateTime.UtcNow;
+        IEventState[] shown = [.. Events.Events.Values.Where(e => ShouldShowThumbnail(e)
+            && (e.IsActive.Value || e.ReviewTimeEnd > now))];
+        foreach (IEventState state in shown)
+        {
+            await Events.CreateEventThumbnailView(state, new MainScreenPanel(GetParent(state), token));
+        }
+    }
+
+    private void OnEventStarted(IEventState state)
+    {
+        if (ShouldShowThumbnail(state))
+        {
+            _ = Events.CreateEventThumbnailView(state, new MainScreenPanel(GetParent(state), DestroyToken));
+        }
+    }
+
+    private bool ShouldShowThumbnail(IEventState state) => state.ShowOnMainscreen && !EventHub.IsEventInHub(state);
+
+    private RectTransform GetParent(IEventState state) => state.Location switch
+    {
+        EventUiLocation.MAIN_SCREEN_TILE => RightSidePanel!,
+        EventUiLocation.MAIN_SCREEN_HEADLINE => CenterPanel!,
+        _ => throw new ArgumentOutOfRangeException(nameof(state), state.Location, "not a main-screen location"),
+    };
+
+    // Entries appended while the pass runs are played in turn.
+    private async Task AnimateThumbnails()
+    {
+        for (int i = 0; i < _thumbnailsAnimations.Count; i++)
+        {
+            await _thumbnailsAnimations[i]();
+        }
+    }
+
+    private async Task SetupDuelBoosters(CancellationToken token)
+    {
+        await Runtime.Loop.NextFrame(token);
+        if (token.IsCancellationRequested || _duelBoosters.Ref is not { } boosters || DuelBoostersParent is not { } row)
+        {
+            return;
+        }
+
+        foreach (Protocol.DuelBoosterState state in boosters.DuelBoosterStates)
+        {
+            _slots.Add(DuelBoosterPresenter.Present(state, row, token));
+        }
+    }
+
+    private async Task LocationPreload(CancellationToken token)
+    {
+        try
+        {
+            await Runtime.Loop.Delay(LocationPreloadDelayMs / 1000.0, token);
+            if (token.IsCancellationRequested || _locations.Ref is not { } locations || locations.CurrentLocation is not null
+                || locations.CurrentLocationState is not null)
+            {
+                return;
+            }
+
+            if (_tourManager.Ref?.GetCurrentTour()?.Location is { } location)
+            {
+                await locations.ChangeLocationAndDownloadAssetsAsync(location);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        catch (AssetBundleLoadingFailedException failed)
+        {
+            ZIVuzuve.Log(PreloadSkippedMessage + failed.Message, LogCategory.Loading);
+        }
+    }
+
+    private void DisposeAll()
+    {
+        foreach (IDisposable disposable in _disposables)
+        {
+            disposable.Dispose();
+        }
+
+        _disposables.Clear();
+    }
+
+    private static void Rebuild(RectTransform? panel)
+    {
+        if (panel is not null)
+        {
+            LayoutRebuilder.ForceRebuildLayoutImmediate(panel);
+        }
+    }
+
+    private static RectTransform Strip(SceneObject root, string name, float y, float height)
+    {
+        RectTransform strip = UiTemplateParts.Rect(root, name, new Vector2(0, 0.5f), new Vector2(1, 0.5f),
+            new Vector2(-80, height), new Vector2(0, y));
+        HorizontalLayoutGroup row = strip.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        row.ChildAlignment = TextAnchor.MiddleCenter;
+        row.Spacing = UiKit.Units(2);
+        return strip;
+    }
+
+    private static RectTransform SidePanel(SceneObject root, string name, bool left)
+    {
+        float x = left ? 0f : 1f;
+        RectTransform panel = UiTemplateParts.Rect(root, name, new Vector2(x, 0.5f), new Vector2(x, 0.5f),
+            new Vector2(180, 900), new Vector2(left ? 100 : -100, 0));
+        VerticalLayoutGroup column = panel.SceneObject.AddComponent<VerticalLayoutGroup>();
+        column.ChildAlignment = TextAnchor.UpperCenter;
+        column.Spacing = UiKit.Units(2);
+        return panel;
+    }
+}
+
+/// <summary>The null forms of the features the main screen hosts, for while a feature is off or not built.</summary>
+internal static class NullFeatures
+{
+    public static readonly IEventManager Events = new NullEventManager();
+    public static readonly IEventHubManager EventHub = new NullEventHubManager();
+    public static readonly IDailyRetentionManager DailyRetention = new NullDailyRetentionManager();
+    public static readonly ITriggerOffersManager Offers = new NullTriggerOffersManager();
+    public static readonly IGoldenShotManager GoldenShots = new NullGoldenShotManager();
+    public static readonly IContestManager Contests = new NullContestManager();
+    public static readonly IClubManager Clubs = new NullClubManager();
+    public static readonly IClubEventManager ClubEvents = new NullClubEventManager();
+    public static readonly IClubLodgeManager ClubLodge = new NullClubLodgeManager();
+    public static readonly IBattlePassManager BattlePasses = new NullBattlePassManager();
+}
+
+/// <summary>
+/// An optional feature button of the main screen (friends, event hub, …): shown only while its feature is
+/// available, and set up when the main screen is.
+/// </summary>
+public abstract class MainScreenButton : Component
+{
+    public abstract bool IsAvailable { get; }
+
+    public abstract void Setup();
+}
