@@ -20,7 +20,8 @@ public static class UiKitAtlas
     private static readonly Color Shade = new(0.86f, 0.86f, 0.86f, 1f);
     private static readonly Color ShadowColor = new(0f, 0f, 0f, 0.55f);
 
-    private sealed record Piece(string Name, int Width, int Height, Vector4 Border, Action<SdfCanvas, int, int> Draw);
+    /// <summary>One sprite of an atlas: its size, nine-slice border and how it is drawn.</summary>
+    public sealed record Piece(string Name, int Width, int Height, Vector4 Border, Action<SdfCanvas, int, int> Draw);
 
     public static void Add(BundleWriter pack, AssetCatalog catalog)
     {
@@ -93,7 +94,15 @@ public static class UiKitAtlas
                 c.Shape(Shapes.Circle(new Vector2(w / 2f, h / 2f), w / 4f), Fills.Solid(White), w / 4f)),
         ];
 
-        var pixels = new byte[Size * Size * 4];
+        return Pack(pieces, Size, UiKit.AtlasPath);
+    }
+
+    /// <summary>Draws the pieces row by row into one square atlas texture and cuts a sprite of each.</summary>
+    public static (Texture2D Texture, IReadOnlyList<Sprite> Sprites) Pack(IReadOnlyList<Piece> pieces, int size,
+        string texturePath)
+    {
+        ArgumentNullException.ThrowIfNull(pieces);
+        var pixels = new byte[size * size * 4];
         var sprites = new List<Sprite>();
         var rects = new List<(Piece Piece, int X, int Y)>();
         int x = 0;
@@ -101,7 +110,7 @@ public static class UiKitAtlas
         int rowHeight = 0;
         foreach (Piece piece in pieces)
         {
-            if (x + piece.Width > Size)
+            if (x + piece.Width > size)
             {
                 x = 0;
                 y += rowHeight + 2;
@@ -110,18 +119,18 @@ public static class UiKitAtlas
 
             var canvas = new SdfCanvas(piece.Width, piece.Height);
             piece.Draw(canvas, piece.Width, piece.Height);
-            canvas.CopyTo(pixels, Size, x, y);
+            canvas.CopyTo(pixels, size, x, y);
             rects.Add((piece, x, y));
             x += piece.Width + 2;
             rowHeight = Math.Max(rowHeight, piece.Height);
         }
 
-        var texture = new Texture2D(Size, Size, UiKit.AtlasPath);
-        for (int py = 0; py < Size; py++)
+        var texture = new Texture2D(size, size, texturePath);
+        for (int py = 0; py < size; py++)
         {
-            for (int px = 0; px < Size; px++)
+            for (int px = 0; px < size; px++)
             {
-                int i = ((py * Size) + px) * 4;
+                int i = ((py * size) + px) * 4;
                 texture.SetPixel(px, py, pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
             }
         }
