@@ -1,4 +1,7 @@
+using Assets.Components;
 using Content.Model;
+using Engine.Mathematics;
+using Engine.UI;
 
 namespace Lobby;
 
@@ -26,4 +29,19 @@ public static class LobbyIcons
     public static string Tab(NavigationElementType tab) => "tab_" + tab.ToString().ToLowerInvariant();
 
     public static AssetBundleEntryModel Entry(string name) => new(Bundle, name);
+
+    /// <summary>
+    /// Shows the icon in the image once its bundle has it; until then the image keeps its sprite and tint, which
+    /// the icon's own colours replace.
+    /// </summary>
+    public static AssetBundleImage Show(Image image, string name)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        AssetBundleImage icon = image.SceneObject.GetComponent<AssetBundleImage>()
+            ?? image.SceneObject.AddComponent<AssetBundleImage>();
+        icon.DisableLoadingThrobber = true;
+        icon.onLoadSucceed.Add(() => image.Color = Color.White);
+        icon.Set(Entry(name));
+        return icon;
+    }
 }

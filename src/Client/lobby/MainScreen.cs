@@ -53,16 +53,6 @@ public sealed class DedezeZuvaZevari : Window
     private ManagerInstance<DuelBoostersManager> _duelBoosters;
     private ManagerInstance<LocationManager> _locations;
     private ManagerInstance<IFeatureManager> _features;
-    private ManagerInstance<IEventManager> _events;
-    private ManagerInstance<IEventHubManager> _eventHub;
-    private ManagerInstance<IDailyRetentionManager> _dailyRetention;
-    private ManagerInstance<ITriggerOffersManager> _offers;
-    private ManagerInstance<IGoldenShotManager> _goldenShots;
-    private ManagerInstance<IContestManager> _contests;
-    private ManagerInstance<IClubManager> _clubs;
-    private ManagerInstance<IClubEventManager> _clubEvents;
-    private ManagerInstance<IClubLodgeManager> _clubLodge;
-    private ManagerInstance<IBattlePassManager> _battlePasses;
 
     /// <summary>The tour carousel; its card's button starts a hunt of the card's tour.</summary>
     public TourContainer? Tours { get; private set; }
@@ -94,16 +84,16 @@ public sealed class DedezeZuvaZevari : Window
     public Task? ThumbnailAnimationTask { get; private set; }
 
     // The managers of features that are off or not built yet stand as their null forms: empty, silent.
-    private IEventManager Events => _events.Ref ?? NullFeatures.Events;
-    private IEventHubManager EventHub => _eventHub.Ref ?? NullFeatures.EventHub;
-    private IDailyRetentionManager DailyRetention => _dailyRetention.Ref ?? NullFeatures.DailyRetention;
-    private ITriggerOffersManager Offers => _offers.Ref ?? NullFeatures.Offers;
-    private IGoldenShotManager GoldenShots => _goldenShots.Ref ?? NullFeatures.GoldenShots;
-    private IContestManager Contests => _contests.Ref ?? NullFeatures.Contests;
-    private IClubManager Clubs => _clubs.Ref ?? NullFeatures.Clubs;
-    private IClubEventManager ClubEvents => _clubEvents.Ref ?? NullFeatures.ClubEvents;
-    private IClubLodgeManager ClubLodge => _clubLodge.Ref ?? NullFeatures.ClubLodge;
-    private IBattlePassManager BattlePasses => _battlePasses.Ref ?? NullFeatures.BattlePasses;
+    private IEventManager Events => Hosted(NullFeatures.Events);
+    private IEventHubManager EventHub => Hosted(NullFeatures.EventHub);
+    private IDailyRetentionManager DailyRetention => Hosted(NullFeatures.DailyRetention);
+    private ITriggerOffersManager Offers => Hosted(NullFeatures.Offers);
+    private IGoldenShotManager GoldenShots => Hosted(NullFeatures.GoldenShots);
+    private IContestManager Contests => Hosted(NullFeatures.Contests);
+    private IClubManager Clubs => Hosted(NullFeatures.Clubs);
+    private IClubEventManager ClubEvents => Hosted(NullFeatures.ClubEvents);
+    private IClubLodgeManager ClubLodge => Hosted(NullFeatures.ClubLodge);
+    private IBattlePassManager BattlePasses => Hosted(NullFeatures.BattlePasses);
 
     private readonly List<DuelBoosterPresenter> _slots = [];
 
@@ -183,6 +173,11 @@ public sealed class DedezeZuvaZevari : Window
 
     private CancellationToken DestroyToken => GetCancellationTokenOnDestroy();
 
+    // An absent feature is expected here, so it is looked up without the missing-manager warning.
+    private static T Hosted<T>(T absent)
+        where T : class, IManager =>
+        (Game.Instance is null ? null : Game.ManagersContainer.Resolve<T>()) ?? absent;
+
     private void SetupSidePanels(CancellationToken token)
     {
         OnClubEventListChanged();
@@ -191,7 +186,7 @@ public sealed class DedezeZuvaZevari : Window
             SpawnGoldenShot(goldenShot, token);
         }
 
-        if (_features.Ref?.IsEnabled(Feature.EnableContest) == true && TopPanel is { } top)
+        if (_features.Ref?.IsEnabled(Content.Feature.EnableContest) == true && TopPanel is { } top)
         {
             Contests.PresentCarousel(new MainScreenPanel(top, token));
         }

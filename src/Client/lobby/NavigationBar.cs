@@ -1,6 +1,7 @@
 using System.Numerics;
 using Assets;
 using Assets.Code;
+using Assets.Code.Utils;
 using Assets.Code.Managers;
 using Engine.Mathematics;
 using Engine.Objects;
@@ -101,6 +102,17 @@ public sealed class BottomNavigationBar : NavigationBar
             (NavigationElementType type, string caption) = Tabs[i];
             Button button = UiTemplateParts.KitButton(strip.SceneObject, type.ToString(), caption,
                 UiKit.Palette.Surface, new Vector2(196, 140), new Vector2(108 + (i * 216), 0), new Vector2(0f, 0.5f));
+            Image icon = UiTemplateParts.Panel(button.SceneObject, "Icon", UiKit.Palette.Ink.WithAlpha(0f),
+                new Vector2(72, 72), new Vector2(0, 22));
+            icon.RaycastTarget = false;
+            LobbyIcons.Show(icon, LobbyIcons.Tab(type));
+            if (button.Transform.Find("Caption")?.SceneObject.GetComponent<TextLabel>() is { } label)
+            {
+                label.FontSize = UiKit.TextSize.Caption;
+                label.RectTransform.OffsetMin = new Vector2(0, 8);
+                label.RectTransform.OffsetMax = new Vector2(0, -88);
+            }
+
             buttons[type] = button;
         }
 

@@ -196,6 +196,8 @@ public sealed class TopBar : TopBarBase
             iconImage.Sprite = sprite;
         }
 
+        LobbyIcons.Show(iconImage, currencyId == WalletMainCurrency.SC ? LobbyIcons.SoftCurrency : LobbyIcons.HardCurrency);
+
         RectTransform area = UiTemplateParts.Rect(pill.SceneObject, "Amount", new Vector2(0, 0), new Vector2(1, 1),
             new Vector2(-120, 0), new Vector2(50, 0));
         TextLabel label = UiTemplateParts.KitLabel(area.SceneObject, "Label", "0", UiKit.TextSize.Subtitle,

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Assets.Code;
+using Assets.Code.Utils;
 using Assets.Code.Managers;
 using Core.Reactive;
 using Engine.Mathematics;
@@ -117,36 +118,52 @@ public sealed class TourCard : Component
     public static TourCard Build(SceneObject parent)
     {
         Image panel = UiTemplateParts.KitPanel(parent, "TourCard", new Vector2(820, 900), Vector2.Zero,
-            UiKit.Palette.SurfaceRaised, sprite: UiKit.CardSprite);
+            UiKit.Palette.Background.WithAlpha(0.82f), sprite: UiKit.CardSprite);
         TourCard card = panel.SceneObject.AddComponent<TourCard>();
-        card.Title = Row(panel.SceneObject, "Title", 360, UiKit.TextSize.Display, FontStyles.Bold)
+        Image ribbon = UiTemplateParts.KitPanel(panel.SceneObject, "Ribbon", new Vector2(820, 150), new Vector2(0, 375),
+            UiKit.Palette.PrimaryDark, sprite: UiKit.CardSprite);
+        ribbon.RaycastTarget = false;
+        card.Title = Row(panel.SceneObject, "Title", 375, UiKit.TextSize.Display, FontStyles.Bold)
             .SceneObject.AddComponent<Localizer>();
-        Image cup = UiTemplateParts.Panel(panel.SceneObject, "Cup", UiKit.Palette.Accent, new Vector2(72, 72),
-            new Vector2(-150, 220));
-        if (UiKit.Sprite(UiKit.StarSprite) is { } star)
-        {
-            cup.Sprite = star;
-        }
-
-        card.Trophies = Row(panel.SceneObject, "Trophies", 220, UiKit.TextSize.Title, FontStyles.Bold);
-        card.Trophies.RectTransform.OffsetMin = new Vector2(120, card.Trophies.RectTransform.OffsetMin.Y);
-        card.Stakes = Row(panel.SceneObject, "Stakes", 100, UiKit.TextSize.Subtitle, FontStyles.Normal);
-        Image coin = UiTemplateParts.Panel(panel.SceneObject, "Coin", UiKit.Palette.Accent, new Vector2(64, 64),
-            new Vector2(-110, 0));
-        if (UiKit.Sprite(UiKit.CoinSprite) is { } coinSprite)
-        {
-            coin.Sprite = coinSprite;
-        }
-
-        card.Bet = Row(panel.SceneObject, "Bet", 0, UiKit.TextSize.Title, FontStyles.Bold);
-        card.LockHint = Row(panel.SceneObject, "LockHint", -200, UiKit.TextSize.Subtitle, FontStyles.Normal)
+        Pill(panel.SceneObject, "TrophiesPill", 200);
+        Image cup = Icon(panel.SceneObject, "Cup", UiKit.StarSprite, new Vector2(-170, 200), 96);
+        LobbyIcons.Show(cup, LobbyIcons.Cup);
+        card.Trophies = Row(panel.SceneObject, "Trophies", 200, UiKit.TextSize.Title, FontStyles.Bold);
+        card.Trophies.RectTransform.OffsetMin = new Vector2(90, card.Trophies.RectTransform.OffsetMin.Y);
+        card.Stakes = Row(panel.SceneObject, "Stakes", 85, UiKit.TextSize.Subtitle, FontStyles.Bold);
+        card.Stakes.Color = UiKit.Palette.InkMuted;
+        Pill(panel.SceneObject, "BetPill", -30);
+        Image coin = Icon(panel.SceneObject, "Coin", UiKit.CoinSprite, new Vector2(-130, -30), 80);
+        LobbyIcons.Show(coin, LobbyIcons.Coin);
+        card.Bet = Row(panel.SceneObject, "Bet", -30, UiKit.TextSize.Title, FontStyles.Bold);
+        card.Bet.RectTransform.OffsetMin = new Vector2(60, card.Bet.RectTransform.OffsetMin.Y);
+        card.LockHint = Row(panel.SceneObject, "LockHint", -250, UiKit.TextSize.Subtitle, FontStyles.Bold)
             .SceneObject.AddComponent<Localizer>();
-        Image hunt = UiTemplateParts.KitPanel(panel.SceneObject, "Hunt", new Vector2(420, 140), new Vector2(0, -320),
+        Image padlock = Icon(card.LockHint.SceneObject, "Lock", UiKit.CircleSprite, new Vector2(0, 110), 110);
+        LobbyIcons.Show(padlock, LobbyIcons.Lock);
+        Image hunt = UiTemplateParts.KitPanel(panel.SceneObject, "Hunt", new Vector2(480, 150), new Vector2(0, -320),
             UiKit.Palette.Primary, sprite: UiKit.ButtonSprite);
         card.HuntButton = hunt.SceneObject.AddComponent<Button>();
+        hunt.SceneObject.AddComponent<ButtonAnimation>();
         UiTemplateParts.KitLabel(hunt.SceneObject, "Caption", "Hunt", UiKit.TextSize.Title, style: FontStyles.Bold)
             .SceneObject.AddComponent<Localizer>().Id = "tour_card_hunt";
         return card;
+    }
+
+    private static void Pill(SceneObject parent, string name, float y) =>
+        UiTemplateParts.KitPanel(parent, name, new Vector2(440, 110), new Vector2(0, y),
+            UiKit.Palette.Surface.WithAlpha(0.9f), sprite: UiKit.PillSprite).RaycastTarget = false;
+
+    private static Image Icon(SceneObject parent, string name, string kitSprite, Vector2 position, float size)
+    {
+        Image icon = UiTemplateParts.Panel(parent, name, UiKit.Palette.Accent, new Vector2(size, size), position);
+        icon.RaycastTarget = false;
+        if (UiKit.Sprite(kitSprite) is { } sprite)
+        {
+            icon.Sprite = sprite;
+        }
+
+        return icon;
     }
 
     private static TextLabel Row(SceneObject parent, string name, float y, float size, FontStyles style)
@@ -290,10 +307,18 @@ public sealed class TourContainer : Component, IBeginDragHandler, IDragHandler, 
         area.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
         TourContainer container = area.SceneObject.AddComponent<TourContainer>();
         container.Card = TourCard.Build(area.SceneObject);
-        container.Previous = UiTemplateParts.KitButton(area.SceneObject, "Previous", "<", UiKit.Palette.Surface,
-            new Vector2(110, 160), new Vector2(70, 0), new Vector2(0, 0.5f));
-        container.Next = UiTemplateParts.KitButton(area.SceneObject, "Next", ">", UiKit.Palette.Surface,
-            new Vector2(110, 160), new Vector2(-70, 0), new Vector2(1, 0.5f));
+        container.Previous = Arrow(area.SceneObject, "Previous", LobbyIcons.ArrowLeft, new Vector2(62, 0), 0f);
+        container.Next = Arrow(area.SceneObject, "Next", LobbyIcons.ArrowRight, new Vector2(-62, 0), 1f);
         return container;
+    }
+
+    private static Button Arrow(SceneObject parent, string name, string icon, Vector2 position, float side)
+    {
+        Image image = UiTemplateParts.Panel(parent, name, UiKit.Palette.Ink, new Vector2(110, 110), position,
+            new Vector2(side, 0.5f));
+        image.Sprite = UiKit.Sprite(UiKit.CircleSprite);
+        LobbyIcons.Show(image, icon);
+        image.SceneObject.AddComponent<ButtonAnimation>();
+        return image.SceneObject.AddComponent<Button>();
     }
 }
