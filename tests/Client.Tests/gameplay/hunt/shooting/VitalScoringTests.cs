@@ -1,8 +1,10 @@
 using System.Numerics;
 using Content.Model;
+using Engine.Assets;
 using Engine.Hosting;
 using Engine.Objects;
 using Engine.Physics;
+using Engine.Rendering;
 using Gameplay.Hunt;
 
 namespace Client.Tests.Gameplay.Hunt.Shooting;
@@ -17,7 +19,10 @@ public sealed class VitalScoringTests : IDisposable
     /// An animal at the origin whose organs are spheres of radius 0.1 at (0, 1, 0), in the given order, and whose
     /// tail sits 0.8 behind the organ's side facing +x, so the accuracy scale is 0.8 for strikes from that side.
     /// </summary>
-    internal static Animal VitalAnimal(params (OrganHitType Organ, float Multiplier)[] organs)
+    internal static Animal VitalAnimal(params (OrganHitType Organ, float Multiplier)[] organs) => VitalAnimal(null, organs);
+
+    /// <summary>The same with a skinned body of that mesh, which the baked hit collider takes.</summary>
+    internal static Animal VitalAnimal(Mesh? skin, params (OrganHitType Organ, float Multiplier)[] organs)
     {
         var root = new SceneObject("deer");
         root.SetActive(false);
@@ -35,6 +40,13 @@ public sealed class VitalScoringTests : IDisposable
         Transform tail = rig.SceneObject.CreateChild("tail").Transform;
         tail.Position = new Vector3(0.1f, 1f, -0.8f);
         Animal animal = root.AddComponent<Animal>();
+        if (skin is not null)
+        {
+            SkinnedMeshRenderer renderer = root.CreateChild("Body").AddComponent<SkinnedMeshRenderer>();
+            renderer.sharedMesh = skin;
+            animal._renderer = renderer;
+        }
+
         animal.RigParentTransform = rig;
         animal.animalVitalHitboxes = hitboxes;
         animal.AnimalModel = new AnimalModel { Id = "whitetail_deer" };
