@@ -9,6 +9,7 @@ using Engine.UI;
 using Features.Logs;
 using Ui.Framework;
 using Ui.Kit;
+using Ui.Widgets;
 
 namespace Lobby;
 
@@ -173,7 +174,7 @@ public sealed class BottomNavigationBar : NavigationBar
         }
 
         // A locked tab, or one whose screen comes with its own feature: the notice says so, the tab stays.
-        await ComingSoonWindow.ShowAsync(windows).ConfigureAwait(true);
+        await ComingSoonBlocker.ShowComingSoon(element.ToString(), windows).ConfigureAwait(true);
     }
 
     /// <summary>Whether the shop tab only shows the coming-soon notice (feature DisableShopButton).</summary>
@@ -212,57 +213,5 @@ public sealed class BottomNavigationBar : NavigationBar
                 image.Color = type == Selected ? UiKit.Palette.Primary : UiKit.Palette.Surface;
             }
         }
-    }
-}
-
-/// <summary>The coming-soon notice of a feature that is not there yet.</summary>
-[Spawnable(TemplatePath)]
-public sealed class ComingSoonWindow : LobbyPopupWindow
-{
-    public const string TemplatePath = "Gui/Windows/ComingSoonWindow";
-
-    private TaskCompletionSource? _closed;
-
-    public static void Build(SceneObject root)
-    {
-        ComingSoonWindow window = BuildPopup<ComingSoonWindow>(root, "Coming soon");
-        window.Title?.SceneObject.AddComponent<Localizer>().SetText("coming_soon_title");
-    }
-
-    /// <summary>
-    /// Shows the notice with input blocked while it opens, and completes when it is closed; the block is lifted
-    /// whatever happens.
-    /// </summary>
-    public static async Task ShowAsync(IWindowManager windows)
-    {
-        ArgumentNullException.ThrowIfNull(windows);
-        InputBlocker? blocker = windows.GetWindow<InputBlocker>();
-        blocker?.Block();
-        ComingSoonWindow window;
-        try
-        {
-            (window, Task transition) = windows.PushAsync<ComingSoonWindow>();
-            window._closed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-            window.SetupClose();
-            await transition.ConfigureAwait(true);
-        }
-        catch (Exception exception) when (exception is not OperationCanceledException)
-        {
-            ZIVuzuve.LogError("[ComingSoon] the notice did not open: " + exception.Message, ErrorSeverity.Medium,
-                LogCategory.None, ErrorPossibleOrigin.Client);
-            return;
-        }
-        finally
-        {
-            blocker?.Unblock();
-        }
-
-        await window._closed.Task.ConfigureAwait(true);
-    }
-
-    protected override void OnDestroy()
-    {
-        _closed?.TrySetResult();
-        base.OnDestroy();
     }
 }

@@ -3,6 +3,7 @@ using Content.Model;
 using Engine.UI;
 using Lobby;
 using Ui.Framework;
+using Ui.Widgets;
 
 namespace Client.Tests.Lobby;
 
@@ -33,6 +34,7 @@ public class NavigationBarTests
         using var f = new WindowsFixture();
         f.Run(() => _ = f.Manager.OnDependenciesResolved(new PlayerStateReply(), new ContentModel(), default));
         var bar = (BottomNavigationBar)f.Manager.NavigationBar!;
+        f.Push<InputBlocker>();
         f.Push<MainBackgroundWindow>();
         f.Push<DedezeZuvaZevari>();
         f.Settle();
@@ -45,13 +47,13 @@ public class NavigationBarTests
         f.Settle();
 
         Assert.True(f.Manager.IsCurrentWindow<ComingSoonWindow>());
-        Assert.Single(f.Manager.WindowStack.OfType<ComingSoonWindow>());
+        Assert.Equal("ComingSoonWindow-CLUBS", Assert.Single(f.Manager.WindowStack.OfType<ComingSoonWindow>()).WindowName);
         Assert.True(bar.IsSelecting);
-        Assert.False(f.Manager.GetWindow<InputBlocker>()?.IsBlocking ?? false);
+        Assert.True(f.Manager.GetWindow<InputBlocker>()!.IsBlocking);
 
-        f.Run(() => f.Manager.GetWindow<ComingSoonWindow>()!.CloseButton!.OnClick.Invoke());
+        Assert.True(f.Host.StepUntil(() => club!.IsCompleted, 90));
         f.Settle();
-        Assert.True(f.Host.StepUntil(() => club!.IsCompleted, 60));
+        Assert.False(f.Manager.GetWindow<InputBlocker>()!.IsBlocking);
         Assert.True(f.Manager.IsCurrentWindow<DedezeZuvaZevari>());
         Assert.False(bar.IsSelecting);
     }
