@@ -22,7 +22,7 @@ public sealed class HuntSandboxFlow
     public const string DefaultLocationId = "pine_valley";
 
     /// <summary>Height of the hunter's eyes above the spot, in metres.</summary>
-    public const float EyeHeight = 1.7f;
+    public const float EyeHeight = PlayerPositioner.EyeHeight;
 
     private ManagerInstance<HuntingManager> _huntingManager;
     private ManagerInstance<LocationManager> _locationManager;

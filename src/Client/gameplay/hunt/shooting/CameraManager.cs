@@ -40,6 +40,8 @@ public sealed partial class CameraManager : ManagerComponent, IMinigameCameraSou
     private HuntingContextService? _huntingContext;
     private bool _attached;
 
+    public CameraManager() => CurrentLocation = () => LocationManager?.CurrentLocation;
+
     public event Action<Camera?>? onCurrentCameraChanged;
 
     event Action<Camera?> IMinigameCameraSource.CurrentCameraChanged
@@ -60,8 +62,11 @@ public sealed partial class CameraManager : ManagerComponent, IMinigameCameraSou
         set => _huntingContext = value;
     }
 
+    /// <summary>The current location; the location manager's unless set.</summary>
+    public Func<Location?> CurrentLocation { get; set; }
+
     /// <summary>The current location's own field of view (60 without a location).</summary>
-    public float LocationFieldOfView => LocationManager?.CurrentLocation?.locationFov ?? 60f;
+    public float LocationFieldOfView => CurrentLocation()?.locationFov ?? 60f;
 
     public Camera? CurrentCamera => _currentMinigameCamera;
 
@@ -181,7 +186,7 @@ public sealed partial class CameraManager : ManagerComponent, IMinigameCameraSou
     /// <summary>Takes the current location's camera under the rig and remembers its authored state.</summary>
     public void OnLocationLoaded()
     {
-        Location? location = LocationManager?.CurrentLocation;
+        Location? location = CurrentLocation();
         if (location is null)
         {
             return;
@@ -232,6 +237,15 @@ public sealed partial class CameraManager : ManagerComponent, IMinigameCameraSou
     {
         base.Awake();
         EnsureRig();
+    }
+
+    // Scene managers start before the install table's, so the location manager may only come later.
+    protected override void Update()
+    {
+        if (!_attached && LocationManager is { } locations)
+        {
+            Attach(locations);
+        }
     }
 
     protected override Task OnDependenciesResolvedInternal(global::PlayerStateReply playerStateReply,

@@ -12,13 +12,15 @@ namespace Gameplay.Hunt;
 /// </summary>
 public sealed class PlayerPositioner : Component
 {
-    private ManagerInstance<LocationManager> _locationManagerHandle;
     private ManagerInstance<CameraManager> _cameraManagerHandle;
     private CameraManager? _cameraManager;
     private CameraBehaviour? _currentBehaviour;
     private PointFollower? _pointFollower;
     private PointTargetter? _pointTargetter;
     private TransformFollowCameraBehaviour? _transformFollowCameraBehaviour;
+
+    /// <summary>Height of the hunter's eyes above the location's spot, in metres.</summary>
+    public const float EyeHeight = 1.7f;
 
     /// <summary>The rig's rotation as last applied; the rotation held while no behaviour runs.</summary>
     public Quaternion PreviousRotation { get; set; } = Quaternion.Identity;
@@ -94,10 +96,9 @@ public sealed class PlayerPositioner : Component
     /// <summary>At the current location's hunter spot, looking along +Z.</summary>
     public void SetDefaultPosition()
     {
-        if (_locationManagerHandle.Ref?.CurrentLocation is { } location)
+        if (CameraManager?.CurrentLocation() is { } location)
         {
-            SetPositionAndRotation(location.playerPosition + new Vector3(0f, HuntSandboxFlow.EyeHeight, 0f),
-                Quaternion.Identity);
+            SetPositionAndRotation(location.playerPosition + new Vector3(0f, EyeHeight, 0f), Quaternion.Identity);
         }
     }
 
