@@ -31,6 +31,8 @@ public sealed class RaylibInput : IInputBackend
         InputKey.K => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.K),
         InputKey.S => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.S),
         InputKey.F1 => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F1),
+        InputKey.E => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.E),
+        InputKey.R => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.R),
         _ => false,
     };
 

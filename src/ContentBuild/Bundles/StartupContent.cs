@@ -51,7 +51,7 @@ public static class StartupContent
             Value(new BoolVariable(), "SaveRecordingsLocally", false),
             Value(new FloatVariable(), "ShowScopeDelay", 0.25f),
             Value(new FloatVariable(), "IdleToAimDuration", 0.4f),
-            Value(new FloatVariable(), "InputPollingRate", 60f),
+            Value(new FloatVariable(), "InputPollingRate", 0.1f),
             Value(new AssetBundleEntryVariable(), "GameModeFlowAssetBundleEntry",
                 new SerializableAssetBundleEntryModel("gameplay/flows", "game_mode_flow")),
             Value(new AssetBundleEntryVariable(), "ReplyGameModeFlowAssetBundleEntry",

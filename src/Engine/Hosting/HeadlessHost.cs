@@ -10,6 +10,9 @@ public sealed class HeadlessHostOptions
     /// <summary>Seconds the manual clock advances per frame.</summary>
     public double FrameDuration { get; init; } = 1.0 / 60.0;
 
+    /// <summary>Game time advances by exactly <see cref="FrameDuration"/> a frame (see <see cref="GameTime.FrameStep"/>).</summary>
+    public bool FixedDeltaTime { get; init; }
+
     public SceneRegistry? Scenes { get; init; }
 
     public IStoredSettings? Settings { get; init; }
@@ -50,6 +53,11 @@ public sealed class HeadlessHost : IDisposable
             UrlLauncher = options.UrlLauncher ?? new NullUrlLauncher(),
             DataPath = options.DataPath,
         });
+        if (options.FixedDeltaTime)
+        {
+            Runtime.Time.FrameStep = FrameDuration;
+        }
+
         Runtime.MakeCurrent();
     }
 

@@ -73,6 +73,8 @@ public enum InputKey
     D = 14,
     K = 15,
     F1 = 16,
+    E = 17,
+    R = 18,
 }
 
 public interface IAudioBackend

@@ -14,6 +14,7 @@ public sealed class GameTime
     private double _last;
     private double _timeScale = 1;
     private double _fixedDeltaTime = 0.02;
+    private double? _frameStep;
 
     internal GameTime(IClock clock)
     {
@@ -87,10 +88,28 @@ public sealed class GameTime
 
     internal void AdvanceFixed() => FixedTime += _fixedDeltaTime;
 
+    /// <summary>
+    /// When set, every frame advances game and unscaled time by exactly this many seconds, whatever the clock
+    /// says (fixed-dt runs repeat exactly); the real time since start-up still follows the clock.
+    /// </summary>
+    public double? FrameStep
+    {
+        get => _frameStep;
+        set
+        {
+            if (value is { } step && !(step > 0))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A frame step must be positive.");
+            }
+
+            _frameStep = value;
+        }
+    }
+
     internal void BeginFrame()
     {
         double now = _clock.Now;
-        double raw = Math.Max(0, now - _last);
+        double raw = _frameStep ?? Math.Max(0, now - _last);
         _last = now;
         FrameCount++;
         UnscaledDeltaTimeAsDouble = raw;

@@ -78,6 +78,7 @@ public static class GameScenes
         var installers = new SceneObject("Installers");
         installers.AddComponent<Startup.WalletInstaller>();
         installers.AddComponent<Gameplay.Weapons.WeaponsInstaller>();
+        installers.AddComponent<Gameplay.Hunt.HuntInstaller>();
         var managers = new SceneObject("Managers").AddComponent<ManagersContainer>();
         configure?.Invoke(managers);
         var controller = new SceneObject("ManagersGameLoopController").AddComponent<ManagersGameLoopController>();

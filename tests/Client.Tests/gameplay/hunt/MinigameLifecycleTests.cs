@@ -98,7 +98,13 @@ public sealed class MinigameLifecycleTests : IDisposable
 
     private sealed class JournalRecording(List<string> journal) : IRecordingService
     {
+        public void SetupRecording(IDodidiModeExternalData modeData)
+        {
+        }
+
         public void StartRecording() => journal.Add("record");
+
+        public (byte[] Data, ulong DurationInMillis) SaveRecording() => ([], 0);
     }
 }
 

@@ -86,7 +86,7 @@ public abstract class AMinigame : ComponentSubscriptionsContainer, IMinigameCont
             ?? throw new InvalidOperationException("No hunting context to start the minigame in");
         context.ShotsFired.Value = 0;
         context.ShotsMissed = 0;
-        context.StartTime = HuntingContextService.Time;
+        context.StartTimeAsDouble = HuntingContextService.TimeAsDouble;
         if (recording)
         {
             (RecordingService ?? throw new InvalidOperationException("Recording asked for, but no recording service"))

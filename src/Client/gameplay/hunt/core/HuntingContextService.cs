@@ -56,14 +56,25 @@ public sealed class HuntingContextService : IScopedService, IInitializable
 
     public UpdatableField<float> VirtualScopeSize { get; } = new(0f);
 
+    /// <summary>The engine's scaled game time, in seconds, at full precision.</summary>
+    public static double TimeAsDouble => EngineRuntime.CurrentOrNull?.Time.TimeAsDouble ?? 0;
+
     /// <summary>Game time when the minigame started.</summary>
-    public float StartTime { get; set; }
+    public float StartTime
+    {
+        get => (float)StartTimeAsDouble;
+        set => StartTimeAsDouble = value;
+    }
+
+    /// <summary>Game time when the minigame started, at full precision: the hunt clock is taken from it.</summary>
+    public double StartTimeAsDouble { get; set; }
 
     /// <summary>A shot is under way.</summary>
     public bool IsShooting { get; set; }
 
     /// <summary>The hunt clock: scaled game seconds since the minigame started.</summary>
-    public float TimeHuntDelta => Time - StartTime;
+    /// <remarks>Taken in double precision, so a round's times do not depend on how long the game ran before.</remarks>
+    public float TimeHuntDelta => (float)(TimeAsDouble - StartTimeAsDouble);
 
     /// <summary>
     /// Where the current minigame camera comes from; the hunt cameras set it. Without one the camera is set

@@ -16,8 +16,9 @@ public readonly record struct InputRecordSample(float Time, Vector2 Input)
 public readonly record struct AimRecordSample(float Time, bool IsAiming);
 
 /// <summary>
-/// Plays back an opponent's recorded round: what the replayed animals, shots and drivers read of it. A service
-/// without recorded inputs or aims answers as a recording that has none.
+/// Plays back a recorded round: one cursor per event stream, which the replay drivers read and move on as the
+/// live hunt clock reaches each record's time. A service without recorded inputs, aims or swaps answers as a
+/// recording that has none.
 /// </summary>
 public interface IPlaybackService
 {
@@ -63,4 +64,40 @@ public interface IPlaybackService
         aim = default;
         return false;
     }
+
+    /// <summary>Cursor into the recorded hits; <see cref="GetNextHit"/> moves it on.</summary>
+    int CurrentHitIndex
+    {
+        get => 0;
+        set { }
+    }
+
+    /// <summary>Cursor into the recorded weapon swaps; <see cref="TryGetNextWeaponSwap"/> moves it on.</summary>
+    int CurrentWeaponSwapIndex
+    {
+        get => 0;
+        set { }
+    }
+
+    /// <summary>The animal's sample, or the shared empty sample past the end or for an animal without samples.</summary>
+    bool TryGetAnimalState(int serverIndex, int sampleIndex, out AnimalRecording sample)
+    {
+        sample = AnimalRecording.Empty;
+        return false;
+    }
+
+    /// <summary>The swap under the swap cursor, if any; the cursor moves on in both cases.</summary>
+    bool TryGetNextWeaponSwap([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out WeaponSwapRecording? swap)
+    {
+        swap = null;
+        return false;
+    }
+
+    /// <summary>Unpacks the opponent's recording of the mode data's round state and sets it.</summary>
+    Task LoadRecording(Gameplay.Flow.IDodidiModeExternalData modeData) =>
+        throw new NotSupportedException("This playback service takes no recordings");
+
+    /// <summary>Keeps the recording, validates it against the round, and puts every cursor at 0.</summary>
+    void SetRecording(long recordingId, HuntRecording recording, Gameplay.Flow.IDodidiModeExternalData modeData) =>
+        throw new NotSupportedException("This playback service takes no recordings");
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets.Code;
+using Assets.Code.Managers;
 using Content;
 using Content.Model;
 using Engine.Diagnostics;
@@ -28,6 +29,37 @@ public sealed class HuntSandboxFlow
     private ManagerInstance<LocationManager> _locationManager;
     private ManagerInstance<IWindowManager> _windowManager;
     private ManagerInstance<ContentManager> _contentManager;
+    private DIInstance<IRecordingService> _recordingHandle;
+    private DIInstance<IPlaybackService> _playbackHandle;
+    private IRecordingService? _recording;
+    private IPlaybackService? _playback;
+
+    /// <summary>
+    /// The round to play: its animals on its path group, recorded when it enables recording. None: the sandbox's
+    /// fixed round of ten.
+    /// </summary>
+    public HuntRoundModeData? ModeData { get; set; }
+
+    /// <summary>Plays the round from the playback service's recording instead of the player's keys.</summary>
+    public bool Replay { get; set; }
+
+    /// <summary>Re-seeds the runtime's random source as the round's animals spawn, so a scripted round repeats.</summary>
+    public int? Seed { get; set; }
+
+    public IRecordingService? Recording
+    {
+        get => _recording ?? _recordingHandle.Ref;
+        set => _recording = value;
+    }
+
+    public IPlaybackService? Playback
+    {
+        get => _playback ?? _playbackHandle.Ref;
+        set => _playback = value;
+    }
+
+    /// <summary>The last round played with recording on, which R plays again.</summary>
+    public HuntRecording? LastRecording { get; private set; }
     private Service<HuntingSignalChannel> _signals;
 
     public HuntingManager? HuntingManager => _huntingManager.Ref;
@@ -75,10 +107,119 @@ public sealed class HuntSandboxFlow
 
         EngineLog.Log(LoadedMessage(locationId));
 
-        Round = new HuntSandboxRound(Location, _signals.Ref);
-        Look.SceneObject.GetOrAddComponent<HuntSandboxKeys>().Round = Round;
+        await SpawnRoundAsync(cancellationToken);
+    }
+
+    /// <summary>
+    /// Plays a stored round: the playback service takes the recording with mode data made from its metadata, the
+    /// location loads, and the round runs from the recording until it ends.
+    /// </summary>
+    public static async Task ReplayAsync(DebugHuntRecording recording, CancellationToken cancellationToken)
+    {
+        ArgumentNullException.ThrowIfNull(recording);
+        var flow = new HuntSandboxFlow { ModeData = HuntRoundModeData.FromMetadata(recording.metadata), Replay = true };
+        IPlaybackService playback = flow.Playback
+            ?? throw new InvalidOperationException("[HuntSandbox] No playback service to replay with");
+        playback.SetRecording(recording.metadata.id, recording.recording, flow.ModeData);
+        string location = flow.ModeData.LocationId is { Length: > 0 } id ? id : DefaultLocationId;
+        await flow.RunAsync(location, cancellationToken);
+        flow.Round!.StartRound();
+        await flow.Round.WhenEnded.WaitAsync(cancellationToken);
+    }
+
+    /// <summary>Starts the spawned round; a round of a mode that records is recorded.</summary>
+    public void StartRound()
+    {
+        HuntSandboxRound round = Round ?? throw new InvalidOperationException("[HuntSandbox] No round is spawned");
+        if (round.Record)
+        {
+            (Recording ?? throw new InvalidOperationException("[HuntSandbox] No recording service to record with"))
+                .SetupRecording(ModeData!);
+        }
+
+        round.StartRound();
+    }
+
+    /// <summary>Ends the round; a recorded one is saved: the packed recording and its duration.</summary>
+    public (byte[] Data, ulong DurationInMillis)? EndRound()
+    {
+        HuntSandboxRound round = Round ?? throw new InvalidOperationException("[HuntSandbox] No round is spawned");
+        round.EndRound();
+        if (!round.Record || Recording is not { } recording)
+        {
+            return null;
+        }
+
+        (byte[] Data, ulong DurationInMillis) saved = recording.SaveRecording();
+        LastRecording = RecordingUtils.Unpack(-1, saved.Data);
+        return saved;
+    }
+
+    /// <summary>R: the round just played again, from its recording, with fresh animals.</summary>
+    public async Task ReplayLastRoundAsync()
+    {
+        if (LastRecording is not { } recording || ModeData is not { } mode || Playback is not { } playback)
+        {
+            EngineLog.LogWarning("[HuntSandbox] No recorded round to replay");
+            return;
+        }
+
+        try
+        {
+            playback.SetRecording(-1, recording, mode);
+            Replay = true;
+            await SpawnRoundAsync(Assets.Code.Game.GetCancellationTokenOnDestroy());
+            EngineLog.Log("[HuntSandbox] replaying the last round");
+            Round!.StartRound();
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    private async Task SpawnRoundAsync(CancellationToken cancellationToken)
+    {
+        Location location = Location ?? throw new InvalidOperationException("[HuntSandbox] No location is loaded");
+        GameplayFlowRuntimeData runtime = RuntimeData
+            ?? throw new InvalidOperationException("[HuntSandbox] No runtime data");
+        if (Round is { } previous)
+        {
+            previous.EndRound();
+            previous.Despawn();
+        }
+
+        if (Seed is { } seed)
+        {
+            Engine.EngineRuntime.Current.Random.Seed(seed);
+        }
+
+        var minigameObject = new SceneObject("HuntSandboxMinigame");
+        minigameObject.Transform.SetParent(location.Transform);
+        HuntSandboxMinigame minigame = minigameObject.AddComponent<HuntSandboxMinigame>();
+        minigame.HuntingContextService = runtime.HuntingContext;
+        minigame.HuntingSignalChannel = _signals.Ref;
+        if (Recording is { } recording)
+        {
+            minigame.RecordingService = recording;
+        }
+
+        var round = new HuntSandboxRound(location, _signals.Ref)
+        {
+            Minigame = minigame,
+            Context = runtime.HuntingContext,
+            Playback = Replay ? Playback : null,
+            Record = !Replay && ModeData is { EnableRecording: true },
+            RoundSetup = ModeData is { AnimalIds.Count: > 0 } mode
+                ? [.. mode.AnimalIds.Select(id => (id, mode.PathGroupId))]
+                : null,
+            AmmoId = ModeData?.AmmoState.Values.FirstOrDefault()?.Id,
+        };
+        Round = round;
+        HuntSandboxKeys keys = Look!.SceneObject.GetOrAddComponent<HuntSandboxKeys>();
+        keys.Round = round;
+        keys.Flow = this;
         ContentModel? content = _contentManager.Ref?.Content;
-        await Round.SpawnAsync(AnimalCount, RuntimeData.ObjectCreator,
+        await round.SpawnAsync(AnimalCount, runtime.ObjectCreator,
             id => content?.Animals?.TryGetValue(id, out AnimalModel? model) == true ? model : null, cancellationToken);
     }
 

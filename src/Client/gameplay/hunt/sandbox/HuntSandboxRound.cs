@@ -12,12 +12,19 @@ using Engine.Rendering;
 namespace Gameplay.Hunt;
 
 /// <summary>
-/// The sandbox's fixed round: ten animals on the location's path groups, placed by the spawner. They fade in at
-/// their spawn points and graze; Enter starts the round (they walk their paths), K kills the animal nearest to
-/// the hunter, S scares all, F1 shows or hides the paths.
+/// The sandbox's round: by default ten animals on the location's path groups, else a round's own animals on its
+/// path group, placed by the spawner. They fade in at their spawn points and graze; Enter starts the round (they
+/// walk their paths), K shoots the animal nearest to the hunter in the lungs, S scares all, E ends the round, F1
+/// shows or hides the paths. A replayed round takes its animals' moves and its shots from the playback service.
 /// </summary>
 public sealed class HuntSandboxRound
 {
+    /// <summary>The sandbox rifle's bullet: speed in m/s, damage before the organ's multiplier.</summary>
+    public const float BulletSpeed = 800f;
+    public const int BulletDamage = 100;
+
+    /// <summary>Seconds of hunt time after the last animal fell before a round of kills ends by itself.</summary>
+    public const float EndDelaySeconds = 2f;
     /// <summary>Species and path group of each animal; the server index counts within its group.</summary>
     public static readonly (string AnimalId, string PathGroupId)[] Setup =
     [
@@ -30,7 +37,10 @@ public sealed class HuntSandboxRound
     private readonly Location _location;
     private readonly HuntingSignalChannel? _signals;
     private readonly List<Animal> _animals = [];
+    private readonly List<HitInfo> _shots = [];
+    private readonly TaskCompletionSource _ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private SceneObject? _pathMarkers;
+    private float? _allDownAt;
 
     public HuntSandboxRound(Location location, HuntingSignalChannel? signals)
     {
@@ -39,6 +49,34 @@ public sealed class HuntSandboxRound
     }
 
     public IReadOnlyList<Animal> Animals => _animals;
+
+    /// <summary>Every shot's outcome in order, as the round's end request carries them.</summary>
+    public IReadOnlyList<HitInfo> Shots => _shots;
+
+    /// <summary>A round's own animals in order, all on its path group; none: the fixed setup.</summary>
+    public IReadOnlyList<(string AnimalId, string PathGroupId)>? RoundSetup { get; set; }
+
+    /// <summary>Starts the round with its clock and, when asked, its recording; none: the animals are only released.</summary>
+    public AMinigame? Minigame { get; set; }
+
+    /// <summary>The hunting context whose clock times the round; the minigame's unless set.</summary>
+    public HuntingContextService? Context { get; set; }
+
+    /// <summary>Set for a replayed round: moves and shots come from it.</summary>
+    public IPlaybackService? Playback { get; set; }
+
+    /// <summary>Whether <see cref="StartRound"/> records the round.</summary>
+    public bool Record { get; set; }
+
+    /// <summary>The ammunition of the sandbox rifle's shots.</summary>
+    public string? AmmoId { get; set; }
+
+    public bool Ended => _ended.Task.IsCompleted;
+
+    /// <summary>Completes when the round ends: all animals down (and a moment more), or E.</summary>
+    public Task WhenEnded => _ended.Task;
+
+    private HuntingContextService? Clock => Context ?? Minigame?.HuntingContextService;
 
     public Location Location => _location;
 
@@ -125,12 +163,14 @@ public sealed class HuntSandboxRound
     }
 
     // The setup's rows for count animals; the server index counts within each group.
-    private static IEnumerable<(int Index, string Id, string Group, int ServerIndex)> Slots(int count)
+    private IEnumerable<(int Index, string Id, string Group, int ServerIndex)> Slots(int count)
     {
         var perGroup = new Dictionary<string, int>(StringComparer.Ordinal);
+        IReadOnlyList<(string AnimalId, string PathGroupId)> setup = RoundSetup ?? Setup;
+        count = RoundSetup?.Count ?? count;
         for (int i = 0; i < count; i++)
         {
-            (string id, string group) = Setup[i % Setup.Length];
+            (string id, string group) = setup[i % setup.Count];
             int serverIndex = perGroup.GetValueOrDefault(group);
             perGroup[group] = serverIndex + 1;
             yield return (i, id, group, serverIndex);
@@ -153,6 +193,17 @@ public sealed class HuntSandboxRound
     {
         animal.GameFlowIndex = index;
         animal.HuntingSignalChannel = _signals;
+        if (Playback is not null)
+        {
+            animal.IsReplay = true;
+            animal.PathFollow.PlaybackService = Playback;
+        }
+
+        if (Context is not null)
+        {
+            animal.PathFollow.HuntingContext = Context;
+        }
+
         animal.AttachToGameSignals();
         animal.StateSwitcher.IdleLoop();
         _animals.Add(animal);
@@ -172,31 +223,140 @@ public sealed class HuntSandboxRound
             animal.StateSwitcher.FinishIdleLoop();
         }
 
-        _signals?.Get<MinigameStartedSignal>().Dispatch();
-        EngineLog.Log("[HuntSandbox] round started");
+        if (Clock is { } context)
+        {
+            context.Animals = _animals;
+            context.Shots = _shots;
+        }
+
+        if (Minigame is not null)
+        {
+            Minigame.StartMinigame(Record && Playback is null);
+        }
+        else
+        {
+            _signals?.Get<MinigameStartedSignal>().Dispatch();
+        }
+
+        EngineLog.Log("[HuntSandbox] round started" + (Playback is null ? string.Empty : " (replay)"));
     }
 
-    /// <summary>Kills the living animal nearest to the hunter with a lethal hit from the hunter's spot.</summary>
+    /// <summary>Ends the round now; later calls do nothing.</summary>
+    public void EndRound()
+    {
+        if (_ended.TrySetResult())
+        {
+            Minigame?.StopMinigame();
+            EngineLog.Log("[HuntSandbox] round ended after " + _shots.Count + " shots");
+        }
+    }
+
+    /// <summary>
+    /// Shoots the living animal nearest to the hunter in the lungs from the hunter's eyes, standing in for the
+    /// shooting driver: the bullet, its strike and the scored shot are signalled, then the hit is dealt. None
+    /// when every animal is down or the round has ended.
+    /// </summary>
     public Animal? KillNearest()
     {
         Animal? nearest = _animals.Where(a => a.IsAlive && !a.IsDead)
             .MinBy(a => Vector3.DistanceSquared(a.Transform.Position, _location.playerPosition));
-        if (nearest is null)
+        if (nearest is null || Ended)
         {
             return null;
         }
 
         Transform target = nearest.lungs?.Transform ?? nearest.Transform;
-        nearest.OnHitAnimal(new HitInfo
+        Vector3 eyes = _location.playerPosition + new Vector3(0f, HuntSandboxFlow.EyeHeight, 0f);
+        Vector3 direction = Vector3.Normalize(target.Position - eyes);
+        var bullet = new BulletData(WeaponType.RIFLE, BulletDamage, eyes, direction, BulletSpeed, timeToLive: 1f,
+            penetrationDistance: 1f, resistanceRange: 1f, gravityResistanceFactor: 0f);
+        _signals?.Get<BulletShotSignal>().Dispatch(bullet);
+        var hit = new BulletHitInfo
         {
             Animal = nearest,
-            Damage = Math.Max(nearest.Health, 1),
-            VitalType = OrganHitType.Lungs,
-            HitPointInWorldSpace = target.Position,
+            IsAnimalHit = true,
+            Accuracy = 1f,
+            Type = OrganHitType.Lungs,
+            TargetAnimalHitBox = nearest.GetHitboxFromOrgan(OrganHitType.Lungs),
+            Damage = Math.Max(nearest.Health, BulletDamage),
+            Penetration = bullet.PenetrationDistance,
+            HitPoint = target.Position,
+            HitPointDirection = direction,
             ClosestTransformForImpact = target,
-        }, bleed: true);
-        EngineLog.Log("[HuntSandbox] killed " + nearest.SceneObject.Name);
+            WeaponType = bullet.WeaponType.ToString(),
+            AmmoId = AmmoId,
+        };
+        _signals?.Get<BulletHitSignal>().Dispatch(hit);
+        Deal(new HitInfo(hit, AmmoId, bullet));
         return nearest;
+    }
+
+    /// <summary>Fires the recorded shots whose time has come and deals their recorded outcomes.</summary>
+    public void ReplayShots()
+    {
+        if (Playback is not { } playback || !Started || Clock is not { } clock)
+        {
+            return;
+        }
+
+        while (playback.TryGetCurrentShot(out ShotRecording? shot) && clock.TimeHuntDelta >= shot.Time)
+        {
+            playback.CurrentShotIndex++;
+            BulletData bullet = shot.ToBulletData();
+            _signals?.Get<BulletShotSignal>().Dispatch(bullet);
+            HitRecording recorded = playback.GetNextHit();
+            BulletHitInfo hit = BulletHitInfo.CreateFromRecording(recorded, shot, _animals);
+            _signals?.Get<BulletHitSignal>().Dispatch(hit);
+            Deal(new HitInfo(hit.IsAnimalHit ? hit : null, AmmoId, bullet));
+        }
+    }
+
+    // The scored shot is signalled before it is kept and dealt, as the round's flow does.
+    private void Deal(HitInfo info)
+    {
+        _signals?.Get<ShotAnimalSignal>().Dispatch(info);
+        _shots.Add(info);
+        if (info.Animal is { } animal)
+        {
+            animal.OnHitAnimal(info, bleed: true);
+            EngineLog.Log("[HuntSandbox] shot " + animal.SceneObject.Name + (animal.IsDead ? ", down" : string.Empty));
+        }
+    }
+
+    /// <summary>Once per frame: replayed shots, and the end of a round whose animals are all down.</summary>
+    public void Tick()
+    {
+        if (!Started || Ended)
+        {
+            return;
+        }
+
+        ReplayShots();
+        if (Clock is not { } clock || _animals.Count == 0 || _animals.Any(a => !a.IsDead))
+        {
+            return;
+        }
+
+        _allDownAt ??= clock.TimeHuntDelta;
+        if (clock.TimeHuntDelta - _allDownAt >= EndDelaySeconds)
+        {
+            EndRound();
+        }
+    }
+
+    /// <summary>Removes the round's animals and its minigame from the scene.</summary>
+    public void Despawn()
+    {
+        foreach (Animal animal in _animals)
+        {
+            EngineObject.Destroy(animal.SceneObject);
+        }
+
+        _animals.Clear();
+        if (Minigame is not null)
+        {
+            EngineObject.Destroy(Minigame.SceneObject);
+        }
     }
 
     public void ScareAll()
@@ -234,6 +394,11 @@ public sealed class HuntSandboxRound
         if (input.WasKeyPressed(InputKey.S))
         {
             ScareAll();
+        }
+
+        if (input.WasKeyPressed(InputKey.E) && Started)
+        {
+            EndRound();
         }
 
         if (input.WasKeyPressed(InputKey.F1))
@@ -311,10 +476,22 @@ public sealed class HuntSandboxRound
     }
 }
 
-/// <summary>Polls the sandbox keys every frame.</summary>
+/// <summary>Polls the sandbox keys every frame; R plays the round just recorded again.</summary>
 public sealed class HuntSandboxKeys : Component
 {
     public HuntSandboxRound? Round { get; set; }
 
-    protected override void Update() => Round?.HandleKeys(Runtime.Input);
+    public HuntSandboxFlow? Flow { get; set; }
+
+    protected override void Update()
+    {
+        if (Flow is not null && Runtime.Input.WasKeyPressed(InputKey.R) && Round is { Ended: true })
+        {
+            _ = Flow.ReplayLastRoundAsync();
+            return;
+        }
+
+        Round?.HandleKeys(Runtime.Input);
+        Round?.Tick();
+    }
 }

@@ -1,0 +1,15 @@
+using Engine.Injection;
+using Engine.Objects;
+
+namespace Gameplay.Hunt;
+
+/// <summary>Binds the hunt's services, each one instance for the container's lifetime.</summary>
+public sealed class HuntInstaller : Component, IInstaller
+{
+    public void InstallBindings(DiContainer container)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        container.Bind<IRecordingService, RecordingService>();
+        container.Bind<IPlaybackService, PlaybackService>();
+    }
+}

@@ -1,0 +1,15 @@
+using Gameplay.Flow;
+
+namespace Gameplay.Hunt;
+
+/// <summary>The sandbox's minigame: only the lifecycle (the hunt clock, recording, the started signal).</summary>
+public sealed class HuntSandboxMinigame : AMinigame
+{
+    public override Task SwapWeaponAsync(Content.Model.WeaponType weaponType, CancellationToken cancellationToken) =>
+        Task.CompletedTask;
+
+    public override void Setup(GameplaySettings settings, IEquipmentState equipmentState, GameModeData? gameModeData,
+        bool isReplay)
+    {
+    }
+}
