@@ -27,6 +27,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private readonly List<DrawItem> _opaque = [];
     private readonly List<DrawItem> _cutout = [];
     private readonly List<DrawItem> _transparent = [];
+    private readonly List<Renderer> _ribbons = [];
     private Matrix4x4[] _instanceScratch = new Matrix4x4[256];
     private SceneProgram? _lit;
     private SceneProgram? _litInstanced;
@@ -164,9 +165,81 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             Draw(item, globals);
         }
 
+        DrawRibbons(camera);
         DrawParticles(world, camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+    }
+
+    // Lines and trails as camera-facing strips through raylib's batch, blended, not writing depth.
+    private void DrawRibbons(Camera camera)
+    {
+        if (_ribbons.Count == 0)
+        {
+            return;
+        }
+
+        Vector3 eye = camera.Transform.Position;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(Quads);
+        foreach (Renderer renderer in _ribbons)
+        {
+            Color tint = renderer.material?.color ?? Color.White;
+            if (renderer is LineRenderer line)
+            {
+                int n = line.positionCount;
+                for (int i = 0; i + 1 < n; i++)
+                {
+                    float f0 = i / (float)(n - 1), f1 = (i + 1) / (float)(n - 1);
+                    Strip(line.WorldPosition(i), line.WorldPosition(i + 1), line.WidthAt(f0), line.WidthAt(f1),
+                        line.ColorAt(f0) * tint, line.ColorAt(f1) * tint, eye);
+                }
+            }
+            else if (renderer is TrailRenderer trail)
+            {
+                // Oldest point first; the head is the object itself, width and colour run from the head back.
+                int n = trail.positionCount;
+                Vector3 head = trail.Transform.Position;
+                for (int i = 0; i < n; i++)
+                {
+                    Vector3 a = trail.GetPosition(i);
+                    Vector3 b = i + 1 < n ? trail.GetPosition(i + 1) : head;
+                    float f0 = 1f - (i / (float)n), f1 = 1f - ((i + 1) / (float)n);
+                    Strip(a, b, trail.WidthAt(f0), trail.WidthAt(f1), trail.ColorAt(f0) * tint, trail.ColorAt(f1) * tint, eye);
+                }
+            }
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Strip(Vector3 a, Vector3 b, float wa, float wb, Color ca, Color cb, Vector3 eye)
+    {
+        Vector3 along = b - a;
+        if (along.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+
+        Vector3 side = Vector3.Cross(along, eye - ((a + b) * 0.5f));
+        float length = side.Length();
+        if (length < 1e-9f)
+        {
+            return;
+        }
+
+        side /= length;
+        Vector3 sa = side * (wa * 0.5f), sb = side * (wb * 0.5f);
+        Rlgl.Color4ub(ToByte(ca.R), ToByte(ca.G), ToByte(ca.B), ToByte(ca.A));
+        Vertex(a - sa, 0f, 0f);
+        Vertex(a + sa, 0f, 1f);
+        Rlgl.Color4ub(ToByte(cb.R), ToByte(cb.G), ToByte(cb.B), ToByte(cb.A));
+        Vertex(b + sb, 1f, 1f);
+        Vertex(b - sb, 1f, 0f);
     }
 
     private void Collect(RenderWorld world, Camera camera, Matrix4x4 viewProjection, Vector3 eye)
@@ -174,6 +247,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         _opaque.Clear();
         _cutout.Clear();
         _transparent.Clear();
+        _ribbons.Clear();
         FrustumPlanes frustum = FrustumPlanes.FromMatrix(viewProjection);
         int mask = camera.cullingMask;
         foreach (Renderer renderer in world.Renderers)
@@ -199,6 +273,12 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             Bounds bounds = renderer.Bounds;
             if (!frustum.Intersects(bounds))
             {
+                continue;
+            }
+
+            if (renderer is LineRenderer or TrailRenderer)
+            {
+                _ribbons.Add(renderer);
                 continue;
             }
 
@@ -262,6 +342,14 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             Rlgl.DisableBackfaceCulling();
         }
 
+        // See-through surfaces (an animal's vitals) show through whatever stands before them.
+        bool seeThrough = material.IsKeywordEnabled(SeeThroughKeyword);
+        if (seeThrough)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthTest();
+        }
+
         if (item.Renderer is InstancedMeshRenderer instances)
         {
             ReadOnlySpan<Matrix4x4> matrices = instances.InstanceMatrices;
@@ -286,6 +374,12 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
                 ? Matrix4x4.CreateTranslation(item.Renderer.Transform.Position)
                 : item.Renderer.Transform.LocalToWorldMatrix;
             Raylib_cs.Raylib.DrawMesh(mesh, rlMaterial, Matrix4x4.Transpose(model));
+        }
+
+        if (seeThrough)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthTest();
         }
 
         if (material.doubleSided)
@@ -425,6 +519,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private static int Shader(string name) => EngineShader.PropertyToID(name);
 
     private static readonly int DitherFadeId = EngineShader.PropertyToID("_DitherFade");
+
+    private const string SeeThroughKeyword = EngineShader.SeeThroughKeyword;
     private static readonly int DetailTexId = EngineShader.PropertyToID("_DetailTex");
 
     private static Vector3 ToVector(Color c) => new(c.R, c.G, c.B);

@@ -16,6 +16,9 @@ internal sealed unsafe class SceneProgram : IDisposable
     private static readonly string[] Flags = ["_ALPHATEST_ON", "_DETAIL_ON", "_UNLIT"];
     private static readonly int CutoffId = EngineShader.PropertyToID("_Cutoff");
     private static readonly int DetailScaleId = EngineShader.PropertyToID("_DetailScale");
+    private static readonly int TransparencyId = EngineShader.PropertyToID("_Transparency");
+    private static readonly int[] SplatOpacityIds =
+        [EngineShader.PropertyToID("_BloodSplatOpacity1"), EngineShader.PropertyToID("_BloodSplatOpacity2"), EngineShader.PropertyToID("_BloodSplatOpacity3")];
 
     private readonly Dictionary<int, int> _locations = [];
     private readonly Dictionary<string, int> _namedLocations = new(StringComparer.Ordinal);
@@ -58,6 +61,13 @@ internal sealed unsafe class SceneProgram : IDisposable
 
         SetFloat(CutoffId, 0.5f);
         SetFloat(DetailScaleId, 1f);
+        // Uniforms outlive a draw: per-renderer values that only some renderers set start from their defaults.
+        SetFloat(TransparencyId, 1f);
+        foreach (int id in SplatOpacityIds)
+        {
+            SetFloat(id, 0f);
+        }
+
         foreach (Assets.MaterialFloatProperty p in material.floats)
         {
             SetFloat(p.Id, p.value);

@@ -35,7 +35,8 @@ internal static class SceneShaders
         }
         """;
 
-    // Sun, hemisphere ambient, vertex colour × texture × _Color, alpha test, screen-door fade, fog.
+    // Sun, hemisphere ambient, vertex colour × texture × _Color, alpha test, screen-door fade, three blood splats in
+    // texture space, the see-through "_Transparency" (vitals), fog.
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
@@ -60,6 +61,24 @@ internal static class SceneShaders
         uniform vec4 _FogColor;
         uniform vec4 _FogParams;
         uniform vec3 _CameraPos;
+        uniform vec4 _BloodSplatNewST;
+        uniform vec4 _BloodSplatNewST2;
+        uniform vec4 _BloodSplatNewST3;
+        uniform float _BloodSplatOpacity1;
+        uniform float _BloodSplatOpacity2;
+        uniform float _BloodSplatOpacity3;
+        uniform float _Transparency;
+
+        // A ragged blood splat around a texture coordinate (x, y of st), wrapping across the seam.
+        float splat(vec2 uv, vec4 st, float opacity)
+        {
+            if (opacity <= 0.0) return 0.0;
+            vec2 d = uv - st.xy;
+            d -= floor(d + 0.5);
+            float a = atan(d.y, d.x);
+            float edge = 0.04 * (1.0 + 0.3 * sin(a * 5.0 + st.x * 37.0) + 0.15 * sin(a * 11.0 + st.y * 23.0));
+            return opacity * (1.0 - smoothstep(edge * 0.55, edge, length(d)));
+        }
 
         float bayer4(vec2 p)
         {
@@ -86,6 +105,11 @@ internal static class SceneShaders
             if (_ALPHATEST_ON != 0 && albedo.a < _Cutoff) discard;
             if (_DitherFade > 0.0 && bayer4(gl_FragCoord.xy) < _DitherFade) discard;
             if (_DETAIL_ON != 0) albedo.rgb *= texture(_DetailTex, fragTexCoord * _DetailScale).rgb * 2.0;
+            float blood = max(splat(fragTexCoord, _BloodSplatNewST, _BloodSplatOpacity1),
+                max(splat(fragTexCoord, _BloodSplatNewST2, _BloodSplatOpacity2), splat(fragTexCoord, _BloodSplatNewST3, _BloodSplatOpacity3)));
+            albedo.rgb = mix(albedo.rgb, vec3(0.32, 0.015, 0.02), blood * 0.92);
+            albedo.a *= _Transparency;
+            if (_Transparency <= 0.0) discard;
             vec3 toCamera = _CameraPos - fragPosition;
             vec3 n = normalize(fragNormal);
             // Two-sided surfaces (cards, leaves) light the side that faces the camera.

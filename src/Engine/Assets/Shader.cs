@@ -21,6 +21,9 @@ public sealed class Shader : DataAsset
     /// <summary>Unlit, vertex colour × texture (particles, sky, cards).</summary>
     public const string Unlit = "Standard/Unlit";
 
+    /// <summary>Material keyword of surfaces drawn without the depth test, so they show through what stands before them.</summary>
+    public const string SeeThroughKeyword = "_SEE_THROUGH";
+
     /// <summary>The same id for the same name, for the life of the process.</summary>
     public static int PropertyToID(string name)
     {

@@ -73,10 +73,12 @@ public sealed class SpeciesBuilder
         renderer.ditherFade = 1f;
 
         AddRagdollColliders(bones);
-        AddVitals(bones);
+        List<AnimalVitalHitbox> vitals = AddVitals(set, bones);
         AddShadow(set, root);
 
         Animal animal = root.AddComponent<Animal>();
+        animal.animalVitalHitboxes = vitals;
+        root.AddComponent<AnimalBlood>();
         Transform Bone(string name) => bones[Skeleton.IndexOf(name)];
         animal._renderer = renderer;
         animal.animator = animator;
@@ -152,7 +154,7 @@ public sealed class SpeciesBuilder
 
     // The vital zones on their own objects under the bones, on the animal's layer: the head, the lungs in the
     // chest (also the camera's follow point), the heart low behind the front legs, and the whole trunk.
-    private void AddVitals(Transform[] bones)
+    private List<AnimalVitalHitbox> AddVitals(BundleSet set, Transform[] bones)
     {
         BodyRecipe b = _recipe.Body;
         Transform Bone(string name) => bones[Skeleton.IndexOf(name)];
@@ -177,6 +179,48 @@ public sealed class SpeciesBuilder
         capsule.Radius = b.Belly[1] * 0.9f;
         capsule.Height = b.Length + (b.Belly[1] * 1.6f);
         capsule.Direction = 2;
+
+        // See-through balls of the organs, hidden until a shot shows them; the trunk has none.
+        Mesh ball = set.Mesh(_recipe.Bundle, _recipe.Id + "_vital", VitalBall(_recipe.Id + "_vital"));
+        AddVisual(set, headVital, ball, "head", new Color(1f, 0.85f, 0.25f, 0.75f));
+        AddVisual(set, lungs, ball, "lungs", new Color(1f, 0.55f, 0.65f, 0.6f));
+        AddVisual(set, heart, ball, "heart", new Color(0.85f, 0.05f, 0.1f, 0.85f));
+        // Authored order: a tie between organs goes to the earlier one.
+        return
+        [
+            new AnimalVitalHitbox { HitType = OrganHitType.Head, TransformReference = headVital.Transform, DamageMultiplier = 2f },
+            new AnimalVitalHitbox { HitType = OrganHitType.Heart, TransformReference = heart.Transform, DamageMultiplier = 1.6f },
+            new AnimalVitalHitbox { HitType = OrganHitType.Lungs, TransformReference = lungs.Transform, DamageMultiplier = 1.3f },
+            new AnimalVitalHitbox { HitType = OrganHitType.Body, TransformReference = body.Transform, DamageMultiplier = 1f },
+        ];
+    }
+
+    private void AddVisual(BundleSet set, SceneObject vital, Mesh ball, string organ, Color colour)
+    {
+        var material = new Material
+        {
+            Name = _recipe.Id + "_vital_" + organ,
+            shaderName = Shader.Unlit,
+            color = colour,
+            renderMode = MaterialRenderMode.Transparent,
+        };
+        material.EnableKeyword("_UNLIT");
+        material.EnableKeyword(Shader.SeeThroughKeyword);
+        material.SetFloat("_Transparency", 0f);
+        set.Data(_recipe.Bundle, material.Name, material);
+        float radius = vital.GetComponent<SphereCollider>()!.Radius;
+        SceneObject visual = vital;
+        visual.AddComponent<MeshFilter>().Mesh = ball;
+        visual.AddComponent<MeshRenderer>().material = material;
+        visual.Transform.LocalScale = new Vector3(radius);
+        vital.GetComponent<SphereCollider>()!.Radius = 1f;
+    }
+
+    private static Mesh VitalBall(string name)
+    {
+        var builder = new MeshBuilder();
+        builder.Blob(Vector3.Zero, Vector3.One, static _ => 1f, static _ => new Color(1f, 1f, 1f, 1f));
+        return builder.Build(name);
     }
 
     // A dark soft disc just above the ground under the body.
