@@ -279,7 +279,7 @@ public enum GridConstraint
 }
 
 /// <summary>Children in cells of one size, filled along the start axis from the start corner.</summary>
-public sealed class GridLayoutGroup : LayoutGroup
+public class GridLayoutGroup : LayoutGroup
 {
     [SerializeField]
     private GridCorner _startCorner;
