@@ -90,29 +90,52 @@ public sealed class AmmoStorage : IAmmoStorage
     }
 }
 
-/// <summary>The equipped weapons, as the arsenal lists them.</summary>
+/// <summary>The equipped weapons, as the arsenal lists them, and the one of each weapon type.</summary>
 public sealed class WeaponProvider : IWeaponProvider
 {
+    private readonly Dictionary<WeaponType, UpdatableField<WeaponState?>> _equippedWeapons = NewSlots<WeaponState>();
+
     public IReadOnlyList<WeaponState> Equipped { get; private set; } = [];
+
+    public IReadOnlyDictionary<WeaponType, IUpdatableField<WeaponState?>> EquippedWeapons =>
+        _equippedWeapons.ToDictionary(e => e.Key, e => (IUpdatableField<WeaponState?>)e.Value);
 
     public Task RefreshStorage(IEnumerable<WeaponState> weaponStates, CancellationToken cancellationToken)
     {
         ArgumentNullException.ThrowIfNull(weaponStates);
         cancellationToken.ThrowIfCancellationRequested();
         Equipped = [.. weaponStates];
+        foreach ((WeaponType type, UpdatableField<WeaponState?> slot) in _equippedWeapons)
+        {
+            slot.Value = Equipped.FirstOrDefault(w => w.WeaponModel.Type == type);
+        }
+
         return Task.CompletedTask;
     }
+
+    internal static Dictionary<WeaponType, UpdatableField<T?>> NewSlots<T>() =>
+        Enum.GetValues<WeaponType>().ToDictionary(t => t, _ => new UpdatableField<T?>(initialValue: default));
 }
 
-/// <summary>The equipped ammunition, as the arsenal lists it.</summary>
+/// <summary>The equipped ammunition, as the arsenal lists it, and the one of each weapon type.</summary>
 public sealed class AmmoProvider(IAmmoStorage storage) : IAmmoProvider
 {
+    private readonly Dictionary<WeaponType, UpdatableField<AmmoState?>> _equippedAmmo =
+        WeaponProvider.NewSlots<AmmoState>();
+
     public IReadOnlyList<AmmoState> Equipped { get; private set; } = [];
+
+    public IUpdatableField<AmmoState?> GetEquippedAmmo(WeaponType weaponType) => _equippedAmmo[weaponType];
 
     public Task RefreshStorage(CancellationToken cancellationToken)
     {
         cancellationToken.ThrowIfCancellationRequested();
         Equipped = [.. storage.Storage.Values.Where(a => a.IsEquipped.Value)];
+        foreach ((WeaponType type, UpdatableField<AmmoState?> slot) in _equippedAmmo)
+        {
+            slot.Value = Equipped.FirstOrDefault(a => a.Model.Stats?.Type == type);
+        }
+
         return Task.CompletedTask;
     }
 }

@@ -1,4 +1,5 @@
 using Content.Model;
+using Core.Reactive;
 using Protocol;
 
 namespace Gameplay.Weapons;
@@ -23,10 +24,16 @@ public interface IAmmoStorage
 /// <summary>What the arsenal offers of the weapons: the equipped ones first.</summary>
 public interface IWeaponProvider
 {
+    /// <summary>The equipped weapon of each weapon type, none where nothing is equipped.</summary>
+    IReadOnlyDictionary<WeaponType, IUpdatableField<WeaponState?>> EquippedWeapons { get; }
+
     Task RefreshStorage(IEnumerable<WeaponState> weaponStates, CancellationToken cancellationToken);
 }
 
 public interface IAmmoProvider
 {
+    /// <summary>The equipped ammunition of the weapon type; a type without an entry is a missing key.</summary>
+    IUpdatableField<AmmoState?> GetEquippedAmmo(WeaponType weaponType);
+
     Task RefreshStorage(CancellationToken cancellationToken);
 }

@@ -112,7 +112,7 @@ public sealed class JournalMinigame : AMinigame<ManualMultiGameplaySettings>
 {
     public List<string> Journal { get; set; } = [];
 
-    public override Task SwapWeaponAsync(WeaponType weaponType, CancellationToken cancellationToken) =>
+    public override Task SwapWeaponAsync() =>
         Task.CompletedTask;
 
     protected override void SetupInternal(ManualMultiGameplaySettings settings, IEquipmentState equipmentState,

@@ -9,7 +9,8 @@ namespace Gameplay.Hunt;
 /// <summary>What the flow may ask of a running minigame beside its lifecycle.</summary>
 public interface IMinigameController
 {
-    Task SwapWeaponAsync(Content.Model.WeaponType weaponType, CancellationToken cancellationToken);
+    /// <summary>Swaps to the round's other weapon; completes when the swap has ended, at once with nothing to swap.</summary>
+    Task SwapWeaponAsync();
 }
 
 /// <summary>
@@ -65,7 +66,7 @@ public abstract class AMinigame : ComponentSubscriptionsContainer, IMinigameCont
         set => _recordingService = value;
     }
 
-    public abstract Task SwapWeaponAsync(Content.Model.WeaponType weaponType, CancellationToken cancellationToken);
+    public abstract Task SwapWeaponAsync();
 
     public abstract void Setup(GameplaySettings settings, IEquipmentState equipmentState, GameModeData? gameModeData,
         bool isReplay);
