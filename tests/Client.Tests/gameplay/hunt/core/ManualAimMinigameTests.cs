@@ -39,6 +39,9 @@ public sealed class ManualAimMinigameTests : IDisposable
 
     private MinigameContextData Data => _context.MinigameContextData!;
 
+    // Async work started between frames must continue in the host's frames, not on the test's context.
+    private T OnMain<T>(Func<T> start) => _host.Runtime.Invoke(start);
+
     [Theory]
     [InlineData(InputMode.None, InputMode.HoldScreenAndShoot)]
     [InlineData(InputMode.Replay, InputMode.Replay)]
@@ -67,7 +70,7 @@ public sealed class ManualAimMinigameTests : IDisposable
         _minigame.StartMinigame(false);
         Data.IsAimed.Value = true;
 
-        Task swap = _minigame.SwapWeaponAsync();
+        Task swap = OnMain(_minigame.SwapWeaponAsync);
         _host.Step(5);
         Assert.False(swap.IsCompleted);
         Assert.True(_minigame.DefaultContext!.Enabled);
@@ -92,11 +95,11 @@ public sealed class ManualAimMinigameTests : IDisposable
         Begin(twoWeapons: true);
         using LogCapture log = EngineLog.Capture();
         Data.IsAimed.Value = true;
-        Task toBow = _minigame.ChangeWeaponTypeAsync(WeaponType.BOW, CancellationToken.None);
+        Task toBow = OnMain(() => _minigame.ChangeWeaponTypeAsync(WeaponType.BOW, CancellationToken.None));
         _host.Step();
 
         // The latest request wins: staying with the rifle ends the waiting swap to the bow.
-        Task toRifle = _minigame.ChangeWeaponTypeAsync(WeaponType.RIFLE, CancellationToken.None);
+        Task toRifle = OnMain(() => _minigame.ChangeWeaponTypeAsync(WeaponType.RIFLE, CancellationToken.None));
         Data.IsAimed.Value = false;
         _host.Step(3);
 
@@ -118,7 +121,7 @@ public sealed class ManualAimMinigameTests : IDisposable
         _minigame.StartMinigame(false);
         for (int shot = 0; shot < 3; shot++)
         {
-            _channel.Get<WeaponFiredSignal>().Dispatch(WeaponType.RIFLE);
+            _host.Runtime.Invoke(() => _channel.Get<WeaponFiredSignal>().Dispatch(WeaponType.RIFLE));
             _host.Step();
         }
 
@@ -134,9 +137,9 @@ public sealed class ManualAimMinigameTests : IDisposable
         Begin(twoWeapons: false);
         using LogCapture log = EngineLog.Capture();
 
-        Assert.True(_minigame.SwapWeaponAsync().IsCompletedSuccessfully);
+        Assert.True(OnMain(_minigame.SwapWeaponAsync).IsCompletedSuccessfully);
         Data.AmmoPerWeapon![WeaponType.RIFLE].Value = 1;
-        _channel.Get<WeaponFiredSignal>().Dispatch(WeaponType.RIFLE);
+        _host.Runtime.Invoke(() => _channel.Get<WeaponFiredSignal>().Dispatch(WeaponType.RIFLE));
         _host.Step(3);
 
         Assert.Empty(_signals);
@@ -185,7 +188,7 @@ public sealed class ManualAimMinigameTests : IDisposable
         }
 
         _minigame.Setup(_settings, new MinigameEquipmentState(WeaponType.RIFLE, weapons, ammo), new GameModeData(), replay);
-        Task begin = _minigame.BeginGameplay(CancellationToken.None);
+        Task begin = OnMain(() => _minigame.BeginGameplay(CancellationToken.None));
         Assert.True(begin.IsCompletedSuccessfully);
     }
 
@@ -226,6 +229,16 @@ public sealed class ManualAimMinigameTests : IDisposable
             sample = default;
             return false;
         }
+
+        public int CurrentShotIndex { get; set; }
+
+        public bool TryGetCurrentShot([NotNullWhen(true)] out ShotRecording? shot)
+        {
+            shot = null;
+            return false;
+        }
+
+        public HitRecording GetNextHit() => throw new InvalidOperationException("No hits recorded.");
 
         public bool TryGetNextWeaponSwap([NotNullWhen(true)] out WeaponSwapRecording? swap)
         {

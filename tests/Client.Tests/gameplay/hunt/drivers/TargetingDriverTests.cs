@@ -1,5 +1,6 @@
 using Content.Model;
 using Engine.Hosting;
+using Client.Tests.Gameplay.Hunt.Animals;
 using Gameplay.Hunt;
 
 namespace Client.Tests.Gameplay.Hunt.Drivers;
@@ -76,7 +77,7 @@ public sealed class TargetingDriverTests : IDisposable
 
     private static Animal Animal(string name, int score, int index)
     {
-        Animal animal = PlaceholderAnimal.Create(PlaceholderAnimal.Deer, name: name);
+        Animal animal = AnimalScene.Deer(name);
         animal.AnimalModel = new AnimalModel { Id = name, Scoring = new AnimalScoringSettingsModel { Score = score } };
         animal.OnSpawned(index);
         return animal;
