@@ -11,6 +11,9 @@ public interface IClubManager : IManager
     IUpdatableField<bool> IsInClub { get; }
 
     DisposableEventEmitter ClubChanged { get; }
+
+    /// <summary>The emblems by id; the indexer fails for an id that is not present.</summary>
+    IReadOnlyDictionary<string, ClubEmblemState> Emblems { get; }
 }
 
 /// <summary>Club events and their main-screen entry.</summary>
@@ -47,6 +50,11 @@ public interface IWorldDominationManager : IManager
 {
     bool Enabled { get; }
 
+    /// <summary>The player has unlocked enough tours for the club plates.</summary>
+    bool ShowPlates { get; }
+
+    WorldDominationChampionsState ChampionsState { get; }
+
     /// <summary>Opens the qualification of the tour last updated in a duel; false when there is none.</summary>
     bool TryOpenLastUpdateTourAfterDuel(bool forceMainscreen);
 }
@@ -57,6 +65,8 @@ public sealed class NullClubManager : BaseManager, IClubManager
     public IUpdatableField<bool> IsInClub { get; } = new UpdatableField<bool>(false);
 
     public DisposableEventEmitter ClubChanged { get; } = new();
+
+    public IReadOnlyDictionary<string, ClubEmblemState> Emblems { get; } = new Dictionary<string, ClubEmblemState>();
 }
 
 public sealed class NullClubEventManager : BaseManager, IClubEventManager
@@ -89,6 +99,11 @@ public sealed class NullLodgeManager : BaseManager, ILodgeManager
 public sealed class NullWorldDominationManager : BaseManager, IWorldDominationManager
 {
     public bool Enabled => false;
+
+    public bool ShowPlates => false;
+
+    /// <summary>No season runs, so no tour has a champion.</summary>
+    public WorldDominationChampionsState ChampionsState { get; } = new();
 
     public bool TryOpenLastUpdateTourAfterDuel(bool forceMainscreen) => false;
 }

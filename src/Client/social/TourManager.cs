@@ -185,10 +185,6 @@ public interface ITourManager : IManager
     TourState? GetCurrentTour();
 
     void ChangeTour(int index);
-
-    /// <summary>The number of the player's last unlocked tour, 0 with none unlocked.</summary>
-    int LastUnlockedTourNumber =>
-        TourStates.Values.Where(t => t.IsUnlocked.Value).Select(t => t.TourNumber).DefaultIfEmpty(0).Max();
 }
 
 /// <summary>

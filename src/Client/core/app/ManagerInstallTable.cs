@@ -55,13 +55,11 @@ public static class ManagerInstallTable
         InstallRow.Of<ITutorialsManager, TutorialsManager>(),
         InstallRow.Of<Gameplay.Duels.DuelBoostersManager, Gameplay.Duels.DuelBoostersManager>(),
         InstallRow.Of<IServerSimulationManager, ServerSimulationManager>(),
-        InstallRow.Of<global::Features.Clubs.IClubManager, global::Features.Clubs.ClubManager>(),
         InstallRow.Of<Ui.Widgets.IPopupManager, Ui.Widgets.PopupManager>(),
         InstallRow.Of<IBanManager, BanManager>(),
         InstallRow.Of<IDeeplinkManager, DeeplinkManager>(),
         InstallRow.Of<IWaitForPlayerInputManager, WaitForPlayerInputManager>(),
         InstallRow.Of<Assets.Pipeline.IAssetBundleStatsManager, AssetBundleStatsManager>(),
-        InstallRow.Of<global::Features.Clubs.IWorldDominationManager, global::Features.Clubs.WorldDominationManager>(),
     ];
 
     /// <summary>Created after the login reply, in this order, once the feature flags are known.</summary>
