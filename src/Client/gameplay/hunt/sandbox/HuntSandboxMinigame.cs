@@ -5,8 +5,7 @@ namespace Gameplay.Hunt;
 /// <summary>The sandbox's minigame: only the lifecycle (the hunt clock, recording, the started signal).</summary>
 public sealed class HuntSandboxMinigame : AMinigame
 {
-    public override Task SwapWeaponAsync(Content.Model.WeaponType weaponType, CancellationToken cancellationToken) =>
-        Task.CompletedTask;
+    public override Task SwapWeaponAsync() => Task.CompletedTask;
 
     public override void Setup(GameplaySettings settings, IEquipmentState equipmentState, GameModeData? gameModeData,
         bool isReplay)
