@@ -135,6 +135,35 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    /// <summary>Emits particles at once with their position and size overridden (a shared emitter used by hand).</summary>
+    public void Emit(in EmitParams parameters, int count)
+    {
+        EnsureRandom();
+        for (int i = 0; i < count; i++)
+        {
+            int before = _count;
+            EmitOne();
+            if (_count == before)
+            {
+                return;
+            }
+
+            ref Particle particle = ref _particles[before];
+            if (parameters.position is { } position)
+            {
+                Vector3 offset = main.simulationSpace == ParticleSimulationSpace.World
+                    ? particle.position - Transform.Position : particle.position;
+                particle.position = parameters.applyShapeToPosition ? position + offset : position;
+            }
+
+            if (parameters.startSize is { } size)
+            {
+                particle.startSize = size;
+                particle.size = size * (sizeOverLifetime?.Evaluate(0f) ?? 1f);
+            }
+        }
+    }
+
     /// <summary>Advances the simulation by the step (seconds); Update calls it with the frame's scaled time.</summary>
     public void Simulate(float deltaTime)
     {
@@ -143,7 +172,7 @@ public sealed class ParticleSystem : Component
             return;
         }
 
-        if (_playing && _emitting)
+        if (_playing && _emitting && emission.enabled)
         {
             EmitOver(deltaTime);
         }
@@ -326,6 +355,16 @@ public sealed class ParticleSystem : Component
     }
 }
 
+/// <summary>Overrides of one hand-made emission; unset values come from the system's modules.</summary>
+public struct EmitParams
+{
+    public Vector3? position;
+    public float? startSize;
+
+    /// <summary>Adds the shape's random offset to <see cref="position"/>.</summary>
+    public bool applyShapeToPosition;
+}
+
 /// <summary>One live particle.</summary>
 public struct Particle
 {
@@ -405,6 +444,9 @@ public sealed class ParticleMainModule
 [Serializable]
 public sealed class ParticleEmissionModule
 {
+    /// <summary>Off: the system shows only what is emitted by hand.</summary>
+    public bool enabled = true;
+
     /// <summary>Particles per second while emitting.</summary>
     public float rateOverTime = 10f;
 

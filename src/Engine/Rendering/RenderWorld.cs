@@ -42,6 +42,33 @@ public sealed class RenderWorld
         }
     }
 
+    /// <summary>A mesh drawn for one frame only (footprints stamped into a layer that a camera accumulates).</summary>
+    public readonly record struct OneFrameMesh(Assets.Mesh Mesh, Assets.Material Material, System.Numerics.Matrix4x4 Matrix,
+        int Layer, long Frame);
+
+    private readonly List<OneFrameMesh> _oneFrameMeshes = [];
+
+    /// <summary>The meshes queued with <see cref="DrawMesh"/> for the given frame.</summary>
+    public IEnumerable<OneFrameMesh> OneFrameMeshes(long frame)
+    {
+        foreach (OneFrameMesh item in _oneFrameMeshes)
+        {
+            if (item.Frame == frame)
+            {
+                yield return item;
+            }
+        }
+    }
+
+    /// <summary>Draws the mesh in this frame on the layer; older frames' entries are dropped.</summary>
+    public void DrawMesh(Assets.Mesh mesh, Assets.Material material, System.Numerics.Matrix4x4 matrix, int layer, long frame)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        ArgumentNullException.ThrowIfNull(material);
+        _oneFrameMeshes.RemoveAll(m => m.Frame < frame);
+        _oneFrameMeshes.Add(new OneFrameMesh(mesh, material, matrix, layer, frame));
+    }
+
     internal void Add(Camera camera)
     {
         int index = _cameras.FindLastIndex(c => c.Depth <= camera.Depth);

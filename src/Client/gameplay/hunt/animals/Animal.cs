@@ -272,6 +272,7 @@ public partial class Animal : Component
         pathFollow.IsReplay = _isReplay;
         PrepareVitals();
         SetActiveVitalVisuals(false, true);
+        SetUpRagdollDust();
         Tail ??= FindTail(Transform);
         _grounder = GetComponentInChildren<FootPlacement>();
         _rigidBodies = GetComponentsInChildren<Rigidbody>();
