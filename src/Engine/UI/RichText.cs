@@ -3,16 +3,26 @@ using Engine.Mathematics;
 
 namespace Engine.UI;
 
-/// <summary>A piece of text in one style; <see cref="Link"/> is the id of the link it belongs to, if any.</summary>
-public readonly record struct TextSpan(string Text, Color Color, float Size, FontStyles Style, string? Link = null);
+/// <summary>
+/// A piece of text in one style; <see cref="Link"/> is the id of the link it belongs to, if any. An inline sprite
+/// is a span of its own whose text is one <see cref="RichText.SpriteCharacter"/> and whose
+/// <see cref="SpriteName"/> names the sprite.
+/// </summary>
+public readonly record struct TextSpan(string Text, Color Color, float Size, FontStyles Style, string? Link = null,
+    string? SpriteName = null);
 
 /// <summary>
 /// Reads the rich-text tags of labels: &lt;color=#RGB|#RRGGBB|#RRGGBBAA|name&gt;, &lt;size=N&gt; (units),
 /// &lt;size=N%&gt;, &lt;b&gt;, &lt;i&gt;, &lt;s&gt;, &lt;link="id"&gt;, each closed by its end tag, and
-/// &lt;noparse&gt;…&lt;/noparse&gt;, whose content is shown as written. A tag that is not understood is shown as text.
+/// &lt;noparse&gt;…&lt;/noparse&gt;, whose content is shown as written, and &lt;sprite name="id"&gt; (also
+/// &lt;sprite="id"&gt;), an inline sprite in the size of the text around it. A tag that is not understood is shown
+/// as text.
 /// </summary>
 public static class RichText
 {
+    /// <summary>What an inline sprite counts as in the plain text: one character.</summary>
+    public const char SpriteCharacter = '\uFFFC';
+
     private static readonly Dictionary<string, Color> NamedColors = new(StringComparer.OrdinalIgnoreCase)
     {
         ["white"] = Color.White,
@@ -85,6 +95,15 @@ public static class RichText
                 continue;
             }
 
+            if (SpriteName(tag) is { } sprite)
+            {
+                Flush();
+                spans.Add(new TextSpan(SpriteCharacter.ToString(), colors.Count > 0 ? colors.Peek() : color,
+                    sizes.Count > 0 ? sizes.Peek() : size, style, links.Count > 0 ? links.Peek() : null, sprite));
+                i = close + 1;
+                continue;
+            }
+
             if (!TryApply(tag, size, colors, sizes, links, ref bold, ref italic, ref strike, Flush))
             {
                 current.Append(text[i++]);
@@ -101,6 +120,29 @@ public static class RichText
     /// <summary>The text without its tags, as a label shows it.</summary>
     public static string StripTags(string text) =>
         string.Concat(Parse(text, true, Color.White, 1f, FontStyles.Normal).Select(s => s.Text));
+
+    // <sprite name="id">, <sprite name=id> or <sprite="id">; null for any other tag.
+    private static string? SpriteName(string tag)
+    {
+        if (!tag.StartsWith("sprite", StringComparison.OrdinalIgnoreCase))
+        {
+            return null;
+        }
+
+        string rest = tag[6..].Trim();
+        if (rest.StartsWith("name", StringComparison.OrdinalIgnoreCase))
+        {
+            rest = rest[4..].TrimStart();
+        }
+
+        if (!rest.StartsWith('='))
+        {
+            return null;
+        }
+
+        string name = rest[1..].Trim().Trim('"', '\'');
+        return name.Length == 0 ? null : name;
+    }
 
     private static bool TryApply(string tag, float baseSize, Stack<Color> colors, Stack<float> sizes,
         Stack<string> links, ref int bold, ref int italic, ref int strike, Action flush)

@@ -105,6 +105,9 @@ public sealed class TextLabel : Graphic, ILayoutElement
     [field: SerializeField]
     public VertexGradient ColorGradient { get; set; } = VertexGradient.Solid(Color.White);
 
+    /// <summary>This label's own inline sprites, looked in before the runtime's (<see cref="UiSystem.TextSprites"/>).</summary>
+    public TextSpriteAsset? SpriteAsset { get; set; }
+
     /// <summary>The lines as laid out for the current text and width.</summary>
     public TextLayout Layout => GetLayout(WordWrap ? RectTransform.Rect.Width : float.PositiveInfinity);
 
@@ -159,6 +162,12 @@ public sealed class TextLabel : Graphic, ILayoutElement
 
             foreach (TextRun run in line.Runs)
             {
+                if (run.SpriteName is not null)
+                {
+                    DrawSprite(context, run, left + run.X, top - line.Y - line.Height, line.Height);
+                    continue;
+                }
+
                 Color color = context.Final(run.Color * gradient, Tint);
                 if (color.A <= 0f || run.Text.Length == 0)
                 {
@@ -222,6 +231,25 @@ public sealed class TextLabel : Graphic, ILayoutElement
         return null;
     }
 
+    // A sprite keeps its own colours (only the label's alpha and tint reach it), centred on its line's height.
+    private void DrawSprite(UiDrawContext context, TextRun run, float x, float lineBottom, float lineHeight)
+    {
+        if (run.Sprite is not { Texture: { } texture } sprite || run.Width <= 0f)
+        {
+            return;
+        }
+
+        Color color = context.Final(Color.White with { A = run.Color.A }, Tint);
+        if (color.A <= 0f)
+        {
+            return;
+        }
+
+        float y = lineBottom + ((lineHeight - run.Size) / 2f);
+        context.Renderer.DrawTexture(texture, sprite.Rect, context.ToScreen(RectTransform,
+            new Rect(x, y, run.Width, run.Size)), color);
+    }
+
     // The corners' colours blended at the middle of the line: left and right alike, top to bottom.
     private Color GradientAt(TextLine line, TextLayout layout)
     {
@@ -271,12 +299,16 @@ public sealed class TextLabel : Graphic, ILayoutElement
     private TextLayout GetLayout(float width)
     {
         ITextMeasurer measurer = Runtime.Ui.TextMeasurer;
-        var key = new LayoutKey(_text, Font, FontSize, FontStyle, RichText, LineSpacing, width, Color, measurer);
+        TextSpriteAsset shared = Runtime.Ui.TextSprites;
+        var key = new LayoutKey(_text, Font, FontSize, FontStyle, RichText, LineSpacing, width, Color, measurer,
+            SpriteAsset, (SpriteAsset?.Version ?? 0) + shared.Version);
         int slot = float.IsPositiveInfinity(width) ? 1 : 0;
         if (_layouts[slot] is not { } layout || key != _layoutKeys[slot])
         {
             List<TextSpan> spans = UI.RichText.Parse(_text, RichText, Color, FontSize, FontStyle);
-            layout = TextLayout.Build(spans, measurer, Font, width, LineSpacing);
+            TextSpriteAsset? own = SpriteAsset;
+            layout = TextLayout.Build(spans, measurer, Font, width, LineSpacing,
+                name => TextSpriteAsset.Resolve(name, own, shared));
             _layouts[slot] = layout;
             _layoutKeys[slot] = key;
         }
@@ -285,5 +317,5 @@ public sealed class TextLabel : Graphic, ILayoutElement
     }
 
     private readonly record struct LayoutKey(string Text, Font Font, float Size, FontStyles Style, bool Rich,
-        float Spacing, float Width, Color Color, ITextMeasurer Measurer);
+        float Spacing, float Width, Color Color, ITextMeasurer Measurer, TextSpriteAsset? Sprites, int SpriteVersion);
 }

@@ -1,10 +1,14 @@
+using Engine.Assets;
 using Engine.Mathematics;
 
 namespace Engine.UI;
 
-/// <summary>A run of one style on a line; <see cref="X"/> is from the line's left edge.</summary>
+/// <summary>
+/// A run of one style on a line; <see cref="X"/> is from the line's left edge. An inline sprite is a run of its
+/// own with <see cref="Sprite"/> set (none when its name was not found: it then takes no room).
+/// </summary>
 public sealed record TextRun(string Text, float X, float Width, Color Color, float Size, FontStyles Style,
-    int FirstCharacterIndex, string? Link = null);
+    int FirstCharacterIndex, string? Link = null, Sprite? Sprite = null, string? SpriteName = null);
 
 /// <summary>One laid-out line; <see cref="Y"/> is its top, measured down from the top of the text.</summary>
 public sealed class TextLine
@@ -63,9 +67,16 @@ public sealed class TextLayout
 
     public float Height { get; }
 
+    /// <summary>
+    /// The width of an inline sprite in text of that size: as tall as the size, as wide as its aspect makes it.
+    /// </summary>
+    public static float SpriteWidth(Sprite? sprite, float size) =>
+        sprite is null || sprite.Rect.Height <= 0f ? 0f : size * sprite.Rect.Width / sprite.Rect.Height;
+
     /// <param name="maxWidth">The wrapping width; infinity, zero or less does not wrap.</param>
+    /// <param name="sprites">Finds the inline sprites by name; without it they take no room.</param>
     public static TextLayout Build(IReadOnlyList<TextSpan> spans, ITextMeasurer measurer, Font font, float maxWidth,
-        float lineSpacing = 1f)
+        float lineSpacing = 1f, Func<string, Sprite?>? sprites = null)
     {
         ArgumentNullException.ThrowIfNull(spans);
         ArgumentNullException.ThrowIfNull(measurer);
@@ -75,7 +86,8 @@ public sealed class TextLayout
             return new TextLayout([], string.Empty);
         }
 
-        var builder = new Builder(measurer, font, maxWidth > 0f ? maxWidth : float.PositiveInfinity, lineSpacing);
+        var builder = new Builder(measurer, font, maxWidth > 0f ? maxWidth : float.PositiveInfinity, lineSpacing,
+            sprites);
         int index = 0;
         foreach (TextSpan span in spans)
         {
@@ -88,8 +100,11 @@ public sealed class TextLayout
 
     private readonly record struct Piece(TextSpan Span, string Text, int Index);
 
-    private sealed class Builder(ITextMeasurer measurer, Font font, float maxWidth, float lineSpacing)
+    private sealed class Builder(ITextMeasurer measurer, Font font, float maxWidth, float lineSpacing,
+        Func<string, Sprite?>? sprites)
     {
+        private readonly Dictionary<string, Sprite?> _resolved = new(StringComparer.Ordinal);
+
         private readonly List<TextLine> _lines = [];
         private readonly List<Piece> _word = [];
         private readonly List<Piece> _spaces = [];
@@ -147,7 +162,20 @@ public sealed class TextLayout
 
         private static bool IsSpace(char c) => c is ' ' or '\t';
 
-        private float Measure(Piece p) => measurer.MeasureWidth(p.Text, font, p.Span.Style, p.Span.Size);
+        private float Measure(Piece p) => p.Span.SpriteName is { } name
+            ? SpriteWidth(Resolve(name), p.Span.Size)
+            : measurer.MeasureWidth(p.Text, font, p.Span.Style, p.Span.Size);
+
+        private Sprite? Resolve(string name)
+        {
+            if (!_resolved.TryGetValue(name, out Sprite? sprite))
+            {
+                sprite = sprites?.Invoke(name);
+                _resolved[name] = sprite;
+            }
+
+            return sprite;
+        }
 
         private void EndWord()
         {
@@ -213,7 +241,13 @@ public sealed class TextLayout
 
             _lineEnd = piece.Index + piece.Text.Length;
             TextSpan s = piece.Span;
-            if (_runs.Count > 0 && _runs[^1] is var last && last.Color == s.Color && last.Size == s.Size
+            if (s.SpriteName is { } spriteName)
+            {
+                _runs.Add(new TextRun(piece.Text, _x, width, s.Color, s.Size, s.Style, piece.Index, s.Link,
+                    Resolve(spriteName), spriteName));
+            }
+            else if (_runs.Count > 0 && _runs[^1] is var last && last.SpriteName is null && last.Color == s.Color
+                && last.Size == s.Size
                 && last.Style == s.Style && last.Link == s.Link && last.FirstCharacterIndex + last.Text.Length == piece.Index)
             {
                 _runs[^1] = last with { Text = last.Text + piece.Text, Width = last.Width + width };

@@ -33,6 +33,9 @@ public sealed class UiSystem
     /// <summary>Measures text for layout; windowed hosts put their font measurer here.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new HeadlessTextMeasurer();
 
+    /// <summary>The inline sprites of every label of this runtime (after a label's own).</summary>
+    public TextSpriteAsset TextSprites { get; } = new();
+
     /// <summary>While false the pointer hits nothing (an input block of the whole UI).</summary>
     public bool PointerHitTestingEnabled { get; set; } = true;
 
