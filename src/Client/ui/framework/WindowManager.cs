@@ -396,6 +396,9 @@ public sealed partial class WindowManager : ManagerComponent, IWindowManager, IS
         ContentModel contentModel, CancellationToken cancellationToken)
     {
         CreateBars();
+
+        // The texts' inline icons arrive while the lobby opens; labels lay out again when they do.
+        _ = Ui.Widgets.InlineSprites.LoadIcons(Runtime.Ui, cancellationToken);
         return Task.CompletedTask;
     }
 
