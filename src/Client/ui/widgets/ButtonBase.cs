@@ -1,47 +1,12 @@
 using Content.Model;
 using Engine.Objects;
 using Engine.UI;
-using Ui.Framework.Texts;
 
 namespace Ui.Widgets;
 
-/// <summary>The price on a price button: the currency's icon and the amount, and a spend animation.</summary>
-public class PriceElement : Component
-{
-    private static readonly CurrencyValueStringProvider CurrencyIcons = new();
-
-    private TextLabel? _label;
-
-    /// <summary>Raised when a spend animation starts.</summary>
-    public event Action? SpendMotionStarted;
-
-    public TextLabel? Label
-    {
-        get => _label ??= GetComponent<TextLabel>();
-        set => _label = value;
-    }
-
-    public string CurrencyId { get; private set; } = string.Empty;
-
-    public long Amount { get; private set; }
-
-    public void Setup(string currencyId, long amount)
-    {
-        CurrencyId = currencyId ?? string.Empty;
-        Amount = amount;
-        if (Label is { } label)
-        {
-            label.Text = CurrencyIcons.GetWalletString(CurrencyId) + " "
-                + new BasicValueStringProvider().GetStringFromLong(amount, ValueFormatting.Placeholder, false);
-        }
-    }
-
-    public virtual void PlaySpendMotion() => SpendMotionStarted?.Invoke();
-}
-
 /// <summary>
-/// The game's price button: an engine button with a price element. Actions bound through
-/// <see cref="PlaySpendMotionBefore(Action)"/> start the price's spend animation first.
+/// The game's price button: an engine button, the price shown on it and an optional "on"/"off" look. Every
+/// listener added through it plays the price's spend animation first and then runs its action, without waiting.
 /// </summary>
 public class ButtonBase : Component
 {
@@ -55,25 +20,42 @@ public class ButtonBase : Component
 
     public PriceElement? Price { get; set; }
 
+    /// <summary>Shows whether the button can be pressed; may be left empty.</summary>
+    public Ui.Motion.StateSwitch? IsInteractableSwitch { get; set; }
+
     public UiEvent OnClick => Button.OnClick;
 
-    /// <summary>The price for <paramref name="multiplier"/> units; a price without a currency entry shows 0.</summary>
-    public void Setup(PriceModel price, int multiplier)
+    public void Setup(PriceInfo price, int multiplier) => RequirePrice().Setup(price, multiplier);
+
+    public void Setup(PriceModel price, int multiplier) => RequirePrice().Setup(price, multiplier);
+
+    public void Setup(string currencyId, long value, int multiplier) =>
+        RequirePrice().Setup(currencyId, value, multiplier);
+
+    /// <summary>A translated text in place of a price.</summary>
+    public void Setup(string localizerId, object?[] parameters) => RequirePrice().Setup(localizerId, parameters);
+
+    /// <summary>Replaces the code listeners with the spend animation and the action; authored listeners stay.</summary>
+    public void SetListener(Action action)
     {
-        ArgumentNullException.ThrowIfNull(price);
-        IReadOnlyDictionary<string, long> wallet = price.GetWalletPrice();
-        KeyValuePair<string, long> entry = wallet.Count > 0 ? wallet.First() : new(string.Empty, 0L);
-        Setup(entry.Key, entry.Value, multiplier);
+        ArgumentNullException.ThrowIfNull(action);
+        Button.OnClick.RemoveAllListeners();
+        AddListener(action);
     }
 
-    public void Setup(string currencyId, long amount, int multiplier) => Price?.Setup(currencyId, amount * multiplier);
+    public void AddListener(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        Button.OnClick.AddListener(PlaySpendMotion);
+        Button.OnClick.AddListener(action);
+    }
 
     public Action PlaySpendMotionBefore(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
         return () =>
         {
-            Price?.PlaySpendMotion();
+            PlaySpendMotion();
             action();
         };
     }
@@ -83,8 +65,19 @@ public class ButtonBase : Component
         ArgumentNullException.ThrowIfNull(action);
         return () =>
         {
-            Price?.PlaySpendMotion();
+            PlaySpendMotion();
             return action();
         };
     }
+
+    public void SetInteractable(bool interactable)
+    {
+        Button.Interactable = interactable;
+        IsInteractableSwitch?.ChangeState(interactable);
+    }
+
+    private void PlaySpendMotion() => Price?.PlaySpendMotion();
+
+    private PriceElement RequirePrice() =>
+        Price ?? throw new InvalidOperationException($"The price button {SceneObject.Name} has no price element");
 }

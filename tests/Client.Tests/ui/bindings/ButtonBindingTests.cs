@@ -25,6 +25,9 @@ public sealed class ButtonBindingTests : IDisposable
         SceneObject o = parent.CreateChild(name);
         var button = o.AddComponent<ButtonBase>();
         button.Price = o.AddComponent<PriceElement>();
+        button.Price.SetupFree();
+        button.Price.SpendMotions.Add(new SpendMotion(SpendType.Free, o.AddComponent<global::Ui.Motion.Motion>()));
+        button.Price.SpendMotionService = new SpendMotionService(() => null);
         button.Price.SpendMotionStarted += () => log.Add(name + " spend");
         return button;
     }
