@@ -67,6 +67,11 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(CompensationWindow.TemplatePath, CompensationWindow.Build);
         BuiltInResources.RegisterTemplate(SettingsWindow.TemplatePath, SettingsWindow.Build);
         BuiltInResources.RegisterTemplate(ComingSoonWindow.TemplatePath, ComingSoonWindow.Build);
+        BuiltInResources.RegisterTemplate(RewardItemBase.TemplatePath, RewardItemBase.Build);
+        BuiltInResources.RegisterTemplate(ClaimRewardPopup.TemplatePath, ClaimRewardPopup.Build);
+        BuiltInResources.RegisterTemplate(Lobby.Shop.NoCurrencyPopup.TemplatePath, Lobby.Shop.NoCurrencyPopup.Build);
+        BuiltInResources.RegisterTemplate(Lobby.Shop.ShopWindow.TemplatePath, Lobby.Shop.ShopWindow.Build);
+        BuiltInResources.RegisterTemplate(Lobby.Shop.ShopPopupWindow.TemplatePath, Lobby.Shop.ShopPopupWindow.Build);
         BuiltInResources.RegisterTemplate(DevServerSelectorWindowPresenter.TemplatePath,
             DevServerSelectorWindowPresenter.Build);
         BuiltInResources.RegisterTemplate(DevServerButton.TemplatePath, DevServerButton.Build);

@@ -60,6 +60,8 @@ public static class ManagerInstallTable
         InstallRow.Of<IDeeplinkManager, DeeplinkManager>(),
         InstallRow.Of<IWaitForPlayerInputManager, WaitForPlayerInputManager>(),
         InstallRow.Of<Assets.Pipeline.IAssetBundleStatsManager, AssetBundleStatsManager>(),
+        InstallRow.Of<Economy.IShopManager, Economy.ShopManager>(),
+        InstallRow.Of<Economy.Rewards.IRewardManager, Economy.Rewards.RewardManager>(),
     ];
 
     /// <summary>Created after the login reply, in this order, once the feature flags are known.</summary>

@@ -1,0 +1,304 @@
+using Assets.Code;
+using Assets.Code.Managers;
+using Content;
+using Content.Model;
+using Core.Reactive;
+using Features.Logs;
+using Features.Manager;
+using Net;
+using Protocol;
+using QEL.Signals;
+using Startup;
+using Ui.Framework;
+using Ui.Widgets;
+
+namespace Economy;
+
+/// <summary>Where a purchase was started; reported with it (its name is the purchase address).</summary>
+public enum BuyPlace
+{
+    Shop = 0,
+    Trigger = 8,
+    MainScreenThumbnail = 9,
+    EventThumbnail = 9,
+    HuntBoxPremiumPreviewWindow = 11,
+    AmmoPreviewWindow = 12,
+    GoldenShot = 13,
+    FriendsChest = 15,
+    HuntButton = 16,
+    TaskRedirect = 17,
+    BattlePassClaimAll = 18,
+    Contest = 19,
+    EventHub = 20,
+}
+
+/// <summary>The shop's signals: opened, and an item bought (its id).</summary>
+public sealed class ShopSignalChannel : SignalLocator, IScopedService
+{
+    public ShopSignalChannel()
+    {
+        Add(new ShopOpenedSignal());
+        Add(new ShopItemBoughtSignal());
+    }
+
+    public ShopOpenedSignal ShopOpened => Get<ShopOpenedSignal>();
+
+    public ShopItemBoughtSignal ShopItemBought => Get<ShopItemBoughtSignal>();
+}
+
+public sealed class ShopOpenedSignal : Signal
+{
+}
+
+public sealed class ShopItemBoughtSignal : Signal<string>
+{
+}
+
+public static class ShopPurchaseExtensions
+{
+    /// <summary>The purchase address of a buy place: its name (the first name of a shared value).</summary>
+    public static string BuyPlaceToUrl(this BuyPlace buyPlace) => buyPlace == BuyPlace.MainScreenThumbnail
+        ? nameof(BuyPlace.MainScreenThumbnail)
+        : buyPlace.ToString();
+
+    /// <summary>Orders by the layout's order for the store, then by priority.</summary>
+    public static IEnumerable<T> OrderForShop<T>(this IEnumerable<T> items, Func<T, ShopItemInfoState> selector,
+        StoreExclusivity exclusivity, ShopItemLayoutsModel? layouts) =>
+        items.OrderBy(i => selector(i).LayoutModel?.ForStore(exclusivity, layouts)?.Order ?? 0)
+            .ThenBy(i => selector(i).Priority);
+}
+
+/// <summary>The shop as lobby screens use it.</summary>
+public interface IShopManager : IManager
+{
+    /// <summary>The visible shop items, in the server's order.</summary>
+    IReadOnlyList<ShopItemInfoState> ShopItemInfoStates { get; }
+
+    /// <summary>Shared by all cards: set while a purchase runs.</summary>
+    UpdatableField<bool> IsPurchaseInProgress { get; }
+
+    NotificationAmountState Notification { get; }
+
+    /// <summary>Raised after the items were refreshed from the server.</summary>
+    event Action? ItemsUpdated;
+
+    /// <summary>Completes when no shop-data update is running.</summary>
+    Task WaitForData(CancellationToken token);
+
+    /// <summary>Fire and forget: asks for all items and updates the states from the reply.</summary>
+    void UpdateAllShopItems();
+
+    Task<(bool Success, GrantedItemPackInfo? Pack)> TryPurchaseShopItem(ShopItemInfoState item, string purchaseUrl);
+}
+
+/// <summary>
+/// The shop's items and purchases. A purchase waits for the spend animation, pays a currency price through the
+/// payment service (the wallet drops; a refusal puts it back), then asks the server; the granted pack comes back to
+/// the caller. In-app and advert prices show the coming-soon notice until their stores exist.
+/// </summary>
+public sealed class ShopManager : ManagerComponent, IShopManager
+{
+    private readonly List<ShopItemInfoState> _items = [];
+    private ManagerInstance<ConnectionManager> _connection;
+    private ManagerInstance<ContentManager> _content;
+    private ManagerInstance<TimeRepository> _time;
+    private ManagerInstance<IWindowManager> _windows;
+    private DIInstance<IWallet> _wallet;
+    private ManagerInstance<IFeatureManager> _features;
+    private Task _update = Task.CompletedTask;
+
+    public IReadOnlyList<ShopItemInfoState> ShopItemInfoStates => _items;
+
+    public UpdatableField<bool> IsPurchaseInProgress { get; } = new(false);
+
+    public NotificationAmountState Notification { get; } = new();
+
+    public event Action? ItemsUpdated;
+
+    public SpendMotionService SpendMotions { get; } = new();
+
+    public ShopSignalChannel Signals { get; } = new();
+
+    public PaymentService? Payment { get; private set; }
+
+    public override void RegisterServices()
+    {
+        RegisterScopedService<ISpendMotionService>(SpendMotions);
+        RegisterScopedService(Signals);
+        RegisterScopedService(new SkipAdTicketService(() => _content.Ref?.Content?.AdPlacements));
+        Payment = new PaymentService(() => _wallet.Ref, () => _windows.Ref, SpendMotions);
+        RegisterScopedService(Payment);
+        RegisterScopedService<ShopWindowService>(new Lobby.Shop.LobbyShopWindowService(() => _windows.Ref, () => this,
+            () => _features.Ref?.IsEnabled(Feature.DisableShopButton) == true));
+    }
+
+    public override void AddDependencies(List<IManager> dependencies)
+    {
+        ArgumentNullException.ThrowIfNull(dependencies);
+        if (_content.Ref is { } content)
+        {
+            dependencies.Add(content);
+        }
+    }
+
+    public Task WaitForData(CancellationToken token) => _update.WaitAsync(token);
+
+    public void UpdateAllShopItems()
+    {
+        if (!_update.IsCompleted)
+        {
+            return;
+        }
+
+        _update = UpdateAsync();
+    }
+
+    public async Task<(bool Success, GrantedItemPackInfo? Pack)> TryPurchaseShopItem(ShopItemInfoState item,
+        string purchaseUrl)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        CancellationToken lifetime = GetCancellationTokenOnDestroy();
+        await SpendMotions.WaitForPlaying(lifetime);
+        PriceInfo price = item.Price ?? new PriceInfo();
+        if (price.HasInAppPrice || !string.IsNullOrWhiteSpace(price.AdPrice))
+        {
+            // No store billing or advert layer in this build.
+            if (_windows.Ref is { } windows)
+            {
+                await ComingSoonBlocker.ShowComingSoon(item.Id, windows);
+            }
+
+            return (false, null);
+        }
+
+        int units = Math.Max(1, item.Amount);
+        (string currency, long total)? paid = null;
+        if (price.Price.Count > 0)
+        {
+            KeyValuePair<string, long> entry = price.Price.Single();
+            long total = entry.Value * units;
+            if (Payment is null || !await Payment.TrySpend(entry.Key, total, lifetime))
+            {
+                return (false, null);
+            }
+
+            paid = (entry.Key, total);
+        }
+
+        try
+        {
+            ConnectionManager connection = _connection.Ref ?? throw new InvalidOperationException("No connection");
+            PurchaseShopItemReply reply = await connection.SendRequestAsync<PurchaseShopItemReply>(
+                new PurchaseShopItemRequest { Id = item.Id, PurchaseUrl = purchaseUrl, NumOfItems = units }, lifetime);
+            if (_wallet.Ref is { } wallet && reply.ResourceState is not null)
+            {
+                new ValidateCurrency(wallet).ValidateClientState(reply);
+            }
+
+            if (item.Limit.Value > 0)
+            {
+                item.UpdateLimit(Math.Max(0, item.Limit.Value - units));
+            }
+
+            Signals.ShopItemBought.Dispatch(item.Id);
+            return (true, reply.Reward);
+        }
+        catch (Exception exception) when (exception is not OperationCanceledException)
+        {
+            if (paid is { } refund)
+            {
+                _wallet.Ref?.IncrementBalance(refund.currency, refund.total);
+            }
+
+            ZIVuzuve.LogError("Purchase of " + item.Id + " failed: " + exception.Message, ErrorSeverity.Medium,
+                LogCategory.Shop, ErrorPossibleOrigin.Server);
+            return (false, null);
+        }
+    }
+
+    private async Task UpdateAsync()
+    {
+        try
+        {
+            ConnectionManager connection = _connection.Ref ?? throw new InvalidOperationException("No connection");
+            GetAllShopItemsReply reply = await connection.SendRequestAsync<GetAllShopItemsReply>(
+                new GetAllShopItemsRequest(), GetCancellationTokenOnDestroy());
+            Apply(reply.ShopItems);
+        }
+        catch (Exception exception) when (exception is not OperationCanceledException)
+        {
+            ZIVuzuve.LogError("Shop items could not be read: " + exception.Message, ErrorSeverity.Medium,
+                LogCategory.Shop, ErrorPossibleOrigin.Server);
+        }
+    }
+
+    /// <summary>The states of these items: kept ones updated, new ones made, missing ones dropped.</summary>
+    public void Apply(IEnumerable<ShopItemInfo> infos)
+    {
+        ArgumentNullException.ThrowIfNull(infos);
+        ContentModel? content = _content.Ref?.Content;
+        TimeRepository? time = _time.Ref;
+        if (content is null || time is null)
+        {
+            return;
+        }
+
+        Dictionary<string, ShopItemInfoState> known = _items.ToDictionary(i => i.Id, StringComparer.Ordinal);
+        _items.Clear();
+        foreach (ShopItemInfo info in infos)
+        {
+            if (known.TryGetValue(info.Id, out ShopItemInfoState? state))
+            {
+                state.Update(info, info.CreateShopItemInfoState(content, time).EndTime.Value);
+            }
+            else
+            {
+                state = info.CreateShopItemInfoState(content, time);
+            }
+
+            _items.Add(state);
+        }
+
+        ItemsUpdated?.Invoke();
+    }
+}
+
+/// <summary>
+/// The one stand-in payment: a currency price is spent from the wallet after the spend animation, or the
+/// no-currency popup opens when the balance is short.
+/// </summary>
+public sealed class PaymentService : IScopedService
+{
+    private readonly Func<IWallet?> _wallet;
+    private readonly Func<IWindowManager?> _windows;
+    private readonly ISpendMotionService _spendMotions;
+
+    public PaymentService(Func<IWallet?> wallet, Func<IWindowManager?> windows, ISpendMotionService spendMotions)
+    {
+        _wallet = wallet ?? throw new ArgumentNullException(nameof(wallet));
+        _windows = windows ?? throw new ArgumentNullException(nameof(windows));
+        _spendMotions = spendMotions ?? throw new ArgumentNullException(nameof(spendMotions));
+    }
+
+    /// <summary>True once the wallet was lowered by the amount; false (and the popup) when it cannot pay.</summary>
+    public async Task<bool> TrySpend(string currencyId, long amount, CancellationToken token)
+    {
+        IWallet wallet = _wallet() ?? throw new InvalidOperationException("No wallet");
+        if (!wallet.CanAfford(currencyId, amount))
+        {
+            _windows()?.Push<Lobby.Shop.NoCurrencyPopup>()?.Setup(true, currencyId);
+            return false;
+        }
+
+        await _spendMotions.WaitForPlaying(token);
+        wallet.IncrementBalance(currencyId, -amount);
+        return true;
+    }
+
+    public Task<bool> TrySpend(PriceInfo price, int multiplier, CancellationToken token)
+    {
+        ArgumentNullException.ThrowIfNull(price);
+        KeyValuePair<string, long> entry = price.Price.Single();
+        return TrySpend(entry.Key, entry.Value * multiplier, token);
+    }
+}

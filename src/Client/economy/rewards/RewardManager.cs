@@ -1,0 +1,62 @@
+using Assets.Code;
+using Assets.Code.Managers;
+using Features.Logs;
+using Features.Manager;
+using Net;
+using Startup;
+using Ui.Framework;
+
+namespace Economy.Rewards;
+
+/// <summary>
+/// Gives granted packs: claims each with the server once, credits its currencies to the wallet (the claim reply's
+/// resource check then agrees), shows it in the claim popup and acknowledges it when the popup closes. A pack id
+/// given twice is refused.
+/// </summary>
+public sealed class RewardManager : ManagerComponent, IRewardManager
+{
+    private readonly HashSet<long> _claimed = [];
+    private ManagerInstance<ConnectionManager> _connection;
+    private ManagerInstance<IWindowManager> _windows;
+    private DIInstance<IWallet> _wallet;
+
+    /// <summary>The services; the game's unless a test sets its own.</summary>
+    public Func<ConnectionManager?>? Connection { get; set; }
+
+    public Func<IWindowManager?>? Windows { get; set; }
+
+    public Func<IWallet?>? Wallet { get; set; }
+
+    public async Task GiveGrantedItemPack(GrantedItemPackInfo grantedItemPack, CancellationToken cancellationToken)
+    {
+        ArgumentNullException.ThrowIfNull(grantedItemPack);
+        if (!_claimed.Add(grantedItemPack.Id))
+        {
+            ZIVuzuve.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "Reward with id {0} already claimed", grantedItemPack.Id), ErrorSeverity.Medium, LogCategory.Rewards,
+                ErrorPossibleOrigin.Client);
+            return;
+        }
+
+        ConnectionManager connection = (Connection?.Invoke() ?? _connection.Ref)
+            ?? throw new InvalidOperationException("No connection manager");
+        IWallet? wallet = Wallet?.Invoke() ?? _wallet.Ref;
+        foreach ((string currency, long amount) in grantedItemPack.Currencies)
+        {
+            wallet?.IncrementBalance(currency, amount);
+        }
+
+        Task<ClaimGrantedItemPackReply> claim = connection.SendRequestAsync<ClaimGrantedItemPackReply>(
+            new ClaimGrantedItemPackRequest { Id = grantedItemPack.Id }, cancellationToken);
+        if ((Windows?.Invoke() ?? _windows.Ref) is { } windows)
+        {
+            (Lobby.ClaimRewardPopup popup, Task shown) = windows.PushAsync<Lobby.ClaimRewardPopup>();
+            popup.Setup(grantedItemPack);
+            await shown;
+            await popup.WaitForClose(cancellationToken);
+        }
+
+        await claim;
+        connection.SendRequest(new AcknowledgeGrantedItemPackRequest { Id = grantedItemPack.Id });
+    }
+}

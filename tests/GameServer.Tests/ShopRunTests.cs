@@ -1,0 +1,66 @@
+using Assets.Code;
+using Economy;
+using GameServer.Tests.Support;
+using Lobby;
+using Lobby.Shop;
+using Startup;
+
+namespace GameServer.Tests;
+
+/// <summary>The whole game's shop against the server: a multi-buy of coins, its claim, and a purchase it cannot pay.</summary>
+[Collection(GameRunCollection.Name)]
+public sealed class ShopRunTests : GameRunTestBase
+{
+    [Fact]
+    public async Task Buying_four_coin_packs_from_the_shop_tab_leaves_client_and_server_balances_equal()
+    {
+        await using var server = TestServer.Start();
+        using var run = new GameRun(server.Port, Settings, Data);
+        Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
+        run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
+        Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        IWallet wallet = Game.ManagersContainer.Resolve<IWallet>()!;
+
+        run.Do(() => _ = Game.ManagersContainer.Resolve<Ui.Framework.IWindowManager>()!.NavigationBar!
+            .ResolveSelection(NavigationElementType.SHOP));
+        Assert.True(await run.StepUntil(() => run.Current is ShopWindow { Cards.Count: > 0 }), "no shop cards");
+        var shop = (ShopWindow)run.Current!;
+        Assert.Equal(["shop_offers", "sc_shop_category", "hc_shop_category"], shop.CategoryModels.Select(c => c.Id));
+        GeneralShopSlot pack = shop.Cards.OfType<GeneralShopSlot>().Single(c => c.Info!.Id == "sc_pack_small");
+        GeneralShopSlot offer = shop.Cards.OfType<GeneralShopSlot>().Single(c => c.Info!.Id == "hunter_starter_offer");
+        Assert.Equal((3, true), (offer.Info!.Limit.Value, offer.BottomInfo!.IsTimerVisible));
+
+        run.Do(() =>
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                pack.MultiBuy!.IncreaseAmount();
+            }
+        });
+        Assert.Equal((4000L, 40L), (pack.ShownAmount, pack.Button!.Price!.Amount));
+        run.Do(() => pack.Button!.OnClick.Invoke());
+        run.Do(() => offer.Button!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => run.Current is ClaimRewardPopup), "no claim popup");
+        var claim = (ClaimRewardPopup)run.Current!;
+        Assert.Equal((50L - 40, 4000L), (wallet.GetBalance("HC").Value, claim.Rewards!.RewardObjects.Single().Amount));
+        run.Do(() => claim.ClaimButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => run.Current is ShopWindow &&
+            !Game.ManagersContainer.Resolve<IShopManager>()!.IsPurchaseInProgress.Value), "the purchase did not end");
+
+        // The offer's press came during the purchase and bought nothing; the server agrees with the wallet.
+        Dictionary<string, long> stored = await server.Host.Game.InvokeAsync(() =>
+            server.Host.Wallets.Of(1).ToDictionary(b => b.CurrencyId, b => b.Amount));
+        Assert.Equal(new Dictionary<string, long> { ["HC"] = 10, ["SC"] = 5000 }, stored);
+        Assert.Equal((10L, 5000L), (wallet.GetBalance("HC").Value, wallet.GetBalance("SC").Value));
+        Assert.Equal(3, offer.Info.Limit.Value);
+
+        run.Do(() => offer.Button!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => run.Current is NoCurrencyPopup), "no no-currency popup");
+        var popup = (NoCurrencyPopup)run.Current!;
+        Assert.Equal("HC", popup.WalletCurrency);
+        run.Do(popup.GoToShopButtonAction);
+        Assert.True(await run.StepUntil(() => run.Current is ShopWindow &&
+            !Game.ManagersContainer.Resolve<IShopManager>()!.IsPurchaseInProgress.Value), "the shop did not return");
+        Assert.True(offer.Button!.Button.Interactable);
+    }
+}
