@@ -42,14 +42,8 @@ public sealed class ClaimRewardPopup : Window
         title.RectTransform.SetLayout(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1),
             new Vector2(-60, 110), new Vector3(0, -30, 0));
         title.SceneObject.AddComponent<Localizer>().SetText("claim_reward_title");
-        RectTransform list = UiTemplateParts.Rect(panel.SceneObject, "Rewards", new Vector2(0, 0.3f),
-            new Vector2(1, 0.8f), Vector2.Zero, Vector2.Zero);
-        HorizontalLayoutGroup row = list.SceneObject.AddComponent<HorizontalLayoutGroup>();
-        row.ChildAlignment = TextAnchor.MiddleCenter;
-        row.Spacing = 24;
-        row.ChildControlWidth = false;
-        row.ChildControlHeight = false;
-        popup.Rewards = list.SceneObject.AddComponent<RewardsList>();
+        popup.Rewards = RewardsList.CreateRow(panel.SceneObject, "Rewards", new Vector2(0, 0.3f),
+            new Vector2(1, 0.8f));
         popup.ClaimButton = UiTemplateParts.KitButton(panel.SceneObject, "Claim", "Claim", UiKit.Palette.Primary,
             new Vector2(460, 140), new Vector2(0, 110), new Vector2(0.5f, 0));
     }

@@ -51,8 +51,8 @@ public sealed class ItemPackDisplayEntry
 /// </summary>
 public static class ItemPackDisplayEntries
 {
-    /// <summary>The content the lines are read from; the game's unless a test sets its own.</summary>
-    public static Func<ContentModel?> Content { get; set; } = static () =>
+    /// <summary>The game's content.</summary>
+    public static Func<ContentModel?> Content { get; } = static () =>
         Assets.Code.Game.Instance is null ? null
             : Assets.Code.Game.ManagersContainer.Resolve<global::Content.ContentManager>()?.Content;
 
@@ -60,14 +60,19 @@ public static class ItemPackDisplayEntries
         excludedTypes?.Contains(type) == true;
 
     public static IEnumerable<ItemPackDisplayEntry> From(IItemPack? pack,
-        IReadOnlyCollection<RewardType>? excludedTypes)
+        IReadOnlyCollection<RewardType>? excludedTypes) => From(pack, excludedTypes, Content);
+
+    /// <summary>The lines, read from the content <paramref name="contentSource"/> gives at enumeration.</summary>
+    public static IEnumerable<ItemPackDisplayEntry> From(IItemPack? pack,
+        IReadOnlyCollection<RewardType>? excludedTypes, Func<ContentModel?> contentSource)
     {
+        ArgumentNullException.ThrowIfNull(contentSource);
         if (pack is null)
         {
             yield break;
         }
 
-        ContentModel content = Content() ?? throw new InvalidOperationException("No content model for rewards");
+        ContentModel content = contentSource() ?? throw new InvalidOperationException("No content model for rewards");
         if (!IsExcluded(RewardType.Currency, excludedTypes))
         {
             foreach (ItemPackDisplayEntry entry in Currencies(content, pack.CurrenciesCollection))

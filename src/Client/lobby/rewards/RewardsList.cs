@@ -170,6 +170,22 @@ public class RewardsList : Component
 
     public Action<RewardItemBase>? FirstElementDataSetup { get; set; }
 
+    /// <summary>The content the lines are read from; the game's unless a test sets its own.</summary>
+    public Func<Content.Model.ContentModel?> Content { get; set; } = ItemPackDisplayEntries.Content;
+
+    /// <summary>A centred row of slots between the anchors, for templates built in code.</summary>
+    public static RewardsList CreateRow(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax)
+    {
+        RectTransform list = UiTemplateParts.Rect(parent, name, anchorMin, anchorMax, Vector2.Zero, Vector2.Zero);
+        HorizontalLayoutGroup row = list.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        row.ChildAlignment = TextAnchor.MiddleCenter;
+        row.Spacing = 24;
+        row.ChildControlWidth = false;
+        row.ChildControlHeight = false;
+        row.ChildForceExpandWidth = false;
+        return list.SceneObject.AddComponent<RewardsList>();
+    }
+
     public void CreateList(IItemPack? rewards)
     {
         Pack = rewards;
@@ -179,7 +195,7 @@ public class RewardsList : Component
 
     public void Add(IItemPack? rewards)
     {
-        foreach (ItemPackDisplayEntry entry in ItemPackDisplayEntries.From(rewards, ExcludedRewardTypes))
+        foreach (ItemPackDisplayEntry entry in ItemPackDisplayEntries.From(rewards, ExcludedRewardTypes, Content))
         {
             Place(slot => slot.Setup(entry));
         }

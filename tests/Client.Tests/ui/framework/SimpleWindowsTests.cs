@@ -1,4 +1,7 @@
 using Client.Tests.TestSupport;
+using Content.Model;
+using Engine.Objects;
+using Lobby;
 using Engine.Platform;
 using Google.Protobuf;
 using Protocol;
@@ -71,9 +74,19 @@ public sealed class SimpleWindowsTests
         window.Rewards = () => rewards;
         var pack = new GrantedItemPackInfo { Id = 7, MessageTitle = "comp_title", Message = "comp_message" };
         pack.Currencies.Add("SC", 500);
+        var content = new ContentModel { Currencies = new CurrenciesModel() };
+        content.Currencies.Add("SC", new CurrencyModel
+        {
+            Id = "SC", Name = "currency_sc_name", Icons = new() { [0] = new AssetBundleEntryModel("icons", "sc") },
+        });
+        window.RewardsList!.Content = () => content;
+        var slot = new SceneObject("slot");
+        RewardItemBase.Build(slot);
+        window.RewardsList.CustomTemplate = slot.GetComponent<RewardItemBase>();
         windows.Run(() => window.Setup(pack));
         windows.Settle();
-        Assert.Equal("SC x500", window.RewardsList!.Label!.Text);
+        Assert.Equal(("currency_sc_name", 500L), (window.RewardsList.RewardObjects.Single().NameId,
+            window.RewardsList.RewardObjects.Single().Amount));
 
         windows.Run(window.ClaimButton!.Press);
         windows.Settle();
