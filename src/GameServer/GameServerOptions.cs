@@ -47,12 +47,8 @@ public sealed record GameServerOptions
     /// <summary>Logins with a lower version are refused with <c>UnsupportedVersionError</c>.</summary>
     public int MinimumClientVersion { get; init; }
 
-    /// <summary>
-    /// The feature names every login's metadata switches on: the privacy window, Arabic, and the shop tab's
-    /// coming-soon lock while the game has no shop.
-    /// </summary>
-    public IReadOnlyList<string> AbTests { get; init; } =
-        ["EnablePrivacyPolicyWindow", "SupportArabicLanguage", "DisableShopButton"];
+    /// <summary>The feature names every login's metadata switches on: the privacy window and Arabic.</summary>
+    public IReadOnlyList<string> AbTests { get; init; } = ["EnablePrivacyPolicyWindow", "SupportArabicLanguage"];
 
     /// <summary>Open sockets beyond this are answered 503 and closed at once.</summary>
     public int MaxConnections { get; init; } = 512;

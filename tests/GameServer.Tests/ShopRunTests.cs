@@ -23,8 +23,8 @@ public sealed class ShopRunTests : GameRunTestBase
 
         run.Do(() => _ = Game.ManagersContainer.Resolve<Ui.Framework.IWindowManager>()!.NavigationBar!
             .ResolveSelection(NavigationElementType.SHOP));
-        Assert.True(await run.StepUntil(() => run.Current is ShopWindow { Cards.Count: > 0 }), "no shop cards");
-        var shop = (ShopWindow)run.Current!;
+        Assert.True(await run.StepUntil(() => run.Current is BaseShopWindow { Cards.Count: > 0 }), "no shop cards");
+        var shop = (BaseShopWindow)run.Current!;
         Assert.Equal(["shop_offers", "sc_shop_category", "hc_shop_category"], shop.CategoryModels.Select(c => c.Id));
         GeneralShopSlot pack = shop.Cards.OfType<GeneralShopSlot>().Single(c => c.Info!.Id == "sc_pack_small");
         GeneralShopSlot offer = shop.Cards.OfType<GeneralShopSlot>().Single(c => c.Info!.Id == "hunter_starter_offer");
@@ -44,7 +44,7 @@ public sealed class ShopRunTests : GameRunTestBase
         var claim = (ClaimRewardPopup)run.Current!;
         Assert.Equal((50L - 40, 4000L), (wallet.GetBalance("HC").Value, claim.Rewards!.RewardObjects.Single().Amount));
         run.Do(() => claim.ClaimButton!.OnClick.Invoke());
-        Assert.True(await run.StepUntil(() => run.Current is ShopWindow &&
+        Assert.True(await run.StepUntil(() => run.Current is BaseShopWindow &&
             !Game.ManagersContainer.Resolve<IShopManager>()!.IsPurchaseInProgress.Value), "the purchase did not end");
 
         // The offer's press came during the purchase and bought nothing; the server agrees with the wallet.
@@ -59,7 +59,7 @@ public sealed class ShopRunTests : GameRunTestBase
         var popup = (NoCurrencyPopup)run.Current!;
         Assert.Equal("HC", popup.WalletCurrency);
         run.Do(popup.GoToShopButtonAction);
-        Assert.True(await run.StepUntil(() => run.Current is ShopWindow &&
+        Assert.True(await run.StepUntil(() => run.Current is BaseShopWindow &&
             !Game.ManagersContainer.Resolve<IShopManager>()!.IsPurchaseInProgress.Value), "the shop did not return");
         Assert.True(offer.Button!.Button.Interactable);
     }

@@ -30,6 +30,7 @@ public static class ManagerInstallTable
         InstallRow.Of<IFeatureManager, FeatureManager>(),
         InstallRow.Of<TimeRepository, TimeRepository>(),
         InstallRow.Of<PlayerManager, PlayerManager>(),
+        InstallRow.Of<Economy.IShopManager, Economy.ShopManager>(),
         InstallRow.Of<UIQueueManager, UIQueueManager>(),
         InstallRow.Of<ContentManager, ContentManager>(),
         InstallRow.Of<LocationManager, LocationManager>(),
@@ -41,6 +42,7 @@ public static class ManagerInstallTable
         InstallRow.Of<Devtools.Diagnostics.DebugManager, Devtools.Diagnostics.DebugManager>(),
         InstallRow.Of<InputManager, InputManager>(),
         InstallRow.Of<Ui.Framework.Texts.LockitParametersManager, Ui.Framework.Texts.LockitParametersManager>(),
+        InstallRow.Of<Economy.Rewards.IRewardManager, Economy.Rewards.RewardManager>(),
         InstallRow.Of<SocialManager, SocialManager>(),
         InstallRow.Of<IWeaponsManager, WeaponsManager>(),
         InstallRow.Of<PreloadAssetsManager, PreloadAssetsManager>(),
@@ -60,8 +62,6 @@ public static class ManagerInstallTable
         InstallRow.Of<IDeeplinkManager, DeeplinkManager>(),
         InstallRow.Of<IWaitForPlayerInputManager, WaitForPlayerInputManager>(),
         InstallRow.Of<Assets.Pipeline.IAssetBundleStatsManager, AssetBundleStatsManager>(),
-        InstallRow.Of<Economy.IShopManager, Economy.ShopManager>(),
-        InstallRow.Of<Economy.Rewards.IRewardManager, Economy.Rewards.RewardManager>(),
     ];
 
     /// <summary>Created after the login reply, in this order, once the feature flags are known.</summary>

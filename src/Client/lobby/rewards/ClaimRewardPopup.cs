@@ -12,7 +12,7 @@ namespace Lobby;
 
 /// <summary>The plain claim popup: the granted pack's reward list and a claim button that closes it.</summary>
 [Spawnable(TemplatePath)]
-public sealed class ClaimRewardPopup : Window
+public sealed class ClaimRewardPopup : LobbyPopupWindow
 {
     public const string TemplatePath = "Gui/Windows/ClaimRewardPopup";
 
@@ -23,12 +23,6 @@ public sealed class ClaimRewardPopup : Window
     public Button? ClaimButton { get; set; }
 
     public GrantedItemPackInfo? Pack { get; private set; }
-
-    public override bool IsFullscreen => false;
-
-    public override ESortLayer SortLayer => ESortLayer.ABOVE_TOP_BAR;
-
-    public override bool IsScreenSleepEnabled => true;
 
     public static void Build(SceneObject root)
     {

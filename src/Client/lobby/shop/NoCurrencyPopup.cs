@@ -14,7 +14,7 @@ namespace Lobby.Shop;
 /// opens the shop at the section that sells the missing currency.
 /// </summary>
 [Spawnable(TemplatePath)]
-public sealed class NoCurrencyPopup : Window
+public sealed class NoCurrencyPopup : LobbyPopupWindow
 {
     public const string TemplatePath = "Gui/Elements/Shop/NoCurrencyPopup";
 
@@ -40,12 +40,6 @@ public sealed class NoCurrencyPopup : Window
     public Economy.ShopWindowService? ShopWindows { get; set; }
 
     public IWindowManager? Windows { get; set; }
-
-    public override bool IsFullscreen => false;
-
-    public override ESortLayer SortLayer => ESortLayer.ABOVE_TOP_BAR;
-
-    public override bool IsScreenSleepEnabled => true;
 
     public static void Build(SceneObject root)
     {
