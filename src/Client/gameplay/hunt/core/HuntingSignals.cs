@@ -98,6 +98,11 @@ public sealed class ShotAnimalSignal : Signal<HitInfo>
 {
 }
 
+/// <summary>The end point of the ballistic preview of the shot that would go now; the HUD's aim marker follows it.</summary>
+public sealed class BallisticPathPreviewUpdatedSignal : Signal<System.Numerics.Vector3>
+{
+}
+
 public sealed class ShotCameraFinishedSignal : Signal
 {
 }
