@@ -11,5 +11,8 @@ public sealed class HuntInstaller : Component, IInstaller
         ArgumentNullException.ThrowIfNull(container);
         container.Bind<IRecordingService, RecordingService>();
         container.Bind<IPlaybackService, PlaybackService>();
+        container.Bind<IHuntPreloadLoaders, GameHuntPreloadLoaders>();
+        container.Bind<IHuntPreloadService, HuntPreloadService>();
+        container.Bind<HuntLoadingBars, HuntLoadingBars>();
     }
 }

@@ -1,0 +1,84 @@
+using Assets;
+using Assets.Code;
+using Assets.Code.Managers;
+using Content.Model;
+using Core.Reactive;
+using Engine.Objects;
+using Protocol;
+
+namespace Gameplay.Hunt;
+
+/// <summary>
+/// The preload's loaders in the game: bundle downloads tracked by the asset-bundle manager, the location made
+/// current by the location manager, animal templates loaded and their bundles given back. The hunt has no
+/// equipment or aim-scope loading yet, so those tasks finish at once.
+/// </summary>
+public sealed class GameHuntPreloadLoaders : IHuntPreloadLoaders
+{
+    private ManagerInstance<AssetBundlesManager> _bundles;
+    private ManagerInstance<LocationManager> _locations;
+
+    public string? CurrentWeaponId => null;
+
+    public IEnumerable<AssetBundleEntryModel?> ScopeBundles(string? opponentScopeId) => [];
+
+    public AssetBundleEntryModel? AmmoBundle(IGameplayAmmoData ammo) => (ammo as AmmoState)?.Model.Graphics?.Model;
+
+    public IHuntDownloadTracker TrackDownloads(IEnumerable<AssetBundleEntryModel?> bundles) =>
+        _bundles.Ref is { } manager ? new Tracker(manager.TrackDownloads(bundles)) : new NothingToDownload();
+
+    public Task ChangeLocation(LocationState location, CancellationToken cancellationToken) =>
+        (_locations.Ref ?? throw new InvalidOperationException("No location manager to preload the location with"))
+        .ChangeLocationAndDownloadAssetsAsync(location).WaitAsync(cancellationToken);
+
+    public Task LoadEquipment(WeaponState? weapon, CancellationToken cancellationToken) => Task.CompletedTask;
+
+    public async Task LoadAnimalTemplate(AnimalModel animal, CancellationToken cancellationToken)
+    {
+        if (animal.AssetBundle is { } entry && entry.IsValid() && _bundles.Ref is { } manager)
+        {
+            await manager.LoadAssetFromAssetBundleAsync<SceneObject>(entry, cancellationToken);
+            cancellationToken.ThrowIfCancellationRequested();
+        }
+    }
+
+    public void UnloadAnimalBundle(AnimalModel animal)
+    {
+        if (animal.AssetBundle is { } entry && entry.IsValid())
+        {
+            _bundles.Ref?.UnLoadAssetBundle(entry.BundleName!);
+        }
+    }
+
+    public Task PreloadPlayerScope(CancellationToken cancellationToken) => Task.CompletedTask;
+
+    public Task PreloadOpponentScope(string? scopeId, CancellationToken cancellationToken) => Task.CompletedTask;
+
+    public Task PreloadWeapon(WeaponState weapon, CancellationToken cancellationToken) => Task.CompletedTask;
+
+    public Task PreloadAmmo(string ammoId, CancellationToken cancellationToken) => Task.CompletedTask;
+
+    private sealed class Tracker(BundleDownloadTracker tracker) : IHuntDownloadTracker
+    {
+        public long TotalBytes => tracker.TotalBytes;
+
+        public IUpdatableField<long> DownloadedBytes => tracker.DownloadedBytes;
+
+        public float Progress => tracker.Progress;
+
+        public void Dispose() => tracker.Dispose();
+    }
+
+    private sealed class NothingToDownload : IHuntDownloadTracker
+    {
+        public long TotalBytes => 0;
+
+        public IUpdatableField<long> DownloadedBytes { get; } = new UpdatableField<long>(0);
+
+        public float Progress => 1f;
+
+        public void Dispose()
+        {
+        }
+    }
+}
