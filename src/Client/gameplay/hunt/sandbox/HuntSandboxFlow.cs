@@ -127,19 +127,6 @@ public sealed class HuntSandboxFlow
         await flow.Round.WhenEnded.WaitAsync(cancellationToken);
     }
 
-    /// <summary>Starts the spawned round; a round of a mode that records is recorded.</summary>
-    public void StartRound()
-    {
-        HuntSandboxRound round = Round ?? throw new InvalidOperationException("[HuntSandbox] No round is spawned");
-        if (round.Record)
-        {
-            (Recording ?? throw new InvalidOperationException("[HuntSandbox] No recording service to record with"))
-                .SetupRecording(ModeData!);
-        }
-
-        round.StartRound();
-    }
-
     /// <summary>Ends the round; a recorded one is saved: the packed recording and its duration.</summary>
     public (byte[] Data, ulong DurationInMillis)? EndRound()
     {
@@ -214,6 +201,12 @@ public sealed class HuntSandboxFlow
                 : null,
             AmmoId = ModeData?.AmmoState.Values.FirstOrDefault()?.Id,
         };
+        if (round.Record)
+        {
+            (Recording ?? throw new InvalidOperationException("[HuntSandbox] No recording service to record with"))
+                .SetupRecording(ModeData!);
+        }
+
         Round = round;
         HuntSandboxKeys keys = Look!.SceneObject.GetOrAddComponent<HuntSandboxKeys>();
         keys.Round = round;
