@@ -63,6 +63,12 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(PopupWindow.TemplatePath, PopupWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Hunt.HuntSandboxWindow.TemplatePath,
             Gameplay.Hunt.HuntSandboxWindow.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Solo.SoloHuntLoadingWindow.TemplatePath,
+            Gameplay.Solo.SoloHuntLoadingWindow.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Solo.SoloHuntSummaryWindow.TemplatePath,
+            Gameplay.Solo.SoloHuntSummaryWindow.Build);
+        BuiltInResources.RegisterAsset(Gameplay.Hunt.RecordingRepository.ResourcePath,
+            static () => new Gameplay.Hunt.RecordingRepository());
         BuiltInResources.RegisterTemplate(RateUsWindow.TemplatePath, RateUsWindow.Build);
         BuiltInResources.RegisterTemplate(CompensationWindow.TemplatePath, CompensationWindow.Build);
         BuiltInResources.RegisterTemplate(SettingsWindow.TemplatePath, SettingsWindow.Build);

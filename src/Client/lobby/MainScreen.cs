@@ -49,7 +49,6 @@ public sealed class DedezeZuvaZevari : Window
 
     private ManagerInstance<ITourManager> _tourManager;
     private ManagerInstance<UIQueueManager> _queue;
-    private ManagerInstance<IDuelBettingManager> _duels;
     private ManagerInstance<DuelBoostersManager> _duelBoosters;
     private ManagerInstance<LocationManager> _locations;
     private ManagerInstance<IFeatureManager> _features;
@@ -130,7 +129,7 @@ public sealed class DedezeZuvaZevari : Window
 
         if (_tourManager.Ref is { } tours && Tours is { } carousel)
         {
-            carousel.Setup(tours, tour => _duels.Ref?.TryStartDuel(tour), () => _queue.Ref?.Unblock());
+            carousel.Setup(tours, tour => Gameplay.Solo.SoloHuntRoad.TryStart(tour), () => _queue.Ref?.Unblock());
             WindowManager?.GetWindow<MainBackgroundWindow>()?.Follow(tours);
         }
 

@@ -1,0 +1,45 @@
+using Assets.Code;
+using Gameplay.Hunt;
+using Gameplay.Solo;
+using GameServer.Tests.Support;
+using Lobby;
+
+namespace GameServer.Tests;
+
+/// <summary>The whole game's solo hunt against the server: the card's Hunt, a recorded round, its summary.</summary>
+[Collection(GameRunCollection.Name)]
+public sealed class SoloHuntRunTests : GameRunTestBase
+{
+    [Fact]
+    public async Task The_cards_hunt_plays_a_recorded_round_that_the_server_scores_and_the_summary_shows()
+    {
+        using Engine.Diagnostics.LogCapture log = Engine.Diagnostics.EngineLog.Capture();
+        await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true });
+        using var run = new GameRun(server.Port, Settings, Data);
+        Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
+        run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
+        Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
+
+        run.Do(() => main.Tours!.Card!.HuntButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => SoloHuntRoad.CurrentFlow?.Round is { Started: true, Animals.Count: > 0 }),
+            "no round started: " + string.Join("\n", log.Entries.Where(e => e.Level >= Engine.Diagnostics.LogLevel.Warning
+                || e.Message.Contains("Solo", StringComparison.Ordinal) || e.Message.Contains("Sandbox", StringComparison.Ordinal)).Select(e => e.Message)));
+        HuntSandboxRound round = SoloHuntRoad.CurrentFlow!.Round!;
+        int animals = round.Animals.Count;
+        for (int i = 0; i < animals; i++)
+        {
+            run.Do(() => round.KillNearest());
+        }
+
+        Assert.True(await run.StepUntil(() => SoloHuntRoad.CurrentSummary is not null), "no summary");
+        SoloHuntSummaryWindow summary = SoloHuntRoad.CurrentSummary!;
+        Assert.Equal(animals, summary.Rows.Count);
+        Assert.StartsWith("Score ", summary.Total!.Text, StringComparison.Ordinal);
+        Assert.NotEqual("Score 0", summary.Total.Text);
+
+        run.Do(() => summary.BackButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => run.Current is DedezeZuvaZevari && SoloHuntRoad.CurrentFlow is null),
+            "not back in the lobby");
+    }
+}
