@@ -1,0 +1,62 @@
+using System.Numerics;
+using Engine.Assets;
+using Engine.Mathematics;
+using Engine.Objects;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public class UiParticleTests
+{
+    [Fact]
+    public void A_burst_flies_out_lives_its_lifetime_and_draws_each_particle_with_the_sprite()
+    {
+        using var ui = new UiFixture();
+        Canvas canvas = ui.Canvas("c", 0);
+        RectTransform rect = UiFixture.Child(canvas.SceneObject, "burst", new Vector2(0.5f, 0.5f),
+            new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var particles = rect.SceneObject.AddComponent<UiParticleSystem>();
+        (particles.BurstCount, particles.Duration, particles.StartSize) = (7, 0.5f, 20f);
+        particles.Sprite = Sprite.Create(new Texture2D(4, 4));
+        particles.Play();
+
+        ui.Host.Step(10);
+        Assert.Equal(7, particles.ParticleCount);
+        Assert.All(particles.Particles.ToArray(), p => Assert.True(p.Position.Length() > 1f));
+        var renderer = new RecordingRenderer();
+        ui.Ui.Render(renderer);
+        Assert.Equal(7, renderer.Textures.Count);
+        Assert.All(renderer.Textures, t => Assert.Equal(20f, t.Destination.Height, 3));
+        Assert.False(particles.RaycastTarget);
+
+        ui.Host.Step(30);
+        Assert.Equal((0, false), (particles.ParticleCount, particles.IsActive));
+    }
+
+    [Fact]
+    public void An_attractor_pulls_every_particle_to_where_it_has_moved()
+    {
+        using var ui = new UiFixture();
+        Canvas canvas = ui.Canvas("c", 0);
+        RectTransform rect = UiFixture.Child(canvas.SceneObject, "burst", new Vector2(0.5f, 0.5f),
+            new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var particles = rect.SceneObject.AddComponent<UiParticleSystem>();
+        RectTransform target = UiFixture.Child(canvas.SceneObject, "counter", new Vector2(0.5f, 0.5f),
+            new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0, 300));
+        var attractor = target.SceneObject.AddComponent<UiParticleAttractor>();
+        (particles.BurstCount, particles.Duration, particles.Attractor) = (10, 1f, attractor);
+        int heard = 0;
+        attractor.ParticlesArrived += n => heard += n;
+        particles.Play();
+
+        ui.Host.Step(20);
+        target.AnchoredPosition = new Vector2(200, -300);
+        ui.Host.Step(20);
+        Vector2 moved = new(200, -300);
+        Assert.All(particles.Particles.ToArray(),
+            p => Assert.True(Vector2.Distance(p.Position, moved) < Vector2.Distance(Vector2.Zero, moved)));
+
+        ui.Host.Step(40);
+        Assert.Equal((0, 10, 10), (particles.ParticleCount, attractor.Arrived, heard));
+    }
+}
