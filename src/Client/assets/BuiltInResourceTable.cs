@@ -61,6 +61,7 @@ public static class BuiltInResourceTable
             global::Features.Platform.BanWindow.Build);
         BuiltInResources.RegisterTemplate(EmptyFullscreenWindow.TemplatePath, EmptyFullscreenWindow.Build);
         BuiltInResources.RegisterTemplate(PopupWindow.TemplatePath, PopupWindow.Build);
+        BuiltInResources.RegisterTemplate(FlyingParticlesGenerator.TemplatePath, FlyingParticlesGenerator.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Hunt.HuntSandboxWindow.TemplatePath,
             Gameplay.Hunt.HuntSandboxWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Solo.SoloHuntLoadingWindow.TemplatePath,

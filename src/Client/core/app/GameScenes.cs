@@ -79,6 +79,7 @@ public static class GameScenes
         installers.AddComponent<Startup.WalletInstaller>();
         installers.AddComponent<Gameplay.Weapons.WeaponsInstaller>();
         installers.AddComponent<Gameplay.Hunt.HuntInstaller>();
+        installers.AddComponent<Ui.Widgets.ParticlesInstaller>();
         var managers = new SceneObject("Managers").AddComponent<ManagersContainer>();
         configure?.Invoke(managers);
         var controller = new SceneObject("ManagersGameLoopController").AddComponent<ManagersGameLoopController>();
