@@ -48,6 +48,8 @@ public sealed class HeldModelBundleTests
                 Transform parent = template.Transform.Find(HeldModelAnimators.IkTargetsPath.TrimEnd('/'))!;
                 Assert.True(parent.Find("simpleScope")!.SceneObject.ActiveSelf);
                 Assert.False(parent.Find("fullScope")!.SceneObject.ActiveSelf);
+                Assert.Same(parent.Find("simpleScope")!.SceneObject, weapon.simpleScope);
+                Assert.Same(parent.Find("fullScope")!.SceneObject, weapon.fullScope);
             }
 
             AssetBundleEntryModel hands = model.GraphicSettings.HandAnimatorController!;
@@ -55,6 +57,20 @@ public sealed class HeldModelBundleTests
                 Open(hands.BundleName!).LoadAsset<HeldAnimatorControllerAsset>(hands.AssetName!));
             Assert.True(controller.forHands);
         }
+    }
+
+    [Fact]
+    public void The_development_bow_has_arrows_whose_model_is_in_the_bundles()
+    {
+        using var host = new HeadlessHost();
+        ContentModel content = DevContentModelTests.Parse(ContentModelStore.Load(ContentModelStore.DefaultDirectory));
+        Assert.Equal(WeaponType.BOW, content.Weapons!["hunting_bow"].Type);
+        AmmoModel arrows = content.Ammo!["bow_arrow"];
+        Assert.Equal(WeaponType.BOW, Assert.IsType<BowAmmoStatsModel>(arrows.Stats).Type);
+
+        AssetBundleEntryModel entry = arrows.Graphics!.Model!;
+        SceneObject arrow = Assert.IsType<SceneObject>(Open(entry.BundleName!).LoadAsset<SceneObject>(entry.AssetName!));
+        Assert.NotEmpty(arrow.GetComponentsInChildren<Renderer>(true));
     }
 
     [Theory]
