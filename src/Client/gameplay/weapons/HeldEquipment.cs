@@ -67,6 +67,9 @@ public sealed class HeldEquipmentSystem : IEquipmentFacade, IHandSystem, IWeapon
 
     public AssetBundleEntryModel HandsEntry { get; set; } = DefaultHandsEntry;
 
+    /// <summary>The channel the loaded weapons signal on; the scoped one unless set.</summary>
+    public HuntingSignalChannel? Signals { get; set; }
+
     public float ShowScopeDelay { get; set; } = 0.25f;
 
     public float IdleToAimDuration { get; set; } = 0.4f;
@@ -168,6 +171,11 @@ public sealed class HeldEquipmentSystem : IEquipmentFacade, IHandSystem, IWeapon
         Animator weaponAnimator = weaponObject.GetComponent<Animator>() ?? weaponObject.AddComponent<Animator>();
         weaponAnimator.Controller = weaponController.Build(weaponObject.Transform);
         Weapon = weapon;
+        if (Signals is not null)
+        {
+            weapon.HuntingSignalChannel = Signals;
+        }
+
         weapon.SetSkin(null);
         weapon.OnZoomedHandler.Reset();
 
@@ -183,7 +191,9 @@ public sealed class HeldEquipmentSystem : IEquipmentFacade, IHandSystem, IWeapon
 
     private static async Task PutAway(Hands hands, CancellationToken cancellationToken)
     {
-        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        // Completed by the animation event on the main thread; the wait resumes through the main-thread context,
+        // never through the thread pool, so it keeps to the frames.
+        var done = new TaskCompletionSource();
         hands.Aim(false);
         hands.PutAway(() => done.TrySetResult());
         Task timeout = Frames.DelayUnscaled(PutAwayTimeout, cancellationToken);
