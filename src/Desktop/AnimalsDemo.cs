@@ -16,7 +16,8 @@ namespace Desktop;
 /// <summary>
 /// The animal viewer (--demo animals): the pine valley location and the deer, boar and fox bundles of the content
 /// build opened from disk, the three animals standing broadside on the meadow, pictured close up and from 30 m,
-/// each playing its own clip, and once more after they fell dead to the right, forward and to the left. A
+/// each playing its own clip, and once more after lethal shots from their left, from behind and from their right
+/// dropped them as ragdolls (to the right, forward and to the left). A
 /// development aid for the look of the animals; the hunt spawns them through the game.
 /// </summary>
 public static class AnimalsDemo
@@ -49,6 +50,7 @@ public static class AnimalsDemo
 public sealed class AnimalsDemoDirector : Component
 {
     private readonly List<SceneObject> _animals = [];
+    private readonly PhysicsManager _physics = new();
     private Location? _location;
     private Vector3 _centre;
     private Vector3 _forward;
@@ -75,10 +77,12 @@ public sealed class AnimalsDemoDirector : Component
         {
             if (frame == shotFrame - 5)
             {
-                Vector3 eye = _centre - (_forward * distance);
+                // Once they are down, the view follows where the bodies slid to.
+                Vector3 centre = frame < AnimalsDemo.DeathFrame ? _centre : Lying();
+                Vector3 eye = centre - (_forward * distance);
                 eye.Y = Ground(eye) + 1.6f;
                 camera.Transform.Position = eye;
-                camera.Transform.Rotation = Rotations.LookRotation(_centre + new Vector3(0f, 0.5f, 0f) - eye, Vector3.UnitY);
+                camera.Transform.Rotation = Rotations.LookRotation(centre + new Vector3(0f, 0.5f, 0f) - eye, Vector3.UnitY);
             }
             else if (frame == shotFrame)
             {
@@ -88,20 +92,45 @@ public sealed class AnimalsDemoDirector : Component
 
         if (frame == AnimalsDemo.DeathFrame)
         {
+            Vector3 hunter = _location.playerPosition;
             for (int i = 0; i < _animals.Count; i++)
             {
-                if (_animals[i].GetComponent<Animator>() is { } animator)
+                if (_animals[i].GetComponent<Animal>() is { } animal)
                 {
-                    animator.SetFloat("DieId", AnimalsDemo.DeathSides[i]);
-                    animator.SetTrigger("Die");
+                    // A lethal shot from the animal's left, from behind or from its right: it falls away from it.
+                    float side = AnimalsDemo.DeathSides[i];
+                    Transform chest = animal.lungs?.Transform.Parent ?? animal.Transform;
+                    Vector3 right = Vector3.Transform(Vector3.UnitX, animal.Transform.Rotation);
+                    Vector3 back = Vector3.Transform(-Vector3.UnitZ, animal.Transform.Rotation);
+                    _location.playerPosition = chest.Position + (side == 0f ? back * 20f : right * (-side * 20f));
+                    animal.Location = _location;
+                    animal.PhysicsManager = _physics;
+                    animal.OnHitAnimal(new HitInfo
+                    {
+                        Animal = animal, Damage = 1000, HitPointInWorldSpace = chest.Position,
+                        ClosestTransformForImpact = chest,
+                    }, bleed: false);
                 }
             }
+
+            _location.playerPosition = hunter;
         }
 
         if (frame == AnimalsDemo.Frames - 1)
         {
             Runtime.Quit();
         }
+    }
+
+    private Vector3 Lying()
+    {
+        Vector3 sum = Vector3.Zero;
+        foreach (SceneObject animal in _animals)
+        {
+            sum += (animal.GetComponent<Animal>()?.pelvis?.Transform ?? animal.Transform).Position;
+        }
+
+        return _animals.Count == 0 ? _centre : sum / _animals.Count;
     }
 
     private static float Ground(Vector3 at) =>

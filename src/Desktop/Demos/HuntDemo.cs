@@ -23,7 +23,7 @@ public static class HuntDemo
     public const string AnimalsShot = "hunt-animals.png";
     public const string AnimalDownShot = "hunt-animal-down.png";
 
-    /// <summary>Seconds of the round before the animals' picture: the first stop point is reached by then.</summary>
+    /// <summary>Seconds of the round before the animals' picture, which then waits for the first of them to graze.</summary>
     private const double WalkSeconds = 9.5;
 
     private const int DragFrames = 30;
@@ -170,6 +170,28 @@ public static class HuntDemo
         Vector3[] spawned = [.. round.Animals.Select(a => a.Transform.Position)];
         input.PressKey(InputKey.Enter);
         await runtime.Loop.DelayUnscaled(WalkSeconds);
+        // Then the first stop: one of them grazes in the view, with deer, boar and fox all in it.
+        Engine.Rendering.Camera camera = round.Location.locationCamera!;
+        bool InView(Animal a, float width)
+        {
+            Vector3 seen = Vector3.Transform(a.Transform.Position - camera.Transform.Position,
+                Quaternion.Inverse(camera.Transform.Rotation));
+            return seen.Z > 0f && MathF.Abs(seen.X) < seen.Z * width;
+        }
+
+        bool Grazes(Animal a) => InView(a, 0.2f) && a.StateSwitcher.CurrentState == EAnimalState.IDLE
+            && MathF.Round(a.animator?.GetFloat("IdleId") ?? -1f) == 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            if (round.Animals.Any(Grazes) && round.Animals.Where(a => InView(a, 0.26f)).Select(a => a.AnimalId)
+                .Distinct().Count() == 3)
+            {
+                break;
+            }
+
+            await runtime.Loop.DelayFrames(1);
+        }
+
         Verdict.Check(round.Started, "Enter started the round");
         Verdict.Check(round.Animals.Where((a, i) => Vector3.Distance(a.Transform.Position, spawned[i]) > 3f).Count() >= 5,
             "the animals walk their paths");
@@ -184,7 +206,8 @@ public static class HuntDemo
         if (down is not null)
         {
             // A closer look, as through binoculars.
-            Aim(round, down.Transform.Position, 12f);
+            // The body lies where the ragdoll took it, not at the animal's root.
+            Aim(round, (down.pelvis?.Transform ?? down.Transform).Position - new Vector3(0f, 0.45f, 0f), 12f);
             await runtime.Loop.DelayFrames(3);
         }
 

@@ -41,6 +41,7 @@ public sealed class Animator : Component
     private Layer[] _layers = [];
     private bool[]?[] _masks = [];
     private BonePose[] _pose = [], _a = [], _b = [];
+    private Physics.Rigidbody[][] _bodiesBelow = [];
 
     public AnimatorController? Controller
     {
@@ -677,7 +678,7 @@ public sealed class Animator : Component
         for (int i = 0; i < count; i++)
         {
             Transform bone = _bones[i];
-            if (bone.IsAlive && !OwnedByPhysics(bone))
+            if (bone.IsAlive && !OwnedByPhysics(bone) && !HoldsRagdoll(i))
             {
                 bone.SetLocalPositionAndRotation(_pose[i].Position, _pose[i].Rotation);
             }
@@ -686,8 +687,29 @@ public sealed class Animator : Component
 
     // A bone whose body is dynamic (a falling ragdoll) or asleep (a ragdoll frozen where it lies) is physics's.
     private static bool OwnedByPhysics(Transform bone) =>
-        bone.SceneObject.TryGetComponent(out Physics.Rigidbody? body) && body.IsActiveAndEnabled
-        && (!body.isKinematic || body.IsSleeping());
+        bone.SceneObject.TryGetComponent(out Physics.Rigidbody? body) && Physical(body);
+
+    private static bool Physical(Physics.Rigidbody body) =>
+        body.IsAlive && body.IsActiveAndEnabled && (!body.isKinematic || body.IsSleeping());
+
+    // A bone above a ragdoll body holds still too: moving it would carry the physics pose off between steps.
+    private bool HoldsRagdoll(int bone)
+    {
+        if (bone >= _bodiesBelow.Length)
+        {
+            return false;
+        }
+
+        foreach (Physics.Rigidbody body in _bodiesBelow[bone])
+        {
+            if (Physical(body))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private void Sample(AnimatorState state, float time, BonePose[] into, bool[]? mask)
     {
@@ -872,6 +894,9 @@ public sealed class Animator : Component
         _pose = new BonePose[_bones.Count];
         _a = new BonePose[_bones.Count];
         _b = new BonePose[_bones.Count];
+        _bodiesBelow = [.. _bones.Select(b => b.IsAlive
+            ? b.SceneObject.GetComponentsInChildren<Physics.Rigidbody>(true).Where(r => r.Transform != b).ToArray()
+            : [])];
     }
 
     private int BoneIndex(string path)

@@ -40,7 +40,8 @@ public interface ICollisionHandler
 /// A point mass at its object's origin that <see cref="VerletSolver"/> moves while physics steps: gravity,
 /// forces, joints to other bodies and contact with the ground. A kinematic body follows its transform and
 /// pulls on what is jointed to it; a sleeping body keeps still until woken. Its orientation follows the first
-/// body jointed to it (the limb it leads), or turns by <see cref="angularVelocity"/> when none is.
+/// body jointed to it (the limb it leads), its rigid piece (<see cref="FixedJoint"/>), the bone that leads to it
+/// (the end of a chain), or turns by <see cref="angularVelocity"/> when none of these holds.
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -164,6 +165,7 @@ public sealed class Rigidbody : Component
     }
 }
 
+[Serializable]
 public struct SoftJointLimitSpring
 {
     public float spring;
@@ -189,6 +191,20 @@ public class Joint : Component
     [NonSerialized]
     internal float RestLength = -1f;
 
+    // The bone's direction (connected body to this body) when its ragdoll first moved, and the reference frame's
+    // turn at that moment; the last direction, for the end of a chain to turn with.
+    [NonSerialized]
+    internal Vector3 RestDirection;
+
+    [NonSerialized]
+    internal Quaternion RestReference = Quaternion.Identity;
+
+    [NonSerialized]
+    internal bool DirectionCaptured;
+
+    [NonSerialized]
+    internal Vector3 LastDirection;
+
     /// <summary>The body on this object.</summary>
     public Rigidbody? Body => GetComponent<Rigidbody>();
 
@@ -197,9 +213,31 @@ public class Joint : Component
     protected override void OnDisable() => VerletSolver.Of(Runtime).Remove(this);
 }
 
-/// <summary>A ragdoll joint: a distance constraint whose swing and twist springs are kept for the owner's tuning.</summary>
+/// <summary>The greatest angle of a joint limit, in degrees.</summary>
+[Serializable]
+public struct SoftJointLimit
+{
+    public float limit;
+}
+
+/// <summary>
+/// A ragdoll joint: a distance constraint that also keeps the bone (from the connected body to this one) within
+/// <see cref="swing1Limit"/> degrees of the direction it had when the ragdoll first moved, measured in the
+/// connected body's frame (0 leaves the swing free). <see cref="swingLimitSpring"/> softens the limit: 0 holds it
+/// hard, a spring k pulls back k·dt² of the excess per relaxation pass. The twist spring is kept for the owner.
+/// </summary>
 public sealed class CharacterJoint : Joint
 {
+    public SoftJointLimit swing1Limit;
     public SoftJointLimitSpring swingLimitSpring;
     public SoftJointLimitSpring twistLimitSpring;
+}
+
+/// <summary>
+/// Holds this body rigidly to the connected body: the solver moves every set of bodies tied by fixed joints as
+/// one rigid piece (turning as a whole, ground contact on each of its points), shaped as it stood when it first
+/// moved.
+/// </summary>
+public sealed class FixedJoint : Joint
+{
 }

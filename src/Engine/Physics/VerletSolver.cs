@@ -25,6 +25,9 @@ public sealed class VerletSolver
     private readonly List<Rigidbody> _ended = [];
     private readonly Dictionary<Rigidbody, (Rigidbody Child, Vector3 LocalAim)> _aims = [];
     private readonly List<HeightfieldCollider> _grounds = [];
+    private readonly List<RigidPiece> _pieces = [];
+    private readonly Dictionary<Rigidbody, (RigidPiece Piece, int Index)> _pieceOf = [];
+    private readonly Dictionary<Rigidbody, Joint> _leadIn = [];
     private Vector3[] _previous = [];
     private float[] _radii = [];
     private bool _orderDirty = true;
@@ -123,6 +126,17 @@ public sealed class VerletSolver
             return;
         }
 
+        // A piece or a bone takes its shape when its ragdoll first moves: the pose it stood in.
+        foreach (RigidPiece piece in _pieces)
+        {
+            piece.Update();
+        }
+
+        foreach (Joint joint in _joints)
+        {
+            CaptureDirection(joint);
+        }
+
         // The ground and the contact radii, once per step rather than per relaxation pass.
         _grounds.Clear();
         foreach (Collider collider in _runtime.Physics.Colliders)
@@ -142,7 +156,12 @@ public sealed class VerletSolver
         {
             foreach (Joint joint in _joints)
             {
-                Relax(joint);
+                Relax(joint, dt);
+            }
+
+            foreach (RigidPiece piece in _pieces)
+            {
+                piece.Match();
             }
 
             for (int i = 0; i < count; i++)
@@ -183,12 +202,20 @@ public sealed class VerletSolver
             body.Transform.SetPositionAndRotation(body.StatePosition, body.StateRotation);
         }
 
+        foreach (Joint joint in _joints)
+        {
+            if (joint.DirectionCaptured && joint.connectedBody is { IsAlive: true } parent && joint.Body is { } child)
+            {
+                joint.LastDirection = child.position - parent.position;
+            }
+        }
+
         Report();
     }
 
     private static bool Dynamic(Rigidbody body) => !body.isKinematic && !body.IsSleeping() && body.IsActiveAndEnabled;
 
-    private void Relax(Joint joint)
+    private void Relax(Joint joint, float dt)
     {
         if (!joint.IsActiveAndEnabled || joint.connectedBody is not { IsAlive: true } other
             || !joint.TryGetComponent(out Rigidbody? body) || !body.IsActiveAndEnabled || !other.IsActiveAndEnabled)
@@ -226,6 +253,95 @@ public sealed class VerletSolver
         {
             other.StatePosition -= correction * wb;
         }
+
+        if (joint is CharacterJoint { swing1Limit.limit: > 0f } character && joint.DirectionCaptured)
+        {
+            LimitSwing(character, body, other, wa, wb, dt);
+        }
+    }
+
+    // Keeps the bone inside its cone about the rest direction, carried by the connected body's frame.
+    private void LimitSwing(CharacterJoint joint, Rigidbody body, Rigidbody other, float wa, float wb, float dt)
+    {
+        Vector3 pa = body.Live ? body.StatePosition : body.Transform.Position;
+        Vector3 pb = other.Live ? other.StatePosition : other.Transform.Position;
+        Vector3 bone = pa - pb;
+        float length = bone.Length();
+        if (length < 1e-6f)
+        {
+            return;
+        }
+
+        Vector3 u = bone / length;
+        Vector3 axis = Vector3.Normalize(Vector3.Transform(joint.RestDirection,
+            Reference(other) * Quaternion.Inverse(joint.RestReference)));
+        float limit = joint.swing1Limit.limit * (MathF.PI / 180f);
+        float cos = Math.Clamp(Vector3.Dot(u, axis), -1f, 1f);
+        if (MathF.Acos(cos) <= limit)
+        {
+            return;
+        }
+
+        Vector3 side = u - (axis * cos);
+        if (side.LengthSquared() < 1e-10f)
+        {
+            side = Vector3.Cross(axis, MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
+        }
+
+        Vector3 edge = (axis * MathF.Cos(limit)) + (Vector3.Normalize(side) * MathF.Sin(limit));
+        float stiffness = joint.swingLimitSpring.spring <= 0f ? 1f : MathF.Min(1f, joint.swingLimitSpring.spring * dt * dt);
+        Vector3 excess = (pb + (edge * length) - pa) * (stiffness / (wa + wb));
+        if (body.Live)
+        {
+            body.StatePosition += excess * wa;
+        }
+
+        if (other.Live)
+        {
+            other.StatePosition -= excess * wb;
+        }
+    }
+
+    // The frame a bone's cone rides on: the connected body's rigid piece, else the bone leading to that body
+    // (turned the shortest way from where it pointed), else the body's own rotation.
+    private Quaternion Reference(Rigidbody parent)
+    {
+        if (_pieceOf.TryGetValue(parent, out (RigidPiece Piece, int Index) member) && member.Piece.Captured)
+        {
+            return member.Piece.Turn;
+        }
+
+        if (_leadIn.TryGetValue(parent, out Joint? lead) && lead.DirectionCaptured
+            && lead.connectedBody is { IsAlive: true } grand)
+        {
+            return Animation.TwoBoneIKSolver.FromTo(lead.RestDirection, parent.position - grand.position);
+        }
+
+        return parent.rotation;
+    }
+
+    private void CaptureDirection(Joint joint)
+    {
+        bool live = joint.Body is { } child && joint.connectedBody is { IsAlive: true } parent
+            && (child.Live || parent.Live);
+        if (!live)
+        {
+            joint.DirectionCaptured = false;
+            return;
+        }
+
+        if (joint.DirectionCaptured)
+        {
+            return;
+        }
+
+        Rigidbody c = joint.Body!, p = joint.connectedBody!;
+        // From the transforms: the pose before this step moved anything.
+        Vector3 direction = c.Transform.Position - p.Transform.Position;
+        joint.RestDirection = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : Vector3.UnitY;
+        joint.LastDirection = direction;
+        joint.RestReference = Reference(p);
+        joint.DirectionCaptured = true;
     }
 
     private static float InverseMass(Rigidbody body) => body.mass > 0f ? 1f / body.mass : 1f;
@@ -262,15 +378,42 @@ public sealed class VerletSolver
         return touching;
     }
 
-    // A body leading a limb turns so that limb keeps its direction in the body's frame; others spin freely.
+    // A member of a rigid piece turns with it; a body leading a limb turns so that limb keeps its direction in the
+    // body's frame; the end of a chain turns with the bone leading to it; others spin freely.
     private void Orient(Rigidbody body, float dt)
     {
+        Quaternion before = body.StateRotation;
+        bool turned = false;
+        if (_pieceOf.TryGetValue(body, out (RigidPiece Piece, int Index) member) && member.Piece.Captured)
+        {
+            body.StateRotation = Quaternion.Normalize(member.Piece.Turn * member.Piece.RestRotations[member.Index]);
+            turned = true;
+        }
+
         if (_aims.TryGetValue(body, out (Rigidbody Child, Vector3 LocalAim) aim) && aim.Child.IsAlive)
         {
             Vector3 now = Vector3.Transform(aim.LocalAim, body.StateRotation);
             Vector3 wanted = aim.Child.position - body.StatePosition;
-            Quaternion turn = Animation.TwoBoneIKSolver.FromTo(now, wanted);
-            body.StateRotation = Quaternion.Normalize(turn * body.StateRotation);
+            body.StateRotation = Quaternion.Normalize(Animation.TwoBoneIKSolver.FromTo(now, wanted) * body.StateRotation);
+            turned = true;
+        }
+        else if (!turned && _leadIn.TryGetValue(body, out Joint? lead) && lead.DirectionCaptured
+            && lead.connectedBody is { IsAlive: true } parent)
+        {
+            Vector3 wanted = body.StatePosition - parent.position;
+            body.StateRotation = Quaternion.Normalize(
+                Animation.TwoBoneIKSolver.FromTo(lead.LastDirection, wanted) * body.StateRotation);
+            turned = true;
+        }
+
+        if (turned)
+        {
+            Quaternion turn = body.StateRotation * Quaternion.Inverse(before);
+            if (turn.W < 0f)
+            {
+                turn = -turn;
+            }
+
             Vector3 axis = new(turn.X, turn.Y, turn.Z);
             float sin = axis.Length();
             body.angularVelocity = sin > 1e-7f ? axis / sin * (2f * MathF.Atan2(sin, turn.W) / dt) : Vector3.Zero;
@@ -361,10 +504,22 @@ public sealed class VerletSolver
         }
 
         _order.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        BuildPieces();
         _aims.Clear();
+        _leadIn.Clear();
         foreach (Joint joint in _joints)
         {
-            if (joint.connectedBody is { } parent && joint.TryGetComponent(out Rigidbody? child)
+            if (joint is FixedJoint || joint.connectedBody is null || !joint.TryGetComponent(out Rigidbody? led))
+            {
+                continue;
+            }
+
+            _leadIn.TryAdd(led, joint);
+        }
+
+        foreach (Joint joint in _joints)
+        {
+            if (joint is not FixedJoint && joint.connectedBody is { } parent && joint.TryGetComponent(out Rigidbody? child)
                 && !_aims.ContainsKey(parent))
             {
                 Vector3 local = Vector3.Transform(child.Transform.Position - parent.Transform.Position,
@@ -374,5 +529,152 @@ public sealed class VerletSolver
         }
     }
 
+    // Bodies tied by fixed joints, each set one piece, in body order.
+    private void BuildPieces()
+    {
+        _pieces.Clear();
+        _pieceOf.Clear();
+        var root = new Dictionary<Rigidbody, Rigidbody>();
+        Rigidbody Find(Rigidbody b)
+        {
+            while (root.TryGetValue(b, out Rigidbody? up) && up != b)
+            {
+                b = up;
+            }
+
+            return b;
+        }
+
+        foreach (Joint joint in _joints)
+        {
+            if (joint is FixedJoint && joint.connectedBody is { } other && joint.TryGetComponent(out Rigidbody? body))
+            {
+                root.TryAdd(body, body);
+                root.TryAdd(other, other);
+                root[Find(body)] = Find(other);
+            }
+        }
+
+        foreach (IGrouping<Rigidbody, Rigidbody> set in _order.Where(root.ContainsKey).GroupBy(Find))
+        {
+            var piece = new RigidPiece([.. set]);
+            _pieces.Add(piece);
+            for (int i = 0; i < piece.Members.Length; i++)
+            {
+                _pieceOf[piece.Members[i]] = (piece, i);
+            }
+        }
+    }
+
     private record struct Contact(bool Touching, bool Reported, Collision Collision);
+
+    /// <summary>
+    /// Bodies moved as one rigid shape: each relaxation pass finds the turn that best carries the shape onto the
+    /// points (mass weighted) and puts the points back on it.
+    /// </summary>
+    private sealed class RigidPiece(Rigidbody[] members)
+    {
+        public Rigidbody[] Members { get; } = members;
+
+        public Quaternion[] RestRotations { get; } = new Quaternion[members.Length];
+
+        public Quaternion Turn { get; private set; } = Quaternion.Identity;
+
+        public bool Captured { get; private set; }
+
+        private readonly Vector3[] _offsets = new Vector3[members.Length];
+        private readonly float[] _weights = new float[members.Length];
+
+        /// <summary>Takes the shape when every member moves; forgets it once none does.</summary>
+        public void Update()
+        {
+            bool all = true, none = true;
+            foreach (Rigidbody body in Members)
+            {
+                all &= body.Live;
+                none &= !body.Live;
+            }
+
+            if (none)
+            {
+                Captured = false;
+                return;
+            }
+
+            if (Captured || !all)
+            {
+                return;
+            }
+
+            float total = 0f;
+            foreach (Rigidbody body in Members)
+            {
+                total += MathF.Max(body.mass, 1e-4f);
+            }
+
+            Vector3 centre = Vector3.Zero;
+            for (int i = 0; i < Members.Length; i++)
+            {
+                _weights[i] = MathF.Max(Members[i].mass, 1e-4f) / total;
+                centre += Members[i].Transform.Position * _weights[i];
+            }
+
+            for (int i = 0; i < Members.Length; i++)
+            {
+                _offsets[i] = Members[i].Transform.Position - centre;
+                RestRotations[i] = Members[i].Transform.Rotation;
+            }
+
+            Turn = Quaternion.Identity;
+            Captured = true;
+        }
+
+        public void Match()
+        {
+            if (!Captured || Members.Any(b => !b.Live))
+            {
+                return;
+            }
+
+            Vector3 centre = Vector3.Zero;
+            for (int i = 0; i < Members.Length; i++)
+            {
+                centre += Members[i].StatePosition * _weights[i];
+            }
+
+            // The columns of the weighted cross-covariance of the points against the shape.
+            Vector3 a0 = Vector3.Zero, a1 = Vector3.Zero, a2 = Vector3.Zero;
+            for (int i = 0; i < Members.Length; i++)
+            {
+                Vector3 d = (Members[i].StatePosition - centre) * _weights[i];
+                a0 += d * _offsets[i].X;
+                a1 += d * _offsets[i].Y;
+                a2 += d * _offsets[i].Z;
+            }
+
+            // The rotation nearest to it, iterated from the last turn.
+            Quaternion q = Turn;
+            for (int k = 0; k < 8; k++)
+            {
+                Vector3 r0 = Vector3.Transform(Vector3.UnitX, q);
+                Vector3 r1 = Vector3.Transform(Vector3.UnitY, q);
+                Vector3 r2 = Vector3.Transform(Vector3.UnitZ, q);
+                Vector3 omega = Vector3.Cross(r0, a0) + Vector3.Cross(r1, a1) + Vector3.Cross(r2, a2);
+                omega /= MathF.Abs(Vector3.Dot(r0, a0) + Vector3.Dot(r1, a1) + Vector3.Dot(r2, a2)) + 1e-9f;
+                float w = omega.Length();
+                if (w < 1e-7f)
+                {
+                    break;
+                }
+
+                q = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(omega / w, w) * q);
+            }
+
+            Turn = q;
+            for (int i = 0; i < Members.Length; i++)
+            {
+                Members[i].StatePosition = centre + Vector3.Transform(_offsets[i], q);
+            }
+        }
+    }
 }

@@ -172,23 +172,31 @@ public class AnimatorLayerTests
     }
 
     [Theory]
-    [InlineData(true, false, true)]
-    [InlineData(false, false, false)]
-    [InlineData(true, true, false)]
-    public void Bones_with_a_dynamic_or_sleeping_body_are_left_to_physics(bool kinematic, bool asleep, bool animated)
+    [InlineData(true, false, false, true)]
+    [InlineData(false, false, false, false)]
+    [InlineData(true, true, false, false)]
+    [InlineData(true, false, true, true)]
+    [InlineData(false, false, true, false)]
+    [InlineData(true, true, true, false)]
+    public void Bones_with_a_dynamic_or_sleeping_body_on_them_or_below_them_are_left_to_physics(bool kinematic,
+        bool asleep, bool below, bool animated)
     {
         using var host = new HeadlessHost();
         var controller = new AnimatorController();
         controller.AddState("a", Slide("a", 3f));
         Animator animator = Rig(controller, out Transform bone);
         host.Runtime.Physics.SimulationMode = Engine.Configuration.PhysicsSimulationMode.Script;
-        Engine.Physics.Rigidbody body = bone.SceneObject.AddComponent<Engine.Physics.Rigidbody>();
+        // Below: the body is on a bone the clip does not move, hanging under the animated one.
+        SceneObject carrier = below ? bone.SceneObject.CreateChild("leaf") : bone.SceneObject;
+        Engine.Physics.Rigidbody body = carrier.AddComponent<Engine.Physics.Rigidbody>();
         body.isKinematic = kinematic;
         if (asleep)
         {
             body.Sleep();
         }
 
+        // Bodies are found with the bones, at bind.
+        animator.Rebind();
         animator.Update(0f);
 
         Assert.Equal(animated ? 3f : 0f, bone.LocalPosition.X);

@@ -141,4 +141,66 @@ public class VerletSolverTests
         Assert.Equal(head, bodies[2].Transform.Position);
         Assert.True(bodies[2].IsSleeping());
     }
+
+    [Theory]
+    [InlineData(0f, 90f)]
+    [InlineData(30f, 30f)]
+    [InlineData(60f, 60f)]
+    public void A_swing_limit_holds_a_hanging_bone_within_its_cone(float limit, float expectedDrop)
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { FrameDuration = 0.05 });
+        host.Runtime.Physics.SimulationMode = PhysicsSimulationMode.FixedUpdate;
+        var anchor = new SceneObject("anchor");
+        anchor.Transform.Position = new Vector3(0f, 5f, 0f);
+        anchor.AddComponent<Rigidbody>().isKinematic = true;
+        SceneObject bone = anchor.CreateChild("bone");
+        bone.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        Rigidbody body = bone.AddComponent<Rigidbody>();
+        body.drag = 2f;
+        CharacterJoint joint = bone.AddComponent<CharacterJoint>();
+        joint.connectedBody = anchor.GetComponent<Rigidbody>();
+        joint.swing1Limit = new SoftJointLimit { limit = limit };
+
+        host.Step(120);
+
+        // It swings down from the level until the cone (or, free, straight down) stops it, its length kept.
+        Vector3 arm = body.Transform.Position - anchor.Transform.Position;
+        Assert.Equal(1f, arm.Length(), 2);
+        Assert.Equal(expectedDrop, MathF.Asin(-arm.Y / arm.Length()) * 180f / MathF.PI, 0);
+    }
+
+    [Fact]
+    public void Bodies_tied_by_fixed_joints_fall_and_turn_as_one_rigid_piece()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { FrameDuration = 0.05 });
+        host.Runtime.Physics.SimulationMode = PhysicsSimulationMode.FixedUpdate;
+        Ground();
+        // An L of three points, the two ends not tied to each other; dropped with one end pushed sideways.
+        var corner = new SceneObject("corner");
+        corner.Transform.Position = new Vector3(0f, 2f, 0f);
+        SceneObject along = corner.CreateChild("along");
+        along.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        SceneObject across = corner.CreateChild("across");
+        across.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+        foreach (SceneObject point in new[] { corner, along, across })
+        {
+            point.AddComponent<Rigidbody>().contactRadius = 0.1f;
+        }
+
+        along.AddComponent<FixedJoint>().connectedBody = corner.GetComponent<Rigidbody>();
+        across.AddComponent<FixedJoint>().connectedBody = corner.GetComponent<Rigidbody>();
+        Quaternion before = corner.Transform.Rotation;
+        host.Step(1);
+        along.GetComponent<Rigidbody>()!.AddForce(new Vector3(0f, 4f, 0f), ForceMode.VelocityChange);
+
+        host.Step(60);
+
+        Assert.Equal(MathF.Sqrt(2f), Vector3.Distance(along.Transform.Position, across.Transform.Position), 2);
+        Assert.Equal(1f, Vector3.Distance(corner.Transform.Position, along.Transform.Position), 2);
+        Assert.All(new[] { corner, along, across }, p => Assert.Equal(0.1f, p.Transform.Position.Y, 1));
+        // The push turned the piece, and its points turned with it.
+        Assert.True(Quaternion.Dot(before, corner.Transform.Rotation) < 0.999f);
+        Vector3 arm = Vector3.Transform(Vector3.UnitX, corner.Transform.Rotation);
+        Assert.Equal(1f, Vector3.Dot(arm, along.Transform.Position - corner.Transform.Position), 2);
+    }
 }

@@ -83,6 +83,7 @@ public sealed class SpeciesBuildTests
             Dictionary<string, SceneObject> byName = All(root).ToDictionary(o => o.Name);
             Assert.All(nodes, n => Assert.True(byName.ContainsKey(n), $"{id} has no node '{n}'"));
 
+            Assert.Equal(LayerMask.Animal, root.Layer);
             Assert.Equal(LayerMask.Animal, byName[SpeciesBuilder.BodyName].Layer);
             foreach (string vital in new[] { "vital_head", "lungs", "heart", "vital_body" })
             {
@@ -153,6 +154,72 @@ public sealed class SpeciesBuildTests
             {
                 Assert.True(Vector3.Distance(before[i], Local(baked, onFoot[i])) < 1e-3f, $"{id}: a foot vertex left its bone");
             }
+        }
+        finally
+        {
+            bundle.Unload(true);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Species))]
+    public void A_lethal_hit_drops_the_animal_as_a_ragdoll_that_keeps_its_shape_and_lies_on_the_ground(string id)
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { FrameDuration = 1.0 / 50.0 });
+        SpeciesRecipe recipe = SpeciesContent.LoadRecipe(id);
+        AssetBundle bundle = AssetBundle.LoadFromMemory(BundleBytes(id))!;
+        try
+        {
+            // A slope falling away to the right of the animal, the hunter to its left.
+            var ground = new SceneObject("ground") { Layer = LayerMask.NameToLayer("Terrain") };
+            ground.Transform.Position = new Vector3(-20f, 0f, -20f);
+            var field = new Engine.Terrain.Heightfield(3, new Vector2(40f, 40f));
+            for (int z = 0; z < 3; z++)
+            {
+                (field[0, z], field[1, z], field[2, z]) = (4f, 2f, 0f);
+            }
+
+            HeightfieldCollider terrain = ground.AddComponent<HeightfieldCollider>();
+            terrain.Heightfield = field;
+            Animal animal = Instantiator.Instantiate(bundle.LoadAsset<SceneObject>(recipe.Template)!).GetComponent<Animal>()!;
+            animal.Transform.Position = new Vector3(0f, 2f, 0f);
+            var location = new SceneObject("location").AddComponent<Location>();
+            location.playerPosition = new Vector3(-30f, 2f, 0f);
+            animal.Location = location;
+            var physics = new PhysicsManager { Runtime = host.Runtime };
+            animal.PhysicsManager = physics;
+            host.Step(10);
+            Rigidbody[] bodies = animal.GetComponentsInChildren<Rigidbody>();
+            Assert.True(bodies.Length >= 10, $"{id}: {bodies.Length} ragdoll bodies");
+            Assert.All(bodies, b => Assert.True(b.isKinematic));
+            Transform pelvis = animal.pelvis!.Transform, chest = animal.lungs!.Transform.Parent!;
+            float trunk = Vector3.Distance(pelvis.Position, chest.Position);
+            (Transform Bone, float Length)[] legs = [.. bodies.Where(b => b.GetComponent<CharacterJoint>() is not null)
+                .Select(b => (b.Transform, Vector3.Distance(b.Transform.Position, b.GetComponent<Joint>()!.connectedBody!.Transform.Position)))];
+            Vector3 start = (pelvis.Position + chest.Position) * 0.5f;
+
+            animal.OnHitAnimal(new HitInfo { Animal = animal, Damage = 1000, HitPointInWorldSpace = chest.Position,
+                ClosestTransformForImpact = chest }, bleed: false);
+            host.Step(250);
+
+            Assert.Equal(1, physics.Counter);
+            Assert.Equal(trunk, Vector3.Distance(pelvis.Position, chest.Position), 2);
+            // Bones keep their lengths, give or take where the ground presses two points of one bone apart.
+            Assert.All(legs, l =>
+            {
+                float now = Vector3.Distance(l.Bone.Position, l.Bone.GetComponent<Joint>()!.connectedBody!.Transform.Position);
+                Assert.True(MathF.Abs(now - l.Length) < 0.25f * l.Length, $"{id}: {l.Bone.Name} is {now} m long, not {l.Length}");
+            });
+            Assert.All(bodies, b => Assert.True(b.Transform.Position.Y >= terrain.SampleHeight(b.Transform.Position) - 0.05f,
+                $"{id}: {b.Name} at {b.Transform.Position} is under the ground"));
+            Vector3 lying = (pelvis.Position + chest.Position) * 0.5f;
+            Assert.True(lying.X > start.X + 0.05f, $"{id}: the body fell from {start} to {lying}, not away from the hunter");
+            Assert.True(lying.Y - terrain.SampleHeight(lying) < (start.Y - 2f) * 0.6f, $"{id}: the body stands at {lying}");
+            Assert.All(bodies, b => Assert.True(b.velocity.Length() < 0.3f, $"{id}: {b.Name} still moves at {b.velocity}"));
+
+            host.Step(60);
+            Assert.Equal(0, physics.Counter);
+            Assert.All(bodies, b => Assert.True(b.isKinematic && b.IsSleeping()));
         }
         finally
         {

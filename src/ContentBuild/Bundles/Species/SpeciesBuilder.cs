@@ -74,6 +74,7 @@ public sealed class SpeciesBuilder
 
         AddRagdollColliders(bones);
         List<AnimalVitalHitbox> vitals = AddVitals(set, bones);
+        float ragdollMass = AddRagdoll(bones);
         AddShadow(set, root);
 
         Animal animal = root.AddComponent<Animal>();
@@ -90,6 +91,9 @@ public sealed class SpeciesBuilder
         (animal.flBone, animal.frBone, animal.blBone, animal.brBone) =
             (Bone("FL_foot"), Bone("FR_foot"), Bone("HL_foot"), Bone("HR_foot"));
         animal.optionalStatesAvailable = _recipe.OptionalStates;
+        // The shot shoves the body by about its own length a second.
+        animal._ragdollForceMultiplier = ragdollMass * 0.8f * _recipe.Body.Length;
+        root.Layer = LayerMask.Animal;
         set.Template(bundle, _recipe.Template, root);
     }
 
@@ -140,6 +144,59 @@ public sealed class SpeciesBuilder
                 Capsule(bone, end * 0.5f, radius * (part == "_upper" ? 0.9f : 0.6f), end.Length(), 1);
             }
         }
+    }
+
+    // The ragdoll: the trunk (pelvis, chest, shoulders, hips and the neck's base) one rigid piece, the head and each
+    // leg's knee and foot hanging from it within cones, so the dead body folds but never turns inside out. Returns
+    // the total mass.
+    private float AddRagdoll(Transform[] bones)
+    {
+        BodyRecipe b = _recipe.Body;
+        Transform Bone(string name) => bones[Skeleton.IndexOf(name)];
+        float total = 0f;
+        Rigidbody Body(string name, float mass, float radius)
+        {
+            Rigidbody body = Bone(name).SceneObject.AddComponent<Rigidbody>();
+            body.mass = mass;
+            body.drag = 1.5f;
+            body.angularDrag = 2f;
+            body.contactRadius = radius;
+            total += mass;
+            return body;
+        }
+
+        void Tie<TJoint>(string name, string to, float swing = 0f)
+            where TJoint : Joint, new()
+        {
+            TJoint joint = Bone(name).SceneObject.AddComponent<TJoint>();
+            joint.connectedBody = Bone(to).GetComponent<Rigidbody>();
+            if (joint is CharacterJoint character)
+            {
+                character.swing1Limit = new SoftJointLimit { limit = swing };
+            }
+        }
+
+        Body("pelvis", 3f, (b.Rump[0] + b.Rump[1]) * 0.5f);
+        Body("chest", 3.5f, (b.Chest[0] + b.Chest[1]) * 0.5f);
+        Tie<FixedJoint>("chest", "pelvis");
+        Body("neck", 0.8f, _recipe.Neck.Top[0]);
+        // The neck's base is part of the trunk; the neck turns toward the head, which droops within its cone.
+        Tie<FixedJoint>("neck", "chest");
+        Body("head", 0.7f, _recipe.Head.Skull[1]);
+        Tie<CharacterJoint>("head", "neck", 65f);
+        foreach (string leg in QuadrupedSkeleton.Legs)
+        {
+            bool front = leg[0] == 'F';
+            float radius = front ? _recipe.Legs.FrontRadius : _recipe.Legs.HindRadius;
+            Body(leg + "_upper", 0.8f, radius);
+            Tie<FixedJoint>(leg + "_upper", front ? "chest" : "pelvis");
+            Body(leg + "_lower", 0.4f, radius * 0.7f);
+            Tie<CharacterJoint>(leg + "_lower", leg + "_upper", 70f);
+            Body(leg + "_foot", 0.2f, _recipe.Legs.FootRadius);
+            Tie<CharacterJoint>(leg + "_foot", leg + "_lower", 60f);
+        }
+
+        return total;
     }
 
     private static CapsuleCollider Capsule(Transform bone, Vector3 centre, float radius, float height, int direction)

@@ -366,6 +366,12 @@ public partial class Animal : Component
         Vector3 carried = _ragdollVelocityOverride ? (animator?.velocity ?? Vector3.Zero) * factor : Vector3.Zero;
         physics?.EnablePhysics();
         _colliderHelper?.DestroyBakedMeshCollider();
+        // The bodies lie where physics puts them: foot placement would drag the limbs back to the ground plan.
+        if (_grounder is { } grounder)
+        {
+            grounder.Enabled = false;
+        }
+
         try
         {
             foreach (Rigidbody body in _rigidBodies)

@@ -28,8 +28,8 @@ public sealed class HuntSandboxRound
     /// <summary>Species and path group of each animal; the server index counts within its group.</summary>
     public static readonly (string AnimalId, string PathGroupId)[] Setup =
     [
-        ("whitetail_deer", "meadow_west"), ("whitetail_deer", "meadow_east"), ("wild_boar", "meadow_west"),
-        ("red_fox", "meadow_east"), ("whitetail_deer", "meadow_west"), ("wild_boar", "meadow_east"),
+        ("red_fox", "meadow_west"), ("whitetail_deer", "meadow_east"), ("wild_boar", "meadow_west"),
+        ("whitetail_deer", "meadow_east"), ("whitetail_deer", "meadow_west"), ("wild_boar", "meadow_east"),
         ("red_fox", "meadow_west"), ("whitetail_deer", "meadow_east"), ("wild_boar", "meadow_west"),
         ("red_fox", "meadow_east"),
     ];
@@ -282,7 +282,8 @@ public sealed class HuntSandboxRound
             Penetration = bullet.PenetrationDistance,
             HitPoint = target.Position,
             HitPointDirection = direction,
-            ClosestTransformForImpact = target,
+            // The bone that carries the lungs takes the shot's push.
+            ClosestTransformForImpact = target.Parent ?? target,
             WeaponType = bullet.WeaponType.ToString(),
             AmmoId = AmmoId,
         };
