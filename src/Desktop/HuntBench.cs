@@ -29,6 +29,10 @@ public static class HuntBench
     public const int FlightFrames = 360;
     public const int WarmFrames = 40;
 
+    /// <summary>Shots measured after the flights, one a frame (an animal bakes at most once a frame).</summary>
+    public const int ShotFrames = 60;
+    public const float ShotRatioTarget = 0.25f;
+
     public static int Run(TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(output);
@@ -67,6 +71,9 @@ public static class HuntBench
         output.WriteLine(FormattableString.Invariant(
             $"hunt-bench frame ratio {hunt / terrain:0.00} (terrain {terrain:0.00} ms, hunt {hunt:0.00} ms; target <= {RatioTarget})"));
         output.WriteLine(FormattableString.Invariant($"hunt-bench peak memory {peak:0} MB (target <= {MemoryTargetMb})"));
+        double shot = HuntBenchDirector.ShotMilliseconds;
+        output.WriteLine(FormattableString.Invariant(
+            $"hunt-bench shot ray work {shot:0.000} ms per shot, ratio {shot / terrain:0.000} to a terrain-only frame (target <= {ShotRatioTarget})"));
         return 0;
     }
 }
@@ -93,12 +100,27 @@ public sealed class HuntBenchDirector : Component
 
     public static double Mean(int pass) => Times[pass].Count == 0 ? double.NaN : Times[pass].Average();
 
+    /// <summary>Mean wall-clock cost of a shot's ray work: its whole ballistic path and one frame's detection.</summary>
+    public static double ShotMilliseconds => ShotTimes.Count == 0 ? double.NaN : ShotTimes.Average();
+
+    private static readonly List<double> ShotTimes = [];
+    private HuntSandboxRound? _round;
+    private Bullet? _bullet;
+    private int _shot = -1;
+    private readonly List<Vector3> _path = new(Bullet.BallisticsIterations);
+
     protected override void Start() => _ = LoadAsync();
 
     protected override void Update()
     {
         if (_pass < 0 || _location?.locationCamera is not { } camera)
         {
+            return;
+        }
+
+        if (_shot >= 0)
+        {
+            MeasureShot(camera.Transform.Position);
             return;
         }
 
@@ -125,7 +147,7 @@ public sealed class HuntBenchDirector : Component
         else if (_pass == TerrainPass)
         {
             _pass = HuntPass;
-            var round = new HuntSandboxRound(_location, new HuntingSignalChannel());
+            var round = _round = new HuntSandboxRound(_location, new HuntingSignalChannel());
             round.Spawn(HuntSandboxRound.Setup.Length,
                 id => _templates.TryGetValue(id, out SceneObject? template)
                     ? Instantiator.Instantiate(template).GetComponent<Animal>()
@@ -134,8 +156,35 @@ public sealed class HuntBenchDirector : Component
         }
         else
         {
-            Runtime.Quit();
+            _bullet = new SceneObject("BenchBullet").AddComponent<Bullet>();
+            _shot = 0;
         }
+    }
+
+    // Each frame one rifle shot at the next animal: the full path, then the step through that animal's body.
+    private void MeasureShot(Vector3 eye)
+    {
+        IReadOnlyList<Animal> animals = _round?.Animals ?? [];
+        if (_shot >= HuntBench.ShotFrames || animals.Count == 0 || _bullet is null)
+        {
+            Runtime.Quit();
+            return;
+        }
+
+        Animal target = animals[_shot % animals.Count];
+        Vector3 centre = target.BoundingVolume.Center;
+        Vector3 direction = Vector3.Normalize(centre - eye);
+        var data = new BulletData(Content.Model.WeaponType.RIFLE, 25, eye, direction, 400f, 2f, 1f, 0f, 0f);
+        var watch = Stopwatch.StartNew();
+        Bullet.CalculateBallisticsPath(data, _path, includeAnimals: false);
+        _bullet.DetectStep(data, animals, centre - (direction * 2f), centre + (direction * 2f));
+        watch.Stop();
+        if (_shot >= 10)
+        {
+            ShotTimes.Add(watch.Elapsed.TotalMilliseconds);
+        }
+
+        _shot++;
     }
 
     private static AssetBundle Open(string folder, string name)

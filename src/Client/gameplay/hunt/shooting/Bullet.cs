@@ -171,6 +171,24 @@ public sealed class Bullet : ComponentSubscriptionsContainer
         return hit;
     }
 
+    /// <summary>
+    /// The strike test of one step between two points against the animals, as a flying bullet makes it each frame
+    /// (bakes included); for measuring the cost of a shot without flying one.
+    /// </summary>
+    public BulletHitInfo? DetectStep(BulletData data, IReadOnlyList<Animal> animals, Vector3 from, Vector3 to)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        _bulletData = data;
+        _animalsInMap = animals;
+        _previousBulletPosition = from;
+        _currentBulletPosition = to;
+        _hitInfo = null;
+        UpdateBulletDetection();
+        BulletHitInfo? hit = _hitInfo;
+        _hitInfo = null;
+        return hit;
+    }
+
     /// <summary>Shows or hides the mesh and nothing else.</summary>
     public void EnableRenderer(bool isEnabled)
     {
