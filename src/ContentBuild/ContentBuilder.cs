@@ -28,6 +28,7 @@ public static class ContentBuilder
         Bundles.Locations.LocationContent.Add(set);
         Bundles.Species.SpeciesContent.Add(set);
         Bundles.Weapons.WeaponArt.Add(set);
+        Bundles.Weapons.ProjectileArt.Add(set);
         LobbyArt.Add(set);
     }
 

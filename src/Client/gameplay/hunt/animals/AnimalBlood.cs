@@ -150,5 +150,11 @@ public sealed class AnimalBlood : Component
         effect.Transform.LocalScale = _originalScale.Value * (Transform.LocalScale.X * BloodScaleFactor);
         effect.SetActive(true);
         effect.GetComponentInChildren<Animator>()?.SetTrigger(Hit);
+        // Without an animator to replay it, the effect's own particles start again at each wound.
+        foreach (ParticleSystem particles in effect.GetComponentsInChildren<ParticleSystem>())
+        {
+            particles.Clear(withChildren: false);
+            particles.Play(withChildren: false);
+        }
     }
 }

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Engine.Assets;
+using Engine.Mathematics;
+using Engine.Objects;
+using Engine.Rendering;
+using Gameplay.Hunt;
+
+namespace ContentBuild.Bundles.Weapons;
+
+/// <summary>
+/// What flies and what a hit leaves: the rifle bullet ("ammo/rifle_bullet": a brass capsule with a pale streak
+/// behind it), the arrow ("ammo/arrow": shaft, steel head and three fletching vanes, with a faint streak) and the
+/// "effects" bundle's blood ("blood_medium", "blood_small": a red spray with drips). Metres, +Z along the flight.
+/// </summary>
+public static class ProjectileArt
+{
+    public const string AmmoBundle = "ammo", BulletName = "rifle_bullet", ArrowName = "arrow";
+    public const string EffectsBundle = "effects", BloodMedium = "blood_medium", BloodSmall = "blood_small";
+
+    private static readonly Color Brass = new(0.78f, 0.6f, 0.25f);
+    private static readonly Color Shaft = new(0.55f, 0.4f, 0.22f);
+    private static readonly Color Head = new(0.55f, 0.57f, 0.6f);
+    private static readonly Color Vane = new(0.85f, 0.2f, 0.12f);
+
+    public static void Add(BundleSet set)
+    {
+        ArgumentNullException.ThrowIfNull(set);
+        set.Template(AmmoBundle, BulletName, Bullet(set));
+        set.Template(AmmoBundle, ArrowName, Arrow(set));
+        set.Template(EffectsBundle, BloodMedium, Blood(BloodMedium, 1f));
+        set.Template(EffectsBundle, BloodSmall, Blood(BloodSmall, 0.6f));
+    }
+
+    /// <summary>A brass capsule a little larger than life (it is watched in slow motion), trailing a streak.</summary>
+    public static SceneObject Bullet(BundleSet set)
+    {
+        Mesh mesh = set.Mesh(AmmoBundle, BulletName + "_mesh",
+            new SolidBuilder().Capsule(new Vector3(0f, 0f, -0.03f), new Vector3(0f, 0f, 0.03f), 0.012f, Brass).Build(BulletName + "_mesh"));
+        return Projectile(set, BulletName, mesh, streakWidth: 0.02f, streak: new Color(1f, 0.95f, 0.8f, 0.7f));
+    }
+
+    public static SceneObject Arrow(BundleSet set)
+    {
+        var builder = new SolidBuilder()
+            .Tube(new Vector3(0f, 0f, -0.7f), new Vector3(0f, 0f, 0.05f), 0.004f, 0.004f, 6, Shaft)
+            .Tube(new Vector3(0f, 0f, 0.05f), new Vector3(0f, 0f, 0.11f), 0.009f, 0.0005f, 6, Head);
+        for (int i = 0; i < 3; i++)
+        {
+            float a = i * MathF.Tau / 3f;
+            var across = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
+            builder.Box(new Vector3(0f, 0f, -0.62f) + (across * 0.012f), (across * 0.02f) + new Vector3(0.002f, 0.002f, 0.1f), Vane);
+        }
+
+        Mesh mesh = set.Mesh(AmmoBundle, ArrowName + "_mesh", builder.Build(ArrowName + "_mesh"));
+        return Projectile(set, ArrowName, mesh, streakWidth: 0.01f, streak: new Color(1f, 1f, 1f, 0.35f));
+    }
+
+    private static SceneObject Projectile(BundleSet set, string name, Mesh mesh, float streakWidth, Color streak)
+    {
+        var material = set.Data(AmmoBundle, name + "_mat", new Material { Name = name + "_mat", shaderName = Shader.StandardLit });
+        var root = new SceneObject(name);
+        root.AddComponent<MeshFilter>().Mesh = mesh;
+        MeshRenderer renderer = root.AddComponent<MeshRenderer>();
+        renderer.material = material;
+        SceneObject trailObject = root.CreateChild("Trail");
+        TrailRenderer trail = trailObject.AddComponent<TrailRenderer>();
+        trail.time = 0.35f;
+        trail.minVertexDistance = 0.05f;
+        trail.startWidth = streakWidth;
+        trail.endWidth = 0f;
+        trail.startColor = streak;
+        trail.endColor = new Color(streak.R, streak.G, streak.B, 0f);
+        trail.ignoreTimeScale = false;
+        trail.material = set.Data(AmmoBundle, name + "_trail", new Material
+        {
+            Name = name + "_trail",
+            shaderName = Shader.Unlit,
+            renderMode = MaterialRenderMode.Transparent,
+        });
+        Gameplay.Hunt.Bullet bullet = root.AddComponent<Gameplay.Hunt.Bullet>();
+        bullet._renderer = renderer;
+        bullet._trailRenderer = trail;
+        return root;
+    }
+
+    // A short burst of dark red droplets thrown back out of the wound, and slower drips falling from it.
+    private static SceneObject Blood(string name, float size)
+    {
+        var root = new SceneObject(name);
+        ParticleSystem spray = root.AddComponent<ParticleSystem>();
+        Configure(spray, new Color(0.45f, 0.02f, 0.03f), lifetime: 0.6f, speed: 2.2f * size, particleSize: 0.05f * size,
+            gravity: 1f, angle: 25f, burst: (int)(28 * size));
+        ParticleSystem drip = root.CreateChild("Drip").AddComponent<ParticleSystem>();
+        Configure(drip, new Color(0.32f, 0.01f, 0.02f), lifetime: 1.2f, speed: 0.2f, particleSize: 0.03f * size, gravity: 0.6f,
+            angle: 60f, burst: (int)(10 * size));
+        drip.emission.rateOverTime = 6f * size;
+        drip.main.duration = 1.5f;
+        return root;
+    }
+
+    private static void Configure(ParticleSystem system, Color colour, float lifetime, float speed, float particleSize, float gravity,
+        float angle, int burst)
+    {
+        system.main.startColor = colour;
+        system.main.startLifetime = new ParticleRange(lifetime * 0.6f, lifetime);
+        system.main.startSpeed = new ParticleRange(speed * 0.5f, speed);
+        system.main.startSize = new ParticleRange(particleSize * 0.6f, particleSize);
+        system.main.gravityModifier = gravity;
+        system.main.loop = false;
+        system.main.duration = 0.5f;
+        system.main.maxParticles = 64;
+        system.emission.rateOverTime = 0f;
+        system.emission.bursts.Add(new ParticleBurst(0f, burst));
+        system.shape.shapeType = ParticleShapeType.Cone;
+        system.shape.angle = angle;
+        system.shape.radius = 0.02f;
+        system.colorOverLifetimeEnabled = true;
+        system.colorAtDeath = new Color(0.6f, 0.6f, 0.6f, 0f);
+        system.sizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0.6f);
+    }
+}
