@@ -33,6 +33,7 @@ public sealed class RaylibInput : IInputBackend
         InputKey.F1 => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F1),
         InputKey.E => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.E),
         InputKey.R => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.R),
+        InputKey.F => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F),
         _ => false,
     };
 

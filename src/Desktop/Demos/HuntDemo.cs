@@ -13,7 +13,8 @@ namespace Desktop.Demos;
 /// the location manager from the game server's bundles and shows it from the hunter's spot. In a window it saves
 /// "hunt-location.png", drags the view to the left and saves "hunt-location-turned.png", presses Enter to start the
 /// round and saves "hunt-animals.png" once the animals walk, presses K and saves "hunt-animal-down.png" of the
-/// nearest animal down, then quits; headless with "--until hunt-ready" it quits once the round's animals are spawned.
+/// nearest animal down, shows the next one's vitals through its body ("hunt-vitals.png"), fires a real bullet at it with
+/// F and saves it in flight ("hunt-bulletcam.png") and the wound it left ("hunt-impact.png"), then quits; headless with "--until hunt-ready" it quits once the round's animals are spawned.
 /// </summary>
 public static class HuntDemo
 {
@@ -22,6 +23,9 @@ public static class HuntDemo
     public const string TurnedShot = "hunt-location-turned.png";
     public const string AnimalsShot = "hunt-animals.png";
     public const string AnimalDownShot = "hunt-animal-down.png";
+    public const string VitalsShot = "hunt-vitals.png";
+    public const string BulletCamShot = "hunt-bulletcam.png";
+    public const string ImpactShot = "hunt-impact.png";
 
     /// <summary>Seconds of the round before the animals' picture, which then waits for the first of them to graze.</summary>
     private const double WalkSeconds = 9.5;
@@ -56,7 +60,7 @@ public static class HuntDemo
         if (screenshot is not null)
         {
             Directory.CreateDirectory(_shotsFolder);
-            foreach (string shot in new[] { LocationShot, TurnedShot, AnimalsShot, AnimalDownShot })
+            foreach (string shot in new[] { LocationShot, TurnedShot, AnimalsShot, AnimalDownShot, VitalsShot, BulletCamShot, ImpactShot })
             {
                 File.Delete(Path.Combine(_shotsFolder, shot));
             }
@@ -89,7 +93,7 @@ public static class HuntDemo
 
         if (windowed)
         {
-            foreach (string shot in new[] { LocationShot, TurnedShot, AnimalsShot, AnimalDownShot })
+            foreach (string shot in new[] { LocationShot, TurnedShot, AnimalsShot, AnimalDownShot, VitalsShot, BulletCamShot, ImpactShot })
             {
                 Verdict.Check(File.Exists(Path.Combine(_shotsFolder!, shot)), "picture " + shot + " saved");
             }
@@ -160,6 +164,7 @@ public static class HuntDemo
             ?? HuntSandboxLook.DefaultLimits);
 
         await AnimalsAsync(runtime, round, screenshot);
+        await ShotAsync(runtime, round, screenshot);
         runtime.Quit();
     }
 
@@ -212,6 +217,55 @@ public static class HuntDemo
         }
 
         screenshot(Path.Combine(_shotsFolder!, AnimalDownShot));
+        await runtime.Loop.DelayFrames(5);
+    }
+
+    // The vitals shown through the bodies; then F fires a real bullet at the nearest animal: in flight, then its wound.
+    private static async Task ShotAsync(EngineRuntime runtime, HuntSandboxRound round, Action<string> screenshot)
+    {
+        ScriptedInput input = _input ?? throw new InvalidOperationException("the hunt demo's input is not scripted");
+        Vector3 eye = round.Location.playerPosition;
+        Animal? target = round.Animals.Where(a => a.IsAlive && !a.IsDead)
+            .MinBy(a => Vector3.DistanceSquared(a.Transform.Position, eye));
+        Verdict.Check(target is not null, "an animal is left to shoot");
+        if (target is null)
+        {
+            return;
+        }
+
+        Func<bool> debugVitals = Animal.DebugVitalsVisible;
+        Animal.DebugVitalsVisible = static () => true;
+        target.SetActiveVitalVisuals(true, instant: true);
+        Aim(round, target.Transform.Position, 10f);
+        await runtime.Loop.DelayFrames(3);
+        screenshot(Path.Combine(_shotsFolder!, VitalsShot));
+        await runtime.Loop.DelayFrames(5);
+        Animal.DebugVitalsVisible = debugVitals;
+        target.SetActiveVitalVisuals(false, instant: true);
+
+        int shots = round.Shots.Count;
+        input.PressKey(InputKey.F);
+        await runtime.Loop.DelayFrames(2);
+        Verdict.Check(round.SandboxBullet is { IsShot: true }, "F fired a bullet");
+        Verdict.Check(runtime.Time.TimeScale < 0.5, "the bullet flies in slow motion");
+        await runtime.Loop.DelayUnscaled(0.25);
+        screenshot(Path.Combine(_shotsFolder!, BulletCamShot));
+        await runtime.Loop.DelayFrames(2);
+        double waited = 0;
+        while (round.Shots.Count == shots && waited < 8.0)
+        {
+            await runtime.Loop.DelayUnscaled(0.1);
+            waited += 0.1;
+        }
+
+        HitInfo? hit = round.Shots.Count > shots ? round.Shots[^1] : null;
+        Verdict.Check(hit is { IsAnimalHit: true }, "the bullet struck the animal");
+        Verdict.Check(target.Blood is { BloodHitCount: > 0 }, "blood was painted where the bullet struck");
+        await runtime.Loop.DelayUnscaled(0.3);
+        // Where it went after the shot: the wound on its side.
+        Aim(round, target.Transform.Position, 8f);
+        await runtime.Loop.DelayFrames(3);
+        screenshot(Path.Combine(_shotsFolder!, ImpactShot));
         await runtime.Loop.DelayFrames(5);
     }
 

@@ -75,6 +75,7 @@ public enum InputKey
     F1 = 16,
     E = 17,
     R = 18,
+    F = 19,
 }
 
 public interface IAudioBackend

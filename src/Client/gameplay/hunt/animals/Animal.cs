@@ -156,6 +156,7 @@ public partial class Animal : Component
     {
         ServerIndex = serverIndex;
         Health = AnimalModel?.GameplaySettings?.HitPoints ?? Health;
+        Blood?.LoadParticleBloodFX();
         AnimationSpeeds speeds = _defaultAnimationSpeeds;
         StateSwitcher.SetRunSpeedMultiplier(speeds.RunAnimationSpeed
             + (speeds.RunAnimationSpeed * PercentageSpeedDifference * MathF.Sin(2f * ServerIndex)));

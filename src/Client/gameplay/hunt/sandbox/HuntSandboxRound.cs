@@ -14,7 +14,7 @@ namespace Gameplay.Hunt;
 /// <summary>
 /// The sandbox's round: by default ten animals on the location's path groups, else a round's own animals on its
 /// path group, placed by the spawner. They fade in at their spawn points and graze; Enter starts the round (they
-/// walk their paths), K shoots the animal nearest to the hunter in the lungs, S scares all, E ends the round, F1
+/// walk their paths), K shoots the animal nearest to the hunter in the lungs, F fires a real bullet at it, S scares all, E ends the round, F1
 /// shows or hides the paths. A replayed round takes its animals' moves and its shots from the playback service.
 /// </summary>
 public sealed class HuntSandboxRound
@@ -22,6 +22,9 @@ public sealed class HuntSandboxRound
     /// <summary>The sandbox rifle's bullet: speed in m/s, damage before the organ's multiplier.</summary>
     public const float BulletSpeed = 800f;
     public const int BulletDamage = 100;
+
+    /// <summary>The real bullet of F flies slower than the stand-in, so its flight shows in slow motion.</summary>
+    public const float SandboxBulletSpeed = 250f;
 
     /// <summary>Seconds of hunt time after the last animal fell before a round of kills ends by itself.</summary>
     public const float EndDelaySeconds = 2f;
@@ -46,6 +49,8 @@ public sealed class HuntSandboxRound
     {
         _location = location ?? throw new ArgumentNullException(nameof(location));
         _signals = signals;
+        // Every scored shot is dealt to its animal, whichever driver fired it.
+        _signals?.Get<ShotAnimalSignal>().AddListener(Keep);
     }
 
     public IReadOnlyList<Animal> Animals => _animals;
@@ -292,6 +297,70 @@ public sealed class HuntSandboxRound
         return nearest;
     }
 
+    /// <summary>
+    /// F: the sandbox rifle fires a real bullet at the lungs of the living animal nearest to the hunter, through
+    /// the shooting driver (slow motion while it flies, the strike scored on the baked mesh, blood where it struck).
+    /// None while a shot flies, when every animal is down or the round has ended.
+    /// </summary>
+    public Task<float>? ShootNearest()
+    {
+        Animal? nearest = _animals.Where(a => a.IsAlive && !a.IsDead)
+            .MinBy(a => Vector3.DistanceSquared(a.Transform.Position, _location.playerPosition));
+        if (nearest is null || Ended || _location.locationCamera is not { } camera || _rifle is { IsShooting: true })
+        {
+            return null;
+        }
+
+        ManualShootBulletOnScreenDriver rifle = _rifle ??= SandboxRifle(camera);
+        Vector3 target = nearest.lungs?.Transform.Position ?? nearest.BoundingVolume.Center;
+        Vector3 screen = camera.WorldToScreenPoint(target);
+        rifle.MinigameContextData.ScreenAimPosition.Value = new Vector2(screen.X, screen.Y);
+        rifle.MinigameContextData.IsAimed.Value = true;
+        rifle.MinigameContextData.CurrentAmmoId.Value = AmmoId;
+        rifle.OnShootAction();
+        return rifle.CanShoot() ? rifle.Shoot(CancellationToken.None) : null;
+    }
+
+    /// <summary>The bullet the sandbox rifle fires last, once it has fired.</summary>
+    public Bullet? SandboxBullet => _rifle?.BulletInstance;
+
+    private ManualShootBulletOnScreenDriver? _rifle;
+
+    private ManualShootBulletOnScreenDriver SandboxRifle(Camera camera)
+    {
+        var template = new SceneObject("sandbox_bullet");
+        template.SetActive(false);
+        template.Transform.SetParent(_location.Transform);
+        template.AddComponent<MeshFilter>().mesh = BoxMesh(new Vector3(0.03f, 0.03f, 0.09f), new Color(0.8f, 0.62f, 0.25f));
+        MeshRenderer renderer = template.AddComponent<MeshRenderer>();
+        renderer.material = new Material { Name = "sandbox_bullet", shaderName = Shader.StandardLit };
+        TrailRenderer trail = template.CreateChild("Trail").AddComponent<TrailRenderer>();
+        (trail.startWidth, trail.endWidth, trail.time) = (0.04f, 0f, 0.6f);
+        trail.startColor = new Color(1f, 0.95f, 0.8f, 0.8f);
+        trail.material = new Material { Name = "sandbox_trail", shaderName = Shader.Unlit, renderMode = MaterialRenderMode.Transparent };
+        Bullet bullet = template.AddComponent<Bullet>();
+        bullet._renderer = renderer;
+        bullet._trailRenderer = trail;
+        var data = new ManualShootBulletOnScreenDriverData();
+        data.ProjectileTemplate.DefaultValue = template;
+        data.BulletDamage.DefaultValue = BulletDamage;
+        data.BulletSpeed.DefaultValue = SandboxBulletSpeed;
+        var round = new MinigameContextData();
+        var rifle = (ManualShootBulletOnScreenDriver)data.CreateMinigameDriverConcrete(round);
+        var context = Clock ?? new HuntingContextService();
+        if (context.MinigameCamera is null)
+        {
+            context.SetMinigameCamera(camera);
+        }
+
+        context.Animals = _animals;
+        rifle.HuntingContextService = context;
+        rifle.HuntingSignalChannel = _signals;
+        rifle.BulletPool = _location.SceneObject.CreateChild("BulletPool").AddComponent<BulletPool>();
+        rifle.Enable();
+        return rifle;
+    }
+
     /// <summary>Fires the recorded shots whose time has come and deals their recorded outcomes.</summary>
     public void ReplayShots()
     {
@@ -312,10 +381,20 @@ public sealed class HuntSandboxRound
         }
     }
 
-    // The scored shot is signalled before it is kept and dealt, as the round's flow does.
+    // The scored shot is signalled, then kept and dealt, as the round's flow does.
     private void Deal(HitInfo info)
     {
-        _signals?.Get<ShotAnimalSignal>().Dispatch(info);
+        if (_signals is not null)
+        {
+            _signals.Get<ShotAnimalSignal>().Dispatch(info);
+            return;
+        }
+
+        Keep(info);
+    }
+
+    private void Keep(HitInfo info)
+    {
         _shots.Add(info);
         if (info.Animal is { } animal)
         {
@@ -390,6 +469,11 @@ public sealed class HuntSandboxRound
         if (input.WasKeyPressed(InputKey.K))
         {
             KillNearest();
+        }
+
+        if (input.WasKeyPressed(InputKey.F))
+        {
+            _ = ShootNearest();
         }
 
         if (input.WasKeyPressed(InputKey.S))
