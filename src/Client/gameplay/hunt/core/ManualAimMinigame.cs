@@ -262,6 +262,8 @@ public sealed class ManualAimMinigame : AMinigame<ManualMultiGameplaySettings>
 
     protected override void StartMinigameInternal()
     {
+        // The drivers' input providers need a virtual device: one is made (and logged) when there is none.
+        VirtualDevices.Require();
         Enabled = true;
         _currentMinigameDriverContext?.Enable();
     }
