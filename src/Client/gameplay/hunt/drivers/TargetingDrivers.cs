@@ -117,28 +117,3 @@ public sealed class WeaponAnimationDriver(WeaponAnimationDriverDriverData data) 
     {
     }
 }
-
-/// <summary>The shooting role until the shooting drivers come: it never shoots.</summary>
-public sealed class NullShootDriverData : MinigameDriverData<IShootDriver>
-{
-    public override IShootDriver CreateMinigameDriverConcrete(MinigameContextData contextData) => new NullShootDriver();
-}
-
-public sealed class NullShootDriver : IShootDriver
-{
-    public void Enable()
-    {
-    }
-
-    public void Disable()
-    {
-    }
-
-    public void Update()
-    {
-    }
-
-    public bool CanShoot() => false;
-
-    public Task<float> Shoot(CancellationToken cancellationToken) => Task.FromResult(0f);
-}
