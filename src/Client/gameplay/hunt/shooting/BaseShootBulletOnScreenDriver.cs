@@ -235,6 +235,15 @@ public abstract class BaseShootBulletOnScreenDriver : BaseMinigameDriver, IShoot
         }
     }
 
+    /// <summary>A press of the shoot control; ignored unless aimed and not already shooting (never kept for later).</summary>
+    public void OnShootAction()
+    {
+        if (!IsShooting && MinigameContextData.IsAimed.Value)
+        {
+            QueueShooting();
+        }
+    }
+
     public virtual void QueueShooting()
     {
         IsAiming = false;

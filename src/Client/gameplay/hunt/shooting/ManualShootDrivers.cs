@@ -50,15 +50,6 @@ public sealed class ManualShootBulletOnScreenDriver(ManualShootBulletOnScreenDri
         base.Cleanup();
     }
 
-    /// <summary>A press of the shoot control; ignored unless aimed and not already shooting.</summary>
-    public void OnShootAction()
-    {
-        if (!IsShooting && MinigameContextData.IsAimed.Value)
-        {
-            QueueShooting();
-        }
-    }
-
     protected override void OnDriverEnable() =>
         _controls.Enable(_data.ShootControl, _data.LeaveShootingControl, OnShootAction, () => HuntingSignalChannel);
 
@@ -96,14 +87,6 @@ public sealed class BowManualShootBulletOnScreenDriver(BowManualShootBulletOnScr
     public float PowerSegmentedChargePercentage => _powerSegmentedChargePercentage;
 
     public float TimeLeftToAim => _currentTimeLeftToAim;
-
-    public void OnShootAction()
-    {
-        if (!IsShooting && MinigameContextData.IsAimed.Value)
-        {
-            QueueShooting();
-        }
-    }
 
     public override void Update()
     {
