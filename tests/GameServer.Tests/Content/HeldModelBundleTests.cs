@@ -71,6 +71,7 @@ public sealed class HeldModelBundleTests
         AssetBundleEntryModel entry = arrows.Graphics!.Model!;
         SceneObject arrow = Assert.IsType<SceneObject>(Open(entry.BundleName!).LoadAsset<SceneObject>(entry.AssetName!));
         Assert.NotEmpty(arrow.GetComponentsInChildren<Renderer>(true));
+        Assert.NotNull(arrow.GetComponent<Bullet>());
     }
 
     [Theory]

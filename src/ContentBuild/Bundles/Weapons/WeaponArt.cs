@@ -19,7 +19,6 @@ public static class WeaponArt
     public const string RifleBundle = "weapons/hunting_rifle", RifleName = "hunting_rifle";
     public const string BowBundle = "weapons/hunting_bow", BowName = "hunting_bow";
     public const string HandsBundle = "hands", HandsName = "hands";
-    public const string AmmoBundle = "ammo", ArrowName = "bow_arrow";
 
     private static readonly Color Walnut = new(0.36f, 0.2f, 0.1f);
     private static readonly Color Steel = new(0.16f, 0.17f, 0.19f);
@@ -36,7 +35,6 @@ public static class WeaponArt
         set.Template(RifleBundle, RifleName, Rifle(set));
         set.Template(BowBundle, BowName, Bow(set));
         set.Template(HandsBundle, HandsName, Hands(set));
-        set.Template(AmmoBundle, ArrowName, Arrow(set));
         foreach ((string name, string kind) in new[] { ("rifle_hands_controller", "rifle"), ("bow_hands_controller", "bow") })
         {
             set.Data(HandsBundle, name, new HeldAnimatorControllerAsset { Name = name, weaponKind = kind, forHands = true });
@@ -158,28 +156,6 @@ public static class WeaponArt
 
         SetLayer(root, LayerMask.Weapon);
         root.AddComponent<Animator>();
-        return root;
-    }
-
-    /// <summary>The flying arrow: a shaft along +Z with a steel head in front and three red vanes behind.</summary>
-    public static SceneObject Arrow(BundleSet set)
-    {
-        Material material = Lit(set, AmmoBundle, ArrowName + "_mat");
-        var solid = new SolidBuilder()
-            .Tube(new Vector3(0f, 0f, -0.35f), new Vector3(0f, 0f, 0.32f), 0.0045f, 0.0045f, 6, Limb)
-            .Tube(new Vector3(0f, 0f, 0.32f), new Vector3(0f, 0f, 0.38f), 0.008f, 0.0005f, 6, Steel);
-        foreach (float angle in new[] { 0f, 120f, 240f })
-        {
-            float a = angle * MathF.PI / 180f;
-            var offset = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * 0.012f;
-            solid.Box(offset + new Vector3(0f, 0f, -0.3f), new Vector3(0.002f, 0.002f, 0.08f) + (Vector3.Abs(offset) * 0.8f),
-                new Color(0.8f, 0.2f, 0.15f));
-        }
-
-        Mesh mesh = solid.Build(ArrowName);
-        set.Mesh(AmmoBundle, mesh.Name, mesh);
-        var root = new SceneObject(ArrowName);
-        Attach(root.CreateChild("model"), mesh, material);
         return root;
     }
 
