@@ -9,13 +9,14 @@ namespace Engine.UI;
 /// <see cref="SpriteName"/> names the sprite.
 /// </summary>
 public readonly record struct TextSpan(string Text, Color Color, float Size, FontStyles Style, string? Link = null,
-    string? SpriteName = null);
+    string? SpriteName = null, bool SpriteTint = false);
 
 /// <summary>
 /// Reads the rich-text tags of labels: &lt;color=#RGB|#RRGGBB|#RRGGBBAA|name&gt;, &lt;size=N&gt; (units),
 /// &lt;size=N%&gt;, &lt;b&gt;, &lt;i&gt;, &lt;s&gt;, &lt;link="id"&gt;, each closed by its end tag, and
 /// &lt;noparse&gt;…&lt;/noparse&gt;, whose content is shown as written, and &lt;sprite name="id"&gt; (also
-/// &lt;sprite="id"&gt;), an inline sprite in the size of the text around it. A tag that is not understood is shown
+/// &lt;sprite="id"&gt;), an inline sprite in the size of the text around it, in its own colours or, with
+/// tint=1, in the text's colour. A tag that is not understood is shown
 /// as text.
 /// </summary>
 public static class RichText
@@ -95,11 +96,12 @@ public static class RichText
                 continue;
             }
 
-            if (SpriteName(tag) is { } sprite)
+            if (SpriteTag(tag) is { } sprite)
             {
                 Flush();
                 spans.Add(new TextSpan(SpriteCharacter.ToString(), colors.Count > 0 ? colors.Peek() : color,
-                    sizes.Count > 0 ? sizes.Peek() : size, style, links.Count > 0 ? links.Peek() : null, sprite));
+                    sizes.Count > 0 ? sizes.Peek() : size, style, links.Count > 0 ? links.Peek() : null, sprite.Name,
+                    sprite.Tint));
                 i = close + 1;
                 continue;
             }
@@ -121,15 +123,15 @@ public static class RichText
     public static string StripTags(string text) =>
         string.Concat(Parse(text, true, Color.White, 1f, FontStyles.Normal).Select(s => s.Text));
 
-    // <sprite name="id">, <sprite name=id> or <sprite="id">; null for any other tag.
-    private static string? SpriteName(string tag)
+    // <sprite name="id">, <sprite name=id> or <sprite="id">, optionally followed by tint=1; null for any other tag.
+    private static (string Name, bool Tint)? SpriteTag(string tag)
     {
         if (!tag.StartsWith("sprite", StringComparison.OrdinalIgnoreCase))
         {
             return null;
         }
 
-        string rest = tag[6..].Trim();
+        string rest = tag[6..].TrimStart();
         if (rest.StartsWith("name", StringComparison.OrdinalIgnoreCase))
         {
             rest = rest[4..].TrimStart();
@@ -140,8 +142,25 @@ public static class RichText
             return null;
         }
 
-        string name = rest[1..].Trim().Trim('"', '\'');
-        return name.Length == 0 ? null : name;
+        rest = rest[1..].TrimStart();
+        string name;
+        string attributes;
+        if (rest.Length > 0 && rest[0] is '"' or '\'')
+        {
+            int end = rest.IndexOf(rest[0], 1);
+            name = end < 0 ? rest[1..] : rest[1..end];
+            attributes = end < 0 ? string.Empty : rest[(end + 1)..];
+        }
+        else
+        {
+            int end = rest.IndexOf(' ', StringComparison.Ordinal);
+            name = end < 0 ? rest : rest[..end];
+            attributes = end < 0 ? string.Empty : rest[end..];
+        }
+
+        bool tint = attributes.Replace(" ", string.Empty, StringComparison.Ordinal)
+            .Contains("tint=1", StringComparison.OrdinalIgnoreCase);
+        return name.Length == 0 ? null : (name, tint);
     }
 
     private static bool TryApply(string tag, float baseSize, Stack<Color> colors, Stack<float> sizes,

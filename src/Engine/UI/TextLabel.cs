@@ -231,7 +231,8 @@ public sealed class TextLabel : Graphic, ILayoutElement
         return null;
     }
 
-    // A sprite keeps its own colours (only the label's alpha and tint reach it), centred on its line's height.
+    // A sprite keeps its own colours (only the label's alpha and tint reach it) unless tinted like its text;
+    // it is centred on its line's height.
     private void DrawSprite(UiDrawContext context, TextRun run, float x, float lineBottom, float lineHeight)
     {
         if (run.Sprite is not { Texture: { } texture } sprite || run.Width <= 0f)
@@ -239,7 +240,7 @@ public sealed class TextLabel : Graphic, ILayoutElement
             return;
         }
 
-        Color color = context.Final(Color.White with { A = run.Color.A }, Tint);
+        Color color = context.Final(run.SpriteTint ? run.Color : Color.White with { A = run.Color.A }, Tint);
         if (color.A <= 0f)
         {
             return;

@@ -8,7 +8,8 @@ namespace Engine.UI;
 /// own with <see cref="Sprite"/> set (none when its name was not found: it then takes no room).
 /// </summary>
 public sealed record TextRun(string Text, float X, float Width, Color Color, float Size, FontStyles Style,
-    int FirstCharacterIndex, string? Link = null, Sprite? Sprite = null, string? SpriteName = null);
+    int FirstCharacterIndex, string? Link = null, Sprite? Sprite = null, string? SpriteName = null,
+    bool SpriteTint = false);
 
 /// <summary>One laid-out line; <see cref="Y"/> is its top, measured down from the top of the text.</summary>
 public sealed class TextLine
@@ -244,7 +245,7 @@ public sealed class TextLayout
             if (s.SpriteName is { } spriteName)
             {
                 _runs.Add(new TextRun(piece.Text, _x, width, s.Color, s.Size, s.Style, piece.Index, s.Link,
-                    Resolve(spriteName), spriteName));
+                    Resolve(spriteName), spriteName, s.SpriteTint));
             }
             else if (_runs.Count > 0 && _runs[^1] is var last && last.SpriteName is null && last.Color == s.Color
                 && last.Size == s.Size

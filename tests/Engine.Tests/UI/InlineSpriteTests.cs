@@ -15,12 +15,14 @@ public class InlineSpriteTests
     [InlineData("<sprite name=\"cup\">", "cup")]
     [InlineData("<sprite name=cup>", "cup")]
     [InlineData("<sprite=\"HC\">", "HC")]
+    [InlineData("<sprite name=\"coin\" tint=1>", "coin")]
     [InlineData("<sprite>", null)]
     [InlineData("<spritely=x>", null)]
     public void A_sprite_tag_becomes_one_placeholder_character(string tag, string? name)
     {
         List<TextSpan> spans = RichText.Parse("a" + tag + "b", true, Color.White, 10f, FontStyles.Normal);
         Assert.Equal(name, spans.Select(s => s.SpriteName).FirstOrDefault(n => n is not null));
+        Assert.Equal(tag.Contains("tint=1", StringComparison.Ordinal), spans.Any(s => s.SpriteTint));
         if (name is not null)
         {
             Assert.Equal("a\uFFFCb", string.Concat(spans.Select(s => s.Text)));
