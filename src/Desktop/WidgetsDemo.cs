@@ -17,12 +17,12 @@ namespace Desktop;
 /// The kit's widgets (--demo widgets, no game root): two toggles switching between "on" and "off", a rank badge
 /// showing 1, 2, 3 and "off", a button pressed and one disabled, a popup sliding in through an awaited play,
 /// a punched coin and a shaken star (then drawn grey by the UI effect shader), and the ten progress bar kinds
-/// filling and recolouring. A script drives it;
+/// filling and recolouring; then a second page (<see cref="WidgetsDemoRewards"/>). A script drives it;
 /// each stage is checked and pictured at rest, mid-transition and at the end.
 /// </summary>
 public static class WidgetsDemo
 {
-    public const int Frames = 240;
+    public const int Frames = 460;
 
     /// <summary>The popup's place: the free band under the cards.</summary>
     public const float PopupY = -940f;
@@ -30,6 +30,7 @@ public static class WidgetsDemo
     public static readonly (string File, int Frame)[] Shots =
     [
         ("widgets-1-rest.png", 20), ("widgets-2-transition.png", 37), ("widgets-3-end.png", 220),
+        ("widgets-4-rewards-flying.png", 275), ("widgets-5-rewards-end.png", 415),
     ];
 
     public static IEnumerable<string> ShotsTakenBy(long frames) =>
@@ -88,6 +89,7 @@ public static class WidgetsDemo
         director.PopupGroup = group;
         director.PopupPanel = popup.RectTransform;
         director.PopupShow = UiKitRecipes.PopupMotion(popupRoot, group, popup.RectTransform, show: true);
+        WidgetsDemoRewards.Build(root);
     }
 
     private static RectTransform Row(SceneObject root, string name, float top, float height)
@@ -457,9 +459,6 @@ public sealed class WidgetsDemoDirector : Component
             case 200:
                 CheckEnd();
                 break;
-            case 230:
-                Runtime.Quit();
-                break;
         }
 
         foreach ((string file, int shotFrame) in WidgetsDemo.Shots)
@@ -489,5 +488,5 @@ public sealed class WidgetsDemoDirector : Component
         Check(fill.Color == UiKit.Palette.Primary, "the image bar recoloured to its full colour");
     }
 
-    private static void Check(bool condition, string what) => Verdict.Check(condition, what);
+    internal static void Check(bool condition, string what) => Verdict.Check(condition, what);
 }
