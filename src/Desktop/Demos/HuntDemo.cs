@@ -12,9 +12,12 @@ namespace Desktop.Demos;
 /// "--demo hunt": the game's real start-up to the main screen, then the hunt sandbox loads "pine_valley" through
 /// the location manager from the game server's bundles and shows it from the hunter's spot. In a window it saves
 /// "hunt-location.png", drags the view to the left and saves "hunt-location-turned.png", presses Enter to start the
-/// round and saves "hunt-animals.png" once the animals walk, presses K and saves "hunt-animal-down.png" of the
-/// nearest animal down, shows the next one's vitals through its body ("hunt-vitals.png"), fires a real bullet at it with
-/// F and saves it in flight ("hunt-bulletcam.png") and the wound it left ("hunt-impact.png"), then quits; headless with "--until hunt-ready" it quits once the round's animals are spawned.
+/// round and saves "hunt-follow.png" with the view on the animal it follows, holds the screen and saves
+/// "hunt-aimed.png" through the scope, drags the held finger into the left margin and saves "hunt-margin.png",
+/// lets go (a shot), saves "hunt-animals.png" once the animals walk, presses K and saves "hunt-animal-down.png" of
+/// the nearest animal down, shows the next one's vitals through its body ("hunt-vitals.png"), fires a real bullet
+/// at it with F and saves it in flight ("hunt-bulletcam.png") and the wound it left ("hunt-impact.png"), then
+/// quits; headless with "--until hunt-ready" it quits once the round's animals are spawned.
 /// </summary>
 public static class HuntDemo
 {
@@ -26,6 +29,15 @@ public static class HuntDemo
     public const string VitalsShot = "hunt-vitals.png";
     public const string BulletCamShot = "hunt-bulletcam.png";
     public const string ImpactShot = "hunt-impact.png";
+    public const string FollowShot = "hunt-follow.png";
+    public const string AimedShot = "hunt-aimed.png";
+    public const string MarginShot = "hunt-margin.png";
+
+    private static readonly string[] Shots =
+        [
+            LocationShot, TurnedShot, FollowShot, AimedShot, MarginShot, AnimalsShot, AnimalDownShot, VitalsShot,
+            BulletCamShot, ImpactShot,
+        ];
 
     /// <summary>Seconds of the round before the animals' picture, which then waits for the first of them to graze.</summary>
     private const double WalkSeconds = 9.5;
@@ -38,6 +50,9 @@ public static class HuntDemo
     private static string? _shotsFolder;
     private static bool _started;
     private static bool _ready;
+    private static Vector3[]? _spawned;
+    private static HuntSandboxFlow? _flow;
+    private static double _roundStart;
 
     /// <summary>The window's input, wrapped so the demo can drag; others' runs keep the device as it is.</summary>
     public static IInputBackend Input(LaunchOptions options, IInputBackend device)
@@ -60,7 +75,7 @@ public static class HuntDemo
         if (screenshot is not null)
         {
             Directory.CreateDirectory(_shotsFolder);
-            foreach (string shot in new[] { LocationShot, TurnedShot, AnimalsShot, AnimalDownShot, VitalsShot, BulletCamShot, ImpactShot })
+            foreach (string shot in Shots)
             {
                 File.Delete(Path.Combine(_shotsFolder, shot));
             }
@@ -93,7 +108,7 @@ public static class HuntDemo
 
         if (windowed)
         {
-            foreach (string shot in new[] { LocationShot, TurnedShot, AnimalsShot, AnimalDownShot, VitalsShot, BulletCamShot, ImpactShot })
+            foreach (string shot in Shots)
             {
                 Verdict.Check(File.Exists(Path.Combine(_shotsFolder!, shot)), "picture " + shot + " saved");
             }
@@ -105,6 +120,7 @@ public static class HuntDemo
     private static async Task RunAsync(LaunchOptions options, EngineRuntime runtime, Action<string>? screenshot)
     {
         var flow = new HuntSandboxFlow();
+        _flow = flow;
         try
         {
             await flow.RunAsync(HuntSandboxFlow.DefaultLocationId, Assets.Code.Game.GetCancellationTokenOnDestroy());
@@ -152,29 +168,77 @@ public static class HuntDemo
         screenshot(Path.Combine(_shotsFolder!, LocationShot));
         await runtime.Loop.DelayFrames(5);
 
-        Quaternion before = flow.Look!.LookRotation;
-        Quaternion ahead = flow.Look.Transform.Rotation;
+        HuntSandboxAim aim = flow.Aim!;
+        PlayerPositioner rig = aim.Cameras!.playerPositioner!;
+        Quaternion before = rig.Transform.Rotation;
         await DragLeft(runtime);
         await runtime.Loop.DelayFrames(20);
-        Verdict.Check(flow.Look.LookRotation != before, "the drag turned the view");
+        Verdict.Check(!rig.Enabled && rig.Transform.Rotation != before, "the drag turned the view");
         screenshot(Path.Combine(_shotsFolder!, TurnedShot));
         await runtime.Loop.DelayFrames(5);
-        // Back to the authored view over the meadow for the animals.
-        HuntSandboxFlow.SetUpView(flow.Location!).Setup(ahead, flow.Location!.GetLookAroundSettingsForMode(null)
-            ?? HuntSandboxLook.DefaultLimits);
 
+        await AimAsync(runtime, flow, aim, rig, screenshot);
         await AnimalsAsync(runtime, round, screenshot);
         await ShotAsync(runtime, round, screenshot);
         runtime.Quit();
     }
 
-    // Enter starts the round; once the first stop is reached the animals are pictured; K brings the nearest down.
+    // Enter starts the round and the view follows the most valuable animal; holding raises the rifle into the scope,
+    // the held finger pushed into the left margin lights it, letting go shoots.
+    private static async Task AimAsync(EngineRuntime runtime, HuntSandboxFlow flow, HuntSandboxAim aim,
+        PlayerPositioner rig, Action<string> screenshot)
+    {
+        ScriptedInput input = _input ?? throw new InvalidOperationException("the hunt demo's input is not scripted");
+        HuntSandboxRound round = flow.Round!;
+        _spawned = [.. round.Animals.Select(a => a.Transform.Position)];
+        _roundStart = runtime.Time.TimeAsDouble;
+        input.PressKey(InputKey.Enter);
+        await runtime.Loop.DelayUnscaled(3.0);
+        Verdict.Check(round.Started, "Enter started the round");
+        Verdict.Check(rig.Enabled && rig.CurrentBehaviour is PointFollower, "the view follows an animal");
+        Verdict.Check(aim.Held?.CurrentWeapon is not null, "the rifle is in the hands");
+        screenshot(Path.Combine(_shotsFolder!, FollowShot));
+        await runtime.Loop.DelayFrames(5);
+
+        Engine.Rendering.Camera camera = aim.Cameras!.locationCamera!;
+        float wide = camera.FieldOfView;
+        var finger = new Vector2(runtime.Graphics.ScreenWidth * 0.5f, runtime.Graphics.ScreenHeight * 0.6f);
+        input.SetPointer(finger, down: true);
+        await runtime.Loop.DelayUnscaled(1.8);
+        MinigameContextData data = aim.ContextData!;
+        Verdict.Check(data.IsAimed.Value, "holding raised the rifle into the aim");
+        Verdict.Check(aim.Scope!.IsShown, "the scope shows");
+        Verdict.Check(camera.FieldOfView < wide / 3f, "the view narrowed along the zoom curve");
+        Verdict.Check(runtime.Time.TimeScale < 1.0, "time slowed while aimed");
+        screenshot(Path.Combine(_shotsFolder!, AimedShot));
+        await runtime.Loop.DelayFrames(2);
+
+        float margin = aim.Cutout!.BlockedArea.X;
+        for (int i = 0; i < 12 && finger.X > margin * 0.3f; i++)
+        {
+            finger.X = MathF.Max(margin * 0.3f, finger.X - 25f);
+            input.SetPointer(finger, down: true);
+            await runtime.Loop.DelayFrames(1);
+        }
+
+        await runtime.Loop.DelayUnscaled(0.35);
+        Verdict.Check(aim.Cutout.Intensity.X >= 1f, "the aim pushed into the margin lights it");
+        screenshot(Path.Combine(_shotsFolder!, MarginShot));
+        await runtime.Loop.DelayFrames(2);
+
+        input.SetPointer(finger, down: false);
+        await runtime.Loop.DelayFrames(2);
+        input.ReleasePointer();
+        await runtime.Loop.DelayUnscaled(1.2);
+        Verdict.Check(!data.IsAimed.Value, "letting go shot and lowered the rifle");
+    }
+
+    // Once the first stop is reached the animals are pictured; K brings the nearest down.
     private static async Task AnimalsAsync(EngineRuntime runtime, HuntSandboxRound round, Action<string> screenshot)
     {
         ScriptedInput input = _input ?? throw new InvalidOperationException("the hunt demo's input is not scripted");
-        Vector3[] spawned = [.. round.Animals.Select(a => a.Transform.Position)];
-        input.PressKey(InputKey.Enter);
-        await runtime.Loop.DelayUnscaled(WalkSeconds);
+        Vector3[] spawned = _spawned ?? [];
+        await runtime.Loop.WaitUntil(() => runtime.Time.TimeAsDouble - _roundStart >= WalkSeconds);
         // Then the first stop: one of them grazes in the view, with deer, boar and fox all in it.
         Engine.Rendering.Camera camera = round.Location.locationCamera!;
         bool InView(Animal a, float width)
@@ -197,7 +261,6 @@ public static class HuntDemo
             await runtime.Loop.DelayFrames(1);
         }
 
-        Verdict.Check(round.Started, "Enter started the round");
         Verdict.Check(round.Animals.Where((a, i) => Vector3.Distance(a.Transform.Position, spawned[i]) > 3f).Count() >= 5,
             "the animals walk their paths");
         screenshot(Path.Combine(_shotsFolder!, AnimalsShot));
@@ -269,14 +332,20 @@ public static class HuntDemo
         await runtime.Loop.DelayFrames(5);
     }
 
+    // The round's drivers stop so the camera holds the framing.
     private static void Aim(HuntSandboxRound round, Vector3 target, float fieldOfView)
     {
-        Engine.Rendering.Camera camera = round.Location.locationCamera!;
-        camera.FieldOfView = fieldOfView;
-        Vector3 from = camera.Transform.Position;
-        camera.GetComponent<HuntSandboxLook>()!.Setup(
-            Engine.Mathematics.Rotations.LookRotation(target + new Vector3(0f, 0.6f, 0f) - from, Vector3.UnitY),
-            HuntSandboxLook.DefaultLimits);
+        HuntSandboxAim aim = _flow!.Aim!;
+        if (aim.Drivers is { Enabled: true } drivers)
+        {
+            drivers.Disable();
+        }
+
+        PlayerPositioner rig = aim.Cameras!.playerPositioner!;
+        rig.Enabled = true;
+        rig.StopCurrentBehaviour();
+        rig.PreviousRotation = rig.LookRotationTo(target + new Vector3(0f, 0.6f, 0f));
+        round.Location.locationCamera!.FieldOfView = fieldOfView;
     }
 
     // Screen pixels, y down, as the device reports them.

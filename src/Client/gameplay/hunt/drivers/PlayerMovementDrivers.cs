@@ -57,6 +57,9 @@ public sealed class PlayerMovementDriverData : MinigameDriverData<IMovementDrive
 /// </summary>
 public abstract class BasePlayerMovementDriver : BaseMinigameDriver, IMovementDriver, IDebugInfo
 {
+    /// <summary>The settings of a location without any for the mode: no lean of its own.</summary>
+    public static readonly LookAroundSettings NoLookAroundSettings = new();
+
     private ManagerInstance<LocationManager> _locationManagerHandle;
     private LocationManager? _locationManager;
 
@@ -153,7 +156,7 @@ public abstract class BasePlayerMovementDriver : BaseMinigameDriver, IMovementDr
     {
         Location? location = Location ?? LocationManager?.CurrentLocation;
         LookAroundSettings settings = location?.GetLookAroundSettingsForMode(HuntingContextService?.GameModeData)
-            ?? HuntSandboxLook.DefaultLimits;
+            ?? NoLookAroundSettings;
         return location?.AdditionalLocationData is null
             ? (settings.maxLeanLeft + 20f, settings.maxLeanRight + 20f, 30f, 30f)
             : (settings.maxLeanLeft, settings.maxLeanRight, settings.maxLeanUp, settings.maxLeanDown);

@@ -137,6 +137,7 @@ public abstract class PlayerBaseZoomDriver : BaseMinigameDriver, IZoomDriver, ID
         ArgumentNullException.ThrowIfNull(data);
         _data = data;
         _settings = contextData.ManualMultiGameplaySettings;
+        HeartRingSetup = _settings.goalHeartRingSetup as GoalHeartRingSetup;
         OnWeaponLoaded(_weaponViewHandle.Ref?.CurrentWeapon);
     }
 
@@ -154,7 +155,7 @@ public abstract class PlayerBaseZoomDriver : BaseMinigameDriver, IZoomDriver, ID
 
     public PlayerZoomDriverData Data => _data;
 
-    /// <summary>The round's heart ring; the ring spans 0..1 without one.</summary>
+    /// <summary>The round's heart ring, from the settings; the ring spans 0..1 without one.</summary>
     public GoalHeartRingSetup? HeartRingSetup { get; set; }
 
     public ManualMultiGameplaySettings Settings => _settings;

@@ -29,6 +29,7 @@ public sealed class HuntSandboxFlow
     private ManagerInstance<LocationManager> _locationManager;
     private ManagerInstance<IWindowManager> _windowManager;
     private ManagerInstance<ContentManager> _contentManager;
+    private ManagerInstance<CameraManager> _cameraManager;
     private DIInstance<IRecordingService> _recordingHandle;
     private DIInstance<IPlaybackService> _playbackHandle;
     private IRecordingService? _recording;
@@ -70,7 +71,8 @@ public sealed class HuntSandboxFlow
 
     public Location? Location { get; private set; }
 
-    public HuntSandboxLook? Look { get; private set; }
+    /// <summary>The hold-the-screen aim: input, drivers, weapon, scope and margins.</summary>
+    public HuntSandboxAim? Aim { get; private set; }
 
     /// <summary>The round's animals and the sandbox keys.</summary>
     public HuntSandboxRound? Round { get; private set; }
@@ -99,11 +101,11 @@ public sealed class HuntSandboxFlow
         RuntimeData = hunting.CreateFlowRuntimeData();
         Location = RuntimeData.SharedData.CurrentLocation
             ?? throw new InvalidOperationException("[HuntSandbox] The location " + locationId + " is not current");
-        Look = SetUpView(Location);
-        if (Window is not null)
-        {
-            Window.Look = Look;
-        }
+        CameraManager cameras = _cameraManager.Ref
+            ?? throw new InvalidOperationException("[HuntSandbox] No camera manager");
+        Aim = HuntSandboxAim.Attach(Window?.SceneObject ?? new SceneObject("HuntSandboxHud"), cameras,
+            RuntimeData.HuntingContext, _signals.Ref!, Replay);
+        await Aim.LoadRifleAsync(_contentManager.Ref?.Content, cancellationToken);
 
         EngineLog.Log(LoadedMessage(locationId));
 
@@ -208,7 +210,7 @@ public sealed class HuntSandboxFlow
         }
 
         Round = round;
-        HuntSandboxKeys keys = Look!.SceneObject.GetOrAddComponent<HuntSandboxKeys>();
+        HuntSandboxKeys keys = Aim!.SceneObject.GetOrAddComponent<HuntSandboxKeys>();
         keys.Round = round;
         keys.Flow = this;
         ContentModel? content = _contentManager.Ref?.Content;
@@ -217,20 +219,4 @@ public sealed class HuntSandboxFlow
     }
 
     public static string LoadedMessage(string locationId) => "[HuntSandbox] location " + locationId + " loaded";
-
-    /// <summary>The location camera at the hunter's eyes, looking the way it was authored, turned by drags.</summary>
-    public static HuntSandboxLook SetUpView(Location location)
-    {
-        ArgumentNullException.ThrowIfNull(location);
-        Camera camera = location.locationCamera
-            ?? throw new InvalidOperationException("[HuntSandbox] The location " + location.SceneObject.Name
-                + " has no camera");
-        camera.FieldOfView = location.locationFov;
-        camera.Transform.Position = location.playerPosition + new Vector3(0f, EyeHeight, 0f);
-        HuntSandboxLook look = camera.SceneObject.GetComponent<HuntSandboxLook>()
-            ?? camera.SceneObject.AddComponent<HuntSandboxLook>();
-        look.Setup(camera.Transform.Rotation,
-            location.GetLookAroundSettingsForMode(location.gameModeData) ?? HuntSandboxLook.DefaultLimits);
-        return look;
-    }
 }

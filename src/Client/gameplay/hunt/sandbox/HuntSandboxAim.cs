@@ -1,0 +1,350 @@
+using System.Numerics;
+using Assets;
+using Assets.Code;
+using Content.Model;
+using Engine.Assets;
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Loop;
+using Engine.Mathematics;
+using Engine.Objects;
+using Engine.Rendering;
+using Engine.UI;
+using Gameplay.Weapons;
+using Protocol;
+using Ui.Framework;
+
+namespace Gameplay.Hunt;
+
+/// <summary>
+/// The sandbox's aim until rounds run from flow assets: the hold-the-screen input over the whole window, the
+/// round's drivers (look, targeting, zoom, aim, and the crosshair that follows the finger), the rifle and hands on
+/// a weapon camera, the scope view and the glowing margins of the gameplay area. Holding raises the weapon,
+/// releasing shoots (a stand-in shot while the shooting role is empty), a fast swipe up cancels.
+/// </summary>
+public sealed class HuntSandboxAim : Component
+{
+    /// <summary>The weapon the sandbox holds.</summary>
+    public const string RifleId = "hunting_rifle";
+
+    /// <summary>Real seconds the stand-in shot's camera lasts before aiming may start again.</summary>
+    public const float StandInShotSeconds = 0.6f;
+
+    private static readonly Color MarginGlow = new(1f, 0.42f, 0.12f, 0f);
+
+    private readonly List<InputAction> _actions = [];
+    private ManagerInstance<AssetBundlesManager> _bundles;
+    private AnimalSnappingController? _snapping;
+    private HuntingSignalChannel? _signals;
+    private InputAction? _shoot;
+    private HuntingContextService? _context;
+    private IReadOnlyList<Animal>? _followedAnimals;
+
+    public ManualOnScreenLook? TouchArea { get; private set; }
+
+    public FixedAspectRatioGameplayCutout? Cutout { get; private set; }
+
+    public ScopeView? Scope { get; private set; }
+
+    public MinigameContextData? ContextData { get; private set; }
+
+    public MinigameDriverContext? Drivers { get; private set; }
+
+    public HeldEquipmentSystem? Held { get; private set; }
+
+    public Camera? WeaponCamera { get; private set; }
+
+    public CameraManager? Cameras { get; private set; }
+
+    /// <summary>Builds the aim over <paramref name="hud"/> (the window's root) for the current location.</summary>
+    public static HuntSandboxAim Attach(SceneObject hud, CameraManager cameras, HuntingContextService context,
+        HuntingSignalChannel signals, bool replay)
+    {
+        ArgumentNullException.ThrowIfNull(hud);
+        ArgumentNullException.ThrowIfNull(cameras);
+        ArgumentNullException.ThrowIfNull(context);
+        ArgumentNullException.ThrowIfNull(signals);
+        HuntSandboxAim aim = hud.GetComponent<HuntSandboxAim>() ?? hud.AddComponent<HuntSandboxAim>();
+        aim.Build(hud, cameras, context, signals, replay);
+        return aim;
+    }
+
+    /// <summary>The rifle and the hands into the weapon camera; the weapon's zoom report opens the scope zoom.</summary>
+    public async Task LoadRifleAsync(ContentModel? content, CancellationToken cancellationToken)
+    {
+        if (Held is null || content?.Weapons?.TryGetValue(RifleId, out WeaponModel? rifle) != true)
+        {
+            EngineLog.LogWarning("[HuntSandboxAim] No rifle in the content: the aim has no weapon");
+            return;
+        }
+
+        var state = new PlayerWeaponState(rifle!, new WeaponStateInfo { WeaponId = RifleId, Level = 1, Unlocked = true });
+        await Held.LoadEquipmentFromWeaponStateAsync(state, cancellationToken);
+    }
+
+    /// <summary>Chooses the animal to follow again, as after a shot: the round's animals have changed.</summary>
+    public void Retarget()
+    {
+        if (Drivers?.TargetingDriver is { } targeting)
+        {
+            targeting.Disable();
+            targeting.Enable();
+        }
+    }
+
+    // The round hands the context its animals when it starts: the follow then has something to choose from.
+    protected override void Update()
+    {
+        if (_context is { } context && !ReferenceEquals(context.Animals, _followedAnimals) && context.Animals.Count > 0)
+        {
+            _followedAnimals = context.Animals;
+            Retarget();
+        }
+
+        Drivers?.Update();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Drivers is { } drivers)
+        {
+            if (drivers.Enabled)
+            {
+                drivers.Disable();
+            }
+
+            drivers.Dispose();
+        }
+
+        _snapping?.Dispose();
+        foreach (InputAction action in _actions)
+        {
+            action.Disable();
+        }
+
+        if (_shoot is not null)
+        {
+            _shoot.Performed -= OnShoot;
+        }
+    }
+
+    private void Build(SceneObject hud, CameraManager cameras, HuntingContextService context,
+        HuntingSignalChannel signals, bool replay)
+    {
+        _signals = signals;
+        _context = context;
+        Cameras = cameras;
+        PVVirtualDevice device = VirtualDevices.Require();
+        InputAction look = Action("Look", device.Look);
+        InputAction start = Action("StartAiming", device.StartShooting);
+        InputAction cancel = Action("CancelAiming", device.CancelShooting);
+        InputAction finger = Action("AimPosition", device.TouchScreenPosition);
+        _shoot = Action("Shoot", device.Shoot);
+        _shoot.Enable();
+        _shoot.Performed += OnShoot;
+
+        BuildHud(hud, signals, replay);
+        BuildWeaponCamera(cameras, context);
+
+        var settings = DataAsset.Create<ManualMultiGameplaySettings>("HuntSandboxSettings");
+        ContextData = new MinigameContextData
+        {
+            GameplaySettings = settings,
+            InputMode = replay ? InputMode.Replay : InputMode.HoldScreenAndShoot,
+            IsReplay = replay,
+            PlayerPositioner = cameras.playerPositioner,
+        };
+        context.MinigameContextData = ContextData;
+        if (settings.transitionToPointFastAnimationCurve is { } fast && cameras.playerPositioner is { } rig)
+        {
+            rig.TransitionToPointFastAnimationCurve = fast;
+        }
+
+        MinigameDriversConfiguration drivers = CreateDrivers(look, start, cancel, finger, replay);
+        settings.MinigameDriversConfiguration = drivers;
+        foreach (string? fault in new[]
+                 {
+                     ((DodidiZoomDriverData)drivers.ZoomDriverData).Validate(),
+                     ((BaseHuntAimingDriverData)drivers.AimingDriverData).Validate(
+                         context.GameModeFeaturesData.IsFeatureEnabled(GameModeFeature.NightVision)),
+                 })
+        {
+            if (fault is not null)
+            {
+                throw new InvalidOperationException("[HuntSandboxAim] " + fault);
+            }
+        }
+
+        _snapping = new AnimalSnappingController(context, signals, () => Cameras);
+        Drivers = new MinigameDriverContext(drivers, ContextData);
+        if (Drivers.AimingDriver is BaseHuntAimingDriver aimingDriver && Held is { } held)
+        {
+            aimingDriver.HandSystem = held;
+        }
+
+        Drivers.Enable();
+    }
+
+    private static MinigameDriversConfiguration CreateDrivers(InputAction look, InputAction start, InputAction cancel,
+        InputAction finger, bool replay)
+    {
+        var movement = DataAsset.Create<PlayerMovementDriverData>("HuntSandboxLook");
+        movement.lookInputActionReferenceAction = look;
+        // The finger's movement per frame sets the speed: none at rest, full at a tenth of the width per frame.
+        movement.onScreenMovementCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+        look.Enable();
+        // Aimed, the location's view narrows five times over a real second along an eased curve.
+        var zoom = DataAsset.Create<DodidiZoomDriverData>("HuntSandboxZoom");
+        zoom.ZoomFactorCurve.DefaultValue = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(1f, 1f));
+        zoom.zoomInSpeed = 1f;
+        zoom.zoomOutSpeed = 3f;
+        zoom.zoomOutTimeDelay = 0f;
+        zoom.MagnificationFactor.DefaultValue = 5f;
+        BaseHuntAimingDriverData aiming;
+        BaseUIPlayerMovementDriverData crosshair;
+        if (replay)
+        {
+            aiming = DataAsset.Create<ReplayHuntAimingDriverData>("HuntSandboxReplayAim");
+            crosshair = DataAsset.Create<ReplayUIPlayerMovementDriverData>("HuntSandboxReplayCrosshair");
+        }
+        else
+        {
+            var player = DataAsset.Create<HuntAimingDriverData>("HuntSandboxAim");
+            player.StartAimingInputAction = start;
+            player.StopAimingInputAction = cancel;
+            aiming = player;
+            var ui = DataAsset.Create<UIPlayerMovementDriverData>("HuntSandboxCrosshair");
+            ui.MovementInputActionReference = finger;
+            ui.MaxMovementSpeed.DefaultValue = 3f;
+            crosshair = ui;
+        }
+
+        aiming.TimeToAim.DefaultValue = 4f;
+        aiming.SlowDownFactor.DefaultValue = 0.25f;
+        return new MinigameDriversConfiguration
+        {
+            TargetingDriverData = DataAsset.Create<AnimalTrackingDriverData>("HuntSandboxTargeting"),
+            MovementDriverData = movement,
+            ZoomDriverData = zoom,
+            ShootDriverData = DataAsset.Create<NullShootDriverData>("HuntSandboxShooting"),
+            AimingDriverData = aiming,
+            MiscMinigameDriverData = [crosshair],
+        };
+    }
+
+    private void BuildHud(SceneObject hud, HuntingSignalChannel signals, bool replay)
+    {
+        Scope = ScopeView.Build(hud);
+        Scope.SignalChannel = signals;
+
+        RectTransform cutoutRoot = UiTemplateParts.Rect(hud, "GameplayCutout", Vector2.Zero, Vector2.One, Vector2.Zero,
+            Vector2.Zero);
+        FixedAspectRatioGameplayCutout cutout = cutoutRoot.SceneObject.AddComponent<FixedAspectRatioGameplayCutout>();
+        cutout.SignalChannel = signals;
+        cutout._left = Panel(cutout, "Left", new(0f, 0f), new(0.1f, 1f), flip: false);
+        cutout._right = Panel(cutout, "Right", new(0.9f, 0f), new(1f, 1f), flip: true);
+        cutout._top = Panel(cutout, "Top", new(0f, 0.985f), new(1f, 1f), flip: false);
+        cutout._bottom = Panel(cutout, "Bottom", new(0f, 0f), new(1f, 0.015f), flip: false);
+        Cutout = cutout;
+
+        Image area = UiTemplateParts.FullPanel(hud, "TouchArea", new Color(0f, 0f, 0f, 0f));
+        if (replay)
+        {
+            area.SceneObject.AddComponent<AutomaticOnScreenLook>().SignalChannel = signals;
+            return;
+        }
+
+        ManualOnScreenLook touch = area.SceneObject.AddComponent<ManualOnScreenLook>();
+        var pointer = new InputAction("Pointer") { Control = Runtime.InputSystem.Pointer.Position };
+        _actions.Add(pointer);
+        touch._parentInputActionReference = pointer;
+        touch._sensitivity = 10f;
+        touch._swipeUpThreshold = 0.8f;
+        touch._onHoldControlProvider = new StartShootingButtonControlProvider();
+        touch._onReleaseControlProvider = new ShootButtonControlProvider();
+        touch._swipeUpControlProvider = new CancelShootingButtonControlProvider();
+        TouchArea = touch;
+    }
+
+    // The side bands glow from the outer edge inwards.
+    private static RectTransform Panel(FixedAspectRatioGameplayCutout cutout, string name, Vector2 min, Vector2 max,
+        bool flip)
+    {
+        RectTransform rect = UiTemplateParts.Rect(cutout.SceneObject, name, min, max, Vector2.Zero, Vector2.Zero);
+        Image image = rect.SceneObject.AddComponent<Image>();
+        image.Sprite = Sprite.Create(GlowTexture(flip));
+        image.Color = MarginGlow;
+        image.RaycastTarget = false;
+        cutout._images.Add(image);
+        return rect;
+    }
+
+    private static Texture2D GlowTexture(bool flip)
+    {
+        const int width = 32;
+        var texture = new Texture2D(width, 1, "margin-glow");
+        for (int x = 0; x < width; x++)
+        {
+            float t = x / (float)(width - 1);
+            float a = flip ? t : 1f - t;
+            texture.SetPixel(x, 0, 255, 255, 255, (byte)(255f * (0.25f + (0.75f * a * a))));
+        }
+
+        return texture;
+    }
+
+    // The held models draw on their own camera over the location, with a depth of their own.
+    private void BuildWeaponCamera(CameraManager cameras, HuntingContextService context)
+    {
+        if (cameras.locationCamera is not { } main)
+        {
+            EngineLog.LogWarning("[HuntSandboxAim] The location has no camera: no weapon camera");
+            return;
+        }
+
+        main.CullingMask &= ~LayerMask.GetMask("Weapon");
+        SceneObject holder = main.SceneObject.CreateChild("WeaponCamera");
+        Camera weapon = holder.AddComponent<Camera>();
+        weapon.clearFlags = CameraClearFlags.Depth;
+        weapon.CullingMask = LayerMask.GetMask("Weapon");
+        weapon.Depth = main.Depth + 1f;
+        weapon.FieldOfView = 50f;
+        weapon.NearClipPlane = 0.02f;
+        weapon.FarClipPlane = 10f;
+        CameraRenderData stack = main.SceneObject.GetOrAddComponent<CameraRenderData>();
+        stack.CameraStack.Add(weapon);
+        context.SetMinigameCamera(main);
+        WeaponCamera = weapon;
+        cameras.weaponContainer = holder.Transform;
+        if (_bundles.Ref is { } bundles)
+        {
+            Held = new HeldEquipmentSystem(new BundleHeldModelSource(bundles), holder.Transform, weapon);
+        }
+    }
+
+    // Release shoots; until the shooting drivers come a shot is the fired signal and a short shot camera.
+    private void OnShoot(InputAction action)
+    {
+        if (Drivers?.ShootDriver is not NullShootDriver || ContextData?.IsAimed.Value != true || _signals is null)
+        {
+            return;
+        }
+
+        Held?.Shoot();
+        _signals.Get<WeaponFiredSignal>().Dispatch(ContextData.CurrentWeaponType.Value);
+        _ = FinishStandInShotAsync(_signals);
+    }
+
+    private static async Task FinishStandInShotAsync(HuntingSignalChannel signals)
+    {
+        await Frames.DelayUnscaled(StandInShotSeconds);
+        signals.Get<ShotCameraFinishedSignal>().Dispatch();
+    }
+
+    private InputAction Action(string name, IInputControl control)
+    {
+        var action = new InputAction(name) { Control = control };
+        _actions.Add(action);
+        return action;
+    }
+}
