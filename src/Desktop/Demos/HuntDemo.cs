@@ -200,6 +200,18 @@ public static class HuntDemo
         screenshot(Path.Combine(_shotsFolder!, FollowShot));
         await runtime.Loop.DelayFrames(5);
 
+        // Through the scope on a deer: the demo snaps the view to the nearest one.
+        Vector3 eye = rig.Transform.Position;
+        Animal? deer = round.Animals
+            .Where(a => a.IsHuntable && a.SceneObject.Name.Contains("deer", StringComparison.OrdinalIgnoreCase))
+            .OrderBy(a => Vector3.Distance(a.Transform.Position, eye)).FirstOrDefault();
+        Verdict.Check(deer is not null, "a deer to aim at");
+        if (deer is not null)
+        {
+            aim.Signals!.Get<TargetAnimalSignal>().Dispatch(deer, true);
+            await runtime.Loop.DelayFrames(30);
+        }
+
         Engine.Rendering.Camera camera = aim.Cameras!.locationCamera!;
         float wide = camera.FieldOfView;
         var finger = new Vector2(runtime.Graphics.ScreenWidth * 0.5f, runtime.Graphics.ScreenHeight * 0.6f);

@@ -6,9 +6,9 @@ using Engine.UI;
 namespace Gameplay.Hunt;
 
 /// <summary>
-/// The hold-the-screen input: finger movement becomes look deltas (in screen widths, times the sensitivity), the
-/// finger position the touch-screen position, touching and lifting clicks of the hold and release buttons, and a
-/// fast upward swipe a click of the swipe-up button. All writes are queued for the next input update.
+/// The hold-the-screen input: the movement of a held touch becomes look deltas (in screen widths, times the
+/// sensitivity), the finger position the touch-screen position, touching and lifting clicks of the hold and release
+/// buttons, and a fast upward swipe a click of the swipe-up button. All writes are queued for the next input update.
 /// </summary>
 public sealed class ManualOnScreenLook : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
@@ -54,7 +54,11 @@ public sealed class ManualOnScreenLook : Component, IPointerDownHandler, IDragHa
         Vector2 p = GetParentInput();
         _currentInput = p;
         float width = MathF.Max(1f, Runtime.Graphics.ScreenWidth);
-        Vector2 d = (p - _previousInput) * _sensitivity / width;
+        // The mouse stands in for the finger: it moves without a touch and jumps to where it presses, so only the
+        // movement of a touch held since the previous frame turns the view.
+        Vector2 d = _pointerDownCurrentFrame && _pointerDownPreviousFrame
+            ? (p - _previousInput) * _sensitivity / width
+            : Vector2.Zero;
         Write(_deltaControlProvider, d);
         Write(_screenPositionControlProvider, _currentInput);
         bool changed = _pointerDownCurrentFrame != _pointerDownPreviousFrame;

@@ -42,6 +42,8 @@ public sealed class HuntSandboxAim : Component
 
     public ManualOnScreenLook? TouchArea { get; private set; }
 
+    public HuntingSignalChannel? Signals => _signals;
+
     public FixedAspectRatioGameplayCutout? Cutout { get; private set; }
 
     public ScopeView? Scope { get; private set; }
@@ -241,10 +243,13 @@ public sealed class HuntSandboxAim : Component
             Vector2.Zero);
         FixedAspectRatioGameplayCutout cutout = cutoutRoot.SceneObject.AddComponent<FixedAspectRatioGameplayCutout>();
         cutout.SignalChannel = signals;
+        // Portrait screens block only the sides: those glow; the top and bottom bands keep no picture.
         cutout._left = Panel(cutout, "Left", new(0f, 0f), new(0.1f, 1f), flip: false);
         cutout._right = Panel(cutout, "Right", new(0.9f, 0f), new(1f, 1f), flip: true);
-        cutout._top = Panel(cutout, "Top", new(0f, 0.985f), new(1f, 1f), flip: false);
-        cutout._bottom = Panel(cutout, "Bottom", new(0f, 0f), new(1f, 0.015f), flip: false);
+        cutout._top = UiTemplateParts.Rect(cutout.SceneObject, "Top", new(0f, 0.99f), Vector2.One, Vector2.Zero,
+            Vector2.Zero);
+        cutout._bottom = UiTemplateParts.Rect(cutout.SceneObject, "Bottom", Vector2.Zero, new(1f, 0.01f),
+            Vector2.Zero, Vector2.Zero);
         Cutout = cutout;
 
         Image area = UiTemplateParts.FullPanel(hud, "TouchArea", new Color(0f, 0f, 0f, 0f));

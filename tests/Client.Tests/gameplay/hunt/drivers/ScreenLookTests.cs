@@ -1,0 +1,75 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Objects;
+using Gameplay.Hunt;
+
+namespace Client.Tests.Gameplay.Hunt.Drivers;
+
+public sealed class ScreenLookTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly PVVirtualDevice _device;
+    private readonly ManualOnScreenLook _look;
+    private readonly List<string> _clicks = [];
+    private Vector2 _finger = new(270f, 500f);
+
+    public ScreenLookTests()
+    {
+        _device = PVVirtualDevice.CreateCurrent();
+        _device.StartShooting.Pressed += _ => _clicks.Add("hold");
+        _device.Shoot.Pressed += _ => _clicks.Add("release");
+        _device.CancelShooting.Pressed += _ => _clicks.Add("swipe");
+        _look = new SceneObject("TouchArea").AddComponent<ManualOnScreenLook>();
+        _look._parentInputActionReference = new InputAction("Pointer") { Control = new Vector2Control(() => _finger) };
+        _look._onHoldControlProvider = new StartShootingButtonControlProvider();
+        _look._onReleaseControlProvider = new ShootButtonControlProvider();
+        _look._swipeUpControlProvider = new CancelShootingButtonControlProvider();
+        _host.Step(2);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Touch_and_lift_click_once_each_and_only_a_held_touch_turns_the_view()
+    {
+        // The pointer moving without a touch (a mouse hovering) turns nothing.
+        _finger = new Vector2(300f, 500f);
+        _host.Step(2);
+        Assert.Equal(Vector2.Zero, _device.Look.ReadValue());
+
+        _look.SetTouched(true);
+        _finger = new Vector2(400f, 520f);
+        _host.Step(2);
+        Assert.Equal(["hold"], _clicks);
+        Assert.Equal(Vector2.Zero, _device.Look.ReadValue());
+
+        _finger = new Vector2(454f, 520f);
+        _host.Step(2);
+        Assert.Equal(0.1f, _device.Look.ReadValue().X, 0.0001f);
+        Assert.Equal(_finger, _device.TouchScreenPosition.ReadValue());
+        _host.Step(3);
+        Assert.Equal(Vector2.Zero, _device.Look.ReadValue());
+
+        _look.SetTouched(false);
+        _host.Step(3);
+        Assert.Equal(["hold", "release"], _clicks);
+    }
+
+    [Theory]
+    // Screen widths per frame: more than half a width upwards clicks; downwards never does.
+    [InlineData(0f, 300f, true)]
+    [InlineData(0f, 200f, false)]
+    [InlineData(0f, -300f, false)]
+    public void A_fast_swipe_up_of_a_held_touch_clicks_the_swipe_button(float dx, float dy, bool clicks)
+    {
+        _look.SetTouched(true);
+        _host.Step(2);
+        _clicks.Clear();
+
+        _finger += new Vector2(dx, dy);
+        _host.Step(2);
+
+        Assert.Equal(clicks ? ["swipe"] : [], _clicks);
+    }
+}
