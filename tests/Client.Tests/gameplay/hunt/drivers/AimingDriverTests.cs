@@ -91,8 +91,8 @@ public sealed class AimingDriverTests : IDisposable
     [Fact]
     public void A_replay_starts_and_stops_aiming_at_the_recorded_hunt_times()
     {
-        var playback = new FakePlayback(new AimRecordSample(0f, false), new AimRecordSample(0.5f, true),
-            new AimRecordSample(1f, false));
+        var playback = new FakePlayback([], [new AimRecordSample(0f, false), new AimRecordSample(0.5f, true),
+            new AimRecordSample(1f, false)]);
         var driver = (ReplayHuntAimingDriver)new ReplayHuntAimingDriverData().CreateMinigameDriverConcrete(_context);
         Wire(driver);
         driver.PlaybackService = playback;
@@ -154,36 +154,6 @@ public sealed class AimingDriverTests : IDisposable
         {
             IsAiming = isAiming;
             journal.Add(isAiming ? "raise" : "lower");
-        }
-    }
-
-    private sealed class FakePlayback(params AimRecordSample[] aims) : IPlaybackService
-    {
-        public string? CurrentRecordingId => "rec-aim";
-
-        public int CurrentAimIndex { get; set; }
-
-        public int CurrentShotIndex { get; set; }
-
-        public bool TryGetAnimalSample(int serverIndex, int index, out AnimalRecordSample sample)
-        {
-            sample = default;
-            return false;
-        }
-
-        public bool TryGetCurrentShot([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out ShotRecording? shot)
-        {
-            shot = null;
-            return false;
-        }
-
-        public HitRecording GetNextHit() => new();
-
-        public bool TryGetCurrentAim(out AimRecordSample aim)
-        {
-            bool found = CurrentAimIndex < aims.Length;
-            aim = found ? aims[CurrentAimIndex] : default;
-            return found;
         }
     }
 }

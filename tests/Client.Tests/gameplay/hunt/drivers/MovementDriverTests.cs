@@ -92,8 +92,7 @@ public sealed class MovementDriverTests : IDisposable
     public void A_replayed_crosshair_follows_the_recorded_inputs_on_the_hunt_clock()
     {
         var playback = new FakePlayback(
-            new InputRecordSample(0.5f, new Vector2(-1f, -1f)),
-            new InputRecordSample(1.5f, new Vector2(1f, 1f)));
+            [new InputRecordSample(0.5f, new Vector2(-1f, -1f)), new InputRecordSample(1.5f, new Vector2(1f, 1f))], []);
         var data = new ReplayUIPlayerMovementDriverData();
         var driver = (ReplayUIPlayerMovementDriver)data.CreateMinigameDriverConcrete(_context);
         driver.PlaybackService = playback;
@@ -142,35 +141,5 @@ public sealed class MovementDriverTests : IDisposable
         }
 
         return location;
-    }
-
-    private sealed class FakePlayback(params InputRecordSample[] inputs) : IPlaybackService
-    {
-        public string? CurrentRecordingId => "rec-7";
-
-        public int CurrentInputIndex { get; set; }
-
-        public int CurrentShotIndex { get; set; }
-
-        public bool TryGetAnimalSample(int serverIndex, int index, out AnimalRecordSample sample)
-        {
-            sample = default;
-            return false;
-        }
-
-        public bool TryGetCurrentShot([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out ShotRecording? shot)
-        {
-            shot = null;
-            return false;
-        }
-
-        public HitRecording GetNextHit() => new();
-
-        public bool TryGetCurrentInput(out InputRecordSample input)
-        {
-            bool found = CurrentInputIndex < inputs.Length;
-            input = found ? inputs[CurrentInputIndex] : InputRecordSample.Empty;
-            return found;
-        }
     }
 }
