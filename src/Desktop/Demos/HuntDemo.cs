@@ -233,7 +233,12 @@ public static class HuntDemo
             await runtime.Loop.DelayFrames(1);
         }
 
-        await runtime.Loop.DelayUnscaled(0.35);
+        // The crosshair glides to the border, then the warning takes a fifth of a real second to reach full strength.
+        for (double waited = 0; waited < 3.0 && aim.Cutout.Intensity.X < 1f; waited += 0.05)
+        {
+            await runtime.Loop.DelayUnscaled(0.05);
+        }
+
         Verdict.Check(aim.Cutout.Intensity.X >= 1f, "the aim pushed into the margin lights it");
         screenshot(Path.Combine(_shotsFolder!, MarginShot));
         await runtime.Loop.DelayFrames(2);

@@ -217,7 +217,7 @@ public sealed class HuntSandboxAim : Component
             aiming = player;
             var ui = DataAsset.Create<UIPlayerMovementDriverData>("HuntSandboxCrosshair");
             ui.MovementInputActionReference = finger;
-            ui.MaxMovementSpeed.DefaultValue = 3f;
+            ui.MaxMovementSpeed.DefaultValue = 8f;
             crosshair = ui;
         }
 
