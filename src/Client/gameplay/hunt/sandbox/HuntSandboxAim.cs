@@ -228,7 +228,7 @@ public sealed class HuntSandboxAim : Component
             TargetingDriverData = DataAsset.Create<AnimalTrackingDriverData>("HuntSandboxTargeting"),
             MovementDriverData = movement,
             ZoomDriverData = zoom,
-            ShootDriverData = DataAsset.Create<NullShootDriverData>("HuntSandboxShooting"),
+            ShootDriverData = DataAsset.Create<StandInShootDriverData>("HuntSandboxShooting"),
             AimingDriverData = aiming,
             MiscMinigameDriverData = [crosshair],
         };
@@ -330,7 +330,7 @@ public sealed class HuntSandboxAim : Component
     // Release shoots; until the shooting drivers come a shot is the fired signal and a short shot camera.
     private void OnShoot(InputAction action)
     {
-        if (Drivers?.ShootDriver is not NullShootDriver || ContextData?.IsAimed.Value != true || _signals is null)
+        if (Drivers?.ShootDriver is not StandInShootDriver || ContextData?.IsAimed.Value != true || _signals is null)
         {
             return;
         }
@@ -351,5 +351,31 @@ public sealed class HuntSandboxAim : Component
         var action = new InputAction(name) { Control = control };
         _actions.Add(action);
         return action;
+    }
+
+    /// <summary>The aim's shooting role: the sandbox rifle's real shots go by F; a release fires the stand-in shot.</summary>
+    private sealed class StandInShootDriverData : MinigameDriverData<IShootDriver>
+    {
+        public override IShootDriver CreateMinigameDriverConcrete(MinigameContextData contextData) =>
+            new StandInShootDriver();
+    }
+
+    private sealed class StandInShootDriver : IShootDriver
+    {
+        public void Enable()
+        {
+        }
+
+        public void Disable()
+        {
+        }
+
+        public void Update()
+        {
+        }
+
+        public bool CanShoot() => false;
+
+        public Task<float> Shoot(CancellationToken cancellationToken) => Task.FromResult(0f);
     }
 }
