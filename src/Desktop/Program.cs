@@ -71,7 +71,8 @@ public static class Program
         try
         {
             // The bundle-image demo needs the game's server, so it starts below, once the server runs.
-            if (options.Demo is { } demo && demo != Demos.BundleImageDemo.Name && demo != Demos.HuntDemo.Name)
+            if (options.Demo is { } demo && demo != Demos.BundleImageDemo.Name && demo != Demos.HuntDemo.Name
+                && demo != Demos.SoloHuntDemo.Name)
             {
                 return RunDemo(DemoScript.Named(demo), options, settings, dataPath);
             }
@@ -153,6 +154,11 @@ public static class Program
             if (code == 0 && options.Demo == Demos.HuntDemo.Name)
             {
                 return Demos.HuntDemo.ExitCode(options, windowed: !options.Headless);
+            }
+
+            if (code == 0 && options.Demo == Demos.SoloHuntDemo.Name)
+            {
+                return Demos.SoloHuntDemo.ExitCode();
             }
 
             if (code == 0 && options.Until == LaunchOptions.UntilSplashArt && !_splashArtShown)
@@ -245,6 +251,15 @@ public static class Program
             }
         });
 
+    /// <summary>With --fixed-dt: every frame advances game time by exactly 1/60 s, so a scripted run repeats.</summary>
+    private static void ApplyFixedDeltaTime(LaunchOptions options, EngineRuntime runtime)
+    {
+        if (options.FixedDeltaTime)
+        {
+            runtime.Time.FrameStep = 1.0 / 60.0;
+        }
+    }
+
     private static async Task QuitAfterFrames(EngineRuntime runtime, int frames = 30)
     {
         await runtime.Loop.DelayFrames(frames);
@@ -264,7 +279,9 @@ public static class Program
             Clipboard = new RaylibClipboard(),
             UrlLauncher = new SystemUrlLauncher(),
             DataPath = dataPath,
+            RandomSeed = options.Seed,
         });
+        ApplyFixedDeltaTime(options, runtime);
         window.Status = () => "scene " + runtime.Scenes.ActiveScene.Name;
         window.Ui = runtime.Ui;
         runtime.Ui.TextMeasurer = window.TextMeasurer;
@@ -272,6 +289,7 @@ public static class Program
         GameScenes.Attach(runtime);
         StopAtMainScreen(options, runtime);
         Demos.HuntDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
+        Demos.SoloHuntDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         runtime.Boot();
         try
         {
@@ -368,7 +386,9 @@ public static class Program
             Settings = settings,
             Graphics = new NullGraphicsBackend(),
             DataPath = dataPath,
+            RandomSeed = options.Seed,
         });
+        ApplyFixedDeltaTime(options, runtime);
         runtime.MakeCurrent();
         GameScenes.Attach(runtime);
         StopAtMainScreen(options, runtime);

@@ -18,6 +18,8 @@ namespace Desktop.Demos;
 /// the nearest animal down, shows the next one's vitals through its body ("hunt-vitals.png"), fires a real bullet
 /// at it with F and saves it in flight ("hunt-bulletcam.png") and the wound it left ("hunt-impact.png"), then
 /// quits; headless with "--until hunt-ready" it quits once the round's animals are spawned.
+/// With "--until round-end" it plays the scripted round (three animals, seeded, shot one by one) with recording on,
+/// saves it under "Recordings" and quits; with "--replay ID" it fetches the game server's stored round and plays it.
 /// </summary>
 public static class HuntDemo
 {
@@ -44,6 +46,9 @@ public static class HuntDemo
 
     private const int DragFrames = 30;
     private const float DragPixelsPerFrame = 8f;
+
+    /// <summary>The scripted round's animals, all on the western meadow.</summary>
+    public static readonly string[] ScriptedAnimals = ["whitetail_deer", "wild_boar", "whitetail_deer"];
 
     private static readonly DemoVerdict Verdict = new("HuntDemo");
     private static ScriptedInput? _input;
@@ -72,7 +77,7 @@ public static class HuntDemo
         }
 
         _shotsFolder = Path.GetFullPath(options.ScreenshotsFolder ?? Path.Combine(dataPath, "screenshots"));
-        if (screenshot is not null)
+        if (screenshot is not null && options.Until != LaunchOptions.UntilRoundEnd && options.Replay is null)
         {
             Directory.CreateDirectory(_shotsFolder);
             foreach (string shot in Shots)
@@ -91,7 +96,9 @@ public static class HuntDemo
             if (!_started)
             {
                 _started = true;
-                _ = RunAsync(options, runtime, screenshot);
+                _ = options.Replay is { } replay ? ReplayAsync(replay, runtime)
+                    : options.Until == LaunchOptions.UntilRoundEnd ? RoundEndAsync(options, runtime)
+                    : RunAsync(options, runtime, screenshot);
             }
         };
     }
@@ -106,7 +113,7 @@ public static class HuntDemo
             return 3;
         }
 
-        if (windowed)
+        if (windowed && options.Until != LaunchOptions.UntilRoundEnd && options.Replay is null)
         {
             foreach (string shot in Shots)
             {
@@ -115,6 +122,113 @@ public static class HuntDemo
         }
 
         return Verdict.Failures == 0 ? 0 : 1;
+    }
+
+    // The animals have left their spawn points by then.
+    private const int ScriptedFirstShotFrame = 9 * 60;
+
+    // The scripted round: spawned from the seed, started after a fixed wait, one shot every 1.5 s until all are
+    // down; the recording is kept under "Recordings" (the sandbox turns "SaveRecordingsLocally" on).
+    private static async Task RoundEndAsync(LaunchOptions options, EngineRuntime runtime)
+    {
+        var flow = new HuntSandboxFlow
+        {
+            ModeData = ScriptedRound(),
+            Seed = options.Seed ?? 7,
+            SaveRecordingsLocally = true,
+        };
+        try
+        {
+            await flow.RunAsync(HuntSandboxFlow.DefaultLocationId, Assets.Code.Game.GetCancellationTokenOnDestroy());
+            _ready = true;
+            HuntSandboxRound round = flow.Round!;
+            await runtime.Loop.DelayFrames(30);
+            round.StartRound();
+            for (int frame = 0; frame < 60 * 30 && !round.Ended; frame++)
+            {
+                if (frame >= ScriptedFirstShotFrame && (frame - ScriptedFirstShotFrame) % 90 == 0)
+                {
+                    round.KillNearest();
+                }
+
+                await runtime.Loop.DelayFrames(1);
+            }
+
+            Verdict.Check(round.Ended, "every animal of the scripted round is down");
+            (byte[] Data, ulong DurationInMillis) saved = flow.EndRound()!.Value;
+            if (flow.Recording is RecordingService { LocalSave: { } save })
+            {
+                await save;
+            }
+
+            string file = System.IO.Path.Combine(RecordingUtils.BasePath, RecordingUtils.FileName(-1)
+                + RecordingUtils.FileExtension);
+            Verdict.Check(File.Exists(file), "the round is saved under Recordings");
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"[HuntDemo] round ended: {round.Shots.Count} shots, {saved.DurationInMillis} ms, saved to {file}"));
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        catch (Exception exception)
+        {
+            Verdict.Check(false, "scripted round: " + exception.Message);
+        }
+
+        runtime.Quit();
+    }
+
+    private static Gameplay.Hunt.HuntRoundModeData ScriptedRound()
+    {
+        var weapons = new Dictionary<Content.Model.WeaponType, Protocol.WeaponState>();
+        var ammo = new Dictionary<Content.Model.WeaponType, Protocol.IGameplayAmmoData>();
+        var container = Assets.Code.Game.ManagersContainer;
+        if ((container.Resolve<Gameplay.Weapons.IWeaponProvider>() as Gameplay.Weapons.WeaponProvider)?.Equipped
+            .FirstOrDefault() is { } rifle)
+        {
+            weapons[Content.Model.WeaponType.RIFLE] = rifle;
+        }
+
+        if ((container.Resolve<Gameplay.Weapons.IAmmoProvider>() as Gameplay.Weapons.AmmoProvider)?.Equipped
+            .FirstOrDefault() is { } rounds)
+        {
+            ammo[Content.Model.WeaponType.RIFLE] = rounds;
+        }
+
+        return new Gameplay.Hunt.HuntRoundModeData
+        {
+            GameModeId = "sandbox",
+            LocationId = HuntSandboxFlow.DefaultLocationId,
+            PathGroupId = "meadow_west",
+            AnimalIds = ScriptedAnimals,
+            WeaponState = weapons,
+            AmmoState = ammo,
+        };
+    }
+
+    // The debug cheat: the stored round from the game server's development endpoint, played to its end.
+    private static async Task ReplayAsync(long replayId, EngineRuntime runtime)
+    {
+        try
+        {
+            DebugHuntRecording? recording = await RecordingUtils.LoadRepository()
+                .GetRecordingFromTarnwell(replayId, production: false);
+            _ready = true;
+            Verdict.Check(recording is not null, "stored round " + replayId + " fetched");
+            await RecordingCheats.PlayRecording(recording);
+            Console.WriteLine("[HuntDemo] replay of round " + replayId + " ended");
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        catch (Exception exception)
+        {
+            Verdict.Check(false, "replay: " + exception.Message);
+        }
+
+        runtime.Quit();
     }
 
     private static async Task RunAsync(LaunchOptions options, EngineRuntime runtime, Action<string>? screenshot)

@@ -12,7 +12,10 @@ public sealed record LaunchOptions
         + "| --server HOST:PORT (a running game server; default: start one) "
         + "| --until main-screen or hunt-ready (exit once the main screen is shown, or the hunt demo's location loaded) "
         + "| --select-server (development builds: open on the server selector, the game's own server listed) "
-        + "| --device-language CODE (the device's language as a culture name, e.g. de-DE or ar-SA)";
+        + "| --device-language CODE (the device's language as a culture name, e.g. de-DE or ar-SA) "
+        + "| --fixed-dt (game time advances exactly 1/60 s a frame) | --seed N (the random source's seed) "
+        + "| --replay ID (with --demo hunt: play the game server's stored round ID) "
+        + "| --until round-end (with --demo hunt: play the scripted sandbox round, save it and exit)";
 
     public const string UntilMainScreen = "main-screen";
 
@@ -21,6 +24,18 @@ public sealed record LaunchOptions
 
     /// <summary>With "--demo hunt": exit once the hunt's location is loaded.</summary>
     public const string UntilHuntReady = "hunt-ready";
+
+    /// <summary>With "--demo hunt": play the scripted sandbox round, save its recording and exit.</summary>
+    public const string UntilRoundEnd = "round-end";
+
+    /// <summary>Game time advances exactly one 60th of a second a frame, whatever the wall clock says.</summary>
+    public bool FixedDeltaTime { get; init; }
+
+    /// <summary>The seed of the runtime's random source; none: a fresh sequence each run.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>With "--demo hunt": the stored round to fetch from the game server and play.</summary>
+    public long? Replay { get; init; }
 
     public bool Headless { get; init; }
 
@@ -65,6 +80,37 @@ public sealed record LaunchOptions
             {
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--fixed-dt":
+                    options = options with { FixedDeltaTime = true };
+                    break;
+                case "--seed":
+                    if (!TryValue(args, ref i, out string? seedText, ref error))
+                    {
+                        return false;
+                    }
+
+                    if (!int.TryParse(seedText, NumberStyles.None, CultureInfo.InvariantCulture, out int seed))
+                    {
+                        error = $"--seed needs a whole number, not '{seedText}'";
+                        return false;
+                    }
+
+                    options = options with { Seed = seed };
+                    break;
+                case "--replay":
+                    if (!TryValue(args, ref i, out string? replayText, ref error))
+                    {
+                        return false;
+                    }
+
+                    if (!long.TryParse(replayText, NumberStyles.None, CultureInfo.InvariantCulture, out long replay))
+                    {
+                        error = $"--replay needs a stored round's id, not '{replayText}'";
+                        return false;
+                    }
+
+                    options = options with { Replay = replay };
                     break;
                 case "--select-server":
                     options = options with { SelectServer = true };
@@ -121,10 +167,10 @@ public sealed record LaunchOptions
                         return false;
                     }
 
-                    if (until is not (UntilMainScreen or UntilHuntReady or UntilSplashArt))
+                    if (until is not (UntilMainScreen or UntilHuntReady or UntilSplashArt or UntilRoundEnd))
                     {
-                        error = $"--until knows only '{UntilMainScreen}', '{UntilSplashArt}' and '{UntilHuntReady}', "
-                            + $"not '{until}'";
+                        error = $"--until knows only '{UntilMainScreen}', '{UntilSplashArt}', '{UntilHuntReady}' and "
+                            + $"'{UntilRoundEnd}', not '{until}'";
                         return false;
                     }
 
@@ -136,9 +182,9 @@ public sealed record LaunchOptions
                         return false;
                     }
 
-                    if (demo is not ("ui" or "lists" or "hunt-loading" or "bundle-image" or "gallery" or "hunt" or "location" or "animals" or "widgets" or "containers" or "held"))
+                    if (demo is not ("ui" or "lists" or "hunt-loading" or "bundle-image" or "gallery" or "hunt" or "location" or "animals" or "widgets" or "containers" or "held" or "solo"))
                     {
-                        error = $"unknown demo '{demo}' (known: ui, lists, hunt-loading, bundle-image, gallery, hunt, location, animals, widgets, containers, held)";
+                        error = $"unknown demo '{demo}' (known: ui, lists, hunt-loading, bundle-image, gallery, hunt, location, animals, widgets, containers, held, solo)";
                         return false;
                     }
 

@@ -59,6 +59,9 @@ public sealed class HuntSandboxFlow
         set => _playback = value;
     }
 
+    /// <summary>Keep a copy of every recorded or replayed round under "Recordings" (the sandbox's own rounds).</summary>
+    public bool SaveRecordingsLocally { get; set; }
+
     /// <summary>The last round played with recording on, which R plays again.</summary>
     public HuntRecording? LastRecording { get; private set; }
     private Service<HuntingSignalChannel> _signals;
@@ -182,6 +185,13 @@ public sealed class HuntSandboxFlow
             Engine.EngineRuntime.Current.Random.Seed(seed);
         }
 
+        if (SaveRecordingsLocally && Game.Instance is not null
+            && Game.ManagersContainer.Resolve<Startup.Variables.IVariablesManager>()?.GetVariable<
+                Startup.Variables.BoolVariable>(RecordingService.SaveRecordingsLocallyVariable) is { } save)
+        {
+            save.RuntimeValue = true;
+        }
+
         var minigameObject = new SceneObject("HuntSandboxMinigame");
         minigameObject.Transform.SetParent(location.Transform);
         HuntSandboxMinigame minigame = minigameObject.AddComponent<HuntSandboxMinigame>();
@@ -216,6 +226,13 @@ public sealed class HuntSandboxFlow
         ContentModel? content = _contentManager.Ref?.Content;
         await round.SpawnAsync(AnimalCount, runtime.ObjectCreator,
             id => content?.Animals?.TryGetValue(id, out AnimalModel? model) == true ? model : null, cancellationToken);
+        if (Seed is { } again)
+        {
+            // The animals loaded over several frames: a scripted round starts them all from their first pose
+            // and the seed again, so it repeats whatever the loads took.
+            round.RestartAnimators();
+            Engine.EngineRuntime.Current.Random.Seed(again);
+        }
     }
 
     public static string LoadedMessage(string locationId) => "[HuntSandbox] location " + locationId + " loaded";

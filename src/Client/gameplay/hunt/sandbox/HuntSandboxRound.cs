@@ -251,6 +251,8 @@ public sealed class HuntSandboxRound
     {
         if (_ended.TrySetResult())
         {
+            // Shots after the end belong to no round; the next round on this channel deals its own.
+            _signals?.Get<ShotAnimalSignal>().RemoveListener(Keep);
             Minigame?.StopMinigame();
             EngineLog.Log("[HuntSandbox] round ended after " + _shots.Count + " shots");
         }
@@ -421,6 +423,17 @@ public sealed class HuntSandboxRound
         if (clock.TimeHuntDelta - _allDownAt >= EndDelaySeconds)
         {
             EndRound();
+        }
+    }
+
+    /// <summary>Puts every animal's animator back to its first pose, grazing, as if it had just spawned.</summary>
+    public void RestartAnimators()
+    {
+        foreach (Animal animal in _animals)
+        {
+            animal.StateSwitcher.Animator?.Rebind();
+            animal.StateSwitcher.ToggleIdleLoop(false);
+            animal.StateSwitcher.IdleLoop();
         }
     }
 
