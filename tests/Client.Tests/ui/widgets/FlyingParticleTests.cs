@@ -111,6 +111,26 @@ public class FlyingParticleTests
         Assert.Same(second, rig.Provider.GetParticles("SC"));
     }
 
+    [Fact]
+    public void An_emitter_queues_its_flight_at_its_attractor_from_its_spawn_location()
+    {
+        using var rig = new Rig();
+        FlyingParticle counter = rig.Attractor("SC");
+        rig.F.Run(() =>
+        {
+            var spawn = new SceneObject("spawn");
+            spawn.Transform.Position = new Vector3(40, 80, 0);
+            var emitter = new SceneObject("reward").AddComponent<FlyingParticleEmitter>();
+            (emitter.FlyingParticleId, emitter.SpawnLocation, emitter.Amount, emitter.Provider) =
+                ("SC", spawn.Transform, 250, rig.Provider);
+            var lost = new SceneObject("lost").AddComponent<FlyingParticleEmitter>();
+            (lost.FlyingParticleId, lost.Provider) = ("XP", rig.Provider);
+        });
+        rig.F.Host.Step(2);
+
+        Assert.Equal((1, true), (counter.QueuedCount, counter.IsWaitingForAttraction));
+    }
+
     private sealed class Rig : IDisposable
     {
         public Rig()
