@@ -92,7 +92,7 @@ public static class WidgetsDemo
         WidgetsDemoRewards.Build(root);
     }
 
-    private static RectTransform Row(SceneObject root, string name, float top, float height)
+    internal static RectTransform Row(SceneObject root, string name, float top, float height)
     {
         RectTransform rect = UiTemplateParts.Rect(root, name, new Vector2(0, 1), new Vector2(1, 1),
             new Vector2(0, height), Vector2.Zero);
@@ -101,7 +101,7 @@ public static class WidgetsDemo
         return rect;
     }
 
-    private static Image Card(SceneObject root, string name, float top, float height)
+    internal static Image Card(SceneObject root, string name, float top, float height)
     {
         Image card = UiTemplateParts.KitPanel(root, name, new Vector2(1016, height), new Vector2(0, -top),
             anchor: new Vector2(0.5f, 1f));
@@ -109,7 +109,7 @@ public static class WidgetsDemo
         return card;
     }
 
-    private static void Heading(SceneObject card, string text, float top)
+    internal static void Heading(SceneObject card, string text, float top)
     {
         RectTransform rect = UiTemplateParts.Rect(card, "Heading", new Vector2(0, 1), Vector2.One, new Vector2(-96, 56),
             new Vector2(0, -top - 28));

@@ -209,24 +209,13 @@ public sealed class WidgetsDemoRewards : Component
         _ => id[..1],
     };
 
-    private static RectTransform Row(SceneObject root, string name, float top, float height)
-    {
-        RectTransform rect = UiTemplateParts.Rect(root, name, new Vector2(0, 1), new Vector2(1, 1),
-            new Vector2(0, height), Vector2.Zero);
-        rect.Pivot = new Vector2(0.5f, 1f);
-        rect.AnchoredPosition = new Vector2(0, -top);
-        return rect;
-    }
+    private static RectTransform Row(SceneObject root, string name, float top, float height) =>
+        WidgetsDemo.Row(root, name, top, height);
 
     private static Image Card(SceneObject root, string name, float top, float height, string heading)
     {
-        Image card = UiTemplateParts.KitPanel(root, name, new Vector2(1016, height), new Vector2(0, -top),
-            anchor: new Vector2(0.5f, 1f));
-        card.RectTransform.Pivot = new Vector2(0.5f, 1f);
-        RectTransform rect = UiTemplateParts.Rect(card.SceneObject, "Heading", new Vector2(0, 1), Vector2.One,
-            new Vector2(-96, 56), new Vector2(0, -68));
-        UiTemplateParts.KitLabel(rect.SceneObject, "Text", heading, UiKit.TextSize.Subtitle, UiKit.Palette.InkMuted,
-            TextAnchor.MiddleLeft, FontStyles.Bold);
+        Image card = WidgetsDemo.Card(root, name, top, height);
+        WidgetsDemo.Heading(card.SceneObject, heading, 40);
         return card;
     }
 

@@ -12,10 +12,7 @@ public class UiParticleTests
     public void A_burst_flies_out_lives_its_lifetime_and_draws_each_particle_with_the_sprite()
     {
         using var ui = new UiFixture();
-        Canvas canvas = ui.Canvas("c", 0);
-        RectTransform rect = UiFixture.Child(canvas.SceneObject, "burst", new Vector2(0.5f, 0.5f),
-            new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        var particles = rect.SceneObject.AddComponent<UiParticleSystem>();
+        (Canvas canvas, UiParticleSystem particles) = Burst(ui);
         (particles.BurstCount, particles.Duration, particles.StartSize) = (7, 0.5f, 20f);
         particles.Sprite = Sprite.Create(new Texture2D(4, 4));
         particles.Play();
@@ -37,10 +34,7 @@ public class UiParticleTests
     public void An_attractor_pulls_every_particle_to_where_it_has_moved()
     {
         using var ui = new UiFixture();
-        Canvas canvas = ui.Canvas("c", 0);
-        RectTransform rect = UiFixture.Child(canvas.SceneObject, "burst", new Vector2(0.5f, 0.5f),
-            new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-        var particles = rect.SceneObject.AddComponent<UiParticleSystem>();
+        (Canvas canvas, UiParticleSystem particles) = Burst(ui);
         RectTransform target = UiFixture.Child(canvas.SceneObject, "counter", new Vector2(0.5f, 0.5f),
             new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0, 300));
         var attractor = target.SceneObject.AddComponent<UiParticleAttractor>();
@@ -58,5 +52,13 @@ public class UiParticleTests
 
         ui.Host.Step(40);
         Assert.Equal((0, 10, 10), (particles.ParticleCount, attractor.Arrived, heard));
+    }
+
+    private static (Canvas Canvas, UiParticleSystem Particles) Burst(UiFixture ui)
+    {
+        Canvas canvas = ui.Canvas("c", 0);
+        RectTransform rect = UiFixture.Child(canvas.SceneObject, "burst", new Vector2(0.5f, 0.5f),
+            new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        return (canvas, rect.SceneObject.AddComponent<UiParticleSystem>());
     }
 }

@@ -250,10 +250,9 @@ public sealed class AutoGridLayoutGroup : GridLayoutGroup
             case GridConstraint.FixedColumnCount:
             {
                 int c = ConstraintCount;
-                float width = ((w - Padding.Left - Padding.Right + Spacing.X) / c) - Spacing.X;
-                int rows = ((children - 1) / c) + 1;
+                float width = Fit(w, Padding.Left + Padding.Right, Spacing.X, c);
                 float height = _autoAspectRatio
-                    ? ((h - Padding.Top - Padding.Bottom + Spacing.Y) / rows) - Spacing.Y
+                    ? Fit(h, Padding.Top + Padding.Bottom, Spacing.Y, ((children - 1) / c) + 1)
                     : width * _itemAspectRatio;
                 CellSize = new Vector2(width, height);
                 return;
@@ -262,10 +261,9 @@ public sealed class AutoGridLayoutGroup : GridLayoutGroup
             case GridConstraint.FixedRowCount:
             {
                 int r = ConstraintCount;
-                float height = ((h - Padding.Top - Padding.Bottom + Spacing.Y) / r) - Spacing.Y;
-                int columns = ((children - 1) / r) + 1;
+                float height = Fit(h, Padding.Top + Padding.Bottom, Spacing.Y, r);
                 float width = _autoAspectRatio
-                    ? ((w - Padding.Left - Padding.Right + Spacing.X) / columns) - Spacing.X
+                    ? Fit(w, Padding.Left + Padding.Right, Spacing.X, ((children - 1) / r) + 1)
                     : height * _itemAspectRatio;
                 CellSize = new Vector2(width, height);
                 return;
@@ -281,4 +279,8 @@ public sealed class AutoGridLayoutGroup : GridLayoutGroup
         base.Start();
         UpdateCellSize();
     }
+
+    // The cell that n of fit along a side, with the padding off the side and the spacing between them.
+    private static float Fit(float side, float padding, float spacing, int count) =>
+        ((side - padding + spacing) / count) - spacing;
 }
