@@ -70,6 +70,12 @@ public partial class Animal
     /// </summary>
     public void SetActiveVitalVisuals(bool active, bool instant)
     {
+        // Without visuals there is nothing to show, and the debug switch (the game's variables) is not read.
+        if (!HasVitalVisuals)
+        {
+            return;
+        }
+
         if (DebugVitalsVisible())
         {
             SetVitalVisualsFloat(TransparencyId, 1f);
@@ -83,6 +89,22 @@ public partial class Animal
         }
 
         _ = FadeVitalsAsync(active, _cts.Token);
+    }
+
+    private bool HasVitalVisuals
+    {
+        get
+        {
+            foreach (AnimalVitalHitbox hitbox in animalVitalHitboxes)
+            {
+                if (hitbox.Visual is { IsAlive: true })
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
     }
 
     /// <summary>Reads the debug switch; a test may replace it.</summary>
