@@ -30,6 +30,7 @@ public static class ContentBuilder
         Bundles.Weapons.WeaponArt.Add(set);
         Bundles.Weapons.ProjectileArt.Add(set);
         LobbyArt.Add(set);
+        ShopArt.Add(set);
     }
 
     public static ContentBuildResult Build(ContentBuildOptions options, Action<BundleSet>? content = null,

@@ -49,6 +49,11 @@ public static class Program
             return MotionsBench.Run();
         }
 
+        if (options.Bench == ShopBench.Name)
+        {
+            return ShopBench.Run(Console.Out);
+        }
+
         if (options.Bench == HuntBench.Name)
         {
             return HuntBench.Run(Console.Out);
@@ -72,7 +77,7 @@ public static class Program
         {
             // The bundle-image demo needs the game's server, so it starts below, once the server runs.
             if (options.Demo is { } demo && demo != Demos.BundleImageDemo.Name && demo != Demos.HuntDemo.Name
-                && demo != Demos.SoloHuntDemo.Name)
+                && demo != Demos.SoloHuntDemo.Name && demo != Demos.ShopDemo.Name)
             {
                 return RunDemo(DemoScript.Named(demo), options, settings, dataPath);
             }
@@ -159,6 +164,11 @@ public static class Program
             if (code == 0 && options.Demo == Demos.SoloHuntDemo.Name)
             {
                 return Demos.SoloHuntDemo.ExitCode();
+            }
+
+            if (code == 0 && options.Demo == Demos.ShopDemo.Name)
+            {
+                return Demos.ShopDemo.ExitCode();
             }
 
             if (code == 0 && options.Until == LaunchOptions.UntilSplashArt && !_splashArtShown)
@@ -290,6 +300,7 @@ public static class Program
         StopAtMainScreen(options, runtime);
         Demos.HuntDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.SoloHuntDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
+        Demos.ShopDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         runtime.Boot();
         try
         {

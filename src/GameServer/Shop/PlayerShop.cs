@@ -156,6 +156,9 @@ public sealed class PlayerShop
         command.ExecuteNonQuery();
     }
 
+    /// <summary>The <c>expires_in</c> of an item that never ends: a century, past any timer the shop shows.</summary>
+    public const long NeverEndsSeconds = 100L * 365 * 24 * 3600;
+
     internal static ShopItemInfo Info(CatalogueItem item, int remaining, long secondsLeft)
     {
         var info = new ShopItemInfo
@@ -163,7 +166,7 @@ public sealed class PlayerShop
             Id = item.Id,
             Price = item.Price.Clone(),
             Limit = remaining,
-            ExpiresIn = item.Expires ? secondsLeft : 0,
+            ExpiresIn = item.Expires ? secondsLeft : NeverEndsSeconds,
             Reward = item.Reward.Clone(),
             CategoryId = item.CategoryId,
             ShopLayoutId = item.LayoutId,

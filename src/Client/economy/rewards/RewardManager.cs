@@ -9,9 +9,9 @@ using Ui.Framework;
 namespace Economy.Rewards;
 
 /// <summary>
-/// Gives granted packs: claims each with the server once, credits its currencies to the wallet (the claim reply's
-/// resource check then agrees), shows it in the claim popup and acknowledges it when the popup closes. A pack id
-/// given twice is refused.
+/// Gives granted packs: shows each in the claim popup; when it closes, credits its currencies to the wallet and
+/// claims it with the server (the claim reply's resource check then agrees), then acknowledges it. A pack id given
+/// twice is refused.
 /// </summary>
 public sealed class RewardManager : ManagerComponent, IRewardManager
 {
@@ -40,14 +40,6 @@ public sealed class RewardManager : ManagerComponent, IRewardManager
 
         ConnectionManager connection = (Connection?.Invoke() ?? _connection.Ref)
             ?? throw new InvalidOperationException("No connection manager");
-        IWallet? wallet = Wallet?.Invoke() ?? _wallet.Ref;
-        foreach ((string currency, long amount) in grantedItemPack.Currencies)
-        {
-            wallet?.IncrementBalance(currency, amount);
-        }
-
-        Task<ClaimGrantedItemPackReply> claim = connection.SendRequestAsync<ClaimGrantedItemPackReply>(
-            new ClaimGrantedItemPackRequest { Id = grantedItemPack.Id }, cancellationToken);
         if ((Windows?.Invoke() ?? _windows.Ref) is { } windows)
         {
             (Lobby.ClaimRewardPopup popup, Task shown) = windows.PushAsync<Lobby.ClaimRewardPopup>();
@@ -56,7 +48,16 @@ public sealed class RewardManager : ManagerComponent, IRewardManager
             await popup.WaitForClose(cancellationToken);
         }
 
-        await claim;
+        // Credited as the claim goes out, so the balances count up once the popup is closed and the claim reply's
+        // currency check finds them equal.
+        IWallet? wallet = Wallet?.Invoke() ?? _wallet.Ref;
+        foreach ((string currency, long amount) in grantedItemPack.Currencies)
+        {
+            wallet?.IncrementBalance(currency, amount);
+        }
+
+        await connection.SendRequestAsync<ClaimGrantedItemPackReply>(
+            new ClaimGrantedItemPackRequest { Id = grantedItemPack.Id }, cancellationToken);
         connection.SendRequest(new AcknowledgeGrantedItemPackRequest { Id = grantedItemPack.Id });
     }
 }

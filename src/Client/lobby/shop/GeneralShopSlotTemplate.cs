@@ -32,14 +32,8 @@ public static class GeneralShopSlotTemplate
 
         slot.ItemName = Text(root, "Name", UiKit.TextSize.Body, UiKit.Palette.Ink, -40, 60).SceneObject
             .AddComponent<Localizer>();
-        Image art = UiTemplateParts.Panel(root, "Art", UiKit.Palette.SurfaceRaised, new Vector2(220, 170),
-            new Vector2(0, -170), new Vector2(0.5f, 1));
-        if (UiKit.Sprite(UiKit.CoinSprite) is { } coin)
-        {
-            Image pile = UiTemplateParts.Panel(art.SceneObject, "Pile", UiKit.Palette.Accent, new Vector2(130, 130),
-                Vector2.Zero);
-            pile.Sprite = coin;
-        }
+        Image art = UiTemplateParts.Panel(root, "Art", Color.White, new Vector2(190, 190), new Vector2(0, -175),
+            new Vector2(0.5f, 1));
 
         slot.ItemImage = art.SceneObject.AddComponent<AssetBundleImage>();
         slot.ItemImage.DisableLoadingThrobber = true;
@@ -123,14 +117,16 @@ public static class GeneralShopSlotTemplate
         TextLabel caption = button.GetComponentInChildren<TextLabel>() ??
             UiTemplateParts.KitLabel(button.SceneObject, "Caption", "", UiKit.TextSize.Body);
         caption.FontStyle = FontStyles.Bold;
-        price.AmountDisplayer = caption.SceneObject.AddComponent<AmountDisplayer>();
         price.MainText = caption.SceneObject.AddComponent<Localizer>();
-        Image icon = UiTemplateParts.Panel(button.SceneObject, "Currency", UiKit.Palette.Accent, new Vector2(52, 52),
-            new Vector2(34, 0), new Vector2(0, 0.5f));
-        if (UiKit.Sprite(UiKit.CoinSprite) is { } coin)
-        {
-            icon.Sprite = coin;
-        }
+        TextLabel amount = UiTemplateParts.KitLabel(button.SceneObject, "Amount", "", UiKit.TextSize.Subtitle);
+        amount.FontStyle = FontStyles.Bold;
+        amount.RectTransform.Stretch();
+        amount.RectTransform.OffsetMin = new Vector2(40, 0);
+        price.AmountDisplayer = amount.SceneObject.AddComponent<AmountDisplayer>();
+        Image icon = UiTemplateParts.Panel(button.SceneObject, "Currency", Color.White, new Vector2(56, 56),
+            new Vector2(36, 0), new Vector2(0, 0.5f));
+        price.Image = icon.SceneObject.AddComponent<AssetBundleImage>();
+        price.Image.DisableLoadingThrobber = true;
 
         price.SpendMotions.Add(new SpendMotion(SpendType.Currency, SpendPunch(button.SceneObject)));
         return buy;

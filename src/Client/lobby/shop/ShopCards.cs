@@ -30,12 +30,15 @@ public sealed class ShopSlotServices
 
     public required Func<ITimeRepository?> Time { get; init; }
 
+    public Func<ShopSignalChannel?> Signals { get; init; } = static () => null;
+
     public static ShopSlotServices Game { get; } = new()
     {
         Shop = Resolve<IShopManager>,
         Rewards = Resolve<IRewardManager>,
         Settings = () => Resolve<Content.ContentManager>()?.Content?.ShopSettings,
         Time = Resolve<TimeRepository>,
+        Signals = () => (Resolve<IShopManager>() as ShopManager)?.Signals,
     };
 
     private static T? Resolve<T>()
@@ -389,6 +392,19 @@ public abstract class ShopSlot : Component
             SetButtonPrice(1);
         }
 
+        if (Services.Signals() is { } signals)
+        {
+            Action<string> bought = id =>
+            {
+                if (id == Info.Id && Info.Limit.Value != 0)
+                {
+                    RefreshView(false);
+                }
+            };
+            signals.ShopItemBought.AddListener(bought);
+            _disposable.Add(new Unsubscribe(() => signals.ShopItemBought.RemoveListener(bought)));
+        }
+
         if (Services.Shop() is { } shop)
         {
             _disposable.Add(shop.IsPurchaseInProgress.InvokeAndSubscribe(running => SetButtonsInteractable(!running)));
@@ -470,6 +486,11 @@ public abstract class ShopSlot : Component
     private static bool HasBonus(ShopItemInfoState info) =>
         info.ShopItemInfo.FirstTimeBonus is { } bonus &&
         (bonus.Currencies.Values.Sum() + bonus.Ammo.Values.Sum() + bonus.WeaponParts.Values.Sum()) != 0;
+
+    private sealed class Unsubscribe(Action remove) : IDisposable
+    {
+        public void Dispose() => remove();
+    }
 
     private void SetButtonsInteractable(bool interactable)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Assets;
 using Assets.Code;
+using Assets.Code.Utils;
 using Content.Model;
 using Economy;
 using Engine.Mathematics;
@@ -94,7 +95,7 @@ public abstract class BaseShopWindow : Window
     {
         ArgumentNullException.ThrowIfNull(root);
         root.AddComponent<Canvas>();
-        UiTemplateParts.FullPanel(root, "Background", popup ? new Color(0f, 0f, 0f, 0.7f) : UiKit.Palette.Background);
+        UiTemplateParts.FullPanel(root, "Background", popup ? UiKit.Palette.Background.WithAlpha(0.97f) : UiKit.Palette.Background);
         var window = root.AddComponent<T>();
         RectTransform view = UiTemplateParts.Rect(root, "Scroll", Vector2.Zero, Vector2.One, new Vector2(0, 150),
             new Vector2(0, -170));
@@ -252,6 +253,8 @@ public sealed class ShopPopupWindow : BaseShopWindow
     public static void Build(SceneObject root)
     {
         ShopPopupWindow window = BuildShop<ShopPopupWindow>(root, popup: true);
+        // The balances stay in sight above the popup while they are spent and counted up.
+        window.TopBarVisibility = TopBarVisibility.ENABLED | TopBarVisibility.FORCE_ON_TOP;
         Button close = UiTemplateParts.KitButton(root, "Close", "X", UiKit.Palette.Danger, new Vector2(110, 110),
             new Vector2(-80, -250), new Vector2(1, 1));
         close.SetListener(window.OnBackButtonPressed);

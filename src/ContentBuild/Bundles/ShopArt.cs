@@ -1,0 +1,120 @@
+using System.Numerics;
+using ContentBuild.Art;
+using Engine.Assets;
+using Engine.Mathematics;
+
+namespace ContentBuild.Bundles;
+
+/// <summary>
+/// The "shop" bundle the shop layouts name: pack pictures (a heap of coins, a heap of gems, a box of rounds), the
+/// blue card background (nine-sliced) and the best-value headline, signed-distance shapes in one atlas.
+/// </summary>
+public static class ShopArt
+{
+    public const string Bundle = "shop";
+    public const int PictureSize = 192;
+
+    private static readonly Color Shadow = new(0f, 0f, 0f, 0.45f);
+
+    public static void Add(BundleSet set)
+    {
+        ArgumentNullException.ThrowIfNull(set);
+        (Texture2D atlas, IReadOnlyList<Sprite> sprites) = UiKitAtlas.Pack(Pieces(), 1024, Bundle + "_atlas");
+        set.Texture(Bundle, Bundle + "_atlas", atlas);
+        foreach (Sprite sprite in sprites)
+        {
+            set.Data(Bundle, sprite.Name, sprite);
+        }
+    }
+
+    private static IReadOnlyList<UiKitAtlas.Piece> Pieces()
+    {
+        int s = PictureSize;
+        return
+        [
+            new("currency_pack", s, s, Vector4.Zero, (c, w, h) => Coins(c, 1f)),
+            new("currency_pack_preview", s, s, Vector4.Zero, (c, w, h) => Coins(c, 1f)),
+            new("currency_pack_mainscreen", s, s, Vector4.Zero, (c, w, h) => Coins(c, 0.9f)),
+            new("gem_pack", s, s, Vector4.Zero, (c, w, h) => Gems(c)),
+            new("ammo_offer", s, s, Vector4.Zero, (c, w, h) => Rounds(c)),
+            new("weapon_offer", s, s, Vector4.Zero, (c, w, h) => Rifle(c)),
+            new("card_background_blue", 96, 96, new Vector4(28, 28, 28, 28), (c, w, h) =>
+                c.Shape(Shapes.RoundedBox(new Vector2(48, 48), new Vector2(46, 46), 24),
+                    Fills.Linear(new Vector2(0, 0), new Vector2(0, 96), Rgb(58, 112, 170), Rgb(26, 54, 96)))),
+            new("headline_best_value", 256, 64, Vector4.Zero, (c, w, h) =>
+            {
+                Sdf pill = Shapes.RoundedBox(new Vector2(128, 32), new Vector2(124, 28), 28);
+                c.Shadow(pill, new Vector2(0, 3), 3, Shadow);
+                c.Shape(pill, Fills.Linear(new Vector2(0, 0), new Vector2(0, 64), Rgb(250, 120, 90), Rgb(190, 52, 40)));
+                c.Shape(Shapes.Star(new Vector2(34, 32), 16, 7, 5), Fills.Solid(Rgb(255, 236, 160)));
+                c.Shape(Shapes.Star(new Vector2(222, 32), 16, 7, 5), Fills.Solid(Rgb(255, 236, 160)));
+            }),
+        ];
+    }
+
+    private static void Coin(SdfCanvas canvas, Vector2 at, float radius)
+    {
+        Sdf disc = Shapes.Circle(at, radius);
+        canvas.Shadow(disc, new Vector2(0, 4), 4, Shadow);
+        canvas.Shape(disc, Fills.Radial(at - new Vector2(radius * 0.3f, radius * 0.4f), radius * 1.8f,
+            Rgb(255, 232, 150), Rgb(196, 132, 30)));
+        canvas.Shape(Shapes.Ring(at, radius * 0.72f, radius * 0.08f), Fills.Solid(Rgb(196, 132, 30)));
+    }
+
+    // A heap: a bottom row of three, two above, one on top.
+    private static void Coins(SdfCanvas canvas, float scale)
+    {
+        float r = 30 * scale;
+        foreach (Vector2 at in new Vector2[] { new(52, 138), new(96, 142), new(140, 138), new(74, 104), new(118, 104),
+                     new(96, 70) })
+        {
+            Coin(canvas, at, r);
+        }
+    }
+
+    private static void Gems(SdfCanvas canvas)
+    {
+        void Gem(Vector2 at, float size)
+        {
+            Sdf stone = Shapes.Polygon([at + new Vector2(-size, -size * 0.35f), at + new Vector2(-size * 0.5f, -size * 0.8f),
+                at + new Vector2(size * 0.5f, -size * 0.8f), at + new Vector2(size, -size * 0.35f), at + new Vector2(0, size)]);
+            canvas.Shadow(stone, new Vector2(0, 4), 4, Shadow);
+            canvas.Shape(stone, Fills.Linear(at - new Vector2(0, size), at + new Vector2(0, size), Rgb(200, 244, 255),
+                Rgb(40, 120, 214)));
+        }
+
+        Gem(new Vector2(60, 120), 40);
+        Gem(new Vector2(132, 120), 40);
+        Gem(new Vector2(96, 78), 46);
+    }
+
+    private static void Rounds(SdfCanvas canvas)
+    {
+        Sdf box = Shapes.RoundedBox(new Vector2(96, 140), new Vector2(76, 34), 8);
+        canvas.Shadow(box, new Vector2(0, 4), 4, Shadow);
+        canvas.Shape(box, Fills.Linear(new Vector2(0, 106), new Vector2(0, 174), Rgb(110, 132, 86), Rgb(58, 74, 44)));
+        for (int i = 0; i < 5; i++)
+        {
+            float x = 48 + (i * 24);
+            Sdf casing = Shapes.RoundedBox(new Vector2(x, 92), new Vector2(9, 30), 3);
+            Sdf tip = Shapes.Circle(new Vector2(x, 58), 9);
+            canvas.Shape(casing, Fills.Linear(new Vector2(0, 62), new Vector2(0, 122), Rgb(240, 200, 110), Rgb(176, 120, 40)));
+            canvas.Shape(Shapes.Union(tip, Shapes.RoundedBox(new Vector2(x, 64), new Vector2(9, 6), 2)),
+                Fills.Solid(Rgb(186, 110, 70)));
+        }
+    }
+
+    private static void Rifle(SdfCanvas canvas)
+    {
+        Sdf stock = Shapes.Polygon([new(20, 110), new(70, 96), new(76, 118), new(26, 140)]);
+        Sdf body = Shapes.RoundedBox(new Vector2(100, 100), new Vector2(36, 10), 4);
+        Sdf barrel = Shapes.RoundedBox(new Vector2(152, 96), new Vector2(32, 4), 2);
+        Sdf scope = Shapes.RoundedBox(new Vector2(104, 78), new Vector2(26, 7), 6);
+        Sdf rifle = Shapes.Union(Shapes.Union(stock, body), Shapes.Union(barrel, scope));
+        canvas.Shadow(rifle, new Vector2(0, 4), 4, Shadow);
+        canvas.Shape(Shapes.Union(stock, body), Fills.Solid(Rgb(122, 78, 44)));
+        canvas.Shape(Shapes.Union(barrel, scope), Fills.Solid(Rgb(60, 64, 70)));
+    }
+
+    private static Color Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f);
+}

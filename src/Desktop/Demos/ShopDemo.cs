@@ -1,0 +1,144 @@
+using Economy;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Lobby;
+using Lobby.Shop;
+using Startup;
+using Ui.Framework;
+
+namespace Desktop.Demos;
+
+/// <summary>
+/// "--demo shop": the game's real start-up to the main screen against its own server, then the shop steps: the
+/// shop tab ("lobby-shop-1-shop.png"), four coin packs bought with the spend motion running
+/// ("lobby-shop-2-mid-spend.png"), the claim popup ("lobby-shop-3-claim.png"), and an offer the hard currency no
+/// longer pays ("lobby-shop-4-no-currency.png"). <see cref="RunStepsAsync"/> is the part a lobby demo can reuse.
+/// </summary>
+public static class ShopDemo
+{
+    public const string Name = "shop";
+    public const string ShopShot = "lobby-shop-1-shop.png";
+    public const string MidSpendShot = "lobby-shop-2-mid-spend.png";
+    public const string ClaimShot = "lobby-shop-3-claim.png";
+    public const string NoCurrencyShot = "lobby-shop-4-no-currency.png";
+
+    public static readonly string[] Shots = [ShopShot, MidSpendShot, ClaimShot, NoCurrencyShot];
+
+    private static readonly DemoVerdict Verdict = new("ShopDemo");
+    private static string? _shotsFolder;
+    private static bool _started;
+    private static bool _done;
+
+    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (options.Demo != Name)
+        {
+            return;
+        }
+
+        _shotsFolder = Path.GetFullPath(options.ScreenshotsFolder ?? Path.Combine(dataPath, "screenshots"));
+        Directory.CreateDirectory(_shotsFolder);
+        foreach (string shot in Shots)
+        {
+            File.Delete(Path.Combine(_shotsFolder, shot));
+        }
+
+        Program.AcceptPrivacyWhenUnattended(runtime);
+        InitializeGame.MainScreenReached += () =>
+        {
+            if (_started || screenshot is null)
+            {
+                return;
+            }
+
+            _started = true;
+            _ = RunAsync(runtime, screenshot);
+        };
+    }
+
+    /// <summary>0 when every step's check passed and every picture was saved.</summary>
+    public static int ExitCode()
+    {
+        if (!_done)
+        {
+            EngineLog.LogError("[ShopDemo] The run ended before the shop steps were done.");
+            return 3;
+        }
+
+        foreach (string shot in Shots)
+        {
+            Verdict.Check(File.Exists(Path.Combine(_shotsFolder!, shot)), "picture " + shot + " saved");
+        }
+
+        return Verdict.Failures == 0 ? 0 : 1;
+    }
+
+    /// <summary>The shop steps from the main screen, each pictured into <paramref name="folder"/>.</summary>
+    public static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(screenshot);
+        IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()!;
+        IShopManager shop = Assets.Code.Game.ManagersContainer.Resolve<IShopManager>()!;
+        IWallet wallet = Assets.Code.Game.ManagersContainer.Resolve<IWallet>()!;
+
+        _ = windows.NavigationBar!.ResolveSelection(NavigationElementType.SHOP);
+        await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is BaseShopWindow { Cards.Count: > 0 });
+        var window = (BaseShopWindow)windows.GetCurrentWindow()!;
+        window.GoToCategory("sc_shop_category", instant: true);
+        await runtime.Loop.DelayFrames(30);
+        screenshot(Path.Combine(folder, ShopShot));
+        await runtime.Loop.DelayFrames(3);
+
+        GeneralShopSlot pack = window.Cards.OfType<GeneralShopSlot>().Single(c => c.Info!.Id == "sc_pack_small");
+        for (int i = 0; i < 3; i++)
+        {
+            pack.MultiBuy!.IncreaseAmount();
+        }
+
+        Verdict.Check(pack.ShownAmount == 4000 && pack.Button!.Price!.Amount == 40, "x4 shows 4,000 for 40");
+        long hcBefore = wallet.GetBalance(WalletMainCurrency.HC).Value;
+        await runtime.Loop.DelayFrames(10);
+        pack.Button!.OnClick.Invoke();
+        Verdict.Check(pack.Button.Price!.IsPlayingSpendMotion, "the spend motion plays");
+        await runtime.Loop.DelayFrames(2);
+        screenshot(Path.Combine(folder, MidSpendShot));
+        await runtime.Loop.DelayFrames(3);
+
+        await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is ClaimRewardPopup);
+        Verdict.Check(wallet.GetBalance(WalletMainCurrency.HC).Value == hcBefore - 40, "HC dropped by 40");
+        await runtime.Loop.DelayFrames(30);
+        screenshot(Path.Combine(folder, ClaimShot));
+        await runtime.Loop.DelayFrames(3);
+        var claim = (ClaimRewardPopup)windows.GetCurrentWindow()!;
+        claim.ClaimButton!.OnClick.Invoke();
+        await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is BaseShopWindow &&
+            !shop.IsPurchaseInProgress.Value);
+
+        GeneralShopSlot offer = window.Cards.OfType<GeneralShopSlot>().Single(c => c.Info!.Id == "hunter_starter_offer");
+        offer.Button!.OnClick.Invoke();
+        await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is NoCurrencyPopup);
+        await runtime.Loop.DelayFrames(30);
+        screenshot(Path.Combine(folder, NoCurrencyShot));
+        await runtime.Loop.DelayFrames(5);
+    }
+
+    private static async Task RunAsync(EngineRuntime runtime, Action<string> screenshot)
+    {
+        try
+        {
+            await runtime.Loop.DelayFrames(30);
+            await RunStepsAsync(runtime, screenshot, _shotsFolder!).WaitAsync(TimeSpan.FromSeconds(60));
+            _done = true;
+        }
+        catch (Exception exception)
+        {
+            Verdict.Check(false, "the shop steps ran: " + exception.Message);
+        }
+
+        runtime.Quit();
+    }
+}
