@@ -35,7 +35,10 @@ public enum TimeSyncMode
 /// </summary>
 public class Timer : Component, ILockitRefreshable
 {
-    private static readonly Dictionary<TimeFormat, ITimeFormatProvider> FormatProviders = [];
+    // One formatter per format for the thread that runs the frames: formatters reuse their buffers, so runtimes
+    // on other threads (parallel tests) get their own.
+    [ThreadStatic]
+    private static Dictionary<TimeFormat, ITimeFormatProvider>? _formatProviders;
 
     [SerializeField]
     private TimeSyncMode _timeSyncMode = TimeSyncMode.ServerTime;
@@ -234,10 +237,11 @@ public class Timer : Component, ILockitRefreshable
 
     private static ITimeFormatProvider Shared(TimeFormat format)
     {
-        if (!FormatProviders.TryGetValue(format, out ITimeFormatProvider? provider))
+        Dictionary<TimeFormat, ITimeFormatProvider> providers = _formatProviders ??= [];
+        if (!providers.TryGetValue(format, out ITimeFormatProvider? provider))
         {
             provider = CreateTextProvider(format);
-            FormatProviders[format] = provider;
+            providers[format] = provider;
         }
 
         return provider;
