@@ -43,6 +43,13 @@ public sealed class BundleSet
         return root;
     }
 
+    public AudioClip Audio(string bundle, string name, AudioClip clip)
+    {
+        Writer(bundle).AddAudioClip(name, clip);
+        Catalog.Add(clip, bundle, name);
+        return clip;
+    }
+
     public void Scene(string bundle, string name, IReadOnlyList<SceneObject> roots) => Writer(bundle).AddScene(name, roots);
 
     private BundleWriter Writer(string bundle)

@@ -31,6 +31,7 @@ public static class ContentBuilder
         Bundles.Weapons.ProjectileArt.Add(set);
         LobbyArt.Add(set);
         ShopArt.Add(set);
+        Bundles.HuntSounds.Add(set);
     }
 
     public static ContentBuildResult Build(ContentBuildOptions options, Action<BundleSet>? content = null,

@@ -279,12 +279,14 @@ public static class Program
     private static int RunWindowed(LaunchOptions options, SceneRegistry scenes, IStoredSettings settings, string dataPath)
     {
         using var window = new RaylibWindow();
+        using var audio = new RaylibAudio();
         var runtime = new EngineRuntime(new EngineRuntimeOptions
         {
             Clock = new RealClock(),
             Scenes = scenes,
             Settings = settings,
             Graphics = window,
+            Audio = audio,
             Input = Demos.HuntDemo.Input(options, new RaylibInput()),
             Clipboard = new RaylibClipboard(),
             UrlLauncher = new SystemUrlLauncher(),

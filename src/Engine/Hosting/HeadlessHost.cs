@@ -22,6 +22,9 @@ public sealed class HeadlessHostOptions
     /// <summary>The input device; none by default.</summary>
     public IInputBackend? Input { get; init; }
 
+    /// <summary>The audio device; a silent one by default.</summary>
+    public IAudioBackend? Audio { get; init; }
+
     /// <summary>The clipboard; an in-memory one by default.</summary>
     public IClipboard? Clipboard { get; init; }
     /// <summary>Where opened addresses go; logged only by default.</summary>
@@ -49,6 +52,7 @@ public sealed class HeadlessHost : IDisposable
             Settings = options.Settings ?? new MemoryStoredSettings(),
             Graphics = Graphics,
             Input = options.Input ?? new NullInputBackend(),
+            Audio = options.Audio ?? new NullAudioBackend(),
             Clipboard = options.Clipboard ?? new MemoryClipboard(),
             UrlLauncher = options.UrlLauncher ?? new NullUrlLauncher(),
             DataPath = options.DataPath,

@@ -82,6 +82,14 @@ public interface IAudioBackend
 {
     /// <summary>0 (silent) to 1.</summary>
     float MasterVolume { get; set; }
+
+    /// <summary>Plays a clip once (or looped); its play id, or 0 when nothing sounds (no device).</summary>
+    uint Play(Assets.AudioClip clip, float volume, bool loop) => 0;
+
+    /// <summary>Stops the sound of a play id; 0 or a finished sound stops nothing.</summary>
+    void Stop(uint playId)
+    {
+    }
 }
 
 public sealed class NullGraphicsBackend(int width = 540, int height = 1080) : IGraphicsBackend

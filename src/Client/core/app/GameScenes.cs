@@ -48,6 +48,7 @@ public static class GameScenes
         sceneManagers.CreateChild("ResourceValidatorManager").AddComponent<Startup.ResourceValidatorManager>();
         sceneManagers.CreateChild("ZorozuvazManager").AddComponent<Assets.Code.Zorozuvaz.ZorozuvazManager>();
         sceneManagers.CreateChild("HuntingManager").AddComponent<Gameplay.Hunt.HuntingManager>();
+        sceneManagers.CreateChild("HuntAudioManager").AddComponent<Gameplay.Hunt.HuntAudioManager>();
         sceneManagers.CreateChild("CameraManager").AddComponent<Gameplay.Hunt.CameraManager>();
     }
 

@@ -16,7 +16,7 @@ public sealed record AudioClipData(string? Clip, float Volume = 1f, bool Loop = 
     public bool HasClip => !string.IsNullOrEmpty(Clip);
 }
 
-/// <summary>Plays sounds. Until the audio back end exists it only keeps the last sounds asked for.</summary>
+/// <summary>Plays sounds through the runtime's audio device and keeps the last sounds asked for.</summary>
 public sealed class AudioManager : ManagerComponent
 {
     private readonly List<AudioClipData> _played = [];
@@ -25,6 +25,7 @@ public sealed class AudioManager : ManagerComponent
     public IReadOnlyList<AudioClipData> Played => _played;
 
     private readonly HashSet<uint> _stopped = [];
+    private readonly Dictionary<uint, uint> _devicePlays = [];
     private uint _lastPlayId;
 
     /// <summary>Plays a clip and answers its play id (0 when there is no clip, so nothing plays).</summary>
@@ -36,7 +37,14 @@ public sealed class AudioManager : ManagerComponent
         }
 
         PlayAudio(new AudioClipData(clip.Name, volume, loop, type));
-        return ++_lastPlayId;
+        uint id = ++_lastPlayId;
+        // The device's own id, for stopping it; none when nothing sounds.
+        if (Engine.EngineRuntime.CurrentOrNull?.Audio.Play(clip, volume, loop) is { } device and not 0)
+        {
+            _devicePlays[id] = device;
+        }
+
+        return id;
     }
 
     /// <summary>Stops the sound of a play id; 0 or an unknown id stops nothing.</summary>
@@ -48,6 +56,11 @@ public sealed class AudioManager : ManagerComponent
         }
 
         _stopped.Add(id);
+        if (_devicePlays.Remove(id, out uint device))
+        {
+            Engine.EngineRuntime.CurrentOrNull?.Audio.Stop(device);
+        }
+
         EngineLog.LogDebug($"[AudioManager] Stop {id}");
     }
 
