@@ -61,22 +61,137 @@ public abstract class CountIntStep<TTarget> : TweenStep<TTarget, int, IntParamet
     public override int Sum(int a, int b) => a + b;
 }
 
-[Serializable, Name("Text/Count int")]
-public sealed class CountIntValueStep : CountIntStep<TextLabel>
+/// <summary>
+/// Counts a whole number from one value to another over its duration, writing only when the number changes; the
+/// value found at the motion's start comes back when the motion returns to its initial state.
+/// </summary>
+[Serializable]
+public abstract class CountValueStep<TTarget, TInitial> : Step
+    where TTarget : Component
 {
-    public override int GetValue(TextLabel target) =>
-        int.TryParse(target.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
+    [SerializeField]
+    private SceneObjectParameterValue _target = new();
 
-    public override void SetValue(TextLabel target, int value) =>
-        target.Text = value.ToString(CultureInfo.InvariantCulture);
+    [SerializeField]
+    private FloatParameterValue _duration = new() { Value = 1f };
+
+    [SerializeField]
+    private IntParameterValue _initValue = new();
+
+    [SerializeField]
+    private IntParameterValue _targetValue = new();
+
+    private TTarget? _anim_target;
+    private int _anim_init;
+    private int _anim_targetValue;
+    private TInitial _initial = default!;
+    private int _last;
+
+    public SceneObjectParameterValue Target
+    {
+        get => _target;
+        set => _target = value ?? new SceneObjectParameterValue();
+    }
+
+    public FloatParameterValue DurationValue
+    {
+        get => _duration;
+        set => _duration = value ?? new FloatParameterValue();
+    }
+
+    public IntParameterValue InitValue
+    {
+        get => _initValue;
+        set => _initValue = value ?? new IntParameterValue();
+    }
+
+    public IntParameterValue TargetValue
+    {
+        get => _targetValue;
+        set => _targetValue = value ?? new IntParameterValue();
+    }
+
+    public override float Duration => GetValue(_duration);
+
+    public override void BeforeMotionStarted()
+    {
+        _anim_target = GetValue(_target)?.GetComponent<TTarget>();
+        _anim_init = GetValue(_initValue);
+        _anim_targetValue = GetValue(_targetValue);
+        if (_anim_target is { } target)
+        {
+            _initial = Capture(target);
+        }
+    }
+
+    public override void BeforeStepStarted() => _last = int.MinValue;
+
+    public override void SetProgress(float progress)
+    {
+        if (_anim_target is not { } target)
+        {
+            return;
+        }
+
+        int value = CountLerp.Round(_anim_init, _anim_targetValue, progress);
+        if (value != _last)
+        {
+            _last = value;
+            Write(target, value);
+        }
+    }
+
+    public override void ReturnToInitialState()
+    {
+        if (_anim_target is { } target)
+        {
+            Restore(target, _initial);
+        }
+    }
+
+    protected abstract TInitial Capture(TTarget target);
+
+    protected abstract void Write(TTarget target, int value);
+
+    protected abstract void Restore(TTarget target, TInitial initial);
 }
 
-[Serializable, Name("AmountDisplayer/Count int (OBSOLETE)")]
-public sealed class CountAmountDisplayerStep : CountIntStep<AmountDisplayer>
+/// <summary>Counts in a plain label: the integer alone, or the format with every "{X}" replaced by it.</summary>
+[Serializable, Name("Text/Count int")]
+public sealed class CountIntValueStep : CountValueStep<TextLabel, string>
 {
-    public override int GetValue(AmountDisplayer target) => target.GetValueInt();
+    [SerializeField]
+    private StringParameterValue _format = new();
 
-    public override void SetValue(AmountDisplayer target, int value) => target.SetValue(value, false, 0);
+    public StringParameterValue Format
+    {
+        get => _format;
+        set => _format = value ?? new StringParameterValue();
+    }
+
+    protected override string Capture(TextLabel target) => target.Text;
+
+    protected override void Write(TextLabel target, int value)
+    {
+        string number = value.ToString(CultureInfo.InvariantCulture);
+        string? format = GetValue(_format);
+        target.Text = string.IsNullOrWhiteSpace(format)
+            ? number
+            : format.Replace("{X}", number, StringComparison.Ordinal);
+    }
+
+    protected override void Restore(TextLabel target, string initial) => target.Text = initial;
+}
+
+/// <summary>The older amount count: from its start value to its target, restoring the displayer's integer.</summary>
+[Serializable, Name("AmountDisplayer/Count int (OBSOLETE)")]
+public sealed class CountAmountDisplayerStep : CountValueStep<AmountDisplayer, int>
+{
+    protected override int Capture(AmountDisplayer target) => target.GetValueInt();
+
+    protected override void Write(AmountDisplayer target, int value) => target.SetValue(value, false, 0);
+
+    protected override void Restore(AmountDisplayer target, int initial) => target.SetValue(initial, false, 0);
 }
 
 [Serializable, Name("AmountDisplayer/Count int")]

@@ -171,6 +171,46 @@ public sealed class AmountDisplayerTests : IDisposable
             amount.Label!.Text));
     }
 
+    [Fact]
+    public void The_older_count_steps_write_each_new_number_once_and_restore_what_they_found()
+    {
+        AmountDisplayer amount = Widget<AmountDisplayer>();
+        amount.SetValue(7, false, 0);
+        var writes = new List<float>();
+        amount.ValueChanged += writes.Add;
+        var step = new CountAmountDisplayerStep
+        {
+            Target = new QEL.Motion.SceneObjectParameterValue { Value = amount.SceneObject },
+            InitValue = new QEL.Motion.IntParameterValue { Value = 0 },
+            TargetValue = new QEL.Motion.IntParameterValue { Value = 4 },
+        };
+        step.BeforeMotionStarted();
+        step.BeforeStepStarted();
+        foreach (float t in new[] { 0f, 0.1f, 0.2f, 0.5f, 0.55f, 1f })
+        {
+            step.SetProgress(t);
+        }
+
+        Assert.Equal([0f, 1f, 2f, 4f], writes);
+        step.ReturnToInitialState();
+        Assert.Equal("7", amount.Label!.Text);
+
+        TextLabel label = new SceneObject("count").AddComponent<TextLabel>();
+        label.Text = "before";
+        var text = new CountIntValueStep
+        {
+            Target = new QEL.Motion.SceneObjectParameterValue { Value = label.SceneObject },
+            TargetValue = new QEL.Motion.IntParameterValue { Value = 30 },
+            Format = new QEL.Motion.StringParameterValue { Value = "{X} of 30" },
+        };
+        text.BeforeMotionStarted();
+        text.BeforeStepStarted();
+        text.SetProgress(0.5f);
+        Assert.Equal("15 of 30", label.Text);
+        text.ReturnToInitialState();
+        Assert.Equal("before", label.Text);
+    }
+
     private static T Widget<T>()
         where T : Component, new()
     {
