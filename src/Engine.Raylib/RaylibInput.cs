@@ -34,6 +34,7 @@ public sealed class RaylibInput : IInputBackend
         InputKey.E => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.E),
         InputKey.R => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.R),
         InputKey.F => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F),
+        InputKey.Tab => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Tab),
         _ => false,
     };
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Content.Model;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Hosting;
@@ -16,8 +17,9 @@ namespace Desktop.Demos;
 /// "hunt-aimed.png" through the scope, drags the held finger into the left margin and saves "hunt-margin.png",
 /// lets go (a shot), saves "hunt-animals.png" once the animals walk, presses K and saves "hunt-animal-down.png" of
 /// the nearest animal down, shows the next one's vitals through its body ("hunt-vitals.png"), fires a real bullet
-/// at it with F and saves it in flight ("hunt-bulletcam.png") and the wound it left ("hunt-impact.png"), then
-/// quits; headless with "--until hunt-ready" it quits once the round's animals are spawned.
+/// at it with F and saves it in flight ("hunt-bulletcam.png") and the wound it left ("hunt-impact.png"), swaps to
+/// the bow and back with Tab, then quits; headless with "--until hunt-ready" it quits once the round's animals are
+/// spawned.
 /// With "--until round-end" it plays the scripted round (three animals, seeded, shot one by one) with recording on,
 /// saves it under "Recordings" and quits; with "--replay ID" it fetches the game server's stored round and plays it.
 /// </summary>
@@ -294,6 +296,8 @@ public static class HuntDemo
         await AimAsync(runtime, flow, aim, rig, screenshot);
         await AnimalsAsync(runtime, round, screenshot);
         await ShotAsync(runtime, round, screenshot);
+        // Last, so the scripted round before it keeps its timing.
+        await SwapAsync(runtime, aim);
         runtime.Quit();
     }
 
@@ -362,6 +366,24 @@ public static class HuntDemo
         input.ReleasePointer();
         await runtime.Loop.DelayUnscaled(1.2);
         Verdict.Check(!data.IsAimed.Value, "letting go shot and lowered the rifle");
+    }
+
+    // Tab puts the rifle away and brings the bow up, and Tab again the rifle back.
+    private static async Task SwapAsync(EngineRuntime runtime, HuntSandboxAim aim)
+    {
+        ScriptedInput input = _input ?? throw new InvalidOperationException("the hunt demo's input is not scripted");
+        foreach (WeaponType expected in new[] { WeaponType.BOW, WeaponType.RIFLE })
+        {
+            input.PressKey(InputKey.Tab);
+            for (double waited = 0; waited < 4.0
+                 && aim.Held?.GetCurrentEquippedWeaponState()?.WeaponModel.Type != expected; waited += 0.1)
+            {
+                await runtime.Loop.DelayUnscaled(0.1);
+            }
+
+            Verdict.Check(aim.Held?.GetCurrentEquippedWeaponState()?.WeaponModel.Type == expected
+                && aim.ContextData?.CurrentWeaponType.Value == expected, "Tab swapped to the " + expected);
+        }
     }
 
     // Once the first stop is reached the animals are pictured; K brings the nearest down.

@@ -76,6 +76,7 @@ public enum InputKey
     E = 17,
     R = 18,
     F = 19,
+    Tab = 20,
 }
 
 public interface IAudioBackend

@@ -8,6 +8,7 @@ using Engine.Input;
 using Engine.Loop;
 using Engine.Mathematics;
 using Engine.Objects;
+using Engine.Platform;
 using Engine.Rendering;
 using Engine.UI;
 using Gameplay.Weapons;
@@ -27,6 +28,12 @@ public sealed class HuntSandboxAim : Component
     /// <summary>The weapon the sandbox holds.</summary>
     public const string RifleId = "hunting_rifle";
 
+    /// <summary>The second weapon Tab swaps to, with the ammunition of each.</summary>
+    public const string BowId = "hunting_bow", RifleAmmoId = "rifle_standard", BowAmmoId = "bow_arrow";
+
+    /// <summary>Shots per weapon in the sandbox: it never runs dry, so no shot swaps the weapon by itself.</summary>
+    public const int SandboxShots = 999;
+
     /// <summary>Real seconds the stand-in shot's camera lasts before aiming may start again.</summary>
     public const float StandInShotSeconds = 0.6f;
 
@@ -34,6 +41,7 @@ public sealed class HuntSandboxAim : Component
 
     private readonly List<InputAction> _actions = [];
     private ManagerInstance<AssetBundlesManager> _bundles;
+    private ManagerInstance<Content.ContentManager> _contentManager;
     private AnimalSnappingController? _snapping;
     private HuntingSignalChannel? _signals;
     private InputAction? _shoot;
@@ -50,7 +58,11 @@ public sealed class HuntSandboxAim : Component
 
     public MinigameContextData? ContextData { get; private set; }
 
-    public MinigameDriverContext? Drivers { get; private set; }
+    /// <summary>The round's manual-aim minigame: it builds the drivers, counts shots and swaps the weapons.</summary>
+    public ManualAimMinigame? Minigame { get; private set; }
+
+    /// <summary>The minigame's current drivers; the aim runs them from the location's load on.</summary>
+    public MinigameDriverContext? Drivers => Minigame?.CurrentContext;
 
     public HeldEquipmentSystem? Held { get; private set; }
 
@@ -74,14 +86,53 @@ public sealed class HuntSandboxAim : Component
     /// <summary>The rifle and the hands into the weapon camera; the weapon's zoom report opens the scope zoom.</summary>
     public async Task LoadRifleAsync(ContentModel? content, CancellationToken cancellationToken)
     {
-        if (Held is null || content?.Weapons?.TryGetValue(RifleId, out WeaponModel? rifle) != true)
+        if (Held is null || Minigame?.Equipment.WeaponState.TryGetValue(WeaponType.RIFLE, out WeaponState? rifle) != true
+            || rifle is null)
         {
             EngineLog.LogWarning("[HuntSandboxAim] No rifle in the content: the aim has no weapon");
             return;
         }
 
-        var state = new PlayerWeaponState(rifle!, new WeaponStateInfo { WeaponId = RifleId, Level = 1, Unlocked = true });
-        await Held.LoadEquipmentFromWeaponStateAsync(state, cancellationToken);
+        await Held.LoadEquipmentFromWeaponStateAsync(rifle, cancellationToken);
+    }
+
+    /// <summary>Tab: the other weapon of the round, once the aim and any shot are over; none in a replay.</summary>
+    public async Task SwapAsync()
+    {
+        if (Minigame is not { IsReplay: false } minigame)
+        {
+            return;
+        }
+
+        try
+        {
+            await minigame.SwapWeaponAsync();
+        }
+        catch (Exception exception) when (exception is not OperationCanceledException)
+        {
+            EngineLog.LogError("[HuntSandboxAim] The weapon swap failed: " + exception.Message);
+        }
+    }
+
+    /// <summary>The sandbox's weapons from the content: the rifle, and the bow when the content has it.</summary>
+    public static MinigameEquipmentState SandboxEquipment(ContentModel? content)
+    {
+        var weapons = new Dictionary<WeaponType, WeaponState?>();
+        var ammo = new Dictionary<WeaponType, IGameplayAmmoData>();
+        foreach ((WeaponType type, string weaponId, string ammoId) in new[]
+                 {
+                     (WeaponType.RIFLE, RifleId, RifleAmmoId), (WeaponType.BOW, BowId, BowAmmoId),
+                 })
+        {
+            if (content?.Weapons?.TryGetValue(weaponId, out WeaponModel? model) == true)
+            {
+                weapons[type] = new PlayerWeaponState(model!,
+                    new WeaponStateInfo { WeaponId = weaponId, Level = 1, Unlocked = true });
+                ammo[type] = new SandboxAmmo(ammoId);
+            }
+        }
+
+        return new MinigameEquipmentState(WeaponType.RIFLE, weapons, ammo);
     }
 
     /// <summary>Chooses the animal to follow again, as after a shot: the round's animals have changed.</summary>
@@ -101,6 +152,11 @@ public sealed class HuntSandboxAim : Component
         {
             _followedAnimals = context.Animals;
             Retarget();
+        }
+
+        if (Runtime.Input.WasKeyPressed(InputKey.Tab))
+        {
+            _ = SwapAsync();
         }
 
         Drivers?.Update();
@@ -149,14 +205,7 @@ public sealed class HuntSandboxAim : Component
         BuildWeaponCamera(cameras, context);
 
         var settings = DataAsset.Create<ManualMultiGameplaySettings>("HuntSandboxSettings");
-        ContextData = new MinigameContextData
-        {
-            GameplaySettings = settings,
-            InputMode = replay ? InputMode.Replay : InputMode.HoldScreenAndShoot,
-            IsReplay = replay,
-            PlayerPositioner = cameras.playerPositioner,
-        };
-        context.MinigameContextData = ContextData;
+        settings.OverridenInputMode = replay ? InputMode.Replay : InputMode.None;
         if (settings.transitionToPointFastAnimationCurve is { } fast && cameras.playerPositioner is { } rig)
         {
             rig.TransitionToPointFastAnimationCurve = fast;
@@ -178,13 +227,37 @@ public sealed class HuntSandboxAim : Component
         }
 
         _snapping = new AnimalSnappingController(context, signals, () => Cameras);
-        Drivers = new MinigameDriverContext(drivers, ContextData);
-        if (Drivers.AimingDriver is BaseHuntAimingDriver aimingDriver && Held is { } held)
+        // The minigame stays disabled: the aim updates its drivers, before the round starts too.
+        ManualAimMinigame minigame = hud.AddComponent<ManualAimMinigame>();
+        minigame.HuntingContextService = context;
+        minigame.HuntingSignalChannel = signals;
+        minigame.EquipmentFacade = Held;
+        minigame.PlayerPositioner = cameras.playerPositioner;
+        minigame.Setup(settings, SandboxEquipment(_contentManager.Ref?.Content), null, replay);
+        Task begun = minigame.BeginGameplay(minigame.MinigameToken);
+        if (!begun.IsCompletedSuccessfully)
+        {
+            throw new InvalidOperationException("[HuntSandboxAim] The minigame did not begin at once", begun.Exception);
+        }
+
+        Minigame = minigame;
+        ContextData = context.MinigameContextData;
+        MinigameDriverContext current = Drivers!;
+        if (current.AimingDriver is BaseHuntAimingDriver aimingDriver && Held is { } held)
         {
             aimingDriver.HandSystem = held;
         }
 
-        Drivers.Enable();
+        current.Enable();
+    }
+
+    // The content's ammunition by id with the sandbox's shot count.
+    private sealed record SandboxAmmo(string Id) : IGameplayAmmoData
+    {
+        public int NumberOfShots => SandboxShots;
+
+        public T? GetStats<T>()
+            where T : AmmoStatsModel => null;
     }
 
     private static MinigameDriversConfiguration CreateDrivers(InputAction look, InputAction start, InputAction cancel,
