@@ -79,6 +79,7 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(Lobby.Shop.NoCurrencyPopup.TemplatePath, Lobby.Shop.NoCurrencyPopup.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.ShopWindow.TemplatePath, Lobby.Shop.ShopWindow.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.ShopPopupWindow.TemplatePath, Lobby.Shop.ShopPopupWindow.Build);
+        BuiltInResources.RegisterTemplate(Lobby.Shop.ChooseShopWindow.TemplatePath, Lobby.Shop.ChooseShopWindow.Build);
         BuiltInResources.RegisterTemplate(DevServerSelectorWindowPresenter.TemplatePath,
             DevServerSelectorWindowPresenter.Build);
         BuiltInResources.RegisterTemplate(DevServerButton.TemplatePath, DevServerButton.Build);

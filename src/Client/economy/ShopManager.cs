@@ -105,6 +105,7 @@ public sealed class ShopManager : ManagerComponent, IShopManager
     private ManagerInstance<IWindowManager> _windows;
     private DIInstance<IWallet> _wallet;
     private ManagerInstance<IFeatureManager> _features;
+    private ManagerInstance<Lobby.Shop.ExternalShopManager> _external;
     private Task _update = Task.CompletedTask;
 
     public IReadOnlyList<ShopItemInfoState> ShopItemInfoStates => _items;
@@ -160,6 +161,30 @@ public sealed class ShopManager : ManagerComponent, IShopManager
         CancellationToken lifetime = GetCancellationTokenOnDestroy();
         await SpendMotions.WaitForPlaying(lifetime);
         PriceInfo price = item.Price ?? new PriceInfo();
+        if (price.HasInAppPrice && item.ExternalPurchaseBonus is not null &&
+            _external.Ref is { IsExternalShopEnabled: true } external && _windows.Ref is { } chooser)
+        {
+            (Lobby.Shop.ChooseShopWindow view, Task shown) = chooser.PushAsync<Lobby.Shop.ChooseShopWindow>();
+            Lobby.Shop.ChosenShop choice = await new Lobby.Shop.ChooseShopWindowPresenter(chooser, external)
+                .Present(view, item);
+            await shown;
+            if (choice == Lobby.Shop.ChosenShop.External)
+            {
+                GrantedItemPackInfo? pack = await external.BuyItem(item);
+                if (pack is not null)
+                {
+                    Signals.ShopItemBought.Dispatch(item.Id);
+                }
+
+                return (pack is not null, pack);
+            }
+
+            if (choice == Lobby.Shop.ChosenShop.None)
+            {
+                return (false, null);
+            }
+        }
+
         if (price.HasInAppPrice || !string.IsNullOrWhiteSpace(price.AdPrice))
         {
             // No store billing or advert layer in this build.
