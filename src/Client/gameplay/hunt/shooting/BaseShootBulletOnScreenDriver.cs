@@ -137,13 +137,10 @@ public abstract class BaseShootBulletOnScreenDriver : BaseMinigameDriver, IShoot
     }
 
     /// <summary>
-    /// Plays the two-phase impact camera on the struck animal. The hunt cameras provide it; without one a hit goes
-    /// straight on to the closing steps.
+    /// Plays the two-phase impact camera on the struck animal: the camera manager's unless one is given; without
+    /// either a hit goes straight on to the closing steps.
     /// </summary>
-    public Func<Animal, ImpactCameraPhases, CancellationToken, Task>? ImpactCamera { get; set; } = DefaultImpactCamera;
-
-    /// <summary>What the hunt cameras use when none is given here.</summary>
-    public static Func<Animal, ImpactCameraPhases, CancellationToken, Task>? DefaultImpactCamera { get; set; }
+    public Func<Animal, ImpactCameraPhases, CancellationToken, Task>? ImpactCamera { get; set; }
 
     /// <summary>The preview points of the last frame's path.</summary>
     public IReadOnlyList<Vector3> BallisticPreview => _ballisticPathFloat3;
@@ -438,7 +435,7 @@ public abstract class BaseShootBulletOnScreenDriver : BaseMinigameDriver, IShoot
 
     private Task PlayShootAnimalImpactCamera(BulletHitInfo? hitInfo, CancellationToken token)
     {
-        if (hitInfo?.Animal is not { } animal || ImpactCamera is not { } camera)
+        if (hitInfo?.Animal is not { } animal)
         {
             return Task.CompletedTask;
         }
@@ -446,7 +443,16 @@ public abstract class BaseShootBulletOnScreenDriver : BaseMinigameDriver, IShoot
         var phases = new ImpactCameraPhases(_data.ShootImpactTimeScale.Value, _data.ShootImpactDuration.Value,
             _data.ShootImpactHoldCameraDuration.Value, _data.ShootImpactZoomCurve.Value, _data.ShootPostImpactTimeScale.Value,
             _data.ShootPostImpactDuration.Value, _data.PostShootHoldCameraDuration.Value, _data.PostShootImpactZoomCurve.Value);
-        return camera(animal, phases, token);
+        if (ImpactCamera is { } camera)
+        {
+            return camera(animal, phases, token);
+        }
+
+        return CameraManager is { } cameras
+            ? cameras.StartAnimalImpactCam(animal, phases.FirstTimeScale, phases.FirstDuration, phases.FirstHoldDuration,
+                phases.FirstZoomCurve, phases.SecondTimeScale, phases.SecondDuration, phases.SecondHoldDuration,
+                phases.SecondZoomCurve, token)
+            : Task.CompletedTask;
     }
 
     private void UpdateBallisticPreview()

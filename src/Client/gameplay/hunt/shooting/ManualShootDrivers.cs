@@ -76,9 +76,6 @@ public sealed class BowManualShootBulletOnScreenDriver(BowManualShootBulletOnScr
     private float _powerChargePercentage;
     private float _powerSegmentedChargePercentage;
 
-    /// <summary>Never loose by itself (the aiming driver's debug switch of endless aim time).</summary>
-    public static bool DebugInfiniteAimTime { get; set; }
-
     /// <summary>The frame's unscaled step; the runtime's unless a test gives one.</summary>
     public Func<float> UnscaledDeltaTime { get; set; } = static () => (float)(EngineRuntime.CurrentOrNull?.Time.UnscaledDeltaTime ?? 0f);
 
@@ -96,7 +93,7 @@ public sealed class BowManualShootBulletOnScreenDriver(BowManualShootBulletOnScr
             return;
         }
 
-        if (!DebugInfiniteAimTime)
+        if (!BaseHuntAimingDriver.DebugInfiniteAimTime)
         {
             _currentTimeLeftToAim -= UnscaledDeltaTime();
         }
