@@ -18,18 +18,21 @@ using Gameplay.Hunt;
 using Startup;
 using Telemetry;
 using Ui.Framework;
+using Ui.Widgets;
 
 namespace Desktop;
 
 /// <summary>
 /// The UI demo (--demo ui): the game root with the window stack alone, driven by a script of frames. A fullscreen
 /// window replaces the splash screen, a tap opens a popup that fades in, an injected escape closes it, and a long
-/// task shows the throbber popup, whose spinner appears only after its delay. Each stage is checked and pictured.
+/// task shows the throbber popup, whose spinner appears only after its delay; then a message popup and a yes/no
+/// popup over it, yes tapped, closing only the yes/no popup. Each stage is checked and pictured.
 /// </summary>
 public static class UiDemo
 {
     public static readonly string[] Shots =
-        ["ui-1-fullscreen.png", "ui-2-popup.png", "ui-3-popup-closed.png", "ui-4-task-started.png", "ui-5-throbber.png"];
+        ["ui-1-fullscreen.png", "ui-2-popup.png", "ui-3-popup-closed.png", "ui-4-task-started.png", "ui-5-throbber.png",
+            "ui-6-yes-no.png", "ui-7-yes-tapped.png"];
 
     public static void Register(SceneRegistry registry)
     {
@@ -206,6 +209,10 @@ public sealed class UiDemoDirector : ManagerComponent
     private DemoPopupPresenter? _popup;
     private Task? _longTask;
     private Vector2 _tap;
+    private PopupManager? _messages;
+    private Task? _ok;
+    private Task? _yesNo;
+    private bool? _answer;
 
     public static ScriptedInput? Input { get; set; }
 
@@ -214,6 +221,17 @@ public sealed class UiDemoDirector : ManagerComponent
     public static int Failures => Verdict.Failures;
 
     private static DemoVerdict Verdict { get; } = new("UiDemo");
+
+    private static readonly Dictionary<string, string> PopupTexts = new(StringComparer.Ordinal)
+    {
+        ["late_hunt_title"] = "Late hunt",
+        ["late_hunt_description"] = "Your last hunt ended after its tour had closed.",
+        ["delete_account_confirmation_title"] = "Delete account?",
+        ["delete_account_confirmation_text"] = "Your trophies, coins and rifles will be gone for good.",
+        [PopupManager.OkText] = "OK",
+        [PopupManager.YesText] = "Yes",
+        [PopupManager.NoText] = "No",
+    };
 
     private WindowManager Windows => (WindowManager)_windowManager.Ref!;
 
@@ -274,6 +292,45 @@ public sealed class UiDemoDirector : ManagerComponent
             case 350:
                 Check(_longTask is { IsCompletedSuccessfully: true } && !Windows.IsWindowOpen<LoadingThrobberPopup>(),
                     "the throbber went with the end of the task");
+                _messages = new SceneObject("Popups").AddComponent<PopupManager>();
+                _messages.Windows = Windows;
+                _ok = ((IPopupManager)_messages).ShowOk("late_hunt_title", "late_hunt_description");
+                _yesNo = Answer(((IPopupManager)_messages).ShowYesNo("delete_account_confirmation_title",
+                    "delete_account_confirmation_text"));
+                break;
+            case 352:
+                // The demo has no translations: the popups' texts are written here in English.
+                foreach (Localizer text in Windows.WindowStack.OfType<PopupWindow>()
+                    .SelectMany(w => w.SceneObject.GetComponentsInChildren<Localizer>()))
+                {
+                    text.Label!.Text = PopupTexts.GetValueOrDefault(text.Id, text.Id);
+                }
+
+                break;
+            case 390:
+                Check(Windows.WindowStack.OfType<PopupWindow>().Count() == 2, "two message popups are open");
+                Shot(5);
+                _tap = ScreenCentre(YesButton().GetComponent<RectTransform>()!);
+                Input?.SetPointer(_tap, down: true);
+                break;
+            case 391:
+                Input?.SetPointer(_tap, down: false);
+                break;
+            case 393:
+                Input?.ReleasePointer();
+                break;
+            case 430:
+                Check(_yesNo is { IsCompletedSuccessfully: true } && _answer == true, "the yes tap answered yes");
+                Check(Windows.WindowStack.OfType<PopupWindow>().SingleOrDefault()?.Title?.Id == "late_hunt_title"
+                    && _ok is { IsCompleted: false }, "the tap closed the yes/no popup and left the older one");
+                Shot(6);
+                break;
+            case 432:
+                Windows.Pop();
+                break;
+            case 470:
+                Check(_ok is { IsCompletedSuccessfully: true } && !Windows.IsWindowOpen<PopupWindow>(),
+                    "the older popup closed without a tap");
                 Runtime.Quit();
                 break;
         }
@@ -300,6 +357,12 @@ public sealed class UiDemoDirector : ManagerComponent
     }
 
     private static void Check(bool condition, string what) => Verdict.Check(condition, what);
+
+    private async Task Answer(Task<bool> question) => _answer = await question;
+
+    // The yes button of the top popup: the second of its buttons.
+    private PopupButtonView YesButton() => ((PopupWindow)Windows.GetCurrentWindow()!).Buttons!.CreatedElements
+        .OrderBy(e => e.Position).Last().RectTransform!.GetComponent<PopupButtonView>()!;
 
     private static Vector2 ScreenCentre(RectTransform rect) => DemoVerdict.ScreenCentre(rect);
 
