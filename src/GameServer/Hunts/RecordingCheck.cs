@@ -1,4 +1,3 @@
-using System.IO.Compression;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Protocol;
@@ -34,12 +33,14 @@ public static class RecordingCheck
         byte[] text;
         try
         {
-            text = Inflate(packed, out bool tooLarge);
-            if (tooLarge)
+            byte[]? inflated = RecordingLimits.InflateWithinLimit(packed);
+            if (inflated is null)
             {
                 error = $"recording_data inflates past {RecordingLimits.MaxUnpackedBytes} bytes";
                 return null;
             }
+
+            text = inflated;
         }
         catch (InvalidDataException)
         {
@@ -91,26 +92,5 @@ public static class RecordingCheck
 
         error = null;
         return recording;
-    }
-
-    // Reads one byte past the cap, so a document of exactly the cap passes and one byte more does not.
-    private static byte[] Inflate(byte[] packed, out bool tooLarge)
-    {
-        using var gzip = new GZipStream(new MemoryStream(packed), CompressionMode.Decompress);
-        using var output = new MemoryStream();
-        byte[] buffer = new byte[81920];
-        int read;
-        while ((read = gzip.Read(buffer, 0, buffer.Length)) > 0)
-        {
-            output.Write(buffer, 0, read);
-            if (output.Length > RecordingLimits.MaxUnpackedBytes)
-            {
-                tooLarge = true;
-                return [];
-            }
-        }
-
-        tooLarge = false;
-        return output.ToArray();
     }
 }

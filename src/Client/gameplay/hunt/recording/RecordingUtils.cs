@@ -113,21 +113,10 @@ public static class RecordingUtils
                     "{0} bytes, over the {1} allowed", bytes.Length, RecordingLimits.MaxPackedBytes));
             }
 
-            using var gzip = new GZipStream(new MemoryStream(bytes, writable: false), CompressionMode.Decompress);
-            using var output = new MemoryStream();
-            byte[] buffer = new byte[81920];
-            int read;
-            while ((read = gzip.Read(buffer, 0, buffer.Length)) > 0)
-            {
-                output.Write(buffer, 0, read);
-                if (output.Length > RecordingLimits.MaxUnpackedBytes)
-                {
-                    throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture,
-                        "inflates past {0} bytes", RecordingLimits.MaxUnpackedBytes));
-                }
-            }
-
-            return Utf8.GetString(output.GetBuffer(), 0, (int)output.Length);
+            byte[] text = RecordingLimits.InflateWithinLimit(bytes)
+                ?? throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture,
+                    "inflates past {0} bytes", RecordingLimits.MaxUnpackedBytes));
+            return Utf8.GetString(text);
         }
         catch (Exception exception) when (exception is IOException or InvalidDataException)
         {
