@@ -392,28 +392,17 @@ public static class HuntDemo
         ScriptedInput input = _input ?? throw new InvalidOperationException("the hunt demo's input is not scripted");
         Vector3[] spawned = _spawned ?? [];
         await runtime.Loop.WaitUntil(() => runtime.Time.TimeAsDouble - _roundStart >= WalkSeconds);
-        // Then the first stop: one of them grazes in the view, with deer, boar and fox all in it.
-        Engine.Rendering.Camera camera = round.Location.locationCamera!;
-        bool InView(Animal a, float width)
-        {
-            Vector3 seen = Vector3.Transform(a.Transform.Position - camera.Transform.Position,
-                Quaternion.Inverse(camera.Transform.Rotation));
-            return seen.Z > 0f && MathF.Abs(seen.X) < seen.Z * width;
-        }
-
-        bool Grazes(Animal a) => InView(a, 0.2f) && a.StateSwitcher.CurrentState == EAnimalState.IDLE
+        // Then the first stop, one of them grazing; the view turns to the bearing that holds the most species.
+        static bool Grazes(Animal a) => a.StateSwitcher.CurrentState == EAnimalState.IDLE
             && MathF.Round(a.animator?.GetFloat("IdleId") ?? -1f) == 0f;
-        for (int i = 0; i < 150; i++)
+        for (int i = 0; i < 300 && !round.Animals.Any(Grazes); i++)
         {
-            if (round.Animals.Any(Grazes) && round.Animals.Where(a => InView(a, 0.26f)).Select(a => a.AnimalId)
-                .Distinct().Count() == 3)
-            {
-                break;
-            }
-
             await runtime.Loop.DelayFrames(1);
         }
 
+        float fieldOfView = round.Location.locationCamera!.FieldOfView;
+        Aim(round, Herd(round, Grazes), fieldOfView);
+        await runtime.Loop.DelayFrames(2);
         Verdict.Check(round.Animals.Where((a, i) => Vector3.Distance(a.Transform.Position, spawned[i]) > 3f).Count() >= 5,
             "the animals walk their paths");
         screenshot(Path.Combine(_shotsFolder!, AnimalsShot));
@@ -483,6 +472,30 @@ public static class HuntDemo
         await runtime.Loop.DelayFrames(3);
         screenshot(Path.Combine(_shotsFolder!, ImpactShot));
         await runtime.Loop.DelayFrames(5);
+    }
+
+    // The middle of the animals within a narrow bearing of one of them, chosen for the most species, then a
+    // grazing one, then the most animals.
+    private static Vector3 Herd(HuntSandboxRound round, Func<Animal, bool> grazes)
+    {
+        Vector3 eye = round.Location.locationCamera!.Transform.Position;
+        float Bearing(Animal a) => MathF.Atan2(a.Transform.Position.X - eye.X, a.Transform.Position.Z - eye.Z);
+        Animal[] living = [.. round.Animals.Where(a => a.IsAlive && !a.IsDead)];
+        Animal[] best = [];
+        int bestScore = -1;
+        foreach (Animal centre in living)
+        {
+            Animal[] near = [.. living.Where(a => MathF.Abs(MathF.IEEERemainder(Bearing(a) - Bearing(centre), 2f * MathF.PI))
+                < 12f * MathF.PI / 180f)];
+            int score = (near.Select(a => a.AnimalId).Distinct().Count() * 100) + (near.Any(grazes) ? 50 : 0) + near.Length;
+            if (score > bestScore)
+            {
+                (best, bestScore) = (near, score);
+            }
+        }
+
+        return best.Length == 0 ? eye + Vector3.UnitZ
+            : best.Aggregate(Vector3.Zero, (sum, a) => sum + a.Transform.Position) / best.Length;
     }
 
     // The round's drivers stop so the camera holds the framing.

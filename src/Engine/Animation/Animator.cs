@@ -689,8 +689,9 @@ public sealed class Animator : Component
     private static bool OwnedByPhysics(Transform bone) =>
         bone.SceneObject.TryGetComponent(out Physics.Rigidbody? body) && Physical(body);
 
+    // The cheap flags first: a living animal's bodies are all kinematic and awake.
     private static bool Physical(Physics.Rigidbody body) =>
-        body.IsAlive && body.IsActiveAndEnabled && (!body.isKinematic || body.IsSleeping());
+        (!body.isKinematic || body.IsSleeping()) && body.IsAlive && body.IsActiveAndEnabled;
 
     // A bone above a ragdoll body holds still too: moving it would carry the physics pose off between steps.
     private bool HoldsRagdoll(int bone)
