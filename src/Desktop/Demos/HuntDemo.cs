@@ -486,7 +486,7 @@ public static class HuntDemo
         foreach (Animal centre in living)
         {
             Animal[] near = [.. living.Where(a => MathF.Abs(MathF.IEEERemainder(Bearing(a) - Bearing(centre), 2f * MathF.PI))
-                < 12f * MathF.PI / 180f)];
+                < 15f * MathF.PI / 180f)];
             int score = (near.Select(a => a.AnimalId).Distinct().Count() * 100) + (near.Any(grazes) ? 50 : 0) + near.Length;
             if (score > bestScore)
             {
