@@ -400,8 +400,13 @@ public static class HuntDemo
             await runtime.Loop.DelayFrames(1);
         }
 
-        float fieldOfView = round.Location.locationCamera!.FieldOfView;
-        Aim(round, Herd(round, Grazes), fieldOfView);
+        // Framed as the location's view would frame them at 30 m, as through binoculars when they are farther.
+        Engine.Rendering.Camera view = round.Location.locationCamera!;
+        Vector3 herd = Herd(round, Grazes);
+        float distance = MathF.Max(Vector3.Distance(view.Transform.Position, herd), 1f);
+        float fieldOfView = Math.Clamp(2f * MathF.Atan(MathF.Tan(round.Location.locationFov * MathF.PI / 360f)
+            * 30f / distance) * 180f / MathF.PI, 15f, round.Location.locationFov);
+        Aim(round, herd, fieldOfView);
         await runtime.Loop.DelayFrames(2);
         Verdict.Check(round.Animals.Where((a, i) => Vector3.Distance(a.Transform.Position, spawned[i]) > 3f).Count() >= 5,
             "the animals walk their paths");
