@@ -80,6 +80,10 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(Lobby.Shop.ShopWindow.TemplatePath, Lobby.Shop.ShopWindow.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.ShopPopupWindow.TemplatePath, Lobby.Shop.ShopPopupWindow.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.ChooseShopWindow.TemplatePath, Lobby.Shop.ChooseShopWindow.Build);
+        BuiltInResources.RegisterTemplate(Lobby.Shop.GuaranteedRewardElementView.TemplatePath,
+            Lobby.Shop.GuaranteedRewardElementView.Build);
+        BuiltInResources.RegisterTemplate(Lobby.Shop.GuaranteedRewardPreviewView.TemplatePath,
+            Lobby.Shop.GuaranteedRewardPreviewView.Build);
         BuiltInResources.RegisterTemplate(DevServerSelectorWindowPresenter.TemplatePath,
             DevServerSelectorWindowPresenter.Build);
         BuiltInResources.RegisterTemplate(DevServerButton.TemplatePath, DevServerButton.Build);

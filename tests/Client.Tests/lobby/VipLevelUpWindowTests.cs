@@ -4,6 +4,7 @@ using Lobby;
 
 namespace Client.Tests.Lobby;
 
+[Collection(ProcessStateCollection.Name)]
 public sealed class VipLevelUpWindowTests : IDisposable
 {
     private readonly WindowsFixture _windows = new();
