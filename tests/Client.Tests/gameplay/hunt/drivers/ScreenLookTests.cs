@@ -72,4 +72,36 @@ public sealed class ScreenLookTests : IDisposable
 
         Assert.Equal(clicks ? ["swipe"] : [], _clicks);
     }
+
+    [Theory]
+    [InlineData(InputMode.HoldScreenAndShoot, true, false)]
+    [InlineData(InputMode.Replay, false, true)]
+    [InlineData(InputMode.None, false, false)]
+    public void The_selector_shows_the_area_of_its_mode_only(InputMode mode, bool hold, bool replay)
+    {
+        InputSelector selector = new SceneObject("Selector").AddComponent<InputSelector>();
+        selector.holdScreenAndShoot = _look;
+        selector.replayAutomaticInput = new SceneObject("ReplayArea").AddComponent<AutomaticOnScreenLook>();
+
+        selector.EnableMode(mode);
+
+        Assert.Equal(hold, _look.SceneObject.ActiveSelf);
+        Assert.Equal(replay, selector.replayAutomaticInput.SceneObject.ActiveSelf);
+        selector.Disable();
+        Assert.False(_look.SceneObject.ActiveSelf || selector.replayAutomaticInput.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_touch_on_the_replay_area_announces_itself_once()
+    {
+        var signals = new HuntingSignalChannel();
+        int touches = 0;
+        signals.Get<OnPointerDownDuringOpponentTurn>().AddListener(() => touches++);
+        AutomaticOnScreenLook area = new SceneObject("ReplayArea").AddComponent<AutomaticOnScreenLook>();
+        area.SignalChannel = signals;
+
+        area.OnPointerDown(new Engine.UI.PointerEventData());
+
+        Assert.Equal(1, touches);
+    }
 }
