@@ -15,6 +15,7 @@ public sealed class GameTime
     private double _timeScale = 1;
     private double _fixedDeltaTime = 0.02;
     private double? _frameStep;
+    private double _steppedRealtime;
 
     internal GameTime(IClock clock)
     {
@@ -49,7 +50,8 @@ public sealed class GameTime
     public double UnscaledTimeAsDouble { get; private set; }
 
     /// <summary>Clock seconds since the runtime started, read now (not per frame).</summary>
-    public double RealtimeSinceStartup => _clock.Now - _start;
+    /// <summary>Wall-clock seconds since start-up; with a <see cref="FrameStep"/>, the frames' steps added up.</summary>
+    public double RealtimeSinceStartup => _frameStep is null ? _clock.Now - _start : _steppedRealtime;
 
     /// <summary>Scaled seconds of one fixed step (physics and fixed-update subscribers).</summary>
     public double FixedDeltaTime
@@ -89,8 +91,8 @@ public sealed class GameTime
     internal void AdvanceFixed() => FixedTime += _fixedDeltaTime;
 
     /// <summary>
-    /// When set, every frame advances game and unscaled time by exactly this many seconds, whatever the clock
-    /// says (fixed-dt runs repeat exactly); the real time since start-up still follows the clock.
+    /// When set, every frame advances game, unscaled and real time by exactly this many seconds, whatever the
+    /// clock says, so fixed-dt runs repeat exactly (real-time rules of gameplay included).
     /// </summary>
     public double? FrameStep
     {
@@ -110,6 +112,7 @@ public sealed class GameTime
     {
         double now = _clock.Now;
         double raw = _frameStep ?? Math.Max(0, now - _last);
+        _steppedRealtime += raw;
         _last = now;
         FrameCount++;
         UnscaledDeltaTimeAsDouble = raw;
