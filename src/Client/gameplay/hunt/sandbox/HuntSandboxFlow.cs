@@ -212,6 +212,7 @@ public sealed class HuntSandboxFlow
                 ? [.. mode.AnimalIds.Select(id => (id, mode.PathGroupId))]
                 : null,
             AmmoId = ModeData?.AmmoState.Values.FirstOrDefault()?.Id,
+            LoadInOrder = Seed is not null,
         };
         if (round.Record)
         {

@@ -70,6 +70,12 @@ public sealed class HuntSandboxRound
     /// <summary>Set for a replayed round: moves and shots come from it.</summary>
     public IPlaybackService? Playback { get; set; }
 
+    /// <summary>
+    /// Whether <see cref="SpawnAsync"/> creates the animals one after another in setup order, so that a seeded
+    /// round repeats however long each load takes.
+    /// </summary>
+    public bool LoadInOrder { get; init; }
+
     /// <summary>Whether <see cref="StartRound"/> records the round.</summary>
     public bool Record { get; set; }
 
@@ -121,11 +127,19 @@ public sealed class HuntSandboxRound
 
             container.SceneObject.Name = id + " " + index;
             container.SetParent(container.Transform);
-            loads.Add((index, id, spawner.SpawnAnimalAsyncOnPath(model, container, _location.gameModeData, group,
-                serverIndex, cancellation)));
+            Task<Animal> load = spawner.SpawnAnimalAsyncOnPath(model, container, _location.gameModeData, group,
+                serverIndex, cancellation);
+            loads.Add((index, id, load));
+            if (LoadInOrder)
+            {
+                // Components update in creation order, and the animals draw from the seeded source as they
+                // update: loads finishing in a varying order would hand the draws to different animals.
+                // A failure is logged when the loads are joined below.
+                await Task.WhenAny(load);
+            }
         }
 
-        // All load at once; they join the round in setup order.
+        // They join the round in setup order, however the loads ran.
         foreach ((int index, string id, Task<Animal> load) in loads)
         {
             try
