@@ -77,7 +77,7 @@ public static class Program
         {
             // The bundle-image demo needs the game's server, so it starts below, once the server runs.
             if (options.Demo is { } demo && demo != Demos.BundleImageDemo.Name && demo != Demos.HuntDemo.Name
-                && demo != Demos.SoloHuntDemo.Name && demo != Demos.ShopDemo.Name)
+                && demo != Demos.SoloHuntDemo.Name && demo != Demos.ShopDemo.Name && demo != Demos.LobbyDemo.Name)
             {
                 return RunDemo(DemoScript.Named(demo), options, settings, dataPath);
             }
@@ -156,6 +156,11 @@ public static class Program
             int code = options.Headless
                 ? RunHeadless(options, scenes, settings, dataPath)
                 : RunWindowed(options, scenes, settings, dataPath);
+            if (code == 0 && options.Demo == Demos.LobbyDemo.Name)
+            {
+                return Demos.LobbyDemo.ExitCode();
+            }
+
             if (code == 0 && options.Demo == Demos.HuntDemo.Name)
             {
                 return Demos.HuntDemo.ExitCode(options, windowed: !options.Headless);
@@ -287,7 +292,7 @@ public static class Program
             Settings = settings,
             Graphics = window,
             Audio = audio,
-            Input = Demos.HuntDemo.Input(options, new RaylibInput()),
+            Input = Demos.LobbyDemo.Input(options, Demos.HuntDemo.Input(options, new RaylibInput())),
             Clipboard = new RaylibClipboard(),
             UrlLauncher = new SystemUrlLauncher(),
             DataPath = dataPath,
@@ -303,6 +308,7 @@ public static class Program
         Demos.HuntDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.SoloHuntDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.ShopDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
+        Demos.LobbyDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         runtime.Boot();
         try
         {

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Assets;
 using Assets.Code;
+using Assets.Code.Utils;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Startup;
 using Ui.Framework;
+using Ui.Kit;
 
 namespace Lobby;
 
@@ -22,20 +24,29 @@ public abstract class LobbyPopupWindow : Window
 
     public override bool IsScreenSleepEnabled => true;
 
+    /// <summary>The popup template of the kit: a dimmed screen, a dark card with a title ribbon, a close icon.</summary>
     protected static T BuildPopup<T>(SceneObject root, string title)
         where T : LobbyPopupWindow, new()
     {
         ArgumentNullException.ThrowIfNull(root);
         root.AddComponent<Canvas>();
         UiTemplateParts.FullPanel(root, "Blend", new Color(0f, 0f, 0f, 0.6f));
-        Image panel = UiTemplateParts.Panel(root, "Panel", new Color(0.93f, 0.9f, 0.82f), new Vector2(900, 700),
-            Vector2.Zero);
+        Image panel = UiTemplateParts.KitPanel(root, "Panel", new Vector2(900, 700), Vector2.Zero,
+            UiKit.Palette.Background.WithAlpha(0.96f), sprite: UiKit.CardSprite);
         var window = root.AddComponent<T>();
-        window.Title = UiTemplateParts.Label(UiTemplateParts.Rect(panel.SceneObject, "Title", new Vector2(0, 0.7f),
-            Vector2.One, Vector2.Zero, Vector2.Zero).SceneObject, "Text", title, 64f, new Color(0.2f, 0.2f, 0.2f),
+        Image ribbon = UiTemplateParts.KitPanel(panel.SceneObject, "Ribbon", new Vector2(900, 150), new Vector2(0, 275),
+            UiKit.Palette.PrimaryDark, sprite: UiKit.CardSprite);
+        ribbon.RaycastTarget = false;
+        window.Title = UiTemplateParts.KitLabel(ribbon.SceneObject, "Text", title, UiKit.TextSize.Title,
             style: FontStyles.Bold);
-        window.CloseButton = UiTemplateParts.Button(panel.SceneObject, "Close", "X", new Color(0.6f, 0.3f, 0.25f),
-            new Vector2(90, 90), new Vector2(-55, -55), new Vector2(1, 1));
+        window.Title.RectTransform.OffsetMax = new Vector2(-110, 0);
+        window.Title.RectTransform.OffsetMin = new Vector2(110, 0);
+        Image close = UiTemplateParts.Panel(panel.SceneObject, "Close", UiKit.Palette.Danger, new Vector2(110, 110),
+            new Vector2(-30, -30), new Vector2(1, 1));
+        close.Sprite = UiKit.Sprite(UiKit.CircleSprite);
+        LobbyIcons.Show(close, LobbyIcons.Close);
+        close.SceneObject.AddComponent<ButtonAnimation>();
+        window.CloseButton = close.SceneObject.AddComponent<Button>();
         return window;
     }
 

@@ -206,6 +206,9 @@ public sealed class TopBar : TopBarBase
         element.CurrencyId = currencyId;
         element.Amount = label.SceneObject.AddComponent<AnimatedAmountDisplayer>();
         element.Amount.Label = label;
+        // A balance counts for a second and never shows a fraction on the way.
+        element.Amount.AnimationTime = 1f;
+        element.Amount.RoundNumberWhileAnimating = true;
         return element;
     }
 }

@@ -39,6 +39,14 @@ public sealed class TourCard : Component
     /// <summary>Run with the card's tour when its "Hunt" button is tapped.</summary>
     public Action<TourState>? OnHunt { get; set; }
 
+    /// <summary>Seconds between an arrived unlock and its effect.</summary>
+    public const float UnlockDelay = 0.3f;
+
+    private bool _unlocking;
+
+    /// <summary>The unlock look; without one an unlock shows on the next frame.</summary>
+    public UnlockEffect2D? Unlock { get; set; }
+
     /// <summary>Run once per unlock the card has shown: it lifts the popup queue's block of that unlock.</summary>
     public Action? OnUnlockShown { get; set; }
 
@@ -57,12 +65,18 @@ public sealed class TourCard : Component
         _binding?.Dispose();
         State = state;
         Title?.SetText(state.Model.LockitId ?? state.Model.Id ?? "");
+        _unlocking = false;
+        Unlock?.Setup(state.IsUnlocked.Value && !state.UnlockToConsume.Value);
         _binding = state.InvokeAndSubscribe(Show);
         HuntButton?.SetListener(() =>
         {
             if (State is { } tour && tour.IsUnlocked.Value)
             {
                 OnHunt?.Invoke(tour);
+            }
+            else
+            {
+                Unlock?.PlayLockedEffect();
             }
         });
     }
@@ -77,10 +91,26 @@ public sealed class TourCard : Component
     // state's own announcement.
     protected override void Update()
     {
-        if (State is { } state && state.UnlockToConsume.Value)
+        if (State is { } state && state.UnlockToConsume.Value && !_unlocking)
         {
-            state.Unlock();
-            OnUnlockShown?.Invoke();
+            if (Unlock is not { } effect)
+            {
+                state.Unlock();
+                OnUnlockShown?.Invoke();
+                return;
+            }
+
+            _unlocking = true;
+            effect.Play(UnlockDelay, () =>
+            {
+                _unlocking = false;
+                if (ReferenceEquals(State, state))
+                {
+                    state.Unlock();
+                }
+
+                OnUnlockShown?.Invoke();
+            });
         }
     }
 
@@ -103,6 +133,11 @@ public sealed class TourCard : Component
         }
 
         bool locked = !state.IsUnlocked.Value;
+        if (!_unlocking && Unlock is { IsPlaying: false } look)
+        {
+            look.Setup(!locked);
+        }
+
         if (LockHint is { } hint)
         {
             hint.SceneObject.SetActive(locked);
@@ -120,6 +155,10 @@ public sealed class TourCard : Component
         Image panel = UiTemplateParts.KitPanel(parent, "TourCard", new Vector2(820, 900), Vector2.Zero,
             UiKit.Palette.Background.WithAlpha(0.82f), sprite: UiKit.CardSprite);
         TourCard card = panel.SceneObject.AddComponent<TourCard>();
+        Image glow = UiTemplateParts.Panel(panel.SceneObject, "UnlockGlow", UiKit.Palette.Accent, new Vector2(1400, 1400),
+            Vector2.Zero);
+        glow.Sprite = UiKit.Sprite(UiKit.GlowSprite);
+        glow.RaycastTarget = false;
         Image ribbon = UiTemplateParts.KitPanel(panel.SceneObject, "Ribbon", new Vector2(820, 150), new Vector2(0, 375),
             UiKit.Palette.PrimaryDark, sprite: UiKit.CardSprite);
         ribbon.RaycastTarget = false;
@@ -139,8 +178,11 @@ public sealed class TourCard : Component
         card.Bet.RectTransform.OffsetMin = new Vector2(60, card.Bet.RectTransform.OffsetMin.Y);
         card.LockHint = Row(panel.SceneObject, "LockHint", -250, UiKit.TextSize.Subtitle, FontStyles.Bold)
             .SceneObject.AddComponent<Localizer>();
-        Image padlock = Icon(card.LockHint.SceneObject, "Lock", UiKit.CircleSprite, new Vector2(0, 110), 110);
+        Image padlock = Icon(panel.SceneObject, "Lock", UiKit.CircleSprite, new Vector2(0, -140), 110);
         LobbyIcons.Show(padlock, LobbyIcons.Lock);
+        card.Unlock = panel.SceneObject.AddComponent<UnlockEffect2D>();
+        card.Unlock.Padlock = padlock;
+        card.Unlock.Glow = glow;
         Image hunt = UiTemplateParts.KitPanel(panel.SceneObject, "Hunt", new Vector2(480, 150), new Vector2(0, -320),
             UiKit.Palette.Primary, sprite: UiKit.ButtonSprite);
         card.HuntButton = hunt.SceneObject.AddComponent<Button>();
@@ -183,9 +225,16 @@ public sealed class TourContainer : Component, IBeginDragHandler, IDragHandler, 
     /// <summary>A swipe selects a neighbour past this share of the card's width.</summary>
     public const float SwipeShare = 0.2f;
 
+    /// <summary>A quick flick selects a neighbour from this speed on (canvas units per second)…</summary>
+    public const float FlingSpeed = 1500f;
+
+    /// <summary>…once it has moved at least this far.</summary>
+    public const float FlingMinimum = 40f;
+
     private ITourManager? _tours;
     private IDisposable? _changed;
     private float _dragX;
+    private double _dragStarted;
 
     public TourCard? Card { get; set; }
 
@@ -265,29 +314,45 @@ public sealed class TourContainer : Component, IBeginDragHandler, IDragHandler, 
         Next?.SceneObject.SetActive(index < available.Count - 1);
     }
 
-    public void OnBeginDrag(PointerEventData eventData) => _dragX = 0f;
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        _dragX = 0f;
+        _dragStarted = Runtime.Time.UnscaledTime;
+    }
 
     public void OnDrag(PointerEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
-        _dragX += eventData.Delta.X;
+        // The pointer moves in screen pixels; the card in canvas units.
+        float scale = SceneObject.GetComponentInParent<Canvas>()?.RootCanvas.ScaleFactor ?? 1f;
+        _dragX += eventData.Delta.X / (scale > 0f ? scale : 1f);
         if (Card is { } card)
         {
             card.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(_dragX, 0f);
         }
     }
 
-    public void OnEndDrag(PointerEventData eventData) => EndSwipe(_dragX);
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        float seconds = (float)(Runtime.Time.UnscaledTime - _dragStarted);
+        EndSwipe(_dragX, seconds > 0f ? _dragX / seconds : 0f);
+    }
 
-    /// <summary>Ends a swipe of the offset: past the threshold the neighbour on that side is selected.</summary>
-    public void EndSwipe(float offset)
+    /// <summary>
+    /// Ends a swipe of the offset (canvas units) at the speed (units per second): past the distance threshold, or
+    /// flung faster than <see cref="FlingSpeed"/> over at least <see cref="FlingMinimum"/>, the neighbour on that
+    /// side is selected; otherwise the card snaps back.
+    /// </summary>
+    public void EndSwipe(float offset, float speed = 0f)
     {
         _dragX = 0f;
         if (Card is { } card)
         {
             card.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = Vector2.Zero;
             float limit = card.SceneObject.GetComponent<RectTransform>()!.SizeDelta.X * SwipeShare;
-            if (Math.Abs(offset) > limit)
+            bool flung = Math.Abs(speed) >= FlingSpeed && Math.Abs(offset) >= FlingMinimum
+                && Math.Sign(speed) == Math.Sign(offset);
+            if (Math.Abs(offset) > limit || flung)
             {
                 Select(offset < 0 ? 1 : -1);
             }

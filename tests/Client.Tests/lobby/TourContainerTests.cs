@@ -105,10 +105,16 @@ public sealed class TourContainerTests : IDisposable
         _container.Refresh();
         Assert.True(tours.TourStates["t2"].UnlockToConsume.Value);
         _host.Step(3);
+        // The effect plays first: the block holds and the card stays locked until it ends.
+        Assert.Equal((0, false), (unblocks, tours.TourStates["t2"].IsUnlocked.Value));
+        Assert.True(_container.Card!.Unlock!.IsPlaying);
+        Assert.True(_host.StepUntil(() => unblocks > 0, 240));
+        _host.Step(3);
 
         Assert.Equal((1, true, false), (unblocks, tours.TourStates["t2"].IsUnlocked.Value,
             tours.TourStates["t2"].UnlockToConsume.Value));
         Assert.True(_container.Card!.HuntButton!.SceneObject.ActiveSelf);
+        Assert.False(_container.Card.Unlock.Padlock!.SceneObject.ActiveSelf);
     }
 
     private static TourManager Manager(params TourInfo[] infos)

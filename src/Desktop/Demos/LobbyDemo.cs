@@ -1,0 +1,186 @@
+using System.Numerics;
+using Assets.Code;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Platform;
+using Lobby;
+using Net;
+using Social;
+using Startup;
+using Ui.Framework;
+
+namespace Desktop.Demos;
+
+/// <summary>
+/// "--demo lobby": the game's real start-up against its own server to the main screen, then the lobby as a player
+/// meets it: the main screen, a swipe of the tour card caught half-way, tour 2 unlocking after the server's
+/// GibTrophiesRequest of 250, the coin counter counting up a reward, and the club tab's coming-soon notice; it
+/// ends back on the main screen and quits. Pictures "lobby-*.png".
+/// </summary>
+public static class LobbyDemo
+{
+    public const string Name = "lobby";
+    public const string MainShot = "lobby-1-main.png";
+    public const string SwipeShot = "lobby-2-mid-swipe.png";
+    public const string UnlockShot = "lobby-3-tour-unlocking.png";
+    public const string CountingShot = "lobby-4-counting.png";
+    public const string ComingSoonShot = "lobby-6-coming-soon.png";
+
+    private const int Reward = 2500;
+    private static readonly string[] Shots = [MainShot, SwipeShot, UnlockShot, CountingShot, ComingSoonShot];
+    private static readonly DemoVerdict Verdict = new("LobbyDemo");
+    private static ScriptedInput? _input;
+    private static string? _shotsFolder;
+    private static bool _started;
+    private static bool _finished;
+
+    /// <summary>The window's input, wrapped so the demo can swipe; others' runs keep the device as it is.</summary>
+    public static IInputBackend Input(LaunchOptions options, IInputBackend device)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return options.Demo == Name ? _input = new ScriptedInput(device) : device;
+    }
+
+    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (options.Demo != Name || screenshot is null)
+        {
+            return;
+        }
+
+        _shotsFolder = Path.GetFullPath(options.ScreenshotsFolder ?? Path.Combine(dataPath, "screenshots"));
+        Directory.CreateDirectory(_shotsFolder);
+        foreach (string shot in Shots)
+        {
+            File.Delete(Path.Combine(_shotsFolder, shot));
+        }
+
+        Program.AcceptPrivacyWhenUnattended(runtime);
+        InitializeGame.MainScreenReached += () =>
+        {
+            if (!_started)
+            {
+                _started = true;
+                _ = RunAsync(runtime, screenshot);
+            }
+        };
+    }
+
+    /// <summary>0 when the script ran to its end, every check passed and every picture was saved.</summary>
+    public static int ExitCode()
+    {
+        Verdict.Check(_finished, "the script ran to its end");
+        foreach (string shot in Shots)
+        {
+            Verdict.Check(File.Exists(Path.Combine(_shotsFolder!, shot)), "picture " + shot + " saved");
+        }
+
+        return Verdict.Failures == 0 ? 0 : 1;
+    }
+
+    private static async Task RunAsync(EngineRuntime runtime, Action<string> screenshot)
+    {
+        try
+        {
+            await ScriptAsync(runtime, screenshot);
+            _finished = true;
+        }
+        catch (Exception exception) when (exception is not OperationCanceledException)
+        {
+            Verdict.Check(false, "the script ran: " + exception.Message);
+        }
+        finally
+        {
+            runtime.Quit();
+        }
+    }
+
+    private static async Task ScriptAsync(EngineRuntime runtime, Action<string> screenshot)
+    {
+        IWindowManager windows = Game.ManagersContainer.Resolve<IWindowManager>()!;
+        ITourManager tours = Game.ManagersContainer.Resolve<ITourManager>()!;
+        var main = (DedezeZuvaZevari)windows.GetCurrentWindow()!;
+        TourContainer carousel = main.Tours!;
+
+        // The backdrop and the icons arrive from the server's bundles.
+        await runtime.Loop.WaitUntil(() => windows.GetWindow<MainBackgroundWindow>()?.Backdrop?.IsLoaded == true);
+        await runtime.Loop.DelayFrames(60);
+        Verdict.Check(carousel.Card!.State?.Model.Id == "tour_1", "the main screen shows tour 1");
+        await Shot(runtime, screenshot, MainShot);
+
+        // A swipe to the left, pictured half-way, then let go past the threshold: tour 2, still locked.
+        ScriptedInput input = _input ?? throw new InvalidOperationException("the lobby demo's input is not scripted");
+        Vector2 start = DemoVerdict.ScreenCentre(carousel.Card.SceneObject.GetComponent<Engine.UI.RectTransform>()!) + new Vector2(120, 0);
+        input.SetPointer(start, down: true);
+        await runtime.Loop.DelayFrames(2);
+        for (int i = 1; i <= 24; i++)
+        {
+            input.SetPointer(start - new Vector2(i * 6f, 0), down: true);
+            await runtime.Loop.DelayFrames(1);
+            if (i == 14)
+            {
+                Verdict.Check(carousel.DragOffset < 0f, "the card follows the finger");
+                await Shot(runtime, screenshot, SwipeShot);
+            }
+        }
+
+        input.SetPointer(start - new Vector2(144, 0), down: false);
+        await runtime.Loop.DelayFrames(3);
+        input.ReleasePointer();
+        await runtime.Loop.DelayFrames(5);
+        Verdict.Check(carousel.Card.State?.Model.Id == "tour_2" && !carousel.Card.State.IsUnlocked.Value,
+            "the swipe selected tour 2, locked");
+
+        // The server's trophies cheat: 250 unlocks tour 2, which the card shows and selects.
+        ConnectionManager connection = Game.ManagersContainer.Resolve<ConnectionManager>()!;
+        GibTrophiesReply reply = await connection.SendRequestAsync<GibTrophiesReply>(
+            new GibTrophiesRequest { TourNumber = 1, Amount = 250 });
+        Verdict.Check(reply.Amount == 250, "the server gave 250 trophies");
+        TourState second = tours.TourStates["tour_2"];
+        UnlockEffect2D effect = carousel.Card.Unlock!;
+        await runtime.Loop.WaitUntil(() => effect.IsPlaying);
+        await runtime.Loop.DelayUnscaled(TourCard.UnlockDelay + (UnlockEffect2D.LiftSeconds * 0.5));
+        Verdict.Check(second.UnlockToConsume.Value && Game.ManagersContainer.Resolve<UIQueueManager>()!.IsBlocked,
+            "the unlock plays while the popup queue waits");
+        await Shot(runtime, screenshot, UnlockShot);
+        await runtime.Loop.WaitUntil(() => second.IsUnlocked.Value && !second.UnlockToConsume.Value);
+        await runtime.Loop.DelayFrames(10);
+        Verdict.Check(carousel.Card.State?.Model.Id == "tour_2" && carousel.Card.HuntButton!.SceneObject.ActiveSelf
+            && !Game.ManagersContainer.Resolve<UIQueueManager>()!.IsBlocked, "tour 2 is unlocked on its card");
+
+        // A reward reaches the wallet: the coin counter counts up after its short delay.
+        IWallet wallet = Game.ManagersContainer.Resolve<IWallet>()!;
+        long before = wallet.GetBalance(WalletMainCurrency.SC).Value;
+        wallet.IncrementBalance(WalletMainCurrency.SC, Reward);
+        var bar = (TopBar)windows.TopBar!;
+        CurrencyTopBarElement coins = bar.Currencies.First(c => c.CurrencyId == WalletMainCurrency.SC);
+        await runtime.Loop.DelayUnscaled(CurrencyTopBarElement.IncreaseDelay + 0.45);
+        string counting = coins.Amount!.Label!.Text;
+        Verdict.Check(counting != before.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture)
+            && counting != (before + Reward).ToString("#,0", System.Globalization.CultureInfo.InvariantCulture),
+            "the coin counter is counting (" + counting + ")");
+        await Shot(runtime, screenshot, CountingShot);
+        await runtime.Loop.DelayUnscaled(1.5);
+
+        // The club tab has no screen yet: the coming-soon notice, which closes itself back onto the main screen.
+        var navigation = (BottomNavigationBar)windows.NavigationBar!;
+        Task club = navigation.ResolveSelection(NavigationElementType.CLUBS);
+        await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is Ui.Widgets.ComingSoonWindow);
+        await runtime.Loop.DelayFrames(20);
+        await Shot(runtime, screenshot, ComingSoonShot);
+        await club;
+        await runtime.Loop.DelayFrames(30);
+        Verdict.Check(windows.GetCurrentWindow() is DedezeZuvaZevari, "the notice closed back onto the main screen");
+    }
+
+    // The picture is taken at the end of the frame: the scene holds still for a few frames.
+    private static async Task Shot(EngineRuntime runtime, Action<string> screenshot, string name)
+    {
+        screenshot(Path.Combine(_shotsFolder!, name));
+        EngineLog.Log("[LobbyDemo] picture " + name);
+        await runtime.Loop.DelayFrames(3);
+    }
+}
