@@ -156,6 +156,11 @@ public static class Program
             int code = options.Headless
                 ? RunHeadless(options, scenes, settings, dataPath)
                 : RunWindowed(options, scenes, settings, dataPath);
+            if (code == 0 && options.Bench == LobbyBench.Name)
+            {
+                return LobbyBench.Report(Console.Out);
+            }
+
             if (code == 0 && options.Demo == Demos.LobbyDemo.Name)
             {
                 return Demos.LobbyDemo.ExitCode();
@@ -283,7 +288,8 @@ public static class Program
 
     private static int RunWindowed(LaunchOptions options, SceneRegistry scenes, IStoredSettings settings, string dataPath)
     {
-        using var window = new RaylibWindow();
+        // The lobby benchmark measures whole frames, so it runs without the frame cap.
+        using var window = new RaylibWindow(options.Bench == LobbyBench.Name ? new RaylibWindowOptions { TargetFps = 0 } : null);
         using var audio = new RaylibAudio();
         var runtime = new EngineRuntime(new EngineRuntimeOptions
         {
@@ -309,6 +315,7 @@ public static class Program
         Demos.SoloHuntDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.ShopDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.LobbyDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
+        LobbyBench.Attach(options, runtime);
         runtime.Boot();
         try
         {

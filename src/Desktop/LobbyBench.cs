@@ -1,0 +1,170 @@
+using System.Diagnostics;
+using Assets.Code;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Loop;
+using Lobby;
+using Startup;
+using Ui.Framework;
+
+namespace Desktop;
+
+/// <summary>
+/// "--bench lobby": the real start-up against the game's own server to the main screen in a 540×1080 window without
+/// a frame cap, then the idle main screen (its window, both bars and the background) against the background window
+/// alone, in alternating passes, and the process's peak memory. A benchmark, not a test: its targets are printed
+/// beside the measures.
+/// </summary>
+public static class LobbyBench
+{
+    public const string Name = "lobby";
+    public const float RatioTarget = 1.5f;
+    public const int MemoryTargetMb = 300;
+    public const int PassFrames = 240;
+    public const int WarmFrames = 30;
+    public const int Rounds = 3;
+
+    private static readonly List<double> MainScreen = [];
+    private static readonly List<double> Background = [];
+    private static readonly List<double> MainScreenCpu = [];
+    private static readonly List<double> BackgroundCpu = [];
+    private static string? _error;
+    private static bool _done;
+
+    public static void Attach(LaunchOptions options, EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (options.Bench != Name)
+        {
+            return;
+        }
+
+        Program.AcceptPrivacyWhenUnattended(runtime);
+        bool started = false;
+        InitializeGame.MainScreenReached += () =>
+        {
+            if (!started)
+            {
+                started = true;
+                _ = RunAsync(runtime);
+            }
+        };
+    }
+
+    public static int Report(TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        if (!_done || _error is not null)
+        {
+            output.WriteLine("lobby-bench failed: " + (_error ?? "the run ended before the measures"));
+            return 1;
+        }
+
+        // Medians: a shared machine's stalls land in a few frames of either pass.
+        double main = Median(MainScreen);
+        double background = Median(Background);
+        double mainCpu = Median(MainScreenCpu);
+        double backgroundCpu = Median(BackgroundCpu);
+        double peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+        output.WriteLine(FormattableString.Invariant(
+            $"lobby-bench frame ratio {main / background:0.00} (median main screen {main:0.000} ms, background alone {background:0.000} ms; target <= {RatioTarget})"));
+        output.WriteLine(FormattableString.Invariant(
+            $"lobby-bench processor ratio {mainCpu / backgroundCpu:0.00} (main screen {mainCpu:0.000} ms, background alone {backgroundCpu:0.000} ms of processor time a frame)"));
+        output.WriteLine(FormattableString.Invariant($"lobby-bench peak memory {peak:0} MB (target <= {MemoryTargetMb})"));
+        return 0;
+    }
+
+    private static double Median(List<double> values)
+    {
+        double[] sorted = [.. values.Order()];
+        return sorted.Length == 0 ? double.NaN
+            : sorted.Length % 2 == 1 ? sorted[sorted.Length / 2]
+            : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+
+    private static async Task RunAsync(EngineRuntime runtime)
+    {
+        try
+        {
+            IWindowManager windows = Game.ManagersContainer.Resolve<IWindowManager>()!;
+            await runtime.Loop.WaitUntil(() => windows.GetWindow<MainBackgroundWindow>()?.Backdrop?.IsLoaded == true);
+            // The location preload and the icons land before anything is measured.
+            await runtime.Loop.DelayUnscaled((DedezeZuvaZevari.LocationPreloadDelayMs / 1000.0) + 2.0);
+            var lobby = new[]
+            {
+                windows.GetWindow<DedezeZuvaZevari>()!.SceneObject,
+                windows.TopBar!.SceneObject,
+                windows.NavigationBar!.SceneObject,
+            };
+            for (int round = 0; round < Rounds; round++)
+            {
+                (List<double> wall, double cpu) = await MeasureAsync(runtime);
+                MainScreen.AddRange(wall);
+                MainScreenCpu.Add(cpu);
+                foreach (var part in lobby)
+                {
+                    part.SetActive(false);
+                }
+
+                (wall, cpu) = await MeasureAsync(runtime);
+                Background.AddRange(wall);
+                BackgroundCpu.Add(cpu);
+                foreach (var part in lobby)
+                {
+                    part.SetActive(true);
+                }
+            }
+
+            _done = true;
+        }
+        catch (Exception exception)
+        {
+            _error = exception.Message;
+            EngineLog.LogException(exception, "[LobbyBench] " + exception.Message);
+        }
+        finally
+        {
+            runtime.Quit();
+        }
+    }
+
+    // Whole frame intervals (update, layout, drawing and the swap), the first few of a pass left out; and the
+    // processor time of the process per frame over the same frames (all its threads, the software renderer's
+    // included), which other work on a shared machine disturbs less than the wall clock.
+    private static async Task<(List<double> Wall, double Cpu)> MeasureAsync(EngineRuntime runtime)
+    {
+        var times = new List<double>(PassFrames);
+        var watch = Stopwatch.StartNew();
+        using var process = Process.GetCurrentProcess();
+        TimeSpan cpuStart = TimeSpan.Zero;
+        int frame = 0;
+        IDisposable subscription = runtime.Loop.Subscribe(FramePhase.Update, () =>
+        {
+            double ms = watch.Elapsed.TotalMilliseconds;
+            watch.Restart();
+            if (frame == WarmFrames)
+            {
+                process.Refresh();
+                cpuStart = process.TotalProcessorTime;
+            }
+
+            if (frame++ >= WarmFrames)
+            {
+                times.Add(ms);
+            }
+        });
+        try
+        {
+            await runtime.Loop.WaitUntil(() => frame >= PassFrames + WarmFrames);
+        }
+        finally
+        {
+            subscription.Dispose();
+        }
+
+        process.Refresh();
+        return (times, (process.TotalProcessorTime - cpuStart).TotalMilliseconds / PassFrames);
+    }
+}
