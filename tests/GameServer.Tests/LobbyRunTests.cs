@@ -2,6 +2,7 @@ using Assets.Code;
 using GameServer.Tests.Support;
 using Lobby;
 using Social;
+using Ui.Framework;
 
 namespace GameServer.Tests;
 
@@ -37,5 +38,48 @@ public sealed class LobbyRunTests : GameRunTestBase
         run.Do(() => main.Tours.Select(-1));
         run.Do(() => main.Tours.Card.HuntButton!.OnClick.Invoke());
         Assert.True(await run.StepUntil(() => run.Current is Gameplay.Hunt.HuntSandboxWindow), "no hunt sandbox");
+    }
+
+    [Fact]
+    public async Task The_unlock_and_the_selection_survive_a_server_restart_and_a_second_gib_unlocks_nothing()
+    {
+        string data = TestServer.NewDataDirectory();
+        var options = new GameServerOptions { DebugCommands = true };
+        // The first server's host alone is stopped: its test server would delete the data folder.
+        var server = TestServer.StartIn(data, options);
+        {
+            using var run = new GameRun(server.Port, Settings, Data);
+            Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
+            run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
+            Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+            ITourManager tours = Game.ManagersContainer.Resolve<ITourManager>()!;
+            run.Do(() => _ = run.Connection!.SendRequestAsync<GibTrophiesReply>(
+                new GibTrophiesRequest { TourNumber = 1, Amount = 250 }));
+            Assert.True(await run.StepUntil(() => tours.TourStates["tour_2"].IsUnlocked.Value), "tour 2 not unlocked");
+            Assert.Equal(1, tours.CurrentTourIndex);
+        }
+
+        await server.Host.DisposeAsync();
+
+        await using (var restarted = TestServer.StartIn(data, options))
+        {
+            using var run = new GameRun(restarted.Port, Settings, Data);
+            Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen after the restart");
+            var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
+            ITourManager tours = Game.ManagersContainer.Resolve<ITourManager>()!;
+            TourState second = tours.TourStates["tour_2"];
+            UIQueueManager queue = Game.ManagersContainer.Resolve<UIQueueManager>()!;
+            Assert.Equal((true, false, false), (second.IsUnlocked.Value, second.UnlockToConsume.Value, queue.IsBlocked));
+            Assert.Equal((1, "tour_2"), (tours.CurrentTourIndex, main.Tours!.Card!.State!.Model.Id));
+
+            Task<GibTrophiesReply>? gib = null;
+            run.Do(() => gib = run.Connection!.SendRequestAsync<GibTrophiesReply>(
+                new GibTrophiesRequest { TourNumber = 1, Amount = 250 }));
+            Assert.True(await run.StepUntil(() => gib!.IsCompleted), "no reply to the second gib");
+            int frames = 0;
+            await run.StepUntil(() => ++frames >= 30);
+            Assert.Equal((250, false, false), ((await gib!).Amount, second.UnlockToConsume.Value, queue.IsBlocked));
+            Assert.False(main.Tours.Card.Unlock!.IsPlaying);
+        }
     }
 }
