@@ -62,7 +62,7 @@ public abstract class ArsenalWindow : Window
         {
             foreach (Transform child in list.Transform.Children.ToArray())
             {
-                Destroy(child.SceneObject);
+                DestroyImmediate(child.SceneObject);
             }
 
             for (int i = 0; i < Rows.Count; i++)
@@ -107,7 +107,7 @@ public sealed class AmmoArsenalWindow : ArsenalWindow
     public static void Build(SceneObject root) => BuildArsenal<AmmoArsenalWindow>(root, "Ammunition");
 
     protected override IReadOnlyList<(string Name, string Detail)> ReadRows(DiContainer container) =>
-        container.Resolve<IAmmoProvider>() is AmmoProvider provider
+        container.HasBinding<IAmmoProvider>() && container.Resolve<IAmmoProvider>() is AmmoProvider provider
             ? [.. provider.Equipped.Select(a => (a.Model.TitleId ?? a.Id,
                 a.Model.UnlimitedAmmo ? "Unlimited" : a.AmmoCount.Value.ToString("#,0",
                     System.Globalization.CultureInfo.InvariantCulture) + " rounds"))]
@@ -123,7 +123,7 @@ public sealed class WeaponArsenalWindow : ArsenalWindow
     public static void Build(SceneObject root) => BuildArsenal<WeaponArsenalWindow>(root, "Rifles");
 
     protected override IReadOnlyList<(string Name, string Detail)> ReadRows(DiContainer container) =>
-        container.Resolve<IWeaponProvider>() is WeaponProvider provider
+        container.HasBinding<IWeaponProvider>() && container.Resolve<IWeaponProvider>() is WeaponProvider provider
             ? [.. provider.Equipped.Select(w => (w.TitleId.Length > 0 ? w.TitleId : w.Id,
                 "Level " + w.Level.Value.ToString(System.Globalization.CultureInfo.InvariantCulture)))]
             : [];

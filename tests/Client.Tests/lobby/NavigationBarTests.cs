@@ -1,6 +1,11 @@
 using Client.Tests.Ui.Framework;
 using Content.Model;
+using Content;
+using Engine.Hosting;
+using Engine.Injection;
+using Engine.Objects;
 using Engine.UI;
+using Gameplay.Weapons;
 using Lobby;
 using Ui.Framework;
 using Ui.Widgets;
@@ -73,5 +78,97 @@ public class NavigationBarTests
 
         Assert.Equal((shown, interactable, order), (bar.SceneObject.ActiveSelf,
             bar.GetComponent<CanvasGroup>()!.Interactable, bar.GetComponent<Canvas>()!.SortingOrder));
+    }
+
+    [Theory]
+    [InlineData(NavigationElementType.AMMO, typeof(AmmoArsenalWindow), NavigationElementType.AMMO)]
+    [InlineData(NavigationElementType.WEAPONS, typeof(WeaponArsenalWindow), NavigationElementType.WEAPONS)]
+    [InlineData(NavigationElementType.SHOP, typeof(ComingSoonWindow), NavigationElementType.MAIN_SCREEN)]
+    public void A_tab_opens_its_screen_over_the_background_and_the_locked_shop_only_the_notice(
+        NavigationElementType tab, Type screen, NavigationElementType selected)
+    {
+        using var f = new WindowsFixture();
+        f.Run(() => _ = f.Manager.OnDependenciesResolved(new PlayerStateReply(), new ContentModel(), default));
+        var bar = (BottomNavigationBar)f.Manager.NavigationBar!;
+        bar.Features = Features("DisableShopButton");
+        bar.Shop = new RecordingShop();
+        f.Push<MainBackgroundWindow>();
+        f.Push<DedezeZuvaZevari>();
+        f.Push<SettingsWindow>();
+        f.Settle();
+
+        f.Run(() => _ = bar.ResolveSelection(tab));
+        f.Settle();
+
+        Assert.True(f.Manager.IsCurrentWindow(screen));
+        Assert.Equal(selected, bar.Selected);
+        // A tab's screen replaces what was open down to the background; the notice only lies over it.
+        bool notice = screen == typeof(ComingSoonWindow);
+        Assert.Equal((notice, notice), (f.Manager.IsWindowOpen<SettingsWindow>(), f.Manager.IsWindowOpen<DedezeZuvaZevari>()));
+        Assert.Empty(((RecordingShop)bar.Shop).Opened);
+    }
+
+    [Fact]
+    public void Without_the_lock_the_shop_tab_opens_the_shop()
+    {
+        using var f = new WindowsFixture();
+        f.Run(() => _ = f.Manager.OnDependenciesResolved(new PlayerStateReply(), new ContentModel(), default));
+        var bar = (BottomNavigationBar)f.Manager.NavigationBar!;
+        var shop = new RecordingShop();
+        bar.Features = Features();
+        bar.Shop = shop;
+        f.Push<MainBackgroundWindow>();
+        f.Push<DedezeZuvaZevari>();
+        f.Settle();
+
+        f.Run(() => _ = bar.ResolveSelection(NavigationElementType.SHOP));
+        f.Settle();
+
+        Assert.Equal([null], shop.Opened);
+        Assert.Equal(NavigationElementType.SHOP, bar.Selected);
+        Assert.False(f.Manager.IsWindowOpen<ComingSoonWindow>());
+    }
+
+    private static FeatureManager Features(params string[] abTests)
+    {
+        var features = new FeatureManager();
+        var metadata = new LoginMetadataNotice();
+        metadata.AbTests.AddRange(abTests);
+        features.ProcessLoginMetadata(metadata);
+        return features;
+    }
+
+    private sealed class RecordingShop : Economy.ShopWindowService
+    {
+        public List<string?> Opened { get; } = [];
+
+        public override void PushOrGoToTab(string? categoryId) => Opened.Add(categoryId);
+    }
+}
+
+public class ArsenalWindowTests
+{
+    [Fact]
+    public void The_weapons_tab_lists_the_equipped_rifle_and_an_empty_arsenal_says_so()
+    {
+        using var host = new HeadlessHost();
+        var provider = new WeaponProvider();
+        provider.RefreshStorage([new PlayerWeaponState(new WeaponModel { Id = "hunting_rifle", TitleId = "rifle_name" },
+            new WeaponStateInfo { WeaponId = "hunting_rifle", Level = 3, Unlocked = true })], default);
+        var container = new DiContainer();
+        container.BindInstance<IWeaponProvider>(provider);
+        var root = new SceneObject("Weapons");
+        WeaponArsenalWindow.Build(root);
+        var window = root.GetComponent<WeaponArsenalWindow>()!;
+        window.Container = container;
+
+        window.Setup();
+        Assert.Equal([("rifle_name", "Level 3")], window.Rows);
+
+        window.Container = new DiContainer();
+        window.Setup();
+        Assert.Empty(window.Rows);
+        Assert.Equal("Nothing equipped", Assert.Single(window.List!.Transform.Children).SceneObject
+            .GetComponentInChildren<TextLabel>()!.Text);
     }
 }
