@@ -203,22 +203,9 @@ public sealed class ChooseShopWindow : LobbyPopupWindow
             new Vector2(1, 0.7f));
         window.FirstPurchaseRewards = RewardsList.CreateRow(panel, "FirstPurchase", new Vector2(0, 0.22f),
             new Vector2(1, 0.42f));
-        window.FirstTimePurchase = Visibility(window.FirstPurchaseRewards.SceneObject);
+        window.FirstTimePurchase = GeneralShopSlotTemplate.Visibility(window.FirstPurchaseRewards.SceneObject);
         window.Platform = panel.AddComponent<Ui.Motion.StateSwitch>();
         window.Platform.Modifier.AddState("android");
-    }
-
-    private static Ui.Motion.StateSwitch Visibility(SceneObject target)
-    {
-        SceneObject holder = target.Transform.Parent!.SceneObject.CreateChild(target.Name + "Visible");
-        var visibility = holder.AddComponent<Ui.Motion.StateSwitch>();
-        Ui.Toolkit.StateSwitchProModifier modifier = visibility.Modifier.AddState(Ui.Toolkit.StateSwitchPro.OFF)
-            .AddState(Ui.Toolkit.StateSwitchPro.ON).AddTarget("target", target);
-        Ui.Toolkit.StateSwitches.IParameterModifier<bool> active =
-            modifier.CreateParameter<Ui.Toolkit.StateSwitches.SceneObjectActivityParameter, bool>(0);
-        active.SetDefaultValue(false);
-        active.SetValueForStateId(1, true);
-        return visibility;
     }
 }
 

@@ -151,8 +151,8 @@ public static class GeneralShopSlotTemplate
         return motion;
     }
 
-    // A switch whose "on" shows the object and "off" hides it.
-    private static Ui.Motion.StateSwitch Visibility(SceneObject target)
+    /// <summary>A switch beside the object whose "on" shows it and "off" hides it.</summary>
+    internal static Ui.Motion.StateSwitch Visibility(SceneObject target)
     {
         SceneObject holder = target.Transform.Parent!.SceneObject.CreateChild(target.Name + "Visible");
         Ui.Motion.StateSwitch visibility = holder.AddComponent<Ui.Motion.StateSwitch>();
