@@ -95,12 +95,18 @@ public sealed class ConnectionLimitTests
     public async Task A_connection_with_a_long_pipeline_does_not_hold_up_another_clients_handshake_and_request()
     {
         int handled = 0;
+        bool otherServed = false;
         await using var server = TestServer.Start();
         server.Host.Handlers.On<GetServerTimeRequest>((_, _) =>
         {
             Interlocked.Increment(ref handled);
-            // Slow enough that half the pipeline takes 5 s: a loaded machine's handshake fits well inside that.
-            Thread.Sleep(5);
+            // Slow enough that half the pipeline takes 25 s, which even a heavily loaded machine's handshake fits
+            // inside; once the other client is served the rest drains at once.
+            if (!Volatile.Read(ref otherServed))
+            {
+                Thread.Sleep(25);
+            }
+
             return new GetServerTimeReply();
         });
         int code = server.Host.Handlers.Codes.GetCode(new GetServerTimeRequest());
@@ -119,8 +125,9 @@ public sealed class ConnectionLimitTests
         await probe.UntilStateAsync(State.CONNECTED);
         other.SendRequest(server.PingCode, 2, []);
         await probe.UntilAsync(() => probe.RepliesTo(2).Count == 1, "pong");
+        Volatile.Write(ref otherServed, true);
 
-        // 5 ms a request: all of them would take 10 s; a handshake and a ping in turn take a few.
+        // 25 ms a request: all of them would take 50 s; a handshake and a ping in turn take a few.
         Assert.InRange(Volatile.Read(ref handled), 5, Pipelined / 2);
         busy.Dispose();
         await drain;

@@ -82,7 +82,9 @@ public class PipelineTests
         AssetBundleDebugState state = h.Pipeline.GetDebugState();
         Assert.Equal((5, 5), (state.InFlight, state.MaxInFlight));
         Assert.Equal(["b5", "b6"], state.Queued);
-        Assert.Equal(5, server.InFlight);
+        // The server counts a request once its handler runs, a moment after it was seen.
+        Assert.True(SpinWait.SpinUntil(() => server.InFlight == 5, TimeSpan.FromSeconds(10)),
+            "the server holds " + server.InFlight + " requests");
 
         server.Release();
         h.RunUntil(() => probes.All(p => p.Done), "all seven");
