@@ -15,7 +15,8 @@ namespace Desktop.Demos;
 /// <summary>
 /// "--demo lobby": the game's real start-up against its own server to the main screen, then the lobby as a player
 /// meets it: the main screen, a swipe of the tour card caught half-way, tour 2 unlocking after the server's
-/// GibTrophiesRequest of 250, the coin counter counting up a reward, and the club tab's coming-soon notice; it
+/// GibTrophiesRequest of 250, the coin counter counting up a reward, a yes/no question dismissed as no, and the club
+/// tab's coming-soon notice; it
 /// ends back on the main screen and quits. Pictures "lobby-*.png".
 /// </summary>
 public static class LobbyDemo
@@ -25,10 +26,11 @@ public static class LobbyDemo
     public const string SwipeShot = "lobby-2-mid-swipe.png";
     public const string UnlockShot = "lobby-3-tour-unlocking.png";
     public const string CountingShot = "lobby-4-counting.png";
+    public const string YesNoShot = "lobby-5-yes-no.png";
     public const string ComingSoonShot = "lobby-6-coming-soon.png";
 
     private const int Reward = 2500;
-    private static readonly string[] Shots = [MainShot, SwipeShot, UnlockShot, CountingShot, ComingSoonShot];
+    private static readonly string[] Shots = [MainShot, SwipeShot, UnlockShot, CountingShot, YesNoShot, ComingSoonShot];
     private static readonly DemoVerdict Verdict = new("LobbyDemo");
     private static ScriptedInput? _input;
     private static string? _shotsFolder;
@@ -164,6 +166,18 @@ public static class LobbyDemo
             "the coin counter is counting (" + counting + ")");
         await Shot(runtime, screenshot, CountingShot);
         await runtime.Loop.DelayUnscaled(1.5);
+
+        // A yes/no question over the lobby; closed without a tap, it counts as no.
+        var popups = Game.ManagersContainer.Resolve<Ui.Widgets.IPopupManager>()!;
+        Task<bool> answer = popups.ShowYesNo("tour_hunt_confirm_title", "tour_hunt_confirm_text",
+            titleParameters: ["Misty Ridge"]);
+        await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is Ui.Widgets.PopupWindow);
+        await runtime.Loop.DelayFrames(40);
+        await Shot(runtime, screenshot, YesNoShot);
+        windows.Pop();
+        await runtime.Loop.WaitUntil(() => answer.IsCompleted);
+        Verdict.Check(!await answer, "a yes/no popup closed without a tap answers no");
+        await runtime.Loop.DelayFrames(20);
 
         // The club tab has no screen yet: the coming-soon notice, which closes itself back onto the main screen.
         var navigation = (BottomNavigationBar)windows.NavigationBar!;
