@@ -117,7 +117,8 @@ public sealed class HuntPreloadServiceTests : IDisposable
     {
         public List<TaskCompletionSource> Steps { get; } = [.. Enumerable.Range(0, 7).Select(_ => new TaskCompletionSource())];
 
-        public List<string> Unloaded { get; } = [];
+        // Without the game's main-thread context the two animals' continuations may give back at once.
+        public System.Collections.Concurrent.ConcurrentQueue<string> Unloaded { get; } = new();
 
         public bool TrackerDisposed { get; private set; }
 
@@ -135,7 +136,7 @@ public sealed class HuntPreloadServiceTests : IDisposable
 
         public Task LoadAnimalTemplate(AnimalModel animal, CancellationToken cancellationToken) => Steps[2].Task;
 
-        public void UnloadAnimalBundle(AnimalModel animal) => Unloaded.Add(animal.Id!);
+        public void UnloadAnimalBundle(AnimalModel animal) => Unloaded.Enqueue(animal.Id!);
 
         public Task PreloadPlayerScope(CancellationToken cancellationToken) => Steps[3].Task;
 
