@@ -131,14 +131,9 @@ public sealed class DynamicAnalogInput : MinigameInput, IPointerDownHandler, IDr
             return;
         }
 
-        Vector3 inner = innerAnalog.Transform.LocalPosition;
-        Vector2 d = ToLocal(Transform, screen) - new Vector2(inner.X, inner.Y);
-        float rim = StickRadius(innerAnalog);
-        float length = d.Length();
-        if (length > rim)
+        if (RimPosition(Transform, innerAnalog, screen) is { } rim)
         {
-            Vector2 to = new Vector2(inner.X, inner.Y) + (d / length * (length - rim));
-            targetPos = new Vector3(to, inner.Z);
+            targetPos = rim;
         }
 
         innerAnalog.Drag(screen);
@@ -154,10 +149,21 @@ public sealed class DynamicAnalogInput : MinigameInput, IPointerDownHandler, IDr
 
     public override bool IsInputPressed() => innerAnalog?.IsInputPressed() ?? false;
 
-    internal static float StickRadius(AnalogInput stick)
+    /// <summary>Where the stick must go for the finger to sit on its rim; none while the finger is within it.</summary>
+    internal static Vector3? RimPosition(Engine.Objects.Transform area, AnalogInput stick, Vector2 screen)
     {
+        Vector3 inner = stick.Transform.LocalPosition;
+        Vector2 d = ToLocal(area, screen) - new Vector2(inner.X, inner.Y);
         float width = stick.rectTransform?.Rect.Width ?? stick.GetComponent<RectTransform>()?.Rect.Width ?? 0f;
-        return width * stick.Transform.LocalScale.X * 0.5f;
+        float rim = width * stick.Transform.LocalScale.X * 0.5f;
+        float length = d.Length();
+        if (length <= rim)
+        {
+            return null;
+        }
+
+        Vector2 to = new Vector2(inner.X, inner.Y) + (d / length * (length - rim));
+        return new Vector3(to, inner.Z);
     }
 
     protected override void Awake()
@@ -254,14 +260,9 @@ public sealed class HiddenDynamicAnalogInput : HiddenAnalogInput
             return;
         }
 
-        Vector3 inner = innerAnalog.Transform.LocalPosition;
-        Vector2 d = ToLocal(Transform, screen) - new Vector2(inner.X, inner.Y);
-        float rim = DynamicAnalogInput.StickRadius(innerAnalog);
-        float length = d.Length();
-        if (length > rim)
+        if (DynamicAnalogInput.RimPosition(Transform, innerAnalog, screen) is { } rim)
         {
-            Vector2 to = new Vector2(inner.X, inner.Y) + (d / length * (length - rim));
-            innerAnalog.Transform.LocalPosition = new Vector3(to, inner.Z);
+            innerAnalog.Transform.LocalPosition = rim;
         }
 
         innerAnalog.Drag(screen);
