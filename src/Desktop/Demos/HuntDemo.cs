@@ -443,6 +443,9 @@ public static class HuntDemo
             return;
         }
 
+        // The herd holds still for the shot, so how long the window's frames take cannot walk the target out of
+        // the slow bullet's way.
+        AnimalPathFollow.DebugFreezeAnimals = true;
         Func<bool> debugVitals = Animal.DebugVitalsVisible;
         Animal.DebugVitalsVisible = static () => true;
         target.SetActiveVitalVisuals(true, instant: true);
@@ -468,6 +471,7 @@ public static class HuntDemo
             waited += 0.1;
         }
 
+        AnimalPathFollow.DebugFreezeAnimals = false;
         HitInfo? hit = round.Shots.Count > shots ? round.Shots[^1] : null;
         Verdict.Check(hit is { IsAnimalHit: true }, "the bullet struck the animal");
         Verdict.Check(target.Blood is { BloodHitCount: > 0 }, "blood was painted where the bullet struck");
