@@ -4,6 +4,8 @@ using HuntPath = Gameplay.Hunt.Path;
 
 namespace Client.Tests.Gameplay.Hunt.Animals;
 
+// The freeze switch is process-wide: flipped while other tests' animals walk, it would stop them too.
+[Collection(ProcessStateCollection.Name)]
 public sealed class PathFollowTests : IDisposable
 {
     private readonly AnimalScene _scene = new();
