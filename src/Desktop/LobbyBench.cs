@@ -42,15 +42,7 @@ public static class LobbyBench
         }
 
         Program.AcceptPrivacyWhenUnattended(runtime);
-        bool started = false;
-        InitializeGame.MainScreenReached += () =>
-        {
-            if (!started)
-            {
-                started = true;
-                _ = RunAsync(runtime);
-            }
-        };
+        Program.OnFirstMainScreen(() => _ = RunAsync(runtime));
     }
 
     public static int Report(TextWriter output)

@@ -258,6 +258,20 @@ public static class Program
         };
     }
 
+    /// <summary>Runs <paramref name="start"/> at the first main screen only (the main screen comes back after a reload).</summary>
+    internal static void OnFirstMainScreen(Action start)
+    {
+        bool started = false;
+        InitializeGame.MainScreenReached += () =>
+        {
+            if (!started)
+            {
+                started = true;
+                start();
+            }
+        };
+    }
+
     /// <summary>Nobody answers an unattended run: it accepts the privacy window as a first-time player would.</summary>
     internal static void AcceptPrivacyWhenUnattended(EngineRuntime runtime) =>
         runtime.Loop.Subscribe(FramePhase.Update, () =>

@@ -55,7 +55,6 @@ public static class HuntDemo
     private static readonly DemoVerdict Verdict = new("HuntDemo");
     private static ScriptedInput? _input;
     private static string? _shotsFolder;
-    private static bool _started;
     private static bool _ready;
     private static Vector3[]? _spawned;
     private static HuntSandboxFlow? _flow;
@@ -93,16 +92,9 @@ public static class HuntDemo
             // A run until the main screen accepts it already.
             Program.AcceptPrivacyWhenUnattended(runtime);
         }
-        InitializeGame.MainScreenReached += () =>
-        {
-            if (!_started)
-            {
-                _started = true;
-                _ = options.Replay is { } replay ? ReplayAsync(replay, runtime)
-                    : options.Until == LaunchOptions.UntilRoundEnd ? RoundEndAsync(options, runtime)
-                    : RunAsync(options, runtime, screenshot);
-            }
-        };
+        Program.OnFirstMainScreen(() => _ = options.Replay is { } replay ? ReplayAsync(replay, runtime)
+            : options.Until == LaunchOptions.UntilRoundEnd ? RoundEndAsync(options, runtime)
+            : RunAsync(options, runtime, screenshot));
     }
 
     /// <summary>0 when the location loaded, every check passed and a window run saved both pictures.</summary>

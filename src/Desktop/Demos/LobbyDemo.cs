@@ -34,7 +34,6 @@ public static class LobbyDemo
     private static readonly DemoVerdict Verdict = new("LobbyDemo");
     private static ScriptedInput? _input;
     private static string? _shotsFolder;
-    private static bool _started;
     private static bool _finished;
 
     /// <summary>The window's input, wrapped so the demo can swipe; others' runs keep the device as it is.</summary>
@@ -61,14 +60,7 @@ public static class LobbyDemo
         }
 
         Program.AcceptPrivacyWhenUnattended(runtime);
-        InitializeGame.MainScreenReached += () =>
-        {
-            if (!_started)
-            {
-                _started = true;
-                _ = RunAsync(runtime, screenshot);
-            }
-        };
+        Program.OnFirstMainScreen(() => _ = RunAsync(runtime, screenshot));
     }
 
     /// <summary>0 when the script ran to its end, every check passed and every picture was saved.</summary>

@@ -27,7 +27,6 @@ public static class ShopDemo
 
     private static readonly DemoVerdict Verdict = new("ShopDemo");
     private static string? _shotsFolder;
-    private static bool _started;
     private static bool _done;
 
     public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot)
@@ -47,16 +46,10 @@ public static class ShopDemo
         }
 
         Program.AcceptPrivacyWhenUnattended(runtime);
-        InitializeGame.MainScreenReached += () =>
+        if (screenshot is not null)
         {
-            if (_started || screenshot is null)
-            {
-                return;
-            }
-
-            _started = true;
-            _ = RunAsync(runtime, screenshot);
-        };
+            Program.OnFirstMainScreen(() => _ = RunAsync(runtime, screenshot));
+        }
     }
 
     /// <summary>0 when every step's check passed and every picture was saved.</summary>

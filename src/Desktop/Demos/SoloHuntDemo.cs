@@ -19,7 +19,6 @@ public static class SoloHuntDemo
 
     private static readonly DemoVerdict Verdict = new("SoloHuntDemo");
     private static string? _shotsFolder;
-    private static bool _started;
     private static bool _pictured;
 
     public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot)
@@ -36,14 +35,7 @@ public static class SoloHuntDemo
         Directory.CreateDirectory(_shotsFolder);
         File.Delete(System.IO.Path.Combine(_shotsFolder, SummaryShot));
         Program.AcceptPrivacyWhenUnattended(runtime);
-        InitializeGame.MainScreenReached += () =>
-        {
-            if (!_started)
-            {
-                _started = true;
-                _ = RunAsync(runtime, screenshot);
-            }
-        };
+        Program.OnFirstMainScreen(() => _ = RunAsync(runtime, screenshot));
     }
 
     public static int ExitCode()
