@@ -2,6 +2,7 @@ using System.Numerics;
 using Assets;
 using Assets.Code;
 using Assets.Code.Managers;
+using Content.Model;
 using Core.Reactive;
 using Engine.Mathematics;
 using Engine.Objects;
@@ -14,32 +15,50 @@ using Ui.Widgets;
 namespace Lobby;
 
 /// <summary>
-/// One currency of the top bar: its icon and its balance. A lower balance shows at once; a higher one counts up
-/// after <see cref="IncreaseDelay"/> (the time rewards take to fly to it).
+/// One currency of the top bar: its icon, its balance and the attractor that flying rewards of its currency head
+/// for (registered under the currency id). A lower balance counts down at once; a higher one counts up after
+/// <see cref="IncreaseDelay"/>, or when the rewards flying to it arrive.
 /// </summary>
 public sealed class CurrencyTopBarElement : Component
 {
     public const float IncreaseDelay = 0.2f;
 
+    /// <summary>How long a balance change counts.</summary>
+    public const float CountSeconds = 1f;
+
+    private ManagerInstance<IWindowManager> _windowManager;
     private IDisposable? _binding;
+    private IDisposable? _arrivals;
     private float _pendingDelay = -1f;
+    private bool _countWhenFree;
 
     public AnimatedAmountDisplayer? Amount { get; set; }
+
+    /// <summary>Where this currency's rewards fly to.</summary>
+    public FlyingParticle? Flying { get; set; }
 
     public string CurrencyId { get; set; } = WalletMainCurrency.SC;
 
     public bool IsBound => _binding is not null;
 
-    /// <summary>Follows the balance; the first value shows at once.</summary>
+    /// <summary>The window manager; the game's unless a test sets its own.</summary>
+    public IWindowManager? Windows { get; set; }
+
+    /// <summary>Follows the balance; the first value shows at once. Registers the attractor under the currency id.</summary>
     public void Bind(IUpdatableField<long> balance)
     {
         ArgumentNullException.ThrowIfNull(balance);
         _binding?.Dispose();
         Amount?.SetImmediate(balance.Value);
         _binding = balance.Subscribe(OnBalance);
+        if (Flying is { } flying && _arrivals is null)
+        {
+            flying.RegisterAttractor(CurrencyId);
+            _arrivals = flying.OnParticlesAttracted.Subscribe(OnParticlesArrived);
+        }
     }
 
-    /// <summary>A new balance: a drop at once, a rise counted after the delay.</summary>
+    /// <summary>A new balance: a first one at once, a drop counted at once, a rise counted after the delay.</summary>
     public void OnBalance(long value)
     {
         if (Amount is not { } amount)
@@ -47,37 +66,79 @@ public sealed class CurrencyTopBarElement : Component
             return;
         }
 
-        if (value <= amount.Amount)
+        if (amount.Amount == 0f)
         {
-            _pendingDelay = -1f;
+            CancelPending();
             amount.SetImmediate(value);
             return;
         }
 
+        float old = amount.Amount;
         amount.Amount = value;
+        if (old > value)
+        {
+            CancelPending();
+            StartCount();
+            return;
+        }
+
         _pendingDelay = IncreaseDelay;
+        _countWhenFree = false;
     }
 
     protected override void Update()
     {
-        if (_pendingDelay < 0f)
+        if (_pendingDelay >= 0f)
         {
-            return;
+            _pendingDelay -= Runtime.Time.DeltaTime;
+            if (_pendingDelay > 0f)
+            {
+                return;
+            }
+
+            _pendingDelay = -1f;
+            _countWhenFree = true;
         }
 
-        _pendingDelay -= Runtime.Time.DeltaTime;
-        if (_pendingDelay <= 0f)
+        // Rewards on their way start the count when they arrive; one that arrived before the balance rose (or a
+        // claim popup still open) leaves the count to start once nothing is pending.
+        if (_countWhenFree && Flying?.IsWaitingForAttraction != true && !ClaimPopupOpen())
         {
-            _pendingDelay = -1f;
-            Amount?.StartAnimation(Amount.AnimationTime);
+            _countWhenFree = false;
+            StartCount();
         }
     }
 
     protected override void OnDestroy()
     {
         _binding?.Dispose();
+        _arrivals?.Dispose();
         base.OnDestroy();
     }
+
+    private void OnParticlesArrived()
+    {
+        _pendingDelay = -1f;
+        _countWhenFree = false;
+        StartCount();
+    }
+
+    private void StartCount()
+    {
+        if (Amount is { } amount && amount.DisplayedValue != amount.Amount)
+        {
+            amount.PreviousValue = amount.DisplayedValue;
+            amount.StartAnimation(CountSeconds);
+        }
+    }
+
+    private void CancelPending()
+    {
+        _pendingDelay = -1f;
+        _countWhenFree = false;
+    }
+
+    private bool ClaimPopupOpen() => (Windows ?? _windowManager.Ref)?.IsWindowOpen<ClaimRewardPopup>() == true;
 }
 
 /// <summary>The shared top bar: shown or hidden as the window that defines it asks.</summary>
@@ -124,6 +185,9 @@ public abstract class TopBarBase : Component
 public sealed class TopBar : TopBarBase
 {
     public const string TemplatePath = "Gui/Bars/TopBar";
+
+    /// <summary>Flight time of rewards flying to a currency counter.</summary>
+    public const float RewardFlightSeconds = 1.2f;
 
     private DIInstance<IWallet> _wallet;
 
@@ -197,6 +261,9 @@ public sealed class TopBar : TopBarBase
         }
 
         LobbyIcons.Show(iconImage, currencyId == WalletMainCurrency.SC ? LobbyIcons.SoftCurrency : LobbyIcons.HardCurrency);
+        var flying = iconImage.SceneObject.AddComponent<FlyingParticle>();
+        flying.RegisterManually = true;
+        flying.Duration = RewardFlightSeconds;
 
         RectTransform area = UiTemplateParts.Rect(pill.SceneObject, "Amount", new Vector2(0, 0), new Vector2(1, 1),
             new Vector2(-120, 0), new Vector2(50, 0));
@@ -204,11 +271,42 @@ public sealed class TopBar : TopBarBase
             alignment: TextAnchor.MiddleLeft, style: FontStyles.Bold);
         CurrencyTopBarElement element = pill.SceneObject.AddComponent<CurrencyTopBarElement>();
         element.CurrencyId = currencyId;
+        element.Flying = flying;
         element.Amount = label.SceneObject.AddComponent<AnimatedAmountDisplayer>();
         element.Amount.Label = label;
         // A balance counts for a second and never shows a fraction on the way.
-        element.Amount.AnimationTime = 1f;
+        element.Amount.AnimationTime = CurrencyTopBarElement.CountSeconds;
         element.Amount.RoundNumberWhileAnimating = true;
         return element;
+    }
+}
+
+/// <summary>
+/// Rewards flying to the top bar: the currency's icons burst from a point and fly to its counter, which counts up
+/// as they arrive (once the wallet holds the new balance; credit it before or during the flight).
+/// </summary>
+public static class TopBarRewards
+{
+    /// <summary>The attractor id of a currency's counter: the currency id.</summary>
+    public static string AttractorId(string currencyId) => currencyId;
+
+    /// <summary>The icon that flies for a currency.</summary>
+    public static AssetBundleEntryModel Icon(string currencyId) => LobbyIcons.Entry(currencyId switch
+    {
+        WalletMainCurrency.HC => LobbyIcons.HardCurrency,
+        _ => LobbyIcons.SoftCurrency,
+    });
+
+    /// <summary>
+    /// Flies <paramref name="amount"/> of the currency from a world position (a UI object's
+    /// <c>Transform.Position</c>) to its counter; completes when the flight ends, at once when no counter of that
+    /// currency is shown. <paramref name="provider"/> is the game's unless given.
+    /// </summary>
+    public static Task Fly(string currencyId, Vector3 from, long amount, IParticleProvider? provider = null)
+    {
+        ArgumentNullException.ThrowIfNull(currencyId);
+        provider ??= Game.Instance is null ? null : Game.ManagersContainer.Resolve<IParticleProvider>();
+        FlyingParticle? counter = provider?.GetParticles(AttractorId(currencyId));
+        return counter is { IsAlive: true } ? counter.Play(from, Icon(currencyId), amount) : Task.CompletedTask;
     }
 }

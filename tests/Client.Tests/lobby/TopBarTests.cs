@@ -4,6 +4,7 @@ using Engine.UI;
 using Lobby;
 using Startup;
 using Ui.Framework;
+using Ui.Widgets;
 
 namespace Client.Tests.Lobby;
 
@@ -45,14 +46,19 @@ public sealed class TopBarTests : IDisposable
     }
 
     [Fact]
-    public void A_drop_shows_at_once_and_a_rise_counts_after_the_delay()
+    public void A_first_value_shows_at_once_a_drop_counts_at_once_and_a_rise_counts_after_the_delay()
     {
-        _wallet.Initialize([new() { CurrencyId = "SC", Amount = 1000 }, new() { CurrencyId = "HC", Amount = 50 }]);
+        _wallet.Initialize([new() { CurrencyId = "SC", Amount = 0 }, new() { CurrencyId = "HC", Amount = 50 }]);
         _bar.Setup();
         CurrencyTopBarElement soft = _bar.Currencies[0];
 
+        _wallet.SetBalance("SC", 1000);
+        Assert.Equal((1000f, false), (soft.Amount!.DisplayedValue, soft.Amount.IsAnimating));
+
         _wallet.SetBalance("SC", 900);
-        Assert.Equal(900, soft.Amount!.DisplayedValue);
+        Assert.True(soft.Amount.IsAnimating);
+        _host.Step(70);
+        Assert.Equal((900f, false), (soft.Amount.DisplayedValue, soft.Amount.IsAnimating));
 
         _wallet.SetBalance("SC", 1200);
         _host.Step(6);
@@ -61,6 +67,43 @@ public sealed class TopBarTests : IDisposable
         Assert.True(soft.Amount.IsAnimating);
         _host.Step(60);
         Assert.Equal(1200, soft.Amount.DisplayedValue);
+    }
+
+    [Fact]
+    public void A_rise_with_rewards_on_their_way_counts_when_they_arrive()
+    {
+        ParticleProvider provider = ReadyBar();
+        CurrencyTopBarElement soft = _bar.Currencies[0];
+        Assert.Equal([soft.Flying, _bar.Currencies[1].Flying], [provider.GetParticles("SC"), provider.GetParticles("HC")]);
+
+        soft.Flying!.IsWaitingForAttraction = true;
+        _wallet.SetBalance("SC", 1500);
+        _host.Step(40);
+        Assert.Equal((1000f, false), (soft.Amount!.DisplayedValue, soft.Amount.IsAnimating));
+
+        soft.Flying.OnParticlesAttracted.Invoke();
+        Assert.True(soft.Amount.IsAnimating);
+        _host.Step(70);
+        Assert.Equal(1500f, soft.Amount.DisplayedValue);
+    }
+
+    [Fact]
+    public void Rewards_that_arrived_before_the_rise_leave_the_count_to_the_end_of_their_flight()
+    {
+        ReadyBar();
+        CurrencyTopBarElement soft = _bar.Currencies[0];
+        soft.Flying!.IsWaitingForAttraction = true;
+        soft.Flying.OnParticlesAttracted.Invoke();
+        Assert.False(soft.Amount!.IsAnimating);
+
+        _wallet.SetBalance("SC", 1500);
+        _host.Step(40);
+        Assert.False(soft.Amount.IsAnimating);
+        soft.Flying.IsWaitingForAttraction = false;
+        _host.Step(2);
+        Assert.True(soft.Amount.IsAnimating);
+        _host.Step(70);
+        Assert.Equal(1500f, soft.Amount.DisplayedValue);
     }
 
     [Theory]
@@ -78,6 +121,19 @@ public sealed class TopBarTests : IDisposable
 
         Assert.Equal((shown, interactable, order), (_bar.SceneObject.ActiveSelf,
             _bar.GetComponent<CanvasGroup>()!.Interactable, _bar.GetComponent<Canvas>()!.SortingOrder));
+    }
+
+    private ParticleProvider ReadyBar()
+    {
+        var provider = new ParticleProvider();
+        foreach (CurrencyTopBarElement currency in _bar.Currencies)
+        {
+            currency.Flying!.Provider = provider;
+        }
+
+        _wallet.Initialize([new() { CurrencyId = "SC", Amount = 1000 }, new() { CurrencyId = "HC", Amount = 50 }]);
+        _bar.Setup();
+        return provider;
     }
 
     private sealed class FlagWindow : Window

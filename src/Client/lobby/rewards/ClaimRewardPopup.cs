@@ -46,8 +46,26 @@ public sealed class ClaimRewardPopup : LobbyPopupWindow
     {
         Pack = pack ?? throw new ArgumentNullException(nameof(pack));
         Rewards?.CreateList(pack);
-        ClaimButton?.SetListener(OnBackButtonPressed);
+        ClaimButton?.SetListener(Claim);
         NotifyWindowLoaded();
+    }
+
+    /// <summary>The flying-reward attractors; the game's unless a test sets its own.</summary>
+    public Ui.Widgets.IParticleProvider? Particles { get; set; }
+
+    /// <summary>The claim: the pack's currencies fly from the list to the top bar, then the popup closes.</summary>
+    public void Claim()
+    {
+        if (Pack is { } pack)
+        {
+            System.Numerics.Vector3 from = (Rewards?.Transform ?? Transform).Position;
+            foreach ((string currency, long amount) in pack.Currencies)
+            {
+                _ = TopBarRewards.Fly(currency, from, amount, Particles);
+            }
+        }
+
+        OnBackButtonPressed();
     }
 
     /// <summary>Completes once the popup has left the stack.</summary>

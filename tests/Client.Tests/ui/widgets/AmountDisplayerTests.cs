@@ -211,6 +211,47 @@ public sealed class AmountDisplayerTests : IDisposable
         Assert.Equal("before", label.Text);
     }
 
+    [Theory]
+    [InlineData(CustomVariableAction.None, 30, false, 100f)]
+    [InlineData(CustomVariableAction.Set, 30, false, 30f)]
+    [InlineData(CustomVariableAction.Add, 30, false, 130f)]
+    [InlineData(CustomVariableAction.Substract, 30, false, 70f)]
+    [InlineData(CustomVariableAction.Add, 30, true, 105f)]
+    public void A_sequence_action_changes_the_amount_and_counts_to_it(CustomVariableAction change, int value,
+        bool variable, float expected)
+    {
+        AnimatedAmountDisplayer amount = Widget<AnimatedAmountDisplayer>();
+        amount.SetImmediate(40);
+        amount.Amount = 100;
+        var action = new AnimatedAmountDisplayAction
+        {
+            CustomVariableAction = change,
+            CustomValue = value,
+            CustomValueObject = variable ? new global::Startup.Variables.ValueVariable<float> { DefaultValue = 5f } : null,
+        };
+
+        Assert.NotNull(action.GenerateTween(amount.SceneObject, 1f));
+        _host.Step(4);
+        // A changed amount counts from the one it replaced.
+        float from = change == CustomVariableAction.None ? 40f : 100f;
+        Assert.InRange(amount.DisplayedValue, MathF.Min(from, expected) + 1f, MathF.Max(from, expected) - 1f);
+        _host.Step(6);
+        Assert.Equal((expected, expected), (amount.Amount, amount.DisplayedValue));
+    }
+
+    [Fact]
+    public void A_sequence_action_without_a_displayer_logs_and_makes_no_tween_and_refuses_an_unknown_change()
+    {
+        using Engine.Diagnostics.LogCapture capture = Engine.Diagnostics.EngineLog.Capture();
+        var bare = new SceneObject("Bare");
+        Assert.Null(new AnimatedAmountDisplayAction().GenerateTween(bare, 1f));
+        Assert.Contains(capture.Entries, e => e.Message == "Bare does not have AnimatedAmountDisplayer component");
+
+        var unknown = new AnimatedAmountDisplayAction { CustomVariableAction = (CustomVariableAction)7 };
+        Assert.Throws<ArgumentOutOfRangeException>(() =>
+            unknown.GenerateTween(Widget<AnimatedAmountDisplayer>().SceneObject, 1f));
+    }
+
     private static T Widget<T>()
         where T : Component, new()
     {

@@ -131,6 +131,27 @@ public class FlyingParticleTests
         Assert.Equal((1, true), (counter.QueuedCount, counter.IsWaitingForAttraction));
     }
 
+    [Fact]
+    public void Rewards_fly_to_their_currencys_counter_with_its_icon_or_nowhere_without_one()
+    {
+        using var rig = new Rig();
+        rig.Attractor("HC");
+        Task? flight = null;
+        Task? lost = null;
+        rig.F.Run(() =>
+        {
+            flight = global::Lobby.TopBarRewards.Fly("HC", new Vector3(300, 500, 0), 25, rig.Provider);
+            lost = global::Lobby.TopBarRewards.Fly("SC", Vector3.Zero, 25, rig.Provider);
+        });
+
+        FlyingParticlesGenerator generator = Assert.Single(rig.Blocker.SceneObject
+            .GetComponentsInChildren<FlyingParticlesGenerator>());
+        Assert.Equal(("icons/currency_hc", new Vector3(300, 500, 0)), (generator.Settings!.Image!.FullPath,
+            generator.Emitter!.Transform.Position));
+        Assert.True(lost!.IsCompleted);
+        Assert.True(rig.F.Host.StepUntil(() => flight!.IsCompleted, 240));
+    }
+
     private sealed class Rig : IDisposable
     {
         public Rig()
