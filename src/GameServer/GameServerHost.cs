@@ -15,6 +15,7 @@ using GameServer.Shop;
 using GameServer.Store;
 using GameServer.Tours;
 using GameServer.Localization;
+using GameServer.Profiles;
 using Net;
 using Net.Transport;
 
@@ -32,6 +33,7 @@ public sealed class GameServerHost : IAsyncDisposable
     public const string RefusedFull = "503 too many connections";
 
     private static readonly TimeSpan SweepInterval = TimeSpan.FromMinutes(1);
+    private static readonly TimeSpan VanitySweepInterval = TimeSpan.FromMilliseconds(250);
     private static readonly TimeSpan LongestAcceptBackOff = TimeSpan.FromSeconds(1);
     private const int MaxLingeringRefusals = 16;
 
@@ -43,6 +45,7 @@ public sealed class GameServerHost : IAsyncDisposable
     private readonly Lock _connectionsGate = new();
     private readonly HashSet<Task> _connections = [];
     private readonly Timer _sweep;
+    private readonly Timer _vanitySweep;
     private readonly ServerDatabase _database;
     private readonly int _connectionCap;
     private int _refusing;
@@ -67,6 +70,8 @@ public sealed class GameServerHost : IAsyncDisposable
             Shop = new PlayerShop(_database, ShopCatalogue.Load(options.ShopCatalogueFile, Content.Json),
                 new Rewards.PackGranter(_database));
             WebStore = new WebStore(_database, Shop, options.DataDirectory);
+            Profiles = new PlayerProfiles(_database, ProfileContent.FromContent(Content.Json),
+                BotPlayers.Load(options.BotsFile));
             Hunts = new SoloHunts(new HuntStore(_database), Arsenal, HuntContent.FromContent(Content.Json),
                 PathGroups.Load(options.PathGroupsFile));
         }
@@ -79,15 +84,22 @@ public sealed class GameServerHost : IAsyncDisposable
         }
 
         Routes.Map("GET", ContentModelStore.RoutePath, Content.Route);
+        NewPlayerGrant grant = NewPlayerGrant.Load(options.NewPlayerFile);
         Handlers = new MessageHandlers(new MessageCodeMap(processNestedMessages: false))
             .AddSessionHandlers()
             .AddAccountHandlers(Players, Content, options, wallets: Wallets,
-                grant: NewPlayerGrant.Load(options.NewPlayerFile), tours: Tours, arsenal: Arsenal,
-                fillState: (reply, id) => ShopHandlers.FillPlayerState(reply, Shop, WebStore, id))
+                grant: grant, tours: Tours, arsenal: Arsenal,
+                fillState: (reply, id) =>
+                {
+                    ShopHandlers.FillPlayerState(reply, Shop, WebStore, id);
+                    ProfileHandlers.FillPlayerState(reply, Profiles, id, DateTimeOffset.UtcNow);
+                },
+                newPlayer: id => Profiles.GrantVanity(id, grant.Vanity, DateTimeOffset.UtcNow))
             .AddTourHandlers(Tours, options)
             .AddReportHandlers(Reports)
             .AddHuntHandlers(Hunts)
-            .AddShopHandlers(Shop, WebStore);
+            .AddShopHandlers(Shop, WebStore)
+            .AddProfileHandlers(Profiles, options, Journal);
         _dispatcher = new FrameDispatcher(Handlers, Faults, Journal);
         Translations = new TranslationService(options.TranslationsDirectory, options.TranslationGameId);
         Translations.MapRoutes(Routes);
@@ -96,6 +108,7 @@ public sealed class GameServerHost : IAsyncDisposable
         HuntHandlers.MapReplayRoute(Routes, options, Game, Hunts.Store);
         _sweep = new Timer(_ => Game.Post(() => _sessions.Sweep(DateTime.UtcNow)), null, SweepInterval,
             SweepInterval);
+        _vanitySweep = new Timer(_ => Game.Post(ExpireVanity), null, VanitySweepInterval, VanitySweepInterval);
     }
 
     public int Port { get; private set; }
@@ -122,6 +135,9 @@ public sealed class GameServerHost : IAsyncDisposable
 
     /// <summary>The shop's catalogue as each player sees it, and the granted packs; game thread only.</summary>
     public PlayerShop Shop { get; }
+
+    /// <summary>Profiles, vanity items and bots, in the player store's file; game thread only.</summary>
+    public PlayerProfiles Profiles { get; }
 
     /// <summary>The stand-in web store and its purchase route.</summary>
     public WebStore WebStore { get; }
@@ -190,6 +206,20 @@ public sealed class GameServerHost : IAsyncDisposable
         }
     }
 
+    // Game thread: a connected player's items that ran out leave, and the player is told.
+    private void ExpireVanity()
+    {
+        DateTimeOffset now = DateTimeOffset.UtcNow;
+        foreach (long playerId in _sessions.All.Where(s => s.Connection is not null).Select(s => s.PlayerId)
+                     .OfType<long>().Distinct().ToList())
+        {
+            if (ProfileHandlers.Expire(Profiles, playerId, now) is { } notice)
+            {
+                TellPlayer(playerId, notice);
+            }
+        }
+    }
+
     /// <summary>Runs on the game thread: for tests and tools that look at or change sessions.</summary>
     public Task<T> OnGameThread<T>(Func<SessionTable, T> work) => Game.InvokeAsync(() => work(_sessions));
 
@@ -203,6 +233,7 @@ public sealed class GameServerHost : IAsyncDisposable
         await _stopping.CancelAsync().ConfigureAwait(false);
         _listener.Stop();
         await _sweep.DisposeAsync().ConfigureAwait(false);
+        await _vanitySweep.DisposeAsync().ConfigureAwait(false);
         await _acceptLoop.ConfigureAwait(false);
         Task[] open;
         lock (_connectionsGate)

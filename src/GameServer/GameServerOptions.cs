@@ -35,6 +35,9 @@ public sealed record GameServerOptions
     /// <summary>The locations' path groups the solo hunt picks from.</summary>
     public string PathGroupsFile { get; init; } = Hunts.PathGroups.DefaultPath;
 
+    /// <summary>The bot players; a missing file means none.</summary>
+    public string BotsFile { get; init; } = Profiles.BotPlayers.DefaultPath;
+
     /// <summary>The game id in the translation routes' paths; the client's settings carry the same.</summary>
     public string TranslationGameId { get; init; } = "hunting-game";
 

@@ -26,6 +26,10 @@ public sealed class NewPlayerGrant
     [JsonProperty("equipped")]
     public Dictionary<string, Hunts.EquippedSlot> Equipped { get; init; } = [];
 
+    /// <summary>Vanity items (badges, scopes) by content id, with their amounts.</summary>
+    [JsonProperty("vanity")]
+    public List<VanityGrant> Vanity { get; init; } = [];
+
     /// <summary>The grant in the file; a missing or unreadable file or a negative amount fails the start.</summary>
     public static NewPlayerGrant Load(string path)
     {
@@ -47,9 +51,17 @@ public sealed class NewPlayerGrant
             }
         }
 
+        if (grant.Vanity.FirstOrDefault(v => string.IsNullOrEmpty(v.Id) || v.Amount < 1) is { } vanity)
+        {
+            throw new InvalidDataException($"{path}: the vanity entry '{vanity.Id}' = {vanity.Amount} is not a grant");
+        }
+
         return grant;
     }
 }
+
+/// <summary>One vanity item of a grant.</summary>
+public sealed record VanityGrant([property: JsonProperty("id")] string Id, [property: JsonProperty("amount")] int Amount);
 
 /// <summary>
 /// The players' balances, in the player store's SQLite file. Every write is one transaction; every statement is

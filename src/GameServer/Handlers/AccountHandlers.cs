@@ -9,7 +9,8 @@ public static class AccountHandlers
     public static MessageHandlers AddAccountHandlers(this MessageHandlers handlers, PlayerStore store,
         IContentModelInfoProvider content, GameServerOptions options, Func<DateTimeOffset>? clock = null,
         PlayerWallets? wallets = null, NewPlayerGrant? grant = null, Tours.PlayerTours? tours = null,
-        Hunts.PlayerArsenal? arsenal = null, Action<PlayerStateReply, long>? fillState = null)
+        Hunts.PlayerArsenal? arsenal = null, Action<PlayerStateReply, long>? fillState = null,
+        Action<long>? newPlayer = null)
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(content);
@@ -22,7 +23,7 @@ public static class AccountHandlers
         _ = Task.Run(() => playerStateRecords.Value);
         return handlers
             .On<LoginRequest>((request, context) => Login(request, context, store, content, options, now(), wallets,
-                grant, arsenal))
+                grant, arsenal, newPlayer))
             .On<PlayerStateRequest>((_, context) => PlayerState(context, store, now(), wallets, playerStateRecords,
                 tours, arsenal, fillState))
             .On<AcceptPrivacyPolicyRequest>((_, context) => AcceptPrivacyPolicy(context, store));
@@ -30,7 +31,7 @@ public static class AccountHandlers
 
     private static IMessage Login(LoginRequest request, HandlerContext context, PlayerStore store,
         IContentModelInfoProvider content, GameServerOptions options, DateTimeOffset now, PlayerWallets? wallets,
-        NewPlayerGrant? grant, Hunts.PlayerArsenal? arsenal)
+        NewPlayerGrant? grant, Hunts.PlayerArsenal? arsenal, Action<long>? newPlayer)
     {
         if (request.Version < options.MinimumClientVersion)
         {
@@ -55,6 +56,8 @@ public static class AccountHandlers
                 wallets?.Grant(player.PlayerId, grant.Wallet);
                 arsenal?.Grant(player.PlayerId, grant.Weapons, grant.Ammo, grant.Equipped);
             }
+
+            newPlayer?.Invoke(player.PlayerId);
         }
 
         context.Session.PlayerId = player.PlayerId;

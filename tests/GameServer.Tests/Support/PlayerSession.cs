@@ -20,6 +20,9 @@ internal sealed class PlayerSession : IDisposable
 
     public long PlayerId { get; private set; }
 
+    /// <summary>The auth id that logs this player in again: the one given, or the one the server minted.</summary>
+    public string AuthId { get; private set; } = string.Empty;
+
     public static async Task<PlayerSession> OpenAsync(TestServer server, string authId = "")
     {
         CorvaneClient client = server.NewClient();
@@ -29,6 +32,9 @@ internal sealed class PlayerSession : IDisposable
         var session = new PlayerSession(server, client, probe);
         session.PlayerId = (await session.RequestAsync<LoginReply>(new LoginRequest { Version = 1, AuthId = authId }))
             .PlayerId;
+        await session.UntilPushedAsync<LoginMetadataNotice>("login metadata");
+        string minted = session.Pushed().OfType<LoginMetadataNotice>().First().AuthId;
+        session.AuthId = minted.Length > 0 ? minted : authId;
         return session;
     }
 

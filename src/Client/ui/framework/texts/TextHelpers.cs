@@ -179,29 +179,16 @@ public sealed class URLButtonFromLockit : Component
 }
 
 /// <summary>
-/// What may be typed into the gift-code and player-name inputs: letters and decimal digits of any script,
-/// punctuation, the symbols $ + &lt; = &gt; ^ | ~, and a space anywhere but first.
+/// What may be typed into the gift-code and player-name inputs: the player-name rule's characters
+/// (<see cref="Protocol.PlayerNameRules"/>), which the server checks again.
 /// </summary>
 public sealed class UIInputValidator
 {
-    private const string AllowedSymbols = "$+<=>^|~";
-
     private static UIInputValidator? _instance;
 
     public static UIInputValidator Instance => _instance ??= new UIInputValidator();
 
     /// <summary>The character itself when it may be typed, else '\0'. The text before it plays no part.</summary>
-    public char ValidateInput(string text, int charIndex, char addedChar)
-    {
-        UnicodeCategory category = CharUnicodeInfo.GetUnicodeCategory(addedChar);
-        bool accepted = char.IsLetter(addedChar)
-                        || category is UnicodeCategory.DecimalDigitNumber
-                            or UnicodeCategory.ConnectorPunctuation or UnicodeCategory.DashPunctuation
-                            or UnicodeCategory.OpenPunctuation or UnicodeCategory.ClosePunctuation
-                            or UnicodeCategory.InitialQuotePunctuation or UnicodeCategory.FinalQuotePunctuation
-                            or UnicodeCategory.OtherPunctuation
-                        || AllowedSymbols.Contains(addedChar, StringComparison.Ordinal)
-                        || (addedChar == ' ' && charIndex != 0);
-        return accepted ? addedChar : '\0';
-    }
+    public char ValidateInput(string text, int charIndex, char addedChar) =>
+        Protocol.PlayerNameRules.IsAllowedCharacter(addedChar, charIndex) ? addedChar : '\0';
 }

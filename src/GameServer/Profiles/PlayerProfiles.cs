@@ -1,0 +1,414 @@
+using GameServer.Store;
+using Microsoft.Data.Sqlite;
+
+namespace GameServer.Profiles;
+
+/// <summary>
+/// The players' profiles in the player store's file: avatar and country (columns of <c>players</c>), the discovery
+/// groups seen (<c>features_seen</c>), vanity items (<c>vanity_items</c>) and statistics (<c>profile_stats</c>).
+/// Bots answer from their file and are never written. Every write is one transaction; refused changes write
+/// nothing. Used from the game thread only.
+/// </summary>
+public sealed class PlayerProfiles
+{
+    public const int BadgeSlots = 3;
+
+    private readonly ServerDatabase _database;
+    private readonly SqliteConnection _connection;
+
+    public PlayerProfiles(ServerDatabase database, ProfileContent content, BotPlayers bots)
+    {
+        ArgumentNullException.ThrowIfNull(database);
+        _database = database;
+        _connection = database.Connection;
+        Content = content ?? throw new ArgumentNullException(nameof(content));
+        Bots = bots ?? throw new ArgumentNullException(nameof(bots));
+        AddColumn("avatar_id TEXT NOT NULL DEFAULT ''");
+        AddColumn("country_code TEXT NOT NULL DEFAULT ''");
+        database.Execute("""
+            CREATE TABLE IF NOT EXISTS features_seen (
+                player_id INTEGER NOT NULL,
+                group_id TEXT NOT NULL,
+                PRIMARY KEY (player_id, group_id)
+            );
+            CREATE TABLE IF NOT EXISTS vanity_items (
+                player_id INTEGER NOT NULL,
+                item_id TEXT NOT NULL,
+                type TEXT NOT NULL,
+                amount INTEGER NOT NULL,
+                is_displayed INTEGER NOT NULL DEFAULT 0,
+                position INTEGER NOT NULL DEFAULT 0,
+                expires_at INTEGER,
+                PRIMARY KEY (player_id, item_id)
+            );
+            CREATE TABLE IF NOT EXISTS profile_stats (
+                player_id INTEGER NOT NULL,
+                stat TEXT NOT NULL,
+                value REAL NOT NULL,
+                PRIMARY KEY (player_id, stat)
+            );
+            """);
+    }
+
+    public ProfileContent Content { get; }
+
+    public BotPlayers Bots { get; }
+
+    /// <summary>
+    /// A bot's or a player's public profile with the badges they show; an unknown id gets an info holding only
+    /// that id.
+    /// </summary>
+    public PlayerPublicInfo PublicInfo(long playerId, DateTimeOffset now)
+    {
+        if (Bots.Find(playerId) is { } bot)
+        {
+            return bot.ToInfo();
+        }
+
+        using SqliteCommand command = _connection.CreateCommand();
+        bool hasTrophies = HasColumn("trophies");
+        command.CommandText = "SELECT name, avatar_id, country_code" + (hasTrophies ? ", trophies" : "") +
+                              " FROM players WHERE player_id = $id";
+        command.Parameters.AddWithValue("$id", playerId);
+        var info = new PlayerPublicInfo { PlayerId = playerId };
+        using (SqliteDataReader reader = command.ExecuteReader())
+        {
+            if (!reader.Read())
+            {
+                return info;
+            }
+
+            info.Name = reader.GetString(0);
+            info.AvatarId = reader.GetString(1);
+            info.CountryCode = reader.GetString(2);
+            info.Trophies = hasTrophies ? reader.GetInt32(3) : 0;
+        }
+
+        info.League = Content.DefaultLeague;
+        info.DisplayedVanityItems.AddRange(VanityOf(playerId, now)
+            .Where(i => i.IsDisplayed && i.Type == ProfileContent.BadgeType));
+        return info;
+    }
+
+    public bool Exists(long playerId)
+    {
+        using SqliteCommand command = _connection.CreateCommand();
+        command.CommandText = "SELECT 1 FROM players WHERE player_id = $id";
+        command.Parameters.AddWithValue("$id", playerId);
+        return command.ExecuteScalar() is not null;
+    }
+
+    /// <summary>Stores the name when the name rule allows it; false stores nothing.</summary>
+    public bool ChangeName(long playerId, string name)
+    {
+        if (!Protocol.PlayerNameRules.IsValid(name))
+        {
+            return false;
+        }
+
+        return UpdatePlayer(playerId, "name", name);
+    }
+
+    /// <summary>Stores the avatar when it is one of the selectable ones; false stores nothing.</summary>
+    public bool ChangeAvatar(long playerId, string avatarId) =>
+        Content.SelectableAvatars.Contains(avatarId) && UpdatePlayer(playerId, "avatar_id", avatarId);
+
+    /// <summary>Every statistic name with its value; 0 where nothing is recorded.</summary>
+    public IReadOnlyDictionary<string, float> Stats(long playerId)
+    {
+        var stats = ProfileContent.StatNames.ToDictionary(n => n, _ => 0f, StringComparer.Ordinal);
+        if (Bots.Find(playerId) is { } bot)
+        {
+            foreach ((string name, float value) in bot.Stats)
+            {
+                if (stats.ContainsKey(name))
+                {
+                    stats[name] = value;
+                }
+            }
+
+            return stats;
+        }
+
+        using SqliteCommand command = _connection.CreateCommand();
+        command.CommandText = "SELECT stat, value FROM profile_stats WHERE player_id = $id";
+        command.Parameters.AddWithValue("$id", playerId);
+        using SqliteDataReader reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            if (stats.ContainsKey(reader.GetString(0)))
+            {
+                stats[reader.GetString(0)] = (float)reader.GetDouble(1);
+            }
+        }
+
+        return stats;
+    }
+
+    /// <summary>Records the groups as seen when every id is a known group; false stores nothing.</summary>
+    public bool MarkSeen(long playerId, IReadOnlyCollection<string> groupIds)
+    {
+        ArgumentNullException.ThrowIfNull(groupIds);
+        if (groupIds.Count == 0 || groupIds.Any(id => Content.DiscoveryGroups.All(g => g.Id != id)))
+        {
+            return false;
+        }
+
+        using SqliteTransaction transaction = _connection.BeginTransaction();
+        foreach (string id in groupIds)
+        {
+            using SqliteCommand command = _connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText = "INSERT OR IGNORE INTO features_seen (player_id, group_id) VALUES ($id, $group)";
+            command.Parameters.AddWithValue("$id", playerId);
+            command.Parameters.AddWithValue("$group", id);
+            command.ExecuteNonQuery();
+        }
+
+        transaction.Commit();
+        return true;
+    }
+
+    /// <summary>The discovery groups the player has not seen yet, with their item ids.</summary>
+    public IReadOnlyList<UndiscoveredPlayerFeatureInfo> Undiscovered(long playerId)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        using (SqliteCommand command = _connection.CreateCommand())
+        {
+            command.CommandText = "SELECT group_id FROM features_seen WHERE player_id = $id";
+            command.Parameters.AddWithValue("$id", playerId);
+            using SqliteDataReader reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                seen.Add(reader.GetString(0));
+            }
+        }
+
+        return [.. Content.DiscoveryGroups.Where(g => !seen.Contains(g.Id)).Select(g =>
+        {
+            var info = new UndiscoveredPlayerFeatureInfo { Id = g.Id, FeatureKey = g.FeatureKey };
+            info.FeatureIds.AddRange(g.FeatureIds);
+            return info;
+        })];
+    }
+
+    /// <summary>
+    /// Adds the amount of a content item; a scope's ownership runs its lifetime from now. False (nothing stored)
+    /// for an unknown item or an amount below 1.
+    /// </summary>
+    public bool GrantVanity(long playerId, string itemId, int amount, DateTimeOffset now)
+    {
+        if (amount < 1 || !Content.VanityItems.TryGetValue(itemId, out ServerVanityItem? item))
+        {
+            return false;
+        }
+
+        using SqliteTransaction transaction = _connection.BeginTransaction();
+        using SqliteCommand command = _connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = """
+            INSERT INTO vanity_items (player_id, item_id, type, amount, expires_at)
+            VALUES ($id, $item, $type, $amount, $expires)
+            ON CONFLICT (player_id, item_id) DO UPDATE SET amount = amount + excluded.amount,
+                expires_at = excluded.expires_at
+            """;
+        command.Parameters.AddWithValue("$id", playerId);
+        command.Parameters.AddWithValue("$item", itemId);
+        command.Parameters.AddWithValue("$type", item.Type);
+        command.Parameters.AddWithValue("$amount", amount);
+        command.Parameters.AddWithValue("$expires", item.Lifetime is { } lifetime
+            ? (now + lifetime).ToUnixTimeMilliseconds()
+            : DBNull.Value);
+        command.ExecuteNonQuery();
+        transaction.Commit();
+        return true;
+    }
+
+    /// <summary>A new player's starter items; content ids the content lacks fail loudly, being a set-up fault.</summary>
+    public void GrantVanity(long playerId, IEnumerable<Accounts.VanityGrant> grants, DateTimeOffset now)
+    {
+        ArgumentNullException.ThrowIfNull(grants);
+        foreach (Accounts.VanityGrant grant in grants)
+        {
+            if (!GrantVanity(playerId, grant.Id, grant.Amount, now))
+            {
+                throw new InvalidDataException("the starter vanity item '" + grant.Id + "' is not in the content");
+            }
+        }
+    }
+
+    /// <summary>The player's items in id order; scopes past their end are left out.</summary>
+    public IReadOnlyList<VanityItemInfo> VanityOf(long playerId, DateTimeOffset now)
+    {
+        using SqliteCommand command = _connection.CreateCommand();
+        command.CommandText = """
+            SELECT item_id, type, amount, is_displayed, position, expires_at FROM vanity_items
+            WHERE player_id = $id AND (expires_at IS NULL OR expires_at > $now) ORDER BY item_id
+            """;
+        command.Parameters.AddWithValue("$id", playerId);
+        command.Parameters.AddWithValue("$now", now.ToUnixTimeMilliseconds());
+        using SqliteDataReader reader = command.ExecuteReader();
+        var items = new List<VanityItemInfo>();
+        while (reader.Read())
+        {
+            var info = new VanityItemInfo
+            {
+                Id = reader.GetString(0), Type = reader.GetString(1), Amount = reader.GetInt32(2),
+                IsDisplayed = reader.GetInt64(3) != 0, Position = reader.GetInt32(4),
+            };
+            if (!reader.IsDBNull(5))
+            {
+                info.ExpiresAt = reader.GetInt64(5);
+            }
+
+            items.Add(info);
+        }
+
+        return items;
+    }
+
+    /// <summary>Deletes the player's items whose ownership has ended; their ids in id order.</summary>
+    public IReadOnlyList<string> RemoveExpired(long playerId, DateTimeOffset now)
+    {
+        using SqliteTransaction transaction = _connection.BeginTransaction();
+        using SqliteCommand command = _connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = """
+            DELETE FROM vanity_items WHERE player_id = $id AND expires_at IS NOT NULL AND expires_at <= $now
+            RETURNING item_id
+            """;
+        command.Parameters.AddWithValue("$id", playerId);
+        command.Parameters.AddWithValue("$now", now.ToUnixTimeMilliseconds());
+        var removed = new List<string>();
+        using (SqliteDataReader reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                removed.Add(reader.GetString(0));
+            }
+        }
+
+        transaction.Commit();
+        removed.Sort(StringComparer.Ordinal);
+        return removed;
+    }
+
+    /// <summary>The players that own an item with an end, so the expiry sweep looks only at them.</summary>
+    public bool HasExpiring(long playerId)
+    {
+        using SqliteCommand command = _connection.CreateCommand();
+        command.CommandText = "SELECT 1 FROM vanity_items WHERE player_id = $id AND expires_at IS NOT NULL LIMIT 1";
+        command.Parameters.AddWithValue("$id", playerId);
+        return command.ExecuteScalar() is not null;
+    }
+
+    /// <summary>
+    /// Puts an owned badge into slot 1 to 3 (the badge there before leaves it; a badge moved from another slot
+    /// leaves that one), or equips an owned, unexpired scope or the default scope (every other scope unequipped).
+    /// The full list after the change; null for anything else, with nothing stored.
+    /// </summary>
+    public IReadOnlyList<VanityItemInfo>? ChangeDisplayed(long playerId, string itemId, int position,
+        DateTimeOffset now)
+    {
+        IReadOnlyList<VanityItemInfo> owned = VanityOf(playerId, now);
+        VanityItemInfo? item = owned.FirstOrDefault(i => i.Id == itemId && i.Amount > 0);
+        string? sql;
+        if (itemId == ProfileContent.DefaultScopeId)
+        {
+            sql = "UPDATE vanity_items SET is_displayed = 0, position = 0 WHERE player_id = $id AND type = 'SCOPE'";
+        }
+        else if (item is { Type: ProfileContent.ScopeType })
+        {
+            sql = """
+                UPDATE vanity_items SET is_displayed = (item_id = $item), position = 0
+                WHERE player_id = $id AND type = 'SCOPE'
+                """;
+        }
+        else if (item is { Type: ProfileContent.BadgeType } && position is >= 1 and <= BadgeSlots)
+        {
+            sql = """
+                UPDATE vanity_items SET is_displayed = 0, position = 0
+                WHERE player_id = $id AND type = 'BADGE' AND (position = $position OR item_id = $item);
+                UPDATE vanity_items SET is_displayed = 1, position = $position
+                WHERE player_id = $id AND item_id = $item;
+                """;
+        }
+        else
+        {
+            return null;
+        }
+
+        using SqliteTransaction transaction = _connection.BeginTransaction();
+        using SqliteCommand command = _connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        command.Parameters.AddWithValue("$id", playerId);
+        command.Parameters.AddWithValue("$item", itemId);
+        command.Parameters.AddWithValue("$position", position);
+        command.ExecuteNonQuery();
+        transaction.Commit();
+        return VanityOf(playerId, now);
+    }
+
+    /// <summary>Deletes every row of the player in every table that has a player column, in one transaction.</summary>
+    public void DeleteAccount(long playerId)
+    {
+        var tables = new List<string>();
+        using (SqliteCommand list = _connection.CreateCommand())
+        {
+            list.CommandText = """
+                SELECT m.name FROM sqlite_master m, pragma_table_info(m.name) c
+                WHERE m.type = 'table' AND c.name = 'player_id'
+                """;
+            using SqliteDataReader reader = list.ExecuteReader();
+            while (reader.Read())
+            {
+                tables.Add(reader.GetString(0));
+            }
+        }
+
+        using SqliteTransaction transaction = _connection.BeginTransaction();
+        foreach (string table in tables)
+        {
+            using SqliteCommand command = _connection.CreateCommand();
+            command.Transaction = transaction;
+            // Table names come from the file's own schema, quoted; the id is a parameter.
+            command.CommandText = "DELETE FROM \"" + table.Replace("\"", "\"\"", StringComparison.Ordinal) +
+                                  "\" WHERE player_id = $id";
+            command.Parameters.AddWithValue("$id", playerId);
+            command.ExecuteNonQuery();
+        }
+
+        transaction.Commit();
+    }
+
+    private bool UpdatePlayer(long playerId, string column, string value)
+    {
+        using SqliteTransaction transaction = _connection.BeginTransaction();
+        using SqliteCommand command = _connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = "UPDATE players SET " + column + " = $value WHERE player_id = $id";
+        command.Parameters.AddWithValue("$value", value);
+        command.Parameters.AddWithValue("$id", playerId);
+        bool changed = command.ExecuteNonQuery() == 1;
+        transaction.Commit();
+        return changed;
+    }
+
+    private void AddColumn(string definition)
+    {
+        string name = definition.Split(' ')[0];
+        if (!HasColumn(name))
+        {
+            _database.Execute("ALTER TABLE players ADD COLUMN " + definition);
+        }
+    }
+
+    private bool HasColumn(string name)
+    {
+        using SqliteCommand command = _connection.CreateCommand();
+        command.CommandText = "SELECT 1 FROM pragma_table_info('players') WHERE name = $name";
+        command.Parameters.AddWithValue("$name", name);
+        return command.ExecuteScalar() is not null;
+    }
+}
