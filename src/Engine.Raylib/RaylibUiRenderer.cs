@@ -18,11 +18,16 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
 {
     // Glyphs are rasterised at these sizes; text is drawn from the nearest size at or above the one asked for.
     private static readonly int[] RasterSizes = [12, 16, 20, 24, 32, 40, 48, 64, 80, 96, 128];
-    private const int MeasureSize = 64;
+    // Layout measures every size from one raster, so it does not depend on which raster draws a run; a small one,
+    // so it costs no large atlas of its own (advances scale with the size).
+    private const int MeasureSize = 32;
 
-    private static readonly int[] Codepoints = BuildCodepoints();
+    // Two glyph sets per face: the Latin, Cyrillic and punctuation one most texts need, and the whole one with the
+    // Arabic letters and forms, rasterised only once a text has them (its atlas is several times larger).
+    private static readonly int[] Codepoints = BuildCodepoints(withArabic: false);
+    private static readonly int[] CodepointsWithArabic = BuildCodepoints(withArabic: true);
 
-    private readonly Dictionary<(string Path, int Size), Raylib_cs.Font> _fonts = [];
+    private readonly Dictionary<(string Path, int Size, bool Arabic), Raylib_cs.Font> _fonts = [];
     private readonly HashSet<string> _failedFonts = [];
     private readonly Dictionary<EngineTexture, (Raylib_cs.Texture2D Texture, int Version)> _textures = [];
     private readonly Stack<Rect> _clips = new();
@@ -75,7 +80,7 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
         float pixelWidth, EngineColor color)
     {
         int raster = RasterSizes.FirstOrDefault(s => s >= pixelSize, RasterSizes[^1]);
-        Raylib_cs.Font face = Face(font.FileFor(style), raster);
+        Raylib_cs.Font face = Face(font.FileFor(style), raster, HasArabic(text));
 
         // Glyph advances are whole pixels of the raster size, so a run drawn from another raster than the one
         // it was measured with is a little narrower or wider; the difference is spread between its letters.
@@ -203,7 +208,7 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
             return 0f;
         }
 
-        Raylib_cs.Font face = Face(font.FileFor(style), MeasureSize);
+        Raylib_cs.Font face = Face(font.FileFor(style), MeasureSize, HasArabic(text));
         return Raylib_cs.Raylib.MeasureTextEx(face, text, size, 0f).X;
     }
 
@@ -241,7 +246,20 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
         _fonts.Clear();
     }
 
-    private static int[] BuildCodepoints()
+    private static bool HasArabic(string text)
+    {
+        foreach (char c in text)
+        {
+            if (c is (>= '\u0600' and <= '\u06FF') or (>= '\uFB50' and <= '\uFBFF') or (>= '\uFE70' and <= '\uFEFF'))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static int[] BuildCodepoints(bool withArabic)
     {
         var points = new List<int>();
         void Range(int from, int to)
@@ -255,10 +273,14 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
         Range(0x20, 0x7E);
         Range(0xA0, 0xFF);
         Range(0x400, 0x45F);
-        // Arabic letters and the joined presentation forms the shaper writes.
-        Range(0x600, 0x6FF);
-        Range(0xFB50, 0xFBFF);
-        Range(0xFE70, 0xFEFF);
+        if (withArabic)
+        {
+            // Arabic letters and the joined presentation forms the shaper writes.
+            Range(0x600, 0x6FF);
+            Range(0xFB50, 0xFBFF);
+            Range(0xFE70, 0xFEFF);
+        }
+
         Range(0x2010, 0x2027);
         Range(0x2030, 0x203A);
         Range(0x2190, 0x2193);
@@ -276,14 +298,14 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
         Raylib_cs.Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y),
             (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
 
-    private Raylib_cs.Font Face(string? path, int size)
+    private Raylib_cs.Font Face(string? path, int size, bool arabic)
     {
         if (path is null || _failedFonts.Contains(path))
         {
             return Raylib_cs.Raylib.GetFontDefault();
         }
 
-        if (_fonts.TryGetValue((path, size), out Raylib_cs.Font face))
+        if (_fonts.TryGetValue((path, size, arabic), out Raylib_cs.Font face))
         {
             return face;
         }
@@ -295,7 +317,8 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
             return Raylib_cs.Raylib.GetFontDefault();
         }
 
-        face = Raylib_cs.Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
+        int[] codepoints = arabic ? CodepointsWithArabic : Codepoints;
+        face = Raylib_cs.Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
         if (!Raylib_cs.Raylib.IsFontValid(face))
         {
             EngineLog.LogWarning($"[RaylibUiRenderer] Font {path} could not be loaded; drawing with the default font.");
@@ -304,8 +327,24 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
         }
 
         Raylib_cs.Raylib.SetTextureFilter(face.Texture, TextureFilter.Bilinear);
-        _fonts[(path, size)] = face;
+        ReleaseGlyphImages(face);
+        _fonts[(path, size, arabic)] = face;
         return face;
+    }
+
+    // Drawing and measuring read the atlas, its rectangles and the advances; the glyph bitmaps raylib keeps beside
+    // the atlas are never read again.
+    private static void ReleaseGlyphImages(Raylib_cs.Font face)
+    {
+        for (int i = 0; i < face.GlyphCount; i++)
+        {
+            ref Raylib_cs.GlyphInfo glyph = ref face.Glyphs[i];
+            if (glyph.Image.Data != null)
+            {
+                Raylib_cs.Raylib.UnloadImage(glyph.Image);
+                glyph.Image = default;
+            }
+        }
     }
 
     private Raylib_cs.Texture2D Upload(EngineTexture texture)
