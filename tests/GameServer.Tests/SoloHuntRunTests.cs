@@ -42,4 +42,28 @@ public sealed class SoloHuntRunTests : GameRunTestBase
         Assert.True(await run.StepUntil(() => run.Current is DedezeZuvaZevari && SoloHuntRoad.CurrentFlow is null),
             "not back in the lobby");
     }
+
+    [Fact]
+    public async Task A_round_ended_without_a_kill_is_summed_up_as_failed()
+    {
+        await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true });
+        using var run = new GameRun(server.Port, Settings, Data);
+        Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
+        run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
+        Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
+
+        run.Do(() => main.Tours!.Card!.HuntButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => SoloHuntRoad.CurrentFlow?.Round is { Started: true, Animals.Count: > 0 }),
+            "no round started");
+        HuntSandboxRound round = SoloHuntRoad.CurrentFlow!.Round!;
+        run.Do(round.EndRound);
+
+        Assert.True(await run.StepUntil(() => SoloHuntRoad.CurrentSummary is not null), "no summary");
+        SoloHuntSummaryWindow summary = SoloHuntRoad.CurrentSummary!;
+        Assert.Equal(SoloHuntSummaryWindow.FailedText, summary.Total!.Text);
+        Assert.Empty(round.Shots);
+        run.Do(() => summary.BackButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => SoloHuntRoad.CurrentFlow is null), "not back in the lobby");
+    }
 }

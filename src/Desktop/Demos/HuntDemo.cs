@@ -20,7 +20,8 @@ namespace Desktop.Demos;
 /// at it with F and saves it in flight ("hunt-bulletcam.png") and the wound it left ("hunt-impact.png"), swaps to
 /// the bow and back with Tab, then quits; headless with "--until hunt-ready" it quits once the round's animals are
 /// spawned.
-/// With "--until round-end" it plays the scripted round (three animals, seeded, shot one by one) with recording on,
+/// With "--until round-end" it plays the scripted round (three animals, seeded, shot one by one through the rifle's
+/// shooting driver, leading the moving ones) with recording on,
 /// saves it under "Recordings" and quits; with "--replay ID" it fetches the game server's stored round and plays it.
 /// </summary>
 public static class HuntDemo
@@ -138,16 +139,27 @@ public static class HuntDemo
             HuntSandboxRound round = flow.Round!;
             await runtime.Loop.DelayFrames(30);
             round.StartRound();
-            for (int frame = 0; frame < 60 * 30 && !round.Ended; frame++)
+            var previous = new Dictionary<Animal, Vector3>();
+            Task<float>? shot = null;
+            int nextShot = ScriptedFirstShotFrame, fired = 0;
+            for (int frame = 0; frame < 60 * 60 && !round.Ended; frame++)
             {
-                if (frame >= ScriptedFirstShotFrame && (frame - ScriptedFirstShotFrame) % 90 == 0)
+                if (frame >= nextShot && shot is not { IsCompleted: false } && ScriptedTarget(round) is { } target)
                 {
-                    round.KillNearest();
+                    shot = round.ShootAt(Lead(target, previous, runtime, flow));
+                    fired += shot is null ? 0 : 1;
+                    nextShot = frame + 90;
+                }
+
+                foreach (Animal animal in round.Animals)
+                {
+                    previous[animal] = Lungs(animal);
                 }
 
                 await runtime.Loop.DelayFrames(1);
             }
 
+            Verdict.Check(fired > 0 && fired == round.Shots.Count, "the scripted shots went through the shooting driver");
             Verdict.Check(round.Ended, "every animal of the scripted round is down");
             (byte[] Data, ulong DurationInMillis) saved = flow.EndRound()!.Value;
             if (flow.Recording is RecordingService { LocalSave: { } save })
@@ -159,7 +171,7 @@ public static class HuntDemo
                 + RecordingUtils.FileExtension);
             Verdict.Check(File.Exists(file), "the round is saved under Recordings");
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"[HuntDemo] round ended: {round.Shots.Count} shots, {saved.DurationInMillis} ms, saved to {file}"));
+                $"[HuntDemo] round ended: {round.Shots.Count} shots, {round.Shots.Count(h => h.IsAnimalHit)} hits, {saved.DurationInMillis} ms, saved to {file}"));
         }
         catch (OperationCanceledException)
         {
@@ -171,6 +183,27 @@ public static class HuntDemo
         }
 
         runtime.Quit();
+    }
+
+    private static Animal? ScriptedTarget(HuntSandboxRound round) => round.Animals.Where(a => a.IsAlive && !a.IsDead)
+        .MinBy(a => Vector3.DistanceSquared(a.Transform.Position, round.Location.playerPosition));
+
+    private static Vector3 Lungs(Animal animal) => animal.lungs?.Transform.Position ?? animal.BoundingVolume.Center;
+
+    // Where the lungs will be when the bullet gets there, from how far they moved in the last frame.
+    private static Vector3 Lead(Animal target, Dictionary<Animal, Vector3> previous, EngineRuntime runtime,
+        HuntSandboxFlow flow)
+    {
+        Vector3 now = Lungs(target);
+        float step = (float)runtime.Time.DeltaTime;
+        if (step <= 0f || !previous.TryGetValue(target, out Vector3 before))
+        {
+            return now;
+        }
+
+        Vector3 eye = flow.Aim?.Cameras?.locationCamera?.Transform.Position ?? flow.Round!.Location.playerPosition;
+        float flight = Vector3.Distance(eye, now) / HuntSandboxAim.RifleBulletSpeed;
+        return now + ((now - before) / step * flight);
     }
 
     private static Gameplay.Hunt.HuntRoundModeData ScriptedRound()
@@ -353,11 +386,20 @@ public static class HuntDemo
         screenshot(Path.Combine(_shotsFolder!, MarginShot));
         await runtime.Loop.DelayFrames(2);
 
+        int shots = round.Shots.Count;
         input.SetPointer(finger, down: false);
         await runtime.Loop.DelayFrames(2);
         input.ReleasePointer();
-        await runtime.Loop.DelayUnscaled(1.2);
-        Verdict.Check(!data.IsAimed.Value, "letting go shot and lowered the rifle");
+        await runtime.Loop.DelayFrames(2);
+        Verdict.Check(flow.RuntimeData!.HuntingContext.IsShooting, "letting go fired the rifle");
+        // A miss flies its whole path in slow motion past the animals before it is counted.
+        for (double waited = 0; waited < 12.0 && (round.Shots.Count == shots || data.IsAimed.Value); waited += 0.1)
+        {
+            await runtime.Loop.DelayUnscaled(0.1);
+        }
+
+        Verdict.Check(round.Shots.Count == shots + 1, "the released shot was scored");
+        Verdict.Check(!data.IsAimed.Value, "the shot lowered the rifle");
     }
 
     // Tab puts the rifle away and brings the bow up, and Tab again the rifle back.
@@ -448,6 +490,15 @@ public static class HuntDemo
         Animal.DebugVitalsVisible = debugVitals;
         target.SetActiveVitalVisuals(false, instant: true);
 
+        // The round's drivers again, the shooting one among them; the view follows the target.
+        HuntSandboxAim aim = _flow!.Aim!;
+        if (aim.Drivers is { Enabled: false } drivers)
+        {
+            drivers.Enable();
+        }
+
+        aim.Signals!.Get<TargetAnimalSignal>().Dispatch(target, true);
+        await runtime.Loop.DelayFrames(30);
         int shots = round.Shots.Count;
         input.PressKey(InputKey.F);
         await runtime.Loop.DelayFrames(2);

@@ -21,7 +21,8 @@ namespace Gameplay.Hunt;
 /// The sandbox's aim until rounds run from flow assets: the hold-the-screen input over the whole window, the
 /// round's drivers (look, targeting, zoom, aim, and the crosshair that follows the finger), the rifle and hands on
 /// a weapon camera, the scope view and the glowing margins of the gameplay area. Holding raises the weapon,
-/// releasing shoots (a stand-in shot while the shooting role is empty), a fast swipe up cancels.
+/// releasing shoots through the weapon's shooting driver (the rifle's, or the bow's with its arc shown while
+/// drawn), a fast swipe up cancels. A replayed round's drivers fire its recorded shots once the round starts.
 /// </summary>
 public sealed class HuntSandboxAim : Component
 {
@@ -34,8 +35,12 @@ public sealed class HuntSandboxAim : Component
     /// <summary>Shots per weapon in the sandbox: it never runs dry, so no shot swaps the weapon by itself.</summary>
     public const int SandboxShots = 999;
 
-    /// <summary>Real seconds the stand-in shot's camera lasts before aiming may start again.</summary>
-    public const float StandInShotSeconds = 0.6f;
+    /// <summary>The sandbox rifle's bullet: speed in m/s (slow, so its flight shows) and damage before the organ's multiplier.</summary>
+    public const float RifleBulletSpeed = 250f;
+    public const int RifleBulletDamage = 100;
+
+    /// <summary>The projectiles of the "ammo" bundle.</summary>
+    public static readonly AssetBundleEntryModel BulletEntry = new("ammo", "rifle_bullet"), ArrowEntry = new("ammo", "arrow");
 
     private static readonly Color MarginGlow = new(1f, 0.42f, 0.12f, 0f);
 
@@ -47,6 +52,12 @@ public sealed class HuntSandboxAim : Component
     private InputAction? _shoot;
     private HuntingContextService? _context;
     private IReadOnlyList<Animal>? _followedAnimals;
+    private SceneObject? _hud;
+    private InputAction? _look, _start, _cancel, _finger;
+    private ManualShootBulletOnScreenDriverData? _rifleShot;
+    private BowManualShootBulletOnScreenDriverData? _bowShot;
+    private SceneObject? _projectiles;
+    private bool _enableOnRoundStart;
 
     public ManualOnScreenLook? TouchArea { get; private set; }
 
@@ -83,9 +94,13 @@ public sealed class HuntSandboxAim : Component
         return aim;
     }
 
-    /// <summary>The rifle and the hands into the weapon camera; the weapon's zoom report opens the scope zoom.</summary>
+    /// <summary>
+    /// The bullet and the arrow from the "ammo" bundle (one built here when the bundle has none), then the rifle
+    /// and the hands into the weapon camera; the weapon's zoom report opens the scope zoom.
+    /// </summary>
     public async Task LoadRifleAsync(ContentModel? content, CancellationToken cancellationToken)
     {
+        await LoadProjectilesAsync(cancellationToken);
         if (Held is null || Minigame?.Equipment.WeaponState.TryGetValue(WeaponType.RIFLE, out WeaponState? rifle) != true
             || rifle is null)
         {
@@ -94,6 +109,20 @@ public sealed class HuntSandboxAim : Component
         }
 
         await Held.LoadEquipmentFromWeaponStateAsync(rifle, cancellationToken);
+    }
+
+    /// <summary>
+    /// Plays the next round as a replay: the minigame and its drivers are built again in replay mode and start with
+    /// the round, so its recorded shots fly through the shooting driver.
+    /// </summary>
+    public void UseReplay()
+    {
+        if (_hud is null || _context is null || Cameras is null)
+        {
+            return;
+        }
+
+        BuildMinigame(_hud, Cameras, _context, replay: true);
     }
 
     /// <summary>Tab: the other weapon of the round, once the aim and any shot are over; none in a replay.</summary>
@@ -162,27 +191,48 @@ public sealed class HuntSandboxAim : Component
         Drivers?.Update();
     }
 
+    // As the minigame does when it runs itself: a queued shot goes once the frame's drivers have run.
+    protected override void LateUpdate()
+    {
+        if (Drivers is { } drivers && drivers.CanShoot() && Minigame is { } minigame)
+        {
+            _ = FireAsync(drivers.Shoot(minigame.MinigameToken));
+        }
+    }
+
     protected override void OnDestroy()
     {
-        if (Drivers is { } drivers)
+        DisposeMinigame();
+        _snapping?.Dispose();
+        if (_signals is not null)
         {
-            if (drivers.Enabled)
-            {
-                drivers.Disable();
-            }
-
-            drivers.Dispose();
+            _signals.Get<WeaponFiredSignal>().RemoveListener(OnWeaponFired);
+            _signals.Get<MinigameStartedSignal>().RemoveListener(OnRoundStarted);
         }
 
-        _snapping?.Dispose();
         foreach (InputAction action in _actions)
         {
             action.Disable();
         }
 
-        if (_shoot is not null)
+        if (_projectiles is { IsAlive: true } projectiles)
         {
-            _shoot.Performed -= OnShoot;
+            EngineObject.Destroy(projectiles);
+        }
+    }
+
+    private static async Task FireAsync(Task<float> shot)
+    {
+        try
+        {
+            await shot;
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        catch (Exception exception)
+        {
+            EngineLog.LogError("[HuntSandboxAim] The shot failed: " + exception);
         }
     }
 
@@ -191,19 +241,28 @@ public sealed class HuntSandboxAim : Component
     {
         _signals = signals;
         _context = context;
+        _hud = hud;
         Cameras = cameras;
         PVVirtualDevice device = VirtualDevices.Require();
-        InputAction look = Action("Look", device.Look);
-        InputAction start = Action("StartAiming", device.StartShooting);
-        InputAction cancel = Action("CancelAiming", device.CancelShooting);
-        InputAction finger = Action("AimPosition", device.TouchScreenPosition);
+        _look = Action("Look", device.Look);
+        _start = Action("StartAiming", device.StartShooting);
+        _cancel = Action("CancelAiming", device.CancelShooting);
+        _finger = Action("AimPosition", device.TouchScreenPosition);
         _shoot = Action("Shoot", device.Shoot);
-        _shoot.Enable();
-        _shoot.Performed += OnShoot;
+        signals.Get<WeaponFiredSignal>().AddListener(OnWeaponFired);
+        signals.Get<MinigameStartedSignal>().AddListener(OnRoundStarted);
 
         BuildHud(hud, signals, replay);
         BuildWeaponCamera(cameras, context);
+        _snapping = new AnimalSnappingController(context, signals, () => Cameras);
+        BuildMinigame(hud, cameras, context, replay);
+    }
 
+    // The round's manual-aim minigame and its drivers. It stays disabled: the aim updates its drivers, before
+    // the round starts too; a replay's drivers wait for the round, whose clock times the recorded shots.
+    private void BuildMinigame(SceneObject hud, CameraManager cameras, HuntingContextService context, bool replay)
+    {
+        DisposeMinigame();
         var settings = DataAsset.Create<ManualMultiGameplaySettings>("HuntSandboxSettings");
         settings.OverridenInputMode = replay ? InputMode.Replay : InputMode.None;
         if (settings.transitionToPointFastAnimationCurve is { } fast && cameras.playerPositioner is { } rig)
@@ -211,13 +270,15 @@ public sealed class HuntSandboxAim : Component
             rig.TransitionToPointFastAnimationCurve = fast;
         }
 
-        MinigameDriversConfiguration drivers = CreateDrivers(look, start, cancel, finger, replay);
-        settings.MinigameDriversConfiguration = drivers;
+        (MinigameDriversConfiguration rifle, MinigameDriversConfiguration bow) = CreateDrivers(replay);
+        settings.MinigameDriversConfiguration = rifle;
+        settings.OverrideWeaponConfiguration[WeaponType.BOW] = bow;
+        bool nightVision = context.GameModeFeaturesData.IsFeatureEnabled(GameModeFeature.NightVision);
         foreach (string? fault in new[]
                  {
-                     ((DodidiZoomDriverData)drivers.ZoomDriverData).Validate(),
-                     ((BaseHuntAimingDriverData)drivers.AimingDriverData).Validate(
-                         context.GameModeFeaturesData.IsFeatureEnabled(GameModeFeature.NightVision)),
+                     ((DodidiZoomDriverData)rifle.ZoomDriverData).Validate(),
+                     ((BaseHuntAimingDriverData)rifle.AimingDriverData).Validate(nightVision),
+                     ((BaseHuntAimingDriverData)bow.AimingDriverData).Validate(nightVision),
                  })
         {
             if (fault is not null)
@@ -226,11 +287,9 @@ public sealed class HuntSandboxAim : Component
             }
         }
 
-        _snapping = new AnimalSnappingController(context, signals, () => Cameras);
-        // The minigame stays disabled: the aim updates its drivers, before the round starts too.
         ManualAimMinigame minigame = hud.AddComponent<ManualAimMinigame>();
         minigame.HuntingContextService = context;
-        minigame.HuntingSignalChannel = signals;
+        minigame.HuntingSignalChannel = _signals;
         minigame.EquipmentFacade = Held;
         minigame.PlayerPositioner = cameras.playerPositioner;
         minigame.Setup(settings, SandboxEquipment(_contentManager.Ref?.Content), null, replay);
@@ -242,13 +301,128 @@ public sealed class HuntSandboxAim : Component
 
         Minigame = minigame;
         ContextData = context.MinigameContextData;
-        MinigameDriverContext current = Drivers!;
-        if (current.AimingDriver is BaseHuntAimingDriver aimingDriver && Held is { } held)
+        foreach (MinigameDriverContext drivers in minigame.WeaponContexts.Values.Append(minigame.DefaultContext!))
         {
-            aimingDriver.HandSystem = held;
+            if (drivers.AimingDriver is BaseHuntAimingDriver aimingDriver && Held is { } held)
+            {
+                aimingDriver.HandSystem = held;
+            }
         }
 
-        current.Enable();
+        _enableOnRoundStart = replay;
+        if (!replay && _rifleShot?.ProjectileTemplate.Value is not null)
+        {
+            Drivers!.Enable();
+        }
+    }
+
+    private void DisposeMinigame()
+    {
+        if (Minigame is not { } minigame)
+        {
+            return;
+        }
+
+        foreach (MinigameDriverContext drivers in minigame.WeaponContexts.Values.Append(minigame.DefaultContext!))
+        {
+            if (drivers.Enabled)
+            {
+                drivers.Disable();
+            }
+
+            drivers.Dispose();
+        }
+
+        if (minigame.IsAlive)
+        {
+            EngineObject.Destroy(minigame);
+        }
+
+        Minigame = null;
+    }
+
+    // A replay's recorded shots are timed by the round's clock: its drivers start with the round.
+    private void OnRoundStarted()
+    {
+        if (_enableOnRoundStart && Drivers is { Enabled: false } drivers)
+        {
+            _enableOnRoundStart = false;
+            drivers.Enable();
+        }
+    }
+
+    // The hands' recoil belongs to a raised weapon; a shot fired from the hip (F, a script) leaves them be.
+    private void OnWeaponFired(WeaponType weaponType)
+    {
+        if (Held is { IsAiming: true } held)
+        {
+            held.Shoot();
+        }
+    }
+
+    // The bundle's projectiles, else plain ones built here; the drivers take their bullet when enabled.
+    private async Task LoadProjectilesAsync(CancellationToken cancellationToken)
+    {
+        _projectiles ??= new SceneObject("SandboxProjectiles");
+        _projectiles.SetActive(false);
+        SceneObject? bullet = null, arrow = null;
+        if (_bundles.Ref is { } bundles)
+        {
+            try
+            {
+                bullet = await bundles.LoadAssetFromAssetBundleAsync<SceneObject>(BulletEntry, cancellationToken);
+                arrow = await bundles.LoadAssetFromAssetBundleAsync<SceneObject>(ArrowEntry, cancellationToken);
+            }
+            catch (Exception exception) when (exception is not OperationCanceledException)
+            {
+                EngineLog.LogWarning("[HuntSandboxAim] No projectiles in the ammo bundle, plain ones fly: " + exception.Message);
+            }
+        }
+
+        cancellationToken.ThrowIfCancellationRequested();
+        bool enabled = Drivers?.Enabled == true;
+        if (enabled)
+        {
+            Drivers!.Disable();
+        }
+
+        _rifleShot!.ProjectileTemplate.DefaultValue = bullet ?? PlainProjectile(_projectiles, "sandbox_bullet", new Vector3(0.03f, 0.03f, 0.09f));
+        _bowShot!.ProjectileTemplate.DefaultValue = arrow ?? PlainProjectile(_projectiles, "sandbox_arrow", new Vector3(0.01f, 0.01f, 0.7f));
+        if (enabled || !_enableOnRoundStart)
+        {
+            Drivers?.Enable();
+        }
+    }
+
+    // A brass box with a streak: what flies when the bundle has no projectile.
+    private static SceneObject PlainProjectile(SceneObject parent, string name, Vector3 size)
+    {
+        SceneObject template = parent.CreateChild(name);
+        template.AddComponent<MeshFilter>().mesh = SandboxMeshes.Box(size, new Color(0.8f, 0.62f, 0.25f));
+        MeshRenderer renderer = template.AddComponent<MeshRenderer>();
+        renderer.material = new Material { Name = name, shaderName = Shader.StandardLit };
+        TrailRenderer trail = template.CreateChild("Trail").AddComponent<TrailRenderer>();
+        (trail.startWidth, trail.endWidth, trail.time) = (0.04f, 0f, 0.6f);
+        trail.startColor = new Color(1f, 0.95f, 0.8f, 0.8f);
+        trail.material = new Material { Name = name + "_trail", shaderName = Shader.Unlit, renderMode = MaterialRenderMode.Transparent };
+        Bullet bullet = template.AddComponent<Bullet>();
+        bullet._renderer = renderer;
+        bullet._trailRenderer = trail;
+        return template;
+    }
+
+    // The bow's arc while drawn: a thin pale line along the preview path.
+    private SceneObject ArcTemplate()
+    {
+        _projectiles ??= new SceneObject("SandboxProjectiles");
+        _projectiles.SetActive(false);
+        SceneObject template = _projectiles.CreateChild("sandbox_arc");
+        LineRenderer line = template.AddComponent<LineRenderer>();
+        (line.startWidth, line.endWidth) = (0.03f, 0.01f);
+        line.startColor = new Color(1f, 1f, 1f, 0.8f);
+        line.endColor = new Color(1f, 0.85f, 0.4f, 0.5f);
+        line.material = new Material { Name = "sandbox_arc", shaderName = Shader.Unlit, renderMode = MaterialRenderMode.Transparent };
+        return template;
     }
 
     // The content's ammunition by id with the sandbox's shot count.
@@ -260,14 +434,15 @@ public sealed class HuntSandboxAim : Component
             where T : AmmoStatsModel => null;
     }
 
-    private static MinigameDriversConfiguration CreateDrivers(InputAction look, InputAction start, InputAction cancel,
-        InputAction finger, bool replay)
+    // The rifle's drivers and the bow's: both share the look, zoom, targeting and crosshair; each has its own
+    // aim (the bow's shows its arc) and its own shooting driver, both fired by the release.
+    private (MinigameDriversConfiguration Rifle, MinigameDriversConfiguration Bow) CreateDrivers(bool replay)
     {
         var movement = DataAsset.Create<PlayerMovementDriverData>("HuntSandboxLook");
-        movement.lookInputActionReferenceAction = look;
+        movement.lookInputActionReferenceAction = _look;
         // The finger's movement per frame sets the speed: none at rest, full at a tenth of the width per frame.
         movement.onScreenMovementCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
-        look.Enable();
+        _look!.Enable();
         // Aimed, the location's view narrows five times over a real second along an eased curve.
         var zoom = DataAsset.Create<DodidiZoomDriverData>("HuntSandboxZoom");
         zoom.ZoomFactorCurve.DefaultValue = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(1f, 1f));
@@ -275,36 +450,64 @@ public sealed class HuntSandboxAim : Component
         zoom.zoomOutSpeed = 3f;
         zoom.zoomOutTimeDelay = 0f;
         zoom.MagnificationFactor.DefaultValue = 5f;
-        BaseHuntAimingDriverData aiming;
         BaseUIPlayerMovementDriverData crosshair;
         if (replay)
         {
-            aiming = DataAsset.Create<ReplayHuntAimingDriverData>("HuntSandboxReplayAim");
             crosshair = DataAsset.Create<ReplayUIPlayerMovementDriverData>("HuntSandboxReplayCrosshair");
         }
         else
         {
-            var player = DataAsset.Create<HuntAimingDriverData>("HuntSandboxAim");
-            player.StartAimingInputAction = start;
-            player.StopAimingInputAction = cancel;
-            aiming = player;
             var ui = DataAsset.Create<UIPlayerMovementDriverData>("HuntSandboxCrosshair");
-            ui.MovementInputActionReference = finger;
+            ui.MovementInputActionReference = _finger;
             ui.MaxMovementSpeed.DefaultValue = 8f;
             crosshair = ui;
         }
 
-        aiming.TimeToAim.DefaultValue = 4f;
-        aiming.SlowDownFactor.DefaultValue = 0.25f;
-        return new MinigameDriversConfiguration
+        // A replay's shots come from its recording, never from the release.
+        InputAction? release = replay ? null : _shoot;
+        SceneObject? rifleBullet = _rifleShot?.ProjectileTemplate.Value, arrow = _bowShot?.ProjectileTemplate.Value;
+        _rifleShot = DataAsset.Create<ManualShootBulletOnScreenDriverData>("HuntSandboxRifleShot");
+        _rifleShot.ShootControl = release;
+        _rifleShot.BulletSpeed.DefaultValue = RifleBulletSpeed;
+        _rifleShot.BulletDamage.DefaultValue = RifleBulletDamage;
+        _rifleShot.ProjectileTemplate.DefaultValue = rifleBullet!;
+        _bowShot = DataAsset.Create<BowManualShootBulletOnScreenDriverData>("HuntSandboxBowShot");
+        _bowShot.ShootControl = release;
+        _bowShot.ProjectileTemplate.DefaultValue = arrow!;
+        _bowShot.LineRendererTemplate = ArcTemplate().GetComponent<LineRenderer>();
+
+        MinigameDriversConfiguration Weapon(MinigameDriverData<IShootDriver> shooting, bool arc) => new()
         {
             TargetingDriverData = DataAsset.Create<AnimalTrackingDriverData>("HuntSandboxTargeting"),
             MovementDriverData = movement,
             ZoomDriverData = zoom,
-            ShootDriverData = DataAsset.Create<StandInShootDriverData>("HuntSandboxShooting"),
-            AimingDriverData = aiming,
+            ShootDriverData = shooting,
+            AimingDriverData = Aiming(replay, arc),
             MiscMinigameDriverData = [crosshair],
         };
+
+        return (Weapon(_rifleShot, arc: false), Weapon(_bowShot, arc: true));
+    }
+
+    private BaseHuntAimingDriverData Aiming(bool replay, bool arc)
+    {
+        BaseHuntAimingDriverData aiming;
+        if (replay)
+        {
+            aiming = DataAsset.Create<ReplayHuntAimingDriverData>("HuntSandboxReplayAim");
+        }
+        else
+        {
+            var player = DataAsset.Create<HuntAimingDriverData>("HuntSandboxAim");
+            player.StartAimingInputAction = _start;
+            player.StopAimingInputAction = _cancel;
+            aiming = player;
+        }
+
+        aiming.TimeToAim.DefaultValue = 4f;
+        aiming.SlowDownFactor.DefaultValue = 0.25f;
+        aiming.GraphicsData.EnableBallisticTrailPreview = arc;
+        return aiming;
     }
 
     private void BuildHud(SceneObject hud, HuntingSignalChannel signals, bool replay)
@@ -400,55 +603,10 @@ public sealed class HuntSandboxAim : Component
         }
     }
 
-    // Release shoots; until the shooting drivers come a shot is the fired signal and a short shot camera.
-    private void OnShoot(InputAction action)
-    {
-        if (Drivers?.ShootDriver is not StandInShootDriver || ContextData?.IsAimed.Value != true || _signals is null)
-        {
-            return;
-        }
-
-        Held?.Shoot();
-        _signals.Get<WeaponFiredSignal>().Dispatch(ContextData.CurrentWeaponType.Value);
-        _ = FinishStandInShotAsync(_signals);
-    }
-
-    private static async Task FinishStandInShotAsync(HuntingSignalChannel signals)
-    {
-        await Frames.DelayUnscaled(StandInShotSeconds);
-        signals.Get<ShotCameraFinishedSignal>().Dispatch();
-    }
-
     private InputAction Action(string name, IInputControl control)
     {
         var action = new InputAction(name) { Control = control };
         _actions.Add(action);
         return action;
-    }
-
-    /// <summary>The aim's shooting role: the sandbox rifle's real shots go by F; a release fires the stand-in shot.</summary>
-    private sealed class StandInShootDriverData : MinigameDriverData<IShootDriver>
-    {
-        public override IShootDriver CreateMinigameDriverConcrete(MinigameContextData contextData) =>
-            new StandInShootDriver();
-    }
-
-    private sealed class StandInShootDriver : IShootDriver
-    {
-        public void Enable()
-        {
-        }
-
-        public void Disable()
-        {
-        }
-
-        public void Update()
-        {
-        }
-
-        public bool CanShoot() => false;
-
-        public Task<float> Shoot(CancellationToken cancellationToken) => Task.FromResult(0f);
     }
 }

@@ -160,6 +160,7 @@ public sealed class HuntSandboxFlow
         {
             playback.SetRecording(-1, recording, mode);
             Replay = true;
+            Aim?.UseReplay();
             await SpawnRoundAsync(Assets.Code.Game.GetCancellationTokenOnDestroy());
             EngineLog.Log("[HuntSandbox] replaying the last round");
             Round!.StartRound();
@@ -213,6 +214,7 @@ public sealed class HuntSandboxFlow
                 : null,
             AmmoId = ModeData?.AmmoState.Values.FirstOrDefault()?.Id,
             LoadInOrder = Seed is not null,
+            Shooter = () => Aim?.Drivers?.ShootDriver as BaseShootBulletOnScreenDriver,
         };
         if (round.Record)
         {

@@ -8,23 +8,22 @@ using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Platform;
 using Engine.Rendering;
+using Gameplay.Flow;
 
 namespace Gameplay.Hunt;
 
 /// <summary>
 /// The sandbox's round: by default ten animals on the location's path groups, else a round's own animals on its
 /// path group, placed by the spawner. They fade in at their spawn points and graze; Enter starts the round (they
-/// walk their paths), K shoots the animal nearest to the hunter in the lungs, F fires a real bullet at it, S scares all, E ends the round, F1
-/// shows or hides the paths. A replayed round takes its animals' moves and its shots from the playback service.
+/// walk their paths), K shoots the animal nearest to the hunter in the lungs, F fires the aim's shooting driver at
+/// it, S scares all, E ends the round, F1 shows or hides the paths. A replayed round takes its animals' moves from
+/// the playback service; its shots fly through the aim's replaying shooting driver.
 /// </summary>
 public sealed class HuntSandboxRound
 {
     /// <summary>The sandbox rifle's bullet: speed in m/s, damage before the organ's multiplier.</summary>
     public const float BulletSpeed = 800f;
     public const int BulletDamage = 100;
-
-    /// <summary>The real bullet of F flies slower than the stand-in, so its flight shows in slow motion.</summary>
-    public const float SandboxBulletSpeed = 250f;
 
     /// <summary>Seconds of hunt time after the last animal fell before a round of kills ends by itself.</summary>
     public const float EndDelaySeconds = 2f;
@@ -42,6 +41,7 @@ public sealed class HuntSandboxRound
     private readonly List<Animal> _animals = [];
     private readonly List<HitInfo> _shots = [];
     private readonly TaskCompletionSource _ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly CancellationTokenSource _shotCancellation = new();
     private SceneObject? _pathMarkers;
     private float? _allDownAt;
 
@@ -78,6 +78,9 @@ public sealed class HuntSandboxRound
 
     /// <summary>Whether <see cref="StartRound"/> records the round.</summary>
     public bool Record { get; set; }
+
+    /// <summary>The shooting driver of the weapon in hand (the aim's); F and scripted rounds fire through it.</summary>
+    public Func<BaseShootBulletOnScreenDriver?>? Shooter { get; set; }
 
     /// <summary>The ammunition of the sandbox rifle's shots.</summary>
     public string? AmmoId { get; set; }
@@ -314,88 +317,43 @@ public sealed class HuntSandboxRound
     }
 
     /// <summary>
-    /// F: the sandbox rifle fires a real bullet at the lungs of the living animal nearest to the hunter, through
-    /// the shooting driver (slow motion while it flies, the strike scored on the baked mesh, blood where it struck).
-    /// None while a shot flies, when every animal is down or the round has ended.
+    /// F: the weapon in hand fires at the lungs of the living animal nearest to the hunter, through its shooting
+    /// driver (slow motion while it flies, the strike scored on the baked mesh, blood where it struck). None while
+    /// a shot flies, without a shooter, when every animal is down or the round has ended.
     /// </summary>
     public Task<float>? ShootNearest()
     {
         Animal? nearest = _animals.Where(a => a.IsAlive && !a.IsDead)
             .MinBy(a => Vector3.DistanceSquared(a.Transform.Position, _location.playerPosition));
-        if (nearest is null || Ended || _location.locationCamera is not { } camera || _rifle is { IsShooting: true })
+        return nearest is null ? null : ShootAt(nearest.lungs?.Transform.Position ?? nearest.BoundingVolume.Center);
+    }
+
+    /// <summary>
+    /// Aims the weapon in hand at a world point, as a finger on the screen would, and releases: the shooting driver
+    /// fires. None while a shot flies, without a shooter or camera, or when the round has ended.
+    /// </summary>
+    public Task<float>? ShootAt(Vector3 point)
+    {
+        if (Ended || Shooter?.Invoke() is not { IsShooting: false } driver
+            || (Clock?.MinigameCamera ?? _location.locationCamera) is not { } camera)
         {
             return null;
         }
 
-        ManualShootBulletOnScreenDriver rifle = _rifle ??= SandboxRifle(camera);
-        Vector3 target = nearest.lungs?.Transform.Position ?? nearest.BoundingVolume.Center;
-        Vector3 screen = camera.WorldToScreenPoint(target);
-        rifle.MinigameContextData.ScreenAimPosition.Value = new Vector2(screen.X, screen.Y);
-        rifle.MinigameContextData.IsAimed.Value = true;
-        rifle.MinigameContextData.CurrentAmmoId.Value = AmmoId;
-        rifle.OnShootAction();
-        return rifle.CanShoot() ? rifle.Shoot(CancellationToken.None) : null;
+        MinigameContextData data = driver.MinigameContextData;
+        Vector3 screen = camera.WorldToScreenPoint(point);
+        data.ScreenAimPosition.Value = new Vector2(screen.X, screen.Y);
+        // Aimed for the press only: the bullet takes its path at once, and a weapon never raised stays lowered.
+        bool aimed = data.IsAimed.Value;
+        data.IsAimed.Value = true;
+        driver.OnShootAction();
+        Task<float>? shot = driver.CanShoot() ? driver.Shoot(_shotCancellation.Token) : null;
+        data.IsAimed.Value = aimed;
+        return shot;
     }
 
-    /// <summary>The bullet the sandbox rifle fires last, once it has fired.</summary>
-    public Bullet? SandboxBullet => _rifle?.BulletInstance;
-
-    private ManualShootBulletOnScreenDriver? _rifle;
-
-    private ManualShootBulletOnScreenDriver SandboxRifle(Camera camera)
-    {
-        var template = new SceneObject("sandbox_bullet");
-        template.SetActive(false);
-        template.Transform.SetParent(_location.Transform);
-        template.AddComponent<MeshFilter>().mesh = BoxMesh(new Vector3(0.03f, 0.03f, 0.09f), new Color(0.8f, 0.62f, 0.25f));
-        MeshRenderer renderer = template.AddComponent<MeshRenderer>();
-        renderer.material = new Material { Name = "sandbox_bullet", shaderName = Shader.StandardLit };
-        TrailRenderer trail = template.CreateChild("Trail").AddComponent<TrailRenderer>();
-        (trail.startWidth, trail.endWidth, trail.time) = (0.04f, 0f, 0.6f);
-        trail.startColor = new Color(1f, 0.95f, 0.8f, 0.8f);
-        trail.material = new Material { Name = "sandbox_trail", shaderName = Shader.Unlit, renderMode = MaterialRenderMode.Transparent };
-        Bullet bullet = template.AddComponent<Bullet>();
-        bullet._renderer = renderer;
-        bullet._trailRenderer = trail;
-        var data = new ManualShootBulletOnScreenDriverData();
-        data.ProjectileTemplate.DefaultValue = template;
-        data.BulletDamage.DefaultValue = BulletDamage;
-        data.BulletSpeed.DefaultValue = SandboxBulletSpeed;
-        var round = new MinigameContextData();
-        var rifle = (ManualShootBulletOnScreenDriver)data.CreateMinigameDriverConcrete(round);
-        var context = Clock ?? new HuntingContextService();
-        if (context.MinigameCamera is null)
-        {
-            context.SetMinigameCamera(camera);
-        }
-
-        context.Animals = _animals;
-        rifle.HuntingContextService = context;
-        rifle.HuntingSignalChannel = _signals;
-        rifle.BulletPool = _location.SceneObject.CreateChild("BulletPool").AddComponent<BulletPool>();
-        rifle.Enable();
-        return rifle;
-    }
-
-    /// <summary>Fires the recorded shots whose time has come and deals their recorded outcomes.</summary>
-    public void ReplayShots()
-    {
-        if (Playback is not { } playback || !Started || Clock is not { } clock)
-        {
-            return;
-        }
-
-        while (playback.TryGetCurrentShot(out ShotRecording? shot) && clock.TimeHuntDelta >= shot.Time)
-        {
-            playback.CurrentShotIndex++;
-            BulletData bullet = shot.ToBulletData();
-            _signals?.Get<BulletShotSignal>().Dispatch(bullet);
-            HitRecording recorded = playback.GetNextHit();
-            BulletHitInfo hit = BulletHitInfo.CreateFromRecording(recorded, shot, _animals);
-            _signals?.Get<BulletHitSignal>().Dispatch(hit);
-            Deal(new HitInfo(hit.IsAnimalHit ? hit : null, AmmoId, bullet));
-        }
-    }
+    /// <summary>The bullet the weapon in hand fires.</summary>
+    public Bullet? SandboxBullet => Shooter?.Invoke()?.BulletInstance;
 
     // The scored shot is signalled, then kept and dealt, as the round's flow does.
     private void Deal(HitInfo info)
@@ -419,7 +377,7 @@ public sealed class HuntSandboxRound
         }
     }
 
-    /// <summary>Once per frame: replayed shots, and the end of a round whose animals are all down.</summary>
+    /// <summary>Once per frame: the end of a round whose animals are all down.</summary>
     public void Tick()
     {
         if (!Started || Ended)
@@ -427,7 +385,6 @@ public sealed class HuntSandboxRound
             return;
         }
 
-        ReplayShots();
         if (Clock is not { } clock || _animals.Count == 0 || _animals.Any(a => !a.IsDead))
         {
             return;
@@ -460,6 +417,7 @@ public sealed class HuntSandboxRound
         }
 
         _animals.Clear();
+        _shotCancellation.Cancel();
         if (Minigame is not null)
         {
             EngineObject.Destroy(Minigame.SceneObject);
@@ -525,8 +483,8 @@ public sealed class HuntSandboxRound
         root.SetActive(false);
         root.Transform.SetParent(_location.Transform);
         var material = new Material { Name = "sandbox_path", shaderName = Shader.StandardLit };
-        Mesh dot = BoxMesh(new Vector3(0.18f), new Color(1f, 0.85f, 0.2f));
-        Mesh spawn = BoxMesh(new Vector3(0.5f), new Color(1f, 0.3f, 0.2f));
+        Mesh dot = SandboxMeshes.Box(new Vector3(0.18f), new Color(1f, 0.85f, 0.2f));
+        Mesh spawn = SandboxMeshes.Box(new Vector3(0.5f), new Color(1f, 0.3f, 0.2f));
         foreach (Path path in _location.pathsContainer?.GetComponentsInChildren<Path>() ?? [])
         {
             foreach (SampledCurve curve in path.SampledCurves)
@@ -554,9 +512,33 @@ public sealed class HuntSandboxRound
         marker.AddComponent<MeshFilter>().mesh = mesh;
         marker.AddComponent<MeshRenderer>().material = material;
     }
+}
 
+/// <summary>Polls the sandbox keys every frame; R plays the round just recorded again.</summary>
+public sealed class HuntSandboxKeys : Component
+{
+    public HuntSandboxRound? Round { get; set; }
+
+    public HuntSandboxFlow? Flow { get; set; }
+
+    protected override void Update()
+    {
+        if (Flow is not null && Runtime.Input.WasKeyPressed(InputKey.R) && Round is { Ended: true })
+        {
+            _ = Flow.ReplayLastRoundAsync();
+            return;
+        }
+
+        Round?.HandleKeys(Runtime.Input);
+        Round?.Tick();
+    }
+}
+
+/// <summary>Plain meshes the sandbox builds for itself.</summary>
+internal static class SandboxMeshes
+{
     /// <summary>A box of one colour, faces lit from outside.</summary>
-    private static Mesh BoxMesh(Vector3 size, Color colour)
+    public static Mesh Box(Vector3 size, Color colour)
     {
         Vector3 h = size * 0.5f;
         var vertices = new List<Vector3>();
@@ -585,25 +567,5 @@ public sealed class HuntSandboxRound
         };
         mesh.Validate();
         return mesh;
-    }
-}
-
-/// <summary>Polls the sandbox keys every frame; R plays the round just recorded again.</summary>
-public sealed class HuntSandboxKeys : Component
-{
-    public HuntSandboxRound? Round { get; set; }
-
-    public HuntSandboxFlow? Flow { get; set; }
-
-    protected override void Update()
-    {
-        if (Flow is not null && Runtime.Input.WasKeyPressed(InputKey.R) && Round is { Ended: true })
-        {
-            _ = Flow.ReplayLastRoundAsync();
-            return;
-        }
-
-        Round?.HandleKeys(Runtime.Input);
-        Round?.Tick();
     }
 }

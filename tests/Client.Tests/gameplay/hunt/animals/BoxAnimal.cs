@@ -130,11 +130,19 @@ internal static class BoxAnimal
         return clip;
     }
 
-    /// <summary>Builds the animal, without a body to draw.</summary>
-    public static Animal Create(Species species, string? name = null)
+    /// <summary>
+    /// Builds the animal, without a body to draw; <paramref name="dress"/> adds parts the animal takes when it
+    /// wakes (a body, vitals) before it does.
+    /// </summary>
+    public static Animal Create(Species species, string? name = null, Action<Animal>? dress = null)
     {
         ArgumentNullException.ThrowIfNull(species);
         var root = new SceneObject(name ?? species.Id);
+        if (dress is not null)
+        {
+            root.SetActive(false);
+        }
+
         Transform rig = root.CreateChild("Rig").Transform;
         float hip = species.LegLength;
         Vector3 body = species.BodySize;
@@ -167,6 +175,12 @@ internal static class BoxAnimal
         // Set, not searched: "whitetail_deer" itself contains "tail".
         animal.Tail = tail;
         (animal.flBone, animal.frBone, animal.blBone, animal.brBone) = (feet[0], feet[1], feet[2], feet[3]);
+        if (dress is not null)
+        {
+            dress(animal);
+            root.SetActive(true);
+        }
+
         return animal;
     }
 

@@ -1,13 +1,21 @@
 using System.Numerics;
 using Client.Tests.Gameplay.Hunt.Animals;
+using Engine.Assets;
+using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Objects;
+using Engine.Physics;
+using Engine.Rendering;
 using Features.Platform;
+using Gameplay.Flow;
 using Gameplay.Hunt;
 
 namespace Client.Tests.Gameplay.Hunt.Recording;
 
-/// <summary>A scripted sandbox round played live with recording on, then replayed from its recording.</summary>
+/// <summary>
+/// A scripted sandbox round played live with recording on, its shots fired through the rifle's shooting driver,
+/// then replayed from its recording through a replaying shooting driver.
+/// </summary>
 public sealed class RecordReplayTests
 {
     private const int Seed = 7;
@@ -22,10 +30,16 @@ public sealed class RecordReplayTests
         Played again = Play(replayOf: null);
         Assert.Equal(live.Packed, again.Packed);
 
+        using LogCapture log = EngineLog.Capture();
         Played replay = Play(replayOf: RecordingUtils.Unpack(1, live.Packed));
 
         Assert.Equal(2, live.Hits.Count);
+        Assert.All(live.Hits, hit => Assert.StartsWith("True ", hit));
         Assert.Equal(live.Hits, replay.Hits);
+        // The replayed bullets flew and struck where the recorded ones did.
+        Assert.Equal(2, log.Entries.Count(e => e.Message.Contains("[Replay] Hit,", StringComparison.Ordinal)));
+        Assert.DoesNotContain(log.Entries, e => e.Message.Contains("Hit result different", StringComparison.Ordinal)
+            || e.Message.Contains("Hit distance", StringComparison.Ordinal));
         HuntRecording recorded = RecordingUtils.Unpack(1, live.Packed);
         int compared = 0;
         foreach ((int animal, float time, int pathIndex, float position) in replay.Moves)
@@ -42,7 +56,8 @@ public sealed class RecordReplayTests
 
     private sealed record Played(byte[] Packed, List<string> Hits, List<(int, float, int, float)> Moves);
 
-    // 2 s of walking, a shot, 1 s more, a shot, then 3 s; the round is ticked as the sandbox's keys tick it.
+    // 2 s of walking, a shot, 2.5 s more, a shot, then 3 s; the round is ticked as the sandbox's keys tick it, and
+    // a queued shot goes after the frame as the aim fires it (in the game's frames, as the aim's would).
     private static Played Play(HuntRecording? replayOf)
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { FixedDeltaTime = true });
@@ -86,13 +101,21 @@ public sealed class RecordReplayTests
         };
         // The replay's deer walk twice as fast on their own: only the recording keeps them on the live round's track.
         BoxAnimal.Species deer = replayOf is null ? BoxAnimal.Deer : BoxAnimal.Deer with { WalkSpeed = 2.6f };
-        round.Spawn(Setup.Length, _ => BoxAnimal.Create(deer));
+        round.Spawn(Setup.Length, _ => BoxAnimal.Create(deer, dress: animal => Dress(animal, BoxAnimal.Deer)));
+        var camera = new SceneObject("HuntCamera").AddComponent<Camera>();
+        camera.Transform.Position = location.playerPosition + new Vector3(0f, 1.7f, 0f);
+        camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        context.SetMinigameCamera(camera);
+        BaseShootBulletOnScreenDriver rifle = Rifle(context, signals, playback, replay: replayOf is not null);
+        round.Shooter = () => rifle;
         var moves = new List<(int, float, int, float)>();
         signals.Get<AnimalMovedSignal>().AddListener(m =>
             moves.Add((m.serverIndex, context.TimeHuntDelta, m.pathIndex, m.pathPosition)));
         recording.SetupRecording(mode);
         host.Step(30);
         round.StartRound();
+        // A replay's scheduler reads the round's clock: it starts with the round.
+        host.Runtime.Invoke(rifle.Enable);
 
         void Run(int frames)
         {
@@ -101,27 +124,80 @@ public sealed class RecordReplayTests
                 host.Step();
                 signals.Get<OnMovementUpdateSignal>().Dispatch(new Vector2(300f + i, 1000f));
                 round.Tick();
+                if (rifle.CanShoot())
+                {
+                    _ = host.Runtime.Invoke(() => rifle.Shoot(CancellationToken.None));
+                }
             }
         }
 
         Run(120);
         if (replayOf is null)
         {
-            round.KillNearest();
+            Assert.NotNull(host.Runtime.Invoke(round.ShootNearest));
         }
 
-        Run(60);
+        Run(150);
         if (replayOf is null)
         {
-            round.KillNearest();
+            Assert.NotNull(host.Runtime.Invoke(round.ShootNearest));
         }
 
         Run(180);
         round.EndRound();
         byte[] packed = replayOf is null ? recording.SaveRecording().Data : [];
-        List<string> hits = [.. round.Shots.Select(h => string.Join(" ", h.Animal?.GameFlowIndex, h.Damage,
+        List<string> hits = [.. round.Shots.Select(h => string.Join(" ", h.IsAnimalHit, h.Animal?.GameFlowIndex, h.Damage,
             h.VitalType, h.ComboPercent, h.IsKilled, h.WeaponType, h.ToShotInfo()))];
         return new Played(packed, hits, moves);
+    }
+
+    // The rifle of the sandbox, live or replaying its recorded shots.
+    private static BaseShootBulletOnScreenDriver Rifle(HuntingContextService context, HuntingSignalChannel signals,
+        PlaybackService playback, bool replay)
+    {
+        var template = new SceneObject("bullet_template");
+        template.SetActive(false);
+        template.AddComponent<Bullet>();
+        var data = new ManualShootBulletOnScreenDriverData();
+        data.ProjectileTemplate.DefaultValue = template;
+        data.BulletDamage.DefaultValue = 100;
+        var round = new MinigameContextData { IsReplay = replay };
+        round.IsAimed.Value = false;
+        var rifle = (BaseShootBulletOnScreenDriver)data.CreateMinigameDriverConcrete(round);
+        rifle.HuntingContextService = context;
+        rifle.HuntingSignalChannel = signals;
+        rifle.PlaybackService = playback;
+        rifle.SlowMoManager = new SceneObject("SlowMo").AddComponent<SlowMoManager>();
+        rifle.BulletPool = new SceneObject("BulletPool").AddComponent<BulletPool>();
+        rifle.ImpactCamera = static (_, _, _) => Task.CompletedTask;
+        return rifle;
+    }
+
+    // A box of skin over the body, which the baked collider takes, and lungs to score against.
+    private static void Dress(Animal animal, BoxAnimal.Species species)
+    {
+        Vector3 size = species.BodySize;
+        Vector3 centre = new(0f, species.LegLength + (size.Y * 0.5f), 0f);
+        var corners = new Vector3[8];
+        for (int i = 0; i < 8; i++)
+        {
+            corners[i] = centre + (new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f,
+                (i & 4) == 0 ? -0.5f : 0.5f) * size);
+        }
+
+        var skin = new Mesh
+        {
+            Vertices = corners,
+            Uv = [.. corners.Select(c => new Vector2(c.X, c.Y))],
+            Triangles = [0, 1, 3, 0, 3, 2, 4, 6, 7, 4, 7, 5, 0, 4, 5, 0, 5, 1, 2, 3, 7, 2, 7, 6, 0, 2, 6, 0, 6, 4, 1, 5, 7, 1, 7, 3],
+        };
+        SkinnedMeshRenderer body = animal.SceneObject.CreateChild("Body").AddComponent<SkinnedMeshRenderer>();
+        body.sharedMesh = skin;
+        animal._renderer = body;
+        animal.lungs!.Layer = LayerMask.NameToLayer("Animal");
+        animal.lungs.AddComponent<SphereCollider>().Radius = 0.15f;
+        animal.animalVitalHitboxes =
+            [new AnimalVitalHitbox { HitType = OrganHitType.Lungs, TransformReference = animal.lungs.Transform, DamageMultiplier = 1f }];
     }
 
     private sealed class Subscription : IDisposable
