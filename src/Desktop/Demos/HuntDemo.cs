@@ -490,15 +490,9 @@ public static class HuntDemo
         Animal.DebugVitalsVisible = debugVitals;
         target.SetActiveVitalVisuals(false, instant: true);
 
-        // The round's drivers again, the shooting one among them; the view follows the target.
-        HuntSandboxAim aim = _flow!.Aim!;
-        if (aim.Drivers is { Enabled: false } drivers)
-        {
-            drivers.Enable();
-        }
-
-        aim.Signals!.Get<TargetAnimalSignal>().Dispatch(target, true);
-        await runtime.Loop.DelayFrames(30);
+        // The view holds the framing, so of the round's drivers only the shooting one runs for this shot.
+        IShootDriver shooter = _flow!.Aim!.Drivers!.ShootDriver;
+        shooter.Enable();
         int shots = round.Shots.Count;
         input.PressKey(InputKey.F);
         await runtime.Loop.DelayFrames(2);
@@ -515,6 +509,7 @@ public static class HuntDemo
         }
 
         AnimalPathFollow.DebugFreezeAnimals = false;
+        shooter.Disable();
         HitInfo? hit = round.Shots.Count > shots ? round.Shots[^1] : null;
         Verdict.Check(hit is { IsAnimalHit: true }, "the bullet struck the animal");
         Verdict.Check(target.Blood is { BloodHitCount: > 0 }, "blood was painted where the bullet struck");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Assets;
 using Assets.Code;
+using Assets.Code.Managers;
 using Content.Model;
 using Engine.Assets;
 using Engine.Diagnostics;
@@ -47,6 +48,7 @@ public sealed class HuntSandboxAim : Component
     private readonly List<InputAction> _actions = [];
     private ManagerInstance<AssetBundlesManager> _bundles;
     private ManagerInstance<Content.ContentManager> _contentManager;
+    private DIInstance<AimScopePool> _scopePool;
     private AnimalSnappingController? _snapping;
     private HuntingSignalChannel? _signals;
     private InputAction? _shoot;
@@ -512,7 +514,7 @@ public sealed class HuntSandboxAim : Component
 
     private void BuildHud(SceneObject hud, HuntingSignalChannel signals, bool replay)
     {
-        Scope = ScopeView.Build(hud);
+        Scope = _scopePool.Ref?.Get(hud) ?? ScopeView.Build(hud);
         Scope.SignalChannel = signals;
 
         RectTransform cutoutRoot = UiTemplateParts.Rect(hud, "GameplayCutout", Vector2.Zero, Vector2.One, Vector2.Zero,

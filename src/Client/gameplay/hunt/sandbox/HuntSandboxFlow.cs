@@ -226,6 +226,7 @@ public sealed class HuntSandboxFlow
         HuntSandboxKeys keys = Aim!.SceneObject.GetOrAddComponent<HuntSandboxKeys>();
         keys.Round = round;
         keys.Flow = this;
+        HuntSandboxShotList.Attach(Aim.SceneObject).Round = round;
         ContentModel? content = _contentManager.Ref?.Content;
         await round.SpawnAsync(AnimalCount, runtime.ObjectCreator,
             id => content?.Animals?.TryGetValue(id, out AnimalModel? model) == true ? model : null, cancellationToken);
