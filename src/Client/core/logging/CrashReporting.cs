@@ -76,4 +76,6 @@ public enum CrashReportContextTag
     WindowPrevious = 2,
     LocationCurrent = 3,
     ActiveFeatureFlags = 8,
+    LastPlayedGamemode = 9,
+    LastSpawnedAnimals = 10,
 }

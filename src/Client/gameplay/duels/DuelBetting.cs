@@ -93,6 +93,52 @@ public sealed class DuelRoundState
 {
     public OpponentRoundState OpponentState { get; } = new();
 
+    /// <summary>The round's place in its duel, from 0.</summary>
+    public int RoundIndex { get; set; }
+
+    /// <summary>The player's side of the round: its result and the replays recorded of it.</summary>
+    public RoundSide PlayerSide { get; } = new();
+
+    /// <summary>The opponent's side of the round.</summary>
+    public RoundSide OpponentSide { get; } = new();
+
+    /// <summary>Fires once both sides' results are in.</summary>
+    public event Action<DuelRoundState>? OnRoundFinished;
+
+    /// <summary>One side's round result and the recordings made of it.</summary>
+    public sealed class RoundSide
+    {
+        private readonly List<long> _replays = [];
+
+        public Protocol.IEndGameInfo? Result { get; private set; }
+
+        public IReadOnlyList<long> ReplayIds => _replays;
+
+        internal DuelRoundState? Owner { get; set; }
+
+        public void SetResult(Protocol.IEndGameInfo? result)
+        {
+            Result = result;
+            Owner?.CheckFinished();
+        }
+
+        public void AddReplayInfo(long recordingId) => _replays.Add(recordingId);
+    }
+
+    public DuelRoundState()
+    {
+        PlayerSide.Owner = this;
+        OpponentSide.Owner = this;
+    }
+
+    private void CheckFinished()
+    {
+        if (PlayerSide.Result is not null && OpponentSide.Result is not null)
+        {
+            OnRoundFinished?.Invoke(this);
+        }
+    }
+
     public sealed class OpponentRoundState
     {
         public long RecordingId { get; set; }

@@ -23,6 +23,16 @@ public sealed record GameplayFlowRuntimeData(
 /// <summary>The gameplay flow's library of minigame templates by minigame type; authored content.</summary>
 public sealed class GameplayRepository : DataAsset
 {
+    public enum MinigameType
+    {
+        Basic = 0,
+    }
+
+    /// <summary>Minigame templates, in the order of <see cref="MinigameType"/>.</summary>
+    public List<AMinigame> GameMinigames = [];
+
+    public AMinigame? Find(MinigameType type) =>
+        (int)type >= 0 && (int)type < GameMinigames.Count ? GameMinigames[(int)type] : null;
 }
 
 /// <summary>The flow's progress signals, registered by the hunting manager.</summary>

@@ -28,6 +28,14 @@ public sealed class HuntRoundModeData : IDodidiModeExternalData
 
     public bool EnableRecording { get; init; } = true;
 
+    public IReadOnlyList<GameModeFeature> Features { get; init; } = [];
+
+    /// <summary>What reports the round at its end; a round without one cannot be ended through the server.</summary>
+    public Func<IServerGameEndProvider>? EndProvider { get; init; }
+
+    public IServerGameEndProvider CreateServerGameEndProvider() =>
+        EndProvider?.Invoke() ?? throw new InvalidOperationException("The round " + GameModeId + " has no end provider");
+
     /// <summary>The round a stored recording was made in, to replay it: no recording of its own.</summary>
     public static HuntRoundModeData FromMetadata(HuntMetadata metadata)
     {

@@ -161,7 +161,7 @@ public sealed class AnimalTests : IDisposable
     {
         public string AnimalId => "deer";
 
-        public int MaxCombo => 0;
+        public double MaxCombo => 0;
 
         public string PathGroupId => string.Empty;
 
