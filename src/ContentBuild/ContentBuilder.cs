@@ -32,6 +32,7 @@ public static class ContentBuilder
         LobbyArt.Add(set);
         ShopArt.Add(set);
         Bundles.HuntSounds.Add(set);
+        Flows.FlowContent.Add(set, warning => Console.WriteLine("[ContentBuild] " + warning));
     }
 
     public static ContentBuildResult Build(ContentBuildOptions options, Action<BundleSet>? content = null,

@@ -99,6 +99,9 @@ public sealed partial class InitializeGame : IStartupSequence
     private async Task Run()
     {
         _loadingStartedAt = Now;
+        // The flow graphs name their node types; nothing is found by scanning the loaded modules.
+        Gameplay.Flow.Graph.CustomPortIOTypeProvider.SetNodeTypesUsingCustomPortIO([]);
+        Gameplay.Flow.Graph.TypeAdapterTypeProvider.SetAdapterTypes([]);
         CancellationToken cancellation = Game.GetCancellationTokenOnDestroy();
         _splashScreen = Windows.GetWindow<SplashScreenWindow>() ?? Windows.Push<SplashScreenWindow>().Setup();
         int session = ++_connectionManager.LocalSessionCounter;

@@ -45,6 +45,7 @@ public static class ManagerInstallTable
         InstallRow.Of<Economy.Rewards.IRewardManager, Economy.Rewards.RewardManager>(),
         InstallRow.Of<SocialManager, SocialManager>(),
         InstallRow.Of<IWeaponsManager, WeaponsManager>(),
+        InstallRow.Of<Gameplay.Flow.IGameModeManager, Gameplay.Flow.GameModeManager>(),
         InstallRow.Of<PreloadAssetsManager, PreloadAssetsManager>(),
         InstallRow.Of<SlowMoManager, SlowMoManager>(),
         InstallRow.Of<WalletCurrencyExpirationSynchronizer, WalletCurrencyExpirationSynchronizer>(),
@@ -64,6 +65,7 @@ public static class ManagerInstallTable
         InstallRow.Of<Ui.Widgets.GlintraManager, Ui.Widgets.GlintraManager>(),
         InstallRow.Of<Assets.Pipeline.IAssetBundleStatsManager, AssetBundleStatsManager>(),
         InstallRow.Of<Lobby.Shop.ExternalShopManager, Lobby.Shop.ExternalShopManager>(),
+        InstallRow.Of<Gameplay.Flow.ILateHuntManager, Gameplay.Flow.LateHuntManager>(),
     ];
 
     /// <summary>Created after the login reply, in this order, once the feature flags are known.</summary>

@@ -130,6 +130,15 @@ public abstract class FlowTestBase : IDisposable
     /// <summary>Starts work as the game's main thread does, so its continuations run in the frames.</summary>
     protected Task Begin(Func<Task> start) => Host.Runtime.Invoke(start);
 
+    protected Task<T> Begin<T>(Func<Task<T>> start) => Host.Runtime.Invoke(start);
+
+    /// <summary>The result of a task that has ended.</summary>
+    protected static T ResultOf<T>(Task<T> task)
+    {
+        Assert.True(task.IsCompleted, "the task has not ended");
+        return task.GetAwaiter().GetResult();
+    }
+
     /// <summary>Steps frames until the task ends; fails after the limit.</summary>
     protected void RunUntil(Task task, int maxFrames = 600)
     {

@@ -1,0 +1,155 @@
+using Assets;
+using Content.Model;
+using Engine.Objects;
+using Gameplay.Flow;
+using Gameplay.Hunt;
+using Protocol;
+
+namespace Client.Tests.Gameplay.Flow;
+
+/// <summary>A minigame that only counts its lifecycle.</summary>
+public sealed class CountingMinigame : AMinigame
+{
+    public int Starts { get; private set; }
+
+    public int Stops { get; private set; }
+
+    public bool Ended { get; private set; }
+
+    public override Task SwapWeaponAsync() => Task.CompletedTask;
+
+    public override void Setup(GameplaySettings settings, IEquipmentState equipmentState, GameModeData? gameModeData,
+        bool isReplay)
+    {
+    }
+
+    protected override void StartMinigameInternal() => Starts++;
+
+    protected override void StopMinigameInternal() => Stops++;
+
+    protected override void OnGameplayEnd() => Ended = true;
+}
+
+/// <summary>An end provider that keeps the shots it was sent.</summary>
+public sealed class RecordingEndProvider : IServerGameEndProvider
+{
+    public IReadOnlyList<HitInfo>? Shots { get; private set; }
+
+    public IEndGameInfo Result { get; set; } = new ClubBossResultInfo();
+
+    public Task<(IEndGameInfo? EndGameInfo, ISummaryWindowFactory? SummaryWindowFactory)> RequestEndGame(
+        IReadOnlyList<HitInfo> shots, CancellationToken cancellationToken)
+    {
+        Shots = [.. shots];
+        return Task.FromResult<(IEndGameInfo?, ISummaryWindowFactory?)>((Result, null));
+    }
+}
+
+public sealed class FlowRuntimeTests : FlowTestBase
+{
+    private readonly RecordingEndProvider _end = new();
+
+    [Fact]
+    public void A_token_cancelled_before_the_steps_runs_none_cleans_up_and_logs_no_missing_result()
+    {
+        using var source = new CancellationTokenSource();
+        bool ran = false;
+        (BaseGameplayFlow flow, CountingMinigame minigame) = Flow(ScriptedStep.Make("S", Controller, _ => Task.FromResult(ran = true)));
+
+        Task<IEndGameInfo?> run = Begin(() => flow.BeginFlow(RuntimeData(), source.Token, afterInitHook: () =>
+        {
+            source.Cancel();
+            return Task.CompletedTask;
+        }));
+        RunUntil(run);
+
+        Assert.False(ran);
+        Assert.Null(ResultOf(run));
+        Assert.True(minigame.Ended);
+        Assert.True(Logged("Cleanup Flow"));
+        Assert.False(Logged("EndGameInfo is null"));
+    }
+
+    [Fact]
+    public void A_failed_step_ends_the_list_quietly_and_an_ordinary_error_is_logged_once_both_cleaning_up()
+    {
+        bool secondRan = false;
+        (BaseGameplayFlow failing, _) = Flow(
+            ScriptedStep.Make("bad", Controller, _ => throw new FormatException("broken")),
+            ScriptedStep.Make("next", Controller, _ => Task.FromResult(secondRan = true)));
+        Task<IEndGameInfo?> first = Begin(() => failing.BeginFlow(RuntimeData(), CancellationToken.None));
+        RunUntil(first);
+        Assert.False(secondRan);
+        Assert.False(Logged("[BaseGameplayFlow] "));
+        Assert.True(Logged("EndGameInfo is null. Something wrong in flow"));
+
+        ScriptedStep waiting = ScriptedStep.Make("waits", Controller);
+        waiting.GameplayEnterConditions.Add(ScriptedCondition.Make("broken", _ => throw new InvalidDataException("no data")));
+        (BaseGameplayFlow erring, CountingMinigame minigame) = Flow(waiting);
+        Task<IEndGameInfo?> second = Begin(() => erring.BeginFlow(RuntimeData(), CancellationToken.None));
+        RunUntil(second);
+
+        Assert.True(second.IsCompletedSuccessfully);
+        Assert.Single(Lines, l => l.Contains("[BaseGameplayFlow] no data", StringComparison.Ordinal));
+        Assert.True(minigame.Ended);
+    }
+
+    [Fact]
+    public void Every_shot_is_recorded_a_miss_too_and_reaches_the_end_request()
+    {
+        (BaseGameplayFlow flow, CountingMinigame minigame) = Flow();
+        var shoot = new TaskCompletionSource();
+        var steps = new List<BaseGameplayFlowStep>
+        {
+            ScriptedStep.Make("hunt", flow, _ => shoot.Task),
+            ScriptedStep.Make("end", flow, async token => await flow.RequestEndGameFromServer(token)),
+        };
+        flow.Setup(new GameplayFlowData(), steps, null);
+        Task<IEndGameInfo?> run = Begin(() => flow.BeginFlow(RuntimeData(), CancellationToken.None));
+        Host.Step(3);
+
+        var miss = new HitInfo();
+        flow.HuntingSignals!.Get<ShotAnimalSignal>().Dispatch(miss);
+        shoot.SetResult();
+        RunUntil(run);
+
+        Assert.Same(_end.Result, ResultOf(run));
+        Assert.Same(miss, Assert.Single(_end.Shots!));
+        Assert.Empty(flow.Shots);
+        Assert.Equal(0, minigame.Starts);
+    }
+
+    private (BaseGameplayFlow Flow, CountingMinigame Minigame) Flow(params BaseGameplayFlowStep[] steps)
+    {
+        var minigame = new SceneObject("minigame").AddComponent<CountingMinigame>();
+        var flow = new BaseGameplayFlow("mode", new DodidiHuntServerGameStartProvider(new TestModeData()), _end, null,
+            new MinigameEquipmentState(WeaponType.RIFLE, new Dictionary<WeaponType, WeaponState?>(),
+                new Dictionary<WeaponType, IGameplayAmmoData>()), recording: false, isReplay: false)
+        {
+            ProgressSignals = Controller.ProgressSignals,
+            HuntingSignals = Controller.HuntingSignals,
+            MinigameFactory = (_, _, _) => minigame,
+        };
+        flow.Setup(new GameplayFlowData { GameplaySettings = new ManualMultiGameplaySettings() }, [.. steps], null);
+        return (flow, minigame);
+    }
+
+    private GameplayFlowRuntimeData RuntimeData() =>
+        new(new SceneObject("root").Transform, Context, new NoPool(), new GameplayFlowRuntimeData.Shared(null, null), null);
+
+    private sealed class TestModeData : DodidiModeExternalData
+    {
+        public override IServerGameEndProvider CreateServerGameEndProvider() => new RecordingEndProvider();
+    }
+
+    private sealed class NoPool : ITemplateCreator
+    {
+        public T? Get<T>(Transform? parent) where T : Component => null;
+
+        public void Release<T>(T instance) where T : Component
+        {
+        }
+
+        public T? GetTemplate<T>() where T : Component => null;
+    }
+}
