@@ -151,16 +151,5 @@ public static class GeneralShopSlotTemplate
         return motion;
     }
 
-    /// <summary>A switch beside the object whose "on" shows it and "off" hides it.</summary>
-    internal static Ui.Motion.StateSwitch Visibility(SceneObject target)
-    {
-        SceneObject holder = target.Transform.Parent!.SceneObject.CreateChild(target.Name + "Visible");
-        Ui.Motion.StateSwitch visibility = holder.AddComponent<Ui.Motion.StateSwitch>();
-        StateSwitchProModifier modifier = visibility.Modifier.AddState(StateSwitchPro.OFF).AddState(StateSwitchPro.ON)
-            .AddTarget("target", target);
-        IParameterModifier<bool> active = modifier.CreateParameter<SceneObjectActivityParameter, bool>(0);
-        active.SetDefaultValue(false);
-        active.SetValueForStateId(1, true);
-        return visibility;
-    }
+    internal static Ui.Motion.StateSwitch Visibility(SceneObject target) => UiTemplateParts.VisibilitySwitch(target);
 }

@@ -7,6 +7,10 @@ namespace Features.Platform;
 public sealed class InputManager : ManagerComponent
 {
     private int _blockCount;
+    private bool _wasPointerDown;
+
+    /// <summary>Raised in the frame a touch (the mouse button) is released, before the UI routes that release.</summary>
+    public event Action? TouchReleased;
 
     public int BlockCount => _blockCount;
 
@@ -16,6 +20,17 @@ public sealed class InputManager : ManagerComponent
     {
         _blockCount++;
         Runtime.Ui.PointerHitTestingEnabled = false;
+    }
+
+    protected override void Update()
+    {
+        bool down = Runtime.Input.IsPointerDown;
+        if (_wasPointerDown && !down)
+        {
+            TouchReleased?.Invoke();
+        }
+
+        _wasPointerDown = down;
     }
 
     /// <summary>Every unlock follows one block; an unlock without one is ignored with a warning.</summary>

@@ -97,4 +97,19 @@ public static class UiTemplateParts
         label.RectTransform.OffsetMin = new Vector2(0, 8);
         return button;
     }
+
+    /// <summary>A switch beside the object whose "on" shows it and "off" hides it (starts hidden).</summary>
+    public static Ui.Motion.StateSwitch VisibilitySwitch(SceneObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        SceneObject holder = target.Transform.Parent!.SceneObject.CreateChild(target.Name + "Visible");
+        Ui.Motion.StateSwitch visibility = holder.AddComponent<Ui.Motion.StateSwitch>();
+        Ui.Toolkit.StateSwitchProModifier modifier = visibility.Modifier.AddState(Ui.Motion.StateSwitch.OFF)
+            .AddState(Ui.Motion.StateSwitch.ON).AddTarget("target", target);
+        Ui.Toolkit.StateSwitches.IParameterModifier<bool> active =
+            modifier.CreateParameter<Ui.Toolkit.StateSwitches.SceneObjectActivityParameter, bool>(0);
+        active.SetDefaultValue(false);
+        active.SetValueForStateId(1, true);
+        return visibility;
+    }
 }
