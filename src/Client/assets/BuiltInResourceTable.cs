@@ -76,6 +76,7 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(ComingSoonWindow.TemplatePath, ComingSoonWindow.Build);
         BuiltInResources.RegisterTemplate(RewardItemBase.TemplatePath, RewardItemBase.Build);
         BuiltInResources.RegisterTemplate(ClaimRewardPopup.TemplatePath, ClaimRewardPopup.Build);
+        BuiltInResources.RegisterTemplate(RewardPreview.TemplatePath, RewardPreview.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.NoCurrencyPopup.TemplatePath, Lobby.Shop.NoCurrencyPopup.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.ShopWindow.TemplatePath, Lobby.Shop.ShopWindow.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.ShopPopupWindow.TemplatePath, Lobby.Shop.ShopPopupWindow.Build);

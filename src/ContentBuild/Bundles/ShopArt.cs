@@ -7,7 +7,8 @@ namespace ContentBuild.Bundles;
 
 /// <summary>
 /// The "shop" bundle the shop layouts name: pack pictures (a heap of coins, a heap of gems, a box of rounds), the
-/// blue card background (nine-sliced) and the best-value headline, signed-distance shapes in one atlas.
+/// blue card background (nine-sliced) and the best-value headline, signed-distance shapes in one atlas; and the
+/// reward icons the content names in the "icons" bundle (ammunition clips and rounds, weapon-part crates).
 /// </summary>
 public static class ShopArt
 {
@@ -25,6 +26,78 @@ public static class ShopArt
         {
             set.Data(Bundle, sprite.Name, sprite);
         }
+
+        // Reward icons the content names in the "icons" bundle, in an atlas of their own.
+        (Texture2D rewards, IReadOnlyList<Sprite> icons) = UiKitAtlas.Pack(RewardIcons(), 512, IconsBundle + "_rewards_atlas");
+        set.Texture(IconsBundle, IconsBundle + "_rewards_atlas", rewards);
+        foreach (Sprite sprite in icons)
+        {
+            set.Data(IconsBundle, sprite.Name, sprite);
+        }
+    }
+
+    public const string IconsBundle = "icons";
+
+    private const int IconSize = 96;
+
+    /// <summary>Each ammunition's clip and single round, and the weapon-part crate of each rarity.</summary>
+    private static IReadOnlyList<UiKitAtlas.Piece> RewardIcons()
+    {
+        (string Id, Color Tip, Color Casing)[] ammo =
+        [
+            ("rifle_standard", Rgb(150, 154, 160), Rgb(230, 186, 96)),
+            ("rifle_soft_point", Rgb(196, 112, 70), Rgb(240, 200, 110)),
+            ("bow_arrow", Rgb(90, 96, 104), Rgb(170, 120, 70)),
+        ];
+        (string Rarity, Color Colour)[] rarities =
+        [
+            ("common", Rgb(150, 160, 150)), ("rare", Rgb(70, 140, 230)), ("epic", Rgb(170, 90, 220)),
+            ("mythic", Rgb(230, 80, 90)), ("legendary", Rgb(246, 190, 60)),
+        ];
+        var pieces = new List<UiKitAtlas.Piece>();
+        foreach ((string id, Color tip, Color casing) in ammo)
+        {
+            bool arrow = id.StartsWith("bow", StringComparison.Ordinal);
+            pieces.Add(new("ammo_" + id + "_clip", IconSize, IconSize, Vector4.Zero, (c, w, h) =>
+            {
+                for (int i = 0; i < 3; i++)
+                {
+                    Round(c, new Vector2(28 + (i * 20), 50), 0.85f, tip, casing, arrow);
+                }
+            }));
+            pieces.Add(new("ammo_" + id + "_bullet", IconSize, IconSize, Vector4.Zero,
+                (c, w, h) => Round(c, new Vector2(48, 50), 1.2f, tip, casing, arrow)));
+        }
+
+        foreach ((string rarity, Color colour) in rarities)
+        {
+            pieces.Add(new("weapon_parts_" + rarity, IconSize, IconSize, Vector4.Zero, (c, w, h) =>
+            {
+                Sdf gear = Shapes.Union(Shapes.Star(new Vector2(48, 48), 38, 28, 8), Shapes.Circle(new Vector2(48, 48), 30));
+                c.Shadow(gear, new Vector2(0, 3), 3, Shadow);
+                c.Shape(gear, Fills.Linear(new Vector2(0, 8), new Vector2(0, 88), Rgb(236, 240, 244), colour));
+                c.Shape(Shapes.Circle(new Vector2(48, 48), 12), Fills.Solid(Rgb(40, 44, 50)));
+            }));
+        }
+
+        return pieces;
+    }
+
+    // One round standing up: a casing and a tip (a fletched shaft for an arrow).
+    private static void Round(SdfCanvas canvas, Vector2 at, float scale, Color tip, Color casing, bool arrow)
+    {
+        Sdf body = arrow
+            ? Shapes.RoundedBox(at + new Vector2(0, 8 * scale), new Vector2(3 * scale, 30 * scale), 2)
+            : Shapes.RoundedBox(at + new Vector2(0, 10 * scale), new Vector2(8 * scale, 24 * scale), 3 * scale);
+        Sdf head = arrow
+            ? Shapes.Polygon([at + new Vector2(-8 * scale, -20 * scale), at + new Vector2(0, -36 * scale),
+                at + new Vector2(8 * scale, -20 * scale)])
+            : Shapes.Union(Shapes.Circle(at + new Vector2(0, -16 * scale), 8 * scale),
+                Shapes.RoundedBox(at + new Vector2(0, -12 * scale), new Vector2(8 * scale, 5 * scale), 2));
+        canvas.Shadow(Shapes.Union(body, head), new Vector2(0, 3), 3, Shadow);
+        canvas.Shape(body, Fills.Linear(at - new Vector2(0, 16 * scale), at + new Vector2(0, 34 * scale), casing,
+            Fills.Mix(casing, Rgb(60, 40, 20), 0.45f)));
+        canvas.Shape(head, Fills.Solid(tip));
     }
 
     private static IReadOnlyList<UiKitAtlas.Piece> Pieces()

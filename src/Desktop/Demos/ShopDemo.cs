@@ -22,8 +22,12 @@ public static class ShopDemo
     public const string MidSpendShot = "lobby-shop-2-mid-spend.png";
     public const string ClaimShot = "lobby-shop-3-claim.png";
     public const string NoCurrencyShot = "lobby-shop-4-no-currency.png";
+    public const string CardsShot = "lobby-shop-5-cards.png";
+    public const string TooltipShot = "lobby-shop-6-tooltip.png";
+    public const string PreviewShot = "lobby-shop-7-preview.png";
 
-    public static readonly string[] Shots = [ShopShot, MidSpendShot, ClaimShot, NoCurrencyShot];
+    public static readonly string[] Shots =
+        [ShopShot, MidSpendShot, ClaimShot, NoCurrencyShot, CardsShot, TooltipShot, PreviewShot];
 
     private static readonly DemoVerdict Verdict = new("ShopDemo");
     private static string? _shotsFolder;
@@ -117,6 +121,44 @@ public static class ShopDemo
         await runtime.Loop.DelayFrames(30);
         screenshot(Path.Combine(folder, NoCurrencyShot));
         await runtime.Loop.DelayFrames(5);
+
+        await CardsTooltipAndPreviewAsync(runtime, screenshot, folder, windows, window);
+    }
+
+    // The offer, ammunition and advert cards, a card's info tooltip and an offer's preview.
+    private static async Task CardsTooltipAndPreviewAsync(EngineRuntime runtime, Action<string> screenshot,
+        string folder, IWindowManager windows, BaseShopWindow window)
+    {
+        windows.Pop();
+        await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is BaseShopWindow);
+        window.GoToCategory("shop_offers", instant: true);
+        Verdict.Check(window.Cards.OfType<OfferShopSlot>().Any() && window.Cards.OfType<AmmoShopSlot>().Any(),
+            "the offers show an offer card and an ammunition card");
+        AmmoShopSlot ammo = window.Cards.OfType<AmmoShopSlot>().First();
+        Verdict.Check(ammo.Ammo is not null && ammo.ShownAmount > 0, "the ammunition card found its rounds");
+        AdShopSlot ad = window.Cards.OfType<AdShopSlot>().First();
+        Verdict.Check(!ad.Button!.Button.Interactable, "the advert card is inert without adverts");
+        await runtime.Loop.DelayFrames(30);
+        screenshot(Path.Combine(folder, CardsShot));
+        await runtime.Loop.DelayFrames(3);
+
+        window.GoToCategory("sc_shop_category", instant: true);
+        await runtime.Loop.DelayFrames(10);
+        GeneralShopSlot pack = window.Cards.OfType<GeneralShopSlot>().Single(c => c.Info!.Id == "sc_pack_medium");
+        pack.InfoButton!.OnClick.Invoke();
+        Verdict.Check(pack.InfoTooltip!.CurrentState, "the info tooltip opens");
+        await runtime.Loop.DelayFrames(30);
+        screenshot(Path.Combine(folder, TooltipShot));
+        await runtime.Loop.DelayFrames(3);
+
+        OfferShopSlot offer = window.Cards.OfType<OfferShopSlot>().First();
+        offer.PreviewButton!.OnClick.Invoke();
+        await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is RewardPreview);
+        Verdict.Check(((RewardPreview)windows.GetCurrentWindow()!).BuyButton!.SceneObject.ActiveSelf,
+            "the preview offers the purchase");
+        await runtime.Loop.DelayFrames(30);
+        screenshot(Path.Combine(folder, PreviewShot));
+        await runtime.Loop.DelayFrames(3);
     }
 
     private static async Task RunAsync(EngineRuntime runtime, Action<string> screenshot)

@@ -9,5 +9,8 @@ public sealed class RectMask : Component
 
     public RectTransform RectTransform => _rectTransform ??= GetOrAddComponent<RectTransform>();
 
+    /// <summary>Soft edges in pixels per axis; stored for the look, drawing clips hard.</summary>
+    public (int X, int Y) Softness { get; set; }
+
     protected override void Awake() => _ = RectTransform;
 }

@@ -122,6 +122,29 @@ public sealed class UiSystem
         return depth;
     }
 
+    // A graphic culled against its masks is tested again while it is drawn: a scroll or a layout may have brought it
+    // inside since, and nothing else would show it again.
+    private static bool StillCulled(Graphic graphic, Rect? clip, UiDrawContext context)
+    {
+        if (!graphic.Culled)
+        {
+            return false;
+        }
+
+        if (clip is { } area)
+        {
+            Rect own = context.ToScreen(graphic.RectTransform, graphic.RectTransform.Rect);
+            if (!(own.X < area.X + area.Width && area.X < own.X + own.Width && own.Y < area.Y + area.Height &&
+                  area.Y < own.Y + own.Height))
+            {
+                return true;
+            }
+        }
+
+        graphic.Culled = false;
+        return false;
+    }
+
     /// <summary>The canvases drawn as layers of their own, in drawing order (lowest sorting order first).</summary>
     public List<Canvas> GetDrawOrder()
     {
@@ -299,7 +322,7 @@ public sealed class UiSystem
         IReadOnlyList<Component> components = o.Components;
         for (int c = 0; c < components.Count; c++)
         {
-            if (components[c] is Graphic { IsActiveAndEnabled: true, Culled: false } graphic)
+            if (components[c] is Graphic { IsActiveAndEnabled: true } graphic && !StillCulled(graphic, clip, context))
             {
                 context.Alpha = alpha;
                 UiDrawEffect? effect = UiDrawEffect.Of(o);

@@ -45,4 +45,28 @@ public class MaskCullingTests
         Assert.Equal(culled ? 0 : 1, renderer.Fills.Count(f => f.Color == Color.Red));
         Assert.Empty(scratch);
     }
+
+    [Fact]
+    public void A_culled_image_brought_inside_its_mask_is_drawn_again()
+    {
+        using var ui = new UiFixture(200, 200);
+        Canvas canvas = ui.Canvas("canvas", 0);
+        RectTransform view = UiFixture.Child(canvas.SceneObject, "view", Vector2.Zero, Vector2.Zero,
+            new Vector2(100, 100), new Vector2(50, 50));
+        view.SceneObject.AddComponent<RectMask>();
+        RectTransform icon = UiFixture.Child(view.SceneObject, "icon", Vector2.Zero, Vector2.Zero,
+            new Vector2(10, 10), new Vector2(150, 10));
+        Image image = icon.SceneObject.AddComponent<Image>();
+        image.Color = Color.Red;
+        image.CullAgainstMasks([]);
+        var before = new RecordingRenderer();
+        ui.Ui.Render(before);
+
+        icon.AnchoredPosition = new Vector2(20, 10);
+        var after = new RecordingRenderer();
+        ui.Ui.Render(after);
+
+        Assert.Equal((0, 1, false), (before.Fills.Count(f => f.Color == Color.Red),
+            after.Fills.Count(f => f.Color == Color.Red), image.Culled));
+    }
 }

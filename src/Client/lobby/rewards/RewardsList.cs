@@ -155,6 +155,9 @@ public class RewardsList : Component
     /// <summary>The slot template; the common reward slot when none.</summary>
     public RewardItemBase? CustomTemplate { get; set; }
 
+    /// <summary>Builds a slot under the given parent; for slot looks built in code, which a copy would not keep.</summary>
+    public Func<SceneObject, RewardItemBase>? SlotFactory { get; set; }
+
     /// <summary>The authored slot of <see cref="RewardListMode.FirstItem"/>.</summary>
     public RewardItemBase? Item { get; set; }
 
@@ -261,11 +264,14 @@ public class RewardsList : Component
     private RewardItemBase? NewSlot()
     {
         SceneObject parent = Container ?? SceneObject;
-        RewardItemBase? slot = CustomTemplate is not null
+        RewardItemBase? slot = SlotFactory is not null ? SlotFactory(parent)
+            : CustomTemplate is not null
             ? Engine.Assets.Serialization.Instantiator.Instantiate(CustomTemplate, parent.Transform)
             : (Templates ?? _templateManager.Ref)?.InstantiateTemplate<RewardItemBase>(parent.Transform);
         if (slot is not null)
         {
+            // An authored template is often kept inactive beside the list.
+            slot.SceneObject.SetActive(true);
             _rewardObjects.Add(slot);
         }
 

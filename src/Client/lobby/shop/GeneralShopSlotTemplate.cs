@@ -1,12 +1,12 @@
 using System.Numerics;
 using Assets.Components;
+using Content.Model;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Ui.Framework;
+using Assets.Code.Utils;
 using Ui.Kit;
-using Ui.Toolkit;
-using Ui.Toolkit.StateSwitches;
 using Ui.Widgets;
 
 namespace Lobby.Shop;
@@ -14,102 +14,314 @@ namespace Lobby.Shop;
 /// <summary>The look of a general card, built in code: picture, name, amount, ribbon, selector and bottom strip.</summary>
 public static class GeneralShopSlotTemplate
 {
-    public const float Width = 320;
-    public const float Height = 560;
-
-    private static readonly Color CardColor = new(0.16f, 0.23f, 0.19f);
+    public const float Width = ShopCardParts.Width;
+    public const float Height = ShopCardParts.Height;
 
     public static GeneralShopSlot Create(SceneObject parent)
     {
+        GeneralShopSlot slot = ShopCardParts.Card<GeneralShopSlot>(parent, ShopCardParts.CardColor);
+        SceneObject root = slot.SceneObject;
+        slot.ItemName = ShopCardParts.Text(root, "Name", UiKit.TextSize.Body, UiKit.Palette.Ink, -56, 48)
+            .SceneObject.AddComponent<Localizer>();
+        slot.ItemImage = ShopCardParts.Art(root, new Vector2(160, 160), -190);
+        TextLabel amount = ShopCardParts.Text(root, "Amount", UiKit.TextSize.Subtitle, UiKit.Palette.Accent, -276, 50);
+        amount.FontStyle = FontStyles.Bold;
+        slot.AmountDisplayer = amount.SceneObject.AddComponent<AmountDisplayer>();
+        slot.AmountDisplayer.Format = "x{0}";
+        ShopCardParts.Ribbon(slot);
+        slot.MultiBuy = ShopCardParts.MultiBuy(root);
+        ShopCardParts.BottomAndBuy(slot);
+        ShopCardParts.InfoTooltip(slot, slot.ItemImage.SceneObject);
+        return slot;
+    }
+
+    /// <summary>A switch beside the object whose "on" shows it and "off" hides it.</summary>
+    internal static Ui.Motion.StateSwitch Visibility(SceneObject target) => UiTemplateParts.VisibilitySwitch(target);
+}
+
+/// <summary>
+/// The card templates of the shop by template name (the layout's own for a default layout, the shop settings' one
+/// for the other layout types); an unknown name takes the general card.
+/// </summary>
+public static class ShopCardTemplates
+{
+    private static readonly Dictionary<string, Func<SceneObject, ShopSlot>> ByName = new(StringComparer.Ordinal)
+    {
+        ["card_default"] = GeneralShopSlotTemplate.Create,
+        ["card_web"] = GeneralShopSlotTemplate.Create,
+        ["card_ammo_offer"] = AmmoShopSlotTemplate.Create,
+        ["card_ads_offer"] = AdShopSlotTemplate.Create,
+        ["card_weapon_offer"] = OfferShopSlotTemplate.Create,
+        ["card_case_offer"] = OfferShopSlotTemplate.Create,
+        ["card_night_hunt_offer"] = OfferShopSlotTemplate.Create,
+        ["card_special_offer"] = OfferShopSlotTemplate.Create,
+        ["card_epic_offer"] = OfferShopSlotTemplate.Create,
+    };
+
+    public static ShopSlot Create(SceneObject parent, AssetBundleEntryModel? template) =>
+        (template?.AssetName is { } name && ByName.TryGetValue(name, out Func<SceneObject, ShopSlot>? create)
+            ? create
+            : GeneralShopSlotTemplate.Create)(parent);
+}
+
+/// <summary>An offer: headline, title, description, picture and the rewards it holds, with a preview button.</summary>
+public static class OfferShopSlotTemplate
+{
+    private static readonly Color OfferColor = new(0.25f, 0.19f, 0.12f);
+
+    public static ShopSlot Create(SceneObject parent)
+    {
+        OfferShopSlot slot = ShopCardParts.Card<OfferShopSlot>(parent, OfferColor);
+        SceneObject root = slot.SceneObject;
+        Image headline = UiTemplateParts.Panel(root, "Headline", Color.White, new Vector2(220, 44), new Vector2(0, -56),
+            new Vector2(0.5f, 1));
+        headline.RectTransform.Pivot = new Vector2(0.5f, 1);
+        slot.Headliner = headline.SceneObject.AddComponent<AssetBundleImage>();
+        slot.Headliner.DisableLoadingThrobber = true;
+        slot.Title = ShopCardParts.Text(root, "Title", UiKit.TextSize.Body, UiKit.Palette.Accent, -102, 44)
+            .SceneObject.AddComponent<Localizer>();
+        slot.Title.Label!.FontStyle = FontStyles.Bold;
+        slot.Asset = ShopCardParts.Art(root, new Vector2(100, 100), -200);
+        TextLabel description = ShopCardParts.Text(root, "Description", UiKit.TextSize.Caption, UiKit.Palette.Ink,
+            -254, 70);
+        description.WordWrap = true;
+        slot.Description = description.SceneObject.AddComponent<Localizer>();
+        slot.RewardsList = RewardsList.CreateRow(root, "Rewards", new Vector2(0, 0), new Vector2(1, 0));
+        RectTransform rewards = slot.RewardsList.SceneObject.GetComponent<RectTransform>()!;
+        rewards.OffsetMin = new Vector2(6, 190);
+        rewards.OffsetMax = new Vector2(-6, 262);
+        ((HorizontalLayoutGroup)slot.RewardsList.SceneObject.GetComponent<LayoutGroup>()!).Spacing = 6;
+        slot.RewardsList.SlotFactory = SmallRewardSlot;
+        ShopCardParts.Ribbon(slot);
+        slot.PreviewButton = ShopCardParts.PreviewButton(root);
+        ShopCardParts.BottomAndBuy(slot);
+        return slot;
+    }
+
+    // A compact slot: the icon with its amount beside it, no name.
+    private static RewardItemBase SmallRewardSlot(SceneObject list)
+    {
+        SceneObject template = list.CreateChild("OfferRewardSlot");
+        RectTransform rect = template.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(96, 74);
+        template.AddComponent<LayoutElement>().PreferredWidth = 96;
+        RewardItemBase item = template.AddComponent<RewardItemBase>();
+        item.Background = UiTemplateParts.KitPanel(template, "Background", new Vector2(96, 74), Vector2.Zero,
+            UiKit.Palette.Surface, null, UiKit.CardSprite);
+        Image icon = UiTemplateParts.Panel(item.Background.SceneObject, "Icon", Color.White, new Vector2(46, 46),
+            new Vector2(0, 8));
+        item.Icon = icon.SceneObject.AddComponent<AssetBundleImage>();
+        item.Icon.DisableLoadingThrobber = true;
+        TextLabel amount = UiTemplateParts.KitLabel(template, "Amount", "", UiKit.TextSize.Caption,
+            UiKit.Palette.Ink, TextAnchor.LowerCenter, FontStyles.Bold);
+        amount.RectTransform.OffsetMin = new Vector2(0, 2);
+        item.AmountText = amount.SceneObject.AddComponent<AmountDisplayer>();
+        item.AmountText.Format = "x{0}";
+        return item;
+    }
+}
+
+/// <summary>One ammunition: its name, clip icon and rounds, several packs at once.</summary>
+public static class AmmoShopSlotTemplate
+{
+    private static readonly Color AmmoColor = new(0.17f, 0.2f, 0.26f);
+
+    public static ShopSlot Create(SceneObject parent)
+    {
+        AmmoShopSlot slot = ShopCardParts.Card<AmmoShopSlot>(parent, AmmoColor);
+        SceneObject root = slot.SceneObject;
+        slot.AmmoName = ShopCardParts.Text(root, "Name", UiKit.TextSize.Body, UiKit.Palette.Ink, -56, 48)
+            .SceneObject.AddComponent<Localizer>();
+        slot.AmmoIcon = ShopCardParts.Art(root, new Vector2(160, 160), -190);
+        TextLabel amount = ShopCardParts.Text(root, "Amount", UiKit.TextSize.Subtitle, UiKit.Palette.Accent, -276, 50);
+        amount.FontStyle = FontStyles.Bold;
+        slot.AmountDisplayer = amount.SceneObject.AddComponent<AmountDisplayer>();
+        slot.AmountDisplayer.Format = "x{0}";
+        ShopCardParts.Ribbon(slot);
+        slot.MultiBuy = ShopCardParts.MultiBuy(root);
+        slot.PreviewButton = ShopCardParts.PreviewButton(root);
+        ShopCardParts.BottomAndBuy(slot);
+        return slot;
+    }
+}
+
+/// <summary>An item paid by watching an advert; without adverts it shows that none is available.</summary>
+public static class AdShopSlotTemplate
+{
+    private static readonly Color AdColor = new(0.14f, 0.22f, 0.27f);
+
+    public static ShopSlot Create(SceneObject parent)
+    {
+        AdShopSlot slot = ShopCardParts.Card<AdShopSlot>(parent, AdColor);
+        SceneObject root = slot.SceneObject;
+        slot.Title = ShopCardParts.Text(root, "Title", UiKit.TextSize.Body, UiKit.Palette.Ink, -56, 48)
+            .SceneObject.AddComponent<Localizer>();
+        slot.Image = ShopCardParts.Art(root, new Vector2(160, 160), -190);
+        TextLabel unavailable = ShopCardParts.Text(root, "Unavailable", UiKit.TextSize.Caption,
+            UiKit.Palette.InkMuted, -286, 90);
+        unavailable.WordWrap = true;
+        unavailable.SceneObject.AddComponent<Localizer>().SetText(AdShopSlot.UnavailableTextId);
+        slot.Availability = UiTemplateParts.VisibilitySwitch(unavailable.SceneObject);
+        ShopCardParts.Ribbon(slot);
+        ShopCardParts.BottomAndBuy(slot);
+        return slot;
+    }
+}
+
+/// <summary>The pieces every card template is made of.</summary>
+public static class ShopCardParts
+{
+    public const float Width = 320;
+    public const float Height = 600;
+
+    internal static readonly Color CardColor = new(0.16f, 0.23f, 0.19f);
+
+    public static T Card<T>(SceneObject parent, Color color)
+        where T : ShopSlot, new()
+    {
         ArgumentNullException.ThrowIfNull(parent);
-        Image card = UiTemplateParts.KitPanel(parent, "Card", new Vector2(Width, Height), Vector2.Zero, CardColor,
-            null, UiKit.CardSprite);
+        Image card = UiTemplateParts.KitPanel(parent, "Card", new Vector2(Width, Height), Vector2.Zero, color, null,
+            UiKit.CardSprite);
         SceneObject root = card.SceneObject;
         LayoutElement size = root.AddComponent<LayoutElement>();
         size.PreferredWidth = Width;
         size.PreferredHeight = Height;
-        GeneralShopSlot slot = root.AddComponent<GeneralShopSlot>();
-
-        slot.ItemName = Text(root, "Name", UiKit.TextSize.Body, UiKit.Palette.Ink, -40, 60).SceneObject
-            .AddComponent<Localizer>();
-        Image art = UiTemplateParts.Panel(root, "Art", Color.White, new Vector2(190, 190), new Vector2(0, -175),
-            new Vector2(0.5f, 1));
-
-        slot.ItemImage = art.SceneObject.AddComponent<AssetBundleImage>();
-        slot.ItemImage.DisableLoadingThrobber = true;
-        TextLabel amount = Text(root, "Amount", UiKit.TextSize.Subtitle, UiKit.Palette.Accent, -290, 60);
-        amount.FontStyle = FontStyles.Bold;
-        slot.AmountDisplayer = amount.SceneObject.AddComponent<AmountDisplayer>();
-        slot.AmountDisplayer.Format = "x{0}";
-
-        Image ribbon = UiTemplateParts.KitPanel(root, "Ribbon", new Vector2(170, 52), new Vector2(-10, -10),
-            UiKit.Palette.Danger, new Vector2(1, 1), UiKit.PillSprite);
-        slot.RibbonObject = ribbon.SceneObject;
-        TextLabel ribbonText = UiTemplateParts.KitLabel(ribbon.SceneObject, "Text", "", UiKit.TextSize.Caption);
-        ribbonText.RectTransform.Stretch();
-        slot.RibbonLocalizer = ribbonText.SceneObject.AddComponent<Localizer>();
-
-        slot.MultiBuy = MultiBuy(root);
-        slot.BottomInfo = BottomInfo(root);
-        slot.Button = BuyButton(root);
-        slot.BottomInfo.BuyButton = slot.Button;
-        return slot;
+        return root.AddComponent<T>();
     }
 
-    private static TextLabel Text(SceneObject parent, string name, float size, Color color, float y, float height)
+    /// <summary>A label across the card, <paramref name="y"/> units below its top.</summary>
+    public static TextLabel Text(SceneObject parent, string name, float size, Color color, float y, float height)
     {
         TextLabel label = UiTemplateParts.KitLabel(parent, name, "", size, color);
         label.RectTransform.SetLayout(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1),
-            new Vector2(-20, height), new Vector3(0, y + (height / 2) - height, 0));
+            new Vector2(-24, height), Vector3.Zero);
         label.RectTransform.AnchoredPosition = new Vector2(0, y);
         return label;
     }
 
-    private static ShopSlotMultiBuy MultiBuy(SceneObject card)
+    /// <summary>The picture, centred <paramref name="y"/> units below the card's top.</summary>
+    public static AssetBundleImage Art(SceneObject card, Vector2 size, float y)
     {
-        RectTransform strip = UiTemplateParts.Rect(card, "MultiBuy", new Vector2(0, 0), new Vector2(1, 0),
-            new Vector2(0, 200), new Vector2(0, 270));
+        Image art = UiTemplateParts.Panel(card, "Art", Color.White, size, new Vector2(0, y), new Vector2(0.5f, 1));
+        art.RaycastTarget = false;
+        AssetBundleImage image = art.SceneObject.AddComponent<AssetBundleImage>();
+        image.DisableLoadingThrobber = true;
+        return image;
+    }
+
+    /// <summary>A ribbon across the top right corner, inside the card so a card at the screen's edge keeps it.</summary>
+    public static void Ribbon(ShopSlot slot)
+    {
+        ArgumentNullException.ThrowIfNull(slot);
+        Image ribbon = UiTemplateParts.KitPanel(slot.SceneObject, "Ribbon", new Vector2(150, 44), new Vector2(-8, -8),
+            UiKit.Palette.Danger, new Vector2(1, 1), UiKit.PillSprite);
+        ribbon.RectTransform.Pivot = new Vector2(1, 1);
+        ribbon.RaycastTarget = false;
+        slot.RibbonObject = ribbon.SceneObject;
+        TextLabel ribbonText = UiTemplateParts.KitLabel(ribbon.SceneObject, "Text", "", UiKit.TextSize.Caption,
+            UiKit.Palette.Ink, TextAnchor.MiddleCenter, FontStyles.Bold);
+        ribbonText.RectTransform.Stretch();
+        slot.RibbonLocalizer = ribbonText.SceneObject.AddComponent<Localizer>();
+    }
+
+    /// <summary>The amount selector: minus, the number of packs and plus on a strip of its own.</summary>
+    public static ShopSlotMultiBuy MultiBuy(SceneObject card)
+    {
+        ArgumentNullException.ThrowIfNull(card);
+        Image strip = UiTemplateParts.KitPanel(card, "MultiBuy", Vector2.Zero, Vector2.Zero,
+            UiKit.Palette.Background.WithAlpha(0.55f), null, UiKit.PillSprite);
+        strip.RaycastTarget = false;
+        strip.RectTransform.AnchorMin = new Vector2(0, 0);
+        strip.RectTransform.AnchorMax = new Vector2(1, 0);
+        strip.RectTransform.OffsetMin = new Vector2(40, 196);
+        strip.RectTransform.OffsetMax = new Vector2(-40, 250);
         ShopSlotMultiBuy multi = strip.SceneObject.AddComponent<ShopSlotMultiBuy>();
-        multi.DecreaseButton = UiTemplateParts.KitButton(strip.SceneObject, "Decrease", "-", UiKit.Palette.SurfaceRaised,
-            new Vector2(64, 64), new Vector2(50, 0), new Vector2(0, 0.5f));
-        multi.IncreaseButton = UiTemplateParts.KitButton(strip.SceneObject, "Increase", "+", UiKit.Palette.SurfaceRaised,
-            new Vector2(64, 64), new Vector2(-50, 0), new Vector2(1, 0.5f));
-        TextLabel count = UiTemplateParts.KitLabel(strip.SceneObject, "Units", "1", UiKit.TextSize.Body);
+        multi.DecreaseButton = UiTemplateParts.KitButton(strip.SceneObject, "Decrease", "-",
+            UiKit.Palette.SurfaceRaised, new Vector2(54, 54), new Vector2(27, 0), new Vector2(0, 0.5f));
+        multi.IncreaseButton = UiTemplateParts.KitButton(strip.SceneObject, "Increase", "+",
+            UiKit.Palette.SurfaceRaised, new Vector2(54, 54), new Vector2(-27, 0), new Vector2(1, 0.5f));
+        TextLabel count = UiTemplateParts.KitLabel(strip.SceneObject, "Units", "1", UiKit.TextSize.Body,
+            UiKit.Palette.Ink, TextAnchor.MiddleCenter, FontStyles.Bold);
         count.RectTransform.Stretch();
         multi.AmountDisplayer = count.SceneObject.AddComponent<AmountDisplayer>();
-        multi.AmountDisplayer.Format = "x{0}";
+        multi.AmountDisplayer.Format = "{0}";
         return multi;
     }
 
-    private static ShopBottomInfo BottomInfo(SceneObject card)
+    /// <summary>A round "i" in the top left corner that opens the preview.</summary>
+    public static Button PreviewButton(SceneObject card)
+    {
+        Button button = UiTemplateParts.KitButton(card, "Preview", "i", UiKit.Palette.Info, new Vector2(48, 48),
+            new Vector2(32, -32), new Vector2(0, 1));
+        if (button.GetComponent<Image>() is { } image && UiKit.Sprite(UiKit.CircleSprite) is { } circle)
+        {
+            image.Sprite = circle;
+            image.Type = ImageType.Simple;
+        }
+
+        return button;
+    }
+
+    /// <summary>A "?" in the top left corner that opens a tooltip above the anchor (closed by the next touch).</summary>
+    public static void InfoTooltip(ShopSlot slot, SceneObject anchor)
+    {
+        ArgumentNullException.ThrowIfNull(slot);
+        Button button = PreviewButton(slot.SceneObject);
+        button.SceneObject.Name = "Info";
+        slot.InfoButton = button;
+        slot.InfoTooltip = TooltipTemplate.CreateGeneric(anchor, new Vector2(300, 200), TooltipDirection.TOP,
+            HideType.BLEND | HideType.TIME);
+        slot.InfoTooltip.TimeToHide = 4;
+        slot.InfoTooltip.AutoPositioning = true;
+        slot.InfoTooltip.ToggleButton = button;
+        if (button.GetComponentInChildren<TextLabel>() is { } caption)
+        {
+            caption.Text = "?";
+        }
+    }
+
+    /// <summary>The limit and timer strip above the buy button, and the button itself.</summary>
+    public static void BottomAndBuy(ShopSlot slot)
+    {
+        ArgumentNullException.ThrowIfNull(slot);
+        slot.BottomInfo = BottomInfo(slot.SceneObject);
+        slot.Button = BuyButton(slot.SceneObject, new Vector2(0, 70), new Vector2(260, 100));
+        slot.BottomInfo.BuyButton = slot.Button;
+    }
+
+    public static ShopBottomInfo BottomInfo(SceneObject card)
     {
         RectTransform strip = UiTemplateParts.Rect(card, "BottomInfo", new Vector2(0, 0), new Vector2(1, 0),
             new Vector2(0, 140), new Vector2(0, 200));
+        strip.OffsetMin = new Vector2(0, 130);
+        strip.OffsetMax = new Vector2(0, 186);
         ShopBottomInfo info = strip.SceneObject.AddComponent<ShopBottomInfo>();
         Image background = UiTemplateParts.Panel(strip.SceneObject, "Background", new Color(0, 0, 0, 0.35f),
             Vector2.Zero, Vector2.Zero);
         background.RectTransform.Stretch();
-        info.LimitOrTimerBackgroundVisible = Visibility(background.SceneObject);
+        background.RaycastTarget = false;
+        info.LimitOrTimerBackgroundVisible = UiTemplateParts.VisibilitySwitch(background.SceneObject);
         TextLabel limit = UiTemplateParts.KitLabel(strip.SceneObject, "Limit", "", UiKit.TextSize.Caption,
             UiKit.Palette.Ink, TextAnchor.MiddleLeft);
         limit.RectTransform.SetLayout(new Vector2(0, 0), new Vector2(0.5f, 1), new Vector2(0, 0.5f),
             new Vector2(-16, 0), new Vector3(16, 0, 0));
         info.LimitAmountDisplayer = limit.SceneObject.AddComponent<AmountDisplayer>();
         info.LimitAmountDisplayer.Format = "{0} left";
-        info.LimitVisible = Visibility(limit.SceneObject);
+        info.LimitVisible = UiTemplateParts.VisibilitySwitch(limit.SceneObject);
         TextLabel timer = UiTemplateParts.KitLabel(strip.SceneObject, "Timer", "", UiKit.TextSize.Caption,
             UiKit.Palette.Accent, TextAnchor.MiddleRight);
         timer.RectTransform.SetLayout(new Vector2(0.5f, 0), new Vector2(1, 1), new Vector2(1, 0.5f),
             new Vector2(-16, 0), new Vector3(-16, 0, 0));
         info.Timer = timer.SceneObject.AddComponent<Ui.Widgets.Timer>();
-        info.TimerVisible = Visibility(timer.SceneObject);
+        info.TimerVisible = UiTemplateParts.VisibilitySwitch(timer.SceneObject);
         return info;
     }
 
-    private static ButtonBase BuyButton(SceneObject card)
+    /// <summary>A price button: the price's coin or text and amount, with a squeeze while it is spent.</summary>
+    public static ButtonBase BuyButton(SceneObject parent, Vector2 position, Vector2 size)
     {
-        Button button = UiTemplateParts.KitButton(card, "Buy", "", UiKit.Palette.Primary, new Vector2(260, 100),
-            new Vector2(0, 70), new Vector2(0.5f, 0));
+        Button button = UiTemplateParts.KitButton(parent, "Buy", "", UiKit.Palette.Primary, size, position,
+            new Vector2(0.5f, 0));
         ButtonBase buy = button.SceneObject.AddComponent<ButtonBase>();
         buy.Button = button;
         PriceElement price = button.SceneObject.AddComponent<PriceElement>();
@@ -127,9 +339,50 @@ public static class GeneralShopSlotTemplate
             new Vector2(36, 0), new Vector2(0, 0.5f));
         price.Image = icon.SceneObject.AddComponent<AssetBundleImage>();
         price.Image.DisableLoadingThrobber = true;
+        TextLabel watch = UiTemplateParts.KitLabel(button.SceneObject, "Watch", "", UiKit.TextSize.Body,
+            UiKit.Palette.Ink, TextAnchor.MiddleCenter, FontStyles.Bold);
+        watch.SceneObject.AddComponent<Localizer>().SetText(WatchAdTextId);
+        price.Mode = PriceLooks(button.SceneObject, icon.SceneObject, amount.SceneObject, caption.SceneObject,
+            watch.SceneObject);
 
         price.SpendMotions.Add(new SpendMotion(SpendType.Currency, SpendPunch(button.SceneObject)));
         return buy;
+    }
+
+    public const string WatchAdTextId = "shop_watch_ad";
+
+    // Which parts of the button each kind of price shows: the coin and amount, a text, or the advert's caption.
+    private static Ui.Motion.StateSwitch PriceLooks(SceneObject button, SceneObject icon, SceneObject amount,
+        SceneObject caption, SceneObject watch)
+    {
+        Ui.Motion.StateSwitch looks = button.CreateChild("PriceLooks").AddComponent<Ui.Motion.StateSwitch>();
+        string[] states = [PriceElement.CurrencyState, PriceElement.SkipAdTicketState, PriceElement.InAppState,
+            PriceElement.FreeState, PriceElement.TextState, PriceElement.AdState];
+        Ui.Toolkit.StateSwitchProModifier modifier = looks.Modifier;
+        foreach (string state in states)
+        {
+            modifier.AddState(state);
+        }
+
+        SceneObject[] parts = [icon, amount, caption, watch];
+        bool[][] shown =
+        [
+            [true, true, false, false], [true, true, false, false], [false, false, true, false],
+            [false, false, true, false], [false, false, true, false], [false, false, false, true],
+        ];
+        for (int part = 0; part < parts.Length; part++)
+        {
+            modifier.AddTarget(parts[part].Name, parts[part]);
+            Ui.Toolkit.StateSwitches.IParameterModifier<bool> active =
+                modifier.CreateParameter<Ui.Toolkit.StateSwitches.SceneObjectActivityParameter, bool>(part);
+            active.SetDefaultValue(false);
+            for (int state = 0; state < states.Length; state++)
+            {
+                active.SetValueForStateId(state, shown[state][part]);
+            }
+        }
+
+        return looks;
     }
 
     // A short squeeze of the button and a fade of its coin while the price is spent.
@@ -150,6 +403,4 @@ public static class GeneralShopSlotTemplate
         motion.AddStep(back);
         return motion;
     }
-
-    internal static Ui.Motion.StateSwitch Visibility(SceneObject target) => UiTemplateParts.VisibilitySwitch(target);
 }

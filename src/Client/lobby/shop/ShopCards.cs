@@ -12,6 +12,7 @@ using Features.Logs;
 using Protocol;
 using Startup;
 using Ui.Framework;
+using Lobby;
 using Ui.Widgets;
 
 namespace Lobby.Shop;
@@ -32,6 +33,13 @@ public sealed class ShopSlotServices
 
     public Func<ShopSignalChannel?> Signals { get; init; } = static () => null;
 
+    public Func<IWindowManager?> Windows { get; init; } = static () => null;
+
+    public Func<Gameplay.Weapons.IAmmoStorage?> Ammo { get; init; } = static () => null;
+
+    /// <summary>Whether an advert can be shown now; no advert layer is in this build, so never.</summary>
+    public Func<bool> AdvertAvailable { get; init; } = static () => false;
+
     public static ShopSlotServices Game { get; } = new()
     {
         Shop = Resolve<IShopManager>,
@@ -39,6 +47,8 @@ public sealed class ShopSlotServices
         Settings = () => Resolve<Content.ContentManager>()?.Content?.ShopSettings,
         Time = Resolve<TimeRepository>,
         Signals = () => (Resolve<IShopManager>() as ShopManager)?.Signals,
+        Windows = Resolve<IWindowManager>,
+        Ammo = Resolve<Gameplay.Weapons.IAmmoStorage>,
     };
 
     private static T? Resolve<T>()
@@ -348,6 +358,12 @@ public abstract class ShopSlot : Component
 
     public Engine.UI.Button? PreviewButton { get; set; }
 
+    /// <summary>Tells what the item is (the layout's title and description); shown by <see cref="InfoButton"/>.</summary>
+    public Tooltip? InfoTooltip { get; set; }
+
+    /// <summary>Opens the info tooltip; hidden when the layout has no description.</summary>
+    public Engine.UI.Button? InfoButton { get; set; }
+
     public List<Ui.Motion.Motion> MotionsToStop { get; } = [];
 
     public ShopSlotServices Services { get; set; } = ShopSlotServices.Game;
@@ -360,17 +376,22 @@ public abstract class ShopSlot : Component
 
     public BuyBehaviour? LastBuyBehaviour { get; private set; }
 
-    public BuyBehaviour ButtonBehaviour
+    /// <summary>A new buy behaviour on every read; the preview's buy button holds its own.</summary>
+    public virtual BuyBehaviour ButtonBehaviour
     {
         get
         {
-            IShopManager shop = Services.Shop() ?? throw new InvalidOperationException("No shop manager");
+            IShopManager shop = RequireShop();
             LastBuyBehaviour = new BuyBehaviour(shop, Services.Rewards(), BuyPlace, RequireInfo(), 0f)
                 .OnStart(() => SetButtonsInteractable(false))
-                .OnFinish(() => SetButtonsInteractable(!shop.IsPurchaseInProgress.Value));
+                .OnFinish(() => FinishPurchase(shop));
             return LastBuyBehaviour;
         }
     }
+
+    /// <summary>Opens the preview of the item's contents, from which it can be bought too.</summary>
+    public virtual PreviewBehaviour PreviewBehaviour =>
+        new(RequireInfo(), Services.Windows, () => ButtonBehaviour.Action(), Layout);
 
     public void Setup(ShopSlotData data)
     {
@@ -392,6 +413,7 @@ public abstract class ShopSlot : Component
             SetButtonPrice(1);
         }
 
+        PreviewButton?.SetListener(() => PreviewBehaviour.Action());
         if (Services.Signals() is { } signals)
         {
             Action<string> bought = id =>
@@ -457,6 +479,16 @@ public abstract class ShopSlot : Component
                 }
             }
 
+            if (InfoTooltip is not null)
+            {
+                string description = Layout?.DescriptionId ?? string.Empty;
+                InfoButton?.SceneObject.SetActive(description.Length > 0);
+                InfoTooltip.SetupTooltip(new GenericTooltipInfo
+                {
+                    Title = Layout?.TitleId ?? string.Empty, Description = description,
+                });
+            }
+
             FillCard();
         }
         catch (Exception exception)
@@ -473,6 +505,12 @@ public abstract class ShopSlot : Component
     }
 
     protected abstract void FillCard();
+
+    /// <summary>Whether the card can be bought at all (an advert card without adverts cannot).</summary>
+    protected virtual bool CanBuy => true;
+
+    protected IShopManager RequireShop() =>
+        Services.Shop() ?? throw new InvalidOperationException("No shop manager");
 
     protected ShopItemInfoState RequireInfo() =>
         Info ?? throw new InvalidOperationException("The card " + SceneObject.Name + " has no item");
@@ -492,9 +530,24 @@ public abstract class ShopSlot : Component
         public void Dispose() => remove();
     }
 
-    private void SetButtonsInteractable(bool interactable)
+    // A purchase started from the preview returns to the card: the preview closes when it ends.
+    private void FinishPurchase(IShopManager shop)
     {
-        Button?.SetInteractable(interactable);
+        if (Assets.Code.Game.IsReloading)
+        {
+            return;
+        }
+
+        SetButtonsInteractable(!shop.IsPurchaseInProgress.Value);
+        if (Services.Windows() is { } windows && windows.GetCurrentWindow() is RewardPreview preview)
+        {
+            windows.PopInMiddle(preview);
+        }
+    }
+
+    protected void SetButtonsInteractable(bool interactable)
+    {
+        Button?.SetInteractable(interactable && CanBuy);
         if (PreviewButton is not null)
         {
             PreviewButton.Interactable = interactable;

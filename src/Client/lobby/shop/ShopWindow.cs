@@ -89,6 +89,9 @@ public abstract class BaseShopWindow : Window
         base.OnDestroy();
     }
 
+    /// <summary>Where the popup's header row ends, below the top of the screen.</summary>
+    protected const float HeaderBottom = 300;
+
     /// <summary>The window's scroll list under a full-screen panel; the card rows are made on setup.</summary>
     protected static T BuildShop<T>(SceneObject root, bool popup)
         where T : BaseShopWindow, new()
@@ -97,8 +100,12 @@ public abstract class BaseShopWindow : Window
         root.AddComponent<Canvas>();
         UiTemplateParts.FullPanel(root, "Background", popup ? UiKit.Palette.Background.WithAlpha(0.97f) : UiKit.Palette.Background);
         var window = root.AddComponent<T>();
-        RectTransform view = UiTemplateParts.Rect(root, "Scroll", Vector2.Zero, Vector2.One, new Vector2(0, 150),
-            new Vector2(0, -170));
+        // The popup keeps a header row under the top bar for its title and close button.
+        float top = popup ? HeaderBottom : 170;
+        RectTransform view = UiTemplateParts.Rect(root, "Scroll", Vector2.Zero, Vector2.One, Vector2.Zero,
+            Vector2.Zero);
+        view.OffsetMin = new Vector2(0, 150);
+        view.OffsetMax = new Vector2(0, -top);
         view.SceneObject.AddComponent<RectMask>();
         window.Scroll = view.SceneObject.AddComponent<ScrollView>();
         window.Scroll.Horizontal = false;
@@ -107,7 +114,7 @@ public abstract class BaseShopWindow : Window
         content.Pivot = new Vector2(0.5f, 1f);
         VerticalLayoutGroup column = content.SceneObject.AddComponent<VerticalLayoutGroup>();
         column.Spacing = 40;
-        column.Padding = new RectOffset(30, 30, 200, 40);
+        column.Padding = new RectOffset(30, 30, popup ? 30 : 200, 40);
         column.ChildControlHeight = false;
         column.ChildControlWidth = true;
         column.ChildForceExpandHeight = false;
@@ -182,47 +189,59 @@ public abstract class BaseShopWindow : Window
         foreach (ShopItemCategoryModel category in _categoryModels)
         {
             string id = category.Id ?? string.Empty;
+            List<ShopItemInfoState> items = [.. ShopItems.Where(i => i.CategoryId == id)
+                .OrderForShop(i => i, _settings.Exclusivity, content!.ShopItemLayouts)];
             RectTransform section = Section(Categories.SceneObject, id, category.ForStore(_settings.Exclusivity,
-                content!.ShopItemCategories!).TitleId ?? id, out RectTransform row);
+                content.ShopItemCategories!).TitleId ?? id, items.Count, out RectTransform row);
             _sections.Add((id, section));
-            foreach (ShopItemInfoState item in ShopItems.Where(i => i.CategoryId == id)
-                         .OrderForShop(i => i, _settings.Exclusivity, content.ShopItemLayouts))
+            foreach (ShopItemInfoState item in items)
             {
-                GeneralShopSlot card = GeneralShopSlotTemplate.Create(row.SceneObject);
+                ShopSlot card = ShopCardTemplates.Create(row.SceneObject, item.GetTemplate(_settings.Exclusivity));
                 card.Services = CardServices;
-                if (card.MultiBuy is not null)
+                if (card is GeneralShopSlot { MultiBuy: { } multi })
                 {
-                    card.MultiBuy.Settings = CardServices.Settings;
+                    multi.Settings = CardServices.Settings;
                 }
 
+                card.InfoTooltip?.SetViewport(Scroll?.ViewRect);
                 Cards.Add(card);
-                card.Setup(new ShopSlotData(BuyPlace.Shop, item,
-                    item.LayoutModel?.ForStore(_settings.Exclusivity, content.ShopItemLayouts)));
+                card.Setup(new ShopSlotData(BuyPlace.Shop, item, item.GetLayout(_settings.Exclusivity)));
             }
         }
 
         LayoutRebuilder.MarkLayoutForRebuild(Categories);
     }
 
-    private static RectTransform Section(SceneObject parent, string id, string titleId, out RectTransform row)
+    /// <summary>Cards in a row before the next row starts.</summary>
+    public const int CardsPerRow = 3;
+
+    private const float CardSpacing = 24;
+    private const float SectionTitleHeight = 80;
+
+    private static RectTransform Section(SceneObject parent, string id, string titleId, int cards,
+        out RectTransform row)
     {
+        int rows = Math.Max(1, (cards + CardsPerRow - 1) / CardsPerRow);
+        float height = SectionTitleHeight + (rows * ShopCardParts.Height) + ((rows - 1) * CardSpacing);
         RectTransform section = UiTemplateParts.Rect(parent, "Section_" + id, new Vector2(0, 1), new Vector2(1, 1),
             Vector2.Zero, Vector2.Zero);
-        section.SizeDelta = new Vector2(0, 680);
-        section.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 680;
+        section.SizeDelta = new Vector2(0, height);
+        section.SceneObject.AddComponent<LayoutElement>().PreferredHeight = height;
         TextLabel title = UiTemplateParts.KitLabel(section.SceneObject, "Title", "", UiKit.TextSize.Subtitle,
             UiKit.Palette.Accent, TextAnchor.MiddleLeft, FontStyles.Bold);
         title.RectTransform.SetLayout(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(-20, 70),
             Vector3.Zero);
         title.SceneObject.AddComponent<Localizer>().SetText(titleId);
         row = UiTemplateParts.Rect(section.SceneObject, "Cards", Vector2.Zero, Vector2.One, Vector2.Zero,
-            new Vector2(0, -80));
-        HorizontalLayoutGroup cards = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
-        cards.Spacing = 24;
-        cards.ChildControlWidth = false;
-        cards.ChildControlHeight = false;
-        cards.ChildForceExpandWidth = false;
-        cards.ChildAlignment = TextAnchor.UpperLeft;
+            new Vector2(0, -SectionTitleHeight));
+        row.OffsetMax = new Vector2(0, -SectionTitleHeight);
+        row.OffsetMin = Vector2.Zero;
+        GridLayoutGroup grid = row.SceneObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(ShopCardParts.Width, ShopCardParts.Height);
+        grid.Spacing = new Vector2(CardSpacing, CardSpacing);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = CardsPerRow;
+        grid.ChildAlignment = TextAnchor.UpperLeft;
         return section;
     }
 }
@@ -255,8 +274,14 @@ public sealed class ShopPopupWindow : BaseShopWindow
         ShopPopupWindow window = BuildShop<ShopPopupWindow>(root, popup: true);
         // The balances stay in sight above the popup while they are spent and counted up.
         window.TopBarVisibility = TopBarVisibility.ENABLED | TopBarVisibility.FORCE_ON_TOP;
-        Button close = UiTemplateParts.KitButton(root, "Close", "X", UiKit.Palette.Danger, new Vector2(110, 110),
-            new Vector2(-80, -250), new Vector2(1, 1));
+        TextLabel title = UiTemplateParts.KitLabel(root, "Title", "", UiKit.TextSize.Title, UiKit.Palette.Ink,
+            TextAnchor.MiddleLeft, FontStyles.Bold);
+        title.RectTransform.SetLayout(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1),
+            new Vector2(-200, 110), Vector3.Zero);
+        title.RectTransform.AnchoredPosition = new Vector2(40, -175);
+        title.SceneObject.AddComponent<Localizer>().SetText("shop_title");
+        Button close = UiTemplateParts.KitButton(root, "Close", "X", UiKit.Palette.Danger, new Vector2(100, 100),
+            new Vector2(-70, -HeaderBottom + 70), new Vector2(1, 1));
         close.SetListener(window.OnBackButtonPressed);
     }
 

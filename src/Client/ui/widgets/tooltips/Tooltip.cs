@@ -281,6 +281,14 @@ public class Tooltip : Component
 
             _hitTester ??= GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
             _hitTester.BlocksRaycasts = true;
+
+            // A tooltip drawn as a layer of its own takes its window's order, so it is drawn and hit above the
+            // window and outside the window's scroll mask.
+            if (GetComponent<Canvas>() is { OverrideSorting: true } layer && layer.ParentCanvas is { } below)
+            {
+                layer.SortingOrder = below.EffectiveSortingOrder;
+            }
+
             IsVisible?.ChangeState(true);
             if (AutoPositioning)
             {

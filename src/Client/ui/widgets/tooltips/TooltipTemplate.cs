@@ -13,6 +13,9 @@ public static class TooltipTemplate
 {
     public static readonly Vector2 ArrowSize = new(44, 22);
 
+    // A light panel, so it stands apart from the dark cards and panels it opens over.
+    private static readonly Color Paper = UiKit.Palette.Ink;
+
     private static Sprite? _arrow;
 
     /// <summary>
@@ -24,16 +27,14 @@ public static class TooltipTemplate
         ArgumentNullException.ThrowIfNull(anchor);
         RectTransform holder = UiTemplateParts.Rect(anchor, "Tooltip", Vector2.Zero, Vector2.One, Vector2.Zero,
             Vector2.Zero);
-        // Drawn above the anchor's later siblings, and hit before them while shown.
-        Canvas layer = holder.SceneObject.AddComponent<Canvas>();
-        layer.OverrideSorting = true;
-        layer.SortingOrder = 50;
+        // A layer of its own: drawn and hit above the anchor's later siblings while shown.
+        holder.SceneObject.AddComponent<Canvas>().OverrideSorting = true;
         holder.SceneObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         RectTransform parent = UiTemplateParts.Rect(holder.SceneObject, "TooltipParent", Vector2.Zero, Vector2.Zero,
             Vector2.Zero, Vector2.Zero);
-        Image body = UiTemplateParts.KitPanel(parent.SceneObject, "Body", bodySize, Vector2.Zero,
-            UiKit.Palette.SurfaceRaised, null, UiKit.CardSprite);
-        Image arrow = UiTemplateParts.Panel(parent.SceneObject, "Arrow", UiKit.Palette.SurfaceRaised, ArrowSize,
+        Image body = UiTemplateParts.KitPanel(parent.SceneObject, "Body", bodySize, Vector2.Zero, Paper, null,
+            UiKit.CardSprite);
+        Image arrow = UiTemplateParts.Panel(parent.SceneObject, "Arrow", Paper, ArrowSize,
             Vector2.Zero);
         arrow.Sprite = ArrowSprite();
         arrow.RaycastTarget = false;
@@ -56,13 +57,13 @@ public static class TooltipTemplate
         Tooltip tooltip = Create(anchor, bodySize, direction, hideType);
         SceneObject body = tooltip.InstantiateTooltip!.SceneObject;
         GenericTooltip content = body.AddComponent<GenericTooltip>();
-        TextLabel title = UiTemplateParts.KitLabel(body, "Title", "", UiKit.TextSize.Body, UiKit.Palette.Accent,
+        TextLabel title = UiTemplateParts.KitLabel(body, "Title", "", UiKit.TextSize.Body, UiKit.Palette.PrimaryDark,
             TextAnchor.UpperCenter, FontStyles.Bold);
         title.RectTransform.SetLayout(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1),
             new Vector2(-32, 56), new Vector3(0, -14, 0));
         content.Title = title.SceneObject.AddComponent<Localizer>();
         TextLabel description = UiTemplateParts.KitLabel(body, "Description", "", UiKit.TextSize.Caption,
-            UiKit.Palette.Ink, TextAnchor.UpperCenter);
+            UiKit.Palette.Background, TextAnchor.UpperCenter);
         description.WordWrap = true;
         description.RectTransform.Stretch();
         description.RectTransform.OffsetMin = new Vector2(20, 14);
