@@ -111,9 +111,11 @@ public static class ShopDemo
         screenshot(Path.Combine(folder, ClaimShot));
         await runtime.Loop.DelayFrames(3);
         var claim = (ClaimRewardPopup)windows.GetCurrentWindow()!;
+        long scBefore = wallet.GetBalance(WalletMainCurrency.SC).Value;
         claim.ClaimButton!.OnClick.Invoke();
         await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is BaseShopWindow &&
             !shop.IsPurchaseInProgress.Value);
+        Verdict.Check(wallet.GetBalance(WalletMainCurrency.SC).Value == scBefore + 4000, "SC rose by 4,000");
 
         GeneralShopSlot offer = window.Cards.OfType<GeneralShopSlot>().Single(c => c.Info!.Id == "hunter_starter_offer");
         offer.Button!.OnClick.Invoke();

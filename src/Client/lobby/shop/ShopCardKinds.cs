@@ -39,11 +39,19 @@ public sealed class PreviewBehaviour
         }
 
         RewardPreview preview = windows.Push<RewardPreview>();
-        AssetBundleEntryModel? asset = _layout?.PreviewAsset is { } own && !own.IsEmpty() ? own : _layout?.Asset;
-        preview.Setup(Pack(_info), _info.Amount, asset);
-        bool priced = _info.Chain is not { } chain || chain.GetStateForItem(_info) == ShopItemChainState.State.Active;
-        preview.SetPurchasePrice(priced ? _info.Price : null, _buyAction);
+        Fill(preview, _info, _layout, _buyAction);
         return preview;
+    }
+
+    /// <summary>Sets an open preview up for the item and its buy action.</summary>
+    public static void Fill(RewardPreview preview, ShopItemInfoState info, ShopItemLayoutModel? layout, Action buy)
+    {
+        ArgumentNullException.ThrowIfNull(preview);
+        ArgumentNullException.ThrowIfNull(info);
+        AssetBundleEntryModel? asset = layout?.PreviewAsset is { } own && !own.IsEmpty() ? own : layout?.Asset;
+        preview.Setup(Pack(info), info.Amount, asset);
+        bool priced = info.Chain is not { } chain || chain.GetStateForItem(info) == ShopItemChainState.State.Active;
+        preview.SetPurchasePrice(priced ? info.Price : null, buy);
     }
 
     /// <summary>The merged reward the server sends, or the reward when it sends none.</summary>

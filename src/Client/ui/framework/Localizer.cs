@@ -66,9 +66,6 @@ public sealed partial class Localizer : Component, ILockitRefreshable
 
     public TextLabel? Label => _text ??= GetComponent<TextLabel>();
 
-    /// <summary>The positional parameters of the current text (none when it has none).</summary>
-    public IReadOnlyList<object?> TextParameters => _parameters ?? [];
-
     public Engine.Mathematics.Color Color
     {
         set

@@ -181,7 +181,7 @@ public sealed class TooltipTests : IDisposable
 
         content.Setup(new GenericTooltipInfo { Title = "title_id", Description = "description_id" }, parameters);
 
-        Assert.Equal(descriptionParameters, content.Description.TextParameters);
+        Assert.Equal(descriptionParameters, content.Description.FormatParameters ?? []);
         Assert.Equal(seconds, content.Timer.TimeInSeconds, 1f);
     }
 
