@@ -21,14 +21,7 @@ public static class GeneralShopSlotTemplate
     {
         GeneralShopSlot slot = ShopCardParts.Card<GeneralShopSlot>(parent, ShopCardParts.CardColor);
         SceneObject root = slot.SceneObject;
-        slot.ItemName = ShopCardParts.Text(root, "Name", UiKit.TextSize.Body, UiKit.Palette.Ink, -56, 48)
-            .SceneObject.AddComponent<Localizer>();
-        slot.ItemImage = ShopCardParts.Art(root, new Vector2(160, 160), -190);
-        TextLabel amount = ShopCardParts.Text(root, "Amount", UiKit.TextSize.Subtitle, UiKit.Palette.Accent, -276, 50);
-        amount.FontStyle = FontStyles.Bold;
-        slot.AmountDisplayer = amount.SceneObject.AddComponent<AmountDisplayer>();
-        slot.AmountDisplayer.Format = "x{0}";
-        ShopCardParts.Ribbon(slot);
+        (slot.ItemName, slot.ItemImage, slot.AmountDisplayer) = ShopCardParts.Pack(slot);
         slot.MultiBuy = ShopCardParts.MultiBuy(root);
         ShopCardParts.BottomAndBuy(slot);
         ShopCardParts.InfoTooltip(slot, slot.ItemImage.SceneObject);
@@ -130,14 +123,7 @@ public static class AmmoShopSlotTemplate
     {
         AmmoShopSlot slot = ShopCardParts.Card<AmmoShopSlot>(parent, AmmoColor);
         SceneObject root = slot.SceneObject;
-        slot.AmmoName = ShopCardParts.Text(root, "Name", UiKit.TextSize.Body, UiKit.Palette.Ink, -56, 48)
-            .SceneObject.AddComponent<Localizer>();
-        slot.AmmoIcon = ShopCardParts.Art(root, new Vector2(160, 160), -190);
-        TextLabel amount = ShopCardParts.Text(root, "Amount", UiKit.TextSize.Subtitle, UiKit.Palette.Accent, -276, 50);
-        amount.FontStyle = FontStyles.Bold;
-        slot.AmountDisplayer = amount.SceneObject.AddComponent<AmountDisplayer>();
-        slot.AmountDisplayer.Format = "x{0}";
-        ShopCardParts.Ribbon(slot);
+        (slot.AmmoName, slot.AmmoIcon, slot.AmountDisplayer) = ShopCardParts.Pack(slot);
         slot.MultiBuy = ShopCardParts.MultiBuy(root);
         slot.PreviewButton = ShopCardParts.PreviewButton(root);
         ShopCardParts.BottomAndBuy(slot);
@@ -187,6 +173,22 @@ public static class ShopCardParts
         size.PreferredWidth = Width;
         size.PreferredHeight = Height;
         return root.AddComponent<T>();
+    }
+
+    /// <summary>A pack's name, picture and amount under the ribbon.</summary>
+    public static (Localizer Name, AssetBundleImage Art, AmountDisplayer Amount) Pack(ShopSlot slot)
+    {
+        ArgumentNullException.ThrowIfNull(slot);
+        SceneObject root = slot.SceneObject;
+        Localizer name = Text(root, "Name", UiKit.TextSize.Body, UiKit.Palette.Ink, -56, 48).SceneObject
+            .AddComponent<Localizer>();
+        AssetBundleImage art = Art(root, new Vector2(160, 160), -190);
+        TextLabel label = Text(root, "Amount", UiKit.TextSize.Subtitle, UiKit.Palette.Accent, -276, 50);
+        label.FontStyle = FontStyles.Bold;
+        AmountDisplayer amount = label.SceneObject.AddComponent<AmountDisplayer>();
+        amount.Format = "x{0}";
+        Ribbon(slot);
+        return (name, art, amount);
     }
 
     /// <summary>A label across the card, <paramref name="y"/> units below its top.</summary>

@@ -20,7 +20,7 @@ namespace Client.Tests.Lobby.Shop;
 public sealed class ShopCardKindsTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
-    private readonly IdleShop _shop = new();
+    private readonly FakeShop _shop = new();
     private readonly FakeAmmo _ammo = new();
     private readonly ContentModel _content = Content();
     private bool _advertAvailable;
@@ -345,23 +345,6 @@ public sealed class ShopCardKindsTests : IDisposable
         public bool IsCurrencyExists(string currencyId) => content.Currencies!.ContainsKey(currencyId);
     }
 
-    private sealed class IdleShop : BaseManager, IShopManager
-    {
-        public IReadOnlyList<ShopItemInfoState> ShopItemInfoStates => [];
-
-        public UpdatableField<bool> IsPurchaseInProgress { get; } = new(false);
-
-        public NotificationAmountState Notification { get; } = new();
-
-        public event Action? ItemsUpdated;
-
-        public Task WaitForData(CancellationToken token) => Task.CompletedTask;
-
-        public void UpdateAllShopItems() => ItemsUpdated?.Invoke();
-
-        public Task<(bool Success, GrantedItemPackInfo? Pack)> TryPurchaseShopItem(ShopItemInfoState item,
-            string purchaseUrl) => Task.FromResult((false, (GrantedItemPackInfo?)null));
-    }
 }
 
 internal static class ShopCardLooks
@@ -394,7 +377,7 @@ public sealed class ShopPreviewPurchaseTests : IDisposable
     [Fact]
     public void A_purchase_started_from_the_preview_closes_it_when_it_ends()
     {
-        var shop = new PendingShop();
+        var shop = new FakeShop();
         GeneralShopSlot card = null!;
         _windows.Run(() =>
         {
@@ -425,27 +408,4 @@ public sealed class ShopPreviewPurchaseTests : IDisposable
         Assert.True(card.Button!.Button.Interactable);
     }
 
-    private sealed class PendingShop : BaseManager, IShopManager
-    {
-        public TaskCompletionSource<(bool, GrantedItemPackInfo?)>? Pending { get; private set; }
-
-        public IReadOnlyList<ShopItemInfoState> ShopItemInfoStates => [];
-
-        public UpdatableField<bool> IsPurchaseInProgress { get; } = new(false);
-
-        public NotificationAmountState Notification { get; } = new();
-
-        public event Action? ItemsUpdated;
-
-        public Task WaitForData(CancellationToken token) => Task.CompletedTask;
-
-        public void UpdateAllShopItems() => ItemsUpdated?.Invoke();
-
-        public Task<(bool Success, GrantedItemPackInfo? Pack)> TryPurchaseShopItem(ShopItemInfoState item,
-            string purchaseUrl)
-        {
-            Pending = new TaskCompletionSource<(bool, GrantedItemPackInfo?)>();
-            return Pending.Task;
-        }
-    }
 }

@@ -149,31 +149,4 @@ public sealed class ShopCardTests : IDisposable
         public Task InvokeOnTimeEnded(DateTime time, Action action, CancellationToken cancellation) =>
             Task.CompletedTask;
     }
-
-    private sealed class FakeShop : BaseManager, IShopManager
-    {
-        public int Purchases { get; private set; }
-
-        public TaskCompletionSource<(bool, GrantedItemPackInfo?)>? Pending { get; private set; }
-
-        public IReadOnlyList<ShopItemInfoState> ShopItemInfoStates => [];
-
-        public UpdatableField<bool> IsPurchaseInProgress { get; } = new(false);
-
-        public NotificationAmountState Notification { get; } = new();
-
-        public event Action? ItemsUpdated;
-
-        public Task WaitForData(CancellationToken token) => Task.CompletedTask;
-
-        public void UpdateAllShopItems() => ItemsUpdated?.Invoke();
-
-        public Task<(bool Success, GrantedItemPackInfo? Pack)> TryPurchaseShopItem(ShopItemInfoState item,
-            string purchaseUrl)
-        {
-            Purchases++;
-            Pending = new TaskCompletionSource<(bool, GrantedItemPackInfo?)>();
-            return Pending.Task;
-        }
-    }
 }
