@@ -32,6 +32,9 @@ public class Renderer : Component
         set => material = value;
     }
 
+    /// <summary>Baked-lighting record of the renderer: carried and copied, read by nothing that draws.</summary>
+    public LightmapSettings Lightmap { get; set; } = LightmapSettings.None;
+
     /// <summary>The world-space box around what it draws.</summary>
     public virtual Bounds Bounds => new(Transform.Position, System.Numerics.Vector3.Zero);
 
