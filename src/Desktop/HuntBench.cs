@@ -17,7 +17,8 @@ namespace Desktop;
 /// "--bench hunt": in a 540×1080 window, flies one camera path over "pine_valley" once to warm up, then twice
 /// measured, first with the location alone, then with the sandbox's ten animals (the species bundles' templates)
 /// walking their paths, and prints the ratio of the mean frame times
-/// and the process's peak memory. A benchmark, not a test: its targets are printed beside the measures.
+/// and the process's peak memory; then twice more with the round running, the wind off and on again, and prints
+/// that ratio too. A benchmark, not a test: its targets are printed beside the measures.
 /// </summary>
 public static class HuntBench
 {
@@ -71,6 +72,10 @@ public static class HuntBench
         output.WriteLine(FormattableString.Invariant(
             $"hunt-bench frame ratio {hunt / terrain:0.00} (terrain {terrain:0.00} ms, hunt {hunt:0.00} ms; target <= {RatioTarget})"));
         output.WriteLine(FormattableString.Invariant($"hunt-bench peak memory {peak:0} MB (target <= {MemoryTargetMb})"));
+        double still = HuntBenchDirector.Mean(HuntBenchDirector.WindOffPass);
+        double windy = HuntBenchDirector.Mean(HuntBenchDirector.WindOnPass);
+        output.WriteLine(FormattableString.Invariant(
+            $"hunt-bench wind ratio {windy / still:0.00} (wind off {still:0.00} ms, on {windy:0.00} ms; target <= {RatioTarget}); features on {windy / terrain:0.00} to the location alone"));
         double shot = HuntBenchDirector.ShotMilliseconds;
         output.WriteLine(FormattableString.Invariant(
             $"hunt-bench shot ray work {shot:0.000} ms per shot, ratio {shot / terrain:0.000} to a terrain-only frame (target <= {ShotRatioTarget})"));
@@ -81,7 +86,7 @@ public static class HuntBench
 /// <summary>Loads the location, then flies the two passes and collects their frame times.</summary>
 public sealed class HuntBenchDirector : Component
 {
-    private static readonly List<double>[] Times = [[], [], []];
+    private static readonly List<double>[] Times = [[], [], [], [], []];
 
     private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
     private Location? _location;
@@ -93,6 +98,13 @@ public sealed class HuntBenchDirector : Component
     public const int WarmPass = 0;
     public const int TerrainPass = 1;
     public const int HuntPass = 2;
+
+    // With the round running: the wind fronts and the vegetation's bend off, then on again.
+    public const int WindOffPass = 3;
+    public const int WindOnPass = 4;
+
+    private WindController? _wind;
+    private readonly List<Material> _bending = [];
 
     public static double FrameMilliseconds { get; set; }
 
@@ -154,10 +166,35 @@ public sealed class HuntBenchDirector : Component
                     : null);
             round.StartRound();
         }
+        else if (_pass is HuntPass or WindOffPass)
+        {
+            _pass++;
+            SetWind(_pass == WindOnPass);
+        }
         else
         {
             _bullet = new SceneObject("BenchBullet").AddComponent<Bullet>();
             _shot = 0;
+        }
+    }
+
+    private void SetWind(bool on)
+    {
+        if (_wind is not null)
+        {
+            _wind.Enabled = on;
+        }
+
+        foreach (Material material in _bending)
+        {
+            if (on)
+            {
+                material.EnableKeyword("_WIND_BEND");
+            }
+            else
+            {
+                material.DisableKeyword("_WIND_BEND");
+            }
         }
     }
 
@@ -211,6 +248,9 @@ public sealed class HuntBenchDirector : Component
                 ?? throw new InvalidOperationException("the scene has no Location root");
             Runtime.Scenes.SetActiveScene(scene);
             _location.ApplyEnvironmentLighting();
+            _wind = _location.SceneObject.GetComponentInChildren<WindController>();
+            _bending.AddRange(_location.SceneObject.GetComponentsInChildren<Engine.Rendering.Renderer>()
+                .Select(r => r.material).OfType<Material>().Where(m => m.IsKeywordEnabled("_WIND_BEND")).Distinct());
             Engine.Rendering.Camera camera = _location.locationCamera
                 ?? throw new InvalidOperationException("the location has no camera");
             camera.FieldOfView = _location.locationFov;

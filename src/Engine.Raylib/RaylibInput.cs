@@ -35,6 +35,7 @@ public sealed class RaylibInput : IInputBackend
         InputKey.R => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.R),
         InputKey.F => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F),
         InputKey.Tab => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Tab),
+        InputKey.F2 => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F2),
         _ => false,
     };
 

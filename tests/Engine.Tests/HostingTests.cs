@@ -26,6 +26,8 @@ public sealed class HostingTests : TempFolderTest
         Assert.True(LaunchOptions.TryParse(["--demo", "hunt", "--headless", "--until", "hunt-ready"],
             out LaunchOptions hunt, out _));
         Assert.Equal(new LaunchOptions { Demo = "hunt", Headless = true, Until = LaunchOptions.UntilHuntReady }, hunt);
+        Assert.True(LaunchOptions.TryParse(["--demo", "hunt", "--location", "frozen_lake"], out LaunchOptions frozen, out _));
+        Assert.Equal(new LaunchOptions { Demo = "hunt", Location = "frozen_lake" }, frozen);
 
         Assert.True(LaunchOptions.TryParse([], out LaunchOptions none, out _));
         Assert.Equal(new LaunchOptions(), none);
@@ -43,6 +45,8 @@ public sealed class HostingTests : TempFolderTest
     [InlineData("--demo", "hunting")]
     [InlineData("--until", "hunt")]
     [InlineData("--screenshots")]
+    [InlineData("--location")]
+    [InlineData("--location", "../frozen")]
     public void Launch_options_reject_bad_arguments(params string[] args)
     {
         Assert.False(LaunchOptions.TryParse(args, out _, out string? error));

@@ -44,6 +44,13 @@ public static class HuntDemo
             BulletCamShot, ImpactShot,
         ];
 
+    // Another location than the sandbox's own pictures only its environment.
+    private static IEnumerable<string> ShotsOf(LaunchOptions options) =>
+        IsOtherLocation(options) ? HuntEnvironmentDemo.FrozenLakeShots : Shots.Concat(HuntEnvironmentDemo.FogShots);
+
+    private static bool IsOtherLocation(LaunchOptions options) =>
+        options.Location is { } id && id != HuntSandboxFlow.DefaultLocationId;
+
     /// <summary>Seconds of the round before the animals' picture, which then waits for the first of them to graze.</summary>
     private const double WalkSeconds = 9.5;
 
@@ -82,7 +89,7 @@ public static class HuntDemo
         if (screenshot is not null && options.Until != LaunchOptions.UntilRoundEnd && options.Replay is null)
         {
             Directory.CreateDirectory(_shotsFolder);
-            foreach (string shot in Shots)
+            foreach (string shot in ShotsOf(options))
             {
                 File.Delete(Path.Combine(_shotsFolder, shot));
             }
@@ -110,7 +117,7 @@ public static class HuntDemo
 
         if (windowed && options.Until != LaunchOptions.UntilRoundEnd && options.Replay is null)
         {
-            foreach (string shot in Shots)
+            foreach (string shot in ShotsOf(options))
             {
                 Verdict.Check(File.Exists(Path.Combine(_shotsFolder!, shot)), "picture " + shot + " saved");
             }
@@ -264,7 +271,8 @@ public static class HuntDemo
         _flow = flow;
         try
         {
-            await flow.RunAsync(HuntSandboxFlow.DefaultLocationId, Assets.Code.Game.GetCancellationTokenOnDestroy());
+            await flow.RunAsync(options.Location ?? HuntSandboxFlow.DefaultLocationId,
+                Assets.Code.Game.GetCancellationTokenOnDestroy());
         }
         catch (OperationCanceledException)
         {
@@ -306,6 +314,13 @@ public static class HuntDemo
 
         // Let the first frames upload meshes and settle before the picture.
         await runtime.Loop.DelayFrames(60);
+        if (IsOtherLocation(options))
+        {
+            await HuntEnvironmentDemo.FrozenLakeAsync(runtime, flow, _shotsFolder!, screenshot, Verdict);
+            runtime.Quit();
+            return;
+        }
+
         screenshot(Path.Combine(_shotsFolder!, LocationShot));
         await runtime.Loop.DelayFrames(5);
 
@@ -317,12 +332,14 @@ public static class HuntDemo
         Verdict.Check(!rig.Enabled && rig.Transform.Rotation != before, "the drag turned the view");
         screenshot(Path.Combine(_shotsFolder!, TurnedShot));
         await runtime.Loop.DelayFrames(5);
+        await HuntEnvironmentDemo.StickLayoutsAsync(runtime, flow, _input!, Verdict);
 
         await AimAsync(runtime, flow, aim, rig, screenshot);
         await AnimalsAsync(runtime, round, screenshot);
         await ShotAsync(runtime, round, screenshot);
         // Last, so the scripted round before it keeps its timing.
         await SwapAsync(runtime, aim);
+        await HuntEnvironmentDemo.FogAsync(runtime, flow, _shotsFolder!, screenshot, Verdict);
         runtime.Quit();
     }
 

@@ -140,7 +140,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Vector3 sunDirection = sun?.Direction ?? Vector3.Normalize(new Vector3(0.3f, -0.8f, 0.5f));
         if (camera.clearFlags == CameraClearFlags.Skybox && settings.Skybox is { } skybox)
         {
-            DrawSky(skybox, eye, camera.farClipPlane, sunDirection, sun);
+            DrawSky(skybox, eye, camera.farClipPlane, sunDirection, sun, settings);
         }
 
         Collect(world, camera, view * projection, eye);
@@ -336,6 +336,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(tint);
         Assets.Texture2D? detail = material.GetTexture(DetailTexId);
         rlMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = _gpu.GetTexture(detail);
+        rlMaterial.Maps[(int)MaterialMapIndex.Emission].Texture = _gpu.GetTexture(material.GetTexture(SnowTracksId));
 
         if (material.doubleSided)
         {
@@ -388,9 +389,12 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         }
     }
 
-    private void DrawSky(EngineMaterial skybox, Vector3 eye, float far, Vector3 sunDirection, Light? sun)
+    private void DrawSky(EngineMaterial skybox, Vector3 eye, float far, Vector3 sunDirection, Light? sun,
+        RenderSettings settings)
     {
         SceneProgram sky = _sky!;
+        Color fog = settings.FogColor;
+        sky.SetVector("_SkyFog", new Vector4(fog.R, fog.G, fog.B, settings.Fog ? 0.75f : 0f));
         sky.SetVector("_TopColor", skybox.GetVector("_TopColor"));
         sky.SetVector("_HorizonColor", skybox.GetVector("_HorizonColor"));
         sky.SetVector("_BottomColor", skybox.GetVector("_BottomColor"));
@@ -522,6 +526,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
     private const string SeeThroughKeyword = EngineShader.SeeThroughKeyword;
     private static readonly int DetailTexId = EngineShader.PropertyToID("_DetailTex");
+    private static readonly int SnowTracksId = EngineShader.PropertyToID("_SnowTracks");
 
     private static Vector3 ToVector(Color c) => new(c.R, c.G, c.B);
 

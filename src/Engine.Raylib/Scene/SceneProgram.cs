@@ -17,6 +17,10 @@ internal sealed unsafe class SceneProgram : IDisposable
     private static readonly int CutoffId = EngineShader.PropertyToID("_Cutoff");
     private static readonly int DetailScaleId = EngineShader.PropertyToID("_DetailScale");
     private static readonly int TransparencyId = EngineShader.PropertyToID("_Transparency");
+    // Environment keywords and the light a renderer may set for itself (reset so it never outlives its draw).
+    private static readonly string[] EnvironmentFlags = ["_WIND_BEND", "_SNOW_TRACKS", "_BF_WATER"];
+    private static readonly int[] EnvironmentResets =
+        [EngineShader.PropertyToID("_BFLightDir"), EngineShader.PropertyToID("_BFLightColor")];
     private static readonly int[] SplatOpacityIds =
         [EngineShader.PropertyToID("_BloodSplatOpacity1"), EngineShader.PropertyToID("_BloodSplatOpacity2"), EngineShader.PropertyToID("_BloodSplatOpacity3")];
 
@@ -41,6 +45,8 @@ internal sealed unsafe class SceneProgram : IDisposable
 
         // The second material map is the detail texture.
         _shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib_cs.Raylib.GetShaderLocation(_shader, "_DetailTex");
+        // The emission map slot carries the snow-track texture.
+        _shader.Locs[(int)ShaderLocationIndex.MapEmission] = Raylib_cs.Raylib.GetShaderLocation(_shader, "_SnowTracks");
         _material = Raylib_cs.Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
     }
@@ -49,6 +55,16 @@ internal sealed unsafe class SceneProgram : IDisposable
 
     public void Bind(EngineMaterial material, MaterialPropertyBlock? block, ShaderGlobals globals)
     {
+        foreach (int id in EnvironmentResets)
+        {
+            SetVector(id, Vector4.Zero);
+        }
+
+        foreach ((int id, Matrix4x4 value) in globals.Matrices)
+        {
+            SetMatrix(id, value);
+        }
+
         foreach ((int id, float value) in globals.Floats)
         {
             SetFloat(id, value);
@@ -98,6 +114,11 @@ internal sealed unsafe class SceneProgram : IDisposable
                 || (flag == "_DETAIL_ON" && material.GetTexture("_DetailTex") is not null);
             SetInt(flag, on ? 1 : 0);
         }
+
+        foreach (string flag in EnvironmentFlags)
+        {
+            SetInt(flag, material.IsKeywordEnabled(flag) ? 1 : 0);
+        }
     }
 
     public void SetFloat(string name, float value) => SetFloat(EngineShader.PropertyToID(name), value);
@@ -138,6 +159,16 @@ internal sealed unsafe class SceneProgram : IDisposable
         if (location >= 0)
         {
             Raylib_cs.Raylib.SetShaderValue(_shader, location, value, ShaderUniformDataType.Vec4);
+        }
+    }
+
+    // Engine matrices multiply row vectors; the shaders take them transposed.
+    private void SetMatrix(int id, Matrix4x4 value)
+    {
+        int location = Location(id);
+        if (location >= 0)
+        {
+            Raylib_cs.Raylib.SetShaderValueMatrix(_shader, location, Matrix4x4.Transpose(value));
         }
     }
 

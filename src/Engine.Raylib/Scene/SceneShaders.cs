@@ -19,12 +19,50 @@ internal static class SceneShaders
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out float fragWind;
+
+        // --- Environment: wind fronts and sway on instanced vegetation ("_WIND_BEND") ---
+        uniform int _WIND_BEND;
+        uniform mat4 _WindBendMatrix;
+        uniform vec4 _WindBendDirection;
+        uniform vec4 _BendTimer;
+        const float PI = 3.14159265;
+
+        // How hard the current front presses at a world point: row 0 of the front's matrix is the distance ahead
+        // of it in front sizes; the gust rises just before the front and dies away behind it. No front, no gust.
+        float windGust(vec3 world)
+        {
+            float live = step(1e-6, abs(_WindBendMatrix[0][0]) + abs(_WindBendMatrix[2][0]));
+            float ahead = (_WindBendMatrix * vec4(world, 1.0)).x;
+            return live * (1.0 - smoothstep(0.0, 0.6, ahead)) * exp(min(ahead, 0.0) * 0.7);
+        }
+
+        // Tops lean further than bases; slow unrelated swings from the sway clock, phased by place.
+        vec3 windOffset(vec3 world, float height, out float gust)
+        {
+            float lean = 0.3 * height / (1.0 + 0.1 * height);
+            gust = windGust(world);
+            vec3 along = _WindBendDirection.xyz;
+            along = dot(along, along) > 1e-12 ? normalize(along) : vec3(0.0);
+            float phase = world.x * 0.11 + world.z * 0.07;
+            vec3 sway = vec3(sin(PI * 3.0 * _BendTimer.x + phase), 0.0, sin(PI * 2.0 * _BendTimer.z + phase * 1.3));
+            return (along * gust + sway * 0.06) * lean;
+        }
+        // --- end environment ---
+
         void main()
         {
+            fragWind = 0.0;
         #ifdef INSTANCED
             fragPosition = vec3(instanceTransform * vec4(vertexPosition, 1.0));
             fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            if (_WIND_BEND != 0)
+            {
+                float gust;
+                fragPosition += windOffset(fragPosition, max(vertexPosition.y, 0.0), gust);
+                fragWind = gust * clamp(vertexPosition.y, 0.0, 1.0);
+            }
+            gl_Position = mvp * vec4(fragPosition, 1.0);
         #else
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
@@ -43,6 +81,7 @@ internal static class SceneShaders
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        in float fragWind;
         out vec4 finalColor;
         uniform sampler2D texture0;
         uniform sampler2D _DetailTex;
@@ -68,6 +107,41 @@ internal static class SceneShaders
         uniform float _BloodSplatOpacity2;
         uniform float _BloodSplatOpacity3;
         uniform float _Transparency;
+
+        // --- Environment: the location's light, water and snow tracks ---
+        uniform vec4 _BFLightDir;
+        uniform vec4 _BFLightColor;
+        uniform int _BF_WATER;
+        uniform float _BFWaterDepth;
+        uniform float _BFWaterClarity;
+        uniform float _BFShoreLevel;
+        uniform float _BFShoreSharpness;
+        uniform vec4 _BFWaterColorShallow;
+        uniform vec4 _BFWaterColorDeep;
+        uniform int _SNOW_TRACKS;
+        uniform sampler2D _SnowTracks;
+        uniform vec4 _SnowTracks_ST;
+
+        // Water surfaces carry the depth below them in u: shallow to deep colour over "_BFWaterDepth", more
+        // opaque with depth the murkier the water ("_BFWaterClarity"), faded out towards the shore.
+        vec4 waterColour(float depth)
+        {
+            float d = max(depth, 0.0);
+            vec3 colour = mix(_BFWaterColorShallow.rgb, _BFWaterColorDeep.rgb, clamp(d / max(_BFWaterDepth, 0.01), 0.0, 1.0));
+            float opacity = mix(0.35, 0.95, 1.0 - exp(-d / max(_BFWaterClarity, 0.01)));
+            float shore = pow(clamp(d / max(_BFShoreLevel, 0.01), 0.0, 1.0), max(_BFShoreSharpness, 0.01));
+            return vec4(colour, opacity * shore);
+        }
+
+        // Pressed snow: the track texture over the area of "_SnowTracks_ST", shaded blue-grey where pressed.
+        vec3 snowTracks(vec3 colour)
+        {
+            vec2 uv = (fragPosition.xz + _SnowTracks_ST.zw) * _SnowTracks_ST.xy;
+            if (uv.x < 0.0 || uv.y < 0.0 || uv.x > 1.0 || uv.y > 1.0) return colour;
+            float pressed = texture(_SnowTracks, uv).r;
+            return colour * mix(vec3(1.0), vec3(0.46, 0.54, 0.68), pressed);
+        }
+        // --- end environment ---
 
         // A ragged blood splat around a texture coordinate (x, y of st), wrapping across the seam.
         float splat(vec2 uv, vec4 st, float opacity)
@@ -105,6 +179,10 @@ internal static class SceneShaders
             if (_ALPHATEST_ON != 0 && albedo.a < _Cutoff) discard;
             if (_DitherFade > 0.0 && bayer4(gl_FragCoord.xy) < _DitherFade) discard;
             if (_DETAIL_ON != 0) albedo.rgb *= texture(_DetailTex, fragTexCoord * _DetailScale).rgb * 2.0;
+            // Environment: gusts lighten the leaves they turn, snow shows its tracks, water its depth.
+            albedo.rgb *= 1.0 + 0.22 * fragWind;
+            if (_SNOW_TRACKS != 0) albedo.rgb = snowTracks(albedo.rgb);
+            if (_BF_WATER != 0) albedo = waterColour(fragTexCoord.x) * vec4(colDiffuse.rgb, 1.0);
             float blood = max(splat(fragTexCoord, _BloodSplatNewST, _BloodSplatOpacity1),
                 max(splat(fragTexCoord, _BloodSplatNewST2, _BloodSplatOpacity2), splat(fragTexCoord, _BloodSplatNewST3, _BloodSplatOpacity3)));
             albedo.rgb = mix(albedo.rgb, vec3(0.32, 0.015, 0.02), blood * 0.92);
@@ -119,8 +197,12 @@ internal static class SceneShaders
             {
                 float up = n.y;
                 vec3 ambient = up >= 0.0 ? mix(_AmbientEquator, _AmbientSky, up) : mix(_AmbientEquator, _AmbientGround, -up);
-                float sun = max(dot(n, -_SunDir), 0.0);
-                colour = albedo.rgb * (ambient + _SunColor * sun);
+                // The location's light when a light component wrote it, else the render settings' sun.
+                bool located = dot(_BFLightDir.xyz, _BFLightDir.xyz) > 1e-8;
+                vec3 toLight = located ? normalize(_BFLightDir.xyz) : -_SunDir;
+                vec3 lightColour = located ? _BFLightColor.rgb : _SunColor;
+                float sun = max(dot(n, toLight), 0.0);
+                colour = albedo.rgb * (ambient + lightColour * sun);
             }
             colour = mix(colour, _FogColor.rgb, fogAmount(length(toCamera)));
             finalColor = vec4(colour, albedo.a);
@@ -151,6 +233,7 @@ internal static class SceneShaders
         uniform vec3 _SunDir;
         uniform float _SunSize;
         uniform float _HorizonSharpness;
+        uniform vec4 _SkyFog;
         void main()
         {
             vec3 d = normalize(fragDirection);
@@ -163,6 +246,8 @@ internal static class SceneShaders
             float disc = smoothstep(size, mix(size, 1.0, 0.35), toSun);
             float glow = pow(max(toSun, 0.0), 48.0) * 0.35 + pow(max(toSun, 0.0), 6.0) * 0.12;
             colour += _SunColor.rgb * (disc + glow);
+            // The fog's colour hazes the sky down to the horizon (w: how much, 0 without fog).
+            colour = mix(colour, _SkyFog.rgb, _SkyFog.w * (1.0 - smoothstep(0.0, 0.3, h)));
             finalColor = vec4(colour, 1.0);
         }
         """;

@@ -15,7 +15,8 @@ public sealed record LaunchOptions
         + "| --device-language CODE (the device's language as a culture name, e.g. de-DE or ar-SA) "
         + "| --fixed-dt (game time advances exactly 1/60 s a frame) | --seed N (the random source's seed) "
         + "| --replay ID (with --demo hunt: play the game server's stored round ID) "
-        + "| --until round-end (with --demo hunt: play the scripted sandbox round, save it and exit)";
+        + "| --until round-end (with --demo hunt: play the scripted sandbox round, save it and exit) "
+        + "| --location ID (with --demo hunt: the location to hunt in, e.g. frozen_lake)";
 
     public const string UntilMainScreen = "main-screen";
 
@@ -36,6 +37,9 @@ public sealed record LaunchOptions
 
     /// <summary>With "--demo hunt": the stored round to fetch from the game server and play.</summary>
     public long? Replay { get; init; }
+
+    /// <summary>With "--demo hunt": the location to hunt in; none: the sandbox's own.</summary>
+    public string? Location { get; init; }
 
     public bool Headless { get; init; }
 
@@ -111,6 +115,21 @@ public sealed record LaunchOptions
                     }
 
                     options = options with { Replay = replay };
+                    break;
+                case "--location":
+                    if (!TryValue(args, ref i, out string? location, ref error))
+                    {
+                        return false;
+                    }
+
+                    // A content id: letters, digits and underscores.
+                    if (!location!.All(c => char.IsAsciiLetterOrDigit(c) || c == '_'))
+                    {
+                        error = $"--location needs a location id such as frozen_lake, not '{location}'";
+                        return false;
+                    }
+
+                    options = options with { Location = location };
                     break;
                 case "--select-server":
                     options = options with { SelectServer = true };

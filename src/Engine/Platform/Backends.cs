@@ -77,6 +77,7 @@ public enum InputKey
     R = 18,
     F = 19,
     Tab = 20,
+    F2 = 21,
 }
 
 public interface IAudioBackend

@@ -17,7 +17,7 @@ namespace ContentBuild.Bundles.Locations;
 /// camera, sun, sky, fog and an empty paths container. Everything is drawn from the recipe's seed, so a build
 /// gives the same bytes every time.
 /// </summary>
-public sealed class LocationBuilder
+public sealed partial class LocationBuilder
 {
     private readonly LocationRecipe _recipe;
     private readonly Noise _noise;
@@ -70,7 +70,7 @@ public sealed class LocationBuilder
         grass.SetFloat("_Cutoff", 0.5f);
         Material water = Lit(set, id + "_water");
         water.renderMode = MaterialRenderMode.Transparent;
-        water.color = LocationRecipe.Colour(_recipe.Water.Colour);
+        water.EnableKeyword("_BF_WATER");
         Material far = Lit(set, id + "_far");
         Material sky = Sky(set, id + "_sky");
         ParticleSystem dust = AddDust(set, id + "_dust", LocationRecipe.Colour(palette.Dust), 30, 0.5f);
@@ -88,6 +88,7 @@ public sealed class LocationBuilder
         AddRocks(set, root, plants);
         AddNearPlants(set, root, plants, grass);
         AddHorizon(set, root, far);
+        AddEnvironment(set, root, camera, sun, ground, [plants, grass], water);
 
         location.playerPosition = _spot;
         location.pathsContainer = paths;
@@ -301,9 +302,7 @@ public sealed class LocationBuilder
         SceneObject o = root.CreateChild("Lake");
         o.Layer = LayerMask.Water;
         o.Transform.Position = new Vector3(w.X, _waterLevel, w.Z);
-        var b = new MeshBuilder();
-        b.Disc(Vector3.Zero, w.Radius * 1.2f, 48, facingUp: true, Color.White);
-        o.AddComponent<MeshFilter>().mesh = set.Mesh(_recipe.Bundle, _recipe.Id + "_lake", b.Build(_recipe.Id + "_lake"));
+        o.AddComponent<MeshFilter>().mesh = set.Mesh(_recipe.Bundle, _recipe.Id + "_lake", LakeSurface(_recipe.Id + "_lake"));
         o.AddComponent<MeshRenderer>().material = water;
     }
 

@@ -5,7 +5,7 @@ public static class LocationContent
 {
     public const string RecipeFolder = "recipes/locations";
 
-    public static readonly string[] Locations = ["pine_valley"];
+    public static readonly string[] Locations = ["pine_valley", "frozen_lake"];
 
     public static void Add(BundleSet set)
     {

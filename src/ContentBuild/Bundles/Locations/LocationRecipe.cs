@@ -48,6 +48,15 @@ public sealed class LocationRecipe
     /// <summary>How far vegetation keeps from a path, in metres.</summary>
     public float PathClearance { get; set; } = 2.5f;
 
+    /// <summary>The fog seen along each yaw (world degrees), blended by the view; none: the fog above throughout.</summary>
+    public List<FogPointRecipe> FogPoints { get; set; } = [];
+
+    /// <summary>Wind fronts over the vegetation; none: still air.</summary>
+    public WindRecipe? Wind { get; set; }
+
+    /// <summary>Snow on the ground that keeps the animals' tracks; none: no snow.</summary>
+    public SnowRecipe? Snow { get; set; }
+
     public static LocationRecipe Load(string path)
     {
         var settings = new JsonSerializerSettings
@@ -153,6 +162,65 @@ public sealed class WaterRecipe
     public float Depth { get; set; } = 3f;
 
     public string Colour { get; set; } = "#3d6f86cc";
+
+    /// <summary>The water's colour over shallow ground and over its full depth.</summary>
+    public string ShallowColour { get; set; } = "#5f9fa8";
+
+    public string DeepColour { get; set; } = "#1f4660";
+
+    /// <summary>Metres of depth over which the water turns from see-through to opaque.</summary>
+    public float Clarity { get; set; } = 1f;
+
+    /// <summary>Metres of depth over which the water fades into the shore, and how sharply.</summary>
+    public float ShoreDepth { get; set; } = 0.5f;
+
+    public float ShoreSharpness { get; set; } = 1f;
+}
+
+public sealed class FogPointRecipe
+{
+    public float Angle { get; set; }
+
+    public string Colour { get; set; } = "#c3d1db";
+
+    public float Start { get; set; }
+
+    public float End { get; set; } = 900f;
+}
+
+public sealed class WindRecipe
+{
+    /// <summary>Yaw the fronts travel along (0 = toward +Z) and how much one front may differ from it, degrees.</summary>
+    public float Direction { get; set; }
+
+    public float DirectionVariance { get; set; } = 20f;
+
+    /// <summary>Side of the square around the hunter the fronts cross, metres.</summary>
+    public float Area { get; set; } = 200f;
+
+    public List<float> SpawnDelays { get; set; } = [2f, 5f];
+
+    public List<float> Speed { get; set; } = [10f, 16f];
+
+    /// <summary>A front's depth (its scale), metres.</summary>
+    public List<float> Size { get; set; } = [6f, 12f];
+}
+
+public sealed class SnowRecipe
+{
+    /// <summary>Centre and half size of the ground that keeps tracks.</summary>
+    public float X { get; set; } = 200f;
+
+    public float Z { get; set; } = 125f;
+
+    public float ExtentX { get; set; } = 100f;
+
+    public float ExtentZ { get; set; } = 45f;
+
+    public int Resolution { get; set; } = 1024;
+
+    /// <summary>Radius of one print, metres.</summary>
+    public float PrintRadius { get; set; } = 0.22f;
 }
 
 public sealed class SunRecipe

@@ -77,6 +77,9 @@ public sealed class HuntSandboxFlow
     /// <summary>The hold-the-screen aim: input, drivers, weapon, scope and margins.</summary>
     public HuntSandboxAim? Aim { get; private set; }
 
+    /// <summary>The on-screen look layouts F2 cycles (none in a replay).</summary>
+    public HuntSandboxStickLayouts? StickLayouts { get; private set; }
+
     /// <summary>The round's animals and the sandbox keys.</summary>
     public HuntSandboxRound? Round { get; private set; }
 
@@ -109,6 +112,7 @@ public sealed class HuntSandboxFlow
         Aim = HuntSandboxAim.Attach(Window?.SceneObject ?? new SceneObject("HuntSandboxHud"), cameras,
             RuntimeData.HuntingContext, _signals.Ref!, Replay);
         await Aim.LoadRifleAsync(_contentManager.Ref?.Content, cancellationToken);
+        StickLayouts = Replay ? null : HuntSandboxStickLayouts.Attach(Aim.SceneObject, Aim.TouchArea);
 
         EngineLog.Log(LoadedMessage(locationId));
 

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Engine;
+using Engine.Mathematics;
+using Engine.Platform;
+using Engine.Rendering;
+using Gameplay.Hunt;
+
+namespace Desktop.Demos;
+
+/// <summary>
+/// The hunt's environment in the hunt demo: F2 cycles the look layouts and a pushed stick turns the view; the fog
+/// looking toward the sun and away from it ("hunt-fog-sun.png", "hunt-fog-away.png"); and, with
+/// "--location frozen_lake", the animals' tracks in the snow ("frozen-lake-tracks.png").
+/// </summary>
+internal static class HuntEnvironmentDemo
+{
+    public const string FogSunShot = "hunt-fog-sun.png";
+    public const string FogAwayShot = "hunt-fog-away.png";
+    public const string FrozenLakeShot = "frozen-lake-tracks.png";
+
+    /// <summary>The pictures of a run at a location of the demo's own choosing.</summary>
+    public static readonly string[] FrozenLakeShots = [FrozenLakeShot];
+
+    public static readonly string[] FogShots = [FogSunShot, FogAwayShot];
+
+    /// <summary>F2 to the fixed stick; the stick pushed right turns the view right; F2 round to the touch again.</summary>
+    public static async Task StickLayoutsAsync(EngineRuntime runtime, HuntSandboxFlow flow, ScriptedInput input,
+        DemoVerdict verdict)
+    {
+        HuntSandboxStickLayouts? layouts = flow.StickLayouts;
+        PlayerPositioner rig = flow.Aim!.Cameras!.playerPositioner!;
+        verdict.Check(layouts is not null, "the look layouts are built");
+        if (layouts is null)
+        {
+            return;
+        }
+
+        input.PressKey(InputKey.F2);
+        await runtime.Loop.DelayFrames(3);
+        verdict.Check(layouts.CurrentName == "Stick" && layouts.TouchArea is { Enabled: false },
+            "F2 shows the stick and switches the touch look off");
+        if (layouts.CurrentInput is AnalogInput stick)
+        {
+            float before = Yaw(rig.Transform.Rotation);
+            Vector3 centre = stick.Transform.Position;
+            stick.PointerDown(new Vector2(centre.X + 80f, centre.Y));
+            await runtime.Loop.DelayUnscaled(0.6);
+            float turned = Signed(Yaw(rig.Transform.Rotation) - before);
+            stick.Release();
+            await runtime.Loop.DelayFrames(5);
+            verdict.Check(turned > 2f, $"the stick turned the view right ({turned:F1}°)");
+        }
+
+        for (int i = 1; i < layouts.Names.Count; i++)
+        {
+            input.PressKey(InputKey.F2);
+            await runtime.Loop.DelayFrames(2);
+        }
+
+        verdict.Check(layouts.CurrentName == HuntSandboxStickLayouts.Touch && layouts.TouchArea is { Enabled: true },
+            "F2 cycles back to the touch look");
+    }
+
+    /// <summary>The view toward the sun, then away from it: the fog takes the warm and the cool tint.</summary>
+    public static async Task FogAsync(EngineRuntime runtime, HuntSandboxFlow flow, string folder, Action<string> screenshot,
+        DemoVerdict verdict)
+    {
+        Location location = flow.Location!;
+        RenderSettings settings = runtime.Rendering.Settings;
+        Vector3 light = settings.Sun?.Direction ?? Vector3.UnitZ;
+        float sunYaw = MathF.Atan2(-light.X, -light.Z) * 180f / MathF.PI;
+        Color toward = await Face(runtime, flow, sunYaw, 4f);
+        await Picture(runtime, flow, Path.Combine(folder, FogSunShot), screenshot);
+        Color away = await Face(runtime, flow, sunYaw + 180f, 4f);
+        await Picture(runtime, flow, Path.Combine(folder, FogAwayShot), screenshot);
+        verdict.Check(toward.R > toward.B + 0.08f && away.B > away.R + 0.08f,
+            $"the fog is warm toward the sun ({toward}) and cool away from it ({away})");
+        location.locationCamera!.FieldOfView = location.locationFov;
+    }
+
+    /// <summary>The round walks a while, then the view drops onto the ground the animals left their tracks in.</summary>
+    public static async Task FrozenLakeAsync(EngineRuntime runtime, HuntSandboxFlow flow, string folder,
+        Action<string> screenshot, DemoVerdict verdict)
+    {
+        HuntSandboxRound round = flow.Round!;
+        SnowTracks? tracks = flow.Location!.SceneObject.GetComponentInChildren<SnowTracks>();
+        verdict.Check(tracks?.Texture is not null, "the frozen lake has snow that keeps tracks");
+        Vector3[] spawned = [.. round.Animals.Select(a => a.Transform.Position)];
+        round.StartRound();
+        await runtime.Loop.DelayUnscaled(11.0);
+        verdict.Check(tracks is { StampCount: > 40 }, $"the animals stamped their tracks ({tracks?.StampCount})");
+
+        // The spawn points, where every track starts, framed a little beyond so the trails run into the picture.
+        Vector3 start = spawned.Length == 0 ? flow.Location.playerPosition + new Vector3(0f, 0f, 15f)
+            : spawned.Aggregate(Vector3.Zero, (s, p) => s + p) / spawned.Length;
+        PlayerPositioner rig = Hold(flow);
+        rig.PreviousRotation = rig.LookRotationTo(start + new Vector3(0f, 0.3f, 3f));
+        flow.Location.locationCamera!.FieldOfView = 16f;
+        await Picture(runtime, flow, Path.Combine(folder, FrozenLakeShot), screenshot);
+    }
+
+    // The held rifle steps aside for the picture.
+    private static async Task Picture(EngineRuntime runtime, HuntSandboxFlow flow, string file, Action<string> screenshot)
+    {
+        int weaponBit = 1 << Engine.Objects.LayerMask.Weapon;
+        var masks = runtime.Rendering.Cameras.Select(c => (Camera: c, Mask: c.cullingMask)).ToList();
+        foreach ((Camera camera, int mask) in masks)
+        {
+            camera.cullingMask = mask & ~weaponBit;
+        }
+
+        await runtime.Loop.DelayFrames(3);
+        screenshot(file);
+        await runtime.Loop.DelayFrames(3);
+        foreach ((Camera camera, int mask) in masks)
+        {
+            camera.cullingMask = mask;
+        }
+    }
+
+    private static async Task<Color> Face(EngineRuntime runtime, HuntSandboxFlow flow, float yaw, float pitch)
+    {
+        PlayerPositioner rig = Hold(flow);
+        rig.PreviousRotation = Rotations.Euler(pitch, yaw, 0f);
+        flow.Location!.locationCamera!.FieldOfView = flow.Location.locationFov;
+        await runtime.Loop.DelayFrames(4);
+        return runtime.Rendering.Settings.FogColor;
+    }
+
+    // The round's drivers stop, so the rig holds the view it is given.
+    private static PlayerPositioner Hold(HuntSandboxFlow flow)
+    {
+        HuntSandboxAim aim = flow.Aim!;
+        if (aim.Drivers is { Enabled: true } drivers)
+        {
+            drivers.Disable();
+        }
+
+        PlayerPositioner rig = aim.Cameras!.playerPositioner!;
+        rig.Enabled = true;
+        rig.StopCurrentBehaviour();
+        return rig;
+    }
+
+    private static float Yaw(Quaternion rotation) => Rotations.ToEuler(rotation).Y;
+
+    private static float Signed(float degrees) => MathF.IEEERemainder(degrees, 360f);
+}
