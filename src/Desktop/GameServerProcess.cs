@@ -90,6 +90,29 @@ public sealed partial class GameServerProcess : IDisposable
         }
     }
 
+    /// <summary>
+    /// The started server, waited for on the calling thread: the thread that made the window must also run its
+    /// frames, so the wait cannot hop to another thread as an await would. The start runs on the pool and posts
+    /// nothing back, so the wait cannot deadlock.
+    /// </summary>
+    public static GameServerProcess Await(Task<GameServerProcess> starting)
+    {
+        ArgumentNullException.ThrowIfNull(starting);
+        return starting.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Stops a server whose start nobody waited for, once it has started.</summary>
+    public static void DisposeWhenStarted(Task<GameServerProcess> starting)
+    {
+        try
+        {
+            Await(starting).Dispose();
+        }
+        catch (Exception e) when (e is GameServerStartException or IOException or InvalidOperationException)
+        {
+        }
+    }
+
     /// <summary>Closes its input (it stops by itself), then ends it if it has not within a few seconds.</summary>
     public void Dispose()
     {

@@ -73,6 +73,7 @@ public static class Program
         var settings = new JsonFileStoredSettings(Path.Combine(dataPath, JsonFileStoredSettings.DefaultFileName));
 
         GameServerProcess? server = null;
+        Task<GameServerProcess>? serverStart = null;
         try
         {
             // The bundle-image demo needs the game's server, so it starts below, once the server runs.
@@ -88,64 +89,75 @@ public static class Program
                 return 2;
             }
 
-            (string Host, ushort Port) launched;
-            string? serverFailure = null;
-            if (options.Server is { } chosen)
+            if (options.Server is null)
             {
-                launched = chosen;
+                // The server starts while the engine boots; the frame that loads the game's root waits for its address.
+                string serverData = UserDataFolder.EnsureExists(Path.Combine(dataPath, "server"));
+                bool debugCommands = IsDebugBuild || options.Demo is not null;
+                serverStart = Task.Run(() => GameServerProcess.StartAsync(serverData,
+                    Path.Combine(AppContext.BaseDirectory, "content", "bundles"), debugCommands));
             }
-            else
+
+            // Where the game connects; null when nobody is there to read why the own server did not start.
+            (string Host, ushort Port)? ChooseServer()
             {
-                try
+                (string Host, ushort Port) launched = ("127.0.0.1", 0);
+                bool started = true;
+                if (options.Server is { } chosen)
                 {
-                    server = await GameServerProcess.StartAsync(
-                        UserDataFolder.EnsureExists(Path.Combine(dataPath, "server")),
-                        Path.Combine(AppContext.BaseDirectory, "content", "bundles"),
-                        debugCommands: IsDebugBuild || options.Demo is not null).ConfigureAwait(false);
-                    EngineLog.Log($"[Desktop] Game server {server.ProcessId} listening on 127.0.0.1:{server.Port}");
-                    launched = ("127.0.0.1", (ushort)server.Port);
+                    launched = chosen;
                 }
-                catch (GameServerStartException failed)
+                else
                 {
-                    EngineLog.LogError("[Desktop] The game server did not start: " + failed.Message);
-                    if (options.Headless || options.Until is not null || options.Demo is not null)
+                    try
                     {
-                        // Nobody is there to read a popup.
-                        return 1;
+                        server = GameServerProcess.Await(serverStart!);
+                        EngineLog.Log($"[Desktop] Game server {server.ProcessId} listening on 127.0.0.1:{server.Port}");
+                        launched = ("127.0.0.1", server.Port);
                     }
+                    catch (Exception failed) when (failed is GameServerStartException or IOException
+                                                       or InvalidOperationException)
+                    {
+                        EngineLog.LogError("[Desktop] The game server did not start: " + failed.Message);
+                        // The player sees the server's own words in the game's server-error popup.
+                        ServerChoice.ApplyLaunchFailure(failed.Message);
+                        if (options.Headless || options.Until is not null || options.Demo is not null)
+                        {
+                            // Nobody is there to read a popup.
+                            return null;
+                        }
 
-                    serverFailure = failed.Message;
-                    launched = ("127.0.0.1", 0);
+                        started = false;
+                    }
                 }
-            }
 
-            if (serverFailure is not null)
-            {
-                // The player sees the server's own words in the game's server-error popup.
-                ServerChoice.ApplyLaunchFailure(serverFailure);
-            }
-            else if (options.SelectServer)
-            {
-                // The selector lists the launched server (its registry route) and connects where the developer says.
-                ServerChoice.Clear();
-                ServerChoice.UseTranslationsOf(ServerChoice.Local(launched.Host, launched.Port));
-                ServerChoice.DevRegistry = ServerChoice.RegistryOf(launched.Host, launched.Port);
-            }
-            else
-            {
-                ServerChoice.Apply(ServerChoice.Local(launched.Host, launched.Port));
+                if (started && options.SelectServer)
+                {
+                    // The selector lists the launched server (its registry route) and connects where the developer says.
+                    ServerChoice.Clear();
+                    ServerChoice.UseTranslationsOf(ServerChoice.Local(launched.Host, launched.Port));
+                    ServerChoice.DevRegistry = ServerChoice.RegistryOf(launched.Host, launched.Port);
+                }
+                else if (started)
+                {
+                    ServerChoice.Apply(ServerChoice.Local(launched.Host, launched.Port));
+                }
+
+                if (options.DeviceLanguage is { } device)
+                {
+                    // As a device set to that language: the translations read its system language and locale.
+                    QEL.Localization.LocalizationPlatform.Current = QEL.Localization.LocalizationPlatform.Current.AsDeviceIn(device);
+                }
+
+                return launched;
             }
 
             if (options.Demo == Demos.BundleImageDemo.Name)
             {
-                return Demos.BundleImageDemo.Run(options, dataPath,
-                    ServerChoice.Local(launched.Host, launched.Port).AssetBundlesUrl);
-            }
-
-            if (options.DeviceLanguage is { } device)
-            {
-                // As a device set to that language: the translations read its system language and locale.
-                QEL.Localization.LocalizationPlatform.Current = QEL.Localization.LocalizationPlatform.Current.AsDeviceIn(device);
+                return ChooseServer() is { } bundleServer
+                    ? Demos.BundleImageDemo.Run(options, dataPath,
+                        ServerChoice.Local(bundleServer.Host, bundleServer.Port).AssetBundlesUrl)
+                    : 1;
             }
 
             // The start-up switches asset delivery to the bundles of the server it connects to.
@@ -154,8 +166,8 @@ public static class Program
                 : SwitchAssetsToNetwork;
 
             int code = options.Headless
-                ? RunHeadless(options, scenes, settings, dataPath)
-                : RunWindowed(options, scenes, settings, dataPath);
+                ? RunHeadless(options, scenes, settings, dataPath, () => ChooseServer() is not null)
+                : RunWindowed(options, scenes, settings, dataPath, () => ChooseServer() is not null);
             if (code == 0 && options.Bench == LobbyBench.Name)
             {
                 return LobbyBench.Report(Console.Out);
@@ -203,6 +215,11 @@ public static class Program
         finally
         {
             server?.Dispose();
+            if (server is null && serverStart is not null)
+            {
+                // Started but never waited for (the run ended before its first frame).
+                GameServerProcess.DisposeWhenStarted(serverStart);
+            }
         }
     }
 
@@ -300,7 +317,8 @@ public static class Program
         runtime.Quit();
     }
 
-    private static int RunWindowed(LaunchOptions options, SceneRegistry scenes, IStoredSettings settings, string dataPath)
+    private static int RunWindowed(LaunchOptions options, SceneRegistry scenes, IStoredSettings settings, string dataPath,
+        Func<bool> chooseServer)
     {
         // The lobby benchmark measures whole frames, so it runs without the frame cap.
         using var window = new RaylibWindow(options.Bench == LobbyBench.Name ? new RaylibWindowOptions { TargetFps = 0 } : null);
@@ -330,6 +348,7 @@ public static class Program
         Demos.ShopDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.LobbyDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         LobbyBench.Attach(options, runtime);
+        ServerWait serverWait = ServerWait.BeforeFirstStarts(runtime, chooseServer);
         runtime.Boot();
         try
         {
@@ -339,6 +358,11 @@ public static class Program
         finally
         {
             runtime.Shutdown();
+        }
+
+        if (serverWait.Failed)
+        {
+            return 1;
         }
 
         if (options.ScreenshotPath is not null && !window.LastScreenshotSaved)
@@ -412,7 +436,8 @@ public static class Program
         return demo.Failures() == 0 && missing.Length == 0 ? 0 : 1;
     }
 
-    private static int RunHeadless(LaunchOptions options, SceneRegistry scenes, IStoredSettings settings, string dataPath)
+    private static int RunHeadless(LaunchOptions options, SceneRegistry scenes, IStoredSettings settings, string dataPath,
+        Func<bool> chooseServer)
     {
         if (options.ScreenshotPath is not null)
         {
@@ -433,6 +458,7 @@ public static class Program
         GameScenes.Attach(runtime);
         StopAtMainScreen(options, runtime);
         Demos.HuntDemo.Attach(options, runtime, dataPath, null);
+        ServerWait serverWait = ServerWait.BeforeFirstStarts(runtime, chooseServer);
         runtime.Boot();
 
         using var stop = new ManualResetEventSlim();
@@ -468,6 +494,40 @@ public static class Program
             runtime.Shutdown();
         }
 
-        return 0;
+        return serverWait.Failed ? 1 : 0;
+    }
+
+    /// <summary>
+    /// The own game server starts while the engine boots and loads the game's root; its address is taken at the end
+    /// of the frame that loaded the root, before any of the root's components start and ask for the server.
+    /// A failed start that nobody can be told about ends the run.
+    /// </summary>
+    private sealed class ServerWait
+    {
+        // Without a root by then the address is taken anyway, so a scene without one still connects.
+        private const int FramesAtMost = 10;
+
+        public bool Failed { get; private set; }
+
+        public static ServerWait BeforeFirstStarts(EngineRuntime runtime, Func<bool> chooseServer)
+        {
+            var wait = new ServerWait();
+            IDisposable? hook = null;
+            hook = runtime.Loop.Subscribe(FramePhase.DestroyQueue, () =>
+            {
+                if (Assets.Code.Game.Instance is null && runtime.Time.FrameCount < FramesAtMost)
+                {
+                    return;
+                }
+
+                hook?.Dispose();
+                if (!chooseServer())
+                {
+                    wait.Failed = true;
+                    runtime.Quit();
+                }
+            });
+            return wait;
+        }
     }
 }
