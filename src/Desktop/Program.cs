@@ -270,7 +270,7 @@ public static class Program
         {
             _mainScreenShown = true;
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"[Desktop] Main screen shown {runtime.Time.RealtimeSinceStartup:F1} s after start"));
+                $"[Desktop] Main screen shown {runtime.Time.RealtimeSinceStartup:F1} s after start ({System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms)"));
             _ = QuitAfterFrames(runtime);
         };
     }
