@@ -40,6 +40,7 @@ public sealed class FrameConnection
     private readonly Channel<byte[]?> _outgoing = Channel.CreateUnbounded<byte[]?>(
         new UnboundedChannelOptions { SingleReader = true });
     private readonly CancellationTokenSource _closed = new();
+    private CancellationTokenSource? _readExpiry;
     private readonly SemaphoreSlim _pending;
     private long _queuedBytes;
 
@@ -111,6 +112,7 @@ public sealed class FrameConnection
             _outgoing.Writer.TryComplete();
             Abort();
             await writing.ConfigureAwait(false);
+            _readExpiry?.Dispose();
             _closed.Dispose();
         }
     }
@@ -167,9 +169,15 @@ public sealed class FrameConnection
             int count;
             try
             {
-                using var expiry = CancellationTokenSource.CreateLinkedTokenSource(_closed.Token);
-                expiry.CancelAfter(TimeSpan.FromMilliseconds(Math.Max(0, deadline - now)));
-                count = await _stream.ReadAsync(buffer.AsMemory(filled), expiry.Token).ConfigureAwait(false);
+                // One expiry for the connection, re-armed per read: a read costs no token source of its own.
+                _readExpiry ??= CancellationTokenSource.CreateLinkedTokenSource(_closed.Token);
+                _readExpiry.CancelAfter(TimeSpan.FromMilliseconds(Math.Max(0, deadline - now)));
+                count = await _stream.ReadAsync(buffer.AsMemory(filled), _readExpiry.Token).ConfigureAwait(false);
+                if (!_readExpiry.TryReset())
+                {
+                    _readExpiry.Dispose();
+                    _readExpiry = null;
+                }
             }
             catch (OperationCanceledException) when (!IsClosed)
             {

@@ -9,8 +9,11 @@ namespace Net.Transport;
 public sealed class CorvaneAsyncResult : IAsyncResult, IDisposable
 {
     private readonly AsyncCallback? _callback;
-    private readonly ManualResetEvent _waitHandle = new(false);
     private readonly Lock _gate = new();
+    // Made only when someone waits on an unfinished operation: a read or write that is ended from its own
+    // callback, as the client ends them, never needs one.
+    private ManualResetEvent? _waitHandle;
+    private bool _disposed;
     private object? _result;
     private Exception? _exception;
     private bool _completed;
@@ -23,7 +26,17 @@ public sealed class CorvaneAsyncResult : IAsyncResult, IDisposable
 
     public object? AsyncState { get; }
 
-    public WaitHandle AsyncWaitHandle => _waitHandle;
+    public WaitHandle AsyncWaitHandle
+    {
+        get
+        {
+            lock (_gate)
+            {
+                ObjectDisposedException.ThrowIf(_disposed, this);
+                return _waitHandle ??= new ManualResetEvent(_completed);
+            }
+        }
+    }
 
     public bool CompletedSynchronously => false;
 
@@ -70,15 +83,31 @@ public sealed class CorvaneAsyncResult : IAsyncResult, IDisposable
         Finish(null, error);
     }
 
-    public void Dispose() => _waitHandle.Dispose();
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _disposed = true;
+            _waitHandle?.Dispose();
+        }
+    }
 
     /// <summary>Waits until completed; used only where completion is already known or imminent.</summary>
     internal void WaitForCompletion()
     {
-        if (!IsCompleted)
+        ManualResetEvent handle;
+        lock (_gate)
         {
-            _waitHandle.WaitOne();
+            if (_completed)
+            {
+                return;
+            }
+
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            handle = _waitHandle ??= new ManualResetEvent(false);
         }
+
+        handle.WaitOne();
     }
 
     private void Finish(object? result, Exception? error)
@@ -94,13 +123,9 @@ public sealed class CorvaneAsyncResult : IAsyncResult, IDisposable
             _result = result;
             _exception = error;
             _completed = true;
-            try
+            if (_waitHandle is not null && !_disposed)
             {
                 _waitHandle.Set();
-            }
-            catch (ObjectDisposedException)
-            {
-                // The owner already closed the handle; the callback below still reports the outcome.
             }
         }
 

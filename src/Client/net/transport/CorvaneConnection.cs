@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Security;
 using System.Net.Sockets;
+using System.Runtime.CompilerServices;
 using System.Runtime.ExceptionServices;
 using System.Security.Authentication;
 using System.Security.Cryptography;
@@ -213,7 +214,16 @@ public sealed class CorvaneConnection : IDisposable
         {
             Stream stream = OpenStream();
             var result = new CorvaneAsyncResult(callback, state);
-            _ = CompleteWith(stream.ReadAsync(buffer.AsMemory(offset, count)).AsTask(), result);
+            ValueTask<int> read = stream.ReadAsync(buffer.AsMemory(offset, count));
+            if (read.IsCompletedSuccessfully)
+            {
+                result.Complete(read.Result);
+            }
+            else
+            {
+                _ = CompleteWith(read, result);
+            }
+
             return result;
         }
     }
@@ -251,7 +261,16 @@ public sealed class CorvaneConnection : IDisposable
         {
             Stream stream = OpenStream();
             var result = new CorvaneAsyncResult(callback, state);
-            _ = CompleteWith(stream.WriteAsync(buffer.AsMemory(offset, count)).AsTask(), result);
+            ValueTask write = stream.WriteAsync(buffer.AsMemory(offset, count));
+            if (write.IsCompletedSuccessfully)
+            {
+                result.Complete();
+            }
+            else
+            {
+                _ = CompleteWith(write, result);
+            }
+
             return result;
         }
     }
@@ -403,16 +422,31 @@ public sealed class CorvaneConnection : IDisposable
     private static X509Certificate2 AsCertificate2(X509Certificate certificate) =>
         certificate as X509Certificate2 ?? X509CertificateLoader.LoadCertificate(certificate.GetRawCertData());
 
-    private static async Task CompleteWith(Task operation, CorvaneAsyncResult result)
+    // Pooled state machines: a read that waits for the peer costs no task of its own.
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private static async ValueTask CompleteWith(ValueTask<int> read, CorvaneAsyncResult result)
     {
         try
         {
-            await operation.ConfigureAwait(false);
-            result.Complete(operation is Task<int> read ? await read.ConfigureAwait(false) : null);
+            result.Complete(await read.ConfigureAwait(false));
         }
         catch (Exception exception)
         {
             // The failure travels in the completion object.
+            result.Complete(exception);
+        }
+    }
+
+    [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
+    private static async ValueTask CompleteWith(ValueTask write, CorvaneAsyncResult result)
+    {
+        try
+        {
+            await write.ConfigureAwait(false);
+            result.Complete();
+        }
+        catch (Exception exception)
+        {
             result.Complete(exception);
         }
     }
