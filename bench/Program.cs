@@ -1,9 +1,15 @@
 using BenchmarkDotNet.Running;
 
-// "ping" prints the round-trip figures measured in one run; anything else goes to BenchmarkDotNet.
+// "ping" and "content" print their figures measured in one run; anything else goes to BenchmarkDotNet.
 if (args is ["ping"])
 {
     Bench.PingRoundTrips.Report(Console.Out);
+    return 0;
+}
+
+if (args is ["content"])
+{
+    Bench.ContentParseReport.Report(Console.Out);
     return 0;
 }
 
