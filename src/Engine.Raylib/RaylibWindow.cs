@@ -35,6 +35,8 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
     private string? _screenshotPath;
     private bool _open;
     private GraphicsDeviceInfo? _device;
+    private readonly bool _rateForced;
+    private int _targetFps;
 
     public RaylibWindow(RaylibWindowOptions? options = null)
     {
@@ -48,6 +50,9 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
         }
 
         Raylib_cs.Raylib.SetTargetFPS(options.TargetFps);
+        _targetFps = options.TargetFps;
+        // An uncapped window (the benchmarks) is a forced rate: the game's frame-rate setting leaves it alone.
+        _rateForced = options.TargetFps == 0;
 
         // Escape is the game's back action, not a way out of the window.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
@@ -61,6 +66,21 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
     public bool IsCloseRequested => Raylib_cs.Raylib.WindowShouldClose();
 
     /// <summary>The OpenGL version raylib runs on; memory only where the kernel reports the card's VRAM.</summary>
+    public int TargetFrameRate
+    {
+        get => _targetFps;
+        set
+        {
+            if (_rateForced || value == _targetFps || value < 0)
+            {
+                return;
+            }
+
+            _targetFps = value;
+            Raylib_cs.Raylib.SetTargetFPS(value);
+        }
+    }
+
     public GraphicsDeviceInfo Device => _device ??= new GraphicsDeviceInfo(
         ApiName((int)Rlgl.GetVersion()), GraphicsMemory.ReadMegabytes(), ShaderLevel((int)Rlgl.GetVersion()));
 

@@ -90,6 +90,17 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(DevServerButton.TemplatePath, DevServerButton.Build);
         BuiltInResources.RegisterTemplate(AccountLinkConfirmationWindow.TemplatePath,
             AccountLinkConfirmationWindow.Build);
-        BuiltInResources.RegisterTemplate(PlayerProfileWindow.TemplatePath, PlayerProfileWindow.Build);
+        BuiltInResources.RegisterTemplate(PlayerProfileWindowView.TemplatePath, PlayerProfileWindowView.Build);
+        BuiltInResources.RegisterTemplate(PlayerProfilePopupView.TemplatePath, PlayerProfilePopupView.Build);
+        BuiltInResources.RegisterTemplate(PlayerCardView.TemplatePath, PlayerCardView.Build);
+        BuiltInResources.RegisterTemplate(PlayerStatsView.TemplatePath, PlayerStatsView.Build);
+        BuiltInResources.RegisterTemplate(PlayerNameEditView.TemplatePath, PlayerNameEditView.Build);
+        BuiltInResources.RegisterTemplate(PlayerAvatarEditView.TemplatePath, PlayerAvatarEditView.Build);
+        BuiltInResources.RegisterTemplate(Vanity.BadgeThumbnailView.TemplatePath, Vanity.BadgeThumbnailView.Build);
+        BuiltInResources.RegisterTemplate(Vanity.PlayerBadgesView.TemplatePath, Vanity.PlayerBadgesView.Build);
+        BuiltInResources.RegisterTemplate(Vanity.BadgeEditWindow.TemplatePath, Vanity.BadgeEditWindow.Build);
+        BuiltInResources.RegisterTemplate(Vanity.BadgePreviewWindow.TemplatePath, Vanity.BadgePreviewWindow.Build);
+        BuiltInResources.RegisterTemplate(VanityScope.VanityScopesSelectorWindow.TemplatePath,
+            VanityScope.VanityScopesSelectorWindow.Build);
     }
 }

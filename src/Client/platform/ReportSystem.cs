@@ -1,13 +1,63 @@
+using System.Globalization;
+using Startup;
 using Telemetry;
+using Ui.Widgets;
 
 namespace Features.Platform;
 
-/// <summary>The player's reports; a report of a finished game goes to the game server and waits for its reply.</summary>
-public sealed class ReportSystem
+public interface IReportSystem
 {
-    private readonly Func<IReportConnection?> _connection;
+    /// <summary>Asks the player to confirm, then reports the player's name; false when not confirmed.</summary>
+    Task<bool> ReportPlayerName(PlayerPublicInfoState playerState);
+}
 
-    public ReportSystem(Func<IReportConnection?> connection) => _connection = connection;
+/// <summary>The player's reports; a report of a finished game goes to the game server and waits for its reply.</summary>
+public sealed class ReportSystem : IReportSystem
+{
+    public const string PlayerNameKind = "player_name";
+
+    private readonly Func<IReportConnection?> _connection;
+    private readonly Func<IPopupManager?> _popups;
+
+    public ReportSystem(Func<IReportConnection?> connection)
+        : this(connection, static () => null)
+    {
+    }
+
+    public ReportSystem(Func<IReportConnection?> connection, Func<IPopupManager?> popups)
+    {
+        _connection = connection;
+        _popups = popups;
+    }
+
+    /// <summary>The game's: its connection and popups.</summary>
+    public static ReportSystem FromGame() => new(
+        () => Assets.Code.Game.ManagersContainer.Get<Net.ConnectionManager>(false),
+        () => Assets.Code.Game.ManagersContainer.Get<IPopupManager>(false));
+
+    /// <summary>The report of a name as the server's report desk keeps it: kind, then the named parameters.</summary>
+    public static string PlayerNameReport(PlayerPublicInfoState playerState)
+    {
+        ArgumentNullException.ThrowIfNull(playerState);
+        return PlayerNameKind + "\nreported_player_id=" + playerState.PlayerId.ToString(CultureInfo.InvariantCulture) +
+               "\nreported_player_name=" + playerState.Name.Value;
+    }
+
+    public async Task<bool> ReportPlayerName(PlayerPublicInfoState playerState)
+    {
+        ArgumentNullException.ThrowIfNull(playerState);
+        IPopupManager popups = _popups() ?? throw new InvalidOperationException("No popups to confirm the report");
+        if (!await popups.ShowYesNo("report_player_name_confirmation_title", "report_player_name_confirmation_text"))
+        {
+            return false;
+        }
+
+        IReportConnection connection = _connection()
+            ?? throw new InvalidOperationException("No server connection to send the report through");
+        await connection.SendRequestAsync<ReportIssueReply>(
+            new ReportIssueRequest { PlayerMessage = PlayerNameReport(playerState) }, CancellationToken.None);
+        return true;
+    }
 
     /// <summary>A text that is empty or only white space cannot be sent.</summary>
     public static bool CanSend(string? playerMessage) => !string.IsNullOrWhiteSpace(playerMessage);

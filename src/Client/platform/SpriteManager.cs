@@ -22,9 +22,26 @@ public sealed class SpriteManager : ManagerComponent
         [AnimalRarity.MYTHIC] = new(1f, 0.35f, 0.35f),
         [AnimalRarity.LEGENDARY] = new(1f, 0.75f, 0.2f),
     };
+
+    /// <summary>The picture of a player with no avatar of their own.</summary>
+    public AssetBundleEntryModel defaultAvatar = new("avatars", "avatar_default");
+
+    /// <summary>The country codes (lower case) that have a flag in the "flags" bundle, named by the code.</summary>
+    public List<string> flags =
+    [
+        "ar", "at", "au", "be", "br", "ca", "ch", "cl", "cz", "de", "dk", "es", "fi", "fr", "gb", "gr", "hu", "ie",
+        "in", "it", "jp", "kr", "mx", "ng", "nl", "no", "nz", "pl", "pt", "ro", "se", "tr", "ua", "us", "za",
+    ];
 #pragma warning restore IDE1006
 
     private ContentModel? _content;
+
+    /// <summary>The flag of a country; none for a code without one.</summary>
+    public AssetBundleEntryModel? Flag(string? countryCode)
+    {
+        string code = (countryCode ?? string.Empty).ToLowerInvariant();
+        return flags.FirstOrDefault(f => f == code) is { } name ? new AssetBundleEntryModel("flags", name) : null;
+    }
 
     public override void ProcessLoginReply(PlayerStateReply playerStateReply, ContentModel contentModel) =>
         _content = contentModel;

@@ -1,23 +1,9 @@
 using Assets.Code;
 using Core.Reactive;
 using Social;
+using Vanity;
 
 namespace Startup;
-
-/// <summary>The vanity items a player shows on the profile card.</summary>
-public sealed class PlayerVanityState
-{
-    public PlayerVanityState(IEnumerable<VanityItemInfo> displayedItems) =>
-        DisplayedItems = displayedItems.Select(i => i.Clone()).ToList();
-
-    public PlayerVanityState(PlayerVanityState other)
-    {
-        ArgumentNullException.ThrowIfNull(other);
-        DisplayedItems = other.DisplayedItems.Select(i => i.Clone()).ToList();
-    }
-
-    public IReadOnlyList<VanityItemInfo> DisplayedItems { get; }
-}
 
 /// <summary>The local player's state: the public profile (after the login) and the debug-player flag.</summary>
 public sealed class PlayerState : UpdatableState<PlayerState>
@@ -40,7 +26,7 @@ public sealed class PlayerPublicInfoState : UpdatableState<PlayerPublicInfoState
     }
 
     public PlayerPublicInfoState(PlayerPublicInfo info, UpdatableBase? parent, Func<ITimeRepository?> timeRepository,
-        Func<ITourManager?> tourManager)
+        Func<ITourManager?> tourManager, VanityContext? vanity = null)
         : base(parent)
     {
         ArgumentNullException.ThrowIfNull(info);
@@ -57,7 +43,7 @@ public sealed class PlayerPublicInfoState : UpdatableState<PlayerPublicInfoState
         ClubEmblem = new UpdatableField<string>(info.ClubEmblemId, this);
         LastUnlockedTour = new UpdatableField<string>(info.LastTourUnlocked, this);
         LeagueId = new UpdatableField<string>(info.League, this);
-        VanityState = new PlayerVanityState(info.DisplayedVanityItems);
+        VanityState = new PlayerVanityState(info.DisplayedVanityItems, vanity);
         _lastActivityTime = new UpdatableField<DateTime>(DateTime.Now, this);
         UpdateSecondsSinceLastActivity(info.SecondsSinceLastActivity);
     }

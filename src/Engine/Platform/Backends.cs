@@ -21,6 +21,15 @@ public interface IGraphicsBackend
 
     /// <summary>The graphics device as far as the host knows it.</summary>
     GraphicsDeviceInfo Device => GraphicsDeviceInfo.None;
+
+    /// <summary>The frame rate the host aims at (0: uncapped); a host with a forced rate keeps its own.</summary>
+    int TargetFrameRate
+    {
+        get => 0;
+        set
+        {
+        }
+    }
 }
 
 public interface IInputBackend

@@ -54,7 +54,7 @@ public sealed class ProfileServerTests
             authId = player.AuthId;
             Assert.IsType<ChangePlayerNameReply>(await player.SendAsync(new ChangePlayerNameRequest { NewName = "Hunter Ø" }));
             Assert.IsType<ChangePlayerAvatarReply>(await player.SendAsync(new ChangePlayerAvatarRequest { Avatar = "avatar_bear" }));
-            foreach (string refused in new[] { "", "random_1", "avatar_wolf", "AVATAR_FOX" })
+            foreach (string refused in new[] { "", "random_1", "avatar_dragon", "AVATAR_FOX" })
             {
                 Assert.IsType<ServerError>(await player.SendAsync(new ChangePlayerAvatarRequest { Avatar = refused }));
             }
@@ -99,7 +99,8 @@ public sealed class ProfileServerTests
         using var player = await PlayerSession.OpenAsync(server);
         UndiscoveredPlayerFeatureInfo group = Assert.Single((await StateAsync(player)).UndiscoveredPlayerFeatures);
         Assert.Equal("PLAYER_AVATAR", group.FeatureKey);
-        Assert.Equal(["avatar_fox", "avatar_bear"], group.FeatureIds);
+        Assert.Equal(8, group.FeatureIds.Count);
+        Assert.Contains("avatar_bear", group.FeatureIds);
 
         var unknown = new MarkPlayerFeatureAsSeenRequest { FeatureIds = { group.Id, "no_such_group" } };
         Assert.IsType<ServerError>(await player.SendAsync(unknown));

@@ -81,6 +81,7 @@ public static class GameScenes
         installers.AddComponent<Gameplay.Weapons.WeaponsInstaller>();
         installers.AddComponent<Gameplay.Hunt.HuntInstaller>();
         installers.AddComponent<Ui.Widgets.ParticlesInstaller>();
+        installers.AddComponent<Lobby.PlayerInfoInstaller>();
         var managers = new SceneObject("Managers").AddComponent<ManagersContainer>();
         configure?.Invoke(managers);
         var controller = new SceneObject("ManagersGameLoopController").AddComponent<ManagersGameLoopController>();

@@ -44,6 +44,7 @@ public static class ManagerInstallTable
         InstallRow.Of<Ui.Framework.Texts.LockitParametersManager, Ui.Framework.Texts.LockitParametersManager>(),
         InstallRow.Of<Economy.Rewards.IRewardManager, Economy.Rewards.RewardManager>(),
         InstallRow.Of<SocialManager, SocialManager>(),
+        InstallRow.Of<IAccountManager, AccountManager>(),
         InstallRow.Of<IWeaponsManager, WeaponsManager>(),
         InstallRow.Of<Gameplay.Flow.IGameModeManager, Gameplay.Flow.GameModeManager>(),
         InstallRow.Of<PreloadAssetsManager, PreloadAssetsManager>(),
@@ -65,6 +66,7 @@ public static class ManagerInstallTable
         InstallRow.Of<Ui.Widgets.GlintraManager, Ui.Widgets.GlintraManager>(),
         InstallRow.Of<Assets.Pipeline.IAssetBundleStatsManager, AssetBundleStatsManager>(),
         InstallRow.Of<Lobby.Shop.ExternalShopManager, Lobby.Shop.ExternalShopManager>(),
+        InstallRow.Of<IDiscoveryManager, DiscoveryManager>(),
         InstallRow.Of<Gameplay.Flow.ILateHuntManager, Gameplay.Flow.LateHuntManager>(),
     ];
 
@@ -73,6 +75,10 @@ public static class ManagerInstallTable
     [
         LateInstallRow.ByFlag<IGuaranteedRewardManager, GuaranteedRewardManager, NullGuaranteedRewardManager>(
             Feature.EnableGuaranteedReward),
+        LateInstallRow.ByFlag<Vanity.IVanityManager, Vanity.VanityManager, Vanity.NullVanityManager>(
+            Feature.EnableVanity),
+        LateInstallRow.ByFlag<VanityScope.IVanityScopeManager, VanityScope.VanityScopeManager,
+            VanityScope.NullVanityScopeManager>(Feature.EnableVanityScopes),
     ];
 }
 

@@ -28,10 +28,18 @@ public sealed class AudioManager : ManagerComponent
     private readonly Dictionary<uint, uint> _devicePlays = [];
     private uint _lastPlayId;
 
-    /// <summary>Plays a clip and answers its play id (0 when there is no clip, so nothing plays).</summary>
+    /// <summary>Sound effects are silent (the settings' sound switch).</summary>
+    public bool SoundsMuted { get; set; }
+
+    /// <summary>Music is silent (the settings' music switch).</summary>
+    public bool MusicMuted { get; set; }
+
+    public bool IsMuted(AudioType type) => type == AudioType.Music ? MusicMuted : SoundsMuted;
+
+    /// <summary>Plays a clip and answers its play id (0 when there is no clip or its kind is muted).</summary>
     public uint PlayAudio(AudioClip? clip, float volume, bool loop, AudioType type)
     {
-        if (clip is null)
+        if (clip is null || IsMuted(type))
         {
             return 0;
         }
