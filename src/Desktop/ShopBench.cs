@@ -114,7 +114,7 @@ public static class ShopBench
         }
 
         var layout = new ShopItemLayoutModel { Id = "layout", TitleId = "shop_currency_pack_title", ShowRibbon = true,
-            RibbonLocalizer = "shop_ribbon_more", RibbonValue = 20 };
+            RibbonLocalizer = "shop_ribbon_more", RibbonValue = 20, Template = new("shop", "card_default") };
         content.ShopItemLayouts.Add("layout", layout);
         var shop = new BenchShop();
         for (int i = 0; i < Cards; i++)
