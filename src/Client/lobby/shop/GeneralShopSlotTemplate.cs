@@ -245,8 +245,11 @@ public static class ShopCardParts
         TextLabel count = UiTemplateParts.KitLabel(strip.SceneObject, "Units", "1", UiKit.TextSize.Body,
             UiKit.Palette.Ink, TextAnchor.MiddleCenter, FontStyles.Bold);
         count.RectTransform.Stretch();
-        multi.AmountDisplayer = count.SceneObject.AddComponent<AmountDisplayer>();
-        multi.AmountDisplayer.Format = "{0}";
+        AmountDisplayer units = count.SceneObject.AddComponent<AmountDisplayer>();
+        units.Format = "{0}";
+        multi.AmountDisplayer = count.SceneObject.AddComponent<SelfDisablingAmountDisplayer>();
+        multi.AmountDisplayer.AmountDisplayer = units;
+        multi.AmountDisplayer.SetActiveObject = count.SceneObject;
         return multi;
     }
 

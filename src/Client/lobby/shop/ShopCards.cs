@@ -37,6 +37,12 @@ public sealed class ShopSlotServices
 
     public Func<Gameplay.Weapons.IAmmoStorage?> Ammo { get; init; } = static () => null;
 
+    public Func<Startup.IWeaponPartsManager?> WeaponParts { get; init; } = static () => null;
+
+    public Func<Gameplay.Weapons.IWeaponStorage?> Weapons { get; init; } = static () => null;
+
+    public Func<Startup.WeaponSignalChannel?> WeaponSignals { get; init; } = static () => null;
+
     /// <summary>Whether an advert can be shown now; no advert layer is in this build, so never.</summary>
     public Func<bool> AdvertAvailable { get; init; } = static () => false;
 
@@ -49,6 +55,9 @@ public sealed class ShopSlotServices
         Signals = () => (Resolve<IShopManager>() as ShopManager)?.Signals,
         Windows = Resolve<IWindowManager>,
         Ammo = Resolve<Gameplay.Weapons.IAmmoStorage>,
+        WeaponParts = Resolve<Startup.IWeaponPartsManager>,
+        Weapons = Resolve<Gameplay.Weapons.IWeaponStorage>,
+        WeaponSignals = Assets.Code.ServicesUtility.GetScopedService<Startup.WeaponSignalChannel>,
     };
 
     private static T? Resolve<T>()
@@ -253,7 +262,7 @@ public class ShopSlotMultiBuy : Component
     private ShopItemInfoState? _info;
     private Action<int>? _onAmountChanged;
 
-    public AmountDisplayer? AmountDisplayer { get; set; }
+    public SelfDisablingAmountDisplayer? AmountDisplayer { get; set; }
 
     public Button? IncreaseButton { get; set; }
 
@@ -277,7 +286,7 @@ public class ShopSlotMultiBuy : Component
         set
         {
             _info?.UpdateAmount(value);
-            AmountDisplayer?.SetValue(value, false, 0);
+            AmountDisplayer?.Setup(value);
             IncreaseButton?.SceneObject.SetActive(value < Limit);
             DecreaseButton?.SceneObject.SetActive(value > 1);
             _onAmountChanged?.Invoke(value);
@@ -385,6 +394,11 @@ public abstract class ShopSlot : Component
             LastBuyBehaviour = new BuyBehaviour(shop, Services.Rewards(), BuyPlace, RequireInfo(), 0f)
                 .OnStart(() => SetButtonsInteractable(false))
                 .OnFinish(() => FinishPurchase(shop));
+            if (Layout?.RedirectToArsenalOnPurchase == true)
+            {
+                LastBuyBehaviour.OnSuccess(RedirectToArsenal);
+            }
+
             return LastBuyBehaviour;
         }
     }
@@ -528,6 +542,27 @@ public abstract class ShopSlot : Component
     private sealed class Unsubscribe(Action remove) : IDisposable
     {
         public void Dispose() => remove();
+    }
+
+    /// <summary>Announces the weapon of the first of the reward's parts the player has, for the arsenal to show.</summary>
+    public void RedirectToArsenal()
+    {
+        IReadOnlyDictionary<string, Startup.WeaponPartState>? parts = Services.WeaponParts()?.WeaponParts;
+        IReadOnlyDictionary<string, WeaponState>? weapons = Services.Weapons()?.Storage;
+        if (parts is null || weapons is null || Info?.Reward is not { } reward)
+        {
+            return;
+        }
+
+        foreach (string partId in reward.WeaponParts.Keys)
+        {
+            if (parts.TryGetValue(partId, out Startup.WeaponPartState? part) &&
+                part.Model.BelongsToWeapon is { } weaponId && weapons.ContainsKey(weaponId))
+            {
+                Services.WeaponSignals()?.Get<Startup.ShowWeaponInArsenal>().Dispatch(weaponId);
+                return;
+            }
+        }
     }
 
     // A purchase started from the preview returns to the card: the preview closes when it ends.

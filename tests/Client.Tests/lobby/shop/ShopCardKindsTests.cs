@@ -12,6 +12,7 @@ using Lobby;
 using Lobby.Shop;
 using Protocol;
 using Startup;
+using Assets.Code.Updatable.DisposableSubscriptions;
 using Ui.Framework;
 using Ui.Widgets;
 
@@ -179,6 +180,76 @@ public sealed class ShopCardKindsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(new[] { "unknown_part", "rifle_scope", "bow_string" }, true, "rifle")]
+    [InlineData(new[] { "bow_string" }, true, null)]
+    [InlineData(new[] { "rifle_scope" }, false, null)]
+    public void A_weapon_offer_announces_the_weapon_of_the_first_reward_part_the_player_has(string[] parts,
+        bool redirect, string? weapon)
+    {
+        var channel = new WeaponSignalChannel();
+        var shown = new List<string>();
+        channel.Get<ShowWeaponInArsenal>().AddListener(shown.Add);
+        ShopItemInfoState item = Item("scope_bundle", new ShopItemLayoutModel
+        {
+            Id = "weapon", Type = ShopItemLayoutType.WEAPON_OFFER, RedirectToArsenalOnPurchase = redirect,
+        }, reward =>
+        {
+            foreach (string part in parts)
+            {
+                reward.WeaponParts[part] = 5;
+            }
+        });
+        ShopSlot card = Card(item, "card_weapon_offer", new ShopSlotServices
+        {
+            Shop = () => _shop, Rewards = () => null, Settings = () => null, Time = () => null,
+            WeaponParts = () => new FakeParts(), Weapons = () => new FakeWeapons(), WeaponSignals = () => channel,
+        });
+
+        _host.Runtime.Invoke(() => card.Button!.OnClick.Invoke());
+        _host.Runtime.Invoke(() => _shop.Pending!.SetResult((true, null)));
+        _host.Step();
+        Assert.True(card.LastBuyBehaviour!.Running.IsCompletedSuccessfully);
+
+        Assert.Equal(weapon is null ? [] : [weapon], shown);
+    }
+
+    [Theory]
+    [InlineData(1, 1, false)]
+    [InlineData(3, 1, true)]
+    [InlineData(1, 0, true)]
+    public void A_self_disabling_amount_hides_at_its_amount(int amount, int disableAmount, bool shown)
+    {
+        SceneObject label = new("Units");
+        label.AddComponent<TextLabel>();
+        var units = label.AddComponent<SelfDisablingAmountDisplayer>();
+        units.AmountDisplayer = label.AddComponent<AmountDisplayer>();
+        units.SetActiveObject = label;
+        units.DisableAmount = disableAmount;
+
+        Assert.Equal((shown, shown), (units.Setup(amount, "x{0}"), label.ActiveSelf));
+        Assert.Equal("x" + amount, label.GetComponent<TextLabel>()!.Text);
+    }
+
+    [Theory]
+    [InlineData(false, 5, false)]
+    [InlineData(true, 0, false)]
+    [InlineData(true, 5, true)]
+    public void Vip_points_show_only_while_the_feature_is_on_and_from_one_point(bool vip, long points, bool shown)
+    {
+        SceneObject card = new("Card");
+        SceneObject amount = card.CreateChild("Vip");
+        amount.AddComponent<TextLabel>();
+        var display = card.AddComponent<VipAmountDisplayer>();
+        display.AmountDisplayerObject = amount;
+        display.AmountDisplayer = amount.AddComponent<AmountDisplayer>();
+        display.VipEnabled = () => vip;
+
+        display.UpdateDisplay(points);
+
+        Assert.Equal(shown, amount.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(new long[] { 1500 }, "x1.5K")]
     [InlineData(new long[] { 100, 50 }, "x150")]
     public void A_currency_row_adds_up_the_amounts_of_its_currency(long[] amounts, string text)
@@ -248,10 +319,10 @@ public sealed class ShopCardKindsTests : IDisposable
         Assert.False(scroll.Vertical);
     }
 
-    private ShopSlot Card(ShopItemInfoState item, string template)
+    private ShopSlot Card(ShopItemInfoState item, string template, ShopSlotServices? services = null)
     {
         ShopSlot card = ShopCardTemplates.Create(new SceneObject("row"), new AssetBundleEntryModel("shop", template));
-        card.Services = new ShopSlotServices
+        card.Services = services ?? new ShopSlotServices
         {
             Shop = () => _shop,
             Rewards = () => null,
@@ -332,6 +403,38 @@ public sealed class ShopCardKindsTests : IDisposable
         };
 
         public void SetupAmmo(PlayerStateReply loginReply, ContentModel content)
+        {
+        }
+    }
+
+    // The rifle's scope and the bow's string; the player owns only the rifle.
+    private sealed class FakeParts : BaseManager, IWeaponPartsManager
+    {
+        public DisposableEventEmitter OnStorageChanged { get; } = new();
+
+        public IReadOnlyDictionary<string, WeaponPartState> WeaponParts { get; } = new Dictionary<string, WeaponPartState>
+        {
+            ["rifle_scope"] = new(new WeaponPartModel { Id = "rifle_scope", BelongsToWeapon = "rifle" }),
+            ["bow_string"] = new(new WeaponPartModel { Id = "bow_string", BelongsToWeapon = "bow" }),
+        };
+
+        public bool CanAfford(string weaponPartId, long cost) => false;
+
+        public bool TrySpend(string weaponPartId, long cost) => false;
+
+        public void AddParts(string weaponPartId, long amount)
+        {
+        }
+    }
+
+    private sealed class FakeWeapons : IWeaponStorage
+    {
+        public IReadOnlyDictionary<string, WeaponState> Storage { get; } = new Dictionary<string, WeaponState>
+        {
+            ["rifle"] = new PlayerWeaponState(new WeaponModel { Id = "rifle" }, new WeaponStateInfo { WeaponId = "rifle" }),
+        };
+
+        public void SetupWeapons(PlayerStateReply loginReply, ContentModel content)
         {
         }
     }
