@@ -185,6 +185,65 @@ public sealed class TooltipTests : IDisposable
         Assert.Equal(seconds, content.Timer.TimeInSeconds, 1f);
     }
 
+    [Theory]
+    [InlineData(TooltipDirection.TOP, true, 0f, 127f, 300f, 172f)]
+    [InlineData(TooltipDirection.RIGHT, false, 173f, 0f, 322f, 150f)]
+    public void The_older_tooltip_sets_itself_up_once_beside_its_anchor_inside_a_mask(TooltipDirection direction,
+        bool snap, float bodyX, float bodyY, float maskWidth, float maskHeight)
+    {
+        TooltipGenerator tooltip = Generator(direction);
+        tooltip.SnapToBorder = snap;
+        _host.Runtime.Invoke(() =>
+        {
+            tooltip.SceneObject.SetActive(false);
+            tooltip.SetupTooltip();
+        });
+        _host.Step(3);
+        Assert.Equal((true, false), (tooltip.PendingSetup, tooltip.IsSetup));
+
+        _host.Runtime.Invoke(() => tooltip.SceneObject.SetActive(true));
+        _host.Step(3);
+
+        RectTransform body = tooltip.InstantiateTooltipTemplate!;
+        Fit.ElementData anchor = Fit.GetCorners(tooltip.SceneObject.GetComponent<RectTransform>()!);
+        Fit.ElementData placed = Fit.GetCorners(body);
+        Assert.True(tooltip.IsSetup);
+        Assert.Same(tooltip.MaskObject!.Transform, body.Transform.Parent);
+        Assert.Equal(bodyX, Mid(placed.Left, placed.Right) - Mid(anchor.Left, anchor.Right), 0.01f);
+        Assert.Equal(bodyY, Mid(placed.Bottom, placed.Top) - Mid(anchor.Bottom, anchor.Top), 0.01f);
+        Assert.Equal(new Vector2(maskWidth, maskHeight),
+            tooltip.MaskObject.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!.SizeDelta);
+    }
+
+    [Fact]
+    public void The_older_tooltip_keeps_code_closes_for_manual_ones_and_closes_itself_after_its_time()
+    {
+        TooltipGenerator tooltip = Generator(TooltipDirection.TOP);
+        tooltip.HideType = HideType.TIME;
+        tooltip.TimeToHide = 0.5f;
+        _host.Step();
+        tooltip.Active = true;
+        tooltip.Active = false;
+        Assert.Equal((true, 1f), (tooltip.IsShown, tooltip.CanvasGroup!.Alpha));
+
+        _host.Step(35);
+        Assert.False(tooltip.IsShown);
+    }
+
+    private TooltipGenerator Generator(TooltipDirection direction)
+    {
+        RectTransform holder = UiTemplateParts.Rect(_anchor.SceneObject, "Generator", new Vector2(0.5f, 0.5f),
+            new Vector2(0.5f, 0.5f), new Vector2(100, 60), Vector2.Zero);
+        TooltipGenerator tooltip = holder.SceneObject.AddComponent<TooltipGenerator>();
+        tooltip.Direction = direction;
+        tooltip.InputManager = _inputManager;
+        tooltip.InstantiateTooltipTemplate = UiTemplateParts.Rect(holder.SceneObject, "Body", new Vector2(0.5f, 0.5f),
+            new Vector2(0.5f, 0.5f), Body, Vector2.Zero);
+        tooltip.InstantiateArrow = UiTemplateParts.Rect(holder.SceneObject, "Arrow", new Vector2(0.5f, 0.5f),
+            new Vector2(0.5f, 0.5f), TooltipTemplate.ArrowSize, Vector2.Zero);
+        return tooltip;
+    }
+
     private Tooltip Create(TooltipDirection direction, HideType hideType, bool withButton = false)
     {
         Tooltip tooltip = TooltipTemplate.CreateGeneric(_anchor.SceneObject, Body, direction, hideType);
