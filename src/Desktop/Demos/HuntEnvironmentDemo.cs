@@ -10,16 +10,18 @@ namespace Desktop.Demos;
 /// <summary>
 /// The hunt's environment in the hunt demo: F2 cycles the look layouts and a pushed stick turns the view; the fog
 /// looking toward the sun and away from it ("hunt-fog-sun.png", "hunt-fog-away.png"); and, with
-/// "--location frozen_lake", the animals' tracks in the snow ("frozen-lake-tracks.png").
+/// "--location frozen_lake", the view over the ice ("frozen-lake.png") and the animals' tracks in the snow
+/// ("frozen-lake-tracks.png").
 /// </summary>
 internal static class HuntEnvironmentDemo
 {
     public const string FogSunShot = "hunt-fog-sun.png";
     public const string FogAwayShot = "hunt-fog-away.png";
     public const string FrozenLakeShot = "frozen-lake-tracks.png";
+    public const string FrozenLakeViewShot = "frozen-lake.png";
 
     /// <summary>The pictures of a run at a location of the demo's own choosing.</summary>
-    public static readonly string[] FrozenLakeShots = [FrozenLakeShot];
+    public static readonly string[] FrozenLakeShots = [FrozenLakeViewShot, FrozenLakeShot];
 
     public static readonly string[] FogShots = [FogSunShot, FogAwayShot];
 
@@ -86,6 +88,15 @@ internal static class HuntEnvironmentDemo
         SnowTracks? tracks = flow.Location!.SceneObject.GetComponentInChildren<SnowTracks>();
         verdict.Check(tracks?.Texture is not null, "the frozen lake has snow that keeps tracks");
         Vector3[] spawned = [.. round.Animals.Select(a => a.Transform.Position)];
+        // First the view over the ice, the lake being the lowest water around.
+        if (flow.Location.SceneObject.Transform.Find("Lake") is { } lake)
+        {
+            PlayerPositioner view = Hold(flow);
+            view.PreviousRotation = view.LookRotationTo(lake.Position + new Vector3(0f, 3f, 0f));
+            flow.Location.locationCamera!.FieldOfView = flow.Location.locationFov;
+            await Picture(runtime, flow, Path.Combine(folder, FrozenLakeViewShot), screenshot);
+        }
+
         round.StartRound();
         await runtime.Loop.DelayUnscaled(11.0);
         verdict.Check(tracks is { StampCount: > 40 }, $"the animals stamped their tracks ({tracks?.StampCount})");
@@ -94,8 +105,8 @@ internal static class HuntEnvironmentDemo
         Vector3 start = spawned.Length == 0 ? flow.Location.playerPosition + new Vector3(0f, 0f, 15f)
             : spawned.Aggregate(Vector3.Zero, (s, p) => s + p) / spawned.Length;
         PlayerPositioner rig = Hold(flow);
-        rig.PreviousRotation = rig.LookRotationTo(start + new Vector3(0f, 0.3f, 3f));
-        flow.Location.locationCamera!.FieldOfView = 16f;
+        rig.PreviousRotation = rig.LookRotationTo(start + new Vector3(0f, -0.2f, -1.5f));
+        flow.Location.locationCamera!.FieldOfView = 18f;
         await Picture(runtime, flow, Path.Combine(folder, FrozenLakeShot), screenshot);
     }
 

@@ -139,7 +139,7 @@ internal static class SceneShaders
             vec2 uv = (fragPosition.xz + _SnowTracks_ST.zw) * _SnowTracks_ST.xy;
             if (uv.x < 0.0 || uv.y < 0.0 || uv.x > 1.0 || uv.y > 1.0) return colour;
             float pressed = texture(_SnowTracks, uv).r;
-            return colour * mix(vec3(1.0), vec3(0.46, 0.54, 0.68), pressed);
+            return colour * mix(vec3(1.0), vec3(0.4, 0.48, 0.63), pressed);
         }
         // --- end environment ---
 
