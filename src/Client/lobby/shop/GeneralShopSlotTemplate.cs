@@ -22,6 +22,12 @@ public static class GeneralShopSlotTemplate
         GeneralShopSlot slot = ShopCardParts.Card<GeneralShopSlot>(parent, ShopCardParts.CardColor);
         SceneObject root = slot.SceneObject;
         (slot.ItemName, slot.ItemImage, slot.AmountDisplayer) = ShopCardParts.Pack(slot);
+        TextLabel total = ShopCardParts.Text(root, "TotalWithBonus", UiKit.TextSize.Body, UiKit.Palette.Accent, -318,
+            34);
+        total.FontStyle = FontStyles.Bold;
+        slot.TotalAmountWithBonus = total.SceneObject.AddComponent<AmountDisplayer>();
+        slot.TotalAmountWithBonus.Format = "x{0}";
+        total.SceneObject.SetActive(false);
         slot.MultiBuy = ShopCardParts.MultiBuy(root);
         ShopCardParts.BottomAndBuy(slot);
         ShopCardParts.InfoTooltip(slot, slot.ItemImage.SceneObject);

@@ -37,6 +37,8 @@ public sealed class ShopSlotServices
 
     public Func<Gameplay.Weapons.IAmmoStorage?> Ammo { get; init; } = static () => null;
 
+    public Func<Content.IFeatureManager?> Features { get; init; } = static () => null;
+
     public Func<Startup.IWeaponPartsManager?> WeaponParts { get; init; } = static () => null;
 
     public Func<Gameplay.Weapons.IWeaponStorage?> Weapons { get; init; } = static () => null;
@@ -55,6 +57,7 @@ public sealed class ShopSlotServices
         Signals = () => (Resolve<IShopManager>() as ShopManager)?.Signals,
         Windows = Resolve<IWindowManager>,
         Ammo = Resolve<Gameplay.Weapons.IAmmoStorage>,
+        Features = Resolve<Content.IFeatureManager>,
         WeaponParts = Resolve<Startup.IWeaponPartsManager>,
         Weapons = Resolve<Gameplay.Weapons.IWeaponStorage>,
         WeaponSignals = Assets.Code.ServicesUtility.GetScopedService<Startup.WeaponSignalChannel>,
@@ -535,7 +538,7 @@ public abstract class ShopSlot : Component
         base.OnDestroy();
     }
 
-    private static bool HasBonus(ShopItemInfoState info) =>
+    protected static bool HasBonus(ShopItemInfoState info) =>
         info.ShopItemInfo.FirstTimeBonus is { } bonus &&
         (bonus.Currencies.Values.Sum() + bonus.Ammo.Values.Sum() + bonus.WeaponParts.Values.Sum()) != 0;
 
@@ -603,6 +606,12 @@ public class GeneralShopSlot : ShopSlot
 
     public RewardsList? Rewards { get; set; }
 
+    /// <summary>"on" shows the first-time deal look; a card without a bonus keeps its state.</summary>
+    public Ui.Motion.StateSwitch? HasBonusSwitch { get; set; }
+
+    /// <summary>The gems of the reward and the first-time bonus together; shown only with a bonus.</summary>
+    public AmountDisplayer? TotalAmountWithBonus { get; set; }
+
     /// <summary>The amount the card shows for the selected number of units.</summary>
     public long ShownAmount { get; private set; }
 
@@ -655,6 +664,39 @@ public class GeneralShopSlot : ShopSlot
         {
             ShownAmount = amount * units;
             AmountDisplayer?.SetValue(ShownAmount, false, 0);
+        }
+
+        if (Services.Features()?.IsEnabled(Content.Feature.EnableFirstTimeGoldDealNewLayout) == true)
+        {
+            FillFirstTimeDeal(info, reward);
+        }
+    }
+
+    private static long Gems(ItemPackInfo pack) => pack.Currencies.TryGetValue("HC", out long gems) ? gems : 0;
+
+    // A first-time bonus strikes the usual amount through and shows the gems with the bonus beside it.
+    private void FillFirstTimeDeal(ShopItemInfoState info, ItemPackInfo reward)
+    {
+        bool bonus = HasBonus(info);
+        if (bonus)
+        {
+            HasBonusSwitch?.ChangeState(true);
+        }
+
+        if (TotalAmountWithBonus is not null)
+        {
+            TotalAmountWithBonus.SceneObject.SetActive(bonus);
+            if (bonus)
+            {
+                long total = Gems(reward) + Gems(info.ShopItemInfo.FirstTimeBonus!);
+                TotalAmountWithBonus.SetValue(total, false, 0);
+            }
+        }
+
+        if (AmountDisplayer is not null)
+        {
+            AmountDisplayer.Format = bonus ? "<s>x {0}</s>" : "x {0}";
+            AmountDisplayer.SetValue(ShownAmount, false, 0);
         }
     }
 }

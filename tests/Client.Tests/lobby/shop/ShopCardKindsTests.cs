@@ -1,4 +1,5 @@
 using System.Numerics;
+using Content;
 using Content.Model;
 using Core.Reactive;
 using Economy;
@@ -214,6 +215,36 @@ public sealed class ShopCardKindsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, true, "<s>x {0}</s>", 120L)]
+    [InlineData(true, false, "x {0}", null)]
+    [InlineData(false, true, "x{0}", null)]
+    public void A_first_time_deal_strikes_the_amount_through_and_shows_the_gems_with_the_bonus(bool feature,
+        bool bonus, string format, long? total)
+    {
+        ShopItemInfoState item = Item("gems", new ShopItemLayoutModel { Id = "gems" },
+            reward => reward.Currencies["HC"] = 100, info: info =>
+            {
+                if (bonus)
+                {
+                    info.FirstTimeBonus = new ItemPackInfo();
+                    info.FirstTimeBonus.Currencies["HC"] = 20;
+                }
+            });
+        var card = (GeneralShopSlot)Card(item, "card_default", new ShopSlotServices
+        {
+            Shop = () => _shop, Rewards = () => null, Settings = () => null, Time = () => null,
+            Features = () => new Features(feature ? [Feature.EnableFirstTimeGoldDealNewLayout] : []),
+        });
+
+        Assert.Equal((format, total.HasValue), (card.AmountDisplayer!.Format,
+            card.TotalAmountWithBonus!.SceneObject.ActiveSelf));
+        if (total is { } gems)
+        {
+            Assert.Equal(gems, card.TotalAmountWithBonus.Value);
+        }
+    }
+
+    [Theory]
     [InlineData(1, 1, false)]
     [InlineData(3, 1, true)]
     [InlineData(1, 0, true)]
@@ -405,6 +436,13 @@ public sealed class ShopCardKindsTests : IDisposable
         public void SetupAmmo(PlayerStateReply loginReply, ContentModel content)
         {
         }
+    }
+
+    private sealed class Features(IReadOnlyCollection<Feature> enabled) : BaseManager, IFeatureManager
+    {
+        public IReadOnlyCollection<Feature> EnabledFeatures => enabled;
+
+        public bool IsEnabled(Feature feature) => enabled.Contains(feature);
     }
 
     // The rifle's scope and the bow's string; the player owns only the rifle.
