@@ -41,9 +41,7 @@ public class Tooltip : Component
 {
     private ManagerInstance<InputManager> _inputManager;
     private InputManager? _inputOverride;
-    private InputManager? _listeningTo;
-    private long _listenFromFrame;
-    private float? _hideAt;
+    private TooltipCloseRules? _closeRules;
     private CanvasGroup? _hitTester;
     private bool _awake;
     private Button? _toggleButton;
@@ -228,17 +226,12 @@ public class Tooltip : Component
 
     protected override void Update()
     {
-        if (_hideAt is { } at && Time.Time >= at)
-        {
-            _hideAt = null;
-            SetCurrentState(false);
-        }
+        _closeRules?.Tick();
     }
 
     protected override void OnDestroy()
     {
-        _hideAt = null;
-        StopListening();
+        _closeRules?.Stop();
         ToggleButton = null;
         base.OnDestroy();
     }
@@ -266,17 +259,16 @@ public class Tooltip : Component
             }
 
             SceneObject.SetActive(true);
+            _closeRules ??= new TooltipCloseRules(Time, () => SetCurrentState(false));
             if (HideType.HasFlag(HideType.BLEND) && !DisableRaycaster && InputManager is { } input)
             {
-                // The release of the tap that opened the tooltip is in this frame; it must not close it.
-                _listenFromFrame = Time.FrameCount + 1;
-                _listeningTo = input;
-                input.TouchReleased += OnTouchReleased;
+                // The release of the tap that opened the tooltip comes in this frame; it must not close it.
+                _closeRules.CloseAtNextRelease(input);
             }
 
             if (HideType.HasFlag(HideType.TIME))
             {
-                _hideAt = Time.Time + TimeToHide;
+                _closeRules.CloseAfter(TimeToHide);
             }
 
             _hitTester ??= GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
@@ -297,8 +289,7 @@ public class Tooltip : Component
         }
         else
         {
-            _hideAt = null;
-            StopListening();
+            _closeRules?.Stop();
             if (!IsAlive)
             {
                 CurrentState = false;
@@ -349,22 +340,6 @@ public class Tooltip : Component
         Transform.Position = new Vector3(pointer.X, pointer.Y, position.Z);
     }
 
-    private void OnTouchReleased()
-    {
-        if (Time.FrameCount >= _listenFromFrame)
-        {
-            SetCurrentState(false);
-        }
-    }
-
-    private void StopListening()
-    {
-        if (_listeningTo is not null)
-        {
-            _listeningTo.TouchReleased -= OnTouchReleased;
-            _listeningTo = null;
-        }
-    }
 }
 
 /// <summary>Where a tooltip body must go to stay inside its bounds: a vertical flip and a horizontal shift.</summary>

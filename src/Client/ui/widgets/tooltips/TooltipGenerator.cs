@@ -19,9 +19,7 @@ public class TooltipGenerator : Component
 
     private ManagerInstance<InputManager> _inputManager;
     private InputManager? _inputOverride;
-    private InputManager? _listeningTo;
-    private long _listenFromFrame;
-    private float? _hideAt;
+    private TooltipCloseRules? _closeRules;
     private bool _setupRunning;
     private readonly CancellationTokenSource _lifetime = new();
 
@@ -225,19 +223,14 @@ public class TooltipGenerator : Component
 
     protected override void Update()
     {
-        if (_hideAt is { } at && Time.Time >= at)
-        {
-            _hideAt = null;
-            SetActive(false);
-        }
+        _closeRules?.Tick();
     }
 
     protected override void OnDestroy()
     {
         _lifetime.Cancel();
         _lifetime.Dispose();
-        _hideAt = null;
-        StopListening();
+        _closeRules?.Stop();
         TooltipButton?.OnClick.RemoveListener(ShowFromButton);
         base.OnDestroy();
     }
@@ -333,16 +326,16 @@ public class TooltipGenerator : Component
             CanvasGroup.Alpha = 1;
             Animator?.SetInteger(DirectionParameter, (int)Direction);
             Animator?.SetBool(ShowHideParameter, true);
-            if (HideType.HasFlag(HideType.BLEND) && _listeningTo is null && InputManager is { } input)
+            _closeRules ??= new TooltipCloseRules(Time, () => SetActive(false));
+            if (HideType.HasFlag(HideType.BLEND) && InputManager is { } input)
             {
-                _listenFromFrame = Time.FrameCount + 1;
-                _listeningTo = input;
-                input.TouchReleased += OnTouchReleased;
+                // The release of the tap that opened the tooltip comes in this frame; it must not close it.
+                _closeRules.CloseAtNextRelease(input);
             }
 
             if (HideType.HasFlag(HideType.TIME))
             {
-                _hideAt = Time.Time + TimeToHide;
+                _closeRules.CloseAfter(TimeToHide);
             }
 
             CanvasGroup.Interactable = true;
@@ -350,8 +343,7 @@ public class TooltipGenerator : Component
         }
         else
         {
-            _hideAt = null;
-            StopListening();
+            _closeRules?.Stop();
 
             // Alpha and interaction are the hide animation's to change.
             Animator?.SetInteger(DirectionParameter, (int)Direction);
@@ -361,20 +353,4 @@ public class TooltipGenerator : Component
         IsShown = show;
     }
 
-    private void OnTouchReleased()
-    {
-        if (Time.FrameCount >= _listenFromFrame)
-        {
-            SetActive(false);
-        }
-    }
-
-    private void StopListening()
-    {
-        if (_listeningTo is not null)
-        {
-            _listeningTo.TouchReleased -= OnTouchReleased;
-            _listeningTo = null;
-        }
-    }
 }
