@@ -36,7 +36,8 @@ public sealed class LobbyRunTests : GameRunTestBase
         Assert.Equal((1, "tour_2"), (tours.CurrentTourIndex, main.Tours.Card.State!.Model.Id));
 
         run.Do(() => main.Tours.Select(-1));
-        run.Do(() => main.Tours.Card.HuntButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => main.Tours.Card?.State?.Model.Id == "tour_1"), "the carousel kept tour 2");
+        run.Do(() => main.Tours.Card!.HuntButton!.OnClick.Invoke());
         Assert.True(await run.StepUntil(() => run.Current is Gameplay.Hunt.HuntSandboxWindow), "no hunt sandbox");
     }
 

@@ -8,9 +8,11 @@ using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Features.Logs;
+using QEL.ViewContainers;
 using Social;
 using Ui.Framework;
 using Ui.Kit;
+using Ui.Widgets;
 
 namespace Lobby;
 
@@ -18,9 +20,10 @@ namespace Lobby;
 /// One tour's card: its name, "x/y" trophies with the cup, the duel's trophy gain and loss, the bet with the
 /// coin and, while locked, the trophies it unlocks at. Its button is the tour's "Hunt" button.
 /// </summary>
-public sealed class TourCard : Component
+public sealed class TourCard : Component, ISetupable<TourState>
 {
     private IDisposable? _binding;
+    private IDisposable? _bestScore;
 
     public Localizer? Title { get; set; }
 
@@ -33,6 +36,9 @@ public sealed class TourCard : Component
     public Localizer? LockHint { get; set; }
 
     public Button? HuntButton { get; set; }
+
+    /// <summary>The tour's best score; its block shows only above 0.</summary>
+    public TextLabel? BestScore { get; set; }
 
     public TourState? State { get; private set; }
 
@@ -58,12 +64,18 @@ public sealed class TourCard : Component
         _ => value.ToString("#,0", CultureInfo.InvariantCulture),
     };
 
+    public void Setup(TourState model) => Bind(model);
+
     /// <summary>Shows the tour and follows its changes.</summary>
     public void Bind(TourState state)
     {
         ArgumentNullException.ThrowIfNull(state);
         _binding?.Dispose();
+        _bestScore?.Dispose();
         State = state;
+        SceneObject.Name = "TourDisplayView-" + state.Model.Id;
+        ShowBestScore(state.BestScore);
+        _bestScore = state.BestScoreField.Subscribe(ShowBestScore);
         Title?.SetText(state.Model.LockitId ?? state.Model.Id ?? "");
         _unlocking = false;
         Unlock?.Setup(state.IsUnlocked.Value && !state.UnlockToConsume.Value);
@@ -84,7 +96,17 @@ public sealed class TourCard : Component
     protected override void OnDestroy()
     {
         _binding?.Dispose();
+        _bestScore?.Dispose();
         base.OnDestroy();
+    }
+
+    private void ShowBestScore(int score)
+    {
+        if (BestScore is { } best)
+        {
+            best.SceneObject.SetActive(score > 0);
+            best.Text = "Best " + Short(score);
+        }
     }
 
     // An arrived unlock is shown on the next frame (the unlock effect comes with the card's art), outside the
@@ -178,6 +200,8 @@ public sealed class TourCard : Component
         card.Bet.RectTransform.OffsetMin = new Vector2(60, card.Bet.RectTransform.OffsetMin.Y);
         card.LockHint = Row(panel.SceneObject, "LockHint", -250, UiKit.TextSize.Subtitle, FontStyles.Bold)
             .SceneObject.AddComponent<Localizer>();
+        card.BestScore = Row(panel.SceneObject, "BestScore", -140, UiKit.TextSize.Subtitle, FontStyles.Bold);
+        card.BestScore.Color = UiKit.Palette.Accent;
         Image padlock = Icon(panel.SceneObject, "Lock", UiKit.CircleSprite, new Vector2(0, -140), 110);
         LobbyIcons.Show(padlock, LobbyIcons.Lock);
         card.Unlock = panel.SceneObject.AddComponent<UnlockEffect2D>();
@@ -217,161 +241,331 @@ public sealed class TourCard : Component
 }
 
 /// <summary>
-/// The tour carousel of the main screen: the selected available tour's card, arrows and a horizontal swipe to
-/// the neighbours. The selection is the tour manager's, so it survives a restart.
+/// The tour carousel of the main screen: a horizontal, snapping list with one card per available tour (a copy
+/// taken at set-up), arrows and flings to the neighbours, and a release that snaps to the nearest card. The
+/// selection is the tour manager's, so it survives a restart. Cards are flat; a renderer of the tours' 3D
+/// environments behind them plugs in through <see cref="Environments"/>.
 /// </summary>
-public sealed class TourContainer : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class TourContainer : Component, IRectTransformDimensionsListener
 {
-    /// <summary>A swipe selects a neighbour past this share of the card's width.</summary>
-    public const float SwipeShare = 0.2f;
+    /// <summary>The card's size, and the gaps around it at the reference width (canvas units).</summary>
+    public static readonly Vector2 CardSize = new(820, 900);
+    public const float AuthoredSpacing = 160f;
+    public const float AuthoredPadding = 130f;
 
-    /// <summary>A quick flick selects a neighbour from this speed on (canvas units per second)…</summary>
-    public const float FlingSpeed = 1500f;
-
-    /// <summary>…once it has moved at least this far.</summary>
-    public const float FlingMinimum = 40f;
-
-    private ITourManager? _tours;
+    private readonly List<TourState> _tours = [];
+    private ITourManager? _manager;
     private IDisposable? _changed;
-    private float _dragX;
-    private double _dragStarted;
+    private Action<TourState>? _onHunt;
+    private Action? _onUnlockShown;
+    private float _referenceWidth;
+    private int _lastSelected;
+    private int _setupVersion;
+    private CancellationTokenSource? _destroySource;
 
-    public TourCard? Card { get; set; }
+    /// <summary>Seconds after set-up before the neighbours' environments are set up.</summary>
+    public const float NeighbourDelay = 1f;
+
+    public ScrollView? Scroll { get; set; }
+
+    public RecycleViewContainer? Cards { get; set; }
+
+    public HorizontalRecycleViewLayoutGenerator? Layout { get; set; }
+
+    public ViewContainerAnchor? Anchor { get; set; }
+
+    public FlingDetector? Flings { get; set; }
 
     public Button? Previous { get; set; }
 
     public Button? Next { get; set; }
 
-    /// <summary>The card's horizontal offset while a swipe runs.</summary>
-    public float DragOffset => _dragX;
+    /// <summary>The card template (built cards are made by <see cref="TourCardPool"/>, not copied).</summary>
+    public TourCard? Template { get; set; }
 
-    public void Setup(ITourManager tours, Action<TourState>? onHunt, Action? onUnlockShown = null)
+    /// <summary>What draws the selected tour's world behind the cards; none until the 3D renderers exist.</summary>
+    public ITourEnvironments? Environments { get; set; }
+
+    /// <summary>The index of the selected card.</summary>
+    public int Selected => _lastSelected;
+
+    /// <summary>The tours the carousel shows, in order.</summary>
+    public IReadOnlyList<TourState> Tours => _tours;
+
+    /// <summary>The selected tour's card, once the list has made it.</summary>
+    public TourCard? Card => CardAt(_lastSelected);
+
+    /// <summary>The cards alive now (the selected one and any neighbour in view).</summary>
+    public int LiveCards => Cards?.CreatedElements.Count ?? 0;
+
+    /// <summary>
+    /// Shows the available tours. <paramref name="referenceWidth"/> is the canvas's authored width: on a wider
+    /// viewport half the extra width widens the outer paddings and the gaps.
+    /// </summary>
+    public void Setup(ITourManager tours, Action<TourState>? onHunt, Action? onUnlockShown = null,
+        float referenceWidth = Window.ReferenceWidth)
     {
         ArgumentNullException.ThrowIfNull(tours);
-        _tours = tours;
-        _changed?.Dispose();
-        _changed = tours.OnTourChanged.Subscribe(_ => Refresh());
-        if (Card is not null)
+        _manager = tours;
+        _onHunt = onHunt;
+        _onUnlockShown = onUnlockShown;
+        _referenceWidth = referenceWidth;
+        int version = ++_setupVersion;
+        AdjustSpacing();
+        if (Flings is { } flings)
         {
-            Card.OnHunt = onHunt;
-            Card.OnUnlockShown = onUnlockShown;
+            flings.OnFling.RemoveAllListeners();
+            flings.OnFling.AddListener(OnFling);
+            flings.OnReleasedWithoutFling.RemoveAllListeners();
+            flings.OnReleasedWithoutFling.AddListener(SelectNearest);
         }
 
-        Previous?.SetListener(() => Select(-1));
-        Next?.SetListener(() => Select(1));
-        Refresh();
-    }
-
-    /// <summary>Moves the selection by the step, clamped to the available tours.</summary>
-    public void Select(int step)
-    {
-        if (_tours is not { } tours)
-        {
-            return;
-        }
-
-        int count = tours.AvailableTourStates.Count;
-        if (count == 0)
-        {
-            return;
-        }
-
-        int index = Math.Clamp(tours.CurrentTourIndex + step, 0, count - 1);
-        tours.ChangeTour(index);
-        Refresh();
-    }
-
-    /// <summary>Shows the current tour; without any available tour, no card and no arrows.</summary>
-    public void Refresh()
-    {
-        if (_tours is not { } tours)
-        {
-            return;
-        }
-
-        IReadOnlyList<TourState> available = tours.AvailableTourStates;
-        int index = Math.Clamp(tours.CurrentTourIndex, 0, Math.Max(0, available.Count - 1));
-        if (available.Count == 0)
+        Scroll?.OnValueChanged.RemoveListener(OnScrolled);
+        Scroll?.OnValueChanged.AddListener(OnScrolled);
+        _tours.Clear();
+        _tours.AddRange(tours.AvailableTourStates);
+        if (_tours.Count == 0)
         {
             ZIVuzuve.LogError("[TourContainer] no available tour to show", ErrorSeverity.High, LogCategory.Duels,
                 ErrorPossibleOrigin.Model);
-            Card?.SceneObject.SetActive(false);
-            Previous?.SceneObject.SetActive(false);
-            Next?.SceneObject.SetActive(false);
+        }
+
+        Cards?.Setup(new TourCardsAdapter(this));
+        _lastSelected = Math.Clamp(tours.CurrentTourIndex, 0, Math.Max(0, _tours.Count - 1));
+        _ = SnapAfterLayout(version);
+        Previous?.SetListener(MoveLeft);
+        Next?.SetListener(MoveRight);
+        UpdateArrows();
+        Environments?.Show(_lastSelected, _tours.Count > 0 ? _tours[_lastSelected] : null, walking: true);
+        _changed?.Dispose();
+        _changed = tours.OnTourChanged.Subscribe(OnTourChanged);
+    }
+
+    /// <summary>The padding and spacing for a viewport width: half of any width beyond the reference added to each.</summary>
+    public static (float Left, float Right, float Spacing) Spread(float viewWidth, float referenceWidth,
+        float left = AuthoredPadding, float right = AuthoredPadding, float spacing = AuthoredSpacing)
+    {
+        if (referenceWidth <= 0f)
+        {
+            return (left, right, spacing);
+        }
+
+        float extra = MathF.Max(0f, (viewWidth - referenceWidth) * 0.5f);
+        return (extra + left, extra + right, extra + spacing);
+    }
+
+    /// <summary>Moves the selection by the step (clamped), gliding the list there.</summary>
+    public void Select(int step)
+    {
+        if (_tours.Count == 0)
+        {
             return;
         }
 
-        if (Card is { } card)
+        int index = Math.Clamp(_lastSelected + step, 0, _tours.Count - 1);
+        if (index != _lastSelected)
         {
-            card.SceneObject.SetActive(true);
-            if (!ReferenceEquals(card.State, available[index]))
-            {
-                card.Bind(available[index]);
-            }
-        }
-
-        Previous?.SceneObject.SetActive(index > 0);
-        Next?.SceneObject.SetActive(index < available.Count - 1);
-    }
-
-    public void OnBeginDrag(PointerEventData eventData)
-    {
-        _dragX = 0f;
-        _dragStarted = Runtime.Time.UnscaledTime;
-    }
-
-    public void OnDrag(PointerEventData eventData)
-    {
-        ArgumentNullException.ThrowIfNull(eventData);
-        // The pointer moves in screen pixels; the card in canvas units.
-        float scale = SceneObject.GetComponentInParent<Canvas>()?.RootCanvas.ScaleFactor ?? 1f;
-        _dragX += eventData.Delta.X / (scale > 0f ? scale : 1f);
-        if (Card is { } card)
-        {
-            card.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(_dragX, 0f);
+            Anchor?.MoveToElement(index);
+            SetSelected(index);
         }
     }
 
-    public void OnEndDrag(PointerEventData eventData)
+    public void MoveLeft() => Select(-1);
+
+    public void MoveRight() => Select(1);
+
+    /// <summary>A fling: sideways it moves one card that way, up or down it snaps.</summary>
+    public void OnFling(FlingDirection direction)
     {
-        float seconds = (float)(Runtime.Time.UnscaledTime - _dragStarted);
-        EndSwipe(_dragX, seconds > 0f ? _dragX / seconds : 0f);
+        switch (direction)
+        {
+            case FlingDirection.Right:
+                MoveRight();
+                break;
+            case FlingDirection.Left:
+                MoveLeft();
+                break;
+            default:
+                SelectNearest();
+                break;
+        }
     }
 
-    /// <summary>
-    /// Ends a swipe of the offset (canvas units) at the speed (units per second): past the distance threshold, or
-    /// flung faster than <see cref="FlingSpeed"/> over at least <see cref="FlingMinimum"/>, the neighbour on that
-    /// side is selected; otherwise the card snaps back.
-    /// </summary>
-    public void EndSwipe(float offset, float speed = 0f)
+    /// <summary>A release: glides to the card nearest the centre (back to the selected one too) and selects it.</summary>
+    public void SelectNearest()
     {
-        _dragX = 0f;
-        if (Card is { } card)
+        if (Anchor is not { } anchor || _tours.Count == 0)
         {
-            card.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = Vector2.Zero;
-            float limit = card.SceneObject.GetComponent<RectTransform>()!.SizeDelta.X * SwipeShare;
-            bool flung = Math.Abs(speed) >= FlingSpeed && Math.Abs(offset) >= FlingMinimum
-                && Math.Sign(speed) == Math.Sign(offset);
-            if (Math.Abs(offset) > limit || flung)
-            {
-                Select(offset < 0 ? 1 : -1);
-            }
+            return;
+        }
+
+        int nearest = Math.Clamp(anchor.GetNearestElement(), 0, _tours.Count - 1);
+        anchor.MoveToElement(nearest);
+        if (nearest != _lastSelected)
+        {
+            SetSelected(nearest);
+        }
+    }
+
+    /// <summary>The live card showing the tour at the index, or none.</summary>
+    public TourCard? CardAt(int index) =>
+        Cards is { } cards && cards.TryGetCreateElement(index, out ViewContainerCreatedElement element)
+            ? element.RectTransform?.SceneObject.GetComponent<TourCard>()
+            : null;
+
+    public void OnRectTransformDimensionsChange()
+    {
+        if (_manager is not null)
+        {
+            AdjustSpacing();
         }
     }
 
     protected override void OnDestroy()
     {
         _changed?.Dispose();
+        _destroySource?.Cancel();
+        _destroySource?.Dispose();
+        _destroySource = null;
         base.OnDestroy();
+    }
+
+    private void SetSelected(int index)
+    {
+        _lastSelected = index;
+        _manager?.ChangeTour(index);
+        UpdateArrows();
+        Environments?.ShowAround(_lastSelected, _tours);
+    }
+
+    // A selection made elsewhere (a restart's stored index is read before set-up) snaps the list there.
+    private void OnTourChanged(int index)
+    {
+        if (index != _lastSelected && index >= 0 && index < _tours.Count)
+        {
+            _lastSelected = index;
+            Anchor?.MoveToElementImmediately(index);
+            UpdateArrows();
+        }
+    }
+
+    // A bundle icon is culled against the mask once, when it loads; a card that loaded out of view would keep its
+    // icons hidden after gliding in. The mask clips every draw anyway.
+    private void OnScrolled(Vector2 position)
+    {
+        if (Cards is null)
+        {
+            return;
+        }
+
+        foreach (ViewContainerCreatedElement element in Cards.CreatedElements)
+        {
+            if (element.RectTransform is { } card)
+            {
+                foreach (Graphic graphic in card.SceneObject.GetComponentsInChildren<Graphic>())
+                {
+                    graphic.Culled = false;
+                }
+            }
+        }
+    }
+
+    private void UpdateArrows()
+    {
+        Previous?.SceneObject.SetActive(_tours.Count > 0 && _lastSelected > 0);
+        Next?.SceneObject.SetActive(_tours.Count > 0 && _lastSelected < _tours.Count - 1);
+    }
+
+    private void AdjustSpacing()
+    {
+        if (Layout is not { } layout || Scroll is null)
+        {
+            return;
+        }
+
+        RectTransform view = Scroll.ViewRect;
+        (float left, float right, float spacing) = Spread(view.Rect.Width, _referenceWidth);
+        if (layout.Padding.Left == left && layout.Padding.Right == right && layout.Spacing == spacing)
+        {
+            return;
+        }
+
+        layout.Padding.Left = left;
+        layout.Padding.Right = right;
+        layout.Spacing = spacing;
+        Cards?.MarkForRebuild();
+    }
+
+    // The list lays its cards out in the frame's late steps; the selected card is centred once it has.
+    private async Task SnapAfterLayout(int version)
+    {
+        CancellationToken destroyed = (_destroySource ??= new CancellationTokenSource()).Token;
+        try
+        {
+            await Runtime.Loop.EndOfFrame(destroyed);
+            if (version != _setupVersion || Scroll?.Content is not { } content || _tours.Count == 0)
+            {
+                return;
+            }
+
+            LayoutRebuilder.ForceRebuildLayoutImmediate(content);
+            Anchor?.MoveToElementImmediately(_lastSelected, forceSameFrame: true);
+            if (Environments is { } environments)
+            {
+                await Runtime.Loop.Delay(NeighbourDelay, destroyed);
+                if (version == _setupVersion)
+                {
+                    environments.ShowAround(_lastSelected, _tours);
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
     }
 
     public static TourContainer Build(SceneObject parent)
     {
         RectTransform area = UiTemplateParts.Rect(parent, "TourContainer", new Vector2(0, 0.5f), new Vector2(1, 0.5f),
             new Vector2(0, 960), new Vector2(0, -60));
+        // Catches the drags between and beside the cards; never drawn.
         area.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
+        area.SceneObject.AddComponent<RectMask>();
+        ScrollView scroll = area.SceneObject.AddComponent<ScrollView>();
+        scroll.Horizontal = true;
+        scroll.Vertical = false;
+        scroll.Inertia = false;
+        scroll.MovementType = ScrollMovementType.Elastic;
+        // The glide to a card closes this share of the way (× 20 × frame time) every frame.
+        scroll.DecelerationRate = 0.5f;
+        // Ahead of the fling detector, so a drag has ended for the glides its release starts.
+        area.SceneObject.AddComponent<ScrollRectController>();
+        RectTransform content = UiTemplateParts.Rect(area.SceneObject, "Content", new Vector2(0, 0), new Vector2(0, 1),
+            Vector2.Zero, Vector2.Zero);
+        content.Pivot = new Vector2(0, 1);
+        content.AnchoredPosition = Vector2.Zero;
+        content.SceneObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        scroll.Content = content;
+
         TourContainer container = area.SceneObject.AddComponent<TourContainer>();
-        container.Card = TourCard.Build(area.SceneObject);
+        container.Scroll = scroll;
+        container.Flings = area.SceneObject.AddComponent<FlingDetector>();
+        SceneObject templates = area.SceneObject.CreateChild("Templates");
+        templates.SetActive(false);
+        container.Template = TourCard.Build(templates);
+        var pool = area.SceneObject.AddComponent<TourCardPool>();
+        container.Cards = content.SceneObject.AddComponent<RecycleViewContainer>();
+        container.Cards.Pool = pool;
+        container.Layout = content.SceneObject.AddComponent<HorizontalRecycleViewLayoutGenerator>();
+        container.Layout.AlignItems = HorizontalRecycleViewLayoutGenerator.Alignment.Center;
+        container.Layout.Padding.Left = AuthoredPadding;
+        container.Layout.Padding.Right = AuthoredPadding;
+        container.Layout.Spacing = AuthoredSpacing;
+        RectTransform anchor = UiTemplateParts.Rect(area.SceneObject, "Anchor", new Vector2(0.5f, 0.5f),
+            new Vector2(0.5f, 0.5f), new Vector2(10, 10), Vector2.Zero);
+        container.Anchor = anchor.SceneObject.AddComponent<ViewContainerAnchor>();
+        container.Anchor.Container = container.Cards;
+
         container.Previous = Arrow(area.SceneObject, "Previous", LobbyIcons.ArrowLeft, new Vector2(62, 0), 0f);
         container.Next = Arrow(area.SceneObject, "Next", LobbyIcons.ArrowRight, new Vector2(-62, 0), 1f);
         return container;
@@ -386,4 +580,59 @@ public sealed class TourContainer : Component, IBeginDragHandler, IDragHandler, 
         image.SceneObject.AddComponent<ButtonAnimation>();
         return image.SceneObject.AddComponent<Button>();
     }
+
+    /// <summary>One card per tour of the carousel's copy; a bound card's hunt and unlock report to the carousel.</summary>
+    private sealed class TourCardsAdapter(TourContainer carousel)
+        : UniformListAdapter<TourState>(carousel.Template!, carousel._tours)
+    {
+        public override void Setup(RectTransform element, int position)
+        {
+            ArgumentNullException.ThrowIfNull(element);
+            if (element.SceneObject.GetComponent<TourCard>() is { } card)
+            {
+                card.OnHunt = carousel._onHunt;
+                card.OnUnlockShown = carousel._onUnlockShown;
+            }
+
+            base.Setup(element, position);
+        }
+    }
+}
+
+/// <summary>Makes tour cards by building them, so every card has its own wiring (a copy would lose it).</summary>
+public sealed class TourCardPool : Pool
+{
+    private SceneObject? _holder;
+
+    // Built asleep, as templates are, so the card's parts wake once it is placed.
+    public override RectTransform Pop(RectTransform template)
+    {
+        if (_holder is not { IsAlive: true })
+        {
+            _holder = SceneObject.CreateChild("Building");
+            _holder.SetActive(false);
+        }
+
+        TourCard card = TourCard.Build(_holder);
+        card.SceneObject.SetActive(false);
+        return card.SceneObject.GetComponent<RectTransform>()!;
+    }
+
+    public override void Push(RectTransform element)
+    {
+        ArgumentNullException.ThrowIfNull(element);
+        Destroy(element.SceneObject);
+    }
+}
+
+/// <summary>
+/// What draws the tours' worlds behind the carousel's cards: the selected tour at once (walking), its neighbours
+/// later and on every change of selection.
+/// </summary>
+public interface ITourEnvironments
+{
+    void Show(int index, TourState? tour, bool walking);
+
+    /// <summary>The tours next to the selection, in increasing order.</summary>
+    void ShowAround(int selected, IReadOnlyList<TourState> tours);
 }

@@ -15,8 +15,8 @@ namespace Desktop.Demos;
 /// <summary>
 /// "--demo lobby": the game's real start-up against its own server to the main screen, then the lobby as a player
 /// meets it: the main screen, a swipe of the tour card caught half-way, tour 2 unlocking after the server's
-/// GibTrophiesRequest of 250, the coin counter counting up a reward, a yes/no question dismissed as no, and the club
-/// tab's coming-soon notice; it
+/// GibTrophiesRequest of 250, the coin counter counting up a reward, a yes/no question dismissed as no, the club
+/// tab's coming-soon notice and the carousel gliding back to tour 1 with both cards in view; it
 /// ends back on the main screen and quits. Pictures "lobby-*.png".
 /// </summary>
 public static class LobbyDemo
@@ -28,9 +28,10 @@ public static class LobbyDemo
     public const string CountingShot = "lobby-4-counting.png";
     public const string YesNoShot = "lobby-5-yes-no.png";
     public const string ComingSoonShot = "lobby-6-coming-soon.png";
+    public const string CarouselShot = "lobby-7-carousel.png";
 
     private const int Reward = 2500;
-    private static readonly string[] Shots = [MainShot, SwipeShot, UnlockShot, CountingShot, YesNoShot, ComingSoonShot];
+    private static readonly string[] Shots = [MainShot, SwipeShot, UnlockShot, CountingShot, YesNoShot, ComingSoonShot, CarouselShot];
     private static readonly DemoVerdict Verdict = new("LobbyDemo");
     private static ScriptedInput? _input;
     private static string? _shotsFolder;
@@ -116,15 +117,17 @@ public static class LobbyDemo
             await runtime.Loop.DelayFrames(1);
             if (i == 14)
             {
-                Verdict.Check(carousel.DragOffset < 0f, "the card follows the finger");
+                Verdict.Check(carousel.Scroll!.Content!.AnchoredPosition.X < 0f && carousel.LiveCards == 2,
+                    "the cards follow the finger, the next one coming in");
                 await Shot(runtime, screenshot, SwipeShot);
             }
         }
 
+        // Let go while still moving: a flick to the next card, which the list glides to.
         input.SetPointer(start - new Vector2(144, 0), down: false);
-        await runtime.Loop.DelayFrames(3);
+        await runtime.Loop.DelayFrames(1);
         input.ReleasePointer();
-        await runtime.Loop.DelayFrames(5);
+        await runtime.Loop.DelayFrames(60);
         Verdict.Check(carousel.Card.State?.Model.Id == "tour_2" && !carousel.Card.State.IsUnlocked.Value,
             "the swipe selected tour 2, locked");
 
@@ -180,6 +183,15 @@ public static class LobbyDemo
         await club;
         await runtime.Loop.DelayFrames(30);
         Verdict.Check(windows.GetCurrentWindow() is DedezeZuvaZevari, "the notice closed back onto the main screen");
+
+        // The arrow back to tour 1, pictured while the list glides: both cards in view.
+        carousel.Previous!.OnClick.Invoke();
+        await runtime.Loop.DelayFrames(3);
+        Verdict.Check(carousel.LiveCards >= 2, "the carousel glides with two cards in view");
+        await Shot(runtime, screenshot, CarouselShot);
+        await runtime.Loop.DelayFrames(60);
+        Verdict.Check(carousel.Card?.State?.Model.Id == "tour_1" && tours.CurrentTourIndex == 0,
+            "the arrow selected tour 1");
     }
 
     // The picture is taken at the end of the frame: the scene holds still for a few frames.

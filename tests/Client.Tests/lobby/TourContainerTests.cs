@@ -3,9 +3,11 @@ using Content.Model;
 using Engine.Hosting;
 using Engine.Objects;
 using Engine.Settings;
+using Engine.UI;
 using Lobby;
 using Newtonsoft.Json;
 using Social;
+using Ui.Widgets;
 
 namespace Client.Tests.Lobby;
 
@@ -16,14 +18,28 @@ public sealed class TourContainerTests : IDisposable
           "t1": {"id": "t1", "order": 1, "lockitId": "tour_1_name", "bet": {"price": {"SC": {"amount": 100}}},
                  "trophySettings": {"rewardForWin": 30, "penaltyForLoss": 15, "thresholdToUnlock": 0, "trophiesMax": 400}},
           "t2": {"id": "t2", "order": 2, "bet": {"price": {"SC": {"amount": 12345}}},
-                 "trophySettings": {"thresholdToUnlock": 200, "trophiesMax": 900}}}}
+                 "trophySettings": {"thresholdToUnlock": 200, "trophiesMax": 900}},
+          "t3": {"id": "t3", "order": 3, "trophySettings": {"thresholdToUnlock": 500, "trophiesMax": 1500}}}}
         """;
 
     private static readonly ContentModel Model =
         JsonConvert.DeserializeObject<ContentModel>(Json, JsonContentParser.ParsingSettings)!;
 
-    private readonly HeadlessHost _host = new();
-    private readonly TourContainer _container = TourContainer.Build(new SceneObject("Screen"));
+    private readonly Engine.Platform.ScriptedInput _input = new();
+    private readonly HeadlessHost _host;
+    private readonly TourContainer _container;
+
+    public TourContainerTests()
+    {
+        _host = new HeadlessHost(new HeadlessHostOptions { Input = _input });
+        _host.Graphics.Resize(540, 1080);
+        var screen = new SceneObject("Screen");
+        screen.AddComponent<Canvas>();
+        CanvasScaler scaler = screen.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new System.Numerics.Vector2(1080, 2160);
+        _container = TourContainer.Build(screen);
+    }
 
     public void Dispose() => _host.Dispose();
 
@@ -34,62 +50,121 @@ public sealed class TourContainerTests : IDisposable
     [InlineData(2_345_678, "2.3M")]
     public void Counts_are_grouped_then_shortened(long value, string text) => Assert.Equal(text, TourCard.Short(value));
 
-    [Fact]
-    public void One_tour_shows_its_card_without_arrows()
-    {
-        _container.Setup(Manager(Info("t1", true, 0, 120)), null);
+    [Theory]
+    [InlineData(1080f, 130f, 160f)]
+    [InlineData(960f, 130f, 160f)]
+    [InlineData(1480f, 330f, 360f)]
+    public void A_viewport_wider_than_the_reference_spreads_half_its_extra_width_to_the_paddings_and_gaps(float width,
+        float padding, float spacing) =>
+        Assert.Equal((padding, padding, spacing), TourContainer.Spread(width, 1080f));
 
-        Assert.True(_container.Card!.SceneObject.ActiveSelf);
-        Assert.Equal(("120/400", "+30   -15", "100"), (_container.Card.Trophies!.Text, _container.Card.Stakes!.Text,
-            _container.Card.Bet!.Text));
-        Assert.False(_container.Card.LockHint!.SceneObject.ActiveSelf);
+    [Fact]
+    public void One_tour_shows_its_card_without_arrows_and_a_fling_only_snaps_it_back()
+    {
+        Show(Manager(Info("t1", true, 0, 120)));
+
+        TourCard card = _container.Card!;
+        Assert.Equal(("120/400", "+30   -15", "100", "TourDisplayView-t1"), (card.Trophies!.Text, card.Stakes!.Text,
+            card.Bet!.Text, card.SceneObject.Name));
+        Assert.False(card.LockHint!.SceneObject.ActiveSelf);
         Assert.Equal((false, false), (_container.Previous!.SceneObject.ActiveSelf, _container.Next!.SceneObject.ActiveSelf));
+
+        float rest = CardX(card);
+        _container.Scroll!.Content!.AnchoredPosition += new System.Numerics.Vector2(-150, 0);
+        _host.Step();
+        Run(() => _container.OnFling(FlingDirection.Right));
+        Run(_container.SelectNearest);
+        _host.Step(90);
+        Assert.Equal((0, rest), (_container.Selected, CardX(card)), new ToleranceComparer());
     }
 
     [Fact]
-    public void Arrows_and_swipes_select_within_the_tours_and_a_locked_card_shows_its_hint()
+    public void Arrows_flings_and_releases_select_within_the_tours_and_the_choice_is_stored()
     {
-        TourManager tours = Manager(Info("t1", true, 0, 0), Info("t2", false, 200, 0));
-        _container.Setup(tours, null);
-        Assert.Equal(0, tours.CurrentTourIndex);
+        var settings = new MemoryStoredSettings();
+        TourManager tours = Manager(settings, Info("t1", true, 0, 0), Info("t2", false, 200, 0), Info("t3", false, 500, 0));
+        Show(tours);
+        Assert.Equal((0, 1), (tours.CurrentTourIndex, _container.LiveCards));
 
-        _container.Select(5);
-        Assert.Equal((1, "12.3K"), (tours.CurrentTourIndex, _container.Card!.Bet!.Text));
+        Run(() => _container.Next!.OnClick.Invoke());
+        _host.Step(90);
+        Assert.Equal((1, 1, "12.3K"), (tours.CurrentTourIndex, settings.GetInt(TourManager.LastSelectedTourIndexKey, -1),
+            _container.Card!.Bet!.Text));
         Assert.True(_container.Card.LockHint!.SceneObject.ActiveSelf);
         Assert.False(_container.Card.HuntButton!.SceneObject.ActiveSelf);
-        Assert.Equal((true, false), (_container.Previous!.SceneObject.ActiveSelf, _container.Next!.SceneObject.ActiveSelf));
+        Assert.Equal((true, true), (_container.Previous!.SceneObject.ActiveSelf, _container.Next!.SceneObject.ActiveSelf));
 
-        // The threshold is a fifth of the 820-unit card.
-        _container.EndSwipe(100f);
-        Assert.Equal(1, tours.CurrentTourIndex);
-        _container.EndSwipe(200f);
-        _container.EndSwipe(200f);
-        Assert.Equal(0, tours.CurrentTourIndex);
-        _container.EndSwipe(-10f);
-        Assert.Equal(0, tours.CurrentTourIndex);
-        _container.EndSwipe(-300f);
-        Assert.Equal(1, tours.CurrentTourIndex);
+        Run(() => _container.OnFling(FlingDirection.Right));
+        Run(() => _container.OnFling(FlingDirection.Right));
+        _host.Step(90);
+        Assert.Equal((2, false), (tours.CurrentTourIndex, _container.Next.SceneObject.ActiveSelf));
+
+        // A drag left part-way towards the middle card and let go: the nearest card is taken.
+        _container.Scroll!.Content!.AnchoredPosition += new System.Numerics.Vector2(700, 0);
+        _host.Step();
+        Assert.Equal(2, _container.LiveCards);
+        Run(_container.SelectNearest);
+        _host.Step(90);
+        Assert.Equal((1, "t2"), (tours.CurrentTourIndex, _container.Card!.State!.Model.Id));
+        Assert.Equal(1, _container.LiveCards);
     }
 
-    [Fact]
-    public void No_available_tour_shows_no_card_and_no_arrows()
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(40, 0)]
+    public void A_finger_flicking_left_glides_to_the_next_card_and_a_short_drag_held_still_snaps_back(int heldFrames,
+        int selected)
     {
-        _container.Setup(Manager(), null);
+        TourManager tours = Manager(Info("t1", true, 0, 0), Info("t2", false, 200, 0));
+        Show(tours);
+        float rest = _container.Scroll!.Content!.AnchoredPosition.X;
+        var start = new System.Numerics.Vector2(300, 540);
+        _input.SetPointer(start, down: true);
+        _host.Step(2);
+        for (int i = 1; i <= 24; i++)
+        {
+            _input.SetPointer(start - new System.Numerics.Vector2(i * 6f, 0), down: true);
+            _host.Step();
+        }
 
-        Assert.Equal((false, false, false), (_container.Card!.SceneObject.ActiveSelf,
-            _container.Previous!.SceneObject.ActiveSelf, _container.Next!.SceneObject.ActiveSelf));
+        _host.Step(heldFrames);
+
+        Assert.True(_container.Scroll.Content.AnchoredPosition.X < rest - 100f);
+        _input.SetPointer(_input.PointerPosition, down: false);
+        _host.Step();
+        _input.ReleasePointer();
+        _host.Step(120);
+
+        float pitch = TourContainer.CardSize.X + TourContainer.AuthoredSpacing;
+        Assert.Equal((selected, rest - (selected * pitch)), (tours.CurrentTourIndex,
+            _container.Scroll.Content.AnchoredPosition.X), new ToleranceComparer());
     }
 
     [Fact]
-    public void The_hunt_button_runs_only_for_an_unlocked_tour()
+    public void No_available_tour_shows_no_card_and_no_arrows_and_logs_an_error()
+    {
+        using Engine.Diagnostics.LogCapture capture = Engine.Diagnostics.EngineLog.Capture();
+        Show(Manager());
+
+        Assert.Equal((0, false, false), (_container.LiveCards, _container.Previous!.SceneObject.ActiveSelf,
+            _container.Next!.SceneObject.ActiveSelf));
+        Assert.Contains(capture.Entries, e => e.Message.Contains("no available tour", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_hunt_button_runs_only_for_an_unlocked_tour_and_the_best_score_shows_above_zero()
     {
         var hunted = new List<string?>();
         TourManager tours = Manager(Info("t1", true, 0, 0), Info("t2", false, 200, 0));
-        _container.Setup(tours, tour => hunted.Add(tour.Model.Id));
+        Show(tours, tour => hunted.Add(tour.Model.Id));
+        Assert.False(_container.Card!.BestScore!.SceneObject.ActiveSelf);
+        tours.TourStates["t1"].UpdateBestScore(12345);
+        Assert.Equal((true, "Best 12.3K"), (_container.Card.BestScore.SceneObject.ActiveSelf, _container.Card.BestScore.Text));
 
+        _container.Card.HuntButton!.OnClick.Invoke();
+        Run(_container.MoveRight);
+        _host.Step(90);
         _container.Card!.HuntButton!.OnClick.Invoke();
-        _container.Select(1);
-        _container.Card.HuntButton.OnClick.Invoke();
 
         Assert.Equal(["t1"], hunted);
     }
@@ -99,10 +174,11 @@ public sealed class TourContainerTests : IDisposable
     {
         int unblocks = 0;
         TourManager tours = Manager(Info("t1", true, 0, 0), Info("t2", false, 200, 0));
-        _container.Setup(tours, null, () => unblocks++);
+        Show(tours, null, () => unblocks++);
+        Run(_container.MoveRight);
+        _host.Step(90);
 
         tours.OnUnlocked(Info("t2", true, 0, 0));
-        _container.Refresh();
         Assert.True(tours.TourStates["t2"].UnlockToConsume.Value);
         _host.Step(3);
         // The effect plays first: the block holds and the card stays locked until it ends.
@@ -117,16 +193,36 @@ public sealed class TourContainerTests : IDisposable
         Assert.False(_container.Card.Unlock.Padlock!.SceneObject.ActiveSelf);
     }
 
-    private static TourManager Manager(params TourInfo[] infos)
+    private void Show(ITourManager tours, Action<TourState>? onHunt = null, Action? onUnlockShown = null)
     {
-        var manager = new TourManager { Settings = new MemoryStoredSettings() };
+        _host.Step();
+        Run(() => _container.Setup(tours, onHunt, onUnlockShown));
+        _host.Step(3);
+    }
+
+    private void Run(Action action) => _host.Runtime.Invoke(action);
+
+    private static float CardX(TourCard card) => card.SceneObject.GetComponent<RectTransform>()!.Transform.Position.X;
+
+    private static TourManager Manager(params TourInfo[] infos) => Manager(new MemoryStoredSettings(), infos);
+
+    private static TourManager Manager(MemoryStoredSettings settings, params TourInfo[] infos)
+    {
+        var manager = new TourManager { Settings = settings };
         manager.Build(Model, infos, null, null);
         return manager;
     }
 
+    private sealed class ToleranceComparer : IEqualityComparer<(int, float)>
+    {
+        public bool Equals((int, float) x, (int, float) y) => x.Item1 == y.Item1 && MathF.Abs(x.Item2 - y.Item2) < 1f;
+
+        public int GetHashCode((int, float) obj) => obj.Item1;
+    }
+
     private static TourInfo Info(string id, bool unlocked, int left, int trophies) => new()
     {
-        TourId = id, TourNumber = id == "t1" ? 1 : 2, Unlocked = unlocked, TrophiesLeftToUnlock = left,
+        TourId = id, TourNumber = id[1] - '0', Unlocked = unlocked, TrophiesLeftToUnlock = left,
         TourTrophiesEarned = trophies,
     };
 }
