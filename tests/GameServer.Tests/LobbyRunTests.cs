@@ -71,6 +71,8 @@ public sealed class LobbyRunTests : GameRunTestBase
             TourState second = tours.TourStates["tour_2"];
             UIQueueManager queue = Game.ManagersContainer.Resolve<UIQueueManager>()!;
             Assert.Equal((true, false, false), (second.IsUnlocked.Value, second.UnlockToConsume.Value, queue.IsBlocked));
+            // The carousel makes the stored tour's card once it has laid its list out.
+            Assert.True(await run.StepUntil(() => main.Tours!.Card is not null), "no card for the stored tour");
             Assert.Equal((1, "tour_2"), (tours.CurrentTourIndex, main.Tours!.Card!.State!.Model.Id));
 
             Task<GibTrophiesReply>? gib = null;
