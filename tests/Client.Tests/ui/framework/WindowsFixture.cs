@@ -20,7 +20,7 @@ namespace Client.Tests.Ui.Framework;
 /// </summary>
 internal sealed class WindowsFixture : IDisposable
 {
-    public WindowsFixture(IInputBackend? input = null)
+    public WindowsFixture(IInputBackend? input = null, IReadOnlyList<InstallRow>? extraRows = null)
     {
         TestWindows.Register(Journal);
         Game = new GameHost(
@@ -31,6 +31,7 @@ internal sealed class WindowsFixture : IDisposable
             InstallRow.Of<AudioManager, AudioManager>(),
             InstallRow.Of<IStatsManager, RecordingStats>(),
             InstallRow.Of<IWindowManager, WindowManager>(),
+            .. extraRows ?? [],
             InstallRow.Of<StartMarker, StartMarker>(),
         ], input: input);
         Game.BootToRoot();
