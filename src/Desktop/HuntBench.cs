@@ -71,6 +71,9 @@ public static class HuntBench
         double peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
         output.WriteLine(FormattableString.Invariant(
             $"hunt-bench frame ratio {hunt / terrain:0.00} (terrain {terrain:0.00} ms, hunt {hunt:0.00} ms; target <= {RatioTarget})"));
+        double effects = HuntBenchDirector.Mean(HuntBenchDirector.EffectsPass);
+        output.WriteLine(FormattableString.Invariant(
+            $"hunt-bench frame ratio with fur, animal shadows and night vision on {effects / terrain:0.00} (hunt {effects:0.00} ms, {effects / hunt:0.00} of the hunt with them off; target <= {RatioTarget})"));
         output.WriteLine(FormattableString.Invariant($"hunt-bench peak memory {peak:0} MB (target <= {MemoryTargetMb})"));
         double still = HuntBenchDirector.Mean(HuntBenchDirector.WindOffPass);
         double windy = HuntBenchDirector.Mean(HuntBenchDirector.WindOnPass);
@@ -86,7 +89,7 @@ public static class HuntBench
 /// <summary>Loads the location, then flies the two passes and collects their frame times.</summary>
 public sealed class HuntBenchDirector : Component
 {
-    private static readonly List<double>[] Times = [[], [], [], [], []];
+    private static readonly List<double>[] Times = [[], [], [], [], [], []];
 
     private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
     private Location? _location;
@@ -102,6 +105,9 @@ public sealed class HuntBenchDirector : Component
     // With the round running: the wind fronts and the vegetation's bend off, then on again.
     public const int WindOffPass = 3;
     public const int WindOnPass = 4;
+
+    // The round again with fur, animal shadows and night vision on (and the wind).
+    public const int EffectsPass = 5;
 
     private WindController? _wind;
     private readonly List<Material> _bending = [];
@@ -165,17 +171,33 @@ public sealed class HuntBenchDirector : Component
                     ? Instantiator.Instantiate(template).GetComponent<Animal>()
                     : null);
             round.StartRound();
+            foreach (Animal animal in round.Animals)
+            {
+                _location.GetComponent<Gameplay.Hunt.Rendering.MatrixProvider>()?.OnAnimalSpawned(animal);
+            }
         }
         else if (_pass is HuntPass or WindOffPass)
         {
             _pass++;
             SetWind(_pass == WindOnPass);
         }
+        else if (_pass == WindOnPass)
+        {
+            _pass = EffectsPass;
+            SetEffects(true);
+        }
         else
         {
+            SetEffects(false);
             _bullet = new SceneObject("BenchBullet").AddComponent<Bullet>();
             _shot = 0;
         }
+    }
+
+    private void SetEffects(bool on)
+    {
+        Gameplay.Hunt.Rendering.HuntRenderPipeline.Install(Runtime.Rendering).SetEffectsActive(on);
+        _location?.GetComponent<Gameplay.Hunt.Rendering.NoctovisionHelper>()?.GlobalParamsSwitch(on);
     }
 
     private void SetWind(bool on)
@@ -248,6 +270,7 @@ public sealed class HuntBenchDirector : Component
                 ?? throw new InvalidOperationException("the scene has no Location root");
             Runtime.Scenes.SetActiveScene(scene);
             _location.ApplyEnvironmentLighting();
+            SetEffects(false);
             _wind = _location.SceneObject.GetComponentInChildren<WindController>();
             _bending.AddRange(_location.SceneObject.GetComponentsInChildren<Engine.Rendering.Renderer>()
                 .Select(r => r.material).OfType<Material>().Where(m => m.IsKeywordEnabled("_WIND_BEND")).Distinct());

@@ -29,6 +29,7 @@ public sealed class RaylibInput : IInputBackend
         InputKey.Enter => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter)
             || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.KpEnter),
         InputKey.K => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.K),
+        InputKey.N => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.N),
         InputKey.S => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.S),
         InputKey.F1 => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F1),
         InputKey.E => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.E),

@@ -31,6 +31,13 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
     private readonly HashSet<string> _failedFonts = [];
     private readonly Dictionary<EngineTexture, (Raylib_cs.Texture2D Texture, int Version)> _textures = [];
     private readonly Stack<Rect> _clips = new();
+    private Scene.RenderTargets? _targets;
+
+    /// <summary>The surfaces of render textures that sprites may show.</summary>
+    internal Scene.RenderTargets? Targets
+    {
+        set => _targets = value;
+    }
     private Shader? _effectShader;
     private bool _effectFailed;
     private int _greyLocation;
@@ -72,6 +79,12 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
         }
 
         Raylib_cs.Texture2D uploaded = Upload(texture);
+        if (texture.RenderTarget is not null)
+        {
+            // Drawn surfaces are stored bottom row first.
+            source = new Rect(source.X, texture.Height - source.Y - source.Height, source.Width, -source.Height);
+        }
+
         Raylib_cs.Raylib.DrawTexturePro(uploaded, ToRectangle(source), ToRectangle(destination), Vector2.Zero, 0f,
             ToColor(tint));
     }
@@ -349,6 +362,11 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
 
     private Raylib_cs.Texture2D Upload(EngineTexture texture)
     {
+        if (texture.RenderTarget is { } target && _targets is not null)
+        {
+            return _targets.Get(target).Texture;
+        }
+
         if (_textures.TryGetValue(texture, out var known) && known.Version == texture.Version)
         {
             return known.Texture;

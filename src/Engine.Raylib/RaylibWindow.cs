@@ -30,8 +30,9 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
     private static readonly Color Text = new(230, 236, 225, 255);
     private static readonly Color Accent = new(240, 184, 72, 255);
 
+    private readonly Scene.RenderTargets _renderTargets = new();
     private readonly RaylibUiRenderer _uiRenderer = new();
-    private readonly Scene.RaylibSceneRenderer _sceneRenderer = new();
+    private readonly Scene.RaylibSceneRenderer _sceneRenderer;
     private string? _screenshotPath;
     private bool _open;
     private GraphicsDeviceInfo? _device;
@@ -41,6 +42,8 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
     public RaylibWindow(RaylibWindowOptions? options = null)
     {
         options ??= new RaylibWindowOptions();
+        _sceneRenderer = new Scene.RaylibSceneRenderer(_renderTargets);
+        _uiRenderer.Targets = _renderTargets;
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -120,6 +123,7 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
         {
             ui.Render(_uiRenderer);
             _uiRenderer.ReleaseDeadTextures();
+            _renderTargets.ReleaseDead();
         }
         else if (!_sceneRenderer.Drew)
         {
@@ -162,6 +166,7 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
             _open = false;
             _uiRenderer.Dispose();
             _sceneRenderer.Dispose();
+            _renderTargets.Dispose();
             Raylib_cs.Raylib.CloseWindow();
         }
     }

@@ -37,11 +37,14 @@ public static class HuntDemo
     public const string FollowShot = "hunt-follow.png";
     public const string AimedShot = "hunt-aimed.png";
     public const string MarginShot = "hunt-margin.png";
+    public const string FurShadowShot = "hunt-fur-shadow.png";
+    public const string NightVisionShot = "hunt-night-vision.png";
+    public const string ScopeRangefinderShot = "hunt-scope-rangefinder.png";
 
     private static readonly string[] Shots =
         [
             LocationShot, TurnedShot, FollowShot, AimedShot, MarginShot, AnimalsShot, AnimalDownShot, VitalsShot,
-            BulletCamShot, ImpactShot,
+            BulletCamShot, ImpactShot, FurShadowShot, NightVisionShot, ScopeRangefinderShot,
         ];
 
     // Another location than the sandbox's own pictures only its environment.
@@ -337,6 +340,7 @@ public static class HuntDemo
         await AimAsync(runtime, flow, aim, rig, screenshot);
         await AnimalsAsync(runtime, round, screenshot);
         await ShotAsync(runtime, round, screenshot);
+        await LookAsync(runtime, round, screenshot);
         // Last, so the scripted round before it keeps its timing.
         await SwapAsync(runtime, aim);
         await HuntEnvironmentDemo.FogAsync(runtime, flow, _shotsFolder!, screenshot, Verdict);
@@ -536,6 +540,45 @@ public static class HuntDemo
         await runtime.Loop.DelayFrames(3);
         screenshot(Path.Combine(_shotsFolder!, ImpactShot));
         await runtime.Loop.DelayFrames(5);
+    }
+
+    // A living animal close up with its fur and the shadow the shadow pass casts, then N's night vision over the view.
+    private static async Task LookAsync(EngineRuntime runtime, HuntSandboxRound round, Action<string> screenshot)
+    {
+        ScriptedInput input = _input ?? throw new InvalidOperationException("the hunt demo's input is not scripted");
+        Vector3 eye = round.Location.playerPosition;
+        Animal? target = round.Animals.Where(a => a.IsAlive && !a.IsDead)
+            .MinBy(a => Vector3.DistanceSquared(a.Transform.Position, eye));
+        Verdict.Check(target is not null, "an animal is left to look at");
+        if (target is null)
+        {
+            return;
+        }
+
+        // The impact camera's view change runs out first.
+        await runtime.Loop.DelayUnscaled(1.5);
+        AnimalPathFollow.DebugFreezeAnimals = true;
+        Aim(round, target.Transform.Position - new Vector3(0f, 0.35f, 0f), 5f);
+        await runtime.Loop.DelayFrames(4);
+        var provider = round.Location.GetComponent<Gameplay.Hunt.Rendering.MatrixProvider>();
+        Verdict.Check(provider is { Enabled: true, Targets.Count: > 0 }, "the shadow camera follows the animals");
+        Verdict.Check(runtime.Rendering.Globals.GetTexture(Engine.Assets.Shader.PropertyToID("_ShadowTexture"))
+            is { RenderTarget: not null }, "the animals' shadow texture is drawn by the shadow pass");
+        screenshot(Path.Combine(_shotsFolder!, FurShadowShot));
+        await runtime.Loop.DelayFrames(5);
+
+        Aim(round, target.Transform.Position, 14f);
+        input.PressKey(InputKey.N);
+        await runtime.Loop.DelayFrames(4);
+        Verdict.Check(Engine.Assets.Shader.IsKeywordEnabled(Gameplay.Hunt.Rendering.NoctovisionHelper.NOCTOVISION_ENABLED_KEYWORD),
+            "N switched night vision on");
+        screenshot(Path.Combine(_shotsFolder!, NightVisionShot));
+        await runtime.Loop.DelayFrames(5);
+        input.PressKey(InputKey.N);
+        await runtime.Loop.DelayFrames(3);
+        Verdict.Check(!Engine.Assets.Shader.IsKeywordEnabled(Gameplay.Hunt.Rendering.NoctovisionHelper.NOCTOVISION_ENABLED_KEYWORD),
+            "N switched night vision off again");
+        AnimalPathFollow.DebugFreezeAnimals = false;
     }
 
     // The middle of the animals within a narrow bearing of one of them, chosen for the most species, then a

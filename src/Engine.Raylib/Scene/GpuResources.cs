@@ -18,7 +18,10 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly HashSet<EngineMesh> _refused = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> _deadMeshes = [];
     private readonly List<EngineTexture> _deadTextures = [];
+    private readonly RenderTargets _targets;
     private Texture2D _white;
+
+    public GpuResources(RenderTargets targets) => _targets = targets;
 
     public Texture2D White
     {
@@ -75,6 +78,11 @@ internal sealed unsafe class GpuResources : IDisposable
         if (texture is null || !texture.IsAlive)
         {
             return White;
+        }
+
+        if (texture.RenderTarget is { } target)
+        {
+            return _targets.Get(target).Texture;
         }
 
         if (_textures.TryGetValue(texture, out (Texture2D Texture, int Version) entry))

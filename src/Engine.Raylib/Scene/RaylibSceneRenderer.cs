@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Mathematics;
 using Engine.Rendering;
+using Engine.Rendering.Features;
 using Engine.Terrain;
 using Raylib_cs;
 using EngineMaterial = Engine.Assets.Material;
@@ -23,7 +24,14 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private const int CullFaceBack = 1;
     private const int Quads = 0x0007;
 
-    private readonly GpuResources _gpu = new();
+    private readonly RenderTargets _targets;
+    private readonly GpuResources _gpu;
+    private readonly CameraPassQueue _queue = new();
+    private readonly List<DrawItem> _passItems = [];
+    private readonly Dictionary<string, SceneProgram> _postPrograms = new(StringComparer.Ordinal);
+    private SceneProgram? _silhouette;
+    private SceneProgram? _fur;
+    private RenderWorld? _world;
     private readonly List<DrawItem> _opaque = [];
     private readonly List<DrawItem> _cutout = [];
     private readonly List<DrawItem> _transparent = [];
@@ -34,6 +42,12 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private SceneProgram? _sky;
     private Mesh _skyDome;
     private bool _skyDomeLoaded;
+
+    public RaylibSceneRenderer(RenderTargets targets)
+    {
+        _targets = targets;
+        _gpu = new GpuResources(targets);
+    }
 
     /// <summary>Whether any camera drew this frame.</summary>
     public bool Drew { get; private set; }
@@ -47,14 +61,25 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         }
 
         EnsurePrograms();
+        _world = world;
+        world.RenderTextures.SyncScreenSize(screenWidth, screenHeight);
         Rlgl.DrawRenderBatchActive();
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
         Matrix4x4 savedModelview = Rlgl.GetMatrixModelview();
         try
         {
+            // Cameras that draw into textures go first, so the screen's cameras and the UI show this frame's pictures.
             foreach (Camera camera in world.Cameras)
             {
-                if (camera.IsActiveAndEnabled)
+                if (camera.IsActiveAndEnabled && camera.targetTexture is { IsAlive: true })
+                {
+                    RenderCamera(world, camera, screenWidth, screenHeight);
+                }
+            }
+
+            foreach (Camera camera in world.Cameras)
+            {
+                if (camera.IsActiveAndEnabled && camera.targetTexture is not { IsAlive: true })
                 {
                     RenderCamera(world, camera, screenWidth, screenHeight);
                     Drew = true;
@@ -64,6 +89,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         finally
         {
             Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableFramebuffer();
             Rlgl.SetMatrixProjection(savedProjection);
             SetModelview(savedModelview);
             Rlgl.Viewport(0, 0, Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
@@ -75,7 +101,9 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             Rlgl.SetBlendMode(BlendMode.Alpha);
         }
 
+        world.RenderTextures.ReleaseOwner(this);
         _gpu.ReleaseDead();
+        _targets.ReleaseDead();
     }
 
     public void Dispose()
@@ -84,6 +112,13 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         _lit?.Dispose();
         _litInstanced?.Dispose();
         _sky?.Dispose();
+        _silhouette?.Dispose();
+        _fur?.Dispose();
+        foreach (SceneProgram program in _postPrograms.Values)
+        {
+            program.Dispose();
+        }
+
         if (_skyDomeLoaded)
         {
             Raylib_cs.Raylib.UnloadMesh(_skyDome);
@@ -93,6 +128,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
     private void RenderCamera(RenderWorld world, Camera camera, int screenWidth, int screenHeight)
     {
+        world.CollectPasses(camera, _queue);
         Rect rect = camera.PixelRect;
         int x = (int)MathF.Round(rect.X), y = (int)MathF.Round(rect.Y);
         int w = Math.Max(1, (int)MathF.Round(rect.Width)), h = Math.Max(1, (int)MathF.Round(rect.Height));
@@ -100,7 +136,33 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         float sx = Raylib_cs.Raylib.GetRenderWidth() / (float)Math.Max(1, screenWidth);
         float sy = Raylib_cs.Raylib.GetRenderHeight() / (float)Math.Max(1, screenHeight);
         int vx = (int)(x * sx), vy = (int)(y * sy), vw = (int)(w * sx), vh = (int)(h * sy);
+        (int X, int Y, int W, int H) screenViewport = (vx, vy, vw, vh);
 
+        // A camera with a texture draws into it; post passes need the camera's picture in a texture of its own.
+        Assets.Texture2D? post = null;
+        RenderTexture? surface = camera.targetTexture is { IsAlive: true } target ? target : null;
+        if (surface is null && _queue.RequiresIntermediateTexture)
+        {
+            surface = world.RenderTextures.Get(new RenderTextureDescriptor(Math.Max(1, screenWidth), Math.Max(1, screenHeight))
+                { ScreenSized = true }, this, "CameraIntermediate");
+            post = surface.ColorTexture;
+        }
+
+        if (surface is not null)
+        {
+            (vx, vy, vw, vh) = (x, y, w, h);
+        }
+
+        Light? passSun = world.Settings.Sun is { IsActiveAndEnabled: true } ps ? ps : FirstDirectional(world);
+        foreach (ScriptableRenderPass pass in _queue.Passes)
+        {
+            if (pass is DrawRenderersPass { Target: { IsAlive: true } } offscreen)
+            {
+                RunOffscreenPass(world, camera, offscreen, passSun);
+            }
+        }
+
+        BindSurface(surface);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(vx, vy, vw, vh);
         RenderSettings settings = world.Settings;
@@ -157,6 +219,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             Draw(item, globals);
         }
 
+        RunCameraPasses(world, camera, view * projection, eye, RenderPassEvent.AfterRenderingOpaques,
+            RenderPassEvent.BeforeRenderingTransparents, sun, sunDirection);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -169,7 +233,248 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         DrawParticles(world, camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        RunCameraPasses(world, camera, view * projection, eye, RenderPassEvent.AfterRenderingTransparents,
+            RenderPassEvent.AfterRendering, sun, sunDirection);
+        if (surface is null)
+        {
+            return;
+        }
+
+        BindSurface(null);
+        if (post is not null)
+        {
+            RunPostPasses(world, post, screenViewport, new Rect(x, y, w, h), screenWidth, screenHeight);
+        }
     }
+
+    private void BindSurface(RenderTexture? surface)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (surface is null)
+        {
+            Rlgl.DisableFramebuffer();
+        }
+        else
+        {
+            Rlgl.EnableFramebuffer(_targets.Get(surface).Id);
+        }
+    }
+
+    // A layer-filtered draw into a texture of its own, from the camera or from the pass's own view and projection.
+    private void RunOffscreenPass(RenderWorld world, Camera camera, DrawRenderersPass pass, Light? sun)
+    {
+        RenderTexture target = pass.Target!;
+        BindSurface(target);
+        Rlgl.Viewport(0, 0, target.Width, target.Height);
+        if (pass.Clear)
+        {
+            Color c = pass.ClearColor;
+            Rlgl.ClearColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+            Rlgl.ClearScreenBuffers();
+        }
+
+        Matrix4x4 view = pass.View ?? camera.WorldToCameraMatrix;
+        Matrix4x4 projection = pass.Projection ?? camera.ProjectionMatrix;
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        SetModelview(Matrix4x4.Transpose(view));
+        if (pass.UseDepth)
+        {
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+        }
+        else
+        {
+            Rlgl.DisableDepthTest();
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        Vector3 sunDirection = sun?.Direction ?? Vector3.Normalize(new Vector3(0.3f, -0.8f, 0.5f));
+        DrawPassRenderers(world, pass, view * projection, camera.Transform.Position, sun, sunDirection);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+        BindSurface(null);
+    }
+
+    private void RunCameraPasses(RenderWorld world, Camera camera, Matrix4x4 viewProjection, Vector3 eye,
+        RenderPassEvent from, RenderPassEvent to, Light? sun, Vector3 sunDirection)
+    {
+        foreach (ScriptableRenderPass pass in _queue.Passes)
+        {
+            if (pass is DrawRenderersPass { Target: null } draw && pass.renderPassEvent >= from && pass.renderPassEvent < to)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableDepthTest();
+                Rlgl.EnableDepthMask();
+                DrawPassRenderers(world, draw, viewProjection, eye, sun, sunDirection);
+                Rlgl.DrawRenderBatchActive();
+            }
+        }
+    }
+
+    private void DrawPassRenderers(RenderWorld world, DrawRenderersPass pass, Matrix4x4 viewProjection, Vector3 eye,
+        Light? sun, Vector3 sunDirection)
+    {
+        _passItems.Clear();
+        FrustumPlanes frustum = FrustumPlanes.FromMatrix(viewProjection);
+        foreach (Renderer renderer in world.Renderers)
+        {
+            if ((pass.LayerMask & (1 << renderer.Layer)) == 0 || renderer.material is not { } material
+                || !renderer.IsActiveAndEnabled || !pass.Accepts(material) || renderer is LineRenderer or TrailRenderer
+                or TerrainSurface)
+            {
+                continue;
+            }
+
+            Bounds bounds = renderer.Bounds;
+            if (frustum.Intersects(bounds) && MeshOf(renderer) is { } mesh)
+            {
+                _passItems.Add(new DrawItem(renderer, material, mesh, Distance(bounds, eye)));
+            }
+        }
+
+        if (_passItems.Count == 0)
+        {
+            return;
+        }
+
+        _passItems.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        bool silhouette = pass.ShaderTag == ShadowCasterTag;
+        SceneProgram program = silhouette ? _silhouette! : pass.ShaderTag == FurLayerTag ? _fur! : _lit!;
+        SetFrameUniforms(program, world.Settings, sun, sunDirection, eye);
+
+        ShaderGlobals globals = world.Globals;
+        for (int k = 0; k < pass.DrawCount; k++)
+        {
+            pass.BeforeDraw(k, globals);
+            foreach (DrawItem item in _passItems)
+            {
+                if (!_gpu.TryGetMesh(item.Mesh, out Mesh mesh))
+                {
+                    continue;
+                }
+
+                program.Bind(item.Material, item.Renderer.PropertyBlock, globals);
+                if (silhouette)
+                {
+                    program.SetVector("_SilhouetteColor", new Vector4(0f, 0f, 0f, 1f));
+                }
+
+                program.SetFloat("_DitherFade", MathF.Max(item.Renderer.ditherFade,
+                    item.Renderer.PropertyBlock?.GetFloat(DitherFadeId) ?? 0f));
+                Raylib_cs.Material rlMaterial = program.Material;
+                rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.GetTexture(item.Material.mainTexture);
+                rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(item.Material.color);
+                Raylib_cs.Raylib.DrawMesh(mesh, rlMaterial, Matrix4x4.Transpose(item.Renderer.Transform.LocalToWorldMatrix));
+            }
+        }
+    }
+
+    // Full-screen passes: the camera's picture from its texture through each pass's program onto the screen.
+    private void RunPostPasses(RenderWorld world, Assets.Texture2D picture, (int X, int Y, int W, int H) viewport,
+        Rect source, int screenWidth, int screenHeight)
+    {
+        FullScreenPass? last = null;
+        foreach (ScriptableRenderPass pass in _queue.Passes)
+        {
+            if (pass is FullScreenPass full)
+            {
+                last = full;
+            }
+        }
+
+        Texture2D texture = _gpu.GetTexture(picture);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(viewport.X, viewport.Y, viewport.W, viewport.H);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        SetModelview(Matrix4x4.Identity);
+        SceneProgram? program = last is null ? null : PostProgram(last.ProgramName);
+        if (program is not null)
+        {
+            Raylib_cs.Raylib.BeginShaderMode(program.Shader);
+            foreach (string keyword in last!.Keywords)
+            {
+                program.SetInt(keyword, 1);
+            }
+
+            foreach (string keyword in PostKeywords)
+            {
+                if (!last.Keywords.Contains(keyword))
+                {
+                    program.SetInt(keyword, 0);
+                }
+            }
+
+            foreach ((int id, Assets.Texture2D? value) in world.Globals.Textures)
+            {
+                int location = Raylib_cs.Raylib.GetShaderLocation(program.Shader, EngineShader.IdToName(id));
+                if (location >= 0)
+                {
+                    Raylib_cs.Raylib.SetShaderValueTexture(program.Shader, location, _gpu.GetTexture(value));
+                }
+            }
+
+            float u0 = source.X / screenWidth, v0 = source.Y / screenHeight;
+            float uw = source.Width / screenWidth, vh = source.Height / screenHeight;
+            program.SetVector("_ViewRect", new Vector4(u0, v0, uw, vh));
+            program.SetFloat("_NoctovisionTime", (float)(Raylib_cs.Raylib.GetTime() % 100.0));
+        }
+
+        float su0 = source.X / screenWidth, sv0 = source.Y / screenHeight;
+        float su1 = (source.X + source.Width) / screenWidth, sv1 = (source.Y + source.Height) / screenHeight;
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(su0, sv0);
+        Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.TexCoord2f(su1, sv0);
+        Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.TexCoord2f(su1, sv1);
+        Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.TexCoord2f(su0, sv1);
+        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        if (program is not null)
+        {
+            Raylib_cs.Raylib.EndShaderMode();
+        }
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private SceneProgram? PostProgram(string name)
+    {
+        if (_postPrograms.TryGetValue(name, out SceneProgram? program))
+        {
+            return program;
+        }
+
+        string? fragment = name switch
+        {
+            NoctovisionProgram => SceneShaders.NoctovisionFragment,
+            _ => null,
+        };
+        if (fragment is null)
+        {
+            return null;
+        }
+
+        program = new SceneProgram(SceneShaders.PostVertex, fragment, instanced: false);
+        _postPrograms[name] = program;
+        return program;
+    }
+
+    private static EngineMesh? MeshOf(Renderer renderer) => renderer switch
+    {
+        MeshRenderer m => m.Mesh,
+        SkinnedMeshRenderer s => s.SkinnedMesh,
+        _ => null,
+    };
 
     // Lines and trails as camera-facing strips through raylib's batch, blended, not writing depth.
     private void DrawRibbons(Camera camera)
@@ -337,6 +642,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Assets.Texture2D? detail = material.GetTexture(DetailTexId);
         rlMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = _gpu.GetTexture(detail);
         rlMaterial.Maps[(int)MaterialMapIndex.Emission].Texture = _gpu.GetTexture(material.GetTexture(SnowTracksId));
+        rlMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = _gpu.GetTexture(globals.GetTexture(ShadowTextureId));
+        program.SetInt("_ReceiveShadows", item.Renderer.receiveShadows ? 1 : 0);
 
         if (material.doubleSided)
         {
@@ -501,6 +808,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         _litInstanced = new SceneProgram(SceneShaders.LitVertex.Replace("#version 330", "#version 330\n#define INSTANCED",
             StringComparison.Ordinal), SceneShaders.LitFragment, instanced: true);
         _sky = new SceneProgram(SceneShaders.SkyVertex, SceneShaders.SkyFragment, instanced: false);
+        _silhouette = new SceneProgram(SceneShaders.LitVertex, SceneShaders.SilhouetteFragment, instanced: false);
+        _fur = new SceneProgram(SceneShaders.FurVertex, SceneShaders.FurFragment, instanced: false);
         _skyDome = Raylib_cs.Raylib.GenMeshSphere(1f, 24, 32);
         _skyDomeLoaded = true;
     }
@@ -523,6 +832,11 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private static int Shader(string name) => EngineShader.PropertyToID(name);
 
     private static readonly int DitherFadeId = EngineShader.PropertyToID("_DitherFade");
+    private static readonly int ShadowTextureId = EngineShader.PropertyToID("_ShadowTexture");
+    private const string FurLayerTag = "FurLayer";
+    private const string ShadowCasterTag = "ShadowCaster";
+    private const string NoctovisionProgram = "Hidden/Noctovision";
+    private static readonly string[] PostKeywords = ["_SCOPE_RECTANGLE"];
 
     private const string SeeThroughKeyword = EngineShader.SeeThroughKeyword;
     private static readonly int DetailTexId = EngineShader.PropertyToID("_DetailTex");

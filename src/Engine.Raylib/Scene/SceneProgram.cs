@@ -53,6 +53,8 @@ internal sealed unsafe class SceneProgram : IDisposable
 
     public Raylib_cs.Material Material => _material;
 
+    public Raylib_cs.Shader Shader => _shader;
+
     public void Bind(EngineMaterial material, MaterialPropertyBlock? block, ShaderGlobals globals)
     {
         foreach (int id in EnvironmentResets)
@@ -144,7 +146,7 @@ internal sealed unsafe class SceneProgram : IDisposable
         }
     }
 
-    private void SetFloat(int id, float value)
+    public void SetFloat(int id, float value)
     {
         int location = Location(id);
         if (location >= 0)
@@ -162,8 +164,8 @@ internal sealed unsafe class SceneProgram : IDisposable
         }
     }
 
-    // Engine matrices multiply row vectors; the shaders take them transposed.
-    private void SetMatrix(int id, Matrix4x4 value)
+    /// <summary>An engine matrix (row vectors) as the column-vector uniform of its name.</summary>
+    public void SetMatrix(int id, Matrix4x4 value)
     {
         int location = Location(id);
         if (location >= 0)
@@ -172,7 +174,7 @@ internal sealed unsafe class SceneProgram : IDisposable
         }
     }
 
-    private void SetInt(string name, int value)
+    public void SetInt(string name, int value)
     {
         if (!_namedLocations.TryGetValue(name, out int location))
         {

@@ -143,6 +143,26 @@ internal static class SceneShaders
         }
         // --- end environment ---
 
+        // Animal shadows: the shadow pass's silhouettes (white lit, dark shadowed) seen along the sun.
+        uniform sampler2D _ShadowTexture;
+        uniform mat4 _ShadowMatrix;
+        uniform int _ReceiveShadows;
+
+        float animalShadow(vec3 world)
+        {
+            vec4 clip = _ShadowMatrix * vec4(world, 1.0);
+            if (clip.w <= 0.0) return 1.0;
+            vec3 ndc = clip.xyz / clip.w;
+            vec2 uv = ndc.xy * 0.5 + 0.5;
+            if (uv.x <= 0.0 || uv.y <= 0.0 || uv.x >= 1.0 || uv.y >= 1.0 || ndc.z < -1.0 || ndc.z > 1.0) return 1.0;
+            vec2 texel = 1.5 / vec2(textureSize(_ShadowTexture, 0));
+            float lit = 0.0;
+            for (int i = -1; i <= 1; i++)
+                for (int j = -1; j <= 1; j++)
+                    lit += texture(_ShadowTexture, uv + vec2(i, j) * texel).r;
+            return 1.0 - 0.5 * (1.0 - lit / 9.0);
+        }
+
         // A ragged blood splat around a texture coordinate (x, y of st), wrapping across the seam.
         float splat(vec2 uv, vec4 st, float opacity)
         {
@@ -204,8 +224,142 @@ internal static class SceneShaders
                 float sun = max(dot(n, toLight), 0.0);
                 colour = albedo.rgb * (ambient + lightColour * sun);
             }
+            if (_ReceiveShadows != 0) colour *= animalShadow(fragPosition);
             colour = mix(colour, _FogColor.rgb, fogAmount(length(toCamera)));
             finalColor = vec4(colour, albedo.a);
+        }
+        """;
+
+    // One colour for every covered pixel: masks such as the animals' shadow silhouettes.
+    public const string SilhouetteFragment = """
+        #version 330
+        out vec4 finalColor;
+        uniform vec4 _SilhouetteColor;
+        void main()
+        {
+            finalColor = _SilhouetteColor;
+        }
+        """;
+
+    // Fur shells: each shell pushes the skin out along its normals by "_LayerOffset" of "_FurLength", bent by
+    // "_ExternalForce" (less where "_Stiffness" is high) and more toward the tips.
+    public const string FurVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform float _LayerOffset;
+        uniform float _FurLength;
+        uniform vec4 _ExternalForce;
+        uniform float _Stiffness;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float h = _LayerOffset;
+            vec3 bend = _ExternalForce.xyz * (1.0 - clamp(_Stiffness, 0.0, 1.0)) * h * h;
+            world += (n * h + bend * 0.5) * _FurLength;
+            fragPosition = world;
+            fragNormal = n;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = matProjection * matView * vec4(world, 1.0);
+        }
+        """;
+
+    public const string FurFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float _LayerOffset;
+        uniform float _FurDensity;
+        uniform float _DitherFade;
+        uniform vec3 _SunDir;
+        uniform vec3 _SunColor;
+        uniform vec3 _AmbientSky;
+        uniform vec3 _AmbientEquator;
+        uniform vec4 _FogColor;
+        uniform vec4 _FogParams;
+        uniform vec3 _CameraPos;
+
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+
+        void main()
+        {
+            if (_LayerOffset <= 0.0) discard;
+            vec2 cell = fragTexCoord * _FurDensity;
+            float strand = hash(floor(cell));
+            // Strands thin toward their tips: the higher the shell, the fewer strands reach it.
+            float r = length(fract(cell) - 0.5) * 2.0;
+            if (strand < _LayerOffset || r > 1.0 - _LayerOffset * 0.6) discard;
+            if (_DitherFade > 0.0 && hash(gl_FragCoord.xy) < _DitherFade) discard;
+            vec4 albedo = texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y)) * fragColor * colDiffuse;
+            vec3 n = normalize(fragNormal);
+            float sun = max(dot(n, -_SunDir), 0.0) * 0.8 + 0.2;
+            vec3 ambient = mix(_AmbientEquator, _AmbientSky, max(n.y, 0.0));
+            // Roots sit in the coat's shade, tips catch the light.
+            vec3 colour = albedo.rgb * (ambient + _SunColor * sun) * mix(0.55, 1.1, _LayerOffset);
+            float d = length(_CameraPos - fragPosition);
+            int mode = int(_FogParams.x);
+            float fog = mode == 2 ? 1.0 - exp(-_FogParams.y * d) : (mode == 3 ? 1.0 - exp(-pow(_FogParams.y * d, 2.0))
+                : (mode == 1 ? clamp((d - _FogParams.z) / max(_FogParams.w - _FogParams.z, 0.001), 0.0, 1.0) : 0.0));
+            finalColor = vec4(mix(colour, _FogColor.rgb, fog), 1.0);
+        }
+        """;
+
+    public const string PostVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Night vision: the image's brightness, lifted, looked up in the colour ramp, with grain and a vignette that
+    // is round, or rectangular with "_SCOPE_RECTANGLE".
+    public const string NoctovisionFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        uniform sampler2D _NoctovisionColorRampTexture;
+        uniform int _SCOPE_RECTANGLE;
+        uniform float _NoctovisionTime;
+        uniform vec4 _ViewRect;
+
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
+
+        void main()
+        {
+            vec3 rgb = texture(texture0, fragTexCoord).rgb;
+            float lum = dot(rgb, vec3(0.299, 0.587, 0.114));
+            lum = clamp(pow(lum, 0.6) * 1.35, 0.0, 1.0);
+            vec3 colour = texture(_NoctovisionColorRampTexture, vec2(lum, 0.5)).rgb;
+            vec2 q = (fragTexCoord - _ViewRect.xy) / max(_ViewRect.zw, vec2(1e-5)) * 2.0 - 1.0;
+            float edge = _SCOPE_RECTANGLE != 0 ? max(abs(q.x), abs(q.y)) : length(q) * 0.85;
+            colour *= 1.0 - smoothstep(0.7, 1.05, edge) * 0.85;
+            colour += (hash(gl_FragCoord.xy + _NoctovisionTime) - 0.5) * 0.08;
+            finalColor = vec4(colour, 1.0);
         }
         """;
 

@@ -41,6 +41,9 @@ public sealed class Material : DataAsset
     /// <summary>The shader keywords switched on, in the order they were first enabled.</summary>
     public List<string> shaderKeywords = [];
 
+    /// <summary>Extra shader passes the material has (a render feature's pass draws materials that carry its tag).</summary>
+    public List<string> passTags = [];
+
     public List<MaterialFloatProperty> floats = [];
 
     /// <summary>Vectors and colours (a colour is a vector of r, g, b, a).</summary>
@@ -241,6 +244,7 @@ public sealed class Material : DataAsset
         renderMode = source.renderMode;
         doubleSided = source.doubleSided;
         shaderKeywords = [.. source.shaderKeywords];
+        passTags = [.. source.passTags];
         floats = [.. source.floats.Select(f => new MaterialFloatProperty { name = f.name, value = f.value })];
         vectors = [.. source.vectors.Select(v => new MaterialVectorProperty { name = v.name, value = v.value })];
         textures = [.. source.textures.Select(t => new MaterialTextureProperty { name = t.name, value = t.value })];

@@ -15,10 +15,18 @@ public sealed class Texture2D : EngineObject
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        Width = width;
-        Height = height;
+        _width = width;
+        _height = height;
         Name = name;
         _pixels = new byte[width * height * 4];
+    }
+
+    // The colour side of a render texture: no pixels on this side, the backend draws into its own copy.
+    internal Texture2D(Rendering.RenderTexture target, string name)
+    {
+        RenderTarget = target;
+        Name = name;
+        _pixels = [];
     }
 
     private Texture2D(int width, int height, byte[] rgba, string name)
@@ -27,9 +35,15 @@ public sealed class Texture2D : EngineObject
         rgba.CopyTo(_pixels, 0);
     }
 
-    public int Width { get; }
+    private readonly int _width;
+    private readonly int _height;
 
-    public int Height { get; }
+    public int Width => RenderTarget?.Width ?? _width;
+
+    public int Height => RenderTarget?.Height ?? _height;
+
+    /// <summary>The render texture this texture shows, or null for an image of pixels.</summary>
+    public Rendering.RenderTexture? RenderTarget { get; }
 
     /// <summary>Raised by every change of the pixels.</summary>
     public int Version { get; private set; }
@@ -46,6 +60,12 @@ public sealed class Texture2D : EngineObject
 
     /// <summary>The pixels as an 8-bit RGBA PNG.</summary>
     public byte[] EncodeToPng() => PngCodec.Encode(Width, Height, _pixels);
+
+    /// <summary>The shared 4×4 white texture (defaults of texture globals); never write into it.</summary>
+    public static Texture2D WhiteTexture { get; } = Solid(4, 4, Color.White, "WhiteTexture");
+
+    /// <summary>The shared 4×4 opaque black texture.</summary>
+    public static Texture2D BlackTexture { get; } = Solid(4, 4, Color.Black, "BlackTexture");
 
     /// <summary>A texture of one colour.</summary>
     public static Texture2D Solid(int width, int height, Color color, string name = "")

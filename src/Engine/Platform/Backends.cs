@@ -87,6 +87,7 @@ public enum InputKey
     F = 19,
     Tab = 20,
     F2 = 21,
+    N = 22,
 }
 
 public interface IAudioBackend

@@ -52,6 +52,10 @@ public sealed class Camera : Component
 
     public Color backgroundColor = new(0.19f, 0.3f, 0.47f);
 
+    /// <summary>Draws into this texture instead of the screen (its rect is then a part of the texture).</summary>
+    [NonSerialized]
+    public RenderTexture? targetTexture;
+
     [SerializeField]
     private float _depth;
 
@@ -120,8 +124,8 @@ public sealed class Camera : Component
     {
         get
         {
-            float width = Runtime.Graphics.ScreenWidth;
-            float height = Runtime.Graphics.ScreenHeight;
+            float width = targetTexture is { IsAlive: true } t ? t.Width : Runtime.Graphics.ScreenWidth;
+            float height = targetTexture is { IsAlive: true } u ? u.Height : Runtime.Graphics.ScreenHeight;
             return new Rect(_rect.X * width, _rect.Y * height, _rect.Width * width, _rect.Height * height);
         }
     }

@@ -16,6 +16,50 @@ public sealed class RenderWorld
 
     public ShaderGlobals Globals { get; } = new();
 
+    /// <summary>Render textures of this world, pooled by size and format.</summary>
+    public RenderTexturePool RenderTextures { get; } = new();
+
+    private readonly List<Features.ScriptableRendererFeature> _features = [];
+
+    /// <summary>The render pipeline's features, in the order they were added.</summary>
+    public IReadOnlyList<Features.ScriptableRendererFeature> Features => _features;
+
+    /// <summary>Adds a feature (created now, once); a feature added twice stays once.</summary>
+    public void AddFeature(Features.ScriptableRendererFeature feature)
+    {
+        ArgumentNullException.ThrowIfNull(feature);
+        if (!_features.Contains(feature))
+        {
+            feature.EnsureCreated();
+            _features.Add(feature);
+        }
+    }
+
+    /// <summary>Takes a feature out and lets it free what it holds.</summary>
+    public bool RemoveFeature(Features.ScriptableRendererFeature feature)
+    {
+        if (!_features.Remove(feature))
+        {
+            return false;
+        }
+
+        feature.Dispose();
+        return true;
+    }
+
+    /// <summary>The passes the active features add for the camera this frame, in event order.</summary>
+    public void CollectPasses(Camera camera, Features.CameraPassQueue queue)
+    {
+        queue.Clear();
+        foreach (Features.ScriptableRendererFeature feature in _features)
+        {
+            if (feature.isActive)
+            {
+                feature.AddRenderPasses(queue, camera);
+            }
+        }
+    }
+
     /// <summary>Enabled cameras in ascending <see cref="Camera.Depth"/>, ties in enabling order.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
 

@@ -17,6 +17,9 @@ public class Renderer : Component
     /// <summary>Faded out by the lit shader's screen-door dither: 0 shown, 1 gone ("_DitherFade").</summary>
     public float ditherFade;
 
+    /// <summary>Whether shadow textures darken it (an animal never shadows itself).</summary>
+    public bool receiveShadows = true;
+
     [NonSerialized]
     private MaterialPropertyBlock? _block;
 

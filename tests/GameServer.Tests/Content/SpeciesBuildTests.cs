@@ -78,13 +78,20 @@ public sealed class SpeciesBuildTests
                 "Rig", "pelvis", "spine", "chest", "neck", "head", "tail", "Tail", "lungs", "heart", "ear_L", "ear_R",
                 "FL_upper", "FL_lower", "FL_foot", "FR_upper", "FR_lower", "FR_foot",
                 "HL_upper", "HL_lower", "HL_foot", "HR_upper", "HR_lower", "HR_foot",
-                SpeciesBuilder.BodyName, SpeciesBuilder.ShadowName, "vital_head", "vital_body",
+                SpeciesBuilder.BodyName, "vital_head", "vital_body",
             ];
             Dictionary<string, SceneObject> byName = All(root).ToDictionary(o => o.Name);
             Assert.All(nodes, n => Assert.True(byName.ContainsKey(n), $"{id} has no node '{n}'"));
 
             Assert.Equal(LayerMask.Animal, root.Layer);
             Assert.Equal(LayerMask.Animal, byName[SpeciesBuilder.BodyName].Layer);
+            // Fur shells and the shadow pass take the coat; the old blob shadow is gone.
+            Assert.False(byName.ContainsKey("Shadow"));
+            Renderer body = byName[SpeciesBuilder.BodyName].GetComponent<Renderer>()!;
+            Assert.Equal([SpeciesBuilder.FurLayerTag, SpeciesBuilder.ShadowCasterTag], body.material!.passTags);
+            Assert.True(body.material.GetFloat("_FurLength") > 0f);
+            Assert.False(body.receiveShadows);
+            Assert.Same(body, root.GetComponent<Gameplay.Hunt.Rendering.AnimalFurAnimator>()!._furRenderer);
             foreach (string vital in new[] { "vital_head", "lungs", "heart", "vital_body" })
             {
                 Assert.Equal(LayerMask.Animal, byName[vital].Layer);

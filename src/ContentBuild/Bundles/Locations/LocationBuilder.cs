@@ -127,6 +127,7 @@ public sealed partial class LocationBuilder
             fogStartDistance = fog.Start,
             fogEndDistance = fog.End,
         };
+        LocationRenderingArt.AddTo(set, bundle, root, sun);
         set.Scene(bundle, _recipe.Scene, [root]);
     }
 

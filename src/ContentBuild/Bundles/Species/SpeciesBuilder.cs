@@ -7,6 +7,7 @@ using Engine.Objects;
 using Engine.Physics;
 using Engine.Rendering;
 using Gameplay.Hunt;
+using Gameplay.Hunt.Rendering;
 
 namespace ContentBuild.Bundles.Species;
 
@@ -20,7 +21,10 @@ namespace ContentBuild.Bundles.Species;
 public sealed class SpeciesBuilder
 {
     public const string BodyName = "Body";
-    public const string ShadowName = "Shadow";
+    public const string FurLayerTag = "FurLayer";
+    public const string ShadowCasterTag = "ShadowCaster";
+    public const float FurLengthPerBodyLength = 0.018f;
+    public const float FurDensity = 260f;
 
     private readonly SpeciesRecipe _recipe;
 
@@ -48,6 +52,10 @@ public sealed class SpeciesBuilder
         Texture2D coat = set.Texture(bundle, id + "_coat", CoatTexture.Paint(id + "_coat", _recipe, skin.Landmarks!));
         var material = new Material { Name = id + "_coat", shaderName = Shader.StandardLit, mainTexture = coat };
         material.SetFloat("_DitherFade", 1f);
+        // Shells of fur over the coat, and a silhouette in the animals' shadow texture.
+        material.passTags = [FurLayerTag, ShadowCasterTag];
+        material.SetFloat("_FurLength", _recipe.Body.Length * FurLengthPerBodyLength);
+        material.SetFloat("_FurDensity", FurDensity);
         set.Data(bundle, material.Name, material);
 
         var root = new SceneObject(_recipe.Template);
@@ -71,11 +79,12 @@ public sealed class SpeciesBuilder
         renderer.boneWeights = [.. Weights.Select(ToBoneWeight)];
         // Dithered away until the animal's creation fades it in at its spawn point.
         renderer.ditherFade = 1f;
+        // Its own silhouette is in the shadow texture; it never shadows itself.
+        renderer.receiveShadows = false;
 
         AddRagdollColliders(bones);
         List<AnimalVitalHitbox> vitals = AddVitals(set, bones);
         float ragdollMass = AddRagdoll(bones);
-        AddShadow(set, root);
 
         Animal animal = root.AddComponent<Animal>();
         animal.animalVitalHitboxes = vitals;
@@ -93,6 +102,9 @@ public sealed class SpeciesBuilder
         animal.optionalStatesAvailable = _recipe.OptionalStates;
         // The shot shoves the body by about its own length a second.
         animal._ragdollForceMultiplier = ragdollMass * 0.8f * _recipe.Body.Length;
+        AnimalFurAnimator fur = root.AddComponent<AnimalFurAnimator>();
+        fur._furRenderer = renderer;
+        fur._trackedBones = [Bone("pelvis"), Bone("chest"), Bone("head")];
         root.Layer = LayerMask.Animal;
         set.Template(bundle, _recipe.Template, root);
     }
@@ -278,40 +290,5 @@ public sealed class SpeciesBuilder
         var builder = new MeshBuilder();
         builder.Blob(Vector3.Zero, Vector3.One, static _ => 1f, static _ => new Color(1f, 1f, 1f, 1f));
         return builder.Build(name);
-    }
-
-    // A dark soft disc just above the ground under the body.
-    private void AddShadow(BundleSet set, SceneObject root)
-    {
-        string name = _recipe.Id + "_shadow";
-        Texture2D dot = set.Texture(_recipe.Bundle, name, VegetationMeshes.SoftDot(name));
-        var material = new Material
-        {
-            Name = name,
-            shaderName = Shader.Unlit,
-            mainTexture = dot,
-            color = new Color(0f, 0f, 0f, 0.55f),
-            renderMode = MaterialRenderMode.Transparent,
-        };
-        set.Data(_recipe.Bundle, name, material);
-        BodyRecipe b = _recipe.Body;
-        float halfLength = (b.Length * 0.5f) + b.Rump[0] + (_recipe.Neck.Length * 0.3f);
-        float halfWidth = MathF.Max(b.Chest[0], b.Belly[0]) * 1.6f + _recipe.Legs.Spread;
-        Vector3 centre = new(0f, 0.03f, (Skeleton.Position("chest").Z + Skeleton.Position("pelvis").Z) * 0.5f);
-        var mesh = new Mesh
-        {
-            Name = name,
-            Vertices =
-            [
-                centre + new Vector3(-halfWidth, 0f, -halfLength), centre + new Vector3(-halfWidth, 0f, halfLength),
-                centre + new Vector3(halfWidth, 0f, halfLength), centre + new Vector3(halfWidth, 0f, -halfLength),
-            ],
-            Normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
-            Uv = [new(0f, 1f), new(0f, 0f), new(1f, 0f), new(1f, 1f)],
-            Triangles = [0, 1, 2, 0, 2, 3],
-        };
-        SceneObject shadow = root.CreateChild(ShadowName);
-        shadow.AddComponent<MeshFilter>().mesh = set.Mesh(_recipe.Bundle, name, mesh);
-        shadow.AddComponent<MeshRenderer>().material = material;
     }
 }

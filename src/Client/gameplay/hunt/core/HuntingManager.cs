@@ -109,6 +109,7 @@ public sealed class HuntingManager : ManagerComponent
     protected override void Awake()
     {
         base.Awake();
+        Rendering.HuntRenderPipeline.Install(Runtime.Rendering);
         EnsureSceneData();
         _ = AnimalPool;
         _ = BloodPool;

@@ -475,6 +475,25 @@ public sealed class HuntSandboxRound
         {
             TogglePaths();
         }
+
+        if (input.WasKeyPressed(InputKey.N))
+        {
+            ToggleNightVision();
+        }
+    }
+
+    /// <summary>Turns the round's night-vision feature on or off (the location's helper follows it).</summary>
+    public void ToggleNightVision()
+    {
+        if (Clock?.GameModeFeaturesData is not { } features)
+        {
+            return;
+        }
+
+        bool on = features.EnabledFeatures.Contains(Protocol.GameModeFeature.NightVision);
+        features.UpdateEnabledFeatures(on
+            ? features.EnabledFeatures.Where(f => f != Protocol.GameModeFeature.NightVision).ToArray()
+            : [.. features.EnabledFeatures, Protocol.GameModeFeature.NightVision]);
     }
 
     private SceneObject BuildPathMarkers()

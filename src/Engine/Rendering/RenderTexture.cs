@@ -1,0 +1,270 @@
+using Engine.Assets;
+using Engine.Objects;
+
+namespace Engine.Rendering;
+
+/// <summary>Colour formats of render textures.</summary>
+public enum RenderTextureFormat
+{
+    ARGB32 = 0,
+    R8 = 1,
+}
+
+public enum TextureFilterMode
+{
+    Point = 0,
+    Bilinear = 1,
+    Trilinear = 2,
+}
+
+/// <summary>What a pooled render texture is made of; equal descriptors share the pool's free textures.</summary>
+public readonly record struct RenderTextureDescriptor(int Width, int Height, RenderTextureFormat Format = RenderTextureFormat.ARGB32,
+    int DepthBits = 0, TextureFilterMode Filter = TextureFilterMode.Bilinear)
+{
+    /// <summary>Follows the screen's size: the pool resizes it when the screen changes.</summary>
+    public bool ScreenSized { get; init; }
+}
+
+/// <summary>
+/// An offscreen target that cameras and passes draw into. <see cref="ColorTexture"/> is the texture that
+/// materials, globals and UI sprites name; the graphics backend keeps the drawing surface and rebuilds it when
+/// <see cref="Version"/> moves (a resize). Destroying it releases the backend's copy.
+/// </summary>
+public sealed class RenderTexture : EngineObject
+{
+    public RenderTexture(RenderTextureDescriptor descriptor, string name = "")
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(descriptor.Width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(descriptor.Height);
+        Descriptor = descriptor;
+        Name = name;
+        ColorTexture = new Texture2D(this, name + "_Color");
+    }
+
+    public RenderTexture(int width, int height, int depthBits = 24, RenderTextureFormat format = RenderTextureFormat.ARGB32,
+        string name = "")
+        : this(new RenderTextureDescriptor(width, height, format, depthBits), name)
+    {
+    }
+
+    public RenderTextureDescriptor Descriptor { get; private set; }
+
+    public int Width => Descriptor.Width;
+
+    public int Height => Descriptor.Height;
+
+    public RenderTextureFormat Format => Descriptor.Format;
+
+    public int DepthBits => Descriptor.DepthBits;
+
+    /// <summary>Raised when the size changes; the backend recreates its surface then.</summary>
+    public int Version { get; private set; }
+
+    public Texture2D ColorTexture { get; }
+
+    /// <summary>The colour the next draw into it starts from (backends clear to it when a pass asks).</summary>
+    public Mathematics.Color ClearColor { get; set; } = new(0f, 0f, 0f, 0f);
+
+    /// <summary>Gives it a new size (the backend makes a new surface; the old one is freed).</summary>
+    public void Resize(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        if (width == Width && height == Height)
+        {
+            return;
+        }
+
+        Descriptor = Descriptor with { Width = width, Height = height };
+        Version++;
+    }
+
+    /// <summary>Destroys it; a pooled one should go back through <see cref="RenderTexturePool.Release"/>.</summary>
+    public void Release() => Destroy(this);
+
+    private protected override void DestroyNow()
+    {
+        base.DestroyNow();
+        ColorTexture.MarkDestroyed();
+    }
+}
+
+/// <summary>
+/// Render textures of one runtime, pooled by descriptor: a released texture waits for the next request of the same
+/// size and format; an owner's textures go back together (<see cref="ReleaseOwner"/>); screen-sized ones follow the
+/// screen (<see cref="SyncScreenSize"/>: those in use are resized, free ones destroyed). Nothing is leaked:
+/// <see cref="LiveCount"/> counts every texture the pool made and did not destroy.
+/// </summary>
+public sealed class RenderTexturePool
+{
+    private readonly Dictionary<RenderTextureDescriptor, Stack<RenderTexture>> _free = [];
+    private readonly Dictionary<RenderTexture, object> _owners = new(ReferenceEqualityComparer.Instance);
+    private int _screenWidth;
+    private int _screenHeight;
+
+    /// <summary>Textures in use.</summary>
+    public int InUseCount => _owners.Count;
+
+    /// <summary>Textures made by the pool and not destroyed (in use and free).</summary>
+    public int LiveCount { get; private set; }
+
+    /// <summary>Textures that were made (not taken from the free lists).</summary>
+    public int CreatedCount { get; private set; }
+
+    /// <summary>
+    /// A texture of the descriptor for the owner, reused from the free list when one waits. Screen-sized
+    /// descriptors take the last synchronised screen size when it is known.
+    /// </summary>
+    public RenderTexture Get(RenderTextureDescriptor descriptor, object owner, string name = "")
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        if (descriptor.ScreenSized && _screenWidth > 0)
+        {
+            descriptor = descriptor with { Width = _screenWidth, Height = _screenHeight };
+        }
+
+        RenderTexture? texture = null;
+        if (_free.TryGetValue(descriptor, out Stack<RenderTexture>? stack))
+        {
+            while (stack.Count > 0 && texture is null)
+            {
+                RenderTexture candidate = stack.Pop();
+                if (candidate.IsAlive)
+                {
+                    texture = candidate;
+                }
+                else
+                {
+                    LiveCount--;
+                }
+            }
+        }
+
+        if (texture is null)
+        {
+            texture = new RenderTexture(descriptor, name);
+            LiveCount++;
+            CreatedCount++;
+        }
+        else if (name.Length > 0)
+        {
+            texture.Name = name;
+        }
+
+        _owners[texture] = owner;
+        return texture;
+    }
+
+    /// <summary>Puts a texture back for reuse; one the pool did not hand out is destroyed.</summary>
+    public void Release(RenderTexture? texture)
+    {
+        if (texture is null)
+        {
+            return;
+        }
+
+        if (!_owners.Remove(texture))
+        {
+            texture.Release();
+            return;
+        }
+
+        if (!texture.IsAlive)
+        {
+            LiveCount--;
+            return;
+        }
+
+        if (!_free.TryGetValue(texture.Descriptor, out Stack<RenderTexture>? stack))
+        {
+            _free[texture.Descriptor] = stack = new Stack<RenderTexture>();
+        }
+
+        stack.Push(texture);
+    }
+
+    /// <summary>Puts back every texture the owner holds.</summary>
+    public void ReleaseOwner(object owner)
+    {
+        List<RenderTexture>? held = null;
+        foreach ((RenderTexture texture, object o) in _owners)
+        {
+            if (ReferenceEquals(o, owner))
+            {
+                (held ??= []).Add(texture);
+            }
+        }
+
+        if (held is not null)
+        {
+            foreach (RenderTexture texture in held)
+            {
+                Release(texture);
+            }
+        }
+    }
+
+    /// <summary>Resizes screen-sized textures in use to the screen and destroys free ones of an older size.</summary>
+    public void SyncScreenSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0 || (width == _screenWidth && height == _screenHeight))
+        {
+            return;
+        }
+
+        _screenWidth = width;
+        _screenHeight = height;
+        List<RenderTexture> resized = [];
+        foreach (RenderTexture texture in _owners.Keys)
+        {
+            if (texture.Descriptor.ScreenSized)
+            {
+                resized.Add(texture);
+            }
+        }
+
+        foreach (RenderTexture texture in resized)
+        {
+            texture.Resize(width, height);
+        }
+
+        List<RenderTextureDescriptor> stale = [];
+        foreach ((RenderTextureDescriptor descriptor, Stack<RenderTexture> stack) in _free)
+        {
+            if (descriptor.ScreenSized && (descriptor.Width != width || descriptor.Height != height))
+            {
+                foreach (RenderTexture texture in stack)
+                {
+                    texture.Release();
+                    LiveCount--;
+                }
+
+                stale.Add(descriptor);
+            }
+        }
+
+        foreach (RenderTextureDescriptor descriptor in stale)
+        {
+            _free.Remove(descriptor);
+        }
+    }
+
+    /// <summary>Destroys every free texture (those in use stay).</summary>
+    public void Trim()
+    {
+        foreach (Stack<RenderTexture> stack in _free.Values)
+        {
+            foreach (RenderTexture texture in stack)
+            {
+                if (texture.IsAlive)
+                {
+                    texture.Release();
+                }
+
+                LiveCount--;
+            }
+        }
+
+        _free.Clear();
+    }
+}
