@@ -388,6 +388,7 @@ public static class HuntDemo
         Verdict.Check(runtime.Time.TimeScale < 1.0, "time slowed while aimed");
         screenshot(Path.Combine(_shotsFolder!, AimedShot));
         await runtime.Loop.DelayFrames(2);
+        ScopeRangefinder(aim, camera, screenshot);
 
         float margin = aim.Cutout!.BlockedArea.X;
         for (int i = 0; i < 12 && finger.X > margin * 0.3f; i++)
@@ -542,14 +543,33 @@ public static class HuntDemo
         await runtime.Loop.DelayFrames(5);
     }
 
+    // The scope's compass strip follows the heading and its rangefinder reads the distance under the crosshair.
+    private static void ScopeRangefinder(HuntSandboxAim aim, Engine.Rendering.Camera camera, Action<string> screenshot)
+    {
+        Engine.Objects.SceneObject eyepiece = aim.Scope!._crosshair!.SceneObject;
+        var compass = eyepiece.GetComponentsInChildren<Gameplay.Hunt.Rendering.CompassScopeDisplayer>().Single();
+        var range = eyepiece.GetComponentsInChildren<Gameplay.Hunt.Rendering.DistanceScopeDisplayer>().Single();
+        float expected = Gameplay.Hunt.Rendering.CompassScopeDisplayer.Offset(camera.Transform.Forward, compass._compassSize);
+        Verdict.Check(MathF.Abs(compass._compassRectTransform!.AnchoredPosition.X - expected) < 2f,
+            "the compass strip follows the view's heading");
+        Verdict.Check(range.LastDistance > 0f && range._distanceDisplay!.Text.EndsWith(" m -", StringComparison.Ordinal),
+            "the rangefinder shows the distance under the crosshair: " + range._distanceDisplay?.Text
+            + (range._targetIndicator!.ActiveSelf ? " (an animal)" : string.Empty));
+        Verdict.Check(range._targetIndicator.ActiveSelf, "the rangefinder marks the deer under the crosshair");
+        screenshot(Path.Combine(_shotsFolder!, ScopeRangefinderShot));
+    }
+
     // A living animal close up with its fur and the shadow the shadow pass casts, then N's night vision over the view.
     private static async Task LookAsync(EngineRuntime runtime, HuntSandboxRound round, Action<string> screenshot)
     {
         ScriptedInput input = _input ?? throw new InvalidOperationException("the hunt demo's input is not scripted");
         Vector3 eye = round.Location.playerPosition;
-        Animal? target = round.Animals.Where(a => a.IsAlive && !a.IsDead)
+        var provider = round.Location.GetComponent<Gameplay.Hunt.Rendering.MatrixProvider>();
+        // One the shadow camera follows, the nearest.
+        Animal? target = round.Animals.Where(a => a.IsAlive && !a.IsDead
+                && provider?.Targets.Any(t => t.Animal == a) == true)
             .MinBy(a => Vector3.DistanceSquared(a.Transform.Position, eye));
-        Verdict.Check(target is not null, "an animal is left to look at");
+        Verdict.Check(target is not null, "an animal the shadow camera follows is left to look at");
         if (target is null)
         {
             return;
@@ -558,14 +578,34 @@ public static class HuntDemo
         // The impact camera's view change runs out first.
         await runtime.Loop.DelayUnscaled(1.5);
         AnimalPathFollow.DebugFreezeAnimals = true;
-        Aim(round, target.Transform.Position - new Vector3(0f, 0.35f, 0f), 5f);
+        // A close look from a few metres off and above, the held rifle put aside, so the ground shadow shows.
+        Engine.Rendering.Camera view = round.Location.locationCamera!;
+        Engine.Rendering.Camera[] overlays = [.. runtime.Rendering.Cameras.Where(c => c != view && c.Enabled)];
+        foreach (Engine.Rendering.Camera overlay in overlays)
+        {
+            overlay.Enabled = false;
+        }
+
+        Aim(round, target.Transform.Position, 40f);
+        PlayerPositioner rig = _flow!.Aim!.Cameras!.playerPositioner!;
+        rig.Enabled = false;
+        (Vector3 position, Quaternion rotation) = (view.Transform.Position, view.Transform.Rotation);
+        Vector3 body = target.Transform.Position + new Vector3(0f, 0.4f, 0f);
+        Vector3 away = Vector3.Normalize(new Vector3(eye.X - body.X, 0f, eye.Z - body.Z));
+        view.Transform.Position = body + (away * 4.5f) + new Vector3(0f, 2.2f, 0f);
+        view.Transform.Rotation = Engine.Mathematics.Rotations.LookRotation(body - view.Transform.Position, Vector3.UnitY);
         await runtime.Loop.DelayFrames(4);
-        var provider = round.Location.GetComponent<Gameplay.Hunt.Rendering.MatrixProvider>();
         Verdict.Check(provider is { Enabled: true, Targets.Count: > 0 }, "the shadow camera follows the animals");
         Verdict.Check(runtime.Rendering.Globals.GetTexture(Engine.Assets.Shader.PropertyToID("_ShadowTexture"))
             is { RenderTarget: not null }, "the animals' shadow texture is drawn by the shadow pass");
         screenshot(Path.Combine(_shotsFolder!, FurShadowShot));
         await runtime.Loop.DelayFrames(5);
+        (view.Transform.Position, view.Transform.Rotation) = (position, rotation);
+        rig.Enabled = true;
+        foreach (Engine.Rendering.Camera overlay in overlays)
+        {
+            overlay.Enabled = true;
+        }
 
         Aim(round, target.Transform.Position, 14f);
         input.PressKey(InputKey.N);

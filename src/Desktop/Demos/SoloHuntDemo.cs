@@ -16,6 +16,7 @@ public static class SoloHuntDemo
 {
     public const string Name = "solo";
     public const string SummaryShot = "solo-summary.png";
+    public const string XRayShot = "solo-summary-xray.png";
 
     private static readonly DemoVerdict Verdict = new("SoloHuntDemo");
     private static string? _shotsFolder;
@@ -34,6 +35,7 @@ public static class SoloHuntDemo
             ?? System.IO.Path.Combine(dataPath, "screenshots"));
         Directory.CreateDirectory(_shotsFolder);
         File.Delete(System.IO.Path.Combine(_shotsFolder, SummaryShot));
+        File.Delete(System.IO.Path.Combine(_shotsFolder, XRayShot));
         Program.AcceptPrivacyWhenUnattended(runtime);
         Program.OnFirstMainScreen(() => _ = RunAsync(runtime, screenshot));
     }
@@ -78,6 +80,19 @@ public static class SoloHuntDemo
                 screenshot(System.IO.Path.Combine(_shotsFolder!, SummaryShot));
                 await runtime.Loop.DelayFrames(5);
                 _pictured = File.Exists(System.IO.Path.Combine(_shotsFolder!, SummaryShot));
+                // The kill shot in x-ray, once its projectile has flown into the animal.
+                Gameplay.Hunt.Rendering.ShotSummaryView? xRay = summary.KillShot;
+                await WaitUntil(runtime, () => xRay?.Environment?.IsBuilt == true, 60 * 10);
+                await runtime.Loop.DelayUnscaled(3.2);
+                Gameplay.Hunt.Rendering.ShotSummaryEnvironment? scene = xRay?.Environment;
+                Verdict.Check(scene is { IsBuilt: true, ShownAnimal: not null, NewMaterials.Count: > 0 },
+                    "the summary shows the kill shot's animal in x-ray");
+                Verdict.Check(scene?.Projectile is { } p
+                    && System.Numerics.Vector3.Distance(p.Transform.LocalPosition, scene.Flight.End) < 0.01f,
+                    "the projectile flew into the hit point along its path");
+                screenshot(System.IO.Path.Combine(_shotsFolder!, XRayShot));
+                await runtime.Loop.DelayFrames(5);
+                _pictured &= File.Exists(System.IO.Path.Combine(_shotsFolder!, XRayShot));
             }
 
             summary?.BackButton?.OnClick.Invoke();

@@ -642,8 +642,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Assets.Texture2D? detail = material.GetTexture(DetailTexId);
         rlMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = _gpu.GetTexture(detail);
         rlMaterial.Maps[(int)MaterialMapIndex.Emission].Texture = _gpu.GetTexture(material.GetTexture(SnowTracksId));
-        rlMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = _gpu.GetTexture(globals.GetTexture(ShadowTextureId));
         program.SetInt("_ReceiveShadows", item.Renderer.receiveShadows ? 1 : 0);
+        program.BindTexture(ShadowTextureId, ShadowTextureSlot, _gpu.GetTexture(globals.GetTexture(ShadowTextureId)));
 
         if (material.doubleSided)
         {
@@ -833,6 +833,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
     private static readonly int DitherFadeId = EngineShader.PropertyToID("_DitherFade");
     private static readonly int ShadowTextureId = EngineShader.PropertyToID("_ShadowTexture");
+    // A texture unit past the material maps raylib binds (albedo, detail).
+    private const int ShadowTextureSlot = 5;
     private const string FurLayerTag = "FurLayer";
     private const string ShadowCasterTag = "ShadowCaster";
     private const string NoctovisionProgram = "Hidden/Noctovision";

@@ -13,7 +13,7 @@ namespace Engine.Raylib.Scene;
 /// </summary>
 internal sealed unsafe class SceneProgram : IDisposable
 {
-    private static readonly string[] Flags = ["_ALPHATEST_ON", "_DETAIL_ON", "_UNLIT"];
+    private static readonly string[] Flags = ["_ALPHATEST_ON", "_DETAIL_ON", "_UNLIT", "_XRAY"];
     private static readonly int CutoffId = EngineShader.PropertyToID("_Cutoff");
     private static readonly int DetailScaleId = EngineShader.PropertyToID("_DetailScale");
     private static readonly int TransparencyId = EngineShader.PropertyToID("_Transparency");
@@ -162,6 +162,22 @@ internal sealed unsafe class SceneProgram : IDisposable
         {
             Raylib_cs.Raylib.SetShaderValue(_shader, location, value, ShaderUniformDataType.Vec4);
         }
+    }
+
+    /// <summary>Binds a texture to a unit of its own for the sampler of the property's name (left bound for the draw).</summary>
+    public void BindTexture(int id, int slot, Raylib_cs.Texture2D texture)
+    {
+        int location = Location(id);
+        if (location < 0)
+        {
+            return;
+        }
+
+        Rlgl.EnableShader(_shader.Id);
+        Rlgl.ActiveTextureSlot(slot);
+        Rlgl.EnableTexture(texture.Id);
+        Raylib_cs.Raylib.SetShaderValue(_shader, location, slot, ShaderUniformDataType.Int);
+        Rlgl.ActiveTextureSlot(0);
     }
 
     /// <summary>An engine matrix (row vectors) as the column-vector uniform of its name.</summary>

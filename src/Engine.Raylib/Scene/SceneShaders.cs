@@ -148,6 +148,9 @@ internal static class SceneShaders
         uniform mat4 _ShadowMatrix;
         uniform int _ReceiveShadows;
 
+        // X-ray look (the kill shot's summary): glassy, bright at the rim, the coat faint inside.
+        uniform int _XRAY;
+
         float animalShadow(vec3 world)
         {
             vec4 clip = _ShadowMatrix * vec4(world, 1.0);
@@ -155,12 +158,12 @@ internal static class SceneShaders
             vec3 ndc = clip.xyz / clip.w;
             vec2 uv = ndc.xy * 0.5 + 0.5;
             if (uv.x <= 0.0 || uv.y <= 0.0 || uv.x >= 1.0 || uv.y >= 1.0 || ndc.z < -1.0 || ndc.z > 1.0) return 1.0;
-            vec2 texel = 1.5 / vec2(textureSize(_ShadowTexture, 0));
+            vec2 texel = 0.75 / vec2(textureSize(_ShadowTexture, 0));
             float lit = 0.0;
             for (int i = -1; i <= 1; i++)
                 for (int j = -1; j <= 1; j++)
                     lit += texture(_ShadowTexture, uv + vec2(i, j) * texel).r;
-            return 1.0 - 0.5 * (1.0 - lit / 9.0);
+            return 1.0 - 0.6 * (1.0 - lit / 9.0);
         }
 
         // A ragged blood splat around a texture coordinate (x, y of st), wrapping across the seam.
@@ -225,6 +228,12 @@ internal static class SceneShaders
                 colour = albedo.rgb * (ambient + lightColour * sun);
             }
             if (_ReceiveShadows != 0) colour *= animalShadow(fragPosition);
+            if (_XRAY != 0)
+            {
+                float rim = pow(1.0 - abs(dot(n, normalize(toCamera))), 1.6);
+                colour = albedo.rgb * 0.3 + colDiffuse.rgb * rim * 1.2;
+                albedo.a = 0.1 + 0.75 * rim;
+            }
             colour = mix(colour, _FogColor.rgb, fogAmount(length(toCamera)));
             finalColor = vec4(colour, albedo.a);
         }

@@ -11,6 +11,9 @@ public struct UiVertex
     public Vector2 Uv;
     public Color Color;
 
+    /// <summary>A second texture coordinate set for UI shaders (four values); drawing does not read it.</summary>
+    public Vector4 Uv1;
+
     public UiVertex(Vector2 position, Vector2 uv, Color color)
     {
         Position = position;

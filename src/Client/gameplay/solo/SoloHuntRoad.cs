@@ -121,6 +121,7 @@ public sealed class SoloHuntRoad
             SoloHuntSummaryWindow summary = (_windows.Ref ?? throw new InvalidOperationException("No windows"))
                 .Push<SoloHuntSummaryWindow>();
             summary.Setup(round.RoundNumber, reply, modeData.AnimalIds, lastRound: i == start.Rounds.Count - 1);
+            summary.ShowKillShot(flow.Round!.Shots.LastOrDefault(shot => shot.IsKilled && shot.IsAnimalHit));
             CurrentSummary = summary;
             Close(flow.Window);
             SoloSummaryChoice choice = await summary.Choice.WaitAsync(cancellationToken);

@@ -115,6 +115,22 @@ public sealed class SoloHuntSummaryWindow : Window
         window.BackButton.OnClick.AddListener(() => window._choice.TrySetResult(SoloSummaryChoice.BackToLobby));
     }
 
+    /// <summary>The kill shot in x-ray, once one is shown.</summary>
+    public Gameplay.Hunt.Rendering.ShotSummaryView? KillShot { get; private set; }
+
+    /// <summary>Shows the round's kill shot again in x-ray above the buttons (nothing without an animal hit).</summary>
+    public void ShowKillShot(Gameplay.Hunt.HitInfo? killShot)
+    {
+        if (killShot is not { IsAnimalHit: true, HitEnvironmentInfo: not null } || KillShot is not null)
+        {
+            return;
+        }
+
+        RectTransform frame = UiTemplateParts.Rect(SceneObject.Transform.Find("Panel")!.SceneObject, "KillShot",
+            new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(420, 420), new Vector2(0, 420));
+        KillShot = Gameplay.Hunt.Rendering.ShotSummaryView.Attach(frame.SceneObject, killShot);
+    }
+
     /// <summary>Shows round <paramref name="roundNumber"/>'s outcome; the last round offers no next one.</summary>
     public void Setup(int roundNumber, EndSoloHuntRoundReply reply, IReadOnlyList<string> animalIds, bool lastRound)
     {

@@ -255,6 +255,7 @@ public sealed class HuntSandboxAim : Component
         signals.Get<MinigameStartedSignal>().AddListener(OnRoundStarted);
 
         BuildHud(hud, signals, replay);
+        Rendering.ScopeDisplays.Attach(Scope!._crosshair!.SceneObject, cameras);
         BuildWeaponCamera(cameras, context);
         _snapping = new AnimalSnappingController(context, signals, () => Cameras);
         BuildMinigame(hud, cameras, context, replay);
