@@ -62,6 +62,9 @@ public sealed class ShotSummaryEnvironment : Component
     private Action? _onAnimalLoaded;
 
     [NonSerialized]
+    private Action<Animal>? _pendingAnimal;
+
+    [NonSerialized]
     private Vector3 _start;
 
     [NonSerialized]
@@ -119,7 +122,18 @@ public sealed class ShotSummaryEnvironment : Component
         }
 
         CancellationToken token = _cts.Token;
-        AssetBundleSceneObject loader = _animalAssetBundle ?? throw new InvalidOperationException("No animal loader");
+        _pendingAnimal = animal =>
+        {
+            if (!token.IsCancellationRequested)
+            {
+                _ = SetupAnimalAsync(animal, environment, p, d, token);
+            }
+        };
+        if (_animalAssetBundle is not { } loader)
+        {
+            return;
+        }
+
         if (_onAnimalLoaded is not null)
         {
             loader.onLoadSucceed.Remove(_onAnimalLoaded);
@@ -129,13 +143,22 @@ public sealed class ShotSummaryEnvironment : Component
         {
             loader.onLoadSucceed.Remove(_onAnimalLoaded!);
             _onAnimalLoaded = null;
-            if (loader.Object?.GetComponent<Animal>() is { } animal && !token.IsCancellationRequested)
+            if (loader.Object?.GetComponent<Animal>() is { } animal)
             {
-                _ = SetupAnimalAsync(animal, environment, p, d, token);
+                OnAnimalLoaded(animal);
             }
         };
         loader.onLoadSucceed.Add(_onAnimalLoaded);
         loader.Set(model.AssetBundle);
+    }
+
+    /// <summary>Goes on with the current build once its animal's model has loaded (the loader's success calls it).</summary>
+    public void OnAnimalLoaded(Animal animal)
+    {
+        ArgumentNullException.ThrowIfNull(animal);
+        Action<Animal>? pending = _pendingAnimal;
+        _pendingAnimal = null;
+        pending?.Invoke(animal);
     }
 
     private async Task SetupAnimalAsync(Animal animal, HitEnvironmentInfo environment, Vector3 p, Vector3 d,
@@ -250,6 +273,8 @@ public sealed class ShotSummaryEnvironment : Component
         float largest = MathF.Max(volume.Size.X, MathF.Max(volume.Size.Y, volume.Size.Z));
         copy.Transform.LocalScale = new Vector3(largest * _projectileRelativeScale);
         copy.SetActive(true);
+        // A bullet hides itself when it first wakes unshot; here it is only shown, so it comes back.
+        copy.SetActive(true);
         _projectile = copy.GetComponent<Bullet>();
     }
 
@@ -306,6 +331,7 @@ public sealed class ShotSummaryEnvironment : Component
         }
 
         _onAnimalLoaded = null;
+        _pendingAnimal = null;
         foreach (Material material in _newMaterials)
         {
             Destroy(material);
