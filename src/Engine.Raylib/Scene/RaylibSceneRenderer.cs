@@ -833,8 +833,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
     private static readonly int DitherFadeId = EngineShader.PropertyToID("_DitherFade");
     private static readonly int ShadowTextureId = EngineShader.PropertyToID("_ShadowTexture");
-    // A texture unit past the material maps raylib binds (albedo, detail).
-    private const int ShadowTextureSlot = 5;
+    // A texture unit past the twelve material maps raylib may bind for a draw (the detail and snow-track maps among them).
+    private const int ShadowTextureSlot = 12;
     private const string FurLayerTag = "FurLayer";
     private const string ShadowCasterTag = "ShadowCaster";
     private const string NoctovisionProgram = "Hidden/Noctovision";
