@@ -41,6 +41,8 @@ public sealed class FogAdjuster : Component
 
     [NonSerialized]
     private bool _warnedNoPoints;
+    [NonSerialized]
+    private readonly List<float> _angles = [];
 
     protected override void LateUpdate()
     {
@@ -58,8 +60,19 @@ public sealed class FogAdjuster : Component
 
         pointsContainer.Rotation = Quaternion.Identity;
         pointsContainer.LocalPosition = Vector3.Zero;
-        fogAdjustPoints.RemoveAll(p => p is null || !p.IsAlive);
-        if (fogAdjustPoints.Count == 0)
+        _angles.Clear();
+        foreach (FogAdjustPoint point in fogAdjustPoints)
+        {
+            if (point is not { IsAlive: true })
+            {
+                // A point gone with its scene: nothing to blend this frame.
+                return;
+            }
+
+            _angles.Add(point.angle);
+        }
+
+        if (_angles.Count == 0)
         {
             // Nothing to blend: no fog rather than a failure every frame.
             if (!_warnedNoPoints)
@@ -74,7 +87,7 @@ public sealed class FogAdjuster : Component
         }
 
         float view = ViewAngle(pointsContainer.Forward, Transform.Forward);
-        (int current, int next, float factor) = Blend(fogAdjustPoints.ConvertAll(p => p.angle), view);
+        (int current, int next, float factor) = Blend(_angles, view);
         FogAdjustPoint a = fogAdjustPoints[current], b = fogAdjustPoints[next];
         settings.Fog = true;
         settings.FogMode = FogMode.Linear;

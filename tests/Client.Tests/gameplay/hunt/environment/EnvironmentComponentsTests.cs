@@ -135,6 +135,37 @@ public sealed class EnvironmentComponentsTests : IDisposable
         Assert.Equal([0, 1, 2], picked.Skip(3).Order());
     }
 
+    [Fact]
+    public void The_location_light_is_written_each_time_the_location_shows_and_never_while_it_is_hidden()
+    {
+        LocationManager locations = new SceneObject("LocationManager").AddComponent<LocationManager>();
+        Light sun = new SceneObject("Sun").AddComponent<Light>();
+        sun.Transform.Rotation = Engine.Mathematics.Rotations.Euler(30f, 45f, 0f);
+        (sun.color, sun.intensity) = (new Engine.Mathematics.Color(1f, 0.5f, 0.25f, 1f), 2f);
+        var o = new SceneObject("lighting");
+        o.SetActive(false);
+        BFLightingGlobal lighting = o.AddComponent<BFLightingGlobal>();
+        lighting.dirLight = sun;
+        lighting.Locations = locations;
+        o.SetActive(true);
+        ShaderGlobals globals = _host.Runtime.Rendering.Globals;
+        Assert.False(globals.HasProperty(BFLight.LightDirId));
+
+        locations.LocationVisible = true;
+        Vector3 towards = -sun.Transform.Forward;
+        Vector4 written = globals.GetVector(BFLight.LightDirId);
+        Assert.Equal(towards.X, written.X, 5);
+        Assert.Equal(towards.Y, written.Y, 5);
+        Assert.Equal(towards.Z, written.Z, 5);
+        Assert.Equal(new Vector4(2f, 1f, 0.5f, 2f), globals.GetVector(BFLight.LightColorId));
+
+        sun.intensity = 1f;
+        locations.LocationVisible = false;
+        Assert.Equal(new Vector4(2f, 1f, 0.5f, 2f), globals.GetVector(BFLight.LightColorId));
+        locations.LocationVisible = true;
+        Assert.Equal(new Vector4(1f, 0.5f, 0.25f, 1f), globals.GetVector(BFLight.LightColorId));
+    }
+
     private (SnowTracks Tracks, Material Snow) Tracks()
     {
         var snow = new Material { Name = "snow" };
