@@ -265,6 +265,7 @@ public sealed class JsonContentParser
         Culture = CultureInfo.InvariantCulture,
         DateParseHandling = DateParseHandling.None,
         TraceWriter = traceWriter,
+        ContractResolver = ContentContractResolver.Instance,
         Converters = { new WeaponPartsPoolConverter() },
     };
 }

@@ -1,6 +1,7 @@
 using Content;
 using Content.Model;
 using GameServer.Content;
+using Newtonsoft.Json;
 
 namespace GameServer.Tests.Content;
 
@@ -169,6 +170,28 @@ public sealed class DevContentModelTests
         Assert.True(tutorial.IsScenarioEnabled(TutorialScenarioType.START_FIRST_HUNT));
         Assert.True(Model.Minigame!.IsFtueHunt(1, 0));
         Assert.Contains("en-US", Model.Settings!.LanguagesModel!.Languages!);
+    }
+
+    [Fact]
+    public void The_model_reads_alike_through_the_compiled_accessors_and_the_default_ones()
+    {
+        string json = ContentModelStore.Load(ContentModelStore.DefaultDirectory).Json;
+        JsonSerializerSettings compiled = JsonContentParser.ParsingSettings;
+        Assert.IsType<ContentContractResolver>(compiled.ContractResolver);
+        var reflected = new JsonSerializerSettings
+        {
+            Culture = compiled.Culture,
+            DateParseHandling = compiled.DateParseHandling,
+            Converters = compiled.Converters,
+        };
+
+        // Written by one plain writer, so only what was read can differ.
+        var writer = new JsonSerializerSettings { Culture = compiled.Culture };
+        string viaCompiled = JsonConvert.SerializeObject(JsonConvert.DeserializeObject<ContentModel>(json, compiled), writer);
+        string viaDefault = JsonConvert.SerializeObject(JsonConvert.DeserializeObject<ContentModel>(json, reflected), writer);
+
+        Assert.True(viaCompiled.Length > json.Length / 2, "the written model is far shorter than its text");
+        Assert.Equal(viaDefault, viaCompiled);
     }
 
     private static void AllPresent<T>(ContentModelDictionary<T> section, IEnumerable<string>? ids) =>

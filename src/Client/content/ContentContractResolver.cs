@@ -1,0 +1,78 @@
+using System.Reflection;
+using Newtonsoft.Json.Serialization;
+
+namespace Content;
+
+/// <summary>
+/// The contracts of the content documents: the default ones, except that a class's properties are read and written
+/// through delegates bound to their own accessors and a class is made by the runtime's activator. The default
+/// emits a method per property and per class and compiles it at its first use, which a fresh process pays for in
+/// its first parse (over a thousand methods for the model); these are compiled ahead of time. One instance keeps
+/// the contracts for every reader; its cache is thread-safe.
+/// </summary>
+public sealed class ContentContractResolver : DefaultContractResolver
+{
+    public static ContentContractResolver Instance { get; } = new();
+
+    protected override IValueProvider CreateMemberValueProvider(MemberInfo member) =>
+        member is PropertyInfo property && PropertyAccessor.TryCreate(property) is { } accessor
+            ? accessor
+            : base.CreateMemberValueProvider(member);
+
+    protected override JsonObjectContract CreateObjectContract(Type objectType)
+    {
+        JsonObjectContract contract = base.CreateObjectContract(objectType);
+        Type created = contract.CreatedType;
+        if (contract.DefaultCreator is not null && !contract.DefaultCreatorNonPublic && created is
+                { IsValueType: false, IsAbstract: false, ContainsGenericParameters: false } &&
+            created.GetConstructor(Type.EmptyTypes) is not null)
+        {
+            contract.DefaultCreator = () => Activator.CreateInstance(created)!;
+        }
+
+        return contract;
+    }
+
+    private abstract class PropertyAccessor : IValueProvider
+    {
+        public static IValueProvider? TryCreate(PropertyInfo property)
+        {
+            if (property.DeclaringType is not { IsValueType: false, ContainsGenericParameters: false } owner ||
+                property.GetIndexParameters().Length > 0 || property.PropertyType.IsByRef ||
+                property.PropertyType.IsPointer || property.PropertyType.IsByRefLike)
+            {
+                return null;
+            }
+
+            MethodInfo? getter = property.GetGetMethod(nonPublic: true);
+            MethodInfo? setter = property.GetSetMethod(nonPublic: true);
+            if (getter?.IsStatic == true || setter?.IsStatic == true || (getter is null && setter is null))
+            {
+                return null;
+            }
+
+            Type type = typeof(Accessor<,>).MakeGenericType(owner, property.PropertyType);
+            return (IValueProvider)Activator.CreateInstance(type, property.Name, getter, setter)!;
+        }
+
+        public abstract void SetValue(object target, object? value);
+
+        public abstract object? GetValue(object target);
+    }
+
+    private sealed class Accessor<TOwner, TValue>(string name, MethodInfo? getter, MethodInfo? setter)
+        : PropertyAccessor
+        where TOwner : class
+    {
+        private readonly Func<TOwner, TValue>? _get = getter?.CreateDelegate<Func<TOwner, TValue>>();
+        private readonly Action<TOwner, TValue>? _set = setter?.CreateDelegate<Action<TOwner, TValue>>();
+
+        public override void SetValue(object target, object? value) =>
+            (_set ?? throw new InvalidOperationException($"'{name}' of {typeof(TOwner)} cannot be set"))(
+                (TOwner)target, (TValue)value!);
+
+        public override object? GetValue(object target) =>
+            (_get ?? throw new InvalidOperationException($"'{name}' of {typeof(TOwner)} cannot be read"))(
+                (TOwner)target);
+    }
+}
