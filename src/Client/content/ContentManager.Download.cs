@@ -299,8 +299,9 @@ public sealed partial class ContentManager
             SetContentMarker.End();
         }
 
-        // The parse's buffers are garbage now; give the memory back before the game goes on.
-        GC.Collect();
+        // The parse's buffers are garbage now: a background collection gives the memory back without stopping the
+        // game's threads as a full blocking one would.
+        CollectParseGarbage();
     }
 
     private EncryptedFileCache.ReplacingFile? TryBeginCacheFile()
@@ -340,10 +341,13 @@ public sealed partial class ContentManager
         finally
         {
             file.Dispose();
-            GC.Collect();
+            CollectParseGarbage();
             loader.Clear();
         }
     }
+
+    private static void CollectParseGarbage() =>
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false, compacting: false);
 
     /// <summary>Counts the characters read through it: the text's length, which is never held whole.</summary>
     private sealed class CountingReader(TextReader inner) : TextReader

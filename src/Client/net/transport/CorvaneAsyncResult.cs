@@ -4,10 +4,15 @@ namespace Net.Transport;
 
 /// <summary>
 /// Completion of one asynchronous transport operation. The callback always runs on a worker thread, never inside
-/// the call that completed it, so a caller holding its lock is never re-entered.
+/// the call that completed it nor inside a call that starts an operation, so a caller holding its lock is never
+/// re-entered. A completion reported by the socket's own worker runs its callback there, without a second hop.
 /// </summary>
 public sealed class CorvaneAsyncResult : IAsyncResult, IDisposable
 {
+    // Above zero while this thread is inside a call that starts an operation.
+    [ThreadStatic]
+    private static int _starting;
+
     private readonly AsyncCallback? _callback;
     private readonly Lock _gate = new();
     // Made only when someone waits on an unfinished operation: a read or write that is ended from its own
@@ -73,15 +78,30 @@ public sealed class CorvaneAsyncResult : IAsyncResult, IDisposable
         }
     }
 
-    public void Complete() => Finish(null, null);
+    public void Complete() => Finish(null, null, onWorker: false);
 
-    public void Complete(object? result) => Finish(result, null);
+    public void Complete(object? result) => Finish(result, null, onWorker: false);
 
     public void Complete(Exception error)
     {
         ArgumentNullException.ThrowIfNull(error);
-        Finish(null, error);
+        Finish(null, error, onWorker: false);
     }
+
+    /// <summary>Marks the calling thread as starting an operation until disposed.</summary>
+    internal static StartingScope Starting()
+    {
+        _starting++;
+        return default;
+    }
+
+    /// <summary>
+    /// As <see cref="Complete(object?)"/>, from a worker that resumed when the operation ended: the callback runs on
+    /// it, unless the operation ended at once and this is still the call that started it.
+    /// </summary>
+    internal void CompleteOnWorker(object? result) => Finish(result, null, onWorker: true);
+
+    internal void CompleteOnWorker(Exception error) => Finish(null, error, onWorker: true);
 
     public void Dispose()
     {
@@ -110,7 +130,7 @@ public sealed class CorvaneAsyncResult : IAsyncResult, IDisposable
         handle.WaitOne();
     }
 
-    private void Finish(object? result, Exception? error)
+    private void Finish(object? result, Exception? error, bool onWorker)
     {
         lock (_gate)
         {
@@ -131,6 +151,12 @@ public sealed class CorvaneAsyncResult : IAsyncResult, IDisposable
 
         if (_callback is null)
         {
+            return;
+        }
+
+        if (onWorker && _starting == 0)
+        {
+            RunCallback(this);
             return;
         }
 
@@ -155,5 +181,10 @@ public sealed class CorvaneAsyncResult : IAsyncResult, IDisposable
             // A worker-thread callback has no caller to hand the failure to.
             EngineLog.LogError("[CorvaneAsyncResult] Exception inside callback: " + exception.Message);
         }
+    }
+
+    internal readonly struct StartingScope : IDisposable
+    {
+        public void Dispose() => _starting--;
     }
 }

@@ -214,6 +214,7 @@ public sealed class CorvaneConnection : IDisposable
         {
             Stream stream = OpenStream();
             var result = new CorvaneAsyncResult(callback, state);
+            using CorvaneAsyncResult.StartingScope starting = CorvaneAsyncResult.Starting();
             ValueTask<int> read = stream.ReadAsync(buffer.AsMemory(offset, count));
             if (read.IsCompletedSuccessfully)
             {
@@ -261,6 +262,7 @@ public sealed class CorvaneConnection : IDisposable
         {
             Stream stream = OpenStream();
             var result = new CorvaneAsyncResult(callback, state);
+            using CorvaneAsyncResult.StartingScope starting = CorvaneAsyncResult.Starting();
             ValueTask write = stream.WriteAsync(buffer.AsMemory(offset, count));
             if (write.IsCompletedSuccessfully)
             {
@@ -422,19 +424,24 @@ public sealed class CorvaneConnection : IDisposable
     private static X509Certificate2 AsCertificate2(X509Certificate certificate) =>
         certificate as X509Certificate2 ?? X509CertificateLoader.LoadCertificate(certificate.GetRawCertData());
 
-    // Pooled state machines: a read that waits for the peer costs no task of its own.
+    // Pooled state machines: a read that waits for the peer costs no task of its own, and its callback runs on the
+    // worker that resumed.
     [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
     private static async ValueTask CompleteWith(ValueTask<int> read, CorvaneAsyncResult result)
     {
+        int count;
         try
         {
-            result.Complete(await read.ConfigureAwait(false));
+            count = await read.ConfigureAwait(false);
         }
         catch (Exception exception)
         {
             // The failure travels in the completion object.
-            result.Complete(exception);
+            result.CompleteOnWorker(exception);
+            return;
         }
+
+        result.CompleteOnWorker(count);
     }
 
     [AsyncMethodBuilder(typeof(PoolingAsyncValueTaskMethodBuilder))]
@@ -443,12 +450,14 @@ public sealed class CorvaneConnection : IDisposable
         try
         {
             await write.ConfigureAwait(false);
-            result.Complete();
         }
         catch (Exception exception)
         {
-            result.Complete(exception);
+            result.CompleteOnWorker(exception);
+            return;
         }
+
+        result.CompleteOnWorker((object?)null);
     }
 
     private Stream OpenStream()
