@@ -40,11 +40,12 @@ public static class HuntDemo
     public const string FurShadowShot = "hunt-fur-shadow.png";
     public const string NightVisionShot = "hunt-night-vision.png";
     public const string ScopeRangefinderShot = "hunt-scope-rangefinder.png";
+    public const string BowArcShot = "hunt-bow-arc.png";
 
     private static readonly string[] Shots =
         [
             LocationShot, TurnedShot, FollowShot, AimedShot, MarginShot, AnimalsShot, AnimalDownShot, VitalsShot,
-            BulletCamShot, ImpactShot, FurShadowShot, NightVisionShot, ScopeRangefinderShot,
+            BulletCamShot, ImpactShot, BowArcShot, FurShadowShot, NightVisionShot, ScopeRangefinderShot,
         ];
 
     // Another location than the sandbox's own pictures only its environment.
@@ -332,6 +333,8 @@ public static class HuntDemo
         Quaternion before = rig.Transform.Rotation;
         await DragLeft(runtime);
         await runtime.Loop.DelayFrames(20);
+        // A drag holds the screen: the rifle came up and the lift fired it. The next aim waits for that shot.
+        await WhenShotOver(runtime, flow);
         Verdict.Check(!rig.Enabled && rig.Transform.Rotation != before, "the drag turned the view");
         screenshot(Path.Combine(_shotsFolder!, TurnedShot));
         await runtime.Loop.DelayFrames(5);
@@ -342,7 +345,7 @@ public static class HuntDemo
         await ShotAsync(runtime, round, screenshot);
         await LookAsync(runtime, round, screenshot);
         // Last, so the scripted round before it keeps its timing.
-        await SwapAsync(runtime, aim);
+        await SwapAsync(runtime, aim, round, screenshot);
         await HuntEnvironmentDemo.FogAsync(runtime, flow, _shotsFolder!, screenshot, Verdict);
         runtime.Quit();
     }
@@ -424,8 +427,19 @@ public static class HuntDemo
         Verdict.Check(!data.IsAimed.Value, "the shot lowered the rifle");
     }
 
-    // Tab puts the rifle away and brings the bow up, and Tab again the rifle back.
-    private static async Task SwapAsync(EngineRuntime runtime, HuntSandboxAim aim)
+    private static async Task WhenShotOver(EngineRuntime runtime, HuntSandboxFlow flow)
+    {
+        for (double waited = 0; waited < 12.0 && (flow.RuntimeData!.HuntingContext.IsShooting
+                 || flow.Aim?.ContextData?.IsDuringShooting.Value == true); waited += 0.1)
+        {
+            await runtime.Loop.DelayUnscaled(0.1);
+        }
+    }
+
+    // Tab puts the rifle away and brings the bow up; held, the bow shows its arc, which reaches farther the
+    // longer it is drawn; letting go looses the arrow, and Tab again brings the rifle back.
+    private static async Task SwapAsync(EngineRuntime runtime, HuntSandboxAim aim, HuntSandboxRound round,
+        Action<string> screenshot)
     {
         ScriptedInput input = _input ?? throw new InvalidOperationException("the hunt demo's input is not scripted");
         foreach (WeaponType expected in new[] { WeaponType.BOW, WeaponType.RIFLE })
@@ -439,7 +453,60 @@ public static class HuntDemo
 
             Verdict.Check(aim.Held?.GetCurrentEquippedWeaponState()?.WeaponModel.Type == expected
                 && aim.ContextData?.CurrentWeaponType.Value == expected, "Tab swapped to the " + expected);
+            if (expected == WeaponType.BOW)
+            {
+                await BowArcAsync(runtime, aim, round, screenshot);
+            }
         }
+    }
+
+    private static async Task BowArcAsync(EngineRuntime runtime, HuntSandboxAim aim, HuntSandboxRound round,
+        Action<string> screenshot)
+    {
+        ScriptedInput input = _input!;
+        if (aim.Drivers is { Enabled: false } drivers)
+        {
+            drivers.Enable();
+        }
+
+        var bow = aim.Drivers?.ShootDriver as BowManualShootBulletOnScreenDriver;
+        Verdict.Check(bow is not null, "the bow shoots through its own driver");
+        var finger = new Vector2(runtime.Graphics.ScreenWidth * 0.5f, runtime.Graphics.ScreenHeight * 0.45f);
+        input.SetPointer(finger, down: true);
+        await runtime.Loop.DelayUnscaled(0.9);
+        float early = bow?.BallisticPreview.Count > 0 ? Vector3.Distance(bow.BallisticPreview[0], bow.BallisticPreview[^1]) : 0f;
+        await runtime.Loop.DelayUnscaled(1.2);
+        float late = bow?.BallisticPreview.Count > 0 ? Vector3.Distance(bow.BallisticPreview[0], bow.BallisticPreview[^1]) : 0f;
+        Verdict.Check(bow?.PreviewLine is { } line && line.SceneObject.ActiveSelf && line.positionCount > 1,
+            "the drawn bow shows its arc");
+        Verdict.Check(late > early, "the arc reaches farther as the bow is drawn");
+        // The picture leaves the eyepiece and the held bow out, so the arc shows over the view.
+        aim.Scope?.Hide();
+        if (aim.WeaponCamera is { } weaponCamera)
+        {
+            weaponCamera.Enabled = false;
+        }
+
+        await runtime.Loop.DelayFrames(2);
+        screenshot(Path.Combine(_shotsFolder!, BowArcShot));
+        await runtime.Loop.DelayFrames(2);
+        if (aim.WeaponCamera is { } shown)
+        {
+            shown.Enabled = true;
+        }
+
+        int shots = round.Shots.Count;
+        input.SetPointer(finger, down: false);
+        await runtime.Loop.DelayFrames(2);
+        input.ReleasePointer();
+        for (double waited = 0; waited < 15.0 && round.Shots.Count == shots; waited += 0.1)
+        {
+            await runtime.Loop.DelayUnscaled(0.1);
+        }
+
+        Verdict.Check(round.Shots.Count == shots + 1 && round.Shots[^1].WeaponType == nameof(WeaponType.BOW),
+            "letting go loosed the arrow");
+        await runtime.Loop.WaitUntil(() => aim.ContextData?.IsDuringShooting.Value != true);
     }
 
     // Once the first stop is reached the animals are pictured; K brings the nearest down.

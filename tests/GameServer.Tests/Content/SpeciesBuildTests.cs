@@ -170,6 +170,50 @@ public sealed class SpeciesBuildTests
 
     [Theory]
     [MemberData(nameof(Species))]
+    public void Each_landing_foot_of_a_walk_raises_a_puff_of_hoof_dust_where_it_lands(string id)
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { FixedDeltaTime = true });
+        SpeciesRecipe recipe = SpeciesContent.LoadRecipe(id);
+        AssetBundle bundle = AssetBundle.LoadFromMemory(BundleBytes(id))!;
+        try
+        {
+            SceneObject animal = Instantiator.Instantiate(bundle.LoadAsset<SceneObject>(recipe.Template)!);
+            Animal body = animal.GetComponent<Animal>()!;
+            Animator animator = body.animator!;
+            Transform[] feet = [body.flBone!, body.frBone!, body.blBone!, body.brBone!];
+            var fired = new List<(string Name, Vector3 Foot)>();
+            animator.EventFired += (_, e) => fired.Add((e.FunctionName,
+                feet[Array.IndexOf(QuadrupedClips.FootfallEvents, e.FunctionName)].Position));
+            // One cycle from just past its start: every foot lands once.
+            animator.Play("Walk Cycle", 0, 0.01f);
+            var puffs = new Dictionary<SceneObject, Vector3>();
+            for (int frame = 0; frame < (int)MathF.Ceiling(recipe.Gait.Walk * 60f); frame++)
+            {
+                host.Step();
+
+                foreach (Transform child in animal.Transform.Children)
+                {
+                    if (child.SceneObject.ActiveSelf && child.SceneObject.Name.StartsWith(SpeciesBuilder.HoofDustName,
+                            StringComparison.Ordinal))
+                    {
+                        puffs.TryAdd(child.SceneObject, child.Position);
+                    }
+                }
+            }
+
+            Assert.Equal(QuadrupedClips.FootfallEvents.Order(), fired.Select(f => f.Name).Order());
+            Assert.Equal(4, puffs.Count);
+            // Where the foot was, give or take the frame's walk the puff makes with the animal.
+            Assert.All(puffs.Values, p => Assert.Contains(fired, f => Vector3.Distance(f.Foot, p) < 0.03f));
+        }
+        finally
+        {
+            bundle.Unload(true);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Species))]
     public void A_lethal_hit_drops_the_animal_as_a_ragdoll_that_keeps_its_shape_and_lies_on_the_ground(string id)
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { FrameDuration = 1.0 / 50.0 });

@@ -26,6 +26,9 @@ public sealed class SpeciesBuilder
     public const float FurLengthPerBodyLength = 0.018f;
     public const float FurDensity = 260f;
 
+    /// <summary>The inactive hoof-dust puff each footfall copies.</summary>
+    public const string HoofDustName = "HoofDust";
+
     private readonly SpeciesRecipe _recipe;
 
     public SpeciesBuilder(SpeciesRecipe recipe)
@@ -89,6 +92,7 @@ public sealed class SpeciesBuilder
         Animal animal = root.AddComponent<Animal>();
         animal.animalVitalHitboxes = vitals;
         root.AddComponent<AnimalBlood>();
+        root.AddComponent<AnimalDustKick>().dustTemplate = AddHoofDust(set, root);
         Transform Bone(string name) => bones[Skeleton.IndexOf(name)];
         animal._renderer = renderer;
         animal.animator = animator;
@@ -290,5 +294,42 @@ public sealed class SpeciesBuilder
         var builder = new MeshBuilder();
         builder.Blob(Vector3.Zero, Vector3.One, static _ => 1f, static _ => new Color(1f, 1f, 1f, 1f));
         return builder.Build(name);
+    }
+
+    // A small, quick puff of pale earth at a landing foot, kept inactive under the animal until a foot copies it.
+    private SceneObject AddHoofDust(BundleSet set, SceneObject root)
+    {
+        string name = _recipe.Id + "_hoof_dust";
+        Texture2D dot = set.Texture(_recipe.Bundle, name, VegetationMeshes.SoftDot(name));
+        var material = new Material
+        {
+            Name = name,
+            shaderName = Shader.Unlit,
+            mainTexture = dot,
+            color = new Color(0.66f, 0.6f, 0.47f, 0.45f),
+            renderMode = MaterialRenderMode.Transparent,
+        };
+        set.Data(_recipe.Bundle, name, material);
+        SceneObject dust = root.CreateChild(HoofDustName);
+        dust.SetActive(false);
+        ParticleSystem system = dust.AddComponent<ParticleSystem>();
+        system.material = material;
+        system.main.loop = false;
+        system.main.duration = 0.05f;
+        system.main.startLifetime = new ParticleRange(0.35f, 0.7f);
+        system.main.startSpeed = new ParticleRange(0.2f, 0.7f);
+        float size = MathF.Max(0.06f, _recipe.Body.Length * 0.12f);
+        system.main.startSize = new ParticleRange(size, size * 1.8f);
+        system.main.gravityModifier = 0.05f;
+        system.main.simulationSpace = ParticleSimulationSpace.World;
+        system.main.stopAction = ParticleSystemStopAction.Destroy;
+        system.emission.rateOverTime = 0f;
+        system.emission.bursts.Add(new ParticleBurst(0f, 5));
+        system.shape.shapeType = ParticleShapeType.Sphere;
+        system.shape.radius = 0.06f;
+        system.sizeOverLifetime = AnimationCurve.Linear(0f, 0.7f, 1f, 1.6f);
+        system.colorOverLifetimeEnabled = true;
+        system.colorAtDeath = new Color(1f, 1f, 1f, 0f);
+        return dust;
     }
 }

@@ -9,12 +9,13 @@ namespace ContentBuild.Bundles.Weapons;
 
 /// <summary>
 /// What flies and what a hit leaves: the rifle bullet ("ammo/rifle_bullet": a brass capsule with a pale streak
-/// behind it), the arrow ("ammo/arrow": shaft, steel head and three fletching vanes, with a faint streak) and the
+/// behind it), the arrow ("ammo/arrow": shaft, steel head and three fletching vanes, with a faint streak), the drawn
+/// bow's arc preview line ("ammo/ballistic_arc") and the
 /// "effects" bundle's blood ("blood_medium", "blood_small": a red spray with drips). Metres, +Z along the flight.
 /// </summary>
 public static class ProjectileArt
 {
-    public const string AmmoBundle = "ammo", BulletName = "rifle_bullet", ArrowName = "arrow";
+    public const string AmmoBundle = "ammo", BulletName = "rifle_bullet", ArrowName = "arrow", ArcName = "ballistic_arc";
     public const string EffectsBundle = "effects", BloodMedium = "blood_medium", BloodSmall = "blood_small";
 
     private static readonly Color Brass = new(0.78f, 0.6f, 0.25f);
@@ -27,6 +28,7 @@ public static class ProjectileArt
         ArgumentNullException.ThrowIfNull(set);
         set.Template(AmmoBundle, BulletName, Bullet(set));
         set.Template(AmmoBundle, ArrowName, Arrow(set));
+        set.Template(AmmoBundle, ArcName, Arc(set));
         set.Template(EffectsBundle, BloodMedium, Blood(BloodMedium, 1f));
         set.Template(EffectsBundle, BloodSmall, Blood(BloodSmall, 0.6f));
     }
@@ -37,6 +39,26 @@ public static class ProjectileArt
         Mesh mesh = set.Mesh(AmmoBundle, BulletName + "_mesh",
             new SolidBuilder().Capsule(new Vector3(0f, 0f, -0.03f), new Vector3(0f, 0f, 0.03f), 0.012f, Brass).Build(BulletName + "_mesh"));
         return Projectile(set, BulletName, mesh, streakWidth: 0.02f, streak: new Color(1f, 0.95f, 0.8f, 0.7f));
+    }
+
+    /// <summary>The line a drawn bow lays along its arrow's path, pale near the bow and warm at the far end.</summary>
+    public static SceneObject Arc(BundleSet set)
+    {
+        var material = set.Data(AmmoBundle, ArcName + "_mat", new Material
+        {
+            Name = ArcName + "_mat",
+            shaderName = Shader.Unlit,
+            renderMode = MaterialRenderMode.Transparent,
+        });
+        var root = new SceneObject(ArcName);
+        LineRenderer line = root.AddComponent<LineRenderer>();
+        line.material = material;
+        // It starts at the eye: thin and faint there, wider and stronger far off, so it reads alike along its length.
+        (line.startWidth, line.endWidth) = (0.003f, 0.09f);
+        line.startColor = new Color(1f, 1f, 1f, 0.15f);
+        line.endColor = new Color(1f, 0.85f, 0.4f, 0.85f);
+        line.useWorldSpace = true;
+        return root;
     }
 
     public static SceneObject Arrow(BundleSet set)

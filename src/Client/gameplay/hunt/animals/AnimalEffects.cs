@@ -70,6 +70,8 @@ public sealed class AnimalDustKick : Component, IAnimationEventReceiver
     {
         SceneObject puff = Instantiator.Instantiate(dustTemplate!, animal!.Transform);
         puff.Transform.SetPositionAndRotation(foot.Position, animal.Transform.Rotation);
+        // The template may wait inactive in the animal's own hierarchy.
+        puff.SetActive(true);
         try
         {
             await Frames.Delay(dustTTL, token);

@@ -41,9 +41,12 @@ public sealed class HuntSandboxAim : Component
     public const int RifleBulletDamage = 100;
 
     /// <summary>The projectiles of the "ammo" bundle.</summary>
-    public static readonly AssetBundleEntryModel BulletEntry = new("ammo", "rifle_bullet"), ArrowEntry = new("ammo", "arrow");
+    public static readonly AssetBundleEntryModel BulletEntry = new("ammo", "rifle_bullet"), ArrowEntry = new("ammo", "arrow"),
+        ArcEntry = new("ammo", "ballistic_arc");
 
     private static readonly Color MarginGlow = new(1f, 0.42f, 0.12f, 0f);
+
+    private static int WeaponMask => LayerMask.GetMask("Weapon");
 
     private readonly List<InputAction> _actions = [];
     private ManagerInstance<AssetBundlesManager> _bundles;
@@ -56,9 +59,9 @@ public sealed class HuntSandboxAim : Component
     private IReadOnlyList<Animal>? _followedAnimals;
     private SceneObject? _hud;
     private InputAction? _look, _start, _cancel, _finger;
-    private ManualShootBulletOnScreenDriverData? _rifleShot;
-    private BowManualShootBulletOnScreenDriverData? _bowShot;
     private SceneObject? _projectiles;
+    private SceneObject? _bulletTemplate, _arrowTemplate, _arcTemplate;
+    private bool _replay;
     private bool _enableOnRoundStart;
 
     public ManualOnScreenLook? TouchArea { get; private set; }
@@ -97,12 +100,14 @@ public sealed class HuntSandboxAim : Component
     }
 
     /// <summary>
-    /// The bullet and the arrow from the "ammo" bundle (one built here when the bundle has none), then the rifle
-    /// and the hands into the weapon camera; the weapon's zoom report opens the scope zoom.
+    /// The bullet, the arrow and the bow's arc line from the "ammo" bundle (plain ones built here when the bundle
+    /// has none), then the minigame and its drivers, then the rifle and the hands into the weapon camera; the
+    /// weapon's zoom report opens the scope zoom.
     /// </summary>
     public async Task LoadRifleAsync(ContentModel? content, CancellationToken cancellationToken)
     {
         await LoadProjectilesAsync(cancellationToken);
+        BuildMinigame(_hud!, Cameras!, _context!, _replay);
         if (Held is null || Minigame?.Equipment.WeaponState.TryGetValue(WeaponType.RIFLE, out WeaponState? rifle) != true
             || rifle is null)
         {
@@ -196,6 +201,13 @@ public sealed class HuntSandboxAim : Component
     // As the minigame does when it runs itself: a queued shot goes once the frame's drivers have run.
     protected override void LateUpdate()
     {
+        // The held models have their own camera: a lowered aim gives the location's camera its "Weapon" layer
+        // back, which here would draw them a second time at the location's field of view.
+        if (Cameras?.locationCamera is { } main && (main.CullingMask & WeaponMask) != 0)
+        {
+            main.CullingMask &= ~WeaponMask;
+        }
+
         if (Drivers is { } drivers && drivers.CanShoot() && Minigame is { } minigame)
         {
             _ = FireAsync(drivers.Shoot(minigame.MinigameToken));
@@ -258,7 +270,7 @@ public sealed class HuntSandboxAim : Component
         Rendering.ScopeDisplays.Attach(Scope!._crosshair!.SceneObject, cameras);
         BuildWeaponCamera(cameras, context);
         _snapping = new AnimalSnappingController(context, signals, () => Cameras);
-        BuildMinigame(hud, cameras, context, replay);
+        _replay = replay;
     }
 
     // The round's manual-aim minigame and its drivers. It stays disabled: the aim updates its drivers, before
@@ -312,8 +324,9 @@ public sealed class HuntSandboxAim : Component
             }
         }
 
+        _replay = replay;
         _enableOnRoundStart = replay;
-        if (!replay && _rifleShot?.ProjectileTemplate.Value is not null)
+        if (!replay)
         {
             Drivers!.Enable();
         }
@@ -363,37 +376,34 @@ public sealed class HuntSandboxAim : Component
         }
     }
 
-    // The bundle's projectiles, else plain ones built here; the drivers take their bullet when enabled.
+    // The bundle's projectiles and arc line, else plain ones built here.
     private async Task LoadProjectilesAsync(CancellationToken cancellationToken)
     {
         _projectiles ??= new SceneObject("SandboxProjectiles");
         _projectiles.SetActive(false);
-        SceneObject? bullet = null, arrow = null;
-        if (_bundles.Ref is { } bundles)
+        _bulletTemplate = await LoadAsync(BulletEntry, cancellationToken)
+            ?? PlainProjectile(_projectiles, "sandbox_bullet", new Vector3(0.03f, 0.03f, 0.09f));
+        _arrowTemplate = await LoadAsync(ArrowEntry, cancellationToken)
+            ?? PlainProjectile(_projectiles, "sandbox_arrow", new Vector3(0.01f, 0.01f, 0.7f));
+        _arcTemplate = await LoadAsync(ArcEntry, cancellationToken) is { } arc && arc.GetComponent<LineRenderer>() is not null
+            ? arc : PlainArc(_projectiles);
+    }
+
+    private async Task<SceneObject?> LoadAsync(AssetBundleEntryModel entry, CancellationToken cancellationToken)
+    {
+        if (_bundles.Ref is not { } bundles)
         {
-            try
-            {
-                bullet = await bundles.LoadAssetFromAssetBundleAsync<SceneObject>(BulletEntry, cancellationToken);
-                arrow = await bundles.LoadAssetFromAssetBundleAsync<SceneObject>(ArrowEntry, cancellationToken);
-            }
-            catch (Exception exception) when (exception is not OperationCanceledException)
-            {
-                EngineLog.LogWarning("[HuntSandboxAim] No projectiles in the ammo bundle, plain ones fly: " + exception.Message);
-            }
+            return null;
         }
 
-        cancellationToken.ThrowIfCancellationRequested();
-        bool enabled = Drivers?.Enabled == true;
-        if (enabled)
+        try
         {
-            Drivers!.Disable();
+            return await bundles.LoadAssetFromAssetBundleAsync<SceneObject>(entry, cancellationToken);
         }
-
-        _rifleShot!.ProjectileTemplate.DefaultValue = bullet ?? PlainProjectile(_projectiles, "sandbox_bullet", new Vector3(0.03f, 0.03f, 0.09f));
-        _bowShot!.ProjectileTemplate.DefaultValue = arrow ?? PlainProjectile(_projectiles, "sandbox_arrow", new Vector3(0.01f, 0.01f, 0.7f));
-        if (enabled || !_enableOnRoundStart)
+        catch (Exception exception) when (exception is not OperationCanceledException)
         {
-            Drivers?.Enable();
+            EngineLog.LogWarning("[HuntSandboxAim] No " + entry + " in the bundles, a plain one is used: " + exception.Message);
+            return null;
         }
     }
 
@@ -415,15 +425,13 @@ public sealed class HuntSandboxAim : Component
     }
 
     // The bow's arc while drawn: a thin pale line along the preview path.
-    private SceneObject ArcTemplate()
+    private static SceneObject PlainArc(SceneObject parent)
     {
-        _projectiles ??= new SceneObject("SandboxProjectiles");
-        _projectiles.SetActive(false);
-        SceneObject template = _projectiles.CreateChild("sandbox_arc");
+        SceneObject template = parent.CreateChild("sandbox_arc");
         LineRenderer line = template.AddComponent<LineRenderer>();
-        (line.startWidth, line.endWidth) = (0.03f, 0.01f);
-        line.startColor = new Color(1f, 1f, 1f, 0.8f);
-        line.endColor = new Color(1f, 0.85f, 0.4f, 0.5f);
+        (line.startWidth, line.endWidth) = (0.003f, 0.09f);
+        line.startColor = new Color(1f, 1f, 1f, 0.15f);
+        line.endColor = new Color(1f, 0.85f, 0.4f, 0.85f);
         line.material = new Material { Name = "sandbox_arc", shaderName = Shader.Unlit, renderMode = MaterialRenderMode.Transparent };
         return template;
     }
@@ -468,16 +476,15 @@ public sealed class HuntSandboxAim : Component
 
         // A replay's shots come from its recording, never from the release.
         InputAction? release = replay ? null : _shoot;
-        SceneObject? rifleBullet = _rifleShot?.ProjectileTemplate.Value, arrow = _bowShot?.ProjectileTemplate.Value;
-        _rifleShot = DataAsset.Create<ManualShootBulletOnScreenDriverData>("HuntSandboxRifleShot");
-        _rifleShot.ShootControl = release;
-        _rifleShot.BulletSpeed.DefaultValue = RifleBulletSpeed;
-        _rifleShot.BulletDamage.DefaultValue = RifleBulletDamage;
-        _rifleShot.ProjectileTemplate.DefaultValue = rifleBullet!;
-        _bowShot = DataAsset.Create<BowManualShootBulletOnScreenDriverData>("HuntSandboxBowShot");
-        _bowShot.ShootControl = release;
-        _bowShot.ProjectileTemplate.DefaultValue = arrow!;
-        _bowShot.LineRendererTemplate = ArcTemplate().GetComponent<LineRenderer>();
+        var rifleShot = DataAsset.Create<ManualShootBulletOnScreenDriverData>("HuntSandboxRifleShot");
+        rifleShot.ShootControl = release;
+        rifleShot.BulletSpeed.DefaultValue = RifleBulletSpeed;
+        rifleShot.BulletDamage.DefaultValue = RifleBulletDamage;
+        rifleShot.ProjectileTemplate.DefaultValue = _bulletTemplate!;
+        var bowShot = DataAsset.Create<BowManualShootBulletOnScreenDriverData>("HuntSandboxBowShot");
+        bowShot.ShootControl = release;
+        bowShot.ProjectileTemplate.DefaultValue = _arrowTemplate!;
+        bowShot.LineRendererTemplate = _arcTemplate?.GetComponent<LineRenderer>();
 
         MinigameDriversConfiguration Weapon(MinigameDriverData<IShootDriver> shooting, bool arc) => new()
         {
@@ -489,7 +496,7 @@ public sealed class HuntSandboxAim : Component
             MiscMinigameDriverData = [crosshair],
         };
 
-        return (Weapon(_rifleShot, arc: false), Weapon(_bowShot, arc: true));
+        return (Weapon(rifleShot, arc: false), Weapon(bowShot, arc: true));
     }
 
     private BaseHuntAimingDriverData Aiming(bool replay, bool arc)
@@ -586,7 +593,7 @@ public sealed class HuntSandboxAim : Component
             return;
         }
 
-        main.CullingMask &= ~LayerMask.GetMask("Weapon");
+        main.CullingMask &= ~WeaponMask;
         SceneObject holder = main.SceneObject.CreateChild("WeaponCamera");
         Camera weapon = holder.AddComponent<Camera>();
         weapon.clearFlags = CameraClearFlags.Depth;

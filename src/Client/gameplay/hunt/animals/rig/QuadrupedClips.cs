@@ -11,7 +11,8 @@ namespace Gameplay.Hunt;
 /// (crouched walk), "Idle" (the five idles graze, look around, ear flick, tail flick and sniff, chosen by "IdleId"
 /// as the state is entered), "Alert" (on "Detected" or "Frozen"), "Die" and the deaths "Death Left",
 /// "Death Right" and "Death Front" chosen by "DieId". Layer "Hit Reaction" adds the flinch on "HitReaction".
-/// Gaits carry their root motion forward (+Z). Bones are found by name below the animal's "Rig".
+/// Gaits carry their root motion forward (+Z) and, but for the sneak, an event as each foot lands (hoof dust).
+/// Bones are found by name below the animal's "Rig".
 /// </summary>
 public static class QuadrupedClips
 {
@@ -60,16 +61,16 @@ public static class QuadrupedClips
         }
 
         float s = gait.stride;
-        AnimatorState walk = controller.AddState("Walk Cycle", rig.Gait("walk", gait.walkCycle, gait.walkSpeed,
-            new Style(s, s * 1.6f, 0.015f, 0f, 4f, 0f, 0f), WalkPhases));
+        AnimatorState walk = controller.AddState("Walk Cycle", Footfalls(rig.Gait("walk", gait.walkCycle, gait.walkSpeed,
+            new Style(s, s * 1.6f, 0.015f, 0f, 4f, 0f, 0f), WalkPhases), WalkPhases));
         AnimatorState idle = controller.AddState("Idle", rig.Idles(animator));
         idle.AddBehaviour<AnimalIdleSwitcherAnimatorBehaviour>();
-        AnimatorState trot = controller.AddState("Trot Cycle", rig.Gait("trot", gait.trotCycle, gait.trotSpeed,
-            new Style(s * 1.25f, s * 2.2f, 0.03f, 0f, 3f, 0f, 0f), TrotPhases));
+        AnimatorState trot = controller.AddState("Trot Cycle", Footfalls(rig.Gait("trot", gait.trotCycle, gait.trotSpeed,
+            new Style(s * 1.25f, s * 2.2f, 0.03f, 0f, 3f, 0f, 0f), TrotPhases), TrotPhases));
         AnimatorState sneak = controller.AddState("Sneak Cycle", rig.Gait("sneak", gait.sneakCycle, gait.sneakSpeed,
             new Style(s * 0.7f, s * 1.2f, 0.005f, 22f, 2f, 18f, 0f), WalkPhases));
-        AnimatorState run = controller.AddState("Run Cycle", rig.Gait("run", gait.runCycle, gait.runSpeed,
-            new Style(s * 1.9f, s * 3f, 0.05f, 0f, 6f, -5f, 9f), RunPhases));
+        AnimatorState run = controller.AddState("Run Cycle", Footfalls(rig.Gait("run", gait.runCycle, gait.runSpeed,
+            new Style(s * 1.9f, s * 3f, 0.05f, 0f, 6f, -5f, 9f), RunPhases), RunPhases));
         AnimatorState alert = controller.AddState("Alert", rig.Alert());
         AnimatorState die = controller.AddState("Die", 0.05f);
         controller.AddState("Death Left", rig.Death("death_left", -1f));
@@ -109,6 +110,32 @@ public static class QuadrupedClips
         empty.AddTransition(new AnimatorTransition("Flinch", "HitReaction"));
         flinch.AddTransition(new AnimatorTransition("Empty", HasExitTime: true, ExitTime: 1f));
         return controller;
+    }
+
+    /// <summary>The hoof-dust event of each leg (FL, FR, HL, HR), as the dust kick names them.</summary>
+    public static readonly string[] FootfallEvents =
+        [nameof(AnimalDustKick.FL_Dust), nameof(AnimalDustKick.FR_Dust), nameof(AnimalDustKick.BL_Dust),
+            nameof(AnimalDustKick.BR_Dust)];
+
+    /// <summary>
+    /// The phase at which a leg of phase <paramref name="legPhase"/> puts its foot down: a foot is lifted while
+    /// cos(2π(p + phase)) is above zero, so it lands where that reaches a quarter turn.
+    /// </summary>
+    public static float FootfallPhase(float legPhase)
+    {
+        float p = 0.25f - legPhase;
+        return p - MathF.Floor(p);
+    }
+
+    // Each foot's landing raises its dust.
+    private static AnimationClip Footfalls(AnimationClip clip, float[] phases)
+    {
+        for (int i = 0; i < FootfallEvents.Length; i++)
+        {
+            clip.AddEvent(new AnimationEvent(FootfallPhase(phases[i]), FootfallEvents[i]));
+        }
+
+        return clip;
     }
 
     /// <summary>How a gait moves: leg swing and lift (degrees), body bob (m), crouch and head drop (degrees),
