@@ -18,7 +18,7 @@ namespace Desktop.Demos;
 /// lets go (a shot), saves "hunt-animals.png" once the animals walk, presses K and saves "hunt-animal-down.png" of
 /// the nearest animal down, shows the next one's vitals through its body ("hunt-vitals.png"), fires a real bullet
 /// at it with F and saves it in flight ("hunt-bulletcam.png") and the wound it left ("hunt-impact.png"), swaps to
-/// the bow and back with Tab, then quits; headless with "--until hunt-ready" it quits once the round's animals are
+/// the bow with Tab, draws it and saves its arc ("hunt-bow-arc.png"), looses the arrow, swaps back, then quits; headless with "--until hunt-ready" it quits once the round's animals are
 /// spawned.
 /// With "--until round-end" it plays the scripted round (three animals, seeded, shot one by one through the rifle's
 /// shooting driver, leading the moving ones) with recording on,
@@ -382,6 +382,8 @@ public static class HuntDemo
         Engine.Rendering.Camera camera = aim.Cameras!.locationCamera!;
         float wide = camera.FieldOfView;
         var finger = new Vector2(runtime.Graphics.ScreenWidth * 0.5f, runtime.Graphics.ScreenHeight * 0.6f);
+        // However slow the window's frames, the scripted aim is not cut short by its aiming time.
+        BaseHuntAimingDriver.DebugInfiniteAimTime = true;
         input.SetPointer(finger, down: true);
         await runtime.Loop.DelayUnscaled(1.8);
         MinigameContextData data = aim.ContextData!;
@@ -416,6 +418,7 @@ public static class HuntDemo
         await runtime.Loop.DelayFrames(2);
         input.ReleasePointer();
         await runtime.Loop.DelayFrames(2);
+        BaseHuntAimingDriver.DebugInfiniteAimTime = false;
         Verdict.Check(flow.RuntimeData!.HuntingContext.IsShooting, "letting go fired the rifle");
         // A miss flies its whole path in slow motion past the animals before it is counted.
         for (double waited = 0; waited < 12.0 && (round.Shots.Count == shots || data.IsAimed.Value); waited += 0.1)
@@ -472,6 +475,8 @@ public static class HuntDemo
         var bow = aim.Drivers?.ShootDriver as BowManualShootBulletOnScreenDriver;
         Verdict.Check(bow is not null, "the bow shoots through its own driver");
         var finger = new Vector2(runtime.Graphics.ScreenWidth * 0.5f, runtime.Graphics.ScreenHeight * 0.45f);
+        // Neither the aim nor the bow's own loose may end the draw before the pictures.
+        BaseHuntAimingDriver.DebugInfiniteAimTime = true;
         input.SetPointer(finger, down: true);
         await runtime.Loop.DelayUnscaled(0.9);
         float early = bow?.BallisticPreview.Count > 0 ? Vector3.Distance(bow.BallisticPreview[0], bow.BallisticPreview[^1]) : 0f;
@@ -499,6 +504,7 @@ public static class HuntDemo
         input.SetPointer(finger, down: false);
         await runtime.Loop.DelayFrames(2);
         input.ReleasePointer();
+        BaseHuntAimingDriver.DebugInfiniteAimTime = false;
         for (double waited = 0; waited < 15.0 && round.Shots.Count == shots; waited += 0.1)
         {
             await runtime.Loop.DelayUnscaled(0.1);

@@ -54,7 +54,7 @@ public static class ProjectileArt
         LineRenderer line = root.AddComponent<LineRenderer>();
         line.material = material;
         // It starts at the eye: thin and faint there, wider and stronger far off, so it reads alike along its length.
-        (line.startWidth, line.endWidth) = (0.003f, 0.09f);
+        (line.startWidth, line.endWidth) = (0.0015f, 0.05f);
         line.startColor = new Color(1f, 1f, 1f, 0.15f);
         line.endColor = new Color(1f, 0.85f, 0.4f, 0.85f);
         line.useWorldSpace = true;

@@ -429,7 +429,7 @@ public sealed class HuntSandboxAim : Component
     {
         SceneObject template = parent.CreateChild("sandbox_arc");
         LineRenderer line = template.AddComponent<LineRenderer>();
-        (line.startWidth, line.endWidth) = (0.003f, 0.09f);
+        (line.startWidth, line.endWidth) = (0.0015f, 0.05f);
         line.startColor = new Color(1f, 1f, 1f, 0.15f);
         line.endColor = new Color(1f, 0.85f, 0.4f, 0.85f);
         line.material = new Material { Name = "sandbox_arc", shaderName = Shader.Unlit, renderMode = MaterialRenderMode.Transparent };
