@@ -386,6 +386,12 @@ public static class HuntDemo
         BaseHuntAimingDriver.DebugInfiniteAimTime = true;
         input.SetPointer(finger, down: true);
         await runtime.Loop.DelayUnscaled(1.8);
+        // Slow frames raise the rifle late: the zoom gets a little longer to narrow the view.
+        for (double waited = 0; waited < 3.0 && camera.FieldOfView >= wide / 3f; waited += 0.1)
+        {
+            await runtime.Loop.DelayUnscaled(0.1);
+        }
+
         MinigameContextData data = aim.ContextData!;
         Verdict.Check(data.IsAimed.Value, "holding raised the rifle into the aim");
         Verdict.Check(aim.Scope!.IsShown, "the scope shows");
