@@ -15,7 +15,7 @@ namespace Desktop.Demos;
 /// <summary>
 /// "--demo lobby": the game's real start-up against its own server to the main screen, then the lobby as a player
 /// meets it: the main screen, a swipe of the tour card caught half-way, tour 2 unlocking after the server's
-/// GibTrophiesRequest of 250, the coin counter counting up a reward, a yes/no question dismissed as no, the club
+/// GibTrophiesRequest of 250, coins flying to the coin counter as it counts up, a yes/no question dismissed as no, the club
 /// tab's coming-soon notice and the carousel gliding back to tour 1 with both cards in view; it
 /// ends back on the main screen and quits. Pictures "lobby-*.png".
 /// </summary>
@@ -29,9 +29,11 @@ public static class LobbyDemo
     public const string YesNoShot = "lobby-5-yes-no.png";
     public const string ComingSoonShot = "lobby-6-coming-soon.png";
     public const string CarouselShot = "lobby-7-carousel.png";
+    public const string FlyingShot = "lobby-8-coins-flying.png";
 
     private const int Reward = 2500;
-    private static readonly string[] Shots = [MainShot, SwipeShot, UnlockShot, CountingShot, YesNoShot, ComingSoonShot, CarouselShot];
+    private static readonly string[] Shots = [MainShot, SwipeShot, UnlockShot, CountingShot, YesNoShot, ComingSoonShot, CarouselShot,
+        FlyingShot];
     private static readonly DemoVerdict Verdict = new("LobbyDemo");
     private static ScriptedInput? _input;
     private static string? _shotsFolder;
@@ -148,19 +150,27 @@ public static class LobbyDemo
         Verdict.Check(carousel.Card.State?.Model.Id == "tour_2" && carousel.Card.HuntButton!.SceneObject.ActiveSelf
             && !Game.ManagersContainer.Resolve<UIQueueManager>()!.IsBlocked, "tour 2 is unlocked on its card");
 
-        // A reward reaches the wallet: the coin counter counts up after its short delay.
+        // A reward flies from the card to the coin counter, which counts up as the coins arrive.
         IWallet wallet = Game.ManagersContainer.Resolve<IWallet>()!;
         long before = wallet.GetBalance(WalletMainCurrency.SC).Value;
-        wallet.IncrementBalance(WalletMainCurrency.SC, Reward);
         var bar = (TopBar)windows.TopBar!;
         CurrencyTopBarElement coins = bar.Currencies.First(c => c.CurrencyId == WalletMainCurrency.SC);
-        await runtime.Loop.DelayUnscaled(CurrencyTopBarElement.IncreaseDelay + 0.45);
+        Task flight = TopBarRewards.Fly(WalletMainCurrency.SC, carousel.Card.HuntButton!.Transform.Position, Reward);
+        wallet.IncrementBalance(WalletMainCurrency.SC, Reward);
+        await runtime.Loop.DelayUnscaled(0.3);
+        await Shot(runtime, screenshot, FlyingShot);
+        await runtime.Loop.DelayUnscaled(0.1);
+        Verdict.Check(coins.Amount!.Label!.Text == before.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture)
+            && coins.Flying!.IsWaitingForAttraction, "the counter waits for the flying coins");
+        // The coins arrive from half their flight on; the count starts then and runs for a second.
+        await runtime.Loop.DelayUnscaled((TopBar.RewardFlightSeconds * 0.5) - 0.45 + 0.1);
         string counting = coins.Amount!.Label!.Text;
         Verdict.Check(counting != before.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture)
             && counting != (before + Reward).ToString("#,0", System.Globalization.CultureInfo.InvariantCulture),
-            "the coin counter is counting (" + counting + ")");
+            "the coin counter is counting as the coins arrive (" + counting + ")");
         await Shot(runtime, screenshot, CountingShot);
-        await runtime.Loop.DelayUnscaled(1.5);
+        await flight;
+        await runtime.Loop.DelayUnscaled(1.2);
 
         // A yes/no question over the lobby; closed without a tap, it counts as no.
         var popups = Game.ManagersContainer.Resolve<Ui.Widgets.IPopupManager>()!;

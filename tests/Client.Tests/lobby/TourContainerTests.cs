@@ -141,6 +141,15 @@ public sealed class TourContainerTests : IDisposable
     }
 
     [Fact]
+    public void A_selection_beyond_the_cards_is_taken_as_the_last_card()
+    {
+        Show(new StaleSelection(Manager(Info("t1", true, 0, 0), Info("t2", false, 200, 0)), 7));
+
+        Assert.Equal((1, "t2"), (_container.Selected, _container.Card!.State!.Model.Id));
+        Assert.Equal((true, false), (_container.Previous!.SceneObject.ActiveSelf, _container.Next!.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
     public void No_available_tour_shows_no_card_and_no_arrows_and_logs_an_error()
     {
         using Engine.Diagnostics.LogCapture capture = Engine.Diagnostics.EngineLog.Capture();
@@ -211,6 +220,23 @@ public sealed class TourContainerTests : IDisposable
         var manager = new TourManager { Settings = settings };
         manager.Build(Model, infos, null, null);
         return manager;
+    }
+
+    /// <summary>A tour manager whose stored selection lies past its tours.</summary>
+    private sealed class StaleSelection(TourManager inner, int index) : Features.Manager.BaseManager, ITourManager
+    {
+        public IReadOnlyDictionary<string, TourState> TourStates => inner.TourStates;
+
+        public IReadOnlyList<TourState> AvailableTourStates => inner.AvailableTourStates;
+
+        public int CurrentTourIndex => index;
+
+        public Assets.Code.Updatable.DisposableSubscriptions.DisposableEventEmitter<int> OnTourChanged =>
+            inner.OnTourChanged;
+
+        public TourState? GetCurrentTour() => null;
+
+        public void ChangeTour(int index) => inner.ChangeTour(index);
     }
 
     private sealed class ToleranceComparer : IEqualityComparer<(int, float)>
