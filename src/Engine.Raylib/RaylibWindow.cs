@@ -121,6 +121,19 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
 
         if (Ui is { Canvases.Count: > 0 } ui)
         {
+            // Canvases seen through a camera with a texture go into that texture (over what the camera drew).
+            ui.RenderToTextures(_uiRenderer, (texture, cameraDrew, clear, draw) =>
+            {
+                Raylib_cs.Raylib.BeginTextureMode(_renderTargets.Get(texture));
+                if (!cameraDrew)
+                {
+                    Raylib_cs.Raylib.ClearBackground(new Color((byte)(clear.R * 255f), (byte)(clear.G * 255f),
+                        (byte)(clear.B * 255f), (byte)(clear.A * 255f)));
+                }
+
+                draw();
+                Raylib_cs.Raylib.EndTextureMode();
+            });
             ui.Render(_uiRenderer);
             _uiRenderer.ReleaseDeadTextures();
             _renderTargets.ReleaseDead();

@@ -8,6 +8,9 @@ public enum CanvasRenderMode
 {
     /// <summary>Drawn over the 3D view, filling the screen.</summary>
     ScreenSpaceOverlay = 0,
+
+    /// <summary>Drawn through its <see cref="Canvas.WorldCamera"/>: into that camera's texture when it has one.</summary>
+    ScreenSpaceCamera = 1,
 }
 
 /// <summary>
@@ -28,6 +31,21 @@ public sealed class Canvas : Component
     /// <summary>A nested canvas that overrides sorting is drawn as its own layer in the sorting order.</summary>
     [field: SerializeField]
     public bool OverrideSorting { get; set; }
+
+    /// <summary>The camera a camera-space canvas is drawn through.</summary>
+    [NonSerialized]
+    public Rendering.Camera? WorldCamera;
+
+    /// <summary>How far before its camera a camera-space canvas stands.</summary>
+    public float PlaneDistance { get; set; } = 100f;
+
+    /// <summary>
+    /// The texture a camera-space root canvas is drawn into (its camera's), or null: such a canvas fills that texture
+    /// instead of the screen and takes no pointer.
+    /// </summary>
+    public Rendering.RenderTexture? TargetTexture =>
+        RenderMode == CanvasRenderMode.ScreenSpaceCamera && WorldCamera is { IsAlive: true, targetTexture: { IsAlive: true } t }
+            ? t : null;
 
     /// <summary>Canvas units to screen pixels; set by a <see cref="CanvasScaler"/> on the same object.</summary>
     public float ScaleFactor { get; set; } = 1f;

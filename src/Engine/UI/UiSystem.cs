@@ -60,7 +60,7 @@ public sealed class UiSystem
         {
             if (canvas.IsAlive && canvas.IsRootCanvas)
             {
-                canvas.FitToScreen(screen);
+                canvas.FitToScreen(canvas.TargetTexture is { } texture ? new Vector2(texture.Width, texture.Height) : screen);
             }
         }
 
@@ -149,7 +149,8 @@ public sealed class UiSystem
     public List<Canvas> GetDrawOrder()
     {
         var layers = _canvases
-            .Where(c => c.IsAlive && c.Enabled && c.SceneObject.ActiveInHierarchy && c.IsSortingLayer)
+            .Where(c => c.IsAlive && c.Enabled && c.SceneObject.ActiveInHierarchy && c.IsSortingLayer
+                && c.RootCanvas.TargetTexture is null)
             .ToList();
         layers.Sort(static (a, b) =>
         {
@@ -167,6 +168,28 @@ public sealed class UiSystem
         foreach (Canvas layer in GetDrawOrder())
         {
             Draw(layer.SceneObject, layer, context, CanvasGroup.CombinedAlpha(layer.SceneObject), null);
+        }
+    }
+
+    /// <summary>
+    /// Draws every camera-space root canvas whose camera has a texture: <paramref name="into"/> gets the texture,
+    /// whether the camera itself is drawing (so has cleared it this frame), its clear colour and the drawing to run
+    /// while the texture is bound.
+    /// </summary>
+    public void RenderToTextures(IUiRenderer renderer, Action<Rendering.RenderTexture, bool, Mathematics.Color, Action> into)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        ArgumentNullException.ThrowIfNull(into);
+        foreach (Canvas canvas in _canvases.ToArray())
+        {
+            if (canvas.IsAlive && canvas.Enabled && canvas.SceneObject.ActiveInHierarchy && canvas.IsRootCanvas
+                && canvas.TargetTexture is { } texture && canvas.WorldCamera is { } camera)
+            {
+                canvas.FitToScreen(new Vector2(texture.Width, texture.Height));
+                var context = new UiDrawContext(renderer, texture.Height);
+                into(texture, camera.IsActiveAndEnabled, camera.backgroundColor,
+                    () => Draw(canvas.SceneObject, canvas, context, CanvasGroup.CombinedAlpha(canvas.SceneObject), null));
+            }
         }
     }
 
