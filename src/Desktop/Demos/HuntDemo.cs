@@ -61,6 +61,9 @@ public static class HuntDemo
     private const int DragFrames = 30;
     private const float DragPixelsPerFrame = 8f;
 
+    /// <summary>The tour game mode the scripted round is played in.</summary>
+    public const string ScriptedGameMode = "duel_tour_1";
+
     /// <summary>The scripted round's animals, all on the western meadow.</summary>
     public static readonly string[] ScriptedAnimals = ["whitetail_deer", "wild_boar", "whitetail_deer"];
 
@@ -133,27 +136,35 @@ public static class HuntDemo
     // The animals have left their spawn points by then.
     private const int ScriptedFirstShotFrame = 9 * 60;
 
-    // The scripted round: spawned from the seed, started after a fixed wait, one shot every 1.5 s until all are
-    // down; the recording is kept under "Recordings" (the sandbox turns "SaveRecordingsLocally" on).
+    // The scripted round, played by the tour's game mode with the player flow: spawned from the seed, the
+    // minigame started by the flow, one shot every 1.5 s until all are down, then the flow's end and summary
+    // steps; the recording is kept under "Recordings" (the sandbox turns "SaveRecordingsLocally" on).
     private static async Task RoundEndAsync(LaunchOptions options, EngineRuntime runtime)
     {
         var flow = new HuntSandboxFlow
         {
-            ModeData = ScriptedRound(),
             Seed = options.Seed ?? 7,
             SaveRecordingsLocally = true,
         };
         try
         {
-            await flow.RunAsync(HuntSandboxFlow.DefaultLocationId, Assets.Code.Game.GetCancellationTokenOnDestroy());
-            _ready = true;
-            HuntSandboxRound round = flow.Round!;
-            await runtime.Loop.DelayFrames(30);
-            round.StartRound();
+            Gameplay.Flow.IGameModeManager manager = Assets.Code.Game.ManagersContainer
+                .Resolve<Gameplay.Flow.IGameModeManager>()
+                ?? throw new InvalidOperationException("no game mode manager");
+            Gameplay.Hunt.HuntRoundModeData mode = ScriptedRound(flow.SaveRecordingEndProvider);
+            Task<Protocol.IEndGameInfo?> play = flow.PlayFlowRoundAsync(manager, mode,
+                Assets.Code.Game.GetCancellationTokenOnDestroy());
+            while (!play.IsCompleted && flow.Round is not { Started: true })
+            {
+                await runtime.Loop.DelayFrames(1);
+            }
+
+            _ready = flow.Round is not null;
+            HuntSandboxRound? round = flow.Round;
             var previous = new Dictionary<Animal, Vector3>();
             Task<float>? shot = null;
             int nextShot = ScriptedFirstShotFrame, fired = 0;
-            for (int frame = 0; frame < 60 * 60 && !round.Ended; frame++)
+            for (int frame = 0; frame < 60 * 60 && !play.IsCompleted && round is not null; frame++)
             {
                 if (frame >= nextShot && shot is not { IsCompleted: false } && ScriptedTarget(round) is { } target)
                 {
@@ -162,7 +173,7 @@ public static class HuntDemo
                     nextShot = frame + 90;
                 }
 
-                foreach (Animal animal in round.Animals)
+                foreach (Animal animal in round.Animals.Where(a => a.IsAlive))
                 {
                     previous[animal] = Lungs(animal);
                 }
@@ -170,9 +181,13 @@ public static class HuntDemo
                 await runtime.Loop.DelayFrames(1);
             }
 
-            Verdict.Check(fired > 0 && fired == round.Shots.Count, "the scripted shots went through the shooting driver");
-            Verdict.Check(round.Ended, "every animal of the scripted round is down");
-            (byte[] Data, ulong DurationInMillis) saved = flow.EndRound()!.Value;
+            Protocol.IEndGameInfo? result = await play;
+            Verdict.Check(round is not null && fired > 0 && fired == round.Shots.Count,
+                "the scripted shots went through the shooting driver");
+            Verdict.Check(round?.Animals.All(a => a.IsDead) == true, "every animal of the scripted round is down");
+            Verdict.Check(result is Protocol.DodidiHuntResultInfo, "the flow ended the round with its result");
+            (byte[] Data, ulong DurationInMillis) saved = flow.LastSaved
+                ?? throw new InvalidOperationException("the round was not recorded");
             if (flow.Recording is RecordingService { LocalSave: { } save })
             {
                 await save;
@@ -182,7 +197,7 @@ public static class HuntDemo
                 + RecordingUtils.FileExtension);
             Verdict.Check(File.Exists(file), "the round is saved under Recordings");
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"[HuntDemo] round ended: {round.Shots.Count} shots, {round.Shots.Count(h => h.IsAnimalHit)} hits, {saved.DurationInMillis} ms, saved to {file}"));
+                $"[HuntDemo] round ended: {round!.Shots.Count} shots, {round.Shots.Count(h => h.IsAnimalHit)} hits, {saved.DurationInMillis} ms, saved to {file}"));
         }
         catch (OperationCanceledException)
         {
@@ -217,7 +232,7 @@ public static class HuntDemo
         return now + ((now - before) / step * flight);
     }
 
-    private static Gameplay.Hunt.HuntRoundModeData ScriptedRound()
+    private static Gameplay.Hunt.HuntRoundModeData ScriptedRound(Func<Gameplay.Flow.IServerGameEndProvider> endProvider)
     {
         var weapons = new Dictionary<Content.Model.WeaponType, Protocol.WeaponState>();
         var ammo = new Dictionary<Content.Model.WeaponType, Protocol.IGameplayAmmoData>();
@@ -236,7 +251,8 @@ public static class HuntDemo
 
         return new Gameplay.Hunt.HuntRoundModeData
         {
-            GameModeId = "sandbox",
+            GameModeId = ScriptedGameMode,
+            EndProvider = endProvider,
             LocationId = HuntSandboxFlow.DefaultLocationId,
             PathGroupId = "meadow_west",
             AnimalIds = ScriptedAnimals,

@@ -29,6 +29,10 @@ public sealed class SoloHuntRoad
     private DIInstance<IWeaponProvider> _weapons;
     private DIInstance<IAmmoProvider> _ammo;
     private DIInstance<IHuntPreloadService> _preload;
+    private ManagerInstance<Gameplay.Flow.IGameModeManager> _gameModes;
+
+    private Gameplay.Flow.IGameModeManager GameModes =>
+        _gameModes.Ref ?? throw new InvalidOperationException("No game mode manager");
 
     /// <summary>The round being played, for tools and demos.</summary>
     public static HuntSandboxFlow? CurrentFlow { get; private set; }
@@ -64,7 +68,7 @@ public sealed class SoloHuntRoad
         catch (OperationCanceledException)
         {
         }
-        catch (Exception exception) when (exception is InvalidOperationException or UnexpectedReplyException
+        catch (Exception exception) when (exception is InvalidOperationException or InvalidDataException or UnexpectedReplyException
             or Assets.Components.AssetBundleLoadingFailedException)
         {
             EngineLog.LogError("[SoloHunt] the hunt stopped: " + exception.Message);
@@ -102,32 +106,25 @@ public sealed class SoloHuntRoad
                 AmmoState = new Dictionary<WeaponType, IGameplayAmmoData> { [WeaponType.RIFLE] = ammo },
             };
             await PreloadAsync(modeData, weapon, ammo, cancellationToken);
-            (HuntSandboxFlow flow, (byte[] Data, ulong DurationInMillis) recording) =
-                await PlayRoundAsync(modeData, cancellationToken);
-            var end = new EndSoloHuntRoundRequest
+            var end = new RoundEnd(connection, _windows.Ref ?? throw new InvalidOperationException("No windows"),
+                round, modeData.AnimalIds, lastRound: i == start.Rounds.Count - 1);
+            var sandbox = new HuntSandboxFlow();
+            end.Sandbox = sandbox;
+            CurrentFlow = sandbox;
+            var played = new HuntRoundModeData
             {
-                RoundNumber = round.RoundNumber,
-                RecordingInfo = new RecordingDataInfo
-                {
-                    RecordingData = ByteString.CopyFrom(recording.Data),
-                    DurationInMillis = (long)recording.DurationInMillis,
-                },
+                GameModeId = modeData.GameModeId,
+                LocationId = modeData.LocationId,
+                PathGroupId = modeData.PathGroupId,
+                AnimalIds = modeData.AnimalIds,
+                WeaponState = modeData.WeaponState,
+                AmmoState = modeData.AmmoState,
+                EndProvider = () => end,
             };
-            end.Shots.AddRange(flow.Round!.Shots.Select(shot => shot.ToShotInfo()));
-            EndSoloHuntRoundReply reply = await connection.SendRequestAsync<EndSoloHuntRoundReply>(end,
-                cancellationToken);
-            EngineLog.Log("[SoloHunt] round " + round.RoundNumber + " scored "
-                + (reply.SummaryInfo?.HuntsTotalScore ?? 0) + (reply.Success ? string.Empty : " (failed)"));
-            SoloHuntSummaryWindow summary = (_windows.Ref ?? throw new InvalidOperationException("No windows"))
-                .Push<SoloHuntSummaryWindow>();
-            summary.Setup(round.RoundNumber, reply, modeData.AnimalIds, lastRound: i == start.Rounds.Count - 1);
-            summary.ShowKillShot(flow.Round!.Shots.LastOrDefault(shot => shot.IsKilled && shot.IsAnimalHit));
-            CurrentSummary = summary;
-            Close(flow.Window);
-            SoloSummaryChoice choice = await summary.Choice.WaitAsync(cancellationToken);
-            Close(summary);
+            await sandbox.PlayFlowRoundAsync(GameModes, played, cancellationToken);
+            Close(sandbox.Window);
             CurrentSummary = null;
-            if (choice == SoloSummaryChoice.BackToLobby)
+            if (end.Choice is not SoloSummaryChoice.NextRound)
             {
                 break;
             }
@@ -160,18 +157,6 @@ public sealed class SoloHuntRoad
         }
     }
 
-    // The round starts once its animals stand; it ends when all are down or on E.
-    private static async Task<(HuntSandboxFlow, (byte[] Data, ulong DurationInMillis))> PlayRoundAsync(
-        HuntRoundModeData modeData, CancellationToken cancellationToken)
-    {
-        var flow = new HuntSandboxFlow { ModeData = modeData };
-        CurrentFlow = flow;
-        await flow.RunAsync(modeData.LocationId, cancellationToken);
-        flow.Round!.StartRound();
-        await flow.Round.WhenEnded.WaitAsync(cancellationToken);
-        return (flow, flow.EndRound() ?? throw new InvalidOperationException("The round was not recorded"));
-    }
-
     private void Close(Window? window)
     {
         if (window is { IsAlive: true })
@@ -185,6 +170,64 @@ public sealed class SoloHuntRoad
         if (_windows.Ref is { } windows)
         {
             windows.PopUntil<Lobby.DedezeZuvaZevari>();
+        }
+    }
+
+    /// <summary>
+    /// The round's end: the end request with the flow's shots and the sandbox's recording, then the server's
+    /// summary as the round's summary window, whose choice the road reads afterwards.
+    /// </summary>
+    private sealed class RoundEnd(ConnectionManager connection, IWindowManager windows, HuntRoundSetupInfo round,
+        IReadOnlyList<string> animalIds, bool lastRound) : Gameplay.Flow.IServerGameEndProvider, Gameplay.Flow.ISummaryWindowFactory
+    {
+        private EndSoloHuntRoundReply? _reply;
+        private HitInfo? _killShot;
+        private SoloHuntSummaryWindow? _summary;
+
+        public HuntSandboxFlow? Sandbox { get; set; }
+
+        /// <summary>What the player chose on the summary; none when it was closed otherwise.</summary>
+        public SoloSummaryChoice? Choice { get; private set; }
+
+        public async Task<(IEndGameInfo? EndGameInfo, Gameplay.Flow.ISummaryWindowFactory? SummaryWindowFactory)> RequestEndGame(
+            IReadOnlyList<HitInfo> shots, CancellationToken cancellationToken)
+        {
+            (byte[] Data, ulong DurationInMillis) recording = Sandbox?.SaveRecording()
+                ?? throw new InvalidOperationException("The round was not recorded");
+            var end = new EndSoloHuntRoundRequest
+            {
+                RoundNumber = round.RoundNumber,
+                RecordingInfo = new RecordingDataInfo
+                {
+                    RecordingData = ByteString.CopyFrom(recording.Data),
+                    DurationInMillis = (long)recording.DurationInMillis,
+                },
+            };
+            end.Shots.AddRange(shots.Select(shot => shot.ToShotInfo()));
+            _killShot = shots.LastOrDefault(shot => shot.IsKilled && shot.IsAnimalHit);
+            _reply = await connection.SendRequestAsync<EndSoloHuntRoundReply>(end, cancellationToken);
+            EngineLog.Log("[SoloHunt] round " + round.RoundNumber + " scored "
+                + (_reply.SummaryInfo?.HuntsTotalScore ?? 0) + (_reply.Success ? string.Empty : " (failed)"));
+            return (new DodidiHuntResultInfo(_reply.SummaryInfo ?? new HuntSummaryInfo(), _reply.Success, null), this);
+        }
+
+        public Gameplay.Flow.IWindowWaiter OpenSummaryWindow()
+        {
+            SoloHuntSummaryWindow summary = windows.Push<SoloHuntSummaryWindow>();
+            summary.Setup(round.RoundNumber, _reply ?? new EndSoloHuntRoundReply(), animalIds, lastRound);
+            summary.ShowKillShot(_killShot);
+            _summary = summary;
+            CurrentSummary = summary;
+            return new Gameplay.Flow.WindowWaiter(summary, KeepChoice(summary));
+        }
+
+        private async Task KeepChoice(SoloHuntSummaryWindow summary)
+        {
+            Choice = await summary.Choice;
+            if (summary.IsAlive)
+            {
+                windows.PopInMiddle(summary);
+            }
         }
     }
 }

@@ -90,7 +90,7 @@ public sealed class HuntSandboxFlow
     public GameplayFlowRuntimeData? RuntimeData { get; private set; }
 
     /// <summary>Loads the location and sets the view up; fails as the location load does.</summary>
-    public async Task RunAsync(string locationId, CancellationToken cancellationToken)
+    public async Task LoadAsync(string locationId, CancellationToken cancellationToken)
     {
         LocationManager locations = LocationManager
             ?? throw new InvalidOperationException("[HuntSandbox] No location manager");
@@ -115,9 +115,107 @@ public sealed class HuntSandboxFlow
         StickLayouts = Replay ? null : HuntSandboxStickLayouts.Attach(Aim.SceneObject, Aim.TouchArea);
 
         EngineLog.Log(LoadedMessage(locationId));
+    }
 
+    /// <summary>Loads the location and sets the view up, then spawns the round; fails as the location load does.</summary>
+    public async Task RunAsync(string locationId, CancellationToken cancellationToken)
+    {
+        await LoadAsync(locationId, cancellationToken);
         await SpawnRoundAsync(cancellationToken);
     }
+
+    /// <summary>
+    /// Plays the round through the game mode manager with the mode's flow: the location loads and the view is set
+    /// up here, the flow spawns the round's animals into this sandbox round (one after another, in order), starts
+    /// and stops the minigame, deals the shots and ends the round through the mode data's end provider.
+    /// </summary>
+    public async Task<IEndGameInfo?> PlayFlowRoundAsync(IGameModeManager manager, HuntRoundModeData mode,
+        CancellationToken cancellationToken)
+    {
+        ArgumentNullException.ThrowIfNull(manager);
+        ArgumentNullException.ThrowIfNull(mode);
+        ModeData = mode;
+        Replay = !mode.IsPlayer;
+        await LoadAsync(mode.LocationId is { Length: > 0 } id ? id : DefaultLocationId, cancellationToken);
+        HuntSandboxRound round = PrepareRound(flowDriven: true);
+        GameplayFlowRuntimeData runtime = RuntimeData!;
+        ContentModel? content = _contentManager.Ref?.Content;
+        HuntingSignalChannel? signals = _signals.Ref;
+        var services = (manager as GameModeManager)?.LoaderServices as GameModeLoaderServices;
+        Action released = round.ReleaseForFlow;
+        Action spawned = () =>
+        {
+            if (Seed is { } again)
+            {
+                // As in a sandbox round: every animal from its first pose and the seed again, whatever the loads took.
+                round.RestartAnimators();
+                Engine.EngineRuntime.Current.Random.Seed(again);
+            }
+        };
+        if (services is not null)
+        {
+            services.FlowConfigurator = flow =>
+            {
+                flow.MinigameFactory = (_, _, _) => round.Minigame;
+                flow.AnimalFactory = (prey, _, token) => round.SpawnForFlowAsync(prey.AnimalId, prey.PathGroupId,
+                    runtime.ObjectCreator,
+                    animalId => content?.Animals?.TryGetValue(animalId, out AnimalModel? model) == true ? model : null,
+                    token);
+            };
+        }
+
+        signals?.Get<MinigameStartedSignal>().AddListener(released);
+        signals?.Get<SpawnAnimalsFinishedSignal>().AddListener(spawned);
+        try
+        {
+            return await manager.Run<IEndGameInfo>(mode.GameModeId, mode, cancellationToken);
+        }
+        finally
+        {
+            signals?.Get<MinigameStartedSignal>().RemoveListener(released);
+            signals?.Get<SpawnAnimalsFinishedSignal>().RemoveListener(spawned);
+            if (services is not null)
+            {
+                services.FlowConfigurator = null;
+            }
+
+            round.EndRound();
+        }
+    }
+
+    /// <summary>
+    /// A flow round's end as the sandbox plays it without a server: the recording is saved (and kept for R), the
+    /// result is an empty successful summary.
+    /// </summary>
+    public IServerGameEndProvider SaveRecordingEndProvider() => new SandboxEndProvider(this);
+
+    private sealed class SandboxEndProvider(HuntSandboxFlow sandbox) : IServerGameEndProvider
+    {
+        public Task<(IEndGameInfo? EndGameInfo, ISummaryWindowFactory? SummaryWindowFactory)> RequestEndGame(
+            IReadOnlyList<HitInfo> shots, CancellationToken cancellationToken)
+        {
+            sandbox.SaveRecording();
+            return Task.FromResult<(IEndGameInfo?, ISummaryWindowFactory?)>(
+                (new DodidiHuntResultInfo(new HuntSummaryInfo(), true, null), null));
+        }
+    }
+
+    /// <summary>Saves the round's recording when it was recorded: the packed data and its duration.</summary>
+    public (byte[] Data, ulong DurationInMillis)? SaveRecording()
+    {
+        if (Round is not { Record: true } || Recording is not { } recording)
+        {
+            return null;
+        }
+
+        (byte[] Data, ulong DurationInMillis) saved = recording.SaveRecording();
+        LastRecording = RecordingUtils.Unpack(-1, saved.Data);
+        LastSaved = saved;
+        return saved;
+    }
+
+    /// <summary>The last recording saved, packed, with its duration.</summary>
+    public (byte[] Data, ulong DurationInMillis)? LastSaved { get; private set; }
 
     /// <summary>
     /// Plays a stored round: the playback service takes the recording with mode data made from its metadata, the
@@ -148,6 +246,7 @@ public sealed class HuntSandboxFlow
 
         (byte[] Data, ulong DurationInMillis) saved = recording.SaveRecording();
         LastRecording = RecordingUtils.Unpack(-1, saved.Data);
+        LastSaved = saved;
         return saved;
     }
 
@@ -175,6 +274,23 @@ public sealed class HuntSandboxFlow
     }
 
     private async Task SpawnRoundAsync(CancellationToken cancellationToken)
+    {
+        HuntSandboxRound round = PrepareRound(flowDriven: false);
+        GameplayFlowRuntimeData runtime = RuntimeData!;
+        ContentModel? content = _contentManager.Ref?.Content;
+        await round.SpawnAsync(AnimalCount, runtime.ObjectCreator,
+            id => content?.Animals?.TryGetValue(id, out AnimalModel? model) == true ? model : null, cancellationToken);
+        if (Seed is { } again)
+        {
+            // The animals loaded over several frames: a scripted round starts them all from their first pose
+            // and the seed again, so it repeats whatever the loads took.
+            round.RestartAnimators();
+            Engine.EngineRuntime.Current.Random.Seed(again);
+        }
+    }
+
+    // A new round (the earlier one removed) with its minigame, recording set up and keys, before any animal.
+    private HuntSandboxRound PrepareRound(bool flowDriven)
     {
         Location location = Location ?? throw new InvalidOperationException("[HuntSandbox] No location is loaded");
         GameplayFlowRuntimeData runtime = RuntimeData
@@ -219,6 +335,7 @@ public sealed class HuntSandboxFlow
             AmmoId = ModeData?.AmmoState.Values.FirstOrDefault()?.Id,
             LoadInOrder = Seed is not null,
             Shooter = () => Aim?.Drivers?.ShootDriver as BaseShootBulletOnScreenDriver,
+            FlowDriven = flowDriven,
         };
         if (round.Record)
         {
@@ -231,16 +348,7 @@ public sealed class HuntSandboxFlow
         keys.Round = round;
         keys.Flow = this;
         HuntSandboxShotList.Attach(Aim.SceneObject).Round = round;
-        ContentModel? content = _contentManager.Ref?.Content;
-        await round.SpawnAsync(AnimalCount, runtime.ObjectCreator,
-            id => content?.Animals?.TryGetValue(id, out AnimalModel? model) == true ? model : null, cancellationToken);
-        if (Seed is { } again)
-        {
-            // The animals loaded over several frames: a scripted round starts them all from their first pose
-            // and the seed again, so it repeats whatever the loads took.
-            round.RestartAnimators();
-            Engine.EngineRuntime.Current.Random.Seed(again);
-        }
+        return round;
     }
 
     public static string LoadedMessage(string locationId) => "[HuntSandbox] location " + locationId + " loaded";

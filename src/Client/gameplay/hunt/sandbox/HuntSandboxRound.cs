@@ -79,6 +79,12 @@ public sealed class HuntSandboxRound
     /// <summary>Whether <see cref="StartRound"/> records the round.</summary>
     public bool Record { get; set; }
 
+    /// <summary>
+    /// A game mode's flow plays the round: it deals the shots, starts and stops the minigame and ends the round;
+    /// the round only keeps the shots and releases its animals when the minigame starts.
+    /// </summary>
+    public bool FlowDriven { get; init; }
+
     /// <summary>The shooting driver of the weapon in hand (the aim's); F and scripted rounds fire through it.</summary>
     public Func<BaseShootBulletOnScreenDriver?>? Shooter { get; set; }
 
@@ -157,6 +163,63 @@ public sealed class HuntSandboxRound
 
         cancellation.ThrowIfCancellationRequested();
         EngineLog.Log(SpawnedMessage(_animals.Count));
+    }
+
+    /// <summary>
+    /// One prey of a flow's round, placed as <see cref="SpawnAsync"/> places it. Loads run one after another in
+    /// the order asked, so the animals join (and draw from a seeded source) in that order however long each takes.
+    /// </summary>
+    public async Task<(Animal Animal, AssetBundleSceneObject? Container)> SpawnForFlowAsync(string animalId,
+        string pathGroupId, ITemplateCreator animalPool, Func<string, AnimalModel?> animalModels,
+        CancellationToken cancellation)
+    {
+        ArgumentNullException.ThrowIfNull(animalPool);
+        ArgumentNullException.ThrowIfNull(animalModels);
+        Task previous = _flowSpawns;
+        var mine = new TaskCompletionSource();
+        _flowSpawns = mine.Task;
+        try
+        {
+            await previous;
+            AnimalModel model = animalModels(animalId)
+                ?? throw new InvalidOperationException("[HuntSandbox] The content has no animal " + animalId);
+            AssetBundleSceneObject container = animalPool.Get<AssetBundleSceneObject>(_location.Transform)
+                ?? throw new InvalidOperationException("[HuntSandbox] The animal pool gave no container for " + animalId);
+            int index = _flowSpawned++;
+            int serverIndex = _flowServerIndex.GetValueOrDefault(pathGroupId);
+            _flowServerIndex[pathGroupId] = serverIndex + 1;
+            container.SceneObject.Name = animalId + " " + index;
+            container.SetParent(container.Transform);
+            Animal animal = await Spawner().SpawnAnimalAsyncOnPath(model, container, _location.gameModeData,
+                pathGroupId, serverIndex, cancellation);
+            Join(animal, index);
+            return (animal, container);
+        }
+        finally
+        {
+            mine.SetResult();
+        }
+    }
+
+    private Task _flowSpawns = Task.CompletedTask;
+    private int _flowSpawned;
+    private readonly Dictionary<string, int> _flowServerIndex = new(StringComparer.Ordinal);
+
+    /// <summary>The flow started the minigame: the grazing animals walk their paths.</summary>
+    public void ReleaseForFlow()
+    {
+        if (Started)
+        {
+            return;
+        }
+
+        Started = true;
+        foreach (Animal animal in _animals)
+        {
+            animal.StateSwitcher.FinishIdleLoop();
+        }
+
+        EngineLog.Log("[HuntSandbox] round started" + (Playback is null ? string.Empty : " (replay)"));
     }
 
     /// <summary>
@@ -266,6 +329,19 @@ public sealed class HuntSandboxRound
     /// <summary>Ends the round now; later calls do nothing.</summary>
     public void EndRound()
     {
+        if (FlowDriven)
+        {
+            if (_ended.TrySetResult())
+            {
+                // The player leaves the round: the flow's hunt ends on this and closes the round itself.
+                _signals?.Get<ShotAnimalSignal>().RemoveListener(Keep);
+                _signals?.Get<CancelGameplayFlowSignal>().Dispatch();
+                EngineLog.Log("[HuntSandbox] round ended after " + _shots.Count + " shots");
+            }
+
+            return;
+        }
+
         if (_ended.TrySetResult())
         {
             // Shots after the end belong to no round; the next round on this channel deals its own.
@@ -370,6 +446,11 @@ public sealed class HuntSandboxRound
     private void Keep(HitInfo info)
     {
         _shots.Add(info);
+        if (FlowDriven)
+        {
+            return;
+        }
+
         if (info.Animal is { } animal)
         {
             animal.OnHitAnimal(info, bleed: true);
@@ -380,7 +461,7 @@ public sealed class HuntSandboxRound
     /// <summary>Once per frame: the end of a round whose animals are all down.</summary>
     public void Tick()
     {
-        if (!Started || Ended)
+        if (!Started || Ended || FlowDriven)
         {
             return;
         }
