@@ -59,6 +59,11 @@ public static class Program
             return HuntBench.Run(Console.Out);
         }
 
+        if (options.Bench == FlowBench.Name)
+        {
+            return FlowBench.Run(Console.Out);
+        }
+
         if (options.Bench == StartupBench.Name)
         {
             return await StartupBench.RunAsync(Console.Out).ConfigureAwait(false);
