@@ -33,27 +33,7 @@ public static class FlowBench
     public static int Run(TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(output);
-        var scenes = new SceneRegistry();
-        scenes.Add("FlowBench", _ => new SceneObject("FlowBench").AddComponent<FlowBenchDirector>());
-        using var window = new RaylibWindow();
-        var clock = new ManualClock();
-        var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = clock, Scenes = scenes, Graphics = window });
-        runtime.MakeCurrent();
-        runtime.Boot();
-        var stopwatch = Stopwatch.StartNew();
-        try
-        {
-            RaylibHost.Run(runtime, window, null, null, () =>
-            {
-                FlowBenchDirector.FrameMilliseconds = stopwatch.Elapsed.TotalMilliseconds;
-                stopwatch.Restart();
-                clock.Advance(1.0 / 60.0);
-            });
-        }
-        finally
-        {
-            runtime.Shutdown();
-        }
+        HuntBench.RunWindow<FlowBenchDirector>("FlowBench", ms => FlowBenchDirector.FrameMilliseconds = ms);
 
         if (FlowBenchDirector.Error is { } error)
         {
@@ -119,9 +99,7 @@ public sealed class FlowBenchDirector : Component
             Times[_pass].Add(FrameMilliseconds);
         }
 
-        float t = _frame / (float)FlightFrames;
-        camera.Transform.Position = _start + new Vector3(MathF.Sin(t * MathF.PI * 2f) * 12f, 2f + (t * 4f), t * 20f);
-        camera.Transform.Rotation = Rotations.Euler(8f, -40f + (80f * t), 0f);
+        HuntBenchDirector.Fly(camera, _start, _frame / (float)FlightFrames);
         if (++_frame < FlightFrames)
         {
             return;
@@ -173,18 +151,11 @@ public sealed class FlowBenchDirector : Component
         }
     }
 
-    private static AssetBundle Open(string folder, string name)
-    {
-        string file = Directory.EnumerateFiles(LocationDemoDirector.BundlesFolder, name + "_*", SearchOption.AllDirectories)
-            .First(f => Path.GetFileName(Path.GetDirectoryName(f)) == folder);
-        return AssetBundle.LoadFromFile(file) ?? throw new InvalidOperationException("the bundle " + file + " did not open");
-    }
-
     private async Task LoadAsync()
     {
         try
         {
-            AssetBundle flows = Open("gameplay", "flows");
+            AssetBundle flows = HuntBenchDirector.Open("gameplay", "flows");
             foreach (string name in new[] { "game_mode_flow", "reply_game_mode_flow", "tutorial_mode_flow", "golden_shot_flow", "club_boss_flow" })
             {
                 GameplayFlowSetupData setup = flows.LoadAsset<GameplayFlowSetupData>(name)
@@ -203,10 +174,10 @@ public sealed class FlowBenchDirector : Component
                 _player ??= setup;
             }
 
-            AssetBundle bundle = Open("locations", LocationDemo.LocationId);
+            AssetBundle bundle = HuntBenchDirector.Open("locations", LocationDemo.LocationId);
             foreach (string id in HuntSandboxRound.Setup.Select(s => s.AnimalId).Distinct())
             {
-                _templates[id] = Open("animals", id).LoadAsset<SceneObject>(id)
+                _templates[id] = HuntBenchDirector.Open("animals", id).LoadAsset<SceneObject>(id)
                     ?? throw new InvalidOperationException("the bundle animals/" + id + " has no template " + id);
             }
 

@@ -37,28 +37,7 @@ public static class HuntBench
     public static int Run(TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(output);
-        var scenes = new SceneRegistry();
-        scenes.Add("HuntBench", _ => new SceneObject("HuntBench").AddComponent<HuntBenchDirector>());
-        using var window = new RaylibWindow();
-        var clock = new ManualClock();
-        var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = clock, Scenes = scenes, Graphics = window });
-        runtime.MakeCurrent();
-        runtime.Boot();
-        var stopwatch = Stopwatch.StartNew();
-        try
-        {
-            RaylibHost.Run(runtime, window, null, null, () =>
-            {
-                HuntBenchDirector.FrameMilliseconds = stopwatch.Elapsed.TotalMilliseconds;
-                stopwatch.Restart();
-                // A fixed step of game time, so both flights see the same moments.
-                clock.Advance(1.0 / 60.0);
-            });
-        }
-        finally
-        {
-            runtime.Shutdown();
-        }
+        RunWindow<HuntBenchDirector>("HuntBench", ms => HuntBenchDirector.FrameMilliseconds = ms);
 
         if (HuntBenchDirector.Error is { } error)
         {
@@ -83,6 +62,36 @@ public static class HuntBench
         output.WriteLine(FormattableString.Invariant(
             $"hunt-bench shot ray work {shot:0.000} ms per shot, ratio {shot / terrain:0.000} to a terrain-only frame (target <= {ShotRatioTarget})"));
         return 0;
+    }
+
+    /// <summary>
+    /// Runs a window whose one scene holds the director, each frame handing it the last frame's wall-clock
+    /// milliseconds and advancing game time by a fixed step, so every flight sees the same moments.
+    /// </summary>
+    public static void RunWindow<TDirector>(string scene, Action<double> frameMilliseconds)
+        where TDirector : Component, new()
+    {
+        var scenes = new SceneRegistry();
+        scenes.Add(scene, _ => new SceneObject(scene).AddComponent<TDirector>());
+        using var window = new RaylibWindow();
+        var clock = new ManualClock();
+        var runtime = new EngineRuntime(new EngineRuntimeOptions { Clock = clock, Scenes = scenes, Graphics = window });
+        runtime.MakeCurrent();
+        runtime.Boot();
+        var stopwatch = Stopwatch.StartNew();
+        try
+        {
+            RaylibHost.Run(runtime, window, null, null, () =>
+            {
+                frameMilliseconds(stopwatch.Elapsed.TotalMilliseconds);
+                stopwatch.Restart();
+                clock.Advance(1.0 / 60.0);
+            });
+        }
+        finally
+        {
+            runtime.Shutdown();
+        }
     }
 }
 
@@ -147,10 +156,7 @@ public sealed class HuntBenchDirector : Component
             Times[_pass].Add(FrameMilliseconds);
         }
 
-        // The same flight each pass: out over the meadow and the paths, turning from left to right.
-        float t = _frame / (float)HuntBench.FlightFrames;
-        camera.Transform.Position = _start + new Vector3(MathF.Sin(t * MathF.PI * 2f) * 12f, 2f + (t * 4f), t * 20f);
-        camera.Transform.Rotation = Rotations.Euler(8f, -40f + (80f * t), 0f);
+        Fly(camera, _start, _frame / (float)HuntBench.FlightFrames);
         _frame++;
         if (_frame < HuntBench.FlightFrames)
         {
@@ -246,7 +252,16 @@ public sealed class HuntBenchDirector : Component
         _shot++;
     }
 
-    private static AssetBundle Open(string folder, string name)
+    /// <summary>The same flight each pass: out over the meadow and the paths, turning from left to right.</summary>
+    public static void Fly(Engine.Rendering.Camera camera, Vector3 start, float t)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        camera.Transform.Position = start + new Vector3(MathF.Sin(t * MathF.PI * 2f) * 12f, 2f + (t * 4f), t * 20f);
+        camera.Transform.Rotation = Rotations.Euler(8f, -40f + (80f * t), 0f);
+    }
+
+    /// <summary>A built bundle from the bundles folder by its folder and name.</summary>
+    public static AssetBundle Open(string folder, string name)
     {
         string file = Directory.EnumerateFiles(LocationDemoDirector.BundlesFolder, name + "_*", SearchOption.AllDirectories)
             .First(f => Path.GetFileName(Path.GetDirectoryName(f)) == folder);

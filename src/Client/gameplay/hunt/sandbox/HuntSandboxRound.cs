@@ -208,9 +208,18 @@ public sealed class HuntSandboxRound
     /// <summary>The flow started the minigame: the grazing animals walk their paths.</summary>
     public void ReleaseForFlow()
     {
+        if (Release())
+        {
+            EngineLog.Log("[HuntSandbox] round started" + (Playback is null ? string.Empty : " (replay)"));
+        }
+    }
+
+    // The grazing animals walk their paths; false when the round had started already.
+    private bool Release()
+    {
         if (Started)
         {
-            return;
+            return false;
         }
 
         Started = true;
@@ -219,7 +228,7 @@ public sealed class HuntSandboxRound
             animal.StateSwitcher.FinishIdleLoop();
         }
 
-        EngineLog.Log("[HuntSandbox] round started" + (Playback is null ? string.Empty : " (replay)"));
+        return true;
     }
 
     /// <summary>
@@ -297,15 +306,9 @@ public sealed class HuntSandboxRound
     /// <summary>Releases the grazing animals and starts the minigame: they walk their paths.</summary>
     public void StartRound()
     {
-        if (Started)
+        if (!Release())
         {
             return;
-        }
-
-        Started = true;
-        foreach (Animal animal in _animals)
-        {
-            animal.StateSwitcher.FinishIdleLoop();
         }
 
         if (Clock is { } context)
