@@ -69,6 +69,26 @@ public sealed class ItemPackDisplayEntriesTests : IDisposable
         Assert.Equal((0, false), (list.RewardObjects.Count, root.ActiveSelf));
     }
 
+    [Fact]
+    public void Slots_made_from_a_template_kept_inactive_beside_the_list_are_shown()
+    {
+        var root = new SceneObject("list");
+        RewardsList list = root.AddComponent<RewardsList>();
+        list.Content = () => Content;
+        var template = root.CreateChild("template");
+        RewardItemBase.Build(template);
+        template.SetActive(false);
+        list.CustomTemplate = template.GetComponent<RewardItemBase>();
+        var pack = new ItemPackInfo();
+        pack.Currencies["SC"] = 40;
+        pack.Ammo["soft_point"] = 3;
+
+        list.CreateList(pack);
+
+        Assert.Equal([true, true], list.RewardObjects.Select(slot => slot.SceneObject.ActiveSelf));
+        Assert.False(template.ActiveSelf);
+    }
+
     private static ItemPackMultipliedBooster Booster(string id, int multiplier) =>
         new(id, multiplier, () => Content, () => 1);
 
