@@ -46,11 +46,17 @@ internal static class HuntEnvironmentDemo
             float before = Yaw(rig.Transform.Rotation);
             Vector3 centre = stick.Transform.Position;
             stick.PointerDown(new Vector2(centre.X + 80f, centre.Y));
-            await runtime.Loop.DelayUnscaled(0.6);
-            float turned = Signed(Yaw(rig.Transform.Rotation) - before);
+            // Held only until the view has turned a little, so the rest of the script sees much the same view.
+            float turned = 0f;
+            for (int frame = 0; frame < 90 && turned <= 3f; frame++)
+            {
+                await runtime.Loop.DelayFrames(1);
+                turned = Signed(Yaw(rig.Transform.Rotation) - before);
+            }
+
             stick.Release();
             await runtime.Loop.DelayFrames(5);
-            verdict.Check(turned > 2f, $"the stick turned the view right ({turned:F1}°)");
+            verdict.Check(turned > 3f, $"the stick turned the view right ({turned:F1}°)");
         }
 
         for (int i = 1; i < layouts.Names.Count; i++)
