@@ -191,3 +191,20 @@ public sealed class FlowLibraryTests : FlowTestBase
             CancellationToken cancellationToken) => inner.RequestEndGameFromServer(cancellationToken);
     }
 }
+
+public sealed class WindowWaiterTests : FlowTestBase
+{
+    [Fact]
+    public void A_summary_wait_ends_when_its_window_is_destroyed_without_closing()
+    {
+        var window = new Engine.Objects.SceneObject("summary").AddComponent<CountingMinigame>();
+        var never = new TaskCompletionSource();
+        var waiter = new WindowWaiter(window, never.Task);
+
+        Task wait = Begin(waiter.WaitForClosed);
+        Host.Step(5);
+        Assert.False(wait.IsCompleted);
+        Engine.Objects.EngineObject.Destroy(window.SceneObject);
+        RunUntil(wait, 5);
+    }
+}
