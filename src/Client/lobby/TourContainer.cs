@@ -320,8 +320,6 @@ public sealed class TourContainer : Component, IRectTransformDimensionsListener
             flings.OnReleasedWithoutFling.AddListener(SelectNearest);
         }
 
-        Scroll?.OnValueChanged.RemoveListener(OnScrolled);
-        Scroll?.OnValueChanged.AddListener(OnScrolled);
         _tours.Clear();
         _tours.AddRange(tours.AvailableTourStates);
         if (_tours.Count == 0)
@@ -449,27 +447,6 @@ public sealed class TourContainer : Component, IRectTransformDimensionsListener
         }
     }
 
-    // A bundle icon is culled against the mask once, when it loads; a card that loaded out of view would keep its
-    // icons hidden after gliding in. The mask clips every draw anyway.
-    private void OnScrolled(Vector2 position)
-    {
-        if (Cards is null)
-        {
-            return;
-        }
-
-        foreach (ViewContainerCreatedElement element in Cards.CreatedElements)
-        {
-            if (element.RectTransform is { } card)
-            {
-                foreach (Graphic graphic in card.SceneObject.GetComponentsInChildren<Graphic>())
-                {
-                    graphic.Culled = false;
-                }
-            }
-        }
-    }
-
     private void UpdateArrows()
     {
         Previous?.SceneObject.SetActive(_tours.Count > 0 && _lastSelected > 0);
@@ -528,9 +505,9 @@ public sealed class TourContainer : Component, IRectTransformDimensionsListener
     {
         RectTransform area = UiTemplateParts.Rect(parent, "TourContainer", new Vector2(0, 0.5f), new Vector2(1, 0.5f),
             new Vector2(0, 960), new Vector2(0, -60));
-        // Catches the drags between and beside the cards; never drawn.
+        // Catches the drags between and beside the cards; never drawn. No mask: the area spans the screen's width
+        // and the cards' height, so the screen's edges clip the cards (a mask would cost a clip every frame).
         area.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
-        area.SceneObject.AddComponent<RectMask>();
         ScrollView scroll = area.SceneObject.AddComponent<ScrollView>();
         scroll.Horizontal = true;
         scroll.Vertical = false;
