@@ -31,6 +31,7 @@ public static class ContentBuilder
         Bundles.Weapons.ProjectileArt.Add(set);
         LobbyArt.Add(set);
         ShopArt.Add(set);
+        ProfileArt.Add(set);
         Bundles.HuntSounds.Add(set);
         Flows.FlowContent.Add(set, warning => Console.WriteLine("[ContentBuild] " + warning));
     }

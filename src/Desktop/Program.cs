@@ -83,7 +83,8 @@ public static class Program
         {
             // The bundle-image demo needs the game's server, so it starts below, once the server runs.
             if (options.Demo is { } demo && demo != Demos.BundleImageDemo.Name && demo != Demos.HuntDemo.Name
-                && demo != Demos.SoloHuntDemo.Name && demo != Demos.ShopDemo.Name && demo != Demos.LobbyDemo.Name)
+                && demo != Demos.SoloHuntDemo.Name && demo != Demos.ShopDemo.Name && demo != Demos.LobbyDemo.Name
+                && demo != Demos.ProfileDemo.Name)
             {
                 return RunDemo(DemoScript.Named(demo), options, settings, dataPath);
             }
@@ -196,6 +197,11 @@ public static class Program
             if (code == 0 && options.Demo == Demos.ShopDemo.Name)
             {
                 return Demos.ShopDemo.ExitCode();
+            }
+
+            if (code == 0 && options.Demo == Demos.ProfileDemo.Name)
+            {
+                return Demos.ProfileDemo.ExitCode();
             }
 
             if (code == 0 && options.Until == LaunchOptions.UntilSplashArt && !_splashArtShown)
@@ -351,6 +357,7 @@ public static class Program
         Demos.HuntDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.SoloHuntDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.ShopDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
+        Demos.ProfileDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.LobbyDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         LobbyBench.Attach(options, runtime);
         ServerWait serverWait = ServerWait.BeforeFirstStarts(runtime, chooseServer);

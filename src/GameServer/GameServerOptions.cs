@@ -51,7 +51,8 @@ public sealed record GameServerOptions
     public int MinimumClientVersion { get; init; }
 
     /// <summary>The feature names every login's metadata switches on: the privacy window and Arabic.</summary>
-    public IReadOnlyList<string> AbTests { get; init; } = ["EnablePrivacyPolicyWindow", "SupportArabicLanguage"];
+    public IReadOnlyList<string> AbTests { get; init; } =
+        ["EnablePrivacyPolicyWindow", "SupportArabicLanguage", "EnableAccountDeletion"];
 
     /// <summary>Open sockets beyond this are answered 503 and closed at once.</summary>
     public int MaxConnections { get; init; } = 512;

@@ -57,17 +57,6 @@ public abstract class LobbyPopupWindow : Window
     }
 }
 
-/// <summary>The settings window (its settings come with the settings screen).</summary>
-[Spawnable(TemplatePath)]
-public sealed class SettingsWindow : LobbyPopupWindow
-{
-    public const string TemplatePath = "Gui/Windows/SettingsWindow";
-
-    public static void Build(SceneObject root) => BuildPopup<SettingsWindow>(root, "Settings");
-
-    public void Setup() => SetupClose();
-}
-
 /// <summary>Confirms that the web-store account was linked.</summary>
 [Spawnable(TemplatePath)]
 public sealed class AccountLinkConfirmationWindow : LobbyPopupWindow

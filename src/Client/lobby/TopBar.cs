@@ -210,7 +210,14 @@ public sealed class TopBar : TopBarBase
             Currency(strip.SceneObject, WalletMainCurrency.SC, UiKit.CoinSprite, UiKit.Palette.Accent, 40),
             Currency(strip.SceneObject, WalletMainCurrency.HC, UiKit.StarSprite, new Color(0.45f, 0.85f, 0.95f), 420),
         ];
+        (bar.Profile, bar.Inbox, bar.SettingsButton) = TopBarProfileElements.Add(strip.SceneObject);
     }
+
+    public RerizaVuzozazAruZirEzevori? Profile { get; private set; }
+
+    public InboxTopBarElement? Inbox { get; private set; }
+
+    public SettingsTopBarElement? SettingsButton { get; private set; }
 
     public override void Setup() => BindWallet();
 

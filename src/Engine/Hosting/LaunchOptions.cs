@@ -7,7 +7,7 @@ public sealed record LaunchOptions
 {
     public const string Usage =
         "options: --headless | --frames N (stop after N frames) | --screenshot FILE (PNG of the last frame) "
-        + "| --data DIR (user data folder) | --demo ui, lists, hunt-loading, bundle-image, gallery, hunt, location, animals, widgets, containers, shop or lobby (a demo) "
+        + "| --data DIR (user data folder) | --demo ui, lists, hunt-loading, bundle-image, gallery, hunt, location, animals, widgets, containers, shop, lobby or profile (a demo) "
         + "| --screenshots DIR (the demo's pictures) | --bench containers, motions, startup, hunt, shop, lobby or flow (print a benchmark's ratios) "
         + "| --server HOST:PORT (a running game server; default: start one) "
         + "| --until main-screen or hunt-ready (exit once the main screen is shown, or the hunt demo's location loaded) "
@@ -201,9 +201,9 @@ public sealed record LaunchOptions
                         return false;
                     }
 
-                    if (demo is not ("ui" or "lists" or "hunt-loading" or "bundle-image" or "gallery" or "hunt" or "location" or "animals" or "widgets" or "containers" or "held" or "solo" or "shop" or "lobby"))
+                    if (demo is not ("ui" or "lists" or "hunt-loading" or "bundle-image" or "gallery" or "hunt" or "location" or "animals" or "widgets" or "containers" or "held" or "solo" or "shop" or "lobby" or "profile"))
                     {
-                        error = $"unknown demo '{demo}' (known: ui, lists, hunt-loading, bundle-image, gallery, hunt, location, animals, widgets, containers, held, solo, shop, lobby)";
+                        error = $"unknown demo '{demo}' (known: ui, lists, hunt-loading, bundle-image, gallery, hunt, location, animals, widgets, containers, held, solo, shop, lobby, profile)";
                         return false;
                     }
 

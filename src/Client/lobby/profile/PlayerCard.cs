@@ -86,7 +86,7 @@ public sealed class PlayerCardView : Component
             new Vector2(510, 140), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, style: FontStyles.Bold);
         Image edit = UiTemplateParts.KitPanel(card, "EditName", new Vector2(80, 80), new Vector2(-60, 140),
             UiKit.Palette.Info, new Vector2(1, 0.5f), UiKit.ButtonSprite);
-        UiTemplateParts.KitLabel(edit.SceneObject, "Icon", "✎", UiKit.TextSize.Subtitle);
+        UiTemplateParts.KitLabel(edit.SceneObject, "Icon", "Aa", UiKit.TextSize.Body, style: FontStyles.Bold);
         view.EditNameButton = edit.SceneObject.AddComponent<Button>();
         Image report = UiTemplateParts.KitPanel(card, "ReportName", new Vector2(80, 80), new Vector2(-60, 140),
             UiKit.Palette.Danger, new Vector2(1, 0.5f), UiKit.ButtonSprite);

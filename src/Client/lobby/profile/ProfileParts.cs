@@ -36,7 +36,7 @@ public static class ProfileParts
         ribbon.RaycastTarget = false;
         TextLabel caption = UiTemplateParts.KitLabel(ribbon.SceneObject, "Title", title, UiKit.TextSize.Title,
             style: FontStyles.Bold);
-        caption.SceneObject.AddComponent<Localizer>();
+        caption.SceneObject.AddComponent<Localizer>().SetText(title);
         caption.RectTransform.OffsetMin = new Vector2(110, 0);
         caption.RectTransform.OffsetMax = new Vector2(-110, 0);
         view.ReturnButton = CloseButton(panel.SceneObject);

@@ -592,7 +592,7 @@ public sealed class PlayerProfilePopupView : SimpleWindowView
         ProfileLayout(panel.SceneObject, out Transform card, out Transform badges, out Transform stats);
         (view.CardParent, view.BadgesParent, view.StatsParent) = (card, badges, stats);
         stats.SceneObject.SetActive(false);
-        view.StatsButton = UiTemplateParts.KitButton(panel.SceneObject, "Stats", "≡", UiKit.Palette.Info,
+        view.StatsButton = UiTemplateParts.KitButton(panel.SceneObject, "Stats", "123", UiKit.Palette.Info,
             new Vector2(120, 100), new Vector2(-90, 60), new Vector2(1, 0));
         view.InviteButton = UiTemplateParts.KitButton(panel.SceneObject, "Invite", "+", UiKit.Palette.Primary,
             new Vector2(120, 100), new Vector2(90, 60), new Vector2(0, 0));

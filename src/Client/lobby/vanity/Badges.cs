@@ -105,7 +105,7 @@ public sealed class PlayerBadgesView : Component
         }
 
         view.BadgeSlots = slots;
-        TextLabel hint = UiTemplateParts.KitLabel(root, "EditHint", "✎", UiKit.TextSize.Caption, UiKit.Palette.InkMuted);
+        TextLabel hint = UiTemplateParts.KitLabel(root, "EditHint", "+", UiKit.TextSize.Body, UiKit.Palette.Accent);
         hint.RectTransform.SetLayout(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(60, 60),
             Vector3.Zero);
         view.IsEditable = ProfileParts.OnOff(root, "IsEditable", hint.SceneObject);

@@ -189,11 +189,8 @@ public sealed class SettingsManager : ManagerComponent
         Load();
     }
 
-    protected override void Awake()
-    {
-        base.Awake();
-        Load();
-    }
+    // Before the login too, so the splash screen already follows the sound switches.
+    protected override void Start() => Load();
 
     private void Follow(UpdatableField<bool> field, string key) =>
         field.Subscribe(on => Save(st => st.SetInt(key, on ? 1 : 0)));

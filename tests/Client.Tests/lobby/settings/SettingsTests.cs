@@ -1,0 +1,186 @@
+using Content.Model;
+using Engine.Hosting;
+using Engine.Objects;
+using Engine.Settings;
+using Engine.UI;
+using Features.Platform;
+using Lobby;
+using Ui.Widgets;
+
+namespace Client.Tests.Lobby.Settings;
+
+public sealed class ValueSelectorTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    [InlineData(0f, 1f, 0.25f, 0.5f, new[] { 0f, 0.25f, 0.5f, 0.75f, 1f }, 2)]
+    [InlineData(0f, 1f, 0.3f, 0.7f, new[] { 0f, 0.3f, 0.6f, 0.90000004f, 1f }, 0)]
+    [InlineData(30f, 60f, 30f, 60f, new[] { 30f, 60f }, 1)]
+    [InlineData(30f, 60f, 30f, 45f, new[] { 30f, 60f }, 0)]
+    public void The_value_list_ends_at_the_maximum_and_starts_at_the_value_equal_to_the_start(float min, float max,
+        float step, float start, float[] values, int index)
+    {
+        (List<float> list, int startIndex) = TwoButtonSelector.Steps(min, max, step, start);
+        Assert.Equal(values, list);
+        Assert.Equal(index, startIndex);
+    }
+
+    [Fact]
+    public void Stepping_to_either_end_disables_that_button_and_reports_each_value()
+    {
+        var selector = new SceneObject("selector").AddComponent<TwoButtonSelector>();
+        selector.DecrementButton = new SceneObject("down").AddComponent<Button>();
+        selector.IncrementButton = new SceneObject("up").AddComponent<Button>();
+        var reported = new List<float>();
+        selector.Setup(0f, 1f, 0.5f, 0.5f, reported.Add);
+        Assert.Equal((1, true, true), (selector.CurrentIndex, selector.DecrementButton.Interactable, selector.IncrementButton.Interactable));
+
+        selector.IncrementButton.Press();
+        Assert.False(selector.IncrementButton.Interactable);
+        selector.DecrementButton.Press();
+        selector.DecrementButton.Press();
+
+        Assert.Equal([1f, 0.5f, 0f], reported);
+        Assert.Equal((false, true), (selector.DecrementButton.Interactable, selector.IncrementButton.Interactable));
+    }
+
+    [Fact]
+    public void A_toggle_shows_its_state_and_a_tap_flips_and_reports_it()
+    {
+        var toggle = new SceneObject("toggle").AddComponent<TwoStateToggleGroup>();
+        toggle.Toggle = toggle.SceneObject.AddComponent<Button>();
+        toggle.OnGraphics = new SceneObject("on");
+        toggle.OffGraphics = new SceneObject("off");
+        var reported = new List<bool>();
+        toggle.Setup(true, reported.Add);
+        Assert.Equal((true, false), (toggle.OnGraphics.ActiveSelf, toggle.OffGraphics.ActiveSelf));
+        Assert.Empty(reported);
+
+        toggle.Toggle.Press();
+
+        Assert.Equal([false], reported);
+        Assert.Equal((false, true), (toggle.OnGraphics.ActiveSelf, toggle.OffGraphics.ActiveSelf));
+    }
+}
+
+public sealed class SettingsStateTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private static ContentModel Presets() => new()
+    {
+        QualitySettings = new QualitySettingsModel
+        {
+            ["quality_low"] = new() { Id = "quality_low", LockitId = "settings_quality_low", Order = 1,
+                GraphicsSettings = new GraphicsSettingsModel { MaxFramerate = 30 } },
+            ["quality_high"] = new() { Id = "quality_high", LockitId = "settings_quality_high", Order = 2,
+                GraphicsSettings = new GraphicsSettingsModel { MaxFramerate = 60 } },
+        },
+    };
+
+    private static (SettingsManager Manager, List<int> Rates, AudioManager Audio) Manager(IStoredSettings stored)
+    {
+        var manager = new SceneObject("settings").AddComponent<SettingsManager>();
+        var audio = new SceneObject("audio").AddComponent<AudioManager>();
+        var rates = new List<int>();
+        manager.Stored = () => stored;
+        manager.Audio = () => audio;
+        manager.ApplyFrameRate = rates.Add;
+        manager.ProcessLoginReply(new PlayerStateReply(), Presets());
+        return (manager, rates, audio);
+    }
+
+    [Fact]
+    public void A_preset_sets_the_cap_the_cap_sets_the_target_rate_and_both_are_kept_for_the_next_start()
+    {
+        var stored = new MemoryStoredSettings();
+        (SettingsManager manager, List<int> rates, _) = Manager(stored);
+
+        manager.Settings.QualityId.Value = "quality_low";
+        Assert.Equal(30, manager.Settings.FpsCap.Value);
+        manager.Settings.FpsCap.Value = 90;
+
+        Assert.Equal(60, rates[^1]);
+        Assert.Contains(30, rates);
+        (SettingsManager again, List<int> restored, _) = Manager(stored);
+        Assert.Equal(("quality_low", 90), (again.Settings.QualityId.Value, again.Settings.FpsCap.Value));
+        Assert.Equal(60, restored[^1]);
+        Assert.Equal("settings_quality_low", again.Settings.QualitySettings!.LockitId);
+    }
+
+    [Fact]
+    public void Sound_and_music_switches_mute_their_kind_of_audio_and_are_kept()
+    {
+        var stored = new MemoryStoredSettings();
+        (SettingsManager manager, _, AudioManager audio) = Manager(stored);
+
+        manager.Settings.SoundsEnabled.Value = false;
+        Assert.Equal((true, false), (audio.SoundsMuted, audio.MusicMuted));
+        Assert.Equal(0u, audio.PlayAudio(new Engine.Assets.AudioClip(new float[4], 1, 44100, "shot"), 1f, false, AudioType.Sfx));
+        manager.Settings.MusicEnabled.Value = false;
+        manager.Settings.SoundsEnabled.Value = true;
+
+        Assert.Equal((false, true), (audio.SoundsMuted, audio.MusicMuted));
+        (SettingsManager again, _, AudioManager restored) = Manager(stored);
+        Assert.Equal((true, false), (again.Settings.SoundsEnabled.Value, again.Settings.MusicEnabled.Value));
+        Assert.True(restored.MusicMuted);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_account_is_deleted_only_on_an_explicit_yes(bool answer, bool deleted)
+    {
+        var accounts = new RecordingAccounts();
+        var button = new SceneObject("delete").AddComponent<DeleteAccountButtonView>();
+        button.DeleteButton = button.SceneObject.AddComponent<Button>();
+        var presenter = new DeleteAccountButtonPresenter
+        {
+            DeletionEnabled = () => true, Accounts = accounts, Popups = new AnsweringPopups(answer),
+        };
+        presenter.Present(button, CancellationToken.None);
+
+        button.DeleteButton.Press();
+
+        Assert.True(presenter.Deleting!.IsCompletedSuccessfully);
+        Assert.Equal(deleted ? 1 : 0, accounts.Deletions);
+    }
+
+    [Fact]
+    public void With_deletion_switched_off_the_button_is_hidden()
+    {
+        var button = new SceneObject("delete").AddComponent<DeleteAccountButtonView>();
+        new DeleteAccountButtonPresenter { DeletionEnabled = () => false }.Present(button, CancellationToken.None);
+        Assert.False(button.SceneObject.ActiveSelf);
+    }
+
+    private sealed class RecordingAccounts : Features.Manager.BaseManager, IAccountManager
+    {
+        public int Deletions { get; private set; }
+
+        public Task DeleteAccount()
+        {
+            Deletions++;
+            return Task.CompletedTask;
+        }
+    }
+
+    private sealed class AnsweringPopups(bool answer) : Features.Manager.BaseManager, IPopupManager
+    {
+        public Task<bool> ShowYesNo(string title, string text, string? yesText = null, string? noText = null,
+            PopupButtonColor yesButtonColor = PopupButtonColor.Green, PopupButtonColor noButtonColor = PopupButtonColor.Red,
+            object[]? titleParameters = null, object[]? textParameters = null, object[]? yesTextParameters = null,
+            object[]? noTextParameters = null) => Task.FromResult(answer);
+
+        public Task<int> Show(PopupState state) => throw new NotSupportedException();
+
+        public Task ShowOk(string title, string text, string? okText = null, PopupButtonColor okButtonColor = PopupButtonColor.Green,
+            object[]? titleParameters = null, object[]? textParameters = null, object[]? okTextParameters = null) =>
+            throw new NotSupportedException();
+    }
+}
