@@ -179,6 +179,11 @@ public static class Program
                 return LobbyBench.Report(Console.Out);
             }
 
+            if (code == 0 && options.Bench == ProfileBench.Name)
+            {
+                return ProfileBench.Report(Console.Out);
+            }
+
             if (code == 0 && options.Demo == Demos.LobbyDemo.Name)
             {
                 return Demos.LobbyDemo.ExitCode();
@@ -332,7 +337,7 @@ public static class Program
         Func<bool> chooseServer)
     {
         // The lobby benchmark measures whole frames, so it runs without the frame cap.
-        using var window = new RaylibWindow(options.Bench == LobbyBench.Name ? new RaylibWindowOptions { TargetFps = 0 } : null);
+        using var window = new RaylibWindow(options.Bench is LobbyBench.Name or ProfileBench.Name ? new RaylibWindowOptions { TargetFps = 0 } : null);
         using var audio = new RaylibAudio();
         var runtime = new EngineRuntime(new EngineRuntimeOptions
         {
@@ -360,6 +365,7 @@ public static class Program
         Demos.ProfileDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.LobbyDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         LobbyBench.Attach(options, runtime);
+        ProfileBench.Attach(options, runtime);
         ServerWait serverWait = ServerWait.BeforeFirstStarts(runtime, chooseServer);
         runtime.Boot();
         try
