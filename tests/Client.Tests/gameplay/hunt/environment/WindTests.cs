@@ -80,13 +80,13 @@ public sealed class WindTests : IDisposable
         // The bend direction is the travel direction over the scale.
         Vector3 travel = Vector3.Transform(Vector3.UnitZ, first.rotation) / first.scale;
         Vector4 direction = _host.Runtime.Rendering.Globals.GetVector(WindController.WindBendDirectionId);
-        Assert.Equal(travel.X, direction.X, 4);
-        Assert.Equal(travel.Z, direction.Z, 4);
+        Assert.Equal(travel.X, direction.X, 1e-4f);
+        Assert.Equal(travel.Z, direction.Z, 1e-4f);
 
         Vector3 before = first.position;
         _host.Step();
         float moved = Vector3.Distance(before, first.position);
-        Assert.Equal(first.speed * _host.Time.DeltaTime, moved, 3);
+        Assert.Equal(first.speed * _host.Time.DeltaTime, moved, 1e-3f);
 
         // 50 m at 20 to 30 m/s: gone within three seconds, and the next one already there (its time has passed).
         for (int i = 0; i < 180 && ReferenceEquals(controller.wind, first); i++)
