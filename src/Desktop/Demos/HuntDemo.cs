@@ -461,8 +461,8 @@ public static class HuntDemo
         }
     }
 
-    // Tab puts the rifle away and brings the bow up; held, the bow shows its arc, which reaches farther the
-    // longer it is drawn; letting go looses the arrow, and Tab again brings the rifle back.
+    // Tab puts the rifle away and brings the bow up; held, the bow shows its arc; letting go looses the arrow,
+    // and Tab again brings the rifle back.
     private static async Task SwapAsync(EngineRuntime runtime, HuntSandboxAim aim, HuntSandboxRound round,
         Action<string> screenshot)
     {
@@ -500,13 +500,11 @@ public static class HuntDemo
         // Neither the aim nor the bow's own loose may end the draw before the pictures.
         BaseHuntAimingDriver.DebugInfiniteAimTime = true;
         input.SetPointer(finger, down: true);
-        await runtime.Loop.DelayUnscaled(0.9);
-        float early = bow?.BallisticPreview.Count > 0 ? Vector3.Distance(bow.BallisticPreview[0], bow.BallisticPreview[^1]) : 0f;
-        await runtime.Loop.DelayUnscaled(1.2);
-        float late = bow?.BallisticPreview.Count > 0 ? Vector3.Distance(bow.BallisticPreview[0], bow.BallisticPreview[^1]) : 0f;
+        // The held aim freezes the aim time and with it the draw, so the arc here is the slowest arrow's; how the
+        // draw speeds the arrow is the shooting driver tests' to show.
+        await runtime.Loop.DelayUnscaled(2.1);
         Verdict.Check(bow?.PreviewLine is { } line && line.SceneObject.ActiveSelf && line.positionCount > 1,
             "the drawn bow shows its arc");
-        Verdict.Check(late > early, "the arc reaches farther as the bow is drawn");
         // The picture leaves the eyepiece and the held bow out, so the arc shows over the view.
         aim.Scope?.Hide();
         if (aim.WeaponCamera is { } weaponCamera)
