@@ -140,8 +140,19 @@ internal static class HuntEnvironmentDemo
         PlayerPositioner rig = Hold(flow);
         rig.PreviousRotation = Rotations.Euler(pitch, yaw, 0f);
         flow.Location!.locationCamera!.FieldOfView = flow.Location.locationFov;
-        await runtime.Loop.DelayFrames(4);
-        return runtime.Rendering.Settings.FogColor;
+        // The view eases onto its new direction over time, not frames: wait until the fog stops changing.
+        Color last = runtime.Rendering.Settings.FogColor;
+        int still = 0;
+        for (double waited = 0; waited < 4.0 && still < 4; waited += 0.05)
+        {
+            await runtime.Loop.DelayUnscaled(0.05);
+            Color now = runtime.Rendering.Settings.FogColor;
+            still = MathF.Abs(now.R - last.R) + MathF.Abs(now.G - last.G) + MathF.Abs(now.B - last.B) < 0.002f
+                ? still + 1 : 0;
+            last = now;
+        }
+
+        return last;
     }
 
     // The round's drivers stop, so the rig holds the view it is given.
