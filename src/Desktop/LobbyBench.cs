@@ -55,10 +55,10 @@ public static class LobbyBench
         }
 
         // Medians: a shared machine's stalls land in a few frames of either pass.
-        double main = Median(MainScreen);
-        double background = Median(Background);
-        double mainCpu = Median(MainScreenCpu);
-        double backgroundCpu = Median(BackgroundCpu);
+        double main = BenchMath.Median(MainScreen);
+        double background = BenchMath.Median(Background);
+        double mainCpu = BenchMath.Median(MainScreenCpu);
+        double backgroundCpu = BenchMath.Median(BackgroundCpu);
         double peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
         output.WriteLine(FormattableString.Invariant(
             $"lobby-bench frame ratio {main / background:0.00} (median main screen {main:0.000} ms, background alone {background:0.000} ms; target <= {RatioTarget})"));
@@ -66,14 +66,6 @@ public static class LobbyBench
             $"lobby-bench processor ratio {mainCpu / backgroundCpu:0.00} (main screen {mainCpu:0.000} ms, background alone {backgroundCpu:0.000} ms of processor time a frame)"));
         output.WriteLine(FormattableString.Invariant($"lobby-bench peak memory {peak:0} MB (target <= {MemoryTargetMb})"));
         return 0;
-    }
-
-    private static double Median(List<double> values)
-    {
-        double[] sorted = [.. values.Order()];
-        return sorted.Length == 0 ? double.NaN
-            : sorted.Length % 2 == 1 ? sorted[sorted.Length / 2]
-            : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;
     }
 
     private static async Task RunAsync(EngineRuntime runtime)

@@ -48,19 +48,11 @@ public static class ProfileBench
             return 1;
         }
 
-        double profile = Median(Profile);
-        double popup = Median(Popup);
+        double profile = BenchMath.Median(Profile.Select(v => (double)v));
+        double popup = BenchMath.Median(Popup.Select(v => (double)v));
         output.WriteLine(FormattableString.Invariant(
             $"profile-bench frame ratio {profile / popup:0.00} (median frames tap to a loaded own profile {profile:0}, to a plain popup {popup:0}; target <= {RatioTarget})"));
         return 0;
-    }
-
-    private static double Median(List<int> values)
-    {
-        int[] sorted = [.. values.Order()];
-        return sorted.Length == 0 ? double.NaN
-            : sorted.Length % 2 == 1 ? sorted[sorted.Length / 2]
-            : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2.0;
     }
 
     private static async Task RunAsync(EngineRuntime runtime)

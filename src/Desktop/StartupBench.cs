@@ -70,11 +70,11 @@ public static class StartupBench
             TryDelete(root);
         }
 
-        double floor = Median(floors);
-        double coldRatio = Median(colds) / floor;
-        double warmRatio = Median(warms) / floor;
+        double floor = BenchMath.Median(floors);
+        double coldRatio = BenchMath.Median(colds) / floor;
+        double warmRatio = BenchMath.Median(warms) / floor;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"startup-bench medians of {Rounds}: cold {Median(colds):F0} ms, warm {Median(warms):F0} ms; targets cold ≤ {ColdTarget}× ({Verdict(coldRatio, ColdTarget)}), warm ≤ {WarmTarget}× ({Verdict(warmRatio, WarmTarget)})"));
+            $"startup-bench medians of {Rounds}: cold {BenchMath.Median(colds):F0} ms, warm {BenchMath.Median(warms):F0} ms; targets cold ≤ {ColdTarget}× ({Verdict(coldRatio, ColdTarget)}), warm ≤ {WarmTarget}× ({Verdict(warmRatio, WarmTarget)})"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"startup-bench cold {coldRatio:F2}× warm {warmRatio:F2}× (floor {floor:F0} ms)"));
         return 0;
@@ -173,13 +173,6 @@ public static class StartupBench
         }
 
         return text.Length > 600 ? text[^600..] : text;
-    }
-
-    private static double Median(List<double> values)
-    {
-        double[] sorted = [.. values.Order()];
-        int middle = sorted.Length / 2;
-        return sorted.Length % 2 == 1 ? sorted[middle] : (sorted[middle - 1] + sorted[middle]) / 2;
     }
 
     private static void TryDelete(string folder)
