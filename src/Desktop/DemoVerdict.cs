@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Diagnostics;
+using Engine.Hosting;
 using Engine.UI;
 
 namespace Desktop;
@@ -19,6 +20,31 @@ public sealed class DemoVerdict(string tag)
 
         Failures++;
         EngineLog.LogError("[" + tag + "] failed: " + what);
+    }
+
+    /// <summary>The demo's picture folder, made if missing, with its earlier pictures of these names removed.</summary>
+    public static string PrepareShots(LaunchOptions options, string dataPath, IEnumerable<string> shots)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(shots);
+        string folder = Path.GetFullPath(options.ScreenshotsFolder ?? Path.Combine(dataPath, "screenshots"));
+        Directory.CreateDirectory(folder);
+        foreach (string shot in shots)
+        {
+            File.Delete(Path.Combine(folder, shot));
+        }
+
+        return folder;
+    }
+
+    /// <summary>One check per picture: saved into the folder.</summary>
+    public void CheckShotsSaved(string folder, IEnumerable<string> shots)
+    {
+        ArgumentNullException.ThrowIfNull(shots);
+        foreach (string shot in shots)
+        {
+            Check(File.Exists(Path.Combine(folder, shot)), "picture " + shot + " saved");
+        }
     }
 
     /// <summary>The centre of a UI rectangle as a pointer position (screen pixels, y down).</summary>

@@ -45,12 +45,7 @@ public static class ProfileDemo
             return;
         }
 
-        _shotsFolder = Path.GetFullPath(options.ScreenshotsFolder ?? Path.Combine(dataPath, "screenshots"));
-        Directory.CreateDirectory(_shotsFolder);
-        foreach (string shot in Shots)
-        {
-            File.Delete(Path.Combine(_shotsFolder, shot));
-        }
+        _shotsFolder = DemoVerdict.PrepareShots(options, dataPath, Shots);
 
         Program.AcceptPrivacyWhenUnattended(runtime);
         if (screenshot is not null)
@@ -67,10 +62,7 @@ public static class ProfileDemo
             return 3;
         }
 
-        foreach (string shot in Shots)
-        {
-            Verdict.Check(File.Exists(Path.Combine(_shotsFolder!, shot)), "picture " + shot + " saved");
-        }
+        Verdict.CheckShotsSaved(_shotsFolder!, Shots);
 
         return Verdict.Failures == 0 ? 0 : 1;
     }
