@@ -10,6 +10,7 @@ public static class RaylibHost
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(window);
         long frames = 0;
+        window.AttachImmediateRendering(runtime);
         while (true)
         {
             bool last = (maxFrames is int limit && frames + 1 >= limit) || window.IsCloseRequested

@@ -172,6 +172,123 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
         }
     }
 
+    private readonly Dictionary<string, (Shader Shader, Dictionary<string, int> Locations)> _materialShaders =
+        new(StringComparer.Ordinal);
+    private readonly HashSet<string> _failedMaterialShaders = new(StringComparer.Ordinal);
+    private bool _materialActive;
+
+    public void BeginMaterial(Engine.Assets.Material material)
+    {
+        if (MaterialShader(material.shaderName) is not { } entry)
+        {
+            return;
+        }
+
+        // Uniforms change per graphic: what the batch holds is drawn with the values it was queued under.
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.BeginShaderMode(entry.Shader);
+        foreach (Engine.Assets.MaterialFloatProperty property in material.floats)
+        {
+            Raylib_cs.Raylib.SetShaderValue(entry.Shader, Location(entry, property.name), property.value,
+                ShaderUniformDataType.Float);
+        }
+
+        foreach (Engine.Assets.MaterialVectorProperty property in material.vectors)
+        {
+            Raylib_cs.Raylib.SetShaderValue(entry.Shader, Location(entry, property.name), property.value,
+                ShaderUniformDataType.Vec4);
+        }
+
+        // Keywords are int flags; those the shader knows and the material lacks are switched off.
+        foreach ((string name, int location) in entry.Locations)
+        {
+            if (name.StartsWith('_') && location >= 0 && IsKeywordName(name))
+            {
+                Raylib_cs.Raylib.SetShaderValue(entry.Shader, location, material.IsKeywordEnabled(name) ? 1 : 0,
+                    ShaderUniformDataType.Int);
+            }
+        }
+
+        foreach (string keyword in material.shaderKeywords)
+        {
+            Raylib_cs.Raylib.SetShaderValue(entry.Shader, Location(entry, keyword), 1, ShaderUniformDataType.Int);
+        }
+
+        _materialActive = true;
+    }
+
+    public void EndMaterial()
+    {
+        if (_materialActive)
+        {
+            _materialActive = false;
+            Raylib_cs.Raylib.EndShaderMode();
+        }
+    }
+
+    // Keyword uniforms are written in capitals ("_LOCKED"), property uniforms are not ("_Dissolve").
+    private static bool IsKeywordName(string name)
+    {
+        foreach (char c in name)
+        {
+            if (char.IsLower(c))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static int Location((Shader Shader, Dictionary<string, int> Locations) entry, string name)
+    {
+        if (!entry.Locations.TryGetValue(name, out int location))
+        {
+            location = Raylib_cs.Raylib.GetShaderLocation(entry.Shader, name);
+            entry.Locations[name] = location;
+        }
+
+        return location;
+    }
+
+    private (Shader Shader, Dictionary<string, int> Locations)? MaterialShader(string name)
+    {
+        if (string.IsNullOrEmpty(name) || _failedMaterialShaders.Contains(name))
+        {
+            return null;
+        }
+
+        if (_materialShaders.TryGetValue(name, out var entry))
+        {
+            return entry;
+        }
+
+        if (!UiShaderLibrary.TryGet(name, out string source))
+        {
+            _failedMaterialShaders.Add(name);
+            return null;
+        }
+
+        Shader shader = Raylib_cs.Raylib.LoadShaderFromMemory(null, source);
+        if (!Raylib_cs.Raylib.IsShaderValid(shader))
+        {
+            _failedMaterialShaders.Add(name);
+            EngineLog.LogWarning($"[RaylibUiRenderer] The UI shader '{name}' did not compile; its graphics draw plain");
+            return null;
+        }
+
+        entry = (shader, new Dictionary<string, int>(StringComparer.Ordinal));
+        // Known keyword uniforms are looked up now, so ones the material lacks can be switched off.
+        foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(source,
+                     @"uniform\s+int\s+(_[A-Z0-9_]+)\s*;"))
+        {
+            Location(entry, m.Groups[1].Value);
+        }
+
+        _materialShaders[name] = entry;
+        return entry;
+    }
+
     private Shader? EffectShader()
     {
         if (_effectShader is not null || _effectFailed)
@@ -244,6 +361,13 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
             Raylib_cs.Raylib.UnloadShader(shader);
             _effectShader = null;
         }
+
+        foreach ((Shader materialShader, _) in _materialShaders.Values)
+        {
+            Raylib_cs.Raylib.UnloadShader(materialShader);
+        }
+
+        _materialShaders.Clear();
 
         foreach ((Raylib_cs.Texture2D texture, _) in _textures.Values)
         {

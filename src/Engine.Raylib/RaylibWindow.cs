@@ -110,8 +110,20 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
         _screenshotPath = Path.GetFullPath(path);
     }
 
+    /// <summary>Lets the runtime's cameras draw on request (<see cref="Camera.Render"/>) with this window's renderer.</summary>
+    public void AttachImmediateRendering(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.Rendering.ImmediateRenderer = _sceneRenderer;
+    }
+
     public void RenderFrame(GameTime time)
     {
+        if (EngineRuntime.CurrentOrNull is { Rendering.ImmediateRenderer: null } current)
+        {
+            current.Rendering.ImmediateRenderer = _sceneRenderer;
+        }
+
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(Background);
         if (EngineRuntime.CurrentOrNull is { } runtime)

@@ -18,7 +18,7 @@ namespace Engine.Raylib.Scene;
 /// front, then particles; the UI is drawn over all of it by the window. Engine matrices go to raylib transposed;
 /// the projection is our left-handed one, so the faces raylib calls front are the ones culled.
 /// </summary>
-internal sealed unsafe class RaylibSceneRenderer : IDisposable
+internal sealed unsafe class RaylibSceneRenderer : IImmediateCameraRenderer, IDisposable
 {
     private const int CullFaceFront = 0;
     private const int CullFaceBack = 1;
@@ -88,22 +88,50 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         }
         finally
         {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableFramebuffer();
-            Rlgl.SetMatrixProjection(savedProjection);
-            SetModelview(savedModelview);
-            Rlgl.Viewport(0, 0, Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
-            Rlgl.DisableDepthTest();
-            Rlgl.EnableDepthMask();
-            Rlgl.SetCullFace(CullFaceBack);
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.DisableScissorTest();
-            Rlgl.SetBlendMode(BlendMode.Alpha);
+            RestoreState(savedProjection, savedModelview);
         }
 
         world.RenderTextures.ReleaseOwner(this);
         _gpu.ReleaseDead();
         _targets.ReleaseDead();
+    }
+
+    /// <summary>Draws one camera into its texture now (a render on request); a camera without a texture draws nothing.</summary>
+    void IImmediateCameraRenderer.Render(RenderWorld world, Camera camera)
+    {
+        if (camera.targetTexture is not { IsAlive: true })
+        {
+            return;
+        }
+
+        EnsurePrograms();
+        _world = world;
+        Rlgl.DrawRenderBatchActive();
+        Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
+        Matrix4x4 savedModelview = Rlgl.GetMatrixModelview();
+        try
+        {
+            RenderCamera(world, camera, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        }
+        finally
+        {
+            RestoreState(savedProjection, savedModelview);
+        }
+    }
+
+    private static void RestoreState(Matrix4x4 savedProjection, Matrix4x4 savedModelview)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        Rlgl.SetMatrixProjection(savedProjection);
+        SetModelview(savedModelview);
+        Rlgl.Viewport(0, 0, Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullFaceBack);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableScissorTest();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
     public void Dispose()
@@ -172,7 +200,9 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
                 : camera.backgroundColor;
             Rlgl.EnableScissorTest();
             Rlgl.Scissor(vx, vy, vw, vh);
-            Rlgl.ClearColor(ToByte(background.R), ToByte(background.G), ToByte(background.B), 255);
+            // A plain-colour camera drawing into a texture keeps its colour's alpha, so a UI render shows through.
+            byte alpha = surface is not null && camera.clearFlags == CameraClearFlags.SolidColor ? ToByte(background.A) : (byte)255;
+            Rlgl.ClearColor(ToByte(background.R), ToByte(background.G), ToByte(background.B), alpha);
             Rlgl.ClearScreenBuffers();
             Rlgl.DisableScissorTest();
         }

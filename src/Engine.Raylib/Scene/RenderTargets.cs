@@ -13,6 +13,7 @@ internal sealed class RenderTargets : IDisposable
     private readonly Dictionary<EngineRenderTexture, (RenderTexture2D Target, int Version)> _targets =
         new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineRenderTexture> _dead = [];
+    private readonly Dictionary<EngineRenderTexture, int> _cleared = new(ReferenceEqualityComparer.Instance);
 
     public int Count => _targets.Count;
 
@@ -22,6 +23,11 @@ internal sealed class RenderTargets : IDisposable
         {
             if (entry.Version == texture.Version)
             {
+                if (_cleared.TryGetValue(texture, out int clear) && clear != texture.ClearVersion)
+                {
+                    Clear(texture, entry.Target);
+                }
+
                 return entry.Target;
             }
 
@@ -33,8 +39,27 @@ internal sealed class RenderTargets : IDisposable
             ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib_cs.Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         _targets[texture] = (target, texture.Version);
+        // A new surface holds whatever the driver left in its memory.
+        Clear(texture, target);
         return target;
     }
+
+    // Wipes colour and depth to the texture's clear colour; the screen is bound again after, since every caller
+    // binds its own surface next or draws to the screen.
+    private void Clear(EngineRenderTexture texture, RenderTexture2D target)
+    {
+        _cleared[texture] = texture.ClearVersion;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(target.Id);
+        Rlgl.Viewport(0, 0, texture.Width, texture.Height);
+        Engine.Mathematics.Color c = texture.ClearColor;
+        Rlgl.ClearColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     public void ReleaseDead()
     {
@@ -51,6 +76,7 @@ internal sealed class RenderTargets : IDisposable
         {
             Raylib_cs.Raylib.UnloadRenderTexture(_targets[texture].Target);
             _targets.Remove(texture);
+            _cleared.Remove(texture);
         }
     }
 
@@ -62,5 +88,6 @@ internal sealed class RenderTargets : IDisposable
         }
 
         _targets.Clear();
+        _cleared.Clear();
     }
 }

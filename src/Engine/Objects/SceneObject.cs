@@ -83,6 +83,17 @@ public sealed class SceneObject : EngineObject
         }
     }
 
+    /// <summary>Puts the object and every object below it (inactive ones too) on the layer.</summary>
+    public void SetLayerRecursively(int layer)
+    {
+        Layer = layer;
+        IReadOnlyList<Transform> children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].SceneObject.SetLayerRecursively(layer);
+        }
+    }
+
     public string Tag
     {
         get => _tag;

@@ -259,6 +259,12 @@ public sealed class Camera : Component
         return FrustumPlanes.FromMatrix(m).Intersects(bounds);
     }
 
+    /// <summary>
+    /// Draws the camera once, now, into its target texture (viewport <see cref="Rect"/>, layers of
+    /// <see cref="CullingMask"/>), also while it is disabled: the scene is drawn as it stands at the call.
+    /// </summary>
+    public void Render() => Runtime.Rendering.RenderNow(this);
+
     protected override void OnEnable() => Runtime.Rendering.Add(this);
 
     protected override void OnDisable() => Runtime.Rendering.Remove(this);

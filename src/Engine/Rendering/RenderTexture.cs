@@ -65,6 +65,16 @@ public sealed class RenderTexture : EngineObject
     /// <summary>The colour the next draw into it starts from (backends clear to it when a pass asks).</summary>
     public Mathematics.Color ClearColor { get; set; } = new(0f, 0f, 0f, 0f);
 
+    /// <summary>Moves each time the texture is to be wiped (<see cref="RequestClear"/>); the backend clears its surface then.</summary>
+    public int ClearVersion { get; private set; }
+
+    /// <summary>Asks the backend to wipe colour and depth to <see cref="ClearColor"/> before the texture is next used.</summary>
+    public void RequestClear(Mathematics.Color color)
+    {
+        ClearColor = color;
+        ClearVersion++;
+    }
+
     /// <summary>Gives it a new size (the backend makes a new surface; the old one is freed).</summary>
     public void Resize(int width, int height)
     {
@@ -154,6 +164,21 @@ public sealed class RenderTexturePool
         _owners[texture] = owner;
         return texture;
     }
+
+    /// <summary>
+    /// A texture of the size, depth and format for the owner (reused when one waits), wiped to transparent black
+    /// before it is next drawn or shown, so a lease never shows an earlier holder's picture.
+    /// </summary>
+    public RenderTexture Lease(int width, int height, int depthBits, RenderTextureFormat format, object owner,
+        string name = "")
+    {
+        RenderTexture texture = Get(new RenderTextureDescriptor(width, height, format, depthBits), owner, name);
+        texture.RequestClear(new Mathematics.Color(0f, 0f, 0f, 0f));
+        return texture;
+    }
+
+    /// <summary>Whether the pool handed the texture out and has not had it back.</summary>
+    public bool IsLeased(RenderTexture texture) => _owners.ContainsKey(texture);
 
     /// <summary>Puts a texture back for reuse; one the pool did not hand out is destroyed.</summary>
     public void Release(RenderTexture? texture)

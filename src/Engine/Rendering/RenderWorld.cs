@@ -19,6 +19,25 @@ public sealed class RenderWorld
     /// <summary>Render textures of this world, pooled by size and format.</summary>
     public RenderTexturePool RenderTextures { get; } = new();
 
+    /// <summary>
+    /// What draws a camera at once when asked (<see cref="Camera.Render"/>); the graphics backend sets it. Without
+    /// one (headless) a request is only counted and announced.
+    /// </summary>
+    public IImmediateCameraRenderer? ImmediateRenderer { get; set; }
+
+    /// <summary>Cameras drawn on request so far.</summary>
+    public int ImmediateRenderCount { get; private set; }
+
+    /// <summary>Raised for each camera drawn on request, right after it was drawn (the scene still as it was drawn).</summary>
+    public event Action<Camera>? CameraRendered;
+
+    internal void RenderNow(Camera camera)
+    {
+        ImmediateRenderCount++;
+        ImmediateRenderer?.Render(this, camera);
+        CameraRendered?.Invoke(camera);
+    }
+
     private readonly List<Features.ScriptableRendererFeature> _features = [];
 
     /// <summary>The render pipeline's features, in the order they were added.</summary>
@@ -140,4 +159,10 @@ public sealed class RenderWorld
     internal void Add(ParticleSystem system) => _particleSystems.Add(system);
 
     internal void Remove(ParticleSystem system) => _particleSystems.Remove(system);
+}
+
+/// <summary>A backend's drawing of one camera now, outside the frame's drawing (into the camera's texture).</summary>
+public interface IImmediateCameraRenderer
+{
+    void Render(RenderWorld world, Camera camera);
 }

@@ -24,6 +24,21 @@ public abstract class Graphic : Component
     [field: SerializeField]
     public bool Maskable { get; set; } = true;
 
+    /// <summary>
+    /// The graphic's own material, or none for the plain UI drawing. A graphic that changes properties per
+    /// instance (a dissolve's "_Dissolve", a "_LOCKED" keyword) holds its own copy (<see cref="Material(Material)"/>
+    /// or <see cref="SetMaterialCopy"/>) and destroys it when done; the backend draws with the UI shader the
+    /// material names (<see cref="UiShaderLibrary"/>), its floats, vectors and keywords as uniforms.
+    /// </summary>
+    public Material? Material { get; set; }
+
+    /// <summary>Puts a fresh copy of <paramref name="source"/> on the graphic and returns it (none clears it).</summary>
+    public Material? SetMaterialCopy(Material? source)
+    {
+        Material = source is null ? null : new Material(source) { Name = source.Name + " (Instance)" };
+        return Material;
+    }
+
     /// <summary>Left out of the drawing because it lies wholly outside its masks' clipping rectangle.</summary>
     public bool Culled { get; set; }
 

@@ -39,6 +39,18 @@ public interface IUiRenderer
     {
     }
 
+    /// <summary>
+    /// Draws what follows until <see cref="EndMaterial"/> with the material's UI shader and its values; renderers
+    /// without shaders (or without that shader) ignore it.
+    /// </summary>
+    void BeginMaterial(Material material)
+    {
+    }
+
+    void EndMaterial()
+    {
+    }
+
     void PushClip(Rect clip);
 
     void PopClip();

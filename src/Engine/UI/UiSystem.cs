@@ -349,11 +349,17 @@ public sealed class UiSystem
             {
                 context.Alpha = alpha;
                 UiDrawEffect? effect = UiDrawEffect.Of(o);
+                Assets.Material? material = graphic.Material is { IsAlive: true } m ? m : null;
                 try
                 {
                     if (effect is { } e)
                     {
                         context.Renderer.BeginEffect(e);
+                    }
+
+                    if (material is not null)
+                    {
+                        context.Renderer.BeginMaterial(material);
                     }
 
                     graphic.Draw(context);
@@ -364,6 +370,11 @@ public sealed class UiSystem
                 }
                 finally
                 {
+                    if (material is not null)
+                    {
+                        context.Renderer.EndMaterial();
+                    }
+
                     if (effect is not null)
                     {
                         context.Renderer.EndEffect();

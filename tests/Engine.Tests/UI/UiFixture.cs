@@ -113,4 +113,8 @@ internal sealed class RecordingRenderer : IUiRenderer
     }
 
     public void PopClip() => Calls.Add("unclip");
+
+    public void BeginMaterial(Material material) => Calls.Add("material " + material.Name);
+
+    public void EndMaterial() => Calls.Add("end material");
 }

@@ -1,0 +1,74 @@
+using System.Collections.Concurrent;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The UI shaders by name: GLSL 330 fragment programs that a graphic's material names (<see cref="Assets.Material.shaderName"/>).
+/// A program reads the graphic's texture as "texture0", its colour as "fragColor" × "colDiffuse", texture coordinates as
+/// "fragTexCoord", and the material's floats (float), vectors and colours (vec4) and keywords (int, 1 when on) as
+/// uniforms of their names. Sources are constants of the code, so the library is process-wide.
+/// </summary>
+public static class UiShaderLibrary
+{
+    /// <summary>The burn and dissolve look: "_LOCKED" burns the picture, "_Dissolve" 0…1 burns it away again.</summary>
+    public const string DissolveShaderName = "UI/Dissolve";
+
+    public const string DissolveProperty = "_Dissolve";
+
+    public const string LockedKeyword = "_LOCKED";
+
+    private static readonly ConcurrentDictionary<string, string> Sources = new(StringComparer.Ordinal);
+
+    static UiShaderLibrary() => Register(DissolveShaderName, DissolveFragment);
+
+    /// <summary>Adds or replaces a program (the backend compiles it on first use).</summary>
+    public static void Register(string name, string fragmentSource)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentException.ThrowIfNullOrEmpty(fragmentSource);
+        Sources[name] = fragmentSource;
+    }
+
+    public static bool TryGet(string name, out string fragmentSource)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        return Sources.TryGetValue(name, out fragmentSource!);
+    }
+
+    // Value noise in texture space decides where the burn gives way: below the threshold the picture shows, a thin
+    // glowing rim at the threshold, the charred picture beyond it.
+    private const string DissolveFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float _Dissolve;
+        uniform int _LOCKED;
+        out vec4 finalColor;
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
+        }
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (_LOCKED == 0)
+            {
+                finalColor = texel;
+                return;
+            }
+            float n = 0.6 * noise(fragTexCoord * 9.0) + 0.4 * noise(fragTexCoord * 23.0);
+            float luma = dot(texel.rgb, vec3(0.299, 0.587, 0.114));
+            vec3 burnt = vec3(luma * 0.42, luma * 0.33, luma * 0.26);
+            float edge = _Dissolve - n;
+            vec3 rgb = edge > 0.06 ? texel.rgb : edge > 0.0 ? mix(vec3(1.0, 0.55, 0.15), texel.rgb, edge / 0.06) : burnt;
+            if (_Dissolve <= 0.0) rgb = burnt;
+            finalColor = vec4(rgb, texel.a);
+        }
+        """;
+}
