@@ -90,6 +90,7 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(DevServerButton.TemplatePath, DevServerButton.Build);
         BuiltInResources.RegisterTemplate(AccountLinkConfirmationWindow.TemplatePath,
             AccountLinkConfirmationWindow.Build);
+        BuiltInResources.RegisterTemplate(AccountConflictWindow.TemplatePath, AccountConflictWindow.Build);
         BuiltInResources.RegisterTemplate(PlayerProfileWindowView.TemplatePath, PlayerProfileWindowView.Build);
         BuiltInResources.RegisterTemplate(PlayerProfilePopupView.TemplatePath, PlayerProfilePopupView.Build);
         BuiltInResources.RegisterTemplate(PlayerCardView.TemplatePath, PlayerCardView.Build);

@@ -56,14 +56,3 @@ public abstract class LobbyPopupWindow : Window
         NotifyWindowLoaded();
     }
 }
-
-/// <summary>Confirms that the web-store account was linked.</summary>
-[Spawnable(TemplatePath)]
-public sealed class AccountLinkConfirmationWindow : LobbyPopupWindow
-{
-    public const string TemplatePath = "Gui/Windows/AccountLinkConfirmationWindow";
-
-    public static void Build(SceneObject root) => BuildPopup<AccountLinkConfirmationWindow>(root, "Account linked");
-
-    public void Setup() => SetupClose();
-}

@@ -40,6 +40,7 @@ public static class ManagerInstallTable
         InstallRow.Of<LockitManager, LockitManager>(),
         InstallRow.Of<UserAcquisitionManager, UserAcquisitionManager>(),
         InstallRow.Of<Devtools.Diagnostics.DebugManager, Devtools.Diagnostics.DebugManager>(),
+        InstallRow.Of<FacebookManager, FacebookManager>(),
         InstallRow.Of<InputManager, InputManager>(),
         InstallRow.Of<Ui.Framework.Texts.LockitParametersManager, Ui.Framework.Texts.LockitParametersManager>(),
         InstallRow.Of<Economy.Rewards.IRewardManager, Economy.Rewards.RewardManager>(),

@@ -219,6 +219,12 @@ public sealed class SettingsWindow : SimpleWindowView
 
     public SceneObject? SignInButton { get; set; }
 
+    public IReadOnlyList<SocialSignInButton> SocialButtons { get; set; } = [];
+
+    public FacebookSettingsConnectionPresenter? FacebookConnection { get; set; }
+
+    public FacebookSettingsVisitPresenter? FacebookVisit { get; set; }
+
     public SettingsState? Settings { get; private set; }
 
     public DeleteAccountButtonPresenter? DeleteAccount { get; private set; }
@@ -252,13 +258,36 @@ public sealed class SettingsWindow : SimpleWindowView
         window.FacebookPageButton = UiTemplateParts.KitButton(p, "FacebookPage", "", UiKit.Palette.Info,
             new Vector2(280, 110), new Vector2(300, 390), new Vector2(0.5f, 0));
         SetCaption(window.FacebookPageButton, "settings_facebook_page");
+        var visit = window.FacebookPageButton.SceneObject.AddComponent<FacebookSettingsVisitView>();
+        visit.Button = window.FacebookPageButton;
+        window.FacebookVisit = window.FacebookPageButton.SceneObject.AddComponent<FacebookSettingsVisitPresenter>();
+        window.FacebookVisit.View = visit;
         window.PrivacySettingsButton = UiTemplateParts.KitButton(p, "Privacy", "", UiKit.Palette.Info,
             new Vector2(280, 110), new Vector2(0, 260), new Vector2(0.5f, 0));
         window.PrivacySettingsButton.SceneObject.SetActive(false);
         Button signIn = UiTemplateParts.KitButton(p, "SignIn", "", UiKit.Palette.Primary, new Vector2(420, 110),
             new Vector2(0, 260), new Vector2(0.5f, 0));
-        SetCaption(signIn, "gpgs_login_settings_before_info");
+        var gpgs = signIn.SceneObject.AddComponent<GPGSButton>();
+        (gpgs.Button, gpgs.Image) = (signIn, signIn.SceneObject.GetComponent<Image>());
+        gpgs.Label = signIn.SceneObject.GetComponentsInChildren<TextLabel>(true)[0].SceneObject.AddComponent<Localizer>();
+        gpgs.Label.SetText(GPGSButton.CONNECT_LOCKIT_ID);
         window.SignInButton = signIn.SceneObject;
+        Button apple = UiTemplateParts.KitButton(p, "AppleSignIn", "", UiKit.Palette.Primary, new Vector2(420, 110),
+            new Vector2(0, 260), new Vector2(0.5f, 0));
+        var appleButton = apple.SceneObject.AddComponent<AppleSignInButton>();
+        appleButton.Button = apple;
+        window.SocialButtons = [gpgs, appleButton];
+        SceneObject facebook = UiTemplateParts.Rect(p, "FacebookConnection", new Vector2(0.5f, 0), new Vector2(0.5f, 0),
+            new Vector2(420, 110), new Vector2(0, 260)).SceneObject;
+        var connection = facebook.AddComponent<FacebookSettingsConnectionView>();
+        connection.Connect = UiTemplateParts.KitButton(facebook, "Connect", "", UiKit.Palette.Info, new Vector2(420, 110),
+            Vector2.Zero);
+        SetCaption(connection.Connect, "settings_facebook_connect");
+        connection.Disconnect = UiTemplateParts.KitButton(facebook, "Disconnect", "", UiKit.Palette.Info,
+            new Vector2(420, 110), Vector2.Zero);
+        SetCaption(connection.Disconnect, "settings_facebook_disconnect");
+        window.FacebookConnection = facebook.AddComponent<FacebookSettingsConnectionPresenter>();
+        window.FacebookConnection.View = connection;
         Button delete = UiTemplateParts.KitButton(p, "DeleteAccount", "", UiKit.Palette.Danger, new Vector2(460, 110),
             new Vector2(0, 110), new Vector2(0.5f, 0));
         SetCaption(delete, "delete_account_button");
@@ -289,10 +318,18 @@ public sealed class SettingsWindow : SimpleWindowView
         ChangeLanguageButton?.SetListener(() => ShowPopup(LanguageSelector));
         SupportButton?.SetListener(() => _ = ComingSoonBlocker.ShowComingSoon("Support", WindowManager!));
         RulesButton?.SetListener(() => Runtime.Urls.Open(lockits?.GetLockit("link_rules") ?? string.Empty));
-        FacebookPageButton?.SetListener(() =>
-            Runtime.Urls.Open((Content?.Invoke() ?? _contentManager.Ref?.Content)?.Settings?.FacebookSocialPageUrl ?? ""));
-        // No platform sign-in on the desktop.
-        SignInButton?.SetActive(false);
+        // The account widgets wire themselves; they hide where the platform has no sign-in (the desktop).
+        foreach (SocialSignInButton social in SocialButtons)
+        {
+            social.Initialize();
+        }
+
+        FacebookConnection?.Initialize();
+        if (FacebookVisit is { } visit)
+        {
+            visit.Content ??= Content;
+            visit.Initialize();
+        }
         GameLangLockit?.SetText("settings_game_language", LanguagePrefix + current);
         QualitySettingModel[] presets = Presets();
         string? lockitId = Settings.QualitySettings?.LockitId;
