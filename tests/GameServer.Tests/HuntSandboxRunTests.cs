@@ -4,7 +4,10 @@ using GameServer.Tests.Support;
 
 namespace GameServer.Tests;
 
-/// <summary>The whole game's hunt sandbox: a recorded round, then R plays it again from its recording.</summary>
+/// <summary>
+/// The whole game's hunt sandbox: a round recorded under the player flow, then R plays it again from its recording
+/// under the replay flow.
+/// </summary>
 [Collection(GameRunCollection.Name)]
 public sealed class HuntSandboxRunTests : GameRunTestBase
 {
@@ -18,24 +21,15 @@ public sealed class HuntSandboxRunTests : GameRunTestBase
         run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
         Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
 
-        var flow = new HuntSandboxFlow
-        {
-            ModeData = new HuntRoundModeData
-            {
-                GameModeId = "sandbox",
-                LocationId = HuntSandboxFlow.DefaultLocationId,
-                PathGroupId = "meadow_west",
-                AnimalIds = ["whitetail_deer", "wild_boar"],
-                WeaponState = new Dictionary<global::Content.Model.WeaponType, Protocol.WeaponState>(),
-                AmmoState = new Dictionary<global::Content.Model.WeaponType, Protocol.IGameplayAmmoData>(),
-            },
-        };
-        Task loading = Task.CompletedTask;
-        run.Do(() => loading = flow.RunAsync(HuntSandboxFlow.DefaultLocationId, CancellationToken.None));
-        Assert.True(await run.StepUntil(() => loading.IsCompleted), "the sandbox did not load");
-        await loading;
+        // The player flow plays the round; once it is over, the replay flow plays it again from its recording.
+        var flow = new HuntSandboxSession();
+        HuntRoundModeData mode = flow.EquippedRound(HuntSandboxSession.DefaultGameMode, HuntSandboxSession.DefaultLocationId,
+            "meadow_west", ["whitetail_deer", "wild_boar"], () => flow.SaveRecordingEndProvider());
+        Task<Protocol.IEndGameInfo?> playing = Task.FromResult<Protocol.IEndGameInfo?>(null);
+        run.Do(() => playing = flow.PlayAsync(mode, CancellationToken.None));
+        Assert.True(await run.StepUntil(() => playing.IsCompleted || flow.Round is { Started: true }),
+            "the flow did not start the hunt");
         HuntSandboxRound played = flow.Round!;
-        run.Do(played.StartRound);
         // One shot every 4 s of the hunt clock, each over before the next, as the shooting driver fires them.
         HuntingContextService clock = flow.RuntimeData!.HuntingContext;
         for (int i = 0; i < played.Animals.Count; i++)
@@ -45,20 +39,27 @@ public sealed class HuntSandboxRunTests : GameRunTestBase
             run.Do(() => played.KillNearest());
         }
 
-        Assert.True(await run.StepUntil(() => played.Ended), "the played round did not end");
-        run.Do(() => flow.EndRound());
+        Assert.True(await run.StepUntil(() => playing.IsCompleted), "the played round did not end");
+        Assert.IsType<Protocol.DodidiHuntResultInfo>(await playing);
         Assert.NotNull(flow.LastRecording);
 
-        run.Do(() => _ = flow.ReplayLastRoundAsync());
+        Task replaying = Task.CompletedTask;
+        run.Do(() => replaying = flow.ReplayLastRoundAsync());
         Assert.True(await run.StepUntil(() => flow.Round is { Started: true } replay && !ReferenceEquals(replay, played)),
             "the replay did not start");
         HuntSandboxRound replayed = flow.Round!;
-        Assert.True(await run.StepUntil(() => replayed.Ended, maxFrames: 6000), "the replay did not end");
+        Assert.True(flow.Replay);
+        Assert.IsType<BowManualShootBulletOnScreenDriver>(flow.Aim!.Minigame!.GetDriverContextForWeaponType(
+            global::Content.Model.WeaponType.BOW).ShootDriver);
+        Assert.True(await run.StepUntil(() => replaying.IsCompleted, maxFrames: 6000), "the replay did not end");
+        await replaying;
 
         Assert.Equal(played.Shots.Select(Describe), replayed.Shots.Select(Describe));
         Assert.Equal(played.Shots.Count, log.Entries.Count(e => e.Message.Contains("[Replay] Hit,", StringComparison.Ordinal)));
-        Assert.IsType<BowManualShootBulletOnScreenDriver>(flow.Aim!.Minigame!.GetDriverContextForWeaponType(
-            global::Content.Model.WeaponType.BOW).ShootDriver);
+        // Both rounds were spawned by a flow: the played one and its replay.
+        Assert.Equal(2, log.Entries.Count(e => e.Message.Contains("Flow Step:", StringComparison.Ordinal)
+            && e.Message.Contains("SpawnAnimalsGameplayFlowStep", StringComparison.Ordinal)
+            && e.Message.Contains("started", StringComparison.Ordinal)));
     }
 
     private static string Describe(HitInfo hit) =>

@@ -66,4 +66,33 @@ public sealed class SoloHuntRunTests : GameRunTestBase
         run.Do(() => summary.BackButton!.OnClick.Invoke());
         Assert.True(await run.StepUntil(() => SoloHuntRoad.CurrentFlow is null), "not back in the lobby");
     }
+
+    [Theory]
+    [InlineData("gameplay/flows", "no_such_flow")]
+    [InlineData("gameplay/no_such_bundle", "game_mode_flow")]
+    public async Task A_player_flow_that_does_not_load_stops_the_hunt_with_its_error_and_returns_to_the_lobby(
+        string bundle, string asset)
+    {
+        using Engine.Diagnostics.LogCapture log = Engine.Diagnostics.EngineLog.Capture();
+        await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true });
+        using var run = new GameRun(server.Port, Settings, Data);
+        Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
+        run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
+        Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
+        run.Do(() => Game.ManagersContainer.Resolve<Startup.Variables.IVariablesManager>()!
+            .GetVariable<Startup.Variables.AssetBundleEntryVariable>(Gameplay.Flow.DodidiGameModeLoader.PlayerFlowVariable)!
+            .RuntimeValue = new global::Content.Model.SerializableAssetBundleEntryModel(bundle, asset));
+
+        run.Do(() => main.Tours!.Card!.HuntButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => log.Entries.Any(e => e.Message.Contains("[SoloHunt] the hunt stopped: ",
+            StringComparison.Ordinal))), "the hunt did not stop");
+        Assert.True(await run.StepUntil(() => run.Current is DedezeZuvaZevari && SoloHuntRoad.CurrentFlow is null),
+            "not back in the lobby: " + run.Current);
+        Assert.Null(SoloHuntRoad.CurrentFlow?.Round);
+        Assert.Contains(log.Entries, e => e.Level >= Engine.Diagnostics.LogLevel.Error
+            && (e.Message.Contains(asset, StringComparison.Ordinal) || e.Message.Contains(bundle, StringComparison.Ordinal)));
+        Assert.False(run.Windows!.GetWindow<Ui.Framework.InputBlocker>()?.IsBlocking ?? false, "the input stays blocked");
+        Assert.DoesNotContain(log.Entries, e => e.Message.Contains("Flow Step: ", StringComparison.Ordinal));
+    }
 }

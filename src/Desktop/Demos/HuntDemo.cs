@@ -11,18 +11,21 @@ namespace Desktop.Demos;
 
 /// <summary>
 /// "--demo hunt": the game's real start-up to the main screen, then the hunt sandbox loads "pine_valley" through
-/// the location manager from the game server's bundles and shows it from the hunter's spot. In a window it saves
-/// "hunt-location.png", drags the view to the left and saves "hunt-location-turned.png", presses Enter to start the
-/// round and saves "hunt-follow.png" with the view on the animal it follows, holds the screen and saves
+/// the location manager from the game server's bundles and shows it from the hunter's spot; the round is played by
+/// the tour's game mode and the player flow. In a window it saves "hunt-location.png", drags the view to the left and
+/// saves "hunt-location-turned.png", presses Enter to let the flow start the hunt and saves "hunt-follow.png" and
+/// "flow-1-hunting.png" with the view on the animal it follows, holds the screen and saves
 /// "hunt-aimed.png" through the scope, drags the held finger into the left margin and saves "hunt-margin.png",
 /// lets go (a shot), saves "hunt-animals.png" once the animals walk, presses K and saves "hunt-animal-down.png" of
 /// the nearest animal down, shows the next one's vitals through its body ("hunt-vitals.png"), fires a real bullet
 /// at it with F and saves it in flight ("hunt-bulletcam.png") and the wound it left ("hunt-impact.png"), swaps to
-/// the bow with Tab, draws it and saves its arc ("hunt-bow-arc.png"), looses the arrow, swaps back, then quits; headless with "--until hunt-ready" it quits once the round's animals are
-/// spawned.
+/// the bow with Tab, draws it and saves its arc ("hunt-bow-arc.png"), looses the arrow, swaps back, presses E and
+/// saves the flow's summary ("flow-2-summary.png"), then quits; headless with "--until hunt-ready" it quits once the
+/// flow has spawned the round's animals.
 /// With "--until round-end" it plays the scripted round (three animals, seeded, shot one by one through the rifle's
 /// shooting driver, leading the moving ones) with recording on,
-/// saves it under "Recordings" and quits; with "--replay ID" it fetches the game server's stored round and plays it.
+/// saves it under "Recordings" and quits; with "--replay ID" it fetches the game server's stored round and plays it
+/// through the replay flow.
 /// </summary>
 public static class HuntDemo
 {
@@ -41,11 +44,14 @@ public static class HuntDemo
     public const string NightVisionShot = "hunt-night-vision.png";
     public const string ScopeRangefinderShot = "hunt-scope-rangefinder.png";
     public const string BowArcShot = "hunt-bow-arc.png";
+    public const string FlowHuntingShot = "flow-1-hunting.png";
+    public const string FlowSummaryShot = "flow-2-summary.png";
 
     private static readonly string[] Shots =
         [
             LocationShot, TurnedShot, FollowShot, AimedShot, MarginShot, AnimalsShot, AnimalDownShot, VitalsShot,
             BulletCamShot, ImpactShot, BowArcShot, FurShadowShot, NightVisionShot, ScopeRangefinderShot,
+            FlowHuntingShot, FlowSummaryShot,
         ];
 
     // Another location than the sandbox's own pictures only its environment.
@@ -53,7 +59,7 @@ public static class HuntDemo
         IsOtherLocation(options) ? HuntEnvironmentDemo.FrozenLakeShots : Shots.Concat(HuntEnvironmentDemo.FogShots);
 
     private static bool IsOtherLocation(LaunchOptions options) =>
-        options.Location is { } id && id != HuntSandboxFlow.DefaultLocationId;
+        options.Location is { } id && id != HuntSandboxSession.DefaultLocationId;
 
     /// <summary>Seconds of the round before the animals' picture, which then waits for the first of them to graze.</summary>
     private const double WalkSeconds = 9.5;
@@ -72,7 +78,7 @@ public static class HuntDemo
     private static string? _shotsFolder;
     private static bool _ready;
     private static Vector3[]? _spawned;
-    private static HuntSandboxFlow? _flow;
+    private static HuntSandboxSession? _flow;
     private static double _roundStart;
 
     /// <summary>The window's input, wrapped so the demo can drag; others' runs keep the device as it is.</summary>
@@ -141,19 +147,16 @@ public static class HuntDemo
     // steps; the recording is kept under "Recordings" (the sandbox turns "SaveRecordingsLocally" on).
     private static async Task RoundEndAsync(LaunchOptions options, EngineRuntime runtime)
     {
-        var flow = new HuntSandboxFlow
+        var flow = new HuntSandboxSession
         {
             Seed = options.Seed ?? 7,
             SaveRecordingsLocally = true,
         };
         try
         {
-            Gameplay.Flow.IGameModeManager manager = Assets.Code.Game.ManagersContainer
-                .Resolve<Gameplay.Flow.IGameModeManager>()
-                ?? throw new InvalidOperationException("no game mode manager");
-            Gameplay.Hunt.HuntRoundModeData mode = ScriptedRound(flow.SaveRecordingEndProvider);
-            Task<Protocol.IEndGameInfo?> play = flow.PlayFlowRoundAsync(manager, mode,
-                Assets.Code.Game.GetCancellationTokenOnDestroy());
+            Gameplay.Hunt.HuntRoundModeData mode = flow.EquippedRound(ScriptedGameMode,
+                HuntSandboxSession.DefaultLocationId, "meadow_west", ScriptedAnimals, () => flow.SaveRecordingEndProvider());
+            Task<Protocol.IEndGameInfo?> play = flow.PlayAsync(mode, Assets.Code.Game.GetCancellationTokenOnDestroy());
             while (!play.IsCompleted && flow.Round is not { Started: true })
             {
                 await runtime.Loop.DelayFrames(1);
@@ -218,7 +221,7 @@ public static class HuntDemo
 
     // Where the lungs will be when the bullet gets there, from how far they moved in the last frame.
     private static Vector3 Lead(Animal target, Dictionary<Animal, Vector3> previous, EngineRuntime runtime,
-        HuntSandboxFlow flow)
+        HuntSandboxSession flow)
     {
         Vector3 now = Lungs(target);
         float step = (float)runtime.Time.DeltaTime;
@@ -230,35 +233,6 @@ public static class HuntDemo
         Vector3 eye = flow.Aim?.Cameras?.locationCamera?.Transform.Position ?? flow.Round!.Location.playerPosition;
         float flight = Vector3.Distance(eye, now) / HuntSandboxAim.RifleBulletSpeed;
         return now + ((now - before) / step * flight);
-    }
-
-    private static Gameplay.Hunt.HuntRoundModeData ScriptedRound(Func<Gameplay.Flow.IServerGameEndProvider> endProvider)
-    {
-        var weapons = new Dictionary<Content.Model.WeaponType, Protocol.WeaponState>();
-        var ammo = new Dictionary<Content.Model.WeaponType, Protocol.IGameplayAmmoData>();
-        var container = Assets.Code.Game.ManagersContainer;
-        if ((container.Resolve<Gameplay.Weapons.IWeaponProvider>() as Gameplay.Weapons.WeaponProvider)?.Equipped
-            .FirstOrDefault() is { } rifle)
-        {
-            weapons[Content.Model.WeaponType.RIFLE] = rifle;
-        }
-
-        if ((container.Resolve<Gameplay.Weapons.IAmmoProvider>() as Gameplay.Weapons.AmmoProvider)?.Equipped
-            .FirstOrDefault() is { } rounds)
-        {
-            ammo[Content.Model.WeaponType.RIFLE] = rounds;
-        }
-
-        return new Gameplay.Hunt.HuntRoundModeData
-        {
-            GameModeId = ScriptedGameMode,
-            EndProvider = endProvider,
-            LocationId = HuntSandboxFlow.DefaultLocationId,
-            PathGroupId = "meadow_west",
-            AnimalIds = ScriptedAnimals,
-            WeaponState = weapons,
-            AmmoState = ammo,
-        };
     }
 
     // The debug cheat: the stored round from the game server's development endpoint, played to its end.
@@ -285,22 +259,34 @@ public static class HuntDemo
         runtime.Quit();
     }
 
+    // The sandbox's own round in the tour's game mode with the player flow. In a window its animals graze until
+    // Enter lets the flow go on to the hunt; headless the hunt follows the spawn.
     private static async Task RunAsync(LaunchOptions options, EngineRuntime runtime, Action<string>? screenshot)
     {
-        var flow = new HuntSandboxFlow();
+        var flow = new HuntSandboxSession { WaitForEnter = screenshot is not null };
         _flow = flow;
-        try
+        Gameplay.Hunt.HuntRoundModeData mode = flow.SandboxRound(() => flow.SaveRecordingEndProvider(summary: true),
+            locationId: options.Location ?? HuntSandboxSession.DefaultLocationId);
+        Task<Protocol.IEndGameInfo?> play = flow.PlayAsync(mode, Assets.Code.Game.GetCancellationTokenOnDestroy());
+        await runtime.Loop.WaitUntil(() => play.IsCompleted
+            || (flow.Round is { } spawning && spawning.Animals.Count == HuntSandboxRound.Setup.Length
+                && (flow.WaitForEnter || spawning.Started)));
+        if (play.IsCompleted)
         {
-            await flow.RunAsync(options.Location ?? HuntSandboxFlow.DefaultLocationId,
-                Assets.Code.Game.GetCancellationTokenOnDestroy());
-        }
-        catch (OperationCanceledException)
-        {
-            return;
-        }
-        catch (Exception exception)
-        {
-            Verdict.Check(false, "location loaded: " + exception.Message);
+            try
+            {
+                await play;
+                Verdict.Check(false, "location loaded: the round ended before its animals were spawned");
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+            catch (Exception exception)
+            {
+                Verdict.Check(false, "location loaded: " + exception.Message);
+            }
+
             runtime.Quit();
             return;
         }
@@ -309,7 +295,7 @@ public static class HuntDemo
         if (EngineLog.MinimumLevel > LogLevel.Info)
         {
             // A release build logs errors only; an unattended run still reports that it got there.
-            Console.WriteLine(HuntSandboxFlow.LoadedMessage(HuntSandboxFlow.DefaultLocationId));
+            Console.WriteLine(HuntSandboxSession.LoadedMessage(HuntSandboxSession.DefaultLocationId));
         }
 
         Verdict.Check(flow.Location?.SceneObject.ActiveInHierarchy == true, "the location is shown");
@@ -363,12 +349,43 @@ public static class HuntDemo
         // Last, so the scripted round before it keeps its timing.
         await SwapAsync(runtime, aim, round, screenshot);
         await HuntEnvironmentDemo.FogAsync(runtime, flow, _shotsFolder!, screenshot, Verdict);
+        await SummaryAsync(runtime, flow, play, screenshot);
         runtime.Quit();
     }
 
-    // Enter starts the round and the view follows the most valuable animal; holding raises the rifle into the scope,
+    // E leaves the hunt: the flow ends the round with its result and shows the summary; Back to lobby closes it
+    // and the flow returns to the main screen.
+    private static async Task SummaryAsync(EngineRuntime runtime, HuntSandboxSession flow,
+        Task<Protocol.IEndGameInfo?> play, Action<string> screenshot)
+    {
+        ScriptedInput input = _input ?? throw new InvalidOperationException("the hunt demo's input is not scripted");
+        input.PressKey(InputKey.E);
+        for (double waited = 0; waited < 15.0 && flow.Summary is null && !play.IsCompleted; waited += 0.1)
+        {
+            await runtime.Loop.DelayUnscaled(0.1);
+        }
+
+        Gameplay.Solo.SoloHuntSummaryWindow? summary = flow.Summary;
+        Verdict.Check(summary is not null && summary.Rows.Count == flow.Round!.Animals.Count(a => a.IsDead),
+            "the flow's summary lists the round's kills");
+        await runtime.Loop.DelayFrames(45);
+        screenshot(Path.Combine(_shotsFolder!, FlowSummaryShot));
+        await runtime.Loop.DelayFrames(5);
+        summary?.BackButton?.OnClick.Invoke();
+        for (double waited = 0; waited < 10.0 && !play.IsCompleted; waited += 0.1)
+        {
+            await runtime.Loop.DelayUnscaled(0.1);
+        }
+
+        Verdict.Check(play.IsCompletedSuccessfully && await play is Protocol.DodidiHuntResultInfo,
+            "the flow ended the round with its result");
+        var windows = Assets.Code.Game.ManagersContainer.Resolve<Ui.Framework.IWindowManager>();
+        Verdict.Check(windows?.GetCurrentWindow() is Lobby.DedezeZuvaZevari, "the round returned to the main screen");
+    }
+
+    // Enter lets the flow start the hunt and the view follows the most valuable animal; holding raises the rifle into the scope,
     // the held finger pushed into the left margin lights it, letting go shoots.
-    private static async Task AimAsync(EngineRuntime runtime, HuntSandboxFlow flow, HuntSandboxAim aim,
+    private static async Task AimAsync(EngineRuntime runtime, HuntSandboxSession flow, HuntSandboxAim aim,
         PlayerPositioner rig, Action<string> screenshot)
     {
         ScriptedInput input = _input ?? throw new InvalidOperationException("the hunt demo's input is not scripted");
@@ -377,10 +394,12 @@ public static class HuntDemo
         _roundStart = runtime.Time.TimeAsDouble;
         input.PressKey(InputKey.Enter);
         await runtime.Loop.DelayUnscaled(3.0);
-        Verdict.Check(round.Started, "Enter started the round");
+        Verdict.Check(round.Started, "Enter let the flow start the hunt");
         Verdict.Check(rig.Enabled && rig.CurrentBehaviour is PointFollower, "the view follows an animal");
         Verdict.Check(aim.Held?.CurrentWeapon is not null, "the rifle is in the hands");
         screenshot(Path.Combine(_shotsFolder!, FollowShot));
+        await runtime.Loop.DelayFrames(5);
+        screenshot(Path.Combine(_shotsFolder!, FlowHuntingShot));
         await runtime.Loop.DelayFrames(5);
 
         // Through the scope on a deer: the demo snaps the view to the nearest one.
@@ -452,7 +471,7 @@ public static class HuntDemo
         Verdict.Check(!data.IsAimed.Value, "the shot lowered the rifle");
     }
 
-    private static async Task WhenShotOver(EngineRuntime runtime, HuntSandboxFlow flow)
+    private static async Task WhenShotOver(EngineRuntime runtime, HuntSandboxSession flow)
     {
         for (double waited = 0; waited < 12.0 && (flow.RuntimeData!.HuntingContext.IsShooting
                  || flow.Aim?.ContextData?.IsDuringShooting.Value == true); waited += 0.1)

@@ -26,7 +26,7 @@ internal static class HuntEnvironmentDemo
     public static readonly string[] FogShots = [FogSunShot, FogAwayShot];
 
     /// <summary>F2 to the fixed stick; the stick pushed right turns the view right; F2 round to the touch again.</summary>
-    public static async Task StickLayoutsAsync(EngineRuntime runtime, HuntSandboxFlow flow, ScriptedInput input,
+    public static async Task StickLayoutsAsync(EngineRuntime runtime, HuntSandboxSession flow, ScriptedInput input,
         DemoVerdict verdict)
     {
         HuntSandboxStickLayouts? layouts = flow.StickLayouts;
@@ -70,7 +70,7 @@ internal static class HuntEnvironmentDemo
     }
 
     /// <summary>The view toward the sun, then away from it: the fog takes the warm and the cool tint.</summary>
-    public static async Task FogAsync(EngineRuntime runtime, HuntSandboxFlow flow, string folder, Action<string> screenshot,
+    public static async Task FogAsync(EngineRuntime runtime, HuntSandboxSession flow, string folder, Action<string> screenshot,
         DemoVerdict verdict)
     {
         Location location = flow.Location!;
@@ -87,7 +87,7 @@ internal static class HuntEnvironmentDemo
     }
 
     /// <summary>The round walks a while, then the view drops onto the ground the animals left their tracks in.</summary>
-    public static async Task FrozenLakeAsync(EngineRuntime runtime, HuntSandboxFlow flow, string folder,
+    public static async Task FrozenLakeAsync(EngineRuntime runtime, HuntSandboxSession flow, string folder,
         Action<string> screenshot, DemoVerdict verdict)
     {
         HuntSandboxRound round = flow.Round!;
@@ -103,7 +103,8 @@ internal static class HuntEnvironmentDemo
             await Picture(runtime, flow, Path.Combine(folder, FrozenLakeViewShot), screenshot);
         }
 
-        round.StartRound();
+        flow.Begin();
+        await runtime.Loop.WaitUntil(() => round.Started);
         await runtime.Loop.DelayUnscaled(11.0);
         verdict.Check(tracks is { StampCount: > 40 }, $"the animals stamped their tracks ({tracks?.StampCount})");
 
@@ -117,7 +118,7 @@ internal static class HuntEnvironmentDemo
     }
 
     // The held rifle steps aside for the picture.
-    private static async Task Picture(EngineRuntime runtime, HuntSandboxFlow flow, string file, Action<string> screenshot)
+    private static async Task Picture(EngineRuntime runtime, HuntSandboxSession flow, string file, Action<string> screenshot)
     {
         int weaponBit = 1 << Engine.Objects.LayerMask.Weapon;
         var masks = runtime.Rendering.Cameras.Select(c => (Camera: c, Mask: c.cullingMask)).ToList();
@@ -135,7 +136,7 @@ internal static class HuntEnvironmentDemo
         }
     }
 
-    private static async Task<Color> Face(EngineRuntime runtime, HuntSandboxFlow flow, float yaw, float pitch)
+    private static async Task<Color> Face(EngineRuntime runtime, HuntSandboxSession flow, float yaw, float pitch)
     {
         PlayerPositioner rig = Hold(flow);
         rig.PreviousRotation = Rotations.Euler(pitch, yaw, 0f);
@@ -156,7 +157,7 @@ internal static class HuntEnvironmentDemo
     }
 
     // The round's drivers stop, so the rig holds the view it is given.
-    private static PlayerPositioner Hold(HuntSandboxFlow flow)
+    private static PlayerPositioner Hold(HuntSandboxSession flow)
     {
         HuntSandboxAim aim = flow.Aim!;
         if (aim.Drivers is { Enabled: true } drivers)

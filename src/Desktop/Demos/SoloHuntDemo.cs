@@ -9,17 +9,14 @@ namespace Desktop.Demos;
 
 /// <summary>
 /// "--demo solo": the game's real start-up to the main screen, then the tour card's Hunt: the solo round is
-/// preloaded, played through the tour's game mode and the player flow in the sandbox (every animal shot in turn;
-/// "flow-1-hunting.png" once the flow has started the hunt), ended with the server and its summary pictured as
-/// "solo-summary.png" and "flow-2-summary.png" (the flow's summary step); Back to lobby, then quit.
+/// preloaded, played through the tour's game mode and the player flow in the sandbox (every animal shot in turn),
+/// ended with the server and its summary pictured as "solo-summary.png"; Back to lobby, then quit.
 /// </summary>
 public static class SoloHuntDemo
 {
     public const string Name = "solo";
     public const string SummaryShot = "solo-summary.png";
     public const string XRayShot = "solo-summary-xray.png";
-    public const string FlowHuntingShot = "flow-1-hunting.png";
-    public const string FlowSummaryShot = "flow-2-summary.png";
 
     private static readonly DemoVerdict Verdict = new("SoloHuntDemo");
     private static string? _shotsFolder;
@@ -37,7 +34,7 @@ public static class SoloHuntDemo
         _shotsFolder = System.IO.Path.GetFullPath(options.ScreenshotsFolder
             ?? System.IO.Path.Combine(dataPath, "screenshots"));
         Directory.CreateDirectory(_shotsFolder);
-        foreach (string shot in new[] { SummaryShot, XRayShot, FlowHuntingShot, FlowSummaryShot })
+        foreach (string shot in new[] { SummaryShot, XRayShot })
         {
             File.Delete(System.IO.Path.Combine(_shotsFolder, shot));
         }
@@ -70,13 +67,6 @@ public static class SoloHuntDemo
                 60 * 60);
             HuntSandboxRound? round = SoloHuntRoad.CurrentFlow?.Round;
             Verdict.Check(round is not null, "the solo round started");
-            if (screenshot is not null && round is not null)
-            {
-                await runtime.Loop.DelayFrames(90);
-                screenshot(System.IO.Path.Combine(_shotsFolder!, FlowHuntingShot));
-                await runtime.Loop.DelayFrames(5);
-            }
-
             while (round is not null && round.Animals.Any(a => !a.IsDead))
             {
                 await runtime.Loop.DelayFrames(60);
@@ -91,8 +81,6 @@ public static class SoloHuntDemo
             if (screenshot is not null && summary is not null)
             {
                 screenshot(System.IO.Path.Combine(_shotsFolder!, SummaryShot));
-                await runtime.Loop.DelayFrames(5);
-                screenshot(System.IO.Path.Combine(_shotsFolder!, FlowSummaryShot));
                 await runtime.Loop.DelayFrames(5);
                 _pictured = File.Exists(System.IO.Path.Combine(_shotsFolder!, SummaryShot));
                 // The kill shot in x-ray, once its projectile has flown into the animal.

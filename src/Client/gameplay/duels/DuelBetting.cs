@@ -61,22 +61,25 @@ public sealed class DuelBettingManager : BaseManager, IDuelBettingManager
             return false;
         }
 
-        if (tour.GameMode?.LocationId is not { Length: > 0 } locationId)
+        if (tour.GameMode is not { Id.Length: > 0, LocationId.Length: > 0 } mode)
         {
-            EngineLog.LogWarning("[Duels] hunt not available yet: tour " + tour.Model.Id + " has no location");
+            EngineLog.LogWarning("[Duels] hunt not available yet: tour " + tour.Model.Id + " has no game mode");
             return false;
         }
 
-        EngineLog.Log("[Duels] tour " + tour.Model.Id + ": the hunt sandbox stands in for the duel at " + locationId);
-        _running = RunSandboxAsync(locationId);
+        EngineLog.Log("[Duels] tour " + tour.Model.Id + ": the hunt sandbox stands in for the duel at " + mode.LocationId);
+        _running = RunSandboxAsync(mode.Id!, mode.LocationId!);
         return true;
     }
 
-    private static async Task RunSandboxAsync(string locationId)
+    // The sandbox's round in the tour's game mode, played by the player flow and ended without a server.
+    private static async Task RunSandboxAsync(string gameModeId, string locationId)
     {
         try
         {
-            await new Gameplay.Hunt.HuntSandboxFlow().RunAsync(locationId, Assets.Code.Game.GetCancellationTokenOnDestroy());
+            var session = new Gameplay.Hunt.HuntSandboxSession();
+            await session.PlayAsync(session.SandboxRound(() => session.SaveRecordingEndProvider(), gameModeId, locationId),
+                Assets.Code.Game.GetCancellationTokenOnDestroy());
         }
         catch (OperationCanceledException)
         {

@@ -35,7 +35,7 @@ public sealed class SoloHuntRoad
         _gameModes.Ref ?? throw new InvalidOperationException("No game mode manager");
 
     /// <summary>The round being played, for tools and demos.</summary>
-    public static HuntSandboxFlow? CurrentFlow { get; private set; }
+    public static HuntSandboxSession? CurrentFlow { get; private set; }
 
     /// <summary>The summary on screen, for tools and demos.</summary>
     public static SoloHuntSummaryWindow? CurrentSummary { get; private set; }
@@ -108,7 +108,7 @@ public sealed class SoloHuntRoad
             await PreloadAsync(modeData, weapon, ammo, cancellationToken);
             var end = new RoundEnd(connection, _windows.Ref ?? throw new InvalidOperationException("No windows"),
                 round, modeData.AnimalIds, lastRound: i == start.Rounds.Count - 1);
-            var sandbox = new HuntSandboxFlow();
+            var sandbox = new HuntSandboxSession { GameModes = GameModes };
             end.Sandbox = sandbox;
             CurrentFlow = sandbox;
             var played = new HuntRoundModeData
@@ -121,7 +121,7 @@ public sealed class SoloHuntRoad
                 AmmoState = modeData.AmmoState,
                 EndProvider = () => end,
             };
-            await sandbox.PlayFlowRoundAsync(GameModes, played, cancellationToken);
+            await sandbox.PlayAsync(played, cancellationToken);
             Close(sandbox.Window);
             CurrentSummary = null;
             if (end.Choice is not SoloSummaryChoice.NextRound)
@@ -184,7 +184,7 @@ public sealed class SoloHuntRoad
         private HitInfo? _killShot;
         private SoloHuntSummaryWindow? _summary;
 
-        public HuntSandboxFlow? Sandbox { get; set; }
+        public HuntSandboxSession? Sandbox { get; set; }
 
         /// <summary>What the player chose on the summary; none when it was closed otherwise.</summary>
         public SoloSummaryChoice? Choice { get; private set; }

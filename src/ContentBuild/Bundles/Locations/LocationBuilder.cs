@@ -264,7 +264,7 @@ public sealed partial class LocationBuilder
     {
         SceneObject o = root.CreateChild("LocationCamera");
         o.Tag = Camera.MainCameraTag;
-        o.Transform.Position = _spot + new Vector3(0f, HuntSandboxFlow.EyeHeight, 0f);
+        o.Transform.Position = _spot + new Vector3(0f, PlayerPositioner.EyeHeight, 0f);
         o.Transform.Rotation = Rotations.Euler(_recipe.Player.Pitch, _recipe.Player.Yaw, 0f);
         Camera camera = o.AddComponent<Camera>();
         camera.FieldOfView = _recipe.FieldOfView;

@@ -6,8 +6,8 @@ namespace Gameplay.Hunt;
 public static class RecordingCheats
 {
     /// <summary>
-    /// Hands the recording to the playback service with mode data made from its metadata, preloads and plays the
-    /// round in the hunt sandbox; logs "No recording found" when there is none.
+    /// Hands the recording to the playback service with mode data made from its metadata and plays the round in
+    /// the hunt sandbox through the replay flow; logs "No recording found" when there is none.
     /// </summary>
     public static Task PlayRecording(DebugHuntRecording? recording)
     {
@@ -17,6 +17,6 @@ public static class RecordingCheats
             return Task.CompletedTask;
         }
 
-        return HuntSandboxFlow.ReplayAsync(recording, Assets.Code.Game.GetCancellationTokenOnDestroy());
+        return HuntSandboxSession.ReplayStoredAsync(recording, Assets.Code.Game.GetCancellationTokenOnDestroy());
     }
 }

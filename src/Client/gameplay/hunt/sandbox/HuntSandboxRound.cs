@@ -369,7 +369,7 @@ public sealed class HuntSandboxRound
         }
 
         Transform target = nearest.lungs?.Transform ?? nearest.Transform;
-        Vector3 eyes = _location.playerPosition + new Vector3(0f, HuntSandboxFlow.EyeHeight, 0f);
+        Vector3 eyes = _location.playerPosition + new Vector3(0f, HuntSandboxSession.EyeHeight, 0f);
         Vector3 direction = Vector3.Normalize(target.Position - eyes);
         var bullet = new BulletData(WeaponType.RIFLE, BulletDamage, eyes, direction, BulletSpeed, timeToLive: 1f,
             penetrationDistance: 1f, resistanceRange: 1f, gravityResistanceFactor: 0f);
@@ -530,7 +530,7 @@ public sealed class HuntSandboxRound
     public void HandleKeys(IInputBackend input)
     {
         ArgumentNullException.ThrowIfNull(input);
-        if (input.WasKeyPressed(InputKey.Enter))
+        if (input.WasKeyPressed(InputKey.Enter) && !FlowDriven)
         {
             StartRound();
         }
@@ -622,14 +622,19 @@ public sealed class HuntSandboxKeys : Component
 {
     public HuntSandboxRound? Round { get; set; }
 
-    public HuntSandboxFlow? Flow { get; set; }
+    public HuntSandboxSession? Session { get; set; }
 
     protected override void Update()
     {
-        if (Flow is not null && Runtime.Input.WasKeyPressed(InputKey.R) && Round is { Ended: true })
+        if (Session is not null && Runtime.Input.WasKeyPressed(InputKey.R) && Round is { Ended: true })
         {
-            _ = Flow.ReplayLastRoundAsync();
+            _ = Session.ReplayLastRoundAsync();
             return;
+        }
+
+        if (Session is not null && Runtime.Input.WasKeyPressed(InputKey.Enter))
+        {
+            Session.Begin();
         }
 
         Round?.HandleKeys(Runtime.Input);

@@ -1,0 +1,452 @@
+using Assets.Code;
+using Assets.Code.Managers;
+using Content;
+using Content.Model;
+using Engine.Diagnostics;
+using Engine.Objects;
+using Gameplay.Flow;
+using Protocol;
+using Ui.Framework;
+
+namespace Gameplay.Hunt;
+
+/// <summary>
+/// The sandbox's view of a round that a game mode's flow plays: it opens the hunt's window, makes the location
+/// current, puts the location camera at the hunter's spot with the hold-the-screen aim, then hands the round to
+/// <see cref="IGameModeManager.Run"/>. The flow spawns the animals into the sandbox round (one after another, in
+/// order), starts and stops the minigame, deals the shots and ends the round through the mode data's end provider;
+/// a replay's mode data (not the player's) picks the replay flow.
+/// </summary>
+public sealed class HuntSandboxSession
+{
+    public const string DefaultLocationId = "pine_valley";
+
+    /// <summary>The tour game mode the sandbox's own rounds are played in.</summary>
+    public const string DefaultGameMode = "duel_tour_1";
+
+    /// <summary>Height of the hunter's eyes above the spot, in metres.</summary>
+    public const float EyeHeight = PlayerPositioner.EyeHeight;
+
+    private ManagerInstance<HuntingManager> _huntingManager;
+    private ManagerInstance<LocationManager> _locationManager;
+    private ManagerInstance<IWindowManager> _windowManager;
+    private ManagerInstance<ContentManager> _contentManager;
+    private ManagerInstance<CameraManager> _cameraManager;
+    private ManagerInstance<IGameModeManager> _gameModeManager;
+    private DIInstance<Weapons.IWeaponProvider> _weapons;
+    private DIInstance<Weapons.IAmmoProvider> _ammo;
+    private DIInstance<IRecordingService> _recordingHandle;
+    private DIInstance<IPlaybackService> _playbackHandle;
+    private Service<HuntingSignalChannel> _signals;
+    private IRecordingService? _recording;
+    private IPlaybackService? _playback;
+    private IGameModeManager? _gameModes;
+    private TaskCompletionSource? _startGate;
+
+    /// <summary>The round being played or last played.</summary>
+    public HuntRoundModeData? ModeData { get; private set; }
+
+    /// <summary>True while the round plays from the playback service's recording.</summary>
+    public bool Replay { get; private set; }
+
+    /// <summary>Re-seeds the runtime's random source as the round's animals spawn, so a scripted round repeats.</summary>
+    public int? Seed { get; set; }
+
+    /// <summary>
+    /// The path group of each animal by its place in the round, where the round spreads its animals over several
+    /// groups (the sandbox's own round); none: the mode data's one group.
+    /// </summary>
+    public IReadOnlyList<string>? PathGroups { get; set; }
+
+    /// <summary>
+    /// The spawned animals graze until Enter (or <see cref="Begin"/>) lets the flow go on to the hunt; off, the hunt
+    /// follows the spawn at once.
+    /// </summary>
+    public bool WaitForEnter { get; set; }
+
+    public IRecordingService? Recording
+    {
+        get => _recording ?? _recordingHandle.Ref;
+        set => _recording = value;
+    }
+
+    public IPlaybackService? Playback
+    {
+        get => _playback ?? _playbackHandle.Ref;
+        set => _playback = value;
+    }
+
+    /// <summary>The game mode manager the rounds run through; the installed one unless set.</summary>
+    public IGameModeManager? GameModes
+    {
+        get => _gameModes ?? _gameModeManager.Ref;
+        set => _gameModes = value;
+    }
+
+    /// <summary>Keep a copy of every recorded or replayed round under "Recordings" (the sandbox's own rounds).</summary>
+    public bool SaveRecordingsLocally { get; set; }
+
+    /// <summary>The last round played with recording on, which R plays again.</summary>
+    public HuntRecording? LastRecording { get; private set; }
+
+    /// <summary>The last recording saved, packed, with its duration.</summary>
+    public (byte[] Data, ulong DurationInMillis)? LastSaved { get; private set; }
+
+    public HuntingManager? HuntingManager => _huntingManager.Ref;
+
+    public LocationManager? LocationManager => _locationManager.Ref;
+
+    public HuntSandboxWindow? Window { get; private set; }
+
+    public Location? Location { get; private set; }
+
+    /// <summary>The hold-the-screen aim: input, drivers, weapon, scope and margins.</summary>
+    public HuntSandboxAim? Aim { get; private set; }
+
+    /// <summary>The on-screen look layouts F2 cycles (none in a replay).</summary>
+    public HuntSandboxStickLayouts? StickLayouts { get; private set; }
+
+    /// <summary>The round's animals and the sandbox keys.</summary>
+    public HuntSandboxRound? Round { get; private set; }
+
+    /// <summary>The data the round's flow started from.</summary>
+    public GameplayFlowRuntimeData? RuntimeData { get; private set; }
+
+    /// <summary>
+    /// The sandbox's own round of the <see cref="HuntSandboxRound.Setup"/> animals with the equipped rifle and
+    /// ammunition, ended by <paramref name="endProvider"/>; <see cref="PathGroups"/> spreads them over their groups.
+    /// </summary>
+    public HuntRoundModeData SandboxRound(Func<IServerGameEndProvider> endProvider, string gameModeId = DefaultGameMode,
+        string locationId = DefaultLocationId)
+    {
+        PathGroups = [.. HuntSandboxRound.Setup.Select(s => s.PathGroupId)];
+        return EquippedRound(gameModeId, locationId, HuntSandboxRound.Setup[0].PathGroupId,
+            [.. HuntSandboxRound.Setup.Select(s => s.AnimalId)], endProvider);
+    }
+
+    /// <summary>A player's round of these animals with the equipped rifle and ammunition (none equipped: none).</summary>
+    public HuntRoundModeData EquippedRound(string gameModeId, string locationId, string pathGroupId,
+        IReadOnlyList<string> animalIds, Func<IServerGameEndProvider> endProvider)
+    {
+        var weapons = new Dictionary<WeaponType, WeaponState>();
+        var ammo = new Dictionary<WeaponType, IGameplayAmmoData>();
+        if ((_weapons.Ref as Weapons.WeaponProvider)?.Equipped
+            .FirstOrDefault(w => w.WeaponModel.Type == WeaponType.RIFLE) is { } rifle)
+        {
+            weapons[WeaponType.RIFLE] = rifle;
+        }
+
+        if ((_ammo.Ref as Weapons.AmmoProvider)?.Equipped.FirstOrDefault() is { } rounds)
+        {
+            ammo[WeaponType.RIFLE] = rounds;
+        }
+
+        return new HuntRoundModeData
+        {
+            GameModeId = gameModeId,
+            LocationId = locationId,
+            PathGroupId = pathGroupId,
+            AnimalIds = animalIds,
+            WeaponState = weapons,
+            AmmoState = ammo,
+            EndProvider = endProvider,
+        };
+    }
+
+    /// <summary>Lets a round held by <see cref="WaitForEnter"/> go on to its hunt.</summary>
+    public void Begin() => _startGate?.TrySetResult();
+
+    /// <summary>
+    /// Plays the round through the game mode manager with the mode's flow (the player's or, for mode data that is
+    /// not the player's, the replay flow); the location loads and the view is set up first. Fails as the location
+    /// load does; none when the manager cannot play the mode.
+    /// </summary>
+    public async Task<IEndGameInfo?> PlayAsync(HuntRoundModeData mode, CancellationToken cancellationToken)
+    {
+        ArgumentNullException.ThrowIfNull(mode);
+        IGameModeManager manager = GameModes ?? throw new InvalidOperationException("[HuntSandbox] No game mode manager");
+        ModeData = mode;
+        Replay = !mode.IsPlayer;
+        await LoadAsync(mode.LocationId is { Length: > 0 } id ? id : DefaultLocationId, cancellationToken);
+        HuntSandboxRound round = PrepareRound();
+        GameplayFlowRuntimeData runtime = RuntimeData!;
+        ContentModel? content = _contentManager.Ref?.Content;
+        HuntingSignalChannel? signals = _signals.Ref;
+        var services = (manager as GameModeManager)?.LoaderServices as GameModeLoaderServices;
+        IReadOnlyList<string>? groups = PathGroups;
+        TaskCompletionSource? gate = _startGate = WaitForEnter && !Replay
+            ? new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously)
+            : null;
+        Action released = round.ReleaseForFlow;
+        Action spawned = () =>
+        {
+            EngineLog.Log(HuntSandboxRound.SpawnedMessage(round.Animals.Count));
+            if (Seed is { } again)
+            {
+                // Every animal from its first pose and the seed again, whatever the loads took.
+                round.RestartAnimators();
+                Engine.EngineRuntime.Current.Random.Seed(again);
+            }
+        };
+        if (services is not null)
+        {
+            services.FlowConfigurator = flow =>
+            {
+                flow.MinigameFactory = (_, _, _) => round.Minigame;
+                flow.AnimalFactory = async (prey, index, token) =>
+                {
+                    string group = groups is not null && index < groups.Count ? groups[index] : prey.PathGroupId;
+                    (Animal Animal, Assets.Components.AssetBundleSceneObject? Container) made = await round.SpawnForFlowAsync(prey.AnimalId,
+                        group, runtime.ObjectCreator,
+                        animalId => content?.Animals?.TryGetValue(animalId, out AnimalModel? model) == true ? model : null,
+                        token);
+                    if (gate is not null)
+                    {
+                        await gate.Task.WaitAsync(token);
+                    }
+
+                    return made;
+                };
+            };
+        }
+
+        signals?.Get<MinigameStartedSignal>().AddListener(released);
+        signals?.Get<SpawnAnimalsFinishedSignal>().AddListener(spawned);
+        try
+        {
+            return await manager.Run<IEndGameInfo>(mode.GameModeId, mode, cancellationToken);
+        }
+        finally
+        {
+            signals?.Get<MinigameStartedSignal>().RemoveListener(released);
+            signals?.Get<SpawnAnimalsFinishedSignal>().RemoveListener(spawned);
+            if (services is not null)
+            {
+                services.FlowConfigurator = null;
+            }
+
+            _startGate = null;
+            round.EndRound();
+        }
+    }
+
+    /// <summary>
+    /// Plays a recorded round again through the replay flow: the playback service takes the recording with the
+    /// round's mode data, which is made the replay's (no recording of its own, an end that asks no server).
+    /// </summary>
+    public Task<IEndGameInfo?> ReplayAsync(long recordingId, HuntRecording recording, HuntRoundModeData mode,
+        CancellationToken cancellationToken)
+    {
+        ArgumentNullException.ThrowIfNull(recording);
+        ArgumentNullException.ThrowIfNull(mode);
+        IPlaybackService playback = Playback
+            ?? throw new InvalidOperationException("[HuntSandbox] No playback service to replay with");
+        HuntRoundModeData replay = AsReplay(mode);
+        playback.SetRecording(recordingId, recording, replay);
+        return PlayAsync(replay, cancellationToken);
+    }
+
+    /// <summary>A stored round played to its end through the replay flow, with mode data made from its metadata.</summary>
+    public static Task<IEndGameInfo?> ReplayStoredAsync(DebugHuntRecording recording, CancellationToken cancellationToken)
+    {
+        ArgumentNullException.ThrowIfNull(recording);
+        return new HuntSandboxSession().ReplayAsync(recording.metadata.id, recording.recording,
+            HuntRoundModeData.FromMetadata(recording.metadata), cancellationToken);
+    }
+
+    /// <summary>R: the round just recorded again, from its recording, with fresh animals.</summary>
+    public async Task ReplayLastRoundAsync()
+    {
+        if (LastRecording is not { } recording || ModeData is not { } mode)
+        {
+            EngineLog.LogWarning("[HuntSandbox] No recorded round to replay");
+            return;
+        }
+
+        try
+        {
+            EngineLog.Log("[HuntSandbox] replaying the last round");
+            await ReplayAsync(-1, recording, mode, Game.GetCancellationTokenOnDestroy());
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    // The replay's own mode data: the round's setup, not the player's, ending without a server.
+    private static HuntRoundModeData AsReplay(HuntRoundModeData mode) => new()
+    {
+        GameModeId = mode.GameModeId,
+        LocationId = mode.LocationId,
+        PathGroupId = mode.PathGroupId,
+        AnimalIds = mode.AnimalIds,
+        WeaponState = mode.WeaponState,
+        AmmoState = mode.AmmoState,
+        RoundState = mode.RoundState,
+        Features = mode.Features,
+        IsPlayer = false,
+        EnableRecording = false,
+        EndProvider = () => new LocalEndProvider<ReplayResultInfo>(),
+    };
+
+    /// <summary>
+    /// A round's end as the sandbox plays it without a server: the recording is saved (and kept for R), the
+    /// result is an empty successful summary; with <paramref name="summary"/> the flow's summary step shows the
+    /// round's kills (no score: no server scored them) until the player leaves it.
+    /// </summary>
+    public IServerGameEndProvider SaveRecordingEndProvider(bool summary = false) => new SandboxEndProvider(this, summary);
+
+    /// <summary>The summary on screen, for tools and demos.</summary>
+    public Solo.SoloHuntSummaryWindow? Summary { get; private set; }
+
+    private sealed class SandboxEndProvider(HuntSandboxSession session, bool summary)
+        : IServerGameEndProvider, ISummaryWindowFactory
+    {
+        private IReadOnlyList<HitInfo> _shots = [];
+
+        public Task<(IEndGameInfo? EndGameInfo, ISummaryWindowFactory? SummaryWindowFactory)> RequestEndGame(
+            IReadOnlyList<HitInfo> shots, CancellationToken cancellationToken)
+        {
+            session.SaveRecording();
+            _shots = [.. shots];
+            return Task.FromResult<(IEndGameInfo?, ISummaryWindowFactory?)>(
+                (new DodidiHuntResultInfo(new HuntSummaryInfo(), true, null), summary ? this : null));
+        }
+
+        public IWindowWaiter OpenSummaryWindow()
+        {
+            IWindowManager windows = session._windowManager.Ref
+                ?? throw new InvalidOperationException("[HuntSandbox] No window manager for the summary");
+            var reply = new EndSoloHuntRoundReply { Success = true, SummaryInfo = new HuntSummaryInfo() };
+            foreach (HitInfo kill in _shots.Where(s => s is { IsKilled: true, Animal: not null }))
+            {
+                reply.SummaryInfo.Hunts.Add(new AnimalHuntInfo
+                {
+                    AnimalIndex = kill.Animal!.GameFlowIndex, WeaponType = kill.WeaponType ?? string.Empty,
+                });
+            }
+
+            Solo.SoloHuntSummaryWindow window = windows.Push<Solo.SoloHuntSummaryWindow>();
+            window.Setup(1, reply, session.ModeData?.AnimalIds ?? [], lastRound: true);
+            window.ShowKillShot(_shots.LastOrDefault(s => s is { IsKilled: true, IsAnimalHit: true }));
+            session.Summary = window;
+            return new WindowWaiter(window, CloseOnChoice(windows, window));
+        }
+
+        private static async Task CloseOnChoice(IWindowManager windows, Solo.SoloHuntSummaryWindow window)
+        {
+            await window.Choice;
+            if (window.IsAlive)
+            {
+                windows.PopInMiddle(window);
+            }
+        }
+    }
+
+    /// <summary>Saves the round's recording when it was recorded: the packed data and its duration.</summary>
+    public (byte[] Data, ulong DurationInMillis)? SaveRecording()
+    {
+        if (Round is not { Record: true } || Recording is not { } recording)
+        {
+            return null;
+        }
+
+        (byte[] Data, ulong DurationInMillis) saved = recording.SaveRecording();
+        LastRecording = RecordingUtils.Unpack(-1, saved.Data);
+        LastSaved = saved;
+        return saved;
+    }
+
+    // Loads the location and sets the view up; fails as the location load does.
+    private async Task LoadAsync(string locationId, CancellationToken cancellationToken)
+    {
+        LocationManager locations = LocationManager
+            ?? throw new InvalidOperationException("[HuntSandbox] No location manager");
+        HuntingManager hunting = HuntingManager ?? throw new InvalidOperationException("[HuntSandbox] No hunting manager");
+        LocationState state = locations.GetLocationState(locationId)
+            ?? throw new InvalidOperationException("[HuntSandbox] The content has no location " + locationId);
+
+        // The window decides that the location shows; the location then loads visible.
+        Window = _windowManager.Ref?.Push<HuntSandboxWindow>();
+        EngineLog.Log("[HuntSandbox] loading location " + locationId);
+        await locations.ChangeLocationAndDownloadAssetsAsync(state);
+        cancellationToken.ThrowIfCancellationRequested();
+
+        RuntimeData = hunting.CreateFlowRuntimeData();
+        Location = RuntimeData.SharedData.CurrentLocation
+            ?? throw new InvalidOperationException("[HuntSandbox] The location " + locationId + " is not current");
+        CameraManager cameras = _cameraManager.Ref
+            ?? throw new InvalidOperationException("[HuntSandbox] No camera manager");
+        Aim = HuntSandboxAim.Attach(Window?.SceneObject ?? new SceneObject("HuntSandboxHud"), cameras,
+            RuntimeData.HuntingContext, _signals.Ref!, Replay);
+        await Aim.LoadRifleAsync(_contentManager.Ref?.Content, cancellationToken);
+        StickLayouts = Replay ? null : HuntSandboxStickLayouts.Attach(Aim.SceneObject, Aim.TouchArea);
+
+        EngineLog.Log(LoadedMessage(locationId));
+    }
+
+    // A new round (the earlier one removed) with its minigame, recording set up and keys, before any animal.
+    private HuntSandboxRound PrepareRound()
+    {
+        Location location = Location ?? throw new InvalidOperationException("[HuntSandbox] No location is loaded");
+        GameplayFlowRuntimeData runtime = RuntimeData
+            ?? throw new InvalidOperationException("[HuntSandbox] No runtime data");
+        if (Round is { } previous)
+        {
+            previous.EndRound();
+            previous.Despawn();
+        }
+
+        if (Seed is { } seed)
+        {
+            Engine.EngineRuntime.Current.Random.Seed(seed);
+        }
+
+        if (SaveRecordingsLocally && Game.Instance is not null
+            && Game.ManagersContainer.Resolve<Startup.Variables.IVariablesManager>()?.GetVariable<
+                Startup.Variables.BoolVariable>(RecordingService.SaveRecordingsLocallyVariable) is { } save)
+        {
+            save.RuntimeValue = true;
+        }
+
+        var minigameObject = new SceneObject("HuntSandboxMinigame");
+        minigameObject.Transform.SetParent(location.Transform);
+        HuntSandboxMinigame minigame = minigameObject.AddComponent<HuntSandboxMinigame>();
+        minigame.HuntingContextService = runtime.HuntingContext;
+        minigame.HuntingSignalChannel = _signals.Ref;
+        if (Recording is { } recording)
+        {
+            minigame.RecordingService = recording;
+        }
+
+        var round = new HuntSandboxRound(location, _signals.Ref)
+        {
+            Minigame = minigame,
+            Context = runtime.HuntingContext,
+            Playback = Replay ? Playback : null,
+            Record = !Replay && ModeData is { EnableRecording: true },
+            AmmoId = ModeData?.AmmoState.Values.FirstOrDefault()?.Id,
+            Shooter = () => Aim?.Drivers?.ShootDriver as BaseShootBulletOnScreenDriver,
+            FlowDriven = true,
+        };
+        if (round.Record)
+        {
+            (Recording ?? throw new InvalidOperationException("[HuntSandbox] No recording service to record with"))
+                .SetupRecording(ModeData!);
+        }
+
+        Round = round;
+        HuntSandboxKeys keys = Aim!.SceneObject.GetOrAddComponent<HuntSandboxKeys>();
+        keys.Round = round;
+        keys.Session = this;
+        HuntSandboxShotList.Attach(Aim.SceneObject).Round = round;
+        return round;
+    }
+
+    public static string LoadedMessage(string locationId) => "[HuntSandbox] location " + locationId + " loaded";
+}
+
+/// <summary>A replay's result: the replayed round asks no server, so there is nothing to report.</summary>
+public sealed class ReplayResultInfo : IEndGameInfo
+{
+}
