@@ -14,6 +14,7 @@ using GameServer.Sessions;
 using GameServer.Shop;
 using GameServer.Store;
 using GameServer.Tours;
+using GameServer.Weapons;
 using GameServer.Localization;
 using GameServer.Profiles;
 using Net;
@@ -67,6 +68,8 @@ public sealed class GameServerHost : IAsyncDisposable
             Content = ContentModelStore.Load(options.ContentDirectory, ContentOverride(options));
             Tours = new PlayerTours(_database, PlayerTours.FromContent(Content.Json));
             Arsenal = new PlayerArsenal(_database);
+            Weapons = new PlayerWeapons(Arsenal, WeaponContent.FromContent(Content.Json),
+                id => Tours.InfosOf(id).Count(t => t.Unlocked));
             Shop = new PlayerShop(_database, ShopCatalogue.Load(options.ShopCatalogueFile, Content.Json),
                 new Rewards.PackGranter(_database));
             WebStore = new WebStore(_database, Shop, options.DataDirectory);
@@ -94,8 +97,10 @@ public sealed class GameServerHost : IAsyncDisposable
                     ShopHandlers.FillPlayerState(reply, Shop, WebStore, id);
                     ProfileHandlers.FillPlayerState(reply, Profiles, id, DateTimeOffset.UtcNow);
                 },
-                newPlayer: id => Profiles.GrantVanity(id, grant.Vanity, DateTimeOffset.UtcNow))
-            .AddTourHandlers(Tours, options)
+                newPlayer: id => Profiles.GrantVanity(id, grant.Vanity, DateTimeOffset.UtcNow),
+                loggedIn: id => Weapons.OnLogin(id, grant))
+            .AddTourHandlers(Tours, options, Weapons.UnlockReached)
+            .AddWeaponHandlers(Weapons, options, Journal)
             .AddReportHandlers(Reports)
             .AddHuntHandlers(Hunts)
             .AddShopHandlers(Shop, WebStore)
@@ -129,6 +134,9 @@ public sealed class GameServerHost : IAsyncDisposable
 
     /// <summary>The players' weapons, ammunition and equipment, in the player store's file; game thread only.</summary>
     public PlayerArsenal Arsenal { get; }
+
+    /// <summary>The rules over the players' arsenal; game thread only.</summary>
+    public PlayerWeapons Weapons { get; }
 
     /// <summary>The solo hunts and their stored rounds; game thread only.</summary>
     public SoloHunts Hunts { get; }

@@ -106,8 +106,9 @@ public class TourTests
     private static (string, int, bool, int)[] Infos(IEnumerable<TourInfo> tours) =>
         [.. tours.Select(t => (t.TourId, t.TourNumber, t.Unlocked, t.TrophiesLeftToUnlock))];
 
+    // The tours' own news: a tour unlock also brings weapon unlocks, which the weapon tests cover.
     private static string[] Names(IEnumerable<IMessage> messages) =>
-        [.. messages.Select(m => m.Descriptor.Name + " " + ((TourInfo)m.Descriptor.FindFieldByName("tour")
+        [.. messages.Where(m => m.Descriptor.FindFieldByName("tour") is not null).Select(m => m.Descriptor.Name + " " + ((TourInfo)m.Descriptor.FindFieldByName("tour")
             .Accessor.GetValue(m)).TourId)];
 
     /// <summary>One logged-in client; requests are numbered in order and awaited one at a time.</summary>

@@ -14,17 +14,24 @@ public sealed class NewPlayerGrant
     [JsonProperty("wallet")]
     public Dictionary<string, long> Wallet { get; init; } = [];
 
-    /// <summary>Weapon ids, each given at level 1.</summary>
+    /// <summary>Weapons in grant order with their levels (0: not yet crafted).</summary>
     [JsonProperty("weapons")]
-    public List<string> Weapons { get; init; } = [];
+    public List<Weapons.WeaponGrant> Weapons { get; init; } = [];
 
-    /// <summary>Ammunition ids.</summary>
+    /// <summary>Weapon part counts by part id.</summary>
+    [JsonProperty("parts")]
+    public Dictionary<string, int> Parts { get; init; } = [];
+
+    /// <summary>Ammunition stocks by ammunition id (an unlimited kind is granted with 0).</summary>
     [JsonProperty("ammo")]
-    public List<string> Ammo { get; init; } = [];
+    public Dictionary<string, int> Ammo { get; init; } = [];
 
-    /// <summary>The weapon and ammunition equipped per weapon type name; both must be granted.</summary>
+    /// <summary>
+    /// The weapon and ammunition equipped per weapon type name; both must be granted, the weapon crafted. A type may
+    /// equip ammunition without a weapon.
+    /// </summary>
     [JsonProperty("equipped")]
-    public Dictionary<string, Hunts.EquippedSlot> Equipped { get; init; } = [];
+    public Dictionary<string, Weapons.EquippedSlot> Equipped { get; init; } = [];
 
     /// <summary>Vanity items (badges, scopes) by content id, with their amounts.</summary>
     [JsonProperty("vanity")]
@@ -43,9 +50,24 @@ public sealed class NewPlayerGrant
             }
         }
 
-        foreach ((string type, Hunts.EquippedSlot slot) in grant.Equipped)
+        if (grant.Weapons.FirstOrDefault(w => string.IsNullOrEmpty(w.Id) || w.Level < 0) is { } weapon)
         {
-            if (!grant.Weapons.Contains(slot.WeaponId) || !grant.Ammo.Contains(slot.AmmoId))
+            throw new InvalidDataException($"{path}: the weapon entry '{weapon.Id}' at level {weapon.Level} is not a grant");
+        }
+
+        foreach ((string id, int amount) in grant.Parts.Concat(grant.Ammo))
+        {
+            if (string.IsNullOrEmpty(id) || amount < 0)
+            {
+                throw new InvalidDataException($"{path}: the entry '{id}' = {amount} is not a grant");
+            }
+        }
+
+        foreach ((string type, Weapons.EquippedSlot slot) in grant.Equipped)
+        {
+            bool weaponGranted = string.IsNullOrEmpty(slot.WeaponId)
+                || grant.Weapons.Any(w => w.Id == slot.WeaponId && w.Level >= 1);
+            if (!weaponGranted || !grant.Ammo.ContainsKey(slot.AmmoId))
             {
                 throw new InvalidDataException($"{path}: '{type}' equips a weapon or ammunition it does not grant");
             }

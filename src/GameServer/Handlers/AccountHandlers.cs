@@ -9,8 +9,8 @@ public static class AccountHandlers
     public static MessageHandlers AddAccountHandlers(this MessageHandlers handlers, PlayerStore store,
         IContentModelInfoProvider content, GameServerOptions options, Func<DateTimeOffset>? clock = null,
         PlayerWallets? wallets = null, NewPlayerGrant? grant = null, Tours.PlayerTours? tours = null,
-        Hunts.PlayerArsenal? arsenal = null, Action<PlayerStateReply, long>? fillState = null,
-        Action<long>? newPlayer = null)
+        Weapons.PlayerArsenal? arsenal = null, Action<PlayerStateReply, long>? fillState = null,
+        Action<long>? newPlayer = null, Action<long>? loggedIn = null)
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(content);
@@ -23,7 +23,7 @@ public static class AccountHandlers
         _ = Task.Run(() => playerStateRecords.Value);
         return handlers
             .On<LoginRequest>((request, context) => Login(request, context, store, content, options, now(), wallets,
-                grant, arsenal, newPlayer))
+                grant, newPlayer, loggedIn))
             .On<PlayerStateRequest>((_, context) => PlayerState(context, store, now(), wallets, playerStateRecords,
                 tours, arsenal, fillState))
             .On<AcceptPrivacyPolicyRequest>((_, context) => AcceptPrivacyPolicy(context, store));
@@ -31,7 +31,7 @@ public static class AccountHandlers
 
     private static IMessage Login(LoginRequest request, HandlerContext context, PlayerStore store,
         IContentModelInfoProvider content, GameServerOptions options, DateTimeOffset now, PlayerWallets? wallets,
-        NewPlayerGrant? grant, Hunts.PlayerArsenal? arsenal, Action<long>? newPlayer)
+        NewPlayerGrant? grant, Action<long>? newPlayer, Action<long>? loggedIn)
     {
         if (request.Version < options.MinimumClientVersion)
         {
@@ -54,12 +54,12 @@ public static class AccountHandlers
             if (grant is not null)
             {
                 wallets?.Grant(player.PlayerId, grant.Wallet);
-                arsenal?.Grant(player.PlayerId, grant.Weapons, grant.Ammo, grant.Equipped);
             }
 
             newPlayer?.Invoke(player.PlayerId);
         }
 
+        loggedIn?.Invoke(player.PlayerId);
         context.Session.PlayerId = player.PlayerId;
         context.Session.SessionCounter = store.BeginSession(player.PlayerId);
 
@@ -78,7 +78,7 @@ public static class AccountHandlers
     }
 
     private static IMessage PlayerState(HandlerContext context, PlayerStore store, DateTimeOffset now,
-        PlayerWallets? wallets, Lazy<EmptyRecords> records, Tours.PlayerTours? tours, Hunts.PlayerArsenal? arsenal,
+        PlayerWallets? wallets, Lazy<EmptyRecords> records, Tours.PlayerTours? tours, Weapons.PlayerArsenal? arsenal,
         Action<PlayerStateReply, long>? fillState)
     {
         if (context.Session.PlayerId is not { } playerId || store.Find(playerId) is not { } player)

@@ -1,3 +1,4 @@
+using GameServer.Weapons;
 using Google.Protobuf;
 
 namespace GameServer.Hunts;

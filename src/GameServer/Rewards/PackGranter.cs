@@ -29,6 +29,7 @@ public sealed class PackGranter
             CREATE TABLE IF NOT EXISTS player_ammo (
                 player_id INTEGER NOT NULL,
                 ammo_id TEXT NOT NULL,
+                stock INTEGER NOT NULL DEFAULT 0,
                 PRIMARY KEY (player_id, ammo_id)
             );
             CREATE TABLE IF NOT EXISTS granted_packs (
@@ -176,13 +177,16 @@ public sealed class PackGranter
             command.ExecuteNonQuery();
         }
 
-        // Ammunition is owned, not counted, on this server: a pack of it makes the kind the player's.
-        foreach (string ammo in pack.Ammo.Keys)
+        // A pack of ammunition makes the kind the player's and adds its rounds to the stock.
+        foreach ((string ammo, int rounds) in pack.Ammo)
         {
-            using SqliteCommand command = Command(transaction,
-                "INSERT OR IGNORE INTO player_ammo (player_id, ammo_id) VALUES ($player, $ammo)");
+            using SqliteCommand command = Command(transaction, """
+                INSERT INTO player_ammo (player_id, ammo_id, stock) VALUES ($player, $ammo, $rounds)
+                ON CONFLICT (player_id, ammo_id) DO UPDATE SET stock = stock + excluded.stock
+                """);
             command.Parameters.AddWithValue("$player", playerId);
             command.Parameters.AddWithValue("$ammo", ammo);
+            command.Parameters.AddWithValue("$rounds", Math.Max(0, rounds));
             command.ExecuteNonQuery();
         }
     }

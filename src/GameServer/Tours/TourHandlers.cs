@@ -6,12 +6,13 @@ namespace GameServer.Tours;
 /// <summary>The trophy requests; <c>GibTrophiesRequest</c> is a debug command, answered only under "--debug-commands".</summary>
 public static class TourHandlers
 {
+    /// <param name="unlocked">What else a tour unlock brings the player (weapons), pushed after the tours' news.</param>
     public static MessageHandlers AddTourHandlers(this MessageHandlers handlers, PlayerTours tours,
-        GameServerOptions options)
+        GameServerOptions options, Func<long, IReadOnlyList<IMessage>>? unlocked = null)
     {
         ArgumentNullException.ThrowIfNull(tours);
         ArgumentNullException.ThrowIfNull(options);
-        return options.DebugCommands ? handlers.On<GibTrophiesRequest>((request, context) => Gib(request, context, tours))
+        return options.DebugCommands ? handlers.On<GibTrophiesRequest>((request, context) => Gib(request, context, tours, unlocked))
             : handlers;
     }
 
@@ -26,16 +27,26 @@ public static class TourHandlers
         reply.Tours.AddRange(infos);
     }
 
-    private static IMessage Gib(GibTrophiesRequest request, HandlerContext context, PlayerTours tours)
+    private static IMessage Gib(GibTrophiesRequest request, HandlerContext context, PlayerTours tours,
+        Func<long, IReadOnlyList<IMessage>>? unlocked)
     {
         if (context.Session.PlayerId is not { } playerId)
         {
             return new ServerError { Error = "trophies asked for before login" };
         }
 
-        foreach (IMessage notification in tours.SetTrophies(playerId, request.TourNumber, request.Amount))
+        IReadOnlyList<IMessage> changes = tours.SetTrophies(playerId, request.TourNumber, request.Amount);
+        foreach (IMessage notification in changes)
         {
             context.Push(notification);
+        }
+
+        if (unlocked is not null && changes.Any(c => c is TourUnlockedNotification))
+        {
+            foreach (IMessage notification in unlocked(playerId))
+            {
+                context.Push(notification);
+            }
         }
 
         return new GibTrophiesReply { Amount = tours.TrophiesOf(playerId) };

@@ -18,8 +18,7 @@ public class HuntRoadTests
         await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true });
         using var player = await Player.LogInAsync(server);
         var state = await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest());
-        Assert.Equal(("hunting_rifle", 1, true), state.Weapons.Weapons.Select(w => (w.WeaponId, w.Level, w.Unlocked))
-            .Single());
+        Assert.Contains(("hunting_rifle", 1, true), state.Weapons.Weapons.Select(w => (w.WeaponId, w.Level, w.Unlocked)));
         Assert.Equal("hunting_rifle", state.Weapons.EquippedWeaponByType["RIFLE"]);
         Assert.Equal("rifle_standard", state.Ammo.EquippedAmmoByType["RIFLE"]);
 

@@ -4,6 +4,7 @@ using GameServer.Accounts;
 using GameServer.Hunts;
 using GameServer.Store;
 using GameServer.Tests.Support;
+using GameServer.Weapons;
 using Google.Protobuf;
 using Newtonsoft.Json.Linq;
 
@@ -36,8 +37,12 @@ internal sealed class RoundFixture : IDisposable
     {
         Reopen();
         PlayerId = new PlayerStore(_database).Create("auth", DateTimeOffset.UnixEpoch).PlayerId;
-        Arsenal.Grant(PlayerId, ["rifle"], ["std", "arrow"],
-            new Dictionary<string, EquippedSlot> { ["RIFLE"] = new("rifle", "std") });
+        Arsenal.GrantOnce(PlayerId, new NewPlayerGrant
+        {
+            Weapons = [new("rifle", 1)],
+            Ammo = new() { ["std"] = 0, ["arrow"] = 0 },
+            Equipped = new() { ["RIFLE"] = new("rifle", "std") },
+        }, _ => true);
     }
 
     public long PlayerId { get; }

@@ -29,7 +29,7 @@ public sealed class ShopServerTests : IDisposable
             wallets.Grant(_player, new Dictionary<string, long> { ["SC"] = 1000, ["HC"] = 50 });
         }
 
-        _ = new GameServer.Hunts.PlayerArsenal(_database);
+        _ = new GameServer.Weapons.PlayerArsenal(_database);
         _shop = new PlayerShop(_database, ShopCatalogue.Load(ShopCatalogue.DefaultPath, ModelJson),
             new PackGranter(_database));
     }

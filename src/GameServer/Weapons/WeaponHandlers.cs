@@ -1,0 +1,60 @@
+using GameServer.Accounts;
+using GameServer.Handlers;
+using Google.Protobuf;
+
+namespace GameServer.Weapons;
+
+/// <summary>
+/// The weapon requests: upgrades, equipping, the login's grants and unlocks, and the debug gifts (only under
+/// "--debug-commands"). Every refusal changes nothing: an upgrade answers <c>success</c> false with the reason in the
+/// journal, the others a <see cref="ServerError"/> with the reason.
+/// </summary>
+public static class WeaponHandlers
+{
+    public static MessageHandlers AddWeaponHandlers(this MessageHandlers handlers, PlayerWeapons weapons,
+        GameServerOptions options, ServerJournal journal)
+    {
+        ArgumentNullException.ThrowIfNull(weapons);
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(journal);
+        handlers
+            .On<UpgradeWeaponRequest>((request, context) => LoggedIn(context, id =>
+            {
+                string? refusal = weapons.Upgrade(id, request.WeaponId);
+                if (refusal is not null)
+                {
+                    journal.Add(new JournalEntry(ServerJournal.Log, "upgrade refused: " + refusal));
+                }
+
+                return new UpgradeWeaponReply { Success = refusal is null };
+            }))
+            .On<EquipWeaponRequest>((request, context) => LoggedIn(context, id =>
+                Answer(weapons.EquipWeapon(id, request.WeaponId), new EquipWeaponReply())))
+            .On<EquipAmmoRequest>((request, context) => LoggedIn(context, id =>
+                Answer(weapons.EquipAmmo(id, request.AmmoId), new EquipAmmoReply())));
+        if (!options.DebugCommands)
+        {
+            return handlers;
+        }
+
+        return handlers
+            .On<GibMoneyRequest>((request, context) => LoggedIn(context, id =>
+                Answer(weapons.GibMoney(id, request.AmountsByCurrency),
+                    new GibMoneyReply { ResourceState = weapons.ResourceStateOf(id) })))
+            .On<GibWeaponPartRequest>((request, context) => LoggedIn(context, id =>
+                Answer(weapons.GibPart(id, request.PartId, request.Amount), new GibWeaponPartReply { Parts = { weapons.Arsenal.PartsOf(id) } })))
+            .On<GibAmmoRequest>((request, context) => LoggedIn(context, id =>
+                Answer(weapons.GibAmmo(id, [.. request.Entries.Select(e => (e.AmmoId, e.Amount))], context.Push),
+                    new GibAmmoReply())))
+            .On<GibWeaponLevelsRequest>((request, context) => LoggedIn(context, id =>
+                Answer(weapons.GibLevels(id, [.. request.Entries.Select(e => (e.WeaponId, e.Level))], context.Push),
+                    new GibWeaponLevelsReply { Parts = { weapons.Arsenal.PartsOf(id) } })));
+
+    }
+
+    private static IMessage Answer(string? refusal, IMessage reply) =>
+        refusal is null ? reply : new ServerError { Error = refusal };
+
+    private static IMessage LoggedIn(HandlerContext context, Func<long, IMessage> handle) =>
+        context.Session.PlayerId is { } playerId ? handle(playerId) : new ServerError { Error = "not logged in" };
+}
