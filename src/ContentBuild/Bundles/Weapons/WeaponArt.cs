@@ -29,11 +29,27 @@ public static class WeaponArt
     private static readonly Color Limb = new(0.3f, 0.22f, 0.14f);
     private static readonly Color StringColour = new(0.9f, 0.88f, 0.8f);
 
+    // The other development weapons: the same models in their own bundles, told apart by the stock's or riser's wood.
+    private static readonly (string Name, bool IsBow, Color Wood)[] Variants =
+    [
+        ("marksman_rifle", false, new Color(0.22f, 0.23f, 0.2f)),
+        ("nightstalker_rifle", false, new Color(0.1f, 0.11f, 0.13f)),
+        ("compound_bow", true, new Color(0.18f, 0.2f, 0.22f)),
+    ];
+
     public static void Add(BundleSet set)
     {
         ArgumentNullException.ThrowIfNull(set);
         set.Template(RifleBundle, RifleName, Rifle(set));
         set.Template(BowBundle, BowName, Bow(set));
+        foreach ((string name, bool isBow, Color wood) in Variants)
+        {
+            string bundle = "weapons/" + name;
+            set.Template(bundle, name, isBow ? Bow(set, bundle, name, wood) : Rifle(set, bundle, name, wood));
+            set.Data(bundle, name + "_controller",
+                new HeldAnimatorControllerAsset { Name = name + "_controller", weaponKind = isBow ? "bow" : "rifle" });
+        }
+
         set.Template(HandsBundle, HandsName, Hands(set));
         foreach ((string name, string kind) in new[] { ("rifle_hands_controller", "rifle"), ("bow_hands_controller", "bow") })
         {
@@ -47,26 +63,28 @@ public static class WeaponArt
     }
 
     /// <summary>Walnut stock and fore-end, a steel receiver and barrel, a scope tube on two rings.</summary>
-    public static SceneObject Rifle(BundleSet set)
+    public static SceneObject Rifle(BundleSet set) => Rifle(set, RifleBundle, RifleName, Walnut);
+
+    private static SceneObject Rifle(BundleSet set, string bundle, string name, Color wood)
     {
-        Material material = Lit(set, RifleBundle, RifleName + "_mat");
-        (SceneObject root, Transform parent) = WeaponRoot(RifleName);
+        Material material = Lit(set, bundle, name + "_mat");
+        (SceneObject root, Transform parent) = WeaponRoot(name);
 
         var body = new SolidBuilder()
-            .Box(new Vector3(0f, -0.035f, -0.3f), new Vector3(0.04f, 0.07f, 0.3f), Walnut)
-            .Box(new Vector3(0f, -0.07f, -0.42f), new Vector3(0.042f, 0.08f, 0.08f), Walnut)
-            .Box(new Vector3(0f, -0.055f, -0.09f), new Vector3(0.035f, 0.07f, 0.05f), Walnut)
-            .Box(new Vector3(0f, -0.025f, 0.26f), new Vector3(0.038f, 0.035f, 0.34f), Walnut)
+            .Box(new Vector3(0f, -0.035f, -0.3f), new Vector3(0.04f, 0.07f, 0.3f), wood)
+            .Box(new Vector3(0f, -0.07f, -0.42f), new Vector3(0.042f, 0.08f, 0.08f), wood)
+            .Box(new Vector3(0f, -0.055f, -0.09f), new Vector3(0.035f, 0.07f, 0.05f), wood)
+            .Box(new Vector3(0f, -0.025f, 0.26f), new Vector3(0.038f, 0.035f, 0.34f), wood)
             .Box(new Vector3(0f, 0f, 0f), new Vector3(0.034f, 0.04f, 0.22f), Steel)
             .Tube(new Vector3(0f, 0.008f, 0.1f), new Vector3(0f, 0.008f, 0.68f), 0.011f, 0.008f, 10, Blued)
             .Tube(new Vector3(0.02f, 0.01f, 0.02f), new Vector3(0.05f, 0.0f, 0.02f), 0.005f, 0.005f, 6, Steel)
             .Box(new Vector3(0f, -0.03f, -0.03f), new Vector3(0.008f, 0.02f, 0.03f), Steel);
-        Part(parent, "body", body.Build(RifleName + "_body"), material, set, RifleBundle);
+        Part(parent, "body", body.Build(name + "_body"), material, set, bundle);
 
-        SceneObject simple = Part(parent, "simpleScope", Scope(detailed: false).Build(RifleName + "_scope"), material, set,
-            RifleBundle);
-        SceneObject full = Part(parent, "fullScope", Scope(detailed: true).Build(RifleName + "_full_scope"), material, set,
-            RifleBundle);
+        SceneObject simple = Part(parent, "simpleScope", Scope(detailed: false).Build(name + "_scope"), material, set,
+            bundle);
+        SceneObject full = Part(parent, "fullScope", Scope(detailed: true).Build(name + "_full_scope"), material, set,
+            bundle);
         full.SetActive(false);
         SceneObject rifle = Rig(root, parent, new Vector3(0f, 0.008f, 0.69f), new Vector3(0f, -0.045f, 0.3f),
             new Vector3(0f, -0.07f, -0.1f));
@@ -77,31 +95,33 @@ public static class WeaponArt
     }
 
     /// <summary>A riser with two limbs swept back to their tips, the string between the tips and an arrow nocked.</summary>
-    public static SceneObject Bow(BundleSet set)
+    public static SceneObject Bow(BundleSet set) => Bow(set, BowBundle, BowName, Walnut);
+
+    private static SceneObject Bow(BundleSet set, string bundle, string name, Color wood)
     {
-        Material material = Lit(set, BowBundle, BowName + "_mat");
-        (SceneObject root, Transform parent) = WeaponRoot(BowName);
+        Material material = Lit(set, bundle, name + "_mat");
+        (SceneObject root, Transform parent) = WeaponRoot(name);
         // Held at arm's length: the string hand stays clear of the eye.
         parent.LocalPosition = new Vector3(0f, 0f, 0.22f);
 
         const float tipZ = -0.15f;
         var solid = new SolidBuilder()
-            .Box(new Vector3(0f, 0f, 0f), new Vector3(0.032f, 0.2f, 0.045f), Walnut)
+            .Box(new Vector3(0f, 0f, 0f), new Vector3(0.032f, 0.2f, 0.045f), wood)
             .Box(new Vector3(0.018f, 0.015f, 0.01f), new Vector3(0.006f, 0.02f, 0.02f), Steel);
         foreach (float side in new[] { 1f, -1f })
         {
             solid.Sweep(LimbArc(side, tipZ), 0.016f, 0.007f, Limb);
         }
 
-        Part(parent, "riser", solid.Build(BowName + "_body"), material, set, BowBundle);
+        Part(parent, "riser", solid.Build(name + "_body"), material, set, bundle);
         var bowString = new SolidBuilder().Tube(new Vector3(0f, -0.64f, tipZ), new Vector3(0f, 0.64f, tipZ), 0.0022f,
             0.0022f, 4, StringColour);
-        Part(parent, "string", bowString.Build(BowName + "_string"), material, set, BowBundle);
+        Part(parent, "string", bowString.Build(name + "_string"), material, set, bundle);
         var arrow = new SolidBuilder()
             .Tube(new Vector3(0.012f, 0.012f, tipZ), new Vector3(0.012f, 0.012f, 0.5f), 0.0045f, 0.0045f, 6, Limb)
             .Tube(new Vector3(0.012f, 0.012f, 0.5f), new Vector3(0.012f, 0.012f, 0.56f), 0.008f, 0.0005f, 6, Steel)
             .Box(new Vector3(0.012f, 0.024f, tipZ + 0.06f), new Vector3(0.002f, 0.02f, 0.08f), new Color(0.8f, 0.2f, 0.15f));
-        Part(parent, "arrow", arrow.Build(BowName + "_arrow"), material, set, BowBundle);
+        Part(parent, "arrow", arrow.Build(name + "_arrow"), material, set, bundle);
 
         return Rig(root, parent, new Vector3(0.012f, 0.012f, 0.56f), new Vector3(0f, -0.01f, 0f),
             new Vector3(0f, 0.012f, tipZ - 0.02f));
