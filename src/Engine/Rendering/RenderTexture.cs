@@ -23,6 +23,9 @@ public readonly record struct RenderTextureDescriptor(int Width, int Height, Ren
 {
     /// <summary>Follows the screen's size: the pool resizes it when the screen changes.</summary>
     public bool ScreenSized { get; init; }
+
+    /// <summary>Keeps textures of equal size apart in the pool (a user's own set); none shares with untagged ones.</summary>
+    public string? Tag { get; init; }
 }
 
 /// <summary>
@@ -170,9 +173,10 @@ public sealed class RenderTexturePool
     /// before it is next drawn or shown, so a lease never shows an earlier holder's picture.
     /// </summary>
     public RenderTexture Lease(int width, int height, int depthBits, RenderTextureFormat format, object owner,
-        string name = "")
+        string? tag = null, string name = "")
     {
-        RenderTexture texture = Get(new RenderTextureDescriptor(width, height, format, depthBits), owner, name);
+        RenderTexture texture = Get(new RenderTextureDescriptor(width, height, format, depthBits) { Tag = tag }, owner,
+            name.Length > 0 ? name : tag ?? string.Empty);
         texture.RequestClear(new Mathematics.Color(0f, 0f, 0f, 0f));
         return texture;
     }
@@ -271,6 +275,30 @@ public sealed class RenderTexturePool
         foreach (RenderTextureDescriptor descriptor in stale)
         {
             _free.Remove(descriptor);
+        }
+    }
+
+    /// <summary>Destroys a texture the pool made, in use or free.</summary>
+    public void Destroy(RenderTexture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        bool known = _owners.Remove(texture);
+        if (_free.TryGetValue(texture.Descriptor, out Stack<RenderTexture>? stack) && stack.Contains(texture))
+        {
+            var kept = stack.Where(t => !ReferenceEquals(t, texture)).Reverse().ToArray();
+            stack.Clear();
+            foreach (RenderTexture t in kept)
+            {
+                stack.Push(t);
+            }
+
+            known = true;
+        }
+
+        if (known && texture.IsAlive)
+        {
+            texture.Release();
+            LiveCount--;
         }
     }
 
