@@ -37,7 +37,7 @@ public sealed class Sequence : Tween
         float start = Math.Max(0f, time);
         _children.Add((tween, start));
         _lastStart = start;
-        Duration = Math.Max(Duration, start + tween.Duration);
+        Duration = Math.Max(Duration, start + tween.FullDuration);
         return this;
     }
 

@@ -2,18 +2,34 @@ using Engine.Objects;
 
 namespace Engine.Tweening;
 
+/// <summary>How a tween of several runs plays its later runs.</summary>
+public enum LoopType
+{
+    /// <summary>Each run starts again from the start.</summary>
+    Restart = 0,
+
+    /// <summary>Runs alternate forward and back.</summary>
+    Yoyo = 1,
+
+    /// <summary>Each run continues from where the last one ended, by the same change.</summary>
+    Incremental = 2,
+}
+
 /// <summary>
-/// A timed change. A tween has a position in [0, <see cref="Duration"/>] and plays forward or backward from where
-/// it stands; reaching the end completes it (and kills it when <see cref="AutoKill"/>), reaching the start
-/// rewinds it. Tweens are advanced by their runtime's <see cref="TweenRunner"/> in the Update phase; a tween
-/// placed in a <see cref="Sequence"/> is driven by the sequence instead. A tween whose <see cref="Target"/> is
-/// destroyed is killed.
+/// A timed change. A tween has a timeline of its <see cref="Delay"/> and then <see cref="Loops"/> runs of
+/// <see cref="Duration"/> each, and plays forward or backward from where it stands; reaching the end completes it
+/// (and kills it when <see cref="AutoKill"/>), reaching the start rewinds it. Tweens are advanced by their
+/// runtime's <see cref="TweenRunner"/> in the Update phase; a tween placed in a <see cref="Sequence"/> is driven by
+/// the sequence instead. A tween whose <see cref="Target"/> is destroyed is killed.
 /// </summary>
 public abstract class Tween
 {
     private readonly TweenRunner _runner;
     private TaskCompletionSource? _completion;
+    private float _elapsed;
     private float _position;
+    private float _delay;
+    private int _loops = 1;
 
     private protected Tween(TweenRunner runner)
     {
@@ -23,10 +39,36 @@ public abstract class Tween
     /// <summary>The runner that advances the tween (sub-sequences are made on their parent's).</summary>
     public TweenRunner Runner => _runner;
 
+    /// <summary>The length of one run.</summary>
     public float Duration { get; private protected set; }
 
-    /// <summary>Seconds into the tween.</summary>
+    /// <summary>Seconds into the current run.</summary>
     public float Position => _position;
+
+    /// <summary>Seconds into the whole timeline, the delay included.</summary>
+    public float Elapsed => _elapsed;
+
+    /// <summary>The run the tween stands in, from 0.</summary>
+    public int LoopIndex { get; private set; }
+
+    /// <summary>Seconds waited before the first run; a restart waits them again.</summary>
+    public float Delay
+    {
+        get => _delay;
+        set => _delay = Math.Max(0f, value);
+    }
+
+    /// <summary>Number of runs; -1 runs for ever.</summary>
+    public int Loops
+    {
+        get => _loops;
+        set => _loops = value < 0 ? -1 : Math.Max(1, value);
+    }
+
+    public LoopType LoopType { get; set; }
+
+    /// <summary>Delay plus every run; one run for an endless tween.</summary>
+    public float FullDuration => _delay + (Duration * (_loops < 0 ? 1 : _loops));
 
     public bool IsPlaying { get; private set; }
 
@@ -35,7 +77,7 @@ public abstract class Tween
     public bool IsActive { get; private set; } = true;
 
     /// <summary>At the end, having played forward to it.</summary>
-    public bool IsComplete => IsActive && !IsBackwards && _position >= Duration && HasStarted;
+    public bool IsComplete => IsActive && !IsBackwards && _loops > 0 && _elapsed >= FullDuration && HasStarted;
 
     /// <summary>Killed when it completes; sequences used again and again turn this off.</summary>
     public bool AutoKill { get; set; } = true;
@@ -54,11 +96,19 @@ public abstract class Tween
 
     public Action? OnKill { get; set; }
 
+    /// <summary>
+    /// Called when the tween stops playing without being killed: a pause, a rewind reached backwards, and its end
+    /// when <see cref="AutoKill"/> is off.
+    /// </summary>
+    public Action? OnPause { get; set; }
+
     /// <summary>The sequence that drives this tween, if any.</summary>
     public Sequence? Parent { get; internal set; }
 
     /// <summary>Whether the tween has applied itself at least once (start values are read then).</summary>
     public bool HasStarted { get; private protected set; }
+
+    private float End => _loops < 0 ? float.PositiveInfinity : FullDuration;
 
     /// <summary>Resumes in the current direction.</summary>
     public Tween Play()
@@ -71,7 +121,7 @@ public abstract class Tween
     {
         ThrowIfChild();
         IsBackwards = false;
-        SetPlaying(!HasStarted || _position < Duration);
+        SetPlaying(!HasStarted || _elapsed < End);
         return this;
     }
 
@@ -80,7 +130,7 @@ public abstract class Tween
     {
         ThrowIfChild();
         IsBackwards = true;
-        SetPlaying(_position > 0f);
+        SetPlaying(_elapsed > 0f);
         return this;
     }
 
@@ -90,7 +140,10 @@ public abstract class Tween
         return this;
     }
 
-    /// <summary>Jumps to a position and applies it; plays on (forward) when asked.</summary>
+    /// <summary>Pauses a playing tween and plays a paused one.</summary>
+    public Tween TogglePause() => IsPlaying ? Pause() : Play();
+
+    /// <summary>Jumps to a time of the timeline and applies it; plays on (forward) when asked.</summary>
     public void Goto(float position, bool andPlay = false)
     {
         if (!IsActive)
@@ -98,7 +151,7 @@ public abstract class Tween
             return;
         }
 
-        MoveTo(Math.Clamp(position, 0f, Duration));
+        MoveTo(Math.Clamp(position, 0f, _loops < 0 ? Math.Max(0f, position) : FullDuration));
         if (andPlay)
         {
             PlayForward();
@@ -109,13 +162,13 @@ public abstract class Tween
         }
     }
 
-    /// <summary>Jumps to the start and pauses there.</summary>
+    /// <summary>Jumps to the start, before the delay, and pauses there.</summary>
     public void Rewind() => Goto(0f);
 
-    /// <summary>From the start, forward.</summary>
+    /// <summary>From the start, forward, waiting the delay again.</summary>
     public void Restart() => Goto(0f, andPlay: true);
 
-    /// <summary>Jumps to the end and completes.</summary>
+    /// <summary>Jumps to the end (an endless tween: the end of its current run) and completes.</summary>
     public void Complete()
     {
         if (!IsActive)
@@ -124,8 +177,8 @@ public abstract class Tween
         }
 
         IsBackwards = false;
-        MoveTo(Duration);
-        SetPlaying(false);
+        MoveTo(_loops < 0 ? _delay + (Duration * (LoopIndex + 1)) : FullDuration);
+        SetPlaying(false, notify: false);
         Completed();
     }
 
@@ -139,10 +192,10 @@ public abstract class Tween
 
         if (complete)
         {
-            MoveTo(Duration);
+            MoveTo(_loops < 0 ? _elapsed : FullDuration);
         }
 
-        SetPlaying(false);
+        SetPlaying(false, notify: false);
         IsActive = false;
         OnKill?.Invoke();
         _completion?.TrySetResult();
@@ -173,22 +226,31 @@ public abstract class Tween
             return;
         }
 
-        float next = IsBackwards ? _position - deltaTime : _position + deltaTime;
-        MoveTo(Math.Clamp(next, 0f, Duration));
-        OnUpdate?.Invoke();
-        if (!IsBackwards && _position >= Duration)
+        if (IsBackwards)
         {
-            SetPlaying(false);
-            Completed();
+            float next = _elapsed - deltaTime;
+            // Going back skips the delay: the start of the first run is the start.
+            MoveTo(next <= _delay ? 0f : next);
+            OnUpdate?.Invoke();
+            if (_elapsed <= 0f)
+            {
+                SetPlaying(false);
+                OnRewind?.Invoke();
+            }
+
+            return;
         }
-        else if (IsBackwards && _position <= 0f)
+
+        MoveTo(Math.Min(End, _elapsed + deltaTime));
+        OnUpdate?.Invoke();
+        if (_elapsed >= End)
         {
-            SetPlaying(false);
-            OnRewind?.Invoke();
+            SetPlaying(false, notify: false);
+            Completed();
         }
     }
 
-    /// <summary>Applies the tween at a position of its own time, as its sequence does.</summary>
+    /// <summary>Applies the tween at a time of its own timeline, as its sequence does.</summary>
     internal void ApplyAt(float position)
     {
         if (!IsActive || IsTargetGone())
@@ -196,30 +258,78 @@ public abstract class Tween
             return;
         }
 
-        _position = Math.Clamp(position, 0f, Duration);
-        Apply(_position);
-        HasStarted = true;
+        MoveTo(Math.Clamp(position, 0f, End));
     }
 
     internal void DetachFromRunner()
     {
-        SetPlaying(false);
+        SetPlaying(false, notify: false);
     }
 
-    /// <summary>Sets the changed value for a position (the first call of a value tween reads its start).</summary>
+    /// <summary>Sets the changed value for a position of the current run (<see cref="LoopIndex"/>); the first
+    /// call of a value tween reads its start.</summary>
     private protected abstract void Apply(float position);
 
     private bool IsTargetGone() => Target is not null && EngineObject.IsNullOrDestroyed(Target);
 
-    private void MoveTo(float position)
+    private void MoveTo(float elapsed)
     {
+        _elapsed = elapsed;
+        if (elapsed < _delay)
+        {
+            // Waiting out the delay: a tween that already ran stands at its start meanwhile.
+            if (HasStarted)
+            {
+                ApplyRun(0, 0f);
+            }
+
+            return;
+        }
+
+        float run = elapsed - _delay;
+        int loop;
+        float position;
+        if (Duration <= 0f)
+        {
+            loop = _loops < 0 ? 0 : _loops - 1;
+            position = 0f;
+        }
+        else
+        {
+            loop = (int)MathF.Floor(run / Duration);
+            position = run - (loop * Duration);
+            if (_loops > 0 && loop >= _loops)
+            {
+                loop = _loops - 1;
+                position = Duration;
+            }
+            else if (loop > 0 && position <= 0f)
+            {
+                // A time on the boundary of two runs shows the end of the earlier one.
+                loop--;
+                position = Duration;
+            }
+        }
+
+        ApplyRun(loop, position);
+    }
+
+    private void ApplyRun(int loop, float position)
+    {
+        LoopIndex = loop;
         _position = position;
-        Apply(position);
+        float applied = LoopType == LoopType.Yoyo && (loop & 1) == 1 ? Duration - position : position;
+        Apply(applied);
         HasStarted = true;
     }
 
     private void Completed()
     {
+        if (!AutoKill)
+        {
+            OnPause?.Invoke();
+        }
+
         OnComplete?.Invoke();
         _completion?.TrySetResult();
         _completion = null;
@@ -229,8 +339,9 @@ public abstract class Tween
         }
     }
 
-    private void SetPlaying(bool playing)
+    private void SetPlaying(bool playing, bool notify = true)
     {
+        bool was = IsPlaying;
         if (Parent is not null)
         {
             IsPlaying = false;
@@ -241,6 +352,10 @@ public abstract class Tween
         if (IsPlaying)
         {
             _runner.Add(this);
+        }
+        else if (was && notify)
+        {
+            OnPause?.Invoke();
         }
     }
 

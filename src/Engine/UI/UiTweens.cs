@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Assets;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Tweening;
@@ -33,6 +34,30 @@ public static class UiTweens
 
     public static Tweener<float> TweenFade(this CanvasGroup group, float end, float duration) =>
         Target(group.Runtime.Tweens.To(() => group.Alpha, a => group.Alpha = a, end, duration), group);
+
+    /// <summary>
+    /// Shows the sprites one after another: a value from 0 to the count picks sprite floor(value), so each gets an
+    /// equal share and the last one stays at the end.
+    /// </summary>
+    public static Tweener<float> TweenSpriteSequence(this Image image, IReadOnlyList<Sprite> sprites, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(sprites);
+        if (sprites.Count == 0)
+        {
+            throw new ArgumentException("A sprite sequence needs sprites.", nameof(sprites));
+        }
+
+        float shown = 0f;
+        return Target(image.Runtime.Tweens.To(() => shown, p =>
+        {
+            shown = p;
+            image.Sprite = sprites[SpriteIndex(p, sprites.Count)];
+        }, sprites.Count, duration), image).SetEase(EaseType.Lerp);
+    }
+
+    /// <summary>The sprite shown at a value of a sprite sequence of <paramref name="count"/> sprites (float noise
+    /// just below a whole number still counts as it).</summary>
+    public static int SpriteIndex(float value, int count) => Math.Clamp((int)MathF.Floor(value + 1e-4f), 0, count - 1);
 
     private static Tweener<T> Target<T>(Tweener<T> tween, EngineObject target)
     {
