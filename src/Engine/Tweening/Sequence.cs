@@ -103,7 +103,7 @@ public sealed class Sequence : Tween
             }
             else if (tween.HasStarted)
             {
-                tween.ApplyAt(0f);
+                tween.ApplyAt(0f, reached: false);
             }
         }
     }

@@ -250,8 +250,9 @@ public abstract class Tween
         }
     }
 
-    /// <summary>Applies the tween at a time of its own timeline, as its sequence does.</summary>
-    internal void ApplyAt(float position)
+    /// <summary>Applies the tween at a time of its own timeline, as its sequence does; a time the timeline
+    /// reached (not a reset to the start) also calls <see cref="OnUpdate"/>.</summary>
+    internal void ApplyAt(float position, bool reached = true)
     {
         if (!IsActive || IsTargetGone())
         {
@@ -259,6 +260,10 @@ public abstract class Tween
         }
 
         MoveTo(Math.Clamp(position, 0f, End));
+        if (reached)
+        {
+            OnUpdate?.Invoke();
+        }
     }
 
     internal void DetachFromRunner()

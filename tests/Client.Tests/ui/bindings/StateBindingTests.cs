@@ -244,5 +244,21 @@ public sealed class StateBindingTests : IDisposable
         public override void Play() => Calls.Add("play");
 
         public override void Pause() => Calls.Add("pause");
+
+        public override bool IsPlaying() => false;
+
+        public override void PlayBackwards() => Calls.Add("backwards");
+
+        public override void PlayForward() => Calls.Add("forward");
+
+        public override void TogglePause() => Calls.Add("toggle");
+
+        public override void Rewind() => Calls.Add("rewind");
+
+        public override void Restart() => Calls.Add("restart");
+
+        public override void Complete() => Calls.Add("complete");
+
+        public override void Kill() => Calls.Add("kill");
     }
 }
