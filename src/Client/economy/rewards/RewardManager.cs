@@ -5,6 +5,7 @@ using Features.Manager;
 using Net;
 using Startup;
 using Ui.Framework;
+using Vanity;
 
 namespace Economy.Rewards;
 
@@ -19,6 +20,7 @@ public sealed class RewardManager : ManagerComponent, IRewardManager
     private ManagerInstance<ConnectionManager> _connection;
     private ManagerInstance<IWindowManager> _windows;
     private DIInstance<IWallet> _wallet;
+    private ManagerInstance<IVanityManager> _vanity;
 
     /// <summary>The services; the game's unless a test sets its own.</summary>
     public Func<ConnectionManager?>? Connection { get; set; }
@@ -26,6 +28,10 @@ public sealed class RewardManager : ManagerComponent, IRewardManager
     public Func<IWindowManager?>? Windows { get; set; }
 
     public Func<IWallet?>? Wallet { get; set; }
+
+    public Func<IVanityManager?>? VanityItems { get; set; }
+
+    public Func<VanityRewardHandlerProvider?>? VanityHandlers { get; set; }
 
     public async Task GiveGrantedItemPack(GrantedItemPackInfo grantedItemPack, CancellationToken cancellationToken)
     {
@@ -40,6 +46,8 @@ public sealed class RewardManager : ManagerComponent, IRewardManager
 
         ConnectionManager connection = (Connection?.Invoke() ?? _connection.Ref)
             ?? throw new InvalidOperationException("No connection manager");
+        // Read as the pack arrives: an item is new when the player owned none of it before this pack.
+        List<VanityItemReward> vanityRewards = VanityRewards(grantedItemPack);
         if ((Windows?.Invoke() ?? _windows.Ref) is { } windows)
         {
             (Lobby.ClaimRewardPopup popup, Task shown) = windows.PushAsync<Lobby.ClaimRewardPopup>();
@@ -56,8 +64,38 @@ public sealed class RewardManager : ManagerComponent, IRewardManager
             wallet?.IncrementBalance(currency, amount);
         }
 
+        if (vanityRewards.Count > 0)
+        {
+            VanityRewardHandlerProvider handlers = VanityHandlers?.Invoke() ?? VanityRewardHandlerProvider.FromGame();
+            foreach (VanityItemReward reward in vanityRewards)
+            {
+                reward.Give(handlers);
+            }
+        }
+
         await connection.SendRequestAsync<ClaimGrantedItemPackReply>(
             new ClaimGrantedItemPackRequest { Id = grantedItemPack.Id }, cancellationToken);
         connection.SendRequest(new AcknowledgeGrantedItemPackRequest { Id = grantedItemPack.Id });
+    }
+
+    private List<VanityItemReward> VanityRewards(GrantedItemPackInfo pack)
+    {
+        if (pack.VanityItems.Count == 0)
+        {
+            return [];
+        }
+
+        PlayerVanityState? local;
+        try
+        {
+            local = (VanityItems?.Invoke() ?? _vanity.Ref)?.LocalPlayer;
+        }
+        catch (InvalidOperationException)
+        {
+            // No items before the login.
+            local = null;
+        }
+
+        return [.. pack.VanityItems.Select(item => new VanityItemReward(item.Key, item.Value, local))];
     }
 }
