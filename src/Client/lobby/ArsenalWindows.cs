@@ -76,7 +76,13 @@ public abstract class ArsenalWindow : Window
             }
         }
 
+        OnListed();
         NotifyWindowLoaded();
+    }
+
+    /// <summary>Runs after each listing, before the window reports it has loaded.</summary>
+    protected virtual void OnListed()
+    {
     }
 
     protected abstract IReadOnlyList<(string Name, string Detail)> ReadRows(DiContainer container);
@@ -120,7 +126,35 @@ public sealed class WeaponArsenalWindow : ArsenalWindow
 {
     public const string TemplatePath = "Gui/Windows/WeaponArsenalWindow";
 
-    public static void Build(SceneObject root) => BuildArsenal<WeaponArsenalWindow>(root, "Rifles");
+    private readonly CancellationTokenSource _lifetime = new();
+
+    /// <summary>The equipped vanity scope and its remaining time; a tap opens the scope picker.</summary>
+    public VanityScope.VanityScopeArsenalThumbnailView? ScopeThumbnail { get; private set; }
+
+    public VanityScope.VanityScopeArsenalThumbnailPresenter? ScopeThumbnailPresenter { get; private set; }
+
+    public static void Build(SceneObject root)
+    {
+        WeaponArsenalWindow window = BuildArsenal<WeaponArsenalWindow>(root, "Rifles");
+        window.ScopeThumbnail = VanityScope.VanityScopeArsenalThumbnailView.Create(
+            window.List!.Transform.Parent!.SceneObject, new Vector2(-130, -130));
+    }
+
+    protected override void OnListed()
+    {
+        if (ScopeThumbnail is { } thumbnail && ScopeThumbnailPresenter is null)
+        {
+            ScopeThumbnailPresenter = new VanityScope.VanityScopeArsenalThumbnailPresenter();
+            ScopeThumbnailPresenter.Present(thumbnail, _lifetime.Token);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        _lifetime.Cancel();
+        _lifetime.Dispose();
+        base.OnDestroy();
+    }
 
     protected override IReadOnlyList<(string Name, string Detail)> ReadRows(DiContainer container) =>
         container.HasBinding<IWeaponProvider>() && container.Resolve<IWeaponProvider>() is WeaponProvider provider

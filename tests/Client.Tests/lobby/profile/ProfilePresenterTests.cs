@@ -1,0 +1,200 @@
+using Client.Tests.Lobby.Vanity;
+using Client.Tests.Ui.Framework;
+using Content.Model;
+using Engine.Objects;
+using Engine.UI;
+using Features.Platform;
+using Google.Protobuf;
+using Lobby;
+using Startup;
+using Telemetry;
+using Ui.Widgets;
+
+namespace Client.Tests.Lobby.Profile;
+
+[Collection(ProcessStateCollection.Name)]
+public sealed class ProfileEditPresenterTests : IDisposable
+{
+    private readonly WindowsFixture _windows = new();
+
+    public void Dispose() => _windows.Dispose();
+
+    private PlayerManager Players(string name = "Hunter", string avatar = "fox") => _windows.Host.Runtime.Invoke(() =>
+    {
+        var players = new SceneObject("players").AddComponent<PlayerManager>();
+        players.State.PlayerPublicInfoState = new PlayerPublicInfoState(
+            new PlayerPublicInfo { PlayerId = 5, Name = name, AvatarId = avatar }, null, () => null, () => null);
+        return players;
+    });
+
+    private static ContentModel Avatars() => new()
+    {
+        ProfileSettings = new ProfileSettingsModel
+        {
+            Avatars = new AvatarsModel
+            {
+                Selectable =
+                [
+                    new AvatarModel { Id = "fox", Graphic = new("avatars", "fox") },
+                    new AvatarModel { Id = "elk", Graphic = new("avatars", "elk") },
+                ],
+            },
+        },
+    };
+
+    [Fact]
+    public void A_name_over_the_limit_cannot_be_confirmed_and_a_failed_change_re_enables_the_buttons()
+    {
+        var requests = new List<string>();
+        bool fail = true;
+        var edit = new PlayerNameEditPresenter
+        {
+            Players = () => Players(),
+            ChangeName = n =>
+            {
+                requests.Add(n);
+                return fail ? Task.FromException(new InvalidOperationException("lost")) : Task.CompletedTask;
+            },
+        };
+        _windows.Run(() => edit.Present(CancellationToken.None));
+        _windows.Settle();
+        PlayerNameEditView view = edit.View!;
+        Assert.Equal("(6/20)", view.InputLimitInfo!.Text);
+
+        _windows.Run(() => view.Input!.Text = new string('a', 21));
+        Assert.Equal(("(21/20)", false), (view.InputLimitInfo.Text, view.ConfirmButton!.Interactable));
+        _windows.Run(() => view.Input!.Text = "Hunter Ø");
+        Assert.True(view.ConfirmButton.Interactable);
+        _windows.Run(() => view.ConfirmButton.Press());
+        _windows.Settle();
+
+        Assert.True(edit.Change!.IsCompletedSuccessfully);
+        Assert.Equal((true, true), (view.ConfirmButton.Interactable, view.ReturnButton!.Interactable));
+        Assert.True(_windows.Manager.IsWindowOpen<PlayerNameEditView>());
+        fail = false;
+        _windows.Run(() => view.ConfirmButton.Press());
+        _windows.Settle();
+        Assert.Equal(["Hunter Ø", "Hunter Ø"], requests);
+        Assert.False(_windows.Manager.IsWindowOpen<PlayerNameEditView>());
+    }
+
+    [Theory]
+    [InlineData(false, true, "elk", false)]
+    [InlineData(true, true, "fox", true)]
+    [InlineData(false, false, "fox", true)]
+    public void An_avatar_previews_on_tap_closing_restores_it_and_a_failed_confirm_drops_the_preview(bool fail,
+        bool confirm, string kept, bool buttonsLive)
+    {
+        PlayerManager players = Players();
+        PlayerPublicInfoState own = players.State.PlayerPublicInfoState!;
+        var edit = new PlayerAvatarEditPresenter
+        {
+            Players = () => players, Content = Avatars, Discovery = null,
+            ChangeAvatar = _ => fail ? Task.FromException(new InvalidOperationException("refused")) : Task.CompletedTask,
+        };
+        _windows.Run(() => edit.Present(CancellationToken.None));
+        _windows.Settle();
+        Assert.Equal([true, false], edit.States.Select(s => s.IsSelected.Value));
+
+        _windows.Run(() => edit.States[1].Select());
+        Assert.Equal(("elk", false, true), (own.AvatarId.Value, edit.States[0].IsSelected.Value, edit.States[1].IsSelected.Value));
+        _windows.Run(() => (confirm ? edit.View!.ConfirmButton! : edit.View!.ReturnButton!).Press());
+        _windows.Settle();
+
+        Assert.Equal(kept, own.AvatarId.Value);
+        Assert.Equal(fail, _windows.Manager.IsWindowOpen<PlayerAvatarEditView>());
+        Assert.Equal(buttonsLive, edit.View!.ConfirmButton!.Interactable);
+    }
+
+    [Fact]
+    public void The_local_player_s_widget_follows_its_state_until_it_shows_someone_else_or_is_destroyed()
+    {
+        PlayerManager players = Players("<b>Me</b>");
+        PlayerPublicInfoState own = players.State.PlayerPublicInfoState!;
+        var other = new PlayerPublicInfoState(new PlayerPublicInfo { PlayerId = 9, Name = "Dale" }, null, () => null,
+            () => null);
+        PlayerInfo widget = _windows.Host.Runtime.Invoke(() =>
+        {
+            PlayerInfo info = PlayerInfo.Create(new SceneObject("host"), new System.Numerics.Vector2(600, 120),
+                System.Numerics.Vector2.Zero);
+            info.Players = () => players;
+            info.BadgesEnabled = () => false;
+            return info;
+        });
+
+        _windows.Run(() => widget.Setup(null));
+        Assert.Equal(("<b>Me</b>", false, true), (widget.NameLabel!.Text, widget.NameLabel.RichText, widget.IsPlayer));
+        _windows.Run(() => own.Trophies.Value = 77);
+        Assert.Equal(77, widget.Trophies!.GetValueInt());
+
+        _windows.Run(() => widget.Setup(other));
+        _windows.Run(() => own.Name.Value = "Renamed");
+        Assert.Equal("Dale", widget.NameLabel.Text);
+        _windows.Run(() => widget.Setup(own));
+        _windows.Run(() => EngineObject.DestroyImmediate(widget.SceneObject));
+        _windows.Run(() => own.Name.Value = "Again");
+        Assert.Equal("Renamed", widget.NameLabel.Text);
+    }
+}
+
+public sealed class ReportPlayerNameTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_name_is_reported_only_after_a_yes_with_the_player_s_id_and_literal_name(bool yes)
+    {
+        var connection = new RecordingConnection();
+        var popups = new AskingPopups(yes);
+        var reports = new ReportSystem(() => connection, () => popups);
+        var player = new PlayerPublicInfoState(new PlayerPublicInfo { PlayerId = 31, Name = "Dale <b>Tracker</b>" },
+            null, () => null, () => null);
+
+        bool sent = await reports.ReportPlayerName(player);
+
+        Assert.Equal(yes, sent);
+        Assert.Equal([("report_player_name_confirmation_title", "report_player_name_confirmation_text")], popups.Asked);
+        Assert.Equal(yes ? ["player_name\nreported_player_id=31\nreported_player_name=Dale <b>Tracker</b>"] : [],
+            connection.Sent.Select(r => ((ReportIssueRequest)r).PlayerMessage));
+    }
+
+    private sealed class RecordingConnection : IReportConnection
+    {
+        public List<IMessage> Sent { get; } = [];
+
+        public bool ConnectionIsOpen => true;
+
+        public bool LoginReplyFinished => true;
+
+        public void OnAllLoginNoticesResolved(Action callback) => callback();
+
+        public void SendNotification(IMessage message) => Sent.Add(message);
+
+        public Task<T> SendRequestAsync<T>(IMessage request, CancellationToken token)
+            where T : class, IMessage
+        {
+            Sent.Add(request);
+            return Task.FromResult((T)Activator.CreateInstance(typeof(T))!);
+        }
+    }
+
+    private sealed class AskingPopups(bool answer) : Features.Manager.BaseManager, IPopupManager
+    {
+        public List<(string, string)> Asked { get; } = [];
+
+        public Task<bool> ShowYesNo(string title, string text, string? yesText = null, string? noText = null,
+            PopupButtonColor yesButtonColor = PopupButtonColor.Green, PopupButtonColor noButtonColor = PopupButtonColor.Red,
+            object[]? titleParameters = null, object[]? textParameters = null, object[]? yesTextParameters = null,
+            object[]? noTextParameters = null)
+        {
+            Asked.Add((title, text));
+            return Task.FromResult(answer);
+        }
+
+        public Task<int> Show(PopupState state) => throw new NotSupportedException();
+
+        public Task ShowOk(string title, string text, string? okText = null, PopupButtonColor okButtonColor = PopupButtonColor.Green,
+            object[]? titleParameters = null, object[]? textParameters = null, object[]? okTextParameters = null) =>
+            throw new NotSupportedException();
+    }
+}
