@@ -16,7 +16,7 @@ namespace Desktop;
 /// <summary>
 /// "--bench hunt": in a 540×1080 window, flies one camera path over "pine_valley" once to warm up, then twice
 /// measured, first with the location alone, then with the sandbox's ten animals (the species bundles' templates)
-/// walking their paths, and prints the ratio of the mean frame times
+/// walking their paths in a round of the player flow (through a game mode manager), and prints the ratio of the mean frame times
 /// and the process's peak memory; then twice more with the round running, the wind off and on again, and prints
 /// that ratio too. A benchmark, not a test: its targets are printed beside the measures.
 /// </summary>
@@ -132,6 +132,8 @@ public sealed class HuntBenchDirector : Component
 
     private static readonly List<double> ShotTimes = [];
     private HuntSandboxRound? _round;
+    private Gameplay.Flow.GameplayFlowSetupData? _flow;
+    private readonly CancellationTokenSource _quit = new();
     private Bullet? _bullet;
     private int _shot = -1;
     private readonly List<Vector3> _path = new(Bullet.BallisticsIterations);
@@ -171,16 +173,7 @@ public sealed class HuntBenchDirector : Component
         else if (_pass == TerrainPass)
         {
             _pass = HuntPass;
-            var round = _round = new HuntSandboxRound(_location, new HuntingSignalChannel());
-            round.Spawn(HuntSandboxRound.Setup.Length,
-                id => _templates.TryGetValue(id, out SceneObject? template)
-                    ? Instantiator.Instantiate(template).GetComponent<Animal>()
-                    : null);
-            round.StartRound();
-            foreach (Animal animal in round.Animals)
-            {
-                _location.GetComponent<Gameplay.Hunt.Rendering.MatrixProvider>()?.OnAnimalSpawned(animal);
-            }
+            _ = PlayRoundAsync(_location);
         }
         else if (_pass is HuntPass or WindOffPass)
         {
@@ -198,6 +191,45 @@ public sealed class HuntBenchDirector : Component
             _bullet = new SceneObject("BenchBullet").AddComponent<Bullet>();
             _shot = 0;
         }
+    }
+
+    // The sandbox's ten through the game mode manager and the player flow, which spawns them into the round and
+    // starts its hunt; the round lasts until the bench quits.
+    private async Task PlayRoundAsync(Location location)
+    {
+        var signals = new HuntingSignalChannel();
+        var round = _round = new HuntSandboxRound(location, signals) { FlowDriven = true };
+        signals.Get<SpawnAnimalsFinishedSignal>().AddListener(() =>
+        {
+            foreach (Animal animal in round.Animals)
+            {
+                location.GetComponent<Gameplay.Hunt.Rendering.MatrixProvider>()?.OnAnimalSpawned(animal);
+            }
+        });
+        try
+        {
+            await BenchRound.PlayAsync(SceneObject, location, round, signals, _flow!,
+                id => _templates.TryGetValue(id, out SceneObject? template)
+                    ? Instantiator.Instantiate(template).GetComponent<Animal>()
+                    : null, _quit.Token);
+            Error = "the round's flow ended before the bench did";
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        catch (Exception exception)
+        {
+            Error = "the round's flow failed: " + exception.Message;
+        }
+
+        Runtime.Quit();
+    }
+
+    protected override void OnDestroy()
+    {
+        _quit.Cancel();
+        base.OnDestroy();
     }
 
     private void SetEffects(bool on)
@@ -273,6 +305,8 @@ public sealed class HuntBenchDirector : Component
         try
         {
             AssetBundle bundle = Open("locations", LocationDemo.LocationId);
+            _flow = Open("gameplay", "flows").LoadAsset<Gameplay.Flow.GameplayFlowSetupData>("game_mode_flow")
+                ?? throw new InvalidOperationException("the bundle gameplay/flows has no game_mode_flow");
             // The species templates the round spawns, opened before the flights so no load falls inside one.
             foreach (string id in HuntSandboxRound.Setup.Select(s => s.AnimalId).Distinct())
             {

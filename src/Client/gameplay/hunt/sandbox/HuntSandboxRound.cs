@@ -70,12 +70,6 @@ public sealed class HuntSandboxRound
     /// <summary>Set for a replayed round: moves and shots come from it.</summary>
     public IPlaybackService? Playback { get; set; }
 
-    /// <summary>
-    /// Whether <see cref="SpawnAsync"/> creates the animals one after another in setup order, so that a seeded
-    /// round repeats however long each load takes.
-    /// </summary>
-    public bool LoadInOrder { get; init; }
-
     /// <summary>Whether <see cref="StartRound"/> records the round.</summary>
     public bool Record { get; set; }
 
@@ -107,66 +101,8 @@ public sealed class HuntSandboxRound
     public static string SpawnedMessage(int count) => "[HuntSandbox] animals spawned: " + count;
 
     /// <summary>
-    /// Spawns <paramref name="count"/> animals of the setup (cycled when more) as a round does: a container of the
-    /// hunt's animal pool loads each species' template through the asset bundles manager, and the spawner places
-    /// the animal by its server index in its path group. An animal the content does not know or whose load fails
-    /// is logged and left out; the others still come.
-    /// </summary>
-    public async Task SpawnAsync(int count, ITemplateCreator animalPool, Func<string, AnimalModel?> animalModels,
-        CancellationToken cancellation)
-    {
-        ArgumentNullException.ThrowIfNull(animalPool);
-        ArgumentNullException.ThrowIfNull(animalModels);
-        AnimalSpawner spawner = Spawner();
-        var loads = new List<(int Index, string Id, Task<Animal> Load)>();
-        foreach ((int index, string id, string group, int serverIndex) in Slots(count))
-        {
-            if (animalModels(id) is not { } model)
-            {
-                EngineLog.LogError("[HuntSandbox] The content has no animal " + id);
-                continue;
-            }
-
-            AssetBundleSceneObject? container = animalPool.Get<AssetBundleSceneObject>(_location.Transform);
-            if (container is null)
-            {
-                EngineLog.LogError("[HuntSandbox] The animal pool gave no container for " + id);
-                continue;
-            }
-
-            container.SceneObject.Name = id + " " + index;
-            container.SetParent(container.Transform);
-            Task<Animal> load = spawner.SpawnAnimalAsyncOnPath(model, container, _location.gameModeData, group,
-                serverIndex, cancellation);
-            loads.Add((index, id, load));
-            if (LoadInOrder)
-            {
-                // Components update in creation order, and the animals draw from the seeded source as they
-                // update: loads finishing in a varying order would hand the draws to different animals.
-                // A failure is logged when the loads are joined below.
-                await Task.WhenAny(load);
-            }
-        }
-
-        // They join the round in setup order, however the loads ran.
-        foreach ((int index, string id, Task<Animal> load) in loads)
-        {
-            try
-            {
-                Join(await load, index);
-            }
-            catch (Exception exception) when (exception is not OperationCanceledException)
-            {
-                EngineLog.LogError("[HuntSandbox] The animal " + id + " did not spawn: " + exception.Message);
-            }
-        }
-
-        cancellation.ThrowIfCancellationRequested();
-        EngineLog.Log(SpawnedMessage(_animals.Count));
-    }
-
-    /// <summary>
-    /// One prey of a flow's round, placed as <see cref="SpawnAsync"/> places it. Loads run one after another in
+    /// One prey of a flow's round: a container of the hunt's animal pool loads the species' template through the
+    /// asset bundles manager and the spawner places it by its server index in its path group. Loads run one after another in
     /// the order asked, so the animals join (and draw from a seeded source) in that order however long each takes.
     /// </summary>
     public async Task<(Animal Animal, AssetBundleSceneObject? Container)> SpawnForFlowAsync(string animalId,
@@ -254,6 +190,29 @@ public sealed class HuntSandboxRound
         }
 
         EngineLog.Log(SpawnedMessage(_animals.Count));
+    }
+
+    /// <summary>
+    /// One prey of a flow's round from a template at hand (a tool that reads the bundles from disk): placed as
+    /// <see cref="Spawn"/> places it, the server index counting within its path group; none without a template.
+    /// </summary>
+    public Animal? SpawnFromTemplate(string animalId, string pathGroupId, Func<string, Animal?> create)
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        if (create(animalId) is not { } animal)
+        {
+            EngineLog.LogError("[HuntSandbox] No template for the animal " + animalId);
+            return null;
+        }
+
+        int index = _flowSpawned++;
+        int serverIndex = _flowServerIndex.GetValueOrDefault(pathGroupId);
+        _flowServerIndex[pathGroupId] = serverIndex + 1;
+        animal.SceneObject.Name = animalId + " " + index;
+        animal.Transform.SetParent(_location.Transform);
+        Spawner().OnAnimalSpawned(animal, pathGroupId, serverIndex);
+        Join(animal, index);
+        return animal;
     }
 
     // The setup's rows for count animals; the server index counts within each group.

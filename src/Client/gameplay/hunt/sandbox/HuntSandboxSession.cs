@@ -241,17 +241,30 @@ public sealed class HuntSandboxSession
         ArgumentNullException.ThrowIfNull(mode);
         IPlaybackService playback = Playback
             ?? throw new InvalidOperationException("[HuntSandbox] No playback service to replay with");
-        HuntRoundModeData replay = AsReplay(mode);
+        HuntRoundModeData replay = AsReplay(mode, mode.Features);
         playback.SetRecording(recordingId, recording, replay);
         return PlayAsync(replay, cancellationToken);
     }
 
-    /// <summary>A stored round played to its end through the replay flow, with mode data made from its metadata.</summary>
+    /// <summary>
+    /// A stored round played to its end through the replay flow, with mode data made from its metadata and the
+    /// features of its game mode.
+    /// </summary>
     public static Task<IEndGameInfo?> ReplayStoredAsync(DebugHuntRecording recording, CancellationToken cancellationToken)
     {
         ArgumentNullException.ThrowIfNull(recording);
-        return new HuntSandboxSession().ReplayAsync(recording.metadata.id, recording.recording,
-            HuntRoundModeData.FromMetadata(recording.metadata), cancellationToken);
+        var session = new HuntSandboxSession();
+        return session.ReplayAsync(recording.metadata.id, recording.recording,
+            StoredRoundModeData(recording.metadata, session._contentManager.Ref?.Content), cancellationToken);
+    }
+
+    /// <summary>A stored round's mode data: its metadata's setup and the features its game mode is played with.</summary>
+    public static HuntRoundModeData StoredRoundModeData(HuntMetadata metadata, ContentModel? content)
+    {
+        ArgumentNullException.ThrowIfNull(metadata);
+        HuntRoundModeData stored = HuntRoundModeData.FromMetadata(metadata);
+        return AsReplay(stored, content is null ? GameModeFeatureResolver.NoFeatures
+            : GameModeFeatureResolver.Resolve(content, stored.GameModeId));
     }
 
     /// <summary>R: the round just recorded again, from its recording, with fresh animals.</summary>
@@ -274,7 +287,7 @@ public sealed class HuntSandboxSession
     }
 
     // The replay's own mode data: the round's setup, not the player's, ending without a server.
-    private static HuntRoundModeData AsReplay(HuntRoundModeData mode) => new()
+    private static HuntRoundModeData AsReplay(HuntRoundModeData mode, IReadOnlyList<GameModeFeature> features) => new()
     {
         GameModeId = mode.GameModeId,
         LocationId = mode.LocationId,
@@ -283,7 +296,7 @@ public sealed class HuntSandboxSession
         WeaponState = mode.WeaponState,
         AmmoState = mode.AmmoState,
         RoundState = mode.RoundState,
-        Features = mode.Features,
+        Features = features,
         IsPlayer = false,
         EnableRecording = false,
         EndProvider = () => new LocalEndProvider<ReplayResultInfo>(),

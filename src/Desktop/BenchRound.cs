@@ -1,0 +1,77 @@
+using Assets;
+using Assets.Components;
+using Content.Model;
+using Engine.Objects;
+using Gameplay.Flow;
+using Gameplay.Hunt;
+using Gameplay.Weapons;
+using Protocol;
+using Ui.Framework;
+
+namespace Desktop;
+
+/// <summary>
+/// A bench's round as the game plays one: through a game mode manager with the player flow of the built
+/// "gameplay/flows" bundle, its preys made from the species templates at hand into the sandbox round, on the
+/// sandbox's path groups. Its end asks no server.
+/// </summary>
+internal static class BenchRound
+{
+    public const string GameMode = "bench";
+
+    public static Task<IEndGameInfo?> PlayAsync(SceneObject host, Location location, HuntSandboxRound round,
+        HuntingSignalChannel signals, GameplayFlowSetupData setup, Func<string, Animal?> create,
+        CancellationToken cancellationToken)
+    {
+        GameModeManager manager = host.AddComponent<GameModeManager>();
+        manager.Content = () => new ContentModel
+        {
+            GameModes = new GameModesModel
+            {
+                [GameMode] = new() { Id = GameMode, GameMode = new RevudeZureRevor { Id = GameMode, Type = GameModeType.DODIDI } },
+            },
+        };
+        manager.LoaderServices = new Services(host, location, round, signals, setup, create);
+        var mode = new HuntRoundModeData
+        {
+            GameModeId = GameMode,
+            PathGroupId = HuntSandboxRound.Setup[0].PathGroupId,
+            AnimalIds = [.. HuntSandboxRound.Setup.Select(s => s.AnimalId)],
+            EnableRecording = false,
+            EndProvider = () => new LocalEndProvider<ReplayResultInfo>(),
+        };
+        return manager.Run<IEndGameInfo>(GameMode, mode, cancellationToken);
+    }
+
+    private sealed class Services(SceneObject host, Location location, HuntSandboxRound round, HuntingSignalChannel signals,
+        GameplayFlowSetupData setup, Func<string, Animal?> create) : IGameModeLoaderServices
+    {
+        public GameFlowProgressSignalChannel? ProgressSignals { get; } = new();
+
+        public IEquipmentFacade? EquipmentFacade => null;
+
+        public IWindowManager? WindowManager => null;
+
+        public Task<GameplayFlowSetupData> LoadGameFlow(string variableName, CancellationToken cancellationToken) =>
+            Task.FromResult(setup);
+
+        public GameplayFlowRuntimeData CreateFlowRuntimeData() =>
+            new(host.CreateChild("FlowRoot").Transform, new HuntingContextService(),
+                new TemplatePool(host.CreateChild("Pool").Transform), new GameplayFlowRuntimeData.Shared(location, null), null);
+
+        public void ConfigureFlow(BaseGameplayFlow flow)
+        {
+            flow.ProgressSignals = ProgressSignals;
+            flow.HuntingSignals = signals;
+            flow.MinigameFactory = (root, _, _) => root.SceneObject.CreateChild("BenchMinigame").AddComponent<BenchMinigame>();
+            flow.AnimalFactory = (prey, index, _) =>
+            {
+                string group = index < HuntSandboxRound.Setup.Length ? HuntSandboxRound.Setup[index].PathGroupId : prey.PathGroupId;
+                Animal animal = round.SpawnFromTemplate(prey.AnimalId, group, create)
+                    ?? throw new InvalidOperationException("no template for the animal " + prey.AnimalId);
+                return Task.FromResult<(Animal, AssetBundleSceneObject?)>((animal, null));
+            };
+            signals.Get<MinigameStartedSignal>().AddListener(round.ReleaseForFlow);
+        }
+    }
+}
