@@ -179,6 +179,7 @@ public class BaseGameplayFlow : IGameplayFlowController, IFlowSignals
         _equipmentState = equipmentState ?? throw new ArgumentNullException(nameof(equipmentState));
         _recording = recording;
         _isReplay = isReplay;
+        // Modules every flow carries go first; the loader's own follow. Initialized in order, cleaned up in order.
         _modules = [.. extraModules ?? []];
         // The location must be current before the flow is made.
         _spawner = _locationManager.Ref?.CurrentLocation?.AnimalSpawner;
