@@ -20,7 +20,7 @@ namespace Desktop.Demos;
 /// the nearest animal down, shows the next one's vitals through its body ("hunt-vitals.png"), fires a real bullet
 /// at it with F and saves it in flight ("hunt-bulletcam.png") and the wound it left ("hunt-impact.png"), swaps to
 /// the bow with Tab, draws it and saves its arc ("hunt-bow-arc.png"), looses the arrow, swaps back, presses E and
-/// saves the flow's summary ("flow-2-summary.png"), then quits; headless with "--until hunt-ready" it quits once the
+/// saves the flow's summary ("flow-2-summary.png"), presses R there to replay the round, then quits; headless with "--until hunt-ready" it quits once the
 /// flow has spawned the round's animals.
 /// With "--until round-end" it plays the scripted round (three animals, seeded, shot one by one through the rifle's
 /// shooting driver, leading the moving ones) with recording on,
@@ -353,8 +353,7 @@ public static class HuntDemo
         runtime.Quit();
     }
 
-    // E leaves the hunt: the flow ends the round with its result and shows the summary; Back to lobby closes it
-    // and the flow returns to the main screen.
+    // E leaves the hunt: the flow ends the round with its result and shows the summary; R there replays the round.
     private static async Task SummaryAsync(EngineRuntime runtime, HuntSandboxSession flow,
         Task<Protocol.IEndGameInfo?> play, Action<string> screenshot)
     {
@@ -371,16 +370,19 @@ public static class HuntDemo
         await runtime.Loop.DelayFrames(45);
         screenshot(Path.Combine(_shotsFolder!, FlowSummaryShot));
         await runtime.Loop.DelayFrames(5);
-        summary?.BackButton?.OnClick.Invoke();
-        for (double waited = 0; waited < 10.0 && !play.IsCompleted; waited += 0.1)
+        // R on the summary closes it; once the flow is over, the round replays through the replay flow.
+        HuntSandboxRound played = flow.Round!;
+        input.PressKey(InputKey.R);
+        for (double waited = 0; waited < 20.0 && !(flow.Replay && flow.Round is { Started: true } replay
+                 && !ReferenceEquals(replay, played)); waited += 0.1)
         {
             await runtime.Loop.DelayUnscaled(0.1);
         }
 
         Verdict.Check(play.IsCompletedSuccessfully && await play is Protocol.DodidiHuntResultInfo,
             "the flow ended the round with its result");
-        var windows = Assets.Code.Game.ManagersContainer.Resolve<Ui.Framework.IWindowManager>();
-        Verdict.Check(windows?.GetCurrentWindow() is Lobby.DedezeZuvaZevari, "the round returned to the main screen");
+        Verdict.Check(flow.Replay && flow.Round is { Started: true } again && !ReferenceEquals(again, played),
+            "R on the summary replays the round through the replay flow");
     }
 
     // Enter lets the flow start the hunt and the view follows the most valuable animal; holding raises the rifle into the scope,

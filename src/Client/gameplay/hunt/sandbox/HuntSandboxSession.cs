@@ -42,6 +42,7 @@ public sealed class HuntSandboxSession
     private IPlaybackService? _playback;
     private IGameModeManager? _gameModes;
     private TaskCompletionSource? _startGate;
+    private bool _replayAfterRound;
 
     /// <summary>The round being played or last played.</summary>
     public HuntRoundModeData? ModeData { get; private set; }
@@ -227,6 +228,28 @@ public sealed class HuntSandboxSession
 
             _startGate = null;
             round.EndRound();
+            if (_replayAfterRound)
+            {
+                // Asked for on the summary: the replay starts once this round's flow has cleaned up.
+                _replayAfterRound = false;
+                _ = ReplayLastRoundAsync();
+            }
+        }
+    }
+
+    /// <summary>R on the sandbox's summary: the summary closes and, once the round's flow is over, R replays it.</summary>
+    public void ReplayAfterRound()
+    {
+        if (LastRecording is null)
+        {
+            EngineLog.LogWarning("[HuntSandbox] No recorded round to replay");
+            return;
+        }
+
+        _replayAfterRound = true;
+        if (Summary is { IsAlive: true } summary)
+        {
+            _windowManager.Ref?.PopInMiddle(summary);
         }
     }
 
@@ -343,6 +366,7 @@ public sealed class HuntSandboxSession
             window.Setup(1, reply, session.ModeData?.AnimalIds ?? [], lastRound: true);
             window.ShowKillShot(_shots.LastOrDefault(s => s is { IsKilled: true, IsAnimalHit: true }));
             session.Summary = window;
+            window.SceneObject.GetOrAddComponent<HuntSandboxSummaryKeys>().Session = session;
             return new WindowWaiter(window, CloseOnChoice(windows, window));
         }
 
@@ -457,6 +481,20 @@ public sealed class HuntSandboxSession
     }
 
     public static string LoadedMessage(string locationId) => "[HuntSandbox] location " + locationId + " loaded";
+}
+
+/// <summary>R on the sandbox's summary replays the round just played.</summary>
+public sealed class HuntSandboxSummaryKeys : Component
+{
+    public HuntSandboxSession? Session { get; set; }
+
+    protected override void Update()
+    {
+        if (Session is not null && Runtime.Input.WasKeyPressed(Engine.Platform.InputKey.R))
+        {
+            Session.ReplayAfterRound();
+        }
+    }
 }
 
 /// <summary>A replay's result: the replayed round asks no server, so there is nothing to report.</summary>
