@@ -157,7 +157,7 @@ public sealed class WeaponArsenalWindow : ArsenalWindow
     }
 
     protected override IReadOnlyList<(string Name, string Detail)> ReadRows(DiContainer container) =>
-        container.HasBinding<IWeaponProvider>() && container.Resolve<IWeaponProvider>() is WeaponProvider provider
+        container.HasBinding<IWeaponProvider>() && container.Resolve<IWeaponProvider>() is ManualWeaponProvider provider
             ? [.. provider.Equipped.Select(w => (w.TitleId.Length > 0 ? w.TitleId : w.Id,
                 "Level " + w.Level.Value.ToString(System.Globalization.CultureInfo.InvariantCulture)))]
             : [];

@@ -85,7 +85,8 @@ public abstract class WeaponState : UpdatableState<WeaponState>
 
     public abstract IReadOnlyList<GameModeFeature> Features { get; }
 
-    public abstract Task Upgrade();
+    /// <summary>Asks the server for one level more; true when it was granted.</summary>
+    public abstract Task<bool> Upgrade();
 
     /// <summary>Levels 0 and 1 both use the first level model.</summary>
     public WeaponLevelModel CurrentLevelModel

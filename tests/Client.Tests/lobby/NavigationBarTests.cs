@@ -152,9 +152,9 @@ public class ArsenalWindowTests
     public void The_weapons_tab_lists_the_equipped_rifle_and_an_empty_arsenal_says_so()
     {
         using var host = new HeadlessHost();
-        var provider = new WeaponProvider();
-        provider.RefreshStorage([new PlayerWeaponState(new WeaponModel { Id = "hunting_rifle", TitleId = "rifle_name" },
-            new WeaponStateInfo { WeaponId = "hunting_rifle", Level = 3, Unlocked = true })], default);
+        var provider = new ManualWeaponProvider();
+        provider.RefreshStorage([new PartsBasedWeaponState(new WeaponModel { Id = "hunting_rifle", TitleId = "rifle_name" }, 3,
+            unlocked: true)], default);
         var container = new DiContainer();
         container.BindInstance<IWeaponProvider>(provider);
         var root = new SceneObject("Weapons");

@@ -104,7 +104,7 @@ public sealed class AmmoWeaponLocationStateTests
 
         public override IReadOnlyList<GameModeFeature> Features => GameModeFeatureResolver.NoFeatures;
 
-        public override Task Upgrade() => Task.CompletedTask;
+        public override Task<bool> Upgrade() => Task.FromResult(false);
 
         // Levels told apart by their power.
         private static WeaponLevelModel Tagged(int power) => new() { Stats = new WeaponStatsModel { Power = power } };

@@ -78,7 +78,7 @@ public static class GameScenes
     {
         var installers = new SceneObject("Installers");
         installers.AddComponent<Startup.WalletInstaller>();
-        installers.AddComponent<Gameplay.Weapons.WeaponsInstaller>();
+        installers.AddComponent<Gameplay.Weapons.WeaponryInstaller>();
         installers.AddComponent<Gameplay.Hunt.HuntInstaller>();
         installers.AddComponent<Ui.Widgets.ParticlesInstaller>();
         installers.AddComponent<Lobby.PlayerInfoInstaller>();

@@ -84,7 +84,7 @@ public sealed class SoloHuntRoad
     private async Task PlayAsync(RevudeZureRevor mode, CancellationToken cancellationToken)
     {
         ConnectionManager connection = _connection.Ref ?? throw new InvalidOperationException("No connection");
-        WeaponState weapon = (_weapons.Ref as WeaponProvider)?.Equipped
+        WeaponState weapon = (_weapons.Ref as ManualWeaponProvider)?.Equipped
             .FirstOrDefault(w => w.WeaponModel.Type == WeaponType.RIFLE)
             ?? throw new InvalidOperationException("No rifle is equipped");
         AmmoState ammo = (_ammo.Ref as AmmoProvider)?.Equipped.FirstOrDefault()

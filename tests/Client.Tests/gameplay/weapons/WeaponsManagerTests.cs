@@ -25,7 +25,7 @@ public sealed class WeaponsManagerTests : IDisposable
         Weapons = new WeaponsModel
         {
             ["rifle"] = new WeaponModel { Id = "rifle", TitleId = "weapon_rifle" },
-            ["bow"] = new WeaponModel { Id = "bow", TitleId = "weapon_bow" },
+            ["bow"] = new WeaponModel { Id = "bow", TitleId = "weapon_bow", Type = WeaponType.BOW },
         },
         Ammo = new AmmosModel { ["slug"] = new AmmoModel { Id = "slug" }, ["arrow"] = new AmmoModel { Id = "arrow" } },
     };
@@ -72,10 +72,12 @@ public sealed class WeaponsManagerTests : IDisposable
     }
 
     [Fact]
-    public async Task The_login_hands_weapons_and_ammunition_to_the_arsenal_with_the_equipped_weapons_in_map_order()
+    public async Task The_login_hands_weapons_and_ammunition_to_the_arsenal_with_the_equipped_weapon_of_each_type()
     {
         var container = new DiContainer();
-        new SceneObject("installers").AddComponent<WeaponsInstaller>().InstallBindings(container);
+        var installer = new SceneObject("installers").AddComponent<WeaponryInstaller>();
+        installer.Requests = new FakeWeaponRequests();
+        installer.InstallBindings(container);
         var manager = new SceneObject("weapons").AddComponent<WeaponsManager>();
         manager.Container = () => container;
         var reply = new PlayerStateReply { Weapons = new WeaponsInfo(), Ammo = new AmmoInfo() };
@@ -88,9 +90,9 @@ public sealed class WeaponsManagerTests : IDisposable
 
         await manager.OnDependenciesResolved(reply, Content(), CancellationToken.None);
 
-        Assert.Equal(["bow", "rifle"], ((WeaponProvider)container.Resolve<IWeaponProvider>()).Equipped.Select(w => w.Id));
+        Assert.Equal(["rifle", "bow"], ((ManualWeaponProvider)container.Resolve<IWeaponProvider>()).Equipped.Select(w => w.Id));
         Assert.Equal(3, manager.Storage!.Storage["rifle"].Level.Value);
-        Assert.Equal(WeaponStatus.Locked, manager.Storage.Storage["bow"].Status.Value);
+        Assert.Equal(WeaponStatus.Locked | WeaponStatus.Usable | WeaponStatus.MaxedOut, manager.Storage.Storage["bow"].Status.Value);
         AmmoState slug = container.Resolve<IAmmoStorage>().Storage["slug"];
         Assert.Equal((12L, true), (slug.AmmoCount.Value, slug.IsEquipped.Value));
         Assert.Equal(["slug"], ((AmmoProvider)container.Resolve<IAmmoProvider>()).Equipped.Select(a => a.Id));

@@ -427,6 +427,8 @@ public sealed class ShopCardKindsTests : IDisposable
 
     private sealed class FakeAmmo : IAmmoStorage
     {
+        public DisposableEventEmitter<AmmoState> OnNewAmmoAvailable { get; } = new();
+
         public IReadOnlyDictionary<string, AmmoState> Storage { get; } = new Dictionary<string, AmmoState>
         {
             ["rifle_soft_point"] = new(Ammo("rifle_soft_point"), 0, false),
@@ -467,9 +469,11 @@ public sealed class ShopCardKindsTests : IDisposable
 
     private sealed class FakeWeapons : IWeaponStorage
     {
+        public DisposableEventEmitter<WeaponState> OnNewWeaponAvailable { get; } = new();
+
         public IReadOnlyDictionary<string, WeaponState> Storage { get; } = new Dictionary<string, WeaponState>
         {
-            ["rifle"] = new PlayerWeaponState(new WeaponModel { Id = "rifle" }, new WeaponStateInfo { WeaponId = "rifle" }),
+            ["rifle"] = new PartsBasedWeaponState(new WeaponModel { Id = "rifle" }, 0, unlocked: false),
         };
 
         public void SetupWeapons(PlayerStateReply loginReply, ContentModel content)

@@ -94,7 +94,7 @@ public sealed class ParameterResolverTests : IDisposable
             Lockits.Texts[id] = text;
         }
 
-        var weapons = new WeaponStorage();
+        var weapons = new PartBasedWeaponStorage();
         var reply = new PlayerStateReply { Weapons = new WeaponsInfo() };
         reply.Weapons.Weapons.Add(new WeaponStateInfo { WeaponId = "rifle", Level = 1, Unlocked = true });
         Content = new ContentModel

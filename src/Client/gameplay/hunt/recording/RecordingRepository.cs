@@ -119,10 +119,7 @@ public sealed class RecordingRepository : DataAsset
                 && known.TryGetValue(weapon.weaponId ?? "", out WeaponModel? model)
                     ? model
                     : new WeaponModel { Id = weapon.weaponId };
-            weapons.Add(type, new PlayerWeaponState(weaponModel, new WeaponStateInfo
-            {
-                WeaponId = weapon.weaponId ?? "", Level = weapon.weaponLevel, Unlocked = true,
-            }));
+            weapons.Add(type, new PartsBasedWeaponState(weaponModel, weapon.weaponLevel, unlocked: true));
             AmmoModel ammoModel = content?.Ammo is { } ammunition
                 && ammunition.TryGetValue(weapon.ammoId ?? "", out AmmoModel? found)
                     ? found

@@ -162,8 +162,7 @@ public sealed class HuntSandboxAim : Component
         {
             if (content?.Weapons?.TryGetValue(weaponId, out WeaponModel? model) == true)
             {
-                weapons[type] = new PlayerWeaponState(model!,
-                    new WeaponStateInfo { WeaponId = weaponId, Level = 1, Unlocked = true });
+                weapons[type] = new PartsBasedWeaponState(model!, 1, unlocked: true);
                 ammo[type] = new SandboxAmmo(ammoId);
             }
         }

@@ -131,7 +131,7 @@ public sealed class HuntSandboxSession
     {
         var weapons = new Dictionary<WeaponType, WeaponState>();
         var ammo = new Dictionary<WeaponType, IGameplayAmmoData>();
-        if ((_weapons.Ref as Weapons.WeaponProvider)?.Equipped
+        if ((_weapons.Ref as Weapons.ManualWeaponProvider)?.Equipped
             .FirstOrDefault(w => w.WeaponModel.Type == WeaponType.RIFLE) is { } rifle)
         {
             weapons[WeaponType.RIFLE] = rifle;

@@ -192,9 +192,8 @@ public sealed class ManualAimMinigameTests : IDisposable
         Assert.True(begin.IsCompletedSuccessfully);
     }
 
-    private static PlayerWeaponState Weapon(string id, WeaponType type) =>
-        new(new WeaponModel { Id = id, Type = type, Levels = [new WeaponLevelModel()] },
-            new WeaponStateInfo { WeaponId = id, Level = 1, Unlocked = true });
+    private static PartsBasedWeaponState Weapon(string id, WeaponType type) =>
+        new(new WeaponModel { Id = id, Type = type, Levels = [new WeaponLevelModel()] }, 1, unlocked: true);
 
     private sealed record Ammo(string Id, int NumberOfShots) : IGameplayAmmoData
     {

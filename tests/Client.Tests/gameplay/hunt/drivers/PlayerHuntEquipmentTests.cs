@@ -62,9 +62,8 @@ public sealed class PlayerHuntEquipmentTests
         return (weapons, new FakeAmmo());
     }
 
-    private static PlayerWeaponState Weapon(string id, WeaponType type) =>
-        new(new WeaponModel { Id = id, Type = type, Levels = [new WeaponLevelModel()] },
-            new WeaponStateInfo { WeaponId = id, Level = 1, Unlocked = true });
+    private static PartsBasedWeaponState Weapon(string id, WeaponType type) =>
+        new(new WeaponModel { Id = id, Type = type, Levels = [new WeaponLevelModel()] }, 1, unlocked: true);
 
     private sealed class FakeWeapons : IWeaponProvider
     {
@@ -79,6 +78,10 @@ public sealed class PlayerHuntEquipmentTests
 
         public Task RefreshStorage(IEnumerable<WeaponState> weaponStates, CancellationToken cancellationToken) =>
             Task.CompletedTask;
+
+        public void SetEquippedWeapon(WeaponState weapon) => Slots[weapon.WeaponModel.Type].Value = weapon;
+
+        public IUpdatableField<WeaponState?> GetEquippedWeapon(WeaponType weaponType) => Slots[weaponType];
     }
 
     private sealed class FakeAmmo : IAmmoProvider
@@ -94,5 +97,15 @@ public sealed class PlayerHuntEquipmentTests
         public IUpdatableField<AmmoState?> GetEquippedAmmo(WeaponType weaponType) => _slots[weaponType];
 
         public Task RefreshStorage(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public void SetEquippedAmmo(AmmoState ammo) => _slots[ammo.Model.Stats?.Type ?? WeaponType.RIFLE].Value = ammo;
+
+        public AssetBundleEntryModel? GetAmmoBundle(string ammoId) => null;
+
+        public Task PreloadAmmo(string ammoId, CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public void UnloadPreloadedAmmo()
+        {
+        }
     }
 }

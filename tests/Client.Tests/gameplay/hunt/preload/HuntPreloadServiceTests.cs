@@ -13,7 +13,7 @@ public sealed class HuntPreloadServiceTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private static WeaponState Rifle(string id) => new global::Gameplay.Weapons.PlayerWeaponState(new WeaponModel
+    private static WeaponState Rifle(string id) => new global::Gameplay.Weapons.PartsBasedWeaponState(new WeaponModel
     {
         Id = id,
         GraphicSettings = new WeaponGraphicSettingsModel
@@ -21,7 +21,7 @@ public sealed class HuntPreloadServiceTests : IDisposable
             AssetBundle = new AssetBundleEntryModel("weapons/" + id, id),
             HandAnimatorController = new AssetBundleEntryModel("weapons/" + id + "_hands", "controller"),
         },
-    }, new WeaponStateInfo { WeaponId = id, Level = 1 });
+    }, 1, unlocked: false);
 
     private static HuntPreloadPayload Payload(WeaponState? equipped) => new(
         new LocationState(new LocationModel

@@ -35,7 +35,7 @@ internal sealed class MemoryVariables : BaseManager, IVariablesManager
 internal static class RecordingFixtures
 {
     public static WeaponState Weapon(string id, int level = 1) =>
-        new PlayerWeaponState(new WeaponModel { Id = id }, new WeaponStateInfo { WeaponId = id, Level = level });
+        new PartsBasedWeaponState(new WeaponModel { Id = id }, level, unlocked: false);
 
     public static AmmoState Ammo(string id) => new(new AmmoModel { Id = id }, 0, false);
 

@@ -121,7 +121,7 @@ public sealed class HeldEquipmentTests : IDisposable
     private Task Load(WeaponState state) =>
         _host.Runtime.Invoke(() => _system.LoadEquipmentFromWeaponStateAsync(state, CancellationToken.None));
 
-    private static PlayerWeaponState Weapon(string id, WeaponType type) =>
+    private static PartsBasedWeaponState Weapon(string id, WeaponType type) =>
         new(new WeaponModel
             {
                 Id = id, Type = type, Levels = [new WeaponLevelModel()],
@@ -131,7 +131,7 @@ public sealed class HeldEquipmentTests : IDisposable
                     HandAnimatorController = new AssetBundleEntryModel("hands", type + "_hands_controller"),
                 },
             },
-            new WeaponStateInfo { WeaponId = id, Level = 1, Unlocked = true });
+            1, unlocked: true);
 
     // Weapon and hands built in code with the node names the held models have; loads finish a frame later.
     private sealed class CodeModels : IHeldModelSource

@@ -1,0 +1,217 @@
+using Content.Model;
+using Core.Reactive;
+using Economy;
+using Engine.Injection;
+using Engine.Objects;
+using Features.Logs;
+using Protocol;
+using Startup;
+
+namespace Gameplay.Weapons;
+
+/// <summary>The equipped weapon of each weapon type; equipping tells the server without waiting.</summary>
+public sealed class ManualWeaponProvider(IWeaponRequests? requests = null) : IWeaponProvider
+{
+    private Dictionary<WeaponType, UpdatableField<WeaponState?>>? _equippedWeapons;
+
+    public IReadOnlyDictionary<WeaponType, IUpdatableField<WeaponState?>> EquippedWeapons =>
+        Slots.ToDictionary(e => e.Key, e => (IUpdatableField<WeaponState?>)e.Value);
+
+    /// <summary>The equipped weapons in weapon-type order.</summary>
+    public IReadOnlyList<WeaponState> Equipped =>
+        _equippedWeapons is null ? [] : [.. _equippedWeapons.Values.Select(s => s.Value).OfType<WeaponState>()];
+
+    private Dictionary<WeaponType, UpdatableField<WeaponState?>> Slots =>
+        _equippedWeapons ?? throw new InvalidOperationException("No equipped weapons before the login");
+
+    public Task RefreshStorage(IEnumerable<WeaponState> weaponStates, CancellationToken cancellationToken)
+    {
+        ArgumentNullException.ThrowIfNull(weaponStates);
+        var slots = new Dictionary<WeaponType, UpdatableField<WeaponState?>>();
+        foreach (WeaponState weapon in weaponStates)
+        {
+            slots[weapon.WeaponModel.Type] = new UpdatableField<WeaponState?>(weapon);
+        }
+
+        foreach (WeaponType type in Enum.GetValues<WeaponType>())
+        {
+            slots.TryAdd(type, new UpdatableField<WeaponState?>(initialValue: null));
+        }
+
+        _equippedWeapons = Enum.GetValues<WeaponType>().ToDictionary(t => t, t => slots[t]);
+        return Task.CompletedTask;
+    }
+
+    public void SetEquippedWeapon(WeaponState weapon)
+    {
+        ArgumentNullException.ThrowIfNull(weapon);
+        requests?.Send(new EquipWeaponRequest { WeaponId = weapon.Id });
+        Slots[weapon.WeaponModel.Type].Value = weapon;
+    }
+
+    public IUpdatableField<WeaponState?> GetEquippedWeapon(WeaponType weaponType) => Slots[weaponType];
+}
+
+/// <summary>
+/// The equipped ammunition of each weapon type (at most one equipped per type, the one in the slot), the server's
+/// changes of it and the projectile models' preloads.
+/// </summary>
+public sealed class AmmoProvider(IAmmoStorage ammoStorage, IWeaponRequests? requests = null, IAmmoAssets? assets = null)
+    : IAmmoProvider, IDisposable
+{
+    private readonly Dictionary<WeaponType, UpdatableField<AmmoState?>> _equippedAmmoStates = [];
+    private readonly Stack<string> _preloaded = new();
+    private IDisposable? _listener;
+
+    /// <summary>The equipped ammunition in weapon-type order.</summary>
+    public IReadOnlyList<AmmoState> Equipped =>
+        [.. _equippedAmmoStates.Values.Select(s => s.Value).OfType<AmmoState>()];
+
+    public void SetEquippedAmmo(AmmoState ammo)
+    {
+        ArgumentNullException.ThrowIfNull(ammo);
+        requests?.Send(new EquipAmmoRequest { AmmoId = ammo.Id });
+        EquipLocally(ammo);
+    }
+
+    public IUpdatableField<AmmoState?> GetEquippedAmmo(WeaponType weaponType) => _equippedAmmoStates[weaponType];
+
+    public Task RefreshStorage(CancellationToken cancellationToken)
+    {
+        AmmoState[] equipped = [.. ammoStorage.Storage.Values.Where(a => a.IsEquipped.Value)];
+        _equippedAmmoStates.Clear();
+        foreach (WeaponType type in Enum.GetValues<WeaponType>())
+        {
+            _equippedAmmoStates[type] = new UpdatableField<AmmoState?>(
+                equipped.FirstOrDefault(a => (a.Model.Stats?.Type ?? WeaponType.RIFLE) == type));
+        }
+
+        _listener?.Dispose();
+        _listener = requests is { IsAvailable: true } ? requests.Listen<EquippedAmmoChangedNotification>(HandleChange) : null;
+        return Task.CompletedTask;
+    }
+
+    /// <summary>The server equipped another ammunition: shown to the player, then equipped here without a request.</summary>
+    public void HandleChange(EquippedAmmoChangedNotification notification)
+    {
+        ArgumentNullException.ThrowIfNull(notification);
+        if (!ammoStorage.Storage.TryGetValue(notification.AmmoId, out AmmoState? ammo))
+        {
+            ZIVuzuve.LogError("Equipped ammo: '" + notification.AmmoId + "' is not in the storage", ErrorSeverity.High,
+                LogCategory.Weapons, ErrorPossibleOrigin.Server);
+            return;
+        }
+
+        ZIVuzuve.Log("[AmmoProvider] The server equipped " + ammo.Id, LogCategory.Weapons);
+        EquipLocally(ammo);
+    }
+
+    public AssetBundleEntryModel? GetAmmoBundle(string ammoId) => ammoStorage.Storage[ammoId].Model.Graphics?.Model;
+
+    public async Task PreloadAmmo(string ammoId, CancellationToken cancellationToken)
+    {
+        if (GetAmmoBundle(ammoId) is not { BundleName: { } bundle } entry || assets is null)
+        {
+            return;
+        }
+
+        await assets.LoadAsync(entry, cancellationToken);
+        _preloaded.Push(bundle);
+    }
+
+    public void UnloadPreloadedAmmo()
+    {
+        while (_preloaded.TryPop(out string? bundle))
+        {
+            assets?.Unload(bundle);
+        }
+    }
+
+    public void Dispose() => _listener?.Dispose();
+
+    private void EquipLocally(AmmoState ammo)
+    {
+        UpdatableField<AmmoState?> slot = _equippedAmmoStates[ammo.Model.Stats?.Type ?? WeaponType.RIFLE];
+        slot.Value?.Unequip();
+        slot.Value = ammo;
+        ammo.Equip();
+    }
+}
+
+/// <summary>Upgrades a weapon by one level when it can be paid: the price, the parts, then the server's yes.</summary>
+public sealed class WeaponPartUpgradeProvider : IWeaponUpgradeProvider
+{
+    private readonly Func<IWallet?> _wallet;
+    private readonly Func<IWeaponPartsManager?> _parts;
+    private readonly Func<PaymentService?> _payment;
+
+    public WeaponPartUpgradeProvider(IWallet wallet, IWeaponPartsManager weaponPartsManager, PaymentService paymentService)
+        : this(() => wallet, () => weaponPartsManager, () => paymentService)
+    {
+    }
+
+    /// <summary>The game's wallet, parts and payment, found when an upgrade needs them.</summary>
+    public WeaponPartUpgradeProvider(Func<IWallet?> wallet, Func<IWeaponPartsManager?> weaponPartsManager,
+        Func<PaymentService?> paymentService)
+    {
+        _wallet = wallet ?? throw new ArgumentNullException(nameof(wallet));
+        _parts = weaponPartsManager ?? throw new ArgumentNullException(nameof(weaponPartsManager));
+        _payment = paymentService ?? throw new ArgumentNullException(nameof(paymentService));
+    }
+
+    public async Task<bool> TryUpgrade(WeaponState weapon)
+    {
+        ArgumentNullException.ThrowIfNull(weapon);
+        IWallet wallet = _wallet() ?? throw new InvalidOperationException("No wallet");
+        IWeaponPartsManager parts = _parts() ?? throw new InvalidOperationException("No weapon parts");
+        int level = weapon.Level.Value;
+        if (!weapon.CanUpgrade(level, parts, wallet))
+        {
+            return false;
+        }
+
+        bool wasUsable = weapon.IsUsable();
+        PaymentService payment = _payment() ?? throw new InvalidOperationException("No payment service");
+        bool upgraded = await weapon.Upgrade(level, parts, payment, wallet);
+        if (!wasUsable && weapon.IsUsable())
+        {
+            ZIVuzuve.Log("[Weapons] Crafted " + weapon.Id, LogCategory.Weapons);
+        }
+
+        if (!upgraded)
+        {
+            ZIVuzuve.LogError($"Failed to upgrade weapon {weapon.Id} to level {level + 1}", ErrorSeverity.High,
+                LogCategory.Weapons, ErrorPossibleOrigin.Client);
+        }
+
+        return upgraded;
+    }
+}
+
+/// <summary>
+/// Binds the arsenal of the initial scene: one weapon storage under both its contracts, the ammunition storage and
+/// the providers.
+/// </summary>
+public sealed class WeaponryInstaller : Component, IInstaller
+{
+    /// <summary>The server connection the storages and providers use; the game's unless a test sets its own.</summary>
+    public IWeaponRequests Requests { get; set; } = new ConnectionWeaponRequests();
+
+    public void InstallBindings(DiContainer container)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        var weapons = new PartBasedWeaponStorage(Requests);
+        container.BindInstance<IWeaponStorage>(weapons);
+        container.BindInstance<IWeaponStorage<PartsBasedWeaponState>>(weapons);
+        container.RegisterDisposable(weapons);
+        container.BindInstance<IWeaponProvider>(new ManualWeaponProvider(Requests));
+        var ammo = new AmmoStorage(Requests, () => container.TryResolve<ITimeRepository>(out ITimeRepository? time) ? time : null);
+        container.BindInstance<IAmmoStorage>(ammo);
+        container.RegisterDisposable(ammo);
+        var ammoProvider = new AmmoProvider(ammo, Requests, new BundleAmmoAssets());
+        container.BindInstance<IAmmoProvider>(ammoProvider);
+        container.RegisterDisposable(ammoProvider);
+        container.BindInstance<IWeaponUpgradeProvider>(new WeaponPartUpgradeProvider(() => new Assets.Code.Managers.DIInstance<IWallet>().Ref,
+            () => new Assets.Code.ManagerInstance<IWeaponPartsManager>().Ref,
+            () => new Assets.Code.ManagerInstance<ShopManager>().Ref?.Payment));
+    }}
