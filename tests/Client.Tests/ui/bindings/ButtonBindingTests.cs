@@ -133,8 +133,7 @@ public sealed class ButtonBindingTests : IDisposable
         var adjust = o.AddComponent<UIColorAdjust>();
         Image kept = o.CreateChild("kept").AddComponent<Image>();
         kept.SceneObject.Tag = UIColorAdjust.DontAffectTag;
-        adjust.Graphics.Add(image);
-        adjust.Graphics.Add(kept);
+        adjust.RefreshCanvasRenderers();
         adjust.Bind(on, Color.Blue, Color.Gray);
         Assert.Equal(Color.Blue, image.Color);
         Assert.Equal(Color.White, kept.Color);

@@ -125,7 +125,6 @@ public static partial class BindingExtensions
         return updatable.InvokeAndSubscribe(v =>
         {
             colorAdjust.Color = v ? enabledColor : disabledColor;
-            colorAdjust.ChangeColor();
         });
     }
 
