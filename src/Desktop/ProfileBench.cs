@@ -10,19 +10,21 @@ using Ui.Widgets;
 namespace Desktop;
 
 /// <summary>
-/// "--bench profile": the real start-up against the game's own loopback server, then the frames from a tap on the top
-/// bar's profile element to the own profile window with its statistics loaded, against the frames from asking for a
-/// plain message popup to its showing, in alternating rounds of one run. A benchmark, not a test: the target is
-/// printed beside the measure.
+/// "--bench profile": the real start-up against the game's own loopback server, then the time from a tap on the top
+/// bar's profile element to the end of the first frame that draws the own profile window with its statistics loaded,
+/// against the time from asking for a plain message popup to the end of the first frame that draws it, in alternating
+/// rounds of one run after a warm-up round. The frames each took are printed beside the times: a frame count alone
+/// is a small whole number (one frame for the popup), so its ratio could only jump between whole multiples. A
+/// benchmark, not a test: the target is printed beside the measure.
 /// </summary>
 public static class ProfileBench
 {
     public const string Name = "profile";
     public const float RatioTarget = 2f;
-    public const int Rounds = 5;
+    public const int Rounds = 9;
 
-    private static readonly List<int> Profile = [];
-    private static readonly List<int> Popup = [];
+    private static readonly List<(int Frames, double Ms)> Profile = [];
+    private static readonly List<(int Frames, double Ms)> Popup = [];
     private static string? _error;
     private static bool _done;
 
@@ -48,10 +50,13 @@ public static class ProfileBench
             return 1;
         }
 
-        double profile = BenchMath.Median(Profile.Select(v => (double)v));
-        double popup = BenchMath.Median(Popup.Select(v => (double)v));
+        // The first round of each is a warm-up (first use of the windows' code and templates).
+        double profile = BenchMath.Median(Profile.Skip(1).Select(v => v.Ms));
+        double popup = BenchMath.Median(Popup.Skip(1).Select(v => v.Ms));
+        double profileFrames = BenchMath.Median(Profile.Skip(1).Select(v => (double)v.Frames));
+        double popupFrames = BenchMath.Median(Popup.Skip(1).Select(v => (double)v.Frames));
         output.WriteLine(FormattableString.Invariant(
-            $"profile-bench frame ratio {profile / popup:0.00} (median frames tap to a loaded own profile {profile:0}, to a plain popup {popup:0}; target <= {RatioTarget})"));
+            $"profile-bench time ratio {profile / popup:0.00} (median ms from a tap to a drawn loaded own profile {profile:0.0} in {profileFrames:0} frames, to a drawn plain popup {popup:0.0} in {popupFrames:0} frames; target <= {RatioTarget})"));
         return 0;
     }
 
@@ -63,14 +68,14 @@ public static class ProfileBench
             IPopupManager popups = Game.ManagersContainer.Resolve<IPopupManager>()!;
             await runtime.Loop.DelayUnscaled(2.0);
             var bar = (TopBar)windows.TopBar!;
-            for (int round = 0; round < Rounds; round++)
+            for (int round = 0; round <= Rounds; round++)
             {
-                Profile.Add(await FramesAsync(runtime, () => bar.Profile!.PlayerProfileButton!.OnClick.Invoke(),
+                Profile.Add(await MeasureAsync(runtime, () => bar.Profile!.PlayerProfileButton!.OnClick.Invoke(),
                     () => windows.GetCurrentWindow() is PlayerProfileWindowView own && windows.RunningTransitions == 0 &&
                           own.GetComponentInChildren<PlayerStatsView>() is { Rows.Count: > 0 }));
                 windows.Pop();
                 await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is DedezeZuvaZevari && windows.RunningTransitions == 0);
-                Popup.Add(await FramesAsync(runtime, () => _ = popups.ShowOk("settings_title", "settings_title"),
+                Popup.Add(await MeasureAsync(runtime, () => _ = popups.ShowOk("settings_title", "settings_title"),
                     () => windows.GetCurrentWindow() is PopupWindow && windows.RunningTransitions == 0));
                 windows.Pop();
                 await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is DedezeZuvaZevari && windows.RunningTransitions == 0);
@@ -89,21 +94,39 @@ public static class ProfileBench
         }
     }
 
-    // Frames from the action to the first frame in which the condition holds.
-    private static async Task<int> FramesAsync(EngineRuntime runtime, Action act, Func<bool> done)
+    // From the action to the end of the first frame whose drawing shows the condition: tested once the frame's work
+    // is done (its posted continuations included), taken when the next frame begins, after that frame was drawn.
+    // Frames: the drawn frames from the one the action ran in to that one.
+    private static async Task<(int Frames, double Ms)> MeasureAsync(EngineRuntime runtime, Action act, Func<bool> done)
     {
-        int frames = 0;
-        IDisposable counting = runtime.Loop.Subscribe(FramePhase.Update, () => frames++);
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        long actFrame = runtime.Time.FrameCount;
+        long shownFrame = -1;
+        var measured = new TaskCompletionSource<(int, double)>(TaskCreationOptions.RunContinuationsAsynchronously);
+        IDisposable testing = runtime.Loop.Subscribe(FramePhase.DestroyQueue, () =>
+        {
+            if (shownFrame < 0 && done())
+            {
+                shownFrame = runtime.Time.FrameCount;
+            }
+        });
+        IDisposable taking = runtime.Loop.Subscribe(FramePhase.EarlyUpdate, () =>
+        {
+            if (shownFrame >= 0 && runtime.Time.FrameCount > shownFrame)
+            {
+                measured.TrySetResult(((int)(shownFrame - actFrame + 1),
+                    System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds));
+            }
+        });
         try
         {
             act();
-            await runtime.Loop.WaitUntil(done);
+            return await measured.Task;
         }
         finally
         {
-            counting.Dispose();
+            testing.Dispose();
+            taking.Dispose();
         }
-
-        return frames;
     }
 }

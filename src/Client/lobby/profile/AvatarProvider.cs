@@ -136,5 +136,6 @@ public sealed class PlayerInfoInstaller : Component, IInstaller
         ArgumentNullException.ThrowIfNull(container);
         container.Bind<IAvatarProvider, AvatarProvider>();
         container.Bind<VanityScope.IVanityScopeProvider, VanityScope.VanityScopeProvider>();
+        container.Bind<PlayerStatsCache>();
     }
 }

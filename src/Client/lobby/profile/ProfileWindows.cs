@@ -24,6 +24,8 @@ namespace Lobby;
 /// <summary>One statistic row: icon, name and value.</summary>
 public sealed class PlayerStatElement : Component
 {
+    public ProfileStat Stat { get; set; }
+
     public AssetBundleImage? Icon { get; set; }
 
     public Localizer? StatName { get; set; }
@@ -61,6 +63,18 @@ public sealed class PlayerStatsView : Component
         Separators++;
     }
 
+    /// <summary>Takes every row and separator away.</summary>
+    public void Clear()
+    {
+        foreach (Transform child in StatsParent!.Children.ToList())
+        {
+            EngineObject.Destroy(child.SceneObject);
+        }
+
+        Rows.Clear();
+        Separators = 0;
+    }
+
     public PlayerStatElement AddRow()
     {
         RectTransform row = UiTemplateParts.Rect(StatsParent!.SceneObject, "Stat" + Rows.Count, new Vector2(0, 1),
@@ -85,8 +99,12 @@ public sealed class PlayerStatsPresenter : Presenter<PlayerStatsView>
     private ManagerInstance<TemplateManager> _templates;
     private ManagerInstance<ContentManager> _content;
     private ManagerInstance<ConnectionManager> _connection;
+    private DIInstance<PlayerStatsCache> _cache;
 
     public PlayerStatsView? View { get; private set; }
+
+    /// <summary>The figures last given; the game's unless a test sets its own.</summary>
+    public PlayerStatsCache? Cache { get; set; }
 
     public Task? Filling { get; private set; }
 
@@ -112,28 +130,65 @@ public sealed class PlayerStatsPresenter : Presenter<PlayerStatsView>
     private async Task SetupStats(long playerId, PlayerStatsView view)
     {
         CancellationToken token = SelfClosingSource!.Token;
+        PlayerStatsCache? cache = Cache ?? _cache.Ref;
+        // The last known figures show at once (the own ones are fetched ahead); the fresh reply replaces them.
+        if (cache?.TryGet(playerId, out GetPlayerProfileStatsReply? known) == true)
+        {
+            Fill(view, known);
+        }
+
         var request = new GetPlayerProfileStatsRequest { PlayerId = playerId };
         GetPlayerProfileStatsReply reply;
         try
         {
-            reply = Request is { } send
-                ? await send(request, token)
-                : await (_connection.Ref ?? throw new InvalidOperationException("No connection manager"))
-                    .SendRequestAsync<GetPlayerProfileStatsReply>(request, token);
+            reply = await Send(request, token);
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested)
         {
             return;
         }
 
+        cache?.Store(playerId, reply);
         if (token.IsCancellationRequested || !view.IsAlive)
         {
             return;
         }
 
+        Fill(view, reply);
+    }
+
+    private Task<GetPlayerProfileStatsReply> Send(GetPlayerProfileStatsRequest request, CancellationToken token) =>
+        Request is { } send
+            ? send(request, token)
+            : (_connection.Ref ?? throw new InvalidOperationException("No connection manager"))
+            .SendRequestAsync<GetPlayerProfileStatsReply>(request, token);
+
+    /// <summary>Asks for a player's statistics ahead and keeps them in the cache; a failure only logs.</summary>
+    public async Task Prefetch(long playerId, CancellationToken token)
+    {
+        if ((Cache ?? _cache.Ref) is not { } cache)
+        {
+            return;
+        }
+
+        try
+        {
+            cache.Store(playerId, await Send(new GetPlayerProfileStatsRequest { PlayerId = playerId }, token));
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            ZIVuzuve.LogWarning("[PlayerStats] fetching ahead failed: " + e.Message);
+        }
+    }
+
+    // Rows for the content's icons (lodges only when enabled) that the reply has; rows of the same statistics are
+    // updated in place, any other change lists them again.
+    private void Fill(PlayerStatsView view, GetPlayerProfileStatsReply reply)
+    {
         ContentModel? content = Content?.Invoke() ?? _content.Ref?.Content;
         Dictionary<ProfileStat, AssetBundleEntryModel>? icons = content?.ProfileSettings?.StatIcons;
         bool lodges = content?.Settings?.EnableLodges == true;
+        var shown = new List<(ProfileStat Stat, AssetBundleEntryModel Icon, float Value)>();
         foreach (ProfileStat stat in Enum.GetValues<ProfileStat>())
         {
             // A statistic the reply lacks skips its row only.
@@ -144,17 +199,49 @@ public sealed class PlayerStatsPresenter : Presenter<PlayerStatsView>
                 continue;
             }
 
+            shown.Add((stat, icon!, value));
+        }
+
+        if (view.Rows.Select(r => r.Stat).SequenceEqual(shown.Select(s => s.Stat)))
+        {
+            for (int i = 0; i < shown.Count; i++)
+            {
+                view.Rows[i].Value?.SetValue(shown[i].Value, false, 0f);
+            }
+
+            return;
+        }
+
+        view.Clear();
+        foreach ((ProfileStat stat, AssetBundleEntryModel icon, float value) in shown)
+        {
             if (view.Rows.Count > 0)
             {
                 view.AddSeparator();
             }
 
             PlayerStatElement row = view.AddRow();
+            row.Stat = stat;
             row.Icon?.Set(icon);
             row.StatName?.SetText(NameId(stat));
             row.Value?.SetLocalizerId(ValueId(stat));
             row.Value?.SetValue(value, false, 0f);
         }
+    }
+}
+
+/// <summary>The last statistics the server gave, by player; the own ones are fetched ahead.</summary>
+public sealed class PlayerStatsCache
+{
+    private readonly Dictionary<long, GetPlayerProfileStatsReply> _replies = [];
+
+    public bool TryGet(long playerId, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out GetPlayerProfileStatsReply? reply) =>
+        _replies.TryGetValue(playerId, out reply);
+
+    public void Store(long playerId, GetPlayerProfileStatsReply reply)
+    {
+        ArgumentNullException.ThrowIfNull(reply);
+        _replies[playerId] = reply;
     }
 }
 

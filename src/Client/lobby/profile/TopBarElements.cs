@@ -123,6 +123,8 @@ public sealed class RerizaVuzozazAruZirEzevori : Component
         }
 
         PlayerProfileButton?.SetListener(() => new PlayerProfileWindowPresenter().Present(_lifetime.Token));
+        // The own profile opens with its statistics already here; the window's own request refreshes them.
+        _ = new PlayerStatsPresenter().Prefetch(state.PlayerId, _lifetime.Token);
     }
 
     public void OnPlayerStateChanged(PlayerPublicInfoState state)

@@ -6,6 +6,7 @@ using Engine.UI;
 using Features.Platform;
 using Google.Protobuf;
 using Lobby;
+using ProfileStat = global::Protocol.ProfileStat;
 using Startup;
 using Telemetry;
 using Ui.Widgets;
@@ -105,6 +106,81 @@ public sealed class ProfileEditPresenterTests : IDisposable
         Assert.Equal(fail, _windows.Manager.IsWindowOpen<PlayerAvatarEditView>());
         Assert.Equal(buttonsLive, edit.View!.ConfirmButton!.Interactable);
     }
+
+    private static ContentModel StatContent(bool lodges) => new()
+    {
+        Settings = new SettingsModel { EnableLodges = lodges },
+        ProfileSettings = new ProfileSettingsModel
+        {
+            StatIcons = Enum.GetValues<ProfileStat>().ToDictionary(s => s, s => new AssetBundleEntryModel("icons", s.ToString())),
+        },
+    };
+
+    private static GetPlayerProfileStatsReply Stats(params (ProfileStat Stat, float Value)[] stats)
+    {
+        var reply = new GetPlayerProfileStatsReply();
+        foreach ((ProfileStat stat, float value) in stats)
+        {
+            reply.Stats[stat.ToString()] = value;
+        }
+
+        return reply;
+    }
+
+    [Theory]
+    [InlineData(false, new[] { ProfileStat.DUEL_WINS, ProfileStat.AVERAGE_PRECISION })]
+    [InlineData(true, new[] { ProfileStat.DUEL_WINS, ProfileStat.AVERAGE_PRECISION, ProfileStat.LODGE_COMPLETIONS })]
+    public void A_statistic_the_reply_lacks_skips_its_row_and_lodges_show_only_when_enabled(bool lodges,
+        ProfileStat[] rows)
+    {
+        var stats = new PlayerStatsPresenter
+        {
+            Content = () => StatContent(lodges), Cache = new PlayerStatsCache(),
+            Request = (_, _) => Task.FromResult(Stats((ProfileStat.DUEL_WINS, 3), (ProfileStat.AVERAGE_PRECISION, 0.5f),
+                (ProfileStat.LODGE_COMPLETIONS, 2))),
+        };
+        SceneObject host = _windows.Host.Runtime.Invoke(() => new SceneObject("host"));
+        _windows.Run(() => stats.Present(Other(3), host.Transform, CancellationToken.None));
+
+        Assert.Equal(rows, stats.View!.Rows.Select(r => r.Stat));
+        Assert.Equal(rows.Length - 1, stats.View.Separators);
+    }
+
+    [Fact]
+    public void Known_figures_show_at_once_and_the_fresh_reply_updates_them_in_place_or_lists_them_again()
+    {
+        var cache = new PlayerStatsCache();
+        var fresh = new TaskCompletionSource<GetPlayerProfileStatsReply>();
+        var stats = new PlayerStatsPresenter
+        {
+            Content = () => StatContent(false), Cache = cache,
+            Request = (_, _) => Task.FromResult(Stats((ProfileStat.DUEL_WINS, 1))),
+        };
+        Assert.True(stats.Prefetch(3, CancellationToken.None).IsCompletedSuccessfully);
+        stats.Request = (_, _) => fresh.Task;
+        SceneObject host = _windows.Host.Runtime.Invoke(() => new SceneObject("host"));
+
+        _windows.Run(() => stats.Present(Other(3), host.Transform, CancellationToken.None));
+        PlayerStatElement first = Assert.Single(stats.View!.Rows);
+        Assert.Equal(1, first.Value!.GetValueFloat());
+        _windows.Run(() => fresh.SetResult(Stats((ProfileStat.DUEL_WINS, 4))));
+        _windows.Host.StepUntil(() => stats.Filling!.IsCompleted, 10);
+
+        Assert.Same(first, Assert.Single(stats.View.Rows));
+        Assert.Equal(4, first.Value.GetValueFloat());
+        Assert.True(cache.TryGet(3, out GetPlayerProfileStatsReply? kept));
+        Assert.Equal(4, kept.Stats["DUEL_WINS"]);
+        var again = new PlayerStatsPresenter
+        {
+            Content = () => StatContent(false), Cache = cache,
+            Request = (_, _) => Task.FromResult(Stats((ProfileStat.DUEL_WINS, 5), (ProfileStat.DUEL_WIN_RATE, 0.5f))),
+        };
+        _windows.Run(() => again.Present(Other(3), host.Transform, CancellationToken.None));
+        Assert.Equal([ProfileStat.DUEL_WINS, ProfileStat.DUEL_WIN_RATE], again.View!.Rows.Select(r => r.Stat));
+    }
+
+    private static PlayerPublicInfoState Other(long id) =>
+        new(new PlayerPublicInfo { PlayerId = id, Name = "Dale" }, null, () => null, () => null);
 
     [Fact]
     public void The_local_player_s_widget_follows_its_state_until_it_shows_someone_else_or_is_destroyed()
