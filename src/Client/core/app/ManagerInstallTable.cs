@@ -74,6 +74,7 @@ public static class ManagerInstallTable
     /// <summary>Created after the login reply, in this order, once the feature flags are known.</summary>
     public static IReadOnlyList<LateInstallRow> Late { get; } =
     [
+        LateInstallRow.Always<Gameplay.Weapons.IWeaponNotificationsManager, Gameplay.Weapons.WeaponNotificationsManager>(),
         LateInstallRow.ByFlag<IGuaranteedRewardManager, GuaranteedRewardManager, NullGuaranteedRewardManager>(
             Feature.EnableGuaranteedReward),
         LateInstallRow.ByFlag<Vanity.IVanityManager, Vanity.VanityManager, Vanity.NullVanityManager>(

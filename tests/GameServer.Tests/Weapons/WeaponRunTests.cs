@@ -1,0 +1,127 @@
+using Assets.Code;
+using Content.Model;
+using GameServer.Tests.Support;
+using Gameplay.Weapons;
+using Protocol;
+using Startup;
+using Engine.Settings;
+
+namespace GameServer.Tests.Weapons;
+
+/// <summary>The whole game's arsenal against the server: grants, upgrades, refusals, equipping and debug levels.</summary>
+[Collection(GameRunCollection.Name)]
+public sealed class WeaponRunTests : GameRunTestBase
+{
+    private static readonly GameServerOptions Debug = new() { DebugCommands = true };
+
+    private static async Task<GameRun> MainScreenAsync(TestServer server, IStoredSettings settings, string data, bool first)
+    {
+        var run = new GameRun(server.Port, settings, data);
+        if (first)
+        {
+            Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
+            run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
+        }
+
+        Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        return run;
+    }
+
+    private static IWeaponStorage Weapons => Game.ManagersContainer.Resolve<IWeaponStorage>()!;
+
+    private static async Task<T> Await<T>(GameRun run, Func<Task<T>> start)
+    {
+        Task<T>? task = null;
+        run.Do(() => task = start());
+        Assert.True(await run.StepUntil(() => task!.IsCompleted), "no outcome");
+        return await task!;
+    }
+
+    private static (string, int, WeaponStatus)[] Rows() =>
+        [.. Weapons.Storage.Values.Select(w => (w.Id, w.Level.Value, w.Status.Value))];
+
+    [Fact]
+    public async Task The_grants_arrive_a_paid_craft_raises_the_level_on_both_sides_and_it_and_an_equip_survive_a_restart()
+    {
+        string data = TestServer.NewDataDirectory();
+        var server = TestServer.StartIn(data);
+        using (GameRun run = await MainScreenAsync(server, Settings, Data, first: true))
+        {
+            Assert.Equal([("hunting_rifle", 1, WeaponStatus.Unlocked | WeaponStatus.Usable), ("marksman_rifle", 0, WeaponStatus.Unlocked),
+                ("hunting_bow", 0, WeaponStatus.Unlocked), ("nightstalker_rifle", 0, WeaponStatus.Locked)], Rows());
+            IAmmoStorage ammo = Game.ManagersContainer.Resolve<IAmmoStorage>()!;
+            Assert.Equal((10L, true), (ammo.Storage["rifle_soft_point"].AmmoCount.Value, ammo.Storage["bow_arrow"].IsEquipped.Value));
+            IWeaponProvider provider = Game.ManagersContainer.Resolve<IWeaponProvider>()!;
+            Assert.Equal("hunting_rifle", provider.GetEquippedWeapon(WeaponType.RIFLE).Value?.Id);
+
+            IWeaponUpgradeProvider upgrades = Game.ManagersContainer.Resolve<IWeaponUpgradeProvider>()!;
+            WeaponState marksman = Weapons.Storage["marksman_rifle"];
+            Assert.True(await Await(run, () => upgrades.TryUpgrade(marksman)));
+            IWallet wallet = Game.ManagersContainer.Resolve<IWallet>()!;
+            IWeaponPartsManager parts = new ManagerInstance<IWeaponPartsManager>().Ref!;
+            Assert.Equal((1, 700L, 0L), (marksman.Level.Value, wallet.GetBalance("SC").Value, parts.WeaponParts["marksman_rifle_barrel"].Amount.Value));
+            PlayerStateReply state = await Await(run, () => run.Connection!.SendRequestAsync<PlayerStateReply>(new PlayerStateRequest()));
+            Assert.Contains(state.Weapons.Weapons, w => w.WeaponId == "marksman_rifle" && w.Level == 1);
+
+            run.Do(() => provider.SetEquippedWeapon(marksman));
+            Assert.Same(marksman, provider.GetEquippedWeapon(WeaponType.RIFLE).Value);
+            // Requests are handled in order: once this reply is in, the equip is stored.
+            state = await Await(run, () => run.Connection!.SendRequestAsync<PlayerStateReply>(new PlayerStateRequest()));
+            Assert.Equal("marksman_rifle", state.Weapons.EquippedWeaponByType["RIFLE"]);
+        }
+
+        await server.Host.DisposeAsync();
+        await using var restarted = TestServer.StartIn(data);
+        using GameRun again = await MainScreenAsync(restarted, Settings, Data, first: false);
+        Assert.Equal(1, Weapons.Storage["marksman_rifle"].Level.Value);
+        Assert.Equal("marksman_rifle", Game.ManagersContainer.Resolve<IWeaponProvider>()!.GetEquippedWeapon(WeaponType.RIFLE).Value?.Id);
+    }
+
+    [Fact]
+    public async Task Refused_upgrades_change_nothing_on_either_side()
+    {
+        await using var server = TestServer.Start(Debug);
+        using GameRun run = await MainScreenAsync(server, Settings, Data, first: true);
+        IWeaponUpgradeProvider upgrades = Game.ManagersContainer.Resolve<IWeaponUpgradeProvider>()!;
+        IWallet wallet = Game.ManagersContainer.Resolve<IWallet>()!;
+        Assert.True(await Await(run, () => upgrades.TryUpgrade(Weapons.Storage["marksman_rifle"])));
+        await Await(run, () => run.Connection!.SendRequestAsync<GibWeaponPartReply>(
+            new GibWeaponPartRequest { PartId = "marksman_rifle_barrel", Amount = 3 }));
+        await Await(run, () => run.Connection!.SendRequestAsync<GibWeaponLevelsReply>(new GibWeaponLevelsRequest
+        {
+            Entries = { new WeaponLevelEntry { WeaponId = "hunting_rifle", Level = 4 } },
+        }));
+        run.Do(() => ((PartsBasedWeaponState)Weapons.Storage["hunting_rifle"]).SetLevel(4));
+        PlayerStateReply before = await Await(run, () => run.Connection!.SendRequestAsync<PlayerStateReply>(new PlayerStateRequest()));
+        (string, int, WeaponStatus)[] rows = Rows();
+
+        // Locked, one part short, short of SC (700 of 800) and maxed.
+        foreach (string id in new[] { "nightstalker_rifle", "hunting_bow", "marksman_rifle", "hunting_rifle" })
+        {
+            Assert.False(await Await(run, () => upgrades.TryUpgrade(Weapons.Storage[id])), id);
+        }
+
+        Assert.False((await Await(run, () => run.Connection!.SendRequestAsync<UpgradeWeaponReply>(
+            new UpgradeWeaponRequest { WeaponId = "no_such_rifle" }))).Success);
+        PlayerStateReply after = await Await(run, () => run.Connection!.SendRequestAsync<PlayerStateReply>(new PlayerStateRequest()));
+        Assert.Equal((before.Weapons, before.Parts, before.Wallet), (after.Weapons, after.Parts, after.Wallet));
+        Assert.Equal(rows, Rows());
+        Assert.Equal(700, wallet.GetBalance("SC").Value);
+        Assert.Equal(3, new ManagerInstance<IWeaponPartsManager>().Ref!.WeaponParts["marksman_rifle_barrel"].Amount.Value);
+    }
+
+    [Fact]
+    public async Task Debug_levels_for_a_weapon_the_player_lacks_bring_it_with_a_badge_of_one()
+    {
+        await using var server = TestServer.Start(Debug);
+        using GameRun run = await MainScreenAsync(server, Settings, Data, first: true);
+        IWeaponNotificationsManager notifications = new ManagerInstance<IWeaponNotificationsManager>().Ref!;
+        await Await(run, () => run.Connection!.SendRequestAsync<GibWeaponLevelsReply>(new GibWeaponLevelsRequest
+        {
+            Entries = { new WeaponLevelEntry { WeaponId = "compound_bow", Level = 1 } },
+        }));
+        Assert.True(await run.StepUntil(() => Weapons.Storage.ContainsKey("compound_bow")), "the new weapon did not arrive");
+        Assert.Equal((1, WeaponStatus.Unlocked | WeaponStatus.Usable), (Weapons.Storage["compound_bow"].Level.Value, Weapons.Storage["compound_bow"].Status.Value));
+        Assert.Equal(1, notifications.GetWeaponNotifications("compound_bow").Amount);
+    }
+}
