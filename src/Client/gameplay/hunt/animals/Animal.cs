@@ -206,6 +206,18 @@ public partial class Animal : Component
     /// <summary>Puts the feet back under the body after the animal was moved; nothing while it has no foot placement.</summary>
     public void ResetIK() => _grounder?.Reset();
 
+    /// <summary>
+    /// Back to the first pose, grazing, as if just spawned: the animator from its start and the feet's smoothing
+    /// forgotten, so nothing of the frames the animal already stood carries over.
+    /// </summary>
+    public void RestartPose()
+    {
+        StateSwitcher.Animator?.Rebind();
+        StateSwitcher.ToggleIdleLoop(false);
+        StateSwitcher.IdleLoop();
+        ResetIK();
+    }
+
     public bool IsDamageGoingToKill(int damage) => Health - damage < 1;
 
     /// <summary>

@@ -63,6 +63,7 @@ public sealed class HuntSandboxAim : Component
     private SceneObject? _bulletTemplate, _arrowTemplate, _arcTemplate;
     private bool _replay;
     private bool _enableOnRoundStart;
+    private ContentModel? _content;
 
     public ManualOnScreenLook? TouchArea { get; private set; }
 
@@ -107,6 +108,7 @@ public sealed class HuntSandboxAim : Component
     public async Task LoadRifleAsync(ContentModel? content, CancellationToken cancellationToken)
     {
         await LoadProjectilesAsync(cancellationToken);
+        _content = content;
         BuildMinigame(_hud!, Cameras!, _context!, _replay);
         if (Held is null || Minigame?.Equipment.WeaponState.TryGetValue(WeaponType.RIFLE, out WeaponState? rifle) != true
             || rifle is null)
@@ -306,7 +308,7 @@ public sealed class HuntSandboxAim : Component
         minigame.HuntingSignalChannel = _signals;
         minigame.EquipmentFacade = Held;
         minigame.PlayerPositioner = cameras.playerPositioner;
-        minigame.Setup(settings, SandboxEquipment(_contentManager.Ref?.Content), null, replay);
+        minigame.Setup(settings, SandboxEquipment(_content ?? _contentManager.Ref?.Content), null, replay);
         Task begun = minigame.BeginGameplay(minigame.MinigameToken);
         if (!begun.IsCompletedSuccessfully)
         {
@@ -356,13 +358,20 @@ public sealed class HuntSandboxAim : Component
         Minigame = null;
     }
 
-    // A replay's recorded shots are timed by the round's clock: its drivers start with the round.
+    // A replay's recorded shots are timed by the round's clock: its drivers start with the round. Either way the
+    // view locks onto the target at once: the turn and follow before the start began whenever the first animal
+    // happened to load, and the eased view carried that into the round's shots.
     private void OnRoundStarted()
     {
         if (_enableOnRoundStart && Drivers is { Enabled: false } drivers)
         {
             _enableOnRoundStart = false;
             drivers.Enable();
+        }
+
+        if (Drivers?.TargetingDriver is TrackingAnimalTargetingDriver { TargetedAnimal: not null } tracking)
+        {
+            tracking.SnapToAnimal(tracking.GetTarget(), instant: true);
         }
     }
 

@@ -440,14 +440,12 @@ public sealed class HuntSandboxRound
         }
     }
 
-    /// <summary>Puts every animal's animator back to its first pose, grazing, as if it had just spawned.</summary>
+    /// <summary>Puts every animal back to its first pose, grazing, as if it had just spawned.</summary>
     public void RestartAnimators()
     {
         foreach (Animal animal in _animals)
         {
-            animal.StateSwitcher.Animator?.Rebind();
-            animal.StateSwitcher.ToggleIdleLoop(false);
-            animal.StateSwitcher.IdleLoop();
+            animal.RestartPose();
         }
     }
 

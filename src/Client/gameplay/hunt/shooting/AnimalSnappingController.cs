@@ -41,7 +41,9 @@ public sealed class AnimalSnappingController : IDisposable
         positioner.Enabled = true;
         if (instant)
         {
+            // On the lungs now rather than from the next late step, so nothing of the earlier view carries over.
             positioner.FollowPoint(lungs.Transform);
+            positioner.ApplyLateStep();
             return;
         }
 
