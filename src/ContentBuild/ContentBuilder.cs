@@ -20,6 +20,9 @@ public sealed record ContentBuildResult(BuildManifest Manifest, string ManifestH
 /// </summary>
 public static class ContentBuilder
 {
+    /// <summary>The development video folder beside the platform folders; the game server serves it as "/videos/".</summary>
+    public const string VideosFolder = "videos";
+
     /// <summary>Every bundle the game's server serves.</summary>
     public static void AddGameContent(BundleSet set)
     {
@@ -90,6 +93,8 @@ public static class ContentBuilder
         string packFolder = Path.GetDirectoryName(ResourcePack.PackRelativePath)!;
 
         (int written, int removed) = Sync(Path.Combine(options.BundlesRoot, options.Platform), serverFiles);
+        (int writtenVideos, int removedVideos) = Sync(Path.Combine(options.BundlesRoot, VideosFolder),
+            Bundles.TutorialClips.Files());
         (int writtenPackaged, int removedPackaged) = Sync(Path.Combine(options.PackagedFolder, "bundle"),
             packagedFiles.ToDictionary(f => f.Key["bundle/".Length..], f => f.Value, StringComparer.Ordinal));
         (int writtenPack, int removedPack) = Sync(Path.Combine(options.PackagedFolder, packFolder),
@@ -97,8 +102,8 @@ public static class ContentBuilder
             {
                 [Path.GetFileName(ResourcePack.PackRelativePath)] = pack.Write(),
             });
-        return new ContentBuildResult(manifest, hash, written + writtenPackaged + writtenPack,
-            removed + removedPackaged + removedPack);
+        return new ContentBuildResult(manifest, hash, written + writtenPackaged + writtenPack + writtenVideos,
+            removed + removedPackaged + removedPack + removedVideos);
     }
 
     /// <summary>Every bundle a bundle needs, depth first through its references, each once, by name per level.</summary>

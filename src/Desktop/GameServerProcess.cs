@@ -65,6 +65,13 @@ public sealed partial class GameServerProcess : IDisposable
             start.ArgumentList.Add(bundlesDirectory);
         }
 
+        string? videos = bundlesDirectory is null ? null : Path.Combine(bundlesDirectory, "videos");
+        if (debugCommands && videos is not null && Directory.Exists(videos))
+        {
+            start.ArgumentList.Add("--videos");
+            start.ArgumentList.Add(videos);
+        }
+
         Process process = Process.Start(start) ?? throw new InvalidOperationException("The game server did not start");
         Task<string> errors = ReadErrorsAsync(process.StandardError);
         try

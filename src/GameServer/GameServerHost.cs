@@ -177,6 +177,12 @@ public sealed class GameServerHost : IAsyncDisposable
             host.Routes.MapPrefix("GET", Bundles.BundleFileServer.RoutePrefix, files.ServeAsync);
         }
 
+        if (options.VideosDirectory is { } videos)
+        {
+            var files = new Bundles.BundleFileServer(videos, Bundles.BundleFileServer.VideosRoutePrefix);
+            host.Routes.MapPrefix("GET", Bundles.BundleFileServer.VideosRoutePrefix, files.ServeAsync);
+        }
+
         if (!host._listener.Server.IsBound)
         {
             host._listener.Start();

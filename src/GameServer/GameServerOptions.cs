@@ -44,6 +44,9 @@ public sealed record GameServerOptions
     /// <summary>The folder served under "/bundles/" (platform folders with manifests and bundles); none when null.</summary>
     public string? BundlesDirectory { get; init; }
 
+    /// <summary>The development video folder served under "/videos/"; none when null.</summary>
+    public string? VideosDirectory { get; init; }
+
     /// <summary>Longest wait for a request head after a socket is accepted.</summary>
     public TimeSpan HeadTimeout { get; init; } = TimeSpan.FromSeconds(10);
 
@@ -137,6 +140,9 @@ public sealed record GameServerOptions
                     break;
                 case "--bundles" when value.Length > 0:
                     options = options with { BundlesDirectory = value };
+                    break;
+                case "--videos" when value.Length > 0:
+                    options = options with { VideosDirectory = value };
                     break;
                 case "--content" when value.Length > 0:
                     options = options with { ContentDirectory = value };

@@ -61,6 +61,31 @@ public sealed class BundleRouteTests : IDisposable
         Assert.Null(new BundleFileServer(Root).Resolve(path));
     }
 
+    [Theory]
+    [InlineData("/videos/tutorial_aim.vclip", "200 OK")]
+    [InlineData("/videos/../secret.txt", "400 Bad Request")]
+    [InlineData("/videos/%2e%2e/secret.txt", "400 Bad Request")]
+    [InlineData("/videos/missing.vclip", "404 Not Found")]
+    public async Task The_video_folder_is_served_only_inside_itself_and_only_when_given(string path, string status)
+    {
+        string videos = Path.Combine(_folder, "videos");
+        Directory.CreateDirectory(videos);
+        await File.WriteAllTextAsync(Path.Combine(videos, "tutorial_aim.vclip"), "clip");
+        await File.WriteAllTextAsync(Path.Combine(_folder, "secret.txt"), "secret");
+        await using (TestServer server = TestServer.Start(new GameServerOptions { VideosDirectory = videos }))
+        {
+            string answer = await ServerTests.ExchangeAsync(server.Port, $"GET {path} HTTP/1.1\r\nhost: x\r\n\r\n");
+            Assert.StartsWith("HTTP/1.1 " + status + "\r\n", answer, StringComparison.Ordinal);
+            Assert.DoesNotContain("secret", answer, StringComparison.Ordinal);
+        }
+
+        await using TestServer without = TestServer.Start(new GameServerOptions());
+        string none = await ServerTests.ExchangeAsync(without.Port,
+            "GET /videos/tutorial_aim.vclip HTTP/1.1\r\nhost: x\r\n\r\n");
+        Assert.DoesNotContain("clip", none[(none.IndexOf("\r\n\r\n", StringComparison.Ordinal) + 4)..],
+            StringComparison.Ordinal);
+    }
+
     [Fact]
     public async Task A_bundle_with_a_dependency_loads_from_the_server_then_from_the_cache_and_a_tampered_file_is_refused()
     {

@@ -24,5 +24,7 @@ public static class BuiltInTemplates
         }
 
         UiKitAtlas.Add(pack, catalog);
+        TutorialClips.Add(pack, catalog);
+        KerningTables.Add(pack, catalog);
     }
 }

@@ -94,6 +94,18 @@ public sealed class Texture2D : EngineObject
     public void SetPixel(int x, int y, Color color) =>
         SetPixel(x, y, ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A));
 
+    /// <summary>Replaces every pixel (RGBA, rows top first), as a video frame does.</summary>
+    public void SetPixels(ReadOnlySpan<byte> rgba)
+    {
+        if (rgba.Length != _pixels.Length)
+        {
+            throw new ArgumentException("The pixels must be width × height RGBA values.", nameof(rgba));
+        }
+
+        rgba.CopyTo(_pixels);
+        Version++;
+    }
+
     public void Fill(Color color)
     {
         byte r = ToByte(color.R);

@@ -7,17 +7,23 @@ namespace GameServer.Bundles;
 /// Serves the content build's output read-only under "/bundles/": "{P}/{P}_hash.manifest", "{P}/{P}.manifest"
 /// and each bundle file by its path. The query (the client's cache-busting "?v=", "?crc=", "?t=") is ignored.
 /// A path must be relative segments of letters, digits and "_-." (no "." or "..", no escapes), and the file it
-/// names must lie inside the folder after resolving; anything else is refused without touching the disk.
+/// names must lie inside the folder after resolving; anything else is refused without touching the disk. The
+/// development video folder is served the same way under its own prefix ("/videos/").
 /// </summary>
 public sealed class BundleFileServer
 {
     public const string RoutePrefix = "/bundles/";
     public const int MaxPathLength = BundlePath.MaxLength;
 
-    private readonly string _root;
+    public const string VideosRoutePrefix = "/videos/";
 
-    public BundleFileServer(string root)
+    private readonly string _root;
+    private readonly string _prefix;
+
+    public BundleFileServer(string root, string routePrefix = RoutePrefix)
     {
+        ArgumentException.ThrowIfNullOrEmpty(routePrefix);
+        _prefix = routePrefix;
         ArgumentException.ThrowIfNullOrEmpty(root);
         string full = Path.GetFullPath(root);
         _root = full.EndsWith(Path.DirectorySeparatorChar) ? full : full + Path.DirectorySeparatorChar;
@@ -28,12 +34,12 @@ public sealed class BundleFileServer
     /// <summary>The file a request path names, or null when the path is not a safe name inside the folder.</summary>
     public string? Resolve(string requestPath)
     {
-        if (!requestPath.StartsWith(RoutePrefix, StringComparison.Ordinal))
+        if (!requestPath.StartsWith(_prefix, StringComparison.Ordinal))
         {
             return null;
         }
 
-        string relative = requestPath[RoutePrefix.Length..];
+        string relative = requestPath[_prefix.Length..];
         if (relative.Length > MaxPathLength || !BundlePath.IsSafeRelativeName(relative))
         {
             return null;
