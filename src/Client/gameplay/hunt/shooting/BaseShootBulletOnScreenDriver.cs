@@ -73,7 +73,8 @@ public abstract class BaseShootBulletOnScreenDriver : BaseMinigameDriver, IShoot
     private IPlaybackService? _playback;
     private IBulletPool? _pool;
     private ShotRecording? _nextShotRecording;
-    private ShotRecording? _currentShotRecording;
+    // Recorded shots that came due, in recorded order: two due in one frame both go, one after the other.
+    private readonly Queue<ShotRecording> _dueShots = new();
     private bool _renderPreviewLine;
     private bool _renderEndTargetFX;
     private bool _isBallisticPreviewRequired;
@@ -257,14 +258,15 @@ public abstract class BaseShootBulletOnScreenDriver : BaseMinigameDriver, IShoot
         MinigameContextData.IsDuringShooting.Value = true;
 
         _shootDriverZorozuvaz.CreateBulletData.Begin();
-        BulletData bulletData = _isReplay && _currentShotRecording is { } recorded && context is not null
+        ShotRecording? recorded = _isReplay && _dueShots.TryDequeue(out ShotRecording? due) ? due : null;
+        BulletData bulletData = recorded is not null && context is not null
             ? ReplayShootUtility.CreateBulletDataFromRecording(recorded, _data, context)
             : CreateBulletData();
         _shootDriverZorozuvaz.CreateBulletData.End();
 
         _shootDriverZorozuvaz.CreateShootTask.Begin();
         IReadOnlyList<Animal> animals = Animals;
-        Task<BulletHitInfo?> flight = _isReplay ? ReplayedFlight(bulletData, animals, cancellationToken)
+        Task<BulletHitInfo?> flight = _isReplay ? ReplayedFlight(bulletData, recorded, animals, cancellationToken)
             : LiveFlight(bulletData, animals, cancellationToken);
         _shootDriverZorozuvaz.CreateShootTask.End();
 
@@ -323,6 +325,10 @@ public abstract class BaseShootBulletOnScreenDriver : BaseMinigameDriver, IShoot
 
         MinigameContextData.IsDuringShooting.Value = false;
         IsShooting = false;
+        if (_dueShots.Count > 0)
+        {
+            QueueShooting();
+        }
         return hitInfo?.Accuracy ?? 0f;
     }
 
@@ -354,10 +360,14 @@ public abstract class BaseShootBulletOnScreenDriver : BaseMinigameDriver, IShoot
 
     private void OnNextShotRecording(ShotRecording shot) => _nextShotRecording = shot;
 
+    // A shot due while another flies waits for it to end.
     private void OnCurrentShootAction(ShotRecording shot)
     {
-        _currentShotRecording = shot;
-        QueueShooting();
+        _dueShots.Enqueue(shot);
+        if (!IsShooting)
+        {
+            QueueShooting();
+        }
     }
 
     private async Task<BulletHitInfo?> LiveFlight(BulletData data, IReadOnlyList<Animal> animals, CancellationToken token)
@@ -372,13 +382,14 @@ public abstract class BaseShootBulletOnScreenDriver : BaseMinigameDriver, IShoot
     }
 
     // The recorded hit is rebuilt with this shot's own recording: the scheduler has already announced the next one.
-    private async Task<BulletHitInfo?> ReplayedFlight(BulletData data, IReadOnlyList<Animal> animals, CancellationToken token)
+    private async Task<BulletHitInfo?> ReplayedFlight(BulletData data, ShotRecording? recorded, IReadOnlyList<Animal> animals,
+        CancellationToken token)
     {
         _shootDriverZorozuvaz.RecordingShoot.Begin();
         try
         {
             IPlaybackService playback = PlaybackService ?? throw new InvalidOperationException("A replayed shot needs the playback service.");
-            ShotRecording shot = _currentShotRecording ?? _nextShotRecording
+            ShotRecording shot = recorded ?? _nextShotRecording
                 ?? throw new InvalidOperationException("A replayed shot needs its recording.");
             HitRecording recordedHit = playback.GetNextHit();
             float huntTime = HuntingContextService?.TimeHuntDelta ?? 0f;
@@ -395,10 +406,9 @@ public abstract class BaseShootBulletOnScreenDriver : BaseMinigameDriver, IShoot
 
             ZIVuzuve.LogWarning(string.Format(CultureInfo.InvariantCulture, "[Replay] Hit, current time: {0}, frame time: {1}",
                 HuntingContextService?.TimeHuntDelta ?? 0f, recordedHit.Time), LogCategory.Recording);
-            BulletHitInfo recorded = BulletHitInfo.CreateFromRecording(recordedHit, shot, animals);
-            _currentShotRecording = null;
-            ValidateRecordingAccuracy(recorded, live, playback.CurrentRecordingId);
-            return recorded;
+            BulletHitInfo result = BulletHitInfo.CreateFromRecording(recordedHit, shot, animals);
+            ValidateRecordingAccuracy(result, live, playback.CurrentRecordingId);
+            return result;
         }
         finally
         {

@@ -250,11 +250,19 @@ public static class ReplayShootUtility
         while (playback.TryGetCurrentShot(out ShotRecording? shot))
         {
             onNext(shot);
-            try
+            // A shot already due goes in this frame, behind the one before it.
+            if (!IsDue(context.TimeHuntDelta, shot.Time))
             {
-                await Frames.WaitUntil(() => IsDue(context.TimeHuntDelta, shot.Time), token);
+                try
+                {
+                    await Frames.WaitUntil(() => IsDue(context.TimeHuntDelta, shot.Time), token);
+                }
+                catch (OperationCanceledException)
+                {
+                    return;
+                }
             }
-            catch (OperationCanceledException)
+            else if (token.IsCancellationRequested)
             {
                 return;
             }

@@ -54,6 +54,54 @@ public sealed class RecordReplayTests
         Assert.True(compared > 300, "only " + compared + " replayed moves");
     }
 
+    // Two shots recorded in one frame (the rifle's, then the bow's) and a later one: each replays, in recorded order,
+    // the second once the first is over, each with its own recorded bullet.
+    [Fact]
+    public void Shots_recorded_in_one_frame_all_replay_in_recorded_order()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { FixedDeltaTime = true });
+        var signals = new HuntingSignalChannel();
+        var context = new HuntingContextService();
+        var camera = new SceneObject("HuntCamera").AddComponent<Camera>();
+        context.SetMinigameCamera(camera);
+        var recording = new HuntRecording
+        {
+            Shots =
+            [
+                Shot(0.5f, "RIFLE"), Shot(0.5f, "BOW"), Shot(1f, "RIFLE"),
+            ],
+            Hits = [new HitRecording { Time = 0.6f }, new HitRecording { Time = 0.7f }, new HitRecording { Time = 1.1f }],
+        };
+        var playback = new PlaybackService(null);
+        playback.SetRecording(1, recording, RecordingFixtures.Round(["whitetail_deer"]));
+        BaseShootBulletOnScreenDriver rifle = Rifle(context, signals, playback, replay: true);
+        var fired = new List<string>();
+        signals.Get<ShotAnimalSignal>().AddListener(hit => fired.Add(hit.WeaponType!));
+        int flights = 0;
+        signals.Get<WeaponFiredSignal>().AddListener(_ => flights++);
+        context.StartTimeAsDouble = HuntingContextService.TimeAsDouble;
+        host.Runtime.Invoke(rifle.Enable);
+
+        for (int i = 0; i < 120; i++)
+        {
+            host.Step();
+            if (rifle.CanShoot())
+            {
+                _ = host.Runtime.Invoke(() => rifle.Shoot(CancellationToken.None));
+            }
+        }
+
+        Assert.Equal(3, playback.CurrentHitIndex);
+        Assert.Equal(3, flights);
+        Assert.Equal(["RIFLE", "BOW", "RIFLE"], fired);
+
+        static ShotRecording Shot(float time, string weapon) => new()
+        {
+            Time = time, ShotWeaponType = weapon, BulletDirection = Vector3.UnitZ, BulletSpeed = 50f, BulletTimeToLive = 0.1f,
+            Damage = 10,
+        };
+    }
+
     private sealed record Played(byte[] Packed, List<string> Hits, List<(int, float, int, float)> Moves);
 
     // 2 s of walking, a shot, 2.5 s more, a shot, then 3 s; the round is ticked as the sandbox's keys tick it, and
