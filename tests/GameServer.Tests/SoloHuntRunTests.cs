@@ -70,6 +70,7 @@ public sealed class SoloHuntRunTests : GameRunTestBase
     [Theory]
     [InlineData("gameplay/flows", "no_such_flow")]
     [InlineData("gameplay/no_such_bundle", "game_mode_flow")]
+    [InlineData("gameplay/flows", "game_mode_flow_graph")]
     public async Task A_player_flow_that_does_not_load_stops_the_hunt_with_its_error_and_returns_to_the_lobby(
         string bundle, string asset)
     {
