@@ -365,8 +365,9 @@ public static class HuntDemo
         }
 
         Gameplay.Solo.SoloHuntSummaryWindow? summary = flow.Summary;
-        Verdict.Check(summary is not null && summary.Rows.Count == flow.Round!.Animals.Count(a => a.IsDead),
-            "the flow's summary lists the round's kills");
+        int kills = flow.Round!.Animals.Count(a => a.IsDead);
+        Verdict.Check(summary is not null && summary.Rows.Count == kills
+            && summary.Total?.Text == HuntSandboxSession.UnscoredText(kills), "the flow's summary lists the round's kills");
         await runtime.Loop.DelayFrames(45);
         screenshot(Path.Combine(_shotsFolder!, FlowSummaryShot));
         await runtime.Loop.DelayFrames(5);

@@ -364,6 +364,12 @@ public sealed class HuntSandboxSession
 
             Solo.SoloHuntSummaryWindow window = windows.Push<Solo.SoloHuntSummaryWindow>();
             window.Setup(1, reply, session.ModeData?.AnimalIds ?? [], lastRound: true);
+            if (window.Total is { } total)
+            {
+                // No server scores the sandbox: the rows' figures stay 0.
+                total.Text = UnscoredText(reply.SummaryInfo.Hunts.Count);
+            }
+
             window.ShowKillShot(_shots.LastOrDefault(s => s is { IsKilled: true, IsAnimalHit: true }));
             session.Summary = window;
             window.SceneObject.GetOrAddComponent<HuntSandboxSummaryKeys>().Session = session;
@@ -479,6 +485,10 @@ public sealed class HuntSandboxSession
         HuntSandboxShotList.Attach(Aim.SceneObject).Round = round;
         return round;
     }
+
+    /// <summary>The sandbox summary's headline: the kills, which no server scored.</summary>
+    public static string UnscoredText(int kills) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{kills} down, not scored");
 
     public static string LoadedMessage(string locationId) => "[HuntSandbox] location " + locationId + " loaded";
 }
