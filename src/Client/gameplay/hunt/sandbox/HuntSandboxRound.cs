@@ -574,7 +574,7 @@ public sealed class HuntSandboxRound
     }
 }
 
-/// <summary>Polls the sandbox keys every frame; R plays the round just recorded again.</summary>
+/// <summary>Polls the sandbox keys every frame; R, once the round has ended, plays it again after its flow.</summary>
 public sealed class HuntSandboxKeys : Component
 {
     public HuntSandboxRound? Round { get; set; }
@@ -585,7 +585,8 @@ public sealed class HuntSandboxKeys : Component
     {
         if (Session is not null && Runtime.Input.WasKeyPressed(InputKey.R) && Round is { Ended: true })
         {
-            _ = Session.ReplayLastRoundAsync();
+            // The round's flow may still be ending it: the replay waits until it is over.
+            Session.ReplayAfterRound();
             return;
         }
 

@@ -237,15 +237,13 @@ public sealed class HuntSandboxSession
         }
     }
 
-    /// <summary>R on the sandbox's summary: the summary closes and, once the round's flow is over, R replays it.</summary>
+    /// <summary>
+    /// R once the round has ended (on its view or its summary): the summary closes and, once the round's flow is
+    /// over, the round replays from its recording (none recorded: a warning).
+    /// </summary>
     public void ReplayAfterRound()
     {
-        if (LastRecording is null)
-        {
-            EngineLog.LogWarning("[HuntSandbox] No recorded round to replay");
-            return;
-        }
-
+        // The end provider saves the recording after the hunt: whether there is one is known only then.
         _replayAfterRound = true;
         if (Summary is { IsAlive: true } summary)
         {
