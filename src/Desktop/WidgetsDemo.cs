@@ -22,7 +22,7 @@ namespace Desktop;
 /// </summary>
 public static class WidgetsDemo
 {
-    public const int Frames = 460;
+    public const int Frames = 760;
 
     /// <summary>The popup's place: the free band under the cards.</summary>
     public const float PopupY = -940f;
@@ -31,6 +31,7 @@ public static class WidgetsDemo
     [
         ("widgets-1-rest.png", 20), ("widgets-2-transition.png", 37), ("widgets-3-end.png", 220),
         ("widgets-4-rewards-flying.png", 275), ("widgets-5-rewards-end.png", 415),
+        ("widgets-6-more-open.png", 520), ("widgets-7-more-end.png", 720),
     ];
 
     public static IEnumerable<string> ShotsTakenBy(long frames) =>
@@ -90,6 +91,7 @@ public static class WidgetsDemo
         director.PopupPanel = popup.RectTransform;
         director.PopupShow = UiKitRecipes.PopupMotion(popupRoot, group, popup.RectTransform, show: true);
         WidgetsDemoRewards.Build(root);
+        WidgetsDemoMore.Build(root);
     }
 
     internal static RectTransform Row(SceneObject root, string name, float top, float height)

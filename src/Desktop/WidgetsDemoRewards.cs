@@ -177,7 +177,7 @@ public sealed class WidgetsDemoRewards : Component
         }
         else if (frame == EndFrame)
         {
-            Runtime.Quit();
+            Page!.SetActive(false);
         }
     }
 

@@ -38,6 +38,8 @@ public static class BuiltInResourceTable
         });
 
         BuiltInResources.RegisterAsset(Ui.Motion.MotionLibrary.ResourcePath, Ui.Motion.MotionLibraryRecipe.Build);
+        BuiltInResources.RegisterAsset(Ui.Widgets.ColorPaletteRecipe.ResourcePath, Ui.Widgets.ColorPaletteRecipe.Build);
+        BuiltInResources.RegisterTemplate(Ui.Widgets.SurfaceTouchObject.TemplatePath, Ui.Widgets.SurfaceTouchObject.Build);
 
         BuiltInResources.RegisterTemplate(InputBlocker.TemplatePath, InputBlocker.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Hunt.HuntingManager.ContainerTemplatePath,
