@@ -78,7 +78,8 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.Single(errors);
 
         player.Url = "http://127.0.0.1:1/videos/a.vclip";
-        player.Prepare();
+        // As main-thread code, so the download resumes in the runtime's frames rather than on the test runner's context.
+        _host.Runtime.Invoke(player.Prepare);
         Assert.True(player.IsPreparing);
         Assert.Equal(0, player.Width);
         _host.Runtime.Invoke(() => file.SetResult(Clip()));
