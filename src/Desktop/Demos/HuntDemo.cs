@@ -56,7 +56,7 @@ public static class HuntDemo
 
     // Another location than the sandbox's own pictures only its environment.
     private static IEnumerable<string> ShotsOf(LaunchOptions options) =>
-        IsOtherLocation(options) ? HuntEnvironmentDemo.FrozenLakeShots : Shots.Concat(HuntEnvironmentDemo.FogShots);
+        IsOtherLocation(options) ? HuntEnvironmentDemo.FrozenLakeShots : Shots.Concat(HuntEnvironmentDemo.EnvironmentShots);
 
     private static bool IsOtherLocation(LaunchOptions options) =>
         options.Location is { } id && id != HuntSandboxSession.DefaultLocationId;
@@ -349,6 +349,7 @@ public static class HuntDemo
         // Last, so the scripted round before it keeps its timing.
         await SwapAsync(runtime, aim, round, screenshot);
         await HuntEnvironmentDemo.FogAsync(runtime, flow, _shotsFolder!, screenshot, Verdict);
+        await HuntEnvironmentDemo.ClubPlateAsync(runtime, flow, _shotsFolder!, screenshot, Verdict);
         await SummaryAsync(runtime, flow, play, screenshot);
         runtime.Quit();
     }

@@ -9,9 +9,9 @@ namespace Desktop.Demos;
 
 /// <summary>
 /// The hunt's environment in the hunt demo: F2 cycles the look layouts and a pushed stick turns the view; the fog
-/// looking toward the sun and away from it ("hunt-fog-sun.png", "hunt-fog-away.png"); and, with
-/// "--location frozen_lake", the view over the ice ("frozen-lake.png") and the animals' tracks in the snow
-/// ("frozen-lake-tracks.png").
+/// looking toward the sun and away from it ("hunt-fog-sun.png", "hunt-fog-away.png"); the club plate with a
+/// champion's name ("hunt-club-plate.png"); and, with "--location frozen_lake", the view over the ice
+/// ("frozen-lake.png") and the animals' tracks in the snow ("frozen-lake-tracks.png").
 /// </summary>
 internal static class HuntEnvironmentDemo
 {
@@ -23,7 +23,10 @@ internal static class HuntEnvironmentDemo
     /// <summary>The pictures of a run at a location of the demo's own choosing.</summary>
     public static readonly string[] FrozenLakeShots = [FrozenLakeViewShot, FrozenLakeShot];
 
-    public static readonly string[] FogShots = [FogSunShot, FogAwayShot];
+    public const string ClubPlateShot = "hunt-club-plate.png";
+
+    /// <summary>The pine valley's environment pictures: the fog both ways and the club plate.</summary>
+    public static readonly string[] EnvironmentShots = [FogSunShot, FogAwayShot, ClubPlateShot];
 
     /// <summary>F2 to the fixed stick; the stick pushed right turns the view right; F2 round to the touch again.</summary>
     public static async Task StickLayoutsAsync(EngineRuntime runtime, HuntSandboxSession flow, ScriptedInput input,
@@ -84,6 +87,35 @@ internal static class HuntEnvironmentDemo
         verdict.Check(toward.R > toward.B + 0.08f && away.B > away.R + 0.08f,
             $"the fog is warm toward the sun ({toward}) and cool away from it ({away})");
         location.locationCamera!.FieldOfView = location.locationFov;
+    }
+
+    /// <summary>
+    /// The club plate hidden while no club is champion, then shown as a champion's would be: the name drawn into its
+    /// texture and onto the board.
+    /// </summary>
+    public static async Task ClubPlateAsync(EngineRuntime runtime, HuntSandboxFlow flow, string folder,
+        Action<string> screenshot, DemoVerdict verdict)
+    {
+        LocationClubPlate? plate = flow.Location!.SceneObject.GetComponentInChildren<LocationClubPlate>();
+        verdict.Check(plate?._plate is { ActiveSelf: false }, "the club plate is hidden while no club is champion");
+        if (plate?._plate is not { } board)
+        {
+            return;
+        }
+
+        board.SetActive(true);
+        var name = board.GetComponentInChildren<Gameplay.Hunt.Rendering.ClubFlagNameRenderer>();
+        name?.SetClubName("Northern Stags");
+        PlayerPositioner rig = Hold(flow);
+        rig.PreviousRotation = rig.LookRotationTo(board.Transform.Position + new Vector3(0f, 1.2f, 0f));
+        flow.Location.locationCamera!.FieldOfView = 26f;
+        await runtime.Loop.DelayUnscaled(1.0);
+        verdict.Check(name?.Texture is { } texture && runtime.Rendering.Globals.GetTexture(
+                Engine.Assets.Shader.PropertyToID(Gameplay.Hunt.Rendering.ClubFlagNameRenderer.SHADER_PROPERTY_NAME))
+            == texture.ColorTexture, "the board reads the club's name texture");
+        await Picture(runtime, flow, Path.Combine(folder, ClubPlateShot), screenshot);
+        board.SetActive(false);
+        flow.Location.locationCamera.FieldOfView = flow.Location.locationFov;
     }
 
     /// <summary>The round walks a while, then the view drops onto the ground the animals left their tracks in.</summary>

@@ -249,7 +249,7 @@ internal sealed unsafe class RaylibSceneRenderer : IImmediateCameraRenderer, IDi
             Draw(item, globals);
         }
 
-        RunCameraPasses(world, camera, view * projection, eye, RenderPassEvent.AfterRenderingOpaques,
+        RunCameraPasses(world, camera, view, projection, vh, eye, RenderPassEvent.AfterRenderingOpaques,
             RenderPassEvent.BeforeRenderingTransparents, sun, sunDirection);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -263,7 +263,7 @@ internal sealed unsafe class RaylibSceneRenderer : IImmediateCameraRenderer, IDi
         DrawParticles(world, camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-        RunCameraPasses(world, camera, view * projection, eye, RenderPassEvent.AfterRenderingTransparents,
+        RunCameraPasses(world, camera, view, projection, vh, eye, RenderPassEvent.AfterRenderingTransparents,
             RenderPassEvent.AfterRendering, sun, sunDirection);
         if (surface is null)
         {
@@ -319,15 +319,15 @@ internal sealed unsafe class RaylibSceneRenderer : IImmediateCameraRenderer, IDi
 
         Rlgl.DisableBackfaceCulling();
         Vector3 sunDirection = sun?.Direction ?? Vector3.Normalize(new Vector3(0.3f, -0.8f, 0.5f));
-        DrawPassRenderers(world, pass, view * projection, camera.Transform.Position, sun, sunDirection);
+        DrawPassRenderers(world, pass, view, projection, target.Height, camera.Transform.Position, sun, sunDirection);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthTest();
         BindSurface(null);
     }
 
-    private void RunCameraPasses(RenderWorld world, Camera camera, Matrix4x4 viewProjection, Vector3 eye,
-        RenderPassEvent from, RenderPassEvent to, Light? sun, Vector3 sunDirection)
+    private void RunCameraPasses(RenderWorld world, Camera camera, Matrix4x4 view, Matrix4x4 projection, float height,
+        Vector3 eye, RenderPassEvent from, RenderPassEvent to, Light? sun, Vector3 sunDirection)
     {
         foreach (ScriptableRenderPass pass in _queue.Passes)
         {
@@ -336,17 +336,17 @@ internal sealed unsafe class RaylibSceneRenderer : IImmediateCameraRenderer, IDi
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableDepthTest();
                 Rlgl.EnableDepthMask();
-                DrawPassRenderers(world, draw, viewProjection, eye, sun, sunDirection);
+                DrawPassRenderers(world, draw, view, projection, height, eye, sun, sunDirection);
                 Rlgl.DrawRenderBatchActive();
             }
         }
     }
 
-    private void DrawPassRenderers(RenderWorld world, DrawRenderersPass pass, Matrix4x4 viewProjection, Vector3 eye,
-        Light? sun, Vector3 sunDirection)
+    private void DrawPassRenderers(RenderWorld world, DrawRenderersPass pass, Matrix4x4 view, Matrix4x4 projection,
+        float height, Vector3 eye, Light? sun, Vector3 sunDirection)
     {
         _passItems.Clear();
-        FrustumPlanes frustum = FrustumPlanes.FromMatrix(viewProjection);
+        FrustumPlanes frustum = FrustumPlanes.FromMatrix(view * projection);
         foreach (Renderer renderer in world.Renderers)
         {
             if ((pass.LayerMask & (1 << renderer.Layer)) == 0 || renderer.material is not { } material
@@ -379,7 +379,8 @@ internal sealed unsafe class RaylibSceneRenderer : IImmediateCameraRenderer, IDi
             pass.BeforeDraw(k, globals);
             foreach (DrawItem item in _passItems)
             {
-                if (!_gpu.TryGetMesh(item.Mesh, out Mesh mesh))
+                if (!pass.Draws(k, item.Renderer, PixelsPerMetre(projection, height, item.Distance))
+                    || !_gpu.TryGetMesh(item.Mesh, out Mesh mesh))
                 {
                     continue;
                 }
@@ -672,6 +673,14 @@ internal sealed unsafe class RaylibSceneRenderer : IImmediateCameraRenderer, IDi
         Assets.Texture2D? detail = material.GetTexture(DetailTexId);
         rlMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = _gpu.GetTexture(detail);
         rlMaterial.Maps[(int)MaterialMapIndex.Emission].Texture = _gpu.GetTexture(material.GetTexture(SnowTracksId));
+        // The water's textures are bound for water alone (a map without a texture is not bound at all).
+        bool water = material.IsKeywordEnabled(WaterKeyword);
+        rlMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = water ? _gpu.GetTexture(globals.GetTexture(WavesTextureId)) : default;
+        rlMaterial.Maps[(int)MaterialMapIndex.Roughness].Texture = water ? _gpu.GetTexture(globals.GetTexture(CausticsTextureId)) : default;
+        rlMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = water ? _gpu.GetTexture(globals.GetTexture(FoamTextureId)) : default;
+        rlMaterial.Maps[(int)MaterialMapIndex.Height].Texture = water ? _gpu.GetTexture(globals.GetTexture(FoamAttenuationId)) : default;
+        rlMaterial.Maps[(int)MaterialMapIndex.Brdf].Texture = material.IsKeywordEnabled(ClubNameKeyword)
+            ? _gpu.GetTexture(globals.GetTexture(ClubNameTextureId) ?? Assets.Texture2D.BlackTexture) : default;
         program.SetInt("_ReceiveShadows", item.Renderer.receiveShadows ? 1 : 0);
         program.BindTexture(ShadowTextureId, ShadowTextureSlot, _gpu.GetTexture(globals.GetTexture(ShadowTextureId)));
 
@@ -857,6 +866,11 @@ internal sealed unsafe class RaylibSceneRenderer : IImmediateCameraRenderer, IDi
         return null;
     }
 
+    // Screen pixels a metre spans at a squared distance: w grows with depth in a perspective and not in an orthographic one.
+    private static float PixelsPerMetre(Matrix4x4 projection, float height, float distanceSquared) =>
+        0.5f * height * MathF.Abs(projection.M22)
+        / MathF.Max((MathF.Sqrt(distanceSquared) * MathF.Abs(projection.M34)) + MathF.Abs(projection.M44), 1e-4f);
+
     private static float Distance(Bounds bounds, Vector3 eye) => Vector3.DistanceSquared(bounds.ClosestPoint(eye), eye);
 
     private static int Shader(string name) => EngineShader.PropertyToID(name);
@@ -873,6 +887,13 @@ internal sealed unsafe class RaylibSceneRenderer : IImmediateCameraRenderer, IDi
     private const string SeeThroughKeyword = EngineShader.SeeThroughKeyword;
     private static readonly int DetailTexId = EngineShader.PropertyToID("_DetailTex");
     private static readonly int SnowTracksId = EngineShader.PropertyToID("_SnowTracks");
+    private const string WaterKeyword = "_BF_WATER";
+    private const string ClubNameKeyword = "_CLUB_NAME";
+    private static readonly int ClubNameTextureId = EngineShader.PropertyToID("_BFClubFlagNameTexture");
+    private static readonly int WavesTextureId = EngineShader.PropertyToID("_BFWavesNormalTexture");
+    private static readonly int CausticsTextureId = EngineShader.PropertyToID("_BFCausticsTexture");
+    private static readonly int FoamTextureId = EngineShader.PropertyToID("_BFFoamTexture");
+    private static readonly int FoamAttenuationId = EngineShader.PropertyToID("_BFFoamAttenuation");
 
     private static Vector3 ToVector(Color c) => new(c.R, c.G, c.B);
 

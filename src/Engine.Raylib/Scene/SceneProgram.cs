@@ -18,7 +18,7 @@ internal sealed unsafe class SceneProgram : IDisposable
     private static readonly int DetailScaleId = EngineShader.PropertyToID("_DetailScale");
     private static readonly int TransparencyId = EngineShader.PropertyToID("_Transparency");
     // Environment keywords and the light a renderer may set for itself (reset so it never outlives its draw).
-    private static readonly string[] EnvironmentFlags = ["_WIND_BEND", "_SNOW_TRACKS", "_BF_WATER"];
+    private static readonly string[] EnvironmentFlags = ["_WIND_BEND", "_SNOW_TRACKS", "_BF_WATER", "_CLUB_NAME"];
     private static readonly int[] EnvironmentResets =
         [EngineShader.PropertyToID("_BFLightDir"), EngineShader.PropertyToID("_BFLightColor")];
     private static readonly int[] SplatOpacityIds =
@@ -47,6 +47,13 @@ internal sealed unsafe class SceneProgram : IDisposable
         _shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib_cs.Raylib.GetShaderLocation(_shader, "_DetailTex");
         // The emission map slot carries the snow-track texture.
         _shader.Locs[(int)ShaderLocationIndex.MapEmission] = Raylib_cs.Raylib.GetShaderLocation(_shader, "_SnowTracks");
+        // Water reads its waves, caustics and foam through map slots nothing else draws with.
+        _shader.Locs[(int)ShaderLocationIndex.MapNormal] = Raylib_cs.Raylib.GetShaderLocation(_shader, "_BFWavesNormalTexture");
+        _shader.Locs[(int)ShaderLocationIndex.MapRoughness] = Raylib_cs.Raylib.GetShaderLocation(_shader, "_BFCausticsTexture");
+        _shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib_cs.Raylib.GetShaderLocation(_shader, "_BFFoamTexture");
+        _shader.Locs[(int)ShaderLocationIndex.MapHeight] = Raylib_cs.Raylib.GetShaderLocation(_shader, "_BFFoamAttenuation");
+        // And the club plate its name.
+        _shader.Locs[(int)ShaderLocationIndex.MapBrdf] = Raylib_cs.Raylib.GetShaderLocation(_shader, "_BFClubFlagNameTexture");
         _material = Raylib_cs.Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
     }

@@ -15,13 +15,15 @@ internal static class SceneShaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
         out float fragWind;
 
-        // --- Environment: wind fronts and sway on instanced vegetation ("_WIND_BEND") ---
+        // --- Environment: wind fronts and sway on vegetation ("_WIND_BEND"), instanced or not ---
         uniform int _WIND_BEND;
         uniform mat4 _WindBendMatrix;
         uniform vec4 _WindBendDirection;
@@ -66,7 +68,19 @@ internal static class SceneShaders
         #else
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            if (_WIND_BEND != 0)
+            {
+                // A plant of its own stands on its object's origin: the height is its local one at the object's scale.
+                float gust;
+                float height = max(vertexPosition.y, 0.0) * length(matModel[1].xyz);
+                fragPosition += windOffset(fragPosition, height, gust);
+                fragWind = gust * clamp(height, 0.0, 1.0);
+                gl_Position = matProjection * matView * vec4(fragPosition, 1.0);
+            }
+            else
+            {
+                gl_Position = mvp * vec4(vertexPosition, 1.0);
+            }
         #endif
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
@@ -118,6 +132,26 @@ internal static class SceneShaders
         uniform float _BFShoreSharpness;
         uniform vec4 _BFWaterColorShallow;
         uniform vec4 _BFWaterColorDeep;
+        uniform float _BFWaterTime;
+        uniform float _BFWaterSmoothness;
+        uniform sampler2D _BFWavesNormalTexture;
+        uniform float _BFWavesSize;
+        uniform float _BFWavesSpeed;
+        uniform float _BFWavesDirection;
+        uniform float _BFWavesDistiortionNormal;
+        uniform sampler2D _BFCausticsTexture;
+        uniform float _BFCausticsSize;
+        uniform float _BFCausticsSpeed;
+        uniform vec4 _BFCausticsColor;
+        uniform sampler2D _BFFoamTexture;
+        uniform sampler2D _BFFoamAttenuation;
+        uniform float _BFFoamSize;
+        uniform float _BFFoamSpeed;
+        uniform float _BFFoamSharpness;
+        uniform float _BFFoamRange;
+        uniform vec4 _BFFoamColor;
+        uniform int _CLUB_NAME;
+        uniform sampler2D _BFClubFlagNameTexture;
         uniform int _SNOW_TRACKS;
         uniform sampler2D _SnowTracks;
         uniform vec4 _SnowTracks_ST;
@@ -131,6 +165,39 @@ internal static class SceneShaders
             float opacity = mix(0.35, 0.95, 1.0 - exp(-d / max(_BFWaterClarity, 0.01)));
             float shore = pow(clamp(d / max(_BFShoreLevel, 0.01), 0.0, 1.0), max(_BFShoreSharpness, 0.01));
             return vec4(colour, opacity * shore);
+        }
+
+        // The waves' surface normal: two reads of the normal map crossing each other, drifting along the waves'
+        // direction (degrees from +z) at their speed, bent by "_BFWavesDistiortionNormal"; calmer far off, where a
+        // pixel spans many waves.
+        vec3 waveNormal(vec2 world, float distance)
+        {
+            float a = radians(_BFWavesDirection);
+            vec2 along = vec2(sin(a), cos(a));
+            vec2 uv = world / max(_BFWavesSize, 0.01);
+            float t = _BFWaterTime * _BFWavesSpeed * 0.05;
+            vec3 n1 = texture(_BFWavesNormalTexture, uv + along * t).rgb * 2.0 - 1.0;
+            vec3 n2 = texture(_BFWavesNormalTexture, uv * 0.73 - vec2(along.y, -along.x) * t * 0.8).rgb * 2.0 - 1.0;
+            vec2 tilt = (n1.xy + n2.xy) * clamp(_BFWavesDistiortionNormal * 2.5, -2.0, 2.0)
+                * mix(1.0, 0.3, clamp(distance / 120.0, 0.0, 1.0));
+            return normalize(vec3(tilt.x, 1.0, tilt.y));
+        }
+
+        // Caustics in the shallows and foam along the shore over the water's colour; depth in metres.
+        vec4 waterSurface(vec4 water, float depth, vec2 world)
+        {
+            float shallow = 1.0 - clamp(depth / max(_BFWaterDepth, 0.01), 0.0, 1.0);
+            vec2 drift = vec2(_BFWaterTime * _BFCausticsSpeed);
+            float caustic = texture(_BFCausticsTexture, world / max(_BFCausticsSize, 0.01) + drift).r
+                * texture(_BFCausticsTexture, world / max(_BFCausticsSize, 0.01) * 0.61 - drift * 1.3).r;
+            water.rgb += _BFCausticsColor.rgb * _BFCausticsColor.a * caustic * 2.0 * shallow;
+            float fade = texture(_BFFoamAttenuation, vec2(clamp(1.0 - shallow + _BFFoamRange, 0.0, 1.0), 0.5)).r;
+            float pattern = texture(_BFFoamTexture, world / max(_BFFoamSize, 0.01) + vec2(_BFWaterTime * _BFFoamSpeed, 0.0)).r;
+            float s = max(_BFFoamSharpness, 0.01);
+            float foam = fade * smoothstep(0.5 - s, 0.5 + s, pattern * (0.5 + fade));
+            water.rgb = mix(water.rgb, _BFFoamColor.rgb, foam * _BFFoamColor.a);
+            water.a = max(water.a, foam * _BFFoamColor.a * 0.9);
+            return water;
         }
 
         // Pressed snow: the track texture over the area of "_SnowTracks_ST", shaded blue-grey where pressed.
@@ -158,12 +225,13 @@ internal static class SceneShaders
             vec3 ndc = clip.xyz / clip.w;
             vec2 uv = ndc.xy * 0.5 + 0.5;
             if (uv.x <= 0.0 || uv.y <= 0.0 || uv.x >= 1.0 || uv.y >= 1.0 || ndc.z < -1.0 || ndc.z > 1.0) return 1.0;
+            // Four bilinear taps on the diagonals reach as far as a 3×3 box of taps at a fraction of the reads.
             vec2 texel = 0.75 / vec2(textureSize(_ShadowTexture, 0));
-            float lit = 0.0;
-            for (int i = -1; i <= 1; i++)
-                for (int j = -1; j <= 1; j++)
-                    lit += texture(_ShadowTexture, uv + vec2(i, j) * texel).r;
-            return 1.0 - 0.6 * (1.0 - lit / 9.0);
+            float lit = texture(_ShadowTexture, uv + vec2(-texel.x, -texel.y)).r
+                + texture(_ShadowTexture, uv + vec2(texel.x, -texel.y)).r
+                + texture(_ShadowTexture, uv + vec2(-texel.x, texel.y)).r
+                + texture(_ShadowTexture, uv + texel).r;
+            return 1.0 - 0.6 * (1.0 - lit * 0.25);
         }
 
         // A ragged blood splat around a texture coordinate (x, y of st), wrapping across the seam.
@@ -205,7 +273,14 @@ internal static class SceneShaders
             // Environment: gusts lighten the leaves they turn, snow shows its tracks, water its depth.
             albedo.rgb *= 1.0 + 0.22 * fragWind;
             if (_SNOW_TRACKS != 0) albedo.rgb = snowTracks(albedo.rgb);
-            if (_BF_WATER != 0) albedo = waterColour(fragTexCoord.x) * vec4(colDiffuse.rgb, 1.0);
+            // The champion club's name over the plate (a render texture: rows bottom first, so v is not flipped).
+            if (_CLUB_NAME != 0)
+            {
+                vec4 name = texture(_BFClubFlagNameTexture, fragTexCoord);
+                albedo.rgb = mix(albedo.rgb, name.rgb, name.a);
+            }
+            if (_BF_WATER != 0)
+                albedo = waterSurface(waterColour(fragTexCoord.x), fragTexCoord.x, fragPosition.xz) * vec4(colDiffuse.rgb, 1.0);
             float blood = max(splat(fragTexCoord, _BloodSplatNewST, _BloodSplatOpacity1),
                 max(splat(fragTexCoord, _BloodSplatNewST2, _BloodSplatOpacity2), splat(fragTexCoord, _BloodSplatNewST3, _BloodSplatOpacity3)));
             albedo.rgb = mix(albedo.rgb, vec3(0.32, 0.015, 0.02), blood * 0.92);
@@ -213,6 +288,7 @@ internal static class SceneShaders
             if (_Transparency <= 0.0) discard;
             vec3 toCamera = _CameraPos - fragPosition;
             vec3 n = normalize(fragNormal);
+            if (_BF_WATER != 0) n = waveNormal(fragPosition.xz, length(toCamera));
             // Two-sided surfaces (cards, leaves) light the side that faces the camera.
             if (dot(n, toCamera) < 0.0) n = -n;
             vec3 colour = albedo.rgb;
@@ -226,6 +302,10 @@ internal static class SceneShaders
                 vec3 lightColour = located ? _BFLightColor.rgb : _SunColor;
                 float sun = max(dot(n, toLight), 0.0);
                 colour = albedo.rgb * (ambient + lightColour * sun);
+                // The waves glint where they mirror the light toward the eye.
+                if (_BF_WATER != 0)
+                    colour += lightColour * pow(max(dot(reflect(-toLight, n), normalize(toCamera)), 0.0), 48.0)
+                        * clamp(_BFWaterSmoothness, 0.0, 1.0) * 0.6;
             }
             if (_ReceiveShadows != 0) colour *= animalShadow(fragPosition);
             if (_XRAY != 0)

@@ -34,6 +34,19 @@ public sealed partial class LocationBuilder
         globals._waterClarity = w.Clarity;
         globals._waterColorShallow = LocationRecipe.Colour(w.ShallowColour);
         globals._waterColorDeep = LocationRecipe.Colour(w.DeepColour);
+        string id = _recipe.Id;
+        globals._wavesNormalTexture = set.Texture(_recipe.Bundle, id + "_waves", WaterTextures.WavesNormal(id + "_waves", _noise));
+        globals._wavesSize = w.WavesSize;
+        globals._wavesDistiortionNormal = w.WavesDistortion;
+        globals._wavesSpeed = w.WavesSpeed;
+        globals._wavesDirection = _recipe.Wind?.Direction ?? 0f;
+        globals._causticsTexture = set.Texture(_recipe.Bundle, id + "_caustics", WaterTextures.Caustics(id + "_caustics", _recipe.Seed + 11));
+        globals._causticsColor = LocationRecipe.Colour(w.CausticsColour);
+        globals._causticsSize = w.CausticsSize;
+        globals._foamTexture = set.Texture(_recipe.Bundle, id + "_foam", WaterTextures.Foam(id + "_foam", _noise));
+        globals._foamAttenuation = set.Texture(_recipe.Bundle, id + "_foam_fade", WaterTextures.FoamAttenuation(id + "_foam_fade"));
+        globals._foamColor = LocationRecipe.Colour(w.FoamColour);
+        globals._foamSize = w.FoamSize;
         water.color = Color.White;
 
         SceneObject reflections = root.CreateChild("Reflections");
@@ -55,6 +68,53 @@ public sealed partial class LocationBuilder
         {
             AddSnowTracks(set, root, ground, snow);
         }
+
+        AddClubPlate(set, root);
+    }
+
+    // A wooden plate a few metres ahead and to the right of the hunter, turned to face the spot: the champion club's
+    // name shows on its board. It stays hidden until a champion exists.
+    private void AddClubPlate(BundleSet set, SceneObject root)
+    {
+        string id = _recipe.Id;
+        float yaw = _recipe.Player.Yaw * Rotations.DegreesToRadians;
+        var ahead = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+        var right = new Vector3(ahead.Z, 0f, -ahead.X);
+        Vector3 at = _spot + (ahead * 7f) + (right * 3.2f);
+        SceneObject o = root.CreateChild("ClubPlate");
+        o.Transform.Position = new Vector3(at.X, _field.GetHeight(at.X, at.Z) - 0.05f, at.Z);
+        Vector3 toSpot = _spot - at;
+        o.Transform.Rotation = Rotations.Euler(0f, MathF.Atan2(toSpot.X, toSpot.Z) / Rotations.DegreesToRadians, 0f);
+        LocationClubPlate plate = o.AddComponent<LocationClubPlate>();
+        SceneObject visual = o.CreateChild("Plate");
+        plate._plate = visual;
+
+        Color wood = LocationRecipe.Colour(_recipe.Palette.Bark);
+        var posts = new MeshBuilder();
+        posts.Frustum(new Vector3(-0.62f, 0f, 0f), 0.06f, 0f, 0.05f, 1.75f, 6, wood);
+        posts.Frustum(new Vector3(0.62f, 0f, 0f), 0.06f, 0f, 0.05f, 1.75f, 6, wood);
+        SceneObject postObject = visual.CreateChild("Posts");
+        postObject.AddComponent<MeshFilter>().mesh = set.Mesh(_recipe.Bundle, id + "_club_posts", posts.Build(id + "_club_posts"));
+        postObject.AddComponent<MeshRenderer>().material = Lit(set, id + "_club_posts");
+
+        // The board faces +z (toward the spot); its front spans the name texture, u to the right seen from the front.
+        const float W = 1.5f, H = 0.75f, Y = 0.95f, D = 0.04f;
+        var board = new MeshBuilder();
+        Vector3 bl = new(W * 0.5f, Y, D), br = new(-W * 0.5f, Y, D), tl = new(W * 0.5f, Y + H, D), tr = new(-W * 0.5f, Y + H, D);
+        Color face = VegetationMeshes.Shade(wood, 0.8f);
+        board.Triangle(bl, tl, tr, Vector3.UnitZ, face, new(0, 0), new(0, 1), new(1, 1));
+        board.Triangle(bl, tr, br, Vector3.UnitZ, face, new(0, 0), new(1, 1), new(1, 0));
+        Vector3 back = new(0f, 0f, -2f * D);
+        board.Triangle(bl + back, tl + back, tr + back, -Vector3.UnitZ, wood);
+        board.Triangle(bl + back, tr + back, br + back, -Vector3.UnitZ, wood);
+        board.Triangle(tl, tl + back, tr + back, Vector3.UnitY, wood);
+        board.Triangle(tl, tr + back, tr, Vector3.UnitY, wood);
+        SceneObject boardObject = visual.CreateChild("Board");
+        boardObject.AddComponent<MeshFilter>().mesh = set.Mesh(_recipe.Bundle, id + "_club_board", board.Build(id + "_club_board"));
+        Material name = Lit(set, id + "_club_board");
+        name.EnableKeyword("_CLUB_NAME");
+        boardObject.AddComponent<MeshRenderer>().material = name;
+        visual.CreateChild("ClubName").AddComponent<Gameplay.Hunt.Rendering.ClubFlagNameRenderer>();
     }
 
     // The fog points sit under the camera, which turns with the view; their container keeps the world's axes.

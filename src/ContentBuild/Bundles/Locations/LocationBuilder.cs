@@ -85,7 +85,8 @@ public sealed partial class LocationBuilder
         AddTerrain(root, ground);
         AddWater(set, root, water);
         AddTrees(set, root, plants);
-        AddRocks(set, root, plants);
+        // Rocks keep a material of their own: the plants' bends in the wind.
+        AddRocks(set, root, Lit(set, id + "_rock"));
         AddNearPlants(set, root, plants, grass);
         AddHorizon(set, root, far);
         AddEnvironment(set, root, camera, sun, ground, [plants, grass], water);
@@ -461,8 +462,24 @@ public sealed partial class LocationBuilder
         }
 
         AddChunks(root.CreateChild("Grass"), grassPlaced, [tuft], grass, "Grass");
-        AddChunks(root.CreateChild("Bushes"), bushPlaced, [bush], plants, "Bushes");
+        SceneObject bushes = root.CreateChild("Bushes");
+        // The bushes nearest the hunter are objects of their own, each culled apart; the wind bends them alike.
+        List<Instance> near = bushPlaced.FindAll(b => Vector2.Distance(new Vector2(b.Position.X, b.Position.Z), spot)
+            < NearBushRadius);
+        for (int i = 0; i < near.Count; i++)
+        {
+            SceneObject o = bushes.CreateChild($"Bush {i}");
+            o.Transform.Position = near[i].Position;
+            o.Transform.Rotation = Rotations.Euler(0f, near[i].Yaw, 0f);
+            o.Transform.LocalScale = new Vector3(near[i].Scale);
+            o.AddComponent<MeshFilter>().mesh = bush;
+            o.AddComponent<MeshRenderer>().material = plants;
+        }
+
+        AddChunks(bushes, bushPlaced.FindAll(b => !near.Contains(b)), [bush], plants, "Bushes");
     }
+
+    private const float NearBushRadius = 20f;
 
     // Rings of hills beyond the terrain and a wide ground under them: the horizon is never empty.
     private void AddHorizon(BundleSet set, SceneObject root, Material far)

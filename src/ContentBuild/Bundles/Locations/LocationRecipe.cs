@@ -175,6 +175,24 @@ public sealed class WaterRecipe
     public float ShoreDepth { get; set; } = 0.5f;
 
     public float ShoreSharpness { get; set; } = 1f;
+
+    /// <summary>Metres one tile of the waves' normal map spans, how far the waves tilt the surface (0: still) and
+    /// how fast they drift.</summary>
+    public float WavesSize { get; set; } = 6f;
+
+    public float WavesDistortion { get; set; } = 0.1f;
+
+    public float WavesSpeed { get; set; } = 1f;
+
+    /// <summary>The light the shallows' caustics add (alpha: how strongly; 0: none) and the metres a tile spans.</summary>
+    public string CausticsColour { get; set; } = "#d2f2ee70";
+
+    public float CausticsSize { get; set; } = 4f;
+
+    /// <summary>The foam along the shore (alpha: how strongly; 0: none) and the metres a tile spans.</summary>
+    public string FoamColour { get; set; } = "#eef4f3d8";
+
+    public float FoamSize { get; set; } = 3f;
 }
 
 public sealed class FogPointRecipe

@@ -82,6 +82,12 @@ public class DrawRenderersPass : ScriptableRenderPass
     {
     }
 
+    /// <summary>
+    /// Whether draw <paramref name="index"/> takes a renderer seen at <paramref name="pixelsPerMetre"/> screen pixels a
+    /// metre at its nearest point; a pass whose draws add nothing to a small picture leaves them out.
+    /// </summary>
+    public virtual bool Draws(int index, Renderer renderer, float pixelsPerMetre) => true;
+
     /// <summary>Whether a material takes part: render mode in the queue range and the pass tag, when one is asked.</summary>
     public bool Accepts(Material material)
     {

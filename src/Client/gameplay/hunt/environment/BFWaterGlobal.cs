@@ -84,12 +84,22 @@ public sealed class BFWaterGlobal : Component
 
     protected override void OnEnable()
     {
+        _enabledAt = Time.TimeAsDouble;
         WriteGlobals();
         if ((Locations ?? _locationManager.Ref)?.CurrentLocation is { IsAlive: true } location)
         {
             location.HasWater = true;
         }
     }
+
+    /// <summary>The clock the waves, caustics and foam drift by: game seconds since this was enabled.</summary>
+    public static readonly int WaterTimeId = Shader.PropertyToID("_BFWaterTime");
+
+    [NonSerialized]
+    private double _enabledAt;
+
+    protected override void Update() =>
+        Runtime.Rendering.Globals.SetFloat(WaterTimeId, (float)((Time.TimeAsDouble - _enabledAt) % 3600.0));
 
     public void WriteGlobals()
     {

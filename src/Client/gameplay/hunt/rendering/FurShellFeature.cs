@@ -20,6 +20,9 @@ public sealed class FurShellFeature : ScriptableRendererFeature
     public sealed class FurRenderSettings
     {
         public int shells = 8;
+
+        /// <summary>Screen pixels of fur length each drawn shell stands for: a far coat gets fewer shells.</summary>
+        public float pixelsPerShell = 1.5f;
         public int layerMask = LayerMask.GetMask("Animal");
         public RenderQueueType queueRange = RenderQueueType.Opaque;
     }
@@ -56,6 +59,7 @@ public sealed class FurShellFeature : ScriptableRendererFeature
     public sealed class FurRenderPass : DrawRenderersPass
     {
         public static readonly int _LayerOffsetID = Shader.PropertyToID("_LayerOffset");
+        public static readonly int FurLengthID = Shader.PropertyToID("_FurLength");
 
         private readonly FurRenderSettings _settings;
 
@@ -79,6 +83,37 @@ public sealed class FurShellFeature : ScriptableRendererFeature
 
         public override void BeforeDraw(int index, ShaderGlobals globals) =>
             globals.SetFloat(_LayerOffsetID, LayerOffset(index, DrawCount));
+
+        public override bool Draws(int index, Renderer renderer, float pixelsPerMetre)
+        {
+            float length = renderer.material?.GetFloat(FurLengthID) ?? 0f;
+            return DrawsShell(index, DrawCount, length * pixelsPerMetre, _settings.pixelsPerShell);
+        }
+
+        /// <summary>
+        /// Whether shell k of n is drawn for a coat whose fur is <paramref name="furPixels"/> long on screen. The
+        /// fur program draws no strand on the root shell (offset 0) nor on the tip (offset 1), so those never are; of
+        /// the shells between, as many as the fur's length has room for at <paramref name="pixelsPerShell"/> each, at
+        /// least one: the middle shell of each of that many equal slices.
+        /// </summary>
+        public static bool DrawsShell(int k, int n, float furPixels, float pixelsPerShell)
+        {
+            int inner = n - 2;
+            if (k <= 0 || k >= n - 1 || inner <= 0)
+            {
+                return false;
+            }
+
+            float wanted = pixelsPerShell > 0f ? MathF.Ceiling(furPixels / pixelsPerShell) : inner;
+            int slices = float.IsNaN(wanted) ? 1 : (int)Math.Clamp(wanted, 1f, inner);
+            if (slices == inner)
+            {
+                return true;
+            }
+
+            int slice = (k - 1) * slices / inner;
+            return k == 1 + ((((2 * slice) + 1) * inner) / (2 * slices));
+        }
     }
 }
 

@@ -37,6 +37,35 @@ public class HuntRenderingTests
         Assert.Equal(FurShellFeature.ShaderTagName, pass.ShaderTag);
     }
 
+    // Fur 0.03 m long; shells of 1.5 px each. Near: all six inner shells; far: fewer, spread over the coat's depth.
+    [Theory]
+    [InlineData(8, 1000f, new[] { 1, 2, 3, 4, 5, 6 })]
+    [InlineData(8, 180f, new[] { 1, 3, 4, 6 })]
+    [InlineData(8, 140f, new[] { 2, 4, 6 })]
+    [InlineData(8, 90f, new[] { 2, 5 })]
+    [InlineData(8, 20f, new[] { 4 })]
+    [InlineData(8, 0f, new[] { 4 })]
+    [InlineData(8, float.NaN, new[] { 4 })]
+    [InlineData(3, 1000f, new[] { 1 })]
+    [InlineData(2, 1000f, new int[0])]
+    [InlineData(1, 1000f, new int[0])]
+    public void Far_coats_draw_fewer_shells_and_no_coat_draws_the_empty_root_or_tip(int shells, float pixelsPerMetre,
+        int[] drawn)
+    {
+        var feature = new FurShellFeature();
+        feature._furRenderSettings.shells = shells;
+        feature.Create();
+        FurShellFeature.FurRenderPass pass = feature.Pass!;
+        using var host = new HeadlessHost();
+        var renderer = new SceneObject("coat").AddComponent<MeshRenderer>();
+        renderer.material = new Material { Name = "coat" };
+        renderer.material.SetFloat("_FurLength", 0.03f);
+
+        int[] seen = [.. Enumerable.Range(0, pass.DrawCount).Where(k => pass.Draws(k, renderer, pixelsPerMetre))];
+
+        Assert.Equal(drawn, seen);
+    }
+
     // A box animal standing at a point: an animal component and a box renderer of half size 0.5.
     private static Animal StandingAnimal(Vector3 at, bool dead = false)
     {
