@@ -93,7 +93,7 @@ internal static class HuntEnvironmentDemo
     /// The club plate hidden while no club is champion, then shown as a champion's would be: the name drawn into its
     /// texture and onto the board.
     /// </summary>
-    public static async Task ClubPlateAsync(EngineRuntime runtime, HuntSandboxFlow flow, string folder,
+    public static async Task ClubPlateAsync(EngineRuntime runtime, HuntSandboxSession flow, string folder,
         Action<string> screenshot, DemoVerdict verdict)
     {
         LocationClubPlate? plate = flow.Location!.SceneObject.GetComponentInChildren<LocationClubPlate>();
