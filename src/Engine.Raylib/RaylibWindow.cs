@@ -38,11 +38,14 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
     private GraphicsDeviceInfo? _device;
     private readonly bool _rateForced;
     private int _targetFps;
+    private readonly Action _drawUiIntoTextures;
+    private bool _uiTexturesDrawn;
 
     public RaylibWindow(RaylibWindowOptions? options = null)
     {
         options ??= new RaylibWindowOptions();
         _sceneRenderer = new Scene.RaylibSceneRenderer(_renderTargets);
+        _drawUiIntoTextures = DrawUiIntoTextures;
         _uiRenderer.Targets = _renderTargets;
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -126,26 +129,19 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
 
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(Background);
+        _uiTexturesDrawn = false;
         if (EngineRuntime.CurrentOrNull is { } runtime)
         {
-            _sceneRenderer.Render(runtime.Rendering, ScreenWidth, ScreenHeight);
+            _sceneRenderer.Render(runtime.Rendering, ScreenWidth, ScreenHeight, _drawUiIntoTextures);
         }
 
         if (Ui is { Canvases.Count: > 0 } ui)
         {
-            // Canvases seen through a camera with a texture go into that texture (over what the camera drew).
-            ui.RenderToTextures(_uiRenderer, (texture, cameraDrew, clear, draw) =>
+            if (!_uiTexturesDrawn)
             {
-                Raylib_cs.Raylib.BeginTextureMode(_renderTargets.Get(texture));
-                if (!cameraDrew)
-                {
-                    Raylib_cs.Raylib.ClearBackground(new Color((byte)(clear.R * 255f), (byte)(clear.G * 255f),
-                        (byte)(clear.B * 255f), (byte)(clear.A * 255f)));
-                }
+                DrawUiIntoTextures();
+            }
 
-                draw();
-                Raylib_cs.Raylib.EndTextureMode();
-            });
             ui.Render(_uiRenderer);
             _uiRenderer.ReleaseDeadTextures();
             _renderTargets.ReleaseDead();
@@ -162,6 +158,31 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
         }
 
         Raylib_cs.Raylib.EndDrawing();
+    }
+
+    // Canvases seen through a camera with a texture go into that texture over what the camera drew, before the
+    // screen's cameras draw: a surface showing the texture then shows this frame's picture, not one the camera has
+    // since cleared.
+    private void DrawUiIntoTextures()
+    {
+        _uiTexturesDrawn = true;
+        if (Ui is not { Canvases.Count: > 0 } ui)
+        {
+            return;
+        }
+
+        ui.RenderToTextures(_uiRenderer, (texture, cameraDrew, clear, draw) =>
+        {
+            Raylib_cs.Raylib.BeginTextureMode(_renderTargets.Get(texture));
+            if (!cameraDrew)
+            {
+                Raylib_cs.Raylib.ClearBackground(new Color((byte)(clear.R * 255f), (byte)(clear.G * 255f),
+                    (byte)(clear.B * 255f), (byte)(clear.A * 255f)));
+            }
+
+            draw();
+            Raylib_cs.Raylib.EndTextureMode();
+        });
     }
 
     // rlgl's version numbers: 1 OpenGL 1.1, 2 2.1, 3 3.3, 4 4.3, 5 ES 2.0, 6 ES 3.0.

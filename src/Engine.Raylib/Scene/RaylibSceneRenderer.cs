@@ -52,7 +52,8 @@ internal sealed unsafe class RaylibSceneRenderer : IImmediateCameraRenderer, IDi
     /// <summary>Whether any camera drew this frame.</summary>
     public bool Drew { get; private set; }
 
-    public void Render(RenderWorld world, int screenWidth, int screenHeight)
+    /// <param name="afterTextureCameras">Run once the cameras with textures drew, before the screen's cameras.</param>
+    public void Render(RenderWorld world, int screenWidth, int screenHeight, Action? afterTextureCameras = null)
     {
         Drew = false;
         if (world.Cameras.Count == 0)
@@ -75,6 +76,18 @@ internal sealed unsafe class RaylibSceneRenderer : IImmediateCameraRenderer, IDi
                 {
                     RenderCamera(world, camera, screenWidth, screenHeight);
                 }
+            }
+
+            if (afterTextureCameras is not null)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableFramebuffer();
+                // The 2D state raylib's own drawing expects (the cameras cull the other faces).
+                Rlgl.DisableDepthTest();
+                Rlgl.SetCullFace(CullFaceBack);
+                Rlgl.SetBlendMode(BlendMode.Alpha);
+                afterTextureCameras();
+                Rlgl.DrawRenderBatchActive();
             }
 
             foreach (Camera camera in world.Cameras)

@@ -91,19 +91,20 @@ public sealed partial class LocationBuilder
 
         Color wood = LocationRecipe.Colour(_recipe.Palette.Bark);
         var posts = new MeshBuilder();
-        posts.Frustum(new Vector3(-0.62f, 0f, 0f), 0.06f, 0f, 0.05f, 1.75f, 6, wood);
-        posts.Frustum(new Vector3(0.62f, 0f, 0f), 0.06f, 0f, 0.05f, 1.75f, 6, wood);
+        posts.Frustum(new Vector3(-0.62f, 0f, -0.1f), 0.06f, 0f, 0.05f, 1.75f, 6, wood);
+        posts.Frustum(new Vector3(0.62f, 0f, -0.1f), 0.06f, 0f, 0.05f, 1.75f, 6, wood);
         SceneObject postObject = visual.CreateChild("Posts");
         postObject.AddComponent<MeshFilter>().mesh = set.Mesh(_recipe.Bundle, id + "_club_posts", posts.Build(id + "_club_posts"));
         postObject.AddComponent<MeshRenderer>().material = Lit(set, id + "_club_posts");
 
-        // The board faces +z (toward the spot); its front spans the name texture, u to the right seen from the front.
+        // The board faces +z (toward the spot), its posts behind it. Its front shows the lower half of the square name
+        // texture, where the name sits, at the board's own 2:1 aspect; u runs to the right seen from the front.
         const float W = 1.5f, H = 0.75f, Y = 0.95f, D = 0.04f;
         var board = new MeshBuilder();
         Vector3 bl = new(W * 0.5f, Y, D), br = new(-W * 0.5f, Y, D), tl = new(W * 0.5f, Y + H, D), tr = new(-W * 0.5f, Y + H, D);
         Color face = VegetationMeshes.Shade(wood, 0.8f);
-        board.Triangle(bl, tl, tr, Vector3.UnitZ, face, new(0, 0), new(0, 1), new(1, 1));
-        board.Triangle(bl, tr, br, Vector3.UnitZ, face, new(0, 0), new(1, 1), new(1, 0));
+        board.Triangle(bl, tl, tr, Vector3.UnitZ, face, new(0, 0), new(0, 0.5f), new(1, 0.5f));
+        board.Triangle(bl, tr, br, Vector3.UnitZ, face, new(0, 0), new(1, 0.5f), new(1, 0));
         Vector3 back = new(0f, 0f, -2f * D);
         board.Triangle(bl + back, tl + back, tr + back, -Vector3.UnitZ, wood);
         board.Triangle(bl + back, tr + back, br + back, -Vector3.UnitZ, wood);

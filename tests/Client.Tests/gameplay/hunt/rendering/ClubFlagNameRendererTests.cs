@@ -34,6 +34,54 @@ public class ClubFlagNameRendererTests
         Assert.Same(Texture2D.BlackTexture, host.Runtime.Rendering.Globals.GetTexture(NameTexture));
     }
 
+    [Fact]
+    public void The_name_is_drawn_into_the_texture_inside_it()
+    {
+        using var host = new HeadlessHost();
+        ClubFlagNameRenderer renderer = new SceneObject("plate").AddComponent<ClubFlagNameRenderer>();
+        renderer.SetClubName("Northern Stags");
+        host.Runtime.Ui.UpdateLayout();
+        var drawn = new TextRecorder();
+
+        var into = new List<Engine.Rendering.RenderTexture>();
+        host.Runtime.Ui.RenderToTextures(drawn, (texture, _, _, draw) =>
+        {
+            into.Add(texture);
+            draw();
+        });
+
+        Assert.Equal([renderer.Texture!], into);
+        (string text, System.Numerics.Vector2 topLeft, float size) = Assert.Single(drawn.Texts);
+        Assert.Equal("Northern Stags", text);
+        Assert.InRange(topLeft.X, 0f, 256f);
+        Assert.InRange(topLeft.Y, 0f, 256f - size);
+    }
+
+    private sealed class TextRecorder : IUiRenderer
+    {
+        public List<(string Text, System.Numerics.Vector2 TopLeft, float Size)> Texts { get; } = [];
+
+        public void FillRectangle(Engine.Mathematics.Rect destination, Engine.Mathematics.Color color)
+        {
+        }
+
+        public void DrawTexture(Texture2D texture, Engine.Mathematics.Rect source, Engine.Mathematics.Rect destination,
+            Engine.Mathematics.Color tint)
+        {
+        }
+
+        public void DrawText(string text, Font font, FontStyles style, float pixelSize, System.Numerics.Vector2 topLeft,
+            float pixelWidth, Engine.Mathematics.Color color) => Texts.Add((text, topLeft, pixelSize));
+
+        public void PushClip(Engine.Mathematics.Rect clip)
+        {
+        }
+
+        public void PopClip()
+        {
+        }
+    }
+
     [Theory]
     [InlineData("Elk", false)]
     [InlineData("The Most Patient Hunters Of The Northern Valleys And Lakes", true)]
