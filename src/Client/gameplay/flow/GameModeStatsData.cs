@@ -1,39 +1,138 @@
 using Content.Model;
 using Engine.Assets;
+using Engine.Assets.Serialization;
+using Engine.Mathematics;
+using Features.Logs;
 using Protocol;
+using Startup.Variables;
 
 namespace Gameplay.Flow;
 
-/// <summary>The equipped weapon's level stats, as the flow's variables hold them for the round.</summary>
+/// <summary>
+/// The equipped weapon's level stats for the round: kept here and written into the tuning variables the hunt reads
+/// (each variable is optional; an unset one is skipped).
+/// </summary>
 public sealed class WeaponStatsGameModeData : DataAsset
 {
+    [SerializeField] internal ValueVariable<float>? _magnificationStat;
+    [SerializeField] internal ValueVariable<float>? _aimTimeStat;
+    [SerializeField] internal ValueVariable<float>? _slowMotionStat;
+    [SerializeField] internal ValueVariable<float>? _rifleSpeedStat;
+    [SerializeField] internal ValueVariable<float>? _bowMaxSpeedStat;
+    [SerializeField] internal ValueVariable<float>? _bowMinSpeedStat;
+    [SerializeField] internal ValueVariable<int>? _projectileDamageStat;
+    [SerializeField] internal ValueVariable<int>? _projectileMinDamageStat;
+    [SerializeField] internal ValueVariable<float>? _powerChargeTime;
+
+    /// <summary>Maps a weapon's speed stat to the bullet speed; linear until authored.</summary>
+    [SerializeField] internal AnimationCurve _bulletSpeedCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+
     public WeaponStatsModel? Stats { get; private set; }
 
     public string? WeaponId { get; private set; }
+
+    /// <summary>The time scale of the weapon's slow motion: 20 gives 0.3, 49 or more the floor 0.01.</summary>
+    public static float SlowMotionScale(float slowMotion) => MathF.Max(1f - ((slowMotion * 0.01f) + 0.5f), 0.01f);
 
     public void SetupVariablesFromWeaponState(WeaponState? weaponState)
     {
         WeaponId = weaponState?.Id;
         Stats = weaponState?.CurrentLevelModel.Stats;
+        if (weaponState is null)
+        {
+            ZIVuzuve.LogError("WeaponState is null.", ErrorSeverity.High, LogCategory.Gameplay, ErrorPossibleOrigin.Client);
+            return;
+        }
+
+        WeaponStatsModel stats = Stats ?? new WeaponStatsModel();
+        Set(_magnificationStat, stats.Magnification);
+        Set(_aimTimeStat, stats.ZoomTime);
+        Set(_slowMotionStat, SlowMotionScale(stats.SlowMotion));
+        switch (weaponState.WeaponModel.Type)
+        {
+            case WeaponType.BOW:
+                BowSpecificStatsModel bow = stats.BowSpecificStats ?? new BowSpecificStatsModel();
+                Set(_projectileMinDamageStat, bow.BowDamage?.Min ?? 0);
+                Set(_projectileDamageStat, bow.BowDamage?.Max ?? 0);
+                Set(_powerChargeTime, bow.BowPowerChargeTime);
+                Set(_bowMinSpeedStat, _bulletSpeedCurve.Evaluate(bow.ArrowSpeed?.Min ?? 0));
+                Set(_bowMaxSpeedStat, _bulletSpeedCurve.Evaluate(bow.ArrowSpeed?.Max ?? 0));
+                break;
+            case WeaponType.RIFLE:
+                RifleSpecificStatsModel rifle = stats.RifleSpecificStats ?? new RifleSpecificStatsModel();
+                Set(_rifleSpeedStat, _bulletSpeedCurve.Evaluate(rifle.MuzzleVelocity));
+                Set(_projectileDamageStat, rifle.Damage);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(weaponState), weaponState.WeaponModel.Type, "Not a weapon type");
+        }
+    }
+
+    internal static void Set<T>(ValueVariable<T>? variable, T value)
+    {
+        if (variable is not null)
+        {
+            variable.RuntimeValue = value;
+        }
     }
 }
 
-/// <summary>The equipped ammunition, as the flow's variables hold it for the round.</summary>
+/// <summary>
+/// The equipped ammunition for the round: its shot count and its bonuses on the damage and speed the weapon step
+/// wrote. The bonuses apply to the weapon's values each time: repeating this step does not compound them.
+/// </summary>
 public sealed class AmmoStatsGameModeData : DataAsset
 {
+    [SerializeField] internal ValueVariable<int>? _ammoCount;
+    [SerializeField] internal ValueVariable<int>? _projectileDamageStat;
+    [SerializeField] internal ValueVariable<float>? _rifleSpeedStat;
+
+    // What the weapon step wrote and what this step made of it: a variable still holding this step's result was not
+    // written by the weapon since, so its weapon value is the one kept here.
+    private (int Weapon, int Written)? _damage;
+    private (float Weapon, float Written)? _speed;
+
     public WeaponType WeaponType { get; private set; }
 
     public IGameplayAmmoData? Ammo { get; private set; }
 
     public int AmmoCount => Ammo?.NumberOfShots ?? 0;
 
-    /// <summary>The projectile is loaded by the shooting work; here the ammunition is only taken in.</summary>
+    /// <summary>The projectile is loaded by the shooting work; here the ammunition's stats are applied.</summary>
     public Task Setup(WeaponType weaponType, IGameplayAmmoData ammo, CancellationToken cancellationToken)
     {
         ArgumentNullException.ThrowIfNull(ammo);
         cancellationToken.ThrowIfCancellationRequested();
         WeaponType = weaponType;
         Ammo = ammo;
+        AmmoStatsModel? stats = ammo.GetStats<AmmoStatsModel>();
+        WeaponStatsGameModeData.Set(_ammoCount, stats?.NumberOfShots ?? ammo.NumberOfShots);
+        if (_projectileDamageStat is { } damage)
+        {
+            int weapon = _damage is var (kept, written) && damage.Value == written ? kept : damage.Value;
+            int result = (int)(weapon * ((stats?.DamageBonus ?? 0) + 1));
+            damage.RuntimeValue = result;
+            _damage = (weapon, result);
+        }
+
+        switch (weaponType)
+        {
+            case WeaponType.RIFLE:
+                if (_rifleSpeedStat is { } speed)
+                {
+                    float weapon = _speed is var (kept, written) && speed.Value == written ? kept : speed.Value;
+                    float result = weapon * (((stats as RifleAmmoStatsModel)?.SpeedBonus ?? 0) + 1);
+                    speed.RuntimeValue = result;
+                    _speed = (weapon, result);
+                }
+
+                break;
+            case WeaponType.BOW:
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(weaponType), weaponType, "Not a weapon type");
+        }
+
         return Task.CompletedTask;
     }
 }
