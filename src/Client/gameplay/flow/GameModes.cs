@@ -248,7 +248,8 @@ public sealed class GoldenShotGameModelLoader(OneShotPrecisionModeModel model, G
         MinigameEquipmentState equipment = CreateEquipmentState(setup, data.WeaponState);
         return await StartGameplay(() => new BaseGameplayFlow(Model.Id ?? string.Empty,
             new GoldenShotHuntServerGameStartProvider(data), new LocalEndProvider<GoldenShotResultInfo>(), null,
-            equipment, recording: false, isReplay: false), setup, cancellationToken);
+            equipment, recording: false, isReplay: false, [new GoldenShotCalculateResultModule(data)]), setup,
+            cancellationToken);
     }
 
     public static MinigameEquipmentState CreateEquipmentState(GameplayFlowSetupData setup, WeaponState? weapon)
@@ -292,7 +293,9 @@ public sealed class ClubBossGameModeLoader : BaseGameModeLoader<BossModeModel, C
             new Dictionary<WeaponType, WeaponState?> { [type] = data.WeaponState }, ammo);
         return await StartGameplay(() => new BaseGameplayFlow(Model.Id ?? string.Empty,
             new ClubBossHuntServerGameStartProvider(Model, data), new LocalEndProvider<ClubBossResultInfo>(), null,
-            equipment, recording: false, isReplay: false), setup, cancellationToken);
+            equipment, recording: false, isReplay: false,
+            [new BossHuntModule(data, BossModuleData, null, new ManagerInstance<ILateHuntManager>().Ref)]), setup,
+            cancellationToken);
     }
 }
 

@@ -98,6 +98,9 @@ public sealed class GoldenShotModeExternalData : IGameModeExternalData
 
     public int Precision { get; set; }
 
+    /// <summary>The golden shot's rewards in order: the precision each needs and whether it was claimed.</summary>
+    public IReadOnlyList<GoldenShotRewardSlot> Rewards { get; set; } = [];
+
     public string Name1 { get; set; } = string.Empty;
 
     public string Name2 { get; set; } = string.Empty;
@@ -120,10 +123,24 @@ public sealed class TutorialModeExternalData : ITutorialModeExternalData
     public WeaponState? WeaponState { get; set; }
 }
 
+/// <summary>One reward of a golden shot: the precision it needs and whether the player claimed it.</summary>
+public sealed record GoldenShotRewardSlot(int MinPrecision, bool Claimed);
+
+/// <summary>Where a club boss stands for the club.</summary>
+public enum ClubBossStatus
+{
+    Hunted = 0,
+    Available = 1,
+    Selected = 2,
+    Future = 3,
+}
+
 /// <summary>A club boss as the club's state holds it: its id and its remaining and full health.</summary>
 public sealed class ClubBossState
 {
     public string Id { get; set; } = string.Empty;
+
+    public ClubBossStatus Status { get; set; } = ClubBossStatus.Selected;
 
     public UpdatableField<int> Health { get; } = new(0);
 
@@ -157,7 +174,15 @@ public sealed class BossHuntModuleData
     public int InitHp { get; set; }
 
     public int FullHp { get; set; }
+
+    /// <summary>The damage of each shot of this hunt that hit an animal.</summary>
+    public List<BossHuntShotData> Shots { get; } = [];
+
+    public bool ReturnToPreviousMenuOnClose { get; set; }
 }
+
+/// <summary>One shot of a club boss hunt.</summary>
+public sealed record BossHuntShotData(int Damage);
 
 /// <summary>The dodidi start provider: one prey per animal id, all on the mode's path group.</summary>
 public sealed class DodidiHuntServerGameStartProvider(IDodidiModeExternalData data) : IServerGameStartProvider
