@@ -71,6 +71,21 @@ public sealed class ServerDatabase : IDisposable
         command.ExecuteNonQuery();
     }
 
+    /// <summary>One parameterised statement inside the caller's transaction; "$id" is the player. Rows changed.</summary>
+    internal int Execute(SqliteTransaction transaction, string sql, long playerId, params (string Name, object Value)[] args)
+    {
+        using SqliteCommand command = Connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        command.Parameters.AddWithValue("$id", playerId);
+        foreach ((string name, object value) in args)
+        {
+            command.Parameters.AddWithValue(name, value);
+        }
+
+        return command.ExecuteNonQuery();
+    }
+
     public void Dispose() => Connection.Dispose();
 
     // The first few problems SQLite finds, on one line; "ok" for a sound file.

@@ -14,12 +14,14 @@ public sealed record ServerTour(string Id, int Number, int ThresholdToUnlock, in
 /// </summary>
 public sealed class PlayerTours
 {
+    private readonly ServerDatabase _database;
     private readonly SqliteConnection _connection;
 
     public PlayerTours(ServerDatabase database, IReadOnlyList<ServerTour> tours)
     {
         ArgumentNullException.ThrowIfNull(database);
         ArgumentNullException.ThrowIfNull(tours);
+        _database = database;
         _connection = database.Connection;
         Tours = tours;
         if (!HasColumn("players", "trophies"))
@@ -192,19 +194,8 @@ public sealed class PlayerTours
             """, playerId, ("$tour", tourId), ("$value", value));
     }
 
-    private void Run(SqliteTransaction transaction, string sql, long playerId, params (string Name, object Value)[] args)
-    {
-        using SqliteCommand command = _connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = sql;
-        command.Parameters.AddWithValue("$id", playerId);
-        foreach ((string name, object value) in args)
-        {
-            command.Parameters.AddWithValue(name, value);
-        }
-
-        command.ExecuteNonQuery();
-    }
+    private void Run(SqliteTransaction transaction, string sql, long playerId, params (string Name, object Value)[] args) =>
+        _database.Execute(transaction, sql, playerId, args);
 
     private bool HasColumn(string table, string column)
     {

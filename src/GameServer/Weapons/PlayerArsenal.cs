@@ -24,11 +24,13 @@ public sealed record StoredWeapon(string Id, int Level, bool Unlocked);
 /// </summary>
 public sealed class PlayerArsenal
 {
+    private readonly ServerDatabase _database;
     private readonly SqliteConnection _connection;
 
     public PlayerArsenal(ServerDatabase database)
     {
         ArgumentNullException.ThrowIfNull(database);
+        _database = database;
         _connection = database.Connection;
         database.Execute("""
             CREATE TABLE IF NOT EXISTS player_weapons (
@@ -351,17 +353,6 @@ public sealed class PlayerArsenal
         return rows;
     }
 
-    private int Execute(SqliteTransaction transaction, string sql, long playerId, params (string Name, object Value)[] args)
-    {
-        using SqliteCommand command = _connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = sql;
-        command.Parameters.AddWithValue("$id", playerId);
-        foreach ((string name, object value) in args)
-        {
-            command.Parameters.AddWithValue(name, value);
-        }
-
-        return command.ExecuteNonQuery();
-    }
+    private int Execute(SqliteTransaction transaction, string sql, long playerId, params (string Name, object Value)[] args) =>
+        _database.Execute(transaction, sql, playerId, args);
 }

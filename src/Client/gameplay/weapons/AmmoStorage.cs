@@ -13,7 +13,7 @@ public sealed class AmmoStorage : IAmmoStorage, IDisposable
 {
     private readonly IWeaponRequests? _requests;
     private readonly Dictionary<string, AmmoState> _storageInternal = new(StringComparer.Ordinal);
-    private readonly List<IDisposable> _listeners = [];
+    private readonly ServerDataListeners _listeners = new();
     private readonly Func<Startup.ITimeRepository?> _time;
     private ContentModel? _content;
 
@@ -91,18 +91,9 @@ public sealed class AmmoStorage : IAmmoStorage, IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        foreach (IDisposable listener in _listeners)
-        {
-            listener.Dispose();
-        }
+    public void Dispose() => _listeners.Dispose();
 
-        _listeners.Clear();
-    }
-
-    private static void LogServerData(string message) =>
-        ZIVuzuve.LogError(message, ErrorSeverity.High, LogCategory.Weapons, ErrorPossibleOrigin.Server);
+    private static void LogServerData(string message) => ServerDataListeners.LogSkipped(message);
 
     private AmmoModel? Model(string id, string when)
     {

@@ -95,7 +95,7 @@ public sealed class PartBasedWeaponStorage : IWeaponStorage<PartsBasedWeaponStat
     private readonly IWeaponRequests? _requests;
     private readonly Dictionary<string, PartsBasedWeaponState> _storageInternal = new(StringComparer.Ordinal);
     private readonly OrderedWeapons _externalStorage;
-    private readonly List<IDisposable> _listeners = [];
+    private readonly ServerDataListeners _listeners = new();
     private ContentModel? _content;
 
     public PartBasedWeaponStorage(IWeaponRequests? requests = null)
@@ -152,18 +152,9 @@ public sealed class PartBasedWeaponStorage : IWeaponStorage<PartsBasedWeaponStat
         }
     }
 
-    public void Dispose()
-    {
-        foreach (IDisposable listener in _listeners)
-        {
-            listener.Dispose();
-        }
+    public void Dispose() => _listeners.Dispose();
 
-        _listeners.Clear();
-    }
-
-    private static void LogServerData(string message) =>
-        ZIVuzuve.LogError(message, ErrorSeverity.High, LogCategory.Weapons, ErrorPossibleOrigin.Server);
+    private static void LogServerData(string message) => ServerDataListeners.LogSkipped(message);
 
     private PartsBasedWeaponState? TryAdd(WeaponStateInfo info, string when)
     {
