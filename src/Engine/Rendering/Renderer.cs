@@ -20,6 +20,10 @@ public class Renderer : Component
     /// <summary>Whether shadow textures darken it (an animal never shadows itself).</summary>
     public bool receiveShadows = true;
 
+    /// <summary>Where reflection probes are sampled from instead of the bounds' centre (none: the centre).</summary>
+    [NonSerialized]
+    public Objects.Transform? probeAnchor;
+
     [NonSerialized]
     private MaterialPropertyBlock? _block;
 

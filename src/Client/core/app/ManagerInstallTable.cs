@@ -61,6 +61,7 @@ public static class ManagerInstallTable
         InstallRow.Of<Gameplay.Duels.DuelBoostersManager, Gameplay.Duels.DuelBoostersManager>(),
         InstallRow.Of<IServerSimulationManager, ServerSimulationManager>(),
         InstallRow.Of<Ui.Widgets.IPopupManager, Ui.Widgets.PopupManager>(),
+        InstallRow.Of<Ui.Widgets.Renderers.UIRendererManager, Ui.Widgets.Renderers.UIRendererManager>(),
         InstallRow.Of<IBanManager, BanManager>(),
         InstallRow.Of<IDeeplinkManager, DeeplinkManager>(),
         InstallRow.Of<IWaitForPlayerInputManager, WaitForPlayerInputManager>(),
