@@ -20,6 +20,9 @@ public readonly record struct LayerMask(int Value)
     public const int Scope = 14;
     public const int Weapon = 15;
 
+    /// <summary>What renderer scenes draw: objects shown in UI images, away from every other camera.</summary>
+    public const int ObjectRenderer = 16;
+
     /// <summary>What physics queries hit unless told otherwise: every layer but "Ignore Raycast".</summary>
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycast);
 
@@ -77,6 +80,7 @@ public readonly record struct LayerMask(int Value)
         names[Snow] = "Snow";
         names[Scope] = "Scope";
         names[Weapon] = "Weapon";
+        names[ObjectRenderer] = "ObjectRenderer";
         return names;
     }
 }

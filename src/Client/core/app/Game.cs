@@ -154,7 +154,7 @@ public sealed class Game : SerializedComponentSubscriptionsContainer
         flags.PhysicsSimulationMode = PhysicsSimulationMode.Script;
         flags.ScreenSleepTimeout = EngineFlags.NeverSleep;
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
-        EngineLog.MinimumLevel = IsDebugBuild ? LogLevel.Debug : LogLevel.Error;
+        EngineLog.MinimumLevel = LogLevel.Debug;
         flags.EnableShaderKeyword(GameRunningKeyword);
         _ = _nativeAppUpdateManager.Ref?.CheckForUpdateAsync();
 

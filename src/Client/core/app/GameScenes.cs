@@ -30,6 +30,7 @@ public static class GameScenes
             BuildSceneManagers();
             BuildInitialScene(configure);
         });
+        Ui.Widgets.Renderers.RendererScenes.Register(registry);
     }
 
     /// <summary>

@@ -145,6 +145,7 @@ public class RendererWidgetTests
             camera.AddComponent<ObjectRendererCamera>().Id = "cam";
         });
         bool fail = true;
+        (Task Load, Action Answer)? pending = null;
         var manager = new AssetBundleSceneManager((Assets.AssetBundlesManager?)null)
         {
             Loader = (entry, done) =>
@@ -155,16 +156,28 @@ public class RendererWidgetTests
                     return;
                 }
 
-                host.Runtime.Scenes.LoadScene(Name, LoadSceneMode.Additive)
-                    .ContinueWith(_ => done(new LoadSceneResult(true, entry, null, default)), TaskScheduler.Current);
+                // Answered on the main thread once the scene has loaded (see Frame).
+                pending = (host.Runtime.Scenes.LoadScene(Name, LoadSceneMode.Additive), () =>
+                    done(new LoadSceneResult(true, entry, null, default)));
             },
         };
+
+        void Frame()
+        {
+            host.Step();
+            if (pending is { Load.IsCompleted: true } ready)
+            {
+                pending = null;
+                ready.Answer();
+            }
+
+            manager.Update();
+        }
 
         manager.Load(Name);
         for (int i = 0; i < 10; i++)
         {
-            host.Step();
-            manager.Update();
+            Frame();
         }
 
         // One second of frames: the first attempt only, the retry waits for its two seconds.
@@ -173,8 +186,7 @@ public class RendererWidgetTests
         fail = false;
         for (int i = 0; i < 15 && !manager.IsSceneLoaded(Name); i++)
         {
-            host.Step();
-            manager.Update();
+            Frame();
         }
 
         Assert.True(manager.IsSceneLoaded(Name));

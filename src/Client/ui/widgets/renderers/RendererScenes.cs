@@ -1,0 +1,73 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Objects;
+using Engine.Rendering;
+using Engine.Scenes;
+using Ui.Toolkit.ObjectRendering;
+
+namespace Ui.Widgets.Renderers;
+
+/// <summary>
+/// The renderer scenes the game ships: registered by code (so the default scene manager loads them by name) and
+/// written by the content build into bundles of the same name (for <see cref="AssetBundleSceneManager"/>).
+/// Each sits 3 km below the world on its own layer, so no other camera sees it.
+/// </summary>
+public static class RendererScenes
+{
+    /// <summary>Three slots, "camera_0"/"root_0" … "camera_2"/"root_2", one per environment behind the carousel.</summary>
+    public const string TourEnvironmentScene = "tour_environment_scene";
+    public const int TourEnvironmentSlots = 3;
+    public const float Depth = -3000f;
+    public const float SlotSpacing = 1000f;
+
+    public static string CameraId(int slot) => "camera_" + slot.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static string RootId(int slot) => "root_" + slot.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static void Register(SceneRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        if (!registry.TryGet(TourEnvironmentScene, out _))
+        {
+            registry.Add(TourEnvironmentScene, _ => BuildTourEnvironmentScene());
+        }
+    }
+
+    /// <summary>Builds the scene's objects in the scene being made and returns its roots.</summary>
+    public static List<SceneObject> BuildTourEnvironmentScene()
+    {
+        var roots = new List<SceneObject>();
+        var light = new SceneObject("Sun") { Layer = LayerMask.ObjectRenderer };
+        light.Transform.LocalRotation = Rotations.Euler(new Vector3(38f, -30f, 0f));
+        Light sun = light.AddComponent<Light>();
+        sun.color = new Color(1f, 0.96f, 0.88f);
+        sun.intensity = 1.1f;
+        sun.cullingMask = 1 << LayerMask.ObjectRenderer;
+        roots.Add(light);
+        for (int slot = 0; slot < TourEnvironmentSlots; slot++)
+        {
+            var origin = new Vector3(slot * SlotSpacing, Depth, 0f);
+            var root = new SceneObject("Root " + slot) { Layer = LayerMask.ObjectRenderer };
+            root.Transform.LocalPosition = origin;
+            root.AddComponent<ObjectRendererRoot>().Id = RootId(slot);
+            roots.Add(root);
+
+            var cameraObject = new SceneObject("Camera " + slot) { Layer = LayerMask.ObjectRenderer };
+            cameraObject.Transform.LocalPosition = origin + new Vector3(0f, 4.5f, -16f);
+            cameraObject.Transform.LocalRotation = Rotations.Euler(new Vector3(6f, 0f, 0f));
+            Camera camera = cameraObject.AddComponent<Camera>();
+            camera.fieldOfView = 48f;
+            camera.nearClipPlane = 0.5f;
+            camera.farClipPlane = 420f;
+            camera.cullingMask = 1 << LayerMask.ObjectRenderer;
+            camera.clearFlags = CameraClearFlags.SolidColor;
+            camera.backgroundColor = new Color(0.62f, 0.72f, 0.8f);
+            // On only while its picture is on screen (the rendered image switches it).
+            camera.Enabled = false;
+            cameraObject.AddComponent<ObjectRendererCamera>().Id = CameraId(slot);
+            roots.Add(cameraObject);
+        }
+
+        return roots;
+    }
+}
