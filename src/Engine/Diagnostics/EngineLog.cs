@@ -110,7 +110,7 @@ public static class EngineLog
         {
             lock (Gate)
             {
-                console.WriteLine($"{(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} T{Environment.CurrentManagedThreadId} [{level}] {Engine.UI.RichText.StripTags(message)}");
+                console.WriteLine($"[{level}] {Engine.UI.RichText.StripTags(message)}");
                 if (exception is not null)
                 {
                     console.WriteLine(exception.ToString());

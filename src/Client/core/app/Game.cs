@@ -154,7 +154,7 @@ public sealed class Game : SerializedComponentSubscriptionsContainer
         flags.PhysicsSimulationMode = PhysicsSimulationMode.Script;
         flags.ScreenSleepTimeout = EngineFlags.NeverSleep;
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
-        EngineLog.MinimumLevel = LogLevel.Debug;
+        EngineLog.MinimumLevel = IsDebugBuild ? LogLevel.Debug : LogLevel.Error;
         flags.EnableShaderKeyword(GameRunningKeyword);
         _ = _nativeAppUpdateManager.Ref?.CheckForUpdateAsync();
 
