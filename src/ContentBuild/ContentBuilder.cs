@@ -33,6 +33,7 @@ public static class ContentBuilder
         Bundles.Weapons.WeaponArt.Add(set);
         Bundles.Weapons.ProjectileArt.Add(set);
         LobbyArt.Add(set);
+        Bundles.TourEnvironmentArt.Add(set);
         ShopArt.Add(set);
         ProfileArt.Add(set);
         Bundles.HuntSounds.Add(set);

@@ -179,6 +179,11 @@ public static class Program
                 return LobbyBench.Report(Console.Out);
             }
 
+            if (code == 0 && options.Bench == RenderersBench.Name)
+            {
+                return RenderersBench.Report(Console.Out);
+            }
+
             if (code == 0 && options.Bench == ProfileBench.Name)
             {
                 return ProfileBench.Report(Console.Out);
@@ -337,7 +342,7 @@ public static class Program
         Func<bool> chooseServer)
     {
         // The lobby benchmark measures whole frames, so it runs without the frame cap.
-        using var window = new RaylibWindow(options.Bench is LobbyBench.Name or ProfileBench.Name ? new RaylibWindowOptions { TargetFps = 0 } : null);
+        using var window = new RaylibWindow(options.Bench is LobbyBench.Name or ProfileBench.Name or RenderersBench.Name ? new RaylibWindowOptions { TargetFps = 0 } : null);
         using var audio = new RaylibAudio();
         var runtime = new EngineRuntime(new EngineRuntimeOptions
         {
@@ -366,6 +371,7 @@ public static class Program
         Demos.LobbyDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         LobbyBench.Attach(options, runtime);
         ProfileBench.Attach(options, runtime);
+        RenderersBench.Attach(options, runtime, window.RequestScreenshot);
         ServerWait serverWait = ServerWait.BeforeFirstStarts(runtime, chooseServer);
         runtime.Boot();
         try

@@ -543,6 +543,7 @@ public sealed class TourContainer : Component, IRectTransformDimensionsListener
         container.Anchor = anchor.SceneObject.AddComponent<ViewContainerAnchor>();
         container.Anchor.Container = container.Cards;
 
+        Ui.Widgets.Renderers.TourEnvironments.Attach(container);
         container.Previous = Arrow(area.SceneObject, "Previous", LobbyIcons.ArrowLeft, new Vector2(62, 0), 0f);
         container.Next = Arrow(area.SceneObject, "Next", LobbyIcons.ArrowRight, new Vector2(-62, 0), 1f);
         return container;

@@ -68,6 +68,15 @@ public sealed class TourEnvironments : Component, ITourEnvironments
         }
     }
 
+    /// <summary>The share of the canvas units' resolution the environments are drawn at.</summary>
+    public const float BackdropResolution = 0.5f;
+
+    private static float PresetMultiplier()
+    {
+        Assets.Code.ManagerInstance<Features.Platform.SettingsManager> settings = default;
+        return settings.Ref?.Settings.QualitySettings?.GraphicsSettings?.RenderTextureSizeMultiplier is > 0f and var m ? m : 1f;
+    }
+
     private TourEnvironmentRenderer? Slot(int index)
     {
         int slot = index % _slots.Length;
@@ -101,6 +110,9 @@ public sealed class TourEnvironments : Component, ITourEnvironments
         o.AddComponent<AssetBundleSceneObject>();
         TourEnvironmentRenderer renderer = o.AddComponent<TourEnvironmentRenderer>();
         renderer.burnMaterialSource = _burn;
+        // A backdrop behind the cards: half the canvas units' resolution is about one texel a screen pixel on a
+        // phone-shaped window, and a quarter of the drawing.
+        renderer.SizeMultiplier = () => PresetMultiplier() * BackdropResolution;
         float width = scroll.SceneObject.GetComponent<RectTransform>()?.Rect.Width ?? 1080f;
         renderer.fadeDistance = TourContainer.CardSize.X * 0.1f;
         renderer.fadeStrength = TourContainer.CardSize.X * 0.6f;
