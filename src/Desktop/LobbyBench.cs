@@ -117,7 +117,7 @@ public static class LobbyBench
     // Whole frame intervals (update, layout, drawing and the swap), the first few of a pass left out; and the
     // processor time of the process per frame over the same frames (all its threads, the software renderer's
     // included), which other work on a shared machine disturbs less than the wall clock.
-    private static async Task<(List<double> Wall, double Cpu)> MeasureAsync(EngineRuntime runtime)
+    internal static async Task<(List<double> Wall, double Cpu)> MeasureAsync(EngineRuntime runtime)
     {
         var times = new List<double>(PassFrames);
         var watch = Stopwatch.StartNew();

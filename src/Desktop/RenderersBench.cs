@@ -1,9 +1,7 @@
-using System.Diagnostics;
 using Assets.Code;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Hosting;
-using Engine.Loop;
 using Lobby;
 using Ui.Framework;
 using Ui.Toolkit.ObjectRendering;
@@ -21,8 +19,6 @@ public static class RenderersBench
 {
     public const string Name = "renderers";
     public const float RatioTarget = 1.5f;
-    public const int PassFrames = 240;
-    public const int WarmFrames = 30;
     public const int Rounds = 3;
 
     private static readonly List<double> WithEnvironments = [];
@@ -92,9 +88,9 @@ public static class RenderersBench
 
             for (int round = 0; round < Rounds; round++)
             {
-                WithEnvironments.AddRange(await MeasureAsync(runtime));
+                WithEnvironments.AddRange((await LobbyBench.MeasureAsync(runtime)).Wall);
                 SetShown(environments, false);
-                Flat.AddRange(await MeasureAsync(runtime));
+                Flat.AddRange((await LobbyBench.MeasureAsync(runtime)).Wall);
                 SetShown(environments, true);
             }
 
@@ -123,31 +119,5 @@ public static class RenderersBench
         {
             slot?.SceneObject.SetActive(shown);
         }
-    }
-
-    private static async Task<List<double>> MeasureAsync(EngineRuntime runtime)
-    {
-        var times = new List<double>(PassFrames);
-        var watch = Stopwatch.StartNew();
-        int frame = 0;
-        IDisposable subscription = runtime.Loop.Subscribe(FramePhase.Update, () =>
-        {
-            double ms = watch.Elapsed.TotalMilliseconds;
-            watch.Restart();
-            if (frame++ >= WarmFrames)
-            {
-                times.Add(ms);
-            }
-        });
-        try
-        {
-            await runtime.Loop.WaitUntil(() => frame >= PassFrames + WarmFrames);
-        }
-        finally
-        {
-            subscription.Dispose();
-        }
-
-        return times;
     }
 }

@@ -1,6 +1,6 @@
 using Engine.Objects;
 using Ui.Toolkit.ObjectRendering;
-using State = Ui.Toolkit.ObjectRendering.RendererSceneManager.SceneState;
+using State = Ui.Toolkit.ObjectRendering.CountedRendererScenes.SceneState;
 
 namespace Client.Tests.Ui.Toolkit.ObjectRendering;
 

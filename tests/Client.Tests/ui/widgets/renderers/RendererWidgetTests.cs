@@ -10,7 +10,7 @@ using Engine.UI;
 using Social;
 using Ui.Toolkit.ObjectRendering;
 using Ui.Widgets.Renderers;
-using SceneState = Ui.Toolkit.ObjectRendering.RendererSceneManager.SceneState;
+using SceneState = Ui.Toolkit.ObjectRendering.CountedRendererScenes.SceneState;
 
 namespace Client.Tests.Ui.Widgets.Renderers;
 
