@@ -25,17 +25,18 @@ public abstract class LobbyPopupWindow : Window
     public override bool IsScreenSleepEnabled => true;
 
     /// <summary>The popup template of the kit: a dimmed screen, a dark card with a title ribbon, a close icon.</summary>
-    protected static T BuildPopup<T>(SceneObject root, string title)
+    protected static T BuildPopup<T>(SceneObject root, string title, Vector2? cardSize = null)
         where T : LobbyPopupWindow, new()
     {
         ArgumentNullException.ThrowIfNull(root);
+        Vector2 size = cardSize ?? new Vector2(900, 700);
         root.AddComponent<Canvas>();
         UiTemplateParts.FullPanel(root, "Blend", new Color(0f, 0f, 0f, 0.6f));
-        Image panel = UiTemplateParts.KitPanel(root, "Panel", new Vector2(900, 700), Vector2.Zero,
+        Image panel = UiTemplateParts.KitPanel(root, "Panel", size, Vector2.Zero,
             UiKit.Palette.Background.WithAlpha(0.96f), sprite: UiKit.CardSprite);
         var window = root.AddComponent<T>();
-        Image ribbon = UiTemplateParts.KitPanel(panel.SceneObject, "Ribbon", new Vector2(900, 150), new Vector2(0, 275),
-            UiKit.Palette.PrimaryDark, sprite: UiKit.CardSprite);
+        Image ribbon = UiTemplateParts.KitPanel(panel.SceneObject, "Ribbon", new Vector2(size.X, 150),
+            new Vector2(0, size.Y / 2 - 75), UiKit.Palette.PrimaryDark, sprite: UiKit.CardSprite);
         ribbon.RaycastTarget = false;
         window.Title = UiTemplateParts.KitLabel(ribbon.SceneObject, "Text", title, UiKit.TextSize.Title,
             style: FontStyles.Bold);

@@ -161,7 +161,18 @@ public sealed class AccountConflictElement : Component
         element.CurrentlyPlaying = ProfileParts.Translated(p, "CurrentlyPlaying", "account_conflict_currently_playing",
             UiKit.TextSize.Caption, new Vector2(400, 60), new Vector2(0, 370), color: UiKit.Palette.Accent,
             style: FontStyles.Bold);
-        element.PlayerInfo = Lobby.PlayerInfo.Create(p, new Vector2(410, 120), new Vector2(0, 260));
+        PlayerInfo info = Lobby.PlayerInfo.Create(p, new Vector2(410, 120), new Vector2(0, 260));
+        // The trophies have their own line below, so the name and league take the widget's width.
+        info.Trophies!.Transform.Parent!.SceneObject.SetActive(false);
+        foreach (TextLabel label in new[] { info.NameLabel!, info.LeagueName!.Label! })
+        {
+            RectTransform box = label.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!;
+            box.SizeDelta = new Vector2(270, box.SizeDelta.Y);
+            box.AnchoredPosition = new Vector2(265, box.AnchoredPosition.Y);
+        }
+
+        info.NameLabel!.FontSize = UiKit.TextSize.Body;
+        element.PlayerInfo = info;
         element.Sc = Amount(p, "Sc", "{0} <sprite name=\"SC\">", 110);
         element.Hc = Amount(p, "Hc", "{0} <sprite name=\"HC\">", 10);
         element.Trophies = Amount(p, "Trophies", "{0} <sprite name=\"cup\">", -90);
@@ -190,7 +201,7 @@ public sealed class AccountConflictElement : Component
 /// the linked one. Modal for the sign-in: the back button does nothing, and only the local choice closes it.
 /// </summary>
 [Spawnable(TemplatePath)]
-public sealed class AccountConflictWindow : Window
+public sealed class AccountConflictWindow : LobbyPopupWindow
 {
     public const string TemplatePath = "Gui/Windows/AccountConflictWindow";
 
@@ -198,27 +209,17 @@ public sealed class AccountConflictWindow : Window
 
     public AccountConflictElement? RemoteAccount { get; set; }
 
-    public override bool IsFullscreen => false;
-
     public override ESortLayer SortLayer => ESortLayer.ABOVE_TUTORIAL;
-
-    public override bool IsScreenSleepEnabled => true;
 
     public static void Build(SceneObject root)
     {
-        ArgumentNullException.ThrowIfNull(root);
-        root.AddComponent<Canvas>();
-        UiTemplateParts.FullPanel(root, "Blend", new Color(0f, 0f, 0f, 0.6f));
-        Image panel = UiTemplateParts.KitPanel(root, "Panel", new Vector2(1000, 1100), Vector2.Zero,
-            UiKit.Palette.Background.WithAlpha(0.97f), sprite: UiKit.CardSprite);
-        var window = root.AddComponent<AccountConflictWindow>();
-        Image ribbon = UiTemplateParts.KitPanel(panel.SceneObject, "Ribbon", new Vector2(1000, 130), new Vector2(0, 485),
-            UiKit.Palette.PrimaryDark, sprite: UiKit.CardSprite);
-        ribbon.RaycastTarget = false;
-        UiTemplateParts.KitLabel(ribbon.SceneObject, "Title", "", UiKit.TextSize.Title, style: FontStyles.Bold)
-            .SceneObject.AddComponent<Localizer>().SetText("account_conflict_title");
-        window.LocalAccount = AccountConflictElement.Create(panel.SceneObject, "LocalAccount", new Vector2(-235, -40));
-        window.RemoteAccount = AccountConflictElement.Create(panel.SceneObject, "RemoteAccount", new Vector2(235, -40));
+        AccountConflictWindow window = BuildPopup<AccountConflictWindow>(root, string.Empty, new Vector2(1000, 1100));
+        window.Title!.SceneObject.AddComponent<Localizer>().SetText("account_conflict_title");
+        // Only a choice closes it.
+        window.CloseButton!.SceneObject.SetActive(false);
+        SceneObject panel = window.Title.Transform.Parent!.Parent!.SceneObject;
+        window.LocalAccount = AccountConflictElement.Create(panel, "LocalAccount", new Vector2(-235, -40));
+        window.RemoteAccount = AccountConflictElement.Create(panel, "RemoteAccount", new Vector2(235, -40));
     }
 
     /// <summary>Choosing this device's account runs its callback and closes; the linked one's callback decides.</summary>
