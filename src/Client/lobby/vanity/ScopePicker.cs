@@ -44,6 +44,8 @@ public sealed class VanityScopeSelectorElementView : Component
 
     public Ui.Motion.StateSwitch? HasTimerStateSwitch { get; set; }
 
+    public Ui.Motion.StateSwitch? IsEquippedIconStateSwitch { get; set; }
+
     public AssetBundleImage? Icon { get; set; }
 
     public new Localizer? Name { get; set; }
@@ -90,6 +92,10 @@ public sealed class VanityScopesSelectorWindow : SimpleWindowView
         Image tick = UiTemplateParts.Panel(row.SceneObject, "Selected", UiKit.Palette.Primary, new Vector2(70, 70),
             new Vector2(-60, 0), new Vector2(1, 0.5f));
         view.IsSelectedStateSwitch = ProfileParts.OnOff(row.SceneObject, "IsSelected", tick.SceneObject);
+        Image equipped = UiTemplateParts.Panel(row.SceneObject, "Equipped", UiKit.Palette.Accent, new Vector2(24, 24),
+            new Vector2(150, 45), new Vector2(0, 0.5f));
+        equipped.Sprite = UiKit.Sprite(UiKit.CircleSprite);
+        view.IsEquippedIconStateSwitch = ProfileParts.OnOff(row.SceneObject, "IsEquippedIcon", equipped.SceneObject);
         return view;
     }
 }
@@ -187,7 +193,12 @@ public sealed class VanityScopeSelectorPresenter : Presenter<VanityScopesSelecto
     private void SetupRow(VanityScopeSelectorElementView row, ScopeSelectorState state)
     {
         row.HasTimerStateSwitch?.ChangeState(!state.IsDefault);
-        _rowBindings.Add(state.IsSelected.InvokeAndSubscribe(v => row.IsSelectedStateSwitch?.ChangeState(v)));
+        // Both marks follow the player's choice, not the scope the server has equipped.
+        _rowBindings.Add(state.IsSelected.InvokeAndSubscribe(v =>
+        {
+            row.IsSelectedStateSwitch?.ChangeState(v);
+            row.IsEquippedIconStateSwitch?.ChangeState(v);
+        }));
         row.SelectButton?.SetListener(state.Intend);
         if (state.Scope is { } scope)
         {

@@ -116,6 +116,7 @@ public sealed class ScopePickerTests : IDisposable
         VanityScopeSelectorElementView[] rows = [.. picker.View!.ScopesContainer!.Children
             .Select(c => c.SceneObject.GetComponent<VanityScopeSelectorElementView>()!)];
         Assert.Equal([StateSwitchPro.ON, StateSwitchPro.OFF], rows.Select(r => r.IsSelectedStateSwitch!.CurrentState));
+        Assert.Equal([StateSwitchPro.ON, StateSwitchPro.OFF], rows.Select(r => r.IsEquippedIconStateSwitch!.CurrentState));
     }
 
     [Fact]
