@@ -4,6 +4,7 @@ using Engine;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Loop;
+using Engine.Raylib;
 using Lobby;
 using Startup;
 using Ui.Framework;
@@ -13,34 +14,40 @@ namespace Desktop;
 /// <summary>
 /// "--bench lobby": the real start-up against the game's own server to the main screen in a 540×1080 window without
 /// a frame cap, then the idle main screen (its window, both bars and the background) against the background window
-/// alone, in alternating passes, and the process's peak memory. A benchmark, not a test: its targets are printed
-/// beside the measures.
+/// alone, in many short alternating passes (a shared machine's load then weighs on both alike), the UI's quads and
+/// texture switches a frame of each, and the process's peak memory. A benchmark, not a test: its targets are
+/// printed beside the measures.
 /// </summary>
 public static class LobbyBench
 {
     public const string Name = "lobby";
     public const float RatioTarget = 1.5f;
     public const int MemoryTargetMb = 300;
-    public const int PassFrames = 240;
-    public const int WarmFrames = 30;
-    public const int Rounds = 3;
+    public const int PassFrames = 60;
+    public const int WarmFrames = 10;
+    public const int Rounds = 12;
 
     private static readonly List<double> MainScreen = [];
     private static readonly List<double> Background = [];
     private static readonly List<double> MainScreenCpu = [];
     private static readonly List<double> BackgroundCpu = [];
+    private static Func<UiDrawStats>? _uiStats;
+    private static UiDrawStats _mainScreenDraws;
+    private static UiDrawStats _backgroundDraws;
     private static string? _error;
     private static bool _done;
 
-    public static void Attach(LaunchOptions options, EngineRuntime runtime)
+    public static void Attach(LaunchOptions options, EngineRuntime runtime, Func<UiDrawStats> uiStats)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(uiStats);
         if (options.Bench != Name)
         {
             return;
         }
 
+        _uiStats = uiStats;
         Program.AcceptPrivacyWhenUnattended(runtime);
         Program.OnFirstMainScreen(() => _ = RunAsync(runtime));
     }
@@ -64,6 +71,8 @@ public static class LobbyBench
             $"lobby-bench frame ratio {main / background:0.00} (median main screen {main:0.000} ms, background alone {background:0.000} ms; target <= {RatioTarget})"));
         output.WriteLine(FormattableString.Invariant(
             $"lobby-bench processor ratio {mainCpu / backgroundCpu:0.00} (main screen {mainCpu:0.000} ms, background alone {backgroundCpu:0.000} ms of processor time a frame)"));
+        output.WriteLine(FormattableString.Invariant(
+            $"lobby-bench ui draws main screen {_mainScreenDraws.Quads} quads, {_mainScreenDraws.TextureSwitches} texture switches; background alone {_backgroundDraws.Quads} quads, {_backgroundDraws.TextureSwitches} texture switches a frame"));
         output.WriteLine(FormattableString.Invariant($"lobby-bench peak memory {peak:0} MB (target <= {MemoryTargetMb})"));
         return 0;
     }
@@ -87,6 +96,7 @@ public static class LobbyBench
                 (List<double> wall, double cpu) = await MeasureAsync(runtime);
                 MainScreen.AddRange(wall);
                 MainScreenCpu.Add(cpu);
+                _mainScreenDraws = _uiStats!();
                 foreach (var part in lobby)
                 {
                     part.SetActive(false);
@@ -95,6 +105,7 @@ public static class LobbyBench
                 (wall, cpu) = await MeasureAsync(runtime);
                 Background.AddRange(wall);
                 BackgroundCpu.Add(cpu);
+                _backgroundDraws = _uiStats!();
                 foreach (var part in lobby)
                 {
                     part.SetActive(true);

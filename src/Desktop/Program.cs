@@ -369,7 +369,7 @@ public static class Program
         Demos.ShopDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.ProfileDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.LobbyDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
-        LobbyBench.Attach(options, runtime);
+        LobbyBench.Attach(options, runtime, () => window.LastUiStats);
         ProfileBench.Attach(options, runtime);
         RenderersBench.Attach(options, runtime, window.RequestScreenshot);
         ServerWait serverWait = ServerWait.BeforeFirstStarts(runtime, chooseServer);

@@ -12,7 +12,10 @@ namespace Engine.Raylib;
 /// <summary>
 /// Draws the UI with raylib: rectangles, textures uploaded from their pixels (again after each change), text in
 /// TrueType fonts (raylib's own font when a file cannot be loaded) and nested scissor clips. It also measures
-/// text for layout with the same fonts. Main thread only, inside the window's drawing.
+/// text for layout with the same fonts. Plain fills, textures up to <see cref="MaxPagedSize"/> texels a side and
+/// the glyph atlases are drawn from one shared page (<see cref="TexturePage"/>) while it has room, so the quads
+/// of a screen share one texture and raylib draws them in few batches. Main thread only, inside the window's
+/// drawing.
 /// </summary>
 public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDisposable
 {
@@ -27,7 +30,42 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
     private static readonly int[] Codepoints = BuildCodepoints(withArabic: false);
     private static readonly int[] CodepointsWithArabic = BuildCodepoints(withArabic: true);
 
-    private readonly Dictionary<(string Path, int Size, bool Arabic), Raylib_cs.Font> _fonts = [];
+    /// <summary>The page's size in texels (its memory: 4 bytes a texel).</summary>
+    public const int PageWidth = 2048;
+
+    public const int PageHeight = 1024;
+
+    private const int GlyphBlockWidth = (PageWidth / 2) - 8;
+
+    private static readonly Vector2 PageDimensions = new(PageWidth, PageHeight);
+
+    /// <summary>Textures larger than this on either side keep a texture of their own.</summary>
+    public const int MaxPagedSize = 512;
+
+    /// <summary>Faces rasterised larger than this (titles: few glyphs, large atlases) keep their own atlas.</summary>
+    public const int MaxPagedGlyphSize = 48;
+
+    private readonly Dictionary<(string Path, int Size, bool Arabic), Face> _fonts = [];
+    private readonly Dictionary<EngineTexture, (int X, int Y, int Version)> _paged = [];
+    private readonly HashSet<EngineTexture> _unpaged = [];
+    private TexturePage? _layout;
+    private Raylib_cs.Texture2D _page;
+    private bool _pageFailed;
+    private byte[] _ringBuffer = [];
+    private uint _boundTexture;
+    private int _quads;
+    private int _switches;
+
+    // A face's measures and, when its glyph atlas went onto the page, the copy that draws from there (its own
+    // glyph rectangles moved by the atlas's place).
+    private sealed class Face(Raylib_cs.Font measure, Raylib_cs.Font draw, bool paged)
+    {
+        public Raylib_cs.Font Measure { get; } = measure;
+
+        public Raylib_cs.Font Draw { get; } = draw;
+
+        public bool Paged { get; } = paged;
+    }
     private readonly HashSet<string> _failedFonts = [];
     private readonly Dictionary<EngineTexture, (Raylib_cs.Texture2D Texture, int Version)> _textures = [];
     private readonly Stack<Rect> _clips = new();
@@ -68,13 +106,45 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
         }
         """;
 
-    public void FillRectangle(Rect destination, EngineColor color) =>
+    /// <summary>The quads and texture switches of the UI drawn since <see cref="BeginFrame"/>.</summary>
+    public UiDrawStats Stats => new(_quads, _switches);
+
+    /// <summary>Starts counting a frame's quads and texture switches.</summary>
+    public void BeginFrame()
+    {
+        _quads = 0;
+        _switches = 0;
+        _boundTexture = uint.MaxValue;
+    }
+
+    public void FillRectangle(Rect destination, EngineColor color)
+    {
+        if (!_materialActive && Page() is { } page)
+        {
+            // The middle of the white block: bilinear sampling there reads white only.
+            (int x, int y) = _layout!.White;
+            Count(page.Id, 1);
+            Raylib_cs.Raylib.DrawTexturePro(page, new Rectangle(x + 1, y + 1, TexturePage.WhiteSize - 2,
+                TexturePage.WhiteSize - 2), ToRectangle(destination), Vector2.Zero, 0f, ToColor(color));
+            return;
+        }
+
+        Count(Rlgl.GetTextureIdDefault(), 1);
         Raylib_cs.Raylib.DrawRectangleRec(ToRectangle(destination), ToColor(color));
+    }
 
     public void DrawTexture(EngineTexture texture, Rect source, Rect destination, EngineColor tint)
     {
         if (!texture.IsAlive)
         {
+            return;
+        }
+
+        if (PagePlace(texture, source) is { } place)
+        {
+            Count(_page.Id, 1);
+            Raylib_cs.Raylib.DrawTexturePro(_page, new Rectangle(source.X + place.X, source.Y + place.Y, source.Width,
+                source.Height), ToRectangle(destination), Vector2.Zero, 0f, ToColor(tint));
             return;
         }
 
@@ -85,15 +155,26 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
             source = new Rect(source.X, texture.Height - source.Y - source.Height, source.Width, -source.Height);
         }
 
+        Count(uploaded.Id, 1);
         Raylib_cs.Raylib.DrawTexturePro(uploaded, ToRectangle(source), ToRectangle(destination), Vector2.Zero, 0f,
             ToColor(tint));
+    }
+
+    private void Count(uint texture, int quads)
+    {
+        _quads += quads;
+        if (texture != _boundTexture)
+        {
+            _boundTexture = texture;
+            _switches++;
+        }
     }
 
     public void DrawText(string text, EngineFont font, FontStyles style, float pixelSize, Vector2 topLeft,
         float pixelWidth, EngineColor color)
     {
         int raster = RasterSizes.FirstOrDefault(s => s >= pixelSize, RasterSizes[^1]);
-        Raylib_cs.Font face = Face(font.FileFor(style), raster, HasArabic(text));
+        Raylib_cs.Font face = FaceFor(font.FileFor(style), raster, HasArabic(text)).Draw;
 
         // Glyph advances are whole pixels of the raster size, so a run drawn from another raster than the one
         // it was measured with is a little narrower or wider; the difference is spread between its letters.
@@ -105,13 +186,41 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
             spacing = Math.Clamp((pixelWidth - drawn) / (letters - 1), -pixelSize * 0.1f, pixelSize * 0.1f);
         }
 
+        Count(face.Texture.Id, letters);
         Raylib_cs.Raylib.DrawTextEx(face, text, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)),
             pixelSize, spacing, ToColor(color));
     }
 
     public void DrawTriangles(EngineTexture? texture, ReadOnlySpan<UiScreenVertex> vertices, ReadOnlySpan<int> indices)
     {
-        uint id = texture is { IsAlive: true } t ? Upload(t).Id : Rlgl.GetTextureIdDefault();
+        // Texture coordinates map onto the page as scale and offset; coordinates past the edges need the texture's
+        // own wrapping, so such meshes keep their own texture.
+        Vector2 scale = Vector2.One;
+        Vector2 offset = Vector2.Zero;
+        uint id;
+        if (texture is not { IsAlive: true } t)
+        {
+            id = Rlgl.GetTextureIdDefault();
+            if (!_materialActive && Page() is { } page)
+            {
+                (int x, int y) = _layout!.White;
+                id = page.Id;
+                scale = Vector2.Zero;
+                offset = new Vector2(x + (TexturePage.WhiteSize / 2f), y + (TexturePage.WhiteSize / 2f)) / PageDimensions;
+            }
+        }
+        else if (UvsInside(vertices) && PagePlace(t, new Rect(0f, 0f, t.Width, t.Height)) is { } place)
+        {
+            id = _page.Id;
+            scale = new Vector2(t.Width, t.Height) / PageDimensions;
+            offset = new Vector2(place.X, place.Y) / PageDimensions;
+        }
+        else
+        {
+            id = Upload(t).Id;
+        }
+
+        Count(id, indices.Length / 3);
         // Each triangle goes as a quad with its last corner twice: a change of draw mode would reset the texture.
         Rlgl.CheckRenderBatchLimit(indices.Length / 3 * 4);
         Rlgl.SetTexture(id);
@@ -130,21 +239,35 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
                 (b, c) = (c, b);
             }
 
-            Vertex(a);
-            Vertex(b);
-            Vertex(c);
-            Vertex(c);
+            Vertex(a, scale, offset);
+            Vertex(b, scale, offset);
+            Vertex(c, scale, offset);
+            Vertex(c, scale, offset);
         }
 
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(UiScreenVertex v)
+    private static bool UvsInside(ReadOnlySpan<UiScreenVertex> vertices)
+    {
+        foreach (UiScreenVertex v in vertices)
+        {
+            if (v.Uv.X is < 0f or > 1f || v.Uv.Y is < 0f or > 1f)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static void Vertex(UiScreenVertex v, Vector2 scale, Vector2 offset)
     {
         Raylib_cs.Color c = ToColor(v.Color);
+        Vector2 uv = (v.Uv * scale) + offset;
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
         Rlgl.Vertex2f(v.Position.X, v.Position.Y);
     }
 
@@ -338,7 +461,7 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
             return 0f;
         }
 
-        Raylib_cs.Font face = Face(font.FileFor(style), MeasureSize, HasArabic(text));
+        Raylib_cs.Font face = FaceFor(font.FileFor(style), MeasureSize, HasArabic(text)).Measure;
         return Raylib_cs.Raylib.MeasureTextEx(face, text, size, 0f).X;
     }
 
@@ -352,6 +475,14 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
             Raylib_cs.Raylib.UnloadTexture(_textures[texture].Texture);
             _textures.Remove(texture);
         }
+
+        // The page's room is not handed out again: a shelf page only grows.
+        foreach (EngineTexture texture in _paged.Keys.Where(t => !t.IsAlive).ToArray())
+        {
+            _paged.Remove(texture);
+        }
+
+        _unpaged.RemoveWhere(t => !t.IsAlive);
     }
 
     public void Dispose()
@@ -375,12 +506,26 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
         }
 
         _textures.Clear();
-        foreach (Raylib_cs.Font face in _fonts.Values)
+        foreach (Face face in _fonts.Values)
         {
-            Raylib_cs.Raylib.UnloadFont(face);
+            Raylib_cs.Font font = face.Measure;
+            if (face.Paged)
+            {
+                // The page is not the face's to free.
+                Raylib_cs.Raylib.MemFree(face.Draw.Recs);
+                font.Texture = default;
+            }
+
+            Raylib_cs.Raylib.UnloadFont(font);
         }
 
         _fonts.Clear();
+        _paged.Clear();
+        if (_page.Id != 0)
+        {
+            Raylib_cs.Raylib.UnloadTexture(_page);
+            _page = default;
+        }
     }
 
     private static bool HasArabic(string text)
@@ -435,38 +580,276 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
         Raylib_cs.Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y),
             (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
 
-    private Raylib_cs.Font Face(string? path, int size, bool arabic)
+    private Face FaceFor(string? path, int size, bool arabic)
     {
         if (path is null || _failedFonts.Contains(path))
         {
-            return Raylib_cs.Raylib.GetFontDefault();
+            return DefaultFace();
         }
 
-        if (_fonts.TryGetValue((path, size, arabic), out Raylib_cs.Font face))
+        if (_fonts.TryGetValue((path, size, arabic), out Face? known))
         {
-            return face;
+            return known;
         }
 
         if (!File.Exists(path))
         {
             EngineLog.LogWarning($"[RaylibUiRenderer] Font file {path} not found; drawing with the default font.");
             _failedFonts.Add(path);
-            return Raylib_cs.Raylib.GetFontDefault();
+            return DefaultFace();
         }
 
         int[] codepoints = arabic ? CodepointsWithArabic : Codepoints;
-        face = Raylib_cs.Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        if (LoadPagedFace(path, size, codepoints) is { } paged)
+        {
+            _fonts[(path, size, arabic)] = paged;
+            return paged;
+        }
+
+        Raylib_cs.Font face = Raylib_cs.Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
         if (!Raylib_cs.Raylib.IsFontValid(face))
         {
             EngineLog.LogWarning($"[RaylibUiRenderer] Font {path} could not be loaded; drawing with the default font.");
             _failedFonts.Add(path);
-            return Raylib_cs.Raylib.GetFontDefault();
+            return DefaultFace();
         }
 
         Raylib_cs.Raylib.SetTextureFilter(face.Texture, TextureFilter.Bilinear);
         ReleaseGlyphImages(face);
-        _fonts[(path, size, arabic)] = face;
-        return face;
+        var loaded = new Face(face, face, paged: false);
+        _fonts[(path, size, arabic)] = loaded;
+        return loaded;
+    }
+
+    // A face rasterised on the CPU and its glyphs put onto the page straight from raylib's atlas image, which never
+    // becomes a texture of its own; null when the face is too large for the page or has no room left there.
+    private Face? LoadPagedFace(string path, int size, int[] codepoints)
+    {
+        if (size > MaxPagedGlyphSize || Page() is null)
+        {
+            return null;
+        }
+
+        // The file is read natively and freed at once (a managed copy would sit on the large object heap).
+        int length = 0;
+        byte* file = Raylib_cs.Raylib.LoadFileData(path, ref length);
+        if (file == null)
+        {
+            return null;
+        }
+
+        Raylib_cs.GlyphInfo* glyphs;
+        fixed (int* points = codepoints)
+        {
+            glyphs = Raylib_cs.Raylib.LoadFontData(file, length, size, points, codepoints.Length, FontType.Default);
+        }
+
+        Raylib_cs.Raylib.UnloadFileData(file);
+
+        if (glyphs == null)
+        {
+            return null;
+        }
+
+        const int atlasPadding = 4;
+        Rectangle* recs = null;
+        Raylib_cs.Image atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, atlasPadding, 0);
+        var face = new Raylib_cs.Font
+        {
+            BaseSize = size,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = atlasPadding,
+            Glyphs = glyphs,
+            Recs = recs,
+        };
+        ReleaseGlyphImages(face);
+        try
+        {
+            Raylib_cs.Raylib.ImageFormat(&atlas, PixelFormat.UncompressedR8G8B8A8);
+            if (atlas.Data != null && PageGlyphs(face, atlas) is { } paged)
+            {
+                return paged;
+            }
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(atlas);
+        }
+
+        Raylib_cs.Raylib.UnloadFont(face);
+        return null;
+    }
+
+    private static Face DefaultFace()
+    {
+        Raylib_cs.Font font = Raylib_cs.Raylib.GetFontDefault();
+        return new Face(font, font, paged: false);
+    }
+
+    // Puts a face's glyphs onto the page, packed tighter than raylib's atlas (RGBA here): each glyph's drawn
+    // rectangle with the texels around it, so sampling reads what it would read from the atlas as a texture.
+    private Face? PageGlyphs(Raylib_cs.Font face, Raylib_cs.Image image)
+    {
+        if (face.GlyphCount == 0 || Page() is not { } page)
+        {
+            return null;
+        }
+
+        // One texel of padding keeps every texel bilinear sampling reads of a glyph (its quad's mapping onto the
+        // atlas does not depend on the padding); the atlas's wider padding would only cost room. Tall glyphs first
+        // pack the shelves tighter.
+        const int padding = 1;
+        if (face.GlyphPadding < padding)
+        {
+            return null;
+        }
+
+        // Blocks half the page wide (less the rings of two textures beside them) share shelves.
+        var block = new TexturePage(GlyphBlockWidth, PageHeight, withWhite: false);
+        var places = new (int X, int Y)[face.GlyphCount];
+        int[] order = [.. Enumerable.Range(0, face.GlyphCount).OrderByDescending(i => face.Recs[i].Height)];
+        foreach (int i in order)
+        {
+            Rectangle r = face.Recs[i];
+            if (!block.TryPlace((int)r.Width + (2 * padding), (int)r.Height + (2 * padding), out places[i]))
+            {
+                return null;
+            }
+        }
+
+        if (!_layout!.TryPlaceBlock(GlyphBlockWidth, block.Bottom, out (int X, int Y) corner))
+        {
+            return null;
+        }
+
+        {
+            var atlas = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            var recs = (Rectangle*)Raylib_cs.Raylib.MemAlloc((uint)(face.GlyphCount * sizeof(Rectangle)));
+            for (int i = 0; i < face.GlyphCount; i++)
+            {
+                Rectangle r = face.Recs[i];
+                int w = (int)r.Width + (2 * padding);
+                int h = (int)r.Height + (2 * padding);
+                Span<byte> ring = RingBuffer((w + 2) * (h + 2) * 4);
+                TexturePage.CopyWithRing(atlas, image.Width, image.Height, ((int)r.X - padding, (int)r.Y - padding, w, h),
+                    ring, w + 2, (0, 0));
+                fixed (byte* data = ring)
+                {
+                    Raylib_cs.Raylib.UpdateTextureRec(page, new Rectangle(corner.X + places[i].X - 1,
+                        corner.Y + places[i].Y - 1, w + 2, h + 2), data);
+                }
+
+                recs[i] = new Rectangle(corner.X + places[i].X + padding, corner.Y + places[i].Y + padding, r.Width,
+                    r.Height);
+            }
+
+            // raylib measures nothing with a font without a texture: the measuring copy names the page too.
+            face.Texture = page;
+            Raylib_cs.Font drawn = face;
+            drawn.Recs = recs;
+            drawn.GlyphPadding = padding;
+            return new Face(face, drawn, paged: true);
+        }
+    }
+
+    // The shared page, made on first use (empty: only what is placed is ever sampled); null when it failed.
+    private Raylib_cs.Texture2D? Page()
+    {
+        if (_page.Id != 0)
+        {
+            return _page;
+        }
+
+        if (_pageFailed)
+        {
+            return null;
+        }
+
+        uint id = Rlgl.LoadTexture(null, PageWidth, PageHeight, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0)
+        {
+            _pageFailed = true;
+            EngineLog.LogWarning("[RaylibUiRenderer] The UI texture page could not be made; textures are drawn apart");
+            return null;
+        }
+
+        _page = new Raylib_cs.Texture2D
+        {
+            Id = id,
+            Width = PageWidth,
+            Height = PageHeight,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Raylib_cs.Raylib.SetTextureFilter(_page, TextureFilter.Bilinear);
+        Raylib_cs.Raylib.SetTextureWrap(_page, TextureWrap.Clamp);
+        _layout = new TexturePage(PageWidth, PageHeight);
+        var white = new byte[TexturePage.WhiteSize * TexturePage.WhiteSize * 4];
+        white.AsSpan().Fill(255);
+        CopyToPage(white, TexturePage.WhiteSize, TexturePage.WhiteSize, _layout.White);
+        return _page;
+    }
+
+    // Where a texture's pixels lie on the page (copied again after a change), or null when it is drawn from a
+    // texture of its own: drawn surfaces, large textures, sources reaching past its edges, under a material, no
+    // room left.
+    private (int X, int Y)? PagePlace(EngineTexture texture, Rect source)
+    {
+        // A material's shader reads the texture coordinates (noise in texture space): those keep the texture's own.
+        if (_materialActive || texture.RenderTarget is not null || texture.Width > MaxPagedSize
+            || texture.Height > MaxPagedSize
+            || source.X < 0f || source.Y < 0f || source.XMax > texture.Width || source.YMax > texture.Height
+            || _unpaged.Contains(texture) || Page() is null)
+        {
+            return null;
+        }
+
+        if (_paged.TryGetValue(texture, out var known))
+        {
+            if (known.Version != texture.Version)
+            {
+                CopyToPage(texture.Pixels, texture.Width, texture.Height, (known.X, known.Y));
+                _paged[texture] = (known.X, known.Y, texture.Version);
+            }
+
+            return (known.X, known.Y);
+        }
+
+        if (!_layout!.TryPlace(texture.Width, texture.Height, out (int X, int Y) place))
+        {
+            _unpaged.Add(texture);
+            return null;
+        }
+
+        CopyToPage(texture.Pixels, texture.Width, texture.Height, place);
+        _paged[texture] = (place.X, place.Y, texture.Version);
+        if (_textures.Remove(texture, out var own))
+        {
+            Raylib_cs.Raylib.UnloadTexture(own.Texture);
+        }
+
+        return place;
+    }
+
+    private Span<byte> RingBuffer(int bytes)
+    {
+        if (_ringBuffer.Length < bytes)
+        {
+            _ringBuffer = new byte[bytes];
+        }
+
+        return _ringBuffer.AsSpan(0, bytes);
+    }
+
+    private void CopyToPage(ReadOnlySpan<byte> rgba, int width, int height, (int X, int Y) place)
+    {
+        Span<byte> ring = RingBuffer((width + 2) * (height + 2) * 4);
+        TexturePage.CopyWithRing(rgba, width, height, ring);
+        fixed (byte* pixels = ring)
+        {
+            Raylib_cs.Raylib.UpdateTextureRec(_page, new Rectangle(place.X - 1, place.Y - 1, width + 2, height + 2),
+                pixels);
+        }
     }
 
     // Drawing and measuring read the atlas, its rectangles and the advances; the glyph bitmaps raylib keeps beside
@@ -520,3 +903,6 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
         }
     }
 }
+
+/// <summary>A frame's UI drawing: quads (a glyph is one) and changes of the texture they are drawn from.</summary>
+public readonly record struct UiDrawStats(int Quads, int TextureSwitches);

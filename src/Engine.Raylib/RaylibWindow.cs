@@ -104,6 +104,9 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
     /// <summary>Extra status text drawn under the frame counter (until real drawing replaces the overlay).</summary>
     public Func<string>? Status { get; set; }
 
+    /// <summary>The quads and texture switches of the last frame's UI (textures drawn into included).</summary>
+    public UiDrawStats LastUiStats { get; private set; }
+
     /// <summary>True when the last requested screenshot was written.</summary>
     public bool LastScreenshotSaved { get; private set; }
 
@@ -135,6 +138,7 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
             _sceneRenderer.Render(runtime.Rendering, ScreenWidth, ScreenHeight, _drawUiIntoTextures);
         }
 
+        _uiRenderer.BeginFrame();
         if (Ui is { Canvases.Count: > 0 } ui)
         {
             if (!_uiTexturesDrawn)
@@ -143,6 +147,7 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
             }
 
             ui.Render(_uiRenderer);
+            LastUiStats = _uiRenderer.Stats;
             _uiRenderer.ReleaseDeadTextures();
             _renderTargets.ReleaseDead();
         }

@@ -41,7 +41,9 @@ public static class LobbyArt
         foreach ((string tour, TourPalette palette) in Palettes)
         {
             string name = tour + "_background";
-            Texture2D texture = Backdrop(BackdropWidth, BackdropHeight, palette, tour.GetHashCode(StringComparison.Ordinal) & 0xff);
+            // A seed from the name's characters: string hashes change from process to process, and so would the picture.
+            int seed = tour.Aggregate(17, (hash, c) => unchecked((hash * 31) + c)) & 0xff;
+            Texture2D texture = Backdrop(BackdropWidth, BackdropHeight, palette, seed);
             set.Texture(ToursBundle, name + "_texture", texture);
             set.Data(ToursBundle, name, Sprite.Create(texture, name: name));
         }
