@@ -19,7 +19,8 @@ public static class RenderersBench
 {
     public const string Name = "renderers";
     public const float RatioTarget = 1.5f;
-    public const int Rounds = 3;
+    // As many short alternating passes as the lobby benchmark, whose measure it runs.
+    public const int Rounds = LobbyBench.Rounds;
 
     private static readonly List<double> WithEnvironments = [];
     private static readonly List<double> Flat = [];
