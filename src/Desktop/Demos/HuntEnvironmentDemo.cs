@@ -200,6 +200,8 @@ internal static class HuntEnvironmentDemo
         PlayerPositioner rig = aim.Cameras!.playerPositioner!;
         rig.Enabled = true;
         rig.StopCurrentBehaviour();
+        // A fast turn under way hands the view to a follower as it stops: that one goes too.
+        rig.StopCurrentBehaviour();
         return rig;
     }
 
