@@ -37,7 +37,7 @@ public sealed class BundleHeldModelSource(AssetBundlesManager bundles) : IHeldMo
 /// Raised, the scope shows after <see cref="ShowScopeDelay"/> and, after <see cref="IdleToAimDuration"/>, the
 /// weapon reports itself zoomed and the held models leave the view until the aim is lowered. Main thread only.
 /// </summary>
-public sealed class HeldEquipmentSystem : IEquipmentFacade, IHandSystem, IWeaponView
+public sealed class HeldEquipmentSystem : IEquipmentFacade, IHandSystem, IWeaponView, IEquipmentSteps
 {
     public static readonly AssetBundleEntryModel DefaultHandsEntry = new("hands", "hands");
 
@@ -129,6 +129,27 @@ public sealed class HeldEquipmentSystem : IEquipmentFacade, IHandSystem, IWeapon
     }
 
     public void Shoot() => Hands?.Shoot();
+
+    Task IEquipmentSteps.LoadAsync(WeaponState weaponState, CancellationToken cancellationToken) =>
+        LoadEquipmentFromWeaponStateAsync(weaponState, cancellationToken);
+
+    Task IEquipmentSteps.PutAwayAsync(CancellationToken cancellationToken) =>
+        Hands is { } hands && hands.SceneObject.ActiveInHierarchy ? PutAway(hands, cancellationToken) : Task.CompletedTask;
+
+    void IEquipmentSteps.OnPutAway()
+    {
+        Aim(false);
+        Hands?.SceneObject.SetActive(false);
+        Weapon?.SceneObject.SetActive(false);
+    }
+
+    void IEquipmentSteps.OnPickUp()
+    {
+        Weapon?.SceneObject.SetActive(true);
+        Weapon?.OnZoomedHandler.Reset();
+        Hands?.SceneObject.SetActive(true);
+        Hands?.PickUp();
+    }
 
     private async Task Load(WeaponState weaponState, CancellationToken cancellationToken)
     {

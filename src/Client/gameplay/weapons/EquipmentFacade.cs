@@ -1,0 +1,161 @@
+using Assets.Components;
+using Engine.Loop;
+using Features.Logs;
+using Protocol;
+using QEL.Signals;
+
+namespace Gameplay.Weapons;
+
+/// <summary>What the equipment facade drives: the weapon and hands systems.</summary>
+public interface IEquipmentSteps
+{
+    /// <summary>Loads the weapon's model, the hands' controller for it and the hands, and puts them in the hands.</summary>
+    Task LoadAsync(WeaponState weaponState, CancellationToken cancellationToken);
+
+    /// <summary>Plays the put-away; ends when the hands are down (at once without hands).</summary>
+    Task PutAwayAsync(CancellationToken cancellationToken);
+
+    /// <summary>The weapon and hands leave the view.</summary>
+    void OnPutAway();
+
+    /// <summary>The weapon and hands come back and the hands pick the weapon up.</summary>
+    void OnPickUp();
+}
+
+/// <summary>
+/// The one entry that puts a weapon state's equipment into the hands: a newer load cancels an older one, a load waits
+/// for a running put-away, a load of the weapon already equipped is skipped, and the ready latch fires when a load
+/// finishes. After <see cref="ResetEquipment"/> the models stay, so a load of the same weapon is skipped but still
+/// fires the latch: whoever waits on it (the start of the aim) runs. Main thread only.
+/// </summary>
+public sealed class EquipmentFacade(IEquipmentSteps steps, Func<double, CancellationToken, Task>? delay = null)
+    : IEquipmentFacade
+{
+    /// <summary>How long the put-away plays before the models leave the view, in seconds of game time.</summary>
+    public const double PutAwayDuration = 0.5;
+
+    private readonly IEquipmentSteps _steps = steps ?? throw new ArgumentNullException(nameof(steps));
+    private readonly Func<double, CancellationToken, Task> _delay = delay ?? Frames.Delay;
+    private string? _currentWeaponId;
+    private WeaponState? _equippedWeaponState;
+    private CancellationTokenSource? _loadEquipmentCts;
+    private TaskCompletionSource? _putAwayCompletionSource;
+
+    /// <summary>Fires when a load finishes; callbacks added later run at once until the next reset.</summary>
+    public CallbackHandler OnEquipmentReady { get; } = new(clearOnFinished: true, onMainThread: false);
+
+    public WeaponState? GetCurrentEquippedWeaponState() => _equippedWeaponState;
+
+    public async Task LoadEquipmentFromWeaponStateAsync(WeaponState weaponState, CancellationToken cancellationToken)
+    {
+        if (weaponState is null)
+        {
+            ZIVuzuve.LogWarning("[EquipmentFacade] LoadEquipmentFromWeaponStateAsync called with null weaponState.");
+            return;
+        }
+
+        string id = weaponState.Id;
+        if (id == _currentWeaponId)
+        {
+            ZIVuzuve.Log("[EquipmentFacade] Weapon " + id + " is already equipped. Skipping load.");
+            // The models are still in the hands after a reset: the load is as good as done.
+            if (!OnEquipmentReady.IsFinished)
+            {
+                OnEquipmentReady.SignalFinished();
+            }
+
+            return;
+        }
+
+        _loadEquipmentCts?.Cancel();
+        _loadEquipmentCts?.Dispose();
+        var loading = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
+        _loadEquipmentCts = loading;
+        try
+        {
+            await LoadEquipment(weaponState, loading.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            ZIVuzuve.LogWarning("[EquipmentFacade] LoadEquipment for " + id + " cancelled.");
+            OnEquipmentReady.Reset();
+        }
+        catch (AssetBundleLoadingFailedException exception)
+        {
+            ZIVuzuve.LogWarning("[EquipmentFacade] Failed to load equipment for " + id + ": " + exception.Message,
+                LogCategory.Weapons);
+            Forget();
+            throw;
+        }
+        catch (Exception exception)
+        {
+            ZIVuzuve.LogError($"[EquipmentFacade] Failed to load equipment for {id}: {exception}", ErrorSeverity.High,
+                LogCategory.Weapons, ErrorPossibleOrigin.Client);
+            Forget();
+            throw;
+        }
+    }
+
+    public async Task PutAwayEquipment(CancellationToken cancellationToken)
+    {
+        _loadEquipmentCts?.Cancel();
+        _loadEquipmentCts?.Dispose();
+        _loadEquipmentCts = null;
+        var completion = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _putAwayCompletionSource = completion;
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
+        using CancellationTokenRegistration cancelled = linked.Token.Register(() => completion.TrySetCanceled());
+        try
+        {
+            _ = _steps.PutAwayAsync(linked.Token);
+            await _delay(PutAwayDuration, linked.Token);
+            completion.TrySetResult();
+            _steps.OnPutAway();
+        }
+        catch (OperationCanceledException)
+        {
+            ZIVuzuve.Log("[EquipmentFacade] PutAwayEquipment Cancelled.");
+        }
+        catch (Exception exception)
+        {
+            ZIVuzuve.LogError($"[EquipmentFacade] PutAwayEquipment Exception {exception}", ErrorSeverity.Medium,
+                LogCategory.Weapons, ErrorPossibleOrigin.Client);
+            completion.TrySetException(exception);
+            throw;
+        }
+    }
+
+    public void ResetEquipment()
+    {
+        _loadEquipmentCts?.Cancel();
+        _loadEquipmentCts?.Dispose();
+        _loadEquipmentCts = null;
+        _putAwayCompletionSource?.TrySetCanceled();
+        _putAwayCompletionSource = null;
+        _steps.OnPickUp();
+        OnEquipmentReady.Reset();
+    }
+
+    private async Task LoadEquipment(WeaponState weaponState, CancellationToken cancellationToken)
+    {
+        if (_putAwayCompletionSource is { } putAway)
+        {
+            await putAway.Task.WaitAsync(cancellationToken);
+        }
+
+        cancellationToken.ThrowIfCancellationRequested();
+        OnEquipmentReady.Reset();
+        await _steps.LoadAsync(weaponState, cancellationToken);
+        cancellationToken.ThrowIfCancellationRequested();
+        _equippedWeaponState = weaponState;
+        _currentWeaponId = weaponState.Id;
+        OnEquipmentReady.SignalFinished();
+    }
+
+    private void Forget()
+    {
+        _currentWeaponId = null;
+        _equippedWeaponState = null;
+        OnEquipmentReady.Reset();
+    }
+}

@@ -1,0 +1,125 @@
+using Engine.Diagnostics;
+using Content.Model;
+using Gameplay.Weapons;
+using Protocol;
+
+namespace Client.Tests.Startup;
+
+public sealed class EquipmentFacadeTests
+{
+    private readonly Steps _steps = new();
+    private readonly TaskCompletionSource _putAwayDelay = new();
+    private readonly EquipmentFacade _facade;
+    private int _ready;
+
+    public EquipmentFacadeTests() => _facade = new EquipmentFacade(_steps, (_, token) => _putAwayDelay.Task.WaitAsync(token));
+
+    private static PartsBasedWeaponState Weapon(string id) => new(new WeaponModel { Id = id, Levels = [new WeaponLevelModel()] }, 1, unlocked: true);
+
+    [Fact]
+    public async Task The_equipped_weapon_again_is_skipped_and_after_a_reset_its_load_fires_the_latch()
+    {
+        PartsBasedWeaponState rifle = Weapon("rifle");
+        Task load = _facade.LoadEquipmentFromWeaponStateAsync(rifle, CancellationToken.None);
+        _steps.Finish("rifle");
+        await load;
+        _facade.OnEquipmentReady.AddCallback(() => _ready++);
+        Assert.Equal(1, _ready);
+
+        using var log = EngineLog.Capture();
+        await _facade.LoadEquipmentFromWeaponStateAsync(rifle, CancellationToken.None);
+        Assert.Contains(log.Entries, e => e.Message.Contains("[EquipmentFacade] Weapon rifle is already equipped. Skipping load.", StringComparison.Ordinal));
+        Assert.Equal((1, 1), (_steps.Loads, _ready));
+
+        // A new flow resets the equipment; the models stay, and the same weapon's load must let the aim start.
+        _facade.ResetEquipment();
+        _facade.OnEquipmentReady.AddCallback(() => _ready++);
+        Assert.Equal(1, _ready);
+        await _facade.LoadEquipmentFromWeaponStateAsync(rifle, CancellationToken.None);
+        Assert.Equal((1, 2, 1), (_steps.Loads, _ready, _steps.PickUps));
+        Assert.Same(rifle, _facade.GetCurrentEquippedWeaponState());
+    }
+
+    [Fact]
+    public async Task A_newer_load_cancels_the_older_and_the_latch_fires_once()
+    {
+        _facade.OnEquipmentReady.AddCallback(() => _ready++);
+        using var log = EngineLog.Capture();
+        Task first = _facade.LoadEquipmentFromWeaponStateAsync(Weapon("rifle"), CancellationToken.None);
+        Task second = _facade.LoadEquipmentFromWeaponStateAsync(Weapon("bow"), CancellationToken.None);
+        await first;
+        Assert.Contains(log.Entries, e => e.Message.Contains("[EquipmentFacade] LoadEquipment for rifle cancelled.", StringComparison.Ordinal));
+        _steps.Finish("bow");
+        await second;
+        Assert.Equal(("bow", 1), (_facade.GetCurrentEquippedWeaponState()?.Id, _ready));
+    }
+
+    [Fact]
+    public async Task A_load_after_a_put_away_waits_for_it_to_end()
+    {
+        Task load = _facade.LoadEquipmentFromWeaponStateAsync(Weapon("rifle"), CancellationToken.None);
+        _steps.Finish("rifle");
+        await load;
+
+        Task putAway = _facade.PutAwayEquipment(CancellationToken.None);
+        Task next = _facade.LoadEquipmentFromWeaponStateAsync(Weapon("bow"), CancellationToken.None);
+        await Task.Yield();
+        Assert.Equal((1, false), (_steps.Loads, _steps.Started.Contains("bow")));
+
+        _putAwayDelay.SetResult();
+        await putAway;
+        Assert.Equal(1, _steps.PutAways);
+        await WaitFor(() => _steps.Started.Contains("bow"));
+        _steps.Finish("bow");
+        await next;
+        Assert.Equal("bow", _facade.GetCurrentEquippedWeaponState()?.Id);
+    }
+
+    private static async Task WaitFor(Func<bool> condition)
+    {
+        for (int i = 0; i < 200 && !condition(); i++)
+        {
+            await Task.Delay(5);
+        }
+
+        Assert.True(condition());
+    }
+
+    private sealed class Steps : IEquipmentSteps
+    {
+        private readonly Dictionary<string, TaskCompletionSource> _loads = [];
+
+        public List<string> Started { get; } = [];
+
+        public int Loads { get; private set; }
+
+        public int PutAways { get; private set; }
+
+        public int PickUps { get; private set; }
+
+        public async Task LoadAsync(WeaponState weaponState, CancellationToken cancellationToken)
+        {
+            Started.Add(weaponState.Id);
+            await Pending(weaponState.Id).Task.WaitAsync(cancellationToken);
+            Loads++;
+        }
+
+        public void Finish(string id) => Pending(id).TrySetResult();
+
+        public Task PutAwayAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public void OnPutAway() => PutAways++;
+
+        public void OnPickUp() => PickUps++;
+
+        private TaskCompletionSource Pending(string id)
+        {
+            if (!_loads.TryGetValue(id, out TaskCompletionSource? pending))
+            {
+                _loads[id] = pending = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            }
+
+            return pending;
+        }
+    }
+}
