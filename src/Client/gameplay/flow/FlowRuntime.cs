@@ -11,6 +11,7 @@ using Engine.Objects;
 using Engine.UI;
 using Features.Logs;
 using Gameplay.Flow.Graph;
+using Gameplay.Hud;
 using Gameplay.Hunt;
 using Gameplay.Weapons;
 using Lobby;
@@ -47,18 +48,6 @@ public interface IServerGameEndProvider
 public interface IGameHUDFactory
 {
     AGameHUD CreateHUD(GameplaySettings? settings);
-}
-
-/// <summary>A mode's in-hunt HUD as the flow drives it.</summary>
-public abstract class AGameHUD
-{
-    public virtual void ShowStartHuntUI(AMinigame minigame, bool isReplay)
-    {
-    }
-
-    public virtual void OnMinigameFinished()
-    {
-    }
 }
 
 /// <summary>Extra work plugged into a flow for its whole round.</summary>

@@ -1,0 +1,99 @@
+using Assets;
+using Client.Tests.Ui.Framework;
+using Engine.UI;
+using Gameplay.Flow;
+using Gameplay.Hud;
+using Gameplay.Hunt;
+using Ui.Framework;
+
+namespace Client.Tests.Gameplay.Hud;
+
+[Collection(ProcessStateCollection.Name)]
+public sealed class HudFactoryTests
+{
+    private static readonly string[] Templates = ["GameHUD-DodidiHunt", "GameHUD-GoldenShot"];
+
+    public static TheoryData<string, string> Factories => new()
+    {
+        { "dodidi", "SplashScreenWindow, A, Hud" },
+        { "golden", "SplashScreenWindow, EmptyFullscreenWindow, Hud" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Factories))]
+    public void The_dodidi_hud_goes_over_the_current_window_and_the_others_replace_it_first(string kind, string stack)
+    {
+        using var windows = Start();
+        try
+        {
+            windows.Push<WindowA>();
+            windows.Settle();
+            GameHUDFactoryBase factory = kind == "dodidi"
+                ? new DodidiHuntGameHUDFactory(new HuntRoundModeData()) { WindowManager = windows.Manager }
+                : new GoldenShotHuntGameHUDFactory(new GoldenShotModeExternalData()) { WindowManager = windows.Manager };
+
+            AGameHUD hud = windows.Host.Runtime.Invoke(() => factory.CreateHUD(new ManualMultiGameplaySettings()));
+            windows.Settle();
+
+            Assert.Equal(stack, string.Join(", ", windows.Names).Replace(hud.WindowName, "Hud", StringComparison.Ordinal));
+            Assert.Same(hud.GetComponent<Canvas>(), hud.HudCanvas);
+        }
+        finally
+        {
+            Stop();
+        }
+    }
+
+    [Fact]
+    public void The_back_button_leaves_the_hud_open_and_other_settings_fail_the_creation()
+    {
+        using var windows = Start();
+        try
+        {
+            var factory = new DodidiHuntGameHUDFactory(new HuntRoundModeData()) { WindowManager = windows.Manager };
+            Assert.Throws<InvalidCastException>(() => factory.CreateHUD(new OtherSettings()));
+
+            AGameHUD hud = windows.Host.Runtime.Invoke(() => factory.CreateHUD(new ManualMultiGameplaySettings()));
+            windows.Settle();
+            windows.Run(hud.OnBackButtonPressed);
+            windows.Settle();
+
+            Assert.Same(hud, windows.Manager.GetCurrentWindow());
+        }
+        finally
+        {
+            Stop();
+        }
+    }
+
+    private static WindowsFixture Start()
+    {
+        foreach (string path in Templates)
+        {
+            BuiltInResources.RegisterTemplate(path, root =>
+            {
+                root.AddComponent<Canvas>();
+                if (path == Templates[0])
+                {
+                    root.AddComponent<DodidiHuntHUD>();
+                }
+                else
+                {
+                    root.AddComponent<GoldenShotHuntHUD>();
+                }
+            });
+        }
+
+        return new WindowsFixture();
+    }
+
+    private static void Stop()
+    {
+        foreach (string path in Templates)
+        {
+            BuiltInResources.Remove(path);
+        }
+    }
+
+    private sealed class OtherSettings : GameplaySettings;
+}
