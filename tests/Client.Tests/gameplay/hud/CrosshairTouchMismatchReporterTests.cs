@@ -1,4 +1,5 @@
 using System.Numerics;
+using Client.Tests.Core.Logging;
 using Core.Logging;
 using Engine.Diagnostics;
 using Engine.Hosting;
@@ -14,13 +15,15 @@ public sealed class CrosshairTouchMismatchReporterTests : IDisposable
     private static readonly Vector2 Touch = new(500f, 500f);
 
     private readonly HeadlessHost _host = new();
-    private readonly CrashReportClient _client = new(new CrashReportOptions(), new NoSink());
+    private readonly RecordingSink _sink = new();
+    private readonly CrashReportClient _client;
     private readonly IDisposable _binding;
     private readonly FixedTouches _touches = new();
     private readonly MinigameContextData _context = new();
 
     public CrosshairTouchMismatchReporterTests()
     {
+        _client = new CrashReportClient(new CrashReportOptions(), _sink);
         _binding = CrashReporting.BindToCurrentFlow(_client);
         CrosshairTouchMismatchReporter.ResetSession();
         CrosshairTouchMismatchReporter.TouchSource = _touches;
@@ -49,6 +52,20 @@ public sealed class CrosshairTouchMismatchReporterTests : IDisposable
         }
 
         Assert.Equal(reports, Reports(log));
+    }
+
+    [Fact]
+    public void The_report_carries_the_crosshair_and_touch_positions_in_its_breadcrumb()
+    {
+        _client.AttachToEngineLog();
+
+        Sample(800f, 3f);
+
+        Breadcrumb crumb = Assert.Single(_sink.Single(CrosshairTouchMismatchReporter.MismatchMessage).Breadcrumbs,
+            b => b.Category == "crosshair");
+        Assert.Equal(("0.800,0.500", "0.500,0.500", "0.300", "3.000", "1"), (crumb.Data!["crosshair_normalized"],
+            crumb.Data["expected_normalized"], crumb.Data["distance_normalized"], crumb.Data["mismatch_seconds"],
+            crumb.Data["max_touches"]));
     }
 
     [Fact]
@@ -131,10 +148,4 @@ public sealed class CrosshairTouchMismatchReporterTests : IDisposable
         }
     }
 
-    private sealed class NoSink : ICrashReportSink
-    {
-        public void Send(CrashReportEvent report)
-        {
-        }
-    }
 }
