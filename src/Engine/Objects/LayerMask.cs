@@ -28,6 +28,9 @@ public readonly record struct LayerMask(int Value)
 
     public const int Everything = -1;
 
+    /// <summary>What a camera draws unless told otherwise: every layer but the renderer scenes' own.</summary>
+    public const int CameraDefault = ~(1 << ObjectRenderer);
+
     private static readonly string[] Names = BuildNames();
 
     public static implicit operator int(LayerMask mask) => mask.Value;

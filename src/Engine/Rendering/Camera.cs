@@ -40,7 +40,7 @@ public sealed class Camera : Component
     /// <summary>Half the view's height in metres when orthographic.</summary>
     public float orthographicSize = 5f;
 
-    public int cullingMask = LayerMask.Everything;
+    public int cullingMask = LayerMask.CameraDefault;
 
     public CameraClearFlags clearFlags = CameraClearFlags.Skybox;
 

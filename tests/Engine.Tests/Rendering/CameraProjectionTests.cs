@@ -131,4 +131,17 @@ public class CameraProjectionTests
         Vector3 outside = camera.ViewportToWorldPoint(new Vector3(-0.1f, 0.5f, 40f));
         Assert.False(camera.IsVisible(new Bounds(outside, new Vector3(0.1f))));
     }
+
+    [Theory]
+    [InlineData(LayerMask.Default, true)]
+    [InlineData(LayerMask.Terrain, true)]
+    [InlineData(LayerMask.Animal, true)]
+    [InlineData(LayerMask.Weapon, true)]
+    [InlineData(LayerMask.ObjectRenderer, false)]
+    public void A_camera_left_at_its_default_mask_draws_every_layer_but_the_renderer_scenes(int layer, bool drawn)
+    {
+        using var host = new HeadlessHost();
+        Camera camera = MakeCamera(host, Vector3.Zero, Vector3.Zero);
+        Assert.Equal(drawn, (camera.CullingMask & (1 << layer)) != 0);
+    }
 }
