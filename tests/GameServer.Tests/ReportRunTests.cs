@@ -52,11 +52,14 @@ public sealed class ReportRunTests : GameRunTestBase
         run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
         Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
         var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
-        TextLabel? title = main.Tours?.Card?.Title?.Label;
-        Assert.True(await run.StepUntil(() => title?.Text == tour), "the tour card says " + title?.Text);
+        // The card may be built a few frames after the main screen shows: read it afresh each frame.
+        string? Title() => main.Tours?.Card?.Title?.Label?.Text;
+        Assert.True(await run.StepUntil(() => Title() == tour), "the tour card says " + Title());
 
         var bar = (TopBar)Game.ManagersContainer.Resolve<Ui.Framework.IWindowManager>()!.TopBar!;
-        Assert.Equal(["1,000", "50"], bar.Currencies.Select(c => c.Amount!.Label!.Text));
+        string[] Amounts() => [.. bar.Currencies.Select(c => c.Amount?.Label?.Text ?? "")];
+        await run.StepUntil(() => Amounts().SequenceEqual(["1,000", "50"]));
+        Assert.Equal(["1,000", "50"], Amounts());
         Assert.Equal(device, Settings.GetString(Assets.Code.Managers.LockitManager.SelectedLanguageKey));
     }
 
