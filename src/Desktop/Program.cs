@@ -120,6 +120,11 @@ public static class Program
                         server = GameServerProcess.Await(serverStart!);
                         EngineLog.Log($"[Desktop] Game server {server.ProcessId} listening on 127.0.0.1:{server.Port}");
                         launched = ("127.0.0.1", server.Port);
+                        if (IsDebugBuild || options.Demo is not null)
+                        {
+                            // Development builds stream tutorial videos from the own server's video folder.
+                            Ui.Widgets.VideoPlayerPresenter.DefaultBaseVideoUrl = $"http://127.0.0.1:{server.Port}/videos";
+                        }
                     }
                     catch (Exception failed) when (failed is GameServerStartException or IOException
                                                        or InvalidOperationException)
