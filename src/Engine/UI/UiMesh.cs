@@ -75,6 +75,30 @@ public sealed class UiMesh
         AddTriangle(i, i + 1, i + 2);
         AddTriangle(i + 2, i + 3, i);
     }
+
+    /// <summary>
+    /// Tints every vertex by a blend of <paramref name="from"/> to <paramref name="to"/> over the mesh's extent along
+    /// its local x, or y when <paramref name="vertical"/>.
+    /// </summary>
+    public void TintAlong(bool vertical, Color from, Color to)
+    {
+        float min = float.MaxValue;
+        float max = float.MinValue;
+        for (int i = 0; i < VertexCount; i++)
+        {
+            float p = vertical ? this[i].Position.Y : this[i].Position.X;
+            min = Math.Min(min, p);
+            max = Math.Max(max, p);
+        }
+
+        for (int i = 0; i < VertexCount; i++)
+        {
+            UiVertex v = this[i];
+            float p = vertical ? v.Position.Y : v.Position.X;
+            v.Color *= Color.Lerp(from, to, max > min ? (p - min) / (max - min) : 0f);
+            this[i] = v;
+        }
+    }
 }
 
 /// <summary>A component beside a graphic that changes its mesh before it is drawn; modifiers run in component order.</summary>
@@ -95,27 +119,6 @@ public sealed class VerticalGradientModifier : Objects.Component, IMeshModifier
     public void ModifyMesh(UiMesh mesh)
     {
         ArgumentNullException.ThrowIfNull(mesh);
-        if (mesh.VertexCount == 0)
-        {
-            return;
-        }
-
-        float min = float.MaxValue;
-        float max = float.MinValue;
-        for (int i = 0; i < mesh.VertexCount; i++)
-        {
-            min = Math.Min(min, mesh[i].Position.Y);
-            max = Math.Max(max, mesh[i].Position.Y);
-        }
-
-        for (int i = 0; i < mesh.VertexCount; i++)
-        {
-            UiVertex v = mesh[i];
-            float t = max > min ? (v.Position.Y - min) / (max - min) : 0f;
-            Color tint = new(Bottom.R + ((Top.R - Bottom.R) * t), Bottom.G + ((Top.G - Bottom.G) * t),
-                Bottom.B + ((Top.B - Bottom.B) * t), Bottom.A + ((Top.A - Bottom.A) * t));
-            v.Color *= tint;
-            mesh[i] = v;
-        }
+        mesh.TintAlong(vertical: true, Bottom, Top);
     }
 }

@@ -93,27 +93,7 @@ public sealed class UIGradient : Component, IMeshModifier
     public void ModifyMesh(UiMesh mesh)
     {
         ArgumentNullException.ThrowIfNull(mesh);
-        if (mesh.VertexCount == 0)
-        {
-            return;
-        }
-
-        float min = float.MaxValue;
-        float max = float.MinValue;
-        for (int i = 0; i < mesh.VertexCount; i++)
-        {
-            min = Math.Min(min, mesh[i].Position.X);
-            max = Math.Max(max, mesh[i].Position.X);
-        }
-
-        for (int i = 0; i < mesh.VertexCount; i++)
-        {
-            UiVertex v = mesh[i];
-            float t = max > min ? (v.Position.X - min) / (max - min) : 0f;
-            v.Color *= new Color(Color1.R + ((Color2.R - Color1.R) * t), Color1.G + ((Color2.G - Color1.G) * t),
-                Color1.B + ((Color2.B - Color1.B) * t), Color1.A + ((Color2.A - Color1.A) * t));
-            mesh[i] = v;
-        }
+        mesh.TintAlong(vertical: false, Color1, Color2);
     }
 }
 
