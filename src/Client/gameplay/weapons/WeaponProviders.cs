@@ -62,6 +62,8 @@ public sealed class AmmoProvider(IAmmoStorage ammoStorage, IWeaponRequests? requ
     private readonly Dictionary<WeaponType, UpdatableField<AmmoState?>> _equippedAmmoStates = [];
     private readonly Stack<string> _preloaded = new();
     private IDisposable? _listener;
+    private AmmoRepository? _ammoRepository;
+    private Task<AmmoRepository?>? _repositoryLoad;
 
     /// <summary>The equipped ammunition in weapon-type order.</summary>
     public IReadOnlyList<AmmoState> Equipped =>
@@ -88,7 +90,37 @@ public sealed class AmmoProvider(IAmmoStorage ammoStorage, IWeaponRequests? requ
 
         _listener?.Dispose();
         _listener = requests is { IsAvailable: true } ? requests.Listen<EquippedAmmoChangedNotification>(HandleChange) : null;
+        _repositoryLoad = LoadRepositoryAsync(cancellationToken);
         return Task.CompletedTask;
+    }
+
+    /// <summary>The default projectile and impact effects per weapon type; none until its asset has loaded.</summary>
+    public AmmoRepository? Repository
+    {
+        get => _ammoRepository;
+        set => _ammoRepository = value;
+    }
+
+    /// <summary>The repository's load that the login started (none before it): a hunt may wait for it.</summary>
+    public Task<AmmoRepository?> RepositoryLoad => _repositoryLoad ?? Task.FromResult(_ammoRepository);
+
+    public AmmoRepository.AmmoConfig? GetAmmoConfig(string? weaponType, string? ammoId)
+    {
+        string type = !string.IsNullOrEmpty(weaponType)
+            ? weaponType
+            : (ammoStorage.Storage[ammoId ?? string.Empty].Model.Stats?.Type ?? WeaponType.RIFLE).ToString();
+        return _ammoRepository?.GetDefaultConfig(type);
+    }
+
+    public async Task<SceneObject?> GetAmmoProjectile(string ammoId, string weaponType, CancellationToken cancellationToken)
+    {
+        AmmoState ammo = ammoStorage.Storage[ammoId];
+        if (ammo.Model.Graphics?.Model is not { } entry || assets is null)
+        {
+            return _ammoRepository?.GetDefaultConfig(weaponType).ProjectileTemplate;
+        }
+
+        return await assets.LoadAssetAsync<SceneObject>(entry, cancellationToken);
     }
 
     /// <summary>The server equipped another ammunition: shown to the player, then equipped here without a request.</summary>
@@ -128,6 +160,26 @@ public sealed class AmmoProvider(IAmmoStorage ammoStorage, IWeaponRequests? requ
     }
 
     public void Dispose() => _listener?.Dispose();
+
+    // In the background: nobody waits for it at the login, and a failure leaves the repository unset.
+    private async Task<AmmoRepository?> LoadRepositoryAsync(CancellationToken cancellationToken)
+    {
+        if (assets is null)
+        {
+            return _ammoRepository;
+        }
+
+        try
+        {
+            _ammoRepository = await assets.LoadAssetAsync<AmmoRepository>(AmmoRepository.Entry, cancellationToken);
+        }
+        catch (Exception exception)
+        {
+            ZIVuzuve.Log("[AmmoProvider] No ammunition repository: " + exception.Message, LogCategory.Weapons);
+        }
+
+        return _ammoRepository;
+    }
 
     private void EquipLocally(AmmoState ammo)
     {

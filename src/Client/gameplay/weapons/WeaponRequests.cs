@@ -47,6 +47,10 @@ public interface IAmmoAssets
 {
     Task LoadAsync(AssetBundleEntryModel entry, CancellationToken cancellationToken);
 
+    /// <summary>Loads an asset of the entry and hands it over.</summary>
+    Task<T> LoadAssetAsync<T>(AssetBundleEntryModel entry, CancellationToken cancellationToken)
+        where T : Engine.Objects.EngineObject;
+
     void Unload(string bundleName);
 }
 
@@ -57,6 +61,10 @@ public sealed class BundleAmmoAssets : IAmmoAssets
 
     public async Task LoadAsync(AssetBundleEntryModel entry, CancellationToken cancellationToken) =>
         await Bundles.LoadAssetFromAssetBundleAsync<Engine.Objects.SceneObject>(entry, cancellationToken);
+
+    public Task<T> LoadAssetAsync<T>(AssetBundleEntryModel entry, CancellationToken cancellationToken)
+        where T : Engine.Objects.EngineObject =>
+        Bundles.LoadAssetFromAssetBundleAsync<T>(entry, cancellationToken);
 
     public void Unload(string bundleName) => Bundles.UnLoadAssetBundle(bundleName);
 

@@ -70,6 +70,15 @@ public interface IAmmoProvider
 
     /// <summary>Unloads every remembered bundle, last preloaded first.</summary>
     void UnloadPreloadedAmmo();
+
+    /// <summary>
+    /// The default projectile and impact effects of a weapon type name ("RIFLE", "BOW"); with no name, of the
+    /// stored ammunition's own type (an id the storage lacks is a missing key). None before the repository has loaded.
+    /// </summary>
+    AmmoRepository.AmmoConfig? GetAmmoConfig(string? weaponType, string? ammoId);
+
+    /// <summary>The ammunition's projectile model, else the weapon type's default projectile.</summary>
+    Task<Engine.Objects.SceneObject?> GetAmmoProjectile(string ammoId, string weaponType, CancellationToken cancellationToken);
 }
 
 /// <summary>The guarded, paid upgrade of a weapon by one level.</summary>

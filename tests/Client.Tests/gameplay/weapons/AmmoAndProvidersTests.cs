@@ -117,9 +117,78 @@ public sealed class AmmoAndProvidersTests
         Assert.Equal("bow", Assert.IsType<EquipWeaponRequest>(Assert.Single(_requests.Sent)).WeaponId);
     }
 
+    [Theory]
+    [InlineData("BOW", "std", "BOW")]
+    [InlineData("RIFLE", "ghost", "RIFLE")]
+    [InlineData("", "carbon", "BOW")]
+    [InlineData(null, "soft", "RIFLE")]
+    public async Task The_default_ammo_config_is_the_named_weapon_types_else_the_ammunitions_own(string? weaponType,
+        string ammoId, string expected)
+    {
+        using var host = new Engine.Hosting.HeadlessHost();
+        var (repository, configs) = Repository();
+        var assets = new RecordingAssets { Repository = repository };
+        var provider = new AmmoProvider(Storage(("std", 0), ("soft", 1), ("carbon", 1)), _requests, assets);
+        Assert.Null(provider.GetAmmoConfig("RIFLE", "std"));
+
+        await provider.RefreshStorage(CancellationToken.None);
+        await provider.RepositoryLoad;
+
+        Assert.Same(configs[expected], provider.GetAmmoConfig(weaponType, ammoId));
+        Assert.Contains("load " + AmmoRepository.BundleName, assets.Calls);
+        Assert.Throws<KeyNotFoundException>(() => provider.GetAmmoConfig("", "ghost"));
+        Assert.Throws<KeyNotFoundException>(() => provider.GetAmmoConfig("SLING", "std"));
+    }
+
+    [Fact]
+    public async Task A_projectile_is_the_ammunitions_own_model_else_the_weapon_types_default()
+    {
+        using var host = new Engine.Hosting.HeadlessHost();
+        var (repository, configs) = Repository();
+        var assets = new RecordingAssets { Repository = repository };
+        var content = new ContentModel { Ammo = new AmmosModel { ["bare"] = new AmmoModel { Id = "bare", Stats = new BowAmmoStatsModel { Type = WeaponType.BOW } } } };
+        var reply = new PlayerStateReply { Ammo = new AmmoInfo { StockByAmmo = { ["bare"] = 1 } } };
+        var bareStorage = new AmmoStorage(_requests);
+        bareStorage.SetupAmmo(reply, content);
+        var provider = new AmmoProvider(Storage(("soft", 1)), _requests, assets);
+        var bare = new AmmoProvider(bareStorage, _requests, assets) { Repository = repository };
+
+        Engine.Objects.SceneObject? own = await provider.GetAmmoProjectile("soft", "RIFLE", CancellationToken.None);
+        Engine.Objects.SceneObject? fallback = await bare.GetAmmoProjectile("bare", "BOW", CancellationToken.None);
+
+        Assert.Equal("ammo/soft", own?.Name);
+        Assert.Same(configs["BOW"].ProjectileTemplate, fallback);
+        await Assert.ThrowsAsync<KeyNotFoundException>(() => provider.GetAmmoProjectile("ghost", "RIFLE", CancellationToken.None));
+    }
+
+    private static (AmmoRepository Repository, Dictionary<string, AmmoRepository.AmmoConfig> Configs) Repository()
+    {
+        var repository = new AmmoRepository();
+        var configs = new Dictionary<string, AmmoRepository.AmmoConfig>();
+        foreach (string type in new[] { "RIFLE", "BOW" })
+        {
+            configs[type] = new AmmoRepository.AmmoConfig { ProjectileTemplate = new Engine.Objects.SceneObject(type + "_projectile") };
+            repository.SetDefaultConfig(type, configs[type]);
+        }
+
+        return (repository, configs);
+    }
+
     private sealed class RecordingAssets : IAmmoAssets
     {
         public List<string> Calls { get; } = [];
+
+        public AmmoRepository? Repository { get; init; }
+
+        public Task<T> LoadAssetAsync<T>(AssetBundleEntryModel entry, CancellationToken cancellationToken)
+            where T : Engine.Objects.EngineObject
+        {
+            Calls.Add("load " + entry.BundleName);
+            object asset = typeof(T) == typeof(AmmoRepository)
+                ? Repository ?? throw new InvalidOperationException("no repository")
+                : new Engine.Objects.SceneObject(entry.BundleName!);
+            return Task.FromResult((T)asset);
+        }
 
         public Task LoadAsync(AssetBundleEntryModel entry, CancellationToken cancellationToken)
         {

@@ -107,5 +107,10 @@ public sealed class PlayerHuntEquipmentTests
         public void UnloadPreloadedAmmo()
         {
         }
+
+        public AmmoRepository.AmmoConfig? GetAmmoConfig(string? weaponType, string? ammoId) => null;
+
+        public Task<Engine.Objects.SceneObject?> GetAmmoProjectile(string ammoId, string weaponType,
+            CancellationToken cancellationToken) => Task.FromResult<Engine.Objects.SceneObject?>(null);
     }
 }
