@@ -169,7 +169,8 @@ public class BaseGameplayFlow : IGameplayFlowController, IFlowSignals
         _recording = recording;
         _isReplay = isReplay;
         // Modules every flow carries go first; the loader's own follow. Initialized in order, cleaned up in order.
-        _modules = [.. extraModules ?? []];
+        _modules = [new VisualFXModule(huntingSignals: () => HuntingSignals),
+            new HuntingSoundsModule(huntingSignals: () => HuntingSignals), .. extraModules ?? []];
         // The location must be current before the flow is made.
         _spawner = _locationManager.Ref?.CurrentLocation?.AnimalSpawner;
     }
@@ -194,6 +195,9 @@ public class BaseGameplayFlow : IGameplayFlowController, IFlowSignals
     }
 
     public IReadOnlyList<BaseGameplayFlowStep> Steps => _steps;
+
+    /// <summary>The round's modules: the impact effects, the shot sounds, then the mode's own.</summary>
+    public IReadOnlyList<BaseGameplayFlowModule> Modules => _modules;
 
     public IReadOnlyList<Animal> Animals => _animals;
 

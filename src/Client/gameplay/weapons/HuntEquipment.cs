@@ -20,6 +20,9 @@ public interface IWeaponrySystem
 
     void PlayHitAnimalDust(Vector3 position, ParticleSystem? dust);
 
+    /// <summary>The location's dust where a shot hit the ground.</summary>
+    void PlayMissLocationDust(Vector3 position);
+
     Task PreloadWeapon(WeaponState weaponState, CancellationToken cancellationToken);
 }
 

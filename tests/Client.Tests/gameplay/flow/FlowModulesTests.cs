@@ -1,7 +1,13 @@
+using System.Numerics;
+using Content.Model;
+using Engine.Assets;
 using Engine.Hosting;
 using Engine.Objects;
+using Engine.Rendering;
+using Features.Platform;
 using Gameplay.Flow;
 using Gameplay.Hunt;
+using Gameplay.Weapons;
 
 namespace Client.Tests.Gameplay.Flow;
 
@@ -58,6 +64,149 @@ public sealed class FlowModulesTests
 
         Assert.Equal(damageSent, string.Join(",", manager.Damage));
         Assert.Equal(recorded, data.Shots.Count);
+    }
+
+    [Theory]
+    [InlineData(new[] { "dirt", "chips", "smoke" }, new[] { "dirt", "chips", "smoke" })]
+    [InlineData(new[] { "dirt", "", "smoke" }, new[] { "dirt" })]
+    [InlineData(new string[0], new string[0])]
+    public void A_ground_hit_plays_the_dust_and_places_the_terrain_effects_up_to_the_first_empty_one(string[] templates,
+        string[] placed)
+    {
+        using var host = new HeadlessHost();
+        var hunting = new HuntingSignalChannel();
+        var weaponry = new Weaponry();
+        VisualFXModule module = EffectsModule(hunting, weaponry, terrain: templates, animal: ["blood"]);
+        var hit = new BulletHitInfo { HitPoint = new Vector3(3f, 0f, 40f), HitPointDirection = new Vector3(0f, 0f, 5f), WeaponType = "RIFLE" };
+
+        hunting.Get<BulletHitSignal>().Dispatch(hit);
+        hunting.Get<BulletHitSignal>().Dispatch(null!);
+
+        Assert.Equal([hit.HitPoint], weaponry.MissDust);
+        Assert.Equal(placed, module.ImpactFXs.Select(o => o.Name.Replace("(Clone)", "", StringComparison.Ordinal)));
+        Assert.All(module.ImpactFXs, o =>
+        {
+            Assert.True(o.ActiveSelf);
+            Assert.Null(o.Transform.Parent);
+            Assert.Equal(hit.HitPoint, o.Transform.Position);
+            Assert.Equal(Vector3.UnitZ, Vector3.Round(Vector3.Transform(Vector3.UnitZ, o.Transform.Rotation)));
+            Assert.All(o.GetComponentsInChildren<ParticleSystem>(true), p => Assert.NotEqual(0, p.randomSeed));
+        });
+    }
+
+    [Fact]
+    public void An_animal_hit_places_the_animal_effects_on_the_nearest_body_part_and_the_flow_end_removes_every_effect()
+    {
+        using var host = new HeadlessHost();
+        var hunting = new HuntingSignalChannel();
+        var weaponry = new Weaponry();
+        VisualFXModule module = EffectsModule(hunting, weaponry, terrain: ["dirt"], animal: ["blood", "fur"]);
+        var chest = new SceneObject("chest");
+        chest.Transform.Position = new Vector3(0f, 1f, 20f);
+
+        hunting.Get<BulletHitSignal>().Dispatch(new BulletHitInfo
+        {
+            IsAnimalHit = true, HitPoint = new Vector3(0.2f, 1.1f, 19.8f), ClosestTransformForImpact = chest.Transform, WeaponType = "BOW",
+        });
+        hunting.Get<BulletHitSignal>().Dispatch(new BulletHitInfo { HitPoint = Vector3.Zero, WeaponType = "RIFLE" });
+        SceneObject[] placed = [.. module.ImpactFXs];
+        Transform?[] parents = [.. placed.Select(o => o.Transform.Parent)];
+        module.CleanUp();
+        hunting.Get<BulletHitSignal>().Dispatch(new BulletHitInfo { HitPoint = Vector3.One, WeaponType = "RIFLE" });
+        host.Step();
+
+        Assert.Equal([chest.Transform, chest.Transform, null], parents);
+        Assert.Equal([Vector3.Zero], weaponry.MissDust);
+        Assert.Empty(module.ImpactFXs);
+        Assert.All(placed, o => Assert.False(o.IsAlive));
+        Assert.Throws<KeyNotFoundException>(() => module.OnProjectileImpact(new BulletHitInfo { WeaponType = "SLING" }));
+    }
+
+    [Fact]
+    public void A_second_shot_stops_the_first_shot_sound_and_a_weapon_without_a_muzzle_is_silent()
+    {
+        using var host = new HeadlessHost();
+        var hunting = new HuntingSignalChannel();
+        AudioManager audio = new SceneObject("Audio").AddComponent<AudioManager>();
+        var view = new View();
+        var module = new HuntingSoundsModule(audio, () => hunting) { WeaponView = view };
+        HuntingAudioComponent defaults = new SceneObject("HuntingAudio").AddComponent<HuntingAudioComponent>();
+        defaults.shootAudio = new AudioClip(new float[8], 1, 8000, "crack");
+        module.Initialize(null!, new GameplayFlowRuntimeData.Shared(null, defaults), new GameplayFlowData(), CancellationToken.None);
+        view.CurrentWeapon = Rifle(audio, muzzle: true);
+
+        hunting.Get<WeaponFiredSignal>().Dispatch(WeaponType.RIFLE);
+        uint first = module.WeaponAudioId;
+        hunting.Get<WeaponFiredSignal>().Dispatch(WeaponType.RIFLE);
+        uint second = module.WeaponAudioId;
+        view.CurrentWeapon = Rifle(audio, muzzle: false);
+        hunting.Get<WeaponFiredSignal>().Dispatch(WeaponType.RIFLE);
+        module.CleanUp();
+        hunting.Get<WeaponFiredSignal>().Dispatch(WeaponType.RIFLE);
+
+        Assert.NotEqual(0u, first);
+        Assert.NotEqual(first, second);
+        Assert.Equal((true, true), (audio.IsStopped(first), audio.IsStopped(second)));
+        Assert.Equal(["crack", "crack"], audio.Played.Select(p => p.Clip));
+    }
+
+    private static Weapon Rifle(AudioManager audio, bool muzzle)
+    {
+        Weapon weapon = new SceneObject("rifle").AddComponent<Weapon>();
+        weapon.bulletExit = muzzle ? weapon.SceneObject.CreateChild("bulletExit").Transform : null;
+        weapon.AudioComponent!.AudioManager = audio;
+        return weapon;
+    }
+
+    private static VisualFXModule EffectsModule(HuntingSignalChannel hunting, Weaponry weaponry, string[] terrain, string[] animal)
+    {
+        var repository = new AmmoRepository();
+        foreach (string type in new[] { "RIFLE", "BOW" })
+        {
+            repository.SetDefaultConfig(type, new AmmoRepository.AmmoConfig
+            {
+                TerrainImpactTemplates = [.. terrain.Select(Template)],
+                AnimalImpactTemplates = [.. animal.Select(Template)],
+            });
+        }
+
+        var provider = new AmmoProvider(new AmmoStorage()) { Repository = repository };
+        var module = new VisualFXModule(weaponry, () => hunting, provider);
+        module.Initialize(null!, new GameplayFlowRuntimeData.Shared(null, null), new GameplayFlowData(), CancellationToken.None);
+        return module;
+    }
+
+    // An inactive template with a burst of its own.
+    private static SceneObject? Template(string name)
+    {
+        if (name.Length == 0)
+        {
+            return null;
+        }
+
+        var template = new SceneObject(name);
+        template.SetActive(false);
+        template.AddComponent<ParticleSystem>();
+        template.CreateChild("sparks").AddComponent<ParticleSystem>();
+        return template;
+    }
+
+    private sealed class Weaponry : IWeaponrySystem
+    {
+        public event Action<Weapon>? OnWeaponLoaded { add { } remove { } }
+
+        public List<Vector3> MissDust { get; } = [];
+
+        public void PlayHitAnimalDust(Vector3 position, ParticleSystem? dust) => throw new InvalidOperationException("not a dust of shots");
+
+        public void PlayMissLocationDust(Vector3 position) => MissDust.Add(position);
+
+        public Task PreloadWeapon(global::Protocol.WeaponState weaponState, CancellationToken cancellationToken) => Task.CompletedTask;
+    }
+
+    private sealed class View : IWeaponView
+    {
+        public Weapon? CurrentWeapon { get; set; }
     }
 
     private sealed class Bosses : IClubBossManager

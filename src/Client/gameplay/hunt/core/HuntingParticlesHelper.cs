@@ -13,6 +13,7 @@ public sealed class HuntingParticlesHelper
     private ManagerInstance<LocationManager> _locationManager;
     private ParticleSystem? _muzzleFlash;
     private ParticleSystem? _defaultDust;
+    private int _dustPlayed;
 
     /// <summary>The hunting manager; the game root's unless set.</summary>
     public Func<HuntingManager?> HuntingManager { get; set; }
@@ -61,7 +62,25 @@ public sealed class HuntingParticlesHelper
 
     public ParticleSystem? PlayDefaultDust(Vector3 position) => SpawnAndPlayDust(position, _defaultDust);
 
-    private static ParticleSystem? SpawnAndPlayDust(Vector3 position, ParticleSystem? effect)
+    /// <summary>
+    /// Gives every particle system of the effect that has no seed one of its own, so playing it never draws from the
+    /// runtime's random source (a recorded round's).
+    /// </summary>
+    public static void SeedParticles(Engine.Objects.SceneObject effect, int seed)
+    {
+        ArgumentNullException.ThrowIfNull(effect);
+        ParticleSystem[] systems = effect.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
+        for (int i = 0; i < systems.Length; i++)
+        {
+            if (systems[i].randomSeed == 0)
+            {
+                int value = unchecked((seed * 7919) + i + 1);
+                systems[i].randomSeed = value != 0 ? value : 1;
+            }
+        }
+    }
+
+    private ParticleSystem? SpawnAndPlayDust(Vector3 position, ParticleSystem? effect)
     {
         if (effect is null)
         {
@@ -69,6 +88,7 @@ public sealed class HuntingParticlesHelper
         }
 
         ParticleSystem dust = Instantiator.Instantiate(effect);
+        SeedParticles(dust.SceneObject, ++_dustPlayed);
         dust.Transform.Position = position;
         dust.Transform.Rotation = Quaternion.Identity;
         dust.main.stopAction = ParticleSystemStopAction.Destroy;

@@ -27,8 +27,9 @@ public sealed record HuntSoundClip(AudioClip Clip, float Volume = 1f, bool Loop 
 /// <summary>
 /// Plays the hunt's sounds from the hunting signals: a miss when a bullet's flight ends on no animal; for a scored
 /// animal hit the hit sound, then whether it survived, fell to a second shot, fell to a first shot in the head or
-/// heart, or fell to a first shot elsewhere; and the weapon's report when a bullet leaves it. The clips come from
-/// the "gameplay/sounds" bundle; a kind without clips is silent.
+/// heart, or fell to a first shot elsewhere. The weapons' reports it hands to the hunt's audio component as the
+/// defaults of weapons without their own (the flow's sound module plays them). The clips come from the
+/// "gameplay/sounds" bundle; a kind without clips is silent.
 /// </summary>
 public sealed class HuntAudioManager : ManagerComponent
 {
@@ -106,7 +107,6 @@ public sealed class HuntAudioManager : ManagerComponent
         }
 
         _subscribed = signals;
-        signals.Get<BulletShotSignal>().AddListener(OnBulletShot);
         signals.Get<BulletHitSignal>().AddListener(OnBulletHit);
         signals.Get<ShotAnimalSignal>().AddListener(OnShotAnimal);
     }
@@ -151,7 +151,6 @@ public sealed class HuntAudioManager : ManagerComponent
     {
         if (_subscribed is { } signals)
         {
-            signals.Get<BulletShotSignal>().RemoveListener(OnBulletShot);
             signals.Get<BulletHitSignal>().RemoveListener(OnBulletHit);
             signals.Get<ShotAnimalSignal>().RemoveListener(OnShotAnimal);
             _subscribed = null;
@@ -197,14 +196,26 @@ public sealed class HuntAudioManager : ManagerComponent
                 ShotSounds[type] = [new HuntSoundClip(audio)];
             }
         }
+
+        if (_huntingManager.Ref?.huntingAudioComponent is { } component)
+        {
+            SetDefaultShotSounds(component);
+        }
     }
 
-    private void OnBulletShot(BulletData bullet)
+    /// <summary>The loaded reports become the component's defaults: the rifle's for any weapon, each type's its own.</summary>
+    public void SetDefaultShotSounds(HuntingAudioComponent component)
     {
-        if (ShotSounds.TryGetValue(bullet.WeaponType, out List<HuntSoundClip>? clips))
+        ArgumentNullException.ThrowIfNull(component);
+        foreach ((WeaponType type, List<HuntSoundClip> clips) in ShotSounds)
         {
-            PlayOne(clips);
+            if (clips.Count > 0)
+            {
+                component.ShootAudioByType[type] = clips[0].Clip;
+            }
         }
+
+        component.shootAudio ??= component.DefaultShootAudio(WeaponType.RIFLE);
     }
 
     private void OnBulletHit(BulletHitInfo? hit)

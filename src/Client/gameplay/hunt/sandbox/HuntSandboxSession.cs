@@ -194,6 +194,11 @@ public sealed class HuntSandboxSession
             services.FlowConfigurator = flow =>
             {
                 flow.MinigameFactory = (_, _, _) => round.Minigame;
+                foreach (HuntingSoundsModule sounds in flow.Modules.OfType<HuntingSoundsModule>())
+                {
+                    sounds.WeaponView ??= Aim?.Held;
+                }
+
                 flow.AnimalFactory = async (prey, index, token) =>
                 {
                     string group = groups is not null && index < groups.Count ? groups[index] : prey.PathGroupId;
