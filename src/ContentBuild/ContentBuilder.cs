@@ -32,6 +32,7 @@ public static class ContentBuilder
         Bundles.Species.SpeciesContent.Add(set);
         Bundles.Weapons.WeaponArt.Add(set);
         Bundles.Weapons.ProjectileArt.Add(set);
+        Bundles.Weapons.AmmoContent.Add(set);
         LobbyArt.Add(set);
         Bundles.TourEnvironmentArt.Add(set);
         ShopArt.Add(set);

@@ -63,7 +63,7 @@ public abstract class BaseGameplayFlowModule
     }
 }
 
-/// <summary>Enables the mode's game-mode features for the round.</summary>
+/// <summary>Offers the mode's game-mode features for the round (the weapon decides which of them are on).</summary>
 public sealed class GameModeFeaturesModule(IReadOnlyList<GameModeFeature> features) : BaseGameplayFlowModule
 {
     private HuntingContextService? _context;
@@ -72,7 +72,7 @@ public sealed class GameModeFeaturesModule(IReadOnlyList<GameModeFeature> featur
         GameplayFlowData flowData, CancellationToken cancellationToken)
     {
         _context = huntingContextService;
-        huntingContextService.GameModeFeaturesData.UpdateEnabledFeatures(features);
+        huntingContextService.GameModeFeaturesData.UpdateAvailableFeatures(features);
     }
 
     public override void CleanUp() => _context?.GameModeFeaturesData.Reset();

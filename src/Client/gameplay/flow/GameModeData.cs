@@ -29,35 +29,49 @@ public class GameModeData : DataAsset
     }
 }
 
-/// <summary>The game-mode features a hunt may use and those enabled now.</summary>
+/// <summary>
+/// The round's game-mode features: those the running mode offers (available) and those the equipped weapon
+/// supports (enabled). A feature is on only when both lists exist and hold it.
+/// </summary>
 public sealed class GameModeFeaturesData
 {
-    private readonly List<GameModeFeature> _available;
-    private readonly List<GameModeFeature> _enabled = [];
+    private IReadOnlyList<GameModeFeature>? _availableFeatures;
+    private IReadOnlyList<GameModeFeature>? _enabledFeatures;
 
-    public GameModeFeaturesData(IEnumerable<GameModeFeature>? available = null) =>
-        _available = [.. available ?? Enum.GetValues<GameModeFeature>()];
-
-    /// <summary>Fires after the enabled features were replaced or cleared.</summary>
+    /// <summary>Fires after either list was replaced or both were cleared.</summary>
     public Signal OnEnabledFeaturesChanged { get; } = new();
 
-    public IReadOnlyList<GameModeFeature> EnabledFeatures => _enabled;
+    /// <summary>What the running mode offers; empty when none was set.</summary>
+    public IReadOnlyList<GameModeFeature> AvailableFeatures => _availableFeatures ?? [];
+
+    /// <summary>What the equipped weapon supports; empty when none was set.</summary>
+    public IReadOnlyList<GameModeFeature> EnabledFeatures => _enabledFeatures ?? [];
+
+    public void UpdateAvailableFeatures(IEnumerable<GameModeFeature> features)
+    {
+        ArgumentNullException.ThrowIfNull(features);
+        _availableFeatures = [.. features];
+        OnEnabledFeaturesChanged.Dispatch();
+    }
 
     public void UpdateEnabledFeatures(IEnumerable<GameModeFeature> features)
     {
         ArgumentNullException.ThrowIfNull(features);
-        _enabled.Clear();
-        _enabled.AddRange(features);
+        _enabledFeatures = [.. features];
         OnEnabledFeaturesChanged.Dispatch();
     }
 
+    /// <summary>Neither list exists any more.</summary>
     public void Reset()
     {
-        _enabled.Clear();
+        _availableFeatures = null;
+        _enabledFeatures = null;
         OnEnabledFeaturesChanged.Dispatch();
     }
 
-    public bool IsFeatureEnabled(GameModeFeature feature) => _enabled.Contains(feature) && _available.Contains(feature);
+    public bool IsFeatureEnabled(GameModeFeature feature) =>
+        _availableFeatures is { } available && _enabledFeatures is { } enabled
+        && available.Contains(feature) && enabled.Contains(feature);
 }
 
 /// <summary>The weapon's aiming HUD settings.</summary>

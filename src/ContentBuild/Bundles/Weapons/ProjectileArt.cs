@@ -34,11 +34,19 @@ public static class ProjectileArt
     }
 
     /// <summary>A brass capsule a little larger than life (it is watched in slow motion), trailing a streak.</summary>
-    public static SceneObject Bullet(BundleSet set)
+    public static SceneObject Bullet(BundleSet set) => Bullet(set, AmmoBundle, BulletName, Brass, tip: null);
+
+    /// <summary>A bullet of its own name and bundle: the brass capsule, with a tip of another colour when given.</summary>
+    public static SceneObject Bullet(BundleSet set, string bundle, string name, Color body, Color? tip)
     {
-        Mesh mesh = set.Mesh(AmmoBundle, BulletName + "_mesh",
-            new SolidBuilder().Capsule(new Vector3(0f, 0f, -0.03f), new Vector3(0f, 0f, 0.03f), 0.012f, Brass).Build(BulletName + "_mesh"));
-        return Projectile(set, BulletName, mesh, streakWidth: 0.02f, streak: new Color(1f, 0.95f, 0.8f, 0.7f));
+        var builder = new SolidBuilder().Capsule(new Vector3(0f, 0f, -0.03f), new Vector3(0f, 0f, 0.03f), 0.012f, body);
+        if (tip is { } point)
+        {
+            builder.Tube(new Vector3(0f, 0f, 0.025f), new Vector3(0f, 0f, 0.048f), 0.011f, 0.001f, 8, point);
+        }
+
+        Mesh mesh = set.Mesh(bundle, name + "_mesh", builder.Build(name + "_mesh"));
+        return Projectile(set, bundle, name, mesh, streakWidth: 0.02f, streak: new Color(1f, 0.95f, 0.8f, 0.7f));
     }
 
     /// <summary>The line a drawn bow lays along its arrow's path, pale near the bow and warm at the far end.</summary>
@@ -61,25 +69,28 @@ public static class ProjectileArt
         return root;
     }
 
-    public static SceneObject Arrow(BundleSet set)
+    public static SceneObject Arrow(BundleSet set) => Arrow(set, AmmoBundle, ArrowName, Shaft, Vane, headRadius: 0.009f);
+
+    /// <summary>An arrow of its own name and bundle: shaft and vane colours, and how wide its head is.</summary>
+    public static SceneObject Arrow(BundleSet set, string bundle, string name, Color shaft, Color vane, float headRadius)
     {
         var builder = new SolidBuilder()
-            .Tube(new Vector3(0f, 0f, -0.7f), new Vector3(0f, 0f, 0.05f), 0.004f, 0.004f, 6, Shaft)
-            .Tube(new Vector3(0f, 0f, 0.05f), new Vector3(0f, 0f, 0.11f), 0.009f, 0.0005f, 6, Head);
+            .Tube(new Vector3(0f, 0f, -0.7f), new Vector3(0f, 0f, 0.05f), 0.004f, 0.004f, 6, shaft)
+            .Tube(new Vector3(0f, 0f, 0.05f), new Vector3(0f, 0f, 0.11f), headRadius, 0.0005f, 6, Head);
         for (int i = 0; i < 3; i++)
         {
             float a = i * MathF.Tau / 3f;
             var across = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
-            builder.Box(new Vector3(0f, 0f, -0.62f) + (across * 0.012f), (across * 0.02f) + new Vector3(0.002f, 0.002f, 0.1f), Vane);
+            builder.Box(new Vector3(0f, 0f, -0.62f) + (across * 0.012f), (across * 0.02f) + new Vector3(0.002f, 0.002f, 0.1f), vane);
         }
 
-        Mesh mesh = set.Mesh(AmmoBundle, ArrowName + "_mesh", builder.Build(ArrowName + "_mesh"));
-        return Projectile(set, ArrowName, mesh, streakWidth: 0.01f, streak: new Color(1f, 1f, 1f, 0.35f));
+        Mesh mesh = set.Mesh(bundle, name + "_mesh", builder.Build(name + "_mesh"));
+        return Projectile(set, bundle, name, mesh, streakWidth: 0.01f, streak: new Color(1f, 1f, 1f, 0.35f));
     }
 
-    private static SceneObject Projectile(BundleSet set, string name, Mesh mesh, float streakWidth, Color streak)
+    private static SceneObject Projectile(BundleSet set, string bundle, string name, Mesh mesh, float streakWidth, Color streak)
     {
-        var material = set.Data(AmmoBundle, name + "_mat", new Material { Name = name + "_mat", shaderName = Shader.StandardLit });
+        var material = set.Data(bundle, name + "_mat", new Material { Name = name + "_mat", shaderName = Shader.StandardLit });
         var root = new SceneObject(name);
         root.AddComponent<MeshFilter>().Mesh = mesh;
         MeshRenderer renderer = root.AddComponent<MeshRenderer>();
@@ -93,7 +104,7 @@ public static class ProjectileArt
         trail.startColor = streak;
         trail.endColor = new Color(streak.R, streak.G, streak.B, 0f);
         trail.ignoreTimeScale = false;
-        trail.material = set.Data(AmmoBundle, name + "_trail", new Material
+        trail.material = set.Data(bundle, name + "_trail", new Material
         {
             Name = name + "_trail",
             shaderName = Shader.Unlit,

@@ -8,6 +8,7 @@ using Features.Platform;
 using Gameplay.Flow;
 using Gameplay.Hunt;
 using Gameplay.Weapons;
+using Protocol;
 
 namespace Client.Tests.Gameplay.Flow;
 
@@ -148,6 +149,38 @@ public sealed class FlowModulesTests
         Assert.NotEqual(first, second);
         Assert.Equal((true, true), (audio.IsStopped(first), audio.IsStopped(second)));
         Assert.Equal(["crack", "crack"], audio.Played.Select(p => p.Clip));
+    }
+
+    [Theory]
+    [InlineData(true, true, true, true, true)]
+    [InlineData(false, true, true, true, false)]
+    [InlineData(true, false, true, true, false)]
+    [InlineData(true, true, false, true, false)]
+    [InlineData(true, true, true, false, false)]
+    public void Night_vision_is_on_only_when_the_mode_offers_it_and_the_weapon_supports_it(bool offered, bool weaponSet,
+        bool modeHasIt, bool weaponHasIt, bool on)
+    {
+        var context = new HuntingContextService();
+        GameModeFeaturesData features = context.GameModeFeaturesData;
+        int changes = 0;
+        features.OnEnabledFeaturesChanged.AddListener(() => changes++);
+        var module = new GameModeFeaturesModule(modeHasIt ? [GameModeFeature.NightVision] : []);
+        if (offered)
+        {
+            module.Initialize(context, new GameplayFlowRuntimeData.Shared(null, null), new GameplayFlowData(), CancellationToken.None);
+        }
+
+        if (weaponSet)
+        {
+            features.UpdateEnabledFeatures(weaponHasIt ? [GameModeFeature.NightVision] : []);
+        }
+
+        Assert.Equal(on, features.IsFeatureEnabled(GameModeFeature.NightVision));
+        module.CleanUp();
+        Assert.False(features.IsFeatureEnabled(GameModeFeature.NightVision));
+        // The module's clean-up empties both lists; a round without the module never offered anything.
+        Assert.Equal(offered ? 0 : features.EnabledFeatures.Count, features.AvailableFeatures.Count + features.EnabledFeatures.Count);
+        Assert.Equal((offered ? 2 : 0) + (weaponSet ? 1 : 0), changes);
     }
 
     private static Weapon Rifle(AudioManager audio, bool muzzle)

@@ -50,6 +50,9 @@ public sealed class HuntSandboxAim : Component
 
     private readonly List<InputAction> _actions = [];
     private ManagerInstance<AssetBundlesManager> _bundles;
+    private DIInstance<IWeaponrySystem> _weaponrySystem;
+    private readonly HuntingParticlesHelper _particles = new();
+    private WeaponParticlesData? _defaultParticles;
     private ManagerInstance<Content.ContentManager> _contentManager;
     private DIInstance<AimScopePool> _scopePool;
     private AnimalSnappingController? _snapping;
@@ -108,6 +111,7 @@ public sealed class HuntSandboxAim : Component
     public async Task LoadRifleAsync(ContentModel? content, CancellationToken cancellationToken)
     {
         await LoadProjectilesAsync(cancellationToken);
+        _defaultParticles = await LoadDefaultParticlesAsync(cancellationToken);
         _content = content;
         BuildMinigame(_hud!, Cameras!, _context!, _replay);
         if (Held is null || Minigame?.Equipment.WeaponState.TryGetValue(WeaponType.RIFLE, out WeaponState? rifle) != true
@@ -378,6 +382,12 @@ public sealed class HuntSandboxAim : Component
     // The hands' recoil belongs to a raised weapon; a shot fired from the hip (F, a script) leaves them be.
     private void OnWeaponFired(WeaponType weaponType)
     {
+        // A hunt with a weapon system flashes through it (the flow asks it); the sandbox's own hands flash here.
+        if (weaponType == WeaponType.RIFLE && _weaponrySystem.Ref is null)
+        {
+            _particles.PlayMuzzleFlash();
+        }
+
         if (Held is { IsAiming: true } held)
         {
             held.Shoot();
@@ -395,6 +405,34 @@ public sealed class HuntSandboxAim : Component
             ?? PlainProjectile(_projectiles, "sandbox_arrow", new Vector3(0.01f, 0.01f, 0.7f));
         _arcTemplate = await LoadAsync(ArcEntry, cancellationToken) is { } arc && arc.GetComponent<LineRenderer>() is not null
             ? arc : PlainArc(_projectiles);
+    }
+
+    private void OnHeldWeaponLoaded(Weapon weapon)
+    {
+        if (_defaultParticles is { } defaults && _weaponrySystem.Ref is null)
+        {
+            _particles.Setup(weapon, defaults);
+        }
+    }
+
+    // The default muzzle flash; none leaves the held weapons without one.
+    private async Task<WeaponParticlesData?> LoadDefaultParticlesAsync(CancellationToken cancellationToken)
+    {
+        if (_bundles.Ref is not { } bundles)
+        {
+            return null;
+        }
+
+        try
+        {
+            return await bundles.LoadAssetFromAssetBundleAsync<WeaponParticlesData>(WeaponParticlesData.DefaultEntry,
+                cancellationToken);
+        }
+        catch (Exception exception) when (exception is not OperationCanceledException)
+        {
+            EngineLog.LogWarning("[HuntSandboxAim] No default weapon particles: " + exception.Message);
+            return null;
+        }
     }
 
     private async Task<SceneObject?> LoadAsync(AssetBundleEntryModel entry, CancellationToken cancellationToken)
@@ -618,6 +656,7 @@ public sealed class HuntSandboxAim : Component
         if (_bundles.Ref is { } bundles)
         {
             Held = new HeldEquipmentSystem(new BundleHeldModelSource(bundles), holder.Transform, weapon);
+            Held.OnWeaponLoaded += OnHeldWeaponLoaded;
         }
     }
 

@@ -531,10 +531,19 @@ public sealed class HuntSandboxRound
             return;
         }
 
-        bool on = features.EnabledFeatures.Contains(Protocol.GameModeFeature.NightVision);
-        features.UpdateEnabledFeatures(on
-            ? features.EnabledFeatures.Where(f => f != Protocol.GameModeFeature.NightVision).ToArray()
-            : [.. features.EnabledFeatures, Protocol.GameModeFeature.NightVision]);
+        // A debug key: it offers and enables the feature at once, and takes the offer back to switch it off.
+        const Protocol.GameModeFeature nightVision = Protocol.GameModeFeature.NightVision;
+        if (features.IsFeatureEnabled(nightVision))
+        {
+            features.UpdateAvailableFeatures(features.AvailableFeatures.Where(f => f != nightVision).ToArray());
+            return;
+        }
+
+        features.UpdateAvailableFeatures([.. features.AvailableFeatures.Where(f => f != nightVision), nightVision]);
+        if (!features.EnabledFeatures.Contains(nightVision))
+        {
+            features.UpdateEnabledFeatures([.. features.EnabledFeatures, nightVision]);
+        }
     }
 
     private SceneObject BuildPathMarkers()

@@ -147,6 +147,9 @@ public class Weapon : Component
 /// <summary>A weapon's particle set.</summary>
 public sealed class WeaponParticlesData : DataAsset
 {
+    /// <summary>The default set: the muzzle flash of weapons that bring none.</summary>
+    public static readonly AssetBundleEntryModel DefaultEntry = new("weapons/particles", "default_weapon_particles");
+
     public ParticleSystem? MuzzleFlash;
 }
 

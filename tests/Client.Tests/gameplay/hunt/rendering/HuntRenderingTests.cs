@@ -348,6 +348,7 @@ public class HuntRenderingTests
         helper.colorRampTexture = NoctovisionHelper.CreateDefaultRamp();
         helper.HuntingContext = context;
         o.SetActive(true);
+        context.GameModeFeaturesData.UpdateAvailableFeatures([GameModeFeature.NightVision]);
         int changes = 0;
         int version = host.Runtime.Rendering.Globals.Version;
 
@@ -374,6 +375,7 @@ public class HuntRenderingTests
         using var host = new HeadlessHost();
         using LogCapture capture = EngineLog.Capture();
         var context = new HuntingContextService();
+        context.GameModeFeaturesData.UpdateAvailableFeatures([GameModeFeature.NightVision]);
         context.GameModeFeaturesData.UpdateEnabledFeatures([GameModeFeature.NightVision]);
         var o = new SceneObject("location");
         o.SetActive(false);
