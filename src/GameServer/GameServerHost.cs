@@ -17,6 +17,7 @@ using GameServer.Tours;
 using GameServer.Weapons;
 using GameServer.Localization;
 using GameServer.Profiles;
+using GameServer.Tutorials;
 using Net;
 using Net.Transport;
 
@@ -77,6 +78,7 @@ public sealed class GameServerHost : IAsyncDisposable
                 BotPlayers.Load(options.BotsFile));
             Hunts = new SoloHunts(new HuntStore(_database), Arsenal, HuntContent.FromContent(Content.Json),
                 PathGroups.Load(options.PathGroupsFile));
+            Tutorials = new PlayerTutorials(_database);
         }
         catch
         {
@@ -96,6 +98,7 @@ public sealed class GameServerHost : IAsyncDisposable
                 {
                     ShopHandlers.FillPlayerState(reply, Shop, WebStore, id);
                     ProfileHandlers.FillPlayerState(reply, Profiles, id, DateTimeOffset.UtcNow);
+                    TutorialHandlers.FillPlayerState(reply, Tutorials, id);
                 },
                 newPlayer: id => Profiles.GrantVanity(id, grant.Vanity, DateTimeOffset.UtcNow),
                 loggedIn: id => Weapons.OnLogin(id, grant))
@@ -104,7 +107,8 @@ public sealed class GameServerHost : IAsyncDisposable
             .AddReportHandlers(Reports)
             .AddHuntHandlers(Hunts)
             .AddShopHandlers(Shop, WebStore)
-            .AddProfileHandlers(Profiles, options, Journal);
+            .AddProfileHandlers(Profiles, options, Journal)
+            .AddTutorialHandlers(Tutorials);
         _dispatcher = new FrameDispatcher(Handlers, Faults, Journal);
         Translations = new TranslationService(options.TranslationsDirectory, options.TranslationGameId);
         Translations.MapRoutes(Routes);
@@ -146,6 +150,9 @@ public sealed class GameServerHost : IAsyncDisposable
 
     /// <summary>Profiles, vanity items and bots, in the player store's file; game thread only.</summary>
     public PlayerProfiles Profiles { get; }
+
+    /// <summary>The players' tutorial steps and completed tutorials, in the player store's file; game thread only.</summary>
+    public PlayerTutorials Tutorials { get; }
 
     /// <summary>The stand-in web store and its purchase route.</summary>
     public WebStore WebStore { get; }
