@@ -315,8 +315,13 @@ public static class Program
         };
     }
 
-    /// <summary>Nobody answers an unattended run: it accepts the privacy window as a first-time player would.</summary>
-    internal static void AcceptPrivacyWhenUnattended(EngineRuntime runtime) =>
+    /// <summary>
+    /// Nobody answers an unattended run: it accepts the privacy window as a first-time player would and, unless told
+    /// otherwise, has the start-up complete the initial tutorial instead of playing it.
+    /// </summary>
+    internal static void AcceptPrivacyWhenUnattended(EngineRuntime runtime, bool completeTutorial = true)
+    {
+        InitializeGame.CompleteInitialTutorialUnattended = completeTutorial;
         runtime.Loop.Subscribe(FramePhase.Update, () =>
         {
             if (Assets.Code.Game.Instance is not null &&
@@ -327,6 +332,7 @@ public static class Program
                 privacy.Close();
             }
         });
+    }
 
     /// <summary>With --fixed-dt: every frame advances game time by exactly 1/60 s, so a scripted run repeats.</summary>
     private static void ApplyFixedDeltaTime(LaunchOptions options, EngineRuntime runtime)

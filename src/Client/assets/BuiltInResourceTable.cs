@@ -72,6 +72,14 @@ public static class BuiltInResourceTable
             Gameplay.Solo.SoloHuntSummaryWindow.Build);
         BuiltInResources.RegisterAsset(Gameplay.Hunt.RecordingRepository.ResourcePath,
             static () => new Gameplay.Hunt.RecordingRepository());
+        BuiltInResources.RegisterTemplate(Gameplay.Flow.Tutorials.TutorialView.TemplatePath,
+            Gameplay.Flow.Tutorials.TutorialView.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Flow.Tutorials.TutorialHintView.TemplatePath,
+            Gameplay.Flow.Tutorials.TutorialHintView.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Flow.Tutorials.TutorialDuelInfoTryDuelView.TemplatePath,
+            Gameplay.Flow.Tutorials.TutorialDuelInfoTryDuelView.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Flow.Tutorials.TutorialDuelInfoHuntingRulesView.TemplatePath,
+            Gameplay.Flow.Tutorials.TutorialDuelInfoHuntingRulesView.Build);
         BuiltInResources.RegisterTemplate(RateUsWindow.TemplatePath, RateUsWindow.Build);
         BuiltInResources.RegisterTemplate(CompensationWindow.TemplatePath, CompensationWindow.Build);
         BuiltInResources.RegisterTemplate(SettingsWindow.TemplatePath, SettingsWindow.Build);

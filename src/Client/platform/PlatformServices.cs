@@ -99,18 +99,3 @@ public sealed class UserAcquisitionManager : ManagerComponent
     }
 }
 
-/// <summary>The tutorials the start-up may run.</summary>
-public interface ITutorialsManager : IManager
-{
-    Task ShowTutorial(string tutorialId, bool forced, CancellationToken cancellation);
-}
-
-/// <summary>Until the tutorial flows exist, a tutorial ends as soon as it is asked for.</summary>
-public sealed class TutorialsManager : BaseManager, ITutorialsManager
-{
-    public Task ShowTutorial(string tutorialId, bool forced, CancellationToken cancellation)
-    {
-        cancellation.ThrowIfCancellationRequested();
-        return Task.CompletedTask;
-    }
-}

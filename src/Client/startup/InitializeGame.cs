@@ -89,6 +89,12 @@ public sealed partial class InitializeGame : IStartupSequence
     /// </summary>
     public static Func<CancellationToken, Task>? SetNetworkMode { get; set; }
 
+    /// <summary>
+    /// Set by runs nobody plays (CI, demos, benches, whole-game tests): the start-up books the initial tutorial as
+    /// completed on the server instead of playing it.
+    /// </summary>
+    public static bool CompleteInitialTutorialUnattended { get; set; }
+
     private IWindowManager Windows => _windowManager.Ref ?? throw new InvalidOperationException("No window manager");
 
     private double Now => EngineRuntime.Current.Time.RealtimeSinceStartup;
@@ -439,7 +445,22 @@ public sealed partial class InitializeGame : IStartupSequence
     }
 
     private Task InitialTutorial(CancellationToken cancellation) => WithPlayerInput(() =>
-        _tutorials.Ref?.ShowTutorial("initial_tutorial", false, cancellation) ?? Task.CompletedTask);
+    {
+        if (CompleteInitialTutorialUnattended && _tutorials.Ref is TutorialsManager tutorials)
+        {
+            if (!tutorials.IsCompleted(TutorialsManager.InitialTutorialId))
+            {
+                ZIVuzuve.Log("[InitializeGame] Unattended run: nobody to play the initial tutorial, completing it "
+                    + "with CompleteTutorialRequest", LogCategory.Tutorials);
+                tutorials.CompleteTutorial(TutorialsManager.InitialTutorialId);
+            }
+
+            return Task.CompletedTask;
+        }
+
+        return _tutorials.Ref?.ShowTutorial(TutorialsManager.InitialTutorialId, false, cancellation)
+            ?? Task.CompletedTask;
+    });
 
     private async Task MainScreen()
     {

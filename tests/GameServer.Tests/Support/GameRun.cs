@@ -21,8 +21,10 @@ internal sealed class GameRun : IDisposable
     public GameRun(ushort port, IStoredSettings settings, string dataPath, int version = 1,
         Action<ManagersContainer>? configure = null, Action<ConnectionManager>? wire = null,
         bool selectServer = false, System.Globalization.CultureInfo? deviceLanguage = null,
-        string? launchFailure = null)
+        string? launchFailure = null, bool playTutorial = false)
     {
+        // Nobody plays the tutorial unless the test does.
+        InitializeGame.CompleteInitialTutorialUnattended = !playTutorial;
         MessageCodeMap.ResetStore();
         DeeplinkService.Reset();
         if (launchFailure is not null)
@@ -126,6 +128,7 @@ internal sealed class GameRun : IDisposable
     {
         Host.Dispose();
         InitializeGame.SetNetworkMode = null;
+        InitializeGame.CompleteInitialTutorialUnattended = false;
         _changed.Dispose();
         ServerChoice.Clear();
         ServerChoice.DevRegistry = RemoteConnectionConfiguration.DefaultEndPoint;

@@ -40,6 +40,9 @@ public sealed class SoloHuntRoad
     /// <summary>The summary on screen, for tools and demos.</summary>
     public static SoloHuntSummaryWindow? CurrentSummary { get; private set; }
 
+    /// <summary>The solo hunt last started, until it is over (completed at once when none ran).</summary>
+    public static Task Running => _running ?? Task.CompletedTask;
+
     /// <summary>Starts the tour's solo hunt; false when one is running or the tour has no hunt.</summary>
     public static bool TryStart(Social.TourState tour)
     {

@@ -91,6 +91,18 @@ public sealed class VideoPlayerPresenterTests : IDisposable
     }
 
     [Fact]
+    public void A_video_that_does_not_download_ends_the_preparation_with_a_logged_error()
+    {
+        using LogCapture log = EngineLog.Capture();
+        (VideoPlayerPresenter presenter, VideoPlayerView view) = Presenter("missing.vclip");
+        view.VideoPlayer!.Loader = (_, _) => Task.FromException<byte[]>(new HttpRequestException("404"));
+        Prepare(presenter, view);
+        Assert.Null(view.RawImage!.Texture);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error
+            && e.Message.Contains("The video of video_id did not load", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Play_async_ends_at_the_first_end_of_a_looping_clip_and_playing_unprepared_is_logged()
     {
         using LogCapture log = EngineLog.Capture();

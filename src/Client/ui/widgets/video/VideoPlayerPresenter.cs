@@ -140,16 +140,34 @@ public sealed class VideoPlayerPresenter : Presenter<VideoPlayerView>
             Disposables.Add(sounds.InvokeAndSubscribe(SetAudioEnabled));
         }
 
-        player.Prepare();
+        // A clip that cannot be had (a download that failed) ends the wait: the screen goes on without its video.
+        string? failure = null;
+        void OnError(VideoPlayer _, string message) => failure = message;
+        player.ErrorReceived += OnError;
         try
         {
-            while (!(player.IsPrepared && player.Width != 0 && player.Height != 0))
+            player.Prepare();
+            while (failure is null && !(player.IsPrepared && player.Width != 0 && player.Height != 0))
             {
                 await player.Runtime.Loop.NextFrame(closing);
             }
         }
         catch (OperationCanceledException)
         {
+            return;
+        }
+        finally
+        {
+            if (!EngineObject.IsNullOrDestroyed(player))
+            {
+                player.ErrorReceived -= OnError;
+            }
+        }
+
+        if (failure is not null)
+        {
+            ZIVuzuve.LogError("[VideoPlayer] The video of " + lockitKey + " did not load: " + failure,
+                ErrorSeverity.Medium, LogCategory.Window, ErrorPossibleOrigin.Server);
             return;
         }
 

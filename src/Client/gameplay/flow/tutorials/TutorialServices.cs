@@ -1,0 +1,99 @@
+using Assets.Code;
+using Assets.Code.Managers;
+using Content;
+using Content.Model;
+using Features.Logs;
+using Gameplay.Hunt;
+using Gameplay.Weapons;
+using Net;
+using Protocol;
+using Ui.Framework;
+using Ui.Widgets;
+
+namespace Gameplay.Flow.Tutorials;
+
+/// <summary>
+/// What the tutorials use of the rest of the game: content, feature flags, windows, the server's progress
+/// requests, the tutorial location and rifle, the tutorial hunt and the first duel. Each member goes to the
+/// game's managers; tests override them.
+/// </summary>
+public class TutorialServices
+{
+    private ManagerInstance<ContentManager> _contentManager;
+    private ManagerInstance<IFeatureManager> _featureManager;
+    private ManagerInstance<IWindowManager> _windowManager;
+    private ManagerInstance<ConnectionManager> _connection;
+    private ManagerInstance<LocationManager> _locations;
+    private ManagerInstance<IGameModeManager> _gameModes;
+    private ManagerInstance<Social.ITourManager> _tours;
+    private DIInstance<IWeaponProvider> _weapons;
+    private DIInstance<IEquipmentFacade> _equipment;
+
+    /// <summary>The content model; the one the login brought unless set.</summary>
+    public ContentModel? Content { get; set; }
+
+    /// <summary>The content's tutorial section.</summary>
+    public virtual TutorialModel? Model => (Content ?? _contentManager.Ref?.Content)?.Tutorial;
+
+    public virtual bool IsFeatureEnabled(Feature feature) => _featureManager.Ref?.IsEnabled(feature) ?? false;
+
+    public virtual IWindowManager? Windows => _windowManager.Ref;
+
+    /// <summary>Reports a step; the reply is not awaited.</summary>
+    public virtual void SendStep(string completedStep, string nextStep) =>
+        _connection.Ref?.SendRequest(new CompleteTutorialStepRequest { CompletedStep = completedStep, NextStep = nextStep });
+
+    /// <summary>Reports a completed tutorial and completes with its (empty) reply.</summary>
+    public virtual async Task CompleteTutorialAsync(string tutorialId)
+    {
+        ConnectionManager connection = _connection.Ref ?? throw new InvalidOperationException("No connection");
+        await connection.SendRequestAsync<CompleteTutorialReply>(new CompleteTutorialRequest { TutorialId = tutorialId });
+    }
+
+    /// <summary>The equipped rifle's current state, or none.</summary>
+    public virtual WeaponState? EquippedRifle() => _weapons.Ref?.GetEquippedWeapon(WeaponType.RIFLE).Value;
+
+    /// <summary>The tutorial location and the rifle's hunt equipment, loaded side by side.</summary>
+    public virtual async Task PreloadLocation(TutorialModel model)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        var loads = new List<Task>(2);
+        if (_locations.Ref?.TryGetState(model.LocationId) is { } location)
+        {
+            loads.Add(_locations.Ref.ChangeLocationAndDownloadAssetsAsync(location));
+        }
+
+        if (EquippedRifle() is { } rifle && _equipment.Ref is { } equipment)
+        {
+            loads.Add(equipment.LoadEquipmentFromWeaponStateAsync(rifle, CancellationToken.None));
+        }
+
+        await Task.WhenAll(loads);
+    }
+
+    /// <summary>One round of the tutorial mode; its end-game information, or none when the mode cannot be used.</summary>
+    public virtual Task<IEndGameInfo?> PlayTutorialHunt(ITutorialModeExternalData data)
+    {
+        IGameModeManager modes = _gameModes.Ref ?? throw new InvalidOperationException("No game mode manager");
+        return modes.Run<IEndGameInfo>(StartFirstHuntScenario.GameModeId, data, CancellationToken.None);
+    }
+
+    /// <summary>The player's first duel in the current tour; its outcome is not looked at.</summary>
+    public virtual async Task StartFirstDuel(CancellationToken cancellationToken)
+    {
+        if (_tours.Ref?.GetCurrentTour() is not { } tour)
+        {
+            ZIVuzuve.LogWarning("[Tutorials] no current tour for the first duel", LogCategory.Tutorials);
+            return;
+        }
+
+        // The Hunt button's road of the tour card.
+        if (Solo.SoloHuntRoad.TryStart(tour))
+        {
+            await Solo.SoloHuntRoad.Running.WaitAsync(cancellationToken);
+        }
+    }
+
+    /// <summary>A new video presenter for a hint.</summary>
+    public virtual VideoPlayerPresenter CreateVideoPresenter() => new();
+}
