@@ -82,6 +82,7 @@ public static class ManagerInstallTable
             Feature.EnableVanity),
         LateInstallRow.ByFlag<VanityScope.IVanityScopeManager, VanityScope.VanityScopeManager,
             VanityScope.NullVanityScopeManager>(Feature.EnableVanityScopes),
+        LateInstallRow.Always<Gameplay.Solo.ISoloHuntManager, Gameplay.Solo.SoloHuntManager>(inPassedContainer: true),
     ];
 }
 

@@ -32,6 +32,9 @@ public sealed class DuelStats
     /// <summary>Duels finished on this device.</summary>
     public UpdatableField<int> DuelCount { get; }
 
+    /// <summary>The player's taps while the opponent's round replays; reported when that round ends.</summary>
+    public UpdatableField<int> TapsDuringOpponentHunt { get; } = new(0);
+
     /// <summary>One more duel finished; the count is stored at once.</summary>
     public void CountFinishedDuel()
     {
@@ -44,51 +47,14 @@ public sealed class DuelBettingManager : BaseManager, IDuelBettingManager
 {
     private DuelStats? _stats;
 
-    private Task? _running;
-
     /// <summary>Read from the runtime's stored settings when first asked.</summary>
     public DuelStats Stats => _stats ??= new DuelStats(EngineRuntime.Current.Settings);
 
     /// <summary>
-    /// Until duels against recorded opponents exist, the hunt sandbox at the tour's location stands in; one runs
-    /// at a time.
+    /// Until duels against recorded opponents exist, the tour's solo hunt stands in (the card's Hunt); one runs at
+    /// a time.
     /// </summary>
-    public bool TryStartDuel(Social.TourState tour)
-    {
-        ArgumentNullException.ThrowIfNull(tour);
-        if (_running is { IsCompleted: false })
-        {
-            return false;
-        }
-
-        if (tour.GameMode is not { Id.Length: > 0, LocationId.Length: > 0 } mode)
-        {
-            EngineLog.LogWarning("[Duels] hunt not available yet: tour " + tour.Model.Id + " has no game mode");
-            return false;
-        }
-
-        EngineLog.Log("[Duels] tour " + tour.Model.Id + ": the hunt sandbox stands in for the duel at " + mode.LocationId);
-        _running = RunSandboxAsync(mode.Id!, mode.LocationId!);
-        return true;
-    }
-
-    // The sandbox's round in the tour's game mode, played by the player flow and ended without a server.
-    private static async Task RunSandboxAsync(string gameModeId, string locationId)
-    {
-        try
-        {
-            var session = new Gameplay.Hunt.HuntSandboxSession();
-            await session.PlayAsync(session.SandboxRound(() => session.SaveRecordingEndProvider(), gameModeId, locationId),
-                Assets.Code.Game.GetCancellationTokenOnDestroy());
-        }
-        catch (OperationCanceledException)
-        {
-        }
-        catch (Exception exception) when (exception is InvalidOperationException or Assets.Components.AssetBundleLoadingFailedException)
-        {
-            EngineLog.LogError("[Duels] the hunt sandbox did not start: " + exception.Message);
-        }
-    }
+    public bool TryStartDuel(Social.TourState tour) => Gameplay.Solo.SoloHuntRoad.TryStart(tour);
 }
 
 /// <summary>The state of one duel round; so far the opponent's recording a replay plays.</summary>
@@ -107,6 +73,12 @@ public sealed class DuelRoundState
 
     /// <summary>Fires once both sides' results are in.</summary>
     public event Action<DuelRoundState>? OnRoundFinished;
+
+    /// <summary>The duel's callback for the server's end of the player's round.</summary>
+    public Action<Protocol.IDodidiHuntResultInfo>? RoundFinishedCallback { get; set; }
+
+    /// <summary>The server scored the player's round: the duel's callback learns of it.</summary>
+    public void RoundFinished(Protocol.IDodidiHuntResultInfo result) => RoundFinishedCallback?.Invoke(result);
 
     /// <summary>One side's round result and the recordings made of it.</summary>
     public sealed class RoundSide
@@ -147,5 +119,8 @@ public sealed class DuelRoundState
         public long RecordingId { get; set; }
 
         public byte[]? RecordingData { get; set; }
+
+        /// <summary>The server's summary of the opponent's recorded round, which its replay ends with.</summary>
+        public HuntSummaryInfo? Summary { get; set; }
     }
 }

@@ -598,7 +598,7 @@ public class BaseGameplayFlow : IGameplayFlowController, IFlowSignals
     }
 
     /// <summary>The windows a round returns to, in priority order.</summary>
-    public List<Type> StartWindowTypes { get; } = [typeof(DedezeZuvaZevari)];
+    public List<Type> StartWindowTypes { get; } = [typeof(Solo.SoloHuntHUDWindow), typeof(DedezeZuvaZevari)];
 
     private void CleanupFlow(bool isAborted)
     {

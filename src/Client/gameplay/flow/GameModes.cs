@@ -210,11 +210,6 @@ public sealed class LocalEndProvider<T> : IServerGameEndProvider
         Task.FromResult<(IEndGameInfo?, ISummaryWindowFactory?)>((new T(), null));
 }
 
-/// <summary>The tutorial's result until its end provider reports tutorial progress.</summary>
-public sealed class TutorialResultInfo : IEndGameInfo
-{
-}
-
 public sealed class TutorialGameModeLoader(TutorialModeModel model, ITutorialModeExternalData? externalData,
     IGameModeLoaderServices services)
     : BaseGameModeLoader<TutorialModeModel, ITutorialModeExternalData>(model, externalData, services)
@@ -230,7 +225,7 @@ public sealed class TutorialGameModeLoader(TutorialModeModel model, ITutorialMod
             new Dictionary<WeaponType, WeaponState?> { [WeaponType.RIFLE] = data.WeaponState },
             new Dictionary<WeaponType, IGameplayAmmoData>());
         return await StartGameplay(() => new BaseGameplayFlow(Model.Id ?? string.Empty,
-            new TutorialHuntServerGameStartProvider(data), new LocalEndProvider<TutorialResultInfo>(), null, equipment,
+            new TutorialHuntServerGameStartProvider(data), new TutorialHuntServerGameEndProvider(), null, equipment,
             recording: false, isReplay: false), setup, cancellationToken);
     }
 }
@@ -247,7 +242,7 @@ public sealed class GoldenShotGameModelLoader(OneShotPrecisionModeModel model, G
         GameplayFlowSetupData setup = await LoadGameFlow(FlowVariable, cancellationToken);
         MinigameEquipmentState equipment = CreateEquipmentState(setup, data.WeaponState);
         return await StartGameplay(() => new BaseGameplayFlow(Model.Id ?? string.Empty,
-            new GoldenShotHuntServerGameStartProvider(data), new LocalEndProvider<GoldenShotResultInfo>(), null,
+            new GoldenShotHuntServerGameStartProvider(data), new GoldenShotHuntServerGameEndProvider(data), null,
             equipment, recording: false, isReplay: false, [new GoldenShotCalculateResultModule(data)]), setup,
             cancellationToken);
     }
@@ -291,11 +286,11 @@ public sealed class ClubBossGameModeLoader : BaseGameModeLoader<BossModeModel, C
 
         var equipment = new MinigameEquipmentState(type,
             new Dictionary<WeaponType, WeaponState?> { [type] = data.WeaponState }, ammo);
+        ILateHuntManager? lateHunt = new ManagerInstance<ILateHuntManager>().Ref;
         return await StartGameplay(() => new BaseGameplayFlow(Model.Id ?? string.Empty,
-            new ClubBossHuntServerGameStartProvider(Model, data), new LocalEndProvider<ClubBossResultInfo>(), null,
-            equipment, recording: false, isReplay: false,
-            [new BossHuntModule(data, BossModuleData, null, new ManagerInstance<ILateHuntManager>().Ref)]), setup,
-            cancellationToken);
+            new ClubBossHuntServerGameStartProvider(Model, data), new ClubBossHuntServerGameEndProvider(lateHunt,
+                BossModuleData), null, equipment, recording: false, isReplay: false,
+            [new BossHuntModule(data, BossModuleData, null, lateHunt)]), setup, cancellationToken);
     }
 }
 

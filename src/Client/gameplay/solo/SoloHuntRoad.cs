@@ -1,11 +1,10 @@
+using Content.Model;
 using Assets.Code;
 using Assets.Code.Managers;
-using Content;
-using Content.Model;
 using Engine.Diagnostics;
+using Gameplay.Flow;
 using Gameplay.Hunt;
 using Gameplay.Weapons;
-using Google.Protobuf;
 using Net;
 using Protocol;
 using Ui.Framework;
@@ -13,10 +12,10 @@ using Ui.Framework;
 namespace Gameplay.Solo;
 
 /// <summary>
-/// The solo hunt of a tour: the start request with the tour's game mode and the equipped rifle and ammunition,
-/// then per round of the reply a preload behind the loading bar, the round played and recorded in the hunt
-/// sandbox, its end request with the shots and the recording, and the server's summary. One runs at a time.
-/// A refusal (a <c>ServerError</c>) is the connection's to show: its popup reloads the game into the lobby.
+/// The tour card's Hunt: the start request with the tour's game mode and the equipped rifle and ammunition,
+/// the solo hunt's mode data from the reply's rounds, the hunt played by the solo hunt manager, then the main
+/// screen. One runs at a time. A refusal (a <c>ServerError</c>) is the connection's to show: its popup reloads the
+/// game into the lobby.
 /// </summary>
 public sealed class SoloHuntRoad
 {
@@ -24,24 +23,22 @@ public sealed class SoloHuntRoad
 
     private ManagerInstance<ConnectionManager> _connection;
     private ManagerInstance<IWindowManager> _windows;
-    private ManagerInstance<ContentManager> _content;
-    private ManagerInstance<LocationManager> _locations;
+    private ManagerInstance<ISoloHuntManager> _soloHunts;
+    private ManagerInstance<Startup.PlayerManager> _player;
     private DIInstance<IWeaponProvider> _weapons;
     private DIInstance<IAmmoProvider> _ammo;
-    private DIInstance<IHuntPreloadService> _preload;
-    private ManagerInstance<Gameplay.Flow.IGameModeManager> _gameModes;
-
-    private Gameplay.Flow.IGameModeManager GameModes =>
-        _gameModes.Ref ?? throw new InvalidOperationException("No game mode manager");
 
     /// <summary>The round being played, for tools and demos.</summary>
-    public static HuntSandboxSession? CurrentFlow { get; private set; }
+    public static HuntSandboxSession? CurrentFlow => (new ManagerInstance<ISoloHuntManager>().Ref as SoloHuntManager)?.CurrentSession;
 
     /// <summary>The summary on screen, for tools and demos.</summary>
     public static SoloHuntSummaryWindow? CurrentSummary { get; private set; }
 
     /// <summary>The solo hunt last started, until it is over (completed at once when none ran).</summary>
     public static Task Running => _running ?? Task.CompletedTask;
+
+    /// <summary>The last hunt's outcome, for tools and demos.</summary>
+    public static SoloHuntResultState? LastResult { get; private set; }
 
     /// <summary>Starts the tour's solo hunt; false when one is running or the tour has no hunt.</summary>
     public static bool TryStart(Social.TourState tour)
@@ -58,33 +55,44 @@ public sealed class SoloHuntRoad
             return false;
         }
 
-        _running = new SoloHuntRoad().RunAsync(mode, Game.GetCancellationTokenOnDestroy());
+        _running = new SoloHuntRoad().RunAsync(tour, mode.Id!, Game.GetCancellationTokenOnDestroy());
         return true;
     }
 
-    private async Task RunAsync(RevudeZureRevor mode, CancellationToken cancellationToken)
+    private async Task RunAsync(Social.TourState tour, string gameModeId, CancellationToken cancellationToken)
     {
+        using var leave = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
+        Action<SoloHuntSummaryWindow> opened = window => CurrentSummary = window;
+        ModeSummaryWindows.Opened += opened;
         try
         {
-            await PlayAsync(mode, cancellationToken);
+            SoloHuntGameModeExternalData data = await StartAsync(tour, gameModeId, cancellationToken);
+            data.LeaveRequested += leave.Cancel;
+            ISoloHuntManager hunts = _soloHunts.Ref ?? throw new InvalidOperationException("No solo hunt manager");
+            LastResult = await hunts.Hunt(data, leave.Token);
         }
         catch (OperationCanceledException)
         {
         }
-        catch (Exception exception) when (exception is InvalidOperationException or InvalidDataException or UnexpectedReplyException
-            or Assets.Components.AssetBundleLoadingFailedException)
+        catch (Exception exception) when (exception is InvalidOperationException or InvalidDataException
+            or UnexpectedReplyException or KeyNotFoundException or Assets.Components.AssetBundleLoadingFailedException)
         {
             EngineLog.LogError("[SoloHunt] the hunt stopped: " + exception.Message);
-            BackToLobby();
         }
         finally
         {
-            CurrentFlow = null;
+            ModeSummaryWindows.Opened -= opened;
             CurrentSummary = null;
+            if (!cancellationToken.IsCancellationRequested)
+            {
+                BackToLobby();
+            }
         }
     }
 
-    private async Task PlayAsync(RevudeZureRevor mode, CancellationToken cancellationToken)
+    // The server opens the hunt and hands out its rounds; an empty list is refused here, before anything loads.
+    private async Task<SoloHuntGameModeExternalData> StartAsync(Social.TourState tour, string gameModeId,
+        CancellationToken cancellationToken)
     {
         ConnectionManager connection = _connection.Ref ?? throw new InvalidOperationException("No connection");
         WeaponState weapon = (_weapons.Ref as ManualWeaponProvider)?.Equipped
@@ -92,145 +100,25 @@ public sealed class SoloHuntRoad
             ?? throw new InvalidOperationException("No rifle is equipped");
         AmmoState ammo = (_ammo.Ref as AmmoProvider)?.Equipped.FirstOrDefault()
             ?? throw new InvalidOperationException("No ammunition is equipped");
-        EngineLog.Log("[SoloHunt] starting " + mode.Id + " with " + weapon.Id + " and " + ammo.Id);
+        EngineLog.Log("[SoloHunt] starting " + gameModeId + " with " + weapon.Id + " and " + ammo.Id);
         StartClubRaceHuntMinigameReply start = await connection.SendRequestAsync<StartClubRaceHuntMinigameReply>(
-            new StartClubRaceHuntMinigameRequest { GameModeId = mode.Id, WeaponId = weapon.Id, AmmoId = ammo.Id },
+            new StartClubRaceHuntMinigameRequest { GameModeId = gameModeId, WeaponId = weapon.Id, AmmoId = ammo.Id },
             cancellationToken);
-        for (int i = 0; i < start.Rounds.Count; i++)
+        if (start.Rounds.Count == 0)
         {
-            HuntRoundSetupInfo round = start.Rounds[i];
-            var modeData = new HuntRoundModeData
-            {
-                GameModeId = mode.Id!,
-                LocationId = mode.LocationId!,
-                PathGroupId = round.PathGroupId,
-                AnimalIds = [.. round.AnimalIds],
-                WeaponState = new Dictionary<WeaponType, WeaponState> { [WeaponType.RIFLE] = weapon },
-                AmmoState = new Dictionary<WeaponType, IGameplayAmmoData> { [WeaponType.RIFLE] = ammo },
-            };
-            await PreloadAsync(modeData, weapon, ammo, cancellationToken);
-            var end = new RoundEnd(connection, _windows.Ref ?? throw new InvalidOperationException("No windows"),
-                round, modeData.AnimalIds, lastRound: i == start.Rounds.Count - 1);
-            var sandbox = new HuntSandboxSession { GameModes = GameModes };
-            end.Sandbox = sandbox;
-            CurrentFlow = sandbox;
-            var played = new HuntRoundModeData
-            {
-                GameModeId = modeData.GameModeId,
-                LocationId = modeData.LocationId,
-                PathGroupId = modeData.PathGroupId,
-                AnimalIds = modeData.AnimalIds,
-                WeaponState = modeData.WeaponState,
-                AmmoState = modeData.AmmoState,
-                EndProvider = () => end,
-            };
-            await sandbox.PlayAsync(played, cancellationToken);
-            Close(sandbox.Window);
-            CurrentSummary = null;
-            if (end.Choice is not SoloSummaryChoice.NextRound)
-            {
-                break;
-            }
+            throw new InvalidOperationException("the server gave the hunt " + gameModeId + " no rounds");
         }
 
-        BackToLobby();
-    }
-
-    private async Task PreloadAsync(HuntRoundModeData modeData, WeaponState weapon, AmmoState ammo,
-        CancellationToken cancellationToken)
-    {
-        LocationState location = _locations.Ref?.GetLocationState(modeData.LocationId)
-            ?? throw new InvalidOperationException("The content has no location " + modeData.LocationId);
-        IHuntPreloadService preload = _preload.Ref ?? throw new InvalidOperationException("No hunt preload");
-        ContentModel? content = _content.Ref?.Content;
-        AnimalModel[] animals = [.. modeData.AnimalIds.Distinct(StringComparer.Ordinal)
-            .Select(id => content?.Animals?.TryGetValue(id, out AnimalModel? model) == true ? model : null)
-            .OfType<AnimalModel>()];
-        SoloHuntLoadingWindow loading = (_windows.Ref ?? throw new InvalidOperationException("No windows"))
-            .Push<SoloHuntLoadingWindow>();
-        loading.Setup(location.TranslationId.Length > 0 ? location.TranslationId : location.Id);
-        try
-        {
-            await preload.Preload(new HuntPreloadPayload(location, animals, weapon, [weapon], [ammo], null),
-                cancellationToken);
-        }
-        finally
-        {
-            Close(loading);
-        }
-    }
-
-    private void Close(Window? window)
-    {
-        if (window is { IsAlive: true })
-        {
-            _windows.Ref?.PopInMiddle(window);
-        }
+        var data = new SoloHuntGameModeExternalData(_player.Ref?.State.PlayerPublicInfoState, tour, weapon, ammo, default);
+        data.SetupRounds(start.Rounds);
+        return data;
     }
 
     private void BackToLobby()
     {
-        if (_windows.Ref is { } windows)
+        if (_windows.Ref is { } windows && windows.IsWindowOpen<Lobby.DedezeZuvaZevari>())
         {
             windows.PopUntil<Lobby.DedezeZuvaZevari>();
-        }
-    }
-
-    /// <summary>
-    /// The round's end: the end request with the flow's shots and the sandbox's recording, then the server's
-    /// summary as the round's summary window, whose choice the road reads afterwards.
-    /// </summary>
-    private sealed class RoundEnd(ConnectionManager connection, IWindowManager windows, HuntRoundSetupInfo round,
-        IReadOnlyList<string> animalIds, bool lastRound) : Gameplay.Flow.IServerGameEndProvider, Gameplay.Flow.ISummaryWindowFactory
-    {
-        private EndSoloHuntRoundReply? _reply;
-        private HitInfo? _killShot;
-        private SoloHuntSummaryWindow? _summary;
-
-        public HuntSandboxSession? Sandbox { get; set; }
-
-        /// <summary>What the player chose on the summary; none when it was closed otherwise.</summary>
-        public SoloSummaryChoice? Choice { get; private set; }
-
-        public async Task<(IEndGameInfo? EndGameInfo, Gameplay.Flow.ISummaryWindowFactory? SummaryWindowFactory)> RequestEndGame(
-            IReadOnlyList<HitInfo> shots, CancellationToken cancellationToken)
-        {
-            (byte[] Data, ulong DurationInMillis) recording = Sandbox?.SaveRecording()
-                ?? throw new InvalidOperationException("The round was not recorded");
-            var end = new EndSoloHuntRoundRequest
-            {
-                RoundNumber = round.RoundNumber,
-                RecordingInfo = new RecordingDataInfo
-                {
-                    RecordingData = ByteString.CopyFrom(recording.Data),
-                    DurationInMillis = (long)recording.DurationInMillis,
-                },
-            };
-            end.Shots.AddRange(shots.Select(shot => shot.ToShotInfo()));
-            _killShot = shots.LastOrDefault(shot => shot.IsKilled && shot.IsAnimalHit);
-            _reply = await connection.SendRequestAsync<EndSoloHuntRoundReply>(end, cancellationToken);
-            EngineLog.Log("[SoloHunt] round " + round.RoundNumber + " scored "
-                + (_reply.SummaryInfo?.HuntsTotalScore ?? 0) + (_reply.Success ? string.Empty : " (failed)"));
-            return (new DodidiHuntResultInfo(_reply.SummaryInfo ?? new HuntSummaryInfo(), _reply.Success, null), this);
-        }
-
-        public Gameplay.Flow.IWindowWaiter OpenSummaryWindow()
-        {
-            SoloHuntSummaryWindow summary = windows.Push<SoloHuntSummaryWindow>();
-            summary.Setup(round.RoundNumber, _reply ?? new EndSoloHuntRoundReply(), animalIds, lastRound);
-            summary.ShowKillShot(_killShot);
-            _summary = summary;
-            CurrentSummary = summary;
-            return new Gameplay.Flow.WindowWaiter(summary, KeepChoice(summary));
-        }
-
-        private async Task KeepChoice(SoloHuntSummaryWindow summary)
-        {
-            Choice = await summary.Choice;
-            if (summary.IsAlive)
-            {
-                windows.PopInMiddle(summary);
-            }
         }
     }
 }

@@ -45,7 +45,7 @@ public sealed class HuntSandboxSession
     private bool _replayAfterRound;
 
     /// <summary>The round being played or last played.</summary>
-    public HuntRoundModeData? ModeData { get; private set; }
+    public IDodidiModeExternalData? ModeData { get; private set; }
 
     /// <summary>True while the round plays from the playback service's recording.</summary>
     public bool Replay { get; private set; }
@@ -162,7 +162,7 @@ public sealed class HuntSandboxSession
     /// not the player's, the replay flow); the location loads and the view is set up first. Fails as the location
     /// load does; none when the manager cannot play the mode.
     /// </summary>
-    public async Task<IEndGameInfo?> PlayAsync(HuntRoundModeData mode, CancellationToken cancellationToken)
+    public async Task<IEndGameInfo?> PlayAsync(IDodidiModeExternalData mode, CancellationToken cancellationToken)
     {
         ArgumentNullException.ThrowIfNull(mode);
         IGameModeManager manager = GameModes ?? throw new InvalidOperationException("[HuntSandbox] No game mode manager");
@@ -260,7 +260,7 @@ public sealed class HuntSandboxSession
     /// Plays a recorded round again through the replay flow: the playback service takes the recording with the
     /// round's mode data, which is made the replay's (no recording of its own, an end that asks no server).
     /// </summary>
-    public Task<IEndGameInfo?> ReplayAsync(long recordingId, HuntRecording recording, HuntRoundModeData mode,
+    public Task<IEndGameInfo?> ReplayAsync(long recordingId, HuntRecording recording, IDodidiModeExternalData mode,
         CancellationToken cancellationToken)
     {
         ArgumentNullException.ThrowIfNull(recording);
@@ -313,7 +313,7 @@ public sealed class HuntSandboxSession
     }
 
     // The replay's own mode data: the round's setup, not the player's, ending without a server.
-    private static HuntRoundModeData AsReplay(HuntRoundModeData mode, IReadOnlyList<GameModeFeature> features) => new()
+    private static HuntRoundModeData AsReplay(IDodidiModeExternalData mode, IReadOnlyList<GameModeFeature> features) => new()
     {
         GameModeId = mode.GameModeId,
         LocationId = mode.LocationId,

@@ -1,0 +1,110 @@
+using Gameplay.Duels;
+using Gameplay.Hunt;
+using Protocol;
+
+namespace Gameplay.Flow;
+
+/// <summary>What a dodidi round's summary shows beside the result: the round's mode data and its shots.</summary>
+public sealed class DodidiSummaryWindowData(IDodidiModeExternalData externalData, IReadOnlyList<HitInfo> animalShots)
+{
+    public IDodidiModeExternalData ExternalData { get; } = externalData ?? throw new ArgumentNullException(nameof(externalData));
+
+    public IReadOnlyList<HitInfo> AnimalShots { get; } = [.. animalShots ?? throw new ArgumentNullException(nameof(animalShots))];
+}
+
+/// <summary>The golden shot's summary: the animal struck (none without a hit) and the reward tiers.</summary>
+public sealed class GoldenShotSummaryWindowData(DuelAnimalSummaryState? animal, IReadOnlyList<GoldenShotRewardSlot> rewardsStates)
+{
+    public DuelAnimalSummaryState? Animal { get; } = animal;
+
+    public IReadOnlyList<GoldenShotRewardSlot> RewardsStates { get; } = rewardsStates ?? [];
+}
+
+/// <summary>A round that shows no summary: its wait is over at once.</summary>
+public sealed class NoSummaryWindowFactory : ISummaryWindowFactory, IWindowWaiter
+{
+    public IWindowWaiter OpenSummaryWindow() => this;
+
+    public Task WaitForClosed() => Task.CompletedTask;
+}
+
+/// <summary>A round's summary: the end-game info and the window data that the mode's summary window is set up with.</summary>
+public interface IModeSummaryFactory : ISummaryWindowFactory
+{
+    IEndGameInfo Info { get; }
+
+    object Data { get; }
+}
+
+/// <summary>
+/// The summary windows of the modes, one place to open each: the dodidi rounds (duels, solo hunts, contests, the
+/// tutorial), the golden shot and the club boss.
+/// </summary>
+public static class ModeSummaryWindows
+{
+    public static ModeSummaryFactory<IDodidiHuntResultInfo, DodidiSummaryWindowData> DuelHunt(
+        IDodidiHuntResultInfo result, DodidiSummaryWindowData data) => new(result, data, OpenDuelHunt);
+
+    /// <summary>No golden-shot window exists yet: the summary carries its data and shows nothing.</summary>
+    public static ModeSummaryFactory<GoldenShotResultInfo, GoldenShotSummaryWindowData> GoldenShot(
+        GoldenShotResultInfo result, GoldenShotSummaryWindowData data) => new(result, data, null);
+
+    /// <summary>No club-boss window exists yet: the summary carries its data and shows nothing.</summary>
+    public static ModeSummaryFactory<ClubBossResultInfo, BossHuntModuleData> ClubBoss(ClubBossResultInfo result,
+        BossHuntModuleData data) => new(result, data, null);
+
+    // The solo summary window lists the server's scores of the round; the last round of a solo hunt offers no next.
+    private static IWindowWaiter OpenDuelHunt(IDodidiHuntResultInfo result, DodidiSummaryWindowData data)
+    {
+        Ui.Framework.IWindowManager windows = new Assets.Code.ManagerInstance<Ui.Framework.IWindowManager>().Ref
+            ?? throw new InvalidOperationException("No window manager for the summary");
+        var reply = new EndSoloHuntRoundReply
+        {
+            Success = result is not DodidiHuntResultInfo { Success: false },
+            SummaryInfo = new HuntSummaryInfo { HuntsTotalScore = result.TotalScore },
+        };
+        reply.SummaryInfo.Hunts.AddRange(result.Hunts);
+        int roundNumber = 1;
+        bool lastRound = true;
+        if (data.ExternalData is Solo.SoloHuntGameModeExternalData solo)
+        {
+            roundNumber = solo.RoundNumber.Value;
+            lastRound = solo.CurrentRound == solo.Rounds[^1];
+        }
+
+        Solo.SoloHuntSummaryWindow window = windows.Push<Solo.SoloHuntSummaryWindow>();
+        window.Setup(roundNumber, reply, data.ExternalData.AnimalIds, lastRound);
+        window.ShowKillShot(data.AnimalShots.LastOrDefault(s => s is { IsKilled: true, IsAnimalHit: true }));
+        Opened?.Invoke(window);
+        return new WindowWaiter(window, KeepChoice(window, data.ExternalData as Solo.SoloHuntGameModeExternalData));
+    }
+
+    // Back to lobby on a solo round's summary leaves the hunt.
+    private static async Task KeepChoice(Solo.SoloHuntSummaryWindow window, Solo.SoloHuntGameModeExternalData? solo)
+    {
+        if (await window.Choice == Solo.SoloSummaryChoice.BackToLobby)
+        {
+            solo?.RequestLeave();
+        }
+    }
+
+    /// <summary>Each dodidi summary window as it opens, for tools and demos.</summary>
+    public static event Action<Solo.SoloHuntSummaryWindow>? Opened;
+}
+
+/// <summary>A mode's summary: its end-game info and window data, and how its window opens (none: no window).</summary>
+public sealed class ModeSummaryFactory<TInfo, TData>(TInfo info, TData data, Func<TInfo, TData, IWindowWaiter>? open)
+    : IModeSummaryFactory
+    where TInfo : IEndGameInfo
+    where TData : class
+{
+    public TInfo EndGameInfo { get; } = info;
+
+    public TData WindowData { get; } = data;
+
+    IEndGameInfo IModeSummaryFactory.Info => EndGameInfo;
+
+    object IModeSummaryFactory.Data => WindowData;
+
+    public IWindowWaiter OpenSummaryWindow() => open is null ? new NoSummaryWindowFactory() : open(EndGameInfo, WindowData);
+}
