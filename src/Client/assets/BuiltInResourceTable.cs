@@ -70,6 +70,7 @@ public static class BuiltInResourceTable
             Gameplay.Solo.SoloHuntLoadingWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Solo.SoloHuntSummaryWindow.TemplatePath,
             Gameplay.Solo.SoloHuntSummaryWindow.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Solo.SoloHuntHUDWindow.TemplatePath, Gameplay.Solo.SoloHuntHUDWindow.Build);
         BuiltInResources.RegisterAsset(Gameplay.Hunt.RecordingRepository.ResourcePath,
             static () => new Gameplay.Hunt.RecordingRepository());
         BuiltInResources.RegisterTemplate(Gameplay.Flow.Tutorials.TutorialView.TemplatePath,
