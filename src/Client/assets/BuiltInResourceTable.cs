@@ -66,6 +66,7 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(FlyingParticlesGenerator.TemplatePath, FlyingParticlesGenerator.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Hunt.HuntSandboxWindow.TemplatePath,
             Gameplay.Hunt.HuntSandboxWindow.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Hud.DodidiHuntHUD.TemplatePath, Gameplay.Hud.DodidiHuntHudTemplate.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Solo.SoloHuntLoadingWindow.TemplatePath,
             Gameplay.Solo.SoloHuntLoadingWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Solo.SoloHuntSummaryWindow.TemplatePath,

@@ -199,6 +199,9 @@ public class BaseGameplayFlow : IGameplayFlowController, IFlowSignals
     /// <summary>The round's modules: the impact effects, the shot sounds, then the mode's own.</summary>
     public IReadOnlyList<BaseGameplayFlowModule> Modules => _modules;
 
+    /// <summary>The round's HUD once the flow has made it.</summary>
+    public AGameHUD? Hud => _hud;
+
     public IReadOnlyList<Animal> Animals => _animals;
 
     public IReadOnlyList<HitInfo> Shots => _shots;

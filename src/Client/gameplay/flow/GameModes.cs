@@ -139,6 +139,10 @@ public abstract class BaseGameModeLoader<TModel, TData> : IGameModeLoader
         return result;
     }
 
+    /// <summary>The mode's HUD factory on the loader's window stack; none without one (tools, tests).</summary>
+    protected Hud.GameHUDFactoryBase? HudFactory(Func<IWindowManager, Hud.GameHUDFactoryBase> create) =>
+        Services.WindowManager is { } windows ? create(windows) : null;
+
     /// <summary>The weapon-stats data the setup must carry, set up from the round's weapon.</summary>
     protected static WeaponStatsGameModeData WeaponStats(GameplayFlowSetupData setup, WeaponState? weapon)
     {
@@ -187,7 +191,8 @@ public sealed class DodidiGameModeLoader(RevudeZureRevor model, IDodidiModeExter
         }
 
         return new BaseGameplayFlow(Model.Id ?? string.Empty, new DodidiHuntServerGameStartProvider(data),
-            data.CreateServerGameEndProvider(), null, equipment, data.EnableRecording, !data.IsPlayer,
+            data.CreateServerGameEndProvider(), HudFactory(windows => new Hud.DodidiHuntGameHUDFactory(data) { WindowManager = windows }),
+            equipment, data.EnableRecording, !data.IsPlayer,
             [new GameModeFeaturesModule(data.Features)]);
     }
 

@@ -1,4 +1,5 @@
 using Assets.Code;
+using Assets.Code.Managers;
 using Assets.Code.Updatable.DisposableSubscriptions;
 using Assets.Code.Utils.DisposableSubscriptions;
 using Assets.Code.Utils.Pool;
@@ -27,7 +28,8 @@ public abstract class AGameHUD : Window
 
     public override bool IsFullscreen => false;
 
-    public override LocationVisibility ShowLocation => LocationVisibility.OFF;
+    // The HUD lies over the hunt: the window below it decides whether the location shows.
+    public override LocationVisibility ShowLocation => LocationVisibility.INHERIT;
 
     public override void OnBackButtonPressed()
     {
@@ -95,6 +97,7 @@ public abstract class AGameHUD<TSettings> : AGameHUD
 /// <summary>Binds a HUD to the running minigame: its on-screen controls and its input.</summary>
 public abstract class ManualAimHUD : AGameHUD<ManualMultiGameplaySettings>
 {
+    private ManagerInstance<HuntingManager> _huntingManager;
     private Service<HuntingSignalChannel> _huntingSignalChannel;
     private HuntingSignalChannel? _signalsOverride;
     private ManualMultiGameplaySettings? _settings;
@@ -106,6 +109,8 @@ public abstract class ManualAimHUD : AGameHUD<ManualMultiGameplaySettings>
 
     /// <summary>Subscriptions that live until the minigame finishes.</summary>
     protected CompositeDisposable Disposables { get; } = new();
+
+    protected HuntingManager? HuntingManager => _huntingManager.Ref;
 
     public HuntingSignalChannel? HuntingSignalChannel
     {

@@ -6,15 +6,6 @@ using Ui.Framework;
 
 namespace Gameplay.Hud;
 
-/// <summary>HUD of the dodidi modes: the input data it was handed.</summary>
-[Spawnable("GameHUD-DodidiHunt")]
-public class DodidiHuntHUD : ManualAimHUD
-{
-    public IDodidiModeExternalData? BasicModeExternalData { get; private set; }
-
-    public void SetData(IDodidiModeExternalData data) => BasicModeExternalData = data;
-}
-
 [Spawnable("GameHUD-TutorialHunt")]
 public class TutorialHuntHUD : ManualAimHUD
 {

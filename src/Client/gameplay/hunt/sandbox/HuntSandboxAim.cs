@@ -61,6 +61,7 @@ public sealed class HuntSandboxAim : Component
     private HuntingContextService? _context;
     private IReadOnlyList<Animal>? _followedAnimals;
     private SceneObject? _hud;
+    private SceneObject? _touchArea;
     private InputAction? _look, _start, _cancel, _finger;
     private SceneObject? _projectiles;
     private SceneObject? _bulletTemplate, _arrowTemplate, _arcTemplate;
@@ -174,6 +175,51 @@ public sealed class HuntSandboxAim : Component
         }
 
         return new MinigameEquipmentState(WeaponType.RIFLE, weapons, ammo);
+    }
+
+    /// <summary>
+    /// The round's HUD takes the overlay: the scope and the margins go under its reticle container, the shot list
+    /// under its overlays. The hold-screen input follows when the minigame starts (<see cref="HandInputTo"/>), so the
+    /// sandbox's look before the start still works.
+    /// </summary>
+    public void PlaceOverlayUnder(Gameplay.Hud.DodidiHuntHUD hud)
+    {
+        ArgumentNullException.ThrowIfNull(hud);
+        if (hud.AimTargetRoot is { } aimTarget)
+        {
+            foreach (Component? part in new Component?[] { Cutout, Scope })
+            {
+                if (part is { IsAlive: true })
+                {
+                    part.Transform.SetParent(aimTarget.Transform, worldPositionStays: false);
+                }
+            }
+        }
+
+        if (hud.OverlaysRoot is { } overlays && SceneObject.GetComponentInChildren<HuntSandboxShotList>() is { } shots)
+        {
+            shots.Transform.SetParent(overlays.Transform, worldPositionStays: false);
+        }
+    }
+
+    /// <summary>
+    /// The hold-screen input (a replay's touch area) goes under the HUD's minigame controls; the HUD's input selector
+    /// switches the hold-screen input off when the minigame finishes.
+    /// </summary>
+    public void HandInputTo(Gameplay.Hud.DodidiHuntHUD hud)
+    {
+        ArgumentNullException.ThrowIfNull(hud);
+        if (hud.minigameCanvasGroup is not { } controls || _touchArea is not { IsAlive: true } area)
+        {
+            return;
+        }
+
+        area.Transform.SetParent(controls.Transform, worldPositionStays: false);
+        area.Transform.SetAsFirstSibling();
+        if (hud.inputSelector is { } selector && TouchArea is { } touch)
+        {
+            selector.holdScreenAndShoot = touch;
+        }
     }
 
     /// <summary>Chooses the animal to follow again, as after a shot: the round's animals have changed.</summary>
@@ -585,6 +631,7 @@ public sealed class HuntSandboxAim : Component
         Cutout = cutout;
 
         Image area = UiTemplateParts.FullPanel(hud, "TouchArea", new Color(0f, 0f, 0f, 0f));
+        _touchArea = area.SceneObject;
         if (replay)
         {
             area.SceneObject.AddComponent<AutomaticOnScreenLook>().SignalChannel = signals;

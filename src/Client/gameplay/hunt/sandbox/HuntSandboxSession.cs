@@ -189,10 +189,27 @@ public sealed class HuntSandboxSession
                 Engine.EngineRuntime.Current.Random.Seed(again);
             }
         };
+        BaseGameplayFlow? current = null;
+        // The flow's HUD takes the sandbox's overlay, and its input once the minigame starts.
+        Action began = () =>
+        {
+            if (current?.Hud is Gameplay.Hud.DodidiHuntHUD hud)
+            {
+                Aim?.PlaceOverlayUnder(hud);
+            }
+        };
+        Action inputToHud = () =>
+        {
+            if (current?.Hud is Gameplay.Hud.DodidiHuntHUD hud)
+            {
+                Aim?.HandInputTo(hud);
+            }
+        };
         if (services is not null)
         {
             services.FlowConfigurator = flow =>
             {
+                current = flow;
                 flow.MinigameFactory = (_, _, _) => round.Minigame;
                 foreach (HuntingSoundsModule sounds in flow.Modules.OfType<HuntingSoundsModule>())
                 {
@@ -217,6 +234,8 @@ public sealed class HuntSandboxSession
         }
 
         signals?.Get<MinigameStartedSignal>().AddListener(released);
+        signals?.Get<MinigameStartedSignal>().AddListener(inputToHud);
+        signals?.Get<GameplayFlowBeganSignal>().AddListener(began);
         signals?.Get<SpawnAnimalsFinishedSignal>().AddListener(spawned);
         try
         {
@@ -225,6 +244,8 @@ public sealed class HuntSandboxSession
         finally
         {
             signals?.Get<MinigameStartedSignal>().RemoveListener(released);
+            signals?.Get<MinigameStartedSignal>().RemoveListener(inputToHud);
+            signals?.Get<GameplayFlowBeganSignal>().RemoveListener(began);
             signals?.Get<SpawnAnimalsFinishedSignal>().RemoveListener(spawned);
             if (services is not null)
             {

@@ -1,0 +1,293 @@
+using System.Numerics;
+using Content.Model;
+using Core.Reactive;
+using Engine.Hosting;
+using Engine.Objects;
+using Engine.UI;
+using Gameplay.Flow;
+using Gameplay.Hud;
+using Gameplay.Hunt;
+using Gameplay.Weapons;
+using Protocol;
+using Ui.Motion;
+using Ui.Widgets;
+
+namespace Client.Tests.Gameplay.Hud;
+
+public sealed class DodidiHuntHUDTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly HuntingSignalChannel _signals = new();
+    private readonly HuntingContextService _context = new();
+
+    public void Dispose() => _host.Dispose();
+
+    public static TheoryData<OrganHitType, bool, int, string?> Celebrations => new()
+    {
+        // vital type, killed, shots at the animal → text id (none: no celebration)
+        { OrganHitType.Head, false, 2, DodidiHuntHUD.VitalShotTextId },
+        { OrganHitType.Heart, true, 3, DodidiHuntHUD.VitalShotTextId },
+        { OrganHitType.Body, true, 1, DodidiHuntHUD.OneShotTextId },
+        { OrganHitType.Lungs, true, 1, DodidiHuntHUD.OneShotTextId },
+        { OrganHitType.Lungs, false, 1, null },
+        { OrganHitType.Body, true, 2, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Celebrations))]
+    public void A_hit_celebrates_vital_organs_always_and_a_kill_only_as_the_one_shot_at_its_animal(OrganHitType organ,
+        bool killed, int shotsAtAnimal, string? textId)
+    {
+        Animal animal = NewAnimal();
+        var hit = new HitInfo { Animal = animal, VitalType = organ, IsKilled = killed, Damage = 10 };
+        List<HitInfo> shots = [.. Enumerable.Range(1, shotsAtAnimal - 1).Select(_ => new HitInfo { Animal = animal }), hit,
+            new HitInfo { Animal = NewAnimal() }];
+
+        Assert.Equal(textId, DodidiHuntHUD.CelebrationOf(hit, shots)?.TextId);
+    }
+
+    [Fact]
+    public void A_hit_shows_its_damage_and_plays_the_celebration_of_its_kind()
+    {
+        DodidiHuntHUD hud = Start();
+        hud._damageNumberFormatting = "-{0}";
+        Animal animal = NewAnimal();
+        var hit = new HitInfo { Animal = animal, VitalType = OrganHitType.Head, Damage = 42 };
+        _context.Shots = [hit];
+
+        _signals.Get<ShotAnimalSignal>().Dispatch(hit);
+
+        Assert.Equal("-42", hud._damageNumberText!.Text);
+        Assert.Equal(DodidiHuntHUD.VitalShotTextId, hud._shotCelebrationLocalizer!.Id);
+        Assert.True(IsPlaying(hud._headShotAnimation!));
+        Assert.False(IsPlaying(hud._heartShotAnimation!));
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_out_of_ammo_notice_waits_for_the_last_shot_to_end_and_shows_only_with_an_animal_alive(
+        bool animalAlive, bool shown)
+    {
+        DodidiHuntHUD hud = Start(rifleShots: 1, bowShots: 1);
+        SceneObject notice = hud._noAmmoNotificationTweenSequence!.SceneObject;
+        Animal animal = NewAnimal();
+        animal.IsDead = !animalAlive;
+        _context.Animals = [animal];
+
+        // Set on the main thread: the notice's wait resumes in the game's frames.
+        _host.Runtime.Invoke(() => _context.ShotsFired.Value = 1);
+        _host.Step(3);
+        Assert.False(notice.ActiveSelf);
+
+        _context.IsShooting = true;
+        _host.Runtime.Invoke(() => _context.ShotsFired.Value = 2);
+        _host.Step(3);
+        Assert.False(notice.ActiveSelf);
+
+        _context.IsShooting = false;
+        _host.Step(2);
+        Assert.Equal(shown, notice.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false, 2, false)]
+    [InlineData(true, 1, false)]
+    [InlineData(true, 2, true)]
+    public void The_swap_cards_show_only_with_bows_on_and_two_weapons(bool bows, int weapons, bool shown)
+    {
+        DodidiHuntHUD hud = Build();
+        hud._weaponSwapHUD!.EnableBowsOverride = bows;
+        var modeData = new HuntRoundModeData
+        {
+            WeaponState = new Dictionary<WeaponType, WeaponState>
+            {
+                [WeaponType.RIFLE] = Weapon(WeaponType.RIFLE), [WeaponType.BOW] = Weapon(WeaponType.BOW),
+            }.Take(weapons).ToDictionary(),
+        };
+        hud.SetData(modeData);
+
+        StartHud(hud, 3, 3);
+
+        Assert.Equal(shown, hud._weaponSwapHUD.SceneObject.ActiveSelf);
+        Assert.Equal(shown, hud._weaponSwapHUD.SwapButton!.IsInteractable());
+    }
+
+    [Fact]
+    public void The_swap_button_goes_once_a_shot_leaves_only_one_weapon_type_with_ammunition()
+    {
+        DodidiHuntHUD hud = Build();
+        hud._weaponSwapHUD!.EnableBowsOverride = true;
+        hud.SetData(new HuntRoundModeData
+        {
+            WeaponState = new Dictionary<WeaponType, WeaponState>
+            {
+                [WeaponType.RIFLE] = Weapon(WeaponType.RIFLE), [WeaponType.BOW] = Weapon(WeaponType.BOW),
+            },
+        });
+        StartHud(hud, rifleShots: 2, bowShots: 1);
+        Button button = hud._weaponSwapHUD.SwapButton!;
+
+        _context.MinigameContextData!.AmmoPerWeapon![WeaponType.RIFLE].Value = 1;
+        _signals.Get<WeaponFiredSignal>().Dispatch(WeaponType.RIFLE);
+        Assert.True(button.SceneObject.ActiveSelf);
+
+        _context.MinigameContextData.AmmoPerWeapon[WeaponType.BOW].Value = 0;
+        _signals.Get<WeaponFiredSignal>().Dispatch(WeaponType.BOW);
+        Assert.False(button.SceneObject.ActiveSelf);
+        Assert.False(button.Interactable);
+    }
+
+    [Fact]
+    public void A_replay_never_lets_the_swap_be_tapped()
+    {
+        DodidiHuntHUD hud = Build();
+        hud._weaponSwapHUD!.EnableBowsOverride = true;
+        hud.SetData(new HuntRoundModeData
+        {
+            WeaponState = new Dictionary<WeaponType, WeaponState>
+            {
+                [WeaponType.RIFLE] = Weapon(WeaponType.RIFLE), [WeaponType.BOW] = Weapon(WeaponType.BOW),
+            },
+        });
+
+        StartHud(hud, 1, 1, isReplay: true);
+
+        Button button = hud._weaponSwapHUD.SwapButton!;
+        Assert.False(button.Interactable);
+        Assert.Equal(0, button.OnClick.ListenerCount);
+        Assert.False(hud._weaponSwapHUD.Raycaster!.BlocksRaycasts);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, false, 0f, 0f)]
+    [InlineData(1f, 0f, true, -DodidiHuntHUD.OutsideAreaWarningOffset, 180f)]
+    [InlineData(-1f, 0f, true, DodidiHuntHUD.OutsideAreaWarningOffset, 0f)]
+    [InlineData(0f, 1f, true, 0f, 270f)]
+    public void Aiming_outside_the_area_places_the_warning_away_from_the_side_and_turns_the_arrow(float x, float y,
+        bool shown, float warningX, float arrowDegrees)
+    {
+        DodidiHuntHUD hud = Start();
+        RectTransform warning = hud._aimingOutsideOfSupportedArea!, arrow = hud._aimingDirectionArrow!;
+        warning.SceneObject.SetActive(true);
+        arrow.SceneObject.SetActive(true);
+
+        _signals.Get<MovementOutsideSupportedArea>().Dispatch(new Vector2(x, y));
+
+        Assert.Equal((shown, shown), (warning.SceneObject.ActiveSelf, arrow.SceneObject.ActiveSelf));
+        if (shown)
+        {
+            Assert.Equal(warningX, warning.AnchoredPosition.X);
+            Quaternion expected = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, arrowDegrees * MathF.PI / 180f);
+            Assert.True(MathF.Abs(Quaternion.Dot(expected, arrow.Transform.LocalRotation)) > 0.9999f);
+        }
+    }
+
+    [Fact]
+    public void After_the_minigame_finishes_the_hud_and_its_elements_find_no_signal()
+    {
+        DodidiHuntHUD hud = Start();
+        hud.OnMinigameFinished();
+        RectTransform warning = hud._aimingOutsideOfSupportedArea!;
+        warning.SceneObject.SetActive(true);
+        hud._damageNumberText!.Text = "before";
+
+        _signals.Get<MovementOutsideSupportedArea>().Dispatch(Vector2.Zero);
+        _signals.Get<ShotAnimalSignal>().Dispatch(new HitInfo { Animal = NewAnimal(), Damage = 5 });
+        _signals.Get<WeaponFiredSignal>().Dispatch(WeaponType.RIFLE);
+
+        Assert.True(warning.SceneObject.ActiveSelf);
+        Assert.Equal("before", hud._damageNumberText.Text);
+        Assert.False(IsPlaying(hud._onShotAnimation!));
+        Assert.Equal(0, _signals.Get<WeaponFiredSignal>().ListenerCount);
+    }
+
+    [Fact]
+    public void The_ftue_hints_follow_the_aim_and_are_gone_with_the_hud()
+    {
+        DodidiHuntHUD hud = Build();
+        hud.FtueHuntOverride = true;
+        StartHud(hud, 1, 0);
+        SceneObject hold = hud._ftueHoldToAim!, release = hud._ftueReleaseToShoot!;
+        Assert.True(hold.ActiveSelf);
+
+        _signals.Get<OnAimingStartedSignal>().Dispatch();
+        _signals.Get<WeaponReadySignal>().Dispatch();
+        Assert.Equal((false, true), (hold.ActiveSelf, release.ActiveSelf));
+        _signals.Get<OnAimingStoppedSignal>().Dispatch();
+        Assert.False(release.ActiveSelf);
+        _signals.Get<BulletHitSignal>().Dispatch(new BulletHitInfo());
+        Assert.True(hold.ActiveSelf);
+
+        EngineObject.DestroyImmediate(hud.SceneObject);
+        Assert.Equal(0, _signals.Get<OnAimingStartedSignal>().ListenerCount);
+        Assert.Equal(0, _signals.Get<BulletHitSignal>().ListenerCount);
+    }
+
+    [Fact]
+    public void A_score_change_shows_after_one_and_a_half_seconds_of_scaled_time()
+    {
+        AnimatedAmountDisplayer displayer = new SceneObject("Score").AddComponent<AnimatedAmountDisplayer>();
+        var score = new UpdatableField<int>(5);
+        using var cancellation = new CancellationTokenSource();
+        using IDisposable binding = displayer.BindScore(score, null, cancellation);
+        Assert.Equal(5f, displayer.Amount);
+
+        _host.Runtime.Time.TimeScale = 0.5;
+        _host.Runtime.Invoke(() => score.Value = 9);
+        StepSeconds(2.8);
+        Assert.Equal(5f, displayer.Amount);
+
+        StepSeconds(0.4);
+        Assert.Equal(9f, displayer.Amount);
+
+        _host.Runtime.Invoke(() => score.Value = 12);
+        cancellation.Cancel();
+        StepSeconds(4.0);
+        Assert.Equal(9f, displayer.Amount);
+    }
+
+    private void StepSeconds(double seconds) => _host.Step((int)Math.Ceiling(seconds * 60));
+
+    private DodidiHuntHUD Start(int rifleShots = 3, int bowShots = 0)
+    {
+        DodidiHuntHUD hud = Build();
+        StartHud(hud, rifleShots, bowShots);
+        return hud;
+    }
+
+    private DodidiHuntHUD Build()
+    {
+        var root = new SceneObject("Hud");
+        root.SetActive(false);
+        DodidiHuntHudTemplate.Build(root);
+        root.SetActive(true);
+        DodidiHuntHUD hud = root.GetComponent<DodidiHuntHUD>()!;
+        hud.HuntingSignalChannel = _signals;
+        hud.HuntingContext = _context;
+        hud.FtueHuntOverride ??= false;
+        hud._weaponSwapHUD!.HuntingSignalChannel = _signals;
+        hud._ammoHUD!.AmmoStorage = null;
+        return hud;
+    }
+
+    private void StartHud(DodidiHuntHUD hud, int rifleShots, int bowShots, bool isReplay = false)
+    {
+        _context.MinigameContextData = new MinigameContextData
+        {
+            AmmoPerWeapon = new Dictionary<WeaponType, UpdatableField<int>>
+            {
+                [WeaponType.RIFLE] = new(rifleShots), [WeaponType.BOW] = new(bowShots),
+            },
+        };
+        hud.Setup(new ManualMultiGameplaySettings());
+        hud.ShowStartHuntUI(new SceneObject("Minigame").AddComponent<HuntSandboxMinigame>(), isReplay);
+    }
+
+    private static bool IsPlaying(Motion motion) => motion.Runner.CurrentState == QEL.Motion.MotionRunner.State.Playing;
+
+    private static Animal NewAnimal() => new SceneObject("Animal").AddComponent<Animal>();
+
+    private static PartsBasedWeaponState Weapon(WeaponType type) =>
+        new(new WeaponModel { Id = type.ToString(), TitleId = type.ToString(), Type = type }, 1, unlocked: true);
+}
