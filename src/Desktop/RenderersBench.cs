@@ -27,6 +27,7 @@ public static class RenderersBench
     private static int _environments;
     private static int _drawing;
     private static int _leasedOpen;
+    private static double _rendersPerFrame;
     private static int _leasedAfterClose = -1;
     private static string? _error;
     private static bool _done;
@@ -59,8 +60,13 @@ public static class RenderersBench
 
         double with = BenchMath.Median(WithEnvironments);
         double flat = BenchMath.Median(Flat);
+        // The environments draw only when their picture changes (the walking animal every few frames), so the
+        // mean, which counts those frames in full, is printed beside the median.
+        double withMean = WithEnvironments.Average(), flatMean = Flat.Average();
         output.WriteLine(FormattableString.Invariant(
             $"renderers-bench frame ratio {with / flat:0.00} (median lobby with {_environments} rendered environments, {_drawing} drawing at rest, {with:0.000} ms; with 2D backdrops {flat:0.000} ms; target <= {RatioTarget})"));
+        output.WriteLine(FormattableString.Invariant(
+            $"renderers-bench mean frame ratio {withMean / flatMean:0.00} (mean with the environments {withMean:0.000} ms, with 2D backdrops {flatMean:0.000} ms; {_rendersPerFrame:0.00} environment renders a frame)"));
         output.WriteLine(FormattableString.Invariant(
             $"renderers-bench leased textures {_leasedOpen} while the main screen shows, {_leasedAfterClose} after it closed (target 0)"));
         return _leasedAfterClose == 0 ? 0 : 1;
@@ -87,12 +93,15 @@ public static class RenderersBench
                 await runtime.Loop.DelayFrames(3);
             }
 
+            int rendersBefore = ObjectRendererManager.Instance.RenderCount;
             for (int round = 0; round < Rounds; round++)
             {
                 WithEnvironments.AddRange((await LobbyBench.MeasureAsync(runtime)).Wall);
+                _rendersPerFrame += (ObjectRendererManager.Instance.RenderCount - rendersBefore) / (double)(LobbyBench.PassFrames + LobbyBench.WarmFrames) / Rounds;
                 SetShown(environments, false);
                 Flat.AddRange((await LobbyBench.MeasureAsync(runtime)).Wall);
                 SetShown(environments, true);
+                rendersBefore = ObjectRendererManager.Instance.RenderCount;
             }
 
             var textures = (PoolTextureManager)ObjectRendererManager.Instance.TextureManager!;

@@ -35,14 +35,16 @@ public static class LobbyArt
             Rgb(96, 118, 134), Rgb(58, 76, 88), Rgb(236, 240, 244), Rgb(30, 40, 48)),
     };
 
+    /// <summary>A seed from a name's characters: string hashes change from process to process, and so would the art.</summary>
+    public static int NameSeed(string name) => name.Aggregate(17, (hash, c) => unchecked((hash * 31) + c));
+
     public static void Add(BundleSet set)
     {
         ArgumentNullException.ThrowIfNull(set);
         foreach ((string tour, TourPalette palette) in Palettes)
         {
             string name = tour + "_background";
-            // A seed from the name's characters: string hashes change from process to process, and so would the picture.
-            int seed = tour.Aggregate(17, (hash, c) => unchecked((hash * 31) + c)) & 0xff;
+            int seed = NameSeed(tour) & 0xff;
             Texture2D texture = Backdrop(BackdropWidth, BackdropHeight, palette, seed);
             set.Texture(ToursBundle, name + "_texture", texture);
             set.Data(ToursBundle, name, Sprite.Create(texture, name: name));

@@ -31,7 +31,7 @@ public static class TourEnvironmentArt
         foreach ((string tour, LobbyArt.TourPalette palette) in LobbyArt.Palettes)
         {
             string name = tour + "_environment";
-            int seed = tour.GetHashCode(StringComparison.Ordinal) & 0xffff;
+            int seed = LobbyArt.NameSeed(tour) & 0xffff;
             set.Template(LobbyArt.ToursBundle, name, Build(set, name, palette, Animals.GetValueOrDefault(tour, "whitetail_deer"), seed));
         }
 

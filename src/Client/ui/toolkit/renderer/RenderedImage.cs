@@ -338,7 +338,8 @@ public sealed class RenderedImage : Component
         }
     }
 
-    private void Render()
+    /// <summary>Asks for one render of the target into the held texture (none held: nothing); requests of a frame merge.</summary>
+    public void Render()
     {
         if (_texture is null || !ObjectRendererManager.Instance.Initialized)
         {

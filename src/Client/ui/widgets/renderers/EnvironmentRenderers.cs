@@ -176,17 +176,29 @@ public sealed class TourEnvironmentRenderer : AssetBundleSceneObjectRenderer<Tou
     {
         Environment = component;
         component.SetAnimalAnimation(_walking);
+        Redraw.Invalidate();
         _timeSinceLoaded = 0f;
         UpdateVisibility();
     }
 
     protected override void OnUpdate()
     {
-        if (Environment is not null)
+        if (Environment is null)
         {
-            UpdateVisibility();
+            return;
+        }
+
+        UpdateVisibility();
+        // Drawn on request: only when the picture changes (a move of the card, the walking animal now and then).
+        if (IsVisible && RenderedImage is { Texture: not null } image
+            && Redraw.IsDue(Environment.sceneAnimator?.GetFloat(TourEnvironment.DeviationHash) ?? 0.5f, Environment.IsAnimalWalking))
+        {
+            image.Render();
         }
     }
+
+    /// <summary>When this environment is drawn again.</summary>
+    public EnvironmentRedraw Redraw { get; } = new();
 
     protected override void OnCleanUp()
     {
@@ -261,5 +273,41 @@ public sealed class TourEnvironmentRenderer : AssetBundleSceneObjectRenderer<Tou
             EngineObject.Destroy(InstantiatedMaterial);
             InstantiatedMaterial = null;
         }
+    }
+}
+
+/// <summary>
+/// When a still environment picture must be drawn again: the first time, whenever the card moved (its "Deviation"
+/// turns the scenery), and while the animal walks every <see cref="WalkFrameInterval"/>th frame, so a walk reads as
+/// motion without a render every frame. A card at rest with an idle animal is not drawn again.
+/// </summary>
+public sealed class EnvironmentRedraw
+{
+    public const int WalkFrameInterval = 4;
+
+    /// <summary>A deviation change below this (a hundredth of a degree of sway) leaves the picture as it is.</summary>
+    public const float DeviationTolerance = 0.0004f;
+
+    private float _drawnDeviation;
+    private bool _drawn;
+    private int _framesSinceDrawn;
+
+    /// <summary>The next frame's check draws, whatever changed (a new environment, a new texture).</summary>
+    public void Invalidate() => _drawn = false;
+
+    /// <summary>One frame's check: true when this frame must draw; the drawn state is then taken as shown.</summary>
+    public bool IsDue(float deviation, bool animalWalking)
+    {
+        _framesSinceDrawn++;
+        bool due = !_drawn || MathF.Abs(deviation - _drawnDeviation) > DeviationTolerance
+            || (animalWalking && _framesSinceDrawn >= WalkFrameInterval);
+        if (due)
+        {
+            _drawn = true;
+            _drawnDeviation = deviation;
+            _framesSinceDrawn = 0;
+        }
+
+        return due;
     }
 }

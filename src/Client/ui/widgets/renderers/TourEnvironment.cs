@@ -67,6 +67,10 @@ public sealed class TourEnvironment : Component
     }
 
     public void SetDeviation(float deviation) => sceneAnimator?.SetFloat(DeviationHash, deviation);
+
+    /// <summary>Whether the animal is walking its loop (its picture changes every frame).</summary>
+    public bool IsAnimalWalking =>
+        animalAnimator is { } animator && animator.GetCurrentAnimatorStateInfo(0).ShortNameHash == WalkCycleHash;
 }
 
 /// <summary>The environment animators' controllers, made in code as the hunt's are.</summary>
@@ -127,12 +131,12 @@ public sealed class TourEnvironmentMotion : Component
             pivot.LocalRotation = Rotations.Euler(new Vector3(0f, (deviation - 0.5f) * swayDegrees, 0f));
         }
 
-        if (animal is null || environment?.animalAnimator is not { } animator)
+        if (animal is null || environment?.animalAnimator is null)
         {
             return;
         }
 
-        if (animator.GetCurrentAnimatorStateInfo(0).ShortNameHash == TourEnvironment.WalkCycleHash)
+        if (environment.IsAnimalWalking)
         {
             _walked += Runtime.Time.DeltaTime * walkSpeed / walkRadius;
             var around = new Vector3(MathF.Sin(_walked) * walkRadius, 0f, (1f - MathF.Cos(_walked)) * walkRadius * 0.4f);

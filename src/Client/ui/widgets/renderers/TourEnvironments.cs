@@ -103,7 +103,10 @@ public sealed class TourEnvironments : Component, ITourEnvironments
         raw.Enabled = false;
         RenderedImage image = o.AddComponent<RenderedImage>();
         image.Enabled = false;
-        image.AttachToScene = AttachMode.AttachToSceneAndCamera;
+        // Kept under the slot's root and drawn on request (TourEnvironmentRenderer asks when the picture changes):
+        // a camera drawing into its texture every frame costs a software renderer most of a frame.
+        image.AttachToScene = AttachMode.AttachToScene;
+        image.RenderEachFrame = false;
         image.UseRootLayer = true;
         image.SceneSettings = new ObjectRendererSceneSettings(RendererScenes.TourEnvironmentScene,
             RendererScenes.CameraId(slot), RendererScenes.RootId(slot));
