@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Objects;
+using Engine.Rendering;
 using Engine.UI;
 using Ui.Toolkit.ObjectRendering;
 
@@ -74,6 +75,32 @@ public class RenderedImageTests
         EngineObject.DestroyImmediate(image.SceneObject);
         Assert.Null(target.Transform.Parent);
         Assert.Null(camera.targetTexture);
+    }
+
+    [Fact]
+    public void An_attached_image_drawn_on_request_renders_after_its_set_up_and_then_once_per_frame_asked_with_its_camera_off()
+    {
+        using var rig = new RendererRig();
+        RenderedImage image = Image("env", AttachMode.AttachToScene);
+        image.RenderEachFrame = false;
+        var target = new SceneObject("environment");
+        image.Setup(target);
+        rig.Host.Step(4);
+        Camera camera = rig.Scenes.GetCameraForScene(RendererRig.SceneName, "cam")!.GetCamera()!;
+        Assert.True(image.IsRendered);
+        Assert.Single(rig.Renders);
+        Assert.False(camera.Enabled);
+        Assert.Null(camera.targetTexture);
+        Assert.Equal("root", target.Transform.Parent?.SceneObject.Name);
+
+        rig.Host.Step(5);
+        Assert.Single(rig.Renders);
+        image.Render();
+        image.Render();
+        rig.Host.Step(3);
+        Assert.Equal(2, rig.Renders.Count);
+        // Still attached between renders: the target stays under the root.
+        Assert.Equal("root", target.Transform.Parent?.SceneObject.Name);
     }
 
     [Fact]

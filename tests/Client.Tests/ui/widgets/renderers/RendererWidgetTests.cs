@@ -64,6 +64,31 @@ public class RendererWidgetTests
         Assert.Equal(deviation, TourEnvironmentRenderer.DeviationFor(offset, deviationStrength), 5);
     }
 
+    [Theory]
+    // One frame a letter: deviation steps ("=" the same, "+" up by 0.01, "~" up by a ten-thousandth), the animal
+    // walking or not; the frames that draw ("1").
+    [InlineData("======", false, "100000")]
+    [InlineData("==+==+", false, "101001")]
+    [InlineData("=~~~==", false, "100000")]
+    [InlineData("=========", true, "100010001")]
+    [InlineData("==+======", true, "101000100")]
+    public void An_environment_is_drawn_first_then_when_its_card_moved_and_every_fourth_frame_of_a_walk(
+        string steps, bool walking, string drawn)
+    {
+        var redraw = new EnvironmentRedraw();
+        float deviation = 0.5f;
+        var frames = new System.Text.StringBuilder();
+        foreach (char step in steps)
+        {
+            deviation += step switch { '+' => 0.01f, '~' => 0.0001f, _ => 0f };
+            frames.Append(redraw.IsDue(deviation, walking) ? '1' : '0');
+        }
+
+        Assert.Equal(drawn, frames.ToString());
+        redraw.Invalidate();
+        Assert.True(redraw.IsDue(deviation, false));
+    }
+
     [Fact]
     public void Each_tour_gets_a_fresh_burn_copy_the_old_one_goes_and_a_shown_unlock_dissolves_after_five_seconds()
     {
