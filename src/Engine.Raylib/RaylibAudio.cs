@@ -59,6 +59,25 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
+    public void SetVolume(uint playId, float volume)
+    {
+        if (_ready && _playing.TryGetValue(playId, out Sound sound))
+        {
+            Raylib_cs.Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
+        }
+    }
+
+    public void SetPitch(uint playId, float pitch)
+    {
+        if (_ready && _playing.TryGetValue(playId, out Sound sound) && pitch > 0f)
+        {
+            Raylib_cs.Raylib.SetSoundPitch(sound, pitch);
+        }
+    }
+
+    public bool IsPlaying(uint playId) =>
+        _ready && _playing.TryGetValue(playId, out Sound sound) && Raylib_cs.Raylib.IsSoundPlaying(sound);
+
     public void Dispose()
     {
         if (_ready)

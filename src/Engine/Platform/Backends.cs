@@ -102,6 +102,19 @@ public interface IAudioBackend
     void Stop(uint playId)
     {
     }
+
+    /// <summary>Changes the volume (0 to 1) of a sound while it plays; 0 or a finished sound changes nothing.</summary>
+    void SetVolume(uint playId, float volume)
+    {
+    }
+
+    /// <summary>Changes the pitch (1 the clip's own, 2 an octave up) of a sound while it plays.</summary>
+    void SetPitch(uint playId, float pitch)
+    {
+    }
+
+    /// <summary>Whether the sound of a play id still sounds; a device that plays nothing answers false.</summary>
+    bool IsPlaying(uint playId) => false;
 }
 
 public sealed class NullGraphicsBackend(int width = 540, int height = 1080) : IGraphicsBackend
