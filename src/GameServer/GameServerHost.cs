@@ -77,7 +77,7 @@ public sealed class GameServerHost : IAsyncDisposable
             Profiles = new PlayerProfiles(_database, ProfileContent.FromContent(Content.Json),
                 BotPlayers.Load(options.BotsFile));
             Hunts = new SoloHunts(new HuntStore(_database), Arsenal, HuntContent.FromContent(Content.Json),
-                PathGroups.Load(options.PathGroupsFile));
+                PathGroups.Load(options.PathGroupsFile)) { LateHunts = options.DebugCommands && options.LateHunts };
             Tutorials = new PlayerTutorials(_database);
         }
         catch

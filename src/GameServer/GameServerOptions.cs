@@ -87,9 +87,12 @@ public sealed record GameServerOptions
     /// <summary>Answer the debug-only requests and routes ("--debug-commands"); off, they are unknown.</summary>
     public bool DebugCommands { get; init; }
 
+    /// <summary>Report every scored round as late ("--late-hunts"); only with <see cref="DebugCommands"/>.</summary>
+    public bool LateHunts { get; init; }
+
     /// <summary>
     /// Reads "--port N --data DIR --content DIR --bundles DIR --min-version N --max-connections N
-    /// --exit-with-parent PID --stop-on-input-end --debug-commands"; null with a message otherwise.
+    /// --exit-with-parent PID --stop-on-input-end --debug-commands --late-hunts"; null with a message otherwise.
     /// </summary>
     public static GameServerOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -107,6 +110,12 @@ public sealed record GameServerOptions
             if (name == "--debug-commands")
             {
                 options = options with { DebugCommands = true };
+                continue;
+            }
+
+            if (name == "--late-hunts")
+            {
+                options = options with { LateHunts = true };
                 continue;
             }
 

@@ -18,7 +18,7 @@ public static class Program
         if (options is null)
         {
             await Console.Error.WriteLineAsync(error + "\nusage: GameServer --port N --data DIR [--bundles DIR] " +
-                "[--max-connections N] [--exit-with-parent PID] [--stop-on-input-end] [--debug-commands]").ConfigureAwait(false);
+                "[--max-connections N] [--exit-with-parent PID] [--stop-on-input-end] [--debug-commands [--late-hunts]]").ConfigureAwait(false);
             return 2;
         }
 

@@ -8,8 +8,8 @@ public sealed record HuntMode(string Id, string LocationId, IReadOnlyList<HuntRo
 /// <summary>A content round: its id and the animals it sends, in order.</summary>
 public sealed record HuntRound(string Id, IReadOnlyList<string> AnimalIds);
 
-/// <summary>An ammunition entry: the weapon type that fires it and its shots per round.</summary>
-public sealed record HuntAmmo(string Id, string WeaponType, int NumberOfShots);
+/// <summary>An ammunition entry: the weapon type that fires it, its shots per round and whether its stock never runs out.</summary>
+public sealed record HuntAmmo(string Id, string WeaponType, int NumberOfShots, bool Unlimited = false);
 
 /// <summary>What the solo hunt reads of the content model: modes, rounds, weapons, ammunition, animal scores.</summary>
 public sealed class HuntContent
@@ -30,6 +30,10 @@ public sealed class HuntContent
     public IReadOnlyDictionary<string, string> WeaponTypes { get; }
 
     public IReadOnlyDictionary<string, HuntAmmo> Ammo { get; }
+
+    /// <summary>The first unlimited ammunition of the weapon type in content order; none when it has none.</summary>
+    public HuntAmmo? UnlimitedAmmoOf(string weaponType) =>
+        Ammo.Values.FirstOrDefault(a => a.Unlimited && a.WeaponType == weaponType);
 
     /// <summary>The kill score (<c>scoring.score</c>) by animal id.</summary>
     public IReadOnlyDictionary<string, int> AnimalScores { get; }
@@ -72,7 +76,7 @@ public sealed class HuntContent
         {
             string id = (string?)entry["id"] ?? key;
             ammo[id] = new HuntAmmo(id, (string?)entry["stats"]?["type"] ?? "",
-                (int?)entry["stats"]?["numberOfShots"] ?? 0);
+                (int?)entry["stats"]?["numberOfShots"] ?? 0, (bool?)entry["unlimitedAmmo"] ?? false);
         }
 
         var scores = new Dictionary<string, int>(StringComparer.Ordinal);

@@ -22,7 +22,7 @@ public static class HuntHandlers
             .On<StartClubRaceHuntMinigameRequest>((request, context) =>
                 WithPlayer(context, "hunt started", id => hunts.Start(id, request)))
             .On<EndSoloHuntRoundRequest>((request, context) =>
-                WithPlayer(context, "hunt round ended", id => hunts.End(id, request)));
+                WithPlayer(context, "hunt round ended", id => hunts.End(id, request, context.Push)));
     }
 
     /// <summary>Maps the replay route when debug commands are on; without them it stays unknown (404).</summary>

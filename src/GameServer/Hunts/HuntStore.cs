@@ -122,11 +122,11 @@ public sealed class HuntStore
     }
 
     /// <summary>
-    /// Stores a round's end in one transaction; false, storing nothing, when the round is no longer open and
-    /// unended (another end came first).
+    /// Stores a round's end in one transaction, with what <paramref name="alsoInTransaction"/> writes (the
+    /// ammunition used); false, storing nothing, when the round is no longer open and unended (another end came first).
     /// </summary>
     public bool EndRound(long huntId, int roundNumber, IEnumerable<ShotInfo> shots, RecordingDataInfo recording,
-        HuntSummaryInfo summary)
+        HuntSummaryInfo summary, Action<SqliteTransaction>? alsoInTransaction = null)
     {
         var shotList = new EndSoloHuntRoundRequest();
         shotList.Shots.AddRange(shots);
@@ -144,6 +144,7 @@ public sealed class HuntStore
             return false;
         }
 
+        alsoInTransaction?.Invoke(transaction);
         transaction.Commit();
         return true;
     }

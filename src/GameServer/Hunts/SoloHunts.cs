@@ -72,7 +72,12 @@ public sealed class SoloHunts(HuntStore store, PlayerArsenal arsenal, HuntConten
         return reply;
     }
 
-    public IMessage End(long playerId, EndSoloHuntRoundRequest request)
+    /// <summary>
+    /// Ends the next round: validated, scored and stored with the ammunition it used in one transaction; the new
+    /// stock and an equipped ammunition's replacement go to <paramref name="push"/>, then, with late hunts on, the
+    /// round's late-hunt notice.
+    /// </summary>
+    public IMessage End(long playerId, EndSoloHuntRoundRequest request, Action<IMessage>? push = null)
     {
         ArgumentNullException.ThrowIfNull(request);
         if (Store.OpenHuntOf(playerId) is not { } hunt)
@@ -96,12 +101,45 @@ public sealed class SoloHunts(HuntStore store, PlayerArsenal arsenal, HuntConten
         }
 
         HuntSummaryInfo summary = RoundScorer.Score(request.Shots, next.AnimalIds, content.AnimalScores);
-        if (!Store.EndRound(hunt.HuntId, next.RoundNumber, request.Shots, request.RecordingInfo, summary))
+        List<IMessage> notices = [];
+        if (!Store.EndRound(hunt.HuntId, next.RoundNumber, request.Shots, request.RecordingInfo, summary,
+            transaction => notices.AddRange(UseAmmo(transaction, playerId, hunt, ammo, request.Shots.Count))))
         {
             return Refuse($"round {request.RoundNumber} has ended already");
         }
 
+        if (LateHunts)
+        {
+            notices.Add(new LateHuntNotification { ActivityId = hunt.GameModeId });
+        }
+
+        foreach (IMessage notice in notices)
+        {
+            push?.Invoke(notice);
+        }
+
         return new EndSoloHuntRoundReply { SummaryInfo = summary, Success = request.Shots.Any(s => s.IsKilled) };
+    }
+
+    /// <summary>Every round end is also reported as late ("--late-hunts", a debug command).</summary>
+    public bool LateHunts { get; init; }
+
+    // Unlimited ammunition is not counted; a limited one's new stock is told, and its replacement when it ran out.
+    private List<IMessage> UseAmmo(Microsoft.Data.Sqlite.SqliteTransaction transaction, long playerId, OpenHunt hunt,
+        HuntAmmo? ammo, int shots)
+    {
+        if (ammo is null || ammo.Unlimited)
+        {
+            return [];
+        }
+
+        (int stock, string? replacement) = arsenal.UseAmmo(transaction, playerId, ammo.Id, hunt.WeaponType, shots,
+            content.UnlimitedAmmoOf(hunt.WeaponType)?.Id);
+        var consumed = new AmmoConsumedNotification();
+        consumed.AmmoConsumed[ammo.Id] = stock;
+        return replacement is null
+            ? [consumed]
+            : [consumed, new EquippedAmmoChangedNotification { AmmoId = replacement, Stock = 0 }];
     }
 
     private static ServerError Refuse(string reason) => new() { Error = reason };

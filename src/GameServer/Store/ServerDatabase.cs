@@ -74,7 +74,20 @@ public sealed class ServerDatabase : IDisposable
     /// <summary>One parameterised statement inside the caller's transaction; "$id" is the player. Rows changed.</summary>
     internal int Execute(SqliteTransaction transaction, string sql, long playerId, params (string Name, object Value)[] args)
     {
-        using SqliteCommand command = Connection.CreateCommand();
+        using SqliteCommand command = Command(transaction, sql, playerId, args);
+        return command.ExecuteNonQuery();
+    }
+
+    /// <summary>One parameterised query inside the caller's transaction; "$id" is the player. Its first value.</summary>
+    internal object? Scalar(SqliteTransaction transaction, string sql, long playerId, params (string Name, object Value)[] args)
+    {
+        using SqliteCommand command = Command(transaction, sql, playerId, args);
+        return command.ExecuteScalar();
+    }
+
+    private SqliteCommand Command(SqliteTransaction transaction, string sql, long playerId, (string Name, object Value)[] args)
+    {
+        SqliteCommand command = Connection.CreateCommand();
         command.Transaction = transaction;
         command.CommandText = sql;
         command.Parameters.AddWithValue("$id", playerId);
@@ -83,7 +96,7 @@ public sealed class ServerDatabase : IDisposable
             command.Parameters.AddWithValue(name, value);
         }
 
-        return command.ExecuteNonQuery();
+        return command;
     }
 
     public void Dispose() => Connection.Dispose();

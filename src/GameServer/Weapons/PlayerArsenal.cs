@@ -256,6 +256,42 @@ public sealed class PlayerArsenal
         transaction.Commit();
     }
 
+    /// <summary>
+    /// Inside the caller's transaction: the limited ammunition's stock falls by the shots fired with it (not below
+    /// 0); when it reaches 0 while equipped for its weapon type, <paramref name="unlimited"/> (the type's unlimited
+    /// ammunition, made the player's when it was not) is equipped instead. The new stock, and the ammunition now
+    /// equipped when it changed.
+    /// </summary>
+    public (int Stock, string? Replacement) UseAmmo(SqliteTransaction transaction, long playerId, string ammoId,
+        string weaponType, int shots, string? unlimited)
+    {
+        ArgumentNullException.ThrowIfNull(transaction);
+        Execute(transaction, """
+            UPDATE player_ammo SET stock = MAX(stock - $n, 0) WHERE player_id = $id AND ammo_id = $a
+            """, playerId, ("$a", ammoId), ("$n", shots));
+        int stock = Convert.ToInt32(_database.Scalar(transaction,
+            "SELECT stock FROM player_ammo WHERE player_id = $id AND ammo_id = $a", playerId, ("$a", ammoId))
+            ?? 0L, CultureInfo.InvariantCulture);
+        if (stock > 0 || unlimited is null)
+        {
+            return (stock, null);
+        }
+
+        int replaced = Execute(transaction, """
+            UPDATE player_equipped SET ammo_id = $u WHERE player_id = $id AND weapon_type = $t AND ammo_id = $a
+            """, playerId, ("$a", ammoId), ("$t", weaponType), ("$u", unlimited));
+        if (replaced == 0)
+        {
+            return (stock, null);
+        }
+
+        Execute(transaction, """
+            INSERT INTO player_ammo (player_id, ammo_id, stock) VALUES ($id, $u, 0)
+            ON CONFLICT (player_id, ammo_id) DO NOTHING
+            """, playerId, ("$u", unlimited));
+        return (stock, unlimited);
+    }
+
     /// <summary>Sets weapon levels and unlocks them, adding the weapons the player lacks.</summary>
     public void SetLevels(long playerId, IEnumerable<(string WeaponId, int Level)> levels)
     {

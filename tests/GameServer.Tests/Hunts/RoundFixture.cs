@@ -26,6 +26,7 @@ internal sealed class RoundFixture : IDisposable
           "weapons": {"rifle": {"id": "rifle", "type": "RIFLE"}, "bow": {"id": "bow", "type": "BOW"}},
           "ammo": {"std": {"id": "std", "stats": {"type": "RIFLE", "numberOfShots": 3}},
                    "soft": {"id": "soft", "stats": {"type": "RIFLE", "numberOfShots": 1}},
+                   "plain": {"id": "plain", "stats": {"type": "RIFLE", "numberOfShots": 3}, "unlimitedAmmo": true},
                    "arrow": {"id": "arrow", "stats": {"type": "BOW", "numberOfShots": 3}}}
         }
         """;
@@ -33,8 +34,9 @@ internal sealed class RoundFixture : IDisposable
     private readonly string _data = TestServer.NewDataDirectory();
     private ServerDatabase _database = null!;
 
-    public RoundFixture()
+    public RoundFixture(bool lateHunts = false)
     {
+        LateHunts = lateHunts;
         Reopen();
         PlayerId = new PlayerStore(_database).Create("auth", DateTimeOffset.UnixEpoch).PlayerId;
         Arsenal.GrantOnce(PlayerId, new NewPlayerGrant
@@ -46,6 +48,8 @@ internal sealed class RoundFixture : IDisposable
     }
 
     public long PlayerId { get; }
+
+    public bool LateHunts { get; }
 
     public SoloHunts Hunts { get; private set; } = null!;
 
@@ -64,7 +68,7 @@ internal sealed class RoundFixture : IDisposable
             new PathGroups(new Dictionary<string, IReadOnlyList<PathGroup>>
             {
                 ["valley"] = [new PathGroup("one", 1), new PathGroup("two", 2)],
-            }));
+            })) { LateHunts = LateHunts };
     }
 
     public static ShotInfo Kill(int animal, string vital = "HEART", double accuracy = 1) =>
