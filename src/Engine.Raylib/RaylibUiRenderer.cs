@@ -19,6 +19,8 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDisposable
 {
+    static RaylibUiRenderer() => HudShaders.Register();
+
     // Glyphs are rasterised at these sizes; text is drawn from the nearest size at or above the one asked for.
     private static readonly int[] RasterSizes = [12, 16, 20, 24, 32, 40, 48, 64, 80, 96, 128];
     // Layout measures every size from one raster, so it does not depend on which raster draws a run; a small one,

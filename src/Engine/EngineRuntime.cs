@@ -181,7 +181,7 @@ public sealed class EngineRuntime
 
             Loop.CurrentPhase = FramePhase.EarlyUpdate;
             Input.Poll();
-            InputSystem.Update(Input, Graphics.ScreenHeight);
+            InputSystem.Update(Input, Graphics.ScreenHeight, Time.UnscaledTimeAsDouble);
             Loop.RunEarlyUpdate();
 
             Loop.CurrentPhase = FramePhase.FixedUpdate;

@@ -115,5 +115,6 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(Vanity.BadgePreviewWindow.TemplatePath, Vanity.BadgePreviewWindow.Build);
         BuiltInResources.RegisterTemplate(VanityScope.VanityScopesSelectorWindow.TemplatePath,
             VanityScope.VanityScopesSelectorWindow.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Hud.AimTargetHUD.TemplatePath, Gameplay.Hud.AimTargetHUD.Build);
     }
 }

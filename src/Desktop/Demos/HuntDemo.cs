@@ -420,7 +420,9 @@ public static class HuntDemo
 
         Engine.Rendering.Camera camera = aim.Cameras!.locationCamera!;
         float wide = camera.FieldOfView;
-        var finger = new Vector2(runtime.Graphics.ScreenWidth * 0.5f, runtime.Graphics.ScreenHeight * 0.6f);
+        // The crosshair rides half a scope above the finger: the finger goes that far below the middle (y down here).
+        float lift = HuntSandboxAim.ScopeSize * 0.5f * (aim.Reticle?.HuntingContext?.CanvasScale ?? 1f);
+        var finger = new Vector2(runtime.Graphics.ScreenWidth * 0.5f, (runtime.Graphics.ScreenHeight * 0.5f) + lift);
         // However slow the window's frames, the scripted aim is not cut short by its aiming time.
         BaseHuntAimingDriver.DebugInfiniteAimTime = true;
         input.SetPointer(finger, down: true);
@@ -433,7 +435,7 @@ public static class HuntDemo
 
         MinigameContextData data = aim.ContextData!;
         Verdict.Check(data.IsAimed.Value, "holding raised the rifle into the aim");
-        Verdict.Check(aim.Scope!.IsShown, "the scope shows");
+        Verdict.Check(aim.Reticle!.IsShown, "the scope shows");
         Verdict.Check(camera.FieldOfView < wide / 3f, "the view narrowed along the zoom curve");
         Verdict.Check(runtime.Time.TimeScale < 1.0, "time slowed while aimed");
         screenshot(Path.Combine(_shotsFolder!, AimedShot));
@@ -529,7 +531,7 @@ public static class HuntDemo
         Verdict.Check(bow?.PreviewLine is { } line && line.SceneObject.ActiveSelf && line.positionCount > 1,
             "the drawn bow shows its arc");
         // The picture leaves the eyepiece and the held bow out, so the arc shows over the view.
-        aim.Scope?.Hide();
+        aim.Reticle?._targetTransform?.SceneObject.SetActive(false);
         if (aim.WeaponCamera is { } weaponCamera)
         {
             weaponCamera.Enabled = false;
@@ -662,7 +664,7 @@ public static class HuntDemo
     // The scope's compass strip follows the heading and its rangefinder reads the distance under the crosshair.
     private static void ScopeRangefinder(HuntSandboxAim aim, Engine.Rendering.Camera camera, Action<string> screenshot)
     {
-        Engine.Objects.SceneObject eyepiece = aim.Scope!._crosshair!.SceneObject;
+        Engine.Objects.SceneObject eyepiece = aim.Reticle!.ScopeView!.CrosshairImage!.SceneObject;
         var compass = eyepiece.GetComponentsInChildren<Gameplay.Hunt.Rendering.CompassScopeDisplayer>().Single();
         var range = eyepiece.GetComponentsInChildren<Gameplay.Hunt.Rendering.DistanceScopeDisplayer>().Single();
         float expected = Gameplay.Hunt.Rendering.CompassScopeDisplayer.Offset(camera.Transform.Forward, compass._compassSize);

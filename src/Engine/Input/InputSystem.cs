@@ -15,8 +15,10 @@ public sealed class InputSystem
     private readonly Dictionary<Type, InputDevice> _current = [];
     private List<StateEvent> _queued = [];
     private List<StateEvent> _applying = [];
+    private readonly List<Touch> _touches = [];
     private Vector2 _lastPointer;
     private bool _pointerSeen;
+    private double _pointerDownSince;
 
     public InputSystem()
     {
@@ -34,6 +36,9 @@ public sealed class InputSystem
     public PointerDevice Pointer { get; }
 
     public KeyboardStick KeyStick { get; }
+
+    /// <summary>The touches down after the last update, in the order they went down (the mouse is touch 0).</summary>
+    public IReadOnlyList<Touch> ActiveTouches => _touches;
 
     /// <summary>Raised after a device was removed.</summary>
     public event Action<InputDevice>? DeviceRemoved;
@@ -80,8 +85,11 @@ public sealed class InputSystem
         _current[device.GetType()] = device;
     }
 
-    /// <summary>Reads the backend into the pointer and stick, then applies the queued events in order.</summary>
-    public void Update(IInputBackend input, float screenHeight)
+    /// <summary>
+    /// Reads the backend into the pointer, the touches and the stick, then applies the queued events in order;
+    /// <paramref name="time"/> (unscaled seconds) stamps a touch that goes down.
+    /// </summary>
+    public void Update(IInputBackend input, float screenHeight, double time = 0d)
     {
         ArgumentNullException.ThrowIfNull(input);
         long update = ++UpdateCount;
@@ -94,6 +102,7 @@ public sealed class InputSystem
         Pointer.Delta.Apply(delta, update);
         Pointer.Press.Apply(input.IsPointerDown ? 1f : 0f, update);
         KeyStick.Stick.Apply(ReadStick(input), update);
+        UpdatePointerTouch(input.IsPointerDown, position, time);
 
         // Events queued while applying (by a change handler) wait for the next update.
         (_applying, _queued) = (_queued, _applying);
@@ -125,6 +134,23 @@ public sealed class InputSystem
             default:
                 throw new NotSupportedException($"Controls of {typeof(T).Name} values take no state events.");
         }
+    }
+
+    private void UpdatePointerTouch(bool down, Vector2 position, double time)
+    {
+        if (!down)
+        {
+            _touches.Clear();
+            return;
+        }
+
+        if (_touches.Count == 0)
+        {
+            _pointerDownSince = time;
+        }
+
+        _touches.Clear();
+        _touches.Add(new Touch(0, _pointerDownSince, position));
     }
 
     private static Vector2 ReadStick(IInputBackend input)

@@ -17,6 +17,30 @@ public static class UiShaderLibrary
 
     public const string LockedKeyword = "_LOCKED";
 
+    /// <summary>A ring that fills clockwise from the top: "_FillAmount" 0…1 is the share of the turn shown.</summary>
+    public const string RingFillShaderName = "UI/RingFill";
+
+    public const string FillAmountProperty = "_FillAmount";
+
+    /// <summary>The picture at "_Opacity" times its own alpha.</summary>
+    public const string OpacityShaderName = "UI/Opacity";
+
+    public const string OpacityProperty = "_Opacity";
+
+    /// <summary>
+    /// A bar filled from the bottom to "_Progress" (share of its height) in four stages split at "_Perc1",
+    /// "_Perc2" and "_Perc3", each stage brighter than the one below, with a mark at each split.
+    /// </summary>
+    public const string StagedBarShaderName = "UI/StagedBar";
+
+    public const string ProgressProperty = "_Progress";
+
+    public const string Stage1Property = "_Perc1";
+
+    public const string Stage2Property = "_Perc2";
+
+    public const string Stage3Property = "_Perc3";
+
     private static readonly ConcurrentDictionary<string, string> Sources = new(StringComparer.Ordinal);
 
     static UiShaderLibrary() => Register(DissolveShaderName, DissolveFragment);

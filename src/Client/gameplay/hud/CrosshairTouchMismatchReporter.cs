@@ -14,16 +14,28 @@ public interface ICrosshairTouchSource
     int CountTouches(out Vector2 firstTouchPosition);
 }
 
-/// <summary>On the desktop the pointer is touch 0: one touch while its button is held.</summary>
+/// <summary>The runtime's active touches: every one counts, the first is the one down longest (the mouse is touch 0).</summary>
 public sealed class PointerTouchSource : ICrosshairTouchSource
 {
     public static PointerTouchSource Instance { get; } = new();
 
-    public int CountTouches(out Vector2 firstTouchPosition)
+    public int CountTouches(out Vector2 firstTouchPosition) =>
+        CountTouches(EngineRuntime.Current.InputSystem.ActiveTouches, out firstTouchPosition);
+
+    public static int CountTouches(IReadOnlyList<Engine.Input.Touch> touches, out Vector2 firstTouchPosition)
     {
-        Engine.Input.PointerDevice pointer = EngineRuntime.Current.InputSystem.Pointer;
-        firstTouchPosition = pointer.Position.ReadValue();
-        return pointer.Press.IsPressed ? 1 : 0;
+        firstTouchPosition = default;
+        double earliest = double.MaxValue;
+        for (int i = 0; i < touches.Count; i++)
+        {
+            if (touches[i].StartTime < earliest)
+            {
+                earliest = touches[i].StartTime;
+                firstTouchPosition = touches[i].ScreenPosition;
+            }
+        }
+
+        return touches.Count;
     }
 }
 

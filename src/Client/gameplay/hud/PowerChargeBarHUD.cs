@@ -3,6 +3,7 @@ using Engine.Objects;
 using Engine.UI;
 using Gameplay.Hunt;
 using Engine.Mathematics;
+using System.Numerics;
 
 namespace Gameplay.Hud;
 
@@ -30,10 +31,57 @@ public sealed class PowerChargeBarHUD : GameplayHUD
 
     public Material? BarMaterial => _powerChargeBarMaterial;
 
+    /// <summary>Stage labels from the lowest up.</summary>
+    public static readonly string[] StageTexts = ["0%", "33%", "67%", "100%"];
+
+    /// <summary>
+    /// The bar beside the reticle's right edge: a rounded track drawn by the staged-bar shader and the four stage
+    /// labels on its right, label 0 at the foot, the others placed at their thresholds by the stage data.
+    /// </summary>
+    public static PowerChargeBarHUD Build(SceneObject parent)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        RectTransform root = Ui.Framework.UiTemplateParts.Rect(parent, "PowerChargeBar", new Vector2(1f, 0.2f),
+            new Vector2(1f, 0.8f), new Vector2(90f, 0f), new Vector2(70f, 0f));
+        PowerChargeBarHUD bar = root.SceneObject.AddComponent<PowerChargeBarHUD>();
+        bar._powerChargeParent = root.SceneObject;
+        RectTransform track = Ui.Framework.UiTemplateParts.Rect(root.SceneObject, "Bar", new Vector2(0f, 0f),
+            new Vector2(0f, 1f), new Vector2(26f, 0f), new Vector2(13f, 0f));
+        Image image = track.SceneObject.AddComponent<Image>();
+        image.Sprite = Sprite.Create(BarTexture(32, 256));
+        image.RaycastTarget = false;
+        image.Material = new Material { shaderName = UiShaderLibrary.StagedBarShaderName, Name = "PowerChargeBar" };
+        bar._powerChargeImage = image;
+        for (int i = 0; i < 4; i++)
+        {
+            RectTransform labelRect = Ui.Framework.UiTemplateParts.Rect(root.SceneObject, "Stage" + i, new Vector2(0f, 0f),
+                new Vector2(0f, 0f), new Vector2(70f, 28f), new Vector2(66f, 0f));
+            TextLabel label = Ui.Framework.UiTemplateParts.Label(labelRect.SceneObject, "Text", StageTexts[i], 22f,
+                bar._inactiveTextColor, TextAnchor.MiddleLeft, FontStyles.Bold);
+            label.RaycastTarget = false;
+            bar._powerChargeTextPerc[i] = label;
+            bar._powerChargeTextPercTransform[i] = labelRect;
+        }
+
+        return bar;
+    }
+
     public void Setup(MinigameContextData contextData)
     {
+        ArgumentNullException.ThrowIfNull(contextData);
         _aimTimeSubscription?.Dispose();
-        _powerChargeBarMaterial = _powerChargeImage?.SetMaterialCopy(_powerChargeImage.Material);
+        if (_powerChargeImage is { } image)
+        {
+            Material? previous = _powerChargeBarMaterial;
+            // A private copy: the template's material and other bars never see this bar's progress.
+            _powerChargeBarMaterial = image.SetMaterialCopy(image.Material
+                ?? new Material { shaderName = UiShaderLibrary.StagedBarShaderName, Name = "PowerChargeBar" });
+            if (previous is not null)
+            {
+                EngineObject.Destroy(previous);
+            }
+        }
+
         _aimTimeSubscription = contextData.AimTime.Subscribe(OnAimTimeChanged);
     }
 
@@ -60,6 +108,17 @@ public sealed class PowerChargeBarHUD : GameplayHUD
     {
         _aimTimeSubscription?.Dispose();
         _aimTimeSubscription = null;
+        if (_powerChargeBarMaterial is { } copy)
+        {
+            if (_powerChargeImage is { IsAlive: true } image && image.Material == copy)
+            {
+                image.Material = null;
+            }
+
+            EngineObject.Destroy(copy);
+            _powerChargeBarMaterial = null;
+        }
+
         base.OnDestroy();
     }
 
@@ -80,6 +139,27 @@ public sealed class PowerChargeBarHUD : GameplayHUD
                 label.Color = i == stage ? _activeTextColor : _inactiveTextColor;
             }
         }
+    }
+
+    // A rounded white track; the shader colours it by stage.
+    private static Texture2D BarTexture(int width, int height)
+    {
+        var texture = new Texture2D(width, height, "power-charge-bar");
+        float r = width / 2f;
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                float cy = Math.Clamp(y + 0.5f, r, height - r);
+                float d = MathF.Sqrt(((x + 0.5f - r) * (x + 0.5f - r)) + ((y + 0.5f - cy) * (y + 0.5f - cy)));
+                float alpha = Math.Clamp(r - d, 0f, 1f);
+                bool rim = d > r - 3f;
+                byte v = rim ? (byte)40 : (byte)255;
+                texture.SetPixel(x, y, v, v, v, (byte)MathF.Round(alpha * 255f));
+            }
+        }
+
+        return texture;
     }
 
     private void SetLabelHeight(int index, float y)

@@ -10,17 +10,19 @@ namespace Gameplay.Hunt;
 
 /// <summary>
 /// The preload's loaders in the game: bundle downloads tracked by the asset-bundle manager, the location made
-/// current by the location manager, animal templates loaded and their bundles given back. The hunt has no
-/// equipment or aim-scope loading yet, so those tasks finish at once.
+/// current by the location manager, animal templates loaded and their bundles given back, the player's and the
+/// opponent's aim scopes loaded by the hunt's scope service. The hunt has no equipment loading yet.
 /// </summary>
 public sealed class GameHuntPreloadLoaders : IHuntPreloadLoaders
 {
     private ManagerInstance<AssetBundlesManager> _bundles;
     private ManagerInstance<LocationManager> _locations;
+    private DIInstance<Gameplay.Hud.AimScopeService> _scopes;
 
     public string? CurrentWeaponId => null;
 
-    public IEnumerable<AssetBundleEntryModel?> ScopeBundles(string? opponentScopeId) => [];
+    public IEnumerable<AssetBundleEntryModel?> ScopeBundles(string? opponentScopeId) =>
+        _scopes.Ref?.GetScopeBundles(opponentScopeId) ?? [];
 
     public AssetBundleEntryModel? AmmoBundle(IGameplayAmmoData ammo) => (ammo as AmmoState)?.Model.Graphics?.Model;
 
@@ -50,9 +52,11 @@ public sealed class GameHuntPreloadLoaders : IHuntPreloadLoaders
         }
     }
 
-    public Task PreloadPlayerScope(CancellationToken cancellationToken) => Task.CompletedTask;
+    public Task PreloadPlayerScope(CancellationToken cancellationToken) =>
+        _scopes.Ref?.PreloadPlayerScope(cancellationToken) ?? Task.CompletedTask;
 
-    public Task PreloadOpponentScope(string? scopeId, CancellationToken cancellationToken) => Task.CompletedTask;
+    public Task PreloadOpponentScope(string? scopeId, CancellationToken cancellationToken) =>
+        _scopes.Ref?.PreloadOpponentScope(scopeId, cancellationToken) ?? Task.CompletedTask;
 
     public Task PreloadWeapon(WeaponState weapon, CancellationToken cancellationToken) => Task.CompletedTask;
 

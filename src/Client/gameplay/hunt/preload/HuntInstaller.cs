@@ -10,7 +10,7 @@ namespace Gameplay.Hunt;
 public sealed class HuntInstaller : Component, IInstaller
 {
     public BulletPool? bulletPool;
-    public AimScopePool? aimScopePool;
+    public Gameplay.Hud.AimScopePool? aimScopePool;
 
     public void InstallBindings(DiContainer container)
     {
@@ -18,7 +18,8 @@ public sealed class HuntInstaller : Component, IInstaller
         container.Bind<IRecordingService, RecordingService>();
         container.Bind<IPlaybackService, PlaybackService>();
         container.BindInstance<IBulletPool>(bulletPool ??= SceneObject.CreateChild("BulletPool").AddComponent<BulletPool>());
-        container.BindInstance(aimScopePool ??= SceneObject.CreateChild("AimScopePool").AddComponent<AimScopePool>());
+        container.BindInstance(aimScopePool ??= SceneObject.CreateChild("AimScopePool").AddComponent<Gameplay.Hud.AimScopePool>());
+        container.Bind<Gameplay.Hud.AimScopeService, Gameplay.Hud.AimScopeService>();
         container.Bind<IHuntPreloadLoaders, GameHuntPreloadLoaders>();
         container.Bind<IHuntPreloadService, HuntPreloadService>();
         container.Bind<HuntLoadingBars, HuntLoadingBars>();

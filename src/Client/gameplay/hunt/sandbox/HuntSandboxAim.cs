@@ -36,6 +36,12 @@ public sealed class HuntSandboxAim : Component
     /// <summary>Shots per weapon in the sandbox: it never runs dry, so no shot swaps the weapon by itself.</summary>
     public const int SandboxShots = 999;
 
+    /// <summary>The scope's diameter in the HUD canvas's units; the crosshair sits half of it above the finger.</summary>
+    public const float ScopeSize = 900f;
+
+    /// <summary>Seconds of a held bow to its full draw, as the power-charge bar shows it.</summary>
+    public const float BowChargeSeconds = 2f;
+
     /// <summary>The sandbox rifle's bullet: speed in m/s (slow, so its flight shows) and damage before the organ's multiplier.</summary>
     public const float RifleBulletSpeed = 250f;
     public const int RifleBulletDamage = 100;
@@ -54,7 +60,7 @@ public sealed class HuntSandboxAim : Component
     private readonly HuntingParticlesHelper _particles = new();
     private WeaponParticlesData? _defaultParticles;
     private ManagerInstance<Content.ContentManager> _contentManager;
-    private DIInstance<AimScopePool> _scopePool;
+    private DIInstance<Gameplay.Hud.AimScopeService> _scopeService;
     private AnimalSnappingController? _snapping;
     private HuntingSignalChannel? _signals;
     private InputAction? _shoot;
@@ -75,7 +81,8 @@ public sealed class HuntSandboxAim : Component
 
     public FixedAspectRatioGameplayCutout? Cutout { get; private set; }
 
-    public ScopeView? Scope { get; private set; }
+    /// <summary>The reticle: the scope view that follows the aim, its cooldown ring and the power-charge bar.</summary>
+    public Gameplay.Hud.AimTargetHUD? Reticle { get; private set; }
 
     public MinigameContextData? ContextData { get; private set; }
 
@@ -246,6 +253,12 @@ public sealed class HuntSandboxAim : Component
             _ = SwapAsync();
         }
 
+        // The crosshair's lift above the finger is measured in the HUD's canvas units.
+        if (_context is { } hunt && _hud?.GetComponentInParent<Canvas>() is { } canvas)
+        {
+            hunt.CanvasScale = canvas.RootCanvas.ScaleFactor;
+        }
+
         Drivers?.Update();
     }
 
@@ -318,7 +331,6 @@ public sealed class HuntSandboxAim : Component
         signals.Get<MinigameStartedSignal>().AddListener(OnRoundStarted);
 
         BuildHud(hud, signals, replay);
-        Rendering.ScopeDisplays.Attach(Scope!._crosshair!.SceneObject, cameras);
         BuildWeaponCamera(cameras, context);
         _snapping = new AnimalSnappingController(context, signals, () => Cameras);
         _replay = replay;
@@ -367,6 +379,7 @@ public sealed class HuntSandboxAim : Component
 
         Minigame = minigame;
         ContextData = context.MinigameContextData;
+        SetupReticle(cameras, replay);
         foreach (MinigameDriverContext drivers in minigame.WeaponContexts.Values.Append(minigame.DefaultContext!))
         {
             if (drivers.AimingDriver is BaseHuntAimingDriver aimingDriver && Held is { } held)
@@ -608,14 +621,54 @@ public sealed class HuntSandboxAim : Component
 
         aiming.TimeToAim.DefaultValue = 4f;
         aiming.SlowDownFactor.DefaultValue = 0.25f;
+        aiming.VirtualScopeSize.DefaultValue = ScopeSize;
         aiming.GraphicsData.EnableBallisticTrailPreview = arc;
+        aiming.GraphicsData.EnablePowerCharge = arc;
+        aiming.GraphicsData.PowerChargeTime = arc ? new Startup.Variables.FloatVariable { DefaultValue = BowChargeSeconds } : null;
         return aiming;
+    }
+
+    // The reticle takes a scope view for the round's minigame; the compass and rangefinder ride on its crosshair.
+    private void SetupReticle(CameraManager cameras, bool replay)
+    {
+        if (Reticle is not { } reticle)
+        {
+            return;
+        }
+
+        reticle.Cleanup();
+        reticle.Setup(isPlayer: !replay);
+        if (reticle.ScopeView?.CrosshairImage is { } crosshair)
+        {
+            if (crosshair.SceneObject.GetComponentInChildren<Rendering.CompassScopeDisplayer>(includeInactive: true) is { } compass)
+            {
+                compass.CameraManager = cameras;
+                foreach (Rendering.DistanceScopeDisplayer distance in
+                         crosshair.SceneObject.GetComponentsInChildren<Rendering.DistanceScopeDisplayer>(includeInactive: true))
+                {
+                    distance.CameraManager = cameras;
+                }
+            }
+            else
+            {
+                Rendering.ScopeDisplays.Attach(crosshair.SceneObject, cameras);
+            }
+        }
     }
 
     private void BuildHud(SceneObject hud, HuntingSignalChannel signals, bool replay)
     {
-        Scope = _scopePool.Ref?.Get(hud) ?? ScopeView.Build(hud);
-        Scope.SignalChannel = signals;
+        SceneObject reticleRoot = hud.CreateChild(Gameplay.Hud.AimTargetHUD.TemplatePath);
+        Gameplay.Hud.AimTargetHUD.Build(reticleRoot);
+        Gameplay.Hud.AimTargetHUD reticle = reticleRoot.GetComponent<Gameplay.Hud.AimTargetHUD>()!;
+        reticle.SignalChannel = signals;
+        reticle.HuntingContext = _context;
+        reticle.ScopeService = _scopeService.Ref ?? new Gameplay.Hud.AimScopeService
+        {
+            Pool = hud.CreateChild("AimScopePool").AddComponent<Gameplay.Hud.AimScopePool>(),
+            HuntingContext = _context,
+        };
+        Reticle = reticle;
 
         RectTransform cutoutRoot = UiTemplateParts.Rect(hud, "GameplayCutout", Vector2.Zero, Vector2.One, Vector2.Zero,
             Vector2.Zero);

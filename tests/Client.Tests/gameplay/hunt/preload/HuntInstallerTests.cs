@@ -19,21 +19,24 @@ public sealed class HuntInstallerTests : IDisposable
         installer.InstallBindings(container);
 
         Assert.Same(installer.bulletPool, container.Resolve<IBulletPool>());
-        AimScopePool pool = container.Resolve<AimScopePool>();
+        global::Gameplay.Hud.AimScopePool pool = container.Resolve<global::Gameplay.Hud.AimScopePool>();
         Assert.Same(installer.aimScopePool, pool);
         Assert.Same(installer.Transform, pool.Transform.Parent);
 
-        var hud = new SceneObject("hud");
-        ScopeView first = pool.Get(hud);
-        pool.Release(first);
-        pool.Release(first);
-        Assert.Equal(1, pool.ParkedCount);
-        Assert.False(first.SceneObject.ActiveSelf);
+        Assert.NotNull(container.Resolve<global::Gameplay.Hud.AimScopeService>());
 
-        var next = new SceneObject("next hud");
-        Assert.Same(first, pool.Get(next));
-        Assert.Same(next.Transform, first.Transform.Parent);
+        var hud = new SceneObject("hud");
+        global::Gameplay.Hud.AimScopeView first = pool.GetDefault(isNightVision: false);
+        first.Transform.SetParent(hud.Transform, worldPositionStays: false);
+        pool.Release(first);
+        pool.Release(first);
+        SceneObject template = pool._defaultScope!.SceneObject;
+        Assert.Equal(1, pool.ParkedCount(template));
+        Assert.False(first.SceneObject.ActiveSelf);
+        Assert.Same(pool.Transform, first.Transform.Parent);
+
+        Assert.Same(first, pool.GetDefault(isNightVision: false));
         Assert.True(first.SceneObject.ActiveSelf);
-        Assert.NotSame(first, pool.Get(next));
+        Assert.NotSame(first, pool.GetDefault(isNightVision: false));
     }
 }

@@ -3,7 +3,9 @@ using Engine.Animation;
 using Engine.Hosting;
 using Engine.Objects;
 using Engine.UI;
+using Engine.Mathematics;
 using Gameplay.Flow;
+using Gameplay.Hud;
 using Gameplay.Hunt;
 
 namespace Client.Tests.Gameplay.Hunt.Shooting;
@@ -15,34 +17,43 @@ public sealed class ScopeAndFailCameraTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void The_eyepiece_shows_while_aimed_centred_on_the_area_with_black_around_it()
+    public void The_reticle_shows_its_scope_while_aimed_with_black_around_it_and_hides_when_the_aim_stops()
     {
         var signals = new HuntingSignalChannel();
+        var context = new HuntingContextService { MinigameContextData = new MinigameContextData() };
         var root = new SceneObject("Hud");
         root.AddComponent<Canvas>();
-        ScopeView scope = ScopeView.Build(root);
-        scope.SignalChannel = signals;
+        SceneObject reticleRoot = root.CreateChild(AimTargetHUD.TemplatePath);
+        AimTargetHUD.Build(reticleRoot);
+        AimTargetHUD reticle = reticleRoot.GetComponent<AimTargetHUD>()!;
+        reticle.SignalChannel = signals;
+        reticle.HuntingContext = context;
+        reticle.ScopeService = new AimScopeService
+        {
+            Pool = new SceneObject("Pool").AddComponent<AimScopePool>(),
+            HuntingContext = context,
+        };
+        reticle.Setup(isPlayer: true);
         _host.Step(2);
-        Assert.False(scope.IsShown);
+        Assert.False(reticle.IsShown);
 
         signals.Get<WeaponStartedAimingSignal>().Dispatch(3f, new AimingHUDGraphicsData());
         _host.Step();
-        Assert.True(scope.IsShown);
-        // 540 x 1080: the area is 422.6 wide, the eyepiece 94 % of it; the panels meet its edges.
-        Assert.Equal(0.94f * 422.6087f, scope.Diameter, 0.05f);
-        RectTransform left = scope._surround[0].RectTransform;
-        Assert.Equal(270f - (scope.Diameter / 2f), left.Rect.Width, 0.05f);
+        Assert.True(reticle.IsShown);
+        Assert.NotNull(reticle.ScopeView);
+        Assert.Equal(4, reticle.ScopeView!.SceneObject.GetComponentsInChildren<Image>()
+            .Count(i => i.Color == Color.Black && i.RectTransform.OffsetMin.LengthSquared() + i.RectTransform.OffsetMax.LengthSquared() > 0f));
 
-        // The pictures: clear in the middle, black at the corners; the reticle is dark on its lines only.
-        var mask = ScopeView.BuildMaskTexture(64);
+        // The pictures: clear in the middle, black at the corners; the crosshair is dark on its lines only.
+        var mask = ScopeTemplates.BuildMaskTexture(64, Color.Black);
         Assert.Equal(0, mask.GetPixel(32, 32).A);
         Assert.Equal(255, mask.GetPixel(0, 0).A);
-        var reticle = ScopeView.BuildCrosshairTexture(64);
-        Assert.True(reticle.GetPixel(32, 10).A > 200);
-        Assert.Equal(0, reticle.GetPixel(20, 10).A);
+        var crosshair = ScopeTemplates.BuildCrosshairTexture(64, Color.Black);
+        Assert.True(crosshair.GetPixel(32, 10).A > 200);
+        Assert.Equal(0, crosshair.GetPixel(20, 10).A);
 
         signals.Get<WeaponStoppedAimingSignal>().Dispatch();
-        Assert.False(scope.IsShown);
+        Assert.False(reticle.IsShown);
     }
 
     [Fact]
