@@ -28,7 +28,13 @@ public sealed class AimScopePool : Component
             _templateToPool[template] = pool;
         }
 
+        // A view parked while its old holder was being destroyed went with it: such views are passed over.
         AimScopeView view = pool.Pool.Get();
+        while (!view.IsAlive)
+        {
+            view = pool.Pool.Get();
+        }
+
         _instanceToTemplate[view] = template;
         return view;
     }
@@ -92,7 +98,13 @@ public sealed class AimScopePool : Component
             return view;
         }
 
-        private static void OnGet(AimScopeView view) => view.SceneObject.SetActive(true);
+        private static void OnGet(AimScopeView view)
+        {
+            if (view.IsAlive)
+            {
+                view.SceneObject.SetActive(true);
+            }
+        }
 
         private void OnRelease(AimScopeView view)
         {
