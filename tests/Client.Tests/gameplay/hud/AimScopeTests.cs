@@ -83,6 +83,7 @@ public sealed class AimScopeTests : IDisposable
         AimScopeService service = Service(() => "scope_classic");
         await service.PreloadPlayerScope(CancellationToken.None);
         await service.PreloadOpponentScope("scope_hunter_red", CancellationToken.None);
+        _context.GameModeFeaturesData.UpdateAvailableFeatures([GameModeFeature.NightVision]);
         _context.GameModeFeaturesData.UpdateEnabledFeatures([GameModeFeature.NightVision]);
 
         var holder = new SceneObject("holder").Transform;
