@@ -194,7 +194,7 @@ public sealed class HuntSandboxAim : Component
         ArgumentNullException.ThrowIfNull(hud);
         if (hud.AimTargetRoot is { } aimTarget)
         {
-            foreach (Component? part in new Component?[] { Cutout, Scope })
+            foreach (Component? part in new Component?[] { Cutout, Reticle })
             {
                 if (part is { IsAlive: true })
                 {
