@@ -33,12 +33,12 @@ public sealed class SoloHuntRunTests : GameRunTestBase
         }
 
         Assert.True(await run.StepUntil(() => SoloHuntRoad.CurrentSummary is not null), "no summary");
-        SoloHuntSummaryWindow summary = SoloHuntRoad.CurrentSummary!;
-        Assert.Equal(animals, summary.Rows.Count);
-        Assert.StartsWith("Score ", summary.Total!.Text, StringComparison.Ordinal);
-        Assert.NotEqual("Score 0", summary.Total.Text);
+        Gameplay.Duels.DuelHuntSummaryWindow summary = SoloHuntRoad.CurrentSummary!;
+        Assert.Equal(animals, summary.Blocks.Count);
+        Assert.StartsWith("Score ", summary.Total!.Label!.Text, StringComparison.Ordinal);
+        Assert.NotEqual("Score 0", summary.Total.Label.Text);
 
-        run.Do(() => summary.BackButton!.OnClick.Invoke());
+        run.Do(() => Leave(summary));
         Assert.True(await run.StepUntil(() => run.Current is DedezeZuvaZevari && SoloHuntRoad.CurrentFlow is null),
             "not back in the lobby");
     }
@@ -60,10 +60,11 @@ public sealed class SoloHuntRunTests : GameRunTestBase
         run.Do(round.EndRound);
 
         Assert.True(await run.StepUntil(() => SoloHuntRoad.CurrentSummary is not null), "no summary");
-        SoloHuntSummaryWindow summary = SoloHuntRoad.CurrentSummary!;
-        Assert.Equal(SoloHuntSummaryWindow.FailedText, summary.Total!.Text);
+        Gameplay.Duels.DuelHuntSummaryWindow summary = SoloHuntRoad.CurrentSummary!;
+        Assert.Equal(Gameplay.Duels.DuelHuntSummaryWindow.FailedId, summary.Total!.Id);
+        Assert.Empty(summary.Blocks);
         Assert.Empty(round.Shots);
-        run.Do(() => summary.BackButton!.OnClick.Invoke());
+        run.Do(() => Leave(summary));
         Assert.True(await run.StepUntil(() => SoloHuntRoad.CurrentFlow is null), "not back in the lobby");
     }
 
@@ -96,4 +97,8 @@ public sealed class SoloHuntRunTests : GameRunTestBase
         Assert.False(run.Windows!.GetWindow<Ui.Framework.InputBlocker>()?.IsBlocking ?? false, "the input stays blocked");
         Assert.DoesNotContain(log.Entries, e => e.Message.Contains("Flow Step: ", StringComparison.Ordinal));
     }
+
+    // Back to the lobby: the leave button between rounds, Continue after the last.
+    private static void Leave(Gameplay.Duels.DuelHuntSummaryWindow summary) =>
+        (summary.LeaveButton is { SceneObject.ActiveSelf: true } leave ? leave : summary.ContinueButton)!.OnClick.Invoke();
 }

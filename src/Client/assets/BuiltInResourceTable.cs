@@ -69,8 +69,12 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(Gameplay.Hud.DodidiHuntHUD.TemplatePath, Gameplay.Hud.DodidiHuntHudTemplate.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Solo.SoloHuntLoadingWindow.TemplatePath,
             Gameplay.Solo.SoloHuntLoadingWindow.Build);
-        BuiltInResources.RegisterTemplate(Gameplay.Solo.SoloHuntSummaryWindow.TemplatePath,
-            Gameplay.Solo.SoloHuntSummaryWindow.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Duels.DuelHuntSummaryWindow.TemplatePath,
+            Gameplay.Duels.DuelHuntSummaryWindow.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Hud.Summary.MainAnimalSummaryView.TemplatePath,
+            Gameplay.Hud.Summary.MainAnimalSummaryView.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Hud.Summary.HuntPointsBonusView.TemplatePath,
+            Gameplay.Hud.Summary.HuntPointsBonusView.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Solo.SoloHuntHUDWindow.TemplatePath, Gameplay.Solo.SoloHuntHUDWindow.Build);
         BuiltInResources.RegisterAsset(Gameplay.Hunt.RecordingRepository.ResourcePath,
             static () => new Gameplay.Hunt.RecordingRepository());

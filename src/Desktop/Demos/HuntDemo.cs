@@ -365,10 +365,11 @@ public static class HuntDemo
             await runtime.Loop.DelayUnscaled(0.1);
         }
 
-        Gameplay.Solo.SoloHuntSummaryWindow? summary = flow.Summary;
+        Gameplay.Duels.DuelHuntSummaryWindow? summary = flow.Summary;
         int kills = flow.Round!.Animals.Count(a => a.IsDead);
-        Verdict.Check(summary is not null && summary.Rows.Count == kills
-            && summary.Total?.Text == HuntSandboxSession.UnscoredText(kills), "the flow's summary lists the round's kills");
+        Verdict.Check(summary is not null && summary.Blocks.Count == kills
+            && summary.Total?.Label?.Text == HuntSandboxSession.UnscoredText(kills),
+            "the flow's summary shows a block per animal down");
         await runtime.Loop.DelayFrames(45);
         screenshot(Path.Combine(_shotsFolder!, FlowSummaryShot));
         await runtime.Loop.DelayFrames(5);

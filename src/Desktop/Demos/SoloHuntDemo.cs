@@ -74,9 +74,11 @@ public static class SoloHuntDemo
             }
 
             await WaitUntil(runtime, () => SoloHuntRoad.CurrentSummary is not null, 60 * 30);
-            SoloHuntSummaryWindow? summary = SoloHuntRoad.CurrentSummary;
-            Verdict.Check(summary?.Total?.Text.StartsWith("Score ", StringComparison.Ordinal) == true,
-                "the summary shows the server's score: " + summary?.Total?.Text);
+            Gameplay.Duels.DuelHuntSummaryWindow? summary = SoloHuntRoad.CurrentSummary;
+            Verdict.Check(summary?.Total?.Label?.Text.StartsWith("Score ", StringComparison.Ordinal) == true,
+                "the summary shows the server's score: " + summary?.Total?.Label?.Text);
+            Verdict.Check(summary is not null && summary.Blocks.Count == round?.Animals.Count,
+                "the summary shows a block per hunted animal");
             await runtime.Loop.DelayFrames(45);
             if (screenshot is not null && summary is not null)
             {
@@ -84,7 +86,8 @@ public static class SoloHuntDemo
                 await runtime.Loop.DelayFrames(5);
                 _pictured = File.Exists(System.IO.Path.Combine(_shotsFolder!, SummaryShot));
                 // The kill shot in x-ray, once its projectile has flown into the animal.
-                Gameplay.Hunt.Rendering.ShotSummaryView? xRay = summary.KillShot;
+                Gameplay.Hunt.Rendering.ShotSummaryView? xRay = summary.Blocks.Select(b => b.View?.ShotSummary)
+                    .FirstOrDefault(v => v is not null);
                 await WaitUntil(runtime, () => xRay?.Environment?.IsBuilt == true, 60 * 10);
                 await runtime.Loop.DelayUnscaled(3.2);
                 Gameplay.Hunt.Rendering.ShotSummaryEnvironment? scene = xRay?.Environment;
@@ -98,7 +101,7 @@ public static class SoloHuntDemo
                 _pictured &= File.Exists(System.IO.Path.Combine(_shotsFolder!, XRayShot));
             }
 
-            summary?.BackButton?.OnClick.Invoke();
+            (summary?.LeaveButton is { SceneObject.ActiveSelf: true } leave ? leave : summary?.ContinueButton)?.OnClick.Invoke();
             await runtime.Loop.DelayFrames(30);
         }
         catch (OperationCanceledException)

@@ -32,7 +32,7 @@ public sealed class SoloHuntRoad
     public static HuntSandboxSession? CurrentFlow => (new ManagerInstance<ISoloHuntManager>().Ref as SoloHuntManager)?.CurrentSession;
 
     /// <summary>The summary on screen, for tools and demos.</summary>
-    public static SoloHuntSummaryWindow? CurrentSummary { get; private set; }
+    public static Gameplay.Duels.DuelHuntSummaryWindow? CurrentSummary { get; private set; }
 
     /// <summary>The solo hunt last started, until it is over (completed at once when none ran).</summary>
     public static Task Running => _running ?? Task.CompletedTask;
@@ -62,7 +62,7 @@ public sealed class SoloHuntRoad
     private async Task RunAsync(Social.TourState tour, string gameModeId, CancellationToken cancellationToken)
     {
         using var leave = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
-        Action<SoloHuntSummaryWindow> opened = window => CurrentSummary = window;
+        Action<Gameplay.Duels.DuelHuntSummaryWindow> opened = window => CurrentSummary = window;
         ModeSummaryWindows.Opened += opened;
         try
         {

@@ -53,43 +53,37 @@ public static class ModeSummaryWindows
     public static ModeSummaryFactory<ClubBossResultInfo, BossHuntModuleData> ClubBoss(ClubBossResultInfo result,
         BossHuntModuleData data) => new(result, data, null);
 
-    // The solo summary window lists the server's scores of the round; the last round of a solo hunt offers no next.
+    // The dodidi summary: a block per hunted animal; between a solo hunt's rounds it also offers leaving the hunt.
     private static IWindowWaiter OpenDuelHunt(IDodidiHuntResultInfo result, DodidiSummaryWindowData data)
     {
-        Ui.Framework.IWindowManager windows = new Assets.Code.ManagerInstance<Ui.Framework.IWindowManager>().Ref
-            ?? throw new InvalidOperationException("No window manager for the summary");
-        var reply = new EndSoloHuntRoundReply
+        var factory = new Hud.Summary.SummaryWindowFactory<DuelHuntSummaryWindow, IDodidiHuntResultInfo,
+            DodidiSummaryWindowData>(result, data);
+        factory.OpenSummaryWindow();
+        DuelHuntSummaryWindow window = factory.Window!;
+        var solo = data.ExternalData as Solo.SoloHuntGameModeExternalData;
+        if (solo is not null)
         {
-            Success = result is not DodidiHuntResultInfo { Success: false },
-            SummaryInfo = new HuntSummaryInfo { HuntsTotalScore = result.TotalScore },
-        };
-        reply.SummaryInfo.Hunts.AddRange(result.Hunts);
-        int roundNumber = 1;
-        bool lastRound = true;
-        if (data.ExternalData is Solo.SoloHuntGameModeExternalData solo)
-        {
-            roundNumber = solo.RoundNumber.Value;
-            lastRound = solo.CurrentRound == solo.Rounds[^1];
+            window.Title?.SetText(DuelHuntSummaryWindow.RoundTitleId,
+                solo.RoundNumber.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            window.OfferLeave(solo.CurrentRound != solo.Rounds[^1]);
         }
 
-        Solo.SoloHuntSummaryWindow window = windows.Push<Solo.SoloHuntSummaryWindow>();
-        window.Setup(roundNumber, reply, data.ExternalData.AnimalIds, lastRound);
-        window.ShowKillShot(data.AnimalShots.LastOrDefault(s => s is { IsKilled: true, IsAnimalHit: true }));
         Opened?.Invoke(window);
-        return new WindowWaiter(window, KeepChoice(window, data.ExternalData as Solo.SoloHuntGameModeExternalData));
+        return new WindowWaiter(window, KeepChoice(window, solo));
     }
 
     // Back to lobby on a solo round's summary leaves the hunt.
-    private static async Task KeepChoice(Solo.SoloHuntSummaryWindow window, Solo.SoloHuntGameModeExternalData? solo)
+    private static async Task KeepChoice(DuelHuntSummaryWindow window, Solo.SoloHuntGameModeExternalData? solo)
     {
-        if (await window.Choice == Solo.SoloSummaryChoice.BackToLobby)
+        await window.WaitForClosed();
+        if (window.Left)
         {
             solo?.RequestLeave();
         }
     }
 
     /// <summary>Each dodidi summary window as it opens, for tools and demos.</summary>
-    public static event Action<Solo.SoloHuntSummaryWindow>? Opened;
+    public static event Action<DuelHuntSummaryWindow>? Opened;
 }
 
 /// <summary>A mode's summary: its end-game info and window data, and how its window opens (none: no window).</summary>

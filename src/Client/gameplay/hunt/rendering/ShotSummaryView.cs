@@ -41,15 +41,22 @@ public sealed class ShotSummaryView : Component
 
     public Image? Picture { get; private set; }
 
-    /// <summary>Builds the image filling <paramref name="parent"/> and the scene for the kill shot.</summary>
+    /// <summary>How far apart the scenes of views shown at once stand (each camera sees 40 m).</summary>
+    public const float SlotSpacing = 100f;
+
+    /// <summary>
+    /// Builds the image filling <paramref name="parent"/> and the scene for the kill shot; views shown together
+    /// take different slots so their scenes never see each other.
+    /// </summary>
     public static ShotSummaryView Attach(SceneObject parent, HitInfo killShot, Func<string, AnimalModel?>? animalModels = null,
-        IProjectileSource? projectiles = null)
+        IProjectileSource? projectiles = null, int slot = 0)
     {
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(killShot);
         RectTransform rect = UiTemplateParts.Rect(parent, "ShotSummaryXRay", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         ShotSummaryView view = rect.SceneObject.AddComponent<ShotSummaryView>();
-        view.Build(killShot, animalModels ?? ContentAnimals, projectiles ?? new StandInProjectileSource());
+        view.Build(killShot, animalModels ?? ContentAnimals, projectiles ?? new StandInProjectileSource(),
+            SceneOrigin + new Vector3(slot * SlotSpacing, 0f, 0f));
         return view;
     }
 
@@ -59,7 +66,7 @@ public sealed class ShotSummaryView : Component
         return content?.Animals?.TryGetValue(id, out AnimalModel? model) == true ? model : null;
     }
 
-    private void Build(HitInfo killShot, Func<string, AnimalModel?> animalModels, IProjectileSource projectiles)
+    private void Build(HitInfo killShot, Func<string, AnimalModel?> animalModels, IProjectileSource projectiles, Vector3 origin)
     {
         _texture = Runtime.Rendering.RenderTextures.Get(new RenderTextureDescriptor(TextureSize, TextureSize, DepthBits: 24),
             this, "ShotSummary RenderTexture");
@@ -68,7 +75,7 @@ public sealed class ShotSummaryView : Component
         Picture.RaycastTarget = false;
 
         _scene = new SceneObject("ShotSummaryEnvironment");
-        _scene.Transform.Position = SceneOrigin;
+        _scene.Transform.Position = origin;
         SceneObject animalRoot = _scene.CreateChild("Animal");
         AssetBundleSceneObject loader = animalRoot.AddComponent<AssetBundleSceneObject>();
         loader.SetParent(animalRoot.Transform);

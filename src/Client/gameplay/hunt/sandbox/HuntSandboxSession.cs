@@ -357,11 +357,12 @@ public sealed class HuntSandboxSession
     public IServerGameEndProvider SaveRecordingEndProvider(bool summary = false) => new SandboxEndProvider(this, summary);
 
     /// <summary>The summary on screen, for tools and demos.</summary>
-    public Solo.SoloHuntSummaryWindow? Summary { get; private set; }
+    public Duels.DuelHuntSummaryWindow? Summary { get; private set; }
 
     private sealed class SandboxEndProvider(HuntSandboxSession session, bool summary)
         : IServerGameEndProvider, ISummaryWindowFactory
     {
+        private DodidiHuntResultInfo? _result;
         private IReadOnlyList<HitInfo> _shots = [];
 
         public Task<(IEndGameInfo? EndGameInfo, ISummaryWindowFactory? SummaryWindowFactory)> RequestEndGame(
@@ -369,40 +370,41 @@ public sealed class HuntSandboxSession
         {
             session.SaveRecording();
             _shots = [.. shots];
-            return Task.FromResult<(IEndGameInfo?, ISummaryWindowFactory?)>(
-                (new DodidiHuntResultInfo(new HuntSummaryInfo(), true, null), summary ? this : null));
+            // No server scores the sandbox: one unscored hunt per animal down.
+            var hunts = new HuntSummaryInfo();
+            foreach (HitInfo kill in _shots.Where(s => s is { IsKilled: true, Animal: not null }))
+            {
+                hunts.Hunts.Add(new AnimalHuntInfo
+                {
+                    AnimalIndex = kill.Animal!.GameFlowIndex, WeaponType = kill.WeaponType ?? string.Empty,
+                });
+            }
+
+            _result = new DodidiHuntResultInfo(hunts, true, null);
+            return Task.FromResult<(IEndGameInfo?, ISummaryWindowFactory?)>((_result, summary ? this : null));
         }
 
         public IWindowWaiter OpenSummaryWindow()
         {
             IWindowManager windows = session._windowManager.Ref
                 ?? throw new InvalidOperationException("[HuntSandbox] No window manager for the summary");
-            var reply = new EndSoloHuntRoundReply { Success = true, SummaryInfo = new HuntSummaryInfo() };
-            foreach (HitInfo kill in _shots.Where(s => s is { IsKilled: true, Animal: not null }))
+            var factory = new Hud.Summary.SummaryWindowFactory<Duels.DuelHuntSummaryWindow, IDodidiHuntResultInfo,
+                DodidiSummaryWindowData>(_result ?? new DodidiHuntResultInfo(new HuntSummaryInfo(), true, null),
+                new DodidiSummaryWindowData(session.ModeData ?? new HuntRoundModeData(), _shots))
             {
-                reply.SummaryInfo.Hunts.Add(new AnimalHuntInfo
-                {
-                    AnimalIndex = kill.Animal!.GameFlowIndex, WeaponType = kill.WeaponType ?? string.Empty,
-                });
-            }
-
-            Solo.SoloHuntSummaryWindow window = windows.Push<Solo.SoloHuntSummaryWindow>();
-            window.Setup(1, reply, session.ModeData?.AnimalIds ?? [], lastRound: true);
-            if (window.Total is { } total)
-            {
-                // No server scores the sandbox: the rows' figures stay 0.
-                total.Text = UnscoredText(reply.SummaryInfo.Hunts.Count);
-            }
-
-            window.ShowKillShot(_shots.LastOrDefault(s => s is { IsKilled: true, IsAnimalHit: true }));
+                WindowManager = windows,
+            };
+            factory.OpenSummaryWindow();
+            Duels.DuelHuntSummaryWindow window = factory.Window!;
+            window.Total?.SetTextDontTranslate(UnscoredText(factory.EndGameInfo.Hunts.Count));
             session.Summary = window;
             window.SceneObject.GetOrAddComponent<HuntSandboxSummaryKeys>().Session = session;
-            return new WindowWaiter(window, CloseOnChoice(windows, window));
+            return new WindowWaiter(window, CloseOnContinue(windows, window));
         }
 
-        private static async Task CloseOnChoice(IWindowManager windows, Solo.SoloHuntSummaryWindow window)
+        private static async Task CloseOnContinue(IWindowManager windows, Duels.DuelHuntSummaryWindow window)
         {
-            await window.Choice;
+            await window.WaitForClosed();
             if (window.IsAlive)
             {
                 windows.PopInMiddle(window);
