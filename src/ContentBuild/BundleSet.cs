@@ -10,6 +10,7 @@ namespace ContentBuild;
 public sealed class BundleSet
 {
     private readonly SortedDictionary<string, BundleWriter> _writers = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Bundle, string Name), EngineObject> _data = [];
 
     public AssetCatalog Catalog { get; } = new();
 
@@ -33,8 +34,13 @@ public sealed class BundleSet
     {
         Writer(bundle).AddDataAsset(name, asset);
         Catalog.Add(asset, bundle, name);
+        _data[(bundle, name)] = asset;
         return asset;
     }
+
+    /// <summary>A data asset added to the bundle under the name, or none: one bundle's assets may point at another's.</summary>
+    public T? FindData<T>(string bundle, string name) where T : EngineObject =>
+        _data.TryGetValue((bundle, name), out EngineObject? asset) ? asset as T : null;
 
     public SceneObject Template(string bundle, string name, SceneObject root)
     {

@@ -63,6 +63,7 @@ public static class StartupContent
             Value(new AssetBundleEntryVariable(), "GoldenShotFlowAssetBundleEntry",
                 new SerializableAssetBundleEntryModel("gameplay/flows", "golden_shot_flow")),
         };
+        AddModeStatVariables(variables);
         foreach (Variable variable in variables)
         {
             set.Data(VariablesManager.BundleName, variable.Name, variable);
@@ -70,6 +71,25 @@ public static class StartupContent
 
         set.Data(VariablesManager.BundleName, VariablesManager.ContainerAssetName,
             VariablesContainer.Of([.. variables]));
+    }
+
+    // What the round's mode data write from the equipped weapon and ammunition (defaults: a level-one rifle's).
+    private static void AddModeStatVariables(List<Variable> variables)
+    {
+        variables.AddRange(
+        [
+            Value(new FloatVariable(), Gameplay.Flow.ModeStatVariables.Magnification, 4f),
+            Value(new FloatVariable(), Gameplay.Flow.ModeStatVariables.AimTime, 0.35f),
+            Value(new FloatVariable(), Gameplay.Flow.ModeStatVariables.SlowMotion, 0.3f),
+            Value(new FloatVariable(), Gameplay.Flow.ModeStatVariables.RifleSpeed, 250f),
+            Value(new FloatVariable(), Gameplay.Flow.ModeStatVariables.BowMaxSpeed, 60f),
+            Value(new FloatVariable(), Gameplay.Flow.ModeStatVariables.BowMinSpeed, 30f),
+            Value(new FloatVariable(), Gameplay.Flow.ModeStatVariables.PowerChargeTime, 1f),
+            Value(new IntVariable(), Gameplay.Flow.ModeStatVariables.ProjectileDamage, 100),
+            Value(new IntVariable(), Gameplay.Flow.ModeStatVariables.ProjectileMinDamage, 50),
+            Value(new IntVariable(), Gameplay.Flow.ModeStatVariables.AmmoCount, 1),
+            new TemplateVariable { Name = Gameplay.Flow.ModeStatVariables.AmmoTemplate },
+        ]);
     }
 
     private static TVariable Value<TVariable, T>(TVariable variable, string name, T value)

@@ -104,8 +104,15 @@ public static class FlowContent
             MinigameType = GameplayRepository.MinigameType.Basic,
             GameplaySettings = settings,
         });
-        var weaponStats = set.Data(Bundle, name + "_weapon_stats", new WeaponStatsGameModeData { Name = name + "_weapon_stats" });
-        var ammoStats = set.Data(Bundle, name + "_ammo_stats", new AmmoStatsGameModeData { Name = name + "_ammo_stats" });
+        // The stats go into the tuning variables of the "variables" bundle when this build has them.
+        Func<string, Startup.Variables.Variable?> variable = n => set.FindData<Startup.Variables.Variable>(
+            Startup.Variables.VariablesManager.BundleName, n);
+        var weaponStats = new WeaponStatsGameModeData { Name = name + "_weapon_stats" };
+        weaponStats.UseVariables(variable);
+        set.Data(Bundle, weaponStats.Name, weaponStats);
+        var ammoStats = new AmmoStatsGameModeData { Name = name + "_ammo_stats" };
+        ammoStats.UseVariables(variable);
+        set.Data(Bundle, ammoStats.Name, ammoStats);
         var modeData = set.Data(Bundle, name + "_mode", new GameModeData { Name = name + "_mode", specificData = [weaponStats, ammoStats] });
         graph.Name = name + "_graph";
         set.Data(Bundle, graph.Name, graph);

@@ -56,7 +56,8 @@ public static class HuntDemo
 
     // Another location than the sandbox's own pictures only its environment.
     private static IEnumerable<string> ShotsOf(LaunchOptions options) =>
-        IsOtherLocation(options) ? HuntEnvironmentDemo.FrozenLakeShots : Shots.Concat(HuntEnvironmentDemo.EnvironmentShots);
+        IsOtherLocation(options) ? HuntEnvironmentDemo.FrozenLakeShots
+            : Shots.Concat(HuntEnvironmentDemo.EnvironmentShots).Concat(HuntShotEffectsDemo.Shots);
 
     private static bool IsOtherLocation(LaunchOptions options) =>
         options.Location is { } id && id != HuntSandboxSession.DefaultLocationId;
@@ -350,6 +351,7 @@ public static class HuntDemo
         await SwapAsync(runtime, aim, round, screenshot);
         await HuntEnvironmentDemo.FogAsync(runtime, flow, _shotsFolder!, screenshot, Verdict);
         await HuntEnvironmentDemo.ClubPlateAsync(runtime, flow, _shotsFolder!, screenshot, Verdict);
+        await HuntShotEffectsDemo.ShotEffectsAsync(runtime, flow, _shotsFolder!, screenshot, Verdict);
         await SummaryAsync(runtime, flow, play, screenshot);
         runtime.Quit();
     }

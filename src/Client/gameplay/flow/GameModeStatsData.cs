@@ -8,6 +8,27 @@ using Startup.Variables;
 
 namespace Gameplay.Flow;
 
+/// <summary>The names of the round's stat variables among the tuning variables; the mode data write them.</summary>
+public static class ModeStatVariables
+{
+    public const string Magnification = "WeaponMagnification";
+    public const string AimTime = "WeaponAimTime";
+    public const string SlowMotion = "WeaponSlowMotion";
+    public const string RifleSpeed = "RifleBulletSpeed";
+    public const string BowMaxSpeed = "BowMaxArrowSpeed";
+    public const string BowMinSpeed = "BowMinArrowSpeed";
+    public const string ProjectileDamage = "ProjectileDamage";
+    public const string ProjectileMinDamage = "ProjectileMinDamage";
+    public const string PowerChargeTime = "BowPowerChargeTime";
+    public const string AmmoCount = "AmmoCount";
+    public const string AmmoTemplate = "AmmoTemplate";
+
+    public static readonly IReadOnlyList<string> Floats =
+        [Magnification, AimTime, SlowMotion, RifleSpeed, BowMaxSpeed, BowMinSpeed, PowerChargeTime];
+
+    public static readonly IReadOnlyList<string> Integers = [ProjectileDamage, ProjectileMinDamage, AmmoCount];
+}
+
 /// <summary>
 /// The equipped weapon's level stats for the round: kept here and written into the tuning variables the hunt reads
 /// (each variable is optional; an unset one is skipped).
@@ -28,6 +49,21 @@ public sealed class WeaponStatsGameModeData : DataAsset
     [SerializeField] internal AnimationCurve _bulletSpeedCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
 
     public WeaponStatsModel? Stats { get; private set; }
+
+    /// <summary>Authoring: each stat writes the variable of its name that <paramref name="find"/> gives (none: unset).</summary>
+    public void UseVariables(Func<string, Variable?> find)
+    {
+        ArgumentNullException.ThrowIfNull(find);
+        _magnificationStat = find(ModeStatVariables.Magnification) as ValueVariable<float>;
+        _aimTimeStat = find(ModeStatVariables.AimTime) as ValueVariable<float>;
+        _slowMotionStat = find(ModeStatVariables.SlowMotion) as ValueVariable<float>;
+        _rifleSpeedStat = find(ModeStatVariables.RifleSpeed) as ValueVariable<float>;
+        _bowMaxSpeedStat = find(ModeStatVariables.BowMaxSpeed) as ValueVariable<float>;
+        _bowMinSpeedStat = find(ModeStatVariables.BowMinSpeed) as ValueVariable<float>;
+        _projectileDamageStat = find(ModeStatVariables.ProjectileDamage) as ValueVariable<int>;
+        _projectileMinDamageStat = find(ModeStatVariables.ProjectileMinDamage) as ValueVariable<int>;
+        _powerChargeTime = find(ModeStatVariables.PowerChargeTime) as ValueVariable<float>;
+    }
 
     public string? WeaponId { get; private set; }
 
@@ -84,8 +120,12 @@ public sealed class WeaponStatsGameModeData : DataAsset
 public sealed class AmmoStatsGameModeData : DataAsset
 {
     [SerializeField] internal ValueVariable<int>? _ammoCount;
+    [SerializeField] internal ValueVariable<Engine.Objects.SceneObject>? _ammoTemplate;
     [SerializeField] internal ValueVariable<int>? _projectileDamageStat;
     [SerializeField] internal ValueVariable<float>? _rifleSpeedStat;
+
+    /// <summary>Where the ammunition's projectile comes from; the bound ammo provider unless set.</summary>
+    public Weapons.IAmmoProvider? AmmoProvider { get; set; }
 
     // What the weapon step wrote and what this step made of it: a variable still holding this step's result was not
     // written by the weapon since, so its weapon value is the one kept here.
@@ -98,11 +138,55 @@ public sealed class AmmoStatsGameModeData : DataAsset
 
     public int AmmoCount => Ammo?.NumberOfShots ?? 0;
 
-    /// <summary>The projectile is loaded by the shooting work; here the ammunition's stats are applied.</summary>
-    public Task Setup(WeaponType weaponType, IGameplayAmmoData ammo, CancellationToken cancellationToken)
+    /// <summary>Authoring: the shot count, projectile, damage and speed write the variables of their names.</summary>
+    public void UseVariables(Func<string, Variable?> find)
+    {
+        ArgumentNullException.ThrowIfNull(find);
+        _ammoCount = find(ModeStatVariables.AmmoCount) as ValueVariable<int>;
+        _ammoTemplate = find(ModeStatVariables.AmmoTemplate) as ValueVariable<Engine.Objects.SceneObject>;
+        _projectileDamageStat = find(ModeStatVariables.ProjectileDamage) as ValueVariable<int>;
+        _rifleSpeedStat = find(ModeStatVariables.RifleSpeed) as ValueVariable<float>;
+    }
+
+    /// <summary>
+    /// The ammunition's projectile into the template variable (when authored), then its stats. Cancelled while the
+    /// projectile loads, the template is set and the stats are left as they were.
+    /// </summary>
+    public async Task Setup(WeaponType weaponType, IGameplayAmmoData ammo, CancellationToken cancellationToken)
     {
         ArgumentNullException.ThrowIfNull(ammo);
         cancellationToken.ThrowIfCancellationRequested();
+        if (_ammoTemplate is { } template
+            && (AmmoProvider ?? new Assets.Code.Managers.DIInstance<Weapons.IAmmoProvider>().Ref) is { } provider)
+        {
+            template.RuntimeValue = (await ProjectileOf(provider, weaponType, ammo, cancellationToken))!;
+            if (cancellationToken.IsCancellationRequested)
+            {
+                return;
+            }
+        }
+
+        ApplyStats(weaponType, ammo);
+    }
+
+    // A replayed round may name ammunition this player does not hold: its weapon type's default projectile flies.
+    private static async Task<Engine.Objects.SceneObject?> ProjectileOf(Weapons.IAmmoProvider provider, WeaponType weaponType,
+        IGameplayAmmoData ammo, CancellationToken cancellationToken)
+    {
+        try
+        {
+            return await provider.GetAmmoProjectile(ammo.Id, weaponType.ToString(), cancellationToken);
+        }
+        catch (KeyNotFoundException)
+        {
+            ZIVuzuve.LogError("Ammo " + ammo.Id + " is not in the storage: the default projectile flies", ErrorSeverity.Medium,
+                LogCategory.Gameplay, ErrorPossibleOrigin.Client);
+            return provider.GetAmmoConfig(weaponType.ToString(), ammo.Id)?.ProjectileTemplate;
+        }
+    }
+
+    private void ApplyStats(WeaponType weaponType, IGameplayAmmoData ammo)
+    {
         WeaponType = weaponType;
         Ammo = ammo;
         AmmoStatsModel? stats = ammo.GetStats<AmmoStatsModel>();
@@ -132,7 +216,5 @@ public sealed class AmmoStatsGameModeData : DataAsset
             default:
                 throw new ArgumentOutOfRangeException(nameof(weaponType), weaponType, "Not a weapon type");
         }
-
-        return Task.CompletedTask;
     }
 }

@@ -40,9 +40,9 @@ public static class AmmoContent
         const string bullets = AmmoRepository.BundleName;
         Texture2D dot = set.Texture(bullets, "impact_dot", Locations.VegetationMeshes.SoftDot("impact_dot"));
         SceneObject dirt = set.Template(bullets, "terrain_dirt", Burst(set, dot, "terrain_dirt", new Color(0.36f, 0.27f, 0.17f),
-            count: 26, lifetime: 0.9f, speed: 3.2f, size: 0.09f, gravity: 1.2f, seed: 3101));
+            count: 30, lifetime: 1.1f, speed: 3.4f, size: 0.22f, gravity: 1.1f, seed: 3101));
         SceneObject chips = set.Template(bullets, "terrain_chips", Burst(set, dot, "terrain_chips", new Color(0.95f, 0.85f, 0.6f),
-            count: 10, lifetime: 0.25f, speed: 6f, size: 0.03f, gravity: 0.4f, seed: 3103));
+            count: 12, lifetime: 0.3f, speed: 6f, size: 0.06f, gravity: 0.4f, seed: 3103));
         SceneObject hit = set.Template(bullets, "animal_hit", Burst(set, dot, "animal_hit", new Color(0.42f, 0.03f, 0.04f),
             count: 14, lifetime: 0.5f, speed: 1.2f, size: 0.04f, gravity: 0.8f, seed: 3107));
         var repository = new AmmoRepository { Name = AmmoRepository.AssetName };

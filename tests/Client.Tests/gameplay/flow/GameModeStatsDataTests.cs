@@ -91,4 +91,63 @@ public sealed class GameModeStatsDataTests
         await ammo.Setup(WeaponType.RIFLE, soft, CancellationToken.None);
         Assert.Equal((25, 15f), (_weapon._projectileDamageStat!.Value, R(_weapon._rifleSpeedStat!.Value)));
     }
+
+    [Theory]
+    [InlineData("soft", false, "soft_model", 12)]
+    [InlineData("borrowed", false, "RIFLE_default", 12)]
+    [InlineData("soft", true, "soft_model", 10)]
+    public async Task The_ammunitions_projectile_goes_into_its_variable_before_the_stats(string ammoId, bool cancelWhileLoading,
+        string projectile, int damage)
+    {
+        using var host = new Engine.Hosting.HeadlessHost();
+        using var cancel = new CancellationTokenSource();
+        var provider = new Projectiles(cancelWhileLoading ? cancel : null);
+        var ammo = new AmmoStatsGameModeData { _projectileDamageStat = _weapon._projectileDamageStat, AmmoProvider = provider };
+        ammo.UseVariables(name => name switch
+        {
+            ModeStatVariables.AmmoTemplate => new TemplateVariable(),
+            ModeStatVariables.ProjectileDamage => _weapon._projectileDamageStat,
+            _ => null,
+        });
+        var state = new AmmoState(new AmmoModel
+        {
+            Id = ammoId, Stats = new RifleAmmoStatsModel { Type = WeaponType.RIFLE, NumberOfShots = 1, DamageBonus = 0.25f },
+        }, 5, false);
+        _weapon.SetupVariablesFromWeaponState(Rifle());
+        using var log = Engine.Diagnostics.EngineLog.Capture();
+
+        await ammo.Setup(WeaponType.RIFLE, state, cancel.Token);
+
+        Assert.Equal(projectile, ammo._ammoTemplate!.Value?.Name);
+        Assert.Equal(damage, _weapon._projectileDamageStat!.Value);
+        Assert.Equal(ammoId == "borrowed", log.Entries.Any(e => e.Message.Contains("borrowed is not in the storage", StringComparison.Ordinal)));
+    }
+
+    private sealed class Projectiles(CancellationTokenSource? cancelWhileLoading) : IAmmoProvider
+    {
+        public Task<Engine.Objects.SceneObject?> GetAmmoProjectile(string ammoId, string weaponType, CancellationToken cancellationToken)
+        {
+            cancelWhileLoading?.Cancel();
+            return ammoId == "soft"
+                ? Task.FromResult<Engine.Objects.SceneObject?>(new Engine.Objects.SceneObject("soft_model"))
+                : throw new KeyNotFoundException();
+        }
+
+        public AmmoRepository.AmmoConfig? GetAmmoConfig(string? weaponType, string? ammoId) =>
+            new() { ProjectileTemplate = new Engine.Objects.SceneObject(weaponType + "_default") };
+
+        public void SetEquippedAmmo(AmmoState ammo) => throw new NotSupportedException();
+
+        public global::Core.Reactive.IUpdatableField<AmmoState?> GetEquippedAmmo(WeaponType weaponType) => throw new NotSupportedException();
+
+        public Task RefreshStorage(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public AssetBundleEntryModel? GetAmmoBundle(string ammoId) => null;
+
+        public Task PreloadAmmo(string ammoId, CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public void UnloadPreloadedAmmo()
+        {
+        }
+    }
 }

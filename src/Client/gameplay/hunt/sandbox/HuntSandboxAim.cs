@@ -94,6 +94,9 @@ public sealed class HuntSandboxAim : Component
 
     public HeldEquipmentSystem? Held { get; private set; }
 
+    /// <summary>The held rifle's muzzle flash when this aim plays it (no weapon system in the hunt).</summary>
+    public ParticleSystem? MuzzleFlash => _particles.MuzzleFlash;
+
     public Camera? WeaponCamera { get; private set; }
 
     public CameraManager? Cameras { get; private set; }

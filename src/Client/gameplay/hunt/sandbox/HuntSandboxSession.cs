@@ -104,6 +104,9 @@ public sealed class HuntSandboxSession
     /// <summary>The hold-the-screen aim: input, drivers, weapon, scope and margins.</summary>
     public HuntSandboxAim? Aim { get; private set; }
 
+    /// <summary>The flow playing the current round, once the manager made it.</summary>
+    public BaseGameplayFlow? Flow { get; private set; }
+
     /// <summary>The on-screen look layouts F2 cycles (none in a replay).</summary>
     public HuntSandboxStickLayouts? StickLayouts { get; private set; }
 
@@ -210,6 +213,7 @@ public sealed class HuntSandboxSession
             services.FlowConfigurator = flow =>
             {
                 current = flow;
+                Flow = flow;
                 flow.MinigameFactory = (_, _, _) => round.Minigame;
                 foreach (HuntingSoundsModule sounds in flow.Modules.OfType<HuntingSoundsModule>())
                 {
