@@ -110,12 +110,17 @@ public static class LobbyDemo
 
         // A swipe to the left, pictured half-way, then let go past the threshold: tour 2, still locked.
         ScriptedInput input = _input ?? throw new InvalidOperationException("the lobby demo's input is not scripted");
-        Vector2 start = DemoVerdict.ScreenCentre(carousel.Card.SceneObject.GetComponent<Engine.UI.RectTransform>()!) + new Vector2(120, 0);
+        Engine.UI.RectTransform cardRect = carousel.Card.SceneObject.GetComponent<Engine.UI.RectTransform>()!;
+        Vector3[] corners = cardRect.GetWorldCorners();
+        // Steps in card widths: the finger ends past the middle between the cards, so the next card is the nearest
+        // even when a slow frame keeps the last step under the fling speed.
+        float step = (corners[2].X - corners[0].X) * 0.03f;
+        Vector2 start = DemoVerdict.ScreenCentre(cardRect) + new Vector2(120, 0);
         input.SetPointer(start, down: true);
         await runtime.Loop.DelayFrames(2);
         for (int i = 1; i <= 24; i++)
         {
-            input.SetPointer(start - new Vector2(i * 6f, 0), down: true);
+            input.SetPointer(start - new Vector2(i * step, 0), down: true);
             await runtime.Loop.DelayFrames(1);
             if (i == 14)
             {
@@ -126,7 +131,7 @@ public static class LobbyDemo
         }
 
         // Let go while still moving: a flick to the next card, which the list glides to.
-        input.SetPointer(start - new Vector2(144, 0), down: false);
+        input.SetPointer(start - new Vector2(24 * step, 0), down: false);
         await runtime.Loop.DelayFrames(1);
         input.ReleasePointer();
         await runtime.Loop.DelayFrames(60);
