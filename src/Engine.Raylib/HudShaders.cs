@@ -58,7 +58,7 @@ internal static class HudShaders
         }
         """;
 
-    // Below the progress each stage takes its own colour (white, yellow, orange, green); above it a dim track.
+    // Below the progress each stage takes its own colour (white, yellow, orange, green); above it a grey track.
     private const string StagedBar = """
         #version 330
         in vec2 fragTexCoord;
@@ -78,8 +78,8 @@ internal static class HudShaders
                 : h < _Perc2 ? vec3(1.0, 0.85, 0.25)
                 : h < _Perc3 ? vec3(1.0, 0.55, 0.15) : vec3(0.3, 1.0, 0.35);
             float filled = h <= _Progress ? 1.0 : 0.0;
-            vec3 rgb = mix(vec3(0.08, 0.08, 0.08), stage, filled) * texel.rgb;
-            float a = texel.a * mix(0.45, 0.95, filled);
+            vec3 rgb = mix(vec3(0.32, 0.32, 0.3), stage, filled) * texel.rgb;
+            float a = texel.a * mix(0.6, 0.95, filled);
             float mark = min(min(abs(h - _Perc1), abs(h - _Perc2)), abs(h - _Perc3));
             if (mark < 0.006) { rgb = vec3(0.02); a = texel.a; }
             finalColor = vec4(rgb, a);

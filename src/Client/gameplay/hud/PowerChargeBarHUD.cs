@@ -35,14 +35,15 @@ public sealed class PowerChargeBarHUD : GameplayHUD
     public static readonly string[] StageTexts = ["0%", "33%", "67%", "100%"];
 
     /// <summary>
-    /// The bar beside the reticle's right edge: a rounded track drawn by the staged-bar shader and the four stage
+    /// The bar inside the reticle's left half: a rounded track drawn by the staged-bar shader and the four stage
     /// labels on its right, label 0 at the foot, the others placed at their thresholds by the stage data.
     /// </summary>
     public static PowerChargeBarHUD Build(SceneObject parent)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        RectTransform root = Ui.Framework.UiTemplateParts.Rect(parent, "PowerChargeBar", new Vector2(1f, 0.2f),
-            new Vector2(1f, 0.8f), new Vector2(90f, 0f), new Vector2(70f, 0f));
+        // Inside the eyepiece, left of the middle and clear of the cooldown ring.
+        RectTransform root = Ui.Framework.UiTemplateParts.Rect(parent, "PowerChargeBar", new Vector2(0.17f, 0.3f),
+            new Vector2(0.17f, 0.7f), new Vector2(100f, 0f), new Vector2(50f, 0f));
         PowerChargeBarHUD bar = root.SceneObject.AddComponent<PowerChargeBarHUD>();
         bar._powerChargeParent = root.SceneObject;
         RectTransform track = Ui.Framework.UiTemplateParts.Rect(root.SceneObject, "Bar", new Vector2(0f, 0f),
@@ -154,7 +155,7 @@ public sealed class PowerChargeBarHUD : GameplayHUD
                 float d = MathF.Sqrt(((x + 0.5f - r) * (x + 0.5f - r)) + ((y + 0.5f - cy) * (y + 0.5f - cy)));
                 float alpha = Math.Clamp(r - d, 0f, 1f);
                 bool rim = d > r - 3f;
-                byte v = rim ? (byte)40 : (byte)255;
+                byte v = rim ? (byte)20 : (byte)255;
                 texture.SetPixel(x, y, v, v, v, (byte)MathF.Round(alpha * 255f));
             }
         }

@@ -55,6 +55,17 @@ public sealed class CrosshairTouchMismatchReporterTests : IDisposable
     }
 
     [Fact]
+    public void Every_active_touch_counts_and_the_first_is_the_one_down_longest()
+    {
+        Engine.Input.Touch[] touches = [new(3, 2.5, new Vector2(10f, 10f)), new(1, 0.5, new Vector2(20f, 30f)),
+            new(2, 1.5, new Vector2(40f, 50f))];
+
+        Assert.Equal(3, PointerTouchSource.CountTouches(touches, out Vector2 first));
+        Assert.Equal(new Vector2(20f, 30f), first);
+        Assert.Equal(0, PointerTouchSource.CountTouches([], out _));
+    }
+
+    [Fact]
     public void The_report_carries_the_crosshair_and_touch_positions_in_its_breadcrumb()
     {
         _client.AttachToEngineLog();
