@@ -9,7 +9,6 @@ using Gameplay.Flow;
 using Gameplay.Hunt;
 using Gameplay.Weapons;
 using Startup.Variables;
-using Path = System.IO.Path;
 
 namespace GameServer.Tests.Content;
 
@@ -17,13 +16,8 @@ namespace GameServer.Tests.Content;
 public sealed class AmmoBundleTests
 {
     // Loaded into the host's registry, so references into other loaded bundles resolve.
-    private static AssetBundle Load(string bundle)
-    {
-        string folder = Path.Combine(BuiltContent.BundlesRoot, Assets.Pipeline.AssetBundlePlatformPrefix.GetPlatformPrefix());
-        string file = Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Single(f =>
-            Path.GetRelativePath(folder, f).Replace('\\', '/').StartsWith(bundle + "_", StringComparison.Ordinal));
-        return AssetBundle.LoadFromMemory(File.ReadAllBytes(file)) ?? throw new InvalidDataException(bundle);
-    }
+    private static AssetBundle Load(string bundle) =>
+        AssetBundle.LoadFromMemory(File.ReadAllBytes(BuiltContent.BundleFile(bundle))) ?? throw new InvalidDataException(bundle);
 
     [Fact]
     public void Every_development_ammunition_flies_its_own_model_and_each_weapon_type_has_its_default_effects()

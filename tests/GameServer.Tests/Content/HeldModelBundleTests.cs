@@ -16,13 +16,7 @@ namespace GameServer.Tests.Content;
 /// <summary>The held weapon and hands as the content build writes them, with their controllers driven through a round.</summary>
 public sealed class HeldModelBundleTests
 {
-    private static AssetBundle Open(string bundle)
-    {
-        string folder = Path.Combine(BuiltContent.BundlesRoot, Assets.Pipeline.AssetBundlePlatformPrefix.GetPlatformPrefix());
-        string file = Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Single(f =>
-            Path.GetRelativePath(folder, f).Replace('\\', '/').StartsWith(bundle + "_", StringComparison.Ordinal));
-        return AssetBundle.Open(File.ReadAllBytes(file));
-    }
+    private static AssetBundle Open(string bundle) => AssetBundle.Open(File.ReadAllBytes(BuiltContent.BundleFile(bundle)));
 
     [Fact]
     public void Every_development_weapon_has_its_model_muzzle_grips_and_hands_controller_where_the_model_names()

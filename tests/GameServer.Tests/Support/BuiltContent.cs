@@ -13,6 +13,14 @@ internal static class BuiltContent
     /// <summary>The bundle server's tree ("{platform}/…").</summary>
     public static string BundlesRoot => Path.Combine(Root.Value, "bundles");
 
+    /// <summary>The built file of a bundle ("{name}_{hash}" under the platform's folder).</summary>
+    public static string BundleFile(string bundle)
+    {
+        string folder = Path.Combine(BundlesRoot, Assets.Pipeline.AssetBundlePlatformPrefix.GetPlatformPrefix());
+        return Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Single(f =>
+            Path.GetRelativePath(folder, f).Replace('\\', '/').StartsWith(bundle + "_", StringComparison.Ordinal));
+    }
+
     private static string Build()
     {
         string root = Path.Combine(Path.GetTempPath(), "built-content-" + Guid.NewGuid().ToString("N"));

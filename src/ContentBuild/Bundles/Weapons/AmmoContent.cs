@@ -20,10 +20,9 @@ public static class AmmoContent
     public const string ParticlesBundle = "weapons/particles";
     public const string DefaultParticlesName = "default_weapon_particles";
 
-    private static readonly Color Brass = new(0.78f, 0.6f, 0.25f);
+    private static readonly Color Brass = ProjectileArt.Brass, Wood = ProjectileArt.Shaft, Vane = ProjectileArt.Vane;
     private static readonly Color Lead = new(0.45f, 0.45f, 0.48f);
     private static readonly Color Polymer = new(0.85f, 0.15f, 0.1f);
-    private static readonly Color Wood = new(0.55f, 0.4f, 0.22f);
     private static readonly Color Carbon = new(0.12f, 0.12f, 0.13f);
 
     public static void Add(BundleSet set)
@@ -33,7 +32,7 @@ public static class AmmoContent
         set.Template(ammo, "rifle_standard", ProjectileArt.Bullet(set, ammo, "rifle_standard", Brass, tip: null));
         set.Template(ammo, "rifle_soft_point", ProjectileArt.Bullet(set, ammo, "rifle_soft_point", Brass, Lead));
         set.Template(ammo, "rifle_ballistic_tip", ProjectileArt.Bullet(set, ammo, "rifle_ballistic_tip", Brass, Polymer));
-        set.Template(ammo, "bow_arrow", ProjectileArt.Arrow(set, ammo, "bow_arrow", Wood, new Color(0.85f, 0.2f, 0.12f), 0.009f));
+        set.Template(ammo, "bow_arrow", ProjectileArt.Arrow(set, ammo, "bow_arrow", Wood, Vane, 0.009f));
         set.Template(ammo, "bow_broadhead", ProjectileArt.Arrow(set, ammo, "bow_broadhead", Wood, new Color(0.95f, 0.8f, 0.2f), 0.016f));
         set.Template(ammo, "bow_carbon", ProjectileArt.Arrow(set, ammo, "bow_carbon", Carbon, new Color(0.2f, 0.75f, 0.9f), 0.009f));
 
@@ -55,7 +54,7 @@ public static class AmmoContent
         repository.SetDefaultConfig("BOW", new AmmoRepository.AmmoConfig
         {
             ProjectileTemplate = set.Template(bullets, "bow_projectile",
-                ProjectileArt.Arrow(set, bullets, "bow_projectile", Wood, new Color(0.85f, 0.2f, 0.12f), 0.009f)),
+                ProjectileArt.Arrow(set, bullets, "bow_projectile", Wood, Vane, 0.009f)),
             TerrainImpactTemplates = [dirt, null],
             AnimalImpactTemplates = [hit],
         });

@@ -18,10 +18,10 @@ public static class ProjectileArt
     public const string AmmoBundle = "ammo", BulletName = "rifle_bullet", ArrowName = "arrow", ArcName = "ballistic_arc";
     public const string EffectsBundle = "effects", BloodMedium = "blood_medium", BloodSmall = "blood_small";
 
-    private static readonly Color Brass = new(0.78f, 0.6f, 0.25f);
-    private static readonly Color Shaft = new(0.55f, 0.4f, 0.22f);
-    private static readonly Color Head = new(0.55f, 0.57f, 0.6f);
-    private static readonly Color Vane = new(0.85f, 0.2f, 0.12f);
+    internal static readonly Color Brass = new(0.78f, 0.6f, 0.25f);
+    internal static readonly Color Shaft = new(0.55f, 0.4f, 0.22f);
+    internal static readonly Color Head = new(0.55f, 0.57f, 0.6f);
+    internal static readonly Color Vane = new(0.85f, 0.2f, 0.12f);
 
     public static void Add(BundleSet set)
     {
