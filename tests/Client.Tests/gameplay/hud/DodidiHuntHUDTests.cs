@@ -247,6 +247,75 @@ public sealed class DodidiHuntHUDTests : IDisposable
         Assert.Equal(9f, displayer.Amount);
     }
 
+    [Fact]
+    public void The_ammo_panel_follows_the_current_ammunition_and_its_weapons_shots_until_cleaned_up()
+    {
+        DodidiHuntHUD hud = Build();
+        AmmoHUD panel = hud._ammoHUD!;
+        panel.AmmoStorage = new FakeAmmoStorage(
+            Ammo("plain", WeaponType.RIFLE, 0f), Ammo("sharp", WeaponType.RIFLE, 0.125f), Ammo("arrow", WeaponType.BOW, 0f));
+        StartHud(hud, rifleShots: 4, bowShots: 2);
+        MinigameContextData data = _context.MinigameContextData!;
+
+        data.CurrentAmmoId.Value = "sharp";
+        Assert.Equal(("sharp_title", "<color=#20FF00>12.5%</color>", "4"),
+            (panel._ammoName!.Id, panel._ammoBonusText!.Text, panel._ammoCountText!.Text));
+        data.AmmoPerWeapon![WeaponType.RIFLE].Value = 3;
+        Assert.Equal("3", panel._ammoCountText.Text);
+
+        data.CurrentAmmoId.Value = "arrow";
+        data.AmmoPerWeapon[WeaponType.RIFLE].Value = 2;
+        Assert.Equal(("arrow_title", "0%", "2"), (panel._ammoName.Id, panel._ammoBonusText.Text, panel._ammoCountText.Text));
+
+        hud.OnMinigameFinished();
+        data.CurrentAmmoId.Value = "plain";
+        data.AmmoPerWeapon[WeaponType.BOW].Value = 1;
+        Assert.Equal(("arrow_title", "2"), (panel._ammoName.Id, panel._ammoCountText.Text));
+    }
+
+    [Fact]
+    public void Destroying_the_hud_ends_every_listener_of_its_elements()
+    {
+        DodidiHuntHUD hud = Build();
+        hud.FtueHuntOverride = true;
+        hud._weaponSwapHUD!.EnableBowsOverride = true;
+        hud.SetData(new HuntRoundModeData
+        {
+            WeaponState = new Dictionary<WeaponType, WeaponState>
+            {
+                [WeaponType.RIFLE] = Weapon(WeaponType.RIFLE), [WeaponType.BOW] = Weapon(WeaponType.BOW),
+            },
+        });
+        StartHud(hud, 1, 1, isReplay: true);
+        Assert.True(_signals.Get<OnAimingStartedSignal>().ListenerCount > 0);
+        Assert.True(_signals.Get<WeaponSwapRequestedSignal>().ListenerCount > 0);
+
+        EngineObject.DestroyImmediate(hud.SceneObject);
+
+        Assert.Equal((0, 0, 0, 0, 0, 0), (_signals.Get<OnAimingStartedSignal>().ListenerCount,
+            _signals.Get<OnAimingStoppedSignal>().ListenerCount, _signals.Get<WeaponSwapRequestedSignal>().ListenerCount,
+            _signals.Get<WeaponFiredSignal>().ListenerCount, _signals.Get<ShotAnimalSignal>().ListenerCount,
+            _signals.Get<MovementOutsideSupportedArea>().ListenerCount));
+    }
+
+    private static AmmoState Ammo(string id, WeaponType type, float bonus) => new(new AmmoModel
+    {
+        Id = id,
+        TitleId = id + "_title",
+        Stats = type == WeaponType.BOW
+            ? new BowAmmoStatsModel { Type = type, ScoreBonus = bonus }
+            : new RifleAmmoStatsModel { Type = type, ScoreBonus = bonus },
+    }, 10, isEquipped: true);
+
+    private sealed class FakeAmmoStorage(params AmmoState[] ammo) : IAmmoStorage
+    {
+        public Assets.Code.Updatable.DisposableSubscriptions.DisposableEventEmitter<AmmoState> OnNewAmmoAvailable { get; } = new();
+
+        public IReadOnlyDictionary<string, AmmoState> Storage => ammo.ToDictionary(a => a.Id);
+
+        public void SetupAmmo(PlayerStateReply loginReply, ContentModel content) => throw new NotSupportedException();
+    }
+
     private void StepSeconds(double seconds) => _host.Step((int)Math.Ceiling(seconds * 60));
 
     private DodidiHuntHUD Start(int rifleShots = 3, int bowShots = 0)
