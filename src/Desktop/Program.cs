@@ -84,7 +84,7 @@ public static class Program
             // The bundle-image demo needs the game's server, so it starts below, once the server runs.
             if (options.Demo is { } demo && demo != Demos.BundleImageDemo.Name && demo != Demos.HuntDemo.Name
                 && demo != Demos.SoloHuntDemo.Name && demo != Demos.ShopDemo.Name && demo != Demos.LobbyDemo.Name
-                && demo != Demos.ProfileDemo.Name)
+                && demo != Demos.ProfileDemo.Name && demo != Demos.HudDemo.Name)
             {
                 return RunDemo(DemoScript.Named(demo), options, settings, dataPath);
             }
@@ -202,6 +202,11 @@ public static class Program
             if (code == 0 && options.Demo == Demos.HuntDemo.Name)
             {
                 return Demos.HuntDemo.ExitCode(options, windowed: !options.Headless);
+            }
+
+            if (code == 0 && options.Demo == Demos.HudDemo.Name)
+            {
+                return Demos.HudDemo.ExitCode();
             }
 
             if (code == 0 && options.Demo == Demos.SoloHuntDemo.Name)
@@ -362,7 +367,7 @@ public static class Program
             Settings = settings,
             Graphics = window,
             Audio = audio,
-            Input = Demos.LobbyDemo.Input(options, Demos.HuntDemo.Input(options, new RaylibInput())),
+            Input = Demos.LobbyDemo.Input(options, Demos.HudDemo.Input(options, Demos.HuntDemo.Input(options, new RaylibInput()))),
             Clipboard = new RaylibClipboard(),
             UrlLauncher = new SystemUrlLauncher(),
             DataPath = dataPath,
@@ -377,6 +382,7 @@ public static class Program
         StopAtMainScreen(options, runtime);
         Demos.HuntDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.SoloHuntDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
+        Demos.HudDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.ShopDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.ProfileDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.LobbyDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);

@@ -201,9 +201,9 @@ public sealed record LaunchOptions
                         return false;
                     }
 
-                    if (demo is not ("ui" or "lists" or "hunt-loading" or "bundle-image" or "gallery" or "hunt" or "location" or "animals" or "widgets" or "containers" or "held" or "solo" or "shop" or "lobby" or "profile"))
+                    if (demo is not ("ui" or "lists" or "hunt-loading" or "bundle-image" or "gallery" or "hunt" or "location" or "animals" or "widgets" or "containers" or "held" or "solo" or "shop" or "lobby" or "profile" or "hud"))
                     {
-                        error = $"unknown demo '{demo}' (known: ui, lists, hunt-loading, bundle-image, gallery, hunt, location, animals, widgets, containers, held, solo, shop, lobby, profile)";
+                        error = $"unknown demo '{demo}' (known: ui, lists, hunt-loading, bundle-image, gallery, hunt, location, animals, widgets, containers, held, solo, shop, lobby, profile, hud)";
                         return false;
                     }
 
@@ -215,9 +215,9 @@ public sealed record LaunchOptions
                         return false;
                     }
 
-                    if (bench is not ("containers" or "motions" or "startup" or "hunt" or "shop" or "lobby" or "flow" or "profile" or "renderers"))
+                    if (bench is not ("containers" or "motions" or "startup" or "hunt" or "shop" or "lobby" or "flow" or "profile" or "renderers" or "hud"))
                     {
-                        error = $"unknown benchmark '{bench}' (known: containers, motions, startup, hunt, shop, lobby, flow, profile, renderers)";
+                        error = $"unknown benchmark '{bench}' (known: containers, motions, startup, hunt, shop, lobby, flow, profile, renderers, hud)";
                         return false;
                     }
 

@@ -141,7 +141,7 @@ public static class DodidiHuntHudTemplate
     private static SceneObject Hint(SceneObject root, string name, string textId)
     {
         Image panel = UiTemplateParts.Panel(root, name, new Color(0f, 0f, 0f, 0.55f), new Vector2(720, 100),
-            new Vector2(0, 300), new Vector2(0.5f, 0f));
+            new Vector2(0, 440), new Vector2(0.5f, 0f));
         panel.RaycastTarget = false;
         TextLabel text = UiTemplateParts.Label(panel.SceneObject, "Text", string.Empty, 44f, Color.White,
             style: FontStyles.Bold);

@@ -77,6 +77,9 @@ public sealed class HuntSandboxAim : Component
 
     public ManualOnScreenLook? TouchArea { get; private set; }
 
+    /// <summary>Shots each weapon starts with; the sandbox never runs dry unless told (the HUD demo's round does).</summary>
+    public int ShotsPerWeapon { get; set; } = SandboxShots;
+
     public HuntingSignalChannel? Signals => _signals;
 
     public FixedAspectRatioGameplayCutout? Cutout { get; private set; }
@@ -168,7 +171,7 @@ public sealed class HuntSandboxAim : Component
     }
 
     /// <summary>The sandbox's weapons from the content: the rifle, and the bow when the content has it.</summary>
-    public static MinigameEquipmentState SandboxEquipment(ContentModel? content)
+    public static MinigameEquipmentState SandboxEquipment(ContentModel? content, int shots = SandboxShots)
     {
         var weapons = new Dictionary<WeaponType, WeaponState?>();
         var ammo = new Dictionary<WeaponType, IGameplayAmmoData>();
@@ -180,7 +183,7 @@ public sealed class HuntSandboxAim : Component
             if (content?.Weapons?.TryGetValue(weaponId, out WeaponModel? model) == true)
             {
                 weapons[type] = new PartsBasedWeaponState(model!, 1, unlocked: true);
-                ammo[type] = new SandboxAmmo(ammoId);
+                ammo[type] = new SandboxAmmo(ammoId, shots);
             }
         }
 
@@ -373,7 +376,7 @@ public sealed class HuntSandboxAim : Component
         minigame.HuntingSignalChannel = _signals;
         minigame.EquipmentFacade = Held;
         minigame.PlayerPositioner = cameras.playerPositioner;
-        minigame.Setup(settings, SandboxEquipment(_content ?? _contentManager.Ref?.Content), null, replay);
+        minigame.Setup(settings, SandboxEquipment(_content ?? _contentManager.Ref?.Content, ShotsPerWeapon), null, replay);
         Task begun = minigame.BeginGameplay(minigame.MinigameToken);
         if (!begun.IsCompletedSuccessfully)
         {
@@ -545,9 +548,8 @@ public sealed class HuntSandboxAim : Component
     }
 
     // The content's ammunition by id with the sandbox's shot count.
-    private sealed record SandboxAmmo(string Id) : IGameplayAmmoData
+    private sealed record SandboxAmmo(string Id, int NumberOfShots) : IGameplayAmmoData
     {
-        public int NumberOfShots => SandboxShots;
 
         public T? GetStats<T>()
             where T : AmmoStatsModel => null;

@@ -2,10 +2,15 @@ using Gameplay.Flow;
 
 namespace Gameplay.Hunt;
 
-/// <summary>The sandbox's minigame: only the lifecycle (the hunt clock, recording, the started signal).</summary>
+/// <summary>
+/// The sandbox's minigame: the lifecycle (the hunt clock, recording, the started signal); a swap asked of it (the
+/// HUD's swap cards) goes to the sandbox's aim, which holds the round's weapons.
+/// </summary>
 public sealed class HuntSandboxMinigame : AMinigame
 {
-    public override Task SwapWeaponAsync() => Task.CompletedTask;
+    public Func<Task>? Swap { get; set; }
+
+    public override Task SwapWeaponAsync() => Swap?.Invoke() ?? Task.CompletedTask;
 
     public override void Setup(GameplaySettings settings, IEquipmentState equipmentState, GameModeData? gameModeData,
         bool isReplay)

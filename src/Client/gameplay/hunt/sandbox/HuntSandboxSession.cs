@@ -65,6 +65,9 @@ public sealed class HuntSandboxSession
     /// </summary>
     public bool WaitForEnter { get; set; }
 
+    /// <summary>Shots each of the sandbox's weapons starts with (it never runs dry unless told).</summary>
+    public int ShotsPerWeapon { get; set; } = HuntSandboxAim.SandboxShots;
+
     public IRecordingService? Recording
     {
         get => _recording ?? _recordingHandle.Ref;
@@ -452,6 +455,7 @@ public sealed class HuntSandboxSession
             ?? throw new InvalidOperationException("[HuntSandbox] No camera manager");
         Aim = HuntSandboxAim.Attach(Window?.SceneObject ?? new SceneObject("HuntSandboxHud"), cameras,
             RuntimeData.HuntingContext, _signals.Ref!, Replay);
+        Aim.ShotsPerWeapon = ShotsPerWeapon;
         await Aim.LoadRifleAsync(_contentManager.Ref?.Content, cancellationToken);
         StickLayouts = Replay ? null : HuntSandboxStickLayouts.Attach(Aim.SceneObject, Aim.TouchArea);
 
@@ -487,6 +491,7 @@ public sealed class HuntSandboxSession
         HuntSandboxMinigame minigame = minigameObject.AddComponent<HuntSandboxMinigame>();
         minigame.HuntingContextService = runtime.HuntingContext;
         minigame.HuntingSignalChannel = _signals.Ref;
+        minigame.Swap = () => Aim?.SwapAsync() ?? Task.CompletedTask;
         if (Recording is { } recording)
         {
             minigame.RecordingService = recording;
