@@ -283,7 +283,8 @@ public static class HudDemo
                 && Engine.Assets.ResourcePack.Current.Load<Engine.Objects.SceneObject>(template) is null)
             {
                 // Reported, not faked: that mode's HUD has no template yet.
-                EngineLog.LogWarning("[HudDemo] not shown yet: the " + name + " HUD has no template " + template);
+                // Written out as well: a release build logs errors only.
+                Console.WriteLine("[HudDemo] not shown yet: the " + name + " HUD has no template " + template);
                 _missing++;
                 continue;
             }
