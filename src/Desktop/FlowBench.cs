@@ -68,7 +68,6 @@ public sealed class FlowBenchDirector : Component
 
     private static readonly List<double>[] Times = [[], [], []];
 
-    private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
     private GameplayFlowSetupData? _player;
     private Location? _location;
     private HuntSandboxRound? _round;
@@ -174,28 +173,8 @@ public sealed class FlowBenchDirector : Component
                 _player ??= setup;
             }
 
-            AssetBundle bundle = HuntBenchDirector.Open("locations", LocationDemo.LocationId);
-            foreach (string id in HuntSandboxRound.Setup.Select(s => s.AnimalId).Distinct())
-            {
-                _templates[id] = HuntBenchDirector.Open("animals", id).LoadAsset<SceneObject>(id)
-                    ?? throw new InvalidOperationException("the bundle animals/" + id + " has no template " + id);
-            }
-
-            Scene scene = await bundle.LoadSceneAsync(LocationDemo.LocationId, LoadSceneMode.Additive);
-            _location = Runtime.Scenes.FindComponent<Location>()
-                ?? throw new InvalidOperationException("the scene has no Location root");
-            Runtime.Scenes.SetActiveScene(scene);
-            _location.ApplyEnvironmentLighting();
-            Engine.Rendering.Camera camera = _location.locationCamera
-                ?? throw new InvalidOperationException("the location has no camera");
-            camera.FieldOfView = _location.locationFov;
-            _start = camera.Transform.Position;
-            _round = new HuntSandboxRound(_location, new HuntingSignalChannel());
-            _round.Spawn(HuntSandboxRound.Setup.Length,
-                id => _templates.TryGetValue(id, out SceneObject? template)
-                    ? Instantiator.Instantiate(template).GetComponent<Animal>()
-                    : null);
-            _round.StartRound();
+            (_location, _round) = await BenchLocation.LoadWithAnimalsAsync(Runtime);
+            _start = _location.locationCamera!.Transform.Position;
             _pass = 0;
         }
         catch (Exception exception)
@@ -219,5 +198,36 @@ public sealed class BenchMinigame : AMinigame
     public override void Setup(GameplaySettings settings, IEquipmentState equipmentState, GameModeData? gameModeData,
         bool isReplay)
     {
+    }
+}
+
+/// <summary>"pine_valley" loaded as the benches see it, with the sandbox's ten animals walking their round.</summary>
+internal static class BenchLocation
+{
+    public static async Task<(Location Location, HuntSandboxRound Round)> LoadWithAnimalsAsync(EngineRuntime runtime)
+    {
+        var templates = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+        AssetBundle bundle = HuntBenchDirector.Open("locations", LocationDemo.LocationId);
+        foreach (string id in HuntSandboxRound.Setup.Select(s => s.AnimalId).Distinct())
+        {
+            templates[id] = HuntBenchDirector.Open("animals", id).LoadAsset<SceneObject>(id)
+                ?? throw new InvalidOperationException("the bundle animals/" + id + " has no template " + id);
+        }
+
+        Scene scene = await bundle.LoadSceneAsync(LocationDemo.LocationId, LoadSceneMode.Additive);
+        Location location = runtime.Scenes.FindComponent<Location>()
+            ?? throw new InvalidOperationException("the scene has no Location root");
+        runtime.Scenes.SetActiveScene(scene);
+        location.ApplyEnvironmentLighting();
+        Engine.Rendering.Camera camera = location.locationCamera
+            ?? throw new InvalidOperationException("the location has no camera");
+        camera.FieldOfView = location.locationFov;
+        var round = new HuntSandboxRound(location, new HuntingSignalChannel());
+        round.Spawn(HuntSandboxRound.Setup.Length,
+            id => templates.TryGetValue(id, out SceneObject? template)
+                ? Instantiator.Instantiate(template).GetComponent<Animal>()
+                : null);
+        round.StartRound();
+        return (location, round);
     }
 }

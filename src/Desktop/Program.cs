@@ -59,6 +59,11 @@ public static class Program
             return HuntBench.Run(Console.Out);
         }
 
+        if (options.Bench == HudBench.Name)
+        {
+            return HudBench.Run(Console.Out);
+        }
+
         if (options.Bench == FlowBench.Name)
         {
             return FlowBench.Run(Console.Out);
