@@ -120,8 +120,10 @@ public static class HudDemo
         input.SetPointer(finger, down: true);
         await WaitAsync(runtime, () => aim.ContextData?.IsAimed.Value == true, 6.0);
         await runtime.Loop.DelayUnscaled(1.0);
-        Verdict.Check(aim.ContextData?.IsAimed.Value == true && aim.Scope?.IsShown == true, "holding aims the rifle");
-        Verdict.Check(aim.Scope?.Transform.Parent == hud.AimTargetRoot?.Transform, "the scope lies in the HUD's reticle container");
+        Verdict.Check(aim.ContextData?.IsAimed.Value == true && hud._aimTargetHUD?.IsShown == true,
+            "holding aims the rifle and the reticle shows");
+        Verdict.Check(hud._aimTargetHUD == aim.Reticle && aim.Reticle?.Transform.Parent == hud.AimTargetRoot?.Transform,
+            "the reticle lies in the HUD's reticle container");
         await PictureAsync(runtime, screenshot, 0);
         await ReleaseAsync(runtime, input, finger, session);
 
@@ -235,11 +237,14 @@ public static class HudDemo
     private static async Task<HitInfo?> HeadShotAsync(EngineRuntime runtime, HuntSandboxSession session,
         HuntSandboxRound round)
     {
-        // An animal whose head is nearer than its body: the bullet reaches the head before the body.
+        // An animal whose head is nearer than its body, so the bullet reaches the head first; the animals turn as
+        // they walk, so the demo waits for one a while.
         Vector3 from = session.Aim?.Cameras?.locationCamera?.Transform.Position ?? round.Location.playerPosition;
-        Animal? target = round.Animals.Where(a => a.IsAlive && !a.IsDead && a.head is not null)
-            .OrderBy(a => Vector3.Distance(from, HeadOf(a)) - Vector3.Distance(from, a.BoundingVolume.Center))
-            .FirstOrDefault();
+        Animal? Best() => round.Animals.Where(a => a.IsAlive && !a.IsDead && a.head is not null)
+            .MinBy(a => Vector3.Distance(from, HeadOf(a)) - Vector3.Distance(from, a.BoundingVolume.Center));
+        float Lead(Animal a) => Vector3.Distance(from, a.BoundingVolume.Center) - Vector3.Distance(from, HeadOf(a));
+        await WaitAsync(runtime, () => Best() is { } a && Lead(a) > 0.35f, 20.0);
+        Animal? target = Best();
         if (target is null)
         {
             return null;

@@ -14,6 +14,8 @@ using Ui.Widgets;
 
 namespace Client.Tests.Gameplay.Hud;
 
+// The HUD's reticle samples the crosshair mismatch reporter, which counts for the whole run.
+[Collection(ProcessStateCollection.Name)]
 public sealed class DodidiHuntHUDTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

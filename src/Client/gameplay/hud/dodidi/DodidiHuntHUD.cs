@@ -46,6 +46,9 @@ public class DodidiHuntHUD : ManualAimHUD
     /// <summary>Where the reticle, the scope and the power-charge bar go.</summary>
     public RectTransform? AimTargetRoot;
 
+    /// <summary>The reticle with the aim scope and the power-charge bar.</summary>
+    public AimTargetHUD? _aimTargetHUD;
+
     /// <summary>Where development and tool overlays go, over the other elements.</summary>
     public RectTransform? OverlaysRoot;
 
@@ -76,6 +79,7 @@ public class DodidiHuntHUD : ManualAimHUD
         base.ShowStartHuntUI(minigame, isReplay);
         _isReplay = isReplay;
         bool isPlayer = BasicModeExternalData?.IsPlayer ?? true;
+        _aimTargetHUD?.Setup(isPlayer);
         HuntingContextService? context = HuntingContext;
         MinigameContextData? contextData = context?.MinigameContextData;
         _allAmmoCount = contextData?.AmmoPerWeapon?.Values.Sum(static c => c.Value) ?? 0;
@@ -108,6 +112,7 @@ public class DodidiHuntHUD : ManualAimHUD
     {
         base.OnMinigameFinished();
         Listen(false);
+        _aimTargetHUD?.Cleanup();
         _ammoHUD?.Cleanup();
     }
 

@@ -46,6 +46,9 @@ public static class DodidiHuntHudTemplate
         hud.inputSelector = controls.SceneObject.AddComponent<InputSelector>();
 
         hud.AimTargetRoot = Stretch(root, AimTargetName);
+        SceneObject reticle = hud.AimTargetRoot.SceneObject.CreateChild(AimTargetHUD.TemplatePath);
+        AimTargetHUD.Build(reticle);
+        hud._aimTargetHUD = reticle.GetComponent<AimTargetHUD>();
         BuildImpactPoint(root, hud);
         BuildHitTexts(root, hud);
         BuildOutsideArea(root, hud);

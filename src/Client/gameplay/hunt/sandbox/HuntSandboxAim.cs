@@ -209,6 +209,17 @@ public sealed class HuntSandboxAim : Component
             }
         }
 
+        // The sandbox's reticle, set up with its own scopes, stands in for the HUD's.
+        if (Reticle is { IsAlive: true } reticle && !ReferenceEquals(hud._aimTargetHUD, reticle))
+        {
+            if (hud._aimTargetHUD is { IsAlive: true } own)
+            {
+                EngineObject.Destroy(own.SceneObject);
+            }
+
+            hud._aimTargetHUD = reticle;
+        }
+
         if (hud.OverlaysRoot is { } overlays && SceneObject.GetComponentInChildren<HuntSandboxShotList>() is { } shots)
         {
             shots.Transform.SetParent(overlays.Transform, worldPositionStays: false);
