@@ -6,7 +6,6 @@ using Engine.UI;
 using GameServer.Content;
 using GameServer.Tests.Support;
 using Gameplay.Hud;
-using Path = System.IO.Path;
 
 namespace GameServer.Tests.Content;
 
@@ -18,10 +17,8 @@ public sealed class ScopeBundleTests
     {
         using var host = new HeadlessHost();
         ContentModel content = DevContentModelTests.Parse(ContentModelStore.Load(ContentModelStore.DefaultDirectory));
-        string folder = Path.Combine(BuiltContent.BundlesRoot, Assets.Pipeline.AssetBundlePlatformPrefix.GetPlatformPrefix());
-        string file = Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Single(f =>
-            Path.GetRelativePath(folder, f).Replace('\\', '/').StartsWith("vanity_", StringComparison.Ordinal));
-        AssetBundle bundle = AssetBundle.LoadFromMemory(File.ReadAllBytes(file)) ?? throw new InvalidDataException("vanity");
+        AssetBundle bundle = AssetBundle.LoadFromMemory(File.ReadAllBytes(BuiltContent.BundleFile("vanity")))
+            ?? throw new InvalidDataException("vanity");
         ScopeModel[] scopes = [.. content.VanityItems!.Values.Select(v => v.Item).OfType<ScopeModel>()];
         Assert.Equal(2, scopes.Length);
         AimScopePool pool = new SceneObject("Pool").AddComponent<AimScopePool>();
