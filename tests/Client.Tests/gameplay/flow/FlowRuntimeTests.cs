@@ -119,12 +119,48 @@ public sealed class FlowRuntimeTests : FlowTestBase
         Assert.Equal(0, minigame.Starts);
     }
 
-    private (BaseGameplayFlow Flow, CountingMinigame Minigame) Flow(params BaseGameplayFlowStep[] steps)
+    [Fact]
+    public void The_rounds_impact_effects_and_offered_features_are_gone_once_the_flow_ends()
+    {
+        var repository = new global::Gameplay.Weapons.AmmoRepository();
+        var dirt = new SceneObject("dirt");
+        dirt.SetActive(false);
+        repository.SetDefaultConfig("RIFLE", new global::Gameplay.Weapons.AmmoRepository.AmmoConfig { TerrainImpactTemplates = [dirt] });
+        var shoot = new TaskCompletionSource();
+        (BaseGameplayFlow flow, _) = Flow([new GameModeFeaturesModule([GameModeFeature.NightVision])]);
+        flow.Setup(new GameplayFlowData { GameplaySettings = new ManualMultiGameplaySettings() },
+            [ScriptedStep.Make("hunt", flow, _ => shoot.Task)], null);
+        VisualFXModule effects = Assert.IsType<VisualFXModule>(flow.Modules[0]);
+        Assert.IsType<HuntingSoundsModule>(flow.Modules[1]);
+        effects.AmmoProvider = new global::Gameplay.Weapons.AmmoProvider(new global::Gameplay.Weapons.AmmoStorage()) { Repository = repository };
+        Task<IEndGameInfo?> run = Begin(() => flow.BeginFlow(RuntimeData(), CancellationToken.None));
+        Host.Step(3);
+
+        flow.HuntingSignals!.Get<BulletHitSignal>().Dispatch(new BulletHitInfo { WeaponType = "RIFLE" });
+        flow.HuntingSignals.Get<BulletHitSignal>().Dispatch(new BulletHitInfo { WeaponType = "RIFLE" });
+        SceneObject[] placed = [.. effects.ImpactFXs];
+        Assert.Equal([GameModeFeature.NightVision], Context.GameModeFeaturesData.AvailableFeatures);
+        shoot.SetResult();
+        RunUntil(run);
+        Host.Step();
+
+        Assert.Equal(2, placed.Length);
+        Assert.All(placed, o => Assert.False(o.IsAlive));
+        Assert.Empty(effects.ImpactFXs);
+        Assert.Empty(Context.GameModeFeaturesData.AvailableFeatures);
+        flow.HuntingSignals.Get<BulletHitSignal>().Dispatch(new BulletHitInfo { WeaponType = "RIFLE" });
+        Assert.Empty(effects.ImpactFXs);
+    }
+
+    private (BaseGameplayFlow Flow, CountingMinigame Minigame) Flow(params BaseGameplayFlowStep[] steps) => Flow([], steps);
+
+    private (BaseGameplayFlow Flow, CountingMinigame Minigame) Flow(IEnumerable<BaseGameplayFlowModule> modules,
+        params BaseGameplayFlowStep[] steps)
     {
         var minigame = new SceneObject("minigame").AddComponent<CountingMinigame>();
         var flow = new BaseGameplayFlow("mode", new DodidiHuntServerGameStartProvider(new TestModeData()), _end, null,
             new MinigameEquipmentState(WeaponType.RIFLE, new Dictionary<WeaponType, WeaponState?>(),
-                new Dictionary<WeaponType, IGameplayAmmoData>()), recording: false, isReplay: false)
+                new Dictionary<WeaponType, IGameplayAmmoData>()), recording: false, isReplay: false, modules)
         {
             ProgressSignals = Controller.ProgressSignals,
             HuntingSignals = Controller.HuntingSignals,

@@ -31,6 +31,9 @@ public sealed class VisualFXModule(IWeaponrySystem? weaponrySystem = null, Func<
     /// <summary>The effects placed this round, oldest first.</summary>
     public IReadOnlyList<SceneObject> ImpactFXs => _impactFXs;
 
+    /// <summary>Where the effects' templates come from; the constructor's, else the bound ammo provider.</summary>
+    public IAmmoProvider? AmmoProvider { get; set; } = ammoProvider;
+
     public override void Initialize(HuntingContextService huntingContextService, GameplayFlowRuntimeData.Shared sharedData,
         GameplayFlowData flowData, CancellationToken cancellationToken)
     {
@@ -99,7 +102,7 @@ public sealed class VisualFXModule(IWeaponrySystem? weaponrySystem = null, Func<
     }
 
     private AmmoRepository.AmmoConfig? Config(BulletHitInfo info) =>
-        (ammoProvider ?? _ammoHandle.Ref)?.GetAmmoConfig(info.WeaponType, info.AmmoId);
+        (AmmoProvider ?? _ammoHandle.Ref)?.GetAmmoConfig(info.WeaponType, info.AmmoId);
 
     private void Spawn(List<SceneObject?>? templates, Transform? parent, BulletHitInfo info)
     {
