@@ -89,7 +89,7 @@ public static class Program
             // The bundle-image demo needs the game's server, so it starts below, once the server runs.
             if (options.Demo is { } demo && demo != Demos.BundleImageDemo.Name && demo != Demos.HuntDemo.Name
                 && demo != Demos.SoloHuntDemo.Name && demo != Demos.ShopDemo.Name && demo != Demos.LobbyDemo.Name
-                && demo != Demos.ProfileDemo.Name && demo != Demos.HudDemo.Name)
+                && demo != Demos.ProfileDemo.Name && demo != Demos.HudDemo.Name && demo != Demos.TutorialDemo.Name)
             {
                 return RunDemo(DemoScript.Named(demo), options, settings, dataPath);
             }
@@ -97,6 +97,12 @@ public static class Program
             if (options.SelectServer && !IsDebugBuild)
             {
                 Console.Error.WriteLine("HuntGame: --select-server needs a development (Debug) build");
+                return 2;
+            }
+
+            if (options.ShowTutorial is not null && !IsDebugBuild)
+            {
+                Console.Error.WriteLine("HuntGame: --show-tutorial needs a development (Debug) build");
                 return 2;
             }
 
@@ -219,6 +225,11 @@ public static class Program
                 return Demos.SoloHuntDemo.ExitCode();
             }
 
+            if (code == 0 && options.Demo == Demos.TutorialDemo.Name)
+            {
+                return Demos.TutorialDemo.ExitCode();
+            }
+
             if (code == 0 && options.Demo == Demos.ShopDemo.Name)
             {
                 return Demos.ShopDemo.ExitCode();
@@ -311,6 +322,37 @@ public static class Program
         };
     }
 
+    /// <summary>With --show-tutorial: the tutorial plays, forced, once the first main screen shows.</summary>
+    private static void ShowTutorialAtMainScreen(LaunchOptions options)
+    {
+        if (options.ShowTutorial is not { } id)
+        {
+            return;
+        }
+
+        OnFirstMainScreen(async () =>
+        {
+            if (Assets.Code.Game.ManagersContainer.Resolve<Features.Platform.ITutorialsManager>() is not { } tutorials)
+            {
+                EngineLog.LogError("[Desktop] --show-tutorial: no tutorials manager");
+                return;
+            }
+
+            Console.WriteLine("[Desktop] Showing tutorial " + id + " (forced)");
+            try
+            {
+                await tutorials.ShowTutorial(id, forced: true, Assets.Code.Game.GetCancellationTokenOnDestroy());
+            }
+            catch (OperationCanceledException)
+            {
+            }
+            catch (Exception exception)
+            {
+                EngineLog.LogException(exception, "[Desktop] --show-tutorial " + id + " failed: " + exception.Message);
+            }
+        });
+    }
+
     /// <summary>Runs <paramref name="start"/> at the first main screen only (the main screen comes back after a reload).</summary>
     internal static void OnFirstMainScreen(Action start)
     {
@@ -385,9 +427,11 @@ public static class Program
         runtime.MakeCurrent();
         GameScenes.Attach(runtime);
         StopAtMainScreen(options, runtime);
+        ShowTutorialAtMainScreen(options);
         Demos.HuntDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.SoloHuntDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.HudDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
+        Demos.TutorialDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.ShopDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.ProfileDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.LobbyDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
@@ -503,6 +547,7 @@ public static class Program
         runtime.MakeCurrent();
         GameScenes.Attach(runtime);
         StopAtMainScreen(options, runtime);
+        ShowTutorialAtMainScreen(options);
         Demos.HuntDemo.Attach(options, runtime, dataPath, null);
         ServerWait serverWait = ServerWait.BeforeFirstStarts(runtime, chooseServer);
         runtime.Boot();

@@ -215,13 +215,13 @@ public static class HuntDemo
         runtime.Quit();
     }
 
-    private static Animal? ScriptedTarget(HuntSandboxRound round) => round.Animals.Where(a => a.IsAlive && !a.IsDead)
+    internal static Animal? ScriptedTarget(HuntSandboxRound round) => round.Animals.Where(a => a.IsAlive && !a.IsDead)
         .MinBy(a => Vector3.DistanceSquared(a.Transform.Position, round.Location.playerPosition));
 
-    private static Vector3 Lungs(Animal animal) => animal.lungs?.Transform.Position ?? animal.BoundingVolume.Center;
+    internal static Vector3 Lungs(Animal animal) => animal.lungs?.Transform.Position ?? animal.BoundingVolume.Center;
 
     // Where the lungs will be when the bullet gets there, from how far they moved in the last frame.
-    private static Vector3 Lead(Animal target, Dictionary<Animal, Vector3> previous, EngineRuntime runtime,
+    internal static Vector3 Lead(Animal target, Dictionary<Animal, Vector3> previous, EngineRuntime runtime,
         HuntSandboxSession flow)
     {
         Vector3 now = Lungs(target);

@@ -7,7 +7,7 @@ public sealed record LaunchOptions
 {
     public const string Usage =
         "options: --headless | --frames N (stop after N frames) | --screenshot FILE (PNG of the last frame) "
-        + "| --data DIR (user data folder) | --demo ui, lists, hunt-loading, bundle-image, gallery, hunt, location, animals, widgets, containers, shop, lobby or profile (a demo) "
+        + "| --data DIR (user data folder) | --demo ui, lists, hunt-loading, bundle-image, gallery, hunt, location, animals, widgets, containers, shop, lobby, profile or tutorial (a demo) "
         + "| --screenshots DIR (the demo's pictures) | --bench containers, motions, startup, hunt, shop, lobby, flow, profile or renderers (print a benchmark's ratios) "
         + "| --server HOST:PORT (a running game server; default: start one) "
         + "| --until main-screen or hunt-ready (exit once the main screen is shown, or the hunt demo's location loaded) "
@@ -16,7 +16,8 @@ public sealed record LaunchOptions
         + "| --fixed-dt (game time advances exactly 1/60 s a frame) | --seed N (the random source's seed) "
         + "| --replay ID (with --demo hunt: play the game server's stored round ID) "
         + "| --until round-end (with --demo hunt: play the scripted sandbox round, save it and exit) "
-        + "| --location ID (with --demo hunt: the location to hunt in, e.g. frozen_lake)";
+        + "| --location ID (with --demo hunt: the location to hunt in, e.g. frozen_lake) "
+        + "| --show-tutorial ID (development builds: play that tutorial, forced, once the main screen shows)";
 
     public const string UntilMainScreen = "main-screen";
 
@@ -40,6 +41,9 @@ public sealed record LaunchOptions
 
     /// <summary>With "--demo hunt": the location to hunt in; none: the sandbox's own.</summary>
     public string? Location { get; init; }
+
+    /// <summary>Development builds: the tutorial to play, forced, once the main screen shows.</summary>
+    public string? ShowTutorial { get; init; }
 
     public bool Headless { get; init; }
 
@@ -131,6 +135,20 @@ public sealed record LaunchOptions
 
                     options = options with { Location = location };
                     break;
+                case "--show-tutorial":
+                    if (!TryValue(args, ref i, out string? tutorial, ref error))
+                    {
+                        return false;
+                    }
+
+                    if (!tutorial!.All(c => char.IsAsciiLetterOrDigit(c) || c == '_'))
+                    {
+                        error = $"--show-tutorial needs a tutorial id such as bow_tutorial, not '{tutorial}'";
+                        return false;
+                    }
+
+                    options = options with { ShowTutorial = tutorial };
+                    break;
                 case "--select-server":
                     options = options with { SelectServer = true };
                     break;
@@ -201,9 +219,9 @@ public sealed record LaunchOptions
                         return false;
                     }
 
-                    if (demo is not ("ui" or "lists" or "hunt-loading" or "bundle-image" or "gallery" or "hunt" or "location" or "animals" or "widgets" or "containers" or "held" or "solo" or "shop" or "lobby" or "profile" or "hud"))
+                    if (demo is not ("ui" or "lists" or "hunt-loading" or "bundle-image" or "gallery" or "hunt" or "location" or "animals" or "widgets" or "containers" or "held" or "solo" or "shop" or "lobby" or "profile" or "hud" or "tutorial"))
                     {
-                        error = $"unknown demo '{demo}' (known: ui, lists, hunt-loading, bundle-image, gallery, hunt, location, animals, widgets, containers, held, solo, shop, lobby, profile, hud)";
+                        error = $"unknown demo '{demo}' (known: ui, lists, hunt-loading, bundle-image, gallery, hunt, location, animals, widgets, containers, held, solo, shop, lobby, profile, hud, tutorial)";
                         return false;
                     }
 

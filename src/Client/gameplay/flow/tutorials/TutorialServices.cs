@@ -71,11 +71,32 @@ public class TutorialServices
         await Task.WhenAll(loads);
     }
 
-    /// <summary>One round of the tutorial mode; its end-game information, or none when the mode cannot be used.</summary>
-    public virtual Task<IEndGameInfo?> PlayTutorialHunt(ITutorialModeExternalData data)
+    /// <summary>The tutorial hunt being played, for tools and demos.</summary>
+    public static HuntSandboxSession? CurrentHunt { get; private set; }
+
+    /// <summary>
+    /// One round of the tutorial mode at the tutorial's location, viewed and played as every round is (the hunt
+    /// sandbox's session); its end-game information, or none when the mode cannot be used.
+    /// </summary>
+    public virtual async Task<IEndGameInfo?> PlayTutorialHunt(ITutorialModeExternalData data)
     {
+        ArgumentNullException.ThrowIfNull(data);
         IGameModeManager modes = _gameModes.Ref ?? throw new InvalidOperationException("No game mode manager");
-        return modes.Run<IEndGameInfo>(StartFirstHuntScenario.GameModeId, data, CancellationToken.None);
+        var session = new HuntSandboxSession { GameModes = modes };
+        CurrentHunt = session;
+        try
+        {
+            return await session.PlayModeAsync(StartFirstHuntScenario.GameModeId, data.Model?.LocationId, data,
+                replay: false, CancellationToken.None);
+        }
+        finally
+        {
+            CurrentHunt = null;
+            if (session.Window is { IsAlive: true } window)
+            {
+                Windows?.PopInMiddle(window);
+            }
+        }
     }
 
     /// <summary>The player's first duel in the current tour; its outcome is not looked at.</summary>

@@ -168,13 +168,24 @@ public sealed class HuntSandboxSession
     /// not the player's, the replay flow); the location loads and the view is set up first. Fails as the location
     /// load does; none when the manager cannot play the mode.
     /// </summary>
-    public async Task<IEndGameInfo?> PlayAsync(IDodidiModeExternalData mode, CancellationToken cancellationToken)
+    public Task<IEndGameInfo?> PlayAsync(IDodidiModeExternalData mode, CancellationToken cancellationToken)
+    {
+        ArgumentNullException.ThrowIfNull(mode);
+        ModeData = mode;
+        return PlayModeAsync(mode.GameModeId, mode.LocationId, mode, !mode.IsPlayer, cancellationToken);
+    }
+
+    /// <summary>
+    /// The same for a round of any mode's data (the tutorial's) at a location: loaded, viewed and played by the
+    /// mode's flow through the game mode manager.
+    /// </summary>
+    public async Task<IEndGameInfo?> PlayModeAsync(string gameModeId, string? locationId, IGameModeExternalData mode,
+        bool replay, CancellationToken cancellationToken)
     {
         ArgumentNullException.ThrowIfNull(mode);
         IGameModeManager manager = GameModes ?? throw new InvalidOperationException("[HuntSandbox] No game mode manager");
-        ModeData = mode;
-        Replay = !mode.IsPlayer;
-        await LoadAsync(mode.LocationId is { Length: > 0 } id ? id : DefaultLocationId, cancellationToken);
+        Replay = replay;
+        await LoadAsync(locationId is { Length: > 0 } id ? id : DefaultLocationId, cancellationToken);
         HuntSandboxRound round = PrepareRound();
         GameplayFlowRuntimeData runtime = RuntimeData!;
         ContentModel? content = _contentManager.Ref?.Content;
@@ -246,7 +257,7 @@ public sealed class HuntSandboxSession
         signals?.Get<SpawnAnimalsFinishedSignal>().AddListener(spawned);
         try
         {
-            return await manager.Run<IEndGameInfo>(mode.GameModeId, mode, cancellationToken);
+            return await manager.Run<IEndGameInfo>(gameModeId, mode, cancellationToken);
         }
         finally
         {

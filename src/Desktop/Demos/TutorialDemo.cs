@@ -1,0 +1,274 @@
+using System.Numerics;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Loop;
+using Gameplay.Flow.Tutorials;
+using Gameplay.Hunt;
+using Gameplay.Solo;
+using Startup;
+using Ui.Framework;
+
+namespace Desktop.Demos;
+
+/// <summary>
+/// "--demo tutorial": the real start-up of a fresh account with scripted taps: the four how-to-hunt hints
+/// ("tutorial-1-hint.png" with its clip playing), the tutorial hunt shot by the scripted shooter
+/// ("tutorial-2-hunt.png"), both duel-information windows ("tutorial-3-duel-info.png"), then the first duel (the
+/// tour card's solo hunt, every animal shot) and the main screen. On a data folder whose player completed the
+/// tutorial it goes straight to the main screen and says so.
+/// </summary>
+public static class TutorialDemo
+{
+    public const string Name = "tutorial";
+    public const string HintShot = "tutorial-1-hint.png";
+    public const string HuntShot = "tutorial-2-hunt.png";
+    public const string DuelInfoShot = "tutorial-3-duel-info.png";
+    public const string NoTutorialLine = "[TutorialDemo] no tutorial: straight to the main screen";
+
+    private static readonly DemoVerdict Verdict = new("TutorialDemo");
+    private static string? _shotsFolder;
+    private static bool _mainScreen;
+    private static bool _done;
+
+    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (options.Demo != Name)
+        {
+            return;
+        }
+
+        _shotsFolder = Path.GetFullPath(options.ScreenshotsFolder ?? Path.Combine(dataPath, "screenshots"));
+        Directory.CreateDirectory(_shotsFolder);
+        foreach (string shot in new[] { HintShot, HuntShot, DuelInfoShot })
+        {
+            File.Delete(Path.Combine(_shotsFolder, shot));
+        }
+
+        // The privacy window is accepted; the tutorial is the demo's to play.
+        Program.AcceptPrivacyWhenUnattended(runtime, completeTutorial: false);
+        InitializeGame.MainScreenReached += () => _mainScreen = true;
+        // Started by the first frame, so every step of the script runs on the main thread.
+        bool started = false;
+        runtime.Loop.Subscribe(FramePhase.Update, () =>
+        {
+            if (!started)
+            {
+                started = true;
+                _ = RunAsync(runtime, screenshot);
+            }
+        });
+    }
+
+    public static int ExitCode()
+    {
+        Verdict.Check(_done, "the demo reached the main screen");
+        return Verdict.Failures == 0 ? 0 : 1;
+    }
+
+    private static IWindowManager? Windows =>
+        Assets.Code.Game.Instance is null ? null : Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>();
+
+    private static async Task RunAsync(EngineRuntime runtime, Action<string>? screenshot)
+    {
+        try
+        {
+            await WaitUntil(runtime, () => _mainScreen || ShownHint() is not null, 60 * 120);
+            if (ShownHint() is null)
+            {
+                Console.WriteLine(NoTutorialLine);
+                _done = _mainScreen;
+                await runtime.Loop.DelayFrames(30);
+                runtime.Quit();
+                return;
+            }
+
+            await PlayHints(runtime, screenshot);
+            await PlayTutorialHunt(runtime, screenshot);
+            await CloseDuelWindows(runtime, screenshot);
+            await PlayFirstDuel(runtime);
+            Verdict.Check(_mainScreen, "the tutorial ended on the main screen");
+            _done = _mainScreen;
+            await runtime.Loop.DelayFrames(30);
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        catch (Exception exception)
+        {
+            EngineLog.LogError("[TutorialDemo] " + exception.Message);
+            Verdict.Check(false, "the tutorial ran: " + exception.Message);
+        }
+
+        runtime.Quit();
+    }
+
+    private static async Task PlayHints(EngineRuntime runtime, Action<string>? screenshot)
+    {
+        for (int i = 0; i < HowToHuntWindowScenario.HintList.Count; i++)
+        {
+            await WaitUntil(runtime, () => ShownHint() is not null, 60 * 30);
+            TutorialHintView? hint = ShownHint();
+            Verdict.Check(hint is not null, "hint " + (i + 1) + " shows");
+            if (hint is null)
+            {
+                return;
+            }
+
+            // Long enough for the clip to run a while.
+            await runtime.Loop.DelayFrames(50);
+            Engine.Video.VideoPlayer? clip = hint.VideoPlayerView?.VideoPlayer;
+            Verdict.Check(clip is { IsPlaying: true, Frame: >= 0 }, "hint " + (i + 1) + " plays its clip");
+            if (i == 0)
+            {
+                await Picture(runtime, screenshot, HintShot);
+            }
+
+            hint.CloseButton?.Press();
+            await WaitUntil(runtime, () => !hint.IsAlive, 60 * 5);
+        }
+
+        Console.WriteLine("[TutorialDemo] the four hints were shown and dismissed");
+    }
+
+    // The scripted shooter at the tutorial's animal, as often as the tutorial plays its hunt.
+    private static async Task PlayTutorialHunt(EngineRuntime runtime, Action<string>? screenshot)
+    {
+        bool pictured = false;
+        int hunts = 0;
+        for (int frame = 0; frame < 60 * 240; frame++)
+        {
+            if (Windows?.GetCurrentWindow() is TutorialDuelInfoTryDuelView)
+            {
+                break;
+            }
+
+            if (TutorialServices.CurrentHunt is { Round: { Started: true, Animals.Count: > 0 } round } hunt)
+            {
+                hunts = Math.Max(hunts, 1);
+                if (!pictured)
+                {
+                    await runtime.Loop.DelayFrames(90);
+                    await Picture(runtime, screenshot, HuntShot);
+                    pictured = true;
+                }
+
+                await ShootRound(runtime, hunt, round);
+            }
+
+            await runtime.Loop.DelayFrames(1);
+        }
+
+        Verdict.Check(hunts > 0, "the tutorial hunt was played");
+    }
+
+    // The scripted shooter: each shot through the rifle's driver at the nearest animal, led by its last frame's
+    // movement, the next once the last is over.
+    private static async Task ShootRound(EngineRuntime runtime, HuntSandboxSession hunt, HuntSandboxRound round)
+    {
+        var previous = new Dictionary<Animal, Vector3>();
+        Task<float>? shot = null;
+        int next = 60, fired = 0;
+        for (int frame = 0; frame < 60 * 90 && round.Animals.Any(a => !a.IsDead)
+             && ReferenceEquals(TutorialServices.CurrentHunt, hunt); frame++)
+        {
+            if (frame >= next && shot is not { IsCompleted: false } && HuntDemo.ScriptedTarget(round) is { } target)
+            {
+                shot = round.ShootAt(HuntDemo.Lead(target, previous, runtime, hunt));
+                fired += shot is null ? 0 : 1;
+                next = frame + 90;
+            }
+
+            foreach (Animal animal in round.Animals.Where(a => a.IsAlive))
+            {
+                previous[animal] = HuntDemo.Lungs(animal);
+            }
+
+            await runtime.Loop.DelayFrames(1);
+        }
+
+        await WaitUntil(runtime, () => !ReferenceEquals(TutorialServices.CurrentHunt, hunt), 60 * 30);
+        Console.WriteLine("[TutorialDemo] tutorial hunt over: " + fired + " shots, "
+            + round.Shots.Count(s => s.IsAnimalHit) + " hits");
+    }
+
+    private static async Task CloseDuelWindows(EngineRuntime runtime, Action<string>? screenshot)
+    {
+        foreach (Type window in new[] { typeof(TutorialDuelInfoTryDuelView), typeof(TutorialDuelInfoHuntingRulesView) })
+        {
+            await WaitUntil(runtime, () => Windows?.GetCurrentWindow()?.GetType() == window, 60 * 30);
+            Verdict.Check(Windows?.GetCurrentWindow()?.GetType() == window, window.Name + " shows");
+            if (Windows?.GetCurrentWindow() is not SimpleWindowView view)
+            {
+                return;
+            }
+
+            await runtime.Loop.DelayFrames(45);
+            if (window == typeof(TutorialDuelInfoTryDuelView))
+            {
+                await Picture(runtime, screenshot, DuelInfoShot);
+            }
+
+            view.ReturnButton?.Press();
+        }
+    }
+
+    // The tutorial's last step is the tour card's solo hunt: every animal of every round shot, then back.
+    private static async Task PlayFirstDuel(EngineRuntime runtime)
+    {
+        bool played = false;
+        for (int frame = 0; frame < 60 * 300 && !_mainScreen; frame++)
+        {
+            if (SoloHuntRoad.CurrentSummary is { } summary)
+            {
+                await runtime.Loop.DelayFrames(30);
+                Console.WriteLine("[TutorialDemo] solo round summed up: " + summary.Total?.Text);
+                (summary.NextButton is { SceneObject.ActiveSelf: true } next ? next : summary.BackButton)?.OnClick.Invoke();
+                await WaitUntil(runtime, () => !ReferenceEquals(SoloHuntRoad.CurrentSummary, summary), 60 * 10);
+                continue;
+            }
+
+            if (SoloHuntRoad.CurrentFlow?.Round is { Started: true } round && round.Animals.Any(a => !a.IsDead))
+            {
+                played = true;
+                await runtime.Loop.DelayFrames(60);
+                round.KillNearest();
+                continue;
+            }
+
+            await runtime.Loop.DelayFrames(1);
+        }
+
+        Verdict.Check(played, "the first duel played the tour's solo hunt");
+    }
+
+    private static TutorialHintView? ShownHint() =>
+        Windows?.GetCurrentWindow() is TutorialView view
+            ? view.GetComponentsInChildren<TutorialHintView>().FirstOrDefault(h => h.IsAlive
+                && h.GetComponent<Engine.UI.CanvasGroup>() is { Alpha: >= 1f, Interactable: true })
+            : null;
+
+    private static async Task Picture(EngineRuntime runtime, Action<string>? screenshot, string name)
+    {
+        if (screenshot is null)
+        {
+            return;
+        }
+
+        string path = Path.Combine(_shotsFolder!, name);
+        screenshot(path);
+        await runtime.Loop.DelayFrames(5);
+        Verdict.Check(File.Exists(path), name + " saved");
+    }
+
+    private static async Task WaitUntil(EngineRuntime runtime, Func<bool> condition, int frames)
+    {
+        for (int i = 0; i < frames && !condition(); i++)
+        {
+            await runtime.Loop.DelayFrames(1);
+        }
+    }
+}

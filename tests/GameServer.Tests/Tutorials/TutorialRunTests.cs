@@ -1,0 +1,106 @@
+using Assets.Code;
+using Content.Model;
+using Features.Platform;
+using Gameplay.Flow;
+using Gameplay.Flow.Tutorials;
+using GameServer.Tests.Support;
+using Lobby;
+using Protocol;
+using Ui.Framework;
+
+namespace GameServer.Tests.Tutorials;
+
+/// <summary>A fresh player's initial tutorial in the whole game against the server, its hunt and duel scripted.</summary>
+[Collection(GameRunCollection.Name)]
+public sealed class TutorialRunTests : GameRunTestBase
+{
+    [Fact]
+    public async Task The_initial_tutorial_reports_every_step_to_the_server_then_its_completion()
+    {
+        await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true });
+        var services = new ScriptedHuntAndDuel();
+        using var run = new GameRun(server.Port, Settings, Data, playTutorial: true, wire: _ =>
+            ((TutorialsManager)Game.ManagersContainer.Resolve<ITutorialsManager>()!).Services = services);
+        Assert.True(await run.StepUntil(() => run.Current is RodoWindow), "no privacy window");
+        long playerId = run.Startup!.LoginReply!.PlayerId;
+        run.Do(((RodoWindow)run.Current!).Close);
+
+        for (int i = 0; i < HowToHuntWindowScenario.HintList.Count; i++)
+        {
+            Assert.True(await run.StepUntil(() => ShownHint(run) is not null), "hint " + i + " did not show");
+            TutorialHintView hint = ShownHint(run)!;
+            run.Do(() => hint.CloseButton!.Press());
+            Assert.True(await run.StepUntil(() => !hint.IsAlive), "hint " + i + " stayed");
+        }
+
+        foreach (Type window in new[] { typeof(TutorialDuelInfoTryDuelView), typeof(TutorialDuelInfoHuntingRulesView) })
+        {
+            Assert.True(await run.StepUntil(() => run.Current?.GetType() == window), window.Name + " did not show");
+            run.Do(() => ((SimpleWindowView)run.Current!).ReturnButton!.Press());
+        }
+
+        Assert.True(await run.StepUntil(() => run.Startup.ReachedMainScreen), "no main screen");
+        Assert.IsType<DedezeZuvaZevari>(run.Current);
+        string[] hints = [.. HowToHuntWindowScenario.HintList.Select(h => "tutorial_" + h.TrackingId)];
+        Assert.Equal(
+        [
+            ("tutorial_InitialTutorialScenario", "tutorial_HowToHuntWindowScenario"),
+            ("tutorial_HowToHuntWindowScenario", hints[0]),
+            (hints[0], hints[1]),
+            (hints[1], hints[2]),
+            (hints[2], hints[3]),
+            ("tutorial_HowToHuntWindowScenario", "tutorial_StartFirstHuntScenario"),
+            ("tutorial_StartFirstHuntScenario", "tutorial_DuelInfoWindowScenario"),
+            ("tutorial_DuelInfoWindowScenario", "tutorial_StartFirstDuelScenario"),
+        ], services.Steps);
+        Assert.StartsWith("tutorial_tutorial_tutorial_", hints[0], StringComparison.Ordinal);
+        Assert.Equal(["hunt tutorial_path", "duel"], services.Played);
+
+        // The server has the last step and, once its reply is in, the completion.
+        IReadOnlyList<string> completed = [];
+        for (int i = 0; i < 200 && completed.Count == 0; i++)
+        {
+            await run.StepUntil(() => true);
+            completed = await server.Host.OnGameThread(_ => server.Host.Tutorials.CompletedOf(playerId));
+        }
+
+        Assert.Equal(["initial_tutorial"], completed);
+        Assert.Equal(("tutorial_DuelInfoWindowScenario", "tutorial_StartFirstDuelScenario"),
+            await server.Host.OnGameThread(_ => server.Host.Tutorials.LastStep(playerId)));
+    }
+
+    private static TutorialHintView? ShownHint(GameRun run) =>
+        run.Current is TutorialView view
+            ? view.GetComponentsInChildren<TutorialHintView>().FirstOrDefault(h => h.IsAlive
+                && h.GetComponent<Engine.UI.CanvasGroup>() is { Alpha: >= 1f, Interactable: true })
+            : null;
+
+    /// <summary>The server's requests go out as the game's; the hunt scores 250 and the first duel is only noted.</summary>
+    private sealed class ScriptedHuntAndDuel : TutorialServices
+    {
+        public List<(string, string)> Steps { get; } = [];
+
+        public List<string> Played { get; } = [];
+
+        public override void SendStep(string completedStep, string nextStep)
+        {
+            Steps.Add((completedStep, nextStep));
+            base.SendStep(completedStep, nextStep);
+        }
+
+        public override Task PreloadLocation(TutorialModel model) => Task.CompletedTask;
+
+        public override Task<IEndGameInfo?> PlayTutorialHunt(ITutorialModeExternalData data)
+        {
+            Played.Add("hunt " + data.PathGroupId);
+            return Task.FromResult<IEndGameInfo?>(new DodidiHuntResultInfo(new HuntSummaryInfo { HuntsTotalScore = 250 },
+                true, null));
+        }
+
+        public override Task StartFirstDuel(CancellationToken cancellationToken)
+        {
+            Played.Add("duel");
+            return Task.CompletedTask;
+        }
+    }
+}
