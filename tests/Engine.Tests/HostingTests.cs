@@ -28,6 +28,9 @@ public sealed class HostingTests : TempFolderTest
         Assert.Equal(new LaunchOptions { Demo = "hunt", Headless = true, Until = LaunchOptions.UntilHuntReady }, hunt);
         Assert.True(LaunchOptions.TryParse(["--demo", "hunt", "--location", "frozen_lake"], out LaunchOptions frozen, out _));
         Assert.Equal(new LaunchOptions { Demo = "hunt", Location = "frozen_lake" }, frozen);
+        Assert.True(LaunchOptions.TryParse(["--demo", "tutorial", "--show-tutorial", "bow_tutorial"],
+            out LaunchOptions tutorial, out _));
+        Assert.Equal(new LaunchOptions { Demo = "tutorial", ShowTutorial = "bow_tutorial" }, tutorial);
 
         Assert.True(LaunchOptions.TryParse([], out LaunchOptions none, out _));
         Assert.Equal(new LaunchOptions(), none);
@@ -47,6 +50,8 @@ public sealed class HostingTests : TempFolderTest
     [InlineData("--screenshots")]
     [InlineData("--location")]
     [InlineData("--location", "../frozen")]
+    [InlineData("--show-tutorial")]
+    [InlineData("--show-tutorial", "bow tutorial")]
     public void Launch_options_reject_bad_arguments(params string[] args)
     {
         Assert.False(LaunchOptions.TryParse(args, out _, out string? error));

@@ -15,8 +15,8 @@ namespace Desktop.Demos;
 /// "--demo tutorial": the real start-up of a fresh account with scripted taps: the four how-to-hunt hints
 /// ("tutorial-1-hint.png" with its clip playing), the tutorial hunt shot by the scripted shooter
 /// ("tutorial-2-hunt.png"), both duel-information windows ("tutorial-3-duel-info.png"), then the first duel (the
-/// tour card's solo hunt, every animal shot) and the main screen. On a data folder whose player completed the
-/// tutorial it goes straight to the main screen and says so.
+/// tour card's solo hunt, its first round's animals taken down, then back) and the main screen. On a data folder
+/// whose player completed the tutorial it goes straight to the main screen and says so.
 /// </summary>
 public static class TutorialDemo
 {
@@ -216,7 +216,7 @@ public static class TutorialDemo
         }
     }
 
-    // The tutorial's last step is the tour card's solo hunt: every animal of every round shot, then back.
+    // The tutorial's last step is the tour card's solo hunt: every animal of its first round down, then back.
     private static async Task PlayFirstDuel(EngineRuntime runtime)
     {
         bool played = false;
@@ -226,7 +226,8 @@ public static class TutorialDemo
             {
                 await runtime.Loop.DelayFrames(30);
                 Console.WriteLine("[TutorialDemo] solo round summed up: " + summary.Total?.Text);
-                (summary.NextButton is { SceneObject.ActiveSelf: true } next ? next : summary.BackButton)?.OnClick.Invoke();
+                // Back to the lobby after the first round, as the solo demo does.
+                summary.BackButton?.OnClick.Invoke();
                 await WaitUntil(runtime, () => !ReferenceEquals(SoloHuntRoad.CurrentSummary, summary), 60 * 10);
                 continue;
             }
@@ -245,11 +246,7 @@ public static class TutorialDemo
         Verdict.Check(played, "the first duel played the tour's solo hunt");
     }
 
-    private static TutorialHintView? ShownHint() =>
-        Windows?.GetCurrentWindow() is TutorialView view
-            ? view.GetComponentsInChildren<TutorialHintView>().FirstOrDefault(h => h.IsAlive
-                && h.GetComponent<Engine.UI.CanvasGroup>() is { Alpha: >= 1f, Interactable: true })
-            : null;
+    private static TutorialHintView? ShownHint() => (Windows?.GetCurrentWindow() as TutorialView)?.ShownHint;
 
     private static async Task Picture(EngineRuntime runtime, Action<string>? screenshot, string name)
     {

@@ -69,11 +69,7 @@ public sealed class TutorialRunTests : GameRunTestBase
             await server.Host.OnGameThread(_ => server.Host.Tutorials.LastStep(playerId)));
     }
 
-    private static TutorialHintView? ShownHint(GameRun run) =>
-        run.Current is TutorialView view
-            ? view.GetComponentsInChildren<TutorialHintView>().FirstOrDefault(h => h.IsAlive
-                && h.GetComponent<Engine.UI.CanvasGroup>() is { Alpha: >= 1f, Interactable: true })
-            : null;
+    private static TutorialHintView? ShownHint(GameRun run) => (run.Current as TutorialView)?.ShownHint;
 
     /// <summary>The server's requests go out as the game's; the hunt scores 250 and the first duel is only noted.</summary>
     private sealed class ScriptedHuntAndDuel : TutorialServices

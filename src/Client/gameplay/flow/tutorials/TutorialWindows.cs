@@ -90,6 +90,10 @@ public sealed class TutorialView : Window, IDisposable
     /// <summary>The skip button.</summary>
     public Button? CloseButton { get; set; }
 
+    /// <summary>The hint panel fully shown and taking touches, if any (for tools and demos).</summary>
+    public TutorialHintView? ShownHint => GetComponentsInChildren<TutorialHintView>().FirstOrDefault(h => h.IsAlive
+        && h.GetComponent<CanvasGroup>() is { Alpha: >= 1f, Interactable: true });
+
     public override bool IsFullscreen => false;
 
     public override LocationVisibility ShowLocation => LocationVisibility.INHERIT;

@@ -281,8 +281,8 @@ public sealed class TutorialsTests : IDisposable
         _windows.Manager.WindowStack.OfType<TutorialView>().SelectMany(w => w.GetComponentsInChildren<TutorialHintView>())
             .Where(h => h.IsAlive).ToArray();
 
-    private TutorialHintView? ShownHint() => HintViews().FirstOrDefault(h =>
-        h.GetComponent<Engine.UI.CanvasGroup>() is { Alpha: >= 1f, Interactable: true });
+    private TutorialHintView? ShownHint() =>
+        _windows.Manager.WindowStack.OfType<TutorialView>().Select(w => w.ShownHint).FirstOrDefault(h => h is not null);
 
     /// <summary>Records what the tutorials asked of the game; hunts score from <see cref="Scores"/> (-1: no result).</summary>
     private sealed class FakeServices(IWindowManager windows) : TutorialServices
