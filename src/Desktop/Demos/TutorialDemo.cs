@@ -75,7 +75,7 @@ public static class TutorialDemo
     {
         try
         {
-            await WaitUntil(runtime, () => _mainScreen || ShownHint() is not null, 60 * 120);
+            await WaitUntil(runtime, () => _mainScreen || ShownHint() is not null, 120);
             if (ShownHint() is null)
             {
                 Console.WriteLine(NoTutorialLine);
@@ -110,7 +110,7 @@ public static class TutorialDemo
     {
         for (int i = 0; i < HowToHuntWindowScenario.HintList.Count; i++)
         {
-            await WaitUntil(runtime, () => ShownHint() is not null, 60 * 30);
+            await WaitUntil(runtime, () => ShownHint() is not null, 30);
             TutorialHintView? hint = ShownHint();
             Verdict.Check(hint is not null, "hint " + (i + 1) + " shows");
             if (hint is null)
@@ -119,7 +119,7 @@ public static class TutorialDemo
             }
 
             // Long enough for the clip to run a while.
-            await runtime.Loop.DelayFrames(50);
+            await Delay(runtime, 1);
             Engine.Video.VideoPlayer? clip = hint.VideoPlayerView?.VideoPlayer;
             Verdict.Check(clip is { IsPlaying: true, Frame: >= 0 }, "hint " + (i + 1) + " plays its clip");
             if (i == 0)
@@ -128,7 +128,7 @@ public static class TutorialDemo
             }
 
             hint.CloseButton?.Press();
-            await WaitUntil(runtime, () => !hint.IsAlive, 60 * 5);
+            await WaitUntil(runtime, () => !hint.IsAlive, 5);
         }
 
         Console.WriteLine("[TutorialDemo] the four hints were shown and dismissed");
@@ -139,7 +139,7 @@ public static class TutorialDemo
     {
         bool pictured = false;
         int hunts = 0;
-        for (int frame = 0; frame < 60 * 240; frame++)
+        for (double end = Now(runtime) + 240; Now(runtime) < end;)
         {
             if (Windows?.GetCurrentWindow() is TutorialDuelInfoTryDuelView)
             {
@@ -151,7 +151,7 @@ public static class TutorialDemo
                 hunts = Math.Max(hunts, 1);
                 if (!pictured)
                 {
-                    await runtime.Loop.DelayFrames(90);
+                    await Delay(runtime, 1.5);
                     await Picture(runtime, screenshot, HuntShot);
                     pictured = true;
                 }
@@ -171,15 +171,16 @@ public static class TutorialDemo
     {
         var previous = new Dictionary<Animal, Vector3>();
         Task<float>? shot = null;
-        int next = 60, fired = 0;
-        for (int frame = 0; frame < 60 * 90 && round.Animals.Any(a => !a.IsDead)
-             && ReferenceEquals(TutorialServices.CurrentHunt, hunt); frame++)
+        int fired = 0;
+        double started = Now(runtime), next = started + 1;
+        while (Now(runtime) < started + 90 && round.Animals.Any(a => !a.IsDead)
+               && ReferenceEquals(TutorialServices.CurrentHunt, hunt))
         {
-            if (frame >= next && shot is not { IsCompleted: false } && HuntDemo.ScriptedTarget(round) is { } target)
+            if (Now(runtime) >= next && shot is not { IsCompleted: false } && HuntDemo.ScriptedTarget(round) is { } target)
             {
                 shot = round.ShootAt(HuntDemo.Lead(target, previous, runtime, hunt));
                 fired += shot is null ? 0 : 1;
-                next = frame + 90;
+                next = Now(runtime) + 1.5;
             }
 
             foreach (Animal animal in round.Animals.Where(a => a.IsAlive))
@@ -190,7 +191,19 @@ public static class TutorialDemo
             await runtime.Loop.DelayFrames(1);
         }
 
-        await WaitUntil(runtime, () => !ReferenceEquals(TutorialServices.CurrentHunt, hunt), 60 * 30);
+        // The round's summary, when its flow shows one, is left with its continue.
+        for (double end = Now(runtime) + 120, tap = Now(runtime) + 1;
+             Now(runtime) < end && ReferenceEquals(TutorialServices.CurrentHunt, hunt);)
+        {
+            if (Now(runtime) >= tap && Windows?.GetCurrentWindow() is Gameplay.Flow.IWindowWaiter and Window summary)
+            {
+                summary.OnBackButtonPressed();
+                tap = Now(runtime) + 1;
+            }
+
+            await runtime.Loop.DelayFrames(1);
+        }
+
         Console.WriteLine("[TutorialDemo] tutorial hunt over: " + fired + " shots, "
             + round.Shots.Count(s => s.IsAnimalHit) + " hits");
     }
@@ -199,14 +212,14 @@ public static class TutorialDemo
     {
         foreach (Type window in new[] { typeof(TutorialDuelInfoTryDuelView), typeof(TutorialDuelInfoHuntingRulesView) })
         {
-            await WaitUntil(runtime, () => Windows?.GetCurrentWindow()?.GetType() == window, 60 * 30);
+            await WaitUntil(runtime, () => Windows?.GetCurrentWindow()?.GetType() == window, 30);
             Verdict.Check(Windows?.GetCurrentWindow()?.GetType() == window, window.Name + " shows");
             if (Windows?.GetCurrentWindow() is not SimpleWindowView view)
             {
                 return;
             }
 
-            await runtime.Loop.DelayFrames(45);
+            await Delay(runtime, 0.75);
             if (window == typeof(TutorialDuelInfoTryDuelView))
             {
                 await Picture(runtime, screenshot, DuelInfoShot);
@@ -220,22 +233,23 @@ public static class TutorialDemo
     private static async Task PlayFirstDuel(EngineRuntime runtime)
     {
         bool played = false;
-        for (int frame = 0; frame < 60 * 300 && !_mainScreen; frame++)
+        for (double end = Now(runtime) + 300; Now(runtime) < end && !_mainScreen;)
         {
             if (SoloHuntRoad.CurrentSummary is { } summary)
             {
-                await runtime.Loop.DelayFrames(30);
-                Console.WriteLine("[TutorialDemo] solo round summed up: " + summary.Total?.Text);
+                await Delay(runtime, 0.5);
+                Console.WriteLine("[TutorialDemo] solo round summed up: " + summary.Total?.Label?.Text);
                 // Back to the lobby after the first round, as the solo demo does.
-                summary.BackButton?.OnClick.Invoke();
-                await WaitUntil(runtime, () => !ReferenceEquals(SoloHuntRoad.CurrentSummary, summary), 60 * 10);
+                (summary.LeaveButton is { SceneObject.ActiveSelf: true } leave ? leave : summary.ContinueButton)
+                    ?.OnClick.Invoke();
+                await WaitUntil(runtime, () => !ReferenceEquals(SoloHuntRoad.CurrentSummary, summary), 10);
                 continue;
             }
 
             if (SoloHuntRoad.CurrentFlow?.Round is { Started: true } round && round.Animals.Any(a => !a.IsDead))
             {
                 played = true;
-                await runtime.Loop.DelayFrames(60);
+                await Delay(runtime, 1);
                 round.KillNearest();
                 continue;
             }
@@ -261,11 +275,16 @@ public static class TutorialDemo
         Verdict.Check(File.Exists(path), name + " saved");
     }
 
-    private static async Task WaitUntil(EngineRuntime runtime, Func<bool> condition, int frames)
+    // Limits are in real seconds: an uncapped frame rate runs frames far faster than 60 a second.
+    private static async Task WaitUntil(EngineRuntime runtime, Func<bool> condition, double seconds)
     {
-        for (int i = 0; i < frames && !condition(); i++)
+        for (double end = Now(runtime) + seconds; Now(runtime) < end && !condition();)
         {
             await runtime.Loop.DelayFrames(1);
         }
     }
+
+    private static Task Delay(EngineRuntime runtime, double seconds) => WaitUntil(runtime, () => false, seconds);
+
+    private static double Now(EngineRuntime runtime) => runtime.Time.RealtimeSinceStartup;
 }
