@@ -46,12 +46,13 @@ public static class HuntDemo
     public const string BowArcShot = "hunt-bow-arc.png";
     public const string FlowHuntingShot = "flow-1-hunting.png";
     public const string FlowSummaryShot = "flow-2-summary.png";
+    public const string WeaponsRoundShot = "weapons-1-round.png";
 
     private static readonly string[] Shots =
         [
             LocationShot, TurnedShot, FollowShot, AimedShot, MarginShot, AnimalsShot, AnimalDownShot, VitalsShot,
             BulletCamShot, ImpactShot, BowArcShot, FurShadowShot, NightVisionShot, ScopeRangefinderShot,
-            FlowHuntingShot, FlowSummaryShot,
+            FlowHuntingShot, FlowSummaryShot, WeaponsRoundShot,
         ];
 
     // Another location than the sandbox's own pictures only its environment.
@@ -402,9 +403,29 @@ public static class HuntDemo
         input.PressKey(InputKey.Enter);
         await runtime.Loop.DelayUnscaled(3.0);
         Verdict.Check(round.Started, "Enter let the flow start the hunt");
+        // The flow's hunt opens with the rifle raised into the scope; its aiming time lapses and lowers it.
+        for (double waited = 0; waited < 6.0 && aim.ContextData?.IsAimed.Value != true; waited += 0.1)
+        {
+            await runtime.Loop.DelayUnscaled(0.1);
+        }
+
+        Verdict.Check(aim.ContextData?.IsAimed.Value == true, "the hunt opened with the rifle in the scope");
+        for (double waited = 0; waited < 10.0 && (aim.ContextData?.IsAimed.Value == true || aim.HandSystem?.IsAiming == true);
+             waited += 0.1)
+        {
+            await runtime.Loop.DelayUnscaled(0.1);
+        }
+
+        Verdict.Check(aim.ContextData?.IsAimed.Value == false, "the opening aim's time lapsed and lowered the rifle");
+        await runtime.Loop.DelayUnscaled(1.0);
         Verdict.Check(rig.Enabled && rig.CurrentBehaviour is PointFollower, "the view follows an animal");
-        Verdict.Check(aim.Held?.CurrentWeapon is not null, "the rifle is in the hands");
+        Verdict.Check(aim.WeaponView?.CurrentWeapon is not null, "the rifle is in the hands");
+        Verdict.Check(aim.Equipment?.GetCurrentEquippedWeaponState()?.Id == HuntSandboxAim.RifleId
+            && aim.Equipment.OnEquipmentReady.IsFinished && aim.HandSystem is Gameplay.Weapons.HandSystem { Hands.IsReady: true },
+            "the equipment facade loaded the rifle and the hands");
         screenshot(Path.Combine(_shotsFolder!, FollowShot));
+        await runtime.Loop.DelayFrames(2);
+        screenshot(Path.Combine(_shotsFolder!, WeaponsRoundShot));
         await runtime.Loop.DelayFrames(5);
         screenshot(Path.Combine(_shotsFolder!, FlowHuntingShot));
         await runtime.Loop.DelayFrames(5);
@@ -499,12 +520,12 @@ public static class HuntDemo
         {
             input.PressKey(InputKey.Tab);
             for (double waited = 0; waited < 4.0
-                 && aim.Held?.GetCurrentEquippedWeaponState()?.WeaponModel.Type != expected; waited += 0.1)
+                 && aim.Equipment?.GetCurrentEquippedWeaponState()?.WeaponModel.Type != expected; waited += 0.1)
             {
                 await runtime.Loop.DelayUnscaled(0.1);
             }
 
-            Verdict.Check(aim.Held?.GetCurrentEquippedWeaponState()?.WeaponModel.Type == expected
+            Verdict.Check(aim.Equipment?.GetCurrentEquippedWeaponState()?.WeaponModel.Type == expected
                 && aim.ContextData?.CurrentWeaponType.Value == expected, "Tab swapped to the " + expected);
             if (expected == WeaponType.BOW)
             {

@@ -75,6 +75,7 @@ public enum CrashReportContextTag
     WindowCurrent = 1,
     WindowPrevious = 2,
     LocationCurrent = 3,
+    WeaponCurrent = 4,
     ActiveFeatureFlags = 8,
     LastPlayedGamemode = 9,
     LastSpawnedAnimals = 10,

@@ -1,5 +1,10 @@
+using Assets.Code;
 using Assets.Components;
+using Content.Model;
+using Engine.Animation;
+using Engine.Injection;
 using Engine.Loop;
+using Gameplay.Hunt;
 using Features.Logs;
 using Protocol;
 using QEL.Signals;
@@ -20,6 +25,48 @@ public interface IEquipmentSteps
 
     /// <summary>The weapon and hands come back and the hands pick the weapon up.</summary>
     void OnPickUp();
+
+    /// <summary>Whether the weapon and hands of the last load still exist (a destroyed camera takes them along).</summary>
+    bool HasModels => true;
+}
+
+/// <summary>The facade's steps over the weaponry and hand systems; the hands are the current location's.</summary>
+public sealed class SystemEquipmentSteps(IHandSystem hands, IWeaponrySystem weaponry, IWeaponView weaponView,
+    IHandView handView, Func<AssetBundleEntryModel?>? handsEntry = null) : IEquipmentSteps
+{
+    /// <summary>The hands of a location that names none.</summary>
+    public static readonly AssetBundleEntryModel DefaultHandsEntry = new("hands", "hands");
+
+    private readonly Func<AssetBundleEntryModel?> _handsEntry = handsEntry
+        ?? (() => new ManagerInstance<LocationManager>().Ref?.CurrentLocationState?.Hands);
+
+    public bool HasModels => weaponView.CurrentWeapon is not null && handView.Hand is not null;
+
+    public async Task LoadAsync(WeaponState weaponState, CancellationToken cancellationToken)
+    {
+        Animator weaponAnimator = await weaponry.Initialize(weaponState, cancellationToken);
+        cancellationToken.ThrowIfCancellationRequested();
+        HeldAnimatorControllerAsset controller = await hands.LoadHandAnimatorFromWeapon(weaponState, cancellationToken);
+        cancellationToken.ThrowIfCancellationRequested();
+        AssetBundleEntryModel entry = _handsEntry() is { } located && located.IsValid() ? located : DefaultHandsEntry;
+        await hands.Initialize(weaponAnimator, controller, entry, cancellationToken);
+        cancellationToken.ThrowIfCancellationRequested();
+    }
+
+    public Task PutAwayAsync(CancellationToken cancellationToken) => hands.PutAwayAsync(cancellationToken);
+
+    public void OnPutAway()
+    {
+        weaponry.OnPutAway();
+        hands.OnPutAway();
+    }
+
+    public void OnPickUp()
+    {
+        weaponry.OnPickUp();
+        hands.OnPickUp(false);
+        hands.PickUp();
+    }
 }
 
 /// <summary>
@@ -31,6 +78,13 @@ public interface IEquipmentSteps
 public sealed class EquipmentFacade(IEquipmentSteps steps, Func<double, CancellationToken, Task>? delay = null)
     : IEquipmentFacade
 {
+    /// <summary>The facade over the game's systems, the hands being the current location's.</summary>
+    [Inject]
+    public EquipmentFacade(IHandSystem hands, IWeaponrySystem weaponry, IWeaponView weaponView, IHandView handView)
+        : this(new SystemEquipmentSteps(hands, weaponry, weaponView, handView))
+    {
+    }
+
     /// <summary>How long the put-away plays before the models leave the view, in seconds of game time.</summary>
     public const double PutAwayDuration = 0.5;
 
@@ -55,7 +109,8 @@ public sealed class EquipmentFacade(IEquipmentSteps steps, Func<double, Cancella
         }
 
         string id = weaponState.Id;
-        if (id == _currentWeaponId)
+        // Models destroyed since (their camera went with a location) are loaded again.
+        if (id == _currentWeaponId && _steps.HasModels)
         {
             ZIVuzuve.Log("[EquipmentFacade] Weapon " + id + " is already equipped. Skipping load.");
             // The models are still in the hands after a reset: the load is as good as done.

@@ -249,9 +249,32 @@ public sealed class WeaponryInstaller : Component, IInstaller
     /// <summary>The server connection the storages and providers use; the game's unless a test sets its own.</summary>
     public IWeaponRequests Requests { get; set; } = new ConnectionWeaponRequests();
 
+    /// <summary>The muzzle flash of weapons without their own; read from <see cref="WeaponParticlesData.DefaultEntry"/> unless set.</summary>
+    public WeaponParticlesData? DefaultWeaponParticles { get; set; }
+
+    /// <summary>Where the held models come from; the asset bundles unless a test sets its own.</summary>
+    public IHeldModelSource ModelSource { get; set; } = new BundleHeldModelSource();
+
     public void InstallBindings(DiContainer container)
     {
         ArgumentNullException.ThrowIfNull(container);
+        if (DefaultWeaponParticles is { } particles)
+        {
+            container.BindInstance(particles);
+        }
+
+        var handView = new HandView(ModelSource);
+        var weaponView = new WeaponView(ModelSource);
+        var hands = new HandSystem(ModelSource, handView, weaponView);
+        var weaponry = new WeaponrySystem(ModelSource, weaponView)
+        {
+            DefaultParticles = DefaultWeaponParticles, DefaultParticlesEntry = WeaponParticlesData.DefaultEntry,
+        };
+        container.BindInstance<IHandView>(handView);
+        container.BindInstance<IWeaponView>(weaponView);
+        container.BindInstance<IHandSystem>(hands);
+        container.BindInstance<IWeaponrySystem>(weaponry);
+        container.BindInstance<IEquipmentFacade>(new EquipmentFacade(hands, weaponry, weaponView, handView));
         var weapons = new PartBasedWeaponStorage(Requests);
         container.BindInstance<IWeaponStorage>(weapons);
         container.BindInstance<IWeaponStorage<PartsBasedWeaponState>>(weapons);

@@ -52,13 +52,13 @@ public sealed class HuntSandboxAim : Component
 
     private static readonly Color MarginGlow = new(1f, 0.42f, 0.12f, 0f);
 
+    private const string WeaponCameraName = "WeaponCamera";
+
     private static int WeaponMask => LayerMask.GetMask("Weapon");
 
     private readonly List<InputAction> _actions = [];
     private ManagerInstance<AssetBundlesManager> _bundles;
-    private DIInstance<IWeaponrySystem> _weaponrySystem;
-    private readonly HuntingParticlesHelper _particles = new();
-    private WeaponParticlesData? _defaultParticles;
+    private WeaponrySystem? _ownWeaponry;
     private ManagerInstance<Content.ContentManager> _contentManager;
     private DIInstance<Gameplay.Hud.AimScopeService> _scopeService;
     private AnimalSnappingController? _snapping;
@@ -95,10 +95,18 @@ public sealed class HuntSandboxAim : Component
     /// <summary>The minigame's current drivers; the aim runs them from the location's load on.</summary>
     public MinigameDriverContext? Drivers => Minigame?.CurrentContext;
 
-    public HeldEquipmentSystem? Held { get; private set; }
+    /// <summary>The equipment the round's weapons load through: the game's, else a set of the aim's own.</summary>
+    public IEquipmentFacade? Equipment { get; private set; }
 
-    /// <summary>The held rifle's muzzle flash when this aim plays it (no weapon system in the hunt).</summary>
-    public ParticleSystem? MuzzleFlash => _particles.MuzzleFlash;
+    public IHandSystem? HandSystem { get; private set; }
+
+    public IWeaponView? WeaponView { get; private set; }
+
+    /// <summary>The weapon system the held weapons load through: the game's, else the aim's own.</summary>
+    public IWeaponrySystem? Weaponry { get; private set; }
+
+    /// <summary>The held weapon's muzzle flash, set up by the weapon system.</summary>
+    public ParticleSystem? MuzzleFlash => (Weaponry as WeaponrySystem)?.Particles.MuzzleFlash;
 
     public Camera? WeaponCamera { get; private set; }
 
@@ -125,17 +133,16 @@ public sealed class HuntSandboxAim : Component
     public async Task LoadRifleAsync(ContentModel? content, CancellationToken cancellationToken)
     {
         await LoadProjectilesAsync(cancellationToken);
-        _defaultParticles = await LoadDefaultParticlesAsync(cancellationToken);
         _content = content;
         BuildMinigame(_hud!, Cameras!, _context!, _replay);
-        if (Held is null || Minigame?.Equipment.WeaponState.TryGetValue(WeaponType.RIFLE, out WeaponState? rifle) != true
+        if (Equipment is null || Minigame?.Equipment.WeaponState.TryGetValue(WeaponType.RIFLE, out WeaponState? rifle) != true
             || rifle is null)
         {
             EngineLog.LogWarning("[HuntSandboxAim] No rifle in the content: the aim has no weapon");
             return;
         }
 
-        await Held.LoadEquipmentFromWeaponStateAsync(rifle, cancellationToken);
+        await Equipment.LoadEquipmentFromWeaponStateAsync(rifle, cancellationToken);
     }
 
     /// <summary>
@@ -385,7 +392,7 @@ public sealed class HuntSandboxAim : Component
         ManualAimMinigame minigame = hud.AddComponent<ManualAimMinigame>();
         minigame.HuntingContextService = context;
         minigame.HuntingSignalChannel = _signals;
-        minigame.EquipmentFacade = Held;
+        minigame.EquipmentFacade = Equipment;
         minigame.PlayerPositioner = cameras.playerPositioner;
         minigame.Setup(settings, SandboxEquipment(_content ?? _contentManager.Ref?.Content, ShotsPerWeapon), null, replay);
         Task begun = minigame.BeginGameplay(minigame.MinigameToken);
@@ -399,9 +406,9 @@ public sealed class HuntSandboxAim : Component
         SetupReticle(cameras, replay);
         foreach (MinigameDriverContext drivers in minigame.WeaponContexts.Values.Append(minigame.DefaultContext!))
         {
-            if (drivers.AimingDriver is BaseHuntAimingDriver aimingDriver && Held is { } held)
+            if (drivers.AimingDriver is BaseHuntAimingDriver aimingDriver && HandSystem is { } hands)
             {
-                aimingDriver.HandSystem = held;
+                aimingDriver.HandSystem = hands;
             }
         }
 
@@ -458,15 +465,15 @@ public sealed class HuntSandboxAim : Component
     // The hands' recoil belongs to a raised weapon; a shot fired from the hip (F, a script) leaves them be.
     private void OnWeaponFired(WeaponType weaponType)
     {
-        // A hunt with a weapon system flashes through it (the flow asks it); the sandbox's own hands flash here.
-        if (weaponType == WeaponType.RIFLE && _weaponrySystem.Ref is null)
+        // A hunt with the game's weapon system flashes through it (the flow asks it); the aim's own set flashes here.
+        if (weaponType == WeaponType.RIFLE && _ownWeaponry is { } own)
         {
-            _particles.PlayMuzzleFlash();
+            own.PlayMuzzleFlash();
         }
 
-        if (Held is { IsAiming: true } held)
+        if (HandSystem is { IsAiming: true } hands)
         {
-            held.Shoot();
+            hands.Shoot();
         }
     }
 
@@ -481,34 +488,6 @@ public sealed class HuntSandboxAim : Component
             ?? PlainProjectile(_projectiles, "sandbox_arrow", new Vector3(0.01f, 0.01f, 0.7f));
         _arcTemplate = await LoadAsync(ArcEntry, cancellationToken) is { } arc && arc.GetComponent<LineRenderer>() is not null
             ? arc : PlainArc(_projectiles);
-    }
-
-    private void OnHeldWeaponLoaded(Weapon weapon)
-    {
-        if (_defaultParticles is { } defaults && _weaponrySystem.Ref is null)
-        {
-            _particles.Setup(weapon, defaults);
-        }
-    }
-
-    // The default muzzle flash; none leaves the held weapons without one.
-    private async Task<WeaponParticlesData?> LoadDefaultParticlesAsync(CancellationToken cancellationToken)
-    {
-        if (_bundles.Ref is not { } bundles)
-        {
-            return null;
-        }
-
-        try
-        {
-            return await bundles.LoadAssetFromAssetBundleAsync<WeaponParticlesData>(WeaponParticlesData.DefaultEntry,
-                cancellationToken);
-        }
-        catch (Exception exception) when (exception is not OperationCanceledException)
-        {
-            EngineLog.LogWarning("[HuntSandboxAim] No default weapon particles: " + exception.Message);
-            return null;
-        }
     }
 
     private async Task<SceneObject?> LoadAsync(AssetBundleEntryModel entry, CancellationToken cancellationToken)
@@ -756,8 +735,9 @@ public sealed class HuntSandboxAim : Component
         }
 
         main.CullingMask &= ~WeaponMask;
-        SceneObject holder = main.SceneObject.CreateChild("WeaponCamera");
-        Camera weapon = holder.AddComponent<Camera>();
+        // A later round in the same location keeps the camera, and the held models under it.
+        Camera weapon = main.Transform.Find(WeaponCameraName)?.SceneObject.GetComponent<Camera>()
+            ?? main.SceneObject.CreateChild(WeaponCameraName).AddComponent<Camera>();
         weapon.clearFlags = CameraClearFlags.Depth;
         weapon.CullingMask = LayerMask.GetMask("Weapon");
         weapon.Depth = main.Depth + 1f;
@@ -765,15 +745,48 @@ public sealed class HuntSandboxAim : Component
         weapon.NearClipPlane = 0.02f;
         weapon.FarClipPlane = 10f;
         CameraRenderData stack = main.SceneObject.GetOrAddComponent<CameraRenderData>();
-        stack.CameraStack.Add(weapon);
+        if (!stack.CameraStack.Contains(weapon))
+        {
+            stack.CameraStack.Add(weapon);
+        }
+
         context.SetMinigameCamera(main);
         WeaponCamera = weapon;
-        cameras.weaponContainer = holder.Transform;
-        if (_bundles.Ref is { } bundles)
+        Transform holder = weapon.Transform;
+        cameras.weaponContainer = holder;
+        BindEquipment(holder);
+    }
+
+    // The game's equipment (its weaponry installer's, over the camera manager's weapon container); without a game,
+    // a set of the aim's own under the weapon camera.
+    private void BindEquipment(Transform holder)
+    {
+        if (Game.Instance is not null && Game.ManagersContainer.Resolve<IEquipmentFacade>() is { } facade
+            && Game.ManagersContainer.Resolve<IHandSystem>() is { } gameHands
+            && Game.ManagersContainer.Resolve<IWeaponView>() is { } gameView)
         {
-            Held = new HeldEquipmentSystem(new BundleHeldModelSource(bundles), holder.Transform, weapon);
-            Held.OnWeaponLoaded += OnHeldWeaponLoaded;
+            (Equipment, HandSystem, WeaponView) = (facade, gameHands, gameView);
+            Weaponry = Game.ManagersContainer.Resolve<IWeaponrySystem>();
+            return;
         }
+
+        if (_bundles.Ref is not { } bundles)
+        {
+            return;
+        }
+
+        var source = new BundleHeldModelSource(bundles);
+        var weaponView = new WeaponView(source);
+        var handView = new HandView(source);
+        var hands = new Gameplay.Weapons.HandSystem(source, handView, weaponView, () => holder,
+            context: () => _context);
+        var weaponry = new WeaponrySystem(source, weaponView, () => holder)
+        {
+            Signals = _signals, DefaultParticlesEntry = WeaponParticlesData.DefaultEntry,
+        };
+        _ownWeaponry = weaponry;
+        Weaponry = weaponry;
+        (Equipment, HandSystem, WeaponView) = (new EquipmentFacade(hands, weaponry, weaponView, handView), hands, weaponView);
     }
 
     private InputAction Action(string name, IInputControl control)

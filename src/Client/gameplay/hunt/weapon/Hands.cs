@@ -14,7 +14,7 @@ namespace Gameplay.Hunt;
 /// point their arm IK at the weapon's grips. The hand system calls them; the put-away and scope events come from
 /// the hands' animation.
 /// </summary>
-public sealed class Hands : Component, IAnimationEventReceiver
+public sealed class Hands : Component
 {
     public static readonly int AimId = Animator.StringToHash("Aim");
     public static readonly int ShootId = Animator.StringToHash("Shoot");
@@ -137,6 +137,10 @@ public sealed class Hands : Component, IAnimationEventReceiver
     /// <summary>Animation event: the current weapon hides its detailed scope.</summary>
     public void HideDetailedScope() => _weaponAnimator?.GetComponent<Weapon>()?.HideDetailedScope();
 
+    /// <summary>
+    /// The hands' clip events; heard also while the component is disabled (a flow disables the hands for its rounds,
+    /// and the put-away and the end of the aim still report).
+    /// </summary>
     public void OnAnimationEvent(Animator animator, AnimationEvent animationEvent)
     {
         ArgumentNullException.ThrowIfNull(animationEvent);
@@ -162,6 +166,7 @@ public sealed class Hands : Component, IAnimationEventReceiver
         if (_handsAnimator is not null)
         {
             _handsAnimator.KeepAnimatorStateOnDisable = true;
+            _handsAnimator.EventFired += OnAnimationEvent;
         }
 
         if (_weaponAnimator is not null)
@@ -203,6 +208,14 @@ public sealed class Hands : Component, IAnimationEventReceiver
             a.ResetTrigger(IdleSpecialId);
             a.ResetTrigger(PickUpId);
         });
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_handsAnimator is not null)
+        {
+            _handsAnimator.EventFired -= OnAnimationEvent;
+        }
     }
 
     private async Task IdleLoop(CancellationToken cancellationToken)

@@ -215,6 +215,14 @@ public sealed class ManualAimMinigameTests : IDisposable
             _equipped = weaponState;
             return Task.CompletedTask;
         }
+
+        public QEL.Signals.CallbackHandler OnEquipmentReady { get; } = new(clearOnFinished: true, onMainThread: false);
+
+        public Task PutAwayEquipment(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public void ResetEquipment()
+        {
+        }
     }
 
     private sealed class FakePlayback(WeaponSwapRecording[] swaps) : IPlaybackService

@@ -155,5 +155,39 @@ public sealed class AimingDriverTests : IDisposable
             IsAiming = isAiming;
             journal.Add(isAiming ? "raise" : "lower");
         }
+
+        public Task Initialize(Engine.Animation.Animator weaponAnimator, HeldAnimatorControllerAsset handsController,
+            global::Content.Model.AssetBundleEntryModel handBundle, CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task<HeldAnimatorControllerAsset> LoadHandAnimatorFromWeapon(global::Protocol.WeaponState weapon,
+            CancellationToken cancellationToken) => Task.FromResult(new HeldAnimatorControllerAsset());
+
+        public void Shoot() => journal.Add("shoot");
+
+        public Task PutAwayAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public void PickUp()
+        {
+        }
+
+        public void OnPutAway()
+        {
+        }
+
+        public void OnPickUp(bool idleImmediately)
+        {
+        }
+
+        public void ForceReload()
+        {
+        }
+
+        public void SetShouldReload(bool shouldReload)
+        {
+        }
+
+        public void EnableWeapon(bool enable)
+        {
+        }
     }
 }

@@ -13,14 +13,29 @@ public sealed class HeldEquipmentTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
     private readonly HuntingSignalChannel _channel = new();
+    private readonly HuntingContextService _context = new();
+    private readonly Camera _mainCamera;
     private readonly Camera _weaponCamera;
-    private readonly HeldEquipmentSystem _system;
+    private readonly CodeModels _models = new();
+    private readonly WeaponView _weaponView;
+    private readonly HandSystem _hands;
+    private readonly EquipmentFacade _facade;
     private readonly List<string> _signals = [];
 
     public HeldEquipmentTests()
     {
-        _weaponCamera = new SceneObject("WeaponCamera").AddComponent<Camera>();
-        _system = new HeldEquipmentSystem(new CodeModels(), _weaponCamera.Transform, _weaponCamera) { Signals = _channel };
+        _mainCamera = new SceneObject("Main").AddComponent<Camera>();
+        _weaponCamera = _mainCamera.SceneObject.CreateChild("WeaponCamera").AddComponent<Camera>();
+        _weaponCamera.CullingMask = LayerMask.GetMask("Weapon");
+        _mainCamera.SceneObject.AddComponent<CameraRenderData>().CameraStack.Add(_weaponCamera);
+        _context.SetMinigameCamera(_mainCamera);
+        Transform holder = _weaponCamera.Transform;
+        _weaponView = new WeaponView(_models);
+        var handView = new HandView(_models);
+        _hands = new HandSystem(_models, handView, _weaponView, () => holder, () => 0.3f, () => _context);
+        var weaponry = new WeaponrySystem(_models, _weaponView, () => holder) { Signals = _channel };
+        _facade = new EquipmentFacade(new SystemEquipmentSteps(_hands, weaponry, _weaponView, handView,
+            () => new AssetBundleEntryModel("hands", "hands")));
         _channel.Get<WeaponReadySignal>().AddListener(() => _signals.Add("ready"));
         _channel.Get<WeaponUnequipAnimationSignal>().AddListener(() => _signals.Add("unequip"));
     }
@@ -35,63 +50,102 @@ public sealed class HeldEquipmentTests : IDisposable
         _host.Step(30);
 
         Assert.True(load.IsCompletedSuccessfully);
-        Assert.Same(rifle, _system.GetCurrentEquippedWeaponState());
-        Hands hands = _system.Hands!;
+        Assert.Same(rifle, _facade.GetCurrentEquippedWeaponState());
+        Hands hands = _hands.Hands!;
         Assert.Same(_weaponCamera.Transform, hands.Transform.Parent);
-        Assert.Same(_system.CurrentWeapon!.LeftHandIKTarget, hands.LeftHandIK!.solver.target);
-        Assert.Same(_system.CurrentWeapon.RightHandIKTarget, hands.RightHandIK!.solver.target);
+        Assert.Same(_weaponCamera.Transform, _weaponView.CurrentWeapon!.Transform.Parent);
+        Assert.Same(_weaponView.CurrentWeapon!.LeftHandIKTarget, hands.LeftHandIK!.solver.target);
+        Assert.Same(_weaponView.CurrentWeapon.RightHandIKTarget, hands.RightHandIK!.solver.target);
         Assert.True(hands.IkContainer!.ActiveSelf);
         Assert.True(hands.IsReady);
-        Assert.True(hands.HandsAnimator!.GetCurrentAnimatorStateInfo(0).IsName(HeldModelAnimators.States.Idle));
+        Assert.True(_facade.OnEquipmentReady.IsFinished);
     }
 
     [Fact]
-    public void A_swap_puts_the_old_weapon_away_first_and_a_newer_load_cancels_one_in_progress()
+    public void A_newer_load_cancels_one_in_progress_replaces_the_weapon_keeps_the_hands_and_gives_back_the_bundles()
     {
         Load(Weapon("rifle", WeaponType.RIFLE));
         _host.Step(30);
-        SceneObject rifleObject = _system.CurrentWeapon!.SceneObject;
+        SceneObject rifleObject = _weaponView.CurrentWeapon!.SceneObject;
+        Hands hands = _hands.Hands!;
 
         WeaponState bow = Weapon("bow", WeaponType.BOW);
         Task first = Load(Weapon("bow_first", WeaponType.BOW));
-        _host.Step(3);
-        Assert.True(_system.Hands!.HandsAnimator!.GetCurrentAnimatorStateInfo(0).IsName(HeldModelAnimators.States.PutAway)
-            || _system.Hands.HandsAnimator.IsInTransition(0));
         Task second = Load(bow);
-        _host.Step(60);
+        _host.Step(30);
 
-        Assert.True(first.IsCanceled);
+        Assert.True(first.IsCompletedSuccessfully);
         Assert.True(second.IsCompletedSuccessfully);
         Assert.False(rifleObject.IsAlive);
-        Assert.Equal("bow", _system.CurrentWeapon!.SceneObject.Name.Replace("(Clone)", "", StringComparison.Ordinal));
-        Assert.Same(bow, _system.GetCurrentEquippedWeaponState());
+        Assert.Same(hands, _hands.Hands);
+        Assert.Equal("bow", _weaponView.CurrentWeapon!.SceneObject.Name.Replace("(Clone)", "", StringComparison.Ordinal));
+        Assert.Same(bow, _facade.GetCurrentEquippedWeaponState());
+        // The rifle's template and controller went back; the cancelled bow took nothing it kept; the hands stay.
+        Assert.Equal(2, _models.Unloads.Count(b => b == "weapons/rifle"));
+        Assert.Equal(_models.Loads.Count(b => b == "weapons/bow_first"), _models.Unloads.Count(b => b == "weapons/bow_first"));
+        Assert.DoesNotContain("hands", _models.Unloads);
+        Assert.Equal(1, _models.Loads.Count(b => b == "hands:hands"));
     }
 
     [Fact]
-    public void Raised_the_scope_shows_then_the_weapon_is_ready_and_leaves_the_view_until_lowered()
+    public void Weapons_whose_hands_controllers_share_a_bundle_share_the_controller_loaded_first()
     {
         Load(Weapon("rifle", WeaponType.RIFLE));
         _host.Step(30);
-        var scope = new List<bool>();
-        _system.ScopeVisibilityChanged += scope.Add;
-        _system.ShowScopeDelay = 0.1f;
-        _system.IdleToAimDuration = 0.3f;
+        Load(Weapon("rifle_two", WeaponType.RIFLE));
+        _host.Step(30);
 
-        _host.Runtime.Invoke(() => _system.Aim(true));
-        _host.Step(4);
-        Assert.Empty(scope);
-        _host.Step(4);
-        Assert.Equal([true], scope);
-        Assert.True(_weaponCamera.Enabled);
-        _host.Step(12);
-        Assert.Equal(["ready"], _signals);
-        Assert.False(_weaponCamera.Enabled);
+        Assert.Equal(1, _models.Loads.Count(b => b.StartsWith("hands:", StringComparison.Ordinal) && b.EndsWith("controller", StringComparison.Ordinal)));
+        Assert.Equal("rifle_two", _facade.GetCurrentEquippedWeaponState()?.Id);
+    }
 
-        _system.Aim(false);
-        _host.Step(10);
-        Assert.Equal([true, false], scope);
-        Assert.True(_weaponCamera.Enabled);
-        Assert.Equal(["ready", "unequip"], _signals);
+    [Fact]
+    public void The_same_weapon_loads_again_once_its_models_went_with_their_camera()
+    {
+        WeaponState rifle = Weapon("rifle", WeaponType.RIFLE);
+        Load(rifle);
+        _host.Step(30);
+        Load(rifle);
+        _host.Step(5);
+        Assert.Equal(1, _models.Loads.Count(b => b == "weapons/rifle"));
+
+        EngineObject.Destroy(_weaponView.CurrentWeapon!.SceneObject);
+        EngineObject.Destroy(_hands.Hands!.SceneObject);
+        _host.Step();
+        Task again = Load(rifle);
+        _host.Step(30);
+
+        Assert.True(again.IsCompletedSuccessfully);
+        Assert.Equal(2, _models.Loads.Count(b => b == "weapons/rifle"));
+        Assert.NotNull(_weaponView.CurrentWeapon);
+        Assert.NotNull(_hands.Hands);
+    }
+
+    [Theory]
+    [InlineData(20, true)]
+    [InlineData(5, false)]
+    public void Raised_past_the_idle_to_aim_time_the_weapon_is_ready_and_leaves_the_view_until_lowered(int raisedFrames,
+        bool zooms)
+    {
+        Load(Weapon("rifle", WeaponType.RIFLE));
+        _host.Step(30);
+        int zoomed = LayerMask.GetMask("Scope", "Weapon");
+        _mainCamera.CullingMask = ~0 & ~LayerMask.GetMask("Weapon");
+        int mainMask = _mainCamera.CullingMask;
+
+        _host.Runtime.Invoke(() => _hands.Aim(true));
+        _host.Step(raisedFrames);
+        Assert.Equal(zooms ? new[] { "ready" } : [], _signals);
+        Assert.Equal(zooms, (_weaponCamera.CullingMask & zoomed) == 0);
+        Assert.Equal(zooms, (_mainCamera.CullingMask & zoomed) == 0);
+
+        _hands.Aim(false);
+        _host.Step(30);
+        // Lowered: both draw the layers again, and a lowering before the weapon was up reports nothing late.
+        Assert.Equal(zoomed, _weaponCamera.CullingMask & zoomed);
+        Assert.Equal(zoomed, _mainCamera.CullingMask & zoomed);
+        Assert.Equal(mainMask | zoomed, _mainCamera.CullingMask);
+        Assert.Equal(zooms ? new[] { "ready", "unequip" } : ["unequip"], _signals);
     }
 
     [Fact]
@@ -99,7 +153,7 @@ public sealed class HeldEquipmentTests : IDisposable
     {
         Load(Weapon("rifle", WeaponType.RIFLE));
         _host.Step(30);
-        Hands hands = _system.Hands!;
+        Hands hands = _hands.Hands!;
         int calls = 0;
 
         hands.PutAway(() => calls++);
@@ -119,7 +173,7 @@ public sealed class HeldEquipmentTests : IDisposable
     }
 
     private Task Load(WeaponState state) =>
-        _host.Runtime.Invoke(() => _system.LoadEquipmentFromWeaponStateAsync(state, CancellationToken.None));
+        _host.Runtime.Invoke(() => _facade.LoadEquipmentFromWeaponStateAsync(state, CancellationToken.None));
 
     private static PartsBasedWeaponState Weapon(string id, WeaponType type) =>
         new(new WeaponModel
@@ -136,20 +190,33 @@ public sealed class HeldEquipmentTests : IDisposable
     // Weapon and hands built in code with the node names the held models have; loads finish a frame later.
     private sealed class CodeModels : IHeldModelSource
     {
+        public List<string> Loads { get; } = [];
+
+        public List<string> Unloads { get; } = [];
+
         public async Task<SceneObject> LoadTemplateAsync(AssetBundleEntryModel entry, CancellationToken cancellationToken)
         {
             await Engine.Loop.Frames.NextFrame(cancellationToken);
+            Loads.Add(entry.BundleName == "hands" ? "hands:" + entry.AssetName : entry.BundleName!);
             return entry.BundleName == "hands" ? Hands() : Weapon(entry.AssetName!);
         }
 
         public Task<HeldAnimatorControllerAsset> LoadControllerAsync(AssetBundleEntryModel entry,
-            CancellationToken cancellationToken) =>
-            Task.FromResult(new HeldAnimatorControllerAsset
+            CancellationToken cancellationToken)
+        {
+            Loads.Add(entry.BundleName == "hands" ? "hands:" + entry.AssetName : entry.BundleName + ":controller");
+            return Task.FromResult(new HeldAnimatorControllerAsset
             {
                 Name = entry.AssetName!,
                 weaponKind = entry.AssetName!.StartsWith("BOW", StringComparison.Ordinal) ? "bow" : "rifle",
                 forHands = entry.BundleName == "hands",
             });
+        }
+
+        public Task<WeaponParticlesData> LoadParticlesAsync(AssetBundleEntryModel entry,
+            CancellationToken cancellationToken) => throw new InvalidOperationException("no particles here");
+
+        public void Unload(string bundleName) => Unloads.Add(bundleName);
 
         private static SceneObject Weapon(string name)
         {
