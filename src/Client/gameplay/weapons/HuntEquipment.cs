@@ -43,15 +43,13 @@ public interface IWeaponrySystem : IMuzzleFlash
     /// <summary>Loads the weapon's model under the weapon container; gives the weapon's animator.</summary>
     Task<Animator> Initialize(WeaponState weaponInfo, CancellationToken cancellationToken);
 
-    /// <summary>The location's dust where a shot hit the ground.</summary>
-    void PlayMissLocationDust(Vector3 position);
-
     Task PreloadWeapon(WeaponState weaponState, CancellationToken cancellationToken);
 
     void UnloadPreloadedWeapons();
 
     void PlayHitAnimalDust(Vector3 position, ParticleSystem? dust);
 
+    /// <summary>The location's dust where a shot hit the ground.</summary>
     void PlayMissLocationDust(Vector3 position);
 
     void OnPickUp();

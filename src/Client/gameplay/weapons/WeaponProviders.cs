@@ -1,4 +1,5 @@
 using Content.Model;
+using Gameplay.Hunt;
 using Core.Reactive;
 using Economy;
 using Engine.Injection;

@@ -235,6 +235,29 @@ public sealed class FlowModulesTests
         public void PlayMissLocationDust(Vector3 position) => MissDust.Add(position);
 
         public Task PreloadWeapon(global::Protocol.WeaponState weaponState, CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task<Engine.Animation.Animator> Initialize(global::Protocol.WeaponState weaponInfo,
+            CancellationToken cancellationToken) => throw new InvalidOperationException("no weapon loads here");
+
+        public void UnloadPreloadedWeapons()
+        {
+        }
+
+        public void PlayMuzzleFlash()
+        {
+        }
+
+        public void StopMuzzleFlash()
+        {
+        }
+
+        public void OnPickUp()
+        {
+        }
+
+        public void OnPutAway()
+        {
+        }
     }
 
     private sealed class View : IWeaponView

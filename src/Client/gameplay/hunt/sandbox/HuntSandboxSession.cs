@@ -231,7 +231,7 @@ public sealed class HuntSandboxSession
                 flow.MinigameFactory = (_, _, _) => round.Minigame;
                 foreach (HuntingSoundsModule sounds in flow.Modules.OfType<HuntingSoundsModule>())
                 {
-                    sounds.WeaponView ??= Aim?.Held;
+                    sounds.WeaponView ??= Aim?.WeaponView;
                 }
 
                 flow.AnimalFactory = async (prey, index, token) =>
