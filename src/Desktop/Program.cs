@@ -64,6 +64,11 @@ public static class Program
             return HudBench.Run(Console.Out);
         }
 
+        if (options.Bench == EquipmentBench.Name)
+        {
+            return EquipmentBench.Run(Console.Out);
+        }
+
         if (options.Bench == FlowBench.Name)
         {
             return FlowBench.Run(Console.Out);

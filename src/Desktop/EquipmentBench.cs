@@ -1,0 +1,182 @@
+using System.Diagnostics;
+using Content.Model;
+using Engine.Assets;
+using Engine.Loop;
+using Engine.Objects;
+using Engine.Rendering;
+using Engine.Scenes;
+using Gameplay.Hunt;
+using Gameplay.Weapons;
+using Protocol;
+
+namespace Desktop;
+
+/// <summary>
+/// `--bench equipment`: in the pine valley, the equipment facade swaps the hunting rifle and the hunting bow twenty
+/// times over warm bundles (each opened once and kept), and the bench prints the median load time of a swap and the
+/// managed memory after the twentieth swap over that after the first.
+/// </summary>
+public static class EquipmentBench
+{
+    public const string Name = "equipment";
+    public const int Swaps = 20;
+    public const double MemoryRatioTarget = 1.1;
+
+    public static int Run(TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        HuntBench.RunWindow<EquipmentBenchDirector>("EquipmentBench", _ => { });
+        if (EquipmentBenchDirector.Error is { } error)
+        {
+            output.WriteLine("equipment-bench failed: " + error);
+            return 1;
+        }
+
+        List<double> loads = [.. EquipmentBenchDirector.LoadMilliseconds.Order()];
+        double median = loads.Count % 2 == 1
+            ? loads[loads.Count / 2]
+            : (loads[(loads.Count / 2) - 1] + loads[loads.Count / 2]) / 2.0;
+        double first = EquipmentBenchDirector.MemoryAfterFirst / (1024.0 * 1024.0);
+        double last = EquipmentBenchDirector.MemoryAfterLast / (1024.0 * 1024.0);
+        output.WriteLine(FormattableString.Invariant(
+            $"equipment-bench median swap load {median:0.00} ms over {loads.Count} rifle/bow swaps (min {loads[0]:0.00}, max {loads[^1]:0.00})"));
+        output.WriteLine(FormattableString.Invariant(
+            $"equipment-bench managed memory ratio {last / first:0.000} (after swap 1 {first:0.0} MB, after swap {Swaps} {last:0.0} MB; target <= {MemoryRatioTarget})"));
+        return 0;
+    }
+}
+
+/// <summary>Loads the location and the held models' bundles, then plays the swaps one after another.</summary>
+public sealed class EquipmentBenchDirector : Component
+{
+    public static List<double> LoadMilliseconds { get; } = [];
+
+    public static long MemoryAfterFirst { get; private set; }
+
+    public static long MemoryAfterLast { get; private set; }
+
+    public static string? Error { get; private set; }
+
+    protected override void Start() => _ = RunAsync();
+
+    private static PartsBasedWeaponState Weapon(string id, WeaponType type, string handsController) =>
+        new(new WeaponModel
+            {
+                Id = id, Type = type, Levels = [new WeaponLevelModel()],
+                GraphicSettings = new WeaponGraphicSettingsModel
+                {
+                    AssetBundle = new AssetBundleEntryModel("weapons/" + id, id),
+                    HandAnimatorController = new AssetBundleEntryModel("hands", handsController),
+                },
+            },
+            1, unlocked: true);
+
+    private async Task RunAsync()
+    {
+        try
+        {
+            AssetBundle bundle = HuntBenchDirector.Open("locations", LocationDemo.LocationId);
+            Scene scene = await bundle.LoadSceneAsync(LocationDemo.LocationId, LoadSceneMode.Additive);
+            Location location = Runtime.Scenes.FindComponent<Location>()
+                ?? throw new InvalidOperationException("the scene has no Location root");
+            Runtime.Scenes.SetActiveScene(scene);
+            location.ApplyEnvironmentLighting();
+            Camera main = location.locationCamera ?? throw new InvalidOperationException("the location has no camera");
+            main.CullingMask &= ~LayerMask.GetMask("Weapon");
+            Camera weaponCamera = main.SceneObject.CreateChild("WeaponCamera").AddComponent<Camera>();
+            weaponCamera.clearFlags = CameraClearFlags.Depth;
+            weaponCamera.CullingMask = LayerMask.GetMask("Weapon");
+            weaponCamera.Depth = main.Depth + 1f;
+            weaponCamera.FieldOfView = 50f;
+            weaponCamera.NearClipPlane = 0.02f;
+            weaponCamera.FarClipPlane = 10f;
+            Transform holder = weaponCamera.Transform;
+
+            var source = new WarmBundles();
+            var weaponView = new WeaponView(source);
+            var handView = new HandView(source);
+            var hands = new HandSystem(source, handView, weaponView, () => holder, () => 0.4f, () => null);
+            var weaponry = new WeaponrySystem(source, weaponView, () => holder);
+            var facade = new EquipmentFacade(new SystemEquipmentSteps(hands, weaponry, weaponView, handView,
+                () => SystemEquipmentSteps.DefaultHandsEntry));
+            PartsBasedWeaponState rifle = Weapon("hunting_rifle", WeaponType.RIFLE, "rifle_hands_controller");
+            PartsBasedWeaponState bow = Weapon("hunting_bow", WeaponType.BOW, "bow_hands_controller");
+
+            // The rifle first, as a round starts; then every swap takes the other weapon.
+            await facade.LoadEquipmentFromWeaponStateAsync(rifle, CancellationToken.None);
+            await Frames.DelayFrames(10);
+            for (int swap = 1; swap <= EquipmentBench.Swaps; swap++)
+            {
+                PartsBasedWeaponState next = swap % 2 == 1 ? bow : rifle;
+                var watch = Stopwatch.StartNew();
+                await facade.LoadEquipmentFromWeaponStateAsync(next, CancellationToken.None);
+                LoadMilliseconds.Add(watch.Elapsed.TotalMilliseconds);
+                if (facade.GetCurrentEquippedWeaponState() != next || weaponView.CurrentWeapon is null || hands.Hands is null)
+                {
+                    throw new InvalidOperationException("swap " + swap + " did not put " + next.Id + " in the hands");
+                }
+
+                // The replaced weapon goes at the frame's end; a few frames let the hands pick the new one up.
+                await Frames.DelayFrames(5);
+                if (swap == 1 || swap == EquipmentBench.Swaps)
+                {
+                    long memory = GC.GetTotalMemory(forceFullCollection: true);
+                    if (swap == 1)
+                    {
+                        MemoryAfterFirst = memory;
+                    }
+                    else
+                    {
+                        MemoryAfterLast = memory;
+                    }
+                }
+            }
+        }
+        catch (Exception exception)
+        {
+            Error = exception.ToString();
+        }
+        finally
+        {
+            Runtime.Quit();
+        }
+    }
+
+    // Each bundle opened once and kept open: the swaps measure the equipment's own work, not disk reads.
+    private sealed class WarmBundles : IHeldModelSource
+    {
+        private readonly Dictionary<string, AssetBundle> _open = new(StringComparer.Ordinal);
+
+        public Task<SceneObject> LoadTemplateAsync(AssetBundleEntryModel entry, CancellationToken cancellationToken) =>
+            Task.FromResult(Load<SceneObject>(entry));
+
+        public Task<HeldAnimatorControllerAsset> LoadControllerAsync(AssetBundleEntryModel entry,
+            CancellationToken cancellationToken) => Task.FromResult(Load<HeldAnimatorControllerAsset>(entry));
+
+        public Task<WeaponParticlesData> LoadParticlesAsync(AssetBundleEntryModel entry,
+            CancellationToken cancellationToken) => Task.FromResult(Load<WeaponParticlesData>(entry));
+
+        public void Unload(string bundleName)
+        {
+        }
+
+        private T Load<T>(AssetBundleEntryModel entry)
+            where T : EngineObject
+        {
+            string bundle = entry.BundleName!;
+            if (!_open.TryGetValue(bundle, out AssetBundle? open))
+            {
+                int slash = bundle.LastIndexOf('/');
+                string? folder = slash < 0 ? null : bundle[..slash];
+                string name = bundle[(slash + 1)..];
+                string file = Directory.EnumerateFiles(LocationDemoDirector.BundlesFolder, name + "_*", SearchOption.AllDirectories)
+                    .First(f => folder is null || Path.GetFileName(Path.GetDirectoryName(f)) == folder);
+                open = AssetBundle.LoadFromFile(file) ?? throw new InvalidOperationException("the bundle " + file + " did not open");
+                _open[bundle] = open;
+            }
+
+            return open.LoadAsset<T>(entry.AssetName!)
+                ?? throw new InvalidOperationException("the bundle " + bundle + " has no " + entry.AssetName);
+        }
+    }
+}
