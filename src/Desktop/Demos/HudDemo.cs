@@ -26,7 +26,10 @@ namespace Desktop.Demos;
 public static class HudDemo
 {
     public const string Name = "hud";
-    public const int ShotsPerWeapon = 2;
+    public const int ShotsPerWeapon = 4;
+
+    // Rifle shots the head shot may take: a walking animal can turn its head away while the bullet flies.
+    private const int HeadShotTries = 3;
 
     public static readonly string[] Shots =
         ["hud-1-aiming.png", "hud-2-bow-charge.png", "hud-3-headshot.png", "hud-4-popup.png", "hud-5-other-huds.png",
@@ -140,7 +143,13 @@ public static class HudDemo
         // 3. Back to the rifle; a shot at a head celebrates.
         await SwapAsync(runtime, hud, aim, WeaponType.RIFLE);
         BaseHuntAimingDriver.DebugInfiniteAimTime = false;
-        HitInfo? headShot = await HeadShotAsync(runtime, session, round);
+        HitInfo? headShot = null;
+        for (int i = 0; i < HeadShotTries && headShot is not { VitalType: OrganHitType.Head }; i++)
+        {
+            await WhenShotOverAsync(runtime, session);
+            headShot = await HeadShotAsync(runtime, session, round);
+        }
+
         Verdict.Check(headShot is { VitalType: OrganHitType.Head },
             "the shot struck a head: " + (headShot is null ? "no shot" : headShot.VitalType + " of " + headShot.AnimalID));
         Verdict.Check(hud._shotCelebrationLocalizer?.Id == DodidiHuntHUD.VitalShotTextId
@@ -161,14 +170,11 @@ public static class HudDemo
         Verdict.Check(group is { Alpha: 1f, BlocksRaycasts: true }, "closing the popup gives the HUD back");
 
         // The last shots: the rifle's, then the bow's; with an animal alive the notice shows once the shot is over.
-        await WhenShotOverAsync(runtime, session);
-        _ = round.ShootNearest();
-        await WhenShotOverAsync(runtime, session);
+        await ShootDryAsync(runtime, session, round, WeaponType.RIFLE);
         await WaitAsync(runtime, () => aim.ContextData?.CurrentWeaponType.Value == WeaponType.BOW, 6.0);
         Verdict.Check(hud._weaponSwapHUD?.SwapButton?.SceneObject.ActiveSelf == false,
             "with one weapon type left the swap goes away");
-        _ = round.ShootNearest();
-        await WhenShotOverAsync(runtime, session);
+        await ShootDryAsync(runtime, session, round, WeaponType.BOW);
         await WaitAsync(runtime, () => hud._noAmmoNotificationTweenSequence?.SceneObject.ActiveSelf == true, 6.0);
         Verdict.Check(hud._noAmmoNotificationTweenSequence?.SceneObject.ActiveSelf == true,
             "the out-of-ammunition notice shows after the last shot");
@@ -241,7 +247,8 @@ public static class HudDemo
         // they walk, so the demo waits for one a while.
         Vector3 from = session.Aim?.Cameras?.locationCamera?.Transform.Position ?? round.Location.playerPosition;
         Animal? Best() => round.Animals.Where(a => a.IsAlive && !a.IsDead && a.head is not null)
-            .MinBy(a => Vector3.Distance(from, HeadOf(a)) - Vector3.Distance(from, a.BoundingVolume.Center));
+            .MinBy(a => Vector3.Distance(from, HeadOf(a)) - Vector3.Distance(from, a.BoundingVolume.Center)
+                + (Vector3.Distance(from, HeadOf(a)) * 0.01f));
         float Lead(Animal a) => Vector3.Distance(from, a.BoundingVolume.Center) - Vector3.Distance(from, HeadOf(a));
         await WaitAsync(runtime, () => Best() is { } a && Lead(a) > 0.35f, 20.0);
         Animal? target = Best();
@@ -263,9 +270,25 @@ public static class HudDemo
         return round.Shots.Count > shots ? round.Shots[^1] : null;
     }
 
+    // The weapon's shots left, each at the nearest animal, one after the other.
+    private static async Task ShootDryAsync(EngineRuntime runtime, HuntSandboxSession session, HuntSandboxRound round,
+        WeaponType weapon)
+    {
+        for (int i = 0; i < ShotsPerWeapon * 2
+             && session.Aim?.ContextData?.AmmoPerWeapon?.TryGetValue(weapon, out Core.Reactive.UpdatableField<int>? left) == true
+             && left.Value > 0 && session.Aim.ContextData.CurrentWeaponType.Value == weapon; i++)
+        {
+            await WhenShotOverAsync(runtime, session);
+            _ = round.ShootNearest();
+            await runtime.Loop.DelayFrames(2);
+            await WhenShotOverAsync(runtime, session);
+        }
+    }
+
+    // The head organ's ball sits on its reference point.
     private static Vector3 HeadOf(Animal animal) =>
-        animal.GetHitboxFromOrgan(OrganHitType.Head)?.Collider is { IsAlive: true } collider
-            ? collider.Bounds.Center
+        animal.GetHitboxFromOrgan(OrganHitType.Head)?.TransformReference is { IsAlive: true } head
+            ? head.Position
             : animal.head?.Transform.Position ?? animal.BoundingVolume.Center;
 
     // Each of the other modes' HUDs over an empty screen, then the hunt's window stack as it was.
