@@ -172,6 +172,20 @@ public sealed class HeldEquipmentTests : IDisposable
         Assert.True(hands.HandsAnimator.IsTriggerSet(Hands.ReloadId));
     }
 
+    [Fact]
+    public void Hands_a_flow_disabled_still_end_their_put_away()
+    {
+        Load(Weapon("rifle", WeaponType.RIFLE));
+        _host.Step(30);
+        _hands.EnableWeapon(false);
+
+        Task putAway = _host.Runtime.Invoke(() => _hands.PutAwayAsync(CancellationToken.None));
+        _host.Step(60);
+
+        Assert.False(_hands.Hands!.Enabled);
+        Assert.True(putAway.IsCompletedSuccessfully);
+    }
+
     private Task Load(WeaponState state) =>
         _host.Runtime.Invoke(() => _facade.LoadEquipmentFromWeaponStateAsync(state, CancellationToken.None));
 
