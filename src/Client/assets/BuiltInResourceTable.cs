@@ -75,6 +75,15 @@ public static class BuiltInResourceTable
             Gameplay.Hud.Summary.MainAnimalSummaryView.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Hud.Summary.HuntPointsBonusView.TemplatePath,
             Gameplay.Hud.Summary.HuntPointsBonusView.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Hud.ModeHudTemplates.TutorialPath, Gameplay.Hud.ModeHudTemplates.BuildTutorial);
+        BuiltInResources.RegisterTemplate(Gameplay.Hud.ModeHudTemplates.GoldenShotPath, Gameplay.Hud.ModeHudTemplates.BuildGoldenShot);
+        BuiltInResources.RegisterTemplate(Gameplay.Hud.ModeHudTemplates.ClubBossPath, Gameplay.Hud.ModeHudTemplates.BuildClubBoss);
+        BuiltInResources.RegisterTemplate(global::Features.Contests.GoldenShotRewardView.TemplatePath,
+            global::Features.Contests.GoldenShotRewardView.Build);
+        BuiltInResources.RegisterTemplate(global::Features.Contests.GoldenShotSummaryWindow.TemplatePath,
+            global::Features.Contests.GoldenShotSummaryWindow.Build);
+        BuiltInResources.RegisterTemplate(global::Features.Clubs.ClubBossSummaryWindow.TemplatePath,
+            global::Features.Clubs.ClubBossSummaryWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Solo.SoloHuntHUDWindow.TemplatePath, Gameplay.Solo.SoloHuntHUDWindow.Build);
         BuiltInResources.RegisterAsset(Gameplay.Hunt.RecordingRepository.ResourcePath,
             static () => new Gameplay.Hunt.RecordingRepository());

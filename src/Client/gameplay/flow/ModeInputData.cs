@@ -140,6 +140,13 @@ public sealed class ClubBossState
 {
     public string Id { get; set; } = string.Empty;
 
+    /// <summary>The text id of the boss's name.</summary>
+    public string Name { get; set; } = string.Empty;
+
+    public string AnimalId { get; set; } = string.Empty;
+
+    public string GameModeId { get; set; } = string.Empty;
+
     public ClubBossStatus Status { get; set; } = ClubBossStatus.Selected;
 
     public UpdatableField<int> Health { get; } = new(0);

@@ -6,30 +6,6 @@ using Ui.Framework;
 
 namespace Gameplay.Hud;
 
-[Spawnable("GameHUD-TutorialHunt")]
-public class TutorialHuntHUD : ManualAimHUD
-{
-    public ITutorialModeExternalData? ExternalData { get; private set; }
-
-    public void SetData(ITutorialModeExternalData data) => ExternalData = data;
-}
-
-[Spawnable("GameHUD-GoldenShot")]
-public class GoldenShotHuntHUD : ManualAimHUD
-{
-    public GoldenShotModeExternalData? ExternalData { get; private set; }
-
-    public void SetData(GoldenShotModeExternalData data) => ExternalData = data;
-}
-
-[Spawnable("GameHUD-ClubBoss")]
-public class ClubBossShotHuntHUD : ManualAimHUD
-{
-    public ClubBossHuntModeExternalData? ExternalData { get; private set; }
-
-    public void SetData(ClubBossHuntModeExternalData data) => ExternalData = data;
-}
-
 /// <summary>Pushes a mode's HUD, hands it the mode's data and sets it up with the flow's gameplay settings.</summary>
 public abstract class GameHUDFactoryBase : IGameHUDFactory
 {
@@ -83,7 +59,8 @@ public sealed class TutorialHuntGameHUDFactory(ITutorialModeExternalData data)
 public sealed class GoldenShotHuntGameHUDFactory(GoldenShotModeExternalData data)
     : GameHUDFactory<GoldenShotHuntHUD, GoldenShotModeExternalData>(data, replaceCurrent: true)
 {
-    protected override void HandData(GoldenShotHuntHUD hud, GoldenShotModeExternalData data) => hud.SetData(data);
+    protected override void HandData(GoldenShotHuntHUD hud, GoldenShotModeExternalData data) =>
+        hud.Setup(Features.Contests.GoldenShotRewardState.FromSlots(data.Rewards));
 }
 
 public sealed class ClubBossHuntGameHUDFactory(ClubBossHuntModeExternalData data)

@@ -66,10 +66,18 @@ public sealed class HudFactoryTests
         }
     }
 
+    // The game's own templates at these paths, put back after each test so later tests find them.
+    private static readonly Dictionary<string, Action<Engine.Objects.SceneObject>> Saved = [];
+
     private static WindowsFixture Start()
     {
         foreach (string path in Templates)
         {
+            if (BuiltInResources.TryGetTemplateBuilder(path, out Action<Engine.Objects.SceneObject> own))
+            {
+                Saved[path] = own;
+            }
+
             BuiltInResources.RegisterTemplate(path, root =>
             {
                 root.AddComponent<Canvas>();
@@ -91,7 +99,14 @@ public sealed class HudFactoryTests
     {
         foreach (string path in Templates)
         {
-            BuiltInResources.Remove(path);
+            if (Saved.Remove(path, out Action<Engine.Objects.SceneObject>? own))
+            {
+                BuiltInResources.RegisterTemplate(path, own);
+            }
+            else
+            {
+                BuiltInResources.Remove(path);
+            }
         }
     }
 

@@ -45,13 +45,17 @@ public static class ModeSummaryWindows
     public static ModeSummaryFactory<IDodidiHuntResultInfo, DodidiSummaryWindowData> DuelHunt(
         IDodidiHuntResultInfo result, DodidiSummaryWindowData data) => new(result, data, OpenDuelHunt);
 
-    /// <summary>No golden-shot window exists yet: the summary carries its data and shows nothing.</summary>
     public static ModeSummaryFactory<GoldenShotResultInfo, GoldenShotSummaryWindowData> GoldenShot(
-        GoldenShotResultInfo result, GoldenShotSummaryWindowData data) => new(result, data, null);
+        GoldenShotResultInfo result, GoldenShotSummaryWindowData data) =>
+        new(result, data, static (info, windowData) => new Hud.Summary.SummaryWindowFactory<
+            Features.Contests.GoldenShotSummaryWindow, GoldenShotResultInfo, GoldenShotSummaryWindowData>(info, windowData)
+            .OpenSummaryWindow());
 
-    /// <summary>No club-boss window exists yet: the summary carries its data and shows nothing.</summary>
     public static ModeSummaryFactory<ClubBossResultInfo, BossHuntModuleData> ClubBoss(ClubBossResultInfo result,
-        BossHuntModuleData data) => new(result, data, null);
+        BossHuntModuleData data) =>
+        new(result, data, static (info, windowData) => new Hud.Summary.SummaryWindowFactory<
+            Features.Clubs.ClubBossSummaryWindow, ClubBossResultInfo, BossHuntModuleData>(info, windowData)
+            .OpenSummaryWindow());
 
     // The dodidi summary: a block per hunted animal; between a solo hunt's rounds it also offers leaving the hunt.
     private static IWindowWaiter OpenDuelHunt(IDodidiHuntResultInfo result, DodidiSummaryWindowData data)

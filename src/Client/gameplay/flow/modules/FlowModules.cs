@@ -22,6 +22,9 @@ public interface IClubBossManager
 {
     /// <summary>Lowers the selected boss's health by the damage, not below 0.</summary>
     void TakeDamage(int damage);
+
+    /// <summary>The running season; none outside one.</summary>
+    Features.Clubs.ClubBossSeasonState? CurrentSeason => null;
 }
 
 /// <summary>

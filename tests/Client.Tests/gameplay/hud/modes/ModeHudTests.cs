@@ -1,0 +1,168 @@
+using Engine.Hosting;
+using Engine.Objects;
+using Features.Clubs;
+using Features.Contests;
+using Gameplay.Flow;
+using Gameplay.Hud;
+using Gameplay.Hunt;
+
+namespace Client.Tests.Gameplay.Hud.Modes;
+
+public sealed class ModeHudTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly HuntingSignalChannel _signals = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    [InlineData(OrganHitType.Lungs, false, 2, TutorialHuntHUD.VitalShotId)]
+    [InlineData(OrganHitType.Head, false, 1, TutorialHuntHUD.VitalShotId)]
+    [InlineData(OrganHitType.Body, true, 1, TutorialHuntHUD.OneShotId)]
+    [InlineData(OrganHitType.Body, true, 2, "authored")]
+    [InlineData(OrganHitType.Body, false, 1, "authored")]
+    public void A_tutorial_hit_celebrates_every_vital_and_a_lone_killing_body_shot(OrganHitType vital, bool killed,
+        int shotsAtAnimal, string expected)
+    {
+        (TutorialHuntHUD hud, HuntingContextService context) = Tutorial();
+        hud._shotCelebrationLocalizer!.Id = "authored";
+        Animal animal = new SceneObject("deer").AddComponent<Animal>();
+        var hit = new HitInfo { Animal = animal, VitalType = vital, IsKilled = killed, Damage = 42 };
+        context.Shots = [.. Enumerable.Range(1, shotsAtAnimal - 1).Select(_ => new HitInfo { Animal = animal }), hit];
+        hud.ShowStartHuntUI(null!, isReplay: false);
+
+        _signals.Get<ShotAnimalSignal>().Dispatch(hit);
+
+        Assert.Equal(expected, hud._shotCelebrationLocalizer.Id);
+        Assert.True(hud._shotCelebrationText!.SceneObject.ActiveSelf);
+        Assert.Equal(("42", true), (hud._damageNumberText!.Text, hud._damageNumberText.SceneObject.ActiveSelf));
+        Assert.True(hud._impactPointImage!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    public void A_tutorial_round_without_a_shot_plays_the_restart_and_hits_after_the_end_find_no_listener(int shots,
+        int restarts)
+    {
+        (TutorialHuntHUD hud, HuntingContextService context) = Tutorial();
+        Assert.Equal(1, hud._startHuntAnimation!.PlayCount);
+        Assert.False(hud._damageNumberText!.SceneObject.ActiveSelf || hud._impactPointImage!.SceneObject.ActiveSelf
+            || hud._shotCelebrationText!.SceneObject.ActiveSelf);
+        hud.ShowStartHuntUI(null!, isReplay: false);
+        context.Shots = [.. Enumerable.Range(0, shots).Select(_ => new HitInfo())];
+
+        hud.OnMinigameFinished();
+        _signals.Get<ShotAnimalSignal>().Dispatch(new HitInfo { Damage = 7 });
+
+        Assert.Equal(restarts, hud._restartHuntAnimation!.PlayCount);
+        Assert.False(hud._damageNumberText.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(87, 2, "8.7")]
+    [InlineData(100, 0, "10.0")]
+    public void A_golden_shot_animates_the_tier_it_reached_with_its_precision(int precision, int tier, string shown)
+    {
+        GoldenShotHuntHUD hud = GoldenShot(out GoldenShotGameSignalChannel signals);
+        hud.ShowStartHuntUI(null!, isReplay: false);
+        Assert.True(_host.StepUntil(() => hud._rewards!.CreatedElements.Count == 3, 60), "no tier rows");
+
+        signals.Get<GoldenShotFiredSignal>().Dispatch(new GoldenShotFireData(precision, tier));
+
+        Assert.True(hud._rewards!.TryGetCreateElement(tier, out var element));
+        Assert.Same(element.RectTransform!.SceneObject, hud._rewardAchievedMotion!.Parameters.GetValue<SceneObject>("reward"));
+        Assert.Equal(shown, hud._rewardAchievedMotion.Parameters.GetValue<string>("precision"));
+    }
+
+    [Fact]
+    public void A_golden_shot_without_a_tier_or_after_the_round_animates_nothing()
+    {
+        GoldenShotHuntHUD hud = GoldenShot(out GoldenShotGameSignalChannel signals);
+        hud.ShowStartHuntUI(null!, isReplay: false);
+        Assert.True(_host.StepUntil(() => hud._rewards!.CreatedElements.Count == 3, 60), "no tier rows");
+
+        signals.Get<GoldenShotFiredSignal>().Dispatch(new GoldenShotFireData(40, -1));
+        hud.OnMinigameFinished();
+        signals.Get<GoldenShotFiredSignal>().Dispatch(new GoldenShotFireData(90, 1));
+
+        Assert.False(hud._rewardAchievedMotion!.Parameters.HasParameter<string>("precision"));
+        Assert.Equal([0, 50, 80], hud.RewardsStates.Select(r => r.MinPrecision));
+        Assert.Equal([49, 79, 100], hud.RewardsStates.Select(r => r.MaxPrecision));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(250, 1)]
+    public void A_club_boss_hit_shows_the_animals_health_and_a_damage_element_only_for_damage(int damage, int elements)
+    {
+        var boss = new ClubBossState { Id = "bear", Name = "boss_bear", MaxHealth = 1000 };
+        boss.Health.Value = 900;
+        var root = new SceneObject("Hud");
+        ModeHudTemplates.BuildClubBoss(root);
+        ClubBossShotHuntHUD hud = root.GetComponent<ClubBossShotHuntHUD>()!;
+        hud.HuntingSignalChannel = _signals;
+        hud.SetData(new ClubBossHuntModeExternalData { Boss = boss });
+        Animal animal = new SceneObject("bear").AddComponent<Animal>();
+        animal.Health = 400;
+
+        _signals.Get<ShotAnimalSignal>().Dispatch(new HitInfo { Damage = 500 });
+        Assert.Equal(0, hud._hp!.GetValueInt());
+        _signals.Get<ShotAnimalSignal>().Dispatch(new HitInfo { Animal = animal, Damage = damage });
+
+        Assert.Equal(400, hud._hp.GetValueInt());
+        Assert.Equal(0.4f, hud._hpProgress!.Value, 3);
+        Assert.Equal(elements, hud.ShotsShown);
+        Assert.Equal(elements, hud._shotParent!.Transform.ChildCount);
+
+        EngineObject.DestroyImmediate(root);
+        _signals.Get<ShotAnimalSignal>().Dispatch(new HitInfo { Animal = animal, Damage = 10 });
+        Assert.Equal(elements, hud.ShotsShown);
+    }
+
+    [Theory]
+    [InlineData(true, ClubBossStatus.Selected, 300, 600)]
+    [InlineData(true, ClubBossStatus.Selected, 5000, 0)]
+    [InlineData(false, ClubBossStatus.Selected, 300, 900)]
+    [InlineData(true, ClubBossStatus.Available, 300, 900)]
+    public void Damage_lowers_the_selected_bosss_health_only_in_a_season_and_never_below_zero(bool season,
+        ClubBossStatus status, int damage, int left)
+    {
+        var boss = new ClubBossState { Status = status };
+        boss.Health.Value = 900;
+        var manager = new ClubBossManager { CurrentSeason = season ? new ClubBossSeasonState() : null, SelectedBoss = boss };
+
+        manager.TakeDamage(damage);
+
+        Assert.Equal(left, boss.Health.Value);
+    }
+
+    private (TutorialHuntHUD Hud, HuntingContextService Context) Tutorial()
+    {
+        var root = new SceneObject("Hud");
+        ModeHudTemplates.BuildTutorial(root);
+        TutorialHuntHUD hud = root.GetComponent<TutorialHuntHUD>()!;
+        var context = new HuntingContextService();
+        hud.HuntingSignalChannel = _signals;
+        hud.HuntingContext = context;
+        hud._aimTargetHUD = null;
+        hud.SetData(new TutorialModeExternalData());
+        hud.Setup(new ManualMultiGameplaySettings());
+        return (hud, context);
+    }
+
+    private GoldenShotHuntHUD GoldenShot(out GoldenShotGameSignalChannel signals)
+    {
+        var root = new SceneObject("Hud");
+        ModeHudTemplates.BuildGoldenShot(root);
+        GoldenShotHuntHUD hud = root.GetComponent<GoldenShotHuntHUD>()!;
+        signals = new GoldenShotGameSignalChannel();
+        hud.GoldenShotSignals = signals;
+        hud.HuntingSignalChannel = _signals;
+        hud._aimTargetHUD = null;
+        hud.Setup(GoldenShotRewardState.FromSlots(
+            [new GoldenShotRewardSlot(0, true), new GoldenShotRewardSlot(50, false), new GoldenShotRewardSlot(80, false)]));
+        hud.Setup(new ManualMultiGameplaySettings());
+        return hud;
+    }
+}
