@@ -28,11 +28,7 @@ public sealed class ClubBossSummaryWindow : BaseSummaryWindow<ClubBossResultInfo
 
     public static void Build(SceneObject root)
     {
-        ArgumentNullException.ThrowIfNull(root);
-        root.AddComponent<Canvas>();
-        var window = root.AddComponent<ClubBossSummaryWindow>();
-        window.TopBarVisibility = TopBarVisibility.DISABLED;
-        window.NavigationBarVisibility = NavigationBarVisibility.DISABLED;
+        ClubBossSummaryWindow window = SummaryLayout.Window<ClubBossSummaryWindow>(root);
         Image panel = SummaryLayout.Panel(root);
         SummaryLayout.Text(panel.SceneObject, "Title", "club_boss_summary_title", -90, UiKit.TextSize.Title,
             UiKit.Palette.Ink);

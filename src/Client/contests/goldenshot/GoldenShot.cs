@@ -111,11 +111,7 @@ public sealed class GoldenShotSummaryWindow : BaseSummaryWindow<GoldenShotResult
 
     public static void Build(SceneObject root)
     {
-        ArgumentNullException.ThrowIfNull(root);
-        root.AddComponent<Canvas>();
-        var window = root.AddComponent<GoldenShotSummaryWindow>();
-        window.TopBarVisibility = TopBarVisibility.DISABLED;
-        window.NavigationBarVisibility = NavigationBarVisibility.DISABLED;
+        GoldenShotSummaryWindow window = SummaryLayout.Window<GoldenShotSummaryWindow>(root);
         Image panel = SummaryLayout.Panel(root);
         SummaryLayout.Text(panel.SceneObject, "Title", "golden_shot_summary_title", -90, UiKit.TextSize.Title,
             UiKit.Palette.Accent);

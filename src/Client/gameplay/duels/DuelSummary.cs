@@ -73,11 +73,7 @@ public sealed class DuelHuntSummaryWindow : BaseSummaryWindow<IDodidiHuntResultI
 
     public static void Build(SceneObject root)
     {
-        ArgumentNullException.ThrowIfNull(root);
-        root.AddComponent<Canvas>();
-        var window = root.AddComponent<DuelHuntSummaryWindow>();
-        window.TopBarVisibility = TopBarVisibility.DISABLED;
-        window.NavigationBarVisibility = NavigationBarVisibility.DISABLED;
+        DuelHuntSummaryWindow window = SummaryLayout.Window<DuelHuntSummaryWindow>(root);
         Image panel = SummaryLayout.Panel(root);
         window.Title = SummaryLayout.Text(panel.SceneObject, "Title", TitleId, -90, UiKit.TextSize.Title, UiKit.Palette.Ink);
         window.Total = SummaryLayout.Text(panel.SceneObject, "Total", TotalId, -200, UiKit.TextSize.Title,

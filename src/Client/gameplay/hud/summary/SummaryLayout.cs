@@ -11,6 +11,18 @@ namespace Gameplay.Hud.Summary;
 /// <summary>The parts the summary windows share: the shaded panel, a translated headline, Continue.</summary>
 public static class SummaryLayout
 {
+    /// <summary>A summary window on its own canvas, without the top and navigation bars.</summary>
+    public static T Window<T>(SceneObject root)
+        where T : Ui.Framework.Window, new()
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        root.AddComponent<Canvas>();
+        T window = root.AddComponent<T>();
+        window.TopBarVisibility = TopBarVisibility.DISABLED;
+        window.NavigationBarVisibility = NavigationBarVisibility.DISABLED;
+        return window;
+    }
+
     public static Image Panel(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
