@@ -210,6 +210,11 @@ public static class Program
                 return ProfileBench.Report(Console.Out);
             }
 
+            if (code == 0 && options.Bench == SoloBench.Name)
+            {
+                return SoloBench.Report(Console.Out);
+            }
+
             if (code == 0 && options.Demo == Demos.LobbyDemo.Name)
             {
                 return Demos.LobbyDemo.ExitCode();
@@ -442,6 +447,7 @@ public static class Program
         Demos.LobbyDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         LobbyBench.Attach(options, runtime, () => window.LastUiStats);
         ProfileBench.Attach(options, runtime);
+        SoloBench.Attach(options, runtime);
         RenderersBench.Attach(options, runtime, window.RequestScreenshot);
         ServerWait serverWait = ServerWait.BeforeFirstStarts(runtime, chooseServer);
         runtime.Boot();

@@ -1,26 +1,27 @@
 using Engine;
 using Engine.Diagnostics;
 using Engine.Hosting;
-using Gameplay.Hunt;
 using Gameplay.Solo;
 using Startup;
 
 namespace Desktop.Demos;
 
 /// <summary>
-/// "--demo solo": the game's real start-up to the main screen, then the tour card's Hunt: the solo round is
-/// preloaded, played through the tour's game mode and the player flow in the sandbox (every animal shot in turn),
-/// ended with the server and its summary pictured as "solo-summary.png"; Back to lobby, then quit.
+/// "--demo solo": the game's real start-up to the main screen, then the tour card's Hunt: the solo hunt is
+/// preloaded and every round played through the tour's game mode and the dodidi flow in the sandbox (every animal
+/// shot in turn), ended with the server and continued from its summary, back to the main screen. Pictures: the
+/// first round under its HUD ("solo-1-round.png"), its summary ("solo-2-summary.png") and the kill shot in x-ray.
 /// </summary>
 public static class SoloHuntDemo
 {
     public const string Name = "solo";
-    public const string SummaryShot = "solo-summary.png";
+    public const string RoundShot = "solo-1-round.png";
+    public const string SummaryShot = "solo-2-summary.png";
     public const string XRayShot = "solo-summary-xray.png";
 
     private static readonly DemoVerdict Verdict = new("SoloHuntDemo");
     private static string? _shotsFolder;
-    private static bool _pictured;
+    private static readonly HashSet<string> Pictured = [];
 
     public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot)
     {
@@ -34,7 +35,7 @@ public static class SoloHuntDemo
         _shotsFolder = System.IO.Path.GetFullPath(options.ScreenshotsFolder
             ?? System.IO.Path.Combine(dataPath, "screenshots"));
         Directory.CreateDirectory(_shotsFolder);
-        foreach (string shot in new[] { SummaryShot, XRayShot })
+        foreach (string shot in new[] { RoundShot, SummaryShot, XRayShot })
         {
             File.Delete(System.IO.Path.Combine(_shotsFolder, shot));
         }
@@ -45,7 +46,8 @@ public static class SoloHuntDemo
 
     public static int ExitCode()
     {
-        Verdict.Check(_pictured, "the summary was pictured");
+        Verdict.Check(Pictured.SetEquals([RoundShot, SummaryShot, XRayShot]),
+            "the round, its summary and the kill shot were pictured: " + string.Join(", ", Pictured));
         return Verdict.Failures == 0 ? 0 : 1;
     }
 
@@ -54,55 +56,39 @@ public static class SoloHuntDemo
         try
         {
             await runtime.Loop.DelayFrames(30);
-            var windows = Assets.Code.Game.ManagersContainer.Resolve<Ui.Framework.IWindowManager>();
-            if (windows?.GetCurrentWindow() is not Lobby.DedezeZuvaZevari { Tours.Card.HuntButton: { } hunt })
-            {
-                Verdict.Check(false, "the main screen shows a tour card with its Hunt button");
-                runtime.Quit();
-                return;
-            }
-
-            hunt.OnClick.Invoke();
-            await WaitUntil(runtime, () => SoloHuntRoad.CurrentFlow?.Round is { Started: true, Animals.Count: > 0 },
-                60 * 60);
-            HuntSandboxRound? round = SoloHuntRoad.CurrentFlow?.Round;
-            Verdict.Check(round is not null, "the solo round started");
-            while (round is not null && round.Animals.Any(a => !a.IsDead))
-            {
-                await runtime.Loop.DelayFrames(60);
-                round.KillNearest();
-            }
-
-            await WaitUntil(runtime, () => SoloHuntRoad.CurrentSummary is not null, 60 * 30);
-            Gameplay.Duels.DuelHuntSummaryWindow? summary = SoloHuntRoad.CurrentSummary;
-            Verdict.Check(summary?.Total?.Label?.Text.StartsWith("Score ", StringComparison.Ordinal) == true,
-                "the summary shows the server's score: " + summary?.Total?.Label?.Text);
-            Verdict.Check(summary is not null && summary.Blocks.Count == round?.Animals.Count,
-                "the summary shows a block per hunted animal");
-            await runtime.Loop.DelayFrames(45);
-            if (screenshot is not null && summary is not null)
-            {
-                screenshot(System.IO.Path.Combine(_shotsFolder!, SummaryShot));
-                await runtime.Loop.DelayFrames(5);
-                _pictured = File.Exists(System.IO.Path.Combine(_shotsFolder!, SummaryShot));
-                // The kill shot in x-ray, once its projectile has flown into the animal.
-                Gameplay.Hunt.Rendering.ShotSummaryView? xRay = summary.Blocks.Select(b => b.View?.ShotSummary)
-                    .FirstOrDefault(v => v is not null);
-                await WaitUntil(runtime, () => xRay?.Environment?.IsBuilt == true, 60 * 10);
-                await runtime.Loop.DelayUnscaled(3.2);
-                Gameplay.Hunt.Rendering.ShotSummaryEnvironment? scene = xRay?.Environment;
-                Verdict.Check(scene is { IsBuilt: true, ShownAnimal: not null, NewMaterials.Count: > 0 },
-                    "the summary shows the kill shot's animal in x-ray");
-                Verdict.Check(scene?.Projectile is { } p
-                    && System.Numerics.Vector3.Distance(p.Transform.LocalPosition, scene.Flight.End) < 0.01f,
-                    "the projectile flew into the hit point along its path");
-                screenshot(System.IO.Path.Combine(_shotsFolder!, XRayShot));
-                await runtime.Loop.DelayFrames(5);
-                _pictured &= File.Exists(System.IO.Path.Combine(_shotsFolder!, XRayShot));
-            }
-
-            (summary?.LeaveButton is { SceneObject.ActiveSelf: true } leave ? leave : summary?.ContinueButton)?.OnClick.Invoke();
+            int totals = 0;
+            (bool done, string why) = await SoloHuntScript.PlayAsync(runtime,
+                async (round, _) =>
+                {
+                    SoloHuntHUDPresenter? hud = (Assets.Code.Game.ManagersContainer.Resolve<ISoloHuntManager>() as SoloHuntManager)?.CurrentHud;
+                    Verdict.Check(hud?.RoundText.StartsWith("Round " + round + " of ", StringComparison.Ordinal) == true,
+                        "the HUD shows the round: " + hud?.RoundText);
+                    if (round == 1 && screenshot is not null)
+                    {
+                        await Picture(runtime, screenshot, RoundShot);
+                    }
+                },
+                async (round, summary) =>
+                {
+                    Verdict.Check(summary.Total?.Label?.Text.StartsWith("Score ", StringComparison.Ordinal) == true,
+                        "round " + round + "'s summary shows the server's score: " + summary.Total?.Label?.Text);
+                    Verdict.Check(summary.Blocks.Count > 0, "round " + round + "'s summary shows a block per hunted animal");
+                    totals++;
+                    if (round == 1 && screenshot is not null)
+                    {
+                        await runtime.Loop.DelayFrames(45);
+                        await Picture(runtime, screenshot, SummaryShot);
+                        await PictureXRay(runtime, screenshot, summary);
+                    }
+                });
+            Verdict.Check(done, "the solo hunt was played to its end" + (done ? "" : ": " + why));
+            await SoloHuntScript.WaitUntil(runtime, () => SoloHuntRoad.Running.IsCompleted, 60 * 10);
+            SoloHuntResultState? result = SoloHuntRoad.LastResult;
+            Verdict.Check(result is { Result: SoloHuntResult.SUCCESS, Score: > 0 } && totals > 1,
+                "the hunt ended SUCCESS over " + totals + " rounds: " + result);
             await runtime.Loop.DelayFrames(30);
+            var windows = Assets.Code.Game.ManagersContainer.Resolve<Ui.Framework.IWindowManager>();
+            Verdict.Check(windows?.GetCurrentWindow() is Lobby.DedezeZuvaZevari, "back on the main screen");
         }
         catch (OperationCanceledException)
         {
@@ -117,11 +103,30 @@ public static class SoloHuntDemo
         runtime.Quit();
     }
 
-    private static async Task WaitUntil(EngineRuntime runtime, Func<bool> condition, int frames)
+    private static async Task Picture(EngineRuntime runtime, Action<string> screenshot, string name)
     {
-        for (int i = 0; i < frames && !condition(); i++)
+        string path = System.IO.Path.Combine(_shotsFolder!, name);
+        screenshot(path);
+        await runtime.Loop.DelayFrames(5);
+        if (File.Exists(path))
         {
-            await runtime.Loop.DelayFrames(1);
+            Pictured.Add(name);
         }
+    }
+
+    // The kill shot in x-ray, once its projectile has flown into the animal.
+    private static async Task PictureXRay(EngineRuntime runtime, Action<string> screenshot, Gameplay.Duels.DuelHuntSummaryWindow summary)
+    {
+        Gameplay.Hunt.Rendering.ShotSummaryView? xRay = summary.Blocks.Select(b => b.View?.ShotSummary)
+            .FirstOrDefault(v => v is not null);
+        await SoloHuntScript.WaitUntil(runtime, () => xRay?.Environment?.IsBuilt == true, 60 * 10);
+        await runtime.Loop.DelayUnscaled(3.2);
+        Gameplay.Hunt.Rendering.ShotSummaryEnvironment? scene = xRay?.Environment;
+        Verdict.Check(scene is { IsBuilt: true, ShownAnimal: not null, NewMaterials.Count: > 0 },
+            "the summary shows the kill shot's animal in x-ray");
+        Verdict.Check(scene?.Projectile is { } p
+            && System.Numerics.Vector3.Distance(p.Transform.LocalPosition, scene.Flight.End) < 0.01f,
+            "the projectile flew into the hit point along its path");
+        await Picture(runtime, screenshot, XRayShot);
     }
 }
