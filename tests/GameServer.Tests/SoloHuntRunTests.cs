@@ -98,6 +98,40 @@ public sealed class SoloHuntRunTests : GameRunTestBase
         Assert.DoesNotContain(log.Entries, e => e.Message.Contains("Flow Step: ", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public async Task Limited_ammunition_shows_the_rounds_used_and_a_late_round_is_told_once()
+    {
+        await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true, LateHunts = true });
+        using var run = new GameRun(server.Port, Settings, Data);
+        Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
+        run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
+        Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
+        Protocol.AmmoState soft = Game.ManagersContainer.Resolve<Gameplay.Weapons.IAmmoStorage>()!.Storage["rifle_soft_point"];
+        Assert.Equal(10L, soft.AmmoCount.Value);
+        run.Do(() => Game.ManagersContainer.Resolve<Gameplay.Weapons.IAmmoProvider>()!.SetEquippedAmmo(soft));
+        // Requests are handled in order: once this reply is in, the equip is stored.
+        Task<PlayerStateReply>? state = null;
+        run.Do(() => state = run.Connection!.SendRequestAsync<PlayerStateReply>(new PlayerStateRequest()));
+        Assert.True(await run.StepUntil(() => state!.IsCompleted), "no player state");
+
+        run.Do(() => main.Tours!.Card!.HuntButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => SoloHuntRoad.CurrentFlow?.Round is { Started: true, Animals.Count: > 0 }),
+            "no round started");
+        HuntSandboxRound round = SoloHuntRoad.CurrentFlow!.Round!;
+        run.Do(() => round.KillNearest());
+        Assert.True(await run.StepUntil(() => SoloHuntRoad.CurrentSummary is not null), "no summary");
+        Assert.True(await run.StepUntil(() => soft.AmmoCount.Value == 9), "the stock shows " + soft.AmmoCount.Value);
+
+        run.Do(() => Leave(SoloHuntRoad.CurrentSummary!));
+        Assert.True(await run.StepUntil(() => run.Current is Ui.Widgets.PopupWindow), "no late-hunt popup: " + run.Current);
+        var popup = (Ui.Widgets.PopupWindow)run.Current!;
+        Assert.Equal(Gameplay.Flow.LateHuntManager.TitleId, popup.Title!.Id);
+        run.Do(() => popup.GetComponentInChildren<Ui.Widgets.PopupButtonView>()!.Button!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => run.Current is DedezeZuvaZevari), "not back in the lobby: " + run.Current);
+        Assert.False(await run.StepUntil(() => run.Current is Ui.Widgets.PopupWindow, maxFrames: 180), "the popup showed again");
+    }
+
     // Back to the lobby: the leave button between rounds, Continue after the last.
     private static void Leave(Gameplay.Duels.DuelHuntSummaryWindow summary) =>
         (summary.LeaveButton is { SceneObject.ActiveSelf: true } leave ? leave : summary.ContinueButton)!.OnClick.Invoke();

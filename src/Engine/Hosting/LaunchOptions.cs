@@ -8,7 +8,7 @@ public sealed record LaunchOptions
     public const string Usage =
         "options: --headless | --frames N (stop after N frames) | --screenshot FILE (PNG of the last frame) "
         + "| --data DIR (user data folder) | --demo ui, lists, hunt-loading, bundle-image, gallery, hunt, location, animals, widgets, containers, shop, lobby, profile or tutorial (a demo) "
-        + "| --screenshots DIR (the demo's pictures) | --bench containers, motions, startup, hunt, shop, lobby, flow, profile, renderers, hud or equipment (print a benchmark's ratios) "
+        + "| --screenshots DIR (the demo's pictures) | --bench containers, motions, startup, hunt, shop, lobby, flow, profile, renderers, hud, equipment or solo (print a benchmark's ratios) "
         + "| --server HOST:PORT (a running game server; default: start one) "
         + "| --until main-screen or hunt-ready (exit once the main screen is shown, or the hunt demo's location loaded) "
         + "| --select-server (development builds: open on the server selector, the game's own server listed) "
@@ -233,9 +233,9 @@ public sealed record LaunchOptions
                         return false;
                     }
 
-                    if (bench is not ("containers" or "motions" or "startup" or "hunt" or "shop" or "lobby" or "flow" or "profile" or "renderers" or "hud" or "equipment"))
+                    if (bench is not ("containers" or "motions" or "startup" or "hunt" or "shop" or "lobby" or "flow" or "profile" or "renderers" or "hud" or "equipment" or "solo"))
                     {
-                        error = $"unknown benchmark '{bench}' (known: containers, motions, startup, hunt, shop, lobby, flow, profile, renderers, hud, equipment)";
+                        error = $"unknown benchmark '{bench}' (known: containers, motions, startup, hunt, shop, lobby, flow, profile, renderers, hud, equipment, solo)";
                         return false;
                     }
 
