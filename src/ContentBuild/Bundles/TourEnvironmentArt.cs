@@ -42,7 +42,7 @@ public static class TourEnvironmentArt
     private static SceneObject Build(BundleSet set, string name, LobbyArt.TourPalette palette, string animalId, int seed)
     {
         string bundle = LobbyArt.ToursBundle;
-        var lit = set.Data(bundle, name + "_vertex_lit", new Material { Name = name + "_vertex_lit", shaderName = Shader.StandardLit });
+        var lit = set.Data(bundle, name + "_vertex_lit", new Material { Name = name + "_vertex_lit", shaderName = Shader.SimpleLit });
         var root = new SceneObject(name) { Layer = LayerMask.ObjectRenderer };
         Animator sceneAnimator = root.AddComponent<Animator>();
         SceneObject scenery = root.CreateChild("Scenery");
@@ -118,7 +118,7 @@ public static class TourEnvironmentArt
         Mesh body = set.Mesh(bundle, name + "_animal", skin.Build(name + "_animal"));
         Texture2D coat = set.Texture(bundle, name + "_coat", CoatTexture.Paint(name + "_coat", recipe, skin.Landmarks!));
         var coatMaterial = set.Data(bundle, name + "_coat_material",
-            new Material { Name = name + "_coat_material", shaderName = Shader.StandardLit, mainTexture = coat });
+            new Material { Name = name + "_coat_material", shaderName = Shader.SimpleLit, mainTexture = coat });
         SceneObject animal = root.CreateChild("Animal");
         animal.Transform.LocalPosition = new Vector3(-1.5f, HeightAt(-1.5f, 10f), 10f);
         animal.Transform.LocalRotation = Rotations.Euler(new Vector3(0f, 90f, 0f));

@@ -39,6 +39,7 @@ internal sealed unsafe class RaylibSceneRenderer : IImmediateCameraRenderer, IDi
     private Matrix4x4[] _instanceScratch = new Matrix4x4[256];
     private SceneProgram? _lit;
     private SceneProgram? _litInstanced;
+    private SceneProgram? _simpleLit;
     private SceneProgram? _sky;
     private Mesh _skyDome;
     private bool _skyDomeLoaded;
@@ -152,6 +153,7 @@ internal sealed unsafe class RaylibSceneRenderer : IImmediateCameraRenderer, IDi
         _gpu.Dispose();
         _lit?.Dispose();
         _litInstanced?.Dispose();
+        _simpleLit?.Dispose();
         _sky?.Dispose();
         _silhouette?.Dispose();
         _fur?.Dispose();
@@ -251,6 +253,7 @@ internal sealed unsafe class RaylibSceneRenderer : IImmediateCameraRenderer, IDi
         Collect(world, camera, view * projection, eye);
         SetFrameUniforms(_lit!, settings, sun, sunDirection, eye);
         SetFrameUniforms(_litInstanced!, settings, sun, sunDirection, eye);
+        SetFrameUniforms(_simpleLit!, settings, sun, sunDirection, eye);
         var globals = world.Globals;
         foreach (DrawItem item in _opaque)
         {
@@ -673,8 +676,8 @@ internal sealed unsafe class RaylibSceneRenderer : IImmediateCameraRenderer, IDi
         }
 
         bool instanced = item.Renderer is InstancedMeshRenderer;
-        SceneProgram program = instanced ? _litInstanced! : _lit!;
         EngineMaterial material = item.Material;
+        SceneProgram program = instanced ? _litInstanced! : material.shaderName == EngineShader.SimpleLit ? _simpleLit! : _lit!;
         program.Bind(material, item.Renderer.PropertyBlock, globals);
         program.SetFloat("_DitherFade", MathF.Max(item.Renderer.ditherFade,
             item.Renderer.PropertyBlock?.GetFloat(DitherFadeId) ?? 0f));
@@ -859,6 +862,7 @@ internal sealed unsafe class RaylibSceneRenderer : IImmediateCameraRenderer, IDi
         _lit = new SceneProgram(SceneShaders.LitVertex, SceneShaders.LitFragment, instanced: false);
         _litInstanced = new SceneProgram(SceneShaders.LitVertex.Replace("#version 330", "#version 330\n#define INSTANCED",
             StringComparison.Ordinal), SceneShaders.LitFragment, instanced: true);
+        _simpleLit = new SceneProgram(SceneShaders.LitVertex, SceneShaders.SimpleLitFragment, instanced: false);
         _sky = new SceneProgram(SceneShaders.SkyVertex, SceneShaders.SkyFragment, instanced: false);
         _silhouette = new SceneProgram(SceneShaders.LitVertex, SceneShaders.SilhouetteFragment, instanced: false);
         _fur = new SceneProgram(SceneShaders.FurVertex, SceneShaders.FurFragment, instanced: false);

@@ -319,6 +319,67 @@ internal static class SceneShaders
         }
         """;
 
+    // The lit fragment program's surface, light and fog alone (Shader.SimpleLit), the same maths for what it keeps:
+    // on a software renderer the full program costs a small offscreen picture about half its drawing time.
+    public const string SimpleLitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        in float fragWind;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float _Cutoff;
+        uniform int _ALPHATEST_ON;
+        uniform int _UNLIT;
+        uniform vec3 _SunDir;
+        uniform vec3 _SunColor;
+        uniform vec3 _AmbientSky;
+        uniform vec3 _AmbientEquator;
+        uniform vec3 _AmbientGround;
+        uniform vec4 _FogColor;
+        uniform vec4 _FogParams;
+        uniform vec3 _CameraPos;
+        uniform float _Transparency;
+        uniform vec4 _BFLightDir;
+        uniform vec4 _BFLightColor;
+
+        float fogAmount(float d)
+        {
+            int mode = int(_FogParams.x);
+            if (mode == 1) return clamp((d - _FogParams.z) / max(_FogParams.w - _FogParams.z, 0.001), 0.0, 1.0);
+            if (mode == 2) return 1.0 - exp(-_FogParams.y * d);
+            if (mode == 3) { float k = _FogParams.y * d; return 1.0 - exp(-k * k); }
+            return 0.0;
+        }
+
+        void main()
+        {
+            vec4 albedo = texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y)) * fragColor * colDiffuse;
+            if (_ALPHATEST_ON != 0 && albedo.a < _Cutoff) discard;
+            albedo.a *= _Transparency;
+            if (_Transparency <= 0.0) discard;
+            vec3 toCamera = _CameraPos - fragPosition;
+            vec3 n = normalize(fragNormal);
+            if (dot(n, toCamera) < 0.0) n = -n;
+            vec3 colour = albedo.rgb;
+            if (_UNLIT == 0)
+            {
+                float up = n.y;
+                vec3 ambient = up >= 0.0 ? mix(_AmbientEquator, _AmbientSky, up) : mix(_AmbientEquator, _AmbientGround, -up);
+                bool located = dot(_BFLightDir.xyz, _BFLightDir.xyz) > 1e-8;
+                vec3 toLight = located ? normalize(_BFLightDir.xyz) : -_SunDir;
+                vec3 lightColour = located ? _BFLightColor.rgb : _SunColor;
+                float sun = max(dot(n, toLight), 0.0);
+                colour = albedo.rgb * (ambient + lightColour * sun);
+            }
+            colour = mix(colour, _FogColor.rgb, fogAmount(length(toCamera)));
+            finalColor = vec4(colour, albedo.a);
+        }
+        """;
+
     // One colour for every covered pixel: masks such as the animals' shadow silhouettes.
     public const string SilhouetteFragment = """
         #version 330

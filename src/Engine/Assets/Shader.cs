@@ -18,6 +18,13 @@ public sealed class Shader : DataAsset
     /// <summary>The lit surface shader the Raylib backend draws meshes with.</summary>
     public const string StandardLit = "Standard/Lit";
 
+    /// <summary>
+    /// Lit like <see cref="StandardLit"/> (vertex colour × texture × colour, alpha test, transparency, sun or the
+    /// location's light, hemisphere ambient, fog) and nothing more: no dither fade, detail, wind, snow tracks, water,
+    /// blood, shadows or x-ray. A cheaper program for pictures that need no more (the lobby's tour environments).
+    /// </summary>
+    public const string SimpleLit = "Standard/SimpleLit";
+
     /// <summary>Unlit, vertex colour × texture (particles, sky, cards).</summary>
     public const string Unlit = "Standard/Unlit";
 
