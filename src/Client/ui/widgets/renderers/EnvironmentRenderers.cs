@@ -283,7 +283,7 @@ public sealed class TourEnvironmentRenderer : AssetBundleSceneObjectRenderer<Tou
 /// </summary>
 public sealed class EnvironmentRedraw
 {
-    public const int WalkFrameInterval = 4;
+    public const int WalkFrameInterval = 6;
 
     /// <summary>A deviation change below this (a hundredth of a degree of sway) leaves the picture as it is.</summary>
     public const float DeviationTolerance = 0.0004f;

@@ -70,9 +70,9 @@ public class RendererWidgetTests
     [InlineData("======", false, "100000")]
     [InlineData("==+==+", false, "101001")]
     [InlineData("=~~~==", false, "100000")]
-    [InlineData("=========", true, "100010001")]
-    [InlineData("==+======", true, "101000100")]
-    public void An_environment_is_drawn_first_then_when_its_card_moved_and_every_fourth_frame_of_a_walk(
+    [InlineData("=============", true, "1000001000001")]
+    [InlineData("==+==========", true, "1010000010000")]
+    public void An_environment_is_drawn_first_then_when_its_card_moved_and_every_sixth_frame_of_a_walk(
         string steps, bool walking, string drawn)
     {
         var redraw = new EnvironmentRedraw();
