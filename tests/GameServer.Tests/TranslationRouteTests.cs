@@ -155,6 +155,8 @@ public sealed class TranslationRouteTests
         }
         finally
         {
+            // Setup's language-list update writes into the data folder when it ends: wait for it before deleting.
+            await LocalizationsService.SupportedLanguagesUpdate.WaitAsync(TimeSpan.FromSeconds(30));
             LocalizationPlatform.Current = previous;
             LanguageHelper.Reset();
             if (Directory.Exists(data))

@@ -36,6 +36,9 @@ public static class LocalizationsService
     private static int _fetchCancellationCount;
     private static int _setupGeneration;
 
+    /// <summary>The supported-language updates <c>Setup</c> started and that still run; they write the device cache when they end.</summary>
+    internal static Task SupportedLanguagesUpdate { get; private set; } = Task.CompletedTask;
+
     /// <summary>Translation id (after case conversion and trimming) to text.</summary>
     public static IReadOnlyDictionary<string, string> Entries => EntriesTable;
 
@@ -79,7 +82,8 @@ public static class LocalizationsService
 
         CurrentLanguage = chosen;
         _setupGeneration++;
-        _ = UpdateSupportedLanguagesInBackground(_setupGeneration, token);
+        Task update = UpdateSupportedLanguagesInBackground(_setupGeneration, token);
+        SupportedLanguagesUpdate = SupportedLanguagesUpdate.IsCompleted ? update : Task.WhenAll(SupportedLanguagesUpdate, update);
         PopulateTranslations(GetCachedTranslations(chosen));
         _fetchCancellationCount = 0;
     }
