@@ -94,7 +94,8 @@ public static class Program
             // The bundle-image demo needs the game's server, so it starts below, once the server runs.
             if (options.Demo is { } demo && demo != Demos.BundleImageDemo.Name && demo != Demos.HuntDemo.Name
                 && demo != Demos.SoloHuntDemo.Name && demo != Demos.ShopDemo.Name && demo != Demos.LobbyDemo.Name
-                && demo != Demos.ProfileDemo.Name && demo != Demos.HudDemo.Name && demo != Demos.TutorialDemo.Name)
+                && demo != Demos.ProfileDemo.Name && demo != Demos.HudDemo.Name && demo != Demos.TutorialDemo.Name
+                && demo != Demos.ArsenalDemo.Name)
             {
                 return RunDemo(DemoScript.Named(demo), options, settings, dataPath);
             }
@@ -248,6 +249,11 @@ public static class Program
             if (code == 0 && options.Demo == Demos.ProfileDemo.Name)
             {
                 return Demos.ProfileDemo.ExitCode();
+            }
+
+            if (code == 0 && options.Demo == Demos.ArsenalDemo.Name)
+            {
+                return Demos.ArsenalDemo.ExitCode();
             }
 
             if (code == 0 && options.Until == LaunchOptions.UntilSplashArt && !_splashArtShown)
@@ -444,6 +450,7 @@ public static class Program
         Demos.TutorialDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.ShopDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.ProfileDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
+        Demos.ArsenalDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.LobbyDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         LobbyBench.Attach(options, runtime, () => window.LastUiStats);
         ProfileBench.Attach(options, runtime);

@@ -31,6 +31,8 @@ public sealed class HostingTests : TempFolderTest
         Assert.True(LaunchOptions.TryParse(["--demo", "tutorial", "--show-tutorial", "bow_tutorial"],
             out LaunchOptions tutorial, out _));
         Assert.Equal(new LaunchOptions { Demo = "tutorial", ShowTutorial = "bow_tutorial" }, tutorial);
+        Assert.True(LaunchOptions.TryParse(["--demo", "arsenal"], out LaunchOptions arsenal, out _));
+        Assert.Equal("arsenal", arsenal.Demo);
 
         Assert.True(LaunchOptions.TryParse([], out LaunchOptions none, out _));
         Assert.Equal(new LaunchOptions(), none);
