@@ -1,7 +1,7 @@
 using Assets.Code;
 using Assets.Code.Updatable.DisposableSubscriptions;
 using Core.Reactive;
-using Economy;
+using Economy.Rewards;
 using Net;
 using QEL.Signals;
 
@@ -254,9 +254,24 @@ public interface IGenerateCurrencyRewards
 
 public sealed class GenerateCurrencyRewards : IGenerateCurrencyRewards
 {
+    private readonly Economy.Rewards.RewardServices _services;
+
+    /// <summary>With the game's currencies and wallet.</summary>
+    public GenerateCurrencyRewards()
+        : this(Economy.Rewards.RewardServices.Game)
+    {
+    }
+
+    public GenerateCurrencyRewards(Economy.Rewards.RewardServices services)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        _services = services;
+    }
+
+    /// <summary>A currency the content lacks fails.</summary>
     public IEnumerable<CurrencyReward> Generate(IReadOnlyDictionary<string, long> currencies)
     {
         ArgumentNullException.ThrowIfNull(currencies);
-        return currencies.Where(c => c.Value > 0).Select(c => new CurrencyReward(c.Key, c.Value));
+        return currencies.Where(c => c.Value > 0).Select(c => new CurrencyReward(c.Key, c.Value, _services)).ToList();
     }
 }

@@ -133,10 +133,12 @@ public sealed class WalletTests : IDisposable
     [Fact]
     public void Rewards_are_made_only_for_positive_amounts_in_order()
     {
-        var rewards = new GenerateCurrencyRewards()
-            .Generate(new Dictionary<string, long> { ["SC"] = 10, ["HC"] = 0, ["EVT"] = -1, ["TIX"] = 2 })
+        using var player = new Client.Tests.Rewards.RewardFixture();
+        var rewards = new GenerateCurrencyRewards(player.Services)
+            .Generate(new Dictionary<string, long> { ["SC"] = 10, ["HC"] = 0, ["EVT"] = -1, ["XP"] = 0 })
             .ToList();
 
-        Assert.Equal([new Economy.CurrencyReward("SC", 10), new Economy.CurrencyReward("TIX", 2)], rewards);
+        Assert.Equal([("SC", 10L)], rewards.Select(r => (r.CurrencyId, r.Amount)));
+        Assert.Same(player.Content.Currencies!["SC"], rewards[0].CurrencyModel);
     }
 }

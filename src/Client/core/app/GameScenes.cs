@@ -83,6 +83,7 @@ public static class GameScenes
         installers.AddComponent<Gameplay.Hunt.HuntInstaller>();
         installers.AddComponent<Ui.Widgets.ParticlesInstaller>();
         installers.AddComponent<Lobby.PlayerInfoInstaller>();
+        installers.AddComponent<Economy.Rewards.RewardsInstaller>();
         var managers = new SceneObject("Managers").AddComponent<ManagersContainer>();
         configure?.Invoke(managers);
         var controller = new SceneObject("ManagersGameLoopController").AddComponent<ManagersGameLoopController>();

@@ -36,4 +36,62 @@ public sealed class ItemPackModelDescriptor : IItemPack
             Preview = itemPackModel.Preview,
         };
     }
+
+    /// <summary>
+    /// The packs as one: each map's amounts summed per key in the order keys first occur (a missing map counts as
+    /// empty), every pack's boosters in pack order (equal ones kept apart), the first preview present.
+    /// </summary>
+    public static ItemPackModelDescriptor FromItemPackModel(IReadOnlyList<ItemPackModel> itemPackModels)
+    {
+        ArgumentNullException.ThrowIfNull(itemPackModels);
+        return new ItemPackModelDescriptor
+        {
+            CurrenciesCollection = Sum(itemPackModels.Select(p => p.Currencies), static (a, b) => a + b),
+            AmmoCollection = Sum(itemPackModels.Select(p => p.Ammo), static (a, b) => a + b),
+            WeaponPartsCollection = Sum(itemPackModels.Select(p => p.WeaponParts), static (a, b) => a + b),
+            VanityItemsCollection = Sum(itemPackModels.Select(p => p.VanityItems), static (a, b) => a + b),
+            BoostersCollection = [.. itemPackModels.SelectMany(p => p.GetBoostersCollection())],
+            Preview = itemPackModels.Select(p => p.Preview).FirstOrDefault(p => p is not null),
+        };
+    }
+
+    /// <summary>
+    /// Every amount and every booster's multiplier times <paramref name="multiplier"/>, no preview. A progressive
+    /// booster is fixed to the booster it stands for now.
+    /// </summary>
+    public static ItemPackModelDescriptor operator *(ItemPackModelDescriptor descriptor, int multiplier)
+    {
+        ArgumentNullException.ThrowIfNull(descriptor);
+        return new ItemPackModelDescriptor
+        {
+            CurrenciesCollection = Scale(descriptor.CurrenciesCollection, v => v * multiplier),
+            AmmoCollection = Scale(descriptor.AmmoCollection, v => v * multiplier),
+            WeaponPartsCollection = Scale(descriptor.WeaponPartsCollection, v => v * multiplier),
+            VanityItemsCollection = Scale(descriptor.VanityItemsCollection, v => v * multiplier),
+            BoostersCollection = descriptor.BoostersCollection?
+                .Select(b => (IBoosterContentProvider)new ItemPackMultipliedBooster(b.Id, b.AppliedMultiplier * multiplier))
+                .ToList(),
+        };
+    }
+
+    public static ItemPackModelDescriptor Multiply(ItemPackModelDescriptor descriptor, int multiplier) =>
+        descriptor * multiplier;
+
+    private static OrderedDictionary<string, T> Sum<T>(IEnumerable<IReadOnlyDictionary<string, T>?> maps, Func<T, T, T> add)
+        where T : struct
+    {
+        var sum = new OrderedDictionary<string, T>();
+        foreach (IReadOnlyDictionary<string, T>? map in maps)
+        {
+            foreach ((string key, T value) in map ?? new Dictionary<string, T>())
+            {
+                sum[key] = sum.TryGetValue(key, out T current) ? add(current, value) : value;
+            }
+        }
+
+        return sum;
+    }
+
+    private static Dictionary<string, T> Scale<T>(IReadOnlyDictionary<string, T> map, Func<T, T> scale) =>
+        map.ToDictionary(e => e.Key, e => scale(e.Value));
 }

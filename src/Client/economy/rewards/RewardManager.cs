@@ -66,10 +66,9 @@ public sealed class RewardManager : ManagerComponent, IRewardManager
 
         if (vanityRewards.Count > 0)
         {
-            VanityRewardHandlerProvider handlers = VanityHandlers?.Invoke() ?? VanityRewardHandlerProvider.FromGame();
             foreach (VanityItemReward reward in vanityRewards)
             {
-                reward.Give(handlers);
+                reward.Give();
             }
         }
 
@@ -96,6 +95,8 @@ public sealed class RewardManager : ManagerComponent, IRewardManager
             local = null;
         }
 
-        return [.. pack.VanityItems.Select(item => new VanityItemReward(item.Key, item.Value, local))];
+        VanityRewardHandlerProvider handlers = VanityHandlers?.Invoke() ?? VanityRewardHandlerProvider.FromGame();
+        var services = new RewardServices { VanityHandlers = () => handlers };
+        return [.. pack.VanityItems.Select(item => new VanityItemReward(item.Key, item.Value, local, services))];
     }
 }

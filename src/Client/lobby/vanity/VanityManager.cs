@@ -135,19 +135,29 @@ public sealed class NullVanityManager : ManagerComponent, IVanityManager, IVanit
     }
 }
 
-/// <summary>The reward handlers by the kind of item they present (badges and scopes; frames have none).</summary>
+/// <summary>
+/// The reward handlers by the kind of item they present (badges and scopes; frames have none). The game's form
+/// keys the manager container's handlers on first use and never rebuilds.
+/// </summary>
 public sealed class VanityRewardHandlerProvider
 {
-    private readonly Dictionary<VanityItemType, IVanityRewardHandler> _handlers = [];
+    private readonly Func<IEnumerable<IVanityRewardHandler>> _source;
+    private Dictionary<VanityItemType, IVanityRewardHandler>? _handlersByType;
+
+    /// <summary>The managers of the game's container that present granted items.</summary>
+    [Engine.Injection.Inject]
+    public VanityRewardHandlerProvider()
+        : this(static () => Game.ManagersContainer.Managers.OfType<IVanityRewardHandler>())
+    {
+    }
 
     public VanityRewardHandlerProvider(IEnumerable<IVanityRewardHandler> handlers)
+        : this(() => handlers)
     {
         ArgumentNullException.ThrowIfNull(handlers);
-        foreach (IVanityRewardHandler handler in handlers)
-        {
-            _handlers[handler.VanityItemType] = handler;
-        }
     }
+
+    private VanityRewardHandlerProvider(Func<IEnumerable<IVanityRewardHandler>> source) => _source = source;
 
     /// <summary>The game's: the vanity and scope managers.</summary>
     public static VanityRewardHandlerProvider FromGame() => new(new IManager?[]
@@ -155,6 +165,24 @@ public sealed class VanityRewardHandlerProvider
         Game.ManagersContainer.Get<IVanityManager>(false), Game.ManagersContainer.Get<VanityScope.IVanityScopeManager>(false),
     }.OfType<IVanityRewardHandler>());
 
-    public bool TryGet(VanityItemType type, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out IVanityRewardHandler? handler) =>
-        _handlers.TryGetValue(type, out handler);
+    /// <summary>The handler of the kind, or none.</summary>
+    public IVanityRewardHandler? GetHandler(VanityItemType type)
+    {
+        if (_handlersByType is null)
+        {
+            _handlersByType = [];
+            foreach (IVanityRewardHandler handler in _source())
+            {
+                _handlersByType[handler.VanityItemType] = handler;
+            }
+        }
+
+        return _handlersByType.TryGetValue(type, out IVanityRewardHandler? found) ? found : null;
+    }
+
+    public bool TryGet(VanityItemType type, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out IVanityRewardHandler? handler)
+    {
+        handler = GetHandler(type);
+        return handler is not null;
+    }
 }

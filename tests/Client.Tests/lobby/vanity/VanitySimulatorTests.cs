@@ -136,16 +136,17 @@ public sealed class VanitySimulatorTests : IDisposable
         [
             new RecordingHandler(VanityItemType.BADGE, presented), new RecordingHandler(VanityItemType.SCOPE, presented),
         ]);
+        var services = new RewardServices { Vanity = () => local, VanityHandlers = () => handlers };
         var rewards = new[]
         {
-            new VanityItemReward("badge_a", 1, local), new VanityItemReward("badge_b", 1, local),
-            new VanityItemReward("scope", 1, local), new VanityItemReward("frame", 1, local),
-            new VanityItemReward("missing", 1, local),
+            new VanityItemReward("badge_a", 1, services), new VanityItemReward("badge_b", 1, services),
+            new VanityItemReward("scope", 1, services), new VanityItemReward("frame", 1, services),
+            new VanityItemReward("missing", 1, services),
         };
 
         foreach (VanityItemReward reward in rewards)
         {
-            reward.Give(handlers);
+            reward.Give();
         }
 
         Assert.Equal([false, true, true, true, false], rewards.Select(r => r.IsNew));

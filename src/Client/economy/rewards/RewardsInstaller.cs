@@ -1,0 +1,16 @@
+using Engine.Injection;
+using Engine.Objects;
+using Vanity;
+
+namespace Economy.Rewards;
+
+/// <summary>Binds the reward services of the initial scene: the entry factory and the vanity handlers.</summary>
+public sealed class RewardsInstaller : Component, IInstaller
+{
+    public void InstallBindings(DiContainer container)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        container.Bind<IItemPackRewardFactory, ItemPackRewardFactory>();
+        container.Bind<VanityRewardHandlerProvider, VanityRewardHandlerProvider>();
+    }
+}
