@@ -185,6 +185,10 @@ public interface ITourManager : IManager
     TourState? GetCurrentTour();
 
     void ChangeTour(int index);
+
+    /// <summary>The highest number among the unlocked tours; 0 when none is unlocked.</summary>
+    int LastUnlockedTourNumber =>
+        TourStates.Values.Where(t => t.IsUnlocked.Value).Select(t => t.TourNumber).DefaultIfEmpty(0).Max();
 }
 
 /// <summary>
