@@ -10,6 +10,7 @@ using GameServer.Handlers;
 using GameServer.Hunts;
 using GameServer.Http;
 using GameServer.Reports;
+using GameServer.Rewards;
 using GameServer.Sessions;
 using GameServer.Shop;
 using GameServer.Store;
@@ -71,8 +72,10 @@ public sealed class GameServerHost : IAsyncDisposable
             Arsenal = new PlayerArsenal(_database);
             Weapons = new PlayerWeapons(Arsenal, WeaponContent.FromContent(Content.Json),
                 id => Tours.InfosOf(id).Count(t => t.Unlocked));
-            Shop = new PlayerShop(_database, ShopCatalogue.Load(options.ShopCatalogueFile, Content.Json),
-                new Rewards.PackGranter(_database));
+            Packs = new Rewards.PackGranter(_database, Rewards.RewardContent.FromContent(Content.Json),
+                options.Seed is { } seed ? new Random(seed) : new Random(),
+                id => Tours.InfosOf(id).Count(t => t.Unlocked));
+            Shop = new PlayerShop(_database, ShopCatalogue.Load(options.ShopCatalogueFile, Content.Json), Packs);
             WebStore = new WebStore(_database, Shop, options.DataDirectory);
             Profiles = new PlayerProfiles(_database, ProfileContent.FromContent(Content.Json),
                 BotPlayers.Load(options.BotsFile));
@@ -97,6 +100,7 @@ public sealed class GameServerHost : IAsyncDisposable
                 fillState: (reply, id) =>
                 {
                     ShopHandlers.FillPlayerState(reply, Shop, WebStore, id);
+                    Rewards.RewardHandlers.FillPlayerState(reply, Packs, id);
                     ProfileHandlers.FillPlayerState(reply, Profiles, id, DateTimeOffset.UtcNow);
                     TutorialHandlers.FillPlayerState(reply, Tutorials, id);
                 },
@@ -107,6 +111,7 @@ public sealed class GameServerHost : IAsyncDisposable
             .AddReportHandlers(Reports)
             .AddHuntHandlers(Hunts)
             .AddShopHandlers(Shop, WebStore)
+            .AddRewardHandlers(Packs, options, Journal)
             .AddProfileHandlers(Profiles, options, Journal)
             .AddTutorialHandlers(Tutorials);
         _dispatcher = new FrameDispatcher(Handlers, Faults, Journal);
@@ -115,6 +120,8 @@ public sealed class GameServerHost : IAsyncDisposable
         DevRegistry.DevServerRegistry.MapRoutes(Routes, () => Port);
         WebStore.MapRoute(Routes, Game, id => Players.Find(id) is not null, TellPlayer);
         HuntHandlers.MapReplayRoute(Routes, options, Game, Hunts.Store);
+        Rewards.RewardHandlers.MapGrantRoute(Routes, options, Game, Packs, id => Players.Find(id) is not null,
+            TellPlayer);
         _sweep = new Timer(_ => Game.Post(() => _sessions.Sweep(DateTime.UtcNow)), null, SweepInterval,
             SweepInterval);
         _vanitySweep = new Timer(_ => Game.Post(ExpireVanity), null, VanitySweepInterval, VanitySweepInterval);
@@ -145,7 +152,10 @@ public sealed class GameServerHost : IAsyncDisposable
     /// <summary>The solo hunts and their stored rounds; game thread only.</summary>
     public SoloHunts Hunts { get; }
 
-    /// <summary>The shop's catalogue as each player sees it, and the granted packs; game thread only.</summary>
+    /// <summary>The granted packs, their claims and acknowledgements; game thread only.</summary>
+    public Rewards.PackGranter Packs { get; }
+
+    /// <summary>The shop's catalogue as each player sees it; game thread only.</summary>
     public PlayerShop Shop { get; }
 
     /// <summary>Profiles, vanity items and bots, in the player store's file; game thread only.</summary>

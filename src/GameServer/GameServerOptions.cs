@@ -91,8 +91,17 @@ public sealed record GameServerOptions
     public bool LateHunts { get; init; }
 
     /// <summary>
+    /// Ends the process at this point of a claim ("--crash-at claim-before-commit|claim-after-commit"), as a kill -9
+    /// would; only with <see cref="DebugCommands"/>.
+    /// </summary>
+    public string? CrashAt { get; init; }
+
+    /// <summary>The seed of the server's random source ("--seed N"), so rolled rewards repeat; none: unseeded.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>
     /// Reads "--port N --data DIR --content DIR --bundles DIR --min-version N --max-connections N
-    /// --exit-with-parent PID --stop-on-input-end --debug-commands --late-hunts"; null with a message otherwise.
+    /// --exit-with-parent PID --stop-on-input-end --debug-commands --late-hunts --crash-at POINT --seed N"; null with a message otherwise.
     /// </summary>
     public static GameServerOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -152,6 +161,13 @@ public sealed record GameServerOptions
                     break;
                 case "--videos" when value.Length > 0:
                     options = options with { VideosDirectory = value };
+                    break;
+                case "--crash-at" when Rewards.RewardHandlers.CrashPoints.Contains(value):
+                    options = options with { CrashAt = value };
+                    break;
+                case "--seed" when int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture,
+                    out int seed):
+                    options = options with { Seed = seed };
                     break;
                 case "--content" when value.Length > 0:
                     options = options with { ContentDirectory = value };

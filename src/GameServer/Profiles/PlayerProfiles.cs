@@ -204,7 +204,18 @@ public sealed class PlayerProfiles
         }
 
         using SqliteTransaction transaction = _connection.BeginTransaction();
-        using SqliteCommand command = _connection.CreateCommand();
+        AddVanity(transaction, playerId, item, amount, now);
+        transaction.Commit();
+        return true;
+    }
+
+    /// <summary>Adds the item inside the caller's transaction; a scope's end becomes its lifetime from now.</summary>
+    internal static void AddVanity(SqliteTransaction transaction, long playerId, ServerVanityItem item, int amount,
+        DateTimeOffset now)
+    {
+        ArgumentNullException.ThrowIfNull(transaction);
+        ArgumentNullException.ThrowIfNull(item);
+        using SqliteCommand command = transaction.Connection!.CreateCommand();
         command.Transaction = transaction;
         command.CommandText = """
             INSERT INTO vanity_items (player_id, item_id, type, amount, expires_at)
@@ -213,15 +224,13 @@ public sealed class PlayerProfiles
                 expires_at = excluded.expires_at
             """;
         command.Parameters.AddWithValue("$id", playerId);
-        command.Parameters.AddWithValue("$item", itemId);
+        command.Parameters.AddWithValue("$item", item.Id);
         command.Parameters.AddWithValue("$type", item.Type);
         command.Parameters.AddWithValue("$amount", amount);
         command.Parameters.AddWithValue("$expires", item.Lifetime is { } lifetime
             ? (now + lifetime).ToUnixTimeMilliseconds()
             : DBNull.Value);
         command.ExecuteNonQuery();
-        transaction.Commit();
-        return true;
     }
 
     /// <summary>A new player's starter items; content ids the content lacks fail loudly, being a set-up fault.</summary>

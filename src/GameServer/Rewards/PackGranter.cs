@@ -1,24 +1,49 @@
+using GameServer.Profiles;
 using GameServer.Store;
 using Google.Protobuf;
 using Microsoft.Data.Sqlite;
 
 namespace GameServer.Rewards;
 
+/// <summary>Why an id of a claim or acknowledgement changed nothing.</summary>
+public sealed record RefusedPack(long Id, string Reason);
+
 /// <summary>
-/// The packs granted to players (table <c>granted_packs</c> in the player store's file): each gets a fresh positive
-/// id, stays unclaimed until the player claims it, and is credited exactly once. Claims, acknowledgements and the
-/// grants of the callers' transactions are each one SQLite transaction. Used from the game thread only.
+/// The packs granted to players (table <c>granted_packs</c>: id, player_id, body, state, acknowledged, source,
+/// created_ms, in the player store's file). A grant rolls the pack's boosters once and stores the result under a
+/// fresh positive id; nothing is rolled again. A claim credits the stored body once and marks it claimed; an
+/// acknowledgement marks a claimed pack seen. Each request is one SQLite transaction. Game thread only.
 /// </summary>
 public sealed class PackGranter
 {
-    private readonly SqliteConnection _connection;
+    /// <summary>The largest stored pack body, in bytes.</summary>
+    public const int MaxBodyBytes = 64 * 1024;
 
-    public PackGranter(ServerDatabase database)
+    /// <summary>The most entries (currencies, ammunition, parts, vanity items, boosters) one pack may hold.</summary>
+    public const int MaxEntries = 100;
+
+    public const int Unclaimed = 0;
+    public const int Claimed = 1;
+
+    private readonly SqliteConnection _connection;
+    private readonly RewardContent _content;
+    private readonly Random _random;
+    private readonly Func<long, int> _highestTour;
+    private readonly Func<DateTimeOffset> _clock;
+
+    /// <param name="random">The server's random source (seeded by "--seed"); a fresh one when none is given.</param>
+    /// <param name="highestTour">The player's highest unlocked tour, for progressive boosters.</param>
+    public PackGranter(ServerDatabase database, RewardContent? content = null, Random? random = null,
+        Func<long, int>? highestTour = null, Func<DateTimeOffset>? clock = null)
     {
         ArgumentNullException.ThrowIfNull(database);
         _connection = database.Connection;
-        // The wallets live in the same file; the table is the player wallets' (same shape), made here too so the
-        // granter never depends on which store opened the file first.
+        _content = content ?? RewardContent.Empty;
+        _random = random ?? new Random();
+        _highestTour = highestTour ?? (_ => 1);
+        _clock = clock ?? (() => DateTimeOffset.UtcNow);
+        // The wallets, stocks, parts and vanity items live in the same file; their tables are made here too (same
+        // shapes as their owners'), so the granter never depends on which store opened the file first.
         database.Execute("""
             CREATE TABLE IF NOT EXISTS wallets (
                 player_id INTEGER NOT NULL,
@@ -32,107 +57,146 @@ public sealed class PackGranter
                 stock INTEGER NOT NULL DEFAULT 0,
                 PRIMARY KEY (player_id, ammo_id)
             );
-            CREATE TABLE IF NOT EXISTS granted_packs (
-                id INTEGER PRIMARY KEY AUTOINCREMENT,
+            CREATE TABLE IF NOT EXISTS player_parts (
                 player_id INTEGER NOT NULL,
-                pack BLOB NOT NULL,
-                claimed INTEGER NOT NULL DEFAULT 0,
-                acknowledged INTEGER NOT NULL DEFAULT 0,
-                granted_ms INTEGER NOT NULL
+                part_id TEXT NOT NULL,
+                amount INTEGER NOT NULL,
+                PRIMARY KEY (player_id, part_id)
             )
             """);
+        Migrate(database);
     }
 
-    internal SqliteConnection Connection => _connection;
+    /// <summary>Called at "claim-before-commit" and "claim-after-commit"; the crash switch of debug runs.</summary>
+    public Action<string>? AtCrashPoint { get; set; }
 
-    /// <summary>Stores the pack unclaimed inside the caller's transaction and gives it its new id.</summary>
-    public long Grant(SqliteTransaction transaction, long playerId, GrantedItemPackInfo pack, DateTimeOffset now)
+    /// <summary>
+    /// Rolls the content pack taken <paramref name="multiplier"/> times and stores it unclaimed inside the
+    /// caller's transaction. The rolled pack with its new id.
+    /// </summary>
+    /// <exception cref="PackRefusedException">Too many entries, too large, an id the content lacks or a multiplier
+    /// below 1; nothing was stored.</exception>
+    public GrantedItemPackInfo Grant(long playerId, ItemPackInfo pack, int multiplier, string source,
+        SqliteTransaction transaction)
     {
-        ArgumentNullException.ThrowIfNull(transaction);
         ArgumentNullException.ThrowIfNull(pack);
-        pack.Id = 0;
+        ArgumentNullException.ThrowIfNull(transaction);
+        if (multiplier < 1)
+        {
+            throw new PackRefusedException($"the multiplier {multiplier} is below 1");
+        }
+
+        int entries = pack.Currencies.Count + pack.Ammo.Count + pack.WeaponParts.Count + pack.VanityItems.Count +
+            pack.Boosters.Count;
+        if (entries > MaxEntries)
+        {
+            throw new PackRefusedException($"{entries} entries, more than {MaxEntries}");
+        }
+
+        CheckIds(pack);
+        GrantedItemPackInfo granted;
+        try
+        {
+            granted = Roll(playerId, pack, multiplier);
+        }
+        catch (OverflowException)
+        {
+            throw new PackRefusedException("an amount times the multiplier is out of range");
+        }
+
+        byte[] body = granted.ToByteArray();
+        if (body.Length > MaxBodyBytes)
+        {
+            throw new PackRefusedException($"{body.Length} bytes, more than {MaxBodyBytes}");
+        }
+
         using SqliteCommand command = Command(transaction, """
-            INSERT INTO granted_packs (player_id, pack, granted_ms) VALUES ($player, $pack, $now) RETURNING id
+            INSERT INTO granted_packs (player_id, body, source, created_ms) VALUES ($player, $body, $source, $now)
+            RETURNING id
             """);
         command.Parameters.AddWithValue("$player", playerId);
-        command.Parameters.AddWithValue("$pack", pack.ToByteArray());
-        command.Parameters.AddWithValue("$now", now.ToUnixTimeMilliseconds());
-        pack.Id = (long)command.ExecuteScalar()!;
-        return pack.Id;
+        command.Parameters.AddWithValue("$body", body);
+        command.Parameters.AddWithValue("$source", source ?? "");
+        command.Parameters.AddWithValue("$now", _clock().ToUnixTimeMilliseconds());
+        granted.Id = (long)command.ExecuteScalar()!;
+        return granted;
     }
 
     /// <summary>
-    /// Credits the player's unclaimed pack of that id and marks it claimed, in one transaction. A pack claimed before,
-    /// another player's pack or an unknown id credits nothing. Either way the reply carries the current wallet.
+    /// Credits each of the player's unclaimed packs among the ids once (wallet, ammunition, parts, vanity items)
+    /// and marks it claimed, all in one transaction. Claimed, unknown and other players' ids credit nothing; a
+    /// repeated id counts once. The refused ids with their reasons.
     /// </summary>
-    public bool Claim(long playerId, long packId)
+    public IReadOnlyList<RefusedPack> Claim(long playerId, IEnumerable<long> packIds)
     {
-        using SqliteTransaction transaction = _connection.BeginTransaction();
-        using (SqliteCommand mark = Command(transaction, """
-            UPDATE granted_packs SET claimed = 1 WHERE id = $id AND player_id = $player AND claimed = 0
-            RETURNING pack
-            """))
+        ArgumentNullException.ThrowIfNull(packIds);
+        var refused = new List<RefusedPack>();
+        using (SqliteTransaction transaction = _connection.BeginTransaction())
         {
-            mark.Parameters.AddWithValue("$id", packId);
-            mark.Parameters.AddWithValue("$player", playerId);
-            if (mark.ExecuteScalar() is not byte[] bytes)
+            foreach (long id in packIds.Distinct())
             {
-                return false;
+                using SqliteCommand mark = Command(transaction, """
+                    UPDATE granted_packs SET state = 1 WHERE id = $id AND player_id = $player AND state = 0
+                    RETURNING body
+                    """);
+                mark.Parameters.AddWithValue("$id", id);
+                mark.Parameters.AddWithValue("$player", playerId);
+                if (mark.ExecuteScalar() is byte[] body)
+                {
+                    Credit(transaction, playerId, GrantedItemPackInfo.Parser.ParseFrom(body));
+                }
+                else
+                {
+                    refused.Add(new RefusedPack(id, WhyNot(transaction, playerId, id, "claimed before")));
+                }
             }
 
-            Credit(transaction, playerId, GrantedItemPackInfo.Parser.ParseFrom(bytes));
+            AtCrashPoint?.Invoke("claim-before-commit");
+            transaction.Commit();
         }
 
-        transaction.Commit();
-        return true;
+        AtCrashPoint?.Invoke("claim-after-commit");
+        return refused;
     }
 
-    /// <summary>Marks the player's packs of these ids as seen; other players' ids change nothing.</summary>
-    public void Acknowledge(long playerId, IEnumerable<long> packIds)
+    /// <summary>Claims one pack; true when it was credited now.</summary>
+    public bool Claim(long playerId, long packId) => Claim(playerId, [packId]).Count == 0;
+
+    /// <summary>Marks the player's claimed packs of these ids as seen, in one transaction; the refused ids.</summary>
+    public IReadOnlyList<RefusedPack> Acknowledge(long playerId, IEnumerable<long> packIds)
     {
+        ArgumentNullException.ThrowIfNull(packIds);
+        var refused = new List<RefusedPack>();
         using SqliteTransaction transaction = _connection.BeginTransaction();
-        foreach (long id in packIds)
+        foreach (long id in packIds.Distinct())
         {
-            using SqliteCommand command = Command(transaction,
-                "UPDATE granted_packs SET acknowledged = 1 WHERE id = $id AND player_id = $player");
+            using SqliteCommand command = Command(transaction, """
+                UPDATE granted_packs SET acknowledged = 1 WHERE id = $id AND player_id = $player AND state = 1
+                """);
             command.Parameters.AddWithValue("$id", id);
             command.Parameters.AddWithValue("$player", playerId);
-            command.ExecuteNonQuery();
+            if (command.ExecuteNonQuery() == 0)
+            {
+                refused.Add(new RefusedPack(id, WhyNot(transaction, playerId, id, "not claimed")));
+            }
         }
 
         transaction.Commit();
+        return refused;
     }
 
     /// <summary>The player's unclaimed packs, in grant order.</summary>
-    public IReadOnlyList<GrantedItemPackInfo> UnclaimedOf(long playerId)
-    {
-        using SqliteCommand command = _connection.CreateCommand();
-        command.CommandText = "SELECT id, pack FROM granted_packs WHERE player_id = $player AND claimed = 0 ORDER BY id";
-        command.Parameters.AddWithValue("$player", playerId);
-        using SqliteDataReader reader = command.ExecuteReader();
-        var packs = new List<GrantedItemPackInfo>();
-        while (reader.Read())
-        {
-            GrantedItemPackInfo pack = GrantedItemPackInfo.Parser.ParseFrom((byte[])reader.GetValue(1));
-            pack.Id = reader.GetInt64(0);
-            packs.Add(pack);
-        }
+    public IReadOnlyList<GrantedItemPackInfo> UnclaimedOf(long playerId) =>
+        PacksOf(playerId, "state = 0");
 
-        return packs;
-    }
+    /// <summary>The player's claimed packs not yet acknowledged, in grant order.</summary>
+    public IReadOnlyList<GrantedItemPackInfo> UnacknowledgedOf(long playerId) =>
+        PacksOf(playerId, "state = 1 AND acknowledged = 0");
 
-    /// <summary>The unclaimed packs as the player state carries them: their ids and their rewards merged.</summary>
-    public MergedGrantedItemPackInfo MergedUnclaimedOf(long playerId)
-    {
-        var merged = new MergedGrantedItemPackInfo { Reward = new GrantedItemPackInfo() };
-        foreach (GrantedItemPackInfo pack in UnclaimedOf(playerId))
-        {
-            merged.Ids.Add(pack.Id);
-            ItemPacks.AddInto(merged.Reward, pack);
-        }
+    /// <summary>The unclaimed packs as the player state carries them: their ids in order, their contents summed.</summary>
+    public MergedGrantedItemPackInfo MergedUnclaimedOf(long playerId) => Merged(UnclaimedOf(playerId));
 
-        return merged;
-    }
+    public MergedGrantedItemPackInfo MergedUnacknowledgedOf(long playerId) => Merged(UnacknowledgedOf(playerId));
 
     /// <summary>The player's balances.</summary>
     public ResourceState ResourceStateOf(long playerId)
@@ -163,32 +227,233 @@ public sealed class PackGranter
         return command.ExecuteNonQuery() == 1;
     }
 
-    private void Credit(SqliteTransaction transaction, long playerId, GrantedItemPackInfo pack)
+    /// <summary>Opens a transaction on the store's connection, for a caller that grants.</summary>
+    public SqliteTransaction BeginTransaction() => _connection.BeginTransaction();
+
+    private static MergedGrantedItemPackInfo Merged(IReadOnlyList<GrantedItemPackInfo> packs)
     {
-        foreach ((string currency, long amount) in pack.Currencies)
+        var merged = new MergedGrantedItemPackInfo { Reward = new GrantedItemPackInfo() };
+        foreach (GrantedItemPackInfo pack in packs)
         {
-            using SqliteCommand command = Command(transaction, """
-                INSERT INTO wallets (player_id, currency_id, amount) VALUES ($player, $currency, $amount)
-                ON CONFLICT (player_id, currency_id) DO UPDATE SET amount = amount + excluded.amount
-                """);
-            command.Parameters.AddWithValue("$player", playerId);
-            command.Parameters.AddWithValue("$currency", currency);
-            command.Parameters.AddWithValue("$amount", amount);
-            command.ExecuteNonQuery();
+            merged.Ids.Add(pack.Id);
+            ItemPacks.AddInto(merged.Reward, pack);
         }
 
-        // A pack of ammunition makes the kind the player's and adds its rounds to the stock.
-        foreach ((string ammo, int rounds) in pack.Ammo)
+        return merged;
+    }
+
+    private List<GrantedItemPackInfo> PacksOf(long playerId, string condition)
+    {
+        using SqliteCommand command = _connection.CreateCommand();
+        command.CommandText =
+            $"SELECT id, body FROM granted_packs WHERE player_id = $player AND {condition} ORDER BY id";
+        command.Parameters.AddWithValue("$player", playerId);
+        using SqliteDataReader reader = command.ExecuteReader();
+        var packs = new List<GrantedItemPackInfo>();
+        while (reader.Read())
         {
-            using SqliteCommand command = Command(transaction, """
-                INSERT INTO player_ammo (player_id, ammo_id, stock) VALUES ($player, $ammo, $rounds)
-                ON CONFLICT (player_id, ammo_id) DO UPDATE SET stock = stock + excluded.stock
-                """);
-            command.Parameters.AddWithValue("$player", playerId);
-            command.Parameters.AddWithValue("$ammo", ammo);
-            command.Parameters.AddWithValue("$rounds", Math.Max(0, rounds));
-            command.ExecuteNonQuery();
+            GrantedItemPackInfo pack = GrantedItemPackInfo.Parser.ParseFrom((byte[])reader.GetValue(1));
+            pack.Id = reader.GetInt64(0);
+            packs.Add(pack);
         }
+
+        return packs;
+    }
+
+    private string WhyNot(SqliteTransaction transaction, long playerId, long id, string ownReason)
+    {
+        using SqliteCommand command = Command(transaction, "SELECT player_id FROM granted_packs WHERE id = $id");
+        command.Parameters.AddWithValue("$id", id);
+        return command.ExecuteScalar() switch
+        {
+            null => "unknown",
+            long owner when owner != playerId => "another player's",
+            _ => ownReason,
+        };
+    }
+
+    private GrantedItemPackInfo Roll(long playerId, ItemPackInfo pack, int multiplier)
+    {
+        var granted = new GrantedItemPackInfo();
+        foreach ((string id, long amount) in pack.Currencies)
+        {
+            granted.Currencies[id] = checked(amount * multiplier);
+        }
+
+        foreach ((string id, int amount) in pack.Ammo)
+        {
+            granted.Ammo[id] = checked(amount * multiplier);
+        }
+
+        foreach ((string id, int amount) in pack.WeaponParts)
+        {
+            granted.WeaponParts[id] = checked(amount * multiplier);
+        }
+
+        foreach ((string id, int amount) in pack.VanityItems)
+        {
+            granted.VanityItems[id] = checked(amount * multiplier);
+        }
+
+        if (pack.Pass is { } pass)
+        {
+            granted.Pass = pass.Clone();
+        }
+
+        if (pack.Boosters.Count > 0)
+        {
+            int tour = _highestTour(playerId);
+            foreach (MultipliedBoosterInfo booster in pack.Boosters)
+            {
+                granted.Boosters.Add(BoosterRoller.Roll(_content, booster.Id,
+                    checked(Math.Max(1, booster.Multiplier) * multiplier), tour, _random));
+            }
+        }
+
+        return granted;
+    }
+
+    private void CheckIds(ItemPackInfo pack)
+    {
+        if (!_content.ChecksIds)
+        {
+            return;
+        }
+
+        Require(pack.Currencies.Keys, _content.Currencies.Contains, "currency");
+        Require(pack.Ammo.Keys, _content.Ammo.Contains, "ammunition");
+        Require(pack.WeaponParts.Keys, id => _content.Parts.Any(p => p.Id == id), "weapon part");
+        Require(pack.VanityItems.Keys, _content.VanityItems.ContainsKey, "vanity item");
+        Require(pack.Boosters.Select(b => b.Id),
+            id => _content.Boosters.ContainsKey(id) || _content.ProgressiveBoosters.ContainsKey(id), "booster");
+        foreach ((string id, long amount) in pack.Currencies.Select(c => (c.Key, c.Value))
+                     .Concat(pack.Ammo.Select(a => (a.Key, (long)a.Value)))
+                     .Concat(pack.WeaponParts.Select(p => (p.Key, (long)p.Value)))
+                     .Concat(pack.VanityItems.Select(v => (v.Key, (long)v.Value))))
+        {
+            if (amount < 0)
+            {
+                throw new PackRefusedException($"\"{id}\" is given {amount} times");
+            }
+        }
+    }
+
+    private static void Require(IEnumerable<string> ids, Func<string, bool> known, string what)
+    {
+        if (ids.FirstOrDefault(id => !known(id)) is { } unknown)
+        {
+            throw new PackRefusedException($"the {what} \"{unknown}\" is not in the content");
+        }
+    }
+
+    private void Credit(SqliteTransaction transaction, long playerId, GrantedItemPackInfo pack)
+    {
+        CreditContents(transaction, playerId, pack.Currencies, pack.Ammo, pack.WeaponParts);
+        foreach (GrantedMultipliedBoosterInfo booster in pack.Boosters)
+        {
+            if (booster.Booster is { } rolled)
+            {
+                CreditContents(transaction, playerId, rolled.Currencies, rolled.Ammo, rolled.WeaponParts);
+            }
+        }
+
+        DateTimeOffset now = _clock();
+        foreach ((string item, int amount) in pack.VanityItems)
+        {
+            // An item the content no longer has is left out; the rest of the pack is still credited.
+            if (amount > 0 && _content.VanityItems.TryGetValue(item, out ServerVanityItem? vanity))
+            {
+                PlayerProfiles.AddVanity(transaction, playerId, vanity, amount, now);
+            }
+        }
+    }
+
+    private void CreditContents(SqliteTransaction transaction, long playerId, IDictionary<string, long> currencies,
+        IDictionary<string, int> ammo, IDictionary<string, int> parts)
+    {
+        foreach ((string currency, long amount) in currencies)
+        {
+            Upsert(transaction, """
+                INSERT INTO wallets (player_id, currency_id, amount) VALUES ($player, $key, $amount)
+                ON CONFLICT (player_id, currency_id) DO UPDATE SET amount = amount + excluded.amount
+                """, playerId, currency, amount);
+        }
+
+        // Ammunition makes the kind the player's and adds its rounds to the stock.
+        foreach ((string id, int rounds) in ammo)
+        {
+            Upsert(transaction, """
+                INSERT INTO player_ammo (player_id, ammo_id, stock) VALUES ($player, $key, $amount)
+                ON CONFLICT (player_id, ammo_id) DO UPDATE SET stock = stock + excluded.stock
+                """, playerId, id, Math.Max(0, rounds));
+        }
+
+        foreach ((string id, int amount) in parts)
+        {
+            Upsert(transaction, """
+                INSERT INTO player_parts (player_id, part_id, amount) VALUES ($player, $key, $amount)
+                ON CONFLICT (player_id, part_id) DO UPDATE SET amount = amount + excluded.amount
+                """, playerId, id, Math.Max(0, amount));
+        }
+    }
+
+    private void Upsert(SqliteTransaction transaction, string sql, long playerId, string key, long amount)
+    {
+        using SqliteCommand command = Command(transaction, sql);
+        command.Parameters.AddWithValue("$player", playerId);
+        command.Parameters.AddWithValue("$key", key);
+        command.Parameters.AddWithValue("$amount", amount);
+        command.ExecuteNonQuery();
+    }
+
+    // The first stores kept (pack, claimed, granted_ms) and no source; their rows keep their ids and states.
+    private void Migrate(ServerDatabase database)
+    {
+        List<string> columns = ColumnsOf("granted_packs");
+        if (columns.Count == 0)
+        {
+            database.Execute("""
+                CREATE TABLE granted_packs (
+                    id INTEGER PRIMARY KEY AUTOINCREMENT,
+                    player_id INTEGER NOT NULL,
+                    body BLOB NOT NULL,
+                    state INTEGER NOT NULL DEFAULT 0,
+                    acknowledged INTEGER NOT NULL DEFAULT 0,
+                    source TEXT NOT NULL DEFAULT '',
+                    created_ms INTEGER NOT NULL
+                );
+                CREATE INDEX granted_packs_by_player ON granted_packs (player_id, state, acknowledged)
+                """);
+            return;
+        }
+
+        if (!columns.Contains("body"))
+        {
+            database.Execute("""
+                BEGIN;
+                ALTER TABLE granted_packs RENAME COLUMN pack TO body;
+                ALTER TABLE granted_packs RENAME COLUMN claimed TO state;
+                ALTER TABLE granted_packs RENAME COLUMN granted_ms TO created_ms;
+                ALTER TABLE granted_packs ADD COLUMN source TEXT NOT NULL DEFAULT '';
+                CREATE INDEX IF NOT EXISTS granted_packs_by_player ON granted_packs (player_id, state, acknowledged);
+                COMMIT;
+                """);
+        }
+    }
+
+    private List<string> ColumnsOf(string table)
+    {
+        using SqliteCommand command = _connection.CreateCommand();
+        command.CommandText = "SELECT name FROM pragma_table_info($table)";
+        command.Parameters.AddWithValue("$table", table);
+        using SqliteDataReader reader = command.ExecuteReader();
+        var columns = new List<string>();
+        while (reader.Read())
+        {
+            columns.Add(reader.GetString(0));
+        }
+
+        return columns;
     }
 
     private SqliteCommand Command(SqliteTransaction transaction, string sql)
@@ -200,39 +465,23 @@ public sealed class PackGranter
     }
 }
 
-/// <summary>Sums and multiples of item packs.</summary>
+/// <summary>Sums of item packs.</summary>
 public static class ItemPacks
 {
-    /// <summary>The granted form of <paramref name="pack"/> taken <paramref name="times"/> times.</summary>
-    public static GrantedItemPackInfo Granted(ItemPackInfo pack, int times)
+    /// <summary>Adds every amount and booster of <paramref name="more"/> into the content pack <paramref name="into"/>.</summary>
+    public static void AddInto(ItemPackInfo into, ItemPackInfo more)
     {
-        ArgumentNullException.ThrowIfNull(pack);
-        var granted = new GrantedItemPackInfo();
-        foreach ((string id, long amount) in pack.Currencies)
+        ArgumentNullException.ThrowIfNull(into);
+        ArgumentNullException.ThrowIfNull(more);
+        foreach ((string id, long amount) in more.Currencies)
         {
-            granted.Currencies[id] = checked(amount * times);
+            into.Currencies[id] = checked(into.Currencies.GetValueOrDefault(id) + amount);
         }
 
-        foreach ((string id, int amount) in pack.Ammo)
-        {
-            granted.Ammo[id] = checked(amount * times);
-        }
-
-        foreach ((string id, int amount) in pack.WeaponParts)
-        {
-            granted.WeaponParts[id] = checked(amount * times);
-        }
-
-        foreach (MultipliedBoosterInfo booster in pack.Boosters)
-        {
-            granted.Boosters.Add(new GrantedMultipliedBoosterInfo
-            {
-                Booster = new BoosterInfo { BoosterId = booster.Id },
-                Multiplier = checked(booster.Multiplier * times),
-            });
-        }
-
-        return granted;
+        AddAll(into.Ammo, more.Ammo);
+        AddAll(into.WeaponParts, more.WeaponParts);
+        AddAll(into.VanityItems, more.VanityItems);
+        into.Boosters.AddRange(more.Boosters.Select(b => b.Clone()));
     }
 
     /// <summary>Adds every amount of <paramref name="more"/> into <paramref name="into"/>.</summary>
@@ -245,16 +494,17 @@ public static class ItemPacks
             into.Currencies[id] = checked(into.Currencies.GetValueOrDefault(id) + amount);
         }
 
-        foreach ((string id, int amount) in more.Ammo)
-        {
-            into.Ammo[id] = checked(into.Ammo.GetValueOrDefault(id) + amount);
-        }
-
-        foreach ((string id, int amount) in more.WeaponParts)
-        {
-            into.WeaponParts[id] = checked(into.WeaponParts.GetValueOrDefault(id) + amount);
-        }
-
+        AddAll(into.Ammo, more.Ammo);
+        AddAll(into.WeaponParts, more.WeaponParts);
+        AddAll(into.VanityItems, more.VanityItems);
         into.Boosters.AddRange(more.Boosters.Select(b => b.Clone()));
+    }
+
+    private static void AddAll(IDictionary<string, int> into, IDictionary<string, int> more)
+    {
+        foreach ((string id, int amount) in more)
+        {
+            into[id] = checked((into.TryGetValue(id, out int had) ? had : 0) + amount);
+        }
     }
 }

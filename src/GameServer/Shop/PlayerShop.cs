@@ -106,8 +106,16 @@ public sealed class PlayerShop
             Seen(transaction, playerId, item.Id, now);
         }
 
-        GrantedItemPackInfo pack = ItemPacks.Granted(item.Reward, units);
-        Packs.Grant(transaction, playerId, pack, now);
+        GrantedItemPackInfo pack;
+        try
+        {
+            pack = Packs.Grant(playerId, item.Reward, units, "shop:" + item.Id, transaction);
+        }
+        catch (PackRefusedException refused)
+        {
+            return Refused(refused.Message);
+        }
+
         transaction.Commit();
         return new PurchaseShopItemReply { Reward = pack, ResourceState = Packs.ResourceStateOf(playerId) };
     }

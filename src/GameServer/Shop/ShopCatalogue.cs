@@ -135,7 +135,8 @@ public sealed class ShopCatalogue
             entry["exclusivities"]?.Values<string>().OfType<string>().ToArray() ?? ["IN_GAME_SHOP"]);
     }
 
-    /// <summary>A pack in the content's item-pack form (currencies, ammo, weaponParts, boosters, multipliedBoosters).</summary>
+    /// <summary>A pack in the content's item-pack form (currencies, ammo, weaponParts, vanityItems, boosters,
+    /// multipliedBoosters).</summary>
     internal static ItemPackInfo ReadPack(JObject pack, string path)
     {
         var info = new ItemPackInfo();
@@ -152,6 +153,11 @@ public sealed class ShopCatalogue
         foreach ((string id, JToken? amount) in pack["weaponParts"] as JObject ?? [])
         {
             info.WeaponParts[id] = (int)Positive((int?)amount ?? 0, id, path);
+        }
+
+        foreach ((string id, JToken? amount) in pack["vanityItems"] as JObject ?? [])
+        {
+            info.VanityItems[id] = (int)Positive((int?)amount ?? 0, id, path);
         }
 
         foreach (string? id in pack["boosters"]?.Values<string>() ?? [])

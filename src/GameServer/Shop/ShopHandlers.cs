@@ -3,7 +3,7 @@ using Google.Protobuf;
 
 namespace GameServer.Shop;
 
-/// <summary>The shop's requests, the claims and acknowledgements of granted packs, and the web-store id.</summary>
+/// <summary>The shop's requests and the web-store id; the granted packs are the reward handlers'.</summary>
 public static class ShopHandlers
 {
     public static MessageHandlers AddShopHandlers(this MessageHandlers handlers, PlayerShop shop, WebStore webStore,
@@ -21,46 +21,16 @@ public static class ShopHandlers
             }))
             .On<PurchaseShopItemRequest>((request, context) =>
                 WithPlayer(context, id => shop.Purchase(id, request, now())))
-            .On<ClaimGrantedItemPackRequest>((request, context) => WithPlayer(context, id =>
-            {
-                shop.Packs.Claim(id, request.Id);
-                return new ClaimGrantedItemPackReply { ResourceState = shop.Packs.ResourceStateOf(id) };
-            }))
-            .On<ClaimGrantedItemPacksRequest>((request, context) => WithPlayer(context, id =>
-            {
-                foreach (long pack in request.Ids)
-                {
-                    shop.Packs.Claim(id, pack);
-                }
-
-                return new ClaimGrantedItemPacksReply();
-            }))
-            .On<AcknowledgeGrantedItemPackRequest>((request, context) => WithPlayer(context, id =>
-            {
-                shop.Packs.Acknowledge(id, [request.Id]);
-                return new AcknowledgeGrantedItemPackReply();
-            }))
-            .On<AcknowledgeGrantedItemPacksRequest>((request, context) => WithPlayer(context, id =>
-            {
-                shop.Packs.Acknowledge(id, request.Ids);
-                return new AcknowledgeGrantedItemPacksReply();
-            }))
             .On<GetEncodedPlayerIdRequest>((_, context) =>
                 WithPlayer(context, id => new GetEncodedPlayerIdReply { EncodedId = webStore.EncodedIdOf(id) }));
     }
 
-    /// <summary>The player-state parts of the shop: unclaimed packs and the first web-store reward still offered.</summary>
+    /// <summary>The player-state part of the shop: the first web-store reward still offered.</summary>
     public static void FillPlayerState(PlayerStateReply reply, PlayerShop shop, WebStore webStore, long playerId)
     {
         ArgumentNullException.ThrowIfNull(reply);
         ArgumentNullException.ThrowIfNull(shop);
         ArgumentNullException.ThrowIfNull(webStore);
-        MergedGrantedItemPackInfo unclaimed = shop.Packs.MergedUnclaimedOf(playerId);
-        if (unclaimed.Ids.Count > 0)
-        {
-            reply.UnclaimedPacks = unclaimed;
-        }
-
         if (shop.Catalogue.ExternalStoreEnabled && shop.Catalogue.FirstExternalPurchaseReward is { } first &&
             !webStore.HasPurchased(playerId))
         {

@@ -82,18 +82,28 @@ public sealed class WebStore
 
         bool first = !HasPurchased(playerId);
         using SqliteTransaction transaction = _connection.BeginTransaction();
-        GrantedItemPackInfo pack = ItemPacks.Granted(item.Reward, 1);
+        ItemPackInfo content = item.Reward.Clone();
         if (item.ExternalPurchaseBonus is { } bonus)
         {
-            ItemPacks.AddInto(pack, ItemPacks.Granted(bonus, 1));
+            ItemPacks.AddInto(content, bonus);
         }
 
         if (first && _shop.Catalogue.FirstExternalPurchaseReward is { } firstReward)
         {
-            ItemPacks.AddInto(pack, ItemPacks.Granted(firstReward, 1));
+            ItemPacks.AddInto(content, firstReward);
         }
 
-        long packId = _shop.Packs.Grant(transaction, playerId, pack, now);
+        GrantedItemPackInfo pack;
+        try
+        {
+            pack = _shop.Packs.Grant(playerId, content, 1, "web-store:" + item.Id, transaction);
+        }
+        catch (PackRefusedException)
+        {
+            return null;
+        }
+
+        long packId = pack.Id;
         using (SqliteCommand record = _connection.CreateCommand())
         {
             record.Transaction = transaction;

@@ -49,6 +49,12 @@ public sealed class ServerDatabase : IDisposable
             {
                 throw new DamagedStoreException(path, verdict);
             }
+
+            // Write-ahead logging: a commit is one append, and a process killed mid-request loses only what it
+            // had not committed. NORMAL is durable against a crash of the process, which is what the server guards.
+            using SqliteCommand wal = connection.CreateCommand();
+            wal.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL";
+            wal.ExecuteNonQuery();
         }
         catch (SqliteException exception)
         {

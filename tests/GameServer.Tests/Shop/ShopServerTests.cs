@@ -147,7 +147,7 @@ public sealed class ShopServerTests : IDisposable
             SELECT 'w', currency_id, amount FROM wallets
             UNION ALL SELECT 'u', item_id, units FROM shop_purchases
             UNION ALL SELECT 's', item_id, seen_ms FROM shop_first_seen
-            UNION ALL SELECT 'p', id, claimed FROM granted_packs
+            UNION ALL SELECT 'p', id, state FROM granted_packs
             ORDER BY 1, 2
             """;
         using SqliteDataReader reader = command.ExecuteReader();

@@ -1,4 +1,5 @@
 using Google.Protobuf;
+using Net;
 using Net.Transport;
 
 namespace GameServer.Tests.Support;
@@ -6,14 +7,14 @@ namespace GameServer.Tests.Support;
 /// <summary>One logged-in client of a test server; requests are numbered in order and awaited one at a time.</summary>
 internal sealed class PlayerSession : IDisposable
 {
-    private readonly TestServer _server;
+    private readonly MessageCodeMap _codes;
     private readonly CorvaneClient _client;
     private readonly ClientProbe _probe;
     private int _requestNo = 1;
 
-    private PlayerSession(TestServer server, CorvaneClient client, ClientProbe probe)
+    private PlayerSession(MessageCodeMap codes, CorvaneClient client, ClientProbe probe)
     {
-        _server = server;
+        _codes = codes;
         _client = client;
         _probe = probe;
     }
@@ -23,13 +24,22 @@ internal sealed class PlayerSession : IDisposable
     /// <summary>The auth id that logs this player in again: the one given, or the one the server minted.</summary>
     public string AuthId { get; private set; } = string.Empty;
 
-    public static async Task<PlayerSession> OpenAsync(TestServer server, string authId = "")
+    public static Task<PlayerSession> OpenAsync(TestServer server, string authId = "") =>
+        OpenAsync(server.NewClient(), server.Host.Handlers.Codes, authId);
+
+    /// <summary>A player of a server process on this loopback port.</summary>
+    public static Task<PlayerSession> OpenAsync(ushort port, string authId = "") =>
+        OpenAsync(new CorvaneClient("127.0.0.1", port, false, null, "/", 30, 30, 10)
+        {
+            Resolver = _ => Task.FromResult(new[] { System.Net.IPAddress.Loopback }),
+        }, new MessageCodeMap(processNestedMessages: false), authId);
+
+    private static async Task<PlayerSession> OpenAsync(CorvaneClient client, MessageCodeMap codes, string authId)
     {
-        CorvaneClient client = server.NewClient();
         var probe = new ClientProbe(client);
         client.Start();
         await probe.UntilStateAsync(CorvaneClient.State.CONNECTED);
-        var session = new PlayerSession(server, client, probe);
+        var session = new PlayerSession(codes, client, probe);
         session.PlayerId = (await session.RequestAsync<LoginReply>(new LoginRequest { Version = 1, AuthId = authId }))
             .PlayerId;
         await session.UntilPushedAsync<LoginMetadataNotice>("login metadata");
@@ -49,14 +59,14 @@ internal sealed class PlayerSession : IDisposable
     public async Task<IMessage> SendAsync(IMessage request)
     {
         int number = ++_requestNo;
-        _client.SendRequest(_server.Host.Handlers.Codes.GetCode(request), number, request.ToByteArray());
+        _client.SendRequest(_codes.GetCode(request), number, request.ToByteArray());
         await _probe.UntilAsync(() => _probe.RepliesTo(number).Count == 1, request.Descriptor.Name);
-        return _server.Host.Handlers.Codes.Decode(_probe.RepliesTo(number)[0]);
+        return _codes.Decode(_probe.RepliesTo(number)[0]);
     }
 
     /// <summary>The notifications received so far (request number 0), decoded.</summary>
     public IReadOnlyList<IMessage> Pushed() =>
-        [.. _probe.Received.Where(f => f.RequestNo == 0).Select(f => _server.Host.Handlers.Codes.Decode(f))];
+        [.. _probe.Received.Where(f => f.RequestNo == 0).Select(f => _codes.Decode(f))];
 
     public Task UntilPushedAsync<T>(string what) => _probe.UntilAsync(() => Pushed().OfType<T>().Any(), what);
 
