@@ -14,11 +14,17 @@ public static class Program
     /// </summary>
     public static async Task<int> Main(string[] args)
     {
+        if (args is ["--bench", "claims"])
+        {
+            return await Rewards.ClaimsBench.RunAsync(Console.Out).ConfigureAwait(false);
+        }
+
         GameServerOptions? options = GameServerOptions.Parse(args, out string? error);
         if (options is null)
         {
             await Console.Error.WriteLineAsync(error + "\nusage: GameServer --port N --data DIR [--bundles DIR] " +
-                "[--max-connections N] [--exit-with-parent PID] [--stop-on-input-end] [--debug-commands [--late-hunts]]").ConfigureAwait(false);
+                "[--max-connections N] [--exit-with-parent PID] [--stop-on-input-end] [--seed N] " +
+                "[--debug-commands [--late-hunts] [--crash-at claim-before-commit|claim-after-commit]] | --bench claims").ConfigureAwait(false);
             return 2;
         }
 

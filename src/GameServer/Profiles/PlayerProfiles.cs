@@ -204,18 +204,19 @@ public sealed class PlayerProfiles
         }
 
         using SqliteTransaction transaction = _connection.BeginTransaction();
-        AddVanity(transaction, playerId, item, amount, now);
+        AddVanity(_connection, transaction, playerId, item, amount, now);
         transaction.Commit();
         return true;
     }
 
-    /// <summary>Adds the item inside the caller's transaction; a scope's end becomes its lifetime from now.</summary>
-    internal static void AddVanity(SqliteTransaction transaction, long playerId, ServerVanityItem item, int amount,
-        DateTimeOffset now)
+    /// <summary>Adds the item inside the caller's transaction (an object, or one the caller began by statement); a
+    /// scope's end becomes its lifetime from now.</summary>
+    internal static void AddVanity(SqliteConnection connection, SqliteTransaction? transaction, long playerId,
+        ServerVanityItem item, int amount, DateTimeOffset now)
     {
-        ArgumentNullException.ThrowIfNull(transaction);
+        ArgumentNullException.ThrowIfNull(connection);
         ArgumentNullException.ThrowIfNull(item);
-        using SqliteCommand command = transaction.Connection!.CreateCommand();
+        using SqliteCommand command = connection.CreateCommand();
         command.Transaction = transaction;
         command.CommandText = """
             INSERT INTO vanity_items (player_id, item_id, type, amount, expires_at)

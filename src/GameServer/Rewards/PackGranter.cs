@@ -30,6 +30,7 @@ public sealed class PackGranter
     private readonly Random _random;
     private readonly Func<long, int> _highestTour;
     private readonly Func<DateTimeOffset> _clock;
+    private readonly Dictionary<string, SqliteCommand> _prepared = new(StringComparer.Ordinal);
 
     /// <param name="random">The server's random source (seeded by "--seed"); a fresh one when none is given.</param>
     /// <param name="highestTour">The player's highest unlocked tour, for progressive boosters.</param>
@@ -110,7 +111,7 @@ public sealed class PackGranter
             throw new PackRefusedException($"{body.Length} bytes, more than {MaxBodyBytes}");
         }
 
-        using SqliteCommand command = Command(transaction, """
+        SqliteCommand command = Command(transaction, """
             INSERT INTO granted_packs (player_id, body, source, created_ms) VALUES ($player, $body, $source, $now)
             RETURNING id
             """);
@@ -131,11 +132,14 @@ public sealed class PackGranter
     {
         ArgumentNullException.ThrowIfNull(packIds);
         var refused = new List<RefusedPack>();
-        using (SqliteTransaction transaction = _connection.BeginTransaction())
+        // BEGIN and COMMIT by prepared statements: a claim is a small write, and preparing them anew each time
+        // costs as much as the claim's own statements.
+        Command(null, "BEGIN").ExecuteNonQuery();
+        try
         {
             foreach (long id in packIds.Distinct())
             {
-                using SqliteCommand mark = Command(transaction, """
+                SqliteCommand mark = Command(null, """
                     UPDATE granted_packs SET state = 1 WHERE id = $id AND player_id = $player AND state = 0
                     RETURNING body
                     """);
@@ -143,18 +147,23 @@ public sealed class PackGranter
                 mark.Parameters.AddWithValue("$player", playerId);
                 if (mark.ExecuteScalar() is byte[] body)
                 {
-                    Credit(transaction, playerId, GrantedItemPackInfo.Parser.ParseFrom(body));
+                    Credit(null, playerId, GrantedItemPackInfo.Parser.ParseFrom(body));
                 }
                 else
                 {
-                    refused.Add(new RefusedPack(id, WhyNot(transaction, playerId, id, "claimed before")));
+                    refused.Add(new RefusedPack(id, WhyNot(null, playerId, id, "claimed before")));
                 }
             }
 
             AtCrashPoint?.Invoke("claim-before-commit");
-            transaction.Commit();
+        }
+        catch
+        {
+            Command(null, "ROLLBACK").ExecuteNonQuery();
+            throw;
         }
 
+        Command(null, "COMMIT").ExecuteNonQuery();
         AtCrashPoint?.Invoke("claim-after-commit");
         return refused;
     }
@@ -170,7 +179,7 @@ public sealed class PackGranter
         using SqliteTransaction transaction = _connection.BeginTransaction();
         foreach (long id in packIds.Distinct())
         {
-            using SqliteCommand command = Command(transaction, """
+            SqliteCommand command = Command(transaction, """
                 UPDATE granted_packs SET acknowledged = 1 WHERE id = $id AND player_id = $player AND state = 1
                 """);
             command.Parameters.AddWithValue("$id", id);
@@ -201,8 +210,7 @@ public sealed class PackGranter
     /// <summary>The player's balances.</summary>
     public ResourceState ResourceStateOf(long playerId)
     {
-        using SqliteCommand command = _connection.CreateCommand();
-        command.CommandText = "SELECT currency_id, amount FROM wallets WHERE player_id = $player";
+        SqliteCommand command = Command(null, "SELECT currency_id, amount FROM wallets WHERE player_id = $player");
         command.Parameters.AddWithValue("$player", playerId);
         using SqliteDataReader reader = command.ExecuteReader();
         var state = new ResourceState();
@@ -217,7 +225,7 @@ public sealed class PackGranter
     /// <summary>Lowers the balance inside the caller's transaction; false (nothing changed) when it is too low.</summary>
     public bool TryDebit(SqliteTransaction transaction, long playerId, string currency, long amount)
     {
-        using SqliteCommand command = Command(transaction, """
+        SqliteCommand command = Command(transaction, """
             UPDATE wallets SET amount = amount - $amount
             WHERE player_id = $player AND currency_id = $currency AND amount >= $amount
             """);
@@ -260,9 +268,9 @@ public sealed class PackGranter
         return packs;
     }
 
-    private string WhyNot(SqliteTransaction transaction, long playerId, long id, string ownReason)
+    private string WhyNot(SqliteTransaction? transaction, long playerId, long id, string ownReason)
     {
-        using SqliteCommand command = Command(transaction, "SELECT player_id FROM granted_packs WHERE id = $id");
+        SqliteCommand command = Command(transaction, "SELECT player_id FROM granted_packs WHERE id = $id");
         command.Parameters.AddWithValue("$id", id);
         return command.ExecuteScalar() switch
         {
@@ -346,7 +354,7 @@ public sealed class PackGranter
         }
     }
 
-    private void Credit(SqliteTransaction transaction, long playerId, GrantedItemPackInfo pack)
+    private void Credit(SqliteTransaction? transaction, long playerId, GrantedItemPackInfo pack)
     {
         CreditContents(transaction, playerId, pack.Currencies, pack.Ammo, pack.WeaponParts);
         foreach (GrantedMultipliedBoosterInfo booster in pack.Boosters)
@@ -363,12 +371,12 @@ public sealed class PackGranter
             // An item the content no longer has is left out; the rest of the pack is still credited.
             if (amount > 0 && _content.VanityItems.TryGetValue(item, out ServerVanityItem? vanity))
             {
-                PlayerProfiles.AddVanity(transaction, playerId, vanity, amount, now);
+                PlayerProfiles.AddVanity(_connection, transaction, playerId, vanity, amount, now);
             }
         }
     }
 
-    private void CreditContents(SqliteTransaction transaction, long playerId, IDictionary<string, long> currencies,
+    private void CreditContents(SqliteTransaction? transaction, long playerId, IDictionary<string, long> currencies,
         IDictionary<string, int> ammo, IDictionary<string, int> parts)
     {
         foreach ((string currency, long amount) in currencies)
@@ -397,9 +405,9 @@ public sealed class PackGranter
         }
     }
 
-    private void Upsert(SqliteTransaction transaction, string sql, long playerId, string key, long amount)
+    private void Upsert(SqliteTransaction? transaction, string sql, long playerId, string key, long amount)
     {
-        using SqliteCommand command = Command(transaction, sql);
+        SqliteCommand command = Command(transaction, sql);
         command.Parameters.AddWithValue("$player", playerId);
         command.Parameters.AddWithValue("$key", key);
         command.Parameters.AddWithValue("$amount", amount);
@@ -422,7 +430,7 @@ public sealed class PackGranter
                     source TEXT NOT NULL DEFAULT '',
                     created_ms INTEGER NOT NULL
                 );
-                CREATE INDEX granted_packs_by_player ON granted_packs (player_id, state, acknowledged)
+                CREATE INDEX granted_packs_by_player ON granted_packs (player_id)
                 """);
             return;
         }
@@ -435,7 +443,7 @@ public sealed class PackGranter
                 ALTER TABLE granted_packs RENAME COLUMN claimed TO state;
                 ALTER TABLE granted_packs RENAME COLUMN granted_ms TO created_ms;
                 ALTER TABLE granted_packs ADD COLUMN source TEXT NOT NULL DEFAULT '';
-                CREATE INDEX IF NOT EXISTS granted_packs_by_player ON granted_packs (player_id, state, acknowledged);
+                CREATE INDEX IF NOT EXISTS granted_packs_by_player ON granted_packs (player_id);
                 COMMIT;
                 """);
         }
@@ -456,11 +464,19 @@ public sealed class PackGranter
         return columns;
     }
 
-    private SqliteCommand Command(SqliteTransaction transaction, string sql)
+    // Kept per statement text, so each statement is prepared once for the connection's life: a claim runs a
+    // handful of them, and preparing them anew would cost more than the writes.
+    private SqliteCommand Command(SqliteTransaction? transaction, string sql)
     {
-        SqliteCommand command = _connection.CreateCommand();
+        if (!_prepared.TryGetValue(sql, out SqliteCommand? command))
+        {
+            command = _connection.CreateCommand();
+            command.CommandText = sql;
+            _prepared[sql] = command;
+        }
+
         command.Transaction = transaction;
-        command.CommandText = sql;
+        command.Parameters.Clear();
         return command;
     }
 }

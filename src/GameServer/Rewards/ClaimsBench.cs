@@ -1,0 +1,164 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Google.Protobuf;
+using Microsoft.Data.Sqlite;
+using Net;
+using Net.Transport;
+
+namespace GameServer.Rewards;
+
+/// <summary>
+/// "--bench claims": one server in this process on a fresh data folder, one player with 1,000 granted packs, and
+/// one loopback connection that claims each pack once and sends as many pings, in alternating blocks so the
+/// machine's load weighs on both alike. Prints the mean round trip of each and their ratio.
+/// </summary>
+public static class ClaimsBench
+{
+    public const int Claims = 1000;
+    private const int Block = 50;
+
+    public static async Task<int> RunAsync(TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        string data = Path.Combine(Path.GetTempPath(), "claims-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            GameServerHost host = GameServerHost.Start(new GameServerOptions { Port = 0, DataDirectory = data });
+            await using (host.ConfigureAwait(false))
+            {
+                using var client = await BenchClient.ConnectAsync(host.Port, host.Handlers.Codes).ConfigureAwait(false);
+                long player = (await client.RoundTripAsync(new LoginRequest { Version = 1 }).ConfigureAwait(false)
+                    is LoginReply login ? login.PlayerId : throw new InvalidOperationException("no login reply"));
+                List<long> packs = await host.Game.InvokeAsync(() =>
+                {
+                    using SqliteTransaction transaction = host.Packs.BeginTransaction();
+                    var ids = new List<long>();
+                    for (int i = 0; i < Claims; i++)
+                    {
+                        var pack = new ItemPackInfo { Currencies = { ["SC"] = 1 }, Ammo = { ["rifle_soft_point"] = 1 } };
+                        ids.Add(host.Packs.Grant(player, pack, 1, "bench", transaction).Id);
+                    }
+
+                    transaction.Commit();
+                    return ids;
+                }).ConfigureAwait(false);
+
+                for (int i = 0; i < Block; i++)
+                {
+                    await client.RoundTripAsync(new Ping()).ConfigureAwait(false);
+                }
+
+                var pings = new Stopwatch();
+                var claims = new Stopwatch();
+                for (int start = 0; start < Claims; start += Block)
+                {
+                    pings.Start();
+                    for (int i = 0; i < Block; i++)
+                    {
+                        await client.RoundTripAsync(new Ping()).ConfigureAwait(false);
+                    }
+
+                    pings.Stop();
+                    claims.Start();
+                    for (int i = start; i < start + Block; i++)
+                    {
+                        await client.RoundTripAsync(new ClaimGrantedItemPackRequest { Id = packs[i] })
+                            .ConfigureAwait(false);
+                    }
+
+                    claims.Stop();
+                }
+
+                long credited = await host.Game.InvokeAsync(() => host.Packs.ResourceStateOf(player).Wallet["SC"])
+                    .ConfigureAwait(false);
+                double claimMicros = claims.Elapsed.TotalMicroseconds / Claims;
+                double pingMicros = pings.Elapsed.TotalMicroseconds / Claims;
+                double ratio = claimMicros / pingMicros;
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"claims: {Claims} claims, mean {claimMicros:F1} µs; {Claims} pings, mean {pingMicros:F1} µs; " +
+                    $"ratio {ratio:F2} (target ≤ 4); wallet SC {credited}"));
+                // The ratio is for the reader; a run fails only when the claims were not credited.
+                return credited >= Claims ? 0 : 1;
+            }
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
+        }
+    }
+
+    // A bare frame-mode client: one request at a time, notifications skipped.
+    private sealed class BenchClient : IDisposable
+    {
+        private static readonly FrameCodec Codec = new();
+        private readonly Socket _socket;
+        private readonly MessageCodeMap _codes;
+        private readonly byte[] _buffer = new byte[FrameCodec.MAX_LENGTH];
+        private int _filled;
+        private int _requestNo;
+
+        private BenchClient(Socket socket, MessageCodeMap codes)
+        {
+            _socket = socket;
+            _codes = codes;
+        }
+
+        public static async Task<BenchClient> ConnectAsync(int port, MessageCodeMap codes)
+        {
+            var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+            await socket.ConnectAsync(IPAddress.Loopback, port).ConfigureAwait(false);
+            await socket.SendAsync(Encoding.ASCII.GetBytes(
+                "GET / HTTP/1.1\r\nconnection: upgrade\r\nupgrade: corvane\r\ncorvane-sticky: bench\r\n\r\n"))
+                .ConfigureAwait(false);
+            var head = new StringBuilder();
+            byte[] one = new byte[1];
+            while (!head.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal))
+            {
+                if (await socket.ReceiveAsync(one).ConfigureAwait(false) != 1)
+                {
+                    throw new IOException("the server closed the upgrade");
+                }
+
+                head.Append((char)one[0]);
+            }
+
+            return new BenchClient(socket, codes);
+        }
+
+        public async Task<IMessage> RoundTripAsync(IMessage request)
+        {
+            int number = ++_requestNo;
+            await _socket.SendAsync(Codec.Encode(new Frame(_codes.GetCode(request), 0, number, request.ToByteArray())))
+                .ConfigureAwait(false);
+            while (true)
+            {
+                while (Codec.Decode(_buffer, _filled, out int read) is { } frame)
+                {
+                    Buffer.BlockCopy(_buffer, read, _buffer, 0, _filled - read);
+                    _filled -= read;
+                    if (frame.RequestNo == number)
+                    {
+                        return _codes.Decode(frame);
+                    }
+                }
+
+                int got = await _socket.ReceiveAsync(_buffer.AsMemory(_filled)).ConfigureAwait(false);
+                if (got == 0)
+                {
+                    throw new IOException("the server closed the connection");
+                }
+
+                _filled += got;
+            }
+        }
+
+        public void Dispose() => _socket.Dispose();
+    }
+}
