@@ -100,6 +100,7 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(ClaimRewardPopup.TemplatePath, ClaimRewardPopup.Build);
         BuiltInResources.RegisterTemplate(RewardPreview.TemplatePath, RewardPreview.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.NoCurrencyPopup.TemplatePath, Lobby.Shop.NoCurrencyPopup.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Weapons.WeaponUpgradeWindowView.TemplatePath, Gameplay.Weapons.WeaponUpgradeWindowView.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.ShopWindow.TemplatePath, Lobby.Shop.ShopWindow.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.ShopPopupWindow.TemplatePath, Lobby.Shop.ShopPopupWindow.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.ChooseShopWindow.TemplatePath, Lobby.Shop.ChooseShopWindow.Build);
