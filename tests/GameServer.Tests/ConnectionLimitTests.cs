@@ -130,7 +130,14 @@ public sealed class ConnectionLimitTests
         // 25 ms a request: all of them would take 50 s; a handshake and a ping in turn take a few.
         Assert.InRange(Volatile.Read(ref handled), 5, Pipelined / 2);
         busy.Dispose();
-        await drain;
+        try
+        {
+            await drain;
+        }
+        catch (ObjectDisposedException)
+        {
+            // The drain had a receive finished and was starting the next one on the socket just disposed.
+        }
     }
 
     [Fact]

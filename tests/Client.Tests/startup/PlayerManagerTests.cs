@@ -11,6 +11,8 @@ using Ui.Widgets;
 
 namespace Client.Tests.Startup;
 
+// The connection fixture resets the protocol's shared message store.
+[Collection(ProcessStateCollection.Name)]
 public sealed class PlayerManagerTests : IDisposable
 {
     private readonly ConnectionFixture _connection = new();

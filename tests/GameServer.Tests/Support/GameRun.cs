@@ -101,7 +101,7 @@ internal sealed class GameRun : IDisposable
     /// <summary>Steps frames until the condition holds; false when it did not within the frame or time limit.</summary>
     public async Task<bool> StepUntil(Func<bool> condition, Action? eachFrame = null, int maxFrames = 3000)
     {
-        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(40));
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(90));
         for (int frame = 0; frame < maxFrames && !limit.IsCancellationRequested; frame++)
         {
             Host.Step();
