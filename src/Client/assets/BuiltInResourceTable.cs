@@ -98,6 +98,11 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(ComingSoonWindow.TemplatePath, ComingSoonWindow.Build);
         BuiltInResources.RegisterTemplate(RewardItemBase.TemplatePath, RewardItemBase.Build);
         BuiltInResources.RegisterTemplate(ClaimRewardPopup.TemplatePath, ClaimRewardPopup.Build);
+        BuiltInResources.RegisterTemplate(Economy.Rewards.ClaimRewardWindow.TemplatePath,
+            Economy.Rewards.ClaimRewardWindow.Build);
+        BuiltInResources.RegisterTemplate(Economy.Rewards.RewardView.TemplatePath, Economy.Rewards.RewardView.Build);
+        BuiltInResources.RegisterTemplate(Economy.Rewards.BoosterRewardView.TemplatePath,
+            Economy.Rewards.BoosterRewardView.Build);
         BuiltInResources.RegisterTemplate(RewardPreview.TemplatePath, RewardPreview.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.NoCurrencyPopup.TemplatePath, Lobby.Shop.NoCurrencyPopup.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Weapons.WeaponUpgradeWindowView.TemplatePath, Gameplay.Weapons.WeaponUpgradeWindowView.Build);

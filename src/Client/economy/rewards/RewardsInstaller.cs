@@ -4,13 +4,14 @@ using Vanity;
 
 namespace Economy.Rewards;
 
-/// <summary>Binds the reward services of the initial scene: the entry factory and the vanity handlers.</summary>
+/// <summary>Binds the reward services of the initial scene: the entry factory, the reward slots and the vanity handlers.</summary>
 public sealed class RewardsInstaller : Component, IInstaller
 {
     public void InstallBindings(DiContainer container)
     {
         ArgumentNullException.ThrowIfNull(container);
         container.Bind<IItemPackRewardFactory, ItemPackRewardFactory>();
+        container.Bind<IRewardSlotFactory, RewardSlotFactory>();
         container.Bind<VanityRewardHandlerProvider, VanityRewardHandlerProvider>();
     }
 }

@@ -281,6 +281,7 @@ public sealed class Case : Component
 public sealed class CaseRenderer : AssetBundleSceneObjectRenderer<Case>
 {
     private Action? _pendingOpen;
+    private bool _failed;
 
     public Case? Case { get; private set; }
 
@@ -290,9 +291,16 @@ public sealed class CaseRenderer : AssetBundleSceneObjectRenderer<Case>
         Setup(booster.TemplateAssetBundle);
     }
 
+    /// <summary>Loads the case of the entry; a new entry clears an earlier failure.</summary>
+    public new void Setup(AssetBundleEntryModel? entry)
+    {
+        _failed = false;
+        base.Setup(entry);
+    }
+
     public Task OpenCase(bool isOpen)
     {
-        if (IsLoaded)
+        if (IsLoaded || _failed)
         {
             return Open(isOpen);
         }
@@ -311,6 +319,13 @@ public sealed class CaseRenderer : AssetBundleSceneObjectRenderer<Case>
     protected override void OnLoaded(Case component)
     {
         Case = component;
+        _pendingOpen?.Invoke();
+    }
+
+    // A case that cannot load opens as nothing rather than holding its waiter for ever.
+    protected override void OnFailedInternal()
+    {
+        _failed = true;
         _pendingOpen?.Invoke();
     }
 
