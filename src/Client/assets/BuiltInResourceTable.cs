@@ -103,6 +103,7 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(Economy.Rewards.RewardView.TemplatePath, Economy.Rewards.RewardView.Build);
         BuiltInResources.RegisterTemplate(Economy.Rewards.BoosterRewardView.TemplatePath,
             Economy.Rewards.BoosterRewardView.Build);
+        BuiltInResources.RegisterTemplate(Lobby.Shop.BoosterShopSlot.TemplatePath, Lobby.Shop.BoosterShopSlot.Build);
         BuiltInResources.RegisterTemplate(RewardPreview.TemplatePath, RewardPreview.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.NoCurrencyPopup.TemplatePath, Lobby.Shop.NoCurrencyPopup.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Weapons.WeaponUpgradeWindowView.TemplatePath, Gameplay.Weapons.WeaponUpgradeWindowView.Build);

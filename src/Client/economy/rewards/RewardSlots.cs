@@ -323,7 +323,8 @@ public sealed class WeaponPartRewardSlotPresenter : RewardSlot<WeaponPartReward,
 /// <summary>The slot views of the reward view template.</summary>
 internal static class RewardSlotViews
 {
-    public static void Build(SceneObject root, SceneObject card)
+    /// <summary>The views; returns the objects only one kind shows.</summary>
+    public static List<(RewardType Kind, SceneObject Target)> Build(SceneObject root, SceneObject card)
     {
         root.AddComponent<CurrencyRewardSlotView>();
         root.AddComponent<VanityItemRewardSlotView>();
@@ -336,9 +337,18 @@ internal static class RewardSlotViews
         level.RectTransform.SetLayout(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(60, 36),
             new Vector3(8, -4, 0));
         part.Level = level;
+        TextLabel progress = UiTemplateParts.KitLabel(card, "Parts", "", UiKit.TextSize.Caption, UiKit.Palette.Ink);
+        progress.RectTransform.SetLayout(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 30),
+            new Vector3(0, 26, 0));
+        part.Amount = progress;
+        return
+        [
+            (RewardType.Ammo, ammo.ProgressBar.SceneObject), (RewardType.WeaponPart, part.ProgressBar.SceneObject),
+            (RewardType.WeaponPart, level.SceneObject), (RewardType.WeaponPart, progress.SceneObject),
+        ];
     }
 
-    // A thin bar along the card's foot; hidden until a slot of its kind fills it.
+    // A thin bar along the card's foot.
     private static ImageFillProgressBar Bar(SceneObject card, string name, Color colour)
     {
         Image back = UiTemplateParts.Panel(card, name, new Color(0f, 0f, 0f, 0.35f), new Vector2(140, 12),

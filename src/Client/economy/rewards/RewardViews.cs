@@ -101,13 +101,28 @@ public sealed class RewardView : Component
         name.RectTransform.SetLayout(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, 32),
             Vector3.Zero);
         view.Name = name.SceneObject.AddComponent<Localizer>();
+        List<(RewardType Kind, SceneObject Target)> kindParts = RewardSlotViews.Build(root, background.SceneObject);
         view.RewardType = States(root, "RewardType", Enum.GetNames<RewardType>().Select(n => n.ToLowerInvariant()));
+        ShowPerKind(view.RewardType, kindParts);
         view.IsCardView = States(root, "IsCardView", [StateSwitch.OFF, StateSwitch.ON]);
         view.CardViewMotion = RewardMotions.Pop(root.CreateChild("CardViewMotion"), group, rect, 0.2f, 0.35f);
         view.SingleViewMotion = RewardMotions.Pop(root.CreateChild("SingleViewMotion"), group, rect, 0.3f, 0.6f);
         view.HideMotion = RewardMotions.Fade(root.CreateChild("HideMotion"), group, false, 0.15f);
         view.ParticlesPosition = background.Transform;
-        RewardSlotViews.Build(root, background.SceneObject);
+    }
+
+    // Each kind's own parts are shown only in its state.
+    private static void ShowPerKind(StateSwitch kinds, List<(RewardType Kind, SceneObject Target)> parts)
+    {
+        for (int i = 0; i < parts.Count; i++)
+        {
+            (RewardType kind, SceneObject target) = parts[i];
+            StateSwitchProModifier modifier = kinds.Modifier.AddTarget("part" + i, target);
+            Ui.Toolkit.StateSwitches.IParameterModifier<bool> active =
+                modifier.CreateParameter<Ui.Toolkit.StateSwitches.SceneObjectActivityParameter, bool>(i);
+            active.SetDefaultValue(false);
+            active.SetValueForStateId((int)kind, true);
+        }
     }
 
     private static StateSwitch States(SceneObject root, string name, IEnumerable<string> states)

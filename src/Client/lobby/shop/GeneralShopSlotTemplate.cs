@@ -55,6 +55,7 @@ public static class ShopCardTemplates
         ["card_night_hunt_offer"] = OfferShopSlotTemplate.Create,
         ["card_special_offer"] = OfferShopSlotTemplate.Create,
         ["card_epic_offer"] = OfferShopSlotTemplate.Create,
+        ["card_booster"] = BoosterShopSlot.Create,
     };
 
     public static ShopSlot Create(SceneObject parent, AssetBundleEntryModel? template) =>
