@@ -75,6 +75,9 @@ public static class BuiltInResourceTable
             Gameplay.Hud.Summary.MainAnimalSummaryView.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Hud.Summary.HuntPointsBonusView.TemplatePath,
             Gameplay.Hud.Summary.HuntPointsBonusView.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Hud.ModeHudTemplates.TutorialPath, Gameplay.Hud.ModeHudTemplates.BuildTutorial);
+        BuiltInResources.RegisterTemplate(Gameplay.Hud.ModeHudTemplates.GoldenShotPath, Gameplay.Hud.ModeHudTemplates.BuildGoldenShot);
+        BuiltInResources.RegisterTemplate(Gameplay.Hud.ModeHudTemplates.ClubBossPath, Gameplay.Hud.ModeHudTemplates.BuildClubBoss);
         BuiltInResources.RegisterTemplate(global::Features.Contests.GoldenShotRewardView.TemplatePath,
             global::Features.Contests.GoldenShotRewardView.Build);
         BuiltInResources.RegisterTemplate(global::Features.Contests.GoldenShotSummaryWindow.TemplatePath,

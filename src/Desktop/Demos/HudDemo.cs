@@ -33,13 +33,13 @@ public static class HudDemo
 
     public static readonly string[] Shots =
         ["hud-1-aiming.png", "hud-2-bow-charge.png", "hud-3-headshot.png", "hud-4-popup.png", "hud-5-other-huds.png",
-            "hud-6-summary.png"];
+            "hud-6-summary.png", "hud-5-golden-shot.png", "hud-5-club-boss.png", "hud-7-golden-shot-summary.png",
+            "hud-8-club-boss-summary.png"];
 
     private static readonly DemoVerdict Verdict = new("HudDemo");
     private static ScriptedInput? _input;
     private static string? _shotsFolder;
     private static int _pictured;
-    private static int _missing;
 
     /// <summary>The window's input, wrapped so the demo can hold the screen; others' runs keep the device.</summary>
     public static IInputBackend Input(LaunchOptions options, IInputBackend device)
@@ -71,8 +71,7 @@ public static class HudDemo
 
     public static int ExitCode()
     {
-        // The other modes' picture waits for their HUDs' templates.
-        Verdict.Check(_pictured == Shots.Length - (_missing == 3 ? 1 : 0), "every stage was pictured");
+        Verdict.Check(_pictured == Shots.Length, "every stage was pictured");
         return Verdict.Failures == 0 ? 0 : 1;
     }
 
@@ -155,8 +154,19 @@ public static class HudDemo
         Verdict.Check(hud._shotCelebrationLocalizer?.Id == DodidiHuntHUD.VitalShotTextId
             && hud._damageNumberText?.Text == headShot?.Damage.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "the head shot shows its damage and the vital-shot celebration");
-        await runtime.Loop.DelayUnscaled(0.12);
-        await PictureAsync(runtime, screenshot, 2);
+
+        // Pictured while the celebration is up: its alpha is read when the picture is asked for and on the frame that
+        // takes it.
+        CanvasGroup? celebration = hud._shotCelebrationText?.Transform.Parent?.SceneObject.GetComponent<CanvasGroup>();
+        await WaitAsync(runtime, () => celebration is { Alpha: >= 0.9f }, 1.0);
+        float asked = celebration?.Alpha ?? 0f;
+        screenshot(Path.Combine(_shotsFolder!, Shots[2]));
+        await runtime.Loop.DelayFrames(1);
+        float taken = celebration?.Alpha ?? 0f;
+        Verdict.Check(asked >= 0.5f && taken >= 0.5f && hud._shotCelebrationText?.SceneObject.ActiveInHierarchy == true,
+            string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "the head-shot picture shows the celebration (alpha {0:0.00} asked, {1:0.00} taken)", asked, taken));
+        await CountPictureAsync(runtime, 2);
 
         // 4. A popup over the hunt hides the HUD.
         HudDemoPopup popup = windows.Push<HudDemoPopup>();
@@ -191,8 +201,15 @@ public static class HudDemo
         await runtime.Loop.DelayUnscaled(1.0);
         await PictureAsync(runtime, screenshot, 5);
 
-        // 5. The other modes' HUDs, last: each replaces the current window with an empty screen first.
+        // Continue ends the round: its flow goes back to the main screen.
+        session.Summary?.OnContinueButton();
+        await WaitAsync(runtime, () => play.IsCompleted, 20.0);
+        Verdict.Check(play.IsCompleted, "continue on the summary ends the round");
+        await runtime.Loop.DelayUnscaled(0.5);
+
+        // 5. The other modes' HUDs, each changing the mode's screen to an empty one first, then their summaries.
         await OtherHudsAsync(runtime, windows, screenshot);
+        await ModeSummariesAsync(runtime, windows, screenshot, session);
     }
 
     // The sandbox's round with the content's bow as well, so the swap cards have two weapons to show.
@@ -291,42 +308,61 @@ public static class HudDemo
             ? head.Position
             : animal.head?.Transform.Position ?? animal.BoundingVolume.Center;
 
-    // Each of the other modes' HUDs over an empty screen, then the hunt's window stack as it was.
+    // Each of the other modes' HUDs over the location, as its flow makes it: the mode's own screen (here an empty
+    // one) is changed to an empty screen and the HUD goes over that.
     private static async Task OtherHudsAsync(EngineRuntime runtime, IWindowManager windows, Action<string> screenshot)
     {
         var settings = new ManualMultiGameplaySettings();
-        (string Name, string Template, Func<GameHUDFactoryBase> Factory)[] others =
-        [
-            ("tutorial", "GameHUD-TutorialHunt",
-                () => new TutorialHuntGameHUDFactory(new TutorialModeExternalData()) { WindowManager = windows }),
-            ("golden shot", "GameHUD-GoldenShot",
-                () => new GoldenShotHuntGameHUDFactory(new GoldenShotModeExternalData()) { WindowManager = windows }),
-            ("club boss", "GameHUD-ClubBoss",
-                () => new ClubBossHuntGameHUDFactory(new ClubBossHuntModeExternalData()) { WindowManager = windows }),
-        ];
-        int shown = 0;
-        foreach ((string name, string template, Func<GameHUDFactoryBase> factory) in others)
+        var boss = new ClubBossState
         {
-            if (!Assets.BuiltInResources.TryGetTemplateBuilder(template, out _)
-                && Engine.Assets.ResourcePack.Current.Load<Engine.Objects.SceneObject>(template) is null)
+            Id = "boss_boar", Name = "animal_wild_boar", AnimalId = "wild_boar", MaxHealth = 5000,
+        };
+        boss.Health.Value = 3120;
+        (string Name, int Picture, Func<GameHUDFactoryBase> Factory)[] others =
+        [
+            ("tutorial", 4,
+                () => new TutorialHuntGameHUDFactory(new TutorialModeExternalData()) { WindowManager = windows }),
+            ("golden shot", 6, () => new GoldenShotHuntGameHUDFactory(new GoldenShotModeExternalData
             {
-                // Reported, not faked: that mode's HUD has no template yet.
-                // Written out as well: a release build logs errors only.
-                Console.WriteLine("[HudDemo] not shown yet: the " + name + " HUD has no template " + template);
-                _missing++;
-                continue;
-            }
-
+                Rewards = [new GoldenShotRewardSlot(50, true), new GoldenShotRewardSlot(80, false),
+                    new GoldenShotRewardSlot(95, false)],
+            }) { WindowManager = windows }),
+            ("club boss", 7, () => new ClubBossHuntGameHUDFactory(new ClubBossHuntModeExternalData { Boss = boss })
+            {
+                WindowManager = windows,
+            }),
+        ];
+        Window? lobby = windows.GetCurrentWindow();
+        windows.Push<EmptyFullscreenWindow>();
+        await runtime.Loop.DelayUnscaled(0.5);
+        foreach ((string name, int picture, Func<GameHUDFactoryBase> factory) in others)
+        {
             try
             {
                 AGameHUD other = factory().CreateHUD(settings);
-                await runtime.Loop.DelayUnscaled(1.0);
-                Verdict.Check(windows.GetCurrentWindow() == other, "the " + name + " HUD shows");
-                if (shown++ == 0)
+
+                // No minigame runs here: the HUD shows what it shows at the start.
+                other.ShowStartHuntUI(null!, isReplay: false);
+                if (other is TutorialHuntHUD tutorial)
                 {
-                    await PictureAsync(runtime, screenshot, 4);
+                    Vector3 point = InView(tutorial.HuntingContext?.MinigameCamera);
+                    tutorial.OnAnimalShot(new HitInfo
+                    {
+                        Damage = 87, VitalType = OrganHitType.Head, IsKilled = true, HitPoint = point,
+                        HitPointInWorldSpace = point,
+                    });
                 }
 
+                await runtime.Loop.DelayUnscaled(1.0);
+                IReadOnlyList<Window> stack = ((WindowManager)windows).WindowStack;
+                Verdict.Check(windows.GetCurrentWindow() == other && stack.Count >= 2
+                    && stack[^2] is EmptyFullscreenWindow && stack.Count(w => w is EmptyFullscreenWindow) == 1
+                    && (lobby is null || stack.Contains(lobby)),
+                    "the " + name + " HUD shows over one empty screen, the main screen kept below: "
+                    + windows.GetWindowStackNames());
+                Verdict.Check(Shows(other), "the " + name + " HUD shows its own displays");
+                await PictureAsync(runtime, screenshot, picture);
+                other.OnMinigameFinished();
                 windows.PopInMiddle(other);
                 await runtime.Loop.DelayUnscaled(0.5);
             }
@@ -335,15 +371,96 @@ public static class HudDemo
                 Verdict.Check(false, "the " + name + " HUD shows: " + exception.Message);
             }
         }
+
+        windows.PopInMiddle<EmptyFullscreenWindow>();
+        await runtime.Loop.DelayUnscaled(0.5);
+        Verdict.Check(lobby is null || windows.GetCurrentWindow() == lobby, "the main screen is back");
+    }
+
+    // A point 25 m ahead of the hunt's camera, a little below the middle of the view.
+    private static Vector3 InView(Engine.Rendering.Camera? camera)
+    {
+        if (camera is null)
+        {
+            return Vector3.Zero;
+        }
+
+        Engine.Objects.Transform eye = camera.Transform;
+        Vector3 ahead = eye.Position + (eye.Forward * 25f);
+        return (camera.WorldToViewportPoint(ahead).Z > 0f ? ahead : eye.Position - (eye.Forward * 25f))
+            - new Vector3(0f, 3f, 0f);
+    }
+
+    private static bool Shows(AGameHUD hud) => hud switch
+    {
+        TutorialHuntHUD tutorial => tutorial._damageNumberText is { Text: "87", SceneObject.ActiveInHierarchy: true } damage
+            && damage.RectTransform.AnchorMin is { X: > 0f and < 1f, Y: > 0f and < 1f }
+            && tutorial._shotCelebrationLocalizer?.Id == TutorialHuntHUD.VitalShotId,
+        GoldenShotHuntHUD golden => golden.RewardsStates.Count == 3,
+        ClubBossShotHuntHUD boss => boss._hpProgress is { } bar && Math.Abs(bar.Value - 0.624f) < 0.01f,
+        _ => false,
+    };
+
+    // The golden-shot and club-boss summaries as their end providers open them.
+    private static async Task ModeSummariesAsync(EngineRuntime runtime, IWindowManager windows,
+        Action<string> screenshot, HuntSandboxSession session)
+    {
+        ContentModel? content = Assets.Code.Game.ManagersContainer.Resolve<Content.ContentManager>()?.Content;
+        AnimalModel? fox = content?.Animals?.GetValueOrDefault("red_fox");
+        HitInfo? shot = session.Round?.Shots.LastOrDefault(s => s.IsAnimalHit && s.AnimalID == "red_fox");
+        var animal = new Gameplay.Duels.DuelAnimalSummaryState(fox, shot is null ? [] : [shot], new AnimalHuntInfo
+        {
+            TotalScore = 412, TotalKillScore = 300, CoreKillScore = 300, PrecisionScore = 112, AverageAccuracy = 8.7,
+        });
+        await SummaryAsync(runtime, windows, screenshot, 8, "golden shot", () => ModeSummaryWindows.GoldenShot(
+                new GoldenShotResultInfo { Precision = 8.7f, RewardIndex = 1 },
+                new GoldenShotSummaryWindowData(animal, [new GoldenShotRewardSlot(50, true),
+                    new GoldenShotRewardSlot(80, false), new GoldenShotRewardSlot(95, false)])).OpenSummaryWindow(),
+            w => w is Features.Contests.GoldenShotSummaryWindow summary
+                && summary.Precision?.Id == Features.Contests.GoldenShotSummaryWindow.PrecisionId
+                && summary.Reward?.Id == Features.Contests.GoldenShotSummaryWindow.RewardId && summary.Animal is not null,
+            w => (w as Features.Contests.GoldenShotSummaryWindow)?.ContinueButton);
+        var data = new BossHuntModuleData { Boss = "boss_boar", InitHp = 3120, FullHp = 5000 };
+        data.Shots.Add(new BossHuntShotData(240));
+        data.Shots.Add(new BossHuntShotData(95));
+        await SummaryAsync(runtime, windows, screenshot, 9, "club boss",
+            () => ModeSummaryWindows.ClubBoss(new ClubBossResultInfo(), data).OpenSummaryWindow(),
+            w => w is Features.Clubs.ClubBossSummaryWindow summary
+                && summary.Damage?.Id == Features.Clubs.ClubBossSummaryWindow.DamageId
+                && summary.Health?.Id == Features.Clubs.ClubBossSummaryWindow.HealthId,
+            w => (w as Features.Clubs.ClubBossSummaryWindow)?.ContinueButton);
+    }
+
+    private static async Task SummaryAsync(EngineRuntime runtime, IWindowManager windows, Action<string> screenshot,
+        int picture, string name, Func<IWindowWaiter> open, Func<Window?, bool> shows, Func<Window?, Button?> next)
+    {
+        IWindowWaiter waiter = open();
+        await runtime.Loop.DelayUnscaled(1.0);
+        Window? window = windows.GetCurrentWindow();
+        Verdict.Check(shows(window), "the " + name + " summary shows: " + windows.GetWindowStackNames());
+        await PictureAsync(runtime, screenshot, picture);
+        next(window)?.Press();
+        await WaitAsync(runtime, () => waiter.WaitForClosed().IsCompleted, 5.0);
+        Verdict.Check(waiter.WaitForClosed().IsCompleted, "its continue ends the " + name + " summary's wait");
+        if (window is not null)
+        {
+            windows.PopInMiddle(window);
+        }
+
+        await runtime.Loop.DelayUnscaled(0.5);
     }
 
     private static async Task PictureAsync(EngineRuntime runtime, Action<string> screenshot, int index)
     {
+        screenshot(Path.Combine(_shotsFolder!, Shots[index]));
+        await CountPictureAsync(runtime, index);
+    }
+
+    private static async Task CountPictureAsync(EngineRuntime runtime, int index)
+    {
         string path = Path.Combine(_shotsFolder!, Shots[index]);
-        screenshot(path);
         await runtime.Loop.DelayFrames(3);
-        if (File.Exists(path))
-        {
+        if (File.Exists(path))        {
             _pictured++;
             EngineLog.Log("[HudDemo] picture " + Shots[index] + " saved");
         }

@@ -202,6 +202,9 @@ public class BaseGameplayFlow : IGameplayFlowController, IFlowSignals
     /// <summary>The round's HUD once the flow has made it.</summary>
     public AGameHUD? Hud => _hud;
 
+    /// <summary>What makes the round's HUD; none for a round without one.</summary>
+    public IGameHUDFactory? HudFactory => _hudFactory;
+
     public IReadOnlyList<Animal> Animals => _animals;
 
     public IReadOnlyList<HitInfo> Shots => _shots;

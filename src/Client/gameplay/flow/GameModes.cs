@@ -230,7 +230,8 @@ public sealed class TutorialGameModeLoader(TutorialModeModel model, ITutorialMod
             new Dictionary<WeaponType, WeaponState?> { [WeaponType.RIFLE] = data.WeaponState },
             new Dictionary<WeaponType, IGameplayAmmoData>());
         return await StartGameplay(() => new BaseGameplayFlow(Model.Id ?? string.Empty,
-            new TutorialHuntServerGameStartProvider(data), new TutorialHuntServerGameEndProvider(), null, equipment,
+            new TutorialHuntServerGameStartProvider(data), new TutorialHuntServerGameEndProvider(),
+            HudFactory(windows => new Hud.TutorialHuntGameHUDFactory(data) { WindowManager = windows }), equipment,
             recording: false, isReplay: false), setup, cancellationToken);
     }
 }
@@ -247,8 +248,9 @@ public sealed class GoldenShotGameModelLoader(OneShotPrecisionModeModel model, G
         GameplayFlowSetupData setup = await LoadGameFlow(FlowVariable, cancellationToken);
         MinigameEquipmentState equipment = CreateEquipmentState(setup, data.WeaponState);
         return await StartGameplay(() => new BaseGameplayFlow(Model.Id ?? string.Empty,
-            new GoldenShotHuntServerGameStartProvider(data), new GoldenShotHuntServerGameEndProvider(data), null,
-            equipment, recording: false, isReplay: false, [new GoldenShotCalculateResultModule(data)]), setup,
+            new GoldenShotHuntServerGameStartProvider(data), new GoldenShotHuntServerGameEndProvider(data),
+            HudFactory(windows => new Hud.GoldenShotHuntGameHUDFactory(data) { WindowManager = windows }), equipment,
+            recording: false, isReplay: false, [new GoldenShotCalculateResultModule(data)]), setup,
             cancellationToken);
     }
 
@@ -294,7 +296,8 @@ public sealed class ClubBossGameModeLoader : BaseGameModeLoader<BossModeModel, C
         ILateHuntManager? lateHunt = new ManagerInstance<ILateHuntManager>().Ref;
         return await StartGameplay(() => new BaseGameplayFlow(Model.Id ?? string.Empty,
             new ClubBossHuntServerGameStartProvider(Model, data), new ClubBossHuntServerGameEndProvider(lateHunt,
-                BossModuleData), null, equipment, recording: false, isReplay: false,
+                BossModuleData), HudFactory(windows => new Hud.ClubBossHuntGameHUDFactory(data) { WindowManager = windows }),
+            equipment, recording: false, isReplay: false,
             [new BossHuntModule(data, BossModuleData, null, lateHunt)]), setup, cancellationToken);
     }
 }

@@ -9,6 +9,8 @@ using Gameplay.Flow;
 using Gameplay.Hunt;
 using Content.Model;
 using QEL.Motion;
+using Engine.Tweening;
+using Ui.Motion;
 using Ui.Framework;
 
 namespace Gameplay.Hud;
@@ -28,6 +30,9 @@ public sealed class AimTargetHUD : GameplayHUD
 
     /// <summary>The cooldown ring finishes this much before the aim is over.</summary>
     public const float CooldownLead = 0.2f;
+
+    // The template's show and shoot motions.
+    public const float ShowTime = 0.15f, ShowScale = 1.2f, KickTime = 0.05f, KickScale = 1.12f, RecoverTime = 0.2f;
 
     public RectTransform? _targetTransform;
     public CanvasGroup? _transformCanvasGroup;
@@ -120,7 +125,35 @@ public sealed class AimTargetHUD : GameplayHUD
         hud._ballisticImpactPreviewImage = impact;
         hud._powerChargeBarHUD = PowerChargeBarHUD.Build(target.SceneObject);
         hud._powerChargeBarHUD.SceneObject.SetActive(false);
+        hud._showMotion = ShowMotion(root, target, hud._transformCanvasGroup);
+        hud._onShootMotion = ShootMotion(root, target);
         target.SceneObject.SetActive(false);
+    }
+
+    // The reticle fades in while it settles from a little larger.
+    private static Motion ShowMotion(SceneObject host, RectTransform target, CanvasGroup group)
+    {
+        Motion motion = host.AddComponent<Motion>();
+        var fade = new CanvasAlphaStep { Target = new SceneObjectParameterValue { Value = group.SceneObject } };
+        fade.Setup(ShowTime, TweenPointMode.Value, 0f, TweenPointMode.Value, 1f);
+        motion.AddStep(fade);
+        var settle = new ScaleStep { Target = new SceneObjectParameterValue { Value = target.SceneObject }, Append = true };
+        settle.Setup(ShowTime, TweenPointMode.Value, new Vector3(ShowScale), TweenPointMode.Value, Vector3.One);
+        motion.AddStep(settle);
+        return motion;
+    }
+
+    // The recoil: the scope kicks out and comes back.
+    private static Motion ShootMotion(SceneObject host, RectTransform target)
+    {
+        Motion motion = host.AddComponent<Motion>();
+        var kick = new ScaleStep { Target = new SceneObjectParameterValue { Value = target.SceneObject } };
+        kick.Setup(KickTime, TweenPointMode.Value, Vector3.One, TweenPointMode.Value, new Vector3(KickScale));
+        motion.AddStep(kick);
+        var back = new ScaleStep { Target = new SceneObjectParameterValue { Value = target.SceneObject } };
+        back.Setup(RecoverTime, TweenPointMode.Value, new Vector3(KickScale), TweenPointMode.Value, Vector3.One);
+        motion.AddStep(back);
+        return motion;
     }
 
     /// <summary>Binds the reticle to the running hunt, for the player or (in a replay) the opponent.</summary>

@@ -107,6 +107,12 @@ public abstract class ManualAimHUD : AGameHUD<ManualMultiGameplaySettings>
 
     public InputSelector? inputSelector;
 
+    /// <summary>Where the reticle, the scope and the power-charge bar go.</summary>
+    public RectTransform? AimTargetRoot;
+
+    /// <summary>The reticle with the aim scope and the power-charge bar.</summary>
+    public AimTargetHUD? _aimTargetHUD;
+
     /// <summary>Subscriptions that live until the minigame finishes.</summary>
     protected CompositeDisposable Disposables { get; } = new();
 

@@ -12,6 +12,12 @@ public abstract class GameHUDFactoryBase : IGameHUDFactory
     /// <summary>The window stack the HUD goes on; the game's unless set.</summary>
     public IWindowManager? WindowManager { get; set; }
 
+    /// <summary>
+    /// Pushes the HUD over the current window even where the mode replaces it with an empty screen: set by a host
+    /// whose own window carries the hunt's view and input (the hunt sandbox).
+    /// </summary>
+    public bool KeepCurrentWindow { get; set; }
+
     public abstract AGameHUD CreateHUD(GameplaySettings? settings);
 }
 
@@ -30,7 +36,7 @@ public abstract class GameHUDFactory<THud, TData>(TData externalData, bool repla
 
         IWindowManager windows = WindowManager ?? _windowManager.Ref
             ?? throw new InvalidOperationException("No window manager for the hunt HUD");
-        if (replaceCurrent)
+        if (replaceCurrent && !KeepCurrentWindow)
         {
             windows.Change<EmptyFullscreenWindow>();
         }

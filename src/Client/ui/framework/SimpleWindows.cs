@@ -92,7 +92,10 @@ public sealed class CompensationWindow : Window
     }
 }
 
-/// <summary>A blank fullscreen window that hides what lies below (hunt screens, replays).</summary>
+/// <summary>
+/// A fullscreen window with no content: the windows below it are put away, and the hunt that the modes' HUDs and
+/// replays lay over it stays in view.
+/// </summary>
 [Spawnable(TemplatePath)]
 public sealed class EmptyFullscreenWindow : Window
 {
@@ -100,12 +103,15 @@ public sealed class EmptyFullscreenWindow : Window
 
     public override bool IsFullscreen => true;
 
+    public override LocationVisibility ShowLocation => LocationVisibility.ON;
+
     public static void Build(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
         root.AddComponent<Canvas>();
-        UiTemplateParts.FullPanel(root, "Background", new Color(0.05f, 0.07f, 0.06f));
-        root.AddComponent<EmptyFullscreenWindow>();
+        EmptyFullscreenWindow window = root.AddComponent<EmptyFullscreenWindow>();
+        window.TopBarVisibility = TopBarVisibility.DISABLED;
+        window.NavigationBarVisibility = NavigationBarVisibility.DISABLED;
     }
 }
 

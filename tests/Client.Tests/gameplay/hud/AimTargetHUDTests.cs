@@ -91,6 +91,26 @@ public sealed class AimTargetHUDTests : IDisposable
     }
 
     [Fact]
+    public void The_reticle_fades_in_from_larger_when_aiming_starts_and_kicks_out_and_back_on_a_shot()
+    {
+        Transform target = _reticle._targetTransform!.Transform;
+        CanvasGroup group = _reticle._transformCanvasGroup!;
+        _signals.Get<WeaponStartedAimingSignal>().Dispatch(2f, new AimingHUDGraphicsData());
+        _host.Step(2);
+        Assert.InRange(group.Alpha, 0.05f, 0.95f);
+        Assert.InRange(target.LocalScale.X, 1.01f, AimTargetHUD.ShowScale);
+        _host.Step(30);
+        Assert.Equal(1f, group.Alpha);
+        Assert.Equal(Vector3.One, target.LocalScale);
+
+        _signals.Get<WeaponFiredSignal>().Dispatch(global::Content.Model.WeaponType.RIFLE);
+        _host.Step(3);
+        Assert.InRange(target.LocalScale.X, 1.01f, AimTargetHUD.KickScale);
+        _host.Step(30);
+        Assert.Equal(Vector3.One, target.LocalScale);
+    }
+
+    [Fact]
     public void After_cleanup_the_hunts_signals_find_no_listener_and_the_scope_view_is_back_in_the_pool()
     {
         AimScopeView view = _reticle.ScopeView!;

@@ -13,15 +13,18 @@ public sealed class HudFactoryTests
 {
     private static readonly string[] Templates = ["GameHUD-DodidiHunt", "GameHUD-GoldenShot"];
 
-    public static TheoryData<string, string> Factories => new()
+    // A hides the location; the empty screen a mode's HUD replaces it with keeps the hunt in view.
+    public static TheoryData<string, string, bool> Factories => new()
     {
-        { "dodidi", "SplashScreenWindow, A, Hud" },
-        { "golden", "SplashScreenWindow, EmptyFullscreenWindow, Hud" },
+        { "dodidi", "SplashScreenWindow, A, Hud", false },
+        { "golden", "SplashScreenWindow, EmptyFullscreenWindow, Hud", true },
+        { "golden kept", "SplashScreenWindow, A, Hud", false },
     };
 
     [Theory]
     [MemberData(nameof(Factories))]
-    public void The_dodidi_hud_goes_over_the_current_window_and_the_others_replace_it_first(string kind, string stack)
+    public void The_dodidi_hud_goes_over_the_current_window_and_the_others_replace_it_first(string kind, string stack,
+        bool locationShown)
     {
         using var windows = Start();
         try
@@ -30,13 +33,18 @@ public sealed class HudFactoryTests
             windows.Settle();
             GameHUDFactoryBase factory = kind == "dodidi"
                 ? new DodidiHuntGameHUDFactory(new HuntRoundModeData()) { WindowManager = windows.Manager }
-                : new GoldenShotHuntGameHUDFactory(new GoldenShotModeExternalData()) { WindowManager = windows.Manager };
+                : new GoldenShotHuntGameHUDFactory(new GoldenShotModeExternalData())
+                {
+                    WindowManager = windows.Manager,
+                    KeepCurrentWindow = kind == "golden kept",
+                };
 
             AGameHUD hud = windows.Host.Runtime.Invoke(() => factory.CreateHUD(new ManualMultiGameplaySettings()));
             windows.Settle();
 
             Assert.Equal(stack, string.Join(", ", windows.Names).Replace(hud.WindowName, "Hud", StringComparison.Ordinal));
             Assert.Same(hud.GetComponent<Canvas>(), hud.HudCanvas);
+            Assert.Equal(locationShown, windows.Location.LocationVisible);
         }
         finally
         {

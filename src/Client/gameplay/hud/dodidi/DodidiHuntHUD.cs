@@ -43,12 +43,6 @@ public class DodidiHuntHUD : ManualAimHUD
     private bool _isReplay;
     private bool _listening;
 
-    /// <summary>Where the reticle, the scope and the power-charge bar go.</summary>
-    public RectTransform? AimTargetRoot;
-
-    /// <summary>The reticle with the aim scope and the power-charge bar.</summary>
-    public AimTargetHUD? _aimTargetHUD;
-
     /// <summary>Where development and tool overlays go, over the other elements.</summary>
     public RectTransform? OverlaysRoot;
 

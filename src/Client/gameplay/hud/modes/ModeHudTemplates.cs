@@ -123,7 +123,8 @@ public static class ModeHudTemplates
         hud.NavigationBarVisibility = NavigationBarVisibility.DISABLED;
         RectTransform controls = Stretch(root, "MinigameControls");
         hud.minigameCanvasGroup = controls.SceneObject.AddComponent<CanvasGroup>();
-        SceneObject aim = root.CreateChild("AimTarget");
+        hud.AimTargetRoot = Stretch(root, "AimTargets");
+        SceneObject aim = hud.AimTargetRoot.SceneObject.CreateChild("AimTarget");
         AimTargetHUD.Build(aim);
         return (hud, aim.GetComponent<AimTargetHUD>()!);
     }

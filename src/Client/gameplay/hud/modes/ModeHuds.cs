@@ -45,7 +45,6 @@ public class TutorialHuntHUD : ManualAimHUD
     public const string VitalShotId = "shot_celebration_vital_shot";
     public const string OneShotId = "shot_celebration_one_shot";
 
-    public AimTargetHUD? _aimTargetHUD;
     public TextLabel? _damageNumberText;
     public string _damageNumberFormatting = "{0}";
     public TextLabel? _shotCelebrationText;
@@ -189,7 +188,6 @@ public class TutorialHuntHUD : ManualAimHUD
 [Spawnable("GameHUD-GoldenShot")]
 public class GoldenShotHuntHUD : ManualAimHUD
 {
-    public AimTargetHUD? _aimTargetHUD;
     public ViewContainer? _rewards;
     public GoldenShotRewardView? _rewardTemplate;
     public Motion? _rewardAchievedMotion;
@@ -271,7 +269,6 @@ public class GoldenShotHuntHUD : ManualAimHUD
 [Spawnable("GameHUD-ClubBoss")]
 public class ClubBossShotHuntHUD : ManualAimHUD
 {
-    public AimTargetHUD? _aimTargetHUD;
     public Localizer? _bossName;
     public ClubBossIcon? _bossIcon;
     public ProgressBar? _hpProgress;

@@ -202,7 +202,7 @@ public sealed class HuntSandboxAim : Component
     /// under its overlays. The hold-screen input follows when the minigame starts (<see cref="HandInputTo"/>), so the
     /// sandbox's look before the start still works.
     /// </summary>
-    public void PlaceOverlayUnder(Gameplay.Hud.DodidiHuntHUD hud)
+    public void PlaceOverlayUnder(Gameplay.Hud.ManualAimHUD hud)
     {
         ArgumentNullException.ThrowIfNull(hud);
         if (hud.AimTargetRoot is { } aimTarget)
@@ -227,7 +227,8 @@ public sealed class HuntSandboxAim : Component
             hud._aimTargetHUD = reticle;
         }
 
-        if (hud.OverlaysRoot is { } overlays && SceneObject.GetComponentInChildren<HuntSandboxShotList>() is { } shots)
+        if (hud is Gameplay.Hud.DodidiHuntHUD { OverlaysRoot: { } overlays }
+            && SceneObject.GetComponentInChildren<HuntSandboxShotList>() is { } shots)
         {
             shots.Transform.SetParent(overlays.Transform, worldPositionStays: false);
         }
@@ -237,7 +238,7 @@ public sealed class HuntSandboxAim : Component
     /// The hold-screen input (a replay's touch area) goes under the HUD's minigame controls; the HUD's input selector
     /// switches the hold-screen input off when the minigame finishes.
     /// </summary>
-    public void HandInputTo(Gameplay.Hud.DodidiHuntHUD hud)
+    public void HandInputTo(Gameplay.Hud.ManualAimHUD hud)
     {
         ArgumentNullException.ThrowIfNull(hud);
         if (hud.minigameCanvasGroup is not { } controls || _touchArea is not { IsAlive: true } area)

@@ -210,14 +210,14 @@ public sealed class HuntSandboxSession
         // The flow's HUD takes the sandbox's overlay, and its input once the minigame starts.
         Action began = () =>
         {
-            if (current?.Hud is Gameplay.Hud.DodidiHuntHUD hud)
+            if (current?.Hud is Gameplay.Hud.ManualAimHUD hud)
             {
                 Aim?.PlaceOverlayUnder(hud);
             }
         };
         Action inputToHud = () =>
         {
-            if (current?.Hud is Gameplay.Hud.DodidiHuntHUD hud)
+            if (current?.Hud is Gameplay.Hud.ManualAimHUD hud)
             {
                 Aim?.HandInputTo(hud);
             }
@@ -228,6 +228,12 @@ public sealed class HuntSandboxSession
             {
                 current = flow;
                 Flow = flow;
+                if (flow.HudFactory is Gameplay.Hud.GameHUDFactoryBase hudFactory)
+                {
+                    // The sandbox's window carries the hunt's view, aim and input: a mode's HUD goes over it.
+                    hudFactory.KeepCurrentWindow = true;
+                }
+
                 flow.MinigameFactory = (_, _, _) => round.Minigame;
                 foreach (HuntingSoundsModule sounds in flow.Modules.OfType<HuntingSoundsModule>())
                 {
