@@ -225,9 +225,11 @@ public sealed class SceneObject : EngineObject
             return own;
         }
 
-        foreach (Transform child in Transform.Children)
+        // Index loops: the children are a read-only interface, whose enumerator every call would box.
+        IReadOnlyList<Transform> children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            if (child.SceneObject.GetComponentInChildren<T>(includeInactive) is { } found)
+            if (children[i].SceneObject.GetComponentInChildren<T>(includeInactive) is { } found)
             {
                 return found;
             }
@@ -251,9 +253,10 @@ public sealed class SceneObject : EngineObject
         }
 
         CollectOwn(found);
-        foreach (Transform child in Transform.Children)
+        IReadOnlyList<Transform> children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            child.SceneObject.CollectInChildren(found, includeInactive);
+            children[i].SceneObject.CollectInChildren(found, includeInactive);
         }
     }
 

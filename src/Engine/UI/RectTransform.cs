@@ -238,9 +238,11 @@ public sealed class RectTransform : Component
             return;
         }
 
-        foreach (Transform child in Transform.Children)
+        // Indexed: a rect that moves every frame (the reticle) must not box an enumerator per child.
+        IReadOnlyList<Transform> list = Transform.Children;
+        for (int i = 0; i < list.Count; i++)
         {
-            child.SceneObject.GetComponent<RectTransform>()?.Apply(children: true);
+            list[i].SceneObject.GetComponent<RectTransform>()?.Apply(children: true);
         }
     }
 

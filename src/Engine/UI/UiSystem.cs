@@ -413,9 +413,11 @@ public sealed class UiSystem
             return;
         }
 
-        foreach (Component component in o.Components)
+        // Index loops, as in drawing: the pointer's raycast visits every object of every canvas each frame.
+        IReadOnlyList<Component> components = o.Components;
+        for (int c = 0; c < components.Count; c++)
         {
-            if (component is not Graphic { IsActiveAndEnabled: true } graphic)
+            if (components[c] is not Graphic { IsActiveAndEnabled: true } graphic)
             {
                 continue;
             }
@@ -433,9 +435,10 @@ public sealed class UiSystem
             }
         }
 
-        foreach (Transform child in o.Transform.Children)
+        IReadOnlyList<Transform> children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            Collect(child.SceneObject, layer, world, blocked, hits, ref depth);
+            Collect(children[i].SceneObject, layer, world, blocked, hits, ref depth);
         }
     }
 

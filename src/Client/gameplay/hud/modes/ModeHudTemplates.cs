@@ -30,10 +30,8 @@ public static class ModeHudTemplates
         (TutorialHuntHUD hud, AimTargetHUD aim) = Base<TutorialHuntHUD>(root);
         hud._aimTargetHUD = aim;
         RectTransform feedback = Stretch(root, "HitFeedback");
-        hud._damageNumberText = Floating(feedback.SceneObject, "DamageNumber", UiKit.TextSize.Title, Color.White,
-            new Vector2(0, 90));
-        hud._shotCelebrationText = Floating(feedback.SceneObject, "Celebration", UiKit.TextSize.Subtitle, Gold,
-            new Vector2(0, 170));
+        hud._damageNumberText = Floating(feedback.SceneObject, "DamageNumber", 84f, Color.White, new Vector2(0, 90));
+        hud._shotCelebrationText = Floating(feedback.SceneObject, "Celebration", 96f, Gold, new Vector2(0, 200));
         hud._shotCelebrationLocalizer = hud._shotCelebrationText.SceneObject.AddComponent<Localizer>();
         Image marker = UiTemplateParts.Panel(feedback.SceneObject, "ImpactPoint", new Color(1f, 0.25f, 0.2f, 0.95f),
             new Vector2(56, 56), Vector2.Zero);
@@ -129,11 +127,14 @@ public static class ModeHudTemplates
         return (hud, aim.GetComponent<AimTargetHUD>()!);
     }
 
-    // A label on its own rectangle right under the full-screen parent, so pinning it to a viewport point works.
+    // A label on its own rectangle right under the full-screen parent, so pinning it to a viewport point works; its
+    // pivot, not an offset (pinning clears that), stands it the given distance from the point.
     private static TextLabel Floating(SceneObject parent, string name, float size, Color color, Vector2 offset)
     {
+        var box = new Vector2(900, 130);
         RectTransform rect = UiTemplateParts.Rect(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
-            new Vector2(600, 90), offset);
+            box, Vector2.Zero);
+        rect.Pivot = new Vector2(0.5f, 0.5f) - (offset / box);
         TextLabel label = rect.SceneObject.AddComponent<TextLabel>();
         label.FontSize = size;
         label.Color = color;
