@@ -69,6 +69,8 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(Gameplay.Hud.DodidiHuntHUD.TemplatePath, Gameplay.Hud.DodidiHuntHudTemplate.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Solo.SoloHuntLoadingWindow.TemplatePath,
             Gameplay.Solo.SoloHuntLoadingWindow.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Solo.SoloHuntPreparationWindow.TemplatePath,
+            Gameplay.Solo.SoloHuntPreparationWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Duels.DuelHuntSummaryWindow.TemplatePath,
             Gameplay.Duels.DuelHuntSummaryWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Hud.Summary.MainAnimalSummaryView.TemplatePath,

@@ -41,6 +41,12 @@ public sealed class SoloHunts(HuntStore store, PlayerArsenal arsenal, HuntConten
             return Refuse($"weapon '{request.WeaponId}' is not the player's");
         }
 
+        // A weapon at level 0 is owned but not yet crafted: it cannot be hunted with.
+        if (level < 1)
+        {
+            return Refuse($"weapon '{request.WeaponId}' is not crafted yet (level {level})");
+        }
+
         if (!arsenal.AmmoOf(playerId).Contains(ammo.Id))
         {
             return Refuse($"ammunition '{ammo.Id}' is not the player's");

@@ -63,14 +63,19 @@ public sealed class DevContentModelTests
             Assert.All(round.Animals!, animal => Assert.Equal(mode.LocationId, Model.Animals![animal].LocationId));
         }
 
-        WeaponModel rifle = Model.Weapons![Assert.Single(mode.AllowedWeapons!)];
-        Assert.Equal(WeaponType.RIFLE, rifle.Type);
-        Assert.NotEmpty(rifle.Levels!);
-        string category = Model.WeaponCategories![rifle.GraphicSettings!.Category!].Id!;
-        AmmoModel[] ammo = Model.Ammo!.Values.Where(a => a.Graphics?.Category == category).ToArray();
-        Assert.NotEmpty(ammo);
-        Assert.All(ammo, a => Assert.IsType<RifleAmmoStatsModel>(a.Stats));
-        Assert.Contains(ammo, a => a.UnlimitedAmmo);
+        // The tours allow every rifle of the content.
+        Assert.Equal(Model.Weapons!.Values.Where(w => w.Type == WeaponType.RIFLE).Select(w => w.Id).Order(),
+            mode.AllowedWeapons!.Order());
+        foreach (WeaponModel rifle in mode.AllowedWeapons!.Select(id => Model.Weapons![id]))
+        {
+            Assert.NotEmpty(rifle.Levels!);
+            string category = Model.WeaponCategories![rifle.GraphicSettings!.Category!].Id!;
+            AmmoModel[] ammo = Model.Ammo!.Values.Where(a => a.Graphics?.Category == category).ToArray();
+            Assert.NotEmpty(ammo);
+            Assert.All(ammo, a => Assert.IsType<RifleAmmoStatsModel>(a.Stats));
+            Assert.Contains(ammo, a => a.UnlimitedAmmo);
+        }
+
         Assert.All(Model.Animals!.Values, animal => Assert.True(Model.Locations.ContainsKey(animal.LocationId!)));
         Assert.Equal(["SC", "HC"], Model.Currencies!.Keys);
     }

@@ -23,7 +23,8 @@ internal sealed class RoundFixture : IDisposable
                         "tutorial": {"id": "tutorial", "gameMode": {"id": "tutorial"}}},
           "rounds": {"r1": {"id": "r1", "animals": ["deer"]}, "r2": {"id": "r2", "animals": ["deer", "fox"]}},
           "animals": {"deer": {"id": "deer", "scoring": {"score": 120}}, "fox": {"id": "fox", "scoring": {"score": 81}}},
-          "weapons": {"rifle": {"id": "rifle", "type": "RIFLE"}, "bow": {"id": "bow", "type": "BOW"}},
+          "weapons": {"rifle": {"id": "rifle", "type": "RIFLE"}, "bow": {"id": "bow", "type": "BOW"},
+                      "uncrafted": {"id": "uncrafted", "type": "RIFLE"}},
           "ammo": {"std": {"id": "std", "stats": {"type": "RIFLE", "numberOfShots": 3}},
                    "soft": {"id": "soft", "stats": {"type": "RIFLE", "numberOfShots": 1}},
                    "plain": {"id": "plain", "stats": {"type": "RIFLE", "numberOfShots": 3}, "unlimitedAmmo": true},
@@ -41,7 +42,7 @@ internal sealed class RoundFixture : IDisposable
         PlayerId = new PlayerStore(_database).Create("auth", DateTimeOffset.UnixEpoch).PlayerId;
         Arsenal.GrantOnce(PlayerId, new NewPlayerGrant
         {
-            Weapons = [new("rifle", 1)],
+            Weapons = [new("rifle", 1), new("uncrafted", 0)],
             Ammo = new() { ["std"] = 0, ["arrow"] = 0 },
             Equipped = new() { ["RIFLE"] = new("rifle", "std") },
         }, _ => true);

@@ -18,6 +18,7 @@ public class SoloHuntTests
     [InlineData("solo", "rifle", "arrow", "ammunition 'arrow' is for BOW, the weapon 'rifle' is RIFLE")]
     [InlineData("solo", "bow", "arrow", "weapon 'bow' is not the player's")]
     [InlineData("solo", "rifle", "soft", "ammunition 'soft' is not the player's")]
+    [InlineData("solo", "uncrafted", "std", "weapon 'uncrafted' is not crafted yet (level 0)")]
     public void A_start_with_an_unknown_mode_or_equipment_is_refused_and_opens_nothing(string mode, string weapon,
         string ammo, string error)
     {

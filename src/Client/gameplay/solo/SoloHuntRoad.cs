@@ -12,10 +12,11 @@ using Ui.Framework;
 namespace Gameplay.Solo;
 
 /// <summary>
-/// The tour card's Hunt: the start request with the tour's game mode and the equipped rifle and ammunition,
-/// the solo hunt's mode data from the reply's rounds, the hunt played by the solo hunt manager, then the main
-/// screen. One runs at a time. A refusal (a <c>ServerError</c>) is the connection's to show: its popup reloads the
-/// game into the lobby.
+/// The tour card's Hunt: the hunt preparation (the tour's allowed weapons, then the ammunition of the chosen
+/// weapon's type; the weapon is remembered), the start request with the tour's game mode and the chosen weapon and
+/// ammunition, the solo hunt's mode data from the reply's rounds, the hunt played by the solo hunt manager, then
+/// the main screen. Closing the preparation returns to the main screen. One runs at a time. A refusal (a
+/// <c>ServerError</c>) is the connection's to show: its popup reloads the game into the lobby.
 /// </summary>
 public sealed class SoloHuntRoad
 {
@@ -26,13 +27,18 @@ public sealed class SoloHuntRoad
     private ManagerInstance<ISoloHuntManager> _soloHunts;
     private ManagerInstance<Startup.PlayerManager> _player;
     private DIInstance<IWeaponProvider> _weapons;
-    private DIInstance<IAmmoProvider> _ammo;
+    private DIInstance<IWeaponStorage> _weaponStorage;
+    private ManagerInstance<Content.ContentManager> _content;
+    private DIInstance<Engine.Injection.DiContainer> _container;
 
     /// <summary>The round being played, for tools and demos.</summary>
     public static HuntSandboxSession? CurrentFlow => (new ManagerInstance<ISoloHuntManager>().Ref as SoloHuntManager)?.CurrentSession;
 
     /// <summary>The summary on screen, for tools and demos.</summary>
     public static Gameplay.Duels.DuelHuntSummaryWindow? CurrentSummary { get; private set; }
+
+    /// <summary>The preparation on screen, for tools and demos.</summary>
+    public static HuntPreparationPresenter? CurrentPreparation { get; private set; }
 
     /// <summary>The solo hunt last started, until it is over (completed at once when none ran).</summary>
     public static Task Running => _running ?? Task.CompletedTask;
@@ -66,7 +72,12 @@ public sealed class SoloHuntRoad
         ModeSummaryWindows.Opened += opened;
         try
         {
-            SoloHuntGameModeExternalData data = await StartAsync(tour, gameModeId, cancellationToken);
+            if (await PrepareAsync(tour, cancellationToken) is not { WeaponState: { } weapon, AmmoState: { } ammo })
+            {
+                return;
+            }
+
+            SoloHuntGameModeExternalData data = await StartAsync(tour, gameModeId, weapon, ammo, cancellationToken);
             data.LeaveRequested += leave.Cancel;
             ISoloHuntManager hunts = _soloHunts.Ref ?? throw new InvalidOperationException("No solo hunt manager");
             LastResult = await hunts.Hunt(data, leave.Token);
@@ -90,16 +101,61 @@ public sealed class SoloHuntRoad
         }
     }
 
+    // The player chooses the weapon and ammunition in a window of ours; none when the window is closed.
+    private async Task<HuntPreparationState?> PrepareAsync(Social.TourState tour, CancellationToken cancellationToken)
+    {
+        IWindowManager windows = _windows.Ref ?? throw new InvalidOperationException("No window manager");
+        Engine.Injection.DiContainer container = _container.Ref ?? throw new InvalidOperationException("No container");
+        IWeaponStorage storage = _weaponStorage.Ref ?? throw new InvalidOperationException("No weapon storage");
+        SoloHuntPreparationWindow window = windows.Push<SoloHuntPreparationWindow>();
+        var presenter = container.Instantiate<HuntPreparationPresenter>();
+        presenter.Windows = windows;
+        CurrentPreparation = presenter;
+        using IDisposable back = window.UserCloseInput.Subscribe(() => windows.Pop(PopOptions.Silent));
+        try
+        {
+            Task<HuntPreparationState?> result = presenter.WaitForResult<HuntPreparationState>(false);
+            presenter.Present(window.Panel ?? throw new InvalidOperationException("The window has no panel"),
+                new HuntPreparationParams
+                {
+                    AvailableWeapons = _ => TourWeapons(storage, tour),
+                    RequiredFeatures = tour.GameModeId is { } id && _content.Ref?.Content is { } content
+                        ? GameModeFeatureResolver.Resolve(content, id)
+                        : null,
+                    RememberWeapon = true,
+                }, cancellationToken);
+            return await result.WaitAsync(cancellationToken);
+        }
+        finally
+        {
+            CurrentPreparation = null;
+            presenter.Close();
+            if (window.IsAlive)
+            {
+                windows.PopInMiddle(window);
+            }
+        }
+    }
+
+    // The tour's weapons, the remembered one first, else the equipped rifle.
+    private List<WeaponState> TourWeapons(IWeaponStorage storage, Social.TourState tour)
+    {
+        List<WeaponState> weapons = HuntPreparationExtensions.GetAllowedTourWeapons(storage, tour);
+        string? first = HuntPreparationState.LastSelectedWeaponId;
+        if (first is null || !weapons.Any(w => w.Id == first))
+        {
+            first = _weapons.Ref?.GetEquippedWeapon(WeaponType.RIFLE).Value?.Id;
+        }
+
+        HuntPreparationExtensions.PutLastSelectedWeaponFirst(weapons, first);
+        return weapons;
+    }
+
     // The server opens the hunt and hands out its rounds; an empty list is refused here, before anything loads.
     private async Task<SoloHuntGameModeExternalData> StartAsync(Social.TourState tour, string gameModeId,
-        CancellationToken cancellationToken)
+        WeaponState weapon, AmmoState ammo, CancellationToken cancellationToken)
     {
         ConnectionManager connection = _connection.Ref ?? throw new InvalidOperationException("No connection");
-        WeaponState weapon = (_weapons.Ref as ManualWeaponProvider)?.Equipped
-            .FirstOrDefault(w => w.WeaponModel.Type == WeaponType.RIFLE)
-            ?? throw new InvalidOperationException("No rifle is equipped");
-        AmmoState ammo = (_ammo.Ref as AmmoProvider)?.Equipped.FirstOrDefault()
-            ?? throw new InvalidOperationException("No ammunition is equipped");
         EngineLog.Log("[SoloHunt] starting " + gameModeId + " with " + weapon.Id + " and " + ammo.Id);
         StartClubRaceHuntMinigameReply start = await connection.SendRequestAsync<StartClubRaceHuntMinigameReply>(
             new StartClubRaceHuntMinigameRequest { GameModeId = gameModeId, WeaponId = weapon.Id, AmmoId = ammo.Id },
