@@ -22,6 +22,7 @@ public sealed class SoloHuntRunTests : GameRunTestBase
         var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
 
         run.Do(() => main.Tours!.Card!.HuntButton!.OnClick.Invoke());
+        Assert.True(await run.PassHuntPreparation(), "the hunt preparation did not start the hunt");
         Assert.True(await run.StepUntil(() => SoloHuntRoad.CurrentFlow?.Round is { Started: true, Animals.Count: > 0 }),
             "no round started: " + string.Join("\n", log.Entries.Where(e => e.Level >= Engine.Diagnostics.LogLevel.Warning
                 || e.Message.Contains("Solo", StringComparison.Ordinal) || e.Message.Contains("Sandbox", StringComparison.Ordinal)).Select(e => e.Message)));
@@ -54,6 +55,7 @@ public sealed class SoloHuntRunTests : GameRunTestBase
         var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
 
         run.Do(() => main.Tours!.Card!.HuntButton!.OnClick.Invoke());
+        Assert.True(await run.PassHuntPreparation(), "the hunt preparation did not start the hunt");
         Assert.True(await run.StepUntil(() => SoloHuntRoad.CurrentFlow?.Round is { Started: true, Animals.Count: > 0 }),
             "no round started");
         HuntSandboxRound round = SoloHuntRoad.CurrentFlow!.Round!;
@@ -87,6 +89,7 @@ public sealed class SoloHuntRunTests : GameRunTestBase
             .RuntimeValue = new global::Content.Model.SerializableAssetBundleEntryModel(bundle, asset));
 
         run.Do(() => main.Tours!.Card!.HuntButton!.OnClick.Invoke());
+        Assert.True(await run.PassHuntPreparation(), "the hunt preparation did not start the hunt");
         Assert.True(await run.StepUntil(() => log.Entries.Any(e => e.Message.Contains("[SoloHunt] the hunt stopped: ",
             StringComparison.Ordinal))), "the hunt did not stop");
         Assert.True(await run.StepUntil(() => run.Current is DedezeZuvaZevari && SoloHuntRoad.CurrentFlow is null),
@@ -116,6 +119,7 @@ public sealed class SoloHuntRunTests : GameRunTestBase
         Assert.True(await run.StepUntil(() => state!.IsCompleted), "no player state");
 
         run.Do(() => main.Tours!.Card!.HuntButton!.OnClick.Invoke());
+        Assert.True(await run.PassHuntPreparation(), "the hunt preparation did not start the hunt");
         Assert.True(await run.StepUntil(() => SoloHuntRoad.CurrentFlow?.Round is { Started: true, Animals.Count: > 0 }),
             "no round started");
         HuntSandboxRound round = SoloHuntRoad.CurrentFlow!.Round!;

@@ -235,6 +235,14 @@ public static class TutorialDemo
         bool played = false;
         for (double end = Now(runtime) + 300; Now(runtime) < end && !_mainScreen;)
         {
+            // The Hunt button's preparation: the offered rifle and ammunition, then Start.
+            if (SoloHuntRoad.CurrentPreparation is { } preparation)
+            {
+                await Delay(runtime, 0.3);
+                preparation.TapNext();
+                continue;
+            }
+
             if (SoloHuntRoad.CurrentSummary is { } summary)
             {
                 await Delay(runtime, 0.5);

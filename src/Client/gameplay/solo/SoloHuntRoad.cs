@@ -20,7 +20,9 @@ namespace Gameplay.Solo;
 /// </summary>
 public sealed class SoloHuntRoad
 {
-    private static Task? _running;
+    // The hunt of one runtime: a game torn down mid-hunt (a tool's, a test's) leaves a task that never ends, and it
+    // must not block the next game's Hunt.
+    private static (Task Task, Engine.EngineRuntime? Runtime)? _running;
 
     private ManagerInstance<ConnectionManager> _connection;
     private ManagerInstance<IWindowManager> _windows;
@@ -37,11 +39,16 @@ public sealed class SoloHuntRoad
     /// <summary>The summary on screen, for tools and demos.</summary>
     public static Gameplay.Duels.DuelHuntSummaryWindow? CurrentSummary { get; private set; }
 
-    /// <summary>The preparation on screen, for tools and demos.</summary>
-    public static HuntPreparationPresenter? CurrentPreparation { get; private set; }
+    private static (HuntPreparationPresenter Presenter, Engine.EngineRuntime? Runtime)? _preparation;
+
+    /// <summary>The preparation on screen (of the current runtime's game), for tools and demos.</summary>
+    public static HuntPreparationPresenter? CurrentPreparation =>
+        _preparation is { } shown && shown.Runtime == CurrentRuntime ? shown.Presenter : null;
 
     /// <summary>The solo hunt last started, until it is over (completed at once when none ran).</summary>
-    public static Task Running => _running ?? Task.CompletedTask;
+    public static Task Running => _running is { } running && running.Runtime == CurrentRuntime
+        ? running.Task
+        : Task.CompletedTask;
 
     /// <summary>The last hunt's outcome, for tools and demos.</summary>
     public static SoloHuntResultState? LastResult { get; private set; }
@@ -50,7 +57,7 @@ public sealed class SoloHuntRoad
     public static bool TryStart(Social.TourState tour)
     {
         ArgumentNullException.ThrowIfNull(tour);
-        if (_running is { IsCompleted: false })
+        if (!Running.IsCompleted)
         {
             return false;
         }
@@ -61,9 +68,12 @@ public sealed class SoloHuntRoad
             return false;
         }
 
-        _running = new SoloHuntRoad().RunAsync(tour, mode.Id!, Game.GetCancellationTokenOnDestroy());
+        Engine.EngineRuntime? runtime = CurrentRuntime;
+        _running = (new SoloHuntRoad().RunAsync(tour, mode.Id!, Game.GetCancellationTokenOnDestroy()), runtime);
         return true;
     }
+
+    private static Engine.EngineRuntime? CurrentRuntime => Engine.EngineRuntime.CurrentOrNull;
 
     private async Task RunAsync(Social.TourState tour, string gameModeId, CancellationToken cancellationToken)
     {
@@ -110,7 +120,7 @@ public sealed class SoloHuntRoad
         SoloHuntPreparationWindow window = windows.Push<SoloHuntPreparationWindow>();
         var presenter = container.Instantiate<HuntPreparationPresenter>();
         presenter.Windows = windows;
-        CurrentPreparation = presenter;
+        _preparation = (presenter, CurrentRuntime);
         using IDisposable back = window.UserCloseInput.Subscribe(() => windows.Pop(PopOptions.Silent));
         try
         {
@@ -128,7 +138,7 @@ public sealed class SoloHuntRoad
         }
         finally
         {
-            CurrentPreparation = null;
+            _preparation = null;
             presenter.Close();
             if (window.IsAlive)
             {
@@ -141,13 +151,11 @@ public sealed class SoloHuntRoad
     private List<WeaponState> TourWeapons(IWeaponStorage storage, Social.TourState tour)
     {
         List<WeaponState> weapons = HuntPreparationExtensions.GetAllowedTourWeapons(storage, tour);
-        string? first = HuntPreparationState.LastSelectedWeaponId;
-        if (first is null || !weapons.Any(w => w.Id == first))
+        if (_weapons.Ref is { } provider)
         {
-            first = _weapons.Ref?.GetEquippedWeapon(WeaponType.RIFLE).Value?.Id;
+            HuntPreparationExtensions.PutRememberedOrEquippedWeaponFirst(weapons, provider);
         }
 
-        HuntPreparationExtensions.PutLastSelectedWeaponFirst(weapons, first);
         return weapons;
     }
 

@@ -124,6 +124,15 @@ public static class HuntPreparationExtensions
             .Where(w => w.Status.Value.HasFlag(WeaponStatus.Usable))
             .OrderByDescending(w => w.WeaponModel.RequiredNumOfToursToUnlock)
             .ThenByDescending(w => w.WeaponModel.Rarity)];
+        PutRememberedOrEquippedWeaponFirst(weapons, weaponProvider);
+        return weapons;
+    }
+
+    /// <summary>Moves the remembered weapon to the front when the list holds it, else the equipped rifle.</summary>
+    public static void PutRememberedOrEquippedWeaponFirst(List<WeaponState> weapons, IWeaponProvider weaponProvider)
+    {
+        ArgumentNullException.ThrowIfNull(weapons);
+        ArgumentNullException.ThrowIfNull(weaponProvider);
         string? first = HuntPreparationState.LastSelectedWeaponId;
         if (first is null || !weapons.Any(w => w.Id == first))
         {
@@ -131,7 +140,6 @@ public static class HuntPreparationExtensions
         }
 
         PutLastSelectedWeaponFirst(weapons, first);
-        return weapons;
     }
 
     /// <summary>

@@ -79,6 +79,8 @@ public sealed class HuntPreparationPresenter : Presenter<HuntPreparationView>
     /// <summary>The window manager the close button pops; the game's unless set.</summary>
     public IWindowManager? Windows { get; set; }
 
+    public HuntPreparationView? View => _view;
+
     public HuntPreparationFlow? Flow { get; private set; }
 
     public HuntPreparationStep<TourState>? TourStep { get; private set; }

@@ -1,0 +1,34 @@
+using Gameplay.Solo;
+
+namespace GameServer.Tests.Support;
+
+/// <summary>The hunt preparation the card's Hunt opens, passed as a player would.</summary>
+internal static class HuntPreparationRun
+{
+    /// <summary>
+    /// Waits for the preparation, taps the first usable weapon and ammunition rows and Start; false when it did
+    /// not show or did not give way to the hunt.
+    /// </summary>
+    public static async Task<bool> PassHuntPreparation(this GameRun run)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        if (!await run.StepUntil(() => SoloHuntRoad.CurrentPreparation is not null))
+        {
+            return false;
+        }
+
+        for (int tap = 0; tap < 10 && SoloHuntRoad.CurrentPreparation is { } preparation; tap++)
+        {
+            bool tapped = false;
+            run.Do(() => tapped = preparation.TapNext());
+            if (!tapped)
+            {
+                return false;
+            }
+
+            await run.StepUntil(() => SoloHuntRoad.CurrentPreparation is null, maxFrames: 3);
+        }
+
+        return SoloHuntRoad.CurrentPreparation is null;
+    }
+}
