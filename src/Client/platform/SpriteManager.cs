@@ -23,6 +23,25 @@ public sealed class SpriteManager : ManagerComponent
         [AnimalRarity.LEGENDARY] = new(1f, 0.75f, 0.2f),
     };
 
+    /// <summary>The colour of each weapon rarity in texts, and the card background of each.</summary>
+    public Dictionary<WeaponRarity, Engine.Mathematics.Color> weaponRarityColors = new()
+    {
+        [WeaponRarity.COMMON] = new(0.75f, 0.75f, 0.75f),
+        [WeaponRarity.RARE] = new(0.3f, 0.6f, 1f),
+        [WeaponRarity.EPIC] = new(0.7f, 0.35f, 0.95f),
+        [WeaponRarity.MYTHIC] = new(1f, 0.35f, 0.35f),
+        [WeaponRarity.LEGENDARY] = new(1f, 0.75f, 0.2f),
+    };
+
+    public Dictionary<WeaponRarity, AssetBundleEntryModel> weaponRarityCardBackgrounds = new()
+    {
+        [WeaponRarity.COMMON] = new("icons", "weapon_card_common"),
+        [WeaponRarity.RARE] = new("icons", "weapon_card_rare"),
+        [WeaponRarity.EPIC] = new("icons", "weapon_card_epic"),
+        [WeaponRarity.MYTHIC] = new("icons", "weapon_card_mythic"),
+        [WeaponRarity.LEGENDARY] = new("icons", "weapon_card_legendary"),
+    };
+
     /// <summary>The sprite name of each organ a shot can hit, shown inline in texts.</summary>
     public Dictionary<Gameplay.Hunt.OrganHitType, string> organToText = new()
     {
