@@ -37,6 +37,7 @@ public static class ContentBuilder
         Bundles.TourEnvironmentArt.Add(set);
         ShopArt.Add(set);
         ProfileArt.Add(set);
+        ArsenalArt.Add(set);
         Bundles.ScopeContent.Add(set);
         Bundles.HuntSounds.Add(set);
         Flows.FlowContent.Add(set, warning => Console.WriteLine("[ContentBuild] " + warning));

@@ -53,7 +53,15 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(MainBackgroundWindow.TemplatePath, MainBackgroundWindow.Build);
         BuiltInResources.RegisterTemplate(DedezeZuvaZevari.TemplatePath, DedezeZuvaZevari.Build);
         BuiltInResources.RegisterTemplate(AmmoArsenalWindow.TemplatePath, AmmoArsenalWindow.Build);
-        BuiltInResources.RegisterTemplate(WeaponArsenalWindow.TemplatePath, WeaponArsenalWindow.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Weapons.WeaponArsenalWindow.TemplatePath,
+            Gameplay.Weapons.WeaponArsenalWindow.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Weapons.ArsenalSortingView.TemplatePath,
+            Gameplay.Weapons.ArsenalSortingView.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Weapons.WeaponArsenalCategoryView.TemplatePath,
+            Gameplay.Weapons.WeaponArsenalCategoryView.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Weapons.WeaponThumbnailView.TemplatePath,
+            Gameplay.Weapons.WeaponThumbnailView.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Weapons.StatView.TemplatePath, Gameplay.Weapons.StatView.Build);
         BuiltInResources.RegisterTemplate(VipLevelUpWindow.TemplatePath, VipLevelUpWindow.Build);
         BuiltInResources.RegisterTemplate(TopBar.TemplatePath, TopBar.Build);
         BuiltInResources.RegisterTemplate(BottomNavigationBar.TemplatePath, BottomNavigationBar.Build);

@@ -75,12 +75,26 @@ public sealed class BottomNavigationBar : NavigationBar
 
     private ManagerInstance<IWindowManager> _windowManager;
     private ManagerInstance<Content.IFeatureManager> _features;
+    private ManagerInstance<Gameplay.Weapons.IWeaponNotificationsManager> _weaponNotifications;
+    private readonly Assets.Code.Updatable.DisposableSubscriptions.CompositeDisposable _weaponMarks = new();
     private Service<Economy.ShopWindowService> _shop;
     private Economy.ShopWindowService? _shopOverride;
     private Task? _selection;
 
     public IReadOnlyDictionary<NavigationElementType, Button> Buttons { get; private set; } =
         new Dictionary<NavigationElementType, Button>();
+
+    /// <summary>The weapons tab's badge: every weapon that can be upgraded now.</summary>
+    public NotificationListElement? WeaponsBadge { get; private set; }
+
+    /// <summary>The weapons tab's new mark: a weapon became craftable (with <c>EnableNewWeaponLabel</c>).</summary>
+    public Ui.Motion.StateSwitch? NewWeaponMark { get; private set; }
+
+    /// <summary>The weapons tab's arsenal, kept for the bar's lifetime.</summary>
+    public Gameplay.Weapons.WeaponArsenalTab WeaponsTab { get; set; } = new();
+
+    /// <summary>The weapon notifications; the game's unless a test sets its own.</summary>
+    public Gameplay.Weapons.IWeaponNotificationsManager? WeaponNotifications { get; set; }
 
     /// <summary>The window manager; the game's unless a test sets its own.</summary>
     public IWindowManager? Windows { get; set; }
@@ -118,6 +132,17 @@ public sealed class BottomNavigationBar : NavigationBar
         }
 
         bar.Buttons = buttons;
+        SceneObject weapons = buttons[NavigationElementType.WEAPONS].SceneObject;
+        bar.WeaponsBadge = Gameplay.Weapons.ArsenalParts.Badge<NotificationListElement>(weapons, new Vector2(-6, -6));
+        Image mark = UiTemplateParts.KitPanel(weapons, "NewWeapon", new Vector2(84, 36), new Vector2(8, -8),
+            UiKit.Palette.Accent, new Vector2(0, 1), UiKit.PillSprite);
+        mark.RectTransform.Pivot = new Vector2(0, 1);
+        mark.RectTransform.AnchoredPosition = new Vector2(8, -8);
+        mark.RaycastTarget = false;
+        UiTemplateParts.KitLabel(mark.SceneObject, "Caption", "NEW", 20, UiKit.Palette.Background, style: FontStyles.Bold)
+            .RaycastTarget = false;
+        mark.SceneObject.SetActive(false);
+        bar.NewWeaponMark = ProfileParts.OnOff(weapons, "IsNewWeapon", mark.SceneObject);
     }
 
     public override Task Setup()
@@ -128,7 +153,59 @@ public sealed class BottomNavigationBar : NavigationBar
         }
 
         ShowSelected();
+        BindWeaponMarks();
         return Task.CompletedTask;
+    }
+
+    // The upgrade badge and the new mark of the weapons tab; the mark clears once the arsenal marks weapons seen.
+    private void BindWeaponMarks()
+    {
+        _weaponMarks.Dispose();
+        if ((WeaponNotifications ?? _weaponNotifications.Ref) is not { } notifications)
+        {
+            return;
+        }
+
+        WeaponsBadge?.Setup(notifications.AllNotifications);
+        if (NewWeaponMark is { } mark)
+        {
+            bool enabled = (Features ?? _features.Ref)?.IsEnabled(Content.Feature.EnableNewWeaponLabel) == true;
+            _weaponMarks.Add(notifications.HasNewWeapon.InvokeAndSubscribe(isNew => mark.ChangeState(enabled && isNew)));
+        }
+
+        if (Assets.Code.ServicesUtility.GetScopedService<Startup.WeaponSignalChannel>() is { } signals)
+        {
+            Startup.ShowWeaponInArsenal show = signals.Get<Startup.ShowWeaponInArsenal>();
+            show.AddListener(ShowWeapon);
+            _weaponMarks.Add(new Unsubscribe(() => show.RemoveListener(ShowWeapon)));
+        }
+    }
+
+    /// <summary>
+    /// Some screen asks the arsenal to show a weapon: the next opening selects it, and the tab opens now when it
+    /// is not the selected one and the current screen shows the bar.
+    /// </summary>
+    public void ShowWeapon(string weaponId)
+    {
+        WeaponsTab.ShowWeapon(weaponId);
+        IWindowManager? windows = Windows ?? _windowManager.Ref;
+        if (Selected != NavigationElementType.WEAPONS && windows?.GetCurrentWindow() is { } current &&
+            (current.NavigationBarVisibility & NavigationBarVisibility.ENABLED) != 0)
+        {
+            _ = ResolveSelection(NavigationElementType.WEAPONS);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        _weaponMarks.Dispose();
+        WeaponsTab.Dispose();
+        base.OnDestroy();
+    }
+
+    private sealed class Unsubscribe(Action action) : IDisposable
+    {
+        public void Dispose() => action();
     }
 
     public override Task ResolveSelection(NavigationElementType element)
@@ -169,7 +246,12 @@ public sealed class BottomNavigationBar : NavigationBar
                 return;
             case NavigationElementType.WEAPONS:
                 Select(element);
-                OpenTab<WeaponArsenalWindow>(windows).Setup();
+                if (!windows.IsCurrentWindow<Gameplay.Weapons.WeaponArsenalWindow>())
+                {
+                    windows.PopUntil<MainBackgroundWindow>();
+                    await WeaponsTab.Open(windows).ConfigureAwait(true);
+                }
+
                 return;
         }
 

@@ -273,7 +273,7 @@ public sealed class VanityScopeManager : ManagerComponent, IVanityScopeManager, 
         CancellationToken token = GetCancellationTokenOnDestroy();
         queue.AddElement(UIQueueManager.ElementType.EVENT_REWARD,
             () => Windows() is { } w && !w.IsWindowOpen<Lobby.ClaimRewardPopup>() &&
-                  w.IsCurrentWindow<Lobby.WeaponArsenalWindow>(),
+                  w.IsCurrentWindow<Gameplay.Weapons.WeaponArsenalWindow>(),
             () => (OpenPicker ?? DefaultPicker)(token, vanityItemId));
     }
 
