@@ -374,6 +374,9 @@ public sealed class SelectedWeaponView : Component
         stats.Pivot = new Vector2(0.5f, 1f);
         stats.AnchoredPosition = new Vector2(0, -430);
         view.StatsContainer = stats.SceneObject.AddComponent<LayoutGroupViewContainer>();
+        var rows = root.AddComponent<BuildingPool>();
+        rows.Build = StatView.Build;
+        view.StatsContainer.Pool = rows;
         var column = stats.SceneObject.AddComponent<VerticalLayoutGroup>();
         column.ChildControlHeight = false;
         column.ChildControlWidth = false;

@@ -96,6 +96,8 @@ public sealed class WeaponArsenalWindow : Window
         list.ElementVisibilityDistance = ListMargin;
         content.SceneObject.AddComponent<VerticalRecycleViewLayoutGenerator>();
         window.WeaponsContainer = list;
+        list.Pool = viewport.SceneObject.AddComponent<BuildingPool>();
+        ((BuildingPool)list.Pool).Build = WeaponThumbnailView.Build;
         SceneObject templates = root.CreateChild("Templates");
         templates.SetActive(false);
         SceneObject row = templates.CreateChild("WeaponThumbnail");
