@@ -22,25 +22,37 @@ public static partial class ArsenalDemo
         WeaponArsenalWindow window = await steps.WaitForWindowAsync<WeaponArsenalWindow>();
         var bar = (BottomNavigationBar)steps.Windows.NavigationBar!;
         WeaponArsenalState state = bar.WeaponsTab.State!;
-        await steps.WaitUntilAsync(() => window.WeaponsContainer!.GetComponentsInChildren<WeaponThumbnailView>().Length > 0,
-            "the list shows its rows");
-        steps.Verdict.Check(state.SelectedWeapon.Value?.Weapon.Value.Id == "hunting_rifle" &&
-                            state.SelectedWeapon.Value.IsEquipped.Value, "the equipped rifle is selected");
+        await steps.WaitUntilAsync(() => Row(window, "hunting_rifle") is not null, "the list shows the rifles");
+        // The opening selects the weapon that can be crafted now; a tap on the equipped rifle shows its upgrade.
+        steps.Verdict.Check(state.SelectedWeapon.Value?.Weapon.Value?.Id == "marksman_rifle",
+            "the opening selects the craftable marksman rifle");
         steps.Verdict.Check(window.CategoriesParent!.Children.Count(c => c.SceneObject.ActiveSelf) == 2,
             "the rifle and bow categories show");
         steps.Verdict.Check(window.FiltersParent!.Children.Count(c => c.SceneObject.ActiveSelf) == 4,
             "four sorting buttons show");
+        Row(window, "hunting_rifle")!.PreviewButton!.OnClick.Invoke();
+        await steps.WaitUntilAsync(() => state.SelectedWeapon.Value?.Weapon.Value?.Id == "hunting_rifle",
+            "hunting_rifle selected");
+        steps.Verdict.Check(state.SelectedWeapon.Value!.IsEquipped.Value &&
+                            Comparisons(window).All(c => c is StatView.Upgrade or StatView.None or StatView.Max),
+            "the equipped rifle shows its upgrade preview (" + string.Join(", ", Comparisons(window)) + ")");
         await steps.ShotAsync(ListShot);
 
-        WeaponThumbnailView marksman = window.WeaponsContainer!.GetComponentsInChildren<WeaponThumbnailView>()
-            .First(v => v.SceneObject.Name == "marksman_rifle");
-        marksman.PreviewButton!.OnClick.Invoke();
-        await steps.WaitUntilAsync(() => state.SelectedWeapon.Value?.Weapon.Value.Id == "marksman_rifle",
+        Row(window, "marksman_rifle")!.PreviewButton!.OnClick.Invoke();
+        await steps.WaitUntilAsync(() => state.SelectedWeapon.Value?.Weapon.Value?.Id == "marksman_rifle",
             "marksman_rifle selected");
-        StatView[] rows = window.SelectedWeaponView!.StatsContainer!.GetComponentsInChildren<StatView>();
-        string[] comparisons = [.. rows.Select(r => r.ComparisonStateSwitch!.CurrentState ?? "")];
+        string[] comparisons = Comparisons(window);
         steps.Verdict.Check(comparisons.Contains(StatView.Gain) && comparisons.Contains(StatView.Loss),
             "the comparison shows gain and loss rows (" + string.Join(", ", comparisons) + ")");
         await steps.ShotAsync(CompareShot);
     }
+
+    private static WeaponThumbnailView? Row(WeaponArsenalWindow window, string weaponId) =>
+        window.WeaponsContainer!.GetComponentsInChildren<WeaponThumbnailView>()
+            .FirstOrDefault(v => v.SceneObject.ActiveInHierarchy && v.SceneObject.Name == weaponId);
+
+    private static string[] Comparisons(WeaponArsenalWindow window) =>
+        [.. window.SelectedWeaponView!.StatsContainer!.GetComponentsInChildren<StatView>()
+            .Where(r => r.SceneObject.ActiveInHierarchy)
+            .Select(r => r.ComparisonStateSwitch!.CurrentState ?? "")];
 }

@@ -82,7 +82,6 @@ public class NavigationBarTests
 
     [Theory]
     [InlineData(NavigationElementType.AMMO, typeof(AmmoArsenalWindow), NavigationElementType.AMMO)]
-    [InlineData(NavigationElementType.WEAPONS, typeof(WeaponArsenalWindow), NavigationElementType.WEAPONS)]
     [InlineData(NavigationElementType.SHOP, typeof(ComingSoonWindow), NavigationElementType.MAIN_SCREEN)]
     public void A_tab_opens_its_screen_over_the_background_and_the_locked_shop_only_the_notice(
         NavigationElementType tab, Type screen, NavigationElementType selected)
@@ -143,32 +142,5 @@ public class NavigationBarTests
         public List<string?> Opened { get; } = [];
 
         public override void PushOrGoToTab(string? categoryId) => Opened.Add(categoryId);
-    }
-}
-
-public class ArsenalWindowTests
-{
-    [Fact]
-    public void The_weapons_tab_lists_the_equipped_rifle_and_an_empty_arsenal_says_so()
-    {
-        using var host = new HeadlessHost();
-        var provider = new ManualWeaponProvider();
-        provider.RefreshStorage([new PartsBasedWeaponState(new WeaponModel { Id = "hunting_rifle", TitleId = "rifle_name" }, 3,
-            unlocked: true)], default);
-        var container = new DiContainer();
-        container.BindInstance<IWeaponProvider>(provider);
-        var root = new SceneObject("Weapons");
-        WeaponArsenalWindow.Build(root);
-        var window = root.GetComponent<WeaponArsenalWindow>()!;
-        window.Container = container;
-
-        window.Setup();
-        Assert.Equal([("rifle_name", "Level 3")], window.Rows);
-
-        window.Container = new DiContainer();
-        window.Setup();
-        Assert.Empty(window.Rows);
-        Assert.Equal("Nothing equipped", Assert.Single(window.List!.Transform.Children).SceneObject
-            .GetComponentInChildren<TextLabel>()!.Text);
     }
 }

@@ -162,11 +162,11 @@ public sealed class ScopePickerTests : IDisposable
     [Fact]
     public void The_rifles_window_carries_the_scope_thumbnail_hidden_while_scopes_are_off()
     {
-        WeaponArsenalWindow window = _windows.Push<WeaponArsenalWindow>();
+        global::Gameplay.Weapons.WeaponArsenalWindow window = _windows.Push<global::Gameplay.Weapons.WeaponArsenalWindow>();
         _windows.Settle();
-        _windows.Run(window.Setup);
+        var thumbnail = new VanityScopeArsenalThumbnailPresenter();
+        _windows.Run(() => thumbnail.Present(window.ThumbnailView!, CancellationToken.None));
 
-        Assert.NotNull(window.ScopeThumbnailPresenter);
-        Assert.False(window.ScopeThumbnail!.SceneObject.ActiveSelf);
+        Assert.False(window.ThumbnailView!.SceneObject.ActiveSelf);
     }
 }

@@ -99,11 +99,11 @@ public sealed class StatView : Component, IDisposable
         view.CurrentBarImage = current.RectTransform;
 
         view.StatCurrentValue = ArsenalParts.Label(root, "Value", UiKit.TextSize.Body, new Vector2(0, 0), new Vector2(0, 1),
-            new Vector2(700, 0), new Vector2(820, 0), TextAnchor.MiddleRight, style: FontStyles.Bold);
+            new Vector2(690, 0), new Vector2(796, 0), TextAnchor.MiddleRight, style: FontStyles.Bold);
         view.StatGainValue = ArsenalParts.Label(root, "Gain", UiKit.TextSize.Caption, new Vector2(0, 0), new Vector2(0, 1),
-            new Vector2(826, 0), new Vector2(910, 0), TextAnchor.MiddleLeft, GainColor, FontStyles.Bold);
+            new Vector2(804, 0), new Vector2(910, 0), TextAnchor.MiddleLeft, GainColor, FontStyles.Bold);
         TextLabel max = ArsenalParts.Label(root, "Max", UiKit.TextSize.Caption, new Vector2(0, 0), new Vector2(0, 1),
-            new Vector2(826, 0), new Vector2(910, 0), TextAnchor.MiddleLeft, UiKit.Palette.Accent, FontStyles.Bold);
+            new Vector2(804, 0), new Vector2(910, 0), TextAnchor.MiddleLeft, UiKit.Palette.Accent, FontStyles.Bold);
         max.Text = "MAX";
         view.ComparisonStateSwitch = ComparisonSwitch(root, compare, view.StatGainValue, max.SceneObject);
 
@@ -480,7 +480,11 @@ public sealed class SelectedWeaponPresenter : Presenter<SelectedWeaponView>
         ShownWeapon = selected;
         WeaponInfoViewState? equipped = state.EquippedWeapon.Value;
         CancellationToken token = SelfClosingSource?.Token ?? CancellationToken.None;
-        WeaponState weapon = selected.Weapon.Value;
+        if (selected.Weapon.Value is not { } weapon)
+        {
+            return;
+        }
+
         view.WeaponName?.SetText(weapon.TitleId);
         view.WeaponIcon?.Set(weapon.WeaponModel.GraphicSettings?.IconGun);
         view.WeaponRenderer?.Setup(weapon);
@@ -508,7 +512,7 @@ public sealed class SelectedWeaponPresenter : Presenter<SelectedWeaponView>
         if (view.EquipButton is { } equip)
         {
             _weaponBindings.Add(equip.Bind(() =>
-                (WeaponProvider ?? new DIInstance<IWeaponProvider>().Ref)?.SetEquippedWeapon(selected.Weapon.Value)));
+                (WeaponProvider ?? new DIInstance<IWeaponProvider>().Ref)?.SetEquippedWeapon(weapon)));
         }
 
         if (view.UpgradeProgressBar is { } bar)
@@ -541,7 +545,7 @@ public sealed class SelectedWeaponPresenter : Presenter<SelectedWeaponView>
         WeaponInfoViewState? equipped, CancellationToken token)
     {
         IUpdatableField<WeaponSortingType> sorting = State!.CurrentSortingRule;
-        if (equipped is not null && equipped.Weapon.Value.Id != selected.Weapon.Value.Id)
+        if (equipped is not null && equipped.Weapon.Value?.Id != selected.Weapon.Value?.Id)
         {
             // A weapon of another type has no such row: its own value stands alone (compared with itself).
             WeaponStatState other = equipped.StatStates.TryGetValue(stat.StatType.Value, out WeaponStatState? same)

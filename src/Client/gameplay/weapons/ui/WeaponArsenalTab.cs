@@ -17,13 +17,16 @@ public sealed class WeaponArsenalTab : IDisposable
 {
     private readonly Func<DiContainer?> _container;
     private readonly Func<ContentModel?> _content;
+    private readonly Func<WeaponState, WeaponInfoViewState>? _createViewState;
     private WeaponArsenalPresenter? _presenter;
     private string? _purchasedWeaponId;
 
-    public WeaponArsenalTab(Func<DiContainer?> container, Func<ContentModel?> content)
+    public WeaponArsenalTab(Func<DiContainer?> container, Func<ContentModel?> content,
+        Func<WeaponState, WeaponInfoViewState>? createViewState = null)
     {
         _container = container ?? throw new ArgumentNullException(nameof(container));
         _content = content ?? throw new ArgumentNullException(nameof(content));
+        _createViewState = createViewState;
     }
 
     /// <summary>The game's scene container and content.</summary>
@@ -35,6 +38,9 @@ public sealed class WeaponArsenalTab : IDisposable
     public WeaponArsenalState? State { get; private set; }
 
     public WeaponArsenalPresenter? Presenter => _presenter;
+
+    /// <summary>The weapon notifications the arsenal marks seen; the game's unless a test sets its own.</summary>
+    public IWeaponNotificationsManager? Notifications { get; set; }
 
     /// <summary>The weapon to select at the next opening (parts bought or granted for it).</summary>
     public void ShowWeapon(string weaponId) => _purchasedWeaponId = weaponId;
@@ -61,8 +67,8 @@ public sealed class WeaponArsenalTab : IDisposable
         }
 
         State ??= new WeaponArsenalState(container.Resolve<IWeaponProvider>().GetEquippedWeapon(WeaponType.RIFLE), content,
-            container.Resolve<IWeaponStorage>());
-        _presenter ??= new WeaponArsenalPresenter(container, windows);
+            container.Resolve<IWeaponStorage>(), _createViewState);
+        _presenter ??= new WeaponArsenalPresenter(container, windows) { Notifications = Notifications, Content = content };
         if (_purchasedWeaponId is { } purchased)
         {
             State.SetPurchasedWeaponId(purchased);

@@ -189,7 +189,7 @@ public sealed class WeaponArsenalPresenter : Presenter<WeaponArsenalWindow>
         {
             _opening.Add(state.SelectedWeapon.InvokeAndSubscribe(selected =>
             {
-                if (selected?.Weapon.Value.Id is { } id && notifications.IsNewWeapon(id))
+                if (selected?.Weapon.Value?.Id is { } id && notifications.IsNewWeapon(id))
                 {
                     (_seenNewWeapons ??= new HashSet<string>(StringComparer.Ordinal)).Add(id);
                 }
@@ -275,7 +275,7 @@ public sealed class WeaponArsenalPresenter : Presenter<WeaponArsenalWindow>
             var counters = new NotificationListAmountState(notifications is null
                 ? []
                 : state.Weapons.Where(w => WeaponArsenalState.IsCurrentWeaponCategorySelected(w, category.Id ?? ""))
-                    .Select(w => notifications.GetWeaponNotifications(w.Weapon.Value.Id)));
+                    .Select(w => notifications.GetWeaponNotifications(w.Weapon.Value?.Id ?? string.Empty)));
             var presenter = _container.Instantiate<WeaponTypeCategoryPresenter>();
             presenter.Present(state, category, counters, parent, token);
             _opening.Add(new CloseOnDispose(presenter));

@@ -67,7 +67,7 @@ public sealed class WeaponSmallThumbnailPresenter : Presenter
             State = state;
         }
 
-        IUpdatableField<WeaponState> source = state?.Weapon ?? new UpdatableField<WeaponState>(weapon);
+        IUpdatableField<WeaponState?> source = state?.Weapon ?? new UpdatableField<WeaponState?>(weapon);
         if (view.WeaponIcon is { } icon)
         {
             _bindings.Add(icon.BindWeaponIcon(source));

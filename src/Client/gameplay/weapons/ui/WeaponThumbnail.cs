@@ -189,7 +189,8 @@ public sealed class WeaponThumbnailPresenter : Presenter<WeaponThumbnailView>, I
         ArgumentNullException.ThrowIfNull(weaponState);
         ArgumentNullException.ThrowIfNull(view);
         State = weaponState;
-        WeaponState weapon = weaponState.Weapon.Value;
+        WeaponState weapon = weaponState.Weapon.Value
+            ?? throw new ArgumentException("A weapon view state without a weapon", nameof(weaponState));
         view.SceneObject.Name = weapon.WeaponModel.Id ?? weapon.Id;
         InitializeSelfClosingSource(view, token);
         if (view.PreviewButton is { } preview)
@@ -197,7 +198,7 @@ public sealed class WeaponThumbnailPresenter : Presenter<WeaponThumbnailView>, I
             Disposables.Add(preview.Bind(() => weaponState.IsSelected.Value = true));
         }
 
-        IUpdatableField<WeaponState> source = weaponState.Weapon;
+        IUpdatableField<WeaponState?> source = weaponState.Weapon;
         if (view.WeaponIcon is { } icon)
         {
             Disposables.Add(icon.BindWeaponIcon(source));
@@ -266,7 +267,7 @@ public sealed class WeaponThumbnailPresenter : Presenter<WeaponThumbnailView>, I
         {
             bool shown = _content?.Content?.WeaponSettings?.ShowNightVisionInArsenal == true;
             Disposables.Add(nightVision.BindAndChangeImmediately(weaponState.Weapon,
-                w => shown && w.Features.Contains(GameModeFeature.NightVision)));
+                w => shown && w?.Features.Contains(GameModeFeature.NightVision) == true));
         }
 
         if (view.IsNewStateSwitch is { } isNew)
