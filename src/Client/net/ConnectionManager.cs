@@ -178,12 +178,15 @@ public partial class ConnectionManager : ManagerComponent, IStartable, IReportCo
 
     public int GetVersion() => Build.VersionCode;
 
-    /// <summary>The nested messages the client completes itself: chat times, inbox definitions and times.</summary>
+    /// <summary>The nested messages the client completes itself: chat times, inbox definitions and times, the
+    /// booster providers of item packs and granted packs.</summary>
     private MessageCodeMap CreateCodeMap()
     {
         var map = new MessageCodeMap();
         map.AddMessageToPostProcess(new VeskoChatMessageInfoProcessor());
         map.AddMessageToPostProcess(new InboxMessageInfoMessageProcessor(() => _contentManager.Ref?.Content));
+        map.AddMessageToPostProcess(new Economy.Rewards.ItemPackInfoProcessor());
+        map.AddMessageToPostProcess(new Economy.Rewards.GrantedItemPackInfoProcessor());
         return map;
     }
 

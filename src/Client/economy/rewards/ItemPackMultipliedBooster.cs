@@ -39,9 +39,15 @@ public sealed class ItemPackMultipliedBooster : IBoosterContentProvider
         _highestUnlockedTour = highestUnlockedTour;
     }
 
-    /// <summary>Where the player's highest unlocked tour comes from, for progressive boosters; the tour feature
-    /// sets it. Until then no tour counts as unlocked.</summary>
-    public static Func<int> HighestUnlockedTour { get; set; } = static () => 0;
+    /// <summary>Where the player's highest unlocked tour comes from, for progressive boosters: the game's tour
+    /// states (no tour before they exist). Tests may set their own.</summary>
+    public static Func<int> HighestUnlockedTour { get; set; } = GameHighestUnlockedTour;
+
+    /// <summary>The highest number among the game's unlocked tour states; 0 without a game or tour manager.</summary>
+    public static int GameHighestUnlockedTour() =>
+        Assets.Code.Game.Instance is null
+            ? 0
+            : Assets.Code.Game.ManagersContainer.Resolve<Social.ITourManager>()?.LastUnlockedTourNumber ?? 0;
 
     public int Multiplier { get; }
 

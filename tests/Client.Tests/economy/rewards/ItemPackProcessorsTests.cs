@@ -1,0 +1,53 @@
+using Client.Tests.Net;
+using Content.Model;
+using Economy.Rewards;
+
+namespace Client.Tests.Rewards;
+
+[Collection(ProcessStateCollection.Name)]
+public sealed class ItemPackProcessorsTests
+{
+    [Fact]
+    public void Packs_in_a_reply_reach_the_caller_with_one_booster_provider_per_record_in_order()
+    {
+        using var fixture = new ConnectionFixture();
+        fixture.LogIn();
+        var reward = new GrantedItemPackInfo { Id = 5 };
+        reward.Boosters.Add(new GrantedMultipliedBoosterInfo { Booster = new BoosterInfo { BoosterId = "a" }, Multiplier = 1 });
+        reward.Boosters.Add(new GrantedMultipliedBoosterInfo { Booster = new BoosterInfo { BoosterId = "b" }, Multiplier = 3 });
+        var item = new ShopItemInfo { Id = "x", Reward = new ItemPackInfo() };
+        item.Reward.Boosters.Add(new MultipliedBoosterInfo { Id = "c", Multiplier = 2 });
+        GetAllShopItemsReply? listed = null;
+        fixture.Manager.AddMessageListener<GetAllShopItemsReply>().Subscribe(m => listed = (GetAllShopItemsReply)m);
+
+        PurchaseShopItemReply? reply = null;
+        fixture.Host.Runtime.Invoke(async () =>
+            reply = await fixture.Manager.SendRequestAsync<PurchaseShopItemReply>(new PurchaseShopItemRequest()));
+        fixture.Client.Receive(new PurchaseShopItemReply { Reward = reward }, fixture.Client.Sent[^1].RequestNo);
+        fixture.Client.Receive(new GetAllShopItemsReply { ShopItems = { item } });
+        fixture.Host.Step(2);
+
+        IReadOnlyList<IBoosterContentProvider> granted = reply!.Reward.BoostersCollection!;
+        Assert.Equal([("a", 1), ("b", 3)], granted.Cast<ItemPackMultipliedBooster>().Select(b => (b.Id, b.AppliedMultiplier)));
+        IBoosterContentProvider listedBooster = Assert.Single(listed!.ShopItems[0].Reward.BoostersCollection!);
+        Assert.Equal(("c", 2), (listedBooster.Id, listedBooster.AppliedMultiplier));
+        // A pack the client makes itself is not processed.
+        Assert.Null(new GrantedItemPackInfo { Boosters = { reward.Boosters[0].Clone() } }.BoostersCollection);
+    }
+
+    [Fact]
+    public void A_pack_without_boosters_gets_an_empty_list()
+    {
+        using var fixture = new ConnectionFixture();
+        fixture.LogIn();
+
+        PurchaseShopItemReply? reply = null;
+        fixture.Host.Runtime.Invoke(async () =>
+            reply = await fixture.Manager.SendRequestAsync<PurchaseShopItemReply>(new PurchaseShopItemRequest()));
+        fixture.Client.Receive(new PurchaseShopItemReply { Reward = new GrantedItemPackInfo { Id = 1 } },
+            fixture.Client.Sent[^1].RequestNo);
+        fixture.Host.Step(2);
+
+        Assert.Empty(reply!.Reward.BoostersCollection!);
+    }
+}
