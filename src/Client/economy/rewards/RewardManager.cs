@@ -409,7 +409,8 @@ public sealed class RewardManager : ManagerComponent, IRewardManager
             foreach (Func<(List<long> Ids, List<IRewardInfo> Rewards)> builder in _rewardsFuncBeforeInitialization.ToList())
             {
                 (List<long> ids, List<IRewardInfo> rewards) = builder();
-                await GiveRewardsFlow(ids, rewards, Game.GetCancellationTokenOnDestroy());
+                // The manager's own lifetime: it ends with the game's, and a test's manager has no game root.
+                await GiveRewardsFlow(ids, rewards, GetCancellationTokenOnDestroy());
             }
 
             _rewardsFuncBeforeInitialization.Clear();

@@ -164,9 +164,16 @@ public sealed class VanitySimulatorTests : IDisposable
         var presented = new List<string>();
         var manager = new SceneObject("rewards").AddComponent<RewardManager>();
         manager.Connection = () => new SceneObject("connection").AddComponent<AnsweringConnection>();
-        manager.Windows = () => null;
-        manager.VanityItems = () => new LocalVanity(local);
-        manager.VanityHandlers = () => new VanityRewardHandlerProvider([new RecordingHandler(VanityItemType.BADGE, presented)]);
+        manager.PopupsEnabled = () => false;
+        IVanityManager vanity = new LocalVanity(local);
+        var services = new RewardServices
+        {
+            Vanity = () => vanity.LocalPlayer,
+            VanityHandlers = () => new VanityRewardHandlerProvider([new RecordingHandler(VanityItemType.BADGE, presented)]),
+        };
+        manager.CreateRewards = granted =>
+            [.. granted.VanityItems.Select(i => (IRewardInfo)new VanityItemReward(i.Key, i.Value, services))];
+        Assert.True(manager.OnDependenciesResolved(new PlayerStateReply(), new ContentModel(), default).IsCompletedSuccessfully);
         var pack = new GrantedItemPackInfo { Id = 77 };
         pack.VanityItems["badge_b"] = 1;
 
