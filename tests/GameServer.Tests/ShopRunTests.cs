@@ -40,10 +40,12 @@ public sealed class ShopRunTests : GameRunTestBase
         Assert.Equal((4000L, 40L), (pack.ShownAmount, pack.Button!.Price!.Amount));
         run.Do(() => pack.Button!.OnClick.Invoke());
         run.Do(() => offer.Button!.OnClick.Invoke());
-        Assert.True(await run.StepUntil(() => run.Current is ClaimRewardPopup), "no claim popup");
-        var claim = (ClaimRewardPopup)run.Current!;
-        Assert.Equal((50L - 40, 4000L), (wallet.GetBalance("HC").Value, claim.Rewards!.RewardObjects.Single().Amount));
-        run.Do(() => claim.ClaimButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => run.Current is Economy.Rewards.ClaimRewardWindow), "no claim window");
+        var claim = (Economy.Rewards.ClaimRewardWindow)run.Current!;
+        Assert.True(await run.StepUntil(() => claim.ClaimButton!.SceneObject.ActiveSelf), "no claim button");
+        // Claimed before the window shows: the coins are in the wallet, the price out of it.
+        Assert.Equal((50L - 40, 1000L + 4000), (wallet.GetBalance("HC").Value, wallet.GetBalance("SC").Value));
+        run.Do(() => claim.ClaimButton!.Press());
         Assert.True(await run.StepUntil(() => run.Current is BaseShopWindow &&
             !Game.ManagersContainer.Resolve<IShopManager>()!.IsPurchaseInProgress.Value), "the purchase did not end");
 

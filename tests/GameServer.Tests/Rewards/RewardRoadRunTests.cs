@@ -1,4 +1,5 @@
 using Assets.Code;
+using Economy.Rewards;
 using Engine.Diagnostics;
 using GameServer.Tests.Support;
 using Lobby;
@@ -27,7 +28,7 @@ public sealed class RewardRoadRunTests : GameRunTestBase
             long deferred = await RewardRunTests.GrantAsync(server.Port, player, """{"currencies": {"SC": 250}}""", "deferred");
             Assert.True(await run.StepUntil(() => run.Current is CompensationWindow), "no compensation window");
             run.Do(() => ((CompensationWindow)run.Current!).ClaimButton!.OnClick.Invoke());
-            await ClaimInPopupAsync(run, 250);
+            await ClaimInPopupAsync(run);
             Assert.Equal(await ServerWalletAsync(server, player), ClientWallet());
             Assert.Empty(await server.Host.Game.InvokeAsync(() => server.Host.Packs.UnacknowledgedOf(player)));
             Assert.DoesNotContain(await server.Host.Game.InvokeAsync(() => server.Host.Packs.UnclaimedOf(player)),
@@ -39,7 +40,7 @@ public sealed class RewardRoadRunTests : GameRunTestBase
         using (var again = new GameRun(server.Port, Settings, Data))
         {
             Assert.True(await again.StepUntil(() => again.Startup?.ReachedMainScreen == true), "no main screen again");
-            await ClaimInPopupAsync(again, 40);
+            await ClaimInPopupAsync(again);
             Assert.Equal(await ServerWalletAsync(server, player), ClientWallet());
             Assert.Empty(await server.Host.Game.InvokeAsync(() => server.Host.Packs.UnclaimedOf(player)));
         }
@@ -49,13 +50,13 @@ public sealed class RewardRoadRunTests : GameRunTestBase
             e.Code == server.Host.Handlers.Codes.GetCode(new ClaimGrantedItemPackRequest())));
     }
 
-    private static async Task ClaimInPopupAsync(GameRun run, long coins)
+    private static async Task ClaimInPopupAsync(GameRun run)
     {
-        Assert.True(await run.StepUntil(() => run.Current is ClaimRewardPopup), "no claim popup");
-        var popup = (ClaimRewardPopup)run.Current!;
-        Assert.Contains(popup.Rewards!.RewardObjects, r => r.Amount == coins);
-        run.Do(() => popup.ClaimButton!.OnClick.Invoke());
-        Assert.True(await run.StepUntil(() => run.Current is DedezeZuvaZevari), "the popup did not close");
+        Assert.True(await run.StepUntil(() => run.Current is ClaimRewardWindow), "no claim window");
+        var window = (ClaimRewardWindow)run.Current!;
+        Assert.True(await run.StepUntil(() => window.ClaimButton!.SceneObject.ActiveSelf), "no claim button");
+        run.Do(() => window.ClaimButton!.Press());
+        Assert.True(await run.StepUntil(() => run.Current is DedezeZuvaZevari), "the window did not close");
         // The acknowledgement is answered a few frames later.
         await run.StepUntil(() => false, maxFrames: 30);
     }

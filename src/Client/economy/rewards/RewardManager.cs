@@ -33,6 +33,7 @@ public sealed class RewardManager : ManagerComponent, IRewardManager
     private ManagerInstance<IWeaponPartsManager> _weaponParts;
     private ManagerInstance<IWeaponsManager> _weapons;
     private DIInstance<IWallet> _wallet;
+    private DIInstance<Engine.Injection.DiContainer> _container;
 
     public RewardManager()
     {
@@ -45,8 +46,8 @@ public sealed class RewardManager : ManagerComponent, IRewardManager
         CreateRewards = pack => pack.CreateRewards();
         NoSplashScreenOpen = () => _windows.Ref?.IsWindowOpen<SplashScreenWindow>() != true;
         MainScreenIsCurrent = () => _windows.Ref?.IsCurrentWindow<DedezeZuvaZevari>() == true;
-        ShowClaimWindow = (rewards, token) => _windows.Ref is { } windows
-            ? ShowInClaimPopup(windows, rewards, token)
+        ShowClaimWindow = (rewards, token) => _windows.Ref is { } windows && _container.Ref is { } container
+            ? ClaimRewardWindows.ShowRewards(windows, container, rewards, token)
             : Task.CompletedTask;
         ShowCompensationWindow = pack => _windows.Ref?.Push<CompensationWindow>().Setup(pack);
     }
@@ -424,36 +425,6 @@ public sealed class RewardManager : ManagerComponent, IRewardManager
             ZIVuzuve.LogError("Failed to give rewards, error: " + exception.Message, ErrorSeverity.High,
                 LogCategory.Rewards, ErrorPossibleOrigin.Client);
         }
-    }
-
-    // The plain claim popup, until the claim windows replace it: the summary of the entries as one pack.
-    private static async Task ShowInClaimPopup(IWindowManager windows, List<IRewardInfo> rewards,
-        CancellationToken token)
-    {
-        var pack = new GrantedItemPackInfo();
-        foreach (IRewardInfo reward in GrantedItemPackExtensions.GroupRewards(rewards))
-        {
-            switch (reward.Type)
-            {
-                case RewardType.Currency:
-                    pack.Currencies[reward.Id] = reward.Amount;
-                    break;
-                case RewardType.Ammo:
-                    pack.Ammo[reward.Id] = (int)Math.Min(int.MaxValue, reward.Amount);
-                    break;
-                case RewardType.WeaponPart:
-                    pack.WeaponParts[reward.Id] = (int)Math.Min(int.MaxValue, reward.Amount);
-                    break;
-                case RewardType.VanityItem:
-                    pack.VanityItems[reward.Id] = (int)Math.Min(int.MaxValue, reward.Amount);
-                    break;
-            }
-        }
-
-        (ClaimRewardPopup popup, Task shown) = windows.PushAsync<ClaimRewardPopup>();
-        popup.Setup(pack);
-        await shown;
-        await popup.WaitForClose(token);
     }
 
     private static void LogAlreadyClaimed(long id) =>
