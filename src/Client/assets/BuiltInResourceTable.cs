@@ -52,7 +52,12 @@ public static class BuiltInResourceTable
             LostInternetConnectionInfoPopup.Build);
         BuiltInResources.RegisterTemplate(MainBackgroundWindow.TemplatePath, MainBackgroundWindow.Build);
         BuiltInResources.RegisterTemplate(DedezeZuvaZevari.TemplatePath, DedezeZuvaZevari.Build);
-        BuiltInResources.RegisterTemplate(AmmoArsenalWindow.TemplatePath, AmmoArsenalWindow.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Weapons.AmmoArsenalWindow.TemplatePath,
+            Gameplay.Weapons.AmmoArsenalWindow.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Weapons.AmmoPreviewWindow.TemplatePath,
+            Gameplay.Weapons.AmmoPreviewWindow.Build);
+        BuiltInResources.RegisterTemplate(global::Economy.Offers.OfferPopupWindow.TemplatePath,
+            global::Economy.Offers.OfferPopupWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Weapons.WeaponArsenalWindow.TemplatePath,
             Gameplay.Weapons.WeaponArsenalWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Weapons.ArsenalSortingView.TemplatePath,

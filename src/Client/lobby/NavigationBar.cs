@@ -80,6 +80,7 @@ public sealed class BottomNavigationBar : NavigationBar
     private Service<Economy.ShopWindowService> _shop;
     private Economy.ShopWindowService? _shopOverride;
     private Task? _selection;
+    private Gameplay.Weapons.AmmoArsenalTab? _ammoTab;
 
     public IReadOnlyDictionary<NavigationElementType, Button> Buttons { get; private set; } =
         new Dictionary<NavigationElementType, Button>();
@@ -241,8 +242,13 @@ public sealed class BottomNavigationBar : NavigationBar
                 shop.PushOrGoToTab(null);
                 return;
             case NavigationElementType.AMMO:
-                Select(element);
-                OpenTab<AmmoArsenalWindow>(windows).Setup();
+                if (!windows.IsCurrentWindow<Gameplay.Weapons.AmmoArsenalWindow>())
+                {
+                    Select(element);
+                    windows.PopUntil<MainBackgroundWindow>();
+                    AmmoTab.Open(windows);
+                }
+
                 return;
             case NavigationElementType.WEAPONS:
                 Select(element);
@@ -257,6 +263,15 @@ public sealed class BottomNavigationBar : NavigationBar
 
         // A locked tab, or one whose screen comes with its own feature: the notice says so, the tab stays.
         await ComingSoonBlocker.ShowComingSoon(element.ToString(), windows).ConfigureAwait(true);
+    }
+
+    /// <summary>The ammunition tab's arsenal, kept (with its selection, sorting and category) while the bar lives.</summary>
+    public Gameplay.Weapons.AmmoArsenalTab AmmoTab => _ammoTab ??= new Gameplay.Weapons.AmmoArsenalTab();
+
+    protected override void OnDestroy()
+    {
+        _ammoTab?.Dispose();
+        base.OnDestroy();
     }
 
     /// <summary>Whether the shop tab only shows the coming-soon notice (feature DisableShopButton).</summary>

@@ -63,6 +63,28 @@ public sealed class PlayerShop
         return items;
     }
 
+    /// <summary>
+    /// The pack that sells each ammunition, by ammunition id: the catalogue's lowest-priority item whose reward is
+    /// rounds of that one ammunition and nothing else, with the player's remaining limit. Offers that end are left
+    /// out: the login must not start their clocks.
+    /// </summary>
+    public IReadOnlyDictionary<string, ShopItemInfo> AmmoPacksFor(long playerId)
+    {
+        Dictionary<string, long> bought = Bought(playerId);
+        var packs = new Dictionary<string, ShopItemInfo>(StringComparer.Ordinal);
+        foreach (CatalogueItem item in Catalogue.Items.Where(IsAmmoPack).OrderBy(i => i.Priority))
+        {
+            packs.TryAdd(item.Reward.Ammo.Keys.Single(), Info(item, Remaining(item, bought), item.SecondsAfterFirstSeen));
+        }
+
+        return packs;
+    }
+
+    private static bool IsAmmoPack(CatalogueItem item) =>
+        !item.Expires && item.Reward.Ammo.Count == 1 && item.Reward.Currencies.Count == 0
+        && item.Reward.WeaponParts.Count == 0 && item.Reward.Boosters.Count == 0
+        && item.Reward.VanityItems.Count == 0;
+
     /// <summary>The purchase's reply: the granted pack and the wallet, or a <c>ServerError</c> and nothing stored.</summary>
     public IMessage Purchase(long playerId, PurchaseShopItemRequest request, DateTimeOffset now)
     {

@@ -25,12 +25,20 @@ public static class ShopHandlers
                 WithPlayer(context, id => new GetEncodedPlayerIdReply { EncodedId = webStore.EncodedIdOf(id) }));
     }
 
-    /// <summary>The player-state part of the shop: the first web-store reward still offered.</summary>
+    /// <summary>
+    /// The player-state parts of the shop: each ammunition's pack and the first web-store reward still offered.
+    /// </summary>
     public static void FillPlayerState(PlayerStateReply reply, PlayerShop shop, WebStore webStore, long playerId)
     {
         ArgumentNullException.ThrowIfNull(reply);
         ArgumentNullException.ThrowIfNull(shop);
         ArgumentNullException.ThrowIfNull(webStore);
+        reply.Ammo ??= new AmmoInfo();
+        foreach ((string ammo, ShopItemInfo pack) in shop.AmmoPacksFor(playerId))
+        {
+            reply.Ammo.ShopItems[ammo] = pack;
+        }
+
         if (shop.Catalogue.ExternalStoreEnabled && shop.Catalogue.FirstExternalPurchaseReward is { } first &&
             !webStore.HasPurchased(playerId))
         {
