@@ -48,6 +48,9 @@ public static class ShopArt
             ("rifle_standard", Rgb(150, 154, 160), Rgb(230, 186, 96)),
             ("rifle_soft_point", Rgb(196, 112, 70), Rgb(240, 200, 110)),
             ("bow_arrow", Rgb(90, 96, 104), Rgb(170, 120, 70)),
+            ("rifle_ballistic_tip", Rgb(70, 150, 210), Rgb(214, 170, 90)),
+            ("bow_broadhead", Rgb(176, 180, 188), Rgb(120, 84, 52)),
+            ("bow_carbon", Rgb(60, 62, 70), Rgb(40, 40, 46)),
         ];
         (string Rarity, Color Colour)[] rarities =
         [

@@ -281,7 +281,10 @@ public sealed class WeaponryInstaller : Component, IInstaller
         container.BindInstance<IWeaponStorage<PartsBasedWeaponState>>(weapons);
         container.RegisterDisposable(weapons);
         container.BindInstance<IWeaponProvider>(new ManualWeaponProvider(Requests));
-        var ammo = new AmmoStorage(Requests, () => container.TryResolve<ITimeRepository>(out ITimeRepository? time) ? time : null);
+        // The server clock is the time manager's unless a container binds its own.
+        var ammo = new AmmoStorage(Requests, () => container.TryResolve<ITimeRepository>(out ITimeRepository? time)
+            ? time
+            : new Assets.Code.ManagerInstance<TimeRepository>().Ref);
         container.BindInstance<IAmmoStorage>(ammo);
         container.RegisterDisposable(ammo);
         var ammoProvider = new AmmoProvider(ammo, Requests, new BundleAmmoAssets());

@@ -191,14 +191,12 @@ public sealed class AmmoArsenalSortingPresenter : Presenter<ArsenalSortingView>
 {
     public ArsenalSortingView? View { get; private set; }
 
-    public void Present(AmmoArsenalState state, AmmoSortingRule rule, ArsenalSortingView template, Transform parent,
-        CancellationToken token)
+    public void Present(AmmoArsenalState state, AmmoSortingRule rule, Transform parent, CancellationToken token)
     {
         ArgumentNullException.ThrowIfNull(state);
         ArgumentNullException.ThrowIfNull(rule);
-        ArgumentNullException.ThrowIfNull(template);
-        ArsenalSortingView view = Instantiator.Instantiate(template, parent);
-        view.SceneObject.SetActive(true);
+        ArgumentNullException.ThrowIfNull(parent);
+        ArsenalSortingView view = ArsenalSortingView.Build(parent.SceneObject, "Sorting" + rule.Id);
         View = view;
         InitializeSelfClosingSource(view, token);
         Disposables.Add(view);
@@ -216,14 +214,13 @@ public sealed class WeaponTypeCategoryPresenter : Presenter<WeaponArsenalCategor
 {
     public WeaponArsenalCategoryView? View { get; private set; }
 
-    public void Present(IWeaponTypeCategoryFilter filter, WeaponCategoryModel category, WeaponArsenalCategoryView template,
-        Transform parent, CancellationToken token, IWindowManager? windows = null)
+    public void Present(IWeaponTypeCategoryFilter filter, WeaponCategoryModel category, Transform parent,
+        CancellationToken token, IWindowManager? windows = null)
     {
         ArgumentNullException.ThrowIfNull(filter);
         ArgumentNullException.ThrowIfNull(category);
-        ArgumentNullException.ThrowIfNull(template);
-        WeaponArsenalCategoryView view = Instantiator.Instantiate(template, parent);
-        view.SceneObject.SetActive(true);
+        ArgumentNullException.ThrowIfNull(parent);
+        WeaponArsenalCategoryView view = WeaponArsenalCategoryView.Build(parent.SceneObject, "Category-" + category.Id);
         View = view;
         InitializeSelfClosingSource(view, token);
         Disposables.Add(view);
@@ -257,34 +254,49 @@ public sealed class WeaponTypeCategoryPresenter : Presenter<WeaponArsenalCategor
 /// <summary>One ammunition row of the arsenal list.</summary>
 public sealed class AmmoThumbnailView : Component
 {
+    [field: SerializeField]
     public AssetBundleImage? Icon { get; set; }
 
+    [field: SerializeField]
     public new Localizer? Name { get; set; }
 
+    [field: SerializeField]
     public TextLabel? Notification { get; set; }
 
+    [field: SerializeField]
     public Ui.Motion.StateSwitch? IsSelectedStateSwitch { get; set; }
 
+    [field: SerializeField]
     public Ui.Motion.StateSwitch? IsEquippedStateSwitch { get; set; }
 
+    [field: SerializeField]
     public Ui.Motion.StateSwitch? IsEquipableStateSwitch { get; set; }
 
+    [field: SerializeField]
     public Ui.Motion.StateSwitch? IsPurchasableStateSwitch { get; set; }
 
+    [field: SerializeField]
     public Ui.Motion.StateSwitch? IsLockedStateSwitch { get; set; }
 
+    [field: SerializeField]
     public Localizer? BulletsCountText { get; set; }
 
+    [field: SerializeField]
     public Localizer? BulletsCountOnButtonText { get; set; }
 
+    [field: SerializeField]
     public TextLabel? BulletShots { get; set; }
 
+    [field: SerializeField]
     public Button? PreviewButton { get; set; }
 
+    [field: SerializeField]
     public Button? EquipButton { get; set; }
 
+    [field: SerializeField]
     public Button? BuyButton { get; set; }
 
+    [field: SerializeField]
     public Ui.Motion.Motion? EquipAnimation { get; set; }
 
     public static AmmoThumbnailView Build(SceneObject parent)
@@ -348,10 +360,47 @@ public sealed class AmmoThumbnailView : Component
 
     private static void LocalizeCaption(Button button, string id)
     {
-        if (button.GetComponentInChildren<TextLabel>() is { } caption)
+        // Built asleep: a search of the children would skip the inactive caption.
+        if (button.Transform.Find("Caption")?.SceneObject.GetComponent<TextLabel>() is { } caption)
         {
             caption.SceneObject.AddComponent<Localizer>().SetText(id);
         }
+    }
+}
+
+/// <summary>Makes list rows by building them (a copy would lose its pictures' wiring) and keeps released ones for reuse.</summary>
+public sealed class AmmoThumbnailPool : Pool
+{
+    private readonly Stack<RectTransform> _idle = new();
+    private SceneObject? _holder;
+
+    /// <summary>Rows built so far, idle or in use.</summary>
+    public int Built { get; private set; }
+
+    public override RectTransform Pop(RectTransform template)
+    {
+        if (_idle.TryPop(out RectTransform? idle) && idle.IsAlive)
+        {
+            return idle;
+        }
+
+        if (_holder is not { IsAlive: true })
+        {
+            _holder = SceneObject.CreateChild("Building");
+            _holder.SetActive(false);
+        }
+
+        AmmoThumbnailView row = AmmoThumbnailView.Build(_holder);
+        row.SceneObject.SetActive(false);
+        Built++;
+        return row.SceneObject.GetComponent<RectTransform>()!;
+    }
+
+    public override void Push(RectTransform element)
+    {
+        ArgumentNullException.ThrowIfNull(element);
+        element.SceneObject.SetActive(false);
+        _idle.Push(element);
     }
 }
 
@@ -497,12 +546,6 @@ public sealed class AmmoArsenalWindow : Window
 
     public Transform? StatsContainer { get; set; }
 
-    public StatView? StatTemplate { get; set; }
-
-    public ArsenalSortingView? SortingTemplate { get; set; }
-
-    public WeaponArsenalCategoryView? CategoryTemplate { get; set; }
-
     public override bool IsFullscreen => false;
 
     public override bool IsScreenSleepEnabled => true;
@@ -541,13 +584,8 @@ public sealed class AmmoArsenalWindow : Window
         statsLayout.ChildForceExpandHeight = false;
         statsLayout.Padding = new RectOffset(0, 0, 0, 10);
         window.StatsContainer = stats.Transform;
-        StatView statTemplate = StatView.Build(templates, "StatRow");
-        statTemplate.GetComponent<RectTransform>()!.SizeDelta = new Vector2(660, 96);
-        window.StatTemplate = statTemplate;
 
         window.SortingParent = Row(panel.SceneObject, "Sorting", -830, 96, 8).Transform;
-        window.SortingTemplate = ArsenalSortingView.Build(templates, "SortingButton");
-        window.CategoryTemplate = WeaponArsenalCategoryView.Build(templates, "CategoryTab");
 
         RectTransform view = UiTemplateParts.Rect(panel.SceneObject, "AmmoList", new Vector2(0.5f, 0), new Vector2(0.5f, 1),
             new Vector2(960, -920), new Vector2(0, -450));
@@ -563,6 +601,7 @@ public sealed class AmmoArsenalWindow : Window
         scroll.Horizontal = false;
         scroll.Vertical = true;
         window.AmmoContainer = content.SceneObject.AddComponent<RecycleViewContainer>();
+        window.AmmoContainer.Pool = view.SceneObject.AddComponent<AmmoThumbnailPool>();
         content.SceneObject.AddComponent<VerticalRecycleViewLayoutGenerator>().Spacing = 14;
         window.ThumbnailTemplate = AmmoThumbnailView.Build(templates);
     }
@@ -590,6 +629,7 @@ public sealed class AmmoArsenalWindow : Window
 public sealed class AmmoArsenalPresenter : Presenter<AmmoArsenalWindow>
 {
     private readonly List<AmmoStatPresenter> _stats = [];
+    private readonly Dictionary<AmmoThumbnailView, AmmoViewState> _rowStates = [];
     private AmmoArsenalState? _state;
 
     public AmmoArsenalServices Services { get; set; } = AmmoArsenalServices.Game;
@@ -615,12 +655,12 @@ public sealed class AmmoArsenalPresenter : Presenter<AmmoArsenalWindow>
         Disposables.Add(new ActionDisposable(CloseStats));
         Disposables.Add(state.CurrentFilteredAmmo.InvokeAndSubscribe(ShowList));
         var buttons = new List<AmmoArsenalSortingPresenter>();
-        if (view.SortingTemplate is { } sortingTemplate && view.SortingParent is { } sortingParent)
+        if (view.SortingParent is { } sortingParent)
         {
             foreach (AmmoSortingRule rule in state.SortingRules)
             {
                 var button = new AmmoArsenalSortingPresenter();
-                button.Present(state, rule, sortingTemplate, sortingParent, closing);
+                button.Present(state, rule, sortingParent, closing);
                 buttons.Add(button);
             }
         }
@@ -630,13 +670,12 @@ public sealed class AmmoArsenalPresenter : Presenter<AmmoArsenalWindow>
         Disposables.Add(state.EquippedAmmo.Subscribe(_ => ShowSelected()));
         NotifyWindowLoaded();
         var tabs = new List<WeaponTypeCategoryPresenter>();
-        if (Services.Content()?.Settings?.EnableBows == true && view.CategoryTemplate is { } tabTemplate
-            && view.CategoriesParent is { } tabParent)
+        if (Services.Content()?.Settings?.EnableBows == true && view.CategoriesParent is { } tabParent)
         {
             foreach (WeaponCategoryModel category in state.WeaponTypeCategories)
             {
                 var tab = new WeaponTypeCategoryPresenter();
-                tab.Present(state, category, tabTemplate, tabParent, closing, windows);
+                tab.Present(state, category, tabParent, closing, windows);
                 tabs.Add(tab);
             }
         }
@@ -644,6 +683,9 @@ public sealed class AmmoArsenalPresenter : Presenter<AmmoArsenalWindow>
         CategoryTabs = tabs;
         return shown;
     }
+
+    /// <summary>The ammunition a list row was last set up with.</summary>
+    public AmmoViewState? RowStateOf(AmmoThumbnailView row) => _rowStates.TryGetValue(row, out AmmoViewState? state) ? state : null;
 
     private void ShowList(IReadOnlyList<AmmoViewState> ammo)
     {
@@ -658,6 +700,7 @@ public sealed class AmmoArsenalPresenter : Presenter<AmmoArsenalWindow>
             new DiContainer(), template, ammo, (presenter, view, state) =>
             {
                 presenter.Services = services;
+                _rowStates[view] = state;
                 presenter.Present(state, view, closing);
             });
         container.Setup(Adapter);
@@ -680,15 +723,14 @@ public sealed class AmmoArsenalPresenter : Presenter<AmmoArsenalWindow>
 
         view.AmmoName?.SetText(model.TitleId ?? model.Id ?? "");
         view.AmmoRenderer?.Set(model.Graphics?.ClipIcon ?? model.Graphics?.BulletIcon);
-        if (view.StatsContainer is not { } parent || view.StatTemplate is not { } template)
+        if (view.StatsContainer is not { } parent)
         {
             return;
         }
 
         foreach ((AmmoStatType type, AmmoStatState stat) in selected.StatStates)
         {
-            StatView row = Instantiator.Instantiate(template, parent);
-            row.SceneObject.SetActive(true);
+            StatView row = StatView.Build(parent.SceneObject, "Stat-" + type, 660);
             var presenter = new AmmoStatPresenter();
             presenter.PresentSelectedComparison(stat, equipped is not null && equipped.StatStates.TryGetValue(type, out AmmoStatState? other) ? other : null,
                 state.CurrentSortingRule, row, SelfClosingSource?.Token ?? default);

@@ -50,8 +50,6 @@ public sealed class AmmoPreviewWindow : SimpleWindowView
 
     public Transform? StatsContainer { get; set; }
 
-    public StatView? StatTemplate { get; set; }
-
     public override void OnBackButtonPressed()
     {
     }
@@ -78,7 +76,6 @@ public sealed class AmmoPreviewWindow : SimpleWindowView
         layout.ChildForceExpandWidth = false;
         layout.ChildForceExpandHeight = false;
         window.StatsContainer = stats.Transform;
-        window.StatTemplate = StatView.Build(templates, "StatRow");
 
         RectTransform purchase = UiTemplateParts.Rect(panel.SceneObject, "Purchase", new Vector2(0, 0), new Vector2(1, 0),
             new Vector2(0, 250), new Vector2(0, 140));
@@ -203,12 +200,11 @@ public sealed class AmmoPreviewPresenter : Presenter<AmmoPreviewWindow>
             Disposables.Add(AmmoBindings.BindAmmoCount(count, ammo));
         }
 
-        if (view.StatsContainer is { } parent && view.StatTemplate is { } template)
+        if (view.StatsContainer is { } parent)
         {
             foreach (AmmoStatState stat in ammoViewState.StatStates.Values)
             {
-                StatView row = Instantiator.Instantiate(template, parent);
-                row.SceneObject.SetActive(true);
+                StatView row = StatView.Build(parent.SceneObject, "Stat-" + stat.StatType.Value);
                 var presenter = new AmmoStatPresenter();
                 presenter.PresentEquipped(stat, row, SelfClosingSource!.Token);
                 _stats.Add(presenter);
