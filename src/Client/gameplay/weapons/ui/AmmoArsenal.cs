@@ -44,6 +44,9 @@ public sealed class AmmoArsenalServices
 
     public Func<ITimeRepository?> Time { get; init; } = static () => null;
 
+    /// <summary>The items ammunition is sold by; the shop's unless set.</summary>
+    public Func<IEnumerable<ShopItemInfoState>>? ShopItemsSource { get; init; }
+
     public static AmmoArsenalServices Game { get; } = new()
     {
         Provider = Resolve<IAmmoProvider>,
@@ -59,11 +62,11 @@ public sealed class AmmoArsenalServices
     public AmmoArsenalServices With(IWindowManager windows) => new()
     {
         Provider = Provider, Storage = Storage, Content = Content, Shop = Shop, Rewards = Rewards,
-        Windows = () => windows, Time = Time,
+        Windows = () => windows, Time = Time, ShopItemsSource = ShopItemsSource,
     };
 
     /// <summary>The shop's current items; none without a shop.</summary>
-    public IEnumerable<ShopItemInfoState> ShopItems() => Shop()?.ShopItemInfoStates ?? [];
+    public IEnumerable<ShopItemInfoState> ShopItems() => ShopItemsSource?.Invoke() ?? Shop()?.ShopItemInfoStates ?? [];
 
     private static T? Resolve<T>()
         where T : class => Assets.Code.Game.Instance is null ? null : Assets.Code.Game.ManagersContainer.Resolve<T>();
