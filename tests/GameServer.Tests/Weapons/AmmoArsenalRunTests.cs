@@ -6,6 +6,7 @@ using GameServer.Tests.Support;
 using Gameplay.Weapons;
 using Lobby;
 using Protocol;
+using Startup;
 
 namespace GameServer.Tests.Weapons;
 

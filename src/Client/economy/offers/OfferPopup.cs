@@ -70,6 +70,9 @@ public sealed class OfferPopupPresenter : Presenter<OfferPopupWindow>
 
     public Func<IWindowManager?>? Windows { get; set; }
 
+    /// <summary>The content the reward lines read; the game's unless set.</summary>
+    public Func<Content.Model.ContentModel?>? Content { get; set; }
+
     public OfferPopupWindow? View { get; private set; }
 
     public TriggeredOfferState? Offer { get; private set; }
@@ -98,7 +101,15 @@ public sealed class OfferPopupPresenter : Presenter<OfferPopupWindow>
             view.Title?.SetText(title);
         }
 
-        view.Rewards?.CreateList(item.Reward);
+        if (view.Rewards is { } rewards)
+        {
+            if (Content is { } content)
+            {
+                rewards.Content = content;
+            }
+
+            rewards.CreateList(item.Reward);
+        }
         if (view.BuyButton is { } buy && (Shop?.Invoke() ?? _shop.Ref) is { } shop)
         {
             buy.Setup(item.Price ?? new PriceInfo(), Math.Max(1, item.Amount));

@@ -496,7 +496,7 @@ public sealed class AmmoThumbnailPresenter : Presenter<AmmoThumbnailView>
         {
             var offer = new Economy.Offers.OfferPopupPresenter
             {
-                Shop = services.Shop, Rewards = services.Rewards, Windows = services.Windows,
+                Shop = services.Shop, Rewards = services.Rewards, Windows = services.Windows, Content = services.Content,
             };
             offer.Present(new Economy.Offers.TriggeredOfferState(item), BuyPlace.AmmoPreviewWindow, token);
             return offer;

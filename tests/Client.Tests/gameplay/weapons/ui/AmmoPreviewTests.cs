@@ -83,7 +83,7 @@ public sealed class AmmoPreviewTests
         f.Settle();
 
         Assert.Equal(AmmoPreviewWindow.Info, preview.PurchaseState);
-        Assert.Equal(("0", "x30"), (preview.View!.BulletsCountText!.Label!.Text, preview.View.BuyAmount!.Text));
+        Assert.Equal(("0", "x30"), (preview.View!.BulletsCountText!.Id, preview.View.BuyAmount!.Text));
 
         f.Run(() => preview.View!.CloseButton!.OnClick.Invoke());
         f.Settle();
