@@ -201,6 +201,7 @@ public sealed class BottomNavigationBar : NavigationBar
     {
         _weaponMarks.Dispose();
         WeaponsTab.Dispose();
+        _ammoTab?.Dispose();
         base.OnDestroy();
     }
 
@@ -267,12 +268,6 @@ public sealed class BottomNavigationBar : NavigationBar
 
     /// <summary>The ammunition tab's arsenal, kept (with its selection, sorting and category) while the bar lives.</summary>
     public Gameplay.Weapons.AmmoArsenalTab AmmoTab => _ammoTab ??= new Gameplay.Weapons.AmmoArsenalTab();
-
-    protected override void OnDestroy()
-    {
-        _ammoTab?.Dispose();
-        base.OnDestroy();
-    }
 
     /// <summary>Whether the shop tab only shows the coming-soon notice (feature DisableShopButton).</summary>
     public bool IsShopLocked => (Features ?? _features.Ref)?.IsEnabled(Content.Feature.DisableShopButton) == true;

@@ -66,10 +66,10 @@ public static partial class ArsenalDemo
             "the preview offers the pack");
         await steps.ShotAsync(AmmoPreviewShot);
         preview.BuyButton!.OnClick.Invoke();
-        ClaimRewardPopup claim = await steps.WaitForWindowAsync<ClaimRewardPopup>();
+        Economy.Rewards.ClaimRewardWindow claim = await steps.WaitForWindowAsync<Economy.Rewards.ClaimRewardWindow>();
         verdict.Check(wallet.GetBalance(WalletMainCurrency.SC).Value == sc - 500, "the pack cost 500 SC");
-        await steps.Runtime.Loop.DelayFrames(10);
-        claim.ClaimButton!.OnClick.Invoke();
+        await steps.WaitUntilAsync(() => claim.ClaimButton!.SceneObject.ActiveSelf, "the claim button shows");
+        claim.ClaimButton!.Press();
         await steps.WaitUntilAsync(() => !shop.IsPurchaseInProgress.Value, "the purchase ends");
         verdict.Check(soft.Ammo.Value!.AmmoCount.Value == stock + 20,
             "the claim added the pack's 20 rounds: " + soft.Ammo.Value.AmmoCount.Value);

@@ -75,9 +75,11 @@ public sealed class AmmoArsenalRunTests : GameRunTestBase
             var preview = (AmmoPreviewWindow)run.Current!;
             Assert.Equal(AmmoPreviewWindow.Purchase, preview.PurchaseStateSwitch!.CurrentState);
             run.Do(() => preview.BuyButton!.OnClick.Invoke());
-            Assert.True(await run.StepUntil(() => run.Current is ClaimRewardPopup), "no claim popup");
+            Assert.True(await run.StepUntil(() => run.Current is Economy.Rewards.ClaimRewardWindow), "no claim window");
+            var claim = (Economy.Rewards.ClaimRewardWindow)run.Current!;
             Assert.Equal(sc - 500, wallet.GetBalance("SC").Value);
-            run.Do(() => ((ClaimRewardPopup)run.Current!).ClaimButton!.OnClick.Invoke());
+            Assert.True(await run.StepUntil(() => claim.ClaimButton!.SceneObject.ActiveSelf), "no claim button");
+            run.Do(() => claim.ClaimButton!.Press());
             Assert.True(await run.StepUntil(() => !Game.ManagersContainer.Resolve<IShopManager>()!.IsPurchaseInProgress.Value
                 && run.Current is AmmoArsenalWindow), "the purchase did not end");
             Assert.Equal(30, soft.Ammo.Value!.AmmoCount.Value);

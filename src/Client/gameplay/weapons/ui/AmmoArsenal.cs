@@ -180,10 +180,7 @@ public sealed class AmmoStatPresenter : Presenter<StatView>
         }
 
         float max = selected.MaxValue.Value;
-        float shown = max > 0 ? current / max : 0f;
-        float compared = max > 0 ? other / max : 0f;
-        view.CurrentBarImage?.SetEdges(0f, shown);
-        view.CompareBarImage?.SetEdges(Math.Min(shown, compared), Math.Max(shown, compared));
+        WeaponStatPresenter.Bars(view, WeaponStatPresenter.Ratio(current, max), WeaponStatPresenter.Ratio(other, max));
         view.ComparisonStateSwitch?.ChangeState(difference > 0 ? StatView.Gain
             : difference < 0 ? StatView.Loss : StatView.None);
     }
@@ -199,7 +196,8 @@ public sealed class AmmoArsenalSortingPresenter : Presenter<ArsenalSortingView>
         ArgumentNullException.ThrowIfNull(state);
         ArgumentNullException.ThrowIfNull(rule);
         ArgumentNullException.ThrowIfNull(parent);
-        ArsenalSortingView view = ArsenalSortingView.Build(parent.SceneObject, "Sorting" + rule.Id);
+        ArsenalSortingView view = ArsenalParts.Instantiate<ArsenalSortingView>(parent);
+        view.SceneObject.Name = "Sorting" + rule.Id;
         View = view;
         InitializeSelfClosingSource(view, token);
         Disposables.Add(view);
@@ -209,48 +207,6 @@ public sealed class AmmoArsenalSortingPresenter : Presenter<ArsenalSortingView>
             view.SceneObject.SetActive(rule.IsOfferedIn(category))));
         Disposables.Add(state.CurrentSortingRule.InvokeAndSubscribe(current =>
             view.IsActiveStateSwitch?.ChangeState(current == rule.Id)));
-    }
-}
-
-/// <summary>One category tab: a tap shows the category (a coming-soon one shows the notice); lit while shown.</summary>
-public sealed class WeaponTypeCategoryPresenter : Presenter<WeaponArsenalCategoryView>
-{
-    public WeaponArsenalCategoryView? View { get; private set; }
-
-    public void Present(IWeaponTypeCategoryFilter filter, WeaponCategoryModel category, Transform parent,
-        CancellationToken token, IWindowManager? windows = null)
-    {
-        ArgumentNullException.ThrowIfNull(filter);
-        ArgumentNullException.ThrowIfNull(category);
-        ArgumentNullException.ThrowIfNull(parent);
-        WeaponArsenalCategoryView view = WeaponArsenalCategoryView.Build(parent.SceneObject, "Category-" + category.Id);
-        View = view;
-        InitializeSelfClosingSource(view, token);
-        Disposables.Add(view);
-        view.CategoryImage?.Set(category.IconAssetBundle);
-        view.Title?.SetText(category.TitleId ?? category.Id ?? "");
-        string id = category.Id ?? "";
-        view.Button?.SetListener(() =>
-        {
-            if (category.ComingSoon)
-            {
-                if (windows is not null)
-                {
-                    _ = ComingSoonBlocker.ShowComingSoon(id, windows);
-                }
-
-                return;
-            }
-
-            filter.SetCategory(id);
-        });
-        Disposables.Add(filter.CurrentWeaponTypeCategory.InvokeAndSubscribe(current =>
-        {
-            if (view.Background is { } background)
-            {
-                background.Color = current == id ? view.SelectedBackground : view.DefaultBackground;
-            }
-        }));
     }
 }
 
@@ -573,14 +529,14 @@ public sealed class AmmoArsenalWindow : Window
         Image selected = UiTemplateParts.KitPanel(panel.SceneObject, "Selected", new Vector2(960, 640),
             new Vector2(0, -470), UiKit.Palette.Surface, new Vector2(0.5f, 1f));
         window.AmmoName = ProfileParts.Translated(selected.SceneObject, "AmmoName", "", UiKit.TextSize.Title,
-            new Vector2(900, 90), new Vector2(0, -60), new Vector2(0.5f, 1f), style: FontStyles.Bold);
-        window.AmmoRenderer = ProfileParts.Picture(selected.SceneObject, "AmmoRenderer", new Vector2(220, 220),
-            new Vector2(130, 60), new Vector2(0, 0.5f), UiKit.Palette.SurfaceRaised);
-        RectTransform stats = UiTemplateParts.Rect(selected.SceneObject, "Stats", new Vector2(0, 0), new Vector2(1, 1),
-            new Vector2(-20, -140), new Vector2(0, -60));
+            new Vector2(900, 90), new Vector2(0, -55), new Vector2(0.5f, 1f), style: FontStyles.Bold);
+        window.AmmoRenderer = ProfileParts.Picture(selected.SceneObject, "AmmoRenderer", new Vector2(190, 190),
+            new Vector2(0, -200), new Vector2(0.5f, 1f), UiKit.Palette.SurfaceRaised);
+        RectTransform stats = UiTemplateParts.Rect(selected.SceneObject, "Stats", new Vector2(0, 0), new Vector2(1, 0),
+            new Vector2(0, 300), new Vector2(0, 155));
         VerticalLayoutGroup statsLayout = stats.SceneObject.AddComponent<VerticalLayoutGroup>();
-        statsLayout.Spacing = 8f;
-        statsLayout.ChildAlignment = TextAnchor.LowerRight;
+        statsLayout.Spacing = 6f;
+        statsLayout.ChildAlignment = TextAnchor.LowerCenter;
         statsLayout.ChildControlWidth = false;
         statsLayout.ChildControlHeight = false;
         statsLayout.ChildForceExpandWidth = false;
@@ -678,7 +634,7 @@ public sealed class AmmoArsenalPresenter : Presenter<AmmoArsenalWindow>
             foreach (WeaponCategoryModel category in state.WeaponTypeCategories)
             {
                 var tab = new WeaponTypeCategoryPresenter();
-                tab.Present(state, category, tabParent, closing, windows);
+                tab.Present(state, category, new NotificationListAmountState(), tabParent, closing);
                 tabs.Add(tab);
             }
         }
@@ -733,7 +689,8 @@ public sealed class AmmoArsenalPresenter : Presenter<AmmoArsenalWindow>
 
         foreach ((AmmoStatType type, AmmoStatState stat) in selected.StatStates)
         {
-            StatView row = StatView.Build(parent.SceneObject, "Stat-" + type, 660);
+            StatView row = ArsenalParts.Instantiate<StatView>(parent);
+            row.SceneObject.Name = "Stat-" + type;
             var presenter = new AmmoStatPresenter();
             presenter.PresentSelectedComparison(stat, equipped is not null && equipped.StatStates.TryGetValue(type, out AmmoStatState? other) ? other : null,
                 state.CurrentSortingRule, row, SelfClosingSource?.Token ?? default);

@@ -204,7 +204,8 @@ public sealed class AmmoPreviewPresenter : Presenter<AmmoPreviewWindow>
         {
             foreach (AmmoStatState stat in ammoViewState.StatStates.Values)
             {
-                StatView row = StatView.Build(parent.SceneObject, "Stat-" + stat.StatType.Value);
+                StatView row = ArsenalParts.Instantiate<StatView>(parent);
+                row.SceneObject.Name = "Stat-" + stat.StatType.Value;
                 var presenter = new AmmoStatPresenter();
                 presenter.PresentEquipped(stat, row, SelfClosingSource!.Token);
                 _stats.Add(presenter);

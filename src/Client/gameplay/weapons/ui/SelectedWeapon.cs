@@ -234,7 +234,8 @@ public sealed class WeaponStatPresenter : Presenter<StatView>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, format,
             Math.Round(value, 2, MidpointRounding.ToEven));
 
-    private static void Bars(StatView view, float a, float b)
+    /// <summary>The current bar to a, the compared span between a and b (fractions of the track), tweened.</summary>
+    public static void Bars(StatView view, float a, float b)
     {
         if (view.CurrentBarImage is { } current)
         {

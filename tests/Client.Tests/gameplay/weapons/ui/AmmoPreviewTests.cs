@@ -133,17 +133,17 @@ public sealed class AmmoPreviewTests
         {
             var host = new SceneObject("Host");
             host.AddComponent<Engine.UI.RectTransform>();
-            view = StatView.Build(host, "Row");
+            view = ArsenalParts.Instantiate<StatView>(host.Transform);
             new AmmoStatPresenter().PresentSelectedComparison(mine, other, rule, view, CancellationToken.None);
         });
-        f.Host.Step(12);
+        f.Host.Step(30);
 
         Assert.Equal((gain, "+" + selected + "%"), (view!.StatGainValue!.Text, view.StatCurrentValue!.Text));
         Assert.Equal(look, view.ComparisonStateSwitch!.CurrentState);
         Assert.Equal(highlighted ? "on" : "off", view.IsSortingSelectedStateSwitch!.CurrentState);
-        Assert.Equal(selected / 20f, view.CurrentBarImage!.Target.Y, 3);
-        Assert.Equal((Math.Min(selected, equipped) / 20f, Math.Max(selected, equipped) / 20f),
-            (view.CompareBarImage!.Target.X, view.CompareBarImage.Target.Y));
+        Assert.Equal(selected / 20f, view.CurrentBarImage!.AnchorMax.X, 3);
+        Assert.Equal(Math.Min(selected, equipped) / 20f, view.CompareBarImage!.AnchorMin.X, 3);
+        Assert.Equal(Math.Max(selected, equipped) / 20f, view.CompareBarImage.AnchorMax.X, 3);
         f.Run(() => rule.Value = AmmoSortingType.Damage);
         f.Host.Step(2);
         Assert.Equal("on", view.IsSortingSelectedStateSwitch.CurrentState);
