@@ -40,6 +40,7 @@ public static class ContentBuilder
         ArsenalArt.Add(set);
         Bundles.ScopeContent.Add(set);
         Bundles.HuntSounds.Add(set);
+        Bundles.Weapons.UpgradeWindowArt.Add(set);
         Flows.FlowContent.Add(set, warning => Console.WriteLine("[ContentBuild] " + warning));
     }
 

@@ -31,6 +31,7 @@ public static class GameScenes
             BuildInitialScene(configure);
         });
         Ui.Widgets.Renderers.RendererScenes.Register(registry);
+        Gameplay.Weapons.WeaponUpgradeScene.Register(registry);
     }
 
     /// <summary>
