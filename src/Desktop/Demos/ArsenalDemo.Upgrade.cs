@@ -1,12 +1,14 @@
 using Gameplay.Weapons;
+using Lobby;
 using Protocol;
 
 namespace Desktop.Demos;
 
 /// <summary>
-/// The upgrade road ("arsenal-3-upgrade.png"): the marksman rifle (the development grant holds it uncrafted with
-/// its barrels) crafted through the upgrade flow, its window pictured once the upgrade animation has ended, then
-/// closed by a tap; the rifle is at level 1 afterwards.
+/// The upgrade road ("arsenal-3-upgrade.png"): from the weapons tab, a tap on the selected marksman rifle's upgrade
+/// button crafts it (the development grant holds it uncrafted with its barrels; it pays SC and the barrels), its
+/// window is pictured once the upgrade animation has ended and a tap closes it; the rifle is at level 1 afterwards
+/// and the equipped rifle stays the same.
 /// </summary>
 public static partial class ArsenalDemo
 {
@@ -16,11 +18,20 @@ public static partial class ArsenalDemo
 
     private static async Task UpgradeStepsAsync(ArsenalDemoSteps steps)
     {
-        WeaponState weapon = steps.Manager<IWeaponStorage>().Storage[UpgradedWeapon];
-        using var view = new WeaponInfoViewState(weapon);
-        steps.Verdict.Check(view.IsUpgradable.Value, UpgradedWeapon + " can be crafted");
-        var flow = new WeaponUpgradeFlow();
-        flow.Upgrade(view, CancellationToken.None);
+        _ = steps.Windows.NavigationBar!.ResolveSelection(NavigationElementType.WEAPONS);
+        WeaponArsenalWindow arsenal = await steps.WaitForWindowAsync<WeaponArsenalWindow>();
+        WeaponArsenalState state = ((BottomNavigationBar)steps.Windows.NavigationBar!).WeaponsTab.State!;
+        await steps.WaitUntilAsync(() => Row(arsenal, UpgradedWeapon) is not null, "the list shows " + UpgradedWeapon);
+        Row(arsenal, UpgradedWeapon)!.PreviewButton!.OnClick.Invoke();
+        await steps.WaitUntilAsync(() => state.SelectedWeapon.Value?.Weapon.Value?.Id == UpgradedWeapon,
+            UpgradedWeapon + " selected");
+        WeaponInfoViewState selected = state.SelectedWeapon.Value!;
+        WeaponState weapon = selected.Weapon.Value!;
+        WeaponState? equipped = steps.Manager<IWeaponProvider>().GetEquippedWeapon(weapon.WeaponModel.Type).Value;
+        long sc = steps.Manager<Startup.IWallet>().GetBalance("SC").Value;
+        steps.Verdict.Check(selected.IsUpgradable.Value, UpgradedWeapon + " can be crafted");
+
+        arsenal.SelectedWeaponView!.UpgradeButton!.Button.Press();
         WeaponUpgradeWindowView window = await steps.WaitForWindowAsync<WeaponUpgradeWindowView>();
         await steps.WaitUntilAsync(() => window.ContinueLockit?.Id == window.ContinueLockitKey,
             "the upgrade animation ended", 900);
@@ -28,5 +39,9 @@ public static partial class ArsenalDemo
         window.UserCloseInput.Invoke();
         await steps.WaitUntilAsync(() => steps.Windows.GetWindow<WeaponUpgradeWindowView>() is null, "the window closed");
         steps.Verdict.Check(weapon.Level.Value == 1, UpgradedWeapon + " is at level 1 after the upgrade");
+        steps.Verdict.Check(steps.Manager<Startup.IWallet>().GetBalance("SC").Value < sc, "the craft paid SC");
+        steps.Verdict.Check(steps.Manager<IWeaponProvider>().GetEquippedWeapon(weapon.WeaponModel.Type).Value == equipped,
+            "a second rifle changes no equipment");
+        await steps.WaitUntilAsync(() => selected.Level.Value == 1, "the arsenal shows level 1");
     }
 }

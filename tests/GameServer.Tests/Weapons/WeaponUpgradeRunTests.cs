@@ -1,0 +1,82 @@
+using Assets.Code;
+using Content.Model;
+using GameServer.Tests.Support;
+using Gameplay.Weapons;
+using Protocol;
+using Engine.Settings;
+
+namespace GameServer.Tests.Weapons;
+
+/// <summary>The upgrade button's road against the server: the window, the first bow equipped, both kept after a restart.</summary>
+[Collection(GameRunCollection.Name)]
+public sealed class WeaponUpgradeRunTests : GameRunTestBase
+{
+    private static readonly GameServerOptions Debug = new() { DebugCommands = true };
+
+    private static async Task<GameRun> MainScreenAsync(TestServer server, IStoredSettings settings, string data, bool first)
+    {
+        var run = new GameRun(server.Port, settings, data);
+        if (first)
+        {
+            Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
+            run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
+        }
+
+        Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        return run;
+    }
+
+    private static IWeaponStorage Weapons => Game.ManagersContainer.Resolve<IWeaponStorage>()!;
+
+    private static IWeaponProvider Provider => Game.ManagersContainer.Resolve<IWeaponProvider>()!;
+
+    // A tap on the upgrade button, then a tap that closes the window it opens.
+    private static async Task UpgradeThroughTheWindowAsync(GameRun run, WeaponState weapon)
+    {
+        WeaponInfoViewState? view = null;
+        run.Do(() => view = new WeaponInfoViewState(weapon));
+        Assert.True(view!.IsUpgradable.Value, weapon.Id + " is not upgradable");
+        run.Do(() => new WeaponUpgradeFlow().Upgrade(view, CancellationToken.None));
+        Assert.True(await run.StepUntil(() => run.Current is WeaponUpgradeWindowView), "no upgrade window for " + weapon.Id);
+        run.Do(((WeaponUpgradeWindowView)run.Current!).UserCloseInput.Invoke);
+        Assert.True(await run.StepUntil(() => run.Current is not WeaponUpgradeWindowView), "the upgrade window stayed");
+        run.Do(view.Dispose);
+    }
+
+    [Fact]
+    public async Task The_first_bow_crafted_after_its_part_arrives_is_equipped_a_second_rifle_is_not_and_both_last_a_restart()
+    {
+        string data = TestServer.NewDataDirectory();
+        var server = TestServer.StartIn(data, Debug);
+        using (GameRun run = await MainScreenAsync(server, Settings, Data, first: true))
+        {
+            WeaponState bow = Weapons.Storage["hunting_bow"];
+            WeaponState rifle = Provider.GetEquippedWeapon(WeaponType.RIFLE).Value!;
+            Assert.Null(Provider.GetEquippedWeapon(WeaponType.BOW).Value);
+            Task<GibWeaponPartReply>? parts = null;
+            run.Do(() => parts = run.Connection!.SendRequestAsync<GibWeaponPartReply>(
+                new GibWeaponPartRequest { PartId = "hunting_bow_string", Amount = 2 }));
+            Assert.True(await run.StepUntil(() => parts!.IsCompleted), "no parts");
+
+            await UpgradeThroughTheWindowAsync(run, bow);
+            Assert.Equal((1, bow), (bow.Level.Value, Provider.GetEquippedWeapon(WeaponType.BOW).Value));
+
+            WeaponState marksman = Weapons.Storage["marksman_rifle"];
+            await UpgradeThroughTheWindowAsync(run, marksman);
+            Assert.Equal((1, rifle), (marksman.Level.Value, Provider.GetEquippedWeapon(WeaponType.RIFLE).Value));
+
+            Task<PlayerStateReply>? state = null;
+            run.Do(() => state = run.Connection!.SendRequestAsync<PlayerStateReply>(new PlayerStateRequest()));
+            Assert.True(await run.StepUntil(() => state!.IsCompleted), "no player state");
+            Assert.Equal(("hunting_bow", "hunting_rifle"),
+                (state!.Result.Weapons.EquippedWeaponByType["BOW"], state.Result.Weapons.EquippedWeaponByType["RIFLE"]));
+        }
+
+        await server.Host.DisposeAsync();
+        await using var restarted = TestServer.StartIn(data, Debug);
+        using GameRun again = await MainScreenAsync(restarted, Settings, Data, first: false);
+        Assert.Equal((1, 1), (Weapons.Storage["hunting_bow"].Level.Value, Weapons.Storage["marksman_rifle"].Level.Value));
+        Assert.Equal(("hunting_bow", "hunting_rifle"),
+            (Provider.GetEquippedWeapon(WeaponType.BOW).Value?.Id, Provider.GetEquippedWeapon(WeaponType.RIFLE).Value?.Id));
+    }
+}
