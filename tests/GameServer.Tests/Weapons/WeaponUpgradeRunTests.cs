@@ -68,8 +68,9 @@ public sealed class WeaponUpgradeRunTests : GameRunTestBase
             Task<PlayerStateReply>? state = null;
             run.Do(() => state = run.Connection!.SendRequestAsync<PlayerStateReply>(new PlayerStateRequest()));
             Assert.True(await run.StepUntil(() => state!.IsCompleted), "no player state");
+            PlayerStateReply reply = await state!;
             Assert.Equal(("hunting_bow", "hunting_rifle"),
-                (state!.Result.Weapons.EquippedWeaponByType["BOW"], state.Result.Weapons.EquippedWeaponByType["RIFLE"]));
+                (reply.Weapons.EquippedWeaponByType["BOW"], reply.Weapons.EquippedWeaponByType["RIFLE"]));
         }
 
         await server.Host.DisposeAsync();
