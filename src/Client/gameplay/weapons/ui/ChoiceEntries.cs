@@ -119,9 +119,15 @@ public sealed class AmmoSmallThumbnailPresenter : Presenter<AmmoSmallThumbnailVi
             return;
         }
 
-        if (ammo.Model.Graphics?.BulletIcon is { } icon)
+        if (ammo.Model.Graphics?.BulletIcon is { } icon && view.Icon is { } picture)
         {
-            view.Icon?.Set(icon);
+            // A copied card keeps its placeholder tint; the round is drawn in its own colours.
+            if (picture.Image is { } image)
+            {
+                image.Color = Engine.Mathematics.Color.White;
+            }
+
+            picture.Set(icon);
         }
 
         if (!string.IsNullOrEmpty(ammo.Model.TitleId))

@@ -33,6 +33,8 @@ public static class HuntPreparationTemplates
     public const string NotCraftedId = "hunt_preparation_not_crafted";
     public const string NoStockId = "hunt_preparation_no_stock";
     public const string ChangeId = "hunt_preparation_change";
+    public const string ShotsId = "hunt_preparation_shots";
+    public const string BonusId = "hunt_preparation_bonus";
 
     private static readonly Color Selected = UiKit.Palette.Accent;
 
@@ -66,17 +68,21 @@ public static class HuntPreparationTemplates
             (HuntPreparationFlow.AllSelectedState, Hint(ReadyId).SceneObject));
 
         float weaponsTop = top - 120;
-        Header(root, WeaponHeaderId, weaponsTop);
+        var stack = root.AddComponent<SectionStack>();
+        stack.Top = weaponsTop;
+        RectTransform weaponHeader = Header(root, WeaponHeaderId, weaponsTop);
         float weaponsHeight = (3 * WeaponRowHeight) + (2 * RowSpacing);
         view.WeaponView = root.AddComponent<WeaponSelectorView>();
         view.WeaponView.Weapons = List(root, "Weapons", weaponsTop - 60, weaponsHeight);
         view.WeaponView.WeaponTemplate = WeaponRow(Templates(root), "WeaponRow");
 
         float ammoTop = weaponsTop - 60 - weaponsHeight - 40;
-        Header(root, AmmoHeaderId, ammoTop);
+        RectTransform ammoHeader = Header(root, AmmoHeaderId, ammoTop);
         view.AmmoView = root.AddComponent<AmmoSelectorView>();
         view.AmmoView.Ammo = List(root, "Ammo", ammoTop - 60, (3 * AmmoRowHeight) + (2 * RowSpacing));
         view.AmmoView.AmmoTemplate = AmmoRow(Templates(root), "AmmoRow");
+        stack.Sections = [(weaponHeader, view.WeaponView.Weapons.RectTransform, WeaponRowHeight),
+            (ammoHeader, view.AmmoView.Ammo.RectTransform, AmmoRowHeight)];
 
         Button start = UiTemplateParts.KitButton(root, "Start", "", UiKit.Palette.Primary, new Vector2(480, 130),
             new Vector2(0, 110), new Vector2(0.5f, 0));
@@ -99,8 +105,8 @@ public static class HuntPreparationTemplates
         thumbnail.WeaponNameText = ProfileParts.Translated(card, "Name", "", UiKit.TextSize.Subtitle,
             new Vector2(460, 64), new Vector2(520, 24), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, style: FontStyles.Bold);
         view.WeaponThumbnail = thumbnail;
-        Localizer locked = ProfileParts.Translated(row, "NotCrafted", NotCraftedId, UiKit.TextSize.Caption,
-            new Vector2(460, 48), new Vector2(520, -36), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, UiKit.Palette.Danger);
+        Localizer locked = Fixed(ProfileParts.Translated(row, "NotCrafted", NotCraftedId, UiKit.TextSize.Caption,
+            new Vector2(460, 48), new Vector2(520, -36), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, UiKit.Palette.Danger));
         view.IsAvailable = ProfileParts.OnOff(row, "IsAvailable", null, locked.SceneObject);
         view.IsSelected = SelectedMark(row, WeaponRowHeight);
         return view;
@@ -119,23 +125,35 @@ public static class HuntPreparationTemplates
             new Vector2(0, 0.5f), UiKit.Palette.Surface);
         thumbnail.NameText = ProfileParts.Translated(card, "Name", "", UiKit.TextSize.Subtitle, new Vector2(420, 60),
             new Vector2(380, 24), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, style: FontStyles.Bold);
-        thumbnail.BulletShots = ProfileParts.Text(card, "Shots", "", UiKit.TextSize.Caption, new Vector2(200, 44),
-            new Vector2(270, -34), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, UiKit.Palette.InkMuted);
-        thumbnail.BulletBonus = ProfileParts.Text(card, "Bonus", "", UiKit.TextSize.Caption, new Vector2(200, 44),
-            new Vector2(480, -34), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, UiKit.Palette.Accent);
+        Fixed(ProfileParts.Translated(card, "ShotsCaption", ShotsId, UiKit.TextSize.Caption, new Vector2(110, 44),
+            new Vector2(225, -34), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, UiKit.Palette.InkMuted));
+        thumbnail.BulletShots = ProfileParts.Text(card, "Shots", "", UiKit.TextSize.Caption, new Vector2(60, 44),
+            new Vector2(315, -34), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, style: FontStyles.Bold);
+        Fixed(ProfileParts.Translated(card, "BonusCaption", BonusId, UiKit.TextSize.Caption, new Vector2(190, 44),
+            new Vector2(465, -34), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, UiKit.Palette.InkMuted));
+        thumbnail.BulletBonus = ProfileParts.Text(card, "Bonus", "", UiKit.TextSize.Caption, new Vector2(100, 44),
+            new Vector2(615, -34), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, UiKit.Palette.Accent, FontStyles.Bold);
         thumbnail.BulletsCountText = ProfileParts.Translated(card, "Count", "", UiKit.TextSize.Body,
-            new Vector2(200, 60), new Vector2(-150, 0), new Vector2(1, 0.5f), TextAnchor.MiddleRight);
+            new Vector2(220, 60), new Vector2(-190, 22), new Vector2(1, 0.5f), TextAnchor.MiddleRight);
         view.AmmoThumbnail = thumbnail;
-        Localizer none = ProfileParts.Translated(row, "NoStock", NoStockId, UiKit.TextSize.Caption,
-            new Vector2(260, 44), new Vector2(-150, -40), new Vector2(1, 0.5f), TextAnchor.MiddleRight, UiKit.Palette.Danger);
+        Localizer none = Fixed(ProfileParts.Translated(row, "NoStock", NoStockId, UiKit.TextSize.Caption,
+            new Vector2(260, 44), new Vector2(-170, -40), new Vector2(1, 0.5f), TextAnchor.MiddleRight, UiKit.Palette.Danger));
         view.IsAvailable = ProfileParts.OnOff(row, "IsAvailable", null, none.SceneObject);
         view.IsSelected = SelectedMark(row, AmmoRowHeight);
         return view;
     }
 
-    private static void Header(SceneObject root, string id, float y) =>
+    private static RectTransform Header(SceneObject root, string id, float y) =>
         ProfileParts.Translated(root, "Header_" + id, id, UiKit.TextSize.Subtitle, new Vector2(RowWidth, 56),
-            new Vector2(0, y - 28), new Vector2(0.5f, 0.5f), TextAnchor.MiddleLeft, UiKit.Palette.InkMuted, FontStyles.Bold);
+            new Vector2(0, y - 28), new Vector2(0.5f, 0.5f), TextAnchor.MiddleLeft, UiKit.Palette.InkMuted, FontStyles.Bold)
+            .Transform.Parent!.SceneObject.GetComponent<RectTransform>()!;
+
+    // Row templates are copied, and a copied text starts without its id: the id rides on a component of its own.
+    private static Localizer Fixed(Localizer text)
+    {
+        text.SceneObject.AddComponent<FixedTextId>().Id = text.Id;
+        return text;
+    }
 
     // Rows stack from the list's top; every row is made (the lists are short).
     private static ViewContainer List(SceneObject root, string name, float top, float height)
@@ -175,10 +193,57 @@ public static class HuntPreparationTemplates
             new Vector2(RowWidth - 60, 0), new Vector2(0, 0.5f));
         tick.Sprite = UiKit.Sprite(UiKit.CircleSprite);
         tick.RaycastTarget = false;
-        Localizer change = ProfileParts.Translated(bar.SceneObject, "Change", ChangeId, UiKit.TextSize.Caption,
-            new Vector2(220, 40), new Vector2(RowWidth - 210, -height / 2 + 36), new Vector2(0, 0.5f),
-            TextAnchor.MiddleRight, UiKit.Palette.InkMuted);
-        change.SceneObject.SetActive(true);
+        Fixed(ProfileParts.Translated(bar.SceneObject, "Change", ChangeId, UiKit.TextSize.Caption,
+            new Vector2(260, 40), new Vector2(RowWidth - 190, (-height / 2) + 30), new Vector2(0, 0.5f),
+            TextAnchor.MiddleRight, UiKit.Palette.InkMuted));
         return ProfileParts.OnOff(row, "IsSelected", bar.SceneObject);
+    }
+}
+
+/// <summary>
+/// Stacks the panel's sections (a header over its list) from the top, each list as tall as the rows it shows, so a
+/// step folded to its chosen row pulls the next one up.
+/// </summary>
+public sealed class SectionStack : Component
+{
+    public float Top { get; set; }
+
+    public float Gap { get; set; } = 40f;
+
+    public IReadOnlyList<(RectTransform Header, RectTransform List, float RowHeight)> Sections { get; set; } = [];
+
+    protected override void LateUpdate()
+    {
+        float y = Top;
+        foreach ((RectTransform header, RectTransform list, float rowHeight) in Sections)
+        {
+            header.AnchoredPosition = new Vector2(header.AnchoredPosition.X, y - (header.SizeDelta.Y / 2));
+            y -= header.SizeDelta.Y + 4;
+            int rows = list.Transform.Children.Count(c => c.SceneObject.ActiveSelf);
+            float height = Math.Max(rowHeight, (rows * rowHeight) + (Math.Max(0, rows - 1) * HuntPreparationTemplates.RowSpacing));
+            if (list.SizeDelta.Y != height || list.AnchoredPosition.Y != y - (height / 2))
+            {
+                list.SizeDelta = new Vector2(list.SizeDelta.X, height);
+                list.AnchoredPosition = new Vector2(list.AnchoredPosition.X, y - (height / 2));
+                LayoutRebuilder.MarkLayoutForRebuild(list);
+            }
+
+            y -= height + Gap;
+        }
+    }
+}
+
+/// <summary>A label's fixed text id, kept by the copies of a template; the label's text shows it when enabled.</summary>
+public sealed class FixedTextId : Component
+{
+    public string? Id;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (Id is { Length: > 0 } id && GetComponent<Localizer>() is { } text && text.Id != id)
+        {
+            text.SetText(id);
+        }
     }
 }
