@@ -13,11 +13,15 @@ namespace Desktop;
 /// <summary>
 /// A bench's round as the game plays one: through a game mode manager with the player flow of the built
 /// "gameplay/flows" bundle, its preys made from the species templates at hand into the sandbox round, on the
-/// sandbox's path groups. Its end asks no server.
+/// sandbox's path groups, the rifle and hands loaded by the equipment facade under the location's camera as the
+/// mode's loader loads them. Its end asks no server.
 /// </summary>
 internal static class BenchRound
 {
     public const string GameMode = "bench";
+
+    /// <summary>The equipment of the last round started.</summary>
+    public static BenchEquipment? Equipment { get; private set; }
 
     public static Task<IEndGameInfo?> PlayAsync(SceneObject host, Location location, HuntSandboxRound round,
         HuntingSignalChannel signals, GameplayFlowSetupData setup, Func<string, Animal?> create,
@@ -31,24 +35,31 @@ internal static class BenchRound
                 [GameMode] = new() { Id = GameMode, GameMode = new RevudeZureRevor { Id = GameMode, Type = GameModeType.DODIDI } },
             },
         };
-        manager.LoaderServices = new Services(host, location, round, signals, setup, create);
+        var context = new HuntingContextService();
+        Engine.Rendering.Camera camera = location.locationCamera
+            ?? throw new InvalidOperationException("the location has no camera");
+        BenchEquipment equipment = BenchEquipment.UnderCamera(camera, context);
+        Equipment = equipment;
+        manager.LoaderServices = new Services(host, location, round, signals, setup, create, context, equipment.Facade);
         var mode = new HuntRoundModeData
         {
             GameModeId = GameMode,
             PathGroupId = HuntSandboxRound.Setup[0].PathGroupId,
             AnimalIds = [.. HuntSandboxRound.Setup.Select(s => s.AnimalId)],
             EnableRecording = false,
+            WeaponState = new Dictionary<WeaponType, WeaponState> { [WeaponType.RIFLE] = BenchEquipment.Rifle },
             EndProvider = () => new LocalEndProvider<ReplayResultInfo>(),
         };
         return manager.Run<IEndGameInfo>(GameMode, mode, cancellationToken);
     }
 
     private sealed class Services(SceneObject host, Location location, HuntSandboxRound round, HuntingSignalChannel signals,
-        GameplayFlowSetupData setup, Func<string, Animal?> create) : IGameModeLoaderServices
+        GameplayFlowSetupData setup, Func<string, Animal?> create, HuntingContextService context, IEquipmentFacade facade)
+        : IGameModeLoaderServices
     {
         public GameFlowProgressSignalChannel? ProgressSignals { get; } = new();
 
-        public IEquipmentFacade? EquipmentFacade => null;
+        public IEquipmentFacade? EquipmentFacade => facade;
 
         public IWindowManager? WindowManager => null;
 
@@ -56,7 +67,7 @@ internal static class BenchRound
             Task.FromResult(setup);
 
         public GameplayFlowRuntimeData CreateFlowRuntimeData() =>
-            new(host.CreateChild("FlowRoot").Transform, new HuntingContextService(),
+            new(host.CreateChild("FlowRoot").Transform, context,
                 new TemplatePool(host.CreateChild("Pool").Transform), new GameplayFlowRuntimeData.Shared(location, null), null);
 
         public void ConfigureFlow(BaseGameplayFlow flow)

@@ -59,18 +59,6 @@ public sealed class EquipmentBenchDirector : Component
 
     protected override void Start() => _ = RunAsync();
 
-    private static PartsBasedWeaponState Weapon(string id, WeaponType type, string handsController) =>
-        new(new WeaponModel
-            {
-                Id = id, Type = type, Levels = [new WeaponLevelModel()],
-                GraphicSettings = new WeaponGraphicSettingsModel
-                {
-                    AssetBundle = new AssetBundleEntryModel("weapons/" + id, id),
-                    HandAnimatorController = new AssetBundleEntryModel("hands", handsController),
-                },
-            },
-            1, unlocked: true);
-
     private async Task RunAsync()
     {
         try
@@ -82,25 +70,9 @@ public sealed class EquipmentBenchDirector : Component
             Runtime.Scenes.SetActiveScene(scene);
             location.ApplyEnvironmentLighting();
             Camera main = location.locationCamera ?? throw new InvalidOperationException("the location has no camera");
-            main.CullingMask &= ~LayerMask.GetMask("Weapon");
-            Camera weaponCamera = main.SceneObject.CreateChild("WeaponCamera").AddComponent<Camera>();
-            weaponCamera.clearFlags = CameraClearFlags.Depth;
-            weaponCamera.CullingMask = LayerMask.GetMask("Weapon");
-            weaponCamera.Depth = main.Depth + 1f;
-            weaponCamera.FieldOfView = 50f;
-            weaponCamera.NearClipPlane = 0.02f;
-            weaponCamera.FarClipPlane = 10f;
-            Transform holder = weaponCamera.Transform;
-
-            var source = new WarmBundles();
-            var weaponView = new WeaponView(source);
-            var handView = new HandView(source);
-            var hands = new HandSystem(source, handView, weaponView, () => holder, () => 0.4f, () => null);
-            var weaponry = new WeaponrySystem(source, weaponView, () => holder);
-            var facade = new EquipmentFacade(new SystemEquipmentSteps(hands, weaponry, weaponView, handView,
-                () => SystemEquipmentSteps.DefaultHandsEntry));
-            PartsBasedWeaponState rifle = Weapon("hunting_rifle", WeaponType.RIFLE, "rifle_hands_controller");
-            PartsBasedWeaponState bow = Weapon("hunting_bow", WeaponType.BOW, "bow_hands_controller");
+            BenchEquipment equipment = BenchEquipment.UnderCamera(main);
+            EquipmentFacade facade = equipment.Facade;
+            PartsBasedWeaponState rifle = BenchEquipment.Rifle, bow = BenchEquipment.Bow;
 
             // The rifle first, as a round starts; then every swap takes the other weapon.
             await facade.LoadEquipmentFromWeaponStateAsync(rifle, CancellationToken.None);
@@ -111,7 +83,7 @@ public sealed class EquipmentBenchDirector : Component
                 var watch = Stopwatch.StartNew();
                 await facade.LoadEquipmentFromWeaponStateAsync(next, CancellationToken.None);
                 LoadMilliseconds.Add(watch.Elapsed.TotalMilliseconds);
-                if (facade.GetCurrentEquippedWeaponState() != next || weaponView.CurrentWeapon is null || hands.Hands is null)
+                if (!equipment.Holds(next))
                 {
                     throw new InvalidOperationException("swap " + swap + " did not put " + next.Id + " in the hands");
                 }
@@ -139,44 +111,6 @@ public sealed class EquipmentBenchDirector : Component
         finally
         {
             Runtime.Quit();
-        }
-    }
-
-    // Each bundle opened once and kept open: the swaps measure the equipment's own work, not disk reads.
-    private sealed class WarmBundles : IHeldModelSource
-    {
-        private readonly Dictionary<string, AssetBundle> _open = new(StringComparer.Ordinal);
-
-        public Task<SceneObject> LoadTemplateAsync(AssetBundleEntryModel entry, CancellationToken cancellationToken) =>
-            Task.FromResult(Load<SceneObject>(entry));
-
-        public Task<HeldAnimatorControllerAsset> LoadControllerAsync(AssetBundleEntryModel entry,
-            CancellationToken cancellationToken) => Task.FromResult(Load<HeldAnimatorControllerAsset>(entry));
-
-        public Task<WeaponParticlesData> LoadParticlesAsync(AssetBundleEntryModel entry,
-            CancellationToken cancellationToken) => Task.FromResult(Load<WeaponParticlesData>(entry));
-
-        public void Unload(string bundleName)
-        {
-        }
-
-        private T Load<T>(AssetBundleEntryModel entry)
-            where T : EngineObject
-        {
-            string bundle = entry.BundleName!;
-            if (!_open.TryGetValue(bundle, out AssetBundle? open))
-            {
-                int slash = bundle.LastIndexOf('/');
-                string? folder = slash < 0 ? null : bundle[..slash];
-                string name = bundle[(slash + 1)..];
-                string file = Directory.EnumerateFiles(LocationDemoDirector.BundlesFolder, name + "_*", SearchOption.AllDirectories)
-                    .First(f => folder is null || Path.GetFileName(Path.GetDirectoryName(f)) == folder);
-                open = AssetBundle.LoadFromFile(file) ?? throw new InvalidOperationException("the bundle " + file + " did not open");
-                _open[bundle] = open;
-            }
-
-            return open.LoadAsset<T>(entry.AssetName!)
-                ?? throw new InvalidOperationException("the bundle " + bundle + " has no " + entry.AssetName);
         }
     }
 }

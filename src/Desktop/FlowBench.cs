@@ -22,7 +22,7 @@ namespace Desktop;
 /// "--bench flow": the conversion time of every flow asset of the built "gameplay/flows" bundle, then, in a
 /// 540×1080 window over "pine_valley" with the sandbox's ten animals walking, the mean frame time while the player
 /// flow runs its hunt (its conditions and despawns polling every frame) against the same flight with an empty
-/// step list. A conversion time includes binding the stored nodes again. A benchmark, not a test.
+/// step list, the rifle and hands loaded by the equipment facade and in view in both. A conversion time includes binding the stored nodes again. A benchmark, not a test.
 /// </summary>
 public static class FlowBench
 {
@@ -45,6 +45,11 @@ public static class FlowBench
         {
             output.WriteLine(FormattableString.Invariant(
                 $"flow-bench conversion {flow}: {microseconds:0.0} us for {steps} steps"));
+        }
+
+        if (FlowBenchDirector.HoldsEquipment)
+        {
+            output.WriteLine("flow-bench equipment: " + BenchEquipment.Rifle.Id + " and hands loaded by the equipment facade");
         }
 
         double empty = FlowBenchDirector.Mean(FlowBenchDirector.EmptyPasses);
@@ -79,6 +84,8 @@ public sealed class FlowBenchDirector : Component
     public static double FrameMilliseconds { get; set; }
 
     public static string? Error { get; private set; }
+
+    public static bool HoldsEquipment { get; private set; }
 
     public static List<(string Flow, double Microseconds, int Steps)> ConversionTimes { get; } = [];
 
@@ -174,6 +181,15 @@ public sealed class FlowBenchDirector : Component
             }
 
             (_location, _round) = await BenchLocation.LoadWithAnimalsAsync(Runtime);
+            // The rifle and hands in view for every pass, loaded by the facade as a round's loader does.
+            BenchEquipment equipment = BenchEquipment.UnderCamera(_location.locationCamera!);
+            await equipment.Facade.LoadEquipmentFromWeaponStateAsync(BenchEquipment.Rifle, CancellationToken.None);
+            if (!equipment.Holds(BenchEquipment.Rifle))
+            {
+                throw new InvalidOperationException("the facade did not put the rifle and hands in view");
+            }
+
+            HoldsEquipment = true;
             _start = _location.locationCamera!.Transform.Position;
             _pass = 0;
         }

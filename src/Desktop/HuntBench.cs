@@ -18,7 +18,7 @@ namespace Desktop;
 /// measured, first with the location alone, then with the sandbox's ten animals (the species bundles' templates)
 /// walking their paths in a round of the player flow (through a game mode manager), and prints the ratio of the mean frame times
 /// and the process's peak memory; then twice more with the round running, the wind off and on again, and prints
-/// that ratio too. A benchmark, not a test: its targets are printed beside the measures.
+/// that ratio too. The round's rifle and hands are loaded by the equipment facade, as a round's loader does. A benchmark, not a test: its targets are printed beside the measures.
 /// </summary>
 public static class HuntBench
 {
@@ -58,6 +58,7 @@ public static class HuntBench
         double windy = HuntBenchDirector.Mean(HuntBenchDirector.WindOnPass);
         output.WriteLine(FormattableString.Invariant(
             $"hunt-bench wind ratio {windy / still:0.00} (wind off {still:0.00} ms, on {windy:0.00} ms; target <= {RatioTarget}); features on {windy / terrain:0.00} to the location alone"));
+        output.WriteLine("hunt-bench equipment: " + BenchEquipment.Rifle.Id + " and hands loaded by the equipment facade");
         double shot = HuntBenchDirector.ShotMilliseconds;
         output.WriteLine(FormattableString.Invariant(
             $"hunt-bench shot ray work {shot:0.000} ms per shot, ratio {shot / terrain:0.000} to a terrain-only frame (target <= {ShotRatioTarget})"));
@@ -177,6 +178,13 @@ public sealed class HuntBenchDirector : Component
         }
         else if (_pass is HuntPass or WindOffPass)
         {
+            if (_pass == HuntPass && BenchRound.Equipment?.Holds(BenchEquipment.Rifle) != true)
+            {
+                Error = "the round's flight ended without the rifle and hands in view";
+                Runtime.Quit();
+                return;
+            }
+
             _pass++;
             SetWind(_pass == WindOnPass);
         }
