@@ -124,4 +124,44 @@ public sealed class WeaponRunTests : GameRunTestBase
         Assert.Equal((1, WeaponStatus.Unlocked | WeaponStatus.Usable), (Weapons.Storage["compound_bow"].Level.Value, Weapons.Storage["compound_bow"].Status.Value));
         Assert.Equal(1, notifications.GetWeaponNotifications("compound_bow").Amount);
     }
+
+    [Theory]
+    [InlineData("nightstalker_rifle", true)]
+    [InlineData("hunting_rifle", false)]
+    public async Task A_round_of_a_mode_offering_night_vision_shows_it_only_with_the_epic_rifle_equipped(string rifleId, bool shown)
+    {
+        await using var server = TestServer.Start(Debug);
+        using GameRun run = await MainScreenAsync(server, Settings, Data, first: true);
+        IWeaponProvider provider = Game.ManagersContainer.Resolve<IWeaponProvider>()!;
+        if (rifleId != "hunting_rifle")
+        {
+            await Await(run, () => run.Connection!.SendRequestAsync<GibWeaponLevelsReply>(new GibWeaponLevelsRequest
+            {
+                Entries = { new WeaponLevelEntry { WeaponId = rifleId, Level = 1 } },
+            }));
+            Assert.True(await run.StepUntil(() => Weapons.Storage[rifleId].Status.Value.HasFlag(WeaponStatus.Unlocked)), "no unlock");
+            run.Do(() => ((PartsBasedWeaponState)Weapons.Storage[rifleId]).SetLevel(1));
+            run.Do(() => provider.SetEquippedWeapon(Weapons.Storage[rifleId]));
+        }
+
+        var session = new Gameplay.Hunt.HuntSandboxSession();
+        Gameplay.Hunt.HuntRoundModeData mode = session.EquippedRound(Gameplay.Hunt.HuntSandboxSession.DefaultGameMode,
+            Gameplay.Hunt.HuntSandboxSession.DefaultLocationId, "meadow_west", ["whitetail_deer"],
+            () => session.SaveRecordingEndProvider(), [GameModeFeature.NightVision]);
+        Assert.Equal(rifleId, mode.WeaponState[WeaponType.RIFLE].Id);
+        using var leave = new CancellationTokenSource();
+        Task<IEndGameInfo?> playing = Task.FromResult<IEndGameInfo?>(null);
+        run.Do(() => playing = session.PlayAsync(mode, leave.Token));
+        Assert.True(await run.StepUntil(() => playing.IsCompleted || session.Round is { Started: true }), "the hunt did not start");
+        Assert.False(playing.IsCompleted);
+        Gameplay.Flow.GameModeFeaturesData features = session.RuntimeData!.HuntingContext.GameModeFeaturesData;
+        Gameplay.Hunt.Rendering.NoctovisionHelper noctovision = session.Location!.GetComponent<Gameplay.Hunt.Rendering.NoctovisionHelper>()!;
+        Assert.Equal([GameModeFeature.NightVision], features.AvailableFeatures);
+        Assert.Equal((shown, shown), (features.IsFeatureEnabled(GameModeFeature.NightVision), noctovision.IsOn));
+        Assert.Equal(rifleId, session.Aim!.Equipment!.GetCurrentEquippedWeaponState()?.Id);
+
+        run.Do(leave.Cancel);
+        Assert.True(await run.StepUntil(() => playing.IsCompleted), "the round did not end");
+        Assert.False(noctovision.IsAlive && noctovision.IsOn);
+    }
 }

@@ -177,8 +177,18 @@ public sealed class HuntSandboxAim : Component
         }
     }
 
-    /// <summary>The sandbox's weapons from the content: the rifle, and the bow when the content has it.</summary>
-    public static MinigameEquipmentState SandboxEquipment(ContentModel? content, int shots = SandboxShots)
+    /// <summary>
+    /// The round's weapons by type (the equipped ones), which the minigame holds in place of the content's; set
+    /// before <see cref="LoadRifleAsync"/>.
+    /// </summary>
+    public IReadOnlyDictionary<WeaponType, WeaponState>? RoundWeapons { get; set; }
+
+    /// <summary>
+    /// The sandbox's weapons: per type the round's weapon when given, else the content's rifle, and the bow when the
+    /// content has it. Shots never run out.
+    /// </summary>
+    public static MinigameEquipmentState SandboxEquipment(ContentModel? content, int shots = SandboxShots,
+        IReadOnlyDictionary<WeaponType, WeaponState>? roundWeapons = null)
     {
         var weapons = new Dictionary<WeaponType, WeaponState?>();
         var ammo = new Dictionary<WeaponType, IGameplayAmmoData>();
@@ -187,7 +197,12 @@ public sealed class HuntSandboxAim : Component
                      (WeaponType.RIFLE, RifleId, RifleAmmoId), (WeaponType.BOW, BowId, BowAmmoId),
                  })
         {
-            if (content?.Weapons?.TryGetValue(weaponId, out WeaponModel? model) == true)
+            if (roundWeapons is not null && roundWeapons.TryGetValue(type, out WeaponState? own))
+            {
+                weapons[type] = own;
+                ammo[type] = new SandboxAmmo(ammoId, shots);
+            }
+            else if (content?.Weapons?.TryGetValue(weaponId, out WeaponModel? model) == true)
             {
                 weapons[type] = new PartsBasedWeaponState(model!, 1, unlocked: true);
                 ammo[type] = new SandboxAmmo(ammoId, shots);
@@ -395,7 +410,8 @@ public sealed class HuntSandboxAim : Component
         minigame.HuntingSignalChannel = _signals;
         minigame.EquipmentFacade = Equipment;
         minigame.PlayerPositioner = cameras.playerPositioner;
-        minigame.Setup(settings, SandboxEquipment(_content ?? _contentManager.Ref?.Content, ShotsPerWeapon), null, replay);
+        minigame.Setup(settings, SandboxEquipment(_content ?? _contentManager.Ref?.Content, ShotsPerWeapon, RoundWeapons), null,
+            replay);
         Task begun = minigame.BeginGameplay(minigame.MinigameToken);
         if (!begun.IsCompletedSuccessfully)
         {

@@ -42,6 +42,7 @@ public sealed class HuntSandboxSession
     private IPlaybackService? _playback;
     private IGameModeManager? _gameModes;
     private TaskCompletionSource? _startGate;
+    private IReadOnlyDictionary<WeaponType, WeaponState>? _roundWeapons;
     private bool _replayAfterRound;
 
     /// <summary>The round being played or last played.</summary>
@@ -131,9 +132,13 @@ public sealed class HuntSandboxSession
             [.. HuntSandboxRound.Setup.Select(s => s.AnimalId)], endProvider);
     }
 
-    /// <summary>A player's round of these animals with the equipped rifle and ammunition (none equipped: none).</summary>
+    /// <summary>
+    /// A player's round of these animals with the equipped rifle and ammunition (none equipped: none), in a mode
+    /// offering <paramref name="features"/> (none unless given).
+    /// </summary>
     public HuntRoundModeData EquippedRound(string gameModeId, string locationId, string pathGroupId,
-        IReadOnlyList<string> animalIds, Func<IServerGameEndProvider> endProvider)
+        IReadOnlyList<string> animalIds, Func<IServerGameEndProvider> endProvider,
+        IReadOnlyList<GameModeFeature>? features = null)
     {
         var weapons = new Dictionary<WeaponType, WeaponState>();
         var ammo = new Dictionary<WeaponType, IGameplayAmmoData>();
@@ -156,6 +161,7 @@ public sealed class HuntSandboxSession
             AnimalIds = animalIds,
             WeaponState = weapons,
             AmmoState = ammo,
+            Features = features ?? [],
             EndProvider = endProvider,
         };
     }
@@ -185,6 +191,8 @@ public sealed class HuntSandboxSession
         ArgumentNullException.ThrowIfNull(mode);
         IGameModeManager manager = GameModes ?? throw new InvalidOperationException("[HuntSandbox] No game mode manager");
         Replay = replay;
+        // The round's own weapons (the equipped rifle) are the ones its minigame holds.
+        _roundWeapons = (mode as IDodidiModeExternalData)?.WeaponState;
         await LoadAsync(locationId is { Length: > 0 } id ? id : DefaultLocationId, cancellationToken);
         HuntSandboxRound round = PrepareRound();
         GameplayFlowRuntimeData runtime = RuntimeData!;
@@ -473,6 +481,7 @@ public sealed class HuntSandboxSession
         Aim = HuntSandboxAim.Attach(Window?.SceneObject ?? new SceneObject("HuntSandboxHud"), cameras,
             RuntimeData.HuntingContext, _signals.Ref!, Replay);
         Aim.ShotsPerWeapon = ShotsPerWeapon;
+        Aim.RoundWeapons = _roundWeapons;
         await Aim.LoadRifleAsync(_contentManager.Ref?.Content, cancellationToken);
         StickLayouts = Replay ? null : HuntSandboxStickLayouts.Attach(Aim.SceneObject, Aim.TouchArea);
 
