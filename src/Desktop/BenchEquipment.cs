@@ -55,6 +55,10 @@ internal sealed class BenchEquipment
         weaponCamera.FieldOfView = 50f;
         weaponCamera.NearClipPlane = 0.02f;
         weaponCamera.FarClipPlane = 10f;
+        // An overlay of the location's camera, as in a round: the world's passes (shadows, fur, night vision) run
+        // for the location's camera alone.
+        CameraRenderData stack = main.SceneObject.GetOrAddComponent<CameraRenderData>();
+        stack.CameraStack.Add(weaponCamera);
         return new BenchEquipment(weaponCamera.Transform, new WarmBundles(), context);
     }
 

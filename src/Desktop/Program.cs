@@ -95,7 +95,7 @@ public static class Program
             if (options.Demo is { } demo && demo != Demos.BundleImageDemo.Name && demo != Demos.HuntDemo.Name
                 && demo != Demos.SoloHuntDemo.Name && demo != Demos.ShopDemo.Name && demo != Demos.LobbyDemo.Name
                 && demo != Demos.ProfileDemo.Name && demo != Demos.HudDemo.Name && demo != Demos.TutorialDemo.Name
-                && demo != Demos.ArsenalDemo.Name)
+                && demo != Demos.ArsenalDemo.Name && demo != Demos.NightVisionDemo.Name)
             {
                 return RunDemo(DemoScript.Named(demo), options, settings, dataPath);
             }
@@ -234,6 +234,11 @@ public static class Program
             if (code == 0 && options.Demo == Demos.SoloHuntDemo.Name)
             {
                 return Demos.SoloHuntDemo.ExitCode();
+            }
+
+            if (code == 0 && options.Demo == Demos.NightVisionDemo.Name)
+            {
+                return Demos.NightVisionDemo.ExitCode();
             }
 
             if (code == 0 && options.Demo == Demos.TutorialDemo.Name)
@@ -446,6 +451,7 @@ public static class Program
         ShowTutorialAtMainScreen(options);
         Demos.HuntDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.SoloHuntDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
+        Demos.NightVisionDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.HudDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.TutorialDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.ShopDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);

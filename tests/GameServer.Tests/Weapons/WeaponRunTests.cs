@@ -130,6 +130,7 @@ public sealed class WeaponRunTests : GameRunTestBase
     [InlineData("hunting_rifle", false)]
     public async Task A_round_of_a_mode_offering_night_vision_shows_it_only_with_the_epic_rifle_equipped(string rifleId, bool shown)
     {
+        using Engine.Diagnostics.LogCapture log = Engine.Diagnostics.EngineLog.Capture();
         await using var server = TestServer.Start(Debug);
         using GameRun run = await MainScreenAsync(server, Settings, Data, first: true);
         IWeaponProvider provider = Game.ManagersContainer.Resolve<IWeaponProvider>()!;
@@ -151,6 +152,9 @@ public sealed class WeaponRunTests : GameRunTestBase
         Assert.Equal(rifleId, mode.WeaponState[WeaponType.RIFLE].Id);
         using var leave = new CancellationTokenSource();
         Task<IEndGameInfo?> playing = Task.FromResult<IEndGameInfo?>(null);
+        bool aimed = false;
+        run.Do(() => new Service<Gameplay.Hunt.HuntingSignalChannel>().Ref!
+            .Get<Gameplay.Hunt.WeaponStartedAimingSignal>().AddListener((_, _) => aimed = true));
         run.Do(() => playing = session.PlayAsync(mode, leave.Token));
         Assert.True(await run.StepUntil(() => playing.IsCompleted || session.Round is { Started: true }), "the hunt did not start");
         Assert.False(playing.IsCompleted);
@@ -159,6 +163,9 @@ public sealed class WeaponRunTests : GameRunTestBase
         Assert.Equal([GameModeFeature.NightVision], features.AvailableFeatures);
         Assert.Equal((shown, shown), (features.IsFeatureEnabled(GameModeFeature.NightVision), noctovision.IsOn));
         Assert.Equal(rifleId, session.Aim!.Equipment!.GetCurrentEquippedWeaponState()?.Id);
+        // The opening aim opens with the mode's look: a night-vision one, which the round's aim data has.
+        Assert.True(await run.StepUntil(() => aimed), "the opening aim did not open");
+        Assert.DoesNotContain(log.Entries, e => e.Message.Contains("night_vision", StringComparison.Ordinal));
 
         run.Do(leave.Cancel);
         Assert.True(await run.StepUntil(() => playing.IsCompleted), "the round did not end");

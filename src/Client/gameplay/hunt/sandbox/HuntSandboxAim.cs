@@ -637,6 +637,11 @@ public sealed class HuntSandboxAim : Component
         aiming.GraphicsData.EnableBallisticTrailPreview = arc;
         aiming.GraphicsData.EnablePowerCharge = arc;
         aiming.GraphicsData.PowerChargeTime = arc ? new Startup.Variables.FloatVariable { DefaultValue = BowChargeSeconds } : null;
+        // A night-vision mode's look: the same reticle (the night-vision scope and picture come with the feature).
+        aiming.OverrideGraphicsData[BaseHuntAimingDriverData.NightVisionKey] = new Gameplay.Flow.AimingHUDGraphicsData
+        {
+            EnableBallisticTrailPreview = arc, EnablePowerCharge = arc, PowerChargeTime = aiming.GraphicsData.PowerChargeTime,
+        };
         return aiming;
     }
 
