@@ -43,22 +43,11 @@ internal sealed class BenchEquipment
 
     public static PartsBasedWeaponState Bow { get; } = Weapon("hunting_bow", WeaponType.BOW, "bow_hands_controller");
 
-    /// <summary>The equipment on a weapon camera of its own under <paramref name="main"/>, which stops drawing "Weapon".</summary>
+    /// <summary>The equipment on the round's weapon camera over <paramref name="main"/>, which stops drawing "Weapon".</summary>
     public static BenchEquipment UnderCamera(Camera main, HuntingContextService? context = null)
     {
         ArgumentNullException.ThrowIfNull(main);
-        main.CullingMask &= ~LayerMask.GetMask("Weapon");
-        Camera weaponCamera = main.SceneObject.CreateChild("WeaponCamera").AddComponent<Camera>();
-        weaponCamera.clearFlags = CameraClearFlags.Depth;
-        weaponCamera.CullingMask = LayerMask.GetMask("Weapon");
-        weaponCamera.Depth = main.Depth + 1f;
-        weaponCamera.FieldOfView = 50f;
-        weaponCamera.NearClipPlane = 0.02f;
-        weaponCamera.FarClipPlane = 10f;
-        // An overlay of the location's camera, as in a round: the world's passes (shadows, fur, night vision) run
-        // for the location's camera alone.
-        CameraRenderData stack = main.SceneObject.GetOrAddComponent<CameraRenderData>();
-        stack.CameraStack.Add(weaponCamera);
+        Camera weaponCamera = HuntSandboxAim.WeaponCameraOver(main);
         return new BenchEquipment(weaponCamera.Transform, new WarmBundles(), context);
     }
 

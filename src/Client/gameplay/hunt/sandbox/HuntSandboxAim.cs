@@ -747,17 +747,14 @@ public sealed class HuntSandboxAim : Component
         return texture;
     }
 
-    // The held models draw on their own camera over the location, with a depth of their own.
-    private void BuildWeaponCamera(CameraManager cameras, HuntingContextService context)
+    /// <summary>
+    /// The held models' camera over <paramref name="main"/> (which stops drawing "Weapon"): a depth of its own, drawn
+    /// after it as an overlay of its stack. A later round in the same location keeps the camera, and the models under it.
+    /// </summary>
+    public static Camera WeaponCameraOver(Camera main)
     {
-        if (cameras.locationCamera is not { } main)
-        {
-            EngineLog.LogWarning("[HuntSandboxAim] The location has no camera: no weapon camera");
-            return;
-        }
-
+        ArgumentNullException.ThrowIfNull(main);
         main.CullingMask &= ~WeaponMask;
-        // A later round in the same location keeps the camera, and the held models under it.
         Camera weapon = main.Transform.Find(WeaponCameraName)?.SceneObject.GetComponent<Camera>()
             ?? main.SceneObject.CreateChild(WeaponCameraName).AddComponent<Camera>();
         weapon.clearFlags = CameraClearFlags.Depth;
@@ -772,6 +769,19 @@ public sealed class HuntSandboxAim : Component
             stack.CameraStack.Add(weapon);
         }
 
+        return weapon;
+    }
+
+    // The held models draw on their own camera over the location, with a depth of their own.
+    private void BuildWeaponCamera(CameraManager cameras, HuntingContextService context)
+    {
+        if (cameras.locationCamera is not { } main)
+        {
+            EngineLog.LogWarning("[HuntSandboxAim] The location has no camera: no weapon camera");
+            return;
+        }
+
+        Camera weapon = WeaponCameraOver(main);
         context.SetMinigameCamera(main);
         WeaponCamera = weapon;
         Transform holder = weapon.Transform;
