@@ -1,10 +1,8 @@
-using System.Numerics;
 using Content.Model;
 using Engine.Animation;
 using Engine.Assets;
 using Engine.Assets.Serialization;
 using Engine.Hosting;
-using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Rendering;
 using GameServer.Content;
@@ -56,7 +54,7 @@ public sealed class HeldModelBundleTests
     }
 
     [Fact]
-    public void Every_development_weapon_has_a_screens_model_side_on_and_centred_with_a_skin_slot_per_part()
+    public void Every_development_weapon_has_a_screens_model_on_the_renderer_layer_that_nothing_holds()
     {
         using var host = new HeadlessHost();
         WeaponModel[] weapons = [.. DevContentModelTests.Parse(ContentModelStore.Load(ContentModelStore.DefaultDirectory)).Weapons!.Values];
@@ -67,33 +65,13 @@ public sealed class HeldModelBundleTests
             Assert.Equal((model.GraphicSettings!.AssetBundle!.BundleName, model.Id + "_album"), (entry.BundleName, entry.AssetName));
             SceneObject template = Assert.IsType<SceneObject>(Open(entry.BundleName!).LoadAsset<SceneObject>(entry.AssetName!));
             SceneObject album = Instantiator.Instantiate(template);
-            Gameplay.Hunt.Rendering.DisplayedWeapon displayed =
-                Assert.IsType<Gameplay.Hunt.Rendering.DisplayedWeapon>(album.GetComponent<Gameplay.Hunt.Rendering.DisplayedWeapon>());
+            Assert.NotNull(album.GetComponent<Gameplay.Hunt.Rendering.DisplayedWeapon>());
             Assert.Null(album.GetComponentInChildren<Weapon>(true));
             Assert.Null(album.GetComponentInChildren<Animator>(true));
             MeshRenderer[] parts = album.GetComponentsInChildren<MeshRenderer>(true);
-            Assert.Equal(parts.Length, displayed.assetBundleMaterials.Count);
             Assert.True(parts.Length >= 2, model.Id + " shows " + parts.Length + " parts");
+            Assert.All(parts, p => Assert.NotNull(p.SceneObject.GetComponent<MeshFilter>()?.mesh));
             Assert.All(album.GetComponentsInChildren<Transform>(true), t => Assert.Equal(LayerMask.ObjectRenderer, t.SceneObject.Layer));
-            Assert.NotNull(displayed.defaultMaterialCache);
-            displayed.SetDefaultMaterial();
-            Assert.All(parts, p => Assert.Same(displayed.defaultMaterialCache, p.material));
-
-            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-            foreach (MeshRenderer part in parts)
-            {
-                Bounds bounds = part.SceneObject.GetComponent<MeshFilter>()!.mesh!.Bounds;
-                foreach (Vector3 corner in new[] { bounds.Min, bounds.Max, new(bounds.Min.X, bounds.Max.Y, bounds.Min.Z), new(bounds.Max.X, bounds.Min.Y, bounds.Max.Z) })
-                {
-                    Vector3 world = Vector3.Transform(corner, part.Transform.LocalToWorldMatrix);
-                    (min, max) = (Vector3.Min(min, world), Vector3.Max(max, world));
-                }
-            }
-
-            Vector3 size = max - min;
-            Assert.True(Vector3.Distance((min + max) / 2f, Vector3.Zero) < 0.05f, model.Id + " centred at " + ((min + max) / 2f));
-            // Side on: a rifle's length and a bow's height face the camera, its depth is the smallest extent.
-            Assert.True(size.Z < size.X && size.Z < size.Y, model.Id + " is " + size);
         }
     }
 

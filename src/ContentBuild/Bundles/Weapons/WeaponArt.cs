@@ -3,10 +3,8 @@ using Engine.Animation;
 using Engine.Assets;
 using Engine.Mathematics;
 using Engine.Objects;
-using Assets.Components;
 using Engine.Rendering;
 using Gameplay.Hunt;
-using Gameplay.Hunt.Rendering;
 
 namespace ContentBuild.Bundles.Weapons;
 
@@ -21,9 +19,6 @@ public static class WeaponArt
     public const string RifleBundle = "weapons/hunting_rifle", RifleName = "hunting_rifle";
     public const string BowBundle = "weapons/hunting_bow", BowName = "hunting_bow";
     public const string HandsBundle = "hands", HandsName = "hands";
-
-    /// <summary>The screens' model of a weapon is "{id}_album" in the weapon's bundle.</summary>
-    public const string AlbumSuffix = "_album";
 
     private static readonly Color Walnut = new(0.36f, 0.2f, 0.1f);
     private static readonly Color Steel = new(0.16f, 0.17f, 0.19f);
@@ -45,17 +40,12 @@ public static class WeaponArt
     public static void Add(BundleSet set)
     {
         ArgumentNullException.ThrowIfNull(set);
-        SceneObject rifle = Rifle(set), bow = Bow(set);
-        set.Template(RifleBundle, RifleName, rifle);
-        set.Template(RifleBundle, RifleName + AlbumSuffix, Album(rifle, RifleName));
-        set.Template(BowBundle, BowName, bow);
-        set.Template(BowBundle, BowName + AlbumSuffix, Album(bow, BowName));
+        set.Template(RifleBundle, RifleName, Rifle(set));
+        set.Template(BowBundle, BowName, Bow(set));
         foreach ((string name, bool isBow, Color wood) in Variants)
         {
             string bundle = "weapons/" + name;
-            SceneObject held = isBow ? Bow(set, bundle, name, wood) : Rifle(set, bundle, name, wood);
-            set.Template(bundle, name, held);
-            set.Template(bundle, name + AlbumSuffix, Album(held, name));
+            set.Template(bundle, name, isBow ? Bow(set, bundle, name, wood) : Rifle(set, bundle, name, wood));
             set.Data(bundle, name + "_controller",
                 new HeldAnimatorControllerAsset { Name = name + "_controller", weaponKind = isBow ? "bow" : "rifle" });
         }
@@ -187,53 +177,6 @@ public static class WeaponArt
         SetLayer(root, LayerMask.Weapon);
         root.AddComponent<Animator>();
         return root;
-    }
-
-    /// <summary>
-    /// The screens' model of a held weapon: its visible parts with their meshes and materials, side on to a camera
-    /// looking along +Z (the barrel along +X), centred on the origin, on the object renderer's layer; a
-    /// <see cref="DisplayedWeapon"/> with a skin slot per part. No weapon component or animator: nothing holds it.
-    /// </summary>
-    public static SceneObject Album(SceneObject held, string name)
-    {
-        ArgumentNullException.ThrowIfNull(held);
-        var root = new SceneObject(name + AlbumSuffix);
-        SceneObject model = root.CreateChild("model");
-        model.Transform.LocalRotation = Rotations.Euler(0f, 90f, 0f);
-        DisplayedWeapon displayed = root.AddComponent<DisplayedWeapon>();
-        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (MeshRenderer renderer in held.GetComponentsInChildren<MeshRenderer>())
-        {
-            if (renderer.SceneObject.GetComponent<MeshFilter>()?.mesh is not { } mesh)
-            {
-                continue;
-            }
-
-            SceneObject part = model.CreateChild(renderer.SceneObject.Name);
-            part.Transform.LocalPosition = renderer.Transform.Position;
-            part.Transform.LocalRotation = renderer.Transform.Rotation;
-            Attach(part, mesh, renderer.material!);
-            displayed.AddSkinElement(part.AddComponent<AssetBundleMaterial>());
-            foreach (Vector3 corner in Corners(mesh.Bounds))
-            {
-                Vector3 p = Vector3.Transform(Vector3.Transform(corner, part.Transform.LocalRotation) + part.Transform.LocalPosition,
-                    model.Transform.LocalRotation);
-                (min, max) = (Vector3.Min(min, p), Vector3.Max(max, p));
-            }
-        }
-
-        model.Transform.LocalPosition = -(min + max) / 2f;
-        SetLayer(root, LayerMask.ObjectRenderer);
-        return root;
-    }
-
-    private static IEnumerable<Vector3> Corners(Bounds bounds)
-    {
-        for (int i = 0; i < 8; i++)
-        {
-            yield return new Vector3((i & 1) == 0 ? bounds.Min.X : bounds.Max.X, (i & 2) == 0 ? bounds.Min.Y : bounds.Max.Y,
-                (i & 4) == 0 ? bounds.Min.Z : bounds.Max.Z);
-        }
     }
 
     /// <summary>Points of one limb from the riser's end to its tip, swept back toward the archer.</summary>
