@@ -489,38 +489,31 @@ public static class ItemPacks
     {
         ArgumentNullException.ThrowIfNull(into);
         ArgumentNullException.ThrowIfNull(more);
-        foreach ((string id, long amount) in more.Currencies)
-        {
-            into.Currencies[id] = checked(into.Currencies.GetValueOrDefault(id) + amount);
-        }
-
+        AddAll(into.Currencies, more.Currencies);
         AddAll(into.Ammo, more.Ammo);
         AddAll(into.WeaponParts, more.WeaponParts);
         AddAll(into.VanityItems, more.VanityItems);
         into.Boosters.AddRange(more.Boosters.Select(b => b.Clone()));
     }
 
-    /// <summary>Adds every amount of <paramref name="more"/> into <paramref name="into"/>.</summary>
+    /// <summary>Adds every amount and booster of <paramref name="more"/> into <paramref name="into"/>.</summary>
     public static void AddInto(GrantedItemPackInfo into, GrantedItemPackInfo more)
     {
         ArgumentNullException.ThrowIfNull(into);
         ArgumentNullException.ThrowIfNull(more);
-        foreach ((string id, long amount) in more.Currencies)
-        {
-            into.Currencies[id] = checked(into.Currencies.GetValueOrDefault(id) + amount);
-        }
-
+        AddAll(into.Currencies, more.Currencies);
         AddAll(into.Ammo, more.Ammo);
         AddAll(into.WeaponParts, more.WeaponParts);
         AddAll(into.VanityItems, more.VanityItems);
         into.Boosters.AddRange(more.Boosters.Select(b => b.Clone()));
     }
 
-    private static void AddAll(IDictionary<string, int> into, IDictionary<string, int> more)
+    private static void AddAll<T>(IDictionary<string, T> into, IDictionary<string, T> more)
+        where T : System.Numerics.INumber<T>
     {
-        foreach ((string id, int amount) in more)
+        foreach ((string id, T amount) in more)
         {
-            into[id] = checked((into.TryGetValue(id, out int had) ? had : 0) + amount);
+            into[id] = checked((into.TryGetValue(id, out T? had) ? had : T.Zero) + amount);
         }
     }
 }

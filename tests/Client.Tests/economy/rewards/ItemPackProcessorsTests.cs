@@ -1,6 +1,7 @@
 using Client.Tests.Net;
 using Content.Model;
 using Economy.Rewards;
+using Net;
 
 namespace Client.Tests.Rewards;
 
@@ -50,4 +51,36 @@ public sealed class ItemPackProcessorsTests
 
         Assert.Empty(reply!.Reward.BoostersCollection!);
     }
+
+    [Fact]
+    public void Packs_that_arrive_during_the_login_reach_the_login_state_and_their_listeners_processed()
+    {
+        using var fixture = new ConnectionFixture();
+        fixture.StartLogin();
+        var heard = new List<(long Id, bool Processed)>();
+        fixture.Manager.Add(MessageListenerUtility.AddAsMessageListener<DeferredRewardClaimedNotification>(fixture.Manager,
+            n => heard.Add((n.Reward.Id, n.Reward.BoostersCollection is not null)), waitForContent: false));
+        GrantedItemPackInfo early = Boosted(1, "a");
+        var state = new PlayerStateReply
+        {
+            SessionCounter = 1, UnclaimedPacks = new MergedGrantedItemPackInfo { Ids = { 2 }, Reward = Boosted(2, "b") },
+        };
+
+        fixture.Client.Receive(new LoginReply { PlayerId = 7 }, 2);
+        fixture.Host.Step();
+        fixture.Client.Receive(new DeferredRewardClaimedNotification { Reward = early });
+        fixture.Client.Receive(state, 3);
+        fixture.Client.Receive(new LoginMetadataNotice { ModelHash = "m" });
+        fixture.Host.Step(3);
+
+        Assert.True(fixture.Manager.LoginReplyFinished);
+        PlayerStateReply received = ((LoginOnlyStartup)fixture.Manager.Initialization!).PlayerState!;
+        Assert.Equal("b", Assert.Single(received.UnclaimedPacks.Reward.BoostersCollection!).Id);
+        Assert.Equal([(1L, true)], heard);
+    }
+
+    private static GrantedItemPackInfo Boosted(long id, string booster) => new()
+    {
+        Id = id, Boosters = { new GrantedMultipliedBoosterInfo { Booster = new BoosterInfo { BoosterId = booster }, Multiplier = 1 } },
+    };
 }
