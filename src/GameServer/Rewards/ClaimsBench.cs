@@ -12,13 +12,13 @@ namespace GameServer.Rewards;
 
 /// <summary>
 /// "--bench claims": one server in this process on a fresh data folder, one player with 1,000 granted packs, and
-/// one loopback connection that claims each pack once and sends as many pings, in alternating blocks so the
-/// machine's load weighs on both alike. Prints the mean round trip of each and their ratio.
+/// one loopback connection that claims each pack once and sends as many pings, in alternating blocks of five so
+/// the machine's load weighs on both alike. Prints the mean round trip of each and their ratio.
 /// </summary>
 public static class ClaimsBench
 {
     public const int Claims = 1000;
-    private const int Block = 50;
+    private const int Block = 5;
 
     public static async Task<int> RunAsync(TextWriter output)
     {
@@ -46,7 +46,8 @@ public static class ClaimsBench
                     return ids;
                 }).ConfigureAwait(false);
 
-                for (int i = 0; i < Block; i++)
+                // Warm-up: the connection, the handlers and the statements' first runs.
+                for (int i = 0; i < 100; i++)
                 {
                     await client.RoundTripAsync(new Ping()).ConfigureAwait(false);
                 }
