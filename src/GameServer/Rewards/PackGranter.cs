@@ -77,8 +77,10 @@ public sealed class PackGranter
     /// </summary>
     /// <exception cref="PackRefusedException">Too many entries, too large, an id the content lacks or a multiplier
     /// below 1; nothing was stored.</exception>
+    /// <param name="random">Rolls this grant alone (a debug grant with its own seed); the server's source when none.
+    /// </param>
     public GrantedItemPackInfo Grant(long playerId, ItemPackInfo pack, int multiplier, string source,
-        SqliteTransaction transaction)
+        SqliteTransaction transaction, Random? random = null)
     {
         ArgumentNullException.ThrowIfNull(pack);
         ArgumentNullException.ThrowIfNull(transaction);
@@ -98,7 +100,7 @@ public sealed class PackGranter
         GrantedItemPackInfo granted;
         try
         {
-            granted = Roll(playerId, pack, multiplier);
+            granted = Roll(playerId, pack, multiplier, random ?? _random);
         }
         catch (OverflowException)
         {
@@ -280,7 +282,7 @@ public sealed class PackGranter
         };
     }
 
-    private GrantedItemPackInfo Roll(long playerId, ItemPackInfo pack, int multiplier)
+    private GrantedItemPackInfo Roll(long playerId, ItemPackInfo pack, int multiplier, Random random)
     {
         var granted = new GrantedItemPackInfo();
         foreach ((string id, long amount) in pack.Currencies)
@@ -314,7 +316,7 @@ public sealed class PackGranter
             foreach (MultipliedBoosterInfo booster in pack.Boosters)
             {
                 granted.Boosters.Add(BoosterRoller.Roll(_content, booster.Id,
-                    checked(Math.Max(1, booster.Multiplier) * multiplier), tour, _random));
+                    checked(Math.Max(1, booster.Multiplier) * multiplier), tour, random));
             }
         }
 

@@ -82,7 +82,8 @@ public static class RewardHandlers
 
     /// <summary>
     /// Under "--debug-commands" only: <c>POST /dev/grant</c> {"player": id, "pack": content pack, "deliver":
-    /// "login" | "deferred", "multiplier": n, "source": text} grants through the granter; "deferred" also tells the
+    /// "login" | "deferred", "multiplier": n, "source": text, "seed": n} grants through the granter (a seed rolls that
+    /// grant alone, so a demo's boosters repeat); "deferred" also tells the
     /// player's sessions with <c>DeferredRewardClaimedNotification</c>. Answers {"id": pack id}; bad input is 400.
     /// </summary>
     public static void MapGrantRoute(HttpRouter routes, GameServerOptions options, GameThread game,
@@ -140,7 +141,8 @@ public static class RewardHandlers
             ItemPackInfo pack = ShopCatalogue.ReadPack(content, GrantPath);
             int multiplier = call["multiplier"] is JValue { Type: JTokenType.Integer } m ? (int)m : 1;
             using SqliteTransaction transaction = packs.BeginTransaction();
-            granted = packs.Grant(playerId, pack, multiplier, (string?)call["source"] ?? "dev", transaction);
+            Random? random = call["seed"] is JValue { Type: JTokenType.Integer } seed ? new Random((int)seed) : null;
+            granted = packs.Grant(playerId, pack, multiplier, (string?)call["source"] ?? "dev", transaction, random);
             transaction.Commit();
         }
         catch (Exception refused) when (refused is PackRefusedException or InvalidDataException or OverflowException

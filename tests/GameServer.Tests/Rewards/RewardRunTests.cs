@@ -116,6 +116,26 @@ public sealed class RewardRunTests
         Assert.Equal([id], (await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest())).UnclaimedPacks.Ids);
     }
 
+    [Fact]
+    public async Task A_grant_with_its_own_seed_rolls_its_boosters_alike_every_time()
+    {
+        await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true });
+        using var player = await PlayerSession.OpenAsync(server);
+        const string Pack = """{"boosters": ["hunter_booster"]}""";
+
+        long[] ids =
+        [
+            await GrantAsync(server.Port, player.PlayerId, Pack, seed: 5),
+            await GrantAsync(server.Port, player.PlayerId, Pack, seed: 5),
+            await GrantAsync(server.Port, player.PlayerId, Pack, seed: 6),
+        ];
+
+        IReadOnlyList<GrantedItemPackInfo> packs = await server.Host.Game.InvokeAsync(() => server.Host.Packs.UnclaimedOf(player.PlayerId));
+        BoosterInfo[] rolled = [.. ids.Select(id => packs.Single(p => p.Id == id).Boosters[0].Booster)];
+        Assert.Equal(rolled[0], rolled[1]);
+        Assert.NotEqual(rolled[0], rolled[2]);
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("""{"player": 999, "pack": {}}""")]
@@ -149,10 +169,12 @@ public sealed class RewardRunTests
         Assert.Equal(HttpStatusCode.NotFound, answer.StatusCode);
     }
 
-    internal static async Task<long> GrantAsync(ushort port, long player, string pack, string deliver = "login")
+    internal static async Task<long> GrantAsync(ushort port, long player, string pack, string deliver = "login",
+        int? seed = null)
     {
+        string seeded = seed is { } value ? ", \"seed\": " + value : "";
         using HttpResponseMessage answer = await PostGrantAsync(port,
-            $$"""{"player": {{player}}, "pack": {{pack}}, "deliver": "{{deliver}}" }""");
+            $$"""{"player": {{player}}, "pack": {{pack}}, "deliver": "{{deliver}}"{{seeded}} }""");
         string text = await answer.Content.ReadAsStringAsync();
         Assert.True(answer.IsSuccessStatusCode, text);
         return (long)JObject.Parse(text)["id"]!;
