@@ -1,7 +1,6 @@
 using Assets.Code;
 using Content.Model;
 using Economy;
-using Engine.Settings;
 using GameServer.Tests.Support;
 using Gameplay.Weapons;
 using Lobby;
@@ -14,19 +13,6 @@ namespace GameServer.Tests.Weapons;
 [Collection(GameRunCollection.Name)]
 public sealed class AmmoArsenalRunTests : GameRunTestBase
 {
-    private static async Task<GameRun> MainScreenAsync(TestServer server, IStoredSettings settings, string data, bool first)
-    {
-        var run = new GameRun(server.Port, settings, data);
-        if (first)
-        {
-            Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
-            run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
-        }
-
-        Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
-        return run;
-    }
-
     private static async Task<AmmoArsenalTab> OpenAmmoTabAsync(GameRun run)
     {
         var bar = (BottomNavigationBar)run.Windows!.NavigationBar!;
@@ -43,7 +29,7 @@ public sealed class AmmoArsenalRunTests : GameRunTestBase
     {
         string data = TestServer.NewDataDirectory();
         var server = TestServer.StartIn(data);
-        using (GameRun run = await MainScreenAsync(server, Settings, Data, first: true))
+        using (GameRun run = await WeaponRunTests.MainScreenAsync(server, Settings, Data, first: true))
         {
             AmmoArsenalTab tab = await OpenAmmoTabAsync(run);
             AmmoArsenalState state = tab.State!;
@@ -95,7 +81,7 @@ public sealed class AmmoArsenalRunTests : GameRunTestBase
 
         await server.Host.DisposeAsync();
         await using var restarted = TestServer.StartIn(data);
-        using GameRun again = await MainScreenAsync(restarted, Settings, Data, first: false);
+        using GameRun again = await WeaponRunTests.MainScreenAsync(restarted, Settings, Data, first: false);
         IAmmoStorage storage = Game.ManagersContainer.Resolve<IAmmoStorage>()!;
         Assert.Equal((30L, true), (storage.Storage["rifle_soft_point"].AmmoCount.Value,
             storage.Storage["rifle_soft_point"].IsEquipped.Value));

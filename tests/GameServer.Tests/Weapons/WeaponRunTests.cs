@@ -14,7 +14,7 @@ public sealed class WeaponRunTests : GameRunTestBase
 {
     private static readonly GameServerOptions Debug = new() { DebugCommands = true };
 
-    private static async Task<GameRun> MainScreenAsync(TestServer server, IStoredSettings settings, string data, bool first)
+    internal static async Task<GameRun> MainScreenAsync(TestServer server, IStoredSettings settings, string data, bool first)
     {
         var run = new GameRun(server.Port, settings, data);
         if (first)

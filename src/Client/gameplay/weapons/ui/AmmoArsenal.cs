@@ -258,10 +258,14 @@ public sealed class AmmoThumbnailView : Component
     [field: SerializeField]
     public Ui.Motion.Motion? EquipAnimation { get; set; }
 
-    public static AmmoThumbnailView Build(SceneObject parent)
+    /// <summary>Builds the row onto its own object.</summary>
+    public static AmmoThumbnailView Build(SceneObject root)
     {
-        RectTransform row = UiTemplateParts.Rect(parent, "AmmoThumbnail", new Vector2(0, 1), new Vector2(0, 1),
-            new Vector2(960, 170), Vector2.Zero);
+        ArgumentNullException.ThrowIfNull(root);
+        RectTransform row = root.GetOrAddComponent<RectTransform>();
+        row.AnchorMin = new Vector2(0, 1);
+        row.AnchorMax = new Vector2(0, 1);
+        row.SizeDelta = new Vector2(960, 170);
         Image back = row.SceneObject.AddComponent<Image>();
         back.Color = UiKit.Palette.Surface;
         if (UiKit.Sprite(UiKit.CardSprite) is { } card)
@@ -324,42 +328,6 @@ public sealed class AmmoThumbnailView : Component
         {
             caption.SceneObject.AddComponent<Localizer>().SetText(id);
         }
-    }
-}
-
-/// <summary>Makes list rows by building them (a copy would lose its pictures' wiring) and keeps released ones for reuse.</summary>
-public sealed class AmmoThumbnailPool : Pool
-{
-    private readonly Stack<RectTransform> _idle = new();
-    private SceneObject? _holder;
-
-    /// <summary>Rows built so far, idle or in use.</summary>
-    public int Built { get; private set; }
-
-    public override RectTransform Pop(RectTransform template)
-    {
-        if (_idle.TryPop(out RectTransform? idle) && idle.IsAlive)
-        {
-            return idle;
-        }
-
-        if (_holder is not { IsAlive: true })
-        {
-            _holder = SceneObject.CreateChild("Building");
-            _holder.SetActive(false);
-        }
-
-        AmmoThumbnailView row = AmmoThumbnailView.Build(_holder);
-        row.SceneObject.SetActive(false);
-        Built++;
-        return row.SceneObject.GetComponent<RectTransform>()!;
-    }
-
-    public override void Push(RectTransform element)
-    {
-        ArgumentNullException.ThrowIfNull(element);
-        element.SceneObject.SetActive(false);
-        _idle.Push(element);
     }
 }
 
@@ -560,9 +528,11 @@ public sealed class AmmoArsenalWindow : Window
         scroll.Horizontal = false;
         scroll.Vertical = true;
         window.AmmoContainer = content.SceneObject.AddComponent<RecycleViewContainer>();
-        window.AmmoContainer.Pool = view.SceneObject.AddComponent<AmmoThumbnailPool>();
+        var pool = view.SceneObject.AddComponent<BuildingPool>();
+        pool.Build = root => AmmoThumbnailView.Build(root);
+        window.AmmoContainer.Pool = pool;
         content.SceneObject.AddComponent<VerticalRecycleViewLayoutGenerator>().Spacing = 14;
-        window.ThumbnailTemplate = AmmoThumbnailView.Build(templates);
+        window.ThumbnailTemplate = AmmoThumbnailView.Build(templates.CreateChild("AmmoThumbnail"));
     }
 
     // A horizontal row of buttons laid out left to right under the top of the panel.
