@@ -31,7 +31,7 @@ public sealed partial class GameServerProcess : IDisposable
     /// <paramref name="debugCommands"/> it answers the debug-only requests too.
     /// </summary>
     public static async Task<GameServerProcess> StartAsync(string dataDirectory, string? bundlesDirectory,
-        bool debugCommands = false)
+        bool debugCommands = false, string? contentDirectory = null)
     {
         string serverDll = Path.Combine(AppContext.BaseDirectory, "gameserver", "GameServer.dll");
         if (!File.Exists(serverDll))
@@ -57,6 +57,12 @@ public sealed partial class GameServerProcess : IDisposable
         if (debugCommands)
         {
             start.ArgumentList.Add("--debug-commands");
+        }
+
+        if (contentDirectory is not null)
+        {
+            start.ArgumentList.Add("--content");
+            start.ArgumentList.Add(contentDirectory);
         }
 
         if (bundlesDirectory is not null && Directory.Exists(bundlesDirectory))

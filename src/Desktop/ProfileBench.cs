@@ -97,7 +97,7 @@ public static class ProfileBench
     // From the action to the end of the first frame whose drawing shows the condition: tested once the frame's work
     // is done (its posted continuations included), taken when the next frame begins, after that frame was drawn.
     // Frames: the drawn frames from the one the action ran in to that one.
-    private static async Task<(int Frames, double Ms)> MeasureAsync(EngineRuntime runtime, Action act, Func<bool> done)
+    internal static async Task<(int Frames, double Ms)> MeasureAsync(EngineRuntime runtime, Action act, Func<bool> done)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         long actFrame = runtime.Time.FrameCount;

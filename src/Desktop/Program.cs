@@ -116,9 +116,10 @@ public static class Program
             {
                 // The server starts while the engine boots; the frame that loads the game's root waits for its address.
                 string serverData = UserDataFolder.EnsureExists(Path.Combine(dataPath, "server"));
-                bool debugCommands = IsDebugBuild || options.Demo is not null;
+                bool debugCommands = IsDebugBuild || options.Demo is not null || options.Bench == ArsenalBench.Name;
+                string? benchContent = ArsenalBench.ContentDirectory(options, dataPath);
                 serverStart = Task.Run(() => GameServerProcess.StartAsync(serverData,
-                    Path.Combine(AppContext.BaseDirectory, "content", "bundles"), debugCommands));
+                    Path.Combine(AppContext.BaseDirectory, "content", "bundles"), debugCommands, benchContent));
             }
 
             // Where the game connects; null when nobody is there to read why the own server did not start.
@@ -209,6 +210,11 @@ public static class Program
             if (code == 0 && options.Bench == ProfileBench.Name)
             {
                 return ProfileBench.Report(Console.Out);
+            }
+
+            if (code == 0 && options.Bench == ArsenalBench.Name)
+            {
+                return ArsenalBench.Report(Console.Out);
             }
 
             if (code == 0 && options.Bench == SoloBench.Name)
@@ -426,7 +432,7 @@ public static class Program
         Func<bool> chooseServer)
     {
         // The lobby benchmark measures whole frames, so it runs without the frame cap.
-        using var window = new RaylibWindow(options.Bench is LobbyBench.Name or ProfileBench.Name or RenderersBench.Name ? new RaylibWindowOptions { TargetFps = 0 } : null);
+        using var window = new RaylibWindow(options.Bench is LobbyBench.Name or ProfileBench.Name or RenderersBench.Name or ArsenalBench.Name ? new RaylibWindowOptions { TargetFps = 0 } : null);
         using var audio = new RaylibAudio();
         var runtime = new EngineRuntime(new EngineRuntimeOptions
         {
@@ -460,6 +466,7 @@ public static class Program
         Demos.LobbyDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         LobbyBench.Attach(options, runtime, () => window.LastUiStats);
         ProfileBench.Attach(options, runtime);
+        ArsenalBench.Attach(options, runtime);
         SoloBench.Attach(options, runtime);
         RenderersBench.Attach(options, runtime, window.RequestScreenshot);
         ServerWait serverWait = ServerWait.BeforeFirstStarts(runtime, chooseServer);
