@@ -29,10 +29,20 @@ public sealed class Texture2D : EngineObject
         _pixels = [];
     }
 
+    // Takes the decoder's array as its own: a copy would double a large image's memory while it loads.
     private Texture2D(int width, int height, byte[] rgba, string name)
-        : this(width, height, name)
     {
-        rgba.CopyTo(_pixels, 0);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        if (rgba.Length != width * height * 4)
+        {
+            throw new InvalidDataException("The decoded pixels do not match the image's size.");
+        }
+
+        _width = width;
+        _height = height;
+        Name = name;
+        _pixels = rgba;
     }
 
     private readonly int _width;
