@@ -5,13 +5,21 @@ using Content.Model;
 using Engine.Objects;
 using Engine.UI;
 using Protocol;
+using Assets;
+using Engine.Injection;
+using QEL.ViewContainers;
 using Ui.Framework;
+using Ui.Framework.Adapters;
+using Ui.Framework.Bindings;
 using Ui.Motion;
 using Ui.Widgets;
 
 namespace Gameplay.Weapons;
 
-/// <summary>One weapon of a choice list: its small card, the select button and its availability and selection looks.</summary>
+/// <summary>
+/// One weapon of a choice list: its small card, the select button, its availability and selection looks, a fold-out
+/// stat list, and the upgrade button with the parts it needs.
+/// </summary>
 public class WeaponSelectionView : Component
 {
     public WeaponSmallThumbnailView? WeaponThumbnail;
@@ -20,22 +28,44 @@ public class WeaponSelectionView : Component
     public Button? SelectButton;
     public Button? InfoButton;
     public StateSwitch? IsStatsOpen;
+    public ViewContainer? StatsContainer;
     public Button? StatsCloseButton;
+    public ButtonBase? UpgradeButton;
     public TextLabel? PartsText;
     public AssetBundleImage? PartIcon;
     public StateSwitch? CanUpgrade;
 }
 
 /// <summary>
-/// Presents one weapon row: its small card, the select tap, available while the weapon is usable, and a stat panel
-/// that folds out on the info button (folded at every present).
+/// Presents one weapon row over a view state of its own: the small card, the select tap, available while the
+/// weapon is usable, the stat rows (never highlighted as a sorted stat) folded out on the info button (folded at
+/// every present), and the upgrade through the upgrade flow.
 /// </summary>
 public sealed class WeaponSelectionPresenter : Presenter<WeaponSelectionView>
 {
+    private readonly DiContainer _container;
+    private readonly WeaponViewServices _services;
     private readonly Core.Reactive.UpdatableField<bool> _isStatsOpen = new(false);
+    private readonly Core.Reactive.UpdatableField<WeaponSortingType> _statsSorting = new(WeaponSortingType.Default);
     private WeaponSelectionView? _view;
 
+    public WeaponSelectionPresenter(DiContainer container)
+        : this(container, WeaponViewServices.Game)
+    {
+    }
+
+    public WeaponSelectionPresenter(DiContainer container, WeaponViewServices services)
+    {
+        _container = container ?? throw new ArgumentNullException(nameof(container));
+        _services = services ?? throw new ArgumentNullException(nameof(services));
+    }
+
     public bool IsStatsOpen => _isStatsOpen.Value;
+
+    public WeaponInfoViewState? ViewState { get; private set; }
+
+    /// <summary>The upgrade tap's flow; the game's unless set.</summary>
+    public WeaponUpgradeFlow UpgradeFlow { get; set; } = new();
 
     public void Present(WeaponSelectionView view, WeaponState weapon, Action? onSelected, CancellationToken token,
         IReadOnlyList<GameModeFeature>? gameModeFeatures)
@@ -47,29 +77,75 @@ public sealed class WeaponSelectionPresenter : Presenter<WeaponSelectionView>
         CancellationToken closing = SelfClosingSource!.Token;
         if (view.WeaponThumbnail is { } thumbnail)
         {
-            new WeaponSmallThumbnailPresenter().Present(weapon, thumbnail, closing, gameModeFeatures);
+            var small = new WeaponSmallThumbnailPresenter();
+            small.Present(weapon, thumbnail, closing, gameModeFeatures);
+            Disposables.Add(new ClosePresenter(small));
         }
 
         view.SelectButton?.SetListener(() => onSelected?.Invoke());
-        bool first = true;
-        Disposables.Add(weapon.Status.InvokeAndSubscribe(status =>
+        var state = new WeaponInfoViewState(weapon, _services);
+        ViewState = state;
+        Disposables.Add(state);
+        Follow(state.Status, status => status.HasFlag(WeaponStatus.Usable), view.IsAvailable);
+
+        if (view.StatsContainer is { } stats && StatTemplate(view) is { } template)
         {
-            SetSwitch(view.IsAvailable, status.HasFlag(WeaponStatus.Usable), first);
-            first = false;
-        }));
+            stats.Setup(new UniformPresenterAdapter<WeaponStatPresenter, StatView, WeaponStatState>(_container, template,
+                state.StatStates.Values, (presenter, row, stat) => presenter.PresentEquipped(stat, _statsSorting, row, closing)));
+            Disposables.Add(new ActionOnDispose(() => stats.Setup(null)));
+        }
 
         _isStatsOpen.Value = false;
-        bool firstOpen = true;
-        Disposables.Add(_isStatsOpen.InvokeAndSubscribe(open =>
-        {
-            SetSwitch(view.IsStatsOpen, open, firstOpen);
-            firstOpen = false;
-        }));
+        Follow(_isStatsOpen, open => open, view.IsStatsOpen);
         view.InfoButton?.SetListener(() => _isStatsOpen.Value = !_isStatsOpen.Value);
         view.StatsCloseButton?.SetListener(() => _isStatsOpen.Value = false);
+
+        Follow(state.HasEnoughParts, enough => enough, view.CanUpgrade);
+        if (view.UpgradeButton is { } upgrade)
+        {
+            upgrade.SetListener(() => UpgradeFlow.Upgrade(state, closing));
+            Disposables.Add(state.UpgradePrice.InvokeAndSubscribe(price =>
+            {
+                if (price is not null)
+                {
+                    upgrade.Setup(price, 1);
+                }
+            }));
+        }
+
+        if (view.PartsText is { } parts)
+        {
+            Disposables.Add(parts.BindAmountText(state.PartState.CurrentAmount, state.PartState.RequiredAmount));
+        }
+
+        if (view.PartIcon is { } partIcon)
+        {
+            Disposables.Add(partIcon.BindPartIcon(state.PartState));
+        }
     }
 
     public void SetSelection(bool isSelected) => _view?.IsSelected?.ChangeState(isSelected);
+
+    // The row's own stat template when it carries one, else the game's.
+    private static StatView? StatTemplate(WeaponSelectionView view) =>
+        view.GetComponentInChildren<StatTemplateHolder>(true)?.Template
+        ?? new Assets.Code.ManagerInstance<TemplateManager>().Ref?.GetTemplate<StatView>();
+
+    // Set at once now, animated on later changes.
+    private void Follow<T>(Core.Reactive.IUpdatableField<T> field, Func<T, bool> on, StateSwitch? stateSwitch)
+    {
+        if (stateSwitch is null)
+        {
+            return;
+        }
+
+        bool first = true;
+        Disposables.Add(field.InvokeAndSubscribe(value =>
+        {
+            SetSwitch(stateSwitch, on(value), first);
+            first = false;
+        }));
+    }
 
     internal static void SetSwitch(StateSwitch? stateSwitch, bool on, bool immediately)
     {
@@ -87,6 +163,24 @@ public sealed class WeaponSelectionPresenter : Presenter<WeaponSelectionView>
             stateSwitch.ChangeState(on);
         }
     }
+
+    private sealed class ActionOnDispose(Action action) : IDisposable
+    {
+        private Action? _action = action;
+
+        public void Dispose() => Interlocked.Exchange(ref _action, null)?.Invoke();
+    }
+
+    private sealed class ClosePresenter(Presenter presenter) : IDisposable
+    {
+        public void Dispose() => presenter.Close();
+    }
+}
+
+/// <summary>A stat row template that a row carries for its own stat list.</summary>
+public sealed class StatTemplateHolder : Component
+{
+    public StatView? Template;
 }
 
 /// <summary>An ammunition's small card: icon, name, shots, score bonus and stock.</summary>

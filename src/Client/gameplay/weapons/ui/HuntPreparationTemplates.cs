@@ -73,13 +73,13 @@ public static class HuntPreparationTemplates
         RectTransform weaponHeader = Header(root, WeaponHeaderId, weaponsTop);
         float weaponsHeight = (3 * WeaponRowHeight) + (2 * RowSpacing);
         view.WeaponView = root.AddComponent<WeaponSelectorView>();
-        view.WeaponView.Weapons = List(root, "Weapons", weaponsTop - 60, weaponsHeight);
+        view.WeaponView.Weapons = List(root, "Weapons", weaponsTop - 60, weaponsHeight, BuildWeaponRow);
         view.WeaponView.WeaponTemplate = WeaponRow(Templates(root), "WeaponRow");
 
         float ammoTop = weaponsTop - 60 - weaponsHeight - 40;
         RectTransform ammoHeader = Header(root, AmmoHeaderId, ammoTop);
         view.AmmoView = root.AddComponent<AmmoSelectorView>();
-        view.AmmoView.Ammo = List(root, "Ammo", ammoTop - 60, (3 * AmmoRowHeight) + (2 * RowSpacing));
+        view.AmmoView.Ammo = List(root, "Ammo", ammoTop - 60, (3 * AmmoRowHeight) + (2 * RowSpacing), BuildAmmoRow);
         view.AmmoView.AmmoTemplate = AmmoRow(Templates(root), "AmmoRow");
         stack.Sections = [(weaponHeader, view.WeaponView.Weapons.RectTransform, WeaponRowHeight),
             (ammoHeader, view.AmmoView.Ammo.RectTransform, AmmoRowHeight)];
@@ -91,31 +91,99 @@ public static class HuntPreparationTemplates
         return view;
     }
 
-    /// <summary>A weapon choice row: the small card, not-crafted note, selected mark and change hint.</summary>
+    /// <summary>A weapon choice row under <paramref name="parent"/>.</summary>
     public static WeaponSelectionView WeaponRow(SceneObject parent, string name)
     {
-        (SceneObject row, Button select) = Row(parent, name, WeaponRowHeight);
+        SceneObject row = parent.CreateChild(name);
+        BuildWeaponRow(row);
+        return row.GetComponent<WeaponSelectionView>()!;
+    }
+
+    /// <summary>
+    /// A weapon choice row built into <paramref name="row"/>: the small card, the not-crafted note, the upgrade
+    /// button with its parts, the info button and its stat list folding out below, the selected mark.
+    /// </summary>
+    public static void BuildWeaponRow(SceneObject row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        Button select = RowBack(row, WeaponRowHeight);
         var view = row.AddComponent<WeaponSelectionView>();
         view.SelectButton = select;
-        SceneObject card = UiTemplateParts.Rect(row, "Thumbnail", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero)
-            .SceneObject;
+        SceneObject card = UiTemplateParts.Rect(row, "Thumbnail", new Vector2(0, 1), new Vector2(1, 1),
+            new Vector2(0, WeaponRowHeight), new Vector2(0, -WeaponRowHeight / 2)).SceneObject;
         var thumbnail = card.AddComponent<WeaponSmallThumbnailView>();
-        thumbnail.WeaponIcon = ProfileParts.Picture(card, "Icon", new Vector2(240, 128), new Vector2(150, 0),
-            new Vector2(0, 0.5f), UiKit.Palette.Surface);
+        thumbnail.WeaponIcon = ArsenalParts.Icon(card, "Icon", new Vector2(240, 128), new Vector2(150, 0),
+            new Vector2(0, 0.5f));
         thumbnail.WeaponNameText = ProfileParts.Translated(card, "Name", "", UiKit.TextSize.Subtitle,
-            new Vector2(460, 64), new Vector2(520, 24), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, style: FontStyles.Bold);
+            new Vector2(400, 64), new Vector2(490, 24), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, style: FontStyles.Bold);
         view.WeaponThumbnail = thumbnail;
-        Localizer locked = Fixed(ProfileParts.Translated(row, "NotCrafted", NotCraftedId, UiKit.TextSize.Caption,
-            new Vector2(460, 48), new Vector2(520, -36), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, UiKit.Palette.Danger));
+        Localizer locked = ProfileParts.Translated(card, "NotCrafted", NotCraftedId, UiKit.TextSize.Caption,
+            new Vector2(400, 48), new Vector2(490, -36), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, UiKit.Palette.Danger);
         view.IsAvailable = ProfileParts.OnOff(row, "IsAvailable", null, locked.SceneObject);
+
+        // Upgrade: the price button with the parts it needs above it, shown while the parts are there.
+        view.UpgradeButton = Lobby.Shop.ShopCardParts.BuyButton(card, new Vector2(-150, 20), new Vector2(200, 80));
+        view.UpgradeButton.SceneObject.Name = "Upgrade";
+        RectTransform upgradeRect = view.UpgradeButton.GetComponent<RectTransform>()!;
+        upgradeRect.AnchorMin = upgradeRect.AnchorMax = new Vector2(1, 0.5f);
+        upgradeRect.AnchoredPosition = new Vector2(-200, -20);
+        view.PartIcon = ArsenalParts.Icon(card, "PartIcon", new Vector2(44, 44), new Vector2(-270, 44), new Vector2(1, 0.5f));
+        view.PartsText = ProfileParts.Text(card, "Parts", "", UiKit.TextSize.Caption, new Vector2(110, 44),
+            new Vector2(-180, 44), new Vector2(1, 0.5f), TextAnchor.MiddleLeft, UiKit.Palette.InkMuted);
+        view.CanUpgrade = ProfileParts.OnOff(row, "CanUpgrade", view.UpgradeButton.SceneObject);
+
+        Image info = UiTemplateParts.Panel(card, "Info", UiKit.Palette.Info, new Vector2(56, 56), new Vector2(-44, 36),
+            new Vector2(1, 0.5f));
+        info.Sprite = UiKit.Sprite(UiKit.CircleSprite);
+        UiTemplateParts.KitLabel(info.SceneObject, "Caption", "i", UiKit.TextSize.Body, style: FontStyles.Bold);
+        view.InfoButton = info.SceneObject.AddComponent<Button>();
+
+        // The stat list under the card, and the row grown to hold it while it shows.
+        float statsHeight = (7 * StatView.Height) + 24;
+        Image panel = UiTemplateParts.Panel(row, "Stats", UiKit.Palette.Surface, new Vector2(RowWidth - 24, statsHeight),
+            new Vector2(0, -WeaponRowHeight - (statsHeight / 2)), new Vector2(0.5f, 1));
+        RectTransform statsList = UiTemplateParts.Rect(panel.SceneObject, "List", new Vector2(0.5f, 1), new Vector2(0.5f, 1),
+            new Vector2(RowWidth - 48, statsHeight - 24), new Vector2(0, -(statsHeight / 2)));
+        var column = statsList.SceneObject.AddComponent<VerticalLayoutGroup>();
+        column.ChildAlignment = TextAnchor.UpperCenter;
+        column.ChildControlHeight = false;
+        column.ChildControlWidth = false;
+        column.ChildForceExpandHeight = false;
+        column.ChildForceExpandWidth = false;
+        view.StatsContainer = statsList.SceneObject.AddComponent<LayoutGroupViewContainer>();
+        var statRows = statsList.SceneObject.AddComponent<BuildingPool>();
+        statRows.Build = StatView.Build;
+        view.StatsContainer.Pool = statRows;
+        SceneObject statTemplate = row.CreateChild("StatTemplate");
+        statTemplate.SetActive(false);
+        StatView.Build(statTemplate);
+        row.AddComponent<StatTemplateHolder>().Template = statTemplate.GetComponent<StatView>();
+        Image close = UiTemplateParts.Panel(panel.SceneObject, "Close", UiKit.Palette.Danger, new Vector2(48, 48),
+            new Vector2(-30, -30), new Vector2(1, 1));
+        close.Sprite = UiKit.Sprite(UiKit.CircleSprite);
+        view.StatsCloseButton = close.SceneObject.AddComponent<Button>();
+        view.IsStatsOpen = ProfileParts.OnOff(row, "IsStatsOpen", panel.SceneObject);
+        var fold = row.AddComponent<FoldOutRow>();
+        fold.Switch = view.IsStatsOpen;
+        fold.ClosedHeight = WeaponRowHeight;
+        fold.OpenHeight = WeaponRowHeight + statsHeight + 12;
+
         view.IsSelected = SelectedMark(row, WeaponRowHeight);
-        return view;
     }
 
     /// <summary>An ammunition choice row: the small card (icon, name, shots, bonus, stock) and the marks.</summary>
     public static AmmoSelectionView AmmoRow(SceneObject parent, string name)
     {
-        (SceneObject row, Button select) = Row(parent, name, AmmoRowHeight);
+        SceneObject row = parent.CreateChild(name);
+        BuildAmmoRow(row);
+        return row.GetComponent<AmmoSelectionView>()!;
+    }
+
+    /// <summary>An ammunition choice row built into <paramref name="row"/>.</summary>
+    public static void BuildAmmoRow(SceneObject row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        Button select = RowBack(row, AmmoRowHeight);
         var view = row.AddComponent<AmmoSelectionView>();
         view.SelectButton = select;
         SceneObject card = UiTemplateParts.Rect(row, "Thumbnail", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero)
@@ -140,7 +208,6 @@ public static class HuntPreparationTemplates
             new Vector2(260, 44), new Vector2(-170, -40), new Vector2(1, 0.5f), TextAnchor.MiddleRight, UiKit.Palette.Danger));
         view.IsAvailable = ProfileParts.OnOff(row, "IsAvailable", null, none.SceneObject);
         view.IsSelected = SelectedMark(row, AmmoRowHeight);
-        return view;
     }
 
     private static RectTransform Header(SceneObject root, string id, float y) =>
@@ -156,7 +223,8 @@ public static class HuntPreparationTemplates
     }
 
     // Rows stack from the list's top; every row is made (the lists are short).
-    private static ViewContainer List(SceneObject root, string name, float top, float height)
+    private static ViewContainer List(SceneObject root, string name, float top, float height,
+        Action<SceneObject> buildRow)
     {
         RectTransform rect = UiTemplateParts.Rect(root, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
             new Vector2(RowWidth, height), new Vector2(0, top - (height / 2)));
@@ -167,7 +235,11 @@ public static class HuntPreparationTemplates
         layout.ChildControlHeight = false;
         layout.ChildForceExpandWidth = false;
         layout.ChildForceExpandHeight = false;
-        return rect.SceneObject.AddComponent<LayoutGroupViewContainer>();
+        var list = rect.SceneObject.AddComponent<LayoutGroupViewContainer>();
+        var rows = rect.SceneObject.AddComponent<BuildingPool>();
+        rows.Build = buildRow;
+        list.Pool = rows;
+        return list;
     }
 
     private static SceneObject Templates(SceneObject root)
@@ -177,17 +249,20 @@ public static class HuntPreparationTemplates
         return templates;
     }
 
-    private static (SceneObject Row, Button Select) Row(SceneObject parent, string name, float height)
+    // The row's rectangle and its raised back, whose tap is the select button.
+    private static Button RowBack(SceneObject row, float height)
     {
-        Image back = UiTemplateParts.KitPanel(parent, name, new Vector2(RowWidth, height), Vector2.Zero,
-            UiKit.Palette.SurfaceRaised);
-        return (back.SceneObject, back.SceneObject.AddComponent<Button>());
+        RectTransform rect = row.GetOrAddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(RowWidth, height);
+        Image back = UiTemplateParts.KitPanel(row, "Back", new Vector2(RowWidth, height), new Vector2(0, -height / 2),
+            UiKit.Palette.SurfaceRaised, new Vector2(0.5f, 1));
+        return back.SceneObject.AddComponent<Button>();
     }
 
     private static StateSwitch SelectedMark(SceneObject row, float height)
     {
-        Image bar = UiTemplateParts.Panel(row, "SelectedBar", Selected, new Vector2(14, height - 24), new Vector2(18, 0),
-            new Vector2(0, 0.5f));
+        Image bar = UiTemplateParts.Panel(row, "SelectedBar", Selected, new Vector2(14, height - 24),
+            new Vector2(18, -height / 2), new Vector2(0, 1));
         bar.RaycastTarget = false;
         Image tick = UiTemplateParts.Panel(bar.SceneObject, "Tick", Selected, new Vector2(56, 56),
             new Vector2(RowWidth - 60, 0), new Vector2(0, 0.5f));
@@ -219,8 +294,9 @@ public sealed class SectionStack : Component
         {
             header.AnchoredPosition = new Vector2(header.AnchoredPosition.X, y - (header.SizeDelta.Y / 2));
             y -= header.SizeDelta.Y + 4;
-            int rows = list.Transform.Children.Count(c => c.SceneObject.ActiveSelf);
-            float height = Math.Max(rowHeight, (rows * rowHeight) + (Math.Max(0, rows - 1) * HuntPreparationTemplates.RowSpacing));
+            List<Transform> rows = [.. list.Transform.Children.Where(c => c.SceneObject.ActiveSelf)];
+            float height = Math.Max(rowHeight, rows.Sum(r => r.SceneObject.GetComponent<RectTransform>()?.SizeDelta.Y ?? rowHeight)
+                + (Math.Max(0, rows.Count - 1) * HuntPreparationTemplates.RowSpacing));
             if (list.SizeDelta.Y != height || list.AnchoredPosition.Y != y - (height / 2))
             {
                 list.SizeDelta = new Vector2(list.SizeDelta.X, height);
@@ -244,6 +320,29 @@ public sealed class FixedTextId : Component
         if (Id is { Length: > 0 } id && GetComponent<Localizer>() is { } text && text.Id != id)
         {
             text.SetText(id);
+        }
+    }
+}
+
+/// <summary>A row as tall as its fold-out shows: the open height while its switch is on, else the closed height.</summary>
+public sealed class FoldOutRow : Component
+{
+    public StateSwitch? Switch;
+    public float ClosedHeight;
+    public float OpenHeight;
+
+    protected override void LateUpdate()
+    {
+        if (GetComponent<RectTransform>() is not { } rect)
+        {
+            return;
+        }
+
+        float height = Switch?.CurrentState == StateSwitch.ON ? OpenHeight : ClosedHeight;
+        if (rect.SizeDelta.Y != height)
+        {
+            rect.SizeDelta = new System.Numerics.Vector2(rect.SizeDelta.X, height);
+            LayoutRebuilder.MarkLayoutForRebuild(rect.Transform.Parent?.SceneObject.GetComponent<RectTransform>());
         }
     }
 }

@@ -14,6 +14,8 @@ public sealed class ChoiceEntriesTests : IDisposable
     private readonly PreparationArsenal _arsenal = new();
     private readonly CancellationTokenSource _closing = new();
     private readonly SceneObject _screen;
+    private readonly WeaponViewFixture _weapons = new();
+    private readonly Engine.Injection.DiContainer _container = new();
 
     public ChoiceEntriesTests()
     {
@@ -25,6 +27,8 @@ public sealed class ChoiceEntriesTests : IDisposable
     {
         _closing.Cancel();
         _closing.Dispose();
+        _weapons.Dispose();
+        _container.Dispose();
         _host.Dispose();
     }
 
@@ -40,7 +44,7 @@ public sealed class ChoiceEntriesTests : IDisposable
         WeaponSelectionView view = HuntPreparationTemplates.WeaponRow(_screen, "Row");
         view.InfoButton ??= view.SceneObject.CreateChild("Info").AddComponent<Button>();
         view.StatsCloseButton ??= view.SceneObject.CreateChild("Close").AddComponent<Button>();
-        var presenter = new WeaponSelectionPresenter();
+        var presenter = new WeaponSelectionPresenter(_container, _weapons.Services);
         presenter.Present(view, _arsenal.Weapon("rifle", 1), null, _closing.Token, null);
         Assert.False(presenter.IsStatsOpen);
 
@@ -58,7 +62,7 @@ public sealed class ChoiceEntriesTests : IDisposable
         WeaponSelectionView view = HuntPreparationTemplates.WeaponRow(_screen, "Row");
         PartsBasedWeaponState weapon = _arsenal.Weapon("marksman", 0);
         int selected = 0;
-        new WeaponSelectionPresenter().Present(view, weapon, () => selected++, _closing.Token, null);
+        new WeaponSelectionPresenter(_container, _weapons.Services).Present(view, weapon, () => selected++, _closing.Token, null);
         Assert.Equal("off", view.IsAvailable!.CurrentState);
 
         weapon.SetLevel(1);
@@ -67,9 +71,37 @@ public sealed class ChoiceEntriesTests : IDisposable
 
         // Without a select action a tap does nothing.
         WeaponSelectionView other = HuntPreparationTemplates.WeaponRow(_screen, "Other");
-        new WeaponSelectionPresenter().Present(other, weapon, null, _closing.Token, null);
+        new WeaponSelectionPresenter(_container, _weapons.Services).Present(other, weapon, null, _closing.Token, null);
         other.SelectButton!.OnClick.Invoke();
         Assert.Equal(1, selected);
+    }
+
+    [Fact]
+    public void An_uncrafted_weapons_row_offers_its_upgrade_with_the_parts_and_unfolds_unhighlighted_stat_rows()
+    {
+        var model = new WeaponModel
+        {
+            Id = "marksman", TitleId = "weapon_marksman", Type = WeaponType.RIFLE,
+            Levels =
+            [
+                WeaponViewFixture.Level(WeaponViewFixture.RifleStats(50, 0.155f), sc: 300, part: "scope", parts: 2),
+                WeaponViewFixture.Level(WeaponViewFixture.RifleStats(60, 0.2f), sc: 600, part: "scope", parts: 3),
+            ],
+        };
+        using var parts = new WeaponViewFixture(1000, ("scope", 2));
+        PartsBasedWeaponState weapon = parts.Add(model, 0);
+        WeaponSelectionView view = HuntPreparationTemplates.WeaponRow(_screen, "Row");
+        var presenter = new WeaponSelectionPresenter(_container, parts.Services);
+        presenter.Present(view, weapon, null, _closing.Token, null);
+        view.InfoButton!.OnClick.Invoke();
+        _host.Step(2);
+
+        Assert.Equal(("off", "on", "on"), (view.IsAvailable!.CurrentState, view.CanUpgrade!.CurrentState, view.IsStatsOpen!.CurrentState));
+        Assert.Equal("2/2", view.PartsText!.Text);
+        List<StatView> rows = [.. view.StatsContainer!.CreatedElements.Select(e => e.RectTransform!.GetComponent<StatView>()!)];
+        Assert.Equal(presenter.ViewState!.StatStates.Count, rows.Count);
+        Assert.All(rows, row => Assert.Equal("off", row.IsSortingSelectedStateSwitch!.CurrentState));
+        Assert.Contains(rows, row => row.StatCurrentValue!.Text.StartsWith("15.5", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -18,6 +18,7 @@ public sealed class HuntPreparationPresenterTests : IDisposable
     private readonly DiContainer _container = new();
     private readonly HuntPreparationView _view;
     private readonly CancellationTokenSource _closing = new();
+    private readonly WeaponViewFixture _weapons = new();
 
     public HuntPreparationPresenterTests()
     {
@@ -34,12 +35,14 @@ public sealed class HuntPreparationPresenterTests : IDisposable
         _arsenal.Equip(_arsenal.Weapons["rifle"], _arsenal.Weapons["bow"]);
         _container.BindInstance<IAmmoStorage>(_arsenal);
         _container.BindInstance<IAmmoProvider>(_arsenal.AmmoProvider);
+        _container.BindInstance(_weapons.Services);
     }
 
     public void Dispose()
     {
         _closing.Cancel();
         _closing.Dispose();
+        _weapons.Dispose();
         _container.Dispose();
         _host.Dispose();
     }
@@ -140,7 +143,7 @@ public sealed class HuntPreparationPresenterTests : IDisposable
         HuntPreparationPresenter presenter = PresentWeapons();
         Assert.Equal([true, false, true], WeaponRows.Select(r => r.IsAvailable!.CurrentState == "on"));
         // The row says why it cannot be hunted with.
-        Assert.Equal([false, true, false], WeaponRows.Select(r => r.Transform.Find("NotCrafted")!.Find("Label")!.SceneObject.ActiveInHierarchy));
+        Assert.Equal([false, true, false], WeaponRows.Select(r => r.WeaponThumbnail!.Transform.Find("NotCrafted")!.Find("Label")!.SceneObject.ActiveInHierarchy));
 
         Tap(WeaponRows[1].SelectButton);
         Tap(AmmoRows[0].SelectButton);
