@@ -115,10 +115,10 @@ public static class HuntPreparationTemplates
         thumbnail.WeaponIcon = ArsenalParts.Icon(card, "Icon", new Vector2(240, 128), new Vector2(150, 0),
             new Vector2(0, 0.5f));
         thumbnail.WeaponNameText = ProfileParts.Translated(card, "Name", "", UiKit.TextSize.Subtitle,
-            new Vector2(400, 64), new Vector2(490, 24), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, style: FontStyles.Bold);
+            new Vector2(280, 64), new Vector2(430, 24), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, style: FontStyles.Bold);
         view.WeaponThumbnail = thumbnail;
         Localizer locked = ProfileParts.Translated(card, "NotCrafted", NotCraftedId, UiKit.TextSize.Caption,
-            new Vector2(400, 48), new Vector2(490, -36), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, UiKit.Palette.Danger);
+            new Vector2(300, 48), new Vector2(440, -36), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, UiKit.Palette.Danger);
         view.IsAvailable = ProfileParts.OnOff(row, "IsAvailable", null, locked.SceneObject);
 
         // Upgrade: the price button with the parts it needs above it, shown while the parts are there.
@@ -126,7 +126,7 @@ public static class HuntPreparationTemplates
         view.UpgradeButton.SceneObject.Name = "Upgrade";
         RectTransform upgradeRect = view.UpgradeButton.GetComponent<RectTransform>()!;
         upgradeRect.AnchorMin = upgradeRect.AnchorMax = new Vector2(1, 0.5f);
-        upgradeRect.AnchoredPosition = new Vector2(-200, -20);
+        upgradeRect.AnchoredPosition = new Vector2(-180, -24);
         view.PartIcon = ArsenalParts.Icon(card, "PartIcon", new Vector2(44, 44), new Vector2(-270, 44), new Vector2(1, 0.5f));
         view.PartsText = ProfileParts.Text(card, "Parts", "", UiKit.TextSize.Caption, new Vector2(110, 44),
             new Vector2(-180, 44), new Vector2(1, 0.5f), TextAnchor.MiddleLeft, UiKit.Palette.InkMuted);
