@@ -41,6 +41,19 @@ public sealed class ShopServerTests : IDisposable
         Directory.Delete(_data, recursive: true);
     }
 
+    [Fact]
+    public void Each_limited_ammunition_has_a_pack_of_its_own_and_naming_them_starts_no_offer_clock()
+    {
+        IReadOnlyDictionary<string, ShopItemInfo> packs = _shop.AmmoPacksFor(_player);
+
+        Assert.Equal(["bow_broadhead", "bow_carbon", "rifle_ballistic_tip", "rifle_soft_point"], packs.Keys.Order());
+        Assert.Equal(("ammo_soft_point_pack", -1), (packs["rifle_soft_point"].Id, packs["rifle_soft_point"].Limit));
+        Assert.All(packs, p => Assert.Equal([p.Key], p.Value.Reward.Ammo.Keys));
+        using SqliteCommand seen = _database.Connection.CreateCommand();
+        seen.CommandText = "SELECT COUNT(*) FROM shop_first_seen";
+        Assert.Equal(0L, (long)seen.ExecuteScalar()!);
+    }
+
     public static TheoryData<string, string, int, string> Refusals => new()
     {
         { "unknown item", "no_such_item", 1, "unknown shop item" },

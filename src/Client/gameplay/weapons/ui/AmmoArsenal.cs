@@ -307,8 +307,14 @@ public sealed class AmmoThumbnailView : Component
             new Vector2(-335, 0), new Vector2(1, 0.5f));
         LocalizeCaption(buy, "ammo_buy");
         view.BuyButton = buy;
+        // The caption moves up to make room for the stock under it.
+        if (buy.Transform.Find("Caption")?.SceneObject.GetComponent<TextLabel>() is { } buyCaption)
+        {
+            buyCaption.RectTransform.OffsetMin = new Vector2(0, 40);
+        }
+
         view.BulletsCountOnButtonText = ProfileParts.Translated(buy.SceneObject, "Stock", "", UiKit.TextSize.Caption,
-            new Vector2(140, 36), new Vector2(0, -36), color: UiKit.Palette.Background);
+            new Vector2(140, 36), new Vector2(0, -28), color: UiKit.Palette.Background);
         view.IsPurchasableStateSwitch = ProfileParts.OnOff(row.SceneObject, "IsPurchasable", buy.SceneObject);
 
         Image locked = UiTemplateParts.FullPanel(row.SceneObject, "Locked", UiKit.Palette.Background.WithAlpha(0.45f));
