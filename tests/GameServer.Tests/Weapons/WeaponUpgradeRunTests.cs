@@ -30,6 +30,9 @@ public sealed class WeaponUpgradeRunTests : GameRunTestBase
 
     private static IWeaponProvider Provider => Game.ManagersContainer.Resolve<IWeaponProvider>()!;
 
+    // The weapons tab's badge: one per weapon that can be upgraded now.
+    private static int Badge => new ManagerInstance<IWeaponNotificationsManager>().Ref!.AllNotifications.Amount;
+
     // A tap on the upgrade button, then a tap that closes the window it opens.
     private static async Task UpgradeThroughTheWindowAsync(GameRun run, WeaponState weapon)
     {
@@ -44,7 +47,7 @@ public sealed class WeaponUpgradeRunTests : GameRunTestBase
     }
 
     [Fact]
-    public async Task The_first_bow_crafted_after_its_part_arrives_is_equipped_a_second_rifle_is_not_and_both_last_a_restart()
+    public async Task The_first_bow_crafted_after_its_part_arrives_is_equipped_a_second_rifle_is_not_the_badge_counts_what_can_be_upgraded_and_both_last_a_restart()
     {
         string data = TestServer.NewDataDirectory();
         var server = TestServer.StartIn(data, Debug);
@@ -53,17 +56,19 @@ public sealed class WeaponUpgradeRunTests : GameRunTestBase
             WeaponState bow = Weapons.Storage["hunting_bow"];
             WeaponState rifle = Provider.GetEquippedWeapon(WeaponType.RIFLE).Value!;
             Assert.Null(Provider.GetEquippedWeapon(WeaponType.BOW).Value);
+            Assert.Equal(1, Badge);
             Task<GibWeaponPartReply>? parts = null;
             run.Do(() => parts = run.Connection!.SendRequestAsync<GibWeaponPartReply>(
                 new GibWeaponPartRequest { PartId = "hunting_bow_string", Amount = 2 }));
             Assert.True(await run.StepUntil(() => parts!.IsCompleted), "no parts");
+            Assert.Equal(2, Badge);
 
             await UpgradeThroughTheWindowAsync(run, bow);
-            Assert.Equal((1, bow), (bow.Level.Value, Provider.GetEquippedWeapon(WeaponType.BOW).Value));
+            Assert.Equal((1, bow, 1), (bow.Level.Value, Provider.GetEquippedWeapon(WeaponType.BOW).Value, Badge));
 
             WeaponState marksman = Weapons.Storage["marksman_rifle"];
             await UpgradeThroughTheWindowAsync(run, marksman);
-            Assert.Equal((1, rifle), (marksman.Level.Value, Provider.GetEquippedWeapon(WeaponType.RIFLE).Value));
+            Assert.Equal((1, rifle, 0), (marksman.Level.Value, Provider.GetEquippedWeapon(WeaponType.RIFLE).Value, Badge));
 
             Task<PlayerStateReply>? state = null;
             run.Do(() => state = run.Connection!.SendRequestAsync<PlayerStateReply>(new PlayerStateRequest()));
