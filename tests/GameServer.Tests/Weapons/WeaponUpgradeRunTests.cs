@@ -3,7 +3,6 @@ using Content.Model;
 using GameServer.Tests.Support;
 using Gameplay.Weapons;
 using Protocol;
-using Engine.Settings;
 
 namespace GameServer.Tests.Weapons;
 
@@ -12,19 +11,6 @@ namespace GameServer.Tests.Weapons;
 public sealed class WeaponUpgradeRunTests : GameRunTestBase
 {
     private static readonly GameServerOptions Debug = new() { DebugCommands = true };
-
-    private static async Task<GameRun> MainScreenAsync(TestServer server, IStoredSettings settings, string data, bool first)
-    {
-        var run = new GameRun(server.Port, settings, data);
-        if (first)
-        {
-            Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
-            run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
-        }
-
-        Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
-        return run;
-    }
 
     private static IWeaponStorage Weapons => Game.ManagersContainer.Resolve<IWeaponStorage>()!;
 
@@ -51,7 +37,7 @@ public sealed class WeaponUpgradeRunTests : GameRunTestBase
     {
         string data = TestServer.NewDataDirectory();
         var server = TestServer.StartIn(data, Debug);
-        using (GameRun run = await MainScreenAsync(server, Settings, Data, first: true))
+        using (GameRun run = await WeaponRunTests.MainScreenAsync(server, Settings, Data, first: true))
         {
             WeaponState bow = Weapons.Storage["hunting_bow"];
             WeaponState rifle = Provider.GetEquippedWeapon(WeaponType.RIFLE).Value!;
@@ -80,7 +66,7 @@ public sealed class WeaponUpgradeRunTests : GameRunTestBase
 
         await server.Host.DisposeAsync();
         await using var restarted = TestServer.StartIn(data, Debug);
-        using GameRun again = await MainScreenAsync(restarted, Settings, Data, first: false);
+        using GameRun again = await WeaponRunTests.MainScreenAsync(restarted, Settings, Data, first: false);
         Assert.Equal((1, 1), (Weapons.Storage["hunting_bow"].Level.Value, Weapons.Storage["marksman_rifle"].Level.Value));
         Assert.Equal(("hunting_bow", "hunting_rifle"),
             (Provider.GetEquippedWeapon(WeaponType.BOW).Value?.Id, Provider.GetEquippedWeapon(WeaponType.RIFLE).Value?.Id));
