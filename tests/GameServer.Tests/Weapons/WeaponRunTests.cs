@@ -126,9 +126,10 @@ public sealed class WeaponRunTests : GameRunTestBase
     }
 
     [Theory]
-    [InlineData("nightstalker_rifle", true)]
-    [InlineData("hunting_rifle", false)]
-    public async Task A_round_of_a_mode_offering_night_vision_shows_it_only_with_the_epic_rifle_equipped(string rifleId, bool shown)
+    [InlineData("nightstalker_rifle", true, 8f)]
+    [InlineData("hunting_rifle", false, 4f)]
+    public async Task A_round_of_a_mode_offering_night_vision_shows_it_only_with_the_epic_rifle_equipped(string rifleId, bool shown,
+        float magnification)
     {
         using Engine.Diagnostics.LogCapture log = Engine.Diagnostics.EngineLog.Capture();
         await using var server = TestServer.Start(Debug);
@@ -166,6 +167,9 @@ public sealed class WeaponRunTests : GameRunTestBase
         // The opening aim opens with the mode's look: a night-vision one, which the round's aim data has.
         Assert.True(await run.StepUntil(() => aimed), "the opening aim did not open");
         Assert.DoesNotContain(log.Entries, e => e.Message.Contains("night_vision", StringComparison.Ordinal));
+        // The round's zoom reads the rifle's level magnification, which the flow's mode data wrote.
+        Gameplay.Hunt.MinigameDriversConfiguration drivers = session.Aim.Minigame!.Settings!.MinigameDriversConfiguration!;
+        Assert.Equal(magnification, ((Gameplay.Hunt.DodidiZoomDriverData)drivers.ZoomDriverData!).MagnificationFactor.Value, 3);
 
         run.Do(leave.Cancel);
         Assert.True(await run.StepUntil(() => playing.IsCompleted), "the round did not end");

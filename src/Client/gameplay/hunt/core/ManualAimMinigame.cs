@@ -83,6 +83,20 @@ public sealed class ManualAimMinigame : AMinigame<ManualMultiGameplaySettings>
             : _defaultMinigameDriverContext
               ?? throw new InvalidOperationException("The minigame's driver contexts are built when gameplay begins");
 
+    /// <summary>
+    /// The flow's weapon stats given after the set-up (a host that built the minigame before its flow, and keeps its
+    /// own ammunition): the held weapon's stats are written at once, and on every swap from then on.
+    /// </summary>
+    public void UseWeaponStats(WeaponStatsGameModeData? weaponStats)
+    {
+        _weaponStats = weaponStats;
+        WeaponType type = _contextData?.CurrentWeaponType.Value ?? Equipment.StartingWeaponType;
+        if (Equipment.WeaponState.TryGetValue(type, out WeaponState? weapon) && weapon is not null)
+        {
+            _weaponStats?.SetupVariablesFromWeaponState(weapon);
+        }
+    }
+
     /// <summary>Hands the type's ammunition to the flow's ammunition data and answers its id.</summary>
     public async Task<string> SetAmmoForWeaponType(WeaponType weaponType, CancellationToken cancellationToken)
     {

@@ -74,6 +74,8 @@ public sealed class HuntSandboxAim : Component
     private bool _replay;
     private bool _enableOnRoundStart;
     private ContentModel? _content;
+    private Gameplay.Flow.WeaponStatsGameModeData? _weaponStats;
+    private Startup.Variables.FloatVariable? _bowCharge;
 
     public ManualOnScreenLook? TouchArea { get; private set; }
 
@@ -175,6 +177,17 @@ public sealed class HuntSandboxAim : Component
         {
             EngineLog.LogError("[HuntSandboxAim] The weapon swap failed: " + exception.Message);
         }
+    }
+
+    /// <summary>
+    /// The round flow's mode data: the minigame writes the held weapon's stats (its weapon step) into the tuning
+    /// variables its drivers read, now and on every swap; kept for a minigame built again. The sandbox's ammunition
+    /// never runs out and its projectiles are its own, so the ammunition step does not run.
+    /// </summary>
+    public void UseModeData(Gameplay.Flow.GameModeData? modeData)
+    {
+        _weaponStats = modeData?.GetSpecificData<Gameplay.Flow.WeaponStatsGameModeData>();
+        Minigame?.UseWeaponStats(_weaponStats);
     }
 
     /// <summary>
@@ -419,6 +432,11 @@ public sealed class HuntSandboxAim : Component
         }
 
         Minigame = minigame;
+        if (_weaponStats is not null)
+        {
+            minigame.UseWeaponStats(_weaponStats);
+        }
+
         ContextData = context.MinigameContextData;
         SetupReticle(cameras, replay);
         foreach (MinigameDriverContext drivers in minigame.WeaponContexts.Values.Append(minigame.DefaultContext!))
@@ -578,6 +596,7 @@ public sealed class HuntSandboxAim : Component
         zoom.zoomOutSpeed = 3f;
         zoom.zoomOutTimeDelay = 0f;
         zoom.MagnificationFactor.DefaultValue = 5f;
+        zoom.MagnificationFactor = Tuned(Gameplay.Flow.ModeStatVariables.Magnification, zoom.MagnificationFactor);
         BaseUIPlayerMovementDriverData crosshair;
         if (replay)
         {
@@ -602,6 +621,9 @@ public sealed class HuntSandboxAim : Component
         bowShot.ShootControl = release;
         bowShot.ProjectileTemplate.DefaultValue = _arrowTemplate!;
         bowShot.LineRendererTemplate = _arcTemplate?.GetComponent<LineRenderer>();
+        bowShot.PowerChargeTime.DefaultValue = BowChargeSeconds;
+        bowShot.PowerChargeTime = Tuned(Gameplay.Flow.ModeStatVariables.PowerChargeTime, bowShot.PowerChargeTime);
+        _bowCharge = bowShot.PowerChargeTime;
 
         MinigameDriversConfiguration Weapon(MinigameDriverData<IShootDriver> shooting, bool arc) => new()
         {
@@ -615,6 +637,15 @@ public sealed class HuntSandboxAim : Component
 
         return (Weapon(rifleShot, arc: false), Weapon(bowShot, arc: true));
     }
+
+    // The tuning variable of that name when the game has one (the round's mode data writes the held weapon's stat
+    // there), else the data's own.
+    private static Startup.Variables.FloatVariable Tuned(string name, Startup.Variables.FloatVariable own) =>
+        Game.Instance is not null
+        && Game.ManagersContainer.Resolve<Startup.Variables.IVariablesManager>()?.GetVariable<Startup.Variables.FloatVariable>(name)
+            is { } tuned
+            ? tuned
+            : own;
 
     private BaseHuntAimingDriverData Aiming(bool replay, bool arc)
     {
@@ -636,7 +667,8 @@ public sealed class HuntSandboxAim : Component
         aiming.VirtualScopeSize.DefaultValue = ScopeSize;
         aiming.GraphicsData.EnableBallisticTrailPreview = arc;
         aiming.GraphicsData.EnablePowerCharge = arc;
-        aiming.GraphicsData.PowerChargeTime = arc ? new Startup.Variables.FloatVariable { DefaultValue = BowChargeSeconds } : null;
+        // The charge bar fills as the bow's draw does.
+        aiming.GraphicsData.PowerChargeTime = arc ? _bowCharge : null;
         // A night-vision mode's look: the same reticle (the night-vision scope and picture come with the feature).
         aiming.OverrideGraphicsData[BaseHuntAimingDriverData.NightVisionKey] = new Gameplay.Flow.AimingHUDGraphicsData
         {

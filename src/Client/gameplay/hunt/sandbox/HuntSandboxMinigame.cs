@@ -10,10 +10,11 @@ public sealed class HuntSandboxMinigame : AMinigame
 {
     public Func<Task>? Swap { get; set; }
 
+    /// <summary>Hears the flow's mode data at its set-up (the sandbox's aim writes the held weapon's stats from it).</summary>
+    public Action<GameModeData?>? ModeData { get; set; }
+
     public override Task SwapWeaponAsync() => Swap?.Invoke() ?? Task.CompletedTask;
 
     public override void Setup(GameplaySettings settings, IEquipmentState equipmentState, GameModeData? gameModeData,
-        bool isReplay)
-    {
-    }
+        bool isReplay) => ModeData?.Invoke(gameModeData);
 }

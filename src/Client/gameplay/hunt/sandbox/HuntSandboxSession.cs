@@ -518,6 +518,7 @@ public sealed class HuntSandboxSession
         minigame.HuntingContextService = runtime.HuntingContext;
         minigame.HuntingSignalChannel = _signals.Ref;
         minigame.Swap = () => Aim?.SwapAsync() ?? Task.CompletedTask;
+        minigame.ModeData = data => Aim?.UseModeData(data);
         if (Recording is { } recording)
         {
             minigame.RecordingService = recording;
