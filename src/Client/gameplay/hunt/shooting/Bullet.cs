@@ -38,7 +38,9 @@ public sealed class Bullet : ComponentSubscriptionsContainer
     public const float BallisticReduceEpsilon = 0.05f;
     public const float MaxWatchdogFrame = 0.5f;
 
-    private static readonly RaycastHit[] _pathHits = new RaycastHit[16];
+    // One buffer per thread: the path is static, and two game runtimes in one process (tests) may run it at once.
+    [ThreadStatic]
+    private static RaycastHit[]? _pathHits;
 
     public TrailRenderer? _trailRenderer;
     public ParticleSystem? _particle;
@@ -220,6 +222,7 @@ public sealed class Bullet : ComponentSubscriptionsContainer
         Vector3 direction = data.Direction;
         Vector3 current = start;
         PhysicsWorld world = Physics.World;
+        RaycastHit[] hits = _pathHits ??= new RaycastHit[16];
         for (int i = 0; i < BallisticsIterations - 1; i++)
         {
             Vector3 delta = direction * step;
@@ -231,7 +234,7 @@ public sealed class Bullet : ComponentSubscriptionsContainer
             }
 
             float length = delta.Length();
-            if (length > 0.00001f && TryGetClosestSolidHit(world, new Ray(current, delta / length), length, mask, _pathHits, out RaycastHit hit))
+            if (length > 0.00001f && TryGetClosestSolidHit(world, new Ray(current, delta / length), length, mask, hits, out RaycastHit hit))
             {
                 positions.Add(hit.Point);
                 return;
