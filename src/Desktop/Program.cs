@@ -95,7 +95,8 @@ public static class Program
             if (options.Demo is { } demo && demo != Demos.BundleImageDemo.Name && demo != Demos.HuntDemo.Name
                 && demo != Demos.SoloHuntDemo.Name && demo != Demos.ShopDemo.Name && demo != Demos.LobbyDemo.Name
                 && demo != Demos.ProfileDemo.Name && demo != Demos.HudDemo.Name && demo != Demos.TutorialDemo.Name
-                && demo != Demos.ArsenalDemo.Name && demo != Demos.NightVisionDemo.Name)
+                && demo != Demos.ArsenalDemo.Name && demo != Demos.NightVisionDemo.Name
+                && demo != Demos.RewardsDemo.Name)
             {
                 return RunDemo(DemoScript.Named(demo), options, settings, dataPath);
             }
@@ -202,6 +203,11 @@ public static class Program
                 return LobbyBench.Report(Console.Out);
             }
 
+            if (code == 0 && options.Bench == ClaimWindowBench.Name)
+            {
+                return ClaimWindowBench.Report(Console.Out);
+            }
+
             if (code == 0 && options.Bench == RenderersBench.Name)
             {
                 return RenderersBench.Report(Console.Out);
@@ -260,6 +266,11 @@ public static class Program
             if (code == 0 && options.Demo == Demos.ProfileDemo.Name)
             {
                 return Demos.ProfileDemo.ExitCode();
+            }
+
+            if (code == 0 && options.Demo == Demos.RewardsDemo.Name)
+            {
+                return Demos.RewardsDemo.ExitCode();
             }
 
             if (code == 0 && options.Demo == Demos.ArsenalDemo.Name)
@@ -432,7 +443,7 @@ public static class Program
         Func<bool> chooseServer)
     {
         // The lobby benchmark measures whole frames, so it runs without the frame cap.
-        using var window = new RaylibWindow(options.Bench is LobbyBench.Name or ProfileBench.Name or RenderersBench.Name or ArsenalBench.Name ? new RaylibWindowOptions { TargetFps = 0 } : null);
+        using var window = new RaylibWindow(options.Bench is LobbyBench.Name or ProfileBench.Name or RenderersBench.Name or ArsenalBench.Name or ClaimWindowBench.Name ? new RaylibWindowOptions { TargetFps = 0 } : null);
         using var audio = new RaylibAudio();
         var runtime = new EngineRuntime(new EngineRuntimeOptions
         {
@@ -463,12 +474,14 @@ public static class Program
         Demos.ShopDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.ProfileDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.ArsenalDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
+        Demos.RewardsDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.LobbyDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         LobbyBench.Attach(options, runtime, () => window.LastUiStats);
         ProfileBench.Attach(options, runtime);
         ArsenalBench.Attach(options, runtime);
         SoloBench.Attach(options, runtime);
         RenderersBench.Attach(options, runtime, window.RequestScreenshot);
+        ClaimWindowBench.Attach(options, runtime);
         ServerWait serverWait = ServerWait.BeforeFirstStarts(runtime, chooseServer);
         runtime.Boot();
         try

@@ -85,7 +85,15 @@ public abstract class RewardSlot<TReward, TView> : IRewardSlot
             return;
         }
 
-        Present(component, (TReward)reward, token);
+        if (reward is not TReward typed)
+        {
+            ZIVuzuve.LogError("Reward " + reward.Id + " of type " + reward.GetType().Name + " is not a " +
+                              typeof(TReward).Name + "; no details are shown for it", ErrorSeverity.High,
+                LogCategory.Rewards, ErrorPossibleOrigin.Client);
+            return;
+        }
+
+        Present(component, typed, token);
     }
 
     protected abstract void Present(TView view, TReward reward, CancellationToken token);

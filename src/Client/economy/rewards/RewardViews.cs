@@ -266,10 +266,9 @@ public sealed class ClaimRewardWindow : Window
             new Vector2(460, 140), new Vector2(0, 160), new Vector2(0.5f, 0));
         window.ClaimButton.SceneObject.SetActive(false);
 
-        TextLabel bonus = UiTemplateParts.KitLabel(root, "PartBonus", "", UiKit.TextSize.Caption, UiKit.Palette.Accent);
-        bonus.RectTransform.SetLayout(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 60),
-            new Vector3(0, 330, 0));
-        bonus.SceneObject.AddComponent<Localizer>().SetText("claim_reward_part_bonus");
+        // Where the league's weapon-part bonus shows once leagues present it.
+        RectTransform bonus = UiTemplateParts.Rect(root, "PartBonus", new Vector2(0, 0), new Vector2(1, 0),
+            new Vector2(0, 60), new Vector2(0, 330));
         window.HasPartBonus = UiTemplateParts.VisibilitySwitch(bonus.SceneObject);
 
         SceneObject templates = root.CreateChild("Templates");

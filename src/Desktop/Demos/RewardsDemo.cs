@@ -1,0 +1,178 @@
+using System.Globalization;
+using System.Net.Http;
+using System.Text;
+using Economy.Rewards;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Objects;
+using Lobby;
+using Net;
+using Newtonsoft.Json.Linq;
+using Startup;
+using Ui.Framework;
+
+namespace Desktop.Demos;
+
+/// <summary>
+/// "--demo rewards": the real start-up to the main screen against its own server, then two packs granted through
+/// the server's development grant route as deferred rewards. The first: the compensation window
+/// ("rewards-1-compensation.png"), its claim, the single claim window ("rewards-2-single.png"). The second (coins,
+/// gems, rounds and a booster): the reveal of a plain entry ("rewards-3-reveal.png"), the booster opened card by
+/// card ("rewards-4-booster-card.png"), skip (twice) and the summary ("rewards-5-summary.png"), claim with the
+/// rewards flying to the top bar ("rewards-6-claim-particles.png"); the balances are checked after each claim.
+/// </summary>
+public static class RewardsDemo
+{
+    public const string Name = "rewards";
+    public const string CompensationShot = "rewards-1-compensation.png";
+    public const string SingleShot = "rewards-2-single.png";
+    public const string RevealShot = "rewards-3-reveal.png";
+    public const string BoosterCardShot = "rewards-4-booster-card.png";
+    public const string SummaryShot = "rewards-5-summary.png";
+    public const string ParticlesShot = "rewards-6-claim-particles.png";
+
+    public static readonly string[] Shots =
+        [CompensationShot, SingleShot, RevealShot, BoosterCardShot, SummaryShot, ParticlesShot];
+
+    private static readonly DemoVerdict Verdict = new("RewardsDemo");
+    private static string? _shotsFolder;
+    private static bool _done;
+
+    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (options.Demo != Name)
+        {
+            return;
+        }
+
+        _shotsFolder = DemoVerdict.PrepareShots(options, dataPath, Shots);
+        Program.AcceptPrivacyWhenUnattended(runtime);
+        if (screenshot is not null)
+        {
+            Program.OnFirstMainScreen(() => _ = RunAsync(runtime, screenshot));
+        }
+    }
+
+    /// <summary>0 when every step's check passed and every picture was saved.</summary>
+    public static int ExitCode()
+    {
+        if (!_done)
+        {
+            EngineLog.LogError("[RewardsDemo] The run ended before the reward steps were done.");
+            return 3;
+        }
+
+        Verdict.CheckShotsSaved(_shotsFolder!, Shots);
+        return Verdict.Failures == 0 ? 0 : 1;
+    }
+
+    private static async Task RunAsync(EngineRuntime runtime, Action<string> screenshot)
+    {
+        try
+        {
+            await runtime.Loop.DelayFrames(30);
+            await RunStepsAsync(runtime, screenshot, _shotsFolder!).WaitAsync(TimeSpan.FromSeconds(120));
+            _done = true;
+        }
+        catch (Exception exception)
+        {
+            Verdict.Check(false, "the reward steps ran: " + exception.Message);
+        }
+
+        runtime.Quit();
+    }
+
+    private static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
+    {
+        IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()!;
+        IWallet wallet = Assets.Code.Game.ManagersContainer.Resolve<IWallet>()!;
+        using var http = new HttpClient();
+        long sc = wallet.GetBalance(WalletMainCurrency.SC).Value;
+        long hc = wallet.GetBalance(WalletMainCurrency.HC).Value;
+
+        await GrantAsync(http, new JObject { ["currencies"] = new JObject { ["SC"] = 500 } });
+        CompensationWindow compensation = await WaitForAsync<CompensationWindow>(runtime, windows);
+        await runtime.Loop.DelayFrames(30);
+        screenshot(Path.Combine(folder, CompensationShot));
+        await runtime.Loop.DelayFrames(3);
+        compensation.ClaimButton!.OnClick.Invoke();
+        ClaimRewardWindow single = await WaitForAsync<ClaimRewardWindow>(runtime, windows);
+        await runtime.Loop.WaitUntil(() => single.ClaimButton!.SceneObject.ActiveInHierarchy);
+        Verdict.Check(!single.SkipButton!.SceneObject.ActiveSelf, "the single window offers no skip");
+        await runtime.Loop.DelayFrames(20);
+        screenshot(Path.Combine(folder, SingleShot));
+        await runtime.Loop.DelayFrames(3);
+        single.ClaimButton!.OnClick.Invoke();
+        await runtime.Loop.WaitUntil(() => !windows.IsWindowOpen<ClaimRewardWindow>());
+        Verdict.Check(wallet.GetBalance(WalletMainCurrency.SC).Value == sc + 500, "SC rose by 500");
+        await runtime.Loop.DelayFrames(90);
+
+        sc = wallet.GetBalance(WalletMainCurrency.SC).Value;
+        await GrantAsync(http, new JObject
+        {
+            ["currencies"] = new JObject { ["SC"] = 300, ["HC"] = 5 },
+            ["ammo"] = new JObject { ["rifle_soft_point"] = 3 },
+            ["boosters"] = new JArray("hunter_booster"),
+        });
+        compensation = await WaitForAsync<CompensationWindow>(runtime, windows);
+        await runtime.Loop.DelayFrames(10);
+        compensation.ClaimButton!.OnClick.Invoke();
+        ClaimRewardWindow batch = await WaitForAsync<ClaimRewardWindow>(runtime, windows);
+        await runtime.Loop.WaitUntil(() => Shown(batch.RewardParent!) is not null);
+        await runtime.Loop.DelayFrames(12);
+        screenshot(Path.Combine(folder, RevealShot));
+        await runtime.Loop.DelayFrames(3);
+
+        Transform cards = batch.BoosterSlot!.RewardParent!;
+        RewardView? first = null;
+        await runtime.Loop.WaitUntil(() => (first ??= Shown(cards)) is not null);
+        await runtime.Loop.WaitUntil(() => Shown(cards) is { } card && card != first);
+        await runtime.Loop.DelayFrames(12);
+        screenshot(Path.Combine(folder, BoosterCardShot));
+        await runtime.Loop.DelayFrames(3);
+        batch.SkipButton!.OnClick.Invoke();
+        batch.SkipButton!.OnClick.Invoke();
+        await runtime.Loop.WaitUntil(() => batch.ClaimButton!.SceneObject.ActiveInHierarchy
+                                           && batch.SummaryContainer!.CreatedElements.Count > 0);
+        Verdict.Check(batch.HasPartBonus!.CurrentState == "on", "the summary marks the booster's part bonus");
+        await runtime.Loop.DelayFrames(30);
+        screenshot(Path.Combine(folder, SummaryShot));
+        await runtime.Loop.DelayFrames(3);
+        long credited = wallet.GetBalance(WalletMainCurrency.SC).Value;
+        Verdict.Check(credited > sc + 300, "SC rose by the pack's 300 and the booster's coins");
+        Verdict.Check(wallet.GetBalance(WalletMainCurrency.HC).Value >= hc + 5, "HC rose by 5 at least");
+        batch.ClaimButton!.OnClick.Invoke();
+        await runtime.Loop.DelayFrames(20);
+        screenshot(Path.Combine(folder, ParticlesShot));
+        await runtime.Loop.DelayFrames(3);
+        await runtime.Loop.WaitUntil(() => !windows.IsWindowOpen<ClaimRewardWindow>());
+        await runtime.Loop.DelayFrames(60);
+    }
+
+    private static RewardView? Shown(Transform parent) =>
+        parent.SceneObject.GetComponentsInChildren<RewardView>().FirstOrDefault(v => v.SceneObject.ActiveInHierarchy);
+
+    private static async Task<T> WaitForAsync<T>(EngineRuntime runtime, IWindowManager windows)
+        where T : Window
+    {
+        await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is T && ((WindowManager)windows).RunningTransitions == 0);
+        return (T)windows.GetCurrentWindow()!;
+    }
+
+    // The pack reaches the player as a deferred reward: the server grants it and tells the session.
+    private static async Task GrantAsync(HttpClient http, JObject pack)
+    {
+        string baseUrl = ServerChoice.Override?.HttpUrl ?? throw new InvalidOperationException("No own server");
+        PlayerManager players = Assets.Code.Game.ManagersContainer.Resolve<PlayerManager>()!;
+        long player = players.State.PlayerPublicInfoState?.PlayerId ?? throw new InvalidOperationException("No player");
+        var body = new JObject { ["player"] = player, ["pack"] = pack, ["deliver"] = "deferred", ["source"] = "demo" };
+        using var content = new StringContent(body.ToString(), Encoding.UTF8, "application/json");
+        using HttpResponseMessage answer = await http.PostAsync(new Uri(new Uri(baseUrl), "dev/grant"), content);
+        string text = await answer.Content.ReadAsStringAsync();
+        Verdict.Check(answer.IsSuccessStatusCode, "the grant route answered " + (int)answer.StatusCode + " " + text);
+        EngineLog.Log(string.Format(CultureInfo.InvariantCulture, "[RewardsDemo] granted {0}", text));
+    }
+}
