@@ -38,6 +38,7 @@ public static class ContentBuilder
         ShopArt.Add(set);
         ProfileArt.Add(set);
         ArsenalArt.Add(set);
+        RewardArt.Add(set);
         Bundles.ScopeContent.Add(set);
         Bundles.HuntSounds.Add(set);
         Bundles.Weapons.UpgradeWindowArt.Add(set);

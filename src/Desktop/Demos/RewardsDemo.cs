@@ -28,12 +28,13 @@ public static class RewardsDemo
     public const string CompensationShot = "rewards-1-compensation.png";
     public const string SingleShot = "rewards-2-single.png";
     public const string RevealShot = "rewards-3-reveal.png";
+    public const string CaseShot = "rewards-4-case.png";
     public const string BoosterCardShot = "rewards-4-booster-card.png";
     public const string SummaryShot = "rewards-5-summary.png";
     public const string ParticlesShot = "rewards-6-claim-particles.png";
 
     public static readonly string[] Shots =
-        [CompensationShot, SingleShot, RevealShot, BoosterCardShot, SummaryShot, ParticlesShot];
+        [CompensationShot, SingleShot, RevealShot, CaseShot, BoosterCardShot, SummaryShot, ParticlesShot];
 
     private static readonly DemoVerdict Verdict = new("RewardsDemo");
     private static string? _shotsFolder;
@@ -127,9 +128,14 @@ public static class RewardsDemo
         await runtime.Loop.DelayFrames(3);
 
         Transform cards = batch.BoosterSlot!.RewardParent!;
-        RewardView? first = null;
-        await runtime.Loop.WaitUntil(() => (first ??= Shown(cards)) is not null);
-        await runtime.Loop.WaitUntil(() => Shown(cards) is { } card && card != first);
+        await runtime.Loop.WaitUntil(() => batch.BoosterSlot.Renderer!.Case?.IsAnimating == true || Shown(cards) is not null);
+        await runtime.Loop.DelayFrames(40);
+        screenshot(Path.Combine(folder, CaseShot));
+        await runtime.Loop.DelayFrames(3);
+        // Cards come from one pool, so a card is told from the next by what it shows.
+        string? first = null;
+        await runtime.Loop.WaitUntil(() => (first ??= Shows(cards)) is not null);
+        await runtime.Loop.WaitUntil(() => Shows(cards) is { } card && card != first);
         await runtime.Loop.DelayFrames(12);
         screenshot(Path.Combine(folder, BoosterCardShot));
         await runtime.Loop.DelayFrames(3);
@@ -151,6 +157,10 @@ public static class RewardsDemo
         await runtime.Loop.WaitUntil(() => !windows.IsWindowOpen<ClaimRewardWindow>());
         await runtime.Loop.DelayFrames(60);
     }
+
+    private static string? Shows(Transform parent) => Shown(parent) is { } card
+        ? card.RewardType?.CurrentState + " " + card.Amount?.GetValueLong().ToString(CultureInfo.InvariantCulture)
+        : null;
 
     private static RewardView? Shown(Transform parent) =>
         parent.SceneObject.GetComponentsInChildren<RewardView>().FirstOrDefault(v => v.SceneObject.ActiveInHierarchy);

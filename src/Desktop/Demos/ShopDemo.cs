@@ -90,6 +90,8 @@ public static class ShopDemo
 
         Verdict.Check(pack.ShownAmount == 4000 && pack.Button!.Price!.Amount == 40, "x4 shows 4,000 for 40");
         long hcBefore = wallet.GetBalance(WalletMainCurrency.HC).Value;
+        // The pack is credited as it is claimed, before its window shows.
+        long scBefore = wallet.GetBalance(WalletMainCurrency.SC).Value;
         await runtime.Loop.DelayFrames(10);
         pack.Button!.OnClick.Invoke();
         Verdict.Check(pack.Button.Price!.IsPlayingSpendMotion, "the spend motion plays");
@@ -97,13 +99,15 @@ public static class ShopDemo
         screenshot(Path.Combine(folder, MidSpendShot));
         await runtime.Loop.DelayFrames(3);
 
-        await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is ClaimRewardPopup);
+        await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is Economy.Rewards.ClaimRewardWindow
+        {
+            ClaimButton.SceneObject.ActiveInHierarchy: true,
+        });
         Verdict.Check(wallet.GetBalance(WalletMainCurrency.HC).Value == hcBefore - 40, "HC dropped by 40");
         await runtime.Loop.DelayFrames(30);
         screenshot(Path.Combine(folder, ClaimShot));
         await runtime.Loop.DelayFrames(3);
-        var claim = (ClaimRewardPopup)windows.GetCurrentWindow()!;
-        long scBefore = wallet.GetBalance(WalletMainCurrency.SC).Value;
+        var claim = (Economy.Rewards.ClaimRewardWindow)windows.GetCurrentWindow()!;
         claim.ClaimButton!.OnClick.Invoke();
         await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is BaseShopWindow &&
             !shop.IsPurchaseInProgress.Value);

@@ -160,8 +160,10 @@ public sealed class RewardPresenter : Presenter<RewardView>
 /// <summary>Opens a booster in the booster slot: its case, then each content entry as a card.</summary>
 public sealed class BoosterRewardPresenter : Presenter<BoosterRewardView>
 {
+    public const double CaseOpeningLimitSeconds = 4;
     private readonly Func<RewardPresenter> _rewards;
     private BoosterRewardView? _view;
+    private BoosterReward? _booster;
     private List<IRewardInfo> _contents = [];
 
     [Inject]
@@ -184,6 +186,7 @@ public sealed class BoosterRewardPresenter : Presenter<BoosterRewardView>
         ArgumentNullException.ThrowIfNull(boosterReward);
         InitializeSelfClosingSource(view, parentClosingToken);
         _view = view;
+        _booster = boosterReward;
         _contents = GrantedItemPackExtensions.SortRewards(boosterReward.Rewards);
         if (boosterReward.Icon is { } icon)
         {
@@ -209,7 +212,14 @@ public sealed class BoosterRewardPresenter : Presenter<BoosterRewardView>
 
         if (view.Renderer is { } renderer && renderer.Object?.AssetBundleEntry is not null)
         {
-            await renderer.OpenCase(false).WaitAsync(token);
+            // A case still loading (or never drawn) does not hold the cards back for long.
+            Task opening = renderer.OpenCase(false);
+            Task limit = view.Runtime.Loop.Delay(CaseOpeningLimitSeconds, token);
+            if (await Task.WhenAny(opening, limit) != opening)
+            {
+                token.ThrowIfCancellationRequested();
+                ZIVuzuve.LogWarning("The case of booster " + _booster?.Id + " did not open in time", LogCategory.Rewards);
+            }
         }
 
         foreach (IRewardInfo reward in _contents)

@@ -167,8 +167,9 @@ public sealed class BoosterRewardView : Component
         var view = root.AddComponent<BoosterRewardView>();
         RectTransform caseRect = UiTemplateParts.Rect(root, "Case", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
             new Vector2(560, 480), new Vector2(0, -260));
-        caseRect.SceneObject.AddComponent<RawImage>();
-        caseRect.SceneObject.AddComponent<RenderedImage>();
+        caseRect.SceneObject.AddComponent<RawImage>().RaycastTarget = false;
+        caseRect.SceneObject.AddComponent<RenderedImage>().SceneSettings = BoosterCaseScene.Settings;
+        caseRect.SceneObject.AddComponent<AssetBundleSceneObject>();
         view.Renderer = caseRect.SceneObject.AddComponent<CaseRenderer>();
         RectTransform cards = UiTemplateParts.Rect(root, "Cards", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f),
             new Vector2(220, 260), new Vector2(0, 180));
@@ -232,7 +233,7 @@ public sealed class ClaimRewardWindow : Window
     {
         ArgumentNullException.ThrowIfNull(root);
         root.AddComponent<Canvas>();
-        UiTemplateParts.FullPanel(root, "Blend", new Color(0f, 0f, 0f, 0.72f));
+        UiTemplateParts.FullPanel(root, "Blend", new Color(0.02f, 0.04f, 0.03f, 0.88f));
         var window = root.AddComponent<ClaimRewardWindow>();
         TextLabel title = UiTemplateParts.KitLabel(root, "Title", "", UiKit.TextSize.Title, UiKit.Palette.Accent,
             style: FontStyles.Bold);
@@ -260,10 +261,10 @@ public sealed class ClaimRewardWindow : Window
         summary.SceneObject.SetActive(false);
 
         window.SkipButton = UiTemplateParts.KitButton(root, "Skip", "Skip", UiKit.Palette.Surface, new Vector2(300, 110),
-            new Vector2(0, 160), new Vector2(0.5f, 0));
+            new Vector2(0, 330), new Vector2(0.5f, 0));
         window.SkipButton.SceneObject.SetActive(false);
         window.ClaimButton = UiTemplateParts.KitButton(root, "Claim", "Claim", UiKit.Palette.Primary,
-            new Vector2(460, 140), new Vector2(0, 160), new Vector2(0.5f, 0));
+            new Vector2(460, 140), new Vector2(0, 330), new Vector2(0.5f, 0));
         window.ClaimButton.SceneObject.SetActive(false);
 
         // Where the league's weapon-part bonus shows once leagues present it.
@@ -280,7 +281,8 @@ public sealed class ClaimRewardWindow : Window
         window.ShowSkipAnimation = RewardMotions.Toggle(root.CreateChild("ShowSkipAnimation"),
             (window.SkipButton.SceneObject, true));
         window.ShowSummaryAnimation = RewardMotions.Toggle(root.CreateChild("ShowSummaryAnimation"),
-            (window.SkipButton.SceneObject, false), (reward.SceneObject, false), (summary.SceneObject, true),
+            (window.SkipButton.SceneObject, false), (reward.SceneObject, false), (booster, false),
+            (summary.SceneObject, true),
             (window.ClaimButton.SceneObject, true));
         RewardMotions.AppendFade(window.ShowSummaryAnimation, summaryGroup, 0.25f);
         window.ShowClaimAnimation = RewardMotions.Toggle(root.CreateChild("ShowClaimAnimation"),

@@ -115,3 +115,36 @@ public sealed class RewardSlotsTests : IDisposable
         return root.GetComponent<RewardItemBase>()!;
     }
 }
+
+public sealed class BoosterCaseTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public async Task The_chest_opens_its_lid_on_the_hinge_and_reports_the_opening_finished()
+    {
+        global::Ui.Widgets.Renderers.Case chest = null!;
+        SceneObject lid = null!;
+        _host.Runtime.Invoke(() =>
+        {
+            var root = new SceneObject("chest");
+            root.SetActive(false);
+            Engine.Animation.Animator animator = root.AddComponent<Engine.Animation.Animator>();
+            root.AddComponent<BoosterCaseAnimator>().animator = animator;
+            lid = root.CreateChild("Pivot").CreateChild("Lid");
+            chest = root.AddComponent<global::Ui.Widgets.Renderers.Case>();
+            chest.animator = animator;
+            root.SetActive(true);
+        });
+        Task<bool> opening = null!;
+        _host.Runtime.Invoke(() => { opening = chest.RunOpenAnimation(); });
+
+        Assert.True(_host.StepUntil(() => opening.IsCompleted, 300), "the opening never finished");
+
+        Assert.True(opening.IsCompletedSuccessfully && await opening);
+        float opened = Engine.Mathematics.Rotations.Angle(lid.Transform.LocalRotation, System.Numerics.Quaternion.Identity);
+        Assert.InRange(opened, Math.Abs(BoosterCaseAnimator.OpenAngle) - 2f, Math.Abs(BoosterCaseAnimator.OpenAngle) + 2f);
+    }
+}
