@@ -98,7 +98,7 @@ public sealed class ClaimRewardWindowsTests : IDisposable
 
         Assert.Equal(["currency", "ammo"], seen);
         Assert.Equal("ammo", ShownCard(cards));
-        Assert.Equal("on", cards.SceneObject.GetComponentsInChildren<RewardView>().First(v => v.SceneObject.ActiveSelf)
+        Assert.Equal("on", cards.SceneObject.GetComponentsInChildren<RewardView>(true).First(v => v.SceneObject.ActiveSelf)
             .IsCardView!.CurrentState);
         Assert.False(flow.IsCompleted);
     }
@@ -173,7 +173,8 @@ public sealed class ClaimRewardWindowsTests : IDisposable
 
     private static string? ShownCard(Transform cards)
     {
-        RewardView? card = cards.SceneObject.GetComponentsInChildren<RewardView>().FirstOrDefault(v => v.SceneObject.ActiveSelf);
+        // The summary hides the booster slot; a card left in it stays there.
+        RewardView? card = cards.SceneObject.GetComponentsInChildren<RewardView>(true).FirstOrDefault(v => v.SceneObject.ActiveSelf);
         return card?.RewardType?.CurrentState;
     }
 
