@@ -19,6 +19,7 @@ using GameServer.Weapons;
 using GameServer.Localization;
 using GameServer.Profiles;
 using GameServer.Tutorials;
+using GameServer.HuntBox;
 using Net;
 using Net.Transport;
 
@@ -82,6 +83,8 @@ public sealed class GameServerHost : IAsyncDisposable
             Hunts = new SoloHunts(new HuntStore(_database), Arsenal, HuntContent.FromContent(Content.Json),
                 PathGroups.Load(options.PathGroupsFile)) { LateHunts = options.DebugCommands && options.LateHunts };
             Tutorials = new PlayerTutorials(_database);
+            HuntBoxes = new HuntBox.PlayerHuntBoxes(_database, HuntBox.HuntBoxContent.FromContent(Content.Json), Packs);
+            Hunts.RoundScored = HuntBox.HuntBoxHandlers.RoundHook(HuntBoxes);
         }
         catch
         {
@@ -113,7 +116,8 @@ public sealed class GameServerHost : IAsyncDisposable
             .AddShopHandlers(Shop, WebStore)
             .AddRewardHandlers(Packs, options, Journal)
             .AddProfileHandlers(Profiles, options, Journal)
-            .AddTutorialHandlers(Tutorials);
+            .AddTutorialHandlers(Tutorials)
+            .AddHuntBoxHandlers(HuntBoxes, options, Journal);
         _dispatcher = new FrameDispatcher(Handlers, Faults, Journal);
         Translations = new TranslationService(options.TranslationsDirectory, options.TranslationGameId);
         Translations.MapRoutes(Routes);
@@ -163,6 +167,9 @@ public sealed class GameServerHost : IAsyncDisposable
 
     /// <summary>The players' tutorial steps and completed tutorials, in the player store's file; game thread only.</summary>
     public PlayerTutorials Tutorials { get; }
+
+    /// <summary>The players' hunt boxes, in the player store's file; game thread only.</summary>
+    public HuntBox.PlayerHuntBoxes HuntBoxes { get; }
 
     /// <summary>The stand-in web store and its purchase route.</summary>
     public WebStore WebStore { get; }

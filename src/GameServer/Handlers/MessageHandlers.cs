@@ -49,6 +49,22 @@ public sealed class MessageHandlers
         return this;
     }
 
+    /// <summary>Runs <paramref name="after"/> with the answer each time the type's handler (added before) ran.</summary>
+    public MessageHandlers After<TMessage>(Action<IMessage?, HandlerContext> after)
+        where TMessage : IMessage<TMessage>, new()
+    {
+        ArgumentNullException.ThrowIfNull(after);
+        int code = Codes.GetCode(new TMessage());
+        Func<IMessage, HandlerContext, IMessage?> handler = _handlers[code];
+        _handlers[code] = (message, context) =>
+        {
+            IMessage? answer = handler(message, context);
+            after(answer, context);
+            return answer;
+        };
+        return this;
+    }
+
     public bool Handles(int code) => _handlers.ContainsKey(code);
 
     /// <summary>The empty reply paired with a request by name ("XRequest" → "XReply"), or null.</summary>

@@ -109,7 +109,14 @@ public sealed class SoloHunts(HuntStore store, PlayerArsenal arsenal, HuntConten
         HuntSummaryInfo summary = RoundScorer.Score(request.Shots, next.AnimalIds, content.AnimalScores);
         List<IMessage> notices = [];
         if (!Store.EndRound(hunt.HuntId, next.RoundNumber, request.Shots, request.RecordingInfo, summary,
-            transaction => notices.AddRange(UseAmmo(transaction, playerId, hunt, ammo, request.Shots.Count))))
+            transaction =>
+            {
+                notices.AddRange(UseAmmo(transaction, playerId, hunt, ammo, request.Shots.Count));
+                if (RoundScored?.Invoke(transaction, playerId, summary) is { } scored)
+                {
+                    notices.Add(scored);
+                }
+            }))
         {
             return Refuse($"round {request.RoundNumber} has ended already");
         }
@@ -126,6 +133,9 @@ public sealed class SoloHunts(HuntStore store, PlayerArsenal arsenal, HuntConten
 
         return new EndSoloHuntRoundReply { SummaryInfo = summary, Success = request.Shots.Any(s => s.IsKilled) };
     }
+
+    /// <summary>Runs in a scored round's transaction (the hunt box's progress); a notice it returns is pushed.</summary>
+    public Func<Microsoft.Data.Sqlite.SqliteTransaction, long, HuntSummaryInfo, IMessage?>? RoundScored { get; set; }
 
     /// <summary>Every round end is also reported as late ("--late-hunts", a debug command).</summary>
     public bool LateHunts { get; init; }

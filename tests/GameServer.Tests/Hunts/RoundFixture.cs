@@ -50,6 +50,9 @@ internal sealed class RoundFixture : IDisposable
 
     public long PlayerId { get; }
 
+    /// <summary>The store's file as opened now (a <see cref="Reopen"/> replaces it).</summary>
+    public ServerDatabase Database => _database;
+
     public bool LateHunts { get; }
 
     public SoloHunts Hunts { get; private set; } = null!;

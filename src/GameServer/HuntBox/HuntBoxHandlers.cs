@@ -1,0 +1,71 @@
+using System.Globalization;
+using GameServer.Handlers;
+using Google.Protobuf;
+
+namespace GameServer.HuntBox;
+
+/// <summary>
+/// The hunt box's open and, under "--debug-commands", its progress gib; with the feature on, the state is pushed
+/// after the login's reply and after every change.
+/// </summary>
+public static class HuntBoxHandlers
+{
+    public static MessageHandlers AddHuntBoxHandlers(this MessageHandlers handlers, PlayerHuntBoxes boxes,
+        GameServerOptions options, ServerJournal journal)
+    {
+        ArgumentNullException.ThrowIfNull(handlers);
+        ArgumentNullException.ThrowIfNull(boxes);
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(journal);
+        handlers
+            .After<LoginRequest>((reply, context) =>
+            {
+                if (boxes.Enabled && reply is LoginReply && context.Session.PlayerId is { } id)
+                {
+                    context.Push(Notice(boxes.StateOf(id)));
+                }
+            })
+            .On<OpenHuntBoxRewardRequest>((_, context) => LoggedIn(context, id =>
+            {
+                HuntBoxOpening opening = boxes.Open(id);
+                if (opening.Refusal is { } refusal)
+                {
+                    journal.Add(new JournalEntry(ServerJournal.Log, "hunt box open refused for player " +
+                        id.ToString(CultureInfo.InvariantCulture) + ": " + refusal));
+                    return new ServerError { Error = refusal };
+                }
+
+                context.Push(Notice(opening.State));
+                return new OpenHuntBoxRewardReply { Reward = opening.Reward };
+            }));
+        if (!options.DebugCommands)
+        {
+            return handlers;
+        }
+
+        return handlers.On<GibHuntBoxProgressRequest>((request, context) => LoggedIn(context, id =>
+        {
+            if (!boxes.Enabled)
+            {
+                return new ServerError { Error = "the hunt box is off" };
+            }
+
+            context.Push(Notice(boxes.GibProgress(id, request.ProgressToAdd)));
+            return new GibHuntBoxProgressReply();
+        }));
+    }
+
+    /// <summary>The hook of a scored round, run in its transaction: the notice to push when the box changed.</summary>
+    public static Func<Microsoft.Data.Sqlite.SqliteTransaction, long, HuntSummaryInfo, IMessage?> RoundHook(
+        PlayerHuntBoxes boxes)
+    {
+        ArgumentNullException.ThrowIfNull(boxes);
+        return (transaction, playerId, summary) =>
+            boxes.AddKills(transaction, playerId, summary) is { } state ? Notice(state) : null;
+    }
+
+    public static HuntBoxStateUpdateNotification Notice(HuntBoxStateInfo state) => new() { State = state };
+
+    private static IMessage LoggedIn(HandlerContext context, Func<long, IMessage> handle) =>
+        context.Session.PlayerId is { } playerId ? handle(playerId) : new ServerError { Error = "not logged in" };
+}
