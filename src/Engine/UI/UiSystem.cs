@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Engine.Diagnostics;
 using Engine.Loop;
@@ -16,6 +17,10 @@ public sealed class UiSystem
 {
     private readonly EngineRuntime _runtime;
     private readonly List<Canvas> _canvases = [];
+
+    // The frame's draw and raycast orders and the raycast's hits, kept: both run every frame.
+    private readonly List<Canvas> _drawLayers = [], _raycastLayers = [];
+    private readonly List<RaycastResult> _raycastResults = [], _raycastHits = [];
     private readonly PointerEventData _pointer = new();
     private readonly HashSet<RectTransform> _layoutRoots = [];
     private readonly List<RectTransform> _rebuilding = [];
@@ -56,12 +61,28 @@ public sealed class UiSystem
     public void UpdateLayout()
     {
         Vector2 screen = ScreenSize;
-        foreach (Canvas canvas in _canvases.ToArray())
+
+        // A pooled snapshot: fitting may add or remove canvases, and this runs every frame.
+        int count = _canvases.Count;
+        Canvas[] canvases = ArrayPool<Canvas>.Shared.Rent(count);
+        _canvases.CopyTo(canvases);
+        try
         {
-            if (canvas.IsAlive && canvas.IsRootCanvas)
+            for (int i = 0; i < count; i++)
             {
-                canvas.FitToScreen(canvas.TargetTexture is { } texture ? new Vector2(texture.Width, texture.Height) : screen);
+                Canvas canvas = canvases[i];
+                if (canvas.IsAlive && canvas.IsRootCanvas)
+                {
+                    canvas.FitToScreen(canvas.TargetTexture is { } texture
+                        ? new Vector2(texture.Width, texture.Height)
+                        : screen);
+                }
             }
+        }
+        finally
+        {
+            Array.Clear(canvases, 0, count);
+            ArrayPool<Canvas>.Shared.Return(canvases);
         }
 
         RebuildMarkedLayouts();
@@ -148,15 +169,8 @@ public sealed class UiSystem
     /// <summary>The canvases drawn as layers of their own, in drawing order (lowest sorting order first).</summary>
     public List<Canvas> GetDrawOrder()
     {
-        var layers = _canvases
-            .Where(c => c.IsAlive && c.Enabled && c.SceneObject.ActiveInHierarchy && c.IsSortingLayer
-                && c.RootCanvas.TargetTexture is null)
-            .ToList();
-        layers.Sort(static (a, b) =>
-        {
-            int order = a.EffectiveSortingOrder.CompareTo(b.EffectiveSortingOrder);
-            return order != 0 ? order : a.RegistrationOrder.CompareTo(b.RegistrationOrder);
-        });
+        var layers = new List<Canvas>();
+        FillDrawOrder(layers);
         return layers;
     }
 
@@ -165,11 +179,43 @@ public sealed class UiSystem
         ArgumentNullException.ThrowIfNull(renderer);
         UpdateLayout();
         var context = new UiDrawContext(renderer, ScreenSize.Y);
-        foreach (Canvas layer in GetDrawOrder())
+        List<Canvas> layers = _drawLayers;
+        FillDrawOrder(layers);
+        try
         {
-            Draw(layer.SceneObject, layer, context, CanvasGroup.CombinedAlpha(layer.SceneObject), null);
+            for (int i = 0; i < layers.Count; i++)
+            {
+                Canvas layer = layers[i];
+                Draw(layer.SceneObject, layer, context, CanvasGroup.CombinedAlpha(layer.SceneObject), null);
+            }
+        }
+        finally
+        {
+            layers.Clear();
         }
     }
+
+    private void FillDrawOrder(List<Canvas> layers)
+    {
+        layers.Clear();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            Canvas c = _canvases[i];
+            if (c.IsAlive && c.Enabled && c.SceneObject.ActiveInHierarchy && c.IsSortingLayer
+                && c.RootCanvas.TargetTexture is null)
+            {
+                layers.Add(c);
+            }
+        }
+
+        layers.Sort(DrawOrder);
+    }
+
+    private static readonly Comparison<Canvas> DrawOrder = static (a, b) =>
+    {
+        int order = a.EffectiveSortingOrder.CompareTo(b.EffectiveSortingOrder);
+        return order != 0 ? order : a.RegistrationOrder.CompareTo(b.RegistrationOrder);
+    };
 
     /// <summary>
     /// Draws every camera-space root canvas whose camera has a texture: <paramref name="into"/> gets the texture,
@@ -197,14 +243,37 @@ public sealed class UiSystem
     public List<RaycastResult> RaycastAll(Vector2 point)
     {
         var results = new List<RaycastResult>();
+        RaycastAll(point, results, new List<Canvas>(), new List<RaycastResult>());
+        return results;
+    }
+
+    // The pointer's raycast runs every frame: it fills the system's own lists.
+    public RaycastResult? Raycast(Vector2 point)
+    {
+        List<RaycastResult> all = _raycastResults;
+        try
+        {
+            RaycastAll(point, all, _raycastLayers, _raycastHits);
+            return all.Count > 0 ? all[0] : null;
+        }
+        finally
+        {
+            all.Clear();
+            _raycastLayers.Clear();
+            _raycastHits.Clear();
+        }
+    }
+
+    private void RaycastAll(Vector2 point, List<RaycastResult> results, List<Canvas> layers, List<RaycastResult> hits)
+    {
+        results.Clear();
         if (!PointerHitTestingEnabled)
         {
-            return results;
+            return;
         }
 
-        List<Canvas> layers = GetDrawOrder();
+        FillDrawOrder(layers);
         var world = new Vector3(point, 0f);
-        var hits = new List<RaycastResult>();
         for (int i = layers.Count - 1; i >= 0; i--)
         {
             hits.Clear();
@@ -216,14 +285,6 @@ public sealed class UiSystem
                 results.Add(hits[k]);
             }
         }
-
-        return results;
-    }
-
-    public RaycastResult? Raycast(Vector2 point)
-    {
-        List<RaycastResult> all = RaycastAll(point);
-        return all.Count > 0 ? all[0] : null;
     }
 
     /// <summary>The nearest object, from <paramref name="start"/> upward, with an enabled handler of type T.</summary>
