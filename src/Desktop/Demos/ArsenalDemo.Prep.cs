@@ -1,9 +1,53 @@
+using Gameplay.Solo;
+using Gameplay.Weapons;
+using Protocol;
+
 namespace Desktop.Demos;
 
-/// <summary>The hunt preparation's road ("prep-1-weapon.png", "prep-2-ammo.png"); its steps come with the preparation.</summary>
+/// <summary>
+/// The hunt preparation's road from the tour card's Hunt: the weapon step with the tour's rifles
+/// ("prep-1-weapon.png"), the ammunition step of the chosen rifle ("prep-2-ammo.png"), Start enabled once both are
+/// chosen, then closed: the main screen again and no hunt.
+/// </summary>
 public static partial class ArsenalDemo
 {
-    private static string[] PrepShots => [];
+    public const string PrepWeaponShot = "prep-1-weapon.png";
+    public const string PrepAmmoShot = "prep-2-ammo.png";
 
-    private static Task PrepStepsAsync(ArsenalDemoSteps steps) => Task.CompletedTask;
+    private static string[] PrepShots => [PrepWeaponShot, PrepAmmoShot];
+
+    private static async Task PrepStepsAsync(ArsenalDemoSteps steps)
+    {
+        await steps.BackToMainScreenAsync();
+        Lobby.DedezeZuvaZevari main = await steps.WaitForWindowAsync<Lobby.DedezeZuvaZevari>();
+        main.Tours!.Card!.HuntButton!.OnClick.Invoke();
+        await steps.WaitUntilAsync(() => SoloHuntRoad.CurrentPreparation is { WeaponStep.Items.Count: > 0 },
+            "the hunt preparation's weapon step");
+        HuntPreparationPresenter preparation = SoloHuntRoad.CurrentPreparation!;
+        List<WeaponState> weapons = [.. preparation.WeaponStep!.Items];
+        steps.Verdict.Check(weapons.Count > 1 && weapons.All(w => w.WeaponModel.Type == Content.Model.WeaponType.RIFLE)
+            && weapons.Any(w => !w.Status.Value.HasFlag(WeaponStatus.Usable)),
+            "the weapon step lists the tour's rifles, the uncrafted ones too: " + string.Join(", ", weapons.Select(w => w.Id)));
+        await steps.ShotAsync(PrepWeaponShot);
+
+        preparation.TapNext();
+        await steps.WaitUntilAsync(() => preparation.Flow?.StepState?.CurrentState == HuntPreparationPresenter.AmmoStateKey,
+            "the ammunition step");
+        WeaponState chosen = preparation.WeaponStep.SelectedItem!;
+        steps.Verdict.Check(preparation.AmmoStep!.Items.Count > 0
+            && preparation.AmmoStep.Items.All(a => a.Model.Stats?.Type == chosen.WeaponModel.Type && a.IsAvailable),
+            "the ammunition step offers the " + chosen.Id + "'s rounds in stock: "
+            + string.Join(", ", preparation.AmmoStep.Items.Select(a => a.Id)));
+        steps.Verdict.Check(preparation.View?.StartButton?.Interactable == false, "Start waits for the ammunition");
+        await steps.ShotAsync(PrepAmmoShot);
+
+        preparation.TapNext();
+        await steps.WaitUntilAsync(() => preparation.CanStart, "Start enabled");
+        steps.Verdict.Check(preparation.View?.StartButton?.Interactable == true, "Start can be pressed once both are chosen");
+        preparation.View!.CloseButton!.OnClick.Invoke();
+        await steps.WaitUntilAsync(() => SoloHuntRoad.CurrentPreparation is null && SoloHuntRoad.Running.IsCompleted,
+            "the preparation closed");
+        await steps.WaitForWindowAsync<Lobby.DedezeZuvaZevari>();
+        steps.Verdict.Check(SoloHuntRoad.CurrentFlow is null, "closing the preparation started no hunt");
+    }
 }

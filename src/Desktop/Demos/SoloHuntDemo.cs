@@ -9,9 +9,9 @@ namespace Desktop.Demos;
 /// <summary>
 /// "--demo solo": the game's real start-up to the main screen, then the tour card's Hunt: the solo hunt is
 /// preloaded and every round played through the tour's game mode and the dodidi flow in the sandbox (every animal
-/// shot in turn), ended with the server and continued from its summary, back to the main screen. Pictures: the hunt
-/// preparation's weapon and ammunition steps ("prep-1-weapon.png", "prep-2-ammo.png"), the first round under its HUD
-/// ("solo-1-round.png"), its summary ("solo-2-summary.png") and the kill shot in x-ray.
+/// shot in turn; the hunt preparation passed with the first usable choices), ended with the server and continued
+/// from its summary, back to the main screen. Pictures: the first round under its HUD ("solo-1-round.png"), its
+/// summary ("solo-2-summary.png") and the kill shot in x-ray.
 /// </summary>
 public static class SoloHuntDemo
 {
@@ -19,10 +19,7 @@ public static class SoloHuntDemo
     public const string RoundShot = "solo-1-round.png";
     public const string SummaryShot = "solo-2-summary.png";
     public const string XRayShot = "solo-summary-xray.png";
-    public const string PrepWeaponShot = "prep-1-weapon.png";
-    public const string PrepAmmoShot = "prep-2-ammo.png";
-
-    private static readonly string[] Shots = [PrepWeaponShot, PrepAmmoShot, RoundShot, SummaryShot, XRayShot];
+    private static readonly string[] Shots = [RoundShot, SummaryShot, XRayShot];
 
     private static readonly DemoVerdict Verdict = new("SoloHuntDemo");
     private static string? _shotsFolder;
@@ -52,7 +49,7 @@ public static class SoloHuntDemo
     public static int ExitCode()
     {
         Verdict.Check(Pictured.SetEquals(Shots),
-            "the preparation, the round, its summary and the kill shot were pictured: " + string.Join(", ", Pictured));
+            "the round, its summary and the kill shot were pictured: " + string.Join(", ", Pictured));
         return Verdict.Failures == 0 ? 0 : 1;
     }
 
@@ -63,20 +60,6 @@ public static class SoloHuntDemo
             await runtime.Loop.DelayFrames(30);
             int totals = 0;
             (bool done, string why) = await SoloHuntScript.PlayAsync(runtime,
-                async step =>
-                {
-                    string? shot = step switch
-                    {
-                        Gameplay.Weapons.HuntPreparationPresenter.WeaponStateKey => PrepWeaponShot,
-                        Gameplay.Weapons.HuntPreparationPresenter.AmmoStateKey => PrepAmmoShot,
-                        _ => null,
-                    };
-                    if (shot is not null && screenshot is not null && !Pictured.Contains(shot))
-                    {
-                        await runtime.Loop.DelayFrames(20);
-                        await Picture(runtime, screenshot, shot);
-                    }
-                },
                 async (round, _) =>
                 {
                     SoloHuntHUDPresenter? hud = (Assets.Code.Game.ManagersContainer.Resolve<ISoloHuntManager>() as SoloHuntManager)?.CurrentHud;

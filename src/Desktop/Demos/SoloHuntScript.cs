@@ -14,11 +14,6 @@ public static class SoloHuntScript
     /// <summary>Plays the hunt; false (with why) when a step did not come within its time.</summary>
     public static async Task<(bool Done, string Why)> PlayAsync(EngineRuntime runtime,
         Func<int, HuntSandboxRound, Task>? onRound = null, Func<int, Gameplay.Duels.DuelHuntSummaryWindow, Task>? onSummary = null)
-        => await PlayAsync(runtime, null, onRound, onSummary);
-
-    /// <summary>The same, with a hook on each step of the hunt preparation (its state key) before its tap.</summary>
-    public static async Task<(bool Done, string Why)> PlayAsync(EngineRuntime runtime, Func<string, Task>? onPreparation,
-        Func<int, HuntSandboxRound, Task>? onRound = null, Func<int, Gameplay.Duels.DuelHuntSummaryWindow, Task>? onSummary = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var windows = Assets.Code.Game.ManagersContainer.Resolve<Ui.Framework.IWindowManager>();
@@ -28,7 +23,7 @@ public static class SoloHuntScript
         }
 
         hunt.OnClick.Invoke();
-        if (!await PassPreparationAsync(runtime, onPreparation))
+        if (!await PassPreparationAsync(runtime))
         {
             return (false, "the hunt preparation did not start the hunt");
         }
@@ -94,7 +89,7 @@ public static class SoloHuntScript
     /// Chooses as a player would in the hunt preparation the Hunt button opens: the first usable weapon, the first
     /// ammunition in stock, then Start; false when the preparation did not show or did not close.
     /// </summary>
-    public static async Task<bool> PassPreparationAsync(EngineRuntime runtime, Func<string, Task>? onStep = null)
+    public static async Task<bool> PassPreparationAsync(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         await WaitUntil(runtime, () => SoloHuntRoad.CurrentPreparation is not null || SoloHuntRoad.Running.IsCompleted, 60 * 10);
@@ -102,11 +97,6 @@ public static class SoloHuntScript
         {
             // Let the step's rows settle before the tap, as a player would see them.
             await runtime.Loop.DelayFrames(15);
-            if (onStep is not null && preparation.Flow?.StepState?.CurrentState is { } step)
-            {
-                await onStep(step);
-            }
-
             if (SoloHuntRoad.CurrentPreparation == preparation && !preparation.TapNext())
             {
                 return false;
