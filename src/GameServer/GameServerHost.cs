@@ -85,6 +85,9 @@ public sealed class GameServerHost : IAsyncDisposable
             Tutorials = new PlayerTutorials(_database);
             HuntBoxes = new HuntBox.PlayerHuntBoxes(_database, HuntBox.HuntBoxContent.FromContent(Content.Json), Packs);
             Hunts.RoundScored = HuntBox.HuntBoxHandlers.RoundHook(HuntBoxes);
+            HuntBoxes.Content.CheckOffers(Shop.Catalogue);
+            Shop.Purchased = HuntBox.HuntBoxHandlers.PurchaseHook(HuntBoxes);
+            HuntBoxes.OfferRenewed = Shop.Restock;
         }
         catch
         {

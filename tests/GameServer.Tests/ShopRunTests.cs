@@ -65,4 +65,33 @@ public sealed class ShopRunTests : GameRunTestBase
             !Game.ManagersContainer.Resolve<IShopManager>()!.IsPurchaseInProgress.Value), "the shop did not return");
         Assert.True(offer.Button!.Button.Interactable);
     }
+
+    [Fact]
+    public async Task Buying_the_last_unit_removes_the_item_and_tells_its_removal_instead_of_a_purchase()
+    {
+        await using var server = TestServer.Start();
+        using var run = new GameRun(server.Port, Settings, Data);
+        Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
+        run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
+        Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        var shop = (ShopManager)Game.ManagersContainer.Resolve<IShopManager>()!;
+        run.Do(shop.UpdateAllShopItems);
+        Assert.True(await run.StepUntil(() => shop.ShopItemInfoStates.Any(i => i.Id == "hunt_box_premium_offer")),
+            "no premium offer");
+        var told = new List<string>();
+        run.Do(() =>
+        {
+            shop.Signals.ShopItemBought.AddListener(id => told.Add("bought " + id));
+            shop.Signals.ShopItemRemoved.AddListener(id => told.Add("removed " + id));
+        });
+
+        Task<(bool Success, GrantedItemPackInfo? Pack)>? purchase = null;
+        run.Do(() => purchase = shop.TryPurchaseShopItem(
+            shop.ShopItemInfoStates.Single(i => i.Id == "hunt_box_premium_offer"), "HuntBoxPremiumPreviewWindow"));
+        Assert.True(await run.StepUntil(() => purchase!.IsCompleted), "the purchase did not end");
+        Assert.True((await purchase!).Success);
+        Assert.Equal(["removed hunt_box_premium_offer"], told);
+        Assert.DoesNotContain(shop.ShopItemInfoStates, i => i.Id == "hunt_box_premium_offer");
+        Assert.Contains(shop.ShopItemInfoStates, i => i.Id == "sc_pack_small");
+    }
 }

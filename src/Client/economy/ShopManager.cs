@@ -32,18 +32,22 @@ public enum BuyPlace
     EventHub = 20,
 }
 
-/// <summary>The shop's signals: opened, and an item bought (its id).</summary>
+/// <summary>The shop's signals: opened, an item bought and an item removed from the shop (their ids).</summary>
 public sealed class ShopSignalChannel : SignalLocator, IScopedService
 {
     public ShopSignalChannel()
     {
         Add(new ShopOpenedSignal());
         Add(new ShopItemBoughtSignal());
+        Add(new ShopItemRemovedSignal());
     }
 
     public ShopOpenedSignal ShopOpened => Get<ShopOpenedSignal>();
 
     public ShopItemBoughtSignal ShopItemBought => Get<ShopItemBoughtSignal>();
+
+    /// <summary>An item left the shop: a purchase used up its limit.</summary>
+    public ShopItemRemovedSignal ShopItemRemoved => Get<ShopItemRemovedSignal>();
 }
 
 public sealed class ShopOpenedSignal : Signal
@@ -51,6 +55,10 @@ public sealed class ShopOpenedSignal : Signal
 }
 
 public sealed class ShopItemBoughtSignal : Signal<string>
+{
+}
+
+public sealed class ShopItemRemovedSignal : Signal<string>
 {
 }
 
@@ -223,6 +231,11 @@ public sealed class ShopManager : ManagerComponent, IShopManager
             if (item.Limit.Value > 0)
             {
                 item.UpdateLimit(Math.Max(0, item.Limit.Value - units));
+                if (item.Limit.Value == 0)
+                {
+                    await RemoveShopItem(item, lifetime);
+                    return (true, reply.Reward);
+                }
             }
 
             Signals.ShopItemBought.Dispatch(item.Id);
@@ -239,6 +252,17 @@ public sealed class ShopManager : ManagerComponent, IShopManager
                 LogCategory.Shop, ErrorPossibleOrigin.Server);
             return (false, null);
         }
+    }
+
+    // A sold-out item leaves the list; the items are read again after any update already running (it may predate
+    // the purchase) before the removal is told.
+    private async Task RemoveShopItem(ShopItemInfoState item, CancellationToken token)
+    {
+        _items.Remove(item);
+        await _update.WaitAsync(token);
+        _update = UpdateAsync();
+        await _update.WaitAsync(token);
+        Signals.ShopItemRemoved.Dispatch(item.Id);
     }
 
     private async Task UpdateAsync()

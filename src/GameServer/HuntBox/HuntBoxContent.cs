@@ -36,6 +36,21 @@ public sealed class HuntBoxContent
 
     public HuntBoxSegment? Segment(string id) => Segments.FirstOrDefault(s => s.Id == id);
 
+    /// <summary>Each segment's premium offer must be an item of the shop, so a typo fails the start.</summary>
+    /// <exception cref="InvalidDataException">An offer id the catalogue lacks.</exception>
+    public void CheckOffers(ShopCatalogue catalogue)
+    {
+        ArgumentNullException.ThrowIfNull(catalogue);
+        foreach (HuntBoxSegment segment in Segments)
+        {
+            if (segment.PremiumOfferId.Length > 0 && catalogue.Find(segment.PremiumOfferId) is null)
+            {
+                throw new InvalidDataException($"huntBox segment \"{segment.Id}\" names the premium offer " +
+                    $"\"{segment.PremiumOfferId}\", which the shop lacks");
+            }
+        }
+    }
+
     /// <exception cref="InvalidDataException">A threshold's target is below 1 or its reward is malformed.</exception>
     public static HuntBoxContent FromContent(string modelJson)
     {

@@ -64,6 +64,16 @@ public static class HuntBoxHandlers
             boxes.AddKills(transaction, playerId, summary) is { } state ? Notice(state) : null;
     }
 
+    /// <summary>The hook of a purchase, run in its transaction: the notice to push when the offer made the box premium.
+    /// </summary>
+    public static Func<Microsoft.Data.Sqlite.SqliteTransaction, long, Shop.CatalogueItem, IMessage?> PurchaseHook(
+        PlayerHuntBoxes boxes)
+    {
+        ArgumentNullException.ThrowIfNull(boxes);
+        return (transaction, playerId, item) =>
+            boxes.OnPurchase(transaction, playerId, item.Id) is { } state ? Notice(state) : null;
+    }
+
     public static HuntBoxStateUpdateNotification Notice(HuntBoxStateInfo state) => new() { State = state };
 
     private static IMessage LoggedIn(HandlerContext context, Func<long, IMessage> handle) =>

@@ -126,6 +126,27 @@ public sealed class PlayerHuntBoxes
         return new HuntBoxOpening(reward, null, opened.State());
     }
 
+    /// <summary>
+    /// Inside a purchase's transaction: buying the premium offer of the player's segment makes the box premium; the
+    /// new state, or null when the item is not that offer (or the feature is off).
+    /// </summary>
+    public HuntBoxStateInfo? OnPurchase(SqliteTransaction transaction, long playerId, string itemId)
+    {
+        ArgumentNullException.ThrowIfNull(transaction);
+        if (!Enabled || string.IsNullOrEmpty(itemId) || Load(transaction, playerId).Segment.PremiumOfferId != itemId)
+        {
+            return null;
+        }
+
+        return MakePremium(transaction, playerId);
+    }
+
+    /// <summary>
+    /// Runs inside the transaction of a ladder's reset with the segment's premium offer, which is sold once a
+    /// ladder: the shop forgets the units bought.
+    /// </summary>
+    public Action<SqliteTransaction, long, string>? OfferRenewed { get; set; }
+
     /// <summary>Makes the player's box premium until the next reset, inside the caller's transaction.</summary>
     public HuntBoxStateInfo MakePremium(SqliteTransaction transaction, long playerId)
     {
@@ -183,6 +204,11 @@ public sealed class PlayerHuntBoxes
         if (Content.Segments.Count > 0)
         {
             Save(transaction, playerId, fresh);
+        }
+
+        if (stored is not null && first.PremiumOfferId.Length > 0)
+        {
+            OfferRenewed?.Invoke(transaction, playerId, first.PremiumOfferId);
         }
 
         return fresh;

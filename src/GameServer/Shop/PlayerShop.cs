@@ -41,8 +41,14 @@ public sealed class PlayerShop
     public PackGranter Packs { get; }
 
     /// <summary>
-    /// The items the player can see now: remaining limit (−1 unlimited, 0 sold out), seconds left of an offer that
-    /// ends (its clock starts now on first sight). Ended offers are left out.
+    /// Runs inside a purchase's transaction once it is paid (the hunt box's premium offer); a notice it returns is
+    /// pushed after the reply. A refused grant rolls back what it did.
+    /// </summary>
+    public Func<SqliteTransaction, long, CatalogueItem, IMessage?>? Purchased { get; set; }
+
+    /// <summary>
+    /// The items the player can see now: remaining limit (−1 unlimited), seconds left of an offer that ends (its
+    /// clock starts now on first sight). Ended offers and sold-out items are left out.
     /// </summary>
     public IReadOnlyList<ShopItemInfo> ItemsFor(long playerId, DateTimeOffset now)
     {
@@ -52,15 +58,43 @@ public sealed class PlayerShop
         foreach (CatalogueItem item in Catalogue.Items)
         {
             long secondsLeft = SecondsLeft(item, seen, now);
-            if (item.Expires && secondsLeft <= 0)
+            int remaining = Remaining(item, bought);
+            if ((item.Expires && secondsLeft <= 0) || remaining == 0)
             {
                 continue;
             }
 
-            items.Add(Info(item, Remaining(item, bought), secondsLeft));
+            items.Add(Info(item, remaining, secondsLeft));
         }
 
         return items;
+    }
+
+    /// <summary>
+    /// One item as the player sees it now, also when sold out (limit 0) or ended (0 seconds left); null for an id
+    /// the catalogue lacks. Seeing an offer that ends starts its clock.
+    /// </summary>
+    public ShopItemInfo? ItemFor(long playerId, string itemId, DateTimeOffset now)
+    {
+        if (Catalogue.Find(itemId) is not { } item)
+        {
+            return null;
+        }
+
+        Dictionary<string, long> seen = MarkSeen(playerId, item.Expires ? [item] : [], now);
+        return Info(item, Remaining(item, Bought(playerId)), SecondsLeft(item, seen, now));
+    }
+
+    /// <summary>Forgets the units the player bought of an item, inside the caller's transaction.</summary>
+    public void Restock(SqliteTransaction transaction, long playerId, string itemId)
+    {
+        ArgumentNullException.ThrowIfNull(transaction);
+        using SqliteCommand command = _connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = "DELETE FROM shop_purchases WHERE player_id = $player AND item_id = $item";
+        command.Parameters.AddWithValue("$player", playerId);
+        command.Parameters.AddWithValue("$item", itemId);
+        command.ExecuteNonQuery();
     }
 
     /// <summary>
@@ -85,8 +119,12 @@ public sealed class PlayerShop
         && item.Reward.WeaponParts.Count == 0 && item.Reward.Boosters.Count == 0
         && item.Reward.VanityItems.Count == 0;
 
-    /// <summary>The purchase's reply: the granted pack and the wallet, or a <c>ServerError</c> and nothing stored.</summary>
-    public IMessage Purchase(long playerId, PurchaseShopItemRequest request, DateTimeOffset now)
+    /// <summary>
+    /// The purchase's reply: the granted pack and the wallet, or a <c>ServerError</c> and nothing stored. Notices
+    /// of what the purchase changed elsewhere go to <paramref name="push"/> after the commit.
+    /// </summary>
+    public IMessage Purchase(long playerId, PurchaseShopItemRequest request, DateTimeOffset now,
+        Action<IMessage>? push = null)
     {
         ArgumentNullException.ThrowIfNull(request);
         CatalogueItem? item = Catalogue.Find(request.Id);
@@ -122,6 +160,8 @@ public sealed class PlayerShop
             }
         }
 
+        // Before the count: a hunt box reset it sets off restocks the offer, and this purchase then counts.
+        IMessage? notice = Purchased?.Invoke(transaction, playerId, item);
         Count(transaction, playerId, item.Id, units);
         if (item.Expires)
         {
@@ -139,6 +179,11 @@ public sealed class PlayerShop
         }
 
         transaction.Commit();
+        if (notice is not null)
+        {
+            push?.Invoke(notice);
+        }
+
         return new PurchaseShopItemReply { Reward = pack, ResourceState = Packs.ResourceStateOf(playerId) };
     }
 

@@ -19,8 +19,12 @@ public static class ShopHandlers
                 reply.ShopItems.AddRange(shop.ItemsFor(id, now()));
                 return reply;
             }))
+            .On<GetShopItemRequest>((request, context) => WithPlayer(context, id =>
+                shop.ItemFor(id, request.Id, now()) is { } item
+                    ? new GetShopItemReply { ShopItemInfo = item }
+                    : new ServerError { Error = $"unknown shop item \"{request.Id}\"" }))
             .On<PurchaseShopItemRequest>((request, context) =>
-                WithPlayer(context, id => shop.Purchase(id, request, now())))
+                WithPlayer(context, id => shop.Purchase(id, request, now(), context.Push)))
             .On<GetEncodedPlayerIdRequest>((_, context) =>
                 WithPlayer(context, id => new GetEncodedPlayerIdReply { EncodedId = webStore.EncodedIdOf(id) }));
     }

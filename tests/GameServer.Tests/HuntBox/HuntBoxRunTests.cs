@@ -36,6 +36,46 @@ public sealed class HuntBoxRunTests
         Assert.IsType<ServerError>(await player.SendAsync(new OpenHuntBoxRewardRequest()));
     }
 
+    [Fact]
+    public async Task Buying_the_segments_premium_offer_makes_the_box_premium_and_takes_the_offer_off_the_list()
+    {
+        const string Offer = "hunt_box_premium_offer";
+        await using var server = TestServer.Start(new GameServerOptions
+        {
+            DebugCommands = true, ContentOverride = FeatureOn,
+        });
+        using var player = await PlayerSession.OpenAsync(server);
+        await player.UntilPushedAsync<HuntBoxStateUpdateNotification>("the login's hunt box state");
+        Assert.IsType<ServerError>(await player.SendAsync(new GetShopItemRequest { Id = "no_such_item" }));
+        ShopItemInfo offer = (await player.RequestAsync<GetShopItemReply>(new GetShopItemRequest { Id = Offer }))
+            .ShopItemInfo;
+        Assert.Equal((1, 20L, 3L), (offer.Limit, offer.Price.Price["HC"], offer.Reward.Currencies.Single().Value));
+        Assert.Contains(await ShopIds(player), id => id == Offer);
+
+        PurchaseShopItemReply bought = await player.RequestAsync<PurchaseShopItemReply>(
+            new PurchaseShopItemRequest { Id = Offer, NumOfItems = 1 });
+        await Until(player, 2);
+        Assert.True(States(player)[^1].IsPremium);
+        long tokens = bought.ResourceState.Wallet["HC"] + 3;
+        await player.RequestAsync<ClaimGrantedItemPackReply>(new ClaimGrantedItemPackRequest { Id = bought.Reward.Id });
+
+        // Sold out: off the list, answered with limit 0, and a second purchase takes nothing.
+        Assert.DoesNotContain(await ShopIds(player), id => id == Offer);
+        Assert.Equal(0, (await player.RequestAsync<GetShopItemReply>(new GetShopItemRequest { Id = Offer }))
+            .ShopItemInfo.Limit);
+        Assert.IsType<ServerError>(await player.SendAsync(new PurchaseShopItemRequest { Id = Offer, NumOfItems = 1 }));
+        Assert.Equal(2, States(player).Count);
+
+        await player.RequestAsync<GibHuntBoxProgressReply>(new GibHuntBoxProgressRequest { ProgressToAdd = 3 });
+        OpenHuntBoxRewardReply opened = await player.RequestAsync<OpenHuntBoxRewardReply>(new OpenHuntBoxRewardRequest());
+        Assert.Equal(400, opened.Reward.Currencies["SC"]);
+        Assert.Equal(tokens - 1, await server.Host.Game.InvokeAsync(() =>
+            server.Host.Packs.ResourceStateOf(player.PlayerId).Wallet["HC"]));
+    }
+
+    private static async Task<List<string>> ShopIds(PlayerSession player) =>
+        [.. (await player.RequestAsync<GetAllShopItemsReply>(new GetAllShopItemsRequest())).ShopItems.Select(i => i.Id)];
+
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]

@@ -1,6 +1,7 @@
 using GameServer.Content;
 using GameServer.HuntBox;
 using GameServer.Rewards;
+using GameServer.Shop;
 using GameServer.Store;
 using GameServer.Tests.Hunts;
 using Microsoft.Data.Sqlite;
@@ -11,7 +12,7 @@ namespace GameServer.Tests.HuntBox;
 
 /// <summary>
 /// The hunt box on the solo round fixture's store: segment "s" of box "b1" (2 kills, 100 SC) and box "b2" (1 kill,
-/// one hunter booster), premium reward ×2 for one HC token.
+/// one hunter booster), premium reward ×2 for one HC token, made premium by the shop's "hunt_box_premium_offer".
 /// </summary>
 public sealed class PlayerHuntBoxTests : IDisposable
 {
@@ -20,15 +21,17 @@ public sealed class PlayerHuntBoxTests : IDisposable
           "settings": {"enableHuntBox": true},
           "huntBox": {
             "premiumTokenCurrency": "HC",
-            "segments": {"s": {"id": "s", "premiumHuntBoxRewardMultiplier": 2, "thresholds": {
+            "segments": {"s": {"id": "s", "premiumHuntBoxRewardMultiplier": 2,
+              "huntBoxPremiumOfferId": "hunt_box_premium_offer", "thresholds": {
               "b1": {"id": "b1", "target": 2, "reward": {"currencies": {"SC": 100}}},
               "b2": {"id": "b2", "target": 1, "reward": {"boosters": ["hunter_booster"]}}}}}
           }
         }
         """;
 
-    private static readonly RewardContent Rewards =
-        RewardContent.FromContent(ContentModelStore.Load(ContentModelStore.DefaultDirectory).Json);
+    private static readonly string ModelJson = ContentModelStore.Load(ContentModelStore.DefaultDirectory).Json;
+
+    private static readonly RewardContent Rewards = RewardContent.FromContent(ModelJson);
 
     private static readonly DateTimeOffset Start = new(2026, 3, 1, 12, 0, 0, TimeSpan.Zero);
 
@@ -151,6 +154,36 @@ public sealed class PlayerHuntBoxTests : IDisposable
             IsPremium = false,
         }, reset);
         Assert.Equal(reset, _boxes.StateOf(Player));
+    }
+
+    [Fact]
+    public void The_premium_offer_makes_the_box_premium_in_its_purchase_until_the_reset_puts_it_back_on_sale()
+    {
+        const string Offer = "hunt_box_premium_offer";
+        var shop = new PlayerShop(_fixture.Database, ShopCatalogue.Load(ShopCatalogue.DefaultPath, ModelJson), _packs)
+        {
+            Purchased = HuntBoxHandlers.PurchaseHook(_boxes),
+        };
+        _boxes.OfferRenewed = shop.Restock;
+        var request = new PurchaseShopItemRequest { Id = Offer, NumOfItems = 1 };
+        var pushed = new List<Google.Protobuf.IMessage>();
+
+        // A purchase the wallet cannot pay leaves the box as it was.
+        Assert.IsType<ServerError>(shop.Purchase(Player, request, _now, pushed.Add));
+        Assert.Empty(pushed);
+        Assert.False(_boxes.StateOf(Player).IsPremium);
+
+        GiveTokens(20);
+        Assert.IsType<PurchaseShopItemReply>(shop.Purchase(Player, request, _now, pushed.Add));
+        Assert.True(Assert.IsType<HuntBoxStateUpdateNotification>(Assert.Single(pushed)).State.IsPremium);
+        Assert.Equal(_boxes.StateOf(Player), ((HuntBoxStateUpdateNotification)pushed[0]).State);
+        Assert.Equal(0, shop.ItemFor(Player, Offer, _now)!.Limit);
+        Assert.DoesNotContain(shop.ItemsFor(Player, _now), i => i.Id == Offer);
+
+        _now += PlayerHuntBoxes.Period;
+        Assert.False(_boxes.StateOf(Player).IsPremium);
+        Assert.Equal(1, shop.ItemFor(Player, Offer, _now)!.Limit);
+        Assert.Contains(shop.ItemsFor(Player, _now), i => i.Id == Offer);
     }
 
     private void Open(int seed)

@@ -82,8 +82,17 @@ public abstract class BaseShopWindow : Window
         Scroll.StopMovement();
     }
 
+    private void OnItemRemoved(string itemId)
+    {
+        if (ShopItems.Any(i => i.Id == itemId))
+        {
+            Refresh();
+        }
+    }
+
     protected override void OnDestroy()
     {
+        _signals.Ref?.ShopItemRemoved.RemoveListener(OnItemRemoved);
         _lifetime.Cancel();
         _lifetime.Dispose();
         base.OnDestroy();
@@ -127,6 +136,7 @@ public abstract class BaseShopWindow : Window
     private async Task SetupAsync(string? categoryId)
     {
         _signals.Ref?.ShopOpened.Dispatch();
+        _signals.Ref?.ShopItemRemoved.AddListener(OnItemRemoved);
         if (Scroll is not null)
         {
             Scroll.Enabled = _settings.EnableScroll;
