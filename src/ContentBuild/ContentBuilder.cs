@@ -39,6 +39,7 @@ public static class ContentBuilder
         ProfileArt.Add(set);
         ArsenalArt.Add(set);
         RewardArt.Add(set);
+        RewardPreviewArt.Add(set);
         Bundles.ScopeContent.Add(set);
         Bundles.HuntSounds.Add(set);
         Bundles.Weapons.UpgradeWindowArt.Add(set);

@@ -122,7 +122,9 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(Economy.Rewards.BoosterRewardView.TemplatePath,
             Economy.Rewards.BoosterRewardView.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.BoosterShopSlot.TemplatePath, Lobby.Shop.BoosterShopSlot.Build);
-        BuiltInResources.RegisterTemplate(RewardPreview.TemplatePath, RewardPreview.Build);
+        BuiltInResources.RegisterTemplate(Economy.Rewards.RewardPreview.TemplatePath, Economy.Rewards.RewardPreview.Build);
+        BuiltInResources.RegisterTemplate(Economy.Rewards.SimpleRewardPreviewWindow.TemplatePath,
+            Economy.Rewards.SimpleRewardPreviewWindow.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.NoCurrencyPopup.TemplatePath, Lobby.Shop.NoCurrencyPopup.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Weapons.WeaponUpgradeWindowView.TemplatePath, Gameplay.Weapons.WeaponUpgradeWindowView.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.ShopWindow.TemplatePath, Lobby.Shop.ShopWindow.Build);

@@ -1,4 +1,5 @@
 using Economy;
+using Economy.Rewards;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Hosting;
@@ -152,7 +153,7 @@ public static class ShopDemo
         OfferShopSlot offer = window.Cards.OfType<OfferShopSlot>().First();
         offer.PreviewButton!.OnClick.Invoke();
         await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is RewardPreview);
-        Verdict.Check(((RewardPreview)windows.GetCurrentWindow()!).BuyButton!.SceneObject.ActiveSelf,
+        Verdict.Check(((RewardPreview)windows.GetCurrentWindow()!).Button!.SceneObject.ActiveSelf,
             "the preview offers the purchase");
         await runtime.Loop.DelayFrames(30);
         screenshot(Path.Combine(folder, PreviewShot));

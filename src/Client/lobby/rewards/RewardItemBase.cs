@@ -157,8 +157,7 @@ public class RewardItemBase : Component
         ArgumentNullException.ThrowIfNull(booster);
         Booster = booster;
         Ammo = null;
-        CommonSetup(booster.IconAssetBundle, booster.NameLockitId, amount, () => OpenPreview(
-            new ItemPackModelDescriptor { BoostersCollection = [booster] }, booster.IconAssetBundle));
+        CommonSetup(booster.IconAssetBundle, booster.NameLockitId, amount, () => OpenBoosterPreview(booster));
         BoosterMultiplier?.Setup(booster.AppliedMultiplier);
         TourNumber?.Setup(booster.TourNumber);
     }
@@ -170,17 +169,14 @@ public class RewardItemBase : Component
         Ammo = ammo;
         Booster = null;
         AssetBundleEntryModel? icon = amount < 2 ? ammo.Graphics?.BulletIcon : ammo.Graphics?.ClipIcon;
-        CommonSetup(icon, ammo.TitleId ?? string.Empty, amount, () => OpenPreview(new ItemPackModelDescriptor
-        {
-            AmmoCollection = new Dictionary<string, int> { [ammo.Id ?? string.Empty] = (int)Math.Min(amount, int.MaxValue) },
-        }, icon));
+        CommonSetup(icon, ammo.TitleId ?? string.Empty, amount, () => OpenAmmoPreview(ammo, amount));
     }
 
     public void Setup(AssetBundleEntryModel? icon, string name, long amount)
     {
         Booster = null;
         Ammo = null;
-        CommonSetup(icon, name, amount, null);
+        CommonSetup(icon, name, amount, OpenSimplePreview);
     }
 
     /// <summary>Writes the amount; shows it first when set to show even a single item. It never hides it.</summary>
@@ -235,11 +231,23 @@ public class RewardItemBase : Component
         TourNumber?.Setup(0);
     }
 
-    private void OpenPreview(IItemPack pack, AssetBundleEntryModel? picture)
+    private void OpenBoosterPreview(IBoosterContentProvider booster)
     {
         if ((Windows ?? _windows.Ref) is { } windows)
         {
-            windows.Push<RewardPreview>().Setup(pack, 1, picture);
+            windows.Push<RewardPreview>().Setup(booster);
+        }
+    }
+
+    private void OpenAmmoPreview(AmmoModel ammo, long amount) =>
+        new Gameplay.Weapons.AmmoPreviewPresenter().PresentInfo(ammo, amount, Assets.Code.Game.GetCancellationTokenOnDestroy());
+
+    private void OpenSimplePreview()
+    {
+        if ((Windows ?? _windows.Ref) is { } windows)
+        {
+            new SimpleRewardPreviewWindowPresenter().Present(windows.Push<SimpleRewardPreviewWindow>(), IconEntry,
+                NameId, Amount);
         }
     }
 

@@ -1,6 +1,7 @@
 using Assets.Components;
 using Content.Model;
 using Economy;
+using Economy.Rewards;
 using Features.Logs;
 using Gameplay.Weapons;
 using Protocol;
@@ -49,7 +50,7 @@ public sealed class PreviewBehaviour
         ArgumentNullException.ThrowIfNull(preview);
         ArgumentNullException.ThrowIfNull(info);
         AssetBundleEntryModel? asset = layout?.PreviewAsset is { } own && !own.IsEmpty() ? own : layout?.Asset;
-        preview.Setup(Pack(info), info.Amount, asset);
+        preview.Setup(Pack(info) ?? new ItemPackInfo(), info.Amount, asset);
         bool priced = info.Chain is not { } chain || chain.GetStateForItem(info) == ShopItemChainState.State.Active;
         preview.SetPurchasePrice(priced ? info.Price : null, buy);
     }

@@ -3,6 +3,7 @@ using Content;
 using Content.Model;
 using Core.Reactive;
 using Economy;
+using Economy.Rewards;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Objects;
@@ -164,18 +165,19 @@ public sealed class ShopCardKindsTests : IDisposable
         RewardPreview.Build(root);
         RewardPreview preview = root.GetComponent<RewardPreview>()!;
         preview.Currencies = new ContentCurrencies(_content);
-        preview.Rewards!.Content = () => _content;
-        preview.Rewards.SlotFactory = parent => parent.CreateChild("Slot").AddComponent<RewardItemBase>();
+        preview.Services = new RewardPreviewServices { Content = () => _content };
         bool bought = false;
 
         PreviewBehaviour.Fill(preview, item, null, () => bought = true);
 
-        Assert.Equal(("x3K", 15L), (preview.Rows["SC"].AmountText!.Text, preview.Rewards.RewardObjects.Single().Amount));
-        Assert.Equal(priced, preview.BuyButton!.SceneObject.ActiveSelf);
+        // The amount scales the pack's currencies and the price, not its ammunition.
+        Assert.Equal(("x3K", "5"), (preview.CurrencyRows["SC"].AmountText!.Text,
+            preview.AmmoRows["rifle_soft_point"].AmountText!.Text));
+        Assert.Equal(priced, preview.Button!.SceneObject.ActiveSelf);
         if (priced)
         {
-            Assert.Equal(30L, preview.BuyButton.Price!.Amount);
-            preview.BuyButton.OnClick.Invoke();
+            Assert.Equal(30L, preview.Button.Price!.Amount);
+            preview.Button.OnClick.Invoke();
             Assert.True(bought);
         }
     }
@@ -520,7 +522,7 @@ public sealed class ShopPreviewPurchaseTests : IDisposable
     public void Dispose() => _windows.Dispose();
 
     [Fact]
-    public void A_purchase_started_from_the_preview_closes_it_when_it_ends()
+    public void A_purchase_started_from_the_preview_closes_the_preview_at_once_and_frees_the_card_when_it_ends()
     {
         var shop = new FakeShop();
         GeneralShopSlot card = null!;
@@ -537,19 +539,25 @@ public sealed class ShopPreviewPurchaseTests : IDisposable
             card.Setup(new ShopSlotData(BuyPlace.Shop,
                 new ShopItemInfoState(info, DateTime.UtcNow.AddDays(1), null, [], new ContentModel()), null));
         });
-        _windows.Run(() => _windows.Manager.Push<RewardPreview>().SetPurchasePrice(card.Info!.Price,
-            () => card.ButtonBehaviour.Action()));
+        _windows.Run(() =>
+        {
+            RewardPreview opened = _windows.Manager.Push<RewardPreview>();
+            opened.Setup(new ItemPackInfo(), 1, null);
+            opened.SetPurchasePrice(card.Info!.Price, () => card.ButtonBehaviour.Action());
+        });
         _windows.Settle();
         var preview = (RewardPreview)_windows.Manager.GetCurrentWindow()!;
 
-        _windows.Run(() => preview.BuyButton!.OnClick.Invoke());
+        // No spend animation plays, so the preview goes as the purchase starts; the card waits for its end.
+        _windows.Run(() => preview.Button!.OnClick.Invoke());
         _windows.Settle();
-        Assert.True(_windows.Manager.IsCurrentWindow<RewardPreview>());
+        Assert.NotNull(shop.Pending);
+        Assert.False(_windows.Manager.IsWindowOpen<RewardPreview>());
+        Assert.False(card.Button!.Button.Interactable);
         _windows.Run(() => shop.Pending!.SetResult((false, null)));
         _windows.Host.Step();
         _windows.Settle();
 
-        Assert.False(_windows.Manager.IsWindowOpen<RewardPreview>());
         Assert.True(card.Button!.Button.Interactable);
     }
 
