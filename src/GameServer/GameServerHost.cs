@@ -5,6 +5,7 @@ using System.Text;
 using GameServer.Accounts;
 using GameServer.Content;
 using GameServer.Faults;
+using GameServer.FortuneWheel;
 using GameServer.Frames;
 using GameServer.Handlers;
 using GameServer.Hunts;
@@ -73,8 +74,8 @@ public sealed class GameServerHost : IAsyncDisposable
             Arsenal = new PlayerArsenal(_database);
             Weapons = new PlayerWeapons(Arsenal, WeaponContent.FromContent(Content.Json),
                 id => Tours.InfosOf(id).Count(t => t.Unlocked));
-            Packs = new Rewards.PackGranter(_database, Rewards.RewardContent.FromContent(Content.Json),
-                options.Seed is { } seed ? new Random(seed) : new Random(),
+            Random random = options.Seed is { } seed ? new Random(seed) : new Random();
+            Packs = new Rewards.PackGranter(_database, Rewards.RewardContent.FromContent(Content.Json), random,
                 id => Tours.InfosOf(id).Count(t => t.Unlocked));
             Shop = new PlayerShop(_database, ShopCatalogue.Load(options.ShopCatalogueFile, Content.Json), Packs);
             WebStore = new WebStore(_database, Shop, options.DataDirectory);
@@ -88,6 +89,10 @@ public sealed class GameServerHost : IAsyncDisposable
             HuntBoxes.Content.CheckOffers(Shop.Catalogue);
             Shop.Purchased = HuntBox.HuntBoxHandlers.PurchaseHook(HuntBoxes);
             HuntBoxes.OfferRenewed = Shop.Restock;
+            FortuneWheel.FortuneWheelSchedule wheelSchedule = FortuneWheel.FortuneWheelSchedule.Load(
+                options.FortuneWheelScheduleFile);
+            FortuneWheels = new FortuneWheel.PlayerFortuneWheels(_database,
+                FortuneWheel.FortuneWheelContent.FromContent(Content.Json, wheelSchedule), wheelSchedule, Packs, random);
         }
         catch
         {
@@ -109,6 +114,7 @@ public sealed class GameServerHost : IAsyncDisposable
                     Rewards.RewardHandlers.FillPlayerState(reply, Packs, id);
                     ProfileHandlers.FillPlayerState(reply, Profiles, id, DateTimeOffset.UtcNow);
                     TutorialHandlers.FillPlayerState(reply, Tutorials, id);
+                    FortuneWheel.FortuneWheelHandlers.FillPlayerState(reply, FortuneWheels, id, options);
                 },
                 newPlayer: id => Profiles.GrantVanity(id, grant.Vanity, DateTimeOffset.UtcNow),
                 loggedIn: id => Weapons.OnLogin(id, grant))
@@ -120,7 +126,8 @@ public sealed class GameServerHost : IAsyncDisposable
             .AddRewardHandlers(Packs, options, Journal)
             .AddProfileHandlers(Profiles, options, Journal)
             .AddTutorialHandlers(Tutorials)
-            .AddHuntBoxHandlers(HuntBoxes, options, Journal);
+            .AddHuntBoxHandlers(HuntBoxes, options, Journal)
+            .AddFortuneWheelHandlers(FortuneWheels, Packs, options, Journal);
         _dispatcher = new FrameDispatcher(Handlers, Faults, Journal);
         Translations = new TranslationService(options.TranslationsDirectory, options.TranslationGameId);
         Translations.MapRoutes(Routes);
@@ -131,7 +138,11 @@ public sealed class GameServerHost : IAsyncDisposable
             TellPlayer);
         _sweep = new Timer(_ => Game.Post(() => _sessions.Sweep(DateTime.UtcNow)), null, SweepInterval,
             SweepInterval);
-        _vanitySweep = new Timer(_ => Game.Post(ExpireVanity), null, VanitySweepInterval, VanitySweepInterval);
+        _vanitySweep = new Timer(_ => Game.Post(() =>
+        {
+            ExpireVanity();
+            AnnounceWheelStarts();
+        }), null, VanitySweepInterval, VanitySweepInterval);
     }
 
     public int Port { get; private set; }
@@ -173,6 +184,9 @@ public sealed class GameServerHost : IAsyncDisposable
 
     /// <summary>The players' hunt boxes, in the player store's file; game thread only.</summary>
     public HuntBox.PlayerHuntBoxes HuntBoxes { get; }
+
+    /// <summary>The players' fortune wheel events, in the player store's file; game thread only.</summary>
+    public FortuneWheel.PlayerFortuneWheels FortuneWheels { get; }
 
     /// <summary>The stand-in web store and its purchase route.</summary>
     public WebStore WebStore { get; }
@@ -244,6 +258,19 @@ public sealed class GameServerHost : IAsyncDisposable
             session.Send(code, 0, payload);
             Journal.Add(new JournalEntry("push", notice.Descriptor.Name + " to player " +
                 playerId.ToString(CultureInfo.InvariantCulture), Code: code));
+        }
+    }
+
+    // Game thread: a connected player whose told wheel has started since hears of it.
+    private void AnnounceWheelStarts()
+    {
+        foreach (long playerId in _sessions.All.Where(s => s.Connection is not null).Select(s => s.PlayerId)
+                     .OfType<long>().Distinct().ToList())
+        {
+            if (FortuneWheels.NewsFor(playerId, orEnded: false) is { } notice)
+            {
+                TellPlayer(playerId, notice);
+            }
         }
     }
 

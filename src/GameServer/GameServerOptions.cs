@@ -35,6 +35,9 @@ public sealed record GameServerOptions
     /// <summary>The locations' path groups the solo hunt picks from.</summary>
     public string PathGroupsFile { get; init; } = Hunts.PathGroups.DefaultPath;
 
+    /// <summary>When the fortune wheels run (server-only rules).</summary>
+    public string FortuneWheelScheduleFile { get; init; } = FortuneWheel.FortuneWheelSchedule.DefaultPath;
+
     /// <summary>The bot players; a missing file means none.</summary>
     public string BotsFile { get; init; } = Profiles.BotPlayers.DefaultPath;
 
@@ -91,7 +94,8 @@ public sealed record GameServerOptions
     public bool LateHunts { get; init; }
 
     /// <summary>
-    /// Ends the process at this point of a claim ("--crash-at claim-before-commit|claim-after-commit"), as a kill -9
+    /// Ends the process at this point of a claim or a wheel spin ("--crash-at
+    /// claim-before-commit|claim-after-commit|spin-before-commit|spin-after-commit"), as a kill -9
     /// would; only with <see cref="DebugCommands"/>.
     /// </summary>
     public string? CrashAt { get; init; }
@@ -162,7 +166,8 @@ public sealed record GameServerOptions
                 case "--videos" when value.Length > 0:
                     options = options with { VideosDirectory = value };
                     break;
-                case "--crash-at" when Rewards.RewardHandlers.CrashPoints.Contains(value):
+                case "--crash-at" when Rewards.RewardHandlers.CrashPoints.Contains(value) ||
+                                       FortuneWheel.FortuneWheelHandlers.CrashPoints.Contains(value):
                     options = options with { CrashAt = value };
                     break;
                 case "--seed" when int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture,

@@ -132,6 +132,12 @@ public sealed class DevContentPlayerClubAndShopSectionsTests
             packs.AddRange(wheel.SpecialRewards!.Select(s => s.Reward));
             AllPresent(Model.Currencies!, [wheel.SpinPrice!.WalletCurrencyId, wheel.BulkSpinPrice!.WalletCurrencyId]);
             Assert.True(wheel.SpecialRewards!.Count > 0 && wheel.Slots!.Count > 0);
+            // The free-spin wheel shows its slots in the paid wheel's places.
+            Assert.Equal(wheel.Slots!.Count, wheel.FreeSpinSlots!.Count);
+            Assert.All(new[] { wheel.FreeSpinnerSettings, wheel.SingleSpinnerSettings, wheel.BulkSpinnerSettings },
+                settings => Assert.True(settings!.MaxVelocity > 0 && settings.SpeedUpPhaseMaxAcceleration > 0 &&
+                    settings.SlowDownPhaseMaxDeceleration > 0 && settings.FreeSpinningDurationMilliseconds > 0 &&
+                    settings.HighlightAnimationDurationMilliseconds > 0));
         }
 
         foreach (BattlePassModel pass in Model.BattlePasses!.Values)
