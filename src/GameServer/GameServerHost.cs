@@ -21,6 +21,7 @@ using GameServer.Localization;
 using GameServer.Profiles;
 using GameServer.Tutorials;
 using GameServer.HuntBox;
+using GameServer.Duels;
 using Net;
 using Net.Transport;
 
@@ -93,6 +94,11 @@ public sealed class GameServerHost : IAsyncDisposable
                 options.FortuneWheelScheduleFile);
             FortuneWheels = new FortuneWheel.PlayerFortuneWheels(_database,
                 FortuneWheel.FortuneWheelContent.FromContent(Content.Json, wheelSchedule), wheelSchedule, Packs, random);
+            AdViews = new Duels.AdViews(_database, Duels.AdViews.LimitsFromContent(Content.Json), options.Clock);
+            DuelBoosters = new Duels.PlayerDuelBoosters(_database, Duels.DuelBoosterRules.Load(options.DuelBoosterRulesFile),
+                Packs, AdViews, Duels.PlayerDuelBoosters.FromContent(Content.Json,
+                    Rewards.RewardContent.FromContent(Content.Json)),
+                random, options.Clock);
         }
         catch
         {
@@ -115,6 +121,7 @@ public sealed class GameServerHost : IAsyncDisposable
                     ProfileHandlers.FillPlayerState(reply, Profiles, id, DateTimeOffset.UtcNow);
                     TutorialHandlers.FillPlayerState(reply, Tutorials, id);
                     FortuneWheel.FortuneWheelHandlers.FillPlayerState(reply, FortuneWheels, id, options);
+                    Duels.DuelBoosterHandlers.FillPlayerState(reply, DuelBoosters, AdViews, id);
                 },
                 newPlayer: id => Profiles.GrantVanity(id, grant.Vanity, DateTimeOffset.UtcNow),
                 loggedIn: id => Weapons.OnLogin(id, grant))
@@ -127,7 +134,8 @@ public sealed class GameServerHost : IAsyncDisposable
             .AddProfileHandlers(Profiles, options, Journal)
             .AddTutorialHandlers(Tutorials)
             .AddHuntBoxHandlers(HuntBoxes, options, Journal)
-            .AddFortuneWheelHandlers(FortuneWheels, Packs, options, Journal);
+            .AddFortuneWheelHandlers(FortuneWheels, Packs, options, Journal)
+            .AddDuelBoosterHandlers(DuelBoosters, AdViews, options, Journal);
         _dispatcher = new FrameDispatcher(Handlers, Faults, Journal);
         Translations = new TranslationService(options.TranslationsDirectory, options.TranslationGameId);
         Translations.MapRoutes(Routes);
@@ -187,6 +195,11 @@ public sealed class GameServerHost : IAsyncDisposable
 
     /// <summary>The players' fortune wheel events, in the player store's file; game thread only.</summary>
     public FortuneWheel.PlayerFortuneWheels FortuneWheels { get; }
+    /// <summary>The players' duel booster slots, in the player store's file; game thread only.</summary>
+    public Duels.PlayerDuelBoosters DuelBoosters { get; }
+
+    /// <summary>The players' advert views per placement and day; game thread only.</summary>
+    public Duels.AdViews AdViews { get; }
 
     /// <summary>The stand-in web store and its purchase route.</summary>
     public WebStore WebStore { get; }

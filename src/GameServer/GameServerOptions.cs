@@ -37,6 +37,11 @@ public sealed record GameServerOptions
 
     /// <summary>When the fortune wheels run (server-only rules).</summary>
     public string FortuneWheelScheduleFile { get; init; } = FortuneWheel.FortuneWheelSchedule.DefaultPath;
+    /// <summary>The duel booster slots' opening time, prices and advert skip (server-only).</summary>
+    public string DuelBoosterRulesFile { get; init; } = Duels.DuelBoosterRules.DefaultPath;
+
+    /// <summary>The server's clock for duel boosters and advert views; tests step it.</summary>
+    public Func<DateTimeOffset>? Clock { get; init; }
 
     /// <summary>The bot players; a missing file means none.</summary>
     public string BotsFile { get; init; } = Profiles.BotPlayers.DefaultPath;

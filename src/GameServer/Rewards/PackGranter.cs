@@ -209,6 +209,23 @@ public sealed class PackGranter
 
     public MergedGrantedItemPackInfo MergedUnacknowledgedOf(long playerId) => Merged(UnacknowledgedOf(playerId));
 
+    /// <summary>One of the player's packs as granted, whatever its state; null when unknown or another player's.
+    /// </summary>
+    public GrantedItemPackInfo? PackOf(long playerId, long packId)
+    {
+        SqliteCommand command = Command(null, "SELECT body FROM granted_packs WHERE id = $id AND player_id = $player");
+        command.Parameters.AddWithValue("$id", packId);
+        command.Parameters.AddWithValue("$player", playerId);
+        if (command.ExecuteScalar() is not byte[] body)
+        {
+            return null;
+        }
+
+        GrantedItemPackInfo pack = GrantedItemPackInfo.Parser.ParseFrom(body);
+        pack.Id = packId;
+        return pack;
+    }
+
     /// <summary>The player's balances.</summary>
     public ResourceState ResourceStateOf(long playerId)
     {

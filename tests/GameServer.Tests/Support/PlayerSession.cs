@@ -64,6 +64,10 @@ internal sealed class PlayerSession : IDisposable
         return _codes.Decode(_probe.RepliesTo(number)[0]);
     }
 
+    /// <summary>Sends a notification; frames of one connection are handled in the order sent.</summary>
+    public void Notify(IMessage notification) =>
+        _client.SendNotification(_codes.GetCode(notification), notification.ToByteArray());
+
     /// <summary>The notifications received so far (request number 0), decoded.</summary>
     public IReadOnlyList<IMessage> Pushed() =>
         [.. _probe.Received.Where(f => f.RequestNo == 0).Select(f => _codes.Decode(f))];

@@ -1,0 +1,101 @@
+using System.Globalization;
+using GameServer.Handlers;
+using Google.Protobuf;
+
+namespace GameServer.Duels;
+
+/// <summary>
+/// The duel booster requests (start, claim, purchase answered by the claim's reply, advert skip and, under
+/// "--debug-commands", the gib), the started adverts that pay for skips, and the login's slots and advert limits.
+/// A refusal is a <c>ServerError</c> with a journal line; it charges and grants nothing.
+/// </summary>
+public static class DuelBoosterHandlers
+{
+    public static MessageHandlers AddDuelBoosterHandlers(this MessageHandlers handlers, PlayerDuelBoosters boosters,
+        AdViews ads, GameServerOptions options, ServerJournal journal)
+    {
+        ArgumentNullException.ThrowIfNull(handlers);
+        ArgumentNullException.ThrowIfNull(boosters);
+        ArgumentNullException.ThrowIfNull(ads);
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(journal);
+        handlers
+            .On<StartDuelBoosterRequest>((request, context) =>
+                Answer(context, journal, "start", id => boosters.Start(id, request.BoosterId)))
+            .On<ClaimDuelBoosterRequest>((request, context) =>
+                Answer(context, journal, "claim", id => boosters.Claim(id, request.BoosterId)))
+            .On<PurchaseDuelBoosterRequest>((request, context) =>
+                Answer(context, journal, "purchase", id => boosters.Purchase(id, request.BoosterId)))
+            .On<SkipDuelBoosterWaitTimeRequest>((request, context) =>
+                Answer(context, journal, "advert skip", id => boosters.Skip(id, request.BoosterId)));
+        // The report keeps its own handler; a started advert is noted after it, for the skip that follows.
+        if (handlers.Handles(handlers.Codes.GetCode(new ReportAdStartedNotification())))
+        {
+            handlers.After<ReportAdStartedNotification>((_, context) => NoteAdvert(handlers, ads, journal, context));
+        }
+        else
+        {
+            handlers.On<ReportAdStartedNotification>((_, context) =>
+            {
+                NoteAdvert(handlers, ads, journal, context);
+                return null;
+            });
+        }
+
+        if (options.DebugCommands)
+        {
+            handlers.On<GibDuelBoosterRequest>((_, context) =>
+                Answer(context, journal, "gib", boosters.Gib));
+        }
+
+        return handlers;
+    }
+
+    /// <summary>The login's unclaimed boosters and each placement's views left today.</summary>
+    public static void FillPlayerState(PlayerStateReply reply, PlayerDuelBoosters boosters, AdViews ads, long playerId)
+    {
+        ArgumentNullException.ThrowIfNull(reply);
+        ArgumentNullException.ThrowIfNull(boosters);
+        ArgumentNullException.ThrowIfNull(ads);
+        reply.DuelBoosters.Clear();
+        reply.DuelBoosters.Add(boosters.InfosOf(playerId));
+        foreach ((string placement, int left) in ads.RemainingOf(playerId))
+        {
+            reply.AdPlacementLimits[placement] = left;
+        }
+    }
+
+    private static void NoteAdvert(MessageHandlers handlers, AdViews ads, ServerJournal journal, HandlerContext context)
+    {
+        if (context.Session.PlayerId is not { } playerId)
+        {
+            return;
+        }
+
+        var started = (ReportAdStartedNotification)handlers.Codes.Decode(context.Frame);
+        if (ads.Started(playerId, started.AdPlacementId) is { } refusal)
+        {
+            journal.Add(new JournalEntry(ServerJournal.Log,
+                "advert start of player " + playerId.ToString(CultureInfo.InvariantCulture) + " not counted: " + refusal));
+        }
+    }
+
+    private static IMessage Answer(HandlerContext context, ServerJournal journal, string operation,
+        Func<long, DuelBoosterAnswer> handle)
+    {
+        if (context.Session.PlayerId is not { } playerId)
+        {
+            return new ServerError { Error = "not logged in" };
+        }
+
+        DuelBoosterAnswer answer = handle(playerId);
+        if (answer.Refusal is { } refusal)
+        {
+            journal.Add(new JournalEntry(ServerJournal.Log, "duel booster " + operation + " refused for player " +
+                playerId.ToString(CultureInfo.InvariantCulture) + ": " + refusal));
+            return new ServerError { Error = "duel booster " + operation + " refused: " + refusal };
+        }
+
+        return answer.Reply!;
+    }
+}

@@ -1,0 +1,57 @@
+using Client.Tests.TestSupport;
+using GameServer.Tests.Support;
+
+namespace GameServer.Tests.Duels;
+
+/// <summary>The duel booster requests over the wire on the development content and a stepped server clock.</summary>
+public sealed class DuelBoosterRunTests
+{
+    [Fact]
+    public async Task The_login_carries_the_slots_and_advert_views_and_every_request_is_answered_by_its_reply_or_an_error()
+    {
+        var clock = new SteppedTimeRepository(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc));
+        await using var server = TestServer.Start(new GameServerOptions
+        {
+            DebugCommands = true, Clock = () => new DateTimeOffset(clock.Now),
+        });
+        using var player = await PlayerSession.OpenAsync(server);
+        int first = (await player.RequestAsync<GibDuelBoosterReply>(new GibDuelBoosterRequest())).DuelBooster.Id;
+        int second = (await player.RequestAsync<GibDuelBoosterReply>(new GibDuelBoosterRequest())).DuelBooster.Id;
+        await player.RequestAsync<StartDuelBoosterReply>(new StartDuelBoosterRequest { BoosterId = first });
+
+        Assert.IsType<ServerError>(await player.SendAsync(new StartDuelBoosterRequest { BoosterId = second }));
+        Assert.Contains(server.Host.Journal.Entries, e => e.Detail.Contains("duel booster start refused", StringComparison.Ordinal));
+
+        // The advert's start pays for one skip; its view counts against the day's limit.
+        player.Notify(new ReportAdStartedNotification { AdPlacementId = "duel_booster_skip" });
+        SkipDuelBoosterWaitTimeReply skipped = await player.RequestAsync<SkipDuelBoosterWaitTimeReply>(
+            new SkipDuelBoosterWaitTimeRequest { BoosterId = first });
+        Assert.Equal(1800, skipped.AdInfo.NextAdSkipTimeInSeconds);
+        Assert.IsType<ServerError>(await player.SendAsync(new SkipDuelBoosterWaitTimeRequest { BoosterId = first }));
+
+        clock.Advance(TimeSpan.FromSeconds(600));
+        PlayerStateReply state = await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest());
+        Assert.Equal([(first, true, 1200), (second, false, 3600)],
+            state.DuelBoosters.Select(b => (b.Id, b.Started, b.SecondsLeft)));
+        Assert.Equal((4, 3), (state.AdPlacementLimits["duel_booster_skip"], state.AdPlacementLimits["double_rewards"]));
+        long hc = state.Wallet.Single(w => w.CurrencyId == "HC").Amount;
+
+        // The purchase is answered by the claim's reply; 1200 s left are 2 of 6 steps of 100 HC.
+        ClaimDuelBoosterReply bought = await player.RequestAsync<ClaimDuelBoosterReply>(
+            new PurchaseDuelBoosterRequest { BoosterId = first });
+        Assert.Equal(hc - 34, bought.ResourceState.Wallet["HC"]);
+        Assert.Single(bought.Reward.Boosters);
+        Assert.Equal(bought.Reward, (await player.RequestAsync<ClaimDuelBoosterReply>(
+            new ClaimDuelBoosterRequest { BoosterId = first })).Reward);
+    }
+
+    [Fact]
+    public async Task Without_the_debug_commands_no_booster_is_drawn()
+    {
+        await using var server = TestServer.Start();
+        using var player = await PlayerSession.OpenAsync(server);
+
+        Assert.Null((await player.RequestAsync<GibDuelBoosterReply>(new GibDuelBoosterRequest())).DuelBooster);
+        Assert.Empty((await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest())).DuelBoosters);
+    }
+}
