@@ -115,7 +115,6 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(SettingsWindow.TemplatePath, SettingsWindow.Build);
         BuiltInResources.RegisterTemplate(ComingSoonWindow.TemplatePath, ComingSoonWindow.Build);
         BuiltInResources.RegisterTemplate(RewardItemBase.TemplatePath, RewardItemBase.Build);
-        BuiltInResources.RegisterTemplate(ClaimRewardPopup.TemplatePath, ClaimRewardPopup.Build);
         BuiltInResources.RegisterTemplate(Economy.Rewards.ClaimRewardWindow.TemplatePath,
             Economy.Rewards.ClaimRewardWindow.Build);
         BuiltInResources.RegisterTemplate(Economy.Rewards.RewardView.TemplatePath, Economy.Rewards.RewardView.Build);

@@ -138,7 +138,7 @@ public sealed class CurrencyTopBarElement : Component
         _countWhenFree = false;
     }
 
-    private bool ClaimPopupOpen() => (Windows ?? _windowManager.Ref)?.IsWindowOpen<ClaimRewardPopup>() == true;
+    private bool ClaimPopupOpen() => (Windows ?? _windowManager.Ref)?.IsWindowOpen<Economy.Rewards.ClaimRewardWindow>() == true;
 }
 
 /// <summary>The shared top bar: shown or hidden as the window that defines it asks.</summary>

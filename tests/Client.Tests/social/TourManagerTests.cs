@@ -104,6 +104,28 @@ public class TourManagerTests
         Assert.Equal(3, manager.AvailableTourStates.Count);
     }
 
+    [Fact]
+    public void A_progressive_booster_follows_the_highest_unlocked_tour_of_the_tour_states()
+    {
+        TourManager manager = Manager(new MemoryStoredSettings(), Info("t1", 3, true, 0), Info("t2", 4, true, 0),
+            Info("t3", 5, false, 9));
+        var content = new ContentModel
+        {
+            Boosters = new BoostersModel { ["b3"] = new() { Id = "b3" }, ["b5"] = new() { Id = "b5" } },
+            ProgressiveBoosters = new ProgressiveBoostersModel
+            {
+                ["road"] = new() { Id = "road", TourNumberToBoosterId = new() { [3] = "b3", [5] = "b5" } },
+            },
+        };
+        var booster = new Economy.Rewards.ItemPackMultipliedBooster("road", 1, () => content,
+            () => Economy.Rewards.ItemPackMultipliedBooster.HighestUnlockedTourOf(manager));
+
+        Assert.Equal("b3", booster.Id);
+        manager.OnUnlocked(Info("t3", 5, true, 0));
+        manager.TourStates["t3"].Unlock();
+        Assert.Equal("b5", booster.Id);
+    }
+
     private static TourManager Manager(IStoredSettings settings, params TourInfo[] infos)
     {
         var manager = new TourManager { Settings = settings };

@@ -45,9 +45,12 @@ public sealed class ItemPackMultipliedBooster : IBoosterContentProvider
 
     /// <summary>The highest number among the game's unlocked tour states; 0 without a game or tour manager.</summary>
     public static int GameHighestUnlockedTour() =>
-        Assets.Code.Game.Instance is null
-            ? 0
-            : Assets.Code.Game.ManagersContainer.Resolve<Social.ITourManager>()?.LastUnlockedTourNumber ?? 0;
+        HighestUnlockedTourOf(Assets.Code.Game.Instance is null
+            ? null
+            : Assets.Code.Game.ManagersContainer.Resolve<Social.ITourManager>());
+
+    /// <summary>The highest number among these tour states' unlocked ones; 0 without tours.</summary>
+    public static int HighestUnlockedTourOf(Social.ITourManager? tours) => tours?.LastUnlockedTourNumber ?? 0;
 
     public int Multiplier { get; }
 

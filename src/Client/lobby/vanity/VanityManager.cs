@@ -101,7 +101,7 @@ public sealed class VanityManager : ManagerComponent, IVanityManager, IVanityRew
 
         // Ends with the game's managers, which a reload replaces.
         CancellationToken token = GetCancellationTokenOnDestroy();
-        bool Free() => Windows() is not { } w || (!w.IsWindowOpen<Lobby.ClaimRewardPopup>() &&
+        bool Free() => Windows() is not { } w || (!w.IsWindowOpen<Economy.Rewards.ClaimRewardWindow>() &&
                                                   !w.IsWindowOpen<BadgePreviewWindow>());
         queue.AddElement(UIQueueManager.ElementType.EVENT_REWARD, Free,
             () => new BadgePreviewPresenter().Present(badge, token, isNew: true));

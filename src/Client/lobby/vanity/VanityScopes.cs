@@ -272,7 +272,7 @@ public sealed class VanityScopeManager : ManagerComponent, IVanityScopeManager, 
 
         CancellationToken token = GetCancellationTokenOnDestroy();
         queue.AddElement(UIQueueManager.ElementType.EVENT_REWARD,
-            () => Windows() is { } w && !w.IsWindowOpen<Lobby.ClaimRewardPopup>() &&
+            () => Windows() is { } w && !w.IsWindowOpen<Economy.Rewards.ClaimRewardWindow>() &&
                   w.IsCurrentWindow<Gameplay.Weapons.WeaponArsenalWindow>(),
             () => (OpenPicker ?? DefaultPicker)(token, vanityItemId));
     }
