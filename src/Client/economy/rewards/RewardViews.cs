@@ -233,7 +233,8 @@ public sealed class ClaimRewardWindow : Window
     {
         ArgumentNullException.ThrowIfNull(root);
         root.AddComponent<Canvas>();
-        UiTemplateParts.FullPanel(root, "Blend", new Color(0.02f, 0.04f, 0.03f, 0.88f));
+        // Nearly opaque: the lobby's cards and buttons must not read through the revealed rewards.
+        UiTemplateParts.FullPanel(root, "Blend", new Color(0.02f, 0.04f, 0.03f, 0.95f));
         var window = root.AddComponent<ClaimRewardWindow>();
         TextLabel title = UiTemplateParts.KitLabel(root, "Title", "", UiKit.TextSize.Title, UiKit.Palette.Accent,
             style: FontStyles.Bold);
