@@ -1,3 +1,4 @@
+using System.Globalization;
 using Assets.Code;
 using Features.Logs;
 using Content.Model;
@@ -20,6 +21,14 @@ public interface IPlatformSignIn
     void SignOut(Action onFinished);
 }
 
+/// <summary>The platform games service's achievements; each call answers later whether it was taken.</summary>
+public interface IPlatformAchievements
+{
+    void Unlock(string achievementId, Action<bool> done);
+
+    void Increment(string achievementId, int steps, Action<bool> done);
+}
+
 /// <summary>
 /// Platform sign-in over the services the platform layer registered. The desktop registers none: nothing is signed
 /// in, and a sign-in attempt ends at once, unsuccessfully, with a log line saying the service is not available.
@@ -27,6 +36,7 @@ public interface IPlatformSignIn
 public sealed class SocialManager : ManagerComponent
 {
     private readonly List<IPlatformSignIn> _services = [];
+    private ManagerInstance<Content.ContentManager> _content;
 
     /// <summary>Raised at the end of every sign-in attempt, successful or not.</summary>
     public event Action? OnAuthFinished;
@@ -78,6 +88,46 @@ public sealed class SocialManager : ManagerComponent
     }
 
     private IPlatformSignIn? Find(ExternalSocialService service) => _services.Find(s => s.Service == service);
+
+    /// <summary>The games service's achievements, when the platform layer has one (the desktop has none).</summary>
+    public IPlatformAchievements? Achievements { get; set; }
+
+    /// <summary>The content's achievement table; the loaded content's unless a test sets its own.</summary>
+    public Func<GoogleAchievementsSettingsModel?>? AchievementSettings { get; set; }
+
+    /// <summary>A chest (booster) was opened: its achievements are unlocked or advanced by one.</summary>
+    public void ReportOpenChest() => UnlockGoogleAchievements(Settings()?.OpenChestAchievements, 1);
+
+    private GoogleAchievementsSettingsModel? Settings() =>
+        AchievementSettings is { } settings ? settings() : _content.Ref?.Content?.GoogleAchievementsSettings;
+
+    // Only while the content switches achievements on and the player is signed in to a platform service.
+    private void UnlockGoogleAchievements(IReadOnlyList<GoogleAchievementModel>? achievements, int count)
+    {
+        if (achievements is null || Settings()?.Enabled != true || !IsAuthenticated() ||
+            Achievements is not { } service)
+        {
+            return;
+        }
+
+        foreach (GoogleAchievementModel achievement in achievements)
+        {
+            string id = achievement.Id ?? "";
+            void Done(bool updated) => ZIVuzuve.Log(string.Format(CultureInfo.InvariantCulture,
+                "[GoogleAchievements] Achievement {0} updated: {1}", id, updated), LogCategory.None);
+            if (achievement.IsIncremantal)
+            {
+                ZIVuzuve.Log(string.Format(CultureInfo.InvariantCulture, "[GoogleAchievements] Progress {0}, +{1}", id,
+                    count), LogCategory.None);
+                service.Increment(id, count, Done);
+            }
+            else
+            {
+                ZIVuzuve.Log("[GoogleAchievements] Unlock " + id, LogCategory.None);
+                service.Unlock(id, Done);
+            }
+        }
+    }
 }
 
 /// <summary>Tracking authorisation and the attribution reporting.</summary>

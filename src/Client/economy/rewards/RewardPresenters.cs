@@ -245,15 +245,20 @@ public sealed class ClaimRewardPresenter : Presenter<ClaimRewardWindow>
 {
     private readonly DiContainer _container;
     private readonly IWindowManager _windows;
+    private readonly Func<Features.Platform.SocialManager?> _social;
+    private ManagerInstance<Features.Platform.SocialManager> _gameSocial;
     private ClaimRewardWindow? _view;
     private CancellationTokenSource? _animationToken;
 
-    public ClaimRewardPresenter(DiContainer container, IWindowManager windowManager)
+    /// <summary>The social manager reports opened chests; the game's unless one is given.</summary>
+    public ClaimRewardPresenter(DiContainer container, IWindowManager windowManager,
+        Features.Platform.SocialManager? socialManager = null)
     {
         ArgumentNullException.ThrowIfNull(container);
         ArgumentNullException.ThrowIfNull(windowManager);
         _container = container;
         _windows = windowManager;
+        _social = socialManager is null ? () => _gameSocial.Ref : () => socialManager;
     }
 
     /// <summary>Completes when the window has closed; a cancellation never faults it.</summary>
@@ -337,6 +342,7 @@ public sealed class ClaimRewardPresenter : Presenter<ClaimRewardWindow>
         ClaimRewardWindow view = _view!;
         if (reward is BoosterReward booster)
         {
+            _social()?.ReportOpenChest();
             if (view.BoosterSlot is not { } slot)
             {
                 return;

@@ -104,6 +104,20 @@ public sealed class ClaimRewardWindowsTests : IDisposable
     }
 
     [Fact]
+    public void Each_revealed_booster_reports_an_opened_chest_and_plain_entries_report_none()
+    {
+        var achievements = new Client.Tests.Platform.RecordingAchievements();
+        List<IRewardInfo> list = [Chest(Coins(1)), Coins(5), Chest(Coins(2))];
+        (_, ClaimRewardWindow window, _) = OpenRevealing(list,
+            Client.Tests.Platform.OpenChestAchievements.Social(achievements));
+
+        Assert.True(_windows.Host.StepUntil(() => window.SummaryContainer!.CreatedElements.Count == 1, 2400), "no summary");
+
+        Assert.Equal(["increment chest_count 1", "unlock first_chest", "increment chest_count 1", "unlock first_chest"],
+            achievements.Calls);
+    }
+
+    [Fact]
     public void Claiming_the_summary_flies_every_row_and_closes_the_window()
     {
         List<IRewardInfo> list = [Coins(50), new AmmoReward("soft", 2, _player.Services)];
@@ -158,9 +172,10 @@ public sealed class ClaimRewardWindowsTests : IDisposable
         Assert.False(_windows.Manager.IsWindowOpen<ClaimRewardWindow>());
     }
 
-    private (ClaimRewardPresenter Presenter, ClaimRewardWindow Window, Task Flow) OpenRevealing(List<IRewardInfo> list)
+    private (ClaimRewardPresenter Presenter, ClaimRewardWindow Window, Task Flow) OpenRevealing(List<IRewardInfo> list,
+        Features.Platform.SocialManager? social = null)
     {
-        var presenter = new ClaimRewardPresenter(_container, _windows.Manager);
+        var presenter = new ClaimRewardPresenter(_container, _windows.Manager, social);
         ClaimRewardWindow window = null!;
         Task flow = null!;
         _windows.Run(() =>

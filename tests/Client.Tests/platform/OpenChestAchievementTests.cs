@@ -1,0 +1,75 @@
+using Content.Model;
+using Features.Platform;
+
+namespace Client.Tests.Platform;
+
+public sealed class OpenChestAchievementTests : IDisposable
+{
+    private readonly Engine.Hosting.HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    [InlineData(true, true, "increment chest_count 1|unlock first_chest")]
+    [InlineData(false, true, "")]
+    [InlineData(true, false, "")]
+    public void An_opened_chest_advances_or_unlocks_its_achievements_only_when_on_and_signed_in(bool enabled,
+        bool signedIn, string expected)
+    {
+        var achievements = new RecordingAchievements();
+        SocialManager social = OpenChestAchievements.Social(achievements, enabled, signedIn);
+
+        social.ReportOpenChest();
+
+        Assert.Equal(expected, string.Join("|", achievements.Calls));
+    }
+}
+
+/// <summary>A social manager whose content names two open-chest achievements, one counted and one unlocked.</summary>
+internal static class OpenChestAchievements
+{
+    public static SocialManager Social(RecordingAchievements achievements, bool enabled = true, bool signedIn = true)
+    {
+        SocialManager social = new Engine.Objects.SceneObject("social").AddComponent<SocialManager>();
+        social.Achievements = achievements;
+        social.AchievementSettings = () => new GoogleAchievementsSettingsModel
+        {
+            Enabled = enabled,
+            OpenChestAchievements =
+            [
+                new GoogleAchievementModel { Id = "chest_count", IsIncremantal = true },
+                new GoogleAchievementModel { Id = "first_chest" },
+            ],
+        };
+        social.AddService(new SignedIn(signedIn));
+        return social;
+    }
+
+    private sealed class SignedIn(bool signedIn) : IPlatformSignIn
+    {
+        public ExternalSocialService Service => ExternalSocialService.Gpgs;
+
+        public bool IsAuthenticated => signedIn;
+
+        public void SignIn(Action onFinished) => onFinished();
+
+        public void SignOut(Action onFinished) => onFinished();
+    }
+}
+
+internal sealed class RecordingAchievements : IPlatformAchievements
+{
+    public List<string> Calls { get; } = [];
+
+    public void Unlock(string achievementId, Action<bool> done)
+    {
+        Calls.Add("unlock " + achievementId);
+        done(true);
+    }
+
+    public void Increment(string achievementId, int steps, Action<bool> done)
+    {
+        Calls.Add($"increment {achievementId} {steps}");
+        done(true);
+    }
+}
