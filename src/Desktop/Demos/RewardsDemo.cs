@@ -19,8 +19,9 @@ namespace Desktop.Demos;
 /// the server's development grant route as deferred rewards. The first: the compensation window
 /// ("rewards-1-compensation.png"), its claim, the single claim window ("rewards-2-single.png"). The second (coins,
 /// gems, rounds and a booster): the reveal of a plain entry ("rewards-3-reveal.png"), the booster opened card by
-/// card ("rewards-4-booster-card.png"), skip (twice) and the summary ("rewards-5-summary.png"), claim with the
-/// rewards flying to the top bar ("rewards-6-claim-particles.png"); the balances are checked after each claim.
+/// card ("rewards-4-booster-card.png"), skip (twice) and the summary ("rewards-5-summary.png"), the upgrade its
+/// weapon part row offers ("rewards-5-upgrade.png"), claim with the rewards flying to the top bar
+/// ("rewards-6-claim-particles.png"); the balances are checked after each claim.
 /// </summary>
 public static class RewardsDemo
 {
@@ -31,6 +32,7 @@ public static class RewardsDemo
     public const string CaseShot = "rewards-4-case.png";
     public const string BoosterCardShot = "rewards-4-booster-card.png";
     public const string SummaryShot = "rewards-5-summary.png";
+    public const string UpgradeShot = "rewards-5-upgrade.png";
     public const string ParticlesShot = "rewards-6-claim-particles.png";
 
     public static readonly string[] Shots =
@@ -150,12 +152,40 @@ public static class RewardsDemo
         long credited = wallet.GetBalance(WalletMainCurrency.SC).Value;
         Verdict.Check(credited > sc + 300, "SC rose by the pack's 300 and the booster's coins");
         Verdict.Check(wallet.GetBalance(WalletMainCurrency.HC).Value >= hc + 5, "HC rose by 5 at least");
+        await UpgradeFromSummaryAsync(runtime, screenshot, folder, windows, batch);
         batch.ClaimButton!.OnClick.Invoke();
         await runtime.Loop.DelayFrames(20);
         screenshot(Path.Combine(folder, ParticlesShot));
         await runtime.Loop.DelayFrames(3);
         await runtime.Loop.WaitUntil(() => !windows.IsWindowOpen<ClaimRewardWindow>());
         await runtime.Loop.DelayFrames(60);
+    }
+
+    // The granted parts pay for the rifle's next level: its row's upgrade opens the weapon upgrade window over the
+    // claim window, which is back once that closes.
+    private static async Task UpgradeFromSummaryAsync(EngineRuntime runtime, Action<string> screenshot, string folder,
+        IWindowManager windows, ClaimRewardWindow batch)
+    {
+        WeaponPartRewardSlotView? part = batch.SummaryContainer!.CreatedElements
+            .Select(e => e.RectTransform?.GetComponent<WeaponPartRewardSlotView>())
+            .FirstOrDefault(p => p?.UpgradeWeaponButton?.SceneObject.ActiveInHierarchy == true);
+        Verdict.Check(part is not null, "a weapon part row of the summary offers its weapon's upgrade");
+        if (part is null)
+        {
+            return;
+        }
+
+        part.UpgradeWeaponButton!.OnClick.Invoke();
+        Gameplay.Weapons.WeaponUpgradeWindowView upgrade =
+            await WaitForAsync<Gameplay.Weapons.WeaponUpgradeWindowView>(runtime, windows);
+        await runtime.Loop.DelayFrames(60);
+        screenshot(Path.Combine(folder, UpgradeShot));
+        await runtime.Loop.DelayFrames(3);
+        upgrade.UserCloseInput.Invoke();
+        await WaitForAsync<ClaimRewardWindow>(runtime, windows);
+        Verdict.Check(part.IsUpgradable!.CurrentState == Ui.Motion.StateSwitch.OFF,
+            "after the upgrade the row no longer offers one");
+        await runtime.Loop.DelayFrames(10);
     }
 
     private static string? Shows(Transform parent) => Shown(parent) is { } card

@@ -222,6 +222,7 @@ public sealed class WeaponPartRewardSlotPresenter : RewardSlot<WeaponPartReward,
     private readonly RewardServices _services;
     private readonly Func<IWeaponUpgradeProvider?> _upgrades;
     private readonly Func<IWindowManager?> _windows;
+    private readonly Func<WeaponState, CancellationToken, Task> _upgradeWindow;
     private IDisposable? _weaponSubscription;
 
     [Engine.Injection.Inject]
@@ -231,8 +232,12 @@ public sealed class WeaponPartRewardSlotPresenter : RewardSlot<WeaponPartReward,
     {
     }
 
+    /// <summary>
+    /// <paramref name="upgradeWindow"/> shows a done upgrade and completes when it closes; the weapon upgrade window
+    /// unless a test gives its own.
+    /// </summary>
     public WeaponPartRewardSlotPresenter(RewardServices services, Func<IWeaponUpgradeProvider?> upgrades,
-        Func<IWindowManager?> windows)
+        Func<IWindowManager?> windows, Func<WeaponState, CancellationToken, Task>? upgradeWindow = null)
     {
         ArgumentNullException.ThrowIfNull(services);
         ArgumentNullException.ThrowIfNull(upgrades);
@@ -240,6 +245,8 @@ public sealed class WeaponPartRewardSlotPresenter : RewardSlot<WeaponPartReward,
         _services = services;
         _upgrades = upgrades;
         _windows = windows;
+        _upgradeWindow = upgradeWindow ?? ((weapon, token) =>
+            new WeaponUpgradeWindowPresenter { Windows = windows() }.Present(weapon, token));
     }
 
     protected override void Present(WeaponPartRewardSlotView view, WeaponPartReward reward, CancellationToken token)
@@ -308,11 +315,12 @@ public sealed class WeaponPartRewardSlotPresenter : RewardSlot<WeaponPartReward,
     {
         InputBlocker? blocker = _windows()?.GetWindow<InputBlocker>();
         blocker?.Block();
+        bool upgraded = false;
         try
         {
             if (_upgrades() is { } upgrades)
             {
-                await upgrades.TryUpgrade(reward.Weapon);
+                upgraded = await upgrades.TryUpgrade(reward.Weapon);
             }
         }
         catch (Exception exception) when (exception is not OperationCanceledException)
@@ -322,6 +330,22 @@ public sealed class WeaponPartRewardSlotPresenter : RewardSlot<WeaponPartReward,
         finally
         {
             blocker?.Unblock();
+        }
+
+        if (upgraded && !token.IsCancellationRequested)
+        {
+            try
+            {
+                await _upgradeWindow(reward.Weapon, token);
+            }
+            catch (OperationCanceledException)
+            {
+                // The claim window closed under it.
+            }
+            catch (Exception exception)
+            {
+                ZIVuzuve.LogException(exception, ErrorSeverity.Medium, LogCategory.Weapons, ErrorPossibleOrigin.Client);
+            }
         }
 
         SetupWeapon(view, reward, token);
@@ -349,10 +373,19 @@ internal static class RewardSlotViews
         progress.RectTransform.SetLayout(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 30),
             new Vector3(0, 26, 0));
         part.Amount = progress;
+        // Over the card's foot, only while the parts pay for the next level.
+        RectTransform upgradeSlot = UiTemplateParts.Rect(card, "Upgrade", Vector2.Zero, Vector2.One, Vector2.Zero,
+            Vector2.Zero);
+        ButtonBase upgrade = Lobby.Shop.ShopCardParts.BuyButton(upgradeSlot.SceneObject, new Vector2(0, 4),
+            new Vector2(160, 56));
+        upgrade.SceneObject.SetActive(false);
+        part.UpgradeWeaponButton = upgrade;
+        part.IsUpgradable = UiTemplateParts.VisibilitySwitch(upgrade.SceneObject);
         return
         [
             (RewardType.Ammo, ammo.ProgressBar.SceneObject), (RewardType.WeaponPart, part.ProgressBar.SceneObject),
             (RewardType.WeaponPart, level.SceneObject), (RewardType.WeaponPart, progress.SceneObject),
+            (RewardType.WeaponPart, upgradeSlot.SceneObject),
         ];
     }
 

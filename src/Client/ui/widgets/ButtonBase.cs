@@ -10,6 +10,7 @@ namespace Ui.Widgets;
 /// </summary>
 public class ButtonBase : Component
 {
+    [Engine.Assets.SerializeField]
     private Button? _button;
 
     public Button Button
@@ -18,9 +19,12 @@ public class ButtonBase : Component
         set => _button = value;
     }
 
+    // Authored, so a copy of a template keeps its price element.
+    [field: Engine.Assets.SerializeField]
     public PriceElement? Price { get; set; }
 
     /// <summary>Shows whether the button can be pressed; may be left empty.</summary>
+    [field: Engine.Assets.SerializeField]
     public Ui.Motion.StateSwitch? IsInteractableSwitch { get; set; }
 
     public UiEvent OnClick => Button.OnClick;

@@ -68,6 +68,43 @@ public sealed class RewardSlotsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void An_upgrade_from_the_weapon_part_slot_opens_the_upgrade_window_only_when_it_happened(bool succeeds,
+        int windows)
+    {
+        var part = new WeaponPartState(new WeaponPartModel { Id = "common_part", BelongsToWeapon = "rifle_common" });
+        _player.Parts.AddParts("common_part", 0);
+        var upgrader = new FakeUpgrades(succeeds);
+        var shown = new List<WeaponState>();
+        var slot = new WeaponPartRewardSlotPresenter(_player.Services, () => upgrader, () => null, (weapon, _) =>
+        {
+            shown.Add(weapon);
+            return Task.CompletedTask;
+        });
+        var reward = new WeaponPartReward(1, part, _player.Services);
+        RewardView view = View();
+        slot.Present(view, reward, default);
+
+        view.GetComponent<WeaponPartRewardSlotView>()!.UpgradeWeaponButton!.OnClick.Invoke();
+
+        Assert.Equal([reward.Weapon], upgrader.Asked);
+        Assert.Equal(windows, shown.Count);
+        Assert.All(shown, weapon => Assert.Same(reward.Weapon, weapon));
+    }
+
+    private sealed class FakeUpgrades(bool succeeds) : global::Gameplay.Weapons.IWeaponUpgradeProvider
+    {
+        public List<WeaponState> Asked { get; } = [];
+
+        public Task<bool> TryUpgrade(WeaponState weapon)
+        {
+            Asked.Add(weapon);
+            return Task.FromResult(succeeds);
+        }
+    }
+
+    [Theory]
     [InlineData(1, 3, false, true)]
     [InlineData(2, 0, true, false)]
     [InlineData(5, 2, true, true)]

@@ -44,18 +44,27 @@ public class PriceElement : Component
     /// <summary>Raised when a spend animation of this element starts.</summary>
     public event Action? SpendMotionStarted;
 
+    // Its parts are authored references, so a copy of a template keeps them.
+
+    [field: Engine.Assets.SerializeField]
     public Ui.Motion.StateSwitch? Mode { get; set; }
 
+    [field: Engine.Assets.SerializeField]
     public Localizer? MainText { get; set; }
 
+    [field: Engine.Assets.SerializeField]
     public AssetBundleImage? Image { get; set; }
 
+    [field: Engine.Assets.SerializeField]
     public AmountDisplayer? AmountDisplayer { get; set; }
 
+    [field: Engine.Assets.SerializeField]
     public AmountDisplayer? CurrencyBalance { get; set; }
 
+    [field: Engine.Assets.SerializeField]
     public string FreeTextId { get; set; } = "shop_free_item";
 
+    [field: Engine.Assets.SerializeField]
     public string CurrencyTextId { get; set; } = string.Empty;
 
     /// <summary>The authored spend animations, by kind of payment.</summary>
