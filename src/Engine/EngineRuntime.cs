@@ -235,6 +235,13 @@ public sealed class EngineRuntime
         IsShutDown = true;
     }
 
+    /// <summary>
+    /// Drops the scaled time gathered towards the next fixed step, so from here on fixed steps (and the physics)
+    /// fall on the same frames however long the loading before took: a round started after a load of any length
+    /// simulates, records and replays alike.
+    /// </summary>
+    public void RestartFixedSteps() => _fixedAccumulator = 0;
+
     // As many fixed steps as scaled time has accumulated; the physics steps with them in automatic mode.
     private void RunFixedSteps()
     {

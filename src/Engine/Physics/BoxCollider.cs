@@ -97,8 +97,13 @@ public sealed class BoxCollider : Collider
             return false;
         }
 
-        Vector3 localNormal = Vector3.Zero;
-        localNormal[axisHit] = sign;
+        // Built whole rather than by an indexed store, which optimised code can put on the wrong axis.
+        Vector3 localNormal = axisHit switch
+        {
+            0 => new Vector3(sign, 0f, 0f),
+            1 => new Vector3(0f, sign, 0f),
+            _ => new Vector3(0f, 0f, sign),
+        };
         // Normals go through the inverse transpose, which keeps them perpendicular under non-uniform scale.
         Vector3 normal = new(
             (_toLocal.M11 * localNormal.X) + (_toLocal.M12 * localNormal.Y) + (_toLocal.M13 * localNormal.Z),

@@ -86,8 +86,9 @@ public sealed class CapsuleCollider : Collider
         };
         _worldRadius = MathF.Abs(_radius) * sideScale;
         float halfCore = MathF.Max(0f, (MathF.Abs(_height) * axisScale * 0.5f) - _worldRadius);
-        Vector3 axis = Vector3.Zero;
-        axis[_direction] = 1f;
+        // Not `axis[_direction] = 1f`: once tiered up, the runtime's optimised code wrote X whatever the index
+        // (a capsule along Z turned sideways mid-round).
+        Vector3 axis = _direction switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
         Vector3 centre = Transform.TransformPoint(_center);
         Vector3 worldAxis = Transform.TransformDirection(axis);
         _a = centre - (worldAxis * halfCore);

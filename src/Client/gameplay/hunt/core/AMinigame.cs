@@ -88,6 +88,8 @@ public abstract class AMinigame : ComponentSubscriptionsContainer, IMinigameCont
         context.ShotsFired.Value = 0;
         context.ShotsMissed = 0;
         context.StartTimeAsDouble = HuntingContextService.TimeAsDouble;
+        // Ragdolls move in fixed steps: their phase counts from the round's start, not from the launch.
+        Runtime.RestartFixedSteps();
         if (recording)
         {
             (RecordingService ?? throw new InvalidOperationException("Recording asked for, but no recording service"))
