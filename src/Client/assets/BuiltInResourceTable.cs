@@ -125,6 +125,7 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(Economy.Rewards.SimpleRewardPreviewWindow.TemplatePath,
             Economy.Rewards.SimpleRewardPreviewWindow.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.NoCurrencyPopup.TemplatePath, Lobby.Shop.NoCurrencyPopup.Build);
+        BuiltInResources.RegisterTemplate(Economy.Ads.RewardedAdvertWindow.TemplatePath, Economy.Ads.RewardedAdvertWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Weapons.WeaponUpgradeWindowView.TemplatePath, Gameplay.Weapons.WeaponUpgradeWindowView.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.ShopWindow.TemplatePath, Lobby.Shop.ShopWindow.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.ShopPopupWindow.TemplatePath, Lobby.Shop.ShopPopupWindow.Build);

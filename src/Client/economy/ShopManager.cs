@@ -114,6 +114,7 @@ public sealed class ShopManager : ManagerComponent, IShopManager
     private DIInstance<IWallet> _wallet;
     private ManagerInstance<IFeatureManager> _features;
     private ManagerInstance<Lobby.Shop.ExternalShopManager> _external;
+    private ManagerInstance<Ads.IAdsManager> _ads;
     private Task _update = Task.CompletedTask;
 
     public IReadOnlyList<ShopItemInfoState> ShopItemInfoStates => _items;
@@ -135,7 +136,7 @@ public sealed class ShopManager : ManagerComponent, IShopManager
         RegisterScopedService<ISpendMotionService>(SpendMotions);
         RegisterScopedService(Signals);
         RegisterScopedService(new SkipAdTicketService(() => _content.Ref?.Content?.AdPlacements));
-        Payment = new PaymentService(() => _wallet.Ref, () => _windows.Ref, SpendMotions);
+        Payment = new PaymentService(() => _wallet.Ref, () => _windows.Ref, SpendMotions, () => _ads.Ref);
         RegisterScopedService(Payment);
         RegisterScopedService<ShopWindowService>(new Lobby.Shop.LobbyShopWindowService(() => _windows.Ref, () => this,
             () => _features.Ref?.IsEnabled(Feature.DisableShopButton) == true));
@@ -322,11 +323,15 @@ public sealed class PaymentService : IScopedService
     private readonly Func<IWindowManager?> _windows;
     private readonly ISpendMotionService _spendMotions;
 
-    public PaymentService(Func<IWallet?> wallet, Func<IWindowManager?> windows, ISpendMotionService spendMotions)
+    private readonly Func<Ads.IAdsManager?> _ads;
+
+    public PaymentService(Func<IWallet?> wallet, Func<IWindowManager?> windows, ISpendMotionService spendMotions,
+        Func<Ads.IAdsManager?>? ads = null)
     {
         _wallet = wallet ?? throw new ArgumentNullException(nameof(wallet));
         _windows = windows ?? throw new ArgumentNullException(nameof(windows));
         _spendMotions = spendMotions ?? throw new ArgumentNullException(nameof(spendMotions));
+        _ads = ads ?? (static () => null);
     }
 
     /// <summary>True once the wallet was lowered by the amount; false (and the popup) when it cannot pay.</summary>
@@ -344,10 +349,31 @@ public sealed class PaymentService : IScopedService
         return true;
     }
 
-    public Task<bool> TrySpend(PriceInfo price, int multiplier, CancellationToken token)
+    /// <summary>
+    /// An advert price shows the placement's rewarded advert (paid once it was watched to the end); a currency price
+    /// is spent as above; a price with neither is free.
+    /// </summary>
+    public async Task<bool> TrySpend(PriceInfo price, int multiplier, CancellationToken token)
     {
         ArgumentNullException.ThrowIfNull(price);
+        if (!string.IsNullOrWhiteSpace(price.AdPrice))
+        {
+            if (_ads() is not { } ads ||
+                await ads.ShowRewardedAd(price.AdPrice, token) != Ads.ShowRewardResult.Ok)
+            {
+                return false;
+            }
+
+            await _spendMotions.WaitForPlaying(token);
+            return true;
+        }
+
+        if (price.Price.Count == 0)
+        {
+            return true;
+        }
+
         KeyValuePair<string, long> entry = price.Price.Single();
-        return TrySpend(entry.Key, entry.Value * multiplier, token);
+        return await TrySpend(entry.Key, entry.Value * multiplier, token);
     }
 }

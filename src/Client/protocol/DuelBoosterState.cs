@@ -47,6 +47,13 @@ public sealed class DuelBoosterState : UpdatableState<DuelBoosterState>
         _adSkipPlacement = new UpdatableField<string?>(null, this);
     }
 
+    /// <summary>The clock the slot counts down on.</summary>
+    public ITimeRepository Time => _timeRepository;
+
+    public IUpdatableField<int> TotalWaitTimeInMinutes => _totalWaitTimeInMinutes;
+
+    public IUpdatableField<int> TimeIntervalInMinutes => _timeIntervalInMinutes;
+
     /// <summary>The slot's booster id on the server; -1 when empty.</summary>
     public int Id { get; private set; } = -1;
 

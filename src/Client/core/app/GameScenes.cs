@@ -86,6 +86,7 @@ public static class GameScenes
         installers.AddComponent<Ui.Widgets.ParticlesInstaller>();
         installers.AddComponent<Lobby.PlayerInfoInstaller>();
         installers.AddComponent<Economy.Rewards.RewardsInstaller>();
+        installers.AddComponent<Features.Clubs.ClubsInstaller>();
         var managers = new SceneObject("Managers").AddComponent<ManagersContainer>();
         configure?.Invoke(managers);
         var controller = new SceneObject("ManagersGameLoopController").AddComponent<ManagersGameLoopController>();

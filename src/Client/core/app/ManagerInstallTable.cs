@@ -62,6 +62,7 @@ public static class ManagerInstallTable
         InstallRow.Of<IServerSimulationManager, ServerSimulationManager>(),
         InstallRow.Of<Ui.Widgets.IPopupManager, Ui.Widgets.PopupManager>(),
         InstallRow.Of<Ui.Widgets.Renderers.UIRendererManager, Ui.Widgets.Renderers.UIRendererManager>(),
+        InstallRow.Of<Economy.Ads.IAdsManager, Economy.Ads.AdsManager>(),
         InstallRow.Of<IBanManager, BanManager>(),
         InstallRow.Of<IDeeplinkManager, DeeplinkManager>(),
         InstallRow.Of<IWaitForPlayerInputManager, WaitForPlayerInputManager>(),

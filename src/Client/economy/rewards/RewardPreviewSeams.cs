@@ -6,9 +6,17 @@ namespace Economy.Rewards;
 /// <summary>Whether the club bonus is on and whether joining a club is offered, for the benefit line of previews.</summary>
 public interface IClubBonusProvider
 {
+    /// <summary>The bonus is on and the player is in no club.</summary>
+    bool IsClubJoinAvailable { get; }
+
+    /// <summary>The bonus is on.</summary>
     bool IsAvailable { get; }
 
-    bool IsClubJoinAvailable { get; }
+    /// <summary>How much shorter a club member opens a duel booster, in whole seconds.</summary>
+    long ClubReductionSeconds => 0;
+
+    /// <summary>A club member's seconds left (never below 0); anyone else's unchanged.</summary>
+    long ApplyClubOpeningReduction(long secondsLeft) => secondsLeft;
 }
 
 /// <summary>No club bonus and no club to join, until the club feature provides them.</summary>

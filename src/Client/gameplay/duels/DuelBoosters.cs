@@ -15,54 +15,6 @@ using Ui.Kit;
 
 namespace Gameplay.Duels;
 
-/// <summary>The duel booster slots: one state per slot, filled from the login's duel boosters.</summary>
-public sealed class DuelBoostersManager : BaseManager
-{
-    public const int SlotCount = 4;
-
-    private readonly List<DuelBoosterState> _states = [];
-    private ManagerInstance<TimeRepository> _time;
-
-    public IReadOnlyList<DuelBoosterState> DuelBoosterStates => _states;
-
-    /// <summary>The time source of the slots' countdowns; the game's unless a test gives its own.</summary>
-    public ITimeRepository? Time { get; set; }
-
-    public override void ProcessLoginReply(PlayerStateReply playerStateReply, ContentModel contentModel)
-    {
-        ArgumentNullException.ThrowIfNull(playerStateReply);
-        ITimeRepository time = Time ?? _time.Ref ?? throw new InvalidOperationException("No time repository");
-        foreach (DuelBoosterState old in _states)
-        {
-            old.Clear();
-        }
-
-        _states.Clear();
-        int count = Math.Max(SlotCount, playerStateReply.DuelBoosters.Count);
-        for (int i = 0; i < count; i++)
-        {
-            var state = new DuelBoosterState(time);
-            if (i < playerStateReply.DuelBoosters.Count)
-            {
-                DuelBoosterInfo info = playerStateReply.DuelBoosters[i];
-                if (contentModel?.Boosters is { } boosters && boosters.TryGetValue(info.DrawnBoosterId ?? "",
-                    out BoosterModel? booster))
-                {
-                    state.SetBooster(booster);
-                    state.UpdateInfo(info);
-                }
-                else
-                {
-                    ZIVuzuve.LogError("[DuelBoosters] unknown booster " + info.DrawnBoosterId + " in slot " + i,
-                        ErrorSeverity.Medium, LogCategory.Duels, ErrorPossibleOrigin.Model);
-                }
-            }
-
-            _states.Add(state);
-        }
-    }
-}
-
 /// <summary>
 /// One duel booster slot on the main screen, a stand-in until the slots' own screens exist: empty, the booster
 /// counting down to its unlock, or ready to open.

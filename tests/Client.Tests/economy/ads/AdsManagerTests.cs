@@ -1,0 +1,72 @@
+using Economy;
+using Economy.Ads;
+using Engine.Hosting;
+using Engine.Objects;
+using Startup;
+using Ui.Widgets;
+
+namespace Client.Tests.Ads;
+
+public sealed class AdsManagerTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly AdsManager _ads;
+    private readonly List<string> _reported = [];
+    private bool? _watched;
+
+    public AdsManagerTests()
+    {
+        _ads = new SceneObject("Ads").AddComponent<AdsManager>();
+        _ads.Report = _reported.Add;
+        _ads.ShowAdvert = (_, _) => Task.FromResult(_watched ?? throw new InvalidOperationException("no advert"));
+        _ads.SpendMotions = () => null;
+        _ads.SkipTickets = () => null;
+        var login = new PlayerStateReply();
+        login.AdPlacementLimits["skip"] = 2;
+        login.AdPlacementLimits["spent"] = 0;
+        _ads.ProcessLoginReply(login, new global::Content.Model.ContentModel());
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    [InlineData("skip", true, ShowRewardResult.Ok, 1, true)]
+    [InlineData("skip", false, ShowRewardResult.RewardNotGiven, 2, true)]
+    [InlineData("skip", null, ShowRewardResult.RewardNotGiven, 2, true)] // the advert failed
+    [InlineData("spent", true, ShowRewardResult.OutOfLimit, 0, false)]
+    [InlineData("unknown", true, ShowRewardResult.OutOfLimit, -1, false)]
+    public async Task A_rewarded_advert_uses_a_view_only_when_watched_to_the_end(string placement, bool? watched,
+        ShowRewardResult result, int viewsLeft, bool reported)
+    {
+        _watched = watched;
+
+        Assert.Equal(result, await _ads.ShowRewardedAd(placement));
+
+        Assert.Equal(viewsLeft, _ads.Placements.TryGetValue(placement, out AdPlacementState? state) ? state.Limit.Value : -1);
+        Assert.Equal(reported ? [placement] : [], _reported);
+    }
+
+    [Fact]
+    public void A_limit_reset_sets_the_views_of_its_placement_and_adds_a_new_one()
+    {
+        _ads.OnLimitReset(new AdLimitResetNotification { AdPlacementId = "spent", Limit = 4 });
+        _ads.OnLimitReset(new AdLimitResetNotification { AdPlacementId = "fresh", Limit = 1 });
+
+        Assert.Equal([("fresh", 1), ("skip", 2), ("spent", 4)],
+            _ads.Placements.Values.Select(p => (p.Id, p.Limit.Value)).OrderBy(p => p.Id));
+    }
+
+    [Theory]
+    [InlineData(ShowRewardResult.Ok, true)]
+    [InlineData(ShowRewardResult.RewardNotGiven, false)]
+    [InlineData(ShowRewardResult.OutOfLimit, false)]
+    public async Task An_advert_price_is_paid_by_watching_its_advert(ShowRewardResult result, bool paid)
+    {
+        var ads = new Duels.Boosters.FakeAdsManager { Result = result };
+        var payment = new PaymentService(() => null, () => null, new SpendMotionService(() => null), () => ads);
+
+        Assert.Equal(paid, await payment.TrySpend(new PriceInfo { AdPrice = "skip" }, 1, CancellationToken.None));
+        Assert.True(await payment.TrySpend(new PriceInfo(), 1, CancellationToken.None));
+        Assert.Equal(["skip"], ads.Shown);
+    }
+}
