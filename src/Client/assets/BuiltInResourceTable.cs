@@ -118,6 +118,7 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(Economy.Rewards.ClaimRewardWindow.TemplatePath,
             Economy.Rewards.ClaimRewardWindow.Build);
         BuiltInResources.RegisterTemplate(Economy.Rewards.RewardView.TemplatePath, Economy.Rewards.RewardView.Build);
+        BuiltInResources.RegisterTemplate(Social.LeaguePartsBonusView.TemplatePath, Social.LeaguePartsBonusView.Build);
         BuiltInResources.RegisterTemplate(Economy.Rewards.BoosterRewardView.TemplatePath,
             Economy.Rewards.BoosterRewardView.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.BoosterShopSlot.TemplatePath, Lobby.Shop.BoosterShopSlot.Build);

@@ -246,7 +246,9 @@ public sealed class ClaimRewardPresenter : Presenter<ClaimRewardWindow>
     private readonly DiContainer _container;
     private readonly IWindowManager _windows;
     private readonly Func<Features.Platform.SocialManager?> _social;
+    private static readonly Social.ILeaguesManager NoLeagues = new Social.NullLeaguesManager();
     private ManagerInstance<Features.Platform.SocialManager> _gameSocial;
+    private ManagerInstance<Social.ILeaguesManager> _gameLeagues;
     private ClaimRewardWindow? _view;
     private CancellationTokenSource? _animationToken;
 
@@ -386,8 +388,29 @@ public sealed class ClaimRewardPresenter : Presenter<ClaimRewardWindow>
                 grouped, (presenter, row, reward) => presenter.Present(row, reward, true, closing)));
         }
 
+        if (view.PartBonus is { } partBonus)
+        {
+            _ = PresentPartBonus(partBonus, closing);
+        }
+
         view.HasPartBonus?.ChangeStateImmediately(rewardList.Any(r => r is BoosterReward));
         view.ShowSummaryAnimation?.Play();
+    }
+
+    // The leagues of the container, else the game's; none until leagues exist.
+    private async Task PresentPartBonus(Social.LeaguePartsBonusView partBonus, CancellationToken closing)
+    {
+        Social.ILeaguesManager leagues = _container.TryResolve(out Social.ILeaguesManager? bound) && bound is not null
+            ? bound
+            : _gameLeagues.Ref ?? NoLeagues;
+        try
+        {
+            await new Social.LeaguePartsBonusPresenter(leagues).Present(partBonus, closing);
+        }
+        catch (Exception exception) when (exception is not OperationCanceledException)
+        {
+            ZIVuzuve.LogException(exception, ErrorSeverity.Low, LogCategory.Rewards, ErrorPossibleOrigin.Client);
+        }
     }
 }
 

@@ -206,6 +206,10 @@ public sealed class ClaimRewardWindow : Window
     [field: SerializeField]
     public BoosterRewardView? BoosterSlot { get; set; }
 
+    /// <summary>The league's weapon-part bonus under the summary.</summary>
+    [field: SerializeField]
+    public Social.LeaguePartsBonusView? PartBonus { get; set; }
+
     /// <summary>"on" when the granted list holds a booster.</summary>
     [field: SerializeField]
     public StateSwitch? HasPartBonus { get; set; }
@@ -268,9 +272,13 @@ public sealed class ClaimRewardWindow : Window
             new Vector2(460, 140), new Vector2(0, 330), new Vector2(0.5f, 0));
         window.ClaimButton.SceneObject.SetActive(false);
 
-        // Where the league's weapon-part bonus shows once leagues present it.
+        // The league's weapon-part bonus above the claim button; its text stays empty while no league runs.
         RectTransform bonus = UiTemplateParts.Rect(root, "PartBonus", new Vector2(0, 0), new Vector2(1, 0),
-            new Vector2(0, 60), new Vector2(0, 330));
+            new Vector2(0, 60), new Vector2(0, 500));
+        SceneObject bonusView = bonus.SceneObject.CreateChild(Social.LeaguePartsBonusView.TemplatePath);
+        Social.LeaguePartsBonusView.Build(bonusView);
+        window.PartBonus = bonusView.GetComponent<Social.LeaguePartsBonusView>();
+        window.PartBonus!.BonusText!.SceneObject.SetActive(false);
         window.HasPartBonus = UiTemplateParts.VisibilitySwitch(bonus.SceneObject);
 
         SceneObject templates = root.CreateChild("Templates");

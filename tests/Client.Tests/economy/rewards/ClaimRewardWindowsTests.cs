@@ -28,6 +28,8 @@ public sealed class ClaimRewardWindowsTests : IDisposable
             [RewardType.Ammo] = new AmmoRewardSlotPresenter(() => _player.Content),
         }));
         _container.BindInstance<global::Ui.Framework.IWindowManager>(_windows.Manager);
+        _container.BindInstance<global::Social.ILeaguesManager>(
+            new Client.Tests.Social.LeaguePartsBonusTests.FixedLeagues(new() { WeaponPartBonus = 0.125f }));
     }
 
     public void Dispose()
@@ -71,6 +73,7 @@ public sealed class ClaimRewardWindowsTests : IDisposable
         Assert.Single(_log.Entries, e => e.Message.Contains("Reward animation skipped", StringComparison.Ordinal));
         Assert.Equal([("SC", 150L), ("soft", 2L)], Rows(window));
         Assert.Equal("on", window.HasPartBonus!.CurrentState);
+        Assert.Equal(["+12.5%"], window.PartBonus!.BonusText!.FormatParameters!);
         Assert.True(window.ClaimButton!.SceneObject.ActiveInHierarchy);
         Assert.False(flow.IsCompleted);
         Assert.Equal(50, list[0].Amount);
