@@ -10,7 +10,8 @@ using Rect = Engine.Mathematics.Rect;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Draws the UI with raylib: rectangles, textures uploaded from their pixels (again after each change), text in
+/// Draws the UI with raylib: rectangles, textures uploaded from their pixels (again after each change; an image that
+/// can be decoded again then drops its CPU copy, see <see cref="EngineTexture.ReleasePixels"/>), text in
 /// TrueType fonts (raylib's own font when a file cannot be loaded) and nested scissor clips. It also measures
 /// text for layout with the same fonts. Plain fills, textures up to <see cref="MaxPagedSize"/> texels a side and
 /// the glyph atlases are drawn from one shared page (<see cref="TexturePage"/>) while it has room, so the quads
@@ -812,6 +813,7 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
             {
                 CopyToPage(texture.Pixels, texture.Width, texture.Height, (known.X, known.Y));
                 _paged[texture] = (known.X, known.Y, texture.Version);
+                texture.ReleasePixels();
             }
 
             return (known.X, known.Y);
@@ -825,6 +827,8 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
 
         CopyToPage(texture.Pixels, texture.Width, texture.Height, place);
         _paged[texture] = (place.X, place.Y, texture.Version);
+        // The page holds them now; an image that can be decoded again needs no CPU copy beside it.
+        texture.ReleasePixels();
         if (_textures.Remove(texture, out var own))
         {
             Raylib_cs.Raylib.UnloadTexture(own.Texture);
@@ -887,6 +891,7 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
             {
                 Raylib_cs.Raylib.UpdateTexture(known.Texture, pixels);
                 _textures[texture] = (known.Texture, texture.Version);
+                texture.ReleasePixels();
                 return known.Texture;
             }
 
@@ -901,6 +906,7 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
             Raylib_cs.Texture2D uploaded = Raylib_cs.Raylib.LoadTextureFromImage(image);
             Raylib_cs.Raylib.SetTextureFilter(uploaded, TextureFilter.Bilinear);
             _textures[texture] = (uploaded, texture.Version);
+            texture.ReleasePixels();
             return uploaded;
         }
     }

@@ -97,6 +97,7 @@ internal sealed unsafe class GpuResources : IDisposable
                 Texture2D updated = entry.Texture;
                 Raylib_cs.Raylib.GenTextureMipmaps(ref updated);
                 _textures[texture] = (updated, texture.Version);
+                texture.ReleasePixels();
                 return updated;
             }
 
@@ -121,6 +122,8 @@ internal sealed unsafe class GpuResources : IDisposable
         Raylib_cs.Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
         Raylib_cs.Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
         _textures[texture] = (gpu, texture.Version);
+        // The GPU copy draws it from now on; an image that can be decoded again needs no CPU copy beside it.
+        texture.ReleasePixels();
         return gpu;
     }
 

@@ -285,6 +285,17 @@ public sealed class AssetBundle : EngineObject
                 DestroyImmediate(asset);
             }
         }
+        else
+        {
+            // Textures outliving the bundle can no longer be decoded from it.
+            foreach (EngineObject asset in _loaded.Values)
+            {
+                if (asset is Texture2D { IsAlive: true } texture)
+                {
+                    texture.KeepPixels();
+                }
+            }
+        }
 
         _loaded.Clear();
         _zip?.Dispose();
@@ -338,7 +349,10 @@ public sealed class AssetBundle : EngineObject
         switch (extension)
         {
             case ".png":
-                return Texture2D.FromPng(ReadBytes(entry), entry.Name);
+                Texture2D texture = Texture2D.FromPng(ReadBytes(entry), entry.Name);
+                // The bundle's file stays in memory while it is loaded: the pixels can be decoded again from it.
+                texture.SetPixelSource(() => ReadBytes(entry));
+                return texture;
             case ".mesh":
                 return MeshCodec.Decode(ReadBytes(entry), entry.Name);
             case ".wav":

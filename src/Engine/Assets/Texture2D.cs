@@ -5,11 +5,14 @@ namespace Engine.Assets;
 
 /// <summary>
 /// An image on the CPU side: 8-bit RGBA pixels, top row first. A graphics backend uploads it when it is
-/// first drawn and watches <see cref="Version"/> to upload again after a change.
+/// first drawn and watches <see cref="Version"/> to upload again after a change. An image that can be decoded
+/// again from where it was read (<see cref="SetPixelSource"/>) and was never written to lets the backend drop its
+/// CPU copy once uploaded (<see cref="ReleasePixels"/>): the next reader decodes it again.
 /// </summary>
 public sealed class Texture2D : EngineObject
 {
-    private readonly byte[] _pixels;
+    private byte[] _pixels;
+    private Func<byte[]>? _source;
 
     public Texture2D(int width, int height, string name = "")
     {
@@ -58,8 +61,63 @@ public sealed class Texture2D : EngineObject
     /// <summary>Raised by every change of the pixels.</summary>
     public int Version { get; private set; }
 
-    /// <summary>The pixel data, RGBA per pixel, row by row from the top.</summary>
-    public ReadOnlySpan<byte> Pixels => _pixels;
+    /// <summary>The pixel data, RGBA per pixel, row by row from the top (decoded again when they were released).</summary>
+    public ReadOnlySpan<byte> Pixels => EnsurePixels();
+
+    /// <summary>Whether the CPU copy is dropped until a reader needs it again.</summary>
+    public bool PixelsReleased => _pixels.Length == 0 && RenderTarget is null;
+
+    /// <summary>
+    /// Where the pixels can be read again: PNG bytes the image was decoded from. Writing to the texture forgets it
+    /// (the pixels no longer match their source).
+    /// </summary>
+    public void SetPixelSource(Func<byte[]>? png) => _source = png;
+
+    /// <summary>
+    /// Drops the CPU copy of an image that can be decoded again and was never written to (a backend's own copy
+    /// then draws it); false, keeping the pixels, for any other.
+    /// </summary>
+    public bool ReleasePixels()
+    {
+        if (_source is null || RenderTarget is not null || _pixels.Length == 0)
+        {
+            return false;
+        }
+
+        _pixels = [];
+        return true;
+    }
+
+    /// <summary>Decodes released pixels again and forgets their source, so they stay (a source about to go away).</summary>
+    public void KeepPixels()
+    {
+        EnsurePixels();
+        _source = null;
+    }
+
+    private byte[] EnsurePixels()
+    {
+        if (_pixels.Length == 0 && RenderTarget is null && _source is not null)
+        {
+            (int width, int height, byte[] rgba) = PngCodec.Decode(_source());
+            if (width != _width || height != _height)
+            {
+                throw new InvalidDataException($"Texture '{Name}': its source no longer holds a {_width}×{_height} image.");
+            }
+
+            _pixels = rgba;
+        }
+
+        return _pixels;
+    }
+
+    // Before a write: the pixels are here, and no longer the source's.
+    private byte[] Writable()
+    {
+        byte[] pixels = EnsurePixels();
+        _source = null;
+        return pixels;
+    }
 
     /// <summary>A texture decoded from PNG bytes; throws <see cref="InvalidDataException"/> when they are not one.</summary>
     public static Texture2D FromPng(ReadOnlySpan<byte> png, string name = "")
@@ -69,7 +127,7 @@ public sealed class Texture2D : EngineObject
     }
 
     /// <summary>The pixels as an 8-bit RGBA PNG.</summary>
-    public byte[] EncodeToPng() => PngCodec.Encode(Width, Height, _pixels);
+    public byte[] EncodeToPng() => PngCodec.Encode(Width, Height, EnsurePixels());
 
     /// <summary>The shared 4×4 white texture (defaults of texture globals); never write into it.</summary>
     public static Texture2D WhiteTexture { get; } = Solid(4, 4, Color.White, "WhiteTexture");
@@ -88,16 +146,18 @@ public sealed class Texture2D : EngineObject
     public (byte R, byte G, byte B, byte A) GetPixel(int x, int y)
     {
         int o = Offset(x, y);
-        return (_pixels[o], _pixels[o + 1], _pixels[o + 2], _pixels[o + 3]);
+        byte[] pixels = EnsurePixels();
+        return (pixels[o], pixels[o + 1], pixels[o + 2], pixels[o + 3]);
     }
 
     public void SetPixel(int x, int y, byte r, byte g, byte b, byte a = 255)
     {
         int o = Offset(x, y);
-        _pixels[o] = r;
-        _pixels[o + 1] = g;
-        _pixels[o + 2] = b;
-        _pixels[o + 3] = a;
+        byte[] pixels = Writable();
+        pixels[o] = r;
+        pixels[o + 1] = g;
+        pixels[o + 2] = b;
+        pixels[o + 3] = a;
         Version++;
     }
 
@@ -107,9 +167,16 @@ public sealed class Texture2D : EngineObject
     /// <summary>Replaces every pixel (RGBA, rows top first), as a video frame does.</summary>
     public void SetPixels(ReadOnlySpan<byte> rgba)
     {
-        if (rgba.Length != _pixels.Length)
+        if (rgba.Length != Width * Height * 4 || RenderTarget is not null)
         {
             throw new ArgumentException("The pixels must be width × height RGBA values.", nameof(rgba));
+        }
+
+        // Every pixel is replaced: released ones need not be decoded first.
+        _source = null;
+        if (_pixels.Length != rgba.Length)
+        {
+            _pixels = new byte[rgba.Length];
         }
 
         rgba.CopyTo(_pixels);
@@ -122,12 +189,13 @@ public sealed class Texture2D : EngineObject
         byte g = ToByte(color.G);
         byte b = ToByte(color.B);
         byte a = ToByte(color.A);
-        for (int i = 0; i < _pixels.Length; i += 4)
+        byte[] pixels = Writable();
+        for (int i = 0; i < pixels.Length; i += 4)
         {
-            _pixels[i] = r;
-            _pixels[i + 1] = g;
-            _pixels[i + 2] = b;
-            _pixels[i + 3] = a;
+            pixels[i] = r;
+            pixels[i + 1] = g;
+            pixels[i + 2] = b;
+            pixels[i + 3] = a;
         }
 
         Version++;

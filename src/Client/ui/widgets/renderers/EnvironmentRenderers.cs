@@ -95,7 +95,7 @@ public sealed class TourEnvironmentRenderer : AssetBundleSceneObjectRenderer<Tou
 
     public TourEnvironment? Environment { get; private set; }
 
-    /// <summary>The material copy on the raw image (made anew for each tour shown).</summary>
+    /// <summary>The burn material copy (made anew for each tour shown), on the raw image while it burns.</summary>
     public Material? InstantiatedMaterial { get; private set; }
 
     /// <summary>The alpha last set on the raw image.</summary>
@@ -133,6 +133,18 @@ public sealed class TourEnvironmentRenderer : AssetBundleSceneObjectRenderer<Tou
         {
             InstantiatedMaterial?.EnableKeyword(LockedKeyword);
             _subscriptions.Add(tour.UnlockToConsume.InvokeAndSubscribe(OnUnlockToConsume));
+        }
+
+        ShowBurnWhileLocked();
+    }
+
+    // Unburnt, the material draws the picture as it is; the plain UI shader does that for a fraction of the
+    // fragment cost on a software renderer (the burn's noise would be worked out for every pixel all the same).
+    private void ShowBurnWhileLocked()
+    {
+        if (RawImage is not null && InstantiatedMaterial is { } material)
+        {
+            RawImage.Material = material.IsKeywordEnabled(LockedKeyword) ? material : null;
         }
     }
 
@@ -242,7 +254,11 @@ public sealed class TourEnvironmentRenderer : AssetBundleSceneObjectRenderer<Tou
         sequence.AppendInterval(DissolveDelay);
         sequence.Append(Runtime.Tweens.To(() => material.GetFloat(DissolvePropertyId),
             v => material.SetFloat(DissolvePropertyId, v), 1f, DissolveDuration).SetEase(EaseType.OutQuad));
-        sequence.OnComplete = () => material.DisableKeyword(LockedKeyword);
+        sequence.OnComplete = () =>
+        {
+            material.DisableKeyword(LockedKeyword);
+            ShowBurnWhileLocked();
+        };
         sequence.Target = material;
         _dissolve = sequence;
         sequence.Play();

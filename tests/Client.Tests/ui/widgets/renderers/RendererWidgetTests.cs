@@ -106,7 +106,8 @@ public class RendererWidgetTests
 
         renderer.SetEnvironment(0, open, true);
         Material first = renderer.InstantiatedMaterial!;
-        Assert.Same(first, raw.Material);
+        // Not burnt: drawn plain, without the material.
+        Assert.Null(raw.Material);
         Assert.False(first.IsKeywordEnabled(UiShaderLibrary.LockedKeyword));
 
         // The same tour again (other index, other walking) changes nothing.
@@ -120,6 +121,7 @@ public class RendererWidgetTests
         Assert.False(first.IsAlive);
         Assert.NotSame(first, second);
         Assert.True(second.IsKeywordEnabled(UiShaderLibrary.LockedKeyword));
+        Assert.Same(second, raw.Material);
 
         // Locked and not pending: stays burnt.
         host.Step(40);
@@ -132,9 +134,11 @@ public class RendererWidgetTests
         float midway = second.GetFloat(TourEnvironmentRenderer.DissolvePropertyId);
         Assert.InRange(midway, 0.5f, 0.99f);
         Assert.True(second.IsKeywordEnabled(UiShaderLibrary.LockedKeyword));
+        Assert.Same(second, raw.Material);
         host.Step(6);
         Assert.Equal(1f, second.GetFloat(TourEnvironmentRenderer.DissolvePropertyId));
         Assert.False(second.IsKeywordEnabled(UiShaderLibrary.LockedKeyword));
+        Assert.Null(raw.Material);
 
         EngineObject.DestroyImmediate(o);
         Assert.False(second.IsAlive);
