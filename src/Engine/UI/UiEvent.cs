@@ -29,6 +29,15 @@ internal sealed class EventListeners<TDelegate>
 
     /// <summary>Authored listeners, then code listeners, as they are now.</summary>
     public TDelegate[] Snapshot() => [.. _authored, .. _listeners];
+
+    /// <summary>Appends both lists to <paramref name="target"/>'s and empties them here.</summary>
+    public void MoveTo(EventListeners<TDelegate> target)
+    {
+        target._authored.AddRange(_authored);
+        target._listeners.AddRange(_listeners);
+        _authored.Clear();
+        _listeners.Clear();
+    }
 }
 
 /// <summary>
@@ -52,6 +61,19 @@ public class UiEvent
     public void RemoveAllListeners() => _listeners.Clear();
 
     public void AddAuthoredListener(Action listener) => _listeners.AddAuthored(listener);
+
+    /// <summary>
+    /// Hands every listener, authored and code, to <paramref name="target"/> (after its own) and leaves this event
+    /// with none: a wrapper takes over a widget's clicks this way.
+    /// </summary>
+    public void MoveListenersTo(UiEvent target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (!ReferenceEquals(target, this))
+        {
+            _listeners.MoveTo(target._listeners);
+        }
+    }
 
     public void Invoke()
     {

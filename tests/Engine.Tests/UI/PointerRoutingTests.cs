@@ -180,6 +180,25 @@ public class PointerRoutingTests
         Assert.Equal(0, clicked.ListenerCount);
     }
 
+    [Fact]
+    public void Moved_listeners_run_from_the_new_event_in_their_order_and_leave_the_old_one_empty()
+    {
+        var order = new List<string>();
+        var clicked = new Button.ButtonClickedEvent();
+        clicked.AddListener(() => order.Add("code"));
+        clicked.AddAuthoredListener(() => order.Add("authored"));
+        var wrapper = new UiEvent();
+        wrapper.AddListener(() => order.Add("own"));
+
+        clicked.MoveListenersTo(wrapper);
+        clicked.MoveListenersTo(clicked);
+        clicked.Invoke();
+        wrapper.Invoke();
+
+        Assert.Equal(["authored", "own", "code"], order);
+        Assert.Equal((0, 0), (clicked.ListenerCount, clicked.AuthoredListenerCount));
+    }
+
     private static Button FullScreenButton(SceneObject parent, string name, List<string> clicks)
     {
         Image image = UiFixture.FullScreenImage(parent, name, Color.White);

@@ -53,6 +53,7 @@ public static class GameScenes
         sceneManagers.CreateChild("HuntingManager").AddComponent<Gameplay.Hunt.HuntingManager>();
         sceneManagers.CreateChild("HuntAudioManager").AddComponent<Gameplay.Hunt.HuntAudioManager>();
         sceneManagers.CreateChild("CameraManager").AddComponent<Gameplay.Hunt.CameraManager>();
+        sceneManagers.CreateChild("FortuneWheelManager").AddComponent<Economy.FortuneWheel.FortuneWheelManager>();
     }
 
     /// <summary>

@@ -76,6 +76,7 @@ public enum CrashReportContextTag
     WindowPrevious = 2,
     LocationCurrent = 3,
     WeaponCurrent = 4,
+    FortuneWheelCurrent = 7,
     ActiveFeatureFlags = 8,
     LastPlayedGamemode = 9,
     LastSpawnedAnimals = 10,

@@ -1,0 +1,193 @@
+using Content.Model;
+using Economy.FortuneWheel;
+using Engine.Assets;
+using Engine.Audio;
+using Engine.Hosting;
+using Engine.Objects;
+using Engine.UI;
+using Ui.Widgets;
+
+namespace Client.Tests.FortuneWheel;
+
+/// <summary>The wheel's geometry, highlight, ticks and input blocking on a host of their own.</summary>
+public sealed class FortuneWheelMechanismTests : IDisposable
+{
+    private readonly CountingAudio _audio = new();
+    private readonly HeadlessHost _host;
+
+    public FortuneWheelMechanismTests() => _host = new HeadlessHost(new HeadlessHostOptions { Audio = _audio });
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Eight_slots_lay_out_at_45_degrees_with_separators_between_and_labels_inside()
+    {
+        float slotAngle = FortuneWheelGeometry.SlotAngle(8);
+        Assert.Equal(45f, slotAngle);
+        Assert.Equal([0f, -45f, -90f], Enumerable.Range(0, 3).Select(i => FortuneWheelGeometry.SlotRotation(slotAngle, i)));
+        Assert.Equal([-22.5f, -67.5f, -112.5f],
+            Enumerable.Range(0, 3).Select(i => FortuneWheelGeometry.SeparatorRotation(slotAngle, i)));
+        Assert.Equal(MathF.Sin(22.5f * MathF.PI / 180f) * 400f, FortuneWheelGeometry.SlotParentWidth(slotAngle, 400f), 3);
+        Assert.Equal((41f, 0.5f, 22.5f), (FortuneWheelGeometry.LabelArc(slotAngle),
+            FortuneWheelGeometry.SlotFillAmount(slotAngle), FortuneWheelGeometry.SlotFillRotation(slotAngle)));
+    }
+
+    [Fact]
+    public void The_highlight_of_an_eight_slot_wheel_grows_from_a_sixteenth_to_seven_sixteenths_each_way()
+    {
+        var root = new SceneObject("Highlight");
+        FortuneWheelPrizeHighlighter highlighter = root.AddComponent<FortuneWheelPrizeHighlighter>();
+        highlighter.Clockwise = root.CreateChild("cw").AddComponent<Image>();
+        highlighter.AntiClockwise = root.CreateChild("acw").AddComponent<Image>();
+        highlighter.Group = root.Transform;
+        highlighter.Setup(45f, 8);
+        highlighter.Disable();
+
+        Task highlight = _host.Runtime.Invoke(() => highlighter.Highlight(-7.5f, new FortuneWheelSpinnerSettingsModel
+        {
+            HighlightAnimationDurationMilliseconds = 500,
+        }, CancellationToken.None));
+        Assert.Equal((0.0625f, true), (highlighter.Clockwise.FillAmount, highlighter.Clockwise.Enabled));
+        Assert.Equal(-7.5f, WheelAngles.GetZ(root.Transform), 3);
+        _host.Step(15);
+        Assert.InRange(highlighter.AntiClockwise.FillAmount, 0.1f, 0.4f);
+        Assert.True(_host.StepUntil(() => highlight.IsCompleted, 60));
+        Assert.True(highlight.IsCompletedSuccessfully);
+
+        Assert.Equal(0.4375f, highlighter.Clockwise.FillAmount);
+        Assert.Equal(0.4375f, highlighter.AntiClockwise.FillAmount);
+        highlighter.Disable();
+        Assert.False(highlighter.Clockwise.Enabled);
+    }
+
+    [Fact]
+    public void Ticks_come_once_a_slot_after_the_first_one_and_a_half_and_not_at_all_with_sounds_off()
+    {
+        bool sounds = true;
+        FortuneWheelSoundController ticks = new SceneObject("Ticks").AddComponent<FortuneWheelSoundController>();
+        ticks.SoundsEnabled = () => sounds;
+        AudioClip tick = FortuneWheelSoundController.SynthesizeTick();
+        foreach (string name in new[] { "a", "b" })
+        {
+            AudioSource source = ticks.SceneObject.CreateChild(name).AddComponent<AudioSource>();
+            source.clip = tick;
+            ticks.TickSources.Add(source);
+        }
+        ticks.Setup(45f, 8);
+
+        ticks.AccumulateRotation(67f);
+        Assert.Equal(0, ticks.TickSources.Sum(t => t.PlayCount));
+        ticks.AccumulateRotation(1f);
+        Assert.Equal((1, 0), (ticks.TickSources[0].PlayCount, ticks.TickSources[1].PlayCount));
+
+        // A fast wheel ticks once a step however far it turns.
+        ticks.AccumulateRotation(200f);
+        Assert.Equal((1, 1), (ticks.TickSources[0].PlayCount, ticks.TickSources[1].PlayCount));
+
+        sounds = false;
+        float stored = ticks.AccumulatedDeltaAngleDegrees;
+        ticks.AccumulateRotation(500f);
+        Assert.Equal(stored, ticks.AccumulatedDeltaAngleDegrees);
+        Assert.Equal(2, ticks.TickSources.Sum(t => t.PlayCount));
+
+        sounds = true;
+        ticks.AccumulateRotation(1f);
+        Assert.Equal(stored + 1f - 45f, ticks.AccumulatedDeltaAngleDegrees, 3);
+        Assert.Equal(3, ticks.TickSources.Sum(t => t.PlayCount));
+        Assert.Equal(3, _audio.Plays);
+    }
+
+    public static TheoryData<int, int, bool, bool, bool, bool, bool, bool> BlockerCases => new()
+    {
+        // free spins, spins left; then enabled: free, single, bulk; tooltip on press: single, bulk; a slot enabled
+        { 2, 10, true, true, false, false, true, true },
+        { 0, 4, true, true, false, false, true, true },
+        { 0, 0, false, false, false, true, true, true },
+        { 0, 12, true, true, true, false, false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(BlockerCases))]
+    public void The_blocker_opens_the_spin_buttons_the_spins_left_allow(int free, int left, bool freeOn,
+        bool singleOn, bool bulkOn, bool singleTip, bool bulkTip, bool slotOn)
+    {
+        var clock = new FortuneWheelManagerTests.FakeClock { Now = DateTime.UtcNow };
+        var state = new FortuneWheelState(FortuneWheelManagerTests.Info(free: free, made: 20 - left),
+            FortuneWheelManagerTests.Content.FortuneWheels!["w"], clock);
+        var root = new SceneObject("Blocker");
+        FortuneWheelInputBlocker blocker = root.AddComponent<FortuneWheelInputBlocker>();
+        var topBar = new List<bool>();
+        blocker.ShowTopBar = topBar.Add;
+        var pressed = new List<string>();
+        blocker.FreeSpinButton = Wrapped(root, "free", pressed);
+        blocker.SingleSpinButton = Wrapped(root, "single", pressed);
+        blocker.BulkSpinButton = Wrapped(root, "bulk", pressed);
+        FortuneWheelButton slot = Wrapped(root, "slot", pressed);
+        blocker.AddNewButton(slot);
+        blocker.Setup();
+
+        blocker.Set(state, interactable: true);
+
+        Assert.False(blocker.InputsBlocked);
+        Assert.Equal((freeOn, singleOn, bulkOn, slotOn), (blocker.FreeSpinButton.Enabled,
+            blocker.SingleSpinButton.Enabled, blocker.BulkSpinButton.Enabled, slot.Enabled));
+        foreach (FortuneWheelButton button in new[] { blocker.FreeSpinButton, blocker.SingleSpinButton,
+                     blocker.BulkSpinButton, slot })
+        {
+            button.Button.Press();
+        }
+
+        Assert.Equal(new[] { ("free", freeOn), ("single", singleOn), ("bulk", bulkOn), ("slot", slotOn) }
+            .Where(b => b.Item2).Select(b => b.Item1), pressed);
+        Assert.Equal((singleTip, bulkTip), (blocker.SingleSpinButton.DisabledButtonTooltip!.CurrentState,
+            blocker.BulkSpinButton.DisabledButtonTooltip!.CurrentState));
+
+        // Blocked, nothing gets through and nothing explains itself; the top bar hides.
+        pressed.Clear();
+        blocker.Set(state, interactable: false);
+        blocker.FreeSpinButton.Button.Press();
+        slot.Button.Press();
+        Assert.True(blocker.InputsBlocked);
+        Assert.Empty(pressed);
+        Assert.Equal([true, false], topBar);
+    }
+
+    [Fact]
+    public void Without_a_state_the_blocker_only_records_the_block()
+    {
+        FortuneWheelInputBlocker blocker = new SceneObject("Blocker").AddComponent<FortuneWheelInputBlocker>();
+        var topBar = new List<bool>();
+        blocker.ShowTopBar = topBar.Add;
+        blocker.Set(null, interactable: false);
+        Assert.True(blocker.InputsBlocked);
+        Assert.Empty(topBar);
+    }
+
+    private static FortuneWheelButton Wrapped(SceneObject root, string name, List<string> pressed)
+    {
+        SceneObject child = root.CreateChild(name);
+        Button button = child.AddComponent<Button>();
+        button.OnClick.AddListener(() => pressed.Add(name));
+        FortuneWheelButton wrapper = child.AddComponent<FortuneWheelButton>();
+        wrapper.DisabledButtonTooltip = child.CreateChild("tooltip").AddComponent<Tooltip>();
+        wrapper.DisabledButtonTooltip.HideType = HideType.MANUAL;
+        return wrapper;
+    }
+
+    private sealed class CountingAudio : Engine.Platform.IAudioBackend
+    {
+        private uint _last;
+
+        public int Plays => (int)_last;
+
+        public float MasterVolume { get; set; } = 1f;
+
+        public uint Play(AudioClip clip, float volume, bool loop) => ++_last;
+
+        public void Stop(uint playId)
+        {
+        }
+
+        public bool IsPlaying(uint playId) => false;
+    }
+}
