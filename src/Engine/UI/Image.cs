@@ -19,6 +19,10 @@ public enum FillMethod
 {
     Horizontal = 0,
     Vertical = 1,
+
+    /// <summary>A pie about the centre (<see cref="RadialFill"/>): <see cref="Image.FillOrigin"/> 0 bottom, 1 right,
+    /// 2 top, 3 left, turning <see cref="Image.FillClockwise"/>.</summary>
+    Radial360 = 2,
 }
 
 /// <summary>A sprite, or a plain colour without one, drawn in the object's rectangle.</summary>
@@ -48,6 +52,12 @@ public sealed class Image : Graphic
         set => _fillAmount = Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>Which way a pie fill turns from its origin.</summary>
+    [field: SerializeField]
+    public bool FillClockwise { get; set; } = true;
+
+    private bool IsPie => Type == ImageType.Filled && FillMethod == FillMethod.Radial360;
+
     /// <summary>Whether a sliced image draws its middle.</summary>
     [field: SerializeField]
     public bool FillCenter { get; set; } = true;
@@ -75,7 +85,7 @@ public sealed class Image : Graphic
             return;
         }
 
-        if (!DrawsAsRectangles(context))
+        if (IsPie || !DrawsAsRectangles(context))
         {
             DrawMesh(context);
             return;
@@ -99,6 +109,12 @@ public sealed class Image : Graphic
     {
         ArgumentNullException.ThrowIfNull(mesh);
         mesh.Clear();
+        if (IsPie)
+        {
+            PopulatePie(mesh);
+            return;
+        }
+
         Sprite? sprite = CollectQuads(_quads);
         float w = sprite?.Texture?.Width ?? 1;
         float h = sprite?.Texture?.Height ?? 1;
@@ -108,6 +124,31 @@ public sealed class Image : Graphic
                 source.Height / h);
             mesh.AddQuad(local, uv, Color);
         }
+    }
+
+    private void PopulatePie(UiMesh mesh)
+    {
+        Rect local = RectTransform.Rect;
+        Sprite? sprite = Sprite is { IsAlive: true, Texture.IsAlive: true } s ? s : null;
+        if (local.IsEmpty)
+        {
+            return;
+        }
+
+        if (PreserveAspect && sprite is not null)
+        {
+            local = FitAspect(local, sprite.Rect.Size);
+        }
+
+        Rect uv = new(0f, 0f, 1f, 1f);
+        if (sprite is not null)
+        {
+            float w = sprite.Texture!.Width;
+            float h = sprite.Texture.Height;
+            uv = new Rect(sprite.Rect.X / w, sprite.Rect.Y / h, sprite.Rect.Width / w, sprite.Rect.Height / h);
+        }
+
+        RadialFill.AddTo(mesh, local, uv, Color, _fillAmount, FillOrigin, FillClockwise);
     }
 
     protected override Texture2D? MeshTexture => Sprite is { IsAlive: true, Texture.IsAlive: true } s ? s.Texture : null;
