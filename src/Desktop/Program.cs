@@ -208,6 +208,11 @@ public static class Program
                 return ClaimWindowBench.Report(Console.Out);
             }
 
+            if (code == 0 && options.Bench == RewardPreviewBench.Name)
+            {
+                return RewardPreviewBench.Report(Console.Out);
+            }
+
             if (code == 0 && options.Bench == RenderersBench.Name)
             {
                 return RenderersBench.Report(Console.Out);
@@ -443,7 +448,7 @@ public static class Program
         Func<bool> chooseServer)
     {
         // The lobby benchmark measures whole frames, so it runs without the frame cap.
-        using var window = new RaylibWindow(options.Bench is LobbyBench.Name or ProfileBench.Name or RenderersBench.Name or ArsenalBench.Name or ClaimWindowBench.Name ? new RaylibWindowOptions { TargetFps = 0 } : null);
+        using var window = new RaylibWindow(options.Bench is LobbyBench.Name or ProfileBench.Name or RenderersBench.Name or ArsenalBench.Name or ClaimWindowBench.Name or RewardPreviewBench.Name ? new RaylibWindowOptions { TargetFps = 0 } : null);
         using var audio = new RaylibAudio();
         var runtime = new EngineRuntime(new EngineRuntimeOptions
         {
@@ -482,6 +487,7 @@ public static class Program
         SoloBench.Attach(options, runtime);
         RenderersBench.Attach(options, runtime, window.RequestScreenshot);
         ClaimWindowBench.Attach(options, runtime);
+        RewardPreviewBench.Attach(options, runtime);
         ServerWait serverWait = ServerWait.BeforeFirstStarts(runtime, chooseServer);
         runtime.Boot();
         try

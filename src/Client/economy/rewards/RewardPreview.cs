@@ -44,6 +44,9 @@ public sealed class RewardPreviewServices
 
     public Func<string, string> Translate { get; init; } = static id => id;
 
+    /// <summary>The graphics preset's scale of textures that models are drawn into.</summary>
+    public Func<float> TextureSizeMultiplier { get; init; } = static () => 1f;
+
     public Func<ISpendMotionService?> SpendMotions { get; init; } = static () => null;
 
     public Func<IWindowManager?> Windows { get; init; } = static () => null;
@@ -66,6 +69,10 @@ public sealed class RewardPreviewServices
         RenderersEnabled = () =>
             Resolve<SettingsManager>()?.Settings.QualitySettings?.GraphicsSettings?.EnableRenderers == true,
         Translate = id => Resolve<LockitManager>()?.GetLockit(id) ?? id,
+        TextureSizeMultiplier = () =>
+            Resolve<SettingsManager>()?.Settings.QualitySettings?.GraphicsSettings?.RenderTextureSizeMultiplier is > 0f and var m
+                ? m
+                : 1f,
         SpendMotions = () => Assets.Code.ServicesUtility.GetScopedService<ISpendMotionService>(),
         Windows = Resolve<IWindowManager>,
         ClubBonus = () => Resolve<IClubBonusProvider>() ?? NullClubBonusProvider.Instance,
@@ -108,6 +115,12 @@ public sealed class RewardPreview : LobbyPopupWindow
 {
     public const string TemplatePath = "Gui/Elements/Shop/Previews/RewardPreview";
 
+    /// <summary>
+    /// The case model is drawn every this many frames (20 pictures a second at 60): its idle wobble is slow, and a
+    /// software renderer drawing it every frame spent half a frame on it.
+    /// </summary>
+    public const int CaseRedrawInterval = 3;
+
     /// <summary>How long after the setup the rows are scrolled back to their start.</summary>
     public const double ScrollResetSeconds = 0.5;
 
@@ -123,6 +136,7 @@ public sealed class RewardPreview : LobbyPopupWindow
     private RangedRewardAmountPreview? _randomWeaponParts;
     private Action? _onClicked;
     private int _multiplier = 1;
+    private int _framesSinceCaseDrawn = CaseRedrawInterval;
 
     public Localizer? TitleText { get; set; }
 
@@ -186,13 +200,16 @@ public sealed class RewardPreview : LobbyPopupWindow
 
         // The picture: the case model or an icon, one of them shown.
         RectTransform picture = UiTemplateParts.Rect(panel, "Picture", new Vector2(0.5f, 1), new Vector2(0.5f, 1),
-            new Vector2(460, 400), new Vector2(0, -370));
+            new Vector2(400, 340), new Vector2(0, -340));
         RectTransform caseRect = UiTemplateParts.Rect(picture.SceneObject, "Case", Vector2.Zero, Vector2.One,
             Vector2.Zero, Vector2.Zero);
         caseRect.SceneObject.AddComponent<RawImage>().RaycastTarget = false;
-        caseRect.SceneObject.AddComponent<RenderedImage>().SceneSettings = BoosterCaseScene.Settings;
+        RenderedImage rendered = caseRect.SceneObject.AddComponent<RenderedImage>();
+        rendered.SceneSettings = BoosterCaseScene.Settings;
+        rendered.RenderEachFrame = false;
         caseRect.SceneObject.AddComponent<AssetBundleSceneObject>();
         window.CaseRenderer = caseRect.SceneObject.AddComponent<CaseRenderer>();
+        window.CaseRenderer.SizeMultiplier = window.CaseTextureScale;
         caseRect.SceneObject.SetActive(false);
         Image art = UiTemplateParts.Panel(picture.SceneObject, "RewardImage", Color.White, new Vector2(340, 340),
             Vector2.Zero);
@@ -339,6 +356,17 @@ public sealed class RewardPreview : LobbyPopupWindow
         IClubBonusProvider club = Services.ClubBonus();
         ClubBenefitInfo.SceneObject.SetActive(club.IsAvailable);
         ClubBenefitStateSwitch.ChangeStateImmediately(club.IsClubJoinAvailable);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (++_framesSinceCaseDrawn >= CaseRedrawInterval && ShowsCaseModel &&
+            CaseRenderer?.RenderedImage is { } image)
+        {
+            _framesSinceCaseDrawn = 0;
+            image.Render();
+        }
     }
 
     protected override void OnDisable()
@@ -584,6 +612,10 @@ public sealed class RewardPreview : LobbyPopupWindow
             windows.PopInMiddle(this);
         }
     }
+
+    // A texture no finer than the screen shows it: a small window draws the case in fewer pixels.
+    private float CaseTextureScale() =>
+        Services.TextureSizeMultiplier() * Math.Min(1f, GetComponent<Canvas>()?.ScaleFactor is > 0f and var f ? f : 1f);
 
     private SceneObject RowParent() => (RightPanel ?? Transform.GetComponent<RectTransform>()!).SceneObject;
 
