@@ -96,7 +96,7 @@ public static class Program
                 && demo != Demos.SoloHuntDemo.Name && demo != Demos.ShopDemo.Name && demo != Demos.LobbyDemo.Name
                 && demo != Demos.ProfileDemo.Name && demo != Demos.HudDemo.Name && demo != Demos.TutorialDemo.Name
                 && demo != Demos.ArsenalDemo.Name && demo != Demos.NightVisionDemo.Name
-                && demo != Demos.RewardsDemo.Name)
+                && demo != Demos.RewardsDemo.Name && demo != Demos.RewardPreviewDemo.Name)
             {
                 return RunDemo(DemoScript.Named(demo), options, settings, dataPath);
             }
@@ -276,6 +276,11 @@ public static class Program
             if (code == 0 && options.Demo == Demos.RewardsDemo.Name)
             {
                 return Demos.RewardsDemo.ExitCode();
+            }
+
+            if (code == 0 && options.Demo == Demos.RewardPreviewDemo.Name)
+            {
+                return Demos.RewardPreviewDemo.ExitCode();
             }
 
             if (code == 0 && options.Demo == Demos.ArsenalDemo.Name)
@@ -480,6 +485,7 @@ public static class Program
         Demos.ProfileDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.ArsenalDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.RewardsDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
+        Demos.RewardPreviewDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.LobbyDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         LobbyBench.Attach(options, runtime, () => window.LastUiStats);
         ProfileBench.Attach(options, runtime);

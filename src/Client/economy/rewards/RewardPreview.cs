@@ -252,7 +252,13 @@ public sealed class RewardPreview : LobbyPopupWindow
             UiKit.Palette.InkMuted);
         join.RectTransform.AnchoredPosition = new Vector2(0, -44);
         join.SceneObject.AddComponent<Localizer>().SetText("reward_preview_join_club");
-        window.ClubBenefitStateSwitch = UiTemplateParts.VisibilitySwitch(join.SceneObject);
+        // The switch sits outside the club line, so it takes its state while the line is hidden.
+        window.ClubBenefitStateSwitch = panel.CreateChild("JoinClubVisible").AddComponent<StateSwitch>();
+        window.ClubBenefitStateSwitch.Modifier.AddState(StateSwitch.OFF).AddState(StateSwitch.ON)
+            .AddTarget("target", join.SceneObject)
+            .CreateParameter<Ui.Toolkit.StateSwitches.SceneObjectActivityParameter, bool>(0)
+            .SetValueForStateId(1, true);
+        join.SceneObject.SetActive(false);
         club.SceneObject.SetActive(false);
 
         window.Button = Lobby.Shop.ShopCardParts.BuyButton(panel, new Vector2(0, 100), new Vector2(360, 120));

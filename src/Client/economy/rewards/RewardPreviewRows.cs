@@ -226,7 +226,7 @@ public sealed class AmmoRandomRewardAmount : Component
         UiTemplateParts.KitLabel(info.SceneObject, "Text", "?", UiKit.TextSize.Subtitle, style: FontStyles.Bold);
         info.SceneObject.AddComponent<ButtonAnimation>();
         row.InfoButton = info.SceneObject.AddComponent<Button>();
-        row.TooltipObject = TooltipTemplate.CreateGeneric(info.SceneObject, new Vector2(520, 300), TooltipDirection.LEFT,
+        row.TooltipObject = TooltipTemplate.CreateGeneric(info.SceneObject, new Vector2(480, 200), TooltipDirection.LEFT,
             HideType.BLEND | HideType.MANUAL);
         row.TooltipObject.AutoPositioning = true;
         row.Tooltip = row.TooltipObject.InstantiateTooltip!.SceneObject.GetComponent<GenericTooltip>();
