@@ -40,6 +40,7 @@ public static class ContentBuilder
         ArsenalArt.Add(set);
         RewardArt.Add(set);
         RewardPreviewArt.Add(set);
+        HuntBoxArt.Add(set);
         Bundles.ScopeContent.Add(set);
         Bundles.HuntSounds.Add(set);
         Bundles.Weapons.UpgradeWindowArt.Add(set);

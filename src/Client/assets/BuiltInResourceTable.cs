@@ -131,6 +131,11 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(Lobby.Shop.ShopWindow.TemplatePath, Lobby.Shop.ShopWindow.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.ShopPopupWindow.TemplatePath, Lobby.Shop.ShopPopupWindow.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.ChooseShopWindow.TemplatePath, Lobby.Shop.ChooseShopWindow.Build);
+        BuiltInResources.RegisterTemplate(Economy.HuntBox.HuntBoxView.TemplatePath, Economy.HuntBox.HuntBoxView.Build);
+        BuiltInResources.RegisterTemplate(Economy.HuntBox.HuntBoxRewardPreviewView.TemplatePath,
+            Economy.HuntBox.HuntBoxRewardPreviewView.Build);
+        BuiltInResources.RegisterTemplate(Economy.HuntBox.HuntBoxPremiumPreviewWindow.TemplatePath,
+            Economy.HuntBox.HuntBoxPremiumPreviewWindow.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.GuaranteedRewardElementView.TemplatePath,
             Lobby.Shop.GuaranteedRewardElementView.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.GuaranteedRewardPreviewView.TemplatePath,

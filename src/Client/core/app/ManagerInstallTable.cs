@@ -77,6 +77,8 @@ public static class ManagerInstallTable
     public static IReadOnlyList<LateInstallRow> Late { get; } =
     [
         LateInstallRow.Always<Gameplay.Weapons.IWeaponNotificationsManager, Gameplay.Weapons.WeaponNotificationsManager>(),
+        LateInstallRow.ByFlag<Economy.HuntBox.IHuntBoxManager, Economy.HuntBox.HuntBoxManager,
+            Economy.HuntBox.NullHuntBoxManager>(Feature.IsHuntBoxEnabled),
         LateInstallRow.ByFlag<IGuaranteedRewardManager, GuaranteedRewardManager, NullGuaranteedRewardManager>(
             Feature.EnableGuaranteedReward),
         LateInstallRow.ByFlag<Vanity.IVanityManager, Vanity.VanityManager, Vanity.NullVanityManager>(
