@@ -96,7 +96,8 @@ public static class Program
                 && demo != Demos.SoloHuntDemo.Name && demo != Demos.ShopDemo.Name && demo != Demos.LobbyDemo.Name
                 && demo != Demos.ProfileDemo.Name && demo != Demos.HudDemo.Name && demo != Demos.TutorialDemo.Name
                 && demo != Demos.ArsenalDemo.Name && demo != Demos.NightVisionDemo.Name
-                && demo != Demos.RewardsDemo.Name && demo != Demos.RewardPreviewDemo.Name)
+                && demo != Demos.RewardsDemo.Name && demo != Demos.RewardPreviewDemo.Name
+                && demo != Demos.HuntBoxDemo.Name)
             {
                 return RunDemo(DemoScript.Named(demo), options, settings, dataPath);
             }
@@ -281,6 +282,11 @@ public static class Program
             if (code == 0 && options.Demo == Demos.RewardPreviewDemo.Name)
             {
                 return Demos.RewardPreviewDemo.ExitCode();
+            }
+
+            if (code == 0 && options.Demo == Demos.HuntBoxDemo.Name)
+            {
+                return Demos.HuntBoxDemo.ExitCode();
             }
 
             if (code == 0 && options.Demo == Demos.ArsenalDemo.Name)
@@ -486,6 +492,7 @@ public static class Program
         Demos.ArsenalDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.RewardsDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.RewardPreviewDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
+        Demos.HuntBoxDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.LobbyDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         LobbyBench.Attach(options, runtime, () => window.LastUiStats);
         ProfileBench.Attach(options, runtime);

@@ -251,9 +251,19 @@ public sealed class HuntBoxManager : BaseManager, IHuntBoxManager
             return;
         }
 
-        if (!linked.IsCancellationRequested)
+        if (linked.IsCancellationRequested)
+        {
+            return;
+        }
+
+        try
         {
             PresentWidget(this);
+        }
+        catch (Exception exception)
+        {
+            ZIVuzuve.LogError("Hunt box widget not shown: " + exception.Message, ErrorSeverity.High,
+                LogCategory.Rewards, ErrorPossibleOrigin.Client);
         }
     }
 
@@ -264,8 +274,9 @@ public sealed class HuntBoxManager : BaseManager, IHuntBoxManager
             return;
         }
 
+        // Under the main screen's own canvas, so it hides with that window; the template places it.
         Widget = new HuntBoxPresenter(manager);
-        Widget.Present(null, mainScreen.GetCancellationTokenOnDestroy());
+        Widget.Present(mainScreen.Transform, mainScreen.GetCancellationTokenOnDestroy());
     }
 }
 

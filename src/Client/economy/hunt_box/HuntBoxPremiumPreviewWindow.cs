@@ -129,7 +129,7 @@ public sealed class HuntBoxPremiumPreviewWindow : Window
             "hunt_box_premium");
         window._lockedPremiumHuntBoxIcon = ColumnIcon(premium.SceneObject, "LockedPremiumHuntBoxIcon");
         Image badge = UiTemplateParts.KitPanel(premium.SceneObject, "PremiumMultiplierBadge", new Vector2(120, 70),
-            new Vector2(-30, -150), UiKit.Palette.Accent, new Vector2(1, 1));
+            new Vector2(-75, -140), UiKit.Palette.Accent, new Vector2(1, 1));
         window._premiumMultiplier = UiTemplateParts.KitLabel(badge.SceneObject, "PremiumMultiplier", "",
             UiKit.TextSize.Subtitle, UiKit.Palette.Background, style: FontStyles.Bold);
         window._premiumHuntBoxRewards = ColumnRewards(premium.SceneObject, "PremiumHuntBoxRewards");
@@ -300,7 +300,7 @@ public sealed class HuntBoxPremiumPreviewWindow : Window
     {
         Button button = UiTemplateParts.KitButton(column, name, "", UiKit.Palette.Primary, new Vector2(340, 110),
             new Vector2(0, 120), new Vector2(0.5f, 0));
-        button.GetComponentInChildren<TextLabel>()!.SceneObject.AddComponent<Localizer>().SetText("hunt_box_claim");
+        button.GetComponentInChildren<TextLabel>(true)!.SceneObject.AddComponent<Localizer>().SetText("hunt_box_claim");
         return button;
     }
 }

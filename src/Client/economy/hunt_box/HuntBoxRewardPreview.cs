@@ -113,6 +113,9 @@ public sealed class HuntBoxRewardPreviewPresenter : Presenter<HuntBoxRewardPrevi
 
     public HuntBoxRewardPreviewView? View { get; private set; }
 
+    /// <summary>What the reward list reads its lines from; the game's content unless a test sets its own.</summary>
+    public Func<Content.Model.ContentModel?>? RewardsContent { get; set; }
+
     public void Present(CancellationToken parentClosing)
     {
         if (_windowManager is null)
@@ -128,6 +131,11 @@ public sealed class HuntBoxRewardPreviewPresenter : Presenter<HuntBoxRewardPrevi
         HuntBoxState state = _manager.State;
         if (view.Rewards is { } rewards)
         {
+            if (RewardsContent is { } content)
+            {
+                rewards.Content = content;
+            }
+
             Disposables.Add(state.PreviewableReward.InvokeAndSubscribe(rewards.CreateList));
         }
 

@@ -94,7 +94,7 @@ public sealed class HuntBoxView : Component, IDisposable
         view.UnclaimedRewardStateGroup = unclaimed.SceneObject;
         view.ClaimButton = UiTemplateParts.KitButton(unclaimed.SceneObject, "Claim", "", UiKit.Palette.Primary,
             new Vector2(210, 80), new Vector2(0, 0));
-        view.ClaimButton.GetComponentInChildren<TextLabel>()!.SceneObject.AddComponent<Localizer>()
+        view.ClaimButton.GetComponentInChildren<TextLabel>(true)!.SceneObject.AddComponent<Localizer>()
             .SetText("hunt_box_claim");
 
         RectTransform cap = Group(root, "CapReachedGroup");
@@ -143,6 +143,12 @@ public sealed class HuntBoxView : Component, IDisposable
         }
 
         widget.Sequence = track.SceneObject.AddComponent<AnimationSequencer>();
+        if (widget.Amount is { } counted)
+        {
+            // The sequence counts the amount up from what it showed.
+            widget.Sequence.Played += () => counted.StartAnimation(counted.AnimationTime);
+        }
+
         widget.CustomTrigger = track.SceneObject.AddComponent<HuntBoxAnimatedProgressWidgetAnimationTrigger>();
         return widget;
     }

@@ -1,0 +1,157 @@
+using Economy.HuntBox;
+using Economy.Rewards;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Net;
+using Startup;
+using Ui.Framework;
+using HuntBoxStatus = HuntBoxStateInfo.Types.HuntBoxStatus;
+
+namespace Desktop.Demos;
+
+/// <summary>
+/// "--demo hunt-box": the real start-up to the main screen against its own server with the hunt box on; progress
+/// comes from the server's debug gib. Pictures: the widget locked at 0/3 ("hunt-box-1-locked-0.png") and 2/3
+/// ("hunt-box-2-locked-2.png"), claimable ("hunt-box-3-claimable.png"), the premium window its claim opens
+/// ("hunt-box-4-premium.png"), the claim window of the normal box opened from it ("hunt-box-5-claim.png"), and, once
+/// the second box is opened too, the widget with the reset count-down ("hunt-box-6-all-claimed.png").
+/// </summary>
+public static class HuntBoxDemo
+{
+    public const string Name = "hunt-box";
+    public const string LockedShot = "hunt-box-1-locked-0.png";
+    public const string ProgressShot = "hunt-box-2-locked-2.png";
+    public const string ClaimableShot = "hunt-box-3-claimable.png";
+    public const string PremiumShot = "hunt-box-4-premium.png";
+    public const string ClaimShot = "hunt-box-5-claim.png";
+    public const string AllClaimedShot = "hunt-box-6-all-claimed.png";
+
+    public static readonly string[] Shots =
+        [LockedShot, ProgressShot, ClaimableShot, PremiumShot, ClaimShot, AllClaimedShot];
+
+    private static readonly DemoVerdict Verdict = new("HuntBoxDemo");
+    private static string? _shotsFolder;
+    private static bool _done;
+
+    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (options.Demo != Name)
+        {
+            return;
+        }
+
+        _shotsFolder = DemoVerdict.PrepareShots(options, dataPath, Shots);
+        Program.AcceptPrivacyWhenUnattended(runtime);
+        if (screenshot is not null)
+        {
+            Program.OnFirstMainScreen(() => _ = RunAsync(runtime, screenshot));
+        }
+    }
+
+    /// <summary>0 when every step's check passed and every picture was saved.</summary>
+    public static int ExitCode()
+    {
+        if (!_done)
+        {
+            EngineLog.LogError("[HuntBoxDemo] The run ended before the hunt box steps were done.");
+            return 3;
+        }
+
+        Verdict.CheckShotsSaved(_shotsFolder!, Shots);
+        return Verdict.Failures == 0 ? 0 : 1;
+    }
+
+    private static async Task RunAsync(EngineRuntime runtime, Action<string> screenshot)
+    {
+        try
+        {
+            await runtime.Loop.DelayFrames(30);
+            await RunStepsAsync(runtime, screenshot, _shotsFolder!).WaitAsync(TimeSpan.FromSeconds(120));
+            _done = true;
+        }
+        catch (Exception exception)
+        {
+            Verdict.Check(false, "the hunt box steps ran: " + exception.Message);
+        }
+
+        runtime.Quit();
+    }
+
+    private static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
+    {
+        IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()!;
+        ConnectionManager connection = Assets.Code.Game.ManagersContainer.Resolve<ConnectionManager>()!;
+        IWallet wallet = Assets.Code.Game.ManagersContainer.Resolve<IWallet>()!;
+        var manager = (HuntBoxManager)Assets.Code.Game.ManagersContainer.Resolve<IHuntBoxManager>()!;
+        HuntBoxState state = manager.State;
+
+        await runtime.Loop.WaitUntil(() => manager.Widget?.View is { } view && view.SceneObject.ActiveInHierarchy);
+        HuntBoxView widget = manager.Widget!.View!;
+        Verdict.Check(state.Progress.Value == new Progress(0, 3), "the first box starts at 0/3");
+        await Shot(runtime, screenshot, folder, LockedShot);
+
+        await Gib(connection, 2);
+        await runtime.Loop.WaitUntil(() => state.Progress.Value.Current == 2);
+        Verdict.Check(widget.LockedRewardStateGroup!.ActiveSelf, "a locked box shows its progress");
+        await Shot(runtime, screenshot, folder, ProgressShot);
+
+        await Gib(connection, 1);
+        await runtime.Loop.WaitUntil(() => state.Status.Value == HuntBoxStatus.ClaimableBox);
+        Verdict.Check(widget.UnclaimedRewardStateGroup!.ActiveSelf && widget.IconFloatingObject!.Enabled,
+            "a claimable box floats and offers its claim");
+        await Shot(runtime, screenshot, folder, ClaimableShot);
+
+        await runtime.Loop.WaitUntil(() => state.PremiumOffer.Value is not null);
+        widget.ClaimButton!.OnClick.Invoke();
+        HuntBoxPremiumPreviewWindow premium = await WaitForAsync<HuntBoxPremiumPreviewWindow>(runtime, windows);
+        await Shot(runtime, screenshot, folder, PremiumShot);
+
+        long sc = wallet.GetBalance(WalletMainCurrency.SC).Value;
+        premium.ClaimNormalHuntBoxButton!.OnClick.Invoke();
+        ClaimRewardWindow claim = await WaitForAsync<ClaimRewardWindow>(runtime, windows);
+        await runtime.Loop.WaitUntil(() => claim.ClaimButton!.SceneObject.ActiveInHierarchy);
+        await Shot(runtime, screenshot, folder, ClaimShot);
+        claim.ClaimButton!.OnClick.Invoke();
+        await runtime.Loop.WaitUntil(() => !windows.IsWindowOpen<ClaimRewardWindow>());
+        Verdict.Check(wallet.GetBalance(WalletMainCurrency.SC).Value == sc + 200, "the first box gave 200 SC");
+        await runtime.Loop.WaitUntil(() => state.Status.Value == HuntBoxStatus.LockedBox
+                                           && state.OpenableBoxesBeforeReset.Value.Claimed == 1);
+
+        // The second (last) box: filled, opened from the premium window's normal side.
+        await Gib(connection, state.Progress.Value.Maximum);
+        await runtime.Loop.WaitUntil(() => state.Status.Value == HuntBoxStatus.ClaimableBox);
+        widget.ClaimButton!.OnClick.Invoke();
+        premium = await WaitForAsync<HuntBoxPremiumPreviewWindow>(runtime, windows);
+        premium.ClaimNormalHuntBoxButton!.OnClick.Invoke();
+        claim = await WaitForAsync<ClaimRewardWindow>(runtime, windows);
+        await runtime.Loop.WaitUntil(() => claim.ClaimButton!.SceneObject.ActiveInHierarchy);
+        claim.ClaimButton!.OnClick.Invoke();
+        await runtime.Loop.WaitUntil(() => !windows.IsWindowOpen<ClaimRewardWindow>()
+                                           && windows.IsCurrentWindow<Lobby.DedezeZuvaZevari>());
+        await runtime.Loop.WaitUntil(() => state.OpenableBoxesBeforeReset.Value.Claimed == 2);
+        Verdict.Check(state.Status.Value == HuntBoxStatus.AllClaimed && widget.CapReachedGroup!.ActiveSelf
+                      && !widget.IconButton!.Interactable, "every box opened: the count-down shows, the icon rests");
+        await runtime.Loop.DelayFrames(40);
+        await Shot(runtime, screenshot, folder, AllClaimedShot);
+    }
+
+    private static async Task Shot(EngineRuntime runtime, Action<string> screenshot, string folder, string name)
+    {
+        await runtime.Loop.DelayFrames(20);
+        screenshot(Path.Combine(folder, name));
+        await runtime.Loop.DelayFrames(3);
+    }
+
+    private static Task<GibHuntBoxProgressReply> Gib(ConnectionManager connection, int progress) =>
+        connection.SendRequestAsync<GibHuntBoxProgressReply>(new GibHuntBoxProgressRequest { ProgressToAdd = progress });
+
+    private static async Task<T> WaitForAsync<T>(EngineRuntime runtime, IWindowManager windows)
+        where T : Window
+    {
+        await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is T && ((WindowManager)windows).RunningTransitions == 0);
+        return (T)windows.GetCurrentWindow()!;
+    }
+}
