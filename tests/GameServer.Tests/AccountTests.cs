@@ -55,7 +55,11 @@ public class AccountTests
     [Fact]
     public async Task Player_state_has_every_record_the_client_reads_without_a_test_and_ends_the_login()
     {
-        await using var server = TestServer.Start();
+        // The hunt box's state would be pushed after the login reply; this order is the login's own.
+        await using var server = TestServer.Start(new GameServerOptions
+        {
+            ContentOverride = """{"settings": {"enableHuntBox": false}}""",
+        });
         (CorvaneClient client, ClientProbe probe) = await ConnectAsync(server);
         using (client)
         using (probe)

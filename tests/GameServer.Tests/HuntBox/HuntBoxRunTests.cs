@@ -7,6 +7,7 @@ namespace GameServer.Tests.HuntBox;
 public sealed class HuntBoxRunTests
 {
     private const string FeatureOn = """{"settings": {"enableHuntBox": true}}""";
+    private const string FeatureOff = """{"settings": {"enableHuntBox": false}}""";
 
     [Fact]
     public async Task The_state_follows_the_login_and_every_change_and_an_open_is_answered_only_while_claimable()
@@ -83,7 +84,7 @@ public sealed class HuntBoxRunTests
     {
         await using var server = TestServer.Start(new GameServerOptions
         {
-            DebugCommands = debug, ContentOverride = featureOn ? FeatureOn : null,
+            DebugCommands = debug, ContentOverride = featureOn ? FeatureOn : FeatureOff,
         });
         using var player = await PlayerSession.OpenAsync(server);
 
