@@ -54,7 +54,11 @@ public class TourTests
     [Fact]
     public async Task Without_debug_commands_gib_changes_nothing()
     {
-        await using var server = TestServer.Start();
+        // Nothing else may push here: the hunt box's state after the login would.
+        await using var server = TestServer.Start(new GameServerOptions
+        {
+            ContentOverride = """{"settings": {"enableHuntBox": false}}""",
+        });
         using var session = await Session.OpenAsync(server, "");
         (GibTrophiesReply reply, IReadOnlyList<IMessage> pushed) = await session.GibAsync(1, 250);
         Assert.Equal(0, reply.Amount);
