@@ -38,6 +38,7 @@ public static partial class ArsenalDemo
             "the rifle rounds are listed, the equipped first: " + string.Join(", ", Listed()));
         verdict.Check(arsenal.SortingButtons.Count(b => b.View!.SceneObject.ActiveSelf) == 4
             && arsenal.CategoryTabs.Count == 2, "four sorting buttons and the rifle and bow tabs");
+        await steps.WaitUntilAsync(() => Drawn(arsenal.View!.AmmoRenderer), "the selected round's bullet is drawn");
         await steps.ShotAsync(AmmoListShot);
 
         arsenal.CategoryTabs[1].View!.Button!.OnClick.Invoke();
@@ -64,6 +65,7 @@ public static partial class ArsenalDemo
         AmmoPreviewWindow preview = await steps.WaitForWindowAsync<AmmoPreviewWindow>();
         verdict.Check(preview.PurchaseStateSwitch?.CurrentState == AmmoPreviewWindow.Purchase,
             "the preview offers the pack");
+        await steps.WaitUntilAsync(() => Drawn(preview.AmmoRenderer), "the preview's bullet is drawn");
         await steps.ShotAsync(AmmoPreviewShot);
         preview.BuyButton!.OnClick.Invoke();
         Economy.Rewards.ClaimRewardWindow claim = await steps.WaitForWindowAsync<Economy.Rewards.ClaimRewardWindow>();

@@ -6,7 +6,8 @@ namespace Desktop.Demos;
 
 /// <summary>
 /// The hunt preparation's road from the tour card's Hunt: the weapon step with the tour's rifles
-/// ("prep-1-weapon.png"), the ammunition step of the chosen rifle ("prep-2-ammo.png"), Start enabled once both are
+/// ("prep-1-weapon.png"), the ammunition step of the chosen rifle with the first round's stat rows folded out
+/// ("prep-2-ammo.png"), Start enabled once both are
 /// chosen, then closed: the main screen again and no hunt.
 /// </summary>
 public static partial class ArsenalDemo
@@ -39,6 +40,13 @@ public static partial class ArsenalDemo
             "the ammunition step offers the " + chosen.Id + "'s rounds in stock: "
             + string.Join(", ", preparation.AmmoStep.Items.Select(a => a.Id)));
         steps.Verdict.Check(preparation.View?.StartButton?.Interactable == false, "Start waits for the ammunition");
+        // The first round's info folds its stat rows out under it.
+        AmmoSelectionView first = preparation.View!.AmmoView!.Ammo!.CreatedElements[0].RectTransform!
+            .GetComponent<AmmoSelectionView>()!;
+        first.InfoButton!.OnClick.Invoke();
+        await steps.WaitUntilAsync(() => first.IsStatsOpen?.CurrentState == Ui.Motion.StateSwitch.ON
+            && first.StatsContainer!.CreatedElements.Count > 0, "the first round's stat rows show");
+        await steps.Runtime.Loop.DelayFrames(3);
         await steps.ShotAsync(PrepAmmoShot);
 
         preparation.TapNext();

@@ -36,6 +36,7 @@ public static partial class ArsenalDemo
         steps.Verdict.Check(state.SelectedWeapon.Value!.IsEquipped.Value &&
                             Comparisons(window).All(c => c is StatView.Upgrade or StatView.None or StatView.Max),
             "the equipped rifle shows its upgrade preview (" + string.Join(", ", Comparisons(window)) + ")");
+        await steps.WaitUntilAsync(() => Drawn(window.SelectedWeaponView!.WeaponRenderer), "the rifle's model is drawn");
         await steps.ShotAsync(ListShot);
 
         Row(window, "marksman_rifle")!.PreviewButton!.OnClick.Invoke();
@@ -46,6 +47,10 @@ public static partial class ArsenalDemo
             "the comparison shows gain and loss rows (" + string.Join(", ", comparisons) + ")");
         await steps.ShotAsync(CompareShot);
     }
+
+    // A picture slot shows its rendered model, not its icon.
+    private static bool Drawn(Ui.Widgets.Renderers.SceneObjectRenderer? renderer) =>
+        renderer?.GetComponent<RenderFallback>() is { ShowsRender: true };
 
     private static WeaponThumbnailView? Row(WeaponArsenalWindow window, string weaponId) =>
         window.WeaponsContainer!.GetComponentsInChildren<WeaponThumbnailView>()

@@ -32,6 +32,7 @@ public static class GameScenes
         });
         Ui.Widgets.Renderers.RendererScenes.Register(registry);
         Gameplay.Weapons.WeaponUpgradeScene.Register(registry);
+        Gameplay.Weapons.ArsenalStageScene.Register(registry);
         Economy.Rewards.BoosterCaseScene.Register(registry);
     }
 

@@ -24,6 +24,7 @@ using Ui.Framework;
 using Ui.Framework.Adapters;
 using Ui.Kit;
 using Ui.Widgets;
+using Ui.Widgets.Renderers;
 
 namespace Gameplay.Weapons;
 
@@ -474,8 +475,11 @@ public sealed class AmmoArsenalWindow : Window
 
     public Localizer? AmmoName { get; set; }
 
-    /// <summary>The selected ammunition's picture (its bullet icon, large).</summary>
-    public AssetBundleImage? AmmoRenderer { get; set; }
+    /// <summary>The selected ammunition's icon, shown until its 3D bullet has drawn.</summary>
+    public AssetBundleImage? AmmoIcon { get; set; }
+
+    /// <summary>The selected ammunition's 3D bullet.</summary>
+    public AmmoRenderer? AmmoRenderer { get; set; }
 
     public Transform? StatsContainer { get; set; }
 
@@ -504,8 +508,10 @@ public sealed class AmmoArsenalWindow : Window
             new Vector2(0, -470), UiKit.Palette.Surface, new Vector2(0.5f, 1f));
         window.AmmoName = ProfileParts.Translated(selected.SceneObject, "AmmoName", "", UiKit.TextSize.Title,
             new Vector2(900, 90), new Vector2(0, -55), new Vector2(0.5f, 1f), style: FontStyles.Bold);
-        window.AmmoRenderer = ProfileParts.Picture(selected.SceneObject, "AmmoRenderer", new Vector2(190, 190),
+        window.AmmoIcon = ProfileParts.Picture(selected.SceneObject, "AmmoIcon", new Vector2(190, 190),
             new Vector2(0, -200), new Vector2(0.5f, 1f), UiKit.Palette.SurfaceRaised);
+        window.AmmoRenderer = ArsenalStageScene.Slot<AmmoRenderer>(selected.SceneObject, "AmmoRenderer",
+            window.AmmoIcon.SceneObject.GetComponent<RectTransform>()!, ArsenalPoses.Bullet);
         RectTransform stats = UiTemplateParts.Rect(selected.SceneObject, "Stats", new Vector2(0, 0), new Vector2(1, 0),
             new Vector2(0, 300), new Vector2(0, 155));
         VerticalLayoutGroup statsLayout = stats.SceneObject.AddComponent<VerticalLayoutGroup>();
@@ -657,7 +663,11 @@ public sealed class AmmoArsenalPresenter : Presenter<AmmoArsenalWindow>
         }
 
         view.AmmoName?.SetText(model.TitleId ?? model.Id ?? "");
-        view.AmmoRenderer?.Set(model.Graphics?.ClipIcon ?? model.Graphics?.BulletIcon);
+        view.AmmoIcon?.Set(model.Graphics?.ClipIcon ?? model.Graphics?.BulletIcon);
+        if (view.AmmoRenderer is { } bullet)
+        {
+            ArsenalPoses.Show(bullet, model, Services.Provider(), SelfClosingSource?.Token ?? default);
+        }
         if (view.StatsContainer is not { } parent)
         {
             return;

@@ -16,6 +16,7 @@ using Protocol;
 using Ui.Framework;
 using Ui.Kit;
 using Ui.Widgets;
+using Ui.Widgets.Renderers;
 
 namespace Gameplay.Weapons;
 
@@ -34,8 +35,11 @@ public sealed class AmmoPreviewWindow : SimpleWindowView
 
     public Localizer? AmmoName { get; set; }
 
-    /// <summary>The ammunition's picture (its clip icon, large).</summary>
-    public AssetBundleImage? AmmoRenderer { get; set; }
+    /// <summary>The ammunition's icon, shown until its 3D bullet has drawn.</summary>
+    public AssetBundleImage? AmmoIcon { get; set; }
+
+    /// <summary>The ammunition's 3D bullet.</summary>
+    public AmmoRenderer? AmmoRenderer { get; set; }
 
     public Localizer? BulletsCountText { get; set; }
 
@@ -62,8 +66,10 @@ public sealed class AmmoPreviewWindow : SimpleWindowView
         templates.SetActive(false);
         window.AmmoName = ProfileParts.Translated(panel.SceneObject, "AmmoName", "", UiKit.TextSize.Title,
             new Vector2(900, 90), new Vector2(0, -190), new Vector2(0.5f, 1f), style: FontStyles.Bold);
-        window.AmmoRenderer = ProfileParts.Picture(panel.SceneObject, "AmmoRenderer", new Vector2(300, 300),
+        window.AmmoIcon = ProfileParts.Picture(panel.SceneObject, "AmmoIcon", new Vector2(300, 300),
             new Vector2(0, -400), new Vector2(0.5f, 1f), UiKit.Palette.SurfaceRaised);
+        window.AmmoRenderer = ArsenalStageScene.Slot<AmmoRenderer>(panel.SceneObject, "AmmoRenderer",
+            window.AmmoIcon.SceneObject.GetComponent<RectTransform>()!, ArsenalPoses.Bullet);
         window.BulletsCountText = ProfileParts.Translated(panel.SceneObject, "Stock", "", UiKit.TextSize.Subtitle,
             new Vector2(600, 64), new Vector2(0, -590), new Vector2(0.5f, 1f), color: UiKit.Palette.InkMuted);
         RectTransform stats = UiTemplateParts.Rect(panel.SceneObject, "Stats", new Vector2(0.5f, 1), new Vector2(0.5f, 1),
@@ -185,9 +191,14 @@ public sealed class AmmoPreviewPresenter : Presenter<AmmoPreviewWindow>
         InitializeSelfClosingSource(view, parentClosingSource);
         Disposables.Add(view.UserCloseInput.Subscribe(Close));
         AmmoState? ammo = ammoViewState.Ammo.Value;
-        if (view.AmmoRenderer is { } picture && ammo is not null)
+        if (view.AmmoIcon is { } picture && ammo is not null)
         {
             picture.Set(ammo.Model.Graphics?.ClipIcon ?? ammo.Model.Graphics?.BulletIcon);
+        }
+
+        if (view.AmmoRenderer is { } bullet && ammo is not null)
+        {
+            ArsenalPoses.Show(bullet, ammo.Model, Services.Provider(), SelfClosingSource!.Token);
         }
 
         if (view.AmmoName is { } name)

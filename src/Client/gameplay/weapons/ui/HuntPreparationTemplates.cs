@@ -36,6 +36,8 @@ public static class HuntPreparationTemplates
     public const string ShotsId = "hunt_preparation_shots";
     public const string BonusId = "hunt_preparation_bonus";
 
+    public const float TickSize = 40f;
+
     private static readonly Color Selected = UiKit.Palette.Accent;
 
     /// <summary>The panel (weapon and ammunition steps) filling <paramref name="parent"/>'s card.</summary>
@@ -132,41 +134,8 @@ public static class HuntPreparationTemplates
             new Vector2(-180, 44), new Vector2(1, 0.5f), TextAnchor.MiddleLeft, UiKit.Palette.InkMuted);
         view.CanUpgrade = ProfileParts.OnOff(row, "CanUpgrade", view.UpgradeButton.SceneObject);
 
-        Image info = UiTemplateParts.Panel(card, "Info", UiKit.Palette.Info, new Vector2(56, 56), new Vector2(-44, 36),
-            new Vector2(1, 0.5f));
-        info.Sprite = UiKit.Sprite(UiKit.CircleSprite);
-        UiTemplateParts.KitLabel(info.SceneObject, "Caption", "i", UiKit.TextSize.Body, style: FontStyles.Bold);
-        view.InfoButton = info.SceneObject.AddComponent<Button>();
-
-        // The stat list under the card, and the row grown to hold it while it shows.
-        float statsHeight = (7 * StatView.Height) + 24;
-        Image panel = UiTemplateParts.Panel(row, "Stats", UiKit.Palette.Surface, new Vector2(RowWidth - 24, statsHeight),
-            new Vector2(0, -WeaponRowHeight - (statsHeight / 2)), new Vector2(0.5f, 1));
-        RectTransform statsList = UiTemplateParts.Rect(panel.SceneObject, "List", new Vector2(0.5f, 1), new Vector2(0.5f, 1),
-            new Vector2(RowWidth - 48, statsHeight - 24), new Vector2(0, -(statsHeight / 2)));
-        var column = statsList.SceneObject.AddComponent<VerticalLayoutGroup>();
-        column.ChildAlignment = TextAnchor.UpperCenter;
-        column.ChildControlHeight = false;
-        column.ChildControlWidth = false;
-        column.ChildForceExpandHeight = false;
-        column.ChildForceExpandWidth = false;
-        view.StatsContainer = statsList.SceneObject.AddComponent<LayoutGroupViewContainer>();
-        var statRows = statsList.SceneObject.AddComponent<BuildingPool>();
-        statRows.Build = StatView.Build;
-        view.StatsContainer.Pool = statRows;
-        SceneObject statTemplate = row.CreateChild("StatTemplate");
-        statTemplate.SetActive(false);
-        StatView.Build(statTemplate);
-        row.AddComponent<StatTemplateHolder>().Template = statTemplate.GetComponent<StatView>();
-        Image close = UiTemplateParts.Panel(panel.SceneObject, "Close", UiKit.Palette.Danger, new Vector2(48, 48),
-            new Vector2(-30, -30), new Vector2(1, 1));
-        close.Sprite = UiKit.Sprite(UiKit.CircleSprite);
-        view.StatsCloseButton = close.SceneObject.AddComponent<Button>();
-        view.IsStatsOpen = ProfileParts.OnOff(row, "IsStatsOpen", panel.SceneObject);
-        var fold = row.AddComponent<FoldOutRow>();
-        fold.Switch = view.IsStatsOpen;
-        fold.ClosedHeight = WeaponRowHeight;
-        fold.OpenHeight = WeaponRowHeight + statsHeight + 12;
+        (view.InfoButton, view.StatsContainer, view.StatsCloseButton, view.IsStatsOpen) =
+            StatsFoldOut(row, card, WeaponRowHeight, 7);
 
         view.IsSelected = SelectedMark(row, WeaponRowHeight);
     }
@@ -186,8 +155,9 @@ public static class HuntPreparationTemplates
         Button select = RowBack(row, AmmoRowHeight);
         var view = row.AddComponent<AmmoSelectionView>();
         view.SelectButton = select;
-        SceneObject card = UiTemplateParts.Rect(row, "Thumbnail", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero)
-            .SceneObject;
+        // The card keeps the row's closed height at its top, so a folded-out stat list grows the row below it.
+        SceneObject card = UiTemplateParts.Rect(row, "Thumbnail", new Vector2(0, 1), new Vector2(1, 1),
+            new Vector2(0, AmmoRowHeight), new Vector2(0, -AmmoRowHeight / 2)).SceneObject;
         var thumbnail = card.AddComponent<AmmoSmallThumbnailView>();
         thumbnail.Icon = ProfileParts.Picture(card, "Icon", new Vector2(112, 112), new Vector2(86, 0),
             new Vector2(0, 0.5f), UiKit.Palette.Surface);
@@ -202,12 +172,65 @@ public static class HuntPreparationTemplates
         thumbnail.BulletBonus = ProfileParts.Text(card, "Bonus", "", UiKit.TextSize.Caption, new Vector2(100, 44),
             new Vector2(615, -34), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, UiKit.Palette.Accent, FontStyles.Bold);
         thumbnail.BulletsCountText = ProfileParts.Translated(card, "Count", "", UiKit.TextSize.Body,
-            new Vector2(220, 60), new Vector2(-190, 22), new Vector2(1, 0.5f), TextAnchor.MiddleRight);
+            new Vector2(220, 60), new Vector2(-200, 22), new Vector2(1, 0.5f), TextAnchor.MiddleRight);
         view.AmmoThumbnail = thumbnail;
-        Localizer none = Fixed(ProfileParts.Translated(row, "NoStock", NoStockId, UiKit.TextSize.Caption,
-            new Vector2(260, 44), new Vector2(-170, -40), new Vector2(1, 0.5f), TextAnchor.MiddleRight, UiKit.Palette.Danger));
+        Localizer none = Fixed(ProfileParts.Translated(card, "NoStock", NoStockId, UiKit.TextSize.Caption,
+            new Vector2(260, 44), new Vector2(-180, -40), new Vector2(1, 0.5f), TextAnchor.MiddleRight, UiKit.Palette.Danger));
         view.IsAvailable = ProfileParts.OnOff(row, "IsAvailable", null, none.SceneObject);
+        (view.InfoButton, view.StatsContainer, view.StatsCloseButton, view.IsStatsOpen) =
+            StatsFoldOut(row, card, AmmoRowHeight, 4);
         view.IsSelected = SelectedMark(row, AmmoRowHeight);
+    }
+
+    /// <summary>
+    /// The info button at the card's upper right and the stat list it folds out under the row (the row grows to hold
+    /// it), with the list's own stat row template and its close button.
+    /// </summary>
+    private static (Button Info, ViewContainer Stats, Button Close, StateSwitch IsOpen) StatsFoldOut(SceneObject row,
+        SceneObject card, float rowHeight, int statRows)
+    {
+        Image info = UiTemplateParts.Panel(card, "Info", UiKit.Palette.Info, new Vector2(56, 56), new Vector2(-44, 36),
+            new Vector2(1, 0.5f));
+        info.Sprite = UiKit.Sprite(UiKit.CircleSprite);
+        UiTemplateParts.KitLabel(info.SceneObject, "Caption", "i", UiKit.TextSize.Body, style: FontStyles.Bold);
+        Button infoButton = info.SceneObject.AddComponent<Button>();
+
+        // The arsenal's stat rows, scaled down to the row's width, under a strip that holds the close button.
+        const float Strip = 56f;
+        float scale = (RowWidth - 48) / StatView.Width;
+        float listHeight = statRows * StatView.Height;
+        float statsHeight = (listHeight * scale) + Strip + 12;
+        Image panel = UiTemplateParts.Panel(row, "Stats", UiKit.Palette.Surface, new Vector2(RowWidth - 24, statsHeight),
+            new Vector2(0, -rowHeight - (statsHeight / 2)), new Vector2(0.5f, 1));
+        RectTransform statsList = UiTemplateParts.Rect(panel.SceneObject, "List", new Vector2(0.5f, 1), new Vector2(0.5f, 1),
+            new Vector2(StatView.Width, listHeight), new Vector2(0, -Strip - (listHeight * scale / 2)));
+        statsList.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        var column = statsList.SceneObject.AddComponent<VerticalLayoutGroup>();
+        column.ChildAlignment = TextAnchor.UpperCenter;
+        column.ChildControlHeight = false;
+        column.ChildControlWidth = false;
+        column.ChildForceExpandHeight = false;
+        column.ChildForceExpandWidth = false;
+        var stats = statsList.SceneObject.AddComponent<LayoutGroupViewContainer>();
+        var statRowsPool = statsList.SceneObject.AddComponent<BuildingPool>();
+        statRowsPool.Build = StatView.Build;
+        stats.Pool = statRowsPool;
+        SceneObject statTemplate = row.CreateChild("StatTemplate");
+        statTemplate.SetActive(false);
+        StatView.Build(statTemplate);
+        row.AddComponent<StatTemplateHolder>().Template = statTemplate.GetComponent<StatView>();
+        Image close = UiTemplateParts.Panel(panel.SceneObject, "Close", UiKit.Palette.Danger, new Vector2(44, 44),
+            new Vector2(-30, -Strip / 2), new Vector2(1, 1));
+        close.Sprite = UiKit.Sprite(UiKit.CircleSprite);
+        UiTemplateParts.KitLabel(close.SceneObject, "Caption", "x", UiKit.TextSize.Caption, style: FontStyles.Bold)
+            .RaycastTarget = false;
+        Button closeButton = close.SceneObject.AddComponent<Button>();
+        StateSwitch isOpen = ProfileParts.OnOff(row, "IsStatsOpen", panel.SceneObject);
+        var fold = row.AddComponent<FoldOutRow>();
+        fold.Switch = isOpen;
+        fold.ClosedHeight = rowHeight;
+        fold.OpenHeight = rowHeight + statsHeight + 12;
+        return (infoButton, stats, closeButton, isOpen);
     }
 
     private static RectTransform Header(SceneObject root, string id, float y) =>
@@ -264,12 +287,13 @@ public static class HuntPreparationTemplates
         Image bar = UiTemplateParts.Panel(row, "SelectedBar", Selected, new Vector2(14, height - 24),
             new Vector2(18, -height / 2), new Vector2(0, 1));
         bar.RaycastTarget = false;
-        Image tick = UiTemplateParts.Panel(bar.SceneObject, "Tick", Selected, new Vector2(56, 56),
-            new Vector2(RowWidth - 60, 0), new Vector2(0, 0.5f));
+        // The tick sits at the lower right, after "change", clear of the info button above it.
+        Image tick = UiTemplateParts.Panel(bar.SceneObject, "Tick", Selected, new Vector2(TickSize, TickSize),
+            new Vector2(RowWidth - 39, (-height / 2) + 30), new Vector2(0, 0.5f));
         tick.Sprite = UiKit.Sprite(UiKit.CircleSprite);
         tick.RaycastTarget = false;
         Fixed(ProfileParts.Translated(bar.SceneObject, "Change", ChangeId, UiKit.TextSize.Caption,
-            new Vector2(260, 40), new Vector2(RowWidth - 190, (-height / 2) + 30), new Vector2(0, 0.5f),
+            new Vector2(260, 40), new Vector2(RowWidth - 200, (-height / 2) + 30), new Vector2(0, 0.5f),
             TextAnchor.MiddleRight, UiKit.Palette.InkMuted));
         return ProfileParts.OnOff(row, "IsSelected", bar.SceneObject);
     }

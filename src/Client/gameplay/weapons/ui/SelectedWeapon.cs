@@ -328,7 +328,7 @@ public sealed class SelectedWeaponView : Component
 
     public WeaponRenderer? WeaponRenderer { get; set; }
 
-    /// <summary>The gun icon shown where no rendered model is (and under it while it loads).</summary>
+    /// <summary>The gun icon, shown until the rendered model has drawn (and wherever it cannot be drawn).</summary>
     public AssetBundleImage? WeaponIcon { get; set; }
 
     public ViewContainer? StatsContainer { get; set; }
@@ -358,6 +358,8 @@ public sealed class SelectedWeaponView : Component
         // The weapon itself: its gun icon, the rendered model over it.
         view.WeaponIcon = ArsenalParts.Icon(root, "WeaponIcon", new Vector2(560, 280), new Vector2(0, -250),
             new Vector2(0.5f, 1f));
+        view.WeaponRenderer = ArsenalStageScene.Slot<WeaponRenderer>(root, "WeaponRenderer",
+            view.WeaponIcon.SceneObject.GetComponent<RectTransform>()!, ArsenalPoses.Weapon);
         // A locked weapon says so, with the tour that unlocks it.
         RectTransform locked = UiTemplateParts.Rect(root, "Locked", new Vector2(0, 1), new Vector2(1, 1),
             new Vector2(0, 60), new Vector2(0, -400));

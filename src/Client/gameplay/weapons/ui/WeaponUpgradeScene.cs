@@ -35,6 +35,21 @@ public static class WeaponUpgradeScene
     /// <summary>Builds the scene's objects in the scene being made and returns its roots.</summary>
     public static List<SceneObject> Build()
     {
+        (SceneObject light, SceneObject root, SceneObject cameraObject) = Stage(Origin, RestEuler, new Vector3(0f, 0.05f, -2.4f),
+            32f, WeaponUpgradeWindowView.RendererRoot, WeaponUpgradeWindowView.RendererCamera);
+        var effect = new SceneObject("Upgrade effect") { Layer = LayerMask.ObjectRenderer };
+        effect.AddComponent<Ui.Widgets.Renderers.WeaponUpgradeEffect>().motion = Effect(effect, root);
+        return [light, root, cameraObject, effect];
+    }
+
+    /// <summary>
+    /// A lit stage on the renderer layer: a warm key light, the root at <paramref name="origin"/> turned to
+    /// <paramref name="rootEuler"/>, and a camera at <paramref name="cameraOffset"/> from it looking along +Z with a
+    /// transparent background, so the window's own art shows round the object.
+    /// </summary>
+    public static (SceneObject Light, SceneObject Root, SceneObject Camera) Stage(Vector3 origin, Vector3 rootEuler,
+        Vector3 cameraOffset, float fieldOfView, string rootId, string cameraId)
+    {
         var light = new SceneObject("Key light") { Layer = LayerMask.ObjectRenderer };
         light.Transform.LocalRotation = Rotations.Euler(new Vector3(30f, -40f, 0f));
         Light key = light.AddComponent<Light>();
@@ -42,26 +57,22 @@ public static class WeaponUpgradeScene
         key.intensity = 1.3f;
         key.cullingMask = 1 << LayerMask.ObjectRenderer;
 
-        var root = new SceneObject("Weapon root") { Layer = LayerMask.ObjectRenderer };
-        root.Transform.LocalPosition = Origin;
-        root.Transform.LocalRotation = Rotations.Euler(RestEuler);
-        root.AddComponent<ObjectRendererRoot>().Id = WeaponUpgradeWindowView.RendererRoot;
+        var root = new SceneObject("Stage root") { Layer = LayerMask.ObjectRenderer };
+        root.Transform.LocalPosition = origin;
+        root.Transform.LocalRotation = Rotations.Euler(rootEuler);
+        root.AddComponent<ObjectRendererRoot>().Id = rootId;
 
-        var cameraObject = new SceneObject("Weapon camera") { Layer = LayerMask.ObjectRenderer };
-        cameraObject.Transform.LocalPosition = Origin + new Vector3(0f, 0.05f, -2.4f);
+        var cameraObject = new SceneObject("Stage camera") { Layer = LayerMask.ObjectRenderer };
+        cameraObject.Transform.LocalPosition = origin + cameraOffset;
         Camera camera = cameraObject.AddComponent<Camera>();
-        camera.fieldOfView = 32f;
+        camera.fieldOfView = fieldOfView;
         camera.nearClipPlane = 0.1f;
         camera.farClipPlane = 20f;
         camera.cullingMask = 1 << LayerMask.ObjectRenderer;
         camera.clearFlags = CameraClearFlags.SolidColor;
-        // Transparent: the window's rosette shows round the weapon.
         camera.backgroundColor = new Color(0f, 0f, 0f, 0f);
-        cameraObject.AddComponent<ObjectRendererCamera>().Id = WeaponUpgradeWindowView.RendererCamera;
-
-        var effect = new SceneObject("Upgrade effect") { Layer = LayerMask.ObjectRenderer };
-        effect.AddComponent<Ui.Widgets.Renderers.WeaponUpgradeEffect>().motion = Effect(effect, root);
-        return [light, root, cameraObject, effect];
+        cameraObject.AddComponent<ObjectRendererCamera>().Id = cameraId;
+        return (light, root, cameraObject);
     }
 
     // A swell with a full turn, then back to the rest size.

@@ -33,27 +33,72 @@ public sealed class ChoiceEntriesTests : IDisposable
     }
 
     [Theory]
-    // Info toggles the stats; their close button always folds them.
-    [InlineData("info", true)]
-    [InlineData("info,info", false)]
-    [InlineData("close", false)]
-    [InlineData("info,close", false)]
-    [InlineData("info,close,info", true)]
-    public void The_stat_panel_folds_out_on_info_and_folds_on_close(string taps, bool open)
+    // Info toggles the stats; their close button always folds them. Weapon and ammunition rows alike.
+    [InlineData(false, "info", true)]
+    [InlineData(false, "info,info", false)]
+    [InlineData(false, "close", false)]
+    [InlineData(false, "info,close", false)]
+    [InlineData(false, "info,close,info", true)]
+    [InlineData(true, "info", true)]
+    [InlineData(true, "info,info", false)]
+    [InlineData(true, "info,close", false)]
+    [InlineData(true, "info,close,info", true)]
+    public void The_stat_panel_folds_out_on_info_and_folds_on_close(bool ammo, string taps, bool open)
     {
-        WeaponSelectionView view = HuntPreparationTemplates.WeaponRow(_screen, "Row");
-        view.InfoButton ??= view.SceneObject.CreateChild("Info").AddComponent<Button>();
-        view.StatsCloseButton ??= view.SceneObject.CreateChild("Close").AddComponent<Button>();
-        var presenter = new WeaponSelectionPresenter(_container, _weapons.Services);
-        presenter.Present(view, _arsenal.Weapon("rifle", 1), null, _closing.Token, null);
-        Assert.False(presenter.IsStatsOpen);
-
-        foreach (string tap in taps.Split(','))
+        Button info, close;
+        Func<bool> isOpen;
+        global::Ui.Motion.StateSwitch panel;
+        if (ammo)
         {
-            (tap == "info" ? view.InfoButton : view.StatsCloseButton).OnClick.Invoke();
+            AmmoSelectionView view = HuntPreparationTemplates.AmmoRow(_screen, "Row");
+            AmmoState soft = _arsenal.Rounds("soft", 3);
+            _arsenal.Equip();
+            var presenter = new AmmoSelectionPresenter(_arsenal, _arsenal.AmmoProvider);
+            presenter.Present(view, soft, true, null, _closing.Token);
+            (info, close, panel, isOpen) = (view.InfoButton!, view.StatsCloseButton!, view.IsStatsOpen!,
+                () => presenter.IsStatsOpen);
+        }
+        else
+        {
+            WeaponSelectionView view = HuntPreparationTemplates.WeaponRow(_screen, "Row");
+            var presenter = new WeaponSelectionPresenter(_container, _weapons.Services);
+            presenter.Present(view, _arsenal.Weapon("rifle", 1), null, _closing.Token, null);
+            (info, close, panel, isOpen) = (view.InfoButton!, view.StatsCloseButton!, view.IsStatsOpen!,
+                () => presenter.IsStatsOpen);
         }
 
-        Assert.Equal(open, presenter.IsStatsOpen);
+        Assert.False(isOpen());
+        Assert.Equal("off", panel.CurrentState);
+        foreach (string tap in taps.Split(','))
+        {
+            (tap == "info" ? info : close).OnClick.Invoke();
+        }
+
+        Assert.Equal(open, isOpen());
+        _host.Step();
+        Assert.Equal(open ? "on" : "off", panel.CurrentState);
+    }
+
+    [Fact]
+    public void An_ammo_rows_stat_panel_shows_each_stat_of_its_kind_compared_with_itself()
+    {
+        AmmoSelectionView view = HuntPreparationTemplates.AmmoRow(_screen, "Row");
+        AmmoState soft = _arsenal.Rounds("soft", 3);
+        _arsenal.Rounds("tip", 0, equipped: true);
+        _arsenal.Equip();
+        var presenter = new AmmoSelectionPresenter(_arsenal, _arsenal.AmmoProvider);
+        presenter.Present(view, soft, true, null, _closing.Token);
+
+        List<StatView> rows = [.. view.StatsContainer!.CreatedElements.Select(e => e.RectTransform!.GetComponent<StatView>()!)];
+        Assert.Equal(presenter.ViewState!.StatStates.Count, rows.Count);
+        Assert.NotEmpty(rows);
+        Assert.All(rows, row => Assert.Equal((StatView.None, "off"),
+            (row.ComparisonStateSwitch!.CurrentState, row.IsSortingSelectedStateSwitch!.CurrentState)));
+        Assert.Equal(presenter.ViewState.StatStates.Values.Select(s => s.DisplayText), rows.Select(r => r.StatCurrentValue!.Text));
+
+        // Closing the row clears its list.
+        presenter.Close();
+        Assert.Empty(view.StatsContainer.CreatedElements);
     }
 
     [Fact]
@@ -137,8 +182,10 @@ public sealed class ChoiceEntriesTests : IDisposable
     {
         AmmoSelectionView view = HuntPreparationTemplates.AmmoRow(_screen, "Row");
         int selected = 0;
-        var presenter = new AmmoSelectionPresenter(_arsenal);
-        presenter.Present(view, _arsenal.Rounds("tip", 0), isAvailable: false, () => selected++, _closing.Token);
+        AmmoState tip = _arsenal.Rounds("tip", 0);
+        _arsenal.Equip();
+        var presenter = new AmmoSelectionPresenter(_arsenal, _arsenal.AmmoProvider);
+        presenter.Present(view, tip, isAvailable: false, () => selected++, _closing.Token);
         presenter.SetSelection(true);
         view.SelectButton!.OnClick.Invoke();
 
