@@ -21,17 +21,19 @@ public static class AmmoContent
     public const string DefaultParticlesName = "default_weapon_particles";
 
     private static readonly Color Brass = ProjectileArt.Brass, Wood = ProjectileArt.Shaft, Vane = ProjectileArt.Vane;
-    private static readonly Color Lead = new(0.45f, 0.45f, 0.48f);
-    private static readonly Color Polymer = new(0.85f, 0.15f, 0.1f);
+    private static readonly Color Lead = new(0.59f, 0.6f, 0.63f);
+    private static readonly Color SoftPoint = new(0.77f, 0.44f, 0.27f);
+    private static readonly Color Polymer = new(0.27f, 0.59f, 0.82f);
     private static readonly Color Carbon = new(0.12f, 0.12f, 0.13f);
 
     public static void Add(BundleSet set)
     {
         ArgumentNullException.ThrowIfNull(set);
         const string ammo = ProjectileArt.AmmoBundle;
-        set.Template(ammo, "rifle_standard", ProjectileArt.Bullet(set, ammo, "rifle_standard", Brass, tip: null));
-        set.Template(ammo, "rifle_soft_point", ProjectileArt.Bullet(set, ammo, "rifle_soft_point", Brass, Lead));
-        set.Template(ammo, "rifle_ballistic_tip", ProjectileArt.Bullet(set, ammo, "rifle_ballistic_tip", Brass, Polymer));
+        // The rounds' noses in their icons' tip colours: lead, soft copper, blue polymer.
+        set.Template(ammo, "rifle_standard", RoundArt.Bullet(set, ammo, "rifle_standard", Lead, tipFrom: 0.45f));
+        set.Template(ammo, "rifle_soft_point", RoundArt.Bullet(set, ammo, "rifle_soft_point", SoftPoint, tipFrom: 0.6f));
+        set.Template(ammo, "rifle_ballistic_tip", RoundArt.Bullet(set, ammo, "rifle_ballistic_tip", Polymer, tipFrom: 0.7f));
         set.Template(ammo, "bow_arrow", ProjectileArt.Arrow(set, ammo, "bow_arrow", Wood, Vane, 0.009f));
         set.Template(ammo, "bow_broadhead", ProjectileArt.Arrow(set, ammo, "bow_broadhead", Wood, new Color(0.95f, 0.8f, 0.2f), 0.016f));
         set.Template(ammo, "bow_carbon", ProjectileArt.Arrow(set, ammo, "bow_carbon", Carbon, new Color(0.2f, 0.75f, 0.9f), 0.009f));

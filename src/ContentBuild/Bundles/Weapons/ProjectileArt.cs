@@ -88,7 +88,7 @@ public static class ProjectileArt
         return Projectile(set, bundle, name, mesh, streakWidth: 0.01f, streak: new Color(1f, 1f, 1f, 0.35f));
     }
 
-    private static SceneObject Projectile(BundleSet set, string bundle, string name, Mesh mesh, float streakWidth, Color streak)
+    internal static SceneObject Projectile(BundleSet set, string bundle, string name, Mesh mesh, float streakWidth, Color streak)
     {
         var material = set.Data(bundle, name + "_mat", new Material { Name = name + "_mat", shaderName = Shader.StandardLit });
         var root = new SceneObject(name);

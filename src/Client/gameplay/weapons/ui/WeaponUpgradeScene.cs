@@ -65,6 +65,8 @@ public static class WeaponUpgradeScene
         var cameraObject = new SceneObject("Stage camera") { Layer = LayerMask.ObjectRenderer };
         cameraObject.Transform.LocalPosition = origin + cameraOffset;
         Camera camera = cameraObject.AddComponent<Camera>();
+        // Off: it draws only when the object renderer asks, never a frame of its own.
+        camera.Enabled = false;
         camera.fieldOfView = fieldOfView;
         camera.nearClipPlane = 0.1f;
         camera.farClipPlane = 20f;

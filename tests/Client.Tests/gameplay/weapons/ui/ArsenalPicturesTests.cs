@@ -109,7 +109,7 @@ public sealed class ArsenalPicturesTests
             host.StepUntil(() => renderer.RenderedImage.IsRendered, 20);
             host.Step();
             var fallback = renderer.GetComponent<RenderFallback>()!;
-            Assert.Equal(renderersOn, fallback.ShowsRender);
+            Assert.True(renderersOn == fallback.ShowsRender, $"rendered {renderer.RenderedImage.IsRendered} visible {renderer.RenderedImage.IsVisible} enabled {renderer.RenderedImage.IsActiveAndEnabled} texture {renderer.RenderedImage.Texture is not null} loaded {ObjectRendererManager.Instance.IsSceneLoaded(ArsenalStageScene.SceneName)} init {renderer.IsInitialised}");
             Assert.Equal(!renderersOn, icon.ActiveSelf);
             if (!renderersOn)
             {
@@ -169,5 +169,45 @@ public sealed class ArsenalPicturesTests
         Assert.Equal(0, pool.LiveCount);
         EngineObject.DestroyImmediate(slot);
         Assert.Equal(0, pool.LiveCount);
+    }
+
+    [Theory]
+    [InlineData(0.45f)]
+    [InlineData(0.7f)]
+    public void A_round_is_a_closed_turned_bullet_pointing_forward_with_its_nose_in_the_tip_colour(float tipFrom)
+    {
+        var tip = new Color(0.27f, 0.59f, 0.82f);
+        Mesh mesh = ContentBuild.Bundles.Weapons.RoundArt.Lathe("round",
+            ContentBuild.Bundles.Weapons.RoundArt.Profile(tip, tipFrom), ContentBuild.Bundles.Weapons.RoundArt.Sides);
+
+        Assert.Equal(ContentBuild.Bundles.Weapons.RoundArt.Base, mesh.Bounds.Min.Z, 4);
+        Assert.Equal(ContentBuild.Bundles.Weapons.RoundArt.PointZ, mesh.Bounds.Max.Z, 4);
+        Assert.Equal(2 * ContentBuild.Bundles.Weapons.RoundArt.Radius, mesh.Bounds.Size.X, 3);
+        // Every face looks away from the inside: from the axis on the sides, backward on the base.
+        for (int t = 0; t < mesh.Triangles.Length; t += 3)
+        {
+            Vector3 a = mesh.Vertices[mesh.Triangles[t]], b = mesh.Vertices[mesh.Triangles[t + 1]],
+                c = mesh.Vertices[mesh.Triangles[t + 2]];
+            Vector3 face = Vector3.Cross(b - a, c - a);
+            Vector3 centre = (a + b + c) / 3f;
+            var inside = new Vector3(0f, 0f, Math.Clamp(centre.Z, -0.02f, 0.02f));
+            Assert.True(Vector3.Dot(face, centre - inside) > 0f, "triangle " + (t / 3) + " faces inward");
+        }
+
+        // The nose from its share of the ogive on is the tip's colour, the body behind it the jacket's.
+        float tipZ = ContentBuild.Bundles.Weapons.RoundArt.ShoulderZ
+            + (tipFrom * (ContentBuild.Bundles.Weapons.RoundArt.PointZ - ContentBuild.Bundles.Weapons.RoundArt.ShoulderZ));
+        for (int v = 0; v < mesh.Vertices.Length; v++)
+        {
+            float z = mesh.Vertices[v].Z;
+            if (z > tipZ + 0.001f)
+            {
+                Assert.Equal((Color32)tip, mesh.Colors[v]);
+            }
+            else if (z < ContentBuild.Bundles.Weapons.RoundArt.ShoulderZ && z > -0.004f)
+            {
+                Assert.Equal((Color32)ContentBuild.Bundles.Weapons.RoundArt.Jacket, mesh.Colors[v]);
+            }
+        }
     }
 }
