@@ -163,6 +163,21 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
             ToColor(tint));
     }
 
+    // The smallest raster at or above the size (the largest past them all); text is drawn every frame, so no
+    // closure or enumerator is made for it.
+    private static int RasterFor(float pixelSize)
+    {
+        foreach (int size in RasterSizes)
+        {
+            if (size >= pixelSize)
+            {
+                return size;
+            }
+        }
+
+        return RasterSizes[^1];
+    }
+
     private void Count(uint texture, int quads)
     {
         _quads += quads;
@@ -176,13 +191,18 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
     public void DrawText(string text, EngineFont font, FontStyles style, float pixelSize, Vector2 topLeft,
         float pixelWidth, EngineColor color)
     {
-        int raster = RasterSizes.FirstOrDefault(s => s >= pixelSize, RasterSizes[^1]);
+        int raster = RasterFor(pixelSize);
         Raylib_cs.Font face = FaceFor(font.FileFor(style), raster, HasArabic(text)).Draw;
 
         // Glyph advances are whole pixels of the raster size, so a run drawn from another raster than the one
         // it was measured with is a little narrower or wider; the difference is spread between its letters.
         float spacing = 0f;
-        int letters = text.EnumerateRunes().Count();
+        int letters = 0;
+        foreach (System.Text.Rune _ in text.EnumerateRunes())
+        {
+            letters++;
+        }
+
         if (letters > 1)
         {
             float drawn = Raylib_cs.Raylib.MeasureTextEx(face, text, pixelSize, 0f).X;
@@ -473,20 +493,43 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
     /// <summary>Drops the uploads of textures that were destroyed.</summary>
     public void ReleaseDeadTextures()
     {
-        foreach (EngineTexture texture in _textures.Keys.Where(t => !t.IsAlive).ToArray())
+        // Every frame: the dead are gathered into a kept list, so a frame with none allocates nothing.
+        _dead.Clear();
+        foreach (EngineTexture texture in _textures.Keys)
+        {
+            if (!texture.IsAlive)
+            {
+                _dead.Add(texture);
+            }
+        }
+
+        foreach (EngineTexture texture in _dead)
         {
             Raylib_cs.Raylib.UnloadTexture(_textures[texture].Texture);
             _textures.Remove(texture);
         }
 
         // The page's room is not handed out again: a shelf page only grows.
-        foreach (EngineTexture texture in _paged.Keys.Where(t => !t.IsAlive).ToArray())
+        _dead.Clear();
+        foreach (EngineTexture texture in _paged.Keys)
+        {
+            if (!texture.IsAlive)
+            {
+                _dead.Add(texture);
+            }
+        }
+
+        foreach (EngineTexture texture in _dead)
         {
             _paged.Remove(texture);
         }
 
-        _unpaged.RemoveWhere(t => !t.IsAlive);
+        _dead.Clear();
+        _unpaged.RemoveWhere(IsDead);
     }
+
+    private static readonly Predicate<EngineTexture> IsDead = static t => !t.IsAlive;
+    private readonly List<EngineTexture> _dead = [];
 
     public void Dispose()
     {

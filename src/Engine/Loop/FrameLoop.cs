@@ -1,3 +1,4 @@
+using System.Buffers;
 using Engine.Diagnostics;
 using Engine.Timing;
 
@@ -22,11 +23,25 @@ public sealed class FrameLoop
     private int _generation;
     private volatile MainThreadInfo _mainThread;
 
+    // What is due this frame: the checks run every frame, so they are made once and read these fields.
+    private long _dueFrame;
+    private double _dueScaled;
+    private double _dueUnscaled;
+    private readonly Func<Waiter, bool> _frameDue;
+    private readonly Func<Waiter, bool> _scaledDue;
+    private readonly Func<Waiter, bool> _unscaledDue;
+    private readonly Func<Waiter, bool> _untilDue;
+    private readonly Stack<List<Waiter>> _keptLists = new();
+
     internal FrameLoop(GameTime time)
     {
         _time = time;
         _mainThread = new MainThreadInfo(Thread.CurrentThread);
         Context = new MainThreadContext(this, 0);
+        _frameDue = w => w.TargetFrame <= _dueFrame;
+        _scaledDue = w => w.TargetTime <= _dueScaled;
+        _unscaledDue = w => w.TargetTime <= _dueUnscaled;
+        _untilDue = w => w.TargetFrame <= _dueFrame && w.Predicate!();
     }
 
     /// <summary>Raised after pending continuations were dropped, with the new generation.</summary>
@@ -189,19 +204,19 @@ public sealed class FrameLoop
     internal void RunEarlyUpdate()
     {
         RunSubscribers(FramePhase.EarlyUpdate);
-        long frame = _time.FrameCount;
-        double scaled = _time.TimeAsDouble + TimeEpsilon;
-        double unscaled = _time.UnscaledTimeAsDouble + TimeEpsilon;
-        Process(_frameWaiters, w => w.TargetFrame <= frame);
-        Process(_scaledWaiters, w => w.TargetTime <= scaled);
-        Process(_unscaledWaiters, w => w.TargetTime <= unscaled);
+        _dueFrame = _time.FrameCount;
+        _dueScaled = _time.TimeAsDouble + TimeEpsilon;
+        _dueUnscaled = _time.UnscaledTimeAsDouble + TimeEpsilon;
+        Process(_frameWaiters, _frameDue);
+        Process(_scaledWaiters, _scaledDue);
+        Process(_unscaledWaiters, _unscaledDue);
         Context.Drain();
     }
 
     internal void RunAsyncContinuations()
     {
-        long frame = _time.FrameCount;
-        Process(_untilWaiters, w => w.TargetFrame <= frame && w.Predicate!());
+        _dueFrame = _time.FrameCount;
+        Process(_untilWaiters, _untilDue);
         Context.Drain();
         RunSubscribers(FramePhase.AsyncContinuations);
     }
@@ -219,16 +234,27 @@ public sealed class FrameLoop
             return;
         }
 
-        foreach (Action callback in list.ToArray())
+        // A pooled snapshot: callbacks may subscribe or unsubscribe, and this runs several times a frame.
+        int count = list.Count;
+        Action[] callbacks = ArrayPool<Action>.Shared.Rent(count);
+        list.CopyTo(callbacks);
+        try
         {
-            try
+            for (int i = 0; i < count; i++)
             {
-                callback();
+                try
+                {
+                    callbacks[i]();
+                }
+                catch (Exception exception)
+                {
+                    EngineLog.LogException(exception, $"[FrameLoop] A {phase} subscriber failed: {exception.Message}");
+                }
             }
-            catch (Exception exception)
-            {
-                EngineLog.LogException(exception, $"[FrameLoop] A {phase} subscriber failed: {exception.Message}");
-            }
+        }
+        finally
+        {
+            ArrayPool<Action>.Shared.Return(callbacks, clearArray: true);
         }
     }
 
@@ -275,23 +301,42 @@ public sealed class FrameLoop
     {
         int generation = Generation;
         Waiter[] current;
+        int count;
         lock (list)
         {
-            if (list.Count == 0)
+            count = list.Count;
+            if (count == 0)
             {
                 return;
             }
 
-            current = [.. list];
+            // Pooled: waits are processed every frame.
+            current = ArrayPool<Waiter>.Shared.Rent(count);
+            list.CopyTo(current);
             list.Clear();
         }
 
-        var keep = new List<Waiter>();
-        for (int i = 0; i < current.Length; i++)
+        List<Waiter> keep = _keptLists.Count > 0 ? _keptLists.Pop() : [];
+        try
+        {
+            ProcessTaken(list, isDue, generation, current, count, keep);
+        }
+        finally
+        {
+            ArrayPool<Waiter>.Shared.Return(current, clearArray: true);
+            keep.Clear();
+            _keptLists.Push(keep);
+        }
+    }
+
+    private void ProcessTaken(List<Waiter> list, Func<Waiter, bool> isDue, int generation, Waiter[] current,
+        int count, List<Waiter> keep)
+    {
+        for (int i = 0; i < count; i++)
         {
             if (Generation != generation)
             {
-                for (int j = i; j < current.Length; j++)
+                for (int j = i; j < count; j++)
                 {
                     current[j].Registration.Dispose();
                 }

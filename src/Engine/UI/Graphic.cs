@@ -218,9 +218,18 @@ public sealed class UiDrawContext
         ScreenHeight = screenHeight;
     }
 
-    public IUiRenderer Renderer { get; }
+    public IUiRenderer Renderer { get; private set; }
 
-    public float ScreenHeight { get; }
+    public float ScreenHeight { get; private set; }
+
+    // A drawing pass runs every frame: the system keeps its context (and its vertex and index buffers) for the next.
+    internal UiDrawContext Reset(IUiRenderer renderer, float screenHeight)
+    {
+        Renderer = renderer;
+        ScreenHeight = screenHeight;
+        Alpha = 1f;
+        return this;
+    }
 
     /// <summary>The product of the canvas-group alphas above the graphic being drawn.</summary>
     public float Alpha { get; internal set; } = 1f;

@@ -155,13 +155,18 @@ public sealed class TextLabel : Graphic, ILayoutElement
         float scale = context.ScaleOf(RectTransform);
         float top = TextTop(rect, layout);
         bool outline = OutlineWidth > 0f && _fontMaterial is not null && _fontMaterial.IsKeywordEnabled(OutlineKeyword);
-        foreach (TextLine line in layout.Lines)
+        // Indexed: the lists are interfaces, whose enumerators would be allocated for every label every frame.
+        IReadOnlyList<TextLine> lines = layout.Lines;
+        for (int l = 0; l < lines.Count; l++)
         {
+            TextLine line = lines[l];
             float left = LineLeft(rect, line);
             Color gradient = EnableVertexGradient ? GradientAt(line, layout) : Color.White;
 
-            foreach (TextRun run in line.Runs)
+            IReadOnlyList<TextRun> runs = line.Runs;
+            for (int r = 0; r < runs.Count; r++)
             {
+                TextRun run = runs[r];
                 if (run.SpriteName is not null)
                 {
                     DrawSprite(context, run, left + run.X, top - line.Y - line.Height, line.Height);
@@ -306,15 +311,22 @@ public sealed class TextLabel : Graphic, ILayoutElement
         int slot = float.IsPositiveInfinity(width) ? 1 : 0;
         if (_layouts[slot] is not { } layout || key != _layoutKeys[slot])
         {
-            List<TextSpan> spans = UI.RichText.Parse(_text, RichText, Color, FontSize, FontStyle);
-            TextSpriteAsset? own = SpriteAsset;
-            layout = TextLayout.Build(spans, measurer, Font, width, LineSpacing,
-                name => TextSpriteAsset.Resolve(name, own, shared));
+            layout = BuildLayout(measurer, shared, width);
             _layouts[slot] = layout;
             _layoutKeys[slot] = key;
         }
 
         return layout;
+    }
+
+    // Apart from the cached look-up: the sprite resolver's captures would otherwise be allocated on every call, and
+    // labels are laid out every frame.
+    private TextLayout BuildLayout(ITextMeasurer measurer, TextSpriteAsset shared, float width)
+    {
+        List<TextSpan> spans = UI.RichText.Parse(_text, RichText, Color, FontSize, FontStyle);
+        TextSpriteAsset? own = SpriteAsset;
+        return TextLayout.Build(spans, measurer, Font, width, LineSpacing,
+            name => TextSpriteAsset.Resolve(name, own, shared));
     }
 
     private readonly record struct LayoutKey(string Text, Font Font, float Size, FontStyles Style, bool Rich,

@@ -174,11 +174,14 @@ public sealed class UiSystem
         return layers;
     }
 
+    private UiDrawContext? _screenContext;
+
     public void Render(IUiRenderer renderer)
     {
         ArgumentNullException.ThrowIfNull(renderer);
         UpdateLayout();
-        var context = new UiDrawContext(renderer, ScreenSize.Y);
+        UiDrawContext context = _screenContext?.Reset(renderer, ScreenSize.Y)
+            ?? (_screenContext = new UiDrawContext(renderer, ScreenSize.Y));
         List<Canvas> layers = _drawLayers;
         FillDrawOrder(layers);
         try
@@ -226,16 +229,29 @@ public sealed class UiSystem
     {
         ArgumentNullException.ThrowIfNull(renderer);
         ArgumentNullException.ThrowIfNull(into);
-        foreach (Canvas canvas in _canvases.ToArray())
+        // A pooled snapshot (drawing may add or remove canvases, and this runs every frame).
+        int count = _canvases.Count;
+        Canvas[] canvases = ArrayPool<Canvas>.Shared.Rent(count);
+        _canvases.CopyTo(canvases);
+        try
         {
-            if (canvas.IsAlive && canvas.Enabled && canvas.SceneObject.ActiveInHierarchy && canvas.IsRootCanvas
-                && canvas.TargetTexture is { } texture && canvas.WorldCamera is { } camera)
+            for (int i = 0; i < count; i++)
             {
-                canvas.FitToScreen(new Vector2(texture.Width, texture.Height));
-                var context = new UiDrawContext(renderer, texture.Height);
-                into(texture, camera.IsActiveAndEnabled, camera.backgroundColor,
-                    () => Draw(canvas.SceneObject, canvas, context, CanvasGroup.CombinedAlpha(canvas.SceneObject), null));
+                Canvas canvas = canvases[i];
+                if (canvas.IsAlive && canvas.Enabled && canvas.SceneObject.ActiveInHierarchy && canvas.IsRootCanvas
+                    && canvas.TargetTexture is { } texture && canvas.WorldCamera is { } camera)
+                {
+                    canvas.FitToScreen(new Vector2(texture.Width, texture.Height));
+                    var context = new UiDrawContext(renderer, texture.Height);
+                    into(texture, camera.IsActiveAndEnabled, camera.backgroundColor,
+                        () => Draw(canvas.SceneObject, canvas, context, CanvasGroup.CombinedAlpha(canvas.SceneObject), null));
+                }
             }
+        }
+        finally
+        {
+            Array.Clear(canvases, 0, count);
+            ArrayPool<Canvas>.Shared.Return(canvases);
         }
     }
 
