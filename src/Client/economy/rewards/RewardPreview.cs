@@ -56,7 +56,7 @@ public sealed class RewardPreviewServices
     /// <summary>The one icon that stands for a pack; none when it cannot be told.</summary>
     public Func<IItemPack, AssetBundleEntryModel?> PackIcon { get; init; } = static _ => null;
 
-    /// <summary>Puts the league's weapon-part bonus under a parent; none until leagues provide it.</summary>
+    /// <summary>Puts the league's weapon-part bonus under a parent; none in tests unless they give one.</summary>
     public Action<Transform, CancellationToken>? PresentPartsBonus { get; init; }
 
     /// <summary>The game's, through its manager container.</summary>
@@ -77,7 +77,26 @@ public sealed class RewardPreviewServices
         Windows = Resolve<IWindowManager>,
         ClubBonus = () => Resolve<IClubBonusProvider>() ?? NullClubBonusProvider.Instance,
         PackIcon = GamePackIcon,
+        PresentPartsBonus = (parent, token) => _ = PresentLeagueBonusAsync(parent, token),
     };
+
+    // The current league's parts bonus; nothing without leagues or a league.
+    private static async Task PresentLeagueBonusAsync(Transform parent, CancellationToken token)
+    {
+        if (Resolve<Social.ILeaguesManager>() is not { } leagues)
+        {
+            return;
+        }
+
+        try
+        {
+            await new Social.LeaguePartsBonusPresenter(leagues).Present(parent, token);
+        }
+        catch (Exception exception) when (exception is not OperationCanceledException)
+        {
+            ZIVuzuve.LogException(exception, ErrorSeverity.Low, LogCategory.Rewards, ErrorPossibleOrigin.Client);
+        }
+    }
 
     private static AssetBundleEntryModel? GamePackIcon(IItemPack itemPack)
     {

@@ -32,6 +32,7 @@ public sealed class RewardPreviewTests : IDisposable
     private readonly ContentModel _content;
     private bool _vanity;
     private bool _renderers;
+    private readonly List<Transform> _bonusParents = [];
 
     public RewardPreviewTests()
     {
@@ -164,6 +165,20 @@ public sealed class RewardPreviewTests : IDisposable
         Assert.Equal(4L, preview.RewardTour!.TourNumber!.Value);
     }
 
+    [Theory]
+    [InlineData("rare_2", true)]
+    [InlineData("ammo_half", false)]
+    public void A_booster_with_weapon_parts_shows_the_league_s_parts_bonus_in_the_header(string booster, bool shown)
+    {
+        RewardPreview single = Preview();
+        RewardPreview pack = Preview();
+
+        single.Setup(Boosters[booster]);
+        pack.Setup(new ItemPackModelDescriptor { BoostersCollection = [Boosters["ammo_never"], Boosters[booster]] }, null);
+
+        Assert.Equal(shown ? [single.Header!, pack.Header!] : [], _bonusParents);
+    }
+
     private RewardPreview Preview()
     {
         var root = new SceneObject("preview");
@@ -178,6 +193,7 @@ public sealed class RewardPreviewTests : IDisposable
             IsEnabled = feature => feature == Feature.EnableVanity && _vanity,
             RenderersEnabled = () => _renderers,
             Translate = id => id == AmmoRandomRewardAmount.DescriptionLine ? "{0} {1}" : id,
+            PresentPartsBonus = (parent, _) => _bonusParents.Add(parent),
             PackIcon = pack => pack.BoostersCollection is { Count: > 0 } boosters ? boosters[0].IconAssetBundle
                 : new AssetBundleEntryModel("icons", "pack_icon"),
         };
