@@ -501,17 +501,19 @@ public sealed class RewardPreview : LobbyPopupWindow
 
         foreach ((string id, int count) in items)
         {
-            // An id the content lacks is logged by the factory and shows as an empty row.
+            // An id the content lacks is logged by the factory and gets no row: an empty row would read as broken.
+            if (VanityItemFactory.Instance.Create(id, count, Services.Content()) is not { } state)
+            {
+                continue;
+            }
+
             if (!_vanityRows.TryGetValue(id, out VanityItemRewardAmount? row))
             {
                 row = VanityItemRewardAmount.Build(RowParent());
                 _vanityRows[id] = row;
             }
 
-            if (VanityItemFactory.Instance.Create(id, count, Services.Content()) is { } state)
-            {
-                row.Setup(state);
-            }
+            row.Setup(state);
         }
     }
 

@@ -104,10 +104,15 @@ public sealed class RewardPreviewTests : IDisposable
         _vanity = enabled;
         RewardPreview preview = Preview();
 
-        preview.Setup(new ItemPackModelDescriptor { VanityItemsCollection = new Dictionary<string, int> { ["badge_a"] = 2 } },
-            null);
+        // An item the content lacks is logged and left out.
+        using var log = Engine.Diagnostics.EngineLog.Capture();
+        preview.Setup(new ItemPackModelDescriptor
+        {
+            VanityItemsCollection = new Dictionary<string, int> { ["badge_a"] = 2, ["badge_gone"] = 1 },
+        }, null);
 
         Assert.Equal(rows, Rows(preview));
+        Assert.Equal(enabled, log.AtLeast(Engine.Diagnostics.LogLevel.Error).Any(e => e.Message.Contains("badge_gone")));
     }
 
     [Fact]
