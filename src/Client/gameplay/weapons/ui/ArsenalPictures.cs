@@ -330,8 +330,8 @@ public sealed class PictureBulletPool : IBulletPool
 /// <summary>How the arsenal's pictures hold their objects.</summary>
 public static class ArsenalPoses
 {
-    /// <summary>The weapon side-on, barrel to the right, a little turned toward the viewer.</summary>
-    public static readonly Vector3 Weapon = new(0f, 90f, -8f);
+    /// <summary>The weapon barrel to the right, turned a little away and seen a little from above, so it reads solid.</summary>
+    public static readonly Vector3 Weapon = new(12f, 115f, -6f);
 
     /// <summary>A round standing with its tip up, leaning a little so its rim and tip read as round.</summary>
     public static readonly Vector3 Bullet = new(-75f, 0f, -20f);
