@@ -127,6 +127,15 @@ public static class BuiltInResourceTable
             Economy.Rewards.SimpleRewardPreviewWindow.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.NoCurrencyPopup.TemplatePath, Lobby.Shop.NoCurrencyPopup.Build);
         BuiltInResources.RegisterTemplate(Economy.Ads.RewardedAdvertWindow.TemplatePath, Economy.Ads.RewardedAdvertWindow.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Duels.DuelBoosterView.TemplatePath, Gameplay.Duels.DuelBoosterView.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Duels.DuelBoosterSlotsFullView.TemplatePath,
+            Gameplay.Duels.DuelBoosterSlotsFullView.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Duels.UnopedBoosterBottomElementsView.TemplatePath,
+            Gameplay.Duels.UnopedBoosterBottomElementsView.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Duels.UnopenedBoosterClubBottomElementsView.TemplatePath,
+            Gameplay.Duels.UnopenedBoosterClubBottomElementsView.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Duels.OpenedBoosterBottomElementsView.TemplatePath,
+            Gameplay.Duels.OpenedBoosterBottomElementsView.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Weapons.WeaponUpgradeWindowView.TemplatePath, Gameplay.Weapons.WeaponUpgradeWindowView.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.ShopWindow.TemplatePath, Lobby.Shop.ShopWindow.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.ShopPopupWindow.TemplatePath, Lobby.Shop.ShopPopupWindow.Build);

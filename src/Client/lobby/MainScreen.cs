@@ -329,7 +329,9 @@ public sealed class DedezeZuvaZevari : Window
 
         foreach (Protocol.DuelBoosterState state in boosters.DuelBoosterStates)
         {
-            _slots.Add(DuelBoosterPresenter.Present(state, row, token));
+            var slot = new DuelBoosterPresenter();
+            slot.Present(state, row.Transform, token);
+            _slots.Add(slot);
         }
     }
 

@@ -35,6 +35,7 @@ public sealed class DuelBoostersManager : BaseManager
     private ManagerInstance<IRewardManager> _rewards;
     private ManagerInstance<ContentManager> _content;
     private ManagerInstance<IAdsManager> _ads;
+    private ManagerInstance<Ui.Framework.IWindowManager> _windows;
     private ContentModel? _contentModel;
 
     public DuelBoostersManager()
@@ -44,6 +45,9 @@ public sealed class DuelBoostersManager : BaseManager
         Rewards = () => _rewards.Ref;
         Ads = () => _ads.Ref;
         Settings = () => EngineRuntime.Current.Settings;
+        PresentWarning = (slot, token) => new DuelBoosterSlotsFullPresenter().Present(slot, token);
+        WarningOrClaimWindowOpen = () => _windows.Ref is { } windows &&
+            (windows.IsWindowOpen<DuelBoosterSlotsFullView>() || windows.IsWindowOpen<ClaimRewardWindow>());
     }
 
     public IReadOnlyList<DuelBoosterState> DuelBoosterStates => _states;
