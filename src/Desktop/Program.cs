@@ -97,7 +97,7 @@ public static class Program
                 && demo != Demos.ProfileDemo.Name && demo != Demos.HudDemo.Name && demo != Demos.TutorialDemo.Name
                 && demo != Demos.ArsenalDemo.Name && demo != Demos.NightVisionDemo.Name
                 && demo != Demos.RewardsDemo.Name && demo != Demos.RewardPreviewDemo.Name
-                && demo != Demos.HuntBoxDemo.Name)
+                && demo != Demos.HuntBoxDemo.Name && demo != Demos.BoostersDemo.Name)
             {
                 return RunDemo(DemoScript.Named(demo), options, settings, dataPath);
             }
@@ -209,6 +209,11 @@ public static class Program
                 return ClaimWindowBench.Report(Console.Out);
             }
 
+            if (code == 0 && options.Bench == BoosterPreviewBench.Name)
+            {
+                return BoosterPreviewBench.Report(Console.Out);
+            }
+
             if (code == 0 && options.Bench == RewardPreviewBench.Name)
             {
                 return RewardPreviewBench.Report(Console.Out);
@@ -277,6 +282,11 @@ public static class Program
             if (code == 0 && options.Demo == Demos.RewardsDemo.Name)
             {
                 return Demos.RewardsDemo.ExitCode();
+            }
+
+            if (code == 0 && options.Demo == Demos.BoostersDemo.Name)
+            {
+                return Demos.BoostersDemo.ExitCode();
             }
 
             if (code == 0 && options.Demo == Demos.RewardPreviewDemo.Name)
@@ -459,7 +469,7 @@ public static class Program
         Func<bool> chooseServer)
     {
         // The lobby benchmark measures whole frames, so it runs without the frame cap.
-        using var window = new RaylibWindow(options.Bench is LobbyBench.Name or ProfileBench.Name or RenderersBench.Name or ArsenalBench.Name or ClaimWindowBench.Name or RewardPreviewBench.Name ? new RaylibWindowOptions { TargetFps = 0 } : null);
+        using var window = new RaylibWindow(options.Bench is LobbyBench.Name or ProfileBench.Name or RenderersBench.Name or ArsenalBench.Name or ClaimWindowBench.Name or RewardPreviewBench.Name or BoosterPreviewBench.Name ? new RaylibWindowOptions { TargetFps = 0 } : null);
         using var audio = new RaylibAudio();
         var runtime = new EngineRuntime(new EngineRuntimeOptions
         {
@@ -491,6 +501,7 @@ public static class Program
         Demos.ProfileDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.ArsenalDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.RewardsDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
+        Demos.BoostersDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.RewardPreviewDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.HuntBoxDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.LobbyDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
@@ -500,6 +511,7 @@ public static class Program
         SoloBench.Attach(options, runtime);
         RenderersBench.Attach(options, runtime, window.RequestScreenshot);
         ClaimWindowBench.Attach(options, runtime);
+        BoosterPreviewBench.Attach(options, runtime);
         RewardPreviewBench.Attach(options, runtime);
         ServerWait serverWait = ServerWait.BeforeFirstStarts(runtime, chooseServer);
         runtime.Boot();

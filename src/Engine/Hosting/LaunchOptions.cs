@@ -219,9 +219,9 @@ public sealed record LaunchOptions
                         return false;
                     }
 
-                    if (demo is not ("ui" or "lists" or "hunt-loading" or "bundle-image" or "gallery" or "hunt" or "location" or "animals" or "widgets" or "containers" or "held" or "solo" or "shop" or "lobby" or "profile" or "hud" or "tutorial" or "arsenal" or "night-vision" or "rewards" or "reward-preview" or "hunt-box"))
+                    if (demo is not ("ui" or "lists" or "hunt-loading" or "bundle-image" or "gallery" or "hunt" or "location" or "animals" or "widgets" or "containers" or "held" or "solo" or "shop" or "lobby" or "profile" or "hud" or "tutorial" or "arsenal" or "night-vision" or "rewards" or "reward-preview" or "hunt-box" or "boosters"))
                     {
-                        error = $"unknown demo '{demo}' (known: ui, lists, hunt-loading, bundle-image, gallery, hunt, location, animals, widgets, containers, held, solo, shop, lobby, profile, hud, tutorial, arsenal, night-vision, rewards, reward-preview, hunt-box)";
+                        error = $"unknown demo '{demo}' (known: ui, lists, hunt-loading, bundle-image, gallery, hunt, location, animals, widgets, containers, held, solo, shop, lobby, profile, hud, tutorial, arsenal, night-vision, rewards, reward-preview, hunt-box, boosters)";
                         return false;
                     }
 
@@ -233,9 +233,9 @@ public sealed record LaunchOptions
                         return false;
                     }
 
-                    if (bench is not ("containers" or "motions" or "startup" or "hunt" or "shop" or "lobby" or "flow" or "profile" or "renderers" or "hud" or "equipment" or "solo" or "arsenal" or "claim-window" or "reward-preview"))
+                    if (bench is not ("containers" or "motions" or "startup" or "hunt" or "shop" or "lobby" or "flow" or "profile" or "renderers" or "hud" or "equipment" or "solo" or "arsenal" or "claim-window" or "reward-preview" or "booster-preview"))
                     {
-                        error = $"unknown benchmark '{bench}' (known: containers, motions, startup, hunt, shop, lobby, flow, profile, renderers, hud, equipment, solo, arsenal, claim-window, reward-preview)";
+                        error = $"unknown benchmark '{bench}' (known: containers, motions, startup, hunt, shop, lobby, flow, profile, renderers, hud, equipment, solo, arsenal, claim-window, reward-preview, booster-preview)";
                         return false;
                     }
 

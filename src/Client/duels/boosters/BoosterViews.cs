@@ -153,9 +153,9 @@ public sealed class OpenedBoosterBottomElementsView : Component
         skip.SceneObject.Name = "AdSkipButton";
         view.AdSkipButton = skip.Button;
         view.AdPrice = skip.Price;
-        view.AdSkipTime = BoosterViewParts.Text(area.SceneObject, "AdSkipTime", new Vector2(300, -40));
+        view.AdSkipTime = BoosterViewParts.Text(skip.SceneObject, "AdSkipTime", new Vector2(0, -85));
         view.AdSkipVisible = BoosterViewParts.EitherOf(area.SceneObject, "AdSkipVisible", skip.SceneObject,
-            view.AdSkipTime.SceneObject);
+            area.SceneObject.CreateChild("NoAdvert"));
 
         RectTransform club = UiTemplateParts.Rect(area.SceneObject, "ClubHint", new Vector2(0.5f, 0.5f),
             new Vector2(0.5f, 0.5f), new Vector2(420, 90), new Vector2(-290, -40));

@@ -1,0 +1,106 @@
+using Assets.Code;
+using Economy.Rewards;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Gameplay.Duels;
+using Lobby;
+using Protocol;
+using Ui.Framework;
+
+namespace Desktop;
+
+/// <summary>
+/// "--bench booster-preview": the real start-up to the main screen, a duel booster drawn and opened, then its preview
+/// (the booster's case when the interface draws 3D models, its opening panel refreshing every second) against the
+/// main screen alone, in alternating passes (the preview switched off and on). It prints the median frame ratio; the
+/// target is at most 1.3.
+/// </summary>
+public static class BoosterPreviewBench
+{
+    public const string Name = "booster-preview";
+    public const float RatioTarget = 1.3f;
+
+    private static readonly List<double> WithPreview = [];
+    private static readonly List<double> MainScreen = [];
+    private static bool _caseShown;
+    private static string? _error;
+    private static bool _done;
+
+    public static void Attach(LaunchOptions options, EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (options.Bench != Name)
+        {
+            return;
+        }
+
+        Program.AcceptPrivacyWhenUnattended(runtime);
+        Program.OnFirstMainScreen(() => _ = RunAsync(runtime));
+    }
+
+    public static int Report(TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        if (!_done || _error is not null)
+        {
+            output.WriteLine("booster-preview-bench failed: " + (_error ?? "the run ended before the measures"));
+            return 1;
+        }
+
+        double with = BenchMath.Median(WithPreview);
+        double main = BenchMath.Median(MainScreen);
+        double ratio = with / main;
+        output.WriteLine(FormattableString.Invariant(
+            $"booster-preview-bench frame ratio {ratio:0.00} (median preview {(_caseShown ? "with its case model" : "with its picture")} and opening panel {with:0.000} ms, main screen alone {main:0.000} ms; target <= {RatioTarget}: {(ratio <= RatioTarget ? "ok" : "over")})"));
+        return 0;
+    }
+
+    private static async Task RunAsync(EngineRuntime runtime)
+    {
+        try
+        {
+            IWindowManager windows = Game.ManagersContainer.Resolve<IWindowManager>()!;
+            DuelBoostersManager boosters = Game.ManagersContainer.Resolve<DuelBoostersManager>()!;
+            await runtime.Loop.WaitUntil(() => windows.GetWindow<MainBackgroundWindow>()?.Backdrop?.IsLoaded == true);
+            await runtime.Loop.DelayUnscaled((DedezeZuvaZevari.LocationPreloadDelayMs / 1000.0) + 2.0);
+            if (!boosters.DuelBoosterStates.Any(s => s.HasBooster.Value))
+            {
+                await boosters.GibDuelBoosterAsync(CancellationToken.None);
+            }
+
+            DuelBoosterState slot = boosters.DuelBoosterStates.First(s => s.HasBooster.Value);
+            if (!slot.Started.Value)
+            {
+                await boosters.StartOpeningDuelBooster(slot, CancellationToken.None);
+            }
+
+            _ = new DuelBoosterPreviewPresenter().Present(slot);
+            await runtime.Loop.WaitUntil(() => windows.IsWindowOpen<RewardPreview>());
+            RewardPreview preview = windows.GetWindow<RewardPreview>()!;
+            await runtime.Loop.DelayFrames(60);
+            _caseShown = preview.ShowsCaseModel;
+            for (int round = 0; round < LobbyBench.Rounds; round++)
+            {
+                WithPreview.AddRange((await LobbyBench.MeasureAsync(runtime)).Wall);
+                preview.SceneObject.SetActive(false);
+                await runtime.Loop.DelayFrames(80);
+                MainScreen.AddRange((await LobbyBench.MeasureAsync(runtime)).Wall);
+                preview.SceneObject.SetActive(true);
+                await runtime.Loop.DelayFrames(20);
+            }
+
+            _done = true;
+        }
+        catch (Exception exception)
+        {
+            _error = exception.Message;
+            EngineLog.LogException(exception, "[BoosterPreviewBench] " + exception.Message);
+        }
+        finally
+        {
+            runtime.Quit();
+        }
+    }
+}

@@ -1,0 +1,170 @@
+using Economy.Rewards;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Gameplay.Duels;
+using Lobby;
+using Protocol;
+using Startup;
+using Ui.Framework;
+
+namespace Desktop.Demos;
+
+/// <summary>
+/// "--demo boosters": the real start-up to the main screen against its own server, then the duel booster slots
+/// filled by the server's debug draw: three ready slots ("boosters-1-ready.png"), the first opening and the others
+/// waiting ("boosters-2-opening.png"), the preview of a waiting booster with the blocked panel
+/// ("boosters-3-preview-waiting.png") and of the opening one with its opening panel ("boosters-4-preview-opening.png"),
+/// an advert skip (the advert window, "boosters-5-advert.png", then the panel 30 minutes shorter,
+/// "boosters-6-after-skip.png"), the purchase of the rest with its claim window ("boosters-7-claim.png"), and with all
+/// four slots full the warning before a duel, which starts the first booster ("boosters-8-warning.png"); the wallet is
+/// checked against the price paid.
+/// </summary>
+public static class BoostersDemo
+{
+    public const string Name = "boosters";
+
+    public static readonly string[] Shots =
+    [
+        "boosters-1-ready.png", "boosters-2-opening.png", "boosters-3-preview-waiting.png",
+        "boosters-4-preview-opening.png", "boosters-5-advert.png", "boosters-6-after-skip.png", "boosters-7-claim.png",
+        "boosters-8-warning.png",
+    ];
+
+    private static readonly DemoVerdict Verdict = new("BoostersDemo");
+    private static string? _shotsFolder;
+    private static bool _done;
+
+    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (options.Demo != Name)
+        {
+            return;
+        }
+
+        _shotsFolder = DemoVerdict.PrepareShots(options, dataPath, Shots);
+        Program.AcceptPrivacyWhenUnattended(runtime);
+        if (screenshot is not null)
+        {
+            Program.OnFirstMainScreen(() => _ = RunAsync(runtime, screenshot));
+        }
+    }
+
+    /// <summary>0 when every step's check passed and every picture was saved.</summary>
+    public static int ExitCode()
+    {
+        if (!_done)
+        {
+            EngineLog.LogError("[BoostersDemo] The run ended before the booster steps were done.");
+            return 3;
+        }
+
+        Verdict.CheckShotsSaved(_shotsFolder!, Shots);
+        return Verdict.Failures == 0 ? 0 : 1;
+    }
+
+    private static async Task RunAsync(EngineRuntime runtime, Action<string> screenshot)
+    {
+        try
+        {
+            await runtime.Loop.DelayFrames(30);
+            await RunStepsAsync(runtime, screenshot, _shotsFolder!).WaitAsync(TimeSpan.FromSeconds(120));
+            _done = true;
+        }
+        catch (Exception exception)
+        {
+            Verdict.Check(false, "the booster steps ran: " + exception.Message);
+        }
+
+        runtime.Quit();
+    }
+
+    private static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
+    {
+        IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()!;
+        IWallet wallet = Assets.Code.Game.ManagersContainer.Resolve<IWallet>()!;
+        DuelBoostersManager boosters = Assets.Code.Game.ManagersContainer.Resolve<DuelBoostersManager>()!;
+        IReadOnlyList<DuelBoosterState> slots = boosters.DuelBoosterStates;
+        CancellationToken token = CancellationToken.None;
+        async Task Shot(int index, int frames = 30)
+        {
+            await runtime.Loop.DelayFrames(frames);
+            screenshot(Path.Combine(folder, Shots[index]));
+            await runtime.Loop.DelayFrames(3);
+        }
+
+        for (int i = 0; i < 3; i++)
+        {
+            await boosters.GibDuelBoosterAsync(token);
+        }
+
+        Verdict.Check(slots.Count(s => s.HasBooster.Value) == 3, "three slots hold a booster");
+        await Shot(0, 60);
+
+        await boosters.StartOpeningDuelBooster(slots[0], token);
+        Verdict.Check(slots[0].Started.Value && slots[0].IsSpeedupEnabled.Value, "the first booster opens with a price");
+        await Shot(1);
+
+        _ = new DuelBoosterPreviewPresenter().Present(slots[1]);
+        RewardPreview waiting = await WaitForAsync<RewardPreview>(runtime, windows);
+        Verdict.Check(waiting.BottomElementsParent!.SceneObject.GetComponentInChildren<UnopedBoosterBottomElementsView>()
+            is not null, "a waiting booster's preview has the not-yet-opening panel");
+        await Shot(2);
+        windows.Pop();
+        await runtime.Loop.WaitUntil(() => !windows.IsWindowOpen<RewardPreview>());
+
+        _ = new DuelBoosterPreviewPresenter().Present(slots[0]);
+        RewardPreview opening = await WaitForAsync<RewardPreview>(runtime, windows);
+        OpenedBoosterBottomElementsView panel = opening.BottomElementsParent!.SceneObject
+            .GetComponentInChildren<OpenedBoosterBottomElementsView>()!;
+        Verdict.Check(panel is not null, "the opening booster's preview has the opening panel");
+        await Shot(3);
+
+        long before = slots[0].SecondsLeft;
+        panel!.AdSkipButton!.OnClick.Invoke();
+        await WaitForAsync<Economy.Ads.RewardedAdvertWindow>(runtime, windows);
+        await Shot(4, 20);
+        await runtime.Loop.WaitUntil(() => !windows.IsWindowOpen<Economy.Ads.RewardedAdvertWindow>());
+        await runtime.Loop.WaitUntil(() => slots[0].SecondsLeft < before - 1000);
+        Verdict.Check(before - slots[0].SecondsLeft >= 1800, "the advert took 30 minutes off the wait");
+        await Shot(5, 40);
+
+        long hc = wallet.GetBalance(WalletMainCurrency.HC).Value;
+        int price = slots[0].GetBoosterBuyPriceForRemainingTime();
+        panel.BuyButton!.Button.OnClick.Invoke();
+        ClaimRewardWindow claim = await WaitForAsync<ClaimRewardWindow>(runtime, windows);
+        // The hunter booster adds 1 to 3 HC of its own once claimed.
+        long paid = hc - wallet.GetBalance(WalletMainCurrency.HC).Value;
+        Verdict.Check(price > 0 && paid <= price && paid >= price - 3, $"the purchase paid {price} HC ({paid} net)");
+        await Shot(6, 60);
+        claim.SkipButton?.OnClick.Invoke();
+        claim.SkipButton?.OnClick.Invoke();
+        await runtime.Loop.WaitUntil(() => claim.ClaimButton!.SceneObject.ActiveInHierarchy);
+        claim.ClaimButton!.OnClick.Invoke();
+        await runtime.Loop.WaitUntil(() => !windows.IsWindowOpen<ClaimRewardWindow>());
+        Verdict.Check(!slots[0].HasBooster.Value, "the bought booster left its slot");
+
+        await boosters.GibDuelBoosterAsync(token);
+        await boosters.GibDuelBoosterAsync(token);
+        Verdict.Check(slots.All(s => s.HasBooster.Value), "all four slots are full");
+        Func<Content.Feature, bool> flags = boosters.IsEnabled;
+        boosters.IsEnabled = f => f == Content.Feature.EnableDuelBoostersSlotsFullWarning || flags(f);
+        Task warning = boosters.TryDisplayFullSlotsWarning(token);
+        DuelBoosterSlotsFullView full = await WaitForAsync<DuelBoosterSlotsFullView>(runtime, windows);
+        Verdict.Check(slots[0].Started.Value, "the warning started the first slot");
+        await Shot(7, 40);
+        full.CloseButton!.OnClick.Invoke();
+        await warning.WaitAsync(TimeSpan.FromSeconds(10));
+        boosters.IsEnabled = flags;
+        await runtime.Loop.DelayFrames(30);
+    }
+
+    private static async Task<T> WaitForAsync<T>(EngineRuntime runtime, IWindowManager windows)
+        where T : Window
+    {
+        await runtime.Loop.WaitUntil(() => windows.IsWindowOpen<T>());
+        return windows.GetWindow<T>()!;
+    }
+}
