@@ -41,6 +41,7 @@ public static class ContentBuilder
         RewardArt.Add(set);
         RewardPreviewArt.Add(set);
         HuntBoxArt.Add(set);
+        FortuneWheelArt.Add(set);
         Bundles.ScopeContent.Add(set);
         Bundles.HuntSounds.Add(set);
         Bundles.Weapons.UpgradeWindowArt.Add(set);

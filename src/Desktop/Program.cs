@@ -97,7 +97,8 @@ public static class Program
                 && demo != Demos.ProfileDemo.Name && demo != Demos.HudDemo.Name && demo != Demos.TutorialDemo.Name
                 && demo != Demos.ArsenalDemo.Name && demo != Demos.NightVisionDemo.Name
                 && demo != Demos.RewardsDemo.Name && demo != Demos.RewardPreviewDemo.Name
-                && demo != Demos.HuntBoxDemo.Name && demo != Demos.BoostersDemo.Name)
+                && demo != Demos.HuntBoxDemo.Name && demo != Demos.BoostersDemo.Name
+                && demo != Demos.WheelDemo.Name)
             {
                 return RunDemo(DemoScript.Named(demo), options, settings, dataPath);
             }
@@ -297,6 +298,11 @@ public static class Program
             if (code == 0 && options.Demo == Demos.HuntBoxDemo.Name)
             {
                 return Demos.HuntBoxDemo.ExitCode();
+            }
+
+            if (code == 0 && options.Demo == Demos.WheelDemo.Name)
+            {
+                return Demos.WheelDemo.ExitCode();
             }
 
             if (code == 0 && options.Demo == Demos.ArsenalDemo.Name)
@@ -504,6 +510,7 @@ public static class Program
         Demos.BoostersDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.RewardPreviewDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.HuntBoxDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
+        Demos.WheelDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.LobbyDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         LobbyBench.Attach(options, runtime, () => window.LastUiStats);
         ProfileBench.Attach(options, runtime);

@@ -144,6 +144,7 @@ public sealed class GameServerHost : IAsyncDisposable
         HuntHandlers.MapReplayRoute(Routes, options, Game, Hunts.Store);
         Rewards.RewardHandlers.MapGrantRoute(Routes, options, Game, Packs, id => Players.Find(id) is not null,
             TellPlayer);
+        FortuneWheel.FortuneWheelHandlers.MapDebugRoute(Routes, options, Game, FortuneWheels, TellPlayer);
         _sweep = new Timer(_ => Game.Post(() => _sessions.Sweep(DateTime.UtcNow)), null, SweepInterval,
             SweepInterval);
         _vanitySweep = new Timer(_ => Game.Post(() =>

@@ -52,6 +52,8 @@ public static class BuiltInResourceTable
             LostInternetConnectionInfoPopup.Build);
         BuiltInResources.RegisterTemplate(MainBackgroundWindow.TemplatePath, MainBackgroundWindow.Build);
         BuiltInResources.RegisterTemplate(DedezeZuvaZevari.TemplatePath, DedezeZuvaZevari.Build);
+        BuiltInResources.RegisterTemplate(global::Economy.FortuneWheel.FortuneWheelWindow.TemplatePath,
+            global::Economy.FortuneWheel.FortuneWheelWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Weapons.AmmoArsenalWindow.TemplatePath,
             Gameplay.Weapons.AmmoArsenalWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Weapons.AmmoPreviewWindow.TemplatePath,

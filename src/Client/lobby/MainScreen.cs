@@ -111,6 +111,7 @@ public sealed class DedezeZuvaZevari : Window
         window.Tours = TourContainer.Build(root);
         window.BattlePassContainer = Strip(root, "BattlePassContainer", -860f, 90f);
         window.DuelBoostersParent = DuelBoosterPresenter.BuildRow(root);
+        Economy.FortuneWheel.FortuneWheelMainScreenButton.Build(root, window.MainScreenButtons);
         window.TopBarVisibility = TopBarVisibility.ENABLED;
         window.NavigationBarVisibility = NavigationBarVisibility.ENABLED;
     }

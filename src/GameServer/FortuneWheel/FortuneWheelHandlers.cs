@@ -1,7 +1,11 @@
 using System.Globalization;
+using System.Text;
 using GameServer.Handlers;
+using GameServer.Http;
 using GameServer.Rewards;
 using Google.Protobuf;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace GameServer.FortuneWheel;
 
@@ -12,6 +16,8 @@ namespace GameServer.FortuneWheel;
 /// </summary>
 public static class FortuneWheelHandlers
 {
+    public const string DebugPath = "/dev/wheel";
+
     /// <summary>The crash points "--crash-at" may name here.</summary>
     public static readonly IReadOnlyList<string> CrashPoints = ["spin-before-commit", "spin-after-commit"];
 
@@ -101,6 +107,62 @@ public static class FortuneWheelHandlers
         ArgumentNullException.ThrowIfNull(wheels);
         return (transaction, playerId) => wheels.AddDuelWin(transaction, playerId);
     }
+
+    /// <summary>
+    /// Under "--debug-commands" only: <c>POST /dev/wheel</c> {"player": id, "freeSpins": n, "specialProgress": n}
+    /// sets those counts of the player's running wheel and tells the player's sessions; demos reach a special
+    /// reward this way. Bad input or no running wheel is 400.
+    /// </summary>
+    public static void MapDebugRoute(HttpRouter routes, GameServerOptions options, GameThread game,
+        PlayerFortuneWheels wheels, Action<long, IMessage> tell)
+    {
+        ArgumentNullException.ThrowIfNull(routes);
+        ArgumentNullException.ThrowIfNull(options);
+        if (!options.DebugCommands)
+        {
+            return;
+        }
+
+        routes.Map("POST", DebugPath, async (request, _) =>
+            await game.InvokeAsync(() => AnswerDebug(request.Body, wheels, tell)).ConfigureAwait(false));
+    }
+
+    internal static HttpAnswer AnswerDebug(byte[] body, PlayerFortuneWheels wheels, Action<long, IMessage> tell)
+    {
+        JObject? call;
+        try
+        {
+            call = JToken.Parse(Encoding.UTF8.GetString(body)) as JObject;
+        }
+        catch (JsonException)
+        {
+            call = null;
+        }
+
+        if (call?["player"] is not JValue { Type: JTokenType.Integer } player)
+        {
+            return HttpAnswer.Text(400, "Bad Request", "\"player\" is not a player id\n");
+        }
+
+        int? free = Count(call["freeSpins"]);
+        int? progress = Count(call["specialProgress"]);
+        if ((call["freeSpins"] is not null && free is null) || (call["specialProgress"] is not null && progress is null))
+        {
+            return HttpAnswer.Text(400, "Bad Request", "a count is not a whole number from 0 to 1,000,000\n");
+        }
+
+        long playerId = (long)player;
+        if (wheels.DebugSet(playerId, free, progress) is not { } info)
+        {
+            return HttpAnswer.Text(400, "Bad Request", "the player has no running wheel\n");
+        }
+
+        tell(playerId, info);
+        return new HttpAnswer(200, "OK", "application/json; charset=utf-8", Encoding.UTF8.GetBytes("{}"));
+    }
+
+    private static int? Count(JToken? token) =>
+        token is JValue { Type: JTokenType.Integer } value && (long)value is >= 0 and <= 1_000_000 ? (int)(long)value : null;
 
     private static ServerError Refuse(ServerJournal journal, string what, long playerId, string refusal)
     {

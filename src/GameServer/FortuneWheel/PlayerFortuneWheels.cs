@@ -227,6 +227,32 @@ public sealed class PlayerFortuneWheels
         return info;
     }
 
+    /// <summary>Debug runs: sets the running wheel's free spins or special progress; null when none runs.</summary>
+    public FortuneWheelEventInfo? DebugSet(long playerId, int? freeSpins, int? specialProgress)
+    {
+        if (!Enabled)
+        {
+            return null;
+        }
+
+        using SqliteTransaction transaction = _connection.BeginTransaction();
+        long now = Now;
+        Wheel wheel = Load(transaction, playerId, now);
+        if (!wheel.RunsAt(now))
+        {
+            transaction.Commit();
+            return null;
+        }
+
+        Wheel set = wheel with
+        {
+            FreeSpins = freeSpins ?? wheel.FreeSpins, SpecialProgress = specialProgress ?? wheel.SpecialProgress,
+        };
+        Save(transaction, playerId, set);
+        transaction.Commit();
+        return Told(playerId, set, now);
+    }
+
     /// <summary>
     /// The event to tell a player now, or null: the told wheel has started since it was told, or, when
     /// <paramref name="orEnded"/> (the player's ping after the end), it has ended and the next one is told.

@@ -40,6 +40,32 @@ public sealed class FortuneWheelRunTests
     }
 
     [Fact]
+    public async Task The_debug_route_brings_a_special_reward_within_reach_and_it_is_claimed_once()
+    {
+        await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true });
+        using var player = await PlayerSession.OpenAsync(server);
+        await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest());
+        using var http = new HttpClient();
+        var route = new Uri($"http://127.0.0.1:{server.Port}/dev/wheel");
+
+        using HttpResponseMessage bad = await http.PostAsync(route, new StringContent("""{"player": "x"}"""));
+        Assert.Equal(400, (int)bad.StatusCode);
+        using HttpResponseMessage set = await http.PostAsync(route,
+            new StringContent($$"""{"player": {{player.PlayerId}}, "specialProgress": 10}"""));
+        Assert.Equal(200, (int)set.StatusCode);
+        await player.UntilPushedAsync<FortuneWheelEventInfo>("the wheel after the debug route");
+        Assert.Equal(10, player.Pushed().OfType<FortuneWheelEventInfo>().Last().SpecialReward.ProgressMade);
+
+        FortuneWheelClaimSpecialRewardReply claim = await player.RequestAsync<FortuneWheelClaimSpecialRewardReply>(
+            new FortuneWheelClaimSpecialRewardRequest());
+        Assert.Equal(1, claim.Reward.WeaponParts["hunting_rifle_scope"]);
+        Assert.Equal((1, 0, 20), (claim.Next.Level, claim.Next.ProgressMade, claim.Next.Goal));
+        Assert.IsType<ServerError>(await player.SendAsync(new FortuneWheelClaimSpecialRewardRequest()));
+        PlayerStateReply after = await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest());
+        Assert.Single(after.UnclaimedPacks.Ids);
+    }
+
+    [Fact]
     public async Task Without_debug_commands_the_first_wheel_waits_five_minutes_and_a_spin_is_refused()
     {
         await using var server = TestServer.Start();

@@ -23,7 +23,7 @@ public sealed class FortuneWheelInputBlocker : Component
     /// <summary>Shows or hides the top bar; the window manager's unless a test sets its own.</summary>
     public Action<bool> ShowTopBar { get; set; } = shown =>
     {
-        if (Assets.Code.Game.ManagersContainer?.Get<Ui.Framework.IWindowManager>(false)?.TopBar is { } bar)
+        if (FortuneWheelManager.Hosted<Ui.Framework.IWindowManager>()?.TopBar is { } bar)
         {
             bar.SceneObject.SetActive(shown);
         }

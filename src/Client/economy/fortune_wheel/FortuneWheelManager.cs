@@ -220,6 +220,7 @@ public sealed class FortuneWheelManager : ManagerComponent
     /// </summary>
     public async Task CloseFortuneWheelWindow()
     {
+        EngineLog.Log("[FortuneWheel] closing the wheel window once no claim window is on top");
         if (Windows() is not { } windows)
         {
             return;
@@ -235,6 +236,11 @@ public sealed class FortuneWheelManager : ManagerComponent
             windows.PopUntil<Lobby.DedezeZuvaZevari>();
         }
     }
+
+    /// <summary>A manager of the running game, or none (no game root, as in tests of a lone window).</summary>
+    internal static T? Hosted<T>()
+        where T : class =>
+        Assets.Code.Game.Instance is null ? null : Assets.Code.Game.ManagersContainer.Get<T>(false);
 
     /// <summary>The wheel window's template name.</summary>
     public const string FortuneWheelWindowName = "FortuneWheelWindow";

@@ -18,7 +18,7 @@ public sealed class FortuneWheelSoundController : Component
 
     /// <summary>The player's sound setting; the settings manager's unless a test sets its own.</summary>
     public Func<bool> SoundsEnabled { get; set; } = () =>
-        Assets.Code.Game.ManagersContainer?.Get<Features.Platform.SettingsManager>(false)?.Settings.SoundsEnabled.Value
+        FortuneWheelManager.Hosted<Features.Platform.SettingsManager>()?.Settings.SoundsEnabled.Value
         ?? true;
 
     public float AccumulatedDeltaAngleDegrees => _accumulatedDeltaAngleDegrees;

@@ -32,6 +32,9 @@ public sealed class FortuneWheelSpinMotion
 
     public FortuneWheelSpinMode Mode { get; private set; }
 
+    /// <summary>The settings of the running speed-up or slow-down.</summary>
+    public FortuneWheelSpinnerSettingsModel? Settings => _settings;
+
     /// <summary>Called with the degrees of every step, for the ticks.</summary>
     public Action<float>? Turned { get; set; }
 

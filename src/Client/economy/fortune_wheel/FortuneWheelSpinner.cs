@@ -53,6 +53,9 @@ public sealed class FortuneWheelSpinner : Component
 
     public FortuneWheelSpinMotion Motion => _motion;
 
+    /// <summary>Raised with the prize slot each time a stop lands, before its highlight.</summary>
+    public event Action<int>? Landed;
+
     /// <summary>Starts speeding up at once, without waiting.</summary>
     public void Spin(FortuneWheelSpinnerSettingsModel settings)
     {
@@ -87,6 +90,8 @@ public sealed class FortuneWheelSpinner : Component
         {
             await landing.Task;
         }
+
+        Landed?.Invoke(prizeIndex);
 
         if (Highlighter is { } highlighter)
         {

@@ -1,0 +1,338 @@
+using System.Globalization;
+using System.Numerics;
+using Assets;
+using Assets.Components;
+using Content.Model;
+using Economy.Rewards;
+using Engine.Loop;
+using Engine.Mathematics;
+using Engine.Objects;
+using Engine.Tweening;
+using Engine.UI;
+using Ui.Framework;
+
+namespace Economy.FortuneWheel;
+
+/// <summary>The wheel's scene parts, set by the window's template.</summary>
+public sealed class FortuneWheelMechanismView : Component
+{
+    public Func<SceneObject, FortuneWheelSlotPresenter>? SlotTemplate { get; set; }
+
+    public Func<SceneObject, SceneObject>? SeparatorTemplate { get; set; }
+
+    public RectTransform? SlotParent { get; set; }
+
+    public SceneObject? SeparatorParent { get; set; }
+
+    /// <summary>The part that moves out and in when the wheel changes to the paid slots.</summary>
+    public RectTransform? WheelSceneObject { get; set; }
+
+    public AssetBundleImage? Background { get; set; }
+
+    public AssetBundleImage? WheelBackground { get; set; }
+
+    public AssetBundleImage? Midground { get; set; }
+
+    public AssetBundleImage? Footer { get; set; }
+
+    public AssetBundleImage? Pointer { get; set; }
+
+    public AssetBundleImage? Shadow { get; set; }
+
+    public AssetBundleImage? Rim { get; set; }
+
+    public AssetBundleImage? DirtTexture { get; set; }
+
+    public AssetBundleImage? Inside { get; set; }
+
+    public AssetBundleImage? FxEffectImage { get; set; }
+
+    /// <summary>Where the wheel moves out to (anchored position).</summary>
+    public Vector2 AnimationHidePoint { get; set; }
+
+    public AnimationCurve OutEase { get; set; } = new(new Keyframe(0f, 0f), new Keyframe(0.45f, 1f));
+
+    public AnimationCurve InEase { get; set; } = new(new Keyframe(0f, 0f, 0f, 3f), new Keyframe(0.6f, 1f));
+
+    public float OutAnimationDuration => OutEase.LastKeyTime();
+
+    /// <summary>The in move lasts as long as its own curve.</summary>
+    public float InAnimationDuration => InEase.LastKeyTime();
+}
+
+/// <summary>
+/// Builds the wheel from the content record (its pictures, one slot per reward, separators between) and moves the
+/// whole wheel out and in when it changes from the free-spin to the paid slots.
+/// </summary>
+public sealed class FortuneWheelMechanismPresenter : Component
+{
+    private readonly List<FortuneWheelSlotPresenter> _slots = [];
+    private CancellationToken _cancellationToken;
+    private Vector2 _wheelStartPoint;
+
+    public FortuneWheelMechanismView? View { get; set; }
+
+    public Func<FortuneWheelState?> State { get; set; } = () => null;
+
+    public IReadOnlyList<FortuneWheelSlotPresenter> Slots => _slots;
+
+    /// <summary>The free-spin or the paid wheel; waits for the background and midground pictures.</summary>
+    public async Task Setup(bool isFreeSpin, CancellationToken cancellationToken)
+    {
+        _cancellationToken = cancellationToken;
+        if (State() is not { } state || View is not { } view)
+        {
+            return;
+        }
+
+        FortuneWheelModel model = state.ContentModel;
+        List<FortuneWheelSlotModel> slots = (isFreeSpin ? model.FreeSpinSlots : model.Slots) ?? [];
+        (AssetBundleImage? Image, AssetBundleEntryModel? Entry)[] pictures =
+        [
+            (view.Background, model.Background), (view.Midground, model.Midground),
+            (view.WheelBackground, model.WheelBackground), (view.Footer, model.Footer), (view.Pointer, model.Pointer),
+            (view.Shadow, model.Shadow), (view.Rim, model.Rim), (view.DirtTexture, model.DirtTexture),
+            (view.Inside, model.Inside), (view.FxEffectImage, model.FxEffectImage),
+        ];
+        foreach ((AssetBundleImage? image, AssetBundleEntryModel? entry) in pictures)
+        {
+            image?.Set(entry);
+        }
+
+        view.FxEffectImage?.SceneObject.SetActive(!isFreeSpin);
+        CreateSlots(slots, state.SlotAngle);
+        while (!FinishedLoadingAssets() && !cancellationToken.IsCancellationRequested)
+        {
+            try
+            {
+                await Frames.NextFrame(cancellationToken);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+        }
+    }
+
+    public bool FinishedLoadingAssets() =>
+        View is not { } view || (view.Background?.IsLoading != true && view.Midground?.IsLoading != true);
+
+    public void SetInputBlocker(FortuneWheelInputBlocker blocker)
+    {
+        ArgumentNullException.ThrowIfNull(blocker);
+        foreach (FortuneWheelSlotPresenter slot in _slots)
+        {
+            slot.Setup(blocker);
+        }
+    }
+
+    /// <summary>Moves the wheel out, refills it with the paid slots and moves it back in.</summary>
+    public async Task ChangeWheelToPaid()
+    {
+        try
+        {
+            await HideWheel();
+        }
+        catch (OperationCanceledException)
+        {
+        }
+
+        if (_cancellationToken.IsCancellationRequested || State() is not { } state)
+        {
+            return;
+        }
+
+        FillSlots(state.ContentModel.Slots ?? [], state.SlotAngle);
+        await ShowWheel();
+    }
+
+    public void CreateSlots(IReadOnlyList<FortuneWheelSlotModel> slots, float slotAngle)
+    {
+        ArgumentNullException.ThrowIfNull(slots);
+        if (View is not { SlotParent: { } parent } view || view.SlotTemplate is not { } template || _slots.Count > 0)
+        {
+            FillSlots(slots, slotAngle);
+            return;
+        }
+
+        float angle = FortuneWheelGeometry.SlotAngle(slots.Count);
+        for (int i = 0; i < slots.Count; i++)
+        {
+            FortuneWheelSlotPresenter slot = template(parent.SceneObject);
+            WheelAngles.SetZ(slot.Transform, FortuneWheelGeometry.SlotRotation(angle, i));
+            _slots.Add(slot);
+            if (view.SeparatorParent is { } separators && view.SeparatorTemplate is { } separator)
+            {
+                WheelAngles.SetZ(separator(separators).Transform, FortuneWheelGeometry.SeparatorRotation(angle, i));
+            }
+        }
+
+        FillSlots(slots, slotAngle);
+    }
+
+    public void FillSlots(IReadOnlyList<FortuneWheelSlotModel> slots, float slotAngle)
+    {
+        ArgumentNullException.ThrowIfNull(slots);
+        float angle = FortuneWheelGeometry.SlotAngle(slots.Count);
+        for (int i = 0; i < _slots.Count && i < slots.Count; i++)
+        {
+            _slots[i].Fill(slots[i], angle);
+        }
+    }
+
+    public Task HideWheel()
+    {
+        if (View is not { WheelSceneObject: { } wheel } view)
+        {
+            return Task.CompletedTask;
+        }
+
+        _wheelStartPoint = wheel.AnchoredPosition;
+        return Move(wheel, _wheelStartPoint, view.AnimationHidePoint, view.OutEase, view.OutAnimationDuration, null);
+    }
+
+    public Task ShowWheel()
+    {
+        if (View is not { WheelSceneObject: { } wheel } view)
+        {
+            return Task.CompletedTask;
+        }
+
+        Image? fx = view.FxEffectImage?.Image;
+        if (fx is not null)
+        {
+            fx.Color = fx.Color with { A = 0f };
+            fx.SceneObject.SetActive(true);
+        }
+
+        return Move(wheel, wheel.AnchoredPosition, _wheelStartPoint, view.InEase, view.InAnimationDuration, fx);
+    }
+
+    // One eased move over the curve's own time; the glow fades in alongside.
+    private async Task Move(RectTransform wheel, Vector2 from, Vector2 to, AnimationCurve ease, float seconds,
+        Image? fadeIn)
+    {
+        Func<float, float> eased = ease.AsEase();
+        float elapsed = 0f;
+        while (elapsed < seconds)
+        {
+            await Frames.NextFrame(_cancellationToken);
+            elapsed += Time.DeltaTime;
+            float p = seconds > 0f ? Math.Min(elapsed / seconds, 1f) : 1f;
+            wheel.AnchoredPosition = Vector2.Lerp(from, to, eased(p));
+            if (fadeIn is not null)
+            {
+                fadeIn.Color = fadeIn.Color with { A = p };
+            }
+        }
+
+        wheel.AnchoredPosition = to;
+        if (fadeIn is not null)
+        {
+            fadeIn.Color = fadeIn.Color with { A = 1f };
+        }
+    }
+}
+
+/// <summary>A slot's scene parts.</summary>
+public sealed class FortuneWheelSlotView : Component
+{
+    public SceneObject? LabelObject { get; set; }
+
+    public Localizer? LabelLocalizer { get; set; }
+
+    public TextLabel? Reward { get; set; }
+
+    public AssetBundleImage? Icon { get; set; }
+
+    public AssetBundleImage? Background { get; set; }
+
+    public Image? Foreground { get; set; }
+
+    public FortuneWheelButton? Button { get; set; }
+
+    /// <summary>Lays the label's glyphs along an arc of this many degrees.</summary>
+    public Action<float>? SetLabelArc { get; set; }
+
+    public float LabelArc { get; private set; }
+
+    internal void ApplyLabelArc(float degrees)
+    {
+        LabelArc = degrees;
+        SetLabelArc?.Invoke(degrees);
+    }
+}
+
+/// <summary>One slot of the wheel: its icon, amount, label and background, and a preview of its reward.</summary>
+public sealed class FortuneWheelSlotPresenter : Component
+{
+    public const float LabelPaddingInDegrees = FortuneWheelGeometry.LabelPaddingInDegrees;
+
+    public FortuneWheelSlotView? View { get; set; }
+
+    public Func<IWindowManager?> Windows { get; set; } =
+        () => FortuneWheelManager.Hosted<IWindowManager>();
+
+    public void Setup(FortuneWheelInputBlocker blocker)
+    {
+        ArgumentNullException.ThrowIfNull(blocker);
+        if (View?.Button is { } button)
+        {
+            blocker.AddNewButton(button);
+        }
+    }
+
+    public void Fill(FortuneWheelSlotModel slot, float angle)
+    {
+        ArgumentNullException.ThrowIfNull(slot);
+        if (View is not { } view)
+        {
+            return;
+        }
+
+        ItemPackModelDescriptor itemPack = ItemPackModelDescriptor.FromItemPackModel(slot.Reward ?? new ItemPackModel());
+        bool isBundle = itemPack.IsBundle();
+        view.Icon?.Set(slot.Foreground);
+        if (view.Reward is { } reward)
+        {
+            // A booster counts no amount: it shows its icon alone.
+            long amount = itemPack.Amount();
+            reward.Text = isBundle || amount < 1 ? "" : "x " + amount.ToString("N0", CultureInfo.InvariantCulture);
+        }
+
+        view.Button?.SetListener(() => OpenSlotPreviewWindow(slot, isBundle));
+        bool labelled = !string.IsNullOrEmpty(slot.LabelLockitId);
+        view.Foreground?.SceneObject.SetActive(labelled);
+        view.LabelObject?.SetActive(labelled);
+        if (labelled)
+        {
+            view.LabelLocalizer?.SetText(slot.LabelLockitId!);
+        }
+
+        view.ApplyLabelArc(FortuneWheelGeometry.LabelArc(angle));
+        view.Background?.Set(slot.Background);
+        // The pictures are pies about the wheel's centre: a slot's share of the whole turn, centred on the slot.
+        float share = FortuneWheelGeometry.SlotFillAmount(angle) / 4f;
+        foreach (Image? image in new[] { view.Foreground, view.Background?.Image })
+        {
+            if (image is not null)
+            {
+                image.FillAmount = share;
+                WheelAngles.SetZ(image.Transform, FortuneWheelGeometry.SlotFillRotation(angle));
+            }
+        }
+    }
+
+    public void OpenSlotPreviewWindow(FortuneWheelSlotModel slot, bool isBundle)
+    {
+        ArgumentNullException.ThrowIfNull(slot);
+        if (Windows() is not { } windows)
+        {
+            return;
+        }
+
+        ItemPackModel reward = slot.Reward ?? new ItemPackModel();
+        AssetBundleEntryModel? icon = reward.Boosters is { Count: 1 } && !isBundle ? null : slot.PreviewIcon;
+        windows.Push<RewardPreview>().Setup(ItemPackModelDescriptor.FromItemPackModel(reward), icon);
+    }
+}

@@ -1,0 +1,160 @@
+using System.Text;
+using Economy.FortuneWheel;
+using Economy.Rewards;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Lobby;
+using Net;
+using Newtonsoft.Json.Linq;
+using Startup;
+using Ui.Framework;
+
+namespace Desktop.Demos;
+
+/// <summary>
+/// "--demo wheel": the real start-up against the game's own server (which starts a wheel at login under debug
+/// commands), then the wheel from the main screen's button: loading ("wheel-1-loading.png"), ready
+/// ("wheel-2-ready.png"), spinning ("wheel-3-spinning.png"), landed with its highlight ("wheel-4-landed.png"), the
+/// claim window ("wheel-5-claim.png"), the paid wheel after the last free spin ("wheel-6-paid.png"), and a special
+/// reward claimable ("wheel-7-special-claimable.png") then claimed ("wheel-8-special-claimed.png").
+/// </summary>
+public static class WheelDemo
+{
+    public const string Name = "wheel";
+
+    public static readonly string[] Shots =
+    [
+        "wheel-1-loading.png", "wheel-2-ready.png", "wheel-3-spinning.png", "wheel-4-landed.png", "wheel-5-claim.png",
+        "wheel-6-paid.png", "wheel-7-special-claimable.png", "wheel-8-special-claimed.png",
+    ];
+
+    private static readonly DemoVerdict Verdict = new("WheelDemo");
+    private static string? _shotsFolder;
+    private static bool _done;
+
+    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (options.Demo != Name)
+        {
+            return;
+        }
+
+        _shotsFolder = DemoVerdict.PrepareShots(options, dataPath, Shots);
+        Program.AcceptPrivacyWhenUnattended(runtime);
+        if (screenshot is not null)
+        {
+            Program.OnFirstMainScreen(() => _ = RunAsync(runtime, screenshot));
+        }
+    }
+
+    public static int ExitCode()
+    {
+        if (!_done)
+        {
+            EngineLog.LogError("[WheelDemo] The run ended before the wheel steps were done.");
+            return 3;
+        }
+
+        Verdict.CheckShotsSaved(_shotsFolder!, Shots);
+        return Verdict.Failures == 0 ? 0 : 1;
+    }
+
+    private static async Task RunAsync(EngineRuntime runtime, Action<string> screenshot)
+    {
+        try
+        {
+            await runtime.Loop.DelayFrames(30);
+            await RunStepsAsync(runtime, screenshot, _shotsFolder!).WaitAsync(TimeSpan.FromSeconds(120));
+            _done = true;
+        }
+        catch (Exception exception)
+        {
+            Verdict.Check(false, "the wheel steps ran: " + exception);
+        }
+
+        runtime.Quit();
+    }
+
+    private static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
+    {
+        IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()!;
+        FortuneWheelManager manager = Assets.Code.Game.ManagersContainer.Get<FortuneWheelManager>(false)!;
+        async Task Shot(int index, int frames = 20)
+        {
+            await runtime.Loop.DelayFrames(frames);
+            screenshot(Path.Combine(folder, Shots[index]));
+            await runtime.Loop.DelayFrames(3);
+        }
+
+        await runtime.Loop.WaitUntil(() => manager.IsFortuneWheelActive);
+        var main = windows.GetWindow<DedezeZuvaZevari>()!;
+        FortuneWheelMainScreenButton entry = main.GetComponentInChildren<FortuneWheelMainScreenButton>(includeInactive: true)!;
+        await runtime.Loop.WaitUntil(() => entry.IsRunning);
+        Verdict.Check(entry.IsShown, "the main screen shows the wheel's button");
+        entry.Button!.OnClick.Invoke();
+        await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is FortuneWheelWindow);
+        var window = (FortuneWheelWindow)windows.GetCurrentWindow()!;
+        await Shot(0, frames: 1);
+        await runtime.Loop.WaitUntil(() => window.MechanismObject!.ActiveSelf);
+        await Shot(1, frames: 40);
+
+        int landings = 0;
+        window.Spinner!.Landed += _ => landings++;
+        for (int spin = 0; spin < 3; spin++)
+        {
+            await runtime.Loop.WaitUntil(() => !window.InputBlocker!.InputsBlocked);
+            window.FreeSpinButton!.OnClick.Invoke();
+            if (spin == 0)
+            {
+                await Shot(2, frames: 25);
+                await runtime.Loop.WaitUntil(() => landings == 1);
+                await Shot(3, frames: 8);
+            }
+
+            await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is ClaimRewardWindow);
+            var claim = (ClaimRewardWindow)windows.GetCurrentWindow()!;
+            await runtime.Loop.WaitUntil(() => claim.ClaimButton!.SceneObject.ActiveInHierarchy);
+            if (spin == 0)
+            {
+                await Shot(4);
+            }
+
+            claim.ClaimButton!.OnClick.Invoke();
+            await runtime.Loop.WaitUntil(() => !windows.IsWindowOpen<ClaimRewardWindow>());
+        }
+
+        await runtime.Loop.WaitUntil(() => !window.ShowsFreeSpinWheel && !window.InputBlocker!.InputsBlocked);
+        Verdict.Check(!manager.TryAffordSpin(false), "no paid spin is offered without free spins");
+        await Shot(5, frames: 30);
+
+        await SetSpecialProgressAsync(manager.FortuneWheelState!.SpecialRewardGoal);
+        FortuneWheelSpecialRewardsPanel panel = window.SpecialRewardsPanel!;
+        await runtime.Loop.WaitUntil(() => panel.ClaimableRewardObject!.ActiveSelf);
+        await Shot(6);
+        panel.RewardClaimButton!.OnClick.Invoke();
+        await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is ClaimRewardWindow);
+        var special = (ClaimRewardWindow)windows.GetCurrentWindow()!;
+        await runtime.Loop.WaitUntil(() => special.ClaimButton!.SceneObject.ActiveInHierarchy);
+        special.ClaimButton!.OnClick.Invoke();
+        await runtime.Loop.WaitUntil(() => !windows.IsWindowOpen<ClaimRewardWindow>() &&
+                                           panel.InProgressRewardObject!.ActiveSelf);
+        Verdict.Check(manager.FortuneWheelState!.SpecialRewardLevel == 1, "the next special reward is worked toward");
+        await Shot(7, frames: 30);
+    }
+
+    // The debug route sets the special progress of the running wheel; the server tells the session.
+    private static async Task SetSpecialProgressAsync(int progress)
+    {
+        string baseUrl = ServerChoice.Override?.HttpUrl ?? throw new InvalidOperationException("No own server");
+        PlayerManager players = Assets.Code.Game.ManagersContainer.Resolve<PlayerManager>()!;
+        long player = players.State.PlayerPublicInfoState?.PlayerId ?? throw new InvalidOperationException("No player");
+        using var http = new HttpClient();
+        var body = new JObject { ["player"] = player, ["specialProgress"] = progress };
+        using var content = new StringContent(body.ToString(), Encoding.UTF8, "application/json");
+        using HttpResponseMessage answer = await http.PostAsync(new Uri(new Uri(baseUrl), "dev/wheel"), content);
+        Verdict.Check(answer.IsSuccessStatusCode, "the wheel route answered " + (int)answer.StatusCode);
+    }
+}
