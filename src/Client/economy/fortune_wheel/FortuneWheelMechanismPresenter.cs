@@ -331,8 +331,17 @@ public sealed class FortuneWheelSlotPresenter : Component
             return;
         }
 
-        ItemPackModel reward = slot.Reward ?? new ItemPackModel();
-        AssetBundleEntryModel? icon = reward.Boosters is { Count: 1 } && !isBundle ? null : slot.PreviewIcon;
-        windows.Push<RewardPreview>().Setup(ItemPackModelDescriptor.FromItemPackModel(reward), icon);
+        OpenPreview(windows, slot.Reward, slot.PreviewIcon);
+    }
+
+    /// <summary>
+    /// Previews a wheel reward: a reward of one booster alone shows the booster's own look, any other the given icon.
+    /// </summary>
+    public static void OpenPreview(IWindowManager windows, ItemPackModel? reward, AssetBundleEntryModel? icon)
+    {
+        ArgumentNullException.ThrowIfNull(windows);
+        ItemPackModelDescriptor pack = ItemPackModelDescriptor.FromItemPackModel(reward ?? new ItemPackModel());
+        AssetBundleEntryModel? mainIcon = reward?.Boosters is { Count: 1 } && !pack.IsBundle() ? null : icon;
+        windows.Push<RewardPreview>().Setup(pack, mainIcon);
     }
 }

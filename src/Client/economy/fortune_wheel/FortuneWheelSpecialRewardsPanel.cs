@@ -108,10 +108,7 @@ public sealed class FortuneWheelSpecialRewardsPanel : Assets.Code.Utils.Disposab
             return;
         }
 
-        ItemPackModel reward = entry.Reward ?? new ItemPackModel();
-        ItemPackModelDescriptor pack = ItemPackModelDescriptor.FromItemPackModel(reward);
-        AssetBundleEntryModel? icon = reward.Boosters is { Count: 1 } && !pack.IsBundle() ? null : entry.RewardIcon;
-        windows.Push<RewardPreview>().Setup(pack, icon);
+        FortuneWheelSlotPresenter.OpenPreview(windows, entry.Reward, entry.RewardIcon);
     }
 
     private static FortuneWheelSpecialRewardModel? Level(FortuneWheelState state) =>
