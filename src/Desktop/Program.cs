@@ -119,7 +119,8 @@ public static class Program
             {
                 // The server starts while the engine boots; the frame that loads the game's root waits for its address.
                 string serverData = UserDataFolder.EnsureExists(Path.Combine(dataPath, "server"));
-                bool debugCommands = IsDebugBuild || options.Demo is not null || options.Bench == ArsenalBench.Name;
+                bool debugCommands = IsDebugBuild || options.Demo is not null || options.Bench == ArsenalBench.Name
+                    || options.Bench == WheelBench.Name;
                 string? benchContent = ArsenalBench.ContentDirectory(options, dataPath);
                 serverStart = Task.Run(() => GameServerProcess.StartAsync(serverData,
                     Path.Combine(AppContext.BaseDirectory, "content", "bundles"), debugCommands, benchContent));
@@ -213,6 +214,11 @@ public static class Program
             if (code == 0 && options.Bench == BoosterPreviewBench.Name)
             {
                 return BoosterPreviewBench.Report(Console.Out);
+            }
+
+            if (code == 0 && options.Bench == WheelBench.Name)
+            {
+                return WheelBench.Report(Console.Out);
             }
 
             if (code == 0 && options.Bench == RewardPreviewBench.Name)
@@ -475,7 +481,7 @@ public static class Program
         Func<bool> chooseServer)
     {
         // The lobby benchmark measures whole frames, so it runs without the frame cap.
-        using var window = new RaylibWindow(options.Bench is LobbyBench.Name or ProfileBench.Name or RenderersBench.Name or ArsenalBench.Name or ClaimWindowBench.Name or RewardPreviewBench.Name or BoosterPreviewBench.Name ? new RaylibWindowOptions { TargetFps = 0 } : null);
+        using var window = new RaylibWindow(options.Bench is LobbyBench.Name or ProfileBench.Name or RenderersBench.Name or ArsenalBench.Name or ClaimWindowBench.Name or RewardPreviewBench.Name or BoosterPreviewBench.Name or WheelBench.Name ? new RaylibWindowOptions { TargetFps = 0 } : null);
         using var audio = new RaylibAudio();
         var runtime = new EngineRuntime(new EngineRuntimeOptions
         {
@@ -519,6 +525,7 @@ public static class Program
         RenderersBench.Attach(options, runtime, window.RequestScreenshot);
         ClaimWindowBench.Attach(options, runtime);
         BoosterPreviewBench.Attach(options, runtime);
+        WheelBench.Attach(options, runtime);
         RewardPreviewBench.Attach(options, runtime);
         ServerWait serverWait = ServerWait.BeforeFirstStarts(runtime, chooseServer);
         runtime.Boot();

@@ -233,9 +233,9 @@ public sealed record LaunchOptions
                         return false;
                     }
 
-                    if (bench is not ("containers" or "motions" or "startup" or "hunt" or "shop" or "lobby" or "flow" or "profile" or "renderers" or "hud" or "equipment" or "solo" or "arsenal" or "claim-window" or "reward-preview" or "booster-preview"))
+                    if (bench is not ("containers" or "motions" or "startup" or "hunt" or "shop" or "lobby" or "flow" or "profile" or "renderers" or "hud" or "equipment" or "solo" or "arsenal" or "claim-window" or "reward-preview" or "booster-preview" or "wheel"))
                     {
-                        error = $"unknown benchmark '{bench}' (known: containers, motions, startup, hunt, shop, lobby, flow, profile, renderers, hud, equipment, solo, arsenal, claim-window, reward-preview, booster-preview)";
+                        error = $"unknown benchmark '{bench}' (known: containers, motions, startup, hunt, shop, lobby, flow, profile, renderers, hud, equipment, solo, arsenal, claim-window, reward-preview, booster-preview, wheel)";
                         return false;
                     }
 

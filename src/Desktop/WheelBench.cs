@@ -1,0 +1,93 @@
+using Assets.Code;
+using Economy.FortuneWheel;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Lobby;
+using Ui.Framework;
+
+namespace Desktop;
+
+/// <summary>
+/// "--bench wheel": the real start-up to the main screen (the game's server starts a wheel at login), then the wheel
+/// window with its wheel turning at full speed, ticks and all, against the main screen alone, in alternating passes
+/// (the window switched off and on). It prints the median frame ratio; the target is at most 1.3.
+/// </summary>
+public static class WheelBench
+{
+    public const string Name = "wheel";
+    public const float RatioTarget = 1.3f;
+
+    private static readonly List<double> Spinning = [];
+    private static readonly List<double> MainScreen = [];
+    private static string? _error;
+    private static bool _done;
+
+    public static void Attach(LaunchOptions options, EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (options.Bench != Name)
+        {
+            return;
+        }
+
+        Program.AcceptPrivacyWhenUnattended(runtime);
+        Program.OnFirstMainScreen(() => _ = RunAsync(runtime));
+    }
+
+    public static int Report(TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        if (!_done || _error is not null)
+        {
+            output.WriteLine("wheel-bench failed: " + (_error ?? "the run ended before the measures"));
+            return 1;
+        }
+
+        double spinning = BenchMath.Median(Spinning);
+        double main = BenchMath.Median(MainScreen);
+        double ratio = spinning / main;
+        output.WriteLine(FormattableString.Invariant(
+            $"wheel-bench frame ratio {ratio:0.00} (median spinning wheel window {spinning:0.000} ms, main screen alone {main:0.000} ms; target <= {RatioTarget}: {(ratio <= RatioTarget ? "ok" : "over")})"));
+        return 0;
+    }
+
+    private static async Task RunAsync(EngineRuntime runtime)
+    {
+        try
+        {
+            IWindowManager windows = Game.ManagersContainer.Resolve<IWindowManager>()!;
+            FortuneWheelManager manager = Game.ManagersContainer.Get<FortuneWheelManager>(false)!;
+            await runtime.Loop.WaitUntil(() => windows.GetWindow<MainBackgroundWindow>()?.Backdrop?.IsLoaded == true);
+            await runtime.Loop.WaitUntil(() => manager.IsFortuneWheelActive);
+            await runtime.Loop.DelayUnscaled((DedezeZuvaZevari.LocationPreloadDelayMs / 1000.0) + 2.0);
+            FortuneWheelWindow window = windows.Push<FortuneWheelWindow>();
+            _ = window.Setup();
+            await runtime.Loop.WaitUntil(() => window.MechanismObject!.ActiveSelf);
+            await runtime.Loop.DelayFrames(30);
+            // The wheel keeps turning at its top speed: a spin that is never stopped.
+            window.Spinner!.Spin(manager.FortuneWheelState!.ContentModel.FreeSpinnerSettings!);
+            for (int round = 0; round < LobbyBench.Rounds; round++)
+            {
+                Spinning.AddRange((await LobbyBench.MeasureAsync(runtime)).Wall);
+                window.SceneObject.SetActive(false);
+                await runtime.Loop.DelayFrames(80);
+                MainScreen.AddRange((await LobbyBench.MeasureAsync(runtime)).Wall);
+                window.SceneObject.SetActive(true);
+                await runtime.Loop.DelayFrames(10);
+            }
+
+            _done = true;
+        }
+        catch (Exception exception)
+        {
+            _error = exception.Message;
+            EngineLog.LogException(exception, "[WheelBench] " + exception.Message);
+        }
+        finally
+        {
+            runtime.Quit();
+        }
+    }
+}
