@@ -28,9 +28,9 @@ public sealed class FortuneWheelMainScreenButton : MainScreenButton
 
     public UIColorAdjust? ColorAdjust { get; set; }
 
-    public Color EnabledColor { get; set; } = Color.White;
+    public Color EnabledColor { get; set; } = new(0.36f, 0.55f, 0.38f);
 
-    public Color DisabledColor { get; set; } = new(0.45f, 0.45f, 0.45f, 1f);
+    public Color DisabledColor { get; set; } = new(0.36f, 0.38f, 0.37f);
 
     public Func<FortuneWheelManager?> Manager { get; set; } =
         () => FortuneWheelManager.Hosted<FortuneWheelManager>();
@@ -58,8 +58,9 @@ public sealed class FortuneWheelMainScreenButton : MainScreenButton
     {
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(buttons);
-        RectTransform holder = UiTemplateParts.Rect(parent, "FortuneWheelButton", new Vector2(1f, 0.5f),
-            new Vector2(1f, 0.5f), new Vector2(190f, 230f), new Vector2(-110f, 260f));
+        // Top right, across from the hunt box.
+        RectTransform holder = UiTemplateParts.Rect(parent, "FortuneWheelButton", new Vector2(1f, 1f),
+            new Vector2(1f, 1f), new Vector2(200f, 240f), new Vector2(-150f, -380f));
         FortuneWheelMainScreenButton entry = holder.SceneObject.AddComponent<FortuneWheelMainScreenButton>();
         Image face = UiTemplateParts.Panel(holder.SceneObject, "Face", Color.White, new Vector2(170f, 170f),
             new Vector2(0f, 25f));
@@ -73,13 +74,18 @@ public sealed class FortuneWheelMainScreenButton : MainScreenButton
         Image hub = UiTemplateParts.Panel(face.SceneObject, "Hub", new Color(0.45f, 0.28f, 0.12f), new Vector2(44f, 44f),
             Vector2.Zero);
         hub.Sprite = face.Sprite;
-        face.Color = new Color(0.36f, 0.55f, 0.38f);
+        face.Color = entry.EnabledColor;
         entry.Button = face.SceneObject.AddComponent<Button>();
-        entry.ColorAdjust = holder.SceneObject.AddComponent<UIColorAdjust>();
         RectTransform timerRect = UiTemplateParts.Rect(holder.SceneObject, "Timer", new Vector2(0f, 0f),
             new Vector2(1f, 0f), new Vector2(0f, 50f), new Vector2(0f, 25f));
-        UiTemplateParts.Label(timerRect.SceneObject, "Text", "", 34f, Color.White, style: Engine.UI.FontStyles.Bold);
+        TextLabel countdown = UiTemplateParts.Label(timerRect.SceneObject, "Text", "", 34f, Color.White,
+            style: Engine.UI.FontStyles.Bold);
         entry.Timer = timerRect.SceneObject.AddComponent<Ui.Widgets.Timer>();
+        entry.Timer.Label = countdown;
+        // The tint is the face's alone: the wedge, hub and countdown keep their colours.
+        entry.ColorAdjust = face.SceneObject.AddComponent<UIColorAdjust>();
+        entry.ColorAdjust.Excluded.AddRange([wedge, hub]);
+        entry.ColorAdjust.RefreshCanvasRenderers();
         entry.ButtonGO = holder.SceneObject;
         buttons.Add(entry);
         return entry;
