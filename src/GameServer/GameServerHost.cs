@@ -99,6 +99,8 @@ public sealed class GameServerHost : IAsyncDisposable
                 Packs, AdViews, Duels.PlayerDuelBoosters.FromContent(Content.Json,
                     Rewards.RewardContent.FromContent(Content.Json)),
                 random, options.Clock);
+            DuelRoad = Duels.DuelSetup.Create(_database, Content.Json, options, Arsenal, Tours, Hunts, AdViews, Packs,
+                Profiles, HuntBoxes, FortuneWheels, DuelBoosters, random);
         }
         catch
         {
@@ -135,7 +137,8 @@ public sealed class GameServerHost : IAsyncDisposable
             .AddTutorialHandlers(Tutorials)
             .AddHuntBoxHandlers(HuntBoxes, options, Journal)
             .AddFortuneWheelHandlers(FortuneWheels, Packs, options, Journal)
-            .AddDuelBoosterHandlers(DuelBoosters, AdViews, options, Journal);
+            .AddDuelBoosterHandlers(DuelBoosters, AdViews, options, Journal)
+            .AddDuelHandlers(DuelRoad, Journal);
         _dispatcher = new FrameDispatcher(Handlers, Faults, Journal);
         Translations = new TranslationService(options.TranslationsDirectory, options.TranslationGameId);
         Translations.MapRoutes(Routes);
@@ -201,6 +204,9 @@ public sealed class GameServerHost : IAsyncDisposable
 
     /// <summary>The players' advert views per placement and day; game thread only.</summary>
     public Duels.AdViews AdViews { get; }
+
+    /// <summary>The players' duels and the opponent pool, in the player store's file; game thread only.</summary>
+    public Duels.PlayerDuels DuelRoad { get; }
 
     /// <summary>The stand-in web store and its purchase route.</summary>
     public WebStore WebStore { get; }

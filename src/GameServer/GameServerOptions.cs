@@ -40,6 +40,9 @@ public sealed record GameServerOptions
     /// <summary>The duel booster slots' opening time, prices and advert skip (server-only).</summary>
     public string DuelBoosterRulesFile { get; init; } = Duels.DuelBoosterRules.DefaultPath;
 
+    /// <summary>The bot opponents pooled at start ("content/opponents/*.json"); a missing folder means none.</summary>
+    public string OpponentsDirectory { get; init; } = Duels.OpponentFixtures.DefaultDirectory;
+
     /// <summary>The server's clock for duel boosters and advert views; tests step it.</summary>
     public Func<DateTimeOffset>? Clock { get; init; }
 

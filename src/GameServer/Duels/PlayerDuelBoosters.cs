@@ -110,17 +110,38 @@ public sealed class PlayerDuelBoosters
         }
 
         (string duelBooster, IReadOnlyList<string> boosters) = _duelBoosters[0];
-        string drawn = boosters[_random.Next(boosters.Count)];
+        long id = Insert(transaction, playerId, duelBooster, boosters[_random.Next(boosters.Count)]);
+        transaction.Commit();
+        return new DuelBoosterAnswer(new GibDuelBoosterReply { DuelBooster = Info(Find(null, playerId, id)!, Now()) },
+            null);
+    }
+
+    /// <summary>
+    /// Puts a won duel's booster into a free slot inside the duel's transaction; null (nothing stored) when every
+    /// slot holds one.
+    /// </summary>
+    public DuelBoosterInfo? AddWon(SqliteTransaction transaction, long playerId, string duelBoosterId,
+        string drawnBoosterId)
+    {
+        ArgumentNullException.ThrowIfNull(transaction);
+        if (Unclaimed(transaction, playerId).Count >= Rules.MaxSlots)
+        {
+            return null;
+        }
+
+        long id = Insert(transaction, playerId, duelBoosterId, drawnBoosterId);
+        return Info(Find(transaction, playerId, id)!, Now());
+    }
+
+    private long Insert(SqliteTransaction transaction, long playerId, string duelBoosterId, string drawnBoosterId)
+    {
         using SqliteCommand insert = Command(transaction, """
             INSERT INTO duel_booster_slots (player_id, duel_booster_id, drawn_booster_id) VALUES ($player, $duel, $drawn)
             RETURNING id
             """, playerId);
-        insert.Parameters.AddWithValue("$duel", duelBooster);
-        insert.Parameters.AddWithValue("$drawn", drawn);
-        long id = (long)insert.ExecuteScalar()!;
-        transaction.Commit();
-        return new DuelBoosterAnswer(new GibDuelBoosterReply { DuelBooster = Info(Find(null, playerId, id)!, Now()) },
-            null);
+        insert.Parameters.AddWithValue("$duel", duelBoosterId);
+        insert.Parameters.AddWithValue("$drawn", drawnBoosterId);
+        return (long)insert.ExecuteScalar()!;
     }
 
     /// <summary>Starts opening the player's own unstarted booster while no other one opens.</summary>

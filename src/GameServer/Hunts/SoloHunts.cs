@@ -111,7 +111,7 @@ public sealed class SoloHunts(HuntStore store, PlayerArsenal arsenal, HuntConten
         if (!Store.EndRound(hunt.HuntId, next.RoundNumber, request.Shots, request.RecordingInfo, summary,
             transaction =>
             {
-                notices.AddRange(UseAmmo(transaction, playerId, hunt, ammo, request.Shots.Count));
+                notices.AddRange(UseAmmo(transaction, playerId, hunt.WeaponType, ammo, request.Shots.Count));
                 if (RoundScored?.Invoke(transaction, playerId, summary) is { } scored)
                 {
                     notices.Add(scored);
@@ -140,17 +140,20 @@ public sealed class SoloHunts(HuntStore store, PlayerArsenal arsenal, HuntConten
     /// <summary>Every round end is also reported as late ("--late-hunts", a debug command).</summary>
     public bool LateHunts { get; init; }
 
-    // Unlimited ammunition is not counted; a limited one's new stock is told, and its replacement when it ran out.
-    private List<IMessage> UseAmmo(Microsoft.Data.Sqlite.SqliteTransaction transaction, long playerId, OpenHunt hunt,
-        HuntAmmo? ammo, int shots)
+    /// <summary>
+    /// Unlimited ammunition is not counted. Counts a round's shots of a limited ammunition inside the round's transaction; the notices of its new stock
+    /// and of an equipped replacement when it ran out (every server-scored round of the player's uses it).
+    /// </summary>
+    public List<IMessage> UseAmmo(Microsoft.Data.Sqlite.SqliteTransaction transaction, long playerId,
+        string weaponType, HuntAmmo? ammo, int shots)
     {
         if (ammo is null || ammo.Unlimited)
         {
             return [];
         }
 
-        (int stock, string? replacement) = arsenal.UseAmmo(transaction, playerId, ammo.Id, hunt.WeaponType, shots,
-            content.UnlimitedAmmoOf(hunt.WeaponType)?.Id);
+        (int stock, string? replacement) = arsenal.UseAmmo(transaction, playerId, ammo.Id, weaponType, shots,
+            content.UnlimitedAmmoOf(weaponType)?.Id);
         var consumed = new AmmoConsumedNotification();
         consumed.AmmoConsumed[ammo.Id] = stock;
         return replacement is null

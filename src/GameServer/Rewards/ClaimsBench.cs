@@ -114,7 +114,7 @@ public static class ClaimsBench
     }
 
     // A bare frame-mode client: one request at a time, notifications skipped.
-    private sealed class BenchClient : IDisposable
+    internal sealed class BenchClient : IDisposable
     {
         private static readonly FrameCodec Codec = new();
         private readonly Socket _socket;

@@ -99,7 +99,9 @@ public sealed class PlayerTours
     /// crosses its threshold. Returns the notifications to send in order: progress per changed tour, an unlock
     /// per newly unlocked tour and the next tour now in view. A negative amount or unknown tour changes nothing.
     /// </summary>
-    public IReadOnlyList<Google.Protobuf.IMessage> SetTrophies(long playerId, int tourNumber, int amount)
+    /// <param name="inTransaction">The caller's transaction, which it commits; the change's own when none.</param>
+    public IReadOnlyList<Google.Protobuf.IMessage> SetTrophies(long playerId, int tourNumber, int amount,
+        SqliteTransaction? inTransaction = null)
     {
         if (amount < 0 || tourNumber < 1 || tourNumber > Tours.Count)
         {
@@ -110,8 +112,9 @@ public sealed class PlayerTours
         Dictionary<string, TourInfo> before = InfosOf(playerId).ToDictionary(i => i.TourId);
         var unlockedNow = new List<ServerTour>();
         Dictionary<string, (int Trophies, int Best, bool Unlocked)> rows = Rows(playerId);
-        using (SqliteTransaction transaction = _connection.BeginTransaction())
+        using (SqliteTransaction? own = inTransaction is null ? _connection.BeginTransaction() : null)
         {
+            SqliteTransaction transaction = inTransaction ?? own!;
             Run(transaction, "UPDATE players SET trophies = $amount WHERE player_id = $id", playerId,
                 ("$amount", amount));
             Upsert(transaction, playerId, target.Id, "trophies", Math.Min(amount, target.TrophiesMax));
@@ -125,7 +128,7 @@ public sealed class PlayerTours
                 }
             }
 
-            transaction.Commit();
+            own?.Commit();
         }
 
         var pushed = new List<Google.Protobuf.IMessage>();
@@ -152,6 +155,20 @@ public sealed class PlayerTours
         }
 
         return pushed;
+    }
+
+    /// <summary>Raises the tour's best score inside the caller's transaction; true when the score beat it.</summary>
+    public bool RaiseBestScore(SqliteTransaction transaction, long playerId, string tourId, int score)
+    {
+        ArgumentNullException.ThrowIfNull(transaction);
+        Rows(playerId).TryGetValue(tourId, out var row);
+        if (score <= row.Best)
+        {
+            return false;
+        }
+
+        Upsert(transaction, playerId, tourId, "best_score", score);
+        return true;
     }
 
     private static TourInfo Info(ServerTour tour, int trophies,

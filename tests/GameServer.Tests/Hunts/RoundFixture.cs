@@ -96,7 +96,8 @@ internal sealed class RoundFixture : IDisposable
         return request;
     }
 
-    public static JObject Recording(string pathGroup, string[] animals, int shots) => new()
+    public static JObject Recording(string pathGroup, string[] animals, int shots, string gameMode = "solo",
+        string location = "valley", string weapon = "rifle", string ammo = "std") => new()
     {
         ["inputs"] = new JArray(new JObject { ["input"] = new JObject() }),
         ["animals"] = new JObject { ["0"] = new JArray(new JObject { ["pathPosition"] = 1.5 }) },
@@ -107,12 +108,12 @@ internal sealed class RoundFixture : IDisposable
         ["validationData"] = new JObject
         {
             ["animalIds"] = new JArray(animals),
-            ["locationId"] = "valley",
+            ["locationId"] = location,
             ["pathGroupId"] = pathGroup,
-            ["gameModeId"] = "solo",
+            ["gameModeId"] = gameMode,
             ["weaponsMetadata"] = new JArray(new JObject
             {
-                ["ammoId"] = "std", ["weaponId"] = "rifle", ["weaponLevel"] = 1, ["weaponType"] = "RIFLE",
+                ["ammoId"] = ammo, ["weaponId"] = weapon, ["weaponLevel"] = 1, ["weaponType"] = "RIFLE",
             }),
         },
     };

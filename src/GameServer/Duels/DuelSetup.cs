@@ -1,0 +1,31 @@
+using GameServer.Hunts;
+using GameServer.Store;
+
+namespace GameServer.Duels;
+
+/// <summary>Builds the duel road on the server's store with its hooks, and pools the bot opponents.</summary>
+public static class DuelSetup
+{
+    public static PlayerDuels Create(ServerDatabase database, string contentJson, GameServerOptions options,
+        Weapons.PlayerArsenal arsenal, Tours.PlayerTours tours, SoloHunts solo, AdViews ads, Rewards.PackGranter packs,
+        Profiles.PlayerProfiles profiles, HuntBox.PlayerHuntBoxes huntBoxes, FortuneWheel.PlayerFortuneWheels wheels,
+        PlayerDuelBoosters boosters, Random random)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(profiles);
+        ArgumentNullException.ThrowIfNull(tours);
+        HuntContent hunts = HuntContent.FromContent(contentJson);
+        var content = DuelContent.FromContent(contentJson, hunts, tours.Tours);
+        var pool = new DuelPool(database);
+        OpponentFixtures.Import(pool, options.OpponentsDirectory, content.Tours);
+        Func<DateTimeOffset> clock = options.Clock ?? (() => DateTimeOffset.UtcNow);
+        return new PlayerDuels(new DuelStore(database), pool, content, hunts, arsenal, tours, solo, ads, packs, random,
+            clock)
+        {
+            ProfileOf = id => profiles.PublicInfo(id, clock()),
+            RoundScored = HuntBox.HuntBoxHandlers.RoundHook(huntBoxes),
+            DuelWon = FortuneWheel.FortuneWheelHandlers.DuelWonHook(wheels),
+            BoosterWon = boosters.AddWon,
+        };
+    }
+}

@@ -1,0 +1,229 @@
+using GameServer.Store;
+using Google.Protobuf;
+using Microsoft.Data.Sqlite;
+
+namespace GameServer.Duels;
+
+/// <summary>A duel's row: its stakes and opponent, the server's order, its cursors and, once ended, its outcome.</summary>
+public sealed record DuelRow(long DuelId, long PlayerId, string TourId, long OpponentDuelId, string BetCurrency,
+    long BetAmount, bool PlayerStarts, int RoundCount, int PlayerRounds, int OpponentRounds, string State,
+    PlayerHuntInfo Player, EndDuelReply? Outcome, bool AdGranted)
+{
+    public const string Running = "running";
+    public const string Ended = "ended";
+    public const string Abandoned = "abandoned";
+}
+
+/// <summary>
+/// The players' duels (<c>duels</c>) and their played rounds (<c>duel_rounds</c>) and the taps reported during
+/// the opponent's rounds (<c>duel_taps</c>), in the player store's file. A player has at most one running duel.
+/// Writes run in the caller's transaction. Used from the game thread only.
+/// </summary>
+public sealed class DuelStore
+{
+    private readonly SqliteConnection _connection;
+
+    public DuelStore(ServerDatabase database)
+    {
+        ArgumentNullException.ThrowIfNull(database);
+        _connection = database.Connection;
+        database.Execute("""
+            CREATE TABLE IF NOT EXISTS duels (
+                duel_id INTEGER PRIMARY KEY AUTOINCREMENT,
+                player_id INTEGER NOT NULL,
+                tour_id TEXT NOT NULL,
+                opponent_duel_id INTEGER NOT NULL,
+                bet_currency TEXT NOT NULL,
+                bet_amount INTEGER NOT NULL,
+                player_starts INTEGER NOT NULL,
+                round_count INTEGER NOT NULL,
+                player_rounds INTEGER NOT NULL DEFAULT 0,
+                opponent_rounds INTEGER NOT NULL DEFAULT 0,
+                state TEXT NOT NULL,
+                player BLOB NOT NULL,
+                outcome BLOB,
+                ad_granted INTEGER NOT NULL DEFAULT 0,
+                started_ms INTEGER NOT NULL
+            );
+            CREATE INDEX IF NOT EXISTS duels_player ON duels (player_id, duel_id);
+            CREATE TABLE IF NOT EXISTS duel_rounds (
+                duel_id INTEGER NOT NULL,
+                round_number INTEGER NOT NULL,
+                setup BLOB NOT NULL,
+                shots BLOB NOT NULL,
+                summary BLOB NOT NULL,
+                recording BLOB NOT NULL,
+                duration_ms INTEGER NOT NULL,
+                PRIMARY KEY (duel_id, round_number)
+            );
+            CREATE TABLE IF NOT EXISTS duel_taps (
+                duel_id INTEGER NOT NULL,
+                round_number INTEGER NOT NULL,
+                taps INTEGER NOT NULL,
+                PRIMARY KEY (duel_id, round_number)
+            )
+            """);
+    }
+
+    /// <summary>The player's latest duel, whatever its state.</summary>
+    public DuelRow? LatestOf(SqliteTransaction? transaction, long playerId)
+    {
+        using SqliteCommand command = Command(transaction, """
+            SELECT duel_id, player_id, tour_id, opponent_duel_id, bet_currency, bet_amount, player_starts, round_count,
+                player_rounds, opponent_rounds, state, player, outcome, ad_granted
+            FROM duels WHERE player_id = $player ORDER BY duel_id DESC LIMIT 1
+            """, ("$player", playerId));
+        using SqliteDataReader reader = command.ExecuteReader();
+        if (!reader.Read())
+        {
+            return null;
+        }
+
+        return new DuelRow(reader.GetInt64(0), reader.GetInt64(1), reader.GetString(2), reader.GetInt64(3),
+            reader.GetString(4), reader.GetInt64(5), reader.GetInt64(6) != 0, reader.GetInt32(7), reader.GetInt32(8),
+            reader.GetInt32(9), reader.GetString(10), PlayerHuntInfo.Parser.ParseFrom((byte[])reader.GetValue(11)),
+            reader.IsDBNull(12) ? null : EndDuelReply.Parser.ParseFrom((byte[])reader.GetValue(12)),
+            reader.GetInt64(13) != 0);
+    }
+
+    /// <summary>How many duels the player started before, and how many of them they won.</summary>
+    public (int Started, int Won) CountsOf(SqliteTransaction? transaction, long playerId)
+    {
+        int started = (int)(long)Scalar(transaction, "SELECT COUNT(*) FROM duels WHERE player_id = $player",
+            ("$player", playerId))!;
+        int won = 0;
+        using SqliteCommand command = Command(transaction,
+            "SELECT outcome FROM duels WHERE player_id = $player AND state = 'ended'", ("$player", playerId));
+        using SqliteDataReader reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            if (EndDuelReply.Parser.ParseFrom((byte[])reader.GetValue(0)).Result == DuelResult.Win)
+            {
+                won++;
+            }
+        }
+
+        return (started, won);
+    }
+
+    /// <summary>Abandons the player's running duel, if any, and opens this one.</summary>
+    public long Open(SqliteTransaction transaction, long playerId, string tourId, long opponentDuelId,
+        string betCurrency, long betAmount, bool playerStarts, int roundCount, PlayerHuntInfo player, long nowMs)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        Scalar(transaction, "UPDATE duels SET state = 'abandoned' WHERE player_id = $player AND state = 'running'",
+            ("$player", playerId));
+        return (long)Scalar(transaction, """
+            INSERT INTO duels (player_id, tour_id, opponent_duel_id, bet_currency, bet_amount, player_starts,
+                round_count, state, player, started_ms)
+            VALUES ($player, $tour, $opponent, $currency, $bet, $starts, $rounds, 'running', $info, $now)
+            RETURNING duel_id
+            """, ("$player", playerId), ("$tour", tourId), ("$opponent", opponentDuelId), ("$currency", betCurrency),
+            ("$bet", betAmount), ("$starts", playerStarts ? 1 : 0), ("$rounds", roundCount),
+            ("$info", player.ToByteArray()), ("$now", nowMs))!;
+    }
+
+    /// <summary>Stores the player's round and moves the cursor; false when it is not the next round any more.</summary>
+    public bool AddPlayerRound(SqliteTransaction transaction, long duelId, int roundNumber, HuntRoundSetupInfo setup,
+        IEnumerable<ShotInfo> shots, RecordingDataInfo recording, HuntSummaryInfo summary)
+    {
+        ArgumentNullException.ThrowIfNull(recording);
+        if (Execute(transaction, """
+                UPDATE duels SET player_rounds = $number
+                WHERE duel_id = $duel AND player_rounds = $number - 1 AND state = 'running'
+                """, ("$duel", duelId), ("$number", roundNumber)) != 1)
+        {
+            return false;
+        }
+
+        var shotList = new EndDuelRoundRequest();
+        shotList.Shots.AddRange(shots);
+        Execute(transaction, """
+            INSERT INTO duel_rounds (duel_id, round_number, setup, shots, summary, recording, duration_ms)
+            VALUES ($duel, $number, $setup, $shots, $summary, $recording, $duration)
+            """, ("$duel", duelId), ("$number", roundNumber), ("$setup", setup.ToByteArray()),
+            ("$shots", shotList.ToByteArray()), ("$summary", summary.ToByteArray()),
+            ("$recording", recording.RecordingData.ToByteArray()), ("$duration", recording.DurationInMillis));
+        return true;
+    }
+
+    /// <summary>Moves the opponent cursor to the round handed out; false when it is not the next one.</summary>
+    public bool AdvanceOpponent(SqliteTransaction transaction, long duelId, int roundNumber) =>
+        Execute(transaction, """
+            UPDATE duels SET opponent_rounds = $number
+            WHERE duel_id = $duel AND opponent_rounds = $number - 1 AND state = 'running'
+            """, ("$duel", duelId), ("$number", roundNumber)) == 1;
+
+    /// <summary>Stores the taps of an opponent round once; false when that round's taps were stored.</summary>
+    public bool AddTaps(SqliteTransaction transaction, long duelId, int roundNumber, int taps) =>
+        Execute(transaction, """
+            INSERT INTO duel_taps (duel_id, round_number, taps) VALUES ($duel, $number, $taps)
+            ON CONFLICT DO NOTHING
+            """, ("$duel", duelId), ("$number", roundNumber), ("$taps", taps)) == 1;
+
+    public int? TapsOf(long duelId, int roundNumber) =>
+        Scalar(null, "SELECT taps FROM duel_taps WHERE duel_id = $duel AND round_number = $number",
+            ("$duel", duelId), ("$number", roundNumber)) is long taps ? (int)taps : null;
+
+    /// <summary>The player's stored rounds of a duel in order: setup, summary and recording.</summary>
+    public IReadOnlyList<(HuntRoundSetupInfo Setup, HuntSummaryInfo Summary, byte[] Recording)> RoundsOf(
+        SqliteTransaction? transaction, long duelId)
+    {
+        using SqliteCommand command = Command(transaction, """
+            SELECT setup, summary, recording FROM duel_rounds WHERE duel_id = $duel ORDER BY round_number
+            """, ("$duel", duelId));
+        using SqliteDataReader reader = command.ExecuteReader();
+        var rounds = new List<(HuntRoundSetupInfo, HuntSummaryInfo, byte[])>();
+        while (reader.Read())
+        {
+            rounds.Add((HuntRoundSetupInfo.Parser.ParseFrom((byte[])reader.GetValue(0)),
+                HuntSummaryInfo.Parser.ParseFrom((byte[])reader.GetValue(1)), (byte[])reader.GetValue(2)));
+        }
+
+        return rounds;
+    }
+
+    /// <summary>Ends a running duel with its outcome; false when it no longer runs.</summary>
+    public bool End(SqliteTransaction transaction, long duelId, EndDuelReply outcome) =>
+        Execute(transaction, "UPDATE duels SET state = 'ended', outcome = $outcome WHERE duel_id = $duel AND state = 'running'",
+            ("$duel", duelId), ("$outcome", outcome.ToByteArray())) == 1;
+
+    /// <summary>Marks an ended duel's advert reward granted; false when it was granted before.</summary>
+    public bool MarkAdGranted(SqliteTransaction transaction, long duelId) =>
+        Execute(transaction, "UPDATE duels SET ad_granted = 1 WHERE duel_id = $duel AND ad_granted = 0",
+            ("$duel", duelId)) == 1;
+
+    /// <summary>Adds to a balance inside the caller's transaction.</summary>
+    public void Credit(SqliteTransaction transaction, long playerId, string currency, long amount) =>
+        Execute(transaction, """
+            INSERT INTO wallets (player_id, currency_id, amount) VALUES ($player, $currency, $amount)
+            ON CONFLICT (player_id, currency_id) DO UPDATE SET amount = amount + excluded.amount
+            """, ("$player", playerId), ("$currency", currency), ("$amount", amount));
+
+    public SqliteTransaction BeginTransaction() => _connection.BeginTransaction();
+
+    private int Execute(SqliteTransaction? transaction, string sql, params (string, object)[] parameters)
+    {
+        using SqliteCommand command = Command(transaction, sql, parameters);
+        return command.ExecuteNonQuery();
+    }
+
+    private object? Scalar(SqliteTransaction? transaction, string sql, params (string, object)[] parameters)
+    {
+        using SqliteCommand command = Command(transaction, sql, parameters);
+        return command.ExecuteScalar();
+    }
+
+    private SqliteCommand Command(SqliteTransaction? transaction, string sql, params (string, object)[] parameters)
+    {
+        SqliteCommand command = _connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        foreach ((string name, object value) in parameters)
+        {
+            command.Parameters.AddWithValue(name, value);
+        }
+
+        return command;
+    }
+}

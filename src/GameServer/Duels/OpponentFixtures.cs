@@ -1,0 +1,83 @@
+using Google.Protobuf;
+using Microsoft.Data.Sqlite;
+using Newtonsoft.Json.Linq;
+
+namespace GameServer.Duels;
+
+/// <summary>
+/// Bot opponents from "content/opponents/*.json", pooled at start, each file once (its name is the pooled duel's
+/// fixture key). A file holds <c>tourId</c>, <c>player</c> (a <see cref="PlayerHuntInfo"/> in protobuf JSON) and
+/// <c>rounds</c>, each with <c>setup</c> and <c>summary</c> (protobuf JSON) and <c>recording</c> (base64, may be
+/// empty). A file that does not parse, or names an unknown tour or no round, fails the start.
+/// </summary>
+public static class OpponentFixtures
+{
+    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content", "opponents");
+
+    /// <summary>Pools the directory's fixtures not pooled before, in one transaction; how many were added.</summary>
+    public static int Import(DuelPool pool, string directory, IReadOnlyDictionary<string, DuelTour> tours)
+    {
+        ArgumentNullException.ThrowIfNull(pool);
+        ArgumentNullException.ThrowIfNull(tours);
+        if (!Directory.Exists(directory))
+        {
+            return 0;
+        }
+
+        var fixtures = Directory.EnumerateFiles(directory, "*.json").Order(StringComparer.Ordinal)
+            .Select(path => Read(path, tours)).ToList();
+        int added = 0;
+        using SqliteTransaction transaction = pool.BeginTransaction();
+        foreach ((string key, string tourId, PlayerHuntInfo player, var rounds) in fixtures)
+        {
+            if (pool.Add(transaction, tourId, player.PlayerInfo?.PlayerId ?? 0, isBot: true, player, rounds, key) is not null)
+            {
+                added++;
+            }
+        }
+
+        transaction.Commit();
+        return added;
+    }
+
+    private static (string Key, string TourId, PlayerHuntInfo Player,
+        List<(HuntRoundSetupInfo, HuntSummaryInfo, byte[])> Rounds) Read(string path,
+        IReadOnlyDictionary<string, DuelTour> tours)
+    {
+        try
+        {
+            JObject file = JObject.Parse(File.ReadAllText(path));
+            string tourId = (string?)file["tourId"] ?? "";
+            if (!tours.ContainsKey(tourId))
+            {
+                throw new InvalidDataException($"tour '{tourId}' is not a duel tour");
+            }
+
+            PlayerHuntInfo player = JsonParser.Default.Parse<PlayerHuntInfo>(
+                file["player"]?.ToString() ?? throw new InvalidDataException("no player"));
+            var rounds = (file["rounds"] as JArray ?? []).OfType<JObject>().Select((round, i) =>
+            {
+                HuntRoundSetupInfo setup = JsonParser.Default.Parse<HuntRoundSetupInfo>(
+                    round["setup"]?.ToString() ?? throw new InvalidDataException($"round {i + 1} has no setup"));
+                setup.RoundNumber = i + 1;
+                return (setup, JsonParser.Default.Parse<HuntSummaryInfo>(round["summary"]?.ToString() ?? "{}"),
+                    Convert.FromBase64String((string?)round["recording"] ?? ""));
+            }).ToList();
+            if (rounds.Count == 0)
+            {
+                throw new InvalidDataException("no round");
+            }
+
+            return ("opponents/" + Path.GetFileName(path), tourId, player, rounds);
+        }
+        catch (Exception error) when (error is Newtonsoft.Json.JsonException or InvalidProtocolBufferException
+            or FormatException)
+        {
+            throw new InvalidDataException($"{path}: {error.Message}", error);
+        }
+        catch (InvalidDataException error)
+        {
+            throw new InvalidDataException($"{path}: {error.Message}", error);
+        }
+    }
+}

@@ -1,0 +1,390 @@
+using System.Globalization;
+using GameServer.Hunts;
+using GameServer.Tours;
+using GameServer.Weapons;
+using Google.Protobuf;
+using Microsoft.Data.Sqlite;
+
+namespace GameServer.Duels;
+
+/// <summary>What a duel journey answers: the reply (or the refusal's reason) and the notices pushed after it.</summary>
+public sealed record DuelAnswer(IMessage? Reply, string? Refusal, IReadOnlyList<IMessage> Notices)
+{
+    public static DuelAnswer Refused(string reason) => new(null, reason, []);
+
+    public static DuelAnswer Of(IMessage reply, params IReadOnlyList<IMessage> notices) => new(reply, null, notices);
+}
+
+/// <summary>
+/// Asynchronous duels against pooled opponents: the start debits the bet with the duel's row and matches an
+/// opponent; the player's rounds pass the round validation and scorer of the solo road and use their ammunition
+/// and the round hook in their own transaction; the opponent's rounds are handed out in the server's order; the end
+/// settles the result from the server's totals, the winnings, trophies, best score, booster and wheel spin, and
+/// pools the duel. A refusal changes nothing. Used from the game thread only.
+/// </summary>
+public sealed class PlayerDuels
+{
+    private readonly DuelStore _store;
+    private readonly HuntContent _hunts;
+    private readonly PlayerArsenal _arsenal;
+    private readonly PlayerTours _tours;
+    private readonly SoloHunts _solo;
+    private readonly AdViews _ads;
+    private readonly Rewards.PackGranter _packs;
+    private readonly Random _random;
+    private readonly Func<DateTimeOffset> _clock;
+
+    public PlayerDuels(DuelStore store, DuelPool pool, DuelContent content, HuntContent hunts, PlayerArsenal arsenal,
+        PlayerTours tours, SoloHunts solo, AdViews ads, Rewards.PackGranter packs, Random? random = null, Func<DateTimeOffset>? clock = null)
+    {
+        _store = store ?? throw new ArgumentNullException(nameof(store));
+        Pool = pool ?? throw new ArgumentNullException(nameof(pool));
+        Content = content ?? throw new ArgumentNullException(nameof(content));
+        _hunts = hunts ?? throw new ArgumentNullException(nameof(hunts));
+        _arsenal = arsenal ?? throw new ArgumentNullException(nameof(arsenal));
+        _tours = tours ?? throw new ArgumentNullException(nameof(tours));
+        _solo = solo ?? throw new ArgumentNullException(nameof(solo));
+        _ads = ads ?? throw new ArgumentNullException(nameof(ads));
+        _packs = packs ?? throw new ArgumentNullException(nameof(packs));
+        _random = random ?? new Random();
+        _clock = clock ?? (() => DateTimeOffset.UtcNow);
+    }
+
+    public DuelPool Pool { get; }
+
+    public DuelStore Store => _store;
+
+    public DuelContent Content { get; }
+
+    /// <summary>The player's public profile as an opponent sees it (name, avatar, trophies…).</summary>
+    public Func<long, PlayerPublicInfo> ProfileOf { get; init; } = id => new PlayerPublicInfo { PlayerId = id };
+
+    /// <summary>Runs in a scored round's transaction (the hunt box's progress); a notice it returns is pushed.</summary>
+    public Func<SqliteTransaction, long, HuntSummaryInfo, IMessage?>? RoundScored { get; set; }
+
+    /// <summary>Runs in a won duel's transaction (a running wheel's free spin); a notice it returns is pushed.</summary>
+    public Func<SqliteTransaction, long, IMessage?>? DuelWon { get; set; }
+
+    /// <summary>Puts a won duel's booster into a free slot in the duel's transaction; null when none is free.</summary>
+    public Func<SqliteTransaction, long, string, string, DuelBoosterInfo?>? BoosterWon { get; set; }
+
+    public DuelAnswer Start(long playerId, StartDuelRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        if (!Content.Tours.TryGetValue(request.TourId, out DuelTour? tour))
+        {
+            return DuelAnswer.Refused($"tour '{request.TourId}' is unknown");
+        }
+
+        var player = new PlayerHuntInfo { PlayerInfo = ProfileOf(playerId) };
+        player.PlayerInfo.Trophies = _tours.TrophiesOf(playerId);
+        player.HuntEquipment.AddRange(EquipmentOf(playerId));
+        if (player.HuntEquipment.Count == 0)
+        {
+            return DuelAnswer.Refused("the player has no weapon with ammunition equipped");
+        }
+
+        using SqliteTransaction transaction = _store.BeginTransaction();
+        if (tour.BetAmount > 0 && !_packs.TryDebit(transaction, playerId, tour.BetCurrency, tour.BetAmount))
+        {
+            return DuelAnswer.Refused(string.Create(CultureInfo.InvariantCulture,
+                $"the bet of {tour.BetAmount} {tour.BetCurrency} is more than the balance"));
+        }
+
+        long now = _clock().ToUnixTimeMilliseconds();
+        if (Pool.Match(transaction, tour.Id, tour.Rounds.Count, playerId, player.PlayerInfo.Trophies, now) is not
+            { } opponent)
+        {
+            return DuelAnswer.Refused($"no opponent of tour '{tour.Id}' with {tour.Rounds.Count} rounds is pooled");
+        }
+
+        (int started, _) = _store.CountsOf(transaction, playerId);
+        bool playerStarts = started < Content.NewPlayerStartOrder.Count
+            ? Content.NewPlayerStartOrder[started]
+            : _random.NextDouble() < Content.PlayerStartProbability;
+        _store.Open(transaction, playerId, tour.Id, opponent.Id, tour.BetCurrency, tour.BetAmount, playerStarts,
+            tour.Rounds.Count, player, now);
+        transaction.Commit();
+        return DuelAnswer.Of(new StartDuelReply
+        {
+            PlayerInfo = player,
+            OpponentInfo = opponent.Player,
+            FirstRound = opponent.Rounds[0].Setup,
+            NumOfRounds = tour.Rounds.Count,
+            PlayerShootsFirst = playerStarts,
+        });
+    }
+
+    public DuelAnswer EndRound(long playerId, EndDuelRoundRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        if (Running(playerId) is not { } duel || Opponent(duel) is not { } opponent ||
+            !Content.Tours.TryGetValue(duel.TourId, out DuelTour? tour))
+        {
+            return DuelAnswer.Refused("no duel is running");
+        }
+
+        int number = duel.PlayerRounds + 1;
+        if (number > duel.RoundCount)
+        {
+            return DuelAnswer.Refused($"every one of the {duel.RoundCount} rounds has ended");
+        }
+
+        // The opponent's hunt of a round comes first when the opponent starts.
+        if (!duel.PlayerStarts && duel.OpponentRounds < number)
+        {
+            return DuelAnswer.Refused($"round {number} ends after the opponent's hunt of it");
+        }
+
+        HuntRoundSetupInfo setup = opponent.Rounds[number - 1].Setup.Clone();
+        setup.RoundNumber = number;
+        RoundWeapon[] weapons = [.. duel.Player.HuntEquipment.Select(e => new RoundWeapon(e.WeaponType, e.WeaponId,
+            e.AmmoId, _hunts.Ammo.TryGetValue(e.AmmoId, out HuntAmmo? ammo) ? ammo.NumberOfShots : 0))];
+        var roundSetup = new RoundSetup(tour.GameModeId, tour.LocationId, setup.PathGroupId, setup.AnimalIds, weapons);
+        if (RoundValidation.Check(roundSetup, request.Shots, request.RecordingInfo) is { } error)
+        {
+            return DuelAnswer.Refused($"round {number}: {error}");
+        }
+
+        HuntSummaryInfo summary = RoundScorer.Score(request.Shots, setup.AnimalIds, _hunts.AnimalScores);
+        var notices = new List<IMessage>();
+        using (SqliteTransaction transaction = _store.BeginTransaction())
+        {
+            if (!_store.AddPlayerRound(transaction, duel.DuelId, number, setup, request.Shots,
+                    request.RecordingInfo ?? new RecordingDataInfo(), summary))
+            {
+                return DuelAnswer.Refused($"round {number} has ended already");
+            }
+
+            foreach (WeaponAndAmmoInfo weapon in duel.Player.HuntEquipment)
+            {
+                int shots = request.Shots.Count(s => s.WeaponType == weapon.WeaponType);
+                notices.AddRange(_solo.UseAmmo(transaction, playerId, weapon.WeaponType,
+                    _hunts.Ammo.GetValueOrDefault(weapon.AmmoId), shots));
+            }
+
+            if (RoundScored?.Invoke(transaction, playerId, summary) is { } scored)
+            {
+                notices.Add(scored);
+            }
+
+            transaction.Commit();
+        }
+
+        var reply = new EndDuelRoundReply { SummaryInfo = summary };
+        if (number < duel.RoundCount)
+        {
+            reply.NextRoundSetup = opponent.Rounds[number].Setup.Clone();
+            reply.NextRoundSetup.RoundNumber = number + 1;
+        }
+
+        return DuelAnswer.Of(reply, notices);
+    }
+
+    public DuelAnswer NextOpponentRound(long playerId)
+    {
+        if (Running(playerId) is not { } duel || Opponent(duel) is not { } opponent)
+        {
+            return DuelAnswer.Refused("no duel is running");
+        }
+
+        int number = duel.OpponentRounds + 1;
+        if (number > duel.RoundCount)
+        {
+            return DuelAnswer.Refused($"every one of the opponent's {duel.RoundCount} rounds was sent");
+        }
+
+        // The player's hunt of a round comes first when the player starts.
+        if (duel.PlayerStarts && duel.PlayerRounds < number)
+        {
+            return DuelAnswer.Refused($"the opponent's round {number} follows the player's hunt of it");
+        }
+
+        using SqliteTransaction transaction = _store.BeginTransaction();
+        if (!_store.AdvanceOpponent(transaction, duel.DuelId, number))
+        {
+            return DuelAnswer.Refused($"the opponent's round {number} was sent already");
+        }
+
+        transaction.Commit();
+        RecordedRound round = opponent.Rounds[number - 1];
+        return DuelAnswer.Of(new GetNextOpponentRoundReply
+        {
+            Replay = new DuelOpponentReplayInfo
+            {
+                Summary = round.Summary, RecordingId = round.RecordingId, RecordingData = ByteString.CopyFrom(round.Recording),
+            },
+        });
+    }
+
+    /// <summary>Stores the taps counted during the opponent's last sent round, once.</summary>
+    public string? OpponentRoundEnded(long playerId, int taps)
+    {
+        if (Running(playerId) is not { } duel)
+        {
+            return "no duel is running";
+        }
+
+        if (duel.OpponentRounds == 0 || taps < 0)
+        {
+            return duel.OpponentRounds == 0 ? "no opponent round was sent" : $"taps {taps} are below 0";
+        }
+
+        using SqliteTransaction transaction = _store.BeginTransaction();
+        if (!_store.AddTaps(transaction, duel.DuelId, duel.OpponentRounds, taps))
+        {
+            return $"the opponent's round {duel.OpponentRounds} was reported already";
+        }
+
+        transaction.Commit();
+        return null;
+    }
+
+    public DuelAnswer End(long playerId)
+    {
+        DuelRow? duel = _store.LatestOf(null, playerId);
+        if (duel is { State: DuelRow.Ended, Outcome: { } stored })
+        {
+            return DuelAnswer.Of(stored);
+        }
+
+        if (duel is not { State: DuelRow.Running } || Opponent(duel) is not { } opponent ||
+            !Content.Tours.TryGetValue(duel.TourId, out DuelTour? tour))
+        {
+            return DuelAnswer.Refused("no duel is running");
+        }
+
+        if (duel.PlayerRounds < duel.RoundCount || duel.OpponentRounds < duel.RoundCount)
+        {
+            return DuelAnswer.Refused($"the duel has {duel.PlayerRounds} of the player's and {duel.OpponentRounds} " +
+                $"of the opponent's {duel.RoundCount} rounds");
+        }
+
+        var notices = new List<IMessage>();
+        using SqliteTransaction transaction = _store.BeginTransaction();
+        var rounds = _store.RoundsOf(transaction, duel.DuelId);
+        int score = rounds.Sum(r => r.Summary.HuntsTotalScore);
+        int opponentScore = opponent.TotalScore;
+        DuelResult result = score > opponentScore ? DuelResult.Win :
+            score == opponentScore ? DuelResult.Draw : DuelResult.Loss;
+        long winnings = result switch { DuelResult.Win => 2 * duel.BetAmount, DuelResult.Draw => duel.BetAmount, _ => 0 };
+        int trophies = _tours.TrophiesOf(playerId);
+        int delta = result switch
+        {
+            DuelResult.Win => tour.RewardForWin,
+            DuelResult.Loss => -Math.Min(trophies, tour.PenaltyForLoss),
+            _ => 0,
+        };
+        var reply = new EndDuelReply
+        {
+            Result = result,
+            WinReward = new CurrencyInfo { CurrencyId = duel.BetCurrency, Amount = winnings },
+            TrophiesDelta = delta,
+        };
+        if (winnings > 0)
+        {
+            _store.Credit(transaction, playerId, duel.BetCurrency, winnings);
+        }
+
+        if (delta != 0)
+        {
+            notices.AddRange(_tours.SetTrophies(playerId, tour.Number, trophies + delta, transaction));
+        }
+
+        reply.IsNewBestScore = _tours.RaiseBestScore(transaction, playerId, tour.Id, score);
+        if (result == DuelResult.Win)
+        {
+            int earlierWins = _store.CountsOf(transaction, playerId).Won;
+            if (Content.BoosterForWin(earlierWins, tour.Number, _random) is { } booster)
+            {
+                DuelBoosterInfo? slot = BoosterWon?.Invoke(transaction, playerId, booster.DuelBoosterId,
+                    booster.DrawnBoosterId);
+                reply.BoosterGranted = slot is not null;
+                reply.DuelBooster = slot ?? new DuelBoosterInfo
+                {
+                    DuelBoosterId = booster.DuelBoosterId, DrawnBoosterId = booster.DrawnBoosterId,
+                };
+            }
+
+            if (DuelWon?.Invoke(transaction, playerId) is { } spin)
+            {
+                notices.Add(spin);
+            }
+        }
+
+        _store.End(transaction, duel.DuelId, reply);
+        Pool.Add(transaction, tour.Id, playerId, isBot: false, duel.Player, rounds);
+        transaction.Commit();
+        return DuelAnswer.Of(reply, notices);
+    }
+
+    /// <summary>
+    /// Credits the end-of-duel advert's reward, factor × bet of the result's factor, once per duel, after an unused
+    /// started advert of the placement; a repeated grant answers as the first did and credits nothing.
+    /// </summary>
+    public DuelAnswer GrantAdReward(long playerId, GrantDuelEndAdRewardRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        DuelRow? duel = _store.LatestOf(null, playerId);
+        if (duel is not { State: DuelRow.Ended, Outcome: { } outcome } || duel.TourId != request.TourId)
+        {
+            return DuelAnswer.Refused($"no ended duel of tour '{request.TourId}' is the player's latest");
+        }
+
+        if (duel.AdGranted)
+        {
+            return DuelAnswer.Of(new GrantDuelEndAdRewardReply());
+        }
+
+        double? factor = outcome.Result switch
+        {
+            DuelResult.Win => Content.WinFactor,
+            DuelResult.Loss => Content.LoseFactor,
+            _ => null,
+        };
+        if (Content.AdPlacement is not { } placement || factor is not { } f)
+        {
+            return DuelAnswer.Refused($"a {outcome.Result} has no advert reward");
+        }
+
+        using SqliteTransaction transaction = _store.BeginTransaction();
+        if (!_ads.TryUse(transaction, playerId, placement))
+        {
+            return DuelAnswer.Refused($"no unused advert of \"{placement}\" started in the last " +
+                $"{AdViews.StartWindow.TotalSeconds} s");
+        }
+
+        _store.MarkAdGranted(transaction, duel.DuelId);
+        long reward = (long)Math.Floor(f * duel.BetAmount);
+        if (reward > 0)
+        {
+            _store.Credit(transaction, playerId, duel.BetCurrency, reward);
+        }
+
+        transaction.Commit();
+        return DuelAnswer.Of(new GrantDuelEndAdRewardReply());
+    }
+
+    // Every weapon type's equipped, crafted weapon with an owned ammunition of that type.
+    private IEnumerable<WeaponAndAmmoInfo> EquipmentOf(long playerId)
+    {
+        IReadOnlyDictionary<string, int> levels = _arsenal.WeaponsOf(playerId);
+        IReadOnlySet<string> ammo = _arsenal.AmmoOf(playerId);
+        foreach ((string type, EquippedSlot slot) in _arsenal.EquippedOf(playerId).OrderBy(e => e.Key, StringComparer.Ordinal))
+        {
+            if (slot.WeaponId is { Length: > 0 } weapon && levels.TryGetValue(weapon, out int level) && level >= 1 &&
+                slot.AmmoId is { Length: > 0 } ammoId && ammo.Contains(ammoId) &&
+                _hunts.Ammo.TryGetValue(ammoId, out HuntAmmo? known) && known.WeaponType == type)
+            {
+                yield return new WeaponAndAmmoInfo { WeaponId = weapon, WeaponType = type, WeaponLevel = level, AmmoId = ammoId };
+            }
+        }
+    }
+
+    private DuelRow? Running(long playerId) =>
+        _store.LatestOf(null, playerId) is { State: DuelRow.Running } duel ? duel : null;
+
+    private RecordedDuel? Opponent(DuelRow duel) =>
+        Pool.Find(null, duel.OpponentDuelId) is { } opponent && opponent.Rounds.Count >= duel.RoundCount
+            ? opponent : null;
+}
