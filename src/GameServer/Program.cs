@@ -19,12 +19,17 @@ public static class Program
             return await Rewards.ClaimsBench.RunAsync(Console.Out).ConfigureAwait(false);
         }
 
+        if (args is ["--bench", "matchmaking"])
+        {
+            return await Duels.MatchmakingBench.RunAsync(Console.Out).ConfigureAwait(false);
+        }
+
         GameServerOptions? options = GameServerOptions.Parse(args, out string? error);
         if (options is null)
         {
             await Console.Error.WriteLineAsync(error + "\nusage: GameServer --port N --data DIR [--bundles DIR] " +
                 "[--max-connections N] [--exit-with-parent PID] [--stop-on-input-end] [--seed N] " +
-                "[--debug-commands [--late-hunts] [--crash-at claim-before-commit|claim-after-commit]] | --bench claims").ConfigureAwait(false);
+                "[--debug-commands [--late-hunts] [--crash-at claim-before-commit|claim-after-commit]] | --bench claims | --bench matchmaking").ConfigureAwait(false);
             return 2;
         }
 

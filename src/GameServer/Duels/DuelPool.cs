@@ -41,8 +41,8 @@ public sealed class DuelPool
                 last_used_ms INTEGER NOT NULL DEFAULT 0,
                 fixture TEXT UNIQUE
             );
-            CREATE INDEX IF NOT EXISTS recorded_duels_match
-                ON recorded_duels (tour_id, round_count, trophies, last_used_ms);
+            CREATE INDEX IF NOT EXISTS recorded_duels_nearest
+                ON recorded_duels (tour_id, round_count, trophies, last_used_ms, owner_id);
             CREATE TABLE IF NOT EXISTS recorded_rounds (
                 recording_id INTEGER PRIMARY KEY AUTOINCREMENT,
                 duel_id INTEGER NOT NULL,
@@ -97,12 +97,14 @@ public sealed class DuelPool
     {
         // The nearest trophies below and above are two index seeks; only then the ties are ordered by last use.
         object? below = Scalar(transaction, """
-            SELECT MAX(trophies) FROM recorded_duels
+            SELECT trophies FROM recorded_duels
             WHERE tour_id = $tour AND round_count = $rounds AND trophies <= $trophies AND owner_id <> $owner
+            ORDER BY trophies DESC LIMIT 1
             """, ("$tour", tourId), ("$rounds", roundCount), ("$trophies", trophies), ("$owner", requesterId));
         object? above = Scalar(transaction, """
-            SELECT MIN(trophies) FROM recorded_duels
+            SELECT trophies FROM recorded_duels
             WHERE tour_id = $tour AND round_count = $rounds AND trophies >= $trophies AND owner_id <> $owner
+            ORDER BY trophies LIMIT 1
             """, ("$tour", tourId), ("$rounds", roundCount), ("$trophies", trophies), ("$owner", requesterId));
         long? distance = new[] { below as long?, above as long? }.Where(t => t is not null)
             .Select(t => (long?)Math.Abs(t!.Value - trophies)).Min();

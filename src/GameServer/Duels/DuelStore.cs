@@ -86,11 +86,13 @@ public sealed class DuelStore
             reader.GetInt64(13) != 0);
     }
 
-    /// <summary>How many duels the player started before, and how many of them they won.</summary>
-    public (int Started, int Won) CountsOf(SqliteTransaction? transaction, long playerId)
+    /// <summary>How many duels the player started before.</summary>
+    public int StartedCount(SqliteTransaction? transaction, long playerId) =>
+        (int)(long)Scalar(transaction, "SELECT COUNT(*) FROM duels WHERE player_id = $player", ("$player", playerId))!;
+
+    /// <summary>How many duels the player won.</summary>
+    public int WonCount(SqliteTransaction? transaction, long playerId)
     {
-        int started = (int)(long)Scalar(transaction, "SELECT COUNT(*) FROM duels WHERE player_id = $player",
-            ("$player", playerId))!;
         int won = 0;
         using SqliteCommand command = Command(transaction,
             "SELECT outcome FROM duels WHERE player_id = $player AND state = 'ended'", ("$player", playerId));
@@ -103,7 +105,7 @@ public sealed class DuelStore
             }
         }
 
-        return (started, won);
+        return won;
     }
 
     /// <summary>Abandons the player's running duel, if any, and opens this one.</summary>

@@ -98,7 +98,7 @@ public sealed class PlayerDuels
             return DuelAnswer.Refused($"no opponent of tour '{tour.Id}' with {tour.Rounds.Count} rounds is pooled");
         }
 
-        (int started, _) = _store.CountsOf(transaction, playerId);
+        int started = _store.StartedCount(transaction, playerId);
         bool playerStarts = started < Content.NewPlayerStartOrder.Count
             ? Content.NewPlayerStartOrder[started]
             : _random.NextDouble() < Content.PlayerStartProbability;
@@ -294,7 +294,7 @@ public sealed class PlayerDuels
         reply.IsNewBestScore = _tours.RaiseBestScore(transaction, playerId, tour.Id, score);
         if (result == DuelResult.Win)
         {
-            int earlierWins = _store.CountsOf(transaction, playerId).Won;
+            int earlierWins = _store.WonCount(transaction, playerId);
             if (Content.BoosterForWin(earlierWins, tour.Number, _random) is { } booster)
             {
                 DuelBoosterInfo? slot = BoosterWon?.Invoke(transaction, playerId, booster.DuelBoosterId,

@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using System.Globalization;
+using Google.Protobuf;
+using Microsoft.Data.Sqlite;
+
+namespace GameServer.Duels;
+
+/// <summary>
+/// "--bench matchmaking": the handling time of a duel start (debit, match among 10,000 pooled duels, the duel's
+/// row) against a ping's, each timed on its own in turn over one loopback connection.
+/// </summary>
+public static class MatchmakingBench
+{
+    private const int PooledDuels = 10_000;
+    private const int Starts = 2_000;
+
+    public static async Task<int> RunAsync(TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        string data = Path.Combine(Path.GetTempPath(), "matchmaking-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            GameServerHost host = GameServerHost.Start(new GameServerOptions { Port = 0, DataDirectory = data });
+            await using (host.ConfigureAwait(false))
+            {
+                using var client = await Rewards.ClaimsBench.BenchClient.ConnectAsync(host.Port, host.Handlers.Codes)
+                    .ConfigureAwait(false);
+                long player = (await client.RoundTripAsync(new LoginRequest { Version = 1 }).ConfigureAwait(false)
+                    is LoginReply login ? login.PlayerId : throw new InvalidOperationException("no login reply"));
+                await host.Game.InvokeAsync(() =>
+                {
+                    host.Arsenal.Credit(player, new Dictionary<string, long> { ["SC"] = 1_000_000_000 });
+                    Fill(host.DuelRoad, player);
+                }).ConfigureAwait(false);
+                var start = new StartDuelRequest { TourId = host.DuelRoad.Content.Tours.Values.First().Id };
+
+                // Warm-up: the connection, the handlers and the statements' first runs.
+                for (int i = 0; i < 100; i++)
+                {
+                    await client.RoundTripAsync(new Ping()).ConfigureAwait(false);
+                    await client.RoundTripAsync(start).ConfigureAwait(false);
+                }
+
+                var pings = new double[Starts];
+                var starts = new double[Starts];
+                int matched = 0;
+                for (int i = 0; i < Starts; i++)
+                {
+                    pings[i] = await TimedAsync(client, new Ping()).ConfigureAwait(false);
+                    long begin = Stopwatch.GetTimestamp();
+                    if (await client.RoundTripAsync(start).ConfigureAwait(false) is StartDuelReply)
+                    {
+                        matched++;
+                    }
+
+                    starts[i] = Stopwatch.GetElapsedTime(begin).TotalMicroseconds;
+                }
+
+                Array.Sort(pings);
+                Array.Sort(starts);
+                double ratio = starts.Average() / pings.Average();
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"matchmaking: {PooledDuels} pooled duels; {Starts} starts, mean {starts.Average():F1} µs; " +
+                    $"{Starts} pings, mean {pings.Average():F1} µs; ratio {ratio:F2} (target ≤ 5); " +
+                    $"of medians {starts[Starts / 2] / pings[Starts / 2]:F2}; matched {matched}"));
+                // The ratio is for the reader; a run fails only when a start found no opponent.
+                return matched == Starts ? 0 : 1;
+            }
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
+        }
+    }
+
+    // Pooled duels of other owners spread over trophies 0–3000, with the tour's rounds.
+    private static void Fill(PlayerDuels duels, long player)
+    {
+        DuelTour tour = duels.Content.Tours.Values.First();
+        var random = new Random(45);
+        using SqliteTransaction transaction = duels.Pool.BeginTransaction();
+        for (int i = 0; i < PooledDuels; i++)
+        {
+            var info = new PlayerHuntInfo
+            {
+                PlayerInfo = new PlayerPublicInfo { PlayerId = player + 1 + i, Trophies = random.Next(3001) },
+            };
+            info.HuntEquipment.Add(new WeaponAndAmmoInfo
+            {
+                WeaponId = "hunting_rifle", WeaponType = "RIFLE", WeaponLevel = 1, AmmoId = "rifle_standard",
+            });
+            duels.Pool.Add(transaction, tour.Id, info.PlayerInfo.PlayerId, isBot: false, info,
+                [.. tour.Rounds.Select((round, r) =>
+                {
+                    var setup = new HuntRoundSetupInfo { RoundId = round.Id, RoundNumber = r + 1, PathGroupId = "meadow_west" };
+                    setup.AnimalIds.AddRange(round.AnimalIds);
+                    return (setup, new HuntSummaryInfo { HuntsTotalScore = random.Next(2000) }, new byte[2048]);
+                })]);
+        }
+
+        transaction.Commit();
+    }
+
+    private static async Task<double> TimedAsync(Rewards.ClaimsBench.BenchClient client, IMessage request)
+    {
+        long start = Stopwatch.GetTimestamp();
+        await client.RoundTripAsync(request).ConfigureAwait(false);
+        return Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+    }
+}
