@@ -46,6 +46,7 @@ public sealed class DuelStore
                 started_ms INTEGER NOT NULL
             );
             CREATE INDEX IF NOT EXISTS duels_player ON duels (player_id, duel_id);
+            CREATE INDEX IF NOT EXISTS duels_player_state ON duels (player_id, state);
             CREATE TABLE IF NOT EXISTS duel_rounds (
                 duel_id INTEGER NOT NULL,
                 round_number INTEGER NOT NULL,
