@@ -63,9 +63,7 @@ public sealed class UiSystem
         Vector2 screen = ScreenSize;
 
         // A pooled snapshot: fitting may add or remove canvases, and this runs every frame.
-        int count = _canvases.Count;
-        Canvas[] canvases = ArrayPool<Canvas>.Shared.Rent(count);
-        _canvases.CopyTo(canvases);
+        Canvas[] canvases = RentSnapshot(out int count);
         try
         {
             for (int i = 0; i < count; i++)
@@ -81,11 +79,24 @@ public sealed class UiSystem
         }
         finally
         {
-            Array.Clear(canvases, 0, count);
-            ArrayPool<Canvas>.Shared.Return(canvases);
+            ReturnSnapshot(canvases, count);
         }
 
         RebuildMarkedLayouts();
+    }
+
+    private Canvas[] RentSnapshot(out int count)
+    {
+        count = _canvases.Count;
+        Canvas[] canvases = ArrayPool<Canvas>.Shared.Rent(count);
+        _canvases.CopyTo(canvases);
+        return canvases;
+    }
+
+    private static void ReturnSnapshot(Canvas[] canvases, int count)
+    {
+        Array.Clear(canvases, 0, count);
+        ArrayPool<Canvas>.Shared.Return(canvases);
     }
 
     /// <summary>
@@ -230,9 +241,7 @@ public sealed class UiSystem
         ArgumentNullException.ThrowIfNull(renderer);
         ArgumentNullException.ThrowIfNull(into);
         // A pooled snapshot (drawing may add or remove canvases, and this runs every frame).
-        int count = _canvases.Count;
-        Canvas[] canvases = ArrayPool<Canvas>.Shared.Rent(count);
-        _canvases.CopyTo(canvases);
+        Canvas[] canvases = RentSnapshot(out int count);
         try
         {
             for (int i = 0; i < count; i++)
@@ -250,8 +259,7 @@ public sealed class UiSystem
         }
         finally
         {
-            Array.Clear(canvases, 0, count);
-            ArrayPool<Canvas>.Shared.Return(canvases);
+            ReturnSnapshot(canvases, count);
         }
     }
 
