@@ -120,7 +120,7 @@ public static class Program
                 // The server starts while the engine boots; the frame that loads the game's root waits for its address.
                 string serverData = UserDataFolder.EnsureExists(Path.Combine(dataPath, "server"));
                 bool debugCommands = IsDebugBuild || options.Demo is not null || options.Bench == ArsenalBench.Name
-                    || options.Bench == WheelBench.Name;
+                    || options.Bench == WheelBench.Name || options.Bench == BoosterPreviewBench.Name;
                 string? benchContent = ArsenalBench.ContentDirectory(options, dataPath);
                 serverStart = Task.Run(() => GameServerProcess.StartAsync(serverData,
                     Path.Combine(AppContext.BaseDirectory, "content", "bundles"), debugCommands, benchContent));
