@@ -125,7 +125,7 @@ public sealed class BoosterScreensTests : IDisposable
         Assert.Equal(StateSwitch.ON, view.AdSkipVisible!.CurrentState);
 
         view.AdSkipButton!.OnClick.Invoke();
-        Assert.True(_host.StepUntil(() => panel.AdSkipping.IsCompleted, 120));
+        Assert.True(_host.StepUntil(() => panel.AdSkipping.IsCompleted, TimeSpan.FromSeconds(10)));
 
         Assert.Equal(["skip"], _rig.Ads.Shown);
         Assert.Equal((600f, 0f), (view.AdSkipAnimation!.Parameters.GetValue<float>("initTime"),
