@@ -37,7 +37,8 @@ public static class HuntBench
     public static int Run(TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(output);
-        RunWindow<HuntBenchDirector>("HuntBench", ms => HuntBenchDirector.FrameMilliseconds = ms);
+        RunWindow<HuntBenchDirector>("HuntBench", ms => HuntBenchDirector.FrameMilliseconds = ms,
+            cpu => HuntBenchDirector.FrameCpuMilliseconds = cpu);
 
         if (HuntBenchDirector.Error is { } error)
         {
@@ -53,6 +54,13 @@ public static class HuntBench
         double effects = HuntBenchDirector.Mean(HuntBenchDirector.EffectsPass);
         output.WriteLine(FormattableString.Invariant(
             $"hunt-bench frame ratio with fur, animal shadows and night vision on {effects / terrain:0.00} (hunt {effects:0.00} ms, {effects / hunt:0.00} of the hunt with them off; target <= {RatioTarget})"));
+        // The software rasteriser draws on this process's threads: its processor time a frame is the frames' work,
+        // which a loaded machine stretches far less than the wall clock.
+        double terrainCpu = HuntBenchDirector.MeanCpu(HuntBenchDirector.TerrainPass);
+        double huntCpu = HuntBenchDirector.MeanCpu(HuntBenchDirector.HuntPass);
+        double effectsCpu = HuntBenchDirector.MeanCpu(HuntBenchDirector.EffectsPass);
+        output.WriteLine(FormattableString.Invariant(
+            $"hunt-bench processor time a frame: terrain {terrainCpu:0.00} ms, hunt {huntCpu:0.00} ms ({huntCpu / terrainCpu:0.00}), with fur, animal shadows and night vision {effectsCpu:0.00} ms ({effectsCpu / terrainCpu:0.00})"));
         output.WriteLine(FormattableString.Invariant($"hunt-bench peak memory {peak:0} MB (target <= {MemoryTargetMb})"));
         double still = HuntBenchDirector.Mean(HuntBenchDirector.WindOffPass);
         double windy = HuntBenchDirector.Mean(HuntBenchDirector.WindOnPass);
@@ -69,7 +77,8 @@ public static class HuntBench
     /// Runs a window whose one scene holds the director, each frame handing it the last frame's wall-clock
     /// milliseconds and advancing game time by a fixed step, so every flight sees the same moments.
     /// </summary>
-    public static void RunWindow<TDirector>(string scene, Action<double> frameMilliseconds)
+    public static void RunWindow<TDirector>(string scene, Action<double> frameMilliseconds,
+        Action<double>? frameCpuMilliseconds = null)
         where TDirector : Component, new()
     {
         var scenes = new SceneRegistry();
@@ -80,12 +89,20 @@ public static class HuntBench
         runtime.MakeCurrent();
         runtime.Boot();
         var stopwatch = Stopwatch.StartNew();
+        TimeSpan cpu = Environment.CpuUsage.TotalTime;
         try
         {
             RaylibHost.Run(runtime, window, null, null, () =>
             {
                 frameMilliseconds(stopwatch.Elapsed.TotalMilliseconds);
                 stopwatch.Restart();
+                if (frameCpuMilliseconds is not null)
+                {
+                    TimeSpan now = Environment.CpuUsage.TotalTime;
+                    frameCpuMilliseconds((now - cpu).TotalMilliseconds);
+                    cpu = now;
+                }
+
                 clock.Advance(1.0 / 60.0);
             });
         }
@@ -100,6 +117,7 @@ public static class HuntBench
 public sealed class HuntBenchDirector : Component
 {
     private static readonly List<double>[] Times = [[], [], [], [], [], []];
+    private static readonly List<double>[] CpuTimes = [[], [], [], [], [], []];
 
     private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
     private Location? _location;
@@ -124,9 +142,14 @@ public sealed class HuntBenchDirector : Component
 
     public static double FrameMilliseconds { get; set; }
 
+    /// <summary>The process's processor time over the last frame, all threads (the software rasteriser's among them).</summary>
+    public static double FrameCpuMilliseconds { get; set; }
+
     public static string? Error { get; private set; }
 
     public static double Mean(int pass) => Times[pass].Count == 0 ? double.NaN : Times[pass].Average();
+
+    public static double MeanCpu(int pass) => CpuTimes[pass].Count == 0 ? double.NaN : CpuTimes[pass].Average();
 
     /// <summary>Mean wall-clock cost of a shot's ray work: its whole ballistic path and one frame's detection.</summary>
     public static double ShotMilliseconds => ShotTimes.Count == 0 ? double.NaN : ShotTimes.Average();
@@ -157,6 +180,7 @@ public sealed class HuntBenchDirector : Component
         if (_frame >= HuntBench.WarmFrames)
         {
             Times[_pass].Add(FrameMilliseconds);
+            CpuTimes[_pass].Add(FrameCpuMilliseconds);
         }
 
         Fly(camera, _start, _frame / (float)HuntBench.FlightFrames);
