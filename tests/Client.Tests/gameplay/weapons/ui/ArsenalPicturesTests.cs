@@ -106,7 +106,16 @@ public sealed class ArsenalPicturesTests
             SceneObject target = Box("rifle", new Vector3(1.2f, 0.2f, 0.05f), Vector3.Zero);
             target.SetActive(false);
             renderer.Setup(target);
-            host.StepUntil(() => renderer.RenderedImage.IsRendered, 20);
+            // The stage loads off the frame: give it real time, not a frame count, when it can render.
+            if (renderersOn)
+            {
+                host.StepUntil(() => renderer.RenderedImage.IsRendered, TimeSpan.FromSeconds(20));
+            }
+            else
+            {
+                host.StepUntil(() => renderer.RenderedImage.IsRendered, 20);
+            }
+
             host.Step();
             var fallback = renderer.GetComponent<RenderFallback>()!;
             Assert.True(renderersOn == fallback.ShowsRender, $"rendered {renderer.RenderedImage.IsRendered} visible {renderer.RenderedImage.IsVisible} enabled {renderer.RenderedImage.IsActiveAndEnabled} texture {renderer.RenderedImage.Texture is not null} loaded {ObjectRendererManager.Instance.IsSceneLoaded(ArsenalStageScene.SceneName)} init {renderer.IsInitialised}");
