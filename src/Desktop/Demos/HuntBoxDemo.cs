@@ -13,7 +13,7 @@ namespace Desktop.Demos;
 /// <summary>
 /// "--demo hunt-box": the real start-up to the main screen against its own server with the hunt box on; progress
 /// comes from the server's debug gib. Pictures: the widget locked at 0/3 ("hunt-box-1-locked-0.png") and 2/3
-/// ("hunt-box-2-locked-2.png"), claimable ("hunt-box-3-claimable.png"), the premium window its claim opens
+/// ("hunt-box-2-locked-2.png"), the locked box's preview its icon opens ("hunt-box-2-preview.png"), claimable ("hunt-box-3-claimable.png"), the premium window its claim opens
 /// ("hunt-box-4-premium.png"), the claim window of the normal box opened from it ("hunt-box-5-claim.png"), and, once
 /// the second box is opened too, the widget with the reset count-down ("hunt-box-6-all-claimed.png").
 /// </summary>
@@ -22,13 +22,14 @@ public static class HuntBoxDemo
     public const string Name = "hunt-box";
     public const string LockedShot = "hunt-box-1-locked-0.png";
     public const string ProgressShot = "hunt-box-2-locked-2.png";
+    public const string PreviewShot = "hunt-box-2-preview.png";
     public const string ClaimableShot = "hunt-box-3-claimable.png";
     public const string PremiumShot = "hunt-box-4-premium.png";
     public const string ClaimShot = "hunt-box-5-claim.png";
     public const string AllClaimedShot = "hunt-box-6-all-claimed.png";
 
     public static readonly string[] Shots =
-        [LockedShot, ProgressShot, ClaimableShot, PremiumShot, ClaimShot, AllClaimedShot];
+        [LockedShot, ProgressShot, PreviewShot, ClaimableShot, PremiumShot, ClaimShot, AllClaimedShot];
 
     private static readonly DemoVerdict Verdict = new("HuntBoxDemo");
     private static string? _shotsFolder;
@@ -97,6 +98,13 @@ public static class HuntBoxDemo
         await runtime.Loop.WaitUntil(() => state.Progress.Value.Current == 2);
         Verdict.Check(widget.LockedRewardStateGroup!.ActiveSelf, "a locked box shows its progress");
         await Shot(runtime, screenshot, folder, ProgressShot);
+
+        widget.IconButton!.OnClick.Invoke();
+        HuntBoxRewardPreviewView preview = await WaitForAsync<HuntBoxRewardPreviewView>(runtime, windows);
+        await Shot(runtime, screenshot, folder, PreviewShot);
+        preview.ReturnButton!.OnClick.Invoke();
+        await runtime.Loop.WaitUntil(() => windows.IsCurrentWindow<Lobby.DedezeZuvaZevari>()
+                                           && ((WindowManager)windows).RunningTransitions == 0);
 
         await Gib(connection, 1);
         await runtime.Loop.WaitUntil(() => state.Status.Value == HuntBoxStatus.ClaimableBox);
