@@ -17,10 +17,7 @@ public sealed class HuntBoxGameRunTests : GameRunTestBase
     public async Task A_filled_box_bought_premium_opens_its_doubled_reward_for_one_token_and_both_wallets_agree()
     {
         await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true });
-        using var run = new GameRun(server.Port, Settings, Data);
-        Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
-        run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
-        Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        using GameRun run = await Weapons.WeaponRunTests.MainScreenAsync(server, Settings, Data, first: true);
         var manager = Assert.IsType<HuntBoxManager>(Game.ManagersContainer.Resolve<IHuntBoxManager>());
         IWallet wallet = Game.ManagersContainer.Resolve<IWallet>()!;
         IWindowManager windows = run.Windows!;
