@@ -44,7 +44,7 @@ public sealed class ContestHuntRoundState(HuntRoundSetupInfo info)
 {
     public HuntRoundSetupInfo Info { get; } = info ?? throw new ArgumentNullException(nameof(info));
 
-    public DuelRoundState DuelState { get; } = new();
+    public DuelRoundState DuelState { get; } = new(null, info);
 
     public UpdatableField<int> Points { get; } = new(0);
 

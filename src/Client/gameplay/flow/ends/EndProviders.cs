@@ -102,7 +102,7 @@ public abstract class DodidiHuntServerGameEndProvider<T> : BaseServerGameEndProv
         EndDuelRoundReply reply = await Connection.SendRequestAsync<EndDuelRoundReply>(request, cancellationToken);
         DodidiHuntResultInfo result = RoundReport.Result(reply.SummaryInfo, true, reply.NextRoundSetup,
             nameof(EndDuelRoundRequest));
-        ExternalData.RoundState?.RoundFinished(result);
+        ExternalData.RoundState?.OnRoundFinished(result);
         return result;
     }
 
@@ -115,16 +115,16 @@ public abstract class DodidiHuntServerGameEndProvider<T> : BaseServerGameEndProv
     {
         IDodidiHuntResultInfo result = await GetPlayerReplayInfo(huntedAnimals, cancellationToken);
         var data = new DodidiSummaryWindowData(ExternalData, huntedAnimals);
-        ExternalData.RoundState?.PlayerSide.SetResult(result);
+        ExternalData.RoundState?.PlayerState.SetResult(result);
         return (result, ModeSummaryWindows.DuelHunt(result, data));
     }
 
     private (IEndGameInfo?, ISummaryWindowFactory?) OpponentHunt(IReadOnlyList<HitInfo> huntedAnimals)
     {
-        var result = new DodidiHuntResultInfo(ExternalData.RoundState?.OpponentState.Summary ?? new HuntSummaryInfo(),
+        var result = new DodidiHuntResultInfo(ExternalData.RoundState?.OpponentState.Result ?? new HuntSummaryInfo(),
             true, null);
         var data = new DodidiSummaryWindowData(ExternalData, huntedAnimals);
-        ExternalData.RoundState?.OpponentSide.SetResult(result);
+        ExternalData.RoundState?.OpponentState.SetResult(result);
         OnOpponentRoundEnd();
         return (result, ModeSummaryWindows.DuelHunt(result, data));
     }
@@ -178,7 +178,7 @@ public sealed class HotSeatDodidiHuntServerGameEndProvider(HotSeatDodidiModeExte
         var request = new EndHotSeatDuelRoundRequest
         {
             DuelId = ExternalData.DuelId,
-            RoundNumber = ExternalData.RoundState?.RoundIndex ?? 0,
+            RoundNumber = ExternalData.RoundState?.RoundIndex.Value ?? 0,
             RecordingInfo = RoundReport.Recording(RecordingService),
         };
         request.Shots.AddRange(RoundReport.Shots(huntedAnimals));

@@ -14,7 +14,7 @@ public sealed class ClubRaceHuntRoundState
     public ClubRaceHuntRoundState(HuntRoundSetupInfo info)
     {
         Info = info ?? throw new ArgumentNullException(nameof(info));
-        DuelState = new DuelRoundState { RoundIndex = info.RoundNumber };
+        DuelState = new DuelRoundState(null, info);
     }
 
     public HuntRoundSetupInfo Info { get; }
@@ -131,11 +131,12 @@ public sealed class SoloHuntGameModeExternalData : IDodidiModeExternalData
         foreach (AsyncDuelRoundInfo round in rounds)
         {
             var state = new ClubRaceHuntRoundState(round.Setup ?? new HuntRoundSetupInfo());
-            DuelRoundState.OpponentRoundState opponent = state.DuelState.OpponentState;
-            opponent.Summary = round.OpponentSummary;
-            opponent.RecordingId = round.OpponentRecordingId;
-            opponent.RecordingData = round.OpponentRecordingData.ToByteArray();
-            state.DuelState.OpponentSide.AddReplayInfo(round.OpponentRecordingId);
+            state.DuelState.OpponentState.AddReplayInfo(new DuelOpponentReplayInfo
+            {
+                Summary = round.OpponentSummary,
+                RecordingId = round.OpponentRecordingId,
+                RecordingData = round.OpponentRecordingData,
+            });
             made.Add(state);
         }
 

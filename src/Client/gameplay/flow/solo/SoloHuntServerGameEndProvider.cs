@@ -43,8 +43,8 @@ public sealed class SoloHuntServerGameEndProvider(SoloHuntGameModeExternalData e
     private (IEndGameInfo?, ISummaryWindowFactory?) FinishReplayedRound(IReadOnlyList<HitInfo> huntedAnimals)
     {
         Duels.DuelRoundState round = externalData.CurrentRound.DuelState;
-        var result = new DodidiHuntResultInfo(round.OpponentState.Summary ?? new HuntSummaryInfo(), true, null);
-        round.OpponentSide.SetResult(result);
+        var result = new DodidiHuntResultInfo(round.OpponentState.Result ?? new HuntSummaryInfo(), true, null);
+        round.OpponentState.SetResult(result);
         return (result, ModeSummaryWindows.DuelHunt(result, new DodidiSummaryWindowData(externalData, huntedAnimals)));
     }
 }

@@ -41,7 +41,7 @@ public sealed class PlaybackService : IPlaybackService
     public Task LoadRecording(IDodidiModeExternalData modeData)
     {
         ArgumentNullException.ThrowIfNull(modeData);
-        Gameplay.Duels.DuelRoundState.OpponentRoundState opponent = modeData.RoundState?.OpponentState
+        Gameplay.Duels.DuelRoundOpponentState opponent = modeData.RoundState?.OpponentState
             ?? throw new InvalidOperationException("The mode data has no opponent round to replay");
         SetRecording(opponent.RecordingId, RecordingUtils.Unpack(opponent.RecordingId, opponent.RecordingData ?? []),
             modeData);

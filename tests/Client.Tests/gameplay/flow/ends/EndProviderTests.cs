@@ -58,7 +58,7 @@ public sealed class EndProviderTests : IDisposable
         Assert.Equal(shots, summary.WindowData.AnimalShots);
         if (kind is "betting" or "debug" or "night" or "hotseat")
         {
-            Assert.Same(result, data.RoundState!.PlayerSide.Result);
+            Assert.Equal(300, data.RoundState!.PlayerState.Score.Value);
         }
     }
 
@@ -71,15 +71,15 @@ public sealed class EndProviderTests : IDisposable
         string[] expected)
     {
         (IServerGameEndProvider provider, IDodidiModeExternalData data) = Player(kind, isPlayer: false);
-        data.RoundState!.OpponentState.Summary = Summary(410);
+        data.RoundState!.OpponentState.AddReplayInfo(new DuelOpponentReplayInfo { Summary = Summary(410) });
         int before = _connection.Client.Sent.Count;
 
         (IEndGameInfo? info, _) = Finish(Start(provider, [Hit(0, 0.5f)]));
 
         var result = Assert.IsType<DodidiHuntResultInfo>(info);
         Assert.Equal((410, true), (result.TotalScore, result.Success));
-        Assert.Same(result, data.RoundState.OpponentSide.Result);
-        Assert.Null(data.RoundState.PlayerSide.Result);
+        Assert.Equal(410, data.RoundState.OpponentState.Score.Value);
+        Assert.Equal(0, data.RoundState.PlayerState.Score.Value);
         IMessage[] sent = [.. _connection.Client.Sent.Skip(before).Select(s => s.Message)];
         Assert.Equal(expected, sent.Select(m => m.GetType().Name));
         if (sent.Length > 0)
@@ -204,7 +204,7 @@ public sealed class EndProviderTests : IDisposable
     {
         var popups = new Popups();
         var reloads = 0;
-        var data = new HotSeatDodidiModeExternalData { DuelId = 77, IsPlayer = true, RoundState = new DuelRoundState { RoundIndex = 2 } };
+        var data = new HotSeatDodidiModeExternalData { DuelId = 77, IsPlayer = true, RoundState = new DuelRoundState(null, new HuntRoundSetupInfo { RoundNumber = 2 }) };
         var provider = new HotSeatDodidiHuntServerGameEndProvider(data)
         {
             ConnectionManager = _connection.Manager, RecordingService = _recording, PopupManager = popups,
@@ -244,7 +244,7 @@ public sealed class EndProviderTests : IDisposable
 
     private (IServerGameEndProvider Provider, IDodidiModeExternalData Data) Player(string kind, bool isPlayer = true)
     {
-        var round = new DuelRoundState();
+        var round = new DuelRoundState(null, new HuntRoundSetupInfo());
         DodidiModeExternalData? dodidi = kind switch
         {
             "betting" => new BettingDodidiModeExternalData(),
@@ -371,7 +371,7 @@ public sealed class EndProviderTests : IDisposable
 
     private sealed class Betting(Engine.Settings.IStoredSettings settings) : Features.Manager.BaseManager, IDuelBettingManager
     {
-        public DuelStats Stats { get; } = new(settings);
+        public DuelStatsState Stats { get; } = new(settings);
 
         public bool TryStartDuel(global::Social.TourState tour) => false;
     }
