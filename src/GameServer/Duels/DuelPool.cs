@@ -24,11 +24,13 @@ public sealed record RecordedDuel(long Id, string TourId, long OwnerId, bool IsB
 public sealed class DuelPool
 {
     private readonly SqliteConnection _connection;
+    private readonly SqlStatements _sql;
 
     public DuelPool(ServerDatabase database)
     {
         ArgumentNullException.ThrowIfNull(database);
         _connection = database.Connection;
+        _sql = database.Sql;
         database.Execute("""
             CREATE TABLE IF NOT EXISTS recorded_duels (
                 id INTEGER PRIMARY KEY AUTOINCREMENT,
@@ -63,13 +65,13 @@ public sealed class DuelPool
     {
         ArgumentNullException.ThrowIfNull(player);
         ArgumentNullException.ThrowIfNull(rounds);
-        object? id = Scalar(transaction, """
+        object? id = _sql.Scalar(transaction, """
             INSERT INTO recorded_duels (tour_id, owner_id, is_bot, profile, trophies, round_count, fixture)
             VALUES ($tour, $owner, $bot, $profile, $trophies, $rounds, $fixture)
             ON CONFLICT (fixture) DO NOTHING RETURNING id
             """, ("$tour", tourId), ("$owner", ownerId), ("$bot", isBot ? 1 : 0), ("$profile", player.ToByteArray()),
             ("$trophies", player.PlayerInfo?.Trophies ?? 0), ("$rounds", rounds.Count),
-            ("$fixture", (object?)fixture ?? DBNull.Value));
+            ("$fixture", fixture));
         if (id is not long duelId)
         {
             return null;
@@ -77,7 +79,7 @@ public sealed class DuelPool
 
         for (int i = 0; i < rounds.Count; i++)
         {
-            Scalar(transaction, """
+            _sql.Execute(transaction, """
                 INSERT INTO recorded_rounds (duel_id, round_number, setup, summary, recording)
                 VALUES ($duel, $number, $setup, $summary, $recording)
                 """, ("$duel", duelId), ("$number", i + 1), ("$setup", rounds[i].Setup.ToByteArray()),
@@ -95,111 +97,56 @@ public sealed class DuelPool
     public RecordedDuel? Match(SqliteTransaction transaction, string tourId, int roundCount, long requesterId,
         int trophies, long nowMs)
     {
-        // The nearest trophies below and above are two index seeks; only then the ties are ordered by last use.
-        object? below = Scalar(transaction, """
-            SELECT trophies FROM recorded_duels
-            WHERE tour_id = $tour AND round_count = $rounds AND trophies <= $trophies AND owner_id <> $owner
-            ORDER BY trophies DESC LIMIT 1
-            """, ("$tour", tourId), ("$rounds", roundCount), ("$trophies", trophies), ("$owner", requesterId));
-        object? above = Scalar(transaction, """
-            SELECT trophies FROM recorded_duels
-            WHERE tour_id = $tour AND round_count = $rounds AND trophies >= $trophies AND owner_id <> $owner
-            ORDER BY trophies LIMIT 1
-            """, ("$tour", tourId), ("$rounds", roundCount), ("$trophies", trophies), ("$owner", requesterId));
-        long? distance = new[] { below as long?, above as long? }.Where(t => t is not null)
-            .Select(t => (long?)Math.Abs(t!.Value - trophies)).Min();
-        if (distance is not { } d)
-        {
-            return null;
-        }
-
-        object? id = Scalar(transaction, """
-            SELECT id FROM recorded_duels
-            WHERE tour_id = $tour AND round_count = $rounds AND trophies IN ($low, $high) AND owner_id <> $owner
-            ORDER BY last_used_ms, id LIMIT 1
-            """, ("$tour", tourId), ("$rounds", roundCount), ("$low", trophies - d), ("$high", trophies + d),
-            ("$owner", requesterId));
-        if (id is not long duelId)
-        {
-            return null;
-        }
-
-        Scalar(transaction, "UPDATE recorded_duels SET last_used_ms = $now WHERE id = $id", ("$now", nowMs),
-            ("$id", duelId));
-        return Find(transaction, duelId);
+        // One statement: the nearest trophies below and above are two index seeks, the ties at that distance are
+        // ordered by last use, and the one chosen is marked used and read back.
+        RecordedDuel? duel = _sql.Row(transaction, """
+            WITH nearest (distance) AS (
+                SELECT MIN(d) FROM (
+                    SELECT $trophies - (SELECT trophies FROM recorded_duels
+                        WHERE tour_id = $tour AND round_count = $rounds AND trophies <= $trophies AND owner_id <> $owner
+                        ORDER BY trophies DESC LIMIT 1) AS d
+                    UNION ALL
+                    SELECT (SELECT trophies FROM recorded_duels
+                        WHERE tour_id = $tour AND round_count = $rounds AND trophies >= $trophies AND owner_id <> $owner
+                        ORDER BY trophies LIMIT 1) - $trophies))
+            UPDATE recorded_duels SET last_used_ms = $now
+            WHERE id = (
+                SELECT id FROM recorded_duels, nearest
+                WHERE tour_id = $tour AND round_count = $rounds AND owner_id <> $owner
+                    AND trophies IN ($trophies - distance, $trophies + distance)
+                ORDER BY last_used_ms, id LIMIT 1)
+            RETURNING id, tour_id, owner_id, is_bot, profile, trophies
+            """, Head, ("$tour", tourId), ("$rounds", roundCount), ("$trophies", trophies), ("$owner", requesterId),
+            ("$now", nowMs));
+        return duel is null ? null : duel with { Rounds = RoundsOf(transaction, duel.Id) };
     }
 
-    public RecordedDuel? Find(SqliteTransaction? transaction, long duelId)
-    {
-        RecordedDuel? duel;
-        using (SqliteCommand command = Command(transaction, """
-            SELECT tour_id, owner_id, is_bot, profile, trophies FROM recorded_duels WHERE id = $id
-            """, ("$id", duelId)))
-        using (SqliteDataReader reader = command.ExecuteReader())
-        {
-            if (!reader.Read())
-            {
-                return null;
-            }
-
-            duel = new RecordedDuel(duelId, reader.GetString(0), reader.GetInt64(1), reader.GetInt64(2) != 0,
-                PlayerHuntInfo.Parser.ParseFrom((byte[])reader.GetValue(3)), reader.GetInt32(4), []);
-        }
-
-        var rounds = new List<RecordedRound>();
-        using (SqliteCommand command = Command(transaction, """
-            SELECT setup, summary, recording_id, recording FROM recorded_rounds WHERE duel_id = $id
-            ORDER BY round_number
-            """, ("$id", duelId)))
-        using (SqliteDataReader reader = command.ExecuteReader())
-        {
-            while (reader.Read())
-            {
-                rounds.Add(new RecordedRound(HuntRoundSetupInfo.Parser.ParseFrom((byte[])reader.GetValue(0)),
-                    HuntSummaryInfo.Parser.ParseFrom((byte[])reader.GetValue(1)), reader.GetInt64(2),
-                    (byte[])reader.GetValue(3)));
-            }
-        }
-
-        return duel with { Rounds = rounds };
-    }
+    public RecordedDuel? Find(SqliteTransaction? transaction, long duelId) =>
+        _sql.Row(transaction, "SELECT id, tour_id, owner_id, is_bot, profile, trophies FROM recorded_duels WHERE id = $id",
+            Head, ("$id", duelId)) is { } duel
+            ? duel with { Rounds = RoundsOf(transaction, duelId) }
+            : null;
 
     /// <summary>The pooled duels of an owner, oldest first: what tests look for after a duel.</summary>
-    public IReadOnlyList<long> DuelsOf(long ownerId)
-    {
-        using SqliteCommand command = Command(null, "SELECT id FROM recorded_duels WHERE owner_id = $owner ORDER BY id",
+    public IReadOnlyList<long> DuelsOf(long ownerId) =>
+        _sql.Rows(null, "SELECT id FROM recorded_duels WHERE owner_id = $owner ORDER BY id", r => r.GetInt64(0),
             ("$owner", ownerId));
-        using SqliteDataReader reader = command.ExecuteReader();
-        var ids = new List<long>();
-        while (reader.Read())
-        {
-            ids.Add(reader.GetInt64(0));
-        }
 
-        return ids;
-    }
-
-    public long Count() => (long)Scalar(null, "SELECT COUNT(*) FROM recorded_duels")!;
+    public long Count() => (long)_sql.Scalar(null, "SELECT COUNT(*) FROM recorded_duels")!;
 
     /// <summary>Opens a transaction on the store's connection, for a caller that pools many duels at once.</summary>
     public SqliteTransaction BeginTransaction() => _connection.BeginTransaction();
 
-    private object? Scalar(SqliteTransaction? transaction, string sql, params (string, object)[] parameters)
-    {
-        using SqliteCommand command = Command(transaction, sql, parameters);
-        return command.ExecuteScalar();
-    }
+    private List<RecordedRound> RoundsOf(SqliteTransaction? transaction, long duelId) =>
+        _sql.Rows(transaction, """
+            SELECT setup, summary, recording_id, recording FROM recorded_rounds WHERE duel_id = $id
+            ORDER BY round_number
+            """, r => new RecordedRound(HuntRoundSetupInfo.Parser.ParseFrom((byte[])r.GetValue(0)),
+                HuntSummaryInfo.Parser.ParseFrom((byte[])r.GetValue(1)), r.GetInt64(2), (byte[])r.GetValue(3)),
+            ("$id", duelId));
 
-    private SqliteCommand Command(SqliteTransaction? transaction, string sql, params (string, object)[] parameters)
-    {
-        SqliteCommand command = _connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = sql;
-        foreach ((string name, object value) in parameters)
-        {
-            command.Parameters.AddWithValue(name, value);
-        }
-
-        return command;
-    }
+    // id, tour_id, owner_id, is_bot, profile, trophies; the rounds are read apart.
+    private static RecordedDuel Head(SqliteDataReader r) =>
+        new(r.GetInt64(0), r.GetString(1), r.GetInt64(2), r.GetInt64(3) != 0,
+            PlayerHuntInfo.Parser.ParseFrom((byte[])r.GetValue(4)), r.GetInt32(5), []);
 }

@@ -22,11 +22,13 @@ public sealed record DuelRow(long DuelId, long PlayerId, string TourId, long Opp
 public sealed class DuelStore
 {
     private readonly SqliteConnection _connection;
+    private readonly SqlStatements _sql;
 
     public DuelStore(ServerDatabase database)
     {
         ArgumentNullException.ThrowIfNull(database);
         _connection = database.Connection;
+        _sql = database.Sql;
         database.Execute("""
             CREATE TABLE IF NOT EXISTS duels (
                 duel_id INTEGER PRIMARY KEY AUTOINCREMENT,
@@ -67,56 +69,39 @@ public sealed class DuelStore
     }
 
     /// <summary>The player's latest duel, whatever its state.</summary>
-    public DuelRow? LatestOf(SqliteTransaction? transaction, long playerId)
-    {
-        using SqliteCommand command = Command(transaction, """
+    public DuelRow? LatestOf(SqliteTransaction? transaction, long playerId) =>
+        _sql.Row(transaction, """
             SELECT duel_id, player_id, tour_id, opponent_duel_id, bet_currency, bet_amount, player_starts, round_count,
                 player_rounds, opponent_rounds, state, player, outcome, ad_granted
             FROM duels WHERE player_id = $player ORDER BY duel_id DESC LIMIT 1
-            """, ("$player", playerId));
-        using SqliteDataReader reader = command.ExecuteReader();
-        if (!reader.Read())
-        {
-            return null;
-        }
+            """, r => new DuelRow(r.GetInt64(0), r.GetInt64(1), r.GetString(2), r.GetInt64(3), r.GetString(4),
+                r.GetInt64(5), r.GetInt64(6) != 0, r.GetInt32(7), r.GetInt32(8), r.GetInt32(9), r.GetString(10),
+                PlayerHuntInfo.Parser.ParseFrom((byte[])r.GetValue(11)),
+                r.IsDBNull(12) ? null : EndDuelReply.Parser.ParseFrom((byte[])r.GetValue(12)), r.GetInt64(13) != 0),
+            ("$player", playerId));
 
-        return new DuelRow(reader.GetInt64(0), reader.GetInt64(1), reader.GetString(2), reader.GetInt64(3),
-            reader.GetString(4), reader.GetInt64(5), reader.GetInt64(6) != 0, reader.GetInt32(7), reader.GetInt32(8),
-            reader.GetInt32(9), reader.GetString(10), PlayerHuntInfo.Parser.ParseFrom((byte[])reader.GetValue(11)),
-            reader.IsDBNull(12) ? null : EndDuelReply.Parser.ParseFrom((byte[])reader.GetValue(12)),
-            reader.GetInt64(13) != 0);
-    }
-
-    /// <summary>How many duels the player started before.</summary>
-    public int StartedCount(SqliteTransaction? transaction, long playerId) =>
-        (int)(long)Scalar(transaction, "SELECT COUNT(*) FROM duels WHERE player_id = $player", ("$player", playerId))!;
+    /// <summary>How many duels the player started before, counted up to <paramref name="upTo"/>.</summary>
+    /// <remarks>Callers ask only whether the player is still among the first few duels; an unbounded count would
+    /// walk every duel a veteran ever played.</remarks>
+    public int StartedCount(SqliteTransaction? transaction, long playerId, int upTo = int.MaxValue) =>
+        (int)(long)_sql.Scalar(transaction,
+            "SELECT COUNT(*) FROM (SELECT 1 FROM duels WHERE player_id = $player LIMIT $limit)",
+            ("$player", playerId), ("$limit", upTo))!;
 
     /// <summary>How many duels the player won.</summary>
-    public int WonCount(SqliteTransaction? transaction, long playerId)
-    {
-        int won = 0;
-        using SqliteCommand command = Command(transaction,
-            "SELECT outcome FROM duels WHERE player_id = $player AND state = 'ended'", ("$player", playerId));
-        using SqliteDataReader reader = command.ExecuteReader();
-        while (reader.Read())
-        {
-            if (EndDuelReply.Parser.ParseFrom((byte[])reader.GetValue(0)).Result == DuelResult.Win)
-            {
-                won++;
-            }
-        }
-
-        return won;
-    }
+    public int WonCount(SqliteTransaction? transaction, long playerId) =>
+        _sql.Rows(transaction, "SELECT outcome FROM duels WHERE player_id = $player AND state = 'ended'",
+            r => EndDuelReply.Parser.ParseFrom((byte[])r.GetValue(0)).Result, ("$player", playerId))
+            .Count(result => result == DuelResult.Win);
 
     /// <summary>Abandons the player's running duel, if any, and opens this one.</summary>
     public long Open(SqliteTransaction transaction, long playerId, string tourId, long opponentDuelId,
         string betCurrency, long betAmount, bool playerStarts, int roundCount, PlayerHuntInfo player, long nowMs)
     {
         ArgumentNullException.ThrowIfNull(player);
-        Scalar(transaction, "UPDATE duels SET state = 'abandoned' WHERE player_id = $player AND state = 'running'",
+        _sql.Scalar(transaction, "UPDATE duels SET state = 'abandoned' WHERE player_id = $player AND state = 'running'",
             ("$player", playerId));
-        return (long)Scalar(transaction, """
+        return (long)_sql.Scalar(transaction, """
             INSERT INTO duels (player_id, tour_id, opponent_duel_id, bet_currency, bet_amount, player_starts,
                 round_count, state, player, started_ms)
             VALUES ($player, $tour, $opponent, $currency, $bet, $starts, $rounds, 'running', $info, $now)
@@ -131,7 +116,7 @@ public sealed class DuelStore
         IEnumerable<ShotInfo> shots, RecordingDataInfo recording, HuntSummaryInfo summary)
     {
         ArgumentNullException.ThrowIfNull(recording);
-        if (Execute(transaction, """
+        if (_sql.Execute(transaction, """
                 UPDATE duels SET player_rounds = $number
                 WHERE duel_id = $duel AND player_rounds = $number - 1 AND state = 'running'
                 """, ("$duel", duelId), ("$number", roundNumber)) != 1)
@@ -141,7 +126,7 @@ public sealed class DuelStore
 
         var shotList = new EndDuelRoundRequest();
         shotList.Shots.AddRange(shots);
-        Execute(transaction, """
+        _sql.Execute(transaction, """
             INSERT INTO duel_rounds (duel_id, round_number, setup, shots, summary, recording, duration_ms)
             VALUES ($duel, $number, $setup, $shots, $summary, $recording, $duration)
             """, ("$duel", duelId), ("$number", roundNumber), ("$setup", setup.ToByteArray()),
@@ -152,81 +137,46 @@ public sealed class DuelStore
 
     /// <summary>Moves the opponent cursor to the round handed out; false when it is not the next one.</summary>
     public bool AdvanceOpponent(SqliteTransaction transaction, long duelId, int roundNumber) =>
-        Execute(transaction, """
+        _sql.Execute(transaction, """
             UPDATE duels SET opponent_rounds = $number
             WHERE duel_id = $duel AND opponent_rounds = $number - 1 AND state = 'running'
             """, ("$duel", duelId), ("$number", roundNumber)) == 1;
 
     /// <summary>Stores the taps of an opponent round once; false when that round's taps were stored.</summary>
     public bool AddTaps(SqliteTransaction transaction, long duelId, int roundNumber, int taps) =>
-        Execute(transaction, """
+        _sql.Execute(transaction, """
             INSERT INTO duel_taps (duel_id, round_number, taps) VALUES ($duel, $number, $taps)
             ON CONFLICT DO NOTHING
             """, ("$duel", duelId), ("$number", roundNumber), ("$taps", taps)) == 1;
 
     public int? TapsOf(long duelId, int roundNumber) =>
-        Scalar(null, "SELECT taps FROM duel_taps WHERE duel_id = $duel AND round_number = $number",
+        _sql.Scalar(null, "SELECT taps FROM duel_taps WHERE duel_id = $duel AND round_number = $number",
             ("$duel", duelId), ("$number", roundNumber)) is long taps ? (int)taps : null;
 
     /// <summary>The player's stored rounds of a duel in order: setup, summary and recording.</summary>
     public IReadOnlyList<(HuntRoundSetupInfo Setup, HuntSummaryInfo Summary, byte[] Recording)> RoundsOf(
-        SqliteTransaction? transaction, long duelId)
-    {
-        using SqliteCommand command = Command(transaction, """
+        SqliteTransaction? transaction, long duelId) =>
+        _sql.Rows(transaction, """
             SELECT setup, summary, recording FROM duel_rounds WHERE duel_id = $duel ORDER BY round_number
-            """, ("$duel", duelId));
-        using SqliteDataReader reader = command.ExecuteReader();
-        var rounds = new List<(HuntRoundSetupInfo, HuntSummaryInfo, byte[])>();
-        while (reader.Read())
-        {
-            rounds.Add((HuntRoundSetupInfo.Parser.ParseFrom((byte[])reader.GetValue(0)),
-                HuntSummaryInfo.Parser.ParseFrom((byte[])reader.GetValue(1)), (byte[])reader.GetValue(2)));
-        }
-
-        return rounds;
-    }
+            """, r => (HuntRoundSetupInfo.Parser.ParseFrom((byte[])r.GetValue(0)),
+                HuntSummaryInfo.Parser.ParseFrom((byte[])r.GetValue(1)), (byte[])r.GetValue(2)), ("$duel", duelId));
 
     /// <summary>Ends a running duel with its outcome; false when it no longer runs.</summary>
     public bool End(SqliteTransaction transaction, long duelId, EndDuelReply outcome) =>
-        Execute(transaction, "UPDATE duels SET state = 'ended', outcome = $outcome WHERE duel_id = $duel AND state = 'running'",
+        _sql.Execute(transaction, "UPDATE duels SET state = 'ended', outcome = $outcome WHERE duel_id = $duel AND state = 'running'",
             ("$duel", duelId), ("$outcome", outcome.ToByteArray())) == 1;
 
     /// <summary>Marks an ended duel's advert reward granted; false when it was granted before.</summary>
     public bool MarkAdGranted(SqliteTransaction transaction, long duelId) =>
-        Execute(transaction, "UPDATE duels SET ad_granted = 1 WHERE duel_id = $duel AND ad_granted = 0",
+        _sql.Execute(transaction, "UPDATE duels SET ad_granted = 1 WHERE duel_id = $duel AND ad_granted = 0",
             ("$duel", duelId)) == 1;
 
     /// <summary>Adds to a balance inside the caller's transaction.</summary>
     public void Credit(SqliteTransaction transaction, long playerId, string currency, long amount) =>
-        Execute(transaction, """
+        _sql.Execute(transaction, """
             INSERT INTO wallets (player_id, currency_id, amount) VALUES ($player, $currency, $amount)
             ON CONFLICT (player_id, currency_id) DO UPDATE SET amount = amount + excluded.amount
             """, ("$player", playerId), ("$currency", currency), ("$amount", amount));
 
     public SqliteTransaction BeginTransaction() => _connection.BeginTransaction();
-
-    private int Execute(SqliteTransaction? transaction, string sql, params (string, object)[] parameters)
-    {
-        using SqliteCommand command = Command(transaction, sql, parameters);
-        return command.ExecuteNonQuery();
-    }
-
-    private object? Scalar(SqliteTransaction? transaction, string sql, params (string, object)[] parameters)
-    {
-        using SqliteCommand command = Command(transaction, sql, parameters);
-        return command.ExecuteScalar();
-    }
-
-    private SqliteCommand Command(SqliteTransaction? transaction, string sql, params (string, object)[] parameters)
-    {
-        SqliteCommand command = _connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = sql;
-        foreach ((string name, object value) in parameters)
-        {
-            command.Parameters.AddWithValue(name, value);
-        }
-
-        return command;
-    }
 }

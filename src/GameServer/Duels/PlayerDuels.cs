@@ -98,7 +98,7 @@ public sealed class PlayerDuels
             return DuelAnswer.Refused($"no opponent of tour '{tour.Id}' with {tour.Rounds.Count} rounds is pooled");
         }
 
-        int started = _store.StartedCount(transaction, playerId);
+        int started = _store.StartedCount(transaction, playerId, upTo: Content.NewPlayerStartOrder.Count);
         bool playerStarts = started < Content.NewPlayerStartOrder.Count
             ? Content.NewPlayerStartOrder[started]
             : _random.NextDouble() < Content.PlayerStartProbability;
@@ -368,12 +368,9 @@ public sealed class PlayerDuels
     // Every weapon type's equipped, crafted weapon with an owned ammunition of that type.
     private IEnumerable<WeaponAndAmmoInfo> EquipmentOf(long playerId)
     {
-        IReadOnlyDictionary<string, int> levels = _arsenal.WeaponsOf(playerId);
-        IReadOnlySet<string> ammo = _arsenal.AmmoOf(playerId);
-        foreach ((string type, EquippedSlot slot) in _arsenal.EquippedOf(playerId).OrderBy(e => e.Key, StringComparer.Ordinal))
+        foreach ((string type, string weapon, int level, string ammoId) in _arsenal.OwnedEquipmentOf(playerId))
         {
-            if (slot.WeaponId is { Length: > 0 } weapon && levels.TryGetValue(weapon, out int level) && level >= 1 &&
-                slot.AmmoId is { Length: > 0 } ammoId && ammo.Contains(ammoId) &&
+            if (weapon.Length > 0 && level >= 1 && ammoId.Length > 0 &&
                 _hunts.Ammo.TryGetValue(ammoId, out HuntAmmo? known) && known.WeaponType == type)
             {
                 yield return new WeaponAndAmmoInfo { WeaponId = weapon, WeaponType = type, WeaponLevel = level, AmmoId = ammoId };

@@ -25,11 +25,13 @@ public sealed record StoredReplay(long ReplayId, long PlayerId, string GameModeI
 public sealed class HuntStore
 {
     private readonly SqliteConnection _connection;
+    private readonly SqlStatements _sql;
 
     public HuntStore(ServerDatabase database)
     {
         ArgumentNullException.ThrowIfNull(database);
         _connection = database.Connection;
+        _sql = database.Sql;
         database.Execute("""
             CREATE TABLE IF NOT EXISTS hunts (
                 hunt_id INTEGER PRIMARY KEY AUTOINCREMENT,
@@ -65,16 +67,16 @@ public sealed class HuntStore
         int weaponLevel, string ammoId, IReadOnlyList<HuntRoundSetupInfo> rounds)
     {
         using SqliteTransaction transaction = _connection.BeginTransaction();
-        Execute(transaction, "UPDATE hunts SET open = 0 WHERE player_id = $player AND open = 1",
+        _sql.Execute(transaction, "UPDATE hunts SET open = 0 WHERE player_id = $player AND open = 1",
             ("$player", playerId));
-        long huntId = (long)Scalar(transaction, """
+        long huntId = (long)_sql.Scalar(transaction, """
             INSERT INTO hunts (player_id, game_mode_id, location_id, weapon_type, weapon_id, weapon_level, ammo_id, open)
             VALUES ($player, $mode, $location, $type, $weapon, $level, $ammo, 1) RETURNING hunt_id
             """, ("$player", playerId), ("$mode", gameModeId), ("$location", locationId), ("$type", weaponType),
             ("$weapon", weaponId), ("$level", weaponLevel), ("$ammo", ammoId))!;
         foreach (HuntRoundSetupInfo round in rounds)
         {
-            Execute(transaction, """
+            _sql.Execute(transaction, """
                 INSERT INTO hunt_rounds (hunt_id, round_number, round_id, animal_ids, path_group_id)
                 VALUES ($hunt, $number, $round, $animals, $group)
                 """, ("$hunt", huntId), ("$number", round.RoundNumber), ("$round", round.RoundId),
@@ -87,37 +89,22 @@ public sealed class HuntStore
 
     public OpenHunt? OpenHuntOf(long playerId)
     {
-        OpenHunt? hunt;
-        using (SqliteCommand command = Command(null, """
+        OpenHunt? hunt = _sql.Row(null, """
             SELECT hunt_id, game_mode_id, location_id, weapon_type, weapon_id, weapon_level, ammo_id FROM hunts
             WHERE player_id = $player AND open = 1 ORDER BY hunt_id DESC LIMIT 1
-            """, ("$player", playerId)))
-        using (SqliteDataReader reader = command.ExecuteReader())
+            """, r => new OpenHunt(r.GetInt64(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4),
+                r.GetInt32(5), r.GetString(6), []), ("$player", playerId));
+        if (hunt is null)
         {
-            if (!reader.Read())
-            {
-                return null;
-            }
-
-            hunt = new OpenHunt(reader.GetInt64(0), reader.GetString(1), reader.GetString(2), reader.GetString(3),
-                reader.GetString(4), reader.GetInt32(5), reader.GetString(6), []);
+            return null;
         }
 
-        var rounds = new List<StoredRound>();
-        using (SqliteCommand command = Command(null, """
+        List<StoredRound> rounds = _sql.Rows(null, """
             SELECT round_number, round_id, animal_ids, path_group_id, ended FROM hunt_rounds WHERE hunt_id = $hunt
             ORDER BY round_number
-            """, ("$hunt", hunt.HuntId)))
-        using (SqliteDataReader reader = command.ExecuteReader())
-        {
-            while (reader.Read())
-            {
-                rounds.Add(new StoredRound(reader.GetInt32(0), reader.GetString(1),
-                    JsonConvert.DeserializeObject<List<string>>(reader.GetString(2)) ?? [], reader.GetString(3),
-                    reader.GetInt64(4) != 0));
-            }
-        }
-
+            """, r => new StoredRound(r.GetInt32(0), r.GetString(1),
+                JsonConvert.DeserializeObject<List<string>>(r.GetString(2)) ?? [], r.GetString(3), r.GetInt64(4) != 0),
+            ("$hunt", hunt.HuntId));
         return hunt with { Rounds = rounds };
     }
 
@@ -131,7 +118,7 @@ public sealed class HuntStore
         var shotList = new EndSoloHuntRoundRequest();
         shotList.Shots.AddRange(shots);
         using SqliteTransaction transaction = _connection.BeginTransaction();
-        int changed = Execute(transaction, """
+        int changed = _sql.Execute(transaction, """
             UPDATE hunt_rounds SET ended = 1, shots = $shots, recording = $recording, duration_ms = $duration,
                 summary = $summary
             WHERE hunt_id = $hunt AND round_number = $number AND ended = 0
@@ -151,55 +138,22 @@ public sealed class HuntStore
 
     /// <summary>The number of ended rounds of every hunt: what tests compare before and after a refusal.</summary>
     public long EndedRoundCount() =>
-        (long)Scalar(null, "SELECT COUNT(*) FROM hunt_rounds WHERE ended = 1")!;
+        (long)_sql.Scalar(null, "SELECT COUNT(*) FROM hunt_rounds WHERE ended = 1")!;
 
     /// <summary>The ended round stored under the id (its row key), or null.</summary>
-    public StoredReplay? Replay(long replayId)
-    {
-        using SqliteCommand command = Command(null, """
+    public StoredReplay? Replay(long replayId) =>
+        _sql.Row(null, """
             SELECT r.round_key, h.player_id, h.game_mode_id, h.location_id, r.path_group_id, r.animal_ids,
                 r.recording, r.duration_ms, r.summary, h.weapon_type, h.weapon_id, h.ammo_id, h.weapon_level
             FROM hunt_rounds r JOIN hunts h ON h.hunt_id = r.hunt_id WHERE r.round_key = $key AND r.ended = 1
-            """, ("$key", replayId));
-        using SqliteDataReader reader = command.ExecuteReader();
-        if (!reader.Read())
-        {
-            return null;
-        }
-
-        return new StoredReplay(reader.GetInt64(0), reader.GetInt64(1), reader.GetString(2), reader.GetString(3),
-            reader.GetString(4), JsonConvert.DeserializeObject<List<string>>(reader.GetString(5)) ?? [],
-            (byte[])reader.GetValue(6), reader.GetInt64(7), HuntSummaryInfo.Parser.ParseFrom((byte[])reader.GetValue(8)),
-            new RoundWeapon(reader.GetString(9), reader.GetString(10), reader.GetString(11), 0), reader.GetInt32(12));
-    }
+            """, r => new StoredReplay(r.GetInt64(0), r.GetInt64(1), r.GetString(2), r.GetString(3), r.GetString(4),
+                JsonConvert.DeserializeObject<List<string>>(r.GetString(5)) ?? [], (byte[])r.GetValue(6),
+                r.GetInt64(7), HuntSummaryInfo.Parser.ParseFrom((byte[])r.GetValue(8)),
+                new RoundWeapon(r.GetString(9), r.GetString(10), r.GetString(11), 0), r.GetInt32(12)),
+            ("$key", replayId));
 
     /// <summary>The row key of a hunt's round: the id its replay is fetched by.</summary>
     public long? RoundKey(long huntId, int roundNumber) =>
-        Scalar(null, "SELECT round_key FROM hunt_rounds WHERE hunt_id = $hunt AND round_number = $number",
+        _sql.Scalar(null, "SELECT round_key FROM hunt_rounds WHERE hunt_id = $hunt AND round_number = $number",
             ("$hunt", huntId), ("$number", roundNumber)) as long?;
-
-    private int Execute(SqliteTransaction? transaction, string sql, params (string, object)[] parameters)
-    {
-        using SqliteCommand command = Command(transaction, sql, parameters);
-        return command.ExecuteNonQuery();
-    }
-
-    private object? Scalar(SqliteTransaction? transaction, string sql, params (string, object)[] parameters)
-    {
-        using SqliteCommand command = Command(transaction, sql, parameters);
-        return command.ExecuteScalar();
-    }
-
-    private SqliteCommand Command(SqliteTransaction? transaction, string sql, params (string, object)[] parameters)
-    {
-        SqliteCommand command = _connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = sql;
-        foreach ((string name, object value) in parameters)
-        {
-            command.Parameters.AddWithValue(name, value);
-        }
-
-        return command;
-    }
 }

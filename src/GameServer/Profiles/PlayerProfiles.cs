@@ -14,6 +14,7 @@ public sealed class PlayerProfiles
     public const int BadgeSlots = 3;
 
     private readonly ServerDatabase _database;
+    private bool _hasTrophies;
     private readonly SqliteConnection _connection;
 
     public PlayerProfiles(ServerDatabase database, ProfileContent content, BotPlayers bots)
@@ -65,23 +66,22 @@ public sealed class PlayerProfiles
             return bot.ToInfo();
         }
 
-        using SqliteCommand command = _connection.CreateCommand();
-        bool hasTrophies = HasColumn("trophies");
-        command.CommandText = "SELECT name, avatar_id, country_code" + (hasTrophies ? ", trophies" : "") +
-                              " FROM players WHERE player_id = $id";
-        command.Parameters.AddWithValue("$id", playerId);
+        // The tours add the trophies column after this class starts; once there it stays.
+        _hasTrophies = _hasTrophies || HasColumn("trophies");
         var info = new PlayerPublicInfo { PlayerId = playerId };
-        using (SqliteDataReader reader = command.ExecuteReader())
+        bool found = _database.Sql.Row(null, _hasTrophies
+            ? "SELECT name, avatar_id, country_code, trophies FROM players WHERE player_id = $id"
+            : "SELECT name, avatar_id, country_code FROM players WHERE player_id = $id", reader =>
         {
-            if (!reader.Read())
-            {
-                return info;
-            }
-
             info.Name = reader.GetString(0);
             info.AvatarId = reader.GetString(1);
             info.CountryCode = reader.GetString(2);
-            info.Trophies = hasTrophies ? reader.GetInt32(3) : 0;
+            info.Trophies = reader.FieldCount > 3 ? reader.GetInt32(3) : 0;
+            return true;
+        }, ("$id", playerId));
+        if (!found)
+        {
+            return info;
         }
 
         info.League = Content.DefaultLeague;
@@ -248,18 +248,11 @@ public sealed class PlayerProfiles
     }
 
     /// <summary>The player's items in id order; scopes past their end are left out.</summary>
-    public IReadOnlyList<VanityItemInfo> VanityOf(long playerId, DateTimeOffset now)
-    {
-        using SqliteCommand command = _connection.CreateCommand();
-        command.CommandText = """
+    public IReadOnlyList<VanityItemInfo> VanityOf(long playerId, DateTimeOffset now) =>
+        _database.Sql.Rows(null, """
             SELECT item_id, type, amount, is_displayed, position, expires_at FROM vanity_items
             WHERE player_id = $id AND (expires_at IS NULL OR expires_at > $now) ORDER BY item_id
-            """;
-        command.Parameters.AddWithValue("$id", playerId);
-        command.Parameters.AddWithValue("$now", now.ToUnixTimeMilliseconds());
-        using SqliteDataReader reader = command.ExecuteReader();
-        var items = new List<VanityItemInfo>();
-        while (reader.Read())
+            """, reader =>
         {
             var info = new VanityItemInfo
             {
@@ -271,11 +264,8 @@ public sealed class PlayerProfiles
                 info.ExpiresAt = reader.GetInt64(5);
             }
 
-            items.Add(info);
-        }
-
-        return items;
-    }
+            return info;
+        }, ("$id", playerId), ("$now", now.ToUnixTimeMilliseconds()));
 
     /// <summary>Deletes the player's items whose ownership has ended; their ids in id order.</summary>
     public IReadOnlyList<string> RemoveExpired(long playerId, DateTimeOffset now)

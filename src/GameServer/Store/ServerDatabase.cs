@@ -23,11 +23,15 @@ public sealed class ServerDatabase : IDisposable
     {
         Connection = connection;
         FilePath = path;
+        Sql = new SqlStatements(connection);
     }
 
     public string FilePath { get; }
 
     internal SqliteConnection Connection { get; }
+
+    /// <summary>The connection's kept-prepared statements: what the stores run their constant texts through.</summary>
+    public SqlStatements Sql { get; }
 
     /// <exception cref="DamagedStoreException">The file exists but is not a sound SQLite database.</exception>
     public static ServerDatabase Open(string dataDirectory)
@@ -78,34 +82,30 @@ public sealed class ServerDatabase : IDisposable
     }
 
     /// <summary>One parameterised statement inside the caller's transaction; "$id" is the player. Rows changed.</summary>
-    internal int Execute(SqliteTransaction transaction, string sql, long playerId, params (string Name, object Value)[] args)
-    {
-        using SqliteCommand command = Command(transaction, sql, playerId, args);
-        return command.ExecuteNonQuery();
-    }
+    internal int Execute(SqliteTransaction transaction, string sql, long playerId, params (string Name, object Value)[] args) =>
+        Sql.Execute(transaction, sql, WithPlayer(playerId, args));
 
     /// <summary>One parameterised query inside the caller's transaction; "$id" is the player. Its first value.</summary>
-    internal object? Scalar(SqliteTransaction transaction, string sql, long playerId, params (string Name, object Value)[] args)
-    {
-        using SqliteCommand command = Command(transaction, sql, playerId, args);
-        return command.ExecuteScalar();
-    }
+    internal object? Scalar(SqliteTransaction transaction, string sql, long playerId, params (string Name, object Value)[] args) =>
+        Sql.Scalar(transaction, sql, WithPlayer(playerId, args));
 
-    private SqliteCommand Command(SqliteTransaction transaction, string sql, long playerId, (string Name, object Value)[] args)
+    private static (string Name, object? Value)[] WithPlayer(long playerId, (string Name, object Value)[] args)
     {
-        SqliteCommand command = Connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = sql;
-        command.Parameters.AddWithValue("$id", playerId);
-        foreach ((string name, object value) in args)
+        var all = new (string Name, object? Value)[args.Length + 1];
+        all[0] = ("$id", playerId);
+        for (int i = 0; i < args.Length; i++)
         {
-            command.Parameters.AddWithValue(name, value);
+            all[i + 1] = args[i];
         }
 
-        return command;
+        return all;
     }
 
-    public void Dispose() => Connection.Dispose();
+    public void Dispose()
+    {
+        Sql.Dispose();
+        Connection.Dispose();
+    }
 
     // The first few problems SQLite finds, on one line; "ok" for a sound file.
     private static string IntegrityCheck(SqliteConnection connection)

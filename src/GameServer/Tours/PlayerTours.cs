@@ -67,13 +67,9 @@ public sealed class PlayerTours
             .Select((t, i) => new ServerTour(t.Id, i + 1, t.Threshold, t.Max))];
     }
 
-    public int TrophiesOf(long playerId)
-    {
-        using SqliteCommand command = _connection.CreateCommand();
-        command.CommandText = "SELECT trophies FROM players WHERE player_id = $id";
-        command.Parameters.AddWithValue("$id", playerId);
-        return command.ExecuteScalar() is long trophies ? (int)trophies : 0;
-    }
+    public int TrophiesOf(long playerId) =>
+        _database.Sql.Scalar(null, "SELECT trophies FROM players WHERE player_id = $id", ("$id", playerId)) is long trophies
+            ? (int)trophies : 0;
 
     /// <summary>Every unlocked tour and the next locked one, in tour order.</summary>
     public IReadOnlyList<TourInfo> InfosOf(long playerId)

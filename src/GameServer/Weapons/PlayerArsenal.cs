@@ -153,6 +153,18 @@ public sealed class PlayerArsenal
         Rows(playerId, "SELECT weapon_type, weapon_id, ammo_id FROM player_equipped WHERE player_id = $id ORDER BY weapon_type")
             .ToDictionary(r => r[0], r => new EquippedSlot(r[1], r[2]), StringComparer.Ordinal);
 
+    /// <summary>
+    /// Per weapon type in type order: the equipped weapon the player owns, its level, and the equipped ammunition
+    /// when the player owns it (any stock). One query: a duel start reads this on every request.
+    /// </summary>
+    public IReadOnlyList<(string WeaponType, string WeaponId, int Level, string AmmoId)> OwnedEquipmentOf(long playerId) =>
+        _database.Sql.Rows(null, """
+            SELECT e.weapon_type, e.weapon_id, w.level, e.ammo_id FROM player_equipped e
+            JOIN player_weapons w ON w.player_id = e.player_id AND w.weapon_id = e.weapon_id
+            JOIN player_ammo a ON a.player_id = e.player_id AND a.ammo_id = e.ammo_id
+            WHERE e.player_id = $id ORDER BY e.weapon_type
+            """, r => (r.GetString(0), r.GetString(1), r.GetInt32(2), r.GetString(3)), ("$id", playerId));
+
     /// <summary>The player's balances by currency id, in id order.</summary>
     public IReadOnlyDictionary<string, long> WalletOf(long playerId) =>
         Rows(playerId, "SELECT currency_id, amount FROM wallets WHERE player_id = $id ORDER BY currency_id")
@@ -368,14 +380,8 @@ public sealed class PlayerArsenal
         return command.ExecuteScalar() is long count && count > 0;
     }
 
-    private List<string[]> Rows(long playerId, string sql)
-    {
-        using SqliteCommand command = _connection.CreateCommand();
-        command.CommandText = sql;
-        command.Parameters.AddWithValue("$id", playerId);
-        using SqliteDataReader reader = command.ExecuteReader();
-        var rows = new List<string[]>();
-        while (reader.Read())
+    private List<string[]> Rows(long playerId, string sql) =>
+        _database.Sql.Rows(null, sql, reader =>
         {
             var row = new string[reader.FieldCount];
             for (int i = 0; i < row.Length; i++)
@@ -383,11 +389,8 @@ public sealed class PlayerArsenal
                 row[i] = Convert.ToString(reader.GetValue(i), CultureInfo.InvariantCulture) ?? "";
             }
 
-            rows.Add(row);
-        }
-
-        return rows;
-    }
+            return row;
+        }, ("$id", playerId));
 
     private int Execute(SqliteTransaction transaction, string sql, long playerId, params (string Name, object Value)[] args) =>
         _database.Execute(transaction, sql, playerId, args);
