@@ -125,7 +125,11 @@ public sealed class GameServerHost : IAsyncDisposable
                     FortuneWheel.FortuneWheelHandlers.FillPlayerState(reply, FortuneWheels, id, options);
                     Duels.DuelBoosterHandlers.FillPlayerState(reply, DuelBoosters, AdViews, id);
                 },
-                newPlayer: id => Profiles.GrantVanity(id, grant.Vanity, DateTimeOffset.UtcNow),
+                newPlayer: id =>
+                {
+                    Profiles.GrantVanity(id, grant.Vanity, DateTimeOffset.UtcNow);
+                    DuelRoad.AccountMade(id);
+                },
                 loggedIn: id => Weapons.OnLogin(id, grant))
             .AddTourHandlers(Tours, options, Weapons.UnlockReached)
             .AddWeaponHandlers(Weapons, options, Journal)

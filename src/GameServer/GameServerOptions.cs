@@ -102,6 +102,12 @@ public sealed record GameServerOptions
     public bool LateHunts { get; init; }
 
     /// <summary>
+    /// Accounts made while the server runs are bots ("--bot-accounts"): their duels pool as bot opponents, they may
+    /// meet the house opponents, and only the house opponents are imported; only with <see cref="DebugCommands"/>.
+    /// </summary>
+    public bool BotAccounts { get; init; }
+
+    /// <summary>
     /// Ends the process at this point of a claim or a wheel spin ("--crash-at
     /// claim-before-commit|claim-after-commit|spin-before-commit|spin-after-commit"), as a kill -9
     /// would; only with <see cref="DebugCommands"/>.
@@ -113,7 +119,7 @@ public sealed record GameServerOptions
 
     /// <summary>
     /// Reads "--port N --data DIR --content DIR --bundles DIR --min-version N --max-connections N
-    /// --exit-with-parent PID --stop-on-input-end --debug-commands --late-hunts --crash-at POINT --seed N"; null with a message otherwise.
+    /// --exit-with-parent PID --stop-on-input-end --debug-commands --late-hunts --bot-accounts --crash-at POINT --seed N"; null with a message otherwise.
     /// </summary>
     public static GameServerOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -137,6 +143,12 @@ public sealed record GameServerOptions
             if (name == "--late-hunts")
             {
                 options = options with { LateHunts = true };
+                continue;
+            }
+
+            if (name == "--bot-accounts")
+            {
+                options = options with { BotAccounts = true };
                 continue;
             }
 

@@ -55,23 +55,28 @@ public sealed class DuelPool
                 UNIQUE (duel_id, round_number)
             )
             """);
+        // A house opponent (the development stand-in every tour starts from) is marked apart from recorded bots.
+        if (_sql.Scalar(null, "SELECT 1 FROM pragma_table_info('recorded_duels') WHERE name = 'house'") is null)
+        {
+            database.Execute("ALTER TABLE recorded_duels ADD COLUMN house INTEGER NOT NULL DEFAULT 0");
+        }
     }
 
     /// <summary>Pools a duel inside the caller's transaction; a fixture key already pooled adds nothing.</summary>
     /// <returns>The pooled duel's id, or null when the fixture was pooled before.</returns>
     public long? Add(SqliteTransaction transaction, string tourId, long ownerId, bool isBot, PlayerHuntInfo player,
         IReadOnlyList<(HuntRoundSetupInfo Setup, HuntSummaryInfo Summary, byte[] Recording)> rounds,
-        string? fixture = null)
+        string? fixture = null, bool house = false)
     {
         ArgumentNullException.ThrowIfNull(player);
         ArgumentNullException.ThrowIfNull(rounds);
         object? id = _sql.Scalar(transaction, """
-            INSERT INTO recorded_duels (tour_id, owner_id, is_bot, profile, trophies, round_count, fixture)
-            VALUES ($tour, $owner, $bot, $profile, $trophies, $rounds, $fixture)
+            INSERT INTO recorded_duels (tour_id, owner_id, is_bot, profile, trophies, round_count, fixture, house)
+            VALUES ($tour, $owner, $bot, $profile, $trophies, $rounds, $fixture, $house)
             ON CONFLICT (fixture) DO NOTHING RETURNING id
             """, ("$tour", tourId), ("$owner", ownerId), ("$bot", isBot ? 1 : 0), ("$profile", player.ToByteArray()),
             ("$trophies", player.PlayerInfo?.Trophies ?? 0), ("$rounds", rounds.Count),
-            ("$fixture", fixture));
+            ("$fixture", fixture), ("$house", house ? 1 : 0));
         if (id is not long duelId)
         {
             return null;

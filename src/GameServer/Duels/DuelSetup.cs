@@ -17,11 +17,13 @@ public static class DuelSetup
         HuntContent hunts = HuntContent.FromContent(contentJson);
         var content = DuelContent.FromContent(contentJson, hunts, tours.Tours);
         var pool = new DuelPool(database);
-        OpponentFixtures.Import(pool, options.OpponentsDirectory, content.Tours);
+        bool botAccounts = options.DebugCommands && options.BotAccounts;
+        OpponentFixtures.Import(pool, options.OpponentsDirectory, content.Tours, houseOnly: botAccounts);
         Func<DateTimeOffset> clock = options.Clock ?? (() => DateTimeOffset.UtcNow);
         return new PlayerDuels(new DuelStore(database), pool, content, hunts, arsenal, tours, solo, ads, packs, random,
             clock)
         {
+            BotAccounts = botAccounts,
             ProfileOf = id => profiles.PublicInfo(id, clock()),
             RoundScored = HuntBox.HuntBoxHandlers.RoundHook(huntBoxes),
             DuelWon = FortuneWheel.FortuneWheelHandlers.DuelWonHook(wheels),

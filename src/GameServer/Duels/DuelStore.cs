@@ -64,9 +64,20 @@ public sealed class DuelStore
                 round_number INTEGER NOT NULL,
                 taps INTEGER NOT NULL,
                 PRIMARY KEY (duel_id, round_number)
+            );
+            CREATE TABLE IF NOT EXISTS bot_accounts (
+                player_id INTEGER PRIMARY KEY
             )
             """);
     }
+
+    /// <summary>Makes the account a bot: its duels pool as a bot's.</summary>
+    public void MarkBot(long playerId) =>
+        _sql.Execute(null, "INSERT INTO bot_accounts (player_id) VALUES ($player) ON CONFLICT DO NOTHING",
+            ("$player", playerId));
+
+    public bool IsBot(SqliteTransaction? transaction, long playerId) =>
+        _sql.Scalar(transaction, "SELECT 1 FROM bot_accounts WHERE player_id = $player", ("$player", playerId)) is not null;
 
     /// <summary>The player's latest duel, whatever its state.</summary>
     public DuelRow? LatestOf(SqliteTransaction? transaction, long playerId) =>

@@ -8,14 +8,19 @@ namespace GameServer.Duels;
 /// Bot opponents from "content/opponents/*.json", pooled at start, each file once (its name is the pooled duel's
 /// fixture key). A file holds <c>tourId</c>, <c>player</c> (a <see cref="PlayerHuntInfo"/> in protobuf JSON) and
 /// <c>rounds</c>, each with <c>setup</c> and <c>summary</c> (protobuf JSON) and <c>recording</c> (base64, may be
-/// empty). A file that does not parse, or names an unknown tour or no round, fails the start.
+/// empty); <c>house</c> true marks a house opponent. A file that does not parse, or names an unknown tour or no
+/// round, fails the start.
 /// </summary>
 public static class OpponentFixtures
 {
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content", "opponents");
 
-    /// <summary>Pools the directory's fixtures not pooled before, in one transaction; how many were added.</summary>
-    public static int Import(DuelPool pool, string directory, IReadOnlyDictionary<string, DuelTour> tours)
+    /// <summary>
+    /// Pools the directory's fixtures not pooled before, in one transaction; how many were added. A server that
+    /// records bots takes the house opponents alone, so a recording never depends on an earlier one.
+    /// </summary>
+    public static int Import(DuelPool pool, string directory, IReadOnlyDictionary<string, DuelTour> tours,
+        bool houseOnly = false)
     {
         ArgumentNullException.ThrowIfNull(pool);
         ArgumentNullException.ThrowIfNull(tours);
@@ -28,9 +33,15 @@ public static class OpponentFixtures
             .Select(path => Read(path, tours)).ToList();
         int added = 0;
         using SqliteTransaction transaction = pool.BeginTransaction();
-        foreach ((string key, string tourId, PlayerHuntInfo player, var rounds) in fixtures)
+        foreach ((string key, string tourId, bool house, PlayerHuntInfo player, var rounds) in fixtures)
         {
-            if (pool.Add(transaction, tourId, player.PlayerInfo?.PlayerId ?? 0, isBot: true, player, rounds, key) is not null)
+            if (houseOnly && !house)
+            {
+                continue;
+            }
+
+            if (pool.Add(transaction, tourId, player.PlayerInfo?.PlayerId ?? 0, isBot: true, player, rounds, key,
+                    house) is not null)
             {
                 added++;
             }
@@ -40,7 +51,7 @@ public static class OpponentFixtures
         return added;
     }
 
-    private static (string Key, string TourId, PlayerHuntInfo Player,
+    private static (string Key, string TourId, bool House, PlayerHuntInfo Player,
         List<(HuntRoundSetupInfo, HuntSummaryInfo, byte[])> Rounds) Read(string path,
         IReadOnlyDictionary<string, DuelTour> tours)
     {
@@ -68,7 +79,7 @@ public static class OpponentFixtures
                 throw new InvalidDataException("no round");
             }
 
-            return ("opponents/" + Path.GetFileName(path), tourId, player, rounds);
+            return ("opponents/" + Path.GetFileName(path), tourId, (bool?)file["house"] ?? false, player, rounds);
         }
         catch (Exception error) when (error is Newtonsoft.Json.JsonException or InvalidProtocolBufferException
             or FormatException)

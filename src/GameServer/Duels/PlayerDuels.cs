@@ -56,6 +56,18 @@ public sealed class PlayerDuels
 
     public DuelContent Content { get; }
 
+    /// <summary>Accounts made now are bots ("--bot-accounts" with the debug commands).</summary>
+    public bool BotAccounts { get; init; }
+
+    /// <summary>Marks a new account a bot while <see cref="BotAccounts"/> holds.</summary>
+    public void AccountMade(long playerId)
+    {
+        if (BotAccounts)
+        {
+            _store.MarkBot(playerId);
+        }
+    }
+
     /// <summary>The player's public profile as an opponent sees it (name, avatar, trophies…).</summary>
     public Func<long, PlayerPublicInfo> ProfileOf { get; init; } = id => new PlayerPublicInfo { PlayerId = id };
 
@@ -313,7 +325,7 @@ public sealed class PlayerDuels
         }
 
         _store.End(transaction, duel.DuelId, reply);
-        Pool.Add(transaction, tour.Id, playerId, isBot: false, duel.Player, rounds);
+        Pool.Add(transaction, tour.Id, playerId, isBot: _store.IsBot(transaction, playerId), duel.Player, rounds);
         transaction.Commit();
         return DuelAnswer.Of(reply, notices);
     }

@@ -228,6 +228,41 @@ public sealed class DuelRoadTests
         Assert.Equal((StartingSc - 100, 0), (Sc(state), state.Info.Trophies));
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public async Task Accounts_made_under_bot_accounts_pool_their_duels_as_bots_and_meet_only_the_house(bool debug,
+        bool botAccounts)
+    {
+        // The development house opponent of tour 1 and a recorded bot fixture beside it.
+        string opponents = Path.Combine(TestServer.NewDataDirectory(), "opponents");
+        Directory.CreateDirectory(opponents);
+        string house = File.ReadAllText(Path.Combine(GameServer.Duels.OpponentFixtures.DefaultDirectory, "house_tour_1.json"));
+        File.WriteAllText(Path.Combine(opponents, "house_tour_1.json"), house);
+        File.WriteAllText(Path.Combine(opponents, "bot_tour_1_1.json"),
+            house.Replace("\"house\": true,", "", StringComparison.Ordinal).Replace("House Hunter", "Recorded Bot", StringComparison.Ordinal));
+        try
+        {
+            await using var server = TestServer.Start(new GameServerOptions
+            {
+                DebugCommands = debug, BotAccounts = botAccounts, OpponentsDirectory = opponents,
+            });
+            bool bots = debug && botAccounts;
+            Assert.Equal(bots ? 1 : 2, await server.Host.Game.InvokeAsync(() => server.Host.DuelRoad.Pool.Count()));
+
+            using var player = await PlayerSession.OpenAsync(server);
+            Played played = await PlayAsync(player, kill: true);
+            Assert.Equal(bots ? "House Hunter" : "Recorded Bot", played.Start.OpponentInfo.PlayerInfo.Name);
+            Assert.True((await server.Host.Game.InvokeAsync(() => server.Host.DuelRoad.Pool.Find(null,
+                server.Host.DuelRoad.Pool.DuelsOf(player.PlayerId).Single())))!.IsBot == bots);
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(opponents)!, recursive: true);
+        }
+    }
+
     private sealed record Played(StartDuelReply Start, EndDuelReply End, int Score, List<string> RoundIds,
         List<int> RoundNumbers, List<HuntSummaryInfo> Summaries, List<ByteString> Recordings, HuntRoundSetupInfo? LastSetup);
 
