@@ -492,6 +492,7 @@ public static class Program
             Audio = audio,
             Input = Demos.LobbyDemo.Input(options, Demos.HudDemo.Input(options, Demos.HuntDemo.Input(options, new RaylibInput()))),
             Clipboard = new RaylibClipboard(),
+            Vibration = new RaylibDeviceVibration(),
             UrlLauncher = new SystemUrlLauncher(),
             DataPath = dataPath,
             RandomSeed = options.Seed,

@@ -29,6 +29,9 @@ public sealed class EngineRuntimeOptions
     /// <summary>Opens web addresses in the system's browser; none (logged only) by default.</summary>
     public IUrlLauncher UrlLauncher { get; init; } = new NullUrlLauncher();
 
+    /// <summary>The device's vibrator; one that only counts by default.</summary>
+    public IDeviceVibration Vibration { get; init; } = new CountingDeviceVibration();
+
     /// <summary>The user data folder (settings, caches, logs); null when the runtime has none (tests).</summary>
     public string? DataPath { get; init; }
 
@@ -65,6 +68,7 @@ public sealed class EngineRuntime
         Input = options.Input;
         Audio = options.Audio;
         Clipboard = options.Clipboard;
+        Vibration = options.Vibration;
         Urls = new UrlOpener(options.UrlLauncher);
         DataPath = options.DataPath;
         Random = new Mathematics.UniformRandom(options.RandomSeed);
@@ -94,6 +98,8 @@ public sealed class EngineRuntime
     public IAudioBackend Audio { get; }
 
     public IClipboard Clipboard { get; }
+
+    public IDeviceVibration Vibration { get; }
     /// <summary>Opens http and https addresses outside the app.</summary>
     public UrlOpener Urls { get; }
 

@@ -48,7 +48,6 @@ public sealed class DedezeZuvaZevari : Window
     private IMainScreenThumbnail? _battlePass;
 
     private ManagerInstance<ITourManager> _tourManager;
-    private ManagerInstance<Gameplay.Duels.IDuelBettingManager> _duels;
     private ManagerInstance<UIQueueManager> _queue;
     private ManagerInstance<DuelBoostersManager> _duelBoosters;
     private ManagerInstance<LocationManager> _locations;
@@ -131,7 +130,7 @@ public sealed class DedezeZuvaZevari : Window
 
         if (_tourManager.Ref is { } tours && Tours is { } carousel)
         {
-            carousel.Setup(tours, tour => _duels.Ref?.TryStartDuel(tour), () => _queue.Ref?.Unblock());
+            carousel.Setup(tours, tour => Gameplay.Solo.SoloHuntRoad.TryStart(tour), () => _queue.Ref?.Unblock());
             WindowManager?.GetWindow<MainBackgroundWindow>()?.Follow(tours);
         }
 

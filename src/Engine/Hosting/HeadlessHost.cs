@@ -29,6 +29,9 @@ public sealed class HeadlessHostOptions
     public IClipboard? Clipboard { get; init; }
     /// <summary>Where opened addresses go; logged only by default.</summary>
     public IUrlLauncher? UrlLauncher { get; init; }
+
+    /// <summary>The vibrator; one that only counts by default.</summary>
+    public IDeviceVibration? Vibration { get; init; }
 }
 
 /// <summary>
@@ -55,6 +58,7 @@ public sealed class HeadlessHost : IDisposable
             Audio = options.Audio ?? new NullAudioBackend(),
             Clipboard = options.Clipboard ?? new MemoryClipboard(),
             UrlLauncher = options.UrlLauncher ?? new NullUrlLauncher(),
+            Vibration = options.Vibration ?? new CountingDeviceVibration(),
             DataPath = options.DataPath,
         });
         if (options.FixedDeltaTime)

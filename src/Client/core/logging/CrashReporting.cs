@@ -80,4 +80,5 @@ public enum CrashReportContextTag
     ActiveFeatureFlags = 8,
     LastPlayedGamemode = 9,
     LastSpawnedAnimals = 10,
+    LastPlayedRecording = 11,
 }

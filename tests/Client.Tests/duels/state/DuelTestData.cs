@@ -27,7 +27,9 @@ internal static class DuelTestData
         {
             Id = "tour_1", GameModeId = "duel_tour_1", Bet = PriceModel.Create(bet, Currency),
             TrophySettings = new TrophySettingsModel { RewardForWin = rewardForWin, PenaltyForLoss = penaltyForLoss },
-        }, new TourInfo { TourNumber = 1 }, content, null, null);
+        }, new TourInfo { TourNumber = 1 }, content,
+            new Dictionary<string, LocationState> { ["meadow"] = new(new LocationModel { Id = "meadow", TitleId = "meadow_title" }) },
+            null);
     }
 
     /// <summary>Content with a rifle, a bow and an ammunition of each.</summary>

@@ -373,7 +373,11 @@ public sealed class EndProviderTests : IDisposable
     {
         public DuelStatsState Stats { get; } = new(settings);
 
-        public bool TryStartDuel(global::Social.TourState tour) => false;
+        public BettingDuelState? LastDuel => null;
+
+        public Task<bool> TryStartDuel(string tourId, CancellationToken cancellationToken) => Task.FromResult(false);
+
+        public Task PlayDuel(HuntPreparationState preparation, bool returnToMainscreen) => Task.CompletedTask;
     }
 
     private sealed class Popups : Features.Manager.BaseManager, IPopupManager

@@ -1,0 +1,197 @@
+using Assets.Code;
+using Assets.Code.Managers;
+using Content;
+using Content.Model;
+using Devtools.Diagnostics;
+using Economy;
+using Engine;
+using Engine.Settings;
+using Features.Manager;
+using Gameplay.Flow;
+using Gameplay.Hunt;
+using Gameplay.Weapons;
+using Net;
+using Protocol;
+using Social;
+using Startup;
+using Startup.Variables;
+using Ui.Framework;
+
+namespace Gameplay.Duels;
+
+/// <summary>
+/// What the duel road reaches: the game's managers and services, each resolved when first used. Tests set the
+/// members they script.
+/// </summary>
+public sealed class DuelManagerServices
+{
+    private ManagerInstance<ConnectionManager> _connection;
+    private ManagerInstance<ITourManager> _tours;
+    private ManagerInstance<LocationManager> _locations;
+    private ManagerInstance<IGameModeManager> _gameModes;
+    private ManagerInstance<IWindowManager> _windows;
+    private ManagerInstance<PlayerManager> _player;
+    private ManagerInstance<ContentManager> _content;
+    private ManagerInstance<IVariablesManager> _variables;
+    private ManagerInstance<SlowMoManager> _slowMo;
+    private ManagerInstance<DuelBoostersManager> _boosters;
+    private DIInstance<IWallet> _wallet;
+    private DIInstance<IWeaponProvider> _weapons;
+    private DIInstance<IAmmoProvider> _ammo;
+    private DIInstance<IWeaponrySystem> _weaponry;
+    private DIInstance<IHuntPreloadService> _preload;
+    private DIInstance<IRecordingService> _recording;
+    private DIInstance<IPlaybackService> _playback;
+
+    public DuelManagerServices()
+    {
+        Connection = () => _connection.Ref;
+        Tours = () => _tours.Ref;
+        Windows = () => _windows.Ref;
+        Content = () => _content.Ref?.Content;
+        Variables = () => _variables.Ref;
+        SlowMo = () => _slowMo.Ref;
+        Boosters = () => _boosters.Ref;
+        Wallet = () => _wallet.Ref;
+        Payment = ServicesUtility.GetScopedService<PaymentService>;
+        Preload = () => _preload.Ref;
+        Recording = () => _recording.Ref;
+        Playback = () => _playback.Ref;
+        Signals = ServicesUtility.GetScopedService<DuelSignalChannel>;
+        HuntingSignals = ServicesUtility.GetScopedService<HuntingSignalChannel>;
+        PlayerProfile = () => _player.Ref?.State.PlayerPublicInfoState;
+        PlayerEquipment = static () =>
+        {
+            var equipment = new PlayerHuntEquipment();
+            return (equipment.Weapons, equipment.Ammo);
+        };
+        Settings = static () => EngineRuntime.Current.Settings;
+        IsProduction = GetIsProduction.Get;
+        IsReloading = static () => Game.IsReloading;
+        RealTime = static () => EngineRuntime.Current.Time.RealtimeSinceStartup;
+        NextFrame = static token => EngineRuntime.Current.Loop.NextFrame(token);
+        Lifetime = RoundReport.Lifetime;
+        RunRound = PlayInSandbox;
+        RestartGame = ShowUnreachableAndReload;
+        ReloadGame = Game.ReloadGame;
+    }
+
+    public Func<ConnectionManager?> Connection { get; set; }
+
+    public Func<ITourManager?> Tours { get; set; }
+
+    public Func<IWindowManager?> Windows { get; set; }
+
+    public Func<ContentModel?> Content { get; set; }
+
+    public Func<IVariablesManager?> Variables { get; set; }
+
+    public Func<SlowMoManager?> SlowMo { get; set; }
+
+    public Func<DuelBoostersManager?> Boosters { get; set; }
+
+    public Func<IWallet?> Wallet { get; set; }
+
+    public Func<PaymentService?> Payment { get; set; }
+
+    public Func<IHuntPreloadService?> Preload { get; set; }
+
+    public Func<IRecordingService?> Recording { get; set; }
+
+    public Func<IPlaybackService?> Playback { get; set; }
+
+    public Func<DuelSignalChannel?> Signals { get; set; }
+
+    public Func<HuntingSignalChannel?> HuntingSignals { get; set; }
+
+    /// <summary>The local player's live public profile, which the player's side shares.</summary>
+    public Func<PlayerPublicInfoState?> PlayerProfile { get; set; }
+
+    /// <summary>A copy of the player's hunt equipment: each equipped weapon and a fresh state of its ammunition.</summary>
+    public Func<(IReadOnlyDictionary<WeaponType, WeaponState> Weapons, IReadOnlyDictionary<WeaponType, IGameplayAmmoData> Ammo)>
+        PlayerEquipment { get; set; }
+
+    public Func<IStoredSettings> Settings { get; set; }
+
+    public Func<bool> IsProduction { get; set; }
+
+    public Func<bool> IsReloading { get; set; }
+
+    /// <summary>Seconds of real time, unaffected by the game's time scale.</summary>
+    public Func<double> RealTime { get; set; }
+
+    public Func<CancellationToken, Task> NextFrame { get; set; }
+
+    /// <summary>The token of the game's lifetime.</summary>
+    public Func<CancellationToken> Lifetime { get; set; }
+
+    /// <summary>Plays one hunt of the duel through the game-mode entry; its end provider books the round.</summary>
+    public Func<BettingDodidiModeExternalData, Task> RunRound { get; set; }
+
+    /// <summary>After a failed duel: the splash's internet-unreachable notice, then a reload.</summary>
+    public Func<Task> RestartGame { get; set; }
+
+    public Action<bool> ReloadGame { get; set; }
+
+    /// <summary>The screens the duel opens; none until the duel windows are wired.</summary>
+    public Func<IDuelScreens> Screens { get; set; } = static () => NoDuelScreens.Instance;
+
+    /// <summary>The hunt being played, for tools, demos and the autopilot.</summary>
+    public HuntSandboxSession? CurrentSession { get; private set; }
+
+    /// <summary>The managers whose start-up comes first, in order.</summary>
+    public IEnumerable<IManager?> Dependencies() =>
+    [
+        _connection.Ref, _tours.Ref, _locations.Ref, _gameModes.Ref, _windows.Ref, _player.Ref, _content.Ref,
+        _variables.Ref, _slowMo.Ref, _boosters.Ref,
+    ];
+
+    /// <summary>The chosen weapon and ammunition equipped when they differ from the equipped ones.</summary>
+    public void Equip(HuntPreparationState preparation)
+    {
+        ArgumentNullException.ThrowIfNull(preparation);
+        if (preparation.WeaponState is { } weapon && _weapons.Ref is { } weapons
+            && weapons.GetEquippedWeapon(DuelBettingManager.StartingWeaponType).Value?.Id != weapon.Id)
+        {
+            weapons.SetEquippedWeapon(weapon);
+        }
+
+        if (preparation.AmmoState is { } ammo && _ammo.Ref is { } ammunition
+            && ammunition.GetEquippedAmmo(DuelBettingManager.StartingWeaponType).Value?.Id != ammo.Id)
+        {
+            ammunition.SetEquippedAmmo(ammo);
+        }
+    }
+
+    /// <summary>What the duel's preload brought in is let go.</summary>
+    public void UnloadPreloaded() => _weaponry.Ref?.UnloadPreloadedWeapons();
+
+    private async Task PlayInSandbox(BettingDodidiModeExternalData data)
+    {
+        var session = new HuntSandboxSession { GameModes = _gameModes.Ref };
+        CurrentSession = session;
+        try
+        {
+            await session.PlayAsync(data, Lifetime());
+        }
+        finally
+        {
+            if (session.Window is { IsAlive: true } window)
+            {
+                Windows()?.PopInMiddle(window);
+            }
+
+            CurrentSession = null;
+        }
+    }
+
+    private async Task ShowUnreachableAndReload()
+    {
+        IWindowManager windows = Windows() ?? throw new InvalidOperationException("No window manager");
+        windows.PopUntil<Lobby.MainBackgroundWindow>();
+        windows.Push<SplashScreenWindow>().Setup().ProgressBar.Disable();
+        SplashScreenPopupWindow popup = windows.Push<SplashScreenPopupWindow>();
+        await popup.Presenter.PresentInternetUnreachable(CancellationToken.None);
+        ReloadGame(true);
+    }
+}
