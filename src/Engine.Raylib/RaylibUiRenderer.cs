@@ -189,7 +189,10 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
     }
 
     public void DrawText(string text, EngineFont font, FontStyles style, float pixelSize, Vector2 topLeft,
-        float pixelWidth, EngineColor color)
+        float pixelWidth, EngineColor color) => DrawText(text, font, style, pixelSize, topLeft, pixelWidth, color, 0f);
+
+    public void DrawText(string text, EngineFont font, FontStyles style, float pixelSize, Vector2 topLeft,
+        float pixelWidth, EngineColor color, float rotationDegrees)
     {
         int raster = RasterFor(pixelSize);
         Raylib_cs.Font face = FaceFor(font.FileFor(style), raster, HasArabic(text)).Draw;
@@ -210,6 +213,14 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
         }
 
         Count(face.Texture.Id, letters);
+        if (rotationDegrees != 0f)
+        {
+            // Turned glyphs fall between pixels anyway: no rounding, so a turning label does not jitter.
+            Raylib_cs.Raylib.DrawTextPro(face, text, topLeft, Vector2.Zero, rotationDegrees, pixelSize, spacing,
+                ToColor(color));
+            return;
+        }
+
         Raylib_cs.Raylib.DrawTextEx(face, text, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)),
             pixelSize, spacing, ToColor(color));
     }

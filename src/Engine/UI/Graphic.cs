@@ -277,6 +277,15 @@ public sealed class UiDrawContext
         return Math.Abs(m.M12) < Epsilon && Math.Abs(m.M21) < Epsilon && m.M11 > 0f && m.M22 > 0f;
     }
 
+    /// <summary>How far the transform turns its x axis on the screen, in degrees clockwise.</summary>
+    public float ScreenRotation(RectTransform transform)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        Matrix4x4 m = transform.Transform.LocalToWorldMatrix;
+        // UI space has y up, so a counterclockwise turn there is clockwise once y points down.
+        return -MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
+    }
+
     internal Span<UiScreenVertex> ScreenVertices(int count)
     {
         if (_screenVertices.Length < count)

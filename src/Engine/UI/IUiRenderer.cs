@@ -23,6 +23,14 @@ public interface IUiRenderer
         Color color);
 
     /// <summary>
+    /// Draws one run of text turned <paramref name="rotationDegrees"/> clockwise on the screen about
+    /// <paramref name="topLeft"/>, the turned line box's top-left corner. Renderers that cannot turn text draw it
+    /// upright there.
+    /// </summary>
+    void DrawText(string text, Font font, FontStyles style, float pixelSize, Vector2 topLeft, float pixelWidth,
+        Color color, float rotationDegrees) => DrawText(text, font, style, pixelSize, topLeft, pixelWidth, color);
+
+    /// <summary>
     /// Draws indexed triangles (screen pixels, y down) with the texture, or untextured without one. Renderers
     /// without triangles draw nothing.
     /// </summary>

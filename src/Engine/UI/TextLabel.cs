@@ -98,6 +98,13 @@ public sealed class TextLabel : Graphic, ILayoutElement
     [field: SerializeField]
     public float OutlineWidth { get; set; }
 
+    /// <summary>
+    /// Whether the text turns with a turned transform (a glyph laid along an arc); otherwise it stands upright at
+    /// its place, however its transform is turned.
+    /// </summary>
+    [field: SerializeField]
+    public bool TurnsWithTransform { get; set; }
+
     /// <summary>Whether <see cref="ColorGradient"/> tints the glyphs, blended from top to bottom.</summary>
     [field: SerializeField]
     public bool EnableVertexGradient { get; set; }
@@ -153,6 +160,9 @@ public sealed class TextLabel : Graphic, ILayoutElement
         ITextMeasurer measurer = Runtime.Ui.TextMeasurer;
         TextLayout layout = Layout;
         float scale = context.ScaleOf(RectTransform);
+        // A label that turns with its transform draws its runs turned about their own top-left corners.
+        float rotation = !TurnsWithTransform || context.IsAxisAligned(RectTransform) ? 0f
+            : context.ScreenRotation(RectTransform);
         float top = TextTop(rect, layout);
         bool outline = OutlineWidth > 0f && _fontMaterial is not null && _fontMaterial.IsKeywordEnabled(OutlineKeyword);
         // Indexed: the lists are interfaces, whose enumerators would be allocated for every label every frame.
@@ -181,12 +191,26 @@ public sealed class TextLabel : Graphic, ILayoutElement
 
                 // Runs of one line share its bottom, so that smaller text sits on the same baseline.
                 float height = measurer.LineHeight(Font, run.Size) * LineSpacing;
-                Rect box = context.ToScreen(RectTransform, new Rect(left + run.X, top - line.Y - line.Height,
-                    run.Width, height));
+                var local = new Rect(left + run.X, top - line.Y - line.Height, run.Width, height);
                 float pixels = run.Size * scale;
+                if (rotation != 0f)
+                {
+                    Vector2 corner = context.ToScreen(Vector3.Transform(new Vector3(local.XMin, local.YMax, 0f),
+                        Transform.LocalToWorldMatrix));
+                    if (outline)
+                    {
+                        DrawOutline(context, run, pixels, corner, run.Width * scale, color.A, rotation);
+                    }
+
+                    context.Renderer.DrawText(run.Text, Font, run.Style, pixels, corner, run.Width * scale, color,
+                        rotation);
+                    continue;
+                }
+
+                Rect box = context.ToScreen(RectTransform, local);
                 if (outline)
                 {
-                    DrawOutline(context, run, pixels, box, color.A);
+                    DrawOutline(context, run, pixels, box.Min, box.Width, color.A, 0f);
                 }
 
                 context.Renderer.DrawText(run.Text, Font, run.Style, pixels, box.Min, box.Width, color);
@@ -271,7 +295,8 @@ public sealed class TextLabel : Graphic, ILayoutElement
         (a.A + b.A) / 2f);
 
     // Eight copies around the glyphs, under them.
-    private void DrawOutline(UiDrawContext context, TextRun run, float pixels, Rect box, float alpha)
+    private void DrawOutline(UiDrawContext context, TextRun run, float pixels, Vector2 at, float width, float alpha,
+        float rotation)
     {
         float reach = Math.Max(1f, OutlineWidth * pixels * OutlineReach);
         Color color = _outlineColor with { A = _outlineColor.A * alpha };
@@ -281,8 +306,15 @@ public sealed class TextLabel : Graphic, ILayoutElement
             {
                 if (dx != 0 || dy != 0)
                 {
-                    context.Renderer.DrawText(run.Text, Font, run.Style, pixels,
-                        box.Min + new Vector2(dx * reach, dy * reach), box.Width, color);
+                    Vector2 shifted = at + new Vector2(dx * reach, dy * reach);
+                    if (rotation != 0f)
+                    {
+                        context.Renderer.DrawText(run.Text, Font, run.Style, pixels, shifted, width, color, rotation);
+                    }
+                    else
+                    {
+                        context.Renderer.DrawText(run.Text, Font, run.Style, pixels, shifted, width, color);
+                    }
                 }
             }
         }

@@ -78,6 +78,38 @@ public class RadialFillTests
         Assert.Equal(used * 30f / 40f, angles[2] - angles[0], 2);
     }
 
+    // The label's frame turned by the view angle on the screen: 0 top, 180 bottom, 90 right, 270 left side.
+    [Theory]
+    [InlineData(0f, 1f, 0f, 0f)]
+    [InlineData(180f, 1f, 0f, 0f)]
+    [InlineData(90f, 0f, -1f, 270f)]
+    [InlineData(270f, 0f, 1f, 90f)]
+    public void Arc_text_reads_left_to_right_with_its_tops_up_wherever_it_stands(float view, float alongX,
+        float alongY, float screenTurn)
+    {
+        float[] widths = [10f, 20f, 10f];
+        IReadOnlyList<(Vector2 Centre, float Rotation)> placed = ArcTextLayout.Place(widths, 100f, 40f, 0f, view);
+
+        // The frame's turn on the screen is −view (counterclockwise positive, y up).
+        float frame = -view * MathF.PI / 180f;
+        Vector2[] onScreen = [.. placed.Select(p => Vector2.Transform(p.Centre, Matrix3x2.CreateRotation(frame)))];
+        Assert.All(onScreen, p => Assert.Equal(100f, p.Length(), 3));
+        // Successive glyphs step the reading way: rightwards at the top and bottom, down the right side, up the left.
+        for (int i = 1; i < onScreen.Length; i++)
+        {
+            Vector2 step = Vector2.Normalize(onScreen[i] - onScreen[i - 1]);
+            Assert.True(Vector2.Dot(step, new Vector2(alongX, alongY)) > 0.9f, $"glyph {i} steps {step}");
+        }
+
+        // The middle glyph stands at the label's centre on the screen, its top turned as the reading way asks.
+        Vector2 middle = Vector2.Normalize(onScreen[1]);
+        float centre = view * MathF.PI / 180f;
+        Assert.Equal(MathF.Sin(centre), middle.X, 3);
+        Assert.Equal(MathF.Cos(centre), middle.Y, 3);
+        float turn = (((placed[1].Rotation - view) % 360f) + 360f) % 360f;
+        Assert.Equal(screenTurn, turn, 2);
+    }
+
     [Fact]
     public void A_curve_eases_over_its_own_time_and_names_its_last_key()
     {

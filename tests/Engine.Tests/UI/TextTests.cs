@@ -128,6 +128,30 @@ public class TextTests
     }
 
     // "hello world foo" at size 10 in a 60 x 50 rectangle at the lower left of a 200 x 100 canvas.
+    [Theory]
+    [InlineData(true, -90f, 5f, 105f)]
+    [InlineData(false, 0f, 5f, 95f)]
+    public void A_turned_label_turns_its_text_only_when_it_turns_with_its_transform(bool turns, float rotation,
+        float x, float y)
+    {
+        using var ui = new UiFixture(200, 100);
+        TextLabel label = HelloLabel(ui);
+        label.Text = "ab";
+        label.Alignment = TextAnchor.UpperLeft;
+        label.TurnsWithTransform = turns;
+        label.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+
+        var renderer = new RecordingRenderer();
+        ui.Ui.Render(renderer);
+
+        // A quarter turn counterclockwise: the line box's top-left corner (-30, 25) about the centre (30, 25) goes to
+        // (5, -5), screen (5, 105); drawn upright, the text stands at its turned box's top-left instead.
+        Assert.Equal("ab", Assert.Single(renderer.Texts).Text);
+        Assert.Equal(rotation, renderer.Rotations[0], 3);
+        Assert.Equal(x, renderer.Texts[0].TopLeft.X, 3);
+        Assert.Equal(y, renderer.Texts[0].TopLeft.Y, 3);
+    }
+
     private static TextLabel HelloLabel(UiFixture ui)
     {
         Canvas canvas = ui.Canvas("c", 0);

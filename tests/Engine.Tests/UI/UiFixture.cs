@@ -95,6 +95,18 @@ internal sealed class RecordingRenderer : IUiRenderer
         Color color)
     {
         Texts.Add((text, pixelSize, topLeft, style, color));
+        Rotations.Add(0f);
+        Calls.Add("text " + text);
+    }
+
+    /// <summary>The screen turn of each of <see cref="Texts"/>, in degrees clockwise.</summary>
+    public List<float> Rotations { get; } = [];
+
+    public void DrawText(string text, Font font, FontStyles style, float pixelSize, Vector2 topLeft, float pixelWidth,
+        Color color, float rotationDegrees)
+    {
+        Texts.Add((text, pixelSize, topLeft, style, color));
+        Rotations.Add(rotationDegrees);
         Calls.Add("text " + text);
     }
 

@@ -256,10 +256,51 @@ public sealed class FortuneWheelSlotView : Component
 
     public float LabelArc { get; private set; }
 
+    // A label within this of a side keeps the way it was laid, so a wheel rocking there does not flip it to and fro.
+    public const float LabelSideHysteresisDegrees = 10f;
+
+    private bool? _labelOnLowerHalf;
+
+    /// <summary>Whether the label is laid for the lower half (counterclockwise, so it reads left to right there).</summary>
+    public bool LabelOnLowerHalf => _labelOnLowerHalf ?? false;
+
     internal void ApplyLabelArc(float degrees)
     {
         LabelArc = degrees;
+        if (LabelObject is { } label)
+        {
+            _labelOnLowerHalf = LowerHalf(CompassOf(label.Transform), _labelOnLowerHalf);
+        }
+
         SetLabelArc?.Invoke(degrees);
+    }
+
+    /// <summary>Where a transform's up points on the screen, as a compass angle (0 up, 90 right).</summary>
+    public static float CompassOf(Transform transform)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        Matrix4x4 m = transform.LocalToWorldMatrix;
+        return MathF.Atan2(m.M21, m.M22) * 180f / MathF.PI;
+    }
+
+    /// <summary>The half a label at this compass angle is laid for, given the half it was laid for before.</summary>
+    public static bool LowerHalf(float compassDegrees, bool? before) =>
+        before is { } was && ArcTextLayout.FromSide(compassDegrees) < LabelSideHysteresisDegrees
+            ? was
+            : ArcTextLayout.IsOnLowerHalf(compassDegrees);
+
+    // A label the turning wheel carries across a side is laid again, so that it still reads left to right.
+    protected override void LateUpdate()
+    {
+        if (LabelObject is not { ActiveInHierarchy: true } label || SetLabelArc is null)
+        {
+            return;
+        }
+
+        if (LowerHalf(CompassOf(label.Transform), _labelOnLowerHalf) != _labelOnLowerHalf)
+        {
+            ApplyLabelArc(LabelArc);
+        }
     }
 }
 

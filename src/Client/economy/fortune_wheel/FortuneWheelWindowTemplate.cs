@@ -233,28 +233,53 @@ public sealed partial class FortuneWheelWindow
         view.LabelLocalizer = label.AddComponent<TextLabel>().SceneObject.AddComponent<Localizer>();
         view.LabelLocalizer.Label!.FontSize = 1f;
         view.LabelLocalizer.Label.Color = Color.Clear;
-        view.SetLabelArc = span => ArcLabel(label, view.LabelLocalizer.Label.Text, span);
-        view.LabelLocalizer.AfterRefreshEvent += () => ArcLabel(label, view.LabelLocalizer.Label.Text, view.LabelArc);
+        view.SetLabelArc = span => ArcLabel(label, view.LabelLocalizer.Label.Text, span, view.LabelOnLowerHalf);
+        view.LabelLocalizer.AfterRefreshEvent += () =>
+            ArcLabel(label, view.LabelLocalizer.Label.Text, view.LabelArc, view.LabelOnLowerHalf);
         return presenter;
     }
 
-    // The label's glyphs along the rim, upright, the arc a little narrower than the slot.
-    private static void ArcLabel(SceneObject label, string text, float span)
+    // The label's glyphs along the rim, the arc a little narrower than the slot, read left to right where the label
+    // now stands (the wheel turns it round); its glyph objects are kept while the text stays, only moved.
+    private static void ArcLabel(SceneObject label, string text, float span, bool lowerHalf)
     {
-        foreach (Transform child in label.Transform.Children.ToList())
+        IReadOnlyList<Transform> children = label.Transform.Children;
+        bool same = children.Count == text.Length;
+        for (int i = 0; same && i < text.Length; i++)
         {
-            EngineObject.DestroyImmediate(child.SceneObject);
+            same = children[i].SceneObject.Name == text[i].ToString();
+        }
+
+        if (!same)
+        {
+            foreach (Transform child in children.ToList())
+            {
+                EngineObject.DestroyImmediate(child.SceneObject);
+            }
         }
 
         const float size = 30f;
         float[] widths = [.. text.Select(c => c == ' ' ? size * 0.35f : size * 0.62f)];
-        foreach ((char glyph, (Vector2 centre, float rotation)) in text.Zip(ArcTextLayout.Place(widths,
-                     (WheelSize / 2f) - 48f, span)))
+        IReadOnlyList<(Vector2 Centre, float Rotation)> placed = ArcTextLayout.Place(widths, (WheelSize / 2f) - 48f,
+            span, 0f, lowerHalf);
+        for (int i = 0; i < placed.Count; i++)
         {
-            RectTransform at = UiTemplateParts.Rect(label, glyph.ToString(), new Vector2(0.5f), new Vector2(0.5f),
-                new Vector2(size, size * 1.3f), centre);
+            (Vector2 centre, float rotation) = placed[i];
+            RectTransform at;
+            if (same)
+            {
+                at = label.Transform.Children[i].SceneObject.GetComponent<RectTransform>()!;
+                at.AnchoredPosition = centre;
+            }
+            else
+            {
+                at = UiTemplateParts.Rect(label, text[i].ToString(), new Vector2(0.5f), new Vector2(0.5f),
+                    new Vector2(size, size * 1.3f), centre);
+                UiTemplateParts.Label(at.SceneObject, "Glyph", text[i].ToString(), size, Ink, style: FontStyles.Bold)
+                    .TurnsWithTransform = true;
+            }
+
             WheelAngles.SetZ(at.Transform, rotation);
-            UiTemplateParts.Label(at.SceneObject, "Glyph", glyph.ToString(), size, Ink, style: FontStyles.Bold);
         }
     }
 

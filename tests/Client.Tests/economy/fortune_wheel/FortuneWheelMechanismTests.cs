@@ -32,6 +32,49 @@ public sealed class FortuneWheelMechanismTests : IDisposable
             FortuneWheelGeometry.SlotFillAmount(slotAngle), FortuneWheelGeometry.SlotFillRotation(slotAngle)));
     }
 
+    // The wheel turns a label round to these compass angles in turn: it is laid again only once it stands clearly on
+    // the other half, so a wheel rocking about a side leaves it as it was.
+    [Fact]
+    public void A_label_is_laid_again_for_the_half_the_turning_wheel_carries_it_to()
+    {
+        var rotor = new SceneObject("Rotor");
+        rotor.AddComponent<RectTransform>();
+        SceneObject slot = rotor.CreateChild("Slot");
+        slot.AddComponent<RectTransform>();
+        var view = slot.AddComponent<FortuneWheelSlotView>();
+        view.LabelObject = slot.CreateChild("Label");
+        view.LabelObject.AddComponent<RectTransform>();
+        var laid = new List<bool>();
+        view.SetLabelArc = _ => laid.Add(view.LabelOnLowerHalf);
+
+        (float Compass, bool Lower)[] steps =
+        [
+            (0f, false), (85f, false), (95f, false), (120f, true), (85f, true), (79f, false), (180f, true),
+            (265f, true), (275f, true), (300f, false), (-90f, false),
+        ];
+        foreach ((float compass, bool lower) in steps)
+        {
+            WheelAngles.SetZ(rotor.Transform, -compass);
+            _host.Step();
+            Assert.Equal(lower, view.LabelOnLowerHalf);
+        }
+
+        Assert.Equal([false, true, false, true, false], laid);
+    }
+
+    [Theory]
+    [InlineData(180f, null, true)]
+    [InlineData(0f, null, false)]
+    [InlineData(90f, null, false)]
+    [InlineData(270f, null, false)]
+    [InlineData(95f, true, true)]
+    [InlineData(-95f, true, true)]
+    [InlineData(100f, false, true)]
+    [InlineData(260f, false, true)]
+    [InlineData(280f, true, false)]
+    public void A_label_takes_the_half_it_stands_on_and_keeps_its_own_near_a_side(float compass, bool? before,
+        bool lower) => Assert.Equal(lower, FortuneWheelSlotView.LowerHalf(compass, before));
+
     [Fact]
     public void The_highlight_of_an_eight_slot_wheel_grows_from_a_sixteenth_to_seven_sixteenths_each_way()
     {
