@@ -158,6 +158,7 @@ public sealed class GameServerHost : IAsyncDisposable
         {
             ExpireVanity();
             AnnounceWheelStarts();
+            AnnounceAdResets();
         }), null, VanitySweepInterval, VanitySweepInterval);
     }
 
@@ -288,10 +289,29 @@ public sealed class GameServerHost : IAsyncDisposable
     // Game thread: a connected player whose told wheel has started since hears of it.
     private void AnnounceWheelStarts()
     {
-        foreach (long playerId in _sessions.All.Where(s => s.Connection is not null).Select(s => s.PlayerId)
-                     .OfType<long>().Distinct().ToList())
+        foreach (long playerId in ConnectedPlayers())
         {
             if (FortuneWheels.NewsFor(playerId, orEnded: false) is { } notice)
+            {
+                TellPlayer(playerId, notice);
+            }
+        }
+    }
+
+    private List<long> ConnectedPlayers() => _sessions.All.Where(s => s.Connection is not null)
+        .Select(s => s.PlayerId).OfType<long>().Distinct().ToList();
+
+    // Game thread: when the advert views' day turns, every connected player hears of its placements' new views.
+    private void AnnounceAdResets()
+    {
+        if (!AdViews.DayTurned())
+        {
+            return;
+        }
+
+        foreach (long playerId in ConnectedPlayers())
+        {
+            foreach (AdLimitResetNotification notice in AdViews.ResetsOf(playerId))
             {
                 TellPlayer(playerId, notice);
             }
@@ -302,8 +322,7 @@ public sealed class GameServerHost : IAsyncDisposable
     private void ExpireVanity()
     {
         DateTimeOffset now = DateTimeOffset.UtcNow;
-        foreach (long playerId in _sessions.All.Where(s => s.Connection is not null).Select(s => s.PlayerId)
-                     .OfType<long>().Distinct().ToList())
+        foreach (long playerId in ConnectedPlayers())
         {
             if (ProfileHandlers.Expire(Profiles, playerId, now) is { } notice)
             {

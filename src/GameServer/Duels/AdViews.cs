@@ -18,6 +18,7 @@ public sealed class AdViews
     private readonly IReadOnlyDictionary<string, int> _limits;
     private readonly Func<DateTimeOffset> _clock;
     private readonly Dictionary<(long Player, string Placement), List<long>> _starts = [];
+    private long _day;
 
     public AdViews(ServerDatabase database, IReadOnlyDictionary<string, int> limits, Func<DateTimeOffset>? clock = null)
     {
@@ -35,7 +36,31 @@ public sealed class AdViews
                 PRIMARY KEY (player_id, placement_id, day)
             )
             """);
+        _day = Day();
     }
+
+    /// <summary>
+    /// True once each time the server's day has changed since the last call (or since the start): every
+    /// placement's views are then back at their limit.
+    /// </summary>
+    public bool DayTurned()
+    {
+        long day = Day();
+        if (day == _day)
+        {
+            return false;
+        }
+
+        _day = day;
+        return true;
+    }
+
+    /// <summary>The notices that tell a connected player each placement's views left after the day turned.</summary>
+    public IEnumerable<AdLimitResetNotification> ResetsOf(long playerId) =>
+        RemainingOf(playerId).Select(placement => new AdLimitResetNotification
+        {
+            AdPlacementId = placement.Key, Limit = placement.Value,
+        });
 
     /// <summary>The daily view limit of each placement of the content's "adPlacements" (no limit given: 0).</summary>
     public static IReadOnlyDictionary<string, int> LimitsFromContent(string modelJson)

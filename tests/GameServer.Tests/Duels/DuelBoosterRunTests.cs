@@ -46,6 +46,34 @@ public sealed class DuelBoosterRunTests
     }
 
     [Fact]
+    public async Task A_connected_player_hears_of_the_new_days_advert_views_without_logging_in_again()
+    {
+        var clock = new SteppedTimeRepository(new DateTime(2026, 3, 1, 23, 59, 0, DateTimeKind.Utc));
+        await using var server = TestServer.Start(new GameServerOptions
+        {
+            DebugCommands = true, Clock = () => new DateTimeOffset(clock.Now),
+        });
+        using var player = await PlayerSession.OpenAsync(server);
+        int booster = (await player.RequestAsync<GibDuelBoosterReply>(new GibDuelBoosterRequest())).DuelBooster.Id;
+        await player.RequestAsync<StartDuelBoosterReply>(new StartDuelBoosterRequest { BoosterId = booster });
+        player.Notify(new ReportAdStartedNotification { AdPlacementId = "duel_booster_skip" });
+        await player.RequestAsync<SkipDuelBoosterWaitTimeReply>(new SkipDuelBoosterWaitTimeRequest { BoosterId = booster });
+        Assert.Equal(4, (await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest()))
+            .AdPlacementLimits["duel_booster_skip"]);
+
+        clock.Advance(TimeSpan.FromSeconds(50)); // 23:59:50, the same day: nothing is pushed
+        await Task.Delay(600);
+        Assert.Empty(player.Pushed().OfType<AdLimitResetNotification>());
+
+        clock.Advance(TimeSpan.FromSeconds(20));
+        await player.UntilPushedAsync<AdLimitResetNotification>("the new day's advert views");
+        await Task.Delay(600); // a later sweep of the same day pushes nothing more
+        Assert.Equal([("double_rewards", 3), ("duel_bet_boost", 5), ("duel_booster_skip", 5)],
+            player.Pushed().OfType<AdLimitResetNotification>().Select(n => (n.AdPlacementId, n.Limit))
+                .OrderBy(n => n.AdPlacementId));
+    }
+
+    [Fact]
     public async Task Without_the_debug_commands_no_booster_is_drawn()
     {
         await using var server = TestServer.Start();

@@ -57,7 +57,8 @@ public sealed class AdsManager : ManagerComponent, IAdsManager
 
     public AdsManager()
     {
-        Report = placement => _connection.Ref?.SendNotification(new ReportAdStartedNotification
+        Connection = () => _connection.Ref;
+        Report = placement => Connection()?.SendNotification(new ReportAdStartedNotification
         {
             AdPlacementId = placement,
         });
@@ -67,6 +68,9 @@ public sealed class AdsManager : ManagerComponent, IAdsManager
     }
 
     public IReadOnlyDictionary<string, AdPlacementState> Placements => _placements;
+
+    /// <summary>The game's connection unless a test sets its own.</summary>
+    public Func<ConnectionManager?> Connection { get; set; }
 
     /// <summary>Tells the server an advert of the placement started; the connection's unless a test sets its own.
     /// </summary>
@@ -92,7 +96,7 @@ public sealed class AdsManager : ManagerComponent, IAdsManager
     public override void RegisterMessagesHandlers(PlayerStateReply playerStateReply)
     {
         base.RegisterMessagesHandlers(playerStateReply);
-        if (_connection.Ref is { } connection)
+        if (Connection() is { } connection)
         {
             connection.Add(MessageListenerUtility.AddAsMessageListener<AdLimitResetNotification>(connection,
                 OnLimitReset, waitForContent: false));

@@ -1,6 +1,7 @@
 using Economy;
 using Economy.Ads;
 using Engine.Hosting;
+using Client.Tests.TestSupport;
 using Engine.Objects;
 using Startup;
 using Ui.Widgets;
@@ -68,5 +69,33 @@ public sealed class AdsManagerTests : IDisposable
         Assert.Equal(paid, await payment.TrySpend(new PriceInfo { AdPrice = "skip" }, 1, CancellationToken.None));
         Assert.True(await payment.TrySpend(new PriceInfo(), 1, CancellationToken.None));
         Assert.Equal(["skip"], ads.Shown);
+    }
+}
+
+/// <summary>The server's limit resets reach the placements over the connection, without a new login.</summary>
+[Collection(ProcessStateCollection.Name)]
+public sealed class AdLimitResetTests : IDisposable
+{
+    private readonly Client.Tests.Net.ConnectionFixture _connection = new();
+
+    public void Dispose() => _connection.Dispose();
+
+    [Fact]
+    public void A_pushed_reset_gives_a_spent_placement_its_views_back()
+    {
+        _connection.LogIn();
+        AdsManager ads = new SceneObject("Ads").AddComponent<AdsManager>();
+        ads.Connection = () => _connection.Manager;
+        var login = new PlayerStateReply();
+        login.AdPlacementLimits["duel_booster_skip"] = 0;
+        ads.ProcessLoginReply(login, new global::Content.Model.ContentModel());
+        ads.RegisterMessagesHandlers(login);
+        var changes = new List<int>();
+        ads.Placements["duel_booster_skip"].Limit.Subscribe(changes.Add);
+
+        _connection.Client.Receive(new AdLimitResetNotification { AdPlacementId = "duel_booster_skip", Limit = 5 });
+        _connection.Host.Step(2);
+
+        Assert.Equal([5], changes);
     }
 }
