@@ -12,11 +12,15 @@ public static class DuelBoosterStateExtensions
     public const string Opening = "opening";
     public const string Claim = "claim";
 
-    /// <summary>Completes in the first frame in which the predicted server time reaches the slot's unlock.</summary>
+    /// <summary>
+    /// Completes in the first frame in which the predicted server time is at or after the slot's unlock, read each
+    /// frame so a skip that moves the unlock counts; cancelled (never completed) when the token is.
+    /// </summary>
     public static Task IsReadyToOpenAsync(this DuelBoosterState state, CancellationToken cancellationToken)
     {
         ArgumentNullException.ThrowIfNull(state);
-        return state.Time.InvokeOnTimeEnded(state.UnlocksAt.Value, static () => { }, cancellationToken);
+        return Engine.Loop.Frames.WaitUntil(() => state.Time.PredictServerDateTime() >= state.UnlocksAt.Value,
+            cancellationToken);
     }
 
     /// <summary>
