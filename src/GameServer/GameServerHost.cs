@@ -94,7 +94,10 @@ public sealed class GameServerHost : IAsyncDisposable
                 options.FortuneWheelScheduleFile);
             FortuneWheels = new FortuneWheel.PlayerFortuneWheels(_database,
                 FortuneWheel.FortuneWheelContent.FromContent(Content.Json, wheelSchedule), wheelSchedule, Packs, random);
-            AdViews = new Duels.AdViews(_database, Duels.AdViews.LimitsFromContent(Content.Json), options.Clock);
+            AdViews = new Duels.AdViews(_database, Duels.AdViews.LimitsFromContent(Content.Json), options.Clock)
+            {
+                Tickets = Duels.AdTickets.FromContent(Content.Json, Packs.TryDebit),
+            };
             DuelBoosters = new Duels.PlayerDuelBoosters(_database, Duels.DuelBoosterRules.Load(options.DuelBoosterRulesFile),
                 Packs, AdViews, Duels.PlayerDuelBoosters.FromContent(Content.Json,
                     Rewards.RewardContent.FromContent(Content.Json)),

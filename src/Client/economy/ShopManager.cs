@@ -135,7 +135,8 @@ public sealed class ShopManager : ManagerComponent, IShopManager
     {
         RegisterScopedService<ISpendMotionService>(SpendMotions);
         RegisterScopedService(Signals);
-        RegisterScopedService(new SkipAdTicketService(() => _content.Ref?.Content?.AdPlacements));
+        RegisterScopedService(new SkipAdTicketService(() => _content.Ref?.Content,
+            () => _features.Ref?.IsEnabled(Feature.EnableSkipAdTickets) == true, () => _wallet.Ref));
         Payment = new PaymentService(() => _wallet.Ref, () => _windows.Ref, SpendMotions, () => _ads.Ref);
         RegisterScopedService(Payment);
         RegisterScopedService<ShopWindowService>(new Lobby.Shop.LobbyShopWindowService(() => _windows.Ref, () => this,

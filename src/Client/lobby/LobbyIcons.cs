@@ -14,6 +14,7 @@ public static class LobbyIcons
     public const string SoftCurrencyPile = "currency_sc_pile";
     public const string HardCurrency = "currency_hc";
     public const string HardCurrencyPile = "currency_hc_pile";
+    public const string AdTicket = "currency_ad_ticket";
     public const string Cup = "cup";
     public const string Coin = "coin";
     public const string Crown = "crown";

@@ -154,6 +154,16 @@ public static class LobbyArt
                 Gem(s, new Vector2(66, 56), 24);
                 Gem(s, new Vector2(48, 36), 26);
             }),
+            new(LobbyIcons.AdTicket, IconSize, IconSize, Vector4.Zero, (s, w, h) =>
+            {
+                // A ticket with a notch on each side and a play mark: it stands in for an advert.
+                Sdf ticket = Shapes.Subtract(Shapes.RoundedBox(c, new Vector2(40, 26), 6),
+                    Shapes.Union(Shapes.Circle(c + new Vector2(-40, 0), 9), Shapes.Circle(c + new Vector2(40, 0), 9)));
+                s.Shadow(ticket, new Vector2(0, 3), 3, shadow);
+                s.Shape(ticket, goldFill);
+                s.Shape(Shapes.Polygon([c + new Vector2(-9, -13), c + new Vector2(14, 0), c + new Vector2(-9, 13)]),
+                    Fills.Solid(goldDeep));
+            }),
             new(LobbyIcons.Cup, IconSize, IconSize, Vector4.Zero, (s, w, h) =>
             {
                 Sdf bowl = Shapes.Union(Shapes.RoundedBox(new Vector2(48, 26), new Vector2(28, 16), 4),

@@ -111,17 +111,21 @@ public sealed class AdViews
         return null;
     }
 
+    /// <summary>Skip-ad tickets that stand in for a started advert; null while they are off.</summary>
+    public AdTickets? Tickets { get; init; }
+
     /// <summary>
-    /// Takes the oldest unused start of the placement within the window and counts its view inside the caller's
-    /// transaction; false (nothing taken) when there is none or no view is left today.
+    /// Takes the oldest unused start of the placement within the window, else the placement's skip price in
+    /// <see cref="Tickets"/>, and counts its view inside the caller's transaction; false (nothing taken) when there
+    /// is neither or no view is left today.
     /// </summary>
     public bool TryUse(SqliteTransaction transaction, long playerId, string placement)
     {
         ArgumentNullException.ThrowIfNull(transaction);
         long now = _clock().ToUnixTimeMilliseconds();
         List<long> starts = StartsOf(playerId, placement, now);
-        if (starts.Count == 0 || !_limits.TryGetValue(placement, out int limit) ||
-            Used(transaction, playerId, placement) >= limit)
+        if (!_limits.TryGetValue(placement, out int limit) || Used(transaction, playerId, placement) >= limit ||
+            (starts.Count == 0 && Tickets?.TryPay(transaction, playerId, placement) != true))
         {
             return false;
         }
@@ -136,7 +140,11 @@ public sealed class AdViews
         command.Parameters.AddWithValue("$placement", placement);
         command.Parameters.AddWithValue("$day", Day());
         command.ExecuteNonQuery();
-        starts.RemoveAt(0);
+        if (starts.Count > 0)
+        {
+            starts.RemoveAt(0);
+        }
+
         return true;
     }
 

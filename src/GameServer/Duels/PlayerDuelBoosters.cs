@@ -250,7 +250,8 @@ public sealed class PlayerDuelBoosters
         if (!_ads.TryUse(transaction, playerId, Rules.AdPlacement))
         {
             return DuelBoosterAnswer.Refused(
-                $"no unused advert of \"{Rules.AdPlacement}\" started in the last {AdViews.StartWindow.TotalSeconds} s");
+                $"no unused advert of \"{Rules.AdPlacement}\" started in the last {AdViews.StartWindow.TotalSeconds} s " +
+                "nor skip-ad tickets to pay for it");
         }
 
         Save(transaction, slot with { UnlockAtMs = slot.UnlockAtMs - Rules.AdSkipSeconds * 1000L });

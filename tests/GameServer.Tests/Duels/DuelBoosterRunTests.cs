@@ -74,6 +74,34 @@ public sealed class DuelBoosterRunTests
     }
 
     [Fact]
+    public async Task Skip_ad_tickets_of_the_wallet_pay_for_a_skip_without_an_advert_and_count_its_view()
+    {
+        var clock = new SteppedTimeRepository(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc));
+        await using var server = TestServer.Start(new GameServerOptions
+        {
+            DebugCommands = true, Clock = () => new DateTimeOffset(clock.Now),
+        });
+        using var player = await PlayerSession.OpenAsync(server);
+        var gib = new GibMoneyRequest();
+        gib.AmountsByCurrency["AD_TICKET"] = 2;
+        Assert.Equal(2, (await player.RequestAsync<GibMoneyReply>(gib)).ResourceState.Wallet["AD_TICKET"]);
+        int booster = (await player.RequestAsync<GibDuelBoosterReply>(new GibDuelBoosterRequest())).DuelBooster.Id;
+        await player.RequestAsync<StartDuelBoosterReply>(new StartDuelBoosterRequest { BoosterId = booster });
+
+        // Two skips at one ticket each; the third finds no ticket and changes nothing.
+        for (int skip = 0; skip < 2; skip++)
+        {
+            await player.RequestAsync<SkipDuelBoosterWaitTimeReply>(new SkipDuelBoosterWaitTimeRequest { BoosterId = booster });
+        }
+
+        Assert.IsType<ServerError>(await player.SendAsync(new SkipDuelBoosterWaitTimeRequest { BoosterId = booster }));
+        PlayerStateReply state = await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest());
+        Assert.Equal(0, state.Wallet.Single(w => w.CurrencyId == "AD_TICKET").Amount);
+        Assert.Equal(3, state.AdPlacementLimits["duel_booster_skip"]);
+        Assert.Equal(0, state.DuelBoosters.Single().SecondsLeft); // 3600 s less two skips of 1800
+    }
+
+    [Fact]
     public async Task Without_the_debug_commands_no_booster_is_drawn()
     {
         await using var server = TestServer.Start();

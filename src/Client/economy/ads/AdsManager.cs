@@ -130,9 +130,8 @@ public sealed class AdsManager : ManagerComponent, IAdsManager
             await motions.WaitForPlaying(cancellationToken);
         }
 
-        if (SkipTickets() is { } tickets && tickets.CanSpend(placementId))
+        if (SkipTickets() is { } tickets && tickets.TrySpend(placementId))
         {
-            tickets.BalanceField.Value -= tickets.GetSkipPrice(placementId);
             UseView(placement);
             return ShowRewardResult.Ok;
         }

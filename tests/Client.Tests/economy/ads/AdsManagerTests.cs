@@ -58,6 +58,48 @@ public sealed class AdsManagerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, "TICKET", 2, "skip", ShowRewardResult.Ok, 1, false)]
+    [InlineData(true, "TICKET", 1, "skip", ShowRewardResult.Ok, 0, false)]
+    [InlineData(true, "TICKET", 0, "skip", ShowRewardResult.RewardNotGiven, 0, true)] // too few: the advert
+    [InlineData(true, "TICKET", 5, "noskip", ShowRewardResult.RewardNotGiven, 5, true)] // no skip price
+    [InlineData(false, "TICKET", 5, "skip", ShowRewardResult.RewardNotGiven, 5, true)] // the flag is off
+    [InlineData(true, "GEM", 5, "skip", ShowRewardResult.RewardNotGiven, 5, true)] // not a content currency
+    [InlineData(true, "", 5, "skip", ShowRewardResult.RewardNotGiven, 5, true)]
+    public async Task Skip_ad_tickets_of_the_wallet_pay_for_an_advert_when_they_cover_its_skip_price(bool flag,
+        string currency, long tickets, string placement, ShowRewardResult result, long ticketsLeft, bool advert)
+    {
+        using var game = new CancellationTokenSource();
+        var wallet = new Wallet(new WalletEnvironment
+        {
+            TimeRepository = () => null, Ping = () => { }, Lifetime = () => game.Token,
+        });
+        wallet.Initialize([new WalletCurrencyInfo { CurrencyId = currency, Amount = tickets }]);
+        var content = new global::Content.Model.ContentModel
+        {
+            AdSettings = new global::Content.Model.AdSettingsModel { EnableSkipAdTickets = true, AdSkipCurrency = currency },
+            Currencies = new global::Content.Model.CurrenciesModel { ["TICKET"] = new() { Id = "TICKET" } },
+            AdPlacements = new global::Content.Model.AdPlacementsModel
+            {
+                ["skip"] = new() { Id = "skip", SkipPrice = 1 },
+                ["noskip"] = new() { Id = "noskip" },
+            },
+        };
+        var service = new SkipAdTicketService(() => content, () => flag, () => wallet);
+        _ads.SkipTickets = () => service;
+        var login = new PlayerStateReply();
+        login.AdPlacementLimits[placement] = 2;
+        _ads.ProcessLoginReply(login, content);
+        _watched = false;
+
+        Assert.Equal(result, await _ads.ShowRewardedAd(placement));
+
+        Assert.Equal(ticketsLeft, wallet.GetBalance(currency).Value);
+        Assert.Equal(flag && currency == "TICKET" ? ticketsLeft : 0, service.BalanceField.Value); // off reads 0
+        Assert.Equal(advert ? [placement] : [], _reported);
+        Assert.Equal(result == ShowRewardResult.Ok ? 1 : 2, _ads.Placements[placement].Limit.Value);
+    }
+
+    [Theory]
     [InlineData(ShowRewardResult.Ok, true)]
     [InlineData(ShowRewardResult.RewardNotGiven, false)]
     [InlineData(ShowRewardResult.OutOfLimit, false)]

@@ -15,11 +15,18 @@ public sealed class PriceElementTests : IDisposable
     private readonly HeadlessHost _host = new();
     private readonly CancellationTokenSource _game = new();
     private readonly Wallet _wallet;
-    private readonly SkipAdTicketService _tickets = new(() => new Dictionary<string, AdPlacementModel>
+    private static readonly ContentModel TicketContent = new()
     {
-        ["skip3"] = new() { Id = "skip3", SkipPrice = 3 },
-        ["noskip"] = new() { Id = "noskip" },
-    });
+        AdSettings = new AdSettingsModel { EnableSkipAdTickets = true, AdSkipCurrency = "TICKET" },
+        Currencies = new CurrenciesModel { ["TICKET"] = new CurrencyModel { Id = "TICKET" } },
+        AdPlacements = new AdPlacementsModel
+        {
+            ["skip3"] = new() { Id = "skip3", SkipPrice = 3 },
+            ["noskip"] = new() { Id = "noskip" },
+        },
+    };
+
+    private readonly SkipAdTicketService _tickets;
 
     private readonly SpendMotionService _service = new(() => null);
 
@@ -30,6 +37,7 @@ public sealed class PriceElementTests : IDisposable
             TimeRepository = () => null, Ping = () => { }, Lifetime = () => _game.Token,
         });
         _wallet.Initialize([new WalletCurrencyInfo { CurrencyId = "HC", Amount = 50 }]);
+        _tickets = new SkipAdTicketService(() => TicketContent, () => true, () => _wallet);
     }
 
     public void Dispose()
@@ -52,7 +60,7 @@ public sealed class PriceElementTests : IDisposable
     public void Can_pay_follows_the_wallet_for_currency_prices_only(PriceKind kind, bool canPay, SpendType type)
     {
         PriceElement price = Element(out _);
-        _tickets.BalanceField.Value = 5;
+        _wallet.SetBalance("TICKET", 5);
         var inApp = new PriceInfo { InAppPrice = "hc_pack" };
         inApp.Price["HC"] = 1;
         switch (kind)
@@ -88,14 +96,14 @@ public sealed class PriceElementTests : IDisposable
     public void An_advert_price_turns_into_a_skip_ticket_price_at_three_tickets()
     {
         PriceElement price = Element(out (Motion Ad, Motion Skip, Motion Currency) motions);
-        _tickets.BalanceField.Value = 2;
+        _wallet.SetBalance("TICKET", 2);
         price.SetupAdPrice("skip3");
         Assert.Equal((PriceElement.AdState, SpendType.Ad), (price.Mode!.CurrentState, price.GetSpendType()));
         _host.Runtime.Invoke(price.PlaySpendMotion);
         Assert.Equal(MotionRunner.State.Playing, motions.Ad.Runner.CurrentState);
         _host.Step(80);
 
-        _tickets.BalanceField.Value = 3;
+        _wallet.SetBalance("TICKET", 3);
 
         Assert.Equal((PriceElement.SkipAdTicketState, SpendType.SkipAdTicket, 3.0),
             (price.Mode.CurrentState, price.GetSpendType(), price.AmountDisplayer!.Value));
