@@ -8,6 +8,7 @@ using GameServer.Faults;
 using GameServer.FortuneWheel;
 using GameServer.Frames;
 using GameServer.Handlers;
+using GameServer.HotSeat;
 using GameServer.Hunts;
 using GameServer.Http;
 using GameServer.Reports;
@@ -104,6 +105,8 @@ public sealed class GameServerHost : IAsyncDisposable
                 random, options.Clock);
             DuelRoad = Duels.DuelSetup.Create(_database, Content.Json, options, Arsenal, Tours, Hunts, AdViews, Packs,
                 Profiles, HuntBoxes, FortuneWheels, DuelBoosters, random);
+            HotSeat = global::GameServer.HotSeat.HotSeatSetup.Create(_database, Content.Json, options, DuelRoad, Arsenal,
+                Tours, Players, Profiles);
         }
         catch
         {
@@ -145,7 +148,8 @@ public sealed class GameServerHost : IAsyncDisposable
             .AddHuntBoxHandlers(HuntBoxes, options, Journal)
             .AddFortuneWheelHandlers(FortuneWheels, Packs, options, Journal)
             .AddDuelBoosterHandlers(DuelBoosters, AdViews, options, Journal)
-            .AddDuelHandlers(DuelRoad, Journal);
+            .AddDuelHandlers(DuelRoad, Journal)
+            .AddHotSeatHandlers(HotSeat, Journal);
         _dispatcher = new FrameDispatcher(Handlers, Faults, Journal);
         Translations = new TranslationService(options.TranslationsDirectory, options.TranslationGameId);
         Translations.MapRoutes(Routes);
@@ -162,6 +166,10 @@ public sealed class GameServerHost : IAsyncDisposable
             ExpireVanity();
             AnnounceWheelStarts();
             AnnounceAdResets();
+            foreach ((long playerId, Google.Protobuf.IMessage notice) in HotSeat.ExpireTurns())
+            {
+                TellPlayer(playerId, notice);
+            }
         }), null, VanitySweepInterval, VanitySweepInterval);
     }
 
@@ -215,6 +223,9 @@ public sealed class GameServerHost : IAsyncDisposable
 
     /// <summary>The players' duels and the opponent pool, in the player store's file; game thread only.</summary>
     public Duels.PlayerDuels DuelRoad { get; }
+
+    /// <summary>The players' hot-seat duels against their bot friends; game thread only.</summary>
+    public global::GameServer.HotSeat.HotSeatDuels HotSeat { get; }
 
     /// <summary>The stand-in web store and its purchase route.</summary>
     public WebStore WebStore { get; }

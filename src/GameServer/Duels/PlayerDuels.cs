@@ -44,6 +44,7 @@ public sealed class PlayerDuels
         _arsenal = arsenal ?? throw new ArgumentNullException(nameof(arsenal));
         _tours = tours ?? throw new ArgumentNullException(nameof(tours));
         _solo = solo ?? throw new ArgumentNullException(nameof(solo));
+        Rounds = new DuelRounds(_hunts, _solo);
         _ads = ads ?? throw new ArgumentNullException(nameof(ads));
         _packs = packs ?? throw new ArgumentNullException(nameof(packs));
         _random = random ?? new Random();
@@ -51,6 +52,9 @@ public sealed class PlayerDuels
     }
 
     public DuelPool Pool { get; }
+
+    /// <summary>The round validation, scorer, ammunition use and hook every duel's rounds go through.</summary>
+    public DuelRounds Rounds { get; }
 
     public DuelStore Store => _store;
 
@@ -150,16 +154,14 @@ public sealed class PlayerDuels
 
         HuntRoundSetupInfo setup = opponent.Rounds[number - 1].Setup.Clone();
         setup.RoundNumber = number;
-        RoundWeapon[] weapons = [.. duel.Player.HuntEquipment.Select(e => new RoundWeapon(e.WeaponType, e.WeaponId,
-            e.AmmoId, _hunts.Ammo.TryGetValue(e.AmmoId, out HuntAmmo? ammo) ? ammo.NumberOfShots : 0))];
-        var roundSetup = new RoundSetup(tour.GameModeId, tour.LocationId, setup.PathGroupId, setup.AnimalIds, weapons);
-        if (RoundValidation.Check(roundSetup, request.Shots, request.RecordingInfo) is { } error)
+        (HuntSummaryInfo? scored, string? error) = Rounds.Score(tour, setup, duel.Player.HuntEquipment, request.Shots,
+            request.RecordingInfo);
+        if (scored is not { } summary)
         {
             return DuelAnswer.Refused($"round {number}: {error}");
         }
 
-        HuntSummaryInfo summary = RoundScorer.Score(request.Shots, setup.AnimalIds, _hunts.AnimalScores);
-        var notices = new List<IMessage>();
+        List<IMessage> notices;
         using (SqliteTransaction transaction = _store.BeginTransaction())
         {
             if (!_store.AddPlayerRound(transaction, duel.DuelId, number, setup, request.Shots,
@@ -168,18 +170,7 @@ public sealed class PlayerDuels
                 return DuelAnswer.Refused($"round {number} has ended already");
             }
 
-            foreach (WeaponAndAmmoInfo weapon in duel.Player.HuntEquipment)
-            {
-                int shots = request.Shots.Count(s => s.WeaponType == weapon.WeaponType);
-                notices.AddRange(_solo.UseAmmo(transaction, playerId, weapon.WeaponType,
-                    _hunts.Ammo.GetValueOrDefault(weapon.AmmoId), shots));
-            }
-
-            if (RoundScored?.Invoke(transaction, playerId, summary) is { } scored)
-            {
-                notices.Add(scored);
-            }
-
+            notices = Rounds.Spend(transaction, playerId, duel.Player.HuntEquipment, request.Shots, summary, RoundScored);
             transaction.Commit();
         }
 
@@ -377,8 +368,8 @@ public sealed class PlayerDuels
         return DuelAnswer.Of(new GrantDuelEndAdRewardReply());
     }
 
-    // Every weapon type's equipped, crafted weapon with an owned ammunition of that type.
-    private IEnumerable<WeaponAndAmmoInfo> EquipmentOf(long playerId)
+    /// <summary>Every weapon type's equipped, crafted weapon with an owned ammunition of that type.</summary>
+    public IEnumerable<WeaponAndAmmoInfo> EquipmentOf(long playerId)
     {
         foreach ((string type, string weapon, int level, string ammoId) in _arsenal.OwnedEquipmentOf(playerId))
         {

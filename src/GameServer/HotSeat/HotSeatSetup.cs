@@ -1,0 +1,33 @@
+using GameServer.Store;
+
+namespace GameServer.HotSeat;
+
+/// <summary>Builds the hot-seat duels on the server's store, over the duel road's pool, rounds and content.</summary>
+public static class HotSeatSetup
+{
+    public const string BotFriendName = "Buddy";
+
+    public static HotSeatDuels Create(ServerDatabase database, string contentJson, GameServerOptions options,
+        Duels.PlayerDuels duels, Weapons.PlayerArsenal arsenal, Tours.PlayerTours tours,
+        Accounts.PlayerStore players, Profiles.PlayerProfiles profiles)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(duels);
+        ArgumentNullException.ThrowIfNull(players);
+        ArgumentNullException.ThrowIfNull(profiles);
+        Func<DateTimeOffset> clock = options.Clock ?? (() => DateTimeOffset.UtcNow);
+        return new HotSeatDuels(new HotSeatStore(database), duels, arsenal, Hunts.HuntContent.FromContent(contentJson),
+            tours, FriendDuelSettings.FromContent(contentJson), clock)
+        {
+            // Nobody logs in as the bot: its auth id is dropped at once.
+            MakeBotAccount = () =>
+            {
+                long id = players.Create(Accounts.PlayerStore.NewAuthId(), clock()).PlayerId;
+                duels.Store.MarkBot(id);
+                profiles.ChangeName(id, BotFriendName);
+                return id;
+            },
+            ProfileOf = id => profiles.PublicInfo(id, clock()),
+        };
+    }
+}

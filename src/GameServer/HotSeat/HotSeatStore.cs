@@ -1,0 +1,218 @@
+using GameServer.Store;
+using Google.Protobuf;
+using Microsoft.Data.Sqlite;
+
+namespace GameServer.HotSeat;
+
+/// <summary>A hot-seat duel's row: its two sides, the side to move (0: nobody) and the rounds' setups.</summary>
+public sealed record HotSeatDuelRow(long Id, long PlayerA, long PlayerB, string TourId, string Status, long TurnOf,
+    long TurnEndsMs, IReadOnlyList<HuntRoundSetupInfo> Setups, long BotDuelId, PlayerHuntInfo Equipment,
+    long? RewardedMs)
+{
+    public const string Active = "ACTIVE";
+    public const string Cancelled = "CANCELLED";
+    public const string AllRoundsPlayed = "ALL_ROUNDS_PLAYED";
+
+    /// <summary>Ended by the challenger: gone from the challenger's list.</summary>
+    public const string Ended = "ENDED";
+
+    public int RoundCount => Setups.Count;
+
+    public bool IsRunning => Status is Active or AllRoundsPlayed;
+
+    public long OtherSide(long playerId) => playerId == PlayerA ? PlayerB : PlayerA;
+}
+
+/// <summary>One round one side played: its result, the recording the other side watches, and whether it did.</summary>
+public sealed record HotSeatRoundRow(int Round, long Side, HuntSummaryInfo Summary, long RecordingId, byte[] Recording,
+    bool Watched);
+
+/// <summary>
+/// The hot-seat tables in the player store's file: <c>hot_seat_duels</c> (the sides, tour, status, whose turn and
+/// until when, the rounds' setups, the pooled bot duel the bot friend plays from, the challenger's equipment and
+/// when its reward was credited), <c>hot_seat_rounds</c> (per round and side: summary, recording id and bytes,
+/// watched by the other side) and <c>hot_seat_friends</c> (each player's bot friend). Writes run inside the
+/// caller's transaction. Game thread only.
+/// </summary>
+public sealed class HotSeatStore
+{
+    private const string DuelColumns = """
+        id, player_a, player_b, tour_id, status, turn_of, turn_ends_ms, setups, bot_duel_id, equipment, rewarded_ms
+        """;
+
+    private readonly SqliteConnection _connection;
+    private readonly SqlStatements _sql;
+
+    public HotSeatStore(ServerDatabase database)
+    {
+        ArgumentNullException.ThrowIfNull(database);
+        _connection = database.Connection;
+        _sql = database.Sql;
+        database.Execute("""
+            CREATE TABLE IF NOT EXISTS hot_seat_duels (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                player_a INTEGER NOT NULL,
+                player_b INTEGER NOT NULL,
+                tour_id TEXT NOT NULL,
+                status TEXT NOT NULL,
+                turn_of INTEGER NOT NULL,
+                turn_ends_ms INTEGER NOT NULL,
+                setups BLOB NOT NULL,
+                bot_duel_id INTEGER NOT NULL,
+                equipment BLOB NOT NULL,
+                rewarded_ms INTEGER
+            );
+            CREATE INDEX IF NOT EXISTS hot_seat_duels_a ON hot_seat_duels (player_a, status);
+            CREATE INDEX IF NOT EXISTS hot_seat_duels_b ON hot_seat_duels (player_b, status);
+            CREATE INDEX IF NOT EXISTS hot_seat_duels_turn ON hot_seat_duels (status, turn_ends_ms);
+            CREATE TABLE IF NOT EXISTS hot_seat_rounds (
+                duel_id INTEGER NOT NULL,
+                round INTEGER NOT NULL,
+                side INTEGER NOT NULL,
+                summary BLOB NOT NULL,
+                recording_id INTEGER NOT NULL,
+                recording BLOB NOT NULL,
+                watched INTEGER NOT NULL DEFAULT 0,
+                PRIMARY KEY (duel_id, round, side)
+            );
+            CREATE TABLE IF NOT EXISTS hot_seat_friends (
+                player_id INTEGER PRIMARY KEY,
+                bot_id INTEGER NOT NULL
+            )
+            """);
+    }
+
+    public SqliteTransaction BeginTransaction() => _connection.BeginTransaction();
+
+    public long? BotFriendOf(SqliteTransaction? transaction, long playerId) =>
+        _sql.Scalar(transaction, "SELECT bot_id FROM hot_seat_friends WHERE player_id = $player",
+            ("$player", playerId)) as long?;
+
+    public void AddBotFriend(SqliteTransaction transaction, long playerId, long botId) =>
+        _sql.Execute(transaction, "INSERT INTO hot_seat_friends (player_id, bot_id) VALUES ($player, $bot)",
+            ("$player", playerId), ("$bot", botId));
+
+    public bool IsBotFriend(SqliteTransaction? transaction, long playerId) =>
+        _sql.Scalar(transaction, "SELECT 1 FROM hot_seat_friends WHERE bot_id = $id LIMIT 1", ("$id", playerId)) is not null;
+
+    /// <summary>The least recently used pooled bot duel of the tour with that many rounds, marked used now.</summary>
+    public long? TakeBotDuel(SqliteTransaction transaction, string tourId, int roundCount, long nowMs) =>
+        _sql.Scalar(transaction, """
+            UPDATE recorded_duels SET last_used_ms = $now
+            WHERE id = (SELECT id FROM recorded_duels WHERE tour_id = $tour AND round_count = $rounds AND is_bot = 1
+                ORDER BY last_used_ms, id LIMIT 1)
+            RETURNING id
+            """, ("$tour", tourId), ("$rounds", roundCount), ("$now", nowMs)) as long?;
+
+    public long Open(SqliteTransaction transaction, long playerA, long playerB, string tourId,
+        IReadOnlyList<HuntRoundSetupInfo> setups, long botDuelId, PlayerHuntInfo equipment, long turnEndsMs) =>
+        (long)_sql.Scalar(transaction, """
+            INSERT INTO hot_seat_duels (player_a, player_b, tour_id, status, turn_of, turn_ends_ms, setups,
+                bot_duel_id, equipment)
+            VALUES ($a, $b, $tour, 'ACTIVE', $a, $ends, $setups, $bot, $equipment)
+            RETURNING id
+            """, ("$a", playerA), ("$b", playerB), ("$tour", tourId), ("$ends", turnEndsMs),
+            ("$setups", Pack(setups)), ("$bot", botDuelId), ("$equipment", equipment.ToByteArray()))!;
+
+    public HotSeatDuelRow? Find(SqliteTransaction? transaction, long duelId) =>
+        _sql.Row(transaction, $"SELECT {DuelColumns} FROM hot_seat_duels WHERE id = $id", Read, ("$id", duelId));
+
+    /// <summary>The player's running duels (either side), lowest id first.</summary>
+    public List<HotSeatDuelRow> RunningOf(SqliteTransaction? transaction, long playerId) =>
+        _sql.Rows(transaction, $"""
+            SELECT {DuelColumns} FROM hot_seat_duels
+            WHERE (player_a = $player OR player_b = $player) AND status IN ('ACTIVE', 'ALL_ROUNDS_PLAYED')
+            ORDER BY id
+            """, Read, ("$player", playerId));
+
+    /// <summary>The active duels whose turn ended before <paramref name="nowMs"/>.</summary>
+    public List<HotSeatDuelRow> Expired(SqliteTransaction? transaction, long nowMs) =>
+        _sql.Rows(transaction, $"""
+            SELECT {DuelColumns} FROM hot_seat_duels WHERE status = 'ACTIVE' AND turn_ends_ms < $now ORDER BY id
+            """, Read, ("$now", nowMs));
+
+    /// <summary>How many of the player's duels against the friend were rewarded from <paramref name="sinceMs"/> on.</summary>
+    public int RewardedSince(SqliteTransaction? transaction, long playerId, long friendId, long sinceMs) =>
+        (int)(long)_sql.Scalar(transaction, """
+            SELECT COUNT(*) FROM hot_seat_duels
+            WHERE player_a = $player AND player_b = $friend AND rewarded_ms >= $since
+            """, ("$player", playerId), ("$friend", friendId), ("$since", sinceMs))!;
+
+    public void SetTurn(SqliteTransaction transaction, long duelId, string status, long turnOf, long turnEndsMs) =>
+        _sql.Execute(transaction, """
+            UPDATE hot_seat_duels SET status = $status, turn_of = $turn, turn_ends_ms = $ends WHERE id = $id
+            """, ("$status", status), ("$turn", turnOf), ("$ends", turnEndsMs), ("$id", duelId));
+
+    public void SetEquipment(SqliteTransaction transaction, long duelId, PlayerHuntInfo equipment) =>
+        _sql.Execute(transaction, "UPDATE hot_seat_duels SET equipment = $equipment WHERE id = $id",
+            ("$equipment", equipment.ToByteArray()), ("$id", duelId));
+
+    public void End(SqliteTransaction transaction, long duelId, long? rewardedMs) =>
+        _sql.Execute(transaction, "UPDATE hot_seat_duels SET status = 'ENDED', rewarded_ms = $rewarded WHERE id = $id",
+            ("$rewarded", rewardedMs), ("$id", duelId));
+
+    public List<HotSeatRoundRow> RoundsOf(SqliteTransaction? transaction, long duelId) =>
+        _sql.Rows(transaction, """
+            SELECT round, side, summary, recording_id, recording, watched FROM hot_seat_rounds
+            WHERE duel_id = $duel ORDER BY round, side
+            """, r => new HotSeatRoundRow(r.GetInt32(0), r.GetInt64(1),
+                HuntSummaryInfo.Parser.ParseFrom((byte[])r.GetValue(2)), r.GetInt64(3), (byte[])r.GetValue(4),
+                r.GetInt64(5) != 0), ("$duel", duelId));
+
+    /// <summary>Stores a side's round; false when that side has played it before. A recording id of 0 takes the
+    /// row's own key, so the player's recordings have ids of their own.</summary>
+    public bool AddRound(SqliteTransaction transaction, long duelId, int round, long side, HuntSummaryInfo summary,
+        long recordingId, byte[] recording)
+    {
+        object? row = _sql.Scalar(transaction, """
+            INSERT INTO hot_seat_rounds (duel_id, round, side, summary, recording_id, recording)
+            VALUES ($duel, $round, $side, $summary, $recording_id, $recording)
+            ON CONFLICT DO NOTHING RETURNING rowid
+            """, ("$duel", duelId), ("$round", round), ("$side", side), ("$summary", summary.ToByteArray()),
+            ("$recording_id", recordingId), ("$recording", recording));
+        if (row is not long rowId)
+        {
+            return false;
+        }
+
+        if (recordingId == 0)
+        {
+            _sql.Execute(transaction, "UPDATE hot_seat_rounds SET recording_id = rowid WHERE rowid = $row",
+                ("$row", rowId));
+        }
+
+        return true;
+    }
+
+    /// <summary>Marks every round the other side of <paramref name="watcher"/> played as watched.</summary>
+    public void MarkWatched(SqliteTransaction transaction, long duelId, long watcher) =>
+        _sql.Execute(transaction, "UPDATE hot_seat_rounds SET watched = 1 WHERE duel_id = $duel AND side <> $watcher",
+            ("$duel", duelId), ("$watcher", watcher));
+
+    private static HotSeatDuelRow Read(SqliteDataReader r) => new(r.GetInt64(0), r.GetInt64(1), r.GetInt64(2),
+        r.GetString(3), r.GetString(4), r.GetInt64(5), r.GetInt64(6), Unpack((byte[])r.GetValue(7)), r.GetInt64(8),
+        PlayerHuntInfo.Parser.ParseFrom((byte[])r.GetValue(9)), r.IsDBNull(10) ? null : r.GetInt64(10));
+
+    private static byte[] Pack(IReadOnlyList<HuntRoundSetupInfo> setups)
+    {
+        using var stream = new MemoryStream();
+        foreach (HuntRoundSetupInfo setup in setups)
+        {
+            setup.WriteDelimitedTo(stream);
+        }
+
+        return stream.ToArray();
+    }
+
+    private static List<HuntRoundSetupInfo> Unpack(byte[] bytes)
+    {
+        var setups = new List<HuntRoundSetupInfo>();
+        using var stream = new MemoryStream(bytes);
+        while (stream.Position < stream.Length)
+        {
+            setups.Add(HuntRoundSetupInfo.Parser.ParseDelimitedFrom(stream));
+        }
+
+        return setups;
+    }
+}
