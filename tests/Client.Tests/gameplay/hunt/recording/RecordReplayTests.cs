@@ -102,11 +102,12 @@ public sealed class RecordReplayTests
         };
     }
 
-    private sealed record Played(byte[] Packed, List<string> Hits, List<(int, float, int, float)> Moves);
+    internal sealed record Played(byte[] Packed, List<string> Hits, List<(int, float, int, float)> Moves);
 
     // 2 s of walking, a shot, 2.5 s more, a shot, then 3 s; the round is ticked as the sandbox's keys tick it, and
-    // a queued shot goes after the frame as the aim fires it (in the game's frames, as the aim's would).
-    private static Played Play(HuntRecording? replayOf)
+    // a queued shot goes after the frame as the aim fires it (in the game's frames, as the aim's would). With an
+    // autopilot, it steps each frame and fires instead of the two scripted shots.
+    internal static Played Play(HuntRecording? replayOf, HuntAutopilot? autopilot = null)
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { FixedDeltaTime = true });
         host.Runtime.Random.Seed(Seed);
@@ -172,6 +173,11 @@ public sealed class RecordReplayTests
                 host.Step();
                 signals.Get<OnMovementUpdateSignal>().Dispatch(new Vector2(300f + i, 1000f));
                 round.Tick();
+                if (autopilot is not null)
+                {
+                    _ = host.Runtime.Invoke(() => autopilot.Step(round, (float)host.Runtime.Time.DeltaTime, camera.Transform.Position));
+                }
+
                 if (rifle.CanShoot())
                 {
                     _ = host.Runtime.Invoke(() => rifle.Shoot(CancellationToken.None));
@@ -180,13 +186,13 @@ public sealed class RecordReplayTests
         }
 
         Run(120);
-        if (replayOf is null)
+        if (replayOf is null && autopilot is null)
         {
             Assert.NotNull(host.Runtime.Invoke(round.ShootNearest));
         }
 
         Run(150);
-        if (replayOf is null)
+        if (replayOf is null && autopilot is null)
         {
             Assert.NotNull(host.Runtime.Invoke(round.ShootNearest));
         }
