@@ -138,6 +138,10 @@ public static class BuiltInResourceTable
             Gameplay.Duels.UnopenedBoosterClubBottomElementsView.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Duels.OpenedBoosterBottomElementsView.TemplatePath,
             Gameplay.Duels.OpenedBoosterBottomElementsView.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Duels.DuelFinalResultView.TemplatePath,
+            Gameplay.Duels.DuelFinalResultView.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Duels.DuelDetailedReportView.TemplatePath,
+            Gameplay.Duels.DuelDetailedReportView.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Weapons.WeaponUpgradeWindowView.TemplatePath, Gameplay.Weapons.WeaponUpgradeWindowView.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.ShopWindow.TemplatePath, Lobby.Shop.ShopWindow.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.ShopPopupWindow.TemplatePath, Lobby.Shop.ShopPopupWindow.Build);
