@@ -42,6 +42,7 @@ public static class ContentBuilder
         RewardPreviewArt.Add(set);
         HuntBoxArt.Add(set);
         FortuneWheelArt.Add(set);
+        DuelResultArt.Add(set);
         Bundles.ScopeContent.Add(set);
         Bundles.HuntSounds.Add(set);
         Bundles.Weapons.UpgradeWindowArt.Add(set);

@@ -172,6 +172,7 @@ public sealed class DuelDetailedReportView : Window, IDisposable
         view.ShowAnimation.AddStep(DuelFinalResultView.Fade(cardGroup, 0f, 1f, 0.3f));
         var grow = new ScaleStep { Target = new SceneObjectParameterValue { Value = c } };
         grow.Setup(0.3f, TweenPointMode.Value, new Vector3(0.92f), TweenPointMode.Value, Vector3.One);
+        grow.Append = true;
         view.ShowAnimation.AddStep(grow);
     }
 

@@ -224,6 +224,7 @@ public sealed class DuelFinalResultView : Window, IDisposable
             Active = new BoolParameterValue(),
         };
         badge.Active.UseLibrary(BestScoreParameter);
+        badge.Append = true;
         view.ResultMotion.AddStep(badge);
         view.ResultMotion.SetParameter(BestScoreParameter, false);
         view.RewardMotion = Timeline(root, "RewardMotion");

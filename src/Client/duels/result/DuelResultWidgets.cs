@@ -101,6 +101,7 @@ public sealed class DuelResultProgressBar : Component
         var count = new CountIntAmountDisplayerStep { Target = new SceneObjectParameterValue { Value = label.SceneObject } };
         count.Setup(FillSeconds, TweenPointMode.Target, 0, TweenPointMode.Value, 0);
         count.End.Value.UseLibrary(PointsParameter);
+        count.Append = true; // counts while the bar fills
         motion.AddStep(count);
         motion.SetParameter(PointsParameter, 0);
         motion.SetParameter(ProgressParameter, MinimumProgress);
