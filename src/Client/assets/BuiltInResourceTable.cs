@@ -142,6 +142,8 @@ public static class BuiltInResourceTable
             Gameplay.Duels.DuelFinalResultView.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Duels.DuelDetailedReportView.TemplatePath,
             Gameplay.Duels.DuelDetailedReportView.Build);
+        BuiltInResources.RegisterTemplate(global::Features.Platform.ReportGameWindow.TemplatePath,
+            global::Features.Platform.ReportGameWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Weapons.WeaponUpgradeWindowView.TemplatePath, Gameplay.Weapons.WeaponUpgradeWindowView.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.ShopWindow.TemplatePath, Lobby.Shop.ShopWindow.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.ShopPopupWindow.TemplatePath, Lobby.Shop.ShopPopupWindow.Build);

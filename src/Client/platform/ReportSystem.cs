@@ -9,6 +9,9 @@ public interface IReportSystem
 {
     /// <summary>Asks the player to confirm, then reports the player's name; false when not confirmed.</summary>
     Task<bool> ReportPlayerName(PlayerPublicInfoState playerState);
+
+    /// <summary>Opens the report-game window, in which the player reports the game with a message.</summary>
+    void ShowReportWindow();
 }
 
 /// <summary>The player's reports; a report of a finished game goes to the game server and waits for its reply.</summary>
@@ -58,6 +61,11 @@ public sealed class ReportSystem : IReportSystem
             new ReportIssueRequest { PlayerMessage = PlayerNameReport(playerState) }, CancellationToken.None);
         return true;
     }
+
+    public void ShowReportWindow() => new ReportGameWindowPresenter(
+            static () => Assets.Code.Game.ManagersContainer.Get<Ui.Framework.IWindowManager>(false), _popups,
+            text => ReportGame(text, CancellationToken.None))
+        .Present(Assets.Code.Game.GetCancellationTokenOnDestroy());
 
     /// <summary>A text that is empty or only white space cannot be sent.</summary>
     public static bool CanSend(string? playerMessage) => !string.IsNullOrWhiteSpace(playerMessage);

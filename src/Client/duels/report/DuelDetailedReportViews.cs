@@ -412,22 +412,24 @@ public sealed class DuelAnimalPlayerResultView : Component
                 color: UiKit.Palette.Ink, style: FontStyles.Bold).SceneObject),
             (Miss, ProfileParts.Translated(side, "Miss", "duel_report_miss", s, w, new Vector2(0, -17), top,
                 color: UiKit.Palette.Danger, style: FontStyles.Bold).SceneObject));
-        view.TotalScore = Amount(side, "TotalScore", "{0}", UiKit.TextSize.Subtitle, new Vector2(0, -62));
-        view.PrecisionScore = Amount(side, "PrecisionScore", "P {0}", s, new Vector2(0, -110));
-        view.KillScore = Amount(side, "KillScore", "K {0}", s, new Vector2(0, -145));
-        view.BonusScore = Amount(side, "BonusScore", "B {0}", s, new Vector2(0, -180));
-        view.Accuracy = Amount(side, "Accuracy", "{0:0.##}", s, new Vector2(0, -215));
+        view.TotalScore = Amount(side, "TotalScore", null, UiKit.TextSize.Subtitle, new Vector2(0, -62));
+        view.PrecisionScore = Amount(side, "PrecisionScore", "duel_report_precision_value", s, new Vector2(0, -110));
+        view.KillScore = Amount(side, "KillScore", "duel_report_kill_value", s, new Vector2(0, -145));
+        view.BonusScore = Amount(side, "BonusScore", "duel_report_bonus_value", s, new Vector2(0, -180));
+        view.Accuracy = Amount(side, "Accuracy", "duel_report_accuracy_value", s, new Vector2(0, -215));
         return view;
     }
 
-    private static AmountDisplayer Amount(SceneObject side, string name, string format, float size, Vector2 position)
+    // A translated format ("Kill {0}") when a text id is given, else the bare number.
+    private static AmountDisplayer Amount(SceneObject side, string name, string? formatId, float size, Vector2 position)
     {
         TextLabel label = ProfileParts.Text(side, name, "0", size,
             new Vector2(DuelAnimalResultView.Width / 2 - 12, size * 1.3f), position, new Vector2(0.5f, 1),
             color: UiKit.Palette.Ink);
         var amount = label.SceneObject.AddComponent<AmountDisplayer>();
         amount.Label = label;
-        amount.SetFormat(format);
+        amount.SetFormat("{0}");
+        amount.SetLocalizerId(formatId);
         return amount;
     }
 }

@@ -272,7 +272,7 @@ public sealed class DuelFinalResultView : Window, IDisposable
 }
 
 /// <summary>One reward line: icon, name, amount in its format (counted by the motion's "value") and granted mark.</summary>
-public sealed class DuelRewardLineView : Component
+public sealed class DuelRewardLineView : Component, ISetupable<DuelRewardLineState>
 {
     public const string ValueParameter = "value";
 
@@ -292,6 +292,12 @@ public sealed class DuelRewardLineView : Component
 
     [field: Engine.Assets.SerializeField]
     public Motion? ValueMotion { get; set; }
+
+    public void Setup(DuelRewardLineState model)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        Setup(model.Entry, model.NameId, model.Amount, model.Format, model.IsGranted);
+    }
 
     /// <summary>Fills the line and follows its amount until the line is set up again or destroyed.</summary>
     public void Setup(AssetBundleEntryModel? entry, string? nameId, IUpdatableField<long> amount, string format,
