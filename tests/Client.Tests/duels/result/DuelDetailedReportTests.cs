@@ -71,11 +71,11 @@ public sealed class DuelDetailedReportTests : IDisposable
     {
         (DuelDetailedReportPresenter report, Task shown) = Open(Duel(DuelResult.Draw, 0, [10], [10]));
 
-        report.View!.OnBackButtonPressed();
+        _rig.Do(() => report.View!.OnBackButtonPressed());
         _rig.Host.Step(3);
         Assert.False(shown.IsCompleted);
 
-        report.View.SkipButton!.OnClick.Invoke();
+        _rig.Do(() => report.View!.SkipButton!.OnClick.Invoke());
         _rig.StepUntil(shown);
         Assert.True(shown.IsCanceled);
     }
@@ -102,9 +102,9 @@ public sealed class DuelDetailedReportTests : IDisposable
         IReadOnlyDictionary<int, DuelRoundState>? rounds = null)
     {
         var report = new DuelDetailedReportPresenter(_rig.Container);
-        Task shown = rounds is null
+        Task shown = _rig.Do(() => rounds is null
             ? report.Present(duel, CancellationToken.None)
-            : report.Present(duel.DuelResult, duel.PlayerState, duel.OpponentState, rounds, CancellationToken.None);
+            : report.Present(duel.DuelResult, duel.PlayerState, duel.OpponentState, rounds, CancellationToken.None));
         _rig.Host.Step(5);
         return (report, shown);
     }

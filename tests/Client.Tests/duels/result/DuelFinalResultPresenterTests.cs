@@ -68,7 +68,7 @@ public sealed class DuelFinalResultPresenterTests : IDisposable
         DuelFinalResultPresenter presenter = Open(duel);
         long before = _rig.Balance;
 
-        presenter.View!.AdButton!.OnClick.Invoke();
+        _rig.Do(() => presenter.View!.AdButton!.OnClick.Invoke());
         _rig.Host.Step(5);
         Assert.Equal(["tour_1"], _rig.Grants.Select(g => g.TourId));
         Assert.Equal((before, 150L), (_rig.Balance, presenter.Rewards[1].Amount.Value));
@@ -77,7 +77,7 @@ public sealed class DuelFinalResultPresenterTests : IDisposable
         _rig.StepUntil(presenter.Advert);
 
         Assert.Equal((before + 225, 225L, 2), (_rig.Balance, presenter.Rewards[1].Amount.Value, presenter.Rewards.Count));
-        Assert.Equal(StateSwitch.OFF, presenter.View.AdVisible!.CurrentState);
+        Assert.Equal(StateSwitch.OFF, presenter.View!.AdVisible!.CurrentState);
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public sealed class DuelFinalResultPresenterTests : IDisposable
         DuelFinalResultPresenter presenter = Open(WithAdvert(Duel(DuelResult.Loss, -12, [30], [40])));
         long before = _rig.Balance;
 
-        presenter.View!.AdButton!.OnClick.Invoke();
+        _rig.Do(() => presenter.View!.AdButton!.OnClick.Invoke());
         _rig.GrantReply.SetResult();
         _rig.StepUntil(presenter.Advert);
 
@@ -103,12 +103,12 @@ public sealed class DuelFinalResultPresenterTests : IDisposable
         DuelFinalResultPresenter presenter = Open(WithAdvert(Duel(DuelResult.Win, 15, [40], [30])));
         long before = _rig.Balance;
 
-        presenter.View!.AdButton!.OnClick.Invoke();
+        _rig.Do(() => presenter.View!.AdButton!.OnClick.Invoke());
         _rig.StepUntil(presenter.Advert);
 
         Assert.Empty(_rig.Grants);
         Assert.Equal((before, 150L), (_rig.Balance, presenter.Rewards[1].Amount.Value));
-        Assert.Equal(StateSwitch.ON, presenter.View.AdVisible!.CurrentState);
+        Assert.Equal(StateSwitch.ON, presenter.View!.AdVisible!.CurrentState);
     }
 
     [Fact]
@@ -117,7 +117,7 @@ public sealed class DuelFinalResultPresenterTests : IDisposable
         DuelFinalResultPresenter presenter = Open(WithAdvert(Duel(DuelResult.Win, 15, [40], [30])));
         long before = _rig.Balance;
 
-        presenter.View!.AdButton!.OnClick.Invoke();
+        _rig.Do(() => presenter.View!.AdButton!.OnClick.Invoke());
         _rig.GrantReply.SetException(new InvalidOperationException("refused"));
         _rig.StepUntil(presenter.Advert);
 
@@ -151,10 +151,10 @@ public sealed class DuelFinalResultPresenterTests : IDisposable
         int trophies, string[] flown)
     {
         DuelFinalResultPresenter presenter = new(_rig.Container);
-        Task present = presenter.Present(Duel(result, trophies, [40], [30]), CancellationToken.None);
+        Task present = _rig.Do(() => presenter.Present(Duel(result, trophies, [40], [30]), CancellationToken.None));
         _rig.Host.Step(2); // still in the entry motion
 
-        presenter.View!.CloseButton!.OnClick.Invoke();
+        _rig.Do(() => presenter.View!.CloseButton!.OnClick.Invoke());
         _rig.Host.Step(2);
         Assert.True(present.IsCompletedSuccessfully);
         Assert.Empty(_rig.Particles.Asked);
@@ -168,7 +168,7 @@ public sealed class DuelFinalResultPresenterTests : IDisposable
     {
         using var duel = new CancellationTokenSource();
         DuelFinalResultPresenter presenter = new(_rig.Container);
-        Task present = presenter.Present(Duel(DuelResult.Win, 15, [40], [30]), duel.Token);
+        Task present = _rig.Do(() => presenter.Present(Duel(DuelResult.Win, 15, [40], [30]), duel.Token));
         _rig.Host.Step(10);
 
         duel.Cancel();
@@ -184,13 +184,13 @@ public sealed class DuelFinalResultPresenterTests : IDisposable
     {
         DuelFinalResultPresenter presenter = Open(Duel(DuelResult.Win, 15, [40], [30]));
 
-        presenter.View!.DetailedReportButton!.OnClick.Invoke();
+        _rig.Do(() => presenter.View!.DetailedReportButton!.OnClick.Invoke());
         _rig.Host.Step(2);
         DuelDetailedReportPresenter report = presenter.DetailedReport!;
         Assert.Equal(DuelResultStates.Win, report.View!.Result!.CurrentState);
 
         Task closed = report.WaitForClose();
-        presenter.View.CloseButton!.OnClick.Invoke();
+        _rig.Do(() => presenter.View!.CloseButton!.OnClick.Invoke());
         _rig.Host.Step(2);
         Assert.True(closed.IsCompleted);
     }
@@ -201,7 +201,7 @@ public sealed class DuelFinalResultPresenterTests : IDisposable
     private DuelFinalResultPresenter Open(BettingDuelState duel)
     {
         DuelFinalResultPresenter presenter = new(_rig.Container);
-        _ = presenter.Present(duel, CancellationToken.None);
+        _ = _rig.Do(() => presenter.Present(duel, CancellationToken.None));
         _rig.Host.Step();
         return presenter;
     }

@@ -139,6 +139,11 @@ internal sealed class DuelResultRig : IDisposable
         Host.Dispose();
     }
 
+    /// <summary>Acts as a frame would, so the work it starts goes on in the game's frames.</summary>
+    public void Do(Action action) => Host.Runtime.Invoke(action);
+
+    public T Do<T>(Func<T> function) => Host.Runtime.Invoke(function);
+
     /// <summary>Runs frames until the task ends (at most <paramref name="frames"/>).</summary>
     public void StepUntil(Task task, int frames = 600) => Host.StepUntil(() => task.IsCompleted, frames);
 
