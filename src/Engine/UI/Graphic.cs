@@ -39,6 +39,26 @@ public abstract class Graphic : Component
         return Material;
     }
 
+    /// <summary>
+    /// Declares that the graphic draws every pixel of its rectangle opaque (an opaque texture or colour, no rounded
+    /// corners). While it is drawn whole at full alpha, unrotated and without a material, effect or mesh modifier,
+    /// images of lower layers are not drawn beneath it (see <see cref="UiSystem.CoveredAreas"/>).
+    /// </summary>
+    public bool Opaque
+    {
+        get => _opaque;
+        set
+        {
+            _opaque = value;
+            if (value)
+            {
+                Runtime.Ui.Occlusion.Register(this);
+            }
+        }
+    }
+
+    private bool _opaque;
+
     /// <summary>Left out of the drawing because it lies wholly outside its masks' clipping rectangle.</summary>
     public bool Culled { get; set; }
 
@@ -161,6 +181,8 @@ public abstract class Graphic : Component
         }
     }
 
+    internal bool HasEnabledMeshModifiers => HasMeshModifiers;
+
     /// <summary>Whether the quick rectangle drawing shows this graphic as laid out.</summary>
     protected bool DrawsAsRectangles(UiDrawContext context)
     {
@@ -230,6 +252,11 @@ public sealed class UiDrawContext
         Alpha = 1f;
         return this;
     }
+
+    // The screen pass's covered areas and the index of the layer being drawn; none in passes into textures.
+    internal UiOcclusion? Occlusion { get; set; }
+
+    internal int Layer { get; set; }
 
     /// <summary>The product of the canvas-group alphas above the graphic being drawn.</summary>
     public float Alpha { get; internal set; } = 1f;

@@ -24,6 +24,7 @@ public sealed class UiSystem
     private readonly PointerEventData _pointer = new();
     private readonly HashSet<RectTransform> _layoutRoots = [];
     private readonly List<RectTransform> _rebuilding = [];
+    private readonly UiOcclusion _occlusion = new();
     private bool _performingLayout;
     private long _registrations;
     private bool _wasDown;
@@ -50,6 +51,11 @@ public sealed class UiSystem
     public Vector2 ScreenSize => new(_runtime.Graphics.ScreenWidth, _runtime.Graphics.ScreenHeight);
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    internal UiOcclusion Occlusion => _occlusion;
+
+    /// <summary>The screen areas opaque graphics covered in the last drawn frame (lower layers' images skip them).</summary>
+    public int CoveredAreas => _occlusion.CoveredAreas;
 
     /// <summary>The pointer as the last frame saw it.</summary>
     public PointerEventData Pointer => _pointer;
@@ -195,16 +201,20 @@ public sealed class UiSystem
             ?? (_screenContext = new UiDrawContext(renderer, ScreenSize.Y));
         List<Canvas> layers = _drawLayers;
         FillDrawOrder(layers);
+        _occlusion.Collect(layers, context);
+        context.Occlusion = _occlusion;
         try
         {
             for (int i = 0; i < layers.Count; i++)
             {
                 Canvas layer = layers[i];
+                context.Layer = i;
                 Draw(layer.SceneObject, layer, context, CanvasGroup.CombinedAlpha(layer.SceneObject), null);
             }
         }
         finally
         {
+            context.Occlusion = null;
             layers.Clear();
         }
     }
@@ -447,7 +457,10 @@ public sealed class UiSystem
                         context.Renderer.BeginMaterial(material);
                     }
 
-                    graphic.Draw(context);
+                    if (context.Occlusion?.DrawUncovered(graphic, context.Layer, clip, context) != true)
+                    {
+                        graphic.Draw(context);
+                    }
                 }
                 catch (Exception exception)
                 {

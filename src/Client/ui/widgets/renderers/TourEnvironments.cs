@@ -101,6 +101,8 @@ public sealed class TourEnvironments : Component, ITourEnvironments
         RawImage raw = o.AddComponent<RawImage>();
         raw.RaycastTarget = false;
         raw.Enabled = false;
+        // The scene's camera clears to an opaque sky, so a picture at full alpha hides the backdrop window below.
+        raw.Opaque = true;
         RenderedImage image = o.AddComponent<RenderedImage>();
         image.Enabled = false;
         // Kept under the slot's root and drawn on request (TourEnvironmentRenderer asks when the picture changes):
