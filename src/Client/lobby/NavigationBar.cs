@@ -107,10 +107,7 @@ public sealed class BottomNavigationBar : NavigationBar
     {
         root.AddComponent<Canvas>();
         TopBar.BarScaler(root);
-        Image strip = UiTemplateParts.Panel(root, "Strip", new Color(0.07f, 0.1f, 0.08f, 0.92f), new Vector2(0, 180),
-            new Vector2(0, 90), new Vector2(0.5f, 0f));
-        strip.RectTransform.AnchorMin = Vector2.Zero;
-        strip.RectTransform.AnchorMax = new Vector2(1, 0);
+        Image strip = TopBar.Strip(root, 180, 90, 0f);
         BottomNavigationBar bar = root.AddComponent<BottomNavigationBar>();
         var buttons = new Dictionary<NavigationElementType, Button>();
         for (int i = 0; i < Tabs.Length; i++)

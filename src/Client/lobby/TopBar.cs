@@ -196,14 +196,28 @@ public sealed class TopBar : TopBarBase
     /// <summary>The wallet; the game's unless a test sets its own.</summary>
     public IWallet? Wallet { get; set; }
 
+    /// <summary>
+    /// The bars' strips: opaque, so the screens' backdrops are not drawn beneath them (see
+    /// <see cref="Graphic.Opaque"/>); the colour is the former translucent strip's over a mid-tone backdrop.
+    /// </summary>
+    public static readonly Color StripColor = new(0.1f, 0.13f, 0.11f);
+
+    /// <summary>An opaque bar strip.</summary>
+    public static Image Strip(SceneObject root, float height, float y, float side)
+    {
+        Image strip = UiTemplateParts.Panel(root, "Strip", StripColor, new Vector2(0, height), new Vector2(0, y),
+            new Vector2(0.5f, side));
+        strip.RectTransform.AnchorMin = new Vector2(0, side);
+        strip.RectTransform.AnchorMax = new Vector2(1, side);
+        strip.Opaque = true;
+        return strip;
+    }
+
     public static void Build(SceneObject root)
     {
         root.AddComponent<Canvas>();
         BarScaler(root);
-        Image strip = UiTemplateParts.Panel(root, "Strip", new Color(0.07f, 0.1f, 0.08f, 0.92f), new Vector2(0, 150),
-            new Vector2(0, -75), new Vector2(0.5f, 1f));
-        strip.RectTransform.AnchorMin = new Vector2(0, 1);
-        strip.RectTransform.AnchorMax = new Vector2(1, 1);
+        Image strip = Strip(root, 150, -75, 1f);
         TopBar bar = root.AddComponent<TopBar>();
         bar.Currencies =
         [
