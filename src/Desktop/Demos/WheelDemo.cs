@@ -1,4 +1,6 @@
 using System.Text;
+using Assets;
+using Assets.Pipeline;
 using Economy.FortuneWheel;
 using Economy.Rewards;
 using Engine;
@@ -14,7 +16,9 @@ namespace Desktop.Demos;
 
 /// <summary>
 /// "--demo wheel": the real start-up against the game's own server (which starts a wheel at login under debug
-/// commands), then the wheel from the main screen's button: loading ("wheel-1-loading.png"), ready
+/// commands), then the wheel from the main screen's button: loading ("wheel-1-loading.png": the wheel's bundle comes
+/// over a simulated slow connection, held back from the start until this picture is taken, so the window opens
+/// before its pictures are there, as a player's may), ready
 /// ("wheel-2-ready.png"), spinning ("wheel-3-spinning.png"), landed with its highlight ("wheel-4-landed.png"), the
 /// claim window ("wheel-5-claim.png"), the paid wheel after the last free spin ("wheel-6-paid.png"), and a special
 /// reward claimable ("wheel-7-special-claimable.png") then claimed ("wheel-8-special-claimed.png").
@@ -29,7 +33,14 @@ public static class WheelDemo
         "wheel-6-paid.png", "wheel-7-special-claimable.png", "wheel-8-special-claimed.png",
     ];
 
+    // The bundle of the wheel's pictures (the content's entries name it).
+    private const string WheelBundle = "fortunewheel";
+
+    // Longer than any start-up: the demo itself ends the hold once the loading picture is taken.
+    private const float BundleHoldSeconds = 600f;
+
     private static readonly DemoVerdict Verdict = new("WheelDemo");
+    private static SlowConnectionSimulatorBundleLoader? _slowConnection;
     private static string? _shotsFolder;
     private static bool _done;
 
@@ -46,8 +57,29 @@ public static class WheelDemo
         Program.AcceptPrivacyWhenUnattended(runtime);
         if (screenshot is not null)
         {
+            _ = HoldWheelBundleAsync(runtime);
             Program.OnFirstMainScreen(() => _ = RunAsync(runtime, screenshot));
         }
+    }
+
+    // Before the login starts the wheel (and its pictures' preload), the slow-connection simulator holds its bundle.
+    private static async Task HoldWheelBundleAsync(EngineRuntime runtime)
+    {
+        AssetBundlesManager? bundles = null;
+        await runtime.Loop.WaitUntil(() =>
+            (bundles = Assets.Code.Game.Instance is null ? null
+                : Assets.Code.Game.ManagersContainer.Resolve<AssetBundlesManager>()) is { IsLocalModeStarted: true });
+        _slowConnection = bundles!.Pipeline.GetLoader<SlowConnectionSimulatorBundleLoader>();
+        _slowConnection?.SetData(
+        [
+            new SlowConnectionData
+            {
+                regex = "(^|/)" + WheelBundle + "$",
+                minDelayTime = BundleHoldSeconds,
+                maxDelayTime = BundleHoldSeconds,
+            },
+        ]);
+        _slowConnection?.SetEnabled(true);
     }
 
     public static int ExitCode()
@@ -97,7 +129,12 @@ public static class WheelDemo
         entry.Button!.OnClick.Invoke();
         await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is FortuneWheelWindow);
         var window = (FortuneWheelWindow)windows.GetCurrentWindow()!;
-        await Shot(0, frames: 1);
+        await Shot(0);
+        Verdict.Check(_slowConnection is { SimulationEnabled: true, HeldCount: > 0 },
+            "the wheel's bundle was still on its way when the window opened");
+        Verdict.Check(window.LoadingObject!.ActiveSelf && !window.MechanismObject!.ActiveSelf,
+            "the window shows its loading state until the wheel's pictures are there");
+        _slowConnection?.SetEnabled(false);
         await runtime.Loop.WaitUntil(() => window.MechanismObject!.ActiveSelf);
         await Shot(1, frames: 40);
 

@@ -120,6 +120,30 @@ public class SlowConnectionSimulatorTests
     }
 
     [Fact]
+    public void Switching_the_simulator_off_hands_over_what_it_held_at_its_next_step()
+    {
+        using var server = new BundleHttpServer();
+        using var h = new PipelineHarness(server);
+        SlowConnectionSimulatorBundleLoader slow = h.Pipeline.GetLoader<SlowConnectionSimulatorBundleLoader>()!;
+        slow.SetData([new SlowConnectionData { regex = "deer", minDelayTime = 600f, maxDelayTime = 600f }]);
+        slow.SetEnabled(true);
+        TestBundle deer = TestBundle.Build("animals/deer");
+        h.Serve(deer);
+        h.Pipeline.Initialize(ConnectionMode.Network, TestBundle.Manifest(deer));
+
+        LoadProbe held = h.Load("animals/deer");
+        h.RunUntil(() => slow.HeldCount == 1, "the held completion");
+        h.Frame(1f);
+        Assert.False(held.Done);
+
+        slow.SetEnabled(false);
+        h.Frame();
+        h.Frame();
+        Assert.Single(held.Finished);
+        Assert.Equal(0, slow.HeldCount);
+    }
+
+    [Fact]
     public void Unloading_a_held_bundle_drops_its_completion()
     {
         using var server = new BundleHttpServer();

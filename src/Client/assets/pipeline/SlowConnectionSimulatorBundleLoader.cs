@@ -17,7 +17,8 @@ public sealed class SlowConnectionData
 /// <summary>
 /// A development aid just before the downloading loader: when on, it holds back the completion of network loads
 /// for a random time chosen by the first rule whose pattern matches the bundle name, as on a slow connection.
-/// Local loads and failures are never held. When off it forwards requests unchanged and does no per-frame work.
+/// Local loads and failures are never held. When off it forwards requests unchanged and does no per-frame work;
+/// switched off while it holds loads back, it hands them over at its next step.
 /// </summary>
 public sealed class SlowConnectionSimulatorBundleLoader : AssetBundleLoader
 {
@@ -91,15 +92,16 @@ public sealed class SlowConnectionSimulatorBundleLoader : AssetBundleLoader
 
     public override void Tick(float unscaledDeltaTime)
     {
-        if (!_simulationEnabled || _held.Count == 0)
+        if (_held.Count == 0)
         {
             return;
         }
 
+        // Switched off, it holds nothing back any more: what it still held is handed over now.
         foreach (Held held in _held)
         {
             held.SecondsLeft -= unscaledDeltaTime;
-            if (held.SecondsLeft <= 0)
+            if (held.SecondsLeft <= 0 || !_simulationEnabled)
             {
                 _due.Add(held);
             }
