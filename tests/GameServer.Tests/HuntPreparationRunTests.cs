@@ -23,7 +23,7 @@ public sealed class HuntPreparationRunTests : GameRunTestBase
     private static async Task<HuntPreparationPresenter> OpenAsync(GameRun run, DedezeZuvaZevari main,
         Engine.Diagnostics.LogCapture log)
     {
-        run.Do(() => main.Tours!.Card!.HuntButton!.OnClick.Invoke());
+        run.Do(() => SoloHuntRoad.TryStart(main.Tours!.Card!.State!));
         Assert.True(await run.StepUntil(() => SoloHuntRoad.CurrentPreparation is { WeaponStep.Items.Count: > 0 }),
             "no hunt preparation: " + run.Current + " running " + SoloHuntRoad.Running.Status + "\n" + string.Join("\n", log.Entries
                 .Where(e => e.Message.Contains("Solo", StringComparison.Ordinal)).Select(e => e.Message)));

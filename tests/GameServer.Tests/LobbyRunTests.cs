@@ -37,7 +37,7 @@ public sealed class LobbyRunTests : GameRunTestBase
 
         run.Do(() => main.Tours.Select(-1));
         Assert.True(await run.StepUntil(() => main.Tours.Card?.State?.Model.Id == "tour_1"), "the carousel kept tour 2");
-        run.Do(() => main.Tours.Card!.HuntButton!.OnClick.Invoke());
+        run.Do(() => Gameplay.Solo.SoloHuntRoad.TryStart(main.Tours.Card!.State!));
         Assert.True(await run.PassHuntPreparation(), "the hunt preparation did not start the hunt");
         Assert.True(await run.StepUntil(() => run.Current is Gameplay.Hunt.HuntSandboxWindow), "no hunt sandbox");
     }

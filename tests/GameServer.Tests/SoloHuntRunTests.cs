@@ -21,7 +21,7 @@ public sealed class SoloHuntRunTests : GameRunTestBase
         Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
         var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
 
-        run.Do(() => main.Tours!.Card!.HuntButton!.OnClick.Invoke());
+        run.Do(() => SoloHuntRoad.TryStart(main.Tours!.Card!.State!));
         Assert.True(await run.PassHuntPreparation(), "the hunt preparation did not start the hunt");
         Assert.True(await run.StepUntil(() => SoloHuntRoad.CurrentFlow?.Round is { Started: true, Animals.Count: > 0 }),
             "no round started: " + string.Join("\n", log.Entries.Where(e => e.Level >= Engine.Diagnostics.LogLevel.Warning
@@ -54,7 +54,7 @@ public sealed class SoloHuntRunTests : GameRunTestBase
         Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
         var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
 
-        run.Do(() => main.Tours!.Card!.HuntButton!.OnClick.Invoke());
+        run.Do(() => SoloHuntRoad.TryStart(main.Tours!.Card!.State!));
         Assert.True(await run.PassHuntPreparation(), "the hunt preparation did not start the hunt");
         Assert.True(await run.StepUntil(() => SoloHuntRoad.CurrentFlow?.Round is { Started: true, Animals.Count: > 0 }),
             "no round started");
@@ -88,7 +88,7 @@ public sealed class SoloHuntRunTests : GameRunTestBase
             .GetVariable<Startup.Variables.AssetBundleEntryVariable>(Gameplay.Flow.DodidiGameModeLoader.PlayerFlowVariable)!
             .RuntimeValue = new global::Content.Model.SerializableAssetBundleEntryModel(bundle, asset));
 
-        run.Do(() => main.Tours!.Card!.HuntButton!.OnClick.Invoke());
+        run.Do(() => SoloHuntRoad.TryStart(main.Tours!.Card!.State!));
         Assert.True(await run.PassHuntPreparation(), "the hunt preparation did not start the hunt");
         Assert.True(await run.StepUntil(() => log.Entries.Any(e => e.Message.Contains("[SoloHunt] the hunt stopped: ",
             StringComparison.Ordinal))), "the hunt did not stop");
@@ -118,7 +118,7 @@ public sealed class SoloHuntRunTests : GameRunTestBase
         run.Do(() => state = run.Connection!.SendRequestAsync<PlayerStateReply>(new PlayerStateRequest()));
         Assert.True(await run.StepUntil(() => state!.IsCompleted), "no player state");
 
-        run.Do(() => main.Tours!.Card!.HuntButton!.OnClick.Invoke());
+        run.Do(() => SoloHuntRoad.TryStart(main.Tours!.Card!.State!));
         Assert.True(await run.PassHuntPreparation(), "the hunt preparation did not start the hunt");
         Assert.True(await run.StepUntil(() => SoloHuntRoad.CurrentFlow?.Round is { Started: true, Animals.Count: > 0 }),
             "no round started");

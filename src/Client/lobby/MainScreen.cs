@@ -48,6 +48,7 @@ public sealed class DedezeZuvaZevari : Window
     private IMainScreenThumbnail? _battlePass;
 
     private ManagerInstance<ITourManager> _tourManager;
+    private ManagerInstance<Gameplay.Duels.IDuelBettingManager> _duels;
     private ManagerInstance<UIQueueManager> _queue;
     private ManagerInstance<DuelBoostersManager> _duelBoosters;
     private ManagerInstance<LocationManager> _locations;
@@ -130,7 +131,9 @@ public sealed class DedezeZuvaZevari : Window
 
         if (_tourManager.Ref is { } tours && Tours is { } carousel)
         {
-            carousel.Setup(tours, tour => Gameplay.Solo.SoloHuntRoad.TryStart(tour), () => _queue.Ref?.Unblock());
+            // The duel outlives this window: it pops the lobby down to the background once the bet is paid.
+            carousel.Setup(tours, tour => _ = _duels.Ref?.TryStartDuel(tour.Model.Id ?? string.Empty,
+                Game.GetCancellationTokenOnDestroy()), () => _queue.Ref?.Unblock());
             WindowManager?.GetWindow<MainBackgroundWindow>()?.Follow(tours);
         }
 

@@ -21,7 +21,7 @@ public static partial class ArsenalDemo
     {
         await steps.BackToMainScreenAsync();
         Lobby.DedezeZuvaZevari main = await steps.WaitForWindowAsync<Lobby.DedezeZuvaZevari>();
-        main.Tours!.Card!.HuntButton!.OnClick.Invoke();
+        SoloHuntRoad.TryStart(main.Tours!.Card!.State!);
         await steps.WaitUntilAsync(() => SoloHuntRoad.CurrentPreparation is { WeaponStep.Items.Count: > 0 },
             "the hunt preparation's weapon step");
         HuntPreparationPresenter preparation = SoloHuntRoad.CurrentPreparation!;

@@ -17,12 +17,13 @@ public static class SoloHuntScript
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var windows = Assets.Code.Game.ManagersContainer.Resolve<Ui.Framework.IWindowManager>();
-        if (windows?.GetCurrentWindow() is not Lobby.DedezeZuvaZevari { Tours.Card.HuntButton: { } hunt })
+        if (windows?.GetCurrentWindow() is not Lobby.DedezeZuvaZevari { Tours.Card.State: { } tour })
         {
-            return (false, "the main screen shows no tour card with its Hunt button");
+            return (false, "the main screen shows no tour card");
         }
 
-        hunt.OnClick.Invoke();
+        // The card's button plays a duel; the solo road starts from its tour.
+        SoloHuntRoad.TryStart(tour);
         if (!await PassPreparationAsync(runtime))
         {
             return (false, "the hunt preparation did not start the hunt");

@@ -350,7 +350,16 @@ public sealed partial class DuelBettingManager : BaseManager, IDuelBettingManage
         duel.CurrentHuntIndex.Value++;
         Stats.TapsDuringOpponentHunt.Value = 0;
         DuelRoundOpponentState opponent = round.OpponentState;
-        if (!IsReplayEnabled)
+        bool replay = IsReplayEnabled;
+        if (replay && opponent.Result is not null && opponent.RecordingData is not { Length: > 0 })
+        {
+            // Nothing to replay (a house opponent's round): a replay without input would never end.
+            ZIVuzuve.LogWarning("[Duel] the opponent's round " + round.RoundIndex.Value
+                + " has no recording: its stored result counts", LogCategory.Duels);
+            replay = false;
+        }
+
+        if (!replay)
         {
             ConnectionManager connection = Services.Connection() ?? throw new InvalidOperationException("No connection");
             if (opponent.Result is null)

@@ -348,6 +348,7 @@ public sealed class DuelBettingManagerTests : IDisposable
                         {
                             Summary = new HuntSummaryInfo { HuntsTotalScore = 40 + (10 * _opponentRound) },
                             RecordingId = 500 + _opponentRound,
+                            RecordingData = ByteString.CopyFrom(1, 2, 3),
                         },
                     };
                 case EndDuelRequest:

@@ -1,0 +1,95 @@
+using Assets.Code;
+using Gameplay.Duels;
+using Gameplay.Hunt;
+using GameServer.Tests.Support;
+using Lobby;
+
+namespace GameServer.Tests.Duels;
+
+/// <summary>The whole game's duel against the server: the tour card's button to the result, three rounds.</summary>
+[Collection(GameRunCollection.Name)]
+public sealed class DuelRunTests : GameRunTestBase
+{
+    [Fact]
+    public async Task The_cards_button_plays_a_three_round_duel_against_the_house_opponent_to_its_result()
+    {
+        using Engine.Diagnostics.LogCapture log = Engine.Diagnostics.EngineLog.Capture();
+        await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true });
+        using var run = new GameRun(server.Port, Settings, Data);
+        Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
+        run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
+        Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
+        var duels = (DuelBettingManager)Game.ManagersContainer.Resolve<IDuelBettingManager>()!;
+        Startup.IWallet wallet = Game.ManagersContainer.Resolve<Startup.IWallet>()!;
+        long before = wallet.GetBalance("SC").Value;
+        DuelHuntSummaryWindow? summary = null;
+        Action<DuelHuntSummaryWindow> opened = window => summary = window;
+        Gameplay.Flow.ModeSummaryWindows.Opened += opened;
+        int summaries = 0;
+        int idle = 0;
+        try
+        {
+            run.Do(() => main.Tours!.Card!.HuntButton!.OnClick.Invoke());
+            Assert.True(await run.StepUntil(() => duels.LastDuel is not null, maxFrames: 6000), "no duel: " + Why(log));
+            BettingDuelState duel = duels.LastDuel!;
+
+            // Each of the player's hunts ends in its summary; the house opponent's rounds hold no recording to replay.
+            while (duel.IsInProgress.Value && summaries < 3)
+            {
+                if (!await run.StepUntil(() => summary is { IsAlive: true } || !duel.IsInProgress.Value,
+                    () => run.Do(() => KillSpawned(duels, ref idle)), maxFrames: 12000))
+                {
+                    Assert.Fail("no summary of hunt " + (summaries + 1) + ": " + Why(log));
+                }
+
+                if (summary is { IsAlive: true } shown)
+                {
+                    summaries++;
+                    summary = null;
+                    run.Do(() => shown.ContinueButton!.OnClick.Invoke());
+                }
+            }
+
+            Assert.True(await run.StepUntil(() => run.Current is DedezeZuvaZevari && !duel.IsInProgress.Value, maxFrames: 6000),
+                "not back: " + Why(log));
+            Assert.Equal(3, summaries);
+            Assert.False(duel.IsInProgress.Value);
+            Assert.Equal(DuelResult.Win, duel.DuelResult);
+            Assert.Equal(3, duel.Rounds.Count);
+            Assert.True(duel.PlayerState.Score.Value > 0);
+            Assert.Equal(0, duel.OpponentState.Score.Value);
+            Assert.Equal(before + duel.MatchmakingState.PlayerBettingValue.Value.Value,
+                wallet.GetBalance("SC").Value);
+        }
+        finally
+        {
+            Gameplay.Flow.ModeSummaryWindows.Opened -= opened;
+        }
+    }
+
+    // The player's live hunt: as many animals shot as the ammunition allows; a round with more left is ended.
+    private static void KillSpawned(DuelBettingManager duels, ref int idle)
+    {
+        if (duels.Services.CurrentSession is not { ModeData.IsPlayer: true, Round: { Started: true } round } session
+            || !round.Animals.Any(a => !a.IsDead))
+        {
+            idle = 0;
+            return;
+        }
+
+        int shots = Math.Max(1, session.ModeData.AmmoState.Values.FirstOrDefault()?.NumberOfShots ?? 1);
+        if (round.Shots.Count < shots)
+        {
+            round.KillNearest();
+        }
+        else if (++idle == 180)
+        {
+            round.EndRound();
+        }
+    }
+
+    private static string Why(Engine.Diagnostics.LogCapture log) => string.Join("\n", log.Entries
+        .Where(e => e.Level >= Engine.Diagnostics.LogLevel.Warning || e.Message.Contains("Duel", StringComparison.Ordinal))
+        .Select(e => e.Message.Length > 300 ? e.Message[..300] : e.Message).TakeLast(20));
+}
