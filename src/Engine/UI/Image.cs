@@ -105,6 +105,22 @@ public sealed class Image : Graphic
         }
     }
 
+    /// <summary>
+    /// Whether this image, drawn at full alpha, paints every pixel of <paramref name="area"/> (screen pixels) in an
+    /// opaque plain colour: no sprite, material, fill or mesh of its own.
+    /// </summary>
+    internal bool CoversOpaquely(UiDrawContext context, Rect area)
+    {
+        if (Sprite is not null || Culled || Type != ImageType.Simple || Material is not null || Color.A * Tint.A < 1f
+            || !DrawsAsRectangles(context))
+        {
+            return false;
+        }
+
+        Rect own = context.ToScreen(RectTransform, RectTransform.Rect);
+        return own.X <= area.X && own.Y <= area.Y && own.XMax >= area.XMax && own.YMax >= area.YMax;
+    }
+
     public override void PopulateMesh(UiMesh mesh)
     {
         ArgumentNullException.ThrowIfNull(mesh);

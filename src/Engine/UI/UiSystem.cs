@@ -205,7 +205,7 @@ public sealed class UiSystem
         context.Occlusion = _occlusion;
         try
         {
-            for (int i = 0; i < layers.Count; i++)
+            for (int i = FirstUncoveredLayer(layers, context); i < layers.Count; i++)
             {
                 Canvas layer = layers[i];
                 context.Layer = i;
@@ -217,6 +217,55 @@ public sealed class UiSystem
             context.Occlusion = null;
             layers.Clear();
         }
+    }
+
+    // Layers under one that a plain opaque panel covers whole are never seen: a software rasteriser would still
+    // shade and blend every pixel of them. Only direct children of a layer's object are looked at, which is where
+    // windows keep their full-screen backdrops.
+    private int FirstUncoveredLayer(List<Canvas> layers, UiDrawContext context)
+    {
+        var screen = new Rect(0f, 0f, ScreenSize.X, ScreenSize.Y);
+        for (int i = layers.Count - 1; i > 0; i--)
+        {
+            if (CoversScreen(layers[i], context, screen))
+            {
+                return i;
+            }
+        }
+
+        return 0;
+    }
+
+    private static bool CoversScreen(Canvas layer, UiDrawContext context, Rect screen)
+    {
+        SceneObject root = layer.SceneObject;
+        if (root.GetComponent<RectMask>() is { Enabled: true } || CanvasGroup.CombinedAlpha(root) < 1f)
+        {
+            return false;
+        }
+
+        IReadOnlyList<Transform> children = root.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            SceneObject child = children[i].SceneObject;
+            if (!child.ActiveSelf || IsOwnLayer(child, layer) || child.GetComponent<RectMask>() is { Enabled: true }
+                || child.GetComponent<CanvasGroup>() is { Enabled: true, Alpha: < 1f }
+                || UiDrawEffect.Of(child) is not null)
+            {
+                continue;
+            }
+
+            IReadOnlyList<Component> components = child.Components;
+            for (int c = 0; c < components.Count; c++)
+            {
+                if (components[c] is Image { IsActiveAndEnabled: true } image && image.CoversOpaquely(context, screen))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     private void FillDrawOrder(List<Canvas> layers)

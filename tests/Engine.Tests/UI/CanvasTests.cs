@@ -65,7 +65,9 @@ public class CanvasTests
         Canvas top = ui.Canvas("top", 10);
         Canvas bottom = ui.Canvas("bottom", -5);
         Canvas middle = ui.Canvas("middle", 0);
-        UiFixture.FullScreenImage(top.SceneObject, "t", Color.Red);
+        // Translucent: an opaque full-screen panel on top would leave the layers under it undrawn.
+        Color red = Color.Red with { A = 0.9f };
+        UiFixture.FullScreenImage(top.SceneObject, "t", red);
         UiFixture.FullScreenImage(bottom.SceneObject, "b", Color.Green);
         RectTransform masked = UiFixture.Child(middle.SceneObject, "mask", Vector2.Zero, Vector2.Zero,
             new Vector2(50, 40), new Vector2(25, 20));
@@ -83,7 +85,7 @@ public class CanvasTests
 
         Assert.Equal(["fill", "clip", "clip", "fill", "unclip", "unclip", "fill"], renderer.Calls);
         Assert.Equal(Color.Green, renderer.Fills[0].Color);
-        Assert.Equal(Color.Red, renderer.Fills[2].Color);
+        Assert.Equal(red, renderer.Fills[2].Color);
 
         // Screen rectangles have y down: the mask spans x 0..50 and y 100-40..100; the inner clip is the overlap.
         Assert.Equal(new Rect(0, 60, 50, 40), renderer.Clips[0]);
@@ -91,5 +93,61 @@ public class CanvasTests
         Assert.Equal(0.4f, renderer.Fills[1].Color.A, 5);
         Assert.Equal(new Rect(25, 65, 30, 30), renderer.Fills[1].Destination);
         Assert.NotNull(innerImage);
+    }
+
+    public enum Cover
+    {
+        Opaque,
+        Translucent,
+        GroupFaded,
+        Inset,
+        Inactive,
+        Rotated,
+    }
+
+    [Theory]
+    [InlineData(Cover.Opaque, false)]
+    [InlineData(Cover.Translucent, true)]
+    [InlineData(Cover.GroupFaded, true)]
+    [InlineData(Cover.Inset, true)]
+    [InlineData(Cover.Inactive, true)]
+    [InlineData(Cover.Rotated, true)]
+    public void Layers_under_an_opaque_full_screen_panel_are_not_drawn(Cover cover, bool lowerDrawn)
+    {
+        using var ui = new UiFixture(100, 100);
+        Canvas lower = ui.Canvas("lower", 0);
+        Canvas window = ui.Canvas("window", 5);
+        Canvas above = ui.Canvas("above", 9);
+        UiFixture.FullScreenImage(lower.SceneObject, "lobby", Color.Green);
+        Image backdrop = UiFixture.FullScreenImage(window.SceneObject, "backdrop", Color.Black);
+        UiFixture.Child(window.SceneObject, "card", Vector2.Zero, Vector2.Zero, new Vector2(20, 20), new Vector2(50, 50))
+            .SceneObject.AddComponent<Image>().Color = Color.White;
+        UiFixture.FullScreenImage(above.SceneObject, "particles", Color.Red with { A = 0.5f });
+        switch (cover)
+        {
+            case Cover.Translucent:
+                backdrop.Color = Color.Black with { A = 0.95f };
+                break;
+            case Cover.GroupFaded:
+                window.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.99f;
+                break;
+            case Cover.Inset:
+                backdrop.RectTransform.OffsetMax = new Vector2(0, -1);
+                break;
+            case Cover.Inactive:
+                backdrop.SceneObject.SetActive(false);
+                break;
+            case Cover.Rotated:
+                backdrop.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.1f);
+                break;
+        }
+
+        ui.Host.Step();
+        var renderer = new RecordingRenderer();
+        ui.Ui.Render(renderer);
+
+        Assert.Equal(lowerDrawn, renderer.Fills.Any(f => f.Color == Color.Green));
+        Assert.Contains(renderer.Fills, f => f.Color.R == 1f && f.Color.B == 1f);
+        Assert.Contains(renderer.Fills, f => f.Color.R == 1f && f.Color.G == 0f);
     }
 }

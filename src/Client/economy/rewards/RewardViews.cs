@@ -237,8 +237,9 @@ public sealed class ClaimRewardWindow : Window
     {
         ArgumentNullException.ThrowIfNull(root);
         root.AddComponent<Canvas>();
-        // Nearly opaque: the lobby's cards and buttons must not read through the revealed rewards.
-        UiTemplateParts.FullPanel(root, "Blend", new Color(0.02f, 0.04f, 0.03f, 0.95f));
+        // Opaque: the lobby's cards and buttons must not read through the revealed rewards, and the screens under a
+        // full-screen opaque panel are not drawn at all.
+        UiTemplateParts.FullPanel(root, "Blend", new Color(0.02f, 0.04f, 0.03f, 1f));
         var window = root.AddComponent<ClaimRewardWindow>();
         TextLabel title = UiTemplateParts.KitLabel(root, "Title", "", UiKit.TextSize.Title, UiKit.Palette.Accent,
             style: FontStyles.Bold);
