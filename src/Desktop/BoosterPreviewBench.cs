@@ -12,9 +12,9 @@ namespace Desktop;
 
 /// <summary>
 /// "--bench booster-preview": the real start-up to the main screen, a duel booster drawn and opened, then its preview
-/// (the booster's case when the interface draws 3D models, its opening panel refreshing every second) against the
-/// main screen alone, in alternating passes (the preview switched off and on). It prints the median frame ratio; the
-/// target is at most 1.3.
+/// with the booster's case model (at the first quality preset that draws models in the interface) and its opening
+/// panel refreshing every second, against the main screen alone, in alternating passes (the preview switched off and
+/// on). It prints the median frame ratio; the target is at most 1.3.
 /// </summary>
 public static class BoosterPreviewBench
 {
@@ -23,7 +23,6 @@ public static class BoosterPreviewBench
 
     private static readonly List<double> WithPreview = [];
     private static readonly List<double> MainScreen = [];
-    private static bool _caseShown;
     private static string? _error;
     private static bool _done;
 
@@ -53,7 +52,7 @@ public static class BoosterPreviewBench
         double main = BenchMath.Median(MainScreen);
         double ratio = with / main;
         output.WriteLine(FormattableString.Invariant(
-            $"booster-preview-bench frame ratio {ratio:0.00} (median preview {(_caseShown ? "with its case model" : "with its picture")} and opening panel {with:0.000} ms, main screen alone {main:0.000} ms; target <= {RatioTarget}: {(ratio <= RatioTarget ? "ok" : "over")})"));
+            $"booster-preview-bench frame ratio {ratio:0.00} (median preview with its case model and opening panel {with:0.000} ms, main screen alone {main:0.000} ms; target <= {RatioTarget}: {(ratio <= RatioTarget ? "ok" : "over")})"));
         return 0;
     }
 
@@ -76,11 +75,17 @@ public static class BoosterPreviewBench
                 await boosters.StartOpeningDuelBooster(slot, CancellationToken.None);
             }
 
+            RewardPreviewBench.DrawModels();
             _ = new DuelBoosterPreviewPresenter().Present(slot);
             await runtime.Loop.WaitUntil(() => windows.IsWindowOpen<RewardPreview>());
             RewardPreview preview = windows.GetWindow<RewardPreview>()!;
+            await runtime.Loop.WaitUntil(() => preview.CaseRenderer!.Case is not null);
             await runtime.Loop.DelayFrames(60);
-            _caseShown = preview.ShowsCaseModel;
+            if (!preview.ShowsCaseModel)
+            {
+                throw new InvalidOperationException("the preview shows no case model");
+            }
+
             for (int round = 0; round < LobbyBench.Rounds; round++)
             {
                 WithPreview.AddRange((await LobbyBench.MeasureAsync(runtime)).Wall);
