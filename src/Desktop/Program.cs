@@ -98,7 +98,7 @@ public static class Program
                 && demo != Demos.ArsenalDemo.Name && demo != Demos.NightVisionDemo.Name
                 && demo != Demos.RewardsDemo.Name && demo != Demos.RewardPreviewDemo.Name
                 && demo != Demos.HuntBoxDemo.Name && demo != Demos.BoostersDemo.Name
-                && demo != Demos.WheelDemo.Name)
+                && demo != Demos.WheelDemo.Name && demo != Demos.DuelResultDemo.Name)
             {
                 return RunDemo(DemoScript.Named(demo), options, settings, dataPath);
             }
@@ -294,6 +294,11 @@ public static class Program
             if (code == 0 && options.Demo == Demos.BoostersDemo.Name)
             {
                 return Demos.BoostersDemo.ExitCode();
+            }
+
+            if (code == 0 && options.Demo == Demos.DuelResultDemo.Name)
+            {
+                return Demos.DuelResultDemo.ExitCode();
             }
 
             if (code == 0 && options.Demo == Demos.RewardPreviewDemo.Name)
@@ -515,6 +520,7 @@ public static class Program
         Demos.ArsenalDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.RewardsDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.BoostersDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
+        Demos.DuelResultDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.RewardPreviewDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.HuntBoxDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.WheelDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);

@@ -115,7 +115,9 @@ public sealed class DuelRoundResultPresenter : Presenter<DuelRoundResultView>
         ArgumentNullException.ThrowIfNull(roundState);
         InitializeSelfClosingSource(view, ct);
         CancellationToken closing = SelfClosingSource!.Token;
-        Disposables.Add(roundState.RoundIndex.InvokeAndSubscribe(number => view.RoundName?.SetParameters([number])));
+        // A row copied from its template keeps no text id: the round's text is set here.
+        Disposables.Add(roundState.RoundIndex.InvokeAndSubscribe(number =>
+            view.RoundName?.SetText(DuelFinalResultView.RoundTextId, [number])));
         Disposables.Add(roundState.PlayerState.Score.InvokeAndSubscribe(score =>
         {
             view.PlayerScore?.SetValue(score, false, 0);
@@ -165,7 +167,16 @@ public sealed class DuelAnimalResultPresenter : Presenter<DuelAnimalResultView>
         ArgumentNullException.ThrowIfNull(roundState);
         InitializeSelfClosingSource(view, ct);
         CancellationToken closing = SelfClosingSource!.Token;
-        view.AnimalImage?.Set(Services.Animals(roundState.AnimalIds[index])?.IconAnimal);
+        if (view.AnimalImage is { } picture && Services.Animals(roundState.AnimalIds[index])?.IconAnimal is { } icon)
+        {
+            // A copied cell keeps its placeholder tint; the portrait draws in its own colours.
+            if (picture.Image is { } image)
+            {
+                image.Color = Engine.Mathematics.Color.White;
+            }
+
+            picture.Set(icon);
+        }
         AnimalHuntInfo? player = HuntOf(roundState.PlayerState, index);
         AnimalHuntInfo? opponent = HuntOf(roundState.OpponentState, index);
         view.ResultStateSwitch?.ChangeState(DuelResultStates.Compare(player?.TotalScore ?? 0, opponent?.TotalScore ?? 0));
@@ -198,6 +209,9 @@ public sealed class DuelAnimalPlayerResultPresenter : Presenter<DuelAnimalPlayer
     {
         ArgumentNullException.ThrowIfNull(view);
         InitializeSelfClosingSource(view, ct);
+        view.PerfectText?.SetText(DuelAnimalPlayerResultView.PerfectTextId);
+        view.NormalText?.SetText(DuelAnimalPlayerResultView.NormalTextId);
+        view.MissText?.SetText(DuelAnimalPlayerResultView.MissTextId);
         view.ShotStateSwitch?.ChangeState(ShotState(animalHunt));
         view.TotalScore?.SetValue(animalHunt?.TotalScore ?? 0, false, 0);
         view.KillScore?.SetValue(animalHunt?.CoreKillScore ?? 0, false, 0);

@@ -114,9 +114,8 @@ public sealed class DuelDetailedReportView : Window, IDisposable
             (DuelResultStates.Draw, Title(title.SceneObject, "Draw", "duel_result_draw", UiKit.Palette.Info)),
             (DuelResultStates.Loss, Title(title.SceneObject, "Loss", "duel_result_loss", UiKit.Palette.Danger)));
 
-        view.PlayerInfo = Lobby.PlayerInfo.Create(c, new Vector2(470, 110), new Vector2(-250, -210), top);
-        view.OpponentInfo = Lobby.PlayerInfo.Create(c, new Vector2(470, 110), new Vector2(250, -210), top);
-        view.OpponentInfo.SceneObject.Name = "OpponentInfo";
+        view.PlayerInfo = DuelFinalResultView.Player(c, "PlayerInfo", new Vector2(485, 110), new Vector2(-250, -210), top);
+        view.OpponentInfo = DuelFinalResultView.Player(c, "OpponentInfo", new Vector2(485, 110), new Vector2(250, -210), top);
 
         ProfileParts.Translated(c, "TotalCaption", "duel_report_total", UiKit.TextSize.Caption, new Vector2(260, 60),
             new Vector2(0, -320), top, color: UiKit.Palette.InkMuted);
@@ -378,8 +377,22 @@ public sealed class DuelAnimalPlayerResultView : Component
     public const string Normal = "normal";
     public const string Miss = "miss";
 
+    public const string PerfectTextId = "duel_report_perfect";
+    public const string NormalTextId = "duel_report_normal";
+    public const string MissTextId = "duel_report_miss";
+
     [field: Engine.Assets.SerializeField]
     public StateSwitch? ShotStateSwitch { get; set; }
+
+    /// <summary>The captions of the three shot states.</summary>
+    [field: Engine.Assets.SerializeField]
+    public Localizer? PerfectText { get; set; }
+
+    [field: Engine.Assets.SerializeField]
+    public Localizer? NormalText { get; set; }
+
+    [field: Engine.Assets.SerializeField]
+    public Localizer? MissText { get; set; }
 
     [field: Engine.Assets.SerializeField]
     public AmountDisplayer? TotalScore { get; set; }
@@ -405,13 +418,14 @@ public sealed class DuelAnimalPlayerResultView : Component
         var view = side.AddComponent<DuelAnimalPlayerResultView>();
         float s = UiKit.TextSize.Caption * 0.8f;
         var w = new Vector2(DuelAnimalResultView.Width / 2 - 12, 34);
-        view.ShotStateSwitch = ProfileParts.Switch(side, "ShotStateSwitch",
-            (Perfect, ProfileParts.Translated(side, "Perfect", "duel_report_perfect", s, w, new Vector2(0, -17), top,
-                color: UiKit.Palette.Accent, style: FontStyles.Bold).SceneObject),
-            (Normal, ProfileParts.Translated(side, "Normal", "duel_report_normal", s, w, new Vector2(0, -17), top,
-                color: UiKit.Palette.Ink, style: FontStyles.Bold).SceneObject),
-            (Miss, ProfileParts.Translated(side, "Miss", "duel_report_miss", s, w, new Vector2(0, -17), top,
-                color: UiKit.Palette.Danger, style: FontStyles.Bold).SceneObject));
+        view.PerfectText = ProfileParts.Translated(side, "Perfect", PerfectTextId, s, w, new Vector2(0, -17), top,
+            color: UiKit.Palette.Accent, style: FontStyles.Bold);
+        view.NormalText = ProfileParts.Translated(side, "Normal", NormalTextId, s, w, new Vector2(0, -17), top,
+            color: UiKit.Palette.Ink, style: FontStyles.Bold);
+        view.MissText = ProfileParts.Translated(side, "Miss", MissTextId, s, w, new Vector2(0, -17), top,
+            color: UiKit.Palette.Danger, style: FontStyles.Bold);
+        view.ShotStateSwitch = ProfileParts.Switch(side, "ShotStateSwitch", (Perfect, view.PerfectText.SceneObject),
+            (Normal, view.NormalText.SceneObject), (Miss, view.MissText.SceneObject));
         view.TotalScore = Amount(side, "TotalScore", null, UiKit.TextSize.Subtitle, new Vector2(0, -62));
         view.PrecisionScore = Amount(side, "PrecisionScore", "duel_report_precision_value", s, new Vector2(0, -110));
         view.KillScore = Amount(side, "KillScore", "duel_report_kill_value", s, new Vector2(0, -145));

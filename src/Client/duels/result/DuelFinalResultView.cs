@@ -140,17 +140,16 @@ public sealed class DuelFinalResultView : Window, IDisposable
         SceneObject loss = ResultTitle(title.SceneObject, "Loss", "duel_result_loss", UiKit.Palette.Danger);
         view.ResultStateSwitch = ProfileParts.Switch(title.SceneObject, "ResultStateSwitch",
             (DuelResultStates.Win, win), (DuelResultStates.Draw, draw), (DuelResultStates.Loss, loss));
-        Image best = UiTemplateParts.KitPanel(c, "NewBestScore", new Vector2(420, 64), new Vector2(0, -345),
-            UiKit.Palette.Accent, new Vector2(0.5f, 1), UiKit.PillSprite);
+        Image best = UiTemplateParts.KitPanel(c, "NewBestScore", new Vector2(440, 70), new Vector2(0, -345),
+            UiKit.Palette.Accent, new Vector2(0.5f, 1), UiKit.CardSprite);
         best.RaycastTarget = false;
         UiTemplateParts.KitLabel(best.SceneObject, "Text", "", UiKit.TextSize.Caption, UiKit.Palette.Background,
             style: FontStyles.Bold).SceneObject.AddComponent<Localizer>().SetText("duel_result_new_best_score");
         view.HasNewBestScore = ProfileParts.OnOff(c, "HasNewBestScore", best.SceneObject);
 
         // Both players, then the points of the round being shown and each side's bar.
-        view.PlayerProfileView = PlayerInfo.Create(c, new Vector2(500, 130), new Vector2(-262, 620));
-        view.OpponentProfileView = PlayerInfo.Create(c, new Vector2(500, 130), new Vector2(262, 620));
-        view.OpponentProfileView.SceneObject.Name = "OpponentInfo";
+        view.PlayerProfileView = Player(c, "PlayerInfo", new Vector2(530, 120), new Vector2(-270, 620));
+        view.OpponentProfileView = Player(c, "OpponentInfo", new Vector2(530, 120), new Vector2(270, 620));
         view.RoundName = ProfileParts.Translated(c, "RoundName", RoundTextId, UiKit.TextSize.Subtitle,
             new Vector2(600, 70), new Vector2(0, 470), color: UiKit.Palette.InkMuted);
         view.PlayerPointsText = Points(c, "PlayerPoints", new Vector2(-262, 360), UiKit.Palette.Primary);
@@ -181,12 +180,12 @@ public sealed class DuelFinalResultView : Window, IDisposable
             UiKit.Palette.Surface.WithAlpha(0.92f), sprite: UiKit.CardSprite);
         ProfileParts.Translated(card.SceneObject, "Offer", "duel_result_ad_offer", UiKit.TextSize.Caption,
             new Vector2(420, 60), new Vector2(-150, 50), color: UiKit.Palette.InkMuted);
-        ButtonBase reward = Lobby.Shop.ShopCardParts.BuyButton(card.SceneObject, new Vector2(-150, -30),
+        // The price buttons sit on the card's bottom edge: their positions are from there.
+        ButtonBase reward = Lobby.Shop.ShopCardParts.BuyButton(card.SceneObject, new Vector2(-150, 30),
             new Vector2(300, 80));
         reward.SceneObject.Name = "AdReward";
-        reward.Button.Interactable = false;
         view.AdReward = reward.Price;
-        ButtonBase watch = Lobby.Shop.ShopCardParts.BuyButton(card.SceneObject, new Vector2(210, 0), new Vector2(280, 120));
+        ButtonBase watch = Lobby.Shop.ShopCardParts.BuyButton(card.SceneObject, new Vector2(210, 40), new Vector2(280, 120));
         watch.SceneObject.Name = "AdButton";
         view.AdButton = watch.Button;
         view.AdPrice = watch.Price;
@@ -229,6 +228,19 @@ public sealed class DuelFinalResultView : Window, IDisposable
         view.ResultMotion.SetParameter(BestScoreParameter, false);
         view.RewardMotion = Timeline(root, "RewardMotion");
         view.RewardMotion.AddStep(Fade(rewardsGroup, 0.3f, 1f, 0.4f));
+    }
+
+    // A player's widget with a name small enough for half the screen.
+    internal static PlayerInfo Player(SceneObject parent, string name, Vector2 size, Vector2 position, Vector2? anchor = null)
+    {
+        PlayerInfo info = PlayerInfo.Create(parent, size, position, anchor);
+        info.SceneObject.Name = name;
+        if (info.NameLabel is { } label)
+        {
+            label.FontSize = UiKit.TextSize.Body;
+        }
+
+        return info;
     }
 
     private static SceneObject ResultTitle(SceneObject parent, string name, string textId, Color color)
@@ -306,6 +318,12 @@ public sealed class DuelRewardLineView : Component, ISetupable<DuelRewardLineSta
         ArgumentNullException.ThrowIfNull(amount);
         Release();
         Icon?.Set(entry);
+        if (entry is not null && Icon?.Image is { } image)
+        {
+            // A line copied from the template keeps its placeholder tint; icons draw in their own colours.
+            image.Color = Color.White;
+        }
+
         if (!string.IsNullOrEmpty(nameId))
         {
             NameText?.SetText(nameId);
