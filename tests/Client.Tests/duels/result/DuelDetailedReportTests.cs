@@ -43,6 +43,8 @@ public sealed class DuelDetailedReportTests : IDisposable
         DuelDetailedReportView view = report.View!;
         Assert.Equal(["win", "draw"], Rows(view).Select(r => r.ResultStateSwitch!.CurrentState));
         Assert.Equal([1, 2], Rows(view).Select(r => (int)r.RoundName!.FormatParameters![0]!));
+        // Rows are copies of their template, which keep no text id of their own.
+        Assert.All(Rows(view), r => Assert.Equal(DuelFinalResultView.RoundTextId, r.RoundName!.Id));
         Assert.Equal(("100", "90"), (view.PlayerTotalScore!.Label!.Text, view.OpponentTotalScore!.Label!.Text));
         Assert.Equal(("8.5", "4.0"), (view.PlayerAccuracy!.Id, view.OpponentAccuracy!.Id));
     }
@@ -62,6 +64,7 @@ public sealed class DuelDetailedReportTests : IDisposable
         Assert.Equal(["loss", "draw"], cells.Select(c => c.ResultStateSwitch!.CurrentState));
         Assert.Equal(("perfect", "normal"), (cells[0].PlayerResult!.ShotStateSwitch!.CurrentState,
             cells[0].OpponentResult!.ShotStateSwitch!.CurrentState));
+        Assert.Equal(DuelAnimalPlayerResultView.MissTextId, cells[1].PlayerResult!.MissText!.Id);
         Assert.Equal(("miss", "0"), (cells[1].PlayerResult!.ShotStateSwitch!.CurrentState,
             cells[1].PlayerResult!.TotalScore!.Label!.Text));
     }
