@@ -119,20 +119,26 @@ public class SlowConnectionSimulatorTests
         Assert.Single(held.Finished);
     }
 
+    // One network load of "animals/deer", held by the simulator for the delay.
+    private static (SlowConnectionSimulatorBundleLoader Slow, LoadProbe Held) HoldDeer(PipelineHarness h, float delay)
+    {
+        SlowConnectionSimulatorBundleLoader slow = h.Pipeline.GetLoader<SlowConnectionSimulatorBundleLoader>()!;
+        slow.SetData([new SlowConnectionData { regex = "deer", minDelayTime = delay, maxDelayTime = delay }]);
+        slow.SetEnabled(true);
+        TestBundle deer = TestBundle.Build("animals/deer");
+        h.Serve(deer);
+        h.Pipeline.Initialize(ConnectionMode.Network, TestBundle.Manifest(deer));
+        LoadProbe held = h.Load("animals/deer");
+        h.RunUntil(() => slow.HeldCount == 1, "the held completion");
+        return (slow, held);
+    }
+
     [Fact]
     public void Switching_the_simulator_off_hands_over_what_it_held_at_its_next_step()
     {
         using var server = new BundleHttpServer();
         using var h = new PipelineHarness(server);
-        SlowConnectionSimulatorBundleLoader slow = h.Pipeline.GetLoader<SlowConnectionSimulatorBundleLoader>()!;
-        slow.SetData([new SlowConnectionData { regex = "deer", minDelayTime = 600f, maxDelayTime = 600f }]);
-        slow.SetEnabled(true);
-        TestBundle deer = TestBundle.Build("animals/deer");
-        h.Serve(deer);
-        h.Pipeline.Initialize(ConnectionMode.Network, TestBundle.Manifest(deer));
-
-        LoadProbe held = h.Load("animals/deer");
-        h.RunUntil(() => slow.HeldCount == 1, "the held completion");
+        (SlowConnectionSimulatorBundleLoader slow, LoadProbe held) = HoldDeer(h, 600f);
         h.Frame(1f);
         Assert.False(held.Done);
 
@@ -148,15 +154,7 @@ public class SlowConnectionSimulatorTests
     {
         using var server = new BundleHttpServer();
         using var h = new PipelineHarness(server);
-        SlowConnectionSimulatorBundleLoader slow = h.Pipeline.GetLoader<SlowConnectionSimulatorBundleLoader>()!;
-        slow.SetData([new SlowConnectionData { regex = "deer", minDelayTime = 1f, maxDelayTime = 1f }]);
-        slow.SetEnabled(true);
-        TestBundle deer = TestBundle.Build("animals/deer");
-        h.Serve(deer);
-        h.Pipeline.Initialize(ConnectionMode.Network, TestBundle.Manifest(deer));
-
-        LoadProbe held = h.Load("animals/deer");
-        h.RunUntil(() => slow.HeldCount == 1, "the held completion");
+        (SlowConnectionSimulatorBundleLoader slow, LoadProbe held) = HoldDeer(h, 1f);
         Assert.NotNull(Engine.Assets.AssetBundleRegistry.Of(h.Host.Runtime).Find("animals/deer"));
         h.Pipeline.Unload("animals/deer");
         for (int i = 0; i < 4; i++)
