@@ -51,6 +51,12 @@ public sealed class DuelRunTests : GameRunTestBase
                 }
             }
 
+            Assert.True(await run.StepUntil(() => duels.Services.DuelWindows.CurrentResult?.View is { IsAlive: true },
+                maxFrames: 6000), "no result screen: " + Why(log));
+            DuelFinalResultPresenter result = duels.Services.DuelWindows.CurrentResult!;
+            Assert.Same(result.View, run.Current);
+            Assert.Contains(result.Rewards, line => line.IsGranted && line.Amount.Value == duel.MatchmakingState.PlayerBettingValue.Value.Value);
+            run.Do(result.OnCloseButtonClicked);
             Assert.True(await run.StepUntil(() => run.Current is DedezeZuvaZevari && !duel.IsInProgress.Value, maxFrames: 6000),
                 "not back: " + Why(log));
             Assert.Equal(3, summaries);

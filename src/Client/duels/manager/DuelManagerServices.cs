@@ -74,6 +74,7 @@ public sealed class DuelManagerServices
         RunRound = PlayInSandbox;
         RestartGame = ShowUnreachableAndReload;
         ReloadGame = Game.ReloadGame;
+        Screens = () => DuelWindows;
     }
 
     public Func<ConnectionManager?> Connection { get; set; }
@@ -133,8 +134,11 @@ public sealed class DuelManagerServices
 
     public Action<bool> ReloadGame { get; set; }
 
-    /// <summary>The screens the duel opens; none until the duel windows are wired.</summary>
-    public Func<IDuelScreens> Screens { get; set; } = static () => NoDuelScreens.Instance;
+    /// <summary>The game's duel windows, unless a test scripts its own.</summary>
+    public DuelWindows DuelWindows { get; } = new();
+
+    /// <summary>The screens the duel opens.</summary>
+    public Func<IDuelScreens> Screens { get; set; }
 
     /// <summary>The hunt being played, for tools, demos and the autopilot.</summary>
     public HuntSandboxSession? CurrentSession { get; private set; }
