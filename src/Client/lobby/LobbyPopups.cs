@@ -31,9 +31,14 @@ public abstract class LobbyPopupWindow : Window
         ArgumentNullException.ThrowIfNull(root);
         Vector2 size = cardSize ?? new Vector2(900, 700);
         root.AddComponent<Canvas>();
-        UiTemplateParts.FullPanel(root, "Blend", new Color(0f, 0f, 0f, 0.6f));
-        Image panel = UiTemplateParts.KitPanel(root, "Panel", size, Vector2.Zero,
-            UiKit.Palette.Background.WithAlpha(0.96f), sprite: UiKit.CardSprite);
+        // The dim leaves out the card's opaque middle, and the screens' images are not drawn beneath it: a software
+        // rasteriser shades every pixel of every layer.
+        HoleFill blend = UiTemplateParts.Rect(root, "Blend", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero)
+            .SceneObject.AddComponent<HoleFill>();
+        blend.Color = new Color(0f, 0f, 0f, 0.6f);
+        Image panel = UiTemplateParts.KitPanel(root, "Panel", size, Vector2.Zero, UiKit.Palette.Background,
+            sprite: UiKit.CardSprite);
+        blend.Hole = OpaqueMiddle(panel);
         var window = root.AddComponent<T>();
         Image ribbon = UiTemplateParts.KitPanel(panel.SceneObject, "Ribbon", new Vector2(size.X, 150),
             new Vector2(0, size.Y / 2 - 75), UiKit.Palette.PrimaryDark, sprite: UiKit.CardSprite);
@@ -49,6 +54,29 @@ public abstract class LobbyPopupWindow : Window
         close.SceneObject.AddComponent<ButtonAnimation>();
         window.CloseButton = close.SceneObject.AddComponent<Button>();
         return window;
+    }
+
+    // The part of a card that is opaque: the middle of its nine slices, drawn by a plain opaque image in their stead
+    // (the whole card when it has no sliced sprite).
+    private static RectTransform OpaqueMiddle(Image card)
+    {
+        if (card.Type != ImageType.Sliced || card.Sprite is not { } sprite)
+        {
+            card.Opaque = true;
+            return card.RectTransform;
+        }
+
+        card.FillCenter = false;
+        Vector4 border = sprite.Border;
+        RectTransform middle = UiTemplateParts.Rect(card.SceneObject, "Middle", Vector2.Zero, Vector2.One, Vector2.Zero,
+            Vector2.Zero);
+        middle.OffsetMin = new Vector2(border.X, border.Y);
+        middle.OffsetMax = new Vector2(-border.Z, -border.W);
+        Image fill = middle.SceneObject.AddComponent<Image>();
+        fill.Color = card.Color;
+        fill.RaycastTarget = false;
+        fill.Opaque = true;
+        return middle;
     }
 
     protected void SetupClose()

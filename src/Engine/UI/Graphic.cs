@@ -57,6 +57,8 @@ public abstract class Graphic : Component
         }
     }
 
+    // Serialized, and registered again when a copy wakes, so template copies stay opaque.
+    [SerializeField]
     private bool _opaque;
 
     /// <summary>Left out of the drawing because it lies wholly outside its masks' clipping rectangle.</summary>
@@ -226,7 +228,14 @@ public abstract class Graphic : Component
         context.Renderer.DrawTriangles(MeshTexture, vertices, context.IndicesOf(mesh));
     }
 
-    protected override void Awake() => _ = RectTransform;
+    protected override void Awake()
+    {
+        _ = RectTransform;
+        if (_opaque)
+        {
+            Runtime.Ui.Occlusion.Register(this);
+        }
+    }
 }
 
 /// <summary>What a graphic needs while it draws: the renderer, the alpha of its groups and the screen mapping.</summary>

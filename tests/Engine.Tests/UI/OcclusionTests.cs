@@ -102,6 +102,28 @@ public class OcclusionTests
         Assert.Equal(1, ui.Ui.CoveredAreas);
     }
 
+    [Fact]
+    public void A_copy_of_an_opaque_graphic_covers_too()
+    {
+        using var ui = new UiFixture(200, 400);
+        Canvas back = ui.Canvas("back", 0);
+        RawImage backdrop = UiFixture.Stretched(back.SceneObject, "backdrop").SceneObject.AddComponent<RawImage>();
+        backdrop.Texture = Texture2D.Solid(4, 4, Color.White, "backdrop");
+        var template = new SceneObject("template");
+        template.SetActive(false);
+        RawImage band = UiFixture.Stretched(template, "band").SceneObject.AddComponent<RawImage>();
+        band.Opaque = true;
+        Canvas front = ui.Canvas("front", 1);
+        Engine.Assets.Serialization.Instantiator.Instantiate(band.SceneObject, front.Transform).SetActive(true);
+        ui.Host.Step();
+
+        var renderer = new RecordingRenderer();
+        ui.Ui.Render(renderer);
+
+        Assert.Equal(1, ui.Ui.CoveredAreas);
+        Assert.DoesNotContain("texture backdrop", renderer.Calls);
+    }
+
     private static string Format(Rect r) => string.Create(CultureInfo.InvariantCulture,
         $"{r.X:0.#},{r.Y:0.#},{r.Width:0.#},{r.Height:0.#}");
 }
