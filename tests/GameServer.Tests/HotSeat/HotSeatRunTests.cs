@@ -140,6 +140,18 @@ public sealed class HotSeatRunTests
         Assert.IsType<ServerError>(await player.SendAsync(new EndFriendDuelRequest { DuelId = duelId }));
         Assert.Equal("1:-P", Flags(await DetailsAsync(player, duelId)));
 
+        // A chosen weapon or ammunition that is not the player's own (or fits no weapon of its type) is ignored.
+        Assert.Equal(0, (await player.RequestAsync<EnterHotSeatDuelReply>(new EnterHotSeatDuelRequest
+        {
+            DuelId = duelId, WeaponId = "nightstalker_rifle", AmmoId = "bow_carbon",
+        })).StatusCode);
+        Assert.Equal(("hunting_rifle", "rifle_standard"), Equipment(await DetailsAsync(player, duelId)));
+        await player.RequestAsync<EnterHotSeatDuelReply>(new EnterHotSeatDuelRequest
+        {
+            DuelId = duelId, WeaponId = "marksman_rifle", AmmoId = "rifle_soft_point",
+        });
+        Assert.Equal(("hunting_rifle", "rifle_soft_point"), Equipment(await DetailsAsync(player, duelId)));
+
         // The turn runs out: the duel is cancelled and the player is told.
         _clock.Advance(TimeSpan.FromHours(24) + TimeSpan.FromSeconds(1));
         await player.UntilPushedAsync<HotSeatDuelStatusChangedNotification>("the cancelled duel");
@@ -213,6 +225,9 @@ public sealed class HotSeatRunTests
 
     private static async Task<long> BalanceAsync(PlayerSession player) =>
         (await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest())).Wallet.Single(w => w.CurrencyId == "SC").Amount;
+
+    private static (string Weapon, string Ammo) Equipment(GetHotSeatDuelDetailsReply details) =>
+        (details.PlayerInfo.HuntEquipment.Single().WeaponId, details.PlayerInfo.HuntEquipment.Single().AmmoId);
 
     private static string Flags(GetHotSeatDuelDetailsReply details) => string.Join(" ", details.Rounds.Select(r =>
         $"{r.Round.RoundSetup.RoundNumber}:{(r.ToWatch ? "W" : "-")}{(r.ToPlay ? "P" : "-")}"));
