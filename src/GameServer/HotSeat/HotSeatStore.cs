@@ -78,7 +78,15 @@ public sealed class HotSeatStore
             CREATE TABLE IF NOT EXISTS hot_seat_friends (
                 player_id INTEGER PRIMARY KEY,
                 bot_id INTEGER NOT NULL
-            )
+            );
+            -- A deleted account takes its duels and their recordings along (the deletion clears the tables that
+            -- have a player_id column, the players row among them).
+            CREATE TRIGGER IF NOT EXISTS hot_seat_account_deleted AFTER DELETE ON players
+            BEGIN
+                DELETE FROM hot_seat_rounds WHERE duel_id IN
+                    (SELECT id FROM hot_seat_duels WHERE player_a = OLD.player_id OR player_b = OLD.player_id);
+                DELETE FROM hot_seat_duels WHERE player_a = OLD.player_id OR player_b = OLD.player_id;
+            END
             """);
     }
 

@@ -103,6 +103,12 @@ public sealed class HotSeatRunTests
         Assert.Empty(after.Duels);
         Assert.Equal(1, after.Friends.Single().RewardedDuelsAmount);
         Assert.IsType<ServerError>(await player.SendAsync(new EndFriendDuelRequest { DuelId = duel.DuelId }));
+
+        // A deleted account takes its duels and recorded rounds along.
+        Assert.Equal(6, await server.Host.OnGameThread(_ => server.Host.HotSeat.Store.RoundsOf(null, duel.DuelId).Count));
+        await player.RequestAsync<DeleteAccountReply>(new DeleteAccountRequest());
+        Assert.Equal((false, 0), await server.Host.OnGameThread(_ => (server.Host.HotSeat.Store.Find(null, duel.DuelId)
+            is not null, server.Host.HotSeat.Store.RoundsOf(null, duel.DuelId).Count)));
     }
 
     [Fact]
