@@ -152,6 +152,7 @@ public sealed class DedezeZuvaZevari : Window
 
         UpdateBattlePass();
         NotifyWindowLoaded();
+        LoadedMemory.Release();
     }
 
     /// <summary>A close request that reaches the main screen itself does nothing.</summary>
@@ -352,6 +353,7 @@ public sealed class DedezeZuvaZevari : Window
             if (_tourManager.Ref?.GetCurrentTour()?.Location is { } location)
             {
                 await locations.ChangeLocationAndDownloadAssetsAsync(location);
+                LoadedMemory.Release();
             }
         }
         catch (OperationCanceledException)

@@ -191,6 +191,7 @@ public sealed class TourEnvironmentRenderer : AssetBundleSceneObjectRenderer<Tou
         Redraw.Invalidate();
         _timeSinceLoaded = 0f;
         UpdateVisibility();
+        Lobby.LoadedMemory.Release();
     }
 
     protected override void OnUpdate()
