@@ -81,14 +81,17 @@ public sealed class ConnectionLimitTests
             }
             catch (SocketException)
             {
-                // Closed while sending.
+                // Closed while sending; the journal line follows once the connection has wound down, so wait for it
+                // rather than spinning through the remaining sends, which now fail at once.
+                break;
             }
 
             closed = server.Host.Journal.Entries.Any(e => e.Kind == ServerJournal.Closed &&
                 e.Detail == FrameConnection.NotReading);
         }
 
-        Assert.True(closed, "2,000,000 unread replies did not close the socket");
+        await server.Host.Journal.WaitAsync(
+            e => CountOf(e, ServerJournal.Closed, FrameConnection.NotReading) == 1, TestServer.Limit);
     }
 
     [Fact]
