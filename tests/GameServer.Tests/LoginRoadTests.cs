@@ -27,9 +27,19 @@ public abstract class GameRunTestBase : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(Data))
+        // A bundle download still in flight when the run stopped finishes on its worker and stores its file into
+        // the cache folder (atomically, by a rename), so the first delete can meet a file that was not there when
+        // it listed the folder: try again for a while.
+        for (int attempt = 0; Directory.Exists(Data); attempt++)
         {
-            Directory.Delete(Data, recursive: true);
+            try
+            {
+                Directory.Delete(Data, recursive: true);
+            }
+            catch (IOException) when (attempt < 50)
+            {
+                Thread.Sleep(100);
+            }
         }
     }
 }
