@@ -107,6 +107,10 @@ public sealed record GameServerOptions
     /// </summary>
     public bool BotAccounts { get; init; }
 
+    /// <summary>Where a bot's ended duel is written as an opponent fixture ("--bot-fixtures DIR"); only with
+    /// <see cref="BotAccounts"/>.</summary>
+    public string? BotFixturesDirectory { get; init; }
+
     /// <summary>
     /// Ends the process at this point of a claim or a wheel spin ("--crash-at
     /// claim-before-commit|claim-after-commit|spin-before-commit|spin-after-commit"), as a kill -9
@@ -119,7 +123,7 @@ public sealed record GameServerOptions
 
     /// <summary>
     /// Reads "--port N --data DIR --content DIR --bundles DIR --min-version N --max-connections N
-    /// --exit-with-parent PID --stop-on-input-end --debug-commands --late-hunts --bot-accounts --crash-at POINT --seed N"; null with a message otherwise.
+    /// --exit-with-parent PID --stop-on-input-end --debug-commands --late-hunts --bot-accounts --bot-fixtures DIR --crash-at POINT --seed N"; null with a message otherwise.
     /// </summary>
     public static GameServerOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -193,6 +197,9 @@ public sealed record GameServerOptions
                 case "--seed" when int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture,
                     out int seed):
                     options = options with { Seed = seed };
+                    break;
+                case "--bot-fixtures" when value.Length > 0:
+                    options = options with { BotFixturesDirectory = value };
                     break;
                 case "--content" when value.Length > 0:
                     options = options with { ContentDirectory = value };

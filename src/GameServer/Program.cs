@@ -29,7 +29,7 @@ public static class Program
         {
             await Console.Error.WriteLineAsync(error + "\nusage: GameServer --port N --data DIR [--bundles DIR] " +
                 "[--max-connections N] [--exit-with-parent PID] [--stop-on-input-end] [--seed N] " +
-                "[--debug-commands [--late-hunts] [--bot-accounts] [--crash-at claim-before-commit|claim-after-commit]] | --bench claims | --bench matchmaking").ConfigureAwait(false);
+                "[--debug-commands [--late-hunts] [--bot-accounts [--bot-fixtures DIR]] [--crash-at claim-before-commit|claim-after-commit]] | --bench claims | --bench matchmaking").ConfigureAwait(false);
             return 2;
         }
 

@@ -137,6 +137,12 @@ public sealed class DuelPool
         _sql.Rows(null, "SELECT id FROM recorded_duels WHERE owner_id = $owner ORDER BY id", r => r.GetInt64(0),
             ("$owner", ownerId));
 
+    /// <summary>How many duels recorded by bots (not fixtures, not the house) the tour's pool holds.</summary>
+    public int RecordedBotDuels(string tourId) =>
+        (int)(long)_sql.Scalar(null,
+            "SELECT COUNT(*) FROM recorded_duels WHERE tour_id = $tour AND is_bot = 1 AND house = 0 AND fixture IS NULL",
+            ("$tour", tourId))!;
+
     public long Count() => (long)_sql.Scalar(null, "SELECT COUNT(*) FROM recorded_duels")!;
 
     /// <summary>Opens a transaction on the store's connection, for a caller that pools many duels at once.</summary>

@@ -24,6 +24,7 @@ public static class DuelSetup
             clock)
         {
             BotAccounts = botAccounts,
+            BotFixturesDirectory = botAccounts ? options.BotFixturesDirectory : null,
             ProfileOf = id => profiles.PublicInfo(id, clock()),
             RoundScored = HuntBox.HuntBoxHandlers.RoundHook(huntBoxes),
             DuelWon = FortuneWheel.FortuneWheelHandlers.DuelWonHook(wheels),

@@ -63,6 +63,9 @@ public sealed class PlayerDuels
     /// <summary>Accounts made now are bots ("--bot-accounts" with the debug commands).</summary>
     public bool BotAccounts { get; init; }
 
+    /// <summary>Where each bot's ended duel is written as an opponent fixture; none: not written.</summary>
+    public string? BotFixturesDirectory { get; init; }
+
     /// <summary>Marks a new account a bot while <see cref="BotAccounts"/> holds.</summary>
     public void AccountMade(long playerId)
     {
@@ -316,8 +319,14 @@ public sealed class PlayerDuels
         }
 
         _store.End(transaction, duel.DuelId, reply);
-        Pool.Add(transaction, tour.Id, playerId, isBot: _store.IsBot(transaction, playerId), duel.Player, rounds);
+        bool bot = _store.IsBot(transaction, playerId);
+        long? pooled = Pool.Add(transaction, tour.Id, playerId, isBot: bot, duel.Player, rounds);
         transaction.Commit();
+        if (bot && BotFixturesDirectory is { } fixtures && pooled is { } id && Pool.Find(null, id) is { } recorded)
+        {
+            BotFixtures.Write(fixtures, recorded, Pool.RecordedBotDuels(tour.Id));
+        }
+
         return DuelAnswer.Of(reply, notices);
     }
 

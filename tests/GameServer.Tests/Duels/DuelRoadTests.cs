@@ -1,3 +1,4 @@
+using GameServer.Duels;
 using GameServer.Tests.Hunts;
 using GameServer.Tests.Support;
 using Google.Protobuf;
@@ -244,9 +245,11 @@ public sealed class DuelRoadTests
             house.Replace("\"house\": true,", "", StringComparison.Ordinal).Replace("House Hunter", "Recorded Bot", StringComparison.Ordinal));
         try
         {
+            string written = Path.Combine(Path.GetDirectoryName(opponents)!, "written");
             await using var server = TestServer.Start(new GameServerOptions
             {
                 DebugCommands = debug, BotAccounts = botAccounts, OpponentsDirectory = opponents,
+                BotFixturesDirectory = written,
             });
             bool bots = debug && botAccounts;
             Assert.Equal(bots ? 1 : 2, await server.Host.Game.InvokeAsync(() => server.Host.DuelRoad.Pool.Count()));
@@ -254,8 +257,27 @@ public sealed class DuelRoadTests
             using var player = await PlayerSession.OpenAsync(server);
             Played played = await PlayAsync(player, kill: true);
             Assert.Equal(bots ? "House Hunter" : "Recorded Bot", played.Start.OpponentInfo.PlayerInfo.Name);
-            Assert.True((await server.Host.Game.InvokeAsync(() => server.Host.DuelRoad.Pool.Find(null,
-                server.Host.DuelRoad.Pool.DuelsOf(player.PlayerId).Single())))!.IsBot == bots);
+            RecordedDuel pooled = (await server.Host.Game.InvokeAsync(() => server.Host.DuelRoad.Pool.Find(null,
+                server.Host.DuelRoad.Pool.DuelsOf(player.PlayerId).Single())))!;
+            Assert.True(pooled.IsBot == bots);
+
+            // A bot's ended duel is written as a fixture, which pools again as the same opponent of no account.
+            Assert.Equal(bots ? ["bot_tour_1_1.json"] : [], Directory.Exists(written)
+                ? Directory.GetFiles(written).Select(Path.GetFileName) : []);
+            if (bots)
+            {
+                string file = Path.Combine(written, "bot_tour_1_1.json");
+                byte[] bytes = File.ReadAllBytes(file);
+                GameServer.Duels.BotFixtures.Write(written, pooled, 1);
+                Assert.Equal(bytes, File.ReadAllBytes(file));
+                await using var again = TestServer.Start(new GameServerOptions { OpponentsDirectory = written });
+                RecordedDuel imported = (await again.Host.Game.InvokeAsync(() => again.Host.DuelRoad.Pool.Find(null, 1)))!;
+                Assert.Equal((0L, true, pooled.TourId, pooled.Trophies), (imported.OwnerId, imported.IsBot, imported.TourId,
+                    imported.Trophies));
+                Assert.Equal(pooled.Rounds.Select(r => (r.Setup, r.Summary)), imported.Rounds.Select(r => (r.Setup, r.Summary)));
+                Assert.Equal(pooled.Rounds.Select(r => r.Recording), imported.Rounds.Select(r => r.Recording));
+                Assert.Equal(pooled.Player.HuntEquipment, imported.Player.HuntEquipment);
+            }
         }
         finally
         {
