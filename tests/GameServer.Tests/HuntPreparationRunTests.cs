@@ -85,7 +85,7 @@ public sealed class HuntPreparationRunTests : GameRunTestBase
         Assert.Equal("marksman_rifle", SoloHuntRoad.CurrentFlow!.ModeData!.WeaponState[WeaponType.RIFLE].Id);
         run.Do(SoloHuntRoad.CurrentFlow.Round!.EndRound);
         Assert.True(await run.StepUntil(() => SoloHuntRoad.CurrentSummary is not null), "no summary");
-        Gameplay.Duels.DuelHuntSummaryWindow summary = SoloHuntRoad.CurrentSummary!;
+        Gameplay.Hud.Summary.HuntRoundSummaryWindow summary = SoloHuntRoad.CurrentSummary!;
         run.Do(() => (summary.LeaveButton is { SceneObject.ActiveSelf: true } leave ? leave : summary.ContinueButton)!.OnClick.Invoke());
         Assert.True(await run.StepUntil(() => SoloHuntRoad.Running.IsCompleted && run.Current is DedezeZuvaZevari),
             "not back in the lobby");

@@ -34,7 +34,7 @@ public sealed class SoloHuntRunTests : GameRunTestBase
         }
 
         Assert.True(await run.StepUntil(() => SoloHuntRoad.CurrentSummary is not null), "no summary");
-        Gameplay.Duels.DuelHuntSummaryWindow summary = SoloHuntRoad.CurrentSummary!;
+        Gameplay.Hud.Summary.HuntRoundSummaryWindow summary = SoloHuntRoad.CurrentSummary!;
         Assert.Equal(animals, summary.Blocks.Count);
         Assert.StartsWith("Score ", summary.Total!.Label!.Text, StringComparison.Ordinal);
         Assert.NotEqual("Score 0", summary.Total.Label.Text);
@@ -62,8 +62,8 @@ public sealed class SoloHuntRunTests : GameRunTestBase
         run.Do(round.EndRound);
 
         Assert.True(await run.StepUntil(() => SoloHuntRoad.CurrentSummary is not null), "no summary");
-        Gameplay.Duels.DuelHuntSummaryWindow summary = SoloHuntRoad.CurrentSummary!;
-        Assert.Equal(Gameplay.Duels.DuelHuntSummaryWindow.FailedId, summary.Total!.Id);
+        Gameplay.Hud.Summary.HuntRoundSummaryWindow summary = SoloHuntRoad.CurrentSummary!;
+        Assert.Equal(Gameplay.Hud.Summary.HuntRoundSummaryWindow.FailedId, summary.Total!.Id);
         Assert.Empty(summary.Blocks);
         Assert.Empty(round.Shots);
         run.Do(() => Leave(summary));
@@ -137,6 +137,6 @@ public sealed class SoloHuntRunTests : GameRunTestBase
     }
 
     // Back to the lobby: the leave button between rounds, Continue after the last.
-    private static void Leave(Gameplay.Duels.DuelHuntSummaryWindow summary) =>
+    private static void Leave(Gameplay.Hud.Summary.HuntRoundSummaryWindow summary) =>
         (summary.LeaveButton is { SceneObject.ActiveSelf: true } leave ? leave : summary.ContinueButton)!.OnClick.Invoke();
 }

@@ -86,8 +86,12 @@ public static class BuiltInResourceTable
             Gameplay.Solo.SoloHuntLoadingWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Solo.SoloHuntPreparationWindow.TemplatePath,
             Gameplay.Solo.SoloHuntPreparationWindow.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Hud.Summary.HuntRoundSummaryWindow.TemplatePath,
+            Gameplay.Hud.Summary.HuntRoundSummaryWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Duels.DuelHuntSummaryWindow.TemplatePath,
             Gameplay.Duels.DuelHuntSummaryWindow.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Duels.DuelAnimalSummaryView.TemplatePath,
+            Gameplay.Duels.DuelAnimalSummaryView.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Hud.Summary.MainAnimalSummaryView.TemplatePath,
             Gameplay.Hud.Summary.MainAnimalSummaryView.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Hud.Summary.HuntPointsBonusView.TemplatePath,

@@ -368,7 +368,7 @@ public static class HuntDemo
             await runtime.Loop.DelayUnscaled(0.1);
         }
 
-        Gameplay.Duels.DuelHuntSummaryWindow? summary = flow.Summary;
+        Gameplay.Hud.Summary.HuntRoundSummaryWindow? summary = flow.Summary;
         int kills = flow.Round!.Animals.Count(a => a.IsDead);
         Verdict.Check(summary is not null && summary.Blocks.Count == kills
             && summary.Total?.Label?.Text == HuntSandboxSession.UnscoredText(kills),

@@ -117,7 +117,7 @@ public static class SoloHuntDemo
     }
 
     // The kill shot in x-ray, once its projectile has flown into the animal.
-    private static async Task PictureXRay(EngineRuntime runtime, Action<string> screenshot, Gameplay.Duels.DuelHuntSummaryWindow summary)
+    private static async Task PictureXRay(EngineRuntime runtime, Action<string> screenshot, Gameplay.Hud.Summary.HuntRoundSummaryWindow summary)
     {
         Gameplay.Hunt.Rendering.ShotSummaryView? xRay = summary.Blocks.Select(b => b.View?.ShotSummary)
             .FirstOrDefault(v => v is not null);

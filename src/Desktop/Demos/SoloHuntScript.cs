@@ -13,7 +13,7 @@ public static class SoloHuntScript
 {
     /// <summary>Plays the hunt; false (with why) when a step did not come within its time.</summary>
     public static async Task<(bool Done, string Why)> PlayAsync(EngineRuntime runtime,
-        Func<int, HuntSandboxRound, Task>? onRound = null, Func<int, Gameplay.Duels.DuelHuntSummaryWindow, Task>? onSummary = null)
+        Func<int, HuntSandboxRound, Task>? onRound = null, Func<int, Gameplay.Hud.Summary.HuntRoundSummaryWindow, Task>? onSummary = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var windows = Assets.Code.Game.ManagersContainer.Resolve<Ui.Framework.IWindowManager>();
@@ -29,7 +29,7 @@ public static class SoloHuntScript
             return (false, "the hunt preparation did not start the hunt");
         }
 
-        Gameplay.Duels.DuelHuntSummaryWindow? previous = null;
+        Gameplay.Hud.Summary.HuntRoundSummaryWindow? previous = null;
         for (int round = 1; ; round++)
         {
             HuntSandboxRound? played = null;
@@ -66,7 +66,7 @@ public static class SoloHuntScript
                 played.EndRound();
             }
 
-            Gameplay.Duels.DuelHuntSummaryWindow? summary = null;
+            Gameplay.Hud.Summary.HuntRoundSummaryWindow? summary = null;
             await WaitUntil(runtime, () => (summary = SoloHuntRoad.CurrentSummary) is { IsAlive: true }
                 && summary != previous, 60 * 30);
             if (summary is null || summary == previous)

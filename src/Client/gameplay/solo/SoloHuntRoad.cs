@@ -37,7 +37,7 @@ public sealed class SoloHuntRoad
     public static HuntSandboxSession? CurrentFlow => (new ManagerInstance<ISoloHuntManager>().Ref as SoloHuntManager)?.CurrentSession;
 
     /// <summary>The summary on screen, for tools and demos.</summary>
-    public static Gameplay.Duels.DuelHuntSummaryWindow? CurrentSummary { get; private set; }
+    public static Gameplay.Hud.Summary.HuntRoundSummaryWindow? CurrentSummary { get; private set; }
 
     private static (HuntPreparationPresenter Presenter, Engine.EngineRuntime? Runtime)? _preparation;
 
@@ -78,7 +78,7 @@ public sealed class SoloHuntRoad
     private async Task RunAsync(Social.TourState tour, string gameModeId, CancellationToken cancellationToken)
     {
         using var leave = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
-        Action<Gameplay.Duels.DuelHuntSummaryWindow> opened = window => CurrentSummary = window;
+        Action<Gameplay.Hud.Summary.HuntRoundSummaryWindow> opened = window => CurrentSummary = window;
         ModeSummaryWindows.Opened += opened;
         try
         {

@@ -1,4 +1,5 @@
 using Gameplay.Duels;
+using Gameplay.Hud.Summary;
 using Gameplay.Hunt;
 using Protocol;
 
@@ -57,17 +58,27 @@ public static class ModeSummaryWindows
             Features.Clubs.ClubBossSummaryWindow, ClubBossResultInfo, BossHuntModuleData>(info, windowData)
             .OpenSummaryWindow());
 
-    // The dodidi summary: a block per hunted animal; between a solo hunt's rounds it also offers leaving the hunt.
+    // A duel round's hunts get the duel's short summary, which goes on by itself; other dodidi rounds the round
+    // summary with a block per hunted animal, which between a solo hunt's rounds also offers leaving the hunt.
     private static IWindowWaiter OpenDuelHunt(IDodidiHuntResultInfo result, DodidiSummaryWindowData data)
     {
-        var factory = new Hud.Summary.SummaryWindowFactory<DuelHuntSummaryWindow, IDodidiHuntResultInfo,
+        if (data.ExternalData.RoundState is not null)
+        {
+            var duel = new Hud.Summary.SummaryWindowFactory<DuelHuntSummaryWindow, IDodidiHuntResultInfo,
+                DodidiSummaryWindowData>(result, data);
+            IWindowWaiter waiter = duel.OpenSummaryWindow();
+            DuelOpened?.Invoke(duel.Window!);
+            return waiter;
+        }
+
+        var factory = new Hud.Summary.SummaryWindowFactory<HuntRoundSummaryWindow, IDodidiHuntResultInfo,
             DodidiSummaryWindowData>(result, data);
         factory.OpenSummaryWindow();
-        DuelHuntSummaryWindow window = factory.Window!;
+        HuntRoundSummaryWindow window = factory.Window!;
         var solo = data.ExternalData as Solo.SoloHuntGameModeExternalData;
         if (solo is not null)
         {
-            window.Title?.SetText(DuelHuntSummaryWindow.RoundTitleId,
+            window.Title?.SetText(HuntRoundSummaryWindow.RoundTitleId,
                 solo.RoundNumber.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
             window.OfferLeave(solo.CurrentRound != solo.Rounds[^1]);
         }
@@ -77,7 +88,7 @@ public static class ModeSummaryWindows
     }
 
     // Back to lobby on a solo round's summary leaves the hunt.
-    private static async Task KeepChoice(DuelHuntSummaryWindow window, Solo.SoloHuntGameModeExternalData? solo)
+    private static async Task KeepChoice(HuntRoundSummaryWindow window, Solo.SoloHuntGameModeExternalData? solo)
     {
         await window.WaitForClosed();
         if (window.Left)
@@ -86,8 +97,11 @@ public static class ModeSummaryWindows
         }
     }
 
-    /// <summary>Each dodidi summary window as it opens, for tools and demos.</summary>
-    public static event Action<DuelHuntSummaryWindow>? Opened;
+    /// <summary>Each round summary window as it opens, for tools and demos.</summary>
+    public static event Action<HuntRoundSummaryWindow>? Opened;
+
+    /// <summary>Each duel hunt's summary window as it opens, for tools and demos.</summary>
+    public static event Action<DuelHuntSummaryWindow>? DuelOpened;
 }
 
 /// <summary>A mode's summary: its end-game info and window data, and how its window opens (none: no window).</summary>

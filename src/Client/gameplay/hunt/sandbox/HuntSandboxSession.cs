@@ -389,7 +389,7 @@ public sealed class HuntSandboxSession
     public IServerGameEndProvider SaveRecordingEndProvider(bool summary = false) => new SandboxEndProvider(this, summary);
 
     /// <summary>The summary on screen, for tools and demos.</summary>
-    public Duels.DuelHuntSummaryWindow? Summary { get; private set; }
+    public Hud.Summary.HuntRoundSummaryWindow? Summary { get; private set; }
 
     private sealed class SandboxEndProvider(HuntSandboxSession session, bool summary)
         : IServerGameEndProvider, ISummaryWindowFactory
@@ -420,21 +420,21 @@ public sealed class HuntSandboxSession
         {
             IWindowManager windows = session._windowManager.Ref
                 ?? throw new InvalidOperationException("[HuntSandbox] No window manager for the summary");
-            var factory = new Hud.Summary.SummaryWindowFactory<Duels.DuelHuntSummaryWindow, IDodidiHuntResultInfo,
+            var factory = new Hud.Summary.SummaryWindowFactory<Hud.Summary.HuntRoundSummaryWindow, IDodidiHuntResultInfo,
                 DodidiSummaryWindowData>(_result ?? new DodidiHuntResultInfo(new HuntSummaryInfo(), true, null),
                 new DodidiSummaryWindowData(session.ModeData ?? new HuntRoundModeData(), _shots))
             {
                 WindowManager = windows,
             };
             factory.OpenSummaryWindow();
-            Duels.DuelHuntSummaryWindow window = factory.Window!;
+            Hud.Summary.HuntRoundSummaryWindow window = factory.Window!;
             window.Total?.SetTextDontTranslate(UnscoredText(factory.EndGameInfo.Hunts.Count));
             session.Summary = window;
             window.SceneObject.GetOrAddComponent<HuntSandboxSummaryKeys>().Session = session;
             return new WindowWaiter(window, CloseOnContinue(windows, window));
         }
 
-        private static async Task CloseOnContinue(IWindowManager windows, Duels.DuelHuntSummaryWindow window)
+        private static async Task CloseOnContinue(IWindowManager windows, Hud.Summary.HuntRoundSummaryWindow window)
         {
             await window.WaitForClosed();
             if (window.IsAlive)

@@ -76,7 +76,7 @@ public sealed class SummaryWindowTests : IDisposable
 
 /// <summary>The factory and the dodidi summary on the game's window stack.</summary>
 [Collection(ProcessStateCollection.Name)]
-public sealed class DuelHuntSummaryWindowTests
+public sealed class HuntRoundSummaryWindowTests
 {
     [Fact]
     public void Every_open_pushes_a_new_summary_with_one_block_per_hunted_animal()
@@ -93,19 +93,19 @@ public sealed class DuelHuntSummaryWindowTests
         }, true, null);
         var kill = new HitInfo { Animal = AnimalAt(1), IsKilled = true };
         var data = new DodidiSummaryWindowData(new HuntRoundModeData { AnimalIds = ["deer", "boar"] }, [kill]);
-        var factory = new SummaryWindowFactory<DuelHuntSummaryWindow, IDodidiHuntResultInfo, DodidiSummaryWindowData>(
+        var factory = new SummaryWindowFactory<HuntRoundSummaryWindow, IDodidiHuntResultInfo, DodidiSummaryWindowData>(
             result, data) { WindowManager = windows.Manager };
 
         IWindowWaiter first = windows.Host.Runtime.Invoke(factory.OpenSummaryWindow);
         windows.Settle();
-        DuelHuntSummaryWindow window = factory.Window!;
+        HuntRoundSummaryWindow window = factory.Window!;
         IWindowWaiter second = windows.Host.Runtime.Invoke(factory.OpenSummaryWindow);
         windows.Settle();
 
         Assert.Same(window, first);
         Assert.NotSame(first, second);
         Assert.Equal(2, window.Blocks.Count);
-        Assert.Equal(DuelHuntSummaryWindow.TotalId, window.Total!.Id);
+        Assert.Equal(HuntRoundSummaryWindow.TotalId, window.Total!.Id);
         Assert.Equal(["1,234"], window.Total.FormatParameters!);
         Assert.False(first.WaitForClosed().IsCompleted);
         windows.Run(() => window.ContinueButton!.OnClick.Invoke());

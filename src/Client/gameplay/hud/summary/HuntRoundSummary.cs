@@ -10,23 +10,23 @@ using Engine.Objects;
 using Engine.UI;
 using Features.Platform;
 using Gameplay.Flow;
-using Gameplay.Hud.Summary;
+using Gameplay.Duels;
 using Gameplay.Hunt;
 using Protocol;
 using Ui.Framework;
 using Ui.Kit;
 
-namespace Gameplay.Duels;
+namespace Gameplay.Hud.Summary;
 
 /// <summary>
-/// The summary of a dodidi round: the round's total (or that it failed), one block per hunted animal (a single
-/// animal gets the full-screen block with its extra statistics), the weapon and ammunition bonus, Continue.
-/// The road that opened it may also offer leaving the hunt.
+/// The summary of a dodidi round outside duels (solo hunts, contests, the tutorial, the sandbox): the round's total
+/// (or that it failed), one block per hunted animal (a single animal gets the full-screen block with its extra
+/// statistics), the weapon and ammunition bonus, Continue. The road that opened it may also offer leaving the hunt.
 /// </summary>
 [Spawnable(TemplatePath)]
-public sealed class DuelHuntSummaryWindow : BaseSummaryWindow<IDodidiHuntResultInfo, DodidiSummaryWindowData>
+public sealed class HuntRoundSummaryWindow : BaseSummaryWindow<IDodidiHuntResultInfo, DodidiSummaryWindowData>
 {
-    public const string TemplatePath = "Gui/Windows/DuelHuntSummaryWindow";
+    public const string TemplatePath = "Gui/Windows/HuntRoundSummaryWindow";
     public const string TitleId = "hunt_summary_title";
     public const string RoundTitleId = "hunt_summary_round";
     public const string TotalId = "hunt_summary_total";
@@ -73,7 +73,7 @@ public sealed class DuelHuntSummaryWindow : BaseSummaryWindow<IDodidiHuntResultI
 
     public static void Build(SceneObject root)
     {
-        DuelHuntSummaryWindow window = SummaryLayout.Window<DuelHuntSummaryWindow>(root);
+        HuntRoundSummaryWindow window = SummaryLayout.Window<HuntRoundSummaryWindow>(root);
         Image panel = SummaryLayout.Panel(root);
         window.Title = SummaryLayout.Text(panel.SceneObject, "Title", TitleId, -90, UiKit.TextSize.Title, UiKit.Palette.Ink);
         window.Total = SummaryLayout.Text(panel.SceneObject, "Total", TotalId, -200, UiKit.TextSize.Title,
