@@ -58,11 +58,13 @@ public static class ModeSummaryWindows
             Features.Clubs.ClubBossSummaryWindow, ClubBossResultInfo, BossHuntModuleData>(info, windowData)
             .OpenSummaryWindow());
 
-    // A duel round's hunts get the duel's short summary, which goes on by itself; other dodidi rounds the round
-    // summary with a block per hunted animal, which between a solo hunt's rounds also offers leaving the hunt.
+    // The hunts of duels (against a recording, hot-seat, night hunt) get the duel's short summary, which goes on
+    // by itself; other dodidi rounds the round summary with a block per hunted animal and Continue, which between a
+    // solo hunt's rounds also offers leaving the hunt.
     private static IWindowWaiter OpenDuelHunt(IDodidiHuntResultInfo result, DodidiSummaryWindowData data)
     {
-        if (data.ExternalData.RoundState is not null)
+        if (data.ExternalData is BettingDodidiModeExternalData or HotSeatDodidiModeExternalData
+            or NightHuntGameModeExternalData)
         {
             var duel = new Hud.Summary.SummaryWindowFactory<DuelHuntSummaryWindow, IDodidiHuntResultInfo,
                 DodidiSummaryWindowData>(result, data);
