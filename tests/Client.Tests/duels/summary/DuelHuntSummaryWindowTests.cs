@@ -47,8 +47,8 @@ public sealed class DuelHuntSummaryRowsTests
         (IReadOnlyList<DuelAnimalSummaryState> rows, _) = DuelHuntSummaryWindow.Summarise(
             [(0, Deer), (1, Boar), (2, Deer)], new DodidiSummaryWindowData(new HuntRoundModeData(), shots), hunts);
 
-        Assert.Equal([(Boar, 150, 100, 50, 2), (Deer, 300, 200, 100, 1)],
-            rows.Select(r => (r.Animal, r.HuntScore, r.TotalKillScore, r.PrecisionScore, r.Shots.Count)));
+        Assert.Equal([(Boar, 150, 100, 50, 1), (Deer, 300, 200, 100, 2)],
+            rows.Select(r => (r.Animal, r.HuntScore, r.TotalKillScore, r.PrecisionScore, r.TopShot.ServerIndex)));
     }
 
     [Theory]
