@@ -54,8 +54,8 @@ public sealed class DuelHuntSummaryWindow : BaseSummaryWindow<IDodidiHuntResultI
 
     public override LocationVisibility ShowLocation => LocationVisibility.ON;
 
-    /// <summary>The animals of the running hunt; the hunting context's unless set (tests).</summary>
-    public IReadOnlyList<Animal>? Animals { get; set; }
+    /// <summary>The running hunt's animals by server index; the hunting context's unless set (tests, tools).</summary>
+    public IReadOnlyList<(int ServerIndex, AnimalModel? Model)>? Animals { get; set; }
 
     /// <summary>The container the row presenters come from; the game's unless set (tests).</summary>
     public DiContainer? Container { get; set; }
@@ -77,9 +77,10 @@ public sealed class DuelHuntSummaryWindow : BaseSummaryWindow<IDodidiHuntResultI
         _missedSate?.ChangeState(windowData.AnimalShots.Any(s => s.IsAnimalHit) ? StateSwitch.OFF : StateSwitch.ON);
 
         _rows.Clear();
-        IReadOnlyList<Animal> animals = Animals ?? _huntingContextService.Ref?.Animals ?? [];
-        (IReadOnlyList<DuelAnimalSummaryState> rows, double average) = Summarise(animals.Select(a => (a.ServerIndex,
-            a.AnimalModel)), windowData, endGameInfo.Hunts);
+        IEnumerable<(int, AnimalModel?)> animals = Animals
+            ?? (_huntingContextService.Ref?.Animals ?? []).Select(a => (a.ServerIndex, a.AnimalModel));
+        (IReadOnlyList<DuelAnimalSummaryState> rows, double average) = Summarise(animals, windowData,
+            endGameInfo.Hunts);
         _rows.AddRange(rows);
         AveragePrecision = average;
         _averagePrecision?.SetText(_averagePrecision.Id.Length > 0 ? _averagePrecision.Id : AveragePrecisionId,

@@ -120,15 +120,14 @@ public sealed class DuelHuntSummaryWindowTests
             HuntsTotalScore = 420,
             Hunts = { new AnimalHuntInfo { AnimalIndex = 0, TotalScore = 420, TotalKillScore = 300, PrecisionScore = 120 } },
         }, true, null);
-        Animal animal = new SceneObject("deer").AddComponent<Animal>();
         HitInfo hit = DuelHuntSummaryRowsTests.Shot(0, 0.9f);
-        hit.Animal = animal;
+        hit.Animal = new SceneObject("deer").AddComponent<Animal>();
         DuelHuntSummaryWindow window = null!;
 
         windows.Run(() =>
         {
             window = windows.Manager.Push<DuelHuntSummaryWindow>();
-            window.Animals = [animal];
+            window.Animals = [(0, null)];
             window.Setup(result, new DodidiSummaryWindowData(new HuntRoundModeData(), [hit]));
         });
         windows.Settle();
