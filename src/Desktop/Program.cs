@@ -98,7 +98,8 @@ public static class Program
                 && demo != Demos.ArsenalDemo.Name && demo != Demos.NightVisionDemo.Name
                 && demo != Demos.RewardsDemo.Name && demo != Demos.RewardPreviewDemo.Name
                 && demo != Demos.HuntBoxDemo.Name && demo != Demos.BoostersDemo.Name
-                && demo != Demos.WheelDemo.Name && demo != Demos.DuelResultDemo.Name)
+                && demo != Demos.WheelDemo.Name && demo != Demos.DuelResultDemo.Name
+                && demo != Demos.DuelScreensDemo.Name)
             {
                 return RunDemo(DemoScript.Named(demo), options, settings, dataPath);
             }
@@ -316,6 +317,11 @@ public static class Program
                 return Demos.WheelDemo.ExitCode();
             }
 
+            if (code == 0 && options.Demo == Demos.DuelScreensDemo.Name)
+            {
+                return Demos.DuelScreensDemo.ExitCode();
+            }
+
             if (code == 0 && options.Demo == Demos.ArsenalDemo.Name)
             {
                 return Demos.ArsenalDemo.ExitCode();
@@ -524,6 +530,7 @@ public static class Program
         Demos.RewardPreviewDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.HuntBoxDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.WheelDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
+        Demos.DuelScreensDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.LobbyDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Lobby.LoadedMemory.Enabled = true;
         LobbyBench.Attach(options, runtime, () => window.LastUiStats);

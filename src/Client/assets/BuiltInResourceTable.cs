@@ -92,6 +92,13 @@ public static class BuiltInResourceTable
             Gameplay.Duels.DuelHuntSummaryWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Duels.DuelAnimalSummaryView.TemplatePath,
             Gameplay.Duels.DuelAnimalSummaryView.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Duels.DuelMatchmakingWindow.TemplatePath,
+            Gameplay.Duels.DuelMatchmakingWindow.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Duels.DuelHUDWindow.TemplatePath, Gameplay.Duels.DuelHUDWindow.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Duels.DuelRoundInfoView.TemplatePath,
+            Gameplay.Duels.DuelRoundInfoView.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Duels.DuelAnimalPreviewView.TemplatePath,
+            Gameplay.Duels.DuelAnimalPreviewView.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Hud.Summary.MainAnimalSummaryView.TemplatePath,
             Gameplay.Hud.Summary.MainAnimalSummaryView.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Hud.Summary.HuntPointsBonusView.TemplatePath,

@@ -230,10 +230,10 @@ public sealed class DuelHuntSummaryWindow : BaseSummaryWindow<IDodidiHuntResultI
         var fadeIn = new CanvasAlphaStep { Target = new SceneObjectParameterValue { Value = group.SceneObject } };
         fadeIn.Setup(0.25f, TweenPointMode.Value, 0f, TweenPointMode.Value, 1f);
         motion.AddStep(fadeIn);
-        motion.AddStep(DelayStep.Of(HoldSeconds)).Append = true;
+        // Steps that do not join the one before run after it.
+        motion.AddStep(DelayStep.Of(HoldSeconds));
         var fadeOut = new CanvasAlphaStep { Target = new SceneObjectParameterValue { Value = group.SceneObject } };
         fadeOut.Setup(0.25f, TweenPointMode.Value, 1f, TweenPointMode.Value, 0f);
-        fadeOut.Append = true;
         motion.AddStep(fadeOut);
         window._motion = motion;
     }
@@ -261,6 +261,8 @@ public sealed class DuelAnimalSummaryView : Component, IDisposable
     public AmountDisplayer? KillPoints;
     public AmountDisplayer? TotalPoints;
     public Motion? ShowMotion;
+    public Localizer? PrecisionCaption;
+    public Localizer? KillCaption;
 
     /// <summary>The kill shot's x-ray, once shown.</summary>
     public Gameplay.Hunt.Rendering.ShotSummaryView? ShotSummary { get; internal set; }
@@ -297,8 +299,8 @@ public sealed class DuelAnimalSummaryView : Component, IDisposable
             new Vector2(-240, 56), new Vector2(110, -38));
         view.AnimalName = UiTemplateParts.KitLabel(name.SceneObject, "Label", "", UiKit.TextSize.Subtitle,
             alignment: TextAnchor.MiddleLeft, style: FontStyles.Bold).SceneObject.AddComponent<Localizer>();
-        view.KillPoints = Row(root, "KillPoints", KillId, -100);
-        view.PrecisionPoints = Row(root, "PrecisionPoints", PrecisionId, -150);
+        (view.KillCaption, view.KillPoints) = Row(root, "KillPoints", -100);
+        (view.PrecisionCaption, view.PrecisionPoints) = Row(root, "PrecisionPoints", -150);
         TextLabel total = UiTemplateParts.KitLabel(root, "TotalPoints", "", UiKit.TextSize.Title, UiKit.Palette.Accent,
             TextAnchor.MiddleRight, FontStyles.Bold);
         total.RectTransform.SetLayout(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f),
@@ -314,17 +316,24 @@ public sealed class DuelAnimalSummaryView : Component, IDisposable
         view.ShowMotion = motion;
     }
 
+    /// <summary>Names the figures; rows are copies of the template, which keep no text ids, so this runs per row.</summary>
+    public void ShowCaptions()
+    {
+        KillCaption?.SetText(KillId);
+        PrecisionCaption?.SetText(PrecisionId);
+    }
+
     // A caption with its "+N" figure on one line.
-    private static AmountDisplayer Row(SceneObject root, string name, string captionId, float y)
+    private static (Localizer Caption, AmountDisplayer Value) Row(SceneObject root, string name, float y)
     {
         RectTransform row = UiTemplateParts.Rect(root, name, new Vector2(0, 1), new Vector2(1, 1),
             new Vector2(-480, 44), new Vector2(-10, y));
-        UiTemplateParts.KitLabel(row.SceneObject, "Caption", "", UiKit.TextSize.Body, UiKit.Palette.InkMuted,
-            TextAnchor.MiddleLeft).SceneObject.AddComponent<Localizer>().SetText(captionId);
+        Localizer caption = UiTemplateParts.KitLabel(row.SceneObject, "Caption", "", UiKit.TextSize.Body,
+            UiKit.Palette.InkMuted, TextAnchor.MiddleLeft).SceneObject.AddComponent<Localizer>();
         AmountDisplayer value = UiTemplateParts.KitLabel(row.SceneObject, "Value", "", UiKit.TextSize.Body,
             alignment: TextAnchor.MiddleRight, style: FontStyles.Bold).SceneObject.AddComponent<AmountDisplayer>();
         value.SetFormat("+{0}");
-        return value;
+        return (caption, value);
     }
 }
 
@@ -349,6 +358,7 @@ public sealed class DuelAnimalSummaryPresenter : Presenter<DuelAnimalSummaryView
             view.ShotSummary = attach(frame.SceneObject, top, ShotSlot);
         }
 
+        view.ShowCaptions();
         view.AnimalName?.SetText(hunt.Animal?.TitleId ?? string.Empty);
         view.PrecisionPoints?.SetValue(hunt.PrecisionScore, false, 0);
         view.KillPoints?.SetValue(hunt.TotalKillScore, false, 0);
