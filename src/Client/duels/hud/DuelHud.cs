@@ -486,16 +486,16 @@ public sealed class DuelRoundInfoView : Component, IDisposable
 
         TextLabel yours = UiTemplateParts.KitLabel(banner, "YourTurn", "", UiKit.TextSize.Title * 1.3f,
             UiKit.Palette.Accent, style: FontStyles.Bold);
-        Place(yours.RectTransform, new Vector2(880, 110), new Vector2(0, 230));
+        DuelHudParts.Place(yours.RectTransform, new Vector2(880, 110), new Vector2(0, 230));
         yours.SceneObject.AddComponent<Localizer>().SetText("duel_round_your_turn");
         TextLabel theirs = UiTemplateParts.KitLabel(banner, "OpponentTurn", "", UiKit.TextSize.Title * 1.3f,
             UiKit.Palette.Danger, style: FontStyles.Bold);
-        Place(theirs.RectTransform, new Vector2(880, 110), new Vector2(0, 230));
+        DuelHudParts.Place(theirs.RectTransform, new Vector2(880, 110), new Vector2(0, 230));
         theirs.SceneObject.AddComponent<Localizer>().SetText("duel_round_opponent_turn");
         view.IsPlayerTurn = BoosterViewParts.EitherOf(banner, "IsPlayerTurn", yours.SceneObject, theirs.SceneObject);
 
         TextLabel round = UiTemplateParts.KitLabel(banner, "RoundInfo", "", UiKit.TextSize.Subtitle, UiKit.Palette.Ink);
-        Place(round.RectTransform, new Vector2(880, 70), new Vector2(0, 140));
+        DuelHudParts.Place(round.RectTransform, new Vector2(880, 70), new Vector2(0, 140));
         view.RoundInfo = round.SceneObject.AddComponent<Localizer>();
         view.RoundInfo.Id = RoundInfoId;
 
@@ -526,7 +526,7 @@ public sealed class DuelRoundInfoView : Component, IDisposable
         // A tap during the opponent's hunt flashes a reminder that it is not the player's turn.
         TextLabel hint = UiTemplateParts.KitLabel(root, "TapHint", "", UiKit.TextSize.Subtitle, UiKit.Palette.Ink,
             style: FontStyles.Bold);
-        Place(hint.RectTransform, new Vector2(880, 80), new Vector2(0, -420));
+        DuelHudParts.Place(hint.RectTransform, new Vector2(880, 80), new Vector2(0, -420));
         hint.SceneObject.AddComponent<Localizer>().SetText("duel_round_tap_hint");
         CanvasGroup hintGroup = hint.SceneObject.AddComponent<CanvasGroup>();
         hintGroup.Alpha = 0f;
@@ -538,10 +538,6 @@ public sealed class DuelRoundInfoView : Component, IDisposable
         DuelHudParts.Fade(tap, hintGroup, 1f, 0f, 0.3f);
         view.OnClickedDuringOpponentTurnMotion = tap;
     }
-
-    private static void Place(RectTransform rect, Vector2 size, Vector2 position) =>
-        rect.SetLayout(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), size,
-            new Vector3(position, 0));
 }
 
 /// <summary>One animal kind of the round banner: its icon, name, how many, hit points and score.</summary>
@@ -595,12 +591,12 @@ public sealed class DuelAnimalPreviewView : Component, ISetupable<DuelAnimalPrev
         view.Image.DisableLoadingThrobber = true;
         TextLabel count = UiTemplateParts.KitLabel(root, "Count", "", UiKit.TextSize.Subtitle, UiKit.Palette.Accent,
             style: FontStyles.Bold);
-        Place(count.RectTransform, new Vector2(100, 56), new Vector2(90, 125));
+        DuelHudParts.Place(count.RectTransform, new Vector2(100, 56), new Vector2(90, 125));
         view.Count = count.SceneObject.AddComponent<AmountDisplayer>();
         view.Count.SetFormat("x{0}");
         TextLabel name = UiTemplateParts.KitLabel(root, "Name", "", UiKit.TextSize.Caption, UiKit.Palette.Ink,
             style: FontStyles.Bold);
-        Place(name.RectTransform, new Vector2(260, 50), new Vector2(0, -45));
+        DuelHudParts.Place(name.RectTransform, new Vector2(260, 50), new Vector2(0, -45));
         view.Localizer = name.SceneObject.AddComponent<Localizer>();
         (view.HitPointsCaption, view.HitPoints) = Stat(root, "HitPoints", -90);
         (view.ScoreCaption, view.Score) = Stat(root, "Score", -130);
@@ -618,10 +614,6 @@ public sealed class DuelAnimalPreviewView : Component, ISetupable<DuelAnimalPrev
         value.SetFormat("{0}");
         return (captionText, value);
     }
-
-    private static void Place(RectTransform rect, Vector2 size, Vector2 position) =>
-        rect.SetLayout(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), size,
-            new Vector3(position, 0));
 }
 
 /// <summary>The icon-only banner element, set up from the same state.</summary>
@@ -639,6 +631,11 @@ public sealed class DuelAnimalIconView : Component, ISetupable<DuelAnimalPreview
 /// <summary>Template parts shared by the duel's screens.</summary>
 internal static class DuelHudParts
 {
+    /// <summary>Centres a rectangle of this size at this offset from its parent's centre.</summary>
+    public static void Place(RectTransform rect, Vector2 size, Vector2 position) =>
+        rect.SetLayout(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), size,
+            new Vector3(position, 0));
+
     /// <summary>A fade that runs after the motion's steps before it.</summary>
     public static void Fade(Motion motion, CanvasGroup group, float from, float to, float duration)
     {

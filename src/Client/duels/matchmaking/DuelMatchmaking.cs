@@ -173,7 +173,7 @@ public sealed class DuelMatchmakingWindow : Window
         window._opponentProfileView = opponent.GetComponent<DuelMatchmakingPlayerInfo>();
         TextLabel versus = UiTemplateParts.KitLabel(popup, "Versus", "", UiKit.TextSize.Title * 1.5f,
             UiKit.Palette.Accent, style: FontStyles.Bold);
-        Place(versus.RectTransform, new Vector2(240, 120), new Vector2(0, 0));
+        DuelHudParts.Place(versus.RectTransform, new Vector2(240, 120), new Vector2(0, 0));
         versus.SceneObject.AddComponent<Localizer>().SetText("duel_matchmaking_versus");
 
         window._playerBet = Bet(popup, "PlayerBet", "duel_matchmaking_player_bet", new Vector2(-300, 0));
@@ -218,11 +218,11 @@ public sealed class DuelMatchmakingWindow : Window
         pill.RaycastTarget = false;
         TextLabel caption = UiTemplateParts.KitLabel(pill.SceneObject, "Caption", "", UiKit.TextSize.Caption,
             UiKit.Palette.InkMuted);
-        Place(caption.RectTransform, new Vector2(320, 50), new Vector2(0, 40));
+        DuelHudParts.Place(caption.RectTransform, new Vector2(320, 50), new Vector2(0, 40));
         caption.SceneObject.AddComponent<Localizer>().SetText(captionId);
         TextLabel value = UiTemplateParts.KitLabel(pill.SceneObject, "Value", "", UiKit.TextSize.Title,
             UiKit.Palette.Accent, style: FontStyles.Bold);
-        Place(value.RectTransform, new Vector2(320, 80), new Vector2(0, -20));
+        DuelHudParts.Place(value.RectTransform, new Vector2(320, 80), new Vector2(0, -20));
         return value.SceneObject.AddComponent<AmountDisplayer>();
     }
 
@@ -237,10 +237,6 @@ public sealed class DuelMatchmakingWindow : Window
         count.Append = join;
         motion.AddStep(count);
     }
-
-    internal static void Place(RectTransform rect, Vector2 size, Vector2 position) =>
-        rect.SetLayout(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), size,
-            new Vector3(position, 0));
 }
 
 /// <summary>
