@@ -25,7 +25,7 @@ public sealed class DuelRunTests : GameRunTestBase
         long before = wallet.GetBalance("SC").Value;
         DuelHuntSummaryWindow? summary = null;
         Action<DuelHuntSummaryWindow> opened = window => summary = window;
-        Gameplay.Flow.ModeSummaryWindows.Opened += opened;
+        Gameplay.Flow.ModeSummaryWindows.DuelOpened += opened;
         int summaries = 0;
         int idle = 0;
         try
@@ -34,7 +34,8 @@ public sealed class DuelRunTests : GameRunTestBase
             Assert.True(await run.StepUntil(() => duels.LastDuel is not null, maxFrames: 6000), "no duel: " + Why(log));
             BettingDuelState duel = duels.LastDuel!;
 
-            // Each of the player's hunts ends in its summary; the house opponent's rounds hold no recording to replay.
+            // Each of the player's hunts ends in its summary, which goes on by itself; the house opponent's rounds hold
+            // no recording to replay.
             while (duel.IsInProgress.Value && summaries < 3)
             {
                 if (!await run.StepUntil(() => summary is { IsAlive: true } || !duel.IsInProgress.Value,
@@ -43,11 +44,10 @@ public sealed class DuelRunTests : GameRunTestBase
                     Assert.Fail("no summary of hunt " + (summaries + 1) + ": " + Why(log));
                 }
 
-                if (summary is { IsAlive: true } shown)
+                if (summary is { IsAlive: true })
                 {
                     summaries++;
                     summary = null;
-                    run.Do(() => shown.ContinueButton!.OnClick.Invoke());
                 }
             }
 
@@ -70,7 +70,7 @@ public sealed class DuelRunTests : GameRunTestBase
         }
         finally
         {
-            Gameplay.Flow.ModeSummaryWindows.Opened -= opened;
+            Gameplay.Flow.ModeSummaryWindows.DuelOpened -= opened;
         }
     }
 
