@@ -1,3 +1,4 @@
+using Assets.Code;
 using Assets.Code.Managers;
 using Engine.Injection;
 
