@@ -151,15 +151,6 @@ public sealed class DebugDodidiHuntServerGameEndProvider(DebugDodidiModeExternal
 public sealed class NightHuntServerGameEndProvider(NightHuntGameModeExternalData externalData)
     : DodidiHuntServerGameEndProvider<NightHuntGameModeExternalData>(externalData);
 
-/// <summary>What the server answers a hot-seat round's end.</summary>
-public enum HotSeatDuelOperationStatusCode
-{
-    OK = 0,
-    DUEL_WITH_OPPONENT_ALREADY_STARTED = 1,
-    DUEL_CANCELLED = 2,
-    END_ROUND_UNSUCCESSFUL = 3,
-}
-
 /// <summary>A hot-seat round: its own end request; a refusal is told in a popup and the game reloads.</summary>
 public sealed class HotSeatDodidiHuntServerGameEndProvider(HotSeatDodidiModeExternalData externalData)
     : DodidiHuntServerGameEndProvider<HotSeatDodidiModeExternalData>(externalData)
@@ -186,12 +177,9 @@ public sealed class HotSeatDodidiHuntServerGameEndProvider(HotSeatDodidiModeExte
             cancellationToken);
         if (reply.StatusCode != 0)
         {
-            string name = ((HotSeatDuelOperationStatusCode)reply.StatusCode).ToString().ToSnakeCase();
-            ZIVuzuve.LogWarning("[HotSeat] the round's end was refused: " + name, LogCategory.Duels);
-            if (PopupManager is { } popups)
-            {
-                await popups.ShowOk(name + "_title", name + "_message", null, PopupButtonColor.Green);
-            }
+            ZIVuzuve.LogWarning("[HotSeat] the round's end was refused: " + HotSeatStatusPopup.TextName(reply.StatusCode),
+                LogCategory.Duels);
+            await HotSeatStatusPopup.Show(PopupManager, reply.StatusCode);
 
             ReloadGame();
         }
