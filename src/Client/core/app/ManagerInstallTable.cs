@@ -65,6 +65,7 @@ public static class ManagerInstallTable
         InstallRow.Of<Ui.Widgets.Renderers.UIRendererManager, Ui.Widgets.Renderers.UIRendererManager>(),
         InstallRow.Of<Economy.Ads.IAdsManager, Economy.Ads.AdsManager>(),
         InstallRow.Of<IBanManager, BanManager>(),
+        InstallRow.Of<Gameplay.Duels.IHotSeatDuelManager, Gameplay.Duels.HotSeatDuelManager>(),
         InstallRow.Of<IDeeplinkManager, DeeplinkManager>(),
         InstallRow.Of<IWaitForPlayerInputManager, WaitForPlayerInputManager>(),
         InstallRow.Of<Ui.Widgets.GlintraManager, Ui.Widgets.GlintraManager>(),

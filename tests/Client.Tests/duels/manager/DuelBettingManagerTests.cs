@@ -410,7 +410,7 @@ public sealed class DuelBettingManagerTests : IDisposable
         public Task Preload(HuntPreloadPayload payload, CancellationToken cancellationToken) => Task.CompletedTask;
     }
 
-    private sealed class Tours(TourState tour) : Features.Manager.BaseManager, ITourManager
+    internal sealed class Tours(TourState tour) : Features.Manager.BaseManager, ITourManager
     {
         public IReadOnlyDictionary<string, TourState> TourStates { get; } = new Dictionary<string, TourState> { ["tour_1"] = tour };
 
@@ -427,7 +427,7 @@ public sealed class DuelBettingManagerTests : IDisposable
         }
     }
 
-    private sealed class FakeVariables(bool replay) : Features.Manager.BaseManager, global::Startup.Variables.IVariablesManager
+    internal sealed class FakeVariables(bool replay) : Features.Manager.BaseManager, global::Startup.Variables.IVariablesManager
     {
         public IReadOnlyDictionary<string, global::Startup.Variables.Variable> Variables { get; } =
             new Dictionary<string, global::Startup.Variables.Variable>

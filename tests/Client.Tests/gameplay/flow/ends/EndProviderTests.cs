@@ -380,7 +380,7 @@ public sealed class EndProviderTests : IDisposable
         public Task PlayDuel(HuntPreparationState preparation, bool returnToMainscreen) => Task.CompletedTask;
     }
 
-    private sealed class Popups : Features.Manager.BaseManager, IPopupManager
+    internal sealed class Popups : Features.Manager.BaseManager, IPopupManager
     {
         public List<(string Title, string Text)> Shown { get; } = [];
 

@@ -1,0 +1,105 @@
+using Assets.Code;
+using Assets.Code.Managers;
+using Content;
+using Content.Model;
+using Devtools.Diagnostics;
+using Features.Manager;
+using Gameplay.Flow;
+using Gameplay.Hunt;
+using Net;
+using Social;
+using Startup.Variables;
+using Ui.Framework;
+using Ui.Widgets;
+
+namespace Gameplay.Duels;
+
+/// <summary>What a hot-seat turn reaches: the game's managers and services, each resolved when first used.</summary>
+public sealed class HotSeatDuelServices
+{
+    private ManagerInstance<ConnectionManager> _connection;
+    private ManagerInstance<IWindowManager> _windows;
+    private ManagerInstance<ITourManager> _tours;
+    private ManagerInstance<IGameModeManager> _gameModes;
+    private ManagerInstance<IVariablesManager> _variables;
+    private ManagerInstance<IPopupManager> _popups;
+    private ManagerInstance<ContentManager> _content;
+    private DIInstance<IHuntPreloadService> _preload;
+    private DIInstance<IRecordingService> _recording;
+    private DIInstance<IPlaybackService> _playback;
+
+    public HotSeatDuelServices()
+    {
+        Connection = () => _connection.Ref;
+        Windows = () => _windows.Ref;
+        Tours = () => _tours.Ref;
+        Variables = () => _variables.Ref;
+        Popups = () => _popups.Ref;
+        Content = () => _content.Ref?.Content;
+        Preload = () => _preload.Ref;
+        Recording = () => _recording.Ref;
+        Playback = () => _playback.Ref;
+        Signals = ServicesUtility.GetScopedService<DuelSignalChannel>;
+        IsProduction = GetIsProduction.Get;
+        IsDebugRun = static () => DodidiGameModeLoader.IsDebugRun;
+        RunRound = PlayInSandbox;
+        Screens = () => NoHotSeatDuelScreens.Instance;
+    }
+
+    public Func<ConnectionManager?> Connection { get; set; }
+
+    public Func<IWindowManager?> Windows { get; set; }
+
+    public Func<ITourManager?> Tours { get; set; }
+
+    public Func<IVariablesManager?> Variables { get; set; }
+
+    public Func<IPopupManager?> Popups { get; set; }
+
+    public Func<ContentModel?> Content { get; set; }
+
+    public Func<IHuntPreloadService?> Preload { get; set; }
+
+    public Func<IRecordingService?> Recording { get; set; }
+
+    public Func<IPlaybackService?> Playback { get; set; }
+
+    public Func<DuelSignalChannel?> Signals { get; set; }
+
+    public Func<bool> IsProduction { get; set; }
+
+    /// <summary>The duel cheats force a debug run.</summary>
+    public Func<bool> IsDebugRun { get; set; }
+
+    /// <summary>Plays one round or replay through the game-mode entry, without an abort token.</summary>
+    public Func<HotSeatDodidiModeExternalData, Task> RunRound { get; set; }
+
+    /// <summary>The turn's windows.</summary>
+    public Func<IHotSeatDuelScreens> Screens { get; set; }
+
+    /// <summary>The hunt being played, for tools, demos and the autopilot.</summary>
+    public HuntSandboxSession? CurrentSession { get; private set; }
+
+    /// <summary>The managers whose start-up comes first.</summary>
+    public IEnumerable<IManager?> Dependencies() =>
+        [_connection.Ref, _windows.Ref, _tours.Ref, _gameModes.Ref, _variables.Ref, _popups.Ref, _content.Ref];
+
+    private async Task PlayInSandbox(HotSeatDodidiModeExternalData data)
+    {
+        var session = new HuntSandboxSession { GameModes = _gameModes.Ref };
+        CurrentSession = session;
+        try
+        {
+            await session.PlayAsync(data, CancellationToken.None);
+        }
+        finally
+        {
+            if (session.Window is { IsAlive: true } window)
+            {
+                Windows()?.PopInMiddle(window);
+            }
+
+            CurrentSession = null;
+        }
+    }
+}
