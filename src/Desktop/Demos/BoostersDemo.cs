@@ -1,12 +1,12 @@
 using Economy.Rewards;
 using Engine;
-using Engine.Diagnostics;
 using Engine.Hosting;
 using Gameplay.Duels;
 using Lobby;
 using Protocol;
 using Startup;
 using Ui.Framework;
+using static Desktop.MainScreenDemo;
 
 namespace Desktop.Demos;
 
@@ -31,55 +31,15 @@ public static class BoostersDemo
         "boosters-8-warning.png",
     ];
 
-    private static readonly DemoVerdict Verdict = new("BoostersDemo");
-    private static string? _shotsFolder;
-    private static bool _done;
+    private static readonly MainScreenDemo Demo = new("BoostersDemo", Name, Shots, "the booster steps");
 
-    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot)
-    {
-        ArgumentNullException.ThrowIfNull(options);
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (options.Demo != Name)
-        {
-            return;
-        }
+    private static DemoVerdict Verdict => Demo.Verdict;
 
-        _shotsFolder = DemoVerdict.PrepareShots(options, dataPath, Shots);
-        Program.AcceptPrivacyWhenUnattended(runtime);
-        if (screenshot is not null)
-        {
-            Program.OnFirstMainScreen(() => _ = RunAsync(runtime, screenshot));
-        }
-    }
+    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot) =>
+        Demo.Attach(options, runtime, dataPath, screenshot, RunStepsAsync, TimeSpan.FromSeconds(120));
 
     /// <summary>0 when every step's check passed and every picture was saved.</summary>
-    public static int ExitCode()
-    {
-        if (!_done)
-        {
-            EngineLog.LogError("[BoostersDemo] The run ended before the booster steps were done.");
-            return 3;
-        }
-
-        Verdict.CheckShotsSaved(_shotsFolder!, Shots);
-        return Verdict.Failures == 0 ? 0 : 1;
-    }
-
-    private static async Task RunAsync(EngineRuntime runtime, Action<string> screenshot)
-    {
-        try
-        {
-            await runtime.Loop.DelayFrames(30);
-            await RunStepsAsync(runtime, screenshot, _shotsFolder!).WaitAsync(TimeSpan.FromSeconds(120));
-            _done = true;
-        }
-        catch (Exception exception)
-        {
-            Verdict.Check(false, "the booster steps ran: " + exception.Message);
-        }
-
-        runtime.Quit();
-    }
+    public static int ExitCode() => Demo.ExitCode();
 
     private static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
     {
@@ -88,12 +48,7 @@ public static class BoostersDemo
         DuelBoostersManager boosters = Assets.Code.Game.ManagersContainer.Resolve<DuelBoostersManager>()!;
         IReadOnlyList<DuelBoosterState> slots = boosters.DuelBoosterStates;
         CancellationToken token = CancellationToken.None;
-        async Task Shot(int index, int frames = 30)
-        {
-            await runtime.Loop.DelayFrames(frames);
-            screenshot(Path.Combine(folder, Shots[index]));
-            await runtime.Loop.DelayFrames(3);
-        }
+        Task Shot(int index, int frames = 30) => Demo.Shot(runtime, screenshot, Shots[index], frames);
 
         for (int i = 0; i < 3; i++)
         {
@@ -108,7 +63,7 @@ public static class BoostersDemo
         await Shot(1);
 
         _ = new DuelBoosterPreviewPresenter().Present(slots[1]);
-        RewardPreview waiting = await WaitForAsync<RewardPreview>(runtime, windows);
+        RewardPreview waiting = await WaitForOpenAsync<RewardPreview>(runtime, windows);
         Verdict.Check(waiting.BottomElementsParent!.SceneObject.GetComponentInChildren<UnopedBoosterBottomElementsView>()
             is not null, "a waiting booster's preview has the not-yet-opening panel");
         await Shot(2);
@@ -116,7 +71,7 @@ public static class BoostersDemo
         await runtime.Loop.WaitUntil(() => !windows.IsWindowOpen<RewardPreview>());
 
         _ = new DuelBoosterPreviewPresenter().Present(slots[0]);
-        RewardPreview opening = await WaitForAsync<RewardPreview>(runtime, windows);
+        RewardPreview opening = await WaitForOpenAsync<RewardPreview>(runtime, windows);
         OpenedBoosterBottomElementsView panel = opening.BottomElementsParent!.SceneObject
             .GetComponentInChildren<OpenedBoosterBottomElementsView>()!;
         Verdict.Check(panel is not null, "the opening booster's preview has the opening panel");
@@ -124,7 +79,7 @@ public static class BoostersDemo
 
         long before = slots[0].SecondsLeft;
         panel!.AdSkipButton!.OnClick.Invoke();
-        await WaitForAsync<Economy.Ads.RewardedAdvertWindow>(runtime, windows);
+        await WaitForOpenAsync<Economy.Ads.RewardedAdvertWindow>(runtime, windows);
         await Shot(4, 20);
         await runtime.Loop.WaitUntil(() => !windows.IsWindowOpen<Economy.Ads.RewardedAdvertWindow>());
         await runtime.Loop.WaitUntil(() => slots[0].SecondsLeft < before - 1000);
@@ -134,7 +89,7 @@ public static class BoostersDemo
         long hc = wallet.GetBalance(WalletMainCurrency.HC).Value;
         int price = slots[0].GetBoosterBuyPriceForRemainingTime();
         panel.BuyButton!.Button.OnClick.Invoke();
-        ClaimRewardWindow claim = await WaitForAsync<ClaimRewardWindow>(runtime, windows);
+        ClaimRewardWindow claim = await WaitForOpenAsync<ClaimRewardWindow>(runtime, windows);
         // The hunter booster adds 1 to 3 HC of its own once claimed.
         long paid = hc - wallet.GetBalance(WalletMainCurrency.HC).Value;
         Verdict.Check(price > 0 && paid <= price && paid >= price - 3, $"the purchase paid {price} HC ({paid} net)");
@@ -152,19 +107,12 @@ public static class BoostersDemo
         Func<Content.Feature, bool> flags = boosters.IsEnabled;
         boosters.IsEnabled = f => f == Content.Feature.EnableDuelBoostersSlotsFullWarning || flags(f);
         Task warning = boosters.TryDisplayFullSlotsWarning(token);
-        DuelBoosterSlotsFullView full = await WaitForAsync<DuelBoosterSlotsFullView>(runtime, windows);
+        DuelBoosterSlotsFullView full = await WaitForOpenAsync<DuelBoosterSlotsFullView>(runtime, windows);
         Verdict.Check(slots[0].Started.Value, "the warning started the first slot");
         await Shot(7, 40);
         full.CloseButton!.OnClick.Invoke();
         await warning.WaitAsync(TimeSpan.FromSeconds(10));
         boosters.IsEnabled = flags;
         await runtime.Loop.DelayFrames(30);
-    }
-
-    private static async Task<T> WaitForAsync<T>(EngineRuntime runtime, IWindowManager windows)
-        where T : Window
-    {
-        await runtime.Loop.WaitUntil(() => windows.IsWindowOpen<T>());
-        return windows.GetWindow<T>()!;
     }
 }

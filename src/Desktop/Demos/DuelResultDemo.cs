@@ -1,7 +1,6 @@
 using Content;
 using Content.Model;
 using Engine;
-using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Injection;
 using Gameplay.Duels;
@@ -24,55 +23,15 @@ public static class DuelResultDemo
 
     public static readonly string[] Shots = ["duel-result-1-win.png", "duel-result-2-report.png", "duel-result-3-loss.png"];
 
-    private static readonly DemoVerdict Verdict = new("DuelResultDemo");
-    private static string? _shotsFolder;
-    private static bool _done;
+    private static readonly MainScreenDemo Demo = new("DuelResultDemo", Name, Shots, "the result steps");
 
-    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot)
-    {
-        ArgumentNullException.ThrowIfNull(options);
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (options.Demo != Name)
-        {
-            return;
-        }
+    private static DemoVerdict Verdict => Demo.Verdict;
 
-        _shotsFolder = DemoVerdict.PrepareShots(options, dataPath, Shots);
-        Program.AcceptPrivacyWhenUnattended(runtime);
-        if (screenshot is not null)
-        {
-            Program.OnFirstMainScreen(() => _ = RunAsync(runtime, screenshot));
-        }
-    }
+    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot) =>
+        Demo.Attach(options, runtime, dataPath, screenshot, RunStepsAsync, TimeSpan.FromSeconds(90));
 
     /// <summary>0 when every check passed and every picture was saved.</summary>
-    public static int ExitCode()
-    {
-        if (!_done)
-        {
-            EngineLog.LogError("[DuelResultDemo] The run ended before the result steps were done.");
-            return 3;
-        }
-
-        Verdict.CheckShotsSaved(_shotsFolder!, Shots);
-        return Verdict.Failures == 0 ? 0 : 1;
-    }
-
-    private static async Task RunAsync(EngineRuntime runtime, Action<string> screenshot)
-    {
-        try
-        {
-            await runtime.Loop.DelayFrames(30);
-            await RunStepsAsync(runtime, screenshot, _shotsFolder!).WaitAsync(TimeSpan.FromSeconds(90));
-            _done = true;
-        }
-        catch (Exception exception)
-        {
-            Verdict.Check(false, "the result steps ran: " + exception.Message);
-        }
-
-        runtime.Quit();
-    }
+    public static int ExitCode() => Demo.ExitCode();
 
     private static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
     {
@@ -81,12 +40,7 @@ public static class DuelResultDemo
         ContentModel content = Assets.Code.Game.ManagersContainer.Resolve<ContentManager>()!.Content!;
         TourState tour = Assets.Code.Game.ManagersContainer.Resolve<ITourManager>()!.AvailableTourStates[0];
         PlayerPublicInfoState me = Assets.Code.Game.ManagersContainer.Resolve<PlayerManager>()!.State.PlayerPublicInfoState!;
-        async Task Shot(int index, int frames)
-        {
-            await runtime.Loop.DelayFrames(frames);
-            screenshot(Path.Combine(folder, Shots[index]));
-            await runtime.Loop.DelayFrames(3);
-        }
+        Task Shot(int index, int frames) => Demo.Shot(runtime, screenshot, Shots[index], frames);
 
         BettingDuelState won = Fixture(content, tour, me, DuelResult.Win, [310, 0, 455], [280, 120, 190]);
         won.HasNewBestScore = true;

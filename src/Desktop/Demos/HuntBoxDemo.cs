@@ -1,11 +1,11 @@
 using Economy.HuntBox;
 using Economy.Rewards;
 using Engine;
-using Engine.Diagnostics;
 using Engine.Hosting;
 using Net;
 using Startup;
 using Ui.Framework;
+using static Desktop.MainScreenDemo;
 using HuntBoxStatus = HuntBoxStateInfo.Types.HuntBoxStatus;
 
 namespace Desktop.Demos;
@@ -31,55 +31,15 @@ public static class HuntBoxDemo
     public static readonly string[] Shots =
         [LockedShot, ProgressShot, PreviewShot, ClaimableShot, PremiumShot, ClaimShot, AllClaimedShot];
 
-    private static readonly DemoVerdict Verdict = new("HuntBoxDemo");
-    private static string? _shotsFolder;
-    private static bool _done;
+    private static readonly MainScreenDemo Demo = new("HuntBoxDemo", Name, Shots, "the hunt box steps");
 
-    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot)
-    {
-        ArgumentNullException.ThrowIfNull(options);
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (options.Demo != Name)
-        {
-            return;
-        }
+    private static DemoVerdict Verdict => Demo.Verdict;
 
-        _shotsFolder = DemoVerdict.PrepareShots(options, dataPath, Shots);
-        Program.AcceptPrivacyWhenUnattended(runtime);
-        if (screenshot is not null)
-        {
-            Program.OnFirstMainScreen(() => _ = RunAsync(runtime, screenshot));
-        }
-    }
+    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot) =>
+        Demo.Attach(options, runtime, dataPath, screenshot, RunStepsAsync, TimeSpan.FromSeconds(120));
 
     /// <summary>0 when every step's check passed and every picture was saved.</summary>
-    public static int ExitCode()
-    {
-        if (!_done)
-        {
-            EngineLog.LogError("[HuntBoxDemo] The run ended before the hunt box steps were done.");
-            return 3;
-        }
-
-        Verdict.CheckShotsSaved(_shotsFolder!, Shots);
-        return Verdict.Failures == 0 ? 0 : 1;
-    }
-
-    private static async Task RunAsync(EngineRuntime runtime, Action<string> screenshot)
-    {
-        try
-        {
-            await runtime.Loop.DelayFrames(30);
-            await RunStepsAsync(runtime, screenshot, _shotsFolder!).WaitAsync(TimeSpan.FromSeconds(120));
-            _done = true;
-        }
-        catch (Exception exception)
-        {
-            Verdict.Check(false, "the hunt box steps ran: " + exception.Message);
-        }
-
-        runtime.Quit();
-    }
+    public static int ExitCode() => Demo.ExitCode();
 
     private static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
     {
@@ -92,16 +52,16 @@ public static class HuntBoxDemo
         await runtime.Loop.WaitUntil(() => manager.Widget?.View is { } view && view.SceneObject.ActiveInHierarchy);
         HuntBoxView widget = manager.Widget!.View!;
         Verdict.Check(state.Progress.Value == new Progress(0, 3), "the first box starts at 0/3");
-        await Shot(runtime, screenshot, folder, LockedShot);
+        await Shot(runtime, screenshot, LockedShot);
 
         await Gib(connection, 2);
         await runtime.Loop.WaitUntil(() => state.Progress.Value.Current == 2);
         Verdict.Check(widget.LockedRewardStateGroup!.ActiveSelf, "a locked box shows its progress");
-        await Shot(runtime, screenshot, folder, ProgressShot);
+        await Shot(runtime, screenshot, ProgressShot);
 
         widget.IconButton!.OnClick.Invoke();
-        HuntBoxRewardPreviewView preview = await WaitForAsync<HuntBoxRewardPreviewView>(runtime, windows);
-        await Shot(runtime, screenshot, folder, PreviewShot);
+        HuntBoxRewardPreviewView preview = await WaitForCurrentAsync<HuntBoxRewardPreviewView>(runtime, windows);
+        await Shot(runtime, screenshot, PreviewShot);
         preview.ReturnButton!.OnClick.Invoke();
         await runtime.Loop.WaitUntil(() => windows.IsCurrentWindow<Lobby.DedezeZuvaZevari>()
                                            && ((WindowManager)windows).RunningTransitions == 0);
@@ -110,18 +70,18 @@ public static class HuntBoxDemo
         await runtime.Loop.WaitUntil(() => state.Status.Value == HuntBoxStatus.ClaimableBox);
         Verdict.Check(widget.UnclaimedRewardStateGroup!.ActiveSelf && widget.IconFloatingObject!.Enabled,
             "a claimable box floats and offers its claim");
-        await Shot(runtime, screenshot, folder, ClaimableShot);
+        await Shot(runtime, screenshot, ClaimableShot);
 
         await runtime.Loop.WaitUntil(() => state.PremiumOffer.Value is not null);
         widget.ClaimButton!.OnClick.Invoke();
-        HuntBoxPremiumPreviewWindow premium = await WaitForAsync<HuntBoxPremiumPreviewWindow>(runtime, windows);
-        await Shot(runtime, screenshot, folder, PremiumShot);
+        HuntBoxPremiumPreviewWindow premium = await WaitForCurrentAsync<HuntBoxPremiumPreviewWindow>(runtime, windows);
+        await Shot(runtime, screenshot, PremiumShot);
 
         long sc = wallet.GetBalance(WalletMainCurrency.SC).Value;
         premium.ClaimNormalHuntBoxButton!.OnClick.Invoke();
-        ClaimRewardWindow claim = await WaitForAsync<ClaimRewardWindow>(runtime, windows);
+        ClaimRewardWindow claim = await WaitForCurrentAsync<ClaimRewardWindow>(runtime, windows);
         await runtime.Loop.WaitUntil(() => claim.ClaimButton!.SceneObject.ActiveInHierarchy);
-        await Shot(runtime, screenshot, folder, ClaimShot);
+        await Shot(runtime, screenshot, ClaimShot);
         claim.ClaimButton!.OnClick.Invoke();
         await runtime.Loop.WaitUntil(() => !windows.IsWindowOpen<ClaimRewardWindow>());
         Verdict.Check(wallet.GetBalance(WalletMainCurrency.SC).Value == sc + 200, "the first box gave 200 SC");
@@ -132,9 +92,9 @@ public static class HuntBoxDemo
         await Gib(connection, state.Progress.Value.Maximum);
         await runtime.Loop.WaitUntil(() => state.Status.Value == HuntBoxStatus.ClaimableBox);
         widget.ClaimButton!.OnClick.Invoke();
-        premium = await WaitForAsync<HuntBoxPremiumPreviewWindow>(runtime, windows);
+        premium = await WaitForCurrentAsync<HuntBoxPremiumPreviewWindow>(runtime, windows);
         premium.ClaimNormalHuntBoxButton!.OnClick.Invoke();
-        claim = await WaitForAsync<ClaimRewardWindow>(runtime, windows);
+        claim = await WaitForCurrentAsync<ClaimRewardWindow>(runtime, windows);
         await runtime.Loop.WaitUntil(() => claim.ClaimButton!.SceneObject.ActiveInHierarchy);
         claim.ClaimButton!.OnClick.Invoke();
         await runtime.Loop.WaitUntil(() => !windows.IsWindowOpen<ClaimRewardWindow>()
@@ -143,23 +103,12 @@ public static class HuntBoxDemo
         Verdict.Check(state.Status.Value == HuntBoxStatus.AllClaimed && widget.CapReachedGroup!.ActiveSelf
                       && !widget.IconButton!.Interactable, "every box opened: the count-down shows, the icon rests");
         await runtime.Loop.DelayFrames(40);
-        await Shot(runtime, screenshot, folder, AllClaimedShot);
+        await Shot(runtime, screenshot, AllClaimedShot);
     }
 
-    private static async Task Shot(EngineRuntime runtime, Action<string> screenshot, string folder, string name)
-    {
-        await runtime.Loop.DelayFrames(20);
-        screenshot(Path.Combine(folder, name));
-        await runtime.Loop.DelayFrames(3);
-    }
+    private static Task Shot(EngineRuntime runtime, Action<string> screenshot, string name) =>
+        Demo.Shot(runtime, screenshot, name, 20);
 
     private static Task<GibHuntBoxProgressReply> Gib(ConnectionManager connection, int progress) =>
         connection.SendRequestAsync<GibHuntBoxProgressReply>(new GibHuntBoxProgressRequest { ProgressToAdd = progress });
-
-    private static async Task<T> WaitForAsync<T>(EngineRuntime runtime, IWindowManager windows)
-        where T : Window
-    {
-        await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is T && ((WindowManager)windows).RunningTransitions == 0);
-        return (T)windows.GetCurrentWindow()!;
-    }
 }

@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.UI;
 using Features.Platform;
@@ -8,6 +7,7 @@ using Startup;
 using Ui.Framework;
 using Ui.Widgets;
 using Vanity;
+using static Desktop.MainScreenDemo;
 
 namespace Desktop.Demos;
 
@@ -31,48 +31,22 @@ public static class ProfileDemo
         "lobby-profile-7-delete.png", "lobby-profile-8-new-account.png",
     ];
 
-    private static readonly DemoVerdict Verdict = new("ProfileDemo");
-    private static string? _shotsFolder;
-    private static bool _done;
+    private static readonly MainScreenDemo Demo = new("ProfileDemo", Name, Shots, "the profile steps");
     private static bool _waitingForNewAccount;
 
-    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot)
-    {
-        ArgumentNullException.ThrowIfNull(options);
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (options.Demo != Name)
-        {
-            return;
-        }
+    private static DemoVerdict Verdict => Demo.Verdict;
 
-        _shotsFolder = DemoVerdict.PrepareShots(options, dataPath, Shots);
+    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot) =>
+        Demo.Attach(options, runtime, dataPath, screenshot, RunAsync);
 
-        Program.AcceptPrivacyWhenUnattended(runtime);
-        if (screenshot is not null)
-        {
-            Program.OnFirstMainScreen(() => _ = RunAsync(runtime, screenshot));
-        }
-    }
-
-    public static int ExitCode()
-    {
-        if (!_done)
-        {
-            EngineLog.LogError("[ProfileDemo] The run ended before the profile steps were done.");
-            return 3;
-        }
-
-        Verdict.CheckShotsSaved(_shotsFolder!, Shots);
-
-        return Verdict.Failures == 0 ? 0 : 1;
-    }
+    public static int ExitCode() => Demo.ExitCode();
 
     private static async Task RunAsync(EngineRuntime runtime, Action<string> screenshot)
     {
         try
         {
             await runtime.Loop.DelayFrames(30);
-            await RunStepsAsync(runtime, screenshot, _shotsFolder!).WaitAsync(TimeSpan.FromSeconds(90));
+            await RunStepsAsync(runtime, screenshot, Demo.ShotsFolder).WaitAsync(TimeSpan.FromSeconds(90));
             if (_waitingForNewAccount)
             {
                 return;
@@ -80,7 +54,7 @@ public static class ProfileDemo
         }
         catch (Exception exception)
         {
-            Verdict.Check(false, "the profile steps ran: " + exception);
+            Demo.StepsFailed(exception.ToString());
         }
 
         runtime.Quit();
@@ -98,10 +72,8 @@ public static class ProfileDemo
         {
             long newId = Assets.Code.Game.ManagersContainer.Get<PlayerManager>(false)!.State.PlayerPublicInfoState!.PlayerId;
             Verdict.Check(newId != firstId, "after yes the device plays a new account (" + firstId + " to " + newId + ")");
-            await runtime.Loop.DelayFrames(60);
-            screenshot(Path.Combine(folder, Shots[7]));
-            await runtime.Loop.DelayFrames(3);
-            _done = true;
+            await ShotInto(folder, runtime, screenshot, Shots[7], 60);
+            Demo.Done = true;
         }
         catch (Exception exception)
         {
@@ -119,12 +91,7 @@ public static class ProfileDemo
         PlayerManager players = Assets.Code.Game.ManagersContainer.Get<PlayerManager>(false)!;
         PlayerPublicInfoState me = players.State.PlayerPublicInfoState!;
         long firstId = me.PlayerId;
-        async Task Shot(string name)
-        {
-            await runtime.Loop.DelayFrames(30);
-            screenshot(Path.Combine(folder, name));
-            await runtime.Loop.DelayFrames(3);
-        }
+        Task Shot(string name) => ShotInto(folder, runtime, screenshot, name, 30);
 
         // The own profile from the top bar.
         var bar = (TopBar)windows.TopBar!;

@@ -1,7 +1,6 @@
 using Content.Model;
 using Economy.Rewards;
 using Engine;
-using Engine.Diagnostics;
 using Engine.Hosting;
 using Protocol;
 using Ui.Framework;
@@ -24,55 +23,15 @@ public static class RewardPreviewDemo
 
     public static readonly string[] Shots = [BoosterShot, TooltipShot, PackShot, SimpleShot];
 
-    private static readonly DemoVerdict Verdict = new("RewardPreviewDemo");
-    private static string? _shotsFolder;
-    private static bool _done;
+    private static readonly MainScreenDemo Demo = new("RewardPreviewDemo", Name, Shots, "the preview steps");
 
-    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot)
-    {
-        ArgumentNullException.ThrowIfNull(options);
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (options.Demo != Name)
-        {
-            return;
-        }
+    private static DemoVerdict Verdict => Demo.Verdict;
 
-        _shotsFolder = DemoVerdict.PrepareShots(options, dataPath, Shots);
-        Program.AcceptPrivacyWhenUnattended(runtime);
-        if (screenshot is not null)
-        {
-            Program.OnFirstMainScreen(() => _ = RunAsync(runtime, screenshot));
-        }
-    }
+    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot) =>
+        Demo.Attach(options, runtime, dataPath, screenshot, RunStepsAsync, TimeSpan.FromSeconds(90));
 
     /// <summary>0 when every step's check passed and every picture was saved.</summary>
-    public static int ExitCode()
-    {
-        if (!_done)
-        {
-            EngineLog.LogError("[RewardPreviewDemo] The run ended before the preview steps were done.");
-            return 3;
-        }
-
-        Verdict.CheckShotsSaved(_shotsFolder!, Shots);
-        return Verdict.Failures == 0 ? 0 : 1;
-    }
-
-    private static async Task RunAsync(EngineRuntime runtime, Action<string> screenshot)
-    {
-        try
-        {
-            await runtime.Loop.DelayFrames(30);
-            await RunStepsAsync(runtime, screenshot, _shotsFolder!).WaitAsync(TimeSpan.FromSeconds(90));
-            _done = true;
-        }
-        catch (Exception exception)
-        {
-            Verdict.Check(false, "the preview steps ran: " + exception.Message);
-        }
-
-        runtime.Quit();
-    }
+    public static int ExitCode() => Demo.ExitCode();
 
     private static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
     {
@@ -88,14 +47,12 @@ public static class RewardPreviewDemo
             "the booster shows its case model and no price");
         Verdict.Check(booster.WeaponPartRows.Count == 1 && booster.RandomWeaponParts is not null &&
             booster.RandomAmmoRows.Count == 1 && booster.CurrencyRows.Count == 2, "the booster lists parts, draws and coins");
-        screenshot(Path.Combine(folder, BoosterShot));
-        await runtime.Loop.DelayFrames(3);
+        await Demo.Shot(runtime, screenshot, BoosterShot, 0);
         AmmoRandomRewardAmount draw = booster.RandomAmmoRows[0];
         draw.InfoButton!.OnClick.Invoke();
         await runtime.Loop.DelayFrames(30);
         Verdict.Check(draw.TooltipObject!.Active, "the random ammunition's tooltip opens");
-        screenshot(Path.Combine(folder, TooltipShot));
-        await runtime.Loop.DelayFrames(3);
+        await Demo.Shot(runtime, screenshot, TooltipShot, 0);
         windows.PopInMiddle(booster);
         await runtime.Loop.WaitUntil(() => !windows.IsWindowOpen<RewardPreview>());
 
@@ -114,8 +71,7 @@ public static class RewardPreviewDemo
         Verdict.Check(!pack.ShowsCaseModel && pack.Button!.SceneObject.ActiveSelf && pack.Button.Price!.Amount == 150,
             "the pack shows its picture and three times its price");
         Verdict.Check(pack.CurrencyRows["HC"].AmountText!.Text == "x60", "the pack's own gems are tripled");
-        screenshot(Path.Combine(folder, PackShot));
-        await runtime.Loop.DelayFrames(3);
+        await Demo.Shot(runtime, screenshot, PackShot, 0);
         windows.PopInMiddle(pack);
         await runtime.Loop.WaitUntil(() => !windows.IsWindowOpen<RewardPreview>());
 
@@ -124,8 +80,7 @@ public static class RewardPreviewDemo
             content.Currencies["SC"].Name ?? "SC", 250);
         await runtime.Loop.DelayFrames(50);
         Verdict.Check(simple.View!.RewardItem!.Amount == 250, "the simple preview shows the amount");
-        screenshot(Path.Combine(folder, SimpleShot));
-        await runtime.Loop.DelayFrames(3);
+        await Demo.Shot(runtime, screenshot, SimpleShot, 0);
         simple.View.UserCloseInput.Invoke();
         await runtime.Loop.WaitUntil(() => !windows.IsWindowOpen<SimpleRewardPreviewWindow>());
     }

@@ -11,6 +11,7 @@ using Net;
 using Newtonsoft.Json.Linq;
 using Startup;
 using Ui.Framework;
+using static Desktop.MainScreenDemo;
 
 namespace Desktop.Demos;
 
@@ -38,55 +39,15 @@ public static class RewardsDemo
     public static readonly string[] Shots =
         [CompensationShot, SingleShot, RevealShot, CaseShot, BoosterCardShot, SummaryShot, ParticlesShot];
 
-    private static readonly DemoVerdict Verdict = new("RewardsDemo");
-    private static string? _shotsFolder;
-    private static bool _done;
+    private static readonly MainScreenDemo Demo = new("RewardsDemo", Name, Shots, "the reward steps");
 
-    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot)
-    {
-        ArgumentNullException.ThrowIfNull(options);
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (options.Demo != Name)
-        {
-            return;
-        }
+    private static DemoVerdict Verdict => Demo.Verdict;
 
-        _shotsFolder = DemoVerdict.PrepareShots(options, dataPath, Shots);
-        Program.AcceptPrivacyWhenUnattended(runtime);
-        if (screenshot is not null)
-        {
-            Program.OnFirstMainScreen(() => _ = RunAsync(runtime, screenshot));
-        }
-    }
+    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot) =>
+        Demo.Attach(options, runtime, dataPath, screenshot, RunStepsAsync, TimeSpan.FromSeconds(120));
 
     /// <summary>0 when every step's check passed and every picture was saved.</summary>
-    public static int ExitCode()
-    {
-        if (!_done)
-        {
-            EngineLog.LogError("[RewardsDemo] The run ended before the reward steps were done.");
-            return 3;
-        }
-
-        Verdict.CheckShotsSaved(_shotsFolder!, Shots);
-        return Verdict.Failures == 0 ? 0 : 1;
-    }
-
-    private static async Task RunAsync(EngineRuntime runtime, Action<string> screenshot)
-    {
-        try
-        {
-            await runtime.Loop.DelayFrames(30);
-            await RunStepsAsync(runtime, screenshot, _shotsFolder!).WaitAsync(TimeSpan.FromSeconds(120));
-            _done = true;
-        }
-        catch (Exception exception)
-        {
-            Verdict.Check(false, "the reward steps ran: " + exception.Message);
-        }
-
-        runtime.Quit();
-    }
+    public static int ExitCode() => Demo.ExitCode();
 
     private static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
     {
@@ -97,17 +58,13 @@ public static class RewardsDemo
         long hc = wallet.GetBalance(WalletMainCurrency.HC).Value;
 
         await GrantAsync(http, new JObject { ["currencies"] = new JObject { ["SC"] = 500 } });
-        CompensationWindow compensation = await WaitForAsync<CompensationWindow>(runtime, windows);
-        await runtime.Loop.DelayFrames(30);
-        screenshot(Path.Combine(folder, CompensationShot));
-        await runtime.Loop.DelayFrames(3);
+        CompensationWindow compensation = await WaitForCurrentAsync<CompensationWindow>(runtime, windows);
+        await Demo.Shot(runtime, screenshot, CompensationShot, 30);
         compensation.ClaimButton!.OnClick.Invoke();
-        ClaimRewardWindow single = await WaitForAsync<ClaimRewardWindow>(runtime, windows);
+        ClaimRewardWindow single = await WaitForCurrentAsync<ClaimRewardWindow>(runtime, windows);
         await runtime.Loop.WaitUntil(() => single.ClaimButton!.SceneObject.ActiveInHierarchy);
         Verdict.Check(!single.SkipButton!.SceneObject.ActiveSelf, "the single window offers no skip");
-        await runtime.Loop.DelayFrames(20);
-        screenshot(Path.Combine(folder, SingleShot));
-        await runtime.Loop.DelayFrames(3);
+        await Demo.Shot(runtime, screenshot, SingleShot, 20);
         single.ClaimButton!.OnClick.Invoke();
         await runtime.Loop.WaitUntil(() => !windows.IsWindowOpen<ClaimRewardWindow>());
         Verdict.Check(wallet.GetBalance(WalletMainCurrency.SC).Value == sc + 500, "SC rose by 500");
@@ -120,50 +77,40 @@ public static class RewardsDemo
             ["ammo"] = new JObject { ["rifle_soft_point"] = 3 },
             ["boosters"] = new JArray("hunter_booster"),
         });
-        compensation = await WaitForAsync<CompensationWindow>(runtime, windows);
+        compensation = await WaitForCurrentAsync<CompensationWindow>(runtime, windows);
         await runtime.Loop.DelayFrames(10);
         compensation.ClaimButton!.OnClick.Invoke();
-        ClaimRewardWindow batch = await WaitForAsync<ClaimRewardWindow>(runtime, windows);
+        ClaimRewardWindow batch = await WaitForCurrentAsync<ClaimRewardWindow>(runtime, windows);
         await runtime.Loop.WaitUntil(() => Shown(batch.RewardParent!) is not null);
-        await runtime.Loop.DelayFrames(12);
-        screenshot(Path.Combine(folder, RevealShot));
-        await runtime.Loop.DelayFrames(3);
+        await Demo.Shot(runtime, screenshot, RevealShot, 12);
 
         Transform cards = batch.BoosterSlot!.RewardParent!;
         await runtime.Loop.WaitUntil(() => batch.BoosterSlot.Renderer!.Case?.IsAnimating == true || Shown(cards) is not null);
-        await runtime.Loop.DelayFrames(40);
-        screenshot(Path.Combine(folder, CaseShot));
-        await runtime.Loop.DelayFrames(3);
+        await Demo.Shot(runtime, screenshot, CaseShot, 40);
         // Cards come from one pool, so a card is told from the next by what it shows.
         string? first = null;
         await runtime.Loop.WaitUntil(() => (first ??= Shows(cards)) is not null);
         await runtime.Loop.WaitUntil(() => Shows(cards) is { } card && card != first);
-        await runtime.Loop.DelayFrames(12);
-        screenshot(Path.Combine(folder, BoosterCardShot));
-        await runtime.Loop.DelayFrames(3);
+        await Demo.Shot(runtime, screenshot, BoosterCardShot, 12);
         batch.SkipButton!.OnClick.Invoke();
         batch.SkipButton!.OnClick.Invoke();
         await runtime.Loop.WaitUntil(() => batch.ClaimButton!.SceneObject.ActiveInHierarchy
                                            && batch.SummaryContainer!.CreatedElements.Count > 0);
         Verdict.Check(batch.HasPartBonus!.CurrentState == "on", "the summary marks the booster's part bonus");
-        await runtime.Loop.DelayFrames(30);
-        screenshot(Path.Combine(folder, SummaryShot));
-        await runtime.Loop.DelayFrames(3);
+        await Demo.Shot(runtime, screenshot, SummaryShot, 30);
         long credited = wallet.GetBalance(WalletMainCurrency.SC).Value;
         Verdict.Check(credited > sc + 300, "SC rose by the pack's 300 and the booster's coins");
         Verdict.Check(wallet.GetBalance(WalletMainCurrency.HC).Value >= hc + 5, "HC rose by 5 at least");
-        await UpgradeFromSummaryAsync(runtime, screenshot, folder, windows, batch);
+        await UpgradeFromSummaryAsync(runtime, screenshot, windows, batch);
         batch.ClaimButton!.OnClick.Invoke();
-        await runtime.Loop.DelayFrames(20);
-        screenshot(Path.Combine(folder, ParticlesShot));
-        await runtime.Loop.DelayFrames(3);
+        await Demo.Shot(runtime, screenshot, ParticlesShot, 20);
         await runtime.Loop.WaitUntil(() => !windows.IsWindowOpen<ClaimRewardWindow>());
         await runtime.Loop.DelayFrames(60);
     }
 
     // The granted parts pay for the rifle's next level: its row's upgrade opens the weapon upgrade window over the
     // claim window, which is back once that closes.
-    private static async Task UpgradeFromSummaryAsync(EngineRuntime runtime, Action<string> screenshot, string folder,
+    private static async Task UpgradeFromSummaryAsync(EngineRuntime runtime, Action<string> screenshot,
         IWindowManager windows, ClaimRewardWindow batch)
     {
         WeaponPartRewardSlotView? part = batch.SummaryContainer!.CreatedElements
@@ -177,12 +124,10 @@ public static class RewardsDemo
 
         part.UpgradeWeaponButton!.OnClick.Invoke();
         Gameplay.Weapons.WeaponUpgradeWindowView upgrade =
-            await WaitForAsync<Gameplay.Weapons.WeaponUpgradeWindowView>(runtime, windows);
-        await runtime.Loop.DelayFrames(60);
-        screenshot(Path.Combine(folder, UpgradeShot));
-        await runtime.Loop.DelayFrames(3);
+            await WaitForCurrentAsync<Gameplay.Weapons.WeaponUpgradeWindowView>(runtime, windows);
+        await Demo.Shot(runtime, screenshot, UpgradeShot, 60);
         upgrade.UserCloseInput.Invoke();
-        await WaitForAsync<ClaimRewardWindow>(runtime, windows);
+        await WaitForCurrentAsync<ClaimRewardWindow>(runtime, windows);
         Verdict.Check(part.IsUpgradable!.CurrentState == Ui.Motion.StateSwitch.OFF,
             "after the upgrade the row no longer offers one");
         await runtime.Loop.DelayFrames(10);
@@ -194,13 +139,6 @@ public static class RewardsDemo
 
     private static RewardView? Shown(Transform parent) =>
         parent.SceneObject.GetComponentsInChildren<RewardView>().FirstOrDefault(v => v.SceneObject.ActiveInHierarchy);
-
-    private static async Task<T> WaitForAsync<T>(EngineRuntime runtime, IWindowManager windows)
-        where T : Window
-    {
-        await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is T && ((WindowManager)windows).RunningTransitions == 0);
-        return (T)windows.GetCurrentWindow()!;
-    }
 
     // The pack reaches the player as a deferred reward: the server grants it and tells the session.
     private static async Task GrantAsync(HttpClient http, JObject pack)

@@ -1,12 +1,12 @@
 using Economy;
 using Economy.Rewards;
 using Engine;
-using Engine.Diagnostics;
 using Engine.Hosting;
 using Lobby;
 using Lobby.Shop;
 using Startup;
 using Ui.Framework;
+using static Desktop.MainScreenDemo;
 
 namespace Desktop.Demos;
 
@@ -30,41 +30,15 @@ public static class ShopDemo
     public static readonly string[] Shots =
         [ShopShot, MidSpendShot, ClaimShot, NoCurrencyShot, CardsShot, TooltipShot, PreviewShot];
 
-    private static readonly DemoVerdict Verdict = new("ShopDemo");
-    private static string? _shotsFolder;
-    private static bool _done;
+    private static readonly MainScreenDemo Demo = new("ShopDemo", Name, Shots, "the shop steps");
 
-    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot)
-    {
-        ArgumentNullException.ThrowIfNull(options);
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (options.Demo != Name)
-        {
-            return;
-        }
+    private static DemoVerdict Verdict => Demo.Verdict;
 
-        _shotsFolder = DemoVerdict.PrepareShots(options, dataPath, Shots);
-
-        Program.AcceptPrivacyWhenUnattended(runtime);
-        if (screenshot is not null)
-        {
-            Program.OnFirstMainScreen(() => _ = RunAsync(runtime, screenshot));
-        }
-    }
+    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot) =>
+        Demo.Attach(options, runtime, dataPath, screenshot, RunStepsAsync, TimeSpan.FromSeconds(60));
 
     /// <summary>0 when every step's check passed and every picture was saved.</summary>
-    public static int ExitCode()
-    {
-        if (!_done)
-        {
-            EngineLog.LogError("[ShopDemo] The run ended before the shop steps were done.");
-            return 3;
-        }
-
-        Verdict.CheckShotsSaved(_shotsFolder!, Shots);
-
-        return Verdict.Failures == 0 ? 0 : 1;
-    }
+    public static int ExitCode() => Demo.ExitCode();
 
     /// <summary>The shop steps from the main screen, each pictured into <paramref name="folder"/>.</summary>
     public static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
@@ -79,9 +53,7 @@ public static class ShopDemo
         await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is BaseShopWindow { Cards.Count: > 0 });
         var window = (BaseShopWindow)windows.GetCurrentWindow()!;
         window.GoToCategory("sc_shop_category", instant: true);
-        await runtime.Loop.DelayFrames(30);
-        screenshot(Path.Combine(folder, ShopShot));
-        await runtime.Loop.DelayFrames(3);
+        await ShotInto(folder, runtime, screenshot, ShopShot, 30);
 
         GeneralShopSlot pack = window.Cards.OfType<GeneralShopSlot>().Single(c => c.Info!.Id == "sc_pack_small");
         for (int i = 0; i < 3; i++)
@@ -96,18 +68,14 @@ public static class ShopDemo
         await runtime.Loop.DelayFrames(10);
         pack.Button!.OnClick.Invoke();
         Verdict.Check(pack.Button.Price!.IsPlayingSpendMotion, "the spend motion plays");
-        await runtime.Loop.DelayFrames(2);
-        screenshot(Path.Combine(folder, MidSpendShot));
-        await runtime.Loop.DelayFrames(3);
+        await ShotInto(folder, runtime, screenshot, MidSpendShot, 2);
 
         await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is Economy.Rewards.ClaimRewardWindow
         {
             ClaimButton.SceneObject.ActiveInHierarchy: true,
         });
         Verdict.Check(wallet.GetBalance(WalletMainCurrency.HC).Value == hcBefore - 40, "HC dropped by 40");
-        await runtime.Loop.DelayFrames(30);
-        screenshot(Path.Combine(folder, ClaimShot));
-        await runtime.Loop.DelayFrames(3);
+        await ShotInto(folder, runtime, screenshot, ClaimShot, 30);
         var claim = (Economy.Rewards.ClaimRewardWindow)windows.GetCurrentWindow()!;
         claim.ClaimButton!.OnClick.Invoke();
         await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is BaseShopWindow &&
@@ -137,42 +105,20 @@ public static class ShopDemo
         Verdict.Check(ammo.Ammo is not null && ammo.ShownAmount > 0, "the ammunition card found its rounds");
         AdShopSlot ad = window.Cards.OfType<AdShopSlot>().First();
         Verdict.Check(!ad.Button!.Button.Interactable, "the advert card is inert without adverts");
-        await runtime.Loop.DelayFrames(30);
-        screenshot(Path.Combine(folder, CardsShot));
-        await runtime.Loop.DelayFrames(3);
+        await ShotInto(folder, runtime, screenshot, CardsShot, 30);
 
         window.GoToCategory("sc_shop_category", instant: true);
         await runtime.Loop.DelayFrames(10);
         GeneralShopSlot pack = window.Cards.OfType<GeneralShopSlot>().Single(c => c.Info!.Id == "sc_pack_medium");
         pack.InfoButton!.OnClick.Invoke();
         Verdict.Check(pack.InfoTooltip!.CurrentState, "the info tooltip opens");
-        await runtime.Loop.DelayFrames(30);
-        screenshot(Path.Combine(folder, TooltipShot));
-        await runtime.Loop.DelayFrames(3);
+        await ShotInto(folder, runtime, screenshot, TooltipShot, 30);
 
         OfferShopSlot offer = window.Cards.OfType<OfferShopSlot>().First();
         offer.PreviewButton!.OnClick.Invoke();
         await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is RewardPreview);
         Verdict.Check(((RewardPreview)windows.GetCurrentWindow()!).Button!.SceneObject.ActiveSelf,
             "the preview offers the purchase");
-        await runtime.Loop.DelayFrames(30);
-        screenshot(Path.Combine(folder, PreviewShot));
-        await runtime.Loop.DelayFrames(3);
-    }
-
-    private static async Task RunAsync(EngineRuntime runtime, Action<string> screenshot)
-    {
-        try
-        {
-            await runtime.Loop.DelayFrames(30);
-            await RunStepsAsync(runtime, screenshot, _shotsFolder!).WaitAsync(TimeSpan.FromSeconds(60));
-            _done = true;
-        }
-        catch (Exception exception)
-        {
-            Verdict.Check(false, "the shop steps ran: " + exception.Message);
-        }
-
-        runtime.Quit();
+        await ShotInto(folder, runtime, screenshot, PreviewShot, 30);
     }
 }
