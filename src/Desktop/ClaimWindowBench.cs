@@ -25,105 +25,66 @@ public static class ClaimWindowBench
     public const int Entries = 30;
     private const int FlyEveryFrames = 40;
 
+    private static readonly MainScreenRatioBench Bench = new(Name, "ClaimWindowBench", RatioTarget);
     private static readonly List<double> WithSummary = [];
     private static readonly List<double> MainScreen = [];
     private static int _rows;
     private static int _flights;
-    private static string? _error;
-    private static bool _done;
 
-    public static void Attach(LaunchOptions options, EngineRuntime runtime)
+    public static void Attach(LaunchOptions options, EngineRuntime runtime) => Bench.Attach(options, runtime, MeasureAsync);
+
+    public static int Report(TextWriter output) =>
+        Bench.Report(output, WithSummary, MainScreen,
+            FormattableString.Invariant($"summary of {_rows} rows with {_flights} flights"),
+            _rows == Entries);
+
+    private static async Task MeasureAsync(EngineRuntime runtime)
     {
-        ArgumentNullException.ThrowIfNull(options);
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (options.Bench != Name)
+        IWindowManager windows = Game.ManagersContainer.Resolve<IWindowManager>()!;
+        await MainScreenRatioBench.SettleAsync(runtime, windows);
+        // The bench's rows are currency rows of their own kind; their slot, like the currency slot, adds nothing.
+        DiContainer container = Game.ManagersContainer.Resolve<DiContainer>()!.CreateChild();
+        container.BindInstance<IRewardSlotFactory>(new RewardSlotFactory(new Dictionary<RewardType, IRewardSlot>
         {
-            return;
-        }
-
-        Program.AcceptPrivacyWhenUnattended(runtime);
-        Program.OnFirstMainScreen(() => _ = RunAsync(runtime));
-    }
-
-    public static int Report(TextWriter output)
-    {
-        ArgumentNullException.ThrowIfNull(output);
-        if (!_done || _error is not null)
+            [RewardType.Currency] = new BenchSlot(),
+        }));
+        var presenter = new ClaimRewardPresenter(container, windows);
+        (ClaimRewardWindow window, Task shown) = windows.PushAsync<ClaimRewardWindow>();
+        _ = presenter.Present(window, shown, Rewards(), Game.GetCancellationTokenOnDestroy());
+        await runtime.Loop.WaitUntil(() => window.SkipButton!.SceneObject.ActiveSelf);
+        presenter.Skip();
+        ViewContainer summary = window.SummaryContainer!;
+        await runtime.Loop.WaitUntil(() => summary.CreatedElements.Count == Entries);
+        await runtime.Loop.DelayFrames(30);
+        _rows = summary.CreatedElements.Count;
+        for (int round = 0; round < LobbyBench.Rounds; round++)
         {
-            output.WriteLine("claim-window-bench failed: " + (_error ?? "the run ended before the measures"));
-            return 1;
-        }
-
-        double with = BenchMath.Median(WithSummary);
-        double main = BenchMath.Median(MainScreen);
-        double ratio = with / main;
-        output.WriteLine(FormattableString.Invariant(
-            $"claim-window-bench frame ratio {ratio:0.00} (median summary of {_rows} rows with {_flights} flights {with:0.000} ms, main screen alone {main:0.000} ms; target <= {RatioTarget}: {(ratio <= RatioTarget ? "ok" : "over")})"));
-        return _rows == Entries ? 0 : 1;
-    }
-
-    private static async Task RunAsync(EngineRuntime runtime)
-    {
-        try
-        {
-            IWindowManager windows = Game.ManagersContainer.Resolve<IWindowManager>()!;
-            await runtime.Loop.WaitUntil(() => windows.GetWindow<MainBackgroundWindow>()?.Backdrop?.IsLoaded == true);
-            await runtime.Loop.DelayUnscaled((DedezeZuvaZevari.LocationPreloadDelayMs / 1000.0) + 2.0);
-            // The bench's rows are currency rows of their own kind; their slot, like the currency slot, adds nothing.
-            DiContainer container = Game.ManagersContainer.Resolve<DiContainer>()!.CreateChild();
-            container.BindInstance<IRewardSlotFactory>(new RewardSlotFactory(new Dictionary<RewardType, IRewardSlot>
+            int frame = 0;
+            IDisposable flying = runtime.Loop.Subscribe(FramePhase.Update, () =>
             {
-                [RewardType.Currency] = new BenchSlot(),
-            }));
-            var presenter = new ClaimRewardPresenter(container, windows);
-            (ClaimRewardWindow window, Task shown) = windows.PushAsync<ClaimRewardWindow>();
-            _ = presenter.Present(window, shown, Rewards(), Game.GetCancellationTokenOnDestroy());
-            await runtime.Loop.WaitUntil(() => window.SkipButton!.SceneObject.ActiveSelf);
-            presenter.Skip();
-            ViewContainer summary = window.SummaryContainer!;
-            await runtime.Loop.WaitUntil(() => summary.CreatedElements.Count == Entries);
-            await runtime.Loop.DelayFrames(30);
-            _rows = summary.CreatedElements.Count;
-            for (int round = 0; round < LobbyBench.Rounds; round++)
-            {
-                int frame = 0;
-                IDisposable flying = runtime.Loop.Subscribe(FramePhase.Update, () =>
+                if (frame++ % FlyEveryFrames == 0)
                 {
-                    if (frame++ % FlyEveryFrames == 0)
+                    foreach (ViewContainerCreatedElement row in summary.CreatedElements)
                     {
-                        foreach (ViewContainerCreatedElement row in summary.CreatedElements)
-                        {
-                            row.RectTransform?.GetComponent<RewardView>()?.PlayParticles();
-                        }
-
-                        _flights++;
+                        row.RectTransform?.GetComponent<RewardView>()?.PlayParticles();
                     }
-                });
-                try
-                {
-                    WithSummary.AddRange((await LobbyBench.MeasureAsync(runtime)).Wall);
-                }
-                finally
-                {
-                    flying.Dispose();
-                }
 
-                window.SceneObject.SetActive(false);
-                await runtime.Loop.DelayFrames(80);
-                MainScreen.AddRange((await LobbyBench.MeasureAsync(runtime)).Wall);
-                window.SceneObject.SetActive(true);
+                    _flights++;
+                }
+            });
+            try
+            {
+                WithSummary.AddRange((await LobbyBench.MeasureAsync(runtime)).Wall);
+            }
+            finally
+            {
+                flying.Dispose();
             }
 
-            _done = true;
-        }
-        catch (Exception exception)
-        {
-            _error = exception.Message;
-            EngineLog.LogException(exception, "[ClaimWindowBench] " + exception.Message);
-        }
-        finally
-        {
-            runtime.Quit();
+            window.SceneObject.SetActive(false);
+            await runtime.Loop.DelayFrames(80);
+            MainScreen.AddRange((await LobbyBench.MeasureAsync(runtime)).Wall);
+            window.SceneObject.SetActive(true);
         }
     }
 

@@ -21,41 +21,17 @@ public static class RewardPreviewBench
     public const float RatioTarget = 1.5f;
     public const string Quality = "quality_medium";
 
+    private static readonly MainScreenRatioBench Bench = new(Name, "RewardPreviewBench", RatioTarget);
     private static readonly List<double> WithPreview = [];
     private static readonly List<double> MainScreen = [];
     private static int _rows;
-    private static string? _error;
-    private static bool _done;
 
-    public static void Attach(LaunchOptions options, EngineRuntime runtime)
-    {
-        ArgumentNullException.ThrowIfNull(options);
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (options.Bench != Name)
-        {
-            return;
-        }
+    public static void Attach(LaunchOptions options, EngineRuntime runtime) => Bench.Attach(options, runtime, MeasureAsync);
 
-        Program.AcceptPrivacyWhenUnattended(runtime);
-        Program.OnFirstMainScreen(() => _ = RunAsync(runtime));
-    }
-
-    public static int Report(TextWriter output)
-    {
-        ArgumentNullException.ThrowIfNull(output);
-        if (!_done || _error is not null)
-        {
-            output.WriteLine("reward-preview-bench failed: " + (_error ?? "the run ended before the measures"));
-            return 1;
-        }
-
-        double with = BenchMath.Median(WithPreview);
-        double main = BenchMath.Median(MainScreen);
-        double ratio = with / main;
-        output.WriteLine(FormattableString.Invariant(
-            $"reward-preview-bench frame ratio {ratio:0.00} (median preview of three boosters with a case model and {_rows} rows {with:0.000} ms, main screen alone {main:0.000} ms; target <= {RatioTarget}: {(ratio <= RatioTarget ? "ok" : "over")})"));
-        return _rows > 0 ? 0 : 1;
-    }
+    public static int Report(TextWriter output) =>
+        Bench.Report(output, WithPreview, MainScreen,
+            FormattableString.Invariant($"preview of three boosters with a case model and {_rows} rows"),
+            _rows > 0);
 
     /// <summary>A pack of the development content's two boosters and the first again, with coins of its own.</summary>
     public static ItemPackModelDescriptor ThreeBoosters() => new()
@@ -72,44 +48,29 @@ public static class RewardPreviewBench
     public static void DrawModels() =>
         Game.ManagersContainer.Resolve<SettingsManager>()!.Settings.QualityId.Value = Quality;
 
-    private static async Task RunAsync(EngineRuntime runtime)
+    private static async Task MeasureAsync(EngineRuntime runtime)
     {
-        try
+        IWindowManager windows = Game.ManagersContainer.Resolve<IWindowManager>()!;
+        await MainScreenRatioBench.SettleAsync(runtime, windows);
+        DrawModels();
+        RewardPreview preview = windows.Push<RewardPreview>();
+        preview.Setup(ThreeBoosters(), null);
+        await runtime.Loop.WaitUntil(() => preview.CaseRenderer!.Case is not null);
+        await runtime.Loop.DelayFrames(60);
+        if (!preview.ShowsCaseModel)
         {
-            IWindowManager windows = Game.ManagersContainer.Resolve<IWindowManager>()!;
-            await runtime.Loop.WaitUntil(() => windows.GetWindow<MainBackgroundWindow>()?.Backdrop?.IsLoaded == true);
-            await runtime.Loop.DelayUnscaled((DedezeZuvaZevari.LocationPreloadDelayMs / 1000.0) + 2.0);
-            DrawModels();
-            RewardPreview preview = windows.Push<RewardPreview>();
-            preview.Setup(ThreeBoosters(), null);
-            await runtime.Loop.WaitUntil(() => preview.CaseRenderer!.Case is not null);
-            await runtime.Loop.DelayFrames(60);
-            if (!preview.ShowsCaseModel)
-            {
-                throw new InvalidOperationException("the preview shows no case model");
-            }
-
-            _rows = preview.RightPanel!.Transform.Children.Count;
-            for (int round = 0; round < LobbyBench.Rounds; round++)
-            {
-                WithPreview.AddRange((await LobbyBench.MeasureAsync(runtime)).Wall);
-                preview.SceneObject.SetActive(false);
-                await runtime.Loop.DelayFrames(30);
-                MainScreen.AddRange((await LobbyBench.MeasureAsync(runtime)).Wall);
-                preview.SceneObject.SetActive(true);
-                await runtime.Loop.DelayFrames(30);
-            }
-
-            _done = true;
+            throw new InvalidOperationException("the preview shows no case model");
         }
-        catch (Exception exception)
+
+        _rows = preview.RightPanel!.Transform.Children.Count;
+        for (int round = 0; round < LobbyBench.Rounds; round++)
         {
-            _error = exception.Message;
-            EngineLog.LogException(exception, "[RewardPreviewBench] " + exception.Message);
-        }
-        finally
-        {
-            runtime.Quit();
+            WithPreview.AddRange((await LobbyBench.MeasureAsync(runtime)).Wall);
+            preview.SceneObject.SetActive(false);
+            await runtime.Loop.DelayFrames(30);
+            MainScreen.AddRange((await LobbyBench.MeasureAsync(runtime)).Wall);
+            preview.SceneObject.SetActive(true);
+            await runtime.Loop.DelayFrames(30);
         }
     }
 }

@@ -22,40 +22,14 @@ public static class WheelBench
     public const string Name = "wheel";
     public const float RatioTarget = 1.3f;
 
+    private static readonly MainScreenRatioBench Bench = new(Name, "WheelBench", RatioTarget);
     private static readonly List<double> Spinning = [];
     private static readonly List<double> MainScreen = [];
-    private static string? _error;
-    private static bool _done;
 
-    public static void Attach(LaunchOptions options, EngineRuntime runtime)
-    {
-        ArgumentNullException.ThrowIfNull(options);
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (options.Bench != Name)
-        {
-            return;
-        }
+    public static void Attach(LaunchOptions options, EngineRuntime runtime) => Bench.Attach(options, runtime, MeasureAsync);
 
-        Program.AcceptPrivacyWhenUnattended(runtime);
-        Program.OnFirstMainScreen(() => _ = RunAsync(runtime));
-    }
-
-    public static int Report(TextWriter output)
-    {
-        ArgumentNullException.ThrowIfNull(output);
-        if (!_done || _error is not null)
-        {
-            output.WriteLine("wheel-bench failed: " + (_error ?? "the run ended before the measures"));
-            return 1;
-        }
-
-        double spinning = BenchMath.Median(Spinning);
-        double main = BenchMath.Median(MainScreen);
-        double ratio = spinning / main;
-        output.WriteLine(FormattableString.Invariant(
-            $"wheel-bench frame ratio {ratio:0.00} (median spinning wheel window {spinning:0.000} ms, main screen alone {main:0.000} ms; target <= {RatioTarget}: {(ratio <= RatioTarget ? "ok" : "over")})"));
-        return 0;
-    }
+    public static int Report(TextWriter output) =>
+        Bench.Report(output, Spinning, MainScreen, "spinning wheel window");
 
     private static void ShowAll(SceneObject[] objects, bool active)
     {
@@ -65,48 +39,32 @@ public static class WheelBench
         }
     }
 
-    private static async Task RunAsync(EngineRuntime runtime)
+    private static async Task MeasureAsync(EngineRuntime runtime)
     {
-        try
+        IWindowManager windows = Game.ManagersContainer.Resolve<IWindowManager>()!;
+        FortuneWheelManager manager = Game.ManagersContainer.Get<FortuneWheelManager>(false)!;
+        await MainScreenRatioBench.SettleAsync(runtime, windows, () => manager.IsFortuneWheelActive);
+        FortuneWheelWindow window = windows.Push<FortuneWheelWindow>();
+        _ = window.Setup();
+        await runtime.Loop.WaitUntil(() => window.MechanismObject!.ActiveSelf);
+        await runtime.Loop.DelayFrames(30);
+        // The wheel keeps turning at its top speed: a spin that is never stopped.
+        window.Spinner!.Spin(manager.FortuneWheelState!.ContentModel.FreeSpinnerSettings!);
+        SceneObject[] mainScreen =
+        [
+            windows.GetWindow<MainBackgroundWindow>()!.SceneObject,
+            windows.GetWindow<DedezeZuvaZevari>()!.SceneObject,
+        ];
+        for (int round = 0; round < LobbyBench.Rounds; round++)
         {
-            IWindowManager windows = Game.ManagersContainer.Resolve<IWindowManager>()!;
-            FortuneWheelManager manager = Game.ManagersContainer.Get<FortuneWheelManager>(false)!;
-            await runtime.Loop.WaitUntil(() => windows.GetWindow<MainBackgroundWindow>()?.Backdrop?.IsLoaded == true);
-            await runtime.Loop.WaitUntil(() => manager.IsFortuneWheelActive);
-            await runtime.Loop.DelayUnscaled((DedezeZuvaZevari.LocationPreloadDelayMs / 1000.0) + 2.0);
-            FortuneWheelWindow window = windows.Push<FortuneWheelWindow>();
-            _ = window.Setup();
-            await runtime.Loop.WaitUntil(() => window.MechanismObject!.ActiveSelf);
-            await runtime.Loop.DelayFrames(30);
-            // The wheel keeps turning at its top speed: a spin that is never stopped.
-            window.Spinner!.Spin(manager.FortuneWheelState!.ContentModel.FreeSpinnerSettings!);
-            SceneObject[] mainScreen =
-            [
-                windows.GetWindow<MainBackgroundWindow>()!.SceneObject,
-                windows.GetWindow<DedezeZuvaZevari>()!.SceneObject,
-            ];
-            for (int round = 0; round < LobbyBench.Rounds; round++)
-            {
-                Spinning.AddRange((await LobbyBench.MeasureAsync(runtime)).Wall);
-                window.SceneObject.SetActive(false);
-                ShowAll(mainScreen, true);
-                await runtime.Loop.DelayFrames(80);
-                MainScreen.AddRange((await LobbyBench.MeasureAsync(runtime)).Wall);
-                ShowAll(mainScreen, false);
-                window.SceneObject.SetActive(true);
-                await runtime.Loop.DelayFrames(10);
-            }
-
-            _done = true;
-        }
-        catch (Exception exception)
-        {
-            _error = exception.Message;
-            EngineLog.LogException(exception, "[WheelBench] " + exception.Message);
-        }
-        finally
-        {
-            runtime.Quit();
+            Spinning.AddRange((await LobbyBench.MeasureAsync(runtime)).Wall);
+            window.SceneObject.SetActive(false);
+            ShowAll(mainScreen, true);
+            await runtime.Loop.DelayFrames(80);
+            MainScreen.AddRange((await LobbyBench.MeasureAsync(runtime)).Wall);
+            ShowAll(mainScreen, false);
+            window.SceneObject.SetActive(true);
+            await runtime.Loop.DelayFrames(10);
         }
     }
 }

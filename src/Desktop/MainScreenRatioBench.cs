@@ -1,0 +1,105 @@
+using Engine;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Lobby;
+using Ui.Framework;
+
+namespace Desktop;
+
+/// <summary>
+/// What every bench that measures a screen against the main screen alone repeats: attaching when its name is asked
+/// for, the unattended privacy answer, its measures run from the first main screen and the game quit after them, the
+/// wait for a settled main screen, and the report of the median frame ratio against its target (exit code 1 when the
+/// measures failed or did not end). A bench keeps only its measures.
+/// </summary>
+public sealed class MainScreenRatioBench
+{
+    private readonly string _tag;
+    private string? _error;
+    private bool _done;
+
+    /// <param name="name">The bench's option value, e.g. "wheel"; its lines start with "wheel-bench".</param>
+    /// <param name="tag">The log tag, e.g. "WheelBench".</param>
+    /// <param name="ratioTarget">The highest frame ratio that is "ok".</param>
+    public MainScreenRatioBench(string name, string tag, float ratioTarget)
+    {
+        Name = name;
+        _tag = tag;
+        RatioTarget = ratioTarget;
+    }
+
+    public string Name { get; }
+
+    public float RatioTarget { get; }
+
+    /// <summary>With the options naming this bench: <paramref name="measure"/> runs from the first main screen.</summary>
+    public void Attach(LaunchOptions options, EngineRuntime runtime, Func<EngineRuntime, Task> measure)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (options.Bench != Name)
+        {
+            return;
+        }
+
+        Program.AcceptPrivacyWhenUnattended(runtime);
+        Program.OnFirstMainScreen(() => _ = RunAsync(runtime, measure));
+    }
+
+    /// <summary>
+    /// Once the main screen's backdrop is loaded (and <paramref name="until"/> holds), past the lobby's location
+    /// preload and two seconds more, so the measures see a settled main screen.
+    /// </summary>
+    public static async Task SettleAsync(EngineRuntime runtime, IWindowManager windows, Func<bool>? until = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(windows);
+        await runtime.Loop.WaitUntil(() => windows.GetWindow<MainBackgroundWindow>()?.Backdrop?.IsLoaded == true);
+        if (until is not null)
+        {
+            await runtime.Loop.WaitUntil(until);
+        }
+
+        await runtime.Loop.DelayUnscaled((DedezeZuvaZevari.LocationPreloadDelayMs / 1000.0) + 2.0);
+    }
+
+    /// <summary>
+    /// The line of the median frame ratio of <paramref name="measured"/> (described by <paramref name="what"/>) over
+    /// <paramref name="mainScreen"/>; 0 when the measures ended and <paramref name="complete"/>, else 1.
+    /// </summary>
+    public int Report(TextWriter output, IEnumerable<double> measured, IEnumerable<double> mainScreen, string what,
+        bool complete = true)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        if (!_done || _error is not null)
+        {
+            output.WriteLine(Name + "-bench failed: " + (_error ?? "the run ended before the measures"));
+            return 1;
+        }
+
+        double with = BenchMath.Median(measured);
+        double main = BenchMath.Median(mainScreen);
+        double ratio = with / main;
+        output.WriteLine(FormattableString.Invariant(
+            $"{Name}-bench frame ratio {ratio:0.00} (median {what} {with:0.000} ms, main screen alone {main:0.000} ms; target <= {RatioTarget}: {(ratio <= RatioTarget ? "ok" : "over")})"));
+        return complete ? 0 : 1;
+    }
+
+    private async Task RunAsync(EngineRuntime runtime, Func<EngineRuntime, Task> measure)
+    {
+        try
+        {
+            await measure(runtime);
+            _done = true;
+        }
+        catch (Exception exception)
+        {
+            _error = exception.Message;
+            EngineLog.LogException(exception, "[" + _tag + "] " + exception.Message);
+        }
+        finally
+        {
+            runtime.Quit();
+        }
+    }
+}
