@@ -99,6 +99,10 @@ public static class BuiltInResourceTable
             Gameplay.Duels.DuelRoundInfoView.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Duels.DuelAnimalPreviewView.TemplatePath,
             Gameplay.Duels.DuelAnimalPreviewView.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Duels.HotSeatDuelLoadingWindow.TemplatePath,
+            Gameplay.Duels.HotSeatDuelLoadingWindow.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Duels.HotSeatDuelHUDWindow.TemplatePath,
+            Gameplay.Duels.HotSeatDuelHUDWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Hud.Summary.MainAnimalSummaryView.TemplatePath,
             Gameplay.Hud.Summary.MainAnimalSummaryView.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Hud.Summary.HuntPointsBonusView.TemplatePath,

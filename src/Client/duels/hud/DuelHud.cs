@@ -130,20 +130,29 @@ public sealed class DuelHUDWindow : Window, IDisposable
         var window = root.AddComponent<DuelHUDWindow>();
         window.TopBarVisibility = TopBarVisibility.DISABLED;
         window.NavigationBarVisibility = NavigationBarVisibility.DISABLED;
+        DuelHudBand band = BuildBand(root);
+        (window._playerProfileView, window._opponentProfileView, window._isPlayerStateSwitch, window.RoundName,
+            window.RoundNumbers) = (band.Player, band.Opponent, band.IsPlayer, band.RoundName, band.RoundNumbers);
+    }
+
+    /// <summary>
+    /// The top band of a duel HUD: both sides' cards, the turn marker under the side whose hunt runs and the round
+    /// pill ("Round N" over "/ M"). The hot-seat duel's HUD has the same band.
+    /// </summary>
+    internal static DuelHudBand BuildBand(SceneObject root)
+    {
         RectTransform band = UiTemplateParts.Rect(root, "Top", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 300),
             new Vector2(0, -210));
 
         SceneObject player = band.SceneObject.CreateChild("PlayerHUD");
         DuelPlayerHUDView.Build(player, isLeft: true);
-        window._playerProfileView = player.GetComponent<DuelPlayerHUDView>();
         SceneObject opponent = band.SceneObject.CreateChild("OpponentHUD");
         DuelPlayerHUDView.Build(opponent, isLeft: false);
-        window._opponentProfileView = opponent.GetComponent<DuelPlayerHUDView>();
 
         // The turn marker sits under the side whose hunt runs.
         Image playerTurn = TurnMarker(player);
         Image opponentTurn = TurnMarker(opponent);
-        window._isPlayerStateSwitch = BoosterViewParts.EitherOf(band.SceneObject, "IsPlayer", playerTurn.SceneObject,
+        StateSwitch isPlayer = BoosterViewParts.EitherOf(band.SceneObject, "IsPlayer", playerTurn.SceneObject,
             opponentTurn.SceneObject);
 
         Image round = UiTemplateParts.KitPanel(band.SceneObject, "Round", new Vector2(220, 120), new Vector2(0, 40),
@@ -153,14 +162,16 @@ public sealed class DuelHUDWindow : Window, IDisposable
             UiKit.Palette.Ink, style: FontStyles.Bold);
         name.RectTransform.SetLayout(new Vector2(0, 0.5f), new Vector2(1, 1), new Vector2(0.5f, 0.5f), Vector2.Zero,
             Vector3.Zero);
-        window.RoundName = name.SceneObject.AddComponent<Localizer>();
-        window.RoundName.Id = RoundNameId;
+        Localizer roundName = name.SceneObject.AddComponent<Localizer>();
+        roundName.Id = RoundNameId;
         TextLabel count = UiTemplateParts.KitLabel(round.SceneObject, "RoundNumbers", "", UiKit.TextSize.Caption,
             UiKit.Palette.InkMuted);
         count.RectTransform.SetLayout(new Vector2(0, 0), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero,
             Vector3.Zero);
-        window.RoundNumbers = count.SceneObject.AddComponent<AmountDisplayer>();
-        window.RoundNumbers.SetFormat("/ {0}");
+        AmountDisplayer roundNumbers = count.SceneObject.AddComponent<AmountDisplayer>();
+        roundNumbers.SetFormat("/ {0}");
+        return new DuelHudBand(player.GetComponent<DuelPlayerHUDView>()!, opponent.GetComponent<DuelPlayerHUDView>()!,
+            isPlayer, roundName, roundNumbers);
     }
 
     private static Image TurnMarker(SceneObject side)
@@ -627,6 +638,10 @@ public sealed class DuelAnimalIconView : Component, ISetupable<DuelAnimalPreview
         Image?.Set(data.Model.IconAnimal);
     }
 }
+
+/// <summary>The widgets of a duel HUD's top band.</summary>
+internal readonly record struct DuelHudBand(DuelPlayerHUDView Player, DuelPlayerHUDView Opponent, StateSwitch IsPlayer,
+    Localizer RoundName, AmountDisplayer RoundNumbers);
 
 /// <summary>Template parts shared by the duel's screens.</summary>
 internal static class DuelHudParts

@@ -1,0 +1,125 @@
+using Assets;
+using Engine.Injection;
+using Engine.Objects;
+using Gameplay.Flow;
+using Lobby;
+using Ui.Framework;
+using Ui.Motion;
+using Ui.Widgets;
+
+namespace Gameplay.Duels;
+
+/// <summary>
+/// The heads-up display of a hot-seat turn: both sides with their animated totals, the marker of the side whose
+/// round runs, and the round pill. It stays over the turn's replays and rounds; the back button does nothing.
+/// </summary>
+[Spawnable(TemplatePath)]
+public sealed class HotSeatDuelHUDWindow : Window
+{
+    public const string TemplatePath = "HotSeatDuelHUDWindow";
+
+    public StateSwitch? IsPlayerStateSwitch;
+    public DuelPlayerHUDView? PlayerProfileView;
+    public DuelPlayerHUDView? OpponentProfileView;
+    public Localizer? RoundName;
+    public AmountDisplayer? RoundNumbers;
+
+    public override ESortLayer SortLayer => ESortLayer.TOP_BAR;
+
+    public override void OnBackButtonPressed()
+    {
+    }
+
+    public static void Build(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        root.AddComponent<Engine.UI.Canvas>();
+        var window = root.AddComponent<HotSeatDuelHUDWindow>();
+        window.TopBarVisibility = TopBarVisibility.DISABLED;
+        window.NavigationBarVisibility = NavigationBarVisibility.DISABLED;
+        DuelHudBand band = DuelHUDWindow.BuildBand(root);
+        (window.PlayerProfileView, window.OpponentProfileView, window.IsPlayerStateSwitch, window.RoundName,
+            window.RoundNumbers) = (band.Player, band.Opponent, band.IsPlayer, band.RoundName, band.RoundNumbers);
+    }
+}
+
+/// <summary>
+/// Drives the hot-seat HUD through a turn: the two sides' presenters, which close with this one, and the round
+/// banner made on the first round shown.
+/// </summary>
+public sealed class HotSeatDuelHUDPresenter : Presenter<HotSeatDuelHUDWindow>
+{
+    private readonly DiContainer _container;
+    private readonly List<DuelPlayerHUDPresenter> _sides = [];
+    private HotSeatDuelHUDWindow? _view;
+    private DuelRoundInfoPresenter? _roundInfo;
+    private int _numberOfRounds;
+
+    public HotSeatDuelHUDPresenter(DiContainer container)
+    {
+        _container = container ?? throw new ArgumentNullException(nameof(container));
+        Services = DuelScreenServices.Of(container);
+    }
+
+    public DuelScreenServices Services { get; }
+
+    public HotSeatDuelHUDWindow? View => _view;
+
+    /// <summary>The player's side first, then the friend's.</summary>
+    public IReadOnlyList<DuelPlayerHUDPresenter> Sides => _sides;
+
+    /// <summary>The round banner, once the first round was shown.</summary>
+    public DuelRoundInfoPresenter? RoundInfo => _roundInfo;
+
+    /// <summary>Pushes the HUD with both sides and the duel's number of rounds.</summary>
+    public void Present(DuelPlayerState playerState, DuelPlayerState opponentState, int numberOfRounds,
+        CancellationToken cancellationSource)
+    {
+        ArgumentNullException.ThrowIfNull(playerState);
+        ArgumentNullException.ThrowIfNull(opponentState);
+        HotSeatDuelHUDWindow view = Services.Push<HotSeatDuelHUDWindow>();
+        _view = view;
+        InitializeSelfClosingSource(view, cancellationSource);
+        CancellationToken closing = SelfClosingSource!.Token;
+        PresentSide(view.PlayerProfileView, playerState, closing);
+        PresentSide(view.OpponentProfileView, opponentState, closing);
+        _numberOfRounds = numberOfRounds;
+        view.RoundNumbers?.SetValue(numberOfRounds, false, 0);
+        NotifyWindowLoaded();
+    }
+
+    /// <summary>
+    /// Marks whose round comes and its number, then shows the banner for it; completes once the banner has shown.
+    /// </summary>
+    public async Task ShowHuntInfo(DodidiModeExternalData modeData, CancellationToken cancellationSource)
+    {
+        ArgumentNullException.ThrowIfNull(modeData);
+        HotSeatDuelHUDWindow view = _view ?? throw new InvalidOperationException("The HUD is shown before its rounds");
+        DuelRoundState round = modeData.RoundState
+            ?? throw new ArgumentException("The round's mode data has no round state", nameof(modeData));
+        if (_roundInfo is null)
+        {
+            // The banner closes with the caller's source or with the HUD, whichever comes first.
+            var banner = CancellationTokenSource.CreateLinkedTokenSource(cancellationSource, SelfClosingSource!.Token);
+            Disposables.Add(banner);
+            _roundInfo = _container.Instantiate<DuelRoundInfoPresenter>();
+            _roundInfo.Setup(view.SceneObject, banner.Token);
+        }
+
+        view.IsPlayerStateSwitch?.ChangeState(modeData.IsPlayer ? StateSwitch.ON : StateSwitch.OFF);
+        view.RoundName?.SetParameters(new[] { round.RoundIndex.Value });
+        await _roundInfo.Present(round, modeData.IsPlayer, _numberOfRounds);
+    }
+
+    private void PresentSide(DuelPlayerHUDView? view, DuelPlayerState side, CancellationToken closing)
+    {
+        if (view is null)
+        {
+            return;
+        }
+
+        var presenter = _container.Instantiate<DuelPlayerHUDPresenter>();
+        _sides.Add(presenter);
+        presenter.Present(view, side, closing);
+    }
+}
