@@ -99,7 +99,8 @@ public static class Program
                 && demo != Demos.RewardsDemo.Name && demo != Demos.RewardPreviewDemo.Name
                 && demo != Demos.HuntBoxDemo.Name && demo != Demos.BoostersDemo.Name
                 && demo != Demos.WheelDemo.Name && demo != Demos.DuelResultDemo.Name
-                && demo != Demos.DuelScreensDemo.Name)
+                && demo != Demos.DuelScreensDemo.Name
+                && demo != Demos.HotSeatScreensDemo.Name)
             {
                 return RunDemo(DemoScript.Named(demo), options, settings, dataPath);
             }
@@ -322,6 +323,11 @@ public static class Program
                 return Demos.DuelScreensDemo.ExitCode();
             }
 
+            if (code == 0 && options.Demo == Demos.HotSeatScreensDemo.Name)
+            {
+                return Demos.HotSeatScreensDemo.ExitCode();
+            }
+
             if (code == 0 && options.Demo == Demos.ArsenalDemo.Name)
             {
                 return Demos.ArsenalDemo.ExitCode();
@@ -531,6 +537,7 @@ public static class Program
         Demos.HuntBoxDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.WheelDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.DuelScreensDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
+        Demos.HotSeatScreensDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.LobbyDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Lobby.LoadedMemory.Enabled = true;
         LobbyBench.Attach(options, runtime, () => window.LastUiStats);

@@ -82,26 +82,26 @@ public sealed class HotSeatDuelLoadingWindow : Window, IDisposable
 
         TextLabel heading = UiTemplateParts.KitLabel(content, "Heading", "", UiKit.TextSize.Subtitle,
             UiKit.Palette.InkMuted, style: FontStyles.Bold);
-        DuelHudParts.Place(heading.RectTransform, new Vector2(900, 60), new Vector2(0, 760));
+        DuelHudParts.Place(heading.RectTransform, new Vector2(900, 60), new Vector2(0, 740));
         heading.SceneObject.AddComponent<Localizer>().SetText(HeadingId);
-        Image ribbon = UiTemplateParts.KitPanel(content, "Title", new Vector2(780, 130), new Vector2(0, 660),
+        Image ribbon = UiTemplateParts.KitPanel(content, "Title", new Vector2(780, 130), new Vector2(0, 640),
             UiKit.Palette.PrimaryDark, new Vector2(0.5f, 0.5f), UiKit.CardSprite);
         ribbon.RaycastTarget = false;
         window.TourTitle = UiTemplateParts.KitLabel(ribbon.SceneObject, "Label", "", UiKit.TextSize.Title,
             UiKit.Palette.Ink, style: FontStyles.Bold).SceneObject.AddComponent<Localizer>();
 
         SceneObject player = content.CreateChild("Player");
-        DuelMatchmakingPlayerInfo.Build(player, new Vector2(0, 300));
+        DuelMatchmakingPlayerInfo.Build(player, new Vector2(0, 270));
         window.PlayerProfileView = player.GetComponent<DuelMatchmakingPlayerInfo>();
         SceneObject friend = content.CreateChild("Friend");
-        DuelMatchmakingPlayerInfo.Build(friend, new Vector2(0, -360));
+        DuelMatchmakingPlayerInfo.Build(friend, new Vector2(0, -450));
         window.OpponentProfileView = friend.GetComponent<DuelMatchmakingPlayerInfo>();
 
-        Image badge = UiTemplateParts.KitPanel(content, "Versus", new Vector2(200, 200), new Vector2(0, -30),
-            UiKit.Palette.Accent, new Vector2(0.5f, 0.5f), UiKit.PillSprite);
+        Image badge = UiTemplateParts.KitPanel(content, "Versus", new Vector2(190, 190), new Vector2(0, -90),
+            UiKit.Palette.Accent, new Vector2(0.5f, 0.5f), UiKit.CircleSprite);
         badge.RaycastTarget = false;
         TextLabel versus = UiTemplateParts.KitLabel(badge.SceneObject, "Label", "", UiKit.TextSize.Title * 1.3f,
-            UiKit.Palette.PrimaryDark, style: FontStyles.Bold);
+            new Color(0.1f, 0.12f, 0.1f), style: FontStyles.Bold);
         versus.SceneObject.AddComponent<Localizer>().SetText(VersusId);
 
         // The sides fade and rise in while the turn's assets load.

@@ -1,0 +1,166 @@
+using Content.Model;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Injection;
+using Gameplay.Duels;
+using Gameplay.Weapons;
+using Protocol;
+using Social;
+using Startup;
+using Ui.Framework;
+
+namespace Desktop.Demos;
+
+/// <summary>
+/// "--demo hot-seat-screens": the real start-up to the main screen, then a hot-seat turn's screens over it from
+/// fixture states of the current tour: the loading screen with the player and the friend
+/// ("hot-seat-screens-1-loading.png"), the turn's HUD with the round banner of the friend's replay
+/// ("hot-seat-screens-2-banner.png") and the HUD after it with both totals ("hot-seat-screens-3-hud.png"); each step
+/// checks what it shows.
+/// </summary>
+public static class HotSeatScreensDemo
+{
+    public const string Name = "hot-seat-screens";
+
+    public static readonly string[] Shots =
+    [
+        "hot-seat-screens-1-loading.png", "hot-seat-screens-2-banner.png", "hot-seat-screens-3-hud.png",
+    ];
+
+    private static readonly DemoVerdict Verdict = new("HotSeatScreensDemo");
+    private static string? _shotsFolder;
+    private static bool _done;
+
+    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (options.Demo != Name)
+        {
+            return;
+        }
+
+        _shotsFolder = DemoVerdict.PrepareShots(options, dataPath, Shots);
+        Program.AcceptPrivacyWhenUnattended(runtime);
+        if (screenshot is not null)
+        {
+            Program.OnFirstMainScreen(() => _ = RunAsync(runtime, screenshot));
+        }
+    }
+
+    /// <summary>0 when every step's check passed and every picture was saved.</summary>
+    public static int ExitCode()
+    {
+        if (!_done)
+        {
+            EngineLog.LogError("[HotSeatScreensDemo] The run ended before the hot-seat screens were shown.");
+            return 3;
+        }
+
+        Verdict.CheckShotsSaved(_shotsFolder!, Shots);
+        return Verdict.Failures == 0 ? 0 : 1;
+    }
+
+    private static async Task RunAsync(EngineRuntime runtime, Action<string> screenshot)
+    {
+        try
+        {
+            await runtime.Loop.DelayFrames(30);
+            await RunStepsAsync(runtime, screenshot, _shotsFolder!).WaitAsync(TimeSpan.FromSeconds(120));
+            _done = true;
+        }
+        catch (Exception exception)
+        {
+            Verdict.Check(false, "the hot-seat screen steps ran: " + exception.Message);
+        }
+
+        runtime.Quit();
+    }
+
+    private static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
+    {
+        var container = Assets.Code.Game.ManagersContainer.Resolve<DiContainer>()!;
+        IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()!;
+        PlayerManager players = Assets.Code.Game.ManagersContainer.Resolve<PlayerManager>()!;
+        TourState tour = Assets.Code.Game.ManagersContainer.Resolve<ITourManager>()!.GetCurrentTour()
+            ?? throw new InvalidOperationException("no current tour");
+        ContentModel content = Assets.Code.Game.ManagersContainer.Resolve<Content.ContentManager>()!.Content
+            ?? throw new InvalidOperationException("no content");
+        async Task Shot(int index, int frames = 30)
+        {
+            await runtime.Loop.DelayFrames(frames);
+            screenshot(Path.Combine(folder, Shots[index]));
+            await runtime.Loop.DelayFrames(3);
+        }
+
+        (DuelPlayerState me, DuelPlayerState friend) = Sides(players, content);
+        using var turn = new CancellationTokenSource();
+
+        var loading = container.Instantiate<HotSeatDuelLoadingPresenter>();
+        Task entry = loading.Present(tour, me, friend, turn.Token);
+        await entry;
+        HotSeatDuelLoadingWindow loadingView = loading.View!;
+        Verdict.Check(loadingView.TourTitle!.Id == HotSeatDuelLoadingPresenter.TitleId(tour), "the tour's title shows");
+        Verdict.Check(loadingView.OpponentProfileView!._playerInfo!.Shown?.Name.Value == "Buddy", "the friend shows");
+        Verdict.Check(loadingView.OpponentProfileView._stateSwitch!.CurrentState == "on", "the friend's rifle shows");
+        await Shot(0, 20);
+        loading.Close();
+        await runtime.Loop.DelayFrames(20);
+        Verdict.Check(!windows.IsWindowOpen<HotSeatDuelLoadingWindow>(), "closing the presenter takes the screen away");
+
+        var hud = container.Instantiate<HotSeatDuelHUDPresenter>();
+        hud.Present(me, friend, tour.NumberOfRounds, turn.Token);
+        string[] animals = [.. content.Animals!.Keys.Take(2)];
+        var replay = new Gameplay.Flow.HotSeatDodidiModeExternalData
+        {
+            DuelId = 1,
+            IsPlayer = false,
+            RoundState = new DuelRoundState(null, new HuntRoundSetupInfo
+            {
+                RoundNumber = 1, AnimalIds = { animals[0], animals[0], animals[^1] }, PathGroupId = "demo",
+            }),
+        };
+        Task banner = hud.ShowHuntInfo(replay, turn.Token);
+        Engine.UI.CanvasGroup bannerGroup = hud.RoundInfo!.View!.SceneObject.GetComponentInChildren<Engine.UI.CanvasGroup>()!;
+        // Frames are slow on a software renderer: wait for the banner itself, not a frame count.
+        await runtime.Loop.WaitUntil(() => bannerGroup.Alpha >= 1f);
+        await Shot(1, 1);
+        Verdict.Check(hud.RoundInfo.View.RoundInfo!.FormatParameters is ["1", { } total]
+            && total.Equals(tour.NumberOfRounds.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            "the banner reads round 1 of the tour's rounds");
+        Verdict.Check(hud.View!.IsPlayerStateSwitch!.CurrentState == "off", "the friend's replay is marked");
+        await banner;
+        me.Score.Value = 1180;
+        friend.Score.Value = 1345;
+        await runtime.Loop.WaitUntil(() => hud.View.OpponentProfileView!.ScoreDisplayer!.Label!.Text is "1,345" or "1345");
+        await Shot(2, 5);
+        hud.Close();
+        windows.Pop();
+    }
+
+    // The player with a rifle and rounds the player owns; the friend with the same.
+    private static (DuelPlayerState Me, DuelPlayerState Friend) Sides(PlayerManager players, ContentModel content)
+    {
+        var me = new DuelPlayerState();
+        me.SetPlayerPublicInfo(players.State.PlayerPublicInfoState!);
+        var friendInfo = new PlayerHuntInfo
+        {
+            PlayerInfo = new PlayerPublicInfo { PlayerId = 737373, Name = "Buddy", Trophies = 860, CountryCode = "DE" },
+        };
+        if (Assets.Code.Game.ManagersContainer.Resolve<IWeaponStorage>() is { } weapons
+            && weapons.Storage.Values.FirstOrDefault(w => w.WeaponModel.Type == WeaponType.RIFLE) is { } rifle
+            && Assets.Code.Game.ManagersContainer.Resolve<IAmmoStorage>() is { } ammo
+            && ammo.Storage.Values.FirstOrDefault(a => a.Model.Stats?.Type == WeaponType.RIFLE) is { } rounds)
+        {
+            me.Weapons = new Dictionary<WeaponType, WeaponState> { [WeaponType.RIFLE] = rifle };
+            me.AmmoData = new Dictionary<WeaponType, IGameplayAmmoData> { [WeaponType.RIFLE] = rounds };
+            friendInfo.HuntEquipment.Add(new WeaponAndAmmoInfo
+            {
+                WeaponId = rifle.Id, WeaponType = "RIFLE", WeaponLevel = 1, AmmoId = rounds.Id,
+            });
+        }
+
+        return (me, new DuelPlayerState(friendInfo, content));
+    }
+}
