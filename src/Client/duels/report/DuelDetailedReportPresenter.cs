@@ -35,6 +35,37 @@ public sealed class DuelDetailedReportPresenter : Presenter<DuelDetailedReportVi
             parentCancellationSource);
     }
 
+    /// <summary>The report of a finished hot-seat duel: the end reply's result over the details' sides and rounds.</summary>
+    public Task Present(EndFriendDuelReply reply, HotSeatDuelDetailsState details,
+        CancellationToken parentCancellationSource)
+    {
+        ArgumentNullException.ThrowIfNull(reply);
+        ArgumentNullException.ThrowIfNull(details);
+        Dictionary<int, DuelRoundState> rounds = details.Rounds.Select(ToDuelRoundState)
+            .ToDictionary(round => round.RoundIndex.Value);
+        return Present(reply.Result, details.PlayerState, details.OpponentState, rounds, parentCancellationSource);
+    }
+
+    /// <summary>One hot-seat round as a duel round: its setup, each side's result from its summary when it has one.</summary>
+    public static DuelRoundState ToDuelRoundState(HotSeatDuelRoundInfo round)
+    {
+        ArgumentNullException.ThrowIfNull(round);
+        HuntRoundSetupInfo setup = round.Round?.RoundSetup
+            ?? throw new ArgumentException("A hot-seat round without its setup", nameof(round));
+        var state = new DuelRoundState(null, setup);
+        if (round.PlayerSummary is { } player)
+        {
+            state.PlayerState.SetResult(new DodidiHuntResultInfo(player, true, null));
+        }
+
+        if (round.OpponentSummary is { } opponent)
+        {
+            state.OpponentState.SetResult(new DodidiHuntResultInfo(opponent, true, null));
+        }
+
+        return state;
+    }
+
     /// <summary>The common body: result, both sides with totals, accuracy and equipment, the rounds in order.</summary>
     public async Task Present(DuelResult duelResult, DuelPlayerState playerState, DuelPlayerState opponentState,
         IReadOnlyDictionary<int, DuelRoundState> rounds, CancellationToken parentCancellationSource)

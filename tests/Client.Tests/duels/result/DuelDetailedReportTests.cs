@@ -1,3 +1,4 @@
+using Client.Tests.Duels.State;
 using Gameplay.Duels;
 using Protocol;
 using QEL.ViewContainers;
@@ -82,6 +83,41 @@ public sealed class DuelDetailedReportTests : IDisposable
         _rig.StepUntil(shown);
         Assert.True(shown.IsCanceled);
     }
+
+    [Fact]
+    public void A_finished_hot_seat_duel_shows_the_end_replys_result_and_its_summaries_in_round_number_order()
+    {
+        var player = new DuelPlayerState(DuelTestData.Hunter(1, 10), DuelTestData.Equipment());
+        var friend = new DuelPlayerState(DuelTestData.Hunter(2, 12), DuelTestData.Equipment());
+        // The details list round 2 first; the end reply's summaries follow the details' order.
+        var details = new HotSeatDuelDetailsState(DuelTestData.Tour(2, 0), player, friend,
+            [HotSeatRound(2), HotSeatRound(1)]);
+        var reply = new EndFriendDuelReply
+        {
+            Result = DuelResult.Loss,
+            PlayerSummaries = { Summary(30, Hunt(0, 30, 20, 6)), Summary(70, Hunt(0, 70, 40, 9)) },
+            OpponentSummaries = { Summary(50, Hunt(0, 50, 30, 8)), Summary(40, Hunt(0, 40, 30, 5)) },
+        };
+        details.Update(reply);
+        var report = new DuelDetailedReportPresenter(_rig.Container);
+
+        _ = _rig.Do(() => report.Present(reply, details, CancellationToken.None));
+        _rig.Host.Step(5);
+
+        DuelRoundResultView[] rows = Rows(report.View!);
+        Assert.Equal("loss", report.View!.Result!.CurrentState);
+        Assert.Equal([1, 2], rows.Select(r => (int)r.RoundName!.FormatParameters![0]!));
+        Assert.Equal([(70, 40, "win"), (30, 50, "loss")], rows.Select(r =>
+            (r.PlayerScore!.GetValueInt(), r.OpponentScore!.GetValueInt(), r.ResultStateSwitch!.CurrentState)));
+        Assert.Equal(["win", "loss"], rows.Select(r => Cells(r).Single().ResultStateSwitch!.CurrentState));
+        Assert.Equal(("7.5", "6.5"), (report.View.PlayerAccuracy!.Id, report.View.OpponentAccuracy!.Id));
+    }
+
+    private static HotSeatDuelRoundInfo HotSeatRound(int number) =>
+        new() { Round = new CoreHotSeatDuelRoundInfo { RoundSetup = Setup(number) } };
+
+    private static HuntSummaryInfo Summary(int total, AnimalHuntInfo hunt) =>
+        new() { HuntsTotalScore = total, Hunts = { hunt } };
 
     private static AnimalHuntInfo Hunt(int index, int total, int kill, double accuracy) => new()
     {
