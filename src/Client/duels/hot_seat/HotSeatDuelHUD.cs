@@ -71,6 +71,13 @@ public sealed class HotSeatDuelHUDPresenter : Presenter<HotSeatDuelHUDWindow>
     /// <summary>The round banner, once the first round was shown.</summary>
     public DuelRoundInfoPresenter? RoundInfo => _roundInfo;
 
+    /// <summary>Pushes the HUD for a turn: the details' two sides and the tour's number of rounds.</summary>
+    public void Present(HotSeatDuelDetailsState details, CancellationToken cancellationSource)
+    {
+        ArgumentNullException.ThrowIfNull(details);
+        Present(details.PlayerState, details.OpponentState, details.TourState.NumberOfRounds, cancellationSource);
+    }
+
     /// <summary>Pushes the HUD with both sides and the duel's number of rounds.</summary>
     public void Present(DuelPlayerState playerState, DuelPlayerState opponentState, int numberOfRounds,
         CancellationToken cancellationSource)

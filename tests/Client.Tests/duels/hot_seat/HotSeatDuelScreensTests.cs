@@ -124,8 +124,9 @@ public sealed class HotSeatDuelScreensTests : IDisposable
         var player = new DuelPlayerState(DuelTestData.Hunter(1, 10), DuelTestData.Equipment());
         var friend = new DuelPlayerState(DuelTestData.Hunter(2, 12), DuelTestData.Equipment());
         sides = (player, friend);
+        var details = new HotSeatDuelDetailsState(DuelTestData.Tour(rounds, 0), player, friend, []);
         var hud = _container.Instantiate<HotSeatDuelHUDPresenter>();
-        _host.Runtime.Invoke(() => hud.Present(player, friend, rounds, CancellationToken.None));
+        _host.Runtime.Invoke(() => hud.Present(details, CancellationToken.None));
         return hud;
     }
 
