@@ -16,8 +16,9 @@ namespace Desktop.Demos;
 /// "--demo hot-seat-screens": the real start-up to the main screen, then a hot-seat turn's screens over it from
 /// fixture states of the current tour: the loading screen with the player and the friend
 /// ("hot-seat-screens-1-loading.png"), the turn's HUD with the round banner of the friend's replay
-/// ("hot-seat-screens-2-banner.png") and the HUD after it with both totals ("hot-seat-screens-3-hud.png"); each step
-/// checks what it shows.
+/// ("hot-seat-screens-2-banner.png"), the HUD after it with both totals ("hot-seat-screens-3-hud.png") and the
+/// detailed report of the finished duel from its end reply ("hot-seat-screens-4-report.png"); each step checks what
+/// it shows.
 /// </summary>
 public static class HotSeatScreensDemo
 {
@@ -26,6 +27,7 @@ public static class HotSeatScreensDemo
     public static readonly string[] Shots =
     [
         "hot-seat-screens-1-loading.png", "hot-seat-screens-2-banner.png", "hot-seat-screens-3-hud.png",
+        "hot-seat-screens-4-report.png",
     ];
 
     private static readonly DemoVerdict Verdict = new("HotSeatScreensDemo");
@@ -137,7 +139,61 @@ public static class HotSeatScreensDemo
         await Shot(2, 5);
         hud.Close();
         windows.Pop();
+
+        // The duel ends: three rounds, the details in their order, the end reply's summaries in the same order.
+        var details = new HotSeatDuelDetailsState(tour, me, friend, [.. Enumerable.Range(1, 3).Select(round =>
+            new HotSeatDuelRoundInfo
+            {
+                Round = new CoreHotSeatDuelRoundInfo
+                {
+                    RoundSetup = new HuntRoundSetupInfo { RoundNumber = round, AnimalIds = { animals[0], animals[^1] } },
+                },
+            })]);
+        var reply = new EndFriendDuelReply { Result = DuelResult.Win };
+        foreach ((int mine, int theirs) in new[] { (420, 380), (510, 530), (450, 435) })
+        {
+            reply.PlayerSummaries.Add(Summary(mine, 8.6));
+            reply.OpponentSummaries.Add(Summary(theirs, 7.9));
+        }
+
+        details.Update(reply);
+        me.Score.Value = 1380;
+        friend.Score.Value = 1345;
+        var report = container.Instantiate<DuelDetailedReportPresenter>();
+        using var reportClose = CancellationTokenSource.CreateLinkedTokenSource(turn.Token);
+        Task shown = report.Present(reply, details, reportClose.Token);
+        await runtime.Loop.WaitUntil(() => windows.IsWindowOpen<DuelDetailedReportView>());
+        await Shot(3, 60);
+        Verdict.Check(report.View!.Result!.CurrentState == "win", "the report shows the end reply's win");
+        Verdict.Check(report.View.Rounds!.Transform.ChildCount >= 3, "the report lists the three rounds");
+        reportClose.Cancel();
+        try
+        {
+            await shown;
+        }
+        catch (OperationCanceledException)
+        {
+        }
     }
+
+    // A round's summary: two animals, the first a kill at this accuracy, the second half of the rest.
+    private static HuntSummaryInfo Summary(int total, double accuracy) => new()
+    {
+        HuntsTotalScore = total,
+        Hunts =
+        {
+            new AnimalHuntInfo
+            {
+                AnimalIndex = 0, TotalScore = total * 2 / 3, TotalKillScore = 200, CoreKillScore = 200,
+                PrecisionScore = (total * 2 / 3) - 200, AverageAccuracy = accuracy,
+            },
+            new AnimalHuntInfo
+            {
+                AnimalIndex = 1, TotalScore = total - (total * 2 / 3), TotalKillScore = 100, CoreKillScore = 100,
+                PrecisionScore = total - (total * 2 / 3) - 100, AverageAccuracy = accuracy - 1,
+            },
+        },
+    };
 
     // The player with a rifle and rounds the player owns; the friend with the same.
     private static (DuelPlayerState Me, DuelPlayerState Friend) Sides(PlayerManager players, ContentModel content)
