@@ -98,22 +98,34 @@ public static class HotSeatScreensDemo
 
         (DuelPlayerState me, DuelPlayerState friend) = Sides(players, content);
         using var turn = new CancellationTokenSource();
-
-        var loading = container.Instantiate<HotSeatDuelLoadingPresenter>();
-        Task entry = loading.Present(tour, me, friend, turn.Token);
-        await entry;
-        HotSeatDuelLoadingWindow loadingView = loading.View!;
-        Verdict.Check(loadingView.TourTitle!.Id == HotSeatDuelLoadingPresenter.TitleId(tour), "the tour's title shows");
-        Verdict.Check(loadingView.OpponentProfileView!._playerInfo!.Shown?.Name.Value == "Buddy", "the friend shows");
-        Verdict.Check(loadingView.OpponentProfileView._stateSwitch!.CurrentState == "on", "the friend's rifle shows");
-        await Shot(0, 20);
-        loading.Close();
-        await runtime.Loop.DelayFrames(20);
-        Verdict.Check(!windows.IsWindowOpen<HotSeatDuelLoadingWindow>(), "closing the presenter takes the screen away");
-
-        var hud = container.Instantiate<HotSeatDuelHUDPresenter>();
-        hud.Present(me, friend, tour.NumberOfRounds, turn.Token);
         string[] animals = [.. content.Animals!.Keys.Take(2)];
+        // Three rounds, listed in the details' order.
+        var details = new HotSeatDuelDetailsState(tour, me, friend, [.. Enumerable.Range(1, 3).Select(round =>
+            new HotSeatDuelRoundInfo
+            {
+                Round = new CoreHotSeatDuelRoundInfo
+                {
+                    RoundSetup = new HuntRoundSetupInfo { RoundNumber = round, AnimalIds = { animals[0], animals[^1] } },
+                },
+            })]);
+
+        // The game's windows of a turn, as the hot-seat manager opens them.
+        var screens = new HotSeatDuelWindows();
+        using (IHotSeatDuelLoadingScreen loading = screens.OpenLoading())
+        {
+            await loading.Present(tour, me, friend, turn);
+            HotSeatDuelLoadingWindow loadingView = windows.GetWindow<HotSeatDuelLoadingWindow>()!;
+            Verdict.Check(loadingView.TourTitle!.Id == HotSeatDuelLoadingPresenter.TitleId(tour), "the tour's title shows");
+            Verdict.Check(loadingView.OpponentProfileView!._playerInfo!.Shown?.Name.Value == "Buddy", "the friend shows");
+            Verdict.Check(loadingView.OpponentProfileView._stateSwitch!.CurrentState == "on", "the friend's rifle shows");
+            await Shot(0, 20);
+        }
+
+        await runtime.Loop.DelayFrames(20);
+        Verdict.Check(!windows.IsWindowOpen<HotSeatDuelLoadingWindow>(), "closing the loading screen takes it away");
+
+        IHotSeatDuelHudScreen hudScreen = screens.OpenHud(details, turn);
+        HotSeatDuelHUDPresenter hud = screens.CurrentHud!;
         var replay = new Gameplay.Flow.HotSeatDodidiModeExternalData
         {
             DuelId = 1,
@@ -123,7 +135,7 @@ public static class HotSeatScreensDemo
                 RoundNumber = 1, AnimalIds = { animals[0], animals[0], animals[^1] }, PathGroupId = "demo",
             }),
         };
-        Task banner = hud.ShowHuntInfo(replay, turn.Token);
+        Task banner = hudScreen.ShowHuntInfo(replay, turn);
         Engine.UI.CanvasGroup bannerGroup = hud.RoundInfo!.View!.SceneObject.GetComponentInChildren<Engine.UI.CanvasGroup>()!;
         // Frames are slow on a software renderer: wait for the banner itself, not a frame count.
         await runtime.Loop.WaitUntil(() => bannerGroup.Alpha >= 1f);
@@ -137,18 +149,11 @@ public static class HotSeatScreensDemo
         friend.Score.Value = 1345;
         await runtime.Loop.WaitUntil(() => hud.View.OpponentProfileView!.ScoreDisplayer!.Label!.Text is "1,345" or "1345");
         await Shot(2, 5);
-        hud.Close();
-        windows.Pop();
+        hudScreen.Dispose();
+        await runtime.Loop.DelayFrames(20);
+        Verdict.Check(!windows.IsWindowOpen<HotSeatDuelHUDWindow>(), "closing the HUD takes it away");
 
-        // The duel ends: three rounds, the details in their order, the end reply's summaries in the same order.
-        var details = new HotSeatDuelDetailsState(tour, me, friend, [.. Enumerable.Range(1, 3).Select(round =>
-            new HotSeatDuelRoundInfo
-            {
-                Round = new CoreHotSeatDuelRoundInfo
-                {
-                    RoundSetup = new HuntRoundSetupInfo { RoundNumber = round, AnimalIds = { animals[0], animals[^1] } },
-                },
-            })]);
+        // The duel ends: the end reply's summaries follow the details' order.
         var reply = new EndFriendDuelReply { Result = DuelResult.Win };
         foreach ((int mine, int theirs) in new[] { (420, 380), (510, 530), (450, 435) })
         {

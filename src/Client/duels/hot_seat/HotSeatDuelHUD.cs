@@ -72,42 +72,36 @@ public sealed class HotSeatDuelHUDPresenter : Presenter<HotSeatDuelHUDWindow>
     public DuelRoundInfoPresenter? RoundInfo => _roundInfo;
 
     /// <summary>Pushes the HUD for a turn: the details' two sides and the tour's number of rounds.</summary>
-    public void Present(HotSeatDuelDetailsState details, CancellationToken cancellationSource)
+    public void Present(HotSeatDuelDetailsState details, CancellationTokenSource cancellationSource)
     {
         ArgumentNullException.ThrowIfNull(details);
-        Present(details.PlayerState, details.OpponentState, details.TourState.NumberOfRounds, cancellationSource);
-    }
-
-    /// <summary>Pushes the HUD with both sides and the duel's number of rounds.</summary>
-    public void Present(DuelPlayerState playerState, DuelPlayerState opponentState, int numberOfRounds,
-        CancellationToken cancellationSource)
-    {
-        ArgumentNullException.ThrowIfNull(playerState);
-        ArgumentNullException.ThrowIfNull(opponentState);
+        ArgumentNullException.ThrowIfNull(cancellationSource);
         HotSeatDuelHUDWindow view = Services.Push<HotSeatDuelHUDWindow>();
         _view = view;
-        InitializeSelfClosingSource(view, cancellationSource);
+        InitializeSelfClosingSource(view, cancellationSource.Token);
         CancellationToken closing = SelfClosingSource!.Token;
-        PresentSide(view.PlayerProfileView, playerState, closing);
-        PresentSide(view.OpponentProfileView, opponentState, closing);
-        _numberOfRounds = numberOfRounds;
-        view.RoundNumbers?.SetValue(numberOfRounds, false, 0);
+        PresentSide(view.PlayerProfileView, details.PlayerState, closing);
+        PresentSide(view.OpponentProfileView, details.OpponentState, closing);
+        _numberOfRounds = details.TourState.NumberOfRounds;
+        view.RoundNumbers?.SetValue(_numberOfRounds, false, 0);
         NotifyWindowLoaded();
     }
 
     /// <summary>
     /// Marks whose round comes and its number, then shows the banner for it; completes once the banner has shown.
     /// </summary>
-    public async Task ShowHuntInfo(DodidiModeExternalData modeData, CancellationToken cancellationSource)
+    public async Task ShowHuntInfo(HotSeatDodidiModeExternalData modeData, CancellationTokenSource cancellationSource)
     {
         ArgumentNullException.ThrowIfNull(modeData);
+        ArgumentNullException.ThrowIfNull(cancellationSource);
         HotSeatDuelHUDWindow view = _view ?? throw new InvalidOperationException("The HUD is shown before its rounds");
         DuelRoundState round = modeData.RoundState
             ?? throw new ArgumentException("The round's mode data has no round state", nameof(modeData));
         if (_roundInfo is null)
         {
             // The banner closes with the caller's source or with the HUD, whichever comes first.
-            var banner = CancellationTokenSource.CreateLinkedTokenSource(cancellationSource, SelfClosingSource!.Token);
+            var banner = CancellationTokenSource.CreateLinkedTokenSource(cancellationSource.Token,
+                SelfClosingSource!.Token);
             Disposables.Add(banner);
             _roundInfo = _container.Instantiate<DuelRoundInfoPresenter>();
             _roundInfo.Setup(view.SceneObject, banner.Token);

@@ -127,14 +127,15 @@ public sealed class HotSeatDuelLoadingPresenter : Presenter<HotSeatDuelLoadingWi
     public HotSeatDuelLoadingWindow? View { get; private set; }
 
     public async Task Present(TourState tour, DuelPlayerState playerState, DuelPlayerState friendState,
-        CancellationToken cancellationSource)
+        CancellationTokenSource cancellationSource)
     {
         ArgumentNullException.ThrowIfNull(tour);
+        ArgumentNullException.ThrowIfNull(cancellationSource);
         ArgumentNullException.ThrowIfNull(playerState);
         ArgumentNullException.ThrowIfNull(friendState);
         HotSeatDuelLoadingWindow view = Services.Push<HotSeatDuelLoadingWindow>();
         View = view;
-        InitializeSelfClosingSource(view, cancellationSource);
+        InitializeSelfClosingSource(view, cancellationSource.Token);
         Disposables.Add(view);
         ShowSide(view.PlayerProfileView, playerState);
         ShowSide(view.OpponentProfileView, friendState);

@@ -43,7 +43,7 @@ public sealed class HotSeatDuelServices
         IsProduction = GetIsProduction.Get;
         IsDebugRun = static () => DodidiGameModeLoader.IsDebugRun;
         RunRound = PlayInSandbox;
-        Screens = () => NoHotSeatDuelScreens.Instance;
+        Screens = () => TurnWindows;
     }
 
     public Func<ConnectionManager?> Connection { get; set; }
@@ -76,6 +76,9 @@ public sealed class HotSeatDuelServices
 
     /// <summary>The turn's windows.</summary>
     public Func<IHotSeatDuelScreens> Screens { get; set; }
+
+    /// <summary>The game's windows of a turn (none without a window stack).</summary>
+    public HotSeatDuelWindows TurnWindows { get; } = new();
 
     /// <summary>The hunt being played, for tools, demos and the autopilot.</summary>
     public HuntSandboxSession? CurrentSession { get; private set; }

@@ -23,6 +23,7 @@ public sealed class HotSeatDuelScreensTests : IDisposable
     private readonly HeadlessHost _host = new();
     private readonly HuntingSignalChannel _signals = new();
     private readonly DiContainer _container = new();
+    private readonly CancellationTokenSource _turn = new();
 
     public HotSeatDuelScreensTests()
     {
@@ -39,7 +40,11 @@ public sealed class HotSeatDuelScreensTests : IDisposable
         });
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose()
+    {
+        _turn.Dispose();
+        _host.Dispose();
+    }
 
     [Theory]
     [InlineData(true, 2, "on")]
@@ -47,13 +52,13 @@ public sealed class HotSeatDuelScreensTests : IDisposable
     public void Each_round_marks_its_side_and_its_number_before_the_banner_which_is_made_once(bool isPlayer, int round,
         string marker)
     {
-        HotSeatDuelHUDPresenter hud = Hud(rounds: 3, out _);
+        HotSeatDuelHUDPresenter hud = Hud(rounds: 3);
         HotSeatDodidiModeExternalData first = Round(1, !isPlayer);
-        Task shown = _host.Runtime.Invoke(() => hud.ShowHuntInfo(first, CancellationToken.None));
+        Task shown = _host.Runtime.Invoke(() => hud.ShowHuntInfo(first, _turn));
         Assert.True(_host.StepUntil(() => shown.IsCompleted, 600), "the first banner never finished showing");
         DuelRoundInfoPresenter banner = hud.RoundInfo!;
 
-        Task next = _host.Runtime.Invoke(() => hud.ShowHuntInfo(Round(round, isPlayer), CancellationToken.None));
+        Task next = _host.Runtime.Invoke(() => hud.ShowHuntInfo(Round(round, isPlayer), _turn));
 
         // Marked at once, while the banner still shows.
         Assert.False(next.IsCompleted);
@@ -68,26 +73,34 @@ public sealed class HotSeatDuelScreensTests : IDisposable
     }
 
     [Fact]
-    public void The_sides_follow_their_totals_and_closing_the_hud_closes_both_sides_and_the_banner()
+    public void The_sides_follow_their_totals_and_closing_the_turns_hud_closes_both_sides_the_banner_and_the_window()
     {
-        HotSeatDuelHUDPresenter hud = Hud(rounds: 3, out (DuelPlayerState Player, DuelPlayerState Friend) sides);
-        Task shown = _host.Runtime.Invoke(() => hud.ShowHuntInfo(Round(1, isPlayer: false), CancellationToken.None));
+        var windows = new HotSeatDuelWindows { Container = _container };
+        (DuelPlayerState player, DuelPlayerState friend) = (Side(1), Side(2));
+        IHotSeatDuelHudScreen screen = _host.Runtime.Invoke(() =>
+            windows.OpenHud(new HotSeatDuelDetailsState(DuelTestData.Tour(3, 0), player, friend, []), _turn));
+        HotSeatDuelHUDPresenter hud = windows.CurrentHud!;
+        Task shown = _host.Runtime.Invoke(() => screen.ShowHuntInfo(Round(1, isPlayer: false), _turn));
         Assert.True(_host.StepUntil(() => shown.IsCompleted, 600), "the banner never finished showing");
         Assert.Equal(2, hud.Sides.Count);
         Assert.True(hud.Sides.All(s => s.IsOpponent), "without a player manager both sides count as the other's");
-        _host.Runtime.Invoke(() => sides.Friend.Score.Value = 640);
+        _host.Runtime.Invoke(() => friend.Score.Value = 640);
         Assert.True(_host.StepUntil(() => hud.View!.OpponentProfileView!.ScoreDisplayer!.Label!.Text == "640", 600),
             "the friend's total never showed");
+        HotSeatDuelHUDWindow view = hud.View!;
 
-        _host.Runtime.Invoke(hud.Close);
+        _host.Runtime.Invoke(screen.Dispose);
+        _host.Step(2);
         Animal replayed = new SceneObject("replayed").AddComponent<Animal>();
         replayed.IsReplay = true;
         replayed.PathProgress.Value = 0.5f;
         _signals.Get<TargetAnimalSignal>().Dispatch(replayed, false);
 
         Assert.True(hud.RoundInfo!.IsClosed);
-        Assert.Equal(0f, hud.View!.OpponentProfileView!.TimerProgressBar!.Value);
-        Assert.Equal(0f, hud.View.PlayerProfileView!.TimerProgressBar!.Value);
+        Assert.Equal((0f, 0f), (view.OpponentProfileView!.TimerProgressBar!.Value,
+            view.PlayerProfileView!.TimerProgressBar!.Value));
+        Assert.False(view.SceneObject.IsAlive);
+        Assert.Null(windows.CurrentHud);
     }
 
     [Fact]
@@ -97,9 +110,8 @@ public sealed class HotSeatDuelScreensTests : IDisposable
         var player = new DuelPlayerState(DuelTestData.Hunter(1, 10, DuelTestData.Rifle()), DuelTestData.Equipment());
         var friend = new DuelPlayerState(DuelTestData.Hunter(2, 12, DuelTestData.Bow()), DuelTestData.Equipment());
         var presenter = _container.Instantiate<HotSeatDuelLoadingPresenter>();
-        using var turn = new CancellationTokenSource();
 
-        Task shown = _host.Runtime.Invoke(() => presenter.Present(tour, player, friend, turn.Token));
+        Task shown = _host.Runtime.Invoke(() => presenter.Present(tour, player, friend, _turn));
 
         HotSeatDuelLoadingWindow view = presenter.View!;
         Assert.False(shown.IsCompleted);
@@ -113,22 +125,22 @@ public sealed class HotSeatDuelScreensTests : IDisposable
         Assert.True(shown.IsCompletedSuccessfully);
         Assert.True(view.IsAlive);
 
-        turn.Cancel();
+        _turn.Cancel();
         _host.Step(2);
 
         Assert.False(view.SceneObject.IsAlive);
     }
 
-    private HotSeatDuelHUDPresenter Hud(int rounds, out (DuelPlayerState Player, DuelPlayerState Friend) sides)
+    private HotSeatDuelHUDPresenter Hud(int rounds)
     {
-        var player = new DuelPlayerState(DuelTestData.Hunter(1, 10), DuelTestData.Equipment());
-        var friend = new DuelPlayerState(DuelTestData.Hunter(2, 12), DuelTestData.Equipment());
-        sides = (player, friend);
-        var details = new HotSeatDuelDetailsState(DuelTestData.Tour(rounds, 0), player, friend, []);
+        var details = new HotSeatDuelDetailsState(DuelTestData.Tour(rounds, 0), Side(1), Side(2), []);
         var hud = _container.Instantiate<HotSeatDuelHUDPresenter>();
-        _host.Runtime.Invoke(() => hud.Present(details, CancellationToken.None));
+        _host.Runtime.Invoke(() => hud.Present(details, _turn));
         return hud;
     }
+
+    private static DuelPlayerState Side(long id) =>
+        new(DuelTestData.Hunter(id, 10), DuelTestData.Equipment());
 
     private static HotSeatDodidiModeExternalData Round(int number, bool isPlayer) => new()
     {
