@@ -112,15 +112,6 @@ public sealed class HotSeatDuelHUDPresenter : Presenter<HotSeatDuelHUDWindow>
         await _roundInfo.Present(round, modeData.IsPlayer, _numberOfRounds);
     }
 
-    private void PresentSide(DuelPlayerHUDView? view, DuelPlayerState side, CancellationToken closing)
-    {
-        if (view is null)
-        {
-            return;
-        }
-
-        var presenter = _container.Instantiate<DuelPlayerHUDPresenter>();
-        _sides.Add(presenter);
-        presenter.Present(view, side, closing);
-    }
+    private void PresentSide(DuelPlayerHUDView? view, DuelPlayerState side, CancellationToken closing) =>
+        DuelHUDWindow.PresentSide(_container, _sides, view, side, closing);
 }

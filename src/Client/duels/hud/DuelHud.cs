@@ -111,15 +111,20 @@ public sealed class DuelHUDWindow : Window, IDisposable
         base.OnDestroy();
     }
 
-    private void Present(DuelPlayerHUDView? view, DuelPlayerState side, CancellationToken ct)
+    private void Present(DuelPlayerHUDView? view, DuelPlayerState side, CancellationToken ct) =>
+        PresentSide(Presenters, _players, view, side, ct);
+
+    /// <summary>One side's presenter from the container, added to the HUD's list; none without a view.</summary>
+    internal static void PresentSide(DiContainer container, List<DuelPlayerHUDPresenter> sides, DuelPlayerHUDView? view,
+        DuelPlayerState side, CancellationToken ct)
     {
         if (view is null)
         {
             return;
         }
 
-        var presenter = Presenters.Instantiate<DuelPlayerHUDPresenter>();
-        _players.Add(presenter);
+        var presenter = container.Instantiate<DuelPlayerHUDPresenter>();
+        sides.Add(presenter);
         presenter.Present(view, side, ct);
     }
 
