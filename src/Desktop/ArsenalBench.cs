@@ -1,6 +1,5 @@
 using Assets.Code;
 using Engine;
-using Engine.Diagnostics;
 using Engine.Hosting;
 using Gameplay.Weapons;
 using Lobby;
@@ -26,12 +25,11 @@ public static class ArsenalBench
     public const int Rounds = 5;
     public const string CopyPrefix = "bench_rifle_";
 
+    private static readonly MainScreenBench Bench = new(Name, "ArsenalBench");
     private static readonly List<(int Frames, double Ms)> Openings = [];
     private static readonly List<(int Frames, double Ms)> Sortings = [];
     private static int _mostLive;
     private static int _allowedLive;
-    private static string? _error;
-    private static bool _done;
 
     /// <summary>
     /// The bench's content folder for the game's server: a copy of the server's own content with copies of the hunting
@@ -77,25 +75,12 @@ public static class ArsenalBench
         return target;
     }
 
-    public static void Attach(LaunchOptions options, EngineRuntime runtime)
-    {
-        ArgumentNullException.ThrowIfNull(options);
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (options.Bench != Name)
-        {
-            return;
-        }
-
-        Program.AcceptPrivacyWhenUnattended(runtime);
-        Program.OnFirstMainScreen(() => _ = RunAsync(runtime));
-    }
+    public static void Attach(LaunchOptions options, EngineRuntime runtime) => Bench.Attach(options, runtime, RunRoundsAsync);
 
     public static int Report(TextWriter output)
     {
-        ArgumentNullException.ThrowIfNull(output);
-        if (!_done || _error is not null)
+        if (Bench.ReportFailed(output))
         {
-            output.WriteLine("arsenal-bench failed: " + (_error ?? "the run ended before the measures"));
             return 1;
         }
 
@@ -113,61 +98,47 @@ public static class ArsenalBench
         return _mostLive <= _allowedLive ? 0 : 1;
     }
 
-    private static async Task RunAsync(EngineRuntime runtime)
+    private static async Task RunRoundsAsync(EngineRuntime runtime)
     {
-        try
+        var windows = (WindowManager)Game.ManagersContainer.Resolve<IWindowManager>()!;
+        var bar = (BottomNavigationBar)windows.NavigationBar!;
+        ConnectionManager connection = Game.ManagersContainer.Get<ConnectionManager>(false)!;
+        IWeaponStorage storage = new Assets.Code.Managers.DIInstance<IWeaponStorage>().Ref!;
+        // Every weapon of the test content: the development weapons the new player lacks and every copy.
+        var grant = new GibWeaponLevelsRequest();
+        foreach (string id in new[] { "compound_bow" }.Where(id => !storage.Storage.ContainsKey(id)))
         {
-            var windows = (WindowManager)Game.ManagersContainer.Resolve<IWindowManager>()!;
-            var bar = (BottomNavigationBar)windows.NavigationBar!;
-            ConnectionManager connection = Game.ManagersContainer.Get<ConnectionManager>(false)!;
-            IWeaponStorage storage = new Assets.Code.Managers.DIInstance<IWeaponStorage>().Ref!;
-            // Every weapon of the test content: the development weapons the new player lacks and every copy.
-            var grant = new GibWeaponLevelsRequest();
-            foreach (string id in new[] { "compound_bow" }.Where(id => !storage.Storage.ContainsKey(id)))
-            {
-                grant.Entries.Add(new WeaponLevelEntry { WeaponId = id, Level = 1 });
-            }
-
-            for (int i = 5; i < WeaponCount; i++)
-            {
-                grant.Entries.Add(new WeaponLevelEntry
-                {
-                    WeaponId = CopyPrefix + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture),
-                    Level = i % 4,
-                });
-            }
-
-            await connection.SendRequestAsync<GibWeaponLevelsReply>(grant, CancellationToken.None);
-            await runtime.Loop.WaitUntil(() => storage.Storage.Count >= WeaponCount);
-            await runtime.Loop.DelayUnscaled(1.0);
-            for (int round = 0; round <= Rounds; round++)
-            {
-                Openings.Add(await ProfileBench.MeasureAsync(runtime,
-                    () => _ = bar.ResolveSelection(NavigationElementType.WEAPONS),
-                    () => windows.GetCurrentWindow() is WeaponArsenalWindow { WeaponsContainer: RecycleViewContainer { LiveElementCount: > 0 } }
-                          && windows.RunningTransitions == 0));
-                var window = (WeaponArsenalWindow)windows.GetCurrentWindow()!;
-                WeaponArsenalState state = bar.WeaponsTab.State!;
-                var list = (RecycleViewContainer)window.WeaponsContainer!;
-                IReadOnlyList<WeaponInfoViewState> before = state.CurrentFilteredWeapons.Value;
-                Sortings.Add(await ProfileBench.MeasureAsync(runtime, () => state.SetSorting(WeaponSortingType.Power),
-                    () => !ReferenceEquals(before, state.CurrentFilteredWeapons.Value) && list.LiveElementCount > 0));
-                await ScrollAsync(runtime, list);
-                await bar.ResolveSelection(NavigationElementType.MAIN_SCREEN);
-                await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is DedezeZuvaZevari &&
-                                                   windows.RunningTransitions == 0);
-            }
-
-            _done = true;
+            grant.Entries.Add(new WeaponLevelEntry { WeaponId = id, Level = 1 });
         }
-        catch (Exception exception)
+
+        for (int i = 5; i < WeaponCount; i++)
         {
-            _error = exception.Message;
-            EngineLog.LogException(exception, "[ArsenalBench] " + exception.Message);
+            grant.Entries.Add(new WeaponLevelEntry
+            {
+                WeaponId = CopyPrefix + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture),
+                Level = i % 4,
+            });
         }
-        finally
+
+        await connection.SendRequestAsync<GibWeaponLevelsReply>(grant, CancellationToken.None);
+        await runtime.Loop.WaitUntil(() => storage.Storage.Count >= WeaponCount);
+        await runtime.Loop.DelayUnscaled(1.0);
+        for (int round = 0; round <= Rounds; round++)
         {
-            runtime.Quit();
+            Openings.Add(await ProfileBench.MeasureAsync(runtime,
+                () => _ = bar.ResolveSelection(NavigationElementType.WEAPONS),
+                () => windows.GetCurrentWindow() is WeaponArsenalWindow { WeaponsContainer: RecycleViewContainer { LiveElementCount: > 0 } }
+                      && windows.RunningTransitions == 0));
+            var window = (WeaponArsenalWindow)windows.GetCurrentWindow()!;
+            WeaponArsenalState state = bar.WeaponsTab.State!;
+            var list = (RecycleViewContainer)window.WeaponsContainer!;
+            IReadOnlyList<WeaponInfoViewState> before = state.CurrentFilteredWeapons.Value;
+            Sortings.Add(await ProfileBench.MeasureAsync(runtime, () => state.SetSorting(WeaponSortingType.Power),
+                () => !ReferenceEquals(before, state.CurrentFilteredWeapons.Value) && list.LiveElementCount > 0));
+            await ScrollAsync(runtime, list);
+            await bar.ResolveSelection(NavigationElementType.MAIN_SCREEN);
+            await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is DedezeZuvaZevari &&
+                                               windows.RunningTransitions == 0);
         }
     }
 

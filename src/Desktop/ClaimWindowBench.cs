@@ -2,7 +2,6 @@ using Assets.Code;
 using Content.Model;
 using Economy.Rewards;
 using Engine;
-using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Injection;
 using Engine.Loop;
@@ -25,7 +24,7 @@ public static class ClaimWindowBench
     public const int Entries = 30;
     private const int FlyEveryFrames = 40;
 
-    private static readonly MainScreenRatioBench Bench = new(Name, "ClaimWindowBench", RatioTarget);
+    private static readonly MainScreenBench Bench = new(Name, "ClaimWindowBench");
     private static readonly List<double> WithSummary = [];
     private static readonly List<double> MainScreen = [];
     private static int _rows;
@@ -34,14 +33,14 @@ public static class ClaimWindowBench
     public static void Attach(LaunchOptions options, EngineRuntime runtime) => Bench.Attach(options, runtime, MeasureAsync);
 
     public static int Report(TextWriter output) =>
-        Bench.Report(output, WithSummary, MainScreen,
+        Bench.ReportRatio(output, WithSummary, MainScreen,
             FormattableString.Invariant($"summary of {_rows} rows with {_flights} flights"),
-            _rows == Entries);
+            RatioTarget, _rows == Entries);
 
     private static async Task MeasureAsync(EngineRuntime runtime)
     {
         IWindowManager windows = Game.ManagersContainer.Resolve<IWindowManager>()!;
-        await MainScreenRatioBench.SettleAsync(runtime, windows);
+        await MainScreenBench.SettleAsync(runtime, windows);
         // The bench's rows are currency rows of their own kind; their slot, like the currency slot, adds nothing.
         DiContainer container = Game.ManagersContainer.Resolve<DiContainer>()!.CreateChild();
         container.BindInstance<IRewardSlotFactory>(new RewardSlotFactory(new Dictionary<RewardType, IRewardSlot>

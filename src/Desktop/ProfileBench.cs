@@ -1,6 +1,5 @@
 using Assets.Code;
 using Engine;
-using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Loop;
 using Lobby;
@@ -23,30 +22,16 @@ public static class ProfileBench
     public const float RatioTarget = 2f;
     public const int Rounds = 9;
 
+    private static readonly MainScreenBench Bench = new(Name, "ProfileBench");
     private static readonly List<(int Frames, double Ms)> Profile = [];
     private static readonly List<(int Frames, double Ms)> Popup = [];
-    private static string? _error;
-    private static bool _done;
 
-    public static void Attach(LaunchOptions options, EngineRuntime runtime)
-    {
-        ArgumentNullException.ThrowIfNull(options);
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (options.Bench != Name)
-        {
-            return;
-        }
-
-        Program.AcceptPrivacyWhenUnattended(runtime);
-        Program.OnFirstMainScreen(() => _ = RunAsync(runtime));
-    }
+    public static void Attach(LaunchOptions options, EngineRuntime runtime) => Bench.Attach(options, runtime, RunRoundsAsync);
 
     public static int Report(TextWriter output)
     {
-        ArgumentNullException.ThrowIfNull(output);
-        if (!_done || _error is not null)
+        if (Bench.ReportFailed(output))
         {
-            output.WriteLine("profile-bench failed: " + (_error ?? "the run ended before the measures"));
             return 1;
         }
 
@@ -60,37 +45,23 @@ public static class ProfileBench
         return 0;
     }
 
-    private static async Task RunAsync(EngineRuntime runtime)
+    private static async Task RunRoundsAsync(EngineRuntime runtime)
     {
-        try
+        var windows = (WindowManager)Game.ManagersContainer.Resolve<IWindowManager>()!;
+        IPopupManager popups = Game.ManagersContainer.Resolve<IPopupManager>()!;
+        await runtime.Loop.DelayUnscaled(2.0);
+        var bar = (TopBar)windows.TopBar!;
+        for (int round = 0; round <= Rounds; round++)
         {
-            var windows = (WindowManager)Game.ManagersContainer.Resolve<IWindowManager>()!;
-            IPopupManager popups = Game.ManagersContainer.Resolve<IPopupManager>()!;
-            await runtime.Loop.DelayUnscaled(2.0);
-            var bar = (TopBar)windows.TopBar!;
-            for (int round = 0; round <= Rounds; round++)
-            {
-                Profile.Add(await MeasureAsync(runtime, () => bar.Profile!.PlayerProfileButton!.OnClick.Invoke(),
-                    () => windows.GetCurrentWindow() is PlayerProfileWindowView own && windows.RunningTransitions == 0 &&
-                          own.GetComponentInChildren<PlayerStatsView>() is { Rows.Count: > 0 }));
-                windows.Pop();
-                await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is DedezeZuvaZevari && windows.RunningTransitions == 0);
-                Popup.Add(await MeasureAsync(runtime, () => _ = popups.ShowOk("settings_title", "settings_title"),
-                    () => windows.GetCurrentWindow() is PopupWindow && windows.RunningTransitions == 0));
-                windows.Pop();
-                await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is DedezeZuvaZevari && windows.RunningTransitions == 0);
-            }
-
-            _done = true;
-        }
-        catch (Exception exception)
-        {
-            _error = exception.Message;
-            EngineLog.LogException(exception, "[ProfileBench] " + exception.Message);
-        }
-        finally
-        {
-            runtime.Quit();
+            Profile.Add(await MeasureAsync(runtime, () => bar.Profile!.PlayerProfileButton!.OnClick.Invoke(),
+                () => windows.GetCurrentWindow() is PlayerProfileWindowView own && windows.RunningTransitions == 0 &&
+                      own.GetComponentInChildren<PlayerStatsView>() is { Rows.Count: > 0 }));
+            windows.Pop();
+            await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is DedezeZuvaZevari && windows.RunningTransitions == 0);
+            Popup.Add(await MeasureAsync(runtime, () => _ = popups.ShowOk("settings_title", "settings_title"),
+                () => windows.GetCurrentWindow() is PopupWindow && windows.RunningTransitions == 0));
+            windows.Pop();
+            await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is DedezeZuvaZevari && windows.RunningTransitions == 0);
         }
     }
 

@@ -2,10 +2,8 @@ using Assets.Code;
 using Content.Model;
 using Economy.Rewards;
 using Engine;
-using Engine.Diagnostics;
 using Engine.Hosting;
 using Features.Platform;
-using Lobby;
 using Ui.Framework;
 
 namespace Desktop;
@@ -21,7 +19,7 @@ public static class RewardPreviewBench
     public const float RatioTarget = 1.5f;
     public const string Quality = "quality_medium";
 
-    private static readonly MainScreenRatioBench Bench = new(Name, "RewardPreviewBench", RatioTarget);
+    private static readonly MainScreenBench Bench = new(Name, "RewardPreviewBench");
     private static readonly List<double> WithPreview = [];
     private static readonly List<double> MainScreen = [];
     private static int _rows;
@@ -29,9 +27,9 @@ public static class RewardPreviewBench
     public static void Attach(LaunchOptions options, EngineRuntime runtime) => Bench.Attach(options, runtime, MeasureAsync);
 
     public static int Report(TextWriter output) =>
-        Bench.Report(output, WithPreview, MainScreen,
+        Bench.ReportRatio(output, WithPreview, MainScreen,
             FormattableString.Invariant($"preview of three boosters with a case model and {_rows} rows"),
-            _rows > 0);
+            RatioTarget, _rows > 0);
 
     /// <summary>A pack of the development content's two boosters and the first again, with coins of its own.</summary>
     public static ItemPackModelDescriptor ThreeBoosters() => new()
@@ -51,7 +49,7 @@ public static class RewardPreviewBench
     private static async Task MeasureAsync(EngineRuntime runtime)
     {
         IWindowManager windows = Game.ManagersContainer.Resolve<IWindowManager>()!;
-        await MainScreenRatioBench.SettleAsync(runtime, windows);
+        await MainScreenBench.SettleAsync(runtime, windows);
         DrawModels();
         RewardPreview preview = windows.Push<RewardPreview>();
         preview.Setup(ThreeBoosters(), null);

@@ -1,7 +1,6 @@
 using Assets.Code;
 using Economy.FortuneWheel;
 using Engine;
-using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Objects;
 using Lobby;
@@ -22,14 +21,14 @@ public static class WheelBench
     public const string Name = "wheel";
     public const float RatioTarget = 1.3f;
 
-    private static readonly MainScreenRatioBench Bench = new(Name, "WheelBench", RatioTarget);
+    private static readonly MainScreenBench Bench = new(Name, "WheelBench");
     private static readonly List<double> Spinning = [];
     private static readonly List<double> MainScreen = [];
 
     public static void Attach(LaunchOptions options, EngineRuntime runtime) => Bench.Attach(options, runtime, MeasureAsync);
 
     public static int Report(TextWriter output) =>
-        Bench.Report(output, Spinning, MainScreen, "spinning wheel window");
+        Bench.ReportRatio(output, Spinning, MainScreen, "spinning wheel window", RatioTarget);
 
     private static void ShowAll(SceneObject[] objects, bool active)
     {
@@ -43,7 +42,7 @@ public static class WheelBench
     {
         IWindowManager windows = Game.ManagersContainer.Resolve<IWindowManager>()!;
         FortuneWheelManager manager = Game.ManagersContainer.Get<FortuneWheelManager>(false)!;
-        await MainScreenRatioBench.SettleAsync(runtime, windows, () => manager.IsFortuneWheelActive);
+        await MainScreenBench.SettleAsync(runtime, windows, () => manager.IsFortuneWheelActive);
         FortuneWheelWindow window = windows.Push<FortuneWheelWindow>();
         _ = window.Setup();
         await runtime.Loop.WaitUntil(() => window.MechanismObject!.ActiveSelf);

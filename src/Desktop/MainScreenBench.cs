@@ -7,12 +7,13 @@ using Ui.Framework;
 namespace Desktop;
 
 /// <summary>
-/// What every bench that measures a screen against the main screen alone repeats: attaching when its name is asked
-/// for, the unattended privacy answer, its measures run from the first main screen and the game quit after them, the
-/// wait for a settled main screen, and the report of the median frame ratio against its target (exit code 1 when the
-/// measures failed or did not end). A bench keeps only its measures.
+/// What every bench from the first main screen repeats: attaching when its name is asked for, the unattended privacy
+/// answer, its measures run from the first main screen and the game quit after them (a throw is logged and kept),
+/// the wait for a settled main screen, and the "NAME-bench failed: …" line (exit code 1) when the measures failed or
+/// did not end. A bench keeps only its measures and its lines; <see cref="ReportRatio"/> is the line of a bench that
+/// measures a screen against the main screen alone.
 /// </summary>
-public sealed class MainScreenRatioBench
+public sealed class MainScreenBench
 {
     private readonly string _tag;
     private string? _error;
@@ -20,17 +21,13 @@ public sealed class MainScreenRatioBench
 
     /// <param name="name">The bench's option value, e.g. "wheel"; its lines start with "wheel-bench".</param>
     /// <param name="tag">The log tag, e.g. "WheelBench".</param>
-    /// <param name="ratioTarget">The highest frame ratio that is "ok".</param>
-    public MainScreenRatioBench(string name, string tag, float ratioTarget)
+    public MainScreenBench(string name, string tag)
     {
         Name = name;
         _tag = tag;
-        RatioTarget = ratioTarget;
     }
 
     public string Name { get; }
-
-    public float RatioTarget { get; }
 
     /// <summary>With the options naming this bench: <paramref name="measure"/> runs from the first main screen.</summary>
     public void Attach(LaunchOptions options, EngineRuntime runtime, Func<EngineRuntime, Task> measure)
@@ -63,17 +60,29 @@ public sealed class MainScreenRatioBench
         await runtime.Loop.DelayUnscaled((DedezeZuvaZevari.LocationPreloadDelayMs / 1000.0) + 2.0);
     }
 
-    /// <summary>
-    /// The line of the median frame ratio of <paramref name="measured"/> (described by <paramref name="what"/>) over
-    /// <paramref name="mainScreen"/>; 0 when the measures ended and <paramref name="complete"/>, else 1.
-    /// </summary>
-    public int Report(TextWriter output, IEnumerable<double> measured, IEnumerable<double> mainScreen, string what,
-        bool complete = true)
+    /// <summary>The "NAME-bench failed: …" line when the measures failed or did not end; true then.</summary>
+    public bool ReportFailed(TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(output);
-        if (!_done || _error is not null)
+        if (_done && _error is null)
         {
-            output.WriteLine(Name + "-bench failed: " + (_error ?? "the run ended before the measures"));
+            return false;
+        }
+
+        output.WriteLine(Name + "-bench failed: " + (_error ?? "the run ended before the measures"));
+        return true;
+    }
+
+    /// <summary>
+    /// The line of the median frame ratio of <paramref name="measured"/> (described by <paramref name="what"/>) over
+    /// <paramref name="mainScreen"/> against <paramref name="target"/>; 0 when the measures ended and
+    /// <paramref name="complete"/>, else 1.
+    /// </summary>
+    public int ReportRatio(TextWriter output, IEnumerable<double> measured, IEnumerable<double> mainScreen, string what,
+        float target, bool complete = true)
+    {
+        if (ReportFailed(output))
+        {
             return 1;
         }
 
@@ -81,7 +90,7 @@ public sealed class MainScreenRatioBench
         double main = BenchMath.Median(mainScreen);
         double ratio = with / main;
         output.WriteLine(FormattableString.Invariant(
-            $"{Name}-bench frame ratio {ratio:0.00} (median {what} {with:0.000} ms, main screen alone {main:0.000} ms; target <= {RatioTarget}: {(ratio <= RatioTarget ? "ok" : "over")})"));
+            $"{Name}-bench frame ratio {ratio:0.00} (median {what} {with:0.000} ms, main screen alone {main:0.000} ms; target <= {target}: {(ratio <= target ? "ok" : "over")})"));
         return complete ? 0 : 1;
     }
 
