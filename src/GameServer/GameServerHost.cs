@@ -170,6 +170,11 @@ public sealed class GameServerHost : IAsyncDisposable
             {
                 TellPlayer(playerId, notice);
             }
+
+            foreach ((long playerId, Google.Protobuf.IMessage notice) in HotSeat.RewardLimitResets(ConnectedPlayers()))
+            {
+                TellPlayer(playerId, notice);
+            }
         }), null, VanitySweepInterval, VanitySweepInterval);
     }
 

@@ -65,6 +65,7 @@ public sealed class HotSeatDuels
     private readonly Hunts.HuntContent _hunts;
     private readonly Tours.PlayerTours _tours;
     private readonly Func<DateTimeOffset> _clock;
+    private long _rewardPeriod;
 
     public HotSeatDuels(HotSeatStore store, PlayerDuels duels, Weapons.PlayerArsenal arsenal, Hunts.HuntContent hunts,
         Tours.PlayerTours tours, FriendDuelSettings settings, Func<DateTimeOffset>? clock = null)
@@ -76,6 +77,7 @@ public sealed class HotSeatDuels
         _tours = tours ?? throw new ArgumentNullException(nameof(tours));
         Settings = settings ?? throw new ArgumentNullException(nameof(settings));
         _clock = clock ?? (() => DateTimeOffset.UtcNow);
+        _rewardPeriod = Settings.PeriodOf(Now);
     }
 
     public FriendDuelSettings Settings { get; }
@@ -318,6 +320,24 @@ public sealed class HotSeatDuels
         _store.End(transaction, duel.Id, rewarded ? now : null);
         transaction.Commit();
         return HotSeatAnswer.Of(reply, expired);
+    }
+
+    /// <summary>
+    /// The per-friend reward limits' reset once the reward period has turned since the last look, for each of
+    /// <paramref name="players"/> who has a friend; nothing within a period.
+    /// </summary>
+    public IReadOnlyList<(long PlayerId, IMessage Notice)> RewardLimitResets(IEnumerable<long> players)
+    {
+        ArgumentNullException.ThrowIfNull(players);
+        long period = Settings.PeriodOf(Now);
+        if (period <= _rewardPeriod)
+        {
+            return [];
+        }
+
+        _rewardPeriod = period;
+        var reset = new FriendDuelRewardLimitsResetNotification { NextDuelRewardResetTs = period + Settings.PeriodMs };
+        return [.. players.Where(p => _store.BotFriendOf(null, p) is not null).Select(p => (p, (IMessage)reset))];
     }
 
     /// <summary>Cancels the active duels whose turn ran out; the notices for each human side.</summary>

@@ -188,9 +188,13 @@ public sealed class HotSeatRunTests
         Assert.Equal(new DateTimeOffset(Start.Date.AddDays(1)).ToUnixTimeMilliseconds(), info.NextDuelRewardLimitsResetTs);
         Assert.Equal(3, info.Friends.Single().RewardedDuelsAmount);
         _clock.Advance(TimeSpan.FromHours(12)); // past midnight: the next period
+        await UntilAsync(() => player.Pushed().OfType<FriendDuelRewardLimitsResetNotification>().Any());
+        Assert.Equal(new DateTimeOffset(Start.Date.AddDays(2)).ToUnixTimeMilliseconds(), Assert.Single(
+            player.Pushed().OfType<FriendDuelRewardLimitsResetNotification>()).NextDuelRewardResetTs);
         rewards.Add((await PlayWholeDuelAsync(player, friend)).Reward?.Amount ?? 0);
 
         Assert.Equal([50L, 50, 50, 0, 50], rewards);
+        Assert.Single(player.Pushed().OfType<FriendDuelRewardLimitsResetNotification>());
         Assert.Equal(sc + rewards.Sum(), await BalanceAsync(player));
     }
 
@@ -221,7 +225,7 @@ public sealed class HotSeatRunTests
         DateTime limit = DateTime.UtcNow + TestServer.Limit;
         while (!condition())
         {
-            Assert.True(DateTime.UtcNow < limit, "no status notification arrived");
+            Assert.True(DateTime.UtcNow < limit, "no notification arrived");
             await Task.Delay(20);
         }
     }
