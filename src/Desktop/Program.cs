@@ -100,7 +100,8 @@ public static class Program
                 && demo != Demos.HuntBoxDemo.Name && demo != Demos.BoostersDemo.Name
                 && demo != Demos.WheelDemo.Name && demo != Demos.DuelResultDemo.Name
                 && demo != Demos.DuelScreensDemo.Name
-                && demo != Demos.HotSeatScreensDemo.Name)
+                && demo != Demos.HotSeatScreensDemo.Name
+                && demo != Demos.DuelDemo.Name)
             {
                 return RunDemo(DemoScript.Named(demo), options, settings, dataPath);
             }
@@ -122,7 +123,8 @@ public static class Program
                 // The server starts while the engine boots; the frame that loads the game's root waits for its address.
                 string serverData = UserDataFolder.EnsureExists(Path.Combine(dataPath, "server"));
                 bool debugCommands = IsDebugBuild || options.Demo is not null || options.Bench == ArsenalBench.Name
-                    || options.Bench == WheelBench.Name || options.Bench == BoosterPreviewBench.Name;
+                    || options.Bench == WheelBench.Name || options.Bench == BoosterPreviewBench.Name
+                    || options.Bench == DuelBench.Name;
                 string? benchContent = ArsenalBench.ContentDirectory(options, dataPath);
                 serverStart = Task.Run(() => GameServerProcess.StartAsync(serverData,
                     Path.Combine(AppContext.BaseDirectory, "content", "bundles"), debugCommands, benchContent));
@@ -301,6 +303,16 @@ public static class Program
             if (code == 0 && options.Demo == Demos.DuelResultDemo.Name)
             {
                 return Demos.DuelResultDemo.ExitCode();
+            }
+
+            if (code == 0 && options.Demo == Demos.DuelDemo.Name)
+            {
+                return Demos.DuelDemo.ExitCode();
+            }
+
+            if (code == 0 && options.Bench == DuelBench.Name)
+            {
+                return DuelBench.Report(Console.Out);
             }
 
             if (code == 0 && options.Demo == Demos.RewardPreviewDemo.Name)
@@ -498,7 +510,7 @@ public static class Program
         Func<bool> chooseServer)
     {
         // The lobby benchmark measures whole frames, so it runs without the frame cap.
-        using var window = new RaylibWindow(options.Bench is LobbyBench.Name or ProfileBench.Name or RenderersBench.Name or ArsenalBench.Name or ClaimWindowBench.Name or RewardPreviewBench.Name or BoosterPreviewBench.Name or WheelBench.Name ? new RaylibWindowOptions { TargetFps = 0 } : null);
+        using var window = new RaylibWindow(options.Bench is LobbyBench.Name or ProfileBench.Name or RenderersBench.Name or ArsenalBench.Name or ClaimWindowBench.Name or RewardPreviewBench.Name or BoosterPreviewBench.Name or WheelBench.Name or DuelBench.Name ? new RaylibWindowOptions { TargetFps = 0 } : null);
         using var audio = new RaylibAudio();
         var runtime = new EngineRuntime(new EngineRuntimeOptions
         {
@@ -533,6 +545,7 @@ public static class Program
         Demos.RewardsDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.BoostersDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.DuelResultDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
+        Demos.DuelDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.RewardPreviewDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.HuntBoxDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.WheelDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
@@ -549,6 +562,7 @@ public static class Program
         BoosterPreviewBench.Attach(options, runtime);
         WheelBench.Attach(options, runtime);
         RewardPreviewBench.Attach(options, runtime);
+        DuelBench.Attach(options, runtime);
         ServerWait serverWait = ServerWait.BeforeFirstStarts(runtime, chooseServer);
         runtime.Boot();
         try

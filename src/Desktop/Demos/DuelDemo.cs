@@ -1,0 +1,150 @@
+using Engine;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Gameplay.Duels;
+using Gameplay.Hunt;
+using Ui.Framework;
+
+namespace Desktop.Demos;
+
+/// <summary>
+/// "--demo duel": the real start-up to the main screen, then a whole duel from the tour card's button against the
+/// opponent the game's own server matches from its pool, the player's hunts played by the autopilot. Pictures: a
+/// live hunt ("duel-4-hunt.png"), the opponent's replayed hunt when its round holds a recording
+/// ("duel-5-replay.png"), a hunt's summary ("duel-6-summary.png"), the result ("duel-7-result.png") and the
+/// detailed report ("duel-8-report.png"); each step checks what it shows.
+/// </summary>
+public static class DuelDemo
+{
+    public const string Name = "duel";
+    public const string HuntShot = "duel-4-hunt.png";
+    public const string ReplayShot = "duel-5-replay.png";
+    public const string SummaryShot = "duel-6-summary.png";
+    public const string ResultShot = "duel-7-result.png";
+    public const string ReportShot = "duel-8-report.png";
+
+    /// <summary>Every picture the demo may take; the replay's only against a recorded opponent.</summary>
+    public static readonly string[] Shots = [HuntShot, ReplayShot, SummaryShot, ResultShot, ReportShot];
+
+    private static readonly DemoVerdict Verdict = new("DuelDemo");
+    private static readonly HashSet<string> Pictured = [];
+    private static string? _shotsFolder;
+    private static bool _done;
+    private static bool _replayed;
+
+    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (options.Demo != Name)
+        {
+            return;
+        }
+
+        _shotsFolder = DemoVerdict.PrepareShots(options, dataPath, Shots);
+        Program.AcceptPrivacyWhenUnattended(runtime);
+        if (screenshot is not null)
+        {
+            int seed = options.Seed ?? 7;
+            Program.OnFirstMainScreen(() => _ = RunAsync(runtime, screenshot, seed));
+        }
+    }
+
+    /// <summary>0 when every check passed and every picture the duel offered was saved.</summary>
+    public static int ExitCode()
+    {
+        if (!_done)
+        {
+            EngineLog.LogError("[DuelDemo] The run ended before the duel was played.");
+            return 3;
+        }
+
+        string[] expected = [.. Shots.Where(s => s != ReplayShot || _replayed)];
+        Verdict.CheckShotsSaved(_shotsFolder!, expected);
+        return Verdict.Failures == 0 ? 0 : 1;
+    }
+
+    private static async Task RunAsync(EngineRuntime runtime, Action<string> screenshot, int seed)
+    {
+        try
+        {
+            await runtime.Loop.DelayFrames(30);
+            await PlayAsync(runtime, screenshot, seed);
+            _done = true;
+        }
+        catch (Exception exception)
+        {
+            Verdict.Check(false, "the duel ran: " + exception.Message);
+        }
+
+        runtime.Quit();
+    }
+
+    private static async Task PlayAsync(EngineRuntime runtime, Action<string> screenshot, int seed)
+    {
+        async Task Picture(string name, int frames)
+        {
+            if (Pictured.Contains(name))
+            {
+                return;
+            }
+
+            await runtime.Loop.DelayFrames(frames);
+            string path = Path.Combine(_shotsFolder!, name);
+            screenshot(path);
+            await runtime.Loop.DelayFrames(5);
+            if (File.Exists(path))
+            {
+                Pictured.Add(name);
+            }
+        }
+
+        var hooks = new DuelScriptHooks
+        {
+            OnHunt = async (round, mine, session) =>
+            {
+                if (!mine)
+                {
+                    _replayed = true;
+                    Verdict.Check(session.Round?.Animals.Count > 0, "the replayed hunt shows its animals");
+                    await Picture(ReplayShot, 120);
+                    return;
+                }
+
+                Verdict.Check(session.Round?.Animals.Count > 0, "round " + round + "'s hunt shows its animals");
+                await Picture(HuntShot, 90);
+            },
+            OnWindow = async window =>
+            {
+                if (window is DuelHuntSummaryWindow summary)
+                {
+                    Verdict.Check(summary.Total?.Label?.Text.Length > 0, "the hunt's summary shows its score: "
+                        + summary.Total?.Label?.Text);
+                    await Picture(SummaryShot, 45);
+                }
+            },
+            OnResult = async result =>
+            {
+                Verdict.Check(result.View?.ResultStateSwitch?.CurrentState is { Length: > 0 },
+                    "the result screen shows a result: " + result.View?.ResultStateSwitch?.CurrentState);
+                Verdict.Check(result.Rewards.Any(line => line.Id == "trophies"), "the result lists the trophies");
+                await Picture(ResultShot, 60 * 5);
+            },
+            OnReport = async report =>
+            {
+                Verdict.Check(report.View?.PlayerAccuracy?.Id.Length > 0, "the report shows the player's accuracy");
+                await Picture(ReportShot, 40);
+            },
+        };
+        (bool done, string why, BettingDuelState? duel) = await DuelScript.PlayAsync(runtime, seed, hooks);
+        Verdict.Check(done, "the duel was played to its end" + (done ? "" : ": " + why));
+        Verdict.Check(duel is { IsInProgress.Value: false, Rounds.Count: > 0 }, "the duel ended with its rounds played: "
+            + duel?.Rounds.Count);
+        Verdict.Check(duel?.PlayerState.Score.Value > 0, "the autopilot scored: " + duel?.PlayerState.Score.Value);
+        EngineLog.Log("[DuelDemo] duel over: " + duel?.DuelResult + ", " + duel?.PlayerState.Score.Value + " against "
+            + duel?.OpponentState.Score.Value + (_replayed ? ", the opponent's rounds replayed" : ", no recording to replay"));
+        await runtime.Loop.DelayFrames(30);
+        IWindowManager? windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>();
+        Verdict.Check(windows?.GetCurrentWindow() is Lobby.DedezeZuvaZevari, "back on the main screen");
+    }
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+using Engine;
+using Gameplay.Duels;
+using Gameplay.Hunt;
+using Lobby;
+using Ui.Framework;
+
+namespace Desktop.Demos;
+
+/// <summary>What the duel shows on a frame, as the scripted duel sees it.</summary>
+public enum DuelScriptPhase
+{
+    /// <summary>Matchmaking, banners, summaries, loads: neither side's hunt is running.</summary>
+    Between,
+
+    /// <summary>The player's hunt, played by the autopilot.</summary>
+    Live,
+
+    /// <summary>The opponent's hunt, replayed from its recording.</summary>
+    Replay,
+}
+
+/// <summary>What a scripted duel calls back at its steps; each step waits for its hook.</summary>
+public sealed class DuelScriptHooks
+{
+    /// <summary>Every frame of the duel, with what it showed.</summary>
+    public Action<DuelScriptPhase>? OnFrame { get; init; }
+
+    /// <summary>A hunt has started: the round, whether it is the player's, and its session.</summary>
+    public Func<int, bool, HuntSandboxSession, Task>? OnHunt { get; init; }
+
+    /// <summary>A window of the duel is on top of the stack (matchmaking, banner, summary), once each.</summary>
+    public Func<Window, Task>? OnWindow { get; init; }
+
+    /// <summary>The result screen is on show.</summary>
+    public Func<DuelFinalResultPresenter, Task>? OnResult { get; init; }
+
+    /// <summary>The detailed report is on show.</summary>
+    public Func<DuelDetailedReportPresenter, Task>? OnReport { get; init; }
+}
+
+/// <summary>
+/// A duel as a player would play it from the main screen: the tour card's button, then each of the player's hunts
+/// played by the <see cref="HuntAutopilot"/> (no more shots than the ammunition allows; the round ended once they are
+/// spent), the opponent's turns watched, the result screen, its detailed report, and back to the main screen.
+/// </summary>
+public static class DuelScript
+{
+    /// <summary>Frames to wait after the last allowed shot before the round is ended by hand.</summary>
+    public const int IdleFramesBeforeEnd = 150;
+
+    /// <summary>Plays one duel; false (with why) when a step did not come within its time.</summary>
+    public static async Task<(bool Done, string Why, BettingDuelState? Duel)> PlayAsync(EngineRuntime runtime, int seed,
+        DuelScriptHooks? hooks = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        hooks ??= new DuelScriptHooks();
+        IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()
+            ?? throw new InvalidOperationException("no window manager");
+        var duels = Assets.Code.Game.ManagersContainer.Resolve<IDuelBettingManager>() as DuelBettingManager
+            ?? throw new InvalidOperationException("no duel manager");
+        if (windows.GetCurrentWindow() is not DedezeZuvaZevari { Tours.Card.HuntButton: { } button })
+        {
+            return (false, "the main screen shows no tour card", null);
+        }
+
+        BettingDuelState? previous = duels.LastDuel;
+        button.OnClick.Invoke();
+        var seen = new HashSet<Window>();
+        HuntSandboxSession? lastSession = null;
+        HuntAutopilot? autopilot = null;
+        int hunts = 0;
+        int allowed = 1;
+        int idle = 0;
+        BettingDuelState? duel = null;
+        DuelFinalResultPresenter? result = null;
+        for (int frame = 0; frame < 60 * 60 * 20; frame++)
+        {
+            await runtime.Loop.DelayFrames(1);
+            duel = duels.LastDuel != previous ? duels.LastDuel : null;
+            HuntSandboxSession? session = duels.Services.CurrentSession;
+            HuntSandboxRound? round = session?.Round;
+            bool hunting = round is { Started: true, Ended: false };
+            hooks.OnFrame?.Invoke(!hunting ? DuelScriptPhase.Between
+                : session!.ModeData?.IsPlayer == true && !session.Replay ? DuelScriptPhase.Live : DuelScriptPhase.Replay);
+            if (duels.Services.DuelWindows.CurrentResult is { View.IsAlive: true } shown)
+            {
+                result = shown;
+                break;
+            }
+
+            if (windows.GetCurrentWindow() is { IsAlive: true } top && top is not DedezeZuvaZevari && seen.Add(top)
+                && hooks.OnWindow is not null)
+            {
+                await hooks.OnWindow(top);
+            }
+
+            if (windows.GetCurrentWindow() is DuelHuntSummaryWindow { IsAlive: true, ContinueButton: { } next } summary
+                && seen.Contains(summary))
+            {
+                // Let the summary count up before going on.
+                await runtime.Loop.DelayFrames(90);
+                if (summary.IsAlive)
+                {
+                    next.OnClick.Invoke();
+                }
+
+                continue;
+            }
+
+            if (session is null || round is not { Started: true })
+            {
+                continue;
+            }
+
+            if (session != lastSession)
+            {
+                lastSession = session;
+                hunts++;
+                bool mine = session.ModeData?.IsPlayer == true && !session.Replay;
+                autopilot = mine ? new HuntAutopilot(seed * 100 + hunts) : null;
+                allowed = Math.Max(1, session.ModeData?.AmmoState.Values.FirstOrDefault()?.NumberOfShots ?? 1);
+                idle = 0;
+                if (hooks.OnHunt is not null)
+                {
+                    await hooks.OnHunt(duel?.CurrentRoundIndex.Value ?? 0, mine, session);
+                }
+            }
+
+            if (autopilot is null || round.Ended)
+            {
+                continue;
+            }
+
+            if (autopilot.Shots.Count < allowed && round.Animals.Any(a => !a.IsDead))
+            {
+                Vector3 eye = round.Location.locationCamera?.Transform.Position ?? round.Location.playerPosition;
+                _ = autopilot.Step(round, (float)runtime.Time.DeltaTime, eye);
+            }
+            else if (++idle == IdleFramesBeforeEnd && !round.Ended)
+            {
+                // The ammunition is spent (or every animal down) and the round goes on: end it as the player's
+                // give-up would.
+                round.EndRound();
+            }
+        }
+
+        if (result is null)
+        {
+            return (false, "the duel showed no result screen", duel);
+        }
+
+        duel ??= duels.LastDuel;
+        if (hooks.OnResult is not null)
+        {
+            await hooks.OnResult(result);
+        }
+
+        if (hooks.OnReport is not null && result.View?.DetailedReportButton is { } reportButton)
+        {
+            reportButton.OnClick.Invoke();
+            await WaitUntil(runtime, () => result.DetailedReport?.View is { IsAlive: true }, 60 * 10);
+            if (result.DetailedReport is { View.IsAlive: true } report)
+            {
+                await hooks.OnReport(report);
+                report.View!.SkipButton?.OnClick.Invoke();
+                await WaitUntil(runtime, () => result.DetailedReport?.View is not { IsAlive: true }, 60 * 10);
+            }
+        }
+
+        result.OnCloseButtonClicked();
+        await WaitUntil(runtime, () => windows.GetCurrentWindow() is DedezeZuvaZevari && duel?.IsInProgress.Value != true,
+            60 * 30);
+        return windows.GetCurrentWindow() is DedezeZuvaZevari
+            ? (true, "", duel)
+            : (false, "not back on the main screen: " + windows.GetCurrentWindow()?.GetType().Name, duel);
+    }
+
+    public static async Task WaitUntil(EngineRuntime runtime, Func<bool> condition, int frames)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        for (int i = 0; i < frames && !condition(); i++)
+        {
+            await runtime.Loop.DelayFrames(1);
+        }
+    }
+}
