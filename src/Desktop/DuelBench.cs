@@ -58,6 +58,10 @@ public static class DuelBench
 
         double peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
         output.WriteLine("duel-bench duels: " + string.Join("; ", Results));
+        output.WriteLine(FormattableString.Invariant(
+            $"duel-bench peak working set {peak:0} MB (target <= {PeakTargetMb:0})"));
+        output.WriteLine(FormattableString.Invariant(
+            $"duel-bench duel 3 over duel 1: peak {DuelPeaks[2] / DuelPeaks[0]:0.000} ({DuelPeaks[0]:0} MB, {DuelPeaks[1]:0} MB, {DuelPeaks[2]:0} MB), managed heap after {(double)Heaps[2] / Heaps[0]:0.000} ({Heaps[0] / 1048576.0:0.0} MB, {Heaps[1] / 1048576.0:0.0} MB, {Heaps[2] / 1048576.0:0.0} MB); target <= {1 + GrowthTarget:0.00}"));
         if (ReplayFrames.Count == 0 || LiveFrames.Count == 0)
         {
             output.WriteLine(FormattableString.Invariant(
@@ -69,10 +73,6 @@ public static class DuelBench
         double replay = BenchMath.Median(ReplayFrames);
         output.WriteLine(FormattableString.Invariant(
             $"duel-bench replay/live frame ratio {replay / live:0.00} (median replayed {replay:0.000} ms over {ReplayFrames.Count} frames, live {live:0.000} ms over {LiveFrames.Count}; target <= {RatioTarget})"));
-        output.WriteLine(FormattableString.Invariant(
-            $"duel-bench peak working set {peak:0} MB (target <= {PeakTargetMb:0})"));
-        output.WriteLine(FormattableString.Invariant(
-            $"duel-bench duel 3 over duel 1: peak {DuelPeaks[2] / DuelPeaks[0]:0.000} ({DuelPeaks[0]:0} MB, {DuelPeaks[1]:0} MB, {DuelPeaks[2]:0} MB), managed heap after {(double)Heaps[2] / Heaps[0]:0.000} ({Heaps[0] / 1048576.0:0.0} MB, {Heaps[1] / 1048576.0:0.0} MB, {Heaps[2] / 1048576.0:0.0} MB); target <= {1 + GrowthTarget:0.00}"));
         return 0;
     }
 
