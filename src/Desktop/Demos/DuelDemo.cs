@@ -1,22 +1,28 @@
 using Engine;
 using Engine.Diagnostics;
 using Engine.Hosting;
+using Engine.UI;
 using Gameplay.Duels;
 using Gameplay.Hunt;
 using Ui.Framework;
+using Ui.Motion;
 
 namespace Desktop.Demos;
 
 /// <summary>
 /// "--demo duel": the real start-up to the main screen, then a whole duel from the tour card's button against the
-/// opponent the game's own server matches from its pool, the player's hunts played by the autopilot. Pictures: a
-/// live hunt ("duel-4-hunt.png"), the opponent's replayed hunt when its round holds a recording
+/// opponent the game's own server matches from its pool, the player's hunts played by the autopilot. Pictures: the
+/// matchmaking search ("duel-1-search.png"), the stakes flying once the opponent is found ("duel-2-stakes.png"), the
+/// round banner ("duel-3-banner.png"), a live hunt under the duel HUD ("duel-4-hunt.png"), the opponent's replayed hunt when its round holds a recording
 /// ("duel-5-replay.png"), a hunt's summary ("duel-6-summary.png"), the result ("duel-7-result.png") and the
 /// detailed report ("duel-8-report.png"); each step checks what it shows.
 /// </summary>
 public static class DuelDemo
 {
     public const string Name = "duel";
+    public const string SearchShot = "duel-1-search.png";
+    public const string StakesShot = "duel-2-stakes.png";
+    public const string BannerShot = "duel-3-banner.png";
     public const string HuntShot = "duel-4-hunt.png";
     public const string ReplayShot = "duel-5-replay.png";
     public const string SummaryShot = "duel-6-summary.png";
@@ -24,7 +30,7 @@ public static class DuelDemo
     public const string ReportShot = "duel-8-report.png";
 
     /// <summary>Every picture the demo may take; the replay's only against a recorded opponent.</summary>
-    public static readonly string[] Shots = [HuntShot, ReplayShot, SummaryShot, ResultShot, ReportShot];
+    public static readonly string[] Shots = [SearchShot, StakesShot, BannerShot, HuntShot, ReplayShot, SummaryShot, ResultShot, ReportShot];
 
     private static readonly DemoVerdict Verdict = new("DuelDemo");
     private static readonly HashSet<string> Pictured = [];
@@ -114,13 +120,39 @@ public static class DuelDemo
                 Verdict.Check(session.Round?.Animals.Count > 0, "round " + round + "'s hunt shows its animals");
                 await Picture(HuntShot, 90);
             },
-            OnWindow = async window =>
+            OnTick = async windows =>
             {
-                if (window is DuelHuntSummaryWindow summary)
+                if (windows.GetWindow<DuelMatchmakingWindow>() is { IsAlive: true } search
+                    && search._opponentProfileView?._stateSwitch?.CurrentState is { } opponent)
                 {
-                    Verdict.Check(summary.Total?.Label?.Text.Length > 0, "the hunt's summary shows its score: "
-                        + summary.Total?.Label?.Text);
-                    await Picture(SummaryShot, 45);
+                    if (opponent == StateSwitch.OFF && !Pictured.Contains(SearchShot))
+                    {
+                        Verdict.Check(search._playerProfileView?._playerInfo is not null, "the search shows the player");
+                        await Picture(SearchShot, 20);
+                    }
+                    else if (opponent == StateSwitch.ON && !Pictured.Contains(StakesShot))
+                    {
+                        Verdict.Check(search._flyingParticle is not null, "the stakes fly to the pot");
+                        await Picture(StakesShot, 30);
+                    }
+                }
+
+                if (windows.GetWindow<DuelHUDWindow>() is { IsAlive: true, RoundInfo.View: { } banner }
+                    && !Pictured.Contains(BannerShot)
+                    && banner.SceneObject.GetComponentInChildren<CanvasGroup>() is { Alpha: >= 1f })
+                {
+                    Verdict.Check(windows.GetWindow<DuelHUDWindow>()!.RoundInfo!.Animals.Count > 0,
+                        "the banner shows the round's animals");
+                    await Picture(BannerShot, 1);
+                }
+
+                if (windows.GetCurrentWindow() is DuelHuntSummaryWindow { IsAlive: true } summary
+                    && !Pictured.Contains(SummaryShot)
+                    && summary.SceneObject.GetComponentInChildren<CanvasGroup>() is { Alpha: >= 1f })
+                {
+                    Verdict.Check(summary.Rows.Count > 0 || summary._missedSate?.CurrentState == StateSwitch.ON,
+                        "the hunt's summary shows a row per shot animal or the missed mark");
+                    await Picture(SummaryShot, 1);
                 }
             },
             OnResult = async result =>

@@ -29,8 +29,8 @@ public sealed class DuelScriptHooks
     /// <summary>A hunt has started: the round, whether it is the player's, and its session.</summary>
     public Func<int, bool, HuntSandboxSession, Task>? OnHunt { get; init; }
 
-    /// <summary>A window of the duel is on top of the stack (matchmaking, banner, summary), once each.</summary>
-    public Func<Window, Task>? OnWindow { get; init; }
+    /// <summary>Every frame of the duel before the autopilot's step, with the window manager: for the windows on show.</summary>
+    public Func<IWindowManager, Task>? OnTick { get; init; }
 
     /// <summary>The result screen is on show.</summary>
     public Func<DuelFinalResultPresenter, Task>? OnResult { get; init; }
@@ -41,8 +41,9 @@ public sealed class DuelScriptHooks
 
 /// <summary>
 /// A duel as a player would play it from the main screen: the tour card's button, then each of the player's hunts
-/// played by the <see cref="HuntAutopilot"/> (no more shots than the ammunition allows; the round ended once they are
-/// spent), the opponent's turns watched, the result screen, its detailed report, and back to the main screen.
+/// played by the <see cref="HuntAutopilot"/> (no more shots than the ammunition allows; the round ended by hand should
+/// it go on once they are spent), the summaries going on by themselves, the opponent's turns watched, the result
+/// screen, its detailed report, and back to the main screen.
 /// </summary>
 public static class DuelScript
 {
@@ -66,7 +67,6 @@ public static class DuelScript
 
         BettingDuelState? previous = duels.LastDuel;
         button.OnClick.Invoke();
-        var seen = new HashSet<Window>();
         HuntSandboxSession? lastSession = null;
         HuntAutopilot? autopilot = null;
         int hunts = 0;
@@ -89,23 +89,9 @@ public static class DuelScript
                 break;
             }
 
-            if (windows.GetCurrentWindow() is { IsAlive: true } top && top is not DedezeZuvaZevari && seen.Add(top)
-                && hooks.OnWindow is not null)
+            if (hooks.OnTick is not null)
             {
-                await hooks.OnWindow(top);
-            }
-
-            if (windows.GetCurrentWindow() is DuelHuntSummaryWindow { IsAlive: true, ContinueButton: { } next } summary
-                && seen.Contains(summary))
-            {
-                // Let the summary count up before going on.
-                await runtime.Loop.DelayFrames(90);
-                if (summary.IsAlive)
-                {
-                    next.OnClick.Invoke();
-                }
-
-                continue;
+                await hooks.OnTick(windows);
             }
 
             if (session is null || round is not { Started: true })

@@ -227,8 +227,10 @@ public sealed class DuelPlayerHUDView : Component
         info.LeagueName?.SceneObject.SetActive(false);
         if (info.NameLabel is { } nameLabel)
         {
-            nameLabel.RectTransform.SizeDelta = new Vector2(270, nameLabel.RectTransform.SizeDelta.Y);
-            nameLabel.RectTransform.AnchoredPosition = new Vector2(250, 0);
+            // The label stretches over its 90-unit box centred at 165: it grows to 120…395, right of the avatar and
+            // inside the card.
+            nameLabel.RectTransform.SizeDelta = new Vector2(185, nameLabel.RectTransform.SizeDelta.Y);
+            nameLabel.RectTransform.AnchoredPosition = new Vector2(92.5f, 0);
         }
 
         view.PlayerProfileView = info;

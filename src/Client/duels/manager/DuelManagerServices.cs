@@ -172,7 +172,15 @@ public sealed class DuelManagerServices
 
     private async Task PlayInSandbox(BettingDodidiModeExternalData data)
     {
-        var session = new HuntSandboxSession { GameModes = _gameModes.Ref };
+        // The duel HUD stays on over the hunt. The side's ammunition bounds the hunt: the flow ends it once the shots are
+        // spent, and its replay ends alike.
+        var session = new HuntSandboxSession
+        {
+            GameModes = _gameModes.Ref,
+            KeepCoveredWindow = true,
+            RoundShots = data.AmmoState.Count == 0 ? null
+                : data.AmmoState.ToDictionary(pair => pair.Key, pair => pair.Value.NumberOfShots),
+        };
         CurrentSession = session;
         try
         {

@@ -196,12 +196,16 @@ public sealed class HuntSandboxAim : Component
     /// </summary>
     public IReadOnlyDictionary<WeaponType, WeaponState>? RoundWeapons { get; set; }
 
+    /// <summary>Per weapon type, the shots the round allows in place of <see cref="ShotsPerWeapon"/>.</summary>
+    public IReadOnlyDictionary<WeaponType, int>? RoundShots { get; set; }
+
     /// <summary>
     /// The sandbox's weapons: per type the round's weapon when given, else the content's rifle, and the bow when the
-    /// content has it. Shots never run out.
+    /// content has it. Shots never run out, unless the round gives its own per type.
     /// </summary>
     public static MinigameEquipmentState SandboxEquipment(ContentModel? content, int shots = SandboxShots,
-        IReadOnlyDictionary<WeaponType, WeaponState>? roundWeapons = null)
+        IReadOnlyDictionary<WeaponType, WeaponState>? roundWeapons = null,
+        IReadOnlyDictionary<WeaponType, int>? roundShots = null)
     {
         var weapons = new Dictionary<WeaponType, WeaponState?>();
         var ammo = new Dictionary<WeaponType, IGameplayAmmoData>();
@@ -210,15 +214,17 @@ public sealed class HuntSandboxAim : Component
                      (WeaponType.RIFLE, RifleId, RifleAmmoId), (WeaponType.BOW, BowId, BowAmmoId),
                  })
         {
+            // With the round's shots, a weapon type the round gave none has none: the round ends once all are spent.
+            int allowed = roundShots is null ? shots : roundShots.TryGetValue(type, out int round) ? round : 0;
             if (roundWeapons is not null && roundWeapons.TryGetValue(type, out WeaponState? own))
             {
                 weapons[type] = own;
-                ammo[type] = new SandboxAmmo(ammoId, shots);
+                ammo[type] = new SandboxAmmo(ammoId, allowed);
             }
             else if (content?.Weapons?.TryGetValue(weaponId, out WeaponModel? model) == true)
             {
                 weapons[type] = new PartsBasedWeaponState(model!, 1, unlocked: true);
-                ammo[type] = new SandboxAmmo(ammoId, shots);
+                ammo[type] = new SandboxAmmo(ammoId, allowed);
             }
         }
 
@@ -423,7 +429,8 @@ public sealed class HuntSandboxAim : Component
         minigame.HuntingSignalChannel = _signals;
         minigame.EquipmentFacade = Equipment;
         minigame.PlayerPositioner = cameras.playerPositioner;
-        minigame.Setup(settings, SandboxEquipment(_content ?? _contentManager.Ref?.Content, ShotsPerWeapon, RoundWeapons), null,
+        minigame.Setup(settings, SandboxEquipment(_content ?? _contentManager.Ref?.Content, ShotsPerWeapon, RoundWeapons,
+            RoundShots), null,
             replay);
         Task begun = minigame.BeginGameplay(minigame.MinigameToken);
         if (!begun.IsCompletedSuccessfully)

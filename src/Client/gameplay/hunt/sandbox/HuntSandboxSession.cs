@@ -69,6 +69,17 @@ public sealed class HuntSandboxSession
     /// <summary>Shots each of the sandbox's weapons starts with (it never runs dry unless told).</summary>
     public int ShotsPerWeapon { get; set; } = HuntSandboxAim.SandboxShots;
 
+    /// <summary>
+    /// The round's own shots per weapon type, in place of <see cref="ShotsPerWeapon"/> for those types: a duel's hunt
+    /// then ends when its ammunition is spent, live and in the replay alike.
+    /// </summary>
+    public IReadOnlyDictionary<WeaponType, int>? RoundShots { get; set; }
+
+    /// <summary>
+    /// The window under the session's own stays active and shown: a duel's HUD then stays on top of the hunt.
+    /// </summary>
+    public bool KeepCoveredWindow { get; set; }
+
     public IRecordingService? Recording
     {
         get => _recording ?? _recordingHandle.Ref;
@@ -468,7 +479,9 @@ public sealed class HuntSandboxSession
             ?? throw new InvalidOperationException("[HuntSandbox] The content has no location " + locationId);
 
         // The window decides that the location shows; the location then loads visible.
-        Window = _windowManager.Ref?.Push<HuntSandboxWindow>();
+        Window = _windowManager.Ref?.Push<HuntSandboxWindow>(KeepCoveredWindow
+            ? new PushOptions { PlayDefaultHideAnimation = false, PlayDefaultShowAnimation = false }
+            : null);
         EngineLog.Log("[HuntSandbox] loading location " + locationId);
         await locations.ChangeLocationAndDownloadAssetsAsync(state);
         cancellationToken.ThrowIfCancellationRequested();
@@ -481,6 +494,7 @@ public sealed class HuntSandboxSession
         Aim = HuntSandboxAim.Attach(Window?.SceneObject ?? new SceneObject("HuntSandboxHud"), cameras,
             RuntimeData.HuntingContext, _signals.Ref!, Replay);
         Aim.ShotsPerWeapon = ShotsPerWeapon;
+        Aim.RoundShots = RoundShots;
         Aim.RoundWeapons = _roundWeapons;
         await Aim.LoadRifleAsync(_contentManager.Ref?.Content, cancellationToken);
         StickLayouts = Replay ? null : HuntSandboxStickLayouts.Attach(Aim.SceneObject, Aim.TouchArea);
