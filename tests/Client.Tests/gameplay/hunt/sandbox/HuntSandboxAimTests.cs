@@ -24,6 +24,36 @@ public sealed class HuntSandboxAimTests
         Assert.Equal(early, ViewFromTheStart(firstAnimalFrame: StartFrame - 2));
     }
 
+    // A duel's hunt gives the side's shots per type: a type it gives none of has none, so the flow's out-of-ammunition
+    // end comes once the given shots are spent; without them the sandbox never runs dry.
+    [Theory]
+    [InlineData(false, 0, 0, HuntSandboxAim.SandboxShots, HuntSandboxAim.SandboxShots)]
+    [InlineData(true, 1, -1, 1, 0)]
+    [InlineData(true, 2, 3, 2, 3)]
+    public void The_rounds_shots_replace_the_sandboxs_per_weapon_type(bool given, int rifle, int bow, int rifleShots,
+        int bowShots)
+    {
+        var content = new ContentModel
+        {
+            Weapons = new WeaponsModel
+            {
+                [HuntSandboxAim.RifleId] = new WeaponModel { Id = HuntSandboxAim.RifleId },
+                [HuntSandboxAim.BowId] = new WeaponModel { Id = HuntSandboxAim.BowId },
+            },
+        };
+        var shots = new Dictionary<WeaponType, int> { [WeaponType.RIFLE] = rifle };
+        if (bow >= 0)
+        {
+            shots[WeaponType.BOW] = bow;
+        }
+
+        MinigameEquipmentState equipment =
+            HuntSandboxAim.SandboxEquipment(content, roundShots: given ? shots : null);
+
+        Assert.Equal(rifleShots, equipment.AmmoData[WeaponType.RIFLE].NumberOfShots);
+        Assert.Equal(bowShots, equipment.AmmoData[WeaponType.BOW].NumberOfShots);
+    }
+
     private static readonly ContentModel Rifle = new()
     {
         Weapons = new WeaponsModel { [HuntSandboxAim.RifleId] = new WeaponModel { Id = HuntSandboxAim.RifleId } },
