@@ -120,14 +120,15 @@ public sealed partial class DuelBettingManager : BaseManager, IDuelBettingManage
             return false;
         }
 
-        TourState tour = Services.Tours()?.TourStates.TryGetValue(tourId ?? string.Empty, out TourState? found) == true
-            && found is not null
-            ? found
-            : throw new KeyNotFoundException("No tour " + tourId + " to duel on");
         using var duelSource = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
         _running = true;
         try
         {
+            // Inside the failure handling: the tour card does not await the duel, so a fault would go unobserved.
+            TourState tour = Services.Tours()?.TourStates.TryGetValue(tourId ?? string.Empty, out TourState? found) == true
+                && found is not null
+                ? found
+                : throw new KeyNotFoundException("No tour " + tourId + " to duel on");
             if (Services.Boosters() is { } boosters)
             {
                 await boosters.TryDisplayFullSlotsWarning(duelSource.Token);

@@ -35,6 +35,8 @@ public sealed class DuelBettingManagerTests : IDisposable
     private readonly EndProviderTests.FakeRecording _recording = new();
     private readonly DuelSignalChannel _signals = new();
     private int _answered;
+    private Exception? _preloadFailure;
+    private Exception? _huntFailure;
 
     public DuelBettingManagerTests()
     {
@@ -65,7 +67,7 @@ public sealed class DuelBettingManagerTests : IDisposable
             Boosters = () => null,
             Wallet = () => _wallet,
             Payment = () => new PaymentService(() => _wallet, () => _connection.Windows, new SpendMotionService(() => null)),
-            Preload = () => new FakePreload(),
+            Preload = () => new FakePreload(_preloadFailure),
             Recording = () => _recording,
             Playback = () => null,
             Signals = () => _signals,
@@ -162,6 +164,55 @@ public sealed class DuelBettingManagerTests : IDisposable
         Assert.Equal([true], _reloads);
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Error
             && e.Message.Contains(DuelBettingManager.TimeoutError, StringComparison.Ordinal));
+    }
+
+    public enum Failure
+    {
+        UnknownTour,
+        BundleInPreload,
+        BundleInHunt,
+    }
+
+    [Theory]
+    [InlineData(Failure.UnknownTour, false, "Duel Exception: No tour no_such_tour to duel on")]
+    [InlineData(Failure.BundleInPreload, false, "Duel aborted: asset bundle HttpClientError\nanimals/deer: ")]
+    [InlineData(Failure.BundleInHunt, false, "Duel aborted: asset bundle HttpClientError\nanimals/deer: ")]
+    [InlineData(Failure.UnknownTour, true, DuelBettingManager.ReloadingWarning)]
+    [InlineData(Failure.BundleInPreload, true, DuelBettingManager.ReloadingWarning)]
+    [InlineData(Failure.BundleInHunt, true, DuelBettingManager.ReloadingWarning)]
+    public void A_failed_duel_answers_false_and_reloads_through_the_splash_popup_unless_the_game_already_reloads(
+        Failure failure, bool reloading, string logged)
+    {
+        using LogCapture log = EngineLog.Capture();
+        var bundle = new Assets.Components.AssetBundleLoadingFailedException(new AssetBundleEntryModel("animals", "deer"),
+            Assets.Pipeline.AssetBundleFailure.Of(Assets.Pipeline.AssetBundleFailureReason.HttpClientError, "404"));
+        _preloadFailure = failure == Failure.BundleInPreload ? bundle : null;
+        _huntFailure = failure == Failure.BundleInHunt ? bundle : null;
+        _manager.Services.IsReloading = () => reloading;
+        int before = _connection.Client.Sent.Count;
+        Func<bool> popupShown = () => _connection.Windows.IsCurrentWindow<global::Startup.SplashScreenPopupWindow>();
+
+        Task<bool> duel = _connection.Host.Runtime.Invoke(() =>
+            _manager.TryStartDuel(failure == Failure.UnknownTour ? "no_such_tour" : "tour_1", default));
+        Answer(new Script { PlayerStarts = true }, () => duel.IsCompleted || popupShown(), seconds: 10);
+
+        Assert.Empty(_reloads);
+        if (!reloading)
+        {
+            Assert.True(popupShown(), "the splash popup was not shown");
+            var popup = (global::Startup.SplashScreenPopupWindow)_connection.Windows.GetCurrentWindow()!;
+            Assert.Contains("splash_screen_internet_unreachable_head", popup.Presenter.Texts);
+            _connection.Host.Runtime.Invoke(popup.Presenter.PressButton);
+            Assert.True(_connection.Host.StepUntil(() => duel.IsCompleted, 60));
+        }
+
+        Assert.True(duel.IsCompletedSuccessfully);
+        Assert.False(Outcome(duel));
+        Assert.Equal(reloading ? [] : [true], _reloads);
+        LogLevel level = reloading ? LogLevel.Warning : LogLevel.Error;
+        Assert.Contains(log.Entries, e => e.Level == level && e.Message.Contains(logged, StringComparison.Ordinal));
+        Assert.Equal(failure == Failure.UnknownTour ? [] : [nameof(StartDuelRequest)], SentSince(before).Take(1));
+        Assert.Equal(failure == Failure.UnknownTour ? 1000 : 850, _wallet.GetBalance(DuelTestData.Currency).Value);
     }
 
     [Fact]
@@ -292,6 +343,11 @@ public sealed class DuelBettingManagerTests : IDisposable
     private async Task RunRound(BettingDodidiModeExternalData data)
     {
         _hunts.Add((data.IsPlayer, data.RoundState!.RoundIndex.Value));
+        if (_huntFailure is not null)
+        {
+            throw _huntFailure;
+        }
+
         var provider = (BettingDodidiHuntServerGameEndProvider)data.CreateServerGameEndProvider();
         provider.ConnectionManager = _connection.Manager;
         provider.RecordingService = _recording;
@@ -405,9 +461,16 @@ public sealed class DuelBettingManagerTests : IDisposable
         }
     }
 
-    private sealed class FakePreload : IHuntPreloadService
+    private sealed class FakePreload(Exception? failure) : IHuntPreloadService
     {
-        public Task Preload(HuntPreloadPayload payload, CancellationToken cancellationToken) => Task.CompletedTask;
+        public async Task Preload(HuntPreloadPayload payload, CancellationToken cancellationToken)
+        {
+            await Task.Yield();
+            if (failure is not null)
+            {
+                throw failure;
+            }
+        }
     }
 
     internal sealed class Tours(TourState tour) : Features.Manager.BaseManager, ITourManager
