@@ -311,6 +311,9 @@ public static class TopBarRewards
     /// <summary>The attractor id of a currency's counter: the currency id.</summary>
     public static string AttractorId(string currencyId) => currencyId;
 
+    /// <summary>The attractor id of the profile's trophy counter.</summary>
+    public const string TrophiesAttractorId = "trophies";
+
     /// <summary>The icon that flies for a currency.</summary>
     public static AssetBundleEntryModel Icon(string currencyId) => LobbyIcons.Entry(currencyId switch
     {

@@ -14,14 +14,16 @@ namespace Desktop.Demos;
 /// <summary>
 /// "--demo duel-result": the real start-up to the main screen, then the final result of a fixture duel of three
 /// rounds won with a new best score, a booster and the advert offer ("duel-result-1-win.png"), its detailed report
-/// ("duel-result-2-report.png"), and a lost duel's result ("duel-result-3-loss.png"); the screens' lines and states
+/// ("duel-result-2-report.png"), its trophies flying to the top bar's counter after the close
+/// ("duel-result-4-trophies.png"), and a lost duel's result ("duel-result-3-loss.png"); the screens' lines and states
 /// are checked, and closing each returns to the main screen.
 /// </summary>
 public static class DuelResultDemo
 {
     public const string Name = "duel-result";
 
-    public static readonly string[] Shots = ["duel-result-1-win.png", "duel-result-2-report.png", "duel-result-3-loss.png"];
+    public static readonly string[] Shots =
+        ["duel-result-1-win.png", "duel-result-2-report.png", "duel-result-3-loss.png", "duel-result-4-trophies.png"];
 
     private static readonly MainScreenDemo Demo = new("DuelResultDemo", Name, Shots, "the result steps");
 
@@ -68,6 +70,19 @@ public static class DuelResultDemo
         view.CloseButton!.OnClick.Invoke();
         await shown.WaitAsync(TimeSpan.FromSeconds(10));
         await runtime.Loop.WaitUntil(() => !windows.IsWindowOpen<DuelFinalResultView>());
+
+        // The won trophies fly to the top bar's trophy counter a second after the close.
+        Ui.Widgets.FlyingParticle? trophies = (windows as WindowManager)?.TopBar is Lobby.TopBar { Profile: { } profile }
+            ? profile.Flying : null;
+        Verdict.Check(trophies is not null && ReferenceEquals(trophies, Assets.Code.Game.ManagersContainer
+            .Resolve<Ui.Widgets.IParticleProvider>()?.GetParticles(DuelResultTexts.TrophiesLineId)),
+            "the top bar's trophy counter is the trophies' attractor");
+        await runtime.Loop.WaitUntil(() => trophies?.IsWaitingForAttraction != false)
+            .WaitAsync(TimeSpan.FromSeconds(5));
+        await runtime.Loop.DelayUnscaled(0.35);
+        await Shot(3, 0);
+        await result.RewardFlight.WaitAsync(TimeSpan.FromSeconds(10));
+        await runtime.Loop.WaitUntil(() => trophies?.IsWaitingForAttraction != true).WaitAsync(TimeSpan.FromSeconds(5));
 
         BettingDuelState lost = Fixture(content, tour, me, DuelResult.Loss, [120, 90, 60], [200, 260, 150]);
         lost.PlayerState.TrophiesDelta.Value = -12;

@@ -1,4 +1,7 @@
 using Engine.Hosting;
+using Engine.Injection;
+using Gameplay.Duels;
+using Protocol;
 using Engine.Objects;
 using Engine.UI;
 using Lobby;
@@ -104,6 +107,49 @@ public sealed class TopBarTests : IDisposable
         Assert.True(soft.Amount.IsAnimating);
         _host.Step(70);
         Assert.Equal(1500f, soft.Amount.DisplayedValue);
+    }
+
+    [Theory]
+    [InlineData(DuelResult.Win, 15, true)]
+    [InlineData(DuelResult.Loss, -12, false)] // a loss flies nothing: the counter counts down at once
+    public void A_duels_trophy_line_flies_to_the_profiles_counter_which_counts_when_it_arrives(DuelResult result,
+        int delta, bool flies)
+    {
+        var provider = new ParticleProvider();
+        RerizaVuzozazAruZirEzevori profile = _bar.Profile!;
+        PlayerManager players = new SceneObject("players").AddComponent<PlayerManager>();
+        players.State.PlayerPublicInfoState = new PlayerPublicInfoState(new PlayerPublicInfo { PlayerId = 7, Trophies = 40 },
+            null, () => null, () => null);
+        profile.Players = () => players;
+        profile.Flying!.Provider = provider;
+        profile.Bind();
+        Assert.Same(profile.Flying, provider.GetParticles(DuelResultTexts.TrophiesLineId));
+        Assert.Equal(40f, profile.Trophies!.DisplayedValue);
+
+        // The duel settles the trophies away from the main screen, then its result screen closes.
+        players.State.PlayerPublicInfoState.Trophies.Value += delta;
+        var container = new DiContainer();
+        container.BindInstance(new DuelScreenServices
+        {
+            Particles = () => provider,
+            Delay = (seconds, token) => _host.Runtime.Loop.Delay(seconds, token),
+            GameLifetime = () => _game.Token,
+        });
+        var presenter = new DuelFinalResultPresenter(container);
+        BettingDuelState duel = Client.Tests.Duels.Result.DuelResultRig.Duel(result, delta, [40], [30]);
+        Task flight = _host.Runtime.Invoke(() => presenter.ShowRewardParticles(presenter.CreateRewards(duel),
+            System.Numerics.Vector3.Zero));
+        _host.StepUntil(() => flight.IsCompleted, 120);
+        Assert.True(flight.IsCompletedSuccessfully);
+        Assert.Equal(flies, profile.Flying.IsWaitingForAttraction);
+        if (flies)
+        {
+            Assert.Equal(40f, profile.Trophies.DisplayedValue);
+            _host.StepUntil(() => !profile.Flying.IsWaitingForAttraction, 120);
+        }
+
+        _host.Step(70);
+        Assert.Equal(40f + delta, profile.Trophies.DisplayedValue);
     }
 
     [Theory]

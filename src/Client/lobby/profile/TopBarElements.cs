@@ -119,6 +119,8 @@ public sealed class RerizaVuzozazAruZirEzevori : Component
 
         if (Flying is { } flying)
         {
+            // Trophy lines of the result screens fly here.
+            flying.RegisterAttractor(TopBarRewards.TrophiesAttractorId);
             _disposables.Add(flying.OnParticlesAttracted.Subscribe(() => Trophies?.StartAnimation(CountSeconds)));
         }
 
@@ -134,9 +136,11 @@ public sealed class RerizaVuzozazAruZirEzevori : Component
         {
             if (trophies.Amount != 0f)
             {
+                // A loss flies nothing to the counter, so a drop counts at once (once shown, when hidden).
+                bool drop = state.Trophies.Value < trophies.DisplayedValue;
                 trophies.PreviousValue = trophies.DisplayedValue;
                 trophies.Amount = state.Trophies.Value;
-                if ((Windows ?? _windows.Ref)?.IsWindowOpen<DedezeZuvaZevari>() == true)
+                if (drop || (Windows ?? _windows.Ref)?.IsWindowOpen<DedezeZuvaZevari>() == true)
                 {
                     trophies.StartAnimation(CountSeconds);
                 }
@@ -205,6 +209,7 @@ public static class TopBarProfileElements
         profile.PlayerImage.Image!.Sprite = UiKit.Sprite(UiKit.CircleSprite);
         profile.Flying = frame.SceneObject.AddComponent<FlyingParticle>();
         profile.Flying.RegisterManually = true;
+        profile.Flying.Duration = TopBar.RewardFlightSeconds;
         Image plate = UiTemplateParts.KitPanel(frame.SceneObject, "TrophyPlate", new Vector2(130, 40), new Vector2(0, -58),
             UiKit.Palette.Background, sprite: UiKit.PillSprite);
         TextLabel trophies = UiTemplateParts.KitLabel(plate.SceneObject, "Trophies", "0", UiKit.TextSize.Caption,
