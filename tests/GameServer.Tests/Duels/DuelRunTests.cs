@@ -6,12 +6,12 @@ using Lobby;
 
 namespace GameServer.Tests.Duels;
 
-/// <summary>The whole game's duel against the server: the tour card's button to the result, three rounds.</summary>
+/// <summary>The whole game's duels against the server: the tour card's button to the result, three rounds each.</summary>
 [Collection(GameRunCollection.Name)]
 public sealed class DuelRunTests : GameRunTestBase
 {
     [Fact]
-    public async Task The_cards_button_plays_a_three_round_duel_against_the_house_opponent_to_its_result()
+    public async Task The_cards_button_plays_three_round_duels_in_both_orders_to_the_balances_and_trophies_the_server_holds()
     {
         using Engine.Diagnostics.LogCapture log = Engine.Diagnostics.EngineLog.Capture();
         await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true });
@@ -19,10 +19,43 @@ public sealed class DuelRunTests : GameRunTestBase
         Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
         run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
         Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
-        var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
         var duels = (DuelBettingManager)Game.ManagersContainer.Resolve<IDuelBettingManager>()!;
         Startup.IWallet wallet = Game.ManagersContainer.Resolve<Startup.IWallet>()!;
-        long before = wallet.GetBalance("SC").Value;
+        Startup.PlayerPublicInfoState me = Game.ManagersContainer.Resolve<Startup.PlayerManager>()!.State.PlayerPublicInfoState!;
+
+        // A new player's first duels: the player shoots first, then the opponent does.
+        foreach (bool playerStarts in new[] { true, false })
+        {
+            long before = wallet.GetBalance("SC").Value;
+            int trophies = me.Trophies.Value;
+            BettingDuelState duel = await PlayDuelAsync(run, duels, log);
+
+            Assert.Equal(playerStarts, duel.MatchmakingState.PlayerStarts.Value);
+            Assert.Equal(DuelResult.Win, duel.DuelResult);
+            Assert.Equal(3, duel.Rounds.Count);
+            Assert.True(duel.PlayerState.Score.Value > 0);
+            Assert.Equal(0, duel.OpponentState.Score.Value);
+            Assert.Equal(before + duel.MatchmakingState.PlayerBettingValue.Value.Value, wallet.GetBalance("SC").Value);
+            Assert.Equal(trophies + duel.PlayerState.TrophiesDelta.Value, me.Trophies.Value);
+            Assert.True(duel.PlayerState.TrophiesDelta.Value > 0);
+
+            // What the client settled by itself is what the server stored.
+            (IReadOnlyList<(string CurrencyId, long Amount)> stored, int storedTrophies) = await server.Host.Game.InvokeAsync(
+                () => (server.Host.Wallets.Of(me.PlayerId), server.Host.Tours.TrophiesOf(me.PlayerId)));
+            Assert.Equal(stored.OrderBy(b => b.CurrencyId, StringComparer.Ordinal),
+                stored.OrderBy(b => b.CurrencyId, StringComparer.Ordinal).Select(b => (b.CurrencyId, wallet.GetBalance(b.CurrencyId).Value)));
+            Assert.Equal(storedTrophies, me.Trophies.Value);
+        }
+    }
+
+    // From the tour card's button to the main screen again, through every hunt's summary and the result screen.
+    private static async Task<BettingDuelState> PlayDuelAsync(GameRun run, DuelBettingManager duels,
+        Engine.Diagnostics.LogCapture log)
+    {
+        BettingDuelState? last = duels.LastDuel;
+        Assert.True(await run.StepUntil(() => run.Current is DedezeZuvaZevari { Tours.Card.HuntButton: not null }, maxFrames: 6000),
+            "no main screen to start from: " + Why(log));
+        var main = (DedezeZuvaZevari)run.Current!;
         DuelHuntSummaryWindow? summary = null;
         Action<DuelHuntSummaryWindow> opened = window => summary = window;
         Gameplay.Flow.ModeSummaryWindows.DuelOpened += opened;
@@ -31,7 +64,8 @@ public sealed class DuelRunTests : GameRunTestBase
         try
         {
             run.Do(() => main.Tours!.Card!.HuntButton!.OnClick.Invoke());
-            Assert.True(await run.StepUntil(() => duels.LastDuel is not null, maxFrames: 6000), "no duel: " + Why(log));
+            Assert.True(await run.StepUntil(() => duels.LastDuel is not null && duels.LastDuel != last, maxFrames: 6000),
+                "no duel: " + Why(log));
             BettingDuelState duel = duels.LastDuel!;
 
             // Each of the player's hunts ends in its summary, which goes on by itself; the house opponent's rounds hold
@@ -60,13 +94,7 @@ public sealed class DuelRunTests : GameRunTestBase
             Assert.True(await run.StepUntil(() => run.Current is DedezeZuvaZevari && !duel.IsInProgress.Value, maxFrames: 6000),
                 "not back: " + Why(log));
             Assert.Equal(3, summaries);
-            Assert.False(duel.IsInProgress.Value);
-            Assert.Equal(DuelResult.Win, duel.DuelResult);
-            Assert.Equal(3, duel.Rounds.Count);
-            Assert.True(duel.PlayerState.Score.Value > 0);
-            Assert.Equal(0, duel.OpponentState.Score.Value);
-            Assert.Equal(before + duel.MatchmakingState.PlayerBettingValue.Value.Value,
-                wallet.GetBalance("SC").Value);
+            return duel;
         }
         finally
         {
