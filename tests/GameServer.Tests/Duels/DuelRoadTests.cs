@@ -161,6 +161,7 @@ public sealed class DuelRoadTests
     [InlineData("end before the rounds")]
     [InlineData("opponent round before the player's")]
     [InlineData("an extra round")]
+    [InlineData("an extra opponent round")]
     [InlineData("another player's duel")]
     public async Task A_refused_request_is_a_server_error_with_a_journal_line_and_charges_nothing(string refusal)
     {
@@ -196,6 +197,10 @@ public sealed class DuelRoadTests
             case "an extra round":
                 Played played = await PlayAsync(player, kill: true, end: false);
                 request = Round(played.LastSetup!, kill: true);
+                break;
+            case "an extra opponent round":
+                await PlayAsync(player, kill: true, end: false);
+                request = new GetNextOpponentRoundRequest();
                 break;
             default:
                 StartDuelReply start = await player.RequestAsync<StartDuelReply>(new StartDuelRequest { TourId = "tour_1" });
