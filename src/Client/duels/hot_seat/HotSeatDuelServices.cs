@@ -89,7 +89,8 @@ public sealed class HotSeatDuelServices
 
     private async Task PlayInSandbox(HotSeatDodidiModeExternalData data)
     {
-        var session = new HuntSandboxSession { GameModes = _gameModes.Ref };
+        // The turn's HUD stays on over the hunt.
+        var session = new HuntSandboxSession { GameModes = _gameModes.Ref, KeepCoveredWindow = true };
         CurrentSession = session;
         try
         {
