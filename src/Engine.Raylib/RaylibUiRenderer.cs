@@ -71,7 +71,11 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
     }
     private readonly HashSet<string> _failedFonts = [];
     private readonly Dictionary<EngineTexture, (Raylib_cs.Texture2D Texture, int Version)> _textures = [];
-    private readonly Stack<Rect> _clips = new();
+    // The clips the UI asked for, and the scissor the GPU has. Changing the scissor flushes raylib's draw batch, a
+    // draw call each time that a software rasteriser pays for dearly; so rectangles are cut to the clip here and
+    // the scissor follows the clip only for what cannot be cut (text, meshes) or would fall outside it.
+    private readonly Stack<PixelClip> _clips = new();
+    private PixelClip? _scissor;
     private Scene.RenderTargets? _targets;
 
     /// <summary>The surfaces of render textures that sprites may show.</summary>
@@ -122,9 +126,15 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
 
     public void FillRectangle(Rect destination, EngineColor color)
     {
+        // The middle of the white block: bilinear sampling there reads white only, so the cut keeps its source.
+        Rect white = default;
+        if (!PrepareQuad(ref white, ref destination))
+        {
+            return;
+        }
+
         if (!_materialActive && Page() is { } page)
         {
-            // The middle of the white block: bilinear sampling there reads white only.
             (int x, int y) = _layout!.White;
             Count(page.Id, 1);
             Raylib_cs.Raylib.DrawTexturePro(page, new Rectangle(x + 1, y + 1, TexturePage.WhiteSize - 2,
@@ -143,7 +153,21 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
             return;
         }
 
-        if (PagePlace(texture, source) is { } place)
+        // The page place is looked up for the whole source, as before the cut: a cut source never moves a texture
+        // off the page.
+        (int X, int Y)? paged = PagePlace(texture, source);
+        if (texture.RenderTarget is not null && paged is null)
+        {
+            // Drawn surfaces are stored bottom row first.
+            source = new Rect(source.X, texture.Height - source.Y - source.Height, source.Width, -source.Height);
+        }
+
+        if (!PrepareQuad(ref source, ref destination))
+        {
+            return;
+        }
+
+        if (paged is { } place)
         {
             Count(_page.Id, 1);
             Raylib_cs.Raylib.DrawTexturePro(_page, new Rectangle(source.X + place.X, source.Y + place.Y, source.Width,
@@ -152,12 +176,6 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
         }
 
         Raylib_cs.Texture2D uploaded = Upload(texture);
-        if (texture.RenderTarget is not null)
-        {
-            // Drawn surfaces are stored bottom row first.
-            source = new Rect(source.X, texture.Height - source.Y - source.Height, source.Width, -source.Height);
-        }
-
         Count(uploaded.Id, 1);
         Raylib_cs.Raylib.DrawTexturePro(uploaded, ToRectangle(source), ToRectangle(destination), Vector2.Zero, 0f,
             ToColor(tint));
@@ -194,6 +212,7 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
     public void DrawText(string text, EngineFont font, FontStyles style, float pixelSize, Vector2 topLeft,
         float pixelWidth, EngineColor color, float rotationDegrees)
     {
+        FollowClip();
         int raster = RasterFor(pixelSize);
         Raylib_cs.Font face = FaceFor(font.FileFor(style), raster, HasArabic(text)).Draw;
 
@@ -254,6 +273,7 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
             id = Upload(t).Id;
         }
 
+        FollowClip();
         Count(id, indices.Length / 3);
         // Each triangle goes as a quad with its last corner twice: a change of draw mode would reset the texture.
         Rlgl.CheckRenderBatchLimit(indices.Length / 3 * 4);
@@ -469,18 +489,60 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
         return shader;
     }
 
-    public void PushClip(Rect clip)
+    public void PushClip(Rect clip) => _clips.Push(PixelClip.Of(clip));
+
+    public void PopClip() => _clips.TryPop(out _);
+
+    /// <summary>Turns the scissor off once a pass's UI is drawn (the clips are balanced by then).</summary>
+    public void EndClipping()
     {
-        _clips.Push(clip);
-        Scissor(clip);
+        _clips.Clear();
+        SetScissor(null);
     }
 
-    public void PopClip()
+    private PixelClip? WantedClip => _clips.TryPeek(out PixelClip clip) ? clip : null;
+
+    // Text and meshes are drawn under the scissor of their clip.
+    private void FollowClip() => SetScissor(WantedClip);
+
+    // Cuts a rectangle to the clip, its source edges moved with it (the picture stays where it was; only the pixels
+    // outside the clip go), and keeps the scissor when the rest lies inside it; false when nothing is left. Pixel
+    // centres lie between the clip's whole-pixel edges, so the pixels drawn are those the scissor would have let
+    // through.
+    private bool PrepareQuad(ref Rect source, ref Rect destination)
     {
-        _clips.TryPop(out _);
-        if (_clips.TryPeek(out Rect outer))
+        if (destination.Width < 0f || destination.Height < 0f)
         {
-            Scissor(outer);
+            // raylib mirrors such a rectangle into place: left to the scissor.
+            FollowClip();
+            return true;
+        }
+
+        if (WantedClip is { } clip && !clip.Cut(ref source, ref destination))
+        {
+            return false;
+        }
+
+        if (_scissor is { } scissor && !scissor.Contains(destination))
+        {
+            SetScissor(WantedClip);
+        }
+
+        return true;
+    }
+
+    private void SetScissor(PixelClip? clip)
+    {
+        if (_scissor == clip)
+        {
+            return;
+        }
+
+        // Both flush the batch first: what it holds was queued under the scissor before.
+        _scissor = clip;
+        if (clip is { } c)
+        {
+            Raylib_cs.Raylib.BeginScissorMode(c.X, c.Y, c.Width, c.Height);
         }
         else
         {
@@ -632,10 +694,6 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
     private static Color ToColor(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
     private static byte ToByte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
-
-    private static void Scissor(Rect clip) =>
-        Raylib_cs.Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y),
-            (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
 
     private Face FaceFor(string? path, int size, bool arabic)
     {
@@ -931,7 +989,7 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
     {
         if (texture.RenderTarget is { } target && _targets is not null)
         {
-            return _targets.Get(target).Texture;
+            return _targets.Sampled(target);
         }
 
         if (_textures.TryGetValue(texture, out var known) && known.Version == texture.Version)

@@ -147,6 +147,7 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
             }
 
             ui.Render(_uiRenderer);
+            _uiRenderer.EndClipping();
             LastUiStats = _uiRenderer.Stats;
             _uiRenderer.ReleaseDeadTextures();
             _renderTargets.ReleaseDead();
@@ -163,6 +164,8 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
         }
 
         Raylib_cs.Raylib.EndDrawing();
+        // The frame is shown, so what was drawn into textures is finished: their copies cost no wait.
+        _renderTargets.RefreshCopies();
     }
 
     // Canvases seen through a camera with a texture go into that texture over what the camera drew, before the
@@ -178,7 +181,7 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
 
         ui.RenderToTextures(_uiRenderer, (texture, cameraDrew, clear, draw) =>
         {
-            Raylib_cs.Raylib.BeginTextureMode(_renderTargets.Get(texture));
+            Raylib_cs.Raylib.BeginTextureMode(_renderTargets.BeginDrawingInto(texture));
             if (!cameraDrew)
             {
                 Raylib_cs.Raylib.ClearBackground(new Color((byte)(clear.R * 255f), (byte)(clear.G * 255f),
@@ -186,6 +189,7 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
             }
 
             draw();
+            _uiRenderer.EndClipping();
             Raylib_cs.Raylib.EndTextureMode();
         });
     }

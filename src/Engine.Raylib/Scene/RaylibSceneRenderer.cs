@@ -302,7 +302,7 @@ internal sealed unsafe class RaylibSceneRenderer : IImmediateCameraRenderer, IDi
         }
         else
         {
-            Rlgl.EnableFramebuffer(_targets.Get(surface).Id);
+            Rlgl.EnableFramebuffer(_targets.BeginDrawingInto(surface).Id);
         }
     }
 

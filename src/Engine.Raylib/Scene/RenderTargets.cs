@@ -8,14 +8,136 @@ namespace Engine.Raylib.Scene;
 /// freed when the texture is destroyed. Shared by the scene and the UI drawing, so a sprite over a render
 /// texture shows what a camera drew into it.
 /// </summary>
+/// <remarks>
+/// A software rasteriser finishes everything queued so far, on the spot, whenever a draw samples a texture that is a
+/// drawing surface, and on a busy machine each such wait costs a frame milliseconds. The UI therefore samples a plain
+/// copy of a small surface, taken once the frame is shown (<see cref="RefreshCopies"/>), when everything drawn into
+/// it is finished anyway: a picture shown the frame before goes on from its copy, at most one frame behind its
+/// surface; a picture shown anew samples its surface, so it never shows an older picture.
+/// </remarks>
 internal sealed class RenderTargets : IDisposable
 {
+    /// <summary>Surfaces larger than this on either side are sampled as they are (their copy would cost more).</summary>
+    public const int MaxCopiedSize = 512;
+
+    // Each surface's count of draws into it, the copy the UI samples with the count it was taken at, and the frame
+    // each was last sampled in.
+    private readonly Dictionary<EngineRenderTexture, int> _drawn = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineRenderTexture, (Texture2D Texture, int Drawn)> _copies =
+        new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineRenderTexture, long> _sampledIn = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineRenderTexture> _sampledNow = [];
+    private long _frame;
     private readonly Dictionary<EngineRenderTexture, (RenderTexture2D Target, int Version)> _targets =
         new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineRenderTexture> _dead = [];
     private readonly Dictionary<EngineRenderTexture, int> _cleared = new(ReferenceEqualityComparer.Instance);
 
     public int Count => _targets.Count;
+
+    /// <summary>The surface, bound for drawing into by the caller (a camera, the UI).</summary>
+    public RenderTexture2D BeginDrawingInto(EngineRenderTexture texture)
+    {
+        RenderTexture2D target = Get(texture);
+        MarkDrawn(texture);
+        return target;
+    }
+
+    /// <summary>
+    /// What the UI samples for the texture: the copy when it holds the surface's picture, or the picture of the frame
+    /// before while the texture was shown then; else the surface itself.
+    /// </summary>
+    public Texture2D Sampled(EngineRenderTexture texture)
+    {
+        Texture2D surface = Get(texture).Texture;
+        if (texture.Width > MaxCopiedSize || texture.Height > MaxCopiedSize)
+        {
+            return surface;
+        }
+
+        bool seen = _sampledIn.TryGetValue(texture, out long frame);
+        bool shownBefore = seen && frame >= _frame - 1;
+        if (!seen || frame != _frame)
+        {
+            _sampledIn[texture] = _frame;
+            _sampledNow.Add(texture);
+        }
+
+        return _copies.TryGetValue(texture, out var copy) && copy.Texture.Width == surface.Width
+            && copy.Texture.Height == surface.Height && (copy.Drawn == _drawn.GetValueOrDefault(texture) || shownBefore)
+            ? copy.Texture : surface;
+    }
+
+    /// <summary>
+    /// Copies the surfaces the UI sampled this frame that were drawn into since their last copy; called once the frame
+    /// is shown, so nothing is waited for.
+    /// </summary>
+    public unsafe void RefreshCopies()
+    {
+        _frame++;
+        foreach (EngineRenderTexture texture in _sampledNow)
+        {
+            if (!texture.IsAlive || !_targets.TryGetValue(texture, out var entry) || entry.Version != texture.Version)
+            {
+                continue;
+            }
+
+            int drawn = _drawn.GetValueOrDefault(texture);
+            Texture2D source = entry.Target.Texture;
+            bool known = _copies.TryGetValue(texture, out var copy);
+            if (known && (copy.Texture.Width != source.Width || copy.Texture.Height != source.Height))
+            {
+                Raylib_cs.Raylib.UnloadTexture(copy.Texture);
+                _copies.Remove(texture);
+                known = false;
+            }
+
+            if (known && copy.Drawn == drawn)
+            {
+                continue;
+            }
+
+            void* pixels = Rlgl.ReadTexturePixels(source.Id, source.Width, source.Height, source.Format);
+            if (pixels == null)
+            {
+                continue;
+            }
+
+            try
+            {
+                Texture2D plain = copy.Texture;
+                if (known)
+                {
+                    Rlgl.UpdateTexture(plain.Id, 0, 0, source.Width, source.Height, source.Format, pixels);
+                }
+                else
+                {
+                    plain = source;
+                    plain.Id = Rlgl.LoadTexture(pixels, source.Width, source.Height, source.Format, 1);
+                    if (plain.Id == 0)
+                    {
+                        continue;
+                    }
+
+                    Raylib_cs.Raylib.SetTextureFilter(plain,
+                        texture.Descriptor.Filter == Rendering.TextureFilterMode.Point ? TextureFilter.Point
+                            : TextureFilter.Bilinear);
+                    Raylib_cs.Raylib.SetTextureWrap(plain, TextureWrap.Clamp);
+                }
+
+                _copies[texture] = (plain, drawn);
+            }
+            finally
+            {
+                Raylib_cs.Raylib.MemFree(pixels);
+            }
+        }
+
+        _sampledNow.Clear();
+    }
+
+    private void MarkDrawn(EngineRenderTexture texture) =>
+        _drawn[texture] = unchecked(_drawn.GetValueOrDefault(texture) + 1);
 
     public RenderTexture2D Get(EngineRenderTexture texture)
     {
@@ -49,6 +171,7 @@ internal sealed class RenderTargets : IDisposable
     private void Clear(EngineRenderTexture texture, RenderTexture2D target)
     {
         _cleared[texture] = texture.ClearVersion;
+        MarkDrawn(texture);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(target.Id);
         Rlgl.Viewport(0, 0, texture.Width, texture.Height);
@@ -77,6 +200,17 @@ internal sealed class RenderTargets : IDisposable
             Raylib_cs.Raylib.UnloadRenderTexture(_targets[texture].Target);
             _targets.Remove(texture);
             _cleared.Remove(texture);
+            Forget(texture);
+        }
+    }
+
+    private void Forget(EngineRenderTexture texture)
+    {
+        _drawn.Remove(texture);
+        _sampledIn.Remove(texture);
+        if (_copies.Remove(texture, out var copy))
+        {
+            Raylib_cs.Raylib.UnloadTexture(copy.Texture);
         }
     }
 
@@ -87,7 +221,16 @@ internal sealed class RenderTargets : IDisposable
             Raylib_cs.Raylib.UnloadRenderTexture(target);
         }
 
+        foreach ((Texture2D copy, _) in _copies.Values)
+        {
+            Raylib_cs.Raylib.UnloadTexture(copy);
+        }
+
         _targets.Clear();
         _cleared.Clear();
+        _copies.Clear();
+        _drawn.Clear();
+        _sampledIn.Clear();
+        _sampledNow.Clear();
     }
 }
