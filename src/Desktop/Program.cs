@@ -98,7 +98,7 @@ public static class Program
                 && demo != Demos.ArsenalDemo.Name && demo != Demos.NightVisionDemo.Name
                 && demo != Demos.RewardsDemo.Name && demo != Demos.RewardPreviewDemo.Name
                 && demo != Demos.HuntBoxDemo.Name && demo != Demos.BoostersDemo.Name
-                && demo != Demos.WheelDemo.Name && demo != Demos.DuelResultDemo.Name
+                && demo != Demos.WheelDemo.Name && demo != Demos.DuelResultDemo.Name && demo != Demos.HotSeatDemo.Name
                 && demo != Demos.DuelScreensDemo.Name
                 && demo != Demos.HotSeatScreensDemo.Name
                 && demo != Demos.DuelDemo.Name)
@@ -250,6 +250,11 @@ public static class Program
                 return SoloBench.Report(Console.Out);
             }
 
+            if (code == 0 && options.Bench == HotSeatBench.Name)
+            {
+                return HotSeatBench.Report(Console.Out);
+            }
+
             if (code == 0 && options.Demo == Demos.LobbyDemo.Name)
             {
                 return Demos.LobbyDemo.ExitCode();
@@ -313,6 +318,11 @@ public static class Program
             if (code == 0 && options.Bench == DuelBench.Name)
             {
                 return DuelBench.Report(Console.Out);
+            }
+
+            if (code == 0 && options.Demo == Demos.HotSeatDemo.Name)
+            {
+                return Demos.HotSeatDemo.ExitCode();
             }
 
             if (code == 0 && options.Demo == Demos.RewardPreviewDemo.Name)
@@ -546,6 +556,7 @@ public static class Program
         Demos.BoostersDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.DuelResultDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.DuelDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
+        Demos.HotSeatDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.RewardPreviewDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.HuntBoxDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.WheelDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
@@ -557,6 +568,7 @@ public static class Program
         ProfileBench.Attach(options, runtime);
         ArsenalBench.Attach(options, runtime);
         SoloBench.Attach(options, runtime);
+        HotSeatBench.Attach(options, runtime);
         RenderersBench.Attach(options, runtime, window.RequestScreenshot);
         ClaimWindowBench.Attach(options, runtime);
         BoosterPreviewBench.Attach(options, runtime);

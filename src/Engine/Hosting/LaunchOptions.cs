@@ -219,9 +219,9 @@ public sealed record LaunchOptions
                         return false;
                     }
 
-                    if (demo is not ("ui" or "lists" or "hunt-loading" or "bundle-image" or "gallery" or "hunt" or "location" or "animals" or "widgets" or "containers" or "held" or "solo" or "shop" or "lobby" or "profile" or "hud" or "tutorial" or "arsenal" or "night-vision" or "rewards" or "reward-preview" or "hunt-box" or "boosters" or "wheel" or "duel-result" or "duel-screens" or "hot-seat-screens" or "duel"))
+                    if (demo is not ("ui" or "lists" or "hunt-loading" or "bundle-image" or "gallery" or "hunt" or "location" or "animals" or "widgets" or "containers" or "held" or "solo" or "shop" or "lobby" or "profile" or "hud" or "tutorial" or "arsenal" or "night-vision" or "rewards" or "reward-preview" or "hunt-box" or "boosters" or "wheel" or "duel-result" or "duel-screens" or "hot-seat-screens" or "duel" or "hot-seat"))
                     {
-                        error = $"unknown demo '{demo}' (known: ui, lists, hunt-loading, bundle-image, gallery, hunt, location, animals, widgets, containers, held, solo, shop, lobby, profile, hud, tutorial, arsenal, night-vision, rewards, reward-preview, hunt-box, boosters, wheel, duel-result, duel-screens, hot-seat-screens, duel)";
+                        error = $"unknown demo '{demo}' (known: ui, lists, hunt-loading, bundle-image, gallery, hunt, location, animals, widgets, containers, held, solo, shop, lobby, profile, hud, tutorial, arsenal, night-vision, rewards, reward-preview, hunt-box, boosters, wheel, duel-result, duel-screens, hot-seat-screens, duel, hot-seat)";
                         return false;
                     }
 
@@ -233,9 +233,9 @@ public sealed record LaunchOptions
                         return false;
                     }
 
-                    if (bench is not ("containers" or "motions" or "startup" or "hunt" or "shop" or "lobby" or "flow" or "profile" or "renderers" or "hud" or "equipment" or "solo" or "arsenal" or "claim-window" or "reward-preview" or "booster-preview" or "wheel" or "duel"))
+                    if (bench is not ("containers" or "motions" or "startup" or "hunt" or "shop" or "lobby" or "flow" or "profile" or "renderers" or "hud" or "equipment" or "solo" or "arsenal" or "claim-window" or "reward-preview" or "booster-preview" or "wheel" or "duel" or "hot-seat"))
                     {
-                        error = $"unknown benchmark '{bench}' (known: containers, motions, startup, hunt, shop, lobby, flow, profile, renderers, hud, equipment, solo, arsenal, claim-window, reward-preview, booster-preview, wheel, duel)";
+                        error = $"unknown benchmark '{bench}' (known: containers, motions, startup, hunt, shop, lobby, flow, profile, renderers, hud, equipment, solo, arsenal, claim-window, reward-preview, booster-preview, wheel, duel, hot-seat)";
                         return false;
                     }
 
