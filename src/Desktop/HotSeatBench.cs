@@ -17,30 +17,24 @@ public static class HotSeatBench
     public const double PeakTargetMb = 450;
     public const int MeasuredTurn = 2;
 
+    private static readonly MainScreenBench Bench = new(Name, "HotSeatBench");
     private static long _peak;
     private static int _preloads = -1;
     private static (int Replays, int Rounds) _played;
-    private static string? _error;
 
-    public static void Attach(LaunchOptions options, EngineRuntime runtime)
-    {
-        ArgumentNullException.ThrowIfNull(options);
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (options.Bench != Name)
-        {
-            return;
-        }
-
-        Program.AcceptPrivacyWhenUnattended(runtime);
-        Program.OnFirstMainScreen(() => _ = RunAsync(runtime));
-    }
+    public static void Attach(LaunchOptions options, EngineRuntime runtime) => Bench.Attach(options, runtime, RunAsync);
 
     public static int Report(TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(output);
-        if (_error is not null || _preloads < 0)
+        if (Bench.ReportFailed(output))
         {
-            output.WriteLine("hot-seat-bench failed: " + (_error ?? "the run ended before the measured turn"));
+            return 1;
+        }
+
+        if (_preloads < 0)
+        {
+            output.WriteLine(Name + "-bench failed: the duel ended before the measured turn");
             return 1;
         }
 
@@ -52,52 +46,44 @@ public static class HotSeatBench
 
     private static async Task RunAsync(EngineRuntime runtime)
     {
-        try
+        await runtime.Loop.DelayFrames(30);
+        Process process = Process.GetCurrentProcess();
+        int frames = 0;
+        int preloadsBefore = 0;
+        (int Replays, int Rounds) before = default;
+        bool measuring = false;
+        HotSeatDemo.Duel? duel = null;
+        duel = new HotSeatDemo.Duel(runtime, null, null)
         {
-            await runtime.Loop.DelayFrames(30);
-            Process process = Process.GetCurrentProcess();
-            int frames = 0;
-            int preloadsBefore = 0;
-            (int Replays, int Rounds) before = default;
-            HotSeatDemo.Duel? duel = null;
-            bool measuring = false;
-            duel = new HotSeatDemo.Duel(runtime, null, null)
+            OnTurn = (turn, started) =>
             {
-                OnTurn = (turn, started) =>
+                if (turn != MeasuredTurn)
                 {
-                    if (turn != MeasuredTurn)
-                    {
-                        return;
-                    }
+                    return;
+                }
 
-                    measuring = started;
-                    if (started)
-                    {
-                        preloadsBefore = duel!.Manager.PreloadCount;
-                        before = duel.Played;
-                    }
-                    else
-                    {
-                        _preloads = duel!.Manager.PreloadCount - preloadsBefore;
-                        _played = (duel.Played.Replays - before.Replays, duel.Played.Rounds - before.Rounds);
-                    }
-                },
-                OnFrame = () =>
+                measuring = started;
+                if (started)
                 {
-                    if (measuring && frames++ % 10 == 0)
-                    {
-                        process.Refresh();
-                        _peak = Math.Max(_peak, process.WorkingSet64);
-                    }
-                },
-            };
-            await duel.RunAsync().WaitAsync(TimeSpan.FromMinutes(6));
-        }
-        catch (Exception exception) when (exception is not OperationCanceledException)
-        {
-            _error = exception.Message;
-        }
-
-        runtime.Quit();
+                    preloadsBefore = duel!.Manager.PreloadCount;
+                    before = duel.Played;
+                }
+                else
+                {
+                    _preloads = duel!.Manager.PreloadCount - preloadsBefore;
+                    _played = (duel.Played.Replays - before.Replays, duel.Played.Rounds - before.Rounds);
+                }
+            },
+            OnFrame = () =>
+            {
+                // Reading the working set costs a system call: every tenth frame of the turn.
+                if (measuring && frames++ % 10 == 0)
+                {
+                    process.Refresh();
+                    _peak = Math.Max(_peak, process.WorkingSet64);
+                }
+            },
+        };
+        await duel.RunAsync().WaitAsync(TimeSpan.FromMinutes(6));
     }
 }

@@ -34,7 +34,6 @@ public interface IHotSeatDuelManager : IManager
 /// </summary>
 public sealed class HotSeatDuelManager : BaseManager, IHotSeatDuelManager, IDisposable
 {
-    public const string EnableReplayVariable = DuelBettingManager.EnableReplayVariable;
     public const WeaponType EquippedWeaponType = WeaponType.RIFLE;
     public const string TurnRunningWarning = "[HotSeatDuel] a turn is running: the request is refused";
     public const string DebugRunError = "You are playing HotSeatDuel with `DebugRun`, recording can be messed up!";
@@ -53,10 +52,7 @@ public sealed class HotSeatDuelManager : BaseManager, IHotSeatDuelManager, IDisp
     public DuelPlayerState? OpponentState { get; private set; }
 
     /// <summary>Replays are always on in production; elsewhere the "EnableReplay" tuning variable decides.</summary>
-    public bool IsReplayEnabled => Services.IsProduction()
-        || Services.Variables()?.Variables.TryGetValue(EnableReplayVariable, out Startup.Variables.Variable? variable) != true
-        || variable is not Startup.Variables.BoolVariable flag
-        || flag.Value;
+    public bool IsReplayEnabled => DuelBettingManager.ReplaysEnabled(Services.IsProduction(), Services.Variables());
 
     /// <summary>How many times a turn preloaded its assets, for the benchmark.</summary>
     public int PreloadCount { get; private set; }

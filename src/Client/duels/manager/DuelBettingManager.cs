@@ -66,8 +66,11 @@ public sealed partial class DuelBettingManager : BaseManager, IDuelBettingManage
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(10);
 
     /// <summary>Replays are always on in production; elsewhere the "EnableReplay" tuning variable decides.</summary>
-    public bool IsReplayEnabled => Services.IsProduction()
-        || Services.Variables()?.Variables.TryGetValue(EnableReplayVariable, out Startup.Variables.Variable? variable) != true
+    public bool IsReplayEnabled => ReplaysEnabled(Services.IsProduction(), Services.Variables());
+
+    /// <summary>Whether opponents' rounds are replayed: always in production, else as "EnableReplay" says (on unset).</summary>
+    public static bool ReplaysEnabled(bool isProduction, Startup.Variables.IVariablesManager? variables) => isProduction
+        || variables?.Variables.TryGetValue(EnableReplayVariable, out Startup.Variables.Variable? variable) != true
         || variable is not Startup.Variables.BoolVariable flag
         || flag.Value;
 
