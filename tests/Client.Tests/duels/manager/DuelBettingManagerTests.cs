@@ -49,7 +49,7 @@ public sealed class DuelBettingManagerTests : IDisposable
         {
             Weapons = equipment.Weapons,
             Ammo = equipment.Ammo,
-            Boosters = new BoostersModel { ["booster_gold"] = new BoosterModel() },
+            Boosters = new BoostersModel { ["booster_gold"] = new BoosterModel(), ["starter"] = new BoosterModel { Id = "starter" } },
             DuelSettings = new DuelSettingsModel
             {
                 EndOfDuelAdBetBoost = new DuelAdSettingsModel { AdPlacement = "duel_end", WinFactor = 1.5 },
@@ -244,6 +244,26 @@ public sealed class DuelBettingManagerTests : IDisposable
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.EndsWith(DuelBettingManager.AmmoMismatchWarning, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(true, "starter", true, 1)]
+    [InlineData(false, "starter", true, 0)] // drawn but not granted: shown as not granted, no slot taken
+    [InlineData(true, null, false, 0)] // granted without a booster named: nothing goes into a slot
+    [InlineData(true, "no_such_booster", false, 0)]
+    public void The_end_replys_booster_shows_by_its_grant_and_only_a_granted_one_takes_a_slot(bool granted, string? drawn,
+        bool shown, int slotsTaken)
+    {
+        var boosters = new Client.Tests.Duels.Boosters.BoosterRig();
+        boosters.Login();
+        _manager.Services.Boosters = () => boosters.Manager;
+
+        Assert.True(Play(new Script { PlayerStarts = true, BoosterGranted = granted, DrawnBooster = drawn }));
+
+        BettingDuelState duel = _manager.LastDuel!;
+        Assert.Equal((shown, granted), (duel.BoosterReward.Value is not null, duel.IsBoosterGranted.Value));
+        Assert.Equal(shown ? "starter" : null, duel.BoosterReward.Value?.Id);
+        Assert.Equal(slotsTaken, boosters.Slots.Count(s => s.HasBooster.Value));
+    }
+
     public static TheoryData<DuelResult, long, long, int> Settlements() => new()
     {
         { DuelResult.Win, 300, 0, -12 },
@@ -374,6 +394,10 @@ public sealed class DuelBettingManagerTests : IDisposable
 
         public bool WithholdOpponentRound { get; init; }
 
+        public bool BoosterGranted { get; init; } = true;
+
+        public string? DrawnBooster { get; init; } = "booster_gold";
+
         public IMessage? Reply(IMessage request)
         {
             switch (request)
@@ -410,8 +434,8 @@ public sealed class DuelBettingManagerTests : IDisposable
                 case EndDuelRequest:
                     return new EndDuelReply
                     {
-                        Result = Result, TrophiesDelta = TrophiesDelta, BoosterGranted = true,
-                        DuelBooster = new DuelBoosterInfo { DrawnBoosterId = "booster_gold" },
+                        Result = Result, TrophiesDelta = TrophiesDelta, BoosterGranted = BoosterGranted,
+                        DuelBooster = DrawnBooster is null ? null : new DuelBoosterInfo { Id = 31, DrawnBoosterId = DrawnBooster },
                     };
                 default:
                     return null;
