@@ -120,6 +120,9 @@ public static class DuelScreensDemo
         DuelMatchmakingWindow search = windows.Push<DuelMatchmakingWindow>();
         search.Present(matchmaking);
         Verdict.Check(search._opponentProfileView!._stateSwitch!.CurrentState == "off", "the opponent's side searches");
+        DuelTipDisplayView? tip = search.SceneObject.GetComponentInChildren<DuelTipDisplayView>();
+        Verdict.Check(tip?.Tip is not null && tip._tipLocalizer!.SceneObject.ActiveInHierarchy,
+            "the popup shows a tip for the player's trophies");
         await Shot(0, 40);
 
         PlayerHuntInfo opponentInfo = new()

@@ -32,6 +32,7 @@ public sealed class DuelHUDWindow : Window, IDisposable
 {
     public const string TemplatePath = "Gui/Windows/DuelHUDWindow";
     public const string RoundNameId = "duel_hud_round";
+    public const string TurnMarkerId = "duel_hud_turn";
 
     public DuelPlayerHUDView? _playerProfileView;
     public DuelPlayerHUDView? _opponentProfileView;
@@ -154,14 +155,16 @@ public sealed class DuelHUDWindow : Window, IDisposable
         SceneObject opponent = band.SceneObject.CreateChild("OpponentHUD");
         DuelPlayerHUDView.Build(opponent, isLeft: false);
 
-        // The turn marker sits under the side whose hunt runs.
+        // The turn marker sits under the side whose hunt runs; neither shows before the first banner.
         Image playerTurn = TurnMarker(player);
         Image opponentTurn = TurnMarker(opponent);
         StateSwitch isPlayer = BoosterViewParts.EitherOf(band.SceneObject, "IsPlayer", playerTurn.SceneObject,
             opponentTurn.SceneObject);
+        playerTurn.SceneObject.SetActive(false);
+        opponentTurn.SceneObject.SetActive(false);
 
         Image round = UiTemplateParts.KitPanel(band.SceneObject, "Round", new Vector2(220, 120), new Vector2(0, 40),
-            UiKit.Palette.PrimaryDark.WithAlpha(0.9f), new Vector2(0.5f, 0.5f), UiKit.PillSprite);
+            UiKit.Palette.PrimaryDark.WithAlpha(0.9f), new Vector2(0.5f, 0.5f), UiKit.CardSprite);
         round.RaycastTarget = false;
         TextLabel name = UiTemplateParts.KitLabel(round.SceneObject, "RoundName", "", UiKit.TextSize.Subtitle,
             UiKit.Palette.Ink, style: FontStyles.Bold);
@@ -170,7 +173,7 @@ public sealed class DuelHUDWindow : Window, IDisposable
         Localizer roundName = name.SceneObject.AddComponent<Localizer>();
         roundName.Id = RoundNameId;
         TextLabel count = UiTemplateParts.KitLabel(round.SceneObject, "RoundNumbers", "", UiKit.TextSize.Caption,
-            UiKit.Palette.InkMuted);
+            UiKit.Palette.Ink);
         count.RectTransform.SetLayout(new Vector2(0, 0), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero,
             Vector3.Zero);
         AmountDisplayer roundNumbers = count.SceneObject.AddComponent<AmountDisplayer>();
@@ -181,9 +184,12 @@ public sealed class DuelHUDWindow : Window, IDisposable
 
     private static Image TurnMarker(SceneObject side)
     {
-        Image marker = UiTemplateParts.Panel(side, "Turn", UiKit.Palette.Accent, new Vector2(360, 8), new Vector2(0, 4),
-            new Vector2(0.5f, 0));
+        Image marker = UiTemplateParts.KitPanel(side, "Turn", new Vector2(240, 60), new Vector2(0, -36),
+            UiKit.Palette.Accent, new Vector2(0.5f, 0), UiKit.CardSprite);
         marker.RaycastTarget = false;
+        TextLabel text = UiTemplateParts.KitLabel(marker.SceneObject, "Label", "", UiKit.TextSize.Caption,
+            UiKit.Palette.Surface, style: FontStyles.Bold);
+        text.SceneObject.AddComponent<Localizer>().SetText(TurnMarkerId);
         return marker;
     }
 }

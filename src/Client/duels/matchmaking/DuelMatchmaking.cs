@@ -182,6 +182,14 @@ public sealed class DuelMatchmakingWindow : Window
         window._flyingParticle = window._totalBet.SceneObject.AddComponent<FlyingParticle>();
         window._flyingParticle.RegisterManually = true;
 
+        // A tip to read while the server searches, on the shade under the popup.
+        RectTransform tipLine = UiTemplateParts.Rect(popup, "Tip", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
+            new Vector2(960, 100), new Vector2(0, -820));
+        TextLabel tipText = UiTemplateParts.KitLabel(tipLine.SceneObject, "Text", "", UiKit.TextSize.Subtitle,
+            UiKit.Palette.Ink, style: FontStyles.Italic);
+        Localizer tip = tipText.SceneObject.AddComponent<Localizer>();
+        tipLine.SceneObject.AddComponent<DuelTipDisplayView>()._tipLocalizer = tip;
+
         // The popup fades and rises in while the server is asked.
         window._entryMotion = UiKitRecipes.PopupMotion(root.CreateChild("EntryMotion"), group, popupRect, show: true);
         window._entryMotion.ReturnToInitialStateOnDisable = false;

@@ -122,8 +122,10 @@ public sealed class DuelHudTests : IDisposable
         DuelRoundInfoPresenter banner = window.RoundInfo!;
         Assert.False(first.IsCompleted);
         Assert.NotEqual("off", window._isPlayerStateSwitch!.CurrentState);
+        Assert.Equal((false, false), TurnMarkers(window));
         Assert.True(_host.StepUntil(() => first.IsCompleted, 600), "the banner never finished showing");
         Assert.Equal("off", window._isPlayerStateSwitch.CurrentState);
+        Assert.Equal((false, true), TurnMarkers(window));
         Assert.Equal(["deer:2", "boar:1"], banner.Animals.Select(a => a.Model.Id + ":" + a.Count));
         Assert.Equal(["1", "3"], banner.View!.RoundInfo!.FormatParameters!);
 
@@ -131,7 +133,13 @@ public sealed class DuelHudTests : IDisposable
         Assert.True(_host.StepUntil(() => second.IsCompleted, 600), "the second banner never finished showing");
         Assert.Same(banner, window.RoundInfo);
         Assert.Equal("on", window._isPlayerStateSwitch.CurrentState);
+        Assert.Equal((true, false), TurnMarkers(window));
     }
+
+    // Whether each side's "hunting" marker shows: the player's, the opponent's.
+    private static (bool Player, bool Opponent) TurnMarkers(DuelHUDWindow window) =>
+        (window._playerProfileView!.Transform.Find("Turn")!.SceneObject.ActiveSelf,
+            window._opponentProfileView!.Transform.Find("Turn")!.SceneObject.ActiveSelf);
 
     [Fact]
     public void A_closed_banner_shows_nothing_while_the_turn_still_changes()
