@@ -525,14 +525,7 @@ public sealed class DuelRoundInfoView : Component, IDisposable
 
         RectTransform animals = UiTemplateParts.Rect(banner, "Animals", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
             new Vector2(900, 320), new Vector2(0, -100));
-        HorizontalLayoutGroup layout = animals.SceneObject.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 20f;
-        layout.ChildAlignment = TextAnchor.MiddleCenter;
-        layout.ChildControlWidth = false;
-        layout.ChildControlHeight = false;
-        layout.ChildForceExpandWidth = false;
-        layout.ChildForceExpandHeight = false;
-        view.AnimalContainer = animals.SceneObject.AddComponent<QEL.ViewContainers.LayoutGroupViewContainer>();
+        view.AnimalContainer = DuelHudParts.Stack<HorizontalLayoutGroup>(animals.SceneObject, TextAnchor.MiddleCenter, 20f);
         SceneObject templates = root.CreateChild("Templates");
         templates.SetActive(false);
         SceneObject element = templates.CreateChild("AnimalPreview");
@@ -540,11 +533,10 @@ public sealed class DuelRoundInfoView : Component, IDisposable
         view.AnimalPreviewTemplate = element.GetComponent<DuelAnimalPreviewView>();
 
         // In, a hold to read it, out: the hunt starts once it has gone.
-        Motion show = root.CreateChild("ShowMotion").AddComponent<Motion>();
-        show.ReturnToInitialStateOnDisable = false;
-        DuelHudParts.Fade(show, group, 0f, 1f, 0.25f);
+        Motion show = DuelHudParts.Timeline(root, "ShowMotion");
+        show.AddStep(DuelHudParts.Fade(group, 0f, 1f, 0.25f));
         show.AddStep(QEL.Motion.DelayStep.Of(HoldSeconds));
-        DuelHudParts.Fade(show, group, 1f, 0f, 0.25f);
+        show.AddStep(DuelHudParts.Fade(group, 1f, 0f, 0.25f));
         view.ShowMotion = show;
 
         // A tap during the opponent's hunt flashes a reminder that it is not the player's turn.
@@ -555,11 +547,10 @@ public sealed class DuelRoundInfoView : Component, IDisposable
         CanvasGroup hintGroup = hint.SceneObject.AddComponent<CanvasGroup>();
         hintGroup.Alpha = 0f;
         hintGroup.BlocksRaycasts = false;
-        Motion tap = root.CreateChild("OnClickedDuringOpponentTurnMotion").AddComponent<Motion>();
-        tap.ReturnToInitialStateOnDisable = false;
-        DuelHudParts.Fade(tap, hintGroup, 0f, 1f, 0.15f);
+        Motion tap = DuelHudParts.Timeline(root, "OnClickedDuringOpponentTurnMotion");
+        tap.AddStep(DuelHudParts.Fade(hintGroup, 0f, 1f, 0.15f));
         tap.AddStep(QEL.Motion.DelayStep.Of(0.8f));
-        DuelHudParts.Fade(tap, hintGroup, 1f, 0f, 0.3f);
+        tap.AddStep(DuelHudParts.Fade(hintGroup, 1f, 0f, 0.3f));
         view.OnClickedDuringOpponentTurnMotion = tap;
     }
 }
@@ -655,23 +646,3 @@ public sealed class DuelAnimalIconView : Component, ISetupable<DuelAnimalPreview
 /// <summary>The widgets of a duel HUD's top band.</summary>
 internal readonly record struct DuelHudBand(DuelPlayerHUDView Player, DuelPlayerHUDView Opponent, StateSwitch IsPlayer,
     Localizer RoundName, AmountDisplayer RoundNumbers);
-
-/// <summary>Template parts shared by the duel's screens.</summary>
-internal static class DuelHudParts
-{
-    /// <summary>Centres a rectangle of this size at this offset from its parent's centre.</summary>
-    public static void Place(RectTransform rect, Vector2 size, Vector2 position) =>
-        rect.SetLayout(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), size,
-            new Vector3(position, 0));
-
-    /// <summary>A fade that runs after the motion's steps before it.</summary>
-    public static void Fade(Motion motion, CanvasGroup group, float from, float to, float duration)
-    {
-        var fade = new QEL.Motion.CanvasAlphaStep
-        {
-            Target = new QEL.Motion.SceneObjectParameterValue { Value = group.SceneObject },
-        };
-        fade.Setup(duration, QEL.Motion.TweenPointMode.Value, from, QEL.Motion.TweenPointMode.Value, to);
-        motion.AddStep(fade);
-    }
-}

@@ -195,14 +195,12 @@ public sealed class DuelMatchmakingWindow : Window
         window._entryMotion.ReturnToInitialStateOnDisable = false;
 
         // The placeholders cycle for a moment before the opponent shows.
-        Motion searching = root.CreateChild("SearchingMotion").AddComponent<Motion>();
-        searching.ReturnToInitialStateOnDisable = false;
+        Motion searching = DuelHudParts.Timeline(root, "SearchingMotion");
         searching.AddStep(QEL.Motion.DelayStep.Of(SearchSeconds));
         window._searchingMotion = searching;
 
         // The stakes count up, then fly into the pot, which counts up as they land.
-        Motion matchmaking = root.CreateChild("MatchmakingMotion").AddComponent<Motion>();
-        matchmaking.ReturnToInitialStateOnDisable = false;
+        Motion matchmaking = DuelHudParts.Timeline(root, "MatchmakingMotion");
         // A step that joins ("Append") runs beside the one before; the others follow in turn.
         Count(matchmaking, window._playerBet, PlayerValueParameter, join: false);
         Count(matchmaking, window._opponentBet, OpponentValueParameter, join: true);

@@ -109,18 +109,17 @@ public sealed class DuelDetailedReportView : Window, IDisposable
         var top = new Vector2(0.5f, 1);
 
         RectTransform title = UiTemplateParts.Rect(c, "Result", top, top, new Vector2(900, 120), new Vector2(0, -80));
-        view.Result = ProfileParts.Switch(title.SceneObject, "ResultSwitch",
-            (DuelResultStates.Win, Title(title.SceneObject, "Win", "duel_result_win", UiKit.Palette.Accent)),
-            (DuelResultStates.Draw, Title(title.SceneObject, "Draw", "duel_result_draw", UiKit.Palette.Info)),
-            (DuelResultStates.Loss, Title(title.SceneObject, "Loss", "duel_result_loss", UiKit.Palette.Danger)));
+        view.Result = DuelHudParts.ResultTitles(title.SceneObject, "ResultSwitch");
 
-        view.PlayerInfo = DuelFinalResultView.Player(c, "PlayerInfo", new Vector2(485, 110), new Vector2(-250, -210), top);
-        view.OpponentInfo = DuelFinalResultView.Player(c, "OpponentInfo", new Vector2(485, 110), new Vector2(250, -210), top);
+        view.PlayerInfo = DuelHudParts.Player(c, "PlayerInfo", new Vector2(485, 110), new Vector2(-250, -210), top);
+        view.OpponentInfo = DuelHudParts.Player(c, "OpponentInfo", new Vector2(485, 110), new Vector2(250, -210), top);
 
         ProfileParts.Translated(c, "TotalCaption", "duel_report_total", UiKit.TextSize.Caption, new Vector2(260, 60),
             new Vector2(0, -320), top, color: UiKit.Palette.InkMuted);
-        view.PlayerTotalScore = Total(c, "PlayerTotal", new Vector2(-300, -320), UiKit.Palette.Primary);
-        view.OpponentTotalScore = Total(c, "OpponentTotal", new Vector2(300, -320), UiKit.Palette.Danger);
+        view.PlayerTotalScore = DuelHudParts.Points(c, "PlayerTotal", UiKit.TextSize.Title, new Vector2(300, 80),
+            new Vector2(-300, -320), UiKit.Palette.Primary, top);
+        view.OpponentTotalScore = DuelHudParts.Points(c, "OpponentTotal", UiKit.TextSize.Title, new Vector2(300, 80),
+            new Vector2(300, -320), UiKit.Palette.Danger, top);
         ProfileParts.Translated(c, "AccuracyCaption", "duel_report_accuracy", UiKit.TextSize.Caption,
             new Vector2(260, 50), new Vector2(0, -395), top, color: UiKit.Palette.InkMuted);
         view.PlayerAccuracy = ProfileParts.Translated(c, "PlayerAccuracy", "", UiKit.TextSize.Subtitle,
@@ -145,21 +144,14 @@ public sealed class DuelDetailedReportView : Window, IDisposable
         RectTransform content = UiTemplateParts.Rect(viewport.SceneObject, "Content", new Vector2(0, 1), new Vector2(1, 1),
             new Vector2(0, 0), Vector2.Zero);
         content.Pivot = new Vector2(0.5f, 1);
-        VerticalLayoutGroup column = content.SceneObject.AddComponent<VerticalLayoutGroup>();
-        column.ChildAlignment = TextAnchor.UpperCenter;
-        column.Spacing = UiKit.Units(2);
-        column.ChildControlWidth = false;
-        column.ChildControlHeight = false;
-        column.ChildForceExpandWidth = false;
-        column.ChildForceExpandHeight = false;
+        view.Rounds = DuelHudParts.Stack<VerticalLayoutGroup>(content.SceneObject, TextAnchor.UpperCenter, UiKit.Units(2));
         ContentSizeFitter fitter = content.SceneObject.AddComponent<ContentSizeFitter>();
         fitter.VerticalFit = FitMode.PreferredSize;
         scroll.Content = content;
-        view.Rounds = content.SceneObject.AddComponent<LayoutGroupViewContainer>();
 
         view.SkipButton = UiTemplateParts.KitButton(c, "SkipButton", "", UiKit.Palette.Primary, new Vector2(520, 130),
             new Vector2(0, 100), new Vector2(0.5f, 0));
-        DuelFinalResultView.Caption(view.SkipButton, "duel_report_skip");
+        DuelHudParts.Caption(view.SkipButton, "duel_report_skip");
 
         SceneObject templates = root.CreateChild("Templates");
         templates.SetActive(false);
@@ -167,8 +159,8 @@ public sealed class DuelDetailedReportView : Window, IDisposable
         view.WeaponThumbnailViewSecond = WeaponCell(templates);
         view.AmmoThumbnailView = AmmoCell(templates);
 
-        view.ShowAnimation = DuelFinalResultView.Timeline(root, "ShowAnimation");
-        view.ShowAnimation.AddStep(DuelFinalResultView.Fade(cardGroup, 0f, 1f, 0.3f));
+        view.ShowAnimation = DuelHudParts.Timeline(root, "ShowAnimation");
+        view.ShowAnimation.AddStep(DuelHudParts.Fade(cardGroup, 0f, 1f, 0.3f));
         var grow = new ScaleStep { Target = new SceneObjectParameterValue { Value = c } };
         grow.Setup(0.3f, TweenPointMode.Value, new Vector3(0.92f), TweenPointMode.Value, Vector3.One);
         grow.Append = true;
@@ -188,35 +180,11 @@ public sealed class DuelDetailedReportView : Window, IDisposable
         _replayKeyWasDown = down;
     }
 
-    private static SceneObject Title(SceneObject parent, string name, string textId, Color color)
-    {
-        TextLabel label = UiTemplateParts.KitLabel(parent, name, "", UiKit.TextSize.Display, color, style: FontStyles.Bold);
-        label.SceneObject.AddComponent<Localizer>().SetText(textId);
-        return label.SceneObject;
-    }
-
-    private static AnimatedAmountDisplayer Total(SceneObject parent, string name, Vector2 position, Color color)
-    {
-        TextLabel label = ProfileParts.Text(parent, name, "0", UiKit.TextSize.Title, new Vector2(300, 80), position,
-            new Vector2(0.5f, 1), color: color, style: FontStyles.Bold);
-        var total = label.SceneObject.AddComponent<AnimatedAmountDisplayer>();
-        total.Label = label;
-        total.SetFormat("{0}");
-        return total;
-    }
-
     private static ViewContainer Equipment(SceneObject parent, string name, Vector2 position)
     {
         RectTransform row = UiTemplateParts.Rect(parent, name, new Vector2(0.5f, 1), new Vector2(0.5f, 1),
             new Vector2(470, 130), position);
-        HorizontalLayoutGroup layout = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
-        layout.ChildAlignment = TextAnchor.MiddleCenter;
-        layout.Spacing = UiKit.Units(1);
-        layout.ChildControlWidth = false;
-        layout.ChildControlHeight = false;
-        layout.ChildForceExpandWidth = false;
-        layout.ChildForceExpandHeight = false;
-        return row.SceneObject.AddComponent<LayoutGroupViewContainer>();
+        return DuelHudParts.Stack<HorizontalLayoutGroup>(row.SceneObject, TextAnchor.MiddleCenter, UiKit.Units(1));
     }
 
     private static WeaponSmallThumbnailView WeaponCell(SceneObject templates)
@@ -277,11 +245,8 @@ public sealed class DuelRoundResultView : Component
         SceneObject row = back.SceneObject;
         var view = row.AddComponent<DuelRoundResultView>();
         var top = new Vector2(0.5f, 1);
-        SceneObject win = Band(row, "WinBand", UiKit.Palette.PrimaryDark);
-        SceneObject draw = Band(row, "DrawBand", UiKit.Palette.SurfaceRaised);
-        SceneObject loss = Band(row, "LossBand", UiKit.Palette.Danger.WithAlpha(0.8f));
-        view.ResultStateSwitch = ProfileParts.Switch(row, "ResultStateSwitch", (DuelResultStates.Win, win),
-            (DuelResultStates.Draw, draw), (DuelResultStates.Loss, loss));
+        view.ResultStateSwitch = DuelHudParts.Outcomes(row, "ResultStateSwitch", (band, color) => Band(row, band, color),
+            (UiKit.Palette.PrimaryDark, UiKit.Palette.SurfaceRaised, UiKit.Palette.Danger.WithAlpha(0.8f)), "Band");
         view.RoundName = ProfileParts.Translated(row, "RoundName", DuelFinalResultView.RoundTextId, UiKit.TextSize.Body,
             new Vector2(400, HeaderHeight), new Vector2(0, -HeaderHeight / 2), top, style: FontStyles.Bold);
         view.PlayerScore = Score(row, "PlayerScore", new Vector2(-330, -HeaderHeight / 2));
@@ -289,14 +254,8 @@ public sealed class DuelRoundResultView : Component
 
         RectTransform animals = UiTemplateParts.Rect(row, "Animals", new Vector2(0, 0), new Vector2(1, 0),
             new Vector2(-20, DuelAnimalResultView.Height), new Vector2(0, 8 + (DuelAnimalResultView.Height / 2)));
-        HorizontalLayoutGroup layout = animals.SceneObject.AddComponent<HorizontalLayoutGroup>();
-        layout.ChildAlignment = TextAnchor.MiddleCenter;
-        layout.Spacing = UiKit.Units(1);
-        layout.ChildControlWidth = false;
-        layout.ChildControlHeight = false;
-        layout.ChildForceExpandWidth = false;
-        layout.ChildForceExpandHeight = false;
-        view.Animals = animals.SceneObject.AddComponent<LayoutGroupViewContainer>();
+        view.Animals = DuelHudParts.Stack<HorizontalLayoutGroup>(animals.SceneObject, TextAnchor.MiddleCenter,
+            UiKit.Units(1));
 
         SceneObject templates = row.CreateChild("Templates");
         templates.SetActive(false);
@@ -349,11 +308,8 @@ public sealed class DuelAnimalResultView : Component
         SceneObject cell = back.SceneObject;
         var view = cell.AddComponent<DuelAnimalResultView>();
         var top = new Vector2(0.5f, 1);
-        SceneObject win = Frame(cell, "WinFrame", UiKit.Palette.Primary);
-        SceneObject draw = Frame(cell, "DrawFrame", UiKit.Palette.InkMuted);
-        SceneObject loss = Frame(cell, "LossFrame", UiKit.Palette.Danger);
-        view.ResultStateSwitch = ProfileParts.Switch(cell, "ResultStateSwitch", (DuelResultStates.Win, win),
-            (DuelResultStates.Draw, draw), (DuelResultStates.Loss, loss));
+        view.ResultStateSwitch = DuelHudParts.Outcomes(cell, "ResultStateSwitch", (frame, color) => Frame(cell, frame, color),
+            (UiKit.Palette.Primary, UiKit.Palette.InkMuted, UiKit.Palette.Danger), "Frame");
         view.AnimalImage = ProfileParts.Picture(cell, "AnimalImage", new Vector2(110, 110), new Vector2(0, -66), top,
             UiKit.Palette.SurfaceRaised);
         view.PlayerResult = DuelAnimalPlayerResultView.Create(cell, "PlayerResult", new Vector2(-Width / 4, -250));

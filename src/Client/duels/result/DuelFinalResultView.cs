@@ -135,11 +135,7 @@ public sealed class DuelFinalResultView : Window, IDisposable
         // The outcome: one title per result, the best-score badge under it.
         RectTransform title = UiTemplateParts.Rect(c, "Result", new Vector2(0.5f, 1), new Vector2(0.5f, 1),
             new Vector2(1000, 160), new Vector2(0, -230));
-        SceneObject win = ResultTitle(title.SceneObject, "Win", "duel_result_win", UiKit.Palette.Accent);
-        SceneObject draw = ResultTitle(title.SceneObject, "Draw", "duel_result_draw", UiKit.Palette.Info);
-        SceneObject loss = ResultTitle(title.SceneObject, "Loss", "duel_result_loss", UiKit.Palette.Danger);
-        view.ResultStateSwitch = ProfileParts.Switch(title.SceneObject, "ResultStateSwitch",
-            (DuelResultStates.Win, win), (DuelResultStates.Draw, draw), (DuelResultStates.Loss, loss));
+        view.ResultStateSwitch = DuelHudParts.ResultTitles(title.SceneObject, "ResultStateSwitch");
         Image best = UiTemplateParts.KitPanel(c, "NewBestScore", new Vector2(440, 70), new Vector2(0, -345),
             UiKit.Palette.Accent, new Vector2(0.5f, 1), UiKit.CardSprite);
         best.RaycastTarget = false;
@@ -148,12 +144,14 @@ public sealed class DuelFinalResultView : Window, IDisposable
         view.HasNewBestScore = ProfileParts.OnOff(c, "HasNewBestScore", best.SceneObject);
 
         // Both players, then the points of the round being shown and each side's bar.
-        view.PlayerProfileView = Player(c, "PlayerInfo", new Vector2(530, 120), new Vector2(-270, 620));
-        view.OpponentProfileView = Player(c, "OpponentInfo", new Vector2(530, 120), new Vector2(270, 620));
+        view.PlayerProfileView = DuelHudParts.Player(c, "PlayerInfo", new Vector2(530, 120), new Vector2(-270, 620));
+        view.OpponentProfileView = DuelHudParts.Player(c, "OpponentInfo", new Vector2(530, 120), new Vector2(270, 620));
         view.RoundName = ProfileParts.Translated(c, "RoundName", RoundTextId, UiKit.TextSize.Subtitle,
             new Vector2(600, 70), new Vector2(0, 470), color: UiKit.Palette.InkMuted);
-        view.PlayerPointsText = Points(c, "PlayerPoints", new Vector2(-262, 360), UiKit.Palette.Primary);
-        view.OpponentPointsText = Points(c, "OpponentPoints", new Vector2(262, 360), UiKit.Palette.Danger);
+        view.PlayerPointsText = DuelHudParts.Points(c, "PlayerPoints", UiKit.TextSize.Display, new Vector2(420, 110),
+            new Vector2(-262, 360), UiKit.Palette.Primary);
+        view.OpponentPointsText = DuelHudParts.Points(c, "OpponentPoints", UiKit.TextSize.Display, new Vector2(420, 110),
+            new Vector2(262, 360), UiKit.Palette.Danger);
         view.PlayerProgress = DuelResultProgressBar.Build(c, "PlayerProgress", new Vector2(900, 70), new Vector2(0, 230),
             UiKit.Palette.Primary);
         view.OpponentProgress = DuelResultProgressBar.Build(c, "OpponentProgress", new Vector2(900, 70),
@@ -164,15 +162,9 @@ public sealed class DuelFinalResultView : Window, IDisposable
             new Vector2(0, 20), style: FontStyles.Bold);
         RectTransform rewards = UiTemplateParts.Rect(c, "Rewards", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
             new Vector2(760, 400), new Vector2(0, -230));
-        VerticalLayoutGroup column = rewards.SceneObject.AddComponent<VerticalLayoutGroup>();
-        column.ChildAlignment = TextAnchor.UpperCenter;
-        column.Spacing = UiKit.Units(2);
-        column.ChildControlWidth = false;
-        column.ChildControlHeight = false;
-        column.ChildForceExpandWidth = false;
-        column.ChildForceExpandHeight = false;
+        view.RewardsContainer = DuelHudParts.Stack<VerticalLayoutGroup>(rewards.SceneObject, TextAnchor.UpperCenter,
+            UiKit.Units(2));
         CanvasGroup rewardsGroup = rewards.SceneObject.AddComponent<CanvasGroup>();
-        view.RewardsContainer = rewards.SceneObject.AddComponent<LayoutGroupViewContainer>();
 
         RectTransform advert = UiTemplateParts.Rect(c, "Advert", new Vector2(0.5f, 0), new Vector2(0.5f, 0),
             new Vector2(760, 200), new Vector2(0, 560));
@@ -193,13 +185,13 @@ public sealed class DuelFinalResultView : Window, IDisposable
 
         view.DetailedReportButton = UiTemplateParts.KitButton(c, "DetailedReportButton", "", UiKit.Palette.SurfaceRaised,
             new Vector2(440, 120), new Vector2(-235, 400), new Vector2(0.5f, 0));
-        Caption(view.DetailedReportButton, "duel_result_details");
+        DuelHudParts.Caption(view.DetailedReportButton, "duel_result_details");
         view.ReportGameButton = UiTemplateParts.KitButton(c, "ReportGameButton", "", UiKit.Palette.SurfaceRaised,
             new Vector2(440, 120), new Vector2(235, 400), new Vector2(0.5f, 0));
-        Caption(view.ReportGameButton, "duel_result_report");
+        DuelHudParts.Caption(view.ReportGameButton, "duel_result_report");
         view.CloseButton = UiTemplateParts.KitButton(c, "CloseButton", "", UiKit.Palette.Primary, new Vector2(620, 150),
             new Vector2(0, 200), new Vector2(0.5f, 0));
-        Caption(view.CloseButton, "duel_result_continue");
+        DuelHudParts.Caption(view.CloseButton, "duel_result_continue");
 
         SceneObject templates = root.CreateChild("Templates");
         templates.SetActive(false);
@@ -209,11 +201,11 @@ public sealed class DuelFinalResultView : Window, IDisposable
 
         // Timelines: the screen fades in; a round waits for its counts and bars; the result pops its title and
         // shows the best-score badge when "bestScore" says so; an advert's reward flashes the lines.
-        view.EnterMotion = Timeline(root, "EnterMotion");
-        view.EnterMotion.AddStep(Fade(contentGroup, 0f, 1f, 0.35f));
-        view.RoundMotion = Timeline(root, "RoundMotion");
+        view.EnterMotion = DuelHudParts.Timeline(root, "EnterMotion");
+        view.EnterMotion.AddStep(DuelHudParts.Fade(contentGroup, 0f, 1f, 0.35f));
+        view.RoundMotion = DuelHudParts.Timeline(root, "RoundMotion");
         view.RoundMotion.AddStep(DelayStep.Of(DuelResultProgressBar.FillSeconds + 0.5f));
-        view.ResultMotion = Timeline(root, "ResultMotion");
+        view.ResultMotion = DuelHudParts.Timeline(root, "ResultMotion");
         var pop = new ScaleStep { Target = new SceneObjectParameterValue { Value = title.SceneObject } };
         pop.Setup(0.3f, TweenPointMode.Value, new Vector3(0.6f), TweenPointMode.Value, Vector3.One);
         view.ResultMotion.AddStep(pop);
@@ -226,60 +218,8 @@ public sealed class DuelFinalResultView : Window, IDisposable
         badge.Append = true;
         view.ResultMotion.AddStep(badge);
         view.ResultMotion.SetParameter(BestScoreParameter, false);
-        view.RewardMotion = Timeline(root, "RewardMotion");
-        view.RewardMotion.AddStep(Fade(rewardsGroup, 0.3f, 1f, 0.4f));
-    }
-
-    // A player's widget with a name small enough for half the screen.
-    internal static PlayerInfo Player(SceneObject parent, string name, Vector2 size, Vector2 position, Vector2? anchor = null)
-    {
-        PlayerInfo info = PlayerInfo.Create(parent, size, position, anchor);
-        info.SceneObject.Name = name;
-        if (info.NameLabel is { } label)
-        {
-            label.FontSize = UiKit.TextSize.Body;
-        }
-
-        return info;
-    }
-
-    private static SceneObject ResultTitle(SceneObject parent, string name, string textId, Color color)
-    {
-        TextLabel label = UiTemplateParts.KitLabel(parent, name, "", UiKit.TextSize.Display, color, style: FontStyles.Bold);
-        label.SceneObject.AddComponent<Localizer>().SetText(textId);
-        return label.SceneObject;
-    }
-
-    private static AnimatedAmountDisplayer Points(SceneObject parent, string name, Vector2 position, Color color)
-    {
-        TextLabel label = ProfileParts.Text(parent, name, "0", UiKit.TextSize.Display, new Vector2(420, 110), position,
-            color: color, style: FontStyles.Bold);
-        var points = label.SceneObject.AddComponent<AnimatedAmountDisplayer>();
-        points.Label = label;
-        points.SetFormat("{0}");
-        points.RoundNumberWhileAnimating = true;
-        return points;
-    }
-
-    internal static void Caption(Button button, string textId)
-    {
-        TextLabel caption = button.SceneObject.GetComponentInChildren<TextLabel>() ??
-            UiTemplateParts.KitLabel(button.SceneObject, "Caption", "", UiKit.TextSize.Body, style: FontStyles.Bold);
-        caption.SceneObject.GetOrAddComponent<Localizer>().SetText(textId);
-    }
-
-    internal static Motion Timeline(SceneObject root, string name)
-    {
-        Motion motion = root.CreateChild(name).AddComponent<Motion>();
-        motion.ReturnToInitialStateOnDisable = false;
-        return motion;
-    }
-
-    internal static CanvasAlphaStep Fade(CanvasGroup group, float from, float to, float seconds)
-    {
-        var fade = new CanvasAlphaStep { Target = new SceneObjectParameterValue { Value = group.SceneObject } };
-        fade.Setup(seconds, TweenPointMode.Value, from, TweenPointMode.Value, to);
-        return fade;
+        view.RewardMotion = DuelHudParts.Timeline(root, "RewardMotion");
+        view.RewardMotion.AddStep(DuelHudParts.Fade(rewardsGroup, 0.3f, 1f, 0.4f));
     }
 }
 

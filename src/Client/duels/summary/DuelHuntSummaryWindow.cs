@@ -208,15 +208,8 @@ public sealed class DuelHuntSummaryWindow : BaseSummaryWindow<IDodidiHuntResultI
 
         RectTransform rows = UiTemplateParts.Rect(panel.SceneObject, "Animals", new Vector2(0.5f, 1), new Vector2(0.5f, 1),
             new Vector2(840, 700), new Vector2(0, -360 - 350));
-        VerticalLayoutGroup layout = rows.SceneObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 14f;
-        layout.ChildAlignment = TextAnchor.UpperCenter;
-        layout.ChildControlWidth = false;
-        layout.ChildControlHeight = false;
-        layout.ChildForceExpandWidth = false;
-        layout.ChildForceExpandHeight = false;
         window._animalsLayoutGroup = rows;
-        window._animalsContainer = rows.SceneObject.AddComponent<LayoutGroupViewContainer>();
+        window._animalsContainer = DuelHudParts.Stack<VerticalLayoutGroup>(rows.SceneObject, TextAnchor.UpperCenter, 14f);
 
         SceneObject templates = root.CreateChild("Templates");
         templates.SetActive(false);
@@ -225,16 +218,11 @@ public sealed class DuelHuntSummaryWindow : BaseSummaryWindow<IDodidiHuntResultI
         window._animalViewTemplate = row.GetComponent<DuelAnimalSummaryView>();
 
         // Fade in, hold while the rows count up, fade out; its end continues the flow.
-        Motion motion = root.CreateChild("Motion").AddComponent<Motion>();
-        motion.ReturnToInitialStateOnDisable = false;
-        var fadeIn = new CanvasAlphaStep { Target = new SceneObjectParameterValue { Value = group.SceneObject } };
-        fadeIn.Setup(0.25f, TweenPointMode.Value, 0f, TweenPointMode.Value, 1f);
-        motion.AddStep(fadeIn);
+        Motion motion = DuelHudParts.Timeline(root, "Motion");
+        motion.AddStep(DuelHudParts.Fade(group, 0f, 1f, 0.25f));
         // Steps that do not join the one before run after it.
         motion.AddStep(DelayStep.Of(HoldSeconds));
-        var fadeOut = new CanvasAlphaStep { Target = new SceneObjectParameterValue { Value = group.SceneObject } };
-        fadeOut.Setup(0.25f, TweenPointMode.Value, 1f, TweenPointMode.Value, 0f);
-        motion.AddStep(fadeOut);
+        motion.AddStep(DuelHudParts.Fade(group, 1f, 0f, 0.25f));
         window._motion = motion;
     }
 
@@ -308,11 +296,8 @@ public sealed class DuelAnimalSummaryView : Component, IDisposable
         view.TotalPoints = total.SceneObject.AddComponent<AmountDisplayer>();
         view.TotalPoints.SetFormat("{0}");
 
-        Motion motion = root.CreateChild("ShowMotion").AddComponent<Motion>();
-        motion.ReturnToInitialStateOnDisable = false;
-        var fade = new CanvasAlphaStep { Target = new SceneObjectParameterValue { Value = group.SceneObject } };
-        fade.Setup(0.3f, TweenPointMode.Value, 0f, TweenPointMode.Value, 1f);
-        motion.AddStep(fade);
+        Motion motion = DuelHudParts.Timeline(root, "ShowMotion");
+        motion.AddStep(DuelHudParts.Fade(group, 0f, 1f, 0.3f));
         view.ShowMotion = motion;
     }
 
