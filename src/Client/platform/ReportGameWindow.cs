@@ -71,7 +71,13 @@ public sealed class ReportGameWindowPresenter : Presenter<ReportGameWindow>
     public void Present(CancellationToken parentClosing)
     {
         IWindowManager windows = _windows() ?? throw new InvalidOperationException("No window manager");
-        ReportGameWindow view = windows.Push<ReportGameWindow>();
+        Present(windows.Push<ReportGameWindow>(), parentClosing);
+    }
+
+    /// <summary>Drives a window already on the stack; closing the presenter takes it off.</summary>
+    public void Present(ReportGameWindow view, CancellationToken parentClosing)
+    {
+        ArgumentNullException.ThrowIfNull(view);
         View = view;
         InitializeSelfClosingSource(view, parentClosing);
         Disposables.Add(view);
