@@ -1,6 +1,5 @@
 using Content.Model;
 using Engine;
-using Engine.Diagnostics;
 using Engine.Hosting;
 using Gameplay.Duels;
 using Gameplay.Flow;
@@ -30,55 +29,15 @@ public static class DuelScreensDemo
         "duel-screens-5-summary.png",
     ];
 
-    private static readonly DemoVerdict Verdict = new("DuelScreensDemo");
-    private static string? _shotsFolder;
-    private static bool _done;
+    private static readonly MainScreenDemo Demo = new("DuelScreensDemo", Name, Shots, "the duel screen steps");
 
-    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot)
-    {
-        ArgumentNullException.ThrowIfNull(options);
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (options.Demo != Name)
-        {
-            return;
-        }
+    private static DemoVerdict Verdict => Demo.Verdict;
 
-        _shotsFolder = DemoVerdict.PrepareShots(options, dataPath, Shots);
-        Program.AcceptPrivacyWhenUnattended(runtime);
-        if (screenshot is not null)
-        {
-            Program.OnFirstMainScreen(() => _ = RunAsync(runtime, screenshot));
-        }
-    }
+    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot) =>
+        Demo.Attach(options, runtime, dataPath, screenshot, RunStepsAsync, TimeSpan.FromSeconds(120));
 
     /// <summary>0 when every step's check passed and every picture was saved.</summary>
-    public static int ExitCode()
-    {
-        if (!_done)
-        {
-            EngineLog.LogError("[DuelScreensDemo] The run ended before the duel screens were shown.");
-            return 3;
-        }
-
-        Verdict.CheckShotsSaved(_shotsFolder!, Shots);
-        return Verdict.Failures == 0 ? 0 : 1;
-    }
-
-    private static async Task RunAsync(EngineRuntime runtime, Action<string> screenshot)
-    {
-        try
-        {
-            await runtime.Loop.DelayFrames(30);
-            await RunStepsAsync(runtime, screenshot, _shotsFolder!).WaitAsync(TimeSpan.FromSeconds(120));
-            _done = true;
-        }
-        catch (Exception exception)
-        {
-            Verdict.Check(false, "the duel screen steps ran: " + exception.Message);
-        }
-
-        runtime.Quit();
-    }
+    public static int ExitCode() => Demo.ExitCode();
 
     private static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
     {
@@ -89,12 +48,7 @@ public static class DuelScreensDemo
         ContentModel content = Assets.Code.Game.ManagersContainer.Resolve<Content.ContentManager>()!.Content
             ?? throw new InvalidOperationException("no content");
         CancellationToken token = CancellationToken.None;
-        async Task Shot(int index, int frames = 30)
-        {
-            await runtime.Loop.DelayFrames(frames);
-            screenshot(Path.Combine(folder, Shots[index]));
-            await runtime.Loop.DelayFrames(3);
-        }
+        Task Shot(int index, int frames) => Demo.Shot(runtime, screenshot, Shots[index], frames);
 
         // The player's own side, with the rifle and rounds the player owns.
         var me = new DuelPlayerState();
