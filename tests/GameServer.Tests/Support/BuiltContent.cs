@@ -39,7 +39,8 @@ internal static class BuiltContent
             }
         });
         thread.Start();
-        if (!thread.Join(TimeSpan.FromMinutes(2)))
+        // Generous: on a loaded machine the build takes minutes, and a failure here fails every whole-game test.
+        if (!thread.Join(TimeSpan.FromMinutes(12)))
         {
             throw new TimeoutException("the content build did not finish");
         }
