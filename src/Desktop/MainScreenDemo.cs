@@ -42,6 +42,9 @@ public sealed class MainScreenDemo
     /// <summary>Set once the steps are done; until then the exit code is 3.</summary>
     public bool Done { get; set; }
 
+    /// <summary>Whether the failed check of steps that threw shows the exception's stack, not only its message.</summary>
+    public bool FailureWithStack { get; init; }
+
     /// <summary>
     /// With the options naming this demo: prepares the pictures' folder and, in a window, has
     /// <paramref name="run"/> start at the first main screen.
@@ -114,7 +117,7 @@ public sealed class MainScreenDemo
         }
         catch (Exception exception)
         {
-            StepsFailed(exception.Message);
+            StepsFailed(FailureWithStack ? exception.ToString() : exception.Message);
         }
 
         runtime.Quit();

@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Diagnostics;
 using Engine.Hosting;
 using Ui.Framework;
 
@@ -16,42 +15,19 @@ public static partial class ArsenalDemo
 {
     public const string Name = "arsenal";
 
-    private static readonly DemoVerdict Verdict = new("ArsenalDemo");
-    private static string? _shotsFolder;
-    private static bool _done;
+    private static readonly MainScreenDemo Demo =
+        new("ArsenalDemo", Name, Shots, "the arsenal steps") { FailureWithStack = true };
 
     /// <summary>Every road's pictures, in the order they are taken.</summary>
     public static IReadOnlyList<string> Shots => [.. WeaponShots, .. UpgradeShots, .. AmmoShots, .. PrepShots];
 
-    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot)
-    {
-        ArgumentNullException.ThrowIfNull(options);
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (options.Demo != Name)
-        {
-            return;
-        }
+    private static DemoVerdict Verdict => Demo.Verdict;
 
-        _shotsFolder = DemoVerdict.PrepareShots(options, dataPath, Shots);
-        Program.AcceptPrivacyWhenUnattended(runtime);
-        if (screenshot is not null)
-        {
-            Program.OnFirstMainScreen(() => _ = RunAsync(runtime, screenshot));
-        }
-    }
+    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot) =>
+        Demo.Attach(options, runtime, dataPath, screenshot, RunStepsAsync, TimeSpan.FromSeconds(180));
 
     /// <summary>0 when every step's check passed and every picture was saved.</summary>
-    public static int ExitCode()
-    {
-        if (!_done)
-        {
-            EngineLog.LogError("[ArsenalDemo] The run ended before the arsenal steps were done.");
-            return 3;
-        }
-
-        Verdict.CheckShotsSaved(_shotsFolder!, Shots);
-        return Verdict.Failures == 0 ? 0 : 1;
-    }
+    public static int ExitCode() => Demo.ExitCode();
 
     /// <summary>The roads in order, each from the main screen, each left on the main screen again.</summary>
     public static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
@@ -65,22 +41,6 @@ public static partial class ArsenalDemo
         await steps.BackToMainScreenAsync();
         await PrepStepsAsync(steps);
         await steps.BackToMainScreenAsync();
-    }
-
-    private static async Task RunAsync(EngineRuntime runtime, Action<string> screenshot)
-    {
-        try
-        {
-            await runtime.Loop.DelayFrames(30);
-            await RunStepsAsync(runtime, screenshot, _shotsFolder!).WaitAsync(TimeSpan.FromSeconds(180));
-            _done = true;
-        }
-        catch (Exception exception)
-        {
-            Verdict.Check(false, "the arsenal steps ran: " + exception);
-        }
-
-        runtime.Quit();
     }
 }
 
@@ -135,12 +95,8 @@ public sealed class ArsenalDemoSteps(EngineRuntime runtime, Action<string> scree
     }
 
     /// <summary>Lets the screen settle, then pictures it into the demo's folder.</summary>
-    public async Task ShotAsync(string name, int settleFrames = 30)
-    {
-        await Runtime.Loop.DelayFrames(settleFrames);
-        screenshot(Path.Combine(Folder, name));
-        await Runtime.Loop.DelayFrames(3);
-    }
+    public Task ShotAsync(string name, int settleFrames = 30) =>
+        MainScreenDemo.ShotInto(Folder, Runtime, screenshot, name, settleFrames);
 
     /// <summary>The navigation bar's main tab: back down to the main screen.</summary>
     public async Task BackToMainScreenAsync()

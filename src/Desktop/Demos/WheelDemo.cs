@@ -4,7 +4,6 @@ using Assets.Pipeline;
 using Economy.FortuneWheel;
 using Economy.Rewards;
 using Engine;
-using Engine.Diagnostics;
 using Engine.Hosting;
 using Lobby;
 using Net;
@@ -39,26 +38,19 @@ public static class WheelDemo
     // Longer than any start-up: the demo itself ends the hold once the loading picture is taken.
     private const float BundleHoldSeconds = 600f;
 
-    private static readonly DemoVerdict Verdict = new("WheelDemo");
+    private static readonly MainScreenDemo Demo =
+        new("WheelDemo", Name, Shots, "the wheel steps") { FailureWithStack = true };
+
     private static SlowConnectionSimulatorBundleLoader? _slowConnection;
-    private static string? _shotsFolder;
-    private static bool _done;
+
+    private static DemoVerdict Verdict => Demo.Verdict;
 
     public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot)
     {
-        ArgumentNullException.ThrowIfNull(options);
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (options.Demo != Name)
-        {
-            return;
-        }
-
-        _shotsFolder = DemoVerdict.PrepareShots(options, dataPath, Shots);
-        Program.AcceptPrivacyWhenUnattended(runtime);
-        if (screenshot is not null)
+        Demo.Attach(options, runtime, dataPath, screenshot, RunStepsAsync, TimeSpan.FromSeconds(120));
+        if (options.Demo == Name && screenshot is not null)
         {
             _ = HoldWheelBundleAsync(runtime);
-            Program.OnFirstMainScreen(() => _ = RunAsync(runtime, screenshot));
         }
     }
 
@@ -82,44 +74,13 @@ public static class WheelDemo
         _slowConnection?.SetEnabled(true);
     }
 
-    public static int ExitCode()
-    {
-        if (!_done)
-        {
-            EngineLog.LogError("[WheelDemo] The run ended before the wheel steps were done.");
-            return 3;
-        }
-
-        Verdict.CheckShotsSaved(_shotsFolder!, Shots);
-        return Verdict.Failures == 0 ? 0 : 1;
-    }
-
-    private static async Task RunAsync(EngineRuntime runtime, Action<string> screenshot)
-    {
-        try
-        {
-            await runtime.Loop.DelayFrames(30);
-            await RunStepsAsync(runtime, screenshot, _shotsFolder!).WaitAsync(TimeSpan.FromSeconds(120));
-            _done = true;
-        }
-        catch (Exception exception)
-        {
-            Verdict.Check(false, "the wheel steps ran: " + exception);
-        }
-
-        runtime.Quit();
-    }
+    public static int ExitCode() => Demo.ExitCode();
 
     private static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
     {
         IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()!;
         FortuneWheelManager manager = Assets.Code.Game.ManagersContainer.Get<FortuneWheelManager>(false)!;
-        async Task Shot(int index, int frames = 20)
-        {
-            await runtime.Loop.DelayFrames(frames);
-            screenshot(Path.Combine(folder, Shots[index]));
-            await runtime.Loop.DelayFrames(3);
-        }
+        Task Shot(int index, int frames = 20) => Demo.Shot(runtime, screenshot, Shots[index], frames);
 
         await runtime.Loop.WaitUntil(() => manager.IsFortuneWheelActive);
         var main = windows.GetWindow<DedezeZuvaZevari>()!;
