@@ -1,7 +1,6 @@
 using Assets.Code;
 using Economy.Rewards;
 using Engine;
-using Engine.Diagnostics;
 using Engine.Hosting;
 using Gameplay.Duels;
 using Lobby;
@@ -21,91 +20,51 @@ public static class BoosterPreviewBench
     public const string Name = "booster-preview";
     public const float RatioTarget = 1.3f;
 
+    private static readonly MainScreenBench Bench = new(Name, "BoosterPreviewBench");
     private static readonly List<double> WithPreview = [];
     private static readonly List<double> MainScreen = [];
-    private static string? _error;
-    private static bool _done;
 
-    public static void Attach(LaunchOptions options, EngineRuntime runtime)
+    public static void Attach(LaunchOptions options, EngineRuntime runtime) => Bench.Attach(options, runtime, MeasureAsync);
+
+    public static int Report(TextWriter output) =>
+        Bench.ReportRatio(output, WithPreview, MainScreen, "preview with its case model and opening panel",
+            RatioTarget);
+
+    private static async Task MeasureAsync(EngineRuntime runtime)
     {
-        ArgumentNullException.ThrowIfNull(options);
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (options.Bench != Name)
+        IWindowManager windows = Game.ManagersContainer.Resolve<IWindowManager>()!;
+        DuelBoostersManager boosters = Game.ManagersContainer.Resolve<DuelBoostersManager>()!;
+        await MainScreenBench.SettleAsync(runtime, windows);
+        if (!boosters.DuelBoosterStates.Any(s => s.HasBooster.Value))
         {
-            return;
+            await boosters.GibDuelBoosterAsync(CancellationToken.None);
         }
 
-        Program.AcceptPrivacyWhenUnattended(runtime);
-        Program.OnFirstMainScreen(() => _ = RunAsync(runtime));
-    }
-
-    public static int Report(TextWriter output)
-    {
-        ArgumentNullException.ThrowIfNull(output);
-        if (!_done || _error is not null)
+        DuelBoosterState slot = boosters.DuelBoosterStates.First(s => s.HasBooster.Value);
+        if (!slot.Started.Value)
         {
-            output.WriteLine("booster-preview-bench failed: " + (_error ?? "the run ended before the measures"));
-            return 1;
+            await boosters.StartOpeningDuelBooster(slot, CancellationToken.None);
         }
 
-        double with = BenchMath.Median(WithPreview);
-        double main = BenchMath.Median(MainScreen);
-        double ratio = with / main;
-        output.WriteLine(FormattableString.Invariant(
-            $"booster-preview-bench frame ratio {ratio:0.00} (median preview with its case model and opening panel {with:0.000} ms, main screen alone {main:0.000} ms; target <= {RatioTarget}: {(ratio <= RatioTarget ? "ok" : "over")})"));
-        return 0;
-    }
-
-    private static async Task RunAsync(EngineRuntime runtime)
-    {
-        try
+        RewardPreviewBench.DrawModels();
+        _ = new DuelBoosterPreviewPresenter().Present(slot);
+        await runtime.Loop.WaitUntil(() => windows.IsWindowOpen<RewardPreview>());
+        RewardPreview preview = windows.GetWindow<RewardPreview>()!;
+        await runtime.Loop.WaitUntil(() => preview.CaseRenderer!.Case is not null);
+        await runtime.Loop.DelayFrames(60);
+        if (!preview.ShowsCaseModel)
         {
-            IWindowManager windows = Game.ManagersContainer.Resolve<IWindowManager>()!;
-            DuelBoostersManager boosters = Game.ManagersContainer.Resolve<DuelBoostersManager>()!;
-            await runtime.Loop.WaitUntil(() => windows.GetWindow<MainBackgroundWindow>()?.Backdrop?.IsLoaded == true);
-            await runtime.Loop.DelayUnscaled((DedezeZuvaZevari.LocationPreloadDelayMs / 1000.0) + 2.0);
-            if (!boosters.DuelBoosterStates.Any(s => s.HasBooster.Value))
-            {
-                await boosters.GibDuelBoosterAsync(CancellationToken.None);
-            }
-
-            DuelBoosterState slot = boosters.DuelBoosterStates.First(s => s.HasBooster.Value);
-            if (!slot.Started.Value)
-            {
-                await boosters.StartOpeningDuelBooster(slot, CancellationToken.None);
-            }
-
-            RewardPreviewBench.DrawModels();
-            _ = new DuelBoosterPreviewPresenter().Present(slot);
-            await runtime.Loop.WaitUntil(() => windows.IsWindowOpen<RewardPreview>());
-            RewardPreview preview = windows.GetWindow<RewardPreview>()!;
-            await runtime.Loop.WaitUntil(() => preview.CaseRenderer!.Case is not null);
-            await runtime.Loop.DelayFrames(60);
-            if (!preview.ShowsCaseModel)
-            {
-                throw new InvalidOperationException("the preview shows no case model");
-            }
-
-            for (int round = 0; round < LobbyBench.Rounds; round++)
-            {
-                WithPreview.AddRange((await LobbyBench.MeasureAsync(runtime)).Wall);
-                preview.SceneObject.SetActive(false);
-                await runtime.Loop.DelayFrames(80);
-                MainScreen.AddRange((await LobbyBench.MeasureAsync(runtime)).Wall);
-                preview.SceneObject.SetActive(true);
-                await runtime.Loop.DelayFrames(20);
-            }
-
-            _done = true;
+            throw new InvalidOperationException("the preview shows no case model");
         }
-        catch (Exception exception)
+
+        for (int round = 0; round < LobbyBench.Rounds; round++)
         {
-            _error = exception.Message;
-            EngineLog.LogException(exception, "[BoosterPreviewBench] " + exception.Message);
-        }
-        finally
-        {
-            runtime.Quit();
+            WithPreview.AddRange((await LobbyBench.MeasureAsync(runtime)).Wall);
+            preview.SceneObject.SetActive(false);
+            await runtime.Loop.DelayFrames(80);
+            MainScreen.AddRange((await LobbyBench.MeasureAsync(runtime)).Wall);
+            preview.SceneObject.SetActive(true);
+            await runtime.Loop.DelayFrames(20);
         }
     }
 }
