@@ -31,7 +31,7 @@ public sealed partial class GameServerProcess : IDisposable
     /// <paramref name="debugCommands"/> it answers the debug-only requests too.
     /// </summary>
     public static async Task<GameServerProcess> StartAsync(string dataDirectory, string? bundlesDirectory,
-        bool debugCommands = false, string? contentDirectory = null)
+        bool debugCommands = false, string? contentDirectory = null, IReadOnlyList<string>? extraArguments = null)
     {
         string serverDll = Path.Combine(AppContext.BaseDirectory, "gameserver", "GameServer.dll");
         if (!File.Exists(serverDll))
@@ -57,6 +57,11 @@ public sealed partial class GameServerProcess : IDisposable
         if (debugCommands)
         {
             start.ArgumentList.Add("--debug-commands");
+        }
+
+        foreach (string argument in extraArguments ?? [])
+        {
+            start.ArgumentList.Add(argument);
         }
 
         if (contentDirectory is not null)

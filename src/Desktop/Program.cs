@@ -79,7 +79,9 @@ public static class Program
             return await StartupBench.RunAsync(Console.Out).ConfigureAwait(false);
         }
 
-        string dataPath = UserDataFolder.EnsureExists(options.DataPath ?? UserDataFolder.Default());
+        // A bot recording starts from an empty folder, so every account and duel in it is the run's own.
+        string dataPath = UserDataFolder.EnsureExists(options.DataPath
+            ?? (options.RecordBots is null ? UserDataFolder.Default() : BotRecording.FreshDataFolder()));
         using var crashReports = new CrashReportFileSink(new JsonLinesFile(Path.Combine(dataPath, CrashReportsFileName)));
         crashReports.Start();
 
@@ -118,16 +120,23 @@ public static class Program
                 return 2;
             }
 
+            if (BotRecording.Refusal(options) is { } botRefusal)
+            {
+                Console.Error.WriteLine("HuntGame: " + botRefusal);
+                return 2;
+            }
+
             if (options.Server is null)
             {
                 // The server starts while the engine boots; the frame that loads the game's root waits for its address.
                 string serverData = UserDataFolder.EnsureExists(Path.Combine(dataPath, "server"));
                 bool debugCommands = IsDebugBuild || options.Demo is not null || options.Bench == ArsenalBench.Name
                     || options.Bench == WheelBench.Name || options.Bench == BoosterPreviewBench.Name
-                    || options.Bench == DuelBench.Name;
+                    || options.Bench == DuelBench.Name || options.RecordBots is not null;
                 string? benchContent = ArsenalBench.ContentDirectory(options, dataPath);
                 serverStart = Task.Run(() => GameServerProcess.StartAsync(serverData,
-                    Path.Combine(AppContext.BaseDirectory, "content", "bundles"), debugCommands, benchContent));
+                    Path.Combine(AppContext.BaseDirectory, "content", "bundles"), debugCommands, benchContent,
+                    BotRecording.ServerArguments(options)));
             }
 
             // Where the game connects; null when nobody is there to read why the own server did not start.
@@ -205,6 +214,11 @@ public static class Program
             int code = options.Headless
                 ? RunHeadless(options, scenes, settings, dataPath, () => ChooseServer() is not null)
                 : RunWindowed(options, scenes, settings, dataPath, () => ChooseServer() is not null);
+            if (code == 0 && options.RecordBots is not null)
+            {
+                return BotRecording.ExitCode(options);
+            }
+
             if (code == 0 && options.Bench == LobbyBench.Name)
             {
                 return LobbyBench.Report(Console.Out);
@@ -686,6 +700,7 @@ public static class Program
         StopAtMainScreen(options, runtime);
         ShowTutorialAtMainScreen(options);
         Demos.HuntDemo.Attach(options, runtime, dataPath, null);
+        BotRecording.Attach(options, runtime);
         ServerWait serverWait = ServerWait.BeforeFirstStarts(runtime, chooseServer);
         runtime.Boot();
 

@@ -17,7 +17,8 @@ public sealed record LaunchOptions
         + "| --replay ID (with --demo hunt: play the game server's stored round ID) "
         + "| --until round-end (with --demo hunt: play the scripted sandbox round, save it and exit) "
         + "| --location ID (with --demo hunt: the location to hunt in, e.g. frozen_lake) "
-        + "| --show-tutorial ID (development builds: play that tutorial, forced, once the main screen shows)";
+        + "| --show-tutorial ID (development builds: play that tutorial, forced, once the main screen shows) "
+        + "| --record-bots N --tour ID --out DIR (with --headless --fixed-dt --seed S: N bot duels on the tour, their fixtures written to DIR)";
 
     public const string UntilMainScreen = "main-screen";
 
@@ -46,6 +47,15 @@ public sealed record LaunchOptions
     public string? ShowTutorial { get; init; }
 
     public bool Headless { get; init; }
+
+    /// <summary>"--record-bots N": play N bot duels on <see cref="Tour"/> and write their fixtures to <see cref="Out"/>.</summary>
+    public int? RecordBots { get; init; }
+
+    /// <summary>With "--record-bots": the tour's id.</summary>
+    public string? Tour { get; init; }
+
+    /// <summary>With "--record-bots": the folder the fixtures go to.</summary>
+    public string? Out { get; init; }
 
     /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>
     public int? Frames { get; init; }
@@ -148,6 +158,42 @@ public sealed record LaunchOptions
                     }
 
                     options = options with { ShowTutorial = tutorial };
+                    break;
+                case "--record-bots":
+                    if (!TryValue(args, ref i, out string? botsText, ref error))
+                    {
+                        return false;
+                    }
+
+                    if (!int.TryParse(botsText, NumberStyles.None, CultureInfo.InvariantCulture, out int bots) || bots < 1)
+                    {
+                        error = $"--record-bots needs a positive whole number, not '{botsText}'";
+                        return false;
+                    }
+
+                    options = options with { RecordBots = bots };
+                    break;
+                case "--tour":
+                    if (!TryValue(args, ref i, out string? tour, ref error))
+                    {
+                        return false;
+                    }
+
+                    if (!tour!.All(c => char.IsAsciiLetterOrDigit(c) || c == '_'))
+                    {
+                        error = $"--tour needs a tour id such as tour_1, not '{tour}'";
+                        return false;
+                    }
+
+                    options = options with { Tour = tour };
+                    break;
+                case "--out":
+                    if (!TryValue(args, ref i, out string? outFolder, ref error))
+                    {
+                        return false;
+                    }
+
+                    options = options with { Out = outFolder };
                     break;
                 case "--select-server":
                     options = options with { SelectServer = true };

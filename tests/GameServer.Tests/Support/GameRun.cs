@@ -21,7 +21,7 @@ internal sealed class GameRun : IDisposable
     public GameRun(ushort port, IStoredSettings settings, string dataPath, int version = 1,
         Action<ManagersContainer>? configure = null, Action<ConnectionManager>? wire = null,
         bool selectServer = false, System.Globalization.CultureInfo? deviceLanguage = null,
-        string? launchFailure = null, bool playTutorial = false)
+        string? launchFailure = null, bool playTutorial = false, bool fixedDeltaTime = false, int? seed = null)
     {
         // Nobody plays the tutorial unless the test does.
         InitializeGame.CompleteInitialTutorialUnattended = !playTutorial;
@@ -62,7 +62,16 @@ internal sealed class GameRun : IDisposable
             configure?.Invoke(managers);
             managers.Installed = installed => Wire(installed, version, wire);
         });
-        Host = new HeadlessHost(new HeadlessHostOptions { Scenes = scenes, Settings = settings, DataPath = dataPath });
+        Host = new HeadlessHost(new HeadlessHostOptions
+        {
+            Scenes = scenes, Settings = settings, DataPath = dataPath, FixedDeltaTime = fixedDeltaTime,
+        });
+        if (seed is { } value)
+        {
+            // As the executable's --seed.
+            Host.Runtime.Random.Seed(value);
+        }
+
         Core.App.GameScenes.Attach(Host.Runtime, isDebugBuild: true);
         Host.Runtime.Boot();
     }
@@ -99,9 +108,10 @@ internal sealed class GameRun : IDisposable
     public void Do(Action action) => Host.Runtime.Invoke(action);
 
     /// <summary>Steps frames until the condition holds; false when it did not within the frame or time limit.</summary>
-    public async Task<bool> StepUntil(Func<bool> condition, Action? eachFrame = null, int maxFrames = 3000)
+    public async Task<bool> StepUntil(Func<bool> condition, Action? eachFrame = null, int maxFrames = 3000,
+        TimeSpan? timeLimit = null)
     {
-        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(90));
+        using var limit = new CancellationTokenSource(timeLimit ?? TimeSpan.FromSeconds(90));
         for (int frame = 0; frame < maxFrames && !limit.IsCancellationRequested; frame++)
         {
             Host.Step();

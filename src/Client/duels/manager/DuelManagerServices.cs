@@ -140,6 +140,9 @@ public sealed class DuelManagerServices
     /// <summary>The screens the duel opens.</summary>
     public Func<IDuelScreens> Screens { get; set; }
 
+    /// <summary>The seed each hunt's session restarts its animals and random source with; none: unseeded.</summary>
+    public int? SessionSeed { get; set; }
+
     /// <summary>The hunt being played, for tools, demos and the autopilot.</summary>
     public HuntSandboxSession? CurrentSession { get; private set; }
 
@@ -177,6 +180,7 @@ public sealed class DuelManagerServices
         var session = new HuntSandboxSession
         {
             GameModes = _gameModes.Ref,
+            Seed = SessionSeed,
             KeepCoveredWindow = true,
             RoundShots = data.AmmoState.Count == 0 ? null
                 : data.AmmoState.ToDictionary(pair => pair.Key, pair => pair.Value.NumberOfShots),

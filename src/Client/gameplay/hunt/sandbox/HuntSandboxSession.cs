@@ -214,7 +214,18 @@ public sealed class HuntSandboxSession
         TaskCompletionSource? gate = _startGate = WaitForEnter && !Replay
             ? new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously)
             : null;
-        Action released = round.ReleaseForFlow;
+        Action released = () =>
+        {
+            if (Seed is { } again && !round.Started)
+            {
+                // The frames between the spawn and the start depend on the loads: the idle loops start again
+                // here, so the walk begins the same whatever they took.
+                round.RestartAnimators();
+                Engine.EngineRuntime.Current.Random.Seed(again);
+            }
+
+            round.ReleaseForFlow();
+        };
         Action spawned = () =>
         {
             EngineLog.Log(HuntSandboxRound.SpawnedMessage(round.Animals.Count));

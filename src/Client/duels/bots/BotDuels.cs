@@ -1,0 +1,234 @@
+using System.Numerics;
+using Content.Model;
+using Engine;
+using Features.Logs;
+using Gameplay.Hunt;
+using Net;
+using Social;
+using Startup;
+using Startup.Variables;
+
+namespace Gameplay.Duels;
+
+/// <summary>
+/// Bot duels on the real road: the duel manager plays each duel against the server while the autopilot hunts
+/// the player's rounds and continues the summaries and the result as a player would; opponents' replays are off,
+/// so a duel takes only the player's hunts. On a fixed step with one seed (the runtime's, each hunt's session and
+/// the autopilots'), the same duels repeat shot for shot.
+/// </summary>
+public static class BotDuels
+{
+    /// <summary>Seconds a round may last before the bot ends it.</summary>
+    public const double RoundLimitSeconds = 90;
+
+    /// <summary>Seconds a round's summary or the duel's result shows before the bot continues.</summary>
+    public const double SummarySeconds = 1;
+
+    /// <summary>Seconds after the last possible shot before the bot ends a round with animals left.</summary>
+    public const double AfterLastShotSeconds = 3;
+
+    /// <summary>
+    /// Plays <paramref name="count"/> duels on the tour; how many ran to their end. A later tour is first unlocked
+    /// and each bet made affordable through the server's debug commands, so any tour can be recorded by a new bot.
+    /// </summary>
+    public static async Task<int> PlayAsync(EngineRuntime runtime, DuelBettingManager duels, string tourId, int count,
+        int seed, CancellationToken cancellationToken)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(duels);
+        await TurnReplaysOff(duels);
+        duels.Services.SessionSeed = seed;
+        TourState tour = duels.Services.Tours()?.TourStates.GetValueOrDefault(tourId)
+            ?? throw new KeyNotFoundException("No tour " + tourId + " for the bot duels");
+        await UnlockTour(duels, tour, cancellationToken);
+        int ended = 0;
+        for (int duel = 1; duel <= count; duel++)
+        {
+            await AffordBet(duels, tour, cancellationToken);
+            Task<bool> run = duels.TryStartDuel(tourId, cancellationToken);
+            var driver = new DuelDriver(runtime, seed, duel);
+            while (!run.IsCompleted)
+            {
+                driver.Step(duels.Services);
+                await runtime.Loop.DelayFrames(1, cancellationToken);
+            }
+
+            if (!await run)
+            {
+                return ended;
+            }
+
+            ended++;
+        }
+
+        return ended;
+    }
+
+    private static async Task TurnReplaysOff(DuelBettingManager duels)
+    {
+        if (duels.Services.Variables() is { } variables)
+        {
+            await variables.WaitForLoaded();
+            if (variables.Variables.TryGetValue(DuelBettingManager.EnableReplayVariable, out Variable? variable)
+                && variable is BoolVariable replay)
+            {
+                replay.RuntimeValue = false;
+            }
+        }
+
+        if (duels.IsReplayEnabled)
+        {
+            throw new InvalidOperationException("The opponents' replays could not be turned off for the bot duels");
+        }
+    }
+
+    // The trophies that unlock the tour, when the bot has fewer.
+    private static async Task UnlockTour(DuelBettingManager duels, TourState tour, CancellationToken token)
+    {
+        int threshold = tour.Model.TrophySettings?.ThresholdToUnlock ?? 0;
+        int trophies = duels.Services.PlayerProfile()?.Trophies.Value ?? 0;
+        if (threshold <= trophies)
+        {
+            return;
+        }
+
+        ConnectionManager connection = duels.Services.Connection() ?? throw new InvalidOperationException("No connection");
+        GibTrophiesReply reply = await connection.SendRequestAsync<GibTrophiesReply>(
+            new GibTrophiesRequest { TourNumber = 1, Amount = threshold });
+        if (duels.Services.PlayerProfile() is { } profile)
+        {
+            profile.Trophies.Value = reply.Amount;
+        }
+
+        token.ThrowIfCancellationRequested();
+        ZIVuzuve.Log("[BotDuels] " + reply.Amount + " trophies unlock " + tour.Model.Id, LogCategory.Duels);
+    }
+
+    // What the bet lacks, granted on the server and then in the wallet.
+    private static async Task AffordBet(DuelBettingManager duels, TourState tour, CancellationToken token)
+    {
+        PriceModel bet = tour.Model.Bet ?? new PriceModel();
+        IWallet? wallet = duels.Services.Wallet();
+        if (!bet.HasAnyPrice() || wallet is null)
+        {
+            return;
+        }
+
+        long missing = bet.Value - wallet.GetBalance(bet.WalletCurrencyId).Value;
+        if (missing <= 0)
+        {
+            return;
+        }
+
+        ConnectionManager connection = duels.Services.Connection() ?? throw new InvalidOperationException("No connection");
+        var grant = new GibMoneyRequest();
+        grant.AmountsByCurrency[bet.WalletCurrencyId] = missing;
+        await connection.SendRequestAsync<GibMoneyReply>(grant);
+        token.ThrowIfCancellationRequested();
+        wallet.IncrementBalance(bet.WalletCurrencyId, missing);
+    }
+
+    // One duel as the bot plays it: an autopilot per round, seeded from the run's seed, the duel and the round;
+    // each summary and the result continued after a moment on them.
+    private sealed class DuelDriver(EngineRuntime runtime, int seed, int duel)
+    {
+        private HuntSandboxRound? _round;
+        private HuntAutopilot? _pilot;
+        private int _number;
+        private double _started;
+        private double _lastShot;
+
+        private object? _shown;
+        private double _shownAt;
+
+        public void Step(DuelManagerServices services)
+        {
+            double now = runtime.Time.TimeAsDouble;
+            if (services.Windows()?.GetCurrentWindow() is DuelHuntSummaryWindow { IsAlive: true } summary)
+            {
+                if (Continue(summary, now) && summary.ContinueButton is { } next)
+                {
+                    next.OnClick.Invoke();
+                }
+
+                return;
+            }
+
+            if (services.DuelWindows.CurrentResult is { View: { IsAlive: true } view } result)
+            {
+                if (Continue(result, now))
+                {
+                    if (view.CloseButton is { } close)
+                    {
+                        close.OnClick.Invoke();
+                    }
+                    else
+                    {
+                        result.OnCloseButtonClicked();
+                    }
+                }
+
+                return;
+            }
+
+            Hunt(services.CurrentSession, now);
+        }
+
+        // True once, when the screen has shown for the summary's moment.
+        private bool Continue(object screen, double now)
+        {
+            if (!ReferenceEquals(screen, _shown))
+            {
+                _shown = screen;
+                _shownAt = now;
+                return false;
+            }
+
+            if (now - _shownAt < SummarySeconds)
+            {
+                return false;
+            }
+
+            _shownAt = double.MaxValue;
+            return true;
+        }
+
+        private void Hunt(HuntSandboxSession? session, double now)
+        {
+            if (session?.Round is not { Started: true } round || round.Ended)
+            {
+                return;
+            }
+
+            if (round != _round)
+            {
+                _round = round;
+                _number++;
+                _pilot = new HuntAutopilot(unchecked((seed * 1_000) + (duel * 10) + _number));
+                _started = now;
+                _lastShot = now;
+            }
+
+            // The round's ammunition bounds the shots: the server refuses a round with more.
+            int shots = session.ModeData?.AmmoState.Values.FirstOrDefault()?.NumberOfShots ?? int.MaxValue;
+            Vector3 eye = session.Aim?.Cameras?.locationCamera?.Transform.Position ?? round.Location.playerPosition;
+            int before = _pilot!.Shots.Count;
+            if (before < shots)
+            {
+                _pilot.Step(round, (float)runtime.Time.DeltaTime, eye);
+            }
+
+            if (_pilot.Shots.Count > before)
+            {
+                _lastShot = now;
+            }
+
+            // All down ends the round by itself; with the ammunition spent or the time up, the bot ends it.
+            bool spent = _pilot.Shots.Count >= shots && now - _lastShot >= AfterLastShotSeconds;
+            if (round.Animals.Any(a => !a.IsDead) && (spent || now - _started >= RoundLimitSeconds))
+            {
+                round.EndRound();
+            }
+        }
+    }
+}
