@@ -97,10 +97,10 @@ public sealed class DuelPool
     /// <summary>
     /// The opponent for a requester: a pooled duel of the tour with the round count, not the requester's own,
     /// whose trophies lie nearest, the least recently used among those; marked used now in the caller's
-    /// transaction. Null when the pool has none.
+    /// transaction. Without <paramref name="house"/> a house opponent is never taken. Null when the pool has none.
     /// </summary>
     public RecordedDuel? Match(SqliteTransaction transaction, string tourId, int roundCount, long requesterId,
-        int trophies, long nowMs)
+        int trophies, long nowMs, bool house = true)
     {
         // One statement: the nearest trophies below and above are two index seeks, the ties at that distance are
         // ordered by last use, and the one chosen is marked used and read back.
@@ -109,20 +109,22 @@ public sealed class DuelPool
                 SELECT MIN(d) FROM (
                     SELECT $trophies - (SELECT trophies FROM recorded_duels
                         WHERE tour_id = $tour AND round_count = $rounds AND trophies <= $trophies AND owner_id <> $owner
+                            AND house <= $house
                         ORDER BY trophies DESC LIMIT 1) AS d
                     UNION ALL
                     SELECT (SELECT trophies FROM recorded_duels
                         WHERE tour_id = $tour AND round_count = $rounds AND trophies >= $trophies AND owner_id <> $owner
+                            AND house <= $house
                         ORDER BY trophies LIMIT 1) - $trophies))
             UPDATE recorded_duels SET last_used_ms = $now
             WHERE id = (
                 SELECT id FROM recorded_duels, nearest
-                WHERE tour_id = $tour AND round_count = $rounds AND owner_id <> $owner
+                WHERE tour_id = $tour AND round_count = $rounds AND owner_id <> $owner AND house <= $house
                     AND trophies IN ($trophies - distance, $trophies + distance)
                 ORDER BY last_used_ms, id LIMIT 1)
             RETURNING id, tour_id, owner_id, is_bot, profile, trophies
             """, Head, ("$tour", tourId), ("$rounds", roundCount), ("$trophies", trophies), ("$owner", requesterId),
-            ("$now", nowMs));
+            ("$now", nowMs), ("$house", house ? 1 : 0));
         return duel is null ? null : duel with { Rounds = RoundsOf(transaction, duel.Id) };
     }
 

@@ -110,9 +110,13 @@ public sealed class PlayerDuels
                 $"the bet of {tour.BetAmount} {tour.BetCurrency} is more than the balance"));
         }
 
+        // The house opponent is the bots' first: a player meets it only where no recorded duel fits.
         long now = _clock().ToUnixTimeMilliseconds();
-        if (Pool.Match(transaction, tour.Id, tour.Rounds.Count, playerId, player.PlayerInfo.Trophies, now) is not
-            { } opponent)
+        int trophies = player.PlayerInfo.Trophies;
+        RecordedDuel? match = _store.IsBot(transaction, playerId)
+            ? null
+            : Pool.Match(transaction, tour.Id, tour.Rounds.Count, playerId, trophies, now, house: false);
+        if ((match ?? Pool.Match(transaction, tour.Id, tour.Rounds.Count, playerId, trophies, now)) is not { } opponent)
         {
             return DuelAnswer.Refused($"no opponent of tour '{tour.Id}' with {tour.Rounds.Count} rounds is pooled");
         }

@@ -290,6 +290,62 @@ public sealed class DuelRoadTests
         }
     }
 
+    [Fact]
+    public async Task A_player_meets_a_recorded_duel_rather_than_the_house_wherever_one_fits()
+    {
+        // Tour 1 has the house at 0 trophies and a recorded bot far off at 300; tour 2 the house alone.
+        string opponents = Path.Combine(TestServer.NewDataDirectory(), "opponents");
+        Directory.CreateDirectory(opponents);
+        foreach (string tour in new[] { "tour_1", "tour_2" })
+        {
+            File.Copy(Path.Combine(OpponentFixtures.DefaultDirectory, $"house_{tour}.json"),
+                Path.Combine(opponents, $"house_{tour}.json"));
+        }
+
+        File.WriteAllText(Path.Combine(opponents, "bot_tour_1_1.json"), File.ReadAllText(
+                Path.Combine(OpponentFixtures.DefaultDirectory, "house_tour_1.json"))
+            .Replace("\"house\": true,", "", StringComparison.Ordinal)
+            .Replace("House Hunter", "Recorded Bot", StringComparison.Ordinal)
+            .Replace("\"trophies\": 0", "\"trophies\": 300", StringComparison.Ordinal));
+        try
+        {
+            await using var server = TestServer.Start(new GameServerOptions { OpponentsDirectory = opponents });
+            using var player = await PlayerSession.OpenAsync(server);
+
+            // Nearer trophies and, the second time, the least recent use would both pick the house.
+            var met = new List<string>();
+            foreach (string tour in new[] { "tour_1", "tour_1", "tour_2" })
+            {
+                StartDuelReply start = await player.RequestAsync<StartDuelReply>(new StartDuelRequest { TourId = tour });
+                met.Add(start.OpponentInfo.PlayerInfo.Name);
+            }
+
+            Assert.Equal(["Recorded Bot", "Recorded Bot", "House Hunter"], met);
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(opponents)!, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task The_contents_recorded_bots_cover_every_tour_and_meet_a_new_player_there()
+    {
+        await using var server = TestServer.StartWithContentOpponents(new GameServerOptions { DebugCommands = true });
+        using var player = await PlayerSession.OpenAsync(server);
+        await player.RequestAsync<GibMoneyReply>(new GibMoneyRequest { AmountsByCurrency = { ["SC"] = 10_000 } });
+        foreach (string tourId in server.Host.DuelRoad.Content.Tours.Keys.Order(StringComparer.Ordinal))
+        {
+            StartDuelReply start = await player.RequestAsync<StartDuelReply>(new StartDuelRequest { TourId = tourId });
+            RecordedDuel bot = (await server.Host.Game.InvokeAsync(() => server.Host.DuelRoad.Pool.Find(null,
+                server.Host.DuelRoad.Store.LatestOf(null, player.PlayerId)!.OpponentDuelId)))!;
+            Assert.Equal((tourId, 0L, true), (bot.TourId, bot.OwnerId, bot.IsBot));
+            Assert.NotEqual("House Hunter", start.OpponentInfo.PlayerInfo.Name);
+            Assert.Equal(server.Host.DuelRoad.Content.Tours[tourId].Rounds.Count, bot.Rounds.Count);
+            Assert.All(bot.Rounds, round => Assert.NotEmpty(round.Recording));
+        }
+    }
+
     private sealed record Played(StartDuelReply Start, EndDuelReply End, int Score, List<string> RoundIds,
         List<int> RoundNumbers, List<HuntSummaryInfo> Summaries, List<ByteString> Recordings, HuntRoundSetupInfo? LastSetup);
 

@@ -10,7 +10,7 @@ internal sealed class TestServer : IAsyncDisposable
 
     private readonly string _dataDirectory;
 
-    private TestServer(string dataDirectory, GameServerOptions? options = null)
+    private TestServer(string dataDirectory, GameServerOptions? options = null, bool contentOpponents = false)
     {
         _dataDirectory = dataDirectory;
         options ??= new GameServerOptions();
@@ -19,8 +19,27 @@ internal sealed class TestServer : IAsyncDisposable
             Port = 0,
             DataDirectory = dataDirectory,
             BundlesDirectory = options.BundlesDirectory ?? BuiltContent.BundlesRoot,
+            OpponentsDirectory = !contentOpponents && options.OpponentsDirectory == GameServer.Duels.OpponentFixtures.DefaultDirectory
+                ? HouseOpponents.Value
+                : options.OpponentsDirectory,
         });
     }
+
+    /// <summary>
+    /// The development house opponents alone, which every test server pools unless the test names its own: the
+    /// recorded bots of the content would make each duel's outcome depend on their scores.
+    /// </summary>
+    public static readonly Lazy<string> HouseOpponents = new(() =>
+    {
+        string folder = Path.Combine(AppContext.BaseDirectory, "house-opponents");
+        Directory.CreateDirectory(folder);
+        foreach (string house in Directory.GetFiles(GameServer.Duels.OpponentFixtures.DefaultDirectory, "house_*.json"))
+        {
+            File.Copy(house, Path.Combine(folder, Path.GetFileName(house)), overwrite: true);
+        }
+
+        return folder;
+    });
 
     public string DataDirectory => _dataDirectory;
 
@@ -33,6 +52,10 @@ internal sealed class TestServer : IAsyncDisposable
     public int PongCode => Host.Handlers.Codes.GetCode(new Pong());
 
     public static TestServer Start(GameServerOptions? options = null) => new(NewDataDirectory(), options);
+
+    /// <summary>A server that pools the content's opponents as the game's own server does, recorded bots included.</summary>
+    public static TestServer StartWithContentOpponents(GameServerOptions? options = null) =>
+        new(NewDataDirectory(), options, contentOpponents: true);
 
     /// <summary>A server on a data folder of the test's (a restart); disposal deletes the folder.</summary>
     public static TestServer StartIn(string dataDirectory, GameServerOptions? options = null) =>
