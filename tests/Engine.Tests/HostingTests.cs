@@ -34,6 +34,10 @@ public sealed class HostingTests : TempFolderTest
         Assert.True(LaunchOptions.TryParse(["--demo", "arsenal"], out LaunchOptions arsenal, out _));
         Assert.Equal("arsenal", arsenal.Demo);
 
+        Assert.True(LaunchOptions.TryParse(["--record-bots", "3", "--tour", "tour_2", "--out", "bots"],
+            out LaunchOptions bots, out _));
+        Assert.Equal(new LaunchOptions { RecordBots = 3, Tour = "tour_2", Out = "bots" }, bots);
+
         Assert.True(LaunchOptions.TryParse([], out LaunchOptions none, out _));
         Assert.Equal(new LaunchOptions(), none);
     }
@@ -54,6 +58,10 @@ public sealed class HostingTests : TempFolderTest
     [InlineData("--location", "../frozen")]
     [InlineData("--show-tutorial")]
     [InlineData("--show-tutorial", "bow tutorial")]
+    [InlineData("--record-bots", "0")]
+    [InlineData("--record-bots", "two")]
+    [InlineData("--tour", "../tour_1")]
+    [InlineData("--out")]
     public void Launch_options_reject_bad_arguments(params string[] args)
     {
         Assert.False(LaunchOptions.TryParse(args, out _, out string? error));

@@ -146,9 +146,9 @@ public static class BotDuels
             double now = runtime.Time.TimeAsDouble;
             if (services.Windows()?.GetCurrentWindow() is DuelHuntSummaryWindow { IsAlive: true } summary)
             {
-                if (Continue(summary, now) && summary.ContinueButton is { } next)
+                if (Continue(summary, now))
                 {
-                    next.OnClick.Invoke();
+                    summary.OnContinueButton();
                 }
 
                 return;
