@@ -291,6 +291,31 @@ public sealed class DuelRoadTests
     }
 
     [Fact]
+    public async Task Who_starts_follows_the_new_players_order_then_the_probability_on_the_seeded_random()
+    {
+        static async Task<List<bool>> StartsAsync()
+        {
+            await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true, Seed = 5 });
+            using var player = await PlayerSession.OpenAsync(server);
+            await player.RequestAsync<GibMoneyReply>(new GibMoneyRequest { AmountsByCurrency = { ["SC"] = 10_000 } });
+            var starts = new List<bool>();
+            for (int i = 0; i < 15; i++)
+            {
+                // Each start abandons the one before, which still counts as a duel of the player's.
+                starts.Add((await player.RequestAsync<StartDuelReply>(new StartDuelRequest { TourId = "tour_1" }))
+                    .PlayerShootsFirst);
+            }
+
+            return starts;
+        }
+
+        List<bool> first = await StartsAsync();
+        Assert.Equal([true, false, true], first.Take(3));
+        Assert.Equal(first, await StartsAsync());
+        Assert.Equal([false, true], first.Skip(3).Distinct().Order());
+    }
+
+    [Fact]
     public async Task A_player_meets_a_recorded_duel_rather_than_the_house_wherever_one_fits()
     {
         // Tour 1 has the house at 0 trophies and a recorded bot far off at 300; tour 2 the house alone.
