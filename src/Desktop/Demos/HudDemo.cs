@@ -256,7 +256,8 @@ public static class HudDemo
             "the swap cards turned to the " + to);
     }
 
-    // The nearest live animal's head, led by how far it moved in the last frame.
+    // The nearest live animal's head, shot while the herd holds still, so how long the loaded machine's frames take
+    // cannot walk the head out of the bullet's way.
     private static async Task<HitInfo?> HeadShotAsync(EngineRuntime runtime, HuntSandboxSession session,
         HuntSandboxRound round)
     {
@@ -268,23 +269,26 @@ public static class HudDemo
                 + (Vector3.Distance(from, HeadOf(a)) * 0.01f));
         float Lead(Animal a) => Vector3.Distance(from, a.BoundingVolume.Center) - Vector3.Distance(from, HeadOf(a));
         await WaitAsync(runtime, () => Best() is { } a && Lead(a) > 0.35f, 20.0);
-        Animal? target = Best();
-        if (target is null)
+        AnimalPathFollow.DebugFreezeAnimals = true;
+        try
         {
-            return null;
-        }
+            // Frozen from the next animator step on; the head is read once it no longer moves.
+            await runtime.Loop.DelayFrames(3);
+            Animal? target = Best();
+            if (target is null)
+            {
+                return null;
+            }
 
-        int shots = round.Shots.Count;
-        Vector3 before = HeadOf(target);
-        await runtime.Loop.DelayFrames(1);
-        Vector3 now = HeadOf(target);
-        float step = (float)runtime.Time.DeltaTime;
-        Vector3 eye = session.Aim?.Cameras?.locationCamera?.Transform.Position ?? round.Location.playerPosition;
-        float flight = Vector3.Distance(eye, now) / HuntSandboxAim.RifleBulletSpeed;
-        Vector3 lead = step > 0f ? now + ((now - before) / step * flight) : now;
-        _ = round.ShootAt(lead);
-        await WaitAsync(runtime, () => round.Shots.Count > shots, 12.0);
-        return round.Shots.Count > shots ? round.Shots[^1] : null;
+            int shots = round.Shots.Count;
+            _ = round.ShootAt(HeadOf(target));
+            await WaitAsync(runtime, () => round.Shots.Count > shots, 12.0);
+            return round.Shots.Count > shots ? round.Shots[^1] : null;
+        }
+        finally
+        {
+            AnimalPathFollow.DebugFreezeAnimals = false;
+        }
     }
 
     // The weapon's shots left, each at the nearest animal, one after the other.
