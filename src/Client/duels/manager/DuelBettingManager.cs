@@ -48,6 +48,10 @@ public sealed partial class DuelBettingManager : BaseManager, IDuelBettingManage
     public const string ReloadingWarning = "Duel cancelled during Reloading";
     public const string AmmoMismatchWarning = "StartDuelRequest sent before EquippedAmmoChangedNotification received";
     public const string SecondDuelWarning = "[Duel] a duel is already running: the new one is not started";
+    public const string ReplayOverWarning = "[Duel] the replay of recording {0} went on past its {1:F1} s: ended";
+
+    /// <summary>Hunt seconds a replay may run past its recording's last event before it is ended.</summary>
+    public const double ReplayGraceSeconds = 5;
 
     private DuelStatsState? _stats;
     private bool _running;
@@ -391,7 +395,35 @@ public sealed partial class DuelBettingManager : BaseManager, IDuelBettingManage
         }
 
         Services.Signals()?.Get<OpponentRoundStartedSignal>().Dispatch();
-        await Services.RunRound(data);
+        Task hunt = Services.RunRound(data);
+        double? lasts = null;
+        while (!hunt.IsCompleted)
+        {
+            // A recording whose round ended with animals left and shots unspent would replay for ever.
+            if (Services.ReplayClock() is { } clock
+                && clock.HuntTime > (lasts ??= ReplayLength(opponent) + ReplayGraceSeconds))
+            {
+                ZIVuzuve.LogWarning(string.Format(CultureInfo.InvariantCulture, ReplayOverWarning, recording, lasts),
+                    LogCategory.Duels);
+                clock.End();
+                break;
+            }
+
+            await Services.NextFrame(token);
+        }
+
+        await hunt;
+    }
+
+    /// <summary>Seconds of hunt time the recording covers: its last animal move, shot or hit.</summary>
+    public static double ReplayLength(DuelRoundOpponentState opponent)
+    {
+        ArgumentNullException.ThrowIfNull(opponent);
+        HuntRecording recording = RecordingUtils.Unpack(opponent.RecordingId, opponent.RecordingData ?? []);
+        double moves = RecordingService.DurationInMillis(recording, 0f) / 1000.0;
+        double shots = recording.Shots.Select(s => (double)s.Time).DefaultIfEmpty(0).Max();
+        double hits = recording.Hits.Select(h => (double)h.Time).DefaultIfEmpty(0).Max();
+        return Math.Max(moves, Math.Max(shots, hits));
     }
 
     private static BettingDodidiModeExternalData ModeData(BettingDuelState duel, DuelRoundState round, DuelPlayerState side,

@@ -72,6 +72,9 @@ public sealed class DuelManagerServices
         NextFrame = static token => EngineRuntime.Current.Loop.NextFrame(token);
         Lifetime = RoundReport.Lifetime;
         RunRound = PlayInSandbox;
+        ReplayClock = () => CurrentSession?.Round is { Started: true, Ended: false, Context: { } context } round
+            ? new DuelHuntClock(context.TimeHuntDelta, round.EndRound)
+            : null;
         RestartGame = ShowUnreachableAndReload;
         ReloadGame = Game.ReloadGame;
         Screens = () => DuelWindows;
@@ -128,6 +131,9 @@ public sealed class DuelManagerServices
 
     /// <summary>Plays one hunt of the duel through the game-mode entry; its end provider books the round.</summary>
     public Func<BettingDodidiModeExternalData, Task> RunRound { get; set; }
+
+    /// <summary>The hunt running now, if any: its hunt clock and how to end it.</summary>
+    public Func<DuelHuntClock?> ReplayClock { get; set; }
 
     /// <summary>After a failed duel: the splash's internet-unreachable notice, then a reload.</summary>
     public Func<Task> RestartGame { get; set; }
@@ -211,3 +217,6 @@ public sealed class DuelManagerServices
         ReloadGame(true);
     }
 }
+
+/// <summary>A running hunt as the duel sees it: seconds on its hunt clock, and ending it as the player's leaving would.</summary>
+public sealed record DuelHuntClock(double HuntTime, Action End);

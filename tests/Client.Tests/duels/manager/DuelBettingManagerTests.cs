@@ -37,6 +37,7 @@ public sealed class DuelBettingManagerTests : IDisposable
     private int _answered;
     private Exception? _preloadFailure;
     private Exception? _huntFailure;
+    private Func<Task>? _replayHunt;
 
     public DuelBettingManagerTests()
     {
@@ -264,6 +265,48 @@ public sealed class DuelBettingManagerTests : IDisposable
         Assert.Equal(slotsTaken, boosters.Slots.Count(s => s.HasBooster.Value));
     }
 
+    // The recording's last event is an animal's move at 4 s: a replay still running past 4 + 5 s is ended, one that
+    // ends by itself before is left alone.
+    [Theory]
+    [InlineData(9.5, true)]
+    [InlineData(8.5, false)]
+    public void A_replay_running_past_its_recording_is_ended_and_one_ending_in_time_is_left_alone(double huntTime,
+        bool ended)
+    {
+        using LogCapture log = EngineLog.Capture();
+        int stops = 0;
+        int polls = 0;
+        TaskCompletionSource? running = null;
+        _replayHunt = () => (running = new TaskCompletionSource()).Task;
+        _manager.Services.ReplayClock = () =>
+        {
+            if (running is not { Task.IsCompleted: false } hunt)
+            {
+                return null;
+            }
+
+            if (!ended && ++polls % 3 == 0)
+            {
+                // The hunt's own end, a few frames in.
+                hunt.TrySetResult();
+            }
+
+            return new DuelHuntClock(huntTime, () =>
+            {
+                stops++;
+                hunt.TrySetResult();
+            });
+        };
+        var recording = new HuntRecording { Animals = { [0] = [new AnimalRecording { Time = 1f }, new AnimalRecording { Time = 4f }] } };
+
+        Assert.True(Play(new Script { PlayerStarts = true, Recording = ByteString.CopyFrom(RecordingUtils.Pack(recording)) }));
+
+        Assert.Equal(ended ? Rounds : 0, stops);
+        Assert.Equal(ended ? Rounds : 0, log.Entries.Count(e => e.Level == LogLevel.Warning
+            && e.Message.EndsWith("went on past its 9.0 s: ended", StringComparison.Ordinal)));
+        Assert.Equal(Rounds * 2, _hunts.Count);
+    }
+
     public static TheoryData<DuelResult, long, long, int> Settlements() => new()
     {
         { DuelResult.Win, 300, 0, -12 },
@@ -368,6 +411,11 @@ public sealed class DuelBettingManagerTests : IDisposable
             throw _huntFailure;
         }
 
+        if (!data.IsPlayer && _replayHunt is not null)
+        {
+            await _replayHunt();
+        }
+
         var provider = (BettingDodidiHuntServerGameEndProvider)data.CreateServerGameEndProvider();
         provider.ConnectionManager = _connection.Manager;
         provider.RecordingService = _recording;
@@ -397,6 +445,8 @@ public sealed class DuelBettingManagerTests : IDisposable
         public bool BoosterGranted { get; init; } = true;
 
         public string? DrawnBooster { get; init; } = "booster_gold";
+
+        public ByteString Recording { get; init; } = ByteString.CopyFrom(1, 2, 3);
 
         public IMessage? Reply(IMessage request)
         {
@@ -428,7 +478,7 @@ public sealed class DuelBettingManagerTests : IDisposable
                         {
                             Summary = new HuntSummaryInfo { HuntsTotalScore = 40 + (10 * _opponentRound) },
                             RecordingId = 500 + _opponentRound,
-                            RecordingData = ByteString.CopyFrom(1, 2, 3),
+                            RecordingData = Recording,
                         },
                     };
                 case EndDuelRequest:
