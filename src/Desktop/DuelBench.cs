@@ -61,7 +61,9 @@ public static class DuelBench
         output.WriteLine(FormattableString.Invariant(
             $"duel-bench peak working set {peak:0} MB (target <= {PeakTargetMb:0})"));
         output.WriteLine(FormattableString.Invariant(
-            $"duel-bench duel 3 over duel 1: peak {DuelPeaks[2] / DuelPeaks[0]:0.000} ({DuelPeaks[0]:0} MB, {DuelPeaks[1]:0} MB, {DuelPeaks[2]:0} MB), managed heap after {(double)Heaps[2] / Heaps[0]:0.000} ({Heaps[0] / 1048576.0:0.0} MB, {Heaps[1] / 1048576.0:0.0} MB, {Heaps[2] / 1048576.0:0.0} MB); target <= {1 + GrowthTarget:0.00}"));
+            $"duel-bench duel 3 over duel 1 peak working set {DuelPeaks[2] / DuelPeaks[0]:0.000} (duels' peaks {DuelPeaks[0]:0} MB, {DuelPeaks[1]:0} MB, {DuelPeaks[2]:0} MB; target <= {1 + GrowthTarget:0.00})"));
+        output.WriteLine(FormattableString.Invariant(
+            $"duel-bench managed heap back on the main screen after each duel {Heaps[0] / 1048576.0:0.0} MB, {Heaps[1] / 1048576.0:0.0} MB, {Heaps[2] / 1048576.0:0.0} MB"));
         if (ReplayFrames.Count == 0 || LiveFrames.Count == 0)
         {
             output.WriteLine(FormattableString.Invariant(
