@@ -256,43 +256,35 @@ public static class HudDemo
             "the swap cards turned to the " + to);
     }
 
-    // The nearest live animal's head, shot while the herd holds still, so how long the loaded machine's frames take
-    // cannot walk the head out of the bullet's way.
+    // The nearest live animal's head, led by how far it moved in the last frame.
     private static async Task<HitInfo?> HeadShotAsync(EngineRuntime runtime, HuntSandboxSession session,
         HuntSandboxRound round)
     {
-        // An animal on screen whose head is nearer than its body, so the bullet reaches the head first; the animals
-        // turn as they walk, so the demo waits for one a while. On a slow machine part of the herd has walked past
-        // the hunter by now, so only heads in view count.
-        Engine.Rendering.Camera? camera = session.Aim?.Cameras?.locationCamera;
-        Vector3 from = camera?.Transform.Position ?? round.Location.playerPosition;
-        bool InView(Animal a) => camera?.WorldToViewportPoint(HeadOf(a))
-            is { Z: > 0f, X: > 0.05f and < 0.95f, Y: > 0.05f and < 0.95f };
-        Animal? Best() => round.Animals.Where(a => a.IsAlive && !a.IsDead && a.head is not null && InView(a))
+        // An animal whose head is nearer than its body, so the bullet reaches the head first; the animals turn as
+        // they walk, so the demo waits for one a while.
+        Vector3 from = session.Aim?.Cameras?.locationCamera?.Transform.Position ?? round.Location.playerPosition;
+        Animal? Best() => round.Animals.Where(a => a.IsAlive && !a.IsDead && a.head is not null)
             .MinBy(a => Vector3.Distance(from, HeadOf(a)) - Vector3.Distance(from, a.BoundingVolume.Center)
                 + (Vector3.Distance(from, HeadOf(a)) * 0.01f));
         float Lead(Animal a) => Vector3.Distance(from, a.BoundingVolume.Center) - Vector3.Distance(from, HeadOf(a));
         await WaitAsync(runtime, () => Best() is { } a && Lead(a) > 0.35f, 20.0);
-        AnimalPathFollow.DebugFreezeAnimals = true;
-        try
+        Animal? target = Best();
+        if (target is null)
         {
-            // Frozen from the next animator step on; the head is read once it no longer moves.
-            await runtime.Loop.DelayFrames(3);
-            Animal? target = Best();
-            if (target is null)
-            {
-                return null;
-            }
+            return null;
+        }
 
-            int shots = round.Shots.Count;
-            _ = round.ShootAt(HeadOf(target));
-            await WaitAsync(runtime, () => round.Shots.Count > shots, 12.0);
-            return round.Shots.Count > shots ? round.Shots[^1] : null;
-        }
-        finally
-        {
-            AnimalPathFollow.DebugFreezeAnimals = false;
-        }
+        int shots = round.Shots.Count;
+        Vector3 before = HeadOf(target);
+        await runtime.Loop.DelayFrames(1);
+        Vector3 now = HeadOf(target);
+        float step = (float)runtime.Time.DeltaTime;
+        Vector3 eye = session.Aim?.Cameras?.locationCamera?.Transform.Position ?? round.Location.playerPosition;
+        float flight = Vector3.Distance(eye, now) / HuntSandboxAim.RifleBulletSpeed;
+        Vector3 lead = step > 0f ? now + ((now - before) / step * flight) : now;
+        _ = round.ShootAt(lead);
+        await WaitAsync(runtime, () => round.Shots.Count > shots, 12.0);
+        return round.Shots.Count > shots ? round.Shots[^1] : null;
     }
 
     // The weapon's shots left, each at the nearest animal, one after the other.
