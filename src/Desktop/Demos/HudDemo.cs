@@ -156,9 +156,9 @@ public static class HudDemo
             "the head shot shows its damage and the vital-shot celebration");
 
         // Pictured while the celebration is up: its alpha is read when the picture is asked for and on the frame that
-        // takes it.
+        // takes it. Its pop runs in game time, which the impact's slow motion stretches, so the wait is generous.
         CanvasGroup? celebration = hud._shotCelebrationText?.Transform.Parent?.SceneObject.GetComponent<CanvasGroup>();
-        await WaitAsync(runtime, () => celebration is { Alpha: >= 0.9f }, 1.0);
+        await WaitAsync(runtime, () => celebration is { Alpha: >= 0.9f }, 10.0);
         float asked = celebration?.Alpha ?? 0f;
         screenshot(Path.Combine(_shotsFolder!, Shots[2]));
         await runtime.Loop.DelayFrames(1);
@@ -260,10 +260,14 @@ public static class HudDemo
     private static async Task<HitInfo?> HeadShotAsync(EngineRuntime runtime, HuntSandboxSession session,
         HuntSandboxRound round)
     {
-        // An animal whose head is nearer than its body, so the bullet reaches the head first; the animals turn as
-        // they walk, so the demo waits for one a while.
-        Vector3 from = session.Aim?.Cameras?.locationCamera?.Transform.Position ?? round.Location.playerPosition;
-        Animal? Best() => round.Animals.Where(a => a.IsAlive && !a.IsDead && a.head is not null)
+        // An animal on screen whose head is nearer than its body, so the bullet reaches the head first; the animals
+        // turn as they walk, so the demo waits for one a while. On a slow machine part of the herd has walked past
+        // the hunter by now, so only heads in view count.
+        Engine.Rendering.Camera? camera = session.Aim?.Cameras?.locationCamera;
+        Vector3 from = camera?.Transform.Position ?? round.Location.playerPosition;
+        bool InView(Animal a) => camera?.WorldToViewportPoint(HeadOf(a))
+            is { Z: > 0f, X: > 0.05f and < 0.95f, Y: > 0.05f and < 0.95f };
+        Animal? Best() => round.Animals.Where(a => a.IsAlive && !a.IsDead && a.head is not null && InView(a))
             .MinBy(a => Vector3.Distance(from, HeadOf(a)) - Vector3.Distance(from, a.BoundingVolume.Center)
                 + (Vector3.Distance(from, HeadOf(a)) * 0.01f));
         float Lead(Animal a) => Vector3.Distance(from, a.BoundingVolume.Center) - Vector3.Distance(from, HeadOf(a));
