@@ -11,24 +11,33 @@ public sealed class BotDuelRunTests : GameRunTestBase
 {
     private const int Seed = 11;
 
+    // Two duels: what one duel leaves behind (an animal, a clock, a random source) shows only in the next.
+    private const int Duels = 2;
+
     [Fact]
     public async Task Two_bot_runs_with_one_seed_give_identical_fixtures_that_pool_as_opponents()
     {
         Dictionary<string, byte[]> first = await RecordAsync(Path.Combine(Data, "first"));
         Dictionary<string, byte[]> second = await RecordAsync(Path.Combine(Data, "second"));
 
-        Assert.Equal(["bot_tour_1_1.json"], first.Keys);
-        Assert.Equal(first.Keys, second.Keys);
+        Assert.Equal(["bot_tour_1_1.json", "bot_tour_1_2.json"], first.Keys.Order());
+        Assert.Equal(first.Keys.Order(), second.Keys.Order());
         Assert.All(first, file => Assert.Equal(file.Value, second[file.Key]));
 
-        // The fixture pools as a bot opponent of no account, with its three rounds and their recordings.
+        // The fixtures pool as bot opponents of no account, with their three rounds; each round's recording
+        // follows that round's animals only (an earlier round's survivor walking on would be timed by the loads).
         string fixtures = Path.Combine(Data, "first", "fixtures");
         await using var server = TestServer.Start(new GameServerOptions { OpponentsDirectory = fixtures });
-        RecordedDuel pooled = await server.Host.Game.InvokeAsync(() => server.Host.DuelRoad.Pool.Find(null, 1)!);
-        Assert.True(pooled.IsBot);
-        Assert.Equal((0L, "tour_1", 3), (pooled.OwnerId, pooled.TourId, pooled.Rounds.Count));
-        Assert.All(pooled.Rounds, round => Assert.NotEmpty(round.Recording));
-        Assert.True(pooled.TotalScore > 0, "the autopilot scored nothing");
+        for (long id = 1; id <= Duels; id++)
+        {
+            long duelId = id;
+            RecordedDuel pooled = await server.Host.Game.InvokeAsync(() => server.Host.DuelRoad.Pool.Find(null, duelId)!);
+            Assert.True(pooled.IsBot);
+            Assert.Equal((0L, "tour_1", 3), (pooled.OwnerId, pooled.TourId, pooled.Rounds.Count));
+            Assert.All(pooled.Rounds, round => Assert.Equal(Enumerable.Range(0, round.Setup.AnimalIds.Count),
+                Gameplay.Hunt.RecordingUtils.Unpack(round.RecordingId, round.Recording).Animals.Keys.Order()));
+            Assert.True(pooled.TotalScore > 0, "the autopilot scored nothing");
+        }
     }
 
     private async Task<Dictionary<string, byte[]>> RecordAsync(string folder)
@@ -46,12 +55,12 @@ public sealed class BotDuelRunTests : GameRunTestBase
 
         Task<int>? played = null;
         run.Do(() => played = BotDuels.PlayAsync(run.Host.Runtime,
-            (DuelBettingManager)Game.ManagersContainer.Resolve<IDuelBettingManager>()!, "tour_1", 1, Seed,
+            (DuelBettingManager)Game.ManagersContainer.Resolve<IDuelBettingManager>()!, "tour_1", Duels, Seed,
             Game.GetCancellationTokenOnDestroy()));
-        Assert.True(await run.StepUntil(() => played!.IsCompleted, maxFrames: 60 * 60 * 10, timeLimit: TimeSpan.FromMinutes(6)),
+        Assert.True(await run.StepUntil(() => played!.IsCompleted, maxFrames: 60 * 60 * 10 * Duels, timeLimit: TimeSpan.FromMinutes(6 * Duels)),
             "the bot duel did not end: " + string.Join("\n", server.Host.Journal.Entries.TakeLast(30)
                 .Select(e => e.Kind + " " + e.Code + " " + e.Detail)));
-        Assert.Equal(1, await played!);
+        Assert.Equal(Duels, await played!);
         return Directory.GetFiles(fixtures).ToDictionary(f => Path.GetFileName(f), File.ReadAllBytes);
     }
 }
