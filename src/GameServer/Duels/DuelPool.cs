@@ -100,11 +100,20 @@ public sealed class DuelPool
     /// transaction. Without <paramref name="house"/> a house opponent is never taken. Null when the pool has none.
     /// </summary>
     public RecordedDuel? Match(SqliteTransaction transaction, string tourId, int roundCount, long requesterId,
-        int trophies, long nowMs, bool house = true)
-    {
-        // One statement: the nearest trophies below and above are two index seeks, the ties at that distance are
-        // ordered by last use, and the one chosen is marked used and read back.
-        RecordedDuel? duel = _sql.Row(transaction, """
+        int trophies, long nowMs, bool house = true) =>
+        MatchOpening(transaction, tourId, roundCount, requesterId, trophies, nowMs, house) is { } match
+            ? match.Duel with { Rounds = RoundsOf(transaction, match.Duel.Id) }
+            : null;
+
+    /// <summary>
+    /// The same match, read as a start needs it: the duel's head (no rounds) and its first round's setup, in the
+    /// one statement that marks it used.
+    /// </summary>
+    public (RecordedDuel Duel, HuntRoundSetupInfo FirstRound)? MatchOpening(SqliteTransaction transaction,
+        string tourId, int roundCount, long requesterId, int trophies, long nowMs, bool house = true) =>
+        // The nearest trophies below and above are two index seeks, the ties at that distance are ordered by last
+        // use, and the one chosen is marked used and read back with its first round.
+        _sql.Row(transaction, """
             WITH nearest (distance) AS (
                 SELECT MIN(d) FROM (
                     SELECT $trophies - (SELECT trophies FROM recorded_duels
@@ -122,11 +131,12 @@ public sealed class DuelPool
                 WHERE tour_id = $tour AND round_count = $rounds AND owner_id <> $owner AND house <= $house
                     AND trophies IN ($trophies - distance, $trophies + distance)
                 ORDER BY last_used_ms, id LIMIT 1)
-            RETURNING id, tour_id, owner_id, is_bot, profile, trophies
-            """, Head, ("$tour", tourId), ("$rounds", roundCount), ("$trophies", trophies), ("$owner", requesterId),
-            ("$now", nowMs), ("$house", house ? 1 : 0));
-        return duel is null ? null : duel with { Rounds = RoundsOf(transaction, duel.Id) };
-    }
+            RETURNING id, tour_id, owner_id, is_bot, profile, trophies,
+                (SELECT setup FROM recorded_rounds WHERE duel_id = recorded_duels.id AND round_number = 1)
+            """, r => ((RecordedDuel, HuntRoundSetupInfo)?)(Head(r), HuntRoundSetupInfo.Parser.ParseFrom((byte[])r.GetValue(6))),
+            ("$tour", tourId),
+            ("$rounds", roundCount), ("$trophies", trophies), ("$owner", requesterId), ("$now", nowMs),
+            ("$house", house ? 1 : 0));
 
     public RecordedDuel? Find(SqliteTransaction? transaction, long duelId) =>
         _sql.Row(transaction, "SELECT id, tour_id, owner_id, is_bot, profile, trophies FROM recorded_duels WHERE id = $id",

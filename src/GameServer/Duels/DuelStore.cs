@@ -24,6 +24,9 @@ public sealed class DuelStore
     private readonly SqliteConnection _connection;
     private readonly SqlStatements _sql;
 
+    // The bot accounts, read once: every start and end asks, and only this store adds one.
+    private readonly HashSet<long> _bots;
+
     public DuelStore(ServerDatabase database)
     {
         ArgumentNullException.ThrowIfNull(database);
@@ -69,15 +72,18 @@ public sealed class DuelStore
                 player_id INTEGER PRIMARY KEY
             )
             """);
+        _bots = [.. _sql.Rows(null, "SELECT player_id FROM bot_accounts", r => r.GetInt64(0))];
     }
 
     /// <summary>Makes the account a bot: its duels pool as a bot's.</summary>
-    public void MarkBot(long playerId) =>
+    public void MarkBot(long playerId)
+    {
         _sql.Execute(null, "INSERT INTO bot_accounts (player_id) VALUES ($player) ON CONFLICT DO NOTHING",
             ("$player", playerId));
+        _bots.Add(playerId);
+    }
 
-    public bool IsBot(SqliteTransaction? transaction, long playerId) =>
-        _sql.Scalar(transaction, "SELECT 1 FROM bot_accounts WHERE player_id = $player", ("$player", playerId)) is not null;
+    public bool IsBot(long playerId) => _bots.Contains(playerId);
 
     /// <summary>The player's latest duel, whatever its state.</summary>
     public DuelRow? LatestOf(SqliteTransaction? transaction, long playerId) =>

@@ -113,10 +113,11 @@ public sealed class PlayerDuels
         // The house opponent is the bots' first: a player meets it only where no recorded duel fits.
         long now = _clock().ToUnixTimeMilliseconds();
         int trophies = player.PlayerInfo.Trophies;
-        RecordedDuel? match = _store.IsBot(transaction, playerId)
+        (RecordedDuel Duel, HuntRoundSetupInfo FirstRound)? match = _store.IsBot(playerId)
             ? null
-            : Pool.Match(transaction, tour.Id, tour.Rounds.Count, playerId, trophies, now, house: false);
-        if ((match ?? Pool.Match(transaction, tour.Id, tour.Rounds.Count, playerId, trophies, now)) is not { } opponent)
+            : Pool.MatchOpening(transaction, tour.Id, tour.Rounds.Count, playerId, trophies, now, house: false);
+        if ((match ?? Pool.MatchOpening(transaction, tour.Id, tour.Rounds.Count, playerId, trophies, now))
+            is not ({ } opponent, { } firstRound))
         {
             return DuelAnswer.Refused($"no opponent of tour '{tour.Id}' with {tour.Rounds.Count} rounds is pooled");
         }
@@ -132,7 +133,7 @@ public sealed class PlayerDuels
         {
             PlayerInfo = player,
             OpponentInfo = opponent.Player,
-            FirstRound = opponent.Rounds[0].Setup,
+            FirstRound = firstRound,
             NumOfRounds = tour.Rounds.Count,
             PlayerShootsFirst = playerStarts,
         });
@@ -323,7 +324,7 @@ public sealed class PlayerDuels
         }
 
         _store.End(transaction, duel.DuelId, reply);
-        bool bot = _store.IsBot(transaction, playerId);
+        bool bot = _store.IsBot(playerId);
         long? pooled = Pool.Add(transaction, tour.Id, playerId, isBot: bot, duel.Player, rounds);
         transaction.Commit();
         if (bot && BotFixturesDirectory is { } fixtures && pooled is { } id && Pool.Find(null, id) is { } recorded)
