@@ -37,6 +37,7 @@ public static class DuelDemo
     private static string? _shotsFolder;
     private static bool _done;
     private static bool _replayed;
+    private static bool _bannerWatched;
 
     public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot)
     {
@@ -137,13 +138,19 @@ public static class DuelDemo
                     }
                 }
 
-                if (windows.GetWindow<DuelHUDWindow>() is { IsAlive: true, RoundInfo.View: { } banner }
-                    && !Pictured.Contains(BannerShot)
-                    && banner.SceneObject.GetComponentInChildren<CanvasGroup>() is { Alpha: >= 1f })
+                // The banner's own shown event takes its picture: a poll held up by another picture can miss its hold.
+                if (!_bannerWatched && windows.GetWindow<DuelHUDWindow>() is
+                        { IsAlive: true, RoundInfo: { View.Shown: { } shown } banner })
                 {
-                    Verdict.Check(windows.GetWindow<DuelHUDWindow>()!.RoundInfo!.Animals.Count > 0,
-                        "the banner shows the round's animals");
-                    await Picture(BannerShot, 1);
+                    _bannerWatched = true;
+                    shown.AddListener(() =>
+                    {
+                        if (!Pictured.Contains(BannerShot))
+                        {
+                            Verdict.Check(banner.Animals.Count > 0, "the banner shows the round's animals");
+                            _ = Picture(BannerShot, 0);
+                        }
+                    });
                 }
 
                 if (windows.GetCurrentWindow() is DuelHuntSummaryWindow { IsAlive: true } summary

@@ -483,6 +483,10 @@ public sealed class DuelRoundInfoView : Component, IDisposable
     public Motion? ShowMotion;
     public Motion? OnClickedDuringOpponentTurnMotion;
 
+    /// <summary>Fires on each show once the banner is in full, before its hold.</summary>
+    public Engine.Events.EngineEvent? Shown =>
+        ShowMotion?.Steps.OfType<QEL.Motion.RunEventStep>().FirstOrDefault()?.Event;
+
     public void Dispose()
     {
         if (IsAlive && SceneObject.IsAlive)
@@ -535,6 +539,7 @@ public sealed class DuelRoundInfoView : Component, IDisposable
         // In, a hold to read it, out: the hunt starts once it has gone.
         Motion show = DuelHudParts.Timeline(root, "ShowMotion");
         show.AddStep(DuelHudParts.Fade(group, 0f, 1f, 0.25f));
+        show.AddStep(new QEL.Motion.RunEventStep());
         show.AddStep(QEL.Motion.DelayStep.Of(HoldSeconds));
         show.AddStep(DuelHudParts.Fade(group, 1f, 0f, 0.25f));
         view.ShowMotion = show;
