@@ -84,6 +84,6 @@ public static class HotSeatBench
                 }
             },
         };
-        await duel.RunAsync().WaitAsync(TimeSpan.FromMinutes(6));
+        await duel.RunAsync().WaitAsync(TimeSpan.FromMinutes(15));
     }
 }

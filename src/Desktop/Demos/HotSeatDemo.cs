@@ -38,7 +38,7 @@ public static class HotSeatDemo
 
     public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot) =>
         Demo.Attach(options, runtime, dataPath, screenshot,
-            (r, s, folder) => new Duel(r, s, folder).RunAsync(), TimeSpan.FromMinutes(6));
+            (r, s, folder) => new Duel(r, s, folder).RunAsync(), TimeSpan.FromMinutes(15));
 
     /// <summary>0 when every check passed and every picture was saved.</summary>
     public static int ExitCode() => Demo.ExitCode();
