@@ -3,6 +3,7 @@ using Content.Model;
 using Engine.Hosting;
 using Engine.Injection;
 using Engine.Objects;
+using Engine.UI;
 using Gameplay.Duels;
 using Gameplay.Hunt;
 using Protocol;
@@ -120,6 +121,9 @@ public sealed class DuelHudTests : IDisposable
 
         Task first = _host.Runtime.Invoke(() => window.ShowHuntInfo(duel, round, isPlayer: false, CancellationToken.None));
         DuelRoundInfoPresenter banner = window.RoundInfo!;
+        // Its shown event comes on each show, once the banner is in full (what the duel demo pictures).
+        var shownAt = new List<float>();
+        banner.View!.Shown!.AddListener(() => shownAt.Add(banner.View.SceneObject.GetComponentInChildren<CanvasGroup>()!.Alpha));
         Assert.False(first.IsCompleted);
         Assert.NotEqual("off", window._isPlayerStateSwitch!.CurrentState);
         Assert.Equal((false, false), TurnMarkers(window));
@@ -134,6 +138,7 @@ public sealed class DuelHudTests : IDisposable
         Assert.Same(banner, window.RoundInfo);
         Assert.Equal("on", window._isPlayerStateSwitch.CurrentState);
         Assert.Equal((true, false), TurnMarkers(window));
+        Assert.Equal([1f, 1f], shownAt);
     }
 
     // Whether each side's "hunting" marker shows: the player's, the opponent's.
