@@ -103,12 +103,18 @@ public sealed class HotSeatStore
     public bool IsBotFriend(SqliteTransaction? transaction, long playerId) =>
         _sql.Scalar(transaction, "SELECT 1 FROM hot_seat_friends WHERE bot_id = $id LIMIT 1", ("$id", playerId)) is not null;
 
-    /// <summary>The least recently used pooled bot duel of the tour with that many rounds, marked used now.</summary>
+    /// <summary>
+    /// A pooled bot duel of the tour with that many rounds, marked used now: one whose every round carries its
+    /// recording before one with a round that has none (a house opponent's), then the least recently used.
+    /// </summary>
     public long? TakeBotDuel(SqliteTransaction transaction, string tourId, int roundCount, long nowMs) =>
         _sql.Scalar(transaction, """
             UPDATE recorded_duels SET last_used_ms = $now
-            WHERE id = (SELECT id FROM recorded_duels WHERE tour_id = $tour AND round_count = $rounds AND is_bot = 1
-                ORDER BY last_used_ms, id LIMIT 1)
+            WHERE id = (SELECT d.id FROM recorded_duels d
+                WHERE d.tour_id = $tour AND d.round_count = $rounds AND d.is_bot = 1
+                ORDER BY EXISTS (SELECT 1 FROM recorded_rounds r WHERE r.duel_id = d.id AND length(r.recording) = 0),
+                    d.last_used_ms, d.id
+                LIMIT 1)
             RETURNING id
             """, ("$tour", tourId), ("$rounds", roundCount), ("$now", nowMs)) as long?;
 

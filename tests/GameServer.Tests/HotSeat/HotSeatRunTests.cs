@@ -198,6 +198,49 @@ public sealed class HotSeatRunTests
         Assert.Equal(sc + rewards.Sum(), await BalanceAsync(player));
     }
 
+    // Tour 1 pools three recorded bot duels and the house duel, whose rounds have no recording: a fourth duel takes a
+    // recorded one again rather than the house, and the friend's rounds reach the player with their recordings.
+    [Fact]
+    public async Task The_bot_friend_plays_a_recorded_bot_duel_before_the_house_one()
+    {
+        await using TestServer server = TestServer.StartWithContentOpponents(new GameServerOptions
+        {
+            Clock = () => new DateTimeOffset(_clock.Now),
+        });
+        var players = new List<PlayerSession>();
+        try
+        {
+            var duels = new List<long>();
+            for (int i = 0; i < 4; i++)
+            {
+                PlayerSession player = await PlayerSession.OpenAsync(server);
+                players.Add(player);
+                long friend = (await player.RequestAsync<GetFriendsInfoReply>(new GetFriendsInfoRequest())).Friends
+                    .Single().PlayerInfo.PlayerId;
+                duels.Add((await player.RequestAsync<StartFriendDuelReply>(
+                    new StartFriendDuelRequest { TourId = "tour_1", FriendId = friend })).DuelInfo.DuelId);
+            }
+
+            bool[] recorded = await server.Host.OnGameThread(_ => duels.Select(id =>
+                server.Host.DuelRoad.Pool.Find(null, server.Host.HotSeat.Store.Find(null, id)!.BotDuelId)!.Rounds
+                    .All(r => r.Recording.Length > 0)).ToArray());
+            Assert.Equal([true, true, true, true], recorded);
+
+            PlayerSession last = players[^1];
+            await last.RequestAsync<EnterHotSeatDuelReply>(new EnterHotSeatDuelRequest { DuelId = duels[^1] });
+            HuntRoundSetupInfo first = (await DetailsAsync(last, duels[^1])).Rounds[0].Round.RoundSetup;
+            Assert.Equal(0, (await last.RequestAsync<EndHotSeatDuelRoundReply>(Round(duels[^1], first))).StatusCode);
+            await last.RequestAsync<EnterHotSeatDuelReply>(new EnterHotSeatDuelRequest { DuelId = duels[^1] });
+            HotSeatDuelRoundInfo[] watch = [.. (await DetailsAsync(last, duels[^1])).Rounds.Where(r => r.ToWatch)];
+            Assert.Equal(2, watch.Length);
+            Assert.All(watch, r => Assert.False(r.Round.RecordingData.IsEmpty));
+        }
+        finally
+        {
+            players.ForEach(p => p.Dispose());
+        }
+    }
+
     private TestServer StartServer() => TestServer.Start(new GameServerOptions
     {
         Clock = () => new DateTimeOffset(_clock.Now),
