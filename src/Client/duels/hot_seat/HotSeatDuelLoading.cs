@@ -90,12 +90,8 @@ public sealed class HotSeatDuelLoadingWindow : Window, IDisposable
         window.TourTitle = UiTemplateParts.KitLabel(ribbon.SceneObject, "Label", "", UiKit.TextSize.Title,
             UiKit.Palette.Ink, style: FontStyles.Bold).SceneObject.AddComponent<Localizer>();
 
-        SceneObject player = content.CreateChild("Player");
-        DuelMatchmakingPlayerInfo.Build(player, new Vector2(0, 270));
-        window.PlayerProfileView = player.GetComponent<DuelMatchmakingPlayerInfo>();
-        SceneObject friend = content.CreateChild("Friend");
-        DuelMatchmakingPlayerInfo.Build(friend, new Vector2(0, -450));
-        window.OpponentProfileView = friend.GetComponent<DuelMatchmakingPlayerInfo>();
+        window.PlayerProfileView = DuelMatchmakingPlayerInfo.Create(content, "Player", new Vector2(0, 270));
+        window.OpponentProfileView = DuelMatchmakingPlayerInfo.Create(content, "Friend", new Vector2(0, -450));
 
         Image badge = UiTemplateParts.KitPanel(content, "Versus", new Vector2(190, 190), new Vector2(0, -90),
             UiKit.Palette.Accent, new Vector2(0.5f, 0.5f), UiKit.CircleSprite);

@@ -165,12 +165,8 @@ public sealed class DuelMatchmakingWindow : Window
         window._tourTitle = UiTemplateParts.KitLabel(ribbon.SceneObject, "Label", "", UiKit.TextSize.Title,
             UiKit.Palette.Ink, style: FontStyles.Bold).SceneObject.AddComponent<Localizer>();
 
-        SceneObject player = popup.CreateChild("Player");
-        DuelMatchmakingPlayerInfo.Build(player, new Vector2(0, 330));
-        window._playerProfileView = player.GetComponent<DuelMatchmakingPlayerInfo>();
-        SceneObject opponent = popup.CreateChild("Opponent");
-        DuelMatchmakingPlayerInfo.Build(opponent, new Vector2(0, -330));
-        window._opponentProfileView = opponent.GetComponent<DuelMatchmakingPlayerInfo>();
+        window._playerProfileView = DuelMatchmakingPlayerInfo.Create(popup, "Player", new Vector2(0, 330));
+        window._opponentProfileView = DuelMatchmakingPlayerInfo.Create(popup, "Opponent", new Vector2(0, -330));
         TextLabel versus = UiTemplateParts.KitLabel(popup, "Versus", "", UiKit.TextSize.Title * 1.5f,
             UiKit.Palette.Accent, style: FontStyles.Bold);
         DuelHudParts.Place(versus.RectTransform, new Vector2(240, 120), new Vector2(0, 0));
@@ -310,7 +306,14 @@ public sealed class DuelMatchmakingPlayerInfo : ComponentSubscriptionsContainer
 
     public void ShowWeapons() => _stateSwitch?.ChangeState(StateSwitch.ON);
 
-    public static void Build(SceneObject root, Vector2 position)
+    /// <summary>A side named <paramref name="name"/> under <paramref name="parent"/>, centred at the position.</summary>
+    public static DuelMatchmakingPlayerInfo Create(SceneObject parent, string name, Vector2 position)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        return Build(parent.CreateChild(name), position);
+    }
+
+    public static DuelMatchmakingPlayerInfo Build(SceneObject root, Vector2 position)
     {
         ArgumentNullException.ThrowIfNull(root);
         RectTransform rect = root.GetOrAddComponent<RectTransform>();
@@ -353,6 +356,7 @@ public sealed class DuelMatchmakingPlayerInfo : ComponentSubscriptionsContainer
             style: FontStyles.Bold);
         // "on" shows the weapons and the real player; "off" neither, so the placeholders stay in view.
         view._stateSwitch = BoosterViewParts.EitherOf(root, "Weapons", weapons, root.CreateChild("NoWeapons"));
+        return view;
     }
 
     private static PlayerInfo Profile(SceneObject parent, string name, float y)
