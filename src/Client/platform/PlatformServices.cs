@@ -98,6 +98,13 @@ public sealed class SocialManager : ManagerComponent
     /// <summary>A chest (booster) was opened: its achievements are unlocked or advanced by one.</summary>
     public void ReportOpenChest() => UnlockGoogleAchievements(Settings()?.OpenChestAchievements, 1);
 
+    /// <summary>
+    /// The hunts just played are over: what they earned goes to the platform's achievements. No hunt statistics are
+    /// counted on this platform, so the flush is only logged.
+    /// </summary>
+    public void FlushGameplayAchievements() =>
+        ZIVuzuve.Log("[SocialManager] gameplay achievements flushed", LogCategory.None);
+
     private GoogleAchievementsSettingsModel? Settings() =>
         AchievementSettings is { } settings ? settings() : _content.Ref?.Content?.GoogleAchievementsSettings;
 

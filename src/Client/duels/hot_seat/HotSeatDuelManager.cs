@@ -159,7 +159,7 @@ public sealed class HotSeatDuelManager : BaseManager, IHotSeatDuelManager, IDisp
                 }
 
                 await hud.ShowHuntInfo(data, source);
-                await ShowReplay(data, round, details.TourState);
+                await ShowReplay(data, round, details.TourState, token);
             }
 
             foreach (CoreHotSeatDuelRoundInfo round in details.RoundsToPlay)
@@ -182,6 +182,7 @@ public sealed class HotSeatDuelManager : BaseManager, IHotSeatDuelManager, IDisp
 
         state.OnRoundFinished(details.RoundsToPlay.Count);
         Services.Signals()?.Get<DuelFinalReportStartedSignal>().Dispatch();
+        Services.FlushAchievements();
         return details;
     }
 
@@ -327,8 +328,12 @@ public sealed class HotSeatDuelManager : BaseManager, IHotSeatDuelManager, IDisp
         await Services.RunRound(modeData);
     }
 
-    /// <summary>The friend's recorded round, played back; its end provider ends it with the friend's summary.</summary>
-    public async Task ShowReplay(HotSeatDodidiModeExternalData modeData, CoreHotSeatDuelRoundInfo round, TourState tour)
+    /// <summary>
+    /// The friend's recorded round, played back; its end provider ends it with the friend's summary. A replay running
+    /// on well past its recording is ended, as the duel's are.
+    /// </summary>
+    public async Task ShowReplay(HotSeatDodidiModeExternalData modeData, CoreHotSeatDuelRoundInfo round, TourState tour,
+        CancellationToken token = default)
     {
         ArgumentNullException.ThrowIfNull(modeData);
         ArgumentNullException.ThrowIfNull(round);
@@ -341,7 +346,10 @@ public sealed class HotSeatDuelManager : BaseManager, IHotSeatDuelManager, IDisp
             await playback.LoadRecording(modeData);
         }
 
-        await Services.RunRound(modeData);
+        DuelRoundOpponentState friend = modeData.RoundState?.OpponentState
+            ?? throw new ArgumentException("The replay's mode data has no round state", nameof(modeData));
+        await DuelBettingManager.WatchReplay(Services.RunRound(modeData), friend, Services.ReplayClock,
+            Services.NextFrame, token);
     }
 
     /// <summary>

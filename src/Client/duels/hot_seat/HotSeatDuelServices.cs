@@ -1,8 +1,10 @@
 using Assets.Code;
 using Assets.Code.Managers;
 using Content;
+using Engine;
 using Content.Model;
 using Devtools.Diagnostics;
+using Features.Platform;
 using Features.Manager;
 using Gameplay.Flow;
 using Gameplay.Hunt;
@@ -24,6 +26,7 @@ public sealed class HotSeatDuelServices
     private ManagerInstance<IVariablesManager> _variables;
     private ManagerInstance<IPopupManager> _popups;
     private ManagerInstance<ContentManager> _content;
+    private ManagerInstance<SocialManager> _social;
     private DIInstance<IHuntPreloadService> _preload;
     private DIInstance<IRecordingService> _recording;
     private DIInstance<IPlaybackService> _playback;
@@ -43,6 +46,11 @@ public sealed class HotSeatDuelServices
         IsProduction = GetIsProduction.Get;
         IsDebugRun = static () => DodidiGameModeLoader.IsDebugRun;
         RunRound = PlayInSandbox;
+        NextFrame = static token => EngineRuntime.Current.Loop.NextFrame(token);
+        ReplayClock = () => CurrentSession?.Round is { Started: true, Ended: false, Context: { } context } round
+            ? new DuelHuntClock(context.TimeHuntDelta, round.EndRound)
+            : null;
+        FlushAchievements = () => _social.Ref?.FlushGameplayAchievements();
         Screens = () => TurnWindows;
     }
 
@@ -73,6 +81,14 @@ public sealed class HotSeatDuelServices
 
     /// <summary>Plays one round or replay through the game-mode entry, without an abort token.</summary>
     public Func<HotSeatDodidiModeExternalData, Task> RunRound { get; set; }
+
+    public Func<CancellationToken, Task> NextFrame { get; set; }
+
+    /// <summary>The hunt running now, if any: its hunt clock and how to end it.</summary>
+    public Func<DuelHuntClock?> ReplayClock { get; set; }
+
+    /// <summary>Reports the hunts' achievements once a turn is over.</summary>
+    public Action FlushAchievements { get; set; }
 
     /// <summary>The turn's windows.</summary>
     public Func<IHotSeatDuelScreens> Screens { get; set; }

@@ -395,21 +395,34 @@ public sealed partial class DuelBettingManager : BaseManager, IDuelBettingManage
         }
 
         Services.Signals()?.Get<OpponentRoundStartedSignal>().Dispatch();
-        Task hunt = Services.RunRound(data);
+        await WatchReplay(Services.RunRound(data), opponent, Services.ReplayClock, Services.NextFrame, token);
+    }
+
+    /// <summary>
+    /// Waits for a replay's hunt; one still running <see cref="ReplayGraceSeconds"/> past its recording's last event
+    /// is ended, with a warning. The hot-seat turn watches its replays the same way.
+    /// </summary>
+    public static async Task WatchReplay(Task hunt, DuelRoundOpponentState opponent, Func<DuelHuntClock?> replayClock,
+        Func<CancellationToken, Task> nextFrame, CancellationToken token)
+    {
+        ArgumentNullException.ThrowIfNull(hunt);
+        ArgumentNullException.ThrowIfNull(opponent);
+        ArgumentNullException.ThrowIfNull(replayClock);
+        ArgumentNullException.ThrowIfNull(nextFrame);
         double? lasts = null;
         while (!hunt.IsCompleted)
         {
             // A recording whose round ended with animals left and shots unspent would replay for ever.
-            if (Services.ReplayClock() is { } clock
+            if (replayClock() is { } clock
                 && clock.HuntTime > (lasts ??= ReplayLength(opponent) + ReplayGraceSeconds))
             {
-                ZIVuzuve.LogWarning(string.Format(CultureInfo.InvariantCulture, ReplayOverWarning, recording, lasts),
-                    LogCategory.Duels);
+                ZIVuzuve.LogWarning(string.Format(CultureInfo.InvariantCulture, ReplayOverWarning,
+                    opponent.RecordingId.ToString(CultureInfo.InvariantCulture), lasts), LogCategory.Duels);
                 clock.End();
                 break;
             }
 
-            await Services.NextFrame(token);
+            await nextFrame(token);
         }
 
         await hunt;

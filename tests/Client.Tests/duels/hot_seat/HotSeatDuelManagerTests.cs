@@ -30,6 +30,7 @@ public sealed class HotSeatDuelManagerTests : IDisposable
     private readonly List<(bool IsPlayer, int Round)> _hunts = [];
     private readonly GetHotSeatDuelDetailsReply _details = new() { TourId = "tour_1" };
     private int _answered;
+    private int _flushes;
 
     public HotSeatDuelManagerTests()
     {
@@ -52,6 +53,7 @@ public sealed class HotSeatDuelManagerTests : IDisposable
             IsProduction = () => false,
             IsDebugRun = () => false,
             RunRound = RunRound,
+            FlushAchievements = () => _flushes++,
             Screens = () => _screens,
         };
     }
@@ -127,7 +129,8 @@ public sealed class HotSeatDuelManagerTests : IDisposable
         Assert.Equal(new Dictionary<int, int> { [1] = 10, [2] = 20, [3] = 30 }, details.OpponentState.ScorePerRound);
         Assert.True(details.IsFinished);
         Assert.Equal((false, 4, Seconds(Now) + 86_400), (state.IsYourTurn.Value, state.RoundNumber.Value, state.EndsAt.Value));
-        Assert.Equal((1, 1, 1, 1, 1), (_screens.Loadings, _screens.LoadingsClosed, _screens.Huds, _screens.HudsClosed, reports));
+        Assert.Equal((1, 1, 1, 1, 1, 1), (_screens.Loadings, _screens.LoadingsClosed, _screens.Huds, _screens.HudsClosed,
+            reports, _flushes));
         HuntPreloadPayload preload = Assert.Single(_preloads);
         Assert.Same(details.OpponentState.Weapons[WeaponType.RIFLE], preload.EquippedWeapon);
         Assert.Equal(("scope_2", 3, 1), (preload.OpponentScopeId, preload.AllWeapons.Count, _manager.PreloadCount));
@@ -181,7 +184,45 @@ public sealed class HotSeatDuelManagerTests : IDisposable
         Assert.Null(Done(turn));
         Assert.Equal([("duel_cancelled_title", "duel_cancelled_message")], _popups.Shown);
         Assert.Equal([nameof(EnterHotSeatDuelRequest)], SentSince(before));
-        Assert.Equal((0, 0, true), (_screens.Loadings, _screens.Huds, state.IsYourTurn.Value));
+        Assert.Equal((0, 0, true, 0), (_screens.Loadings, _screens.Huds, state.IsYourTurn.Value, _flushes));
+    }
+
+    // The friend's round 1 left an animal alive with shots unspent: its replay would never end by itself.
+    [Fact]
+    public void A_replay_running_past_its_recording_is_ended_and_the_turn_goes_on()
+    {
+        var recording = new HuntRecording { Animals = { [0] = [new AnimalRecording { Time = 1f }, new AnimalRecording { Time = 4f }] } };
+        HotSeatDuelRoundInfo watched = Round(1, toWatch: true, toPlay: true);
+        watched.Round.RecordingData = ByteString.CopyFrom(RecordingUtils.Pack(recording));
+        _details.Rounds.Add(watched);
+        TaskCompletionSource? replay = null;
+        DuelRoundState? replayed = null;
+        _manager.Services.RunRound = data =>
+        {
+            if (data.IsPlayer)
+            {
+                return RunRound(data);
+            }
+
+            replayed = data.RoundState;
+            _hunts.Add((false, 1));
+            return (replay = new TaskCompletionSource()).Task;
+        };
+        _manager.Services.ReplayClock = () => replay is { Task.IsCompleted: false } hunt
+            ? new DuelHuntClock(9.5, () =>
+            {
+                replayed!.OpponentState.SetResult(new DodidiHuntResultInfo(replayed.OpponentState.Result!, true, null));
+                hunt.SetResult();
+            })
+            : null;
+        using LogCapture log = EngineLog.Capture();
+
+        HotSeatDuelDetailsState details = Assert.IsType<HotSeatDuelDetailsState>(Turn(State(round: 1)));
+
+        Assert.Equal([(false, 1), (true, 1)], _hunts);
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Warning
+            && e.Message.EndsWith("recording 501 went on past its 9.0 s: ended", StringComparison.Ordinal));
+        Assert.Equal((100, 10, 1), (details.PlayerState.Score.Value, details.OpponentState.Score.Value, _flushes));
     }
 
     [Fact]
@@ -212,7 +253,7 @@ public sealed class HotSeatDuelManagerTests : IDisposable
         gate.SetResult();
         _connection.Host.Step(2);
         Assert.IsType<InvalidOperationException>(turn.Exception?.InnerException);
-        Assert.Equal((1, 1, true), (_screens.Huds, _screens.HudsClosed, state.IsYourTurn.Value));
+        Assert.Equal((1, 1, true, 0), (_screens.Huds, _screens.HudsClosed, state.IsYourTurn.Value, _flushes));
         first!.PlayerState.SetResult(new DodidiHuntResultInfo(new HuntSummaryInfo { HuntsTotalScore = 70 }, true, null));
         Assert.Equal(0, _manager.PlayerState!.Score.Value);
     }
