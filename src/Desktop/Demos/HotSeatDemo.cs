@@ -18,19 +18,20 @@ namespace Desktop.Demos;
 /// "--demo hot-seat": the real start-up to the main screen, then a whole hot-seat duel against the bot friend as the
 /// friends feature would run it: the friends list, the challenge on the first tour, each of the player's turns
 /// through the manager (the player's rounds shot by the autopilot), the server's status notice after each, and the
-/// end with the detailed report. Pictures: the loading window with both sides, the HUD's round banner, the player's
-/// round, its summary and the report.
+/// end with the detailed report. Pictures: the loading window with both sides, the HUD's round banner, a replay of
+/// the friend's recorded round, the player's round, its summary and the report.
 /// </summary>
 public static class HotSeatDemo
 {
     public const string Name = "hot-seat";
     public const string LoadingShot = "hot-seat-1-loading.png";
     public const string BannerShot = "hot-seat-2-banner.png";
-    public const string RoundShot = "hot-seat-3-round.png";
-    public const string SummaryShot = "hot-seat-4-summary.png";
-    public const string ReportShot = "hot-seat-5-report.png";
+    public const string ReplayShot = "hot-seat-3-replay.png";
+    public const string RoundShot = "hot-seat-4-round.png";
+    public const string SummaryShot = "hot-seat-5-summary.png";
+    public const string ReportShot = "hot-seat-6-report.png";
 
-    public static readonly string[] Shots = [LoadingShot, BannerShot, RoundShot, SummaryShot, ReportShot];
+    public static readonly string[] Shots = [LoadingShot, BannerShot, ReplayShot, RoundShot, SummaryShot, ReportShot];
 
     private static readonly MainScreenDemo Demo = new("HotSeatDemo", Name, Shots, "the hot-seat duel");
 
@@ -115,6 +116,10 @@ public static class HotSeatDemo
             }
 
             Verdict.Check(details is { IsFinished: true }, "the last turn finished the duel");
+
+            // Each of the friend's rounds was played back from its recording, not counted unseen.
+            Verdict.Check(Played.Replays == tour.NumberOfRounds,
+                "every round of the friend was replayed: " + Played.Replays + " of " + tour.NumberOfRounds);
             EndFriendDuelReply end = await _connection.SendRequestAsync<EndFriendDuelReply>(
                 new EndFriendDuelRequest { DuelId = duel.Id });
             Verdict.Check(end.StatusCode == 0 && end.PlayerSummaries.Count == tour.NumberOfRounds,
@@ -153,6 +158,15 @@ public static class HotSeatDemo
                     Verdict.Check(_manager.Services.TurnWindows.CurrentHud?.View is { IsAlive: true }, "the turn's HUD is shown");
                     await runtime.Loop.DelayFrames(20);
                     await Picture(BannerShot);
+                }
+
+                if (screenshot is not null && !_pictured.Contains(ReplayShot)
+                    && _manager.Services.CurrentSession is { ModeData.IsPlayer: false, Round: { Started: true, Ended: false } replay })
+                {
+                    // The friend's recorded shot, a moment into the replay, as its bullet flies.
+                    await WaitUntil(() => replay.Shots.Count > 0 || replay.Ended, 60 * 20);
+                    await runtime.Loop.DelayFrames(2);
+                    await Picture(ReplayShot);
                 }
 
                 if (_manager.Services.CurrentSession is { ModeData.IsPlayer: true, Round: { Started: true } } && !roundShown
