@@ -78,7 +78,8 @@ public sealed class GameServerHost : IAsyncDisposable
                 id => Tours.InfosOf(id).Count(t => t.Unlocked));
             Random random = options.Seed is { } seed ? new Random(seed) : new Random();
             Packs = new Rewards.PackGranter(_database, Rewards.RewardContent.FromContent(Content.Json), random,
-                id => Tours.InfosOf(id).Count(t => t.Unlocked));
+                id => Tours.InfosOf(id).Count(t => t.Unlocked),
+                weaponsOf: id => Arsenal.WeaponsOf(id).Keys.ToHashSet(StringComparer.Ordinal));
             Shop = new PlayerShop(_database, ShopCatalogue.Load(options.ShopCatalogueFile, Content.Json), Packs);
             WebStore = new WebStore(_database, Shop, options.DataDirectory);
             Profiles = new PlayerProfiles(_database, ProfileContent.FromContent(Content.Json),

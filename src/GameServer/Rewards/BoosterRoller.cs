@@ -4,13 +4,15 @@ namespace GameServer.Rewards;
 /// Rolls what one booster holds, once, with the server's random source: currency ranges times the multiplier,
 /// ammunition by chance, weight and amount (times the multiplier), the guaranteed weapon parts per rarity and the
 /// drawn ones (their number times the multiplier) from the booster's pool. Content order fixes the order of draws,
-/// so one seed gives one result.
+/// so one seed gives one result. A pool holds only parts of weapons the player has: the client shows a part through
+/// its weapon, and a part of a weapon it does not hold cannot be shown.
 /// </summary>
 public static class BoosterRoller
 {
+    /// <param name="hasWeapon">Whether the player has the weapon of that id; every weapon when none is given.</param>
     /// <exception cref="PackRefusedException">The content has no booster of that id.</exception>
     public static GrantedMultipliedBoosterInfo Roll(RewardContent content, string boosterId, int multiplier,
-        int highestTour, Random random)
+        int highestTour, Random random, Func<string, bool>? hasWeapon = null)
     {
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(random);
@@ -38,7 +40,9 @@ public static class BoosterRoller
 
         if (booster.Parts is { } parts)
         {
-            List<(ServerPart Part, int Weight)> pool = PoolOf(content, parts, highestTour);
+            List<(ServerPart Part, int Weight)> pool = hasWeapon is null
+                ? PoolOf(content, parts, highestTour)
+                : [.. PoolOf(content, parts, highestTour).Where(p => hasWeapon(p.Part.WeaponId))];
             foreach ((string rarity, int count) in parts.Guaranteed)
             {
                 for (int i = 0; i < count; i++)

@@ -29,13 +29,17 @@ public sealed class PackGranter
     private readonly RewardContent _content;
     private readonly Random _random;
     private readonly Func<long, int> _highestTour;
+    private readonly Func<long, IReadOnlySet<string>>? _weaponsOf;
     private readonly Func<DateTimeOffset> _clock;
     private readonly Dictionary<string, SqliteCommand> _prepared = new(StringComparer.Ordinal);
 
     /// <param name="random">The server's random source (seeded by "--seed"); a fresh one when none is given.</param>
     /// <param name="highestTour">The player's highest unlocked tour, for progressive boosters.</param>
+    /// <param name="weaponsOf">The ids of the player's weapons, whose parts alone boosters draw; with none given
+    /// boosters draw parts of every weapon.</param>
     public PackGranter(ServerDatabase database, RewardContent? content = null, Random? random = null,
-        Func<long, int>? highestTour = null, Func<DateTimeOffset>? clock = null)
+        Func<long, int>? highestTour = null, Func<DateTimeOffset>? clock = null,
+        Func<long, IReadOnlySet<string>>? weaponsOf = null)
     {
         ArgumentNullException.ThrowIfNull(database);
         _connection = database.Connection;
@@ -43,6 +47,7 @@ public sealed class PackGranter
         _random = random ?? new Random();
         _highestTour = highestTour ?? (_ => 1);
         _clock = clock ?? (() => DateTimeOffset.UtcNow);
+        _weaponsOf = weaponsOf;
         // The wallets, stocks, parts and vanity items live in the same file; their tables are made here too (same
         // shapes as their owners'), so the granter never depends on which store opened the file first.
         database.Execute("""
@@ -330,10 +335,12 @@ public sealed class PackGranter
         if (pack.Boosters.Count > 0)
         {
             int tour = _highestTour(playerId);
+            IReadOnlySet<string>? weapons = _weaponsOf?.Invoke(playerId);
+            Func<string, bool>? hasWeapon = weapons is null ? null : weapons.Contains;
             foreach (MultipliedBoosterInfo booster in pack.Boosters)
             {
                 granted.Boosters.Add(BoosterRoller.Roll(_content, booster.Id,
-                    checked(Math.Max(1, booster.Multiplier) * multiplier), tour, random));
+                    checked(Math.Max(1, booster.Multiplier) * multiplier), tour, random, hasWeapon));
             }
         }
 

@@ -29,8 +29,8 @@ public sealed record ServerBooster(
     AmmoDraw? Ammo,
     PartsDraw? Parts);
 
-/// <summary>A weapon part with the rarity and the tours of the weapon it belongs to.</summary>
-public sealed record ServerPart(string Id, string Rarity, int WeaponTours);
+/// <summary>A weapon part with the weapon it belongs to, that weapon's rarity and its tours.</summary>
+public sealed record ServerPart(string Id, string WeaponId, string Rarity, int WeaponTours);
 
 /// <summary>
 /// What granting and crediting packs read of the content: currencies, ammunition, weapon parts, vanity items,
@@ -110,8 +110,9 @@ public sealed class RewardContent
         var parts = new List<ServerPart>();
         foreach ((string key, JObject part) in Entries(model, "weaponParts"))
         {
-            (string rarity, int tours) = weapons.GetValueOrDefault((string?)part["belongsToWeapon"] ?? "", ("COMMON", 0));
-            parts.Add(new ServerPart((string?)part["id"] ?? key, rarity, tours));
+            string weapon = (string?)part["belongsToWeapon"] ?? "";
+            (string rarity, int tours) = weapons.GetValueOrDefault(weapon, ("COMMON", 0));
+            parts.Add(new ServerPart((string?)part["id"] ?? key, weapon, rarity, tours));
         }
 
         var boosters = new Dictionary<string, ServerBooster>(StringComparer.Ordinal);

@@ -78,6 +78,48 @@ public sealed class PackGranterTests : IDisposable
         Assert.Equal(booster, Grant(granter, pack, 1).Boosters[0].Booster.BoosterId);
     }
 
+    // A rare weapon the player lacks beside the common one the player has, and a booster of each pool kind.
+    private static readonly RewardContent TwoWeapons = RewardContent.FromContent("""
+        {
+          "weapons": {
+            "old_rifle": {"id": "old_rifle", "rarity": "COMMON", "requiredNumOfToursToUnlock": 1},
+            "new_bow": {"id": "new_bow", "rarity": "RARE", "requiredNumOfToursToUnlock": 1}
+          },
+          "weaponParts": {
+            "old_rifle_stock": {"id": "old_rifle_stock", "belongsToWeapon": "old_rifle"},
+            "new_bow_cam": {"id": "new_bow_cam", "belongsToWeapon": "new_bow"}
+          },
+          "boosters": {
+            "UNRESTRICTED": {"weaponParts": {"guaranteed": {"COMMON": 1, "RARE": 1}, "numberToRandomlyDraw": 20,
+              "drawRates": {"COMMON": 1, "RARE": 1}, "pool": {"type": "UNRESTRICTED"}}},
+            "PARTS": {"weaponParts": {"guaranteed": {"COMMON": 1, "RARE": 1}, "numberToRandomlyDraw": 20,
+              "drawRates": {"COMMON": 1, "RARE": 1},
+              "pool": {"type": "PARTS", "ids": {"old_rifle_stock": 1, "new_bow_cam": 5}}}},
+            "TOURS": {"weaponParts": {"guaranteed": {"COMMON": 1, "RARE": 1}, "numberToRandomlyDraw": 20,
+              "drawRates": {"COMMON": 1, "RARE": 1}, "pool": {"type": "TOURS", "range": {"min": 1, "max": 1}}}},
+            "GRANTED_TOURS": {"weaponParts": {"guaranteed": {"COMMON": 1, "RARE": 1}, "numberToRandomlyDraw": 20,
+              "drawRates": {"COMMON": 1, "RARE": 1}, "pool": {"type": "GRANTED_TOURS"}}}
+          }
+        }
+        """);
+
+    [Theory]
+    [InlineData("UNRESTRICTED")]
+    [InlineData("PARTS")]
+    [InlineData("TOURS")]
+    [InlineData("GRANTED_TOURS")]
+    public void A_booster_draws_parts_of_the_players_weapons_only_and_still_gives_its_number_of_parts(string pool)
+    {
+        var granter = new PackGranter(_database, TwoWeapons, new Random(4), _ => 1, () => Now,
+            weaponsOf: player => player == _player ? new HashSet<string> { "old_rifle" } : []);
+        var pack = new ItemPackInfo { Boosters = { new MultipliedBoosterInfo { Id = pool, Multiplier = 1 } } };
+
+        BoosterInfo rolled = Grant(granter, pack, 1).Boosters[0].Booster;
+
+        // The guaranteed rare has no part of the player's weapon to come from; every draw lands on the common part.
+        Assert.Equal([("old_rifle_stock", 21)], rolled.WeaponParts.Select(p => (p.Key, p.Value)));
+    }
+
     public static TheoryData<string, Func<ItemPackInfo>, int, string> Refusals => new()
     {
         { "101 entries", () => Many(101, 1), 1, "more than 100" },

@@ -136,6 +136,26 @@ public sealed class RewardRunTests
         Assert.NotEqual(rolled[0], rolled[2]);
     }
 
+    [Fact]
+    public async Task A_new_players_booster_draws_parts_of_the_weapons_the_player_state_lists_only()
+    {
+        await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true });
+        using var player = await PlayerSession.OpenAsync(server);
+        // Sixty draws of the open pool, which holds parts of a weapon a new player has not got.
+        long id = await GrantAsync(server.Port, player.PlayerId, """{"boosters": ["starter_booster"]}""", seed: 3,
+            multiplier: 60);
+
+        PlayerStateReply state = await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest());
+        BoosterInfo rolled = state.UnclaimedPacks.Reward.Boosters.Single(b => b.Booster.BoosterId == "starter_booster")
+            .Booster;
+        RewardContent content = RewardContent.FromContent(server.Host.Content.Json);
+        string[] weapons = [.. rolled.WeaponParts.Keys.Select(part => content.Parts.Single(p => p.Id == part).WeaponId)];
+        Assert.Equal(61, rolled.WeaponParts.Values.Sum());
+        Assert.Contains("marksman_rifle", weapons);
+        Assert.All(weapons, weapon => Assert.Contains(weapon, state.Weapons.Weapons.Select(w => w.WeaponId)));
+        Assert.Equal([id], state.UnclaimedPacks.Ids);
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("""{"player": 999, "pack": {}}""")]
@@ -170,11 +190,11 @@ public sealed class RewardRunTests
     }
 
     internal static async Task<long> GrantAsync(ushort port, long player, string pack, string deliver = "login",
-        int? seed = null)
+        int? seed = null, int multiplier = 1)
     {
         string seeded = seed is { } value ? ", \"seed\": " + value : "";
         using HttpResponseMessage answer = await PostGrantAsync(port,
-            $$"""{"player": {{player}}, "pack": {{pack}}, "deliver": "{{deliver}}"{{seeded}} }""");
+            $$"""{"player": {{player}}, "pack": {{pack}}, "deliver": "{{deliver}}", "multiplier": {{multiplier}}{{seeded}} }""");
         string text = await answer.Content.ReadAsStringAsync();
         Assert.True(answer.IsSuccessStatusCode, text);
         return (long)JObject.Parse(text)["id"]!;
