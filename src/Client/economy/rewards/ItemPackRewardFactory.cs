@@ -1,5 +1,8 @@
+using System.Globalization;
 using Content.Model;
 using Engine.Injection;
+using Features.Logs;
+using Gameplay.Weapons;
 using Protocol;
 using Startup;
 
@@ -14,7 +17,8 @@ public interface IItemPackRewardFactory
 /// <summary>
 /// One entry per reward item: currencies above 0, ammunition, weapon parts (rarest, then latest weapon first),
 /// vanity items and boosters with their contents, the whole sorted. A pass, VIP bonuses and texts give no entry.
-/// A currency, booster or part the content or the parts manager lacks fails the whole pack.
+/// A currency, booster or part the content or the parts manager lacks fails the whole pack; a part of a weapon the
+/// weapon storage lacks is logged and left out.
 /// </summary>
 public sealed class ItemPackRewardFactory : IItemPackRewardFactory
 {
@@ -81,7 +85,26 @@ public sealed class ItemPackRewardFactory : IItemPackRewardFactory
     private IEnumerable<AmmoReward> Ammo(IEnumerable<KeyValuePair<string, int>> ammo) =>
         ammo.Select(a => new AmmoReward(a.Key, a.Value, _services));
 
-    private List<WeaponPartReward> WeaponParts(IEnumerable<KeyValuePair<string, int>> parts) =>
-        SortWeaponPartRewards(parts.Select(p => new WeaponPartReward(p.Value, _weaponPartsManager.WeaponParts[p.Key],
-            _services)).ToList());
+    // A part whose weapon the storage lacks has nothing to show it by; it is logged and left out, so the rest of
+    // the pack still reaches the claim window and the claim (the server credits the part all the same).
+    private List<WeaponPartReward> WeaponParts(IEnumerable<KeyValuePair<string, int>> parts)
+    {
+        var rewards = new List<WeaponPartReward>();
+        foreach ((string id, int amount) in parts)
+        {
+            WeaponPartState part = _weaponPartsManager.WeaponParts[id];
+            string weaponId = part.Model.BelongsToWeapon ?? string.Empty;
+            if (_services.Weapons() is { } weapons && !weapons.Storage.ContainsKey(weaponId))
+            {
+                ZIVuzuve.LogError("Weapon " + weaponId + " of part " + id + " is not in storage; " +
+                    amount.ToString(CultureInfo.InvariantCulture) + " of the part are left out of the rewards shown",
+                    ErrorSeverity.High, LogCategory.Rewards, ErrorPossibleOrigin.Server);
+                continue;
+            }
+
+            rewards.Add(new WeaponPartReward(amount, part, _services));
+        }
+
+        return SortWeaponPartRewards(rewards);
+    }
 }

@@ -16,7 +16,8 @@ namespace Client.Tests.Rewards;
 
 /// <summary>
 /// A player with two currencies, two ammunitions, three weapons (a common rifle that can take its next level, an
-/// epic rifle and a rare bow), a badge and a scope in the content, and a booster case.
+/// epic rifle and a rare bow), a badge and a scope in the content, and a booster case. The content also has a part of
+/// a fourth weapon, which the player's weapon storage lacks.
 /// </summary>
 internal sealed class RewardFixture : IDisposable
 {
@@ -44,6 +45,7 @@ internal sealed class RewardFixture : IDisposable
                 ["common_part"] = Part("common_part", "rifle_common"),
                 ["epic_part"] = Part("epic_part", "rifle_epic"),
                 ["rare_part"] = Part("rare_part", "bow_rare"),
+                ["stray_part"] = Part("stray_part", "bow_stray"),
             },
         };
         Wallet = new Wallet(new WalletEnvironment

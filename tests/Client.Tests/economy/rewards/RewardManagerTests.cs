@@ -158,6 +158,33 @@ public sealed class RewardManagerTests
         Assert.Equal(2, rig.Requests().Count);
     }
 
+    [Fact]
+    public void A_boosters_part_of_a_weapon_the_storage_lacks_is_logged_and_the_rest_is_claimed_and_shown()
+    {
+        using var rig = new Rig();
+        rig.Initialize();
+        var pack = new GrantedItemPackInfo { Id = 4 };
+        pack.Boosters.Add(RewardFixture.Booster("chest", 1, b =>
+        {
+            b.Currencies["SC"] = 20;
+            b.WeaponParts["stray_part"] = 2;
+            b.WeaponParts["common_part"] = 1;
+        }));
+        using LogCapture log = EngineLog.Capture();
+
+        Task give = rig.Run(() => rig.Manager.GiveGrantedItemPack(pack, default));
+        rig.Step();
+        rig.CloseWindow(0);
+
+        Assert.True(give.IsCompletedSuccessfully);
+        Assert.Equal(["ClaimGrantedItemPackRequest 4", "AcknowledgeGrantedItemPackRequest 4"], rig.Requests());
+        var booster = Assert.IsType<BoosterReward>(Assert.Single(rig.Windows.Single().Rewards));
+        Assert.Equal(["Currency SC 20", "WeaponPart common_part 1"], booster.Rewards.Select(Describe));
+        Assert.Equal((30, 11L), (rig.Rewards.Balance("SC"), rig.Rewards.PartsOf("common_part")));
+        LogEntry error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("Weapon bow_stray of part stray_part is not in storage", error.Message, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
