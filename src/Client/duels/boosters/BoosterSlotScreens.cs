@@ -170,12 +170,13 @@ public sealed class DuelBoosterPresenter : Presenter<DuelBoosterView>
             ? string.Create(CultureInfo.InvariantCulture, $"{seconds / 3600}h {seconds % 3600 / 60:00}m")
             : string.Create(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}");
 
-    /// <summary>The slots' row under the tour carousel.</summary>
+    /// <summary>The slots' row under the tour carousel; a booster won on the duel result screen flies to it.</summary>
     public static RectTransform BuildRow(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
         RectTransform row = UiTemplateParts.Rect(root, "DuelBoosters", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
             new Vector2(880, 220), new Vector2(0, -650));
+        row.SceneObject.AddComponent<FlyingParticle>().Id = DuelResultTexts.BoosterLineId;
         HorizontalLayoutGroup layout = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         layout.Spacing = UiKit.Units(3);

@@ -1,8 +1,12 @@
 using Client.Tests.Duels.State;
 using Content.Model;
 using Economy.Ads;
+using Engine.Diagnostics;
+using Engine.Injection;
+using Engine.Objects;
 using Engine.UI;
 using Gameplay.Duels;
+using Ui.Widgets;
 using static Client.Tests.Duels.Result.DuelResultRig;
 using StateSwitch = Ui.Motion.StateSwitch;
 
@@ -161,6 +165,35 @@ public sealed class DuelFinalResultPresenterTests : IDisposable
 
         _rig.StepUntil(presenter.RewardFlight);
         Assert.Equal(flown, _rig.Particles.Asked);
+    }
+
+    [Fact]
+    public void A_granted_booster_flies_to_the_main_screens_booster_slots()
+    {
+        var provider = new ParticleProvider();
+        var screen = new SceneObject("MainScreen");
+        screen.SetActive(false);
+        FlyingParticle slots = DuelBoosterPresenter.BuildRow(screen).SceneObject.GetComponent<FlyingParticle>()!;
+        slots.Provider = provider;
+        screen.SetActive(true);
+        var container = new DiContainer();
+        container.BindInstance(new DuelScreenServices
+        {
+            Particles = () => provider,
+            Delay = (seconds, token) => _rig.Host.Runtime.Loop.Delay(seconds, token),
+            GameLifetime = () => CancellationToken.None,
+        });
+        var presenter = new DuelFinalResultPresenter(container);
+        using LogCapture log = EngineLog.Capture();
+
+        Task flight = _rig.Do(() => presenter.ShowRewardParticles(
+            presenter.CreateRewards(Duel(DuelResult.Win, 15, [40], [30], Booster, boosterGranted: true)),
+            System.Numerics.Vector3.Zero));
+        _rig.StepUntil(flight);
+
+        Assert.True(slots.IsWaitingForAttraction);
+        Assert.DoesNotContain(log.Entries, e => e.Message.Contains("type: booster", StringComparison.Ordinal));
+        _rig.Host.StepUntil(() => !slots.IsWaitingForAttraction, 600);
     }
 
     [Fact]
