@@ -18,7 +18,7 @@ namespace Desktop.Demos;
 /// an advert skip (the advert window, "boosters-5-advert.png", then the panel 30 minutes shorter,
 /// "boosters-6-after-skip.png"), the purchase of the rest with its claim window ("boosters-7-claim.png"), and with all
 /// four slots full the warning before a duel, which starts the first booster ("boosters-8-warning.png"); the wallet is
-/// checked against the price paid.
+/// checked against the price paid. It needs a new account: on a data folder of an earlier run it fails at once.
 /// </summary>
 public static class BoostersDemo
 {
@@ -49,6 +49,13 @@ public static class BoostersDemo
         IReadOnlyList<DuelBoosterState> slots = boosters.DuelBoosterStates;
         CancellationToken token = CancellationToken.None;
         Task Shot(int index, int frames = 30) => Demo.Shot(runtime, screenshot, Shots[index], frames);
+
+        // The steps fill four empty slots; an account of an earlier run still holds its boosters and its day's adverts.
+        if (slots.Any(s => s.HasBooster.Value))
+        {
+            throw new InvalidOperationException("the account's slots hold boosters of an earlier run; " +
+                "the demo needs a new account (an unused --data folder)");
+        }
 
         for (int i = 0; i < 3; i++)
         {
