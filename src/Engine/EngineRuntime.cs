@@ -131,6 +131,9 @@ public sealed class EngineRuntime
 
     public bool IsShutDown { get; private set; }
 
+    /// <summary>From the start of <see cref="Shutdown"/> on: nothing is drawn any more.</summary>
+    public bool IsShuttingDown { get; private set; }
+
     internal ObjectWorld World { get; }
 
     /// <summary>Makes this runtime current for the calling flow (hosts do this once at start).</summary>
@@ -233,6 +236,7 @@ public sealed class EngineRuntime
         }
 
         using Scope scope = Enter();
+        IsShuttingDown = true;
         World.RunApplicationQuit();
         Scenes.UnloadAll();
         World.ProcessDestroyQueue();

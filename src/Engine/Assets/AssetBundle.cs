@@ -276,6 +276,7 @@ public sealed class AssetBundle : EngineObject
             return;
         }
 
+        bool shuttingDown = _registry?.Runtime is { IsShuttingDown: true };
         _registry?.Unregister(this);
         _registry = null;
         if (unloadAllLoadedObjects)
@@ -285,9 +286,10 @@ public sealed class AssetBundle : EngineObject
                 DestroyImmediate(asset);
             }
         }
-        else
+        else if (!shuttingDown)
         {
-            // Textures outliving the bundle can no longer be decoded from it.
+            // Textures outliving the bundle can no longer be decoded from it. At shutdown none is drawn again, and
+            // decoding them all would only swell the process on its way out.
             foreach (EngineObject asset in _loaded.Values)
             {
                 if (asset is Texture2D { IsAlive: true } texture)

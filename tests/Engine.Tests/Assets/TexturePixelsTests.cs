@@ -1,6 +1,7 @@
 using Engine.Assets;
 using Engine.Hosting;
 using Engine.Mathematics;
+using Engine.Objects;
 
 namespace Engine.Tests.Assets;
 
@@ -101,5 +102,29 @@ public class TexturePixelsTests
         Assert.False(texture.PixelsReleased);
         Assert.False(texture.ReleasePixels());
         Assert.Equal(pixels, texture.Pixels.ToArray());
+    }
+
+    [Fact]
+    public void A_bundle_unloaded_while_the_runtime_shuts_down_leaves_its_released_textures_undecoded()
+    {
+        Journal.Start();
+        using var host = new HeadlessHost();
+        AssetBundle ui = AssetBundle.LoadFromMemory(TwoBundles.Build().Ui)!;
+        Texture2D texture = ui.LoadAsset<Texture2D>("icon")!;
+        _ = texture.Pixels;
+        Assert.True(texture.ReleasePixels());
+        // As the game's bundle manager does when its scene goes.
+        new SceneObject("bundles").AddComponent<Probe>().OnHook = (_, hook) =>
+        {
+            if (hook == "OnDestroy")
+            {
+                ui.Unload(unloadAllLoadedObjects: false);
+            }
+        };
+
+        host.Runtime.Shutdown();
+
+        Assert.False(ui.IsAlive);
+        Assert.True(texture.PixelsReleased);
     }
 }
