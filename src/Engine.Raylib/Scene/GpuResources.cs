@@ -222,6 +222,17 @@ internal sealed unsafe class GpuResources : IDisposable
         }
 
         Raylib_cs.Raylib.UploadMesh(ref mesh, false);
+        // The buffers draw the mesh from now on and the engine mesh keeps its own arrays, so raylib's vertex arrays
+        // would only sit beside them for as long as the mesh lives (UnloadMesh skips nulls). The indices stay: a
+        // draw reads their pointer to choose an indexed draw.
+        Raylib_cs.Raylib.MemFree(mesh.Vertices);
+        Raylib_cs.Raylib.MemFree(mesh.Normals);
+        Raylib_cs.Raylib.MemFree(mesh.TexCoords);
+        Raylib_cs.Raylib.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Colors = null;
         return mesh;
     }
 
