@@ -74,6 +74,7 @@ internal sealed class RenderTargets : IDisposable
     /// </summary>
     public unsafe void RefreshCopies()
     {
+        DropUnshownCopies();
         _frame++;
         foreach (EngineRenderTexture texture in _sampledNow)
         {
@@ -134,6 +135,28 @@ internal sealed class RenderTargets : IDisposable
         }
 
         _sampledNow.Clear();
+    }
+
+    // A copy serves only a picture shown frame after frame: one shown anew samples its surface anyway, so the copy of
+    // a picture not shown this frame (a closed window's, a pooled texture's) would only hold its memory.
+    private void DropUnshownCopies()
+    {
+        _dead.Clear();
+        foreach (EngineRenderTexture texture in _copies.Keys)
+        {
+            if (_sampledIn.GetValueOrDefault(texture, -1) != _frame)
+            {
+                _dead.Add(texture);
+            }
+        }
+
+        foreach (EngineRenderTexture texture in _dead)
+        {
+            _copies.Remove(texture, out var copy);
+            Raylib_cs.Raylib.UnloadTexture(copy.Texture);
+        }
+
+        _dead.Clear();
     }
 
     private void MarkDrawn(EngineRenderTexture texture) =>
