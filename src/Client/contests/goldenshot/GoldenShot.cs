@@ -48,13 +48,7 @@ public sealed class GoldenShotRewardView : Component
     {
         ArgumentNullException.ThrowIfNull(root);
         root.GetOrAddComponent<RectTransform>().SizeDelta = new Vector2(300, 96);
-        Image background = root.AddComponent<Image>();
-        background.Color = UiKit.Palette.Surface.WithAlpha(0.85f);
-        if (UiKit.Sprite(UiKit.PillSprite) is { } pill)
-        {
-            background.Sprite = pill;
-            background.Type = pill.HasBorder ? ImageType.Sliced : ImageType.Simple;
-        }
+        Image background = UiTemplateParts.KitCard(root, UiKit.Palette.Surface.WithAlpha(0.85f), UiKit.PillSprite);
 
         var view = root.AddComponent<GoldenShotRewardView>();
         view.Background = background;

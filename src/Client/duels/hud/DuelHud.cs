@@ -470,7 +470,7 @@ public sealed class DuelRoundInfoPresenter : Presenter<DuelRoundInfoView>
 
 /// <summary>The round banner: whose turn, "round N of M", the round's animals, its show and tap motions.</summary>
 [Spawnable(TemplatePath)]
-public sealed class DuelRoundInfoView : Component, IDisposable
+public sealed class DuelRoundInfoView : DisposableView
 {
     public const string TemplatePath = "Gui/Elements/DuelRoundInfoView";
     public const string RoundInfoId = "duel_round_info";
@@ -486,14 +486,6 @@ public sealed class DuelRoundInfoView : Component, IDisposable
     /// <summary>Fires on each show once the banner is in full, before its hold.</summary>
     public Engine.Events.EngineEvent? Shown =>
         ShowMotion?.Steps.OfType<QEL.Motion.RunEventStep>().FirstOrDefault()?.Event;
-
-    public void Dispose()
-    {
-        if (IsAlive && SceneObject.IsAlive)
-        {
-            Destroy(SceneObject);
-        }
-    }
 
     public static void Build(SceneObject root)
     {
@@ -594,14 +586,7 @@ public sealed class DuelAnimalPreviewView : Component, ISetupable<DuelAnimalPrev
     {
         ArgumentNullException.ThrowIfNull(root);
         root.GetOrAddComponent<RectTransform>().SizeDelta = new Vector2(270, 320);
-        Image back = root.AddComponent<Image>();
-        back.Color = UiKit.Palette.SurfaceRaised;
-        back.RaycastTarget = false;
-        if (UiKit.Sprite(UiKit.CardSprite) is { } sprite)
-        {
-            back.Sprite = sprite;
-            back.Type = sprite.HasBorder ? ImageType.Sliced : ImageType.Simple;
-        }
+        UiTemplateParts.KitCard(root).RaycastTarget = false;
 
         var view = root.AddComponent<DuelAnimalPreviewView>();
         Image icon = UiTemplateParts.Panel(root, "Image", Color.White, new Vector2(150, 150), new Vector2(0, 60));

@@ -236,7 +236,7 @@ public sealed class DuelHuntSummaryWindow : BaseSummaryWindow<IDodidiHuntResultI
 
 /// <summary>One shot animal of a duel hunt's summary: the kill shot's picture and the animal's points.</summary>
 [Spawnable(TemplatePath)]
-public sealed class DuelAnimalSummaryView : Component, IDisposable
+public sealed class DuelAnimalSummaryView : DisposableView
 {
     public const string TemplatePath = "Gui/Elements/DuelAnimalSummaryView";
     public const string PrecisionId = "duel_hunt_summary_precision_points";
@@ -255,26 +255,12 @@ public sealed class DuelAnimalSummaryView : Component, IDisposable
     /// <summary>The kill shot's x-ray, once shown.</summary>
     public Gameplay.Hunt.Rendering.ShotSummaryView? ShotSummary { get; internal set; }
 
-    public void Dispose()
-    {
-        if (IsAlive && SceneObject.IsAlive)
-        {
-            Destroy(SceneObject);
-        }
-    }
-
     public static void Build(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
         RectTransform rect = root.GetOrAddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(820, 210);
-        Image card = root.AddComponent<Image>();
-        card.Color = UiKit.Palette.SurfaceRaised;
-        if (UiKit.Sprite(UiKit.CardSprite) is { } sprite)
-        {
-            card.Sprite = sprite;
-            card.Type = sprite.HasBorder ? ImageType.Sliced : ImageType.Simple;
-        }
+        UiTemplateParts.KitCard(root);
 
         CanvasGroup group = root.AddComponent<CanvasGroup>();
         var view = root.AddComponent<DuelAnimalSummaryView>();

@@ -72,12 +72,20 @@ public static class UiTemplateParts
         Vector2? anchor = null, string sprite = Ui.Kit.UiKit.PanelSprite)
     {
         Image image = Panel(parent, name, color ?? Ui.Kit.UiKit.Palette.Surface, size, position, anchor);
-        if (Ui.Kit.UiKit.Sprite(sprite) is { } kitSprite)
-        {
-            image.Sprite = kitSprite;
-            image.Type = kitSprite.HasBorder ? ImageType.Sliced : ImageType.Simple;
-        }
+        SetKitSprite(image, sprite);
+        return image;
+    }
 
+    /// <summary>
+    /// Makes the object a card of the kit: an image of its own with the "card" sprite (nine-sliced) tinted by the
+    /// colour, the raised surface unless told otherwise; a plain rectangle where the built-in pack is missing.
+    /// </summary>
+    public static Image KitCard(SceneObject host, Color? color = null, string sprite = Ui.Kit.UiKit.CardSprite)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        Image image = host.AddComponent<Image>();
+        image.Color = color ?? Ui.Kit.UiKit.Palette.SurfaceRaised;
+        SetKitSprite(image, sprite);
         return image;
     }
 
@@ -111,5 +119,14 @@ public static class UiTemplateParts
         active.SetDefaultValue(false);
         active.SetValueForStateId(1, true);
         return visibility;
+    }
+
+    private static void SetKitSprite(Image image, string sprite)
+    {
+        if (Ui.Kit.UiKit.Sprite(sprite) is { } kitSprite)
+        {
+            image.Sprite = kitSprite;
+            image.Type = kitSprite.HasBorder ? ImageType.Sliced : ImageType.Simple;
+        }
     }
 }

@@ -16,7 +16,7 @@ namespace Gameplay.Hud.Summary;
 
 /// <summary>One hunted animal's block of a summary: name, scores, precision and the top shot in x-ray.</summary>
 [Spawnable(TemplatePath)]
-public sealed class MainAnimalSummaryView : Component, IDisposable
+public sealed class MainAnimalSummaryView : DisposableView
 {
     public const string TemplatePath = "MainAnimalSummaryView";
     public const string AveragePrecisionId = "hunt_summary_average_precision";
@@ -35,26 +35,12 @@ public sealed class MainAnimalSummaryView : Component, IDisposable
     /// <summary>The top shot's x-ray, once shown.</summary>
     public Gameplay.Hunt.Rendering.ShotSummaryView? ShotSummary { get; internal set; }
 
-    public void Dispose()
-    {
-        if (IsAlive && SceneObject.IsAlive)
-        {
-            Destroy(SceneObject);
-        }
-    }
-
     public static void Build(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
         RectTransform rect = root.GetOrAddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(880, 300);
-        Image card = root.AddComponent<Image>();
-        card.Color = UiKit.Palette.SurfaceRaised;
-        if (UiKit.Sprite(UiKit.CardSprite) is { } sprite)
-        {
-            card.Sprite = sprite;
-            card.Type = sprite.HasBorder ? ImageType.Sliced : ImageType.Simple;
-        }
+        UiTemplateParts.KitCard(root);
 
         var view = root.AddComponent<MainAnimalSummaryView>();
         view.ShotSummaryFrame = UiTemplateParts.Rect(root, "ShotSummary", new Vector2(0, 0.5f), new Vector2(0, 0.5f),

@@ -267,13 +267,7 @@ public sealed class AmmoThumbnailView : Component
         row.AnchorMin = new Vector2(0, 1);
         row.AnchorMax = new Vector2(0, 1);
         row.SizeDelta = new Vector2(960, 170);
-        Image back = row.SceneObject.AddComponent<Image>();
-        back.Color = UiKit.Palette.Surface;
-        if (UiKit.Sprite(UiKit.CardSprite) is { } card)
-        {
-            back.Sprite = card;
-            back.Type = card.HasBorder ? ImageType.Sliced : ImageType.Simple;
-        }
+        UiTemplateParts.KitCard(row.SceneObject, UiKit.Palette.Surface);
 
         var view = row.SceneObject.AddComponent<AmmoThumbnailView>();
         view.PreviewButton = row.SceneObject.AddComponent<Button>();
