@@ -134,7 +134,7 @@ public sealed class TutorialView : Window, IDisposable
 /// <summary>One hint panel: title, two panel texts, a description, an indicator, a looping video and the button
 /// that dismisses it. Disposing it destroys its object.</summary>
 [Spawnable(TemplatePath)]
-public sealed class TutorialHintView : Component, IDisposable
+public sealed class TutorialHintView : DisposableView
 {
     public const string TemplatePath = "Gui/Tutorials/TutorialHintView";
     public const string NextTextId = "tutorial_next";
@@ -216,14 +216,6 @@ public sealed class TutorialHintView : Component, IDisposable
             new Vector2(0, -630));
         next.SceneObject.Transform.Find("Caption")!.SceneObject.AddComponent<Localizer>().Id = NextTextId;
         view.CloseButton = next;
-    }
-
-    public void Dispose()
-    {
-        if (IsAlive)
-        {
-            Destroy(SceneObject);
-        }
     }
 
     private static Localizer Text(SceneObject parent, string name, float size, FontStyles style, Color color,

@@ -21,7 +21,7 @@ namespace Gameplay.Weapons;
 
 /// <summary>One sorting button of the arsenal.</summary>
 [Spawnable(TemplatePath)]
-public sealed class ArsenalSortingView : Component, IDisposable
+public sealed class ArsenalSortingView : DisposableView
 {
     public const string TemplatePath = "Gui/Arsenal/ArsenalSortingView";
 
@@ -30,14 +30,6 @@ public sealed class ArsenalSortingView : Component, IDisposable
     public Localizer? CategoryTitle { get; set; }
 
     public Ui.Motion.StateSwitch? IsActiveStateSwitch { get; set; }
-
-    public void Dispose()
-    {
-        if (IsAlive)
-        {
-            Destroy(SceneObject);
-        }
-    }
 
     public static void Build(SceneObject root)
     {
@@ -105,7 +97,7 @@ public sealed class WeaponArsenalSortingPresenter : Presenter<ArsenalSortingView
 
 /// <summary>One weapon category as a button: its icon, its badge and its selected look.</summary>
 [Spawnable(TemplatePath)]
-public sealed class WeaponArsenalCategoryView : Component, IDisposable
+public sealed class WeaponArsenalCategoryView : DisposableView
 {
     public const string TemplatePath = "Gui/Arsenal/WeaponArsenalCategoryView";
 
@@ -120,14 +112,6 @@ public sealed class WeaponArsenalCategoryView : Component, IDisposable
     public Engine.Assets.Sprite? SelectedBackground { get; set; }
 
     public Engine.Assets.Sprite? DefaultBackground { get; set; }
-
-    public void Dispose()
-    {
-        if (IsAlive)
-        {
-            Destroy(SceneObject);
-        }
-    }
 
     public static void Build(SceneObject root)
     {

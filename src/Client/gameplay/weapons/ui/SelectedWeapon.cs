@@ -28,7 +28,7 @@ namespace Gameplay.Weapons;
 
 /// <summary>One stat row of the selected weapon: name, value, gain or loss, bars and a tooltip.</summary>
 [Spawnable(TemplatePath)]
-public sealed class StatView : Component, IDisposable
+public sealed class StatView : DisposableView
 {
     public const string TemplatePath = "Gui/Arsenal/StatView";
     public const float Width = 960;
@@ -60,14 +60,6 @@ public sealed class StatView : Component, IDisposable
     public Button? TooltipButton { get; set; }
 
     public Tooltip? StatInfoTooltip { get; set; }
-
-    public void Dispose()
-    {
-        if (IsAlive)
-        {
-            Destroy(SceneObject);
-        }
-    }
 
     public static void Build(SceneObject root)
     {
