@@ -522,11 +522,8 @@ public sealed class DuelRoundInfoView : DisposableView
         RectTransform animals = UiTemplateParts.Rect(banner, "Animals", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
             new Vector2(900, 320), new Vector2(0, -100));
         view.AnimalContainer = DuelHudParts.Stack<HorizontalLayoutGroup>(animals.SceneObject, TextAnchor.MiddleCenter, 20f);
-        SceneObject templates = root.CreateChild("Templates");
-        templates.SetActive(false);
-        SceneObject element = templates.CreateChild("AnimalPreview");
-        DuelAnimalPreviewView.Build(element);
-        view.AnimalPreviewTemplate = element.GetComponent<DuelAnimalPreviewView>();
+        view.AnimalPreviewTemplate = UiTemplateParts.HiddenTemplate<DuelAnimalPreviewView>(root, "AnimalPreview",
+            DuelAnimalPreviewView.Build);
 
         // In, a hold to read it, out: the hunt starts once it has gone.
         Motion show = DuelHudParts.Timeline(root, "ShowMotion");
@@ -544,11 +541,8 @@ public sealed class DuelRoundInfoView : DisposableView
         CanvasGroup hintGroup = hint.SceneObject.AddComponent<CanvasGroup>();
         hintGroup.Alpha = 0f;
         hintGroup.BlocksRaycasts = false;
-        Motion tap = DuelHudParts.Timeline(root, "OnClickedDuringOpponentTurnMotion");
-        tap.AddStep(DuelHudParts.Fade(hintGroup, 0f, 1f, 0.15f));
-        tap.AddStep(QEL.Motion.DelayStep.Of(0.8f));
-        tap.AddStep(DuelHudParts.Fade(hintGroup, 1f, 0f, 0.3f));
-        view.OnClickedDuringOpponentTurnMotion = tap;
+        view.OnClickedDuringOpponentTurnMotion = DuelHudParts.FadeInHoldOut(root, "OnClickedDuringOpponentTurnMotion",
+            hintGroup, 0.8f, fadeIn: 0.15f, fadeOut: 0.3f);
     }
 }
 

@@ -37,6 +37,17 @@ internal static class DuelHudParts
         return fade;
     }
 
+    /// <summary>A motion that fades the group in, holds it shown, then fades it out, one step after another.</summary>
+    public static Motion FadeInHoldOut(SceneObject root, string name, CanvasGroup group, float hold,
+        float fadeIn = 0.25f, float fadeOut = 0.25f)
+    {
+        Motion motion = Timeline(root, name);
+        motion.AddStep(Fade(group, 0f, 1f, fadeIn));
+        motion.AddStep(DelayStep.Of(hold));
+        motion.AddStep(Fade(group, 1f, 0f, fadeOut));
+        return motion;
+    }
+
     /// <summary>A player's widget with a name small enough for half the screen.</summary>
     public static PlayerInfo Player(SceneObject parent, string name, Vector2 size, Vector2 position, Vector2? anchor = null)
     {

@@ -211,19 +211,11 @@ public sealed class DuelHuntSummaryWindow : BaseSummaryWindow<IDodidiHuntResultI
         window._animalsLayoutGroup = rows;
         window._animalsContainer = DuelHudParts.Stack<VerticalLayoutGroup>(rows.SceneObject, TextAnchor.UpperCenter, 14f);
 
-        SceneObject templates = root.CreateChild("Templates");
-        templates.SetActive(false);
-        SceneObject row = templates.CreateChild("AnimalRow");
-        DuelAnimalSummaryView.Build(row);
-        window._animalViewTemplate = row.GetComponent<DuelAnimalSummaryView>();
+        window._animalViewTemplate = UiTemplateParts.HiddenTemplate<DuelAnimalSummaryView>(root, "AnimalRow",
+            DuelAnimalSummaryView.Build);
 
         // Fade in, hold while the rows count up, fade out; its end continues the flow.
-        Motion motion = DuelHudParts.Timeline(root, "Motion");
-        motion.AddStep(DuelHudParts.Fade(group, 0f, 1f, 0.25f));
-        // Steps that do not join the one before run after it.
-        motion.AddStep(DelayStep.Of(HoldSeconds));
-        motion.AddStep(DuelHudParts.Fade(group, 1f, 0f, 0.25f));
-        window._motion = motion;
+        window._motion = DuelHudParts.FadeInHoldOut(root, "Motion", group, HoldSeconds);
     }
 
     /// <summary>How long the summary stays fully shown.</summary>

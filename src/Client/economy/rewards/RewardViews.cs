@@ -282,11 +282,7 @@ public sealed class ClaimRewardWindow : Window
         window.PartBonus!.BonusText!.SceneObject.SetActive(false);
         window.HasPartBonus = UiTemplateParts.VisibilitySwitch(bonus.SceneObject);
 
-        SceneObject templates = root.CreateChild("Templates");
-        templates.SetActive(false);
-        SceneObject row = templates.CreateChild("SummaryRow");
-        RewardView.Build(row);
-        window.RewardTemplate = row.GetComponent<RewardView>();
+        window.RewardTemplate = UiTemplateParts.HiddenTemplate<RewardView>(root, "SummaryRow", RewardView.Build);
 
         window.ShowSkipAnimation = RewardMotions.Toggle(root.CreateChild("ShowSkipAnimation"),
             (window.SkipButton.SceneObject, true));

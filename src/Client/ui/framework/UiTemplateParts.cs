@@ -106,6 +106,21 @@ public static class UiTemplateParts
         return button;
     }
 
+    /// <summary>
+    /// The element lists copy, built under an inactive "Templates" child of the root so that it never shows itself.
+    /// </summary>
+    public static T? HiddenTemplate<T>(SceneObject root, string name, Action<SceneObject> build)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(build);
+        SceneObject templates = root.CreateChild("Templates");
+        templates.SetActive(false);
+        SceneObject element = templates.CreateChild(name);
+        build(element);
+        return element.GetComponent<T>();
+    }
+
     /// <summary>A switch beside the object whose "on" shows it and "off" hides it (starts hidden).</summary>
     public static Ui.Motion.StateSwitch VisibilitySwitch(SceneObject target)
     {

@@ -60,11 +60,8 @@ public static class ModeHudTemplates
         layout.ChildForceExpandWidth = false;
         layout.ChildForceExpandHeight = false;
         hud._rewards = list.SceneObject.AddComponent<LayoutGroupViewContainer>();
-        SceneObject templates = root.CreateChild("Templates");
-        templates.SetActive(false);
-        SceneObject row = templates.CreateChild("RewardRow");
-        GoldenShotRewardView.Build(row);
-        hud._rewardTemplate = row.GetComponent<GoldenShotRewardView>();
+        hud._rewardTemplate = UiTemplateParts.HiddenTemplate<GoldenShotRewardView>(root, "RewardRow",
+            GoldenShotRewardView.Build);
         hud._rewardAchievedMotion = root.CreateChild("RewardAchieved").AddComponent<Motion>();
     }
 

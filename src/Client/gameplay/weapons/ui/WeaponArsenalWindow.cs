@@ -98,11 +98,8 @@ public sealed class WeaponArsenalWindow : Window
         window.WeaponsContainer = list;
         list.Pool = viewport.SceneObject.AddComponent<BuildingPool>();
         ((BuildingPool)list.Pool).Build = WeaponThumbnailView.Build;
-        SceneObject templates = root.CreateChild("Templates");
-        templates.SetActive(false);
-        SceneObject row = templates.CreateChild("WeaponThumbnail");
-        WeaponThumbnailView.Build(row);
-        window.ThumbnailTemplate = row.GetComponent<WeaponThumbnailView>();
+        window.ThumbnailTemplate = UiTemplateParts.HiddenTemplate<WeaponThumbnailView>(root, "WeaponThumbnail",
+            WeaponThumbnailView.Build);
         RectTransform anchor = UiTemplateParts.Rect(viewport.SceneObject, "Anchor", new Vector2(0.5f, 1f),
             new Vector2(0.5f, 1f), new Vector2(10, 10), new Vector2(0, -WeaponThumbnailView.Height / 2));
         window.Anchor = anchor.SceneObject.AddComponent<ViewContainerAnchor>();
