@@ -177,13 +177,7 @@ public sealed class DuelBoosterPresenter : Presenter<DuelBoosterView>
         RectTransform row = UiTemplateParts.Rect(root, "DuelBoosters", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
             new Vector2(880, 220), new Vector2(0, -650));
         row.SceneObject.AddComponent<FlyingParticle>().Id = DuelResultTexts.BoosterLineId;
-        HorizontalLayoutGroup layout = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
-        layout.ChildAlignment = TextAnchor.MiddleCenter;
-        layout.Spacing = UiKit.Units(3);
-        layout.ChildControlWidth = false;
-        layout.ChildControlHeight = false;
-        layout.ChildForceExpandWidth = false;
-        layout.ChildForceExpandHeight = false;
+        UiTemplateParts.SizedStack<HorizontalLayoutGroup>(row.SceneObject, TextAnchor.MiddleCenter, UiKit.Units(3));
         return row;
     }
 

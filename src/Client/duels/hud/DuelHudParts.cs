@@ -103,13 +103,7 @@ internal static class DuelHudParts
     public static LayoutGroupViewContainer Stack<T>(SceneObject host, TextAnchor alignment, float spacing)
         where T : HorizontalOrVerticalLayoutGroup, new()
     {
-        T layout = host.AddComponent<T>();
-        layout.ChildAlignment = alignment;
-        layout.Spacing = spacing;
-        layout.ChildControlWidth = false;
-        layout.ChildControlHeight = false;
-        layout.ChildForceExpandWidth = false;
-        layout.ChildForceExpandHeight = false;
+        UiTemplateParts.SizedStack<T>(host, alignment, spacing);
         return host.AddComponent<LayoutGroupViewContainer>();
     }
 }

@@ -106,6 +106,21 @@ public static class UiTemplateParts
         return button;
     }
 
+    /// <summary>A row or column on the host that places its children at their own sizes, none stretched.</summary>
+    public static T SizedStack<T>(SceneObject host, TextAnchor alignment, float spacing = 0f)
+        where T : HorizontalOrVerticalLayoutGroup, new()
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        T layout = host.AddComponent<T>();
+        layout.ChildAlignment = alignment;
+        layout.Spacing = spacing;
+        layout.ChildControlWidth = false;
+        layout.ChildControlHeight = false;
+        layout.ChildForceExpandWidth = false;
+        layout.ChildForceExpandHeight = false;
+        return layout;
+    }
+
     /// <summary>
     /// The element lists copy, built under an inactive "Templates" child of the root so that it never shows itself.
     /// </summary>

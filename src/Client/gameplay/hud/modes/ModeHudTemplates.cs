@@ -52,13 +52,7 @@ public static class ModeHudTemplates
         hud._aimTargetHUD = aim;
         RectTransform list = UiTemplateParts.Rect(root, "Rewards", new Vector2(1, 1), new Vector2(1, 1),
             new Vector2(320, 560), new Vector2(-190, -360));
-        VerticalLayoutGroup layout = list.SceneObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 12f;
-        layout.ChildAlignment = TextAnchor.UpperCenter;
-        layout.ChildControlWidth = false;
-        layout.ChildControlHeight = false;
-        layout.ChildForceExpandWidth = false;
-        layout.ChildForceExpandHeight = false;
+        UiTemplateParts.SizedStack<VerticalLayoutGroup>(list.SceneObject, TextAnchor.UpperCenter, 12f);
         hud._rewards = list.SceneObject.AddComponent<LayoutGroupViewContainer>();
         hud._rewardTemplate = UiTemplateParts.HiddenTemplate<GoldenShotRewardView>(root, "RewardRow",
             GoldenShotRewardView.Build);

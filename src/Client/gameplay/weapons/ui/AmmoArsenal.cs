@@ -508,14 +508,8 @@ public sealed class AmmoArsenalWindow : Window
             window.AmmoIcon.SceneObject.GetComponent<RectTransform>()!, ArsenalPoses.Bullet);
         RectTransform stats = UiTemplateParts.Rect(selected.SceneObject, "Stats", new Vector2(0, 0), new Vector2(1, 0),
             new Vector2(0, 300), new Vector2(0, 155));
-        VerticalLayoutGroup statsLayout = stats.SceneObject.AddComponent<VerticalLayoutGroup>();
-        statsLayout.Spacing = 6f;
-        statsLayout.ChildAlignment = TextAnchor.LowerCenter;
-        statsLayout.ChildControlWidth = false;
-        statsLayout.ChildControlHeight = false;
-        statsLayout.ChildForceExpandWidth = false;
-        statsLayout.ChildForceExpandHeight = false;
-        statsLayout.Padding = new RectOffset(0, 0, 0, 10);
+        UiTemplateParts.SizedStack<VerticalLayoutGroup>(stats.SceneObject, TextAnchor.LowerCenter, 6f).Padding =
+            new RectOffset(0, 0, 0, 10);
         window.StatsContainer = stats.Transform;
 
         window.SortingParent = Row(panel.SceneObject, "Sorting", -830, 96, 8).Transform;
@@ -546,13 +540,7 @@ public sealed class AmmoArsenalWindow : Window
     {
         RectTransform row = UiTemplateParts.Rect(panel, name, new Vector2(0.5f, 1), new Vector2(0.5f, 1),
             new Vector2(960, height), new Vector2(0, y));
-        HorizontalLayoutGroup layout = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = spacing;
-        layout.ChildAlignment = TextAnchor.MiddleCenter;
-        layout.ChildControlWidth = false;
-        layout.ChildControlHeight = false;
-        layout.ChildForceExpandWidth = false;
-        layout.ChildForceExpandHeight = false;
+        UiTemplateParts.SizedStack<HorizontalLayoutGroup>(row.SceneObject, TextAnchor.MiddleCenter, spacing);
         return row;
     }
 }

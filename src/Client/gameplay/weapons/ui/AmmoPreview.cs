@@ -74,13 +74,7 @@ public sealed class AmmoPreviewWindow : SimpleWindowView
             new Vector2(600, 64), new Vector2(0, -590), new Vector2(0.5f, 1f), color: UiKit.Palette.InkMuted);
         RectTransform stats = UiTemplateParts.Rect(panel.SceneObject, "Stats", new Vector2(0.5f, 1), new Vector2(0.5f, 1),
             new Vector2(940, 420), new Vector2(0, -850));
-        VerticalLayoutGroup layout = stats.SceneObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 8f;
-        layout.ChildAlignment = TextAnchor.UpperCenter;
-        layout.ChildControlWidth = false;
-        layout.ChildControlHeight = false;
-        layout.ChildForceExpandWidth = false;
-        layout.ChildForceExpandHeight = false;
+        UiTemplateParts.SizedStack<VerticalLayoutGroup>(stats.SceneObject, TextAnchor.UpperCenter, 8f);
         window.StatsContainer = stats.Transform;
 
         RectTransform purchase = UiTemplateParts.Rect(panel.SceneObject, "Purchase", new Vector2(0, 0), new Vector2(1, 0),

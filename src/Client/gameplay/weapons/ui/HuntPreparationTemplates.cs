@@ -205,12 +205,7 @@ public static class HuntPreparationTemplates
         RectTransform statsList = UiTemplateParts.Rect(panel.SceneObject, "List", new Vector2(0.5f, 1), new Vector2(0.5f, 1),
             new Vector2(StatView.Width, listHeight), new Vector2(0, -Strip - (listHeight * scale / 2)));
         statsList.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        var column = statsList.SceneObject.AddComponent<VerticalLayoutGroup>();
-        column.ChildAlignment = TextAnchor.UpperCenter;
-        column.ChildControlHeight = false;
-        column.ChildControlWidth = false;
-        column.ChildForceExpandHeight = false;
-        column.ChildForceExpandWidth = false;
+        UiTemplateParts.SizedStack<VerticalLayoutGroup>(statsList.SceneObject, TextAnchor.UpperCenter);
         var stats = statsList.SceneObject.AddComponent<LayoutGroupViewContainer>();
         var statRowsPool = statsList.SceneObject.AddComponent<BuildingPool>();
         statRowsPool.Build = StatView.Build;
@@ -251,13 +246,7 @@ public static class HuntPreparationTemplates
     {
         RectTransform rect = UiTemplateParts.Rect(root, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
             new Vector2(RowWidth, height), new Vector2(0, top - (height / 2)));
-        var layout = rect.SceneObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = RowSpacing;
-        layout.ChildAlignment = TextAnchor.UpperCenter;
-        layout.ChildControlWidth = false;
-        layout.ChildControlHeight = false;
-        layout.ChildForceExpandWidth = false;
-        layout.ChildForceExpandHeight = false;
+        UiTemplateParts.SizedStack<VerticalLayoutGroup>(rect.SceneObject, TextAnchor.UpperCenter, RowSpacing);
         var list = rect.SceneObject.AddComponent<LayoutGroupViewContainer>();
         var rows = rect.SceneObject.AddComponent<BuildingPool>();
         rows.Build = buildRow;

@@ -372,11 +372,7 @@ public sealed class SelectedWeaponView : Component
         var rows = root.AddComponent<BuildingPool>();
         rows.Build = StatView.Build;
         view.StatsContainer.Pool = rows;
-        var column = stats.SceneObject.AddComponent<VerticalLayoutGroup>();
-        column.ChildControlHeight = false;
-        column.ChildControlWidth = false;
-        column.ChildForceExpandHeight = false;
-        column.ChildForceExpandWidth = false;
+        UiTemplateParts.SizedStack<VerticalLayoutGroup>(stats.SceneObject, TextAnchor.UpperLeft);
 
         // Parts progress, the unlock tour, the upgrade and equip buttons.
         Image track = UiTemplateParts.KitPanel(root, "PartsBar", new Vector2(520, 40), new Vector2(-170, 190),

@@ -112,13 +112,7 @@ public sealed class WeaponArsenalWindow : Window
         RectTransform rect = UiTemplateParts.Rect(parent, name, corner, corner, size, Vector2.Zero);
         rect.Pivot = corner;
         rect.AnchoredPosition = offset;
-        var layout = rect.SceneObject.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 12;
-        layout.ChildAlignment = alignment;
-        layout.ChildControlWidth = false;
-        layout.ChildControlHeight = false;
-        layout.ChildForceExpandWidth = false;
-        layout.ChildForceExpandHeight = false;
+        UiTemplateParts.SizedStack<HorizontalLayoutGroup>(rect.SceneObject, alignment, 12);
         return rect;
     }
 }

@@ -58,13 +58,7 @@ public sealed class PopupWindow : Window
 
         RectTransform row = UiTemplateParts.Rect(panel.SceneObject, "Buttons", new Vector2(0.05f, 0.06f),
             new Vector2(0.95f, 0.26f), Vector2.Zero, Vector2.Zero);
-        var layout = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 40f;
-        layout.ChildAlignment = TextAnchor.MiddleCenter;
-        layout.ChildControlWidth = false;
-        layout.ChildControlHeight = false;
-        layout.ChildForceExpandWidth = false;
-        layout.ChildForceExpandHeight = false;
+        UiTemplateParts.SizedStack<HorizontalLayoutGroup>(row.SceneObject, TextAnchor.MiddleCenter, 40f);
         window.Buttons = row.SceneObject.AddComponent<LayoutGroupViewContainer>();
 
         SceneObject templates = root.CreateChild("ButtonTemplates");
