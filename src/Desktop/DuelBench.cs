@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Desktop.Demos;
 using Engine;
 using Engine.Diagnostics;
@@ -26,40 +25,26 @@ public static class DuelBench
     // Working set sampled every this many frames: reading it costs a system call.
     private const int SampleEvery = 15;
 
+    private static readonly MainScreenBench Bench = new(Name, "DuelBench");
     private static readonly List<double> LiveFrames = [];
     private static readonly List<double> ReplayFrames = [];
     private static readonly List<double> DuelPeaks = [];
     private static readonly List<long> Heaps = [];
     private static readonly List<string> Results = [];
-    private static string? _error;
 
-    public static void Attach(LaunchOptions options, EngineRuntime runtime)
-    {
-        ArgumentNullException.ThrowIfNull(options);
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (options.Bench != Name)
-        {
-            return;
-        }
-
-        int seed = options.Seed ?? 7;
-        Program.AcceptPrivacyWhenUnattended(runtime);
-        Program.OnFirstMainScreen(() => _ = RunAsync(runtime, seed));
-    }
+    public static void Attach(LaunchOptions options, EngineRuntime runtime) =>
+        Bench.Attach(options, runtime, r => RunAsync(r, options.Seed ?? 7));
 
     public static int Report(TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(output);
-        if (_error is not null || DuelPeaks.Count != Duels)
+        if (Bench.ReportFailed(output))
         {
-            output.WriteLine("duel-bench failed: " + (_error ?? "the run ended before its duels were played"));
             return 1;
         }
 
-        double peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
         output.WriteLine("duel-bench duels: " + string.Join("; ", Results));
-        output.WriteLine(FormattableString.Invariant(
-            $"duel-bench peak working set {peak:0} MB (target <= {PeakTargetMb:0})"));
+        Bench.ReportPeak(output, PeakTargetMb);
         output.WriteLine(FormattableString.Invariant(
             $"duel-bench duel 3 over duel 1 peak working set {DuelPeaks[2] / DuelPeaks[0]:0.000} (duels' peaks {DuelPeaks[0]:0} MB, {DuelPeaks[1]:0} MB, {DuelPeaks[2]:0} MB; target <= {1 + GrowthTarget:0.00})"));
         output.WriteLine(FormattableString.Invariant(
@@ -80,61 +65,40 @@ public static class DuelBench
 
     private static async Task RunAsync(EngineRuntime runtime, int seed)
     {
-        try
+        await runtime.Loop.DelayFrames(30);
+        for (int duel = 1; duel <= Duels; duel++)
         {
-            await runtime.Loop.DelayFrames(30);
-            using var process = Process.GetCurrentProcess();
-            for (int duel = 1; duel <= Duels; duel++)
+            using var sampler = new WorkingSetSampler(SampleEvery);
+            double last = runtime.Time.RealtimeSinceStartup;
+            DuelScriptPhase lastPhase = DuelScriptPhase.Between;
+            var hooks = new DuelScriptHooks
             {
-                long duelPeak = 0;
-                int frames = 0;
-                double last = runtime.Time.RealtimeSinceStartup;
-                DuelScriptPhase lastPhase = DuelScriptPhase.Between;
-                var hooks = new DuelScriptHooks
+                OnFrame = phase =>
                 {
-                    OnFrame = phase =>
+                    double now = runtime.Time.RealtimeSinceStartup;
+                    // A frame counts for the phase it ran in from start to end.
+                    if (phase == lastPhase && phase != DuelScriptPhase.Between)
                     {
-                        double now = runtime.Time.RealtimeSinceStartup;
-                        // A frame counts for the phase it ran in from start to end.
-                        if (phase == lastPhase && phase != DuelScriptPhase.Between)
-                        {
-                            (phase == DuelScriptPhase.Live ? LiveFrames : ReplayFrames).Add((now - last) * 1000.0);
-                        }
+                        (phase == DuelScriptPhase.Live ? LiveFrames : ReplayFrames).Add((now - last) * 1000.0);
+                    }
 
-                        last = now;
-                        lastPhase = phase;
-                        if (++frames % SampleEvery == 0)
-                        {
-                            process.Refresh();
-                            duelPeak = Math.Max(duelPeak, process.WorkingSet64);
-                        }
-                    },
-                };
-                (bool done, string why, Gameplay.Duels.BettingDuelState? played) =
-                    await DuelScript.PlayAsync(runtime, seed + duel, hooks);
-                if (!done)
-                {
-                    _error = "duel " + duel + ": " + why;
-                    break;
-                }
-
-                Results.Add(played?.DuelResult + " " + played?.PlayerState.Score.Value + ":" + played?.OpponentState.Score.Value);
-                // Back on the main screen: let the duel's windows and objects go, then measure what stays.
-                await runtime.Loop.DelayFrames(120);
-                GC.Collect();
-                GC.WaitForPendingFinalizers();
-                GC.Collect();
-                Heaps.Add(GC.GetTotalMemory(forceFullCollection: true));
-                process.Refresh();
-                DuelPeaks.Add(Math.Max(duelPeak, process.WorkingSet64) / (1024.0 * 1024.0));
-                EngineLog.Log("[DuelBench] duel " + duel + " over: " + Results[^1]);
+                    last = now;
+                    lastPhase = phase;
+                    sampler.Tick();
+                },
+            };
+            (bool done, string why, Gameplay.Duels.BettingDuelState? played) =
+                await DuelScript.PlayAsync(runtime, seed + duel, hooks);
+            if (!done)
+            {
+                throw new InvalidOperationException("duel " + duel + ": " + why);
             }
-        }
-        catch (Exception exception) when (exception is not OperationCanceledException)
-        {
-            _error = exception.Message;
-        }
 
-        runtime.Quit();
+            Results.Add(played?.DuelResult + " " + played?.PlayerState.Score.Value + ":" + played?.OpponentState.Score.Value);
+            Heaps.Add(await MainScreenBench.HeapAfterRunAsync(runtime));
+            sampler.Sample();
+            DuelPeaks.Add(sampler.Peak / (1024.0 * 1024.0));
+            EngineLog.Log("[DuelBench] duel " + duel + " over: " + Results[^1]);
+        }
     }
 }

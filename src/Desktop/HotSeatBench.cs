@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Desktop.Demos;
 using Engine;
 using Engine.Hosting;
@@ -47,8 +46,7 @@ public static class HotSeatBench
     private static async Task RunAsync(EngineRuntime runtime)
     {
         await runtime.Loop.DelayFrames(30);
-        Process process = Process.GetCurrentProcess();
-        int frames = 0;
+        using var sampler = new WorkingSetSampler(10);
         int preloadsBefore = 0;
         (int Replays, int Rounds) before = default;
         bool measuring = false;
@@ -76,11 +74,11 @@ public static class HotSeatBench
             },
             OnFrame = () =>
             {
-                // Reading the working set costs a system call: every tenth frame of the turn.
-                if (measuring && frames++ % 10 == 0)
+                // Every tenth frame of the turn.
+                if (measuring)
                 {
-                    process.Refresh();
-                    _peak = Math.Max(_peak, process.WorkingSet64);
+                    sampler.Tick();
+                    _peak = sampler.Peak;
                 }
             },
         };

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Hosting;
@@ -58,6 +59,29 @@ public sealed class MainScreenBench
         }
 
         await runtime.Loop.DelayUnscaled((DedezeZuvaZevari.LocationPreloadDelayMs / 1000.0) + 2.0);
+    }
+
+    /// <summary>
+    /// Back on the main screen after a run: two seconds for its windows and objects to go, then the managed heap
+    /// after a full collection, so that what the run left behind shows.
+    /// </summary>
+    public static async Task<long> HeapAfterRunAsync(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        await runtime.Loop.DelayFrames(120);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return GC.GetTotalMemory(forceFullCollection: true);
+    }
+
+    /// <summary>The "NAME-bench peak working set" line: the process's peak against <paramref name="targetMb"/>.</summary>
+    public void ReportPeak(TextWriter output, double targetMb)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        using var process = Process.GetCurrentProcess();
+        double peak = process.PeakWorkingSet64 / (1024.0 * 1024.0);
+        output.WriteLine(FormattableString.Invariant($"{Name}-bench peak working set {peak:0} MB (target <= {targetMb:0})"));
     }
 
     /// <summary>The "NAME-bench failed: …" line when the measures failed or did not end; true then.</summary>

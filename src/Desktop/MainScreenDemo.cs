@@ -9,13 +9,15 @@ namespace Desktop;
 /// What every scripted demo from the first main screen repeats: attaching when its name is asked for, the picture
 /// folder, the unattended privacy answer, its steps run within a time limit and the game quit after them, the check
 /// that they ran, and the exit code (3 when the run ended before the steps were done, 1 on a failed check or a
-/// missing picture, else 0). A demo keeps only its steps.
+/// missing picture, else 0). A demo keeps only its steps: given as <see cref="Run"/>, the program attaches it and
+/// takes its exit code with the others.
 /// </summary>
 public sealed class MainScreenDemo
 {
     private readonly string _tag;
     private readonly string _steps;
     private string? _shotsFolder;
+    private LaunchOptions? _options;
 
     /// <param name="tag">The log tag, e.g. "ShopDemo".</param>
     /// <param name="name">The demo's option value, e.g. "shop".</param>
@@ -39,6 +41,18 @@ public sealed class MainScreenDemo
     /// <summary>The pictures' folder, known once attached.</summary>
     public string ShotsFolder => _shotsFolder ?? throw new InvalidOperationException(_tag + " is not attached");
 
+    /// <summary>The options it was attached with.</summary>
+    public LaunchOptions Options => _options ?? throw new InvalidOperationException(_tag + " is not attached");
+
+    /// <summary>The steps of the usual run (pictures' folder last), for the attach without steps.</summary>
+    public Func<EngineRuntime, Action<string>, string, Task>? Run { get; init; }
+
+    /// <summary>How long <see cref="Run"/>'s steps may take.</summary>
+    public TimeSpan Limit { get; init; } = TimeSpan.FromSeconds(120);
+
+    /// <summary>Of the pictures, those the run must have saved (by default all).</summary>
+    public Func<string, bool> Expects { get; init; } = _ => true;
+
     /// <summary>Set once the steps are done; until then the exit code is 3.</summary>
     public bool Done { get; set; }
 
@@ -59,6 +73,7 @@ public sealed class MainScreenDemo
             return;
         }
 
+        _options = options;
         _shotsFolder = DemoVerdict.PrepareShots(options, dataPath, Shots);
         Program.AcceptPrivacyWhenUnattended(runtime);
         if (screenshot is not null)
@@ -72,7 +87,12 @@ public sealed class MainScreenDemo
         Func<EngineRuntime, Action<string>, string, Task> steps, TimeSpan limit) =>
         Attach(options, runtime, dataPath, screenshot, (r, s) => RunAsync(r, s, steps, limit));
 
-    /// <summary>0 when every check passed and every picture was saved.</summary>
+    /// <summary>The usual run of <see cref="Run"/> within <see cref="Limit"/>.</summary>
+    public void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot) =>
+        Attach(options, runtime, dataPath, screenshot,
+            Run ?? throw new InvalidOperationException(_tag + " has no steps to run"), Limit);
+
+    /// <summary>0 when every check passed and every picture it <see cref="Expects"/> was saved.</summary>
     public int ExitCode()
     {
         if (!Done)
@@ -81,7 +101,7 @@ public sealed class MainScreenDemo
             return 3;
         }
 
-        Verdict.CheckShotsSaved(ShotsFolder, Shots);
+        Verdict.CheckShotsSaved(ShotsFolder, Shots.Where(Expects));
         return Verdict.Failures == 0 ? 0 : 1;
     }
 

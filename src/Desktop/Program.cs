@@ -20,6 +20,25 @@ public static class Program
     private static bool _mainScreenShown;
     private static bool _splashArtShown;
 
+    // The scripted demos on the shared main-screen scaffolding: each attaches when named and gives the exit code.
+    private static MainScreenDemo[] MainScreenDemos =>
+    [
+        Demos.ShopDemo.Demo, Demos.ArsenalDemo.Demo, Demos.RewardsDemo.Demo, Demos.BoostersDemo.Demo,
+        Demos.DuelResultDemo.Demo, Demos.DuelDemo.Demo, Demos.HotSeatDemo.Demo, Demos.RewardPreviewDemo.Demo,
+        Demos.HuntBoxDemo.Demo, Demos.DuelScreensDemo.Demo, Demos.HotSeatScreensDemo.Demo,
+    ];
+
+    // The benches of the windowed game, each with its report, which gives the exit code.
+    private static (string Name, Func<TextWriter, int> Report)[] WindowedBenches =>
+    [
+        (LobbyBench.Name, LobbyBench.Report), (ClaimWindowBench.Name, ClaimWindowBench.Report),
+        (BoosterPreviewBench.Name, BoosterPreviewBench.Report), (WheelBench.Name, WheelBench.Report),
+        (RewardPreviewBench.Name, RewardPreviewBench.Report), (RenderersBench.Name, RenderersBench.Report),
+        (ProfileBench.Name, ProfileBench.Report), (ArsenalBench.Name, ArsenalBench.Report),
+        (SoloBench.Name, SoloBench.Report), (HotSeatBench.Name, HotSeatBench.Report),
+        (DuelBench.Name, DuelBench.Report),
+    ];
+
     public static async Task<int> Main(string[] args)
     {
         if (StartupBench.IsFloorRun(args))
@@ -95,15 +114,10 @@ public static class Program
         {
             // The bundle-image demo needs the game's server, so it starts below, once the server runs.
             if (options.Demo is { } demo && demo != Demos.BundleImageDemo.Name && demo != Demos.HuntDemo.Name
-                && demo != Demos.SoloHuntDemo.Name && demo != Demos.ShopDemo.Name && demo != Demos.LobbyDemo.Name
+                && demo != Demos.SoloHuntDemo.Name && demo != Demos.LobbyDemo.Name
                 && demo != Demos.ProfileDemo.Name && demo != Demos.HudDemo.Name && demo != Demos.TutorialDemo.Name
-                && demo != Demos.ArsenalDemo.Name && demo != Demos.NightVisionDemo.Name
-                && demo != Demos.RewardsDemo.Name && demo != Demos.RewardPreviewDemo.Name
-                && demo != Demos.HuntBoxDemo.Name && demo != Demos.BoostersDemo.Name
-                && demo != Demos.WheelDemo.Name && demo != Demos.DuelResultDemo.Name && demo != Demos.HotSeatDemo.Name
-                && demo != Demos.DuelScreensDemo.Name
-                && demo != Demos.HotSeatScreensDemo.Name
-                && demo != Demos.DuelDemo.Name)
+                && demo != Demos.NightVisionDemo.Name && demo != Demos.WheelDemo.Name
+                && !MainScreenDemos.Any(d => d.Name == demo))
             {
                 return RunDemo(DemoScript.Named(demo), options, settings, dataPath);
             }
@@ -219,54 +233,9 @@ public static class Program
                 return BotRecording.ExitCode(options);
             }
 
-            if (code == 0 && options.Bench == LobbyBench.Name)
+            if (code == 0 && WindowedBenches.FirstOrDefault(b => b.Name == options.Bench) is { Report: { } report })
             {
-                return LobbyBench.Report(Console.Out);
-            }
-
-            if (code == 0 && options.Bench == ClaimWindowBench.Name)
-            {
-                return ClaimWindowBench.Report(Console.Out);
-            }
-
-            if (code == 0 && options.Bench == BoosterPreviewBench.Name)
-            {
-                return BoosterPreviewBench.Report(Console.Out);
-            }
-
-            if (code == 0 && options.Bench == WheelBench.Name)
-            {
-                return WheelBench.Report(Console.Out);
-            }
-
-            if (code == 0 && options.Bench == RewardPreviewBench.Name)
-            {
-                return RewardPreviewBench.Report(Console.Out);
-            }
-
-            if (code == 0 && options.Bench == RenderersBench.Name)
-            {
-                return RenderersBench.Report(Console.Out);
-            }
-
-            if (code == 0 && options.Bench == ProfileBench.Name)
-            {
-                return ProfileBench.Report(Console.Out);
-            }
-
-            if (code == 0 && options.Bench == ArsenalBench.Name)
-            {
-                return ArsenalBench.Report(Console.Out);
-            }
-
-            if (code == 0 && options.Bench == SoloBench.Name)
-            {
-                return SoloBench.Report(Console.Out);
-            }
-
-            if (code == 0 && options.Bench == HotSeatBench.Name)
-            {
-                return HotSeatBench.Report(Console.Out);
+                return report(Console.Out);
             }
 
             if (code == 0 && options.Demo == Demos.LobbyDemo.Name)
@@ -299,54 +268,9 @@ public static class Program
                 return Demos.TutorialDemo.ExitCode();
             }
 
-            if (code == 0 && options.Demo == Demos.ShopDemo.Name)
-            {
-                return Demos.ShopDemo.ExitCode();
-            }
-
             if (code == 0 && options.Demo == Demos.ProfileDemo.Name)
             {
                 return Demos.ProfileDemo.ExitCode();
-            }
-
-            if (code == 0 && options.Demo == Demos.RewardsDemo.Name)
-            {
-                return Demos.RewardsDemo.ExitCode();
-            }
-
-            if (code == 0 && options.Demo == Demos.BoostersDemo.Name)
-            {
-                return Demos.BoostersDemo.ExitCode();
-            }
-
-            if (code == 0 && options.Demo == Demos.DuelResultDemo.Name)
-            {
-                return Demos.DuelResultDemo.ExitCode();
-            }
-
-            if (code == 0 && options.Demo == Demos.DuelDemo.Name)
-            {
-                return Demos.DuelDemo.ExitCode();
-            }
-
-            if (code == 0 && options.Bench == DuelBench.Name)
-            {
-                return DuelBench.Report(Console.Out);
-            }
-
-            if (code == 0 && options.Demo == Demos.HotSeatDemo.Name)
-            {
-                return Demos.HotSeatDemo.ExitCode();
-            }
-
-            if (code == 0 && options.Demo == Demos.RewardPreviewDemo.Name)
-            {
-                return Demos.RewardPreviewDemo.ExitCode();
-            }
-
-            if (code == 0 && options.Demo == Demos.HuntBoxDemo.Name)
-            {
-                return Demos.HuntBoxDemo.ExitCode();
             }
 
             if (code == 0 && options.Demo == Demos.WheelDemo.Name)
@@ -354,19 +278,9 @@ public static class Program
                 return Demos.WheelDemo.ExitCode();
             }
 
-            if (code == 0 && options.Demo == Demos.DuelScreensDemo.Name)
+            if (code == 0 && MainScreenDemos.FirstOrDefault(d => d.Name == options.Demo) is { } scripted)
             {
-                return Demos.DuelScreensDemo.ExitCode();
-            }
-
-            if (code == 0 && options.Demo == Demos.HotSeatScreensDemo.Name)
-            {
-                return Demos.HotSeatScreensDemo.ExitCode();
-            }
-
-            if (code == 0 && options.Demo == Demos.ArsenalDemo.Name)
-            {
-                return Demos.ArsenalDemo.ExitCode();
+                return scripted.ExitCode();
             }
 
             if (code == 0 && options.Until == LaunchOptions.UntilSplashArt && !_splashArtShown)
@@ -563,20 +477,14 @@ public static class Program
         Demos.NightVisionDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.HudDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.TutorialDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
-        Demos.ShopDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.ProfileDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
-        Demos.ArsenalDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
-        Demos.RewardsDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
-        Demos.BoostersDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
-        Demos.DuelResultDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
-        Demos.DuelDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
-        Demos.HotSeatDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
-        Demos.RewardPreviewDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
-        Demos.HuntBoxDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.WheelDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
-        Demos.DuelScreensDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
-        Demos.HotSeatScreensDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
         Demos.LobbyDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
+        foreach (MainScreenDemo demo in MainScreenDemos)
+        {
+            demo.Attach(options, runtime, dataPath, window.RequestScreenshot);
+        }
+
         Lobby.LoadedMemory.Enabled = true;
         LobbyBench.Attach(options, runtime, () => window.LastUiStats);
         ProfileBench.Attach(options, runtime);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Desktop.Demos;
 using Engine;
 using Engine.Diagnostics;
@@ -19,34 +18,20 @@ public static class SoloBench
     public const double PeakTargetMb = 450;
     public const double HeapRatioTarget = 1.1;
 
+    private static readonly MainScreenBench Bench = new(Name, "SoloBench");
     private static readonly List<long> Heaps = [];
-    private static string? _error;
 
-    public static void Attach(LaunchOptions options, EngineRuntime runtime)
-    {
-        ArgumentNullException.ThrowIfNull(options);
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (options.Bench != Name)
-        {
-            return;
-        }
-
-        Program.AcceptPrivacyWhenUnattended(runtime);
-        Program.OnFirstMainScreen(() => _ = RunAsync(runtime));
-    }
+    public static void Attach(LaunchOptions options, EngineRuntime runtime) => Bench.Attach(options, runtime, RunAsync);
 
     public static int Report(TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(output);
-        if (_error is not null || Heaps.Count != 2)
+        if (Bench.ReportFailed(output))
         {
-            output.WriteLine("solo-bench failed: " + (_error ?? "the run ended before both hunts"));
             return 1;
         }
 
-        double peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
-        output.WriteLine(FormattableString.Invariant(
-            $"solo-bench peak working set {peak:0} MB (target <= {PeakTargetMb:0})"));
+        Bench.ReportPeak(output, PeakTargetMb);
         output.WriteLine(FormattableString.Invariant(
             $"solo-bench managed heap ratio {(double)Heaps[1] / Heaps[0]:0.00} (after the first hunt {Heaps[0] / 1048576.0:0.0} MB, after the second {Heaps[1] / 1048576.0:0.0} MB; target <= {HeapRatioTarget})"));
         return 0;
@@ -54,33 +39,18 @@ public static class SoloBench
 
     private static async Task RunAsync(EngineRuntime runtime)
     {
-        try
+        await runtime.Loop.DelayFrames(30);
+        for (int hunt = 0; hunt < 2; hunt++)
         {
-            await runtime.Loop.DelayFrames(30);
-            for (int hunt = 0; hunt < 2; hunt++)
+            (bool done, string why) = await SoloHuntScript.PlayAsync(runtime);
+            if (!done)
             {
-                (bool done, string why) = await SoloHuntScript.PlayAsync(runtime);
-                if (!done)
-                {
-                    _error = "hunt " + (hunt + 1) + ": " + why;
-                    break;
-                }
-
-                await SoloHuntScript.WaitUntil(runtime, () => Gameplay.Solo.SoloHuntRoad.Running.IsCompleted, 60 * 10);
-                // Back on the main screen: let the hunt's windows and objects go, then measure what stays.
-                await runtime.Loop.DelayFrames(120);
-                GC.Collect();
-                GC.WaitForPendingFinalizers();
-                GC.Collect();
-                Heaps.Add(GC.GetTotalMemory(forceFullCollection: true));
-                EngineLog.Log("[SoloBench] hunt " + (hunt + 1) + " over: " + Gameplay.Solo.SoloHuntRoad.LastResult);
+                throw new InvalidOperationException("hunt " + (hunt + 1) + ": " + why);
             }
-        }
-        catch (Exception exception) when (exception is not OperationCanceledException)
-        {
-            _error = exception.Message;
-        }
 
-        runtime.Quit();
+            await SoloHuntScript.WaitUntil(runtime, () => Gameplay.Solo.SoloHuntRoad.Running.IsCompleted, 60 * 10);
+            Heaps.Add(await MainScreenBench.HeapAfterRunAsync(runtime));
+            EngineLog.Log("[SoloBench] hunt " + (hunt + 1) + " over: " + Gameplay.Solo.SoloHuntRoad.LastResult);
+        }
     }
 }

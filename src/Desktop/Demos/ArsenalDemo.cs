@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Hosting;
 using Ui.Framework;
 
 namespace Desktop.Demos;
@@ -15,19 +14,16 @@ public static partial class ArsenalDemo
 {
     public const string Name = "arsenal";
 
-    private static readonly MainScreenDemo Demo =
-        new("ArsenalDemo", Name, Shots, "the arsenal steps") { FailureWithStack = true };
+    public static readonly MainScreenDemo Demo =
+        new("ArsenalDemo", Name, Shots, "the arsenal steps")
+        {
+            FailureWithStack = true, Run = RunStepsAsync, Limit = TimeSpan.FromSeconds(180),
+        };
 
     /// <summary>Every road's pictures, in the order they are taken.</summary>
     public static IReadOnlyList<string> Shots => [.. WeaponShots, .. UpgradeShots, .. AmmoShots, .. PrepShots];
 
     private static DemoVerdict Verdict => Demo.Verdict;
-
-    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot) =>
-        Demo.Attach(options, runtime, dataPath, screenshot, RunStepsAsync, TimeSpan.FromSeconds(180));
-
-    /// <summary>0 when every step's check passed and every picture was saved.</summary>
-    public static int ExitCode() => Demo.ExitCode();
 
     /// <summary>The roads in order, each from the main screen, each left on the main screen again.</summary>
     public static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)

@@ -1,6 +1,5 @@
 using Economy.Rewards;
 using Engine;
-using Engine.Hosting;
 using Gameplay.Duels;
 using Lobby;
 using Protocol;
@@ -31,15 +30,10 @@ public static class BoostersDemo
         "boosters-8-warning.png",
     ];
 
-    private static readonly MainScreenDemo Demo = new("BoostersDemo", Name, Shots, "the booster steps");
+    public static readonly MainScreenDemo Demo =
+        new("BoostersDemo", Name, Shots, "the booster steps") { Run = RunStepsAsync };
 
     private static DemoVerdict Verdict => Demo.Verdict;
-
-    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot) =>
-        Demo.Attach(options, runtime, dataPath, screenshot, RunStepsAsync, TimeSpan.FromSeconds(120));
-
-    /// <summary>0 when every step's check passed and every picture was saved.</summary>
-    public static int ExitCode() => Demo.ExitCode();
 
     private static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
     {

@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Diagnostics;
-using Engine.Hosting;
 using Engine.UI;
 using Gameplay.Duels;
 using Gameplay.Hunt;
@@ -32,63 +31,23 @@ public static class DuelDemo
     /// <summary>Every picture the demo may take; the replay's only against a recorded opponent.</summary>
     public static readonly string[] Shots = [SearchShot, StakesShot, BannerShot, HuntShot, ReplayShot, SummaryShot, ResultShot, ReportShot];
 
-    private static readonly DemoVerdict Verdict = new("DuelDemo");
+    // No time limit: the duel script bounds each of its steps.
+    public static readonly MainScreenDemo Demo = new("DuelDemo", Name, Shots, "the duel's steps")
+    {
+        Run = PlayAsync,
+        Limit = Timeout.InfiniteTimeSpan,
+        Expects = shot => shot != ReplayShot || _replayed,
+    };
+
     private static readonly HashSet<string> Pictured = [];
-    private static string? _shotsFolder;
-    private static bool _done;
     private static bool _replayed;
     private static bool _bannerWatched;
 
-    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot)
+    private static DemoVerdict Verdict => Demo.Verdict;
+
+    private static async Task PlayAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
     {
-        ArgumentNullException.ThrowIfNull(options);
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (options.Demo != Name)
-        {
-            return;
-        }
-
-        _shotsFolder = DemoVerdict.PrepareShots(options, dataPath, Shots);
-        Program.AcceptPrivacyWhenUnattended(runtime);
-        if (screenshot is not null)
-        {
-            int seed = options.Seed ?? 7;
-            Program.OnFirstMainScreen(() => _ = RunAsync(runtime, screenshot, seed));
-        }
-    }
-
-    /// <summary>0 when every check passed and every picture the duel offered was saved.</summary>
-    public static int ExitCode()
-    {
-        if (!_done)
-        {
-            EngineLog.LogError("[DuelDemo] The run ended before the duel was played.");
-            return 3;
-        }
-
-        string[] expected = [.. Shots.Where(s => s != ReplayShot || _replayed)];
-        Verdict.CheckShotsSaved(_shotsFolder!, expected);
-        return Verdict.Failures == 0 ? 0 : 1;
-    }
-
-    private static async Task RunAsync(EngineRuntime runtime, Action<string> screenshot, int seed)
-    {
-        try
-        {
-            await runtime.Loop.DelayFrames(30);
-            await PlayAsync(runtime, screenshot, seed);
-            _done = true;
-        }
-        catch (Exception exception)
-        {
-            Verdict.Check(false, "the duel ran: " + exception.Message);
-        }
-
-        runtime.Quit();
-    }
-
-    private static async Task PlayAsync(EngineRuntime runtime, Action<string> screenshot, int seed)
-    {
+        int seed = Demo.Options.Seed ?? 7;
         async Task Picture(string name, int frames)
         {
             if (Pictured.Contains(name))
@@ -97,7 +56,7 @@ public static class DuelDemo
             }
 
             await runtime.Loop.DelayFrames(frames);
-            string path = Path.Combine(_shotsFolder!, name);
+            string path = Path.Combine(folder, name);
             screenshot(path);
             await runtime.Loop.DelayFrames(5);
             if (File.Exists(path))

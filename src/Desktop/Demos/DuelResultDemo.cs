@@ -1,7 +1,6 @@
 using Content;
 using Content.Model;
 using Engine;
-using Engine.Hosting;
 using Engine.Injection;
 using Gameplay.Duels;
 using Protocol;
@@ -25,15 +24,10 @@ public static class DuelResultDemo
     public static readonly string[] Shots =
         ["duel-result-1-win.png", "duel-result-2-report.png", "duel-result-3-loss.png", "duel-result-4-trophies.png"];
 
-    private static readonly MainScreenDemo Demo = new("DuelResultDemo", Name, Shots, "the result steps");
+    public static readonly MainScreenDemo Demo =
+        new("DuelResultDemo", Name, Shots, "the result steps") { Run = RunStepsAsync, Limit = TimeSpan.FromSeconds(90) };
 
     private static DemoVerdict Verdict => Demo.Verdict;
-
-    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot) =>
-        Demo.Attach(options, runtime, dataPath, screenshot, RunStepsAsync, TimeSpan.FromSeconds(90));
-
-    /// <summary>0 when every check passed and every picture was saved.</summary>
-    public static int ExitCode() => Demo.ExitCode();
 
     private static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
     {

@@ -1,10 +1,8 @@
 using Content.Model;
 using Engine;
-using Engine.Hosting;
 using Gameplay.Duels;
 using Gameplay.Flow;
 using Gameplay.Hunt;
-using Gameplay.Weapons;
 using Protocol;
 using Social;
 using Startup;
@@ -29,15 +27,10 @@ public static class DuelScreensDemo
         "duel-screens-5-summary.png",
     ];
 
-    private static readonly MainScreenDemo Demo = new("DuelScreensDemo", Name, Shots, "the duel screen steps");
+    public static readonly MainScreenDemo Demo =
+        new("DuelScreensDemo", Name, Shots, "the duel screen steps") { Run = RunStepsAsync };
 
     private static DemoVerdict Verdict => Demo.Verdict;
-
-    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot) =>
-        Demo.Attach(options, runtime, dataPath, screenshot, RunStepsAsync, TimeSpan.FromSeconds(120));
-
-    /// <summary>0 when every step's check passed and every picture was saved.</summary>
-    public static int ExitCode() => Demo.ExitCode();
 
     private static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
     {
@@ -51,16 +44,7 @@ public static class DuelScreensDemo
         Task Shot(int index, int frames) => Demo.Shot(runtime, screenshot, Shots[index], frames);
 
         // The player's own side, with the rifle and rounds the player owns.
-        var me = new DuelPlayerState();
-        me.SetPlayerPublicInfo(players.State.PlayerPublicInfoState!);
-        if (Assets.Code.Game.ManagersContainer.Resolve<IWeaponStorage>() is { } weapons
-            && weapons.Storage.Values.FirstOrDefault(w => w.WeaponModel.Type == WeaponType.RIFLE) is { } rifle
-            && Assets.Code.Game.ManagersContainer.Resolve<IAmmoStorage>() is { } ammo
-            && ammo.Storage.Values.FirstOrDefault(a => a.Model.Stats?.Type == WeaponType.RIFLE) is { } rounds)
-        {
-            me.Weapons = new Dictionary<WeaponType, WeaponState> { [WeaponType.RIFLE] = rifle };
-            me.AmmoData = new Dictionary<WeaponType, IGameplayAmmoData> { [WeaponType.RIFLE] = rounds };
-        }
+        DuelPlayerState me = DemoDuelSides.Mine(players);
 
         string[] animals = [.. content.Animals!.Keys.Take(2)];
         var matchmaking = new DuelMatchmakingState(tour, me)
@@ -79,20 +63,8 @@ public static class DuelScreensDemo
             "the popup shows a tip for the player's trophies");
         await Shot(0, 40);
 
-        PlayerHuntInfo opponentInfo = new()
-        {
-            PlayerInfo = new PlayerPublicInfo { PlayerId = 424242, Name = "Marta", Trophies = 1240, CountryCode = "DE" },
-        };
-        if (me.Weapons.TryGetValue(WeaponType.RIFLE, out WeaponState? myRifle)
-            && me.AmmoData.TryGetValue(WeaponType.RIFLE, out IGameplayAmmoData? myRounds))
-        {
-            opponentInfo.HuntEquipment.Add(new WeaponAndAmmoInfo
-            {
-                WeaponId = myRifle.Id, WeaponType = "RIFLE", WeaponLevel = 1, AmmoId = myRounds.Id,
-            });
-        }
-
-        matchmaking.OpponentState.Value = new DuelPlayerState(opponentInfo, content);
+        matchmaking.OpponentState.Value = DemoDuelSides.Other(
+            new PlayerPublicInfo { PlayerId = 424242, Name = "Marta", Trophies = 1240, CountryCode = "DE" }, me, content);
         await search.PresentOpponent(matchmaking);
         Task animations = search.PlayAnimations(token);
         await runtime.Loop.WaitUntil(() => search._opponentProfileView._stateSwitch.CurrentState == "on"

@@ -2,7 +2,6 @@ using Assets.Code;
 using Content;
 using Engine;
 using Engine.Diagnostics;
-using Engine.Hosting;
 using Gameplay.Duels;
 using Gameplay.Flow;
 using Gameplay.Hunt;
@@ -33,16 +32,12 @@ public static class HotSeatDemo
 
     public static readonly string[] Shots = [LoadingShot, BannerShot, ReplayShot, RoundShot, SummaryShot, ReportShot];
 
-    private static readonly MainScreenDemo Demo = new("HotSeatDemo", Name, Shots, "the hot-seat duel");
+    public static readonly MainScreenDemo Demo = new("HotSeatDemo", Name, Shots, "the hot-seat duel")
+    {
+        Run = (r, s, folder) => new Duel(r, s, folder).RunAsync(), Limit = TimeSpan.FromMinutes(15),
+    };
 
     private static DemoVerdict Verdict => Demo.Verdict;
-
-    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot) =>
-        Demo.Attach(options, runtime, dataPath, screenshot,
-            (r, s, folder) => new Duel(r, s, folder).RunAsync(), TimeSpan.FromMinutes(15));
-
-    /// <summary>0 when every check passed and every picture was saved.</summary>
-    public static int ExitCode() => Demo.ExitCode();
 
     /// <summary>
     /// A whole hot-seat duel against the bot friend as the friends feature runs it; pictures only with a screenshot

@@ -1,10 +1,7 @@
 using Content.Model;
 using Engine;
-using Engine.Diagnostics;
-using Engine.Hosting;
 using Engine.Injection;
 using Gameplay.Duels;
-using Gameplay.Weapons;
 using Protocol;
 using Social;
 using Startup;
@@ -30,55 +27,10 @@ public static class HotSeatScreensDemo
         "hot-seat-screens-4-report.png",
     ];
 
-    private static readonly DemoVerdict Verdict = new("HotSeatScreensDemo");
-    private static string? _shotsFolder;
-    private static bool _done;
+    public static readonly MainScreenDemo Demo =
+        new("HotSeatScreensDemo", Name, Shots, "the hot-seat screen steps") { Run = RunStepsAsync };
 
-    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot)
-    {
-        ArgumentNullException.ThrowIfNull(options);
-        ArgumentNullException.ThrowIfNull(runtime);
-        if (options.Demo != Name)
-        {
-            return;
-        }
-
-        _shotsFolder = DemoVerdict.PrepareShots(options, dataPath, Shots);
-        Program.AcceptPrivacyWhenUnattended(runtime);
-        if (screenshot is not null)
-        {
-            Program.OnFirstMainScreen(() => _ = RunAsync(runtime, screenshot));
-        }
-    }
-
-    /// <summary>0 when every step's check passed and every picture was saved.</summary>
-    public static int ExitCode()
-    {
-        if (!_done)
-        {
-            EngineLog.LogError("[HotSeatScreensDemo] The run ended before the hot-seat screens were shown.");
-            return 3;
-        }
-
-        Verdict.CheckShotsSaved(_shotsFolder!, Shots);
-        return Verdict.Failures == 0 ? 0 : 1;
-    }
-
-    private static async Task RunAsync(EngineRuntime runtime, Action<string> screenshot)
-    {
-        try
-        {
-            await runtime.Loop.DelayFrames(30);
-            await RunStepsAsync(runtime, screenshot, _shotsFolder!).WaitAsync(TimeSpan.FromSeconds(120));
-            _done = true;
-        }
-        catch (Exception exception)
-        {
-            Verdict.Check(false, "the hot-seat screen steps ran: " + exception.Message);
-        }
-
-        runtime.Quit();
-    }
+    private static DemoVerdict Verdict => Demo.Verdict;
 
     private static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
     {
@@ -89,14 +41,12 @@ public static class HotSeatScreensDemo
             ?? throw new InvalidOperationException("no current tour");
         ContentModel content = Assets.Code.Game.ManagersContainer.Resolve<Content.ContentManager>()!.Content
             ?? throw new InvalidOperationException("no content");
-        async Task Shot(int index, int frames = 30)
-        {
-            await runtime.Loop.DelayFrames(frames);
-            screenshot(Path.Combine(folder, Shots[index]));
-            await runtime.Loop.DelayFrames(3);
-        }
+        Task Shot(int index, int frames = 30) => Demo.Shot(runtime, screenshot, Shots[index], frames);
 
-        (DuelPlayerState me, DuelPlayerState friend) = Sides(players, content);
+        // The player with a rifle and rounds the player owns; the friend with the same.
+        DuelPlayerState me = DemoDuelSides.Mine(players);
+        DuelPlayerState friend = DemoDuelSides.Other(
+            new PlayerPublicInfo { PlayerId = 737373, Name = "Buddy", Trophies = 860, CountryCode = "DE" }, me, content);
         using var turn = new CancellationTokenSource();
         string[] animals = [.. content.Animals!.Keys.Take(2)];
         // Three rounds, listed in the details' order.
@@ -199,29 +149,4 @@ public static class HotSeatScreensDemo
             },
         },
     };
-
-    // The player with a rifle and rounds the player owns; the friend with the same.
-    private static (DuelPlayerState Me, DuelPlayerState Friend) Sides(PlayerManager players, ContentModel content)
-    {
-        var me = new DuelPlayerState();
-        me.SetPlayerPublicInfo(players.State.PlayerPublicInfoState!);
-        var friendInfo = new PlayerHuntInfo
-        {
-            PlayerInfo = new PlayerPublicInfo { PlayerId = 737373, Name = "Buddy", Trophies = 860, CountryCode = "DE" },
-        };
-        if (Assets.Code.Game.ManagersContainer.Resolve<IWeaponStorage>() is { } weapons
-            && weapons.Storage.Values.FirstOrDefault(w => w.WeaponModel.Type == WeaponType.RIFLE) is { } rifle
-            && Assets.Code.Game.ManagersContainer.Resolve<IAmmoStorage>() is { } ammo
-            && ammo.Storage.Values.FirstOrDefault(a => a.Model.Stats?.Type == WeaponType.RIFLE) is { } rounds)
-        {
-            me.Weapons = new Dictionary<WeaponType, WeaponState> { [WeaponType.RIFLE] = rifle };
-            me.AmmoData = new Dictionary<WeaponType, IGameplayAmmoData> { [WeaponType.RIFLE] = rounds };
-            friendInfo.HuntEquipment.Add(new WeaponAndAmmoInfo
-            {
-                WeaponId = rifle.Id, WeaponType = "RIFLE", WeaponLevel = 1, AmmoId = rounds.Id,
-            });
-        }
-
-        return (me, new DuelPlayerState(friendInfo, content));
-    }
 }

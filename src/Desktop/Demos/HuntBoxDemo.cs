@@ -1,7 +1,6 @@
 using Economy.HuntBox;
 using Economy.Rewards;
 using Engine;
-using Engine.Hosting;
 using Net;
 using Startup;
 using Ui.Framework;
@@ -31,15 +30,10 @@ public static class HuntBoxDemo
     public static readonly string[] Shots =
         [LockedShot, ProgressShot, PreviewShot, ClaimableShot, PremiumShot, ClaimShot, AllClaimedShot];
 
-    private static readonly MainScreenDemo Demo = new("HuntBoxDemo", Name, Shots, "the hunt box steps");
+    public static readonly MainScreenDemo Demo =
+        new("HuntBoxDemo", Name, Shots, "the hunt box steps") { Run = RunStepsAsync };
 
     private static DemoVerdict Verdict => Demo.Verdict;
-
-    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot) =>
-        Demo.Attach(options, runtime, dataPath, screenshot, RunStepsAsync, TimeSpan.FromSeconds(120));
-
-    /// <summary>0 when every step's check passed and every picture was saved.</summary>
-    public static int ExitCode() => Demo.ExitCode();
 
     private static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
     {

@@ -1,7 +1,6 @@
 using Content.Model;
 using Economy.Rewards;
 using Engine;
-using Engine.Hosting;
 using Protocol;
 using Ui.Framework;
 
@@ -23,15 +22,10 @@ public static class RewardPreviewDemo
 
     public static readonly string[] Shots = [BoosterShot, TooltipShot, PackShot, SimpleShot];
 
-    private static readonly MainScreenDemo Demo = new("RewardPreviewDemo", Name, Shots, "the preview steps");
+    public static readonly MainScreenDemo Demo =
+        new("RewardPreviewDemo", Name, Shots, "the preview steps") { Run = RunStepsAsync, Limit = TimeSpan.FromSeconds(90) };
 
     private static DemoVerdict Verdict => Demo.Verdict;
-
-    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot) =>
-        Demo.Attach(options, runtime, dataPath, screenshot, RunStepsAsync, TimeSpan.FromSeconds(90));
-
-    /// <summary>0 when every step's check passed and every picture was saved.</summary>
-    public static int ExitCode() => Demo.ExitCode();
 
     private static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
     {

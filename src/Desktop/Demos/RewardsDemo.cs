@@ -4,7 +4,6 @@ using System.Text;
 using Economy.Rewards;
 using Engine;
 using Engine.Diagnostics;
-using Engine.Hosting;
 using Engine.Objects;
 using Lobby;
 using Net;
@@ -39,15 +38,10 @@ public static class RewardsDemo
     public static readonly string[] Shots =
         [CompensationShot, SingleShot, RevealShot, CaseShot, BoosterCardShot, SummaryShot, ParticlesShot];
 
-    private static readonly MainScreenDemo Demo = new("RewardsDemo", Name, Shots, "the reward steps");
+    public static readonly MainScreenDemo Demo =
+        new("RewardsDemo", Name, Shots, "the reward steps") { Run = RunStepsAsync };
 
     private static DemoVerdict Verdict => Demo.Verdict;
-
-    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot) =>
-        Demo.Attach(options, runtime, dataPath, screenshot, RunStepsAsync, TimeSpan.FromSeconds(120));
-
-    /// <summary>0 when every step's check passed and every picture was saved.</summary>
-    public static int ExitCode() => Demo.ExitCode();
 
     private static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
     {

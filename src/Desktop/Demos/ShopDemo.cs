@@ -1,7 +1,6 @@
 using Economy;
 using Economy.Rewards;
 using Engine;
-using Engine.Hosting;
 using Lobby;
 using Lobby.Shop;
 using Startup;
@@ -30,15 +29,10 @@ public static class ShopDemo
     public static readonly string[] Shots =
         [ShopShot, MidSpendShot, ClaimShot, NoCurrencyShot, CardsShot, TooltipShot, PreviewShot];
 
-    private static readonly MainScreenDemo Demo = new("ShopDemo", Name, Shots, "the shop steps");
+    public static readonly MainScreenDemo Demo =
+        new("ShopDemo", Name, Shots, "the shop steps") { Run = RunStepsAsync, Limit = TimeSpan.FromSeconds(60) };
 
     private static DemoVerdict Verdict => Demo.Verdict;
-
-    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot) =>
-        Demo.Attach(options, runtime, dataPath, screenshot, RunStepsAsync, TimeSpan.FromSeconds(60));
-
-    /// <summary>0 when every step's check passed and every picture was saved.</summary>
-    public static int ExitCode() => Demo.ExitCode();
 
     /// <summary>The shop steps from the main screen, each pictured into <paramref name="folder"/>.</summary>
     public static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
