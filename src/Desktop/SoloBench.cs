@@ -48,7 +48,7 @@ public static class SoloBench
                 throw new InvalidOperationException("hunt " + (hunt + 1) + ": " + why);
             }
 
-            await SoloHuntScript.WaitUntil(runtime, () => Gameplay.Solo.SoloHuntRoad.Running.IsCompleted, 60 * 10);
+            await ScriptedRound.WaitUntil(runtime, () => Gameplay.Solo.SoloHuntRoad.Running.IsCompleted, 60 * 10);
             Heaps.Add(await MainScreenBench.HeapAfterRunAsync(runtime));
             EngineLog.Log("[SoloBench] hunt " + (hunt + 1) + " over: " + Gameplay.Solo.SoloHuntRoad.LastResult);
         }

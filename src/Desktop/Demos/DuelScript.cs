@@ -41,15 +41,12 @@ public sealed class DuelScriptHooks
 
 /// <summary>
 /// A duel as a player would play it from the main screen: the tour card's button, then each of the player's hunts
-/// played by the <see cref="HuntAutopilot"/> (no more shots than the ammunition allows; the round ended by hand should
-/// it go on once they are spent), the summaries going on by themselves, the opponent's turns watched, the result
-/// screen, its detailed report, and back to the main screen.
+/// played by the <see cref="HuntAutopilot"/> as a <see cref="ScriptedRound"/> (the round ended by hand should it go on
+/// once the shots are spent or every animal is down), the summaries going on by themselves, the opponent's turns
+/// watched, the result screen, its detailed report, and back to the main screen.
 /// </summary>
 public static class DuelScript
 {
-    /// <summary>Frames to wait after the last allowed shot before the round is ended by hand.</summary>
-    public const int IdleFramesBeforeEnd = 150;
-
     /// <summary>Plays one duel; false (with why) when a step did not come within its time.</summary>
     public static async Task<(bool Done, string Why, BettingDuelState? Duel)> PlayAsync(EngineRuntime runtime, int seed,
         DuelScriptHooks? hooks = null)
@@ -69,9 +66,8 @@ public static class DuelScript
         button.OnClick.Invoke();
         HuntSandboxSession? lastSession = null;
         HuntAutopilot? autopilot = null;
+        ScriptedRound? mine = null;
         int hunts = 0;
-        int allowed = 1;
-        int idle = 0;
         BettingDuelState? duel = null;
         DuelFinalResultPresenter? result = null;
         for (int frame = 0; frame < 60 * 60 * 20; frame++)
@@ -103,32 +99,25 @@ public static class DuelScript
             {
                 lastSession = session;
                 hunts++;
-                bool mine = session.ModeData?.IsPlayer == true && !session.Replay;
-                autopilot = mine ? new HuntAutopilot(seed * 100 + hunts) : null;
-                allowed = Math.Max(1, session.ModeData?.AmmoState.Values.FirstOrDefault()?.NumberOfShots ?? 1);
-                idle = 0;
+                bool player = session.ModeData?.IsPlayer == true && !session.Replay;
+                autopilot = player ? new HuntAutopilot(seed * 100 + hunts) : null;
+                mine = player ? new ScriptedRound(session, endWhenAllDown: true) : null;
                 if (hooks.OnHunt is not null)
                 {
-                    await hooks.OnHunt(duel?.CurrentRoundIndex.Value ?? 0, mine, session);
+                    await hooks.OnHunt(duel?.CurrentRoundIndex.Value ?? 0, player, session);
                 }
             }
 
-            if (autopilot is null || round.Ended)
+            if (autopilot is not { } pilot || mine is not { Round: var played })
             {
                 continue;
             }
 
-            if (autopilot.Shots.Count < allowed && round.Animals.Any(a => !a.IsDead))
+            mine.Step(() =>
             {
-                Vector3 eye = round.Location.locationCamera?.Transform.Position ?? round.Location.playerPosition;
-                _ = autopilot.Step(round, (float)runtime.Time.DeltaTime, eye);
-            }
-            else if (++idle == IdleFramesBeforeEnd && !round.Ended)
-            {
-                // The ammunition is spent (or every animal down) and the round goes on: end it as the player's
-                // give-up would.
-                round.EndRound();
-            }
+                Vector3 eye = played.Location.locationCamera?.Transform.Position ?? played.Location.playerPosition;
+                return pilot.Step(played, (float)runtime.Time.DeltaTime, eye) is not null;
+            });
         }
 
         if (result is null)
@@ -145,29 +134,20 @@ public static class DuelScript
         if (hooks.OnReport is not null && result.View?.DetailedReportButton is { } reportButton)
         {
             reportButton.OnClick.Invoke();
-            await WaitUntil(runtime, () => result.DetailedReport?.View is { IsAlive: true }, 60 * 10);
+            await ScriptedRound.WaitUntil(runtime, () => result.DetailedReport?.View is { IsAlive: true }, 60 * 10);
             if (result.DetailedReport is { View.IsAlive: true } report)
             {
                 await hooks.OnReport(report);
                 report.View!.SkipButton?.OnClick.Invoke();
-                await WaitUntil(runtime, () => result.DetailedReport?.View is not { IsAlive: true }, 60 * 10);
+                await ScriptedRound.WaitUntil(runtime, () => result.DetailedReport?.View is not { IsAlive: true }, 60 * 10);
             }
         }
 
         result.OnCloseButtonClicked();
-        await WaitUntil(runtime, () => windows.GetCurrentWindow() is DedezeZuvaZevari && duel?.IsInProgress.Value != true,
+        await ScriptedRound.WaitUntil(runtime, () => windows.GetCurrentWindow() is DedezeZuvaZevari && duel?.IsInProgress.Value != true,
             60 * 30);
         return windows.GetCurrentWindow() is DedezeZuvaZevari
             ? (true, "", duel)
             : (false, "not back on the main screen: " + windows.GetCurrentWindow()?.GetType().Name, duel);
-    }
-
-    public static async Task WaitUntil(EngineRuntime runtime, Func<bool> condition, int frames)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-        for (int i = 0; i < frames && !condition(); i++)
-        {
-            await runtime.Loop.DelayFrames(1);
-        }
     }
 }

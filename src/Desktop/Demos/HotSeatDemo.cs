@@ -51,7 +51,8 @@ public static class HotSeatDemo
         private readonly List<HotSeatDuelStatusInfo> _notices = [];
         private readonly HashSet<string> _pictured = [];
         private DuelHuntSummaryWindow? _summary;
-        private int _idle;
+        private ScriptedRound? _round;
+        private int _shootingFrames;
 
         public Action<int, bool>? OnTurn { get; init; }
 
@@ -102,7 +103,7 @@ public static class HotSeatDemo
                 }
 
                 // The bot friend's turn is played at once by the server, which then tells the player.
-                await WaitUntil(() => _notices.Count > seen, 60 * 20);
+                await ScriptedRound.WaitUntil(runtime, () => _notices.Count > seen, 60 * 20);
                 Verdict.Check(_notices.Count > seen, "the server told the player after turn " + turn);
                 foreach (HotSeatDuelStatusInfo notice in _notices.Skip(seen).Where(n => n.DuelId == duel.Id))
                 {
@@ -159,7 +160,7 @@ public static class HotSeatDemo
                     && _manager.Services.CurrentSession is { ModeData.IsPlayer: false, Round: { Started: true, Ended: false } replay })
                 {
                     // The friend's recorded shot, a moment into the replay, as its bullet flies.
-                    await WaitUntil(() => replay.Shots.Count > 0 || replay.Ended, 60 * 20);
+                    await ScriptedRound.WaitUntil(runtime, () => replay.Shots.Count > 0 || replay.Ended, 60 * 20);
                     await runtime.Loop.DelayFrames(2);
                     await Picture(ReplayShot);
                 }
@@ -195,28 +196,23 @@ public static class HotSeatDemo
             return details;
         }
 
-        // The player's live hunt: as many animals shot as the ammunition allows; a round with more left is ended.
+        // The player's live hunt: as many animals shot as the ammunition allows, half a second apart; a round with
+        // more left is ended.
         private void KillSpawned()
         {
-            if (_manager.Services.CurrentSession is not { ModeData.IsPlayer: true, Round: { Started: true } round } session
-                || !round.Animals.Any(a => !a.IsDead))
+            if (_manager.Services.CurrentSession is not { ModeData.IsPlayer: true, Round.Started: true } session)
             {
-                _idle = 0;
                 return;
             }
 
-            int shots = Math.Max(1, session.ModeData.AmmoState.Values.FirstOrDefault()?.NumberOfShots ?? 1);
-            if (round.Shots.Count < shots)
+            if (_round?.Round != session.Round)
             {
-                if (++_idle % 30 == 0)
-                {
-                    round.KillNearest();
-                }
+                _round = new ScriptedRound(session);
+                _shootingFrames = 0;
             }
-            else if (++_idle == 180)
-            {
-                round.EndRound();
-            }
+
+            ScriptedRound mine = _round;
+            mine.Step(() => ++_shootingFrames % 30 == 0 && mine.Round.KillNearest() is not null);
         }
 
         // The friends feature shows the finished duel's report from the end reply over the turn's details.
@@ -256,14 +252,6 @@ public static class HotSeatDemo
 
             await MainScreenDemo.ShotInto(folder, runtime, screenshot, name, 0);
             _pictured.Add(name);
-        }
-
-        private async Task WaitUntil(Func<bool> condition, int frames)
-        {
-            for (int i = 0; i < frames && !condition(); i++)
-            {
-                await runtime.Loop.DelayFrames(1);
-            }
         }
     }
 }

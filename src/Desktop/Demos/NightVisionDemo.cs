@@ -57,7 +57,7 @@ public static class NightVisionDemo
             {
                 Entries = { new WeaponLevelEntry { WeaponId = RifleId, Level = 1 } },
             });
-            await SoloHuntScript.WaitUntil(runtime, () => weapons.Storage.TryGetValue(RifleId, out WeaponState? w)
+            await ScriptedRound.WaitUntil(runtime, () => weapons.Storage.TryGetValue(RifleId, out WeaponState? w)
                 && w.Status.Value.HasFlag(WeaponStatus.Unlocked), 600);
             // The debug reply carries the parts only: the level shows here as the next login would bring it.
             var rifle = (PartsBasedWeaponState)weapons.Storage[RifleId];
@@ -71,7 +71,7 @@ public static class NightVisionDemo
                 () => session.SaveRecordingEndProvider(), [GameModeFeature.NightVision]);
             using var leave = new CancellationTokenSource();
             Task<IEndGameInfo?> playing = session.PlayAsync(mode, leave.Token);
-            await SoloHuntScript.WaitUntil(runtime, () => playing.IsCompleted || session.Round is { Started: true }, 60 * 60);
+            await ScriptedRound.WaitUntil(runtime, () => playing.IsCompleted || session.Round is { Started: true }, 60 * 60);
             Verdict.Check(session.Round is { Started: true } && !playing.IsCompleted, "the round's hunt started");
             // The hunt opens with the rifle raised into the scope: the picture is taken while it is up.
             await runtime.Loop.DelayUnscaled(1.5);
@@ -87,7 +87,7 @@ public static class NightVisionDemo
             }
 
             leave.Cancel();
-            await SoloHuntScript.WaitUntil(runtime, () => playing.IsCompleted, 60 * 10);
+            await ScriptedRound.WaitUntil(runtime, () => playing.IsCompleted, 60 * 10);
             Verdict.Check(playing.IsCompleted, "the round was left");
         }
         catch (Exception exception) when (exception is not OperationCanceledException)

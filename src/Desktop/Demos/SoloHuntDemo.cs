@@ -84,7 +84,7 @@ public static class SoloHuntDemo
                     }
                 });
             Verdict.Check(done, "the solo hunt was played to its end" + (done ? "" : ": " + why));
-            await SoloHuntScript.WaitUntil(runtime, () => SoloHuntRoad.Running.IsCompleted, 60 * 10);
+            await ScriptedRound.WaitUntil(runtime, () => SoloHuntRoad.Running.IsCompleted, 60 * 10);
             SoloHuntResultState? result = SoloHuntRoad.LastResult;
             Verdict.Check(result is { Result: SoloHuntResult.SUCCESS, Score: > 0 } && totals > 1,
                 "the hunt ended SUCCESS over " + totals + " rounds: " + result);
@@ -121,7 +121,7 @@ public static class SoloHuntDemo
     {
         Gameplay.Hunt.Rendering.ShotSummaryView? xRay = summary.Blocks.Select(b => b.View?.ShotSummary)
             .FirstOrDefault(v => v is not null);
-        await SoloHuntScript.WaitUntil(runtime, () => xRay?.Environment?.IsBuilt == true, 60 * 10);
+        await ScriptedRound.WaitUntil(runtime, () => xRay?.Environment?.IsBuilt == true, 60 * 10);
         await runtime.Loop.DelayUnscaled(3.2);
         Gameplay.Hunt.Rendering.ShotSummaryEnvironment? scene = xRay?.Environment;
         Verdict.Check(scene is { IsBuilt: true, ShownAnimal: not null, NewMaterials.Count: > 0 },

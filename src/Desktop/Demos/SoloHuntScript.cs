@@ -5,9 +5,9 @@ using Gameplay.Solo;
 namespace Desktop.Demos;
 
 /// <summary>
-/// A scripted solo hunt from the main screen: the tour card's Hunt, then every round's animals shot in turn, each
-/// summary continued, until the hunt is back on the main screen. The hooks see each round while it plays and each
-/// summary as it shows.
+/// A scripted solo hunt from the main screen: the tour card's Hunt, then every round's animals shot in turn (each a
+/// <see cref="ScriptedRound"/>), each summary continued, until the hunt is back on the main screen. The hooks see
+/// each round while it plays and each summary as it shows.
 /// </summary>
 public static class SoloHuntScript
 {
@@ -32,43 +32,39 @@ public static class SoloHuntScript
         Gameplay.Hud.Summary.HuntRoundSummaryWindow? previous = null;
         for (int round = 1; ; round++)
         {
-            HuntSandboxRound? played = null;
-            await WaitUntil(runtime, () => (played = SoloHuntRoad.CurrentFlow?.Round) is { Started: true, Animals.Count: > 0 }
+            HuntSandboxSession? session = null;
+            await ScriptedRound.WaitUntil(runtime, () => (session = SoloHuntRoad.CurrentFlow)?.Round is { Started: true, Animals.Count: > 0 }
                 || SoloHuntRoad.Running.IsCompleted, 60 * 60);
             if (SoloHuntRoad.Running.IsCompleted)
             {
                 return round > 1 ? (true, "") : (false, "the solo hunt ended before its first round");
             }
 
-            if (played is not { Started: true })
+            if (session?.Round is not { Started: true } played)
             {
                 return (false, "round " + round + " did not start");
             }
 
-            // As many animals as the ammunition has shots for the round; a round with more ends after them.
-            int shots = SoloHuntRoad.CurrentFlow?.ModeData?.AmmoState.Values.FirstOrDefault()?.NumberOfShots ?? 1;
+            // As many animals as the ammunition has shots for the round, a second apart; a round with more left is
+            // ended when its summary has not shown three seconds after the last shot.
+            var mine = new ScriptedRound(session, idleFramesBeforeEnd: 60 * 3);
             bool hooked = false;
-            for (int shot = 0; shot < Math.Max(1, shots) && played.Animals.Any(a => !a.IsDead); shot++)
+            int waited = 0;
+            Gameplay.Hud.Summary.HuntRoundSummaryWindow? summary = null;
+            bool Shown() => (summary = SoloHuntRoad.CurrentSummary) is { IsAlive: true } && summary != previous;
+            for (int frame = 0; frame < 60 * 60 && !Shown(); frame++)
             {
-                await runtime.Loop.DelayFrames(60);
-                if (!hooked && onRound is not null)
+                await runtime.Loop.DelayFrames(1);
+                bool due = mine.Shooting && ++waited % 60 == 0;
+                if (due && !hooked && onRound is not null)
                 {
                     hooked = true;
                     await onRound(round, played);
                 }
 
-                played.KillNearest();
+                mine.Step(() => due && played.KillNearest() is not null);
             }
 
-            await WaitUntil(runtime, () => SoloHuntRoad.CurrentSummary is { IsAlive: true } shown && shown != previous, 60 * 3);
-            if (played.Animals.Any(a => !a.IsDead) && SoloHuntRoad.CurrentSummary == previous)
-            {
-                played.EndRound();
-            }
-
-            Gameplay.Hud.Summary.HuntRoundSummaryWindow? summary = null;
-            await WaitUntil(runtime, () => (summary = SoloHuntRoad.CurrentSummary) is { IsAlive: true }
-                && summary != previous, 60 * 30);
             if (summary is null || summary == previous)
             {
                 return (false, "round " + round + " showed no summary");
@@ -82,7 +78,7 @@ public static class SoloHuntScript
             await runtime.Loop.DelayFrames(20);
             summary.ContinueButton?.OnClick.Invoke();
             previous = summary;
-            await WaitUntil(runtime, () => SoloHuntRoad.CurrentFlow?.Round != played || SoloHuntRoad.Running.IsCompleted, 60 * 10);
+            await ScriptedRound.WaitUntil(runtime, () => SoloHuntRoad.CurrentFlow?.Round != played || SoloHuntRoad.Running.IsCompleted, 60 * 10);
         }
     }
 
@@ -93,7 +89,7 @@ public static class SoloHuntScript
     public static async Task<bool> PassPreparationAsync(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        await WaitUntil(runtime, () => SoloHuntRoad.CurrentPreparation is not null || SoloHuntRoad.Running.IsCompleted, 60 * 10);
+        await ScriptedRound.WaitUntil(runtime, () => SoloHuntRoad.CurrentPreparation is not null || SoloHuntRoad.Running.IsCompleted, 60 * 10);
         for (int tap = 0; tap < 10 && SoloHuntRoad.CurrentPreparation is { } preparation; tap++)
         {
             // Let the step's rows settle before the tap, as a player would see them.
@@ -104,16 +100,7 @@ public static class SoloHuntScript
             }
         }
 
-        await WaitUntil(runtime, () => SoloHuntRoad.CurrentPreparation is null, 60);
+        await ScriptedRound.WaitUntil(runtime, () => SoloHuntRoad.CurrentPreparation is null, 60);
         return SoloHuntRoad.CurrentPreparation is null && !SoloHuntRoad.Running.IsCompleted;
-    }
-
-    public static async Task WaitUntil(EngineRuntime runtime, Func<bool> condition, int frames)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-        for (int i = 0; i < frames && !condition(); i++)
-        {
-            await runtime.Loop.DelayFrames(1);
-        }
     }
 }
