@@ -13,7 +13,7 @@ internal static class BenchMath
     }
 }
 
-/// <summary>The process's working set read on every so many ticks (a read costs a system call), and the most seen.</summary>
+/// <summary>The process's working set read every so many ticks (a read costs a system call), and the most seen.</summary>
 internal sealed class WorkingSetSampler(int every) : IDisposable
 {
     private readonly System.Diagnostics.Process _process = System.Diagnostics.Process.GetCurrentProcess();

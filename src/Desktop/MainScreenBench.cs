@@ -81,7 +81,8 @@ public sealed class MainScreenBench
         ArgumentNullException.ThrowIfNull(output);
         using var process = Process.GetCurrentProcess();
         double peak = process.PeakWorkingSet64 / (1024.0 * 1024.0);
-        output.WriteLine(FormattableString.Invariant($"{Name}-bench peak working set {peak:0} MB (target <= {targetMb:0})"));
+        output.WriteLine(FormattableString.Invariant(
+            $"{Name}-bench peak working set {peak:0} MB (target <= {targetMb:0})"));
     }
 
     /// <summary>The "NAME-bench failed: …" line when the measures failed or did not end; true then.</summary>

@@ -6,7 +6,7 @@ using Startup;
 
 namespace Desktop.Demos;
 
-/// <summary>The duel sides the screens demos show: the player's own, and another player carrying the same rifle.</summary>
+/// <summary>The duel sides the screens demos show: the player's own, and another carrying the same rifle.</summary>
 internal static class DemoDuelSides
 {
     /// <summary>The player's side, with the first rifle and rifle rounds the player owns when there are both.</summary>

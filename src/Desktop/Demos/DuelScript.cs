@@ -139,13 +139,14 @@ public static class DuelScript
             {
                 await hooks.OnReport(report);
                 report.View!.SkipButton?.OnClick.Invoke();
-                await ScriptedRound.WaitUntil(runtime, () => result.DetailedReport?.View is not { IsAlive: true }, 60 * 10);
+                await ScriptedRound.WaitUntil(runtime, () => result.DetailedReport?.View is not { IsAlive: true },
+                    60 * 10);
             }
         }
 
         result.OnCloseButtonClicked();
-        await ScriptedRound.WaitUntil(runtime, () => windows.GetCurrentWindow() is DedezeZuvaZevari && duel?.IsInProgress.Value != true,
-            60 * 30);
+        await ScriptedRound.WaitUntil(runtime,
+            () => windows.GetCurrentWindow() is DedezeZuvaZevari && duel?.IsInProgress.Value != true, 60 * 30);
         return windows.GetCurrentWindow() is DedezeZuvaZevari
             ? (true, "", duel)
             : (false, "not back on the main screen: " + windows.GetCurrentWindow()?.GetType().Name, duel);

@@ -55,12 +55,7 @@ public static class LobbyDemo
             return;
         }
 
-        _shotsFolder = Path.GetFullPath(options.ScreenshotsFolder ?? Path.Combine(dataPath, "screenshots"));
-        Directory.CreateDirectory(_shotsFolder);
-        foreach (string shot in Shots)
-        {
-            File.Delete(Path.Combine(_shotsFolder, shot));
-        }
+        _shotsFolder = DemoVerdict.PrepareShots(options, dataPath, Shots);
 
         Program.AcceptPrivacyWhenUnattended(runtime);
         Program.OnFirstMainScreen(() => _ = RunAsync(runtime, screenshot));

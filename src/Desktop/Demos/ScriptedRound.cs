@@ -19,8 +19,10 @@ public sealed class ScriptedRound
 
     /// <param name="session">The session of the player's round.</param>
     /// <param name="idleFramesBeforeEnd">Frames without a shot due before the round is ended by hand.</param>
-    /// <param name="endWhenAllDown">Whether a round with every animal down is ended by hand too; else its flow ends it.</param>
-    public ScriptedRound(HuntSandboxSession session, int idleFramesBeforeEnd = IdleFramesBeforeEnd, bool endWhenAllDown = false)
+    /// <param name="endWhenAllDown">Whether a round with every animal down is ended by hand too (else its flow
+    /// ends it).</param>
+    public ScriptedRound(HuntSandboxSession session, int idleFramesBeforeEnd = IdleFramesBeforeEnd,
+        bool endWhenAllDown = false)
     {
         ArgumentNullException.ThrowIfNull(session);
         Round = session.Round ?? throw new InvalidOperationException("the session has no round");

@@ -34,13 +34,7 @@ public static class SoloHuntDemo
             return;
         }
 
-        _shotsFolder = System.IO.Path.GetFullPath(options.ScreenshotsFolder
-            ?? System.IO.Path.Combine(dataPath, "screenshots"));
-        Directory.CreateDirectory(_shotsFolder);
-        foreach (string shot in Shots)
-        {
-            File.Delete(System.IO.Path.Combine(_shotsFolder, shot));
-        }
+        _shotsFolder = DemoVerdict.PrepareShots(options, dataPath, Shots);
 
         Program.AcceptPrivacyWhenUnattended(runtime);
         Program.OnFirstMainScreen(() => _ = RunAsync(runtime, screenshot));

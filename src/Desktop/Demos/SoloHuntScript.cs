@@ -33,8 +33,9 @@ public static class SoloHuntScript
         for (int round = 1; ; round++)
         {
             HuntSandboxSession? session = null;
-            await ScriptedRound.WaitUntil(runtime, () => (session = SoloHuntRoad.CurrentFlow)?.Round is { Started: true, Animals.Count: > 0 }
-                || SoloHuntRoad.Running.IsCompleted, 60 * 60);
+            await ScriptedRound.WaitUntil(runtime,
+                () => (session = SoloHuntRoad.CurrentFlow)?.Round is { Started: true, Animals.Count: > 0 }
+                    || SoloHuntRoad.Running.IsCompleted, 60 * 60);
             if (SoloHuntRoad.Running.IsCompleted)
             {
                 return round > 1 ? (true, "") : (false, "the solo hunt ended before its first round");
@@ -78,7 +79,8 @@ public static class SoloHuntScript
             await runtime.Loop.DelayFrames(20);
             summary.ContinueButton?.OnClick.Invoke();
             previous = summary;
-            await ScriptedRound.WaitUntil(runtime, () => SoloHuntRoad.CurrentFlow?.Round != played || SoloHuntRoad.Running.IsCompleted, 60 * 10);
+            await ScriptedRound.WaitUntil(runtime,
+                () => SoloHuntRoad.CurrentFlow?.Round != played || SoloHuntRoad.Running.IsCompleted, 60 * 10);
         }
     }
 
@@ -89,7 +91,8 @@ public static class SoloHuntScript
     public static async Task<bool> PassPreparationAsync(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        await ScriptedRound.WaitUntil(runtime, () => SoloHuntRoad.CurrentPreparation is not null || SoloHuntRoad.Running.IsCompleted, 60 * 10);
+        await ScriptedRound.WaitUntil(runtime,
+            () => SoloHuntRoad.CurrentPreparation is not null || SoloHuntRoad.Running.IsCompleted, 60 * 10);
         for (int tap = 0; tap < 10 && SoloHuntRoad.CurrentPreparation is { } preparation; tap++)
         {
             // Let the step's rows settle before the tap, as a player would see them.

@@ -40,12 +40,7 @@ public static class TutorialDemo
             return;
         }
 
-        _shotsFolder = Path.GetFullPath(options.ScreenshotsFolder ?? Path.Combine(dataPath, "screenshots"));
-        Directory.CreateDirectory(_shotsFolder);
-        foreach (string shot in new[] { HintShot, HuntShot, DuelInfoShot })
-        {
-            File.Delete(Path.Combine(_shotsFolder, shot));
-        }
+        _shotsFolder = DemoVerdict.PrepareShots(options, dataPath, [HintShot, HuntShot, DuelInfoShot]);
 
         // The privacy window is accepted; the tutorial is the demo's to play.
         Program.AcceptPrivacyWhenUnattended(runtime, completeTutorial: false);
