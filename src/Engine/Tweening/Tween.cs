@@ -26,6 +26,7 @@ public abstract class Tween
 {
     private readonly TweenRunner _runner;
     private TaskCompletionSource? _completion;
+    private List<(TaskCompletionSource Waiter, CancellationTokenRegistration Cancel)>? _cancellableWaits;
     private float _elapsed;
     private float _position;
     private float _delay;
@@ -198,7 +199,7 @@ public abstract class Tween
         SetPlaying(false, notify: false);
         IsActive = false;
         OnKill?.Invoke();
-        _completion?.TrySetResult();
+        ReleaseWaits();
     }
 
     /// <summary>Completes when the tween completes or is killed, or fails as cancelled with the token.</summary>
@@ -209,8 +210,44 @@ public abstract class Tween
             return Task.CompletedTask;
         }
 
-        _completion ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        return _completion.Task.WaitAsync(cancellationToken);
+        if (!cancellationToken.CanBeCanceled)
+        {
+            _completion ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            return _completion.Task;
+        }
+
+        if (cancellationToken.IsCancellationRequested)
+        {
+            return Task.FromCanceled(cancellationToken);
+        }
+
+        // A wait of its own rather than Task.WaitAsync, whose task completes on a pool thread: code awaiting it
+        // on the main thread would resume only after that hop, on a loaded machine frames after the tween ended.
+        var waiter = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        CancellationTokenRegistration cancel = cancellationToken.Register(
+            static (state, token) => ((TaskCompletionSource)state!).TrySetCanceled(token), waiter);
+        _cancellableWaits ??= [];
+        // Waits cancelled meanwhile go, so a tween that never ends holds only the live ones.
+        _cancellableWaits.RemoveAll(static w => w.Waiter.Task.IsCompleted);
+        _cancellableWaits.Add((waiter, cancel));
+        return waiter.Task;
+    }
+
+    private void ReleaseWaits()
+    {
+        _completion?.TrySetResult();
+        _completion = null;
+        if (_cancellableWaits is not { } waits)
+        {
+            return;
+        }
+
+        _cancellableWaits = null;
+        foreach ((TaskCompletionSource waiter, CancellationTokenRegistration cancel) in waits)
+        {
+            cancel.Dispose();
+            waiter.TrySetResult();
+        }
     }
 
     internal void Advance(float deltaTime)
@@ -336,8 +373,7 @@ public abstract class Tween
         }
 
         OnComplete?.Invoke();
-        _completion?.TrySetResult();
-        _completion = null;
+        ReleaseWaits();
         if (AutoKill)
         {
             Kill();

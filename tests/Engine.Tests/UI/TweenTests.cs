@@ -88,6 +88,33 @@ public class TweenTests
         Assert.True(wait.IsCompletedSuccessfully);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_wait_with_a_token_ends_in_the_frame_its_tween_ends_or_at_its_cancellation(bool cancelled)
+    {
+        using var ui = new UiFixture();
+        ui.Host.FrameDuration = 0.25;
+        float value = 0f;
+        Tweener<float> tween = ui.Host.Runtime.Tweens.To(() => value, v => value = v, 1f, 0.5f);
+        using var cancel = new CancellationTokenSource();
+        Task wait = tween.WaitForCompletion(cancel.Token);
+        Task untouched = tween.WaitForCompletion(CancellationToken.None);
+        ui.Host.Step();
+        if (cancelled)
+        {
+            cancel.Cancel();
+        }
+        else
+        {
+            ui.Host.Step();
+        }
+
+        // No pool thread lies between the tween and its waiter: the wait is over before any other frame runs.
+        Assert.Equal((cancelled ? TaskStatus.Canceled : TaskStatus.RanToCompletion, !cancelled),
+            (wait.Status, untouched.IsCompletedSuccessfully));
+    }
+
     [Fact]
     public void Scaled_tweens_follow_the_time_scale_unless_told_otherwise()
     {
