@@ -105,20 +105,13 @@ public sealed class ArsenalPicturesTests
 
             SceneObject target = Box("rifle", new Vector3(1.2f, 0.2f, 0.05f), Vector3.Zero);
             target.SetActive(false);
-            renderer.Setup(target);
-            // The stage loads off the frame: give it real time, not a frame count, when it can render.
-            if (renderersOn)
-            {
-                host.StepUntil(() => renderer.RenderedImage.IsRendered, TimeSpan.FromSeconds(20));
-            }
-            else
-            {
-                host.StepUntil(() => renderer.RenderedImage.IsRendered, 20);
-            }
+            // As main-thread code: the set-up's continuation then runs in a frame, not on a test runner's thread.
+            host.Runtime.Invoke(() => renderer.Setup(target));
+            Assert.Equal(renderersOn, host.StepUntil(() => renderer.RenderedImage.IsRendered, 20));
 
             host.Step();
             var fallback = renderer.GetComponent<RenderFallback>()!;
-            Assert.True(renderersOn == fallback.ShowsRender, $"rendered {renderer.RenderedImage.IsRendered} visible {renderer.RenderedImage.IsVisible} enabled {renderer.RenderedImage.IsActiveAndEnabled} texture {renderer.RenderedImage.Texture is not null} loaded {ObjectRendererManager.Instance.IsSceneLoaded(ArsenalStageScene.SceneName)} init {renderer.IsInitialised}");
+            Assert.Equal(renderersOn, fallback.ShowsRender);
             Assert.Equal(!renderersOn, icon.ActiveSelf);
             if (!renderersOn)
             {
@@ -128,7 +121,7 @@ public sealed class ArsenalPicturesTests
             // The target was lent for the render only.
             Assert.False(target.ActiveSelf);
             Assert.Null(target.Transform.Parent);
-            renderer.Setup(null);
+            host.Runtime.Invoke(() => renderer.Setup(null));
             host.Step();
             Assert.True(icon.ActiveSelf);
         }
@@ -156,7 +149,11 @@ public sealed class ArsenalPicturesTests
         FitToFrameRenderCallback fit = slot.AddComponent<FitToFrameRenderCallback>();
         AmmoRenderer renderer = slot.AddComponent<AmmoRenderer>();
 
-        ArsenalPoses.Show(renderer, AmmoArsenalRig.Content.Ammo!["std"], rig.Provider, CancellationToken.None);
+        // As main-thread code, so the picture's set-up resumes in the host's frames.
+        void Show(string ammo) => host.Runtime.Invoke(() =>
+            ArsenalPoses.Show(renderer, AmmoArsenalRig.Content.Ammo![ammo], rig.Provider, CancellationToken.None));
+
+        Show("std");
         Bullet first = renderer.Instance!;
         Assert.NotSame(template, first.SceneObject);
         Assert.False(first.SceneObject.ActiveSelf);
@@ -166,14 +163,14 @@ public sealed class ArsenalPicturesTests
         Assert.True(trail.Enabled);
         Assert.Equal(ArsenalPoses.Bullet, fit.Euler);
 
-        ArsenalPoses.Show(renderer, AmmoArsenalRig.Content.Ammo["soft"], rig.Provider, CancellationToken.None);
+        Show("soft");
         host.Step();
         Assert.False(first.IsAlive);
         Assert.True(renderer.Instance!.IsAlive);
         var pool = (PictureBulletPool)renderer.Bullets!;
         Assert.Equal(1, pool.LiveCount);
 
-        ArsenalPoses.Show(renderer, AmmoArsenalRig.Content.Ammo["tip"], rig.Provider, CancellationToken.None);
+        Show("tip");
         Assert.Null(renderer.Instance);
         Assert.Equal(0, pool.LiveCount);
         EngineObject.DestroyImmediate(slot);
