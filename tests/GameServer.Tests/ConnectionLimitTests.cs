@@ -69,11 +69,17 @@ public sealed class ConnectionLimitTests
     public async Task A_client_that_never_reads_its_replies_is_closed_once_its_queue_is_full()
     {
         await using var server = TestServer.Start(new GameServerOptions { MaxOutgoingBytes = 64 * 1024 });
+        // Bulky replies: some hundreds fill the socket buffers (the kernel grows them to megabytes) and then the
+        // queue. Pongs would take hundreds of thousands of requests, more than a loaded machine serves in time.
+        string bulk = new('x', 32 * 1024);
+        server.Host.Handlers.On<GetServerTimeRequest>((_, _) => new ServerError { Error = bulk });
+        int code = server.Host.Handlers.Codes.GetCode(new GetServerTimeRequest());
         using RawFrameClient greedy = await RawFrameClient.UpgradeAsync(server.Port, receiveBufferSize: 4096);
-        byte[] batch = Enumerable.Range(1, 5000).SelectMany(n => RawFrameClient.Frame(server.PingCode, n)).ToArray();
+        byte[] batch = Enumerable.Range(1, 16).SelectMany(n => RawFrameClient.Frame(code, n)).ToArray();
 
+        // 16 000 requests ask for 500 MB, beyond any socket buffer: a server that never closes fails the wait below.
         bool closed = false;
-        for (int i = 0; i < 400 && !closed; i++)
+        for (int i = 0; i < 1000 && !closed; i++)
         {
             try
             {
