@@ -159,7 +159,9 @@ public sealed class TransportTests
 
         Assert.Equal([2, 3, 4, 5, 6, 7], probe.Received.Select(f => f.RequestNo).Order());
         Assert.Equal(Enumerable.Range(1, 6), probe.Received.Select(f => f.SequenceNo).Order());
-        IReadOnlyList<JournalEntry> journal = server.Host.Journal.Entries;
+        // A reply is journaled once queued for writing, so the client may hold the last one before its line.
+        IReadOnlyList<JournalEntry> journal = await server.Host.Journal.WaitAsync(
+            e => CountOf(e, ServerJournal.Reply) >= 6, TestServer.Limit);
         Assert.Equal(2, CountOf(journal, ServerJournal.Answer, "101"));
         Assert.Equal(
             Enumerable.Range(1, 6),
@@ -255,7 +257,8 @@ public sealed class TransportTests
         client.SendRequest(server.PingCode, 2, []);
         await probe.UntilAsync(() => probe.RepliesTo(2).Count == 1, "the held reply");
 
-        IReadOnlyList<JournalEntry> journal = server.Host.Journal.Entries;
+        IReadOnlyList<JournalEntry> journal = await server.Host.Journal.WaitAsync(
+            e => CountOf(e, ServerJournal.Reply) >= 1, TestServer.Limit);
         Assert.Contains(journal, e => e.Kind == ServerJournal.Duplicate && e.SequenceNo == 1);
         Assert.Equal(2, CountOf(journal, ServerJournal.Answer, "101"));
         Assert.Single(journal, e => e.Kind == ServerJournal.Reply);
