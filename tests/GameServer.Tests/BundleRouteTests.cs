@@ -72,16 +72,20 @@ public sealed class BundleRouteTests : IDisposable
         Directory.CreateDirectory(videos);
         await File.WriteAllTextAsync(Path.Combine(videos, "tutorial_aim.vclip"), "clip");
         await File.WriteAllTextAsync(Path.Combine(_folder, "secret.txt"), "secret");
-        await using (TestServer server = TestServer.Start(new GameServerOptions { VideosDirectory = videos }))
+        // The test's own bundle folder: the game's bundles come from a content build shared by the run, which on a
+        // loaded machine takes minutes and would hold (or, failed, fail) a test that never asks for a bundle.
+        await using (TestServer server = TestServer.Start(
+            new GameServerOptions { VideosDirectory = videos, BundlesDirectory = Root }))
         {
             string answer = await ServerTests.ExchangeAsync(server.Port, $"GET {path} HTTP/1.1\r\nhost: x\r\n\r\n");
             Assert.StartsWith("HTTP/1.1 " + status + "\r\n", answer, StringComparison.Ordinal);
             Assert.DoesNotContain("secret", answer, StringComparison.Ordinal);
         }
 
-        await using TestServer without = TestServer.Start(new GameServerOptions());
+        await using TestServer without = TestServer.Start(new GameServerOptions { BundlesDirectory = Root });
         string none = await ServerTests.ExchangeAsync(without.Port,
             "GET /videos/tutorial_aim.vclip HTTP/1.1\r\nhost: x\r\n\r\n");
+        Assert.StartsWith("HTTP/1.1 404 Not Found\r\n", none, StringComparison.Ordinal);
         Assert.DoesNotContain("clip", none[(none.IndexOf("\r\n\r\n", StringComparison.Ordinal) + 4)..],
             StringComparison.Ordinal);
     }
