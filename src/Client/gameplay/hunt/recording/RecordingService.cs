@@ -140,13 +140,30 @@ public sealed class RecordingService : IRecordingService
             return;
         }
 
-        Vector2 normalised = Vector2.Clamp((2f * (position - _areaCorner) / _areaSize) - Vector2.One,
-            -Vector2.One, Vector2.One);
-        Recording!.AddInput(normalised.X, normalised.Y, time);
+        AddInput(position, time);
         _gridPoint += _interval;
     }
 
-    private void OnShot(BulletData bullet) => Recording!.AddShot(bullet, Context.TimeHuntDelta);
+    private void AddInput(Vector2 position, float time)
+    {
+        Vector2 normalised = Vector2.Clamp((2f * (position - _areaCorner) / _areaSize) - Vector2.One,
+            -Vector2.One, Vector2.One);
+        Recording!.AddInput(normalised.X, normalised.Y, time);
+    }
+
+    // The aim a shot left from is kept besides the grid: an aim set for the shot alone (the autopilot's) would
+    // otherwise fall between grid points, and the replayed crosshair would not be where the shot was aimed.
+    private void OnShot(BulletData bullet)
+    {
+        float time = Context.TimeHuntDelta;
+        if (Context.MinigameContextData is { } data
+            && (Recording!.Inputs.Count == 0 || Recording.Inputs[^1].Time <= time))
+        {
+            AddInput(data.ScreenAimPosition.Value, time);
+        }
+
+        Recording!.AddShot(bullet, time);
+    }
 
     private void OnHit(BulletHitInfo? hit) => Recording!.AddHit(hit, Context.TimeHuntDelta);
 

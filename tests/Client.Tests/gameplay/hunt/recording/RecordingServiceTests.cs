@@ -111,6 +111,32 @@ public sealed class RecordingServiceTests : IDisposable
         Assert.Equal("hunting_rifle", saved.ValidationMetadata.weaponsMetadata![0].weaponId);
     }
 
+    [Fact]
+    public void A_shot_keeps_its_aim_between_grid_points_and_the_replay_puts_the_crosshair_back_there()
+    {
+        // The crosshair idles in a corner on the grid; the aim is set for the shot alone, between grid points.
+        RecordingService service = Start(0.1f);
+        var minigame = new MinigameContextData();
+        _context.MinigameContextData = minigame;
+        _host.Step(6);
+        Move(Vector2.Zero);
+        _host.Step(2);
+        var aim = new Vector2(300f, 1500f);
+        minigame.ScreenAimPosition.Value = aim;
+        _signals.Get<BulletShotSignal>().Dispatch(new BulletData());
+        _host.Step();
+        Move(Vector2.Zero);
+
+        List<InputRecording> inputs = service.Recording!.Inputs;
+        float shotTime = service.Recording.Shots[0].Time;
+        InputRecording atShot = Assert.Single(inputs, i => i.Time == shotTime);
+        Assert.Equal(inputs.Select(i => i.Time).Order(), inputs.Select(i => i.Time));
+        Vector2 replayed = FixedAspectRatioExtensions.ConvertCoordinatesToScreenPosition(atShot.Input,
+            new Vector2(900f, 2300f));
+        Assert.Equal(aim.X, replayed.X, 0.01f);
+        Assert.Equal(aim.Y, replayed.Y, 0.01f);
+    }
+
     private sealed class Subscription : IDisposable
     {
         public void Dispose()
