@@ -41,7 +41,7 @@ public static class DuelDemo
 
     private static readonly HashSet<string> Pictured = [];
     private static bool _replayed;
-    private static bool _bannerWatched;
+    private static DuelRoundInfoView? _bannerWatched;
 
     private static DemoVerdict Verdict => Demo.Verdict;
 
@@ -73,6 +73,10 @@ public static class DuelDemo
                 {
                     _replayed = true;
                     Verdict.Check(session.Round?.Animals.Count > 0, "the replayed hunt shows its animals");
+                    // The player's hunt before it returns to the duel's HUD, not to the main screen under it.
+                    Verdict.Check(Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()
+                            ?.GetWindow<DuelHUDWindow>() is { IsAlive: true },
+                        "the duel HUD stays over the opponent's replay");
                     await Picture(ReplayShot, 120);
                     return;
                 }
@@ -98,10 +102,12 @@ public static class DuelDemo
                 }
 
                 // The banner's own shown event takes its picture: a poll held up by another picture can miss its hold.
-                if (!_bannerWatched && windows.GetWindow<DuelHUDWindow>() is
-                        { IsAlive: true, RoundInfo: { View.Shown: { } shown } banner })
+                // Each HUD has its own banner, so one whose show came before its listener leaves the next to try.
+                if (!Pictured.Contains(BannerShot) && windows.GetWindow<DuelHUDWindow>() is
+                        { IsAlive: true, RoundInfo: { View: { Shown: { } shown } view } banner }
+                    && view != _bannerWatched)
                 {
-                    _bannerWatched = true;
+                    _bannerWatched = view;
                     shown.AddListener(() =>
                     {
                         if (!Pictured.Contains(BannerShot))

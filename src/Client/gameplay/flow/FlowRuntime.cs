@@ -603,8 +603,15 @@ public class BaseGameplayFlow : IGameplayFlowController, IFlowSignals
         }
     }
 
-    /// <summary>The windows a round returns to, in priority order.</summary>
-    public List<Type> StartWindowTypes { get; } = [typeof(Solo.SoloHuntHUDWindow), typeof(DedezeZuvaZevari)];
+    /// <summary>
+    /// The windows a round returns to, in priority order: a duel's HUD stays for its next hunt, so it comes before the
+    /// main screen that lies under it.
+    /// </summary>
+    public List<Type> StartWindowTypes { get; } =
+    [
+        typeof(Duels.DuelHUDWindow), typeof(Duels.HotSeatDuelHUDWindow), typeof(Solo.SoloHuntHUDWindow),
+        typeof(DedezeZuvaZevari),
+    ];
 
     private void CleanupFlow(bool isAborted)
     {
