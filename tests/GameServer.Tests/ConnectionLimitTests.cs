@@ -178,7 +178,18 @@ public sealed class ConnectionLimitTests
         server.Host.Routes.Map("GET", "/hello", (_, _) => Task.FromResult(Http.HttpAnswer.Text(200, "OK", "hi")));
         server.Host.Faults.Arm(Faults.FaultKind.AcceptFails);
 
-        string dropped = await ServerTests.ExchangeAsync(server.Port, "GET /hello HTTP/1.1\r\n\r\n");
+        // The dropped socket closes with the request unread or not yet arrived: a reset or an empty answer.
+        string dropped;
+        try
+        {
+            dropped = await ServerTests.ExchangeAsync(server.Port, "GET /hello HTTP/1.1\r\n\r\n");
+        }
+        catch (System.Net.Sockets.SocketException reset)
+            when (reset.SocketErrorCode == System.Net.Sockets.SocketError.ConnectionReset)
+        {
+            dropped = "";
+        }
+
         string served = await ServerTests.ExchangeAsync(server.Port, "GET /hello HTTP/1.1\r\n\r\n");
 
         Assert.Equal("", dropped);
