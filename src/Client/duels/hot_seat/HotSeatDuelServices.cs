@@ -114,13 +114,7 @@ public sealed class HotSeatDuelServices
         }
         finally
         {
-            // The round's animals leave with it: one left alive would walk on into the next round and its recording.
-            session.Round?.Despawn();
-            if (session.Window is { IsAlive: true } window)
-            {
-                Windows()?.PopInMiddle(window);
-            }
-
+            session.Leave(Windows());
             CurrentSession = null;
         }
     }

@@ -198,13 +198,7 @@ public sealed class DuelManagerServices
         }
         finally
         {
-            // The round's animals leave with it: one left alive would walk on into the next round and its recording.
-            session.Round?.Despawn();
-            if (session.Window is { IsAlive: true } window)
-            {
-                Windows()?.PopInMiddle(window);
-            }
-
+            session.Leave(Windows());
             CurrentSession = null;
         }
     }

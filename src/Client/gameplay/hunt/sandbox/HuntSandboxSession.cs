@@ -318,6 +318,19 @@ public sealed class HuntSandboxSession
     }
 
     /// <summary>
+    /// Ends a hunt hosted by a longer road (a duel's, a hot-seat turn's): the round's animals leave with it, since one
+    /// left alive would walk on into the next round and its recording, and the session's window goes from the stack.
+    /// </summary>
+    public void Leave(IWindowManager? windows)
+    {
+        Round?.Despawn();
+        if (Window is { IsAlive: true } window)
+        {
+            windows?.PopInMiddle(window);
+        }
+    }
+
+    /// <summary>
     /// R once the round has ended (on its view or its summary): the summary closes and, once the round's flow is
     /// over, the round replays from its recording (none recorded: a warning).
     /// </summary>
