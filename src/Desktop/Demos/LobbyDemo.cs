@@ -3,6 +3,7 @@ using Assets.Code;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Hosting;
+using Engine.Loop;
 using Engine.Platform;
 using Lobby;
 using Net;
@@ -150,26 +151,53 @@ public static class LobbyDemo
         Verdict.Check(carousel.Card.State?.Model.Id == "tour_2" && carousel.Card.HuntButton!.SceneObject.ActiveSelf
             && !Game.ManagersContainer.Resolve<UIQueueManager>()!.IsBlocked, "tour 2 is unlocked on its card");
 
-        // A reward flies from the card to the coin counter, which counts up as the coins arrive.
+        // A reward flies from the card to the coin counter, which counts up as the coins arrive. The counter is
+        // watched every frame up to the arrival, so the check holds however long the frames are.
         IWallet wallet = Game.ManagersContainer.Resolve<IWallet>()!;
         long before = wallet.GetBalance(WalletMainCurrency.SC).Value;
+        string shownBefore = before.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture);
         var bar = (TopBar)windows.TopBar!;
         CurrencyTopBarElement coins = bar.Currencies.First(c => c.CurrencyId == WalletMainCurrency.SC);
-        Task flight = TopBarRewards.Fly(WalletMainCurrency.SC, carousel.Card.HuntButton!.Transform.Position, Reward);
-        wallet.IncrementBalance(WalletMainCurrency.SC, Reward);
-        await runtime.Loop.DelayUnscaled(0.3);
-        await Shot(runtime, screenshot, FlyingShot);
-        await runtime.Loop.DelayUnscaled(0.1);
-        Verdict.Check(coins.Amount!.Label!.Text == before.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture)
-            && coins.Flying!.IsWaitingForAttraction, "the counter waits for the flying coins");
-        // The coins arrive from half their flight on; the count starts then and runs for a second.
-        await runtime.Loop.DelayUnscaled((TopBar.RewardFlightSeconds * 0.5) - 0.45 + 0.1);
-        string counting = coins.Amount!.Label!.Text;
-        Verdict.Check(counting != before.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture)
-            && counting != (before + Reward).ToString("#,0", System.Globalization.CultureInfo.InvariantCulture),
-            "the coin counter is counting as the coins arrive (" + counting + ")");
-        await Shot(runtime, screenshot, CountingShot);
-        await flight;
+        bool arrived = false;
+        int framesBefore = 0;
+        int countedAt = 0;
+        using (coins.Flying!.OnParticlesAttracted.Subscribe(() => arrived = true))
+        using (runtime.Loop.Subscribe(FramePhase.LateUpdate, () =>
+        {
+            if (arrived)
+            {
+                return;
+            }
+
+            framesBefore++;
+            if (countedAt == 0 && (coins.Amount!.IsAnimating || coins.Amount.Label!.Text != shownBefore
+                || !coins.Flying.IsWaitingForAttraction))
+            {
+                countedAt = framesBefore;
+            }
+        }))
+        {
+            Vector3 from = carousel.Card.HuntButton!.Transform.Position;
+            Task flight = TopBarRewards.Fly(WalletMainCurrency.SC, from, Reward);
+            wallet.IncrementBalance(WalletMainCurrency.SC, Reward);
+            await runtime.Loop.Delay(TopBar.RewardFlightSeconds * 0.25);
+            await Shot(runtime, screenshot, FlyingShot);
+            await runtime.Loop.WaitUntil(() => arrived).WaitAsync(TimeSpan.FromSeconds(30));
+            Verdict.Check(countedAt == 0 && framesBefore > 0, "the counter waits for the flying coins (they arrived "
+                + "after " + framesBefore + " frames" + (countedAt > 0 ? ", it counted from frame " + countedAt : "")
+                + ")");
+
+            // The coins arrive from half their flight on; the count starts then and runs for a second.
+            await runtime.Loop.WaitUntil(() => coins.Amount!.Label!.Text != shownBefore)
+                .WaitAsync(TimeSpan.FromSeconds(30));
+            string counting = coins.Amount!.Label!.Text;
+            Verdict.Check(coins.Amount.IsAnimating
+                && counting != (before + Reward).ToString("#,0", System.Globalization.CultureInfo.InvariantCulture),
+                "the coin counter is counting as the coins arrive (" + counting + ")");
+            await Shot(runtime, screenshot, CountingShot);
+            await flight;
+        }
+
         await runtime.Loop.DelayUnscaled(1.2);
 
         // A yes/no question over the lobby; closed without a tap, it counts as no.

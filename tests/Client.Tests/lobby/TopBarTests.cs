@@ -110,6 +110,38 @@ public sealed class TopBarTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1.0 / 60.0)]
+    [InlineData(0.1)]
+    [InlineData(0.5)] // longer than the longest scaled step of a frame
+    public void A_flights_coins_start_the_count_at_its_midpoint_however_long_the_frames(double frame)
+    {
+        ParticleProvider provider = ReadyBar();
+        CurrencyTopBarElement soft = _bar.Currencies[0];
+        _host.FrameDuration = frame;
+        bool arrived = false;
+        using IDisposable arrival = soft.Flying!.OnParticlesAttracted.Subscribe(() => arrived = true);
+        double start = _host.Time.TimeAsDouble;
+        Task flight = _host.Runtime.Invoke(() =>
+        {
+            Task fly = TopBarRewards.Fly("SC", System.Numerics.Vector3.Zero, 500, provider);
+            _wallet.IncrementBalance("SC", 500);
+            return fly;
+        });
+
+        for (int frames = 0; !arrived; frames++)
+        {
+            Assert.True(frames < 100, "the coins never arrived");
+            Assert.Equal((1000f, false), (soft.Amount!.DisplayedValue, soft.Amount.IsAnimating));
+            _host.Step();
+        }
+
+        Assert.InRange(_host.Time.TimeAsDouble - start, (TopBar.RewardFlightSeconds / 2) - 1e-6, 1.0);
+        Assert.True(soft.Amount!.IsAnimating);
+        _host.StepUntil(() => flight.IsCompleted && !soft.Amount.IsAnimating, 200);
+        Assert.Equal(1500f, soft.Amount.DisplayedValue);
+    }
+
+    [Theory]
     [InlineData(DuelResult.Win, 15, true)]
     [InlineData(DuelResult.Loss, -12, false)] // a loss flies nothing: the counter counts down at once
     public void A_duels_trophy_line_flies_to_the_profiles_counter_which_counts_when_it_arrives(DuelResult result,
