@@ -119,6 +119,13 @@ public sealed class BottomNavigationBar : NavigationBar
                 new Vector2(72, 72), new Vector2(0, 22));
             icon.RaycastTarget = false;
             LobbyIcons.Show(icon, LobbyIcons.Tab(type));
+            if (RewardAttractorId(type) is { } attractor)
+            {
+                FlyingParticle flying = icon.SceneObject.AddComponent<FlyingParticle>();
+                flying.Duration = TopBar.RewardFlightSeconds;
+                flying.Id = attractor;
+            }
+
             if (button.Transform.Find("Caption")?.SceneObject.GetComponent<TextLabel>() is { } label)
             {
                 label.FontSize = UiKit.TextSize.Caption;
@@ -142,6 +149,16 @@ public sealed class BottomNavigationBar : NavigationBar
         mark.SceneObject.SetActive(false);
         bar.NewWeaponMark = ProfileParts.OnOff(weapons, "IsNewWeapon", mark.SceneObject);
     }
+
+    /// <summary>
+    /// The attractor id of a tab's claimed rewards: rounds fly to the ammunition tab, weapon parts to the weapons tab.
+    /// </summary>
+    public static string? RewardAttractorId(NavigationElementType type) => type switch
+    {
+        NavigationElementType.AMMO => Economy.Rewards.AmmoReward.Particles,
+        NavigationElementType.WEAPONS => Economy.Rewards.WeaponPartReward.Particles,
+        _ => null,
+    };
 
     public override Task Setup()
     {

@@ -20,8 +20,8 @@ namespace Desktop.Demos;
 /// ("rewards-1-compensation.png"), its claim, the single claim window ("rewards-2-single.png"). The second (coins,
 /// gems, rounds and a booster): the reveal of a plain entry ("rewards-3-reveal.png"), the booster opened card by
 /// card ("rewards-4-booster-card.png"), skip (twice) and the summary ("rewards-5-summary.png"), the upgrade its
-/// weapon part row offers ("rewards-5-upgrade.png"), claim with the rewards flying to the top bar
-/// ("rewards-6-claim-particles.png"); the balances are checked after each claim.
+/// weapon part row offers ("rewards-5-upgrade.png"), claim with the rewards flying to the top bar and the rounds and
+/// parts to their tabs ("rewards-6-claim-particles.png"); the balances are checked after each claim.
 /// </summary>
 public static class RewardsDemo
 {
@@ -97,6 +97,10 @@ public static class RewardsDemo
         Verdict.Check(wallet.GetBalance(WalletMainCurrency.HC).Value >= hc + 5, "HC rose by 5 at least");
         await UpgradeFromSummaryAsync(runtime, screenshot, windows, batch);
         batch.ClaimButton!.OnClick.Invoke();
+        var tabs = (BottomNavigationBar)windows.NavigationBar!;
+        Verdict.Check(new[] { NavigationElementType.AMMO, NavigationElementType.WEAPONS }.All(t =>
+                tabs.Buttons[t].SceneObject.GetComponentInChildren<Ui.Widgets.FlyingParticle>()?.IsWaitingForAttraction == true),
+            "the rounds and the weapon parts fly to their tabs");
         await Demo.Shot(runtime, screenshot, ParticlesShot, 20);
         await runtime.Loop.WaitUntil(() => !windows.IsWindowOpen<ClaimRewardWindow>());
         await runtime.Loop.DelayFrames(60);

@@ -107,6 +107,9 @@ public sealed class CurrencyReward : Reward
 /// <summary>Rounds of an ammunition; giving them raises its stock. An id the storage lacks gives nothing.</summary>
 public sealed class AmmoReward : Reward
 {
+    /// <summary>The attractor that claimed rounds fly to: the ammunition tab of the navigation bar.</summary>
+    public const string Particles = "ammo";
+
     public AmmoReward(string ammoId, int amount, RewardServices? services = null)
         : base(amount)
     {
@@ -142,7 +145,7 @@ public sealed class AmmoReward : Reward
     /// <summary>Stronger rounds first.</summary>
     public override int Order => 1000 - (int)Math.Ceiling((Model?.Stats?.DamageBonus ?? 0) + (Model?.Stats?.ScoreBonus ?? 0));
 
-    public override string ParticleType => "ammo";
+    public override string ParticleType => Particles;
 
     public override AssetBundleEntryModel? ParticleIcon => Icon;
 
@@ -152,6 +155,9 @@ public sealed class AmmoReward : Reward
 /// <summary>Parts of a weapon; giving them adds them to the parts manager.</summary>
 public sealed class WeaponPartReward : Reward
 {
+    /// <summary>The attractor that claimed parts fly to: the weapons tab of the navigation bar.</summary>
+    public const string Particles = "weapons";
+
     private const int DefaultOrderBase = 5000;
     private const int UpgradableOrderBase = -5000;
     private readonly RewardServices _services;
@@ -201,7 +207,7 @@ public sealed class WeaponPartReward : Reward
         }
     }
 
-    public override string ParticleType => "weapons";
+    public override string ParticleType => Particles;
 
     public override AssetBundleEntryModel? ParticleIcon => WeaponPart.Model.Graphic;
 

@@ -1,9 +1,12 @@
 using Assets;
 using Client.Tests.Ui.Framework;
+using Content.Model;
 using Economy.Rewards;
 using Engine.Diagnostics;
 using Engine.Injection;
 using Engine.Objects;
+using Lobby;
+using Startup;
 using Ui.Widgets;
 
 namespace Client.Tests.Rewards;
@@ -138,6 +141,35 @@ public sealed class ClaimRewardWindowsTests : IDisposable
     }
 
     [Fact]
+    public void Claimed_rounds_and_weapon_parts_fly_to_their_tabs_of_the_navigation_bar()
+    {
+        var provider = new ParticleProvider();
+        _particles.Provider = provider;
+        var root = new SceneObject("NavigationBar");
+        root.SetActive(false);
+        BottomNavigationBar.Build(root);
+        FlyingParticle Tab(NavigationElementType type) => root.GetComponent<BottomNavigationBar>()!.Buttons[type]
+            .SceneObject.GetComponentsInChildren<FlyingParticle>(true).Single();
+        FlyingParticle[] tabs = [Tab(NavigationElementType.AMMO), Tab(NavigationElementType.WEAPONS)];
+        Assert.All(tabs, t => t.Provider = provider);
+        root.SetActive(true);
+        var part = new WeaponPartState(new WeaponPartModel { Id = "common_part", BelongsToWeapon = "rifle_common" });
+        List<IRewardInfo> list = [new AmmoReward("soft", 2, _player.Services), new WeaponPartReward(3, part, _player.Services)];
+        (_, ClaimRewardWindow window, Task flow) = OpenRevealing(list);
+        Assert.True(_windows.Host.StepUntil(() => window.SummaryContainer!.CreatedElements.Count == 2, 600),
+            "the reveal did not reach the summary");
+
+        _windows.Run(() => window.ClaimButton!.Press());
+        _windows.Settle();
+
+        Assert.Equal(["ammo", "weapons"], _particles.Asked);
+        Assert.All(tabs, t => Assert.True(t.IsWaitingForAttraction));
+        Assert.DoesNotContain(_log.Entries, e => e.Message.Contains("No particle generator", StringComparison.Ordinal));
+        Assert.True(_windows.Host.StepUntil(() => tabs.All(t => !t.IsWaitingForAttraction), 240), "the rewards never landed");
+        Assert.True(flow.IsCompletedSuccessfully);
+    }
+
+    [Fact]
     public void Claiming_during_the_reveal_closes_the_window_without_particles()
     {
         (ClaimRewardPresenter presenter, ClaimRewardWindow window, Task flow) = OpenRevealing([Coins(5), Coins(7)]);
@@ -207,6 +239,9 @@ public sealed class ClaimRewardWindowsTests : IDisposable
     {
         public List<string> Asked { get; } = [];
 
+        /// <summary>The attractors it finds; none without it.</summary>
+        public ParticleProvider? Provider { get; set; }
+
         public void RegisterParticle(FlyingParticle particle, string id)
         {
         }
@@ -218,7 +253,7 @@ public sealed class ClaimRewardWindowsTests : IDisposable
         public FlyingParticle? GetParticles(string id)
         {
             Asked.Add(id);
-            return null;
+            return Provider?.GetParticles(id);
         }
     }
 }
