@@ -1,6 +1,7 @@
 using System.Numerics;
 using Content.Model;
 using Engine;
+using Engine.Input;
 using Features.Logs;
 using Gameplay.Hunt;
 using Net;
@@ -174,6 +175,19 @@ public static class BotDuels
             Hunt(services.CurrentSession, now);
         }
 
+        // The finger goes where the crosshair stands under it, as a player's would; the crosshair driver follows it
+        // over the frames, so the recording's pointer samples carry the sweep.
+        private static void Steer(HuntSandboxRound round, Vector2? aim)
+        {
+            if (aim is not { } crosshair || PVVirtualDevice.Current is not { } device)
+            {
+                return;
+            }
+
+            float lift = UIPlayerMovementDriver.FingerLift(round.Context ?? round.Minigame?.HuntingContextService);
+            device.QueueValue(device.TouchScreenPosition, crosshair - new Vector2(0f, lift));
+        }
+
         // True once, when the screen has shown for the summary's moment.
         private bool Continue(object screen, double now)
         {
@@ -204,7 +218,16 @@ public static class BotDuels
             {
                 _round = round;
                 _number++;
-                _pilot = new HuntAutopilot(unchecked((seed * 1_000) + (duel * 10) + _number));
+                // The bot's finger rests mid-screen, and the pointer no longer moves it.
+                _pilot = new HuntAutopilot(unchecked((seed * 1_000) + (duel * 10) + _number))
+                {
+                    Aim = FixedAspectRatioExtensions.ScreenSize / 2f,
+                };
+                if (session.Aim?.TouchArea is { } touch)
+                {
+                    touch.Enabled = false;
+                }
+
                 _started = now;
                 _lastShot = now;
             }
@@ -222,6 +245,8 @@ public static class BotDuels
             {
                 _lastShot = now;
             }
+
+            Steer(round, _pilot.Aim);
 
             // All down ends the round by itself; with the ammunition spent or the time up, the bot ends it.
             bool spent = _pilot.Shots.Count >= shots && now - _lastShot >= AfterLastShotSeconds;

@@ -374,10 +374,13 @@ public sealed class UIPlayerMovementDriver : BaseUIPlayerMovementDriver
     public override Vector2 GetAimPosition()
     {
         Vector2 finger = Data.MovementInputActionReference?.ReadValue<Vector2>() ?? Vector2.Zero;
-        HuntingContextService? context = HuntingContextService;
-        float lift = (context?.CanvasScale ?? 1f) * (context?.VirtualScopeSize.Value ?? 0f) * 0.5f;
-        return FixedAspectRatioExtensions.ClampScreenPosition(finger + new Vector2(0f, lift), Screen);
+        return FixedAspectRatioExtensions.ClampScreenPosition(finger + new Vector2(0f, FingerLift(HuntingContextService)),
+            Screen);
     }
+
+    /// <summary>Pixels the crosshair stands above the finger: half the scope, so the finger never hides it.</summary>
+    public static float FingerLift(HuntingContextService? context) =>
+        (context?.CanvasScale ?? 1f) * (context?.VirtualScopeSize.Value ?? 0f) * 0.5f;
 
     public override void UpdateAimPosition()
     {

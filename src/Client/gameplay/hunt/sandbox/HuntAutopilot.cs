@@ -11,21 +11,25 @@ namespace Gameplay.Hunt;
 /// <param name="ShotInterval">Seconds between shots at the least, counted from the last shot's end.</param>
 /// <param name="MaxWait">Seconds after which a target that never steadies is shot anyway.</param>
 /// <param name="BulletSpeed">The bullet's speed, for the lead on a moving target.</param>
+/// <param name="SweepSeconds">Seconds of game time the crosshair takes from where it is onto the next shot's point.
+/// </param>
 public sealed record HuntAutopilotSettings(
     float ErrorRadius = 0.12f,
     float SteadySpeed = 1.6f,
     int SteadyFrames = 12,
     float ShotInterval = 1f,
     float MaxWait = 5f,
-    float BulletSpeed = HuntSandboxAim.RifleBulletSpeed);
+    float BulletSpeed = HuntSandboxAim.RifleBulletSpeed,
+    float SweepSeconds = 0.75f);
 
 /// <summary>One shot of the autopilot: the frame of its step, the animal aimed at and the aimed point.</summary>
 public sealed record AutopilotShot(int Frame, int Target, Vector3 AimPoint);
 
 /// <summary>
-/// Plays a round as a steady hunter would: follows the nearest live animal's vitals (heart, else lungs), waits
-/// until they have been steady for a few frames (or too long), then fires through the round's shooting driver at
-/// where they will be, off by a seeded error. On a fixed step and a seeded round, one seed gives the same shots.
+/// Plays a round as a steady hunter would: follows the nearest live animal's vitals (heart, else lungs), sweeps its
+/// crosshair (<see cref="Aim"/>) over real frames from where it is onto where they will be, off by a seeded error,
+/// waits until they have been steady for a few frames (or too long) and the sweep is done, then fires through the
+/// round's shooting driver at that point. On a fixed step and a seeded round, one seed gives the same shots.
 /// </summary>
 public sealed class HuntAutopilot
 {
@@ -40,12 +44,23 @@ public sealed class HuntAutopilot
     private float _sinceShot = float.MaxValue;
     private int _frame;
     private Task<float>? _inFlight;
+    private Vector2? _sweepFrom;
+    private float _swept;
+    private double _errorAngle;
+    private float _errorRadius;
 
     public HuntAutopilot(int seed, HuntAutopilotSettings? settings = null)
     {
         _random = new Random(seed);
         _settings = settings ?? new HuntAutopilotSettings();
     }
+
+    /// <summary>
+    /// The crosshair's screen position (pixels, as the round's camera projects): eased from where it was onto the
+    /// next shot's point, held while a shot flies. Set it to where the crosshair rests before the first step; none:
+    /// the first sweep starts on its point.
+    /// </summary>
+    public Vector2? Aim { get; set; }
 
     /// <summary>The shots fired so far, in order.</summary>
     public IReadOnlyList<AutopilotShot> Shots => _shots;
@@ -64,8 +79,9 @@ public sealed class HuntAutopilot
     }
 
     /// <summary>
-    /// One frame, after the frame ran: follows the target and fires when steady. The shot's task when it fired this
-    /// frame, else null (also while a shot flies, and once the round has ended).
+    /// One frame, after the frame ran: follows the target, moves <see cref="Aim"/> along its sweep and fires when the
+    /// sweep is done and the target steady. The shot's task when it fired this frame, else null (also while a shot
+    /// flies, and once the round has ended).
     /// </summary>
     /// <param name="round">The round being played.</param>
     /// <param name="deltaTime">The frame's game time.</param>
@@ -87,6 +103,7 @@ public sealed class HuntAutopilot
             _hasLast = false;
             _steady = 0;
             _waited = 0f;
+            BeginSweep();
         }
 
         if (_inFlight is { IsCompleted: false })
@@ -94,7 +111,12 @@ public sealed class HuntAutopilot
             return null;
         }
 
-        _inFlight = null;
+        if (_inFlight is not null)
+        {
+            _inFlight = null;
+            BeginSweep();
+        }
+
         _sinceShot += deltaTime;
         if (target is null || deltaTime <= 0f)
         {
@@ -108,14 +130,24 @@ public sealed class HuntAutopilot
         _hasLast = true;
         _waited += deltaTime;
         _steady = measured && velocity.Length() < _settings.SteadySpeed ? _steady + 1 : 0;
-        if (!measured || _sinceShot < _settings.ShotInterval
+        float flight = Vector3.Distance(eye, vitals) / _settings.BulletSpeed;
+        Vector3 aim = vitals + (velocity * flight) + Error(vitals - eye);
+        if (round.ScreenPointOf(aim) is not { } point)
+        {
+            return null;
+        }
+
+        // The sweep's end follows the point; the crosshair reaches it as the sweep ends and stays on it.
+        _sweepFrom ??= Aim ?? point;
+        _swept += deltaTime;
+        float t = Math.Clamp(_swept / MathF.Max(_settings.SweepSeconds, 1e-6f), 0f, 1f);
+        Aim = Vector2.Lerp(_sweepFrom.Value, point, t * t * (3f - (2f * t)));
+        if (!measured || _swept < _settings.SweepSeconds || _sinceShot < _settings.ShotInterval
             || (_steady < _settings.SteadyFrames && _waited < _settings.MaxWait))
         {
             return null;
         }
 
-        float flight = Vector3.Distance(eye, vitals) / _settings.BulletSpeed;
-        Vector3 aim = vitals + (velocity * flight) + Error(vitals - eye);
         Task<float>? shot = round.ShootAt(aim);
         if (shot is null)
         {
@@ -130,6 +162,16 @@ public sealed class HuntAutopilot
         return shot;
     }
 
+    // The next shot's sweep starts from where the crosshair is, with the error that shot will have: drawn now, so
+    // the crosshair sweeps onto the very point it fires at.
+    private void BeginSweep()
+    {
+        _sweepFrom = null;
+        _swept = 0f;
+        _errorAngle = _random.NextDouble() * Math.Tau;
+        _errorRadius = _settings.ErrorRadius * MathF.Sqrt((float)_random.NextDouble());
+    }
+
     // A point uniform over a disc of the error radius, across the line of sight.
     private Vector3 Error(Vector3 sight)
     {
@@ -137,8 +179,6 @@ public sealed class HuntAutopilot
         Vector3 side = Vector3.Cross(Vector3.UnitY, forward);
         side = side.LengthSquared() > 1e-6f ? Vector3.Normalize(side) : Vector3.UnitX;
         Vector3 up = Vector3.Cross(forward, side);
-        double angle = _random.NextDouble() * Math.Tau;
-        float radius = _settings.ErrorRadius * MathF.Sqrt((float)_random.NextDouble());
-        return ((side * MathF.Cos((float)angle)) + (up * MathF.Sin((float)angle))) * radius;
+        return ((side * MathF.Cos((float)_errorAngle)) + (up * MathF.Sin((float)_errorAngle))) * _errorRadius;
     }
 }

@@ -372,15 +372,13 @@ public sealed class HuntSandboxRound
     /// </summary>
     public Task<float>? ShootAt(Vector3 point)
     {
-        if (Ended || Shooter?.Invoke() is not { IsShooting: false } driver
-            || (Clock?.MinigameCamera ?? _location.locationCamera) is not { } camera)
+        if (Ended || Shooter?.Invoke() is not { IsShooting: false } driver || ScreenPointOf(point) is not { } screen)
         {
             return null;
         }
 
         MinigameContextData data = driver.MinigameContextData;
-        Vector3 screen = camera.WorldToScreenPoint(point);
-        data.ScreenAimPosition.Value = new Vector2(screen.X, screen.Y);
+        data.ScreenAimPosition.Value = screen;
         // Aimed for the press only: the bullet takes its path at once, and a weapon never raised stays lowered.
         bool aimed = data.IsAimed.Value;
         data.IsAimed.Value = true;
@@ -388,6 +386,19 @@ public sealed class HuntSandboxRound
         Task<float>? shot = driver.CanShoot() ? driver.Shoot(_shotCancellation.Token) : null;
         data.IsAimed.Value = aimed;
         return shot;
+    }
+
+    /// <summary>Where a world point shows on the screen through the round's camera (the crosshair's pixels); none
+    /// without a camera.</summary>
+    public Vector2? ScreenPointOf(Vector3 point)
+    {
+        if ((Clock?.MinigameCamera ?? _location.locationCamera) is not { } camera)
+        {
+            return null;
+        }
+
+        Vector3 screen = camera.WorldToScreenPoint(point);
+        return new Vector2(screen.X, screen.Y);
     }
 
     /// <summary>The bullet the weapon in hand fires.</summary>

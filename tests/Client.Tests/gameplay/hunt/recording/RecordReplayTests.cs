@@ -106,8 +106,10 @@ public sealed class RecordReplayTests
 
     // 2 s of walking, a shot, 2.5 s more, a shot, then 3 s; the round is ticked as the sandbox's keys tick it, and
     // a queued shot goes after the frame as the aim fires it (in the game's frames, as the aim's would). With an
-    // autopilot, it steps each frame and fires instead of the two scripted shots.
-    internal static Played Play(HuntRecording? replayOf, HuntAutopilot? autopilot = null)
+    // autopilot, it steps each frame and fires instead of the two scripted shots; the observer sees the round after
+    // each of its steps.
+    internal static Played Play(HuntRecording? replayOf, HuntAutopilot? autopilot = null,
+        Action<HuntSandboxRound>? afterStep = null)
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { FixedDeltaTime = true });
         host.Runtime.Random.Seed(Seed);
@@ -176,6 +178,7 @@ public sealed class RecordReplayTests
                 if (autopilot is not null)
                 {
                     _ = host.Runtime.Invoke(() => autopilot.Step(round, (float)host.Runtime.Time.DeltaTime, camera.Transform.Position));
+                    afterStep?.Invoke(round);
                 }
 
                 if (rifle.CanShoot())

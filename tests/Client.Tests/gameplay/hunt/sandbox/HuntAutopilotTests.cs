@@ -1,3 +1,4 @@
+using System.Numerics;
 using Client.Tests.Gameplay.Hunt.Recording;
 using Gameplay.Hunt;
 
@@ -30,5 +31,38 @@ public sealed class HuntAutopilotTests
         // aims lie within twice the error's radius of each other (both led alike).
         Assert.Equal(first.Shots[0].Frame, other.Shots[0].Frame);
         Assert.True((first.Shots[0].AimPoint - other.Shots[0].AimPoint).Length() <= 2 * new HuntAutopilotSettings().ErrorRadius + 1e-4f);
+    }
+
+    [Fact]
+    public void The_crosshair_sweeps_over_frames_from_where_it_rests_onto_each_shot_and_holds_there_in_flight()
+    {
+        var rest = new Vector2(450f, 1150f);
+        var pilot = new HuntAutopilot(seed: 3) { Aim = rest };
+        var frames = new List<(Vector2 Aim, int Shots, Vector2? Fired, Vector2 Driver)>();
+        RecordReplayTests.Play(replayOf: null, pilot, round =>
+        {
+            Vector2? fired = frames.Count > 0 && pilot.Shots.Count > frames[^1].Shots
+                ? round.ScreenPointOf(pilot.Shots[^1].AimPoint)
+                : null;
+            frames.Add((pilot.Aim!.Value, pilot.Shots.Count, fired, round.Shooter!()!.MinigameContextData.ScreenAimPosition.Value));
+        });
+
+        // Sixty frames a second: a sweep takes at least its seconds' frames, each moving the crosshair.
+        int sweepFrames = (int)(new HuntAutopilotSettings().SweepSeconds * 60f) - 1;
+        int firstShot = frames.FindIndex(f => f.Fired is not null);
+        Assert.True(firstShot >= sweepFrames, "the first shot came on frame " + firstShot);
+        List<Vector2> sweep = [rest, .. frames.Take(firstShot + 1).Select(f => f.Aim)];
+        List<float> steps = [.. sweep.Zip(sweep.Skip(1), (a, b) => (b - a).Length())];
+        Assert.True(steps.Count(step => step > 0.5f) >= sweepFrames, "the crosshair jumped: " + string.Join(" ", steps));
+        // Eased: it sets off and arrives slowly, fastest on the way.
+        Assert.True(steps[0] < steps.Max() / 4f && steps[firstShot - 1] < steps.Max() / 4f, string.Join(" ", steps));
+
+        // Each shot leaves from where the crosshair stands, which the shooting driver keeps for the recording; in
+        // flight the crosshair holds.
+        List<int> shots = [.. frames.Select((f, i) => (f, i)).Where(p => p.f.Fired is not null).Select(p => p.i)];
+        Assert.Equal(pilot.Shots.Count, shots.Count);
+        Assert.All(shots, i => Assert.Equal(frames[i].Fired!.Value, frames[i].Aim));
+        Assert.All(shots, i => Assert.Equal(frames[i].Aim, frames[i].Driver));
+        Assert.All(shots, i => Assert.Equal(frames[i].Aim, frames[i + 1].Aim));
     }
 }
