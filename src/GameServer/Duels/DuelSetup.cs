@@ -25,6 +25,7 @@ public static class DuelSetup
         {
             BotAccounts = botAccounts,
             BotFixturesDirectory = botAccounts ? options.BotFixturesDirectory : null,
+            NameBot = id => profiles.ChangeName(id, BotNames.Of(options.Seed, id)),
             ProfileOf = id => profiles.PublicInfo(id, clock()),
             RoundScored = HuntBox.HuntBoxHandlers.RoundHook(huntBoxes),
             DuelWon = FortuneWheel.FortuneWheelHandlers.DuelWonHook(wheels),

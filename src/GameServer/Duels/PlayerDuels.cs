@@ -66,12 +66,16 @@ public sealed class PlayerDuels
     /// <summary>Where each bot's ended duel is written as an opponent fixture; none: not written.</summary>
     public string? BotFixturesDirectory { get; init; }
 
-    /// <summary>Marks a new account a bot while <see cref="BotAccounts"/> holds.</summary>
+    /// <summary>Renames a new bot account, so its duels do not show the name every new player gets.</summary>
+    public Action<long>? NameBot { get; init; }
+
+    /// <summary>Marks a new account a bot, and names it, while <see cref="BotAccounts"/> holds.</summary>
     public void AccountMade(long playerId)
     {
         if (BotAccounts)
         {
             _store.MarkBot(playerId);
+            NameBot?.Invoke(playerId);
         }
     }
 

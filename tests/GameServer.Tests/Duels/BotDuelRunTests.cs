@@ -1,3 +1,4 @@
+using System.Numerics;
 using Assets.Code;
 using Gameplay.Duels;
 using GameServer.Duels;
@@ -37,6 +38,26 @@ public sealed class BotDuelRunTests : GameRunTestBase
             Assert.All(pooled.Rounds, round => Assert.Equal(Enumerable.Range(0, round.Setup.AnimalIds.Count),
                 Gameplay.Hunt.RecordingUtils.Unpack(round.RecordingId, round.Recording).Animals.Keys.Order()));
             Assert.True(pooled.TotalScore > 0, "the autopilot scored nothing");
+
+            // The bot shows under a name of its own, and its crosshair moves onto each shot: it never rests in the
+            // screen's corner, and the samples before a round's first shot sweep onto it from mid-screen.
+            Assert.NotEqual("Hunter1", pooled.Player.PlayerInfo.Name);
+            foreach (Gameplay.Hunt.HuntRecording recording in pooled.Rounds.Select(r =>
+                         Gameplay.Hunt.RecordingUtils.Unpack(r.RecordingId, r.Recording)))
+            {
+                Assert.DoesNotContain(recording.Inputs, i => MathF.Abs(i.Input.X) == 1f && MathF.Abs(i.Input.Y) == 1f);
+                if (recording.Shots.Count == 0)
+                {
+                    continue;
+                }
+
+                float shot = recording.Shots[0].Time;
+                List<Vector2> before = [.. recording.Inputs.Where(i => i.Time <= shot).Select(i => (Vector2)i.Input)];
+                Vector2 fired = before[^1];
+                Assert.True(before[0].Length() < 0.05f, "the crosshair did not start mid-screen: " + before[0]);
+                Assert.True(before.Distinct().Count() >= 5, "the crosshair barely moved: " + string.Join(" ", before));
+                Assert.True(Vector2.Distance(before[^2], fired) < Vector2.Distance(before[0], fired));
+            }
         }
     }
 

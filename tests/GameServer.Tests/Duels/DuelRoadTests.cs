@@ -265,6 +265,8 @@ public sealed class DuelRoadTests
             RecordedDuel pooled = (await server.Host.Game.InvokeAsync(() => server.Host.DuelRoad.Pool.Find(null,
                 server.Host.DuelRoad.Pool.DuelsOf(player.PlayerId).Single())))!;
             Assert.True(pooled.IsBot == bots);
+            // A bot goes by a name of its own; a player keeps the default one.
+            Assert.Equal(bots, pooled.Player.PlayerInfo.Name != "Hunter" + player.PlayerId);
 
             // A bot's ended duel is written as a fixture, which pools again as the same opponent of no account.
             Assert.Equal(bots ? ["bot_tour_1_1.json"] : [], Directory.Exists(written)

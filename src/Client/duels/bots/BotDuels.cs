@@ -136,8 +136,8 @@ public static class BotDuels
         private HuntSandboxRound? _round;
         private HuntAutopilot? _pilot;
         private int _number;
-        private double _started;
-        private double _lastShot;
+        private double? _started;
+        private double? _lastShot;
 
         private object? _shown;
         private double _shownAt;
@@ -209,7 +209,7 @@ public static class BotDuels
 
         private void Hunt(HuntSandboxSession? session, double now)
         {
-            if (session?.Round is not { Started: true } round || round.Ended)
+            if (session?.Round is not { } round || round.Ended)
             {
                 return;
             }
@@ -218,19 +218,29 @@ public static class BotDuels
             {
                 _round = round;
                 _number++;
-                // The bot's finger rests mid-screen, and the pointer no longer moves it.
                 _pilot = new HuntAutopilot(unchecked((seed * 1_000) + (duel * 10) + _number))
                 {
                     Aim = FixedAspectRatioExtensions.ScreenSize / 2f,
                 };
-                if (session.Aim?.TouchArea is { } touch)
-                {
-                    touch.Enabled = false;
-                }
-
-                _started = now;
-                _lastShot = now;
+                _started = null;
+                _lastShot = null;
             }
+
+            // Before the round starts too, the bot's finger rests mid-screen and the pointer no longer moves it: the
+            // recording's first sample is already the bot's.
+            if (session.Aim?.TouchArea is { Enabled: true } touch)
+            {
+                touch.Enabled = false;
+            }
+
+            if (!round.Started)
+            {
+                Steer(round, _pilot!.Aim);
+                return;
+            }
+
+            _started ??= now;
+            _lastShot ??= now;
 
             // The round's ammunition bounds the shots: the server refuses a round with more.
             int shots = session.ModeData?.AmmoState.Values.FirstOrDefault()?.NumberOfShots ?? int.MaxValue;
@@ -249,8 +259,8 @@ public static class BotDuels
             Steer(round, _pilot.Aim);
 
             // All down ends the round by itself; with the ammunition spent or the time up, the bot ends it.
-            bool spent = _pilot.Shots.Count >= shots && now - _lastShot >= AfterLastShotSeconds;
-            if (round.Animals.Any(a => !a.IsDead) && (spent || now - _started >= RoundLimitSeconds))
+            bool spent = _pilot.Shots.Count >= shots && now - _lastShot.Value >= AfterLastShotSeconds;
+            if (round.Animals.Any(a => !a.IsDead) && (spent || now - _started.Value >= RoundLimitSeconds))
             {
                 round.EndRound();
             }
