@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.UI;
@@ -12,8 +13,8 @@ namespace Desktop.Demos;
 /// "--demo duel": the real start-up to the main screen, then a whole duel from the tour card's button against the
 /// opponent the game's own server matches from its pool, the player's hunts played by the autopilot. Pictures: the
 /// matchmaking search ("duel-1-search.png"), the stakes flying once the opponent is found ("duel-2-stakes.png"), the
-/// round banner ("duel-3-banner.png"), a live hunt under the duel HUD ("duel-4-hunt.png"), the opponent's replayed hunt when its round holds a recording
-/// ("duel-5-replay.png"), a hunt's summary ("duel-6-summary.png"), the result ("duel-7-result.png") and the
+/// round banner ("duel-3-banner.png"), a live hunt under the duel HUD ("duel-4-hunt.png"), the opponent's replayed hunt when its round holds a recording,
+/// as its crosshair comes onto its first shot ("duel-5-replay.png"), a hunt's summary ("duel-6-summary.png"), the result ("duel-7-result.png") and the
 /// detailed report ("duel-8-report.png"); each step checks what it shows.
 /// </summary>
 public static class DuelDemo
@@ -44,6 +45,39 @@ public static class DuelDemo
     private static DuelRoundInfoView? _bannerWatched;
 
     private static DemoVerdict Verdict => Demo.Verdict;
+
+    /// <summary>
+    /// Frames until a replay's crosshair, shown inside the screen, is about to fire its next recorded shot (at most
+    /// <paramref name="frames"/>), so the picture holds the opponent's aim on its animal; false when it never was.
+    /// A bot's round is short: a count of frames falls on its shot or its summary.
+    /// </summary>
+    public static async Task<bool> ReplayAimArrived(EngineRuntime runtime, HuntSandboxSession session, int frames)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(session);
+        const float BeforeShotSeconds = 0.25f;
+        for (int i = 0; i < frames; i++)
+        {
+            await runtime.Loop.DelayFrames(1);
+            if (session.Round is not { Started: true, Ended: false, Playback: { } playback } round
+                || (round.Context ?? round.Minigame?.HuntingContextService) is not { } clock
+                || session.Aim?.Reticle is not { IsShown: true, _targetTransform: { } target }
+                || !playback.TryGetCurrentShot(out ShotRecording? shot))
+            {
+                continue;
+            }
+
+            Vector2 screen = FixedAspectRatioExtensions.ScreenSize;
+            Vector3 aim = target.Transform.Position;
+            if (aim.X > 0f && aim.Y > 0f && aim.X < screen.X && aim.Y < screen.Y
+                && clock.TimeHuntDelta >= shot.Time - BeforeShotSeconds && clock.TimeHuntDelta < shot.Time)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private static async Task PlayAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
     {
@@ -77,7 +111,9 @@ public static class DuelDemo
                     Verdict.Check(Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()
                             ?.GetWindow<DuelHUDWindow>() is { IsAlive: true },
                         "the duel HUD stays over the opponent's replay");
-                    await Picture(ReplayShot, 120);
+                    bool aimed = await ReplayAimArrived(runtime, session, 60 * 30);
+                    Verdict.Check(aimed, "the opponent's crosshair is over the world before its replayed shot");
+                    await Picture(ReplayShot, 0);
                     return;
                 }
 

@@ -157,11 +157,11 @@ public static class HotSeatDemo
                 }
 
                 if (screenshot is not null && !_pictured.Contains(ReplayShot)
-                    && _manager.Services.CurrentSession is { ModeData.IsPlayer: false, Round: { Started: true, Ended: false } replay })
+                    && _manager.Services.CurrentSession is { ModeData.IsPlayer: false, Round: { Started: true, Ended: false } } replayed)
                 {
-                    // The friend's recorded shot, a moment into the replay, as its bullet flies.
-                    await ScriptedRound.WaitUntil(runtime, () => replay.Shots.Count > 0 || replay.Ended, 60 * 20);
-                    await runtime.Loop.DelayFrames(2);
+                    // The friend's aim as the replay's crosshair comes onto its first shot.
+                    bool aimed = await DuelDemo.ReplayAimArrived(runtime, replayed, 60 * 20);
+                    Verdict.Check(aimed, "the friend's crosshair is over the world before its replayed shot");
                     await Picture(ReplayShot);
                 }
 
