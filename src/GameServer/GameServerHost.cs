@@ -118,6 +118,7 @@ public sealed class GameServerHost : IAsyncDisposable
         }
 
         Routes.Map("GET", ContentModelStore.RoutePath, Content.Route);
+        Bundles.BundleStatisticsRoute.Map(Routes);
         NewPlayerGrant grant = NewPlayerGrant.Load(options.NewPlayerFile);
         Handlers = new MessageHandlers(new MessageCodeMap(processNestedMessages: false))
             .AddSessionHandlers()

@@ -44,6 +44,22 @@ public sealed class BundleRouteTests : IDisposable
     }
 
     [Theory]
+    [InlineData("/assets/stats/dusk-line-mobile/player/42/config", "200 OK", "{\"enabled\":false}")]
+    [InlineData("/assets/stats/dusk-line-mobile/player/x/config", "404 Not Found", "not found\n")]
+    [InlineData("/assets/stats//player/42/config", "404 Not Found", "not found\n")]
+    [InlineData("/assets/stats/dusk-line-mobile/key/count", "404 Not Found", "not found\n")]
+    public async Task The_statistics_configuration_is_disabled_for_every_player(string path, string status,
+        string body)
+    {
+        await using TestServer server = TestServer.Start();
+
+        string answer = await ServerTests.ExchangeAsync(server.Port, $"GET {path} HTTP/1.1\r\nhost: x\r\n\r\n");
+
+        Assert.StartsWith("HTTP/1.1 " + status + "\r\n", answer, StringComparison.Ordinal);
+        Assert.EndsWith("\r\n\r\n" + body, answer, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("/bundles/../secret.txt")]
     [InlineData("/bundles/linux/../../secret.txt")]
     [InlineData("/bundles/%2e%2e/secret.txt")]

@@ -85,6 +85,10 @@ public sealed class LoginRoadTests : GameRunTestBase
             Assert.True(run.Startup.Transaction!.IsFinished);
             Assert.False(run.Windows.IsWindowOpen<SplashScreenWindow>());
             Assert.Equal(playerId, PlayerIdentityStorage.Read(Settings));
+            // The bundle statistics ask the connected server for their configuration, not some fixed port.
+            Assert.True(await run.StepUntil(() => log.Entries.Any(e =>
+                e.Message.Contains("Config downloaded: {\"enabled\":false}", StringComparison.Ordinal))),
+                "no statistics configuration from the own server");
             Assert.Equal(ContentModelStore.Load(ContentModelStore.DefaultDirectory).ModelHash,
                 run.Startup.LoginMetadata!.ModelHash);
         }

@@ -75,6 +75,9 @@ public sealed partial class AssetBundlesManager : ManagerComponent, IExternalSce
     /// <summary>The bundle server's base address: the current connection config's asset-bundle URL by default.</summary>
     public Func<string?> AssetBundlesUrl { get; set; }
 
+    /// <summary>The statistics service's development address: the current connection config's HTTP URL by default.</summary>
+    public Func<string?> StatisticsBaseUrl { get; set; }
+
     /// <summary>The platform folder on the bundle server and in the manifest names.</summary>
     public string PlatformPrefix { get; set; } = AssetBundlePlatformPrefix.GetPlatformPrefix();
 
@@ -91,6 +94,7 @@ public sealed partial class AssetBundlesManager : ManagerComponent, IExternalSce
     public AssetBundlesManager()
     {
         AssetBundlesUrl = () => _connectionManager.Ref?.Current?.AssetBundlesUrl;
+        StatisticsBaseUrl = () => _connectionManager.Ref?.Current?.HttpUrl;
     }
 
     /// <summary>Forgets that local mode ever ran in this process (tests of the first start).</summary>
@@ -173,6 +177,12 @@ public sealed partial class AssetBundlesManager : ManagerComponent, IExternalSce
     {
         try
         {
+            // The game server answers the statistics routes beside its content and bundles.
+            if (StatisticsBaseUrl() is { Length: > 0 } baseUrl)
+            {
+                AssetBundlesStatisticsService.DevelopmentBaseUrl = baseUrl;
+            }
+
             await AssetBundlesStatisticsService.InitializeAsync(GetIsProduction.Get(), StatisticsGameId, playerId,
                 Game.BuildData?.DefaultServer, GetCancellationTokenOnDestroy());
         }

@@ -66,8 +66,11 @@ public static class AssetBundlesStatisticsService
     /// <summary>The service's base address in production builds; a deployment value, none built in.</summary>
     public static string ProductionBaseUrl { get; set; } = string.Empty;
 
-    /// <summary>The service's base address in other builds: the local development game server.</summary>
-    public static string DevelopmentBaseUrl { get; set; } = "http://127.0.0.1:7750/";
+    /// <summary>
+    /// The service's base address in other builds: the connected game server's HTTP address, which the asset-bundle
+    /// manager sets before each initialisation.
+    /// </summary>
+    public static string DevelopmentBaseUrl { get; set; } = string.Empty;
 
     /// <summary>Seconds since the application started.</summary>
     public static Func<double> Now { get; set; } = DefaultNow;
@@ -192,6 +195,7 @@ public static class AssetBundlesStatisticsService
         LastFlush = Task.CompletedTask;
         Now = DefaultNow;
         Transfer = null;
+        DevelopmentBaseUrl = string.Empty;
     }
 
     private static bool IsOff() => _initialized && _config is { Enabled: false };

@@ -30,7 +30,6 @@ public sealed class StatisticsServiceTests : IDisposable
     public void Dispose()
     {
         AssetBundlesStatisticsService.Reset();
-        AssetBundlesStatisticsService.DevelopmentBaseUrl = "http://127.0.0.1:7750/";
         _server.Dispose();
         _client.Dispose();
     }
