@@ -39,6 +39,11 @@ public static class Program
         (DuelBench.Name, DuelBench.Report),
     ];
 
+    private static string? WindowOnly(LaunchOptions options) =>
+        options.Demo is { } demo && demo != LaunchOptions.HeadlessDemo ? demo + " demo"
+        : WindowedBenches.Any(b => b.Name == options.Bench) ? options.Bench + " bench"
+        : null;
+
     public static async Task<int> Main(string[] args)
     {
         if (StartupBench.IsFloorRun(args))
@@ -96,6 +101,13 @@ public static class Program
         if (options.Bench == StartupBench.Name)
         {
             return await StartupBench.RunAsync(Console.Out).ConfigureAwait(false);
+        }
+
+        // Without a window nobody would end these runs: their steps and reports hang on the windowed game.
+        if (options.Headless && WindowOnly(options) is { } windowed)
+        {
+            Console.Error.WriteLine($"HuntGame: the {windowed} needs a window");
+            return 2;
         }
 
         // A bot recording starts from an empty folder, so every account and duel in it is the run's own.
@@ -525,12 +537,6 @@ public static class Program
 
     private static int RunDemo(DemoScript demo, LaunchOptions options, IStoredSettings settings, string dataPath)
     {
-        if (options.Headless)
-        {
-            Console.Error.WriteLine($"HuntGame: the {demo.Name} demo needs a window");
-            return 2;
-        }
-
         string shots = Path.GetFullPath(options.ScreenshotsFolder ?? Path.Combine(dataPath, "screenshots"));
         Directory.CreateDirectory(shots);
         foreach (string shot in demo.Shots)
