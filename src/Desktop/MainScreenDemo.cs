@@ -112,8 +112,16 @@ public sealed class MainScreenDemo
     /// After <paramref name="framesBefore"/> frames (none for 0), the picture <paramref name="name"/> into the
     /// demo's folder, then 3 frames for it to be taken.
     /// </summary>
-    public Task Shot(EngineRuntime runtime, Action<string> screenshot, string name, int framesBefore) =>
-        ShotInto(ShotsFolder, runtime, screenshot, name, framesBefore);
+    public Task Shot(EngineRuntime runtime, Action<string> screenshot, string name, int framesBefore)
+    {
+        // A picture outside the list would be taken but never checked, so a lost one could pass.
+        if (!Shots.Contains(name))
+        {
+            Verdict.Check(false, "picture " + name + " is in the checked list");
+        }
+
+        return ShotInto(ShotsFolder, runtime, screenshot, name, framesBefore);
+    }
 
     /// <summary>As <see cref="Shot"/>, into <paramref name="folder"/> (steps another demo reuses).</summary>
     public static async Task ShotInto(string folder, EngineRuntime runtime, Action<string> screenshot, string name,

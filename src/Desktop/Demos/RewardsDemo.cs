@@ -36,7 +36,7 @@ public static class RewardsDemo
     public const string ParticlesShot = "rewards-6-claim-particles.png";
 
     public static readonly string[] Shots =
-        [CompensationShot, SingleShot, RevealShot, CaseShot, BoosterCardShot, SummaryShot, ParticlesShot];
+        [CompensationShot, SingleShot, RevealShot, CaseShot, BoosterCardShot, SummaryShot, UpgradeShot, ParticlesShot];
 
     public static readonly MainScreenDemo Demo =
         new("RewardsDemo", Name, Shots, "the reward steps") { Run = RunStepsAsync };
