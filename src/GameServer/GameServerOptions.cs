@@ -121,9 +121,18 @@ public sealed record GameServerOptions
     /// <summary>The seed of the server's random source ("--seed N"), so rolled rewards repeat; none: unseeded.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>What <see cref="Parse"/> reads, and the server's two benchmarks.</summary>
+    public static string Usage { get; } =
+        "usage: GameServer --port N --data DIR [--content DIR] [--bundles DIR] [--videos DIR] [--min-version N] "
+        + "[--max-connections N] [--exit-with-parent PID] [--stop-on-input-end] [--seed N] "
+        + "[--debug-commands [--late-hunts] [--bot-accounts [--bot-fixtures DIR]] [--crash-at "
+        + string.Join("|", Rewards.RewardHandlers.CrashPoints.Concat(FortuneWheel.FortuneWheelHandlers.CrashPoints))
+        + "]] | --bench claims | --bench matchmaking";
+
     /// <summary>
-    /// Reads "--port N --data DIR --content DIR --bundles DIR --min-version N --max-connections N
-    /// --exit-with-parent PID --stop-on-input-end --debug-commands --late-hunts --bot-accounts --bot-fixtures DIR --crash-at POINT --seed N"; null with a message otherwise.
+    /// Reads "--port N --data DIR --content DIR --bundles DIR --videos DIR --min-version N --max-connections N
+    /// --exit-with-parent PID --stop-on-input-end --debug-commands --late-hunts --bot-accounts --bot-fixtures DIR
+    /// --crash-at POINT --seed N"; null with a message otherwise.
     /// </summary>
     public static GameServerOptions? Parse(IReadOnlyList<string> args, out string? error)
     {

@@ -27,9 +27,7 @@ public static class Program
         GameServerOptions? options = GameServerOptions.Parse(args, out string? error);
         if (options is null)
         {
-            await Console.Error.WriteLineAsync(error + "\nusage: GameServer --port N --data DIR [--bundles DIR] " +
-                "[--max-connections N] [--exit-with-parent PID] [--stop-on-input-end] [--seed N] " +
-                "[--debug-commands [--late-hunts] [--bot-accounts [--bot-fixtures DIR]] [--crash-at claim-before-commit|claim-after-commit]] | --bench claims | --bench matchmaking").ConfigureAwait(false);
+            await Console.Error.WriteLineAsync(error + "\n" + GameServerOptions.Usage).ConfigureAwait(false);
             return 2;
         }
 

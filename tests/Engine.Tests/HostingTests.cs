@@ -42,6 +42,25 @@ public sealed class HostingTests : TempFolderTest
         Assert.Equal(new LaunchOptions(), none);
     }
 
+    [Fact]
+    public void The_usage_names_every_demo_benchmark_and_stopping_point_the_parser_takes()
+    {
+        string[] untils = [LaunchOptions.UntilMainScreen, LaunchOptions.UntilSplashArt, LaunchOptions.UntilHuntReady,
+            LaunchOptions.UntilRoundEnd];
+        (string Option, string Value)[] accepted =
+        [
+            .. LaunchOptions.Demos.Select(d => ("--demo", d)), .. LaunchOptions.Benches.Select(b => ("--bench", b)),
+            .. untils.Select(u => ("--until", u)),
+        ];
+
+        Assert.All(accepted, a =>
+        {
+            Assert.True(LaunchOptions.TryParse([a.Option, a.Value], out _, out string? error), error);
+            Assert.Matches("(?<![\\w-])" + System.Text.RegularExpressions.Regex.Escape(a.Value) + "(?![\\w-])",
+                LaunchOptions.Usage);
+        });
+    }
+
     [Theory]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "-3")]

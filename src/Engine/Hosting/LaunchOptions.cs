@@ -5,12 +5,35 @@ namespace Engine.Hosting;
 /// <summary>The game executable's command line: --headless, --frames N, --screenshot FILE, --data DIR.</summary>
 public sealed record LaunchOptions
 {
-    public const string Usage =
+    /// <summary>Every "--demo" name, as the usage text and the parser know them.</summary>
+    public static IReadOnlyList<string> Demos { get; } =
+    [
+        "ui", "lists", "hunt-loading", "bundle-image", "gallery", "hunt", "location", "animals", "widgets",
+        "containers", "held", "solo", "shop", "lobby", "profile", "hud", "tutorial", "arsenal", "night-vision",
+        "rewards", "reward-preview", "hunt-box", "boosters", "wheel", "duel-result", "duel-screens",
+        "hot-seat-screens", "duel", "hot-seat",
+    ];
+
+    /// <summary>Every "--bench" name, as the usage text and the parser know them.</summary>
+    public static IReadOnlyList<string> Benches { get; } =
+    [
+        "containers", "motions", "startup", "hunt", "shop", "lobby", "flow", "profile", "renderers", "hud",
+        "equipment", "solo", "arsenal", "claim-window", "reward-preview", "booster-preview", "wheel", "duel",
+        "hot-seat",
+    ];
+
+    /// <summary>The one demo that also runs without a window.</summary>
+    public const string HeadlessDemo = "hunt";
+
+    public static string Usage { get; } =
         "options: --headless | --frames N (stop after N frames) | --screenshot FILE (PNG of the last frame) "
-        + "| --data DIR (user data folder) | --demo ui, lists, hunt-loading, bundle-image, gallery, hunt, location, animals, widgets, containers, shop, lobby, profile or tutorial (a demo) "
-        + "| --screenshots DIR (the demo's pictures) | --bench containers, motions, startup, hunt, shop, lobby, flow, profile, renderers, hud, equipment or solo (print a benchmark's ratios) "
+        + "| --data DIR (user data folder) | --demo " + string.Join(", ", Demos) + " (a demo; in a window, only "
+        + HeadlessDemo + " also with --headless) "
+        + "| --screenshots DIR (the demo's pictures) | --bench " + string.Join(", ", Benches)
+        + " (print a benchmark's figures) "
         + "| --server HOST:PORT (a running game server; default: start one) "
-        + "| --until main-screen or hunt-ready (exit once the main screen is shown, or the hunt demo's location loaded) "
+        + "| --until main-screen, splash-art or hunt-ready (exit once the main screen is shown, a few frames after "
+        + "the splash screen shows its loading art, or once the hunt demo's animals spawned) "
         + "| --select-server (development builds: open on the server selector, the game's own server listed) "
         + "| --device-language CODE (the device's language as a culture name, e.g. de-DE or ar-SA) "
         + "| --fixed-dt (game time advances exactly 1/60 s a frame) | --seed N (the random source's seed) "
@@ -73,10 +96,10 @@ public sealed record LaunchOptions
     /// <summary>The moment the run ends by itself ("main-screen"); none runs on.</summary>
     public string? Until { get; init; }
 
-    /// <summary>A demo to run instead of the game ("ui", "lists", "hunt-loading", "bundle-image", "gallery", "hunt", "location", "widgets").</summary>
+    /// <summary>A demo to run instead of the game, one of <see cref="Demos"/>.</summary>
     public string? Demo { get; init; }
 
-    /// <summary>A benchmark to run instead of the game ("containers", "motions"); it prints its ratios and exits.</summary>
+    /// <summary>A benchmark to run instead of the game, one of <see cref="Benches"/>; it prints its figures and exits.</summary>
     public string? Bench { get; init; }
 
     /// <summary>Where a demo saves its screenshots.</summary>
@@ -265,9 +288,9 @@ public sealed record LaunchOptions
                         return false;
                     }
 
-                    if (demo is not ("ui" or "lists" or "hunt-loading" or "bundle-image" or "gallery" or "hunt" or "location" or "animals" or "widgets" or "containers" or "held" or "solo" or "shop" or "lobby" or "profile" or "hud" or "tutorial" or "arsenal" or "night-vision" or "rewards" or "reward-preview" or "hunt-box" or "boosters" or "wheel" or "duel-result" or "duel-screens" or "hot-seat-screens" or "duel" or "hot-seat"))
+                    if (!Demos.Contains(demo!))
                     {
-                        error = $"unknown demo '{demo}' (known: ui, lists, hunt-loading, bundle-image, gallery, hunt, location, animals, widgets, containers, held, solo, shop, lobby, profile, hud, tutorial, arsenal, night-vision, rewards, reward-preview, hunt-box, boosters, wheel, duel-result, duel-screens, hot-seat-screens, duel, hot-seat)";
+                        error = $"unknown demo '{demo}' (known: {string.Join(", ", Demos)})";
                         return false;
                     }
 
@@ -279,9 +302,9 @@ public sealed record LaunchOptions
                         return false;
                     }
 
-                    if (bench is not ("containers" or "motions" or "startup" or "hunt" or "shop" or "lobby" or "flow" or "profile" or "renderers" or "hud" or "equipment" or "solo" or "arsenal" or "claim-window" or "reward-preview" or "booster-preview" or "wheel" or "duel" or "hot-seat"))
+                    if (!Benches.Contains(bench!))
                     {
-                        error = $"unknown benchmark '{bench}' (known: containers, motions, startup, hunt, shop, lobby, flow, profile, renderers, hud, equipment, solo, arsenal, claim-window, reward-preview, booster-preview, wheel, duel, hot-seat)";
+                        error = $"unknown benchmark '{bench}' (known: {string.Join(", ", Benches)})";
                         return false;
                     }
 
