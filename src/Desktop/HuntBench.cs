@@ -48,7 +48,7 @@ public static class HuntBench
 
         double terrain = HuntBenchDirector.Mean(HuntBenchDirector.TerrainPass);
         double hunt = HuntBenchDirector.Mean(HuntBenchDirector.HuntPass);
-        double peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+        double peak = WorkingSetSampler.ProcessPeakMb();
         output.WriteLine(FormattableString.Invariant(
             $"hunt-bench frame ratio {hunt / terrain:0.00} (terrain {terrain:0.00} ms, hunt {hunt:0.00} ms; target <= {RatioTarget})"));
         double effects = HuntBenchDirector.Mean(HuntBenchDirector.EffectsPass);

@@ -66,7 +66,7 @@ public static class LobbyBench
         double background = BenchMath.Median(Background);
         double mainCpu = BenchMath.Median(MainScreenCpu);
         double backgroundCpu = BenchMath.Median(BackgroundCpu);
-        double peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+        double peak = WorkingSetSampler.ProcessPeakMb();
         output.WriteLine(FormattableString.Invariant(
             $"lobby-bench frame ratio {main / background:0.00} (median main screen {main:0.000} ms, background alone {background:0.000} ms; target <= {RatioTarget})"));
         output.WriteLine(FormattableString.Invariant(

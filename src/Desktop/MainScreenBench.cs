@@ -75,12 +75,14 @@ public sealed class MainScreenBench
         return GC.GetTotalMemory(forceFullCollection: true);
     }
 
-    /// <summary>The "NAME-bench peak working set" line: the process's peak against <paramref name="targetMb"/>.</summary>
+    /// <summary>
+    /// The "NAME-bench peak working set" line: the process's peak (<see cref="WorkingSetSampler.ProcessPeakMb"/>)
+    /// against <paramref name="targetMb"/>.
+    /// </summary>
     public void ReportPeak(TextWriter output, double targetMb)
     {
         ArgumentNullException.ThrowIfNull(output);
-        using var process = Process.GetCurrentProcess();
-        double peak = process.PeakWorkingSet64 / (1024.0 * 1024.0);
+        double peak = WorkingSetSampler.ProcessPeakMb();
         output.WriteLine(FormattableString.Invariant(
             $"{Name}-bench peak working set {peak:0} MB (target <= {targetMb:0})"));
     }
