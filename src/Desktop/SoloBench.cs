@@ -6,8 +6,8 @@ using Engine.Hosting;
 namespace Desktop;
 
 /// <summary>
-/// "--bench solo": the real start-up to the main screen, then two scripted solo hunts in a row from the tour card's
-/// Hunt (every round played, scored by the game's own server and continued). Prints the process's peak working set
+/// "--bench solo": the real start-up to the main screen, then two scripted solo hunts in a row on the tour's solo
+/// hunt road (every round played, scored by the game's own server and continued). Prints the process's peak working set
 /// and the managed heap after the second hunt over that after the first, both taken back on the main screen after
 /// a full collection: a hunt that leaves its rounds, windows or animals behind grows the second figure. A
 /// benchmark, not a test: the targets are printed beside the measures.

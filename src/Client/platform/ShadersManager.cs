@@ -4,8 +4,8 @@ using Features.Logs;
 namespace Features.Platform;
 
 /// <summary>
-/// Loads the game's common shaders at start-up. The game draws no 3D scene yet, so there are no shader bundles to
-/// load: the load reports done at once and says so once in the log.
+/// Loads the game's common shaders at start-up. The renderer compiles the shaders it draws with from its own
+/// sources, so there are no shader bundles to load: the load reports done at once and says so once in the log.
 /// </summary>
 public sealed class ShadersManager : ManagerComponent
 {
@@ -20,7 +20,7 @@ public sealed class ShadersManager : ManagerComponent
         }
 
         CommonShadersLoaded = true;
-        ZIVuzuve.Log("[ShadersManager] No common shaders to load until the game draws in 3D", LogCategory.Loading);
+        ZIVuzuve.Log("[ShadersManager] No common shader bundles to load: the renderer builds its own shaders", LogCategory.Loading);
         return Task.CompletedTask;
     }
 }

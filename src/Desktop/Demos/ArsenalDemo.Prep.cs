@@ -5,7 +5,7 @@ using Protocol;
 namespace Desktop.Demos;
 
 /// <summary>
-/// The hunt preparation's road from the tour card's Hunt: the weapon step with the tour's rifles
+/// The hunt preparation of the card's tour's solo hunt road: the weapon step with the tour's rifles
 /// ("prep-1-weapon.png"), the ammunition step of the chosen rifle with the first round's stat rows folded out
 /// ("prep-2-ammo.png"), Start enabled once both are
 /// chosen, then closed: the main screen again and no hunt.

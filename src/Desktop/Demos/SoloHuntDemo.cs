@@ -7,7 +7,7 @@ using Startup;
 namespace Desktop.Demos;
 
 /// <summary>
-/// "--demo solo": the game's real start-up to the main screen, then the tour card's Hunt: the solo hunt is
+/// "--demo solo": the game's real start-up to the main screen, then the tour's solo hunt road: the hunt is
 /// preloaded and every round played through the tour's game mode and the dodidi flow in the sandbox (every animal
 /// shot in turn; the hunt preparation passed with the first usable choices), ended with the server and continued
 /// from its summary, back to the main screen. Pictures: the first round under its HUD ("solo-1-round.png"), its

@@ -5,7 +5,7 @@ using Gameplay.Solo;
 namespace Desktop.Demos;
 
 /// <summary>
-/// A scripted solo hunt from the main screen: the tour card's Hunt, then every round's animals shot in turn (each a
+/// A scripted solo hunt from the main screen: the tour's solo hunt road, then every round's animals shot in turn (each a
 /// <see cref="ScriptedRound"/>), each summary continued, until the hunt is back on the main screen. The hooks see
 /// each round while it plays and each summary as it shows.
 /// </summary>

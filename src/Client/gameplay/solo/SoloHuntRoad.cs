@@ -12,7 +12,8 @@ using Ui.Framework;
 namespace Gameplay.Solo;
 
 /// <summary>
-/// The tour card's Hunt: the hunt preparation (the tour's allowed weapons, then the ammunition of the chosen
+/// The tour's solo hunt, which the first-duel tutorial step starts (the tour card's Hunt starts a duel instead):
+/// the hunt preparation (the tour's allowed weapons, then the ammunition of the chosen
 /// weapon's type; the weapon is remembered), the start request with the tour's game mode and the chosen weapon and
 /// ammunition, the solo hunt's mode data from the reply's rounds, the hunt played by the solo hunt manager, then
 /// the main screen. Closing the preparation returns to the main screen. One runs at a time. A refusal (a

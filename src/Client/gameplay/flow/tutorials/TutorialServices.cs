@@ -108,7 +108,7 @@ public class TutorialServices
             return;
         }
 
-        // The Hunt button's road of the tour card.
+        // Played as the tour's solo hunt (preparation, hunt, summary), not the duel road of the tour card's Hunt.
         if (Solo.SoloHuntRoad.TryStart(tour))
         {
             await Solo.SoloHuntRoad.Running.WaitAsync(cancellationToken);
