@@ -387,36 +387,107 @@ public sealed class AssetBundle : EngineObject
         return Inflate(zipEntry, _limits.MaxPayloadBytes, $"{Name}/{entry.Name}");
     }
 
-    // The sizes a zip declares are not trusted: the bound holds for what actually comes out.
+    // The sizes a zip declares are not trusted: the bound holds for what actually comes out. An entry that holds what
+    // it declares is read straight into an array of that size, without a growing copy beside it.
     private static byte[] Inflate(ZipArchiveEntry zipEntry, long limit, string what)
+    {
+        using Stream s = OpenBounded(zipEntry, limit, what);
+        byte[] exact = new byte[zipEntry.Length];
+        int filled = s.ReadAtLeast(exact, exact.Length, throwOnEndOfStream: false);
+        byte[] buffer = new byte[81920];
+        int read = s.Read(buffer);
+        if (read == 0)
+        {
+            return filled == exact.Length ? exact : exact[..filled];
+        }
+
+        using var copy = new MemoryStream();
+        copy.Write(exact, 0, filled);
+        do
+        {
+            copy.Write(buffer, 0, read);
+        }
+        while ((read = s.Read(buffer)) > 0);
+
+        return copy.ToArray();
+    }
+
+    private static BoundedReadStream OpenBounded(ZipArchiveEntry zipEntry, long limit, string what)
     {
         if (zipEntry.Length > limit)
         {
             throw new InvalidDataException($"{what} inflates to {zipEntry.Length} bytes, more than the {limit} allowed.");
         }
 
-        using Stream s = zipEntry.Open();
-        using var copy = new MemoryStream((int)Math.Min(Math.Min(zipEntry.Length, limit), 1 << 22));
-        byte[] buffer = new byte[81920];
-        int read;
-        while ((read = s.Read(buffer)) > 0)
+        return new BoundedReadStream(zipEntry.Open(), limit, what);
+    }
+
+    // Parsed from the inflating stream, so no copy of the entry sits beside its tree; the tokens carry no line
+    // positions (a parse error still names its line, and the caller names the entry).
+    private JObject ReadDocument(BundleIndexEntry entry)
+    {
+        ZipArchiveEntry zipEntry = _zip?.GetEntry(entry.Payload)
+            ?? throw new InvalidDataException($"{Name}/{entry.Name}: payload missing.");
+        using var reader = new StreamReader(OpenBounded(zipEntry, _limits.MaxPayloadBytes, $"{Name}/{entry.Name}"),
+            Encoding.UTF8);
+        using var json = new JsonTextReader(reader) { DateParseHandling = DateParseHandling.None };
+        return JObject.Load(json, DocumentLoadSettings);
+    }
+
+    private static readonly JsonLoadSettings DocumentLoadSettings = new() { LineInfoHandling = LineInfoHandling.Ignore };
+
+    /// <summary>A read-only view of an inflating stream that fails once more than its bound comes out.</summary>
+    private sealed class BoundedReadStream(Stream inner, long limit, string what) : Stream
+    {
+        private long _read;
+
+        public override bool CanRead => true;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => false;
+
+        public override long Length => throw new NotSupportedException();
+
+        public override long Position
         {
-            if (copy.Length + read > limit)
+            get => _read;
+            set => throw new NotSupportedException();
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+
+        public override int Read(Span<byte> buffer)
+        {
+            int n = inner.Read(buffer);
+            _read += n;
+            if (_read > limit)
             {
                 throw new InvalidDataException($"{what} inflates to more than the {limit} bytes allowed.");
             }
 
-            copy.Write(buffer, 0, read);
+            return n;
         }
 
-        return copy.ToArray();
-    }
+        public override void Flush()
+        {
+        }
 
-    private JObject ReadDocument(BundleIndexEntry entry)
-    {
-        using var reader = new StreamReader(new MemoryStream(ReadBytes(entry)), Encoding.UTF8);
-        using var json = new JsonTextReader(reader) { DateParseHandling = DateParseHandling.None };
-        return JObject.Load(json);
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing)
+            {
+                inner.Dispose();
+            }
+
+            base.Dispose(disposing);
+        }
     }
 
     /// <summary>Asset references of this bundle's documents: this bundle by name, others through the registry.</summary>

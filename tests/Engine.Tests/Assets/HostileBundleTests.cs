@@ -1,7 +1,9 @@
 using System.IO.Compression;
 using Engine.Assets;
+using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Networking;
+using Engine.Objects;
 
 namespace Engine.Tests.Assets;
 
@@ -52,6 +54,33 @@ public class HostileBundleTests
         InvalidDataException refused = Assert.Throws<InvalidDataException>(() => AssetBundle.Open(bundle, limits));
         Assert.Contains("asset 'big' inflates to 1048576 bytes", refused.Message, StringComparison.Ordinal);
         Assert.NotNull(AssetBundle.Open(bundle, limits with { MaxPayloadBytes = 1 << 20 }));
+    }
+
+    [Theory]
+    [InlineData("assets/0000.json", "Engine.Assets.DataAsset", "{\"format\":1,\n\"type\":", "line 2")]
+    [InlineData("assets/0000.json", "Engine.Assets.DataAsset", "{\"format\":1,\"type\":\"Engine.Assets.Data", "line 1")]
+    [InlineData("assets/0000.png", "Engine.Assets.Texture2D", "not a png", "Not a PNG")]
+    public void A_payload_that_cannot_be_read_loads_as_nothing_and_its_error_names_the_entry(string payload, string type,
+        string content, string detail)
+    {
+        using var host = new HeadlessHost();
+        using LogCapture log = EngineLog.Capture();
+        byte[] bundle = Zip(zip =>
+        {
+            using (var index = new StreamWriter(zip.CreateEntry(BundleIndex.FileName).Open()))
+            {
+                index.Write($$"""{"format":1,"name":"broken","assets":[{"name":"bad","type":"{{type}}","payload":"{{payload}}"}]}""");
+            }
+
+            using var writer = new StreamWriter(zip.CreateEntry(payload, CompressionLevel.Optimal).Open());
+            writer.Write(content);
+        });
+
+        AssetBundle opened = AssetBundle.LoadFromMemory(bundle)!;
+        Assert.Null(opened.LoadAsset<EngineObject>("bad"));
+        LogEntry error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("broken/bad", error.Message, StringComparison.Ordinal);
+        Assert.Contains(detail, error.Message, StringComparison.Ordinal);
     }
 
     private static byte[] Zip(Action<ZipArchive> fill)
