@@ -393,30 +393,16 @@ public sealed partial class ContentManager
     /// Reads through to the parser and copies every byte to the cache file and the digest; a failing cache file is
     /// dropped, never the download. Refuses more than the cap.
     /// </summary>
-    private sealed class TeeReadStream(Stream source, Stream? sink, long cap, Action onRead) : Stream
+    private sealed class TeeReadStream(Stream source, Stream? sink, long cap, Action onRead) : Engine.Assets.ForwardReadStream
     {
         private readonly IncrementalHash _hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         private long _total;
 
         public bool SinkIntact { get; private set; } = sink is not null;
 
-        public override bool CanRead => true;
-
-        public override bool CanSeek => false;
-
-        public override bool CanWrite => false;
-
-        public override long Length => throw new NotSupportedException();
-
-        public override long Position
-        {
-            get => _total;
-            set => throw new NotSupportedException();
-        }
+        public override long Position => _total;
 
         public string Digest() => Convert.ToHexStringLower(_hash.GetHashAndReset());
-
-        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
 
         public override int Read(Span<byte> buffer)
         {
@@ -444,16 +430,6 @@ public sealed partial class ContentManager
 
             return read;
         }
-
-        public override void Flush()
-        {
-        }
-
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-
-        public override void SetLength(long value) => throw new NotSupportedException();
-
-        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
 
         protected override void Dispose(bool disposing)
         {

@@ -437,25 +437,11 @@ public sealed class AssetBundle : EngineObject
     private static readonly JsonLoadSettings DocumentLoadSettings = new() { LineInfoHandling = LineInfoHandling.Ignore };
 
     /// <summary>A read-only view of an inflating stream that fails once more than its bound comes out.</summary>
-    private sealed class BoundedReadStream(Stream inner, long limit, string what) : Stream
+    private sealed class BoundedReadStream(Stream inner, long limit, string what) : ForwardReadStream
     {
         private long _read;
 
-        public override bool CanRead => true;
-
-        public override bool CanSeek => false;
-
-        public override bool CanWrite => false;
-
-        public override long Length => throw new NotSupportedException();
-
-        public override long Position
-        {
-            get => _read;
-            set => throw new NotSupportedException();
-        }
-
-        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+        public override long Position => _read;
 
         public override int Read(Span<byte> buffer)
         {
@@ -468,16 +454,6 @@ public sealed class AssetBundle : EngineObject
 
             return n;
         }
-
-        public override void Flush()
-        {
-        }
-
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-
-        public override void SetLength(long value) => throw new NotSupportedException();
-
-        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
 
         protected override void Dispose(bool disposing)
         {
