@@ -1,17 +1,24 @@
+using System.IO.Compression;
 using System.Numerics;
+using System.Text;
 using BenchmarkDotNet.Attributes;
 using Engine.Assets;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Bench;
 
 /// <summary>
 /// Reading one large data document out of a bundle (the size of an animal template's), as a hunt's loading does for
-/// each of its templates: opening the bundle, inflating the entry and building the asset from its tree.
+/// each of its templates: opening the bundle, inflating the entry and building the asset from its tree. The baseline
+/// is the plain road for the same entry, its bytes copied out and parsed into a tree with line positions; the tree
+/// parsed straight from the inflating entry, as the bundle does, shows what that saves.
 /// </summary>
 [MemoryDiagnoser]
 public class BundleReadBenchmarks
 {
     private byte[] _bundle = null!;
+    private string _entry = null!;
 
     [Params(3000)]
     public int Rows { get; set; }
@@ -33,7 +40,34 @@ public class BundleReadBenchmarks
         var writer = new BundleWriter("bench/table", new AssetCatalog());
         writer.AddDataAsset("table", table);
         _bundle = writer.Write();
-        Console.WriteLine($"// bundle: {_bundle.Length} bytes");
+        using var zip = new ZipArchive(new MemoryStream(_bundle), ZipArchiveMode.Read);
+        ZipArchiveEntry largest = zip.Entries.MaxBy(e => e.Length)!;
+        _entry = largest.FullName;
+        Console.WriteLine($"// bundle: {_bundle.Length} bytes, document {_entry}: {largest.Length} bytes");
+    }
+
+    [Benchmark(Baseline = true)]
+    public int CopiedDocumentWithLinePositions()
+    {
+        using var zip = new ZipArchive(new MemoryStream(_bundle), ZipArchiveMode.Read);
+        using var copy = new MemoryStream();
+        using (Stream s = zip.GetEntry(_entry)!.Open())
+        {
+            s.CopyTo(copy);
+        }
+
+        using var reader = new StreamReader(new MemoryStream(copy.ToArray()), Encoding.UTF8);
+        using var json = new JsonTextReader(reader) { DateParseHandling = DateParseHandling.None };
+        return JObject.Load(json).Count;
+    }
+
+    [Benchmark]
+    public int StreamedDocument()
+    {
+        using var zip = new ZipArchive(new MemoryStream(_bundle), ZipArchiveMode.Read);
+        using var reader = new StreamReader(zip.GetEntry(_entry)!.Open(), Encoding.UTF8);
+        using var json = new JsonTextReader(reader) { DateParseHandling = DateParseHandling.None };
+        return JObject.Load(json, new JsonLoadSettings { LineInfoHandling = LineInfoHandling.Ignore }).Count;
     }
 
     [Benchmark]
