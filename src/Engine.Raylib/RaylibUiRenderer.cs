@@ -83,35 +83,24 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
     {
         set => _targets = value;
     }
-    private Shader? _effectShader;
-    private bool _effectFailed;
-    private int _greyLocation;
-    private int _factorLocation;
-    private int _modeLocation;
-    private int _colorLocation;
+    private readonly UiEffectPass _effects = new();
+    // The graphic whose effect is being drawn: directly under the program, or into the picture.
+    private EffectState _effect;
+    private UiDrawEffect _pictureEffect;
+    private (int X, int Y, int W, int H) _pictureRegion;
+    private Rect _pictureGraphic;
+    private bool _capturing;
 
-    // The graphic's pixels turned grey by an amount, then blended with an effect colour by a colour mode.
-    private const string EffectFragmentShader = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform float grayscale;
-        uniform float colorFactor;
-        uniform int colorMode;
-        uniform vec4 effectColor;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 texel = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float luma = dot(texel.rgb, vec3(0.299, 0.587, 0.114));
-            vec3 rgb = mix(texel.rgb, vec3(luma), grayscale);
-            vec3 e = effectColor.rgb;
-            vec3 blended = colorMode == 0 ? rgb * e : colorMode == 1 ? e : colorMode == 2 ? rgb + e : rgb - e;
-            finalColor = vec4(mix(rgb, clamp(blended, 0.0, 1.0), colorFactor), texel.a);
-        }
-        """;
+    private enum EffectState
+    {
+        None,
+        Direct,
+        Picture,
+    }
+
+    /// <summary>The texture the UI is being drawn into, if not the screen (set by the window around such a pass).
+    /// </summary>
+    internal RenderTexture2D? DrawingInto { get; set; }
 
     /// <summary>The quads and texture switches of the UI drawn since <see cref="BeginFrame"/>.</summary>
     public UiDrawStats Stats => new(_quads, _switches);
@@ -325,29 +314,130 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
         Rlgl.Vertex2f(v.Position.X, v.Position.Y);
     }
 
-    public void BeginEffect(in UiDrawEffect effect)
+    public void BeginEffect(in UiDrawEffect effect, Rect bounds)
     {
-        if (EffectShader() is not { } shader)
+        if (_effect != EffectState.None || _effects.Program() is not { } shader)
         {
             return;
         }
 
-        Raylib_cs.Raylib.SetShaderValue(shader, _greyLocation, effect.Grayscale, ShaderUniformDataType.Float);
-        Raylib_cs.Raylib.SetShaderValue(shader, _factorLocation, effect.ColorFactor, ShaderUniformDataType.Float);
-        Raylib_cs.Raylib.SetShaderValue(shader, _modeLocation, (int)effect.ColorMode, ShaderUniformDataType.Int);
-        EngineColor c = effect.EffectColor;
-        Raylib_cs.Raylib.SetShaderValue(shader, _colorLocation, new Vector4(c.R, c.G, c.B, c.A),
-            ShaderUniformDataType.Vec4);
+        if (effect.NeedsPicture && BeginPicture(effect, bounds))
+        {
+            return;
+        }
+
+        // Uniforms change per graphic: what the batch holds is drawn with the values it was queued under.
+        Rlgl.DrawRenderBatchActive();
+        _effects.SetValues(shader, effect, null, default, shadowPass: false);
         Raylib_cs.Raylib.BeginShaderMode(shader);
+        _effect = EffectState.Direct;
     }
 
     public void EndEffect()
     {
-        if (_effectShader is not null)
+        EffectState state = _effect;
+        _effect = EffectState.None;
+        if (state == EffectState.Direct)
         {
             Raylib_cs.Raylib.EndShaderMode();
         }
+        else if (state == EffectState.Picture)
+        {
+            EndPicture();
+        }
     }
+
+    // The graphic draws into the picture as it would on the screen, moved by the region's corner, unclipped and
+    // with premultiplied alpha, so the picture can be blurred and put back over what is behind it.
+    private bool BeginPicture(in UiDrawEffect effect, Rect bounds)
+    {
+        float margin = MathF.Ceiling(effect.Margin);
+        int x = (int)MathF.Floor(bounds.X - margin), y = (int)MathF.Floor(bounds.Y - margin);
+        int w = (int)MathF.Ceiling(bounds.XMax + margin) - x, h = (int)MathF.Ceiling(bounds.YMax + margin) - y;
+        if (w < 1 || h < 1 || w > UiEffectPass.MaxPictureSize || h > UiEffectPass.MaxPictureSize)
+        {
+            return false;
+        }
+
+        SetScissor(null);
+        Rlgl.DrawRenderBatchActive();
+        RenderTexture2D picture = _effects.Picture(w, h);
+        Raylib_cs.Raylib.BeginTextureMode(picture);
+        // Only the region is wiped: the rest of the picture is never sampled.
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, picture.Texture.Height - h, w, h);
+        Rlgl.ClearColor(0, 0, 0, 0);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableScissorTest();
+        Raylib_cs.Raylib.BeginMode2D(new Camera2D(new Vector2(-x, -y), Vector2.Zero, 0f, 1f));
+        // Colour blended as usual but alpha added up, which leaves the colour premultiplied by it.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _pictureEffect = effect;
+        _pictureRegion = (x, y, w, h);
+        _pictureGraphic = new Rect(bounds.X - x, bounds.Y - y, bounds.Width, bounds.Height);
+        _capturing = true;
+        _effect = EffectState.Picture;
+        return true;
+    }
+
+    private void EndPicture()
+    {
+        SetScissor(null);
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.EndBlendMode();
+        Raylib_cs.Raylib.EndMode2D();
+        Raylib_cs.Raylib.EndTextureMode();
+        if (DrawingInto is { } outer)
+        {
+            Raylib_cs.Raylib.BeginTextureMode(outer);
+        }
+
+        _capturing = false;
+        _boundTexture = uint.MaxValue;
+        if (_effects.Program() is not { } shader)
+        {
+            return;
+        }
+
+        (int x, int y, int w, int h) = _pictureRegion;
+        RenderTexture2D picture = _effects.Picture(w, h);
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib_cs.Raylib.BeginShaderMode(shader);
+        if (_pictureEffect.ShadowColor.A > 0f)
+        {
+            _effects.SetValues(shader, _pictureEffect, (w, h), _pictureGraphic, shadowPass: true);
+            DrawPicture(picture, x + _pictureEffect.ShadowDistance.X, y + _pictureEffect.ShadowDistance.Y, w, h);
+            Rlgl.DrawRenderBatchActive();
+        }
+
+        _effects.SetValues(shader, _pictureEffect, (w, h), _pictureGraphic, shadowPass: false);
+        DrawPicture(picture, x, y, w, h);
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.EndShaderMode();
+        Raylib_cs.Raylib.EndBlendMode();
+    }
+
+    // The picture's region at a screen place, cut to the clip like any rectangle (drawn surfaces are stored bottom
+    // row first).
+    private void DrawPicture(RenderTexture2D picture, float x, float y, int w, int h)
+    {
+        var source = new Rect(0f, picture.Texture.Height - h, w, -h);
+        var destination = new Rect(x, y, w, h);
+        if (!PrepareQuad(ref source, ref destination))
+        {
+            return;
+        }
+
+        Count(picture.Texture.Id, 1);
+        Raylib_cs.Raylib.DrawTexturePro(picture.Texture, ToRectangle(source), ToRectangle(destination), Vector2.Zero,
+            0f, Color.White);
+    }
+
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
 
     private readonly Dictionary<string, (Shader Shader, Dictionary<string, int> Locations)> _materialShaders =
         new(StringComparer.Ordinal);
@@ -466,29 +556,6 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
         return entry;
     }
 
-    private Shader? EffectShader()
-    {
-        if (_effectShader is not null || _effectFailed)
-        {
-            return _effectShader;
-        }
-
-        Shader shader = Raylib_cs.Raylib.LoadShaderFromMemory(null, EffectFragmentShader);
-        if (!Raylib_cs.Raylib.IsShaderValid(shader))
-        {
-            _effectFailed = true;
-            EngineLog.LogWarning("[RaylibUiRenderer] The UI effect shader did not compile; effects are not drawn");
-            return null;
-        }
-
-        _greyLocation = Raylib_cs.Raylib.GetShaderLocation(shader, "grayscale");
-        _factorLocation = Raylib_cs.Raylib.GetShaderLocation(shader, "colorFactor");
-        _modeLocation = Raylib_cs.Raylib.GetShaderLocation(shader, "colorMode");
-        _colorLocation = Raylib_cs.Raylib.GetShaderLocation(shader, "effectColor");
-        _effectShader = shader;
-        return shader;
-    }
-
     public void PushClip(Rect clip) => _clips.Push(PixelClip.Of(clip));
 
     public void PopClip() => _clips.TryPop(out _);
@@ -500,7 +567,8 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
         SetScissor(null);
     }
 
-    private PixelClip? WantedClip => _clips.TryPeek(out PixelClip clip) ? clip : null;
+    // A graphic drawn into its effect's picture is not clipped there: the picture is, when it is put on the screen.
+    private PixelClip? WantedClip => !_capturing && _clips.TryPeek(out PixelClip clip) ? clip : null;
 
     // Text and meshes are drawn under the scissor of their clip.
     private void FollowClip() => SetScissor(WantedClip);
@@ -606,11 +674,7 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
 
     public void Dispose()
     {
-        if (_effectShader is { } shader)
-        {
-            Raylib_cs.Raylib.UnloadShader(shader);
-            _effectShader = null;
-        }
+        _effects.Dispose();
 
         foreach ((Shader materialShader, _) in _materialShaders.Values)
         {

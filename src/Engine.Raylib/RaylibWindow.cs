@@ -181,14 +181,24 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
 
         ui.RenderToTextures(_uiRenderer, (texture, cameraDrew, clear, draw) =>
         {
-            Raylib_cs.Raylib.BeginTextureMode(_renderTargets.BeginDrawingInto(texture));
+            RenderTexture2D surface = _renderTargets.BeginDrawingInto(texture);
+            Raylib_cs.Raylib.BeginTextureMode(surface);
+            _uiRenderer.DrawingInto = surface;
             if (!cameraDrew)
             {
                 Raylib_cs.Raylib.ClearBackground(new Color((byte)(clear.R * 255f), (byte)(clear.G * 255f),
                     (byte)(clear.B * 255f), (byte)(clear.A * 255f)));
             }
 
-            draw();
+            try
+            {
+                draw();
+            }
+            finally
+            {
+                _uiRenderer.DrawingInto = null;
+            }
+
             _uiRenderer.EndClipping();
             Raylib_cs.Raylib.EndTextureMode();
         });

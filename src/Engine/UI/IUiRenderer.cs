@@ -38,8 +38,11 @@ public interface IUiRenderer
     {
     }
 
-    /// <summary>Applies an effect to what is drawn until <see cref="EndEffect"/>; renderers without shaders ignore it.</summary>
-    void BeginEffect(in UiDrawEffect effect)
+    /// <summary>
+    /// Applies an effect (its distances in pixels) to what is drawn until <see cref="EndEffect"/>: one graphic, whose
+    /// rectangle covers <paramref name="bounds"/> on the screen. Renderers without shaders ignore it.
+    /// </summary>
+    void BeginEffect(in UiDrawEffect effect, Rect bounds)
     {
     }
 

@@ -492,13 +492,14 @@ public sealed class UiSystem
             if (components[c] is Graphic { IsActiveAndEnabled: true } graphic && !StillCulled(graphic, clip, context))
             {
                 context.Alpha = alpha;
-                UiDrawEffect? effect = UiDrawEffect.Of(o);
+                UiDrawEffect? effect = UiDrawEffect.Of(o, o.Runtime.Time.UnscaledTime);
                 Assets.Material? material = graphic.Material is { IsAlive: true } m ? m : null;
                 try
                 {
                     if (effect is { } e)
                     {
-                        context.Renderer.BeginEffect(e);
+                        RectTransform rect = graphic.RectTransform;
+                        context.Renderer.BeginEffect(e.InPixels(context.ScaleOf(rect)), context.ToScreen(rect, rect.Rect));
                     }
 
                     if (material is not null)
