@@ -18,7 +18,7 @@ namespace Engine.Raylib.Scene;
 /// front, then particles; the UI is drawn over all of it by the window. Engine matrices go to raylib transposed;
 /// the projection is our left-handed one, so the faces raylib calls front are the ones culled.
 /// </summary>
-internal sealed unsafe class RaylibSceneRenderer : IImmediateCameraRenderer, IDisposable
+internal sealed unsafe partial class RaylibSceneRenderer : IImmediateCameraRenderer, IDisposable
 {
     private const int CullFaceFront = 0;
     private const int CullFaceBack = 1;
@@ -151,6 +151,7 @@ internal sealed unsafe class RaylibSceneRenderer : IImmediateCameraRenderer, IDi
     public void Dispose()
     {
         _gpu.Dispose();
+        DisposeFonts();
         _lit?.Dispose();
         _litInstanced?.Dispose();
         _simpleLit?.Dispose();
@@ -276,6 +277,7 @@ internal sealed unsafe class RaylibSceneRenderer : IImmediateCameraRenderer, IDi
         }
 
         DrawRibbons(camera);
+        DrawFlats();
         DrawParticles(world, camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -600,10 +602,17 @@ internal sealed unsafe class RaylibSceneRenderer : IImmediateCameraRenderer, IDi
         _cutout.Clear();
         _transparent.Clear();
         _ribbons.Clear();
+        _flats.Clear();
         FrustumPlanes frustum = FrustumPlanes.FromMatrix(viewProjection);
         int mask = camera.cullingMask;
         foreach (Renderer renderer in world.Renderers)
         {
+            if (renderer is SpriteRenderer or WorldText)
+            {
+                CollectFlat(renderer, mask, frustum, eye);
+                continue;
+            }
+
             if ((mask & (1 << renderer.Layer)) == 0 || renderer.material is not { } material || !renderer.IsActiveAndEnabled)
             {
                 continue;
@@ -650,6 +659,7 @@ internal sealed unsafe class RaylibSceneRenderer : IImmediateCameraRenderer, IDi
         _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         _cutout.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        _flats.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
     }
 
     private void Add(DrawItem item)

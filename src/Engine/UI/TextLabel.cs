@@ -23,7 +23,7 @@ public enum TextAnchor
 /// its rectangle. Sizes are in canvas units. Measuring goes through the runtime's
 /// <see cref="UiSystem.TextMeasurer"/>, so layout is the same with or without a window for a given measurer.
 /// </summary>
-public sealed class TextLabel : Graphic, ILayoutElement
+public sealed class TextLabel : Graphic, ILayoutElement, IRichText
 {
     /// <summary>The font material keyword that turns the outline on.</summary>
     public const string OutlineKeyword = "OUTLINE_ON";

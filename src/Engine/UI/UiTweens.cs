@@ -39,7 +39,15 @@ public static class UiTweens
     /// Shows the sprites one after another: a value from 0 to the count picks sprite floor(value), so each gets an
     /// equal share and the last one stays at the end.
     /// </summary>
-    public static Tweener<float> TweenSpriteSequence(this Image image, IReadOnlyList<Sprite> sprites, float duration)
+    public static Tweener<float> TweenSpriteSequence(this Image image, IReadOnlyList<Sprite> sprites, float duration) =>
+        TweenSpriteSequence(image, sprites, duration, s => image.Sprite = s);
+
+    /// <summary>The same in a sprite renderer of the world.</summary>
+    public static Tweener<float> TweenSpriteSequence(this Rendering.SpriteRenderer renderer, IReadOnlyList<Sprite> sprites,
+        float duration) => TweenSpriteSequence(renderer, sprites, duration, s => renderer.Sprite = s);
+
+    private static Tweener<float> TweenSpriteSequence(Component target, IReadOnlyList<Sprite> sprites, float duration,
+        Action<Sprite> show)
     {
         ArgumentNullException.ThrowIfNull(sprites);
         if (sprites.Count == 0)
@@ -48,11 +56,11 @@ public static class UiTweens
         }
 
         float shown = 0f;
-        return Target(image.Runtime.Tweens.To(() => shown, p =>
+        return Target(target.Runtime.Tweens.To(() => shown, p =>
         {
             shown = p;
-            image.Sprite = sprites[SpriteIndex(p, sprites.Count)];
-        }, sprites.Count, duration), image).SetEase(EaseType.Lerp);
+            show(sprites[SpriteIndex(p, sprites.Count)]);
+        }, sprites.Count, duration), target).SetEase(EaseType.Lerp);
     }
 
     /// <summary>The sprite shown at a value of a sprite sequence of <paramref name="count"/> sprites (float noise
