@@ -5,8 +5,7 @@ namespace Ui.Motion;
 
 /// <summary>
 /// The kinds the authoring tool offers for the game's motions and switches, in menu order; nothing reads them in
-/// the game. The sprite-renderer colour step and parameter and the shader parameter are left out until the engine
-/// has sprite renderers and material parameters to drive.
+/// the game. The renderer shader parameter is left out until the engine has material parameters to drive.
 /// </summary>
 public static class GameMotionCatalogue
 {
@@ -24,7 +23,7 @@ public static class GameMotionCatalogue
         typeof(UIEffectEffectModeStep), typeof(UIEffectEffectFactorStep), typeof(AnchoredPositionStep),
         typeof(AnchorMinStep), typeof(AnchorMaxStep), typeof(EmitParticleStep), typeof(SetContentSizeFitterEnabledStep),
         typeof(TimerTimeInSecondsStep), typeof(FlyingParticleStep), typeof(PlayAudioStep), typeof(StopAudioStep),
-        typeof(StateSwitchStep),
+        typeof(SpriteRendererColorStep), typeof(StateSwitchStep),
     ];
 
     public static IReadOnlyList<Type> ParameterTypes { get; } =
@@ -52,7 +51,8 @@ public static class GameMotionCatalogue
         typeof(SiblingIndexFromEndParameter), typeof(UIShadowEffectColorParameter), typeof(RaycastTargetParameter),
         typeof(RectTransformSizeDeltaParameter), typeof(LocalizerParameterParameter), typeof(UiEffectEnabledParameter),
         typeof(AmountDisplayerLocalizerIdParameter), typeof(RectTransformStateParameter),
-        typeof(RichTextFontSizeParameter), typeof(MaskActivityParameter), typeof(RectTransformLeftParameter),
+        typeof(RichTextFontSizeParameter), typeof(SpriteRendererColorParameter), typeof(MaskActivityParameter),
+        typeof(RectTransformLeftParameter),
         typeof(RectTransformRightParameter), typeof(RectTransformTopParameter), typeof(RectTransformBottomParameter),
         typeof(UiEffectEdgeModeParameter), typeof(UiEffectEdgeWidthParameter), typeof(UiEffectEdgeColorFilterParameter),
         typeof(UiEffectEdgeColorParameter), typeof(UiEffectEdgeShinyWidthParameter),

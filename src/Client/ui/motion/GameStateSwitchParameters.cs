@@ -1,5 +1,6 @@
 using Engine.Mathematics;
 using Engine.Objects;
+using Engine.Rendering;
 using Engine.UI;
 using Ui.Framework;
 using Ui.Toolkit;
@@ -154,7 +155,15 @@ public sealed class SiblingIndexParameter : Parameter<Transform, int>
 }
 
 [Serializable, ParameterName("Text/Color")]
-public sealed class RichTextColorParameter : ColorParameter<TextLabel>
+public sealed class RichTextColorParameter : ColorParameter<IRichText>
+{
+    public override Color GetValue() => RequireTarget().Color;
+
+    public override void SetValue(Color value) => RequireTarget().Color = value;
+}
+
+[Serializable, ParameterName("SpriteRenderer/Color")]
+public sealed class SpriteRendererColorParameter : ColorParameter<SpriteRenderer>
 {
     public override Color GetValue() => RequireTarget().Color;
 
@@ -162,7 +171,7 @@ public sealed class RichTextColorParameter : ColorParameter<TextLabel>
 }
 
 [Serializable, ParameterName("Text/fontSize")]
-public sealed class RichTextFontSizeParameter : FloatParameter<TextLabel>
+public sealed class RichTextFontSizeParameter : FloatParameter<IRichText>
 {
     public override float GetValue() => RequireTarget().FontSize;
 
@@ -178,7 +187,7 @@ public sealed class RichTextInputInteractable : Parameter<InputField, bool>
 }
 
 [Serializable, ParameterName("Text/Text")]
-public sealed class RichTextParameter : StringParameter<TextLabel>
+public sealed class RichTextParameter : StringParameter<IRichText>
 {
     public override string? GetValue() => RequireTarget().Text;
 

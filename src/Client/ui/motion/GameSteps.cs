@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Assets;
 using Engine.Mathematics;
 using Engine.Objects;
+using Engine.Rendering;
 using Engine.UI;
 using Features.Platform;
 using QEL.Motion;
@@ -10,12 +11,21 @@ using Ui.Widgets;
 
 namespace Ui.Motion;
 
+/// <summary>Tints the object's rich text, on the canvas or in the world.</summary>
 [Serializable, Name("Text/Color")]
-public sealed class TextColorStep : TweenStepColor<TextLabel>
+public sealed class TextColorStep : TweenStepColor<IRichText>
 {
-    public override Color GetValue(TextLabel target) => target.Color;
+    public override Color GetValue(IRichText target) => target.Color;
 
-    public override void SetValue(TextLabel target, Color value) => target.Color = value;
+    public override void SetValue(IRichText target, Color value) => target.Color = value;
+}
+
+[Serializable, Name("SpriteRenderer/Color")]
+public sealed class SpriteRendererColorStep : TweenStepColor<SpriteRenderer>
+{
+    public override Color GetValue(SpriteRenderer target) => target.Color;
+
+    public override void SetValue(SpriteRenderer target, Color value) => target.Color = value;
 }
 
 [Serializable, Name("UIEffect/blur factor")]
@@ -307,7 +317,7 @@ public sealed class UIEffectEffectModeStep : UIEffectModeStep<UiEffectMode, UIEf
     protected override void Write(UiEffect effect, UiEffectMode mode) => effect.EffectMode = mode;
 }
 
-/// <summary>Sets a label's text when the step starts and restores the text it found.</summary>
+/// <summary>Sets the object's rich text when the step starts and restores the text it found.</summary>
 [Serializable, Name("Text/Value")]
 public sealed class SetTextStep : Step
 {
@@ -317,7 +327,7 @@ public sealed class SetTextStep : Step
     [SerializeField]
     private StringParameterValue _text = new();
 
-    private TextLabel? _anim_target;
+    private IRichText? _anim_target;
     private string _initialValue = string.Empty;
 
     public SceneObjectParameterValue Target
@@ -336,7 +346,7 @@ public sealed class SetTextStep : Step
 
     public override void BeforeMotionStarted()
     {
-        _anim_target = GetValue(_target)?.GetComponent<TextLabel>();
+        _anim_target = GetValue(_target)?.GetComponent<IRichText>();
         _initialValue = Require().Text;
     }
 
@@ -344,7 +354,7 @@ public sealed class SetTextStep : Step
 
     public override void ReturnToInitialState() => Require().Text = _initialValue;
 
-    private TextLabel Require() => _anim_target ?? throw new InvalidOperationException("The target has no label");
+    private IRichText Require() => _anim_target ?? throw new InvalidOperationException("The target has no rich text");
 }
 
 /// <summary>Changes a game state switch (animated, not waited for); returned, it snaps back.</summary>

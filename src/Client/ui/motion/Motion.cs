@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Assets;
 using Engine;
 using Engine.Assets;
@@ -70,27 +71,40 @@ public class MotionLibrary : DataAssetParameterLibrary, ICurveLibrary
 {
     public const string ResourcePath = "Motion/motionLibrary";
 
-    private static MotionLibrary? _library;
+    // One cached asset per runtime: an asset is an object of its runtime, and runtimes may run side by side.
+    private static readonly ConditionalWeakTable<EngineRuntime, Cache> Libraries = new();
+
+    private sealed class Cache
+    {
+        public MotionLibrary? Library;
+    }
 
     /// <summary>The parameter kinds a game motion (and this library) may hold.</summary>
     public static IReadOnlyList<Type> ParameterTypes => GameMotionCatalogue.ParameterTypes;
 
-    /// <summary>The shared asset, loaded once from the built-in resources and kept while it lives.</summary>
+    /// <summary>
+    /// The current runtime's shared asset, loaded once from the built-in resources and kept while it lives; without
+    /// a runtime (tools) loaded on every call.
+    /// </summary>
     public static MotionLibrary? Shared
     {
         get
         {
-            if (_library is { IsAlive: true } cached)
+            if (EngineRuntime.CurrentOrNull is not { } runtime)
+            {
+                return BuiltInResources.Load<MotionLibrary>(ResourcePath);
+            }
+
+            Cache cache = Libraries.GetValue(runtime, static _ => new Cache());
+            if (cache.Library is { IsAlive: true } cached)
             {
                 return cached;
             }
 
             // The built-in pack holds the authored asset; the recipe stands in where no pack is (tests, tools).
-            _library = (EngineRuntime.CurrentOrNull is { } runtime
-                    ? ResourcePack.Of(runtime).Load<MotionLibrary>(ResourcePath)
-                    : null)
+            cache.Library = ResourcePack.Of(runtime).Load<MotionLibrary>(ResourcePath)
                 ?? BuiltInResources.Load<MotionLibrary>(ResourcePath);
-            return _library;
+            return cache.Library;
         }
     }
 
@@ -102,6 +116,12 @@ public class MotionLibrary : DataAssetParameterLibrary, ICurveLibrary
 
     public bool HasCurve(string name) => HasParameter<AnimationCurve?>(name);
 
-    /// <summary>Forgets the cached asset (tests that replace the resource).</summary>
-    public static void ResetShared() => _library = null;
+    /// <summary>Forgets the current runtime's cached asset (tests that replace the resource).</summary>
+    public static void ResetShared()
+    {
+        if (EngineRuntime.CurrentOrNull is { } runtime && Libraries.TryGetValue(runtime, out Cache? cache))
+        {
+            cache.Library = null;
+        }
+    }
 }

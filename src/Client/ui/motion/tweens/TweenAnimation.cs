@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using Engine.Assets;
+using Engine.Diagnostics;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Tweening;
@@ -425,14 +427,20 @@ public class TweenGroup : TweenAnimation
     {
         if (_zippedSubscription is null)
         {
-            UiEvent[] events = [.. Alive().Select(static t => t.OnStopped())];
+            var events = new List<UiEvent>();
+            TweenElements.ForEach(this, _tweens, t => events.Add(t.OnStopped()), nameof(OnStopped));
             _zippedSubscription = events.ZipLatestEngineEvents(_groupStopped.Invoke);
         }
 
         return _groupStopped;
     }
 
-    public override bool IsPlaying() => Alive().Any(static t => t.IsPlaying());
+    public override bool IsPlaying()
+    {
+        bool playing = false;
+        TweenElements.ForEach(this, _tweens, t => playing |= t.IsPlaying(), nameof(IsPlaying));
+        return playing;
+    }
 
     public override void Play() => ForEach(static t => t.Play());
 
@@ -458,14 +466,37 @@ public class TweenGroup : TweenAnimation
         _zippedSubscription = null;
     }
 
-    private IEnumerable<TweenGroupElement> Alive() =>
-        _tweens.Where(static t => !EngineObject.IsNullOrDestroyed(t));
+    private void ForEach(Action<TweenGroupElement> action, [CallerMemberName] string operation = "") =>
+        TweenElements.ForEach(this, _tweens, action, operation);
+}
 
-    private void ForEach(Action<TweenGroupElement> action)
+/// <summary>Runs one operation over the elements of a group or template reference.</summary>
+internal static class TweenElements
+{
+    /// <summary>
+    /// Applies the operation to each element that still exists, in list order (on a copy, so an operation may
+    /// change the list); an element that throws is logged with its owner and the others still get it.
+    /// </summary>
+    public static void ForEach(TweenAnimation owner, IReadOnlyList<TweenGroupElement> elements,
+        Action<TweenGroupElement> action, string operation)
     {
-        foreach (TweenGroupElement element in Alive().ToArray())
+        foreach (TweenGroupElement element in elements.ToArray())
         {
-            action(element);
+            if (EngineObject.IsNullOrDestroyed(element))
+            {
+                continue;
+            }
+
+            try
+            {
+                action(element);
+            }
+            catch (Exception exception)
+            {
+                EngineLog.LogException(exception, "[" + owner.GetType().Name + "] " + owner + " on "
+                    + owner.SceneObject.Name + ": " + element + " on " + element.SceneObject.Name + " failed in "
+                    + operation + ": " + exception.Message);
+            }
         }
     }
 }

@@ -367,11 +367,16 @@ public sealed class TweenColor : ConfigurableTweenGroupElement
             case TargetComponent.RichTextUI:
                 TextLabel label = target.GetComponent<TextLabel>() ?? throw MissingComponent("TextLabel");
                 return (() => label.Color, c => label.Color = c);
+            case TargetComponent.RichText:
+                WorldText text = target.GetComponent<WorldText>() ?? throw MissingComponent("WorldText");
+                return (() => text.Color, c => text.Color = c);
+            case TargetComponent.SpriteRenderer:
+                SpriteRenderer sprite = target.GetComponent<SpriteRenderer>() ?? throw MissingComponent("SpriteRenderer");
+                return (() => sprite.Color, c => sprite.Color = c);
             case TargetComponent.Light:
                 Light light = target.GetComponent<Light>() ?? throw MissingComponent("Light");
                 return (() => light.Color, c => light.Color = c);
             default:
-                // The engine has no world-space rich text or sprite renderer to tint.
                 throw TweenKindErrors.NotSupported(_targetComponent, nameof(TweenColor));
         }
     }
@@ -876,14 +881,17 @@ public sealed class TweenSpriteSequence : ConfigurableTweenGroupElement
             return null;
         }
 
-        if (_targetComponent != TargetComponent.Image)
+        switch (_targetComponent)
         {
-            // The engine has no sprite renderer.
-            throw TweenKindErrors.NotSupported(_targetComponent, nameof(TweenSpriteSequence));
+            case TargetComponent.Image:
+                Image image = target.GetComponent<Image>() ?? target.AddComponent<Image>();
+                return image.TweenSpriteSequence(_sprites, Duration);
+            case TargetComponent.SpriteRenderer:
+                SpriteRenderer renderer = target.GetComponent<SpriteRenderer>() ?? target.AddComponent<SpriteRenderer>();
+                return renderer.TweenSpriteSequence(_sprites, Duration);
+            default:
+                throw TweenKindErrors.NotSupported(_targetComponent, nameof(TweenSpriteSequence));
         }
-
-        Image image = target.GetComponent<Image>() ?? target.AddComponent<Image>();
-        return image.TweenSpriteSequence(_sprites, Duration);
     }
 
     protected override void SetFrom(Tween tween, bool isRelative) => FloatFromSetter.SetFrom(tween, isRelative);

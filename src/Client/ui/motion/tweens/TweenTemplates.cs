@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using Engine;
 using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.Objects;
@@ -17,7 +19,9 @@ public sealed class TweenTemplate : Component
 /// </summary>
 public sealed class TweenTemplateReference : TweenGroupElement
 {
-    private static readonly List<TweenGroupElement> TweenAnimationsCache = [];
+    // The scratch list used while one object's elements are copied: one per runtime, so runtimes on other threads
+    // never share it.
+    private static readonly ConditionalWeakTable<EngineRuntime, List<TweenGroupElement>> TweenAnimationsCaches = new();
 
     [SerializeField]
     private TweenTemplate? _tweenTemplate;
@@ -54,7 +58,9 @@ public sealed class TweenTemplateReference : TweenGroupElement
     public override bool IsPlaying()
     {
         InitIfNeeded();
-        return _tweens.TrueForAll(static t => t.IsPlaying());
+        bool playing = true;
+        TweenElements.ForEach(this, _tweens, t => playing &= t.IsPlaying(), nameof(IsPlaying));
+        return playing;
     }
 
     public override void Play() => ForEach(static t => t.Play());
@@ -118,9 +124,10 @@ public sealed class TweenTemplateReference : TweenGroupElement
 
     private void CreateTweens(SceneObject target, SceneObject template)
     {
-        TweenAnimationsCache.AddRange(template.GetComponents<TweenGroupElement>());
-        TweenGroupElement[] sources = [.. TweenAnimationsCache];
-        TweenAnimationsCache.Clear();
+        List<TweenGroupElement> cache = TweenAnimationsCaches.GetValue(Runtime, static _ => []);
+        cache.AddRange(template.GetComponents<TweenGroupElement>());
+        TweenGroupElement[] sources = [.. cache];
+        cache.Clear();
         foreach (TweenGroupElement source in sources)
         {
             if (source.CopyTo(target) is { } copy)
@@ -151,16 +158,10 @@ public sealed class TweenTemplateReference : TweenGroupElement
         }
     }
 
-    private void ForEach(Action<TweenGroupElement> action)
+    private void ForEach(Action<TweenGroupElement> action, [CallerMemberName] string operation = "")
     {
         InitIfNeeded();
-        foreach (TweenGroupElement tween in _tweens.ToArray())
-        {
-            if (!EngineObject.IsNullOrDestroyed(tween))
-            {
-                action(tween);
-            }
-        }
+        TweenElements.ForEach(this, _tweens, action, operation);
     }
 }
 
