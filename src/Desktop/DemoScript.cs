@@ -46,6 +46,9 @@ public sealed record DemoScript(
         "widgets" => new DemoScript("widgets", WidgetsDemo.Shots.Select(s => s.File).ToArray(), WidgetsDemo.Register,
             (_, shots) => WidgetsDemoDirector.ShotsFolder = shots, false, WidgetsDemo.Frames,
             () => WidgetsDemoDirector.Failures, WidgetsDemo.ShotsTakenBy),
+        "effects" => new DemoScript("effects", EffectsDemo.Shots.Select(s => s.File).ToArray(), EffectsDemo.Register,
+            (_, shots) => EffectsDemoDirector.ShotsFolder = shots, false, EffectsDemo.Frames,
+            () => EffectsDemoDirector.Failures, EffectsDemo.ShotsTakenBy),
         "containers" => new DemoScript("containers", ContainersDemo.Shots.Select(s => s.File).ToArray(),
             ContainersDemo.Register, (input, shots) =>
             {

@@ -92,7 +92,7 @@ internal sealed class UiEffectPass : IDisposable
         Color(shader, "effectColor", effect.EffectColor);
         Float(shader, "pixelCell", effect.PixelCell);
         Float(shader, "blurRadius", effect.BlurRadius);
-        Int(shader, "blurRings", (int)effect.BlurMode);
+        Int(shader, "blurRings", BlurRings(effect.BlurMode));
         Vec4(shader, "hsv", new Vector4(effect.Hue, effect.Saturation, effect.Value, 0f));
         Int(shader, "edgeMode", (int)effect.EdgeMode);
         Color(shader, "edgeColor", effect.EdgeColor);
@@ -124,6 +124,15 @@ internal sealed class UiEffectPass : IDisposable
         }
     }
 
+    // Taps out from the centre on each axis: more for the finer modes.
+    private static int BlurRings(UiBlurMode mode) => mode switch
+    {
+        UiBlurMode.FastBlur => 2,
+        UiBlurMode.MediumBlur => 3,
+        UiBlurMode.DetailBlur => 5,
+        _ => 0,
+    };
+
     private static int RoundUp(int size) => Math.Max(PictureStep, (size + PictureStep - 1) / PictureStep * PictureStep);
 
     private int Location(Shader shader, string name)
@@ -154,7 +163,7 @@ internal sealed class UiEffectPass : IDisposable
     // Drawn directly, a texel is the graphic's own (straight alpha out); from the picture, texels are premultiplied
     // and so is what comes out. Coordinates "local" run 0…1 over the picture's region from its top-left, "g" over the
     // graphic's rectangle inside it.
-    private const string Fragment = """
+    private const string Fragment = $$"""
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -190,14 +199,7 @@ internal sealed class UiEffectPass : IDisposable
 
         vec2 toTexture(vec2 local) { return area.xy + local * (area.zw - area.xy); }
         vec4 at(vec2 local) { return texture(texture0, toTexture(local)) * colDiffuse * fragColor; }
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
-        float noise(vec2 p)
-        {
-            vec2 i = floor(p);
-            vec2 f = fract(p);
-            f = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
-        }
+        {{UiShaderLibrary.NoiseFunctions}}
         vec3 hueTurn(vec3 c, float turn)
         {
             float a = turn * 6.2831853;
@@ -205,12 +207,12 @@ internal sealed class UiEffectPass : IDisposable
             float ca = cos(a);
             return c * ca + cross(k, c) * sin(a) + k * dot(k, c) * (1.0 - ca);
         }
-        vec3 filtered(int filter, vec3 rgb, vec3 tint)
+        vec3 filtered(int kind, vec3 rgb, vec3 tint)
         {
-            if (filter == 1) return rgb * tint;
-            if (filter == 2) return rgb + tint;
-            if (filter == 3) return rgb - tint;
-            if (filter == 4) return tint;
+            if (kind == 1) return rgb * tint;
+            if (kind == 2) return rgb + tint;
+            if (kind == 3) return rgb - tint;
+            if (kind == 4) return tint;
             return rgb;
         }
         void main()
@@ -229,16 +231,21 @@ internal sealed class UiEffectPass : IDisposable
                 local = (fragTexCoord - area.xy) / (area.zw - area.xy);
                 gsize = (graphicArea.zw - graphicArea.xy) * size;
                 g = (local - graphicArea.xy) / (graphicArea.zw - graphicArea.xy);
+                bool outside = false;
                 if (pixelCell > 1.0)
                 {
-                    vec2 cells = size / pixelCell;
-                    local = (floor(local * cells) + 0.5) / cells;
+                    // Whole cells across the graphic, of about the cell's size, each showing the colour at its middle.
+                    vec2 cells = max(vec2(1.0), floor(gsize / pixelCell + 0.5));
+                    vec2 middle = (floor(g * cells) + 0.5) / cells;
+                    local = graphicArea.xy + middle * (graphicArea.zw - graphicArea.xy);
+                    outside = any(lessThan(g, vec2(0.0))) || any(greaterThanEqual(g, vec2(1.0)));
                 }
                 if (blurRadius > 0.0 && blurRings > 0)
                 {
-                    // A Gaussian over rings of taps spaced evenly out to the blur's reach.
+                    // A Gaussian over rings of taps out to the blur's reach, at most two pixels apart: each
+                    // bilinear tap averages the texels around it, so the taps leave no gaps and no ghosts.
                     float sigma = float(blurRings) * 0.5 + 0.5;
-                    vec2 step = vec2(blurRadius / float(blurRings)) / size;
+                    vec2 step = vec2(min(blurRadius / float(blurRings), 2.0)) / size;
                     vec4 sum = vec4(0.0);
                     float weights = 0.0;
                     for (int y = -blurRings; y <= blurRings; y++)
@@ -256,6 +263,7 @@ internal sealed class UiEffectPass : IDisposable
                 {
                     c = at(local);
                 }
+                if (outside) c = vec4(0.0);
             }
 
             float a = c.a;
@@ -305,7 +313,8 @@ internal sealed class UiEffectPass : IDisposable
                     rgb = clamp(rgb + vec3(0.85) * (1.0 - smoothstep(0.0, w * 0.5, abs(t - centre))), 0.0, 1.0);
                 }
                 vec2 grain = g * max(vec2(3.0), gsize / 28.0);
-                float n = 0.6 * noise(grain) + 0.4 * noise(grain * 2.6 + 17.0);
+                // Two octaves of value noise crowd the middle: stretched so that factors burn evenly from 0 to 1.
+                float n = clamp((0.6 * noise(grain) + 0.4 * noise(grain * 2.6 + 17.0) - 0.2) / 0.6, 0.0, 1.0);
                 if (dissolve >= 0.0)
                 {
                     // Burnt where the noise is below the factor; a rim of the dissolve's colour just beyond.

@@ -8,7 +8,7 @@ public sealed record LaunchOptions
     /// <summary>Every "--demo" name, as the usage text and the parser know them.</summary>
     public static IReadOnlyList<string> Demos { get; } =
     [
-        "ui", "lists", "hunt-loading", "bundle-image", "gallery", "hunt", "location", "animals", "widgets",
+        "ui", "lists", "hunt-loading", "bundle-image", "gallery", "hunt", "location", "animals", "widgets", "effects",
         "containers", "held", "solo", "shop", "lobby", "profile", "hud", "tutorial", "arsenal", "night-vision",
         "rewards", "reward-preview", "hunt-box", "boosters", "wheel", "duel-result", "duel-screens",
         "hot-seat-screens", "duel", "hot-seat",

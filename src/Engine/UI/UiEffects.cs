@@ -277,9 +277,12 @@ public readonly record struct UiDrawEffect
     public bool NeedsPicture => PixelCell > 0f || BlurRadius > 0f || EdgeMode != UiEdgeMode.None || Shine >= 0f
         || Dissolve >= 0f || Transition >= 0f || ShadowColor.A > 0f;
 
-    /// <summary>How far beyond the graphic's rectangle the effect draws (pixels after <see cref="InPixels"/>).</summary>
-    public float Margin => BlurRadius + (ShadowColor.A > 0f ? MathF.Max(MathF.Abs(ShadowDistance.X), MathF.Abs(ShadowDistance.Y)) : 0f)
-        + 2f;
+    /// <summary>
+    /// How far beyond the graphic's rectangle the effect draws or reads (pixels after <see cref="InPixels"/>), with
+    /// two pixels more for the filtering at the picture's edge.
+    /// </summary>
+    public float Margin => BlurRadius + EdgeWidth + 2f
+        + (ShadowColor.A > 0f ? MathF.Max(MathF.Abs(ShadowDistance.X), MathF.Abs(ShadowDistance.Y)) : 0f);
 
     /// <summary>The effect with its distances in screen pixels (<paramref name="pixelsPerUnit"/> from the canvas).</summary>
     public UiDrawEffect InPixels(float pixelsPerUnit) => this with

@@ -59,17 +59,9 @@ public static class UiShaderLibrary
         return Sources.TryGetValue(name, out fragmentSource!);
     }
 
-    // Value noise in texture space decides where the burn gives way: below the threshold the picture shows, a thin
-    // glowing rim at the threshold, the charred picture beyond it.
-    private const string DissolveFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform float _Dissolve;
-        uniform int _LOCKED;
-        out vec4 finalColor;
+    /// <summary>GLSL of a smooth value noise, <c>float noise(vec2 p)</c> (about 0…1, one cell a unit), for UI programs.
+    /// </summary>
+    public const string NoiseFunctions = """
         float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
         float noise(vec2 p)
         {
@@ -78,6 +70,20 @@ public static class UiShaderLibrary
             f = f * f * (3.0 - 2.0 * f);
             return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
         }
+        """;
+
+    // Value noise in texture space decides where the burn gives way: below the threshold the picture shows, a thin
+    // glowing rim at the threshold, the charred picture beyond it.
+    private const string DissolveFragment = $$"""
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float _Dissolve;
+        uniform int _LOCKED;
+        out vec4 finalColor;
+        {{NoiseFunctions}}
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord) * colDiffuse * fragColor;

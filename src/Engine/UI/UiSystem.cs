@@ -499,7 +499,8 @@ public sealed class UiSystem
                     if (effect is { } e)
                     {
                         RectTransform rect = graphic.RectTransform;
-                        context.Renderer.BeginEffect(e.InPixels(context.ScaleOf(rect)), context.ToScreen(rect, rect.Rect));
+                        context.Renderer.BeginEffect(e.InPixels(context.ScaleOf(rect)),
+                            context.ToScreen(rect, rect.Rect));
                     }
 
                     if (material is not null)

@@ -126,6 +126,16 @@ internal sealed class RecordingRenderer : IUiRenderer
 
     public void PopClip() => Calls.Add("unclip");
 
+    public List<(UiDrawEffect Effect, Rect Bounds)> Effects { get; } = [];
+
+    public void BeginEffect(in UiDrawEffect effect, Rect bounds)
+    {
+        Effects.Add((effect, bounds));
+        Calls.Add("effect");
+    }
+
+    public void EndEffect() => Calls.Add("end effect");
+
     public void BeginMaterial(Material material) => Calls.Add("material " + material.Name);
 
     public void EndMaterial() => Calls.Add("end material");

@@ -48,4 +48,32 @@ public sealed class UiKitPackTests
         Assert.Equal(1f, library.GetCurve("Bounce")!.Evaluate(1f), 4);
         Assert.Equal(0.2f, library.GetValue<float>("ShortDuration"));
     }
+
+    [Fact]
+    public void Each_runtime_keeps_the_motion_library_of_its_own_pack()
+    {
+        using var first = new HeadlessHost();
+        ResourcePack.SetFor(first.Runtime, KitPack());
+        MotionLibrary? firstLibrary = MotionLibrary.Shared;
+        Assert.NotNull(firstLibrary);
+        Assert.Same(firstLibrary, MotionLibrary.Shared);
+
+        using var second = new HeadlessHost();
+        ResourcePack.SetFor(second.Runtime, KitPack());
+        MotionLibrary? secondLibrary = MotionLibrary.Shared;
+        Assert.NotNull(secondLibrary);
+        Assert.NotSame(firstLibrary, secondLibrary);
+        Assert.Equal(firstLibrary!.AllCurves, secondLibrary!.AllCurves);
+
+        first.Runtime.MakeCurrent();
+        Assert.Same(firstLibrary, MotionLibrary.Shared);
+    }
+
+    private static ResourcePack KitPack()
+    {
+        var catalog = new AssetCatalog();
+        var writer = new BundleWriter("builtin", catalog);
+        UiKitAtlas.Add(writer, catalog);
+        return ResourcePack.FromBytes(writer.Write());
+    }
 }

@@ -1,5 +1,6 @@
 using Engine.Hosting;
 using Engine.Objects;
+using Engine.Rendering;
 using Engine.UI;
 using Ui.Motion;
 using Ui.Toolkit;
@@ -99,6 +100,34 @@ public sealed class GameParameterTests : IDisposable
         motion.AddStep(step);
         motion.MoveToTime(0.5f);
         Assert.Equal((false, 0.5f), (bar.IsFilling, bar.Value));
+    }
+
+    [Fact]
+    public void Text_steps_and_parameters_reach_world_text_as_they_reach_labels_and_sprites_take_their_colour()
+    {
+        var o = new SceneObject("world");
+        WorldText text = o.AddComponent<WorldText>();
+        var red = new Engine.Mathematics.Color(1f, 0f, 0f, 1f);
+        On(new RichTextColorParameter(), o).SetValue(red);
+        On(new RichTextParameter(), o).SetValue("Hello");
+        On(new RichTextFontSizeParameter(), o).SetValue(2f);
+        Assert.Equal((red, "Hello", 2f), (text.Color, text.Text, text.FontSize));
+
+        var motion = o.AddComponent<Motion>();
+        var color = new TextColorStep();
+        color.InitValues(motion);
+        color.Setup(1f, QEL.Motion.TweenPointMode.Value, red, QEL.Motion.TweenPointMode.Value,
+            new Engine.Mathematics.Color(0f, 0f, 1f, 1f));
+        motion.AddStep(color);
+        motion.MoveToTime(0.5f);
+        Assert.Equal(new Engine.Mathematics.Color(0.5f, 0f, 0.5f, 1f), text.Color);
+
+        SpriteRenderer sprite = new SceneObject("sprite").AddComponent<SpriteRenderer>();
+        var tint = On(new SpriteRendererColorParameter(), sprite.SceneObject);
+        tint.SetValue(red);
+        Assert.Equal((red, red), (sprite.Color, tint.GetValue()));
+        Assert.Equal(new Engine.Mathematics.Color(0.5f, 0.5f, 0.5f, 1f),
+            tint.Lerp(Engine.Mathematics.Color.White, Engine.Mathematics.Color.Black with { A = 1f }, 0.5f));
     }
 
     [Fact]

@@ -2,7 +2,10 @@ using System.Numerics;
 using Core.Reactive;
 using Engine.Diagnostics;
 using Engine.Hosting;
+using Engine.Assets;
+using Engine.Mathematics;
 using Engine.Objects;
+using Engine.Rendering;
 using Engine.Tweening;
 using Engine.UI;
 using Ui.Framework.Bindings;
@@ -147,6 +150,75 @@ public sealed class TweenElementTests : IDisposable
         Assert.Equal(1, stops);
         _host.Step(8);
         Assert.Equal(2, stops);
+    }
+
+    [Fact]
+    public void A_group_logs_an_element_that_throws_and_still_plays_the_others()
+    {
+        using LogCapture log = EngineLog.Capture();
+        var root = new SceneObject("group");
+        TweenGroup group = root.AddComponent<TweenGroup>();
+        // A colour element for a sprite renderer on an object that has none.
+        TweenColor broken = root.CreateChild("broken").AddComponent<TweenColor>();
+        broken.Target = TweenColor.TargetComponent.SpriteRenderer;
+        TweenScale first = Scale(root.CreateChild("a"), 1f), last = Scale(root.CreateChild("b"), 1f);
+        group.Tweens.AddRange([first, broken, last]);
+        _host.Step();
+
+        group.Play();
+        Assert.True(first.IsPlaying() && last.IsPlaying());
+        _host.Step(4);
+        Assert.Equal(2f, first.SceneObject.Transform.LocalScale.X, 3);
+        Assert.Equal(2f, last.SceneObject.Transform.LocalScale.X, 3);
+        group.Rewind();
+        Assert.Equal(1f, last.SceneObject.Transform.LocalScale.X, 3);
+
+        string[] failures = [.. log.Entries.Where(e => e.Message.StartsWith("[TweenGroup]", StringComparison.Ordinal))
+            .Select(e => e.Message)];
+        Assert.Equal(2, failures.Length);
+        Assert.All(failures, m => Assert.Contains("TweenColor on broken", m, StringComparison.Ordinal));
+        Assert.Contains("failed in Play: broken's TweenColor needs a SpriteRenderer.", failures[0], StringComparison.Ordinal);
+        Assert.Contains("failed in Rewind", failures[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Colour_and_sprite_sequence_elements_drive_world_text_and_sprite_renderers()
+    {
+        var textObject = new SceneObject("text");
+        WorldText text = textObject.AddComponent<WorldText>();
+        TweenColor textColor = textObject.AddComponent<TweenColor>();
+        textColor.Target = TweenColor.TargetComponent.RichText;
+        textColor.EndValueColor = new Color(1f, 0f, 0f, 1f);
+
+        var spriteObject = new SceneObject("sprite");
+        SpriteRenderer sprite = spriteObject.AddComponent<SpriteRenderer>();
+        TweenColor spriteColor = spriteObject.AddComponent<TweenColor>();
+        spriteColor.Target = TweenColor.TargetComponent.SpriteRenderer;
+        spriteColor.EndValueColor = new Color(0f, 0f, 1f, 1f);
+        Sprite[] frames = [.. Enumerable.Range(0, 3).Select(i => Sprite.Create(new Texture2D(2, 2), name: "s" + i))];
+        TweenSpriteSequence sequence = spriteObject.AddComponent<TweenSpriteSequence>();
+        sequence.Target = TweenSpriteSequence.TargetComponent.SpriteRenderer;
+        sequence.Sprites = frames;
+        sequence.Duration = 3f;
+
+        textColor.Play();
+        spriteColor.Play();
+        sequence.Play();
+        var shown = new List<string?>();
+        for (int half = 0; half < 6; half++)
+        {
+            _host.Step(2);
+            shown.Add(sprite.Sprite?.Name);
+            if (half == 0)
+            {
+                Assert.Equal(new Color(1f, 0.5f, 0.5f, 1f), text.Color);
+                Assert.Equal(new Color(0.5f, 0.5f, 1f, 1f), sprite.Color);
+            }
+        }
+
+        Assert.Equal(["s0", "s1", "s1", "s2", "s2", "s2"], shown);
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), text.Color);
+        Assert.Equal(new Color(0f, 0f, 1f, 1f), sprite.Color);
     }
 
     [Fact]

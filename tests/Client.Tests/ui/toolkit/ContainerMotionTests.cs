@@ -175,6 +175,7 @@ public sealed class ContainerMotionTests : IDisposable
         Assert.Equal(steps.Count, steps.Distinct().Count());
         Assert.DoesNotContain(typeof(LabelStep), steps);
         Assert.Equal(typeof(AnchoredPositionStep), steps[35]);
+        Assert.Equal((46, typeof(SpriteRendererColorStep)), (steps.Count, steps[44]));
         Assert.Contains(typeof(LabelStep), o.AddComponent<BaseMotion>().GetAvailableStepTypes());
         Assert.Equal(16, motion.GetAvailableParameterTypes().Distinct().Count());
         Assert.Equal(typeof(LongParameter), motion.GetAvailableParameterTypes()[3]);
@@ -182,5 +183,7 @@ public sealed class ContainerMotionTests : IDisposable
         List<Type> switches = o.AddComponent<StateSwitch>().GetAvailableParameterTypes();
         Assert.Equal(switches.Count, switches.Distinct().Count());
         Assert.DoesNotContain(typeof(UIEffectColorFactorParameter), switches);
+        // Every kind but the renderer shader parameter, which has no material parameters to drive yet.
+        Assert.Equal((52, typeof(SpriteRendererColorParameter)), (switches.Count, switches[39]));
     }
 }

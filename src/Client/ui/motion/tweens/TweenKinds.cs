@@ -371,7 +371,8 @@ public sealed class TweenColor : ConfigurableTweenGroupElement
                 WorldText text = target.GetComponent<WorldText>() ?? throw MissingComponent("WorldText");
                 return (() => text.Color, c => text.Color = c);
             case TargetComponent.SpriteRenderer:
-                SpriteRenderer sprite = target.GetComponent<SpriteRenderer>() ?? throw MissingComponent("SpriteRenderer");
+                SpriteRenderer sprite = target.GetComponent<SpriteRenderer>()
+                    ?? throw MissingComponent("SpriteRenderer");
                 return (() => sprite.Color, c => sprite.Color = c);
             case TargetComponent.Light:
                 Light light = target.GetComponent<Light>() ?? throw MissingComponent("Light");
@@ -859,6 +860,12 @@ public sealed class TweenSpriteSequence : ConfigurableTweenGroupElement
 
     public string SpritesName => "_sprites";
 
+    public TargetComponent Target
+    {
+        get => _targetComponent;
+        set => _targetComponent = value;
+    }
+
     public Sprite[] Sprites
     {
         get => _sprites;
@@ -887,7 +894,8 @@ public sealed class TweenSpriteSequence : ConfigurableTweenGroupElement
                 Image image = target.GetComponent<Image>() ?? target.AddComponent<Image>();
                 return image.TweenSpriteSequence(_sprites, Duration);
             case TargetComponent.SpriteRenderer:
-                SpriteRenderer renderer = target.GetComponent<SpriteRenderer>() ?? target.AddComponent<SpriteRenderer>();
+                SpriteRenderer renderer = target.GetComponent<SpriteRenderer>()
+                    ?? target.AddComponent<SpriteRenderer>();
                 return renderer.TweenSpriteSequence(_sprites, Duration);
             default:
                 throw TweenKindErrors.NotSupported(_targetComponent, nameof(TweenSpriteSequence));
