@@ -86,6 +86,12 @@ public sealed record GameServerOptions
     /// <summary>A report whose payload is larger is refused (a request gets a <c>ServerError</c>).</summary>
     public int MaxReportBytes { get; init; } = 64 << 10;
 
+    /// <summary>
+    /// The most pack ids a batch claim or acknowledgement may carry: more than a player holds between two logins,
+    /// which claim them all. A larger batch is refused with a <c>ServerError</c> at once.
+    /// </summary>
+    public int MaxPackIdsPerBatch { get; init; } = 10_000;
+
     /// <summary>The stored reports are kept under this many payload bytes, the oldest dropped first.</summary>
     public long MaxStoredReportBytes { get; init; } = 64L << 20;
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 
 namespace GameServer;
 
@@ -11,6 +12,7 @@ public sealed class GameThread : IDisposable
     private readonly BlockingCollection<Action> _work = new();
     private readonly Thread _thread;
     private readonly TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private long _busyTicks;
 
     public GameThread(string name = "game")
     {
@@ -22,6 +24,9 @@ public sealed class GameThread : IDisposable
     public Task Stopped => _stopped.Task;
 
     public bool IsCurrent => Thread.CurrentThread == _thread;
+
+    /// <summary>The time the thread has spent running work items, up to the last one that ended.</summary>
+    public TimeSpan Busy => TimeSpan.FromSeconds(Volatile.Read(ref _busyTicks) / (double)Stopwatch.Frequency);
 
     /// <summary>Queues work; after <see cref="Dispose"/> it is dropped.</summary>
     public void Post(Action work)
@@ -125,6 +130,7 @@ public sealed class GameThread : IDisposable
         {
             foreach (Action work in _work.GetConsumingEnumerable())
             {
+                long started = Stopwatch.GetTimestamp();
                 try
                 {
                     work();
@@ -134,6 +140,8 @@ public sealed class GameThread : IDisposable
                     // One broken work item must not stop the game thread.
                     Console.Error.WriteLine("game thread: " + exception);
                 }
+
+                Interlocked.Add(ref _busyTicks, Stopwatch.GetTimestamp() - started);
             }
         }
         finally

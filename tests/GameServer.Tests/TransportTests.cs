@@ -105,7 +105,7 @@ public sealed class TransportTests
     }
 
     [Fact]
-    public async Task Request_nobody_handles_or_that_does_not_parse_still_gets_exactly_one_reply()
+    public async Task Request_nobody_serves_or_that_does_not_parse_still_gets_exactly_one_reply()
     {
         await using var server = TestServer.Start();
         using CorvaneClient client = server.NewClient();
@@ -113,26 +113,26 @@ public sealed class TransportTests
         client.Start();
         await probe.UntilStateAsync(State.CONNECTED);
 
-        // A request without a handler gets its pair's empty reply; one without a pair gets an error.
+        // A request without a handler is refused by name, journalled once however often it comes.
         int unhandled = server.Host.Handlers.Codes.GetCode(new GetServerTimeRequest());
         int unpaired = server.Host.Handlers.Codes.GetCode(new LoginProcessEndedNotice());
         client.SendRequest(unhandled, 2, []);
         client.SendRequest(unpaired, 3, []);
         client.SendRequest(server.PingCode, 4, [0xFF, 0xFF, 0xFF]);
-        client.SendRequest(server.PingCode, 5, []);
-        await probe.UntilAsync(() => probe.Received.Count == 4, "four replies");
+        client.SendRequest(unhandled, 5, []);
+        client.SendRequest(server.PingCode, 6, []);
+        await probe.UntilAsync(() => probe.Received.Count == 5, "five replies");
 
         int errorCode = server.Host.Handlers.Codes.GetCode(new ServerError());
-        int pairCode = server.Host.Handlers.Codes.GetCode(new GetServerTimeReply());
-        Assert.Equal([pairCode, errorCode, errorCode, server.PongCode], probe.Received.Select(f => f.Code));
-        Assert.Equal([2, 3, 4, 5], probe.Received.Select(f => f.RequestNo));
-        Assert.Empty(probe.Received[0].Payload);
-        Assert.Contains(server.Host.Journal.Entries, e => e.Kind == ServerJournal.Log &&
-            e.Detail == "no handler for GetServerTimeRequest, answered with an empty GetServerTimeReply");
+        Assert.Equal([errorCode, errorCode, errorCode, errorCode, server.PongCode], probe.Received.Select(f => f.Code));
+        Assert.Equal([2, 3, 4, 5, 6], probe.Received.Select(f => f.RequestNo));
+        string[] errors = [.. probe.Received.Take(4).Select(f => ServerError.Parser.ParseFrom(f.Payload).Error)];
         Assert.Equal(
-            $"no handler for message code {unpaired}", ServerError.Parser.ParseFrom(probe.Received[1].Payload).Error);
-        Assert.StartsWith(
-            "invalid message", ServerError.Parser.ParseFrom(probe.Received[2].Payload).Error, StringComparison.Ordinal);
+            ["GetServerTimeRequest is not served by this server", "LoginProcessEndedNotice is not served by this server"],
+            errors.Where((_, i) => i != 2).Distinct());
+        Assert.Equal(errors[0], errors[3]);
+        Assert.StartsWith("invalid message", errors[2], StringComparison.Ordinal);
+        Assert.Single(server.Host.Journal.Entries, e => e.Kind == ServerJournal.Log && e.Detail == errors[0]);
     }
 
     [Theory]

@@ -33,6 +33,7 @@ public sealed class HandlerContext
 public sealed class MessageHandlers
 {
     private readonly Dictionary<int, Func<IMessage, HandlerContext, IMessage?>> _handlers = [];
+    private readonly Dictionary<int, (int MaxBytes, string Refusal)> _payloadLimits = [];
 
     public MessageHandlers(MessageCodeMap codes)
     {
@@ -67,18 +68,17 @@ public sealed class MessageHandlers
 
     public bool Handles(int code) => _handlers.ContainsKey(code);
 
-    /// <summary>The empty reply paired with a request by name ("XRequest" → "XReply"), or null.</summary>
-    public IMessage? EmptyPairedReply(int requestCode)
+    /// <summary>
+    /// Refuses a message of the type whose payload is longer than <paramref name="maxBytes"/> with a
+    /// <c>ServerError</c> before it is decoded, so an oversized request costs the game thread no parse.
+    /// </summary>
+    public MessageHandlers LimitPayload<TMessage>(int maxBytes, string refusal)
+        where TMessage : IMessage<TMessage>, new()
     {
-        if (requestCode < 0 || requestCode >= MessagesTypes.AllTypes.Count ||
-            MessagesTypes.AllTypes[requestCode] is not { } requestType ||
-            !requestType.Name.EndsWith("Request", StringComparison.Ordinal) ||
-            !Codes.NameToCode.TryGetValue(requestType.Name[..^"Request".Length] + "Reply", out int replyCode))
-        {
-            return null;
-        }
-
-        return (IMessage)Activator.CreateInstance(MessagesTypes.AllTypes[replyCode]!)!;
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        ArgumentNullException.ThrowIfNull(refusal);
+        _payloadLimits[Codes.GetCode(new TMessage())] = (maxBytes, refusal);
+        return this;
     }
 
     /// <summary>Decodes the frame and runs its type's handler; null when there is none or it answers nothing.
@@ -90,6 +90,12 @@ public sealed class MessageHandlers
         if (!_handlers.TryGetValue(context.Frame.Code, out Func<IMessage, HandlerContext, IMessage?>? handler))
         {
             return null;
+        }
+
+        if (_payloadLimits.TryGetValue(context.Frame.Code, out (int MaxBytes, string Refusal) limit) &&
+            context.Frame.Payload.Length > limit.MaxBytes)
+        {
+            return new ServerError { Error = limit.Refusal };
         }
 
         return handler(Codes.Decode(context.Frame), context);

@@ -39,6 +39,9 @@ public static class RewardHandlers
             };
         }
 
+        int maxIds = options.MaxPackIdsPerBatch;
+        // An id takes at most 10 bytes as a varint, 11 unpacked with its tag; a packed list adds at most 6.
+        int maxBytes = (int)Math.Min(int.MaxValue, maxIds * 11L + 6);
         return handlers
             .On<ClaimGrantedItemPackRequest>((request, context) => WithPlayer(context, id =>
             {
@@ -47,9 +50,15 @@ public static class RewardHandlers
             }))
             .On<ClaimGrantedItemPacksRequest>((request, context) => WithPlayer(context, id =>
             {
+                if (TooMany("claim", request.Ids.Count, maxIds) is { } refused)
+                {
+                    return refused;
+                }
+
                 Journal(journal, "claim", id, packs.Claim(id, request.Ids));
                 return new ClaimGrantedItemPacksReply();
             }))
+            .LimitPayload<ClaimGrantedItemPacksRequest>(maxBytes, TooManyText("claim", maxIds))
             .On<AcknowledgeGrantedItemPackRequest>((request, context) => WithPlayer(context, id =>
             {
                 Journal(journal, "acknowledgement", id, packs.Acknowledge(id, [request.Id]));
@@ -57,10 +66,23 @@ public static class RewardHandlers
             }))
             .On<AcknowledgeGrantedItemPacksRequest>((request, context) => WithPlayer(context, id =>
             {
+                if (TooMany("acknowledgement", request.Ids.Count, maxIds) is { } refused)
+                {
+                    return refused;
+                }
+
                 Journal(journal, "acknowledgement", id, packs.Acknowledge(id, request.Ids));
                 return new AcknowledgeGrantedItemPacksReply();
-            }));
+            }))
+            .LimitPayload<AcknowledgeGrantedItemPacksRequest>(maxBytes, TooManyText("acknowledgement", maxIds));
     }
+
+    // A batch longer than any player's packs is refused whole before it reaches the store.
+    private static ServerError? TooMany(string what, int count, int maxIds) =>
+        count > maxIds ? new ServerError { Error = TooManyText(what, maxIds) } : null;
+
+    private static string TooManyText(string what, int maxIds) => string.Create(CultureInfo.InvariantCulture,
+        $"{what} refused: more than {maxIds} pack ids in one batch");
 
     /// <summary>The login's packs: the unclaimed ones and the claimed ones not yet acknowledged, each merged.</summary>
     public static void FillPlayerState(PlayerStateReply reply, PackGranter packs, long playerId)

@@ -9,13 +9,18 @@ namespace GameServer.Sessions;
 
 /// <summary>
 /// Takes client frames on the game thread: drops resends already processed, runs the handler table and
-/// makes sure every request gets exactly one reply (a <c>ServerError</c> when nothing answers it).
+/// makes sure every request gets exactly one reply (a <c>ServerError</c> naming the message when nothing
+/// serves it).
 /// </summary>
 public sealed class FrameDispatcher
 {
+    /// <summary>The end of the refusal of a request without a handler, after the message's name.</summary>
+    public const string NotServedText = "is not served by this server";
+
     private readonly MessageHandlers _handlers;
     private readonly FaultPlan _faults;
     private readonly ServerJournal _journal;
+    private readonly HashSet<int> _notServed = [];
 
     public FrameDispatcher(MessageHandlers handlers, FaultPlan faults, ServerJournal journal)
     {
@@ -49,17 +54,14 @@ public sealed class FrameDispatcher
         var context = new HandlerContext(session, frame);
         if (!_handlers.Handles(frame.Code))
         {
-            // Notifications without a handler are taken silently; requests get their pair's empty reply.
+            // Notifications without a handler are taken silently; a request is refused by name, so its caller
+            // never reads an empty reply as success.
             if (frame.RequestNo == 0)
             {
                 return;
             }
 
-            answer = _handlers.EmptyPairedReply(frame.Code);
-            _journal.Add(new JournalEntry(ServerJournal.Log, answer is null
-                ? $"no handler for message code {frame.Code}"
-                : $"no handler for {MessagesTypes.AllTypes[frame.Code]!.Name}, answered with an empty "
-                    + answer.GetType().Name, frame.SequenceNo, frame.RequestNo, frame.Code));
+            answer = NotServed(frame);
         }
         else
         {
@@ -114,6 +116,23 @@ public sealed class FrameDispatcher
     }
 
     private static ServerError Error(string text) => new() { Error = text };
+
+    // Journalled once per message type: a client that keeps asking does not flood the journal.
+    private ServerError NotServed(Frame frame)
+    {
+        string name = frame.Code >= 0 && frame.Code < MessagesTypes.AllTypes.Count &&
+            MessagesTypes.AllTypes[frame.Code] is { } type
+                ? type.Name
+                : "message code " + frame.Code.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ServerError refusal = Error(name + " " + NotServedText);
+        if (_notServed.Add(frame.Code))
+        {
+            _journal.Add(new JournalEntry(ServerJournal.Log, refusal.Error, frame.SequenceNo, frame.RequestNo,
+                frame.Code));
+        }
+
+        return refusal;
+    }
 
     private void SendPushed(Session session, HandlerContext context)
     {

@@ -15,8 +15,8 @@ namespace GameServer.Shop;
 /// data folder ("web-store.key", made on first start, never logged); "GET /store/purchase?p=&amp;productId=&amp;game=bf"
 /// completes a purchase of an in-app item: one transaction records it and stores the granted pack (the item's reward,
 /// its web-store bonus and, the first time, the content's first-purchase reward), then the player's live connection
-/// is told. Table <c>external_purchases</c> keeps each transaction id once. Answers only while the content enables
-/// the web store.
+/// is told, and told that the shop changed when the item is limited. Table <c>external_purchases</c> keeps each
+/// transaction id once. Sells only while the content enables the web store.
 /// </summary>
 public sealed class WebStore
 {
@@ -143,11 +143,12 @@ public sealed class WebStore
     }
 
     /// <summary>
-    /// Maps the purchase route. It runs the purchase on the game thread and hands the notice to
-    /// <paramref name="tell"/> there; "transactionId" in the query makes a repeated request (a reload) grant nothing.
+    /// Maps the purchase route. A bad game, player id or product is 400 even while the store is closed (404); the
+    /// purchase runs on the game thread, which hands the notice to <paramref name="tell"/>; "transactionId" in the
+    /// query makes a repeated request (a reload) grant nothing.
     /// </summary>
     public void MapRoute(HttpRouter routes, GameThread game, Func<long, bool> playerExists,
-        Action<long, ExternalPurchaseCompletedNotification> tell)
+        Action<long, Google.Protobuf.IMessage> tell)
     {
         ArgumentNullException.ThrowIfNull(routes);
         ArgumentNullException.ThrowIfNull(game);
@@ -155,15 +156,12 @@ public sealed class WebStore
         ArgumentNullException.ThrowIfNull(tell);
         routes.Map("GET", PurchasePath, async (request, _) =>
         {
-            if (!_shop.Catalogue.ExternalStoreEnabled)
-            {
-                return HttpAnswer.NotFound();
-            }
-
+            // Bad input is refused as such, whether the store is open or not.
             Dictionary<string, string> query = ContentModelStore.ParseQuery(request.Query);
             if (query.GetValueOrDefault("game") != GameId ||
                 PlayerOf(query.GetValueOrDefault("p") ?? "") is not { } playerId ||
-                query.GetValueOrDefault("productId") is not { Length: > 0 } productId)
+                query.GetValueOrDefault("productId") is not { Length: > 0 } productId ||
+                _shop.Catalogue.Find(productId) is not { HasInAppPrice: true })
             {
                 return HttpAnswer.BadRequest();
             }
@@ -171,19 +169,32 @@ public sealed class WebStore
             string transactionId = query.GetValueOrDefault("transactionId") is { Length: > 0 and <= 64 } given
                 ? given
                 : Guid.NewGuid().ToString("N");
-            ExternalPurchaseCompletedNotification? notice = await game.InvokeAsync(() =>
+            return await game.InvokeAsync(() =>
             {
-                ExternalPurchaseCompletedNotification? completed =
-                    playerExists(playerId) ? Complete(playerId, productId, transactionId,
-                        DateTimeOffset.UtcNow) : null;
-                if (completed is not null)
+                if (!playerExists(playerId))
                 {
-                    tell(playerId, completed);
+                    return HttpAnswer.BadRequest();
                 }
 
-                return completed;
+                if (!_shop.Catalogue.ExternalStoreEnabled)
+                {
+                    return HttpAnswer.NotFound();
+                }
+
+                if (Complete(playerId, productId, transactionId, DateTimeOffset.UtcNow) is not { } completed)
+                {
+                    return HttpAnswer.BadRequest();
+                }
+
+                tell(playerId, completed);
+                if (!_shop.Catalogue.Find(productId)!.IsUnlimited)
+                {
+                    // The item's remaining count changed outside any reply of the player's.
+                    tell(playerId, new ShopItemsChangedNotification());
+                }
+
+                return Page(completed);
             }).ConfigureAwait(false);
-            return notice is null ? HttpAnswer.BadRequest() : Page(notice);
         });
     }
 

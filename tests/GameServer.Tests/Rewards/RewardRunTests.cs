@@ -189,6 +189,59 @@ public sealed class RewardRunTests
         Assert.Equal(HttpStatusCode.NotFound, answer.StatusCode);
     }
 
+    [Fact]
+    public async Task A_batch_of_more_ids_than_the_limit_is_refused_whole_and_one_at_the_limit_is_claimed()
+    {
+        await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true, MaxPackIdsPerBatch = 3 });
+        using var player = await PlayerSession.OpenAsync(server);
+        long before = await WalletAsync(player);
+        long[] ids = new long[4];
+        for (int i = 0; i < ids.Length; i++)
+        {
+            ids[i] = await GrantAsync(server.Port, player.PlayerId, """{"currencies": {"SC": 10}}""");
+        }
+
+        // Four small ids fit under the payload bound, so this refusal is the count's, after decoding.
+        var tooMany = await player.RequestAsync<ServerError>(new ClaimGrantedItemPacksRequest { Ids = { ids } });
+        var ackTooMany = await player.RequestAsync<ServerError>(
+            new AcknowledgeGrantedItemPacksRequest { Ids = { ids } });
+        Assert.Equal(before, await WalletAsync(player));
+
+        await player.RequestAsync<ClaimGrantedItemPacksReply>(new ClaimGrantedItemPacksRequest { Ids = { ids[..3] } });
+        await player.RequestAsync<AcknowledgeGrantedItemPacksReply>(
+            new AcknowledgeGrantedItemPacksRequest { Ids = { ids[..3] } });
+
+        Assert.Equal("claim refused: more than 3 pack ids in one batch", tooMany.Error);
+        Assert.Equal("acknowledgement refused: more than 3 pack ids in one batch", ackTooMany.Error);
+        Assert.Equal(before + 30, await WalletAsync(player));
+        Assert.Equal([ids[3]], (await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest())).UnclaimedPacks.Ids);
+    }
+
+    [Fact]
+    public async Task A_batch_claim_of_300000_ids_is_refused_in_under_10_ms_of_game_thread_time()
+    {
+        await using var server = TestServer.Start();
+        using var player = await PlayerSession.OpenAsync(server);
+        var claim = new ClaimGrantedItemPacksRequest();
+        claim.Ids.AddRange(Enumerable.Range(1, 300_000).Select(i => (long)i));
+
+        // The fastest of three, so a stall of the loaded machine's scheduler does not count as the server's work.
+        TimeSpan fastest = TimeSpan.MaxValue;
+        ServerError? refused = null;
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            TimeSpan before = await server.Host.Game.InvokeAsync(() => server.Host.Game.Busy);
+            refused = await player.RequestAsync<ServerError>(claim);
+            TimeSpan after = await server.Host.Game.InvokeAsync(() => server.Host.Game.Busy);
+            fastest = after - before < fastest ? after - before : fastest;
+        }
+
+        Assert.Equal("claim refused: more than 10000 pack ids in one batch", refused!.Error);
+        Assert.True(fastest < TimeSpan.FromMilliseconds(10), $"the game thread spent {fastest.TotalMilliseconds} ms");
+        Assert.DoesNotContain(server.Host.Journal.Entries, e => e.Detail.StartsWith("claim refused: pack",
+            StringComparison.Ordinal));
+    }
+
     internal static async Task<long> GrantAsync(ushort port, long player, string pack, string deliver = "login",
         int? seed = null, int multiplier = 1)
     {

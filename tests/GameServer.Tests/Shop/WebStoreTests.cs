@@ -1,5 +1,6 @@
 using System.Net;
 using GameServer.Tests.Support;
+using Newtonsoft.Json.Linq;
 
 namespace GameServer.Tests.Shop;
 
@@ -47,15 +48,21 @@ public sealed class WebStoreTests
     }
 
     [Theory]
-    [InlineData("p=GOOD&productId=hc_pack_small&game=other")]
-    [InlineData("p=GOOD&productId=no_such_item&game=bf")]
-    [InlineData("p=GOOD&productId=sc_pack_small&game=bf")]
-    [InlineData("p=GOOD&game=bf")]
-    [InlineData("p=1-AAAA&productId=hc_pack_small&game=bf")]
-    [InlineData("p=GOODx&productId=hc_pack_small&game=bf")]
-    public async Task A_bad_id_or_product_is_refused_with_400_and_grants_nothing(string query)
+    [InlineData("p=GOOD&productId=hc_pack_small&game=other", true)]
+    [InlineData("p=GOOD&productId=no_such_item&game=bf", true)]
+    [InlineData("p=GOOD&productId=sc_pack_small&game=bf", true)]
+    [InlineData("p=GOOD&game=bf", true)]
+    [InlineData("p=1-AAAA&productId=hc_pack_small&game=bf", true)]
+    [InlineData("p=GOODx&productId=hc_pack_small&game=bf", true)]
+    [InlineData("p=1-AAAA&productId=hc_pack_small&game=bf", false)]
+    [InlineData("p=GOOD&productId=no_such_item&game=bf", false)]
+    [InlineData("p=GOOD&productId=hc_pack_small&game=other", false)]
+    public async Task A_bad_id_or_product_is_refused_with_400_and_grants_nothing(string query, bool storeOpen)
     {
-        await using var server = TestServer.Start(new GameServerOptions { ContentOverride = EnableWebStore });
+        await using var server = TestServer.Start(new GameServerOptions
+        {
+            ContentOverride = storeOpen ? EnableWebStore : null,
+        });
         using var player = await PlayerSession.OpenAsync(server);
         string id = (await player.RequestAsync<GetEncodedPlayerIdReply>(new GetEncodedPlayerIdRequest())).EncodedId;
 
@@ -65,6 +72,37 @@ public sealed class WebStoreTests
         Assert.Equal(HttpStatusCode.BadRequest, answer.StatusCode);
         Assert.Empty((await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest())).UnclaimedPacks.Ids);
         Assert.DoesNotContain(player.Pushed(), m => m is ExternalPurchaseCompletedNotification);
+    }
+
+    [Fact]
+    public async Task A_web_store_purchase_of_a_limited_item_tells_the_player_that_the_shop_changed()
+    {
+        // The development catalogue with its web-store pack limited to two.
+        string catalogue = TestServer.NewDataDirectory() + "-catalogue.json";
+        JObject items = JObject.Parse(await File.ReadAllTextAsync(GameServer.Shop.ShopCatalogue.DefaultPath));
+        items["items"]!.OfType<JObject>().Single(i => (string?)i["id"] == "hc_pack_small")["limit"] = 2;
+        await File.WriteAllTextAsync(catalogue, items.ToString());
+        try
+        {
+            await using var server = TestServer.Start(new GameServerOptions
+            {
+                ContentOverride = EnableWebStore, ShopCatalogueFile = catalogue,
+            });
+            using var player = await PlayerSession.OpenAsync(server);
+            string id = (await player.RequestAsync<GetEncodedPlayerIdReply>(new GetEncodedPlayerIdRequest())).EncodedId;
+
+            using HttpResponseMessage bought = await Http.GetAsync($"http://127.0.0.1:{server.Port}/store/purchase?" +
+                $"p={Uri.EscapeDataString(id)}&productId=hc_pack_small&game=bf");
+
+            Assert.Equal(HttpStatusCode.OK, bought.StatusCode);
+            await player.UntilPushedAsync<ShopItemsChangedNotification>("the shop's change");
+            GetAllShopItemsReply shop = await player.RequestAsync<GetAllShopItemsReply>(new GetAllShopItemsRequest());
+            Assert.Equal(1, shop.ShopItems.Single(i => i.Id == "hc_pack_small").Limit);
+        }
+        finally
+        {
+            File.Delete(catalogue);
+        }
     }
 
     [Fact]
