@@ -87,7 +87,8 @@ public sealed class GameServerHost : IAsyncDisposable
             Hunts = new SoloHunts(new HuntStore(_database), Arsenal, HuntContent.FromContent(Content.Json),
                 PathGroups.Load(options.PathGroupsFile)) { LateHunts = options.DebugCommands && options.LateHunts };
             Tutorials = new PlayerTutorials(_database);
-            HuntBoxes = new HuntBox.PlayerHuntBoxes(_database, HuntBox.HuntBoxContent.FromContent(Content.Json), Packs);
+            HuntBoxes = new HuntBox.PlayerHuntBoxes(_database, HuntBox.HuntBoxContent.FromContent(Content.Json), Packs,
+                options.Clock);
             Hunts.RoundScored = HuntBox.HuntBoxHandlers.RoundHook(HuntBoxes);
             HuntBoxes.Content.CheckOffers(Shop.Catalogue);
             Shop.Purchased = HuntBox.HuntBoxHandlers.PurchaseHook(HuntBoxes);
@@ -166,6 +167,7 @@ public sealed class GameServerHost : IAsyncDisposable
         _vanitySweep = new Timer(_ => Game.Post(() =>
         {
             ExpireVanity();
+            AnnounceHuntBoxResets();
             AnnounceWheelStarts();
             AnnounceAdResets();
             foreach ((long playerId, Google.Protobuf.IMessage notice) in HotSeat.ExpireTurns())
@@ -304,6 +306,22 @@ public sealed class GameServerHost : IAsyncDisposable
             session.Send(code, 0, payload);
             Journal.Add(new JournalEntry("push", notice.Descriptor.Name + " to player " +
                 playerId.ToString(CultureInfo.InvariantCulture), Code: code));
+        }
+    }
+
+    // Game thread: a connected player's hunt box resets when its day ends, and the player hears of it then.
+    private void AnnounceHuntBoxResets()
+    {
+        foreach (long playerId in ConnectedPlayers())
+        {
+            if (HuntBoxes.ResetIfDue(playerId) is { } reset)
+            {
+                foreach (Google.Protobuf.IMessage notice in HuntBox.HuntBoxHandlers.ResetNotices(HuntBoxes, playerId,
+                             reset))
+                {
+                    TellPlayer(playerId, notice);
+                }
+            }
         }
     }
 

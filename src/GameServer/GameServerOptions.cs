@@ -43,7 +43,7 @@ public sealed record GameServerOptions
     /// <summary>The bot opponents pooled at start ("content/opponents/*.json"); a missing folder means none.</summary>
     public string OpponentsDirectory { get; init; } = Duels.OpponentFixtures.DefaultDirectory;
 
-    /// <summary>The server's clock for duel boosters and advert views; tests step it.</summary>
+    /// <summary>The server's clock for duel boosters, advert views and hunt-box resets; tests step it.</summary>
     public Func<DateTimeOffset>? Clock { get; init; }
 
     /// <summary>The bot players; a missing file means none.</summary>

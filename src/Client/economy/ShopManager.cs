@@ -143,6 +143,17 @@ public sealed class ShopManager : ManagerComponent, IShopManager
             () => _features.Ref?.IsEnabled(Feature.DisableShopButton) == true));
     }
 
+    public override void RegisterMessagesHandlers(PlayerStateReply playerStateReply)
+    {
+        base.RegisterMessagesHandlers(playerStateReply);
+        if (_connection.Ref is { } connection)
+        {
+            // The server's shop changed outside a reply: read the list again (unless a read is under way).
+            Add(MessageListenerUtility.AddAsMessageListener<ShopItemsChangedNotification>(connection,
+                _ => UpdateAllShopItems(), waitForContent: false));
+        }
+    }
+
     public override void AddDependencies(List<IManager> dependencies)
     {
         ArgumentNullException.ThrowIfNull(dependencies);

@@ -5,19 +5,37 @@ using HuntBoxStatus = HuntBoxStateInfo.Types.HuntBoxStatus;
 
 namespace GameServer.HuntBox;
 
-/// <summary>The outcome of an open: the granted reward, or why nothing changed; the state after it.</summary>
-public sealed record HuntBoxOpening(GrantedItemPackInfo? Reward, string? Refusal, HuntBoxStateInfo State);
+/// <summary>
+/// The outcome of an open: the granted reward, or why nothing changed; the state after it. <see cref="NotClaimable"/>
+/// marks the refusal of a box that is not (or no longer) full, which a player's tap can meet after a reset.
+/// </summary>
+public sealed record HuntBoxOpening(GrantedItemPackInfo? Reward, string? Refusal, HuntBoxStateInfo State,
+    bool NotClaimable = false);
+
+/// <summary>
+/// A ladder's reset: the fresh state; the reward of a full box it still held, granted unclaimed so it is not lost;
+/// whether a premium token paid for that reward; whether the segment's premium offer went back on sale.
+/// </summary>
+public sealed record HuntBoxReset(HuntBoxStateInfo State, GrantedItemPackInfo? KeptReward, bool TokenTaken,
+    bool OfferRenewed);
 
 /// <summary>
 /// The players' hunt boxes (table <c>hunt_box</c>: player_id, segment_id, threshold_id, progress, claimed,
 /// ends_at_ms, is_premium, in the player store's file). Boxes open in their segment's order: the current box is the
-/// one after the <c>claimed</c> ones. Every access first resets a ladder whose <c>ends_at_ms</c> has passed; every
-/// change is one transaction. Game thread only.
+/// one after the <c>claimed</c> ones. Every access first resets a ladder whose <c>ends_at_ms</c> has passed, and a
+/// full box the reset finds is granted as a pack of its own; every change is one transaction. Game thread only.
 /// </summary>
 public sealed class PlayerHuntBoxes
 {
     /// <summary>How long a ladder runs from its (re)start.</summary>
     public static readonly TimeSpan Period = TimeSpan.FromHours(24);
+
+    /// <summary>The translation ids the compensation window shows with the reward a reset kept.</summary>
+    public static readonly (string Title, string Message) KeptRewardTexts =
+        ("hunt_box_reset_reward_title", "hunt_box_reset_reward_message");
+
+    /// <summary>The pack source of a reward a reset kept.</summary>
+    public const string KeptRewardSource = "hunt_box_reset";
 
     private readonly SqliteConnection _connection;
     private readonly PackGranter _packs;
@@ -60,6 +78,37 @@ public sealed class PlayerHuntBoxes
     }
 
     /// <summary>
+    /// Resets the player's ladder in a transaction of its own once its end has passed, so a connected player can be
+    /// told at once; null when it is not due (or the feature is off, or the player has no box yet).
+    /// </summary>
+    public HuntBoxReset? ResetIfDue(long playerId)
+    {
+        if (!Enabled)
+        {
+            return null;
+        }
+
+        using (SqliteCommand due = Command(null, "SELECT ends_at_ms FROM hunt_box WHERE player_id = $player",
+                   playerId))
+        {
+            if (due.ExecuteScalar() is not long endsAt || _clock().ToUnixTimeMilliseconds() < endsAt)
+            {
+                return null;
+            }
+        }
+
+        using SqliteTransaction transaction = _connection.BeginTransaction();
+        (_, HuntBoxReset? reset) = LoadOrReset(transaction, playerId);
+        transaction.Commit();
+        return reset;
+    }
+
+    /// <summary>The player's premium token balance as the wallet notices carry it; null without a token currency.
+    /// </summary>
+    public WalletCurrencyInfo? TokenBalanceOf(long playerId) => Content.PremiumTokenCurrency.Length == 0 ? null
+        : new WalletCurrencyInfo { CurrencyId = Content.PremiumTokenCurrency, Amount = TokensOf(null, playerId) };
+
+    /// <summary>
     /// Adds one progress per killed animal inside the round's own transaction; the new state, or null when nothing
     /// changed (the feature is off, no kill, or the box is already full or all are claimed).
     /// </summary>
@@ -98,7 +147,8 @@ public sealed class PlayerHuntBoxes
         if (status != HuntBoxStatus.ClaimableBox)
         {
             transaction.Commit();
-            return new HuntBoxOpening(null, $"the hunt box is not claimable ({status})", box.State());
+            return new HuntBoxOpening(null, $"the hunt box is not claimable ({status})", box.State(),
+                NotClaimable: true);
         }
 
         HuntBoxStateInfo before = box.State();
@@ -176,8 +226,11 @@ public sealed class PlayerHuntBoxes
         return changed.State();
     }
 
-    // The stored box, reset when its ladder ended or its segment left the content, or a new one.
-    private Box Load(SqliteTransaction transaction, long playerId)
+    private Box Load(SqliteTransaction transaction, long playerId) => LoadOrReset(transaction, playerId).Box;
+
+    // The stored box, reset when its ladder ended or its segment left the content, or a new one; with the reset
+    // when one happened to a stored box.
+    private (Box Box, HuntBoxReset? Reset) LoadOrReset(SqliteTransaction transaction, long playerId)
     {
         using SqliteCommand select = Command(transaction, """
             SELECT segment_id, progress, claimed, ends_at_ms, is_premium FROM hunt_box WHERE player_id = $player
@@ -195,23 +248,55 @@ public sealed class PlayerHuntBoxes
         long now = _clock().ToUnixTimeMilliseconds();
         if (stored is { } box && now < box.EndsAtMs)
         {
-            return box;
+            return (box, null);
         }
 
         HuntBoxSegment first = stored?.Segment ?? Content.Segments.FirstOrDefault() ??
             new HuntBoxSegment("", [new HuntBoxThreshold("", 1, new ItemPackInfo())], 1, "");
+        (GrantedItemPackInfo? kept, bool tokenTaken) = stored is { Status: HuntBoxStatus.ClaimableBox } full
+            ? Keep(transaction, playerId, full)
+            : (null, false);
         var fresh = new Box(first, 0, 0, now + (long)Period.TotalMilliseconds, false);
         if (Content.Segments.Count > 0)
         {
             Save(transaction, playerId, fresh);
         }
 
-        if (stored is not null && first.PremiumOfferId.Length > 0)
+        bool renewed = stored is not null && first.PremiumOfferId.Length > 0;
+        if (renewed)
         {
             OfferRenewed?.Invoke(transaction, playerId, first.PremiumOfferId);
         }
 
-        return fresh;
+        return (fresh, stored is null ? null : new HuntBoxReset(fresh.State(), kept, tokenTaken, renewed));
+    }
+
+    // A full box the player did not open before the reset: its reward as an open would have given it then (a
+    // premium box's for one token when there is one, else the plain reward), so the reset takes nothing earned.
+    private (GrantedItemPackInfo? Reward, bool TokenTaken) Keep(SqliteTransaction transaction, long playerId, Box box)
+    {
+        bool premium = box.Premium && TokensOf(transaction, playerId) >= 1;
+        GrantedItemPackInfo reward;
+        try
+        {
+            reward = _packs.Grant(playerId, box.Threshold.Reward, premium ? box.Segment.PremiumMultiplier : 1,
+                KeptRewardSource, transaction, texts: KeptRewardTexts);
+        }
+        catch (PackRefusedException)
+        {
+            // A reward the content cannot grant would have refused the open as well.
+            return (null, false);
+        }
+
+        return (reward, premium && _packs.TryDebit(transaction, playerId, Content.PremiumTokenCurrency, 1));
+    }
+
+    private long TokensOf(SqliteTransaction? transaction, long playerId)
+    {
+        using SqliteCommand command = Command(transaction,
+            "SELECT amount FROM wallets WHERE player_id = $player AND currency_id = $currency", playerId);
+        command.Parameters.AddWithValue("$currency", Content.PremiumTokenCurrency);
+        return command.ExecuteScalar() is long amount ? amount : 0;
     }
 
     private void Save(SqliteTransaction transaction, long playerId, Box box)
@@ -232,7 +317,7 @@ public sealed class PlayerHuntBoxes
         command.ExecuteNonQuery();
     }
 
-    private SqliteCommand Command(SqliteTransaction transaction, string sql, long playerId)
+    private SqliteCommand Command(SqliteTransaction? transaction, string sql, long playerId)
     {
         SqliteCommand command = _connection.CreateCommand();
         command.Transaction = transaction;

@@ -84,8 +84,10 @@ public sealed class PackGranter
     /// below 1; nothing was stored.</exception>
     /// <param name="random">Rolls this grant alone (a debug grant with its own seed); the server's source when none.
     /// </param>
+    /// <param name="texts">The translation ids of the title and text a compensation window shows with the pack.
+    /// </param>
     public GrantedItemPackInfo Grant(long playerId, ItemPackInfo pack, int multiplier, string source,
-        SqliteTransaction transaction, Random? random = null)
+        SqliteTransaction transaction, Random? random = null, (string Title, string Message)? texts = null)
     {
         ArgumentNullException.ThrowIfNull(pack);
         ArgumentNullException.ThrowIfNull(transaction);
@@ -110,6 +112,12 @@ public sealed class PackGranter
         catch (OverflowException)
         {
             throw new PackRefusedException("an amount times the multiplier is out of range");
+        }
+
+        if (texts is { } shown)
+        {
+            granted.MessageTitle = shown.Title;
+            granted.Message = shown.Message;
         }
 
         byte[] body = granted.ToByteArray();

@@ -1,6 +1,8 @@
 using Assets.Code;
+using Economy;
 using Economy.HuntBox;
 using Economy.Rewards;
+using GameServer.HuntBox;
 using GameServer.Tests.Support;
 using Net;
 using Startup;
@@ -52,6 +54,64 @@ public sealed class HuntBoxGameRunTests : GameRunTestBase
         Assert.Equal(new Dictionary<string, long> { ["HC"] = 32, ["SC"] = 1400 }, stored);
         Assert.Equal((32L, 1400L), (wallet.GetBalance("HC").Value, wallet.GetBalance("SC").Value));
     }
+
+    [Fact]
+    public async Task The_days_end_reaches_the_connected_game_and_a_claim_crossing_it_is_refused_quietly_its_reward_kept()
+    {
+        long shift = 0;
+        await using var server = TestServer.Start(new GameServerOptions
+        {
+            DebugCommands = true, Clock = () => DateTimeOffset.UtcNow + TimeSpan.FromTicks(Interlocked.Read(ref shift)),
+        });
+        using GameRun run = await Weapons.WeaponRunTests.MainScreenAsync(server, Settings, Data, first: true);
+        var manager = Assert.IsType<HuntBoxManager>(Game.ManagersContainer.Resolve<IHuntBoxManager>());
+        IWallet wallet = Game.ManagersContainer.Resolve<IWallet>()!;
+        ConnectionManager connection = run.Connection!;
+        Assert.True(await run.StepUntil(() => manager.Widget?.View?.SceneObject.ActiveInHierarchy == true), "no widget");
+        long sc = wallet.GetBalance("SC").Value;
+
+        // The player only looks at a box two kills short of full when its day ends: the server tells the game.
+        Gib(run, 1);
+        Assert.True(await run.StepUntil(() => manager.State.Progress.Value.Current == 1), "no progress");
+        DateTime firstEnd = manager.State.ResetTime.Value;
+        IShopManager shop = Game.ManagersContainer.Resolve<IShopManager>()!;
+        int shopReads = 0;
+        shop.ItemsUpdated += () => shopReads++;
+        Interlocked.Add(ref shift, PlayerHuntBoxes.Period.Ticks);
+        Assert.True(await run.StepUntil(() => manager.State.ResetTime.Value >= firstEnd + PlayerHuntBoxes.Period
+                                               && manager.State.Progress.Value.Current == 0), "no reset told");
+        // The reset put the premium offer back on sale, and the shop is read again on the server's word.
+        Assert.True(await run.StepUntil(() => shopReads > 0), "the shop was not read again");
+        Assert.Contains(shop.ShopItemInfoStates, i => i.Id == "hunt_box_premium_offer");
+
+        // A full box whose day ends while its window is open: the open that follows is refused without the
+        // server-error popup, and the reward comes as a compensation.
+        Gib(run, 3);
+        Assert.True(await run.StepUntil(() => manager.State.Status.Value == HuntBoxStatus.ClaimableBox
+                                               && manager.State.PremiumOffer.Value is not null), "not claimable");
+        run.Do(() => manager.Widget!.View!.ClaimButton!.Press());
+        Assert.True(await run.StepUntil(() => run.Current is HuntBoxPremiumPreviewWindow), "no premium window");
+        var window = (HuntBoxPremiumPreviewWindow)run.Current!;
+        Interlocked.Add(ref shift, PlayerHuntBoxes.Period.Ticks);
+        run.Do(() => window.ClaimNormalHuntBoxButton!.Press());
+
+        Assert.True(await run.StepUntil(() => run.Current is CompensationWindow), "no compensation");
+        Assert.False(run.Windows!.IsWindowOpen<SplashScreenPopupWindow>());
+        Assert.False(connection.IsError);
+        Assert.True(await run.StepUntil(() => manager.State.Status.Value == HuntBoxStatus.LockedBox
+                                               && manager.State.OpenableBoxesBeforeReset.Value.Claimed == 0),
+            "the reset's state did not replace the claimed one");
+        run.Do(() => ((CompensationWindow)run.Current!).ClaimButton!.Press());
+        await Claim(run, run.Windows!);
+        Assert.True(await run.StepUntil(() => wallet.GetBalance("SC").Value == sc + 200), "the reward was lost");
+        Assert.Equal(sc + 200, await server.Host.Game.InvokeAsync(() => server.Host.Wallets.Of(1)
+            .Single(b => b.CurrencyId == "SC").Amount));
+        Assert.Same(connection, run.Connection);
+    }
+
+    private static void Gib(GameRun run, int progress) => run.Do(() => _ = Game.ManagersContainer
+        .Resolve<ConnectionManager>()!.SendRequestAsync<GibHuntBoxProgressReply>(
+            new GibHuntBoxProgressRequest { ProgressToAdd = progress }));
 
     private static async Task Claim(GameRun run, IWindowManager windows)
     {

@@ -1,4 +1,6 @@
+using GameServer.HuntBox;
 using GameServer.Tests.Support;
+using Google.Protobuf;
 using HuntBoxStatus = HuntBoxStateInfo.Types.HuntBoxStatus;
 
 namespace GameServer.Tests.HuntBox;
@@ -22,19 +24,58 @@ public sealed class HuntBoxRunTests
         Assert.Equal(("segment_default", "box_1", 0, HuntBoxStatus.LockedBox), (first.CurrentSegmentId,
             first.CurrentThresholdId, first.CurrentProgress, first.Status));
 
-        Assert.IsType<ServerError>(await player.SendAsync(new OpenHuntBoxRewardRequest()));
+        // A box that is not full is refused by a reply without a reward, the true state and the token balance.
+        Assert.Null((await player.RequestAsync<OpenHuntBoxRewardReply>(new OpenHuntBoxRewardRequest())).Reward);
+        await Until(player, 2);
+        Assert.Equal(first, States(player)[^1]);
+        await player.UntilPushedAsync<CurrencyRefreshedNotification>("the token balance");
+        Assert.Equal("HC", player.Pushed().OfType<CurrencyRefreshedNotification>().Single().Info.CurrencyId);
         Assert.Contains(server.Host.Journal.Entries, e => e.Detail.Contains("hunt box open refused", StringComparison.Ordinal));
 
         await player.RequestAsync<GibHuntBoxProgressReply>(new GibHuntBoxProgressRequest { ProgressToAdd = 3 });
-        await Until(player, 2);
+        await Until(player, 3);
         Assert.Equal(HuntBoxStatus.ClaimableBox, States(player)[^1].Status);
 
         OpenHuntBoxRewardReply opened = await player.RequestAsync<OpenHuntBoxRewardReply>(new OpenHuntBoxRewardRequest());
         Assert.Equal(200, opened.Reward.Currencies["SC"]);
-        await Until(player, 3);
+        await Until(player, 4);
         Assert.Equal(("box_2", 1, HuntBoxStatus.LockedBox), (States(player)[^1].CurrentThresholdId,
             States(player)[^1].ClaimedThresholdsAmount, States(player)[^1].Status));
-        Assert.IsType<ServerError>(await player.SendAsync(new OpenHuntBoxRewardRequest()));
+        Assert.Null((await player.RequestAsync<OpenHuntBoxRewardReply>(new OpenHuntBoxRewardRequest())).Reward);
+    }
+
+    [Fact]
+    public async Task At_the_days_end_a_connected_player_is_told_the_reset_and_is_given_the_full_box_it_kept()
+    {
+        long shift = 0;
+        await using var server = TestServer.Start(new GameServerOptions
+        {
+            DebugCommands = true, ContentOverride = FeatureOn,
+            Clock = () => DateTimeOffset.UtcNow + TimeSpan.FromTicks(Interlocked.Read(ref shift)),
+        });
+        using var player = await PlayerSession.OpenAsync(server);
+        long before = await Rewards.RewardRunTests.WalletAsync(player);
+        await player.RequestAsync<GibHuntBoxProgressReply>(new GibHuntBoxProgressRequest { ProgressToAdd = 3 });
+        await Until(player, 2);
+        HuntBoxStateInfo full = States(player)[^1];
+        Assert.Equal(HuntBoxStatus.ClaimableBox, full.Status);
+
+        // No request of the player's: the server's own sweep finds the day over.
+        Interlocked.Exchange(ref shift, PlayerHuntBoxes.Period.Ticks);
+        await player.UntilPushedAsync<DeferredRewardClaimedNotification>("the kept reward");
+        await player.UntilPushedAsync<ShopItemsChangedNotification>("the premium offer back on sale");
+        HuntBoxStateInfo reset = States(player)[^1];
+        Assert.Equal(("box_1", 0, 0, HuntBoxStatus.LockedBox), (reset.CurrentThresholdId, reset.CurrentProgress,
+            reset.ClaimedThresholdsAmount, reset.Status));
+        Assert.True(reset.EndsAt >= full.EndsAt + (long)PlayerHuntBoxes.Period.TotalMilliseconds);
+        GrantedItemPackInfo kept = player.Pushed().OfType<DeferredRewardClaimedNotification>().Single().Reward;
+        Assert.Equal((200L, "hunt_box_reset_reward_title"), (kept.Currencies["SC"], kept.MessageTitle));
+
+        // A tap that crosses the reset is answered without a reward; the kept pack is the reward, claimed once.
+        Assert.Null((await player.RequestAsync<OpenHuntBoxRewardReply>(new OpenHuntBoxRewardRequest())).Reward);
+        await Rewards.RewardRunTests.ClaimAsync(player, kept.Id);
+        Assert.Equal(before + 200, await Rewards.RewardRunTests.WalletAsync(player));
+        Assert.Single(player.Pushed().OfType<DeferredRewardClaimedNotification>());
     }
 
     [Fact]
@@ -89,8 +130,11 @@ public sealed class HuntBoxRunTests
         using var player = await PlayerSession.OpenAsync(server);
 
         await player.SendAsync(new GibHuntBoxProgressRequest { ProgressToAdd = 3 });
-        Assert.IsType<ServerError>(await player.SendAsync(new OpenHuntBoxRewardRequest()));
-        Assert.Equal(featureOn ? 1 : 0, States(player).Count);
+        IMessage open = await player.SendAsync(new OpenHuntBoxRewardRequest());
+        Assert.True(featureOn ? open is OpenHuntBoxRewardReply { Reward: null } : open is ServerError, open.ToString());
+        // With the feature on, the login's state and the refusal's.
+        await player.RequestAsync<Pong>(new Ping());
+        Assert.Equal(featureOn ? 2 : 0, States(player).Count);
         Assert.Equal(0, await server.Host.Game.InvokeAsync(() =>
             server.Host.HuntBoxes.StateOf(player.PlayerId).CurrentProgress));
     }

@@ -156,6 +156,50 @@ public sealed class PlayerHuntBoxTests : IDisposable
         Assert.Equal(reset, _boxes.StateOf(Player));
     }
 
+    [Theory]
+    [InlineData(false, 0, 100L, 0L)]
+    [InlineData(true, 2, 200L, 1L)]
+    [InlineData(true, 0, 100L, 0L)]
+    public void A_reset_grants_the_reward_of_a_full_box_as_an_open_then_would_have(bool premium, long tokens,
+        long expectedSc, long tokensTaken)
+    {
+        if (premium)
+        {
+            MakePremium();
+        }
+
+        GiveTokens(tokens);
+        _boxes.GibProgress(Player, 2);
+        long endsAt = _boxes.StateOf(Player).EndsAt;
+        _now = DateTimeOffset.FromUnixTimeMilliseconds(endsAt - 1);
+        Assert.Null(_boxes.ResetIfDue(Player));
+
+        _now = DateTimeOffset.FromUnixTimeMilliseconds(endsAt);
+        HuntBoxReset reset = _boxes.ResetIfDue(Player)!;
+
+        GrantedItemPackInfo kept = reset.KeptReward!;
+        Assert.Equal((expectedSc, PlayerHuntBoxes.KeptRewardTexts), (kept.Currencies["SC"], (kept.MessageTitle, kept.Message)));
+        Assert.Equal(kept, Assert.Single(_packs.UnclaimedOf(Player)));
+        Assert.Equal((tokensTaken == 1, tokens - tokensTaken), (reset.TokenTaken, _boxes.TokenBalanceOf(Player)!.Amount));
+        Assert.Equal((HuntBoxStatus.LockedBox, 0, false), (reset.State.Status, reset.State.CurrentProgress,
+            reset.State.IsPremium));
+        Assert.Null(_boxes.ResetIfDue(Player));
+        Assert.True(_boxes.Open(Player).NotClaimable);
+    }
+
+    [Fact]
+    public void A_reset_of_a_box_still_filling_keeps_nothing()
+    {
+        _boxes.GibProgress(Player, 1);
+        _now += PlayerHuntBoxes.Period;
+
+        HuntBoxReset reset = _boxes.ResetIfDue(Player)!;
+
+        Assert.Null(reset.KeptReward);
+        Assert.Empty(_packs.UnclaimedOf(Player));
+        Assert.Equal(0, reset.State.CurrentProgress);
+    }
+
     [Fact]
     public void The_premium_offer_makes_the_box_premium_in_its_purchase_until_the_reset_puts_it_back_on_sale()
     {

@@ -138,7 +138,7 @@ public sealed class HuntBoxManager : BaseManager, IHuntBoxManager
 
     /// <summary>
     /// Shows the box as claimed at once and, for a premium box, takes its token at once; the server's next state
-    /// (and the next wallet check) corrects both when the open fails.
+    /// and token balance correct both when the open is refused (a reply without a reward).
     /// </summary>
     public async Task OpenHuntBoxReward()
     {
@@ -154,7 +154,15 @@ public sealed class HuntBoxManager : BaseManager, IHuntBoxManager
             ConnectionManager connection = Connection() ?? throw new InvalidOperationException("No connection");
             OpenHuntBoxRewardReply reply = await connection.SendRequestAsync<OpenHuntBoxRewardReply>(
                 new OpenHuntBoxRewardRequest(), _lifetime.Token);
-            if (reply.Reward is { } reward && Rewards() is { } rewards)
+            if (reply.Reward is not { } reward)
+            {
+                // The server found the box no longer full (its day ended first): nothing to give, and the state it
+                // sends with the reply replaces the one shown.
+                ZIVuzuve.Log("Hunt box open refused: the box was not full on the server", LogCategory.Rewards);
+                return;
+            }
+
+            if (Rewards() is { } rewards)
             {
                 _ = rewards.GiveGrantedItemPack(reward, _lifetime.Token);
             }
