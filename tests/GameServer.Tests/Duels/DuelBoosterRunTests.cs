@@ -107,7 +107,8 @@ public sealed class DuelBoosterRunTests
         await using var server = TestServer.Start();
         using var player = await PlayerSession.OpenAsync(server);
 
-        Assert.Null((await player.RequestAsync<GibDuelBoosterReply>(new GibDuelBoosterRequest())).DuelBooster);
+        Assert.Equal("GibDuelBoosterRequest is not served by this server",
+            (await player.RequestAsync<ServerError>(new GibDuelBoosterRequest())).Error);
         Assert.Empty((await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest())).DuelBoosters);
     }
 }
