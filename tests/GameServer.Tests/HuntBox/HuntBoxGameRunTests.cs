@@ -101,7 +101,10 @@ public sealed class HuntBoxGameRunTests : GameRunTestBase
         Assert.True(await run.StepUntil(() => manager.State.Status.Value == HuntBoxStatus.LockedBox
                                                && manager.State.OpenableBoxesBeforeReset.Value.Claimed == 0),
             "the reset's state did not replace the claimed one");
-        run.Do(() => ((CompensationWindow)run.Current!).ClaimButton!.Press());
+        var compensation = (CompensationWindow)run.Current!;
+        Assert.True(await run.StepUntil(() => compensation.TitleText!.Label!.Text == "Your hunt box"),
+            "the compensation does not say where it comes from");
+        run.Do(() => compensation.ClaimButton!.Press());
         await Claim(run, run.Windows!);
         Assert.True(await run.StepUntil(() => wallet.GetBalance("SC").Value == sc + 200), "the reward was lost");
         Assert.Equal(sc + 200, await server.Host.Game.InvokeAsync(() => server.Host.Wallets.Of(1)
