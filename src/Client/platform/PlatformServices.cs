@@ -33,7 +33,7 @@ public interface IPlatformAchievements
 /// Platform sign-in over the services the platform layer registered. The desktop registers none: nothing is signed
 /// in, and a sign-in attempt ends at once, unsuccessfully, with a log line saying the service is not available.
 /// </summary>
-public sealed class SocialManager : ManagerComponent
+public sealed partial class SocialManager : ManagerComponent
 {
     private readonly List<IPlatformSignIn> _services = [];
     private ManagerInstance<Content.ContentManager> _content;
@@ -72,7 +72,7 @@ public sealed class SocialManager : ManagerComponent
             return;
         }
 
-        signIn.SignIn(() => OnAuthFinished?.Invoke());
+        signIn.SignIn(InvokeAuthFinishedCallbacks);
     }
 
     /// <summary>Signs out of <paramref name="service"/>, then calls <paramref name="onFinish"/> (at once without one).</summary>
@@ -97,13 +97,6 @@ public sealed class SocialManager : ManagerComponent
 
     /// <summary>A chest (booster) was opened: its achievements are unlocked or advanced by one.</summary>
     public void ReportOpenChest() => UnlockGoogleAchievements(Settings()?.OpenChestAchievements, 1);
-
-    /// <summary>
-    /// The hunts just played are over: what they earned goes to the platform's achievements. No hunt statistics are
-    /// counted on this platform, so the flush is only logged.
-    /// </summary>
-    public void FlushGameplayAchievements() =>
-        ZIVuzuve.Log("[SocialManager] gameplay achievements flushed", LogCategory.None);
 
     private GoogleAchievementsSettingsModel? Settings() =>
         AchievementSettings is { } settings ? settings() : _content.Ref?.Content?.GoogleAchievementsSettings;

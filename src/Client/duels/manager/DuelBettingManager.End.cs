@@ -46,8 +46,18 @@ public sealed partial class DuelBettingManager
             "[Duel] finished on tour {0} ({1}): score {2}, {3}, stake {4}", matchmaking.TourState.Model.Id,
             matchmaking.TourState.TourNumber, duel.PlayerState.Score.Value, duel.DuelResult,
             won ? matchmaking.PlayerBettingValue.Value.Value : 0), LogCategory.Duels);
+        Features.Platform.SocialManager? social = Services.Social();
+        social?.ReportDuelScore(matchmaking.TourState.Model.Id ?? string.Empty, duel.PlayerState.Score.Value);
+        social?.GameStats.ReportDuelCompleted(won, won ? matchmaking.PlayerBettingValue.Value.Value : 0,
+            matchmaking.TourState.TourNumber);
+        social?.GameStats.ReportProgressUpdate();
         hud.Close();
         await Services.Screens().PresentResult(duel, token);
+        social?.FlushGameplayAchievements();
+        if (won)
+        {
+            social?.ReportDuelWon();
+        }
     }
 
     /// <summary>The sides' rewards from the pot and their trophy changes; the server's result decides.</summary>

@@ -35,6 +35,7 @@ public sealed class DuelManagerServices
     private ManagerInstance<IVariablesManager> _variables;
     private ManagerInstance<SlowMoManager> _slowMo;
     private ManagerInstance<DuelBoostersManager> _boosters;
+    private ManagerInstance<Features.Platform.SocialManager> _social;
     private DIInstance<IWallet> _wallet;
     private DIInstance<IWeaponProvider> _weapons;
     private DIInstance<IAmmoProvider> _ammo;
@@ -52,6 +53,7 @@ public sealed class DuelManagerServices
         Variables = () => _variables.Ref;
         SlowMo = () => _slowMo.Ref;
         Boosters = () => _boosters.Ref;
+        Social = () => _social.Ref;
         Wallet = () => _wallet.Ref;
         Payment = ServicesUtility.GetScopedService<PaymentService>;
         Preload = () => _preload.Ref;
@@ -93,6 +95,9 @@ public sealed class DuelManagerServices
     public Func<SlowMoManager?> SlowMo { get; set; }
 
     public Func<DuelBoostersManager?> Boosters { get; set; }
+
+    /// <summary>The leaderboard, achievements and game statistics a finished duel reports to.</summary>
+    public Func<Features.Platform.SocialManager?> Social { get; set; }
 
     public Func<IWallet?> Wallet { get; set; }
 

@@ -1,6 +1,7 @@
 using Assets.Code;
 using Assets.Components;
 using Content.Model;
+using Core.Logging;
 using Engine.Animation;
 using Engine.Injection;
 using Engine.Loop;
@@ -126,6 +127,8 @@ public sealed class EquipmentFacade(IEquipmentSteps steps, Func<double, Cancella
         _loadEquipmentCts?.Dispose();
         var loading = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
         _loadEquipmentCts = loading;
+        // A crash while the weapon loads or is held names it.
+        CrashReporting.SetContextData(id, CrashReportContextTag.WeaponCurrent, CrashReportContextGroup.PlayerState);
         try
         {
             await LoadEquipment(weaponState, loading.Token);

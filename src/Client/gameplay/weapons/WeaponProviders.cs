@@ -210,7 +210,15 @@ public sealed class WeaponPartUpgradeProvider : IWeaponUpgradeProvider
         _wallet = wallet ?? throw new ArgumentNullException(nameof(wallet));
         _parts = weaponPartsManager ?? throw new ArgumentNullException(nameof(weaponPartsManager));
         _payment = paymentService ?? throw new ArgumentNullException(nameof(paymentService));
+        Social = () => new Assets.Code.ManagerInstance<Features.Platform.SocialManager>().Ref;
+        GameStats = Assets.Code.ServicesUtility.GetScopedService<Features.Platform.GameStatsService>;
     }
+
+    /// <summary>Where a crafted weapon's unlock achievements go; the game's social manager unless set.</summary>
+    public Func<Features.Platform.SocialManager?> Social { get; set; }
+
+    /// <summary>Where unlocks and the power of upgraded weapons go; the game's statistics unless set.</summary>
+    public Func<Features.Platform.GameStatsService?> GameStats { get; set; }
 
     public async Task<bool> TryUpgrade(WeaponState weapon)
     {
@@ -229,9 +237,16 @@ public sealed class WeaponPartUpgradeProvider : IWeaponUpgradeProvider
         if (!wasUsable && weapon.IsUsable())
         {
             ZIVuzuve.Log("[Weapons] Crafted " + weapon.Id, LogCategory.Weapons);
+            Social()?.ReportWeaponUnlock();
+            GameStats()?.ReportWeaponUnlocked();
         }
 
-        if (!upgraded)
+        if (upgraded)
+        {
+            // The stats of level i + 1 sit at index i: the level now reached is level + 1.
+            GameStats()?.ReportWeaponUpgraded(weapon.GetWeaponStatSimple(WeaponStatType.Power, level));
+        }
+        else
         {
             ZIVuzuve.LogError($"Failed to upgrade weapon {weapon.Id} to level {level + 1}", ErrorSeverity.High,
                 LogCategory.Weapons, ErrorPossibleOrigin.Client);

@@ -1,5 +1,6 @@
 using Engine.Diagnostics;
 using Content.Model;
+using Core.Logging;
 using Gameplay.Weapons;
 using Protocol;
 
@@ -7,6 +8,8 @@ namespace Client.Tests.Startup;
 
 public sealed class EquipmentFacadeTests
 {
+    private const string WeaponCurrentKey = "PlayerState.WeaponCurrent";
+
     private readonly Steps _steps = new();
     private readonly TaskCompletionSource _putAwayDelay = new();
     private readonly EquipmentFacade _facade;
@@ -43,15 +46,20 @@ public sealed class EquipmentFacadeTests
     [Fact]
     public async Task A_newer_load_cancels_the_older_and_the_latch_fires_once()
     {
+        using var crashes = new CrashReportClient(new CrashReportOptions(), new NoSink());
+        using IDisposable bound = CrashReporting.BindToCurrentFlow(crashes);
         _facade.OnEquipmentReady.AddCallback(() => _ready++);
         using var log = EngineLog.Capture();
         Task first = _facade.LoadEquipmentFromWeaponStateAsync(Weapon("rifle"), CancellationToken.None);
+        // A crash during the load already names the weapon.
+        Assert.Equal("rifle", crashes.GetExtra(WeaponCurrentKey));
         Task second = _facade.LoadEquipmentFromWeaponStateAsync(Weapon("bow"), CancellationToken.None);
         await first;
         Assert.Contains(log.Entries, e => e.Message.Contains("[EquipmentFacade] LoadEquipment for rifle cancelled.", StringComparison.Ordinal));
         _steps.Finish("bow");
         await second;
         Assert.Equal(("bow", 1), (_facade.GetCurrentEquippedWeaponState()?.Id, _ready));
+        Assert.Equal("bow", crashes.GetExtra(WeaponCurrentKey));
     }
 
     [Fact]
@@ -83,6 +91,13 @@ public sealed class EquipmentFacadeTests
         }
 
         Assert.True(condition());
+    }
+
+    private sealed class NoSink : ICrashReportSink
+    {
+        public void Send(CrashReportEvent report)
+        {
+        }
     }
 
     private sealed class Steps : IEquipmentSteps

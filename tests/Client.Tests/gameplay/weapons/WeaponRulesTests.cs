@@ -235,4 +235,38 @@ public sealed class WeaponRulesTests : IDisposable
         Assert.False(await provider.TryUpgrade(new PartsBasedWeaponState(Rifle(), 3, unlocked: true, requests)));
         Assert.Single(requests.Sent);
     }
+
+    [Fact]
+    public async Task Crafting_reports_the_unlock_once_and_each_granted_upgrade_the_power_it_reached()
+    {
+        using var host = new Engine.Hosting.HeadlessHost();
+        var requests = new FakeWeaponRequests();
+        requests.Replies.Enqueue(new UpgradeWeaponReply { Success = true });
+        requests.Replies.Enqueue(new UpgradeWeaponReply { Success = true });
+        var achievements = new Client.Tests.Platform.RecordingAchievements();
+        var events = new Client.Tests.Platform.RecordingGameEvents();
+        Features.Platform.SocialManager social = new Engine.Objects.SceneObject("social")
+            .AddComponent<Features.Platform.SocialManager>();
+        (social.Achievements, social.GameEvents) = (achievements, events);
+        social.AchievementSettings = () => new GoogleAchievementsSettingsModel
+        {
+            Enabled = true, UnlockWeaponAchievements = [new GoogleAchievementModel { Id = "first_weapon" }],
+        };
+        social.AddService(new Client.Tests.Platform.SignedInService(true));
+        var provider = new WeaponPartUpgradeProvider(_wallet, _parts, new PaymentService(() => _wallet, () => null, new SpendMotionService(() => null)))
+        {
+            Social = () => social, GameStats = () => social.GameStats,
+        };
+        var rifle = new PartsBasedWeaponState(Rifle(), 0, unlocked: true, requests);
+
+        Assert.True(await provider.TryUpgrade(rifle));
+        Assert.True(await provider.TryUpgrade(rifle));
+
+        Assert.Equal(2, rifle.Level.Value);
+        Assert.Equal(["unlock first_weapon"], achievements.Calls);
+        Assert.Equal(["stateSnapshot 0", "profileSnapshot 120", "profileSnapshot 150"], events.Lines.Select(l =>
+            l.Split(' ')[0] + " " + (l.Contains("highestWeaponPower=", StringComparison.Ordinal)
+                ? l.Split("highestWeaponPower=")[1].Split(' ')[0]
+                : l.Split("unlockedWeapons=")[1])));
+    }
 }

@@ -36,12 +36,14 @@ public sealed class SoloHuntManager : ManagerComponent, ISoloHuntManager
     private DIInstance<IHuntPreloadService> _preloadHandle;
     private DIInstance<IRecordingService> _recordingHandle;
     private DIInstance<IPlaybackService> _playbackHandle;
+    private ManagerInstance<Features.Platform.SocialManager> _socialHandle;
     private IGameModeManager? _gameModes;
     private IWindowManager? _windows;
     private ITimeRepository? _time;
     private IHuntPreloadService? _preload;
     private IRecordingService? _recording;
     private IPlaybackService? _playback;
+    private Features.Platform.SocialManager? _social;
 
     public IGameModeManager? GameModes { get => _gameModes ?? _gameModeHandle.Ref; set => _gameModes = value; }
 
@@ -54,6 +56,9 @@ public sealed class SoloHuntManager : ManagerComponent, ISoloHuntManager
     public IRecordingService? Recording { get => _recording ?? _recordingHandle.Ref; set => _recording = value; }
 
     public IPlaybackService? Playback { get => _playback ?? _playbackHandle.Ref; set => _playback = value; }
+
+    /// <summary>Where a finished hunt's achievements go.</summary>
+    public Features.Platform.SocialManager? Social { get => _social ?? _socialHandle.Ref; set => _social = value; }
 
     /// <summary>Plays one round of the mode data; none: the round through the hunt sandbox and the game mode manager.</summary>
     public Func<SoloHuntGameModeExternalData, CancellationToken, Task<IEndGameInfo?>>? RoundRunner { get; set; }
@@ -100,6 +105,8 @@ public sealed class SoloHuntManager : ManagerComponent, ISoloHuntManager
             }
         }
 
+        // Only a hunt played to its last round reports what it earned.
+        Social?.FlushGameplayAchievements();
         return Finish(externalData, SoloHuntResult.SUCCESS);
     }
 

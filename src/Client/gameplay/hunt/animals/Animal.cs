@@ -55,6 +55,7 @@ public partial class Animal : Component
     private Service<HuntingSignalChannel> _huntingSignalChannel;
     private ManagerInstance<LocationManager> _locationManager;
     private ManagerInstance<IPhysicsManager> _physicsManager;
+    private ManagerInstance<Features.Platform.SocialManager> _socialManager;
     private AnimalPathFollow? pathFollow;
     private AnimalStateSwitcher? stateSwitcher;
     private HitInfo? _lastShotInfo;
@@ -240,6 +241,11 @@ public partial class Animal : Component
 
         Health -= hitInfo.Damage;
         MarkVitalHit(hitInfo.VitalType);
+        if (hitInfo.VitalType == OrganHitType.Head)
+        {
+            _socialManager.Ref?.ReportScoreHeadshot();
+        }
+
         if (Health < 1)
         {
             if (HasRagdoll)
@@ -348,6 +354,7 @@ public partial class Animal : Component
     {
         IsDead = true;
         StateSwitcher.Die(Location?.playerPosition ?? Vector3.Zero);
+        _socialManager.Ref?.ReportHuntAnimal();
         onAnimalDie?.Invoke();
     }
 

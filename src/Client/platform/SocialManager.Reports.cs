@@ -1,0 +1,107 @@
+using System.Globalization;
+using Assets.Code;
+using Content.Model;
+using Features.Logs;
+using Social;
+
+namespace Features.Platform;
+
+/// <summary>The games service's leaderboards, as the platform layer offers them (the desktop has none).</summary>
+public interface IPlatformLeaderboards
+{
+    void ReportScore(long score, string leaderboardId, Action<bool> done);
+}
+
+/// <summary>
+/// The reporting side: leaderboard scores, achievements and, through <see cref="GameStats"/>, player game events.
+/// Nothing reaches the games service while no platform service is signed in; answers are only logged.
+/// </summary>
+public sealed partial class SocialManager
+{
+    private ManagerInstance<ITourManager> _tourManager;
+    private GameStatsService? _gameStats;
+    private int _headshotsCount;
+    private int _huntAnimalsCount;
+
+    /// <summary>The games service's leaderboards, when the platform layer has one.</summary>
+    public IPlatformLeaderboards? Leaderboards { get; set; }
+
+    /// <summary>The games service's player events, when the platform layer has them.</summary>
+    public IPlatformGameEvents? GameEvents { get; set; }
+
+    /// <summary>The tours whose leaderboards scores go to; the tour manager's unless a test sets its own.</summary>
+    public Func<ITourManager?>? Tours { get; set; }
+
+    /// <summary>The game statistics, written only while signed in.</summary>
+    public GameStatsService GameStats =>
+        _gameStats ??= new GameStatsService(new GooglePlayGameStatsRecorder(IsAuthenticated, () => GameEvents));
+
+    public int HeadshotsCount => _headshotsCount;
+
+    public int HuntAnimalsCount => _huntAnimalsCount;
+
+    public override void RegisterServices() => RegisterScopedService(GameStats);
+
+    public override void ProcessLoginReply(PlayerStateReply playerStateReply, ContentModel contentModel) =>
+        GameStats.SetProfileStats(playerStateReply);
+
+    /// <summary>The duel's score to its tour's leaderboard, when leaderboards are on and the tour names one.</summary>
+    public void ReportDuelScore(string tourId, long score)
+    {
+        if (!IsAuthenticated() || Leaderboards is not { } leaderboards)
+        {
+            return;
+        }
+
+        ITourManager? tours = Tours is { } source ? source() : _tourManager.Ref;
+        string? leaderboard = tours?.TourStates.TryGetValue(tourId, out TourState? tour) == true
+            ? tour.GooglePlayLeaderboard
+            : null;
+        if (_content.Ref?.Content?.Settings?.EnableGooglePlayLeaderboard != true || string.IsNullOrWhiteSpace(leaderboard))
+        {
+            return;
+        }
+
+        ZIVuzuve.Log(string.Format(CultureInfo.InvariantCulture, "[GoogleLeaderboards] Report duel score {0}: {1}",
+            leaderboard, score), LogCategory.None);
+        leaderboards.ReportScore(score, leaderboard, done => ZIVuzuve.Log(string.Format(CultureInfo.InvariantCulture,
+            "[GoogleLeaderboards] Report duel score done {0}: {1}", leaderboard, done), LogCategory.None));
+    }
+
+    public void ReportDuelWon() => UnlockGoogleAchievements(Settings()?.WinDuelAchievements, 1);
+
+    public void ReportWeaponUnlock() => UnlockGoogleAchievements(Settings()?.UnlockWeaponAchievements, 1);
+
+    /// <summary>A head hit, reported at the next flush.</summary>
+    public void ReportScoreHeadshot() => _headshotsCount++;
+
+    /// <summary>An animal down, reported at the next flush.</summary>
+    public void ReportHuntAnimal() => _huntAnimalsCount++;
+
+    /// <summary>
+    /// The hunts just played are over: their statistics, then the head shots and hunted animals counted since the
+    /// last flush go to the achievements. The counters start again either way, so counts made signed out are lost.
+    /// </summary>
+    public void FlushGameplayAchievements()
+    {
+        GameStats.FlushHuntStats();
+        if (_headshotsCount > 0)
+        {
+            UnlockGoogleAchievements(Settings()?.ScoreHeadshotAchievements, _headshotsCount);
+            _headshotsCount = 0;
+        }
+
+        if (_huntAnimalsCount >= 1)
+        {
+            UnlockGoogleAchievements(Settings()?.HuntAnimalAchievements, _huntAnimalsCount);
+            _huntAnimalsCount = 0;
+        }
+    }
+
+    // Given to every sign-in attempt: the attempt's end, then the session's statistics.
+    private void InvokeAuthFinishedCallbacks()
+    {
+        OnAuthFinished?.Invoke();
+        GameStats.ReportSessionStart();
+    }
+}
