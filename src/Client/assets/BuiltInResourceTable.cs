@@ -58,6 +58,8 @@ public static class BuiltInResourceTable
             Gameplay.Weapons.AmmoArsenalWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Weapons.AmmoPreviewWindow.TemplatePath,
             Gameplay.Weapons.AmmoPreviewWindow.Build);
+        BuiltInResources.RegisterTemplate(global::Features.Events.AmmoEquippedNotificationPopupElement.TemplatePath,
+            global::Features.Events.AmmoEquippedNotificationPopupElement.Build);
         BuiltInResources.RegisterTemplate(global::Economy.Offers.OfferPopupWindow.TemplatePath,
             global::Economy.Offers.OfferPopupWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Weapons.WeaponArsenalWindow.TemplatePath,

@@ -11,7 +11,9 @@ namespace Desktop.Demos;
 /// preloaded and every round played through the tour's game mode and the dodidi flow in the sandbox (every animal
 /// shot in turn; the hunt preparation passed with the first usable choices), ended with the server and continued
 /// from its summary, back to the main screen. Pictures: the first round under its HUD ("solo-1-round.png"), its
-/// summary ("solo-2-summary.png") and the kill shot in x-ray.
+/// summary ("solo-2-summary.png") and the kill shot in x-ray. The hunt starts with the last soft-point round
+/// equipped, so the first round uses it up and the server equips the standard rounds: back on the main screen their
+/// popup shows ("solo-3-ammo-equipped.png").
 /// </summary>
 public static class SoloHuntDemo
 {
@@ -19,7 +21,8 @@ public static class SoloHuntDemo
     public const string RoundShot = "solo-1-round.png";
     public const string SummaryShot = "solo-2-summary.png";
     public const string XRayShot = "solo-summary-xray.png";
-    private static readonly string[] Shots = [RoundShot, SummaryShot, XRayShot];
+    public const string AmmoEquippedShot = "solo-3-ammo-equipped.png";
+    private static readonly string[] Shots = [RoundShot, SummaryShot, XRayShot, AmmoEquippedShot];
 
     private static readonly DemoVerdict Verdict = new("SoloHuntDemo");
     private static string? _shotsFolder;
@@ -52,6 +55,7 @@ public static class SoloHuntDemo
         try
         {
             await runtime.Loop.DelayFrames(30);
+            await EquipLastSoftPointRoundAsync(runtime);
             int totals = 0;
             (bool done, string why) = await SoloHuntScript.PlayAsync(runtime,
                 async (round, _) =>
@@ -85,6 +89,7 @@ public static class SoloHuntDemo
             await runtime.Loop.DelayFrames(30);
             var windows = Assets.Code.Game.ManagersContainer.Resolve<Ui.Framework.IWindowManager>();
             Verdict.Check(windows?.GetCurrentWindow() is Lobby.DedezeZuvaZevari, "back on the main screen");
+            await PictureAmmoEquipped(runtime, screenshot);
         }
         catch (OperationCanceledException)
         {
@@ -97,6 +102,38 @@ public static class SoloHuntDemo
         }
 
         runtime.Quit();
+    }
+
+    // The server's debug grant leaves one soft-point round, which is then equipped.
+    private static async Task EquipLastSoftPointRoundAsync(EngineRuntime runtime)
+    {
+        var container = Assets.Code.Game.ManagersContainer;
+        Protocol.AmmoState soft = container.Resolve<Gameplay.Weapons.IAmmoStorage>()!.Storage["rifle_soft_point"];
+        await container.Resolve<Net.ConnectionManager>()!.SendRequestAsync<GibAmmoReply>(new GibAmmoRequest
+        {
+            Entries = { new GibAmmoEntry { AmmoId = soft.Id, Amount = 1 } },
+        });
+        await ScriptedRound.WaitUntil(runtime, () => soft.AmmoCount.Value == 1, 60 * 5);
+        Verdict.Check(soft.AmmoCount.Value == 1, "one soft-point round is left: " + soft.AmmoCount.Value);
+        container.Resolve<Gameplay.Weapons.IAmmoProvider>()!.SetEquippedAmmo(soft);
+    }
+
+    // The popup of the ammunition the server equipped in place of the used-up one, once it has slid in.
+    private static async Task PictureAmmoEquipped(EngineRuntime runtime, Action<string>? screenshot)
+    {
+        Features.Events.AmmoEquippedNotificationPopupElement? Toast() =>
+            Assets.Code.ServicesUtility.GetScopedService<Features.Platform.NotificationPopupService>()?.Elements
+                .OfType<Features.Events.AmmoEquippedNotificationPopupElement>()
+                .FirstOrDefault(e => e.SceneObject.ActiveSelf && e.Shown is not null);
+        await ScriptedRound.WaitUntil(runtime, () => Toast() is not null, 60 * 10);
+        Features.Events.AmmoEquippedNotificationPopupElement? toast = Toast();
+        Verdict.Check(toast?.Shown?.State.Id == "rifle_standard" && toast.name?.Label?.Text == "Standard rounds equipped",
+            "the main screen tells that the standard rounds were equipped: " + toast?.name?.Label?.Text);
+        await runtime.Loop.DelayUnscaled(0.6);
+        if (screenshot is not null)
+        {
+            await Picture(runtime, screenshot, AmmoEquippedShot);
+        }
     }
 
     private static async Task Picture(EngineRuntime runtime, Action<string> screenshot, string name)

@@ -136,8 +136,17 @@ public sealed class AmmoProvider(IAmmoStorage ammoStorage, IWeaponRequests? requ
         }
 
         ZIVuzuve.Log("[AmmoProvider] The server equipped " + ammo.Id, LogCategory.Weapons);
+        AddNotification(ammo);
         EquipLocally(ammo);
     }
+
+    /// <summary>Where the popup of a server-equipped ammunition is queued; the game's popups unless set.</summary>
+    public Func<Features.Platform.NotificationPopupService?> Popups { get; set; } =
+        Assets.Code.ServicesUtility.GetScopedService<Features.Platform.NotificationPopupService>;
+
+    /// <summary>Tells the player which ammunition the server put in place of the one equipped.</summary>
+    public void AddNotification(AmmoState ammo) =>
+        Popups()?.AddNotification(new Features.Events.AmmoEquippedNotification(ammo));
 
     public AssetBundleEntryModel? GetAmmoBundle(string ammoId) => ammoStorage.Storage[ammoId].Model.Graphics?.Model;
 

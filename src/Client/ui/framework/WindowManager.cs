@@ -117,7 +117,11 @@ public sealed partial class WindowManager : ManagerComponent, IWindowManager, IS
         }
     }
 
-    public override void RegisterServices() => RegisterScopedService(_ownSignals);
+    public override void RegisterServices()
+    {
+        RegisterScopedService(_ownSignals);
+        RegisterScopedService(new Features.Platform.NotificationPopupService());
+    }
 
     public T Push<T>(PushOptions? options = null)
         where T : Window => PushAsync<T>(options).Window;

@@ -72,7 +72,14 @@ public sealed class AmmoAndProvidersTests
     public async Task Equipping_ammunition_swaps_only_its_own_type_at_once_and_the_server_can_equip_without_a_request()
     {
         AmmoStorage storage = Storage(("std", 0), ("soft", 10), ("arrow", 4), ("carbon", 2));
-        var provider = new AmmoProvider(storage, _requests);
+        // No window to show over: a queued popup waits in the held-back list.
+        var popups = new Features.Platform.NotificationPopupService(
+            new Dictionary<Features.Platform.NotificationMessageType, Features.Platform.NotificationPopupElementFactory>
+            {
+                [Features.Platform.NotificationMessageType.AmmoEquipped] =
+                    new Features.Events.AmmoEquippedNotificationElementFactory { WindowsSource = () => null },
+            }, () => null);
+        var provider = new AmmoProvider(storage, _requests) { Popups = () => popups };
         await provider.RefreshStorage(CancellationToken.None);
         Assert.Equal((storage.Storage["std"], null), (provider.GetEquippedAmmo(WeaponType.RIFLE).Value, provider.GetEquippedAmmo(WeaponType.BOW).Value));
 
@@ -82,9 +89,13 @@ public sealed class AmmoAndProvidersTests
         Assert.Same(storage.Storage["std"], provider.GetEquippedAmmo(WeaponType.RIFLE).Value);
         Assert.Equal(["arrow", "carbon"], _requests.Sent.OfType<EquipAmmoRequest>().Select(r => r.AmmoId));
 
+        Assert.Empty(popups.BlockedNotifications);
+
         _requests.Push(new EquippedAmmoChangedNotification { AmmoId = "soft", Stock = 10 });
         Assert.Equal((false, true), (storage.Storage["std"].IsEquipped.Value, storage.Storage["soft"].IsEquipped.Value));
         Assert.Equal(2, _requests.Sent.Count);
+        var told = Assert.IsType<Features.Events.AmmoEquippedNotification>(Assert.Single(popups.BlockedNotifications));
+        Assert.Same(storage.Storage["soft"], told.State);
     }
 
     [Fact]

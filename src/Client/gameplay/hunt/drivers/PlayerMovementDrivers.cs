@@ -40,11 +40,22 @@ public sealed class PlayerMovementDriverData : MinigameDriverData<IMovementDrive
     public AnimationCurve onScreenOnTargetMovementCurve = AnimationCurve.Linear(0f, 1f, 1f, 1f);
     public AnimationCurve zoomFactorMovementCurve = AnimationCurve.Linear(0f, 1f, 1f, 1f);
 
-    /// <summary>The on-screen driver for the hold-the-screen input, the stick driver otherwise.</summary>
-    public override IMovementDriver CreateMinigameDriverConcrete(MinigameContextData contextData) =>
-        contextData.InputMode == InputMode.HoldScreenAndShoot
+    /// <summary>
+    /// The on-screen driver for the hold-the-screen input, the stick driver otherwise; in a development build it
+    /// feeds the HUD's development overlay, when the HUD has one.
+    /// </summary>
+    public override IMovementDriver CreateMinigameDriverConcrete(MinigameContextData contextData)
+    {
+        BasePlayerMovementDriver driver = contextData.InputMode == InputMode.HoldScreenAndShoot
             ? new OnScreenPlayerMovementDriver(this, contextData)
             : new AnalogStickPlayerMovementDriver(this, contextData);
+        if (!Devtools.Diagnostics.GetIsProduction.Get() && Gameplay.Hud.MinigameDebugInfo.Instance is { IsAlive: true } overlay)
+        {
+            overlay.MovementDebugInfo = driver;
+        }
+
+        return driver;
+    }
 
     /// <summary>Sensitivity at a zoom factor: from the maximum unzoomed down to the minimum fully zoomed.</summary>
     public float SensitivityAt(float zoomFactor) =>
