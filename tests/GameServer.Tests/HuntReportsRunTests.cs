@@ -1,5 +1,4 @@
 using Assets.Code;
-using Content.Model;
 using Core.Logging;
 using Features.Events;
 using Features.Platform;
@@ -44,7 +43,7 @@ public sealed class HuntReportsRunTests : GameRunTestBase
         run.Do(() => SoloHuntRoad.TryStart(main.Tours!.Card!.State!));
         Assert.True(await run.PassHuntPreparation(), "the hunt preparation did not start the hunt");
         string rifle = Game.ManagersContainer.Resolve<Gameplay.Weapons.IWeaponProvider>()!
-            .GetEquippedWeapon(WeaponType.RIFLE).Value!.Id;
+            .GetEquippedWeapon(global::Content.Model.WeaponType.RIFLE).Value!.Id;
         HuntSandboxRound? last = null;
         Gameplay.Hud.Summary.HuntRoundSummaryWindow? lastSummary = null;
         for (int round = 1; !SoloHuntRoad.Running.IsCompleted; round++)
@@ -107,52 +106,6 @@ public sealed class HuntReportsRunTests : GameRunTestBase
     private sealed class NoSink : ICrashReportSink
     {
         public void Send(CrashReportEvent report)
-        {
-        }
-    }
-
-    /// <summary>A signed-in games service that notes achievements and player events.</summary>
-    private sealed class SignedInPlatform : IPlatformSignIn, IPlatformAchievements, IPlatformGameEvents
-    {
-        public List<string> Achievements { get; } = [];
-
-        public List<string> Events { get; } = [];
-
-        public ExternalSocialService Service => ExternalSocialService.Gpgs;
-
-        public bool IsAuthenticated => true;
-
-        public void SignIn(SocialManager social)
-        {
-            social.AddService(this);
-            social.Achievements = this;
-            social.GameEvents = this;
-            social.AchievementSettings = () => new GoogleAchievementsSettingsModel
-            {
-                Enabled = true, HuntAnimalAchievements = [new GoogleAchievementModel { Id = "hunted", IsIncremantal = true }],
-            };
-        }
-
-        public void SignIn(Action onFinished) => onFinished();
-
-        public void SignOut(Action onFinished) => onFinished();
-
-        public void Unlock(string achievementId, Action<bool> done)
-        {
-            Achievements.Add("unlock " + achievementId);
-            done(true);
-        }
-
-        public void Increment(string achievementId, int steps, Action<bool> done)
-        {
-            Achievements.Add($"increment {achievementId} {steps}");
-            done(true);
-        }
-
-        public void Record(PlayerGameEvent gameEvent) => Events.Add(gameEvent.Name + string.Concat(gameEvent.Properties
-            .Select(p => " " + p.Name + "=" + Convert.ToString(p.Value, System.Globalization.CultureInfo.InvariantCulture))));
-
-        public void RequestUpload()
         {
         }
     }

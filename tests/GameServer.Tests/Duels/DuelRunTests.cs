@@ -22,6 +22,9 @@ public sealed class DuelRunTests : GameRunTestBase
         var duels = (DuelBettingManager)Game.ManagersContainer.Resolve<IDuelBettingManager>()!;
         Startup.IWallet wallet = Game.ManagersContainer.Resolve<Startup.IWallet>()!;
         Startup.PlayerPublicInfoState me = Game.ManagersContainer.Resolve<Startup.PlayerManager>()!.State.PlayerPublicInfoState!;
+        var platform = new SignedInPlatform();
+        run.Do(() => platform.SignIn(Game.ManagersContainer.Resolve<Features.Platform.SocialManager>()!));
+        int streak = 0;
 
         // A new player's first duels: the player shoots first, then the opponent does.
         foreach (bool playerStarts in new[] { true, false })
@@ -45,6 +48,14 @@ public sealed class DuelRunTests : GameRunTestBase
             Assert.Equal(stored.OrderBy(b => b.CurrencyId, StringComparer.Ordinal),
                 stored.OrderBy(b => b.CurrencyId, StringComparer.Ordinal).Select(b => (b.CurrencyId, wallet.GetBalance(b.CurrencyId).Value)));
             Assert.Equal(storedTrophies, me.Trophies.Value);
+
+            // The won duel went to the games service, and its hunts' kills once the result screen closed.
+            Assert.Contains($"duelCompleted isWinner=True reward={duel.MatchmakingState.PlayerBettingValue.Value.Value} "
+                + $"tourNumber=1 winStreak={++streak}", platform.Events);
+            Assert.Equal(streak, platform.Achievements.Count(a => a == "increment duels_won 1"));
+            Assert.Equal(streak, platform.Events.Count(e => e.StartsWith("huntStats", StringComparison.Ordinal)));
+            Assert.DoesNotContain(platform.Events, e => e.StartsWith("huntStats", StringComparison.Ordinal)
+                && e.Contains("animalsKilled=0", StringComparison.Ordinal));
         }
     }
 

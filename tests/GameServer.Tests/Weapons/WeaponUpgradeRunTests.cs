@@ -33,6 +33,24 @@ public sealed class WeaponUpgradeRunTests : GameRunTestBase
     }
 
     [Fact]
+    public async Task A_craft_reports_the_weapon_unlock_and_the_power_it_reached_to_a_signed_in_games_service()
+    {
+        await using var server = TestServer.Start(Debug);
+        using GameRun run = await WeaponRunTests.MainScreenAsync(server, Settings, Data, first: true);
+        var platform = new SignedInPlatform();
+        run.Do(() => platform.SignIn(Game.ManagersContainer.Resolve<Features.Platform.SocialManager>()!));
+        WeaponState marksman = Weapons.Storage["marksman_rifle"];
+
+        await UpgradeThroughTheWindowAsync(run, marksman);
+
+        Assert.Equal(1, marksman.Level.Value);
+        Assert.Equal(["unlock first_weapon"], platform.Achievements);
+        Assert.Equal(["stateSnapshot trophies=0 unlockedWeapons=2",
+            "profileSnapshot duelWins=0 totalDuelWinnings=0 lodgeCompletions=0 highestWeaponPower=140 winStreak=0"],
+            platform.Events);
+    }
+
+    [Fact]
     public async Task The_first_bow_crafted_after_its_part_arrives_is_equipped_a_second_rifle_is_not_the_badge_counts_what_can_be_upgraded_and_both_last_a_restart()
     {
         string data = TestServer.NewDataDirectory();

@@ -1,0 +1,56 @@
+using Content.Model;
+using Features.Platform;
+
+namespace GameServer.Tests.Support;
+
+/// <summary>A signed-in games service for the game's social manager that notes achievements and player events.</summary>
+internal sealed class SignedInPlatform : IPlatformSignIn, IPlatformAchievements, IPlatformGameEvents
+{
+    public List<string> Achievements { get; } = [];
+
+    /// <summary>Each event as "name prop=value …".</summary>
+    public List<string> Events { get; } = [];
+
+    public ExternalSocialService Service => ExternalSocialService.Gpgs;
+
+    public bool IsAuthenticated => true;
+
+    /// <summary>Signs the social manager in, with achievements for hunted animals and for weapon unlocks.</summary>
+    public void SignIn(SocialManager social)
+    {
+        ArgumentNullException.ThrowIfNull(social);
+        social.AddService(this);
+        social.Achievements = this;
+        social.GameEvents = this;
+        social.AchievementSettings = () => new GoogleAchievementsSettingsModel
+        {
+            Enabled = true,
+            HuntAnimalAchievements = [new GoogleAchievementModel { Id = "hunted", IsIncremantal = true }],
+            UnlockWeaponAchievements = [new GoogleAchievementModel { Id = "first_weapon" }],
+            WinDuelAchievements = [new GoogleAchievementModel { Id = "duels_won", IsIncremantal = true }],
+        };
+    }
+
+    public void SignIn(Action onFinished) => onFinished();
+
+    public void SignOut(Action onFinished) => onFinished();
+
+    public void Unlock(string achievementId, Action<bool> done)
+    {
+        Achievements.Add("unlock " + achievementId);
+        done(true);
+    }
+
+    public void Increment(string achievementId, int steps, Action<bool> done)
+    {
+        Achievements.Add($"increment {achievementId} {steps}");
+        done(true);
+    }
+
+    public void Record(PlayerGameEvent gameEvent) => Events.Add(gameEvent.Name + string.Concat(gameEvent.Properties
+        .Select(p => " " + p.Name + "=" + Convert.ToString(p.Value, System.Globalization.CultureInfo.InvariantCulture))));
+
+    public void RequestUpload()
+    {
+    }
+}
