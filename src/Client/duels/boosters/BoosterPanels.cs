@@ -91,7 +91,16 @@ public abstract class BoosterPanelPresenter<TView> : Presenter<TView>, IRewardBo
     protected async Task Open()
     {
         await Boosters.StartOpeningDuelBooster(State, Closing);
-        OnClose();
+        CloseUnlessClosed();
+    }
+
+    // A host closed meanwhile is not closed again: its close would take another preview off the stack.
+    protected void CloseUnlessClosed()
+    {
+        if (!Closing.IsCancellationRequested)
+        {
+            OnClose();
+        }
     }
 
     /// <summary>Closes the host and leads to the clubs.</summary>
@@ -321,7 +330,7 @@ public sealed class OpenedBoosterPresenter(BoosterPanelServices? services = null
         }
 
         await Boosters.PurchaseDuelBoosterAsync(State.Id, Closing);
-        OnClose();
+        CloseUnlessClosed();
     }
 
     private async Task DoAdSkip()

@@ -201,7 +201,8 @@ public sealed class DuelBoostersManager : BaseManager
 
     /// <summary>
     /// Buys the rest of the slot's wait (after the player paid): the slot empties at once and the reply, the claim's,
-    /// grants the booster. A booster no slot holds, or one already on its way, sends nothing.
+    /// grants the booster. The player has paid, so the reply is applied whenever it comes: a cancelled token only
+    /// ends the caller's wait. A booster no slot holds, or one already on its way, sends nothing.
     /// </summary>
     public async Task PurchaseDuelBoosterAsync(int duelBoosterId, CancellationToken cancellationToken)
     {
@@ -214,13 +215,13 @@ public sealed class DuelBoostersManager : BaseManager
         }
 
         slot.Clear();
+        Task applied = ApplyPurchase(duelBoosterId, Requests.Purchase(duelBoosterId, CancellationToken.None));
         try
         {
-            OnClaimReply(await Requests.Purchase(duelBoosterId, cancellationToken));
+            await applied.WaitAsync(cancellationToken);
         }
-        finally
+        catch (OperationCanceledException) when (cancellationToken.IsCancellationRequested)
         {
-            _inFlight.Remove(duelBoosterId);
         }
     }
 
@@ -324,6 +325,18 @@ public sealed class DuelBoostersManager : BaseManager
 
         TakeInfo(slot, info);
         UpdateBoosterAdState(slot, info.AdInfo, info.Id);
+    }
+
+    private async Task ApplyPurchase(int duelBoosterId, Task<ClaimDuelBoosterReply> request)
+    {
+        try
+        {
+            OnClaimReply(await request);
+        }
+        finally
+        {
+            _inFlight.Remove(duelBoosterId);
+        }
     }
 
     private void OnClaimReply(ClaimDuelBoosterReply? reply)

@@ -165,6 +165,22 @@ public sealed class DuelBoostersManagerTests
     }
 
     [Fact]
+    public void A_purchase_whose_caller_stopped_waiting_still_gives_its_reward_and_frees_the_slots()
+    {
+        _rig.Login(Info(1, started: true), Info(2));
+        using var closed = new CancellationTokenSource();
+
+        Task purchase = _rig.Manager.PurchaseDuelBoosterAsync(1, closed.Token);
+        closed.Cancel();
+        Assert.True(purchase.IsCompletedSuccessfully);
+        Assert.Empty(_rig.Rewards.Given);
+        _rig.Requests.Purchases[1].SetResult(new ClaimDuelBoosterReply { Reward = new GrantedItemPackInfo { Id = 9 } });
+
+        Assert.Equal([9L], _rig.Rewards.Given);
+        Assert.All(_rig.Slots, s => Assert.False(s.IsOpeningBlocked.Value));
+    }
+
+    [Fact]
     public async Task The_warning_waits_its_cooldown_on_the_server_clock_and_stores_that_clocks_time()
     {
         _rig.Flags.Add(Feature.EnableDuelBoostersSlotsFullWarning);
