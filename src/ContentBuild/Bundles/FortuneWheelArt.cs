@@ -7,7 +7,7 @@ namespace ContentBuild.Bundles;
 
 /// <summary>
 /// The "fortunewheel" bundle: the wheel's ten pictures (a dusk sky, a hill line, the wheel's disc, rim, hub, shadow,
-/// grain, pointer, footer and a glow), the slot backgrounds (discs a pie fill cuts into slots), the special-reward
+/// grain, pointer, footer and a glow), the slot backgrounds (quarter discs a corner pie cuts into slots), the special-reward
 /// icons, the ending background and a synthesised tick; one atlas.
 /// </summary>
 public static class FortuneWheelArt
@@ -108,8 +108,9 @@ public static class FortuneWheelArt
         }),
     ];
 
+    // A quarter of the wheel's disc, its centre the bottom-left corner (texture rows run down).
     private static void Disc(SdfCanvas canvas, Color inner, Color outer) =>
-        canvas.Shape(Shapes.Circle(new Vector2(128, 128), 127), Fills.Radial(new Vector2(128, 128), 127, inner, outer));
+        canvas.Shape(Shapes.Circle(new Vector2(0, 256), 255), Fills.Radial(new Vector2(0, 256), 255, inner, outer));
 
     private static Color Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f);
 }

@@ -10,6 +10,8 @@ using Net;
 using Newtonsoft.Json.Linq;
 using Startup;
 using Ui.Framework;
+using Ui.Widgets;
+using static Desktop.MainScreenDemo;
 
 namespace Desktop.Demos;
 
@@ -19,8 +21,10 @@ namespace Desktop.Demos;
 /// over a simulated slow connection, held back from the start until this picture is taken, so the window opens
 /// before its pictures are there, as a player's may), ready
 /// ("wheel-2-ready.png"), spinning ("wheel-3-spinning.png"), landed with its highlight ("wheel-4-landed.png"), the
-/// claim window ("wheel-5-claim.png"), the paid wheel after the last free spin ("wheel-6-paid.png"), and a special
-/// reward claimable ("wheel-7-special-claimable.png") then claimed ("wheel-8-special-claimed.png").
+/// claim window ("wheel-5-claim.png"), the paid wheel after the last free spin ("wheel-6-paid.png"), a special
+/// reward claimable ("wheel-7-special-claimable.png") then claimed ("wheel-8-special-claimed.png"), and a paid spin
+/// refused with its popup ("wheel-9-paid-refused.png"). Every text of the window is checked to be translated, so a
+/// run with "--device-language" shows the wheel in that language.
 /// </summary>
 public static class WheelDemo
 {
@@ -30,6 +34,7 @@ public static class WheelDemo
     [
         "wheel-1-loading.png", "wheel-2-ready.png", "wheel-3-spinning.png", "wheel-4-landed.png", "wheel-5-claim.png",
         "wheel-6-paid.png", "wheel-7-special-claimable.png", "wheel-8-special-claimed.png",
+        "wheel-9-paid-refused.png",
     ];
 
     // The bundle of the wheel's pictures (the content's entries name it).
@@ -141,6 +146,26 @@ public static class WheelDemo
                                            panel.InProgressRewardObject!.ActiveSelf);
         Verdict.Check(manager.FortuneWheelState!.SpecialRewardLevel == 1, "the next special reward is worked toward");
         await Shot(7, frames: 30);
+        CheckTranslated(window);
+
+        // The paid spin's button shows the content's price and, the wheel selling no spin, refuses with its popup.
+        Verdict.Check(window.OneSpinButton!.Price is { HasPrice: true, Amount: > 0 }, "the spin button shows its price");
+        window.OneSpinButton.OnClick.Invoke();
+        PopupWindow refused = await WaitForOpenAsync<PopupWindow>(runtime, windows);
+        Verdict.Check(refused.Title?.Id == FortuneWheelWindow.PaidSpinTitleId, "the paid spin is refused with its popup");
+        await Shot(8, frames: 30);
+        refused.GetComponentInChildren<PopupButtonView>()!.Button!.OnClick.Invoke();
+        await runtime.Loop.WaitUntil(() => !windows.IsWindowOpen<PopupWindow>());
+        Verdict.Check(!window.InputBlocker!.InputsBlocked, "the wheel takes input again after the refusal");
+    }
+
+    // A text id the translations lack shows as the id itself.
+    private static void CheckTranslated(FortuneWheelWindow window)
+    {
+        string[] untranslated = [.. window.GetComponentsInChildren<Localizer>(includeInactive: true)
+            .Where(l => l.Id.Length > 0 && l.Label is { } label && label.Text == l.Id).Select(l => l.Id)];
+        Verdict.Check(untranslated.Length == 0, "every text of the wheel is translated" +
+            (untranslated.Length == 0 ? "" : ": " + string.Join(", ", untranslated)));
     }
 
     // The debug route sets the special progress of the running wheel; the server tells the session.

@@ -23,6 +23,10 @@ public enum FillMethod
     /// <summary>A pie about the centre (<see cref="RadialFill"/>): <see cref="Image.FillOrigin"/> 0 bottom, 1 right,
     /// 2 top, 3 left, turning <see cref="Image.FillClockwise"/>.</summary>
     Radial360 = 2,
+
+    /// <summary>A quarter pie about a corner (<see cref="RadialFill.AddQuarterTo"/>): <see cref="Image.FillOrigin"/>
+    /// 0 bottom-left, 1 top-left, 2 top-right, 3 bottom-right, turning <see cref="Image.FillClockwise"/>.</summary>
+    Radial90 = 3,
 }
 
 /// <summary>A sprite, or a plain colour without one, drawn in the object's rectangle.</summary>
@@ -56,7 +60,7 @@ public sealed class Image : Graphic
     [field: SerializeField]
     public bool FillClockwise { get; set; } = true;
 
-    private bool IsPie => Type == ImageType.Filled && FillMethod == FillMethod.Radial360;
+    private bool IsPie => Type == ImageType.Filled && FillMethod is FillMethod.Radial360 or FillMethod.Radial90;
 
     /// <summary>Whether a sliced image draws its middle.</summary>
     [field: SerializeField]
@@ -164,7 +168,14 @@ public sealed class Image : Graphic
             uv = new Rect(sprite.Rect.X / w, sprite.Rect.Y / h, sprite.Rect.Width / w, sprite.Rect.Height / h);
         }
 
-        RadialFill.AddTo(mesh, local, uv, Color, _fillAmount, FillOrigin, FillClockwise);
+        if (FillMethod == FillMethod.Radial90)
+        {
+            RadialFill.AddQuarterTo(mesh, local, uv, Color, _fillAmount, FillOrigin, FillClockwise);
+        }
+        else
+        {
+            RadialFill.AddTo(mesh, local, uv, Color, _fillAmount, FillOrigin, FillClockwise);
+        }
     }
 
     protected override Texture2D? MeshTexture => Sprite is { IsAlive: true, Texture.IsAlive: true } s ? s.Texture : null;

@@ -4,22 +4,18 @@ using Engine.Mathematics;
 namespace Engine.UI;
 
 /// <summary>
-/// A rectangle shown as a pie: from the centre, a sweep of <c>amount</c> × 360° that starts at an edge's middle
-/// (origin 0 bottom, 1 right, 2 top, 3 left) and runs clockwise or not, cut by the rectangle's edges. The fan's rim
-/// follows the rectangle, with a vertex at every corner inside the sweep, so the mesh covers exactly that part.
+/// A rectangle shown as a pie: a fan from a hub that sweeps <c>amount</c> of a whole turn about the centre, or of a
+/// quarter turn about a corner, cut by the rectangle's edges. The fan's rim follows the rectangle, with a vertex at
+/// every corner inside the sweep, so the mesh covers exactly that part.
 /// </summary>
 public static class RadialFill
 {
-    /// <summary>Adds the pie's triangles; nothing for an empty rectangle or an amount of 0.</summary>
+    /// <summary>
+    /// Adds the whole-turn pie's triangles: from the centre, starting at an edge's middle (origin 0 bottom, 1 right,
+    /// 2 top, 3 left) and running clockwise or not; nothing for an empty rectangle or an amount of 0.
+    /// </summary>
     public static void AddTo(UiMesh mesh, Rect local, Rect uv, Color color, float amount, int origin, bool clockwise)
     {
-        ArgumentNullException.ThrowIfNull(mesh);
-        amount = Math.Clamp(amount, 0f, 1f);
-        if (local.IsEmpty || amount <= 0f)
-        {
-            return;
-        }
-
         float start = origin switch
         {
             1 => 0f,
@@ -27,41 +23,84 @@ public static class RadialFill
             3 => 180f,
             _ => 270f,
         };
-        float sweep = 360f * amount * (clockwise ? -1f : 1f);
-        Vector2 centre = local.Center;
-        int hub = mesh.AddVertex(Vertex(centre, local, uv, color));
-        int previous = mesh.AddVertex(Vertex(Rim(local, start), local, uv, color));
-        foreach (float corner in CornersWithin(local, start, sweep))
-        {
-            int next = mesh.AddVertex(Vertex(Rim(local, corner), local, uv, color));
-            mesh.AddTriangle(hub, previous, next);
-            previous = next;
-        }
+        AddFan(mesh, local, uv, color, local.Center, start, 360f * Math.Clamp(amount, 0f, 1f) * (clockwise ? -1f : 1f));
+    }
 
-        int last = mesh.AddVertex(Vertex(Rim(local, start + sweep), local, uv, color));
-        mesh.AddTriangle(hub, previous, last);
+    /// <summary>
+    /// Adds the quarter pie's triangles: from a corner (origin 0 bottom-left, 1 top-left, 2 top-right, 3
+    /// bottom-right), sweeping <c>amount</c> × 90° between the corner's two edges, clockwise or not; nothing for an
+    /// empty rectangle or an amount of 0.
+    /// </summary>
+    public static void AddQuarterTo(UiMesh mesh, Rect local, Rect uv, Color color, float amount, int origin,
+        bool clockwise)
+    {
+        // The corner and the direction of its counterclockwise-first edge.
+        (Vector2 hub, float first) = (origin & 3) switch
+        {
+            1 => (new Vector2(local.XMin, local.YMax), 270f),
+            2 => (new Vector2(local.XMax, local.YMax), 180f),
+            3 => (new Vector2(local.XMax, local.YMin), 90f),
+            _ => (new Vector2(local.XMin, local.YMin), 0f),
+        };
+        float sweep = 90f * Math.Clamp(amount, 0f, 1f);
+        AddFan(mesh, local, uv, color, hub, clockwise ? first + 90f : first, clockwise ? -sweep : sweep);
     }
 
     /// <summary>Where the ray from the centre at <paramref name="degrees"/> leaves the rectangle.</summary>
-    public static Vector2 Rim(Rect local, float degrees)
+    public static Vector2 Rim(Rect local, float degrees) => Rim(local, local.Center, degrees);
+
+    /// <summary>Where the ray from <paramref name="hub"/> (inside the rectangle) at <paramref name="degrees"/> leaves it.
+    /// </summary>
+    public static Vector2 Rim(Rect local, Vector2 hub, float degrees)
     {
         float radians = degrees * MathF.PI / 180f;
         var direction = new Vector2(MathF.Cos(radians), MathF.Sin(radians));
-        float halfWidth = local.Width / 2f;
-        float halfHeight = local.Height / 2f;
-        float tx = MathF.Abs(direction.X) > 1e-6f ? halfWidth / MathF.Abs(direction.X) : float.MaxValue;
-        float ty = MathF.Abs(direction.Y) > 1e-6f ? halfHeight / MathF.Abs(direction.Y) : float.MaxValue;
-        return local.Center + direction * MathF.Min(tx, ty);
+        float tx = direction.X > 1e-6f ? (local.XMax - hub.X) / direction.X
+            : direction.X < -1e-6f ? (local.XMin - hub.X) / direction.X : float.MaxValue;
+        float ty = direction.Y > 1e-6f ? (local.YMax - hub.Y) / direction.Y
+            : direction.Y < -1e-6f ? (local.YMin - hub.Y) / direction.Y : float.MaxValue;
+        return hub + direction * MathF.Min(tx, ty);
     }
 
-    // The corner angles strictly inside the sweep, in sweep order.
-    private static IEnumerable<float> CornersWithin(Rect local, float start, float sweep)
+    private static void AddFan(UiMesh mesh, Rect local, Rect uv, Color color, Vector2 hub, float start, float sweep)
     {
-        float corner = MathF.Atan2(local.Height, local.Width) * 180f / MathF.PI;
-        float[] corners = [corner, 180f - corner, 180f + corner, 360f - corner];
-        var within = new List<float>(4);
-        foreach (float c in corners)
+        ArgumentNullException.ThrowIfNull(mesh);
+        if (local.IsEmpty || sweep == 0f)
         {
+            return;
+        }
+
+        int centre = mesh.AddVertex(Vertex(hub, local, uv, color));
+        int previous = mesh.AddVertex(Vertex(Rim(local, hub, start), local, uv, color));
+        foreach (float corner in CornersWithin(local, hub, start, sweep))
+        {
+            int next = mesh.AddVertex(Vertex(Rim(local, hub, corner), local, uv, color));
+            mesh.AddTriangle(centre, previous, next);
+            previous = next;
+        }
+
+        int last = mesh.AddVertex(Vertex(Rim(local, hub, start + sweep), local, uv, color));
+        mesh.AddTriangle(centre, previous, last);
+    }
+
+    // The angles of the corners strictly inside the sweep, as seen from the hub, in sweep order.
+    private static IEnumerable<float> CornersWithin(Rect local, Vector2 hub, float start, float sweep)
+    {
+        Span<Vector2> corners =
+        [
+            new(local.XMax, local.YMax), new(local.XMin, local.YMax), new(local.XMin, local.YMin),
+            new(local.XMax, local.YMin),
+        ];
+        var within = new List<float>(4);
+        foreach (Vector2 corner in corners)
+        {
+            Vector2 towards = corner - hub;
+            if (towards.LengthSquared() < 1e-6f)
+            {
+                continue;
+            }
+
+            float c = MathF.Atan2(towards.Y, towards.X) * 180f / MathF.PI;
             // The corner's distance from the start along the sweep's direction, in [0, 360).
             float along = sweep >= 0f ? c - start : start - c;
             along = ((along % 360f) + 360f) % 360f;

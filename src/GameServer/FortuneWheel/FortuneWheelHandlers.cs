@@ -11,7 +11,8 @@ namespace GameServer.FortuneWheel;
 
 /// <summary>
 /// The fortune wheel's spins and special-reward claims; the event in the login's player state, pushed at the
-/// wheel's start, after a change and on a ping after its end. Under "--debug-commands" a wheel starts at login and
+/// wheel's start, after a change and on a ping after its end. A refused spin is answered without slots or reward;
+/// a refused claim is a <see cref="ServerError"/>. Under "--debug-commands" a wheel starts at login and
 /// "--crash-at spin-before-commit|spin-after-commit" ends the process inside a spin.
 /// </summary>
 public static class FortuneWheelHandlers
@@ -54,7 +55,16 @@ public static class FortuneWheelHandlers
                 FortuneWheelSpin spin = wheels.Spin(id, request.Bulk);
                 if (spin.Refusal is { } refusal)
                 {
-                    return Refuse(journal, "spin", id, refusal);
+                    // A spin a player can press as the wheel ends: no slot and no reward say that none was made,
+                    // and the event as it stands corrects the client's counts, without the error's reload.
+                    Refuse(journal, "spin", id, refusal);
+                    var refused = new FortuneWheelSpinReply { ResourceState = packs.ResourceStateOf(id) };
+                    if (spin.Event is { } now)
+                    {
+                        refused.EventInfo = now;
+                    }
+
+                    return refused;
                 }
 
                 var reply = new FortuneWheelSpinReply

@@ -36,6 +36,30 @@ public class RadialFillTests
         }
     }
 
+    [Theory]
+    // amount, origin corner, clockwise, covered share, the side (x, y) of the covered part's centroid
+    [InlineData(1f, 0, true, 1f, 0, 0)]
+    // Half a quarter from the bottom-left corner of a 2:1 box meets the top edge halfway: a quarter of the box.
+    [InlineData(0.5f, 0, true, 0.25f, -1, 1)]
+    [InlineData(0.5f, 0, false, 0.75f, 1, -1)]
+    [InlineData(0.5f, 2, true, 0.25f, 1, -1)]
+    [InlineData(0.5f, 1, false, 0.25f, -1, -1)]
+    [InlineData(0f, 3, true, 0f, 0, 0)]
+    public void A_quarter_pie_fans_from_its_corner_between_that_corners_edges(float amount, int origin,
+        bool clockwise, float share, int sideX, int sideY)
+    {
+        var mesh = new UiMesh();
+        RadialFill.AddQuarterTo(mesh, Box, new Rect(0f, 0f, 1f, 1f), Color.White, amount, origin, clockwise);
+
+        (float area, Vector2 centroid) = Measure(mesh);
+        Assert.Equal(share * Box.Width * Box.Height, area, 1);
+        if (area > 0f)
+        {
+            Assert.Equal(sideX, Side(centroid.X - Box.Center.X));
+            Assert.Equal(sideY, Side(centroid.Y - Box.Center.Y));
+        }
+    }
+
     [Fact]
     public void A_filled_pie_image_draws_as_a_mesh_with_texture_coordinates_of_its_points()
     {

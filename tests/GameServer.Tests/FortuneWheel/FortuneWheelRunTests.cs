@@ -28,9 +28,17 @@ public sealed class FortuneWheelRunTests
             Assert.Equal(await RewardRunTests.WalletAsync(player, "HC"), reply.ResourceState.Wallet["HC"]);
         }
 
+        // A spin that cannot be made is answered with no slot and no reward, and the event as it stands.
         int journalled = Refusals(server);
-        Assert.IsType<ServerError>(await player.SendAsync(new FortuneWheelSpinRequest()));
-        Assert.IsType<ServerError>(await player.SendAsync(new FortuneWheelSpinRequest { Bulk = true }));
+        foreach (bool bulk in new[] { false, true })
+        {
+            FortuneWheelSpinReply refused = await player.RequestAsync<FortuneWheelSpinReply>(
+                new FortuneWheelSpinRequest { Bulk = bulk });
+            Assert.Empty(refused.SlotNumber);
+            Assert.Null(refused.Reward);
+            Assert.Equal((0, 3), (refused.EventInfo.FreeSpins, refused.EventInfo.SpinsMade));
+        }
+
         Assert.IsType<ServerError>(await player.SendAsync(new FortuneWheelClaimSpecialRewardRequest()));
         Assert.Equal(journalled + 3, Refusals(server));
 
@@ -66,7 +74,7 @@ public sealed class FortuneWheelRunTests
     }
 
     [Fact]
-    public async Task Without_debug_commands_the_first_wheel_waits_five_minutes_and_a_spin_is_refused()
+    public async Task Without_debug_commands_the_first_wheel_waits_five_minutes_and_a_spin_is_answered_with_none()
     {
         await using var server = TestServer.Start();
         using var player = await PlayerSession.OpenAsync(server);
@@ -74,7 +82,9 @@ public sealed class FortuneWheelRunTests
             .FortuneWheelEvent;
         Assert.InRange(login.SecondsToStart, 298, 300);
 
-        Assert.IsType<ServerError>(await player.SendAsync(new FortuneWheelSpinRequest()));
+        FortuneWheelSpinReply refused = await player.RequestAsync<FortuneWheelSpinReply>(new FortuneWheelSpinRequest());
+        Assert.Empty(refused.SlotNumber);
+        Assert.InRange(refused.EventInfo.SecondsToStart, 297, 300);
         Assert.Contains(server.Host.Journal.Entries, e => e.Detail.Contains("no wheel is running", StringComparison.Ordinal));
         PlayerStateReply after = await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest());
         Assert.Equal(0, after.FortuneWheelEvent.SpinsMade);

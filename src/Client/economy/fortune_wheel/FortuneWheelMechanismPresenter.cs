@@ -156,6 +156,9 @@ public sealed class FortuneWheelMechanismPresenter : Component
         }
 
         float angle = FortuneWheelGeometry.SlotAngle(slots.Count);
+        // As wide as one slot's wedge at the rim, so what a slot lays out across it stays inside its wedge.
+        parent.SetSizeWithCurrentAnchors(RectAxis.Horizontal,
+            FortuneWheelGeometry.SlotParentWidth(angle, parent.Rect.Height));
         for (int i = 0; i < slots.Count; i++)
         {
             FortuneWheelSlotPresenter slot = template(parent.SceneObject);
@@ -352,8 +355,8 @@ public sealed class FortuneWheelSlotPresenter : Component
 
         view.ApplyLabelArc(FortuneWheelGeometry.LabelArc(angle));
         view.Background?.Set(slot.Background);
-        // The pictures are pies about the wheel's centre: a slot's share of the whole turn, centred on the slot.
-        float share = FortuneWheelGeometry.SlotFillAmount(angle) / 4f;
+        // The pictures are quarter pies about the wheel's centre: the slot's part of a quarter, centred on the slot.
+        float share = FortuneWheelGeometry.SlotFillAmount(angle);
         foreach (Image? image in new[] { view.Foreground, view.Background?.Image })
         {
             if (image is not null)

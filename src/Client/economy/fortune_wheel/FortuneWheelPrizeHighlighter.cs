@@ -13,6 +13,8 @@ public sealed class FortuneWheelPrizeHighlighter : Component
 {
     private float _defaultFillAmount;
     private float _highlightFillAmount;
+    private CancellationTokenSource? _growth;
+    private readonly CancellationTokenSource _destroyed = new();
 
     public Image? Clockwise { get; set; }
 
@@ -34,7 +36,7 @@ public sealed class FortuneWheelPrizeHighlighter : Component
 
     /// <summary>
     /// Centres the images on the landed slot and grows both over the settings' highlight time, then waits that long
-    /// of game time (cancellable).
+    /// of game time. The wait ends with the token; the growth does not (it stops with the highlighter only).
     /// </summary>
     public async Task Highlight(float prizeOffset, FortuneWheelSpinnerSettingsModel settings, CancellationToken token)
     {
@@ -47,19 +49,45 @@ public sealed class FortuneWheelPrizeHighlighter : Component
         SetFill(_defaultFillAmount);
         SetShown(true);
         double seconds = Math.Max(settings.HighlightAnimationDurationMilliseconds, 0) / 1000.0;
+        _growth?.Cancel();
+        _growth = CancellationTokenSource.CreateLinkedTokenSource(_destroyed.Token);
+        _ = Grow(seconds, _growth.Token);
+        await Frames.Delay(seconds, token);
+    }
+
+    // The fills from the won slot to all the others over the highlight's time.
+    private async Task Grow(double seconds, CancellationToken token)
+    {
         double elapsed = 0;
-        while (elapsed < seconds)
+        try
         {
-            await Frames.NextFrame(token);
-            elapsed += Time.DeltaTimeAsDouble;
-            SetFill(_defaultFillAmount + (_highlightFillAmount - _defaultFillAmount) *
-                (float)Math.Min(elapsed / seconds, 1.0));
+            while (elapsed < seconds)
+            {
+                await Frames.NextFrame(token);
+                elapsed += Time.DeltaTimeAsDouble;
+                SetFill(_defaultFillAmount + (_highlightFillAmount - _defaultFillAmount) *
+                    (float)Math.Min(elapsed / seconds, 1.0));
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            return;
         }
 
         SetFill(_highlightFillAmount);
     }
 
-    public void Disable() => SetShown(false);
+    protected override void OnDestroy()
+    {
+        _destroyed.Cancel();
+        base.OnDestroy();
+    }
+
+    public void Disable()
+    {
+        _growth?.Cancel();
+        SetShown(false);
+    }
 
     private void SetFill(float amount)
     {

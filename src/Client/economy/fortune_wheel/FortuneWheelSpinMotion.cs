@@ -144,6 +144,21 @@ public sealed class FortuneWheelSpinMotion
         }
     }
 
+    /// <summary>
+    /// How far a wheel turning <paramref name="speed"/> degrees a step goes when each step is
+    /// <paramref name="deceleration"/> slower: the steps down to rest; 0 for a wheel at rest or no deceleration.
+    /// </summary>
+    public static float StoppingDistance(float speed, float deceleration)
+    {
+        if (speed <= 0f || deceleration <= 0f)
+        {
+            return 0f;
+        }
+
+        int steps = (int)MathF.Ceiling(speed / deceleration);
+        return (steps * speed) - (deceleration * steps * (steps - 1) / 2f);
+    }
+
     /// <summary>The turn in [0, 360) that brings a wheel at <paramref name="angle"/> to a multiple of 360.</summary>
     public static float CalculateAngleToZero(float angle)
     {

@@ -71,6 +71,33 @@ public sealed class FortuneWheelSpinner : Component
     public async Task Stop(int prizeIndex, FortuneWheelSpinnerSettingsModel settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
+        float offsetFraction = (float)(Random.NextDouble() * 2.0 - 1.0);
+        float slotOffset = 0f;
+        CancellationToken token = await SlowDown(() =>
+            slotOffset = _motion.Stop(prizeIndex, SlotAngle(), offsetFraction, settings));
+        Landed?.Invoke(prizeIndex);
+
+        if (Highlighter is { } highlighter)
+        {
+            await highlighter.Highlight(slotOffset, settings, token);
+        }
+    }
+
+    /// <summary>
+    /// Slows down to rest where the wheel's speed carries it, on no slot in particular and without a highlight: a
+    /// spin that was not made. A new stop cancels it; it ends cancelled when the spinner is destroyed.
+    /// </summary>
+    public async Task Halt(FortuneWheelSpinnerSettingsModel settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        await SlowDown(() => _motion.SlowDown(
+            FortuneWheelSpinMotion.StoppingDistance(_motion.DeltaAngleDegrees, settings.SlowDownPhaseMaxDeceleration),
+            settings));
+    }
+
+    // Starts a slow-down in place of any running one and waits for its landing; the token of this slow-down.
+    private async Task<CancellationToken> SlowDown(Action start)
+    {
         _slowDownCts?.Cancel();
         _landing?.TrySetCanceled();
         var cts = CancellationTokenSource.CreateLinkedTokenSource(_destroyed.Token);
@@ -78,8 +105,7 @@ public sealed class FortuneWheelSpinner : Component
         var landing = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         _landing = landing;
         SyncFromTarget();
-        float offsetFraction = (float)(Random.NextDouble() * 2.0 - 1.0);
-        float slotOffset = _motion.Stop(prizeIndex, SlotAngle(), offsetFraction, settings);
+        start();
         Apply();
         if (_motion.Mode == FortuneWheelSpinMode.Landed)
         {
@@ -91,12 +117,7 @@ public sealed class FortuneWheelSpinner : Component
             await landing.Task;
         }
 
-        Landed?.Invoke(prizeIndex);
-
-        if (Highlighter is { } highlighter)
-        {
-            await highlighter.Highlight(slotOffset, settings, cts.Token);
-        }
+        return cts.Token;
     }
 
     /// <summary>The turn that brings the wheel back to angle 0.</summary>

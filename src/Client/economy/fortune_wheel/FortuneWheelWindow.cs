@@ -2,6 +2,7 @@ using System.Globalization;
 using Assets;
 using Content.Model;
 using Economy.Rewards;
+using Engine.Diagnostics;
 using Engine.Loop;
 using Engine.Objects;
 using Engine.UI;
@@ -55,6 +56,14 @@ public sealed partial class FortuneWheelWindow : Window
 
     public Func<IRewardManager?> Rewards { get; set; } =
         () => FortuneWheelManager.Hosted<IRewardManager>();
+
+    /// <summary>Where the wheel tells of a spin it cannot make.</summary>
+    public Func<IPopupManager?> Popups { get; set; } = () => FortuneWheelManager.Hosted<IPopupManager>();
+
+    public const string PaidSpinTitleId = "fortune_wheel_paid_spin_title";
+    public const string PaidSpinTextId = "fortune_wheel_paid_spin_text";
+    public const string SpinNotMadeTitleId = "fortune_wheel_spin_failed_title";
+    public const string SpinNotMadeTextId = "fortune_wheel_spin_failed_text";
 
     public override bool IsScreenSleepEnabled => true;
 
@@ -130,6 +139,8 @@ public sealed partial class FortuneWheelWindow : Window
         }
 
         OneSpinButton?.SetListener(() => _ = Spin(false));
+        ShowPrice(OneSpinButton, model.SpinPrice);
+        ShowPrice(BulkSpinButton, model.BulkSpinPrice);
         if (BulkSize is { } size)
         {
             size.Text = "x" + model.BulkSize.ToString(CultureInfo.InvariantCulture);
@@ -150,22 +161,92 @@ public sealed partial class FortuneWheelWindow : Window
         }
     }
 
+    // The content's price of a spin on its button; a spin the content does not price shows none.
+    private static void ShowPrice(ButtonBase? button, PriceModel? price)
+    {
+        if (button?.Price is not { } element)
+        {
+            return;
+        }
+
+        bool priced = price?.Price is { Count: 1 };
+        element.AmountDisplayer?.SceneObject.Transform.Parent?.SceneObject.SetActive(priced);
+        if (priced)
+        {
+            button.Setup(price!, 1);
+        }
+    }
+
     /// <summary>Bulk, else single once no free spin is left, else free; read now.</summary>
     public FortuneWheelSpinnerSettingsModel GetSpinnerSettings(bool bulkSpin) =>
         State?.ContentModel.SpinnerSettingsFor(bulkSpin, State.FreeSpins >= 1) ?? new FortuneWheelSpinnerSettingsModel();
 
     public async Task Spin(bool bulkSpin)
     {
-        if (Manager() is not { } manager || !manager.TryAffordSpin(bulkSpin))
+        if (Manager() is not { } manager)
         {
             return;
         }
 
+        if (!manager.TryAffordSpin(bulkSpin))
+        {
+            // The wheel sells no spin: a priced button says so rather than doing nothing.
+            if (manager.FortuneWheelState is not null && Popups() is { } popups)
+            {
+                await popups.ShowOk(PaidSpinTitleId, PaidSpinTextId);
+            }
+
+            return;
+        }
+
         Animator?.Disable();
-        Spinner?.Spin(GetSpinnerSettings(bulkSpin));
+        FortuneWheelSpinnerSettingsModel settings = GetSpinnerSettings(bulkSpin);
+        Spinner?.Spin(settings);
         InputBlocker?.Set(State, false);
-        FortuneWheelSpinReply reply = await manager.RequestASpin(bulkSpin);
+        FortuneWheelSpinReply? reply = null;
+        try
+        {
+            reply = await manager.RequestASpin(bulkSpin);
+        }
+        catch (Exception failure) when (failure is not OperationCanceledException)
+        {
+            EngineLog.LogWarning("[FortuneWheel] the spin failed: " + failure.Message);
+        }
+
+        if (reply is not { SlotNumber.Count: > 0 })
+        {
+            _ = OnSpinNotMade(settings);
+            return;
+        }
+
         _ = OnSpinReply([.. reply.SlotNumber], reply.Reward);
+    }
+
+    /// <summary>
+    /// A spin the server did not make (no slot in its reply, as when the wheel ended first) or that failed: the
+    /// wheel comes to rest, input opens again and the player is told; nothing was won or spent.
+    /// </summary>
+    public async Task OnSpinNotMade(FortuneWheelSpinnerSettingsModel settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        try
+        {
+            if (Spinner is { } spinner)
+            {
+                await spinner.Halt(settings);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+
+        InputBlocker?.Set(State, true);
+        Animator?.Enable();
+        if (Popups() is { } popups)
+        {
+            await popups.ShowOk(SpinNotMadeTitleId, SpinNotMadeTextId);
+        }
     }
 
     public async Task OnSpinReply(IReadOnlyList<int> prizes, GrantedItemPackInfo? rewards)

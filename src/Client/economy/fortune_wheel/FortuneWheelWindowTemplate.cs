@@ -19,6 +19,17 @@ public sealed partial class FortuneWheelWindow
 
     private static readonly Color Ink = UiKit.Palette.Ink;
 
+    public const string TitleId = "fortune_wheel_title";
+    public const string SpecialRewardId = "fortune_wheel_special_reward";
+    public const string SpecialLeftId = "fortune_wheel_special_left";
+    public const string SpecialClaimId = "fortune_wheel_special_claim";
+    public const string AllClaimedId = "fortune_wheel_all_claimed";
+    public const string FreeSpinId = "fortune_wheel_free_spin";
+    public const string SpinId = "fortune_wheel_spin";
+    public const string NoSpinsLeftId = "fortune_wheel_no_spins_left";
+    public const string BulkUnavailableId = "fortune_wheel_bulk_unavailable";
+    public const string SpinsLeftId = "fortune_wheel_spins_left";
+
     public static void Build(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
@@ -84,9 +95,9 @@ public sealed partial class FortuneWheelWindow
         BuildSpecialRewards(mechanism, window);
         BuildBottomBar(root, mechanism, window, view);
         window.LoadingObject = UiTemplateParts.Label(root, "Loading", "\u2026", 90f, Ink).SceneObject;
-        UiTemplateParts.Label(UiTemplateParts.Rect(root, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f),
-            new Vector2(0f, 100f), new Vector2(0f, -215f)).SceneObject, "Text", "Fortune Wheel", 64f, Ink,
-            style: FontStyles.Bold);
+        Translated(UiTemplateParts.Label(UiTemplateParts.Rect(root, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f),
+            new Vector2(-260f, 100f), new Vector2(0f, -215f)).SceneObject, "Text", "", 64f, Ink,
+            style: FontStyles.Bold), TitleId);
         Button close = UiTemplateParts.Button(root, "Close", "X", UiKit.Palette.Danger, new Vector2(110f, 110f),
             new Vector2(80f, -215f), new Vector2(0f, 1f));
         close.OnClick.AddListener(() => window.OnBackButtonPressed());
@@ -104,15 +115,15 @@ public sealed partial class FortuneWheelWindow
             Vector2.Zero, Vector2.Zero).SceneObject;
         panel.InProgressRewardObject = progress;
         panel.ClaimableRewardObject = claimable;
-        panel.ClaimedAllRewardsObject = UiTemplateParts.Label(card.SceneObject, "AllClaimed", "All special rewards claimed",
-            44f, UiKit.Palette.InkMuted).SceneObject;
+        panel.ClaimedAllRewardsObject = Translated(UiTemplateParts.Label(card.SceneObject, "AllClaimed", "", 44f,
+            UiKit.Palette.InkMuted), AllClaimedId).SceneObject;
 
         Image icon = UiTemplateParts.Panel(progress, "Icon", Color.White, new Vector2(170f, 170f), new Vector2(-330f, 0f));
         panel.InProgressRewardImage = icon.SceneObject.AddComponent<AssetBundleImage>();
         panel.InProgressRewardButton = icon.SceneObject.AddComponent<Button>();
-        UiTemplateParts.Label(UiTemplateParts.Rect(progress, "Caption", new Vector2(0.5f), new Vector2(0.5f),
-            new Vector2(560f, 60f), new Vector2(90f, 60f)).SceneObject, "Text", "Special reward", 40f, Ink,
-            TextAnchor.MiddleLeft, FontStyles.Bold);
+        Translated(UiTemplateParts.Label(UiTemplateParts.Rect(progress, "Caption", new Vector2(0.5f), new Vector2(0.5f),
+            new Vector2(560f, 60f), new Vector2(90f, 60f)).SceneObject, "Text", "", 40f, Ink,
+            TextAnchor.MiddleLeft, FontStyles.Bold), SpecialRewardId);
         Image track = UiTemplateParts.Panel(progress, "Track", UiKit.Palette.Background, new Vector2(560f, 44f),
             new Vector2(90f, -6f));
         Image fill = UiTemplateParts.FullPanel(track.SceneObject, "Fill", UiKit.Palette.Accent);
@@ -123,16 +134,18 @@ public sealed partial class FortuneWheelWindow
         UiTemplateParts.Label(UiTemplateParts.Rect(progress, "Of", new Vector2(0.5f), new Vector2(0.5f),
             new Vector2(60f, 50f), new Vector2(0f, -70f)).SceneObject, "Text", "/", 38f, Ink);
         panel.ProgressGoal = Number(progress, "Goal", new Vector2(60f, -70f), TextAnchor.MiddleLeft);
-        panel.ProgressRemaining = Number(progress, "Remaining", new Vector2(270f, -70f), TextAnchor.MiddleRight);
-        UiTemplateParts.Label(UiTemplateParts.Rect(progress, "Left", new Vector2(0.5f), new Vector2(0.5f),
-            new Vector2(100f, 50f), new Vector2(385f, -70f)).SceneObject, "Text", "left", 32f, UiKit.Palette.InkMuted);
+        panel.ProgressRemaining = Number(progress, "Remaining", new Vector2(220f, -70f), TextAnchor.MiddleRight);
+        Translated(UiTemplateParts.Label(UiTemplateParts.Rect(progress, "Left", new Vector2(0.5f), new Vector2(0.5f),
+            new Vector2(130f, 50f), new Vector2(350f, -70f)).SceneObject, "Text", "", 32f, UiKit.Palette.InkMuted,
+            TextAnchor.MiddleLeft), SpecialLeftId);
 
         Image claimIcon = UiTemplateParts.Panel(claimable, "Icon", Color.White, new Vector2(170f, 170f),
             new Vector2(-330f, 0f));
         panel.ClaimableRewardImage = claimIcon.SceneObject.AddComponent<AssetBundleImage>();
         panel.ClaimableRewardButton = claimIcon.SceneObject.AddComponent<Button>();
-        panel.RewardClaimButton = UiTemplateParts.KitButton(claimable, "Claim", "CLAIM", UiKit.Palette.Primary,
+        panel.RewardClaimButton = UiTemplateParts.KitButton(claimable, "Claim", "", UiKit.Palette.Primary,
             new Vector2(420f, 130f), new Vector2(110f, 0f));
+        Translated(panel.RewardClaimButton.GetComponentInChildren<TextLabel>(true)!, SpecialClaimId);
         window.SpecialRewardsPanel = panel;
     }
 
@@ -144,35 +157,65 @@ public sealed partial class FortuneWheelWindow
         var blocker = root.AddComponent<FortuneWheelInputBlocker>();
         window.InputBlocker = blocker;
 
-        Button free = UiTemplateParts.KitButton(parent, "FreeSpin", "FREE SPIN", UiKit.Palette.Primary,
+        Button free = UiTemplateParts.KitButton(parent, "FreeSpin", "", UiKit.Palette.Primary,
             new Vector2(430f, 160f), new Vector2(-230f, 350f), new Vector2(0.5f, 0f));
+        Translated(free.GetComponentInChildren<TextLabel>(true)!, FreeSpinId);
         window.FreeSpinButton = free;
         blocker.FreeSpinButton = Wrap(free, UiKit.Palette.Primary);
 
-        Button single = UiTemplateParts.KitButton(parent, "OneSpin", "SPIN  10 HC", UiKit.Palette.Info,
-            new Vector2(430f, 160f), new Vector2(-230f, 350f), new Vector2(0.5f, 0f));
-        var singleBase = single.SceneObject.AddComponent<ButtonBase>();
-        singleBase.Button = single;
+        ButtonBase singleBase = PricedSpin(parent, "OneSpin", UiKit.Palette.Info, new Vector2(-230f, 350f));
+        Button single = singleBase.Button;
         window.OneSpinButton = singleBase;
-        blocker.SingleSpinButton = Wrap(single, UiKit.Palette.Info, "No spins left");
+        blocker.SingleSpinButton = Wrap(single, UiKit.Palette.Info, NoSpinsLeftId);
 
-        Button bulk = UiTemplateParts.KitButton(parent, "BulkSpin", "SPIN", UiKit.Palette.Accent,
-            new Vector2(430f, 160f), new Vector2(230f, 350f), new Vector2(0.5f, 0f));
-        var bulkBase = bulk.SceneObject.AddComponent<ButtonBase>();
-        bulkBase.Button = bulk;
+        ButtonBase bulkBase = PricedSpin(parent, "BulkSpin", UiKit.Palette.Accent, new Vector2(230f, 350f));
+        Button bulk = bulkBase.Button;
         window.OneSpinButton.SceneObject.SetActive(false);
         window.BulkSpinButton = bulkBase;
         window.BulkSize = UiTemplateParts.Label(UiTemplateParts.Rect(bulk.SceneObject, "Size", new Vector2(1f, 1f),
             new Vector2(1f, 1f), new Vector2(110f, 70f), new Vector2(-50f, -20f)).SceneObject, "Text", "x5", 40f,
             Ink, style: FontStyles.Bold);
-        blocker.BulkSpinButton = Wrap(bulk, UiKit.Palette.Accent, "Not available");
+        blocker.BulkSpinButton = Wrap(bulk, UiKit.Palette.Accent, BulkUnavailableId);
 
         RectTransform left = UiTemplateParts.Rect(parent, "SpinsLeft", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f),
             new Vector2(600f, 70f), new Vector2(0f, 220f));
-        UiTemplateParts.Label(left.SceneObject, "Caption", "Spins left", 38f, UiKit.Palette.InkMuted,
-            TextAnchor.MiddleLeft);
+        Translated(UiTemplateParts.Label(left.SceneObject, "Caption", "", 38f, UiKit.Palette.InkMuted,
+            TextAnchor.MiddleLeft), SpinsLeftId);
         window.SpinsLeft = UiTemplateParts.Label(left.SceneObject, "Value", "", 44f, Ink, TextAnchor.MiddleRight,
             FontStyles.Bold);
+    }
+
+    // A spin button priced from the content: its caption over the price's currency and amount.
+    private static ButtonBase PricedSpin(SceneObject parent, string name, Color color, Vector2 position)
+    {
+        Button button = UiTemplateParts.KitButton(parent, name, "", color, new Vector2(430f, 160f), position,
+            new Vector2(0.5f, 0f));
+        TextLabel caption = button.GetComponentInChildren<TextLabel>(true)!;
+        caption.RectTransform.OffsetMin = new Vector2(0f, 62f);
+        caption.RectTransform.OffsetMax = new Vector2(0f, -14f);
+        Translated(caption, SpinId);
+        var priced = button.SceneObject.AddComponent<ButtonBase>();
+        priced.Button = button;
+        PriceElement price = button.SceneObject.AddComponent<PriceElement>();
+        priced.Price = price;
+        RectTransform row = UiTemplateParts.Rect(button.SceneObject, "Price", new Vector2(0.5f, 0f),
+            new Vector2(0.5f, 0f), new Vector2(300f, 60f), new Vector2(0f, 48f));
+        Image icon = UiTemplateParts.Panel(row.SceneObject, "Currency", Color.White, new Vector2(52f, 52f),
+            new Vector2(40f, 0f), new Vector2(0f, 0.5f));
+        icon.RaycastTarget = false;
+        price.Image = icon.SceneObject.AddComponent<AssetBundleImage>();
+        price.Image.DisableLoadingThrobber = true;
+        TextLabel amount = UiTemplateParts.Label(row.SceneObject, "Amount", "", 40f, Ink, TextAnchor.MiddleLeft,
+            FontStyles.Bold);
+        amount.RectTransform.OffsetMin = new Vector2(80f, 0f);
+        price.AmountDisplayer = amount.SceneObject.AddComponent<AmountDisplayer>();
+        return priced;
+    }
+
+    private static TextLabel Translated(TextLabel label, string id)
+    {
+        label.SceneObject.AddComponent<Localizer>().SetText(id);
+        return label;
     }
 
     private static FortuneWheelButton Wrap(Button button, Color color, string? tooltip = null)
@@ -183,7 +226,7 @@ public sealed partial class FortuneWheelWindow
         {
             Image bubble = UiTemplateParts.KitPanel(button.SceneObject, "Tooltip", new Vector2(420f, 90f),
                 new Vector2(0f, 140f), UiKit.Palette.SurfaceRaised);
-            UiTemplateParts.Label(bubble.SceneObject, "Text", tooltip, 34f, Ink);
+            Translated(UiTemplateParts.Label(bubble.SceneObject, "Text", "", 34f, Ink), tooltip);
             var tip = bubble.SceneObject.AddComponent<Tooltip>();
             tip.HideType = HideType.TIME | HideType.MANUAL;
             tip.TimeToHide = 2f;
@@ -211,12 +254,10 @@ public sealed partial class FortuneWheelWindow
         var presenter = root.AddComponent<FortuneWheelSlotPresenter>();
         var view = root.AddComponent<FortuneWheelSlotView>();
         presenter.View = view;
-        Image background = UiTemplateParts.FullPanel(root, "Background", Color.White);
-        PieOf(background, clockwise: true);
+        Image background = Quarter(root, "Background", Color.White);
         view.Background = background.SceneObject.AddComponent<AssetBundleImage>();
-        Image foreground = UiTemplateParts.FullPanel(root, "Foreground", new Color(1f, 1f, 1f, 0.12f));
-        foreground.Sprite = UiKit.Sprite(UiKit.CircleSprite);
-        PieOf(foreground, clockwise: true);
+        Image foreground = Quarter(root, "Foreground", new Color(1f, 1f, 1f, 0.12f));
+        foreground.Sprite = UiKit.Sprite(UiKit.QuarterDiscSprite);
         view.Foreground = foreground;
         Image icon = UiTemplateParts.Panel(root, "Icon", Color.White, new Vector2(130f, 130f),
             new Vector2(0f, (WheelSize / 2f) - 150f));
@@ -306,13 +347,22 @@ public sealed partial class FortuneWheelWindow
         return pie;
     }
 
-    private static void PieOf(Image image, bool clockwise)
+    // A slot picture: a quarter of the wheel with its corner on the wheel's centre, filled from its upright edge
+    // clockwise, so turned by half the slot it is centred on the slot.
+    private static Image Quarter(SceneObject parent, string name, Color color)
     {
+        RectTransform rect = UiTemplateParts.Rect(parent, name, new Vector2(0.5f), new Vector2(0.5f),
+            new Vector2(WheelSize / 2f, WheelSize / 2f), Vector2.Zero);
+        rect.Pivot = Vector2.Zero;
+        rect.AnchoredPosition = Vector2.Zero;
+        Image image = rect.SceneObject.AddComponent<Image>();
+        image.Color = color;
         image.Type = ImageType.Filled;
-        image.FillMethod = FillMethod.Radial360;
-        image.FillOrigin = 2;
-        image.FillClockwise = clockwise;
+        image.FillMethod = FillMethod.Radial90;
+        image.FillOrigin = 0;
+        image.FillClockwise = true;
         image.RaycastTarget = false;
+        return image;
     }
 
     private static TextLabel Number(SceneObject parent, string name, Vector2 at, TextAnchor alignment) =>

@@ -187,6 +187,8 @@ public sealed class BoosterRewardView : Component
 public sealed class ClaimRewardWindow : Window
 {
     public const string TemplatePath = "ClaimRewardWindow";
+    public const string SkipTextId = "claim_reward_skip";
+    public const string ClaimTextId = "claim_reward_claim";
 
     [field: SerializeField]
     public Button? SkipButton { get; set; }
@@ -266,11 +268,15 @@ public sealed class ClaimRewardWindow : Window
         window.SummaryContainer = summary.SceneObject.AddComponent<LayoutGroupViewContainer>();
         summary.SceneObject.SetActive(false);
 
-        window.SkipButton = UiTemplateParts.KitButton(root, "Skip", "Skip", UiKit.Palette.Surface, new Vector2(300, 110),
+        window.SkipButton = UiTemplateParts.KitButton(root, "Skip", "", UiKit.Palette.Surface, new Vector2(300, 110),
             new Vector2(0, 330), new Vector2(0.5f, 0));
+        window.SkipButton.GetComponentInChildren<TextLabel>(true)!.SceneObject.AddComponent<Localizer>()
+            .SetText(ClaimRewardWindow.SkipTextId);
         window.SkipButton.SceneObject.SetActive(false);
-        window.ClaimButton = UiTemplateParts.KitButton(root, "Claim", "Claim", UiKit.Palette.Primary,
+        window.ClaimButton = UiTemplateParts.KitButton(root, "Claim", "", UiKit.Palette.Primary,
             new Vector2(460, 140), new Vector2(0, 330), new Vector2(0.5f, 0));
+        window.ClaimButton.GetComponentInChildren<TextLabel>(true)!.SceneObject.AddComponent<Localizer>()
+            .SetText(ClaimRewardWindow.ClaimTextId);
         window.ClaimButton.SceneObject.SetActive(false);
 
         // The league's weapon-part bonus above the claim button; its text stays empty while no league runs.

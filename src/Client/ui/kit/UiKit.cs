@@ -26,8 +26,12 @@ public static class UiKit
     public const string CoinSprite = "coin";
     public const string GlowSprite = "glow";
 
+    /// <summary>A quarter disc whose centre is the sprite's bottom-left corner (corner pies).</summary>
+    public const string QuarterDiscSprite = "quarter_disc";
+
     public static IReadOnlyList<string> SpriteNames { get; } =
-        [PanelSprite, CardSprite, ButtonSprite, PillSprite, CircleSprite, RingSprite, StarSprite, CoinSprite, GlowSprite];
+        [PanelSprite, CardSprite, ButtonSprite, PillSprite, CircleSprite, RingSprite, StarSprite, CoinSprite, GlowSprite,
+            QuarterDiscSprite];
 
     public static float Units(float n) => n * Grid;
 

@@ -96,11 +96,26 @@ public sealed class FortuneWheelMechanismTests : IDisposable
         Assert.InRange(highlighter.AntiClockwise.FillAmount, 0.1f, 0.4f);
         Assert.True(_host.StepUntil(() => highlight.IsCompleted, 60));
         Assert.True(highlight.IsCompletedSuccessfully);
+        _host.Step(1);
 
         Assert.Equal(0.4375f, highlighter.Clockwise.FillAmount);
         Assert.Equal(0.4375f, highlighter.AntiClockwise.FillAmount);
         highlighter.Disable();
         Assert.False(highlighter.Clockwise.Enabled);
+
+        // A cancelled wait ends the highlight at once, while the fills still grow to the end of their time.
+        using var stop = new CancellationTokenSource();
+        Task stopped = _host.Runtime.Invoke(() => highlighter.Highlight(0f, new FortuneWheelSpinnerSettingsModel
+        {
+            HighlightAnimationDurationMilliseconds = 500,
+        }, stop.Token));
+        _host.Step(3);
+        stop.Cancel();
+        Assert.True(_host.StepUntil(() => stopped.IsCompleted, 2));
+        Assert.True(stopped.IsCanceled);
+        Assert.True(highlighter.Clockwise.FillAmount < 0.2f);
+        _host.Step(40);
+        Assert.Equal(0.4375f, highlighter.Clockwise.FillAmount);
     }
 
     [Fact]

@@ -18,6 +18,7 @@ public sealed class FortuneWheelWindowTests : IDisposable
 {
     private static readonly ContentModel Wheels = ContentRead.Parse<ContentModel>("""
         {"fortuneWheels": {"f": {"id": "f", "spinsLimit": 20, "bulkSize": 3, "announcementInMinutes": 30,
+          "spinPrice": {"price": {"HC": {"amount": 5}}},
           "slots": [{"reward": {"currencies": {"HC": 5}}}, {}, {}, {}, {}, {}, {}, {}],
           "freeSpinSlots": [{"reward": {"currencies": {"SC": 100}}}, {}, {}, {}, {}, {}, {}, {}],
           "specialRewards": [{"requiredSpins": 10}],
@@ -39,6 +40,7 @@ public sealed class FortuneWheelWindowTests : IDisposable
     private readonly FakeClock _clock = new() { Now = Now };
     private readonly ScriptedServer _server = new();
     private readonly HeldRewards _rewards = new();
+    private readonly RecordedPopups _popups = new();
     private readonly FortuneWheelManager _manager;
     private readonly FortuneWheelWindow _window;
     private readonly List<int> _landed = [];
@@ -57,6 +59,7 @@ public sealed class FortuneWheelWindowTests : IDisposable
         _window = root.GetComponent<FortuneWheelWindow>()!;
         _window.Manager = () => _manager;
         _window.Rewards = () => _rewards;
+        _window.Popups = () => _popups;
         _window.Spinner!.Random = new Random(3);
         _window.Spinner.Landed += _landed.Add;
         _window.Spinner.SoundController!.SoundsEnabled = () => false;
@@ -160,6 +163,70 @@ public sealed class FortuneWheelWindowTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_spin_the_server_did_not_make_brings_the_wheel_to_rest_opens_input_and_says_so(bool failed)
+    {
+        Open(free: 2);
+        var reply = new TaskCompletionSource<FortuneWheelSpinReply>();
+        _server.Replies.Enqueue(reply.Task);
+        _host.Runtime.Invoke(() => _ = _window.Spin(false));
+        _host.Step(20);
+        Assert.Equal(FortuneWheelSpinMode.SpeedingUp, Motion.Mode);
+
+        // The wheel ended before the spin arrived: no slot, no reward, the event as it stands.
+        _host.Runtime.Invoke(() =>
+        {
+            if (failed)
+            {
+                reply.SetException(new InvalidOperationException("the connection broke"));
+            }
+            else
+            {
+                reply.SetResult(new FortuneWheelSpinReply { EventInfo = Info("f", free: 2, made: 0) });
+            }
+        });
+        Assert.True(_host.StepUntil(() => !Blocker.InputsBlocked, 300), "input stayed blocked");
+        Assert.Equal(FortuneWheelSpinMode.Landed, Motion.Mode);
+        float rest = WheelAngles.GetZ(_window.Spinner!.Target!);
+        _host.Step(5);
+        Assert.Empty(_landed);
+        Assert.Empty(_rewards.Given);
+        Assert.Equal([FortuneWheelWindow.SpinNotMadeTitleId], _popups.Titles);
+        Assert.Equal(2, _manager.FortuneWheelState!.FreeSpins);
+        // The resting wheel swings idle again.
+        Assert.NotEqual(rest, WheelAngles.GetZ(_window.Spinner.Target!));
+    }
+
+    [Fact]
+    public void A_paid_spin_is_refused_with_its_popup_and_sends_nothing()
+    {
+        Open(free: 0);
+        Assert.True(_window.OneSpinButton!.SceneObject.ActiveSelf);
+        Assert.Equal("5", _window.OneSpinButton.Price!.AmountDisplayer!.GetComponent<Engine.UI.TextLabel>()!.Text);
+
+        _host.Runtime.Invoke(() => _window.OneSpinButton.OnClick.Invoke());
+        _host.Step(2);
+        Assert.Equal([FortuneWheelWindow.PaidSpinTitleId], _popups.Titles);
+        Assert.False(Blocker.InputsBlocked);
+        Assert.Equal(FortuneWheelSpinMode.Idle, Motion.Mode);
+    }
+
+    [Fact]
+    public void Eight_slots_stand_in_a_parent_one_wedge_wide_each_picture_a_quarter_pie_over_its_own_slot()
+    {
+        Open(free: 1);
+        Engine.UI.RectTransform parent = _window.GetComponent<FortuneWheelMechanismView>()!.SlotParent!;
+        Assert.Equal(MathF.Sin(22.5f * MathF.PI / 180f) * parent.Rect.Height, parent.Rect.Width, 2);
+
+        FortuneWheelSlotView slot = _window.Presenter!.Slots[0].View!;
+        Engine.UI.Image picture = slot.Background!.Image!;
+        Assert.Equal((Engine.UI.FillMethod.Radial90, 0.5f), (picture.FillMethod, picture.FillAmount));
+        Assert.Equal(22.5f, WheelAngles.GetZ(picture.Transform), 3);
+        Assert.Equal(0.5f, slot.Foreground!.FillAmount);
+    }
+
+    [Theory]
     // goal, progress; then shown: in progress, claimable, all claimed; bar, remaining
     [InlineData(10, 3, true, false, false, 0.3f, "7")]
     [InlineData(10, 10, false, true, false, 1f, "0")]
@@ -225,6 +292,35 @@ public sealed class FortuneWheelWindowTests : IDisposable
 
         public void Ping()
         {
+        }
+    }
+
+    private sealed class RecordedPopups : Features.Manager.BaseManager, global::Ui.Widgets.IPopupManager
+    {
+        public List<string> Titles { get; } = [];
+
+        public Task<int> Show(global::Ui.Widgets.PopupState state)
+        {
+            Titles.Add(state.Title);
+            return Task.FromResult(0);
+        }
+
+        public Task ShowOk(string title, string text, string? okText = null,
+            global::Ui.Widgets.PopupButtonColor okButtonColor = global::Ui.Widgets.PopupButtonColor.Green,
+            object[]? titleParameters = null, object[]? textParameters = null, object[]? okTextParameters = null)
+        {
+            Titles.Add(title);
+            return Task.CompletedTask;
+        }
+
+        public Task<bool> ShowYesNo(string title, string text, string? yesText = null, string? noText = null,
+            global::Ui.Widgets.PopupButtonColor yesButtonColor = global::Ui.Widgets.PopupButtonColor.Green,
+            global::Ui.Widgets.PopupButtonColor noButtonColor = global::Ui.Widgets.PopupButtonColor.Red,
+            object[]? titleParameters = null, object[]? textParameters = null, object[]? yesTextParameters = null,
+            object[]? noTextParameters = null)
+        {
+            Titles.Add(title);
+            return Task.FromResult(false);
         }
     }
 
