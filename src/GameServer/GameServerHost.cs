@@ -96,7 +96,8 @@ public sealed class GameServerHost : IAsyncDisposable
             FortuneWheel.FortuneWheelSchedule wheelSchedule = FortuneWheel.FortuneWheelSchedule.Load(
                 options.FortuneWheelScheduleFile);
             FortuneWheels = new FortuneWheel.PlayerFortuneWheels(_database,
-                FortuneWheel.FortuneWheelContent.FromContent(Content.Json, wheelSchedule), wheelSchedule, Packs, random);
+                FortuneWheel.FortuneWheelContent.FromContent(Content.Json, wheelSchedule), wheelSchedule, Packs, random,
+                options.Clock);
             AdViews = new Duels.AdViews(_database, Duels.AdViews.LimitsFromContent(Content.Json), options.Clock)
             {
                 Tickets = Duels.AdTickets.FromContent(Content.Json, Packs.TryDebit),
