@@ -73,9 +73,6 @@ public static class UiKitAtlas
             new(UiKit.CircleSprite, 96, 96, Vector4.Zero, (c, w, h) =>
                 c.Shape(Shapes.Circle(new Vector2(w / 2f, h / 2f), (w / 2f) - 3f),
                     Fills.Radial(new Vector2(w * 0.4f, h * 0.35f), w * 0.7f, White, Shade))),
-            // Texture rows run down: the bottom-left corner is (0, h).
-            new(UiKit.QuarterDiscSprite, 128, 128, Vector4.Zero, (c, w, h) =>
-                c.Shape(Shapes.Circle(new Vector2(0f, h), w - 1f), Fills.Solid(White))),
             new(UiKit.RingSprite, 96, 96, Vector4.Zero, (c, w, h) =>
                 c.Shape(Shapes.Ring(new Vector2(w / 2f, h / 2f), (w / 2f) - 10f, 10f), Fills.Solid(White))),
             new(UiKit.StarSprite, 96, 96, Vector4.Zero, (c, w, h) =>
@@ -95,6 +92,9 @@ public static class UiKitAtlas
             }),
             new(UiKit.GlowSprite, 96, 96, Vector4.Zero, (c, w, h) =>
                 c.Shape(Shapes.Circle(new Vector2(w / 2f, h / 2f), w / 4f), Fills.Solid(White), w / 4f)),
+            // Texture rows run down: the bottom-left corner is (0, h).
+            new(UiKit.QuarterDiscSprite, 128, 128, Vector4.Zero, (c, w, h) =>
+                c.Shape(Shapes.Circle(new Vector2(0f, h), w - 1f), Fills.Solid(White))),
         ];
 
         return Pack(pieces, Size, UiKit.AtlasPath);
