@@ -21,9 +21,7 @@ public sealed class FortuneWheelGameRunTests : GameRunTestBase
             DebugCommands = true, Clock = () => new DateTimeOffset(clock.Now),
         });
         using var run = new GameRun(server.Port, Settings, Data);
-        Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
-        run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
-        Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        Assert.True(await run.ToMainScreenAsync(), "no main screen");
         var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
         FortuneWheelManager wheels = Game.ManagersContainer.Get<FortuneWheelManager>(false)!;
         FortuneWheelMainScreenButton entry =

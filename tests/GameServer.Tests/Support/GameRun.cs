@@ -134,6 +134,19 @@ internal sealed class GameRun : IDisposable
         return false;
     }
 
+    /// <summary>A new player's start: the privacy window accepted, then the main screen; false when either did not
+    /// show.</summary>
+    public async Task<bool> ToMainScreenAsync()
+    {
+        if (!await StepUntil(() => Current is Features.Platform.RodoWindow))
+        {
+            return false;
+        }
+
+        Do(((Features.Platform.RodoWindow)Current!).Close);
+        return await StepUntil(() => Startup?.ReachedMainScreen == true);
+    }
+
     public void Dispose()
     {
         Host.Dispose();
