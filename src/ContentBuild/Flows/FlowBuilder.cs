@@ -145,6 +145,11 @@ public sealed class FlowBuilder
                 problems.Add("Flow graph cycle at node " + cycle.name);
             }
 
+            if (ReachesItself(node))
+            {
+                problems.Add(NodeNesting.ContainsItself(node));
+            }
+
             if (node is ShowFailWindowGameplayFlowStepNode or WaitUntilCountdownFinishesFlowStepNode
                 or SpawnNextSetOfAnimalsPressedConditionNode)
             {
@@ -231,6 +236,55 @@ public sealed class FlowBuilder
         }
 
         return null;
+    }
+
+    // The run would build this node into its own step or condition: it is among what it nests, at any depth.
+    private static bool ReachesItself(GraphNode node)
+    {
+        var seen = new HashSet<GraphNode>(ReferenceEqualityComparer.Instance);
+        var pending = new Stack<GraphNode>(Nested(node));
+        while (pending.TryPop(out GraphNode? next))
+        {
+            if (ReferenceEquals(next, node))
+            {
+                return true;
+            }
+
+            if (seen.Add(next))
+            {
+                foreach (GraphNode inner in Nested(next))
+                {
+                    pending.Push(inner);
+                }
+            }
+        }
+
+        return false;
+    }
+
+    // What building a node builds inside it: a group's sub steps, a repeat's step and break condition, an If's
+    // conditions and branches, a condition group's members, and every step's entry and exit conditions.
+    private static IEnumerable<GraphNode> Nested(GraphNode node)
+    {
+        IEnumerable<GraphNode> nested = node switch
+        {
+            GroupGameplayFlowStepNode group => group.GetAllInputNodesFromFieldName<BaseFlowGraphNode>(nameof(group.SubStep)),
+            RepeatUntilGameplayFlowStepNode repeat => repeat
+                .GetAllInputNodesFromFieldName<GameplayConditionGraphNode>(nameof(repeat.RepeatCondition))
+                .Concat<GraphNode>(repeat.GetAllInputNodesFromFieldName<BaseFlowGraphNode>(nameof(repeat.RepeatStep))),
+            IfConditionalStepNode branch => branch
+                .GetAllInputNodesFromFieldName<GameplayConditionGraphNode>(nameof(branch._conditionA))
+                .Concat(branch.GetAllInputNodesFromFieldName<GameplayConditionGraphNode>(nameof(branch._conditionB)))
+                .Concat<GraphNode>(branch.GetAllOutputNodesFromFieldName<BaseFlowGraphNode>(nameof(branch.OutA)).Take(1))
+                .Concat(branch.GetAllOutputNodesFromFieldName<BaseFlowGraphNode>(nameof(branch.OutB)).Take(1)),
+            GroupGameplayConditionNode members => members.GetAllInputNodesFromFieldName<GameplayConditionGraphNode>(
+                nameof(members.SubCondition)),
+            _ => [],
+        };
+        return node is BaseFlowGraphNode step
+            ? nested.Concat(step.GetAllInputNodesFromFieldName<GameplayConditionGraphNode>(nameof(step.ConditionToEnter)))
+                .Concat(step.GetAllInputNodesFromFieldName<GameplayConditionGraphNode>(nameof(step.ConditionToExit)))
+            : nested;
     }
 
     private static void ExactlyOne<T>(IEnumerable<T> linked, GraphNode owner, string port, List<string> problems)

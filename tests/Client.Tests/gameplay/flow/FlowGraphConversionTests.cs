@@ -50,6 +50,90 @@ public sealed class FlowGraphConversionTests : FlowTestBase
         Assert.StartsWith("Flow graph cycle at node EmptyGameplayFlowStepNode | Order:", cycle.Message);
     }
 
+    public static TheoryData<string, string> SelfContaining => new()
+    {
+        { "group-in-itself", nameof(GroupGameplayFlowStepNode) },
+        { "groups-in-each-other", nameof(GroupGameplayFlowStepNode) },
+        { "repeat-of-itself", nameof(RepeatUntilGameplayFlowStepNode) },
+        { "branch-to-itself", nameof(IfConditionalStepNode) },
+        { "condition-group-in-itself", nameof(GroupGameplayConditionNode) },
+    };
+
+    [Theory]
+    [MemberData(nameof(SelfContaining))]
+    public void A_node_that_contains_itself_is_refused_by_the_build_and_by_the_conversion_naming_it(string shape,
+        string nodeClass)
+    {
+        FlowBuilder flow = SelfContainingFlow(shape);
+        string refusal = "Flow graph node " + nodeClass + " | Order:";
+
+        InvalidOperationException built = Assert.Throws<InvalidOperationException>(() => flow.Build());
+        Assert.Matches(System.Text.RegularExpressions.Regex.Escape(refusal) + @"\d+ contains itself", built.Message);
+
+        InvalidOperationException converted = Assert.Throws<InvalidOperationException>(
+            () => flow.BuildUnchecked().CreateFlowSteps(Controller));
+        Assert.StartsWith(refusal, converted.Message);
+        Assert.EndsWith(" contains itself", converted.Message);
+        Assert.True(Logged("Failed creating step ["), "the failure was not logged");
+    }
+
+    /// <summary>A flow whose first step builds a node into itself.</summary>
+    public static FlowBuilder SelfContainingFlow(string shape)
+    {
+        var flow = new FlowBuilder(shape);
+        switch (shape)
+        {
+            case "group-in-itself":
+            {
+                FlowNode<GroupGameplayFlowStepNode> group = flow.Start().Then(flow.Add<GroupGameplayFlowStepNode>());
+                group.WithSteps(flow.Add<EmptyGameplayFlowStepNode>().AsStep(), group.AsStep());
+                break;
+            }
+
+            case "groups-in-each-other":
+            {
+                FlowNode<GroupGameplayFlowStepNode> outer = flow.Start().Then(flow.Add<GroupGameplayFlowStepNode>());
+                FlowNode<GroupGameplayFlowStepNode> inner = flow.Add<GroupGameplayFlowStepNode>();
+                outer.WithSteps(inner.AsStep());
+                inner.WithSteps(outer.AsStep());
+                break;
+            }
+
+            case "repeat-of-itself":
+            {
+                FlowNode<RepeatUntilGameplayFlowStepNode> repeat =
+                    flow.Start().Then(flow.Add<RepeatUntilGameplayFlowStepNode>());
+                flow.Connect(flow.Add<DelayConditionNode>(), nameof(GameplayConditionGraphNode.Out), repeat,
+                    nameof(RepeatUntilGameplayFlowStepNode.RepeatCondition));
+                flow.Connect(repeat, nameof(BaseFlowGraphNode.Out), repeat, nameof(RepeatUntilGameplayFlowStepNode.RepeatStep));
+                break;
+            }
+
+            case "branch-to-itself":
+            {
+                FlowNode<IfConditionalStepNode> branch = flow.Start().Then(flow.Add<IfConditionalStepNode>());
+                flow.Connect(flow.Add<DelayConditionNode>(), nameof(GameplayConditionGraphNode.Out), branch,
+                    nameof(IfConditionalStepNode._conditionA));
+                flow.Connect(flow.Add<DelayConditionNode>(), nameof(GameplayConditionGraphNode.Out), branch,
+                    nameof(IfConditionalStepNode._conditionB));
+                flow.Connect(branch, nameof(IfConditionalStepNode.OutA), branch, nameof(BaseFlowGraphNode.In));
+                break;
+            }
+
+            case "condition-group-in-itself":
+            {
+                FlowNode<GroupGameplayConditionNode> group = flow.Add<GroupGameplayConditionNode>();
+                group.WithConditions(flow.Add<DelayConditionNode>().AsCondition());
+                flow.Connect(group, nameof(GameplayConditionGraphNode.Parent), group,
+                    nameof(GroupGameplayConditionNode.SubCondition));
+                flow.Start().Then(flow.Add<EmptyGameplayFlowStepNode>()).ExitWhen(group);
+                break;
+            }
+        }
+
+        return flow;
+    }
+
     [Fact]
     public void Conditions_follow_the_port_edges_and_one_node_on_two_ports_gives_two_objects_sharing_settings()
     {

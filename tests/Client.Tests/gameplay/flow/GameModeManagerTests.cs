@@ -75,6 +75,20 @@ public sealed class GameModeManagerTests : FlowTestBase
     }
 
     [Fact]
+    public void A_flow_whose_group_contains_itself_fails_the_round_with_a_logged_error_before_any_minigame()
+    {
+        _services.Graph = FlowGraphConversionTests.SelfContainingFlow("group-in-itself").BuildUnchecked();
+        Task<DodidiHuntResultInfo?> run = Begin(() => _manager.Run<DodidiHuntResultInfo>("duel", Data(), CancellationToken.None));
+        RunUntil(run);
+
+        InvalidOperationException failure = Assert.IsType<InvalidOperationException>(run.Exception?.InnerException);
+        Assert.Matches(@"^Flow graph node GroupGameplayFlowStepNode \| Order:\d+ contains itself$", failure.Message);
+        Assert.Contains(Log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Error
+            && e.Message.Contains("Failed creating step [GroupGameplayFlowStepNode", StringComparison.Ordinal));
+        Assert.Equal(0, _services.Minigame?.Starts ?? 0);
+    }
+
+    [Fact]
     public void Cancelling_while_the_flow_asset_loads_ends_the_run_cancelled_without_a_popup()
     {
         _services.HoldLoad = true;
