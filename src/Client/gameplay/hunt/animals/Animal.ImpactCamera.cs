@@ -22,6 +22,28 @@ public partial class Animal
         return _bulletImpactTransform;
     }
 
+    // The marker rides the struck bone at the wound, so the impact camera frames the wound as the body moves.
+    private void PlaceImpactMarker(HitInfo hit)
+    {
+        if (hit.ClosestTransformForImpact is not { IsAlive: true } bone)
+        {
+            return;
+        }
+
+        Transform marker = GetBulletImpactTransform();
+        marker.SetParent(bone, worldPositionStays: true);
+        marker.LocalPosition = hit.HitPointInAnimalSpace;
+    }
+
+    // Back under the animal where it is, for the next shot.
+    private void ReturnImpactMarker()
+    {
+        if (_bulletImpactTransform is { IsAlive: true } marker && marker.Parent != Transform)
+        {
+            marker.SetParent(Transform, worldPositionStays: true);
+        }
+    }
+
     /// <summary>The field of view that frames the animal's body, from its renderer's bounds.</summary>
     public float GetFitInCameraFOV(Camera camera)
     {

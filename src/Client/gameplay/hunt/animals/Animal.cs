@@ -234,6 +234,7 @@ public partial class Animal : Component
         }
 
         _lastShotInfo = hitInfo;
+        PlaceImpactMarker(hitInfo);
         if (IsDead)
         {
             return;
@@ -317,6 +318,7 @@ public partial class Animal : Component
         }
 
         FadeAnimal(1f, 1f);
+        GetBulletImpactTransform();
     }
 
     protected override void Update()
@@ -361,6 +363,7 @@ public partial class Animal : Component
     private void OnShotCameraFinished()
     {
         SetActiveVitalVisuals(false, false);
+        ReturnImpactMarker();
         if (IsDead || StateSwitcher.CurrentState == EAnimalState.RUN)
         {
             return;

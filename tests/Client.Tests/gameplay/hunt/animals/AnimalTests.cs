@@ -98,6 +98,36 @@ public sealed class AnimalTests : IDisposable
         Assert.Equal(runs ? EAnimalState.RUN : EAnimalState.WALK, _deer.StateSwitcher.CurrentTransitionState);
     }
 
+    [Fact]
+    public void The_impact_marker_rides_the_struck_bone_at_the_wound_until_the_shot_camera_ends()
+    {
+        _deer.AttachToGameSignals();
+        Transform marker = _deer.GetBulletImpactTransform();
+        Assert.Same(_deer.Transform, marker.Parent);
+        Transform chest = _deer.Transform.Find("Rig/chest")!;
+        var wound = new Vector3(0.1f, 0.2f, 0.05f);
+
+        _deer.OnHitAnimal(new HitInfo { Animal = _deer, Damage = 1, ClosestTransformForImpact = chest, HitPointInAnimalSpace = wound },
+            true);
+
+        Assert.Same(chest, marker.Parent);
+        AssertNear(chest.TransformPoint(wound), marker.Position);
+        chest.LocalPosition += new Vector3(0f, 0.3f, 0f);
+        AssertNear(chest.TransformPoint(wound), marker.Position);
+
+        Vector3 held = marker.Position;
+        _signals.Get<ShotCameraFinishedSignal>().Dispatch();
+        Assert.Same(_deer.Transform, marker.Parent);
+        AssertNear(held, marker.Position);
+
+        // A hit that names no bone leaves the marker where it is.
+        _deer.OnHitAnimal(new HitInfo { Animal = _deer, Damage = 1 }, true);
+        Assert.Same(_deer.Transform, marker.Parent);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, was {actual}");
+
     [Theory]
     [InlineData(0f, 1f, 1f)]
     [InlineData(0f, 0.6f, 0.6f)]
