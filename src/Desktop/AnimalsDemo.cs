@@ -155,6 +155,7 @@ public sealed class AnimalsDemoDirector : Component
             return;
         }
 
+        HuntBenchDirector.OpenLocationIdentities();
         Scene scene = await location.LoadSceneAsync(LocationDemo.LocationId, LoadSceneMode.Additive);
         _location = Runtime.Scenes.FindComponent<Location>();
         if (_location?.locationCamera is not { } camera)

@@ -223,6 +223,7 @@ internal static class BenchLocation
     public static async Task<(Location Location, HuntSandboxRound Round)> LoadWithAnimalsAsync(EngineRuntime runtime)
     {
         var templates = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+        HuntBenchDirector.OpenLocationIdentities();
         AssetBundle bundle = HuntBenchDirector.Open("locations", LocationDemo.LocationId);
         foreach (string id in HuntSandboxRound.Setup.Select(s => s.AnimalId).Distinct())
         {

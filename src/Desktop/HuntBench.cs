@@ -332,10 +332,21 @@ public sealed class HuntBenchDirector : Component
         return AssetBundle.LoadFromFile(file) ?? throw new InvalidOperationException("the bundle " + file + " did not open");
     }
 
+    /// <summary>The locations' identities, which the location and animal bundles point into, opened first.</summary>
+    public static void OpenLocationIdentities()
+    {
+        string[] name = LocationIdentifier.BundleName.Split('/');
+        if (AssetBundleRegistry.Current.Find(LocationIdentifier.BundleName) is null)
+        {
+            Open(name[0], name[1]);
+        }
+    }
+
     private async Task LoadAsync()
     {
         try
         {
+            OpenLocationIdentities();
             AssetBundle bundle = Open("locations", LocationDemo.LocationId);
             _flow = Open("gameplay", "flows").LoadAsset<Gameplay.Flow.GameplayFlowSetupData>("game_mode_flow")
                 ?? throw new InvalidOperationException("the bundle gameplay/flows has no game_mode_flow");

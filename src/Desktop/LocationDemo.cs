@@ -124,6 +124,7 @@ public sealed class LocationDemoDirector : Component
             return;
         }
 
+        HuntBenchDirector.OpenLocationIdentities();
         Scene scene = await bundle.LoadSceneAsync(LocationDemo.LocationId, LoadSceneMode.Additive);
         _location = Runtime.Scenes.FindComponent<Location>();
         Verdict.Check(_location is not null, "the scene has a Location root");

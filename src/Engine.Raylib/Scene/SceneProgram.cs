@@ -17,6 +17,7 @@ internal sealed unsafe class SceneProgram : IDisposable
     private static readonly int CutoffId = EngineShader.PropertyToID("_Cutoff");
     private static readonly int DetailScaleId = EngineShader.PropertyToID("_DetailScale");
     private static readonly int TransparencyId = EngineShader.PropertyToID("_Transparency");
+    private static readonly int ScaleId = EngineShader.PropertyToID("_Scale");
     // Environment keywords and the light a renderer may set for itself (reset so it never outlives its draw).
     private static readonly string[] EnvironmentFlags = ["_WIND_BEND", "_SNOW_TRACKS", "_BF_WATER", "_CLUB_NAME"];
     private static readonly int[] EnvironmentResets =
@@ -88,6 +89,7 @@ internal sealed unsafe class SceneProgram : IDisposable
         SetFloat(DetailScaleId, 1f);
         // Uniforms outlive a draw: per-renderer values that only some renderers set start from their defaults.
         SetFloat(TransparencyId, 1f);
+        SetFloat(ScaleId, 1f);
         foreach (int id in SplatOpacityIds)
         {
             SetFloat(id, 0f);

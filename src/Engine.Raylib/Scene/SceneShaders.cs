@@ -391,8 +391,8 @@ internal static class SceneShaders
         }
         """;
 
-    // Fur shells: each shell pushes the skin out along its normals by "_LayerOffset" of "_FurLength", bent by
-    // "_ExternalForce" (less where "_Stiffness" is high) and more toward the tips.
+    // Fur shells: each shell pushes the skin out along its normals by "_LayerOffset" of "_FurLength" (grown with the
+    // animal's world "_Scale"), bent by "_ExternalForce" (less where "_Stiffness" is high) and more toward the tips.
     public const string FurVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -407,6 +407,7 @@ internal static class SceneShaders
         uniform float _FurLength;
         uniform vec4 _ExternalForce;
         uniform float _Stiffness;
+        uniform float _Scale;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -417,7 +418,7 @@ internal static class SceneShaders
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             float h = _LayerOffset;
             vec3 bend = _ExternalForce.xyz * (1.0 - clamp(_Stiffness, 0.0, 1.0)) * h * h;
-            world += (n * h + bend * 0.5) * _FurLength;
+            world += (n * h + bend * 0.5) * _FurLength * _Scale;
             fragPosition = world;
             fragNormal = n;
             fragTexCoord = vertexTexCoord;

@@ -283,7 +283,7 @@ public sealed class Animator : Component
             float scale = deltaTime * Speed;
             AnimatorState state = def.States[layer.State];
             float from = Normalized(state, layer.Time);
-            layer.Time += scale * state.Speed;
+            layer.Time += scale * StateSpeed(state);
             float to = Normalized(state, layer.Time);
             float weight = layer.Next >= 0 ? 1f - layer.FadeProgress : 1f;
             Passed(index, state, from, to, weight, ref rootOffset, ref rootYaw, ref layer.EventFrom);
@@ -291,7 +291,7 @@ public sealed class Animator : Component
             {
                 AnimatorState next = def.States[layer.Next];
                 float nextFrom = Normalized(next, layer.NextTime);
-                layer.NextTime += scale * next.Speed;
+                layer.NextTime += scale * StateSpeed(next);
                 Passed(index, next, nextFrom, Normalized(next, layer.NextTime), 1f - weight,
                     ref rootOffset, ref rootYaw, ref layer.NextEventFrom);
                 layer.FadeElapsed += MathF.Abs(scale);
@@ -312,6 +312,10 @@ public sealed class Animator : Component
             TryTransition(index, ref layer, def);
         }
     }
+
+    // A state's speed, times its multiplier parameter when it names one.
+    private float StateSpeed(AnimatorState state) =>
+        state.SpeedParameterHash is { } multiplier ? state.Speed * _values.GetValueOrDefault(multiplier, 1f) : state.Speed;
 
     private void TryTransition(int index, ref Layer layer, AnimatorControllerLayer def)
     {

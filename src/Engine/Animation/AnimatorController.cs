@@ -90,6 +90,21 @@ public sealed class AnimatorState
     /// <summary>Multiplies the animator's speed while this state plays.</summary>
     public float Speed { get; set; } = 1f;
 
+    /// <summary>A float parameter that multiplies <see cref="Speed"/> as it changes (none: the speed alone).</summary>
+    public string? SpeedParameter
+    {
+        get => _speedParameter;
+        set
+        {
+            _speedParameter = value;
+            SpeedParameterHash = value is null ? null : Animator.StringToHash(value);
+        }
+    }
+
+    internal int? SpeedParameterHash { get; private set; }
+
+    private string? _speedParameter;
+
     public int ShortNameHash { get; }
 
     public int FullPathHash { get; }

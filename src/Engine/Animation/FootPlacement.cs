@@ -5,6 +5,7 @@ using Engine.Physics;
 namespace Engine.Animation;
 
 /// <summary>One leg of a <see cref="FootPlacement"/>: its two-bone chain, ending at the foot.</summary>
+[Serializable]
 public sealed class FootPlacementLeg
 {
     public TwoBoneIKSolver solver = new();

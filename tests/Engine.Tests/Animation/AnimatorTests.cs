@@ -69,6 +69,26 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_state_with_a_speed_parameter_plays_at_its_speed_times_that_float()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { FrameDuration = 0.125 });
+        var controller = new AnimatorController();
+        controller.AddParameter("WalkMult", AnimatorControllerParameterType.Float);
+        controller.AddState("walk", 1f, loop: true).SpeedParameter = "WalkMult";
+        controller.AddState("idle", 1f, loop: true);
+        Animator animator = new SceneObject("deer").AddComponent<Animator>();
+        animator.Controller = controller;
+        animator.SetFloat("WalkMult", 0.5f);
+        host.Step();
+
+        host.Step(4);
+        Assert.Equal(0.25f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, 0.0001f);
+        animator.SetFloat("WalkMult", 2f);
+        host.Step(2);
+        Assert.Equal(0.75f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, 0.0001f);
+    }
+
+    [Fact]
     public void A_hash_that_is_no_trigger_is_logged_and_ignored()
     {
         using var host = new HeadlessHost();

@@ -278,6 +278,52 @@ public sealed class SpeciesBuildTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Species))]
+    public void A_walking_animal_fades_in_its_additive_layers_blends_its_feet_around_a_flinch_and_scales_its_fur(string id)
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { FixedDeltaTime = true });
+        SpeciesRecipe recipe = SpeciesContent.LoadRecipe(id);
+        AssetBundle bundle = AssetBundle.LoadFromMemory(BundleBytes(id))!;
+        try
+        {
+            SceneObject animal = Instantiator.Instantiate(bundle.LoadAsset<SceneObject>(recipe.Template)!);
+            animal.Transform.LocalScale = new Vector3(1.25f);
+            Animal body = animal.GetComponent<Animal>()!;
+            Animator animator = body.animator!;
+            AnimalAnimatorHelper helper = animal.GetComponent<AnimalAnimatorHelper>()!;
+            FootPlacement feet = Assert.Single(animal.GetComponents<FootPlacement>());
+            Assert.Same(feet, Assert.Single(animal.GetComponent<AnimalIKLerp>()!._grounders));
+            AnimalRandomAnimationPicker picker = animal.GetComponent<AnimalRandomAnimationPicker>()!;
+            Assert.True(picker.IsSetupProperly());
+            Assert.All(picker._animationChangeList, c => Assert.True(animator.ContainsParam(c.Trigger), $"{id}: no trigger {c.Trigger}"));
+            host.Step();
+
+            Assert.Equal(QuadrupedClips.AdditiveAnimations.Select(a => a.Name), helper.animations.Select(a => a.name));
+            int[] layers = [.. helper.animations.Select(a => a.layerIndex1)];
+            Assert.All(layers, l => Assert.True(l > 0, $"{id}: an additive animation has no layer"));
+            Assert.All(layers, l => Assert.Equal(0f, animator.GetLayerWeight(l)));
+            Assert.Equal(1.25f, body._renderer!.PropertyBlock!.GetFloat(AnimalFurScaler.ScaleID), 3);
+
+            host.Runtime.Invoke(() => body.StateSwitcher.SetState(EAnimalState.WALK, initial: true));
+            host.Step(70);
+            Assert.All(layers, l => Assert.Equal(1f, animator.GetLayerWeight(l)));
+            // The walk variation starts at once and plays on its layer.
+            int variation = animator.GetLayerIndex(QuadrupedClips.WalkVariationLayer);
+            Assert.False(animator.GetCurrentAnimatorStateInfo(variation).IsName("Empty"), $"{id}: no walk variation");
+
+            host.Runtime.Invoke(body.StateSwitcher.TriggerHitReaction);
+            host.Step(12);
+            Assert.True(feet.weight < 0.5f, $"{id}: the feet kept their IK through the flinch ({feet.weight})");
+            host.Step(30);
+            Assert.Equal(1f, feet.weight);
+        }
+        finally
+        {
+            bundle.Unload(true);
+        }
+    }
+
     [Fact]
     public void Each_bundle_builds_to_the_same_bytes_from_its_recipe()
     {

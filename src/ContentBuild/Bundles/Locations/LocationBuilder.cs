@@ -91,6 +91,7 @@ public sealed partial class LocationBuilder
         AddHorizon(set, root, far);
         AddEnvironment(set, root, camera, sun, ground, [plants, grass], water);
 
+        location.LocationIdentifier = LocationIdentifiers.Of(set, id);
         location.playerPosition = _spot;
         location.pathsContainer = paths;
         location.locationCamera = camera;

@@ -104,14 +104,65 @@ public sealed class SpeciesBuilder
         (animal.flBone, animal.frBone, animal.blBone, animal.brBone) =
             (Bone("FL_foot"), Bone("FR_foot"), Bone("HL_foot"), Bone("HR_foot"));
         animal.optionalStatesAvailable = _recipe.OptionalStates;
+        foreach ((string location, SpeedsRecipe speeds) in _recipe.LocationSpeeds.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            if (!LocationContent.Locations.Contains(location))
+            {
+                throw new InvalidDataException($"Species {id}: speeds for {location}, which is no location of the build.");
+            }
+
+            animal._locationAnimationSpeedOverrides[LocationIdentifiers.Of(set, location)] = new Animal.AnimationSpeeds
+            {
+                WalkAnimationSpeed = speeds.Walk,
+                TrotAnimationSpeed = speeds.Trot,
+                RunAnimationSpeed = speeds.Run,
+                SneakAnimationSpeed = speeds.Sneak,
+                MovementSpeedMultiplier = speeds.Movement,
+            };
+        }
+
         // The shot shoves the body by about its own length a second.
         animal._ragdollForceMultiplier = ragdollMass * 0.8f * _recipe.Body.Length;
         AnimalFurAnimator fur = root.AddComponent<AnimalFurAnimator>();
         fur._furRenderer = renderer;
         fur._trackedBones = [Bone("pelvis"), Bone("chest"), Bone("head")];
+        root.AddComponent<AnimalFurScaler>();
+        AddLife(root);
         root.Layer = LayerMask.Animal;
         set.Template(bundle, _recipe.Template, root);
     }
+
+    // What keeps a walking animal alive: the additive ear, head and tail animations and the low-headed walk
+    // variation on their layers, and the feet's placement on the ground, blended out by the flinch and the fall.
+    private static void AddLife(SceneObject root)
+    {
+        FootPlacement? feet = QuadrupedAnimation.AddFootPlacement(root);
+        AnimalIKLerp ik = root.AddComponent<AnimalIKLerp>();
+        ik._duration = IKBlendSeconds;
+        ik._grounders = feet is null ? [] : [feet];
+        AnimalAnimatorHelper helper = root.AddComponent<AnimalAnimatorHelper>();
+        helper.animations = [.. QuadrupedClips.AdditiveAnimations.Select(a => new AdditiveAnimation
+        {
+            name = a.Name,
+            minDelay = AdditiveDelays[a.Name].Min,
+            maxDelay = AdditiveDelays[a.Name].Max,
+            animationTime = a.Length,
+            isDirectional = a.Directional,
+        })];
+        AnimalRandomAnimationPicker picker = root.AddComponent<AnimalRandomAnimationPicker>();
+        picker._animationChangeList = [new AnimationChangeStruct { _trigger = QuadrupedClips.GlideTrigger, _timeMin = 9f, _timeMax = 15f }];
+    }
+
+    /// <summary>Seconds the legs' IK takes to blend out or back in.</summary>
+    public const float IKBlendSeconds = 0.15f;
+
+    // Seconds between two plays of each additive animation.
+    private static readonly Dictionary<string, (float Min, float Max)> AdditiveDelays = new(StringComparer.Ordinal)
+    {
+        ["EarTwitch"] = (2f, 5f),
+        ["HeadTurn"] = (5f, 9f),
+        ["TailSwish"] = (3f, 6f),
+    };
 
     private static BoneWeight ToBoneWeight(SkinWeights w) => new()
     {

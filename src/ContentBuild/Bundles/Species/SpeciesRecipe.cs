@@ -39,6 +39,9 @@ public sealed class SpeciesRecipe
 
     public GaitRecipe Gait { get; set; } = new();
 
+    /// <summary>Speeds of the animal on a location (by its id) that wants its own.</summary>
+    public Dictionary<string, SpeedsRecipe> LocationSpeeds { get; set; } = [];
+
     /// <summary>The optional gaits the animal's paths may choose.</summary>
     public Gameplay.Hunt.EOptionalAnimalStates OptionalStates { get; set; }
 
@@ -208,6 +211,20 @@ public sealed class CoatRecipe
 
     /// <summary>How much the fur noise darkens and lightens the coat.</summary>
     public float Noise { get; set; } = 0.12f;
+}
+
+/// <summary>Multipliers of the gaits' speeds and of the movement along the path.</summary>
+public sealed class SpeedsRecipe
+{
+    public float Walk { get; set; } = 1f;
+
+    public float Trot { get; set; } = 1f;
+
+    public float Run { get; set; } = 1f;
+
+    public float Sneak { get; set; } = 1f;
+
+    public float Movement { get; set; } = 1f;
 }
 
 public sealed class GaitRecipe

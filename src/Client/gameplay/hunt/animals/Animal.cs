@@ -7,6 +7,7 @@ using Engine.Objects;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Tweening;
+using Core.Collections;
 using Core.Reactive;
 using Features.Logs;
 
@@ -48,6 +49,9 @@ public partial class Animal : Component
     public bool _ragdollVelocityOverride = true;
 
     public AnimationSpeeds _defaultAnimationSpeeds = new();
+
+    /// <summary>Speeds of the locations that want their own (snow slows the animals down).</summary>
+    public InspectorDictionary<LocationIdentifier, AnimationSpeeds> _locationAnimationSpeedOverrides = new();
 
     public AnimalTurningAnglePreset? TurningAnglePreset;
 
@@ -158,7 +162,7 @@ public partial class Animal : Component
         ServerIndex = serverIndex;
         Health = AnimalModel?.GameplaySettings?.HitPoints ?? Health;
         Blood?.LoadParticleBloodFX();
-        AnimationSpeeds speeds = _defaultAnimationSpeeds;
+        AnimationSpeeds speeds = CurrentSpeeds();
         StateSwitcher.SetRunSpeedMultiplier(speeds.RunAnimationSpeed
             + (speeds.RunAnimationSpeed * PercentageSpeedDifference * MathF.Sin(2f * ServerIndex)));
         StateSwitcher.SetWalkSpeedMultiplier(speeds.WalkAnimationSpeed);
@@ -167,7 +171,14 @@ public partial class Animal : Component
         StateSwitcher.SetFlySpeedMultiplier(speeds.FlyAnimationSpeed);
     }
 
-    public float GetAnimalMovementSpeedMultiplier() => _defaultAnimationSpeeds.MovementSpeedMultiplier;
+    public float GetAnimalMovementSpeedMultiplier() => CurrentSpeeds().MovementSpeedMultiplier;
+
+    /// <summary>The current location's speeds, else the default ones.</summary>
+    public AnimationSpeeds CurrentSpeeds() =>
+        Location?.LocationIdentifier is { } location
+        && _locationAnimationSpeedOverrides.TryGetValue(location, out AnimationSpeeds? speeds) && speeds is not null
+            ? speeds
+            : _defaultAnimationSpeeds;
 
     public void AttachToGameSignals()
     {
@@ -217,6 +228,7 @@ public partial class Animal : Component
         StateSwitcher.ToggleIdleLoop(false);
         StateSwitcher.IdleLoop();
         ResetIK();
+        GetComponent<AnimalAnimatorHelper>()?.Restart();
     }
 
     public bool IsDamageGoingToKill(int damage) => Health - damage < 1;

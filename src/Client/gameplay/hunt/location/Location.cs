@@ -105,4 +105,6 @@ public sealed class AdditionalLocationData : DataAsset
 /// <summary>A location's identity: the key of per-location overrides. Only the object's identity matters.</summary>
 public sealed class LocationIdentifier : DataAsset
 {
+    /// <summary>The shared bundle the identities live in: locations and animals both point into it.</summary>
+    public const string BundleName = "locations/common";
 }

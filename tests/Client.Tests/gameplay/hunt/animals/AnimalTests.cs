@@ -125,6 +125,28 @@ public sealed class AnimalTests : IDisposable
         Assert.Same(_deer.Transform, marker.Parent);
     }
 
+    [Theory]
+    [InlineData(false, 1f, 1f)]
+    [InlineData(true, 0.8f, 0.9f)]
+    public void Speeds_come_from_the_current_locations_override_else_the_defaults(bool onOverriddenLocation,
+        float walk, float movement)
+    {
+        var snow = new LocationIdentifier { Name = "snow" };
+        var location = new SceneObject("location").AddComponent<Location>();
+        location.LocationIdentifier = onOverriddenLocation ? snow : new LocationIdentifier { Name = "meadow" };
+        Animal animal = AnimalScene.Deer("fox");
+        animal._locationAnimationSpeedOverrides[snow] = new Animal.AnimationSpeeds
+        {
+            WalkAnimationSpeed = 0.8f, MovementSpeedMultiplier = 0.9f,
+        };
+        animal.Location = location;
+
+        animal.OnSpawned(0);
+
+        Assert.Equal(walk, animal.StateSwitcher.Animator!.GetFloat("WalkSpeedMult"));
+        Assert.Equal(movement, animal.GetAnimalMovementSpeedMultiplier());
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, was {actual}");
 

@@ -54,5 +54,13 @@ public sealed class AnimationLayerTests : IDisposable
         _scene.Host.Runtime.Invoke(() => deer.StateSwitcher.SetState(EAnimalState.IDLE, initial: false));
         _scene.Host.Step(70);
         Assert.Equal(0f, animator.GetLayerWeight(1));
+
+        // A restarted pose silences the layers at once and a fade still under way stops with it.
+        _scene.Host.Runtime.Invoke(() => deer.StateSwitcher.SetState(EAnimalState.WALK, initial: true));
+        _scene.Host.Step(30);
+        _scene.Host.Runtime.Invoke(deer.RestartPose);
+        Assert.Equal(0f, animator.GetLayerWeight(1));
+        _scene.Host.Step(30);
+        Assert.Equal(0f, animator.GetLayerWeight(1));
     }
 }

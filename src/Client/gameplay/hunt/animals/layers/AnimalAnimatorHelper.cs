@@ -21,6 +21,7 @@ public sealed class AnimalAnimatorHelper : Component
     private AnimalStateSwitcher? _stateSwitcher;
     private AnimalRandomAnimationPicker? _picker;
     private CancellationTokenSource? _pickerCancellation = new();
+    private CancellationTokenSource _routines = new();
     private readonly CancellationTokenSource _destroyed = new();
 
     protected override void Start()
@@ -44,13 +45,39 @@ public sealed class AnimalAnimatorHelper : Component
                 animation.layerIndex2 = _animator?.GetLayerIndex(animation.name2) ?? -1;
             }
 
-            _ = PlayAsync(animation, _destroyed.Token);
+            _ = PlayAsync(animation, _routines.Token);
+        }
+    }
+
+    /// <summary>
+    /// From the start again, as the animal's pose restarts: the layers silent, the animations' waits and the walk
+    /// variations begun anew, so nothing of the frames the animal already stood carries over.
+    /// </summary>
+    public void Restart()
+    {
+        _routines.Cancel();
+        _routines.Dispose();
+        _routines = CancellationTokenSource.CreateLinkedTokenSource(_destroyed.Token);
+        _pickerCancellation?.Cancel();
+        _pickerCancellation?.Dispose();
+        _pickerCancellation = new CancellationTokenSource();
+        animBlendFactor = 0f;
+        ApplyLayerWeights();
+        if (_stateSwitcher is null)
+        {
+            return;
+        }
+
+        foreach (AdditiveAnimation animation in animations)
+        {
+            _ = PlayAsync(animation, _routines.Token);
         }
     }
 
     protected override void OnDestroy()
     {
         _destroyed.Cancel();
+        _routines.Cancel();
         _pickerCancellation?.Cancel();
         if (_stateSwitcher is not null)
         {
@@ -94,7 +121,7 @@ public sealed class AnimalAnimatorHelper : Component
     {
         if (current == EAnimalState.WALK)
         {
-            _ = FadeAsync(1f, _destroyed.Token);
+            _ = FadeAsync(1f, _routines.Token);
         }
     }
 
@@ -109,7 +136,7 @@ public sealed class AnimalAnimatorHelper : Component
             _pickerCancellation?.Cancel();
             _pickerCancellation?.Dispose();
             _pickerCancellation = new CancellationTokenSource();
-            _ = FadeAsync(0f, _destroyed.Token);
+            _ = FadeAsync(0f, _routines.Token);
         }
     }
 

@@ -4,8 +4,11 @@ using Engine.Tweening;
 
 namespace Gameplay.Hunt;
 
-/// <summary>Blends the animal's foot placement and limb solvers between off and on with a tween.</summary>
-public sealed class AnimalIKLerp : Component
+/// <summary>
+/// Blends the animal's foot placement and limb solvers between off and on with a tween; the animal's clips call it
+/// by their events ("EnableIK", "DisableIK", "OnSummaryEnter").
+/// </summary>
+public sealed class AnimalIKLerp : Component, IAnimationEventReceiver
 {
     public float _duration = 0.5f;
 
@@ -33,6 +36,23 @@ public sealed class AnimalIKLerp : Component
     public void DisableIK() => Blend(1f, 0f);
 
     public void OnSummaryEnter() => EnableIK();
+
+    public void OnAnimationEvent(Animator animator, AnimationEvent animationEvent)
+    {
+        ArgumentNullException.ThrowIfNull(animationEvent);
+        switch (animationEvent.FunctionName)
+        {
+            case nameof(EnableIK):
+                EnableIK();
+                break;
+            case nameof(DisableIK):
+                DisableIK();
+                break;
+            case nameof(OnSummaryEnter):
+                OnSummaryEnter();
+                break;
+        }
+    }
 
     /// <summary>Every foot placement, rotation weight and position weight takes <paramref name="value"/>.</summary>
     public void SetWeights(float value)

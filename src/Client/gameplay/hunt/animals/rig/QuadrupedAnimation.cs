@@ -40,18 +40,25 @@ public sealed class QuadrupedAnimation : Component
 
         Animator animator = GetOrAddComponent<Animator>();
         animator.Controller ??= QuadrupedClips.Controller(this, animator, Transform);
-        AddFootPlacement();
+        if (GetComponentInChildren<FootPlacement>() is null)
+        {
+            AddFootPlacement(SceneObject);
+        }
     }
 
-    // Each leg's upper and lower bones reach its foot down to the ground; the pelvis sinks with the lowest foot.
-    private void AddFootPlacement()
+    /// <summary>
+    /// Foot placement on the four legs below the root's "Rig": each leg's upper and lower bones reach its foot down
+    /// to the ground, the pelvis sinks with the lowest foot. None without a rig.
+    /// </summary>
+    public static FootPlacement? AddFootPlacement(SceneObject root)
     {
-        if (GetComponentInChildren<FootPlacement>() is not null || Transform.Find("Rig") is not { } rig)
+        ArgumentNullException.ThrowIfNull(root);
+        if (root.Transform.Find("Rig") is not { } rig)
         {
-            return;
+            return null;
         }
 
-        var placement = SceneObject.AddComponent<FootPlacement>();
+        var placement = root.AddComponent<FootPlacement>();
         placement.pelvis = Find(rig, "pelvis");
         foreach (string leg in new[] { "FL", "FR", "HL", "HR" })
         {
@@ -61,6 +68,8 @@ public sealed class QuadrupedAnimation : Component
                 placement.legs.Add(new FootPlacementLeg { solver = new TwoBoneIKSolver { bone1 = upper, bone2 = lower, bone3 = foot } });
             }
         }
+
+        return placement;
     }
 
     private static Transform? Find(Transform parent, string name)

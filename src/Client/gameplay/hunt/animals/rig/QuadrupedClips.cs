@@ -10,13 +10,32 @@ namespace Gameplay.Hunt;
 /// Base layer: "Walk Cycle" (four-beat walk), "Trot Cycle" (diagonal pairs), "Run Cycle" (gallop), "Sneak Cycle"
 /// (crouched walk), "Idle" (the five idles graze, look around, ear flick, tail flick and sniff, chosen by "IdleId"
 /// as the state is entered), "Alert" (on "Detected" or "Frozen"), "Die" and the deaths "Death Left",
-/// "Death Right" and "Death Front" chosen by "DieId". Layer "Hit Reaction" adds the flinch on "HitReaction".
+/// "Death Right" and "Death Front" chosen by "DieId". Layer "Hit Reaction" adds the flinch on "HitReaction";
+/// the additive layers of <see cref="AdditiveAnimations"/> (silent until a walk fades them in) play on their
+/// triggers, and layer "Walk Variation" adds the low-headed walk on "Glide".
 /// Gaits carry their root motion forward (+Z) and, but for the sneak, an event as each foot lands (hoof dust).
 /// Bones are found by name below the animal's "Rig".
 /// </summary>
 public static class QuadrupedClips
 {
     public const string HitReactionLayer = "Hit Reaction";
+
+    /// <summary>The walk variation's trigger: a stretch of the walk with the head low, sniffing the ground.</summary>
+    public const string GlideTrigger = "Glide";
+
+    public const string WalkVariationLayer = "Walk Variation";
+
+    /// <summary>
+    /// The additive animations of a walking animal, each a layer (silent until the walk fades it in) and a trigger of
+    /// its name: an ear twitch, a look to one side (its "Dir" float picks the side) and a flick of the tail.
+    /// </summary>
+    public static readonly (string Name, float Length, bool Directional)[] AdditiveAnimations =
+        [("EarTwitch", 0.5f, false), ("HeadTurn", 1.6f, true), ("TailSwish", 0.7f, false)];
+
+    /// <summary>The clip events that blend the legs' IK out and back in (see <see cref="AnimalIKLerp"/>).</summary>
+    public const string DisableIKEvent = nameof(AnimalIKLerp.DisableIK);
+
+    public const string EnableIKEvent = nameof(AnimalIKLerp.EnableIK);
 
     public static readonly string[] Triggers =
         ["Idle", "Walk", "Trot", "Sneak", "Run", "Die", "HitReaction", "ForceTrot", "ForceSneak", "Summary",
@@ -71,6 +90,9 @@ public static class QuadrupedClips
             new Style(s * 0.7f, s * 1.2f, 0.005f, 22f, 2f, 18f, 0f), WalkPhases));
         AnimatorState run = controller.AddState("Run Cycle", Footfalls(rig.Gait("run", gait.runCycle, gait.runSpeed,
             new Style(s * 1.9f, s * 3f, 0.05f, 0f, 6f, -5f, 9f), RunPhases), RunPhases));
+        // The animal's speeds for the location scale its gaits, and with them the root motion.
+        (walk.SpeedParameter, trot.SpeedParameter, sneak.SpeedParameter, run.SpeedParameter) =
+            ("WalkSpeedMult", "TrotSpeedMult", "SneakSpeedMult", "RunSpeedMult");
         AnimatorState alert = controller.AddState("Alert", rig.Alert());
         AnimatorState die = controller.AddState("Die", 0.05f);
         controller.AddState("Death Left", rig.Death("death_left", -1f));
@@ -109,7 +131,34 @@ public static class QuadrupedClips
         AnimatorState flinch = hit.AddState("Flinch", rig.Flinch());
         empty.AddTransition(new AnimatorTransition("Flinch", "HitReaction"));
         flinch.AddTransition(new AnimatorTransition("Empty", HasExitTime: true, ExitTime: 1f));
+
+        foreach ((string name, float length, bool directional) in AdditiveAnimations)
+        {
+            controller.AddParameter(name, AnimatorControllerParameterType.Trigger);
+            if (directional)
+            {
+                controller.AddParameter(name + "Dir", AnimatorControllerParameterType.Float);
+            }
+
+            OneShotLayer(controller, name, AnimatorLayerBlendingMode.Additive, 0f, name, rig.Additive(name, length, animator));
+        }
+
+        // Its own trigger, so a variation never uses up the switcher's "Walk".
+        controller.AddParameter(GlideTrigger, AnimatorControllerParameterType.Trigger);
+        OneShotLayer(controller, WalkVariationLayer, AnimatorLayerBlendingMode.Additive, 1f, GlideTrigger, rig.Glide());
         return controller;
+    }
+
+    // A layer that rests in "Empty" and plays its clip once on its trigger (again from the start on another).
+    private static void OneShotLayer(AnimatorController controller, string layerName, AnimatorLayerBlendingMode blending,
+        float weight, string trigger, AnimationClip clip)
+    {
+        AnimatorControllerLayer layer = controller.AddLayer(layerName, blending, weight);
+        AnimatorState rest = layer.AddState("Empty", 0.1f, loop: true);
+        AnimatorState play = layer.AddState(clip.Name, clip);
+        rest.AddTransition(new AnimatorTransition(clip.Name, trigger));
+        play.AddTransition(new AnimatorTransition(clip.Name, trigger));
+        play.AddTransition(new AnimatorTransition("Empty", HasExitTime: true, ExitTime: 1f));
     }
 
     /// <summary>The hoof-dust event of each leg (FL, FR, HL, HR), as the dust kick names them.</summary>
@@ -267,10 +316,56 @@ public static class QuadrupedClips
             return clip;
         }
 
+        /// <summary>One of the walking animal's additive animations, easing in and out of its first pose.</summary>
+        public AnimationClip Additive(string name, float length, Animator animator)
+        {
+            var clip = new AnimationClip(name, length);
+            static float Bell(float p) => MathF.Sin(MathF.PI * p) * MathF.Sin(MathF.PI * p);
+            switch (name)
+            {
+                case "EarTwitch":
+                    foreach ((string ear, float side) in new[] { ("ear_L", -1f), ("ear_R", 1f) })
+                    {
+                        Turn(clip, ear, p => new Vector3(-18f * MathF.Sin(2f * MathF.Tau * p) * Bell(p), 0f,
+                            side * 20f * Bell(p)));
+                    }
+
+                    break;
+                case "HeadTurn":
+                    float Side() => animator.GetFloat("HeadTurnDir") < 0f ? -1f : 1f;
+                    Turn(clip, "neck", p => new Vector3(-6f * Bell(p), Side() * 28f * Bell(p), 0f));
+                    Turn(clip, "head", p => new Vector3(0f, Side() * 14f * Bell(p), Side() * -6f * Bell(p)));
+                    break;
+                case "TailSwish":
+                    Turn(clip, "tail", p => new Vector3(-12f * Bell(p), 45f * MathF.Sin(3f * MathF.Tau * p) * Bell(p), 0f));
+                    break;
+            }
+
+            return clip;
+        }
+
+        /// <summary>
+        /// The walk variation: after a few steps the head goes low to sniff along the ground while the body walks on,
+        /// then comes back up.
+        /// </summary>
+        public AnimationClip Glide()
+        {
+            var clip = new AnimationClip("glide", 6f);
+            static float Low(float p) => Math.Clamp(MathF.Min((p - 0.3f) * 6f, (0.95f - p) * 6f), 0f, 1f);
+            Turn(clip, "neck", p => new Vector3((38f * Low(p)) + (3f * MathF.Sin(p * 40f) * Low(p)), 0f, 0f));
+            Turn(clip, "head", p => new Vector3(14f * Low(p), 5f * MathF.Sin(p * 9f) * Low(p), 0f));
+            Turn(clip, "ear_L", p => new Vector3(12f * Low(p), 0f, 0f));
+            Turn(clip, "ear_R", p => new Vector3(12f * Low(p), 0f, 0f));
+            return clip;
+        }
+
         /// <summary>A flinch, added onto whatever plays: the body jolts up and the neck jerks back.</summary>
         public AnimationClip Flinch()
         {
             var clip = new AnimationClip("flinch", 0.45f);
+            // The jolt lifts the feet too; they are put back on the ground as it settles.
+            clip.AddEvent(new AnimationEvent(0.01f, DisableIKEvent));
+            clip.AddEvent(new AnimationEvent(0.75f, EnableIKEvent));
             static float K(float p) => MathF.Sin(MathF.PI * p) * (1f - p);
             Curve(clip, "pelvis", p => (new Vector3(-4f * K(p), 0f, 0f), new Vector3(0f, 0.05f * K(p), 0f)));
             Turn(clip, "chest", p => new Vector3(-8f * K(p), 0f, 0f));
@@ -283,6 +378,8 @@ public static class QuadrupedClips
         public AnimationClip Death(string name, float side)
         {
             var clip = new AnimationClip(name, 1.2f);
+            // The legs fold as they fall instead of reaching for the ground.
+            clip.AddEvent(new AnimationEvent(0.01f, DisableIKEvent));
             float height = Has("pelvis") ? _bones["pelvis"].Local.Y : 0.5f;
             float halfWidth = MathF.Abs(Has("FL_upper") ? _bones["FL_upper"].Local.X : 0.1f) * 1.8f;
             static float Fall(float p) => Math.Clamp(p * p * 1.6f, 0f, 1f);
