@@ -65,6 +65,11 @@ public sealed class ImpactCameraRunTests : GameRunTestBase
             }
         })), "no shot hit an animal, shots: " + round.Shots.Count);
         run.Do(() => signals.Get<ShotAnimalSignal>().RemoveListener(OnShot));
+        // The held rifle and the hands hang from the carrier that lags behind the camera's turns.
+        Weapon rifle = Game.ManagersContainer.Resolve<Gameplay.Weapons.IWeaponView>()!.CurrentWeapon!;
+        WeaponRotationDelay lag = rifle.Transform.Parent!.GetComponent<WeaponRotationDelay>()!;
+        Assert.Same(cameras.weaponContainer, lag.Transform.Parent);
+        Assert.Same(lag.Transform, Game.ManagersContainer.Resolve<Gameplay.Weapons.IHandView>()!.Hand!.Transform.Parent);
         Animal struck = hit!.Animal!;
         Engine.Objects.Transform marker = struck.GetBulletImpactTransform();
         Assert.True(markerFromWound < Tolerance, $"the impact marker stood {markerFromWound} m from the hit point");

@@ -221,7 +221,7 @@ public sealed class WeaponrySystem : LoadingSystem, IWeaponrySystem
         weapon.SceneObject.SetActive(true);
         if (_weaponParent() is { } parent)
         {
-            weapon.Transform.SetParent(parent, worldPositionStays: false);
+            weapon.Transform.SetParent(WeaponRotationDelay.HolderUnder(parent, _view), worldPositionStays: false);
             weapon.Transform.LocalPosition = HeldModelAnimators.ViewOffset;
         }
 
@@ -357,7 +357,7 @@ public sealed class HandSystem : LoadingSystem, IHandSystem
         Hands hands = _handView.Hand ?? throw new InvalidOperationException("The hands did not load");
         if (_handParent() is { } parent)
         {
-            hands.Transform.SetParent(parent, worldPositionStays: false);
+            hands.Transform.SetParent(WeaponRotationDelay.HolderUnder(parent, _weaponView), worldPositionStays: false);
             hands.Transform.LocalPosition = HeldModelAnimators.ViewOffset;
         }
 

@@ -271,6 +271,9 @@ public sealed class Hands : Component
 /// </summary>
 public sealed class WeaponRotationDelay : Component
 {
+    /// <summary>The object that carries the held weapon and hands under the weapon container.</summary>
+    public const string HolderName = "HeldWeapon";
+
     private ManagerInstance<LocationManager> _locationManager;
     private Service<HuntingSignalChannel> _signalsHandle;
     private HuntingSignalChannel? _signals;
@@ -285,6 +288,24 @@ public sealed class WeaponRotationDelay : Component
     {
         get => _signals ?? _signalsHandle.Ref;
         set => _signals = value;
+    }
+
+    /// <summary>
+    /// The carrier of the held models under <paramref name="container"/>, made once with its lag: the weapon and the
+    /// hands both hang from it, so they lag together and the grips stay in the hands.
+    /// </summary>
+    public static Transform HolderUnder(Transform container, IWeaponView weaponView)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        ArgumentNullException.ThrowIfNull(weaponView);
+        if (container.Find(HolderName) is { } holder)
+        {
+            return holder;
+        }
+
+        SceneObject carrier = container.SceneObject.CreateChild(HolderName);
+        carrier.AddComponent<WeaponRotationDelay>().WeaponView = weaponView;
+        return carrier.Transform;
     }
 
     /// <summary>Subscribes to the location's visibility and the minigame and flow signals.</summary>

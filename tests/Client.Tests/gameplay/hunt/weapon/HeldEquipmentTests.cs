@@ -52,8 +52,11 @@ public sealed class HeldEquipmentTests : IDisposable
         Assert.True(load.IsCompletedSuccessfully);
         Assert.Same(rifle, _facade.GetCurrentEquippedWeaponState());
         Hands hands = _hands.Hands!;
-        Assert.Same(_weaponCamera.Transform, hands.Transform.Parent);
-        Assert.Same(_weaponCamera.Transform, _weaponView.CurrentWeapon!.Transform.Parent);
+        // Both hang from one carrier under the camera, which lags behind its turns.
+        Transform carrier = hands.Transform.Parent!;
+        Assert.Same(_weaponCamera.Transform, carrier.Parent);
+        Assert.Same(carrier, _weaponView.CurrentWeapon!.Transform.Parent);
+        Assert.Same(_weaponView, carrier.GetComponent<WeaponRotationDelay>()!.WeaponView);
         Assert.Same(_weaponView.CurrentWeapon!.LeftHandIKTarget, hands.LeftHandIK!.solver.target);
         Assert.Same(_weaponView.CurrentWeapon.RightHandIKTarget, hands.RightHandIK!.solver.target);
         Assert.True(hands.IkContainer!.ActiveSelf);
