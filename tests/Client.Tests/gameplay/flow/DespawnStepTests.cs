@@ -1,3 +1,7 @@
+using System.Numerics;
+using Engine.Assets;
+using Engine.Objects;
+using Engine.Rendering;
 using Gameplay.Flow;
 using Gameplay.Hunt;
 
@@ -54,6 +58,55 @@ public sealed class DespawnStepTests : FlowTestBase
         };
         Assert.True(Begin(() => deadOnly.BeginFlowStep(Context, null, CancellationToken.None)).IsCompletedSuccessfully);
         _ = animal;
+    }
+
+    [Fact]
+    public void Animals_go_once_the_location_camera_no_longer_sees_their_body_and_not_while_it_does()
+    {
+        Camera camera = new SceneObject("camera").AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        Animal seen = Spawn(0);
+        Animal aside = Spawn(1);
+        foreach ((Animal animal, Vector3 at) in new[] { (seen, new Vector3(0f, 0f, 10f)), (aside, new Vector3(40f, 0f, 10f)) })
+        {
+            animal.Transform.Position = at;
+            animal.SceneObject.AddComponent<MeshFilter>().Mesh = Cube();
+            animal._renderer = animal.SceneObject.AddComponent<MeshRenderer>();
+            animal.LocationCamera = camera;
+        }
+
+        var step = new DespawnAnimalsOutsideFrustumStep
+        {
+            Data = new DespawnAnimalsOutsideFrustumStepData(),
+            GameplayFlowController = Controller,
+        };
+        Task run = Begin(() => step.BeginFlowStep(Context, null, CancellationToken.None));
+        Host.Step(3);
+        Assert.Equal([aside], Controller.Despawned);
+
+        // Half out of the view still counts as seen; wholly out of it, gone.
+        float edge = 10f * MathF.Tan(MathF.PI / 6f) * camera.Aspect;
+        seen.Transform.Position = new Vector3(edge, 0f, 10f);
+        Host.Step(3);
+        Assert.Equal([aside], Controller.Despawned);
+        seen.Transform.Position = new Vector3(edge + 2f, 0f, 10f);
+        RunUntil(run, 10);
+        Assert.Equal([aside, seen], Controller.Despawned);
+    }
+
+    // A 1 m cube around the object's origin.
+    private static Mesh Cube()
+    {
+        Vector3[] corners = [.. Enumerable.Range(0, 8).Select(i => new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f))];
+        var mesh = new Mesh
+        {
+            Vertices = corners,
+            Normals = [.. corners.Select(Vector3.Normalize)],
+            Uv = new Vector2[8],
+            Triangles = [0, 1, 2, 1, 3, 2, 4, 6, 5, 5, 6, 7, 0, 4, 1, 1, 4, 5, 2, 3, 6, 3, 7, 6, 0, 2, 4, 2, 6, 4, 1, 5, 3, 3, 5, 7],
+        };
+        mesh.Validate();
+        return mesh;
     }
 
     private Animal Spawn(int index)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Assets.Code;
 using Features.Logs;
 using Gameplay.Hunt;
@@ -160,18 +159,7 @@ public sealed class DespawnAnimalsOutsideFrustumStep
     : BaseDespawnAnimalsStep<DespawnAnimalsOutsideFrustumStepData, DespawnAnimalsOutsideFrustumStep>
 {
     protected override Task WaitForCondition(Animal animal, CancellationToken cancellationToken) =>
-        FlowWaits.Poll(() => !IsSeen(animal), cancellationToken);
-
-    private static bool IsSeen(Animal animal)
-    {
-        if (animal.Location?.locationCamera is not { } camera)
-        {
-            return true;
-        }
-
-        Vector3 viewport = camera.WorldToViewportPoint(animal.BoundingVolume.Center);
-        return viewport.Z > 0f && viewport.X is >= -0.1f and <= 1.1f && viewport.Y is >= -0.1f and <= 1.1f;
-    }
+        animal.OnBecameInvisibleAsync(cancellationToken);
 }
 
 [Serializable]

@@ -58,6 +58,7 @@ public partial class Animal : Component
     private readonly CancellationTokenSource _cts = new();
     private Service<HuntingSignalChannel> _huntingSignalChannel;
     private ManagerInstance<LocationManager> _locationManager;
+    private ManagerInstance<CameraManager> _cameraManager;
     private ManagerInstance<IPhysicsManager> _physicsManager;
     private ManagerInstance<Features.Platform.SocialManager> _socialManager;
     private AnimalPathFollow? pathFollow;
@@ -150,6 +151,7 @@ public partial class Animal : Component
 
     private HuntingSignalChannel? _channel;
     private Location? _location;
+    private Camera? _camera;
     private IPhysicsManager? _physics;
 
     /// <summary>The animal falls as a ragdoll: it has rigid bodies in its rig.</summary>
@@ -287,6 +289,40 @@ public partial class Animal : Component
             to, duration);
         tween.IgnoreTimeScale = true;
         tween.Target = this;
+    }
+
+    /// <summary>
+    /// Completes once the location camera no longer sees the body: its bounds' corners project wholly off one side
+    /// of the view (depth is not tested). Fails with a cancellation error when the token or the animal's life ends.
+    /// </summary>
+    public async Task OnBecameInvisibleAsync(CancellationToken token)
+    {
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(_cts.Token, token);
+        linked.Token.ThrowIfCancellationRequested();
+        Camera? camera = LocationCamera;
+        await Frames.WaitUntil(() => !IsSeenBy(camera), linked.Token);
+    }
+
+    /// <summary>The camera the animal is seen through; the camera manager's location camera unless one is given.</summary>
+    public Camera? LocationCamera { get => _camera ?? _cameraManager.Ref?.locationCamera; set => _camera = value; }
+
+    // Visible unless the projected bounds lie wholly right of, left of, above or below the viewport.
+    private bool IsSeenBy(Camera? camera)
+    {
+        if (camera is null || !camera.IsAlive)
+        {
+            return true;
+        }
+
+        if (_renderer is not { IsAlive: true } renderer)
+        {
+            return false;
+        }
+
+        Engine.Mathematics.Bounds bounds = renderer.Bounds;
+        Vector3 min = camera.WorldToViewportPoint(bounds.Center - bounds.Extents);
+        Vector3 max = camera.WorldToViewportPoint(bounds.Center + bounds.Extents);
+        return !(min.X > 1f || max.X < 0f || min.Y > 1f || max.Y < 0f);
     }
 
     public async Task WaitForEndOfPath(CancellationToken token)
