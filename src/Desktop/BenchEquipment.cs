@@ -78,8 +78,8 @@ internal sealed class BenchEquipment
         public Task<HeldAnimatorControllerAsset> LoadControllerAsync(AssetBundleEntryModel entry,
             CancellationToken cancellationToken) => Task.FromResult(Load<HeldAnimatorControllerAsset>(entry));
 
-        public Task<WeaponParticlesData> LoadParticlesAsync(AssetBundleEntryModel entry,
-            CancellationToken cancellationToken) => Task.FromResult(Load<WeaponParticlesData>(entry));
+        public Task<WeaponParticlesDataAsset> LoadParticlesAsync(AssetBundleEntryModel entry,
+            CancellationToken cancellationToken) => Task.FromResult(Load<WeaponParticlesDataAsset>(entry));
 
         public void Unload(string bundleName)
         {

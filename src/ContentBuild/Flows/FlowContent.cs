@@ -107,13 +107,12 @@ public static class FlowContent
         // The stats go into the tuning variables of the "variables" bundle when this build has them.
         Func<string, Startup.Variables.Variable?> variable = n => set.FindData<Startup.Variables.Variable>(
             Startup.Variables.VariablesManager.BundleName, n);
-        var weaponStats = new WeaponStatsGameModeData { Name = name + "_weapon_stats" };
+        var weaponStats = new WeaponStatsGameModeData();
         weaponStats.UseVariables(variable);
-        set.Data(Bundle, weaponStats.Name, weaponStats);
-        var ammoStats = new AmmoStatsGameModeData { Name = name + "_ammo_stats" };
+        var ammoStats = new AmmoStatsGameModeData();
         ammoStats.UseVariables(variable);
-        set.Data(Bundle, ammoStats.Name, ammoStats);
-        var modeData = set.Data(Bundle, name + "_mode", new GameModeData { Name = name + "_mode", specificData = [weaponStats, ammoStats] });
+        var modeData = set.Data(Bundle, name + "_mode",
+            new GameModeData { Name = name + "_mode", _specificGameData = [weaponStats, ammoStats] });
         graph.Name = name + "_graph";
         set.Data(Bundle, graph.Name, graph);
         set.Data(Bundle, name, new GameplayFlowSetupData

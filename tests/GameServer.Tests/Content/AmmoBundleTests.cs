@@ -46,8 +46,8 @@ public sealed class AmmoBundleTests
                 .SelectMany(t => t.GetComponentsInChildren<ParticleSystem>(true)), p => Assert.NotEqual(0, p.randomSeed));
         }
 
-        WeaponParticlesData particles = Assert.IsType<WeaponParticlesData>(Load(WeaponParticlesData.DefaultEntry.BundleName!)
-            .LoadAsset<WeaponParticlesData>(WeaponParticlesData.DefaultEntry.AssetName!));
+        WeaponParticlesDataAsset particles = Assert.IsType<WeaponParticlesDataAsset>(Load(WeaponParticlesData.DefaultEntry.BundleName!)
+            .LoadAsset<WeaponParticlesDataAsset>(WeaponParticlesData.DefaultEntry.AssetName!));
         ParticleSystem flash = Assert.IsType<ParticleSystem>(particles.MuzzleFlash);
         Assert.All(flash.GetComponentsInChildren<ParticleSystem>(true), p =>
             Assert.Equal((false, false, true), (p.main.playOnAwake, p.main.loop, p.randomSeed != 0)));

@@ -11,14 +11,16 @@ namespace Gameplay.Flow;
 /// </summary>
 public class GameModeData : DataAsset
 {
-    public List<DataAsset> specificData = [];
+    /// <summary>The mode-specific data objects, each stored with its own kind.</summary>
+    [SerializeReference]
+    public List<ISpecificGameModeData> _specificGameData = [];
 
     /// <summary>Appended to an animal template's bundle and asset names when not blank.</summary>
     public string? AnimalBundleSuffix { get; set; }
 
     /// <summary>The first mode-specific data object of kind T, or none.</summary>
     public T? GetSpecificData<T>()
-        where T : DataAsset => specificData.OfType<T>().FirstOrDefault();
+        where T : class, ISpecificGameModeData => _specificGameData.OfType<T>().FirstOrDefault();
 
     public AssetBundleEntryModel GetAnimalTemplateAssetBundle(AssetBundleEntryModel entry)
     {

@@ -33,7 +33,8 @@ public static class ModeStatVariables
 /// The equipped weapon's level stats for the round: kept here and written into the tuning variables the hunt reads
 /// (each variable is optional; an unset one is skipped).
 /// </summary>
-public sealed class WeaponStatsGameModeData : DataAsset
+[Serializable]
+public sealed class WeaponStatsGameModeData : ISpecificGameModeData
 {
     [SerializeField] internal ValueVariable<float>? _magnificationStat;
     [SerializeField] internal ValueVariable<float>? _aimTimeStat;
@@ -117,7 +118,8 @@ public sealed class WeaponStatsGameModeData : DataAsset
 /// The equipped ammunition for the round: its shot count and its bonuses on the damage and speed the weapon step
 /// wrote. The bonuses apply to the weapon's values each time: repeating this step does not compound them.
 /// </summary>
-public sealed class AmmoStatsGameModeData : DataAsset
+[Serializable]
+public sealed class AmmoStatsGameModeData : ISpecificGameModeData
 {
     [SerializeField] internal ValueVariable<int>? _ammoCount;
     [SerializeField] internal ValueVariable<Engine.Objects.SceneObject>? _ammoTemplate;

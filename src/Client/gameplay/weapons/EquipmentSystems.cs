@@ -24,7 +24,7 @@ public interface IHeldModelSource
     Task<HeldAnimatorControllerAsset> LoadControllerAsync(AssetBundleEntryModel entry,
         CancellationToken cancellationToken);
 
-    Task<WeaponParticlesData> LoadParticlesAsync(AssetBundleEntryModel entry, CancellationToken cancellationToken);
+    Task<WeaponParticlesDataAsset> LoadParticlesAsync(AssetBundleEntryModel entry, CancellationToken cancellationToken);
 
     /// <summary>Gives back one reference a successful load took.</summary>
     void Unload(string bundleName);
@@ -50,9 +50,9 @@ public sealed class BundleHeldModelSource(Func<AssetBundlesManager?> bundles) : 
         CancellationToken cancellationToken) =>
         Bundles.LoadAssetFromAssetBundleAsync<HeldAnimatorControllerAsset>(entry, cancellationToken);
 
-    public Task<WeaponParticlesData> LoadParticlesAsync(AssetBundleEntryModel entry,
+    public Task<WeaponParticlesDataAsset> LoadParticlesAsync(AssetBundleEntryModel entry,
         CancellationToken cancellationToken) =>
-        Bundles.LoadAssetFromAssetBundleAsync<WeaponParticlesData>(entry, cancellationToken);
+        Bundles.LoadAssetFromAssetBundleAsync<WeaponParticlesDataAsset>(entry, cancellationToken);
 
     public void Unload(string bundleName) => bundles()?.UnLoadAssetBundle(bundleName);
 
@@ -195,7 +195,7 @@ public sealed class WeaponrySystem : LoadingSystem, IWeaponrySystem
     public event Action<Weapon>? OnWeaponLoaded;
 
     /// <summary>The muzzle flash of weapons without their own; loaded from <see cref="DefaultParticlesEntry"/> when unset.</summary>
-    public WeaponParticlesData? DefaultParticles { get; set; }
+    public WeaponParticlesDataAsset? DefaultParticles { get; set; }
 
     public AssetBundleEntryModel? DefaultParticlesEntry { get; set; }
 
@@ -283,7 +283,7 @@ public sealed class WeaponrySystem : LoadingSystem, IWeaponrySystem
     public void OnPutAway() => _view.CurrentWeapon?.SceneObject.SetActive(false);
 
     // The default set is looked up once; without one the weapons keep no muzzle flash.
-    private async Task<WeaponParticlesData?> GetDefaultParticles(CancellationToken cancellationToken)
+    private async Task<WeaponParticlesDataAsset?> GetDefaultParticles(CancellationToken cancellationToken)
     {
         if (DefaultParticles is not null || _defaultParticlesTried || DefaultParticlesEntry is not { } entry)
         {

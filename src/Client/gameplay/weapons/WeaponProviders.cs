@@ -275,7 +275,7 @@ public sealed class WeaponryInstaller : Component, IInstaller
     public IWeaponRequests Requests { get; set; } = new ConnectionWeaponRequests();
 
     /// <summary>The muzzle flash of weapons without their own; read from <see cref="WeaponParticlesData.DefaultEntry"/> unless set.</summary>
-    public WeaponParticlesData? DefaultWeaponParticles { get; set; }
+    public WeaponParticlesDataAsset? DefaultWeaponParticles { get; set; }
 
     /// <summary>Where the held models come from; the asset bundles unless a test sets its own.</summary>
     public IHeldModelSource ModelSource { get; set; } = new BundleHeldModelSource();

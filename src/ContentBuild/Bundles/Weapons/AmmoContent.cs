@@ -64,7 +64,7 @@ public static class AmmoContent
 
         Texture2D flashDot = set.Texture(ParticlesBundle, "muzzle_flash_dot", Locations.VegetationMeshes.SoftDot("muzzle_flash_dot"));
         SceneObject flash = set.Template(ParticlesBundle, "default_muzzle_flash", MuzzleFlash(set, flashDot));
-        set.Data(ParticlesBundle, DefaultParticlesName, new WeaponParticlesData
+        set.Data(ParticlesBundle, DefaultParticlesName, new WeaponParticlesDataAsset
         {
             Name = DefaultParticlesName,
             MuzzleFlash = flash.GetComponent<ParticleSystem>(),

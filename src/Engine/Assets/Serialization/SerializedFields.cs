@@ -83,13 +83,13 @@ public static class SerializedFields
         IsLeaf(type) || IsEngineObject(type) || IsComposite(type) || type == typeof(Mathematics.AnimationCurve);
 
     /// <summary>
-    /// A field marked <see cref="SerializeReferenceAttribute"/>: a class (or a list or array of one) whose entries
-    /// are stored with their concrete kind, so the declared type may be abstract.
+    /// A field marked <see cref="SerializeReferenceAttribute"/>: a class or interface (or a list or array of one)
+    /// whose entries are stored with their concrete kind, so the declared type may be abstract.
     /// </summary>
     public static bool IsPolymorphic(Type type)
     {
         Type element = ElementOf(type) ?? type;
-        return element.IsClass && ElementOf(element) is null && !IsLeaf(element) && !IsEngineObject(element)
+        return (element.IsClass || element.IsInterface) && ElementOf(element) is null && !IsLeaf(element) && !IsEngineObject(element)
             && !typeof(Delegate).IsAssignableFrom(element) && element != typeof(Mathematics.AnimationCurve);
     }
 

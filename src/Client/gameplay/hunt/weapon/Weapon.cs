@@ -145,12 +145,17 @@ public class Weapon : Component
 }
 
 /// <summary>A weapon's particle set.</summary>
-public sealed class WeaponParticlesData : DataAsset
+public class WeaponParticlesData : DataAsset
 {
-    /// <summary>The default set: the muzzle flash of weapons that bring none.</summary>
+    /// <summary>Where the default set lies (a <see cref="WeaponParticlesDataAsset"/>).</summary>
     public static readonly AssetBundleEntryModel DefaultEntry = new("weapons/particles", "default_weapon_particles");
 
     public ParticleSystem? MuzzleFlash;
+}
+
+/// <summary>The default weapon particles: the muzzle flash of weapons that bring none of their own.</summary>
+public sealed class WeaponParticlesDataAsset : WeaponParticlesData
+{
 }
 
 /// <summary>Plays a weapon's own shoot sound through the audio manager.</summary>

@@ -230,7 +230,7 @@ public sealed class HeldEquipmentTests : IDisposable
             });
         }
 
-        public Task<WeaponParticlesData> LoadParticlesAsync(AssetBundleEntryModel entry,
+        public Task<WeaponParticlesDataAsset> LoadParticlesAsync(AssetBundleEntryModel entry,
             CancellationToken cancellationToken) => throw new InvalidOperationException("no particles here");
 
         public void Unload(string bundleName) => Unloads.Add(bundleName);
