@@ -16,9 +16,7 @@ public sealed class AnimalRoadRunTests : GameRunTestBase
     {
         await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true });
         using var run = new GameRun(server.Port, Settings, Data);
-        Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
-        run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
-        Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        Assert.True(await run.ToMainScreenAsync(), "no main screen");
 
         var session = new HuntSandboxSession();
         HuntRoundModeData mode = session.EquippedRound(HuntSandboxSession.DefaultGameMode, "frozen_lake", "meadow_west",

@@ -18,9 +18,7 @@ public sealed class ImpactCameraRunTests : GameRunTestBase
     {
         await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true });
         using var run = new GameRun(server.Port, Settings, Data);
-        Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
-        run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
-        Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        Assert.True(await run.ToMainScreenAsync(), "no main screen");
         var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
         run.Do(() => SoloHuntRoad.TryStart(main.Tours!.Card!.State!));
         Assert.True(await run.PassHuntPreparation(), "the hunt preparation did not start the hunt");

@@ -29,6 +29,17 @@ public sealed class SpeciesBuilder
     /// <summary>The inactive hoof-dust puff each footfall copies.</summary>
     public const string HoofDustName = "HoofDust";
 
+    /// <summary>Seconds the legs' IK takes to blend out or back in.</summary>
+    public const float IKBlendSeconds = 0.15f;
+
+    // Seconds between two plays of each additive animation.
+    private static readonly Dictionary<string, (float Min, float Max)> AdditiveDelays = new(StringComparer.Ordinal)
+    {
+        ["EarTwitch"] = (2f, 5f),
+        ["HeadTurn"] = (5f, 9f),
+        ["TailSwish"] = (3f, 6f),
+    };
+
     private readonly SpeciesRecipe _recipe;
 
     public SpeciesBuilder(SpeciesRecipe recipe)
@@ -152,17 +163,6 @@ public sealed class SpeciesBuilder
         AnimalRandomAnimationPicker picker = root.AddComponent<AnimalRandomAnimationPicker>();
         picker._animationChangeList = [new AnimationChangeStruct { _trigger = QuadrupedClips.GlideTrigger, _timeMin = 9f, _timeMax = 15f }];
     }
-
-    /// <summary>Seconds the legs' IK takes to blend out or back in.</summary>
-    public const float IKBlendSeconds = 0.15f;
-
-    // Seconds between two plays of each additive animation.
-    private static readonly Dictionary<string, (float Min, float Max)> AdditiveDelays = new(StringComparer.Ordinal)
-    {
-        ["EarTwitch"] = (2f, 5f),
-        ["HeadTurn"] = (5f, 9f),
-        ["TailSwish"] = (3f, 6f),
-    };
 
     private static BoneWeight ToBoneWeight(SkinWeights w) => new()
     {
