@@ -478,9 +478,14 @@ public sealed partial class InitializeGame : IStartupSequence
             }
         }
 
-        (DedezeZuvaZevari window, Task push) = Windows.PushAsync<DedezeZuvaZevari>();
-        window.Setup();
-        await WithPlayerInput(() => push);
+        // The tutorial's first duel ends on the main lobby window it set up: that one is shown, not a second.
+        if (!Windows.IsCurrentWindow<DedezeZuvaZevari>())
+        {
+            (DedezeZuvaZevari window, Task push) = Windows.PushAsync<DedezeZuvaZevari>();
+            window.Setup();
+            await WithPlayerInput(() => push);
+        }
+
         ReachedMainScreen = true;
         MainScreenReached?.Invoke();
         ZIVuzuve.Log("[InitializeGame] main screen shown", LogCategory.Loading);

@@ -33,6 +33,9 @@ public static class LobbyArt
         // Cold, misty highlands.
         ["tour_3"] = new(Rgb(96, 126, 150), Rgb(214, 226, 232), Rgb(248, 250, 252), Rgb(150, 170, 186),
             Rgb(96, 118, 134), Rgb(58, 76, 88), Rgb(236, 240, 244), Rgb(30, 40, 48)),
+        // Snowfields under a pale winter sky.
+        ["kamchatka_snowy"] = new(Rgb(118, 156, 196), Rgb(232, 240, 248), Rgb(255, 252, 240), Rgb(196, 212, 228),
+            Rgb(168, 188, 206), Rgb(120, 140, 158), Rgb(244, 248, 252), Rgb(44, 60, 70)),
     };
 
     /// <summary>A seed from a name's characters: string hashes change from process to process, and so would the art.</summary>

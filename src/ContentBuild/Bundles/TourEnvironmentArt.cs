@@ -12,7 +12,7 @@ using Ui.Widgets.Renderers;
 namespace ContentBuild.Bundles;
 
 /// <summary>
-/// The tours' environments behind the carousel ("tours" bundle, "tour_N_environment"): a terrain patch rising to a
+/// The tours' environments behind the carousel ("tours" bundle, "TOUR_environment"): a terrain patch rising to a
 /// ridge, conifers around a clearing, a sky card and the tour's animal, built with the hunt's own generators and
 /// coloured by the tour's backdrop palette; and the renderer scene that draws them, as a bundle of its own name.
 /// </summary>
@@ -23,6 +23,7 @@ public static class TourEnvironmentArt
         ["tour_1"] = "whitetail_deer",
         ["tour_2"] = "wild_boar",
         ["tour_3"] = "red_fox",
+        ["kamchatka_snowy"] = "red_fox",
     };
 
     public static void Add(BundleSet set)

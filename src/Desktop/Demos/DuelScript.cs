@@ -51,12 +51,7 @@ public static class DuelScript
     public static async Task<(bool Done, string Why, BettingDuelState? Duel)> PlayAsync(EngineRuntime runtime, int seed,
         DuelScriptHooks? hooks = null)
     {
-        ArgumentNullException.ThrowIfNull(runtime);
-        hooks ??= new DuelScriptHooks();
-        IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()
-            ?? throw new InvalidOperationException("no window manager");
-        var duels = Assets.Code.Game.ManagersContainer.Resolve<IDuelBettingManager>() as DuelBettingManager
-            ?? throw new InvalidOperationException("no duel manager");
+        (IWindowManager windows, DuelBettingManager duels) = GameScreens();
         if (windows.GetCurrentWindow() is not DedezeZuvaZevari { Tours.Card.HuntButton: { } button })
         {
             return (false, "the main screen shows no tour card", null);
@@ -64,6 +59,19 @@ public static class DuelScript
 
         BettingDuelState? previous = duels.LastDuel;
         button.OnClick.Invoke();
+        return await PlayStartedAsync(runtime, seed, previous, hooks);
+    }
+
+    /// <summary>
+    /// Plays the duel that has been started (the one after <paramref name="previous"/>) to its end on the main
+    /// screen; false (with why) when a step did not come within its time.
+    /// </summary>
+    public static async Task<(bool Done, string Why, BettingDuelState? Duel)> PlayStartedAsync(EngineRuntime runtime,
+        int seed, BettingDuelState? previous, DuelScriptHooks? hooks = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        hooks ??= new DuelScriptHooks();
+        (IWindowManager windows, DuelBettingManager duels) = GameScreens();
         HuntSandboxSession? lastSession = null;
         HuntAutopilot? autopilot = null;
         ScriptedRound? mine = null;
@@ -151,4 +159,10 @@ public static class DuelScript
             ? (true, "", duel)
             : (false, "not back on the main screen: " + windows.GetCurrentWindow()?.GetType().Name, duel);
     }
+
+    private static (IWindowManager Windows, DuelBettingManager Duels) GameScreens() =>
+        (Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()
+            ?? throw new InvalidOperationException("no window manager"),
+            Assets.Code.Game.ManagersContainer.Resolve<IDuelBettingManager>() as DuelBettingManager
+            ?? throw new InvalidOperationException("no duel manager"));
 }

@@ -5,7 +5,6 @@ using Engine.Hosting;
 using Engine.Loop;
 using Gameplay.Flow.Tutorials;
 using Gameplay.Hunt;
-using Gameplay.Solo;
 using Startup;
 using Ui.Framework;
 
@@ -14,9 +13,10 @@ namespace Desktop.Demos;
 /// <summary>
 /// "--demo tutorial": the real start-up of a fresh account with scripted taps: the four how-to-hunt hints
 /// ("tutorial-1-hint.png" with its clip playing), the tutorial hunt shot by the scripted shooter
-/// ("tutorial-2-hunt.png"), both duel-information windows ("tutorial-3-duel-info.png"), then the first duel (the
-/// tour card's solo hunt, its first round's animals taken down, then back) and the main screen. On a data folder
-/// whose player completed the tutorial it goes straight to the main screen and says so.
+/// ("tutorial-2-hunt.png"), both duel-information windows ("tutorial-3-duel-info.png"), then the first duel on the
+/// current tour (matchmaking, the player's hunts by the autopilot under the duel HUD, "tutorial-4-duel.png", the
+/// result) and the main screen. On a data folder whose player completed the tutorial it goes straight to the main
+/// screen and says so.
 /// </summary>
 public static class TutorialDemo
 {
@@ -24,6 +24,7 @@ public static class TutorialDemo
     public const string HintShot = "tutorial-1-hint.png";
     public const string HuntShot = "tutorial-2-hunt.png";
     public const string DuelInfoShot = "tutorial-3-duel-info.png";
+    public const string DuelShot = "tutorial-4-duel.png";
     public const string NoTutorialLine = "[TutorialDemo] no tutorial: straight to the main screen";
 
     private static readonly DemoVerdict Verdict = new("TutorialDemo");
@@ -40,7 +41,7 @@ public static class TutorialDemo
             return;
         }
 
-        _shotsFolder = DemoVerdict.PrepareShots(options, dataPath, [HintShot, HuntShot, DuelInfoShot]);
+        _shotsFolder = DemoVerdict.PrepareShots(options, dataPath, [HintShot, HuntShot, DuelInfoShot, DuelShot]);
 
         // The privacy window is accepted; the tutorial is the demo's to play.
         Program.AcceptPrivacyWhenUnattended(runtime, completeTutorial: false);
@@ -83,7 +84,7 @@ public static class TutorialDemo
             await PlayHints(runtime, screenshot);
             await PlayTutorialHunt(runtime, screenshot);
             await CloseDuelWindows(runtime, screenshot);
-            await PlayFirstDuel(runtime);
+            await PlayFirstDuel(runtime, screenshot);
             Verdict.Check(_mainScreen, "the tutorial ended on the main screen");
             _done = _mainScreen;
             await runtime.Loop.DelayFrames(30);
@@ -224,43 +225,26 @@ public static class TutorialDemo
         }
     }
 
-    // The tutorial's last step is the tour card's solo hunt: every animal of its first round down, then back.
-    private static async Task PlayFirstDuel(EngineRuntime runtime)
+    // The tutorial's last step is a duel on the current tour, played as the duel demo plays one.
+    private static async Task PlayFirstDuel(EngineRuntime runtime, Action<string>? screenshot)
     {
-        bool played = false;
-        for (double end = Now(runtime) + 300; Now(runtime) < end && !_mainScreen;)
-        {
-            // The Hunt button's preparation: the offered rifle and ammunition, then Start.
-            if (SoloHuntRoad.CurrentPreparation is { } preparation)
+        bool pictured = false;
+        (bool done, string why, Gameplay.Duels.BettingDuelState? duel) = await DuelScript.PlayStartedAsync(runtime, 1,
+            null, new DuelScriptHooks
             {
-                await Delay(runtime, 0.3);
-                preparation.TapNext();
-                continue;
-            }
-
-            if (SoloHuntRoad.CurrentSummary is { } summary)
-            {
-                await Delay(runtime, 0.5);
-                Console.WriteLine("[TutorialDemo] solo round summed up: " + summary.Total?.Label?.Text);
-                // Back to the lobby after the first round, as the solo demo does.
-                (summary.LeaveButton is { SceneObject.ActiveSelf: true } leave ? leave : summary.ContinueButton)
-                    ?.OnClick.Invoke();
-                await WaitUntil(runtime, () => !ReferenceEquals(SoloHuntRoad.CurrentSummary, summary), 10);
-                continue;
-            }
-
-            if (SoloHuntRoad.CurrentFlow?.Round is { Started: true } round && round.Animals.Any(a => !a.IsDead))
-            {
-                played = true;
-                await Delay(runtime, 1);
-                round.KillNearest();
-                continue;
-            }
-
-            await runtime.Loop.DelayFrames(1);
-        }
-
-        Verdict.Check(played, "the first duel played the tour's solo hunt");
+                OnHunt = async (_, player, _) =>
+                {
+                    if (player && !pictured)
+                    {
+                        pictured = true;
+                        await Delay(runtime, 1.5);
+                        await Picture(runtime, screenshot, DuelShot);
+                    }
+                },
+            });
+        Verdict.Check(done && duel is { IsInProgress.Value: false }, "the first duel was played to its end" + (done ? "" : ": " + why));
+        Verdict.Check(pictured, "the first duel's hunt was pictured");
+        await WaitUntil(runtime, () => _mainScreen, 30);
     }
 
     private static TutorialHintView? ShownHint() => (Windows?.GetCurrentWindow() as TutorialView)?.ShownHint;

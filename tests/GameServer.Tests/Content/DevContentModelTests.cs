@@ -101,6 +101,25 @@ public sealed class DevContentModelTests
     }
 
     [Fact]
+    public void The_bow_tutorials_tour_comes_after_the_others_on_the_frozen_lake_with_every_bow_and_rifle()
+    {
+        TourModel tour = Model.Tours![Features.Platform.TutorialsManager.BowTutorialTourId];
+
+        Assert.True(tour.TryGetPlayContent(Model, out TourPlayContent? play, out string? error), error);
+        Assert.Equal(tour.Id, play.GameMode.TourId);
+        Assert.Equal("frozen_lake", play.Location.Id);
+        Assert.All(play.Rounds, round => Assert.Equal(play.Location.Id, round.LocationId));
+        Assert.All(play.AnimalIds, id => Assert.NotNull(Model.Animals![id].GameplaySettings));
+        Assert.Equal(WeaponType.BOW, tour.RecommendedWeaponType);
+        Assert.Equal(Model.Weapons!.Keys.Order(), play.GameMode.AllowedWeapons!.Order());
+        Assert.All(Model.Tours.Values.Where(t => t != tour), other =>
+        {
+            Assert.True(other.Order < tour.Order);
+            Assert.True(other.TrophySettings!.ThresholdToUnlock < tour.TrophySettings!.ThresholdToUnlock);
+        });
+    }
+
+    [Fact]
     public void Every_price_is_paid_in_a_currency_that_exists()
     {
         var prices = Model.Tours!.Values.Select(t => t.Bet!).ToList();

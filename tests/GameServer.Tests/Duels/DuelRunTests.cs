@@ -114,7 +114,7 @@ public sealed class DuelRunTests : GameRunTestBase
     }
 
     // The player's live hunt: as many animals shot as the ammunition allows; a round with more left is ended.
-    private static void KillSpawned(DuelBettingManager duels, ref int idle)
+    internal static void KillSpawned(DuelBettingManager duels, ref int idle)
     {
         if (duels.Services.CurrentSession is not { ModeData.IsPlayer: true, Round: { Started: true } round } session
             || !round.Animals.Any(a => !a.IsDead))

@@ -26,6 +26,7 @@ public class TutorialServices
     private ManagerInstance<LocationManager> _locations;
     private ManagerInstance<IGameModeManager> _gameModes;
     private ManagerInstance<Social.ITourManager> _tours;
+    private ManagerInstance<Gameplay.Duels.IDuelBettingManager> _duels;
     private DIInstance<IWeaponProvider> _weapons;
     private DIInstance<IEquipmentFacade> _equipment;
 
@@ -99,7 +100,10 @@ public class TutorialServices
         }
     }
 
-    /// <summary>The player's first duel in the current tour; its outcome is not looked at.</summary>
+    /// <summary>
+    /// The player's first duel in the current tour, as the tour card's Hunt starts one (the bet, matchmaking, the
+    /// rounds, the result, then the main screen); its outcome is not looked at.
+    /// </summary>
     public virtual async Task StartFirstDuel(CancellationToken cancellationToken)
     {
         if (_tours.Ref?.GetCurrentTour() is not { } tour)
@@ -108,11 +112,8 @@ public class TutorialServices
             return;
         }
 
-        // Played as the tour's solo hunt (preparation, hunt, summary), not the duel road of the tour card's Hunt.
-        if (Solo.SoloHuntRoad.TryStart(tour))
-        {
-            await Solo.SoloHuntRoad.Running.WaitAsync(cancellationToken);
-        }
+        Gameplay.Duels.IDuelBettingManager duels = _duels.Ref ?? throw new InvalidOperationException("No duel manager");
+        await duels.TryStartDuel(tour.Model.Id ?? string.Empty, cancellationToken);
     }
 
     /// <summary>A new video presenter for a hint.</summary>
