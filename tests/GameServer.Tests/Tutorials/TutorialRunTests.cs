@@ -21,25 +21,9 @@ public sealed class TutorialRunTests : GameRunTestBase
         var services = new ScriptedHuntAndDuel();
         using var run = new GameRun(server.Port, Settings, Data, playTutorial: true, wire: _ =>
             ((TutorialsManager)Game.ManagersContainer.Resolve<ITutorialsManager>()!).Services = services);
-        Assert.True(await run.StepUntil(() => run.Current is RodoWindow), "no privacy window");
-        long playerId = run.Startup!.LoginReply!.PlayerId;
-        run.Do(((RodoWindow)run.Current!).Close);
+        long playerId = await PassToTheFirstDuelAsync(run);
 
-        for (int i = 0; i < HowToHuntWindowScenario.HintList.Count; i++)
-        {
-            Assert.True(await run.StepUntil(() => ShownHint(run) is not null), "hint " + i + " did not show");
-            TutorialHintView hint = ShownHint(run)!;
-            run.Do(() => hint.CloseButton!.Press());
-            Assert.True(await run.StepUntil(() => !hint.IsAlive), "hint " + i + " stayed");
-        }
-
-        foreach (Type window in new[] { typeof(TutorialDuelInfoTryDuelView), typeof(TutorialDuelInfoHuntingRulesView) })
-        {
-            Assert.True(await run.StepUntil(() => run.Current?.GetType() == window), window.Name + " did not show");
-            run.Do(() => ((SimpleWindowView)run.Current!).ReturnButton!.Press());
-        }
-
-        Assert.True(await run.StepUntil(() => run.Startup.ReachedMainScreen), "no main screen");
+        Assert.True(await run.StepUntil(() => run.Startup!.ReachedMainScreen), "no main screen");
         Assert.IsType<DedezeZuvaZevari>(run.Current);
         string[] hints = [.. HowToHuntWindowScenario.HintList.Select(h => "tutorial_" + h.TrackingId)];
         Assert.Equal(
@@ -76,30 +60,16 @@ public sealed class TutorialRunTests : GameRunTestBase
         var services = new ScriptedHunt();
         using var run = new GameRun(server.Port, Settings, Data, playTutorial: true, wire: _ =>
             ((TutorialsManager)Game.ManagersContainer.Resolve<ITutorialsManager>()!).Services = services);
-        Assert.True(await run.StepUntil(() => run.Current is RodoWindow), "no privacy window");
-        long playerId = run.Startup!.LoginReply!.PlayerId;
-        run.Do(((RodoWindow)run.Current!).Close);
-        for (int i = 0; i < HowToHuntWindowScenario.HintList.Count; i++)
-        {
-            Assert.True(await run.StepUntil(() => ShownHint(run) is not null), "hint " + i + " did not show");
-            TutorialHintView hint = ShownHint(run)!;
-            run.Do(() => hint.CloseButton!.Press());
-            Assert.True(await run.StepUntil(() => !hint.IsAlive), "hint " + i + " stayed");
-        }
+        long playerId = await PassToTheFirstDuelAsync(run);
 
-        foreach (Type window in new[] { typeof(TutorialDuelInfoTryDuelView), typeof(TutorialDuelInfoHuntingRulesView) })
-        {
-            Assert.True(await run.StepUntil(() => run.Current?.GetType() == window), window.Name + " did not show");
-            run.Do(() => ((SimpleWindowView)run.Current!).ReturnButton!.Press());
-        }
 
         // The duel road itself: the bet, the server's matchmaking, the rounds, the result.
         var duels = (Gameplay.Duels.DuelBettingManager)Game.ManagersContainer.Resolve<Gameplay.Duels.IDuelBettingManager>()!;
         Assert.True(await run.StepUntil(() => duels.LastDuel is not null, maxFrames: 6000), "the tutorial started no duel");
         Assert.Equal("tour_1", duels.LastDuel!.MatchmakingState.TourState.Model.Id);
-        Assert.False(run.Startup.ReachedMainScreen);
+        Assert.False(run.Startup!.ReachedMainScreen);
         int idle = 0;
-        Assert.True(await run.StepUntil(() => run.Startup.ReachedMainScreen, () => run.Do(() =>
+        Assert.True(await run.StepUntil(() => run.Startup!.ReachedMainScreen, () => run.Do(() =>
         {
             Duels.DuelRunTests.KillSpawned(duels, ref idle);
             duels.Services.DuelWindows.CurrentResult?.OnCloseButtonClicked();
@@ -120,6 +90,29 @@ public sealed class TutorialRunTests : GameRunTestBase
         }
 
         Assert.Equal(["initial_tutorial"], completed);
+    }
+
+    // The privacy window, the how-to-hunt hints and both duel windows closed as a player would; the player's id.
+    private static async Task<long> PassToTheFirstDuelAsync(GameRun run)
+    {
+        Assert.True(await run.StepUntil(() => run.Current is RodoWindow), "no privacy window");
+        long playerId = run.Startup!.LoginReply!.PlayerId;
+        run.Do(((RodoWindow)run.Current!).Close);
+        for (int i = 0; i < HowToHuntWindowScenario.HintList.Count; i++)
+        {
+            Assert.True(await run.StepUntil(() => ShownHint(run) is not null), "hint " + i + " did not show");
+            TutorialHintView hint = ShownHint(run)!;
+            run.Do(() => hint.CloseButton!.Press());
+            Assert.True(await run.StepUntil(() => !hint.IsAlive), "hint " + i + " stayed");
+        }
+
+        foreach (Type window in new[] { typeof(TutorialDuelInfoTryDuelView), typeof(TutorialDuelInfoHuntingRulesView) })
+        {
+            Assert.True(await run.StepUntil(() => run.Current?.GetType() == window), window.Name + " did not show");
+            run.Do(() => ((SimpleWindowView)run.Current!).ReturnButton!.Press());
+        }
+
+        return playerId;
     }
 
     private static TutorialHintView? ShownHint(GameRun run) => (run.Current as TutorialView)?.ShownHint;
