@@ -46,8 +46,15 @@ public sealed class BundleSet
     {
         Writer(bundle).AddTemplate(name, root);
         Catalog.Add(root, bundle, name);
+        _data[(bundle, name)] = root;
         return root;
     }
+
+    /// <summary>A template added to the bundle under the name, or none.</summary>
+    public SceneObject? FindTemplate(string bundle, string name) => FindData<SceneObject>(bundle, name);
+
+    /// <summary>Whether the object is stored in a bundle of this set.</summary>
+    public bool IsStored(EngineObject asset) => Catalog.TryLocate(asset, out _, out _);
 
     public AudioClip Audio(string bundle, string name, AudioClip clip)
     {

@@ -24,7 +24,7 @@ public sealed class HuntSandboxRunTests : GameRunTestBase
         // The player flow plays the round; once it is over, the replay flow plays it again from its recording.
         var flow = new HuntSandboxSession();
         HuntRoundModeData mode = flow.EquippedRound(HuntSandboxSession.DefaultGameMode, HuntSandboxSession.DefaultLocationId,
-            "meadow_west", ["whitetail_deer", "wild_boar"], () => flow.SaveRecordingEndProvider());
+            "meadow_west", ["whitetail_deer", "wild_boar"], () => flow.SaveRecordingEndProvider(), shotsPerWeapon: 2);
         Task<Protocol.IEndGameInfo?> playing = Task.FromResult<Protocol.IEndGameInfo?>(null);
         run.Do(() => playing = flow.PlayAsync(mode, CancellationToken.None));
         Assert.True(await run.StepUntil(() => playing.IsCompleted || flow.Round is { Started: true }),

@@ -1,5 +1,6 @@
 using Gameplay.Flow;
 using Gameplay.Flow.Graph;
+using Engine.Mathematics;
 using Gameplay.Hunt;
 
 namespace ContentBuild.Flows;
@@ -95,20 +96,34 @@ public static class FlowContent
         return flow.Build(warn);
     }
 
+    /// <summary>The replay flow's minigame follows the recording; every other flow's is played.</summary>
+    public static bool IsReplay(string flow) => flow == ReplayFlow;
+
     private static void AddSetup(BundleSet set, string name, GameplayGameModeGraph graph)
     {
-        var settings = set.Data(Bundle, name + "_settings", new ManualMultiGameplaySettings { Name = name + "_settings" });
+        // The stats go into the tuning variables of the "variables" bundle when this build has them.
+        Func<string, Startup.Variables.Variable?> variable = n => set.FindData<Startup.Variables.Variable>(
+            Startup.Variables.VariablesManager.BundleName, n);
+        MinigameSettingsContent.Settings minigame = MinigameSettingsContent.Build(name + "_settings", IsReplay(name),
+            variable, set.FindTemplate(Bundles.Weapons.ProjectileArt.AmmoBundle, Bundles.Weapons.ProjectileArt.ArcName)
+                ?.GetComponent<Engine.Rendering.LineRenderer>());
+        foreach (Engine.Assets.DataAsset owned in minigame.Owned.Where(a => !set.IsStored(a)))
+        {
+            set.Data(Bundle, owned.Name, owned);
+        }
+
+        var settings = set.Data(Bundle, minigame.Asset.Name, minigame.Asset);
         var flowData = set.Data(Bundle, name + "_data", new GameplayFlowData
         {
             Name = name + "_data",
             MinigameType = GameplayRepository.MinigameType.Basic,
             GameplaySettings = settings,
         });
-        // The stats go into the tuning variables of the "variables" bundle when this build has them.
-        Func<string, Startup.Variables.Variable?> variable = n => set.FindData<Startup.Variables.Variable>(
-            Startup.Variables.VariablesManager.BundleName, n);
         var weaponStats = new WeaponStatsGameModeData();
         weaponStats.UseVariables(variable);
+        // A weapon's speed stat is tens of units: a level-one rifle's 40 flies at 250 m/s, slow enough to watch, and
+        // each upgrade's few units more fly faster (the curve holds its last value past its end).
+        weaponStats.UseBulletSpeedCurve(AnimationCurve.Linear(0f, 0f, 100f, 625f));
         var ammoStats = new AmmoStatsGameModeData();
         ammoStats.UseVariables(variable);
         var modeData = set.Data(Bundle, name + "_mode",

@@ -97,9 +97,10 @@ public static class HudDemo
     private static async Task PlayAsync(EngineRuntime runtime, Action<string> screenshot)
     {
         ScriptedInput input = _input ?? throw new InvalidOperationException("the HUD demo's input is not scripted");
-        var session = new HuntSandboxSession { ShotsPerWeapon = ShotsPerWeapon };
-        HuntRoundModeData sandbox = session.SandboxRound(() => session.SaveRecordingEndProvider(summary: true));
-        Task<IEndGameInfo?> play = session.PlayAsync(WithBow(sandbox), Assets.Code.Game.GetCancellationTokenOnDestroy());
+        var session = new HuntSandboxSession();
+        HuntRoundModeData sandbox = session.SandboxRound(() => session.SaveRecordingEndProvider(summary: true),
+            shotsPerWeapon: ShotsPerWeapon);
+        Task<IEndGameInfo?> play = session.PlayAsync(sandbox, Assets.Code.Game.GetCancellationTokenOnDestroy());
         await WaitAsync(runtime, () => play.IsCompleted || session.Round is { Started: true }, 60.0);
         Verdict.Check(session.Round is { Started: true }, "the round started");
         IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()
@@ -210,29 +211,6 @@ public static class HudDemo
         // 5. The other modes' HUDs, each changing the mode's screen to an empty one first, then their summaries.
         await OtherHudsAsync(runtime, windows, screenshot);
         await ModeSummariesAsync(runtime, windows, screenshot, session);
-    }
-
-    // The sandbox's round with the content's bow as well, so the swap cards have two weapons to show.
-    private static HuntRoundModeData WithBow(HuntRoundModeData mode)
-    {
-        var weapons = new Dictionary<WeaponType, WeaponState>(mode.WeaponState);
-        ContentModel? content = Assets.Code.Game.ManagersContainer.Resolve<Content.ContentManager>()?.Content;
-        if (HuntSandboxAim.SandboxEquipment(content).WeaponState.TryGetValue(WeaponType.BOW, out WeaponState? bow)
-            && bow is not null)
-        {
-            weapons[WeaponType.BOW] = bow;
-        }
-
-        return new HuntRoundModeData
-        {
-            GameModeId = mode.GameModeId,
-            LocationId = mode.LocationId,
-            PathGroupId = mode.PathGroupId,
-            AnimalIds = mode.AnimalIds,
-            WeaponState = weapons,
-            AmmoState = mode.AmmoState,
-            EndProvider = mode.EndProvider,
-        };
     }
 
     private static async Task ReleaseAsync(EngineRuntime runtime, ScriptedInput input, Vector2 finger,

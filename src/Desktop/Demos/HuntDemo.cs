@@ -69,6 +69,9 @@ public static class HuntDemo
     private const int DragFrames = 30;
     private const float DragPixelsPerFrame = 8f;
 
+    /// <summary>The rifle a new player holds.</summary>
+    private const string RifleId = "hunting_rifle";
+
     /// <summary>The tour game mode the scripted round is played in.</summary>
     public const string ScriptedGameMode = "duel_tour_1";
 
@@ -156,8 +159,10 @@ public static class HuntDemo
         };
         try
         {
+            // No server scores this round: three shots for each animal (a level-one rifle may need two for a kill).
             Gameplay.Hunt.HuntRoundModeData mode = flow.EquippedRound(ScriptedGameMode,
-                HuntSandboxSession.DefaultLocationId, "meadow_west", ScriptedAnimals, () => flow.SaveRecordingEndProvider());
+                HuntSandboxSession.DefaultLocationId, "meadow_west", ScriptedAnimals, () => flow.SaveRecordingEndProvider(),
+                shotsPerWeapon: ScriptedAnimals.Length * 3);
             Task<Protocol.IEndGameInfo?> play = flow.PlayAsync(mode, Assets.Code.Game.GetCancellationTokenOnDestroy());
             while (!play.IsCompleted && flow.Round is not { Started: true })
             {
@@ -334,16 +339,6 @@ public static class HuntDemo
 
         HuntSandboxAim aim = flow.Aim!;
         PlayerPositioner rig = aim.Cameras!.playerPositioner!;
-        Quaternion before = rig.Transform.Rotation;
-        await DragLeft(runtime);
-        await runtime.Loop.DelayFrames(20);
-        // A drag holds the screen: the rifle came up and the lift fired it. The next aim waits for that shot.
-        await WhenShotOver(runtime, flow);
-        Verdict.Check(!rig.Enabled && rig.Transform.Rotation != before, "the drag turned the view");
-        screenshot(Path.Combine(_shotsFolder!, TurnedShot));
-        await runtime.Loop.DelayFrames(5);
-        await HuntEnvironmentDemo.StickLayoutsAsync(runtime, flow, _input!, Verdict);
-
         await AimAsync(runtime, flow, aim, rig, screenshot);
         await AnimalsAsync(runtime, round, screenshot);
         await ShotAsync(runtime, round, screenshot);
@@ -420,7 +415,7 @@ public static class HuntDemo
         await runtime.Loop.DelayUnscaled(1.0);
         Verdict.Check(rig.Enabled && rig.CurrentBehaviour is PointFollower, "the view follows an animal");
         Verdict.Check(aim.WeaponView?.CurrentWeapon is not null, "the rifle is in the hands");
-        Verdict.Check(aim.Equipment?.GetCurrentEquippedWeaponState()?.Id == HuntSandboxAim.RifleId
+        Verdict.Check(aim.Equipment?.GetCurrentEquippedWeaponState()?.Id == RifleId
             && aim.Equipment.OnEquipmentReady.IsFinished && aim.HandSystem is Gameplay.Weapons.HandSystem { Hands.IsReady: true },
             "the equipment facade loaded the rifle and the hands");
         screenshot(Path.Combine(_shotsFolder!, FollowShot));
@@ -429,6 +424,21 @@ public static class HuntDemo
         await runtime.Loop.DelayFrames(5);
         screenshot(Path.Combine(_shotsFolder!, FlowHuntingShot));
         await runtime.Loop.DelayFrames(5);
+
+        // The hunt's drivers look around: a drag turns the view, and so does each on-screen look layout. The view
+        // stops following its animal first, so only the look turns it.
+        rig.StopCurrentBehaviour();
+        Quaternion before = rig.Transform.Rotation;
+        await DragLeft(runtime, () =>
+        {
+            Verdict.Check(!rig.Enabled && rig.Transform.Rotation != before, "the drag turned the view");
+            screenshot(Path.Combine(_shotsFolder!, TurnedShot));
+        });
+        // A drag holds the screen: the rifle came up and the lift fired it, at nothing. The next look and aim wait
+        // for that shot, which flies out its time in slow motion.
+        await WhenShotOver(runtime, flow, 30.0);
+        rig.StopCurrentBehaviour();
+        await HuntEnvironmentDemo.StickLayoutsAsync(runtime, flow, _input!, Verdict);
 
         // Through the scope on a deer: the demo snaps the view to the nearest one.
         Vector3 eye = rig.Transform.Position;
@@ -501,9 +511,9 @@ public static class HuntDemo
         Verdict.Check(!data.IsAimed.Value, "the shot lowered the rifle");
     }
 
-    private static async Task WhenShotOver(EngineRuntime runtime, HuntSandboxSession flow)
+    private static async Task WhenShotOver(EngineRuntime runtime, HuntSandboxSession flow, double limit = 12.0)
     {
-        for (double waited = 0; waited < 12.0 && (flow.RuntimeData!.HuntingContext.IsShooting
+        for (double waited = 0; waited < limit && (flow.RuntimeData!.HuntingContext.IsShooting
                  || flow.Aim?.ContextData?.IsDuringShooting.Value == true); waited += 0.1)
         {
             await runtime.Loop.DelayUnscaled(0.1);
@@ -519,8 +529,9 @@ public static class HuntDemo
         foreach (WeaponType expected in new[] { WeaponType.BOW, WeaponType.RIFLE })
         {
             input.PressKey(InputKey.Tab);
-            for (double waited = 0; waited < 4.0
-                 && aim.Equipment?.GetCurrentEquippedWeaponState()?.WeaponModel.Type != expected; waited += 0.1)
+            // The swap waits for the aim to end, loads the other weapon and its ammunition's projectile.
+            for (double waited = 0; waited < 12.0 && !(aim.ContextData?.CurrentWeaponType.Value == expected
+                     && aim.Drivers is { Enabled: true }); waited += 0.1)
             {
                 await runtime.Loop.DelayUnscaled(0.1);
             }
@@ -538,11 +549,6 @@ public static class HuntDemo
         Action<string> screenshot)
     {
         ScriptedInput input = _input!;
-        if (aim.Drivers is { Enabled: false } drivers)
-        {
-            drivers.Enable();
-        }
-
         var bow = aim.Drivers?.ShootDriver as BowManualShootBulletOnScreenDriver;
         Verdict.Check(bow is not null, "the bow shoots through its own driver");
         var finger = new Vector2(runtime.Graphics.ScreenWidth * 0.5f, runtime.Graphics.ScreenHeight * 0.45f);
@@ -803,8 +809,8 @@ public static class HuntDemo
         round.Location.locationCamera!.FieldOfView = fieldOfView;
     }
 
-    // Screen pixels, y down, as the device reports them.
-    private static async Task DragLeft(EngineRuntime runtime)
+    // Screen pixels, y down, as the device reports them; before letting go, <paramref name="held"/> runs.
+    private static async Task DragLeft(EngineRuntime runtime, Action? held = null)
     {
         ScriptedInput input = _input ?? throw new InvalidOperationException("the hunt demo's input is not scripted");
         var position = new Vector2(runtime.Graphics.ScreenWidth * 0.75f, runtime.Graphics.ScreenHeight * 0.5f);
@@ -817,6 +823,7 @@ public static class HuntDemo
             await runtime.Loop.DelayFrames(1);
         }
 
+        held?.Invoke();
         input.SetPointer(position, down: false);
         await runtime.Loop.DelayFrames(2);
         input.ReleasePointer();

@@ -79,6 +79,10 @@ public sealed class InputSystem
     /// <summary>The device of that type made current last (and still added), or null.</summary>
     public T? GetCurrent<T>() where T : InputDevice => _current.TryGetValue(typeof(T), out InputDevice? d) ? (T)d : null;
 
+    /// <summary>Whether the device is the current one of its type.</summary>
+    public bool IsCurrent(InputDevice device) =>
+        device is not null && _current.TryGetValue(device.GetType(), out InputDevice? d) && d == device;
+
     public void MakeCurrent(InputDevice device)
     {
         AddDevice(device);

@@ -81,4 +81,56 @@ public sealed class AmmoBundleTests
         ];
         Assert.All(fields, f => Assert.Same(tuning[f.Name], f.Field));
     }
+
+    // Each weapon's drivers read what the round's mode data write, and fly the ammunition's projectile; a player's drivers
+    // read the virtual device, a replay's follow the recording.
+    [Theory]
+    [InlineData("game_mode_flow", false)]
+    [InlineData("reply_game_mode_flow", true)]
+    [InlineData("tutorial_mode_flow", false)]
+    [InlineData("golden_shot_flow", false)]
+    [InlineData("club_boss_flow", false)]
+    public void Every_built_flows_minigame_drives_both_weapons_from_the_rounds_stats(string flowName, bool replay)
+    {
+        using var host = new HeadlessHost();
+        Dictionary<string, Variable> tuning = Assert.IsType<VariablesContainer>(Load(VariablesManager.BundleName)
+            .LoadAsset<VariablesContainer>(VariablesManager.ContainerAssetName)).Variables.ToDictionary(v => v.Name);
+        SceneObject arc = Assert.IsType<SceneObject>(Load("ammo").LoadAsset<SceneObject>("ballistic_arc"));
+        GameplayFlowSetupData setup = Assert.IsType<GameplayFlowSetupData>(Load("gameplay/flows").LoadAsset<GameplayFlowSetupData>(flowName));
+        ManualMultiGameplaySettings settings = Assert.IsType<ManualMultiGameplaySettings>(setup.gameplayFlowData!.GameplaySettings);
+        Assert.Equal(replay ? InputMode.Replay : InputMode.None, settings.OverridenInputMode);
+        MinigameDriversConfiguration rifle = settings.MinigameDriversConfiguration;
+        MinigameDriversConfiguration bow = Assert.Single(settings.OverrideWeaponConfiguration, e => e.Key == WeaponType.BOW).Value;
+
+        var rifleShot = Assert.IsType<ManualShootBulletOnScreenDriverData>(rifle.ShootDriverData);
+        var bowShot = Assert.IsType<BowManualShootBulletOnScreenDriverData>(bow.ShootDriverData);
+        (Variable Tuned, object? Read)[] reads =
+        [
+            (tuning[ModeStatVariables.RifleSpeed], rifleShot.BulletSpeed), (tuning[ModeStatVariables.ProjectileDamage], rifleShot.BulletDamage),
+            (tuning[ModeStatVariables.AmmoTemplate], rifleShot.ProjectileTemplate), (tuning[ModeStatVariables.AmmoTemplate], bowShot.ProjectileTemplate),
+            (tuning[ModeStatVariables.ProjectileDamage], bowShot.BulletDamage), (tuning[ModeStatVariables.ProjectileMinDamage], bowShot.MinDamage),
+            (tuning[ModeStatVariables.BowMinSpeed], bowShot.MinProjectileSpeed), (tuning[ModeStatVariables.BowMaxSpeed], bowShot.MaxProjectileSpeed),
+            (tuning[ModeStatVariables.PowerChargeTime], bowShot.PowerChargeTime),
+            (tuning[ModeStatVariables.Magnification], Assert.IsType<DodidiZoomDriverData>(rifle.ZoomDriverData).MagnificationFactor),
+            (tuning[ModeStatVariables.SlowMotion], ((BaseHuntAimingDriverData)rifle.AimingDriverData).SlowDownFactor),
+            (tuning[ModeStatVariables.SlowMotion], ((BaseHuntAimingDriverData)bow.AimingDriverData).SlowDownFactor),
+        ];
+        Assert.All(reads, r => Assert.Same(r.Tuned, r.Read));
+        Assert.Same(arc.GetComponent<LineRenderer>(), bowShot.LineRendererTemplate);
+        Assert.True(((BaseHuntAimingDriverData)bow.AimingDriverData).HasOverride(BaseHuntAimingDriverData.NightVisionKey));
+        Assert.Same(bowShot.PowerChargeTime, ((BaseHuntAimingDriverData)bow.AimingDriverData).GraphicsData.PowerChargeTime);
+
+        string?[] bindings =
+        [
+            Assert.IsType<PlayerMovementDriverData>(rifle.MovementDriverData).lookInputActionReferenceAction?.Binding,
+            rifleShot.ShootControl?.Binding, bowShot.ShootControl?.Binding,
+            (rifle.AimingDriverData as HuntAimingDriverData)?.StartAimingInputAction?.Binding,
+            (Assert.Single(rifle.MiscMinigameDriverData) as UIPlayerMovementDriverData)?.MovementInputActionReference?.Binding,
+        ];
+        Assert.Equal(replay ? [null, null, null, null, null]
+            : ["PVVirtualDevice/Look", "PVVirtualDevice/Shoot", "PVVirtualDevice/Shoot", "PVVirtualDevice/StartShooting",
+                "PVVirtualDevice/TouchScreenPosition"], bindings);
+        Assert.IsType(replay ? typeof(ReplayUIPlayerMovementDriverData) : typeof(UIPlayerMovementDriverData),
+            Assert.Single(bow.MiscMinigameDriverData));
+    }
 }

@@ -188,14 +188,7 @@ public sealed class DuelManagerServices
     {
         // The duel HUD stays on over the hunt. The side's ammunition bounds the hunt: the flow ends it once the shots are
         // spent, and its replay ends alike.
-        var session = new HuntSandboxSession
-        {
-            GameModes = _gameModes.Ref,
-            Seed = SessionSeed,
-            KeepCoveredWindow = true,
-            RoundShots = data.AmmoState.Count == 0 ? null
-                : data.AmmoState.ToDictionary(pair => pair.Key, pair => pair.Value.NumberOfShots),
-        };
+        var session = new HuntSandboxSession { GameModes = _gameModes.Ref, Seed = SessionSeed, KeepCoveredWindow = true };
         CurrentSession = session;
         try
         {

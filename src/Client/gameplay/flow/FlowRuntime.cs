@@ -153,6 +153,9 @@ public class BaseGameplayFlow : IGameplayFlowController, IFlowSignals
     private ManagerInstance<LocationManager> _locationManager;
     private DIInstance<IHandSystem> _handSystem;
     private DIInstance<IWeaponrySystem> _weaponry;
+    private DIInstance<IEquipmentFacade> _equipmentHandle;
+    private IEquipmentFacade? _equipment;
+    private IHandSystem? _hands;
     private GameFlowProgressSignalChannel? _progress;
     private HuntingSignalChannel? _hunting;
     private IWindowManager? _windows;
@@ -180,6 +183,12 @@ public class BaseGameplayFlow : IGameplayFlowController, IFlowSignals
     public HuntingSignalChannel? HuntingSignals { get => _hunting ?? _huntingService.Ref; set => _hunting = value; }
 
     public IWindowManager? WindowManager { get => _windows ?? _windowManager.Ref; set => _windows = value; }
+
+    /// <summary>The hands the round disables, aims and enables again; the installed ones unless set.</summary>
+    public IHandSystem? HandSystem { get => _hands ?? _handSystem.Ref; set => _hands = value; }
+
+    /// <summary>The hunter's equipment the round resets and waits on; the installed one unless set.</summary>
+    public IEquipmentFacade? EquipmentFacade { get => _equipment ?? _equipmentHandle.Ref; set => _equipment = value; }
 
     /// <summary>Makes the round's minigame under the root; the repository's template unless set.</summary>
     public Func<Transform, GameplayFlowData, GameplayRepository?, AMinigame?>? MinigameFactory { get; set; }
@@ -337,11 +346,60 @@ public class BaseGameplayFlow : IGameplayFlowController, IFlowSignals
             _context.GameModeData = _gameModeData;
             _context.MinigameResult = AMinigame.Result.NONE;
             InitFlowInternal();
+            ResetEquipment(cancellationToken);
             HuntingSignals?.Get<GameplayFlowBeganSignal>().Dispatch();
         }
     }
 
-    protected virtual void InitFlowInternal() => (_handSystem.Ref as IFlowHandSystem)?.EnableWeapon(false);
+    /// <summary>The weapon in the hands is disabled once the equipment is ready.</summary>
+    protected virtual void InitFlowInternal() =>
+        WhenEquipmentReady(() => HandSystem?.EnableWeapon(false));
+
+    // The round's weapon back in the hands (an earlier round's summary put it away), then asked for again: its models
+    // are kept, so the ask only opens the ready latch the reset closed, and whoever waits on it goes on.
+    private void ResetEquipment(CancellationToken cancellationToken)
+    {
+        if (EquipmentFacade is not { } facade)
+        {
+            return;
+        }
+
+        facade.ResetEquipment();
+        if (_equipmentState is MinigameEquipmentState equipment
+            && equipment.WeaponState.TryGetValue(equipment.StartingWeaponType, out WeaponState? weapon) && weapon is not null)
+        {
+            _ = LoadStartingWeapon(facade, weapon, cancellationToken);
+        }
+    }
+
+    private static async Task LoadStartingWeapon(IEquipmentFacade facade, WeaponState weapon,
+        CancellationToken cancellationToken)
+    {
+        try
+        {
+            await facade.LoadEquipmentFromWeaponStateAsync(weapon, cancellationToken);
+        }
+        catch (OperationCanceledException)
+        {
+            // The round ended first.
+        }
+        catch (Exception)
+        {
+            // The facade has logged it; the round goes on without its weapon in the hands.
+        }
+    }
+
+    // At once when the equipment is ready (or without equipment), else once its load has finished.
+    private void WhenEquipmentReady(Action action)
+    {
+        if (EquipmentFacade is { } facade)
+        {
+            facade.OnEquipmentReady.AddCallback(action);
+            return;
+        }
+
+        action();
+    }
 
     protected virtual void CleanupFlowInternal()
     {
@@ -566,7 +624,7 @@ public class BaseGameplayFlow : IGameplayFlowController, IFlowSignals
 
     public void UnPauseMinigame() => _minigame?.UnPause();
 
-    public void StartAiming() => _handSystem.Ref?.Aim(true);
+    public void StartAiming() => WhenEquipmentReady(() => HandSystem?.Aim(true));
 
     public async Task<(IEndGameInfo? EndGameInfo, ISummaryWindowFactory? SummaryWindowFactory)> RequestEndGameFromServer(
         CancellationToken cancellationToken)
@@ -576,10 +634,7 @@ public class BaseGameplayFlow : IGameplayFlowController, IFlowSignals
         return (info, factory);
     }
 
-    private void CleanupBrokenFlow()
-    {
-        // The equipment is put back as the round found it by the equipment systems once they exist.
-    }
+    private void CleanupBrokenFlow() => EquipmentFacade?.ResetEquipment();
 
     protected virtual void ReturnToStartWindow()
     {
@@ -656,7 +711,7 @@ public class BaseGameplayFlow : IGameplayFlowController, IFlowSignals
             module.CleanUp();
         }
 
-        (_handSystem.Ref as IFlowHandSystem)?.EnableWeapon(true);
+        HandSystem?.EnableWeapon(true);
         HuntingSignals?.Get<GameplayFlowEndedSignal>().Dispatch();
         CleanupFlowInternal();
     }

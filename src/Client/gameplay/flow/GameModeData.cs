@@ -77,21 +77,22 @@ public sealed class GameModeFeaturesData
 }
 
 /// <summary>The weapon's aiming HUD settings.</summary>
+[Serializable]
 public sealed class AimingHUDGraphicsData
 {
-    public Sprite? Scope { get; set; }
+    [field: Engine.Assets.SerializeField] public Sprite? Scope { get; set; }
 
-    public Sprite? ScopeMask { get; set; }
+    [field: Engine.Assets.SerializeField] public Sprite? ScopeMask { get; set; }
 
-    public Sprite? Crosshair { get; set; }
+    [field: Engine.Assets.SerializeField] public Sprite? Crosshair { get; set; }
 
-    public bool EnablePowerCharge { get; set; }
+    [field: Engine.Assets.SerializeField] public bool EnablePowerCharge { get; set; }
 
-    public Startup.Variables.ValueVariable<float>? PowerChargeTime { get; set; }
+    [field: Engine.Assets.SerializeField] public Startup.Variables.ValueVariable<float>? PowerChargeTime { get; set; }
 
-    public bool EnableBallisticTrailPreview { get; set; }
+    [field: Engine.Assets.SerializeField] public bool EnableBallisticTrailPreview { get; set; }
 
-    public bool EnableBallistic3DImpactPreview { get; set; }
+    [field: Engine.Assets.SerializeField] public bool EnableBallistic3DImpactPreview { get; set; }
 
-    public bool EnableBallisticUIImpactPreview { get; set; }
+    [field: Engine.Assets.SerializeField] public bool EnableBallisticUIImpactPreview { get; set; }
 }

@@ -68,6 +68,10 @@ public sealed class WeaponStatsGameModeData : ISpecificGameModeData
 
     public string? WeaponId { get; private set; }
 
+    /// <summary>Authoring: the curve from a weapon's speed stat to the projectile's speed in m/s.</summary>
+    public void UseBulletSpeedCurve(AnimationCurve curve) =>
+        _bulletSpeedCurve = curve ?? throw new ArgumentNullException(nameof(curve));
+
     /// <summary>The time scale of the weapon's slow motion: 20 gives 0.3, 49 or more the floor 0.01.</summary>
     public static float SlowMotionScale(float slowMotion) => MathF.Max(1f - ((slowMotion * 0.01f) + 0.5f), 0.01f);
 

@@ -49,6 +49,12 @@ public interface IGameModeLoaderServices
 
     IEquipmentFacade? EquipmentFacade { get; }
 
+    /// <summary>The player's equipped weapons; the installed provider unless a host gives its own.</summary>
+    IWeaponProvider? WeaponProvider => new DIInstance<IWeaponProvider>().Ref;
+
+    /// <summary>The player's equipped ammunition; the installed provider unless a host gives its own.</summary>
+    IAmmoProvider? AmmoProvider => new DIInstance<IAmmoProvider>().Ref;
+
     IWindowManager? WindowManager { get; }
 
     /// <summary>Last touches to a new flow before it runs (what a host plugs in: the animal and minigame makers).</summary>
@@ -226,9 +232,18 @@ public sealed class TutorialGameModeLoader(TutorialModeModel model, ITutorialMod
         ITutorialModeExternalData data = Data;
         GameplayFlowSetupData setup = await LoadGameFlow(FlowVariable, cancellationToken);
         WeaponStats(setup, data.WeaponState);
-        var equipment = new MinigameEquipmentState(WeaponType.RIFLE,
-            new Dictionary<WeaponType, WeaponState?> { [WeaponType.RIFLE] = data.WeaponState },
-            new Dictionary<WeaponType, IGameplayAmmoData>());
+        // The round holds the equipped rifle with its equipped ammunition.
+        var weapons = new Dictionary<WeaponType, WeaponState?>
+        {
+            [WeaponType.RIFLE] = Services.WeaponProvider?.GetEquippedWeapon(WeaponType.RIFLE).Value ?? data.WeaponState,
+        };
+        var ammo = new Dictionary<WeaponType, IGameplayAmmoData>();
+        if (Services.AmmoProvider?.GetEquippedAmmo(WeaponType.RIFLE).Value is { } rounds)
+        {
+            ammo[WeaponType.RIFLE] = rounds;
+        }
+
+        var equipment = new MinigameEquipmentState(WeaponType.RIFLE, weapons, ammo);
         return await StartGameplay(() => new BaseGameplayFlow(Model.Id ?? string.Empty,
             new TutorialHuntServerGameStartProvider(data), new TutorialHuntServerGameEndProvider(),
             HudFactory(windows => new Hud.TutorialHuntGameHUDFactory(data) { WindowManager = windows }), equipment,
@@ -246,7 +261,7 @@ public sealed class GoldenShotGameModelLoader(OneShotPrecisionModeModel model, G
     {
         GoldenShotModeExternalData data = Data;
         GameplayFlowSetupData setup = await LoadGameFlow(FlowVariable, cancellationToken);
-        MinigameEquipmentState equipment = CreateEquipmentState(setup, data.WeaponState);
+        MinigameEquipmentState equipment = CreateEquipmentState(setup, data.WeaponState, Services.AmmoProvider);
         return await StartGameplay(() => new BaseGameplayFlow(Model.Id ?? string.Empty,
             new GoldenShotHuntServerGameStartProvider(data), new GoldenShotHuntServerGameEndProvider(data),
             HudFactory(windows => new Hud.GoldenShotHuntGameHUDFactory(data) { WindowManager = windows }), equipment,
@@ -254,12 +269,18 @@ public sealed class GoldenShotGameModelLoader(OneShotPrecisionModeModel model, G
             cancellationToken);
     }
 
-    public static MinigameEquipmentState CreateEquipmentState(GameplayFlowSetupData setup, WeaponState? weapon)
+    public static MinigameEquipmentState CreateEquipmentState(GameplayFlowSetupData setup, WeaponState? weapon,
+        IAmmoProvider? ammoProvider = null)
     {
         WeaponStats(setup, weapon);
         WeaponType type = weapon?.WeaponModel.Type ?? WeaponType.RIFLE;
-        return new MinigameEquipmentState(type, new Dictionary<WeaponType, WeaponState?> { [type] = weapon },
-            new Dictionary<WeaponType, IGameplayAmmoData>());
+        var ammo = new Dictionary<WeaponType, IGameplayAmmoData>();
+        if (ammoProvider?.GetEquippedAmmo(type).Value is { } rounds)
+        {
+            ammo[type] = rounds;
+        }
+
+        return new MinigameEquipmentState(type, new Dictionary<WeaponType, WeaponState?> { [type] = weapon }, ammo);
     }
 }
 

@@ -152,6 +152,119 @@ public sealed class FlowRuntimeTests : FlowTestBase
         Assert.Empty(effects.ImpactFXs);
     }
 
+    // An earlier round's summary put the weapon away: the round brings it back and asks for it again, and the hands are
+    // disabled and aim only once it is ready; a broken round resets the equipment once more.
+    [Fact]
+    public void The_round_resets_its_equipment_and_the_hands_wait_for_the_weapon_to_be_ready()
+    {
+        var equipment = new JournalEquipment();
+        var hands = new JournalHands();
+        var weapon = new global::Gameplay.Weapons.PartsBasedWeaponState(
+            new WeaponModel { Id = "rifle", Type = WeaponType.RIFLE }, 1, unlocked: true);
+        var aim = new TaskCompletionSource();
+        BaseGameplayFlow flow = Equipped(weapon);
+        (flow.EquipmentFacade, flow.HandSystem) = (equipment, hands);
+        ScriptedStep waiting = ScriptedStep.Make("aims", flow, async _ =>
+        {
+            flow.StartAiming();
+            await aim.Task;
+        });
+        ScriptedStep broken = ScriptedStep.Make("broken", flow);
+        broken.GameplayEnterConditions.Add(ScriptedCondition.Make("broken", _ => throw new InvalidDataException("no data")));
+        flow.Setup(new GameplayFlowData { GameplaySettings = new ManualMultiGameplaySettings() }, [waiting, broken], null);
+        Task<IEndGameInfo?> run = Begin(() => flow.BeginFlow(RuntimeData(), CancellationToken.None));
+        Host.Step(3);
+
+        Assert.Equal(["reset", "load rifle"], equipment.Calls);
+        Assert.Empty(hands.Calls);
+        equipment.FinishLoad();
+        Assert.Equal(["disable", "aim"], hands.Calls);
+
+        aim.SetResult();
+        RunUntil(run);
+        Assert.Equal(["reset", "load rifle", "reset"], equipment.Calls);
+        Assert.Equal(["disable", "aim", "enable"], hands.Calls);
+    }
+
+    private BaseGameplayFlow Equipped(WeaponState weapon)
+    {
+        var minigame = new SceneObject("minigame").AddComponent<CountingMinigame>();
+        return new BaseGameplayFlow("mode", new DodidiHuntServerGameStartProvider(new TestModeData()), _end, null,
+            new MinigameEquipmentState(WeaponType.RIFLE, new Dictionary<WeaponType, WeaponState?> { [WeaponType.RIFLE] = weapon },
+                new Dictionary<WeaponType, IGameplayAmmoData>()), recording: false, isReplay: false)
+        {
+            ProgressSignals = Controller.ProgressSignals,
+            HuntingSignals = Controller.HuntingSignals,
+            MinigameFactory = (_, _, _) => minigame,
+        };
+    }
+
+    private sealed class JournalEquipment : global::Gameplay.Weapons.IEquipmentFacade
+    {
+        private TaskCompletionSource? _load;
+
+        public List<string> Calls { get; } = [];
+
+        public global::QEL.Signals.CallbackHandler OnEquipmentReady { get; } = new(clearOnFinished: true, onMainThread: false);
+
+        public WeaponState? GetCurrentEquippedWeaponState() => null;
+
+        public Task LoadEquipmentFromWeaponStateAsync(WeaponState weaponState, CancellationToken cancellationToken)
+        {
+            Calls.Add("load " + weaponState.Id);
+            _load = new TaskCompletionSource();
+            return _load.Task;
+        }
+
+        public void FinishLoad()
+        {
+            OnEquipmentReady.SignalFinished();
+            _load?.SetResult();
+        }
+
+        public void ResetEquipment()
+        {
+            Calls.Add("reset");
+            OnEquipmentReady.Reset();
+        }
+
+        public Task PutAwayEquipment(CancellationToken cancellationToken) => Task.CompletedTask;
+    }
+
+    private sealed class JournalHands : global::Gameplay.Weapons.IHandSystem
+    {
+        public List<string> Calls { get; } = [];
+
+        public bool IsAiming => false;
+
+        public void Aim(bool isAiming) => Calls.Add(isAiming ? "aim" : "lower");
+
+        public void EnableWeapon(bool enable) => Calls.Add(enable ? "enable" : "disable");
+
+        public Task Initialize(global::Engine.Animation.Animator weaponAnimator,
+            HeldAnimatorControllerAsset handsController, AssetBundleEntryModel handBundle,
+            CancellationToken cancellationToken) => throw new NotSupportedException();
+
+        public Task<HeldAnimatorControllerAsset> LoadHandAnimatorFromWeapon(WeaponState weapon,
+            CancellationToken cancellationToken) => throw new NotSupportedException();
+
+        public void Shoot() => Calls.Add("shoot");
+
+        public Task PutAwayAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public void PickUp() => Calls.Add("pick up");
+
+        public void OnPutAway() => Calls.Add("put away");
+
+        public void OnPickUp(bool idleImmediately) => Calls.Add("picked up");
+
+        public void ForceReload() => Calls.Add("reload");
+
+        public void SetShouldReload(bool shouldReload)
+        {
+        }
+    }
+
     private (BaseGameplayFlow Flow, CountingMinigame Minigame) Flow(params BaseGameplayFlowStep[] steps) => Flow([], steps);
 
     private (BaseGameplayFlow Flow, CountingMinigame Minigame) Flow(IEnumerable<BaseGameplayFlowModule> modules,

@@ -352,7 +352,7 @@ public sealed class DodidiHuntHUDTests : IDisposable
             },
         };
         hud.Setup(new ManualMultiGameplaySettings());
-        hud.ShowStartHuntUI(new SceneObject("Minigame").AddComponent<HuntSandboxMinigame>(), isReplay);
+        hud.ShowStartHuntUI(new SceneObject("Minigame").AddComponent<ManualAimMinigame>(), isReplay);
     }
 
     private static bool IsPlaying(Motion motion) => motion.Runner.CurrentState == QEL.Motion.MotionRunner.State.Playing;

@@ -146,7 +146,7 @@ public sealed class HuntRoundSummaryWindow : BaseSummaryWindow<IDodidiHuntResult
         if (Bonus?.AmmoBonusInfo is { } ammo)
         {
             ammo.SceneObject.GetOrAddComponent<Localizer>().SetText(AmmoId,
-                string.Join(", ", gameModeModel.ExternalData.AmmoState.Values.Select(a => a.Id)));
+                string.Join(", ", gameModeModel.ExternalData.AmmoState.Values.Select(AmmoName)));
         }
     }
 
@@ -154,6 +154,16 @@ public sealed class HuntRoundSummaryWindow : BaseSummaryWindow<IDodidiHuntResult
     {
         Left = true;
         OnContinueButton();
+    }
+
+    // The ammunition's translated title; its id when the content has no title for it.
+    private string AmmoName(IGameplayAmmoData ammo)
+    {
+        string? title = (ammo as AmmoState)?.Model.TitleId
+            ?? (_content.Ref?.Content?.Ammo?.TryGetValue(ammo.Id, out AmmoModel? model) == true ? model?.TitleId : null);
+        return title is not null && QEL.Localization.LocalizationsService.TryGetTranslation(title, out string? name)
+            ? name
+            : ammo.Id;
     }
 
     private AnimalModel? FindAnimal(string id)

@@ -66,15 +66,75 @@ public sealed class HuntingContextService : IScopedService, IInitializable
         set => StartTimeAsDouble = value;
     }
 
-    /// <summary>Game time when the minigame started, at full precision: the hunt clock is taken from it.</summary>
-    public double StartTimeAsDouble { get; set; }
+    /// <summary>
+    /// Game time when the minigame started, at full precision; setting it restarts the hunt clock (a time before now
+    /// starts it that far along).
+    /// </summary>
+    public double StartTimeAsDouble
+    {
+        get => _startTime;
+        set
+        {
+            _startTime = value;
+            if (EngineRuntime.CurrentOrNull is not { } runtime)
+            {
+                _clockRuntime = null;
+                return;
+            }
+
+            _elapsed = runtime.Time.TimeAsDouble - value;
+            _elapsedFrame = runtime.Time.FrameCount;
+            if (!ReferenceEquals(runtime, _clockRuntime))
+            {
+                _clockTick?.Dispose();
+                _clockRuntime = runtime;
+                _clockTick = runtime.Loop.Subscribe(Engine.Loop.FramePhase.EarlyUpdate, () => CatchUp(runtime));
+            }
+        }
+    }
 
     /// <summary>A shot is under way.</summary>
     public bool IsShooting { get; set; }
 
     /// <summary>The hunt clock: scaled game seconds since the minigame started.</summary>
-    /// <remarks>Taken in double precision, so a round's times do not depend on how long the game ran before.</remarks>
-    public float TimeHuntDelta => (float)(TimeAsDouble - StartTimeAsDouble);
+    /// <remarks>
+    /// The frames' scaled steps summed from the start, never a difference of two game times: such a difference
+    /// rounds by the game time's size, so a round's times would depend in their last bit on how long the game ran
+    /// before, and a recording's times with them.
+    /// </remarks>
+    public float TimeHuntDelta
+    {
+        get
+        {
+            if (EngineRuntime.CurrentOrNull is not { } runtime || !ReferenceEquals(runtime, _clockRuntime))
+            {
+                return (float)(TimeAsDouble - _startTime);
+            }
+
+            CatchUp(runtime);
+            return (float)_elapsed;
+        }
+    }
+
+    private double _startTime;
+    private double _elapsed;
+    private long _elapsedFrame;
+    private EngineRuntime? _clockRuntime;
+    private IDisposable? _clockTick;
+
+    // The frame's step once a frame, whether the tick or a read earlier in the frame comes first.
+    private void CatchUp(EngineRuntime runtime)
+    {
+        long frame = runtime.Time.FrameCount;
+        if (frame == _elapsedFrame)
+        {
+            return;
+        }
+
+        _elapsed = frame == _elapsedFrame + 1 ? _elapsed + runtime.Time.DeltaTimeAsDouble
+            : runtime.Time.TimeAsDouble - _startTime;
+        _elapsedFrame = frame;
+    }
 
     /// <summary>
     /// Where the current minigame camera comes from; the hunt cameras set it. Without one the camera is set

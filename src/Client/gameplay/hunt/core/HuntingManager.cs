@@ -3,6 +3,7 @@ using Assets.Code;
 using Assets.Components;
 using Content;
 using Content.Model;
+using Engine.Assets;
 using Engine.Objects;
 using Engine.Rendering;
 using Features.Platform;
@@ -123,6 +124,20 @@ public sealed class HuntingManager : ManagerComponent
         _ = Holder(ref gameplayMinigameRoot, "GameplayMinigameRoot");
         _ = Holder(ref animalPoolRoot, "AnimalPool");
         _ = Holder(ref bloodPoolRoot, "BloodPool");
+        _gameplayRepository ??= DefaultRepository();
+    }
+
+    // The one minigame of every mode: an inactive template under the manager, as the flow instantiates it.
+    private GameplayRepository DefaultRepository()
+    {
+        SceneObject holder = SceneObject.CreateChild("MinigameTemplates");
+        holder.SetActive(false);
+        SceneObject template = holder.CreateChild("ManualAimMinigame");
+        template.AddComponent<ManualAimMinigame>();
+        template.SetActive(false);
+        var repository = DataAsset.Create<GameplayRepository>("GameplayRepository");
+        repository.GameMinigames.Add(template.GetComponent<ManualAimMinigame>()!);
+        return repository;
     }
 
     // Scene data the manager's object lacks is made as a child of it; parked pool entries are inactive themselves.

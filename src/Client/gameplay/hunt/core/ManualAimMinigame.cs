@@ -29,6 +29,8 @@ public sealed class ManualAimMinigame : AMinigame<ManualMultiGameplaySettings>
     private bool _stopped;
     private bool _subscribed;
     private DIInstance<IPlaybackService> _playbackHandle;
+    private ManagerInstance<CameraManager> _cameraManager;
+    private PlayerPositioner? _playerPositioner;
     private DIInstance<IEquipmentFacade> _equipmentHandle;
     private IPlaybackService? _playback;
     private IEquipmentFacade? _equipment;
@@ -46,8 +48,12 @@ public sealed class ManualAimMinigame : AMinigame<ManualMultiGameplaySettings>
 
     public IReadOnlyDictionary<WeaponType, MinigameDriverContext> WeaponContexts => _weaponsMinigameDriverContexts;
 
-    /// <summary>The hunter's rig of the camera manager, handed to the drivers at begin.</summary>
-    public PlayerPositioner? PlayerPositioner { get; set; }
+    /// <summary>The hunter's rig, handed to the drivers at begin; the camera manager's unless set.</summary>
+    public PlayerPositioner? PlayerPositioner
+    {
+        get => _playerPositioner ?? _cameraManager.Ref?.playerPositioner;
+        set => _playerPositioner = value;
+    }
 
     public IPlaybackService? PlaybackService
     {
@@ -100,7 +106,8 @@ public sealed class ManualAimMinigame : AMinigame<ManualMultiGameplaySettings>
     /// <summary>Hands the type's ammunition to the flow's ammunition data and answers its id.</summary>
     public async Task<string> SetAmmoForWeaponType(WeaponType weaponType, CancellationToken cancellationToken)
     {
-        IGameplayAmmoData ammo = Equipment.AmmoData[weaponType];
+        IGameplayAmmoData ammo = Equipment.AmmoData.TryGetValue(weaponType, out IGameplayAmmoData? found) ? found
+            : throw new InvalidOperationException("The round's equipment has no ammunition for its " + weaponType);
         if (_ammoStats is not null)
         {
             await _ammoStats.Setup(weaponType, ammo, cancellationToken);
@@ -248,7 +255,8 @@ public sealed class ManualAimMinigame : AMinigame<ManualMultiGameplaySettings>
         data.CurrentAmmoId.Value = ammoId;
         foreach (WeaponType type in equipment.WeaponState.Keys)
         {
-            ammoPerWeapon[type] = new Core.Reactive.UpdatableField<int>(equipment.AmmoData[type].NumberOfShots);
+            ammoPerWeapon[type] = new Core.Reactive.UpdatableField<int>(
+                equipment.AmmoData.TryGetValue(type, out IGameplayAmmoData? ammo) ? ammo.NumberOfShots : 0);
         }
 
         if (HuntingContextService?.MinigameCamera is { } camera)
@@ -258,9 +266,10 @@ public sealed class ManualAimMinigame : AMinigame<ManualMultiGameplaySettings>
         }
 
         _defaultMinigameDriverContext = new MinigameDriverContext(settings.MinigameDriversConfiguration, data);
-        foreach ((WeaponType type, MinigameDriversConfiguration configuration) in settings.OverrideWeaponConfiguration)
+        foreach (QEL.Base.SerializableDictionary<WeaponType, MinigameDriversConfiguration>.Tuple entry
+                 in settings.OverrideWeaponConfiguration)
         {
-            _weaponsMinigameDriverContexts[type] = new MinigameDriverContext(configuration, data);
+            _weaponsMinigameDriverContexts[entry.Key] = new MinigameDriverContext(entry.Value, data);
         }
 
         data.CurrentWeaponType.Value = equipment.StartingWeaponType;
@@ -279,7 +288,20 @@ public sealed class ManualAimMinigame : AMinigame<ManualMultiGameplaySettings>
         // The drivers' input providers need a virtual device: one is made (and logged) when there is none.
         VirtualDevices.Require();
         Enabled = true;
+        // The look drivers leave their action alone: the round reads the look while it runs.
+        EnableLookActions(true);
         _currentMinigameDriverContext?.Enable();
+    }
+
+    private void EnableLookActions(bool enable)
+    {
+        foreach (MinigameDriverContext? context in _weaponsMinigameDriverContexts.Values.Prepend(_defaultMinigameDriverContext))
+        {
+            if (context?.MovementDriver is BasePlayerMovementDriver look)
+            {
+                look.EnableLookAction(enable);
+            }
+        }
     }
 
     protected override void StopMinigameInternal()
@@ -293,6 +315,8 @@ public sealed class ManualAimMinigame : AMinigame<ManualMultiGameplaySettings>
         {
             current.Disable();
         }
+
+        EnableLookActions(false);
     }
 
     public override void Pause()

@@ -35,7 +35,7 @@ public class ManualMultiGameplaySettings : GameplaySettings
     public MinigameDriversConfiguration MinigameDriversConfiguration = new();
 
     /// <summary>A weapon type listed here gets a driver context of its own.</summary>
-    public Dictionary<WeaponType, MinigameDriversConfiguration> OverrideWeaponConfiguration = [];
+    public QEL.Base.SerializableDictionary<WeaponType, MinigameDriversConfiguration> OverrideWeaponConfiguration = new();
 
     public bool ActivateMinigameOnSetup;
 

@@ -55,10 +55,17 @@ public sealed class ShotSummaryView : Component
         ArgumentNullException.ThrowIfNull(killShot);
         RectTransform rect = UiTemplateParts.Rect(parent, "ShotSummaryXRay", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         ShotSummaryView view = rect.SceneObject.AddComponent<ShotSummaryView>();
-        view.Build(killShot, animalModels ?? ContentAnimals, projectiles ?? new StandInProjectileSource(),
+        view.Build(killShot, animalModels ?? ContentAnimals, projectiles ?? EquippedAmmoProjectiles(),
             SceneOrigin + new Vector3(slot * SlotSpacing, 0f, 0f));
         return view;
     }
+
+    // The shot's own ammunition flies in the summary; without an ammunition provider, or for ammunition the player does
+    // not hold (an opponent's), the stand-in.
+    private static IProjectileSource EquippedAmmoProjectiles() =>
+        new Assets.Code.Managers.DIInstance<Gameplay.Weapons.IAmmoProvider>().Ref is { } provider
+            ? new FallbackProjectileSource(new Gameplay.Weapons.AmmoProviderProjectiles(provider), new StandInProjectileSource())
+            : new StandInProjectileSource();
 
     private static AnimalModel? ContentAnimals(string id)
     {
@@ -168,8 +175,41 @@ public static class XRayMaterials
     }
 }
 
+/// <summary>The first source's projectile, else the second's; each template goes back to the source it came from.</summary>
+public sealed class FallbackProjectileSource(IProjectileSource first, IProjectileSource second) : IProjectileSource
+{
+    private readonly HashSet<SceneObject> _fromSecond = new(ReferenceEqualityComparer.Instance);
+
+    public async Task<SceneObject?> GetAmmoProjectile(string? ammoId, WeaponType weaponType, CancellationToken cancellationToken)
+    {
+        if (await first.GetAmmoProjectile(ammoId, weaponType, cancellationToken) is { } own)
+        {
+            return own;
+        }
+
+        SceneObject? other = await second.GetAmmoProjectile(ammoId, weaponType, cancellationToken);
+        if (other is not null)
+        {
+            _fromSecond.Add(other);
+        }
+
+        return other;
+    }
+
+    public void Release(SceneObject template)
+    {
+        if (_fromSecond.Remove(template))
+        {
+            second.Release(template);
+            return;
+        }
+
+        first.Release(template);
+    }
+}
+
 /// <summary>
-/// The projectile shown until ammunition models come from bundles: a brass bullet or an arrow shaft, built once per
+/// The projectile shown when the shot's ammunition has no model at hand: a brass bullet or an arrow shaft, built once per
 /// type and kept; releasing does nothing but forget it once its scene is gone.
 /// </summary>
 public sealed class StandInProjectileSource : IProjectileSource

@@ -42,7 +42,6 @@ public sealed class HuntSandboxSession
     private IPlaybackService? _playback;
     private IGameModeManager? _gameModes;
     private TaskCompletionSource? _startGate;
-    private IReadOnlyDictionary<WeaponType, WeaponState>? _roundWeapons;
     private bool _replayAfterRound;
 
     /// <summary>The round being played or last played.</summary>
@@ -65,15 +64,6 @@ public sealed class HuntSandboxSession
     /// follows the spawn at once.
     /// </summary>
     public bool WaitForEnter { get; set; }
-
-    /// <summary>Shots each of the sandbox's weapons starts with (it never runs dry unless told).</summary>
-    public int ShotsPerWeapon { get; set; } = HuntSandboxAim.SandboxShots;
-
-    /// <summary>
-    /// The round's own shots per weapon type, in place of <see cref="ShotsPerWeapon"/> for those types: a duel's hunt
-    /// then ends when its ammunition is spent, live and in the replay alike.
-    /// </summary>
-    public IReadOnlyDictionary<WeaponType, int>? RoundShots { get; set; }
 
     /// <summary>
     /// The window under the session's own stays active and shown: a duel's HUD then stays on top of the hunt.
@@ -132,36 +122,45 @@ public sealed class HuntSandboxSession
     public GameplayFlowRuntimeData? RuntimeData { get; private set; }
 
     /// <summary>
-    /// The sandbox's own round of the <see cref="HuntSandboxRound.Setup"/> animals with the equipped rifle and
-    /// ammunition, ended by <paramref name="endProvider"/>; <see cref="PathGroups"/> spreads them over their groups.
+    /// The sandbox's own round of the <see cref="HuntSandboxRound.Setup"/> animals with the equipped rifle and the bow,
+    /// each with <paramref name="shotsPerWeapon"/> shots of its equipped ammunition, ended by
+    /// <paramref name="endProvider"/>; <see cref="PathGroups"/> spreads them over their groups.
     /// </summary>
     public HuntRoundModeData SandboxRound(Func<IServerGameEndProvider> endProvider, string gameModeId = DefaultGameMode,
-        string locationId = DefaultLocationId)
+        string locationId = DefaultLocationId, int shotsPerWeapon = SandboxShotsPerWeapon)
     {
         PathGroups = [.. HuntSandboxRound.Setup.Select(s => s.PathGroupId)];
         return EquippedRound(gameModeId, locationId, HuntSandboxRound.Setup[0].PathGroupId,
-            [.. HuntSandboxRound.Setup.Select(s => s.AnimalId)], endProvider);
+            [.. HuntSandboxRound.Setup.Select(s => s.AnimalId)], endProvider, shotsPerWeapon: shotsPerWeapon,
+            withBow: true);
     }
 
+    /// <summary>Shots each weapon of the sandbox's own round has: enough to try every key.</summary>
+    public const int SandboxShotsPerWeapon = 30;
+
     /// <summary>
-    /// A player's round of these animals with the equipped rifle and ammunition (none equipped: none), in a mode
-    /// offering <paramref name="features"/> (none unless given).
+    /// A player's round of these animals with the equipped rifle and its equipped ammunition (none equipped: none), in
+    /// a mode offering <paramref name="features"/> (none unless given). <paramref name="shotsPerWeapon"/> gives each
+    /// weapon that many shots of its ammunition in place of the ammunition's own (a round no server scores);
+    /// <paramref name="withBow"/> adds the equipped bow, else the content's first bow at level one.
     /// </summary>
     public HuntRoundModeData EquippedRound(string gameModeId, string locationId, string pathGroupId,
         IReadOnlyList<string> animalIds, Func<IServerGameEndProvider> endProvider,
-        IReadOnlyList<GameModeFeature>? features = null)
+        IReadOnlyList<GameModeFeature>? features = null, int? shotsPerWeapon = null, bool withBow = false)
     {
         var weapons = new Dictionary<WeaponType, WeaponState>();
         var ammo = new Dictionary<WeaponType, IGameplayAmmoData>();
-        if ((_weapons.Ref as Weapons.ManualWeaponProvider)?.Equipped
-            .FirstOrDefault(w => w.WeaponModel.Type == WeaponType.RIFLE) is { } rifle)
+        foreach (WeaponType type in withBow ? new[] { WeaponType.RIFLE, WeaponType.BOW } : [WeaponType.RIFLE])
         {
-            weapons[WeaponType.RIFLE] = rifle;
-        }
+            WeaponState? weapon = _weapons.Ref?.GetEquippedWeapon(type).Value
+                ?? (type == WeaponType.BOW ? ContentBow() : null);
+            if (weapon is null || _ammo.Ref?.GetEquippedAmmo(type).Value is not { } rounds)
+            {
+                continue;
+            }
 
-        if ((_ammo.Ref as Weapons.AmmoProvider)?.Equipped.FirstOrDefault() is { } rounds)
-        {
-            ammo[WeaponType.RIFLE] = rounds;
+            weapons[type] = weapon;
+            ammo[type] = shotsPerWeapon is { } shots ? new CountedAmmo(rounds, shots) : rounds;
         }
 
         return new HuntRoundModeData
@@ -175,6 +174,23 @@ public sealed class HuntSandboxSession
             Features = features ?? [],
             EndProvider = endProvider,
         };
+    }
+
+    // A player without a bow still has one to try: the content's first.
+    private WeaponState? ContentBow() =>
+        _contentManager.Ref?.Content?.Weapons?.Values.FirstOrDefault(w => w.Type == WeaponType.BOW) is { } model
+            ? new Weapons.PartsBasedWeaponState(model, 1, unlocked: true)
+            : null;
+
+    /// <summary>An ammunition with a shot count of its own (a round no server scores), its stats as they are.</summary>
+    public sealed class CountedAmmo(IGameplayAmmoData ammo, int shots) : IGameplayAmmoData
+    {
+        public string Id => ammo.Id;
+
+        public int NumberOfShots => shots;
+
+        public T? GetStats<T>()
+            where T : AmmoStatsModel => ammo.GetStats<T>();
     }
 
     /// <summary>Lets a round held by <see cref="WaitForEnter"/> go on to its hunt.</summary>
@@ -202,8 +218,6 @@ public sealed class HuntSandboxSession
         ArgumentNullException.ThrowIfNull(mode);
         IGameModeManager manager = GameModes ?? throw new InvalidOperationException("[HuntSandbox] No game mode manager");
         Replay = replay;
-        // The round's own weapons (the equipped rifle) are the ones its minigame holds.
-        _roundWeapons = (mode as IDodidiModeExternalData)?.WeaponState;
         await LoadAsync(locationId is { Length: > 0 } id ? id : DefaultLocationId, cancellationToken);
         HuntSandboxRound round = PrepareRound();
         GameplayFlowRuntimeData runtime = RuntimeData!;
@@ -237,12 +251,22 @@ public sealed class HuntSandboxSession
             }
         };
         BaseGameplayFlow? current = null;
-        // The flow's HUD takes the sandbox's overlay, and its input once the minigame starts.
+        // The flow's minigame runs the round; its HUD takes the view's overlay, and its input once the minigame starts.
         Action began = () =>
         {
-            if (current?.Hud is Gameplay.Hud.ManualAimHUD hud)
+            if (Aim is { } aim)
             {
-                Aim?.PlaceOverlayUnder(hud);
+                aim.Minigame = current?.Minigame as ManualAimMinigame;
+                if (current?.Hud is Gameplay.Hud.ManualAimHUD hud)
+                {
+                    aim.PlaceOverlayUnder(hud);
+                }
+            }
+
+            round.Minigame = current?.Minigame;
+            if (_recording is { } recording && current?.Minigame is { } minigame)
+            {
+                minigame.RecordingService = recording;
             }
         };
         Action inputToHud = () =>
@@ -264,7 +288,6 @@ public sealed class HuntSandboxSession
                     hudFactory.KeepCurrentWindow = true;
                 }
 
-                flow.MinigameFactory = (_, _, _) => round.Minigame;
                 foreach (HuntingSoundsModule sounds in flow.Modules.OfType<HuntingSoundsModule>())
                 {
                     sounds.WeaponView ??= Aim?.WeaponView;
@@ -517,10 +540,6 @@ public sealed class HuntSandboxSession
             ?? throw new InvalidOperationException("[HuntSandbox] No camera manager");
         Aim = HuntSandboxAim.Attach(Window?.SceneObject ?? new SceneObject("HuntSandboxHud"), cameras,
             RuntimeData.HuntingContext, _signals.Ref!, Replay);
-        Aim.ShotsPerWeapon = ShotsPerWeapon;
-        Aim.RoundShots = RoundShots;
-        Aim.RoundWeapons = _roundWeapons;
-        await Aim.LoadRifleAsync(_contentManager.Ref?.Content, cancellationToken);
         StickLayouts = Replay ? null : HuntSandboxStickLayouts.Attach(Aim.SceneObject, Aim.TouchArea);
 
         EngineLog.Log(LoadedMessage(locationId));
@@ -550,21 +569,8 @@ public sealed class HuntSandboxSession
             save.RuntimeValue = true;
         }
 
-        var minigameObject = new SceneObject("HuntSandboxMinigame");
-        minigameObject.Transform.SetParent(location.Transform);
-        HuntSandboxMinigame minigame = minigameObject.AddComponent<HuntSandboxMinigame>();
-        minigame.HuntingContextService = runtime.HuntingContext;
-        minigame.HuntingSignalChannel = _signals.Ref;
-        minigame.Swap = () => Aim?.SwapAsync() ?? Task.CompletedTask;
-        minigame.ModeData = data => Aim?.UseModeData(data);
-        if (Recording is { } recording)
-        {
-            minigame.RecordingService = recording;
-        }
-
         var round = new HuntSandboxRound(location, _signals.Ref)
         {
-            Minigame = minigame,
             Context = runtime.HuntingContext,
             Playback = Replay ? Playback : null,
             Record = !Replay && ModeData is { EnableRecording: true },

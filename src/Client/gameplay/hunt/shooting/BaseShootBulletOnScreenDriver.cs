@@ -72,6 +72,7 @@ public abstract class BaseShootBulletOnScreenDriver : BaseMinigameDriver, IShoot
     private CameraManager? _camera;
     private IPlaybackService? _playback;
     private IBulletPool? _pool;
+    private SceneObject? _bulletTemplate;
     private ShotRecording? _nextShotRecording;
     // Recorded shots that came due, in recorded order: two due in one frame both go, one after the other.
     private readonly Queue<ShotRecording> _dueShots = new();
@@ -168,7 +169,10 @@ public abstract class BaseShootBulletOnScreenDriver : BaseMinigameDriver, IShoot
             channel.Get<WeaponStoppedAimingSignal>().AddListener(_onStoppedAiming);
         }
 
-        if (_data.ProjectileTemplate.Value is { } template)
+        // The ammunition's projectile may change before the driver is disabled (a swap sets the next weapon's): the
+        // bullet goes back to the pool of the template it came from.
+        _bulletTemplate = _data.ProjectileTemplate.Value;
+        if (_bulletTemplate is { } template)
         {
             BulletInstance = BulletPool.Get(template);
         }
@@ -194,12 +198,13 @@ public abstract class BaseShootBulletOnScreenDriver : BaseMinigameDriver, IShoot
             }
         }
 
-        if (BulletInstance is { } bullet && _data.ProjectileTemplate.Value is { } template)
+        if (BulletInstance is { } bullet && _bulletTemplate is { } template)
         {
             BulletPool.Release(template, bullet);
         }
 
         BulletInstance = null;
+        _bulletTemplate = null;
         HidePreview();
         OnDriverDisable();
     }

@@ -141,7 +141,7 @@ public sealed class RecordReplayTests
             playback.SetRecording(1, replayOf, mode);
         }
 
-        HuntSandboxMinigame minigame = new SceneObject("Minigame").AddComponent<HuntSandboxMinigame>();
+        ManualAimMinigame minigame = new SceneObject("Minigame").AddComponent<ManualAimMinigame>();
         minigame.HuntingContextService = context;
         minigame.HuntingSignalChannel = signals;
         minigame.RecordingService = recording;

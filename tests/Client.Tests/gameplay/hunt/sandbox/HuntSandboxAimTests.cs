@@ -4,10 +4,11 @@ using Content.Model;
 using Engine.Hosting;
 using Engine.Objects;
 using Gameplay.Hunt;
+using Gameplay.Weapons;
 
 namespace Client.Tests.Gameplay.Hunt.Sandbox;
 
-/// <summary>The sandbox aim's view over a round that starts once its animals have loaded.</summary>
+/// <summary>The hunt view over a round that starts once its animals have loaded.</summary>
 public sealed class HuntSandboxAimTests
 {
     private const int StartFrame = 24;
@@ -24,41 +25,6 @@ public sealed class HuntSandboxAimTests
         Assert.Equal(early, ViewFromTheStart(firstAnimalFrame: StartFrame - 2));
     }
 
-    // A duel's hunt gives the side's shots per type: a type it gives none of has none, so the flow's out-of-ammunition
-    // end comes once the given shots are spent; without them the sandbox never runs dry.
-    [Theory]
-    [InlineData(false, 0, 0, HuntSandboxAim.SandboxShots, HuntSandboxAim.SandboxShots)]
-    [InlineData(true, 1, -1, 1, 0)]
-    [InlineData(true, 2, 3, 2, 3)]
-    public void The_rounds_shots_replace_the_sandboxs_per_weapon_type(bool given, int rifle, int bow, int rifleShots,
-        int bowShots)
-    {
-        var content = new ContentModel
-        {
-            Weapons = new WeaponsModel
-            {
-                [HuntSandboxAim.RifleId] = new WeaponModel { Id = HuntSandboxAim.RifleId },
-                [HuntSandboxAim.BowId] = new WeaponModel { Id = HuntSandboxAim.BowId },
-            },
-        };
-        var shots = new Dictionary<WeaponType, int> { [WeaponType.RIFLE] = rifle };
-        if (bow >= 0)
-        {
-            shots[WeaponType.BOW] = bow;
-        }
-
-        MinigameEquipmentState equipment =
-            HuntSandboxAim.SandboxEquipment(content, roundShots: given ? shots : null);
-
-        Assert.Equal(rifleShots, equipment.AmmoData[WeaponType.RIFLE].NumberOfShots);
-        Assert.Equal(bowShots, equipment.AmmoData[WeaponType.BOW].NumberOfShots);
-    }
-
-    private static readonly ContentModel Rifle = new()
-    {
-        Weapons = new WeaponsModel { [HuntSandboxAim.RifleId] = new WeaponModel { Id = HuntSandboxAim.RifleId } },
-    };
-
     private static List<string> ViewFromTheStart(int firstAnimalFrame)
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { FixedDeltaTime = true });
@@ -66,9 +32,17 @@ public sealed class HuntSandboxAimTests
         var signals = new HuntingSignalChannel();
         var context = new HuntingContextService();
         HuntSandboxAim aim = HuntSandboxAim.Attach(new SceneObject("Hud"), cameras, context, signals, replay: false);
-        Task loaded = host.Runtime.Invoke(() => aim.LoadRifleAsync(Rifle, CancellationToken.None));
-        Assert.True(host.StepUntil(() => loaded.IsCompleted, 30), "the aim did not load");
-        loaded.GetAwaiter().GetResult();
+        // The round's minigame as its flow makes it, with the player flow's drivers.
+        ManualAimMinigame minigame = new SceneObject("Minigame").AddComponent<ManualAimMinigame>();
+        (minigame.HuntingContextService, minigame.HuntingSignalChannel, minigame.PlayerPositioner) =
+            (context, signals, cameras.playerPositioner);
+        var rifle = new PartsBasedWeaponState(new WeaponModel { Id = "rifle", Type = WeaponType.RIFLE }, 1, unlocked: true);
+        minigame.Setup(ContentBuild.Flows.MinigameSettingsContent.Build("round", replay: false, _ => null, null).Asset,
+            new MinigameEquipmentState(WeaponType.RIFLE, new Dictionary<WeaponType, global::Protocol.WeaponState?> { [WeaponType.RIFLE] = rifle },
+                new Dictionary<WeaponType, global::Protocol.IGameplayAmmoData> { [WeaponType.RIFLE] = new Ammo() }), null, false);
+        Task begun = host.Runtime.Invoke(() => minigame.BeginGameplay(CancellationToken.None));
+        Assert.True(begun.IsCompletedSuccessfully, "the minigame did not begin");
+        aim.Minigame = minigame;
         // What the round's scoped services give the drivers in the game.
         var targeting = (TrackingAnimalTargetingDriver)aim.Drivers!.TargetingDriver!;
         (targeting.HuntingContextService, targeting.HuntingSignalChannel) = (context, signals);
@@ -83,7 +57,7 @@ public sealed class HuntSandboxAimTests
 
             if (frame == StartFrame)
             {
-                host.Runtime.Invoke(() => signals.Get<MinigameStartedSignal>().Dispatch());
+                host.Runtime.Invoke(() => minigame.StartMinigame(recording: false));
             }
 
             // The deer stands 30 m off and sways, so a view eased onto it keeps working.
@@ -97,5 +71,15 @@ public sealed class HuntSandboxAimTests
         }
 
         return views;
+    }
+
+    private sealed class Ammo : global::Protocol.IGameplayAmmoData
+    {
+        public string Id => "rounds";
+
+        public int NumberOfShots => 3;
+
+        public T? GetStats<T>()
+            where T : AmmoStatsModel => null;
     }
 }
