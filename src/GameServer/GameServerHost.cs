@@ -7,6 +7,7 @@ using GameServer.Content;
 using GameServer.Faults;
 using GameServer.FortuneWheel;
 using GameServer.Frames;
+using GameServer.GuaranteedRewards;
 using GameServer.Handlers;
 using GameServer.HotSeat;
 using GameServer.Hunts;
@@ -87,6 +88,7 @@ public sealed class GameServerHost : IAsyncDisposable
             Hunts = new SoloHunts(new HuntStore(_database), Arsenal, HuntContent.FromContent(Content.Json),
                 PathGroups.Load(options.PathGroupsFile)) { LateHunts = options.DebugCommands && options.LateHunts };
             Tutorials = new PlayerTutorials(_database);
+            GuaranteedRewards = new PlayerGuaranteedRewards(_database, PlayerGuaranteedRewards.FromContent(Content.Json));
             HuntBoxes = new HuntBox.PlayerHuntBoxes(_database, HuntBox.HuntBoxContent.FromContent(Content.Json), Packs,
                 options.Clock);
             Hunts.RoundScored = HuntBox.HuntBoxHandlers.RoundHook(HuntBoxes);
@@ -149,6 +151,7 @@ public sealed class GameServerHost : IAsyncDisposable
             .AddRewardHandlers(Packs, options, Journal)
             .AddProfileHandlers(Profiles, options, Journal)
             .AddTutorialHandlers(Tutorials)
+            .AddGuaranteedRewardHandlers(GuaranteedRewards)
             .AddHuntBoxHandlers(HuntBoxes, options, Journal)
             .AddFortuneWheelHandlers(FortuneWheels, Packs, options, Journal)
             .AddDuelBoosterHandlers(DuelBoosters, AdViews, options, Journal)
@@ -163,6 +166,8 @@ public sealed class GameServerHost : IAsyncDisposable
         Rewards.RewardHandlers.MapGrantRoute(Routes, options, Game, Packs, id => Players.Find(id) is not null,
             TellPlayer);
         FortuneWheel.FortuneWheelHandlers.MapDebugRoute(Routes, options, Game, FortuneWheels, TellPlayer);
+        GuaranteedRewardHandlers.MapDebugRoute(Routes, options, Game, GuaranteedRewards,
+            id => Players.Find(id) is not null, TellPlayer);
         _sweep = new Timer(_ => Game.Post(() => _sessions.Sweep(DateTime.UtcNow)), null, SweepInterval,
             SweepInterval);
         _vanitySweep = new Timer(_ => Game.Post(() =>
@@ -219,6 +224,9 @@ public sealed class GameServerHost : IAsyncDisposable
 
     /// <summary>The players' tutorial steps and completed tutorials, in the player store's file; game thread only.</summary>
     public PlayerTutorials Tutorials { get; }
+
+    /// <summary>The players' progress towards the guaranteed rewards, in the player store's file; game thread only.</summary>
+    public PlayerGuaranteedRewards GuaranteedRewards { get; }
 
     /// <summary>The players' hunt boxes, in the player store's file; game thread only.</summary>
     public HuntBox.PlayerHuntBoxes HuntBoxes { get; }

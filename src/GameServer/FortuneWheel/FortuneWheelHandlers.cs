@@ -139,15 +139,7 @@ public static class FortuneWheelHandlers
 
     internal static HttpAnswer AnswerDebug(byte[] body, PlayerFortuneWheels wheels, Action<long, IMessage> tell)
     {
-        JObject? call;
-        try
-        {
-            call = JToken.Parse(Encoding.UTF8.GetString(body)) as JObject;
-        }
-        catch (JsonException)
-        {
-            call = null;
-        }
+        JObject? call = JsonBody.ReadObject(body);
 
         if (call?["player"] is not JValue { Type: JTokenType.Integer } player)
         {

@@ -41,15 +41,7 @@ public static class HuntHandlers
     public static JObject AnswerReplay(byte[] body, HuntStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
-        JObject? call;
-        try
-        {
-            call = JToken.Parse(Encoding.UTF8.GetString(body)) as JObject;
-        }
-        catch (JsonException)
-        {
-            call = null;
-        }
+        JObject? call = JsonBody.ReadObject(body);
 
         JToken id = call?["id"]?.DeepClone() ?? JValue.CreateNull();
         if (call is null)

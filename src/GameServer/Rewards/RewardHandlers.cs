@@ -125,15 +125,7 @@ public static class RewardHandlers
     internal static HttpAnswer AnswerGrant(byte[] body, PackGranter packs, Func<long, bool> playerExists,
         Action<long, IMessage> tell)
     {
-        JObject? call;
-        try
-        {
-            call = JToken.Parse(Encoding.UTF8.GetString(body)) as JObject;
-        }
-        catch (JsonException)
-        {
-            call = null;
-        }
+        JObject? call = JsonBody.ReadObject(body);
 
         if (call is null)
         {

@@ -1,0 +1,23 @@
+using System.Text;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace GameServer.Http;
+
+/// <summary>A request body read as one JSON object, as the development routes take their calls.</summary>
+public static class JsonBody
+{
+    /// <summary>The body's object; none when it is not UTF-8 JSON or not an object.</summary>
+    public static JObject? ReadObject(byte[] body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        try
+        {
+            return JToken.Parse(Encoding.UTF8.GetString(body)) as JObject;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+}
