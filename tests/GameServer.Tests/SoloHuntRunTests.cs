@@ -97,7 +97,9 @@ public sealed class SoloHuntRunTests : GameRunTestBase
         Assert.Null(SoloHuntRoad.CurrentFlow?.Round);
         Assert.Contains(log.Entries, e => e.Level >= Engine.Diagnostics.LogLevel.Error
             && (e.Message.Contains(asset, StringComparison.Ordinal) || e.Message.Contains(bundle, StringComparison.Ordinal)));
-        Assert.False(run.Windows!.GetWindow<Ui.Framework.InputBlocker>()?.IsBlocking ?? false, "the input stays blocked");
+        // The bars slide back in with the main screen, holding input meanwhile; then nothing holds it.
+        Assert.True(await run.StepUntil(() => !(run.Windows!.GetWindow<Ui.Framework.InputBlocker>()?.IsBlocking ?? false)),
+            "the input stays blocked");
         Assert.DoesNotContain(log.Entries, e => e.Message.Contains("Flow Step: ", StringComparison.Ordinal));
     }
 

@@ -12,6 +12,9 @@ public interface IClubManager : IManager
 
     DisposableEventEmitter ClubChanged { get; }
 
+    /// <summary>The club tab's badge.</summary>
+    Protocol.NotificationAmountState Notification { get; }
+
     /// <summary>The emblems by id; the indexer fails for an id that is not present.</summary>
     IReadOnlyDictionary<string, ClubEmblemState> Emblems { get; }
 }
@@ -43,6 +46,11 @@ public interface ILodgeManager : IManager
 {
     /// <summary>The lodge id of the tour, or none.</summary>
     string? GetLodgeForTour(int tourNumber);
+
+    /// <summary>How many of the lodge's tasks are ready to claim.</summary>
+    int ReadyToClaimCount(string lodgeId);
+
+    void OpenLodgeWindow(string lodgeId);
 }
 
 /// <summary>The world-domination tournament of clubs.</summary>
@@ -65,6 +73,8 @@ public sealed class NullClubManager : BaseManager, IClubManager
     public IUpdatableField<bool> IsInClub { get; } = new UpdatableField<bool>(false);
 
     public DisposableEventEmitter ClubChanged { get; } = new();
+
+    public Protocol.NotificationAmountState Notification { get; } = new();
 
     public IReadOnlyDictionary<string, ClubEmblemState> Emblems { get; } = new Dictionary<string, ClubEmblemState>();
 }
@@ -94,6 +104,12 @@ public sealed class NullClubRaceManager : BaseManager, IClubRaceManager
 public sealed class NullLodgeManager : BaseManager, ILodgeManager
 {
     public string? GetLodgeForTour(int tourNumber) => null;
+
+    public int ReadyToClaimCount(string lodgeId) => 0;
+
+    public void OpenLodgeWindow(string lodgeId)
+    {
+    }
 }
 
 public sealed class NullWorldDominationManager : BaseManager, IWorldDominationManager
@@ -106,4 +122,43 @@ public sealed class NullWorldDominationManager : BaseManager, IWorldDominationMa
     public WorldDominationChampionsState ChampionsState { get; } = new();
 
     public bool TryOpenLastUpdateTourAfterDuel(bool forceMainscreen) => false;
+}
+
+/// <summary>The club screens a feature can ask the clubs tab to open next.</summary>
+public enum ClubWindowType
+{
+    LookForClub = 0,
+    MyClubMembers = 1,
+    MyClanBossHunt = 2,
+    ClubWall = 3,
+    ClubRanch = 4,
+    WorldDomination = 5,
+}
+
+/// <summary>The base of every club screen.</summary>
+public abstract class ClubWindow : Ui.Framework.Window
+{
+}
+
+/// <summary>Which club screen the clubs tab opens.</summary>
+public interface IEntryClubWindowFlowService
+{
+    /// <summary>Whether the game has club screens to open at all.</summary>
+    bool HasClubWindows { get; }
+
+    /// <summary>
+    /// The club-info tooltip when it is due, else the given window, else the club wall for a member and the club
+    /// search for a player without a club.
+    /// </summary>
+    Task TryOpenWindow(ClubWindowType? window);
+}
+
+/// <summary>No club screens until the clubs land.</summary>
+public sealed class NullEntryClubWindowFlowService : IEntryClubWindowFlowService
+{
+    public static readonly NullEntryClubWindowFlowService Instance = new();
+
+    public bool HasClubWindows => false;
+
+    public Task TryOpenWindow(ClubWindowType? window) => Task.CompletedTask;
 }

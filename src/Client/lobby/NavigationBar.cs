@@ -1,12 +1,12 @@
 using System.Numerics;
 using Assets;
 using Assets.Code;
-using Assets.Code.Utils;
 using Assets.Code.Managers;
+using Assets.Code.Utils;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
-using Features.Logs;
+using Features.Clubs;
 using Ui.Framework;
 using Ui.Kit;
 using Ui.Widgets;
@@ -24,97 +24,143 @@ public enum NavigationElementType
     NONE = 999,
 }
 
-/// <summary>The bottom navigation bar: sort layer, interactability and visibility follow the window's flags.</summary>
+/// <summary>The bottom navigation bar as the window manager and the features see it.</summary>
 public abstract class NavigationBar : Component
 {
-    public NavigationElementType Selected { get; protected set; } = NavigationElementType.MAIN_SCREEN;
+    /// <summary>The selected tab; <see cref="NavigationElementType.NONE"/> when none is.</summary>
+    public abstract NavigationElementType Selected { get; }
 
-    /// <summary>Sets the bar up; completes when it is ready.</summary>
+    /// <summary>Sets the bar and its tabs up; completes when every tab has.</summary>
     public virtual Task Setup() => Task.CompletedTask;
 
-    public virtual Func<Task> Show<T>(T window, bool animate)
-        where T : Window
-    {
-        ArgumentNullException.ThrowIfNull(window);
-        return () =>
-        {
-            NavigationBarVisibility flags = window.NavigationBarVisibility;
-            Canvas canvas = GetOrAddComponent<Canvas>();
-            canvas.OverrideSorting = true;
-            canvas.SortingOrder = (flags & NavigationBarVisibility.FORCE_ON_TOP) != 0
-                ? (int)ESortLayer.TOP_BAR_FORCED_ON
-                : (int)ESortLayer.TOP_BAR;
-            GetOrAddComponent<CanvasGroup>().Interactable = (flags & NavigationBarVisibility.NOT_INTERACTABLE) == 0;
-            SceneObject.SetActive((flags & NavigationBarVisibility.ENABLED) != 0);
-            return Task.CompletedTask;
-        };
-    }
+    /// <summary>
+    /// Applies the window's flags: layer and interactability at once, the visibility through the returned step
+    /// (the show or hide motion when animated).
+    /// </summary>
+    public abstract Func<Task> Show(Window window, bool animate);
 
     /// <summary>Selects the tab as if the player had tapped it.</summary>
-    public abstract Task ResolveSelection(NavigationElementType element);
+    public abstract Task ResolveSelection(NavigationElementType type);
+
+    /// <summary>The club window the clubs tab opens when it is selected next.</summary>
+    public abstract void SetNextClubWindow(ClubWindowType type);
 }
 
 /// <summary>
-/// The five lobby tabs. A tap while a selection runs is ignored. Selecting the main screen (again or from another
-/// tab) goes back down to it, closing the popups over it; a tab whose screen does not exist yet shows the
-/// coming-soon notice.
+/// The lobby's row of tabs. Exactly one tab is selected: another tab's selection first closes the windows the old tab
+/// opened (down to the background window), then opens its own screen; the selected tab tapped again runs its opening
+/// again; a locked tab shows the coming-soon notice and the selection stays.
 /// </summary>
 [Spawnable(TemplatePath)]
 public sealed class BottomNavigationBar : NavigationBar
 {
     public const string TemplatePath = "Gui/Bars/BottomNavigationBar";
 
-    private static readonly (NavigationElementType Type, string Caption)[] Tabs =
+    /// <summary>One tab of the bar and its type; the list's order is the tabs' order on screen.</summary>
+    public sealed record NavigationElementData(NavigationBarElement Element, NavigationElementType Type);
+
+    private static readonly (NavigationElementType Type, string Caption, string TextId)[] Tabs =
     [
-        (NavigationElementType.SHOP, "Shop"),
-        (NavigationElementType.AMMO, "Ammo"),
-        (NavigationElementType.MAIN_SCREEN, "Hunt"),
-        (NavigationElementType.WEAPONS, "Rifles"),
-        (NavigationElementType.CLUBS, "Club"),
+        (NavigationElementType.SHOP, "Shop", "navigation_tab_shop"),
+        (NavigationElementType.AMMO, "Ammo", "navigation_tab_ammo"),
+        (NavigationElementType.MAIN_SCREEN, "Hunt", "navigation_tab_hunt"),
+        (NavigationElementType.WEAPONS, "Rifles", "navigation_tab_rifles"),
+        (NavigationElementType.CLUBS, "Club", "navigation_tab_club"),
     ];
 
     private ManagerInstance<IWindowManager> _windowManager;
-    private ManagerInstance<Content.IFeatureManager> _features;
-    private ManagerInstance<Gameplay.Weapons.IWeaponNotificationsManager> _weaponNotifications;
-    private readonly Assets.Code.Updatable.DisposableSubscriptions.CompositeDisposable _weaponMarks = new();
-    private Service<Economy.ShopWindowService> _shop;
-    private Economy.ShopWindowService? _shopOverride;
-    private Task? _selection;
-    private Gameplay.Weapons.AmmoArsenalTab? _ammoTab;
+    private ManagerInstance<TemplateManager> _templateManager;
+    private IAnimateTransition? _transitionAnimationProvider;
+    private bool _previousVisibility;
+    private Content.IFeatureManager? _features;
 
-    public IReadOnlyDictionary<NavigationElementType, Button> Buttons { get; private set; } =
-        new Dictionary<NavigationElementType, Button>();
+    public List<NavigationElementData> ElementsList { get; } = [];
 
-    /// <summary>The weapons tab's badge: every weapon that can be upgraded now.</summary>
-    public NotificationListElement? WeaponsBadge { get; private set; }
+    public ClubElement? ClubElement { get; set; }
 
-    /// <summary>The weapons tab's new mark: a weapon became craftable (with <c>EnableNewWeaponLabel</c>).</summary>
-    public Ui.Motion.StateSwitch? NewWeaponMark { get; private set; }
+    /// <summary>"on" while the bar is shown.</summary>
+    public Ui.Motion.StateSwitch? EnabledSwitch { get; set; }
 
-    /// <summary>The weapons tab's arsenal, kept for the bar's lifetime.</summary>
-    public Gameplay.Weapons.WeaponArsenalTab WeaponsTab { get; set; } = new();
+    public List<TransitionSettings> TransitionSettingsOverride { get; set; } = [];
 
-    /// <summary>The weapon notifications; the game's unless a test sets its own.</summary>
-    public Gameplay.Weapons.IWeaponNotificationsManager? WeaponNotifications { get; set; }
+    /// <summary>The bar's show and hide motion; made by <c>Setup</c> unless set.</summary>
+    public IAnimateTransition? Transition
+    {
+        get => _transitionAnimationProvider;
+        set => _transitionAnimationProvider = value;
+    }
+
+    /// <summary>The visibility last applied.</summary>
+    public bool IsShown => _previousVisibility;
 
     /// <summary>The window manager; the game's unless a test sets its own.</summary>
     public IWindowManager? Windows { get; set; }
 
-    /// <summary>Whether a selection is still running (taps are ignored meanwhile).</summary>
-    public bool IsSelecting => _selection is { IsCompleted: false };
+    /// <summary>The feature flags the tabs read; the game's unless a test sets its own.</summary>
+    public Content.IFeatureManager? Features
+    {
+        get => _features;
+        set => _features = value;
+    }
+
+    public override NavigationElementType Selected =>
+        ElementsList.Find(e => e.Element.IsSelected) is { } selected ? selected.Type : NavigationElementType.NONE;
+
+    public IReadOnlyDictionary<NavigationElementType, Button> Buttons =>
+        ElementsList.Where(e => e.Element.Button is not null).ToDictionary(e => e.Type, e => e.Element.Button!);
+
+    /// <summary>The tab of a type, when the bar has one.</summary>
+    public NavigationBarElement? Element(NavigationElementType type) => ElementsList.Find(e => e.Type == type)?.Element;
+
+    public ShopElement? ShopTab => Element(NavigationElementType.SHOP) as ShopElement;
+
+    public WeaponsElement? WeaponsElement => Element(NavigationElementType.WEAPONS) as WeaponsElement;
+
+    /// <summary>The ammunition tab's arsenal, kept (with its selection, sorting and category) while the bar lives.</summary>
+    public Gameplay.Weapons.AmmoArsenalTab AmmoTab => ((AmmoElement)Element(NavigationElementType.AMMO)!).Tab;
+
+    /// <summary>The weapons tab's arsenal, kept for the bar's lifetime.</summary>
+    public Gameplay.Weapons.WeaponArsenalTab WeaponsTab
+    {
+        get => WeaponsElement!.Tab;
+        set => WeaponsElement!.Tab = value;
+    }
+
+    /// <summary>The weapons tab's badge: every weapon that can be upgraded now.</summary>
+    public NotificationListElement? WeaponsBadge => WeaponsElement?.NotificationElement;
+
+    /// <summary>The weapons tab's new mark: a weapon became craftable (with <c>EnableNewWeaponLabel</c>).</summary>
+    public Ui.Motion.StateSwitch? NewWeaponMark => WeaponsElement?.HasNewWeapon;
+
+    /// <summary>The weapon notifications; the game's unless a test sets its own.</summary>
+    public Gameplay.Weapons.IWeaponNotificationsManager? WeaponNotifications
+    {
+        get => WeaponsElement?.Notifications;
+        set => WeaponsElement!.Notifications = value;
+    }
+
+    private IWindowManager? WindowManager => Windows ?? _windowManager.Ref;
 
     public static void Build(SceneObject root)
     {
         root.AddComponent<Canvas>();
-        TopBar.BarScaler(root);
-        Image strip = TopBar.Strip(root, 180, 90, 0f);
+        BarParts.Scaler(root);
+        Image strip = BarParts.Strip(root, 180, 90, 0f);
         BottomNavigationBar bar = root.AddComponent<BottomNavigationBar>();
-        var buttons = new Dictionary<NavigationElementType, Button>();
+        bar.EnabledSwitch = BarParts.EnabledSwitch(root);
         for (int i = 0; i < Tabs.Length; i++)
         {
-            (NavigationElementType type, string caption) = Tabs[i];
+            (NavigationElementType type, string caption, string textId) = Tabs[i];
             Button button = UiTemplateParts.KitButton(strip.SceneObject, type.ToString(), caption,
                 UiKit.Palette.Surface, new Vector2(196, 140), new Vector2(108 + (i * 216), 0), new Vector2(0f, 0.5f));
+            Image look = UiTemplateParts.Panel(button.SceneObject, "Selected", UiKit.Palette.Primary, Vector2.Zero,
+                Vector2.Zero);
+            look.RectTransform.Stretch();
+            look.Sprite = button.SceneObject.GetComponent<Image>()!.Sprite;
+            look.Type = ImageType.Sliced;
+            look.RaycastTarget = false;
+            look.Transform.SetSiblingIndex(0);
+            look.SceneObject.SetActive(false);
             Image icon = UiTemplateParts.Panel(button.SceneObject, "Icon", UiKit.Palette.Ink.WithAlpha(0f),
                 new Vector2(72, 72), new Vector2(0, 22));
             icon.RaycastTarget = false;
@@ -131,14 +177,27 @@ public sealed class BottomNavigationBar : NavigationBar
                 label.FontSize = UiKit.TextSize.Caption;
                 label.RectTransform.OffsetMin = new Vector2(0, 8);
                 label.RectTransform.OffsetMax = new Vector2(0, -88);
+                label.RaycastTarget = false;
+                label.SceneObject.AddComponent<Localizer>().SetText(textId);
             }
 
-            buttons[type] = button;
+            TabClickFeedback(button.SceneObject, icon);
+            NavigationBarElement element = AddElement(button.SceneObject, type);
+            element.Button = button;
+            element.Bar = bar;
+            element.StateSwitch = ProfileParts.OnOff(button.SceneObject, "IsSelected", look.SceneObject);
+            bar.ElementsList.Add(new NavigationElementData(element, type));
         }
 
-        bar.Buttons = buttons;
-        SceneObject weapons = buttons[NavigationElementType.WEAPONS].SceneObject;
-        bar.WeaponsBadge = Gameplay.Weapons.ArsenalParts.Badge<NotificationListElement>(weapons, new Vector2(-6, -6));
+        SceneObject shop = bar.Element(NavigationElementType.SHOP)!.SceneObject;
+        bar.ShopTab!.Notification = Gameplay.Weapons.ArsenalParts.Badge<NotificationElement>(shop, new Vector2(-6, -6));
+        SceneObject club = bar.Element(NavigationElementType.CLUBS)!.SceneObject;
+        bar.ClubElement = (ClubElement)bar.Element(NavigationElementType.CLUBS)!;
+        bar.ClubElement.Notification = Gameplay.Weapons.ArsenalParts.Badge<NotificationElement>(club, new Vector2(-6, -6));
+        SceneObject weapons = bar.Element(NavigationElementType.WEAPONS)!.SceneObject;
+        WeaponsElement weaponsTab = bar.WeaponsElement!;
+        weaponsTab.NotificationElement =
+            Gameplay.Weapons.ArsenalParts.Badge<NotificationListElement>(weapons, new Vector2(-6, -6));
         Image mark = UiTemplateParts.KitPanel(weapons, "NewWeapon", new Vector2(84, 36), new Vector2(8, -8),
             UiKit.Palette.Accent, new Vector2(0, 1), UiKit.PillSprite);
         mark.RectTransform.Pivot = new Vector2(0, 1);
@@ -147,7 +206,33 @@ public sealed class BottomNavigationBar : NavigationBar
         UiTemplateParts.KitLabel(mark.SceneObject, "Caption", "NEW", 20, UiKit.Palette.Background, style: FontStyles.Bold)
             .RaycastTarget = false;
         mark.SceneObject.SetActive(false);
-        bar.NewWeaponMark = ProfileParts.OnOff(weapons, "IsNewWeapon", mark.SceneObject);
+        weaponsTab.HasNewWeapon = ProfileParts.OnOff(weapons, "IsNewWeapon", mark.SceneObject);
+    }
+
+    /// <summary>Seconds a tapped tab's icon stays popped up before it settles.</summary>
+    public const float TabPopSeconds = 0.15f;
+
+    // The tab's own click feedback: its icon pops up and settles again.
+    private static void TabClickFeedback(SceneObject tab, Image icon)
+    {
+        var pop = tab.CreateChild("IconPop").AddComponent<Ui.Motion.StateSwitch>();
+        Ui.Toolkit.StateSwitchProModifier modifier = pop.Modifier.AddState("rest").AddState("pop")
+            .AddTarget("icon", icon.SceneObject);
+        Ui.Toolkit.StateSwitches.IParameterModifier<Vector3> scale =
+            modifier.CreateParameter<Ui.Toolkit.StateSwitches.LocalScaleParameter, Vector3>(0);
+        scale.SetDefaultValue(Vector3.One);
+        scale.SetValueForStateId(modifier.GetStateId("pop"), new Vector3(1.2f, 1.2f, 1f));
+        modifier.AddAnimation(null, null).Time = 0.1f;
+        Glimmer player = tab.CreateChild("Clicked").AddComponent<Glimmer>();
+        player.EventId = FeedbackPlayers.ButtonClicked;
+        player.Actions =
+        [
+            new GlintraStateSwitch
+            {
+                StateSwitch = pop, State = "pop", ReturnToOtherState = true, ReturnState = "rest",
+                ReturnTime = TabPopSeconds,
+            },
+        ];
     }
 
     /// <summary>
@@ -160,164 +245,118 @@ public sealed class BottomNavigationBar : NavigationBar
         _ => null,
     };
 
-    public override Task Setup()
+    public override async Task Setup()
     {
-        foreach ((NavigationElementType type, Button button) in Buttons)
+        if (_transitionAnimationProvider is null)
         {
-            button.SetListener(() => _ = ResolveSelection(type));
+            _transitionAnimationProvider = new TransitionAnimationProvider(Transform, AnimationType.MOVE_UP,
+                TransitionSettingsOverride);
+            _transitionAnimationProvider.Init();
         }
 
-        ShowSelected();
-        BindWeaponMarks();
-        return Task.CompletedTask;
-    }
-
-    // The upgrade badge and the new mark of the weapons tab; the mark clears once the arsenal marks weapons seen.
-    private void BindWeaponMarks()
-    {
-        _weaponMarks.Dispose();
-        if ((WeaponNotifications ?? _weaponNotifications.Ref) is not { } notifications)
+        SceneObject.SetActive(true);
+        var setups = new List<Task>(ElementsList.Count);
+        foreach (NavigationElementData entry in ElementsList)
         {
-            return;
+            entry.Element.OnSelected -= OnElementSelected;
+            entry.Element.OnSelected += OnElementSelected;
+            setups.Add(entry.Element.Setup());
         }
 
-        WeaponsBadge?.Setup(notifications.AllNotifications);
-        if (NewWeaponMark is { } mark)
+        await Task.WhenAll(setups);
+    }
+
+    public override Func<Task> Show(Window window, bool animate)
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        NavigationBarVisibility flags = window.NavigationBarVisibility;
+        BarParts.SetSortLayer(this, WindowManager, (flags & NavigationBarVisibility.FORCE_ON_TOP) != 0);
+        SetButtonsInteractable((flags & NavigationBarVisibility.NOT_INTERACTABLE) == 0);
+        bool visible = (flags & NavigationBarVisibility.ENABLED) != 0;
+        if (visible == _previousVisibility)
         {
-            bool enabled = (Features ?? _features.Ref)?.IsEnabled(Content.Feature.EnableNewWeaponLabel) == true;
-            _weaponMarks.Add(notifications.HasNewWeapon.InvokeAndSubscribe(isNew => mark.ChangeState(enabled && isNew)));
+            return BarParts.Nothing;
         }
 
-        if (Assets.Code.ServicesUtility.GetScopedService<Startup.WeaponSignalChannel>() is { } signals)
+        _previousVisibility = visible;
+        EnabledSwitch?.ChangeState(visible ? Ui.Motion.StateSwitch.ON : Ui.Motion.StateSwitch.OFF);
+        IAnimateTransition? transition = _transitionAnimationProvider;
+        if (animate && transition is not null)
         {
-            Startup.ShowWeaponInArsenal show = signals.Get<Startup.ShowWeaponInArsenal>();
-            show.AddListener(ShowWeapon);
-            _weaponMarks.Add(new Unsubscribe(() => show.RemoveListener(ShowWeapon)));
+            return visible ? transition.GetShowAnimation() : transition.GetHideAnimation();
         }
-    }
 
-    /// <summary>
-    /// Some screen asks the arsenal to show a weapon: the next opening selects it, and the tab opens now when it
-    /// is not the selected one and the current screen shows the bar.
-    /// </summary>
-    public void ShowWeapon(string weaponId)
-    {
-        WeaponsTab.ShowWeapon(weaponId);
-        IWindowManager? windows = Windows ?? _windowManager.Ref;
-        if (Selected != NavigationElementType.WEAPONS && windows?.GetCurrentWindow() is { } current &&
-            (current.NavigationBarVisibility & NavigationBarVisibility.ENABLED) != 0)
+        if (visible)
         {
-            _ = ResolveSelection(NavigationElementType.WEAPONS);
+            transition?.ShowImmediately();
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        _weaponMarks.Dispose();
-        WeaponsTab.Dispose();
-        _ammoTab?.Dispose();
-        base.OnDestroy();
-    }
-
-    private sealed class Unsubscribe(Action action) : IDisposable
-    {
-        public void Dispose() => action();
-    }
-
-    public override Task ResolveSelection(NavigationElementType element)
-    {
-        if (IsSelecting)
+        else
         {
+            transition?.HideImmediately();
+        }
+
+        return BarParts.Nothing;
+    }
+
+    public override Task ResolveSelection(NavigationElementType type) =>
+        ElementsList.Find(e => e.Type == type) is { } entry ? ResolveSelection(entry.Element) : ResolveSelection(null);
+
+    /// <summary>Selects the tab (the tabs' taps come here).</summary>
+    public Task ResolveSelection(NavigationBarElement? element)
+    {
+        NavigationBarElement? current = ElementsList.Find(e => e.Element.IsSelected)?.Element;
+        NavigationBarElement? next = element is null ? null : ElementsList.Find(e => e.Element == element)?.Element;
+        if (next is { IsLocked: true })
+        {
+            return WindowManager is { } windows
+                ? ComingSoonBlocker.ShowComingSoon(next.SceneObject.Name, windows, _templateManager.Ref)
+                : Task.CompletedTask;
+        }
+
+        if (current is null || next is null || current == next)
+        {
+            current?.RefreshSelection();
             return Task.CompletedTask;
         }
 
-        _selection = SelectAsync(element);
-        return _selection;
+        return ChangeTab(current, next);
     }
 
-    private async Task SelectAsync(NavigationElementType element)
+    public override void SetNextClubWindow(ClubWindowType type) => ClubElement?.SetNextWindow(type);
+
+    public void SetButtonsInteractable(bool interactable)
     {
-        IWindowManager? windows = Windows ?? _windowManager.Ref;
-        if (windows is null || element == NavigationElementType.NONE)
+        foreach (NavigationElementData entry in ElementsList)
         {
-            return;
-        }
-
-        if (element == NavigationElementType.MAIN_SCREEN)
-        {
-            Select(element);
-            windows.PopToMainScreen();
-            return;
-        }
-
-        switch (element)
-        {
-            case NavigationElementType.SHOP when !IsShopLocked && Shop is { } shop:
-                Select(element);
-                shop.PushOrGoToTab(null);
-                return;
-            case NavigationElementType.AMMO:
-                if (!windows.IsCurrentWindow<Gameplay.Weapons.AmmoArsenalWindow>())
-                {
-                    Select(element);
-                    windows.PopUntil<MainBackgroundWindow>();
-                    AmmoTab.Open(windows);
-                }
-
-                return;
-            case NavigationElementType.WEAPONS:
-                Select(element);
-                if (!windows.IsCurrentWindow<Gameplay.Weapons.WeaponArsenalWindow>())
-                {
-                    windows.PopUntil<MainBackgroundWindow>();
-                    await WeaponsTab.Open(windows).ConfigureAwait(true);
-                }
-
-                return;
-        }
-
-        // A locked tab, or one whose screen comes with its own feature: the notice says so, the tab stays.
-        await ComingSoonBlocker.ShowComingSoon(element.ToString(), windows).ConfigureAwait(true);
-    }
-
-    /// <summary>The ammunition tab's arsenal, kept (with its selection, sorting and category) while the bar lives.</summary>
-    public Gameplay.Weapons.AmmoArsenalTab AmmoTab => _ammoTab ??= new Gameplay.Weapons.AmmoArsenalTab();
-
-    /// <summary>Whether the shop tab only shows the coming-soon notice (feature DisableShopButton).</summary>
-    public bool IsShopLocked => (Features ?? _features.Ref)?.IsEnabled(Content.Feature.DisableShopButton) == true;
-
-    /// <summary>The feature flags; the game's unless a test sets its own.</summary>
-    public Content.IFeatureManager? Features { get; set; }
-
-    /// <summary>The shop's window service, once the shop registers one.</summary>
-    public Economy.ShopWindowService? Shop
-    {
-        get => _shopOverride ?? _shop.Ref;
-        set => _shopOverride = value;
-    }
-
-    private void Select(NavigationElementType element)
-    {
-        Selected = element;
-        ShowSelected();
-    }
-
-    // A tab's screen replaces what the old tab opened, down to the background window.
-    private static T OpenTab<T>(IWindowManager windows)
-        where T : Window
-    {
-        windows.PopUntil<MainBackgroundWindow>();
-        return windows.Push<T>();
-    }
-
-    private void ShowSelected()
-    {
-        foreach ((NavigationElementType type, Button button) in Buttons)
-        {
-            if (button.SceneObject.GetComponent<Image>() is { } image)
-            {
-                image.Color = type == Selected ? UiKit.Palette.Primary : UiKit.Palette.Surface;
-            }
+            entry.Element.SetInteractable(interactable);
         }
     }
+
+    protected override void OnDisable()
+    {
+        // The window manager switches the bars off when the stack empties; the next shown window starts them over.
+        _previousVisibility = false;
+        _transitionAnimationProvider?.HideImmediately();
+        base.OnDisable();
+    }
+
+    private static async Task ChangeTab(NavigationBarElement current, NavigationBarElement next)
+    {
+        current.BeforeUnselect();
+        next.BeforeSelect();
+        await current.ResolveSelection(false);
+        await next.ResolveSelection(true);
+    }
+
+    private void OnElementSelected(NavigationBarElement element) => _ = ResolveSelection(element);
+
+    private static NavigationBarElement AddElement(SceneObject host, NavigationElementType type) => type switch
+    {
+        NavigationElementType.MAIN_SCREEN => host.AddComponent<MainScreenElement>(),
+        NavigationElementType.SHOP => host.AddComponent<ShopElement>(),
+        NavigationElementType.AMMO => host.AddComponent<AmmoElement>(),
+        NavigationElementType.WEAPONS => host.AddComponent<WeaponsElement>(),
+        NavigationElementType.CLUBS => host.AddComponent<ClubElement>(),
+        _ => throw new ArgumentOutOfRangeException(nameof(type), type, "unhandled type: " + type),
+    };
 }

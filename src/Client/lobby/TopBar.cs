@@ -14,134 +14,7 @@ using Ui.Widgets;
 
 namespace Lobby;
 
-/// <summary>
-/// One currency of the top bar: its icon, its balance and the attractor that flying rewards of its currency head
-/// for (registered under the currency id). A lower balance counts down at once; a higher one counts up after
-/// <see cref="IncreaseDelay"/>, or when the rewards flying to it arrive.
-/// </summary>
-public sealed class CurrencyTopBarElement : Component
-{
-    public const float IncreaseDelay = 0.2f;
-
-    /// <summary>How long a balance change counts.</summary>
-    public const float CountSeconds = 1f;
-
-    private ManagerInstance<IWindowManager> _windowManager;
-    private IDisposable? _binding;
-    private IDisposable? _arrivals;
-    private float _pendingDelay = -1f;
-    private bool _countWhenFree;
-
-    public AnimatedAmountDisplayer? Amount { get; set; }
-
-    /// <summary>Where this currency's rewards fly to.</summary>
-    public FlyingParticle? Flying { get; set; }
-
-    public string CurrencyId { get; set; } = WalletMainCurrency.SC;
-
-    public bool IsBound => _binding is not null;
-
-    /// <summary>The window manager; the game's unless a test sets its own.</summary>
-    public IWindowManager? Windows { get; set; }
-
-    /// <summary>Follows the balance; the first value shows at once. Registers the attractor under the currency id.</summary>
-    public void Bind(IUpdatableField<long> balance)
-    {
-        ArgumentNullException.ThrowIfNull(balance);
-        _binding?.Dispose();
-        Amount?.SetImmediate(balance.Value);
-        _binding = balance.Subscribe(OnBalance);
-        if (Flying is { } flying && _arrivals is null)
-        {
-            flying.RegisterAttractor(CurrencyId);
-            _arrivals = flying.OnParticlesAttracted.Subscribe(OnParticlesArrived);
-        }
-    }
-
-    /// <summary>A new balance: a first one at once, a drop counted at once, a rise counted after the delay.</summary>
-    public void OnBalance(long value)
-    {
-        if (Amount is not { } amount)
-        {
-            return;
-        }
-
-        if (amount.Amount == 0f)
-        {
-            CancelPending();
-            amount.SetImmediate(value);
-            return;
-        }
-
-        float old = amount.Amount;
-        amount.Amount = value;
-        if (old > value)
-        {
-            CancelPending();
-            StartCount();
-            return;
-        }
-
-        _pendingDelay = IncreaseDelay;
-        _countWhenFree = false;
-    }
-
-    protected override void Update()
-    {
-        if (_pendingDelay >= 0f)
-        {
-            _pendingDelay -= Runtime.Time.DeltaTime;
-            if (_pendingDelay > 0f)
-            {
-                return;
-            }
-
-            _pendingDelay = -1f;
-            _countWhenFree = true;
-        }
-
-        // Rewards on their way start the count when they arrive; one that arrived before the balance rose (or a
-        // claim popup still open) leaves the count to start once nothing is pending.
-        if (_countWhenFree && Flying?.IsWaitingForAttraction != true && !ClaimPopupOpen())
-        {
-            _countWhenFree = false;
-            StartCount();
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        _binding?.Dispose();
-        _arrivals?.Dispose();
-        base.OnDestroy();
-    }
-
-    private void OnParticlesArrived()
-    {
-        _pendingDelay = -1f;
-        _countWhenFree = false;
-        StartCount();
-    }
-
-    private void StartCount()
-    {
-        if (Amount is { } amount && amount.DisplayedValue != amount.Amount)
-        {
-            amount.PreviousValue = amount.DisplayedValue;
-            amount.StartAnimation(CountSeconds);
-        }
-    }
-
-    private void CancelPending()
-    {
-        _pendingDelay = -1f;
-        _countWhenFree = false;
-    }
-
-    private bool ClaimPopupOpen() => (Windows ?? _windowManager.Ref)?.IsWindowOpen<Economy.Rewards.ClaimRewardWindow>() == true;
-}
-
-/// <summary>The shared top bar: shown or hidden as the window that defines it asks.</summary>
+/// <summary>The shared top bar as the window manager sees it.</summary>
 public abstract class TopBarBase : Component
 {
     /// <summary>One-time set-up after creation.</summary>
@@ -149,38 +22,16 @@ public abstract class TopBarBase : Component
     {
     }
 
-    /// <summary>A step that brings the bar into the state the window's top-bar flags ask for.</summary>
-    public virtual Func<Task> Show(Window window, bool animate)
-    {
-        ArgumentNullException.ThrowIfNull(window);
-        return () =>
-        {
-            ApplyFlags(window);
-            return Task.CompletedTask;
-        };
-    }
-
-    /// <summary>Visibility, interactability and sort order from the window's top-bar flags.</summary>
-    protected void ApplyFlags(Window window)
-    {
-        TopBarVisibility flags = window.TopBarVisibility;
-        if ((flags & TopBarVisibility.ENABLED_WITH_CONTEXT) != 0)
-        {
-            window.TryActivateTopBar();
-        }
-
-        bool shown = (flags & (TopBarVisibility.ENABLED | TopBarVisibility.ENABLED_WITH_CONTEXT)) != 0;
-        SceneObject.SetActive(shown);
-        GetOrAddComponent<CanvasGroup>().Interactable = (flags & TopBarVisibility.NOT_INTERACTABLE) == 0;
-        Canvas canvas = GetOrAddComponent<Canvas>();
-        canvas.OverrideSorting = true;
-        canvas.SortingOrder = (flags & TopBarVisibility.FORCE_ON_TOP) != 0
-            ? (int)ESortLayer.TOP_BAR_FORCED_ON
-            : (int)ESortLayer.TOP_BAR;
-    }
+    /// <summary>A step that brings the bar into the state the window's top-bar flags and elements ask for.</summary>
+    public abstract Func<Task> Show(Window window, bool animate);
 }
 
-/// <summary>The lobby's top bar: the soft and hard currency balances of the wallet.</summary>
+/// <summary>
+/// The lobby's top bar: the wallet's soft and hard currency, the profile, the inbox, the settings and a close
+/// button. The window that decides the bar says whether it shows (sliding down into view and up out of it),
+/// whether its buttons react, whether it lies above the popups, and which of its elements show; a change of
+/// elements while the bar stays shown hides it, swaps them and shows it again.
+/// </summary>
 [Spawnable(TemplatePath)]
 public sealed class TopBar : TopBarBase
 {
@@ -189,42 +40,39 @@ public sealed class TopBar : TopBarBase
     /// <summary>Flight time of rewards flying to a currency counter.</summary>
     public const float RewardFlightSeconds = 1.2f;
 
+    /// <summary>The shop categories the two currencies open.</summary>
+    public const string SoftCurrencyCategory = "sc_shop_category";
+    public const string HardCurrencyCategory = "hc_shop_category";
+
+    private ManagerInstance<IWindowManager> _windowManager;
     private DIInstance<IWallet> _wallet;
+    private IAnimateTransition? _transitionAnimationProvider;
+    private bool _previousVisibility;
+    private int _elementsVersion;
 
-    public IReadOnlyList<CurrencyTopBarElement> Currencies { get; private set; } = [];
+    public CurrencyTopBarElement? SoftCurrencyElement { get; set; }
 
-    /// <summary>The wallet; the game's unless a test sets its own.</summary>
-    public IWallet? Wallet { get; set; }
+    public CurrencyTopBarElement? HardCurrencyElement { get; set; }
 
-    /// <summary>
-    /// The bars' strips: opaque, so the screens' backdrops are not drawn beneath them (see
-    /// <see cref="Graphic.Opaque"/>); the colour is the former translucent strip's over a mid-tone backdrop.
-    /// </summary>
-    public static readonly Color StripColor = new(0.1f, 0.13f, 0.11f);
+    public IReadOnlyList<CurrencyTopBarElement> Currencies =>
+        [.. new[] { SoftCurrencyElement, HardCurrencyElement }.OfType<CurrencyTopBarElement>()];
 
-    /// <summary>An opaque bar strip.</summary>
-    public static Image Strip(SceneObject root, float height, float y, float side)
+    /// <summary>Every element of the bar, in order.</summary>
+    public List<TopBarElementBase> ElementsList { get; } = [];
+
+    /// <summary>The strip behind the elements, active while the bar is shown.</summary>
+    public SceneObject? Background { get; set; }
+
+    /// <summary>"on" while the bar is shown.</summary>
+    public Ui.Motion.StateSwitch? EnabledSwitch { get; set; }
+
+    public List<TransitionSettings> TransitionSettingsOverride { get; set; } = [];
+
+    /// <summary>The bar's show and hide motion; made by <c>Setup</c> unless set.</summary>
+    public IAnimateTransition? Transition
     {
-        Image strip = UiTemplateParts.Panel(root, "Strip", StripColor, new Vector2(0, height), new Vector2(0, y),
-            new Vector2(0.5f, side));
-        strip.RectTransform.AnchorMin = new Vector2(0, side);
-        strip.RectTransform.AnchorMax = new Vector2(1, side);
-        strip.Opaque = true;
-        return strip;
-    }
-
-    public static void Build(SceneObject root)
-    {
-        root.AddComponent<Canvas>();
-        BarScaler(root);
-        Image strip = Strip(root, 150, -75, 1f);
-        TopBar bar = root.AddComponent<TopBar>();
-        bar.Currencies =
-        [
-            Currency(strip.SceneObject, WalletMainCurrency.SC, UiKit.CoinSprite, UiKit.Palette.Accent, 40),
-            Currency(strip.SceneObject, WalletMainCurrency.HC, UiKit.StarSprite, new Color(0.45f, 0.85f, 0.95f), 420),
-        ];
-        (bar.Profile, bar.Inbox, bar.SettingsButton) = TopBarProfileElements.Add(strip.SceneObject);
+        get => _transitionAnimationProvider;
+        set => _transitionAnimationProvider = value;
     }
 
     public RerizaVuzozazAruZirEzevori? Profile { get; private set; }
@@ -233,24 +81,169 @@ public sealed class TopBar : TopBarBase
 
     public SettingsTopBarElement? SettingsButton { get; private set; }
 
-    public override void Setup() => BindWallet();
+    public CloseTopBarElement? CloseElement { get; private set; }
+
+    /// <summary>The visibility last applied.</summary>
+    public bool IsShown => _previousVisibility;
+
+    /// <summary>The last element change that was still running; done when none is.</summary>
+    public Task ElementsChange { get; private set; } = Task.CompletedTask;
+
+    /// <summary>The wallet; the game's unless a test sets its own.</summary>
+    public IWallet? Wallet { get; set; }
+
+    /// <summary>The window manager; the game's unless a test sets its own.</summary>
+    public IWindowManager? Windows { get; set; }
+
+    private IWindowManager? WindowManager => Windows ?? _windowManager.Ref;
+
+    public static void Build(SceneObject root)
+    {
+        root.AddComponent<Canvas>();
+        BarParts.Scaler(root);
+        Image background = BarParts.Strip(root, 150, -75, 1f);
+        background.SceneObject.Name = "Background";
+        background.SceneObject.SetActive(false);
+        // The elements lie over the background, not in it: the background goes at once, the elements slide away.
+        RectTransform strip = UiTemplateParts.Rect(root, "Elements", new Vector2(0, 1), new Vector2(1, 1),
+            new Vector2(0, 150), new Vector2(0, -75));
+        TopBar bar = root.AddComponent<TopBar>();
+        bar.Background = background.SceneObject;
+        bar.EnabledSwitch = BarParts.EnabledSwitch(root);
+        bar.SoftCurrencyElement = Currency(strip.SceneObject, WalletMainCurrency.SC, UiKit.CoinSprite,
+            UiKit.Palette.Accent, 40, SoftCurrencyCategory, TopBarElementTags.SoftCurrency);
+        bar.HardCurrencyElement = Currency(strip.SceneObject, WalletMainCurrency.HC, UiKit.StarSprite,
+            new Color(0.45f, 0.85f, 0.95f), 420, HardCurrencyCategory, TopBarElementTags.HardCurrency);
+        (bar.Profile, bar.Inbox, bar.SettingsButton) = TopBarProfileElements.Add(strip.SceneObject);
+        bar.CloseElement = TopBarProfileElements.AddClose(strip.SceneObject);
+        bar.Profile.ElementTag = TopBarElementTags.Profile;
+        bar.Inbox.ElementTag = TopBarElementTags.Inbox;
+        bar.SettingsButton.ElementTag = TopBarElementTags.Settings;
+        bar.CloseElement.ElementTag = TopBarElementTags.Close;
+        bar.ElementsList.AddRange(
+            [bar.SoftCurrencyElement, bar.HardCurrencyElement, bar.Profile, bar.Inbox, bar.SettingsButton, bar.CloseElement]);
+    }
+
+    public override void Setup()
+    {
+        BindWallet();
+        if (_transitionAnimationProvider is null)
+        {
+            _transitionAnimationProvider = new TransitionAnimationProvider(Transform, AnimationType.MOVE_DOWN,
+                TransitionSettingsOverride);
+            _transitionAnimationProvider.Init();
+        }
+
+        SceneObject.SetActive(true);
+    }
 
     public override Func<Task> Show(Window window, bool animate)
     {
         ArgumentNullException.ThrowIfNull(window);
-        return () =>
+        BindWallet();
+        if (window.TopBarVisibility == TopBarVisibility.ENABLED_WITH_CONTEXT)
         {
-            BindWallet();
-            ApplyFlags(window);
-            return Task.CompletedTask;
+            window.TryActivateTopBar();
+        }
+
+        bool visible = (window.TopBarVisibility & TopBarVisibility.ENABLED) != 0;
+        if (visible == _previousVisibility)
+        {
+            return () =>
+            {
+                StartElements(window, animate);
+                return Task.CompletedTask;
+            };
+        }
+
+        _previousVisibility = visible;
+        EnabledSwitch?.ChangeState(visible ? Ui.Motion.StateSwitch.ON : Ui.Motion.StateSwitch.OFF);
+        IAnimateTransition? transition = _transitionAnimationProvider;
+        if (visible)
+        {
+            Background?.SetActive(true);
+            StartElements(window, false);
+            if (animate && transition is not null)
+            {
+                return transition.GetShowAnimation();
+            }
+
+            transition?.ShowImmediately();
+            return BarParts.Nothing;
+        }
+
+        Background?.SetActive(false);
+        if (!animate || transition is null)
+        {
+            transition?.HideImmediately();
+            StartElements(window, false);
+            return BarParts.Nothing;
+        }
+
+        return async () =>
+        {
+            await transition.GetHideAnimation()();
+            StartElements(window, false);
         };
     }
 
-    internal static void BarScaler(SceneObject root)
+    /// <summary>
+    /// Layer and interactability from the window's flags, then the elements it lists; with
+    /// <paramref name="animateOnChange"/> a different set of elements is swapped behind the bar's hide and show.
+    /// </summary>
+    public async Task SetupElements(Window window, bool animateOnChange)
     {
-        CanvasScaler scaler = root.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(Window.ReferenceWidth, Window.ReferenceHeight);
+        ArgumentNullException.ThrowIfNull(window);
+        int version = ++_elementsVersion;
+        TopBarVisibility flags = window.TopBarVisibility;
+        BarParts.SetSortLayer(this, WindowManager, (flags & TopBarVisibility.FORCE_ON_TOP) != 0);
+        SetButtonsInteractable((flags & TopBarVisibility.NOT_INTERACTABLE) == 0);
+        bool animated = animateOnChange && _transitionAnimationProvider is not null &&
+            ElementsList.Exists(e => e.IsActive() != Lists(window, e));
+        if (animated)
+        {
+            await _transitionAnimationProvider!.GetHideAnimation()();
+            if (version != _elementsVersion)
+            {
+                return;
+            }
+        }
+
+        ToggleElements(window.TopBarElements);
+        if (animated && _previousVisibility)
+        {
+            await _transitionAnimationProvider!.GetShowAnimation()();
+        }
+    }
+
+    public void SetButtonsInteractable(bool isActive)
+    {
+        foreach (TopBarElementBase element in ElementsList)
+        {
+            element.SetInteractable(isActive);
+        }
+    }
+
+    /// <summary>Each element is shown exactly when the list holds its tag.</summary>
+    public void ToggleElements(IReadOnlyCollection<TopBarElementTag> tags)
+    {
+        ArgumentNullException.ThrowIfNull(tags);
+        foreach (TopBarElementBase element in ElementsList)
+        {
+            element.SetActiveState(element.ElementTag is { } tag && tags.Contains(tag));
+        }
+    }
+
+    private static bool Lists(Window window, TopBarElementBase element) =>
+        element.ElementTag is { } tag && window.TopBarElements.Contains(tag);
+
+    private void StartElements(Window window, bool animateOnChange)
+    {
+        Task change = SetupElements(window, animateOnChange);
+        if (!change.IsCompleted)
+        {
+            ElementsChange = change;
+        }
     }
 
     // The bar exists before login; it binds once the wallet holds the login balances.
@@ -265,17 +258,19 @@ public sealed class TopBar : TopBarBase
         {
             if (!element.IsBound && wallet.Storage.ContainsKey(element.CurrencyId))
             {
-                element.Bind(wallet.GetBalance(element.CurrencyId));
+                element.Setup(wallet.GetBalance(element.CurrencyId));
             }
         }
     }
 
-    private static CurrencyTopBarElement Currency(SceneObject strip, string currencyId, string icon, Color tint, float x)
+    private static CurrencyTopBarElement Currency(SceneObject strip, string currencyId, string icon, Color tint, float x,
+        string category, TopBarElementTag tag)
     {
         Image pill = UiTemplateParts.KitPanel(strip, "Currency_" + currencyId, new Vector2(340, 96),
             new Vector2(x + 170, 0), UiKit.Palette.Surface, new Vector2(0, 0.5f), UiKit.PillSprite);
         Image iconImage = UiTemplateParts.Panel(pill.SceneObject, "Icon", tint, new Vector2(80, 80), new Vector2(52, 0),
             new Vector2(0, 0.5f));
+        iconImage.RaycastTarget = false;
         if (UiKit.Sprite(icon) is { } sprite)
         {
             iconImage.Sprite = sprite;
@@ -290,9 +285,13 @@ public sealed class TopBar : TopBarBase
             new Vector2(-120, 0), new Vector2(50, 0));
         TextLabel label = UiTemplateParts.KitLabel(area.SceneObject, "Label", "0", UiKit.TextSize.Subtitle,
             alignment: TextAnchor.MiddleLeft, style: FontStyles.Bold);
+        label.RaycastTarget = false;
         CurrencyTopBarElement element = pill.SceneObject.AddComponent<CurrencyTopBarElement>();
         element.CurrencyId = currencyId;
+        element.ElementTag = tag;
+        element.ShopCategoryId = category;
         element.Flying = flying;
+        element.Button = pill.SceneObject.AddComponent<ButtonSS>();
         element.Amount = label.SceneObject.AddComponent<AnimatedAmountDisplayer>();
         element.Amount.Label = label;
         // A balance counts for a second and never shows a fraction on the way.

@@ -1,131 +1,144 @@
 using Client.Tests.Ui.Framework;
-using Content.Model;
 using Content;
-using Engine.Hosting;
-using Engine.Injection;
-using Engine.Objects;
-using Engine.UI;
+using Content.Model;
+using Features.Clubs;
 using Gameplay.Weapons;
 using Lobby;
+using Lobby.Shop;
 using Ui.Framework;
 using Ui.Widgets;
 
 namespace Client.Tests.Lobby;
 
 [Collection(ProcessStateCollection.Name)]
-public class NavigationBarTests
+public sealed class NavigationBarTests : IDisposable
 {
-    [Fact]
-    public void Reselecting_the_main_screen_closes_the_popups_over_it()
+    private readonly WindowsFixture _f = new();
+    private readonly BottomNavigationBar _bar;
+    private readonly JournalTransition _motion;
+
+    public NavigationBarTests()
     {
-        using var f = new WindowsFixture();
-        f.Run(() => _ = f.Manager.OnDependenciesResolved(new PlayerStateReply(), new ContentModel(), default));
-        var bar = (BottomNavigationBar)f.Manager.NavigationBar!;
-        f.Push<MainBackgroundWindow>();
-        f.Push<DedezeZuvaZevari>();
-        f.Push<SettingsWindow>();
-        f.Settle();
+        Assets.BuiltInResources.RegisterTemplate("Tests/Windows/FakeClubWindow", root =>
+        {
+            root.AddComponent<Engine.UI.Canvas>();
+            root.AddComponent<FakeClubWindow>();
+        });
+        _f.Run(() => _ = _f.Manager.OnDependenciesResolved(new PlayerStateReply(), new ContentModel(), default));
+        _bar = (BottomNavigationBar)_f.Manager.NavigationBar!;
+        _motion = new JournalTransition("bar", _f.Journal);
+        _bar.Transition = _motion;
+        _bar.Features = Features();
+        _f.Push<InputBlocker>();
+        _f.Push<MainBackgroundWindow>();
+        _f.Push<DedezeZuvaZevari>();
+        _f.Settle();
+    }
 
-        f.Run(() => _ = bar.ResolveSelection(NavigationElementType.MAIN_SCREEN));
-        f.Settle();
+    public void Dispose() => _f.Dispose();
 
-        Assert.True(f.Manager.IsCurrentWindow<DedezeZuvaZevari>());
-        Assert.Equal(NavigationElementType.MAIN_SCREEN, bar.Selected);
+    [Fact]
+    public void The_main_screen_tab_tapped_again_pops_back_to_the_main_screen_and_does_nothing_on_it()
+    {
+        _f.Push<SettingsWindow>();
+        _f.Settle();
+        Tap(NavigationElementType.MAIN_SCREEN);
+        Assert.True(_f.Manager.IsCurrentWindow<DedezeZuvaZevari>());
+
+        string[] stack = [.. _f.Names];
+        Tap(NavigationElementType.MAIN_SCREEN);
+        Assert.Equal(stack, _f.Names);
+        Assert.Equal(NavigationElementType.MAIN_SCREEN, _bar.Selected);
     }
 
     [Fact]
-    public void The_club_tab_shows_the_coming_soon_notice_and_taps_meanwhile_are_ignored()
+    public void A_tab_change_closes_the_old_tabs_windows_before_it_opens_its_own_and_the_main_tab_brings_it_back()
     {
-        using var f = new WindowsFixture();
-        f.Run(() => _ = f.Manager.OnDependenciesResolved(new PlayerStateReply(), new ContentModel(), default));
-        var bar = (BottomNavigationBar)f.Manager.NavigationBar!;
-        f.Push<InputBlocker>();
-        f.Push<MainBackgroundWindow>();
-        f.Push<DedezeZuvaZevari>();
-        f.Settle();
+        Tap(NavigationElementType.AMMO);
+        Assert.Equal(["SplashScreenWindow", "InputBlocker", "MainBackgroundWindow", "AmmoArsenalWindow"], _f.Names);
 
-        Task? club = null;
-        f.Run(() => club = bar.ResolveSelection(NavigationElementType.CLUBS));
-        f.Settle();
-        f.Run(() => _ = bar.ResolveSelection(NavigationElementType.MAIN_SCREEN));
-        f.Run(() => _ = bar.ResolveSelection(NavigationElementType.CLUBS));
-        f.Settle();
+        Tap(NavigationElementType.SHOP);
+        Assert.Equal(["SplashScreenWindow", "InputBlocker", "MainBackgroundWindow", "ShopWindow"], _f.Names);
+        Assert.Equal(NavigationElementType.SHOP, _bar.Selected);
+        Assert.Equal(["off", "on", "off"], new[] { NavigationElementType.AMMO, NavigationElementType.SHOP,
+            NavigationElementType.MAIN_SCREEN }.Select(t => _bar.Element(t)!.StateSwitch!.CurrentState));
 
-        Assert.True(f.Manager.IsCurrentWindow<ComingSoonWindow>());
-        Assert.Equal("ComingSoonWindow-CLUBS", Assert.Single(f.Manager.WindowStack.OfType<ComingSoonWindow>()).WindowName);
-        Assert.True(bar.IsSelecting);
-        Assert.True(f.Manager.GetWindow<InputBlocker>()!.IsBlocking);
-
-        Assert.True(f.Host.StepUntil(() => club!.IsCompleted, 90));
-        f.Settle();
-        Assert.False(f.Manager.GetWindow<InputBlocker>()!.IsBlocking);
-        Assert.True(f.Manager.IsCurrentWindow<DedezeZuvaZevari>());
-        Assert.False(bar.IsSelecting);
+        // The shop tab's back key goes the main tab's road.
+        _f.Run(() => _f.Manager.GetCurrentWindow()!.OnBackButtonPressed());
+        _f.Settle();
+        Assert.Equal(["SplashScreenWindow", "InputBlocker", "MainBackgroundWindow", "DedezeZuvaZevari"], _f.Names);
+        Assert.Equal(NavigationElementType.MAIN_SCREEN, _bar.Selected);
     }
 
     [Theory]
-    [InlineData(13, true, false, 900)]
-    [InlineData(1, true, true, 400)]
-    [InlineData(0, false, true, 400)]
-    public void The_windows_flags_set_the_bar(int flags, bool shown, bool interactable, int order)
+    [InlineData(NavigationElementType.SHOP, "DisableShopButton")]
+    [InlineData(NavigationElementType.CLUBS, null)]
+    public void A_locked_tab_shows_the_coming_soon_notice_over_the_current_tab_which_stays_selected(
+        NavigationElementType tab, string? feature)
     {
-        using var f = new WindowsFixture();
-        f.Run(() => _ = f.Manager.OnDependenciesResolved(new PlayerStateReply(), new ContentModel(), default));
-        NavigationBar bar = f.Manager.NavigationBar!;
-        TestWindows.Configure<WindowA>(w => w.NavigationBarVisibility = (NavigationBarVisibility)flags);
-        f.Push<WindowA>();
-        f.Settle();
+        _bar.Features = feature is null ? Features() : Features(feature);
+        Task? tap = null;
+        _f.Run(() => tap = _bar.ResolveSelection(tab));
+        _f.Settle();
 
-        Assert.Equal((shown, interactable, order), (bar.SceneObject.ActiveSelf,
-            bar.GetComponent<CanvasGroup>()!.Interactable, bar.GetComponent<Canvas>()!.SortingOrder));
-    }
-
-    [Theory]
-    [InlineData(NavigationElementType.AMMO, typeof(AmmoArsenalWindow), NavigationElementType.AMMO)]
-    [InlineData(NavigationElementType.SHOP, typeof(ComingSoonWindow), NavigationElementType.MAIN_SCREEN)]
-    public void A_tab_opens_its_screen_over_the_background_and_the_locked_shop_only_the_notice(
-        NavigationElementType tab, Type screen, NavigationElementType selected)
-    {
-        using var f = new WindowsFixture();
-        f.Run(() => _ = f.Manager.OnDependenciesResolved(new PlayerStateReply(), new ContentModel(), default));
-        var bar = (BottomNavigationBar)f.Manager.NavigationBar!;
-        bar.Features = Features("DisableShopButton");
-        bar.Shop = new RecordingShop();
-        f.Push<MainBackgroundWindow>();
-        f.Push<DedezeZuvaZevari>();
-        f.Push<SettingsWindow>();
-        f.Settle();
-
-        f.Run(() => _ = bar.ResolveSelection(tab));
-        f.Settle();
-
-        Assert.True(f.Manager.IsCurrentWindow(screen));
-        Assert.Equal(selected, bar.Selected);
-        // A tab's screen replaces what was open down to the background; the notice only lies over it.
-        bool notice = screen == typeof(ComingSoonWindow);
-        Assert.Equal((notice, notice), (f.Manager.IsWindowOpen<SettingsWindow>(), f.Manager.IsWindowOpen<DedezeZuvaZevari>()));
-        Assert.Empty(((RecordingShop)bar.Shop).Opened);
+        Assert.True(_f.Manager.IsCurrentWindow<ComingSoonWindow>());
+        Assert.Equal(NavigationElementType.MAIN_SCREEN, _bar.Selected);
+        Assert.True(_f.Host.StepUntil(() => tap!.IsCompleted, 120));
+        _f.Settle();
+        Assert.True(_f.Manager.IsCurrentWindow<DedezeZuvaZevari>());
     }
 
     [Fact]
-    public void Without_the_lock_the_shop_tab_opens_the_shop()
+    public void The_clubs_tab_opens_the_window_asked_for_next_once_and_leaves_a_current_club_screen_alone()
     {
-        using var f = new WindowsFixture();
-        f.Run(() => _ = f.Manager.OnDependenciesResolved(new PlayerStateReply(), new ContentModel(), default));
-        var bar = (BottomNavigationBar)f.Manager.NavigationBar!;
-        var shop = new RecordingShop();
-        bar.Features = Features();
-        bar.Shop = shop;
-        f.Push<MainBackgroundWindow>();
-        f.Push<DedezeZuvaZevari>();
-        f.Settle();
+        var flow = new RecordingClubFlow();
+        _bar.ClubElement!.FlowService = flow;
+        _bar.SetNextClubWindow(ClubWindowType.ClubWall);
+        Tap(NavigationElementType.CLUBS);
+        Assert.Equal([ClubWindowType.ClubWall], flow.Opened);
+        Assert.Null(_bar.ClubElement.NextWindow);
 
-        f.Run(() => _ = bar.ResolveSelection(NavigationElementType.SHOP));
-        f.Settle();
+        // Tapped again on a club screen: nothing opens and a pending window waits.
+        _f.Push<FakeClubWindow>();
+        _f.Settle();
+        _bar.SetNextClubWindow(ClubWindowType.WorldDomination);
+        Tap(NavigationElementType.CLUBS);
+        Assert.Equal([ClubWindowType.ClubWall], flow.Opened);
+        Assert.Equal(ClubWindowType.WorldDomination, _bar.ClubElement.NextWindow);
+    }
 
-        Assert.Equal([null], shop.Opened);
-        Assert.Equal(NavigationElementType.SHOP, bar.Selected);
-        Assert.False(f.Manager.IsWindowOpen<ComingSoonWindow>());
+    [Fact]
+    public void Flags_set_layer_and_buttons_each_time_and_only_a_change_of_visibility_moves_the_bar()
+    {
+        Assert.True(_bar.IsShown);
+        _f.Journal.Clear();
+        TestWindows.Configure<WindowA>(w => w.NavigationBarVisibility = (NavigationBarVisibility)13);
+        _f.Push<WindowA>();
+        _f.Settle();
+        Assert.Equal((900, false), (Order(), _bar.Buttons[NavigationElementType.SHOP].Interactable));
+
+        TestWindows.Configure<WindowC>(w => w.NavigationBarVisibility = NavigationBarVisibility.ENABLED);
+        _f.Push<WindowC>();
+        _f.Settle();
+        Assert.Equal((400, true), (Order(), _bar.Buttons[NavigationElementType.SHOP].Interactable));
+        Assert.DoesNotContain("show bar", _f.Journal);
+
+        TestWindows.Configure<WindowA>(w => w.NavigationBarVisibility = NavigationBarVisibility.DISABLED);
+        _f.Push<WindowA>();
+        _f.Settle();
+        Assert.Equal((false, "off"), (_bar.IsShown, _bar.EnabledSwitch!.CurrentState));
+        _f.Run(() => _f.Manager.Pop());
+        _f.Settle();
+        Assert.True(_bar.IsShown);
+        Assert.Equal(["hide bar", "show bar"], _f.Journal.Where(e => e.EndsWith(" bar", StringComparison.Ordinal)));
+    }
+
+    private int Order() => _bar.GetComponent<Engine.UI.Canvas>()!.SortingOrder;
+
+    private void Tap(NavigationElementType tab)
+    {
+        _f.Run(() => _bar.Buttons[tab].OnClick.Invoke());
+        _f.Settle();
     }
 
     private static FeatureManager Features(params string[] abTests)
@@ -137,10 +150,22 @@ public class NavigationBarTests
         return features;
     }
 
-    private sealed class RecordingShop : Economy.ShopWindowService
+    private sealed class RecordingClubFlow : IEntryClubWindowFlowService
     {
-        public List<string?> Opened { get; } = [];
+        public List<ClubWindowType?> Opened { get; } = [];
 
-        public override void PushOrGoToTab(string? categoryId) => Opened.Add(categoryId);
+        public bool HasClubWindows => true;
+
+        public Task TryOpenWindow(ClubWindowType? window)
+        {
+            Opened.Add(window);
+            return Task.CompletedTask;
+        }
     }
+}
+
+/// <summary>A club screen, to stand on.</summary>
+[Assets.Spawnable("Tests/Windows/FakeClubWindow")]
+public sealed class FakeClubWindow : ClubWindow
+{
 }

@@ -189,16 +189,73 @@ public sealed class TopBarTests : IDisposable
     [InlineData(TopBarVisibility.ENABLED | TopBarVisibility.NOT_INTERACTABLE, true, false, 400)]
     [InlineData(TopBarVisibility.ENABLED | TopBarVisibility.FORCE_ON_TOP, true, true, 900)]
     [InlineData(TopBarVisibility.DISABLED, false, true, 400)]
+    [InlineData(TopBarVisibility.ENABLED_WITH_CONTEXT, false, true, 400)]
     public async Task The_windows_flags_set_visibility_interactability_and_order(TopBarVisibility flags, bool shown,
         bool interactable, int order)
     {
-        var window = new SceneObject("Window").AddComponent<FlagWindow>();
-        window.TopBarVisibility = flags;
+        FlagWindow window = Window(flags, TopBarElementTags.Lobby);
+        _bar.Setup();
+
+        await _bar.Show(window, animate: false)();
+        await _bar.ElementsChange;
+
+        Assert.Equal((shown, interactable, order), (_bar.IsShown, _bar.Currencies[0].Button!.Interactable,
+            _bar.GetComponent<Canvas>()!.SortingOrder));
+        Assert.Equal((shown, shown ? "on" : "off"), (_bar.Background!.ActiveSelf, _bar.EnabledSwitch!.CurrentState));
+    }
+
+    [Fact]
+    public async Task A_window_enabled_with_context_is_asked_first_and_shows_the_bar_only_when_it_enables_it()
+    {
+        FlagWindow window = Window(TopBarVisibility.ENABLED_WITH_CONTEXT, TopBarElementTags.Lobby);
+        window.OnActivate = () => window.TopBarVisibility = TopBarVisibility.ENABLED;
 
         await _bar.Show(window, animate: false)();
 
-        Assert.Equal((shown, interactable, order), (_bar.SceneObject.ActiveSelf,
-            _bar.GetComponent<CanvasGroup>()!.Interactable, _bar.GetComponent<Canvas>()!.SortingOrder));
+        Assert.Equal((1, true), (window.Activations, _bar.IsShown));
+    }
+
+    [Fact]
+    public async Task The_window_lists_the_elements_and_a_new_set_swaps_them_behind_a_hide_and_show()
+    {
+        var journal = new List<string>();
+        _bar.Setup();
+        _bar.Transition = new Client.Tests.Ui.Framework.JournalTransition("bar", journal);
+        await _bar.Show(Window(TopBarVisibility.ENABLED, TopBarElementTags.Lobby), animate: true)();
+        await _bar.ElementsChange;
+        Assert.Equal(["show bar"], journal);
+        Assert.Equal((true, true, false), (_bar.Profile!.IsActive(), _bar.SettingsButton!.IsActive(),
+            _bar.CloseElement!.IsActive()));
+
+        // The same set again: no motion.
+        await _bar.Show(Window(TopBarVisibility.ENABLED, TopBarElementTags.Lobby), animate: true)();
+        await _bar.ElementsChange;
+        Assert.Equal(["show bar"], journal);
+
+        await _bar.Show(Window(TopBarVisibility.ENABLED, TopBarElementTags.Closable), animate: true)();
+        await _bar.ElementsChange;
+        Assert.Equal(["show bar", "hide bar", "show bar"], journal);
+        Assert.Equal((true, true, false, false, true), (_bar.Currencies[0].IsActive(), _bar.Currencies[1].IsActive(),
+            _bar.Profile.IsActive(), _bar.SettingsButton.IsActive(), _bar.CloseElement.IsActive()));
+    }
+
+    [Fact]
+    public void A_currency_tap_opens_its_shop_category_and_one_made_inert_never_reacts()
+    {
+        var shop = new RecordingShopWindows();
+        _wallet.Initialize([new() { CurrencyId = "SC", Amount = 1000 }, new() { CurrencyId = "HC", Amount = 50 }]);
+        _bar.Setup();
+        foreach (CurrencyTopBarElement currency in _bar.Currencies)
+        {
+            currency.ShopWindows = shop;
+            currency.Button!.OnClick.Invoke();
+        }
+
+        Assert.Equal(["sc_shop_category", "hc_shop_category"], shop.Opened);
+
+        _bar.Currencies[1].IsInteractable = false;
+        _bar.SetButtonsInteractable(true);
+        Assert.Equal((true, false), (_bar.Currencies[0].Button!.Interactable, _bar.Currencies[1].Button!.Interactable));
     }
 
     private ParticleProvider ReadyBar()
@@ -214,7 +271,31 @@ public sealed class TopBarTests : IDisposable
         return provider;
     }
 
+    private static FlagWindow Window(TopBarVisibility flags, IEnumerable<TopBarElementTag> tags)
+    {
+        var window = new SceneObject("Window").AddComponent<FlagWindow>();
+        window.TopBarVisibility = flags;
+        window.TopBarElements.AddRange(tags);
+        return window;
+    }
+
     private sealed class FlagWindow : Window
     {
+        public Action? OnActivate { get; set; }
+
+        public int Activations { get; private set; }
+
+        public override void TryActivateTopBar()
+        {
+            Activations++;
+            OnActivate?.Invoke();
+        }
+    }
+
+    private sealed class RecordingShopWindows : Economy.ShopWindowService
+    {
+        public List<string?> Opened { get; } = [];
+
+        public override void PushOrGoToTab(string? categoryId) => Opened.Add(categoryId);
     }
 }

@@ -36,6 +36,7 @@ public sealed partial class FortuneWheelWindow
         root.AddComponent<Canvas>();
         var window = root.AddComponent<FortuneWheelWindow>();
         window.TopBarVisibility = TopBarVisibility.ENABLED;
+        window.TopBarElements.AddRange([Lobby.TopBarElementTags.SoftCurrency, Lobby.TopBarElementTags.HardCurrency]);
         var view = root.AddComponent<FortuneWheelMechanismView>();
         view.Background = Picture(UiTemplateParts.FullPanel(root, "Background", Color.White).SceneObject);
         view.Midground = Picture(UiTemplateParts.Rect(root, "Midground", new Vector2(0f, 0f), new Vector2(1f, 0f),

@@ -109,7 +109,7 @@ public sealed class AmmoEquippedNotificationPopupElement : NotificationPopupElem
         var element = root.AddComponent<AmmoEquippedNotificationPopupElement>();
         // Outside the window stack: scaled like a window from the reference screen.
         root.AddComponent<Canvas>();
-        TopBar.BarScaler(root);
+        BarParts.Scaler(root);
         RectTransform area = root.GetOrAddComponent<RectTransform>();
         area.AnchorMin = Vector2.Zero;
         area.AnchorMax = Vector2.One;

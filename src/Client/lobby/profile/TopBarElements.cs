@@ -15,7 +15,7 @@ using Ui.Widgets;
 namespace Lobby;
 
 /// <summary>The top bar's settings button: opens the settings window.</summary>
-public sealed class SettingsTopBarElement : Component
+public sealed class SettingsTopBarElement : TopBarElementBase
 {
     private ManagerInstance<IWindowManager> _windows;
 
@@ -23,7 +23,7 @@ public sealed class SettingsTopBarElement : Component
 
     public IWindowManager? Windows { get; set; }
 
-    public void SetInteractable(bool active)
+    public override void SetInteractable(bool active)
     {
         if (Button is { } button)
         {
@@ -35,13 +35,13 @@ public sealed class SettingsTopBarElement : Component
 }
 
 /// <summary>The top bar's inbox button; the inbox comes later, so it shows the coming-soon notice.</summary>
-public sealed class InboxTopBarElement : Component
+public sealed class InboxTopBarElement : TopBarElementBase
 {
     private ManagerInstance<IWindowManager> _windows;
 
     public Button? Button { get; set; }
 
-    public void SetInteractable(bool active)
+    public override void SetInteractable(bool active)
     {
         if (Button is { } button)
         {
@@ -59,10 +59,10 @@ public sealed class InboxTopBarElement : Component
 }
 
 /// <summary>
-/// The top bar's profile element: the trophy counter, the avatar and the new-avatars mark; a tap opens the own
-/// profile window. Trophies gained away from the main screen count when the flying rewards arrive.
+/// The top bar's profile element: the trophy counter, the avatar, the new-avatars mark and a badge; a tap opens the
+/// own profile window. Trophies gained away from the main screen count when the flying rewards arrive.
 /// </summary>
-public sealed class RerizaVuzozazAruZirEzevori : Component
+public sealed class RerizaVuzozazAruZirEzevori : TopBarElementBase
 {
     public const float CountSeconds = 1f;
 
@@ -84,6 +84,9 @@ public sealed class RerizaVuzozazAruZirEzevori : Component
 
     public Ui.Motion.StateSwitch? HasNewAvatars { get; set; }
 
+    /// <summary>The element's badge; it follows a list of one counter that nothing raises yet.</summary>
+    public NotificationListElement? Notification { get; set; }
+
     /// <summary>The services; the game's unless a test sets its own.</summary>
     public Func<PlayerManager?>? Players { get; set; }
 
@@ -93,7 +96,7 @@ public sealed class RerizaVuzozazAruZirEzevori : Component
 
     public IWindowManager? Windows { get; set; }
 
-    public void SetInteractable(bool active)
+    public override void SetInteractable(bool active)
     {
         if (PlayerProfileButton is { } button)
         {
@@ -157,6 +160,8 @@ public sealed class RerizaVuzozazAruZirEzevori : Component
         {
             avatars.SetAvatar(state, image, _lifetime.Token);
         }
+
+        Notification?.Setup(new NotificationListAmountState([new NotificationAmountState()]));
     }
 
     protected override void Start() => Bind();
@@ -223,7 +228,20 @@ public static class TopBarProfileElements
         mark.Sprite = UiKit.Sprite(UiKit.CircleSprite);
         UiTemplateParts.KitLabel(mark.SceneObject, "Text", "!", UiKit.TextSize.Caption, style: FontStyles.Bold);
         profile.HasNewAvatars = ProfileParts.OnOff(frame.SceneObject, "HasNewAvatars", mark.SceneObject);
+        profile.Notification =
+            Gameplay.Weapons.ArsenalParts.Badge<NotificationListElement>(frame.SceneObject, new Vector2(-100, -6));
         return (profile, inbox, settings);
+    }
+
+    /// <summary>The close button, where the settings button stands (a window shows one or the other).</summary>
+    public static CloseTopBarElement AddClose(SceneObject strip)
+    {
+        ArgumentNullException.ThrowIfNull(strip);
+        Image cross = RoundButton(strip, "Close", new Vector2(-55, 0));
+        LobbyIcons.Show(cross, LobbyIcons.Close);
+        var close = cross.SceneObject.AddComponent<CloseTopBarElement>();
+        close.CloseButton = cross.SceneObject.AddComponent<ButtonSS>();
+        return close;
     }
 
     private static Image RoundButton(SceneObject strip, string name, Vector2 position)

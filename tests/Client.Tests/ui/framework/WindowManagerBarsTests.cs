@@ -90,9 +90,9 @@ public sealed class WindowManagerBarsTests
     {
         using var f = new WindowsFixture();
         f.Run(() => _ = f.Manager.OnDependenciesResolved(new PlayerStateReply(), new ContentModel(), default));
-        TopBarBase top = f.Manager.TopBar!;
-        NavigationBar navigation = f.Manager.NavigationBar!;
-        Assert.False(top.SceneObject.ActiveSelf);
+        var top = (TopBar)f.Manager.TopBar!;
+        var navigation = (BottomNavigationBar)f.Manager.NavigationBar!;
+        Assert.False(top.IsShown || navigation.IsShown);
         Assert.Equal(400, top.GetComponent<Engine.UI.Canvas>()!.SortingOrder);
 
         TestWindows.Configure<WindowA>(w =>
@@ -103,28 +103,28 @@ public sealed class WindowManagerBarsTests
         TestWindows.Configure<WindowC>(w => w.TopBarVisibility = TopBarVisibility.DISABLED);
         f.Push<WindowA>();
         f.Settle();
-        Assert.True(top.SceneObject.ActiveSelf && navigation.SceneObject.ActiveSelf);
+        Assert.True(top.IsShown && navigation.IsShown);
         Assert.Equal(900, navigation.GetComponent<Engine.UI.Canvas>()!.SortingOrder);
 
         f.Push<WindowB>();
         f.Run(() => f.Manager.Pop());
         f.Settle();
-        Assert.True(top.SceneObject.ActiveSelf);
+        Assert.True(top.IsShown);
 
         f.Push<WindowC>();
         f.Settle();
-        Assert.False(top.SceneObject.ActiveSelf);
-        Assert.True(navigation.SceneObject.ActiveSelf);
+        Assert.False(top.IsShown);
+        Assert.True(navigation.IsShown);
         f.Run(() => f.Manager.Pop());
         f.Settle();
-        Assert.True(top.SceneObject.ActiveSelf);
+        Assert.True(top.IsShown);
 
         InputBlocker blocker = f.Push<InputBlocker>();
         blocker.TopBarVisibility = TopBarVisibility.DISABLED;
         f.Run(() => _ = f.Manager.SetupTopBar(blocker, true)());
         f.Push<MainBackgroundWindow>().TopBarVisibility = TopBarVisibility.DISABLED;
         f.Run(() => _ = f.Manager.SetupTopBar(f.Manager.GetWindow<MainBackgroundWindow>()!, true)());
-        Assert.True(top.SceneObject.ActiveSelf);
+        Assert.True(top.IsShown);
     }
 
     [Fact]

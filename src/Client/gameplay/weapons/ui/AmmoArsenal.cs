@@ -491,6 +491,7 @@ public sealed class AmmoArsenalWindow : Window
         root.AddComponent<Canvas>();
         var window = root.AddComponent<AmmoArsenalWindow>();
         window.TopBarVisibility = TopBarVisibility.ENABLED;
+        window.TopBarElements.AddRange(Lobby.TopBarElementTags.Lobby);
         window.NavigationBarVisibility = NavigationBarVisibility.ENABLED;
         Image panel = UiTemplateParts.KitPanel(root, "Panel", new Vector2(1000, 1720), new Vector2(0, -10),
             UiKit.Palette.Background.WithAlpha(0.95f));

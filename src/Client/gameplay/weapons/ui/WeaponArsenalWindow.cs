@@ -60,6 +60,7 @@ public sealed class WeaponArsenalWindow : Window
         root.AddComponent<Canvas>();
         var window = root.AddComponent<WeaponArsenalWindow>();
         window.TopBarVisibility = TopBarVisibility.ENABLED;
+        window.TopBarElements.AddRange(Lobby.TopBarElementTags.Lobby);
         window.NavigationBarVisibility = NavigationBarVisibility.ENABLED;
         RectTransform area = UiTemplateParts.Rect(root, "Area", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         area.OffsetMin = new Vector2(0, 190);
