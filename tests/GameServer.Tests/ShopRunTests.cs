@@ -60,6 +60,8 @@ public sealed class ShopRunTests : GameRunTestBase
         Assert.True(await run.StepUntil(() => run.Current is NoCurrencyPopup), "no no-currency popup");
         var popup = (NoCurrencyPopup)run.Current!;
         Assert.Equal("HC", popup.WalletCurrency);
+        // Over the shop the button scrolls it to the gems instead of offering to go to the shop.
+        Assert.Equal(NoCurrencyPopup.GetMoreId, popup.GoToShopCaption!.Id);
         run.Do(popup.GoToShopButtonAction);
         Assert.True(await run.StepUntil(() => run.Current is BaseShopWindow &&
             !Game.ManagersContainer.Resolve<IShopManager>()!.IsPurchaseInProgress.Value), "the shop did not return");

@@ -167,7 +167,7 @@ public sealed class DeeplinkServices
         DIInstance<Engine.Injection.DiContainer> container = default;
         ManagerInstance<IFriendsManager> friends = default;
         DIInstance<IPopupManager> popups = default;
-        ManagerInstance<IGiftCodeManager> giftCodes = default;
+        ManagerInstance<GiftCodeManager> giftCodes = default;
         return new DeeplinkServices
         {
             Connection = () => connection.Ref,

@@ -2,6 +2,8 @@ using System.Numerics;
 using ContentBuild.Art;
 using Engine.Assets;
 using Engine.Mathematics;
+using Engine.Objects;
+using Engine.UI;
 
 namespace ContentBuild.Bundles;
 
@@ -27,6 +29,8 @@ public static class ShopArt
             set.Data(Bundle, sprite.Name, sprite);
         }
 
+        set.Template(Bundle, BackgroundTemplate, Background(sprites.First(s => s.Name == BackgroundTemplate + "_gradient")));
+
         // Reward icons the content names in the "icons" bundle, in an atlas of their own.
         (Texture2D rewards, IReadOnlyList<Sprite> icons) = UiKitAtlas.Pack(RewardIcons(), 512, IconsBundle + "_rewards_atlas");
         set.Texture(IconsBundle, IconsBundle + "_rewards_atlas", rewards);
@@ -37,6 +41,23 @@ public static class ShopArt
     }
 
     public const string IconsBundle = "icons";
+
+    /// <summary>The shop window's backdrop (the content's shop settings name it).</summary>
+    public const string BackgroundTemplate = "background";
+
+    // A full-screen image of the backdrop's gradient, stretched over the window.
+    private static SceneObject Background(Sprite gradient)
+    {
+        var root = new SceneObject(BackgroundTemplate);
+        RectTransform rect = root.AddComponent<RectTransform>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        Image image = root.AddComponent<Image>();
+        image.Sprite = gradient;
+        image.RaycastTarget = false;
+        return root;
+    }
 
     private const int IconSize = 96;
 
@@ -114,6 +135,9 @@ public static class ShopArt
             new("gem_pack", s, s, Vector4.Zero, (c, w, h) => Gems(c)),
             new("ammo_offer", s, s, Vector4.Zero, (c, w, h) => Rounds(c)),
             new("weapon_offer", s, s, Vector4.Zero, (c, w, h) => Rifle(c)),
+            new(BackgroundTemplate + "_gradient", 32, 256, Vector4.Zero, (c, w, h) =>
+                c.Shape(Shapes.RoundedBox(new Vector2(16, 128), new Vector2(18, 130), 0),
+                    Fills.Linear(new Vector2(0, 0), new Vector2(0, 256), Rgb(34, 52, 44), Rgb(16, 24, 20)))),
             new("card_background_blue", 96, 96, new Vector4(28, 28, 28, 28), (c, w, h) =>
                 c.Shape(Shapes.RoundedBox(new Vector2(48, 48), new Vector2(46, 46), 24),
                     Fills.Linear(new Vector2(0, 0), new Vector2(0, 96), Rgb(58, 112, 170), Rgb(26, 54, 96)))),

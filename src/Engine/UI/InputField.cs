@@ -36,6 +36,9 @@ public sealed class InputField : Selectable, IPointerClickHandler
     /// <summary>Raised with the text when an edit ends.</summary>
     public InputFieldEvent OnEndEdit { get; } = new();
 
+    /// <summary>Raised with the text when Enter ends the edit, before <see cref="OnEndEdit"/>.</summary>
+    public InputFieldEvent OnSubmit { get; } = new();
+
     /// <summary>The per-character check; none accepts every printable character.</summary>
     public OnValidateInput? OnValidateInput { get; set; }
 
@@ -182,6 +185,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
                 CaretPosition = _text.Length;
                 return true;
             case InputKey.Enter:
+                OnSubmit.Invoke(_text);
                 DeactivateInputField();
                 return true;
             default:

@@ -36,6 +36,7 @@ public static class ManagerInstallTable
         InstallRow.Of<LocationManager, LocationManager>(),
         InstallRow.Of<SettingsManager, SettingsManager>(),
         InstallRow.Of<ShadersManager, ShadersManager>(),
+        InstallRow.Of<GiftCodeManager, GiftCodeManager>(),
         InstallRow.Of<VipManager, VipManager>(),
         InstallRow.Of<LockitManager, LockitManager>(),
         InstallRow.Of<UserAcquisitionManager, UserAcquisitionManager>(),

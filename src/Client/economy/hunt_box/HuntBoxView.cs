@@ -126,30 +126,8 @@ public sealed class HuntBoxView : Component, IDisposable
     internal static AnimatedProgressWidget Progress(SceneObject parent, string name, Vector2 size, Vector2 position,
         bool withCount)
     {
-        Image track = UiTemplateParts.Panel(parent, name, UiKit.Palette.SurfaceRaised, size, position);
-        Image fill = UiTemplateParts.Panel(track.SceneObject, "Fill", UiKit.Palette.Accent, Vector2.Zero, Vector2.Zero);
-        fill.RectTransform.Stretch();
-        fill.Type = ImageType.Filled;
-        var widget = track.SceneObject.AddComponent<AnimatedProgressWidget>();
-        var bar = track.SceneObject.AddComponent<ImageFillProgressBar>();
-        bar.Target = fill;
-        widget.Bar = bar;
-        if (withCount)
-        {
-            TextLabel count = UiTemplateParts.KitLabel(track.SceneObject, "Count", "", UiKit.TextSize.Caption,
-                style: FontStyles.Bold);
-            count.RectTransform.Stretch();
-            widget.Amount = count.SceneObject.AddComponent<AnimatedAmountDisplayer>();
-        }
-
-        widget.Sequence = track.SceneObject.AddComponent<AnimationSequencer>();
-        if (widget.Amount is { } counted)
-        {
-            // The sequence counts the amount up from what it showed.
-            widget.Sequence.Played += () => counted.StartAnimation(counted.AnimationTime);
-        }
-
-        widget.CustomTrigger = track.SceneObject.AddComponent<HuntBoxAnimatedProgressWidgetAnimationTrigger>();
+        AnimatedProgressWidget widget = ProgressWidgetTemplate.Build(parent, name, size, position, withCount);
+        widget.CustomTrigger = widget.SceneObject.AddComponent<HuntBoxAnimatedProgressWidgetAnimationTrigger>();
         return widget;
     }
 

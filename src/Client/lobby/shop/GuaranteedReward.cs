@@ -30,6 +30,9 @@ public sealed class GuaranteedRewardElementView : Component, IDisposable
     public static void Build(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
+        // A row of the shop's list, as tall as its panel.
+        root.AddComponent<RectTransform>().SizeDelta = new Vector2(0, 140);
+        root.AddComponent<LayoutElement>().PreferredHeight = 140;
         Image panel = UiTemplateParts.KitPanel(root, "Panel", new Vector2(640, 140), Vector2.Zero, UiKit.Palette.Surface);
         var view = root.AddComponent<GuaranteedRewardElementView>();
         Image icon = UiTemplateParts.Panel(panel.SceneObject, "Icon", Color.White, new Vector2(110, 110),
@@ -41,23 +44,10 @@ public sealed class GuaranteedRewardElementView : Component, IDisposable
             new Vector2(90, 90), new Vector2(-60, 0), new Vector2(1, 0.5f));
     }
 
-    /// <summary>A "current/maximum" count over a filled bar.</summary>
-    internal static AnimatedProgressWidget Progress(SceneObject parent, Vector2 position)
-    {
-        Image track = UiTemplateParts.Panel(parent, "Progress", UiKit.Palette.SurfaceRaised, new Vector2(300, 40),
-            position, new Vector2(0, 0.5f));
-        Image fill = UiTemplateParts.Panel(track.SceneObject, "Fill", UiKit.Palette.Accent, Vector2.Zero, Vector2.Zero);
-        fill.RectTransform.Stretch();
-        fill.Type = ImageType.Filled;
-        var widget = track.SceneObject.AddComponent<AnimatedProgressWidget>();
-        var bar = track.SceneObject.AddComponent<ImageFillProgressBar>();
-        bar.Target = fill;
-        widget.Bar = bar;
-        TextLabel count = UiTemplateParts.KitLabel(track.SceneObject, "Count", "", UiKit.TextSize.Caption);
-        count.RectTransform.Stretch();
-        widget.Amount = count.SceneObject.AddComponent<AnimatedAmountDisplayer>();
-        return widget;
-    }
+    /// <summary>A "current/maximum" count over a filled bar that counts to each new progress.</summary>
+    internal static AnimatedProgressWidget Progress(SceneObject parent, Vector2 position) =>
+        ProgressWidgetTemplate.Build(parent, "Progress", new Vector2(300, 40), position, withCount: true,
+            new Vector2(0, 0.5f));
 
     public void Dispose() => Destroy(SceneObject);
 }

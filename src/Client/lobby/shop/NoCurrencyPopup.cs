@@ -34,6 +34,12 @@ public sealed class NoCurrencyPopup : LobbyPopupWindow
 
     public Localizer? Message { get; set; }
 
+    /// <summary>The button's caption: "go to shop", or "get more" when the popup lies over a shop.</summary>
+    public Localizer? GoToShopCaption { get; set; }
+
+    public const string GoToShopId = "no_currency_go_to_shop";
+    public const string GetMoreId = "no_currency_go_to_section";
+
     public string WalletCurrency { get; private set; } = string.Empty;
 
     /// <summary>The services; the game's unless a test sets its own.</summary>
@@ -61,9 +67,10 @@ public sealed class NoCurrencyPopup : LobbyPopupWindow
         popup.Message = message.SceneObject.AddComponent<Localizer>();
         popup.GoToShopButton = UiTemplateParts.KitButton(panel.SceneObject, "GoToShop", "Go to shop",
             UiKit.Palette.Primary, new Vector2(520, 140), new Vector2(0, 110), new Vector2(0.5f, 0));
-        if (popup.GoToShopButton.GetComponentInChildren<TextLabel>() is { } caption)
+        if (popup.GoToShopButton.GetComponentInChildren<TextLabel>(true) is { } caption)
         {
-            caption.SceneObject.AddComponent<Localizer>().SetText("no_currency_go_to_shop");
+            popup.GoToShopCaption = caption.SceneObject.AddComponent<Localizer>();
+            popup.GoToShopCaption.SetText(GoToShopId);
         }
     }
 
@@ -71,6 +78,10 @@ public sealed class NoCurrencyPopup : LobbyPopupWindow
     {
         Wire();
         GoToShopButton?.SceneObject.SetActive(showButton);
+        // Over a shop the button stays in it (it scrolls to the currency), so it does not offer to go there.
+        IWindowManager? windows = Windows ?? _windowManager.Ref;
+        GoToShopCaption?.SetText(windows is not null &&
+            (windows.IsWindowOpen<ShopWindow>() || windows.IsWindowOpen<ShopPopupWindow>()) ? GetMoreId : GoToShopId);
         WalletCurrency = walletCurrency ?? string.Empty;
         Message?.SetText("no_currency_message_" + WalletCurrency.ToLowerInvariant());
         NotifyWindowLoaded();

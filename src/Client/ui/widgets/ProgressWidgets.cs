@@ -1,5 +1,9 @@
 using System.Globalization;
+using System.Numerics;
 using Engine.Objects;
+using Engine.UI;
+using Ui.Framework;
+using Ui.Kit;
 using Startup;
 using Ui.Motion;
 using Ui.Toolkit;
@@ -128,5 +132,42 @@ public class AnimatedProgressWidget : Component
         _destroyed.Cancel();
         _destroyed.Dispose();
         base.OnDestroy();
+    }
+}
+
+/// <summary>The kit's current-of-maximum widget: a filled bar, with or without its count, whose sequence counts it.</summary>
+public static class ProgressWidgetTemplate
+{
+    /// <summary>
+    /// A bar of <paramref name="size"/> at <paramref name="position"/> (from <paramref name="anchor"/>, the centre when
+    /// none); with <paramref name="withCount"/> its "current/maximum" text, which the widget's sequence counts up from
+    /// what it showed whenever the progress changes.
+    /// </summary>
+    public static AnimatedProgressWidget Build(SceneObject parent, string name, Vector2 size, Vector2 position,
+        bool withCount, Vector2? anchor = null)
+    {
+        Image track = UiTemplateParts.Panel(parent, name, UiKit.Palette.SurfaceRaised, size, position, anchor);
+        Image fill = UiTemplateParts.Panel(track.SceneObject, "Fill", UiKit.Palette.Accent, Vector2.Zero, Vector2.Zero);
+        fill.RectTransform.Stretch();
+        fill.Type = ImageType.Filled;
+        var widget = track.SceneObject.AddComponent<AnimatedProgressWidget>();
+        var bar = track.SceneObject.AddComponent<ImageFillProgressBar>();
+        bar.Target = fill;
+        widget.Bar = bar;
+        if (withCount)
+        {
+            TextLabel count = UiTemplateParts.KitLabel(track.SceneObject, "Count", "", UiKit.TextSize.Caption,
+                style: FontStyles.Bold);
+            count.RectTransform.Stretch();
+            widget.Amount = count.SceneObject.AddComponent<AnimatedAmountDisplayer>();
+        }
+
+        widget.Sequence = track.SceneObject.AddComponent<AnimationSequencer>();
+        if (widget.Amount is { } counted)
+        {
+            widget.Sequence.Played += () => counted.StartAnimation(counted.AnimationTime);
+        }
+
+        return widget;
     }
 }
