@@ -21,7 +21,7 @@ public sealed class LobbyRunTests : GameRunTestBase
         var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
         ITourManager tours = Game.ManagersContainer.Resolve<ITourManager>()!;
         Assert.Equal(["tour_1", "tour_2"], tours.AvailableTourStates.Select(t => t.Model.Id));
-        Assert.Equal("0/400", main.Tours!.Card!.Trophies!.Text);
+        Assert.Equal("0/400 <sprite name=\"cup\">", main.Tours!.Card!.TrophyProgressText!.Text);
 
         Task<GibTrophiesReply>? gib = null;
         run.Do(() => gib = run.Connection!.SendRequestAsync<GibTrophiesReply>(
@@ -30,10 +30,11 @@ public sealed class LobbyRunTests : GameRunTestBase
         Ui.Framework.UIQueueManager queue = Game.ManagersContainer.Resolve<Ui.Framework.UIQueueManager>()!;
         Assert.True(await run.StepUntil(() => second.IsUnlocked.Value && tours.AvailableTourStates.Count == 3),
             "tour 2 not unlocked");
+        // The card takes the unlock as its effect starts; the popups wait for the effect's end.
         Assert.False(second.UnlockToConsume.Value);
-        Assert.False(queue.IsBlocked);
+        Assert.True(await run.StepUntil(() => !queue.IsBlocked), "the popup queue stayed blocked");
         Assert.Equal(250, (await gib!).Amount);
-        Assert.Equal((1, "tour_2"), (tours.CurrentTourIndex, main.Tours.Card.State!.Model.Id));
+        Assert.Equal((1, "tour_2"), (tours.CurrentTourIndex, main.Tours.Card!.State!.Model.Id));
 
         run.Do(() => main.Tours.Select(-1));
         Assert.True(await run.StepUntil(() => main.Tours.Card?.State?.Model.Id == "tour_1"), "the carousel kept tour 2");
@@ -83,7 +84,7 @@ public sealed class LobbyRunTests : GameRunTestBase
             int frames = 0;
             await run.StepUntil(() => ++frames >= 30);
             Assert.Equal((250, false, false), ((await gib!).Amount, second.UnlockToConsume.Value, queue.IsBlocked));
-            Assert.False(main.Tours.Card.Unlock!.IsPlaying);
+            Assert.False(main.Tours.Card.UnlockEffect!.IsPlaying);
         }
     }
 }

@@ -53,7 +53,7 @@ public sealed class ReportRunTests : GameRunTestBase
         Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
         var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
         // The card may be built a few frames after the main screen shows: read it afresh each frame.
-        string? Title() => main.Tours?.Card?.Title?.Label?.Text;
+        string? Title() => main.Tours?.Card?.TourTitle?.Label?.Text;
         Assert.True(await run.StepUntil(() => Title() == tour), "the tour card says " + Title());
 
         var bar = (TopBar)Game.ManagersContainer.Resolve<Ui.Framework.IWindowManager>()!.TopBar!;

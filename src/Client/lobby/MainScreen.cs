@@ -48,8 +48,6 @@ public sealed class DedezeZuvaZevari : Window
     private IMainScreenThumbnail? _battlePass;
 
     private ManagerInstance<ITourManager> _tourManager;
-    private ManagerInstance<Gameplay.Duels.IDuelBettingManager> _duels;
-    private ManagerInstance<UIQueueManager> _queue;
     private ManagerInstance<DuelBoostersManager> _duelBoosters;
     private ManagerInstance<LocationManager> _locations;
     private ManagerInstance<IFeatureManager> _features;
@@ -113,6 +111,7 @@ public sealed class DedezeZuvaZevari : Window
         window.DuelBoostersParent = DuelBoosterPresenter.BuildRow(root);
         Economy.FortuneWheel.FortuneWheelMainScreenButton.Build(root, window.MainScreenButtons);
         window.TopBarVisibility = TopBarVisibility.ENABLED;
+        window.TopBarElements.AddRange(TopBarElementTags.Lobby);
         window.NavigationBarVisibility = NavigationBarVisibility.ENABLED;
     }
 
@@ -131,9 +130,7 @@ public sealed class DedezeZuvaZevari : Window
 
         if (_tourManager.Ref is { } tours && Tours is { } carousel)
         {
-            // The duel outlives this window: it pops the lobby down to the background once the bet is paid.
-            carousel.Setup(tours, tour => _ = _duels.Ref?.TryStartDuel(tour.Model.Id ?? string.Empty,
-                Game.GetCancellationTokenOnDestroy()), () => _queue.Ref?.Unblock());
+            carousel.Setup(tours, Window.ReferenceWidth);
             WindowManager?.GetWindow<MainBackgroundWindow>()?.Follow(tours);
         }
 
@@ -418,6 +415,9 @@ internal static class NullFeatures
     public static readonly IClubEventManager ClubEvents = new NullClubEventManager();
     public static readonly IClubLodgeManager ClubLodge = new NullClubLodgeManager();
     public static readonly IBattlePassManager BattlePasses = new NullBattlePassManager();
+    public static readonly ILodgeManager Lodges = new NullLodgeManager();
+    public static readonly IClubRaceManager ClubRace = new NullClubRaceManager();
+    public static readonly IWorldDominationManager WorldDomination = new NullWorldDominationManager();
 }
 
 /// <summary>

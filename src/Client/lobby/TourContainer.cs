@@ -17,230 +17,6 @@ using Ui.Widgets;
 namespace Lobby;
 
 /// <summary>
-/// One tour's card: its name, "x/y" trophies with the cup, the duel's trophy gain and loss, the bet with the
-/// coin and, while locked, the trophies it unlocks at. Its button is the tour's "Hunt" button.
-/// </summary>
-public sealed class TourCard : Component, ISetupable<TourState>
-{
-    private IDisposable? _binding;
-    private IDisposable? _bestScore;
-
-    public Localizer? Title { get; set; }
-
-    public TextLabel? Trophies { get; set; }
-
-    public TextLabel? Stakes { get; set; }
-
-    public TextLabel? Bet { get; set; }
-
-    public Localizer? LockHint { get; set; }
-
-    public Button? HuntButton { get; set; }
-
-    /// <summary>The tour's best score; its block shows only above 0.</summary>
-    public TextLabel? BestScore { get; set; }
-
-    public TourState? State { get; private set; }
-
-    /// <summary>Run with the card's tour when its "Hunt" button is tapped.</summary>
-    public Action<TourState>? OnHunt { get; set; }
-
-    /// <summary>Seconds between an arrived unlock and its effect.</summary>
-    public const float UnlockDelay = 0.3f;
-
-    private bool _unlocking;
-
-    /// <summary>The unlock look; without one an unlock shows on the next frame.</summary>
-    public UnlockEffect2D? Unlock { get; set; }
-
-    /// <summary>Run once per unlock the card has shown: it lifts the popup queue's block of that unlock.</summary>
-    public Action? OnUnlockShown { get; set; }
-
-    /// <summary>A count as the card writes it: grouped below 10,000, shortened from there ("12.3K").</summary>
-    public static string Short(long value) => value switch
-    {
-        >= 1_000_000 => (Math.Floor(value / 100_000d) / 10d).ToString("0.#", CultureInfo.InvariantCulture) + "M",
-        >= 10_000 => (Math.Floor(value / 100d) / 10d).ToString("0.#", CultureInfo.InvariantCulture) + "K",
-        _ => value.ToString("#,0", CultureInfo.InvariantCulture),
-    };
-
-    public void Setup(TourState model) => Bind(model);
-
-    /// <summary>Shows the tour and follows its changes.</summary>
-    public void Bind(TourState state)
-    {
-        ArgumentNullException.ThrowIfNull(state);
-        _binding?.Dispose();
-        _bestScore?.Dispose();
-        State = state;
-        SceneObject.Name = "TourDisplayView-" + state.Model.Id;
-        ShowBestScore(state.BestScore);
-        _bestScore = state.BestScoreField.Subscribe(ShowBestScore);
-        Title?.SetText(state.Model.LockitId ?? state.Model.Id ?? "");
-        _unlocking = false;
-        Unlock?.Setup(state.IsUnlocked.Value && !state.UnlockToConsume.Value);
-        _binding = state.InvokeAndSubscribe(Show);
-        HuntButton?.SetListener(() =>
-        {
-            if (State is { } tour && tour.IsUnlocked.Value)
-            {
-                OnHunt?.Invoke(tour);
-            }
-            else
-            {
-                Unlock?.PlayLockedEffect();
-            }
-        });
-    }
-
-    protected override void OnDestroy()
-    {
-        _binding?.Dispose();
-        _bestScore?.Dispose();
-        base.OnDestroy();
-    }
-
-    private void ShowBestScore(int score)
-    {
-        if (BestScore is { } best)
-        {
-            best.SceneObject.SetActive(score > 0);
-            best.Text = "Best " + Short(score);
-        }
-    }
-
-    // An arrived unlock is shown on the next frame (the unlock effect comes with the card's art), outside the
-    // state's own announcement.
-    protected override void Update()
-    {
-        if (State is { } state && state.UnlockToConsume.Value && !_unlocking)
-        {
-            if (Unlock is not { } effect)
-            {
-                state.Unlock();
-                OnUnlockShown?.Invoke();
-                return;
-            }
-
-            _unlocking = true;
-            effect.Play(UnlockDelay, () =>
-            {
-                _unlocking = false;
-                if (ReferenceEquals(State, state))
-                {
-                    state.Unlock();
-                }
-
-                OnUnlockShown?.Invoke();
-            });
-        }
-    }
-
-    private void Show(TourState state)
-    {
-        Content.Model.TrophySettingsModel? trophies = state.Model.TrophySettings;
-        if (Trophies is { } count)
-        {
-            count.Text = Short(state.CurrentTrophies.Value) + "/" + Short(trophies?.TrophiesMax ?? 0);
-        }
-
-        if (Stakes is { } stakes)
-        {
-            stakes.Text = "+" + (trophies?.RewardForWin ?? 0) + "   -" + (trophies?.PenaltyForLoss ?? 0);
-        }
-
-        if (Bet is { } bet)
-        {
-            bet.Text = Short(state.Model.Bet?.Value ?? 0);
-        }
-
-        bool locked = !state.IsUnlocked.Value;
-        if (!_unlocking && Unlock is { IsPlaying: false } look)
-        {
-            look.Setup(!locked);
-        }
-
-        if (LockHint is { } hint)
-        {
-            hint.SceneObject.SetActive(locked);
-            if (locked)
-            {
-                hint.SetText("tour_card_locked", Short(trophies?.ThresholdToUnlock ?? 0));
-            }
-        }
-
-        HuntButton?.SceneObject.SetActive(!locked);
-    }
-
-    public static TourCard Build(SceneObject parent)
-    {
-        Image panel = UiTemplateParts.KitPanel(parent, "TourCard", new Vector2(820, 900), Vector2.Zero,
-            UiKit.Palette.Background.WithAlpha(0.82f), sprite: UiKit.CardSprite);
-        TourCard card = panel.SceneObject.AddComponent<TourCard>();
-        Image glow = UiTemplateParts.Panel(panel.SceneObject, "UnlockGlow", UiKit.Palette.Accent, new Vector2(1400, 1400),
-            Vector2.Zero);
-        glow.Sprite = UiKit.Sprite(UiKit.GlowSprite);
-        glow.RaycastTarget = false;
-        Image ribbon = UiTemplateParts.KitPanel(panel.SceneObject, "Ribbon", new Vector2(820, 150), new Vector2(0, 375),
-            UiKit.Palette.PrimaryDark, sprite: UiKit.CardSprite);
-        ribbon.RaycastTarget = false;
-        card.Title = Row(panel.SceneObject, "Title", 375, UiKit.TextSize.Display, FontStyles.Bold)
-            .SceneObject.AddComponent<Localizer>();
-        Pill(panel.SceneObject, "TrophiesPill", 200);
-        Image cup = Icon(panel.SceneObject, "Cup", UiKit.StarSprite, new Vector2(-170, 200), 96);
-        LobbyIcons.Show(cup, LobbyIcons.Cup);
-        card.Trophies = Row(panel.SceneObject, "Trophies", 200, UiKit.TextSize.Title, FontStyles.Bold);
-        card.Trophies.RectTransform.OffsetMin = new Vector2(90, card.Trophies.RectTransform.OffsetMin.Y);
-        card.Stakes = Row(panel.SceneObject, "Stakes", 85, UiKit.TextSize.Subtitle, FontStyles.Bold);
-        card.Stakes.Color = UiKit.Palette.InkMuted;
-        Pill(panel.SceneObject, "BetPill", -30);
-        Image coin = Icon(panel.SceneObject, "Coin", UiKit.CoinSprite, new Vector2(-130, -30), 80);
-        LobbyIcons.Show(coin, LobbyIcons.Coin);
-        card.Bet = Row(panel.SceneObject, "Bet", -30, UiKit.TextSize.Title, FontStyles.Bold);
-        card.Bet.RectTransform.OffsetMin = new Vector2(60, card.Bet.RectTransform.OffsetMin.Y);
-        card.LockHint = Row(panel.SceneObject, "LockHint", -250, UiKit.TextSize.Subtitle, FontStyles.Bold)
-            .SceneObject.AddComponent<Localizer>();
-        card.BestScore = Row(panel.SceneObject, "BestScore", -140, UiKit.TextSize.Subtitle, FontStyles.Bold);
-        card.BestScore.Color = UiKit.Palette.Accent;
-        Image padlock = Icon(panel.SceneObject, "Lock", UiKit.CircleSprite, new Vector2(0, -140), 110);
-        LobbyIcons.Show(padlock, LobbyIcons.Lock);
-        card.Unlock = panel.SceneObject.AddComponent<UnlockEffect2D>();
-        card.Unlock.Padlock = padlock;
-        card.Unlock.Glow = glow;
-        Image hunt = UiTemplateParts.KitPanel(panel.SceneObject, "Hunt", new Vector2(480, 150), new Vector2(0, -320),
-            UiKit.Palette.Primary, sprite: UiKit.ButtonSprite);
-        card.HuntButton = hunt.SceneObject.AddComponent<Button>();
-        hunt.SceneObject.AddComponent<ButtonAnimation>();
-        UiTemplateParts.KitLabel(hunt.SceneObject, "Caption", "Hunt", UiKit.TextSize.Title, style: FontStyles.Bold)
-            .SceneObject.AddComponent<Localizer>().Id = "tour_card_hunt";
-        return card;
-    }
-
-    private static void Pill(SceneObject parent, string name, float y) =>
-        UiTemplateParts.KitPanel(parent, name, new Vector2(440, 110), new Vector2(0, y),
-            UiKit.Palette.Surface.WithAlpha(0.9f), sprite: UiKit.PillSprite).RaycastTarget = false;
-
-    private static Image Icon(SceneObject parent, string name, string kitSprite, Vector2 position, float size)
-    {
-        Image icon = UiTemplateParts.Panel(parent, name, UiKit.Palette.Accent, new Vector2(size, size), position);
-        icon.RaycastTarget = false;
-        if (UiKit.Sprite(kitSprite) is { } sprite)
-        {
-            icon.Sprite = sprite;
-        }
-
-        return icon;
-    }
-
-    private static TextLabel Row(SceneObject parent, string name, float y, float size, FontStyles style)
-    {
-        RectTransform area = UiTemplateParts.Rect(parent, name, new Vector2(0, 0.5f), new Vector2(1, 0.5f),
-            new Vector2(-60, size * 1.6f), new Vector2(0, y));
-        return UiTemplateParts.KitLabel(area.SceneObject, "Label", "", size, style: style);
-    }
-}
-
-/// <summary>
 /// The tour carousel of the main screen: a horizontal, snapping list with one card per available tour (a copy
 /// taken at set-up), arrows and flings to the neighbours, and a release that snaps to the nearest card. The
 /// selection is the tour manager's, so it survives a restart. Cards are flat; a renderer of the tours' 3D
@@ -256,8 +32,6 @@ public sealed class TourContainer : Component, IRectTransformDimensionsListener
     private readonly List<TourState> _tours = [];
     private ITourManager? _manager;
     private IDisposable? _changed;
-    private Action<TourState>? _onHunt;
-    private Action? _onUnlockShown;
     private float _referenceWidth;
     private int _lastSelected;
     private int _setupVersion;
@@ -281,7 +55,10 @@ public sealed class TourContainer : Component, IRectTransformDimensionsListener
     public Button? Next { get; set; }
 
     /// <summary>The card template (built cards are made by <see cref="TourCardPool"/>, not copied).</summary>
-    public TourCard? Template { get; set; }
+    public TourDisplayView? Template { get; set; }
+
+    /// <summary>What the cards' presenters call; the game's unless a test gives its own.</summary>
+    public TourDisplayServices CardServices { get; set; } = TourDisplayServices.Game;
 
     /// <summary>What draws the selected tour's world behind the cards; none until the 3D renderers exist.</summary>
     public ITourEnvironments? Environments { get; set; }
@@ -293,7 +70,10 @@ public sealed class TourContainer : Component, IRectTransformDimensionsListener
     public IReadOnlyList<TourState> Tours => _tours;
 
     /// <summary>The selected tour's card, once the list has made it.</summary>
-    public TourCard? Card => CardAt(_lastSelected);
+    public TourDisplayView? Card => CardAt(_lastSelected);
+
+    /// <summary>The presenter of the selected tour's card, once the list has made it.</summary>
+    public TourDisplayPresenter? CardPresenter => Card is { } card && _presenters.TryGetValue(card, out TourDisplayPresenter? presenter) ? presenter : null;
 
     /// <summary>The cards alive now (the selected one and any neighbour in view).</summary>
     public int LiveCards => Cards?.CreatedElements.Count ?? 0;
@@ -302,13 +82,10 @@ public sealed class TourContainer : Component, IRectTransformDimensionsListener
     /// Shows the available tours. <paramref name="referenceWidth"/> is the canvas's authored width: on a wider
     /// viewport half the extra width widens the outer paddings and the gaps.
     /// </summary>
-    public void Setup(ITourManager tours, Action<TourState>? onHunt, Action? onUnlockShown = null,
-        float referenceWidth = Window.ReferenceWidth)
+    public void Setup(ITourManager tours, float referenceWidth = Window.ReferenceWidth)
     {
         ArgumentNullException.ThrowIfNull(tours);
         _manager = tours;
-        _onHunt = onHunt;
-        _onUnlockShown = onUnlockShown;
         _referenceWidth = referenceWidth;
         int version = ++_setupVersion;
         AdjustSpacing();
@@ -406,9 +183,9 @@ public sealed class TourContainer : Component, IRectTransformDimensionsListener
     }
 
     /// <summary>The live card showing the tour at the index, or none.</summary>
-    public TourCard? CardAt(int index) =>
+    public TourDisplayView? CardAt(int index) =>
         Cards is { } cards && cards.TryGetCreateElement(index, out ViewContainerCreatedElement element)
-            ? element.RectTransform?.SceneObject.GetComponent<TourCard>()
+            ? element.RectTransform?.SceneObject.GetComponent<TourDisplayView>()
             : null;
 
     public void OnRectTransformDimensionsChange()
@@ -529,7 +306,7 @@ public sealed class TourContainer : Component, IRectTransformDimensionsListener
         container.Flings = area.SceneObject.AddComponent<FlingDetector>();
         SceneObject templates = area.SceneObject.CreateChild("Templates");
         templates.SetActive(false);
-        container.Template = TourCard.Build(templates);
+        container.Template = TourDisplayView.Build(templates);
         var pool = area.SceneObject.AddComponent<TourCardPool>();
         container.Cards = content.SceneObject.AddComponent<RecycleViewContainer>();
         container.Cards.Pool = pool;
@@ -559,20 +336,47 @@ public sealed class TourContainer : Component, IRectTransformDimensionsListener
         return image.SceneObject.AddComponent<Button>();
     }
 
-    /// <summary>One card per tour of the carousel's copy; a bound card's hunt and unlock report to the carousel.</summary>
-    private sealed class TourCardsAdapter(TourContainer carousel)
-        : UniformListAdapter<TourState>(carousel.Template!, carousel._tours)
+    private readonly Dictionary<TourDisplayView, TourDisplayPresenter> _presenters = [];
+
+    private CancellationToken DestroyToken => (_destroySource ??= new CancellationTokenSource()).Token;
+
+    /// <summary>One card per tour of the carousel's copy, each bound by a presenter of its own while it is placed.</summary>
+    private sealed class TourCardsAdapter(TourContainer carousel) : BaseAdapter
     {
+        public override int Count => carousel._tours.Count;
+
+        public override RectTransform GetTemplateForType(int type) =>
+            carousel.Template!.SceneObject.GetComponent<RectTransform>()!;
+
         public override void Setup(RectTransform element, int position)
         {
             ArgumentNullException.ThrowIfNull(element);
-            if (element.SceneObject.GetComponent<TourCard>() is { } card)
+            if (element.SceneObject.GetComponent<TourDisplayView>() is not { } view)
             {
-                card.OnHunt = carousel._onHunt;
-                card.OnUnlockShown = carousel._onUnlockShown;
+                return;
             }
 
-            base.Setup(element, position);
+            // A card laid out again keeps its presenter (and an unlock it is playing).
+            TourState tour = carousel._tours[position];
+            if (carousel._presenters.TryGetValue(view, out TourDisplayPresenter? bound) && view.State == tour)
+            {
+                return;
+            }
+
+            Release(element, position);
+            var presenter = new TourDisplayPresenter(carousel.CardServices);
+            carousel._presenters[view] = presenter;
+            presenter.Present(tour, view, carousel.DestroyToken);
+        }
+
+        public override void Release(RectTransform element, int position)
+        {
+            ArgumentNullException.ThrowIfNull(element);
+            if (element.SceneObject.GetComponent<TourDisplayView>() is { } view &&
+                carousel._presenters.Remove(view, out TourDisplayPresenter? presenter))
+            {
+                presenter.Close();
+            }
         }
     }
 }
@@ -591,7 +395,7 @@ public sealed class TourCardPool : Pool
             _holder.SetActive(false);
         }
 
-        TourCard card = TourCard.Build(_holder);
+        TourDisplayView card = TourDisplayView.Build(_holder);
         card.SceneObject.SetActive(false);
         return card.SceneObject.GetComponent<RectTransform>()!;
     }

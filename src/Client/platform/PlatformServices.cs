@@ -95,6 +95,16 @@ public sealed partial class SocialManager : ManagerComponent
     /// <summary>The content's achievement table; the loaded content's unless a test sets its own.</summary>
     public Func<GoogleAchievementsSettingsModel?>? AchievementSettings { get; set; }
 
+    /// <summary>A tour was unlocked: the achievement the content gives that tour is unlocked or advanced by one.</summary>
+    public void ReportTourUnlocked(string tourId)
+    {
+        ArgumentNullException.ThrowIfNull(tourId);
+        if (Settings()?.UnlockTourAchievements?.TryGetValue(tourId, out GoogleAchievementModel? achievement) == true)
+        {
+            UnlockGoogleAchievements([achievement!], 1);
+        }
+    }
+
     /// <summary>A chest (booster) was opened: its achievements are unlocked or advanced by one.</summary>
     public void ReportOpenChest() => UnlockGoogleAchievements(Settings()?.OpenChestAchievements, 1);
 

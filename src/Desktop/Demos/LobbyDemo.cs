@@ -140,15 +140,15 @@ public static class LobbyDemo
             new GibTrophiesRequest { TourNumber = 1, Amount = 250 });
         Verdict.Check(reply.Amount == 250, "the server gave 250 trophies");
         TourState second = tours.TourStates["tour_2"];
-        UnlockEffect2D effect = carousel.Card.Unlock!;
+        UnlockEffect2D effect = carousel.Card.UnlockEffect!;
         await runtime.Loop.WaitUntil(() => effect.IsPlaying);
-        await runtime.Loop.DelayUnscaled(TourCard.UnlockDelay + (UnlockEffect2D.LiftSeconds * 0.5));
-        Verdict.Check(second.UnlockToConsume.Value && Game.ManagersContainer.Resolve<UIQueueManager>()!.IsBlocked,
-            "the unlock plays while the popup queue waits");
+        await runtime.Loop.DelayUnscaled(UnlockEffect2D.LiftSeconds * 0.5);
+        Verdict.Check(Game.ManagersContainer.Resolve<UIQueueManager>()!.IsBlocked &&
+            windows.GetWindow<InputBlocker>() is { IsBlocking: true }, "the unlock plays while popups and input wait");
         await Shot(runtime, screenshot, UnlockShot);
         await runtime.Loop.WaitUntil(() => second.IsUnlocked.Value && !second.UnlockToConsume.Value);
         await runtime.Loop.DelayFrames(10);
-        Verdict.Check(carousel.Card.State?.Model.Id == "tour_2" && carousel.Card.HuntButton!.SceneObject.ActiveSelf
+        Verdict.Check(carousel.Card.State?.Model.Id == "tour_2" && carousel.Card.TourUnlocked!.CurrentState == "on"
             && !Game.ManagersContainer.Resolve<UIQueueManager>()!.IsBlocked, "tour 2 is unlocked on its card");
 
         // A reward flies from the card to the coin counter, which counts up as the coins arrive. The counter is

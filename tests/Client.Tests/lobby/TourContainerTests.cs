@@ -8,6 +8,8 @@ using Lobby;
 using Newtonsoft.Json;
 using Social;
 using Ui.Widgets;
+using Client.Tests.Platform;
+using Features.Platform;
 
 namespace Client.Tests.Lobby;
 
@@ -19,7 +21,9 @@ public sealed class TourContainerTests : IDisposable
                  "trophySettings": {"rewardForWin": 30, "penaltyForLoss": 15, "thresholdToUnlock": 0, "trophiesMax": 400}},
           "t2": {"id": "t2", "order": 2, "bet": {"price": {"SC": {"amount": 12345}}},
                  "trophySettings": {"thresholdToUnlock": 200, "trophiesMax": 900}},
-          "t3": {"id": "t3", "order": 3, "trophySettings": {"thresholdToUnlock": 500, "trophiesMax": 1500}}}}
+          "t3": {"id": "t3", "order": 3, "trophySettings": {"thresholdToUnlock": 500, "trophiesMax": 1500}},
+          "kamchatka_snowy": {"id": "kamchatka_snowy", "order": 4, "bet": {"price": {"SC": {"amount": 1000}}},
+                 "trophySettings": {"thresholdToUnlock": 900, "trophiesMax": 2000}}}}
         """;
 
     private static readonly ContentModel Model =
@@ -44,11 +48,12 @@ public sealed class TourContainerTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Theory]
-    [InlineData(0, "0")]
+    [InlineData(1000, "1,000")]
     [InlineData(9999, "9,999")]
-    [InlineData(12345, "12.3K")]
-    [InlineData(2_345_678, "2.3M")]
-    public void Counts_are_grouped_then_shortened(long value, string text) => Assert.Equal(text, TourCard.Short(value));
+    [InlineData(12345, "12.35K")]
+    [InlineData(2_345_678, "2.35M")]
+    public void A_bet_shows_in_full_up_to_four_digits_then_shortened(long value, string text) =>
+        Assert.Equal(text, TourDisplayPresenter.FormatBet(value));
 
     [Theory]
     [InlineData(1080f, 130f, 160f)]
@@ -63,10 +68,11 @@ public sealed class TourContainerTests : IDisposable
     {
         Show(Manager(Info("t1", true, 0, 120)));
 
-        TourCard card = _container.Card!;
-        Assert.Equal(("120/400", "+30   -15", "100", "TourDisplayView-t1"), (card.Trophies!.Text, card.Stakes!.Text,
-            card.Bet!.Text, card.SceneObject.Name));
-        Assert.False(card.LockHint!.SceneObject.ActiveSelf);
+        TourDisplayView card = _container.Card!;
+        Assert.Equal(("120/400" + Cup, "+30" + Cup, "-15" + Cup, "+100" + Coin, "-100" + Coin, "TourDisplayView-t1"),
+            (card.TrophyProgressText!.Text, card.TrophyGainText!.Text, card.TrophyLoseText!.Text,
+                card.CurrencyGainText!.Text, card.CurrencyLoseText!.Text, card.SceneObject.Name));
+        Assert.Equal((0.3f, false, true), (card.ProgressBar!.Value, card.LockText!.ActiveSelf, card.UnlockText!.ActiveSelf));
         Assert.Equal((false, false), (_container.Previous!.SceneObject.ActiveSelf, _container.Next!.SceneObject.ActiveSelf));
 
         float rest = CardX(card);
@@ -88,10 +94,12 @@ public sealed class TourContainerTests : IDisposable
 
         Run(() => _container.Next!.OnClick.Invoke());
         _host.Step(90);
-        Assert.Equal((1, 1, "12.3K"), (tours.CurrentTourIndex, settings.GetInt(TourManager.LastSelectedTourIndexKey, -1),
-            _container.Card!.Bet!.Text));
-        Assert.True(_container.Card.LockHint!.SceneObject.ActiveSelf);
-        Assert.False(_container.Card.HuntButton!.SceneObject.ActiveSelf);
+        Assert.Equal((1, 1, "+12.35K" + Coin), (tours.CurrentTourIndex,
+            settings.GetInt(TourManager.LastSelectedTourIndexKey, -1), _container.Card!.CurrencyGainText!.Text));
+        // Locked: the hint counts the trophies still needed, and the Hunt button stays.
+        Assert.Equal((true, "off"), (_container.Card.LockText!.ActiveSelf, _container.Card.TourUnlocked!.CurrentState));
+        Assert.Equal(["200"], _container.Card.LockInfoLocalizer!.FormatParameters);
+        Assert.True(_container.Card.HuntButton!.SceneObject.ActiveSelf);
         Assert.Equal((true, true), (_container.Previous!.SceneObject.ActiveSelf, _container.Next!.SceneObject.ActiveSelf));
 
         Run(() => _container.OnFling(FlingDirection.Right));
@@ -161,57 +169,113 @@ public sealed class TourContainerTests : IDisposable
     }
 
     [Fact]
-    public void The_hunt_button_runs_only_for_an_unlocked_tour_and_the_best_score_shows_above_zero()
+    public void An_unlocked_cards_hunt_starts_a_duel_a_locked_one_plays_the_locked_feedback_and_best_score_shows()
     {
-        var hunted = new List<string?>();
         TourManager tours = Manager(Info("t1", true, 0, 0), Info("t2", false, 200, 0));
-        Show(tours, tour => hunted.Add(tour.Model.Id));
-        Assert.False(_container.Card!.BestScore!.SceneObject.ActiveSelf);
+        Show(tours);
+        Assert.Equal("off", _container.Card!.HasBestScore!.CurrentState);
+        _container.Card.BestScore!.Translate = _ => "{0}";
         tours.TourStates["t1"].UpdateBestScore(12345);
-        Assert.Equal((true, "Best 12.3K"), (_container.Card.BestScore.SceneObject.ActiveSelf, _container.Card.BestScore.Text));
+        Assert.Equal(("on", "12,345"), (_container.Card.HasBestScore.CurrentState, _container.Card.BestScore!.Label!.Text));
 
         _container.Card.HuntButton!.OnClick.Invoke();
         Run(_container.MoveRight);
         _host.Step(90);
         _container.Card!.HuntButton!.OnClick.Invoke();
 
-        Assert.Equal(["t1"], hunted);
+        Assert.Equal(["t1"], _duels);
+        Assert.True(_container.Card.UnlockEffect!.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData("t2", "")]
+    [InlineData("kamchatka_snowy", "bow_tutorial")]
+    public void An_arrived_unlock_plays_on_its_card_then_arms_the_hunt_lifts_the_popup_block_and_may_start_the_bow_tutorial(
+        string tour, string tutorial)
+    {
+        TourManager tours = Manager(Info("t1", true, 0, 0), Info(tour, false, 200, 0));
+        Show(tours);
+        Run(_container.MoveRight);
+        _host.Step(90);
+        TourDisplayView card = _container.Card!;
+        Run(() => card.HuntButton!.OnClick.Invoke());
+        Assert.Empty(_duels);
+
+        Run(() => tours.OnUnlocked(Info(tour, true, 0, 0)));
+        _host.Step(3);
+        // The card takes the unlock at once; the popups wait for its effect.
+        Assert.Equal((true, false, 0), (tours.TourStates[tour].IsUnlocked.Value, tours.TourStates[tour].UnlockToConsume.Value,
+            _unblocks));
+        Assert.True(card.UnlockEffect!.IsPlaying);
+        Assert.Equal(["unlock achievement_" + tour], _achievements.Calls);
+        Assert.Equal(1, _clubRace.Unlocks);
+        Assert.True(_host.StepUntil(() => _unblocks > 0, 240));
+        _host.Step(3);
+
+        Assert.Equal((1, "on"), (_unblocks, card.TourUnlocked!.CurrentState));
+        Assert.False(card.UnlockEffect.Padlock!.SceneObject.ActiveInHierarchy);
+        Run(() => card.HuntButton!.OnClick.Invoke());
+        Assert.Equal([tour], _duels);
+        Assert.Equal(tutorial, string.Join(",", _tutorials.Shown));
     }
 
     [Fact]
-    public void An_arrived_unlock_is_shown_on_the_next_frame_once_and_lifts_its_block()
+    public void A_card_released_during_its_unlock_still_lifts_the_popup_block()
     {
-        int unblocks = 0;
         TourManager tours = Manager(Info("t1", true, 0, 0), Info("t2", false, 200, 0));
-        Show(tours, null, () => unblocks++);
+        Show(tours);
         Run(_container.MoveRight);
         _host.Step(90);
-
-        tours.OnUnlocked(Info("t2", true, 0, 0));
-        Assert.True(tours.TourStates["t2"].UnlockToConsume.Value);
+        TourDisplayView card = _container.Card!;
+        Run(() => tours.OnUnlocked(Info("t2", true, 0, 0)));
         _host.Step(3);
-        // The effect plays first: the block holds and the card stays locked until it ends.
-        Assert.Equal((0, false), (unblocks, tours.TourStates["t2"].IsUnlocked.Value));
-        Assert.True(_container.Card!.Unlock!.IsPlaying);
-        Assert.True(_host.StepUntil(() => unblocks > 0, 240));
+        Assert.True(card.UnlockEffect!.IsPlaying);
+
+        Run(() => Engine.Objects.EngineObject.Destroy(_container.SceneObject));
         _host.Step(3);
 
-        Assert.Equal((1, true, false), (unblocks, tours.TourStates["t2"].IsUnlocked.Value,
-            tours.TourStates["t2"].UnlockToConsume.Value));
-        Assert.True(_container.Card!.HuntButton!.SceneObject.ActiveSelf);
-        Assert.False(_container.Card.Unlock.Padlock!.SceneObject.ActiveSelf);
+        Assert.Equal((1, true), (_unblocks, tours.TourStates["t2"].IsUnlocked.Value));
     }
 
-    private void Show(ITourManager tours, Action<TourState>? onHunt = null, Action? onUnlockShown = null)
+    private const string Cup = " <sprite name=\"cup\">";
+    private const string Coin = " <sprite name=\"silver_coin_big\">";
+
+    private readonly List<string> _duels = [];
+    private readonly RecordingAchievements _achievements = new();
+    private readonly RecordingClubRace _clubRace = new();
+    private readonly RecordingTutorials _tutorials = new();
+    private int _unblocks;
+
+    private void Show(ITourManager tours)
     {
+        SocialManager social = OpenChestAchievements.Social(_achievements);
+        social.AchievementSettings = () => new GoogleAchievementsSettingsModel
+        {
+            Enabled = true,
+            UnlockTourAchievements = Model.Tours!.Keys.ToDictionary(id => id,
+                id => new GoogleAchievementModel { Id = "achievement_" + id }),
+        };
+        _container.CardServices = new TourDisplayServices
+        {
+            Windows = () => null,
+            UnblockPopups = () => _unblocks++,
+            Social = () => social,
+            ClubRace = () => _clubRace,
+            Tutorials = () => _tutorials,
+            StartDuel = (id, _) =>
+            {
+                _duels.Add(id);
+                return Task.FromResult(true);
+            },
+        };
         _host.Step();
-        Run(() => _container.Setup(tours, onHunt, onUnlockShown));
+        Run(() => _container.Setup(tours));
         _host.Step(3);
     }
 
     private void Run(Action action) => _host.Runtime.Invoke(action);
 
-    private static float CardX(TourCard card) => card.SceneObject.GetComponent<RectTransform>()!.Transform.Position.X;
+    private static float CardX(TourDisplayView card) => card.SceneObject.GetComponent<RectTransform>()!.Transform.Position.X;
 
     private static TourManager Manager(params TourInfo[] infos) => Manager(new MemoryStoredSettings(), infos);
 
@@ -239,6 +303,26 @@ public sealed class TourContainerTests : IDisposable
         public void ChangeTour(int index) => inner.ChangeTour(index);
     }
 
+    private sealed class RecordingClubRace : Features.Manager.BaseManager, Features.Clubs.IClubRaceManager
+    {
+        public int Unlocks { get; private set; }
+
+        public void NotifyTourUnlocked() => Unlocks++;
+    }
+
+    private sealed class RecordingTutorials : Features.Manager.BaseManager, Features.Platform.ITutorialsManager
+    {
+        public List<string> Shown { get; } = [];
+
+        public IReadOnlyList<string> AllTutorialKeys => [];
+
+        public Task ShowTutorial(string tutorialId, bool forced, CancellationToken cancellation)
+        {
+            Shown.Add(tutorialId);
+            return Task.CompletedTask;
+        }
+    }
+
     private sealed class ToleranceComparer : IEqualityComparer<(int, float)>
     {
         public bool Equals((int, float) x, (int, float) y) => x.Item1 == y.Item1 && MathF.Abs(x.Item2 - y.Item2) < 1f;
@@ -248,7 +332,7 @@ public sealed class TourContainerTests : IDisposable
 
     private static TourInfo Info(string id, bool unlocked, int left, int trophies) => new()
     {
-        TourId = id, TourNumber = id[1] - '0', Unlocked = unlocked, TrophiesLeftToUnlock = left,
+        TourId = id, TourNumber = Model.Tours![id].Order, Unlocked = unlocked, TrophiesLeftToUnlock = left,
         TourTrophiesEarned = trophies,
     };
 }
