@@ -29,6 +29,7 @@ public static class GameScenes
         {
             BuildSceneManagers();
             BuildInitialScene(configure);
+            Ui.Widgets.FeedbackPlayers.Build(new SceneObject("FeedbackPlayers"));
         });
         Ui.Widgets.Renderers.RendererScenes.Register(registry);
         Gameplay.Weapons.WeaponUpgradeScene.Register(registry);

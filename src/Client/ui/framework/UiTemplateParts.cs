@@ -99,7 +99,9 @@ public static class UiTemplateParts
         Vector2 position, Vector2? anchor = null)
     {
         Image image = KitPanel(parent, name, size, position, color, anchor, Ui.Kit.UiKit.ButtonSprite);
-        Button button = image.SceneObject.AddComponent<Button>();
+        // Its clicks fire the game's button feedback; its looks are its switch's states.
+        var button = image.SceneObject.AddComponent<Ui.Widgets.ButtonSS>();
+        button.StateSwitch = Ui.Kit.UiKitRecipes.TintedButtonSwitch(image.SceneObject);
         TextLabel label = KitLabel(image.SceneObject, "Caption", caption, Ui.Kit.UiKit.TextSize.Subtitle,
             style: FontStyles.Bold);
         label.RectTransform.OffsetMin = new Vector2(0, 8);

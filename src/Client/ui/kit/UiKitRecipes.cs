@@ -42,6 +42,32 @@ public static class UiKitRecipes
     }
 
     /// <summary>
+    /// The kit button's look as a switch of its states: the tints an engine button shows (darker while pressed,
+    /// also faded while disabled) and a slight press, any to any in 0.08 s. Tints leave the image's colour to code.
+    /// </summary>
+    public static StateSwitch TintedButtonSwitch(SceneObject button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        StateSwitch stateSwitch = button.GetOrAddComponent<StateSwitch>();
+        StateSwitchProModifier modifier = stateSwitch.Modifier.AddState(Normal).AddState(Disabled).AddState(Pressed)
+            .AddTarget("button", button);
+        int target = modifier.GetTargetId("button");
+        ColorBlock tints = ColorBlock.Default;
+        IParameterModifier<Color> tint = modifier.CreateParameter<GraphicTintParameter, Color>(target);
+        tint.SetDefaultValue(tints.Normal);
+        tint.SetValueForStateId(modifier.GetStateId(Pressed), tints.Pressed);
+        tint.SetValueForStateId(modifier.GetStateId(Disabled), tints.Disabled);
+        IParameterModifier<Vector3> scale = modifier.CreateParameter<LocalScaleParameter, Vector3>(target);
+        scale.SetDefaultValue(Vector3.One);
+        scale.SetValueForStateId(modifier.GetStateId(Pressed), new Vector3(KitPressedScale, KitPressedScale, 1f));
+        modifier.AddAnimation(null, null).Time = KitButtonTransition;
+        return stateSwitch;
+    }
+
+    public const float KitPressedScale = 0.95f;
+    public const float KitButtonTransition = 0.08f;
+
+    /// <summary>
     /// A popup's show (or hide) motion: its group fades in (out) and its panel slides up from (down by) 120 units
     /// below its place, in 0.2 s.
     /// </summary>

@@ -94,6 +94,60 @@ public sealed class FeedbackAndButtonsTests : IDisposable
         Assert.Equal(["own click"], fired);
     }
 
+    [Theory]
+    [InlineData(false, 0f, "pop", "pop")]
+    [InlineData(true, 0.5f, "pop", "rest")]
+    public void A_state_switch_action_switches_and_returns_only_when_asked_after_its_time(bool returns, float time,
+        string atOnce, string later)
+    {
+        var o = new SceneObject("icon");
+        var pop = o.AddComponent<global::Ui.Motion.StateSwitch>();
+        pop.Modifier.AddState("rest").AddState("pop");
+        pop.ChangeStateImmediately("rest");
+        var action = new GlintraStateSwitch
+        {
+            StateSwitch = pop, State = "pop", ReturnToOtherState = returns, ReturnState = "rest", ReturnTime = time,
+        };
+
+        _host.Runtime.Invoke(action.Fire);
+        _host.Step(24);
+        Assert.Equal(atOnce, pop.CurrentState);
+        _host.Step(12);
+        Assert.Equal(later, pop.CurrentState);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void A_game_sound_plays_only_while_sounds_are_on(bool muted, int played)
+    {
+        Features.Platform.AudioManager audio = new SceneObject("audio").AddComponent<Features.Platform.AudioManager>();
+        audio.SoundsMuted = muted;
+        var sound = new GlintraGameAudioSource { Clip = FeedbackPlayers.SynthesizeClick(), Audio = () => audio };
+
+        sound.Fire();
+
+        Assert.Equal(played, audio.Played.Count(p => p.Clip == FeedbackPlayers.ClickClipName));
+    }
+
+    [Fact]
+    public void A_kit_buttons_click_fires_its_own_feedback_and_the_scenes_click_sound()
+    {
+        GlintraEventLibrary.SetupStaticLibrary<GameFeedbackEvents>("");
+        var fired = new List<string>();
+        var screen = new SceneObject("screen");
+        Button button = global::Ui.Framework.UiTemplateParts.KitButton(screen, "Buy", "Buy",
+            global::Ui.Kit.UiKit.Palette.Primary, new Vector2(200, 80), Vector2.Zero);
+        Player(button.SceneObject, "own", fired, FeedbackPlayers.ButtonClicked);
+        Player(new SceneObject("other button"), "other", fired, FeedbackPlayers.ButtonClicked);
+        Player(new SceneObject("scene"), "any", fired, FeedbackPlayers.AnyButtonClicked);
+
+        Assert.IsType<ButtonSS>(button);
+        button.Press();
+
+        Assert.Equal(["any", "own"], fired.Order());
+    }
+
     [Fact]
     public void A_long_press_reports_down_long_press_up_and_up_again_while_a_short_one_only_down_and_up()
     {

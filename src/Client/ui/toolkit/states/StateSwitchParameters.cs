@@ -343,6 +343,15 @@ public sealed class GraphicColorParameter : ColorParameter<Graphic>
     public override void SetValue(Color value) => RequireTarget().Color = value;
 }
 
+/// <summary>The graphic's tint, which multiplies its own colour (so code keeps owning the colour).</summary>
+[Serializable, ParameterName("tint")]
+public sealed class GraphicTintParameter : ColorParameter<Graphic>
+{
+    public override Color GetValue() => RequireTarget().Tint;
+
+    public override void SetValue(Color value) => RequireTarget().Tint = value;
+}
+
 [Serializable, ParameterName("image")]
 public sealed class ImageParameter : Parameter<Image, Sprite?>
 {

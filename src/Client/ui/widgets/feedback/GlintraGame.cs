@@ -71,8 +71,10 @@ public class GlintraAudioSource : GlintraAction
 [GlintraActionName("Audio source BF")]
 public sealed class GlintraGameAudioSource : GlintraAudioSource
 {
-    /// <summary>The player's sound setting; on until the settings screen keeps one.</summary>
-    public Func<bool> SoundOn { get; set; } = static () => true;
+    /// <summary>The player's sound switch, as the audio manager follows it.</summary>
+    public Func<bool> SoundOn { get; set; }
+
+    public GlintraGameAudioSource() => SoundOn = () => Audio()?.IsMuted(AudioType.Sfx) != true;
 
     protected override bool MayPlay() => SoundOn();
 }
@@ -95,7 +97,7 @@ public sealed class GlintraMotionInit : GlintraAction
     public override void Fire() => Motion?.Init();
 }
 
-/// <summary>Switches a state switch to a named state.</summary>
+/// <summary>Switches a state switch to a named state, and back to another one a while later when asked to.</summary>
 [GlintraActionName("State switch")]
 public sealed class GlintraStateSwitch : GlintraAction
 {
@@ -103,7 +105,73 @@ public sealed class GlintraStateSwitch : GlintraAction
 
     public string State { get; set; } = string.Empty;
 
-    public override void Fire() => StateSwitch?.ChangeState(State);
+    public bool ReturnToOtherState { get; set; }
+
+    public string ReturnState { get; set; } = string.Empty;
+
+    /// <summary>Seconds before the return (counted in whole milliseconds on the frame loop).</summary>
+    public float ReturnTime { get; set; }
+
+    public override void Fire()
+    {
+        if (StateSwitch is not { } stateSwitch)
+        {
+            return;
+        }
+
+        stateSwitch.ChangeState(State);
+        if (ReturnToOtherState)
+        {
+            _ = ReturnLater(stateSwitch);
+        }
+    }
+
+    private async Task ReturnLater(Ui.Motion.StateSwitch stateSwitch)
+    {
+        int milliseconds = (int)(ReturnTime * 1000f);
+        await stateSwitch.Runtime.Loop.Delay(milliseconds / 1000.0, CancellationToken.None);
+        if (stateSwitch.IsAlive)
+        {
+            stateSwitch.ChangeState(ReturnState);
+        }
+    }
+}
+
+/// <summary>
+/// The game scene's own feedback players: every button's click sounds the click (while sounds are on). Players of a
+/// button's own click live under that button.
+/// </summary>
+public static class FeedbackPlayers
+{
+    public const string AnyButtonClicked = "anyButton/clicked";
+    public const string ButtonClicked = "button/clicked";
+    public const string ClickClipName = "ui_click";
+
+    private static readonly Lazy<AudioClip> Click = new(SynthesizeClick);
+
+    /// <summary>The scene's players, under <paramref name="root"/>.</summary>
+    public static Glimmer Build(Engine.Objects.SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        Glimmer click = root.CreateChild("AnyButtonClicked").AddComponent<Glimmer>();
+        click.EventId = AnyButtonClicked;
+        click.Actions = [new GlintraGameAudioSource { Clip = Click.Value }];
+        return click;
+    }
+
+    /// <summary>A short soft tap: a decaying 1.2 kHz tone, 30 ms at 22,050 Hz.</summary>
+    public static AudioClip SynthesizeClick()
+    {
+        const int frequency = 22050;
+        var samples = new float[frequency * 30 / 1000];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float t = i / (float)frequency;
+            samples[i] = 0.5f * MathF.Exp(-t * 160f) * MathF.Sin(2f * MathF.PI * 1200f * t);
+        }
+
+        return new AudioClip(samples, 1, frequency, ClickClipName);
+    }
 }
 
 /// <summary>The game's feedback event libraries.</summary>

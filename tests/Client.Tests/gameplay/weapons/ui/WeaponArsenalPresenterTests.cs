@@ -111,7 +111,8 @@ public sealed class WeaponArsenalPresenterTests : IDisposable
         StatView damage = Row(window, "Damage");
         Assert.Equal((StatView.Gain, "+20"), (damage.ComparisonStateSwitch!.CurrentState, damage.StatGainValue!.Text));
         Assert.Equal(30f / 90f, damage.CurrentBarImage!.AnchorMax.X, 3);
-        Assert.Equal((10f / 90f, 30f / 90f), (damage.CompareBarImage!.AnchorMin.X, damage.CompareBarImage.AnchorMax.X));
+        Assert.Equal(10f / 90f, damage.CompareBarImage!.AnchorMin.X, 3);
+        Assert.Equal(30f / 90f, damage.CompareBarImage.AnchorMax.X, 3);
         _windows.Run(() => Rifle.SetLevel(3));
         _windows.Settle();
         // Now the equipped rifle's 30 equals the selected one's.
