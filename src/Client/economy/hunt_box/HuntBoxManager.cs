@@ -56,6 +56,7 @@ public sealed class HuntBoxManager : BaseManager, IHuntBoxManager
         Wallet = () => _wallet.Ref;
         Rewards = () => _rewardManager.Ref;
         MainScreenIsCurrent = () => _windowManager.Ref?.IsCurrentWindow<DedezeZuvaZevari>() == true;
+        CurrentMainScreen = () => _windowManager.Ref?.GetCurrentWindow() as DedezeZuvaZevari;
         GameLifetime = () => Game.Instance is null ? CancellationToken.None : Game.GetCancellationTokenOnDestroy();
         PresentWidget = PresentOnMainScreen;
     }
@@ -76,7 +77,10 @@ public sealed class HuntBoxManager : BaseManager, IHuntBoxManager
 
     public Func<CancellationToken> GameLifetime { get; set; }
 
-    /// <summary>Puts the widget on the main screen; called once per manager.</summary>
+    /// <summary>The main screen window that is current, or none; each one gets the widget once.</summary>
+    public Func<object?> CurrentMainScreen { get; set; }
+
+    /// <summary>Puts the widget on the main screen; called once for each main screen window.</summary>
     public Action<IHuntBoxManager> PresentWidget { get; set; }
 
     /// <summary>The presenter of the widget on the main screen, once made.</summary>
@@ -247,31 +251,47 @@ public sealed class HuntBoxManager : BaseManager, IHuntBoxManager
         }
     }
 
+    // The widget lives with the main screen window it was put on; a main screen pushed anew (after a tab or a duel)
+    // gets its own, or the box would vanish from the lobby.
     private async Task EnqueuePresenter()
     {
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(_lifetime.Token, GameLifetime());
-        try
+        object? presentedOn = null;
+        bool presented = false;
+        while (!linked.IsCancellationRequested)
         {
-            await Frames.WaitUntil(MainScreenIsCurrent, linked.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            return;
-        }
+            try
+            {
+                await Frames.WaitUntil(() => MainScreenIsCurrent() && (!presented || CurrentMainScreen() != presentedOn),
+                    linked.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
 
-        if (linked.IsCancellationRequested)
-        {
-            return;
-        }
+            if (linked.IsCancellationRequested)
+            {
+                return;
+            }
 
-        try
-        {
-            PresentWidget(this);
-        }
-        catch (Exception exception)
-        {
-            ZIVuzuve.LogError("Hunt box widget not shown: " + exception.Message, ErrorSeverity.High,
-                LogCategory.Rewards, ErrorPossibleOrigin.Client);
+            presented = true;
+            presentedOn = CurrentMainScreen();
+            try
+            {
+                PresentWidget(this);
+            }
+            catch (Exception exception)
+            {
+                ZIVuzuve.LogError("Hunt box widget not shown: " + exception.Message, ErrorSeverity.High,
+                    LogCategory.Rewards, ErrorPossibleOrigin.Client);
+            }
+
+            if (presentedOn is null)
+            {
+                // Nothing tells one main screen from the next: the widget is put once.
+                return;
+            }
         }
     }
 
