@@ -25,7 +25,7 @@ public static class Program
     [
         Demos.ShopDemo.Demo, Demos.ArsenalDemo.Demo, Demos.RewardsDemo.Demo, Demos.BoostersDemo.Demo,
         Demos.DuelResultDemo.Demo, Demos.DuelDemo.Demo, Demos.HotSeatDemo.Demo, Demos.RewardPreviewDemo.Demo,
-        Demos.HuntBoxDemo.Demo, Demos.DuelScreensDemo.Demo, Demos.HotSeatScreensDemo.Demo,
+        Demos.HuntBoxDemo.Demo, Demos.DuelScreensDemo.Demo, Demos.HotSeatScreensDemo.Demo, Demos.LobbyTabsDemo.Demo,
     ];
 
     // The benches of the windowed game, each with its report, which gives the exit code.

@@ -9,7 +9,8 @@ public sealed record LaunchOptions
     public static IReadOnlyList<string> Demos { get; } =
     [
         "ui", "lists", "hunt-loading", "bundle-image", "gallery", "hunt", "location", "animals", "widgets", "effects",
-        "containers", "held", "solo", "shop", "lobby", "profile", "hud", "tutorial", "arsenal", "night-vision",
+        "containers", "held", "solo", "shop", "lobby", "lobby-tabs", "profile", "hud", "tutorial", "arsenal",
+        "night-vision",
         "rewards", "reward-preview", "hunt-box", "boosters", "wheel", "duel-result", "duel-screens",
         "hot-seat-screens", "duel", "hot-seat",
     ];
