@@ -22,7 +22,7 @@ public static class ArsenalBench
 {
     public const string Name = "arsenal";
     public const int WeaponCount = 60;
-    public const int Rounds = 5;
+    public static int Rounds => BenchLength.Of(5, 1);
     public const string CopyPrefix = "bench_rifle_";
 
     private static readonly MainScreenBench Bench = new(Name, "ArsenalBench");

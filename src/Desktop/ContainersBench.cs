@@ -22,8 +22,8 @@ public static class ContainersBench
     private const float RowHeight = 100f;
     private const float ViewHeight = 900f;
     private const int Margin = 1;
-    private const int Frames = 600;
-    private const int Rounds = 5;
+    private static int Frames => BenchLength.Of(600, 60);
+    private static int Rounds => BenchLength.Of(5, 1);
 
     public static int Run(TextWriter output)
     {
@@ -104,7 +104,7 @@ public static class ContainersBench
             mostLive, allowed, list.Cache!.CreatedCount));
         output.WriteLine(string.Format(invariant, "visibility pass while scrolling: {0} bytes per frame",
             allocated / Passes));
-        bool ok = ratio <= 1.2 && mostLive <= allowed && allocated == 0;
+        bool ok = (ratio <= 1.2 || BenchLength.Short) && mostLive <= allowed && allocated == 0;
         output.WriteLine(ok ? "containers: ok" : "containers: FAILED");
         return ok ? 0 : 1;
     }

@@ -17,7 +17,7 @@ namespace Desktop;
 public static class DuelBench
 {
     public const string Name = "duel";
-    public const int Duels = 3;
+    public static int Duels => BenchLength.Of(3, 1);
     public const double RatioTarget = 1.2;
     public const double PeakTargetMb = 450;
     public const double GrowthTarget = 0.05;
@@ -46,9 +46,9 @@ public static class DuelBench
         output.WriteLine("duel-bench duels: " + string.Join("; ", Results));
         Bench.ReportPeak(output, PeakTargetMb);
         output.WriteLine(FormattableString.Invariant(
-            $"duel-bench duel 3 over duel 1 peak working set {DuelPeaks[2] / DuelPeaks[0]:0.000} (duels' peaks {DuelPeaks[0]:0} MB, {DuelPeaks[1]:0} MB, {DuelPeaks[2]:0} MB; target <= {1 + GrowthTarget:0.00})"));
+            $"duel-bench duel {Duels} over duel 1 peak working set {DuelPeaks[^1] / DuelPeaks[0]:0.000} (duels' peaks {string.Join(", ", DuelPeaks.Select(p => FormattableString.Invariant($"{p:0} MB")))}; target <= {1 + GrowthTarget:0.00})"));
         output.WriteLine(FormattableString.Invariant(
-            $"duel-bench managed heap back on the main screen after each duel {Heaps[0] / 1048576.0:0.0} MB, {Heaps[1] / 1048576.0:0.0} MB, {Heaps[2] / 1048576.0:0.0} MB"));
+            $"duel-bench managed heap back on the main screen after each duel {string.Join(", ", Heaps.Select(h => FormattableString.Invariant($"{h / 1048576.0:0.0} MB")))}"));
         if (ReplayFrames.Count == 0 || LiveFrames.Count == 0)
         {
             output.WriteLine(FormattableString.Invariant(

@@ -19,7 +19,7 @@ namespace Desktop;
 public static class EquipmentBench
 {
     public const string Name = "equipment";
-    public const int Swaps = 20;
+    public static int Swaps => BenchLength.Of(20, 4);
     public const double MemoryRatioTarget = 1.1;
 
     public static int Run(TextWriter output)

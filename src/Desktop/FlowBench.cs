@@ -28,7 +28,7 @@ public static class FlowBench
 {
     public const string Name = "flow";
     public const float RatioTarget = 1.1f;
-    public const int Conversions = 200;
+    public static int Conversions => BenchLength.Of(200, 5);
 
     public static int Run(TextWriter output)
     {
@@ -63,8 +63,8 @@ public static class FlowBench
 /// <summary>Converts the flows, loads the location and animals, then alternates flights without and with the flow.</summary>
 public sealed class FlowBenchDirector : Component
 {
-    public const int FlightFrames = 240;
-    public const int WarmFrames = 30;
+    public static int FlightFrames => BenchLength.Of(240, 40);
+    public static int WarmFrames => BenchLength.Of(30, 5);
 
     // Pass 0 warms up, then the empty step list, then the player flow (its clean-up despawns the animals, so it
     // comes last).

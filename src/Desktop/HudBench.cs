@@ -41,9 +41,9 @@ public static class HudBench
 /// <summary>Loads the location and the round, then alternates flights without and with the HUD aiming.</summary>
 public sealed class HudBenchDirector : Component
 {
-    public const int FlightFrames = 80;
-    public const int WarmFrames = 10;
-    public const int Passes = 7;
+    public static int FlightFrames => BenchLength.Of(80, 20);
+    public static int WarmFrames => BenchLength.Of(10, 2);
+    public static int Passes => BenchLength.Of(7, 3);
 
     private static readonly List<double> BareTimes = [], HudTimes = [];
     private static long _bareBytes, _hudBytes;

@@ -27,11 +27,11 @@ public static class HuntBench
     public const int MemoryTargetMb = 400;
 
     /// <summary>Frames per flight, and frames at its start left out of the mean (uploads, first draws).</summary>
-    public const int FlightFrames = 360;
-    public const int WarmFrames = 40;
+    public static int FlightFrames => BenchLength.Of(360, 30);
+    public static int WarmFrames => BenchLength.Of(40, 5);
 
     /// <summary>Shots measured after the flights, one a frame (an animal bakes at most once a frame).</summary>
-    public const int ShotFrames = 60;
+    public static int ShotFrames => BenchLength.Of(60, 15);
     public const float ShotRatioTarget = 0.25f;
 
     public static int Run(TextWriter output)

@@ -25,7 +25,7 @@ public static class LobbyBench
     public const int MemoryTargetMb = 300;
     public const int PassFrames = 60;
     public const int WarmFrames = 10;
-    public const int Rounds = 12;
+    public static int Rounds => BenchLength.Of(12, 2);
 
     private static readonly List<double> MainScreen = [];
     private static readonly List<double> Background = [];

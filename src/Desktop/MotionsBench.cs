@@ -27,10 +27,10 @@ public static class MotionsBench
 {
     public const string Name = "motions";
     private const int Widgets = 200;
-    private const int Warmup = 120;
-    private const int Measured = 600;
-    private const int Blocks = 5;
-    private const int Settle = 30;
+    private static int Warmup => BenchLength.Of(120, 10);
+    private static int Measured => BenchLength.Of(600, 60);
+    private static int Blocks => BenchLength.Of(5, 2);
+    private static int Settle => BenchLength.Of(30, 5);
     private const double AllowedRatio = 1.3;
 
     private static long LastBytesPerFrame { get; set; }
@@ -87,7 +87,7 @@ public static class MotionsBench
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "motions: {0} draw calls a frame; bytes allocated a frame at rest {1}, driven {2}", renderer.CallsPerFrame,
             restBytes, LastBytesPerFrame));
-        return fast && quiet ? 0 : 1;
+        return (fast && quiet) || BenchLength.Short ? 0 : 1;
     }
 
     // A quarter of the switches start a transition every 6 frames: transitions always run.

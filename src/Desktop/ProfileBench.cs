@@ -20,7 +20,7 @@ public static class ProfileBench
 {
     public const string Name = "profile";
     public const float RatioTarget = 2f;
-    public const int Rounds = 9;
+    public static int Rounds => BenchLength.Of(9, 1);
 
     private static readonly MainScreenBench Bench = new(Name, "ProfileBench");
     private static readonly List<(int Frames, double Ms)> Profile = [];

@@ -63,44 +63,24 @@ public static class Program
             return 2;
         }
 
-        if (options.Bench == "containers")
+        BenchLength.Short = options.Short;
+        Func<Task<int>>? alone = options.Bench switch
         {
-            return ContainersBench.Run(Console.Out);
-        }
-
-        if (options.Bench == MotionsBench.Name)
+            "containers" => () => Task.FromResult(ContainersBench.Run(Console.Out)),
+            MotionsBench.Name => () => Task.FromResult(MotionsBench.Run()),
+            ShopBench.Name => () => Task.FromResult(ShopBench.Run(Console.Out)),
+            HuntBench.Name => () => Task.FromResult(HuntBench.Run(Console.Out)),
+            HudBench.Name => () => Task.FromResult(HudBench.Run(Console.Out)),
+            EquipmentBench.Name => () => Task.FromResult(EquipmentBench.Run(Console.Out)),
+            FlowBench.Name => () => Task.FromResult(FlowBench.Run(Console.Out)),
+            StartupBench.Name => () => StartupBench.RunAsync(Console.Out),
+            _ => null,
+        };
+        if (alone is not null)
         {
-            return MotionsBench.Run();
-        }
-
-        if (options.Bench == ShopBench.Name)
-        {
-            return ShopBench.Run(Console.Out);
-        }
-
-        if (options.Bench == HuntBench.Name)
-        {
-            return HuntBench.Run(Console.Out);
-        }
-
-        if (options.Bench == HudBench.Name)
-        {
-            return HudBench.Run(Console.Out);
-        }
-
-        if (options.Bench == EquipmentBench.Name)
-        {
-            return EquipmentBench.Run(Console.Out);
-        }
-
-        if (options.Bench == FlowBench.Name)
-        {
-            return FlowBench.Run(Console.Out);
-        }
-
-        if (options.Bench == StartupBench.Name)
-        {
-            return await StartupBench.RunAsync(Console.Out).ConfigureAwait(false);
+            int benchCode = await alone().ConfigureAwait(false);
+            BenchLength.Note(Console.Out, options.Bench!);
+            return benchCode;
         }
 
         // Without a window nobody would end these runs: their steps and reports hang on the windowed game.
@@ -247,7 +227,9 @@ public static class Program
 
             if (code == 0 && WindowedBenches.FirstOrDefault(b => b.Name == options.Bench) is { Report: { } report })
             {
-                return report(Console.Out);
+                int benchCode = report(Console.Out);
+                BenchLength.Note(Console.Out, options.Bench!);
+                return benchCode;
             }
 
             if (code == 0 && options.Demo == Demos.LobbyDemo.Name)

@@ -20,7 +20,7 @@ public static class RenderersBench
     public const string Name = "renderers";
     public const float RatioTarget = 1.5f;
     // As many short alternating passes as the lobby benchmark, whose measure it runs.
-    public const int Rounds = LobbyBench.Rounds;
+    public static int Rounds => LobbyBench.Rounds;
 
     private static readonly List<double> WithEnvironments = [];
     private static readonly List<double> Flat = [];

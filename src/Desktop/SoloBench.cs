@@ -32,6 +32,13 @@ public static class SoloBench
         }
 
         Bench.ReportPeak(output, PeakTargetMb);
+        if (Heaps.Count < 2)
+        {
+            // A short run plays one hunt: nothing to set its heap against.
+            output.WriteLine(FormattableString.Invariant($"solo-bench managed heap after the hunt {Heaps[0] / 1048576.0:0.0} MB"));
+            return 0;
+        }
+
         output.WriteLine(FormattableString.Invariant(
             $"solo-bench managed heap ratio {(double)Heaps[1] / Heaps[0]:0.00} (after the first hunt {Heaps[0] / 1048576.0:0.0} MB, after the second {Heaps[1] / 1048576.0:0.0} MB; target <= {HeapRatioTarget})"));
         return 0;
@@ -40,7 +47,7 @@ public static class SoloBench
     private static async Task RunAsync(EngineRuntime runtime)
     {
         await runtime.Loop.DelayFrames(30);
-        for (int hunt = 0; hunt < 2; hunt++)
+        for (int hunt = 0; hunt < BenchLength.Of(2, 1); hunt++)
         {
             (bool done, string why) = await SoloHuntScript.PlayAsync(runtime);
             if (!done)

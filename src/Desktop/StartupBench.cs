@@ -17,7 +17,7 @@ public static class StartupBench
     /// <summary>The argument of the trivial start: the executable ends before anything of the game runs.</summary>
     public const string FloorArgument = "--startup-bench-floor";
 
-    private const int Rounds = 7;
+    private static int Rounds => BenchLength.Of(7, 1);
     private const double ColdTarget = 3.0;
     private const double WarmTarget = 2.5;
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(60);

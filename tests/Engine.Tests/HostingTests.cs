@@ -37,6 +37,8 @@ public sealed class HostingTests : TempFolderTest
         Assert.True(LaunchOptions.TryParse(["--record-bots", "3", "--tour", "tour_2", "--out", "bots"],
             out LaunchOptions bots, out _));
         Assert.Equal(new LaunchOptions { RecordBots = 3, Tour = "tour_2", Out = "bots" }, bots);
+        Assert.True(LaunchOptions.TryParse(["--short", "--bench", "duel"], out LaunchOptions brief, out _));
+        Assert.Equal(new LaunchOptions { Bench = "duel", Short = true }, brief);
 
         Assert.True(LaunchOptions.TryParse([], out LaunchOptions none, out _));
         Assert.Equal(new LaunchOptions(), none);
@@ -81,6 +83,8 @@ public sealed class HostingTests : TempFolderTest
     [InlineData("--record-bots", "two")]
     [InlineData("--tour", "../tour_1")]
     [InlineData("--out")]
+    [InlineData("--short")]
+    [InlineData("--short", "--demo", "hunt")]
     public void Launch_options_reject_bad_arguments(params string[] args)
     {
         Assert.False(LaunchOptions.TryParse(args, out _, out string? error));

@@ -31,7 +31,7 @@ public sealed record LaunchOptions
         + "| --data DIR (user data folder) | --demo " + string.Join(", ", Demos) + " (a demo; in a window, only "
         + HeadlessDemo + " also with --headless) "
         + "| --screenshots DIR (the demo's pictures) | --bench " + string.Join(", ", Benches)
-        + " (print a benchmark's figures) "
+        + " (print a benchmark's figures) | --short (with --bench: a few rounds or frames, its figures not judged) "
         + "| --server HOST:PORT (a running game server; default: start one) "
         + "| --until main-screen, splash-art or hunt-ready (exit once the main screen is shown, a few frames after "
         + "the splash screen shows its loading art, or once the hunt demo's animals spawned) "
@@ -103,6 +103,12 @@ public sealed record LaunchOptions
     /// <summary>A benchmark to run instead of the game, one of <see cref="Benches"/>; it prints its figures and exits.</summary>
     public string? Bench { get; init; }
 
+    /// <summary>
+    /// With <see cref="Bench"/>: a few rounds or frames, which show that the bench still runs; its figures then mean
+    /// little, so its exit code judges none of them.
+    /// </summary>
+    public bool Short { get; init; }
+
     /// <summary>Where a demo saves its screenshots.</summary>
     public string? ScreenshotsFolder { get; init; }
 
@@ -125,6 +131,9 @@ public sealed record LaunchOptions
                     break;
                 case "--fixed-dt":
                     options = options with { FixedDeltaTime = true };
+                    break;
+                case "--short":
+                    options = options with { Short = true };
                     break;
                 case "--seed":
                     if (!TryValue(args, ref i, out string? seedText, ref error))
@@ -340,6 +349,12 @@ public sealed record LaunchOptions
                     error = $"unknown option '{arg}'";
                     return false;
             }
+        }
+
+        if (options.Short && options.Bench is null)
+        {
+            error = "--short goes with --bench";
+            return false;
         }
 
         return true;
