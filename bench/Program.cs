@@ -13,5 +13,7 @@ if (args is ["content"])
     return 0;
 }
 
-BenchmarkSwitcher.FromAssembly(typeof(Bench.FrameBenchmarks).Assembly).Run(args);
-return 0;
+IEnumerable<BenchmarkDotNet.Reports.Summary> summaries =
+    BenchmarkSwitcher.FromAssembly(typeof(Bench.FrameBenchmarks).Assembly).Run(args);
+// A benchmark that threw or did not build still leaves a summary; only the exit code can tell a script.
+return summaries.Any(s => s.HasCriticalValidationErrors || s.Reports.Any(r => !r.Success)) ? 1 : 0;
