@@ -48,17 +48,26 @@ public static class DuelDemo
 
     /// <summary>
     /// Frames until a replay's crosshair, shown inside the screen, is about to fire its next recorded shot (at most
-    /// <paramref name="frames"/>), so the picture holds the opponent's aim on its animal; false when it never was.
-    /// A bot's round is short: a count of frames falls on its shot or its summary.
+    /// <paramref name="frames"/>), so the picture holds the opponent's aim on its animal; false when it never was,
+    /// as soon as the watched round has ended. A bot's round is short: a count of frames falls on its shot or its
+    /// summary.
     /// </summary>
     public static async Task<bool> ReplayAimArrived(EngineRuntime runtime, HuntSandboxSession session, int frames)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(session);
         const float BeforeShotSeconds = 0.25f;
+        HuntSandboxRound? watched = session.Round;
         for (int i = 0; i < frames; i++)
         {
             await runtime.Loop.DelayFrames(1);
+            // Waiting on would hold the duel's script and miss the next hunt's start.
+            if (watched is { Ended: true } || (watched is not null && session.Round != watched))
+            {
+                return false;
+            }
+
+            watched ??= session.Round;
             if (session.Round is not { Started: true, Ended: false, Playback: { } playback } round
                 || (round.Context ?? round.Minigame?.HuntingContextService) is not { } clock
                 || session.Aim?.Reticle is not { IsShown: true, _targetTransform: { } target }
@@ -79,8 +88,16 @@ public static class DuelDemo
         return false;
     }
 
+    /// <summary>
+    /// The longest step of game time a frame takes in the duel demos. A replayed bot fires a quarter of a second
+    /// after its crosshair shows; a loaded machine's long frames, each up to a third of a second of game time, stepped
+    /// over that moment, so the picture of the aim never came. Beyond this step the game runs slower than the clock.
+    /// </summary>
+    public const double LongestStep = 0.1;
+
     private static async Task PlayAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
     {
+        runtime.Time.MaximumDeltaTime = LongestStep;
         int seed = Demo.Options.Seed ?? 7;
         async Task Picture(string name, int frames)
         {

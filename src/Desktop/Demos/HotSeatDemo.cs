@@ -34,7 +34,12 @@ public static class HotSeatDemo
 
     public static readonly MainScreenDemo Demo = new("HotSeatDemo", Name, Shots, "the hot-seat duel")
     {
-        Run = (r, s, folder) => new Duel(r, s, folder).RunAsync(), Limit = TimeSpan.FromMinutes(15),
+        Run = (r, s, folder) =>
+        {
+            r.Time.MaximumDeltaTime = DuelDemo.LongestStep;
+            return new Duel(r, s, folder).RunAsync();
+        },
+        Limit = TimeSpan.FromMinutes(15),
     };
 
     private static DemoVerdict Verdict => Demo.Verdict;
