@@ -112,6 +112,10 @@ public sealed class GameServerHost : IAsyncDisposable
                 Profiles, HuntBoxes, FortuneWheels, DuelBoosters, random);
             HotSeat = global::GameServer.HotSeat.HotSeatSetup.Create(_database, Content.Json, options, DuelRoad, Arsenal,
                 Tours, Players, Profiles);
+            // The profile's statistics follow play: every scored round's precision, the duels and the arsenal.
+            Hunts.RoundScored = Profiles.RecordingRounds(Hunts.RoundScored);
+            DuelRoad.RoundScored = Profiles.RecordingRounds(DuelRoad.RoundScored);
+            Profiles.PlayStats = id => PlayerProfiles.PlayStatsOf(DuelRoad.Store.RecordOf(null, id), Weapons.HighestPower(id));
         }
         catch
         {

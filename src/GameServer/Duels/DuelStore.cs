@@ -4,6 +4,9 @@ using Microsoft.Data.Sqlite;
 
 namespace GameServer.Duels;
 
+/// <summary>A player's ended duels: their number, the wins, the longest run of wins and the wins' winnings.</summary>
+public sealed record DuelRecord(int Ended, int Wins, int LongestWinStreak, long Winnings);
+
 /// <summary>A duel's row: its stakes and opponent, the server's order, its cursors and, once ended, its outcome.</summary>
 public sealed record DuelRow(long DuelId, long PlayerId, string TourId, long OpponentDuelId, string BetCurrency,
     long BetAmount, bool PlayerStarts, int RoundCount, int PlayerRounds, int OpponentRounds, string State,
@@ -110,6 +113,33 @@ public sealed class DuelStore
         _sql.Rows(transaction, "SELECT outcome FROM duels WHERE player_id = $player AND state = 'ended'",
             r => EndDuelReply.Parser.ParseFrom((byte[])r.GetValue(0)).Result, ("$player", playerId))
             .Count(result => result == DuelResult.Win);
+
+    /// <summary>
+    /// The player's ended duels in the order played: how many, how many won, the longest run of wins and what the
+    /// wins paid.
+    /// </summary>
+    public DuelRecord RecordOf(SqliteTransaction? transaction, long playerId)
+    {
+        int ended = 0, wins = 0, run = 0, longest = 0;
+        long winnings = 0;
+        foreach (EndDuelReply outcome in _sql.Rows(transaction,
+                     "SELECT outcome FROM duels WHERE player_id = $player AND state = 'ended' ORDER BY duel_id",
+                     r => EndDuelReply.Parser.ParseFrom((byte[])r.GetValue(0)), ("$player", playerId)))
+        {
+            ended++;
+            if (outcome.Result != DuelResult.Win)
+            {
+                run = 0;
+                continue;
+            }
+
+            wins++;
+            longest = Math.Max(longest, ++run);
+            winnings += outcome.WinReward?.Amount ?? 0;
+        }
+
+        return new DuelRecord(ended, wins, longest, winnings);
+    }
 
     /// <summary>Abandons the player's running duel, if any, and opens this one.</summary>
     public long Open(SqliteTransaction transaction, long playerId, string tourId, long opponentDuelId,

@@ -113,6 +113,68 @@ public sealed class PlayerProfiles
     public bool ChangeAvatar(long playerId, string avatarId) =>
         Content.SelectableAvatars.Contains(avatarId) && UpdatePlayer(playerId, "avatar_id", avatarId);
 
+    /// <summary>The hidden row counting the animals the stored average precision is over.</summary>
+    public const string PrecisionSamplesStat = "AVERAGE_PRECISION_SAMPLES";
+
+    /// <summary>
+    /// The statistics worked out from the player's play when asked (duels, weapons), by name; they stand over what
+    /// is stored. None in tests of the profiles alone.
+    /// </summary>
+    public Func<long, IReadOnlyDictionary<string, float>>? PlayStats { get; set; }
+
+    /// <summary>
+    /// A scored round, inside its transaction: each animal hit adds its average accuracy (0 to 10) to the player's
+    /// average precision, a mean over every animal hit so far. Bots are not written.
+    /// </summary>
+    public void RecordRound(SqliteTransaction transaction, long playerId, HuntSummaryInfo summary)
+    {
+        ArgumentNullException.ThrowIfNull(summary);
+        if (summary.Hunts.Count == 0 || Bots.Find(playerId) is not null)
+        {
+            return;
+        }
+
+        double mean = StoredStat(transaction, playerId, "AVERAGE_PRECISION");
+        double samples = StoredStat(transaction, playerId, PrecisionSamplesStat);
+        double total = (mean * samples) + summary.Hunts.Sum(h => h.AverageAccuracy);
+        samples += summary.Hunts.Count;
+        StoreStat(transaction, playerId, "AVERAGE_PRECISION", total / samples);
+        StoreStat(transaction, playerId, PrecisionSamplesStat, samples);
+    }
+
+    /// <summary>The statistics of a duel record and an arsenal's strongest weapon, by name.</summary>
+    public static IReadOnlyDictionary<string, float> PlayStatsOf(Duels.DuelRecord duels, float highestWeaponPower)
+    {
+        ArgumentNullException.ThrowIfNull(duels);
+        return new Dictionary<string, float>(StringComparer.Ordinal)
+        {
+            ["DUEL_WINS"] = duels.Wins,
+            ["DUEL_WIN_RATE"] = duels.Ended == 0 ? 0f : (float)Math.Round(100d * duels.Wins / duels.Ended, 1),
+            ["DUEL_WIN_STREAK"] = duels.LongestWinStreak,
+            ["TOTAL_DUEL_WINNINGS"] = duels.Winnings,
+            ["HIGHEST_WEAPON_POWER"] = highestWeaponPower,
+        };
+    }
+
+    /// <summary>A round-scored hook that records the round's precision and then runs <paramref name="next"/>.</summary>
+    public Func<SqliteTransaction, long, HuntSummaryInfo, Google.Protobuf.IMessage?> RecordingRounds(
+        Func<SqliteTransaction, long, HuntSummaryInfo, Google.Protobuf.IMessage?>? next) =>
+        (transaction, playerId, summary) =>
+        {
+            RecordRound(transaction, playerId, summary);
+            return next?.Invoke(transaction, playerId, summary);
+        };
+
+    private double StoredStat(SqliteTransaction transaction, long playerId, string stat) =>
+        _database.Sql.Scalar(transaction, "SELECT value FROM profile_stats WHERE player_id = $id AND stat = $stat",
+            ("$id", playerId), ("$stat", stat)) is double value ? value : 0d;
+
+    private void StoreStat(SqliteTransaction transaction, long playerId, string stat, double value) =>
+        _database.Sql.Execute(transaction, """
+            INSERT INTO profile_stats (player_id, stat, value) VALUES ($id, $stat, $value)
+            ON CONFLICT (player_id, stat) DO UPDATE SET value = excluded.value
+            """, ("$id", playerId), ("$stat", stat), ("$value", value));
+
     /// <summary>Every statistic name with its value; 0 where nothing is recorded.</summary>
     public IReadOnlyDictionary<string, float> Stats(long playerId)
     {
@@ -139,6 +201,14 @@ public sealed class PlayerProfiles
             if (stats.ContainsKey(reader.GetString(0)))
             {
                 stats[reader.GetString(0)] = (float)reader.GetDouble(1);
+            }
+        }
+
+        foreach ((string name, float value) in PlayStats?.Invoke(playerId) ?? new Dictionary<string, float>())
+        {
+            if (stats.ContainsKey(name))
+            {
+                stats[name] = value;
             }
         }
 

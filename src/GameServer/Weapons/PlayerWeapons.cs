@@ -26,6 +26,14 @@ public sealed class PlayerWeapons(PlayerArsenal arsenal, WeaponContent content, 
         _ = UnlockReached(playerId);
     }
 
+    /// <summary>The power of the player's strongest crafted, unlocked weapon at its level; 0 without one.</summary>
+    public float HighestPower(long playerId) =>
+        Arsenal.WeaponRowsOf(playerId)
+            .Where(w => w.Unlocked && w.Level >= 1)
+            .Select(w => Content.Weapons.TryGetValue(w.Id, out ServerWeapon? model) ? model.PowerAt(w.Level) : 0f)
+            .DefaultIfEmpty(0f)
+            .Max();
+
     /// <summary>Unlocks the player's locked weapons whose tours are reached; their unlock notifications.</summary>
     public IReadOnlyList<IMessage> UnlockReached(long playerId)
     {

@@ -10,6 +10,12 @@ public sealed record ServerWeapon(string Id, string Type, int RequiredTours, IRe
 {
     /// <summary>The last level: one per entry of the content's level list.</summary>
     public int MaxLevel => Levels.Count;
+
+    /// <summary>The weapon's power at each level, first level first (its level's "stats"/"power").</summary>
+    public IReadOnlyList<float> Powers { get; init; } = [];
+
+    /// <summary>The power at a level (1 the first); 0 for a weapon without levels.</summary>
+    public float PowerAt(int level) => Powers.Count == 0 ? 0f : Powers[Math.Clamp(level - 1, 0, Powers.Count - 1)];
 }
 
 /// <summary>An ammunition kind: the weapon type that fires it and whether its stock never runs out.</summary>
@@ -51,8 +57,10 @@ public sealed class WeaponContent
         {
             string id = (string?)weapon["id"] ?? key;
             var levels = new List<WeaponLevelCost>();
+            var powers = new List<float>();
             foreach (JObject level in (weapon["levels"] as JArray ?? []).OfType<JObject>())
             {
+                powers.Add((float?)level["stats"]?["power"] ?? 0f);
                 JToken? cost = level["upgradeCost"];
                 var price = new Dictionary<string, long>(StringComparer.Ordinal);
                 if (cost?["price"]?["price"] is JObject amounts)
@@ -72,7 +80,7 @@ public sealed class WeaponContent
             }
 
             weapons[id] = new ServerWeapon(id, (string?)weapon["type"] ?? "RIFLE",
-                (int?)weapon["requiredNumOfToursToUnlock"] ?? 0, levels);
+                (int?)weapon["requiredNumOfToursToUnlock"] ?? 0, levels) { Powers = powers };
         }
 
         var ammo = new Dictionary<string, ServerAmmo>(StringComparer.Ordinal);

@@ -58,6 +58,8 @@ public class VipAndQualitySectionsTests
     [InlineData(4000, 1024, 4, "high")]
     [InlineData(4000, 1023, 4, "mid")]
     [InlineData(1000, 0, 1, "low")]
+    // The driver does not tell its memory: the rest decides.
+    [InlineData(8000, 0, 8, "high")]
     public void The_default_preset_is_the_best_one_the_device_meets_else_the_lowest(int ram, int vram, int cores,
         string expected) =>
         Assert.Equal(expected, Model.QualitySettings!.Values.ChooseDefault(ram, vram, cores)?.Id);

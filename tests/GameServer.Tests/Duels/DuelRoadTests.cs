@@ -2,6 +2,7 @@ using GameServer.Duels;
 using GameServer.Tests.Hunts;
 using GameServer.Tests.Support;
 using Google.Protobuf;
+using Google.Protobuf.Collections;
 
 namespace GameServer.Tests.Duels;
 
@@ -49,6 +50,14 @@ public sealed class DuelRoadTests
         Assert.Equal(60, state.Info.Trophies);
         Assert.Equal(2, state.DuelBoosters.Count);
         Assert.Equal(Math.Max(first.Score, second.Score), state.Tours.Single(t => t.TourId == "tour_1").BestScore);
+
+        // The profile follows the play: two wins of two paying 200 each, every kill at 0.8, the level-1 rifle's power.
+        MapField<string, float> stats = (await player.RequestAsync<GetPlayerProfileStatsReply>(
+            new GetPlayerProfileStatsRequest { PlayerId = player.PlayerId })).Stats;
+        Assert.Equal((2f, 100f, 2f, 400f), (stats["DUEL_WINS"], stats["DUEL_WIN_RATE"], stats["DUEL_WIN_STREAK"],
+            stats["TOTAL_DUEL_WINNINGS"]));
+        Assert.Equal(8f, stats["AVERAGE_PRECISION"], 3);
+        Assert.Equal(100f, stats["HIGHEST_WEAPON_POWER"]);
     }
 
     [Theory]

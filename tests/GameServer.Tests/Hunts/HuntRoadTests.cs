@@ -52,6 +52,9 @@ public class HuntRoadTests
         Assert.Equal(120 + 60 + 200, ended.SummaryInfo.HuntsTotalScore);
         var again = await player.RequestAsync<ServerError>(end);
         Assert.StartsWith("round 1 is not the next round", again.Error);
+        // The profile's precision is the scored round's, the refused repeat adding nothing.
+        Assert.Equal(8f, (await player.RequestAsync<GetPlayerProfileStatsReply>(
+            new GetPlayerProfileStatsRequest { PlayerId = player.PlayerId })).Stats["AVERAGE_PRECISION"], 3);
 
         long replayId = await server.Host.Game.InvokeAsync(() =>
             server.Host.Hunts.Store.RoundKey(server.Host.Hunts.Store.OpenHuntOf(player.PlayerId)!.HuntId, 1)!.Value);

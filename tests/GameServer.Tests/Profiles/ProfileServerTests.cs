@@ -83,7 +83,7 @@ public sealed class ProfileServerTests
 
         string[] names = ["DUEL_WINS", "DUEL_WIN_RATE", "DUEL_WIN_STREAK", "AVERAGE_PRECISION", "HIGHEST_WEAPON_POWER",
             "TOTAL_DUEL_WINNINGS", "LODGE_COMPLETIONS"];
-        foreach ((long id, float winRate) in new[] { (player.PlayerId, 0f), (Bot, 0.7f), (424242L, 0f) })
+        foreach ((long id, float winRate) in new[] { (player.PlayerId, 0f), (Bot, 70f), (424242L, 0f) })
         {
             var stats = await player.RequestAsync<GetPlayerProfileStatsReply>(
                 new GetPlayerProfileStatsRequest { PlayerId = id });

@@ -28,8 +28,10 @@ public sealed class QualityRequirementsModel
 
     public int RequiredCores { get; init; }
 
+    /// <summary>A graphics memory of 0 or less is unknown (most drivers do not tell it) and holds nothing back.</summary>
     public bool IsMetBy(int systemMemory, int graphicsMemory, int processorCores) =>
-        systemMemory >= RequiredRam && graphicsMemory >= RequiredVram && processorCores >= RequiredCores;
+        systemMemory >= RequiredRam && (graphicsMemory <= 0 || graphicsMemory >= RequiredVram) &&
+        processorCores >= RequiredCores;
 }
 
 /// <summary>Engine settings a preset applies.</summary>
