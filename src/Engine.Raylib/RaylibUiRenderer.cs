@@ -260,6 +260,12 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
         else
         {
             id = Upload(t).Id;
+            if (t.RenderTarget is not null)
+            {
+                // Drawn surfaces are stored bottom row first, as in DrawTexture.
+                scale = new Vector2(1f, -1f);
+                offset = new Vector2(0f, 1f);
+            }
         }
 
         FollowClip();

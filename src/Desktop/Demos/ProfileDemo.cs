@@ -169,10 +169,13 @@ public static class ProfileDemo
         settings.ChangeGraphicsButton!.OnClick.Invoke();
         settings.GraphicsSelector!.Options.First(o => o.Id == "settings_quality_low").Button!.OnClick.Invoke();
         settings.SoundsToggleGroup!.Toggle!.OnClick.Invoke();
+        Lobby.ToggleKnob knob = settings.SoundsToggleGroup.GetComponent<Lobby.ToggleKnob>()!;
+        Verdict.Check(knob.IsSliding, "the sound toggle's knob glides across");
         Verdict.Check(settingsManager.Settings.FpsCap.Value == 30 && settings.FpsCapSelector!.CurrentValue == 30f,
             "low quality sets the frame-rate row to 30");
         Verdict.Check(audio.SoundsMuted && !settingsManager.Settings.SoundsEnabled.Value, "sound off mutes the sounds");
         await Shot(Shots[5]);
+        Verdict.Check(!knob.IsSliding && knob.Knob!.AnchoredPosition.X < 0f, "the knob rests on the off side");
 
         // Account deletion after an explicit yes: a new account.
         settings.DeleteAccountButtonView!.DeleteButton!.OnClick.Invoke();

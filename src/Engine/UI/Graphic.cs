@@ -185,6 +185,9 @@ public abstract class Graphic : Component
 
     internal bool HasEnabledMeshModifiers => HasMeshModifiers;
 
+    /// <summary>The part of its rectangle (local space) an opaque graphic covers; all of it unless it says less.</summary>
+    internal virtual Rect OpaqueRect => RectTransform.Rect;
+
     /// <summary>Whether the quick rectangle drawing shows this graphic as laid out.</summary>
     protected bool DrawsAsRectangles(UiDrawContext context)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Assets;
 using Engine.Mathematics;
 
@@ -16,7 +17,24 @@ public sealed class RawImage : Graphic
     [field: SerializeField]
     public Rect UvRect { get; set; } = new(0f, 0f, 1f, 1f);
 
+    /// <summary>
+    /// Canvas units at the top over which the picture fades in from transparent, a soft edge against what lies
+    /// behind it; 0 for none. The faded strip does not count as covered by an opaque picture.
+    /// </summary>
+    [field: SerializeField]
+    public float FadeTop { get; set; }
+
     protected override Texture2D? MeshTexture => Texture is { IsAlive: true } t ? t : null;
+
+    internal override Rect OpaqueRect
+    {
+        get
+        {
+            Rect local = RectTransform.Rect;
+            float fade = Math.Clamp(FadeTop, 0f, local.Height);
+            return local with { Height = local.Height - fade };
+        }
+    }
 
     protected internal override void Draw(UiDrawContext context)
     {
@@ -27,7 +45,7 @@ public sealed class RawImage : Graphic
             return;
         }
 
-        if (!DrawsAsRectangles(context))
+        if (FadeTop > 0f || !DrawsAsRectangles(context))
         {
             DrawMesh(context);
             return;
@@ -57,11 +75,37 @@ public sealed class RawImage : Graphic
         ArgumentNullException.ThrowIfNull(mesh);
         mesh.Clear();
         Rect local = RectTransform.Rect;
-        if (!local.IsEmpty)
+        if (local.IsEmpty)
         {
-            Rect uv = UvRect;
-            // Mesh uv has y down from the top of the texture, as sprites store it.
-            mesh.AddQuad(local, new Rect(uv.X, 1f - uv.Y - uv.Height, uv.Width, uv.Height), Color);
+            return;
         }
+
+        Rect uv = UvRect;
+        // Mesh uv has y down from the top of the texture, as sprites store it.
+        var meshUv = new Rect(uv.X, 1f - uv.Y - uv.Height, uv.Width, uv.Height);
+        float fade = Math.Clamp(FadeTop, 0f, local.Height);
+        if (fade <= 0f)
+        {
+            mesh.AddQuad(local, meshUv, Color);
+            return;
+        }
+
+        // The body below the strip, then the strip from its colour at the bottom to transparent at the top.
+        float split = fade / local.Height;
+        mesh.AddQuad(local with { Height = local.Height - fade },
+            meshUv with { Y = meshUv.Y + (meshUv.Height * split), Height = meshUv.Height * (1f - split) }, Color);
+        Color clear = Color with { A = 0f };
+        float top = local.YMax, bottom = local.YMax - fade;
+        float vTop = meshUv.YMin, vBottom = meshUv.YMin + (meshUv.Height * split);
+        int i = mesh.AddVertex(new UiVertex(new Vector2(local.XMin, bottom),
+            new Vector2(meshUv.XMin, vBottom), Color));
+        mesh.AddVertex(new UiVertex(new Vector2(local.XMin, top), new Vector2(meshUv.XMin, vTop),
+            clear));
+        mesh.AddVertex(new UiVertex(new Vector2(local.XMax, top), new Vector2(meshUv.XMax, vTop),
+            clear));
+        mesh.AddVertex(new UiVertex(new Vector2(local.XMax, bottom),
+            new Vector2(meshUv.XMax, vBottom), Color));
+        mesh.AddTriangle(i, i + 1, i + 2);
+        mesh.AddTriangle(i + 2, i + 3, i);
     }
 }

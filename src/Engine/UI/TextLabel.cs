@@ -44,6 +44,7 @@ public sealed class TextLabel : Graphic, ILayoutElement, IRichText
     // One slot for the wrapped layout, one for the unwrapped (preferred width) one.
     private readonly TextLayout?[] _layouts = new TextLayout?[2];
     private readonly LayoutKey[] _layoutKeys = new LayoutKey[2];
+    private readonly float[] _layoutSizes = new float[2];
 
     public string Text
     {
@@ -77,6 +78,17 @@ public sealed class TextLabel : Graphic, ILayoutElement, IRichText
 
     [field: SerializeField]
     public bool WordWrap { get; set; } = true;
+
+    /// <summary>
+    /// Above 0 and below <see cref="FontSize"/>: a wrapping label shrinks its text, down to this size, until no word
+    /// is broken between characters and the text fits its rectangle's height, when it has one (names rather break
+    /// nowhere).
+    /// </summary>
+    [field: SerializeField]
+    public float MinFontSize { get; set; }
+
+    /// <summary>The size the text is laid out at: <see cref="FontSize"/>, or less where it shrinks to fit.</summary>
+    public float LaidOutFontSize => WordWrap && Layout is not null && _layoutSizes[0] > 0f ? _layoutSizes[0] : FontSize;
 
     [field: SerializeField]
     public bool RichText { get; set; } = true;
@@ -338,14 +350,25 @@ public sealed class TextLabel : Graphic, ILayoutElement, IRichText
     {
         ITextMeasurer measurer = Runtime.Ui.TextMeasurer;
         TextSpriteAsset shared = Runtime.Ui.TextSprites;
-        var key = new LayoutKey(_text, Font, FontSize, FontStyle, RichText, LineSpacing, width, Color, measurer,
-            SpriteAsset, (SpriteAsset?.Version ?? 0) + shared.Version);
         int slot = float.IsPositiveInfinity(width) ? 1 : 0;
+        bool shrinks = slot == 0 && MinFontSize > 0f && MinFontSize < FontSize && width > 0f;
+        float height = shrinks ? RectTransform.Rect.Height : 0f;
+        var key = new LayoutKey(_text, Font, FontSize, FontStyle, RichText, LineSpacing, width, Color, measurer,
+            SpriteAsset, (SpriteAsset?.Version ?? 0) + shared.Version, shrinks ? MinFontSize : 0f, height);
         if (_layouts[slot] is not { } layout || key != _layoutKeys[slot])
         {
-            layout = BuildLayout(measurer, shared, width);
+            float size = FontSize;
+            layout = BuildLayout(measurer, shared, width, size);
+            // Smaller by a twentieth a step: a name that breaks mid-word or runs past its box fits at some size.
+            while (shrinks && size > MinFontSize && (layout.BrokeWords || (height > 0f && layout.Height > height + 0.5f)))
+            {
+                size = Math.Max(MinFontSize, size * 0.95f);
+                layout = BuildLayout(measurer, shared, width, size);
+            }
+
             _layouts[slot] = layout;
             _layoutKeys[slot] = key;
+            _layoutSizes[slot] = size;
         }
 
         return layout;
@@ -353,14 +376,15 @@ public sealed class TextLabel : Graphic, ILayoutElement, IRichText
 
     // Apart from the cached look-up: the sprite resolver's captures would otherwise be allocated on every call, and
     // labels are laid out every frame.
-    private TextLayout BuildLayout(ITextMeasurer measurer, TextSpriteAsset shared, float width)
+    private TextLayout BuildLayout(ITextMeasurer measurer, TextSpriteAsset shared, float width, float size)
     {
-        List<TextSpan> spans = UI.RichText.Parse(_text, RichText, Color, FontSize, FontStyle);
+        List<TextSpan> spans = UI.RichText.Parse(_text, RichText, Color, size, FontStyle);
         TextSpriteAsset? own = SpriteAsset;
         return TextLayout.Build(spans, measurer, Font, width, LineSpacing,
             name => TextSpriteAsset.Resolve(name, own, shared));
     }
 
     private readonly record struct LayoutKey(string Text, Font Font, float Size, FontStyles Style, bool Rich,
-        float Spacing, float Width, Color Color, ITextMeasurer Measurer, TextSpriteAsset? Sprites, int SpriteVersion);
+        float Spacing, float Width, Color Color, ITextMeasurer Measurer, TextSpriteAsset? Sprites, int SpriteVersion,
+        float MinSize, float Height);
 }

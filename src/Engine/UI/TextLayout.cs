@@ -43,15 +43,16 @@ public sealed class TextLine
 
 /// <summary>
 /// Styled text broken into lines. Lines break at new-line characters and, when a maximum width is given, before
-/// a word that would pass it (the spaces at the break are dropped); a word wider than the whole width is broken
-/// between characters.
+/// a word that would pass it (the spaces at the break are dropped; a hyphen between letters ends a word too and
+/// stays on its line); a word wider than the whole width is broken between characters.
 /// </summary>
 public sealed class TextLayout
 {
     private const float Epsilon = 0.001f;
 
-    private TextLayout(IReadOnlyList<TextLine> lines, string plainText)
+    private TextLayout(IReadOnlyList<TextLine> lines, string plainText, bool brokeWords = false)
     {
+        BrokeWords = brokeWords;
         Lines = lines;
         PlainText = plainText;
         Width = lines.Count == 0 ? 0f : lines.Max(l => l.Width);
@@ -59,6 +60,9 @@ public sealed class TextLayout
     }
 
     public IReadOnlyList<TextLine> Lines { get; }
+
+    /// <summary>A word wider than the whole width was broken between characters.</summary>
+    public bool BrokeWords { get; }
 
     /// <summary>The text as shown, tags removed.</summary>
     public string PlainText { get; }
@@ -96,7 +100,7 @@ public sealed class TextLayout
             index += span.Text.Length;
         }
 
-        return new TextLayout(builder.Finish(), string.Concat(spans.Select(s => s.Text)));
+        return new TextLayout(builder.Finish(), string.Concat(spans.Select(s => s.Text)), builder.BrokeWords);
     }
 
     private readonly record struct Piece(TextSpan Span, string Text, int Index);
@@ -115,6 +119,8 @@ public sealed class TextLayout
         private int _lineStart = -1;
         private int _lineEnd;
         private float _lastSize;
+
+        public bool BrokeWords { get; private set; }
 
         public void Add(TextSpan span, int index)
         {
@@ -135,9 +141,17 @@ public sealed class TextLayout
 
                 int start = i;
                 bool space = IsSpace(c);
+                bool hyphenated = false;
                 while (i < text.Length && text[i] != '\n' && IsSpace(text[i]) == space)
                 {
                     i++;
+                    // A compound breaks after its hyphen as a word ends at a space, keeping the hyphen.
+                    if (!space && i < text.Length && text[i - 1] == '-' && i >= 2 && char.IsLetter(text[i - 2])
+                        && char.IsLetter(text[i]))
+                    {
+                        hyphenated = true;
+                        break;
+                    }
                 }
 
                 var piece = new Piece(span, text[start..i], index + start);
@@ -149,6 +163,10 @@ public sealed class TextLayout
                 else
                 {
                     _word.Add(piece);
+                    if (hyphenated)
+                    {
+                        EndWord();
+                    }
                 }
             }
         }
@@ -217,6 +235,7 @@ public sealed class TextLayout
         // Character by character, at least one character a line.
         private void BreakWord()
         {
+            BrokeWords = true;
             foreach (Piece piece in _word)
             {
                 for (int k = 0; k < piece.Text.Length; k++)

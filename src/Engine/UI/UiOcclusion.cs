@@ -65,7 +65,7 @@ internal sealed class UiOcclusion
         }
 
         // The layer that draws it, and the masks it is drawn inside.
-        Rect area = context.ToScreen(graphic.RectTransform, graphic.RectTransform.Rect);
+        Rect area = context.ToScreen(graphic.RectTransform, graphic.OpaqueRect);
         int layer = -1;
         for (SceneObject? at = o; at is not null && layer < 0; at = at.Parent)
         {

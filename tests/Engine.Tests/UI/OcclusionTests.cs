@@ -103,6 +103,36 @@ public class OcclusionTests
     }
 
     [Fact]
+    public void An_opaque_picture_with_a_faded_top_covers_only_below_its_fade_which_shows_what_lies_behind()
+    {
+        using var ui = new UiFixture(200, 400);
+        Canvas back = ui.Canvas("back", 0);
+        RawImage backdrop = UiFixture.Stretched(back.SceneObject, "backdrop").SceneObject.AddComponent<RawImage>();
+        backdrop.Texture = Texture2D.Solid(4, 4, Color.White, "backdrop");
+        Canvas front = ui.Canvas("front", 1);
+        RawImage band = UiFixture.Child(front.SceneObject, "band", new Vector2(0, 0.25f), new Vector2(1, 0.75f),
+            Vector2.Zero, Vector2.Zero).SceneObject.AddComponent<RawImage>();
+        band.Texture = Texture2D.Solid(4, 4, Color.White, "band");
+        band.Opaque = true;
+        band.FadeTop = 40f;
+
+        var renderer = new RecordingRenderer();
+        ui.Ui.Render(renderer);
+
+        // The band covers screen y 140 to 300: the backdrop is drawn above and below that, its fade included.
+        Assert.Equal(1, ui.Ui.CoveredAreas);
+        Assert.Equal("0,0,200,140|0,300,200,100", string.Join("|", renderer.Clips.Select(Format)));
+        // The band itself: its body at full alpha, the strip from transparent at its top edge (y 100) down to full.
+        (Texture2D? texture, UiScreenVertex[] vertices, _) = Assert.Single(renderer.Triangles);
+        Assert.Equal("band", texture!.Name);
+        Assert.All(vertices.Where(v => v.Position.Y < 100.5f), v => Assert.Equal(0f, v.Color.A));
+        Assert.All(vertices.Where(v => v.Position.Y > 139.5f), v => Assert.Equal(1f, v.Color.A));
+        // One texture spread over both parts: v runs from 0 at the top edge to 1 at the bottom.
+        Assert.Equal(0.2f, vertices.Where(v => Math.Abs(v.Position.Y - 140f) < 0.5f).Select(v => v.Uv.Y).Distinct()
+            .Single(), 3);
+    }
+
+    [Fact]
     public void A_copy_of_an_opaque_graphic_covers_too()
     {
         using var ui = new UiFixture(200, 400);

@@ -16,6 +16,10 @@ public class TextTests
     [InlineData("hello world foo", 54f, new[] { "hello", "world foo" })]
     [InlineData("hello   world", 40f, new[] { "hello", "world" })]
     [InlineData("abcdefghij", 20f, new[] { "abcd", "efgh", "ij" })]
+    // A compound breaks after its hyphen, which stays on the first line; one that fits stays whole.
+    [InlineData("abc-defgh", 30f, new[] { "abc-", "defgh" })]
+    [InlineData("soft-point", 1000f, new[] { "soft-point" })]
+    [InlineData("1-3 of", 15f, new[] { "1-3", "of" })]
     [InlineData("one\ntwo three", 1000f, new[] { "one", "two three" })]
     [InlineData("line\n", 1000f, new[] { "line", "" })]
     [InlineData("no wrap at all here", 0f, new[] { "no wrap at all here" })]
@@ -93,6 +97,31 @@ public class TextTests
         renderer = new RecordingRenderer();
         ui.Ui.Render(renderer);
         Assert.Equal(("hello world foo", new Vector2(-15f, 88f)), (renderer.Texts[0].Text, renderer.Texts[0].TopLeft));
+    }
+
+    [Theory]
+    // text, minimum size; then the size laid out and its lines (the box: 60 wide, 50 high)
+    [InlineData("hello world foo", 6f, 10f, new[] { "hello world", "foo" })]
+    // 14 characters of 5 units need 70 at size 10: shrunk until the word fits on one line.
+    [InlineData("Teilmantelgesc", 6f, 8.1451f, new[] { "Teilmantelgesc" })]
+    // Too long to fit at the least size: it breaks there, as a plain label would.
+    [InlineData("abcdefghijklmnopqrstuvwxyz", 6f, 6f, new[] { "abcdefghijklmnopqrst", "uvwxyz" })]
+    // Six lines of 12 are too high for the box: smaller until they fit.
+    [InlineData("aa bb cc dd ee ff gg hh ii jj kk ll mm nn oo pp qq rr ss tt uu vv", 4f, 8.1451f,
+        new[] { "aa bb cc dd ee", "ff gg hh ii jj", "kk ll mm nn oo", "pp qq rr ss tt", "uu vv" })]
+    public void A_label_with_a_least_size_shrinks_rather_than_break_a_word_or_pass_its_box(string text,
+        float minimum, float size, string[] lines)
+    {
+        using var ui = new UiFixture(200, 100);
+        TextLabel label = HelloLabel(ui);
+        label.Text = text;
+        label.MinFontSize = minimum;
+
+        Assert.Equal(size, label.LaidOutFontSize, 3);
+        Assert.Equal(lines, label.Layout.Lines.Select(l => l.Text));
+        var renderer = new RecordingRenderer();
+        ui.Ui.Render(renderer);
+        Assert.All(renderer.Texts, t => Assert.Equal(size, t.Size, 3));
     }
 
     [Fact]

@@ -192,8 +192,8 @@ public sealed partial class FortuneWheelWindow
         Button button = UiTemplateParts.KitButton(parent, name, "", color, new Vector2(430f, 160f), position,
             new Vector2(0.5f, 0f));
         TextLabel caption = button.GetComponentInChildren<TextLabel>(true)!;
-        caption.RectTransform.OffsetMin = new Vector2(0f, 62f);
-        caption.RectTransform.OffsetMax = new Vector2(0f, -14f);
+        caption.RectTransform.OffsetMin = new Vector2(UiTemplateParts.KitCaptionPadding, 62f);
+        caption.RectTransform.OffsetMax = new Vector2(-UiTemplateParts.KitCaptionPadding, -14f);
         Translated(caption, SpinId);
         var priced = button.SceneObject.AddComponent<ButtonBase>();
         priced.Button = button;

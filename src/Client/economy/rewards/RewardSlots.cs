@@ -363,30 +363,50 @@ internal static class RewardSlotViews
         AmmoRewardSlotView ammo = root.AddComponent<AmmoRewardSlotView>();
         ammo.ProgressBar = Bar(card, "StockBar", UiKit.Palette.Accent);
         WeaponPartRewardSlotView part = root.AddComponent<WeaponPartRewardSlotView>();
-        part.ProgressBar = Bar(card, "PartsBar", UiKit.Palette.Primary);
+        // The parts' bar and count stand on the card's foot until the parts pay for the next level; then the upgrade
+        // button stands there in their place, inside the card, clear of the amount under it.
+        RectTransform foot = UiTemplateParts.Rect(card, "PartsFoot", Vector2.Zero, Vector2.One, Vector2.Zero,
+            Vector2.Zero);
+        RectTransform progressParts = UiTemplateParts.Rect(foot.SceneObject, "Progress", Vector2.Zero, Vector2.One,
+            Vector2.Zero, Vector2.Zero);
+        part.ProgressBar = Bar(progressParts.SceneObject, "PartsBar", UiKit.Palette.Primary);
         part.RarityBackground = card.GetComponent<Image>();
         TextLabel level = UiTemplateParts.KitLabel(card, "Level", "", UiKit.TextSize.Caption, UiKit.Palette.Ink);
         level.RectTransform.SetLayout(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(60, 36),
             new Vector3(8, -4, 0));
         part.Level = level;
-        TextLabel progress = UiTemplateParts.KitLabel(card, "Parts", "", UiKit.TextSize.Caption, UiKit.Palette.Ink);
+        TextLabel progress = UiTemplateParts.KitLabel(progressParts.SceneObject, "Parts", "", UiKit.TextSize.Caption,
+            UiKit.Palette.Ink);
         progress.RectTransform.SetLayout(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 30),
             new Vector3(0, 26, 0));
         part.Amount = progress;
-        // Over the card's foot, only while the parts pay for the next level.
-        RectTransform upgradeSlot = UiTemplateParts.Rect(card, "Upgrade", Vector2.Zero, Vector2.One, Vector2.Zero,
-            Vector2.Zero);
-        ButtonBase upgrade = Lobby.Shop.ShopCardParts.BuyButton(upgradeSlot.SceneObject, new Vector2(0, 4),
-            new Vector2(160, 56));
+        ButtonBase upgrade = Lobby.Shop.ShopCardParts.BuyButton(foot.SceneObject, new Vector2(0, 32),
+            new Vector2(150, 52));
         upgrade.SceneObject.SetActive(false);
         part.UpgradeWeaponButton = upgrade;
-        part.IsUpgradable = UiTemplateParts.VisibilitySwitch(upgrade.SceneObject);
+        part.IsUpgradable = Upgradable(foot.SceneObject, upgrade.SceneObject, progressParts.SceneObject);
         return
         [
-            (RewardType.Ammo, ammo.ProgressBar.SceneObject), (RewardType.WeaponPart, part.ProgressBar.SceneObject),
-            (RewardType.WeaponPart, level.SceneObject), (RewardType.WeaponPart, progress.SceneObject),
-            (RewardType.WeaponPart, upgradeSlot.SceneObject),
+            (RewardType.Ammo, ammo.ProgressBar.SceneObject), (RewardType.WeaponPart, foot.SceneObject),
+            (RewardType.WeaponPart, level.SceneObject),
         ];
+    }
+
+    // "on" shows the upgrade in place of the parts' progress, "off" the progress.
+    private static StateSwitch Upgradable(SceneObject host, SceneObject upgrade, SceneObject progress)
+    {
+        StateSwitch upgradable = host.CreateChild("IsUpgradable").AddComponent<StateSwitch>();
+        StateSwitchProModifier modifier = upgradable.Modifier.AddState(StateSwitch.OFF).AddState(StateSwitch.ON);
+        foreach ((SceneObject target, int shownIn, int index) in new[] { (upgrade, 1, 0), (progress, 0, 1) })
+        {
+            Ui.Toolkit.StateSwitches.IParameterModifier<bool> active = modifier.AddTarget("target" + index, target)
+                .CreateParameter<Ui.Toolkit.StateSwitches.SceneObjectActivityParameter, bool>(index);
+            active.SetDefaultValue(false);
+            active.SetValueForStateId(shownIn, true);
+        }
+
+        upgradable.ChangeStateImmediately(false);
+        return upgradable;
     }
 
     // A thin bar along the card's foot.

@@ -77,6 +77,9 @@ public sealed class RewardView : Component
 
     public void PlayParticles() => PlayParticlesEvent?.Invoke();
 
+    /// <summary>The least size a long name shrinks to.</summary>
+    public const float NameMinFontSize = 14f;
+
     public static void Build(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
@@ -97,9 +100,11 @@ public sealed class RewardView : Component
             Vector3.Zero);
         view.Amount = amount.SceneObject.AddComponent<AmountDisplayer>();
         view.Amount.Format = "x{0}";
+        // A long name shrinks into its line above the card rather than break mid-word or run onto the card.
         TextLabel name = UiTemplateParts.KitLabel(root, "Name", "", UiKit.TextSize.Caption);
         name.RectTransform.SetLayout(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, 32),
             Vector3.Zero);
+        name.MinFontSize = NameMinFontSize;
         view.Name = name.SceneObject.AddComponent<Localizer>();
         List<(RewardType Kind, SceneObject Target)> kindParts = RewardSlotViews.Build(root, background.SceneObject);
         view.RewardType = States(root, "RewardType", Enum.GetNames<RewardType>().Select(n => n.ToLowerInvariant()));

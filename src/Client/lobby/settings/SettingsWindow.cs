@@ -416,13 +416,18 @@ public sealed class SettingsWindow : SimpleWindowView
             UiKit.Palette.SurfaceRaised, new Vector2(1, 0.5f), UiKit.PillSprite);
         var toggle = track.SceneObject.AddComponent<TwoStateToggleGroup>();
         toggle.Toggle = track.SceneObject.AddComponent<Button>();
-        Image on = UiTemplateParts.Panel(track.SceneObject, "On", UiKit.Palette.Primary, new Vector2(70, 70),
-            new Vector2(50, 0));
-        on.Sprite = UiKit.Sprite(UiKit.CircleSprite);
-        Image off = UiTemplateParts.Panel(track.SceneObject, "Off", UiKit.Palette.Disabled, new Vector2(70, 70),
+        // The on look lights the track; one knob slides from side to side over it.
+        Image on = UiTemplateParts.KitPanel(track.SceneObject, "On", new Vector2(180, 84), Vector2.Zero,
+            UiKit.Palette.PrimaryDark, sprite: UiKit.PillSprite);
+        on.RaycastTarget = false;
+        toggle.OnGraphics = on.SceneObject;
+        Image knob = UiTemplateParts.Panel(track.SceneObject, "Knob", UiKit.Palette.Disabled, new Vector2(70, 70),
             new Vector2(-50, 0));
-        off.Sprite = UiKit.Sprite(UiKit.CircleSprite);
-        (toggle.OnGraphics, toggle.OffGraphics) = (on.SceneObject, off.SceneObject);
+        knob.Sprite = UiKit.Sprite(UiKit.CircleSprite);
+        knob.RaycastTarget = false;
+        var slide = track.SceneObject.AddComponent<ToggleKnob>();
+        (slide.Knob, slide.KnobImage, slide.OnColor, slide.OffColor) =
+            (knob.RectTransform, knob, UiKit.Palette.Primary, UiKit.Palette.Disabled);
         return toggle;
     }
 

@@ -94,6 +94,12 @@ public static class UiTemplateParts
         Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter, FontStyles style = FontStyles.Normal) =>
         Label(parent, name, text, size, color ?? Ui.Kit.UiKit.Palette.Ink, alignment, style);
 
+    /// <summary>The least size a kit button's caption shrinks to.</summary>
+    public const float KitCaptionMinSize = 20f;
+
+    /// <summary>How far a kit button's caption keeps from each side.</summary>
+    public const float KitCaptionPadding = 12f;
+
     /// <summary>A button of the kit: the raised "button" sprite tinted by the colour, with a bold caption.</summary>
     public static Button KitButton(SceneObject parent, string name, string caption, Color color, Vector2 size,
         Vector2 position, Vector2? anchor = null)
@@ -104,7 +110,11 @@ public static class UiTemplateParts
         button.StateSwitch = Ui.Kit.UiKitRecipes.TintedButtonSwitch(image.SceneObject);
         TextLabel label = KitLabel(image.SceneObject, "Caption", caption, Ui.Kit.UiKit.TextSize.Subtitle,
             style: FontStyles.Bold);
-        label.RectTransform.OffsetMin = new Vector2(0, 8);
+        // A caption too long for its button (as translations often are) shrinks rather than break or spill over
+        // its rounded sides.
+        label.RectTransform.OffsetMin = new Vector2(KitCaptionPadding, 8);
+        label.RectTransform.OffsetMax = new Vector2(-KitCaptionPadding, 0);
+        label.MinFontSize = KitCaptionMinSize;
         return button;
     }
 

@@ -182,15 +182,26 @@ public sealed class TwoStateToggleGroup : Component
         OnStateChanged?.Invoke(false);
     }
 
+    /// <summary>A flip is reporting its new state (false while a set-up shows its first state).</summary>
+    public bool IsFlipping { get; private set; }
+
     public void ChangeState()
     {
-        if (ActiveState)
+        IsFlipping = true;
+        try
         {
-            SetInactiveState();
+            if (ActiveState)
+            {
+                SetInactiveState();
+            }
+            else
+            {
+                SetActiveState();
+            }
         }
-        else
+        finally
         {
-            SetActiveState();
+            IsFlipping = false;
         }
     }
 }

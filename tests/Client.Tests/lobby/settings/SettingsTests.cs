@@ -64,6 +64,25 @@ public sealed class ValueSelectorTests : IDisposable
         Assert.Equal([false], reported);
         Assert.Equal((false, true), (toggle.OnGraphics.ActiveSelf, toggle.OffGraphics.ActiveSelf));
     }
+
+    [Fact]
+    public void The_settings_toggles_knob_stands_on_its_states_side_and_glides_across_on_a_tap()
+    {
+        var root = new SceneObject("Settings");
+        SettingsWindow.Build(root);
+        TwoStateToggleGroup sound = root.GetComponent<SettingsWindow>()!.SoundsToggleGroup!;
+        ToggleKnob knob = sound.GetComponent<ToggleKnob>()!;
+        sound.Setup(true, null);
+        Assert.Equal((50f, false), (knob.Knob!.AnchoredPosition.X, knob.IsSliding));
+        Assert.Equal(knob.OnColor, knob.KnobImage!.Color);
+
+        _host.Runtime.Invoke(() => sound.Toggle!.Press());
+        Assert.Equal(knob.OffColor, knob.KnobImage.Color);
+        _host.Step(3);
+        Assert.InRange(knob.Knob.AnchoredPosition.X, -49f, 49f);
+        _host.Step(10);
+        Assert.Equal((-50f, false), (knob.Knob.AnchoredPosition.X, knob.IsSliding));
+    }
 }
 
 public sealed class SettingsStateTests : IDisposable

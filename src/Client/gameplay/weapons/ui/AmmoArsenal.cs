@@ -277,8 +277,10 @@ public sealed class AmmoThumbnailView : Component
         view.IsSelectedStateSwitch = ProfileParts.OnOff(row.SceneObject, "IsSelected", selected.SceneObject);
         view.Icon = ProfileParts.Picture(row.SceneObject, "Icon", new Vector2(130, 130), new Vector2(95, 0),
             new Vector2(0, 0.5f), UiKit.Palette.SurfaceRaised);
-        view.Name = ProfileParts.Translated(row.SceneObject, "Name", "", UiKit.TextSize.Subtitle, new Vector2(420, 70),
-            new Vector2(385, 30), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, style: FontStyles.Bold);
+        // Clear of the buy button at the right; a long name shrinks into its box.
+        view.Name = ProfileParts.Translated(row.SceneObject, "Name", "", UiKit.TextSize.Subtitle, new Vector2(360, 70),
+            new Vector2(355, 30), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, style: FontStyles.Bold);
+        view.Name.Label!.MinFontSize = HuntPreparationTemplates.NameMinFontSize;
         view.BulletsCountText = ProfileParts.Translated(row.SceneObject, "Count", "", UiKit.TextSize.Body,
             new Vector2(220, 56), new Vector2(285, -36), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, UiKit.Palette.InkMuted);
         view.BulletShots = ProfileParts.Text(row.SceneObject, "Shots", "", UiKit.TextSize.Caption, new Vector2(150, 56),
@@ -294,7 +296,7 @@ public sealed class AmmoThumbnailView : Component
         Image equipped = UiTemplateParts.KitPanel(row.SceneObject, "Equipped", new Vector2(230, 110), new Vector2(-135, 0),
             UiKit.Palette.PrimaryDark, new Vector2(1, 0.5f));
         ProfileParts.Translated(equipped.SceneObject, "Caption", "ammo_equipped", UiKit.TextSize.Body, new Vector2(220, 100),
-            Vector2.Zero, style: FontStyles.Bold);
+            Vector2.Zero, style: FontStyles.Bold).Label!.MinFontSize = UiTemplateParts.KitCaptionMinSize;
         view.IsEquipableStateSwitch = ProfileParts.OnOff(row.SceneObject, "IsEquipable", equip.SceneObject);
         view.IsEquippedStateSwitch = ProfileParts.OnOff(row.SceneObject, "IsEquipped", equipped.SceneObject);
 
@@ -305,7 +307,7 @@ public sealed class AmmoThumbnailView : Component
         // The caption moves up to make room for the stock under it.
         if (buy.Transform.Find("Caption")?.SceneObject.GetComponent<TextLabel>() is { } buyCaption)
         {
-            buyCaption.RectTransform.OffsetMin = new Vector2(0, 40);
+            buyCaption.RectTransform.OffsetMin = new Vector2(UiTemplateParts.KitCaptionPadding, 40);
         }
 
         view.BulletsCountOnButtonText = ProfileParts.Translated(buy.SceneObject, "Stock", "", UiKit.TextSize.Caption,

@@ -22,6 +22,9 @@ public static class HuntPreparationTemplates
     public const float AmmoRowHeight = 144f;
     public const float RowSpacing = 16f;
 
+    /// <summary>The least size a long weapon or ammunition name shrinks to.</summary>
+    public const float NameMinFontSize = 24f;
+
     public const string TitleId = "hunt_preparation_title";
     public const string WeaponHeaderId = "hunt_preparation_weapon";
     public const string AmmoHeaderId = "hunt_preparation_ammo";
@@ -118,6 +121,7 @@ public static class HuntPreparationTemplates
             new Vector2(0, 0.5f));
         thumbnail.WeaponNameText = ProfileParts.Translated(card, "Name", "", UiKit.TextSize.Subtitle,
             new Vector2(280, 64), new Vector2(430, 24), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, style: FontStyles.Bold);
+        thumbnail.WeaponNameText.Label!.MinFontSize = NameMinFontSize;
         view.WeaponThumbnail = thumbnail;
         Localizer locked = ProfileParts.Translated(card, "NotCrafted", NotCraftedId, UiKit.TextSize.Caption,
             new Vector2(300, 48), new Vector2(440, -36), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, UiKit.Palette.Danger);
@@ -161,8 +165,10 @@ public static class HuntPreparationTemplates
         var thumbnail = card.AddComponent<AmmoSmallThumbnailView>();
         thumbnail.Icon = ProfileParts.Picture(card, "Icon", new Vector2(112, 112), new Vector2(86, 0),
             new Vector2(0, 0.5f), UiKit.Palette.Surface);
-        thumbnail.NameText = ProfileParts.Translated(card, "Name", "", UiKit.TextSize.Subtitle, new Vector2(420, 60),
-            new Vector2(380, 24), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, style: FontStyles.Bold);
+        // Clear of the stock count at the right; a long name shrinks into its box.
+        thumbnail.NameText = ProfileParts.Translated(card, "Name", "", UiKit.TextSize.Subtitle, new Vector2(370, 60),
+            new Vector2(355, 24), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, style: FontStyles.Bold);
+        thumbnail.NameText.Label!.MinFontSize = NameMinFontSize;
         Fixed(ProfileParts.Translated(card, "ShotsCaption", ShotsId, UiKit.TextSize.Caption, new Vector2(110, 44),
             new Vector2(225, -34), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, UiKit.Palette.InkMuted));
         thumbnail.BulletShots = ProfileParts.Text(card, "Shots", "", UiKit.TextSize.Caption, new Vector2(60, 44),

@@ -68,6 +68,9 @@ public sealed class TourEnvironments : Component, ITourEnvironments
         }
     }
 
+    /// <summary>Canvas units over which an environment's top fades in over the backdrop.</summary>
+    public const float SkyFade = 120f;
+
     /// <summary>The share of the canvas units' resolution the environments are drawn at.</summary>
     public const float BackdropResolution = 0.5f;
 
@@ -101,8 +104,10 @@ public sealed class TourEnvironments : Component, ITourEnvironments
         RawImage raw = o.AddComponent<RawImage>();
         raw.RaycastTarget = false;
         raw.Enabled = false;
-        // The scene's camera clears to an opaque sky, so a picture at full alpha hides the backdrop window below.
+        // The scene's camera clears to an opaque sky, so a picture at full alpha hides the backdrop window below;
+        // its top fades in over the backdrop's sky, so the two skies meet without a seam.
         raw.Opaque = true;
+        raw.FadeTop = SkyFade;
         RenderedImage image = o.AddComponent<RenderedImage>();
         image.Enabled = false;
         // Kept under the slot's root and drawn on request (TourEnvironmentRenderer asks when the picture changes):
