@@ -35,6 +35,7 @@ public static class ContentBuilder
         Bundles.Weapons.AmmoContent.Add(set);
         LobbyArt.Add(set);
         Bundles.TourEnvironmentArt.Add(set);
+        Bundles.ShotSummaryArt.Add(set);
         ShopArt.Add(set);
         ProfileArt.Add(set);
         ArsenalArt.Add(set);

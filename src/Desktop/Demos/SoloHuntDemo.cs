@@ -150,13 +150,28 @@ public static class SoloHuntDemo
     // The kill shot in x-ray, once its projectile has flown into the animal.
     private static async Task PictureXRay(EngineRuntime runtime, Action<string> screenshot, Gameplay.Hud.Summary.HuntRoundSummaryWindow summary)
     {
-        Gameplay.Hunt.Rendering.ShotSummaryView? xRay = summary.Blocks.Select(b => b.View?.ShotSummary)
-            .FirstOrDefault(v => v is not null);
+        Ui.Widgets.Renderers.ShotSummaryRenderer? xRay = summary.Blocks.Select(b => b.View?.ShotSummary)
+            .FirstOrDefault(v => v?.KillShot is not null);
         await ScriptedRound.WaitUntil(runtime, () => xRay?.Environment?.IsBuilt == true, 60 * 10);
         await runtime.Loop.DelayUnscaled(3.2);
         Gameplay.Hunt.Rendering.ShotSummaryEnvironment? scene = xRay?.Environment;
         Verdict.Check(scene is { IsBuilt: true, ShownAnimal: not null, NewMaterials.Count: > 0 },
             "the summary shows the kill shot's animal in x-ray");
+        Verdict.Check(xRay is { IsLoaded: true, Object.AssetBundleEntry.BundleName: "shot_summary_environment" },
+            "the x-ray scene came from its bundle through the shot summary renderer");
+        Verdict.Check(Ui.Widgets.Renderers.FitToCameraObjectRendererCallback.CachedCount > 0,
+            "the renderer's camera was fitted to the struck animal");
+        // On the best preset its camera asks for post-processing and anti-aliasing (drawn twice the size, averaged).
+        Engine.Rendering.CameraRenderData? quality = runtime.Scenes
+            .GetSceneByName(Ui.Widgets.Renderers.RendererScenes.ShotSummaryScene)?.GetRootObjects()
+            .SelectMany(r => r.GetComponentsInChildren<Engine.Rendering.CameraRenderData>()).FirstOrDefault();
+        Content.Model.ContentModel? content = Assets.Code.Game.ManagersContainer.Resolve<Content.ContentManager>()?.Content;
+        int? preset = Assets.Code.Game.ManagersContainer.Get<Features.Platform.SettingsManager>(false)?.Settings
+            .QualitySettings?.Order;
+        bool best = content?.QualitySettings?.Values.Max(q => q.Order) == preset;
+        Verdict.Check(quality is { } q && q.renderPostProcessing == best
+            && (q.antialiasing == Engine.Rendering.AntialiasingMode.TemporalAntiAliasing) == best,
+            "the x-ray's camera draws with anti-aliasing exactly on the best graphics preset (best: " + best + ")");
         Verdict.Check(scene?.Projectile is { } p
             && System.Numerics.Vector3.Distance(p.Transform.LocalPosition, scene.Flight.End) < 0.01f,
             "the projectile flew into the hit point along its path");

@@ -185,6 +185,15 @@ internal sealed unsafe partial class RaylibSceneRenderer : IImmediateCameraRende
         // A camera with a texture draws into it; post passes need the camera's picture in a texture of its own.
         Assets.Texture2D? post = null;
         RenderTexture? surface = camera.targetTexture is { IsAlive: true } target ? target : null;
+        // A texture camera asking for post-processing with anti-aliasing draws at twice the size and is averaged down.
+        RenderTexture? resolveInto = null;
+        if (surface is not null && Supersamples(camera))
+        {
+            resolveInto = surface;
+            surface = world.RenderTextures.Get(new RenderTextureDescriptor(surface.Width * SupersampleFactor,
+                surface.Height * SupersampleFactor, DepthBits: 24), this, "CameraSupersample");
+        }
+
         if (surface is null && _queue.RequiresIntermediateTexture)
         {
             surface = world.RenderTextures.Get(new RenderTextureDescriptor(Math.Max(1, screenWidth), Math.Max(1, screenHeight))
@@ -194,7 +203,8 @@ internal sealed unsafe partial class RaylibSceneRenderer : IImmediateCameraRende
 
         if (surface is not null)
         {
-            (vx, vy, vw, vh) = (x, y, w, h);
+            int k = resolveInto is null ? 1 : SupersampleFactor;
+            (vx, vy, vw, vh) = (x * k, y * k, w * k, h * k);
         }
 
         Light? passSun = world.Settings.Sun is { IsActiveAndEnabled: true } ps ? ps : FirstDirectional(world);
@@ -289,10 +299,59 @@ internal sealed unsafe partial class RaylibSceneRenderer : IImmediateCameraRende
         }
 
         BindSurface(null);
+        if (resolveInto is not null)
+        {
+            Resolve(surface, resolveInto, (x, y, w, h));
+            world.RenderTextures.Release(surface);
+        }
+
         if (post is not null)
         {
             RunPostPasses(world, post, screenViewport, new Rect(x, y, w, h), screenWidth, screenHeight);
         }
+    }
+
+    /// <summary>How many times wider and higher a supersampled camera draws.</summary>
+    public const int SupersampleFactor = 2;
+
+    // The best graphics preset's switch on the camera (post-processing with an anti-aliasing mode) asks for it.
+    private static bool Supersamples(Camera camera) =>
+        camera.SceneObject.GetComponent<CameraRenderData>() is { renderPostProcessing: true } data
+        && data.antialiasing != AntialiasingMode.None;
+
+    // The supersampled picture into the camera's own texture, each texel the bilinear mean of its four, copied as it
+    // is (alpha included) over the camera's rectangle.
+    private void Resolve(RenderTexture from, RenderTexture into, (int X, int Y, int W, int H) rect)
+    {
+        BindSurface(into);
+        Rlgl.Viewport(rect.X, rect.Y, rect.W, rect.H);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        SetModelview(Matrix4x4.Identity);
+        Texture2D texture = _gpu.GetTexture(from.ColorTexture);
+        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        float u0 = rect.X / (float)into.Width, v0 = rect.Y / (float)into.Height;
+        float u1 = (rect.X + rect.W) / (float)into.Width, v1 = (rect.Y + rect.H) / (float)into.Height;
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        BindSurface(null);
     }
 
     private void BindSurface(RenderTexture? surface)

@@ -244,8 +244,8 @@ public sealed class DuelAnimalSummaryView : DisposableView
     public Localizer? PrecisionCaption;
     public Localizer? KillCaption;
 
-    /// <summary>The kill shot's x-ray, once shown.</summary>
-    public Gameplay.Hunt.Rendering.ShotSummaryView? ShotSummary { get; internal set; }
+    /// <summary>Draws the kill shot's x-ray in <see cref="ShotSummaryRenderer"/>'s frame.</summary>
+    public Ui.Widgets.Renderers.ShotSummaryRenderer? ShotSummary;
 
     public static void Build(SceneObject root)
     {
@@ -260,6 +260,9 @@ public sealed class DuelAnimalSummaryView : DisposableView
             new Vector2(105, 0), new Vector2(0, 0.5f));
         frame.RaycastTarget = false;
         view.ShotSummaryRenderer = frame.RectTransform;
+        RectTransform picture = UiTemplateParts.Rect(frame.SceneObject, "ShotSummaryXRay", Vector2.Zero, Vector2.One,
+            Vector2.Zero, Vector2.Zero);
+        view.ShotSummary = Ui.Widgets.Renderers.ShotSummaryRenderer.Build(picture.SceneObject);
 
         RectTransform name = UiTemplateParts.Rect(root, "AnimalName", new Vector2(0, 1), new Vector2(1, 1),
             new Vector2(-240, 56), new Vector2(110, -38));
@@ -303,9 +306,10 @@ public sealed class DuelAnimalSummaryView : DisposableView
 /// <summary>Fills one animal row of a duel hunt's summary; the row closes with the window.</summary>
 public sealed class DuelAnimalSummaryPresenter : Presenter<DuelAnimalSummaryView>
 {
-    /// <summary>Draws the x-ray of the top shot in its scene slot; none leaves the frame empty (tests).</summary>
-    public Func<SceneObject, HitInfo, int, Gameplay.Hunt.Rendering.ShotSummaryView?>? ShotSummary { get; set; } =
-        static (frame, shot, slot) => Gameplay.Hunt.Rendering.ShotSummaryView.Attach(frame, shot, slot: slot);
+    /// <summary>Shows the top shot's x-ray through the row's renderer in its scene slot; none leaves the frame empty
+    /// (tests).</summary>
+    public Action<Ui.Widgets.Renderers.ShotSummaryRenderer, HitInfo, int>? ShotSummary { get; set; } =
+        Ui.Widgets.Renderers.ShotSummaryRenderer.Show;
 
     /// <summary>The x-ray scene's slot: rows shown together take different ones.</summary>
     public int ShotSlot { get; set; }
@@ -315,10 +319,10 @@ public sealed class DuelAnimalSummaryPresenter : Presenter<DuelAnimalSummaryView
         ArgumentNullException.ThrowIfNull(hunt);
         ArgumentNullException.ThrowIfNull(view);
         InitializeSelfClosingSource(view, ct);
-        if (hunt.TopShot is { HitEnvironmentInfo: not null } top && view.ShotSummaryRenderer is { } frame
-            && ShotSummary is { } attach)
+        if (hunt.TopShot is { HitEnvironmentInfo: not null } top && view.ShotSummary is { } renderer
+            && ShotSummary is { } show)
         {
-            view.ShotSummary = attach(frame.SceneObject, top, ShotSlot);
+            show(renderer, top, ShotSlot);
         }
 
         view.ShowCaptions();

@@ -32,8 +32,8 @@ public sealed class MainAnimalSummaryView : DisposableView
     /// <summary>Where the top shot's x-ray scene is drawn.</summary>
     public RectTransform? ShotSummaryFrame;
 
-    /// <summary>The top shot's x-ray, once shown.</summary>
-    public Gameplay.Hunt.Rendering.ShotSummaryView? ShotSummary { get; internal set; }
+    /// <summary>Draws the top shot's x-ray in <see cref="ShotSummaryFrame"/>.</summary>
+    public Ui.Widgets.Renderers.ShotSummaryRenderer? ShotSummary;
 
     public static void Build(SceneObject root)
     {
@@ -45,6 +45,7 @@ public sealed class MainAnimalSummaryView : DisposableView
         var view = root.AddComponent<MainAnimalSummaryView>();
         view.ShotSummaryFrame = UiTemplateParts.Rect(root, "ShotSummary", new Vector2(0, 0.5f), new Vector2(0, 0.5f),
             new Vector2(260, 260), new Vector2(150, 0));
+        view.ShotSummary = Ui.Widgets.Renderers.ShotSummaryRenderer.Build(view.ShotSummaryFrame.SceneObject);
         RectTransform name = UiTemplateParts.Rect(root, "AnimalName", new Vector2(0, 1), new Vector2(1, 1),
             new Vector2(-320, 64), new Vector2(140, -44));
         view.AnimalName = UiTemplateParts.KitLabel(name.SceneObject, "Label", "", UiKit.TextSize.Subtitle,
@@ -94,9 +95,10 @@ public sealed class MainAnimalSummaryPresenter(SpriteManager? spriteManager) : P
     private ManagerInstance<TemplateManager> _templates;
     private MainAnimalSummaryView? _view;
 
-    /// <summary>Makes the x-ray of the top shot in its scene slot; none leaves the frame empty (tests).</summary>
-    public Func<SceneObject, HitInfo, int, Gameplay.Hunt.Rendering.ShotSummaryView?>? ShotSummary { get; set; } =
-        static (frame, shot, slot) => Gameplay.Hunt.Rendering.ShotSummaryView.Attach(frame, shot, slot: slot);
+    /// <summary>Shows the top shot's x-ray through the view's renderer in its scene slot; none leaves the frame
+    /// empty (tests).</summary>
+    public Action<Ui.Widgets.Renderers.ShotSummaryRenderer, HitInfo, int>? ShotSummary { get; set; } =
+        Ui.Widgets.Renderers.ShotSummaryRenderer.Show;
 
     /// <summary>The x-ray scene's slot: blocks shown together take different ones.</summary>
     public int ShotSlot { get; set; }
@@ -140,10 +142,10 @@ public sealed class MainAnimalSummaryPresenter(SpriteManager? spriteManager) : P
             string.Format(CultureInfo.InvariantCulture, "{0}{1}", state.HuntScore, OrganSprite(state.TopShot)),
         });
         view.AveragePrecision?.SetParameters(new[] { Math.Round(state.AverageAccuracy, 2, MidpointRounding.ToEven) });
-        if (state.TopShot is { } top && view.ShotSummaryFrame is { } frame && ShotSummary is { } attach
+        if (state.TopShot is { } top && view.ShotSummary is { } renderer && ShotSummary is { } show
             && top.HitEnvironmentInfo is not null)
         {
-            view.ShotSummary = attach(frame.SceneObject, top, ShotSlot);
+            show(renderer, top, ShotSlot);
         }
 
         return view;

@@ -73,7 +73,7 @@ public sealed class ShotSummaryEnvironment : Component
     [NonSerialized]
     private float _flightClock = -1f;
 
-    /// <summary>The animal models by id (the content's unless set).</summary>
+    /// <summary>The animal models by id (the running game's content unless set).</summary>
     [NonSerialized]
     public Func<string, AnimalModel?>? AnimalModels;
 
@@ -95,6 +95,41 @@ public sealed class ShotSummaryEnvironment : Component
     /// <summary>The projectile's start and end in the animal's space.</summary>
     public (Vector3 Start, Vector3 End) Flight => (_start, _end);
 
+    /// <summary>The asset name of the scene in its bundle.</summary>
+    public const string TemplateName = "ShotSummaryEnvironment";
+
+    /// <summary>
+    /// The scene as its bundle holds it: this component over the animal's loader and the bullet's trail, with the
+    /// x-ray, skeleton and trail materials, each handed to <paramref name="keep"/> (the content build stores them
+    /// in the bundle) and used as it returns them.
+    /// </summary>
+    public static SceneObject BuildTemplate(Func<Material, Material>? keep = null)
+    {
+        keep ??= static m => m;
+        var scene = new SceneObject(TemplateName) { Layer = LayerMask.ObjectRenderer };
+        scene.SetActive(false);
+        SceneObject animalRoot = scene.CreateChild("Animal");
+        animalRoot.Layer = LayerMask.ObjectRenderer;
+        AssetBundleSceneObject loader = animalRoot.AddComponent<AssetBundleSceneObject>();
+        loader.SetParent(animalRoot.Transform);
+        SceneObject trailObject = scene.CreateChild("BulletTrail");
+        trailObject.Layer = LayerMask.ObjectRenderer;
+        LineRenderer trail = trailObject.AddComponent<LineRenderer>();
+        (trail.startWidth, trail.endWidth) = (0.025f, 0.01f);
+        (trail.startColor, trail.endColor) = (new Color(1f, 0.85f, 0.4f, 0.2f), new Color(1f, 0.55f, 0.2f, 0.95f));
+        trail.material = keep(new Material
+        {
+            Name = "summary_trail", shaderName = Shader.Unlit, renderMode = MaterialRenderMode.Transparent,
+        });
+        trail.useWorldSpace = false;
+        ShotSummaryEnvironment environment = scene.AddComponent<ShotSummaryEnvironment>();
+        environment._animalAssetBundle = loader;
+        environment._bulletTrail = trail;
+        environment._xRayMaterial = keep(XRayMaterials.XRay());
+        environment._skeletonMaterial = keep(XRayMaterials.Skeleton());
+        return scene;
+    }
+
     /// <summary>Starts building the scene for the kill shot; an earlier build is cancelled.</summary>
     public void Setup(HitInfo killShot)
     {
@@ -107,7 +142,7 @@ public sealed class ShotSummaryEnvironment : Component
         HitEnvironmentInfo environment = killShot.HitEnvironmentInfo
             ?? throw new ArgumentException("The kill shot has no scene snapshot.", nameof(killShot));
         string animalId = killShot.AnimalID ?? throw new ArgumentException("The kill shot names no animal.", nameof(killShot));
-        AnimalModel model = (AnimalModels ?? throw new InvalidOperationException("No animal models"))(animalId)
+        AnimalModel model = (AnimalModels ?? ContentAnimals)(animalId)
             ?? throw new KeyNotFoundException("The animal '" + animalId + "' is not in the content.");
         // The hit in the animal's frame, read now: the snapshot's node goes with the round's animal.
         Transform node = environment.AnimalTransformOnAnimalHit;
@@ -236,6 +271,9 @@ public sealed class ShotSummaryEnvironment : Component
                 trail.SetPositions(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(TrailPoints));
             }
 
+            // What arrived after the scene was put in its renderer scene takes the scene's layer, which its camera
+            // sees.
+            SceneObject.SetLayerRecursively(SceneObject.Layer);
             _animation?.Invoke();
             _flightClock = 0f;
             IsBuilt = true;
@@ -246,12 +284,23 @@ public sealed class ShotSummaryEnvironment : Component
         }
     }
 
+    // The shot's own ammunition flies in the summary; without an ammunition provider, or for ammunition the player does
+    // not hold (an opponent's), the stand-in.
+    private static IProjectileSource EquippedAmmoProjectiles() =>
+        new Assets.Code.Managers.DIInstance<Gameplay.Weapons.IAmmoProvider>().Ref is { } provider
+            ? new FallbackProjectileSource(new Gameplay.Weapons.AmmoProviderProjectiles(provider), new StandInProjectileSource())
+            : new StandInProjectileSource();
+
+    // The game's content; none outside a running game.
+    private static AnimalModel? ContentAnimals(string id)
+    {
+        Content.Model.ContentModel? content = new Assets.Code.ManagerInstance<Content.ContentManager>().Ref?.Content;
+        return content?.Animals?.TryGetValue(id, out AnimalModel? model) == true ? model : null;
+    }
+
     private async Task SetupProjectileAsync(Animal animal, HitInfo killShot, CancellationToken token)
     {
-        if (ProjectileSource is not { } source)
-        {
-            return;
-        }
+        IProjectileSource source = ProjectileSource ??= EquippedAmmoProjectiles();
 
         WeaponType type = Enum.TryParse(killShot.WeaponType, ignoreCase: true, out WeaponType parsed) ? parsed : WeaponType.RIFLE;
         SceneObject? template = await source.GetAmmoProjectile(killShot.AmmoId, type, token);

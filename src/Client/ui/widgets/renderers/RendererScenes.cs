@@ -24,6 +24,15 @@ public static class RendererScenes
 
     public static string RootId(int slot) => "root_" + slot.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// The kill-shot summaries' scene: slots "camera_0"/"root_0" … for the rows a summary shows at once, each camera
+    /// a child of its root (the fitting callback places it in the root's space), far below the tour slots.
+    /// </summary>
+    public const string ShotSummaryScene = "shot_summary_scene";
+    public const int ShotSummarySlots = 4;
+    public const float ShotSummaryDepth = -6000f;
+    public const float ShotSummarySpacing = 100f;
+
     public static void Register(SceneRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
@@ -31,6 +40,56 @@ public static class RendererScenes
         {
             registry.Add(TourEnvironmentScene, _ => BuildTourEnvironmentScene());
         }
+
+        if (!registry.TryGet(ShotSummaryScene, out _))
+        {
+            registry.Add(ShotSummaryScene, _ => BuildShotSummaryScene());
+        }
+    }
+
+    /// <summary>Builds the kill-shot scene's objects in the scene being made and returns its roots.</summary>
+    public static List<SceneObject> BuildShotSummaryScene()
+    {
+        var roots = new List<SceneObject>();
+        var light = new SceneObject("Sun") { Layer = LayerMask.ObjectRenderer };
+        light.Transform.LocalRotation = Rotations.Euler(new Vector3(50f, 30f, 0f));
+        Light sun = light.AddComponent<Light>();
+        sun.color = new Color(0.9f, 0.95f, 1f);
+        sun.intensity = 1f;
+        sun.cullingMask = 1 << LayerMask.ObjectRenderer;
+        roots.Add(light);
+        for (int slot = 0; slot < ShotSummarySlots; slot++)
+        {
+            var root = new SceneObject("Root " + slot) { Layer = LayerMask.ObjectRenderer };
+            root.Transform.LocalPosition = new Vector3(slot * ShotSummarySpacing, ShotSummaryDepth, 0f);
+            root.AddComponent<ObjectRendererRoot>().Id = RootId(slot);
+            roots.Add(root);
+
+            // Where the fitting callback starts from: the animal's middle, a little from above and its side.
+            SceneObject cameraObject = root.CreateChild("Camera " + slot);
+            cameraObject.Layer = LayerMask.ObjectRenderer;
+            cameraObject.Transform.LocalPosition = new Vector3(0f, 1.6f, -3.2f);
+            cameraObject.Transform.LocalRotation = Rotations.Euler(new Vector3(14f, 0f, 0f));
+            Camera camera = cameraObject.AddComponent<Camera>();
+            camera.fieldOfView = 42f;
+            camera.nearClipPlane = 0.05f;
+            camera.farClipPlane = 40f;
+            camera.cullingMask = 1 << LayerMask.ObjectRenderer;
+            camera.clearFlags = CameraClearFlags.SolidColor;
+            camera.backgroundColor = new Color(0.03f, 0.07f, 0.12f);
+            camera.Enabled = false;
+            cameraObject.AddComponent<ObjectRendererCamera>().Id = CameraId(slot);
+            AddQualitySwitch(cameraObject);
+        }
+
+        return roots;
+    }
+
+    // Post-processing and anti-aliasing on the best graphics preset only.
+    private static void AddQualitySwitch(SceneObject camera)
+    {
+        camera.AddComponent<CameraRenderData>();
+        camera.AddComponent<HighQualityPostProcessing>();
     }
 
     /// <summary>Builds the scene's objects in the scene being made and returns its roots.</summary>
@@ -65,6 +124,7 @@ public static class RendererScenes
             // On only while its picture is on screen (the rendered image switches it).
             camera.Enabled = false;
             cameraObject.AddComponent<ObjectRendererCamera>().Id = CameraId(slot);
+            AddQualitySwitch(cameraObject);
             roots.Add(cameraObject);
         }
 
