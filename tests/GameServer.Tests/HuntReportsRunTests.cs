@@ -55,7 +55,9 @@ public sealed class HuntReportsRunTests : GameRunTestBase
                 break;
             }
 
-            // The round's development overlay stays off over the round.
+            // The round's development overlay shows the look driver's text in this development build, but stays
+            // off over the round.
+            Assert.IsAssignableFrom<BasePlayerMovementDriver>(Gameplay.Hud.MinigameDebugInfo.Instance?.MovementDebugInfo);
             Assert.False(Gameplay.Hud.MinigameDebugInfo.Instance?.SceneObject.ActiveSelf ?? false, "the overlay shows");
             Assert.Equal(rifle, crashes.GetExtra("PlayerState.WeaponCurrent"));
             // As many kills as the ammunition allows shots, then the round is left.
