@@ -4,8 +4,8 @@ namespace Assets;
 
 /// <summary>
 /// The resources built into the application, by path: data assets made on first load (and kept), and object
-/// templates built into an inactive root. The rows live in <see cref="BuiltInResourceTable"/>; tests and tools
-/// may add their own.
+/// templates built into an inactive root. The game's rows come from the table the composition root sets in
+/// <see cref="LoadTable"/>; tests and tools may add their own.
 /// </summary>
 public static class BuiltInResources
 {
@@ -117,8 +117,11 @@ public static class BuiltInResources
         }
     }
 
-    /// <summary>Fills the table on first use; tests replace it to widen the window a second caller could race.</summary>
-    internal static Action LoadTable { get; set; } = BuiltInResourceTable.RegisterAll;
+    /// <summary>
+    /// Fills the table on first use. The composition root sets it when the assembly loads, since the rows name
+    /// every feature's windows; tests replace it to widen the window a second caller could race.
+    /// </summary>
+    internal static Action LoadTable { get; set; } = () => { };
 
     private static void EnsureTable()
     {

@@ -133,9 +133,12 @@ public partial class ConnectionManager : ManagerComponent, IStartable, IReportCo
         static manager => new ManagerInstance<TemplateManager>().Ref
             ?.InstantiateTemplate<DevServerSelectorWindowPresenter>(manager.Transform);
 
-    /// <summary>Builds the start-up sequence that <see cref="InitializeGame"/> starts.</summary>
+    /// <summary>
+    /// Builds the start-up sequence that <see cref="InitializeGame"/> starts; the scene that makes the manager sets
+    /// it, since the sequence names the screens of the features above the connection.
+    /// </summary>
     public Func<ConnectionManager, IStartupSequence> CreateInitializeGame { get; set; } =
-        static m => new InitializeGame(m);
+        static _ => throw new InvalidOperationException("No start-up sequence is set for the connection");
 
     /// <summary>The start-up sequence of the current run, once started.</summary>
     public IStartupSequence? Initialization { get; private set; }

@@ -1,5 +1,22 @@
 namespace Client.Tests.Architecture;
 
+/// <summary>
+/// Upward uses not yet turned round, one "file -> used file" a line. The list only shrinks: a new upward use fails
+/// the test, and so does a line whose use is gone.
+/// </summary>
+public static class PendingInversions
+{
+    public const string FileName = "pending-inversions.txt";
+
+    public static HashSet<(string File, string Target)> Read() =>
+        File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "architecture", FileName))
+            .Select(l => l.Trim())
+            .Where(l => l.Length > 0 && !l.StartsWith('#'))
+            .Select(l => l.Split(" -> "))
+            .Select(p => (p[0], p[1]))
+            .ToHashSet();
+}
+
 /// <summary>Reads the client's sources once for every test of the class.</summary>
 public sealed class ClientSources
 {
@@ -21,11 +38,19 @@ public sealed class LayerTests(ClientSources fixture) : IClassFixture<ClientSour
     public void NoFileUsesALayerAboveItsOwn()
     {
         var violations = ClientLayers.Violations(_sources.References).ToList();
+        var pending = PendingInversions.Read();
         var byFile = violations
             .GroupBy(v => (v.Reference.File, v.FromLayer, v.Reference.TargetFile, v.ToLayer))
+            .Where(g => !pending.Contains((g.Key.File, g.Key.TargetFile)))
             .Select(g => $"{g.Key.File} ({g.Key.FromLayer}) uses {g.Key.TargetFile} ({g.Key.ToLayer}): " +
-                string.Join(", ", g.Select(v => $"{v.Reference.Symbol} at line {v.Reference.Line}").Distinct()));
-        Assert.True(violations.Count == 0, "uses against the layers:\n" + string.Join("\n", byFile));
+                string.Join(", ", g.Select(v => $"{v.Reference.Symbol} at line {v.Reference.Line}").Distinct()))
+            .ToList();
+        Assert.True(byFile.Count == 0, "uses against the layers:\n" + string.Join("\n", byFile));
+
+        var found = violations.Select(v => (v.Reference.File, v.Reference.TargetFile)).ToHashSet();
+        var stale = pending.Where(p => !found.Contains(p)).ToList();
+        Assert.True(stale.Count == 0, "inverted, so to be struck from " + PendingInversions.FileName + ":\n" +
+            string.Join("\n", stale.Select(p => p.File + " -> " + p.Target)));
     }
 
     [Fact]

@@ -17,10 +17,10 @@ public class ManagersContainer : Component, IInstaller, IScopedService
 
     public ManagerFactory? ManagerFactory { get; private set; }
 
-    /// <summary>The install-time rows; scene data may replace the table (tests do).</summary>
-    public IReadOnlyList<InstallRow> InstallRows { get; set; } = ManagerInstallTable.InstallTime;
+    /// <summary>The install-time rows, set by the scene that builds the container (tests replace them).</summary>
+    public IReadOnlyList<InstallRow> InstallRows { get; set; } = [];
 
-    public IReadOnlyList<LateInstallRow> LateRows { get; set; } = ManagerInstallTable.Late;
+    public IReadOnlyList<LateInstallRow> LateRows { get; set; } = [];
 
     public virtual bool ShouldInstantiateIfMissingAtScene => true;
 

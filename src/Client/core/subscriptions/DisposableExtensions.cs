@@ -1,6 +1,4 @@
 using Assets.Code.Updatable.DisposableSubscriptions;
-using Code.Utils;
-using Ui.Framework;
 
 namespace Assets.Code.Utils;
 
@@ -13,8 +11,4 @@ public static class DisposableExtensions
         destination.Add(disposable);
         return disposable;
     }
-
-    /// <summary>Disposing <paramref name="destination"/> closes the presenter.</summary>
-    public static void AddTo(this Presenter presenter, CompositeDisposable destination) =>
-        destination.Add(new PresenterDisposable(presenter));
 }

@@ -1,8 +1,6 @@
 using System.Runtime.CompilerServices;
-using Assets.Code;
 using Assets.Code.Utils.Common;
 using Features.Manager;
-using Telemetry;
 
 namespace Core.Utils;
 
@@ -15,12 +13,6 @@ public class AsyncTaskPriorityQueue : IAwaitable
     private readonly Dictionary<int, List<Func<Task>>> _tasks = new();
     private readonly Func<CancellationToken> _lifetime;
     private Action? _onFinish;
-
-    /// <summary>A queue whose runs end with the application root (<see cref="Game.GetCancellationTokenOnDestroy"/>).</summary>
-    public AsyncTaskPriorityQueue()
-        : this(Game.GetCancellationTokenOnDestroy)
-    {
-    }
 
     /// <param name="lifetime">
     /// The token a run checks after each group; once cancelled the run ends quietly, skipping the finish callback.
@@ -66,24 +58,5 @@ public class AsyncTaskPriorityQueue : IAwaitable
         }
 
         _onFinish?.Invoke();
-    }
-}
-
-/// <summary>Ties a profiler marker to one run of a queue: begun now, ended by the queue's finish callback.</summary>
-public readonly struct AsyncTaskPriorityQueueMarker
-{
-    private readonly IZorozuvazMarker _marker;
-    private readonly AsyncTaskPriorityQueue _queue;
-
-    public AsyncTaskPriorityQueueMarker(IZorozuvazMarker marker, AsyncTaskPriorityQueue queue)
-    {
-        _marker = marker;
-        _queue = queue;
-    }
-
-    public void Run()
-    {
-        _marker.Begin();
-        _queue.OnFinish(_marker.End);
     }
 }

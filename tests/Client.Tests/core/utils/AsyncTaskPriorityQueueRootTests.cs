@@ -20,7 +20,7 @@ public sealed class AsyncTaskPriorityQueueRootTests
         using var game = new GameHost(Rows());
         Game root = game.BootToRoot();
         var log = new List<string>();
-        var queue = new AsyncTaskPriorityQueue();
+        var queue = new AsyncTaskPriorityQueue(Game.GetCancellationTokenOnDestroy);
         queue.Enqueue(async () =>
         {
             log.Add("first");
@@ -47,7 +47,7 @@ public sealed class AsyncTaskPriorityQueueRootTests
         using var game = new GameHost(Rows());
         game.BootToRoot();
         var log = new List<string>();
-        var queue = new AsyncTaskPriorityQueue();
+        var queue = new AsyncTaskPriorityQueue(Game.GetCancellationTokenOnDestroy);
         queue.Enqueue(async () =>
         {
             await Frames.NextFrame();

@@ -14,6 +14,12 @@ namespace Assets;
 /// </summary>
 public static class BuiltInResourceTable
 {
+    // Every road into the game (the executable, tests, the content build) reads built-in resources lazily, so the
+    // table is handed to the resources as soon as the assembly loads rather than by one of those roads.
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2255", Justification = "The composition root's one registration.")]
+    internal static void Install() => BuiltInResources.LoadTable = RegisterAll;
+
     public static void RegisterAll()
     {
         BuiltInResources.RegisterAsset(TransitionSettingsRepository.ResourcePath, () => new TransitionSettingsRepository

@@ -44,7 +44,8 @@ public static class GameScenes
     public static void BuildSceneManagers()
     {
         var sceneManagers = new SceneObject("SceneManagers");
-        sceneManagers.CreateChild("ConnectionManager").AddComponent<Net.ConnectionManager>();
+        var connection = sceneManagers.CreateChild("ConnectionManager").AddComponent<Net.ConnectionManager>();
+        connection.CreateInitializeGame = static m => new Startup.InitializeGame(m);
         sceneManagers.CreateChild("AssetBundlesManager").AddComponent<Assets.AssetBundlesManager>();
         sceneManagers.CreateChild("TemplateManager").AddComponent<Assets.TemplateManager>();
         sceneManagers.CreateChild("AudioManager").AddComponent<Features.Platform.AudioManager>();
@@ -91,6 +92,8 @@ public static class GameScenes
         installers.AddComponent<Economy.Rewards.RewardsInstaller>();
         installers.AddComponent<Features.Clubs.ClubsInstaller>();
         var managers = new SceneObject("Managers").AddComponent<ManagersContainer>();
+        managers.InstallRows = ManagerInstallTable.InstallTime;
+        managers.LateRows = ManagerInstallTable.Late;
         configure?.Invoke(managers);
         var controller = new SceneObject("ManagersGameLoopController").AddComponent<ManagersGameLoopController>();
         var game = new SceneObject("Game").AddComponent<Game>();
