@@ -3,7 +3,6 @@ using Assets.Components;
 using Content.Model;
 using Core.Reactive;
 using Engine.Objects;
-using Lobby;
 using Protocol;
 using Startup;
 using Ui.Motion;
@@ -146,19 +145,6 @@ public static partial class BindingExtensions
             assetBundleImage.SceneObject.SetActive(v is not null);
             assetBundleImage.AssetBundleEntry = v;
         });
-    }
-
-    public static IDisposable Bind(this RewardsList rewardsList, IUpdatableField<IItemPack> updatable)
-    {
-        ArgumentNullException.ThrowIfNull(rewardsList);
-        return updatable.InvokeAndSubscribe(rewardsList.CreateList);
-    }
-
-    public static IDisposable Bind(this PlayerInfo playerInfo, PlayerPublicInfoState updatable)
-    {
-        ArgumentNullException.ThrowIfNull(playerInfo);
-        ArgumentNullException.ThrowIfNull(updatable);
-        return updatable.InvokeAndSubscribe(playerInfo.Setup);
     }
 
     public static IDisposable Bind(this TweenAnimation animation, UpdatableField<bool> updatable)
