@@ -334,6 +334,16 @@ internal sealed unsafe partial class RaylibSceneRenderer : IImmediateCameraRende
         Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         float u0 = rect.X / (float)into.Width, v0 = rect.Y / (float)into.Height;
         float u1 = (rect.X + rect.W) / (float)into.Width, v1 = (rect.Y + rect.H) / (float)into.Height;
+        DrawViewportQuad(texture, u0, v0, u1, v1);
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        BindSurface(null);
+    }
+
+    // The texture's part from (u0, v0) to (u1, v1) over the whole viewport, with the identity matrices set.
+    private static void DrawViewportQuad(Texture2D texture, float u0, float v0, float u1, float v1)
+    {
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
@@ -348,10 +358,6 @@ internal sealed unsafe partial class RaylibSceneRenderer : IImmediateCameraRende
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
-        Rlgl.EnableColorBlend();
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableBackfaceCulling();
-        BindSurface(null);
     }
 
     private void BindSurface(RenderTexture? surface)
@@ -532,20 +538,7 @@ internal sealed unsafe partial class RaylibSceneRenderer : IImmediateCameraRende
 
         float su0 = source.X / screenWidth, sv0 = source.Y / screenHeight;
         float su1 = (source.X + source.Width) / screenWidth, sv1 = (source.Y + source.Height) / screenHeight;
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(su0, sv0);
-        Rlgl.Vertex3f(-1f, -1f, 0f);
-        Rlgl.TexCoord2f(su1, sv0);
-        Rlgl.Vertex3f(1f, -1f, 0f);
-        Rlgl.TexCoord2f(su1, sv1);
-        Rlgl.Vertex3f(1f, 1f, 0f);
-        Rlgl.TexCoord2f(su0, sv1);
-        Rlgl.Vertex3f(-1f, 1f, 0f);
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
+        DrawViewportQuad(texture, su0, sv0, su1, sv1);
         if (program is not null)
         {
             Raylib_cs.Raylib.EndShaderMode();

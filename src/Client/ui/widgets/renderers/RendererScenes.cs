@@ -70,26 +70,32 @@ public static class RendererScenes
             cameraObject.Layer = LayerMask.ObjectRenderer;
             cameraObject.Transform.LocalPosition = new Vector3(0f, 1.6f, -3.2f);
             cameraObject.Transform.LocalRotation = Rotations.Euler(new Vector3(14f, 0f, 0f));
-            Camera camera = cameraObject.AddComponent<Camera>();
-            camera.fieldOfView = 42f;
-            camera.nearClipPlane = 0.05f;
-            camera.farClipPlane = 40f;
-            camera.cullingMask = 1 << LayerMask.ObjectRenderer;
-            camera.clearFlags = CameraClearFlags.SolidColor;
-            camera.backgroundColor = new Color(0.03f, 0.07f, 0.12f);
-            camera.Enabled = false;
-            cameraObject.AddComponent<ObjectRendererCamera>().Id = CameraId(slot);
-            AddQualitySwitch(cameraObject);
+            AddCamera(cameraObject, slot, 42f, 0.05f, 40f, new Color(0.03f, 0.07f, 0.12f), qualitySwitch: true);
         }
 
         return roots;
     }
 
-    // Post-processing and anti-aliasing on the best graphics preset only.
-    private static void AddQualitySwitch(SceneObject camera)
+    // A slot's camera seeing the renderer layer alone, cleared to its colour, on only while its picture is on screen
+    // (the rendered image switches it); the quality switch gives it post-processing and anti-aliasing on the best
+    // graphics preset only.
+    private static void AddCamera(SceneObject o, int slot, float fieldOfView, float near, float far, Color background,
+        bool qualitySwitch)
     {
-        camera.AddComponent<CameraRenderData>();
-        camera.AddComponent<HighQualityPostProcessing>();
+        Camera camera = o.AddComponent<Camera>();
+        camera.fieldOfView = fieldOfView;
+        camera.nearClipPlane = near;
+        camera.farClipPlane = far;
+        camera.cullingMask = 1 << LayerMask.ObjectRenderer;
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = background;
+        camera.Enabled = false;
+        o.AddComponent<ObjectRendererCamera>().Id = CameraId(slot);
+        if (qualitySwitch)
+        {
+            o.AddComponent<CameraRenderData>();
+            o.AddComponent<HighQualityPostProcessing>();
+        }
     }
 
     /// <summary>Builds the scene's objects in the scene being made and returns its roots.</summary>
@@ -114,17 +120,8 @@ public static class RendererScenes
             var cameraObject = new SceneObject("Camera " + slot) { Layer = LayerMask.ObjectRenderer };
             cameraObject.Transform.LocalPosition = origin + new Vector3(0f, 4.5f, -16f);
             cameraObject.Transform.LocalRotation = Rotations.Euler(new Vector3(6f, 0f, 0f));
-            Camera camera = cameraObject.AddComponent<Camera>();
-            camera.fieldOfView = 48f;
-            camera.nearClipPlane = 0.5f;
-            camera.farClipPlane = 420f;
-            camera.cullingMask = 1 << LayerMask.ObjectRenderer;
-            camera.clearFlags = CameraClearFlags.SolidColor;
-            camera.backgroundColor = new Color(0.62f, 0.72f, 0.8f);
-            // On only while its picture is on screen (the rendered image switches it).
-            camera.Enabled = false;
-            cameraObject.AddComponent<ObjectRendererCamera>().Id = CameraId(slot);
-            AddQualitySwitch(cameraObject);
+            // A backdrop drawn on request at half the screen's resolution: no supersampling.
+            AddCamera(cameraObject, slot, 48f, 0.5f, 420f, new Color(0.62f, 0.72f, 0.8f), qualitySwitch: false);
             roots.Add(cameraObject);
         }
 
