@@ -148,6 +148,22 @@ public sealed class TourContainerTests : IDisposable
             _container.Scroll.Content.AnchoredPosition.X), new ToleranceComparer());
     }
 
+    [Theory]
+    [InlineData(540, 1080)]
+    [InlineData(1280, 1200)]
+    public void After_the_screen_changes_size_the_selected_card_sits_in_the_middle_again(int width, int height)
+    {
+        Show(Manager(Info("t1", true, 0, 0), Info("t2", false, 200, 0), Info("t3", false, 500, 0)));
+        Run(_container.MoveRight);
+        _host.Step(90);
+
+        _host.Graphics.Resize(width, height);
+        _host.Step(10);
+
+        float offset = CardX(_container.Card!) - ViewCentreX();
+        Assert.InRange(offset, -2f, 2f);
+    }
+
     [Fact]
     public void A_selection_beyond_the_cards_is_taken_as_the_last_card()
     {
@@ -274,6 +290,12 @@ public sealed class TourContainerTests : IDisposable
     }
 
     private void Run(Action action) => _host.Runtime.Invoke(action);
+
+    private float ViewCentreX()
+    {
+        System.Numerics.Vector3[] corners = _container.Scroll!.ViewRect.GetWorldCorners();
+        return (corners[0].X + corners[2].X) / 2f;
+    }
 
     private static float CardX(TourDisplayView card) => card.SceneObject.GetComponent<RectTransform>()!.Transform.Position.X;
 
