@@ -40,10 +40,10 @@ public sealed class ReportRunTests : GameRunTestBase
     }
 
     [Theory]
-    [InlineData("de-DE", "Kiefernwald")]
-    [InlineData("en-US", "Pine Forest")]
+    [InlineData("de-DE", "Kiefernwald", "Munition")]
+    [InlineData("en-US", "Pine Forest", "Ammo")]
     public async Task A_new_player_sees_the_device_language_and_the_granted_wallet_on_the_main_screen(string device,
-        string tour)
+        string tour, string ammoTab)
     {
         await using var server = TestServer.Start();
         using var run = new GameRun(server.Port, Settings, Data,
@@ -61,6 +61,8 @@ public sealed class ReportRunTests : GameRunTestBase
         await run.StepUntil(() => Amounts().SequenceEqual(["1,000", "50"]));
         Assert.Equal(["1,000", "50"], Amounts());
         Assert.Equal(device, Settings.GetString(Assets.Code.Managers.LockitManager.SelectedLanguageKey));
+        var tabs = (BottomNavigationBar)Game.ManagersContainer.Resolve<Ui.Framework.IWindowManager>()!.NavigationBar!;
+        Assert.Equal(ammoTab, tabs.Buttons[NavigationElementType.AMMO].GetComponentInChildren<Engine.UI.TextLabel>()!.Text);
     }
 
     private static IEnumerable<T> Sent<T>(TestServer server) =>
