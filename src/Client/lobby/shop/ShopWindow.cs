@@ -16,6 +16,22 @@ using Ui.Widgets;
 
 namespace Lobby.Shop;
 
+/// <summary>The shop window's profiling markers around its refresh's steps.</summary>
+public sealed class ShopWindowZorozuvaz
+{
+    public Telemetry.IZorozuvazMarker WaitForData { get; } =
+        Telemetry.Zorozuvaz.CreateMarker("ShopWindow/WaitForData", Telemetry.ZorozuvazLevel.Debug);
+
+    public Telemetry.IZorozuvazMarker WaitForAssets { get; } =
+        Telemetry.Zorozuvaz.CreateMarker("ShopWindow/WaitForAssets", Telemetry.ZorozuvazLevel.Debug);
+
+    public Telemetry.IZorozuvazMarker SetupCategories { get; } =
+        Telemetry.Zorozuvaz.CreateMarker("ShopWindow/SetupCategories", Telemetry.ZorozuvazLevel.Debug);
+
+    public Telemetry.IZorozuvazMarker FlushChanges { get; } =
+        Telemetry.Zorozuvaz.CreateMarker("ShopWindow/FlushChanges", Telemetry.ZorozuvazLevel.Debug);
+}
+
 /// <summary>How a shop window was opened: its store, whether the gift-code entry shows, whether it scrolls.</summary>
 public sealed record ShopWindowSettings(StoreExclusivity Exclusivity = StoreExclusivity.IN_GAME_SHOP,
     bool ShowGiftcode = false, bool EnableScroll = true);
@@ -35,6 +51,7 @@ public abstract class BaseShopWindow : Window
     private readonly List<ShopItemCategoryModel> _categoryModels = [];
     private readonly List<(string CategoryId, RectTransform Section)> _sections = [];
     private readonly CancellationTokenSource _lifetime = new();
+    private readonly ShopWindowZorozuvaz _shopZorozuvaz = new();
     private ManagerInstance<IShopManager> _shopManager;
     private ManagerInstance<Content.ContentManager> _contentManager;
     private ManagerInstance<Content.IFeatureManager> _featureManager;
@@ -301,7 +318,9 @@ public abstract class BaseShopWindow : Window
             IShopManager? shop = Shop ?? _shopManager.Ref;
             if (shop is not null)
             {
+                _shopZorozuvaz.WaitForData.Begin();
                 await shop.WaitForData(Lifetime);
+                _shopZorozuvaz.WaitForData.End();
             }
 
             ContentModel? content = ContentModel;
@@ -327,7 +346,9 @@ public abstract class BaseShopWindow : Window
                     }
                 }
 
+                _shopZorozuvaz.WaitForAssets.Begin();
                 await pictures.WaitForAll();
+                _shopZorozuvaz.WaitForAssets.End();
             }
 
             if (Lifetime.IsCancellationRequested)
@@ -335,12 +356,17 @@ public abstract class BaseShopWindow : Window
                 return;
             }
 
+            _shopZorozuvaz.SetupCategories.Begin();
             Rebuild(content);
+            _shopZorozuvaz.SetupCategories.End();
             await Runtime.Loop.EndOfFrame(Lifetime);
+            _shopZorozuvaz.FlushChanges.Begin();
             if (Categories is { } built)
             {
                 LayoutRebuilder.ForceRebuildLayoutImmediate(built);
             }
+
+            _shopZorozuvaz.FlushChanges.End();
         }
         catch (OperationCanceledException) when (Lifetime.IsCancellationRequested)
         {
