@@ -22,12 +22,23 @@ public static class UiKitRecipes
 
     /// <summary>
     /// A button's look: normal, disabled (greyed) and pressed (at 0.8 scale), any to any in 0.3 s. The switch goes
-    /// on the button's object; the colour parameter drives its image.
+    /// on the button's object in place of a kit button's own look and becomes the look its switch-state button
+    /// shows; the colour parameter drives its image.
     /// </summary>
     public static StateSwitch ButtonSwitch(SceneObject button, Color normal, Color disabled)
     {
         ArgumentNullException.ThrowIfNull(button);
-        StateSwitch stateSwitch = button.GetOrAddComponent<StateSwitch>();
+        if (button.GetComponent<StateSwitch>() is { } kitLook)
+        {
+            EngineObject.DestroyImmediate(kitLook);
+        }
+
+        StateSwitch stateSwitch = button.AddComponent<StateSwitch>();
+        if (button.GetComponent<Ui.Widgets.ButtonSS>() is { } states)
+        {
+            states.StateSwitch = stateSwitch;
+        }
+
         StateSwitchProModifier modifier = stateSwitch.Modifier.AddState(Normal).AddState(Disabled).AddState(Pressed)
             .AddTarget("button", button);
         int target = modifier.GetTargetId("button");
