@@ -146,7 +146,9 @@ public static class LobbyDemo
         Verdict.Check(Game.ManagersContainer.Resolve<UIQueueManager>()!.IsBlocked &&
             windows.GetWindow<InputBlocker>() is { IsBlocking: true }, "the unlock plays while popups and input wait");
         await Shot(runtime, screenshot, UnlockShot);
-        await runtime.Loop.WaitUntil(() => second.IsUnlocked.Value && !second.UnlockToConsume.Value);
+        // The card takes the unlock as its effect starts; the popups wait for the effect's end.
+        await runtime.Loop.WaitUntil(() => second.IsUnlocked.Value && !second.UnlockToConsume.Value
+            && !Game.ManagersContainer.Resolve<UIQueueManager>()!.IsBlocked);
         await runtime.Loop.DelayFrames(10);
         Verdict.Check(carousel.Card.State?.Model.Id == "tour_2" && carousel.Card.TourUnlocked!.CurrentState == "on"
             && !Game.ManagersContainer.Resolve<UIQueueManager>()!.IsBlocked, "tour 2 is unlocked on its card");
