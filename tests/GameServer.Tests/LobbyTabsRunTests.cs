@@ -72,6 +72,10 @@ public sealed class LobbyTabsRunTests : GameRunTestBase
         await Settle(run);
         Assert.Equal("tour_2", main.Tours!.Card?.State?.Model.Id);
         Assert.InRange(CardOffset(main), -2f, 2f);
+        // The main screen that came back has its hunt box too.
+        var huntBox = (Economy.HuntBox.HuntBoxManager)Game.ManagersContainer.Resolve<Economy.HuntBox.IHuntBoxManager>()!;
+        Assert.True(huntBox.Widget?.View is { IsAlive: true } widget && widget.Transform.Parent == main.Transform,
+            "no hunt box on the main screen that came back");
     }
 
     [Fact]
