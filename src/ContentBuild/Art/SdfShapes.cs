@@ -3,7 +3,10 @@ using Engine.Mathematics;
 
 namespace ContentBuild.Art;
 
-/// <summary>A signed distance in pixels: negative inside, positive outside.</summary>
+/// <summary>
+/// A signed distance in pixels: negative inside, positive outside. It never changes faster than the point moves
+/// (a true distance or a bound below it): the canvas skips the samples that this says are far outside.
+/// </summary>
 public delegate float Sdf(Vector2 p);
 
 /// <summary>A colour at a point (pixels) and its distance, for gradients.</summary>
@@ -107,6 +110,8 @@ public sealed class SdfCanvas
     {
         int bw = _width * Supersample;
         int bh = _height * Supersample;
+        // Beyond this distance a point gets no coverage.
+        float reach = softness > 0f ? softness : 0.5f / Supersample;
         for (int y = 0; y < bh; y++)
         {
             for (int x = 0; x < bw; x++)
@@ -118,6 +123,14 @@ public sealed class SdfCanvas
                     : Math.Clamp(0.5f - (d * Supersample), 0f, 1f);
                 if (coverage <= 0f)
                 {
+                    // A distance changes by at most the step, so the samples closer than d - reach are outside too
+                    // (one sample short of that, against rounding).
+                    float clear = (d - reach) * Supersample;
+                    if (clear > 2f)
+                    {
+                        x += (int)MathF.Min(clear, bw) - 1;
+                    }
+
                     continue;
                 }
 

@@ -120,13 +120,18 @@ public static class UiKitAtlas
                 rowHeight = 0;
             }
 
-            var canvas = new SdfCanvas(piece.Width, piece.Height);
-            piece.Draw(canvas, piece.Width, piece.Height);
-            canvas.CopyTo(pixels, size, x, y);
             rects.Add((piece, x, y));
             x += piece.Width + 2;
             rowHeight = Math.Max(rowHeight, piece.Height);
         }
+
+        // Each piece draws on a canvas of its own into its own rectangle, so they draw side by side.
+        Parallel.ForEach(rects, placed =>
+        {
+            var canvas = new SdfCanvas(placed.Piece.Width, placed.Piece.Height);
+            placed.Piece.Draw(canvas, placed.Piece.Width, placed.Piece.Height);
+            canvas.CopyTo(pixels, size, placed.X, placed.Y);
+        });
 
         var texture = new Texture2D(size, size, texturePath);
         for (int py = 0; py < size; py++)
