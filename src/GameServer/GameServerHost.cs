@@ -271,6 +271,19 @@ public sealed class GameServerHost : IAsyncDisposable
     public static GameServerHost Start(GameServerOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        if (ExecutionContext.IsFlowSuppressed())
+        {
+            return StartDetached(options);
+        }
+
+        // The server's threads and loops carry none of the starter's flow: started beside a game in one process
+        // (tests), they would otherwise run as that game's code.
+        using AsyncFlowControl detached = ExecutionContext.SuppressFlow();
+        return StartDetached(options);
+    }
+
+    private static GameServerHost StartDetached(GameServerOptions options)
+    {
         Directory.CreateDirectory(options.DataDirectory);
         var host = new GameServerHost(options);
         if (options.BundlesDirectory is { } bundles)
@@ -291,7 +304,7 @@ public sealed class GameServerHost : IAsyncDisposable
         }
 
         host.Port = ((IPEndPoint)host._listener.LocalEndpoint).Port;
-        host._acceptLoop = host.AcceptLoopAsync();
+        host._acceptLoop = Task.Run(host.AcceptLoopAsync);
         return host;
     }
 

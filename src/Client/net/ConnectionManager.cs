@@ -62,6 +62,9 @@ public partial class ConnectionManager : ManagerComponent, IStartable, IReportCo
     private ManagerInstance<UIQueueManager> _uiQueueManager;
     private ManagerInstance<IWindowManager> _windowManager;
 
+    // Nested messages a game's code constructs go to that game's store: games may run side by side in one process.
+    static ConnectionManager() => MessageCodeMap.StoreScope = static () => Engine.EngineRuntime.CurrentOrNull;
+
     public ConnectionManager()
     {
         CurrentLanguage = () => _lockitManager.Ref?.CurrentLang.Value is { Length: > 0 } language

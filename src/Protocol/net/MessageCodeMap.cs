@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Google.Protobuf;
 using Net.Transport;
 using Protocol;
@@ -11,8 +12,9 @@ namespace Net;
 /// Message type ↔ wire code, frame → message, and the processing of data messages nested in received messages
 /// (item packs, granted packs, inbox and chat messages): they are processed right before the message that
 /// carries them is dispatched, or, while the content model is not loaded, once it has loaded.
-/// The pending store is process-wide because message constructors register into it; one map decodes at a time,
-/// on the main thread.
+/// Message constructors register into a pending store that no map is passed to: the store of the map decoding on
+/// this thread, else the store of the current <see cref="StoreScope"/> (the client makes its runtime the scope, so
+/// games side by side in one process keep apart). A store's map decodes on its game's main thread.
 /// </summary>
 public sealed class MessageCodeMap
 {
@@ -21,18 +23,15 @@ public sealed class MessageCodeMap
 
     private const string LogSource = nameof(MessageCodeMap);
 
-    // Guards the shared store's collections only; the store's meaning still assumes one decoding thread.
-    private static readonly object StoreGate = new();
-    private static readonly List<MessageToProcess> MessagesToProcess = [];
-    private static readonly Queue<IMessage> MessagesBeforeContentLoaded = new();
-    private static int _currentFrameNo = InvalidFrameNo;
-    private static bool _contentLoaded;
+    private static readonly ConditionalWeakTable<object, MessageStore> ScopedStores = new();
+    private static readonly MessageStore SharedStore = new();
 
-    // Registration starts with the first map that processes nested messages. A process without one (the game
-    // server, tools) would otherwise queue every constructed pack forever, waiting for a content model it never
-    // loads.
-    private static bool _registrationActive;
+    // The map decoding a frame on this thread: what the parse constructs belongs to its store, or to none (a map
+    // that processes no nested messages, such as the game server's).
+    [ThreadStatic]
+    private static MessageCodeMap? _decoding;
 
+    private readonly MessageStore? _store;
     private readonly Dictionary<string, int> _nameToCode = new(StringComparer.Ordinal);
     private readonly Dictionary<int, MessageParser> _codeToParser = [];
     private readonly Dictionary<Type, MessageProcessor> _typeToProcessors = [];
@@ -52,12 +51,19 @@ public sealed class MessageCodeMap
 
         if (processNestedMessages)
         {
-            lock (StoreGate)
+            _store = CurrentStore;
+            lock (_store.Gate)
             {
-                _registrationActive = true;
+                _store.RegistrationActive = true;
             }
         }
     }
+
+    /// <summary>
+    /// The scope whose store messages made outside decoding register in (compared by reference); none is the
+    /// process's shared store. Set once by the process that decodes (the client: its current runtime).
+    /// </summary>
+    public static Func<object?> StoreScope { get; set; } = static () => null;
 
     public IReadOnlyDictionary<string, int> NameToCode => _nameToCode;
 
@@ -65,15 +71,16 @@ public sealed class MessageCodeMap
 
     public IReadOnlyDictionary<Type, MessageProcessor> TypeToProcessors => _typeToProcessors;
 
-    internal static int CurrentFrameNo => _currentFrameNo;
+    internal static int CurrentFrameNo => CurrentStore.CurrentFrameNo;
 
     internal static int PendingCount
     {
         get
         {
-            lock (StoreGate)
+            MessageStore store = CurrentStore;
+            lock (store.Gate)
             {
-                return MessagesToProcess.Count;
+                return store.MessagesToProcess.Count;
             }
         }
     }
@@ -82,12 +89,19 @@ public sealed class MessageCodeMap
     {
         get
         {
-            lock (StoreGate)
+            MessageStore store = CurrentStore;
+            lock (store.Gate)
             {
-                return MessagesBeforeContentLoaded.Count;
+                return store.MessagesBeforeContentLoaded.Count;
             }
         }
     }
+
+    // Registration starts with the first map of a scope that processes nested messages. A process without one (the
+    // game server, tools) would otherwise queue every constructed pack forever, waiting for a content model it
+    // never loads.
+    private static MessageStore CurrentStore =>
+        StoreScope() is { } scope ? ScopedStores.GetValue(scope, static _ => new MessageStore()) : SharedStore;
 
     /// <exception cref="KeyNotFoundException">The type has no wire code (a nested type, a local message).
     /// </exception>
@@ -110,7 +124,13 @@ public sealed class MessageCodeMap
     public IMessage Decode(Frame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        _currentFrameNo = frame.RequestNo;
+        MessageCodeMap? outer = _decoding;
+        _decoding = this;
+        if (_store is not null)
+        {
+            _store.CurrentFrameNo = frame.RequestNo;
+        }
+
         try
         {
             var parser = ParserFor(frame);
@@ -127,7 +147,11 @@ public sealed class MessageCodeMap
         }
         finally
         {
-            _currentFrameNo = InvalidFrameNo;
+            _decoding = outer;
+            if (_store is not null)
+            {
+                _store.CurrentFrameNo = InvalidFrameNo;
+            }
         }
     }
 
@@ -164,20 +188,26 @@ public sealed class MessageCodeMap
     /// <summary>Called by the construction hook of the self-registering message types.</summary>
     public static void RegisterMessageForProcess(IMessage message)
     {
-        lock (StoreGate)
+        MessageStore? store = _decoding is { } decoding ? decoding._store : CurrentStore;
+        if (store is null)
         {
-            if (!_registrationActive)
+            return;
+        }
+
+        lock (store.Gate)
+        {
+            if (!store.RegistrationActive)
             {
                 return;
             }
 
-            if (!_contentLoaded)
+            if (!store.ContentLoaded)
             {
-                MessagesBeforeContentLoaded.Enqueue(message);
+                store.MessagesBeforeContentLoaded.Enqueue(message);
             }
-            else if (_currentFrameNo != InvalidFrameNo)
+            else if (store.CurrentFrameNo != InvalidFrameNo)
             {
-                MessagesToProcess.Add(new MessageToProcess(message, _currentFrameNo));
+                store.MessagesToProcess.Add(new MessageToProcess(message, store.CurrentFrameNo));
             }
 
             // Content loaded and created outside decoding: nothing from the wire to complete, never processed.
@@ -186,9 +216,10 @@ public sealed class MessageCodeMap
 
     public static void RegisterMessageProcessBeforeContent(IMessage message)
     {
-        lock (StoreGate)
+        MessageStore store = CurrentStore;
+        lock (store.Gate)
         {
-            MessagesBeforeContentLoaded.Enqueue(message);
+            store.MessagesBeforeContentLoaded.Enqueue(message);
         }
     }
 
@@ -197,21 +228,22 @@ public sealed class MessageCodeMap
     public void ProcessMessage(int frameRequestNumber, IMessage message)
     {
         TryProcessMessage(message);
-        for (var i = LastPendingIndex(); i >= 0; i = Math.Min(i - 1, LastPendingIndex()))
+        MessageStore store = _store ?? CurrentStore;
+        for (var i = store.LastPendingIndex(); i >= 0; i = Math.Min(i - 1, store.LastPendingIndex()))
         {
             IMessage nested;
-            lock (StoreGate)
+            lock (store.Gate)
             {
-                var entry = MessagesToProcess[i];
+                var entry = store.MessagesToProcess[i];
                 if (entry.FrameNo != frameRequestNumber)
                 {
                     continue;
                 }
 
                 // Fill the gap with the last entry, which the downward walk has already seen.
-                var last = MessagesToProcess.Count - 1;
-                MessagesToProcess[i] = MessagesToProcess[last];
-                MessagesToProcess.RemoveAt(last);
+                var last = store.MessagesToProcess.Count - 1;
+                store.MessagesToProcess[i] = store.MessagesToProcess[last];
+                store.MessagesToProcess.RemoveAt(last);
                 nested = entry.Message;
             }
 
@@ -243,17 +275,18 @@ public sealed class MessageCodeMap
     /// </summary>
     public void SetContentLoaded()
     {
-        lock (StoreGate)
+        MessageStore store = _store ?? CurrentStore;
+        lock (store.Gate)
         {
-            _contentLoaded = true;
+            store.ContentLoaded = true;
         }
 
         while (true)
         {
             IMessage next;
-            lock (StoreGate)
+            lock (store.Gate)
             {
-                if (!MessagesBeforeContentLoaded.TryDequeue(out next!))
+                if (!store.MessagesBeforeContentLoaded.TryDequeue(out next!))
                 {
                     return;
                 }
@@ -263,33 +296,21 @@ public sealed class MessageCodeMap
         }
     }
 
-    /// <summary>Forgets every pending nested message and the content-loaded mark (a new connection).</summary>
-    public static void Clear()
-    {
-        lock (StoreGate)
-        {
-            _contentLoaded = false;
-            MessagesBeforeContentLoaded.Clear();
-            MessagesToProcess.Clear();
-        }
-    }
+    /// <summary>
+    /// Forgets every pending nested message and the content-loaded mark of the current scope's store (a new
+    /// connection).
+    /// </summary>
+    public static void Clear() => CurrentStore.Clear();
 
-    /// <summary>Returns the shared store to its state at process start, registration off (tests).</summary>
+    /// <summary>Returns the current scope's store to its state at process start, registration off (tests).</summary>
     public static void ResetStore()
     {
-        lock (StoreGate)
+        MessageStore store = CurrentStore;
+        lock (store.Gate)
         {
-            Clear();
-            _currentFrameNo = InvalidFrameNo;
-            _registrationActive = false;
-        }
-    }
-
-    private static int LastPendingIndex()
-    {
-        lock (StoreGate)
-        {
-            return MessagesToProcess.Count - 1;
+            store.Clear();
+            store.CurrentFrameNo = InvalidFrameNo;
+            store.RegistrationActive = false;
         }
     }
 
@@ -311,5 +332,34 @@ public sealed class MessageCodeMap
             .GetValue(null)!;
         _codeToParser.Add(frame.Code, parser);
         return parser;
+    }
+
+    /// <summary>The nested messages waiting for processing in one scope (a game).</summary>
+    private sealed class MessageStore
+    {
+        public readonly object Gate = new();
+        public readonly List<MessageToProcess> MessagesToProcess = [];
+        public readonly Queue<IMessage> MessagesBeforeContentLoaded = new();
+        public int CurrentFrameNo = InvalidFrameNo;
+        public bool ContentLoaded;
+        public bool RegistrationActive;
+
+        public void Clear()
+        {
+            lock (Gate)
+            {
+                ContentLoaded = false;
+                MessagesBeforeContentLoaded.Clear();
+                MessagesToProcess.Clear();
+            }
+        }
+
+        public int LastPendingIndex()
+        {
+            lock (Gate)
+            {
+                return MessagesToProcess.Count - 1;
+            }
+        }
     }
 }
