@@ -70,7 +70,8 @@ public static class GameScenes
     {
         ArgumentNullException.ThrowIfNull(runtime);
         EngineFlags.Of(runtime).IsDebugBuild = isDebugBuild;
-        _ = new MainThreadActionDispatcher(() => runtime.Loop.Context);
+        // Made in the runtime's flow, so it is that runtime's dispatcher.
+        runtime.Invoke(() => _ = new MainThreadActionDispatcher(() => runtime.Loop.Context));
         return SceneInjector.Attach(runtime, project =>
         {
             project.AddComponent<ProjectInstaller>();

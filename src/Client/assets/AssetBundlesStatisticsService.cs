@@ -37,8 +37,8 @@ public sealed class KeyCountRequest
 
 /// <summary>
 /// Counts how often each bundle is requested and which requested bundles the manifest lacked, and sends the counts
-/// in batches to the statistics service as far as the per-player configuration allows. Process-wide; every call
-/// comes from the main thread. A failed batch is rolled back into the counts and goes out with a later one.
+/// in batches to the statistics service as far as the per-player configuration allows. One service per runtime; every
+/// call comes from the main thread. A failed batch is rolled back into the counts and goes out with a later one.
 /// </summary>
 [LogSettings(nameof(AssetBundlesStatisticsService))]
 public static class AssetBundlesStatisticsService
@@ -51,17 +51,9 @@ public static class AssetBundlesStatisticsService
     public const int BatchTimeoutSeconds = 15;
 
     private static readonly Type Self = typeof(AssetBundlesStatisticsService);
-    private static string _gameId = string.Empty;
-    private static long _playerId;
-    private static bool _isProduction;
-    private static string? _serverName;
-    private static AssetBundlesConfig? _config;
-    private static bool _initialized;
-    private static bool _flushInProgress;
-    private static double _lastRequestTime;
-    private static CancellationToken _cancellation;
-    private static Dictionary<string, int> _stats = new(StringComparer.Ordinal);
-    private static HashSet<string> _missingStats = new(StringComparer.Ordinal);
+
+    // Counts and configuration per runtime: games may run side by side in one process (tests).
+    private static readonly RuntimeLocal<StatisticsState> States = new(static () => new StatisticsState());
 
     /// <summary>The service's base address in production builds; a deployment value, none built in.</summary>
     public static string ProductionBaseUrl { get; set; } = string.Empty;
@@ -70,36 +62,54 @@ public static class AssetBundlesStatisticsService
     /// The service's base address in other builds: the connected game server's HTTP address, which the asset-bundle
     /// manager sets before each initialisation.
     /// </summary>
-    public static string DevelopmentBaseUrl { get; set; } = string.Empty;
+    public static string DevelopmentBaseUrl
+    {
+        get => Run.DevelopmentBaseUrl;
+        set => Run.DevelopmentBaseUrl = value;
+    }
 
     /// <summary>Seconds since the application started.</summary>
-    public static Func<double> Now { get; set; } = DefaultNow;
+    public static Func<double> Now
+    {
+        get => Run.Now;
+        set => Run.Now = value;
+    }
 
-    public static HttpTransfer? Transfer { get; set; }
+    public static HttpTransfer? Transfer
+    {
+        get => Run.Transfer;
+        set => Run.Transfer = value;
+    }
 
     /// <summary>The loaders' view of the service: every request and every bundle missing from the manifest.</summary>
     public static IAssetBundleUsageStatistics Sink { get; } = new UsageSink();
 
-    public static bool IsInitialized => _initialized;
+    public static bool IsInitialized => Run.Initialized;
 
-    public static AssetBundlesConfig? Config => _config;
+    public static AssetBundlesConfig? Config => Run.Config;
 
-    internal static IReadOnlyDictionary<string, int> Stats => _stats;
+    internal static IReadOnlyDictionary<string, int> Stats => Run.Stats;
 
-    internal static IReadOnlyCollection<string> MissingStats => _missingStats;
+    internal static IReadOnlyCollection<string> MissingStats => Run.MissingStats;
 
     /// <summary>The batch started last; tests await it.</summary>
-    internal static Task LastFlush { get; private set; } = Task.CompletedTask;
+    internal static Task LastFlush
+    {
+        get => Run.LastFlush;
+        private set => Run.LastFlush = value;
+    }
+
+    private static StatisticsState Run => States.Value;
 
     public static async Task InitializeAsync(bool isProduction, string gameId, long playerId, string? serverName,
         CancellationToken ct)
     {
-        _gameId = gameId ?? string.Empty;
-        _isProduction = isProduction;
-        _serverName = serverName;
-        _playerId = playerId;
-        _cancellation = ct;
-        _initialized = false;
+        Run.GameId = gameId ?? string.Empty;
+        Run.IsProduction = isProduction;
+        Run.ServerName = serverName;
+        Run.PlayerId = playerId;
+        Run.Cancellation = ct;
+        Run.Initialized = false;
         AssetBundlesConfig? config = await LoadConfig(ct);
         if (config is not null)
         {
@@ -108,15 +118,15 @@ public static class AssetBundlesStatisticsService
             Logger.LogInfo(Self, string.Format(CultureInfo.InvariantCulture,
                 "Config: enabled={0}, minBatch={1}, minInterval={2}", config.Enabled, config.MinBatchSize,
                 config.MinIntervalSeconds));
-            _config = config;
-            _initialized = true;
+            Run.Config = config;
+            Run.Initialized = true;
             return;
         }
 
         Logger.LogWarning(Self, "Config download failed: null config");
-        _stats.Clear();
-        _config = new AssetBundlesConfig { Enabled = false, MinBatchSize = 400, MinIntervalSeconds = 60 };
-        _initialized = true;
+        Run.Stats.Clear();
+        Run.Config = new AssetBundlesConfig { Enabled = false, MinBatchSize = 400, MinIntervalSeconds = 60 };
+        Run.Initialized = true;
     }
 
     public static void AddAssetBundleId(string name, int count)
@@ -128,9 +138,9 @@ public static class AssetBundlesStatisticsService
                 return;
             }
 
-            if (!_stats.TryGetValue(name, out int current))
+            if (!Run.Stats.TryGetValue(name, out int current))
             {
-                if (_stats.Count >= MaxCountedNames)
+                if (Run.Stats.Count >= MaxCountedNames)
                 {
                     return;
                 }
@@ -138,8 +148,8 @@ public static class AssetBundlesStatisticsService
                 current = 0;
             }
 
-            _stats[name] = (int)Math.Min((long)current + count, int.MaxValue);
-            if (_initialized && IntervalPassed() && _stats.Count >= _config!.MinBatchSize)
+            Run.Stats[name] = (int)Math.Min((long)current + count, int.MaxValue);
+            if (Run.Initialized && IntervalPassed() && Run.Stats.Count >= Run.Config!.MinBatchSize)
             {
                 StartFlush();
             }
@@ -159,10 +169,10 @@ public static class AssetBundlesStatisticsService
                 return;
             }
 
-            if (_missingStats.Count < MaxMissingNames || _missingStats.Contains(name))
+            if (Run.MissingStats.Count < MaxMissingNames || Run.MissingStats.Contains(name))
             {
-                _missingStats.Add(name);
-                if (_initialized && IntervalPassed() && _missingStats.Count >= _config!.MinBatchSize)
+                Run.MissingStats.Add(name);
+                if (Run.Initialized && IntervalPassed() && Run.MissingStats.Count >= Run.Config!.MinBatchSize)
                 {
                     StartFlush();
                 }
@@ -181,34 +191,34 @@ public static class AssetBundlesStatisticsService
     /// <summary>Back to the state of a new application run (tests).</summary>
     internal static void Reset()
     {
-        _gameId = string.Empty;
-        _playerId = 0;
-        _isProduction = false;
-        _serverName = null;
-        _config = null;
-        _initialized = false;
-        _flushInProgress = false;
-        _lastRequestTime = 0;
-        _cancellation = default;
-        _stats = new Dictionary<string, int>(StringComparer.Ordinal);
-        _missingStats = new HashSet<string>(StringComparer.Ordinal);
+        Run.GameId = string.Empty;
+        Run.PlayerId = 0;
+        Run.IsProduction = false;
+        Run.ServerName = null;
+        Run.Config = null;
+        Run.Initialized = false;
+        Run.FlushInProgress = false;
+        Run.LastRequestTime = 0;
+        Run.Cancellation = default;
+        Run.Stats = new Dictionary<string, int>(StringComparer.Ordinal);
+        Run.MissingStats = new HashSet<string>(StringComparer.Ordinal);
         LastFlush = Task.CompletedTask;
         Now = DefaultNow;
         Transfer = null;
         DevelopmentBaseUrl = string.Empty;
     }
 
-    private static bool IsOff() => _initialized && _config is { Enabled: false };
+    private static bool IsOff() => Run.Initialized && Run.Config is { Enabled: false };
 
-    private static bool IntervalPassed() => Now() - _lastRequestTime >= _config!.MinIntervalSeconds;
+    private static bool IntervalPassed() => Now() - Run.LastRequestTime >= Run.Config!.MinIntervalSeconds;
 
     private static string Endpoint(string path) =>
-        (_isProduction ? ProductionBaseUrl : DevelopmentBaseUrl).TrimEnd('/') + "/" + path.TrimStart('/');
+        (Run.IsProduction ? ProductionBaseUrl : DevelopmentBaseUrl).TrimEnd('/') + "/" + path.TrimStart('/');
 
     private static async Task<AssetBundlesConfig?> LoadConfig(CancellationToken ct)
     {
         string url = Endpoint(string.Format(CultureInfo.InvariantCulture, ConfigEndpoint,
-            Uri.EscapeDataString(_gameId), _playerId));
+            Uri.EscapeDataString(Run.GameId), Run.PlayerId));
         RequestResult result = await NetworkRequest.Get(url, Transfer).SetTimeout(ConfigTimeoutSeconds)
             .ShouldRetry(true).SetCancellation(ct).SendRequest();
         if (result.Result != Result.Success)
@@ -239,7 +249,7 @@ public static class AssetBundlesStatisticsService
 
     private static void StartFlush()
     {
-        if (!_initialized || _flushInProgress)
+        if (!Run.Initialized || Run.FlushInProgress)
         {
             return;
         }
@@ -265,26 +275,26 @@ public static class AssetBundlesStatisticsService
 
     private static async Task Flush()
     {
-        _flushInProgress = true;
-        Dictionary<string, int> counts = _stats;
-        HashSet<string> missing = _missingStats;
-        _stats = new Dictionary<string, int>(StringComparer.Ordinal);
-        _missingStats = new HashSet<string>(StringComparer.Ordinal);
-        double previousTime = _lastRequestTime;
-        _lastRequestTime = Now();
+        Run.FlushInProgress = true;
+        Dictionary<string, int> counts = Run.Stats;
+        HashSet<string> missing = Run.MissingStats;
+        Run.Stats = new Dictionary<string, int>(StringComparer.Ordinal);
+        Run.MissingStats = new HashSet<string>(StringComparer.Ordinal);
+        double previousTime = Run.LastRequestTime;
+        Run.LastRequestTime = Now();
         try
         {
-            var body = new KeyCountRequest { ServerName = _serverName, KeysUsage = counts, MissingKeys = [.. missing] };
+            var body = new KeyCountRequest { ServerName = Run.ServerName, KeysUsage = counts, MissingKeys = [.. missing] };
             byte[] bytes = Encoding.UTF8.GetBytes(JsonConvert.SerializeObject(body));
             string url = Endpoint(string.Format(CultureInfo.InvariantCulture, BatchEndpoint,
-                Uri.EscapeDataString(_gameId)));
+                Uri.EscapeDataString(Run.GameId)));
             Logger.LogInfo(Self, string.Format(CultureInfo.InvariantCulture, "Sending {0} keys, {1} missing / {2} bytes to {3}",
                 counts.Count, missing.Count, bytes.Length, url));
             RequestResult result;
             try
             {
                 result = await NetworkRequest.Post(url, bytes, Transfer).SetHeader("Content-Type", "application/json")
-                    .SetTimeout(BatchTimeoutSeconds).SetCancellation(_cancellation).SendRequest();
+                    .SetTimeout(BatchTimeoutSeconds).SetCancellation(Run.Cancellation).SendRequest();
             }
             catch (Exception e) when (e is not OperationCanceledException and not OutOfMemoryException)
             {
@@ -309,7 +319,7 @@ public static class AssetBundlesStatisticsService
         }
         finally
         {
-            _flushInProgress = false;
+            Run.FlushInProgress = false;
         }
     }
 
@@ -317,14 +327,33 @@ public static class AssetBundlesStatisticsService
     {
         foreach ((string name, int count) in counts)
         {
-            _stats[name] = (int)Math.Min((long)_stats.GetValueOrDefault(name) + count, int.MaxValue);
+            Run.Stats[name] = (int)Math.Min((long)Run.Stats.GetValueOrDefault(name) + count, int.MaxValue);
         }
 
-        _missingStats.UnionWith(missing);
-        _lastRequestTime = previousTime;
+        Run.MissingStats.UnionWith(missing);
+        Run.LastRequestTime = previousTime;
     }
 
     private static double DefaultNow() => EngineRuntime.CurrentOrNull?.Time.RealtimeSinceStartup ?? 0;
+
+    private sealed class StatisticsState
+    {
+        public string GameId = string.Empty;
+        public long PlayerId;
+        public bool IsProduction;
+        public string? ServerName;
+        public AssetBundlesConfig? Config;
+        public bool Initialized;
+        public bool FlushInProgress;
+        public double LastRequestTime;
+        public CancellationToken Cancellation;
+        public Dictionary<string, int> Stats = new(StringComparer.Ordinal);
+        public HashSet<string> MissingStats = new(StringComparer.Ordinal);
+        public string DevelopmentBaseUrl = string.Empty;
+        public Func<double> Now = DefaultNow;
+        public HttpTransfer? Transfer;
+        public Task LastFlush = Task.CompletedTask;
+    }
 
     private sealed class UsageSink : IAssetBundleUsageStatistics
     {

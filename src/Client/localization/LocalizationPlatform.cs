@@ -13,10 +13,17 @@ namespace QEL.Localization;
 /// </summary>
 public sealed class LocalizationPlatform
 {
+    // Installed before a runtime exists it holds for the process; inside a runtime's flow, for that runtime.
+    private static readonly RuntimeSetting<LocalizationPlatform> CurrentSetting = new(new LocalizationPlatform());
+
     private LocalizationSettings? _settings;
     private LocalizationEndpoints? _endpoints;
 
-    public static LocalizationPlatform Current { get; set; } = new();
+    public static LocalizationPlatform Current
+    {
+        get => CurrentSetting.Value;
+        set => CurrentSetting.Value = value;
+    }
 
     public IBuiltInResources Resources { get; init; } = EmbeddedBuiltInResources.Client;
 

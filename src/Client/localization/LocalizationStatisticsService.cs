@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Engine;
 using Net.Rest;
 using Newtonsoft.Json;
 using QEL.Core;
@@ -22,41 +23,47 @@ public static class LocalizationStatisticsService
     public const string StatsEndpoint = "translation/stats/{0}/key/count";
 
     private static readonly Action<CoreConfig> InitListener = config => Initialization = InitWithCore(config);
-    private static Dictionary<string, int> _currentStatistics = new(StringComparer.Ordinal);
-    private static string? _gameId;
-    private static long _playerId;
-    private static Config? _config;
-    private static bool _initialized;
-    private static bool _isProduction;
-    private static bool _registered;
+
+    // Counts and configuration per runtime: games may run side by side in one process (tests).
+    private static readonly RuntimeLocal<StatisticsState> States = new(static () => new StatisticsState());
 
     /// <summary>Frame time (scaled seconds) of the last send, or of enabling.</summary>
-    public static float LastRequestTime { get; private set; }
+    public static float LastRequestTime
+    {
+        get => Run.LastRequestTime;
+        private set => Run.LastRequestTime = value;
+    }
 
-    internal static IReadOnlyDictionary<string, int> CurrentStatistics => _currentStatistics;
+    internal static IReadOnlyDictionary<string, int> CurrentStatistics => Run.CurrentStatistics;
 
-    internal static bool IsInitialized => _initialized;
+    internal static bool IsInitialized => Run.Initialized;
 
     /// <summary>The initialisation the services core started last.</summary>
-    internal static Task Initialization { get; private set; } = Task.CompletedTask;
+    internal static Task Initialization
+    {
+        get => Run.Initialization;
+        private set => Run.Initialization = value;
+    }
+
+    private static StatisticsState Run => States.Value;
 
     public static void AddTranslationId(string id)
     {
         EnsureRegistered();
-        if (_initialized && _config is { enabled: false })
+        if (Run.Initialized && Run.Config is { enabled: false })
         {
             return;
         }
 
         AddKeyToStats(id, 1);
-        if (!_initialized || _config is null)
+        if (!Run.Initialized || Run.Config is null)
         {
             return;
         }
 
         float now = LocalizationPlatform.Current.FrameTime();
-        if (now - LastRequestTime >= _config.min_interval_seconds &&
-            _currentStatistics.Count >= _config.min_batch_size)
+        if (now - LastRequestTime >= Run.Config.min_interval_seconds &&
+            Run.CurrentStatistics.Count >= Run.Config.min_batch_size)
         {
             _ = FlushStats();
         }
@@ -64,17 +71,17 @@ public static class LocalizationStatisticsService
 
     public static void AddKeyToStats(string id, int amount)
     {
-        _currentStatistics.TryGetValue(id, out int count);
-        _currentStatistics[id] = count + amount;
+        Run.CurrentStatistics.TryGetValue(id, out int count);
+        Run.CurrentStatistics[id] = count + amount;
     }
 
     public static async Task InitWithCore(CoreConfig config)
     {
         ArgumentNullException.ThrowIfNull(config);
-        _initialized = false;
-        _isProduction = config.UseProductionEndpoints;
-        _gameId = LocalizationPlatform.Current.Settings.GameId;
-        _playerId = config.PlayerId;
+        Run.Initialized = false;
+        Run.IsProduction = config.UseProductionEndpoints;
+        Run.GameId = LocalizationPlatform.Current.Settings.GameId;
+        Run.PlayerId = config.PlayerId;
         try
         {
             await LoadConfig();
@@ -85,24 +92,24 @@ public static class LocalizationStatisticsService
             return;
         }
 
-        if (_config is null)
+        if (Run.Config is null)
         {
             return;
         }
 
-        if (_config.enabled)
+        if (Run.Config.enabled)
         {
             LastRequestTime = LocalizationPlatform.Current.FrameTime();
         }
 
-        _initialized = true;
+        Run.Initialized = true;
     }
 
     /// <summary>Sends the counts gathered so far and starts counting from zero.</summary>
     public static async Task FlushStats()
     {
-        Dictionary<string, int> batch = _currentStatistics;
-        _currentStatistics = new Dictionary<string, int>(StringComparer.Ordinal);
+        Dictionary<string, int> batch = Run.CurrentStatistics;
+        Run.CurrentStatistics = new Dictionary<string, int>(StringComparer.Ordinal);
         LastRequestTime = LocalizationPlatform.Current.FrameTime();
         await SendStats(batch);
     }
@@ -110,39 +117,39 @@ public static class LocalizationStatisticsService
     /// <summary>Back to the state of a new process (tests and a full reset).</summary>
     internal static void Reset()
     {
-        _currentStatistics = new Dictionary<string, int>(StringComparer.Ordinal);
-        _gameId = null;
-        _playerId = 0;
-        _config = null;
-        _initialized = false;
-        _isProduction = false;
-        _registered = false;
+        Run.CurrentStatistics = new Dictionary<string, int>(StringComparer.Ordinal);
+        Run.GameId = null;
+        Run.PlayerId = 0;
+        Run.Config = null;
+        Run.Initialized = false;
+        Run.IsProduction = false;
+        Run.Registered = false;
         LastRequestTime = 0;
         Initialization = Task.CompletedTask;
     }
 
     private static void EnsureRegistered()
     {
-        if (_registered)
+        if (Run.Registered)
         {
             return;
         }
 
-        _registered = true;
+        Run.Registered = true;
         CoreService.AddInitListener(InitListener);
     }
 
     private static string Endpoint(string path)
     {
         LocalizationEndpoints endpoints = LocalizationPlatform.Current.Endpoints;
-        return UriUtility.Combine(_isProduction ? endpoints.StatisticsProduction : endpoints.StatisticsDevelopment,
+        return UriUtility.Combine(Run.IsProduction ? endpoints.StatisticsProduction : endpoints.StatisticsDevelopment,
             path);
     }
 
     private static async Task LoadConfig()
     {
         string url = Endpoint(string.Format(CultureInfo.InvariantCulture, ConfigEndpoint,
-            Uri.EscapeDataString(_gameId ?? string.Empty), _playerId));
+            Uri.EscapeDataString(Run.GameId ?? string.Empty), Run.PlayerId));
         RequestResult response = await Send(url, () => NetworkRequest.Get(url, LocalizationPlatform.Current.Transfer));
         if (response.Result != Net.Rest.Result.Success)
         {
@@ -159,14 +166,14 @@ public static class LocalizationStatisticsService
             return;
         }
 
-        _config = config;
+        Run.Config = config;
         Logger.LogInfo(typeof(LocalizationStatisticsService), "Config successfully downloaded " + text);
     }
 
     private static async Task SendStats(Dictionary<string, int> batch)
     {
         string url = Endpoint(string.Format(CultureInfo.InvariantCulture, StatsEndpoint,
-            Uri.EscapeDataString(_gameId ?? string.Empty)));
+            Uri.EscapeDataString(Run.GameId ?? string.Empty)));
         Logger.LogInfo(typeof(LocalizationStatisticsService), string.Format(CultureInfo.InvariantCulture,
             "Sending {0} translation ids to endpoint: {1}", batch.Count, url));
         byte[] body = Encoding.UTF8.GetBytes(JsonConvert.SerializeObject(batch, JsonResourceSerializer.Settings));
@@ -199,5 +206,18 @@ public static class LocalizationStatisticsService
 
         [JsonProperty("min_interval_seconds")]
         public int min_interval_seconds = 60;
+    }
+
+    private sealed class StatisticsState
+    {
+        public Dictionary<string, int> CurrentStatistics = new(StringComparer.Ordinal);
+        public string? GameId;
+        public long PlayerId;
+        public Config? Config;
+        public bool Initialized;
+        public bool IsProduction;
+        public bool Registered;
+        public float LastRequestTime;
+        public Task Initialization = Task.CompletedTask;
     }
 }

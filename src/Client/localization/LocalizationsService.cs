@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using Engine;
 using Net.Rest;
 using QEL.Localization.ResourceLoading;
 using QEL.Localization.Serialization.Json;
@@ -19,7 +20,7 @@ public enum LetterCase
 }
 
 /// <summary>
-/// The process-wide translations service: the table of one current language, filled at once from a cache and
+/// The translations service, one per runtime: the table of one current language, filled at once from a cache and
 /// then brought up to date from the translation service. Main thread only.
 /// </summary>
 [LogSettings("LocalizationsService", "#87ffeb")]
@@ -29,28 +30,50 @@ public static class LocalizationsService
 
     public const bool IsProductionEnvironment = true;
 
-    private static readonly Dictionary<string, string> EntriesTable = new(StringComparer.Ordinal);
-    private static ICachingProvider? _deviceCachingProvider;
-    private static ICachingProvider? _abTestCachingProvider;
-    private static LanguageCollection _languageCollection = LanguageCollection.Default;
-    private static int _fetchCancellationCount;
-    private static int _setupGeneration;
+    // One service per runtime: games may run side by side in one process (tests).
+    private static readonly RuntimeLocal<ServiceState> States = new(static () => new ServiceState());
 
     /// <summary>The supported-language updates <c>Setup</c> started and that still run; they write the device cache when they end.</summary>
-    internal static Task SupportedLanguagesUpdate { get; private set; } = Task.CompletedTask;
+    internal static Task SupportedLanguagesUpdate
+    {
+        get => Run.SupportedLanguagesUpdate;
+        private set => Run.SupportedLanguagesUpdate = value;
+    }
 
     /// <summary>Translation id (after case conversion and trimming) to text.</summary>
-    public static IReadOnlyDictionary<string, string> Entries => EntriesTable;
+    public static IReadOnlyDictionary<string, string> Entries => Run.Entries;
 
-    public static string DefaultLanguage { get; set; } = "en-US";
+    public static string DefaultLanguage
+    {
+        get => Run.DefaultLanguage;
+        set => Run.DefaultLanguage = value;
+    }
 
-    public static string? CurrentLanguage { get; set; }
+    public static string? CurrentLanguage
+    {
+        get => Run.CurrentLanguage;
+        set => Run.CurrentLanguage = value;
+    }
 
-    public static LetterCase IdLetterCase { get; set; } = LetterCase.LowerCase;
+    public static LetterCase IdLetterCase
+    {
+        get => Run.IdLetterCase;
+        set => Run.IdLetterCase = value;
+    }
 
-    public static LocalizationResourceLoader? ResourceLoader { get; set; }
+    public static LocalizationResourceLoader? ResourceLoader
+    {
+        get => Run.ResourceLoader;
+        set => Run.ResourceLoader = value;
+    }
 
-    public static ICachingProvider? BuildCachingProvider { get; set; }
+    public static ICachingProvider? BuildCachingProvider
+    {
+        get => Run.BuildCachingProvider;
+        set => Run.BuildCachingProvider = value;
+    }
+
+    private static ServiceState Run => States.Value;
 
     /// <summary>Initialises the service and fills the table from a cache, synchronously.</summary>
     public static void Setup(string? language, LetterCase letterCase, CancellationToken token)
@@ -66,26 +89,26 @@ public static class LocalizationsService
         IdLetterCase = letterCase;
         ResourceLoader = new LocalizationResourceLoader(new LocalizationEndpointConnection(platform));
         BuildCachingProvider = new ResourcesLocalizationCachingProvider(platform);
-        _abTestCachingProvider = new AbTestLocalizationCachingProvider(platform);
-        _deviceCachingProvider = new PersistentDataCachingProvider(platform);
-        _languageCollection = GetSupportedLanguages();
+        Run.AbTestCachingProvider = new AbTestLocalizationCachingProvider(platform);
+        Run.DeviceCachingProvider = new PersistentDataCachingProvider(platform);
+        Run.Languages = GetSupportedLanguages();
 
         string chosen = language ?? string.Empty;
-        if (chosen.Length == 0 || !_languageCollection.ContainsLanguage(chosen))
+        if (chosen.Length == 0 || !Run.Languages.ContainsLanguage(chosen))
         {
             chosen = LanguageHelper.GetSystemLanguageCode();
-            if (!_languageCollection.ContainsLanguage(chosen))
+            if (!Run.Languages.ContainsLanguage(chosen))
             {
                 chosen = DefaultLanguage;
             }
         }
 
         CurrentLanguage = chosen;
-        _setupGeneration++;
-        Task update = UpdateSupportedLanguagesInBackground(_setupGeneration, token);
+        Run.SetupGeneration++;
+        Task update = UpdateSupportedLanguagesInBackground(Run.SetupGeneration, token);
         SupportedLanguagesUpdate = SupportedLanguagesUpdate.IsCompleted ? update : Task.WhenAll(SupportedLanguagesUpdate, update);
         PopulateTranslations(GetCachedTranslations(chosen));
-        _fetchCancellationCount = 0;
+        Run.FetchCancellationCount = 0;
     }
 
     /// <summary>Brings the table up to date for the language; network and format failures end in a cache.</summary>
@@ -133,9 +156,9 @@ public static class LocalizationsService
                 // A fetch whose owner has gone (a reload) ends here; retrying could only be cancelled again.
                 token.ThrowIfCancellationRequested();
                 Logger.LogWarning(typeof(LocalizationsService), string.Format(CultureInfo.InvariantCulture,
-                    "FetchTranslations operation has been cancelled, try #{0}", _fetchCancellationCount));
-                _fetchCancellationCount++;
-                if (_fetchCancellationCount > FetchCancellationLimit)
+                    "FetchTranslations operation has been cancelled, try #{0}", Run.FetchCancellationCount));
+                Run.FetchCancellationCount++;
+                if (Run.FetchCancellationCount > FetchCancellationLimit)
                 {
                     throw new InvalidOperationException(
                         "FetchTranslations operation has been cancelled and has reached the critical limit");
@@ -150,7 +173,7 @@ public static class LocalizationsService
         }
     }
 
-    public static bool HasTranslation(string id) => EntriesTable.ContainsKey(id);
+    public static bool HasTranslation(string id) => Run.Entries.ContainsKey(id);
 
     /// <summary>The text, or "#" and the id when there is none.</summary>
     public static string GetTranslation(string id)
@@ -167,7 +190,7 @@ public static class LocalizationsService
     /// <summary>Looks the id up as given; a hit is counted in the usage statistics.</summary>
     public static bool TryGetTranslation(string id, [NotNullWhen(true)] out string? text)
     {
-        if (!EntriesTable.TryGetValue(id, out text))
+        if (!Run.Entries.TryGetValue(id, out text))
         {
             return false;
         }
@@ -176,13 +199,13 @@ public static class LocalizationsService
         return true;
     }
 
-    public static List<string> GetAllKeys() => [.. EntriesTable.Keys];
+    public static List<string> GetAllKeys() => [.. Run.Entries.Keys];
 
-    public static bool SupportsLanguage(string language) => _languageCollection.ContainsLanguage(language);
+    public static bool SupportsLanguage(string language) => Run.Languages.ContainsLanguage(language);
 
     private static LanguageCollection GetSupportedLanguages()
     {
-        if (_deviceCachingProvider!.TryGetCache(out LanguageCollection device))
+        if (Run.DeviceCachingProvider!.TryGetCache(out LanguageCollection device))
         {
             Logger.LogInfo(typeof(LocalizationsService), "Found device cached language collection:\n" + device);
             return device;
@@ -200,7 +223,7 @@ public static class LocalizationsService
 
     private static Translations GetCachedTranslations(string language)
     {
-        if (_deviceCachingProvider!.TryGetCache(language, out Translations device))
+        if (Run.DeviceCachingProvider!.TryGetCache(language, out Translations device))
         {
             return device;
         }
@@ -211,7 +234,7 @@ public static class LocalizationsService
 
     private static void PopulateTranslations(Translations translations)
     {
-        EntriesTable.Clear();
+        Run.Entries.Clear();
         foreach ((string key, string? value) in translations.Sentences)
         {
             string id = ConvertCase(key).Trim();
@@ -228,7 +251,7 @@ public static class LocalizationsService
             }
             else
             {
-                EntriesTable[id] = text;
+                Run.Entries[id] = text;
             }
         }
     }
@@ -239,13 +262,13 @@ public static class LocalizationsService
     private static async Task<LocalizationResult<Translations>> FetchTranslationsInternal(string language,
         CancellationToken token)
     {
-        if (ResourceLoader is null || _deviceCachingProvider is null || BuildCachingProvider is null)
+        if (ResourceLoader is null || Run.DeviceCachingProvider is null || BuildCachingProvider is null)
         {
             return new(Translations.Default, Result.FailedToInitializeService, "Setup has not run.");
         }
 
         Translations cached;
-        if (!_deviceCachingProvider.TryGetCache(language, out cached))
+        if (!Run.DeviceCachingProvider.TryGetCache(language, out cached))
         {
             Logger.LogInfo(typeof(LocalizationsService), "No compatible device cache found for " + language + ".");
             if (!BuildCachingProvider.TryGetCache(language, out cached))
@@ -257,7 +280,7 @@ public static class LocalizationsService
                     await ResourceLoader.FetchTranslations(language, token, LocalizationResourceLoader.LatestVersion);
                 if (full.Result == Result.Success)
                 {
-                    _deviceCachingProvider.Cache(full.Data);
+                    Run.DeviceCachingProvider.Cache(full.Data);
                     return full;
                 }
 
@@ -271,7 +294,7 @@ public static class LocalizationsService
         LocalizationResult<Translations> updated = await ResourceLoader.FetchUpdatedTranslations(cached, token);
         if (updated.Result == Result.Success)
         {
-            _deviceCachingProvider.Cache(updated.Data);
+            Run.DeviceCachingProvider.Cache(updated.Data);
         }
 
         return updated;
@@ -295,7 +318,7 @@ public static class LocalizationsService
         try
         {
             LocalizationResult<LanguageCollection> result =
-                await FetchSupportedLanguages(ResourceLoader!, _deviceCachingProvider!, token);
+                await FetchSupportedLanguages(ResourceLoader!, Run.DeviceCachingProvider!, token);
             if (result.Result != Result.Success)
             {
                 Logger.LogError(typeof(LocalizationsService), "Couldn't populate available languages.");
@@ -303,9 +326,9 @@ public static class LocalizationsService
             }
 
             // A later Setup has its own collection; an answer to an earlier one must not replace it.
-            if (generation == _setupGeneration)
+            if (generation == Run.SetupGeneration)
             {
-                _languageCollection = result.Data;
+                Run.Languages = result.Data;
             }
         }
         catch (Exception exception)
@@ -338,14 +361,30 @@ public static class LocalizationsService
                 Translations patch = serializer.TryDeserialize(response.Data ?? [], out Translations read)
                     ? read
                     : Translations.Default;
-                _abTestCachingProvider!.Cache(patch);
+                Run.AbTestCachingProvider!.Cache(patch);
                 return patch;
             }
         }
 
         Logger.LogWarning(typeof(LocalizationsService), "Error getting AB tests for language=" + language);
-        return _abTestCachingProvider!.TryGetCache(language, out Translations cachedPatch)
+        return Run.AbTestCachingProvider!.TryGetCache(language, out Translations cachedPatch)
             ? cachedPatch
             : Translations.Default;
+    }
+
+    private sealed class ServiceState
+    {
+        public Dictionary<string, string> Entries = new(StringComparer.Ordinal);
+        public ICachingProvider? DeviceCachingProvider;
+        public ICachingProvider? AbTestCachingProvider;
+        public LanguageCollection Languages = LanguageCollection.Default;
+        public int FetchCancellationCount;
+        public int SetupGeneration;
+        public Task SupportedLanguagesUpdate = Task.CompletedTask;
+        public string DefaultLanguage = "en-US";
+        public string? CurrentLanguage;
+        public LetterCase IdLetterCase = LetterCase.LowerCase;
+        public LocalizationResourceLoader? ResourceLoader;
+        public ICachingProvider? BuildCachingProvider;
     }
 }

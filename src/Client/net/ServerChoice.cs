@@ -1,20 +1,38 @@
+using Engine;
 using QEL.Localization;
 
 namespace Net;
 
 /// <summary>
 /// The server chosen when the game was launched (the executable's own game server or one named on its command
-/// line). It replaces the development selector, and the translation services follow it.
+/// line). It replaces the development selector, and the translation services follow it. Chosen before the game's
+/// runtime exists, it holds for the process; chosen inside a runtime's flow, for that runtime (games side by side).
 /// </summary>
 public static class ServerChoice
 {
-    public static ConnectionConfig? Override { get; private set; }
+    private static readonly RuntimeSetting<ConnectionConfig?> OverrideSetting = new(null);
+    private static readonly RuntimeSetting<string?> LaunchFailureSetting = new(null);
+    private static readonly RuntimeSetting<string> DevRegistrySetting = new(RemoteConnectionConfiguration.DefaultEndPoint);
+
+    public static ConnectionConfig? Override
+    {
+        get => OverrideSetting.Value;
+        private set => OverrideSetting.Value = value;
+    }
 
     /// <summary>Why the executable's own game server did not start; the start-up shows it instead of logging in.</summary>
-    public static string? LaunchFailure { get; private set; }
+    public static string? LaunchFailure
+    {
+        get => LaunchFailureSetting.Value;
+        private set => LaunchFailureSetting.Value = value;
+    }
 
     /// <summary>Where the development selector fetches the running servers; the deployment's registry by default.</summary>
-    public static string DevRegistry { get; set; } = RemoteConnectionConfiguration.DefaultEndPoint;
+    public static string DevRegistry
+    {
+        get => DevRegistrySetting.Value;
+        set => DevRegistrySetting.Value = value;
+    }
 
     /// <summary>A plain local development server at the address.</summary>
     public static ConnectionConfig Local(string host, ushort port) => new()

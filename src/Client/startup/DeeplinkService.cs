@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
+using Engine;
 using QEL.Logs;
 using Telemetry;
 
@@ -7,20 +9,19 @@ namespace Startup;
 /// <summary>
 /// Receives attribution links and hands the matching callback to the one registered listener. Links that arrive
 /// before the login are recorded and delivered in arrival order when the queue opens; after that each link is
-/// delivered at once. Once open, the queue stays open for the process.
+/// delivered at once. Once open, the queue stays open for the game; each runtime has its queue and listener.
 /// </summary>
 [LogSettings("Deeplinks", "#cc99ff")]
 public static class DeeplinkService
 {
     public const bool CheckIsFirstLaunchFlag = true;
 
-    private static readonly Queue<Action> CallbacksQueue = new();
-    private static bool _isQueueOpen;
+    private static readonly RuntimeLocal<LinkQueue> Queues = new(static () => new LinkQueue());
     private static bool _subscribed;
 
-    public static bool IsQueueOpen => _isQueueOpen;
+    public static bool IsQueueOpen => Queues.Value.IsOpen;
 
-    public static int QueuedCount => CallbacksQueue.Count;
+    public static int QueuedCount => Queues.Value.Callbacks.Count;
 
     /// <summary>Once per process: listen to the attribution service's two events.</summary>
     public static void SubscribeToAttribution()
@@ -39,7 +40,8 @@ public static class DeeplinkService
 
     public static void OpenQueue()
     {
-        if (_isQueueOpen)
+        LinkQueue queue = Queues.Value;
+        if (queue.IsOpen)
         {
             Logger.LogWarning(typeof(DeeplinkService), "The queue is already open");
             return;
@@ -47,8 +49,8 @@ public static class DeeplinkService
 
         Logger.LogInfo(typeof(DeeplinkService),
             "Deeplink queue open. All recorded deeplink data will be immediately flushed to callbacks.");
-        _isQueueOpen = true;
-        while (CallbacksQueue.TryDequeue(out Action? callback))
+        queue.IsOpen = true;
+        while (queue.Callbacks.TryDequeue(out Action? callback))
         {
             TryInvokeCallback(callback);
         }
@@ -81,15 +83,16 @@ public static class DeeplinkService
         }
 
         Action callback = DeeplinkMatcher.MatchDataWithCallback(map);
+        LinkQueue queue = Queues.Value;
         Logger.LogInfo(typeof(DeeplinkService), string.Format(CultureInfo.InvariantCulture,
-            "A valid matched deeplink has been registered. Queue open status: {0}", _isQueueOpen ? "True" : "False"));
-        if (_isQueueOpen)
+            "A valid matched deeplink has been registered. Queue open status: {0}", queue.IsOpen ? "True" : "False"));
+        if (queue.IsOpen)
         {
             TryInvokeCallback(callback);
         }
         else
         {
-            CallbacksQueue.Enqueue(callback);
+            queue.Callbacks.Enqueue(callback);
         }
     }
 
@@ -118,9 +121,16 @@ public static class DeeplinkService
     /// <summary>Back to a closed, empty queue without a listener (tests).</summary>
     internal static void Reset()
     {
-        CallbacksQueue.Clear();
-        _isQueueOpen = false;
+        LinkQueue queue = Queues.Value;
+        queue.Callbacks.Clear();
+        queue.IsOpen = false;
         DeeplinkMatcher.Listener = null;
+    }
+
+    private sealed class LinkQueue
+    {
+        public readonly Queue<Action> Callbacks = new();
+        public bool IsOpen;
     }
 }
 
@@ -130,7 +140,14 @@ public static class DeeplinkMatcher
     public const string ValueKey = "deep_link_value";
     public const string KeyPrefix = "deep_link_";
 
-    public static DeeplinkCallbacks? Listener { get; set; }
+    private static readonly RuntimeLocal<StrongBox<DeeplinkCallbacks?>> Listeners = new(static () => new());
+
+    /// <summary>The current runtime's listener.</summary>
+    public static DeeplinkCallbacks? Listener
+    {
+        get => Listeners.Value.Value;
+        set => Listeners.Value.Value = value;
+    }
 
     /// <summary>The callback reads the keys and the listener when it runs, not when it is matched.</summary>
     public static Action MatchDataWithCallback(IReadOnlyDictionary<string, string?> data)

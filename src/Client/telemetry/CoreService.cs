@@ -1,3 +1,5 @@
+using Engine;
+
 namespace QEL.Core;
 
 /// <summary>The in-house services configuration, handed to the service modules after login.</summary>
@@ -5,14 +7,12 @@ public sealed record CoreConfig(string AppId, long PlayerId, string Username, bo
 
 /// <summary>
 /// The in-house services core: modules register for its configuration and receive it once it is initialised.
-/// Listeners added after that are posted to the main-thread context captured at initialisation.
+/// Listeners added after that are posted to the main-thread context captured at initialisation. One core per runtime.
 /// </summary>
 public static class CoreService
 {
     private static readonly Lock Gate = new();
-    private static readonly List<Action<CoreConfig>> Listeners = [];
-    private static CoreConfig? _config;
-    private static SynchronizationContext? _mainThread;
+    private static readonly RuntimeLocal<CoreState> States = new(static () => new CoreState());
 
     public static bool IsInitialized
     {
@@ -20,7 +20,7 @@ public static class CoreService
         {
             lock (Gate)
             {
-                return _config is not null;
+                return States.Value.Config is not null;
             }
         }
     }
@@ -31,16 +31,17 @@ public static class CoreService
         ArgumentNullException.ThrowIfNull(listener);
         CoreConfig? config;
         SynchronizationContext? context;
+        CoreState state = States.Value;
         lock (Gate)
         {
-            if (Listeners.Contains(listener))
+            if (state.Listeners.Contains(listener))
             {
                 return;
             }
 
-            Listeners.Add(listener);
-            config = _config;
-            context = _mainThread;
+            state.Listeners.Add(listener);
+            config = state.Config;
+            context = state.MainThread;
         }
 
         if (config is not null)
@@ -61,11 +62,12 @@ public static class CoreService
     {
         ArgumentNullException.ThrowIfNull(config);
         Action<CoreConfig>[] listeners;
+        CoreState state = States.Value;
         lock (Gate)
         {
-            _config = config;
-            _mainThread = SynchronizationContext.Current;
-            listeners = [.. Listeners];
+            state.Config = config;
+            state.MainThread = SynchronizationContext.Current;
+            listeners = [.. state.Listeners];
         }
 
         foreach (Action<CoreConfig> listener in listeners)
@@ -77,11 +79,19 @@ public static class CoreService
     /// <summary>Back to the state before the first initialisation (tests and a full reset).</summary>
     internal static void Reset()
     {
+        CoreState state = States.Value;
         lock (Gate)
         {
-            Listeners.Clear();
-            _config = null;
-            _mainThread = null;
+            state.Listeners.Clear();
+            state.Config = null;
+            state.MainThread = null;
         }
+    }
+
+    private sealed class CoreState
+    {
+        public readonly List<Action<CoreConfig>> Listeners = [];
+        public CoreConfig? Config;
+        public SynchronizationContext? MainThread;
     }
 }

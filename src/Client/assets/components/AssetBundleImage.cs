@@ -22,8 +22,9 @@ public class AssetBundleImage : AssetBundleObject<Sprite>
 
     public Sprite? defaultSprite;
 
-    // Shared scratch list of the mask culling (main thread only).
-    private static readonly List<RectMask> _rectMasks = [];
+    // Scratch list of the mask culling, per thread (games side by side run on their own threads).
+    [ThreadStatic]
+    private static List<RectMask>? _rectMasks;
 
     private ManagerInstance<TemplateManager> _templateManager;
     private TemplateManager? _templates;
@@ -57,7 +58,7 @@ public class AssetBundleImage : AssetBundleObject<Sprite>
         if (Image is { } image)
         {
             image.Enabled = true;
-            image.CullAgainstMasks(_rectMasks);
+            image.CullAgainstMasks(_rectMasks ??= []);
         }
 
         objectToHide?.SetActive(true);

@@ -3,6 +3,7 @@ using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Assets.Code;
+using Engine;
 using Newtonsoft.Json;
 
 namespace Content.Model;
@@ -29,10 +30,12 @@ public static class ContentStringRefExtensions
 {
     private static readonly ConditionalWeakTable<object, object?[]> Resolved = new();
     private static readonly ConcurrentDictionary<Type, PropertyInfo> SectionByEntryType = new();
-    private static ManagerInstance<ContentManager> _contentManager;
+    // A handle per runtime: its fallback must not answer with another game's manager.
+    private static readonly RuntimeLocal<StrongBox<ManagerInstance<ContentManager>>> ContentManagers =
+        new(static () => new());
 
     /// <summary>Where the current content model comes from: the content manager's.</summary>
-    public static Func<ContentModel?> CurrentContent { get; } = static () => _contentManager.Ref?.Content;
+    public static Func<ContentModel?> CurrentContent { get; } = static () => ContentManagers.Value.Value.Ref?.Content;
 
     /// <summary>
     /// The referenced entry, or null when the id is absent. The first answer stays the answer for this reference

@@ -23,7 +23,8 @@ public sealed class Game : SerializedComponentSubscriptionsContainer
     public const string GameRunningKeyword = "GAME_RUNNING";
     public const int InitialSceneBuildIndex = 1;
 
-    private static Game? _instance;
+    // The root's facts are per runtime: games may run side by side in one process (tests).
+    private static readonly RuntimeLocal<RootState> State = new(static () => new RootState());
     private static BuildData? _buildData;
     private static Func<BuildData?> _buildDataSource = static () => BuildData.Load(BuildData.ResourcePath);
 
@@ -40,21 +41,30 @@ public sealed class Game : SerializedComponentSubscriptionsContainer
     }
 
     /// <summary>The engine's debug-build flag, as the root found it when it was created.</summary>
-    public static bool IsDebugBuild { get; private set; }
+    public static bool IsDebugBuild
+    {
+        get => State.Value.IsDebugBuild;
+        private set => State.Value.IsDebugBuild = value;
+    }
 
     /// <summary>Set by a reload; cleared by the start-up once the managers' dependencies are resolved again.</summary>
-    public static bool IsReloading { get; set; }
+    public static bool IsReloading
+    {
+        get => State.Value.IsReloading;
+        set => State.Value.IsReloading = value;
+    }
 
-    public static int ReloadCount { get; private set; }
+    public static int ReloadCount => State.Value.ReloadCount;
 
     /// <summary>The live root; searched for (and cached) when the cached one is gone.</summary>
     public static Game? Instance
     {
         get
         {
-            if (_instance is { IsAlive: true })
+            RootState state = State.Value;
+            if (state.Instance is { IsAlive: true } cached)
             {
-                return _instance;
+                return cached;
             }
 
             List<Game> found = EngineRuntime.CurrentOrNull?.Scenes.FindComponents<Game>(includeInactive: true)
@@ -71,8 +81,8 @@ public sealed class Game : SerializedComponentSubscriptionsContainer
                     LogCategory.Loading);
             }
 
-            _instance = found[0];
-            return _instance;
+            state.Instance = found[0];
+            return state.Instance;
         }
     }
 
@@ -84,7 +94,9 @@ public sealed class Game : SerializedComponentSubscriptionsContainer
     public static BuildData? BuildData => _buildData ??= _buildDataSource();
 
     /// <summary>True while reloading, or when no live root is cached, or the cached root is being torn down.</summary>
-    public static bool IsDestroying => IsReloading || _instance is not { IsAlive: true } || _instance._isDestroying;
+    public static bool IsDestroying =>
+        State.Value is var state && (state.IsReloading || state.Instance is not { IsAlive: true } cached ||
+                                     cached._isDestroying);
 
     /// <summary>Where the build data comes from; replacing it drops the cached copy (tests do).</summary>
     internal static Func<BuildData?> BuildDataSource
@@ -115,14 +127,15 @@ public sealed class Game : SerializedComponentSubscriptionsContainer
     /// </summary>
     public static void ReloadGame(bool onError)
     {
-        IsReloading = true;
-        Game? root = _instance is { IsAlive: true } ? _instance : Instance;
+        RootState state = State.Value;
+        state.IsReloading = true;
+        Game? root = state.Instance is { IsAlive: true } cached ? cached : Instance;
         if (root is not null)
         {
             root._isDestroying = true;
         }
 
-        ReloadCount++;
+        state.ReloadCount++;
         CrashReporting.AddBreadcrumb("Reloading game", onError ? CrashReportLevel.Error : CrashReportLevel.Info);
         EngineRuntime? runtime = root?.Runtime ?? EngineRuntime.CurrentOrNull;
         if (runtime is null)
@@ -175,5 +188,13 @@ public sealed class Game : SerializedComponentSubscriptionsContainer
         _managersContainer?.Clear();
         _servicesContainer?.Dispose();
         _servicesContainer = null;
+    }
+
+    private sealed class RootState
+    {
+        public Game? Instance;
+        public bool IsDebugBuild;
+        public bool IsReloading;
+        public int ReloadCount;
     }
 }

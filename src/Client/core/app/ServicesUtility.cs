@@ -1,17 +1,21 @@
 using Assets.Code.Utils.DisposableSubscriptions;
+using Engine;
 using Engine.Diagnostics;
 using Engine.Loop;
 
 namespace Assets.Code;
 
 /// <summary>
-/// The process-wide registry of scoped services: each service type maps to the one container that registered
+/// The registry of scoped services, one per runtime: each service type maps to the one container that registered
 /// it. Main thread only.
 /// </summary>
 public static class ServicesUtility
 {
     // Ordered so that initialisation follows registration order even after removals.
-    private static readonly OrderedDictionary<Type, IServicesContainer> ScopedRegistrations = [];
+    private static readonly RuntimeLocal<OrderedDictionary<Type, IServicesContainer>> Registries =
+        new(static () => []);
+
+    private static OrderedDictionary<Type, IServicesContainer> ScopedRegistrations => Registries.Value;
 
     public static bool TryRegisterScopedService<T>(IServicesContainer container)
         where T : class => TryRegisterScopedService(typeof(T), container);

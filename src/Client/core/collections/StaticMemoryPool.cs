@@ -1,14 +1,15 @@
 namespace Assets.Code.Utils.Pool;
 
 /// <summary>
-/// One process-wide pool per pool type. Unbounded: every returned object stays pooled. Main thread only.
-/// Null returns and returns of an object that is already pooled are ignored, so a stray second return
-/// cannot hand one object to two renters.
+/// One process-wide pool per pool type. Unbounded: every returned object stays pooled. Safe from any thread (games
+/// side by side in one process rent from their own threads). Null returns and returns of an object that is already
+/// pooled are ignored, so a stray second return cannot hand one object to two renters.
 /// </summary>
 public abstract class StaticMemoryPool<TPool, T>
     where TPool : StaticMemoryPool<TPool, T>, new()
     where T : class, new()
 {
+    private readonly Lock _gate = new();
     private readonly Stack<T> _stack;
     private readonly HashSet<T> _pooled;
 
@@ -21,7 +22,16 @@ public abstract class StaticMemoryPool<TPool, T>
     public static TPool Instance { get; } = new();
 
     /// <summary>Number of objects waiting in this pool.</summary>
-    public static int PooledCount => Instance._stack.Count;
+    public static int PooledCount
+    {
+        get
+        {
+            lock (Instance._gate)
+            {
+                return Instance._stack.Count;
+            }
+        }
+    }
 
     public static T Rent() => Instance.RentInternal();
 
@@ -29,26 +39,36 @@ public abstract class StaticMemoryPool<TPool, T>
 
     protected T RentInternal()
     {
-        if (_stack.Count == 0)
+        lock (_gate)
         {
-            return new T();
+            if (_stack.TryPop(out T? obj))
+            {
+                _pooled.Remove(obj);
+                return obj;
+            }
         }
 
-        T obj = _stack.Pop();
-        _pooled.Remove(obj);
-        return obj;
+        return new T();
     }
 
     protected void ReturnInternal(T? obj)
     {
-        if (obj is null || _pooled.Contains(obj))
+        if (obj is null)
         {
             return;
         }
 
-        OnReturn(obj);
-        _stack.Push(obj);
-        _pooled.Add(obj);
+        lock (_gate)
+        {
+            if (_pooled.Contains(obj))
+            {
+                return;
+            }
+
+            OnReturn(obj);
+            _stack.Push(obj);
+            _pooled.Add(obj);
+        }
     }
 
     /// <summary>Reset hook run on every accepted return.</summary>

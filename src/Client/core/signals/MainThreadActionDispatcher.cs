@@ -1,13 +1,17 @@
+using System.Runtime.CompilerServices;
+using Engine;
+
 namespace QEL.Signals;
 
 /// <summary>
 /// Runs actions on the main thread: at once when called there, otherwise posted to the main thread's
 /// synchronization context, which the frame loop drains once per frame. The thread that creates it is the main
-/// thread; the newest one created is <see cref="Instance"/>.
+/// thread; the newest one created in a runtime's flow is that runtime's <see cref="Instance"/>.
 /// </summary>
 public sealed class MainThreadActionDispatcher
 {
-    private static MainThreadActionDispatcher? _instance;
+    // Per runtime: a game beside another in one process must not post to the other's loop.
+    private static readonly RuntimeLocal<StrongBox<MainThreadActionDispatcher?>> Instances = new(static () => new());
 
     private readonly Func<SynchronizationContext> _context;
     private readonly int _mainThreadId;
@@ -33,10 +37,10 @@ public sealed class MainThreadActionDispatcher
         ArgumentNullException.ThrowIfNull(currentMainThreadContext);
         _context = currentMainThreadContext;
         _mainThreadId = Environment.CurrentManagedThreadId;
-        Volatile.Write(ref _instance, this);
+        Volatile.Write(ref Instances.Value.Value, this);
     }
 
-    public static MainThreadActionDispatcher? Instance => Volatile.Read(ref _instance);
+    public static MainThreadActionDispatcher? Instance => Volatile.Read(ref Instances.Value.Value);
 
     public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
 

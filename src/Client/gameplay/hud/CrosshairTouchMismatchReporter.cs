@@ -51,41 +51,37 @@ public static class CrosshairTouchMismatchReporter
     public const int MaxEventsPerHunt = 1;
     public const int MaxEventsPerSession = 5;
 
-    // The run's counter is never reset by a hunt; tests reset it through ResetSession.
-    private static int _eventsThisSession;
-    private static int _eventsThisHunt;
-    private static bool _isMismatched;
-    private static bool _isReported;
-    private static float _mismatchSeconds;
-    private static Vector2 _crosshairPosition;
-    private static Vector2 _expectedPosition;
-    private static float _distanceFromExpected;
-    private static float _maxDistanceFromExpected;
-    private static int _touchCount;
-    private static int _maxTouchCount;
+    // The run's counter is never reset by a hunt; tests reset it through ResetSession. One reporter per runtime.
+    private static readonly RuntimeLocal<ReporterState> States = new(static () => new ReporterState());
 
     /// <summary>Where the touches come from; the pointer unless set.</summary>
-    public static ICrosshairTouchSource TouchSource { get; set; } = PointerTouchSource.Instance;
+    public static ICrosshairTouchSource TouchSource
+    {
+        get => Run.TouchSource;
+        set => Run.TouchSource = value;
+    }
 
-    public static bool IsMismatched => _isMismatched;
+    public static bool IsMismatched => Run.IsMismatched;
 
-    public static int EventsThisSession => _eventsThisSession;
+    public static int EventsThisSession => Run.EventsThisSession;
+
+    private static ReporterState Run => States.Value;
 
     /// <summary>A new hunt: no episode running, no event sent in it yet.</summary>
     public static void Reset()
     {
-        _isMismatched = false;
-        _eventsThisHunt = 0;
+        Run.IsMismatched = false;
+        Run.EventsThisHunt = 0;
     }
 
-    public static void Interrupt() => _isMismatched = false;
+    public static void Interrupt() => Run.IsMismatched = false;
 
     /// <summary>Back to a fresh run of the game: for tests only.</summary>
     public static void ResetSession()
     {
         Reset();
-        _eventsThisSession = 0;
-        _isReported = false;
+        Run.EventsThisSession = 0;
+        Run.IsReported = false;
         TouchSource = PointerTouchSource.Instance;
     }
 
@@ -99,14 +95,14 @@ public static class CrosshairTouchMismatchReporter
         if (contextData is null || contextData.IsReplay || contextData.IsDuringShooting.Value
             || screenSize.X == 0f || screenSize.Y == 0f)
         {
-            _isMismatched = false;
+            Run.IsMismatched = false;
             return;
         }
 
-        _touchCount = TouchSource.CountTouches(out Vector2 touch);
-        if (_touchCount == 0)
+        Run.TouchCount = TouchSource.CountTouches(out Vector2 touch);
+        if (Run.TouchCount == 0)
         {
-            _isMismatched = false;
+            Run.IsMismatched = false;
             return;
         }
 
@@ -117,28 +113,28 @@ public static class CrosshairTouchMismatchReporter
         float distance = Vector2.Distance(crosshair, expectedNormalized);
         if (distance <= MaxAllowedDistance)
         {
-            _isMismatched = false;
+            Run.IsMismatched = false;
             return;
         }
 
-        if (!_isMismatched)
+        if (!Run.IsMismatched)
         {
-            _isMismatched = true;
-            _isReported = false;
-            _mismatchSeconds = 0f;
-            _maxDistanceFromExpected = 0f;
-            _maxTouchCount = _touchCount;
+            Run.IsMismatched = true;
+            Run.IsReported = false;
+            Run.MismatchSeconds = 0f;
+            Run.MaxDistanceFromExpected = 0f;
+            Run.MaxTouchCount = Run.TouchCount;
         }
 
-        _crosshairPosition = crosshair;
-        _expectedPosition = expectedNormalized;
-        _distanceFromExpected = distance;
-        _mismatchSeconds += unscaledDeltaTime;
-        _maxTouchCount = Math.Max(_maxTouchCount, _touchCount);
-        _maxDistanceFromExpected = Math.Max(_maxDistanceFromExpected, distance);
-        if (!_isReported && _mismatchSeconds >= MismatchAfterSeconds)
+        Run.CrosshairPosition = crosshair;
+        Run.ExpectedPosition = expectedNormalized;
+        Run.DistanceFromExpected = distance;
+        Run.MismatchSeconds += unscaledDeltaTime;
+        Run.MaxTouchCount = Math.Max(Run.MaxTouchCount, Run.TouchCount);
+        Run.MaxDistanceFromExpected = Math.Max(Run.MaxDistanceFromExpected, distance);
+        if (!Run.IsReported && Run.MismatchSeconds >= MismatchAfterSeconds)
         {
-            _isReported = true;
+            Run.IsReported = true;
             Report();
         }
     }
@@ -153,19 +149,19 @@ public static class CrosshairTouchMismatchReporter
         crashReporting.AddBreadcrumb("crosshair stopped following the touch", CrashReportLevel.Info, "crosshair",
             new Dictionary<string, string>
             {
-                ["mismatch_seconds"] = Number(_mismatchSeconds),
-                ["crosshair_normalized"] = Point(_crosshairPosition),
-                ["expected_normalized"] = Point(_expectedPosition),
-                ["distance_normalized"] = Number(_distanceFromExpected),
-                ["max_distance_normalized"] = Number(_maxDistanceFromExpected),
+                ["mismatch_seconds"] = Number(Run.MismatchSeconds),
+                ["crosshair_normalized"] = Point(Run.CrosshairPosition),
+                ["expected_normalized"] = Point(Run.ExpectedPosition),
+                ["distance_normalized"] = Number(Run.DistanceFromExpected),
+                ["max_distance_normalized"] = Number(Run.MaxDistanceFromExpected),
                 ["max_allowed_distance"] = Number(MaxAllowedDistance),
-                ["touches_now"] = _touchCount.ToString(CultureInfo.InvariantCulture),
-                ["max_touches"] = _maxTouchCount.ToString(CultureInfo.InvariantCulture),
+                ["touches_now"] = Run.TouchCount.ToString(CultureInfo.InvariantCulture),
+                ["max_touches"] = Run.MaxTouchCount.ToString(CultureInfo.InvariantCulture),
             });
-        if (_eventsThisHunt < MaxEventsPerHunt && _eventsThisSession < MaxEventsPerSession)
+        if (Run.EventsThisHunt < MaxEventsPerHunt && Run.EventsThisSession < MaxEventsPerSession)
         {
-            _eventsThisHunt++;
-            _eventsThisSession++;
+            Run.EventsThisHunt++;
+            Run.EventsThisSession++;
             ZIVuzuve.LogError(MismatchMessage, ErrorSeverity.Medium, LogCategory.Gameplay, ErrorPossibleOrigin.Client);
         }
     }
@@ -173,4 +169,20 @@ public static class CrosshairTouchMismatchReporter
     private static string Number(float value) => value.ToString("F3", CultureInfo.InvariantCulture);
 
     private static string Point(Vector2 point) => Number(point.X) + "," + Number(point.Y);
+
+    private sealed class ReporterState
+    {
+        public int EventsThisSession;
+        public int EventsThisHunt;
+        public bool IsMismatched;
+        public bool IsReported;
+        public float MismatchSeconds;
+        public Vector2 CrosshairPosition;
+        public Vector2 ExpectedPosition;
+        public float DistanceFromExpected;
+        public float MaxDistanceFromExpected;
+        public int TouchCount;
+        public int MaxTouchCount;
+        public ICrosshairTouchSource TouchSource = PointerTouchSource.Instance;
+    }
 }

@@ -21,9 +21,9 @@ namespace Gameplay.Solo;
 /// </summary>
 public sealed class SoloHuntRoad
 {
-    // The hunt of one runtime: a game torn down mid-hunt (a tool's, a test's) leaves a task that never ends, and it
-    // must not block the next game's Hunt.
-    private static (Task Task, Engine.EngineRuntime? Runtime)? _running;
+    // The hunt of each runtime: a game torn down mid-hunt (a tool's, a test's) leaves a task that never ends, and it
+    // must not block the next game's Hunt; games side by side in one process (tests) each have theirs.
+    private static readonly Engine.RuntimeLocal<RoadState> States = new(static () => new RoadState());
 
     private ManagerInstance<ConnectionManager> _connection;
     private ManagerInstance<IWindowManager> _windows;
@@ -38,21 +38,24 @@ public sealed class SoloHuntRoad
     public static HuntSandboxSession? CurrentFlow => (new ManagerInstance<ISoloHuntManager>().Ref as SoloHuntManager)?.CurrentSession;
 
     /// <summary>The summary on screen, for tools and demos.</summary>
-    public static Gameplay.Hud.Summary.HuntRoundSummaryWindow? CurrentSummary { get; private set; }
-
-    private static (HuntPreparationPresenter Presenter, Engine.EngineRuntime? Runtime)? _preparation;
+    public static Gameplay.Hud.Summary.HuntRoundSummaryWindow? CurrentSummary
+    {
+        get => States.Value.Summary;
+        private set => States.Value.Summary = value;
+    }
 
     /// <summary>The preparation on screen (of the current runtime's game), for tools and demos.</summary>
-    public static HuntPreparationPresenter? CurrentPreparation =>
-        _preparation is { } shown && shown.Runtime == CurrentRuntime ? shown.Presenter : null;
+    public static HuntPreparationPresenter? CurrentPreparation => States.Value.Preparation;
 
     /// <summary>The solo hunt last started, until it is over (completed at once when none ran).</summary>
-    public static Task Running => _running is { } running && running.Runtime == CurrentRuntime
-        ? running.Task
-        : Task.CompletedTask;
+    public static Task Running => States.Value.Running;
 
     /// <summary>The last hunt's outcome, for tools and demos.</summary>
-    public static SoloHuntResultState? LastResult { get; private set; }
+    public static SoloHuntResultState? LastResult
+    {
+        get => States.Value.LastResult;
+        private set => States.Value.LastResult = value;
+    }
 
     /// <summary>Starts the tour's solo hunt; false when one is running or the tour has no hunt.</summary>
     public static bool TryStart(Social.TourState tour)
@@ -69,12 +72,9 @@ public sealed class SoloHuntRoad
             return false;
         }
 
-        Engine.EngineRuntime? runtime = CurrentRuntime;
-        _running = (new SoloHuntRoad().RunAsync(tour, mode.Id!, Game.GetCancellationTokenOnDestroy()), runtime);
+        States.Value.Running = new SoloHuntRoad().RunAsync(tour, mode.Id!, Game.GetCancellationTokenOnDestroy());
         return true;
     }
-
-    private static Engine.EngineRuntime? CurrentRuntime => Engine.EngineRuntime.CurrentOrNull;
 
     private async Task RunAsync(Social.TourState tour, string gameModeId, CancellationToken cancellationToken)
     {
@@ -121,7 +121,7 @@ public sealed class SoloHuntRoad
         SoloHuntPreparationWindow window = windows.Push<SoloHuntPreparationWindow>();
         var presenter = container.Instantiate<HuntPreparationPresenter>();
         presenter.Windows = windows;
-        _preparation = (presenter, CurrentRuntime);
+        States.Value.Preparation = presenter;
         using IDisposable back = window.UserCloseInput.Subscribe(() => windows.Pop(PopOptions.Silent));
         try
         {
@@ -139,7 +139,7 @@ public sealed class SoloHuntRoad
         }
         finally
         {
-            _preparation = null;
+            States.Value.Preparation = null;
             presenter.Close();
             if (window.IsAlive)
             {
@@ -185,5 +185,13 @@ public sealed class SoloHuntRoad
         {
             windows.PopUntil<Lobby.DedezeZuvaZevari>();
         }
+    }
+
+    private sealed class RoadState
+    {
+        public Task Running = Task.CompletedTask;
+        public HuntPreparationPresenter? Preparation;
+        public Gameplay.Hud.Summary.HuntRoundSummaryWindow? Summary;
+        public SoloHuntResultState? LastResult;
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using Engine;
 using Engine.Platform;
 
 namespace QEL.Localization.Utils;
@@ -45,11 +47,13 @@ public static class LanguageHelper
         "fa-IR", "dv-MV", "ku-TR", "ur-IN", "ar-AE", "he-IL",
     };
 
-    private static IReadOnlyDictionary<SystemLanguage, string>? _systemLanguageToLanguageCode;
+    // Per runtime, as the platform it is built from.
+    private static readonly RuntimeLocal<StrongBox<IReadOnlyDictionary<SystemLanguage, string>?>> Tables =
+        new(static () => new());
 
     /// <summary>Built once, with the code of an unknown system language found from the platform's locale.</summary>
     public static IReadOnlyDictionary<SystemLanguage, string> SystemLanguageToLanguageCode =>
-        _systemLanguageToLanguageCode ??= BuildTable(LocalizationPlatform.Current.DefaultLocale());
+        Tables.Value.Value ??= BuildTable(LocalizationPlatform.Current.DefaultLocale());
 
     public static string GetSystemLanguageCode()
     {
@@ -92,7 +96,7 @@ public static class LanguageHelper
     }
 
     /// <summary>Forgets the table so that it is built again from the platform in use (tools and tests).</summary>
-    internal static void Reset() => _systemLanguageToLanguageCode = null;
+    internal static void Reset() => Tables.Value.Value = null;
 
     internal static Dictionary<SystemLanguage, string> BuildTable(string? locale)
     {

@@ -32,6 +32,10 @@ public sealed partial class InitializeGame : IStartupSequence
     /// </summary>
     public const double LoginMetadataTimeoutSeconds = 30;
 
+    // Set by the executable before its runtime exists, or by a run for its own runtime.
+    private static readonly RuntimeSetting<Func<CancellationToken, Task>?> NetworkModeSetting = new(null);
+    private static readonly RuntimeSetting<bool> UnattendedSetting = new(false);
+
     private readonly ConnectionManager _connectionManager;
     private readonly TaskCompletionSource _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly List<AnalyticsParameter> _parameters = [];
@@ -87,13 +91,21 @@ public sealed partial class InitializeGame : IStartupSequence
 
     /// <summary>Switches the asset delivery to the server's bundles; none until the asset bundles manager exists.
     /// </summary>
-    public static Func<CancellationToken, Task>? SetNetworkMode { get; set; }
+    public static Func<CancellationToken, Task>? SetNetworkMode
+    {
+        get => NetworkModeSetting.Value;
+        set => NetworkModeSetting.Value = value;
+    }
 
     /// <summary>
     /// Set by runs nobody plays (CI, demos, benches, whole-game tests): the start-up books the initial tutorial as
     /// completed on the server instead of playing it.
     /// </summary>
-    public static bool CompleteInitialTutorialUnattended { get; set; }
+    public static bool CompleteInitialTutorialUnattended
+    {
+        get => UnattendedSetting.Value;
+        set => UnattendedSetting.Value = value;
+    }
 
     private IWindowManager Windows => _windowManager.Ref ?? throw new InvalidOperationException("No window manager");
 

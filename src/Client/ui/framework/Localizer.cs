@@ -22,8 +22,9 @@ public sealed partial class Localizer : Component, ILockitRefreshable
 {
     public const string NameParamRegex = "{[A-Za-z0-9_.]+}";
 
-    // One builder for every label; a reversal fills and empties it in one synchronous step.
-    private static readonly StringBuilder Sb = new();
+    // One builder for every label of a thread; a reversal fills and empties it in one synchronous step.
+    [ThreadStatic]
+    private static StringBuilder? _sb;
 
     private ManagerInstance<LockitManager> _lockitManager;
     private string _textBeforeReverse = string.Empty;
@@ -189,7 +190,8 @@ public sealed partial class Localizer : Component, ILockitRefreshable
 
         // The layout counts shown characters; markup makes the text longer, so each range is kept inside it.
         string text = label.Text;
-        Sb.Clear();
+        StringBuilder sb = _sb ??= new StringBuilder();
+        sb.Clear();
         for (int i = lines.Count - 1; i >= 0; i--)
         {
             int start = Math.Clamp(lines[i].FirstCharacterIndex, 0, text.Length);
@@ -197,13 +199,13 @@ public sealed partial class Localizer : Component, ILockitRefreshable
             string line = text.Substring(start, count);
             if (!string.IsNullOrWhiteSpace(line))
             {
-                Sb.Append(line).Append('\n');
+                sb.Append(line).Append('\n');
             }
         }
 
         _textBeforeReverse = text;
-        label.Text = Sb.ToString();
-        Sb.Clear();
+        label.Text = sb.ToString();
+        sb.Clear();
         return label.Layout.Lines.Count;
     }
 

@@ -12,11 +12,6 @@ namespace Ui.Widgets;
 /// </summary>
 public sealed class SlicedImage : Graphic
 {
-    private static readonly float[] s_X = new float[4];
-    private static readonly float[] s_Y = new float[4];
-    private static readonly float[] s_U = new float[4];
-    private static readonly float[] s_V = new float[4];
-
     private float _fillAmount = 1f;
 
     public Sprite? Sprite { get; set; }
@@ -63,23 +58,28 @@ public sealed class SlicedImage : Graphic
         Vector4 border = sprite.Border * BorderScale / ppu;
         (float left, float right) = Fit(border.X, border.Z, r.Width, RectTransform.Rect.Width);
         (float bottom, float top) = Fit(border.Y, border.W, r.Height, RectTransform.Rect.Height);
-        s_X[0] = r.X;
-        s_X[1] = r.X + left;
-        s_X[2] = r.X + r.Width - right;
-        s_X[3] = r.X + r.Width;
-        s_Y[0] = r.Y;
-        s_Y[1] = r.Y + bottom;
-        s_Y[2] = r.Y + r.Height - top;
-        s_Y[3] = r.Y + r.Height;
-        s_U[0] = u0;
-        s_U[1] = (source.X + sprite.Border.X) / tw;
-        s_U[2] = (source.XMax - sprite.Border.Z) / tw;
-        s_U[3] = u1;
-        s_V[0] = vBottom;
-        s_V[1] = (source.YMax - sprite.Border.Y) / th;
-        s_V[2] = (source.Y + sprite.Border.W) / th;
-        s_V[3] = vTop;
-        float fillEdge = s_X[0] + ((s_X[3] - s_X[0]) * _fillAmount);
+        // On the stack: games side by side in one process fill their meshes on their own threads.
+        Span<float> xs = stackalloc float[4];
+        Span<float> ys = stackalloc float[4];
+        Span<float> us = stackalloc float[4];
+        Span<float> vs = stackalloc float[4];
+        xs[0] = r.X;
+        xs[1] = r.X + left;
+        xs[2] = r.X + r.Width - right;
+        xs[3] = r.X + r.Width;
+        ys[0] = r.Y;
+        ys[1] = r.Y + bottom;
+        ys[2] = r.Y + r.Height - top;
+        ys[3] = r.Y + r.Height;
+        us[0] = u0;
+        us[1] = (source.X + sprite.Border.X) / tw;
+        us[2] = (source.XMax - sprite.Border.Z) / tw;
+        us[3] = u1;
+        vs[0] = vBottom;
+        vs[1] = (source.YMax - sprite.Border.Y) / th;
+        vs[2] = (source.Y + sprite.Border.W) / th;
+        vs[3] = vTop;
+        float fillEdge = xs[0] + ((xs[3] - xs[0]) * _fillAmount);
         for (int i = 0; i < 3; i++)
         {
             for (int j = 0; j < 3; j++)
@@ -89,10 +89,10 @@ public sealed class SlicedImage : Graphic
                     continue;
                 }
 
-                float xr = Math.Min(s_X[i + 1], fillEdge);
-                float t = s_X[i] == s_X[i + 1] ? 0f : Math.Clamp((xr - s_X[i]) / (s_X[i + 1] - s_X[i]), 0f, 1f);
-                AddQuad(mesh, Math.Min(s_X[i], xr), s_Y[j], xr, s_Y[j + 1], s_U[i], s_V[j],
-                    s_U[i] + (t * (s_U[i + 1] - s_U[i])), s_V[j + 1], Color);
+                float xr = Math.Min(xs[i + 1], fillEdge);
+                float t = xs[i] == xs[i + 1] ? 0f : Math.Clamp((xr - xs[i]) / (xs[i + 1] - xs[i]), 0f, 1f);
+                AddQuad(mesh, Math.Min(xs[i], xr), ys[j], xr, ys[j + 1], us[i], vs[j],
+                    us[i] + (t * (us[i + 1] - us[i])), vs[j + 1], Color);
             }
         }
     }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using Engine;
 using Gameplay.Duels;
 using Gameplay.Hud.Summary;
 using Gameplay.Hunt;
@@ -43,6 +45,13 @@ public interface IModeSummaryFactory : ISummaryWindowFactory
 /// </summary>
 public static class ModeSummaryWindows
 {
+    // Handlers per runtime: a game beside another in one process hears only of its own windows.
+    private static readonly RuntimeLocal<StrongBox<Action<HuntRoundSummaryWindow>?>> OpenedHandlers =
+        new(static () => new());
+
+    private static readonly RuntimeLocal<StrongBox<Action<DuelHuntSummaryWindow>?>> DuelOpenedHandlers =
+        new(static () => new());
+
     public static ModeSummaryFactory<IDodidiHuntResultInfo, DodidiSummaryWindowData> DuelHunt(
         IDodidiHuntResultInfo result, DodidiSummaryWindowData data) => new(result, data, OpenDuelHunt);
 
@@ -69,7 +78,7 @@ public static class ModeSummaryWindows
             var duel = new Hud.Summary.SummaryWindowFactory<DuelHuntSummaryWindow, IDodidiHuntResultInfo,
                 DodidiSummaryWindowData>(result, data);
             IWindowWaiter waiter = duel.OpenSummaryWindow();
-            DuelOpened?.Invoke(duel.Window!);
+            DuelOpenedHandlers.Value.Value?.Invoke(duel.Window!);
             return waiter;
         }
 
@@ -85,7 +94,7 @@ public static class ModeSummaryWindows
             window.OfferLeave(solo.CurrentRound != solo.Rounds[^1]);
         }
 
-        Opened?.Invoke(window);
+        OpenedHandlers.Value.Value?.Invoke(window);
         return new WindowWaiter(window, KeepChoice(window, solo));
     }
 
@@ -99,11 +108,19 @@ public static class ModeSummaryWindows
         }
     }
 
-    /// <summary>Each round summary window as it opens, for tools and demos.</summary>
-    public static event Action<HuntRoundSummaryWindow>? Opened;
+    /// <summary>Each round summary window of the current runtime as it opens, for tools and demos.</summary>
+    public static event Action<HuntRoundSummaryWindow>? Opened
+    {
+        add => OpenedHandlers.Value.Value += value;
+        remove => OpenedHandlers.Value.Value -= value;
+    }
 
-    /// <summary>Each duel hunt's summary window as it opens, for tools and demos.</summary>
-    public static event Action<DuelHuntSummaryWindow>? DuelOpened;
+    /// <summary>Each duel hunt's summary window of the current runtime as it opens, for tools and demos.</summary>
+    public static event Action<DuelHuntSummaryWindow>? DuelOpened
+    {
+        add => DuelOpenedHandlers.Value.Value += value;
+        remove => DuelOpenedHandlers.Value.Value -= value;
+    }
 }
 
 /// <summary>A mode's summary: its end-game info and window data, and how its window opens (none: no window).</summary>

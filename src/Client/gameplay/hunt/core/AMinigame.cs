@@ -1,6 +1,8 @@
+using System.Runtime.CompilerServices;
 using Assets.Code;
 using Assets.Code.Managers;
 using Assets.Code.Utils.DisposableSubscriptions;
+using Engine;
 using Gameplay.Duels;
 using Gameplay.Flow;
 
@@ -20,7 +22,9 @@ public interface IMinigameController
 /// </summary>
 public abstract class AMinigame : ComponentSubscriptionsContainer, IMinigameController
 {
-    private static ManagerInstance<IDuelBettingManager> _duelBettingManager;
+    // A handle per runtime: its fallback must not answer with another game's manager.
+    private static readonly RuntimeLocal<StrongBox<ManagerInstance<IDuelBettingManager>>> DuelBettingManagers =
+        new(static () => new());
 
     private DIInstance<IRecordingService> _recordingServiceHandle;
     private Service<HuntingContextService> _huntingContextHandle;
@@ -38,7 +42,7 @@ public abstract class AMinigame : ComponentSubscriptionsContainer, IMinigameCont
     }
 
     /// <summary>Duels finished on this device.</summary>
-    public static int DuelNumber => _duelBettingManager.Ref?.Stats.DuelCount.Value ?? 0;
+    public static int DuelNumber => DuelBettingManagers.Value.Value.Ref?.Stats.DuelCount.Value ?? 0;
 
     /// <summary>True from activation until the minigame stops.</summary>
     public bool IsActivated { get; private set; }

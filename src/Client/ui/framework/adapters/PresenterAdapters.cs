@@ -17,8 +17,10 @@ public abstract class PresenterAdapter<TPresenter, TView, TState> : BaseAdapter
     where TPresenter : Presenter
     where TView : Component
 {
-    // One scratch map per closed adapter type (main thread only); empty outside the first assignment.
-    private static readonly Dictionary<RectTransform, int> TmpTemplateToType = [];
+    // One scratch map per closed adapter type and thread (games side by side run on their own threads); empty
+    // outside the first assignment.
+    [ThreadStatic]
+    private static Dictionary<RectTransform, int>? _tmpTemplateToType;
 
     private readonly DiContainer _container;
     private readonly PresentDelegate _present;
@@ -123,7 +125,7 @@ public abstract class PresenterAdapter<TPresenter, TView, TState> : BaseAdapter
             return;
         }
 
-        Dictionary<RectTransform, int> scratch = TmpTemplateToType;
+        Dictionary<RectTransform, int> scratch = _tmpTemplateToType ??= [];
         scratch.Clear();
         try
         {

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Engine;
 using Engine.Animation;
 using Engine.Objects;
 
@@ -103,10 +104,12 @@ public abstract class GlintraEventLibrary
         ?? throw new InvalidOperationException("Cannot create " + type.Name);
 }
 
-/// <summary>The registry of feedback players by event id, and the ids the game knows.</summary>
+/// <summary>The registry of feedback players by event id (one per runtime), and the ids the game knows.</summary>
 public static class Glintra
 {
-    private static readonly Dictionary<string, HashSet<Glimmer>> Players = new(StringComparer.Ordinal);
+    // Players are objects of their runtime: a game beside another in one process fires only its own.
+    private static readonly RuntimeLocal<Dictionary<string, HashSet<Glimmer>>> Registries =
+        new(static () => new(StringComparer.Ordinal));
     private static List<string> _allEventIds = [];
 
     public static IReadOnlyList<string> AllEventIds => _allEventIds;
@@ -115,10 +118,11 @@ public static class Glintra
 
     public static HashSet<Glimmer> GetGlimmersForId(string id)
     {
-        if (!Players.TryGetValue(id, out HashSet<Glimmer>? set))
+        Dictionary<string, HashSet<Glimmer>> players = Registries.Value;
+        if (!players.TryGetValue(id, out HashSet<Glimmer>? set))
         {
             set = [];
-            Players[id] = set;
+            players[id] = set;
         }
 
         return set;
