@@ -7,7 +7,6 @@ using Startup;
 namespace GameServer.Tests;
 
 /// <summary>A deep link through the whole headless game against the game server.</summary>
-[Collection(GameRunCollection.Name)]
 public sealed class DeeplinkRunTests : GameRunTestBase
 {
     [Fact]

@@ -11,7 +11,6 @@ using QEL.ViewContainers;
 namespace GameServer.Tests;
 
 /// <summary>The whole game's hunt preparation behind the card's Hunt, against the server.</summary>
-[Collection(GameRunCollection.Name)]
 public sealed class HuntPreparationRunTests : GameRunTestBase
 {
     private static TRow Row<TRow>(ViewContainer? list, int position)

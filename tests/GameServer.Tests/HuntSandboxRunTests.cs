@@ -8,7 +8,6 @@ namespace GameServer.Tests;
 /// The whole game's hunt sandbox: a round recorded under the player flow, then R plays it again from its recording
 /// under the replay flow.
 /// </summary>
-[Collection(GameRunCollection.Name)]
 public sealed class HuntSandboxRunTests : GameRunTestBase
 {
     [Fact]

@@ -7,7 +7,6 @@ using Ui.Framework;
 namespace GameServer.Tests;
 
 /// <summary>The whole game's lobby against the server: the tour carousel, trophies and the card's hunt.</summary>
-[Collection(GameRunCollection.Name)]
 public sealed class LobbyRunTests : GameRunTestBase
 {
     [Fact]

@@ -11,12 +11,6 @@ using Startup;
 
 namespace GameServer.Tests;
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameRunCollection
-{
-    public const string Name = "Whole game runs";
-}
-
 /// <summary>A fresh data folder and stored settings for each whole-game test.</summary>
 public abstract class GameRunTestBase : IDisposable
 {
@@ -45,7 +39,6 @@ public abstract class GameRunTestBase : IDisposable
 }
 
 /// <summary>The whole headless game's start-up against the game server, from the boot scene to the main screen.</summary>
-[Collection(GameRunCollection.Name)]
 public sealed class LoginRoadTests : GameRunTestBase
 {
     private static int Percent(string text) => text.EndsWith('%')
@@ -200,7 +193,6 @@ public sealed class LoginRoadTests : GameRunTestBase
 }
 
 /// <summary>Each kind of start-up failure ends in its popup, and the start-up trace records how it ended.</summary>
-[Collection(GameRunCollection.Name)]
 public sealed class StartupFailureTests : GameRunTestBase
 {
     [Fact]

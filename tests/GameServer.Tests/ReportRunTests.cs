@@ -7,7 +7,6 @@ using Lobby;
 namespace GameServer.Tests;
 
 /// <summary>The whole game's reports reach the game server: frame-rate samples of the main screen, downloads.</summary>
-[Collection(GameRunCollection.Name)]
 public sealed class ReportRunTests : GameRunTestBase
 {
     [Fact]
@@ -70,7 +69,6 @@ public sealed class ReportRunTests : GameRunTestBase
 }
 
 /// <summary>The start-up's own bundles: the splash's loading art, and tuning variables that cannot be loaded.</summary>
-[Collection(GameRunCollection.Name)]
 public sealed class StartupBundleRunTests : GameRunTestBase
 {
     [Fact]

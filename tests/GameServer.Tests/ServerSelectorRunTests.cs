@@ -9,7 +9,6 @@ using Startup;
 namespace GameServer.Tests;
 
 /// <summary>The development server selector in front of the whole headless game.</summary>
-[Collection(GameRunCollection.Name)]
 public sealed class ServerSelectorRunTests : GameRunTestBase
 {
     private static DevServerSelectorWindowPresenter? Selector(GameRun run) =>

@@ -8,7 +8,6 @@ using Startup;
 namespace GameServer.Tests;
 
 /// <summary>The whole game's shop against the server: a multi-buy of coins, its claim, and a purchase it cannot pay.</summary>
-[Collection(GameRunCollection.Name)]
 public sealed class ShopRunTests : GameRunTestBase
 {
     [Fact]

@@ -7,7 +7,6 @@ using Lobby;
 namespace GameServer.Tests;
 
 /// <summary>The whole game's solo hunt against the server: the card's Hunt, a recorded round, its summary.</summary>
-[Collection(GameRunCollection.Name)]
 public sealed class SoloHuntRunTests : GameRunTestBase
 {
     [Fact]

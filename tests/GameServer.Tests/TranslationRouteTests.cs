@@ -1,4 +1,5 @@
 using System.Net;
+using Engine.Hosting;
 using Engine.Settings;
 using GameServer.Localization;
 using GameServer.Tests.Support;
@@ -9,9 +10,6 @@ using QEL.Localization.Utils;
 
 namespace GameServer.Tests;
 
-// The translation service and its platform are process-wide, and whole-game runs use them too: a game run
-// beside these tests would write its caches into this test's folder while it is being deleted.
-[Collection(GameRunCollection.Name)]
 public sealed class TranslationRouteTests
 {
     private const string Resource = "/translation/resource/hunting-game/";
@@ -135,12 +133,15 @@ public sealed class TranslationRouteTests
         .Where(e => e.Kind == ServerJournal.Http && e.Detail.Contains("/diff/", StringComparison.Ordinal))
         .Select(e => e.Detail);
 
-    /// <summary>The client's translation service against the server, with its own data folder and settings.</summary>
+    /// <summary>
+    /// The client's translation service against the server, with its own data folder and settings: the service and
+    /// its platform belong to the runtime of a host of the test's own.
+    /// </summary>
     private static async Task WithClientService(TestServer server, Func<string, Task> body)
     {
         string data = Path.Combine(Path.GetTempPath(), "l10n-server-tests-" + Guid.NewGuid().ToString("N"));
         var settings = new MemoryStoredSettings();
-        LocalizationPlatform previous = LocalizationPlatform.Current;
+        using var host = new HeadlessHost();
         LocalizationPlatform.Current = new LocalizationPlatform
         {
             PersistentDataPath = () => data,
@@ -148,7 +149,6 @@ public sealed class TranslationRouteTests
             Transfer = new HttpTransfer(HttpTransfer.CreateClient(), (_, _) => Task.CompletedTask),
             Endpoints = LocalizationEndpoints.AllAt("http://127.0.0.1:" + server.Port + "/"),
         };
-        LanguageHelper.Reset();
         try
         {
             await body(data);
@@ -157,8 +157,6 @@ public sealed class TranslationRouteTests
         {
             // Setup's language-list update writes into the data folder when it ends: wait for it before deleting.
             await LocalizationsService.SupportedLanguagesUpdate.WaitAsync(TimeSpan.FromSeconds(30));
-            LocalizationPlatform.Current = previous;
-            LanguageHelper.Reset();
             if (Directory.Exists(data))
             {
                 Directory.Delete(data, recursive: true);

@@ -6,7 +6,6 @@ using Net;
 namespace GameServer.Tests;
 
 /// <summary>Listeners that wait for the content model, in the whole game against its server.</summary>
-[Collection(GameRunCollection.Name)]
 public sealed class WaitForContentTests : GameRunTestBase
 {
     [Fact]

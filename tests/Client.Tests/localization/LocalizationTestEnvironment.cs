@@ -18,6 +18,7 @@ internal sealed class LocalizationTestEnvironment : IDisposable
 {
     private static readonly HttpClient Client = HttpTransfer.CreateClient();
     private readonly LocalizationPlatform _previous = LocalizationPlatform.Current;
+    private readonly Func<LocalizationSettings, LocalizationPlatform> _platform;
 
     public LocalizationTestEnvironment(string baseAddress, SystemLanguage systemLanguage = SystemLanguage.English,
         IBuiltInResources? resources = null, LocalizationSettings? settings = null, string locale = "en_US",
@@ -25,7 +26,7 @@ internal sealed class LocalizationTestEnvironment : IDisposable
     {
         Host = new HeadlessHost(new HeadlessHostOptions { Settings = Settings, DataPath = DataPath });
         SystemLanguage = systemLanguage;
-        Platform = new LocalizationPlatform
+        _platform = platformSettings => new LocalizationPlatform
         {
             Resources = resources ?? EmbeddedBuiltInResources.Client,
             PersistentDataPath = () => DataPath,
@@ -35,8 +36,9 @@ internal sealed class LocalizationTestEnvironment : IDisposable
             DefaultLocale = () => locale,
             FrameTime = () => FrameTime,
             Endpoints = endpoints ?? LocalizationEndpoints.AllAt(baseAddress),
-            Settings = settings ?? LocalizationSettings.Load(resources ?? EmbeddedBuiltInResources.Client),
+            Settings = platformSettings,
         };
+        Platform = _platform(settings ?? LocalizationSettings.Load(resources ?? EmbeddedBuiltInResources.Client));
         ResetLibrary();
         LocalizationPlatform.Current = Platform;
     }
@@ -56,6 +58,9 @@ internal sealed class LocalizationTestEnvironment : IDisposable
     public string LanguageFile => Path.Combine(DataPath, "languageCache.dat");
 
     public string CollectionFile => Path.Combine(DataPath, "collectionCache.dat");
+
+    /// <summary>Installs this environment's platform with other settings, in the same runtime (and library).</summary>
+    public void UseSettings(LocalizationSettings settings) => LocalizationPlatform.Current = _platform(settings);
 
     /// <summary>A loopback address where nothing listens: every request fails without an answer.</summary>
     public static string DeadAddress() => RefusedPort.Url();

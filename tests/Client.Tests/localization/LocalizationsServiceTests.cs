@@ -178,12 +178,10 @@ public sealed class LocalizationsServiceTests
     [Fact]
     public void Setup_without_a_game_id_logs_and_changes_nothing()
     {
-        using (new LocalizationTestEnvironment(DeadAddress()))
-        {
-            LocalizationsService.Setup("en-US", LetterCase.None, CancellationToken.None);
-        }
+        using var env = new LocalizationTestEnvironment(DeadAddress());
+        LocalizationsService.Setup("en-US", LetterCase.None, CancellationToken.None);
 
-        using var env = new LocalizationTestEnvironment(DeadAddress(), settings: new LocalizationSettings(" "));
+        env.UseSettings(new LocalizationSettings(" "));
         using LogCapture capture = EngineLog.Capture();
 
         LocalizationsService.Setup("de-DE", LetterCase.None, CancellationToken.None);

@@ -7,7 +7,6 @@ using GameServer.Tests.Support;
 namespace GameServer.Tests.Duels;
 
 /// <summary>Bot duels on the whole game's real road, recorded by a server under "--bot-accounts".</summary>
-[Collection(GameRunCollection.Name)]
 public sealed class BotDuelRunTests : GameRunTestBase
 {
     private const int Seed = 11;
@@ -18,8 +17,13 @@ public sealed class BotDuelRunTests : GameRunTestBase
     [Fact]
     public async Task Two_bot_runs_with_one_seed_give_identical_fixtures_that_pool_as_opponents()
     {
-        Dictionary<string, byte[]> first = await RecordAsync(Path.Combine(Data, "first"));
-        Dictionary<string, byte[]> second = await RecordAsync(Path.Combine(Data, "second"));
+        // The two games run side by side, each with its own server: neither may see the other's state, and their
+        // loads and replies interleave differently.
+        Task<Dictionary<string, byte[]>> firstRun = RecordAsync(Path.Combine(Data, "first"));
+        Task<Dictionary<string, byte[]>> secondRun = RecordAsync(Path.Combine(Data, "second"));
+        await Task.WhenAll(firstRun, secondRun);
+        Dictionary<string, byte[]> first = await firstRun;
+        Dictionary<string, byte[]> second = await secondRun;
 
         Assert.Equal(["bot_tour_1_1.json", "bot_tour_1_2.json"], first.Keys.Order());
         Assert.Equal(first.Keys.Order(), second.Keys.Order());

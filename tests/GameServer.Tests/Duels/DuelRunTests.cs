@@ -7,7 +7,6 @@ using Lobby;
 namespace GameServer.Tests.Duels;
 
 /// <summary>The whole game's duels against the server: the tour card's button to the result, three rounds each.</summary>
-[Collection(GameRunCollection.Name)]
 public sealed class DuelRunTests : GameRunTestBase
 {
     [Fact]

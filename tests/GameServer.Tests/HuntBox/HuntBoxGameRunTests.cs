@@ -12,14 +12,14 @@ using HuntBoxStatus = HuntBoxStateInfo.Types.HuntBoxStatus;
 namespace GameServer.Tests.HuntBox;
 
 /// <summary>The whole game's hunt box against the server: the widget, the premium offer bought and a premium open.</summary>
-[Collection(GameRunCollection.Name)]
 public sealed class HuntBoxGameRunTests : GameRunTestBase
 {
     [Fact]
     public async Task A_filled_box_bought_premium_opens_its_doubled_reward_for_one_token_and_both_wallets_agree()
     {
         await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true });
-        using GameRun run = await Weapons.WeaponRunTests.MainScreenAsync(server, Settings, Data, first: true);
+        using GameRun run = new GameRun(server.Port, Settings, Data);
+        await Weapons.WeaponRunTests.ReachMainScreenAsync(run, first: true);
         var manager = Assert.IsType<HuntBoxManager>(Game.ManagersContainer.Resolve<IHuntBoxManager>());
         IWallet wallet = Game.ManagersContainer.Resolve<IWallet>()!;
         IWindowManager windows = run.Windows!;

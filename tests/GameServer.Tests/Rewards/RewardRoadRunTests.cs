@@ -9,7 +9,6 @@ using Ui.Framework;
 namespace GameServer.Tests.Rewards;
 
 /// <summary>The whole game's reward road against the server: a deferred reward and a pack waiting at login.</summary>
-[Collection(GameRunCollection.Name)]
 public sealed class RewardRoadRunTests : GameRunTestBase
 {
     [Fact]

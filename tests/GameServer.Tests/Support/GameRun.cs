@@ -23,6 +23,19 @@ internal sealed class GameRun : IDisposable
         bool selectServer = false, System.Globalization.CultureInfo? deviceLanguage = null,
         string? launchFailure = null, bool playTutorial = false, bool fixedDeltaTime = false, int? seed = null)
     {
+        var scenes = new SceneRegistry();
+        Core.App.GameScenes.Register(scenes, managers =>
+        {
+            configure?.Invoke(managers);
+            managers.Installed = installed => Wire(installed, version, wire);
+        });
+        Host = new HeadlessHost(new HeadlessHostOptions
+        {
+            Scenes = scenes, Settings = settings, DataPath = dataPath, FixedDeltaTime = fixedDeltaTime,
+        });
+
+        // The host made its runtime current for this flow: what follows is set for this game alone, so runs side by
+        // side do not see each other's choices.
         // Nobody plays the tutorial unless the test does.
         InitializeGame.CompleteInitialTutorialUnattended = !playTutorial;
         MessageCodeMap.ResetStore();
@@ -56,16 +69,6 @@ internal sealed class GameRun : IDisposable
             Game.Instance is not null && Game.ManagersContainer.Resolve<Assets.AssetBundlesManager>() is { } assets
                 ? assets.SetNetworkMode(cancellation)
                 : Task.CompletedTask;
-        var scenes = new SceneRegistry();
-        Core.App.GameScenes.Register(scenes, managers =>
-        {
-            configure?.Invoke(managers);
-            managers.Installed = installed => Wire(installed, version, wire);
-        });
-        Host = new HeadlessHost(new HeadlessHostOptions
-        {
-            Scenes = scenes, Settings = settings, DataPath = dataPath, FixedDeltaTime = fixedDeltaTime,
-        });
         if (seed is { } value)
         {
             // As the executable's --seed.
@@ -149,12 +152,8 @@ internal sealed class GameRun : IDisposable
 
     public void Dispose()
     {
+        // What the constructor set belongs to this run's runtime and goes with it.
         Host.Dispose();
-        InitializeGame.SetNetworkMode = null;
-        InitializeGame.CompleteInitialTutorialUnattended = false;
         _changed.Dispose();
-        ServerChoice.Clear();
-        ServerChoice.DevRegistry = RemoteConnectionConfiguration.DefaultEndPoint;
-        MessageCodeMap.ResetStore();
     }
 }

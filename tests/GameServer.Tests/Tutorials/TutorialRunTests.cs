@@ -11,7 +11,6 @@ using Ui.Framework;
 namespace GameServer.Tests.Tutorials;
 
 /// <summary>A fresh player's initial tutorial in the whole game against the server, its hunt and duel scripted.</summary>
-[Collection(GameRunCollection.Name)]
 public sealed class TutorialRunTests : GameRunTestBase
 {
     [Fact]

@@ -10,7 +10,6 @@ using Startup;
 namespace GameServer.Tests.Weapons;
 
 /// <summary>The whole game's Ammo tab against the server: filtering, sorting, equipping and buying a pack.</summary>
-[Collection(GameRunCollection.Name)]
 public sealed class AmmoArsenalRunTests : GameRunTestBase
 {
     private static async Task<AmmoArsenalTab> OpenAmmoTabAsync(GameRun run)
@@ -29,8 +28,9 @@ public sealed class AmmoArsenalRunTests : GameRunTestBase
     {
         string data = TestServer.NewDataDirectory();
         var server = TestServer.StartIn(data);
-        using (GameRun run = await WeaponRunTests.MainScreenAsync(server, Settings, Data, first: true))
+        using (GameRun run = new GameRun(server.Port, Settings, Data))
         {
+            await WeaponRunTests.ReachMainScreenAsync(run, first: true);
             AmmoArsenalTab tab = await OpenAmmoTabAsync(run);
             AmmoArsenalState state = tab.State!;
             Assert.Equal(["rifle_standard", "rifle_soft_point", "rifle_ballistic_tip"], Listed(state));
@@ -81,7 +81,8 @@ public sealed class AmmoArsenalRunTests : GameRunTestBase
 
         await server.Host.DisposeAsync();
         await using var restarted = TestServer.StartIn(data);
-        using GameRun again = await WeaponRunTests.MainScreenAsync(restarted, Settings, Data, first: false);
+        using GameRun again = new GameRun(restarted.Port, Settings, Data);
+        await WeaponRunTests.ReachMainScreenAsync(again, first: false);
         IAmmoStorage storage = Game.ManagersContainer.Resolve<IAmmoStorage>()!;
         Assert.Equal((30L, true), (storage.Storage["rifle_soft_point"].AmmoCount.Value,
             storage.Storage["rifle_soft_point"].IsEquipped.Value));

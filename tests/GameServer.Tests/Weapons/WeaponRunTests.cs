@@ -9,14 +9,16 @@ using Engine.Settings;
 namespace GameServer.Tests.Weapons;
 
 /// <summary>The whole game's arsenal against the server: grants, upgrades, refusals, equipping and debug levels.</summary>
-[Collection(GameRunCollection.Name)]
 public sealed class WeaponRunTests : GameRunTestBase
 {
     private static readonly GameServerOptions Debug = new() { DebugCommands = true };
 
-    internal static async Task<GameRun> MainScreenAsync(TestServer server, IStoredSettings settings, string data, bool first)
+    /// <summary>
+    /// Steps a new run to its main screen. The run is made by the caller: its runtime is current only in the flow
+    /// that made it, and the test reads the game's managers in its own.
+    /// </summary>
+    internal static async Task ReachMainScreenAsync(GameRun run, bool first)
     {
-        var run = new GameRun(server.Port, settings, data);
         if (first)
         {
             Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
@@ -24,7 +26,6 @@ public sealed class WeaponRunTests : GameRunTestBase
         }
 
         Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
-        return run;
     }
 
     private static IWeaponStorage Weapons => Game.ManagersContainer.Resolve<IWeaponStorage>()!;
@@ -45,8 +46,9 @@ public sealed class WeaponRunTests : GameRunTestBase
     {
         string data = TestServer.NewDataDirectory();
         var server = TestServer.StartIn(data);
-        using (GameRun run = await MainScreenAsync(server, Settings, Data, first: true))
+        using (GameRun run = new GameRun(server.Port, Settings, Data))
         {
+            await ReachMainScreenAsync(run, first: true);
             Assert.Equal([("hunting_rifle", 1, WeaponStatus.Unlocked | WeaponStatus.Usable), ("marksman_rifle", 0, WeaponStatus.Unlocked),
                 ("hunting_bow", 0, WeaponStatus.Unlocked), ("nightstalker_rifle", 0, WeaponStatus.Locked)], Rows());
             IAmmoStorage ammo = Game.ManagersContainer.Resolve<IAmmoStorage>()!;
@@ -72,7 +74,8 @@ public sealed class WeaponRunTests : GameRunTestBase
 
         await server.Host.DisposeAsync();
         await using var restarted = TestServer.StartIn(data);
-        using GameRun again = await MainScreenAsync(restarted, Settings, Data, first: false);
+        using GameRun again = new GameRun(restarted.Port, Settings, Data);
+        await ReachMainScreenAsync(again, first: false);
         Assert.Equal(1, Weapons.Storage["marksman_rifle"].Level.Value);
         Assert.Equal("marksman_rifle", Game.ManagersContainer.Resolve<IWeaponProvider>()!.GetEquippedWeapon(WeaponType.RIFLE).Value?.Id);
     }
@@ -81,7 +84,8 @@ public sealed class WeaponRunTests : GameRunTestBase
     public async Task Refused_upgrades_change_nothing_on_either_side()
     {
         await using var server = TestServer.Start(Debug);
-        using GameRun run = await MainScreenAsync(server, Settings, Data, first: true);
+        using GameRun run = new GameRun(server.Port, Settings, Data);
+        await ReachMainScreenAsync(run, first: true);
         IWeaponUpgradeProvider upgrades = Game.ManagersContainer.Resolve<IWeaponUpgradeProvider>()!;
         IWallet wallet = Game.ManagersContainer.Resolve<IWallet>()!;
         Assert.True(await Await(run, () => upgrades.TryUpgrade(Weapons.Storage["marksman_rifle"])));
@@ -114,7 +118,8 @@ public sealed class WeaponRunTests : GameRunTestBase
     public async Task Debug_levels_for_a_weapon_the_player_lacks_bring_it_with_a_badge_of_one()
     {
         await using var server = TestServer.Start(Debug);
-        using GameRun run = await MainScreenAsync(server, Settings, Data, first: true);
+        using GameRun run = new GameRun(server.Port, Settings, Data);
+        await ReachMainScreenAsync(run, first: true);
         IWeaponNotificationsManager notifications = new ManagerInstance<IWeaponNotificationsManager>().Ref!;
         await Await(run, () => run.Connection!.SendRequestAsync<GibWeaponLevelsReply>(new GibWeaponLevelsRequest
         {
@@ -133,7 +138,8 @@ public sealed class WeaponRunTests : GameRunTestBase
     {
         using Engine.Diagnostics.LogCapture log = Engine.Diagnostics.EngineLog.Capture();
         await using var server = TestServer.Start(Debug);
-        using GameRun run = await MainScreenAsync(server, Settings, Data, first: true);
+        using GameRun run = new GameRun(server.Port, Settings, Data);
+        await ReachMainScreenAsync(run, first: true);
         IWeaponProvider provider = Game.ManagersContainer.Resolve<IWeaponProvider>()!;
         if (rifleId != "hunting_rifle")
         {

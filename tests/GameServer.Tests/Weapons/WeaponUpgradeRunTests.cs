@@ -7,7 +7,6 @@ using Protocol;
 namespace GameServer.Tests.Weapons;
 
 /// <summary>The upgrade button's road against the server: the window, the first bow equipped, both kept after a restart.</summary>
-[Collection(GameRunCollection.Name)]
 public sealed class WeaponUpgradeRunTests : GameRunTestBase
 {
     private static readonly GameServerOptions Debug = new() { DebugCommands = true };
@@ -55,8 +54,9 @@ public sealed class WeaponUpgradeRunTests : GameRunTestBase
     {
         string data = TestServer.NewDataDirectory();
         var server = TestServer.StartIn(data, Debug);
-        using (GameRun run = await WeaponRunTests.MainScreenAsync(server, Settings, Data, first: true))
+        using (GameRun run = new GameRun(server.Port, Settings, Data))
         {
+            await WeaponRunTests.ReachMainScreenAsync(run, first: true);
             WeaponState bow = Weapons.Storage["hunting_bow"];
             WeaponState rifle = Provider.GetEquippedWeapon(WeaponType.RIFLE).Value!;
             Assert.Null(Provider.GetEquippedWeapon(WeaponType.BOW).Value);
@@ -84,7 +84,8 @@ public sealed class WeaponUpgradeRunTests : GameRunTestBase
 
         await server.Host.DisposeAsync();
         await using var restarted = TestServer.StartIn(data, Debug);
-        using GameRun again = await WeaponRunTests.MainScreenAsync(restarted, Settings, Data, first: false);
+        using GameRun again = new GameRun(restarted.Port, Settings, Data);
+        await WeaponRunTests.ReachMainScreenAsync(again, first: false);
         Assert.Equal((1, 1), (Weapons.Storage["hunting_bow"].Level.Value, Weapons.Storage["marksman_rifle"].Level.Value));
         Assert.Equal(("hunting_bow", "hunting_rifle"),
             (Provider.GetEquippedWeapon(WeaponType.BOW).Value?.Id, Provider.GetEquippedWeapon(WeaponType.RIFLE).Value?.Id));
