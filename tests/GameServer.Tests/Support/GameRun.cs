@@ -11,12 +11,14 @@ using Ui.Framework;
 namespace GameServer.Tests.Support;
 
 /// <summary>
-/// The whole game, headless, from the boot scene against a game server on loopback. Frames are stepped; between
-/// frames the run waits (bounded) for the transport to report a change.
+/// The whole game, headless, from the boot scene against a game server on loopback. Frames are stepped; while the
+/// game waits for something outside its frames, the run waits between frames (bounded) for the transport to report
+/// a change.
 /// </summary>
 internal sealed class GameRun : IDisposable
 {
     private readonly SemaphoreSlim _changed = new(0);
+    private CorvaneClient? _client;
 
     public GameRun(ushort port, IStoredSettings settings, string dataPath, int version = 1,
         Action<ManagersContainer>? configure = null, Action<ConnectionManager>? wire = null,
@@ -99,6 +101,7 @@ internal sealed class GameRun : IDisposable
             var client = new CorvaneClient(config.Host, config.Port, config.Encrypted, config.Pins, config.Path,
                 ConnectionManager.MaxMessagesInBuffer, ConnectionManager.MaxRetries, 50);
             client.OnChanged = () => _changed.Release();
+            _client = client;
             return client;
         };
         wire?.Invoke(connection);
@@ -122,6 +125,14 @@ internal sealed class GameRun : IDisposable
             if (condition())
             {
                 return true;
+            }
+
+            if (!WaitsForOutside())
+            {
+                // The change, if any, is seen by this frame already; frames that only play go on at once.
+                _changed.Wait(0);
+                await Task.Yield();
+                continue;
             }
 
             try
@@ -156,4 +167,18 @@ internal sealed class GameRun : IDisposable
         Host.Dispose();
         _changed.Dispose();
     }
+
+    // What the game may be waiting for outside its frames: the start-up's downloads, a connection, a reply, a bundle
+    // being fetched or opened. Stepping on meanwhile would spend frames (and game time) on the wait; a hunt's own
+    // frames need none.
+    private bool WaitsForOutside() => Host.Runtime.Invoke(() =>
+        Startup is not { ReachedMainScreen: true }
+        || _client is not { } client || client.GetState() != CorvaneClient.State.CONNECTED
+        || client.GetInFlightRequests() > 0
+        || Game.ManagersContainer.Resolve<Assets.AssetBundlesManager>() is not { } assets
+        || IsBusy(assets.GetDebugState()));
+
+    private static bool IsBusy(Assets.Pipeline.AssetBundleDebugState bundles) =>
+        bundles.Loading.Count > 0 || bundles.Downloading.Count > 0 || bundles.Queued.Count > 0
+        || bundles.PendingRetries.Count > 0 || bundles.WaitingForDependencies.Count > 0;
 }

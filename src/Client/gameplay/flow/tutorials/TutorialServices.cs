@@ -72,8 +72,16 @@ public class TutorialServices
         await Task.WhenAll(loads);
     }
 
-    /// <summary>The tutorial hunt being played, for tools and demos.</summary>
-    public static HuntSandboxSession? CurrentHunt { get; private set; }
+    // Per runtime, as the hunt it names.
+    private static readonly Engine.RuntimeLocal<System.Runtime.CompilerServices.StrongBox<HuntSandboxSession?>>
+        CurrentHunts = new(static () => new());
+
+    /// <summary>The tutorial hunt being played (of the current runtime's game), for tools and demos.</summary>
+    public static HuntSandboxSession? CurrentHunt
+    {
+        get => CurrentHunts.Value.Value;
+        private set => CurrentHunts.Value.Value = value;
+    }
 
     /// <summary>
     /// One round of the tutorial mode at the tutorial's location, viewed and played as every round is (the hunt
