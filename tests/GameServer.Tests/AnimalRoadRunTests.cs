@@ -8,7 +8,6 @@ namespace GameServer.Tests;
 /// The whole game's animals on the frozen lake: bundles from the server, the location's identity shared with the
 /// species, and the animals walking their round with their layers.
 /// </summary>
-[Collection(GameRunCollection.Name)]
 public sealed class AnimalRoadRunTests : GameRunTestBase
 {
     [Fact]

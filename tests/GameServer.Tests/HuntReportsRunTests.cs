@@ -11,7 +11,6 @@ using Protocol;
 namespace GameServer.Tests;
 
 /// <summary>What a played hunt reports in the whole game against the server: popups, statistics, crash context.</summary>
-[Collection(GameRunCollection.Name)]
 public sealed class HuntReportsRunTests : GameRunTestBase
 {
     [Fact]

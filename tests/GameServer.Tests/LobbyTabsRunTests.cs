@@ -9,7 +9,6 @@ using Ui.Framework;
 namespace GameServer.Tests;
 
 /// <summary>The whole game's lobby bars against the server: the top bar's balances, the tabs and the tour cards.</summary>
-[Collection(GameRunCollection.Name)]
 public sealed class LobbyTabsRunTests : GameRunTestBase
 {
     [Fact]

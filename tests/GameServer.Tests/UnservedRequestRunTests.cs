@@ -7,7 +7,6 @@ using Startup;
 namespace GameServer.Tests;
 
 /// <summary>A request the server does not serve, sent by its caller on the whole headless game's road.</summary>
-[Collection(GameRunCollection.Name)]
 public sealed class UnservedRequestRunTests : GameRunTestBase
 {
     private const string AccountLink = "deep_link_value=account_link deep_link_hash=abc123";
@@ -16,7 +15,8 @@ public sealed class UnservedRequestRunTests : GameRunTestBase
     public async Task An_unserved_request_gets_a_server_error_so_the_caller_shows_its_refusal_and_never_success()
     {
         await using var server = TestServer.Start();
-        using GameRun run = await Weapons.WeaponRunTests.MainScreenAsync(server, Settings, Data, first: true);
+        using var run = new GameRun(server.Port, Settings, Data);
+        Assert.True(await run.ToMainScreenAsync(), "no main screen");
         string refusal = "WebStoreAccountLinkRequest " + FrameDispatcher.NotServedText;
 
         // The web-store account link of a deep link: an empty reply would have passed as a link made.

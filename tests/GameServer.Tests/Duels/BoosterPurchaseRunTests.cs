@@ -8,7 +8,6 @@ using Protocol;
 namespace GameServer.Tests.Duels;
 
 /// <summary>The whole game's booster purchase from the main screen's slot, as a player plays it.</summary>
-[Collection(GameRunCollection.Name)]
 public sealed class BoosterPurchaseRunTests : GameRunTestBase
 {
     [Fact]

@@ -9,7 +9,6 @@ using Ui.Widgets;
 namespace GameServer.Tests.FortuneWheel;
 
 /// <summary>The whole game's fortune wheel from the main screen's button against the server.</summary>
-[Collection(GameRunCollection.Name)]
 public sealed class FortuneWheelGameRunTests : GameRunTestBase
 {
     [Fact]

@@ -19,7 +19,7 @@ public sealed class HuntBoxGameRunTests : GameRunTestBase
     {
         await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true });
         using GameRun run = new GameRun(server.Port, Settings, Data);
-        await Weapons.WeaponRunTests.ReachMainScreenAsync(run, first: true);
+        Assert.True(await run.ToMainScreenAsync(), "no main screen");
         var manager = Assert.IsType<HuntBoxManager>(Game.ManagersContainer.Resolve<IHuntBoxManager>());
         IWallet wallet = Game.ManagersContainer.Resolve<IWallet>()!;
         IWindowManager windows = run.Windows!;
@@ -63,7 +63,8 @@ public sealed class HuntBoxGameRunTests : GameRunTestBase
         {
             DebugCommands = true, Clock = () => DateTimeOffset.UtcNow + TimeSpan.FromTicks(Interlocked.Read(ref shift)),
         });
-        using GameRun run = await Weapons.WeaponRunTests.MainScreenAsync(server, Settings, Data, first: true);
+        using var run = new GameRun(server.Port, Settings, Data);
+        Assert.True(await run.ToMainScreenAsync(), "no main screen");
         var manager = Assert.IsType<HuntBoxManager>(Game.ManagersContainer.Resolve<IHuntBoxManager>());
         IWallet wallet = Game.ManagersContainer.Resolve<IWallet>()!;
         ConnectionManager connection = run.Connection!;

@@ -30,7 +30,7 @@ public sealed class AmmoArsenalRunTests : GameRunTestBase
         var server = TestServer.StartIn(data);
         using (GameRun run = new GameRun(server.Port, Settings, Data))
         {
-            await WeaponRunTests.ReachMainScreenAsync(run, first: true);
+            Assert.True(await run.ToMainScreenAsync(), "no main screen");
             AmmoArsenalTab tab = await OpenAmmoTabAsync(run);
             AmmoArsenalState state = tab.State!;
             Assert.Equal(["rifle_standard", "rifle_soft_point", "rifle_ballistic_tip"], Listed(state));
@@ -82,7 +82,7 @@ public sealed class AmmoArsenalRunTests : GameRunTestBase
         await server.Host.DisposeAsync();
         await using var restarted = TestServer.StartIn(data);
         using GameRun again = new GameRun(restarted.Port, Settings, Data);
-        await WeaponRunTests.ReachMainScreenAsync(again, first: false);
+        Assert.True(await again.StepUntil(() => again.Startup?.ReachedMainScreen == true), "no main screen");
         IAmmoStorage storage = Game.ManagersContainer.Resolve<IAmmoStorage>()!;
         Assert.Equal((30L, true), (storage.Storage["rifle_soft_point"].AmmoCount.Value,
             storage.Storage["rifle_soft_point"].IsEquipped.Value));

@@ -13,21 +13,6 @@ public sealed class WeaponRunTests : GameRunTestBase
 {
     private static readonly GameServerOptions Debug = new() { DebugCommands = true };
 
-    /// <summary>
-    /// Steps a new run to its main screen. The run is made by the caller: its runtime is current only in the flow
-    /// that made it, and the test reads the game's managers in its own.
-    /// </summary>
-    internal static async Task ReachMainScreenAsync(GameRun run, bool first)
-    {
-        if (first)
-        {
-            Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
-            run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
-        }
-
-        Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
-    }
-
     private static IWeaponStorage Weapons => Game.ManagersContainer.Resolve<IWeaponStorage>()!;
 
     private static async Task<T> Await<T>(GameRun run, Func<Task<T>> start)
@@ -48,7 +33,7 @@ public sealed class WeaponRunTests : GameRunTestBase
         var server = TestServer.StartIn(data);
         using (GameRun run = new GameRun(server.Port, Settings, Data))
         {
-            await ReachMainScreenAsync(run, first: true);
+            Assert.True(await run.ToMainScreenAsync(), "no main screen");
             Assert.Equal([("hunting_rifle", 1, WeaponStatus.Unlocked | WeaponStatus.Usable), ("marksman_rifle", 0, WeaponStatus.Unlocked),
                 ("hunting_bow", 0, WeaponStatus.Unlocked), ("nightstalker_rifle", 0, WeaponStatus.Locked)], Rows());
             IAmmoStorage ammo = Game.ManagersContainer.Resolve<IAmmoStorage>()!;
@@ -75,7 +60,7 @@ public sealed class WeaponRunTests : GameRunTestBase
         await server.Host.DisposeAsync();
         await using var restarted = TestServer.StartIn(data);
         using GameRun again = new GameRun(restarted.Port, Settings, Data);
-        await ReachMainScreenAsync(again, first: false);
+        Assert.True(await again.StepUntil(() => again.Startup?.ReachedMainScreen == true), "no main screen");
         Assert.Equal(1, Weapons.Storage["marksman_rifle"].Level.Value);
         Assert.Equal("marksman_rifle", Game.ManagersContainer.Resolve<IWeaponProvider>()!.GetEquippedWeapon(WeaponType.RIFLE).Value?.Id);
     }
@@ -85,7 +70,7 @@ public sealed class WeaponRunTests : GameRunTestBase
     {
         await using var server = TestServer.Start(Debug);
         using GameRun run = new GameRun(server.Port, Settings, Data);
-        await ReachMainScreenAsync(run, first: true);
+        Assert.True(await run.ToMainScreenAsync(), "no main screen");
         IWeaponUpgradeProvider upgrades = Game.ManagersContainer.Resolve<IWeaponUpgradeProvider>()!;
         IWallet wallet = Game.ManagersContainer.Resolve<IWallet>()!;
         Assert.True(await Await(run, () => upgrades.TryUpgrade(Weapons.Storage["marksman_rifle"])));
@@ -119,7 +104,7 @@ public sealed class WeaponRunTests : GameRunTestBase
     {
         await using var server = TestServer.Start(Debug);
         using GameRun run = new GameRun(server.Port, Settings, Data);
-        await ReachMainScreenAsync(run, first: true);
+        Assert.True(await run.ToMainScreenAsync(), "no main screen");
         IWeaponNotificationsManager notifications = new ManagerInstance<IWeaponNotificationsManager>().Ref!;
         await Await(run, () => run.Connection!.SendRequestAsync<GibWeaponLevelsReply>(new GibWeaponLevelsRequest
         {
@@ -139,7 +124,7 @@ public sealed class WeaponRunTests : GameRunTestBase
         using Engine.Diagnostics.LogCapture log = Engine.Diagnostics.EngineLog.Capture();
         await using var server = TestServer.Start(Debug);
         using GameRun run = new GameRun(server.Port, Settings, Data);
-        await ReachMainScreenAsync(run, first: true);
+        Assert.True(await run.ToMainScreenAsync(), "no main screen");
         IWeaponProvider provider = Game.ManagersContainer.Resolve<IWeaponProvider>()!;
         if (rifleId != "hunting_rifle")
         {

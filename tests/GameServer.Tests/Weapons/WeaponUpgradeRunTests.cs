@@ -35,7 +35,8 @@ public sealed class WeaponUpgradeRunTests : GameRunTestBase
     public async Task A_craft_reports_the_weapon_unlock_and_the_power_it_reached_to_a_signed_in_games_service()
     {
         await using var server = TestServer.Start(Debug);
-        using GameRun run = await WeaponRunTests.MainScreenAsync(server, Settings, Data, first: true);
+        using var run = new GameRun(server.Port, Settings, Data);
+        Assert.True(await run.ToMainScreenAsync(), "no main screen");
         var platform = new SignedInPlatform();
         run.Do(() => platform.SignIn(Game.ManagersContainer.Resolve<Features.Platform.SocialManager>()!));
         WeaponState marksman = Weapons.Storage["marksman_rifle"];
@@ -56,7 +57,7 @@ public sealed class WeaponUpgradeRunTests : GameRunTestBase
         var server = TestServer.StartIn(data, Debug);
         using (GameRun run = new GameRun(server.Port, Settings, Data))
         {
-            await WeaponRunTests.ReachMainScreenAsync(run, first: true);
+            Assert.True(await run.ToMainScreenAsync(), "no main screen");
             WeaponState bow = Weapons.Storage["hunting_bow"];
             WeaponState rifle = Provider.GetEquippedWeapon(WeaponType.RIFLE).Value!;
             Assert.Null(Provider.GetEquippedWeapon(WeaponType.BOW).Value);
@@ -85,7 +86,7 @@ public sealed class WeaponUpgradeRunTests : GameRunTestBase
         await server.Host.DisposeAsync();
         await using var restarted = TestServer.StartIn(data, Debug);
         using GameRun again = new GameRun(restarted.Port, Settings, Data);
-        await WeaponRunTests.ReachMainScreenAsync(again, first: false);
+        Assert.True(await again.StepUntil(() => again.Startup?.ReachedMainScreen == true), "no main screen");
         Assert.Equal((1, 1), (Weapons.Storage["hunting_bow"].Level.Value, Weapons.Storage["marksman_rifle"].Level.Value));
         Assert.Equal(("hunting_bow", "hunting_rifle"),
             (Provider.GetEquippedWeapon(WeaponType.BOW).Value?.Id, Provider.GetEquippedWeapon(WeaponType.RIFLE).Value?.Id));
