@@ -9,8 +9,11 @@ namespace GameServer;
 /// </summary>
 public sealed class GameThread : IDisposable
 {
-    private readonly BlockingCollection<Action> _work = new();
+    // A plain queue under a monitor: an idle thread sleeps at once instead of spinning first (a blocking collection's
+    // wait spins), which many servers in one process (tests) would pay for at every idle moment.
+    private readonly Queue<Action> _work = new();
     private readonly Thread _thread;
+    private bool _completed;
     private readonly TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private long _busyTicks;
 
@@ -31,13 +34,16 @@ public sealed class GameThread : IDisposable
     /// <summary>Queues work; after <see cref="Dispose"/> it is dropped.</summary>
     public void Post(Action work)
     {
-        try
+        lock (_work)
         {
-            _work.Add(work);
-        }
-        catch (InvalidOperationException)
-        {
-            // Shutting down: nobody is left to see the result.
+            if (_completed)
+            {
+                // Shutting down: nobody is left to see the result.
+                return;
+            }
+
+            _work.Enqueue(work);
+            Monitor.Pulse(_work);
         }
     }
 
@@ -56,7 +62,7 @@ public sealed class GameThread : IDisposable
                 result.TrySetException(exception);
             }
         });
-        if (_work.IsAddingCompleted)
+        if (Volatile.Read(ref _completed))
         {
             result.TrySetCanceled();
         }
@@ -75,7 +81,11 @@ public sealed class GameThread : IDisposable
 
     public void Dispose()
     {
-        _work.CompleteAdding();
+        lock (_work)
+        {
+            _completed = true;
+            Monitor.PulseAll(_work);
+        }
     }
 
     /// <summary>
@@ -128,7 +138,7 @@ public sealed class GameThread : IDisposable
     {
         try
         {
-            foreach (Action work in _work.GetConsumingEnumerable())
+            while (Next() is { } work)
             {
                 long started = Stopwatch.GetTimestamp();
                 try
@@ -147,6 +157,20 @@ public sealed class GameThread : IDisposable
         finally
         {
             _stopped.TrySetResult();
+        }
+    }
+
+    // The next work item; none once disposed and drained.
+    private Action? Next()
+    {
+        lock (_work)
+        {
+            while (_work.Count == 0 && !_completed)
+            {
+                Monitor.Wait(_work);
+            }
+
+            return _work.TryDequeue(out Action? work) ? work : null;
         }
     }
 }
