@@ -166,27 +166,51 @@ public static class PngCodec
     {
         int stride = width * bpp;
         var pixels = new byte[stride * height];
+        // The row above the first is all zeros; a row's filter is read once, not per byte.
+        byte[] zeros = new byte[stride];
         for (int y = 0; y < height; y++)
         {
             byte filter = raw[y * (stride + 1)];
-            int src = (y * (stride + 1)) + 1;
-            int dst = y * stride;
-            int prev = dst - stride;
-            for (int x = 0; x < stride; x++)
+            ReadOnlySpan<byte> line = raw.AsSpan((y * (stride + 1)) + 1, stride);
+            Span<byte> row = pixels.AsSpan(y * stride, stride);
+            ReadOnlySpan<byte> up = y > 0 ? pixels.AsSpan((y - 1) * stride, stride) : zeros;
+            switch (filter)
             {
-                int a = x >= bpp ? pixels[dst + x - bpp] : 0;
-                int b = y > 0 ? pixels[prev + x] : 0;
-                int c = x >= bpp && y > 0 ? pixels[prev + x - bpp] : 0;
-                int v = raw[src + x];
-                pixels[dst + x] = filter switch
-                {
-                    0 => (byte)v,
-                    1 => (byte)(v + a),
-                    2 => (byte)(v + b),
-                    3 => (byte)(v + ((a + b) >> 1)),
-                    4 => (byte)(v + Paeth(a, b, c)),
-                    _ => throw new InvalidDataException($"Unknown PNG filter {filter}."),
-                };
+                case 0:
+                    line.CopyTo(row);
+                    break;
+                case 1:
+                    for (int x = 0; x < stride; x++)
+                    {
+                        row[x] = (byte)(line[x] + (x >= bpp ? row[x - bpp] : 0));
+                    }
+
+                    break;
+                case 2:
+                    for (int x = 0; x < stride; x++)
+                    {
+                        row[x] = (byte)(line[x] + up[x]);
+                    }
+
+                    break;
+                case 3:
+                    for (int x = 0; x < stride; x++)
+                    {
+                        row[x] = (byte)(line[x] + (((x >= bpp ? row[x - bpp] : 0) + up[x]) >> 1));
+                    }
+
+                    break;
+                case 4:
+                    for (int x = 0; x < stride; x++)
+                    {
+                        row[x] = x >= bpp
+                            ? (byte)(line[x] + Paeth(row[x - bpp], up[x], up[x - bpp]))
+                            : (byte)(line[x] + Paeth(0, up[x], 0));
+                    }
+
+                    break;
+                default:
+                    throw new InvalidDataException($"Unknown PNG filter {filter}.");
             }
         }
 
