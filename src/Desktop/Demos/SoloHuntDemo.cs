@@ -56,6 +56,10 @@ public static class SoloHuntDemo
         {
             await runtime.Loop.DelayFrames(30);
             await EquipLastSoftPointRoundAsync(runtime);
+            // Watched from now on: the popup holds a second once the hunt has used the soft-point round up, which a
+            // loaded machine's frames back on the main screen outlast.
+            bool huntOver = false;
+            Task ammoEquipped = PictureAmmoEquipped(runtime, screenshot, () => huntOver);
             int totals = 0;
             (bool done, string why) = await SoloHuntScript.PlayAsync(runtime,
                 async (round, _) =>
@@ -82,6 +86,7 @@ public static class SoloHuntDemo
                     }
                 });
             Verdict.Check(done, "the solo hunt was played to its end" + (done ? "" : ": " + why));
+            huntOver = true;
             await ScriptedRound.WaitUntil(runtime, () => SoloHuntRoad.Running.IsCompleted, 60 * 10);
             SoloHuntResultState? result = SoloHuntRoad.LastResult;
             Verdict.Check(result is { Result: SoloHuntResult.SUCCESS, Score: > 0 } && totals > 1,
@@ -89,7 +94,7 @@ public static class SoloHuntDemo
             await runtime.Loop.DelayFrames(30);
             var windows = Assets.Code.Game.ManagersContainer.Resolve<Ui.Framework.IWindowManager>();
             Verdict.Check(windows?.GetCurrentWindow() is Lobby.DedezeZuvaZevari, "back on the main screen");
-            await PictureAmmoEquipped(runtime, screenshot);
+            await ammoEquipped;
         }
         catch (OperationCanceledException)
         {
@@ -118,14 +123,17 @@ public static class SoloHuntDemo
         container.Resolve<Gameplay.Weapons.IAmmoProvider>()!.SetEquippedAmmo(soft);
     }
 
-    // The popup of the ammunition the server equipped in place of the used-up one, once it has slid in.
-    private static async Task PictureAmmoEquipped(EngineRuntime runtime, Action<string>? screenshot)
+    // The popup of the ammunition the server equipped in place of the used-up one, once it has slid in; looked for
+    // until ten seconds of frames after the hunt is over.
+    private static async Task PictureAmmoEquipped(EngineRuntime runtime, Action<string>? screenshot, Func<bool> huntOver)
     {
         Features.Events.AmmoEquippedNotificationPopupElement? Toast() =>
             Assets.Code.ServicesUtility.GetScopedService<Features.Platform.NotificationPopupService>()?.Elements
                 .OfType<Features.Events.AmmoEquippedNotificationPopupElement>()
                 .FirstOrDefault(e => e.SceneObject.ActiveSelf && e.Shown is not null);
-        await ScriptedRound.WaitUntil(runtime, () => Toast() is not null, 60 * 10);
+        int framesAfter = 0;
+        await ScriptedRound.WaitUntil(runtime, () => Toast() is not null || (huntOver() && ++framesAfter > 60 * 10),
+            int.MaxValue);
         Features.Events.AmmoEquippedNotificationPopupElement? toast = Toast();
         Verdict.Check(toast?.Shown?.State.Id == "rifle_standard" && toast.name?.Label?.Text == "Standard rounds equipped",
             "the main screen tells that the standard rounds were equipped: " + toast?.name?.Label?.Text);
