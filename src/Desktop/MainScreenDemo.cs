@@ -47,7 +47,10 @@ public sealed class MainScreenDemo
     /// <summary>The steps of the usual run (pictures' folder last), for the attach without steps.</summary>
     public Func<EngineRuntime, Action<string>, string, Task>? Run { get; init; }
 
-    /// <summary>How long <see cref="Run"/>'s steps may take.</summary>
+    /// <summary>
+    /// How long <see cref="Run"/>'s steps may take, counted in frames at 60 a second: a loaded machine's slow frames
+    /// stretched the steps past a wall-clock limit that they meet in as many frames.
+    /// </summary>
     public TimeSpan Limit { get; init; } = TimeSpan.FromSeconds(120);
 
     /// <summary>Of the pictures, those the run must have saved (by default all).</summary>
@@ -140,7 +143,19 @@ public sealed class MainScreenDemo
         try
         {
             await runtime.Loop.DelayFrames(30);
-            await steps(runtime, screenshot, ShotsFolder).WaitAsync(limit);
+            Task run = steps(runtime, screenshot, ShotsFolder);
+            if (limit >= TimeSpan.Zero)
+            {
+                long frames = (long)(limit.TotalSeconds * 60);
+                long waited = 0;
+                await runtime.Loop.WaitUntil(() => run.IsCompleted || ++waited > frames);
+                if (!run.IsCompleted)
+                {
+                    throw new TimeoutException(FormattableString.Invariant($"the steps did not end within {frames} frames"));
+                }
+            }
+
+            await run;
             Done = true;
         }
         catch (Exception exception)
