@@ -249,8 +249,10 @@ public sealed class SpeciesBuildTests
                 .Select(b => (b.Transform, Vector3.Distance(b.Transform.Position, b.GetComponent<Joint>()!.connectedBody!.Transform.Position)))];
             Vector3 start = (pelvis.Position + chest.Position) * 0.5f;
 
-            animal.OnHitAnimal(new HitInfo { Animal = animal, Damage = 1000, HitPointInWorldSpace = chest.Position,
-                ClosestTransformForImpact = chest }, bleed: false);
+            // As the game's own code: the ragdoll's wait goes on in the runtime's frames, not on the test's context,
+            // whose continuations run on other threads when they get to it.
+            host.Runtime.Invoke(() => animal.OnHitAnimal(new HitInfo { Animal = animal, Damage = 1000,
+                HitPointInWorldSpace = chest.Position, ClosestTransformForImpact = chest }, bleed: false));
             host.Step(250);
 
             Assert.Equal(1, physics.Counter);
