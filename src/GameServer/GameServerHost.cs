@@ -49,11 +49,12 @@ public sealed class GameServerHost : IAsyncDisposable
     private readonly TcpListener _listener;
     private readonly CancellationTokenSource _stopping = new();
     private readonly SessionTable _sessions;
-    private readonly FrameDispatcher _dispatcher;
+    private readonly TaskCompletionSource _initialized = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private FrameDispatcher _dispatcher = null!;
     private readonly Lock _connectionsGate = new();
     private readonly HashSet<Task> _connections = [];
-    private readonly Timer _sweep;
-    private readonly Timer _vanitySweep;
+    private Timer? _sweep;
+    private Timer? _vanitySweep;
     private readonly ServerDatabase _database;
     private readonly int _connectionCap;
     private int _refusing;
@@ -62,31 +63,82 @@ public sealed class GameServerHost : IAsyncDisposable
     private GameServerHost(GameServerOptions options)
     {
         _options = options;
+        // Opened before anything else opens or writes it: its integrity check refuses a damaged file. The check and
+        // the socket's set-up each pay a first use of their libraries, so they run side by side.
+        Task<ServerDatabase> opening = Task.Run(() =>
+        {
+            StartupSteps.Lap lap = Steps.Begin();
+            ServerDatabase database = ServerDatabase.Open(options.DataDirectory);
+            lap.Mark("store check");
+            return database;
+        });
+        StartupSteps.Lap socket = Steps.Begin();
         _listener = new TcpListener(IPAddress.Loopback, options.Port);
         _sessions = new SessionTable(options.SessionLifetime);
         _connectionCap = Math.Min(options.MaxConnections, OpenFileLimit.ConnectionsThatFit());
-        // Opened first: its integrity check refuses a damaged file before anything else opens or writes it.
-        _database = ServerDatabase.Open(options.DataDirectory);
+        try
+        {
+            _listener.Start();
+            socket.Mark("socket");
+        }
+        finally
+        {
+            // The store is waited for even when the socket failed, so that it is never left open.
+            _database = OpenedStore(opening, _listener);
+        }
+    }
+
+    private static ServerDatabase OpenedStore(Task<ServerDatabase> opening, TcpListener listener)
+    {
+        try
+        {
+            return opening.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            listener.Stop();
+            throw;
+        }
+    }
+
+    // The content, the players' stores, the handlers and the routes: what every request needs.
+    private void Initialize()
+    {
+        GameServerOptions options = _options;
+        StartupSteps.Lap lap = Steps.Begin();
+        // The messages' descriptors are built in one go the first time any is used (pooling an opponent fixture,
+        // storing a report): a worker builds them meanwhile.
+        _ = Task.Run(() => MessagesReflection.Descriptor);
         try
         {
             Players = new PlayerStore(_database);
+            lap.Mark("players");
             Wallets = new PlayerWallets(options.DataDirectory);
+            lap.Mark("wallets");
             Reports = new ClientReportLog(_database, options.MaxReportBytes, options.MaxStoredReportBytes);
+            lap.Mark("reports");
             Content = ContentModelStore.Load(options.ContentDirectory, ContentOverride(options));
+            lap.Mark("content");
             Tours = new PlayerTours(_database, PlayerTours.FromContent(Content.Json));
+            lap.Mark("tours");
             Arsenal = new PlayerArsenal(_database);
             Weapons = new PlayerWeapons(Arsenal, WeaponContent.FromContent(Content.Json),
                 id => Tours.InfosOf(id).Count(t => t.Unlocked));
+            lap.Mark("weapons");
             Random random = options.Seed is { } seed ? new Random(seed) : new Random();
             Packs = new Rewards.PackGranter(_database, Rewards.RewardContent.FromContent(Content.Json), random,
                 id => Tours.InfosOf(id).Count(t => t.Unlocked),
                 weaponsOf: id => Arsenal.WeaponsOf(id).Keys.ToHashSet(StringComparer.Ordinal));
+            lap.Mark("packs");
             Shop = new PlayerShop(_database, ShopCatalogue.Load(options.ShopCatalogueFile, Content.Json), Packs);
             WebStore = new WebStore(_database, Shop, options.DataDirectory);
+            lap.Mark("shop");
             Profiles = new PlayerProfiles(_database, ProfileContent.FromContent(Content.Json),
                 BotPlayers.Load(options.BotsFile));
+            lap.Mark("profiles");
             Hunts = new SoloHunts(new HuntStore(_database), Arsenal, HuntContent.FromContent(Content.Json),
                 PathGroups.Load(options.PathGroupsFile)) { LateHunts = options.DebugCommands && options.LateHunts };
+            lap.Mark("solo hunts");
             Tutorials = new PlayerTutorials(_database);
             GuaranteedRewards = new PlayerGuaranteedRewards(_database, PlayerGuaranteedRewards.FromContent(Content.Json));
             HuntBoxes = new HuntBox.PlayerHuntBoxes(_database, HuntBox.HuntBoxContent.FromContent(Content.Json), Packs,
@@ -95,11 +147,13 @@ public sealed class GameServerHost : IAsyncDisposable
             HuntBoxes.Content.CheckOffers(Shop.Catalogue);
             Shop.Purchased = HuntBox.HuntBoxHandlers.PurchaseHook(HuntBoxes);
             HuntBoxes.OfferRenewed = Shop.Restock;
+            lap.Mark("tutorials, guaranteed rewards and hunt box");
             FortuneWheel.FortuneWheelSchedule wheelSchedule = FortuneWheel.FortuneWheelSchedule.Load(
                 options.FortuneWheelScheduleFile);
             FortuneWheels = new FortuneWheel.PlayerFortuneWheels(_database,
                 FortuneWheel.FortuneWheelContent.FromContent(Content.Json, wheelSchedule), wheelSchedule, Packs, random,
                 options.Clock);
+            lap.Mark("fortune wheel");
             AdViews = new Duels.AdViews(_database, Duels.AdViews.LimitsFromContent(Content.Json), options.Clock)
             {
                 Tickets = Duels.AdTickets.FromContent(Content.Json, Packs.TryDebit),
@@ -108,20 +162,21 @@ public sealed class GameServerHost : IAsyncDisposable
                 Packs, AdViews, Duels.PlayerDuelBoosters.FromContent(Content.Json,
                     Rewards.RewardContent.FromContent(Content.Json)),
                 random, options.Clock);
+            lap.Mark("adverts and duel boosters");
             DuelRoad = Duels.DuelSetup.Create(_database, Content.Json, options, Arsenal, Tours, Hunts, AdViews, Packs,
                 Profiles, HuntBoxes, FortuneWheels, DuelBoosters, random);
+            lap.Mark("duels and opponent pool");
             HotSeat = global::GameServer.HotSeat.HotSeatSetup.Create(_database, Content.Json, options, DuelRoad, Arsenal,
                 Tours, Players, Profiles);
             // The profile's statistics follow play: every scored round's precision, the duels and the arsenal.
             Hunts.RoundScored = Profiles.RecordingRounds(Hunts.RoundScored);
             DuelRoad.RoundScored = Profiles.RecordingRounds(DuelRoad.RoundScored);
             Profiles.PlayStats = id => PlayerProfiles.PlayStatsOf(DuelRoad.Store.RecordOf(null, id), Weapons.HighestPower(id));
+            lap.Mark("hot seat");
         }
         catch
         {
-            _listener.Stop();
             Wallets?.Dispose();
-            _database.Dispose();
             throw;
         }
 
@@ -161,6 +216,7 @@ public sealed class GameServerHost : IAsyncDisposable
             .AddDuelBoosterHandlers(DuelBoosters, AdViews, options, Journal)
             .AddDuelHandlers(DuelRoad, Journal)
             .AddHotSeatHandlers(HotSeat, Journal);
+        lap.Mark("handlers");
         _dispatcher = new FrameDispatcher(Handlers, Faults, Journal);
         Translations = new TranslationService(options.TranslationsDirectory, options.TranslationGameId);
         Translations.MapRoutes(Routes);
@@ -172,6 +228,8 @@ public sealed class GameServerHost : IAsyncDisposable
         FortuneWheel.FortuneWheelHandlers.MapDebugRoute(Routes, options, Game, FortuneWheels, TellPlayer);
         GuaranteedRewardHandlers.MapDebugRoute(Routes, options, Game, GuaranteedRewards,
             id => Players.Find(id) is not null, TellPlayer);
+        MapFileRoutes();
+        lap.Mark("routes");
         _sweep = new Timer(_ => Game.Post(() => _sessions.Sweep(DateTime.UtcNow)), null, SweepInterval,
             SweepInterval);
         _vanitySweep = new Timer(_ => Game.Post(() =>
@@ -194,6 +252,9 @@ public sealed class GameServerHost : IAsyncDisposable
 
     public int Port { get; private set; }
 
+    /// <summary>The start's steps and their times.</summary>
+    public StartupSteps Steps { get; } = new();
+
     public GameThread Game { get; } = new();
 
     public FaultPlan Faults { get; } = new();
@@ -203,109 +264,167 @@ public sealed class GameServerHost : IAsyncDisposable
     public HttpRouter Routes { get; } = new();
 
     /// <summary>The player accounts (SQLite in the data folder); game thread only.</summary>
-    public PlayerStore Players { get; }
+    public PlayerStore Players { get; private set; } = null!;
 
     /// <summary>The players' trophies and tours, in the player store's file; game thread only.</summary>
-    public PlayerTours Tours { get; }
+    public PlayerTours Tours { get; private set; } = null!;
 
     /// <summary>The players' weapons, ammunition and equipment, in the player store's file; game thread only.</summary>
-    public PlayerArsenal Arsenal { get; }
+    public PlayerArsenal Arsenal { get; private set; } = null!;
 
     /// <summary>The rules over the players' arsenal; game thread only.</summary>
-    public PlayerWeapons Weapons { get; }
+    public PlayerWeapons Weapons { get; private set; } = null!;
 
     /// <summary>The solo hunts and their stored rounds; game thread only.</summary>
-    public SoloHunts Hunts { get; }
+    public SoloHunts Hunts { get; private set; } = null!;
 
     /// <summary>The granted packs, their claims and acknowledgements; game thread only.</summary>
-    public Rewards.PackGranter Packs { get; }
+    public Rewards.PackGranter Packs { get; private set; } = null!;
 
     /// <summary>The shop's catalogue as each player sees it; game thread only.</summary>
-    public PlayerShop Shop { get; }
+    public PlayerShop Shop { get; private set; } = null!;
 
     /// <summary>Profiles, vanity items and bots, in the player store's file; game thread only.</summary>
-    public PlayerProfiles Profiles { get; }
+    public PlayerProfiles Profiles { get; private set; } = null!;
 
     /// <summary>The players' tutorial steps and completed tutorials, in the player store's file; game thread only.</summary>
-    public PlayerTutorials Tutorials { get; }
+    public PlayerTutorials Tutorials { get; private set; } = null!;
 
     /// <summary>The players' progress towards the guaranteed rewards, in the player store's file; game thread only.</summary>
-    public PlayerGuaranteedRewards GuaranteedRewards { get; }
+    public PlayerGuaranteedRewards GuaranteedRewards { get; private set; } = null!;
 
     /// <summary>The players' hunt boxes, in the player store's file; game thread only.</summary>
-    public HuntBox.PlayerHuntBoxes HuntBoxes { get; }
+    public HuntBox.PlayerHuntBoxes HuntBoxes { get; private set; } = null!;
 
     /// <summary>The players' fortune wheel events, in the player store's file; game thread only.</summary>
-    public FortuneWheel.PlayerFortuneWheels FortuneWheels { get; }
+    public FortuneWheel.PlayerFortuneWheels FortuneWheels { get; private set; } = null!;
     /// <summary>The players' duel booster slots, in the player store's file; game thread only.</summary>
-    public Duels.PlayerDuelBoosters DuelBoosters { get; }
+    public Duels.PlayerDuelBoosters DuelBoosters { get; private set; } = null!;
 
     /// <summary>The players' advert views per placement and day; game thread only.</summary>
-    public Duels.AdViews AdViews { get; }
+    public Duels.AdViews AdViews { get; private set; } = null!;
 
     /// <summary>The players' duels and the opponent pool, in the player store's file; game thread only.</summary>
-    public Duels.PlayerDuels DuelRoad { get; }
+    public Duels.PlayerDuels DuelRoad { get; private set; } = null!;
 
     /// <summary>The players' hot-seat duels against their bot friends; game thread only.</summary>
-    public global::GameServer.HotSeat.HotSeatDuels HotSeat { get; }
+    public global::GameServer.HotSeat.HotSeatDuels HotSeat { get; private set; } = null!;
 
     /// <summary>The stand-in web store and its purchase route.</summary>
-    public WebStore WebStore { get; }
+    public WebStore WebStore { get; private set; } = null!;
 
     /// <summary>The players' balances, in the player store's file; game thread only.</summary>
-    public PlayerWallets Wallets { get; }
+    public PlayerWallets Wallets { get; private set; } = null!;
 
     /// <summary>The content model served on <see cref="ContentModelStore.RoutePath"/> and announced at login.</summary>
-    public ContentModelStore Content { get; }
+    public ContentModelStore Content { get; private set; } = null!;
 
     /// <summary>The reports the clients sent, in the store; game thread only.</summary>
-    public ClientReportLog Reports { get; }
+    public ClientReportLog Reports { get; private set; } = null!;
 
     /// <summary>The translation routes under "/translation/".</summary>
-    public TranslationService Translations { get; }
+    public TranslationService Translations { get; private set; } = null!;
 
     /// <summary>The handler table; add handlers before clients connect.</summary>
-    public MessageHandlers Handlers { get; }
+    public MessageHandlers Handlers { get; private set; } = null!;
 
+    /// <summary>
+    /// Starts with everything set up before it listens: the store, the content, the handlers and the routes.
+    /// </summary>
     /// <exception cref="DamagedStoreException">The data folder's store is damaged; it was left untouched.</exception>
-    public static GameServerHost Start(GameServerOptions options)
+    public static GameServerHost Start(GameServerOptions options) => Detached(options, static options =>
+    {
+        GameServerHost host = Open(options);
+        try
+        {
+            host.Initialize();
+        }
+        catch
+        {
+            host._database.Dispose();
+            host.Game.Dispose();
+            throw;
+        }
+
+        host._initialized.SetResult();
+        host.Listen();
+        return host;
+    });
+
+    /// <summary>
+    /// Starts listening as soon as the store has passed its check, and sets up the content, the players' stores,
+    /// the handlers and the routes on a worker meanwhile; every request waits for them. So the process is ready
+    /// sooner, and a game starting beside it finds the rest done by its first login. A failed set-up ends
+    /// <see cref="Initialized"/> with the failure, and requests are answered 503.
+    /// </summary>
+    /// <exception cref="DamagedStoreException">The data folder's store is damaged; it was left untouched.</exception>
+    public static GameServerHost StartListening(GameServerOptions options) => Detached(options, static options =>
+    {
+        GameServerHost host = Open(options);
+        host.Listen();
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                host.Initialize();
+                host._initialized.SetResult();
+            }
+            catch (Exception failure)
+            {
+                // The starter awaits it and reports it.
+                host._initialized.SetException(failure);
+            }
+        });
+        return host;
+    });
+
+    /// <summary>Completes once the content, stores, handlers and routes are set up; faults when they failed.</summary>
+    public Task Initialized => _initialized.Task;
+
+    // The server's threads, timers and loops carry none of the starter's flow: started beside a game in one process
+    // (tests), they would otherwise run as that game's code.
+    private static GameServerHost Detached(GameServerOptions options, Func<GameServerOptions, GameServerHost> start)
     {
         ArgumentNullException.ThrowIfNull(options);
         if (ExecutionContext.IsFlowSuppressed())
         {
-            return StartDetached(options);
+            return start(options);
         }
 
-        // The server's threads and loops carry none of the starter's flow: started beside a game in one process
-        // (tests), they would otherwise run as that game's code.
         using AsyncFlowControl detached = ExecutionContext.SuppressFlow();
-        return StartDetached(options);
+        return start(options);
     }
 
-    private static GameServerHost StartDetached(GameServerOptions options)
+    private static GameServerHost Open(GameServerOptions options)
     {
         Directory.CreateDirectory(options.DataDirectory);
-        var host = new GameServerHost(options);
-        if (options.BundlesDirectory is { } bundles)
+        return new GameServerHost(options);
+    }
+
+    private void Listen()
+    {
+        if (!_listener.Server.IsBound)
+        {
+            _listener.Start();
+        }
+
+        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
+        _acceptLoop = Task.Run(AcceptLoopAsync);
+    }
+
+    private void MapFileRoutes()
+    {
+        if (_options.BundlesDirectory is { } bundles)
         {
             var files = new Bundles.BundleFileServer(bundles);
-            host.Routes.MapPrefix("GET", Bundles.BundleFileServer.RoutePrefix, files.ServeAsync);
+            Routes.MapPrefix("GET", Bundles.BundleFileServer.RoutePrefix, files.ServeAsync);
         }
 
-        if (options.VideosDirectory is { } videos)
+        if (_options.VideosDirectory is { } videos)
         {
             var files = new Bundles.BundleFileServer(videos, Bundles.BundleFileServer.VideosRoutePrefix);
-            host.Routes.MapPrefix("GET", Bundles.BundleFileServer.VideosRoutePrefix, files.ServeAsync);
+            Routes.MapPrefix("GET", Bundles.BundleFileServer.VideosRoutePrefix, files.ServeAsync);
         }
-
-        if (!host._listener.Server.IsBound)
-        {
-            host._listener.Start();
-        }
-
-        host.Port = ((IPEndPoint)host._listener.LocalEndpoint).Port;
-        host._acceptLoop = Task.Run(host.AcceptLoopAsync);
-        return host;
     }
 
     // The options' content override with "{port}" as the port this server listens on, which a port-0 server
@@ -317,7 +436,11 @@ public sealed class GameServerHost : IAsyncDisposable
             return null;
         }
 
-        _listener.Start();
+        if (!_listener.Server.IsBound)
+        {
+            _listener.Start();
+        }
+
         string port = ((IPEndPoint)_listener.LocalEndpoint).Port.ToString(CultureInfo.InvariantCulture);
         return patch.Replace("{port}", port, StringComparison.Ordinal);
     }
@@ -408,8 +531,25 @@ public sealed class GameServerHost : IAsyncDisposable
 
         await _stopping.CancelAsync().ConfigureAwait(false);
         _listener.Stop();
-        await _sweep.DisposeAsync().ConfigureAwait(false);
-        await _vanitySweep.DisposeAsync().ConfigureAwait(false);
+        try
+        {
+            await Initialized.ConfigureAwait(false);
+        }
+        catch (Exception)
+        {
+            // A failed set-up was the starter's to report; what it made is closed below all the same.
+        }
+
+        if (_sweep is not null)
+        {
+            await _sweep.DisposeAsync().ConfigureAwait(false);
+        }
+
+        if (_vanitySweep is not null)
+        {
+            await _vanitySweep.DisposeAsync().ConfigureAwait(false);
+        }
+
         await _acceptLoop.ConfigureAwait(false);
         Task[] open;
         lock (_connectionsGate)
@@ -420,8 +560,8 @@ public sealed class GameServerHost : IAsyncDisposable
         await Task.WhenAll(open).ConfigureAwait(false);
         Game.Dispose();
         await Game.Stopped.ConfigureAwait(false);
-        Wallets.Dispose();
-        Players.Dispose();
+        Wallets?.Dispose();
+        Players?.Dispose();
         _database.Dispose();
         _stopping.Dispose();
     }
@@ -543,6 +683,13 @@ public sealed class GameServerHost : IAsyncDisposable
             }
         }
 
+        if (!await SetUpAsync().ConfigureAwait(false))
+        {
+            await AnswerAndCloseAsync(socket, HttpAnswer.Text(503, "Service Unavailable", "not set up\n"))
+                .ConfigureAwait(false);
+            return;
+        }
+
         ServerHttpRequest? request = ServerHttpRequest.Parse(buffer.AsSpan(0, headEnd));
         if (request is null)
         {
@@ -590,6 +737,26 @@ public sealed class GameServerHost : IAsyncDisposable
         }
 
         await AnswerAndCloseAsync(socket, answer).ConfigureAwait(false);
+    }
+
+    // A request that came while the server was still setting up waits for it; false when the set-up failed or
+    // the server stops first.
+    private async Task<bool> SetUpAsync()
+    {
+        if (Initialized.IsCompletedSuccessfully)
+        {
+            return true;
+        }
+
+        try
+        {
+            await Initialized.WaitAsync(_stopping.Token).ConfigureAwait(false);
+            return true;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
     }
 
     // The body's bytes already read behind the head, then the rest within the head's time limit; null when the

@@ -127,10 +127,13 @@ public sealed record GameServerOptions
     /// <summary>The seed of the server's random source ("--seed N"), so rolled rewards repeat; none: unseeded.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>Print each start-up step's time once the server is set up ("--startup-steps").</summary>
+    public bool PrintStartupSteps { get; init; }
+
     /// <summary>What <see cref="Parse"/> reads, and the server's two benchmarks.</summary>
     public static string Usage { get; } =
         "usage: GameServer --port N --data DIR [--content DIR] [--bundles DIR] [--videos DIR] [--min-version N] "
-        + "[--max-connections N] [--exit-with-parent PID] [--stop-on-input-end] [--seed N] "
+        + "[--max-connections N] [--exit-with-parent PID] [--stop-on-input-end] [--seed N] [--startup-steps] "
         + "[--debug-commands [--late-hunts] [--bot-accounts [--bot-fixtures DIR]] [--crash-at "
         + string.Join("|", Rewards.RewardHandlers.CrashPoints.Concat(FortuneWheel.FortuneWheelHandlers.CrashPoints))
         + "]] | --bench claims | --bench matchmaking";
@@ -138,7 +141,7 @@ public sealed record GameServerOptions
     /// <summary>
     /// Reads "--port N --data DIR --content DIR --bundles DIR --videos DIR --min-version N --max-connections N
     /// --exit-with-parent PID --stop-on-input-end --debug-commands --late-hunts --bot-accounts --bot-fixtures DIR
-    /// --crash-at POINT --seed N"; null with a message otherwise.
+    /// --crash-at POINT --seed N --startup-steps"; null with a message otherwise.
     /// </summary>
     public static GameServerOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -156,6 +159,12 @@ public sealed record GameServerOptions
             if (name == "--debug-commands")
             {
                 options = options with { DebugCommands = true };
+                continue;
+            }
+
+            if (name == "--startup-steps")
+            {
+                options = options with { PrintStartupSteps = true };
                 continue;
             }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using GameServer.Store;
 
@@ -14,6 +15,7 @@ public static class Program
     /// </summary>
     public static async Task<int> Main(string[] args)
     {
+        long main = Stopwatch.GetTimestamp();
         if (args is ["--bench", "claims"])
         {
             return await Rewards.ClaimsBench.RunAsync(Console.Out).ConfigureAwait(false);
@@ -53,7 +55,7 @@ public static class Program
         GameServerHost host;
         try
         {
-            host = GameServerHost.Start(options);
+            host = GameServerHost.StartListening(options);
         }
         catch (DamagedStoreException damaged)
         {
@@ -65,6 +67,24 @@ public static class Program
         {
             Console.WriteLine($"listening on 127.0.0.1:{host.Port}");
             Console.Out.Flush();
+            long ready = Stopwatch.GetTimestamp();
+            try
+            {
+                await host.Initialized.ConfigureAwait(false);
+            }
+            catch (Exception failure)
+            {
+                // A content or server file it cannot use: the same end as a damaged store, after the ready line.
+                await Console.Error.WriteLineAsync("The server could not set up its content and stores: " + failure)
+                    .ConfigureAwait(false);
+                return 1;
+            }
+
+            if (options.PrintStartupSteps)
+            {
+                PrintStartupSteps(host.Steps, main, ready);
+            }
+
             if (options.StopOnInputEnd)
             {
                 _ = Task.Run(async () =>
@@ -95,6 +115,24 @@ public static class Program
             context.Cancel = true;
             stop.TrySetResult(context.Signal.ToString());
         }
+    }
+
+    // The steps, then when Main began, the ready line came and the set-up ended, counted from the process's start.
+    private static void PrintStartupSteps(StartupSteps steps, long main, long ready)
+    {
+        long setUp = Stopwatch.GetTimestamp();
+        using Process self = Process.GetCurrentProcess();
+        double age = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        foreach (string line in steps.Lines())
+        {
+            Console.WriteLine(line);
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"startup from the process's start: Main {age - Stopwatch.GetElapsedTime(main).TotalMilliseconds:F0} ms, " +
+            $"ready line {age - Stopwatch.GetElapsedTime(ready).TotalMilliseconds:F0} ms, " +
+            $"set up {age - Stopwatch.GetElapsedTime(setUp).TotalMilliseconds:F0} ms"));
+        Console.Out.Flush();
     }
 
     private static async Task WatchParentAsync(Process parent, TaskCompletionSource<string> stop)

@@ -21,6 +21,7 @@ public sealed class OptionsTests
     [InlineData("--debug-commands")]
     [InlineData("--late-hunts")]
     [InlineData("--bot-accounts")]
+    [InlineData("--startup-steps")]
     public void Every_option_the_parser_takes_is_in_the_usage(params string[] option)
     {
         GameServerOptions? options = GameServerOptions.Parse(["--port", "0", "--data", "d", .. option], out string? error);

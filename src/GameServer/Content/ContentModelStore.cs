@@ -19,7 +19,8 @@ public sealed class ContentModelStore : IContentModelInfoProvider
 {
     public const string RoutePath = "/content/model";
 
-    private readonly byte[] _gzipBody;
+    // Compressed at the first download: a client whose cached model is current never asks for it.
+    private readonly Lazy<byte[]> _gzipBody;
 
     private ContentModelStore(string json, string patchId, long modelTimestamp, string levelFilter)
     {
@@ -28,7 +29,7 @@ public sealed class ContentModelStore : IContentModelInfoProvider
         ModelTimestamp = modelTimestamp;
         LevelFilter = levelFilter;
         ModelHash = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(json)));
-        _gzipBody = Compress(Encoding.UTF8.GetBytes(json));
+        _gzipBody = new Lazy<byte[]>(() => Compress(Encoding.UTF8.GetBytes(json)));
     }
 
     /// <summary>The merged model document, compact.</summary>
@@ -106,7 +107,7 @@ public sealed class ContentModelStore : IContentModelInfoProvider
             return Task.FromResult(HttpAnswer.BadRequest());
         }
 
-        return Task.FromResult(new HttpAnswer(200, "OK", "application/json", _gzipBody) { ContentEncoding = "gzip" });
+        return Task.FromResult(new HttpAnswer(200, "OK", "application/json", _gzipBody.Value) { ContentEncoding = "gzip" });
     }
 
     /// <summary>Query values by name, percent-decoded; a name given twice keeps its last value.</summary>
@@ -127,6 +128,7 @@ public sealed class ContentModelStore : IContentModelInfoProvider
     private static JObject ReadObject(string file) =>
         ReadToken(file) as JObject ?? throw new InvalidDataException($"{file} is not a JSON object");
 
+    // A file that is no JSON is named in the failure: the server stops on it behind its ready line.
     private static JToken ReadToken(string file)
     {
         using var reader = new JsonTextReader(new StreamReader(file, Encoding.UTF8))
@@ -134,7 +136,14 @@ public sealed class ContentModelStore : IContentModelInfoProvider
             DateParseHandling = DateParseHandling.None,
             FloatParseHandling = FloatParseHandling.Decimal,
         };
-        return JToken.ReadFrom(reader);
+        try
+        {
+            return JToken.ReadFrom(reader);
+        }
+        catch (JsonReaderException error)
+        {
+            throw new InvalidDataException($"{file}: {error.Message}", error);
+        }
     }
 
     private static byte[] Compress(byte[] data)

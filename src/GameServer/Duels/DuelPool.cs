@@ -155,6 +155,11 @@ public sealed class DuelPool
             "SELECT COUNT(*) FROM recorded_duels WHERE tour_id = $tour AND is_bot = 1 AND house = 0 AND fixture IS NULL",
             ("$tour", tourId))!;
 
+    /// <summary>The fixture keys pooled so far.</summary>
+    public IReadOnlySet<string> Fixtures() =>
+        _sql.Rows(null, "SELECT fixture FROM recorded_duels WHERE fixture IS NOT NULL", r => r.GetString(0))
+            .ToHashSet(StringComparer.Ordinal);
+
     public long Count() => (long)_sql.Scalar(null, "SELECT COUNT(*) FROM recorded_duels")!;
 
     /// <summary>Opens a transaction on the store's connection, for a caller that pools many duels at once.</summary>

@@ -8,8 +8,8 @@ namespace GameServer.Duels;
 /// Bot opponents from "content/opponents/*.json", pooled at start, each file once (its name is the pooled duel's
 /// fixture key). A file holds <c>tourId</c>, <c>player</c> (a <see cref="PlayerHuntInfo"/> in protobuf JSON) and
 /// <c>rounds</c>, each with <c>setup</c> and <c>summary</c> (protobuf JSON) and <c>recording</c> (base64, may be
-/// empty); <c>house</c> true marks a house opponent. A file that does not parse, or names an unknown tour or no
-/// round, fails the start.
+/// empty); <c>house</c> true marks a house opponent. A file not pooled yet that does not parse, or names an unknown
+/// tour or no round, fails the start; a pooled one is not read again.
 /// </summary>
 public static class OpponentFixtures
 {
@@ -29,7 +29,11 @@ public static class OpponentFixtures
             return 0;
         }
 
+        // A pooled fixture is never pooled again, so its file is not read again either: a kept store starts
+        // without parsing them all.
+        IReadOnlySet<string> pooled = pool.Fixtures();
         var fixtures = Directory.EnumerateFiles(directory, "*.json").Order(StringComparer.Ordinal)
+            .Where(path => !pooled.Contains(KeyOf(path)))
             .Select(path => Read(path, tours)).ToList();
         int added = 0;
         using SqliteTransaction transaction = pool.BeginTransaction();
@@ -50,6 +54,8 @@ public static class OpponentFixtures
         transaction.Commit();
         return added;
     }
+
+    private static string KeyOf(string path) => "opponents/" + Path.GetFileName(path);
 
     private static (string Key, string TourId, bool House, PlayerHuntInfo Player,
         List<(HuntRoundSetupInfo, HuntSummaryInfo, byte[])> Rounds) Read(string path,
@@ -79,7 +85,7 @@ public static class OpponentFixtures
                 throw new InvalidDataException("no round");
             }
 
-            return ("opponents/" + Path.GetFileName(path), tourId, (bool?)file["house"] ?? false, player, rounds);
+            return (KeyOf(path), tourId, (bool?)file["house"] ?? false, player, rounds);
         }
         catch (Exception error) when (error is Newtonsoft.Json.JsonException or InvalidProtocolBufferException
             or FormatException)
