@@ -136,7 +136,7 @@ public sealed record GameServerOptions
         + "[--max-connections N] [--exit-with-parent PID] [--stop-on-input-end] [--seed N] [--startup-steps] "
         + "[--debug-commands [--late-hunts] [--bot-accounts [--bot-fixtures DIR]] [--crash-at "
         + string.Join("|", Rewards.RewardHandlers.CrashPoints.Concat(FortuneWheel.FortuneWheelHandlers.CrashPoints))
-        + "]] | --bench claims | --bench matchmaking";
+        + "]] | --bench claims | --bench matchmaking [--pooled N]";
 
     /// <summary>
     /// Reads "--port N --data DIR --content DIR --bundles DIR --videos DIR --min-version N --max-connections N

@@ -26,6 +26,18 @@ public static class Program
             return await Duels.MatchmakingBench.RunAsync(Console.Out).ConfigureAwait(false);
         }
 
+        if (args is ["--bench", "matchmaking", "--pooled", { } size])
+        {
+            if (!int.TryParse(size, NumberStyles.None, CultureInfo.InvariantCulture, out int pooled) || pooled < 1)
+            {
+                await Console.Error.WriteLineAsync($"--pooled takes a number of duels above 0, not {size}\n" +
+                    GameServerOptions.Usage).ConfigureAwait(false);
+                return 2;
+            }
+
+            return await Duels.MatchmakingBench.RunAsync(Console.Out, pooled).ConfigureAwait(false);
+        }
+
         GameServerOptions? options = GameServerOptions.Parse(args, out string? error);
         if (options is null)
         {

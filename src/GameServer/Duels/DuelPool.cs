@@ -19,12 +19,15 @@ public sealed record RecordedDuel(long Id, string TourId, long OwnerId, bool IsB
 /// The opponent pool in the player store's file: <c>recorded_duels</c> (tour, owner, bot flag, profile and
 /// equipment, trophies, last use) and <c>recorded_rounds</c> (setup, summary, recording id and bytes). Matching
 /// takes the same tour and round count, never the requester, the nearest trophies, then the least recently used.
-/// Every write is one transaction or part of the caller's. Used from the game thread only.
+/// It looks the opponent up in a <see cref="MatchIndex"/> kept in memory (read from the table at the first match),
+/// so a start reads and marks one row by its key whatever the pool's size. Every write is one transaction or part
+/// of the caller's. Used from the game thread only.
 /// </summary>
 public sealed class DuelPool
 {
     private readonly SqliteConnection _connection;
     private readonly SqlStatements _sql;
+    private MatchIndex? _index;
 
     public DuelPool(ServerDatabase database)
     {
@@ -43,8 +46,8 @@ public sealed class DuelPool
                 last_used_ms INTEGER NOT NULL DEFAULT 0,
                 fixture TEXT UNIQUE
             );
-            CREATE INDEX IF NOT EXISTS recorded_duels_nearest
-                ON recorded_duels (tour_id, round_count, trophies, last_used_ms, owner_id);
+            DROP INDEX IF EXISTS recorded_duels_nearest;
+            CREATE INDEX IF NOT EXISTS recorded_duels_tour ON recorded_duels (tour_id, round_count);
             CREATE TABLE IF NOT EXISTS recorded_rounds (
                 recording_id INTEGER PRIMARY KEY AUTOINCREMENT,
                 duel_id INTEGER NOT NULL,
@@ -82,6 +85,9 @@ public sealed class DuelPool
             return null;
         }
 
+        _index?.Add(new MatchIndex.Entry(tourId, rounds.Count, player.PlayerInfo?.Trophies ?? 0, 0, duelId, ownerId,
+            house));
+
         for (int i = 0; i < rounds.Count; i++)
         {
             _sql.Execute(transaction, """
@@ -110,33 +116,42 @@ public sealed class DuelPool
     /// one statement that marks it used.
     /// </summary>
     public (RecordedDuel Duel, HuntRoundSetupInfo FirstRound)? MatchOpening(SqliteTransaction transaction,
-        string tourId, int roundCount, long requesterId, int trophies, long nowMs, bool house = true) =>
-        // The nearest trophies below and above are two index seeks, the ties at that distance are ordered by last
-        // use, and the one chosen is marked used and read back with its first round.
-        _sql.Row(transaction, """
-            WITH nearest (distance) AS (
-                SELECT MIN(d) FROM (
-                    SELECT $trophies - (SELECT trophies FROM recorded_duels
-                        WHERE tour_id = $tour AND round_count = $rounds AND trophies <= $trophies AND owner_id <> $owner
-                            AND house <= $house
-                        ORDER BY trophies DESC LIMIT 1) AS d
-                    UNION ALL
-                    SELECT (SELECT trophies FROM recorded_duels
-                        WHERE tour_id = $tour AND round_count = $rounds AND trophies >= $trophies AND owner_id <> $owner
-                            AND house <= $house
-                        ORDER BY trophies LIMIT 1) - $trophies))
-            UPDATE recorded_duels SET last_used_ms = $now
-            WHERE id = (
-                SELECT id FROM recorded_duels, nearest
-                WHERE tour_id = $tour AND round_count = $rounds AND owner_id <> $owner AND house <= $house
-                    AND trophies IN ($trophies - distance, $trophies + distance)
-                ORDER BY last_used_ms, id LIMIT 1)
-            RETURNING id, tour_id, owner_id, is_bot, profile, trophies,
-                (SELECT setup FROM recorded_rounds WHERE duel_id = recorded_duels.id AND round_number = 1)
-            """, r => ((RecordedDuel, HuntRoundSetupInfo)?)(Head(r), HuntRoundSetupInfo.Parser.ParseFrom((byte[])r.GetValue(6))),
-            ("$tour", tourId),
-            ("$rounds", roundCount), ("$trophies", trophies), ("$owner", requesterId), ("$now", nowMs),
-            ("$house", house ? 1 : 0));
+        string tourId, int roundCount, long requesterId, int trophies, long nowMs, bool house = true)
+    {
+        LoadIndex();
+        MatchIndex index = _index!;
+        while (index.Nearest(tourId, roundCount, requesterId, trophies, house) is { } entry)
+        {
+            index.MarkUsed(entry, nowMs);
+            if (_sql.Row(transaction, """
+                    UPDATE recorded_duels SET last_used_ms = $now WHERE id = $id
+                    RETURNING id, tour_id, owner_id, is_bot, profile, trophies,
+                        (SELECT setup FROM recorded_rounds WHERE duel_id = recorded_duels.id AND round_number = 1)
+                    """, r => ((RecordedDuel, HuntRoundSetupInfo)?)(Head(r),
+                        HuntRoundSetupInfo.Parser.ParseFrom((byte[])r.GetValue(6))),
+                    ("$id", entry.Id), ("$now", nowMs)) is { } match)
+            {
+                return match;
+            }
+
+            // Pooled in a transaction that was rolled back: the table never had it.
+            index.Remove(entry.Id);
+        }
+
+        return null;
+    }
+
+    /// <summary>Reads the match index now, so that the first start after a restart does not wait for it.</summary>
+    public void LoadIndex() => _index ??= MatchIndex.Read(_sql);
+
+    /// <summary>Marks a pooled duel used now, for a caller that took it from the table itself.</summary>
+    public void MarkUsed(long duelId, long nowMs)
+    {
+        if (_index?.Find(duelId) is { } entry)
+        {
+            _index.MarkUsed(entry, nowMs);
+        }
+    }
 
     public RecordedDuel? Find(SqliteTransaction? transaction, long duelId) =>
         _sql.Row(transaction, "SELECT id, tour_id, owner_id, is_bot, profile, trophies FROM recorded_duels WHERE id = $id",

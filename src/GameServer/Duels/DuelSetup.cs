@@ -19,6 +19,7 @@ public static class DuelSetup
         var pool = new DuelPool(database);
         bool botAccounts = options.DebugCommands && options.BotAccounts;
         OpponentFixtures.Import(pool, options.OpponentsDirectory, content.Tours, houseOnly: botAccounts);
+        pool.LoadIndex();
         Func<DateTimeOffset> clock = options.Clock ?? (() => DateTimeOffset.UtcNow);
         return new PlayerDuels(new DuelStore(database), pool, content, hunts, arsenal, tours, solo, ads, packs, random,
             clock)

@@ -6,17 +6,19 @@ using Microsoft.Data.Sqlite;
 namespace GameServer.Duels;
 
 /// <summary>
-/// "--bench matchmaking": the handling time of a duel start (debit, match among 10,000 pooled duels, the duel's
-/// row) against a ping's, each timed on its own in turn over one loopback connection.
+/// "--bench matchmaking [--pooled N]": the handling time of a duel start (debit, match among N pooled duels,
+/// 10,000 unless told, the duel's row) against a ping's, each timed on its own in turn over one loopback connection.
 /// </summary>
 public static class MatchmakingBench
 {
-    private const int PooledDuels = 10_000;
+    public const int DefaultPooledDuels = 10_000;
+    public const double Target = 3;
     private const int Starts = 2_000;
 
-    public static async Task<int> RunAsync(TextWriter output)
+    public static async Task<int> RunAsync(TextWriter output, int pooledDuels = DefaultPooledDuels)
     {
         ArgumentNullException.ThrowIfNull(output);
+        ArgumentOutOfRangeException.ThrowIfLessThan(pooledDuels, 1);
         string data = Path.Combine(Path.GetTempPath(), "matchmaking-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -30,7 +32,7 @@ public static class MatchmakingBench
                 await host.Game.InvokeAsync(() =>
                 {
                     host.Arsenal.Credit(player, new Dictionary<string, long> { ["SC"] = 1_000_000_000 });
-                    Fill(host.DuelRoad, player);
+                    Fill(host.DuelRoad, player, pooledDuels);
                 }).ConfigureAwait(false);
                 var start = new StartDuelRequest { TourId = host.DuelRoad.Content.Tours.Values.First().Id };
 
@@ -60,9 +62,10 @@ public static class MatchmakingBench
                 Array.Sort(starts);
                 double ratio = starts.Average() / pings.Average();
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"matchmaking: {PooledDuels} pooled duels; {Starts} starts, mean {starts.Average():F1} µs; " +
-                    $"{Starts} pings, mean {pings.Average():F1} µs; ratio {ratio:F2} (target ≤ 5); " +
-                    $"of medians {starts[Starts / 2] / pings[Starts / 2]:F2}; matched {matched}"));
+                    $"matchmaking: {pooledDuels} pooled duels; {Starts} starts, mean {starts.Average():F1} µs; " +
+                    $"{Starts} pings, mean {pings.Average():F1} µs; ratio {ratio:F2} (target ≤ {Target}: " +
+                    $"{(ratio <= Target ? "ok" : "over")}); of medians {starts[Starts / 2] / pings[Starts / 2]:F2}; " +
+                    $"matched {matched}"));
                 // The ratio is for the reader; a run fails only when a start found no opponent.
                 return matched == Starts ? 0 : 1;
             }
@@ -78,12 +81,12 @@ public static class MatchmakingBench
     }
 
     // Pooled duels of other owners spread over trophies 0–3000, with the tour's rounds.
-    private static void Fill(PlayerDuels duels, long player)
+    private static void Fill(PlayerDuels duels, long player, int pooledDuels)
     {
         DuelTour tour = duels.Content.Tours.Values.First();
         var random = new Random(45);
         using SqliteTransaction transaction = duels.Pool.BeginTransaction();
-        for (int i = 0; i < PooledDuels; i++)
+        for (int i = 0; i < pooledDuels; i++)
         {
             var info = new PlayerHuntInfo
             {

@@ -34,6 +34,9 @@ public sealed class PlayerDuels
     private readonly Random _random;
     private readonly Func<DateTimeOffset> _clock;
 
+    // Players who started as many duels as the new players' start order is long: a start needs their count no more.
+    private readonly HashSet<long> _pastFirstDuels = [];
+
     public PlayerDuels(DuelStore store, DuelPool pool, DuelContent content, HuntContent hunts, PlayerArsenal arsenal,
         PlayerTours tours, SoloHunts solo, AdViews ads, Rewards.PackGranter packs, Random? random = null, Func<DateTimeOffset>? clock = null)
     {
@@ -99,6 +102,8 @@ public sealed class PlayerDuels
             return DuelAnswer.Refused($"tour '{request.TourId}' is unknown");
         }
 
+        // One transaction from the first read: the reads share its snapshot instead of each opening one.
+        using SqliteTransaction transaction = _store.BeginTransaction();
         var player = new PlayerHuntInfo { PlayerInfo = ProfileOf(playerId) };
         player.PlayerInfo.Trophies = _tours.TrophiesOf(playerId);
         player.HuntEquipment.AddRange(EquipmentOf(playerId));
@@ -107,7 +112,6 @@ public sealed class PlayerDuels
             return DuelAnswer.Refused("the player has no weapon with ammunition equipped");
         }
 
-        using SqliteTransaction transaction = _store.BeginTransaction();
         if (tour.BetAmount > 0 && !_packs.TryDebit(transaction, playerId, tour.BetCurrency, tour.BetAmount))
         {
             return DuelAnswer.Refused(string.Create(CultureInfo.InvariantCulture,
@@ -126,13 +130,18 @@ public sealed class PlayerDuels
             return DuelAnswer.Refused($"no opponent of tour '{tour.Id}' with {tour.Rounds.Count} rounds is pooled");
         }
 
-        int started = _store.StartedCount(transaction, playerId, upTo: Content.NewPlayerStartOrder.Count);
-        bool playerStarts = started < Content.NewPlayerStartOrder.Count
+        int order = Content.NewPlayerStartOrder.Count;
+        int started = _pastFirstDuels.Contains(playerId) ? order : _store.StartedCount(transaction, playerId, upTo: order);
+        bool playerStarts = started < order
             ? Content.NewPlayerStartOrder[started]
             : _random.NextDouble() < Content.PlayerStartProbability;
         _store.Open(transaction, playerId, tour.Id, opponent.Id, tour.BetCurrency, tour.BetAmount, playerStarts,
             tour.Rounds.Count, player, now);
         transaction.Commit();
+        if (started + 1 >= order)
+        {
+            _pastFirstDuels.Add(playerId);
+        }
         return DuelAnswer.Of(new StartDuelReply
         {
             PlayerInfo = player,

@@ -142,6 +142,8 @@ public sealed class HotSeatDuels
             return HotSeatAnswer.Refused($"no bot duel of tour '{tour.Id}' with {tour.Rounds.Count} rounds is pooled");
         }
 
+        _duels.Pool.MarkUsed(botDuelId, now);
+
         long id = _store.Open(transaction, playerId, friend, tour.Id, [.. botDuel.Rounds.Select(r => r.Setup)],
             botDuelId, equipment, now + (long)TurnLength.TotalMilliseconds);
         HotSeatDuelRow duel = _store.Find(transaction, id)!;

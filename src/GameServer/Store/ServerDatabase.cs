@@ -19,11 +19,14 @@ public sealed class ServerDatabase : IDisposable
 {
     public const string FileName = "players.db";
 
-    private ServerDatabase(SqliteConnection connection, string path)
+    private readonly StoreCheckpoints _checkpoints;
+
+    private ServerDatabase(SqliteConnection connection, string path, StoreCheckpoints checkpoints)
     {
         Connection = connection;
         FilePath = path;
         Sql = new SqlStatements(connection);
+        _checkpoints = checkpoints;
     }
 
     public string FilePath { get; }
@@ -34,7 +37,10 @@ public sealed class ServerDatabase : IDisposable
     public SqlStatements Sql { get; }
 
     /// <exception cref="DamagedStoreException">The file exists but is not a sound SQLite database.</exception>
-    public static ServerDatabase Open(string dataDirectory)
+    public static ServerDatabase Open(string dataDirectory) => Open(dataDirectory, StoreCheckpoints.Interval);
+
+    /// <summary>The store with its checkpoints at another interval (tests run them by hand).</summary>
+    internal static ServerDatabase Open(string dataDirectory, TimeSpan checkpointInterval)
     {
         Directory.CreateDirectory(dataDirectory);
         string path = Path.GetFullPath(Path.Combine(dataDirectory, FileName));
@@ -45,6 +51,7 @@ public sealed class ServerDatabase : IDisposable
             Pooling = false,
         };
         var connection = new SqliteConnection(builder.ToString());
+        StoreCheckpoints checkpoints;
         try
         {
             connection.Open();
@@ -56,9 +63,11 @@ public sealed class ServerDatabase : IDisposable
 
             // Write-ahead logging: a commit is one append, and a process killed mid-request loses only what it
             // had not committed. NORMAL is durable against a crash of the process, which is what the server guards.
+            // The log is copied back by the store's own checkpoints, never inside a request's commit.
             using SqliteCommand wal = connection.CreateCommand();
-            wal.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL";
+            wal.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA wal_autocheckpoint = 0";
             wal.ExecuteNonQuery();
+            checkpoints = new StoreCheckpoints(builder.ToString(), checkpointInterval);
         }
         catch (SqliteException exception)
         {
@@ -71,8 +80,11 @@ public sealed class ServerDatabase : IDisposable
             throw;
         }
 
-        return new ServerDatabase(connection, path);
+        return new ServerDatabase(connection, path, checkpoints);
     }
+
+    /// <summary>Folds the log into the file now, as the checkpoints' timer does; false once closed.</summary>
+    internal bool Checkpoint() => _checkpoints.Run();
 
     public void Execute(string sql)
     {
@@ -103,6 +115,8 @@ public sealed class ServerDatabase : IDisposable
 
     public void Dispose()
     {
+        // The checkpoints' connection closes first, so the last one to close folds the whole log into the file.
+        _checkpoints.Dispose();
         Sql.Dispose();
         Connection.Dispose();
     }

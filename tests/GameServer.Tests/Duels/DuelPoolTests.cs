@@ -64,21 +64,59 @@ public sealed class DuelPoolTests : IDisposable
         Assert.Equal(duel.Rounds.Select(r => r.RecordingId), _pool.Find(null, duel.Id)!.Rounds.Select(r => r.RecordingId));
     }
 
-    private RecordedDuel? Match(long now)
+    [Theory]
+    [InlineData(true, 5)]
+    [InlineData(false, 2)]
+    public void A_house_opponent_is_taken_only_where_the_match_allows_it(bool house, long expected)
+    {
+        Pool(5, 100, house: true);
+        Pool(2, 400);
+        Assert.Equal(expected, Match(now: 1, house: house)!.OwnerId);
+    }
+
+    [Fact]
+    public void Matching_follows_the_table_after_a_rolled_back_pooling_a_use_from_outside_and_a_restart()
+    {
+        Pool(2, 110);
+        Pool(3, 90);
+        Assert.Equal(2, Match(now: 10)!.OwnerId);
+
+        // The nearest of all, but its pooling was rolled back: the table never had it.
+        Pool(4, 100, commit: false);
+        Assert.Equal(3, Match(now: 20)!.OwnerId);
+
+        // A use the table records from elsewhere (the hot seat takes bot duels itself) counts as well.
+        long two = _pool.DuelsOf(2).Single();
+        _database.Sql.Execute(null, "UPDATE recorded_duels SET last_used_ms = 30 WHERE id = $id", ("$id", two));
+        _pool.MarkUsed(two, 30);
+        Assert.Equal(3, Match(now: 40)!.OwnerId);
+
+        // A restarted server reads the last uses from the table.
+        var restarted = new DuelPool(_database);
+        using SqliteTransaction transaction = restarted.BeginTransaction();
+        Assert.Equal(2, restarted.Match(transaction, "tour_1", 3, requesterId: 1, trophies: 100, nowMs: 50)!.OwnerId);
+        transaction.Commit();
+    }
+
+    private RecordedDuel? Match(long now, bool house = true)
     {
         using SqliteTransaction transaction = _pool.BeginTransaction();
-        RecordedDuel? duel = _pool.Match(transaction, "tour_1", 3, requesterId: 1, trophies: 100, nowMs: now);
+        RecordedDuel? duel = _pool.Match(transaction, "tour_1", 3, requesterId: 1, trophies: 100, nowMs: now, house);
         transaction.Commit();
         return duel;
     }
 
-    private void Pool(long owner, int trophies, int rounds = 3, string tour = "tour_1")
+    private void Pool(long owner, int trophies, int rounds = 3, string tour = "tour_1", bool house = false,
+        bool commit = true)
     {
         var player = new PlayerHuntInfo { PlayerInfo = new PlayerPublicInfo { PlayerId = owner, Trophies = trophies } };
         using SqliteTransaction transaction = _pool.BeginTransaction();
         _pool.Add(transaction, tour, owner, isBot: false, player, [.. Enumerable.Range(1, rounds).Select(r =>
             (new HuntRoundSetupInfo { RoundId = "round_" + r, RoundNumber = r }, new HuntSummaryInfo { HuntsTotalScore = 10 + r },
-                new byte[] { (byte)r }))]);
-        transaction.Commit();
+                new byte[] { (byte)r }))], house: house);
+        if (commit)
+        {
+            transaction.Commit();
+        }
     }
 }
