@@ -860,7 +860,7 @@ public sealed class GameServerHost : IAsyncDisposable
         IReadOnlyList<Frame> replay = [];
         if (sessionId is null)
         {
-            session = _sessions.Create(sticky);
+            session = _sessions.Create(sticky, out sessionId);
         }
         else
         {
@@ -890,7 +890,8 @@ public sealed class GameServerHost : IAsyncDisposable
         }
 
         session.Attach(connection);
-        var first = new List<byte>(SwitchingProtocols(session.Id, session.Cookie));
+        // A resumed session answers the id the client presented, whose hash found it.
+        var first = new List<byte>(SwitchingProtocols(sessionId, session.Cookie));
         var codec = new FrameCodec();
         foreach (Frame frame in replay)
         {

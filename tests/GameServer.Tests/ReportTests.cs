@@ -1,4 +1,6 @@
+using System.Text;
 using GameServer.Reports;
+using GameServer.Store;
 using GameServer.Tests.Support;
 using Google.Protobuf;
 using Net.Transport;
@@ -32,8 +34,55 @@ public sealed class ReportTests
         Assert.Equal(2, probe.Received.Count);
         IReadOnlyList<ClientReport> reports = await server.Host.OnGameThread(_ => server.Host.Reports.Reports);
         Assert.Equal([window, exits, issue], reports.Select(r => r.Message));
-        string sessionId = (await server.SingleSessionAsync()).Id;
-        Assert.All(reports, r => Assert.Equal(sessionId, r.SessionId));
+        string sessionHash = (await server.SingleSessionAsync()).IdHash;
+        Assert.All(reports, r => Assert.Equal(sessionHash, r.SessionHash));
+    }
+
+    [Fact]
+    public void A_store_with_plain_session_ids_keeps_its_reports_by_their_hashes_and_the_plain_ids_nowhere()
+    {
+        string data = TestServer.NewDataDirectory();
+        const string Plain = "0123456789abcdef0123456789abcdef";
+        var report = new ReportIssueRequest { PlayerMessage = "lost in the fog" };
+        try
+        {
+            using (ServerDatabase old = ServerDatabase.Open(data))
+            {
+                // The table as stores before hashing wrote it.
+                old.Execute("""
+                    CREATE TABLE reports (
+                        report_id INTEGER PRIMARY KEY AUTOINCREMENT,
+                        session_id TEXT NOT NULL,
+                        received_ms INTEGER NOT NULL,
+                        type TEXT NOT NULL,
+                        payload BLOB NOT NULL
+                    )
+                    """);
+                for (int i = 0; i < 40; i++)
+                {
+                    old.Sql.Execute(null, """
+                        INSERT INTO reports (session_id, received_ms, type, payload) VALUES ($s, 1, $type, $payload)
+                        """, ("$s", Plain), ("$type", ReportIssueRequest.Descriptor.FullName), ("$payload", report.ToByteArray()));
+                }
+            }
+
+            using (ServerDatabase database = ServerDatabase.Open(data))
+            {
+                var log = new ClientReportLog(database, 1000, 10_000);
+                Assert.Equal(Enumerable.Repeat(StoredSecret.Hash(Plain), 40), log.Reports.Select(r => r.SessionHash));
+                Assert.All(log.Reports, r => Assert.Equal(report, r.Message));
+            }
+
+            foreach (string file in Directory.GetFiles(data))
+            {
+                Assert.DoesNotContain(Plain, Encoding.ASCII.GetString(File.ReadAllBytes(file)), StringComparison.Ordinal);
+            }
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using System.Text;
 using System.Text.RegularExpressions;
 using GameServer.Http;
 using GameServer.Sessions;
+using GameServer.Store;
 using GameServer.Tests.Support;
 using Net.Transport;
 
@@ -68,14 +69,29 @@ public sealed class ServerTests
     public void Sessions_outlive_their_socket_for_the_lifetime_only()
     {
         var table = new SessionTable(SessionTable.DefaultLifetime);
-        Session kept = table.Create("sticky");
+        Session kept = table.Create("sticky", out string id);
         DateTime lost = kept.DetachedAtUtc!.Value;
 
         Assert.True(SessionTable.DefaultLifetime >= TimeSpan.FromMinutes(10));
         Assert.Equal(0, table.Sweep(lost + SessionTable.DefaultLifetime - TimeSpan.FromSeconds(1)));
-        Assert.Same(kept, table.Find(kept.Id));
+        Assert.Same(kept, table.Find(id));
         Assert.Equal(1, table.Sweep(lost + SessionTable.DefaultLifetime + TimeSpan.FromSeconds(1)));
-        Assert.Null(table.Find(kept.Id));
+        Assert.Null(table.Find(id));
+    }
+
+    [Fact]
+    public void A_session_is_kept_by_the_hash_of_its_id_and_found_by_the_id_alone()
+    {
+        var table = new SessionTable(SessionTable.DefaultLifetime);
+        Session session = table.Create("sticky", out string id);
+
+        Assert.Matches("^[0-9a-f]{32}$", id);
+        Assert.Equal(StoredSecret.Hash(id), session.IdHash);
+        Assert.Same(session, table.Find(id));
+        // What the server keeps opens nothing.
+        Assert.Null(table.Find(session.IdHash));
+        Assert.True(table.Remove(session));
+        Assert.Null(table.Find(id));
     }
 
     [Fact]

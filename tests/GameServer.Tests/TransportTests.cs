@@ -33,14 +33,16 @@ public sealed class TransportTests
 
         string[] heads = journal.Where(e => e.Kind == ServerJournal.Upgrade).Select(e => e.Detail).ToArray();
         Sessions.Session session = await server.SingleSessionAsync();
-        Assert.Matches("^[0-9a-f]{32}$", session.Id);
+        // The id the 101 gave, as the client presents it; the server keeps only its hash.
+        string id = Regex.Match(heads[1], "corvane-session: ([0-9a-f]{32})\r\n").Groups[1].Value;
+        Assert.Equal(GameServer.Store.StoredSecret.Hash(id), session.IdHash);
         Assert.Equal(
             "GET /game HTTP/1.1\r\nhost: 127.0.0.1\r\nconnection: upgrade\r\nupgrade: corvane\r\n" +
             $"corvane-sticky: {session.Sticky}\r\n\r\n",
             heads[0]);
         Assert.Equal(
             "GET /game HTTP/1.1\r\nhost: 127.0.0.1\r\nconnection: upgrade\r\nupgrade: corvane\r\n" +
-            $"corvane-sticky: {session.Sticky}\r\ncorvane-session: {session.Id}\r\ncookie: {session.Cookie}\r\n" +
+            $"corvane-sticky: {session.Sticky}\r\ncorvane-session: {id}\r\ncookie: {session.Cookie}\r\n" +
             "corvane-last-seq-received: 1\r\n\r\n",
             heads[1]);
         Assert.DoesNotContain(";", session.Cookie, StringComparison.Ordinal);
@@ -192,8 +194,8 @@ public sealed class TransportTests
         }
         else
         {
-            string id = (await server.SingleSessionAsync()).Id;
-            Assert.True(await server.Host.OnGameThread(sessions => sessions.Remove(id)));
+            Sessions.Session session = await server.SingleSessionAsync();
+            Assert.True(await server.Host.OnGameThread(sessions => sessions.Remove(session)));
         }
 
         await probe.UntilStateAsync(State.SESSION_EXPIRED);

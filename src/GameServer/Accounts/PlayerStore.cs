@@ -1,5 +1,4 @@
 using System.Security.Cryptography;
-using System.Text;
 using GameServer.Store;
 using Microsoft.Data.Sqlite;
 
@@ -145,7 +144,7 @@ public sealed class PlayerStore : IDisposable
 
     public void Dispose() => _owned?.Dispose();
 
-    private static string Hash(string authId) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(authId)));
+    private static string Hash(string authId) => StoredSecret.Hash(authId);
 
     private static PlayerRecord? ReadSingle(SqliteCommand command)
     {

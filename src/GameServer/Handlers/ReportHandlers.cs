@@ -31,7 +31,7 @@ public static class ReportHandlers
             .Keep<ApplyCampaignOptimizationCommand>(log, now)
             .Keep<ApplicationExitInfoNotification>(log, now)
             .On<ReportIssueRequest>((request, context) =>
-                log.TryAdd(new ClientReport(context.Session.Id, request), now())
+                log.TryAdd(new ClientReport(context.Session.IdHash, request), now())
                     ? new ReportIssueReply()
                     : TooLarge(log));
     }
@@ -43,5 +43,5 @@ public static class ReportHandlers
         Func<DateTimeOffset> now)
         where TMessage : IMessage<TMessage>, new() =>
         handlers.On<TMessage>((message, context) =>
-            log.TryAdd(new ClientReport(context.Session.Id, message), now()) ? null : TooLarge(log));
+            log.TryAdd(new ClientReport(context.Session.IdHash, message), now()) ? null : TooLarge(log));
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using GameServer.Store;
 using Google.Protobuf;
 using Google.Protobuf.Reflection;
@@ -5,8 +6,8 @@ using Microsoft.Data.Sqlite;
 
 namespace GameServer.Reports;
 
-/// <summary>One report a client sent: its session and the message.</summary>
-public sealed record ClientReport(string SessionId, IMessage Message);
+/// <summary>One report a client sent: the hash of its session's id (<see cref="StoredSecret"/>) and the message.</summary>
+public sealed record ClientReport(string SessionHash, IMessage Message);
 
 /// <summary>
 /// The reports the clients sent, in the server's store so that an acknowledged report outlives a restart. Each
@@ -29,15 +30,44 @@ public sealed class ClientReportLog
         database.Execute("""
             CREATE TABLE IF NOT EXISTS reports (
                 report_id INTEGER PRIMARY KEY AUTOINCREMENT,
-                session_id TEXT NOT NULL,
+                session_hash TEXT NOT NULL,
                 received_ms INTEGER NOT NULL,
                 type TEXT NOT NULL,
                 payload BLOB NOT NULL
             )
             """);
+        HashStoredSessionIds(database);
         using SqliteCommand total = _connection.CreateCommand();
         total.CommandText = "SELECT COALESCE(SUM(length(payload)), 0) FROM reports";
         _storedBytes = (long)total.ExecuteScalar()!;
+    }
+
+    // A store written before session ids were hashed holds them plain in "session_id": each is replaced by its
+    // hash and the column renamed, in one transaction, so its reports still go together by session. Secure
+    // deletion zeroes the plain ids' old bytes instead of leaving them in the pages' free space.
+    private static void HashStoredSessionIds(ServerDatabase database)
+    {
+        if (database.Sql.Scalar(null, "SELECT 1 FROM pragma_table_info('reports') WHERE name = 'session_id'") is null)
+        {
+            return;
+        }
+
+        object? secureDelete = database.Sql.Scalar(null, "PRAGMA secure_delete");
+        database.Execute("PRAGMA secure_delete = ON");
+        using (SqliteTransaction transaction = database.Connection.BeginTransaction())
+        {
+            foreach ((long id, string session) in database.Sql.Rows(transaction,
+                         "SELECT report_id, session_id FROM reports", r => (r.GetInt64(0), r.GetString(1))))
+            {
+                database.Sql.Execute(transaction, "UPDATE reports SET session_id = $hash WHERE report_id = $id",
+                    ("$hash", StoredSecret.Hash(session)), ("$id", id));
+            }
+
+            database.Sql.Execute(transaction, "ALTER TABLE reports RENAME COLUMN session_id TO session_hash");
+            transaction.Commit();
+        }
+
+        database.Execute(string.Create(CultureInfo.InvariantCulture, $"PRAGMA secure_delete = {secureDelete ?? 0L}"));
     }
 
     public int MaxReportBytes { get; }
@@ -53,7 +83,7 @@ public sealed class ClientReportLog
         get
         {
             using SqliteCommand command = _connection.CreateCommand();
-            command.CommandText = "SELECT session_id, type, payload FROM reports ORDER BY report_id";
+            command.CommandText = "SELECT session_hash, type, payload FROM reports ORDER BY report_id";
             using SqliteDataReader reader = command.ExecuteReader();
             var reports = new List<ClientReport>();
             while (reader.Read())
@@ -84,9 +114,9 @@ public sealed class ClientReportLog
         {
             insert.Transaction = transaction;
             insert.CommandText = """
-                INSERT INTO reports (session_id, received_ms, type, payload) VALUES ($session, $now, $type, $payload)
+                INSERT INTO reports (session_hash, received_ms, type, payload) VALUES ($session, $now, $type, $payload)
                 """;
-            insert.Parameters.AddWithValue("$session", report.SessionId);
+            insert.Parameters.AddWithValue("$session", report.SessionHash);
             insert.Parameters.AddWithValue("$now", now.ToUnixTimeMilliseconds());
             insert.Parameters.AddWithValue("$type", report.Message.Descriptor.FullName);
             insert.Parameters.AddWithValue("$payload", payload);

@@ -17,14 +17,15 @@ public sealed class Session
     private readonly Dictionary<int, Frame> _heldReplies = [];
     private int _sequenceNoGen;
 
-    public Session(string id, string sticky, string cookie)
+    public Session(string idHash, string sticky, string cookie)
     {
-        Id = id;
+        IdHash = idHash;
         Sticky = sticky;
         Cookie = cookie;
     }
 
-    public string Id { get; }
+    /// <summary>The SHA-256 of the session id (<see cref="Store.StoredSecret"/>); the id itself is not kept.</summary>
+    public string IdHash { get; }
 
     public string Sticky { get; }
 

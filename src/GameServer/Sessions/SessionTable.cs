@@ -1,8 +1,12 @@
 using System.Security.Cryptography;
+using GameServer.Store;
 
 namespace GameServer.Sessions;
 
-/// <summary>The sessions in memory, owned by the game thread.</summary>
+/// <summary>
+/// The sessions in memory, owned by the game thread, by the hash of their id: the id goes to the client once, in
+/// the answer that creates the session, and a resume finds its session by the hash of the id it presents.
+/// </summary>
 public sealed class SessionTable
 {
     /// <summary>How long a session outlives its last socket.</summary>
@@ -18,31 +22,35 @@ public sealed class SessionTable
 
     public IReadOnlyCollection<Session> All => _sessions.Values;
 
-    public Session Create(string sticky)
+    /// <summary>A new session; <paramref name="id"/> is its id, for the client alone.</summary>
+    public Session Create(string sticky, out string id)
     {
-        string id;
+        string hash;
         do
         {
             id = NewId();
+            hash = StoredSecret.Hash(id);
         }
-        while (_sessions.ContainsKey(id));
+        while (_sessions.ContainsKey(hash));
 
-        var session = new Session(id, sticky, "corvane-node=" + NewId()[..8]);
-        _sessions[id] = session;
+        var session = new Session(hash, sticky, "corvane-node=" + NewId()[..8]);
+        _sessions[hash] = session;
         return session;
     }
 
-    public Session? Find(string id) => _sessions.GetValueOrDefault(id);
+    /// <summary>The session of the id a client presents.</summary>
+    public Session? Find(string id) => _sessions.GetValueOrDefault(StoredSecret.Hash(id));
 
     /// <summary>Ends a session; its socket, if any, is closed with it.</summary>
-    public bool Remove(string id)
+    public bool Remove(Session session)
     {
-        if (!_sessions.Remove(id, out Session? session))
+        ArgumentNullException.ThrowIfNull(session);
+        if (!_sessions.Remove(session.IdHash, out Session? removed))
         {
             return false;
         }
 
-        session.Connection?.CloseNow("session removed");
+        removed.Connection?.CloseNow("session removed");
         return true;
     }
 
@@ -51,7 +59,7 @@ public sealed class SessionTable
     {
         string[] expired = _sessions.Values
             .Where(s => s.DetachedAtUtc is { } at && nowUtc - at > Lifetime)
-            .Select(s => s.Id)
+            .Select(s => s.IdHash)
             .ToArray();
         foreach (string id in expired)
         {
