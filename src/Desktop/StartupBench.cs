@@ -20,6 +20,7 @@ public static class StartupBench
     private static int Rounds => BenchLength.Of(7, 1);
     private const double ColdTarget = 3.0;
     private const double WarmTarget = 2.5;
+    private const double ServerTarget = 4.0;
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(60);
 
     /// <summary>The hook at the top of the executable's entry.</summary>
@@ -31,6 +32,8 @@ public static class StartupBench
         string server = Path.Combine(AppContext.BaseDirectory, "gameserver", "GameServer.dll");
         string root = Path.Combine(Path.GetTempPath(), "huntgame-startup-bench-" + Environment.ProcessId);
         var floors = new List<double>();
+        var runtimes = new List<double>();
+        var servers = new List<double>();
         var colds = new List<double>();
         var warms = new List<double>();
         try
@@ -54,6 +57,8 @@ public static class StartupBench
                 }
 
                 floors.Add(trivial + alone);
+                runtimes.Add(trivial);
+                servers.Add(alone);
                 colds.Add(cold);
                 warms.Add(warm);
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -77,6 +82,9 @@ public static class StartupBench
             $"startup-bench medians of {Rounds}: cold {BenchMath.Median(colds):F0} ms, warm {BenchMath.Median(warms):F0} ms; targets cold ≤ {ColdTarget}× ({Verdict(coldRatio, ColdTarget)}), warm ≤ {WarmTarget}× ({Verdict(warmRatio, WarmTarget)})"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"startup-bench cold {coldRatio:F2}× warm {warmRatio:F2}× (floor {floor:F0} ms)"));
+        double serverRatio = BenchMath.Median(servers) / BenchMath.Median(runtimes);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"startup-bench server alone to its ready line {BenchMath.Median(servers):F0} ms, {serverRatio:F2}× a bare runtime process ({BenchMath.Median(runtimes):F0} ms; target ≤ {ServerTarget}×: {(serverRatio <= ServerTarget ? "ok" : "over")})"));
         return 0;
     }
 
