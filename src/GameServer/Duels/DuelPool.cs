@@ -63,6 +63,16 @@ public sealed class DuelPool
         {
             database.Execute("ALTER TABLE recorded_duels ADD COLUMN house INTEGER NOT NULL DEFAULT 0");
         }
+
+        // The first round's setup beside the head, so that a start reads its opponent from the one row it marks.
+        if (_sql.Scalar(null, "SELECT 1 FROM pragma_table_info('recorded_duels') WHERE name = 'first_setup'") is null)
+        {
+            database.Execute("""
+                ALTER TABLE recorded_duels ADD COLUMN first_setup BLOB;
+                UPDATE recorded_duels SET first_setup = (SELECT setup FROM recorded_rounds
+                    WHERE duel_id = recorded_duels.id AND round_number = 1)
+                """);
+        }
     }
 
     /// <summary>Pools a duel inside the caller's transaction; a fixture key already pooled adds nothing.</summary>
@@ -74,12 +84,14 @@ public sealed class DuelPool
         ArgumentNullException.ThrowIfNull(player);
         ArgumentNullException.ThrowIfNull(rounds);
         object? id = _sql.Scalar(transaction, """
-            INSERT INTO recorded_duels (tour_id, owner_id, is_bot, profile, trophies, round_count, fixture, house)
-            VALUES ($tour, $owner, $bot, $profile, $trophies, $rounds, $fixture, $house)
+            INSERT INTO recorded_duels (tour_id, owner_id, is_bot, profile, trophies, round_count, fixture, house,
+                first_setup)
+            VALUES ($tour, $owner, $bot, $profile, $trophies, $rounds, $fixture, $house, $first)
             ON CONFLICT (fixture) DO NOTHING RETURNING id
             """, ("$tour", tourId), ("$owner", ownerId), ("$bot", isBot ? 1 : 0), ("$profile", player.ToByteArray()),
             ("$trophies", player.PlayerInfo?.Trophies ?? 0), ("$rounds", rounds.Count),
-            ("$fixture", fixture), ("$house", house ? 1 : 0));
+            ("$fixture", fixture), ("$house", house ? 1 : 0),
+            ("$first", rounds.Count > 0 ? rounds[0].Setup.ToByteArray() : null));
         if (id is not long duelId)
         {
             return null;
@@ -125,8 +137,7 @@ public sealed class DuelPool
             index.MarkUsed(entry, nowMs);
             if (_sql.Row(transaction, """
                     UPDATE recorded_duels SET last_used_ms = $now WHERE id = $id
-                    RETURNING id, tour_id, owner_id, is_bot, profile, trophies,
-                        (SELECT setup FROM recorded_rounds WHERE duel_id = recorded_duels.id AND round_number = 1)
+                    RETURNING id, tour_id, owner_id, is_bot, profile, trophies, first_setup
                     """, r => ((RecordedDuel, HuntRoundSetupInfo)?)(Head(r),
                         HuntRoundSetupInfo.Parser.ParseFrom((byte[])r.GetValue(6))),
                     ("$id", entry.Id), ("$now", nowMs)) is { } match)

@@ -98,6 +98,20 @@ public sealed class DuelPoolTests : IDisposable
         transaction.Commit();
     }
 
+    [Fact]
+    public void A_pool_stored_before_the_first_rounds_stood_beside_the_heads_opens_its_duels_with_their_first_round()
+    {
+        Pool(2, 100);
+        // As a store written before: no first round in the head's row.
+        _database.Execute("ALTER TABLE recorded_duels DROP COLUMN first_setup");
+
+        var reopened = new DuelPool(_database);
+        using SqliteTransaction transaction = reopened.BeginTransaction();
+        var opening = reopened.MatchOpening(transaction, "tour_1", 3, requesterId: 1, trophies: 100, nowMs: 1);
+        transaction.Commit();
+        Assert.Equal((2L, "round_1"), (opening!.Value.Duel.OwnerId, opening.Value.FirstRound.RoundId));
+    }
+
     private RecordedDuel? Match(long now, bool house = true)
     {
         using SqliteTransaction transaction = _pool.BeginTransaction();
