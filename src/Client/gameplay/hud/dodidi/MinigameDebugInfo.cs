@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using Engine;
 using Engine.Objects;
 using Engine.UI;
 using Gameplay.Hunt;
@@ -7,10 +9,17 @@ namespace Gameplay.Hud;
 /// <summary>The development overlay of the hunt's drivers: the movement driver's text and the aiming driver's.</summary>
 public sealed class MinigameDebugInfo : Component
 {
+    // Per runtime, as the hunt it shows: games side by side in one process (tests) each have theirs.
+    private static readonly RuntimeLocal<StrongBox<MinigameDebugInfo?>> Instances = new(static () => new());
+
     public TextLabel? textField;
 
-    /// <summary>The overlay of the running hunt, if any.</summary>
-    public static MinigameDebugInfo? Instance { get; private set; }
+    /// <summary>The overlay of the current runtime's running hunt, if any.</summary>
+    public static MinigameDebugInfo? Instance
+    {
+        get => Instances.Value.Value;
+        private set => Instances.Value.Value = value;
+    }
 
     /// <summary>A tool's own line (the round replay tool's); the overlay shows only while it is set.</summary>
     public static IDebugInfo? ExtraDebugInfo { get; set; }
