@@ -497,7 +497,7 @@ public sealed class EffectsDemoDirector : Component
             return;
         }
 
-        (int width, int height, byte[] rgba) = PngCodec.Decode(File.ReadAllBytes(file));
+        (int width, int height, byte[] rgba) = PngImage.Decode(File.ReadAllBytes(file), file);
         var shot = new ScreenPixels(width, height, rgba, Runtime.Graphics.ScreenHeight);
         Image plain = Tile("plain");
         Color Sky(Image tile) => shot.At(tile, 0.3f, 0.2f);

@@ -99,7 +99,7 @@ public sealed class Texture2D : EngineObject
     {
         if (_pixels.Length == 0 && RenderTarget is null && _source is not null)
         {
-            (int width, int height, byte[] rgba) = PngCodec.Decode(_source());
+            (int width, int height, byte[] rgba) = PngImage.Decode(_source(), Name);
             if (width != _width || height != _height)
             {
                 throw new InvalidDataException($"Texture '{Name}': its source no longer holds a {_width}×{_height} image.");
@@ -120,14 +120,14 @@ public sealed class Texture2D : EngineObject
     }
 
     /// <summary>A texture decoded from PNG bytes; throws <see cref="InvalidDataException"/> when they are not one.</summary>
-    public static Texture2D FromPng(ReadOnlySpan<byte> png, string name = "")
+    public static Texture2D FromPng(byte[] png, string name = "")
     {
-        (int width, int height, byte[] rgba) = PngCodec.Decode(png);
+        (int width, int height, byte[] rgba) = PngImage.Decode(png, name);
         return new Texture2D(width, height, rgba, name);
     }
 
     /// <summary>The pixels as an 8-bit RGBA PNG.</summary>
-    public byte[] EncodeToPng() => PngCodec.Encode(Width, Height, EnsurePixels());
+    public byte[] EncodeToPng() => PngImage.Encode(Width, Height, EnsurePixels());
 
     /// <summary>The shared 4×4 white texture (defaults of texture globals); never write into it.</summary>
     public static Texture2D WhiteTexture { get; } = Solid(4, 4, Color.White, "WhiteTexture");

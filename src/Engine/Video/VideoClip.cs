@@ -74,7 +74,7 @@ public sealed class VideoClip : DataAsset
                 throw new ArgumentException("Every frame must be width × height RGBA pixels.", nameof(rgbaFrames));
             }
 
-            byte[] png = PngCodec.Encode(width, height, rgba);
+            byte[] png = PngImage.Encode(width, height, rgba);
             BinaryPrimitives.WriteInt32LittleEndian(length, png.Length);
             stream.Write(length);
             stream.Write(png);
@@ -91,7 +91,8 @@ public sealed class VideoClip : DataAsset
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, offsets.Length);
         byte[] bytes = Bytes();
         int length = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(offsets[index]));
-        (int w, int h, byte[] rgba) = PngCodec.Decode(bytes.AsSpan(offsets[index] + 4, length));
+        (int w, int h, byte[] rgba) = PngImage.Decode(bytes.AsSpan(offsets[index] + 4, length).ToArray(),
+            $"{Name} frame {index}");
         if (w != _width || h != _height)
         {
             throw new InvalidDataException($"Frame {index} of {Name} is {w}×{h}, not {_width}×{_height}.");

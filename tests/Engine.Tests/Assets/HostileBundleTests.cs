@@ -59,7 +59,7 @@ public class HostileBundleTests
     [Theory]
     [InlineData("assets/0000.json", "Engine.Assets.DataAsset", "{\"format\":1,\n\"type\":", "line 2")]
     [InlineData("assets/0000.json", "Engine.Assets.DataAsset", "{\"format\":1,\"type\":\"Engine.Assets.Data", "line 1")]
-    [InlineData("assets/0000.png", "Engine.Assets.Texture2D", "not a png", "Not a PNG")]
+    [InlineData("assets/0000.png", "Engine.Assets.Texture2D", "not a png", "PNG 'bad' is not a PNG file")]
     public void A_payload_that_cannot_be_read_loads_as_nothing_and_its_error_names_the_entry(string payload, string type,
         string content, string detail)
     {
