@@ -47,7 +47,7 @@ internal sealed class BenchEquipment
     public static BenchEquipment UnderCamera(Camera main, HuntingContextService? context = null)
     {
         ArgumentNullException.ThrowIfNull(main);
-        Camera weaponCamera = HuntSandboxAim.WeaponCameraOver(main);
+        Camera weaponCamera = HuntingAim.WeaponCameraOver(main);
         return new BenchEquipment(weaponCamera.Transform, new WarmBundles(), context);
     }
 

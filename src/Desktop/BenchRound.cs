@@ -12,8 +12,8 @@ namespace Desktop;
 
 /// <summary>
 /// A bench's round as the game plays one: through a game mode manager with the player flow of the built
-/// "gameplay/flows" bundle, its preys made from the species templates at hand into the sandbox round, on the
-/// sandbox's path groups, the rifle and hands loaded by the equipment facade under the location's camera as the
+/// "gameplay/flows" bundle, its preys made from the species templates at hand into the hunting round, on the
+/// development round's path groups, the rifle and hands loaded by the equipment facade under the location's camera as the
 /// mode's loader loads them. Its end asks no server.
 /// </summary>
 internal static class BenchRound
@@ -23,7 +23,7 @@ internal static class BenchRound
     /// <summary>The equipment of the last round started.</summary>
     public static BenchEquipment? Equipment { get; private set; }
 
-    public static Task<IEndGameInfo?> PlayAsync(SceneObject host, Location location, HuntSandboxRound round,
+    public static Task<IEndGameInfo?> PlayAsync(SceneObject host, Location location, HuntingRound round,
         HuntingSignalChannel signals, GameplayFlowSetupData setup, Func<string, Animal?> create,
         CancellationToken cancellationToken)
     {
@@ -44,8 +44,8 @@ internal static class BenchRound
         var mode = new HuntRoundModeData
         {
             GameModeId = GameMode,
-            PathGroupId = HuntSandboxRound.Setup[0].PathGroupId,
-            AnimalIds = [.. HuntSandboxRound.Setup.Select(s => s.AnimalId)],
+            PathGroupId = HuntingRound.Setup[0].PathGroupId,
+            AnimalIds = [.. HuntingRound.Setup.Select(s => s.AnimalId)],
             EnableRecording = false,
             WeaponState = new Dictionary<WeaponType, WeaponState> { [WeaponType.RIFLE] = BenchEquipment.Rifle },
             EndProvider = () => new LocalEndProvider<ReplayResultInfo>(),
@@ -53,7 +53,7 @@ internal static class BenchRound
         return manager.Run<IEndGameInfo>(GameMode, mode, cancellationToken);
     }
 
-    private sealed class Services(SceneObject host, Location location, HuntSandboxRound round, HuntingSignalChannel signals,
+    private sealed class Services(SceneObject host, Location location, HuntingRound round, HuntingSignalChannel signals,
         GameplayFlowSetupData setup, Func<string, Animal?> create, HuntingContextService context, IEquipmentFacade facade)
         : IGameModeLoaderServices
     {
@@ -77,7 +77,7 @@ internal static class BenchRound
             flow.MinigameFactory = (root, _, _) => root.SceneObject.CreateChild("BenchMinigame").AddComponent<BenchMinigame>();
             flow.AnimalFactory = (prey, index, _) =>
             {
-                string group = index < HuntSandboxRound.Setup.Length ? HuntSandboxRound.Setup[index].PathGroupId : prey.PathGroupId;
+                string group = index < HuntingRound.Setup.Length ? HuntingRound.Setup[index].PathGroupId : prey.PathGroupId;
                 Animal animal = round.SpawnFromTemplate(prey.AnimalId, group, create)
                     ?? throw new InvalidOperationException("no template for the animal " + prey.AnimalId);
                 return Task.FromResult<(Animal, AssetBundleSceneObject?)>((animal, null));

@@ -20,7 +20,7 @@ namespace Desktop;
 
 /// <summary>
 /// "--bench flow": the conversion time of every flow asset of the built "gameplay/flows" bundle, then, in a
-/// 540×1080 window over "pine_valley" with the sandbox's ten animals walking, the mean frame time while the player
+/// 540×1080 window over "pine_valley" with the development round's ten animals walking, the mean frame time while the player
 /// flow runs its hunt (its conditions and despawns polling every frame) against the same flight with an empty
 /// step list, the rifle and hands loaded by the equipment facade and in view in both. A conversion time includes binding the stored nodes again. A benchmark, not a test.
 /// </summary>
@@ -75,7 +75,7 @@ public sealed class FlowBenchDirector : Component
 
     private GameplayFlowSetupData? _player;
     private Location? _location;
-    private HuntSandboxRound? _round;
+    private HuntingRound? _round;
     private Vector3 _start;
     private int _pass = -1;
     private int _frame;
@@ -131,7 +131,7 @@ public sealed class FlowBenchDirector : Component
     // The player flow against the walking animals: they are handed to it as its spawns, the hunt waits for them.
     private async Task RunFlow(CancellationToken cancellationToken)
     {
-        HuntSandboxRound round = _round!;
+        HuntingRound round = _round!;
         var data = new BenchModeData { AnimalIds = [.. round.Animals.Select(a => a.AnimalId)] };
         var flow = new BaseGameplayFlow("bench", new DodidiHuntServerGameStartProvider(data),
             new LocalEndProvider<ClubBossResultInfo>(), null,
@@ -217,15 +217,15 @@ public sealed class BenchMinigame : AMinigame
     }
 }
 
-/// <summary>"pine_valley" loaded as the benches see it, with the sandbox's ten animals walking their round.</summary>
+/// <summary>"pine_valley" loaded as the benches see it, with the development round's ten animals walking their round.</summary>
 internal static class BenchLocation
 {
-    public static async Task<(Location Location, HuntSandboxRound Round)> LoadWithAnimalsAsync(EngineRuntime runtime)
+    public static async Task<(Location Location, HuntingRound Round)> LoadWithAnimalsAsync(EngineRuntime runtime)
     {
         var templates = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         HuntBenchDirector.OpenLocationIdentities();
         AssetBundle bundle = HuntBenchDirector.Open("locations", LocationDemo.LocationId);
-        foreach (string id in HuntSandboxRound.Setup.Select(s => s.AnimalId).Distinct())
+        foreach (string id in HuntingRound.Setup.Select(s => s.AnimalId).Distinct())
         {
             templates[id] = HuntBenchDirector.Open("animals", id).LoadAsset<SceneObject>(id)
                 ?? throw new InvalidOperationException("the bundle animals/" + id + " has no template " + id);
@@ -239,8 +239,8 @@ internal static class BenchLocation
         Engine.Rendering.Camera camera = location.locationCamera
             ?? throw new InvalidOperationException("the location has no camera");
         camera.FieldOfView = location.locationFov;
-        var round = new HuntSandboxRound(location, new HuntingSignalChannel());
-        round.Spawn(HuntSandboxRound.Setup.Length,
+        var round = new HuntingRound(location, new HuntingSignalChannel());
+        round.Spawn(HuntingRound.Setup.Length,
             id => templates.TryGetValue(id, out SceneObject? template)
                 ? Instantiator.Instantiate(template).GetComponent<Animal>()
                 : null);

@@ -9,7 +9,7 @@ using Gameplay.Hunt;
 namespace Desktop;
 
 /// <summary>
-/// "--bench hud": in a 540×1080 window over "pine_valley" with the sandbox's ten animals walking, the mean frame time
+/// "--bench hud": in a 540×1080 window over "pine_valley" with the development round's ten animals walking, the mean frame time
 /// while aiming with the dodidi HUD against the same flight without it (alternating short passes, so a shared
 /// machine's load weighs on both alike), and the managed bytes allocated per frame in each. A benchmark, not a test.
 /// </summary>

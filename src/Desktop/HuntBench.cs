@@ -15,7 +15,7 @@ namespace Desktop;
 
 /// <summary>
 /// "--bench hunt": in a 540×1080 window, flies one camera path over "pine_valley" once to warm up, then twice
-/// measured, first with the location alone, then with the sandbox's ten animals (the species bundles' templates)
+/// measured, first with the location alone, then with the development round's ten animals (the species bundles' templates)
 /// walking their paths in a round of the player flow (through a game mode manager), and prints the ratio of the mean frame times
 /// and the process's peak memory; then twice more with the round running, the wind off and on again, and prints
 /// that ratio too. The round's rifle and hands are loaded by the equipment facade, as a round's loader does. A benchmark, not a test: its targets are printed beside the measures.
@@ -155,7 +155,7 @@ public sealed class HuntBenchDirector : Component
     public static double ShotMilliseconds => ShotTimes.Count == 0 ? double.NaN : ShotTimes.Average();
 
     private static readonly List<double> ShotTimes = [];
-    private HuntSandboxRound? _round;
+    private HuntingRound? _round;
     private Gameplay.Flow.GameplayFlowSetupData? _flow;
     private readonly CancellationTokenSource _quit = new();
     private Bullet? _bullet;
@@ -225,12 +225,12 @@ public sealed class HuntBenchDirector : Component
         }
     }
 
-    // The sandbox's ten through the game mode manager and the player flow, which spawns them into the round and
+    // The development round's ten through the game mode manager and the player flow, which spawns them into the round and
     // starts its hunt; the round lasts until the bench quits.
     private async Task PlayRoundAsync(Location location)
     {
         var signals = new HuntingSignalChannel();
-        var round = _round = new HuntSandboxRound(location, signals) { FlowDriven = true };
+        var round = _round = new HuntingRound(location, signals) { FlowDriven = true };
         signals.Get<SpawnAnimalsFinishedSignal>().AddListener(() =>
         {
             foreach (Animal animal in round.Animals)
@@ -351,7 +351,7 @@ public sealed class HuntBenchDirector : Component
             _flow = Open("gameplay", "flows").LoadAsset<Gameplay.Flow.GameplayFlowSetupData>("game_mode_flow")
                 ?? throw new InvalidOperationException("the bundle gameplay/flows has no game_mode_flow");
             // The species templates the round spawns, opened before the flights so no load falls inside one.
-            foreach (string id in HuntSandboxRound.Setup.Select(s => s.AnimalId).Distinct())
+            foreach (string id in HuntingRound.Setup.Select(s => s.AnimalId).Distinct())
             {
                 _templates[id] = Open("animals", id).LoadAsset<SceneObject>(id)
                     ?? throw new InvalidOperationException("the bundle animals/" + id + " has no template " + id);

@@ -17,14 +17,14 @@ public sealed class AnimalRoadRunTests : GameRunTestBase
         using var run = new GameRun(server.Port, Settings, Data);
         Assert.True(await run.ToMainScreenAsync(), "no main screen");
 
-        var session = new HuntSandboxSession();
-        HuntRoundModeData mode = session.EquippedRound(HuntSandboxSession.DefaultGameMode, "frozen_lake", "meadow_west",
+        var session = new HuntingSession();
+        HuntRoundModeData mode = session.EquippedRound(HuntingSession.DefaultGameMode, "frozen_lake", "meadow_west",
             ["whitetail_deer", "wild_boar", "red_fox"], () => session.SaveRecordingEndProvider());
         Task<Protocol.IEndGameInfo?> playing = Task.FromResult<Protocol.IEndGameInfo?>(null);
         run.Do(() => playing = session.PlayAsync(mode, CancellationToken.None));
         Assert.True(await run.StepUntil(() => playing.IsCompleted || session.Round is { Started: true }),
             "the flow did not start the hunt");
-        HuntSandboxRound round = session.Round!;
+        HuntingRound round = session.Round!;
         Assert.Equal(3, round.Animals.Count);
         Location location = round.Location;
         Assert.Equal("frozen_lake", location.LocationIdentifier?.Name);

@@ -43,7 +43,7 @@ public sealed class HuntReportsRunTests : GameRunTestBase
         Assert.True(await run.PassHuntPreparation(), "the hunt preparation did not start the hunt");
         string rifle = Game.ManagersContainer.Resolve<Gameplay.Weapons.IWeaponProvider>()!
             .GetEquippedWeapon(global::Content.Model.WeaponType.RIFLE).Value!.Id;
-        HuntSandboxRound? last = null;
+        HuntingRound? last = null;
         Gameplay.Hud.Summary.HuntRoundSummaryWindow? lastSummary = null;
         for (int round = 1; !SoloHuntRoad.Running.IsCompleted; round++)
         {

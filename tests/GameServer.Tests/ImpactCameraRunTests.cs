@@ -23,7 +23,7 @@ public sealed class ImpactCameraRunTests : GameRunTestBase
         Assert.True(await run.PassHuntPreparation(), "the hunt preparation did not start the hunt");
         Assert.True(await run.StepUntil(() => SoloHuntRoad.CurrentFlow?.Round is { Started: true, Animals.Count: > 0 }),
             "no round started");
-        HuntSandboxRound round = SoloHuntRoad.CurrentFlow!.Round!;
+        HuntingRound round = SoloHuntRoad.CurrentFlow!.Round!;
         CameraManager cameras = Game.ManagersContainer.Resolve<CameraManager>()!;
         PlayerPositioner positioner = cameras.playerPositioner!;
         HuntingSignalChannel signals = ServicesUtility.GetScopedService<HuntingSignalChannel>()!;

@@ -10,7 +10,7 @@ namespace GameServer.Tests;
 public sealed class LobbyRunTests : GameRunTestBase
 {
     [Fact]
-    public async Task Gib_250_unlocks_tour_two_on_its_card_lifting_the_popup_block_and_the_cards_hunt_opens_the_sandbox()
+    public async Task Gib_250_unlocks_tour_two_on_its_card_lifting_the_popup_block_and_the_cards_hunt_opens_the_hunt()
     {
         await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true });
         using var run = new GameRun(server.Port, Settings, Data);
@@ -39,7 +39,7 @@ public sealed class LobbyRunTests : GameRunTestBase
         Assert.True(await run.StepUntil(() => main.Tours.Card?.State?.Model.Id == "tour_1"), "the carousel kept tour 2");
         run.Do(() => Gameplay.Solo.SoloHuntRoad.TryStart(main.Tours.Card!.State!));
         Assert.True(await run.PassHuntPreparation(), "the hunt preparation did not start the hunt");
-        Assert.True(await run.StepUntil(() => run.Current is Gameplay.Hunt.HuntSandboxWindow), "no hunt sandbox");
+        Assert.True(await run.StepUntil(() => run.Current is Gameplay.Hunt.HuntingWindow), "no hunt window");
     }
 
     [Fact]

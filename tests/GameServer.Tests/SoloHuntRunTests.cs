@@ -24,8 +24,8 @@ public sealed class SoloHuntRunTests : GameRunTestBase
         Assert.True(await run.PassHuntPreparation(), "the hunt preparation did not start the hunt");
         Assert.True(await run.StepUntil(() => SoloHuntRoad.CurrentFlow?.Round is { Started: true, Animals.Count: > 0 }),
             "no round started: " + string.Join("\n", log.Entries.Where(e => e.Level >= Engine.Diagnostics.LogLevel.Warning
-                || e.Message.Contains("Solo", StringComparison.Ordinal) || e.Message.Contains("Sandbox", StringComparison.Ordinal)).Select(e => e.Message)));
-        HuntSandboxRound round = SoloHuntRoad.CurrentFlow!.Round!;
+                || e.Message.Contains("Solo", StringComparison.Ordinal) || e.Message.Contains("Hunting", StringComparison.Ordinal)).Select(e => e.Message)));
+        HuntingRound round = SoloHuntRoad.CurrentFlow!.Round!;
         int animals = round.Animals.Count;
         for (int i = 0; i < animals; i++)
         {
@@ -57,7 +57,7 @@ public sealed class SoloHuntRunTests : GameRunTestBase
         Assert.True(await run.PassHuntPreparation(), "the hunt preparation did not start the hunt");
         Assert.True(await run.StepUntil(() => SoloHuntRoad.CurrentFlow?.Round is { Started: true, Animals.Count: > 0 }),
             "no round started");
-        HuntSandboxRound round = SoloHuntRoad.CurrentFlow!.Round!;
+        HuntingRound round = SoloHuntRoad.CurrentFlow!.Round!;
         run.Do(round.EndRound);
 
         Assert.True(await run.StepUntil(() => SoloHuntRoad.CurrentSummary is not null), "no summary");
@@ -123,7 +123,7 @@ public sealed class SoloHuntRunTests : GameRunTestBase
         Assert.True(await run.PassHuntPreparation(), "the hunt preparation did not start the hunt");
         Assert.True(await run.StepUntil(() => SoloHuntRoad.CurrentFlow?.Round is { Started: true, Animals.Count: > 0 }),
             "no round started");
-        HuntSandboxRound round = SoloHuntRoad.CurrentFlow!.Round!;
+        HuntingRound round = SoloHuntRoad.CurrentFlow!.Round!;
         run.Do(() => round.KillNearest());
         Assert.True(await run.StepUntil(() => SoloHuntRoad.CurrentSummary is not null), "no summary");
         Assert.True(await run.StepUntil(() => soft.AmmoCount.Value == 9), "the stock shows " + soft.AmmoCount.Value);

@@ -87,8 +87,8 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(EmptyFullscreenWindow.TemplatePath, EmptyFullscreenWindow.Build);
         BuiltInResources.RegisterTemplate(PopupWindow.TemplatePath, PopupWindow.Build);
         BuiltInResources.RegisterTemplate(FlyingParticlesGenerator.TemplatePath, FlyingParticlesGenerator.Build);
-        BuiltInResources.RegisterTemplate(Gameplay.Hunt.HuntSandboxWindow.TemplatePath,
-            Gameplay.Hunt.HuntSandboxWindow.Build);
+        BuiltInResources.RegisterTemplate(Gameplay.Hunt.HuntingWindow.TemplatePath,
+            Gameplay.Hunt.HuntingWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Hud.DodidiHuntHUD.TemplatePath, Gameplay.Hud.DodidiHuntHudTemplate.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Solo.SoloHuntLoadingWindow.TemplatePath,
             Gameplay.Solo.SoloHuntLoadingWindow.Build);

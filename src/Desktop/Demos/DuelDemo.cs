@@ -52,12 +52,12 @@ public static class DuelDemo
     /// as soon as the watched round has ended. A bot's round is short: a count of frames falls on its shot or its
     /// summary.
     /// </summary>
-    public static async Task<bool> ReplayAimArrived(EngineRuntime runtime, HuntSandboxSession session, int frames)
+    public static async Task<bool> ReplayAimArrived(EngineRuntime runtime, HuntingSession session, int frames)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(session);
         const float BeforeShotSeconds = 0.25f;
-        HuntSandboxRound? watched = session.Round;
+        HuntingRound? watched = session.Round;
         for (int i = 0; i < frames; i++)
         {
             await runtime.Loop.DelayFrames(1);

@@ -27,7 +27,7 @@ public sealed class DuelScriptHooks
     public Action<DuelScriptPhase>? OnFrame { get; init; }
 
     /// <summary>A hunt has started: the round, whether it is the player's, and its session.</summary>
-    public Func<int, bool, HuntSandboxSession, Task>? OnHunt { get; init; }
+    public Func<int, bool, HuntingSession, Task>? OnHunt { get; init; }
 
     /// <summary>Every frame of the duel before the autopilot's step, with the window manager: for the windows on show.</summary>
     public Func<IWindowManager, Task>? OnTick { get; init; }
@@ -72,7 +72,7 @@ public static class DuelScript
         ArgumentNullException.ThrowIfNull(runtime);
         hooks ??= new DuelScriptHooks();
         (IWindowManager windows, DuelBettingManager duels) = GameScreens();
-        HuntSandboxSession? lastSession = null;
+        HuntingSession? lastSession = null;
         HuntAutopilot? autopilot = null;
         ScriptedRound? mine = null;
         int hunts = 0;
@@ -82,8 +82,8 @@ public static class DuelScript
         {
             await runtime.Loop.DelayFrames(1);
             duel = duels.LastDuel != previous ? duels.LastDuel : null;
-            HuntSandboxSession? session = duels.Services.CurrentSession;
-            HuntSandboxRound? round = session?.Round;
+            HuntingSession? session = duels.Services.CurrentSession;
+            HuntingRound? round = session?.Round;
             bool hunting = round is { Started: true, Ended: false };
             hooks.OnFrame?.Invoke(!hunting ? DuelScriptPhase.Between
                 : session!.ModeData?.IsPlayer == true && !session.Replay ? DuelScriptPhase.Live : DuelScriptPhase.Replay);

@@ -136,7 +136,7 @@ public static class HotSeatDemo
             Task<HotSeatDuelDetailsState?> played = _manager.PlayDuel(duel, null, source);
             bool bannerShown = false;
             bool roundShown = false;
-            HuntSandboxSession? last = null;
+            HuntingSession? last = null;
             while (!played.IsCompleted)
             {
                 if (_manager.Services.CurrentSession is { ModeData: { } mode } session && session != last)

@@ -16,7 +16,7 @@ using Ui.Widgets;
 namespace Desktop.Demos;
 
 /// <summary>
-/// "--demo hud": the sandbox's round with the rifle and the bow, two shots each, under the dodidi HUD. Holding
+/// "--demo hud": the development round with the rifle and the bow, two shots each, under the dodidi HUD. Holding
 /// aims the rifle ("hud-1-aiming.png"), the swap cards bring the bow up and holding draws it
 /// ("hud-2-bow-charge.png"), the cards bring the rifle back and a shot at a head shows the damage number and the
 /// celebration ("hud-3-headshot.png"); the last shots empty both weapons and the out-of-ammunition notice shows;
@@ -97,10 +97,10 @@ public static class HudDemo
     private static async Task PlayAsync(EngineRuntime runtime, Action<string> screenshot)
     {
         ScriptedInput input = _input ?? throw new InvalidOperationException("the HUD demo's input is not scripted");
-        var session = new HuntSandboxSession();
-        HuntRoundModeData sandbox = session.SandboxRound(() => session.SaveRecordingEndProvider(summary: true),
+        var session = new HuntingSession();
+        HuntRoundModeData development = session.DevelopmentRound(() => session.SaveRecordingEndProvider(summary: true),
             shotsPerWeapon: ShotsPerWeapon);
-        Task<IEndGameInfo?> play = session.PlayAsync(sandbox, Assets.Code.Game.GetCancellationTokenOnDestroy());
+        Task<IEndGameInfo?> play = session.PlayAsync(development, Assets.Code.Game.GetCancellationTokenOnDestroy());
         await WaitAsync(runtime, () => play.IsCompleted || session.Round is { Started: true }, 60.0);
         Verdict.Check(session.Round is { Started: true }, "the round started");
         IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()
@@ -214,7 +214,7 @@ public static class HudDemo
     }
 
     private static async Task ReleaseAsync(EngineRuntime runtime, ScriptedInput input, Vector2 finger,
-        HuntSandboxSession session)
+        HuntingSession session)
     {
         input.SetPointer(finger, down: false);
         await runtime.Loop.DelayFrames(2);
@@ -224,7 +224,7 @@ public static class HudDemo
         await WaitAsync(runtime, () => session.Aim?.ContextData?.IsAimed.Value != true, 6.0);
     }
 
-    private static async Task SwapAsync(EngineRuntime runtime, DodidiHuntHUD hud, HuntSandboxAim aim, WeaponType to)
+    private static async Task SwapAsync(EngineRuntime runtime, DodidiHuntHUD hud, HuntingAim aim, WeaponType to)
     {
         bool inFront = hud._weaponSwapHUD?.IsBackCardInFront ?? false;
         hud._weaponSwapHUD?.SwapButton?.Press();
@@ -235,8 +235,8 @@ public static class HudDemo
     }
 
     // The nearest live animal's head, led by how far it moved in the last frame.
-    private static async Task<HitInfo?> HeadShotAsync(EngineRuntime runtime, HuntSandboxSession session,
-        HuntSandboxRound round)
+    private static async Task<HitInfo?> HeadShotAsync(EngineRuntime runtime, HuntingSession session,
+        HuntingRound round)
     {
         // An animal on screen whose head is nearer than its body, so the bullet reaches the head first; the animals
         // turn as they walk, so the demo waits for one a while. On a slow machine part of the herd has walked past
@@ -262,7 +262,7 @@ public static class HudDemo
         Vector3 now = HeadOf(target);
         float step = (float)runtime.Time.DeltaTime;
         Vector3 eye = session.Aim?.Cameras?.locationCamera?.Transform.Position ?? round.Location.playerPosition;
-        float flight = Vector3.Distance(eye, now) / HuntSandboxAim.RifleBulletSpeed;
+        float flight = Vector3.Distance(eye, now) / HuntingAim.RifleBulletSpeed;
         Vector3 lead = step > 0f ? now + ((now - before) / step * flight) : now;
         _ = round.ShootAt(lead);
         await WaitAsync(runtime, () => round.Shots.Count > shots, 12.0);
@@ -270,7 +270,7 @@ public static class HudDemo
     }
 
     // The weapon's shots left, each at the nearest animal, one after the other.
-    private static async Task ShootDryAsync(EngineRuntime runtime, HuntSandboxSession session, HuntSandboxRound round,
+    private static async Task ShootDryAsync(EngineRuntime runtime, HuntingSession session, HuntingRound round,
         WeaponType weapon)
     {
         for (int i = 0; i < ShotsPerWeapon * 2
@@ -385,7 +385,7 @@ public static class HudDemo
 
     // The golden-shot and club-boss summaries as their end providers open them.
     private static async Task ModeSummariesAsync(EngineRuntime runtime, IWindowManager windows,
-        Action<string> screenshot, HuntSandboxSession session)
+        Action<string> screenshot, HuntingSession session)
     {
         ContentModel? content = Assets.Code.Game.ManagersContainer.Resolve<Content.ContentManager>()?.Content;
         AnimalModel? fox = content?.Animals?.GetValueOrDefault("red_fox");
@@ -448,7 +448,7 @@ public static class HudDemo
         }
     }
 
-    private static async Task WhenShotOverAsync(EngineRuntime runtime, HuntSandboxSession session) =>
+    private static async Task WhenShotOverAsync(EngineRuntime runtime, HuntingSession session) =>
         await WaitAsync(runtime, () => session.RuntimeData?.HuntingContext.IsShooting != true
             && session.Aim?.ContextData?.IsDuringShooting.Value != true, 15.0);
 

@@ -61,7 +61,7 @@ public static class HuntDemo
             : Shots.Concat(HuntEnvironmentDemo.EnvironmentShots).Concat(HuntShotEffectsDemo.Shots);
 
     private static bool IsOtherLocation(LaunchOptions options) =>
-        options.Location is { } id && id != HuntSandboxSession.DefaultLocationId;
+        options.Location is { } id && id != HuntingSession.DefaultLocationId;
 
     /// <summary>Seconds of the round before the animals' picture, which then waits for the first of them to graze.</summary>
     private const double WalkSeconds = 9.5;
@@ -83,7 +83,7 @@ public static class HuntDemo
     private static string? _shotsFolder;
     private static bool _ready;
     private static Vector3[]? _spawned;
-    private static HuntSandboxSession? _flow;
+    private static HuntingSession? _flow;
     private static double _roundStart;
 
     /// <summary>The window's input, wrapped so the demo can drag; others' runs keep the device as it is.</summary>
@@ -152,7 +152,7 @@ public static class HuntDemo
     // steps; the recording is kept under "Recordings" (the sandbox turns "SaveRecordingsLocally" on).
     private static async Task RoundEndAsync(LaunchOptions options, EngineRuntime runtime)
     {
-        var flow = new HuntSandboxSession
+        var flow = new HuntingSession
         {
             Seed = options.Seed ?? 7,
             SaveRecordingsLocally = true,
@@ -161,7 +161,7 @@ public static class HuntDemo
         {
             // No server scores this round: three shots for each animal (a level-one rifle may need two for a kill).
             Gameplay.Hunt.HuntRoundModeData mode = flow.EquippedRound(ScriptedGameMode,
-                HuntSandboxSession.DefaultLocationId, "meadow_west", ScriptedAnimals, () => flow.SaveRecordingEndProvider(),
+                HuntingSession.DefaultLocationId, "meadow_west", ScriptedAnimals, () => flow.SaveRecordingEndProvider(),
                 shotsPerWeapon: ScriptedAnimals.Length * 3);
             Task<Protocol.IEndGameInfo?> play = flow.PlayAsync(mode, Assets.Code.Game.GetCancellationTokenOnDestroy());
             while (!play.IsCompleted && flow.Round is not { Started: true })
@@ -170,7 +170,7 @@ public static class HuntDemo
             }
 
             _ready = flow.Round is not null;
-            HuntSandboxRound? round = flow.Round;
+            HuntingRound? round = flow.Round;
             var previous = new Dictionary<Animal, Vector3>();
             Task<float>? shot = null;
             int nextShot = ScriptedFirstShotFrame, fired = 0;
@@ -221,14 +221,14 @@ public static class HuntDemo
         runtime.Quit();
     }
 
-    internal static Animal? ScriptedTarget(HuntSandboxRound round) => round.Animals.Where(a => a.IsAlive && !a.IsDead)
+    internal static Animal? ScriptedTarget(HuntingRound round) => round.Animals.Where(a => a.IsAlive && !a.IsDead)
         .MinBy(a => Vector3.DistanceSquared(a.Transform.Position, round.Location.playerPosition));
 
     internal static Vector3 Lungs(Animal animal) => animal.lungs?.Transform.Position ?? animal.BoundingVolume.Center;
 
     // Where the lungs will be when the bullet gets there, from how far they moved in the last frame.
     internal static Vector3 Lead(Animal target, Dictionary<Animal, Vector3> previous, EngineRuntime runtime,
-        HuntSandboxSession flow)
+        HuntingSession flow)
     {
         Vector3 now = Lungs(target);
         float step = (float)runtime.Time.DeltaTime;
@@ -238,7 +238,7 @@ public static class HuntDemo
         }
 
         Vector3 eye = flow.Aim?.Cameras?.locationCamera?.Transform.Position ?? flow.Round!.Location.playerPosition;
-        float flight = Vector3.Distance(eye, now) / HuntSandboxAim.RifleBulletSpeed;
+        float flight = Vector3.Distance(eye, now) / HuntingAim.RifleBulletSpeed;
         return now + ((now - before) / step * flight);
     }
 
@@ -270,13 +270,13 @@ public static class HuntDemo
     // Enter lets the flow go on to the hunt; headless the hunt follows the spawn.
     private static async Task RunAsync(LaunchOptions options, EngineRuntime runtime, Action<string>? screenshot)
     {
-        var flow = new HuntSandboxSession { WaitForEnter = screenshot is not null };
+        var flow = new HuntingSession { WaitForEnter = screenshot is not null };
         _flow = flow;
-        Gameplay.Hunt.HuntRoundModeData mode = flow.SandboxRound(() => flow.SaveRecordingEndProvider(summary: true),
-            locationId: options.Location ?? HuntSandboxSession.DefaultLocationId);
+        Gameplay.Hunt.HuntRoundModeData mode = flow.DevelopmentRound(() => flow.SaveRecordingEndProvider(summary: true),
+            locationId: options.Location ?? HuntingSession.DefaultLocationId);
         Task<Protocol.IEndGameInfo?> play = flow.PlayAsync(mode, Assets.Code.Game.GetCancellationTokenOnDestroy());
         await runtime.Loop.WaitUntil(() => play.IsCompleted
-            || (flow.Round is { } spawning && spawning.Animals.Count == HuntSandboxRound.Setup.Length
+            || (flow.Round is { } spawning && spawning.Animals.Count == HuntingRound.Setup.Length
                 && (flow.WaitForEnter || spawning.Started)));
         if (play.IsCompleted)
         {
@@ -302,16 +302,16 @@ public static class HuntDemo
         if (EngineLog.MinimumLevel > LogLevel.Info)
         {
             // A release build logs errors only; an unattended run still reports that it got there.
-            Console.WriteLine(HuntSandboxSession.LoadedMessage(HuntSandboxSession.DefaultLocationId));
+            Console.WriteLine(HuntingSession.LoadedMessage(HuntingSession.DefaultLocationId));
         }
 
         Verdict.Check(flow.Location?.SceneObject.ActiveInHierarchy == true, "the location is shown");
-        HuntSandboxRound round = flow.Round!;
-        Verdict.Check(round.Animals.Count == HuntSandboxRound.Setup.Length, "the round's animals are spawned");
+        HuntingRound round = flow.Round!;
+        Verdict.Check(round.Animals.Count == HuntingRound.Setup.Length, "the round's animals are spawned");
         Verdict.Check(round.Animals.All(a => a.PathFollow.Path is not null), "every animal stands on a path");
         if (EngineLog.MinimumLevel > LogLevel.Info)
         {
-            Console.WriteLine(HuntSandboxRound.SpawnedMessage(round.Animals.Count));
+            Console.WriteLine(HuntingRound.SpawnedMessage(round.Animals.Count));
         }
 
         if (screenshot is null)
@@ -337,7 +337,7 @@ public static class HuntDemo
         screenshot(Path.Combine(_shotsFolder!, LocationShot));
         await runtime.Loop.DelayFrames(5);
 
-        HuntSandboxAim aim = flow.Aim!;
+        HuntingAim aim = flow.Aim!;
         PlayerPositioner rig = aim.Cameras!.playerPositioner!;
         await AimAsync(runtime, flow, aim, rig, screenshot);
         await AnimalsAsync(runtime, round, screenshot);
@@ -353,7 +353,7 @@ public static class HuntDemo
     }
 
     // E leaves the hunt: the flow ends the round with its result and shows the summary; R there replays the round.
-    private static async Task SummaryAsync(EngineRuntime runtime, HuntSandboxSession flow,
+    private static async Task SummaryAsync(EngineRuntime runtime, HuntingSession flow,
         Task<Protocol.IEndGameInfo?> play, Action<string> screenshot)
     {
         ScriptedInput input = _input ?? throw new InvalidOperationException("the hunt demo's input is not scripted");
@@ -366,13 +366,13 @@ public static class HuntDemo
         Gameplay.Hud.Summary.HuntRoundSummaryWindow? summary = flow.Summary;
         int kills = flow.Round!.Animals.Count(a => a.IsDead);
         Verdict.Check(summary is not null && summary.Blocks.Count == kills
-            && summary.Total?.Label?.Text == HuntSandboxSession.UnscoredText(kills),
+            && summary.Total?.Label?.Text == HuntingSession.UnscoredText(kills),
             "the flow's summary shows a block per animal down");
         await runtime.Loop.DelayFrames(45);
         screenshot(Path.Combine(_shotsFolder!, FlowSummaryShot));
         await runtime.Loop.DelayFrames(5);
         // R on the summary closes it; once the flow is over, the round replays through the replay flow.
-        HuntSandboxRound played = flow.Round!;
+        HuntingRound played = flow.Round!;
         input.PressKey(InputKey.R);
         for (double waited = 0; waited < 20.0 && !(flow.Replay && flow.Round is { Started: true } replay
                  && !ReferenceEquals(replay, played)); waited += 0.1)
@@ -388,11 +388,11 @@ public static class HuntDemo
 
     // Enter lets the flow start the hunt and the view follows the most valuable animal; holding raises the rifle into the scope,
     // the held finger pushed into the left margin lights it, letting go shoots.
-    private static async Task AimAsync(EngineRuntime runtime, HuntSandboxSession flow, HuntSandboxAim aim,
+    private static async Task AimAsync(EngineRuntime runtime, HuntingSession flow, HuntingAim aim,
         PlayerPositioner rig, Action<string> screenshot)
     {
         ScriptedInput input = _input ?? throw new InvalidOperationException("the hunt demo's input is not scripted");
-        HuntSandboxRound round = flow.Round!;
+        HuntingRound round = flow.Round!;
         _spawned = [.. round.Animals.Select(a => a.Transform.Position)];
         _roundStart = runtime.Time.TimeAsDouble;
         input.PressKey(InputKey.Enter);
@@ -455,7 +455,7 @@ public static class HuntDemo
         Engine.Rendering.Camera camera = aim.Cameras!.locationCamera!;
         float wide = camera.FieldOfView;
         // The crosshair rides half a scope above the finger: the finger goes that far below the middle (y down here).
-        float lift = HuntSandboxAim.ScopeSize * 0.5f * (aim.Reticle?.HuntingContext?.CanvasScale ?? 1f);
+        float lift = HuntingAim.ScopeSize * 0.5f * (aim.Reticle?.HuntingContext?.CanvasScale ?? 1f);
         var finger = new Vector2(runtime.Graphics.ScreenWidth * 0.5f, (runtime.Graphics.ScreenHeight * 0.5f) + lift);
         // However slow the window's frames, the scripted aim is not cut short by its aiming time.
         BaseHuntAimingDriver.DebugInfiniteAimTime = true;
@@ -511,7 +511,7 @@ public static class HuntDemo
         Verdict.Check(!data.IsAimed.Value, "the shot lowered the rifle");
     }
 
-    private static async Task WhenShotOver(EngineRuntime runtime, HuntSandboxSession flow, double limit = 12.0)
+    private static async Task WhenShotOver(EngineRuntime runtime, HuntingSession flow, double limit = 12.0)
     {
         for (double waited = 0; waited < limit && (flow.RuntimeData!.HuntingContext.IsShooting
                  || flow.Aim?.ContextData?.IsDuringShooting.Value == true); waited += 0.1)
@@ -522,7 +522,7 @@ public static class HuntDemo
 
     // Tab puts the rifle away and brings the bow up; held, the bow shows its arc; letting go looses the arrow,
     // and Tab again brings the rifle back.
-    private static async Task SwapAsync(EngineRuntime runtime, HuntSandboxAim aim, HuntSandboxRound round,
+    private static async Task SwapAsync(EngineRuntime runtime, HuntingAim aim, HuntingRound round,
         Action<string> screenshot)
     {
         ScriptedInput input = _input ?? throw new InvalidOperationException("the hunt demo's input is not scripted");
@@ -545,7 +545,7 @@ public static class HuntDemo
         }
     }
 
-    private static async Task BowArcAsync(EngineRuntime runtime, HuntSandboxAim aim, HuntSandboxRound round,
+    private static async Task BowArcAsync(EngineRuntime runtime, HuntingAim aim, HuntingRound round,
         Action<string> screenshot)
     {
         ScriptedInput input = _input!;
@@ -591,7 +591,7 @@ public static class HuntDemo
     }
 
     // Once the first stop is reached the animals are pictured; K brings the nearest down.
-    private static async Task AnimalsAsync(EngineRuntime runtime, HuntSandboxRound round, Action<string> screenshot)
+    private static async Task AnimalsAsync(EngineRuntime runtime, HuntingRound round, Action<string> screenshot)
     {
         ScriptedInput input = _input ?? throw new InvalidOperationException("the hunt demo's input is not scripted");
         Vector3[] spawned = _spawned ?? [];
@@ -635,7 +635,7 @@ public static class HuntDemo
     }
 
     // The vitals shown through the bodies; then F fires a real bullet at the nearest animal: in flight, then its wound.
-    private static async Task ShotAsync(EngineRuntime runtime, HuntSandboxRound round, Action<string> screenshot)
+    private static async Task ShotAsync(EngineRuntime runtime, HuntingRound round, Action<string> screenshot)
     {
         ScriptedInput input = _input ?? throw new InvalidOperationException("the hunt demo's input is not scripted");
         Vector3 eye = round.Location.playerPosition;
@@ -666,7 +666,7 @@ public static class HuntDemo
         int shots = round.Shots.Count;
         input.PressKey(InputKey.F);
         await runtime.Loop.DelayFrames(2);
-        Verdict.Check(round.SandboxBullet is { IsShot: true }, "F fired a bullet");
+        Verdict.Check(round.ShooterBullet is { IsShot: true }, "F fired a bullet");
         Verdict.Check(runtime.Time.TimeScale < 0.5, "the bullet flies in slow motion");
         await runtime.Loop.DelayUnscaled(0.25);
         screenshot(Path.Combine(_shotsFolder!, BulletCamShot));
@@ -692,7 +692,7 @@ public static class HuntDemo
     }
 
     // The scope's compass strip follows the heading and its rangefinder reads the distance under the crosshair.
-    private static void ScopeRangefinder(HuntSandboxAim aim, Engine.Rendering.Camera camera, Action<string> screenshot)
+    private static void ScopeRangefinder(HuntingAim aim, Engine.Rendering.Camera camera, Action<string> screenshot)
     {
         Engine.Objects.SceneObject eyepiece = aim.Reticle!.ScopeView!.CrosshairImage!.SceneObject;
         var compass = eyepiece.GetComponentsInChildren<Gameplay.Hunt.Rendering.CompassScopeDisplayer>().Single();
@@ -708,7 +708,7 @@ public static class HuntDemo
     }
 
     // A living animal close up with its fur and the shadow the shadow pass casts, then N's night vision over the view.
-    private static async Task LookAsync(EngineRuntime runtime, HuntSandboxRound round, Action<string> screenshot)
+    private static async Task LookAsync(EngineRuntime runtime, HuntingRound round, Action<string> screenshot)
     {
         ScriptedInput input = _input ?? throw new InvalidOperationException("the hunt demo's input is not scripted");
         Vector3 eye = round.Location.playerPosition;
@@ -771,7 +771,7 @@ public static class HuntDemo
 
     // The middle of the animals within a narrow bearing of one of them, chosen for the most species, then a
     // grazing one, then the most animals.
-    private static Vector3 Herd(HuntSandboxRound round, Func<Animal, bool> grazes)
+    private static Vector3 Herd(HuntingRound round, Func<Animal, bool> grazes)
     {
         Vector3 eye = round.Location.locationCamera!.Transform.Position;
         float Bearing(Animal a) => MathF.Atan2(a.Transform.Position.X - eye.X, a.Transform.Position.Z - eye.Z);
@@ -794,9 +794,9 @@ public static class HuntDemo
     }
 
     // The round's drivers stop so the camera holds the framing.
-    private static void Aim(HuntSandboxRound round, Vector3 target, float fieldOfView)
+    private static void Aim(HuntingRound round, Vector3 target, float fieldOfView)
     {
-        HuntSandboxAim aim = _flow!.Aim!;
+        HuntingAim aim = _flow!.Aim!;
         if (aim.Drivers is { Enabled: true } drivers)
         {
             drivers.Disable();

@@ -29,10 +29,10 @@ internal static class HuntEnvironmentDemo
     public static readonly string[] EnvironmentShots = [FogSunShot, FogAwayShot, ClubPlateShot];
 
     /// <summary>F2 to the fixed stick; the stick pushed right turns the view right; F2 round to the touch again.</summary>
-    public static async Task StickLayoutsAsync(EngineRuntime runtime, HuntSandboxSession flow, ScriptedInput input,
+    public static async Task StickLayoutsAsync(EngineRuntime runtime, HuntingSession flow, ScriptedInput input,
         DemoVerdict verdict)
     {
-        HuntSandboxStickLayouts? layouts = flow.StickLayouts;
+        HuntingStickLayouts? layouts = flow.StickLayouts;
         PlayerPositioner rig = flow.Aim!.Cameras!.playerPositioner!;
         verdict.Check(layouts is not null, "the look layouts are built");
         if (layouts is null)
@@ -68,12 +68,12 @@ internal static class HuntEnvironmentDemo
             await runtime.Loop.DelayFrames(2);
         }
 
-        verdict.Check(layouts.CurrentName == HuntSandboxStickLayouts.Touch && layouts.TouchArea is { Enabled: true },
+        verdict.Check(layouts.CurrentName == HuntingStickLayouts.Touch && layouts.TouchArea is { Enabled: true },
             "F2 cycles back to the touch look");
     }
 
     /// <summary>The view toward the sun, then away from it: the fog takes the warm and the cool tint.</summary>
-    public static async Task FogAsync(EngineRuntime runtime, HuntSandboxSession flow, string folder, Action<string> screenshot,
+    public static async Task FogAsync(EngineRuntime runtime, HuntingSession flow, string folder, Action<string> screenshot,
         DemoVerdict verdict)
     {
         Location location = flow.Location!;
@@ -93,7 +93,7 @@ internal static class HuntEnvironmentDemo
     /// The club plate hidden while no club is champion, then shown as a champion's would be: the name drawn into its
     /// texture and onto the board.
     /// </summary>
-    public static async Task ClubPlateAsync(EngineRuntime runtime, HuntSandboxSession flow, string folder,
+    public static async Task ClubPlateAsync(EngineRuntime runtime, HuntingSession flow, string folder,
         Action<string> screenshot, DemoVerdict verdict)
     {
         LocationClubPlate? plate = flow.Location!.SceneObject.GetComponentInChildren<LocationClubPlate>();
@@ -119,10 +119,10 @@ internal static class HuntEnvironmentDemo
     }
 
     /// <summary>The round walks a while, then the view drops onto the ground the animals left their tracks in.</summary>
-    public static async Task FrozenLakeAsync(EngineRuntime runtime, HuntSandboxSession flow, string folder,
+    public static async Task FrozenLakeAsync(EngineRuntime runtime, HuntingSession flow, string folder,
         Action<string> screenshot, DemoVerdict verdict)
     {
-        HuntSandboxRound round = flow.Round!;
+        HuntingRound round = flow.Round!;
         SnowTracks? tracks = flow.Location!.SceneObject.GetComponentInChildren<SnowTracks>();
         verdict.Check(tracks?.Texture is not null, "the frozen lake has snow that keeps tracks");
         Vector3[] spawned = [.. round.Animals.Select(a => a.Transform.Position)];
@@ -150,7 +150,7 @@ internal static class HuntEnvironmentDemo
     }
 
     // The held rifle steps aside for the picture.
-    private static async Task Picture(EngineRuntime runtime, HuntSandboxSession flow, string file, Action<string> screenshot)
+    private static async Task Picture(EngineRuntime runtime, HuntingSession flow, string file, Action<string> screenshot)
     {
         int weaponBit = 1 << Engine.Objects.LayerMask.Weapon;
         var masks = runtime.Rendering.Cameras.Select(c => (Camera: c, Mask: c.cullingMask)).ToList();
@@ -168,7 +168,7 @@ internal static class HuntEnvironmentDemo
         }
     }
 
-    private static async Task<Color> Face(EngineRuntime runtime, HuntSandboxSession flow, float yaw, float pitch)
+    private static async Task<Color> Face(EngineRuntime runtime, HuntingSession flow, float yaw, float pitch)
     {
         PlayerPositioner rig = Hold(flow);
         rig.PreviousRotation = Rotations.Euler(pitch, yaw, 0f);
@@ -189,9 +189,9 @@ internal static class HuntEnvironmentDemo
     }
 
     // The round's drivers stop, so the rig holds the view it is given.
-    private static PlayerPositioner Hold(HuntSandboxSession flow)
+    private static PlayerPositioner Hold(HuntingSession flow)
     {
-        HuntSandboxAim aim = flow.Aim!;
+        HuntingAim aim = flow.Aim!;
         if (aim.Drivers is { Enabled: true } drivers)
         {
             drivers.Disable();

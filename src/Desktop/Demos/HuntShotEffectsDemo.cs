@@ -14,10 +14,10 @@ internal static class HuntShotEffectsDemo
 
     public static readonly string[] Shots = [ShotEffectsShot];
 
-    public static async Task ShotEffectsAsync(EngineRuntime runtime, HuntSandboxSession flow, string folder,
+    public static async Task ShotEffectsAsync(EngineRuntime runtime, HuntingSession flow, string folder,
         Action<string> screenshot, DemoVerdict verdict)
     {
-        HuntSandboxAim aim = flow.Aim!;
+        HuntingAim aim = flow.Aim!;
         // The view is held still for the picture; the shooting driver (which holds the bullet) is back for the shot.
         Gameplay.Hunt.MinigameDriverContext? drivers = aim.Drivers;
         if (drivers is { Enabled: true })

@@ -12,7 +12,7 @@ namespace Desktop.Demos;
 
 /// <summary>
 /// "--demo night-vision": the game's real start-up to the main screen, then the epic rifle "nightstalker_rifle" raised
-/// to level 1 by the server's debug levels and equipped, and a sandbox round of a mode offering night vision: the
+/// to level 1 by the server's debug levels and equipped, and a hunting round of a mode offering night vision: the
 /// round's rifle is the equipped one and night vision is on ("weapons-night-vision.png", the opening aim through the
 /// scope); the round is then left.
 /// </summary>
@@ -65,9 +65,9 @@ public static class NightVisionDemo
             provider.SetEquippedWeapon(rifle);
             Verdict.Check(provider.GetEquippedWeapon(WeaponType.RIFLE).Value == rifle, "the epic rifle is equipped");
 
-            var session = new HuntSandboxSession();
-            HuntRoundModeData mode = session.EquippedRound(HuntSandboxSession.DefaultGameMode,
-                HuntSandboxSession.DefaultLocationId, "meadow_west", ["whitetail_deer", "wild_boar"],
+            var session = new HuntingSession();
+            HuntRoundModeData mode = session.EquippedRound(HuntingSession.DefaultGameMode,
+                HuntingSession.DefaultLocationId, "meadow_west", ["whitetail_deer", "wild_boar"],
                 () => session.SaveRecordingEndProvider(), [GameModeFeature.NightVision]);
             using var leave = new CancellationTokenSource();
             Task<IEndGameInfo?> playing = session.PlayAsync(mode, leave.Token);

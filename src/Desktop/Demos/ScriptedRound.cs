@@ -4,7 +4,7 @@ using Gameplay.Hunt;
 namespace Desktop.Demos;
 
 /// <summary>
-/// The player's side of one sandbox round as the demo scripts play it: a shot from the script's own shooter while
+/// The player's side of one hunting round as the demo scripts play it: a shot from the script's own shooter while
 /// the ammunition allows one and an animal stands; then, should the round go on for some frames, the round ended as
 /// the player's give-up would.
 /// </summary>
@@ -21,7 +21,7 @@ public sealed class ScriptedRound
     /// <param name="idleFramesBeforeEnd">Frames without a shot due before the round is ended by hand.</param>
     /// <param name="endWhenAllDown">Whether a round with every animal down is ended by hand too (else its flow
     /// ends it).</param>
-    public ScriptedRound(HuntSandboxSession session, int idleFramesBeforeEnd = IdleFramesBeforeEnd,
+    public ScriptedRound(HuntingSession session, int idleFramesBeforeEnd = IdleFramesBeforeEnd,
         bool endWhenAllDown = false)
     {
         ArgumentNullException.ThrowIfNull(session);
@@ -31,7 +31,7 @@ public sealed class ScriptedRound
         _endWhenAllDown = endWhenAllDown;
     }
 
-    public HuntSandboxRound Round { get; }
+    public HuntingRound Round { get; }
 
     /// <summary>The shots the round's ammunition allows, at least one.</summary>
     public int Allowed { get; }

@@ -13,7 +13,7 @@ public static class SoloHuntScript
 {
     /// <summary>Plays the hunt; false (with why) when a step did not come within its time.</summary>
     public static async Task<(bool Done, string Why)> PlayAsync(EngineRuntime runtime,
-        Func<int, HuntSandboxRound, Task>? onRound = null, Func<int, Gameplay.Hud.Summary.HuntRoundSummaryWindow, Task>? onSummary = null)
+        Func<int, HuntingRound, Task>? onRound = null, Func<int, Gameplay.Hud.Summary.HuntRoundSummaryWindow, Task>? onSummary = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var windows = Assets.Code.Game.ManagersContainer.Resolve<Ui.Framework.IWindowManager>();
@@ -32,7 +32,7 @@ public static class SoloHuntScript
         Gameplay.Hud.Summary.HuntRoundSummaryWindow? previous = null;
         for (int round = 1; ; round++)
         {
-            HuntSandboxSession? session = null;
+            HuntingSession? session = null;
             await ScriptedRound.WaitUntil(runtime,
                 () => (session = SoloHuntRoad.CurrentFlow)?.Round is { Started: true, Animals.Count: > 0 }
                     || SoloHuntRoad.Running.IsCompleted, 60 * 60);

@@ -163,7 +163,7 @@ public static class TutorialDemo
 
     // The scripted shooter: each shot through the rifle's driver at the nearest animal, led by its last frame's
     // movement, the next once the last is over.
-    private static async Task ShootRound(EngineRuntime runtime, HuntSandboxSession hunt, HuntSandboxRound round)
+    private static async Task ShootRound(EngineRuntime runtime, HuntingSession hunt, HuntingRound round)
     {
         var previous = new Dictionary<Animal, Vector3>();
         Task<float>? shot = null;

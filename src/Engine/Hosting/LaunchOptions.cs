@@ -39,7 +39,7 @@ public sealed record LaunchOptions
         + "| --device-language CODE (the device's language as a culture name, e.g. de-DE or ar-SA) "
         + "| --fixed-dt (game time advances exactly 1/60 s a frame) | --seed N (the random source's seed) "
         + "| --replay ID (with --demo hunt: play the game server's stored round ID) "
-        + "| --until round-end (with --demo hunt: play the scripted sandbox round, save it and exit) "
+        + "| --until round-end (with --demo hunt: play the scripted development round, save it and exit) "
         + "| --location ID (with --demo hunt: the location to hunt in, e.g. frozen_lake) "
         + "| --show-tutorial ID (development builds: play that tutorial, forced, once the main screen shows) "
         + "| --record-bots N --tour ID --out DIR (with --headless --fixed-dt --seed S: N bot duels on the tour, their fixtures written to DIR)";
@@ -52,7 +52,7 @@ public sealed record LaunchOptions
     /// <summary>With "--demo hunt": exit once the hunt's location is loaded.</summary>
     public const string UntilHuntReady = "hunt-ready";
 
-    /// <summary>With "--demo hunt": play the scripted sandbox round, save its recording and exit.</summary>
+    /// <summary>With "--demo hunt": play the scripted development round, save its recording and exit.</summary>
     public const string UntilRoundEnd = "round-end";
 
     /// <summary>Game time advances exactly one 60th of a second a frame, whatever the wall clock says.</summary>
@@ -64,7 +64,7 @@ public sealed record LaunchOptions
     /// <summary>With "--demo hunt": the stored round to fetch from the game server and play.</summary>
     public long? Replay { get; init; }
 
-    /// <summary>With "--demo hunt": the location to hunt in; none: the sandbox's own.</summary>
+    /// <summary>With "--demo hunt": the location to hunt in; none: the development round's own.</summary>
     public string? Location { get; init; }
 
     /// <summary>Development builds: the tutorial to play, forced, once the main screen shows.</summary>

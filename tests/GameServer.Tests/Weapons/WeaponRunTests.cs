@@ -137,9 +137,9 @@ public sealed class WeaponRunTests : GameRunTestBase
             run.Do(() => provider.SetEquippedWeapon(Weapons.Storage[rifleId]));
         }
 
-        var session = new Gameplay.Hunt.HuntSandboxSession();
-        Gameplay.Hunt.HuntRoundModeData mode = session.EquippedRound(Gameplay.Hunt.HuntSandboxSession.DefaultGameMode,
-            Gameplay.Hunt.HuntSandboxSession.DefaultLocationId, "meadow_west", ["whitetail_deer"],
+        var session = new Gameplay.Hunt.HuntingSession();
+        Gameplay.Hunt.HuntRoundModeData mode = session.EquippedRound(Gameplay.Hunt.HuntingSession.DefaultGameMode,
+            Gameplay.Hunt.HuntingSession.DefaultLocationId, "meadow_west", ["whitetail_deer"],
             () => session.SaveRecordingEndProvider(), [GameModeFeature.NightVision]);
         Assert.Equal(rifleId, mode.WeaponState[WeaponType.RIFLE].Id);
         using var leave = new CancellationTokenSource();

@@ -133,7 +133,7 @@ public static class BotDuels
     // each summary and the result continued after a moment on them.
     private sealed class DuelDriver(EngineRuntime runtime, int seed, int duel)
     {
-        private HuntSandboxRound? _round;
+        private HuntingRound? _round;
         private HuntAutopilot? _pilot;
         private int _number;
         private double? _started;
@@ -177,7 +177,7 @@ public static class BotDuels
 
         // The finger goes where the crosshair stands under it, as a player's would; the crosshair driver follows it
         // over the frames, so the recording's pointer samples carry the sweep.
-        private static void Steer(HuntSandboxRound round, Vector2? aim)
+        private static void Steer(HuntingRound round, Vector2? aim)
         {
             if (aim is not { } crosshair || PVVirtualDevice.Current is not { } device)
             {
@@ -207,7 +207,7 @@ public static class BotDuels
             return true;
         }
 
-        private void Hunt(HuntSandboxSession? session, double now)
+        private void Hunt(HuntingSession? session, double now)
         {
             if (session?.Round is not { } round || round.Ended)
             {

@@ -45,7 +45,7 @@ public sealed class HotSeatDuelServices
         Signals = ServicesUtility.GetScopedService<DuelSignalChannel>;
         IsProduction = GetIsProduction.Get;
         IsDebugRun = static () => DodidiGameModeLoader.IsDebugRun;
-        RunRound = PlayInSandbox;
+        RunRound = PlayInSession;
         NextFrame = static token => EngineRuntime.Current.Loop.NextFrame(token);
         ReplayClock = () => CurrentSession?.Round is { Started: true, Ended: false, Context: { } context } round
             ? new DuelHuntClock(context.TimeHuntDelta, round.EndRound)
@@ -97,16 +97,16 @@ public sealed class HotSeatDuelServices
     public HotSeatDuelWindows TurnWindows { get; } = new();
 
     /// <summary>The hunt being played, for tools, demos and the autopilot.</summary>
-    public HuntSandboxSession? CurrentSession { get; private set; }
+    public HuntingSession? CurrentSession { get; private set; }
 
     /// <summary>The managers whose start-up comes first.</summary>
     public IEnumerable<IManager?> Dependencies() =>
         [_connection.Ref, _windows.Ref, _tours.Ref, _gameModes.Ref, _variables.Ref, _popups.Ref, _content.Ref];
 
-    private async Task PlayInSandbox(HotSeatDodidiModeExternalData data)
+    private async Task PlayInSession(HotSeatDodidiModeExternalData data)
     {
         // The turn's HUD stays on over the hunt.
-        var session = new HuntSandboxSession { GameModes = _gameModes.Ref, KeepCoveredWindow = true };
+        var session = new HuntingSession { GameModes = _gameModes.Ref, KeepCoveredWindow = true };
         CurrentSession = session;
         try
         {

@@ -73,7 +73,7 @@ public sealed class DuelManagerServices
         RealTime = static () => EngineRuntime.Current.Time.RealtimeSinceStartup;
         NextFrame = static token => EngineRuntime.Current.Loop.NextFrame(token);
         Lifetime = RoundReport.Lifetime;
-        RunRound = PlayInSandbox;
+        RunRound = PlayInSession;
         ReplayClock = () => CurrentSession?.Round is { Started: true, Ended: false, Context: { } context } round
             ? new DuelHuntClock(context.TimeHuntDelta, round.EndRound)
             : null;
@@ -155,7 +155,7 @@ public sealed class DuelManagerServices
     public int? SessionSeed { get; set; }
 
     /// <summary>The hunt being played, for tools, demos and the autopilot.</summary>
-    public HuntSandboxSession? CurrentSession { get; private set; }
+    public HuntingSession? CurrentSession { get; private set; }
 
     /// <summary>The managers whose start-up comes first, in order.</summary>
     public IEnumerable<IManager?> Dependencies() =>
@@ -184,11 +184,11 @@ public sealed class DuelManagerServices
     /// <summary>What the duel's preload brought in is let go.</summary>
     public void UnloadPreloaded() => _weaponry.Ref?.UnloadPreloadedWeapons();
 
-    private async Task PlayInSandbox(BettingDodidiModeExternalData data)
+    private async Task PlayInSession(BettingDodidiModeExternalData data)
     {
         // The duel HUD stays on over the hunt. The side's ammunition bounds the hunt: the flow ends it once the shots are
         // spent, and its replay ends alike.
-        var session = new HuntSandboxSession { GameModes = _gameModes.Ref, Seed = SessionSeed, KeepCoveredWindow = true };
+        var session = new HuntingSession { GameModes = _gameModes.Ref, Seed = SessionSeed, KeepCoveredWindow = true };
         CurrentSession = session;
         try
         {

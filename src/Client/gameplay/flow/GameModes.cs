@@ -71,7 +71,7 @@ public class GameModeLoaderServices : IGameModeLoaderServices
     private Service<GameFlowProgressSignalChannel> _progress;
     private DIInstance<IEquipmentFacade> _equipment;
 
-    /// <summary>Applied to every new flow; the host's way to plug in its own pieces (the sandbox's round).</summary>
+    /// <summary>Applied to every new flow; the host's way to plug in its own pieces (the hunting session's round).</summary>
     public Action<BaseGameplayFlow>? FlowConfigurator { get; set; }
 
     public GameFlowProgressSignalChannel? ProgressSignals => _progress.Ref;

@@ -14,7 +14,7 @@ public abstract class GameHUDFactoryBase : IGameHUDFactory
 
     /// <summary>
     /// Pushes the HUD over the current window even where the mode replaces it with an empty screen: set by a host
-    /// whose own window carries the hunt's view and input (the hunt sandbox).
+    /// whose own window carries the hunt's view and input (the hunting session).
     /// </summary>
     public bool KeepCurrentWindow { get; set; }
 

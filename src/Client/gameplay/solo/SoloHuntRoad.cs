@@ -35,7 +35,7 @@ public sealed class SoloHuntRoad
     private DIInstance<Engine.Injection.DiContainer> _container;
 
     /// <summary>The round being played, for tools and demos.</summary>
-    public static HuntSandboxSession? CurrentFlow => (new ManagerInstance<ISoloHuntManager>().Ref as SoloHuntManager)?.CurrentSession;
+    public static HuntingSession? CurrentFlow => (new ManagerInstance<ISoloHuntManager>().Ref as SoloHuntManager)?.CurrentSession;
 
     /// <summary>The summary on screen, for tools and demos.</summary>
     public static Gameplay.Hud.Summary.HuntRoundSummaryWindow? CurrentSummary

@@ -60,7 +60,7 @@ public sealed class VisualFXModule(IWeaponrySystem? weaponrySystem = null, Func<
         }
         else
         {
-            // No weapon system in this hunt (a sandbox round): the location's dust all the same.
+            // No weapon system in this hunt (a development round): the location's dust all the same.
             (_ownParticles ??= new HuntingParticlesHelper()).PlayMissLocationDust(bulletHitInfo.HitPoint);
         }
 

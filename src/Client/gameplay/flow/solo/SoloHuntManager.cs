@@ -23,7 +23,7 @@ public interface ISoloHuntManager : Features.Manager.IManager
 
 /// <summary>
 /// The solo hunt: the hunt preloaded behind the loading bar, its HUD over the lobby, then per round the HUD's
-/// intro and the round through the game mode manager (in this game, the hunt sandbox's view of the dodidi
+/// intro and the round through the game mode manager (in this game, the hunting session's view of the dodidi
 /// flow), its result booked into the mode data.
 /// </summary>
 public sealed class SoloHuntManager : ManagerComponent, ISoloHuntManager
@@ -60,14 +60,14 @@ public sealed class SoloHuntManager : ManagerComponent, ISoloHuntManager
     /// <summary>Where a finished hunt's achievements go.</summary>
     public Features.Platform.SocialManager? Social { get => _social ?? _socialHandle.Ref; set => _social = value; }
 
-    /// <summary>Plays one round of the mode data; none: the round through the hunt sandbox and the game mode manager.</summary>
+    /// <summary>Plays one round of the mode data; none: the round through a hunting session and the game mode manager.</summary>
     public Func<SoloHuntGameModeExternalData, CancellationToken, Task<IEndGameInfo?>>? RoundRunner { get; set; }
 
     /// <summary>Seconds the HUD shows a round's intro.</summary>
     public double RoundIntroSeconds { get; set; } = SoloHuntHUDPresenter.DefaultIntroSeconds;
 
-    /// <summary>The sandbox of the round being played, for tools and demos.</summary>
-    public HuntSandboxSession? CurrentSession { get; private set; }
+    /// <summary>The hunting session of the round being played, for tools and demos.</summary>
+    public HuntingSession? CurrentSession { get; private set; }
 
     /// <summary>The HUD of the hunt being played, for tools and demos.</summary>
     public SoloHuntHUDPresenter? CurrentHud { get; private set; }
@@ -199,14 +199,14 @@ public sealed class SoloHuntManager : ManagerComponent, ISoloHuntManager
     {
         IEndGameInfo? info = RoundRunner is { } runner
             ? await runner(externalData, token)
-            : await PlayInSandbox(externalData, token);
+            : await PlayInSession(externalData, token);
         token.ThrowIfCancellationRequested();
         return info as DodidiHuntResultInfo;
     }
 
-    private async Task<IEndGameInfo?> PlayInSandbox(SoloHuntGameModeExternalData externalData, CancellationToken token)
+    private async Task<IEndGameInfo?> PlayInSession(SoloHuntGameModeExternalData externalData, CancellationToken token)
     {
-        var session = new HuntSandboxSession { GameModes = GameModes };
+        var session = new HuntingSession { GameModes = GameModes };
         CurrentSession = session;
         try
         {

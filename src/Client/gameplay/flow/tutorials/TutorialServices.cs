@@ -73,11 +73,11 @@ public class TutorialServices
     }
 
     // Per runtime, as the hunt it names.
-    private static readonly Engine.RuntimeLocal<System.Runtime.CompilerServices.StrongBox<HuntSandboxSession?>>
+    private static readonly Engine.RuntimeLocal<System.Runtime.CompilerServices.StrongBox<HuntingSession?>>
         CurrentHunts = new(static () => new());
 
     /// <summary>The tutorial hunt being played (of the current runtime's game), for tools and demos.</summary>
-    public static HuntSandboxSession? CurrentHunt
+    public static HuntingSession? CurrentHunt
     {
         get => CurrentHunts.Value.Value;
         private set => CurrentHunts.Value.Value = value;
@@ -85,13 +85,13 @@ public class TutorialServices
 
     /// <summary>
     /// One round of the tutorial mode at the tutorial's location, viewed and played as every round is (the hunt
-    /// sandbox's session); its end-game information, or none when the mode cannot be used.
+    /// hunting session); its end-game information, or none when the mode cannot be used.
     /// </summary>
     public virtual async Task<IEndGameInfo?> PlayTutorialHunt(ITutorialModeExternalData data)
     {
         ArgumentNullException.ThrowIfNull(data);
         IGameModeManager modes = _gameModes.Ref ?? throw new InvalidOperationException("No game mode manager");
-        var session = new HuntSandboxSession { GameModes = modes };
+        var session = new HuntingSession { GameModes = modes };
         CurrentHunt = session;
         try
         {

@@ -19,7 +19,7 @@ using Ui.Kit;
 namespace Gameplay.Hud.Summary;
 
 /// <summary>
-/// The summary of a dodidi round outside duels (solo hunts, contests, the tutorial, the sandbox): the round's total
+/// The summary of a dodidi round outside duels (solo hunts, contests, the tutorial, the development round): the round's total
 /// (or that it failed), one block per hunted animal (a single animal gets the full-screen block with its extra
 /// statistics), the weapon and ammunition bonus, Continue. The road that opened it may also offer leaving the hunt.
 /// </summary>

@@ -7,7 +7,7 @@ public static class RecordingCheats
 {
     /// <summary>
     /// Hands the recording to the playback service with mode data made from its metadata and plays the round in
-    /// the hunt sandbox through the replay flow; logs "No recording found" when there is none.
+    /// a hunting session through the replay flow; logs "No recording found" when there is none.
     /// </summary>
     public static Task PlayRecording(DebugHuntRecording? recording)
     {
@@ -17,6 +17,6 @@ public static class RecordingCheats
             return Task.CompletedTask;
         }
 
-        return HuntSandboxSession.ReplayStoredAsync(recording, Assets.Code.Game.GetCancellationTokenOnDestroy());
+        return HuntingSession.ReplayStoredAsync(recording, Assets.Code.Game.GetCancellationTokenOnDestroy());
     }
 }

@@ -13,7 +13,7 @@ using Gameplay.Hunt;
 namespace Client.Tests.Gameplay.Hunt.Recording;
 
 /// <summary>
-/// A scripted sandbox round played live with recording on, its shots fired through the rifle's shooting driver,
+/// A scripted development round played live with recording on, its shots fired through the rifle's shooting driver,
 /// then replayed from its recording through a replaying shooting driver.
 /// </summary>
 public sealed class RecordReplayTests
@@ -104,12 +104,12 @@ public sealed class RecordReplayTests
 
     internal sealed record Played(byte[] Packed, List<string> Hits, List<(int, float, int, float)> Moves);
 
-    // 2 s of walking, a shot, 2.5 s more, a shot, then 3 s; the round is ticked as the sandbox's keys tick it, and
+    // 2 s of walking, a shot, 2.5 s more, a shot, then 3 s; the round is ticked as the development keys tick it, and
     // a queued shot goes after the frame as the aim fires it (in the game's frames, as the aim's would). With an
     // autopilot, it steps each frame and fires instead of the two scripted shots; the observer sees the round after
     // each of its steps.
     internal static Played Play(HuntRecording? replayOf, HuntAutopilot? autopilot = null,
-        Action<HuntSandboxRound>? afterStep = null)
+        Action<HuntingRound>? afterStep = null)
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { FixedDeltaTime = true });
         host.Runtime.Random.Seed(Seed);
@@ -145,7 +145,7 @@ public sealed class RecordReplayTests
         minigame.HuntingContextService = context;
         minigame.HuntingSignalChannel = signals;
         minigame.RecordingService = recording;
-        var round = new HuntSandboxRound(location, signals)
+        var round = new HuntingRound(location, signals)
         {
             Minigame = minigame, Context = context, RoundSetup = Setup, Record = replayOf is null,
             Playback = replayOf is null ? null : playback,
@@ -208,7 +208,7 @@ public sealed class RecordReplayTests
         return new Played(packed, hits, moves);
     }
 
-    // The rifle of the sandbox, live or replaying its recorded shots.
+    // The stand-in rifle, live or replaying its recorded shots.
     private static BaseShootBulletOnScreenDriver Rifle(HuntingContextService context, HuntingSignalChannel signals,
         PlaybackService playback, bool replay)
     {

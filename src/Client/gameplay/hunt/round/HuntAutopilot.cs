@@ -19,7 +19,7 @@ public sealed record HuntAutopilotSettings(
     int SteadyFrames = 12,
     float ShotInterval = 1f,
     float MaxWait = 5f,
-    float BulletSpeed = HuntSandboxAim.RifleBulletSpeed,
+    float BulletSpeed = HuntingAim.RifleBulletSpeed,
     float SweepSeconds = 0.75f);
 
 /// <summary>One shot of the autopilot: the frame of its step, the animal aimed at and the aimed point.</summary>
@@ -86,7 +86,7 @@ public sealed class HuntAutopilot
     /// <param name="round">The round being played.</param>
     /// <param name="deltaTime">The frame's game time.</param>
     /// <param name="eye">Where the shot leaves from (the camera).</param>
-    public Task<float>? Step(HuntSandboxRound round, float deltaTime, Vector3 eye)
+    public Task<float>? Step(HuntingRound round, float deltaTime, Vector3 eye)
     {
         ArgumentNullException.ThrowIfNull(round);
         _frame++;

@@ -8,19 +8,19 @@ using Ui.Framework;
 namespace Gameplay.Hunt;
 
 /// <summary>
-/// The sandbox's overlay of the round's shots: each outcome as the round keeps it (animal, organ, damage,
+/// The development overlay of the round's shots: each outcome as the round keeps it (animal, organ, damage,
 /// accuracy, distance from the hunter) and the wire form the round's end sends for it, newest last.
 /// </summary>
-public sealed class HuntSandboxShotList : Component
+public sealed class HuntingShotList : Component
 {
     /// <summary>Shots listed at most; older ones scroll away.</summary>
     public const int MaxShown = 4;
 
     private TextLabel? _label;
-    private HuntSandboxRound? _round;
+    private HuntingRound? _round;
     private int _shown = -1;
 
-    public HuntSandboxRound? Round
+    public HuntingRound? Round
     {
         get => _round;
         set
@@ -33,17 +33,17 @@ public sealed class HuntSandboxShotList : Component
     public string Text => _label?.Text ?? string.Empty;
 
     /// <summary>Builds the overlay under <paramref name="hud"/>, below the caption.</summary>
-    public static HuntSandboxShotList Attach(SceneObject hud)
+    public static HuntingShotList Attach(SceneObject hud)
     {
         ArgumentNullException.ThrowIfNull(hud);
-        if (hud.GetComponentInChildren<HuntSandboxShotList>() is { } existing)
+        if (hud.GetComponentInChildren<HuntingShotList>() is { } existing)
         {
             return existing;
         }
 
         RectTransform area = UiTemplateParts.Rect(hud, "ShotList", new Vector2(0.03f, 0.6f), new Vector2(0.97f, 0.92f),
             Vector2.Zero, Vector2.Zero);
-        HuntSandboxShotList list = area.SceneObject.AddComponent<HuntSandboxShotList>();
+        HuntingShotList list = area.SceneObject.AddComponent<HuntingShotList>();
         list._label = UiTemplateParts.Label(area.SceneObject, "Text", string.Empty, 22f, new Color(1f, 1f, 1f, 0.9f),
             TextAnchor.UpperLeft);
         list._label.RaycastTarget = false;

@@ -9,11 +9,11 @@ using Ui.Framework;
 namespace Gameplay.Hunt;
 
 /// <summary>
-/// The sandbox's on-screen look layouts, cycled by F2: the hold-the-screen touch (the aim's own), a fixed stick, a
+/// The development on-screen look layouts, cycled by F2: the hold-the-screen touch (the aim's own), a fixed stick, a
 /// stick that follows the finger, a stick that appears under it, and a swipe pad. Each stick layout writes the
 /// virtual device's look, so the round's look driver turns the view by it; while one shows, the touch area is off.
 /// </summary>
-public sealed class HuntSandboxStickLayouts : Component
+public sealed class HuntingStickLayouts : Component
 {
     public const string Touch = "Touch";
 
@@ -38,10 +38,10 @@ public sealed class HuntSandboxStickLayouts : Component
     public IReadOnlyList<string> Names => [.. _layouts.Select(l => l.Name)];
 
     /// <summary>Builds the layouts over the HUD, the touch first and shown.</summary>
-    public static HuntSandboxStickLayouts Attach(SceneObject hud, Component? touchArea)
+    public static HuntingStickLayouts Attach(SceneObject hud, Component? touchArea)
     {
         ArgumentNullException.ThrowIfNull(hud);
-        HuntSandboxStickLayouts layouts = hud.GetOrAddComponent<HuntSandboxStickLayouts>();
+        HuntingStickLayouts layouts = hud.GetOrAddComponent<HuntingStickLayouts>();
         layouts.TouchArea = touchArea;
         layouts.Build(hud);
         return layouts;

@@ -5,7 +5,7 @@ using Gameplay.Hunt;
 
 namespace Client.Tests.Gameplay.Hunt;
 
-public sealed class HuntSandboxShotListTests : IDisposable
+public sealed class HuntingShotListTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
@@ -28,8 +28,8 @@ public sealed class HuntSandboxShotListTests : IDisposable
         };
         var miss = new HitInfo { WeaponType = "BOW" };
 
-        string[] hitLines = HuntSandboxShotList.Describe(1, hit, new Vector3(0f, 1f, 0f)).Split('\n');
-        string[] missLines = HuntSandboxShotList.Describe(2, miss, Vector3.Zero).Split('\n');
+        string[] hitLines = HuntingShotList.Describe(1, hit, new Vector3(0f, 1f, 0f)).Split('\n');
+        string[] missLines = HuntingShotList.Describe(2, miss, Vector3.Zero).Split('\n');
 
         Assert.Equal("1. RIFLE whitetail_deer Heart, damage 120, accuracy 0.87, 5.0 m, killed", hitLines[0]);
         Assert.Equal("   " + hit.ToShotInfo(), hitLines[1]);

@@ -3,9 +3,9 @@ using Gameplay.Flow;
 using Gameplay.Hunt;
 using Protocol;
 
-namespace Client.Tests.Gameplay.Hunt.Sandbox;
+namespace Client.Tests.Gameplay.Hunt.Round;
 
-public sealed class HuntSandboxSessionTests
+public sealed class HuntingSessionTests
 {
     [Theory]
     [InlineData("night_x", true)]
@@ -25,7 +25,7 @@ public sealed class HuntSandboxSessionTests
             gameModeId = gameModeId, locationId = "pine_valley", pathGroupId = "meadow_west", animalIds = ["red_fox"],
         };
 
-        HuntRoundModeData replay = HuntSandboxSession.StoredRoundModeData(metadata, content);
+        HuntRoundModeData replay = HuntingSession.StoredRoundModeData(metadata, content);
 
         Assert.Equal(nightVision ? [GameModeFeature.NightVision] : [], replay.Features);
         Assert.Equal((gameModeId, "pine_valley", "meadow_west"), (replay.GameModeId, replay.LocationId, replay.PathGroupId));

@@ -11,17 +11,17 @@ using Ui.Framework;
 namespace Gameplay.Hunt;
 
 /// <summary>
-/// The sandbox's view of a round that a game mode's flow plays: it opens the hunt's window, makes the location
+/// The game's view of a round that a game mode's flow plays: it opens the hunt's window, makes the location
 /// current, puts the location camera at the hunter's spot with the hold-the-screen aim, then hands the round to
-/// <see cref="IGameModeManager.Run"/>. The flow spawns the animals into the sandbox round (one after another, in
+/// <see cref="IGameModeManager.Run"/>. The flow spawns the animals into the hunting round (one after another, in
 /// order), starts and stops the minigame, deals the shots and ends the round through the mode data's end provider;
 /// a replay's mode data (not the player's) picks the replay flow.
 /// </summary>
-public sealed class HuntSandboxSession
+public sealed class HuntingSession
 {
     public const string DefaultLocationId = "pine_valley";
 
-    /// <summary>The tour game mode the sandbox's own rounds are played in.</summary>
+    /// <summary>The tour game mode the development rounds are played in.</summary>
     public const string DefaultGameMode = "duel_tour_1";
 
     /// <summary>Height of the hunter's eyes above the spot, in metres.</summary>
@@ -55,7 +55,7 @@ public sealed class HuntSandboxSession
 
     /// <summary>
     /// The path group of each animal by its place in the round, where the round spreads its animals over several
-    /// groups (the sandbox's own round); none: the mode data's one group.
+    /// groups (the development round); none: the mode data's one group.
     /// </summary>
     public IReadOnlyList<string>? PathGroups { get; set; }
 
@@ -89,7 +89,7 @@ public sealed class HuntSandboxSession
         set => _gameModes = value;
     }
 
-    /// <summary>Keep a copy of every recorded or replayed round under "Recordings" (the sandbox's own rounds).</summary>
+    /// <summary>Keep a copy of every recorded or replayed round under "Recordings" (the development rounds).</summary>
     public bool SaveRecordingsLocally { get; set; }
 
     /// <summary>The last round played with recording on, which R plays again.</summary>
@@ -102,41 +102,41 @@ public sealed class HuntSandboxSession
 
     public LocationManager? LocationManager => _locationManager.Ref;
 
-    public HuntSandboxWindow? Window { get; private set; }
+    public HuntingWindow? Window { get; private set; }
 
     public Location? Location { get; private set; }
 
     /// <summary>The hold-the-screen aim: input, drivers, weapon, scope and margins.</summary>
-    public HuntSandboxAim? Aim { get; private set; }
+    public HuntingAim? Aim { get; private set; }
 
     /// <summary>The flow playing the current round, once the manager made it.</summary>
     public BaseGameplayFlow? Flow { get; private set; }
 
     /// <summary>The on-screen look layouts F2 cycles (none in a replay).</summary>
-    public HuntSandboxStickLayouts? StickLayouts { get; private set; }
+    public HuntingStickLayouts? StickLayouts { get; private set; }
 
-    /// <summary>The round's animals and the sandbox keys.</summary>
-    public HuntSandboxRound? Round { get; private set; }
+    /// <summary>The round's animals and the development keys.</summary>
+    public HuntingRound? Round { get; private set; }
 
     /// <summary>The data the round's flow started from.</summary>
     public GameplayFlowRuntimeData? RuntimeData { get; private set; }
 
     /// <summary>
-    /// The sandbox's own round of the <see cref="HuntSandboxRound.Setup"/> animals with the equipped rifle and the bow,
+    /// The development round of the <see cref="HuntingRound.Setup"/> animals with the equipped rifle and the bow,
     /// each with <paramref name="shotsPerWeapon"/> shots of its equipped ammunition, ended by
     /// <paramref name="endProvider"/>; <see cref="PathGroups"/> spreads them over their groups.
     /// </summary>
-    public HuntRoundModeData SandboxRound(Func<IServerGameEndProvider> endProvider, string gameModeId = DefaultGameMode,
-        string locationId = DefaultLocationId, int shotsPerWeapon = SandboxShotsPerWeapon)
+    public HuntRoundModeData DevelopmentRound(Func<IServerGameEndProvider> endProvider, string gameModeId = DefaultGameMode,
+        string locationId = DefaultLocationId, int shotsPerWeapon = DevelopmentShotsPerWeapon)
     {
-        PathGroups = [.. HuntSandboxRound.Setup.Select(s => s.PathGroupId)];
-        return EquippedRound(gameModeId, locationId, HuntSandboxRound.Setup[0].PathGroupId,
-            [.. HuntSandboxRound.Setup.Select(s => s.AnimalId)], endProvider, shotsPerWeapon: shotsPerWeapon,
+        PathGroups = [.. HuntingRound.Setup.Select(s => s.PathGroupId)];
+        return EquippedRound(gameModeId, locationId, HuntingRound.Setup[0].PathGroupId,
+            [.. HuntingRound.Setup.Select(s => s.AnimalId)], endProvider, shotsPerWeapon: shotsPerWeapon,
             withBow: true);
     }
 
-    /// <summary>Shots each weapon of the sandbox's own round has: enough to try every key.</summary>
-    public const int SandboxShotsPerWeapon = 30;
+    /// <summary>Shots each weapon of the development round has: enough to try every key.</summary>
+    public const int DevelopmentShotsPerWeapon = 30;
 
     /// <summary>
     /// A player's round of these animals with the equipped rifle and its equipped ammunition (none equipped: none), in
@@ -216,10 +216,10 @@ public sealed class HuntSandboxSession
         bool replay, CancellationToken cancellationToken)
     {
         ArgumentNullException.ThrowIfNull(mode);
-        IGameModeManager manager = GameModes ?? throw new InvalidOperationException("[HuntSandbox] No game mode manager");
+        IGameModeManager manager = GameModes ?? throw new InvalidOperationException("[Hunting] No game mode manager");
         Replay = replay;
         await LoadAsync(locationId is { Length: > 0 } id ? id : DefaultLocationId, cancellationToken);
-        HuntSandboxRound round = PrepareRound();
+        HuntingRound round = PrepareRound();
         GameplayFlowRuntimeData runtime = RuntimeData!;
         ContentModel? content = _contentManager.Ref?.Content;
         HuntingSignalChannel? signals = _signals.Ref;
@@ -242,7 +242,7 @@ public sealed class HuntSandboxSession
         };
         Action spawned = () =>
         {
-            EngineLog.Log(HuntSandboxRound.SpawnedMessage(round.Animals.Count));
+            EngineLog.Log(HuntingRound.SpawnedMessage(round.Animals.Count));
             if (Seed is { } again)
             {
                 // Every animal from its first pose and the seed again, whatever the loads took.
@@ -284,7 +284,7 @@ public sealed class HuntSandboxSession
                 Flow = flow;
                 if (flow.HudFactory is Gameplay.Hud.GameHUDFactoryBase hudFactory)
                 {
-                    // The sandbox's window carries the hunt's view, aim and input: a mode's HUD goes over it.
+                    // The hunt's window carries the hunt's view, aim and input: a mode's HUD goes over it.
                     hudFactory.KeepCurrentWindow = true;
                 }
 
@@ -377,7 +377,7 @@ public sealed class HuntSandboxSession
         ArgumentNullException.ThrowIfNull(recording);
         ArgumentNullException.ThrowIfNull(mode);
         IPlaybackService playback = Playback
-            ?? throw new InvalidOperationException("[HuntSandbox] No playback service to replay with");
+            ?? throw new InvalidOperationException("[Hunting] No playback service to replay with");
         HuntRoundModeData replay = AsReplay(mode, mode.Features);
         playback.SetRecording(recordingId, recording, replay);
         return PlayAsync(replay, cancellationToken);
@@ -390,7 +390,7 @@ public sealed class HuntSandboxSession
     public static Task<IEndGameInfo?> ReplayStoredAsync(DebugHuntRecording recording, CancellationToken cancellationToken)
     {
         ArgumentNullException.ThrowIfNull(recording);
-        var session = new HuntSandboxSession();
+        var session = new HuntingSession();
         return session.ReplayAsync(recording.metadata.id, recording.recording,
             StoredRoundModeData(recording.metadata, session._contentManager.Ref?.Content), cancellationToken);
     }
@@ -409,13 +409,13 @@ public sealed class HuntSandboxSession
     {
         if (LastRecording is not { } recording || ModeData is not { } mode)
         {
-            EngineLog.LogWarning("[HuntSandbox] No recorded round to replay");
+            EngineLog.LogWarning("[Hunting] No recorded round to replay");
             return;
         }
 
         try
         {
-            EngineLog.Log("[HuntSandbox] replaying the last round");
+            EngineLog.Log("[Hunting] replaying the last round");
             await ReplayAsync(-1, recording, mode, Game.GetCancellationTokenOnDestroy());
         }
         catch (OperationCanceledException)
@@ -440,16 +440,16 @@ public sealed class HuntSandboxSession
     };
 
     /// <summary>
-    /// A round's end as the sandbox plays it without a server: the recording is saved (and kept for R), the
+    /// A round's end as a development round plays it without a server: the recording is saved (and kept for R), the
     /// result is an empty successful summary; with <paramref name="summary"/> the flow's summary step shows the
     /// round's kills (no score: no server scored them) until the player leaves it.
     /// </summary>
-    public IServerGameEndProvider SaveRecordingEndProvider(bool summary = false) => new SandboxEndProvider(this, summary);
+    public IServerGameEndProvider SaveRecordingEndProvider(bool summary = false) => new UnscoredEndProvider(this, summary);
 
     /// <summary>The summary on screen, for tools and demos.</summary>
     public Hud.Summary.HuntRoundSummaryWindow? Summary { get; private set; }
 
-    private sealed class SandboxEndProvider(HuntSandboxSession session, bool summary)
+    private sealed class UnscoredEndProvider(HuntingSession session, bool summary)
         : IServerGameEndProvider, ISummaryWindowFactory
     {
         private DodidiHuntResultInfo? _result;
@@ -460,7 +460,7 @@ public sealed class HuntSandboxSession
         {
             session.SaveRecording();
             _shots = [.. shots];
-            // No server scores the sandbox: one unscored hunt per animal down.
+            // No server scores a development round: one unscored hunt per animal down.
             var hunts = new HuntSummaryInfo();
             foreach (HitInfo kill in _shots.Where(s => s is { IsKilled: true, Animal: not null }))
             {
@@ -477,7 +477,7 @@ public sealed class HuntSandboxSession
         public IWindowWaiter OpenSummaryWindow()
         {
             IWindowManager windows = session._windowManager.Ref
-                ?? throw new InvalidOperationException("[HuntSandbox] No window manager for the summary");
+                ?? throw new InvalidOperationException("[Hunting] No window manager for the summary");
             var factory = new Hud.Summary.SummaryWindowFactory<Hud.Summary.HuntRoundSummaryWindow, IDodidiHuntResultInfo,
                 DodidiSummaryWindowData>(_result ?? new DodidiHuntResultInfo(new HuntSummaryInfo(), true, null),
                 new DodidiSummaryWindowData(session.ModeData ?? new HuntRoundModeData(), _shots))
@@ -488,7 +488,7 @@ public sealed class HuntSandboxSession
             Hud.Summary.HuntRoundSummaryWindow window = factory.Window!;
             window.Total?.SetTextDontTranslate(UnscoredText(factory.EndGameInfo.Hunts.Count));
             session.Summary = window;
-            window.SceneObject.GetOrAddComponent<HuntSandboxSummaryKeys>().Session = session;
+            window.SceneObject.GetOrAddComponent<HuntingSummaryKeys>().Session = session;
             return new WindowWaiter(window, CloseOnContinue(windows, window));
         }
 
@@ -520,37 +520,37 @@ public sealed class HuntSandboxSession
     private async Task LoadAsync(string locationId, CancellationToken cancellationToken)
     {
         LocationManager locations = LocationManager
-            ?? throw new InvalidOperationException("[HuntSandbox] No location manager");
-        HuntingManager hunting = HuntingManager ?? throw new InvalidOperationException("[HuntSandbox] No hunting manager");
+            ?? throw new InvalidOperationException("[Hunting] No location manager");
+        HuntingManager hunting = HuntingManager ?? throw new InvalidOperationException("[Hunting] No hunting manager");
         LocationState state = locations.GetLocationState(locationId)
-            ?? throw new InvalidOperationException("[HuntSandbox] The content has no location " + locationId);
+            ?? throw new InvalidOperationException("[Hunting] The content has no location " + locationId);
 
         // The window decides that the location shows; the location then loads visible.
-        Window = _windowManager.Ref?.Push<HuntSandboxWindow>(KeepCoveredWindow
+        Window = _windowManager.Ref?.Push<HuntingWindow>(KeepCoveredWindow
             ? new PushOptions { PlayDefaultHideAnimation = false, PlayDefaultShowAnimation = false }
             : null);
-        EngineLog.Log("[HuntSandbox] loading location " + locationId);
+        EngineLog.Log("[Hunting] loading location " + locationId);
         await locations.ChangeLocationAndDownloadAssetsAsync(state);
         cancellationToken.ThrowIfCancellationRequested();
 
         RuntimeData = hunting.CreateFlowRuntimeData();
         Location = RuntimeData.SharedData.CurrentLocation
-            ?? throw new InvalidOperationException("[HuntSandbox] The location " + locationId + " is not current");
+            ?? throw new InvalidOperationException("[Hunting] The location " + locationId + " is not current");
         CameraManager cameras = _cameraManager.Ref
-            ?? throw new InvalidOperationException("[HuntSandbox] No camera manager");
-        Aim = HuntSandboxAim.Attach(Window?.SceneObject ?? new SceneObject("HuntSandboxHud"), cameras,
+            ?? throw new InvalidOperationException("[Hunting] No camera manager");
+        Aim = HuntingAim.Attach(Window?.SceneObject ?? new SceneObject("HuntingHud"), cameras,
             RuntimeData.HuntingContext, _signals.Ref!, Replay);
-        StickLayouts = Replay ? null : HuntSandboxStickLayouts.Attach(Aim.SceneObject, Aim.TouchArea);
+        StickLayouts = Replay ? null : HuntingStickLayouts.Attach(Aim.SceneObject, Aim.TouchArea);
 
         EngineLog.Log(LoadedMessage(locationId));
     }
 
     // A new round (the earlier one removed) with its minigame, recording set up and keys, before any animal.
-    private HuntSandboxRound PrepareRound()
+    private HuntingRound PrepareRound()
     {
-        Location location = Location ?? throw new InvalidOperationException("[HuntSandbox] No location is loaded");
+        Location location = Location ?? throw new InvalidOperationException("[Hunting] No location is loaded");
         GameplayFlowRuntimeData runtime = RuntimeData
-            ?? throw new InvalidOperationException("[HuntSandbox] No runtime data");
+            ?? throw new InvalidOperationException("[Hunting] No runtime data");
         if (Round is { } previous)
         {
             previous.EndRound();
@@ -569,7 +569,7 @@ public sealed class HuntSandboxSession
             save.RuntimeValue = true;
         }
 
-        var round = new HuntSandboxRound(location, _signals.Ref)
+        var round = new HuntingRound(location, _signals.Ref)
         {
             Context = runtime.HuntingContext,
             Playback = Replay ? Playback : null,
@@ -580,29 +580,29 @@ public sealed class HuntSandboxSession
         };
         if (round.Record)
         {
-            (Recording ?? throw new InvalidOperationException("[HuntSandbox] No recording service to record with"))
+            (Recording ?? throw new InvalidOperationException("[Hunting] No recording service to record with"))
                 .SetupRecording(ModeData!);
         }
 
         Round = round;
-        HuntSandboxKeys keys = Aim!.SceneObject.GetOrAddComponent<HuntSandboxKeys>();
+        HuntingKeys keys = Aim!.SceneObject.GetOrAddComponent<HuntingKeys>();
         keys.Round = round;
         keys.Session = this;
-        HuntSandboxShotList.Attach(Aim.SceneObject).Round = round;
+        HuntingShotList.Attach(Aim.SceneObject).Round = round;
         return round;
     }
 
-    /// <summary>The sandbox summary's headline: the kills, which no server scored.</summary>
+    /// <summary>The development summary's headline: the kills, which no server scored.</summary>
     public static string UnscoredText(int kills) =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{kills} down, not scored");
 
-    public static string LoadedMessage(string locationId) => "[HuntSandbox] location " + locationId + " loaded";
+    public static string LoadedMessage(string locationId) => "[Hunting] location " + locationId + " loaded";
 }
 
-/// <summary>R on the sandbox's summary replays the round just played.</summary>
-public sealed class HuntSandboxSummaryKeys : Component
+/// <summary>R on the development summary replays the round just played.</summary>
+public sealed class HuntingSummaryKeys : Component
 {
-    public HuntSandboxSession? Session { get; set; }
+    public HuntingSession? Session { get; set; }
 
     protected override void Update()
     {

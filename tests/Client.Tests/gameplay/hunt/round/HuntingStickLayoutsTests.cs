@@ -5,9 +5,9 @@ using Engine.Objects;
 using Engine.UI;
 using Gameplay.Hunt;
 
-namespace Client.Tests.Gameplay.Hunt.Sandbox;
+namespace Client.Tests.Gameplay.Hunt.Round;
 
-public sealed class HuntSandboxStickLayoutsTests : IDisposable
+public sealed class HuntingStickLayoutsTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
     private readonly PVVirtualDevice _device = PVVirtualDevice.CreateCurrent();
@@ -20,7 +20,7 @@ public sealed class HuntSandboxStickLayoutsTests : IDisposable
         var hud = new SceneObject("Hud");
         hud.AddComponent<RectTransform>();
         Image touch = hud.AddComponent<Image>();
-        HuntSandboxStickLayouts layouts = HuntSandboxStickLayouts.Attach(hud, touch);
+        HuntingStickLayouts layouts = HuntingStickLayouts.Attach(hud, touch);
         foreach (MinigameInput input in hud.GetComponentsInChildren<MinigameInput>(includeInactive: true))
         {
             input.ImprovedAiming = static () => false;
@@ -48,7 +48,7 @@ public sealed class HuntSandboxStickLayoutsTests : IDisposable
         }
 
         _host.Step(2);
-        Assert.Equal(HuntSandboxStickLayouts.Touch, layouts.CurrentName);
+        Assert.Equal(HuntingStickLayouts.Touch, layouts.CurrentName);
         Assert.True(touch.Enabled);
         Assert.Empty(hud.GetComponentsInChildren<MinigameInput>());
         // The stick that was held leaves no look behind.

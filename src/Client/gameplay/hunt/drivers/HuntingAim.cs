@@ -24,7 +24,7 @@ namespace Gameplay.Hunt;
 /// (the flow's) runs the drivers: holding raises the weapon, releasing shoots, a fast swipe up cancels; a replay's
 /// drivers fire its recorded shots.
 /// </summary>
-public sealed class HuntSandboxAim : Component
+public sealed class HuntingAim : Component
 {
     /// <summary>The scope's diameter in the HUD canvas's units; the crosshair sits half of it above the finger.</summary>
     public const float ScopeSize = 900f;
@@ -86,14 +86,14 @@ public sealed class HuntSandboxAim : Component
     public CameraManager? Cameras { get; private set; }
 
     /// <summary>Builds the aim over <paramref name="hud"/> (the window's root) for the current location.</summary>
-    public static HuntSandboxAim Attach(SceneObject hud, CameraManager cameras, HuntingContextService context,
+    public static HuntingAim Attach(SceneObject hud, CameraManager cameras, HuntingContextService context,
         HuntingSignalChannel signals, bool replay)
     {
         ArgumentNullException.ThrowIfNull(hud);
         ArgumentNullException.ThrowIfNull(cameras);
         ArgumentNullException.ThrowIfNull(context);
         ArgumentNullException.ThrowIfNull(signals);
-        HuntSandboxAim aim = hud.GetComponent<HuntSandboxAim>() ?? hud.AddComponent<HuntSandboxAim>();
+        HuntingAim aim = hud.GetComponent<HuntingAim>() ?? hud.AddComponent<HuntingAim>();
         aim.Build(hud, cameras, context, signals, replay);
         return aim;
     }
@@ -112,14 +112,14 @@ public sealed class HuntSandboxAim : Component
         }
         catch (Exception exception) when (exception is not OperationCanceledException)
         {
-            EngineLog.LogError("[HuntSandboxAim] The weapon swap failed: " + exception.Message);
+            EngineLog.LogError("[HuntingAim] The weapon swap failed: " + exception.Message);
         }
     }
 
     /// <summary>
     /// The round's HUD takes the overlay: the scope and the margins go under its reticle container, the shot list
     /// under its overlays. The hold-screen input follows when the minigame starts (<see cref="HandInputTo"/>), so the
-    /// sandbox's look before the start still works.
+    /// aim's look before the start still works.
     /// </summary>
     public void PlaceOverlayUnder(Gameplay.Hud.ManualAimHUD hud)
     {
@@ -135,7 +135,7 @@ public sealed class HuntSandboxAim : Component
             }
         }
 
-        // The sandbox's reticle, set up with its own scopes, stands in for the HUD's.
+        // The aim's own reticle, set up with its own scopes, stands in for the HUD's.
         if (Reticle is { IsAlive: true } reticle && !ReferenceEquals(hud._aimTargetHUD, reticle))
         {
             if (hud._aimTargetHUD is { IsAlive: true } own)
@@ -147,7 +147,7 @@ public sealed class HuntSandboxAim : Component
         }
 
         if (hud is Gameplay.Hud.DodidiHuntHUD { OverlaysRoot: { } overlays }
-            && SceneObject.GetComponentInChildren<HuntSandboxShotList>() is { } shots)
+            && SceneObject.GetComponentInChildren<HuntingShotList>() is { } shots)
         {
             shots.Transform.SetParent(overlays.Transform, worldPositionStays: false);
         }
@@ -387,7 +387,7 @@ public sealed class HuntSandboxAim : Component
     {
         if (cameras.locationCamera is not { } main)
         {
-            EngineLog.LogWarning("[HuntSandboxAim] The location has no camera: no weapon camera");
+            EngineLog.LogWarning("[HuntingAim] The location has no camera: no weapon camera");
             return;
         }
 

@@ -6,10 +6,10 @@ using Engine.Objects;
 using Gameplay.Hunt;
 using Gameplay.Weapons;
 
-namespace Client.Tests.Gameplay.Hunt.Sandbox;
+namespace Client.Tests.Gameplay.Hunt.Drivers;
 
 /// <summary>The hunt view over a round that starts once its animals have loaded.</summary>
-public sealed class HuntSandboxAimTests
+public sealed class HuntingAimTests
 {
     private const int StartFrame = 24;
 
@@ -31,7 +31,7 @@ public sealed class HuntSandboxAimTests
         CameraManager cameras = new SceneObject("Cameras").AddComponent<CameraManager>();
         var signals = new HuntingSignalChannel();
         var context = new HuntingContextService();
-        HuntSandboxAim aim = HuntSandboxAim.Attach(new SceneObject("Hud"), cameras, context, signals, replay: false);
+        HuntingAim aim = HuntingAim.Attach(new SceneObject("Hud"), cameras, context, signals, replay: false);
         // The round's minigame as its flow makes it, with the player flow's drivers.
         ManualAimMinigame minigame = new SceneObject("Minigame").AddComponent<ManualAimMinigame>();
         (minigame.HuntingContextService, minigame.HuntingSignalChannel, minigame.PlayerPositioner) =

@@ -2,7 +2,7 @@ using System.Numerics;
 using Client.Tests.Gameplay.Hunt.Recording;
 using Gameplay.Hunt;
 
-namespace Client.Tests.Gameplay.Hunt.Sandbox;
+namespace Client.Tests.Gameplay.Hunt.Round;
 
 /// <summary>The autopilot on the fixed-step scripted round: one seed, the same shots; another seed, another aim.</summary>
 public sealed class HuntAutopilotTests

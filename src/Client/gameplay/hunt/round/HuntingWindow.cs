@@ -7,11 +7,11 @@ using Ui.Framework;
 
 namespace Gameplay.Hunt;
 
-/// <summary>The sandbox's window: it shows the location and says what to do; the aim builds its input over it.</summary>
+/// <summary>The hunt's window: it shows the location and says what to do; the aim builds its input over it.</summary>
 [Spawnable(TemplatePath)]
-public sealed class HuntSandboxWindow : Window
+public sealed class HuntingWindow : Window
 {
-    public const string TemplatePath = "Gui/Windows/HuntSandboxWindow";
+    public const string TemplatePath = "Gui/Windows/HuntingWindow";
 
     public override bool IsFullscreen => true;
 
@@ -25,7 +25,7 @@ public sealed class HuntSandboxWindow : Window
             Vector2.Zero, Vector2.Zero);
         UiTemplateParts.Label(caption.SceneObject, "Text", "Drag to look, hold to aim", 44f,
             new Color(1f, 1f, 1f, 0.85f));
-        HuntSandboxWindow window = root.AddComponent<HuntSandboxWindow>();
+        HuntingWindow window = root.AddComponent<HuntingWindow>();
         // The hunt is played full screen: no lobby bars over the view.
         window.TopBarVisibility = TopBarVisibility.DISABLED;
         window.NavigationBarVisibility = NavigationBarVisibility.DISABLED;

@@ -5,10 +5,10 @@ using GameServer.Tests.Support;
 namespace GameServer.Tests;
 
 /// <summary>
-/// The whole game's hunt sandbox: a round recorded under the player flow, then R plays it again from its recording
+/// The whole game's hunting session: a round recorded under the player flow, then R plays it again from its recording
 /// under the replay flow.
 /// </summary>
-public sealed class HuntSandboxRunTests : GameRunTestBase
+public sealed class HuntingSessionRunTests : GameRunTestBase
 {
     [Fact]
     public async Task Replaying_the_round_just_played_fires_its_shots_through_the_shooting_driver_with_the_same_hits()
@@ -21,14 +21,14 @@ public sealed class HuntSandboxRunTests : GameRunTestBase
         Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
 
         // The player flow plays the round; once it is over, the replay flow plays it again from its recording.
-        var flow = new HuntSandboxSession();
-        HuntRoundModeData mode = flow.EquippedRound(HuntSandboxSession.DefaultGameMode, HuntSandboxSession.DefaultLocationId,
+        var flow = new HuntingSession();
+        HuntRoundModeData mode = flow.EquippedRound(HuntingSession.DefaultGameMode, HuntingSession.DefaultLocationId,
             "meadow_west", ["whitetail_deer", "wild_boar"], () => flow.SaveRecordingEndProvider(), shotsPerWeapon: 2);
         Task<Protocol.IEndGameInfo?> playing = Task.FromResult<Protocol.IEndGameInfo?>(null);
         run.Do(() => playing = flow.PlayAsync(mode, CancellationToken.None));
         Assert.True(await run.StepUntil(() => playing.IsCompleted || flow.Round is { Started: true }),
             "the flow did not start the hunt");
-        HuntSandboxRound played = flow.Round!;
+        HuntingRound played = flow.Round!;
         // One shot every 4 s of the hunt clock, each over before the next, as the shooting driver fires them.
         HuntingContextService clock = flow.RuntimeData!.HuntingContext;
         for (int i = 0; i < played.Animals.Count; i++)
@@ -46,7 +46,7 @@ public sealed class HuntSandboxRunTests : GameRunTestBase
         run.Do(() => replaying = flow.ReplayLastRoundAsync());
         Assert.True(await run.StepUntil(() => flow.Round is { Started: true } replay && !ReferenceEquals(replay, played)),
             "the replay did not start");
-        HuntSandboxRound replayed = flow.Round!;
+        HuntingRound replayed = flow.Round!;
         Assert.True(flow.Replay);
         Assert.IsType<BowManualShootBulletOnScreenDriver>(flow.Aim!.Minigame!.GetDriverContextForWeaponType(
             global::Content.Model.WeaponType.BOW).ShootDriver);

@@ -13,15 +13,15 @@ using Gameplay.Flow;
 namespace Gameplay.Hunt;
 
 /// <summary>
-/// The sandbox's round: by default ten animals on the location's path groups, else a round's own animals on its
+/// The hunting round: by default the development round's ten animals on the location's path groups, else a round's own animals on its
 /// path group, placed by the spawner. They fade in at their spawn points and graze; Enter starts the round (they
 /// walk their paths), K shoots the animal nearest to the hunter in the lungs, F fires the aim's shooting driver at
 /// it, S scares all, E ends the round, F1 shows or hides the paths. A replayed round takes its animals' moves from
 /// the playback service; its shots fly through the aim's replaying shooting driver.
 /// </summary>
-public sealed class HuntSandboxRound
+public sealed class HuntingRound
 {
-    /// <summary>The sandbox rifle's bullet: speed in m/s, damage before the organ's multiplier.</summary>
+    /// <summary>The stand-in rifle's bullet: speed in m/s, damage before the organ's multiplier.</summary>
     public const float BulletSpeed = 800f;
     public const int BulletDamage = 100;
 
@@ -45,7 +45,7 @@ public sealed class HuntSandboxRound
     private SceneObject? _pathMarkers;
     private float? _allDownAt;
 
-    public HuntSandboxRound(Location location, HuntingSignalChannel? signals)
+    public HuntingRound(Location location, HuntingSignalChannel? signals)
     {
         _location = location ?? throw new ArgumentNullException(nameof(location));
         _signals = signals;
@@ -82,7 +82,7 @@ public sealed class HuntSandboxRound
     /// <summary>The shooting driver of the weapon in hand (the aim's); F and scripted rounds fire through it.</summary>
     public Func<BaseShootBulletOnScreenDriver?>? Shooter { get; set; }
 
-    /// <summary>The ammunition of the sandbox rifle's shots.</summary>
+    /// <summary>The ammunition of the stand-in rifle's shots.</summary>
     public string? AmmoId { get; set; }
 
     public bool Ended => _ended.Task.IsCompleted;
@@ -98,7 +98,7 @@ public sealed class HuntSandboxRound
 
     public bool PathsShown => _pathMarkers is { ActiveSelf: true };
 
-    public static string SpawnedMessage(int count) => "[HuntSandbox] animals spawned: " + count;
+    public static string SpawnedMessage(int count) => "[Hunting] animals spawned: " + count;
 
     /// <summary>
     /// One prey of a flow's round: a container of the hunt's animal pool loads the species' template through the
@@ -118,9 +118,9 @@ public sealed class HuntSandboxRound
         {
             await previous;
             AnimalModel model = animalModels(animalId)
-                ?? throw new InvalidOperationException("[HuntSandbox] The content has no animal " + animalId);
+                ?? throw new InvalidOperationException("[Hunting] The content has no animal " + animalId);
             AssetBundleSceneObject container = animalPool.Get<AssetBundleSceneObject>(_location.Transform)
-                ?? throw new InvalidOperationException("[HuntSandbox] The animal pool gave no container for " + animalId);
+                ?? throw new InvalidOperationException("[Hunting] The animal pool gave no container for " + animalId);
             int index = _flowSpawned++;
             int serverIndex = _flowServerIndex.GetValueOrDefault(pathGroupId);
             _flowServerIndex[pathGroupId] = serverIndex + 1;
@@ -146,7 +146,7 @@ public sealed class HuntSandboxRound
     {
         if (Release())
         {
-            EngineLog.Log("[HuntSandbox] round started" + (Playback is null ? string.Empty : " (replay)"));
+            EngineLog.Log("[Hunting] round started" + (Playback is null ? string.Empty : " (replay)"));
         }
     }
 
@@ -179,7 +179,7 @@ public sealed class HuntSandboxRound
         {
             if (create(id) is not { } animal)
             {
-                EngineLog.LogError("[HuntSandbox] No template for the animal " + id);
+                EngineLog.LogError("[Hunting] No template for the animal " + id);
                 continue;
             }
 
@@ -201,7 +201,7 @@ public sealed class HuntSandboxRound
         ArgumentNullException.ThrowIfNull(create);
         if (create(animalId) is not { } animal)
         {
-            EngineLog.LogError("[HuntSandbox] No template for the animal " + animalId);
+            EngineLog.LogError("[Hunting] No template for the animal " + animalId);
             return null;
         }
 
@@ -285,7 +285,7 @@ public sealed class HuntSandboxRound
             _signals?.Get<MinigameStartedSignal>().Dispatch();
         }
 
-        EngineLog.Log("[HuntSandbox] round started" + (Playback is null ? string.Empty : " (replay)"));
+        EngineLog.Log("[Hunting] round started" + (Playback is null ? string.Empty : " (replay)"));
     }
 
     /// <summary>Ends the round now; later calls do nothing.</summary>
@@ -298,7 +298,7 @@ public sealed class HuntSandboxRound
                 // The player leaves the round: the flow's hunt ends on this and closes the round itself.
                 _signals?.Get<ShotAnimalSignal>().RemoveListener(Keep);
                 _signals?.Get<CancelGameplayFlowSignal>().Dispatch();
-                EngineLog.Log("[HuntSandbox] round ended after " + _shots.Count + " shots");
+                EngineLog.Log("[Hunting] round ended after " + _shots.Count + " shots");
             }
 
             return;
@@ -309,7 +309,7 @@ public sealed class HuntSandboxRound
             // Shots after the end belong to no round; the next round on this channel deals its own.
             _signals?.Get<ShotAnimalSignal>().RemoveListener(Keep);
             Minigame?.StopMinigame();
-            EngineLog.Log("[HuntSandbox] round ended after " + _shots.Count + " shots");
+            EngineLog.Log("[Hunting] round ended after " + _shots.Count + " shots");
         }
     }
 
@@ -328,7 +328,7 @@ public sealed class HuntSandboxRound
         }
 
         Transform target = nearest.lungs?.Transform ?? nearest.Transform;
-        Vector3 eyes = _location.playerPosition + new Vector3(0f, HuntSandboxSession.EyeHeight, 0f);
+        Vector3 eyes = _location.playerPosition + new Vector3(0f, HuntingSession.EyeHeight, 0f);
         Vector3 direction = Vector3.Normalize(target.Position - eyes);
         var bullet = new BulletData(WeaponType.RIFLE, BulletDamage, eyes, direction, BulletSpeed, timeToLive: 1f,
             penetrationDistance: 1f, resistanceRange: 1f, gravityResistanceFactor: 0f);
@@ -402,7 +402,7 @@ public sealed class HuntSandboxRound
     }
 
     /// <summary>The bullet the weapon in hand fires.</summary>
-    public Bullet? SandboxBullet => Shooter?.Invoke()?.BulletInstance;
+    public Bullet? ShooterBullet => Shooter?.Invoke()?.BulletInstance;
 
     // The scored shot is signalled, then kept and dealt, as the round's flow does.
     private void Deal(HitInfo info)
@@ -427,7 +427,7 @@ public sealed class HuntSandboxRound
         if (info.Animal is { } animal)
         {
             animal.OnHitAnimal(info, bleed: true);
-            EngineLog.Log("[HuntSandbox] shot " + animal.SceneObject.Name + (animal.IsDead ? ", down" : string.Empty));
+            EngineLog.Log("[Hunting] shot " + animal.SceneObject.Name + (animal.IsDead ? ", down" : string.Empty));
         }
     }
 
@@ -494,7 +494,7 @@ public sealed class HuntSandboxRound
         _pathMarkers.SetActive(!_pathMarkers.ActiveSelf);
     }
 
-    /// <summary>Reads the sandbox keys of this frame.</summary>
+    /// <summary>Reads the development keys of this frame.</summary>
     public void HandleKeys(IInputBackend input)
     {
         ArgumentNullException.ThrowIfNull(input);
@@ -562,9 +562,9 @@ public sealed class HuntSandboxRound
         var root = new SceneObject("PathMarkers");
         root.SetActive(false);
         root.Transform.SetParent(_location.Transform);
-        var material = new Material { Name = "sandbox_path", shaderName = Shader.StandardLit };
-        Mesh dot = SandboxMeshes.Box(new Vector3(0.18f), new Color(1f, 0.85f, 0.2f));
-        Mesh spawn = SandboxMeshes.Box(new Vector3(0.5f), new Color(1f, 0.3f, 0.2f));
+        var material = new Material { Name = "path_marker", shaderName = Shader.StandardLit };
+        Mesh dot = PathMarkerMeshes.Box(new Vector3(0.18f), new Color(1f, 0.85f, 0.2f));
+        Mesh spawn = PathMarkerMeshes.Box(new Vector3(0.5f), new Color(1f, 0.3f, 0.2f));
         foreach (Path path in _location.pathsContainer?.GetComponentsInChildren<Path>() ?? [])
         {
             foreach (SampledCurve curve in path.SampledCurves)
@@ -594,12 +594,12 @@ public sealed class HuntSandboxRound
     }
 }
 
-/// <summary>Polls the sandbox keys every frame; R, once the round has ended, plays it again after its flow.</summary>
-public sealed class HuntSandboxKeys : Component
+/// <summary>Polls the development keys every frame; R, once the round has ended, plays it again after its flow.</summary>
+public sealed class HuntingKeys : Component
 {
-    public HuntSandboxRound? Round { get; set; }
+    public HuntingRound? Round { get; set; }
 
-    public HuntSandboxSession? Session { get; set; }
+    public HuntingSession? Session { get; set; }
 
     protected override void Update()
     {
@@ -620,8 +620,8 @@ public sealed class HuntSandboxKeys : Component
     }
 }
 
-/// <summary>Plain meshes the sandbox builds for itself.</summary>
-internal static class SandboxMeshes
+/// <summary>Plain meshes the round builds for its path markers.</summary>
+internal static class PathMarkerMeshes
 {
     /// <summary>A box of one colour, faces lit from outside.</summary>
     public static Mesh Box(Vector3 size, Color colour)
