@@ -23,8 +23,8 @@ public static class ClientLayers
         new("foundation", "core/app", "net", "protocol", "content", "localization", "assets", "platform",
             "telemetry", "startup", "devtools/diagnostics"),
         new("ui", "ui"),
-        new("features", "gameplay", "duels", "lobby", "economy", "clubs", "events", "social", "vip", "battlepass",
-            "contests", "devtools", "startup/screens", "net/screens", "platform/screens", "telemetry/screens"),
+        new("features", "gameplay", "duels", "lobby", "economy", "clubs", "events", "social", "vip", "tournament",
+            "devtools", "startup/screens", "net/screens", "platform/screens", "telemetry/screens"),
         new("app", "app"),
     ];
 
