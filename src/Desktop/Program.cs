@@ -10,6 +10,8 @@ using Engine.Loop;
 using Engine.Timing;
 using Net;
 using Startup;
+using Desktop.Benches;
+using Desktop.Demos;
 
 namespace Desktop;
 
@@ -19,30 +21,6 @@ public static class Program
 
     private static bool _mainScreenShown;
     private static bool _splashArtShown;
-
-    // The scripted demos on the shared main-screen scaffolding: each attaches when named and gives the exit code.
-    private static MainScreenDemo[] MainScreenDemos =>
-    [
-        Demos.ShopDemo.Demo, Demos.ArsenalDemo.Demo, Demos.RewardsDemo.Demo, Demos.BoostersDemo.Demo,
-        Demos.DuelResultDemo.Demo, Demos.DuelDemo.Demo, Demos.HotSeatDemo.Demo, Demos.RewardPreviewDemo.Demo,
-        Demos.HuntBoxDemo.Demo, Demos.DuelScreensDemo.Demo, Demos.HotSeatScreensDemo.Demo, Demos.LobbyTabsDemo.Demo,
-    ];
-
-    // The benches of the windowed game, each with its report, which gives the exit code.
-    private static (string Name, Func<TextWriter, int> Report)[] WindowedBenches =>
-    [
-        (LobbyBench.Name, LobbyBench.Report), (ClaimWindowBench.Name, ClaimWindowBench.Report),
-        (BoosterPreviewBench.Name, BoosterPreviewBench.Report), (WheelBench.Name, WheelBench.Report),
-        (RewardPreviewBench.Name, RewardPreviewBench.Report), (RenderersBench.Name, RenderersBench.Report),
-        (ProfileBench.Name, ProfileBench.Report), (ArsenalBench.Name, ArsenalBench.Report),
-        (SoloBench.Name, SoloBench.Report), (HotSeatBench.Name, HotSeatBench.Report),
-        (DuelBench.Name, DuelBench.Report),
-    ];
-
-    private static string? WindowOnly(LaunchOptions options) =>
-        options.Demo is { } demo && demo != LaunchOptions.HeadlessDemo ? demo + " demo"
-        : WindowedBenches.Any(b => b.Name == options.Bench) ? options.Bench + " bench"
-        : null;
 
     public static async Task<int> Main(string[] args)
     {
@@ -64,29 +42,17 @@ public static class Program
         }
 
         BenchLength.Short = options.Short;
-        Func<Task<int>>? alone = options.Bench switch
-        {
-            "containers" => () => Task.FromResult(ContainersBench.Run(Console.Out)),
-            MotionsBench.Name => () => Task.FromResult(MotionsBench.Run()),
-            ShopBench.Name => () => Task.FromResult(ShopBench.Run(Console.Out)),
-            HuntBench.Name => () => Task.FromResult(HuntBench.Run(Console.Out)),
-            HudBench.Name => () => Task.FromResult(HudBench.Run(Console.Out)),
-            EquipmentBench.Name => () => Task.FromResult(EquipmentBench.Run(Console.Out)),
-            FlowBench.Name => () => Task.FromResult(FlowBench.Run(Console.Out)),
-            StartupBench.Name => () => StartupBench.RunAsync(Console.Out),
-            _ => null,
-        };
-        if (alone is not null)
+        GameCommand? command = GameCommands.Of(options);
+        if (command?.Alone is { } alone)
         {
             int benchCode = await alone().ConfigureAwait(false);
             BenchLength.Note(Console.Out, options.Bench!);
             return benchCode;
         }
 
-        // Without a window nobody would end these runs: their steps and reports hang on the windowed game.
-        if (options.Headless && WindowOnly(options) is { } windowed)
+        if (options.Headless && command is { WindowOnly: true })
         {
-            Console.Error.WriteLine($"HuntGame: the {windowed} needs a window");
+            Console.Error.WriteLine($"HuntGame: the {command.Name} {(options.Demo is null ? "bench" : "demo")} needs a window");
             return 2;
         }
 
@@ -104,14 +70,9 @@ public static class Program
         Task<GameServerProcess>? serverStart = null;
         try
         {
-            // The bundle-image demo needs the game's server, so it starts below, once the server runs.
-            if (options.Demo is { } demo && demo != Demos.BundleImageDemo.Name && demo != Demos.HuntDemo.Name
-                && demo != Demos.SoloHuntDemo.Name && demo != Demos.LobbyDemo.Name
-                && demo != Demos.ProfileDemo.Name && demo != Demos.HudDemo.Name && demo != Demos.TutorialDemo.Name
-                && demo != Demos.NightVisionDemo.Name && demo != Demos.WheelDemo.Name
-                && !MainScreenDemos.Any(d => d.Name == demo))
+            if (command?.OwnScenes is { } ownScenes)
             {
-                return RunDemo(DemoScript.Named(demo), options, settings, dataPath);
+                return ownScenes(options, settings, dataPath);
             }
 
             if (options.SelectServer && !IsDebugBuild)
@@ -136,9 +97,8 @@ public static class Program
             {
                 // The server starts while the engine boots; the frame that loads the game's root waits for its address.
                 string serverData = UserDataFolder.EnsureExists(Path.Combine(dataPath, "server"));
-                bool debugCommands = IsDebugBuild || options.Demo is not null || options.Bench == ArsenalBench.Name
-                    || options.Bench == WheelBench.Name || options.Bench == BoosterPreviewBench.Name
-                    || options.Bench == DuelBench.Name || options.RecordBots is not null;
+                bool debugCommands = IsDebugBuild || options.Demo is not null || command is { DebugCommands: true }
+                    || options.RecordBots is not null;
                 string? benchContent = ArsenalBench.ContentDirectory(options, dataPath);
                 serverStart = Task.Run(() => GameServerProcess.StartAsync(serverData,
                     Path.Combine(AppContext.BaseDirectory, "content", "bundles"), debugCommands, benchContent,
@@ -204,11 +164,10 @@ public static class Program
                 return launched;
             }
 
-            if (options.Demo == Demos.BundleImageDemo.Name)
+            if (command?.WithServer is { } withServer)
             {
-                return ChooseServer() is { } bundleServer
-                    ? Demos.BundleImageDemo.Run(options, dataPath,
-                        ServerChoice.Local(bundleServer.Host, bundleServer.Port).AssetBundlesUrl)
+                return ChooseServer() is { } ownServer
+                    ? withServer(options, dataPath, ServerChoice.Local(ownServer.Host, ownServer.Port).AssetBundlesUrl)
                     : 1;
             }
 
@@ -218,63 +177,22 @@ public static class Program
                 : SwitchAssetsToNetwork;
 
             int code = options.Headless
-                ? RunHeadless(options, scenes, settings, dataPath, () => ChooseServer() is not null)
-                : RunWindowed(options, scenes, settings, dataPath, () => ChooseServer() is not null);
+                ? RunHeadless(options, command, scenes, settings, dataPath, () => ChooseServer() is not null)
+                : RunWindowed(options, command, scenes, settings, dataPath, () => ChooseServer() is not null);
             if (code == 0 && options.RecordBots is not null)
             {
                 return BotRecording.ExitCode(options);
             }
 
-            if (code == 0 && WindowedBenches.FirstOrDefault(b => b.Name == options.Bench) is { Report: { } report })
+            if (code == 0 && command?.ExitCode is { } exitCode)
             {
-                int benchCode = report(Console.Out);
-                BenchLength.Note(Console.Out, options.Bench!);
-                return benchCode;
-            }
+                int commandCode = exitCode(options);
+                if (options.Bench is not null)
+                {
+                    BenchLength.Note(Console.Out, options.Bench);
+                }
 
-            if (code == 0 && options.Demo == Demos.LobbyDemo.Name)
-            {
-                return Demos.LobbyDemo.ExitCode();
-            }
-
-            if (code == 0 && options.Demo == Demos.HuntDemo.Name)
-            {
-                return Demos.HuntDemo.ExitCode(options, windowed: !options.Headless);
-            }
-
-            if (code == 0 && options.Demo == Demos.HudDemo.Name)
-            {
-                return Demos.HudDemo.ExitCode();
-            }
-
-            if (code == 0 && options.Demo == Demos.SoloHuntDemo.Name)
-            {
-                return Demos.SoloHuntDemo.ExitCode();
-            }
-
-            if (code == 0 && options.Demo == Demos.NightVisionDemo.Name)
-            {
-                return Demos.NightVisionDemo.ExitCode();
-            }
-
-            if (code == 0 && options.Demo == Demos.TutorialDemo.Name)
-            {
-                return Demos.TutorialDemo.ExitCode();
-            }
-
-            if (code == 0 && options.Demo == Demos.ProfileDemo.Name)
-            {
-                return Demos.ProfileDemo.ExitCode();
-            }
-
-            if (code == 0 && options.Demo == Demos.WheelDemo.Name)
-            {
-                return Demos.WheelDemo.ExitCode();
-            }
-
-            if (code == 0 && MainScreenDemos.FirstOrDefault(d => d.Name == options.Demo) is { } scripted)
-            {
-                return scripted.ExitCode();
+                return commandCode;
             }
 
             if (code == 0 && options.Until == LaunchOptions.UntilSplashArt && !_splashArtShown)
@@ -438,11 +356,10 @@ public static class Program
         runtime.Quit();
     }
 
-    private static int RunWindowed(LaunchOptions options, SceneRegistry scenes, IStoredSettings settings, string dataPath,
-        Func<bool> chooseServer)
+    private static int RunWindowed(LaunchOptions options, GameCommand? command, SceneRegistry scenes,
+        IStoredSettings settings, string dataPath, Func<bool> chooseServer)
     {
-        // The lobby benchmark measures whole frames, so it runs without the frame cap.
-        using var window = new RaylibWindow(options.Bench is LobbyBench.Name or ProfileBench.Name or RenderersBench.Name or ArsenalBench.Name or ClaimWindowBench.Name or RewardPreviewBench.Name or BoosterPreviewBench.Name or WheelBench.Name or DuelBench.Name ? new RaylibWindowOptions { TargetFps = 0 } : null);
+        using var window = new RaylibWindow(command is { Uncapped: true } ? new RaylibWindowOptions { TargetFps = 0 } : null);
         using var audio = new RaylibAudio();
         var runtime = new EngineRuntime(new EngineRuntimeOptions
         {
@@ -451,7 +368,7 @@ public static class Program
             Settings = settings,
             Graphics = window,
             Audio = audio,
-            Input = Demos.LobbyDemo.Input(options, Demos.HudDemo.Input(options, Demos.HuntDemo.Input(options, new RaylibInput()))),
+            Input = command?.Input is { } input ? input(options, new RaylibInput()) : new RaylibInput(),
             Clipboard = new RaylibClipboard(),
             Vibration = new RaylibDeviceVibration(),
             UrlLauncher = new SystemUrlLauncher(),
@@ -466,31 +383,8 @@ public static class Program
         GameScenes.Attach(runtime);
         StopAtMainScreen(options, runtime);
         ShowTutorialAtMainScreen(options);
-        Demos.HuntDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
-        Demos.SoloHuntDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
-        Demos.NightVisionDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
-        Demos.HudDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
-        Demos.TutorialDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
-        Demos.ProfileDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
-        Demos.WheelDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
-        Demos.LobbyDemo.Attach(options, runtime, dataPath, window.RequestScreenshot);
-        foreach (MainScreenDemo demo in MainScreenDemos)
-        {
-            demo.Attach(options, runtime, dataPath, window.RequestScreenshot);
-        }
-
         Lobby.LoadedMemory.Enabled = true;
-        LobbyBench.Attach(options, runtime, () => window.LastUiStats);
-        ProfileBench.Attach(options, runtime);
-        ArsenalBench.Attach(options, runtime);
-        SoloBench.Attach(options, runtime);
-        HotSeatBench.Attach(options, runtime);
-        RenderersBench.Attach(options, runtime, window.RequestScreenshot);
-        ClaimWindowBench.Attach(options, runtime);
-        BoosterPreviewBench.Attach(options, runtime);
-        WheelBench.Attach(options, runtime);
-        RewardPreviewBench.Attach(options, runtime);
-        DuelBench.Attach(options, runtime);
+        command?.Attach?.Invoke(new GameRun(options, runtime, dataPath, window.RequestScreenshot, () => window.LastUiStats));
         ServerWait serverWait = ServerWait.BeforeFirstStarts(runtime, chooseServer);
         runtime.Boot();
         try
@@ -517,7 +411,7 @@ public static class Program
         return 0;
     }
 
-    private static int RunDemo(DemoScript demo, LaunchOptions options, IStoredSettings settings, string dataPath)
+    internal static int RunDemo(DemoScript demo, LaunchOptions options, IStoredSettings settings, string dataPath)
     {
         string shots = Path.GetFullPath(options.ScreenshotsFolder ?? Path.Combine(dataPath, "screenshots"));
         Directory.CreateDirectory(shots);
@@ -573,8 +467,8 @@ public static class Program
         return demo.Failures() == 0 && missing.Length == 0 ? 0 : 1;
     }
 
-    private static int RunHeadless(LaunchOptions options, SceneRegistry scenes, IStoredSettings settings, string dataPath,
-        Func<bool> chooseServer)
+    private static int RunHeadless(LaunchOptions options, GameCommand? command, SceneRegistry scenes,
+        IStoredSettings settings, string dataPath, Func<bool> chooseServer)
     {
         if (options.ScreenshotPath is not null)
         {
@@ -595,7 +489,7 @@ public static class Program
         GameScenes.Attach(runtime);
         StopAtMainScreen(options, runtime);
         ShowTutorialAtMainScreen(options);
-        Demos.HuntDemo.Attach(options, runtime, dataPath, null);
+        command?.Attach?.Invoke(new GameRun(options, runtime, dataPath, null, null));
         BotRecording.Attach(options, runtime);
         ServerWait serverWait = ServerWait.BeforeFirstStarts(runtime, chooseServer);
         runtime.Boot();

@@ -4,7 +4,7 @@ using Engine;
 using Net;
 using Startup;
 using Ui.Framework;
-using static Desktop.MainScreenDemo;
+using static Desktop.Demos.MainScreenDemo;
 using HuntBoxStatus = HuntBoxStateInfo.Types.HuntBoxStatus;
 
 namespace Desktop.Demos;

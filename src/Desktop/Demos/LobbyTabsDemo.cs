@@ -8,7 +8,7 @@ using Lobby.Shop;
 using Net;
 using Startup;
 using Ui.Framework;
-using static Desktop.MainScreenDemo;
+using static Desktop.Demos.MainScreenDemo;
 
 namespace Desktop.Demos;
 

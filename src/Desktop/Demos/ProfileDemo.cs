@@ -7,7 +7,7 @@ using Startup;
 using Ui.Framework;
 using Ui.Widgets;
 using Vanity;
-using static Desktop.MainScreenDemo;
+using static Desktop.Demos.MainScreenDemo;
 
 namespace Desktop.Demos;
 

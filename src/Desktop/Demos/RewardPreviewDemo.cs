@@ -3,6 +3,7 @@ using Economy.Rewards;
 using Engine;
 using Protocol;
 using Ui.Framework;
+using Desktop.Benches;
 
 namespace Desktop.Demos;
 

@@ -10,7 +10,7 @@ using Net;
 using Newtonsoft.Json.Linq;
 using Startup;
 using Ui.Framework;
-using static Desktop.MainScreenDemo;
+using static Desktop.Demos.MainScreenDemo;
 
 namespace Desktop.Demos;
 

@@ -5,7 +5,7 @@ using Lobby;
 using Lobby.Shop;
 using Startup;
 using Ui.Framework;
-using static Desktop.MainScreenDemo;
+using static Desktop.Demos.MainScreenDemo;
 
 namespace Desktop.Demos;
 

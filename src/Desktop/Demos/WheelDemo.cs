@@ -11,7 +11,7 @@ using Newtonsoft.Json.Linq;
 using Startup;
 using Ui.Framework;
 using Ui.Widgets;
-using static Desktop.MainScreenDemo;
+using static Desktop.Demos.MainScreenDemo;
 
 namespace Desktop.Demos;
 

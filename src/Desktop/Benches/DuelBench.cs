@@ -1,0 +1,104 @@
+using Desktop.Demos;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Hosting;
+
+namespace Desktop.Benches;
+
+/// <summary>
+/// "--bench duel": the real start-up to the main screen in a 540×1080 window without a frame cap, then three whole
+/// duels in a row from the tour card's button, the player's hunts played by the autopilot and the opponent's
+/// replayed from the pool's recordings. Prints the median frame time of the replayed hunts over that of the live ones
+/// (the replay's playback should cost little beyond the hunt itself), the process's peak working set, and each
+/// duel's own peak working set and managed heap once back on the main screen: a duel that leaves its rounds,
+/// windows, recordings or animals behind makes the third duel's figures grow over the first's. A benchmark, not a
+/// test: the targets are printed beside the measures.
+/// </summary>
+public static class DuelBench
+{
+    public const string Name = "duel";
+    public static int Duels => BenchLength.Of(3, 1);
+    public const double RatioTarget = 1.2;
+    public const double PeakTargetMb = 450;
+    public const double GrowthTarget = 0.05;
+
+    // Working set sampled every this many frames: reading it costs a system call.
+    private const int SampleEvery = 15;
+
+    private static readonly MainScreenBench Bench = new(Name, "DuelBench");
+    private static readonly List<double> LiveFrames = [];
+    private static readonly List<double> ReplayFrames = [];
+    private static readonly List<double> DuelPeaks = [];
+    private static readonly List<long> Heaps = [];
+    private static readonly List<string> Results = [];
+
+    public static void Attach(LaunchOptions options, EngineRuntime runtime) =>
+        Bench.Attach(options, runtime, r => RunAsync(r, options.Seed ?? 7));
+
+    public static int Report(TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        if (Bench.ReportFailed(output))
+        {
+            return 1;
+        }
+
+        output.WriteLine("duel-bench duels: " + string.Join("; ", Results));
+        Bench.ReportPeak(output, PeakTargetMb);
+        output.WriteLine(FormattableString.Invariant(
+            $"duel-bench duel {Duels} over duel 1 peak working set {DuelPeaks[^1] / DuelPeaks[0]:0.000} (duels' peaks {string.Join(", ", DuelPeaks.Select(p => FormattableString.Invariant($"{p:0} MB")))}; target <= {1 + GrowthTarget:0.00})"));
+        output.WriteLine(FormattableString.Invariant(
+            $"duel-bench managed heap back on the main screen after each duel {string.Join(", ", Heaps.Select(h => FormattableString.Invariant($"{h / 1048576.0:0.0} MB")))}"));
+        if (ReplayFrames.Count == 0 || LiveFrames.Count == 0)
+        {
+            output.WriteLine(FormattableString.Invariant(
+                $"duel-bench failed: {LiveFrames.Count} live and {ReplayFrames.Count} replayed frames (the pool offered no recorded opponent)"));
+            return 1;
+        }
+
+        double live = BenchMath.Median(LiveFrames);
+        double replay = BenchMath.Median(ReplayFrames);
+        output.WriteLine(FormattableString.Invariant(
+            $"duel-bench replay/live frame ratio {replay / live:0.00} (median replayed {replay:0.000} ms over {ReplayFrames.Count} frames, live {live:0.000} ms over {LiveFrames.Count}; target <= {RatioTarget})"));
+        return 0;
+    }
+
+    private static async Task RunAsync(EngineRuntime runtime, int seed)
+    {
+        await runtime.Loop.DelayFrames(30);
+        for (int duel = 1; duel <= Duels; duel++)
+        {
+            using var sampler = new WorkingSetSampler(SampleEvery);
+            double last = runtime.Time.RealtimeSinceStartup;
+            DuelScriptPhase lastPhase = DuelScriptPhase.Between;
+            var hooks = new DuelScriptHooks
+            {
+                OnFrame = phase =>
+                {
+                    double now = runtime.Time.RealtimeSinceStartup;
+                    // A frame counts for the phase it ran in from start to end.
+                    if (phase == lastPhase && phase != DuelScriptPhase.Between)
+                    {
+                        (phase == DuelScriptPhase.Live ? LiveFrames : ReplayFrames).Add((now - last) * 1000.0);
+                    }
+
+                    last = now;
+                    lastPhase = phase;
+                    sampler.Tick();
+                },
+            };
+            (bool done, string why, Gameplay.Duels.BettingDuelState? played) =
+                await DuelScript.PlayAsync(runtime, seed + duel, hooks);
+            if (!done)
+            {
+                throw new InvalidOperationException("duel " + duel + ": " + why);
+            }
+
+            Results.Add(played?.DuelResult + " " + played?.PlayerState.Score.Value + ":" + played?.OpponentState.Score.Value);
+            Heaps.Add(await MainScreenBench.HeapAfterRunAsync(runtime));
+            sampler.Sample();
+            DuelPeaks.Add(sampler.Peak / (1024.0 * 1024.0));
+            EngineLog.Log("[DuelBench] duel " + duel + " over: " + Results[^1]);
+        }
+    }
+}

@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using Assets.Code;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Loop;
+using Engine.Raylib;
+using Lobby;
+using Startup;
+using Ui.Framework;
+
+namespace Desktop.Benches;
+
+/// <summary>
+/// "--bench lobby": the real start-up against the game's own server to the main screen in a 540×1080 window without
+/// a frame cap, then the idle main screen (its window, both bars and the background) against the background window
+/// alone, in many short alternating passes (a shared machine's load then weighs on both alike), the UI's quads and
+/// texture switches a frame of each, and the process's peak memory. A benchmark, not a test: its targets are
+/// printed beside the measures.
+/// </summary>
+public static class LobbyBench
+{
+    public const string Name = "lobby";
+    public const float RatioTarget = 1.5f;
+    public const int MemoryTargetMb = 300;
+    public const int PassFrames = 60;
+    public const int WarmFrames = 10;
+    public static int Rounds => BenchLength.Of(12, 2);
+
+    private static readonly List<double> MainScreen = [];
+    private static readonly List<double> Background = [];
+    private static readonly List<double> MainScreenCpu = [];
+    private static readonly List<double> BackgroundCpu = [];
+    private static Func<UiDrawStats>? _uiStats;
+    private static UiDrawStats _mainScreenDraws;
+    private static UiDrawStats _backgroundDraws;
+    private static string? _error;
+    private static bool _done;
+
+    public static void Attach(LaunchOptions options, EngineRuntime runtime, Func<UiDrawStats> uiStats)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(uiStats);
+        if (options.Bench != Name)
+        {
+            return;
+        }
+
+        _uiStats = uiStats;
+        Program.AcceptPrivacyWhenUnattended(runtime);
+        Program.OnFirstMainScreen(() => _ = RunAsync(runtime));
+    }
+
+    public static int Report(TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        if (!_done || _error is not null)
+        {
+            output.WriteLine("lobby-bench failed: " + (_error ?? "the run ended before the measures"));
+            return 1;
+        }
+
+        // Medians: a shared machine's stalls land in a few frames of either pass.
+        double main = BenchMath.Median(MainScreen);
+        double background = BenchMath.Median(Background);
+        double mainCpu = BenchMath.Median(MainScreenCpu);
+        double backgroundCpu = BenchMath.Median(BackgroundCpu);
+        double peak = WorkingSetSampler.ProcessPeakMb();
+        output.WriteLine(FormattableString.Invariant(
+            $"lobby-bench frame ratio {main / background:0.00} (median main screen {main:0.000} ms, background alone {background:0.000} ms; target <= {RatioTarget})"));
+        output.WriteLine(FormattableString.Invariant(
+            $"lobby-bench processor ratio {mainCpu / backgroundCpu:0.00} (main screen {mainCpu:0.000} ms, background alone {backgroundCpu:0.000} ms of processor time a frame)"));
+        output.WriteLine(FormattableString.Invariant(
+            $"lobby-bench ui draws main screen {_mainScreenDraws.Quads} quads, {_mainScreenDraws.TextureSwitches} texture switches; background alone {_backgroundDraws.Quads} quads, {_backgroundDraws.TextureSwitches} texture switches a frame"));
+        output.WriteLine(FormattableString.Invariant($"lobby-bench peak memory {peak:0} MB (target <= {MemoryTargetMb})"));
+        return 0;
+    }
+
+    private static async Task RunAsync(EngineRuntime runtime)
+    {
+        try
+        {
+            IWindowManager windows = Game.ManagersContainer.Resolve<IWindowManager>()!;
+            await runtime.Loop.WaitUntil(() => windows.GetWindow<MainBackgroundWindow>()?.Backdrop?.IsLoaded == true);
+            // The location preload and the icons land before anything is measured.
+            await runtime.Loop.DelayUnscaled((DedezeZuvaZevari.LocationPreloadDelayMs / 1000.0) + 2.0);
+            var lobby = new[]
+            {
+                windows.GetWindow<DedezeZuvaZevari>()!.SceneObject,
+                windows.TopBar!.SceneObject,
+                windows.NavigationBar!.SceneObject,
+            };
+            for (int round = 0; round < Rounds; round++)
+            {
+                (List<double> wall, double cpu) = await MeasureAsync(runtime);
+                MainScreen.AddRange(wall);
+                MainScreenCpu.Add(cpu);
+                _mainScreenDraws = _uiStats!();
+                foreach (var part in lobby)
+                {
+                    part.SetActive(false);
+                }
+
+                (wall, cpu) = await MeasureAsync(runtime);
+                Background.AddRange(wall);
+                BackgroundCpu.Add(cpu);
+                _backgroundDraws = _uiStats!();
+                foreach (var part in lobby)
+                {
+                    part.SetActive(true);
+                }
+            }
+
+            _done = true;
+        }
+        catch (Exception exception)
+        {
+            _error = exception.Message;
+            EngineLog.LogException(exception, "[LobbyBench] " + exception.Message);
+        }
+        finally
+        {
+            runtime.Quit();
+        }
+    }
+
+    // Whole frame intervals (update, layout, drawing and the swap), the first few of a pass left out; and the
+    // processor time of the process per frame over the same frames (all its threads, the software renderer's
+    // included), which other work on a shared machine disturbs less than the wall clock.
+    internal static async Task<(List<double> Wall, double Cpu)> MeasureAsync(EngineRuntime runtime)
+    {
+        var times = new List<double>(PassFrames);
+        var watch = Stopwatch.StartNew();
+        using var process = Process.GetCurrentProcess();
+        TimeSpan cpuStart = TimeSpan.Zero;
+        int frame = 0;
+        IDisposable subscription = runtime.Loop.Subscribe(FramePhase.Update, () =>
+        {
+            double ms = watch.Elapsed.TotalMilliseconds;
+            watch.Restart();
+            if (frame == WarmFrames)
+            {
+                process.Refresh();
+                cpuStart = process.TotalProcessorTime;
+            }
+
+            if (frame++ >= WarmFrames)
+            {
+                times.Add(ms);
+            }
+        });
+        try
+        {
+            await runtime.Loop.WaitUntil(() => frame >= PassFrames + WarmFrames);
+        }
+        finally
+        {
+            subscription.Dispose();
+        }
+
+        process.Refresh();
+        return (times, (process.TotalProcessorTime - cpuStart).TotalMilliseconds / PassFrames);
+    }
+}

@@ -1,0 +1,188 @@
+using Engine;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Ui.Framework;
+
+namespace Desktop.Demos;
+
+/// <summary>
+/// What every scripted demo from the first main screen repeats: attaching when its name is asked for, the picture
+/// folder, the unattended privacy answer, its steps run within a time limit and the game quit after them, the check
+/// that they ran, and the exit code (3 when the run ended before the steps were done, 1 on a failed check or a
+/// missing picture, else 0). A demo keeps only its steps: given as <see cref="Run"/>, the program attaches it and
+/// takes its exit code with the others.
+/// </summary>
+public sealed class MainScreenDemo
+{
+    private readonly string _tag;
+    private readonly string _steps;
+    private string? _shotsFolder;
+    private LaunchOptions? _options;
+
+    /// <param name="tag">The log tag, e.g. "ShopDemo".</param>
+    /// <param name="name">The demo's option value, e.g. "shop".</param>
+    /// <param name="shots">Every picture the demo saves; each is checked at the end.</param>
+    /// <param name="steps">What the steps are called in the log, e.g. "the shop steps".</param>
+    public MainScreenDemo(string tag, string name, IReadOnlyList<string> shots, string steps)
+    {
+        _tag = tag;
+        _steps = steps;
+        Name = name;
+        Shots = shots;
+        Verdict = new DemoVerdict(tag);
+    }
+
+    public string Name { get; }
+
+    public IReadOnlyList<string> Shots { get; }
+
+    public DemoVerdict Verdict { get; }
+
+    /// <summary>The pictures' folder, known once attached.</summary>
+    public string ShotsFolder => _shotsFolder ?? throw new InvalidOperationException(_tag + " is not attached");
+
+    /// <summary>The options it was attached with.</summary>
+    public LaunchOptions Options => _options ?? throw new InvalidOperationException(_tag + " is not attached");
+
+    /// <summary>The steps of the usual run (pictures' folder last), for the attach without steps.</summary>
+    public Func<EngineRuntime, Action<string>, string, Task>? Run { get; init; }
+
+    /// <summary>
+    /// How long <see cref="Run"/>'s steps may take, counted in frames at 60 a second: a loaded machine's slow frames
+    /// stretched the steps past a wall-clock limit that they meet in as many frames.
+    /// </summary>
+    public TimeSpan Limit { get; init; } = TimeSpan.FromSeconds(120);
+
+    /// <summary>Of the pictures, those the run must have saved (by default all).</summary>
+    public Func<string, bool> Expects { get; init; } = _ => true;
+
+    /// <summary>Set once the steps are done; until then the exit code is 3.</summary>
+    public bool Done { get; set; }
+
+    /// <summary>Whether the failed check of steps that threw shows the exception's stack, not only its message.</summary>
+    public bool FailureWithStack { get; init; }
+
+    /// <summary>
+    /// With the options naming this demo: prepares the pictures' folder and, in a window, has
+    /// <paramref name="run"/> start at the first main screen.
+    /// </summary>
+    public void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot,
+        Func<EngineRuntime, Action<string>, Task> run)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (options.Demo != Name)
+        {
+            return;
+        }
+
+        _options = options;
+        _shotsFolder = DemoVerdict.PrepareShots(options, dataPath, Shots);
+        Program.AcceptPrivacyWhenUnattended(runtime);
+        if (screenshot is not null)
+        {
+            Program.OnFirstMainScreen(() => _ = run(runtime, screenshot));
+        }
+    }
+
+    /// <summary>The usual run: <paramref name="steps"/> after 30 frames within <paramref name="limit"/>, then quit.</summary>
+    public void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot,
+        Func<EngineRuntime, Action<string>, string, Task> steps, TimeSpan limit) =>
+        Attach(options, runtime, dataPath, screenshot, (r, s) => RunAsync(r, s, steps, limit));
+
+    /// <summary>The usual run of <see cref="Run"/> within <see cref="Limit"/>.</summary>
+    public void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot) =>
+        Attach(options, runtime, dataPath, screenshot,
+            Run ?? throw new InvalidOperationException(_tag + " has no steps to run"), Limit);
+
+    /// <summary>0 when every check passed and every picture it <see cref="Expects"/> was saved.</summary>
+    public int ExitCode()
+    {
+        if (!Done)
+        {
+            EngineLog.LogError("[" + _tag + "] The run ended before " + _steps + " were done.");
+            return 3;
+        }
+
+        Verdict.CheckShotsSaved(ShotsFolder, Shots.Where(Expects));
+        return Verdict.Failures == 0 ? 0 : 1;
+    }
+
+    /// <summary>A failed check that the steps ran, with what stopped them.</summary>
+    public void StepsFailed(string reason) => Verdict.Check(false, _steps + " ran: " + reason);
+
+    /// <summary>
+    /// After <paramref name="framesBefore"/> frames (none for 0), the picture <paramref name="name"/> into the
+    /// demo's folder, then 3 frames for it to be taken.
+    /// </summary>
+    public Task Shot(EngineRuntime runtime, Action<string> screenshot, string name, int framesBefore)
+    {
+        // A picture outside the list would be taken but never checked, so a lost one could pass.
+        if (!Shots.Contains(name))
+        {
+            Verdict.Check(false, "picture " + name + " is in the checked list");
+        }
+
+        return ShotInto(ShotsFolder, runtime, screenshot, name, framesBefore);
+    }
+
+    /// <summary>As <see cref="Shot"/>, into <paramref name="folder"/> (steps another demo reuses).</summary>
+    public static async Task ShotInto(string folder, EngineRuntime runtime, Action<string> screenshot, string name,
+        int framesBefore)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(screenshot);
+        await runtime.Loop.DelayFrames(framesBefore);
+        screenshot(Path.Combine(folder, name));
+        await runtime.Loop.DelayFrames(3);
+    }
+
+    private async Task RunAsync(EngineRuntime runtime, Action<string> screenshot,
+        Func<EngineRuntime, Action<string>, string, Task> steps, TimeSpan limit)
+    {
+        try
+        {
+            await runtime.Loop.DelayFrames(30);
+            Task run = steps(runtime, screenshot, ShotsFolder);
+            if (limit >= TimeSpan.Zero)
+            {
+                long frames = (long)(limit.TotalSeconds * 60);
+                long waited = 0;
+                await runtime.Loop.WaitUntil(() => run.IsCompleted || ++waited > frames);
+                if (!run.IsCompleted)
+                {
+                    throw new TimeoutException(FormattableString.Invariant($"the steps did not end within {frames} frames"));
+                }
+            }
+
+            await run;
+            Done = true;
+        }
+        catch (Exception exception)
+        {
+            StepsFailed(FailureWithStack ? exception.ToString() : exception.Message);
+        }
+
+        runtime.Quit();
+    }
+
+    /// <summary>Once <typeparamref name="T"/> is open anywhere on the stack: that window.</summary>
+    public static async Task<T> WaitForOpenAsync<T>(EngineRuntime runtime, IWindowManager windows)
+        where T : Window
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(windows);
+        await runtime.Loop.WaitUntil(() => windows.IsWindowOpen<T>());
+        return windows.GetWindow<T>()!;
+    }
+
+    /// <summary>Once <typeparamref name="T"/> is the current window with no transition running: that window.</summary>
+    public static async Task<T> WaitForCurrentAsync<T>(EngineRuntime runtime, IWindowManager windows)
+        where T : Window
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(windows);
+        await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is T && ((WindowManager)windows).RunningTransitions == 0);
+        return (T)windows.GetCurrentWindow()!;
+    }
+}

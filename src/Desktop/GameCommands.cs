@@ -1,0 +1,141 @@
+using Desktop.Benches;
+using Desktop.Demos;
+using Engine;
+using Engine.Hosting;
+using Engine.Platform;
+using Engine.Raylib;
+using Engine.Settings;
+
+namespace Desktop;
+
+/// <summary>What a demo or benchmark attached to the game's runtime gets from the run.</summary>
+internal sealed record GameRun(LaunchOptions Options, EngineRuntime Runtime, string DataPath,
+    Action<string>? Screenshot, Func<UiDrawStats>? UiStats);
+
+/// <summary>
+/// One "--demo" or "--bench": how it runs. <see cref="Alone"/> runs it instead of the game before anything else;
+/// <see cref="OwnScenes"/> on its own scenes in the data folder; <see cref="WithServer"/> once the own server listens;
+/// otherwise it is attached to the game's runtime and <see cref="ExitCode"/> judges a clean run.
+/// </summary>
+internal sealed record GameCommand(string Name)
+{
+    public Func<Task<int>>? Alone { get; init; }
+
+    public Func<LaunchOptions, IStoredSettings, string, int>? OwnScenes { get; init; }
+
+    public Func<LaunchOptions, string, string, int>? WithServer { get; init; }
+
+    public Action<GameRun>? Attach { get; init; }
+
+    /// <summary>Wraps the device's input (scripted taps over the real mouse).</summary>
+    public Func<LaunchOptions, IInputBackend, IInputBackend>? Input { get; init; }
+
+    public Func<LaunchOptions, int>? ExitCode { get; init; }
+
+    /// <summary>Without a window nobody would end it: its steps and reports hang on the windowed game.</summary>
+    public bool WindowOnly { get; init; } = true;
+
+    /// <summary>It measures whole frames, so the window runs without a frame cap.</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>It needs the own server's debug-only requests.</summary>
+    public bool DebugCommands { get; init; }
+}
+
+/// <summary>Every demo and benchmark of the executable, in the order the usage lists them.</summary>
+internal static class GameCommands
+{
+    public static IReadOnlyList<GameCommand> Demos { get; } =
+    [
+        Scripted("ui"), Scripted("lists"), Scripted("hunt-loading"),
+        new(BundleImageDemo.Name) { WithServer = BundleImageDemo.Run },
+        Scripted("gallery"),
+        new(HuntDemo.Name)
+        {
+            Attach = r => HuntDemo.Attach(r.Options, r.Runtime, r.DataPath, r.Screenshot),
+            Input = HuntDemo.Input,
+            ExitCode = o => HuntDemo.ExitCode(o, windowed: !o.Headless),
+            WindowOnly = false,
+        },
+        Scripted("location"), Scripted("animals"), Scripted("widgets"), Scripted("effects"), Scripted("containers"),
+        Scripted("held"),
+        Attached(SoloHuntDemo.Name, SoloHuntDemo.Attach, SoloHuntDemo.ExitCode),
+        OnMainScreen(ShopDemo.Demo),
+        Attached(LobbyDemo.Name, LobbyDemo.Attach, LobbyDemo.ExitCode) with { Input = LobbyDemo.Input },
+        OnMainScreen(LobbyTabsDemo.Demo),
+        Attached(ProfileDemo.Name, ProfileDemo.Attach, ProfileDemo.ExitCode),
+        Attached(HudDemo.Name, HudDemo.Attach, HudDemo.ExitCode) with { Input = HudDemo.Input },
+        Attached(TutorialDemo.Name, TutorialDemo.Attach, TutorialDemo.ExitCode),
+        OnMainScreen(ArsenalDemo.Demo),
+        Attached(NightVisionDemo.Name, NightVisionDemo.Attach, NightVisionDemo.ExitCode),
+        OnMainScreen(RewardsDemo.Demo), OnMainScreen(RewardPreviewDemo.Demo), OnMainScreen(HuntBoxDemo.Demo),
+        OnMainScreen(BoostersDemo.Demo),
+        Attached(WheelDemo.Name, WheelDemo.Attach, WheelDemo.ExitCode),
+        OnMainScreen(DuelResultDemo.Demo), OnMainScreen(DuelScreensDemo.Demo), OnMainScreen(HotSeatScreensDemo.Demo),
+        OnMainScreen(DuelDemo.Demo), OnMainScreen(HotSeatDemo.Demo),
+    ];
+
+    public static IReadOnlyList<GameCommand> Benches { get; } =
+    [
+        Alone("containers", ContainersBench.Run), Alone(MotionsBench.Name, _ => MotionsBench.Run()),
+        new(StartupBench.Name) { Alone = () => StartupBench.RunAsync(Console.Out) },
+        Alone(HuntBench.Name, HuntBench.Run), Alone(ShopBench.Name, ShopBench.Run),
+        Windowed(LobbyBench.Name, r => LobbyBench.Attach(r.Options, r.Runtime, r.UiStats!), LobbyBench.Report),
+        Alone(FlowBench.Name, FlowBench.Run),
+        Windowed(ProfileBench.Name, r => ProfileBench.Attach(r.Options, r.Runtime), ProfileBench.Report),
+        Windowed(RenderersBench.Name, r => RenderersBench.Attach(r.Options, r.Runtime, r.Screenshot),
+            RenderersBench.Report),
+        Alone(HudBench.Name, HudBench.Run), Alone(EquipmentBench.Name, EquipmentBench.Run),
+        Windowed(SoloBench.Name, r => SoloBench.Attach(r.Options, r.Runtime), SoloBench.Report) with { Uncapped = false },
+        Windowed(ArsenalBench.Name, r => ArsenalBench.Attach(r.Options, r.Runtime), ArsenalBench.Report)
+            with { DebugCommands = true },
+        Windowed(ClaimWindowBench.Name, r => ClaimWindowBench.Attach(r.Options, r.Runtime), ClaimWindowBench.Report),
+        Windowed(RewardPreviewBench.Name, r => RewardPreviewBench.Attach(r.Options, r.Runtime),
+            RewardPreviewBench.Report),
+        Windowed(BoosterPreviewBench.Name, r => BoosterPreviewBench.Attach(r.Options, r.Runtime),
+            BoosterPreviewBench.Report) with { DebugCommands = true },
+        Windowed(WheelBench.Name, r => WheelBench.Attach(r.Options, r.Runtime), WheelBench.Report)
+            with { DebugCommands = true },
+        Windowed(DuelBench.Name, r => DuelBench.Attach(r.Options, r.Runtime), DuelBench.Report)
+            with { DebugCommands = true },
+        Windowed(HotSeatBench.Name, r => HotSeatBench.Attach(r.Options, r.Runtime), HotSeatBench.Report)
+            with { Uncapped = false },
+    ];
+
+    /// <summary>The demo or benchmark the options name; none for a plain start of the game.</summary>
+    public static GameCommand? Of(LaunchOptions options) =>
+        options.Demo is { } demo ? Demos.Single(d => d.Name == demo)
+        : options.Bench is { } bench ? Benches.Single(b => b.Name == bench)
+        : null;
+
+    // A scripted demo on its own scenes, without the game's server.
+    private static GameCommand Scripted(string name) => new(name)
+    {
+        OwnScenes = (options, settings, dataPath) => Program.RunDemo(DemoScript.Named(name), options, settings, dataPath),
+    };
+
+    private static GameCommand Attached(string name, Action<LaunchOptions, EngineRuntime, string, Action<string>?> attach,
+        Func<int> exitCode) => new(name)
+    {
+        Attach = r => attach(r.Options, r.Runtime, r.DataPath, r.Screenshot),
+        ExitCode = _ => exitCode(),
+    };
+
+    // A scripted demo on the shared main-screen scaffolding.
+    private static GameCommand OnMainScreen(MainScreenDemo demo) =>
+        Attached(demo.Name, demo.Attach, demo.ExitCode);
+
+    // A benchmark on its own scenes; it prints its figures and its result is the exit code.
+    private static GameCommand Alone(string name, Func<TextWriter, int> run) => new(name)
+    {
+        Alone = () => Task.FromResult(run(Console.Out)),
+    };
+
+    // A benchmark from the first main screen, reported once the game's run ended cleanly.
+    private static GameCommand Windowed(string name, Action<GameRun> attach, Func<TextWriter, int> report) => new(name)
+    {
+        Attach = attach,
+        ExitCode = _ => report(Console.Out),
+        Uncapped = true,
+    };
+}
