@@ -22,13 +22,14 @@ public static class TutorialHandlers
                     : Refused("'" + Shorten(request.TutorialId) + "' is not a tutorial")));
     }
 
-    /// <summary>The login's completed tutorials.</summary>
+    /// <summary>The login's completed tutorials and the step last begun.</summary>
     public static void FillPlayerState(PlayerStateReply reply, PlayerTutorials tutorials, long playerId)
     {
         ArgumentNullException.ThrowIfNull(reply);
         ArgumentNullException.ThrowIfNull(tutorials);
         reply.CompletedTutorials.Clear();
         reply.CompletedTutorials.AddRange(tutorials.CompletedOf(playerId));
+        reply.TutorialStep = tutorials.LastStep(playerId)?.NextStep ?? string.Empty;
     }
 
     // An id echoed back stays short, however long the request made it.

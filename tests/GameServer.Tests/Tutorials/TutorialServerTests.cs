@@ -6,7 +6,7 @@ namespace GameServer.Tests.Tutorials;
 public sealed class TutorialServerTests
 {
     [Fact]
-    public async Task A_completion_is_booked_once_and_survives_a_restart()
+    public async Task A_completion_and_the_step_last_begun_are_booked_and_survive_a_restart()
     {
         string data = TestServer.NewDataDirectory();
         var server = TestServer.StartIn(data);
@@ -15,6 +15,11 @@ public sealed class TutorialServerTests
             using var player = await PlayerSession.OpenAsync(server);
             authId = player.AuthId;
             Assert.Empty((await StateAsync(player)).CompletedTutorials);
+            Assert.Equal("", (await StateAsync(player)).TutorialStep);
+            Assert.IsType<CompleteTutorialStepReply>(await player.SendAsync(new CompleteTutorialStepRequest
+            {
+                CompletedStep = "tutorial_HowToHuntWindowScenario", NextStep = "tutorial_StartFirstHuntScenario",
+            }));
             for (int i = 0; i < 2; i++)
             {
                 Assert.IsType<CompleteTutorialReply>(
@@ -29,7 +34,9 @@ public sealed class TutorialServerTests
         await server.Host.DisposeAsync();
         await using var restarted = TestServer.StartIn(data);
         using var again = await PlayerSession.OpenAsync(restarted, authId);
-        Assert.Equal(["initial_tutorial", "bow_tutorial"], (await StateAsync(again)).CompletedTutorials);
+        PlayerStateReply state = await StateAsync(again);
+        Assert.Equal(["initial_tutorial", "bow_tutorial"], state.CompletedTutorials);
+        Assert.Equal("tutorial_StartFirstHuntScenario", state.TutorialStep);
     }
 
     public static TheoryData<string> NotTutorials => new() { "", "INITIAL_TUTORIAL", "tutorial_mode", new string('x', 300) };
@@ -65,6 +72,7 @@ public sealed class TutorialServerTests
         Assert.Equal(stored, reply is not ServerError);
         (string, string)? last = await server.Host.OnGameThread(_ => server.Host.Tutorials.LastStep(player.PlayerId));
         Assert.Equal(stored ? (request.CompletedStep, request.NextStep) : ("tutorial_a", "tutorial_b"), last);
+        Assert.Equal(last?.Item2, (await StateAsync(player)).TutorialStep);
     }
 
     private static Task<PlayerStateReply> StateAsync(PlayerSession player) =>

@@ -71,6 +71,12 @@ public sealed class InitialTutorialScenario : TutorialScenario
     /// <summary>The registered sub-scenarios in play order; the list only grows.</summary>
     public IReadOnlyList<TutorialScenario> Steps => _steps;
 
+    /// <summary>
+    /// The step name the player last began (the server keeps it from the step reports): the next unforced play starts
+    /// at that step, or at that hint of a hint step, instead of from the first one. Used once.
+    /// </summary>
+    public string? ResumeStep { get; set; }
+
     public void RegisterSubSteps(bool forced)
     {
         TryRegisterStep(TutorialScenarioType.HOW_TO_HUNT_WINDOWS, forced, () => new HowToHuntWindowScenario(_services));
@@ -103,14 +109,17 @@ public sealed class InitialTutorialScenario : TutorialScenario
             RegisterSubSteps(true);
         }
 
-        if (_steps.OfType<StartFirstHuntScenario>().FirstOrDefault() is { } hunt)
+        TutorialScenario[] steps = [.. _steps];
+        int first = forced ? 0 : ResumeIndex(steps, ResumeStep);
+        ResumeStep = null;
+        if (Array.FindIndex(steps, s => s is StartFirstHuntScenario) is var huntIndex and >= 0 && huntIndex >= first)
         {
             // Loads while the earlier steps play, so the first hunt starts without a pause.
-            hunt.LocationLoadTask = PreloadLocation();
+            ((StartFirstHuntScenario)steps[huntIndex]).LocationLoadTask = PreloadLocation();
         }
 
         var reporter = new TutorialStepReporter(_services, this);
-        foreach (TutorialScenario step in _steps.ToArray())
+        foreach (TutorialScenario step in steps.Skip(first))
         {
             if (cancellationToken.IsCancellationRequested)
             {
@@ -125,6 +134,36 @@ public sealed class InitialTutorialScenario : TutorialScenario
 
     public Task PreloadLocation() =>
         _services.Model is { } model ? _services.PreloadLocation(model) : Task.CompletedTask;
+
+    /// <summary>The name a step is reported under.</summary>
+    public static string StepName(TutorialScenario step) =>
+        TutorialStepReporter.Prefix + (step ?? throw new ArgumentNullException(nameof(step))).GetType().Name;
+
+    // The step a stored name begins: a step's own name, or one of a hint step's hints (that step resumes at the
+    // hint); an unknown or empty name starts from the first step.
+    private static int ResumeIndex(TutorialScenario[] steps, string? stored)
+    {
+        if (string.IsNullOrEmpty(stored))
+        {
+            return 0;
+        }
+
+        for (int i = 0; i < steps.Length; i++)
+        {
+            if (string.Equals(StepName(steps[i]), stored, StringComparison.Ordinal))
+            {
+                return i;
+            }
+
+            if (steps[i] is TutorialHintsScenario hints && hints.IndexOfHintStep(stored) is var hint and >= 0)
+            {
+                hints.FirstHint = hint;
+                return i;
+            }
+        }
+
+        return 0;
+    }
 }
 
 /// <summary>Hints shown one after the other in the tutorial window, the next prepared while one shows.</summary>
@@ -142,6 +181,23 @@ public abstract class TutorialHintsScenario : TutorialScenario
 
     public IReadOnlyList<TutorialHintState> Hints => _hints;
 
+    /// <summary>The hint the next play starts at (a resumed tutorial's); back to 0 once played.</summary>
+    public int FirstHint { get; set; }
+
+    /// <summary>The hint whose step name is <paramref name="stepName"/>, or -1.</summary>
+    public int IndexOfHintStep(string stepName)
+    {
+        for (int i = 0; i < _hints.Count; i++)
+        {
+            if (string.Equals(TutorialStepReporter.Prefix + _hints[i].TrackingId, stepName, StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
     /// <summary>The window of the play in progress (or the last one).</summary>
     public TutorialPresenter? Presenter { get; private set; }
 
@@ -155,12 +211,14 @@ public abstract class TutorialHintsScenario : TutorialScenario
             return;
         }
 
+        int first = Math.Clamp(FirstHint, 0, _hints.Count - 1);
+        FirstHint = 0;
         var presenter = new TutorialPresenter(Services);
         Presenter = presenter;
         presenter.Present(cancellationToken);
         var reporter = new TutorialStepReporter(Services, this);
-        TutorialHintPresenter current = await presenter.PrepareHint(_hints[0]);
-        for (int i = 0; i < _hints.Count; i++)
+        TutorialHintPresenter current = await presenter.PrepareHint(_hints[first]);
+        for (int i = first; i < _hints.Count; i++)
         {
             if (presenter.Token.IsCancellationRequested)
             {
@@ -238,10 +296,16 @@ public sealed class BowTutorialScenario(TutorialServices services)
     public override TutorialScenarioType Type => TutorialScenarioType.BOW_TUTORIAL_WINDOWS;
 }
 
-/// <summary>The first hunt, in the tutorial mode, played again until it scores.</summary>
+/// <summary>
+/// The first hunt, in the tutorial mode, played again while it does not score, at most <see cref="MaxHunts"/> times;
+/// a hunt the player left ends the step, so the tutorial goes on whatever the player does.
+/// </summary>
 public sealed class StartFirstHuntScenario(TutorialServices services) : TutorialScenario
 {
     public const string GameModeId = "tutorial_mode";
+
+    /// <summary>Hunts played at most before the tutorial goes on without a score.</summary>
+    public const int MaxHunts = 3;
 
     /// <summary>The tutorial location and rifle loading since the tutorial began; none completes at once.</summary>
     public Task? LocationLoadTask { get; set; }
@@ -278,8 +342,9 @@ public sealed class StartFirstHuntScenario(TutorialServices services) : Tutorial
                 return;
             }
 
-            // A round whose end reports no score counts as played; a score of 0 is played again.
-            if (result is not IDodidiHuntResultInfo scored || scored.TotalScore != 0)
+            // A round whose end reports no score counts as played; a score of 0 is played again unless left.
+            if (result is not IDodidiHuntResultInfo scored || scored.TotalScore != 0 || services.LastHuntLeft
+                || Hunts >= MaxHunts)
             {
                 return;
             }

@@ -93,6 +93,10 @@ public class TutorialServices
         IGameModeManager modes = _gameModes.Ref ?? throw new InvalidOperationException("No game mode manager");
         var session = new HuntingSession { GameModes = modes };
         CurrentHunt = session;
+        LastHuntLeft = false;
+        HuntingSignalChannel? signals = ServicesUtility.GetScopedService<HuntingSignalChannel>();
+        Action left = () => LastHuntLeft = true;
+        signals?.Get<CancelGameplayFlowSignal>().AddListener(left);
         try
         {
             return await session.PlayModeAsync(StartFirstHuntScenario.GameModeId, data.Model?.LocationId, data,
@@ -100,6 +104,7 @@ public class TutorialServices
         }
         finally
         {
+            signals?.Get<CancelGameplayFlowSignal>().RemoveListener(left);
             CurrentHunt = null;
             if (session.Window is { IsAlive: true } window)
             {
@@ -107,6 +112,9 @@ public class TutorialServices
             }
         }
     }
+
+    /// <summary>Whether the player left the last tutorial hunt (its leave road) instead of playing it out.</summary>
+    public virtual bool LastHuntLeft { get; protected set; }
 
     /// <summary>
     /// The player's first duel in the current tour, as the tour card's Hunt starts one (the bet, matchmaking, the

@@ -107,7 +107,10 @@ public sealed class TutorialsManager : BaseManager, ITutorialsManager
         _completed.AddRange(playerStateReply.CompletedTutorials);
         Services.Content ??= contentModel;
         _tutorials.Clear();
-        _tutorials.Add((InitialTutorialId, new InitialTutorialScenario(Services)));
+        _tutorials.Add((InitialTutorialId, new InitialTutorialScenario(Services)
+        {
+            ResumeStep = playerStateReply.TutorialStep,
+        }));
         _tutorials.Add((BowTutorialId, new BowTutorialScenario(Services)));
         WatchBowTutorialTour();
         return Task.CompletedTask;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Client.Tests.Ui.Framework;
 using Content;
 using Content.Model;
@@ -66,10 +67,13 @@ public sealed class TutorialsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new[] { 250 }, 1)]
-    [InlineData(new[] { 0, 0, 375 }, 3)]
-    [InlineData(new[] { -1 }, 1)]
-    public void The_tutorial_hunt_is_played_again_while_it_scores_0(int[] scores, int hunts)
+    [InlineData(new[] { 250 }, 1, -1)]
+    [InlineData(new[] { 0, 0, 375 }, 3, -1)]
+    [InlineData(new[] { 0, 0, 0, 0, 500 }, StartFirstHuntScenario.MaxHunts, -1)]
+    [InlineData(new[] { 0, 0, 375 }, 2, 1)]
+    [InlineData(new[] { -1 }, 1, -1)]
+    public void The_tutorial_hunt_is_played_again_while_it_scores_0_unless_left_or_played_out(int[] scores, int hunts,
+        int leftAt)
     {
         using LogCapture log = EngineLog.Capture();
         _services.Tutorial = Switches(TutorialScenarioType.START_FIRST_HUNT);
@@ -77,6 +81,8 @@ public sealed class TutorialsTests : IDisposable
         {
             _services.Scores.Enqueue(score);
         }
+
+        _services.LeftAt = leftAt;
 
         var hunt = new StartFirstHuntScenario(_services);
         Task play = _windows.Host.Runtime.Invoke(() => hunt.Play(false, CancellationToken.None));
@@ -87,6 +93,46 @@ public sealed class TutorialsTests : IDisposable
         // A hunt that could not be played at all is not tried again.
         Assert.Equal(scores[0] < 0, log.Entries.Any(e => e.Level == LogLevel.Error
             && e.Message.Contains("could not be played", StringComparison.Ordinal)));
+    }
+
+    // The server's step last begun: a step's own name resumes at it, a hint's at that hint, anything else at the start.
+    [Theory]
+    [InlineData("tutorial_StartFirstHuntScenario", 0, 0)]
+    [InlineData("hint 2", 1, 2)]
+    [InlineData("tutorial_StartFirstDuelScenario", 2, 0)]
+    [InlineData("tutorial_no_such_step", -1, 0)]
+    [InlineData("", -1, 0)]
+    public void A_restarted_tutorial_resumes_at_the_step_it_stopped_at(string stored, int resumedAt, int firstHint)
+    {
+        string[] hints = [.. HowToHuntWindowScenario.HintList.Select(h => "tutorial_" + h.TrackingId)];
+        TutorialsManager manager = Manager(Switches(Enum.GetValues<TutorialScenarioType>()),
+            step: stored.StartsWith("hint ", StringComparison.Ordinal) ? hints[int.Parse(stored[5..], CultureInfo.InvariantCulture)] : stored);
+
+        Task play = Play(manager, TutorialsManager.InitialTutorialId, forced: false,
+            then: () => DismissHintsAndDuelWindows(resumedAt < 0 ? 0 : resumedAt == 1 ? firstHint : hints.Length,
+                duelWindows: resumedAt < 2));
+
+        Assert.True(play.IsCompletedSuccessfully, string.Join("\n", _services.Requests));
+        string[] all =
+        [
+            "step tutorial_InitialTutorialScenario > tutorial_HowToHuntWindowScenario",
+            .. hints.Select((h, i) => "step " + (i == 0 ? "tutorial_HowToHuntWindowScenario" : hints[i - 1]) + " > " + h),
+            "step tutorial_HowToHuntWindowScenario > tutorial_StartFirstHuntScenario",
+            "hunt whitetail_deer on tutorial_path with rifle",
+            "step tutorial_StartFirstHuntScenario > tutorial_DuelInfoWindowScenario",
+            "step tutorial_DuelInfoWindowScenario > tutorial_StartFirstDuelScenario",
+            "duel",
+            "complete initial_tutorial",
+        ];
+        string[] expected = resumedAt switch
+        {
+            0 => ["preload", "step tutorial_InitialTutorialScenario > tutorial_StartFirstHuntScenario", .. all[6..]],
+            1 => ["preload", all[0], "step tutorial_HowToHuntWindowScenario > " + hints[firstHint],
+                .. all[(2 + firstHint)..]],
+            2 => ["step tutorial_InitialTutorialScenario > tutorial_StartFirstDuelScenario", .. all[^2..]],
+            _ => ["preload", .. all],
+        };
+        Assert.Equal(expected, _services.Requests);
     }
 
     [Fact]
@@ -224,6 +270,8 @@ public sealed class TutorialsTests : IDisposable
         Assert.Equal(["initial_tutorial", "bow_tutorial"], manager.AllTutorialKeys);
     }
 
+    private static readonly Type[] DuelWindows = [typeof(TutorialDuelInfoTryDuelView), typeof(TutorialDuelInfoHuntingRulesView)];
+
     private static TutorialModel Switches(params TutorialScenarioType[] on) => new()
     {
         LocationId = "pine_valley",
@@ -232,11 +280,11 @@ public sealed class TutorialsTests : IDisposable
         EnabledScenarios = Enum.GetValues<TutorialScenarioType>().ToDictionary(t => t, on.Contains),
     };
 
-    private TutorialsManager Manager(TutorialModel model, string[]? completed = null)
+    private TutorialsManager Manager(TutorialModel model, string[]? completed = null, string step = "")
     {
         _services.Tutorial = model;
         var manager = new TutorialsManager { Services = _services };
-        var state = new PlayerStateReply();
+        var state = new PlayerStateReply { TutorialStep = step };
         state.CompletedTutorials.AddRange(completed ?? []);
         Assert.True(manager.OnDependenciesResolved(state, new ContentModel(), CancellationToken.None).IsCompletedSuccessfully);
         return manager;
@@ -251,10 +299,12 @@ public sealed class TutorialsTests : IDisposable
         return play;
     }
 
-    // Taps each hint's button once it shows, then OK on each duel window.
-    private void DismissHintsAndDuelWindows()
+    // Taps each hint's button once it shows (from the first one shown), then OK on each duel window.
+    private void DismissHintsAndDuelWindows() => DismissHintsAndDuelWindows(0, duelWindows: true);
+
+    private void DismissHintsAndDuelWindows(int firstHint, bool duelWindows)
     {
-        for (int i = 0; i < HowToHuntWindowScenario.HintList.Count; i++)
+        for (int i = firstHint; i < HowToHuntWindowScenario.HintList.Count; i++)
         {
             Assert.True(_windows.Host.StepUntil(() => ShownHint() is not null, 120), "hint " + i + " did not show");
             TutorialHintView hint = ShownHint()!;
@@ -262,7 +312,7 @@ public sealed class TutorialsTests : IDisposable
             Assert.True(_windows.Host.StepUntil(() => !hint.IsAlive, 120), "hint " + i + " stayed");
         }
 
-        foreach (Type duelWindow in new[] { typeof(TutorialDuelInfoTryDuelView), typeof(TutorialDuelInfoHuntingRulesView) })
+        foreach (Type duelWindow in duelWindows ? DuelWindows : [])
         {
             Assert.True(_windows.Host.StepUntil(() => _windows.Manager.GetCurrentWindow()?.GetType() == duelWindow, 120),
                 duelWindow.Name + " did not show");
@@ -296,6 +346,11 @@ public sealed class TutorialsTests : IDisposable
 
         public Action? DuringHunt { get; set; }
 
+        /// <summary>The hunt (counted from 0) the player leaves; -1: none.</summary>
+        public int LeftAt { get; set; } = -1;
+
+        private int _hunts;
+
         public bool SkipEnabled { get; set; }
 
         public TutorialModel? Tutorial { get; set; }
@@ -328,6 +383,7 @@ public sealed class TutorialsTests : IDisposable
             Requests.Add("hunt " + string.Join(",", data.AnimalIds) + " on " + data.PathGroupId + " with rifle");
             await Task.Yield();
             DuringHunt?.Invoke();
+            LastHuntLeft = _hunts++ == LeftAt;
             int score = Scores.Count > 0 ? Scores.Dequeue() : 100;
             return score < 0 ? null : new DodidiHuntResultInfo(new HuntSummaryInfo { HuntsTotalScore = score }, true, null);
         }
