@@ -12,6 +12,10 @@ public sealed class RaylibInput : IInputBackend
 
     public bool IsPointerDown { get; private set; }
 
+    public bool IsSecondaryPointerDown { get; private set; }
+
+    public bool HasMouse => true;
+
     public Vector2 ScrollDelta { get; private set; }
 
     public string TypedText { get; private set; } = string.Empty;
@@ -57,6 +61,7 @@ public sealed class RaylibInput : IInputBackend
     {
         PointerPosition = Raylib_cs.Raylib.GetMousePosition();
         IsPointerDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        IsSecondaryPointerDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right);
         ScrollDelta = Raylib_cs.Raylib.GetMouseWheelMoveV();
         TypedText = ReadTypedText();
     }

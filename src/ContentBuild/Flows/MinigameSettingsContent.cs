@@ -19,8 +19,12 @@ namespace ContentBuild.Flows;
 /// </summary>
 public static class MinigameSettingsContent
 {
-    /// <summary>Seconds a raised weapon may stay aimed before it lowers by itself.</summary>
-    public const float AimSeconds = 4f;
+    /// <summary>Seconds a raised rifle may stay aimed before it lowers by itself: long enough to track a walking
+    /// animal with the button held after its scope's ring has filled.</summary>
+    public const float RifleAimSeconds = 8f;
+
+    /// <summary>Seconds a drawn bow may stay up: past its full draw, then it looses by itself.</summary>
+    public const float BowAimSeconds = 6f;
 
     /// <summary>The scope's diameter in the HUD canvas's units; the crosshair sits half of it above the finger.</summary>
     public const float ScopeSize = 900f;
@@ -130,11 +134,11 @@ public static class MinigameSettingsContent
             aiming = player;
         }
 
-        aiming.TimeToAim.DefaultValue = AimSeconds;
+        bool bow = charge is not null;
+        aiming.TimeToAim.DefaultValue = bow ? BowAimSeconds : RifleAimSeconds;
         aiming.SlowDownFactor.DefaultValue = 0.25f;
         aiming.SlowDownFactor = variable(ModeStatVariables.SlowMotion) as FloatVariable ?? aiming.SlowDownFactor;
         aiming.VirtualScopeSize.DefaultValue = ScopeSize;
-        bool bow = charge is not null;
         aiming.GraphicsData = Look(bow, charge);
         // A night-vision mode's look: the same reticle (the night-vision scope and picture come with the feature).
         aiming.OverrideGraphicsData[BaseHuntAimingDriverData.NightVisionKey] = Look(bow, charge);

@@ -45,7 +45,8 @@ public static class HudDemo
     public static IInputBackend Input(LaunchOptions options, IInputBackend device)
     {
         ArgumentNullException.ThrowIfNull(options);
-        return options.Demo == Name ? _input = new ScriptedInput(device) : device;
+        // It plays the touch screen's hold-to-aim, release-to-shoot.
+        return options.Demo == Name ? _input = new ScriptedInput(device) { HasMouse = false } : device;
     }
 
     public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot)

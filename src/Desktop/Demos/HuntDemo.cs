@@ -90,7 +90,8 @@ public static class HuntDemo
     public static IInputBackend Input(LaunchOptions options, IInputBackend device)
     {
         ArgumentNullException.ThrowIfNull(options);
-        return options.Demo == Name ? _input = new ScriptedInput(device) : device;
+        // It plays the touch screen's hold-to-aim, release-to-shoot.
+        return options.Demo == Name ? _input = new ScriptedInput(device) { HasMouse = false } : device;
     }
 
     /// <summary>Runs the sandbox once the main screen is shown; <paramref name="screenshot"/> is null headless.</summary>

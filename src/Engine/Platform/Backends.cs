@@ -42,6 +42,12 @@ public interface IInputBackend
 
     bool IsPointerDown { get; }
 
+    /// <summary>Whether the secondary (right) mouse button is held in this frame.</summary>
+    bool IsSecondaryPointerDown => false;
+
+    /// <summary>Whether a mouse drives the pointer (a hunt then aims on a held button instead of the held touch).</summary>
+    bool HasMouse => false;
+
     /// <summary>Wheel movement of this frame (positive y scrolls up).</summary>
     Vector2 ScrollDelta => Vector2.Zero;
 

@@ -11,7 +11,8 @@ public sealed class ScriptedInput(IInputBackend? inner = null) : IInputBackend
     private readonly HashSet<InputKey> _queuedKeys = [];
     private readonly HashSet<InputKey> _frameKeys = [];
     private readonly HashSet<InputKey> _heldKeys = [];
-    private (Vector2 Position, bool Down)? _pointer;
+    private (Vector2 Position, bool Down, bool Secondary)? _pointer;
+    private bool? _hasMouse;
     private Vector2 _queuedScroll;
     private string _queuedText = string.Empty;
 
@@ -19,12 +20,24 @@ public sealed class ScriptedInput(IInputBackend? inner = null) : IInputBackend
 
     public bool IsPointerDown { get; private set; }
 
+    public bool IsSecondaryPointerDown { get; private set; }
+
+    /// <summary>The device below's answer unless set (a script playing a mouse says so).</summary>
+    public bool HasMouse
+    {
+        get => _hasMouse ?? inner?.HasMouse ?? false;
+        set => _hasMouse = value;
+    }
+
     public Vector2 ScrollDelta { get; private set; }
 
     public string TypedText { get; private set; } = string.Empty;
 
-    /// <summary>Holds the pointer at a screen position (pixels, y down), pressed or not, until released.</summary>
-    public void SetPointer(Vector2 position, bool down) => _pointer = (position, down);
+    /// <summary>
+    /// Holds the pointer at a screen position (pixels, y down), its primary and secondary buttons pressed or not,
+    /// until released.
+    /// </summary>
+    public void SetPointer(Vector2 position, bool down, bool secondary = false) => _pointer = (position, down, secondary);
 
     /// <summary>Gives the pointer back to the device below (or to rest at the origin).</summary>
     public void ReleasePointer() => _pointer = null;
@@ -59,11 +72,13 @@ public sealed class ScriptedInput(IInputBackend? inner = null) : IInputBackend
         {
             PointerPosition = p.Position;
             IsPointerDown = p.Down;
+            IsSecondaryPointerDown = p.Secondary;
         }
         else
         {
             PointerPosition = inner?.PointerPosition ?? Vector2.Zero;
             IsPointerDown = inner?.IsPointerDown ?? false;
+            IsSecondaryPointerDown = inner?.IsSecondaryPointerDown ?? false;
         }
     }
 }

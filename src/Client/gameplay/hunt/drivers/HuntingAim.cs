@@ -327,6 +327,15 @@ public sealed class HuntingAim : Component
         touch._onHoldControlProvider = new StartShootingButtonControlProvider();
         touch._onReleaseControlProvider = new ShootButtonControlProvider();
         touch._swipeUpControlProvider = new CancelShootingButtonControlProvider();
+        if (Runtime.Input.HasMouse)
+        {
+            // A mouse aims on its right button held and fires on a click meanwhile; a drag only looks.
+            IInputBackend input = Runtime.Input;
+            touch._aimButton = () => input.IsSecondaryPointerDown;
+            touch._fireControlProvider = touch._onReleaseControlProvider;
+            touch._lowerControlProvider = touch._swipeUpControlProvider;
+        }
+
         TouchArea = touch;
     }
 

@@ -9,6 +9,9 @@ namespace Gameplay.Hunt;
 /// The hold-the-screen input: the movement of a held touch becomes look deltas (in screen widths, times the
 /// sensitivity), the finger position the touch-screen position, touching and lifting clicks of the hold and release
 /// buttons, and a fast upward swipe a click of the swipe-up button. All writes are queued for the next input update.
+/// With a mouse (<see cref="_aimButton"/> set) a drag only looks: pressing the aim button clicks the hold button,
+/// letting it go the lower button, and a press of the pointer while the aim button is held the fire button; the
+/// pointer's position moves the crosshair only while a button is held.
 /// </summary>
 public sealed class ManualOnScreenLook : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
@@ -18,6 +21,11 @@ public sealed class ManualOnScreenLook : Component, IPointerDownHandler, IDragHa
     public IButtonControlProvider? _onHoldControlProvider;
     public IButtonControlProvider? _onReleaseControlProvider;
     public IButtonControlProvider? _swipeUpControlProvider;
+    public IButtonControlProvider? _fireControlProvider;
+    public IButtonControlProvider? _lowerControlProvider;
+
+    /// <summary>Whether the mouse's aim button is held; unset on a touch screen.</summary>
+    public Func<bool>? _aimButton;
     public IVector2ControlProvider? _deltaControlProvider = new LookControlProvider();
     public IVector2ControlProvider? _screenPositionControlProvider = new TouchScreenPositionControlProvider();
 
@@ -25,6 +33,7 @@ public sealed class ManualOnScreenLook : Component, IPointerDownHandler, IDragHa
     private bool _pointerDownPreviousFrame;
     private Vector2 _currentInput;
     private Vector2 _previousInput;
+    private bool _aimHeldPreviousFrame;
 
     public bool IsTouched => _pointerDownCurrentFrame;
 
@@ -51,6 +60,12 @@ public sealed class ManualOnScreenLook : Component, IPointerDownHandler, IDragHa
     /// <summary>One frame of writes.</summary>
     public void Step()
     {
+        if (_aimButton is { } aimButton)
+        {
+            StepMouse(aimButton());
+            return;
+        }
+
         Vector2 p = GetParentInput();
         _currentInput = p;
         float width = MathF.Max(1f, Runtime.Graphics.ScreenWidth);
@@ -67,13 +82,42 @@ public sealed class ManualOnScreenLook : Component, IPointerDownHandler, IDragHa
             (_pointerDownCurrentFrame ? _onHoldControlProvider : _onReleaseControlProvider)?.Click();
         }
 
-        if (!changed && d.Y >= 0f && d.Length() > _swipeUpThreshold)
+        // Upwards means more up than sideways: a fast look to the side is no cancel.
+        if (!changed && d.Y >= MathF.Abs(d.X) && d.Length() > _swipeUpThreshold)
         {
             _swipeUpControlProvider?.Click();
         }
 
         _previousInput = _currentInput;
         _pointerDownPreviousFrame = _pointerDownCurrentFrame;
+    }
+
+    // The mouse: any held button drags the view; the aim button raises and lowers the weapon, a press fires it.
+    private void StepMouse(bool aimHeld)
+    {
+        Vector2 p = GetParentInput();
+        _currentInput = p;
+        float width = MathF.Max(1f, Runtime.Graphics.ScreenWidth);
+        bool held = _pointerDownCurrentFrame || aimHeld;
+        bool heldBefore = _pointerDownPreviousFrame || _aimHeldPreviousFrame;
+        Write(_deltaControlProvider, held && heldBefore ? (p - _previousInput) * _sensitivity / width : Vector2.Zero);
+        if (held)
+        {
+            Write(_screenPositionControlProvider, _currentInput);
+        }
+
+        if (aimHeld != _aimHeldPreviousFrame)
+        {
+            (aimHeld ? _onHoldControlProvider : _lowerControlProvider)?.Click();
+        }
+        else if (aimHeld && _pointerDownCurrentFrame && !_pointerDownPreviousFrame)
+        {
+            _fireControlProvider?.Click();
+        }
+
+        _previousInput = _currentInput;
+        _pointerDownPreviousFrame = _pointerDownCurrentFrame;
+        _aimHeldPreviousFrame = aimHeld;
     }
 
     protected override void Start()
@@ -86,6 +130,8 @@ public sealed class ManualOnScreenLook : Component, IPointerDownHandler, IDragHa
 
     protected override void OnDisable()
     {
+        // A button held across a disable does not click when the area comes back.
+        _aimHeldPreviousFrame = _aimButton?.Invoke() ?? false;
         _previousInput = Vector2.Zero;
         Write(_deltaControlProvider, Vector2.Zero);
     }

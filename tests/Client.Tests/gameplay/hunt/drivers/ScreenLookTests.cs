@@ -61,6 +61,9 @@ public sealed class ScreenLookTests : IDisposable
     [InlineData(0f, 300f, true)]
     [InlineData(0f, 200f, false)]
     [InlineData(0f, -300f, false)]
+    [InlineData(300f, 100f, false)]
+    [InlineData(-300f, 100f, false)]
+    [InlineData(200f, 250f, true)]
     public void A_fast_swipe_up_of_a_held_touch_clicks_the_swipe_button(float dx, float dy, bool clicks)
     {
         _look.SetTouched(true);
@@ -71,6 +74,42 @@ public sealed class ScreenLookTests : IDisposable
         _host.Step(2);
 
         Assert.Equal(clicks ? ["swipe"] : [], _clicks);
+    }
+
+    [Fact]
+    public void With_a_mouse_a_drag_only_looks_the_aim_button_raises_and_lowers_and_a_click_fires_while_aiming()
+    {
+        bool aim = false;
+        _look._aimButton = () => aim;
+        _look._fireControlProvider = new ShootButtonControlProvider();
+        _look._lowerControlProvider = new CancelShootingButtonControlProvider();
+        Vector2 rest = _device.TouchScreenPosition.ReadValue();
+
+        // Hovering moves neither the view nor the crosshair; a drag turns the view and clicks nothing, however it ends.
+        _finger = new Vector2(350f, 500f);
+        _host.Step(2);
+        Assert.Equal(rest, _device.TouchScreenPosition.ReadValue());
+        _look.SetTouched(true);
+        _host.Step(1);
+        _finger = new Vector2(404f, 400f);
+        _host.Step(2);
+        Assert.Equal(0.1f, _device.Look.ReadValue().X, 0.0001f);
+        _finger = new Vector2(404f, 900f);
+        _host.Step(1);
+        _look.SetTouched(false);
+        _host.Step(3);
+        Assert.Empty(_clicks);
+
+        // The aim button raises the weapon; a click meanwhile fires, once per press; letting go lowers it.
+        aim = true;
+        _host.Step(2);
+        _look.SetTouched(true);
+        _host.Step(3);
+        _look.SetTouched(false);
+        _host.Step(2);
+        aim = false;
+        _host.Step(2);
+        Assert.Equal(["hold", "release", "swipe"], _clicks);
     }
 
     [Theory]
