@@ -29,6 +29,16 @@ public static class BotDuels
     public const double AfterLastShotSeconds = 3;
 
     /// <summary>
+    /// The autopilot's aim error, in metres, of each duel in turn (repeating): a tour's recorded bots range from a
+    /// shaky hunter to a sharp one, so their scores spread over what the tour's rounds give and a good round beats
+    /// most of them.
+    /// </summary>
+    public static IReadOnlyList<float> AimErrors { get; } = [0.4f, 0.22f, 0.06f];
+
+    /// <summary>The aim error of the <paramref name="duel"/>-th duel (from 1).</summary>
+    public static float AimErrorOf(int duel) => AimErrors[(Math.Max(duel, 1) - 1) % AimErrors.Count];
+
+    /// <summary>
     /// Plays <paramref name="count"/> duels on the tour; how many ran to their end. A later tour is first unlocked
     /// and each bet made affordable through the server's debug commands, so any tour can be recorded by a new bot.
     /// </summary>
@@ -129,8 +139,8 @@ public static class BotDuels
         wallet.IncrementBalance(bet.WalletCurrencyId, missing);
     }
 
-    // One duel as the bot plays it: an autopilot per round, seeded from the run's seed, the duel and the round;
-    // each summary and the result continued after a moment on them.
+    // One duel as the bot plays it: an autopilot per round, seeded from the run's seed, the duel and the round, aiming
+    // as well as the duel's place in the spread; each summary and the result continued after a moment on them.
     private sealed class DuelDriver(EngineRuntime runtime, int seed, int duel)
     {
         private HuntingRound? _round;
@@ -218,7 +228,8 @@ public static class BotDuels
             {
                 _round = round;
                 _number++;
-                _pilot = new HuntAutopilot(unchecked((seed * 1_000) + (duel * 10) + _number))
+                _pilot = new HuntAutopilot(unchecked((seed * 1_000) + (duel * 10) + _number),
+                    new HuntAutopilotSettings(ErrorRadius: AimErrorOf(duel)))
                 {
                     Aim = FixedAspectRatioExtensions.ScreenSize / 2f,
                 };
