@@ -342,6 +342,10 @@ public static class Program
     }
 
     /// <summary>With --fixed-dt: every frame advances game time by exactly 1/60 s, so a scripted run repeats.</summary>
+    // The development round of --demo hunt is a development tool: its overlays show there.
+    private static void ApplyDevelopmentOverlays(LaunchOptions options, EngineRuntime runtime) =>
+        Engine.Configuration.EngineFlags.Of(runtime).DevelopmentOverlays = options.DevelopmentOverlays || options.Demo == Demos.HuntDemo.Name;
+
     private static void ApplyFixedDeltaTime(LaunchOptions options, EngineRuntime runtime)
     {
         if (options.FixedDeltaTime)
@@ -376,6 +380,7 @@ public static class Program
             RandomSeed = options.Seed,
         });
         ApplyFixedDeltaTime(options, runtime);
+        ApplyDevelopmentOverlays(options, runtime);
         window.Status = () => "scene " + runtime.Scenes.ActiveScene.Name;
         window.Ui = runtime.Ui;
         runtime.Ui.TextMeasurer = window.TextMeasurer;
@@ -485,6 +490,7 @@ public static class Program
             RandomSeed = options.Seed,
         });
         ApplyFixedDeltaTime(options, runtime);
+        ApplyDevelopmentOverlays(options, runtime);
         runtime.MakeCurrent();
         GameScenes.Attach(runtime);
         StopAtMainScreen(options, runtime);

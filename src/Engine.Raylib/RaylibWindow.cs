@@ -152,8 +152,10 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
             _uiRenderer.ReleaseDeadTextures();
             _renderTargets.ReleaseDead();
         }
-        else if (!_sceneRenderer.Drew)
+        else if (!_sceneRenderer.Drew && EngineRuntime.CurrentOrNull is { } shown
+                 && Engine.Configuration.EngineFlags.Of(shown).DevelopmentOverlays)
         {
+            // Before the game's first canvas a player sees the plain background; a developer the loop's status.
             DrawStatus(time);
         }
 

@@ -33,6 +33,12 @@ public sealed class EngineFlags
     /// <summary>Set by the host: true in development builds.</summary>
     public bool IsDebugBuild { get; set; }
 
+    /// <summary>
+    /// Development overlays show (the hunt's shot list, look-layout name and caption, the engine's status frame):
+    /// set by the host for development tools only, so a player's game never shows them.
+    /// </summary>
+    public bool DevelopmentOverlays { get; set; }
+
     public PhysicsSimulationMode PhysicsSimulationMode { get; set; } = PhysicsSimulationMode.FixedUpdate;
 
     public int ScreenSleepTimeout { get; set; } = SystemSetting;

@@ -58,6 +58,9 @@ public sealed record LaunchOptions
     /// <summary>Game time advances exactly one 60th of a second a frame, whatever the wall clock says.</summary>
     public bool FixedDeltaTime { get; init; }
 
+    /// <summary>"--dev-overlays": the development overlays show (off by default, as a player's game has them).</summary>
+    public bool DevelopmentOverlays { get; init; }
+
     /// <summary>The seed of the runtime's random source; none: a fresh sequence each run.</summary>
     public int? Seed { get; init; }
 
@@ -131,6 +134,9 @@ public sealed record LaunchOptions
                     break;
                 case "--fixed-dt":
                     options = options with { FixedDeltaTime = true };
+                    break;
+                case "--dev-overlays":
+                    options = options with { DevelopmentOverlays = true };
                     break;
                 case "--short":
                     options = options with { Short = true };

@@ -213,6 +213,12 @@ public sealed class DodidiHuntHUDTests : IDisposable
         SceneObject hold = hud._ftueHoldToAim!, release = hud._ftueReleaseToShoot!;
         Assert.True(hold.ActiveSelf);
 
+        // The two hints share their place: a weapon ready without an aim start first, then a miss, show one each.
+        _signals.Get<WeaponReadySignal>().Dispatch();
+        Assert.Equal((false, true), (hold.ActiveSelf, release.ActiveSelf));
+        _signals.Get<BulletHitSignal>().Dispatch(new BulletHitInfo());
+        Assert.Equal((true, false), (hold.ActiveSelf, release.ActiveSelf));
+
         _signals.Get<OnAimingStartedSignal>().Dispatch();
         _signals.Get<WeaponReadySignal>().Dispatch();
         Assert.Equal((false, true), (hold.ActiveSelf, release.ActiveSelf));

@@ -343,7 +343,12 @@ public class DodidiHuntHUD : ManualAimHUD
             _isAiming = true;
             _ftueHoldToAim?.SetActive(false);
         });
-        Action ready = CreateSubscription(() => _ftueReleaseToShoot?.SetActive(true));
+        // The two hints share a place on screen: one shows at a time.
+        Action ready = CreateSubscription(() =>
+        {
+            _ftueHoldToAim?.SetActive(false);
+            _ftueReleaseToShoot?.SetActive(true);
+        });
         Action stopped = CreateSubscription(() =>
         {
             _isAiming = false;
@@ -367,6 +372,7 @@ public class DodidiHuntHUD : ManualAimHUD
     {
         if (hit is not { IsAnimalHit: true, Animal: { } animal })
         {
+            _ftueReleaseToShoot?.SetActive(false);
             _ftueHoldToAim?.SetActive(true);
             return;
         }
@@ -389,7 +395,7 @@ public class DodidiHuntHUD : ManualAimHUD
             return;
         }
 
-        if (!_isAiming && _ftueHoldToAim is { IsAlive: true } hint)
+        if (!_isAiming && _ftueHoldToAim is { IsAlive: true } hint && _ftueReleaseToShoot is not { ActiveSelf: true })
         {
             hint.SetActive(true);
         }

@@ -194,7 +194,11 @@ public partial class Animal : Component
         _onWeaponFired = weapon =>
         {
             _lastWeaponTypeShot = weapon;
-            SetActiveVitalVisuals(true, false);
+            // The see-through vitals during a shot are a development view; a player sees the animal itself.
+            if (DevelopmentOverlay.Shown)
+            {
+                SetActiveVitalVisuals(true, false);
+            }
         };
         _onShotCameraFinished = OnShotCameraFinished;
         _onAimTargetChanged = static _ => { };

@@ -9,7 +9,8 @@ namespace Gameplay.Hunt;
 
 /// <summary>
 /// The development overlay of the round's shots: each outcome as the round keeps it (animal, organ, damage,
-/// accuracy, distance from the hunter) and the wire form the round's end sends for it, newest last.
+/// accuracy, distance from the hunter) and the wire form the round's end sends for it, newest last. It draws only
+/// under the development overlays; <see cref="Text"/> is kept either way.
 /// </summary>
 public sealed class HuntingShotList : Component
 {
@@ -30,7 +31,7 @@ public sealed class HuntingShotList : Component
         }
     }
 
-    public string Text => _label?.Text ?? string.Empty;
+    public string Text { get; private set; } = string.Empty;
 
     /// <summary>Builds the overlay under <paramref name="hud"/>, below the caption.</summary>
     public static HuntingShotList Attach(SceneObject hud)
@@ -73,6 +74,7 @@ public sealed class HuntingShotList : Component
         _shown = round.Shots.Count;
         Vector3 hunter = round.Location.playerPosition;
         IEnumerable<string> lines = round.Shots.Select((hit, i) => Describe(i + 1, hit, hunter)).TakeLast(MaxShown);
-        _label.Text = string.Join("\n", lines);
+        Text = string.Join("\n", lines);
+        _label.Text = DevelopmentOverlay.Shown ? Text : string.Empty;
     }
 }

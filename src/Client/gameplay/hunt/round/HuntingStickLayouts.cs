@@ -70,13 +70,13 @@ public sealed class HuntingStickLayouts : Component
 
         if (_label is not null)
         {
-            _label.Text = "F2 look: " + CurrentName;
+            _label.Text = DevelopmentOverlay.Shown ? "F2 look: " + CurrentName : string.Empty;
         }
     }
 
     protected override void Update()
     {
-        if (Runtime.Input.WasKeyPressed(InputKey.F2))
+        if (DevelopmentOverlay.Shown && Runtime.Input.WasKeyPressed(InputKey.F2))
         {
             Cycle();
         }

@@ -7,7 +7,10 @@ using Ui.Framework;
 
 namespace Gameplay.Hunt;
 
-/// <summary>The hunt's window: it shows the location and says what to do; the aim builds its input over it.</summary>
+/// <summary>
+/// The hunt's window: it shows the location; the aim builds its input over it. Its caption of development keys shows
+/// only under the development overlays (the HUD tells a player what to do).
+/// </summary>
 [Spawnable(TemplatePath)]
 public sealed class HuntingWindow : Window
 {
@@ -16,6 +19,14 @@ public sealed class HuntingWindow : Window
     public override bool IsFullscreen => true;
 
     public override LocationVisibility ShowLocation => LocationVisibility.ON;
+
+    public SceneObject? Caption;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Caption?.SetActive(DevelopmentOverlay.Shown);
+    }
 
     public static void Build(SceneObject root)
     {
@@ -26,6 +37,7 @@ public sealed class HuntingWindow : Window
         UiTemplateParts.Label(caption.SceneObject, "Text", "Drag to look, hold to aim", 44f,
             new Color(1f, 1f, 1f, 0.85f));
         HuntingWindow window = root.AddComponent<HuntingWindow>();
+        window.Caption = caption.SceneObject;
         // The hunt is played full screen: no lobby bars over the view.
         window.TopBarVisibility = TopBarVisibility.DISABLED;
         window.NavigationBarVisibility = NavigationBarVisibility.DISABLED;

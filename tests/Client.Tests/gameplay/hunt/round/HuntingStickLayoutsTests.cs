@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Objects;
+using Engine.Platform;
 using Engine.UI;
 using Gameplay.Hunt;
 
@@ -9,8 +10,15 @@ namespace Client.Tests.Gameplay.Hunt.Round;
 
 public sealed class HuntingStickLayoutsTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
-    private readonly PVVirtualDevice _device = PVVirtualDevice.CreateCurrent();
+    private readonly ScriptedInput _input = new();
+    private readonly HeadlessHost _host;
+    private readonly PVVirtualDevice _device;
+
+    public HuntingStickLayoutsTests()
+    {
+        _host = new HeadlessHost(new HeadlessHostOptions { Input = _input });
+        _device = PVVirtualDevice.CreateCurrent();
+    }
 
     public void Dispose() => _host.Dispose();
 
@@ -53,5 +61,25 @@ public sealed class HuntingStickLayoutsTests : IDisposable
         Assert.Empty(hud.GetComponentsInChildren<MinigameInput>());
         // The stick that was held leaves no look behind.
         Assert.Equal(Vector2.Zero, _device.Look.ReadValue());
+    }
+
+    [Theory]
+    [InlineData(false, "")]
+    [InlineData(true, "F2 look: Dynamic stick")]
+    public void The_layout_name_and_its_key_are_development_overlays(bool overlays, string shown)
+    {
+        Engine.Configuration.EngineFlags.Of(_host.Runtime).DevelopmentOverlays = overlays;
+        var hud = new SceneObject("Hud");
+        hud.AddComponent<RectTransform>();
+        HuntingStickLayouts layouts = HuntingStickLayouts.Attach(hud, hud.AddComponent<Image>());
+        _host.Step();
+
+        layouts.Show(1);
+        _input.PressKey(InputKey.F2);
+        _host.Step();
+
+        Assert.Equal(shown, hud.GetComponentsInChildren<TextLabel>(includeInactive: true)
+            .Single(l => l.SceneObject.Parent?.Name == "LookLayoutLabel").Text);
+        Assert.Equal(overlays ? 2 : 1, layouts.Current);
     }
 }
