@@ -59,6 +59,27 @@ public sealed class HuntEquipmentRunTests : GameRunTestBase
     }
 
     [Fact]
+    public async Task The_hunts_preload_readies_the_equipped_rifle_and_preloads_the_hunts_weapons_before_the_round()
+    {
+        await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true });
+        using var run = new GameRun(server.Port, Settings, Data);
+        var main = await ToMainScreen(run);
+        var facade = Game.ManagersContainer.Resolve<Gameplay.Weapons.IEquipmentFacade>()!;
+        var weaponry = (Gameplay.Weapons.WeaponrySystem)Game.ManagersContainer.Resolve<Gameplay.Weapons.IWeaponrySystem>()!;
+        Assert.Null(new GameHuntPreloadLoaders().CurrentWeaponId);
+
+        run.Do(() => SoloHuntRoad.TryStart(main.Tours!.Card!.State!));
+        Assert.True(await run.PassHuntPreparation(), "the hunt preparation did not start the hunt");
+        // The preload ends before the hunt's window opens.
+        Assert.True(await run.StepUntil(() => SoloHuntRoad.CurrentFlow is not null, maxFrames: 6000), "no hunt");
+        Assert.Equal("hunting_rifle", facade.GetCurrentEquippedWeaponState()?.Id);
+        Assert.Equal("hunting_rifle", new GameHuntPreloadLoaders().CurrentWeaponId);
+        Assert.Contains("weapons/hunting_rifle", weaponry.PreloadedWeapons);
+        Assert.True(await run.StepUntil(() => SoloHuntRoad.CurrentFlow?.Round is { Started: true }), "no round started");
+        Assert.Equal("rifle hunting_rifle, hands shown", Held(SoloHuntRoad.CurrentFlow!.Aim));
+    }
+
+    [Fact]
     public async Task Every_player_round_of_a_three_round_duel_holds_the_rifle_and_the_hands()
     {
         using Engine.Diagnostics.LogCapture log = Engine.Diagnostics.EngineLog.Capture();

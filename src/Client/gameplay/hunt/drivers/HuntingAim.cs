@@ -404,6 +404,14 @@ public sealed class HuntingAim : Component
         context.SetMinigameCamera(main);
         WeaponCamera = weapon;
         Transform holder = weapon.Transform;
+        // The hunt's preload may have readied the weapon and hands under the container before this camera was made:
+        // they move under it, as a later load of the same weapon is skipped.
+        if (cameras.weaponContainer is { } before && !ReferenceEquals(before, holder)
+            && before.Find(WeaponRotationDelay.HolderName) is { } carrier && holder.Find(WeaponRotationDelay.HolderName) is null)
+        {
+            carrier.SetParent(holder, worldPositionStays: false);
+        }
+
         cameras.weaponContainer = holder;
         BindEquipment(holder);
     }

@@ -11,15 +11,20 @@ namespace Gameplay.Hunt;
 /// <summary>
 /// The preload's loaders in the game: bundle downloads tracked by the asset-bundle manager, the location made
 /// current by the location manager, animal templates loaded and their bundles given back, the player's and the
-/// opponent's aim scopes loaded by the hunt's scope service. The hunt has no equipment loading yet.
+/// opponent's aim scopes loaded by the hunt's scope service, the equipped weapon and hands readied by the equipment
+/// facade, every weapon preloaded by the weaponry system and every ammunition by the ammunition provider.
 /// </summary>
 public sealed class GameHuntPreloadLoaders : IHuntPreloadLoaders
 {
     private ManagerInstance<AssetBundlesManager> _bundles;
     private ManagerInstance<LocationManager> _locations;
     private DIInstance<Gameplay.Hud.AimScopeService> _scopes;
+    private DIInstance<Gameplay.Weapons.IEquipmentFacade> _equipment;
+    private DIInstance<Gameplay.Weapons.IWeaponrySystem> _weaponry;
+    private DIInstance<Gameplay.Weapons.IAmmoProvider> _ammo;
 
-    public string? CurrentWeaponId => null;
+    // The weapon in the hands now: its weapon, hands and controller bundles are not counted as still to download.
+    public string? CurrentWeaponId => _equipment.Ref?.GetCurrentEquippedWeaponState()?.Id;
 
     public IEnumerable<AssetBundleEntryModel?> ScopeBundles(string? opponentScopeId) =>
         _scopes.Ref?.GetScopeBundles(opponentScopeId) ?? [];
@@ -33,7 +38,10 @@ public sealed class GameHuntPreloadLoaders : IHuntPreloadLoaders
         (_locations.Ref ?? throw new InvalidOperationException("No location manager to preload the location with"))
         .ChangeLocationAndDownloadAssetsAsync(location).WaitAsync(cancellationToken);
 
-    public Task LoadEquipment(WeaponState? weapon, CancellationToken cancellationToken) => Task.CompletedTask;
+    public Task LoadEquipment(WeaponState? weapon, CancellationToken cancellationToken) =>
+        weapon is not null && _equipment.Ref is { } facade
+            ? facade.LoadEquipmentFromWeaponStateAsync(weapon, cancellationToken)
+            : Task.CompletedTask;
 
     public async Task LoadAnimalTemplate(AnimalModel animal, CancellationToken cancellationToken)
     {
@@ -58,9 +66,11 @@ public sealed class GameHuntPreloadLoaders : IHuntPreloadLoaders
     public Task PreloadOpponentScope(string? scopeId, CancellationToken cancellationToken) =>
         _scopes.Ref?.PreloadOpponentScope(scopeId, cancellationToken) ?? Task.CompletedTask;
 
-    public Task PreloadWeapon(WeaponState weapon, CancellationToken cancellationToken) => Task.CompletedTask;
+    public Task PreloadWeapon(WeaponState weapon, CancellationToken cancellationToken) =>
+        _weaponry.Ref?.PreloadWeapon(weapon, cancellationToken) ?? Task.CompletedTask;
 
-    public Task PreloadAmmo(string ammoId, CancellationToken cancellationToken) => Task.CompletedTask;
+    public Task PreloadAmmo(string ammoId, CancellationToken cancellationToken) =>
+        _ammo.Ref?.PreloadAmmo(ammoId, cancellationToken) ?? Task.CompletedTask;
 
     private sealed class Tracker(BundleDownloadTracker tracker) : IHuntDownloadTracker
     {
