@@ -20,17 +20,6 @@ using Ui.Widgets;
 
 namespace Startup;
 
-/// <summary>Opens deep links: attribution links' custom data and the addresses of inbox messages.</summary>
-public interface IDeeplinkManager : IManager
-{
-    void Open(IReadOnlyDictionary<string, string?> parameters);
-
-    void Open(string uri);
-
-    /// <summary>The start-up has finished: openings that wait for the game may run.</summary>
-    void NotifyGameInitialized();
-}
-
 /// <summary>The parameters of one link (keys exact and case-sensitive).</summary>
 public sealed class DeeplinkParameters
 {
@@ -311,53 +300,5 @@ public sealed class DeeplinkManager : BaseManager, IDeeplinkManager
             new ParameterEquals(Window, "Settings"));
         _actions.Add(new InviteFriendDeeplinkAction(s), false, new ParameterEquals(Command, "FriendsInvite"));
         _actions.Add(new GiftCodeDeeplinkAction(s), false, new ParameterEquals(Command, "GiftCode"));
-    }
-}
-
-/// <summary>The game's listener of attribution links: custom data goes to the deep-link manager.</summary>
-public sealed class CustomDeeplinkCallbacks : DeeplinkCallbacks
-{
-    // Values that would let someone else act for the player: never written to a log.
-    private static readonly HashSet<string> SecretKeys = new(StringComparer.Ordinal)
-    {
-        "deep_link_hash", "deep_link_gift_code", "deep_link_code",
-    };
-
-    private readonly Func<IDeeplinkManager?> _deeplinkManager;
-    private readonly Func<PlayerState?> _playerState;
-
-    public CustomDeeplinkCallbacks()
-    {
-        ManagerInstance<IDeeplinkManager> deeplinks = default;
-        ManagerInstance<PlayerManager> players = default;
-        _deeplinkManager = () => deeplinks.Ref;
-        _playerState = () => players.Ref?.State;
-    }
-
-    public CustomDeeplinkCallbacks(Func<IDeeplinkManager?> deeplinkManager, Func<PlayerState?> playerState)
-    {
-        _deeplinkManager = deeplinkManager ?? throw new ArgumentNullException(nameof(deeplinkManager));
-        _playerState = playerState ?? throw new ArgumentNullException(nameof(playerState));
-    }
-
-    /// <summary>The link data as compact JSON with its secret values hidden.</summary>
-    public static string Redacted(IReadOnlyDictionary<string, string?> data)
-    {
-        ArgumentNullException.ThrowIfNull(data);
-        var shown = data.ToDictionary(p => p.Key, p => SecretKeys.Contains(p.Key) && p.Value is not null
-            ? "<hidden, " + p.Value.Length + " chars>"
-            : p.Value, StringComparer.Ordinal);
-        return JsonConvert.SerializeObject(shown, Formatting.None);
-    }
-
-    public override void OnCustom(IReadOnlyDictionary<string, string?> data)
-    {
-        ArgumentNullException.ThrowIfNull(data);
-        if (_playerState()?.IsDebugPlayer == true)
-        {
-            EngineLog.LogError("CustomDeeplinkCallbacks.OnCustom[data=" + Redacted(data) + "]");
-        }
-
-        _deeplinkManager()?.Open(data);
     }
 }
