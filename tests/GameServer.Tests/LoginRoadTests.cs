@@ -106,8 +106,11 @@ public sealed class LoginRoadTests : GameRunTestBase
     public async Task With_the_server_stopped_the_error_popup_appears_and_its_button_reloads()
     {
         // A stopped server's port could be taken by another test's server (one that answers 503, say); this one
-        // refuses for the whole run.
-        using var run = new GameRun((ushort)Client.Tests.TestSupport.RefusedPort.Number, Settings, Data);
+        // refuses for the whole run. The client retries at the game's own pace, so the start-up's time-out shows the
+        // popup as a player meets it; with the tests' short retries, frames slowed by a loaded machine let the
+        // client give up first, and its reload started the game again before any popup.
+        using var run = new GameRun((ushort)Client.Tests.TestSupport.RefusedPort.Number, Settings, Data,
+            retrySleep: ConnectionManager.RetrySleep);
         Assert.True(await run.StepUntil(() => run.Current is SplashScreenPopupWindow, maxFrames: 2400),
             "no popup");
         var popup = (SplashScreenPopupWindow)run.Current!;

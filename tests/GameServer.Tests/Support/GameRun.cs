@@ -23,13 +23,14 @@ internal sealed class GameRun : IDisposable
     public GameRun(ushort port, IStoredSettings settings, string dataPath, int version = 1,
         Action<ManagersContainer>? configure = null, Action<ConnectionManager>? wire = null,
         bool selectServer = false, System.Globalization.CultureInfo? deviceLanguage = null,
-        string? launchFailure = null, bool playTutorial = false, bool fixedDeltaTime = false, int? seed = null)
+        string? launchFailure = null, bool playTutorial = false, bool fixedDeltaTime = false, int? seed = null,
+        int retrySleep = 50)
     {
         var scenes = new SceneRegistry();
         Core.App.GameScenes.Register(scenes, managers =>
         {
             configure?.Invoke(managers);
-            managers.Installed = installed => Wire(installed, version, wire);
+            managers.Installed = installed => Wire(installed, version, wire, retrySleep);
         });
         Host = new HeadlessHost(new HeadlessHostOptions
         {
@@ -92,14 +93,16 @@ internal sealed class GameRun : IDisposable
 
     public Window? Current => Windows?.GetCurrentWindow();
 
-    private void Wire(ManagersContainer installed, int version, Action<ConnectionManager>? wire)
+    // The client retries a refused connection after 50 ms, 100 ms, … (the game's own steps are a second) so that a
+    // test of a lost server ends soon.
+    private void Wire(ManagersContainer installed, int version, Action<ConnectionManager>? wire, int retrySleep)
     {
         ConnectionManager connection = installed.Resolve<ConnectionManager>()!;
         connection.Build = new ConnectionBuild(IsDebugBuild: true, IsProduction: false, version, null);
         connection.ClientFactory = config =>
         {
             var client = new CorvaneClient(config.Host, config.Port, config.Encrypted, config.Pins, config.Path,
-                ConnectionManager.MaxMessagesInBuffer, ConnectionManager.MaxRetries, 50);
+                ConnectionManager.MaxMessagesInBuffer, ConnectionManager.MaxRetries, retrySleep);
             client.OnChanged = () => _changed.Release();
             _client = client;
             return client;
