@@ -546,6 +546,9 @@ public static class HuntDemo
         }
     }
 
+    private static bool ArcShown(BowManualShootBulletOnScreenDriver? bow) =>
+        bow?.PreviewLine is { } line && line.SceneObject.ActiveSelf && line.positionCount > 1;
+
     private static async Task BowArcAsync(EngineRuntime runtime, HuntingAim aim, HuntingRound round,
         Action<string> screenshot)
     {
@@ -559,8 +562,13 @@ public static class HuntDemo
         // The held aim freezes the aim time and with it the draw, so the arc here is the slowest arrow's; how the
         // draw speeds the arrow is the shooting driver tests' to show.
         await runtime.Loop.DelayUnscaled(2.1);
-        Verdict.Check(bow?.PreviewLine is { } line && line.SceneObject.ActiveSelf && line.positionCount > 1,
-            "the drawn bow shows its arc");
+        // Beside other games on a loaded machine those seconds are a few frames, too few to raise the bow.
+        for (double waited = 0; waited < 10.0 && !ArcShown(bow); waited += 0.1)
+        {
+            await runtime.Loop.DelayUnscaled(0.1);
+        }
+
+        Verdict.Check(ArcShown(bow), "the drawn bow shows its arc");
         // The picture leaves the eyepiece and the held bow out, so the arc shows over the view.
         aim.Reticle?._targetTransform?.SceneObject.SetActive(false);
         if (aim.WeaponCamera is { } weaponCamera)
