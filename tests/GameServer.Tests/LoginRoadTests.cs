@@ -51,6 +51,7 @@ public sealed class LoginRoadTests : GameRunTestBase
         await using var server = TestServer.Start();
         using LogCapture log = EngineLog.Capture();
         long playerId;
+        LogCapture firstStart = EngineLog.Capture();
         using (var run = new GameRun(server.Port, Settings, Data))
         {
             var percents = new List<int>();
@@ -86,6 +87,9 @@ public sealed class LoginRoadTests : GameRunTestBase
                 run.Startup.LoginMetadata!.ModelHash);
         }
 
+        firstStart.Dispose();
+        AssertQuietStart(firstStart, "the first start");
+        using LogCapture secondStart = EngineLog.Capture();
         string authId = Settings.GetString(ConnectionManager.AUTH_ID_KEY);
         Assert.Equal(64, authId.Length);
         using (var second = new GameRun(server.Port, Settings, Data))
@@ -99,7 +103,18 @@ public sealed class LoginRoadTests : GameRunTestBase
             Assert.Equal(2, second.Connection!.LocalSessionCounter);
         }
 
+        AssertQuietStart(secondStart, "the second start");
         Assert.DoesNotContain(log.Entries, e => e.Message.Contains(authId, StringComparison.Ordinal));
+    }
+
+    // A start to the main screen tells a support desk what it did in a few sentences: the development build's traces
+    // are at Debug. (Its warnings are counted on the executable's start by the CI: here the shipped bundles and
+    // resource pack are missing, and their absence is worth the warnings it gets.)
+    private static void AssertQuietStart(LogCapture start, string which)
+    {
+        LogEntry[] lines = [.. start.AtLeast(LogLevel.Info)];
+        Assert.True(lines.Length <= 40, $"{which} wrote {lines.Length} lines at Info and above:\n"
+            + string.Join("\n", lines.Select(e => $"[{e.Level}] {e.Message}")));
     }
 
     [Fact]

@@ -70,6 +70,10 @@ public static class GameScenes
     {
         ArgumentNullException.ThrowIfNull(runtime);
         EngineFlags.Of(runtime).IsDebugBuild = isDebugBuild;
+        // From the boot on, as the root sets it: a release build's log has no developer's traces.
+        Engine.Diagnostics.EngineLog.MinimumLevel = isDebugBuild
+            ? Engine.Diagnostics.LogLevel.Debug
+            : Engine.Diagnostics.LogLevel.Error;
         // Made in the runtime's flow, so it is that runtime's dispatcher.
         runtime.Invoke(() => _ = new MainThreadActionDispatcher(() => runtime.Loop.Context));
         return SceneInjector.Attach(runtime, project =>

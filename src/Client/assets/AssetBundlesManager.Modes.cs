@@ -141,7 +141,7 @@ public sealed partial class AssetBundlesManager
 
             // Compared in canonical form: case or a trailing line break in the file cannot make them differ.
             bool valid = cached is not null && cached.Matches(remote);
-            ZIVuzuve.Log(string.Format(CultureInfo.InvariantCulture, "Local hash: {0} | Remote hash {1} | IsValid {2}",
+            ZIVuzuve.LogDebug(string.Format(CultureInfo.InvariantCulture, "Local hash: {0} | Remote hash {1} | IsValid {2}",
                 cached?.Hash, remote.Hash, valid), LogCategory.AssetBundles);
             CrashReporting.SetExtra("asset_bundle:local-hash", cached?.Hash);
             CrashReporting.SetExtra("asset_bundle:manifest-hash", remote.Hash);

@@ -97,7 +97,7 @@ public sealed class WebAssetBundleLoader : AssetBundleLoader
     {
         Hash128 hash = Manifest?.GetAssetBundleHash(request.BundleName) ?? Hash128.Zero;
         uint crc = Manifest?.GetAssetBundleCrc(request.BundleName) ?? 0;
-        ZIVuzuve.Log(Tag + ": Process " + request.BundleName, LogCategory.AssetBundles);
+        ZIVuzuve.LogDebug(Tag + ": Process " + request.BundleName, LogCategory.AssetBundles);
         if (!hash.IsValid)
         {
             UsageStatistics?.AddMissingBundleId(request.BundleName);
@@ -119,7 +119,7 @@ public sealed class WebAssetBundleLoader : AssetBundleLoader
         string baseUrl = IsLocalUrl(request.Url) ? request.Url : AssetBundleFailureSimulator.Apply(request.BundleName,
             request.Url);
         string url = baseUrl + query;
-        ZIVuzuve.Log(Tag + ": Generate request " + url, LogCategory.AssetBundles);
+        ZIVuzuve.LogDebug(Tag + ": Generate request " + url, LogCategory.AssetBundles);
 
         // The CRC goes with the request so the download is checked against it as well as against the hash.
         string cacheName = Manifest?.GetCacheName(request.BundleName, request.Url) ?? request.BundleName;
@@ -147,7 +147,7 @@ public sealed class WebAssetBundleLoader : AssetBundleLoader
 
         if (_loadedPass.Count > 0)
         {
-            ZIVuzuve.Log(string.Format(CultureInfo.InvariantCulture, "{0}: ProcessLoaded loaded count = {1}", Tag,
+            ZIVuzuve.LogDebug(string.Format(CultureInfo.InvariantCulture, "{0}: ProcessLoaded loaded count = {1}", Tag,
                 _loadedPass.Count), LogCategory.AssetBundles);
         }
 
@@ -177,7 +177,7 @@ public sealed class WebAssetBundleLoader : AssetBundleLoader
         AssetBundleWrapper wrapper = GetBundleWrapper(data.Bundle!, (long)bytes);
         if (bytes != 0)
         {
-            ZIVuzuve.Log("Bundle " + data.BundleName + " Download size: " + bytes.FormatBits(), LogCategory.AssetBundles);
+            ZIVuzuve.LogDebug("Bundle " + data.BundleName + " Download size: " + bytes.FormatBits(), LogCategory.AssetBundles);
             StatsManager?.LogAssetBundleSize(data.BundleName, bytes);
         }
 

@@ -280,7 +280,7 @@ public sealed partial class ContentManager : RemoteManager<ContentManagerParamet
             try
             {
                 SetContent(text, null, parameters, cache: false, RemoteContentMode.Cached, span);
-                ZIVuzuve.Log(LogPrefix + "The Model is deserialized from the cached file", LogCategory.Loading);
+                ZIVuzuve.LogDebug(LogPrefix + "The Model is deserialized from the cached file", LogCategory.Loading);
                 return true;
             }
             catch (Exception e) when (e is not OperationCanceledException)

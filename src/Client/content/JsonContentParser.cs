@@ -63,7 +63,7 @@ public sealed class JsonContentParser
         CancellationToken cancellation, ITracingSpan? parentSpan)
     {
         ArgumentNullException.ThrowIfNull(json);
-        ZIVuzuve.Log(LogPrefix + string.Format(CultureInfo.InvariantCulture,
+        ZIVuzuve.LogDebug(LogPrefix + string.Format(CultureInfo.InvariantCulture,
             "Model Json received. Length = {0} symbols", json.Length), LogCategory.Loading);
         if (baseModel is not null)
         {

@@ -109,8 +109,8 @@ public partial class ConnectionManager
         _client.Start();
 
         string? socialAuthId = await TryAutoLogin(token);
-        ZIVuzuve.Log("[ConnectionManager] stored auth id present: " + !string.IsNullOrWhiteSpace(AuthId));
-        ZIVuzuve.Log("[ConnectionManager] social sign-in auth id present: " + !string.IsNullOrWhiteSpace(socialAuthId));
+        ZIVuzuve.LogDebug("[ConnectionManager] stored auth id present: " + !string.IsNullOrWhiteSpace(AuthId));
+        ZIVuzuve.LogDebug("[ConnectionManager] social sign-in auth id present: " + !string.IsNullOrWhiteSpace(socialAuthId));
         if (!string.IsNullOrWhiteSpace(socialAuthId) && string.IsNullOrWhiteSpace(AuthId))
         {
             AuthId = socialAuthId;
@@ -120,7 +120,7 @@ public partial class ConnectionManager
         _responseCallbacks.Clear();
         _onMessagesProcessed.Reset();
         MessageCodeMap.Clear();
-        ZIVuzuve.Log("[ConnectionManager] " + config);
+        ZIVuzuve.LogDebug("[ConnectionManager] " + config);
 
         var login = new LoginRequest
         {

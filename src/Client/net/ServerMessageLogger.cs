@@ -45,7 +45,7 @@ public sealed class ServerMessageLogger
             if (_isDevelopmentBuild)
             {
                 string body = Body(message);
-                EngineLog.Log("[ConnectionManager] " + text + "\n" + body);
+                EngineLog.LogDebug("[ConnectionManager] " + text + "\n" + body);
                 CrashReporting.AddBreadcrumb(text, CrashReportLevel.Info,
                     new Dictionary<string, string> { ["request body:"] = body });
             }
@@ -71,7 +71,7 @@ public sealed class ServerMessageLogger
             {
                 string body = Body(message);
                 string elapsedText = elapsed.TotalMilliseconds > 0 ? " elapsed: " + elapsed.ToString() : string.Empty;
-                EngineLog.LogWarning("[ConnectionManager] " + text + elapsedText + "\n" + body);
+                EngineLog.LogDebug("[ConnectionManager] " + text + elapsedText + "\n" + body);
                 CrashReporting.AddBreadcrumb(text, CrashReportLevel.Warning,
                     new Dictionary<string, string> { ["message body:"] = body });
             }

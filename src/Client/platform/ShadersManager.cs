@@ -20,7 +20,7 @@ public sealed class ShadersManager : ManagerComponent
         }
 
         CommonShadersLoaded = true;
-        ZIVuzuve.Log("[ShadersManager] No common shader bundles to load: the renderer builds its own shaders", LogCategory.Loading);
+        ZIVuzuve.LogDebug("[ShadersManager] No common shader bundles to load: the renderer builds its own shaders", LogCategory.Loading);
         return Task.CompletedTask;
     }
 }

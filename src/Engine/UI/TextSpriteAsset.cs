@@ -12,6 +12,7 @@ public sealed class TextSpriteAsset
 {
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _expected = new(StringComparer.Ordinal);
 
     public int Version { get; private set; }
 
@@ -24,7 +25,21 @@ public sealed class TextSpriteAsset
         ArgumentNullException.ThrowIfNull(sprite);
         _sprites[name] = sprite;
         _reportedMissing.Remove(name);
+        _expected.Remove(name);
         Version++;
+    }
+
+    /// <summary>
+    /// A sprite on its way (its bundle is loading): a label that asks for it first is laid out without it and
+    /// again once it is added, and the wait is no fault to report. One that never comes is reported by its loader.
+    /// </summary>
+    public void Expect(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (!_sprites.ContainsKey(name))
+        {
+            _expected.Add(name);
+        }
     }
 
     /// <summary>Cuts named sprites out of one atlas texture (rectangles in pixels, rows top first).</summary>
@@ -54,7 +69,8 @@ public sealed class TextSpriteAsset
         }
 
         TextSpriteAsset? reporter = shared ?? own;
-        if (reporter is not null && reporter._reportedMissing.Add(name))
+        bool expected = (own?._expected.Contains(name) ?? false) || (shared?._expected.Contains(name) ?? false);
+        if (reporter is not null && !expected && reporter._reportedMissing.Add(name))
         {
             EngineLog.LogWarning("No inline sprite named \"" + name + "\" in the text sprites");
         }

@@ -49,9 +49,11 @@ public class InlineSpriteTests
     }
 
     [Fact]
-    public void A_label_lays_out_and_draws_its_sprites_once_the_runtime_has_them()
+    public void A_label_lays_out_and_draws_its_sprites_once_the_runtime_has_them_and_the_wait_for_one_is_not_reported()
     {
         using var ui = new UiFixture();
+        ui.Ui.TextSprites.Expect("cup");
+        using LogCapture capture = EngineLog.Capture();
         Canvas canvas = ui.Canvas("c", 0);
         RectTransform rect = UiFixture.Child(canvas.SceneObject, "label", Vector2.Zero, Vector2.Zero,
             new Vector2(200, 50), new Vector2(100, 25));
@@ -60,6 +62,9 @@ public class InlineSpriteTests
         label.Color = Color.Red;
         label.Text = "5 <sprite name=\"cup\">";
         Assert.Equal(10f, label.PreferredWidth);
+        label.Text = "<sprite name=\"gem\">";
+        Assert.Equal(0f, label.PreferredWidth);
+        label.Text = "5 <sprite name=\"cup\">";
 
         ui.Ui.TextSprites.Add("cup", Sprite.Create(new Texture2D(8, 8)));
         Assert.Equal(20f, label.PreferredWidth);
@@ -70,5 +75,8 @@ public class InlineSpriteTests
         Assert.Equal(new Rect(0, 0, 8, 8), source);
         Assert.Equal((10f, 10f), (destination.Width, destination.Height));
         Assert.Equal(["5 "], renderer.Texts.Select(t => t.Text));
+        // Only the sprite nobody announced is reported.
+        LogEntry missing = Assert.Single(capture.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains("\"gem\"", missing.Message, StringComparison.Ordinal);
     }
 }

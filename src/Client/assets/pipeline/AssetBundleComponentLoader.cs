@@ -94,7 +94,7 @@ public abstract class AssetBundleComponentLoader<T> where T : class
 
             ITracingSpan? attempt = loadSpan?.StartChild("LoadAssetBundleComponent-Attempt");
             tryNumber++;
-            ZIVuzuve.Log(string.Format(CultureInfo.InvariantCulture, "Loading {0}, try number {1}, URL {2}", typeName,
+            ZIVuzuve.LogDebug(string.Format(CultureInfo.InvariantCulture, "Loading {0}, try number {1}, URL {2}", typeName,
                 tryNumber, url), LogCategory.AssetBundles);
             bool permanent = false;
             string error;
@@ -315,7 +315,7 @@ public sealed class AssetBundleManifestLoader : AssetBundleComponentLoader<Build
     protected override BuildManifest? ParseComponent(EngineWebRequest request)
     {
         BuildManifest manifest = BuildManifest.Parse(request.downloadHandler?.Text ?? string.Empty);
-        ZIVuzuve.Log("Loading Asset Bundle Manifest: loaded", LogCategory.AssetBundles);
+        ZIVuzuve.LogDebug("Loading Asset Bundle Manifest: loaded", LogCategory.AssetBundles);
         return manifest;
     }
 }
@@ -332,7 +332,7 @@ public sealed class AssetBundleHashManifestLoader : AssetBundleComponentLoader<B
     protected override BuildHashManifest? ParseComponent(EngineWebRequest request)
     {
         var hash = new BuildHashManifest(request.downloadHandler?.Text ?? string.Empty);
-        ZIVuzuve.Log("Loading Asset Bundle Hash Manifest: loaded", LogCategory.AssetBundles);
+        ZIVuzuve.LogDebug("Loading Asset Bundle Hash Manifest: loaded", LogCategory.AssetBundles);
         return hash;
     }
 }

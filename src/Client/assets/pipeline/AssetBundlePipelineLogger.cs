@@ -35,7 +35,7 @@ public sealed class AssetBundlePipelineLogger
             return;
         }
 
-        ZIVuzuve.Log(string.Format(CultureInfo.InvariantCulture,
+        ZIVuzuve.LogDebug(string.Format(CultureInfo.InvariantCulture,
             "ABP [Mode: {0}], {1} {2} --> bundle: \"{3}\", log: {4}", mode, type, senderName, bundleName, text),
             LogCategory.AssetBundles);
     }

@@ -140,7 +140,7 @@ public sealed class LocalAssetBundleLoader : AssetBundleLoader
     {
         if (Pipeline is null)
         {
-            ZIVuzuve.Log("[LocalAssetBundleLoader] " + text, LogCategory.AssetBundles);
+            ZIVuzuve.LogDebug("[LocalAssetBundleLoader] " + text, LogCategory.AssetBundles);
             return;
         }
 

@@ -36,7 +36,18 @@ public struct FallbackRef<T>
             return last;
         }
 
-        ZIVuzuve.LogWarning("[" + typeof(T).Name + "] Manager Instance is null", LogCategory.Loading);
+        // Without a root (before the boot, after the teardown, in the content build) no manager is a normal state;
+        // under a live root a missing manager is a fault worth a warning.
+        string text = "[" + typeof(T).Name + "] Manager Instance is null";
+        if (Game.Instance is not null)
+        {
+            ZIVuzuve.LogWarning(text, LogCategory.Loading);
+        }
+        else
+        {
+            ZIVuzuve.LogDebug(text, LogCategory.Loading);
+        }
+
         return null;
     }
 }

@@ -56,7 +56,9 @@ public sealed class Game : SerializedComponentSubscriptionsContainer
 
     public static int ReloadCount => State.Value.ReloadCount;
 
-    /// <summary>The live root; searched for (and cached) when the cached one is gone.</summary>
+    /// <summary>The live root; searched for (and cached) when the cached one is gone. Before the boot, after the
+    /// teardown and in the content build there is none, and that is no fault: callers that need one throw or wait.
+    /// </summary>
     public static Game? Instance
     {
         get
@@ -71,7 +73,6 @@ public sealed class Game : SerializedComponentSubscriptionsContainer
                 .Where(g => g.IsAlive).ToList() ?? [];
             if (found.Count == 0)
             {
-                ZIVuzuve.LogWarning("No instances of Game class on active scene", LogCategory.Loading);
                 return null;
             }
 

@@ -64,7 +64,7 @@ public sealed class ManagerFactory(DiContainer initialSceneContainer, Transform 
                 return null;
             }
 
-            ZIVuzuve.Log("[ManagerFactory] Creating missing contract: " + type.Name, LogCategory.Loading);
+            ZIVuzuve.LogDebug("[ManagerFactory] Creating missing contract: " + type.Name, LogCategory.Loading);
             CreateManagerComponent(type, type, container);
         }
 

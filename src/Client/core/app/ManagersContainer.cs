@@ -89,7 +89,7 @@ public class ManagersContainer : Component, IInstaller, IScopedService
         foreach (InstallRow row in InstallRows)
         {
             ManagerFactory!.CreateManager(row.Contract, row.Concrete, container);
-            ZIVuzuve.Log($"[ManagersContainer] Installed {row.Concrete.Name} as {row.Contract.Name}",
+            ZIVuzuve.LogDebug($"[ManagersContainer] Installed {row.Concrete.Name} as {row.Contract.Name}",
                 LogCategory.Loading);
         }
     }

@@ -94,7 +94,7 @@ public sealed class ManagersGameLoopController : Component, IManagersGameLoopCon
     protected override void Start()
     {
         IManager[] sorted = DependencyGraphResolver.GetSortedTopology<IManager>(Game.ManagersContainer.Managers, []);
-        ZIVuzuve.Log("[ManagersGameLoopController] Start order: " +
+        ZIVuzuve.LogDebug("[ManagersGameLoopController] Start order: " +
                      string.Join(", ", sorted.Select(m => m.GetType().Name)), LogCategory.Loading);
         foreach (IManager manager in sorted)
         {

@@ -10,6 +10,10 @@ public static class ZIVuzuve
 
     public static void Log(string message, LogCategory category = LogCategory.None) => Output.Log(message, category);
 
+    /// <summary>A developer's trace: dropped from the log of a release build and from the player's Info lines.</summary>
+    public static void LogDebug(string message, LogCategory category = LogCategory.None) =>
+        Engine.Diagnostics.EngineLog.LogDebug(LogText.Prefixed(message, category));
+
     public static void LogWarning(string message, LogCategory category = LogCategory.None) =>
         Output.LogWarning(message, category);
 

@@ -53,7 +53,7 @@ public sealed class AssetBundleStatsManager : ManagerComponent, IAssetBundleStat
 
         if (downloadedBytes >= LogByteSizeThreshold)
         {
-            _largeAssetsStack.Push(bundleName + " -> " + downloadedBytes.FormatBits());
+            _largeAssetsStack.Push(bundleName + " (" + downloadedBytes.FormatBits() + ")");
         }
 
         if (BundleDetailsUtils.IncludeListContains(bundleName))
@@ -78,11 +78,8 @@ public sealed class AssetBundleStatsManager : ManagerComponent, IAssetBundleStat
                     SessionLogsTimeThreshold));
             }
 
-            text.Append("AssetBundles above ").Append(LogByteSizeThreshold.FormatBits()).Append(" :");
-            while (_largeAssetsStack.TryPop(out string? line))
-            {
-                text.Append('\n').Append(line);
-            }
+            text.Append("Asset bundles of more than ").Append(LogByteSizeThreshold.FormatBits())
+                .Append(" were downloaded: ").Append(string.Join(", ", PopAll(_largeAssetsStack))).Append('.');
 
             ZIVuzuve.LogError(text.ToString(), ErrorSeverity.Medium, LogCategory.AssetBundles,
                 ErrorPossibleOrigin.Client);
@@ -90,8 +87,8 @@ public sealed class AssetBundleStatsManager : ManagerComponent, IAssetBundleStat
 
         if (_redownloadedBundlesStack.Count > 0)
         {
-            var text = new StringBuilder("Redownloaded asset bundles: \n");
-            text.Append(string.Join('\n', PopAll(_redownloadedBundlesStack)));
+            var text = new StringBuilder("Asset bundles downloaded again: ");
+            text.Append(string.Join(", ", PopAll(_redownloadedBundlesStack))).Append('.');
             ZIVuzuve.LogError(text.ToString(), ErrorSeverity.Medium, LogCategory.AssetBundles,
                 ErrorPossibleOrigin.Client);
         }

@@ -97,7 +97,7 @@ public sealed class MemoryReporter
             return;
         }
 
-        EngineLog.Log("[MemoryReporter] " + report);
+        EngineLog.LogDebug("[MemoryReporter] " + report);
         _queue.Enqueue(report);
     }
 

@@ -89,7 +89,7 @@ public sealed class StatsManager : ManagerComponent, IStatsManager
     public void ReportProgress(string stepId, double durationSeconds, double inputSeconds)
     {
         double clock = ThreadSafeRealtimeProvider.Realtime;
-        ZIVuzuve.Log(string.Format(CultureInfo.InvariantCulture, "[StatsManager] {0}: {1}s at {2}s", stepId,
+        ZIVuzuve.LogDebug(string.Format(CultureInfo.InvariantCulture, "[StatsManager] {0}: {1}s at {2}s", stepId,
             durationSeconds, clock));
         Deferred.Send(new TimeElapsedSampleInfoNotification
         {

@@ -58,7 +58,7 @@ public sealed class UrlTimeMeasureController
 
         string line = string.Format(CultureInfo.InvariantCulture, "switched window to: {0}, time: {1}s", nextName,
             time);
-        ZIVuzuve.Log("[UrlTimeMeasureController] " + line);
+        ZIVuzuve.LogDebug("[UrlTimeMeasureController] " + line);
         CrashReporting.AddBreadcrumb(line);
         if (!_loginNoticesResolved || _connection() is not { ConnectionIsOpen: true } connection)
         {

@@ -286,7 +286,7 @@ public sealed class TransitionAnimationProvider : IAnimateTransition
     private async Task Run(bool show)
     {
         string verb = show ? "showing" : "hiding";
-        ZIVuzuve.Log(Prefix + (show ? "Start showing " : "Start hiding ") + _elementName, LogCategory.None);
+        ZIVuzuve.LogDebug(Prefix + (show ? "Start showing " : "Start hiding ") + _elementName, LogCategory.None);
         InputBlocker? blocker = FindBlocker();
         blocker?.Block();
         try
@@ -323,7 +323,7 @@ public sealed class TransitionAnimationProvider : IAnimateTransition
         }
         catch (OperationCanceledException) when (_destroyToken.IsCancellationRequested)
         {
-            ZIVuzuve.Log(Prefix + (show ? "Show" : "Hide") + " animation cancelled (object destroyed) for "
+            ZIVuzuve.LogDebug(Prefix + (show ? "Show" : "Hide") + " animation cancelled (object destroyed) for "
                 + _elementName, LogCategory.None);
         }
         catch (Exception exception)
@@ -339,7 +339,7 @@ public sealed class TransitionAnimationProvider : IAnimateTransition
                 blocker.Unblock();
             }
 
-            ZIVuzuve.Log(Prefix + (show ? "Finished showing " : "Finished hiding ") + _elementName,
+            ZIVuzuve.LogDebug(Prefix + (show ? "Finished showing " : "Finished hiding ") + _elementName,
                 LogCategory.None);
         }
     }

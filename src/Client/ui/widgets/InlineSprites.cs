@@ -47,6 +47,11 @@ public static class InlineSprites
         ArgumentNullException.ThrowIfNull(ui);
         ArgumentNullException.ThrowIfNull(sprites);
         ArgumentNullException.ThrowIfNull(load);
+        foreach (string name in sprites.Keys)
+        {
+            ui.TextSprites.Expect(name);
+        }
+
         await Task.WhenAll(sprites.Select(async pair =>
         {
             try

@@ -61,8 +61,8 @@ public sealed class TaggedLoggerTests
     }
 
     [Theory]
-    [InlineData(Level.Verbose, LogLevel.Info)]
-    [InlineData(Level.Info, LogLevel.Info)]
+    [InlineData(Level.Verbose, LogLevel.Debug)]
+    [InlineData(Level.Info, LogLevel.Debug)]
     [InlineData(Level.Warning, LogLevel.Warning)]
     [InlineData(Level.Error, LogLevel.Error)]
     public void Levels_map_to_engine_entries(Level level, LogLevel expected)

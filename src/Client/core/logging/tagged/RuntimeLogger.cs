@@ -10,9 +10,10 @@ public sealed class RuntimeLogger : ILogger
         string text = string.IsNullOrWhiteSpace(settings.Tag) ? message : "[" + settings.Tag + "] \u2192 " + message;
         switch (level)
         {
+            // The service modules narrate their work at these levels: a developer's trace, not the player's log.
             case Level.Verbose:
             case Level.Info:
-                EngineLog.Log(text);
+                EngineLog.LogDebug(text);
                 break;
             case Level.Warning:
                 EngineLog.LogWarning(text);

@@ -56,7 +56,7 @@ public sealed class ObjectRendererManager
 
     public void Release()
     {
-        EngineLog.LogWarning("release");
+        EngineLog.LogDebug("[ObjectRendererManager] releasing its scenes and textures");
         if (!Initialized)
         {
             return;

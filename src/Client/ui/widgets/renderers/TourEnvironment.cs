@@ -47,7 +47,7 @@ public sealed class TourEnvironment : Component
         }
         else
         {
-            ZIVuzuve.Log($"[TourEnvironment] '{SceneObject.Name}' lacks a skinned mesh or a reflection probe for the tour environment, which may cause lighting issues",
+            ZIVuzuve.LogDebug($"[TourEnvironment] '{SceneObject.Name}' lacks a skinned mesh or a reflection probe for the tour environment, which may cause lighting issues",
                 LogCategory.Gameplay);
         }
     }

@@ -110,7 +110,7 @@ public class ObjectRendererManagerTests
         using var log = Engine.Diagnostics.EngineLog.Capture();
         Assert.Null(rig.Manager.AllocTexture(new ObjectRendererTextureSettings(64, 64)));
         rig.Manager.Release();
-        Assert.Contains(log.Entries, e => e.Message == "release");
+        Assert.Contains(log.Entries, e => e.Message == "[ObjectRendererManager] releasing its scenes and textures");
         Assert.False(rig.Manager.Initialized);
 
         rig.Manager.Init(null, null);
