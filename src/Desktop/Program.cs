@@ -19,8 +19,13 @@ public static class Program
 {
     public const string CrashReportsFileName = "crash-reports.jsonl";
 
+    /// <summary>Set to 1 in a run's environment (the start-up benchmark does): after the main screen's line, each
+    /// start-up step's time and share.</summary>
+    public const string StartupStepsVariable = "HUNTGAME_STARTUP_STEPS";
+
     private static bool _mainScreenShown;
     private static bool _splashArtShown;
+    private static double _mainEnteredAt;
 
     public static async Task<int> Main(string[] args)
     {
@@ -28,6 +33,8 @@ public static class Program
         {
             return 0;
         }
+
+        _mainEnteredAt = SecondsSinceProcessStart();
 
         // Number and date formatting is fixed to en-US on every thread, workers included.
         var culture = CultureInfo.GetCultureInfo("en-US");
@@ -275,6 +282,35 @@ public static class Program
                 $"[Desktop] Main screen shown {runtime.Time.RealtimeSinceStartup:F1} s after start ({System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms)"));
             _ = QuitAfterFrames(runtime);
         };
+        if (Environment.GetEnvironmentVariable(StartupStepsVariable) == "1")
+        {
+            InitializeGame.StepsTimed += steps => PrintStartupSteps(runtime, steps);
+        }
+    }
+
+    private static double SecondsSinceProcessStart()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalSeconds;
+    }
+
+    /// <summary>The steps on the process's clock: the runtime's clock began when the runtime was made.</summary>
+    private static void PrintStartupSteps(EngineRuntime runtime, IReadOnlyList<StartupStepTimes.StepTime> steps)
+    {
+        double now = SecondsSinceProcessStart();
+        double runtimeZero = now - runtime.Time.RealtimeSinceStartup;
+        StartupStepTimes.StepTime[] shifted = [.. steps.Select(s => s.Shifted(runtimeZero))];
+        double firstStep = shifted.Length > 0 ? shifted[0].Start : now;
+        StartupStepTimes.StepTime[] before =
+        [
+            new("runtime-to-main", 0, _mainEnteredAt),
+            new("main-to-engine-runtime", _mainEnteredAt, runtimeZero),
+            new("engine-boot-and-root-scene", runtimeZero, firstStep),
+        ];
+        foreach (string line in StartupStepTimes.Lines(before, shifted, now))
+        {
+            Console.WriteLine(line);
+        }
     }
 
     /// <summary>With --show-tutorial: the tutorial plays, forced, once the first main screen shows.</summary>

@@ -39,8 +39,11 @@ public sealed class ProgressTaskServices
     /// <summary>Real time in seconds, for the stopwatches.</summary>
     public required Func<double> Now { get; init; }
 
-    /// <summary>The game's managers, resolved on each use.</summary>
-    public static ProgressTaskServices FromGame()
+    /// <summary>Where each leaf's start and end on <see cref="Now"/>'s clock are kept; none keeps them.</summary>
+    public StartupStepTimes? Times { get; init; }
+
+    /// <summary>The game's managers, resolved on each use; the leaves' times kept in <paramref name="times"/>.</summary>
+    public static ProgressTaskServices FromGame(StartupStepTimes? times = null)
     {
         // By its contract: a handle to the class the table does not bind would create a second stats manager.
         var stats = new ManagerInstance<IStatsManager>();
@@ -53,6 +56,7 @@ public sealed class ProgressTaskServices
             Analytics = () => analytics.Ref,
             FrameCount = static () => EngineRuntime.Current.Time.FrameCount,
             Now = static () => EngineRuntime.Current.Time.RealtimeSinceStartup,
+            Times = times,
         };
     }
 }
@@ -88,6 +92,7 @@ public abstract class TransactedProgressTask : ProgressTask
         ITracingSpan? span = _transaction is { IsFinished: false } ? _transaction.StartChild(Id) : null;
         _services.Analytics()?.LogEvent(Id, _parameters);
         taskTime.Start();
+        StartupStepTimes.Step? timed = _services.Times?.Started(Id, _services.Now());
         IDisposable? inputSubscription = null;
         try
         {
@@ -117,6 +122,7 @@ public abstract class TransactedProgressTask : ProgressTask
         {
             taskTime.Stop();
             inputTime.Stop();
+            timed?.End(_services.Now());
             span?.Finish();
             inputSubscription?.Dispose();
             if (_services.Stats() is { } report)

@@ -8,7 +8,8 @@ namespace Desktop.Benches;
 /// cached model and bundles) of the game, headless, from process start to "Main screen shown", against a floor
 /// of a trivial start of the same runtime (this executable told to exit at once) plus the game server alone to
 /// its ready line. The three are taken in turn, several rounds, and medians compared, so a busy machine weighs on
-/// them alike. Prints "startup-bench cold R× warm R× (floor X ms)"; fails only when a start does not arrive.
+/// them alike. Prints "startup-bench cold R× warm R× (floor X ms)" and, from the game's own step times, each
+/// start-up step's median and share, so the next slowest step is in view; fails only when a start does not arrive.
 /// </summary>
 public static class StartupBench
 {
@@ -18,8 +19,8 @@ public static class StartupBench
     public const string FloorArgument = "--startup-bench-floor";
 
     private static int Rounds => BenchLength.Of(7, 1);
-    private const double ColdTarget = 3.0;
-    private const double WarmTarget = 2.5;
+    private const double ColdTarget = 2.0;
+    private const double WarmTarget = 1.5;
     private const double ServerTarget = 4.0;
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(60);
 
@@ -36,6 +37,8 @@ public static class StartupBench
         var servers = new List<double>();
         var colds = new List<double>();
         var warms = new List<double>();
+        var coldSteps = new StepMedians();
+        var warmSteps = new StepMedians();
         try
         {
             // One untimed round first: the disk cache holds the assemblies for every timed start alike.
@@ -44,17 +47,20 @@ public static class StartupBench
                 string data = Path.Combine(root, "data-" + round.ToString(CultureInfo.InvariantCulture));
                 string serverData = Path.Combine(root, "server-" + round.ToString(CultureInfo.InvariantCulture));
                 Directory.CreateDirectory(serverData);
-                double trivial = await TimeAsync(game, [FloorArgument], null).ConfigureAwait(false);
-                double alone = await TimeAsync(server, ["--port", "0", "--data", serverData, "--stop-on-input-end"],
-                    "listening on ").ConfigureAwait(false);
-                double cold = await TimeAsync(game, ["--headless", "--until", "main-screen", "--data", data],
-                    "[Desktop] Main screen shown").ConfigureAwait(false);
-                double warm = await TimeAsync(game, ["--headless", "--until", "main-screen", "--data", data],
-                    "[Desktop] Main screen shown").ConfigureAwait(false);
+                double trivial = (await TimeAsync(game, [FloorArgument], null).ConfigureAwait(false)).Ms;
+                double alone = (await TimeAsync(server, ["--port", "0", "--data", serverData, "--stop-on-input-end"],
+                    "listening on ").ConfigureAwait(false)).Ms;
+                (double cold, List<string> coldLines) = await TimeAsync(game,
+                    ["--headless", "--until", "main-screen", "--data", data], MainScreenLine).ConfigureAwait(false);
+                (double warm, List<string> warmLines) = await TimeAsync(game,
+                    ["--headless", "--until", "main-screen", "--data", data], MainScreenLine).ConfigureAwait(false);
                 if (round == 0)
                 {
                     continue;
                 }
+
+                coldSteps.Add(coldLines);
+                warmSteps.Add(warmLines);
 
                 floors.Add(trivial + alone);
                 runtimes.Add(trivial);
@@ -82,6 +88,8 @@ public static class StartupBench
             $"startup-bench medians of {Rounds}: cold {BenchMath.Median(colds):F0} ms, warm {BenchMath.Median(warms):F0} ms; targets cold ≤ {ColdTarget}× ({Verdict(coldRatio, ColdTarget)}), warm ≤ {WarmTarget}× ({Verdict(warmRatio, WarmTarget)})"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"startup-bench cold {coldRatio:F2}× warm {warmRatio:F2}× (floor {floor:F0} ms)"));
+        coldSteps.Print(output, "cold", BenchMath.Median(colds));
+        warmSteps.Print(output, "warm", BenchMath.Median(warms));
         double serverRatio = BenchMath.Median(servers) / BenchMath.Median(runtimes);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"startup-bench server alone to its ready line {BenchMath.Median(servers):F0} ms, {serverRatio:F2}× a bare runtime process ({BenchMath.Median(runtimes):F0} ms; target ≤ {ServerTarget}×: {(serverRatio <= ServerTarget ? "ok" : "over")})"));
@@ -90,10 +98,16 @@ public static class StartupBench
 
     private static string Verdict(double ratio, double target) => ratio <= target ? "met" : "missed";
 
+    private const string MainScreenLine = "[Desktop] Main screen shown";
+    private const string StepPrefix = "startup step ";
+    private const string StepsEnd = "startup steps end";
+
     /// <summary>Milliseconds from the process's start to its line starting with <paramref name="readyLine"/>, or
-    /// to its exit without one. The process is then stopped as it would be: its input closed, then its end.
+    /// to its exit without one, and the step lines the game prints after the main screen's (read untimed). The
+    /// process is then stopped as it would be: its input closed, then its end.
     /// </summary>
-    private static async Task<double> TimeAsync(string dll, string[] arguments, string? readyLine)
+    private static async Task<(double Ms, List<string> Steps)> TimeAsync(string dll, string[] arguments,
+        string? readyLine)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -103,6 +117,7 @@ public static class StartupBench
             UseShellExecute = false,
         };
         start.ArgumentList.Add(dll);
+        start.Environment[Program.StartupStepsVariable] = "1";
         foreach (string argument in arguments)
         {
             start.ArgumentList.Add(argument);
@@ -123,7 +138,7 @@ public static class StartupBench
                     throw new StartupBenchException($"{Path.GetFileName(dll)} exited {process.ExitCode}");
                 }
 
-                return clock.Elapsed.TotalMilliseconds;
+                return (clock.Elapsed.TotalMilliseconds, []);
             }
 
             while (await process.StandardOutput.ReadLineAsync(limit.Token).ConfigureAwait(false) is { } line)
@@ -131,8 +146,11 @@ public static class StartupBench
                 if (line.StartsWith(readyLine, StringComparison.Ordinal))
                 {
                     clock.Stop();
+                    List<string> steps = readyLine == MainScreenLine
+                        ? await StepLinesAsync(process.StandardOutput, limit.Token).ConfigureAwait(false)
+                        : [];
                     _ = process.StandardOutput.ReadToEndAsync(CancellationToken.None);
-                    return clock.Elapsed.TotalMilliseconds;
+                    return (clock.Elapsed.TotalMilliseconds, steps);
                 }
             }
 
@@ -146,6 +164,90 @@ public static class StartupBench
         finally
         {
             Stop(process);
+        }
+    }
+
+    /// <summary>The game's step lines up to their end line (none when the run ends without them).</summary>
+    private static async Task<List<string>> StepLinesAsync(StreamReader output, CancellationToken cancellation)
+    {
+        var steps = new List<string>();
+        while (await output.ReadLineAsync(cancellation).ConfigureAwait(false) is { } line
+               && !line.StartsWith(StepsEnd, StringComparison.Ordinal))
+        {
+            if (line.StartsWith(StepPrefix, StringComparison.Ordinal))
+            {
+                steps.Add(line);
+            }
+        }
+
+        return steps;
+    }
+
+    /// <summary>
+    /// Each step's milliseconds over the rounds, in the order the steps first came; printed as medians with their
+    /// share of the start's median, then the three slowest.
+    /// </summary>
+    internal sealed class StepMedians
+    {
+        private readonly List<string> _order = [];
+        private readonly Dictionary<string, List<double>> _times = new(StringComparer.Ordinal);
+
+        /// <summary>Lines "startup step NAME: X ms (P %), from S ms"; others are skipped.</summary>
+        public void Add(IEnumerable<string> lines)
+        {
+            foreach (string line in lines)
+            {
+                if (Parse(line) is not var (name, ms))
+                {
+                    continue;
+                }
+
+                if (!_times.TryGetValue(name, out List<double>? times))
+                {
+                    _times[name] = times = [];
+                    _order.Add(name);
+                }
+
+                times.Add(ms);
+            }
+        }
+
+        public void Print(TextWriter output, string kind, double startMs)
+        {
+            if (_order.Count == 0)
+            {
+                output.WriteLine($"startup-bench {kind} steps: none printed by the game");
+                return;
+            }
+
+            var medians = _order.Select(n => (Name: n, Ms: BenchMath.Median(_times[n]))).ToList();
+            foreach ((string name, double ms) in medians)
+            {
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"startup-bench {kind} step {name}: {ms:F0} ms ({(startMs > 0 ? ms / startMs * 100 : 0):F0} % of the {kind} start)"));
+            }
+
+            output.WriteLine($"startup-bench {kind} slowest steps: " + string.Join(", ", medians
+                .OrderByDescending(m => m.Ms).Take(3)
+                .Select(m => string.Create(CultureInfo.InvariantCulture, $"{m.Name} {m.Ms:F0} ms"))));
+        }
+
+        internal static (string Name, double Ms)? Parse(string line)
+        {
+            if (!line.StartsWith(StepPrefix, StringComparison.Ordinal))
+            {
+                return null;
+            }
+
+            int colon = line.IndexOf(": ", StepPrefix.Length, StringComparison.Ordinal);
+            int ms = colon < 0 ? -1 : line.IndexOf(" ms", colon, StringComparison.Ordinal);
+            if (ms < 0 || !double.TryParse(line.AsSpan(colon + 2, ms - colon - 2), NumberStyles.Float,
+                    CultureInfo.InvariantCulture, out double value))
+            {
+                return null;
+            }
+
+            return (line[StepPrefix.Length..colon], value);
         }
     }
 

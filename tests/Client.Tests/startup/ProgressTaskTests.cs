@@ -14,6 +14,7 @@ public sealed class ProgressTaskTests : IDisposable
     private readonly List<string> _steps = [];
     private readonly WaitForPlayerInputManager _input;
     private readonly AnalyticsManager _analytics;
+    private readonly StartupStepTimes _times = new();
     private bool _statsAvailable = true;
     private long _frame;
     private double _now;
@@ -33,6 +34,7 @@ public sealed class ProgressTaskTests : IDisposable
         Analytics = () => _analytics,
         FrameCount = () => _frame,
         Now = () => _now,
+        Times = _times,
     };
 
     private SingleReportableProgressTask Leaf(string id, Func<Task>? work = null, TracingSpan? transaction = null) =>
@@ -235,5 +237,38 @@ public sealed class ProgressTaskTests : IDisposable
         public void Complete() => _done.SetResult();
 
         public void Fail(Exception e) => _done.SetException(e);
+    }
+    [Fact]
+    public async Task Step_times_keep_each_leaf_span_a_failed_one_too_and_a_running_one_ends_at_the_snapshot()
+    {
+        var slow = new TaskCompletionSource();
+        Task running = Run(new SequenceReportableProgressTask(
+            Leaf("quick", () => { _now += 0.25; return Task.CompletedTask; }),
+            new SingleNonReportableProgressTask(null, "slow", () => slow.Task, null, Services)));
+        _now = 1.0;
+
+        Assert.Equal([new StartupStepTimes.StepTime("quick", 0, 0.25), new StartupStepTimes.StepTime("slow", 0.25, 1.0)],
+            _times.Snapshot(_now));
+
+        slow.SetException(new InvalidOperationException("down"));
+        await Assert.ThrowsAsync<InvalidOperationException>(() => running);
+        _now = 3.0;
+        Assert.Equal(1.0, _times.Snapshot(_now)[1].End);
+    }
+
+    [Fact]
+    public void Step_lines_give_each_span_its_share_of_the_whole_from_the_process_start()
+    {
+        StartupStepTimes.StepTime[] before = [new("runtime", 0, 0.1)];
+        StartupStepTimes.StepTime[] steps =
+            [new StartupStepTimes.StepTime("login", 0.2, 0.7).Shifted(0.1), new("content", 0.5, 0.9)];
+
+        Assert.Equal(
+        [
+            "startup step runtime: 100 ms (10 %), from 0 ms",
+            "startup step login: 500 ms (50 %), from 300 ms",
+            "startup step content: 400 ms (40 %), from 500 ms",
+            "startup steps end 1000 ms after the process started",
+        ], StartupStepTimes.Lines(before, steps, 1.0));
     }
 }

@@ -39,7 +39,8 @@ public sealed partial class InitializeGame : IStartupSequence
     private readonly ConnectionManager _connectionManager;
     private readonly TaskCompletionSource _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly List<AnalyticsParameter> _parameters = [];
-    private readonly ProgressTaskServices _services = ProgressTaskServices.FromGame();
+    private readonly StartupStepTimes _times = new();
+    private readonly ProgressTaskServices _services;
     private ManagerInstance<ContentManager> _contentManager;
     private ManagerInstance<IWaitForPlayerInputManager> _waitForPlayerInput;
     private ManagerInstance<IFeatureManager> _featureManager;
@@ -66,6 +67,7 @@ public sealed partial class InitializeGame : IStartupSequence
     {
         ArgumentNullException.ThrowIfNull(connectionManager);
         _connectionManager = connectionManager;
+        _services = ProgressTaskServices.FromGame(_times);
     }
 
     public LoginReply? LoginReply { get; private set; }
@@ -82,6 +84,10 @@ public sealed partial class InitializeGame : IStartupSequence
 
     /// <summary>Raised on the main thread each time a start-up reaches the main screen.</summary>
     public static event Action? MainScreenReached;
+
+    /// <summary>Raised right after <see cref="MainScreenReached"/> with each step's span on the runtime's real-time
+    /// clock so far (the main-screen step ending then).</summary>
+    public static event Action<IReadOnlyList<StartupStepTimes.StepTime>>? StepsTimed;
 
     /// <summary>Whether the main screen was reached.</summary>
     public bool ReachedMainScreen { get; private set; }
@@ -365,13 +371,13 @@ public sealed partial class InitializeGame : IStartupSequence
         coreSpan.Finish();
         Content.Model.ContentModel content = _contentManager.Ref?.Content
             ?? throw new InvalidOperationException("The content model is not loaded");
-        ZIVuzuve.Log("ProcessLoginReply started", LogCategory.Loading);
+        ZIVuzuve.LogDebug("ProcessLoginReply started", LogCategory.Loading);
         GameLoop.ProcessLoginReply(PlayerState!, content, span);
-        ZIVuzuve.Log("ProcessLoginReply finished", LogCategory.Loading);
+        ZIVuzuve.LogDebug("ProcessLoginReply finished", LogCategory.Loading);
         _connectionManager.OnLoginReplyProcessFinish(span);
-        ZIVuzuve.Log("OnDependenciesResolved started", LogCategory.Loading);
+        ZIVuzuve.LogDebug("OnDependenciesResolved started", LogCategory.Loading);
         await GameLoop.OnDependenciesResolved(PlayerState!, content, cancellation, span);
-        ZIVuzuve.Log("OnDependenciesResolved finished", LogCategory.Loading);
+        ZIVuzuve.LogDebug("OnDependenciesResolved finished", LogCategory.Loading);
         Game.IsReloading = false;
     }
 
@@ -500,6 +506,7 @@ public sealed partial class InitializeGame : IStartupSequence
 
         ReachedMainScreen = true;
         MainScreenReached?.Invoke();
+        StepsTimed?.Invoke(_times.Snapshot(Now));
         ZIVuzuve.Log("[InitializeGame] main screen shown", LogCategory.Loading);
     }
 
