@@ -10,7 +10,9 @@ public struct DIInstance<T>
 
     private FallbackRef<T> _ref;
 
-    public T? Ref => _ref.Get(Resolve);
+    private static bool RootIsLive() => Game.Instance is not null;
 
-    public static implicit operator T?(DIInstance<T> handle) => handle._ref.Get(Resolve);
+    public T? Ref => _ref.Get(Resolve, RootIsLive);
+
+    public static implicit operator T?(DIInstance<T> handle) => handle._ref.Get(Resolve, RootIsLive);
 }

@@ -12,7 +12,10 @@ public struct FallbackRef<T>
 {
     private WeakReference<T>? _lastResolved;
 
-    public T? Get(Func<T?> resolve)
+    /// <param name="rootIsLive">Whether a game root is live: without one (before the boot, after the teardown, in the
+    /// content build) no manager is a normal state and a miss is only traced; under a live root it is a fault worth a
+    /// warning. Unsaid: a root is taken as live.</param>
+    public T? Get(Func<T?> resolve, Func<bool>? rootIsLive = null)
     {
         T? result = resolve();
         if (result is not null)
@@ -36,10 +39,8 @@ public struct FallbackRef<T>
             return last;
         }
 
-        // Without a root (before the boot, after the teardown, in the content build) no manager is a normal state;
-        // under a live root a missing manager is a fault worth a warning.
         string text = "[" + typeof(T).Name + "] Manager Instance is null";
-        if (Game.Instance is not null)
+        if (rootIsLive?.Invoke() ?? true)
         {
             ZIVuzuve.LogWarning(text, LogCategory.Loading);
         }

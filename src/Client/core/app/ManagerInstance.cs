@@ -16,13 +16,15 @@ public struct ManagerInstance<T>
 
     private FallbackRef<T> _ref;
 
-    public T? Ref => _ref.Get(Resolve);
+    private static bool RootIsLive() => Game.Instance is not null;
 
-    public static implicit operator T?(ManagerInstance<T> handle) => handle._ref.Get(Resolve);
+    public T? Ref => _ref.Get(Resolve, RootIsLive);
+
+    public static implicit operator T?(ManagerInstance<T> handle) => handle._ref.Get(Resolve, RootIsLive);
 
     /// <summary>The manager's task; awaiting a handle that resolves to nothing is the caller's error.</summary>
     public static implicit operator Task(ManagerInstance<T> handle) =>
-        (handle._ref.Get(Resolve) ?? throw NoManager()).ToTask();
+        (handle._ref.Get(Resolve, RootIsLive) ?? throw NoManager()).ToTask();
 
     /// <summary>Waits until the manager's login processing has completed.</summary>
     public TaskAwaiter GetAwaiter() => (Ref ?? throw NoManager()).GetAwaiter();

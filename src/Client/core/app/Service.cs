@@ -8,11 +8,13 @@ public struct Service<T>
 
     private FallbackRef<T> _ref;
 
-    public T? Ref => _ref.Get(Resolve);
+    private static bool RootIsLive() => Game.Instance is not null;
+
+    public T? Ref => _ref.Get(Resolve, RootIsLive);
 
     /// <summary>Waits until the service is registered; leaves the fallback untouched.</summary>
     public readonly Task<T> GetRefAsync(CancellationToken cancellationToken) =>
         ServicesUtility.GetScopedServiceAsync<T>(cancellationToken);
 
-    public static implicit operator T?(Service<T> handle) => handle._ref.Get(Resolve);
+    public static implicit operator T?(Service<T> handle) => handle._ref.Get(Resolve, RootIsLive);
 }

@@ -57,7 +57,7 @@ public class ManagerContractTests
     }
 
     [Fact]
-    public void Fallback_answers_with_the_last_live_result_and_without_a_root_only_traces_a_miss()
+    public void Fallback_answers_with_the_last_live_result_and_warns_only_when_it_never_had_one()
     {
         var fallback = default(FallbackRef<PlainManager>);
         var manager = new PlainManager();
@@ -67,11 +67,23 @@ public class ManagerContractTests
         Assert.Same(manager, fallback.Get(() => manager));
         Assert.Same(manager, fallback.Get(() => null));
 
-        // No root here: the miss is a developer's trace (under a live root it warns, see the root's tests).
+        LogEntry warning = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.EndsWith("[PlainManager] Manager Instance is null", warning.Message);
+        Assert.Contains("Loading", warning.Message);
+    }
+
+    [Fact]
+    public void Without_a_live_root_a_miss_is_only_traced()
+    {
+        var fallback = default(FallbackRef<PlainManager>);
+        using LogCapture log = EngineLog.Capture();
+
+        Assert.Null(fallback.Get(() => null, rootIsLive: () => false));
+
         LogEntry miss = Assert.Single(log.Entries);
         Assert.Equal(LogLevel.Debug, miss.Level);
         Assert.EndsWith("[PlainManager] Manager Instance is null", miss.Message);
-        Assert.Contains("Loading", miss.Message);
     }
 
     [Fact]
