@@ -55,10 +55,15 @@ public sealed class SoloHuntHUDWindow : Window
         {
             if (Score is not null)
             {
-                Score.Text = ScoreText(value);
+                Score.SceneObject.GetOrAddComponent<QEL.Localization.Localizer>().SetText(ScoreTextId,
+                    [value.ToString("#,0", CultureInfo.InvariantCulture)]);
             }
         });
     }
+
+    /// <summary>The translations' ids of the round line ("Round {0} of {1}"), the score and the round's intro.</summary>
+    public const string RoundTextId = "solo_hud_round", ScoreTextId = "hunt_summary_total",
+        IntroTextId = "hunt_summary_round";
 
     public static string ScoreText(int score) => "Score " + score.ToString("#,0", CultureInfo.InvariantCulture);
 
@@ -100,7 +105,9 @@ public sealed class SoloHuntHUDPresenter(IWindowManager? windows) : IDisposable
             RoundText = SoloHuntHUDWindow.RoundText(number, modeData.NumberOfRounds);
             if (_view?.Round is { } label)
             {
-                label.Text = RoundText;
+                label.SceneObject.GetOrAddComponent<QEL.Localization.Localizer>().SetText(SoloHuntHUDWindow.RoundTextId,
+                    [number.ToString(CultureInfo.InvariantCulture),
+                        modeData.NumberOfRounds.ToString(CultureInfo.InvariantCulture)]);
             }
         }));
         view?.BindScore(modeData.TotalScore);
@@ -118,7 +125,8 @@ public sealed class SoloHuntHUDPresenter(IWindowManager? windows) : IDisposable
 
         if (_view?.Intro is { } intro)
         {
-            intro.Text = "Round " + _data.RoundNumber.Value.ToString(CultureInfo.InvariantCulture);
+            intro.SceneObject.GetOrAddComponent<QEL.Localization.Localizer>().SetText(SoloHuntHUDWindow.IntroTextId,
+                [_data.RoundNumber.Value.ToString(CultureInfo.InvariantCulture)]);
             intro.SceneObject.SetActive(true);
         }
 
