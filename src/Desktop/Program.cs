@@ -41,11 +41,11 @@ public static class Program
         CultureInfo.DefaultThreadCurrentCulture = culture;
         CultureInfo.CurrentCulture = culture;
 
-        if (!LaunchOptions.TryParse(args, out LaunchOptions options, out string? error))
+        if (LaunchOptions.Parse(args, [.. GameCommands.Demos.Select(d => d.Name)],
+                [.. GameCommands.Benches.Select(b => b.Name)], Console.Out, Console.Error, out LaunchOptions options)
+            is { } usageExit)
         {
-            Console.Error.WriteLine($"HuntGame: {error}");
-            Console.Error.WriteLine(LaunchOptions.Usage);
-            return 2;
+            return usageExit;
         }
 
         BenchLength.Short = options.Short;

@@ -16,33 +16,21 @@ public static class Program
     public static async Task<int> Main(string[] args)
     {
         long main = Stopwatch.GetTimestamp();
-        if (args is ["--bench", "claims"])
+        if (GameServerCommandLine.Parse(args, Console.Out, Console.Error, out GameServerOptions options,
+                out (string Name, int? Pooled)? bench) is { } usageExit)
+        {
+            return usageExit;
+        }
+
+        if (bench is { Name: GameServerCommandLine.ClaimsBench })
         {
             return await Rewards.ClaimsBench.RunAsync(Console.Out).ConfigureAwait(false);
         }
 
-        if (args is ["--bench", "matchmaking"])
+        if (bench is { Name: GameServerCommandLine.MatchmakingBench, Pooled: var pooled })
         {
-            return await Duels.MatchmakingBench.RunAsync(Console.Out).ConfigureAwait(false);
-        }
-
-        if (args is ["--bench", "matchmaking", "--pooled", { } size])
-        {
-            if (!int.TryParse(size, NumberStyles.None, CultureInfo.InvariantCulture, out int pooled) || pooled < 1)
-            {
-                await Console.Error.WriteLineAsync($"--pooled takes a number of duels above 0, not {size}\n" +
-                    GameServerOptions.Usage).ConfigureAwait(false);
-                return 2;
-            }
-
-            return await Duels.MatchmakingBench.RunAsync(Console.Out, pooled).ConfigureAwait(false);
-        }
-
-        GameServerOptions? options = GameServerOptions.Parse(args, out string? error);
-        if (options is null)
-        {
-            await Console.Error.WriteLineAsync(error + "\n" + GameServerOptions.Usage).ConfigureAwait(false);
-            return 2;
+            return await Duels.MatchmakingBench.RunAsync(Console.Out, pooled ?? Duels.MatchmakingBench.DefaultPooledDuels)
+                .ConfigureAwait(false);
         }
 
         Process? parent = null;

@@ -1,36 +1,112 @@
-using System.Text.RegularExpressions;
+using Engine.Tests.Hosting;
 
 namespace GameServer.Tests;
 
 public sealed class OptionsTests
 {
-    [Theory]
-    [InlineData("--content", "dir")]
-    [InlineData("--bundles", "dir")]
-    [InlineData("--videos", "dir")]
-    [InlineData("--min-version", "3")]
-    [InlineData("--max-connections", "8")]
-    [InlineData("--exit-with-parent", "1")]
-    [InlineData("--seed", "-4")]
-    [InlineData("--bot-fixtures", "dir")]
-    [InlineData("--crash-at", "claim-before-commit")]
-    [InlineData("--crash-at", "claim-after-commit")]
-    [InlineData("--crash-at", "spin-before-commit")]
-    [InlineData("--crash-at", "spin-after-commit")]
-    [InlineData("--stop-on-input-end")]
-    [InlineData("--debug-commands")]
-    [InlineData("--late-hunts")]
-    [InlineData("--bot-accounts")]
-    [InlineData("--startup-steps")]
-    public void Every_option_the_parser_takes_is_in_the_usage(params string[] option)
+    public static TheoryData<string[], GameServerOptions> GoodLines
     {
-        GameServerOptions? options = GameServerOptions.Parse(["--port", "0", "--data", "d", .. option], out string? error);
-
-        Assert.True(options is not null, error);
-        Assert.Matches("\\[" + Regex.Escape(option[0]) + "[ \\]]", GameServerOptions.Usage);
-        if (option[0] == "--crash-at")
+        get
         {
-            Assert.Contains(option[1], GameServerOptions.Usage, StringComparison.Ordinal);
+            var defaults = new GameServerOptions();
+            return new()
+            {
+                { [], defaults },
+                {
+                    ["--port", "0", "--data", "d", "--content", "c", "--bundles", "b", "--videos", "v", "--min-version", "3",
+                        "--max-connections", "8", "--exit-with-parent", "1", "--stop-on-input-end", "--seed", "-4",
+                        "--startup-steps"],
+                    defaults with
+                    {
+                        DataDirectory = "d", ContentDirectory = "c", BundlesDirectory = "b", VideosDirectory = "v",
+                        MinimumClientVersion = 3, MaxConnections = 8, ExitWithParent = 1, StopOnInputEnd = true, Seed = -4,
+                        PrintStartupSteps = true,
+                    }
+                },
+                { ["--port", "65535"], defaults with { Port = 65535 } },
+                {
+                    ["--debug-commands", "--late-hunts", "--bot-accounts", "--bot-fixtures", "f", "--crash-at", "spin-after-commit"],
+                    defaults with
+                    {
+                        DebugCommands = true, LateHunts = true, BotAccounts = true, BotFixturesDirectory = "f",
+                        CrashAt = "spin-after-commit",
+                    }
+                },
+                { ["--crash-at", "claim-before-commit"], defaults with { CrashAt = "claim-before-commit" } },
+            };
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(GoodLines))]
+    public void A_good_command_line_serves_with_its_options(string[] args, GameServerOptions expected)
+    {
+        var printed = new StringWriter();
+
+        Assert.Null(GameServerCommandLine.Parse(args, printed, printed, out GameServerOptions options, out var bench));
+
+        Assert.Null(bench);
+        Assert.Equal(expected, options with { AbTests = expected.AbTests });
+        Assert.Equal("", printed.ToString());
+    }
+
+    [Theory]
+    [InlineData("--bench claims", "claims", null)]
+    [InlineData("--bench matchmaking", "matchmaking", null)]
+    [InlineData("--bench matchmaking --pooled 50", "matchmaking", 50)]
+    public void A_benchmark_runs_alone(string line, string name, int? pooled)
+    {
+        Assert.Null(GameServerCommandLine.Parse(line.Split(' '), TextWriter.Null, TextWriter.Null, out _, out var bench));
+        Assert.Equal((name, pooled), bench);
+    }
+
+    [Theory]
+    [InlineData("--port 65536", "--port needs a port number from 0 to 65535, not '65536'")]
+    [InlineData("--port -1", "--port needs a port number from 0 to 65535, not '-1'")]
+    [InlineData("--port", "'--port'")]
+    [InlineData("--data --port 0", "--data needs a value")]
+    [InlineData("--max-connections 0", "--max-connections needs a positive whole number, not '0'")]
+    [InlineData("--exit-with-parent 0", "--exit-with-parent needs a positive whole number, not '0'")]
+    [InlineData("--min-version v2", "--min-version needs a whole number, not 'v2'")]
+    [InlineData("--seed 1.5", "--seed needs a whole number, not '1.5'")]
+    [InlineData("--crash-at claim", "--crash-at knows only claim-before-commit, claim-after-commit, spin-before-commit")]
+    [InlineData("--stop-on-input-end yes", "'yes'")]
+    [InlineData("--verbose", "'--verbose'")]
+    [InlineData("--bench load", "--bench knows only claims and matchmaking, not 'load'")]
+    [InlineData("--bench claims --port 0", "--bench runs alone")]
+    [InlineData("--bench claims --pooled 5", "--pooled goes with --bench matchmaking")]
+    [InlineData("--bench matchmaking --pooled 0", "--pooled needs a positive whole number, not '0'")]
+    public void A_bad_command_line_prints_what_is_wrong_and_the_usage_and_exits_2(string line, string says)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        Assert.Equal(2, GameServerCommandLine.Parse(line.Split(' '), output, error, out _, out _));
+
+        string printed = error.ToString();
+        Assert.StartsWith("GameServer: ", printed, StringComparison.Ordinal);
+        Assert.Contains(says, printed[..printed.IndexOf("Usage:", StringComparison.Ordinal)], StringComparison.Ordinal);
+        Assert.Contains("Usage:", printed, StringComparison.Ordinal);
+        Assert.Equal("", output.ToString());
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_of_every_option_and_exits_0()
+    {
+        var output = new StringWriter();
+
+        Assert.Equal(0, GameServerCommandLine.Parse(["--help"], output, TextWriter.Null, out _, out _));
+
+        string usage = output.ToString();
+        Assert.Contains("GameServer [options]", usage, StringComparison.Ordinal);
+        Assert.All(new GameServerCommandLine().Root.Options.Where(o => o.Name != "--help"),
+            o => Assert.Contains(o.Name + (o.HelpName is { } value ? " <" + value + ">" : ""), usage, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_readme_option_table_says_what_the_usage_says()
+    {
+        Assert.Equal(ReadmeOptionTable.Expected(new GameServerCommandLine().Root.Options),
+            ReadmeOptionTable.Read("It serves until SIGINT or SIGTERM"));
     }
 }

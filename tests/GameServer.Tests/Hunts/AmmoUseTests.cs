@@ -116,8 +116,7 @@ public class AmmoUseTests
     [InlineData(new[] { "--debug-commands" }, true, false)]
     public void Late_hunts_are_a_switch_of_their_own(string[] args, bool debug, bool lateHunts)
     {
-        GameServerOptions options = GameServerOptions.Parse(args, out string? error)!;
-        Assert.Null(error);
+        Assert.Null(GameServerCommandLine.Parse(args, TextWriter.Null, TextWriter.Null, out GameServerOptions options, out _));
         Assert.Equal((debug, lateHunts), (options.DebugCommands, options.LateHunts));
     }
 }

@@ -1,0 +1,196 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Engine.Hosting;
+
+/// <summary>The game executable's options as System.CommandLine reads them; <see cref="LaunchOptions.Parse"/> uses it.</summary>
+internal sealed class LaunchCommandLine
+{
+    private readonly IReadOnlyList<string> _demos;
+    private readonly IReadOnlyList<string> _benches;
+
+    private readonly Option<bool> _headless = CommandLines.Flag("--headless",
+        "no window; the frame loop runs at 60 frames a second with null graphics, audio and input");
+
+    private readonly Option<int?> _frames = CommandLines.Valued<int?>("--frames", "N",
+        "stop after N frames (N ≥ 1); without it the game runs until the window is closed (or Ctrl+C headless)",
+        Positive, text => $"--frames needs a positive whole number, not '{text}'");
+
+    private readonly Option<string?> _screenshot = CommandLines.Text("--screenshot", "FILE",
+        "save a PNG of the last frame (window runs only); the run fails if it could not be written");
+
+    private readonly Option<string?> _screenshots = CommandLines.Text("--screenshots", "DIR",
+        "where a demo (and --bench renderers) saves its pictures; default: screenshots in the data folder");
+
+    private readonly Option<string?> _data = CommandLines.Text("--data", "DIR",
+        "the user data folder: stored settings (settings.json), crash reports (crash-reports.jsonl), caches, and the "
+        + "own game server's data (server/); default: the per-user application data folder plus HuntGame (on Linux "
+        + "~/.local/share/HuntGame)");
+
+    private readonly Option<(string Host, ushort Port)?> _server = CommandLines.Valued<(string, ushort)?>("--server",
+        "HOST:PORT", "connect to a running game server instead of starting one", HostAndPort,
+        text => $"--server needs HOST:PORT, not '{text}'");
+
+    private readonly Option<CultureInfo?> _deviceLanguage = CommandLines.Valued("--device-language", "CODE",
+        "run as a device set to that language (a culture name such as de-DE or ar-SA); a first start then shows the "
+        + "game in it (English, German and Arabic are offered)", Culture,
+        text => $"--device-language needs a culture name such as de-DE, not '{text}'");
+
+    private readonly Option<string?> _until = CommandLines.Valued<string?>("--until", "POINT",
+        "main-screen: exit (0) shortly after the main screen is shown, printing \"[Desktop] Main screen shown S s "
+        + "after start (N methods compiled in M ms)\"; nobody answers such a run, so it accepts the privacy window "
+        + "itself (\"[Desktop] Unattended run: accepting the privacy policy\"). A run that ends before the main screen "
+        + "exits 3. splash-art: exit (0) a few frames after the splash screen shows its loading art (chosen and cached "
+        + "by an earlier start of the same data folder); 3 when it never did. hunt-ready: with --demo hunt --headless, "
+        + "exit (0) once the flow has spawned the round's animals (\"[Hunting] animals spawned: 10\"). round-end: with "
+        + "--demo hunt --headless --fixed-dt --seed N, play the scripted round, save its recording under "
+        + "\"Recordings\" and exit",
+        text => (text is LaunchOptions.UntilMainScreen or LaunchOptions.UntilSplashArt or LaunchOptions.UntilHuntReady
+            or LaunchOptions.UntilRoundEnd, text),
+        text => $"--until knows only '{LaunchOptions.UntilMainScreen}', '{LaunchOptions.UntilSplashArt}', "
+            + $"'{LaunchOptions.UntilHuntReady}' and '{LaunchOptions.UntilRoundEnd}', not '{text}'");
+
+    private readonly Option<long?> _replay = CommandLines.Valued<long?>("--replay", "ID",
+        "with --demo hunt: fetch the game server's stored round ID and play it through the replay flow",
+        text => long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long id) ? (true, id) : (false, null),
+        text => $"--replay needs a stored round's id, not '{text}'");
+
+    private readonly Option<string?> _location = Id("--location",
+        "with --demo hunt: the location to hunt in (e.g. frozen_lake)", "a location id such as frozen_lake");
+
+    private readonly Option<bool> _fixedDt = CommandLines.Flag("--fixed-dt",
+        "every frame advances game and real time by exactly 1/60 s, so a scripted run repeats bit for bit");
+
+    private readonly Option<bool> _devOverlays = CommandLines.Flag("--dev-overlays",
+        "the development overlays show: the hunt's shot list, look-layout name (F2 cycles it) and key caption, the "
+        + "animals' see-through vitals during a shot, the engine's status frame before the first canvas; off by "
+        + "default (a player's game shows none), on for --demo hunt");
+
+    private readonly Option<int?> _seed = CommandLines.Valued<int?>("--seed", "N",
+        "seeds the runtime's random source (the duel benchmark's duels too; 7 by default there)",
+        text => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int seed) ? (true, seed) : (false, null),
+        text => $"--seed needs a whole number, not '{text}'");
+
+    private readonly Option<string?> _demo;
+
+    private readonly Option<string?> _bench;
+
+    private readonly Option<bool> _short = CommandLines.Flag("--short",
+        "with --bench: a few rounds or frames instead of the full measure (one duel, one solo hunt, two passes…), to "
+        + "show the benchmark still runs; it ends with \"NAME-bench short run: its figures are not judged\" and its exit "
+        + "code judges no timing or memory figure, only the counts a run must hold (live rows, leased textures, the "
+        + "shop's cards)");
+
+    private readonly Option<bool> _selectServer = CommandLines.Flag("--select-server",
+        "(Debug builds) open on the development server selector, the executable's own game server listed as "
+        + "\"local-game-server\"; pick a server, optionally edit it or override the account id, and Connect; a Release "
+        + "build refuses it (exit 2)");
+
+    private readonly Option<string?> _showTutorial = Id("--show-tutorial",
+        "(Debug builds) play that tutorial (initial_tutorial or bow_tutorial), forced, once the main screen shows "
+        + "(\"[Desktop] Showing tutorial ID (forced)\"); a Release build refuses it (exit 2)",
+        "a tutorial id such as bow_tutorial");
+
+    private readonly Option<int?> _recordBots = CommandLines.Valued<int?>("--record-bots", "N",
+        "with --tour ID --out DIR --headless --fixed-dt --seed S: the game and its own server run on a fresh data "
+        + "folder (unless --data names one), the server with --debug-commands --bot-accounts --bot-fixtures DIR "
+        + "--seed S, the autopilot plays N duels on the tour on the real road, and the server names the bot account "
+        + "from the seed and writes each ended duel to DIR as an opponent fixture; prints \"[BotRecording] E of N bot "
+        + "duels on ID ended\", exit code 1 unless all ended; refused (exit 2) without those options or with --server",
+        Positive, text => $"--record-bots needs a positive whole number, not '{text}'");
+
+    private readonly Option<string?> _tour = Id("--tour", "with --record-bots: the tour the bot duels are played on",
+        "a tour id such as tour_1");
+
+    private readonly Option<string?> _out = CommandLines.Text("--out", "DIR",
+        "with --record-bots: the folder the opponent fixtures are written to");
+
+    public LaunchCommandLine(IReadOnlyList<string> demos, IReadOnlyList<string> benches)
+    {
+        _demos = demos;
+        _benches = benches;
+        _demo = CommandLines.Valued<string?>("--demo", "NAME",
+            "a demo instead of the game, one of the demos listed below (in a window; only " + LaunchOptions.HeadlessDemo
+            + " also with --headless)", text => (demos.Contains(text), text),
+            text => $"unknown demo '{text}' (known: {string.Join(", ", demos)})");
+        _bench = CommandLines.Valued<string?>("--bench", "NAME",
+            "a benchmark instead of the game, one of those listed below; it prints its figures and exits",
+            text => (benches.Contains(text), text),
+            text => $"unknown benchmark '{text}' (known: {string.Join(", ", benches)})");
+        Root = CommandLines.Root("HuntGame", "The hunting game; a demo or a benchmark instead when named.",
+            _headless, _frames, _screenshot, _screenshots, _data, _server, _deviceLanguage, _until, _replay, _location,
+            _fixedDt, _devOverlays, _seed, _demo, _bench, _short, _selectServer, _showTutorial, _recordBots, _tour, _out);
+        Root.Validators.Add(result =>
+        {
+            if (result.GetResult(_short) is not null && result.GetResult(_bench) is null)
+            {
+                result.AddError("--short goes with --bench");
+            }
+        });
+    }
+
+    public Command Root { get; }
+
+    /// <summary>Below the usage: the names "--demo" and "--bench" take.</summary>
+    public void WriteNames(TextWriter to)
+    {
+        CommandLines.WriteList(to, "Demos (--demo NAME):", _demos);
+        to.WriteLine();
+        CommandLines.WriteList(to, "Benchmarks (--bench NAME):", _benches);
+    }
+
+    public LaunchOptions Read(ParseResult result) => new()
+    {
+        Headless = result.GetValue(_headless),
+        Frames = result.GetValue(_frames),
+        ScreenshotPath = result.GetValue(_screenshot),
+        ScreenshotsFolder = result.GetValue(_screenshots),
+        DataPath = result.GetValue(_data),
+        Server = result.GetValue(_server),
+        DeviceLanguage = result.GetValue(_deviceLanguage),
+        Until = result.GetValue(_until),
+        Replay = result.GetValue(_replay),
+        Location = result.GetValue(_location),
+        FixedDeltaTime = result.GetValue(_fixedDt),
+        DevelopmentOverlays = result.GetValue(_devOverlays),
+        Seed = result.GetValue(_seed),
+        Demo = result.GetValue(_demo),
+        Bench = result.GetValue(_bench),
+        Short = result.GetValue(_short),
+        SelectServer = result.GetValue(_selectServer),
+        ShowTutorial = result.GetValue(_showTutorial),
+        RecordBots = result.GetValue(_recordBots),
+        Tour = result.GetValue(_tour),
+        Out = result.GetValue(_out),
+    };
+
+    private static (bool, int?) Positive(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 ? (true, n) : (false, null);
+
+    // A content id: letters, digits and underscores, so it never names a path.
+    private static Option<string?> Id(string name, string description, string example) =>
+        CommandLines.Valued<string?>(name, "ID", description,
+            text => (text.All(c => char.IsAsciiLetterOrDigit(c) || c == '_'), text),
+            text => $"{name} needs {example}, not '{text}'");
+
+    private static (bool, (string, ushort)?) HostAndPort(string text)
+    {
+        int colon = text.LastIndexOf(':');
+        return colon > 0 && ushort.TryParse(text[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture,
+            out ushort port) && port != 0
+            ? (true, (text[..colon], port))
+            : (false, null);
+    }
+
+    private static (bool, CultureInfo?) Culture(string text)
+    {
+        try
+        {
+            return (true, CultureInfo.GetCultureInfo(text, predefinedOnly: true));
+        }
+        catch (CultureNotFoundException)
+        {
+            return (false, null);
+        }
+    }
+}

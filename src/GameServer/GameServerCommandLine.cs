@@ -1,0 +1,159 @@
+using System.CommandLine;
+using System.Globalization;
+using Engine.Hosting;
+
+namespace GameServer;
+
+/// <summary>The server executable's options as System.CommandLine reads them.</summary>
+public sealed class GameServerCommandLine
+{
+    public const string ClaimsBench = "claims";
+    public const string MatchmakingBench = "matchmaking";
+
+    private static readonly string[] CrashPoints =
+        [.. Rewards.RewardHandlers.CrashPoints, .. FortuneWheel.FortuneWheelHandlers.CrashPoints];
+
+    private readonly Option<int?> _port = CommandLines.Valued<int?>("--port", "N",
+        "the loopback port; 0 picks a free one; it prints \"listening on 127.0.0.1:PORT\" once ready and "
+        + "\"stopping: REASON\" at the end", text => Whole(text) is int port && port <= ushort.MaxValue ? (true, port) : (false, null),
+        text => $"--port needs a port number from 0 to 65535, not '{text}'");
+
+    private readonly Option<string?> _data = CommandLines.Text("--data", "DIR",
+        "its data folder (players.db, web-store.key); default server-data");
+
+    private readonly Option<string?> _content = CommandLines.Text("--content", "DIR",
+        "the content model it serves (default: the content folder beside it)");
+
+    private readonly Option<string?> _bundles = CommandLines.Text("--bundles", "DIR",
+        "serve the asset bundles of DIR under /bundles/");
+
+    private readonly Option<string?> _videos = CommandLines.Text("--videos", "DIR",
+        "serve the tutorial videos of DIR under /videos/");
+
+    private readonly Option<int?> _minVersion = CommandLines.Valued<int?>("--min-version", "N",
+        "refuse logins of a lower client version with UnsupportedVersionError",
+        text => Whole(text) is int version ? (true, version) : (false, null),
+        text => $"--min-version needs a whole number, not '{text}'");
+
+    private readonly Option<int?> _maxConnections = Positive("--max-connections", "N",
+        "cap on open sockets (512, and always under the process's open-file limit); beyond it a 503 and a close");
+
+    private readonly Option<bool> _stopOnInputEnd = CommandLines.Flag("--stop-on-input-end",
+        "also stop at the end of standard input");
+
+    private readonly Option<int?> _exitWithParent = Positive("--exit-with-parent", "PID",
+        "also stop when that process ends (the game passes both for its own server)");
+
+    private readonly Option<int?> _seed = CommandLines.Valued<int?>("--seed", "N",
+        "seed of its random source, so rolled rewards and wheel spins repeat",
+        text => int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed)
+            ? (true, seed) : (false, null),
+        text => $"--seed needs a whole number, not '{text}'");
+
+    private readonly Option<bool> _startupSteps = CommandLines.Flag("--startup-steps",
+        "once set up, print each start-up step's time and share (\"startup step NAME: X ms (P %)\") and when Main "
+        + "began, the ready line came and the set-up ended, from the process's start");
+
+    private readonly Option<bool> _debugCommands = CommandLines.Flag("--debug-commands",
+        "answer the debug-only requests and routes (GibTrophiesRequest, GibMoneyRequest, POST /dev/grant, POST "
+        + "/dev/guaranteed-reward {\"player\", \"reward\", \"progress\"}, …); the game passes it in Debug builds, demos "
+        + "and the benchmarks that need it");
+
+    private readonly Option<bool> _lateHunts = CommandLines.Flag("--late-hunts",
+        "with --debug-commands: report every scored round as late (LateHuntNotification)");
+
+    private readonly Option<bool> _botAccounts = CommandLines.Flag("--bot-accounts",
+        "with --debug-commands: accounts made while it runs are bots whose duels pool as bot opponents");
+
+    private readonly Option<string?> _botFixtures = CommandLines.Text("--bot-fixtures", "DIR",
+        "with --bot-accounts: each ended bot duel is written to DIR as an opponent fixture");
+
+    private readonly Option<string?> _crashAt = CommandLines.Valued<string?>("--crash-at", "POINT",
+        "with --debug-commands: end the process as a kill -9 would at " + string.Join(", ", CrashPoints[..^1])
+        + " or " + CrashPoints[^1], text => (CrashPoints.Contains(text), text),
+        text => $"--crash-at knows only {string.Join(", ", CrashPoints)}, not '{text}'");
+
+    private readonly Option<string?> _bench = CommandLines.Valued<string?>("--bench", "NAME",
+        "(alone) claims: a server in the process, one player with 1,000 granted packs claimed one by one in turn with "
+        + "as many pings over one loopback connection; prints \"claims: 1000 claims, mean X µs; 1000 pings, mean Y µs; "
+        + "ratio R; without the slowest 1 % T (target ≤ 4); of medians M; wallet SC S\"; exit code 1 when the claims "
+        + "were not all credited. matchmaking: duel starts matched among N pooled duels (10,000 unless told) against "
+        + "pings, in turn over one loopback connection; prints \"matchmaking: N pooled duels; 2000 starts, mean X µs; "
+        + "2000 pings, mean Y µs; ratio R (target ≤ 3: ok or over); of medians M; matched K\"; exit code 1 when a "
+        + "start found no opponent", text => (text is ClaimsBench or MatchmakingBench, text),
+        text => $"--bench knows only {ClaimsBench} and {MatchmakingBench}, not '{text}'");
+
+    private readonly Option<int?> _pooled = Positive("--pooled", "N",
+        "with --bench matchmaking: the number of pooled duels");
+
+    public GameServerCommandLine()
+    {
+        Root = CommandLines.Root("GameServer", "The stand-in game server, on 127.0.0.1 only; or one of its benchmarks.",
+            _port, _data, _content, _bundles, _videos, _minVersion, _maxConnections, _stopOnInputEnd, _exitWithParent,
+            _seed, _startupSteps, _debugCommands, _lateHunts, _botAccounts, _botFixtures, _crashAt, _bench, _pooled);
+        Root.Validators.Add(result =>
+        {
+            // The raw name: a refused one has no value to read.
+            string? bench = result.GetResult(_bench) is { Tokens: [{ } name] } ? name.Value : null;
+            if (result.GetResult(_pooled) is not null && bench != MatchmakingBench)
+            {
+                result.AddError("--pooled goes with --bench matchmaking");
+            }
+
+            if (bench is not null && result.Children.Any(c => c is System.CommandLine.Parsing.OptionResult o
+                    && o.Option != _bench && o.Option != _pooled && !o.Implicit))
+            {
+                result.AddError("--bench runs alone (with --pooled N for matchmaking)");
+            }
+        });
+    }
+
+    public Command Root { get; }
+
+    /// <summary>
+    /// Parses the server's arguments: null when it runs on, with <paramref name="options"/> or the benchmark named in
+    /// <paramref name="bench"/> (and its pooled duels); otherwise the exit code, 0 once "--help" printed the usage,
+    /// 2 once a bad option or value printed its error and the usage.
+    /// </summary>
+    public static int? Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error,
+        out GameServerOptions options, out (string Name, int? Pooled)? bench)
+    {
+        var line = new GameServerCommandLine();
+        int? exit = CommandLines.Parse(line.Root, args, output, error, out ParseResult result);
+        options = exit is null ? line.Read(result) : new GameServerOptions();
+        bench = exit is null && result.GetValue(line._bench) is { } name ? (name, result.GetValue(line._pooled)) : null;
+        return exit;
+    }
+
+    private GameServerOptions Read(ParseResult result)
+    {
+        var defaults = new GameServerOptions();
+        return defaults with
+        {
+            Port = result.GetValue(_port) ?? defaults.Port,
+            DataDirectory = result.GetValue(_data) ?? defaults.DataDirectory,
+            ContentDirectory = result.GetValue(_content) ?? defaults.ContentDirectory,
+            BundlesDirectory = result.GetValue(_bundles),
+            VideosDirectory = result.GetValue(_videos),
+            MinimumClientVersion = result.GetValue(_minVersion) ?? defaults.MinimumClientVersion,
+            MaxConnections = result.GetValue(_maxConnections) ?? defaults.MaxConnections,
+            StopOnInputEnd = result.GetValue(_stopOnInputEnd),
+            ExitWithParent = result.GetValue(_exitWithParent),
+            Seed = result.GetValue(_seed),
+            PrintStartupSteps = result.GetValue(_startupSteps),
+            DebugCommands = result.GetValue(_debugCommands),
+            LateHunts = result.GetValue(_lateHunts),
+            BotAccounts = result.GetValue(_botAccounts),
+            BotFixturesDirectory = result.GetValue(_botFixtures),
+            CrashAt = result.GetValue(_crashAt),
+        };
+    }
+
+    private static int? Whole(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : null;
+
+    private static Option<int?> Positive(string name, string helpName, string description) =>
+        CommandLines.Valued<int?>(name, helpName, description,
+            text => Whole(text) is int n && n > 0 ? (true, n) : (false, null),
+            text => $"{name} needs a positive whole number, not '{text}'");
+}
