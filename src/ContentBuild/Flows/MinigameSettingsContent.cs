@@ -78,6 +78,8 @@ public static class MinigameSettingsContent
         // A replay's shots come from its recording, never from a release.
         var rifleShot = DataAsset.Create<ManualShootBulletOnScreenDriverData>(prefix + "rifle_shot");
         rifleShot.ShootControl = replay ? null : Device("Shoot", "Shoot");
+        // The pause's Leave presses it: the driver asks the flow to cancel the round.
+        rifleShot.LeaveShootingControl = replay ? null : Device("LeaveShooting", "LeaveShooting");
         rifleShot.BulletSpeed.DefaultValue = 250f;
         rifleShot.BulletSpeed = Tuned(ModeStatVariables.RifleSpeed, rifleShot.BulletSpeed);
         rifleShot.BulletDamage.DefaultValue = 100;
@@ -86,6 +88,7 @@ public static class MinigameSettingsContent
 
         var bowShot = DataAsset.Create<BowManualShootBulletOnScreenDriverData>(prefix + "bow_shot");
         bowShot.ShootControl = replay ? null : Device("Shoot", "Shoot");
+        bowShot.LeaveShootingControl = replay ? null : Device("LeaveShooting", "LeaveShooting");
         bowShot.ProjectileTemplate = projectile ?? bowShot.ProjectileTemplate;
         bowShot.LineRendererTemplate = arc;
         bowShot.PowerChargeTime.DefaultValue = BowChargeSeconds;

@@ -24,7 +24,7 @@ internal sealed class GameRun : IDisposable
         Action<ManagersContainer>? configure = null, Action<ConnectionManager>? wire = null,
         bool selectServer = false, System.Globalization.CultureInfo? deviceLanguage = null,
         string? launchFailure = null, bool playTutorial = false, bool fixedDeltaTime = false, int? seed = null,
-        int retrySleep = 50)
+        int retrySleep = 50, Engine.Platform.IInputBackend? input = null)
     {
         var scenes = new SceneRegistry();
         Core.App.GameScenes.Register(scenes, managers =>
@@ -34,7 +34,7 @@ internal sealed class GameRun : IDisposable
         });
         Host = new HeadlessHost(new HeadlessHostOptions
         {
-            Scenes = scenes, Settings = settings, DataPath = dataPath, FixedDeltaTime = fixedDeltaTime,
+            Scenes = scenes, Settings = settings, DataPath = dataPath, FixedDeltaTime = fixedDeltaTime, Input = input,
         });
 
         // The host made its runtime current for this flow: what follows is set for this game alone, so runs side by

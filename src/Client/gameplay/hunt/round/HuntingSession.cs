@@ -33,6 +33,8 @@ public sealed class HuntingSession
     private ManagerInstance<ContentManager> _contentManager;
     private ManagerInstance<CameraManager> _cameraManager;
     private ManagerInstance<IGameModeManager> _gameModeManager;
+    private ManagerInstance<Ui.Widgets.IPopupManager> _popups;
+    private ManagerInstance<SlowMoManager> _slowMo;
     private DIInstance<Weapons.IWeaponProvider> _weapons;
     private DIInstance<Weapons.IAmmoProvider> _ammo;
     private DIInstance<IRecordingService> _recordingHandle;
@@ -114,6 +116,9 @@ public sealed class HuntingSession
 
     /// <summary>The on-screen look layouts F2 cycles (none in a replay).</summary>
     public HuntingStickLayouts? StickLayouts { get; private set; }
+
+    /// <summary>The pause of a player's round (Escape, focus loss): Resume or Leave by the leave road.</summary>
+    public HuntPause? Pause { get; private set; }
 
     /// <summary>The round's animals and the development keys.</summary>
     public HuntingRound? Round { get; private set; }
@@ -541,6 +546,14 @@ public sealed class HuntingSession
         Aim = HuntingAim.Attach(Window?.SceneObject ?? new SceneObject("HuntingHud"), cameras,
             RuntimeData.HuntingContext, _signals.Ref!, Replay);
         StickLayouts = Replay ? null : HuntingStickLayouts.Attach(Aim.SceneObject, Aim.TouchArea);
+        HuntingAim aim = Aim;
+        Pause = Replay ? null : HuntPause.Attach(aim.SceneObject, _signals.Ref!, () => aim.Minigame,
+            _popups.Ref, _windowManager.Ref, _slowMo.Ref);
+        if (Pause is { } pause)
+        {
+            // A round inside a duel counts for the duel: leaving it asks first.
+            pause.AskBeforeLeaving = KeepCoveredWindow;
+        }
 
         EngineLog.Log(LoadedMessage(locationId));
     }
