@@ -24,7 +24,7 @@ public static class ClientLayers
             "telemetry", "startup", "devtools/diagnostics"),
         new("ui", "ui"),
         new("features", "gameplay", "duels", "lobby", "economy", "clubs", "events", "social", "vip", "tournament",
-            "devtools", "startup/screens", "net/screens", "platform/screens", "telemetry/screens"),
+            "devtools", "startup/screens", "startup/steps", "net/screens", "platform/screens", "telemetry/screens"),
         new("app", "app"),
     ];
 
