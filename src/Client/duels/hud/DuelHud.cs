@@ -247,6 +247,7 @@ public sealed class DuelPlayerHUDView : Component
             new Vector2(400, 90), new Vector3(0, -40, 0));
         view.ScoreDisplayer = score.SceneObject.AddComponent<AnimatedAmountDisplayer>();
         view.ScoreDisplayer.SetFormat("{0}");
+        view.ScoreDisplayer.RoundNumberWhileAnimating = true;
         TweenScale punch = score.SceneObject.AddComponent<TweenScale>();
         (punch.EndValueFloat, punch.Duration, punch.EaseType, punch.From) = (1.3f, 0.3f, TweenEaseKind.OutBack, true);
         view.PointUpAnimationSequencer = punch;

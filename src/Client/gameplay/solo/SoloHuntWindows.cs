@@ -40,11 +40,12 @@ public sealed class SoloHuntLoadingWindow : Window
         window.Bar = bar;
     }
 
-    public void Setup(string title)
+    /// <summary>Shows the location's name: its text id, translated (an id without a translation shows as it stands).</summary>
+    public void Setup(string titleId)
     {
         if (Title is not null)
         {
-            Title.Text = title;
+            Title.SceneObject.GetOrAddComponent<QEL.Localization.Localizer>().SetText(titleId);
         }
 
         NotifyWindowLoaded();

@@ -233,6 +233,29 @@ public sealed class DodidiHuntHUDTests : IDisposable
     }
 
     [Fact]
+    public void A_bound_score_counts_in_whole_numbers()
+    {
+        var owner = new SceneObject("Score");
+        TextLabel label = owner.AddComponent<TextLabel>();
+        AnimatedAmountDisplayer displayer = owner.AddComponent<AnimatedAmountDisplayer>();
+        var score = new UpdatableField<int>(0);
+        using var cancellation = new CancellationTokenSource();
+        using IDisposable binding = displayer.BindScore(score, null, cancellation);
+
+        _host.Runtime.Invoke(() => score.Value = 370);
+        var seen = new HashSet<string>();
+        for (int frame = 0; frame < 150; frame++)
+        {
+            _host.Step();
+            seen.Add(label.Text);
+        }
+
+        Assert.Contains("370", seen);
+        Assert.True(seen.Count > 3, "the score did not count: " + string.Join(" ", seen));
+        Assert.All(seen, text => Assert.Matches("^[0-9,]+$", text));
+    }
+
+    [Fact]
     public void A_score_change_shows_after_one_and_a_half_seconds_of_scaled_time()
     {
         AnimatedAmountDisplayer displayer = new SceneObject("Score").AddComponent<AnimatedAmountDisplayer>();

@@ -21,6 +21,8 @@ public static class ScoreDisplayExtensions
         ArgumentNullException.ThrowIfNull(displayer);
         ArgumentNullException.ThrowIfNull(score);
         ArgumentNullException.ThrowIfNull(cancellation);
+        // A score is a whole number, also while it counts.
+        displayer.RoundNumberWhileAnimating = true;
         // Shown at once without eating the next count: a skipped count would leave the first change unshown.
         displayer.SetImmediate(score.Value);
         return score.Subscribe(value => _ = ShowLaterAsync(displayer, value, motion, cancellation.Token));

@@ -145,8 +145,10 @@ public sealed class HuntRoundSummaryWindow : BaseSummaryWindow<IDodidiHuntResult
 
         if (Bonus?.AmmoBonusInfo is { } ammo)
         {
-            ammo.SceneObject.GetOrAddComponent<Localizer>().SetText(AmmoId,
-                string.Join(", ", gameModeModel.ExternalData.AmmoState.Values.Select(AmmoName)));
+            // A round without ammunition of its own (the tutorial's) shows no empty "Ammunition:" line.
+            string[] names = [.. gameModeModel.ExternalData.AmmoState.Values.Select(AmmoName)];
+            ammo.SceneObject.SetActive(names.Length > 0);
+            ammo.SceneObject.GetOrAddComponent<Localizer>().SetText(AmmoId, string.Join(", ", names));
         }
     }
 
