@@ -61,6 +61,57 @@ public sealed class HuntingSessionRunTests : GameRunTestBase
             && e.Message.Contains("started", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public async Task A_recorded_bow_shot_replays_through_the_bow()
+    {
+        await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true });
+        using var run = new GameRun(server.Port, Settings, Data);
+        Assert.True(await run.ToMainScreenAsync(), "no main screen");
+        var flow = new HuntingSession();
+        HuntRoundModeData mode = flow.EquippedRound(HuntingSession.DefaultGameMode, HuntingSession.DefaultLocationId,
+            "meadow_west", ["whitetail_deer", "wild_boar"], () => flow.SaveRecordingEndProvider(), shotsPerWeapon: 2,
+            withBow: true);
+        Task<Protocol.IEndGameInfo?> playing = Task.FromResult<Protocol.IEndGameInfo?>(null);
+        run.Do(() => playing = flow.PlayAsync(mode, CancellationToken.None));
+        Assert.True(await run.StepUntil(() => playing.IsCompleted || flow.Round is { Started: true }),
+            "the flow did not start the hunt");
+        HuntingRound played = flow.Round!;
+        var fired = new List<string>();
+        HuntingSignalChannel signals = flow.Aim!.Signals!;
+        Action<global::Content.Model.WeaponType> onFired = type => fired.Add(type.ToString());
+        run.Do(() => signals.Get<WeaponFiredSignal>().AddListener(onFired));
+
+        // The bow taken up, then one arrow at the nearest animal.
+        Task swap = Task.CompletedTask;
+        run.Do(() => swap = flow.Aim.SwapAsync());
+        Assert.True(await run.StepUntil(() => swap.IsCompleted
+            && flow.Aim.ContextData?.CurrentWeaponType.Value == global::Content.Model.WeaponType.BOW), "no swap to the bow");
+        Task<float>? arrow = null;
+        Assert.True(await run.StepUntil(() => arrow is not null, () => run.Do(() => arrow ??= played.ShootNearest())),
+            "the bow did not shoot");
+        Assert.True(await run.StepUntil(() => arrow!.IsCompleted && played.Shots.Count == 1, maxFrames: 3000), "the arrow did not land");
+        run.Do(played.EndRound);
+        Assert.True(await run.StepUntil(() => playing.IsCompleted), "the played round did not end");
+        Assert.Equal(["BOW"], fired);
+        Assert.Equal("BOW", played.Shots[0].WeaponType);
+
+        fired.Clear();
+        Task replaying = Task.CompletedTask;
+        run.Do(() => replaying = flow.ReplayLastRoundAsync());
+        Assert.True(await run.StepUntil(() => flow.Round is { Started: true } replay && !ReferenceEquals(replay, played)),
+            "the replay did not start");
+        HuntingRound replayed = flow.Round!;
+        // The played round was ended by hand once its arrow had landed: so is its replay.
+        Assert.True(await run.StepUntil(() => replayed.Shots.Count == 1, maxFrames: 3000), "the replayed arrow did not land");
+        run.Do(replayed.EndRound);
+        Assert.True(await run.StepUntil(() => replaying.IsCompleted, maxFrames: 3000), "the replay did not end");
+        await replaying;
+        run.Do(() => signals.Get<WeaponFiredSignal>().RemoveListener(onFired));
+
+        Assert.Equal(["BOW"], fired);
+        Assert.Equal(played.Shots.Select(Describe), replayed.Shots.Select(Describe));
+    }
+
     private static string Describe(HitInfo hit) =>
         string.Join(" ", hit.Animal?.GameFlowIndex, hit.VitalType, hit.Damage, hit.IsKilled, hit.ToShotInfo());
 }
