@@ -12,10 +12,16 @@ namespace Pictures;
 /// </summary>
 internal static class Program
 {
-    private const string Usage = "usage: Pictures compare|renew TABLE REFERENCES FOLDER JOB NAME...";
+    private const string Usage = "usage: Pictures compare|renew TABLE REFERENCES FOLDER JOB NAME...\n"
+        + "       Pictures moving PIXEL SHARE JOB FOLDER OTHER NAME...";
 
     public static int Main(string[] args)
     {
+        if (args.Length >= 6 && args[0] == "moving")
+        {
+            return Moving(args);
+        }
+
         if (args.Length < 6 || args[0] is not ("compare" or "renew"))
         {
             Console.Error.WriteLine(Usage);
@@ -108,6 +114,37 @@ internal static class Program
         Write(PictureComparison.Diff(reference, actual, tolerance), diffFile);
         Console.WriteLine($"picture {key} differs from its reference: {found}; changed pixels in red in {diffFile}");
         return false;
+    }
+
+    // `moving PIXEL SHARE JOB FOLDER OTHER NAME...`: a table row for each picture NAME.png of two runs of job JOB
+    // whose half-size pictures differ by more than PIXEL somewhere, leaving out the regions that moved.
+    private static int Moving(string[] args)
+    {
+        if (!int.TryParse(args[1], out int pixel) || pixel is < 0 or > 255)
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+
+        foreach (string name in args.Skip(6))
+        {
+            Picture a = PictureComparison.Half(Read(Path.Combine(args[4], name + ".png")));
+            Picture b = PictureComparison.Half(Read(Path.Combine(args[5], name + ".png")));
+            if (a.Width != b.Width || a.Height != b.Height)
+            {
+                Console.Error.WriteLine($"{args[3]}/{name}: the two pictures are not the same size");
+                return 1;
+            }
+
+            List<Region> regions = MovingRegions.Find(a, b, pixel, block: 8);
+            if (regions.Count > 0)
+            {
+                Console.WriteLine($"{args[3]}/{name}\t{pixel}\t{args[2]}\t"
+                    + string.Join(' ', regions.Select(r => $"{r.X},{r.Y},{r.Width},{r.Height}")));
+            }
+        }
+
+        return 0;
     }
 
     private static string Describe(Comparison comparison, Picture reference, Picture actual)
