@@ -11,12 +11,17 @@ namespace Desktop.Benches;
 /// <summary>
 /// "--bench hud": in a 540×1080 window over "pine_valley" with the development round's ten animals walking, the mean frame time
 /// while aiming with the dodidi HUD against the same flight without it (alternating short passes, so a shared
-/// machine's load weighs on both alike), and the managed bytes allocated per frame in each. A benchmark, not a test.
+/// machine's load weighs on both alike), and the managed bytes allocated per frame in each: the whole frame's, from
+/// one frame's update to the next (the location, the animals, the HUD, the UI and the drawing), on every thread of
+/// the process. A benchmark, not a test.
 /// </summary>
 public static class HudBench
 {
     public const string Name = "hud";
     public const double RatioTarget = 1.2;
+
+    /// <summary>Managed bytes a whole frame may allocate while aiming: none, so that a hunt never waits on a collection.</summary>
+    public const double BytesTarget = 0;
 
     public static int Run(TextWriter output)
     {
@@ -32,8 +37,9 @@ public static class HudBench
         double bareBytes = HudBenchDirector.BytesPerFrame(hud: false), hudBytes = HudBenchDirector.BytesPerFrame(hud: true);
         output.WriteLine(FormattableString.Invariant(
             $"hud-bench frame ratio {withHud / bare:0.00} (no HUD {bare:0.00} ms, dodidi HUD aiming {withHud:0.00} ms; target <= {RatioTarget})"));
+        double mainThread = HudBenchDirector.MainThreadBytesPerFrame(hud: true);
         output.WriteLine(FormattableString.Invariant(
-            $"hud-bench managed bytes per aiming frame {hudBytes:0} with the HUD, {bareBytes:0} without, {Math.Max(0, hudBytes - bareBytes):0} from the HUD (target 0 from the reticle and bar)"));
+            $"hud-bench managed bytes a whole frame while aiming {hudBytes:0} (target {BytesTarget:0}: {(hudBytes <= BytesTarget ? "ok" : "over")}; {mainThread:0} on the main thread), {bareBytes:0} without the HUD, {Math.Max(0, hudBytes - bareBytes):0} from the HUD"));
         return 0;
     }
 }
@@ -45,8 +51,9 @@ public sealed class HudBenchDirector : Component
     public static int WarmFrames => BenchLength.Of(10, 2);
     public static int Passes => BenchLength.Of(7, 3);
 
-    private static readonly List<double> BareTimes = [], HudTimes = [];
-    private static long _bareBytes, _hudBytes;
+    // Room for every frame up front: a list growing inside a measured frame would be the bench's own garbage.
+    private static readonly List<double> BareTimes = new(1024), HudTimes = new(1024);
+    private static long _bareBytes, _hudBytes, _hudMainThreadBytes;
     private static int _bareFrames, _hudFrames;
 
     private Location? _location;
@@ -54,7 +61,7 @@ public sealed class HudBenchDirector : Component
     private SceneObject? _hudRoot;
     private int _pass = -1;
     private int _frame;
-    private long _allocatedBefore;
+    private long _allocatedBefore, _mainThreadBefore;
 
     public static double FrameMilliseconds { get; set; }
 
@@ -72,6 +79,9 @@ public sealed class HudBenchDirector : Component
         return sorted[sorted.Length / 2];
     }
 
+    public static double MainThreadBytesPerFrame(bool hud) =>
+        hud ? (_hudFrames == 0 ? double.NaN : _hudMainThreadBytes / (double)_hudFrames) : double.NaN;
+
     public static double BytesPerFrame(bool hud) =>
         hud ? (_hudFrames == 0 ? double.NaN : _hudBytes / (double)_hudFrames)
             : (_bareFrames == 0 ? double.NaN : _bareBytes / (double)_bareFrames);
@@ -88,13 +98,16 @@ public sealed class HudBenchDirector : Component
             return;
         }
 
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        // Every thread's bytes (the runtime's own, the rasteriser's callbacks), not only the main thread's.
+        long allocated = GC.GetTotalAllocatedBytes(precise: true);
+        long mainThread = GC.GetAllocatedBytesForCurrentThread();
         if (_frame > WarmFrames && _pass > 0)
         {
             (HudPass ? HudTimes : BareTimes).Add(FrameMilliseconds);
             if (HudPass)
             {
                 _hudBytes += allocated - _allocatedBefore;
+                _hudMainThreadBytes += mainThread - _mainThreadBefore;
                 _hudFrames++;
             }
             else
@@ -105,6 +118,7 @@ public sealed class HudBenchDirector : Component
         }
 
         _allocatedBefore = allocated;
+        _mainThreadBefore = mainThread;
         HuntBenchDirector.Fly(camera, _start, _frame / (float)FlightFrames);
         if (++_frame < FlightFrames)
         {

@@ -101,7 +101,16 @@ public sealed class Animator : Component
     public static int StringToHash(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        return unchecked((int)Crc32.Compute(Encoding.UTF8.GetBytes(name)));
+        // Scripts hash their parameter names every frame: the bytes go through the stack, not the heap.
+        int most = Encoding.UTF8.GetMaxByteCount(name.Length);
+        if (most > 512)
+        {
+            return unchecked((int)Crc32.Compute(Encoding.UTF8.GetBytes(name)));
+        }
+
+        Span<byte> bytes = stackalloc byte[most];
+        int length = Encoding.UTF8.GetBytes(name, bytes);
+        return unchecked((int)Crc32.Compute(bytes[..length]));
     }
 
     internal static int CachedHash(string name) => Hashes.GetOrAdd(name, StringToHash);
@@ -771,8 +780,23 @@ public sealed class Animator : Component
         return layerIndex;
     }
 
-    private bool Is(int id, AnimatorControllerParameterType type) =>
-        _controller?.Parameters.Exists(p => p.NameHash == id && p.Type == type) ?? false;
+    private bool Is(int id, AnimatorControllerParameterType type)
+    {
+        if (_controller is null)
+        {
+            return false;
+        }
+
+        foreach (AnimatorControllerParameter p in _controller.Parameters)
+        {
+            if (p.NameHash == id && p.Type == type)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private void Set(int id, AnimatorControllerParameterType type, float value)
     {

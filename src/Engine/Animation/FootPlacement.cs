@@ -52,6 +52,9 @@ public sealed class FootPlacement : Component
     /// <summary>The ground; the first heightfield collider of the physics world when not set.</summary>
     public HeightfieldCollider? ground;
 
+    [NonSerialized]
+    private HeightfieldCollider? _foundGround;
+
     public float weight = 1f;
 
     public float maxStep = 0.6f;
@@ -163,11 +166,18 @@ public sealed class FootPlacement : Component
             return ground;
         }
 
-        foreach (Collider collider in Runtime.Physics.Colliders)
+        if (_foundGround is { IsAlive: true, IsActiveAndEnabled: true } found)
         {
-            if (collider is HeightfieldCollider field)
+            return found;
+        }
+
+        // Kept once found: the legs ask for the ground every frame.
+        IReadOnlyList<Collider> colliders = Runtime.Physics.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i] is HeightfieldCollider field)
             {
-                return field;
+                return _foundGround = field;
             }
         }
 

@@ -17,13 +17,13 @@ public class ShaderPropertySet
     /// <summary>Raised by every change; backends re-read the values when it moves.</summary>
     public int Version { get; private set; }
 
-    public IReadOnlyDictionary<int, float> Floats => _floats;
+    public ShaderValues<float> Floats => new(_floats);
 
-    public IReadOnlyDictionary<int, Vector4> Vectors => _vectors;
+    public ShaderValues<Vector4> Vectors => new(_vectors);
 
-    public IReadOnlyDictionary<int, Texture2D?> Textures => _textures;
+    public ShaderValues<Texture2D?> Textures => new(_textures);
 
-    public IReadOnlyDictionary<int, Matrix4x4> Matrices => _matrices;
+    public ShaderValues<Matrix4x4> Matrices => new(_matrices);
 
     public void SetFloat(string name, float value) => SetFloat(Shader.PropertyToID(name), value);
 
@@ -125,6 +125,36 @@ public class ShaderPropertySet
             _matrices[id] = v;
         }
     }
+}
+
+/// <summary>
+/// A read-only view of one kind of a set's values whose foreach takes the dictionary's own struct enumerator: every
+/// draw binds them, and an interface enumerator would be an allocation each time.
+/// </summary>
+public readonly struct ShaderValues<T> : IReadOnlyDictionary<int, T>
+{
+    private readonly Dictionary<int, T> _values;
+
+    internal ShaderValues(Dictionary<int, T> values) => _values = values;
+
+    public int Count => _values.Count;
+
+    public T this[int key] => _values[key];
+
+    public IEnumerable<int> Keys => _values.Keys;
+
+    public IEnumerable<T> Values => _values.Values;
+
+    public bool ContainsKey(int key) => _values.ContainsKey(key);
+
+    public bool TryGetValue(int key, [System.Diagnostics.CodeAnalysis.MaybeNullWhen(false)] out T value) =>
+        _values.TryGetValue(key, out value);
+
+    public Dictionary<int, T>.Enumerator GetEnumerator() => _values.GetEnumerator();
+
+    IEnumerator<KeyValuePair<int, T>> IEnumerable<KeyValuePair<int, T>>.GetEnumerator() => _values.GetEnumerator();
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => _values.GetEnumerator();
 }
 
 /// <summary>

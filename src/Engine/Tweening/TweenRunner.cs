@@ -12,6 +12,7 @@ public sealed class TweenRunner
 {
     private readonly EngineRuntime _runtime;
     private readonly List<Tween> _playing = [];
+    private readonly List<Tween> _advancing = [];
 
     internal TweenRunner(EngineRuntime runtime)
     {
@@ -143,9 +144,18 @@ public sealed class TweenRunner
     {
         float scaled = _runtime.Time.DeltaTime;
         float unscaled = _runtime.Time.UnscaledDeltaTime;
-        foreach (Tween tween in _playing.ToArray())
+        // A tween's callbacks may start or kill tweens: the frame walks a copy, kept from frame to frame.
+        _advancing.AddRange(_playing);
+        try
         {
-            tween.Advance(tween.IgnoreTimeScale ? unscaled : scaled);
+            foreach (Tween tween in _advancing)
+            {
+                tween.Advance(tween.IgnoreTimeScale ? unscaled : scaled);
+            }
+        }
+        finally
+        {
+            _advancing.Clear();
         }
 
         _playing.RemoveAll(static t => !t.IsPlaying);

@@ -127,7 +127,13 @@ public sealed class CameraPassQueue
     public void EnqueuePass(ScriptableRenderPass pass)
     {
         ArgumentNullException.ThrowIfNull(pass);
-        int index = _passes.FindLastIndex(p => p.renderPassEvent <= pass.renderPassEvent);
+        // Every camera's passes are queued each frame: a loop, where a predicate would be a closure each time.
+        int index = _passes.Count - 1;
+        while (index >= 0 && _passes[index].renderPassEvent > pass.renderPassEvent)
+        {
+            index--;
+        }
+
         _passes.Insert(index + 1, pass);
     }
 

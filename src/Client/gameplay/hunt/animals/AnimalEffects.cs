@@ -11,19 +11,35 @@ using Gameplay.Weapons;
 
 namespace Gameplay.Hunt;
 
-/// <summary>Dust puffs at the feet, fired by the footfall events of the animal's clips.</summary>
+/// <summary>
+/// Dust puffs at the feet, fired by the footfall events of the animal's clips. A puff shows until its burst is over
+/// (at most <see cref="dustTTL"/> seconds of game time), then waits switched off for the next footfall: a walking herd
+/// kicks several a second, and a copy of the template for each would be garbage in every frame of a hunt. The first
+/// <see cref="PreparedPuffs"/> are made when the animal starts, before its first step.
+/// </summary>
 public sealed class AnimalDustKick : Component, IAnimationEventReceiver
 {
     public SceneObject? dustTemplate;
 
-    /// <summary>Seconds (game time) a puff lives.</summary>
+    /// <summary>Seconds (game time) a puff lives at most.</summary>
     public float dustTTL = 2f;
+
+    /// <summary>Puffs made at the start: enough for the footfalls of a trot while the bursts before them fade.</summary>
+    public const int PreparedPuffs = 4;
 
     [NonSerialized]
     private Animal? animal;
 
     [NonSerialized]
-    private readonly CancellationTokenSource _destroyed = new();
+    private readonly List<(SceneObject Puff, double Until)> _live = [];
+
+    [NonSerialized]
+    private readonly Stack<SceneObject> _idle = new();
+
+    /// <summary>Puffs showing now, and puffs made so far (each kept for the footfalls after it).</summary>
+    public int LiveCount => _live.Count;
+
+    public int MadeCount { get; private set; }
 
     public void FL_Dust() => Kick(animal?.flBone);
 
@@ -54,7 +70,62 @@ public sealed class AnimalDustKick : Component, IAnimationEventReceiver
 
     protected override void OnEnable() => animal = GetComponent<Animal>();
 
-    protected override void OnDestroy() => _destroyed.Cancel();
+    protected override void Start()
+    {
+        if (dustTemplate is null || animal is null)
+        {
+            return;
+        }
+
+        while (MadeCount < PreparedPuffs)
+        {
+            SceneObject puff = MakePuff(dustTemplate, animal.Transform);
+            puff.SetActive(false);
+            _idle.Push(puff);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach ((SceneObject puff, _) in _live)
+        {
+            if (puff.IsAlive)
+            {
+                Destroy(puff);
+            }
+        }
+
+        foreach (SceneObject puff in _idle)
+        {
+            if (puff.IsAlive)
+            {
+                Destroy(puff);
+            }
+        }
+
+        _live.Clear();
+        _idle.Clear();
+    }
+
+    protected override void Update()
+    {
+        double now = Time.TimeAsDouble;
+        for (int i = _live.Count - 1; i >= 0; i--)
+        {
+            (SceneObject puff, double until) = _live[i];
+            if (puff.IsAlive && now < until && puff.GetComponent<ParticleSystem>() is not { IsStopped: true })
+            {
+                continue;
+            }
+
+            _live.RemoveAt(i);
+            if (puff.IsAlive)
+            {
+                puff.SetActive(false);
+                _idle.Push(puff);
+            }
+        }
+    }
 
     private void Kick(Transform? foot)
     {
@@ -63,27 +134,44 @@ public sealed class AnimalDustKick : Component, IAnimationEventReceiver
             return;
         }
 
-        _ = PuffAsync(foot, _destroyed.Token);
-    }
-
-    private async Task PuffAsync(Transform foot, CancellationToken token)
-    {
-        SceneObject puff = Instantiator.Instantiate(dustTemplate!, animal!.Transform);
+        SceneObject puff = TakePuff(dustTemplate, animal.Transform);
         puff.Transform.SetPositionAndRotation(foot.Position, animal.Transform.Rotation);
         // The template may wait inactive in the animal's own hierarchy.
         puff.SetActive(true);
-        try
+        if (puff.GetComponent<ParticleSystem>() is { } system)
         {
-            await Frames.Delay(dustTTL, token);
-        }
-        catch (OperationCanceledException)
-        {
+            system.Clear();
+            system.Play();
         }
 
-        if (puff.IsAlive)
+        _live.Add((puff, Time.TimeAsDouble + dustTTL));
+    }
+
+    private SceneObject TakePuff(SceneObject template, Transform parent)
+    {
+        while (_idle.Count > 0)
         {
-            Destroy(puff);
+            SceneObject kept = _idle.Pop();
+            if (kept.IsAlive)
+            {
+                return kept;
+            }
         }
+
+        return MakePuff(template, parent);
+    }
+
+    private SceneObject MakePuff(SceneObject template, Transform parent)
+    {
+        SceneObject puff = Instantiator.Instantiate(template, parent);
+        MadeCount++;
+        // A puff that ended its burst stays for the next footfall instead of destroying itself.
+        if (puff.GetComponent<ParticleSystem>() is { } system)
+        {
+            system.main.stopAction = ParticleSystemStopAction.None;
+        }
+
+        return puff;
     }
 }
 

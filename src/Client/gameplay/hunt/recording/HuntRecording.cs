@@ -42,7 +42,6 @@ public sealed class HuntRecording
 
     public void AddAnimal(AnimalMoveData move, float time)
     {
-        ArgumentNullException.ThrowIfNull(move);
         if (!Animals.TryGetValue(move.serverIndex, out List<AnimalRecording>? samples))
         {
             Animals[move.serverIndex] = samples = [];

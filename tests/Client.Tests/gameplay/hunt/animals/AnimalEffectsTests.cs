@@ -79,4 +79,68 @@ public sealed class AnimalEffectsTests : IDisposable
         Assert.Equal(12, shared.ParticleCount);
         Assert.Equal(0.8f, shared.Particles[0].position.Y, 0.2f);
     }
+
+    [Fact]
+    public void Footfall_puffs_are_made_at_the_start_and_each_waits_switched_off_once_its_burst_is_over()
+    {
+        var root = new SceneObject("deer");
+        root.SetActive(false);
+        Animal animal = root.AddComponent<Animal>();
+        animal.flBone = root.CreateChild("fl").Transform;
+        animal.frBone = root.CreateChild("fr").Transform;
+        animal.frBone.Position = new Vector3(2f, 0f, 0f);
+        SceneObject template = root.CreateChild("hoof_dust");
+        template.SetActive(false);
+        ParticleSystem burst = template.AddComponent<ParticleSystem>();
+        burst.main.loop = false;
+        burst.main.duration = 0.05f;
+        burst.main.startLifetime = new ParticleRange(0.3f, 0.3f);
+        burst.main.stopAction = ParticleSystemStopAction.Destroy;
+        burst.emission.rateOverTime = 0f;
+        burst.emission.bursts.Add(new ParticleBurst(0f, 5));
+        AnimalDustKick kick = root.AddComponent<AnimalDustKick>();
+        kick.dustTemplate = template;
+        root.SetActive(true);
+        _host.Step();
+        Assert.Equal(AnimalDustKick.PreparedPuffs, kick.MadeCount);
+        SceneObject[] puffs = [.. root.Transform.Children.Select(c => c.SceneObject)
+            .Where(o => o != template && o.GetComponent<ParticleSystem>() is not null)];
+        Assert.Equal(AnimalDustKick.PreparedPuffs, puffs.Length);
+        Assert.All(puffs, p => Assert.False(p.ActiveSelf));
+
+        kick.FL_Dust();
+        _host.Step(2);
+        SceneObject first = Assert.Single(puffs, p => p.ActiveSelf);
+        Assert.Equal(5, first.GetComponent<ParticleSystem>()!.ParticleCount);
+        // Its burst over, well before its time is up, it neither destroyed itself nor stays on.
+        _host.Step(30);
+        Assert.True(first.IsAlive);
+        Assert.False(first.ActiveSelf);
+        Assert.Equal(0, kick.LiveCount);
+
+        // The next footfall, at the other foot, takes a kept puff and bursts there.
+        kick.FR_Dust();
+        _host.Step(2);
+        SceneObject second = Assert.Single(puffs, p => p.ActiveSelf);
+        Assert.Equal(2f, second.Transform.Position.X, 3);
+        Assert.Equal(5, second.GetComponent<ParticleSystem>()!.ParticleCount);
+        // A trot's footfalls, one every eight frames, make no more puffs; six at once make two more.
+        for (int i = 0; i < 40; i++)
+        {
+            (i % 2 == 0 ? (Action)kick.FL_Dust : kick.FR_Dust)();
+            _host.Step(8);
+        }
+
+        Assert.Equal(AnimalDustKick.PreparedPuffs, kick.MadeCount);
+        _host.Step(30);
+        for (int i = 0; i < 6; i++)
+        {
+            kick.FL_Dust();
+        }
+
+        Assert.Equal(6, kick.LiveCount);
+        Assert.Equal(6, kick.MadeCount);
+        Assert.True(template.IsAlive);
+        Assert.False(template.ActiveSelf);
+    }
 }

@@ -4,8 +4,8 @@ using Engine.Objects;
 
 namespace Gameplay.Hunt;
 
-/// <summary>What the recording keeps of an animal's move in one frame.</summary>
-public sealed record AnimalMoveData(int serverIndex, int pathIndex, float pathPosition);
+/// <summary>What the recording keeps of an animal's move in one frame (a value: every animal sends one a frame).</summary>
+public readonly record struct AnimalMoveData(int serverIndex, int pathIndex, float pathPosition);
 
 public sealed class AnimalMovedSignal : QEL.Signals.Signal<AnimalMoveData>
 {

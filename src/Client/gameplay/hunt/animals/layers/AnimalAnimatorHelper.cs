@@ -23,6 +23,7 @@ public sealed class AnimalAnimatorHelper : Component
     private CancellationTokenSource? _pickerCancellation = new();
     private CancellationTokenSource _routines = new();
     private readonly CancellationTokenSource _destroyed = new();
+    private Func<bool>? _hasPath;
 
     protected override void Start()
     {
@@ -93,7 +94,7 @@ public sealed class AnimalAnimatorHelper : Component
             while (!token.IsCancellationRequested)
             {
                 await Frames.Delay(Runtime.Random.Range(animation.minDelay, animation.maxDelay), token);
-                await Frames.WaitUntil(() => _pathFollow?.Path is not null, token);
+                await Frames.WaitUntil(_hasPath ??= () => _pathFollow?.Path is not null, token);
                 Fire(animation.name, animation.isDirectional);
                 if (!string.IsNullOrEmpty(animation.name2))
                 {
