@@ -27,6 +27,9 @@ public static class HuntBench
     public const float RatioTarget = 1.5f;
     public const int MemoryTargetMb = 400;
 
+    /// <summary>Fur, animal shadows and night vision together cost at most half the hunt's frame again.</summary>
+    public const float EffectsRatioTarget = 1.5f;
+
     /// <summary>Frames per flight, and frames at its start left out of the mean (uploads, first draws).</summary>
     public static int FlightFrames => BenchLength.Of(360, 30);
     public static int WarmFrames => BenchLength.Of(40, 5);
@@ -52,9 +55,14 @@ public static class HuntBench
         double peak = WorkingSetSampler.ProcessPeakMb();
         output.WriteLine(FormattableString.Invariant(
             $"hunt-bench frame ratio {hunt / terrain:0.00} (terrain {terrain:0.00} ms, hunt {hunt:0.00} ms; target <= {RatioTarget})"));
+        // The effects' pass against the pass before it: the same round, wind on, the effects alone switched.
         double effects = HuntBenchDirector.Mean(HuntBenchDirector.EffectsPass);
+        double without = HuntBenchDirector.Mean(HuntBenchDirector.WindOnPass);
+        double effectsRatio = effects / without;
+        double effectsCpuRatio = HuntBenchDirector.MeanCpu(HuntBenchDirector.EffectsPass)
+            / HuntBenchDirector.MeanCpu(HuntBenchDirector.WindOnPass);
         output.WriteLine(FormattableString.Invariant(
-            $"hunt-bench frame ratio with fur, animal shadows and night vision on {effects / terrain:0.00} (hunt {effects:0.00} ms, {effects / hunt:0.00} of the hunt with them off; target <= {RatioTarget})"));
+            $"hunt-bench frame ratio with fur, animal shadows and night vision on {effectsRatio:0.00} (over the same round with them off: {effects:0.00} ms against {without:0.00} ms, processor time {effectsCpuRatio:0.00}; {effects / terrain:0.00} to the location alone; target <= {EffectsRatioTarget}: {(effectsRatio <= EffectsRatioTarget ? "ok" : "over")})"));
         // The software rasteriser draws on this process's threads: its processor time a frame is the frames' work,
         // which a loaded machine stretches far less than the wall clock.
         double terrainCpu = HuntBenchDirector.MeanCpu(HuntBenchDirector.TerrainPass);

@@ -43,6 +43,7 @@ internal sealed unsafe partial class RaylibSceneRenderer : IImmediateCameraRende
     private SceneProgram? _sky;
     private Mesh _skyDome;
     private bool _skyDomeLoaded;
+    private Matrix4x4? _shadowBox;
 
     public RaylibSceneRenderer(RenderTargets targets)
     {
@@ -71,8 +72,9 @@ internal sealed unsafe partial class RaylibSceneRenderer : IImmediateCameraRende
         try
         {
             // Cameras that draw into textures go first, so the screen's cameras and the UI show this frame's pictures.
-            foreach (Camera camera in world.Cameras)
+            for (int c = 0; c < world.Cameras.Count; c++)
             {
+                Camera camera = world.Cameras[c];
                 if (camera.IsActiveAndEnabled && camera.targetTexture is { IsAlive: true })
                 {
                     RenderCamera(world, camera, screenWidth, screenHeight);
@@ -91,8 +93,9 @@ internal sealed unsafe partial class RaylibSceneRenderer : IImmediateCameraRende
                 Rlgl.DrawRenderBatchActive();
             }
 
-            foreach (Camera camera in world.Cameras)
+            for (int c = 0; c < world.Cameras.Count; c++)
             {
+                Camera camera = world.Cameras[c];
                 if (camera.IsActiveAndEnabled && camera.targetTexture is not { IsAlive: true })
                 {
                     RenderCamera(world, camera, screenWidth, screenHeight);
@@ -208,8 +211,9 @@ internal sealed unsafe partial class RaylibSceneRenderer : IImmediateCameraRende
         }
 
         Light? passSun = world.Settings.Sun is { IsActiveAndEnabled: true } ps ? ps : FirstDirectional(world);
-        foreach (ScriptableRenderPass pass in _queue.Passes)
+        for (int p = 0; p < _queue.Passes.Count; p++)
         {
+            ScriptableRenderPass pass = _queue.Passes[p];
             if (pass is DrawRenderersPass { Target: { IsAlive: true } } offscreen)
             {
                 RunOffscreenPass(world, camera, offscreen, passSun);
@@ -261,6 +265,7 @@ internal sealed unsafe partial class RaylibSceneRenderer : IImmediateCameraRende
             DrawSky(skybox, eye, camera.farClipPlane, sunDirection, sun, settings);
         }
 
+        _shadowBox = AffineShadowMatrix(world.Globals);
         Collect(world, camera, view * projection, eye);
         SetFrameUniforms(_lit!, settings, sun, sunDirection, eye);
         SetFrameUniforms(_litInstanced!, settings, sun, sunDirection, eye);
@@ -412,8 +417,9 @@ internal sealed unsafe partial class RaylibSceneRenderer : IImmediateCameraRende
     private void RunCameraPasses(RenderWorld world, Camera camera, Matrix4x4 view, Matrix4x4 projection, float height,
         Vector3 eye, RenderPassEvent from, RenderPassEvent to, Light? sun, Vector3 sunDirection)
     {
-        foreach (ScriptableRenderPass pass in _queue.Passes)
+        for (int p = 0; p < _queue.Passes.Count; p++)
         {
+            ScriptableRenderPass pass = _queue.Passes[p];
             if (pass is DrawRenderersPass { Target: null } draw && pass.renderPassEvent >= from && pass.renderPassEvent < to)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -430,8 +436,9 @@ internal sealed unsafe partial class RaylibSceneRenderer : IImmediateCameraRende
     {
         _passItems.Clear();
         FrustumPlanes frustum = FrustumPlanes.FromMatrix(view * projection);
-        foreach (Renderer renderer in world.Renderers)
+        for (int r = 0; r < world.Renderers.Count; r++)
         {
+            Renderer renderer = world.Renderers[r];
             if ((pass.LayerMask & (1 << renderer.Layer)) == 0 || renderer.material is not { } material
                 || !renderer.IsActiveAndEnabled || !pass.Accepts(material) || renderer is LineRenderer or TrailRenderer
                 or TerrainSurface)
@@ -456,31 +463,58 @@ internal sealed unsafe partial class RaylibSceneRenderer : IImmediateCameraRende
         SceneProgram program = silhouette ? _silhouette! : pass.ShaderTag == FurLayerTag ? _fur! : _lit!;
         SetFrameUniforms(program, world.Settings, sun, sunDirection, eye);
 
+        // Renderer by renderer, all its draws in a row (a fur coat's shells): bound once, only what the pass's draws
+        // change in the globals sent again between them. The draws write depth and no blend, so their order does not
+        // show in the picture.
         ShaderGlobals globals = world.Globals;
-        for (int k = 0; k < pass.DrawCount; k++)
+        foreach (DrawItem item in _passItems)
         {
-            pass.BeforeDraw(k, globals);
-            foreach (DrawItem item in _passItems)
+            float pixelsPerMetre = PixelsPerMetre(projection, height, item.Distance);
+            if (!_gpu.TryGetMesh(item.Mesh, out Mesh mesh))
             {
-                if (!pass.Draws(k, item.Renderer, PixelsPerMetre(projection, height, item.Distance))
-                    || !_gpu.TryGetMesh(item.Mesh, out Mesh mesh))
+                continue;
+            }
+
+            bool bound = false;
+            Raylib_cs.Material rlMaterial = default;
+            Matrix4x4 model = default;
+            for (int k = 0; k < pass.DrawCount; k++)
+            {
+                if (!pass.Draws(k, item.Renderer, pixelsPerMetre))
                 {
                     continue;
                 }
 
-                program.Bind(item.Material, item.Renderer.PropertyBlock, globals);
-                if (silhouette)
+                pass.BeforeDraw(k, globals);
+                if (bound)
                 {
-                    program.SetVector("_SilhouetteColor", new Vector4(0f, 0f, 0f, 1f));
+                    program.RebindGlobalFloats(item.Material, item.Renderer.PropertyBlock, globals);
+                }
+                else
+                {
+                    bound = true;
+                    program.Bind(item.Material, item.Renderer.PropertyBlock, globals);
+                    if (silhouette)
+                    {
+                        program.SetVector(SilhouetteColorId, new Vector4(0f, 0f, 0f, 1f));
+                    }
+
+                    program.SetFloat(DitherFadeId, MathF.Max(item.Renderer.ditherFade,
+                        item.Renderer.PropertyBlock?.GetFloat(DitherFadeId) ?? 0f));
+                    rlMaterial = program.Material;
+                    rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.GetTexture(item.Material.mainTexture);
+                    rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(item.Material.color);
+                    model = Matrix4x4.Transpose(item.Renderer.Transform.LocalToWorldMatrix);
                 }
 
-                program.SetFloat("_DitherFade", MathF.Max(item.Renderer.ditherFade,
-                    item.Renderer.PropertyBlock?.GetFloat(DitherFadeId) ?? 0f));
-                Raylib_cs.Material rlMaterial = program.Material;
-                rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.GetTexture(item.Material.mainTexture);
-                rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(item.Material.color);
-                Raylib_cs.Raylib.DrawMesh(mesh, rlMaterial, Matrix4x4.Transpose(item.Renderer.Transform.LocalToWorldMatrix));
+                Raylib_cs.Raylib.DrawMesh(mesh, rlMaterial, model);
             }
+        }
+
+        // The globals end as the last draw of the pass leaves them, whichever renderer drew last.
+        if (pass.DrawCount > 0)
+        {
+            pass.BeforeDraw(pass.DrawCount - 1, globals);
         }
     }
 
@@ -489,8 +523,9 @@ internal sealed unsafe partial class RaylibSceneRenderer : IImmediateCameraRende
         Rect source, int screenWidth, int screenHeight)
     {
         FullScreenPass? last = null;
-        foreach (ScriptableRenderPass pass in _queue.Passes)
+        for (int p = 0; p < _queue.Passes.Count; p++)
         {
+            ScriptableRenderPass pass = _queue.Passes[p];
             if (pass is FullScreenPass full)
             {
                 last = full;
@@ -523,7 +558,7 @@ internal sealed unsafe partial class RaylibSceneRenderer : IImmediateCameraRende
 
             foreach ((int id, Assets.Texture2D? value) in world.Globals.Textures)
             {
-                int location = Raylib_cs.Raylib.GetShaderLocation(program.Shader, EngineShader.IdToName(id));
+                int location = program.LocationOf(id);
                 if (location >= 0)
                 {
                     Raylib_cs.Raylib.SetShaderValueTexture(program.Shader, location, _gpu.GetTexture(value));
@@ -657,8 +692,9 @@ internal sealed unsafe partial class RaylibSceneRenderer : IImmediateCameraRende
         _flats.Clear();
         FrustumPlanes frustum = FrustumPlanes.FromMatrix(viewProjection);
         int mask = camera.cullingMask;
-        foreach (Renderer renderer in world.Renderers)
+        for (int r = 0; r < world.Renderers.Count; r++)
         {
+            Renderer renderer = world.Renderers[r];
             if (renderer is SpriteRenderer or WorldText)
             {
                 CollectFlat(renderer, mask, frustum, eye);
@@ -672,11 +708,14 @@ internal sealed unsafe partial class RaylibSceneRenderer : IImmediateCameraRende
 
             if (renderer is TerrainSurface terrain)
             {
-                foreach (TerrainChunk chunk in terrain.Chunks)
+                IReadOnlyList<TerrainChunk> chunks = terrain.Chunks;
+                for (int t = 0; t < chunks.Count; t++)
                 {
+                    TerrainChunk chunk = chunks[t];
                     if (frustum.Intersects(chunk.WorldBounds))
                     {
-                        Add(new DrawItem(renderer, material, chunk.Mesh, Distance(chunk.WorldBounds, eye)));
+                        Add(new DrawItem(renderer, material, chunk.Mesh, Distance(chunk.WorldBounds, eye),
+                            OutsideShadowBox(chunk.WorldBounds)));
                     }
                 }
 
@@ -704,7 +743,7 @@ internal sealed unsafe partial class RaylibSceneRenderer : IImmediateCameraRende
             };
             if (mesh is not null)
             {
-                Add(new DrawItem(renderer, material, mesh, Distance(bounds, eye)));
+                Add(new DrawItem(renderer, material, mesh, Distance(bounds, eye), OutsideShadowBox(bounds)));
             }
         }
 
@@ -759,7 +798,7 @@ internal sealed unsafe partial class RaylibSceneRenderer : IImmediateCameraRende
         rlMaterial.Maps[(int)MaterialMapIndex.Height].Texture = water ? _gpu.GetTexture(globals.GetTexture(FoamAttenuationId)) : default;
         rlMaterial.Maps[(int)MaterialMapIndex.Brdf].Texture = material.IsKeywordEnabled(ClubNameKeyword)
             ? _gpu.GetTexture(globals.GetTexture(ClubNameTextureId) ?? Assets.Texture2D.BlackTexture) : default;
-        program.SetInt("_ReceiveShadows", item.Renderer.receiveShadows ? 1 : 0);
+        program.SetInt("_ReceiveShadows", item.Renderer.receiveShadows && !item.OutsideShadowBox ? 1 : 0);
         program.BindTexture(ShadowTextureId, ShadowTextureSlot, _gpu.GetTexture(globals.GetTexture(ShadowTextureId)));
 
         if (material.doubleSided)
@@ -845,8 +884,9 @@ internal sealed unsafe partial class RaylibSceneRenderer : IImmediateCameraRende
         Vector3 right = camera.Transform.Right, up = camera.Transform.Up;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        foreach (ParticleSystem system in world.ParticleSystems)
+        for (int s = 0; s < world.ParticleSystems.Count; s++)
         {
+            ParticleSystem system = world.ParticleSystems[s];
             if (system.ParticleCount == 0 || (camera.cullingMask & (1 << system.SceneObject.Layer)) == 0)
             {
                 continue;
@@ -934,8 +974,9 @@ internal sealed unsafe partial class RaylibSceneRenderer : IImmediateCameraRende
 
     private static Light? FirstDirectional(RenderWorld world)
     {
-        foreach (Light light in world.Lights)
+        for (int l = 0; l < world.Lights.Count; l++)
         {
+            Light light = world.Lights[l];
             if (light.type == LightType.Directional)
             {
                 return light;
@@ -950,12 +991,39 @@ internal sealed unsafe partial class RaylibSceneRenderer : IImmediateCameraRende
         0.5f * height * MathF.Abs(projection.M22)
         / MathF.Max((MathF.Sqrt(distanceSquared) * MathF.Abs(projection.M34)) + MathF.Abs(projection.M44), 1e-4f);
 
+    // The shadow lookups' matrix when it maps the world affinely (the shadow camera is orthographic); null otherwise,
+    // and then every receiver looks up.
+    private static Matrix4x4? AffineShadowMatrix(ShaderGlobals globals) =>
+        globals.Matrices.TryGetValue(ShadowMatrixId, out Matrix4x4 m) && m.M14 == 0f && m.M24 == 0f && m.M34 == 0f
+        && m.M44 == 1f ? m : null;
+
+    // Whether bounds lie wholly outside the shadow texture's box (x, y and z of the shadow clip space within ±1), so
+    // that a receiver there skips the lookups the program would make for every one of its fragments.
+    private bool OutsideShadowBox(Bounds bounds)
+    {
+        if (_shadowBox is not { } m)
+        {
+            return false;
+        }
+
+        Vector3 c = bounds.Center, e = bounds.Extents;
+        Vector3 centre = Vector3.Transform(c, m);
+        var reach = new Vector3(
+            MathF.Abs(e.X * m.M11) + MathF.Abs(e.Y * m.M21) + MathF.Abs(e.Z * m.M31),
+            MathF.Abs(e.X * m.M12) + MathF.Abs(e.Y * m.M22) + MathF.Abs(e.Z * m.M32),
+            MathF.Abs(e.X * m.M13) + MathF.Abs(e.Y * m.M23) + MathF.Abs(e.Z * m.M33));
+        Vector3 low = centre - reach, high = centre + reach;
+        return low.X >= 1f || high.X <= -1f || low.Y >= 1f || high.Y <= -1f || low.Z > 1f || high.Z < -1f;
+    }
+
     private static float Distance(Bounds bounds, Vector3 eye) => Vector3.DistanceSquared(bounds.ClosestPoint(eye), eye);
 
     private static int Shader(string name) => EngineShader.PropertyToID(name);
 
     private static readonly int DitherFadeId = EngineShader.PropertyToID("_DitherFade");
+    private static readonly int SilhouetteColorId = EngineShader.PropertyToID("_SilhouetteColor");
     private static readonly int ShadowTextureId = EngineShader.PropertyToID("_ShadowTexture");
+    private static readonly int ShadowMatrixId = EngineShader.PropertyToID("_ShadowMatrix");
     // A texture unit past the twelve material maps raylib may bind for a draw (the detail and snow-track maps among them).
     private const int ShadowTextureSlot = 12;
     private const string FurLayerTag = "FurLayer";
@@ -980,5 +1048,7 @@ internal sealed unsafe partial class RaylibSceneRenderer : IImmediateCameraRende
 
     private static RlColor ToRl(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
-    private readonly record struct DrawItem(Renderer Renderer, EngineMaterial Material, EngineMesh Mesh, float Distance);
+    // OutsideShadowBox: the item lies wholly outside the animal shadow texture's box, where every lookup reads "lit".
+    private readonly record struct DrawItem(Renderer Renderer, EngineMaterial Material, EngineMesh Mesh, float Distance,
+        bool OutsideShadowBox = false);
 }

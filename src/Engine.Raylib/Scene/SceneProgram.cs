@@ -132,6 +132,34 @@ internal sealed unsafe class SceneProgram : IDisposable
         }
     }
 
+    /// <summary>
+    /// The globals' floats sent again after a <see cref="Bind"/> of the same material and block, leaving out those the
+    /// material or block set, which win over the globals as they do in the bind.
+    /// </summary>
+    public void RebindGlobalFloats(EngineMaterial material, MaterialPropertyBlock? block, ShaderGlobals globals)
+    {
+        foreach ((int id, float value) in globals.Floats)
+        {
+            if (!SetsFloat(material, id) && block?.Floats.ContainsKey(id) != true)
+            {
+                SetFloat(id, value);
+            }
+        }
+    }
+
+    private static bool SetsFloat(EngineMaterial material, int id)
+    {
+        foreach (Assets.MaterialFloatProperty p in material.floats)
+        {
+            if (p.Id == id)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public void SetFloat(string name, float value) => SetFloat(EngineShader.PropertyToID(name), value);
 
     public void SetVector(string name, Vector4 value) => SetVector(EngineShader.PropertyToID(name), value);
@@ -164,7 +192,7 @@ internal sealed unsafe class SceneProgram : IDisposable
         }
     }
 
-    private void SetVector(int id, Vector4 value)
+    public void SetVector(int id, Vector4 value)
     {
         int location = Location(id);
         if (location >= 0)
@@ -212,6 +240,9 @@ internal sealed unsafe class SceneProgram : IDisposable
             Raylib_cs.Raylib.SetShaderValue(_shader, location, value, ShaderUniformDataType.Int);
         }
     }
+
+    /// <summary>The uniform's location for a property id (−1 when the program has none), asked of the driver once.</summary>
+    public int LocationOf(int id) => Location(id);
 
     private int Location(int id)
     {
