@@ -86,7 +86,8 @@ internal static class GameCommands
         Windowed(RenderersBench.Name, r => RenderersBench.Attach(r.Options, r.Runtime, r.Screenshot),
             RenderersBench.Report),
         Alone(HudBench.Name, HudBench.Run), Alone(EquipmentBench.Name, EquipmentBench.Run),
-        Windowed(SoloBench.Name, r => SoloBench.Attach(r.Options, r.Runtime), SoloBench.Report) with { Uncapped = false },
+        Windowed(SoloBench.Name, r => SoloBench.Attach(r.Options, r.Runtime), SoloBench.Report)
+            with { Uncapped = false },
         Windowed(ArsenalBench.Name, r => ArsenalBench.Attach(r.Options, r.Runtime), ArsenalBench.Report)
             with { DebugCommands = true },
         Windowed(ClaimWindowBench.Name, r => ClaimWindowBench.Attach(r.Options, r.Runtime), ClaimWindowBench.Report),
@@ -111,11 +112,12 @@ internal static class GameCommands
     // A scripted demo on its own scenes, without the game's server.
     private static GameCommand Scripted(string name) => new(name)
     {
-        OwnScenes = (options, settings, dataPath) => Program.RunDemo(DemoScript.Named(name), options, settings, dataPath),
+        OwnScenes = (options, settings, dataPath) =>
+            Program.RunDemo(DemoScript.Named(name), options, settings, dataPath),
     };
 
-    private static GameCommand Attached(string name, Action<LaunchOptions, EngineRuntime, string, Action<string>?> attach,
-        Func<int> exitCode) => new(name)
+    private static GameCommand Attached(string name,
+        Action<LaunchOptions, EngineRuntime, string, Action<string>?> attach, Func<int> exitCode) => new(name)
     {
         Attach = r => attach(r.Options, r.Runtime, r.DataPath, r.Screenshot),
         ExitCode = _ => exitCode(),

@@ -59,7 +59,8 @@ public static class Program
 
         if (options.Headless && command is { WindowOnly: true })
         {
-            Console.Error.WriteLine($"HuntGame: the {command.Name} {(options.Demo is null ? "bench" : "demo")} needs a window");
+            string kind = options.Demo is null ? "bench" : "demo";
+            Console.Error.WriteLine($"HuntGame: the {command.Name} {kind} needs a window");
             return 2;
         }
 

@@ -15,7 +15,8 @@ public sealed class GameServerCommandLine
 
     private readonly Option<int?> _port = CommandLines.Valued<int?>("--port", "N",
         "the loopback port; 0 picks a free one; it prints \"listening on 127.0.0.1:PORT\" once ready and "
-        + "\"stopping: REASON\" at the end", text => Whole(text) is int port && port <= ushort.MaxValue ? (true, port) : (false, null),
+        + "\"stopping: REASON\" at the end",
+        text => Whole(text) is int port && port <= ushort.MaxValue ? (true, port) : (false, null),
         text => $"--port needs a port number from 0 to 65535, not '{text}'");
 
     private readonly Option<string?> _data = CommandLines.Text("--data", "DIR",
@@ -56,8 +57,8 @@ public sealed class GameServerCommandLine
 
     private readonly Option<bool> _debugCommands = CommandLines.Flag("--debug-commands",
         "answer the debug-only requests and routes (GibTrophiesRequest, GibMoneyRequest, POST /dev/grant, POST "
-        + "/dev/guaranteed-reward {\"player\", \"reward\", \"progress\"}, …); the game passes it in Debug builds, demos "
-        + "and the benchmarks that need it");
+        + "/dev/guaranteed-reward {\"player\", \"reward\", \"progress\"}, …); the game passes it in Debug builds, "
+        + "demos and the benchmarks that need it");
 
     private readonly Option<bool> _lateHunts = CommandLines.Flag("--late-hunts",
         "with --debug-commands: report every scored round as late (LateHuntNotification)");
@@ -75,8 +76,8 @@ public sealed class GameServerCommandLine
 
     private readonly Option<string?> _bench = CommandLines.Valued<string?>("--bench", "NAME",
         "(alone) claims: a server in the process, one player with 1,000 granted packs claimed one by one in turn with "
-        + "as many pings over one loopback connection; prints \"claims: 1000 claims, mean X µs; 1000 pings, mean Y µs; "
-        + "ratio R; without the slowest 1 % T (target ≤ 4); of medians M; wallet SC S\"; exit code 1 when the claims "
+        + "as many pings over one loopback connection; prints \"claims: 1000 claims, mean X µs; 1000 pings, mean Y "
+        + "µs; ratio R; without the slowest 1 % T (target ≤ 4); of medians M; wallet SC S\"; exit code 1 when the claims "
         + "were not all credited. matchmaking: duel starts matched among N pooled duels (10,000 unless told) against "
         + "pings, in turn over one loopback connection; prints \"matchmaking: N pooled duels; 2000 starts, mean X µs; "
         + "2000 pings, mean Y µs; ratio R (target ≤ 3: ok or over); of medians M; matched K\"; exit code 1 when a "

@@ -76,19 +76,10 @@ public sealed class OptionsTests
     [InlineData("--bench claims --port 0", "--bench runs alone")]
     [InlineData("--bench claims --pooled 5", "--pooled goes with --bench matchmaking")]
     [InlineData("--bench matchmaking --pooled 0", "--pooled needs a positive whole number, not '0'")]
-    public void A_bad_command_line_prints_what_is_wrong_and_the_usage_and_exits_2(string line, string says)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-
-        Assert.Equal(2, GameServerCommandLine.Parse(line.Split(' '), output, error, out _, out _));
-
-        string printed = error.ToString();
-        Assert.StartsWith("GameServer: ", printed, StringComparison.Ordinal);
-        Assert.Contains(says, printed[..printed.IndexOf("Usage:", StringComparison.Ordinal)], StringComparison.Ordinal);
-        Assert.Contains("Usage:", printed, StringComparison.Ordinal);
-        Assert.Equal("", output.ToString());
-    }
+    public void A_bad_command_line_prints_what_is_wrong_and_the_usage_and_exits_2(string line, string says) =>
+        CommandLineChecks.Refused(
+            (output, error) => GameServerCommandLine.Parse(line.Split(' '), output, error, out _, out _),
+            "GameServer", says);
 
     [Fact]
     public void Help_prints_the_usage_of_every_option_and_exits_0()
@@ -106,7 +97,7 @@ public sealed class OptionsTests
     [Fact]
     public void The_readme_option_table_says_what_the_usage_says()
     {
-        Assert.Equal(ReadmeOptionTable.Expected(new GameServerCommandLine().Root.Options),
-            ReadmeOptionTable.Read("It serves until SIGINT or SIGTERM"));
+        Assert.Equal(CommandLineChecks.ReadmeRows(new GameServerCommandLine().Root.Options),
+            CommandLineChecks.ReadmeTable("It serves until SIGINT or SIGTERM"));
     }
 }

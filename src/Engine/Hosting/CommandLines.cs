@@ -20,7 +20,10 @@ public static class CommandLines
     /// </summary>
     public static Command Root(string executable, string description, params Option[] options)
     {
-        var root = new Command(executable, description) { new HelpOption { Action = new HelpAction { MaxWidth = UsageWidth } } };
+        var root = new Command(executable, description)
+        {
+            new HelpOption { Action = new HelpAction { MaxWidth = UsageWidth } },
+        };
         foreach (Option option in options)
         {
             root.Add(option);
@@ -37,8 +40,8 @@ public static class CommandLines
     /// An option that takes one value, read by <paramref name="read"/>; a value it refuses (or a blank one) is an error
     /// with <paramref name="refusal"/>'s words.
     /// </summary>
-    public static Option<T> Valued<T>(string name, string helpName, string description, Func<string, (bool Ok, T Value)> read,
-        Func<string, string> refusal) => new(name)
+    public static Option<T> Valued<T>(string name, string helpName, string description,
+        Func<string, (bool Ok, T Value)> read, Func<string, string> refusal) => new(name)
     {
         HelpName = helpName,
         Description = description,

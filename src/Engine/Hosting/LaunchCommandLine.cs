@@ -3,7 +3,7 @@ using System.Globalization;
 
 namespace Engine.Hosting;
 
-/// <summary>The game executable's options as System.CommandLine reads them; <see cref="LaunchOptions.Parse"/> uses it.</summary>
+/// <summary>The game executable's options as System.CommandLine reads them, for <see cref="LaunchOptions.Parse"/>.</summary>
 internal sealed class LaunchCommandLine
 {
     private readonly IReadOnlyList<string> _demos;
@@ -52,7 +52,8 @@ internal sealed class LaunchCommandLine
 
     private readonly Option<long?> _replay = CommandLines.Valued<long?>("--replay", "ID",
         "with --demo hunt: fetch the game server's stored round ID and play it through the replay flow",
-        text => long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long id) ? (true, id) : (false, null),
+        text => long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long id)
+            ? (true, id) : (false, null),
         text => $"--replay needs a stored round's id, not '{text}'");
 
     private readonly Option<string?> _location = Id("--location",
@@ -68,7 +69,8 @@ internal sealed class LaunchCommandLine
 
     private readonly Option<int?> _seed = CommandLines.Valued<int?>("--seed", "N",
         "seeds the runtime's random source (the duel benchmark's duels too; 7 by default there)",
-        text => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int seed) ? (true, seed) : (false, null),
+        text => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int seed)
+            ? (true, seed) : (false, null),
         text => $"--seed needs a whole number, not '{text}'");
 
     private readonly Option<string?> _demo;
@@ -77,8 +79,8 @@ internal sealed class LaunchCommandLine
 
     private readonly Option<bool> _short = CommandLines.Flag("--short",
         "with --bench: a few rounds or frames instead of the full measure (one duel, one solo hunt, two passes…), to "
-        + "show the benchmark still runs; it ends with \"NAME-bench short run: its figures are not judged\" and its exit "
-        + "code judges no timing or memory figure, only the counts a run must hold (live rows, leased textures, the "
+        + "show the benchmark still runs; it ends with \"NAME-bench short run: its figures are not judged\" and its "
+        + "exit code judges no timing or memory figure, only the counts a run must hold (live rows, leased textures, the "
         + "shop's cards)");
 
     private readonly Option<bool> _selectServer = CommandLines.Flag("--select-server",
@@ -119,7 +121,8 @@ internal sealed class LaunchCommandLine
             text => $"unknown benchmark '{text}' (known: {string.Join(", ", benches)})");
         Root = CommandLines.Root("HuntGame", "The hunting game; a demo or a benchmark instead when named.",
             _headless, _frames, _screenshot, _screenshots, _data, _server, _deviceLanguage, _until, _replay, _location,
-            _fixedDt, _devOverlays, _seed, _demo, _bench, _short, _selectServer, _showTutorial, _recordBots, _tour, _out);
+            _fixedDt, _devOverlays, _seed, _demo, _bench, _short, _selectServer, _showTutorial, _recordBots, _tour,
+            _out);
         Root.Validators.Add(result =>
         {
             if (result.GetResult(_short) is not null && result.GetResult(_bench) is null)
@@ -165,7 +168,8 @@ internal sealed class LaunchCommandLine
     };
 
     private static (bool, int?) Positive(string text) =>
-        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 ? (true, n) : (false, null);
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1
+            ? (true, n) : (false, null);
 
     // A content id: letters, digits and underscores, so it never names a path.
     private static Option<string?> Id(string name, string description, string example) =>

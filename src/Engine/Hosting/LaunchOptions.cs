@@ -86,7 +86,8 @@ public sealed record LaunchOptions
     /// <summary>
     /// Parses the game's arguments, "--demo" and "--bench" taking the names given: null when the game runs on with
     /// <paramref name="options"/>; otherwise the exit code, 0 once "--help" printed the usage to
-    /// <paramref name="output"/>, 2 once a bad option or value printed its error and the usage to <paramref name="error"/>.
+    /// <paramref name="output"/>, 2 once a bad option or value printed its error and the usage to
+    /// <paramref name="error"/>.
     /// </summary>
     public static int? Parse(IReadOnlyList<string> args, IReadOnlyList<string> demos, IReadOnlyList<string> benches,
         TextWriter output, TextWriter error, out LaunchOptions options)

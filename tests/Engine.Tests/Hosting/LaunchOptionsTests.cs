@@ -85,19 +85,10 @@ public sealed class LaunchOptionsTests
     [InlineData("--device-language xx-NOPE", "--device-language needs a culture name such as de-DE, not 'xx-NOPE'")]
     [InlineData("--short", "--short goes with --bench")]
     [InlineData("--short --demo hunt", "--short goes with --bench")]
-    public void A_bad_command_line_prints_what_is_wrong_and_the_usage_and_exits_2(string line, string says)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-
-        Assert.Equal(2, LaunchOptions.Parse(line.Split(' '), Demos, Benches, output, error, out _));
-
-        string printed = error.ToString();
-        Assert.StartsWith("HuntGame: ", printed, StringComparison.Ordinal);
-        Assert.Contains(says, printed[..printed.IndexOf("Usage:", StringComparison.Ordinal)], StringComparison.Ordinal);
-        Assert.Contains("Usage:", printed, StringComparison.Ordinal);
-        Assert.Equal("", output.ToString());
-    }
+    public void A_bad_command_line_prints_what_is_wrong_and_the_usage_and_exits_2(string line, string says) =>
+        CommandLineChecks.Refused(
+            (output, error) => LaunchOptions.Parse(line.Split(' '), Demos, Benches, output, error, out _),
+            "HuntGame", says);
 
     [Theory]
     [InlineData("--help")]
@@ -123,7 +114,7 @@ public sealed class LaunchOptionsTests
     [Fact]
     public void The_readme_option_table_says_what_the_usage_says()
     {
-        Assert.Equal(ReadmeOptionTable.Expected(new LaunchCommandLine(Demos, Benches).Root.Options),
-            ReadmeOptionTable.Read("Options of the game executable"));
+        Assert.Equal(CommandLineChecks.ReadmeRows(new LaunchCommandLine(Demos, Benches).Root.Options),
+            CommandLineChecks.ReadmeTable("Options of the game executable"));
     }
 }
