@@ -74,8 +74,7 @@ public static class Program
         GameScenes.Register(scenes);
         var settings = new JsonFileStoredSettings(Path.Combine(dataPath, JsonFileStoredSettings.DefaultFileName));
 
-        GameServerProcess? server = null;
-        Task<GameServerProcess>? serverStart = null;
+        GameServerChoice? server = null;
         try
         {
             if (command?.OwnScenes is { } ownScenes)
@@ -83,98 +82,16 @@ public static class Program
                 return ownScenes(options, settings, dataPath);
             }
 
-            if (options.SelectServer && !IsDebugBuild)
+            if (Refusal(options) is { } refusal)
             {
-                Console.Error.WriteLine("HuntGame: --select-server needs a development (Debug) build");
+                Console.Error.WriteLine("HuntGame: " + refusal);
                 return 2;
             }
 
-            if (options.ShowTutorial is not null && !IsDebugBuild)
-            {
-                Console.Error.WriteLine("HuntGame: --show-tutorial needs a development (Debug) build");
-                return 2;
-            }
-
-            if (BotRecording.Refusal(options) is { } botRefusal)
-            {
-                Console.Error.WriteLine("HuntGame: " + botRefusal);
-                return 2;
-            }
-
-            if (options.Server is null)
-            {
-                // The server starts while the engine boots; the frame that loads the game's root waits for its address.
-                string serverData = UserDataFolder.EnsureExists(Path.Combine(dataPath, "server"));
-                bool debugCommands = IsDebugBuild || options.Demo is not null || command is { DebugCommands: true }
-                    || options.RecordBots is not null;
-                string? benchContent = ArsenalBench.ContentDirectory(options, dataPath);
-                serverStart = Task.Run(() => GameServerProcess.StartAsync(serverData,
-                    Path.Combine(AppContext.BaseDirectory, "content", "bundles"), debugCommands, benchContent,
-                    BotRecording.ServerArguments(options)));
-            }
-
-            // Where the game connects; null when nobody is there to read why the own server did not start.
-            (string Host, ushort Port)? ChooseServer()
-            {
-                (string Host, ushort Port) launched = ("127.0.0.1", 0);
-                bool started = true;
-                if (options.Server is { } chosen)
-                {
-                    launched = chosen;
-                }
-                else
-                {
-                    try
-                    {
-                        server = GameServerProcess.Await(serverStart!);
-                        EngineLog.Log($"[Desktop] Game server {server.ProcessId} listening on 127.0.0.1:{server.Port}");
-                        launched = ("127.0.0.1", server.Port);
-                        if (IsDebugBuild || options.Demo is not null)
-                        {
-                            // Development builds stream tutorial videos from the own server's video folder.
-                            Ui.Widgets.VideoPlayerPresenter.DefaultBaseVideoUrl = $"http://127.0.0.1:{server.Port}/videos";
-                        }
-                    }
-                    catch (Exception failed) when (failed is GameServerStartException or IOException
-                                                       or InvalidOperationException)
-                    {
-                        EngineLog.LogError("[Desktop] The game server did not start: " + failed.Message);
-                        // The player sees the server's own words in the game's server-error popup.
-                        ServerChoice.ApplyLaunchFailure(failed.Message);
-                        if (options.Headless || options.Until is not null || options.Demo is not null)
-                        {
-                            // Nobody is there to read a popup.
-                            return null;
-                        }
-
-                        started = false;
-                    }
-                }
-
-                if (started && options.SelectServer)
-                {
-                    // The selector lists the launched server (its registry route) and connects where the developer says.
-                    ServerChoice.Clear();
-                    ServerChoice.UseTranslationsOf(ServerChoice.Local(launched.Host, launched.Port));
-                    ServerChoice.DevRegistry = ServerChoice.RegistryOf(launched.Host, launched.Port);
-                }
-                else if (started)
-                {
-                    ServerChoice.Apply(ServerChoice.Local(launched.Host, launched.Port));
-                }
-
-                if (options.DeviceLanguage is { } device)
-                {
-                    // As a device set to that language: the translations read its system language and locale.
-                    QEL.Localization.LocalizationPlatform.Current = QEL.Localization.LocalizationPlatform.Current.AsDeviceIn(device);
-                }
-
-                return launched;
-            }
-
+            server = GameServerChoice.Start(options, command, dataPath);
             if (command?.WithServer is { } withServer)
             {
-                return ChooseServer() is { } ownServer
+                return server.Choose() is { } ownServer
                     ? withServer(options, dataPath, ServerChoice.Local(ownServer.Host, ownServer.Port).AssetBundlesUrl)
                     : 1;
             }
@@ -185,37 +102,9 @@ public static class Program
                 : SwitchAssetsToNetwork;
 
             int code = options.Headless
-                ? RunHeadless(options, command, scenes, settings, dataPath, () => ChooseServer() is not null)
-                : RunWindowed(options, command, scenes, settings, dataPath, () => ChooseServer() is not null);
-            if (code == 0 && options.RecordBots is not null)
-            {
-                return BotRecording.ExitCode(options);
-            }
-
-            if (code == 0 && command?.ExitCode is { } exitCode)
-            {
-                int commandCode = exitCode(options);
-                if (options.Bench is not null)
-                {
-                    BenchLength.Note(Console.Out, options.Bench);
-                }
-
-                return commandCode;
-            }
-
-            if (code == 0 && options.Until == LaunchOptions.UntilSplashArt && !_splashArtShown)
-            {
-                EngineLog.LogError("[Desktop] The run ended before the splash screen showed its loading art.");
-                return 3;
-            }
-
-            if (code == 0 && options.Until == LaunchOptions.UntilMainScreen && !_mainScreenShown)
-            {
-                EngineLog.LogError("[Desktop] The run ended before the main screen was shown.");
-                return 3;
-            }
-
-            return code;
+                ? RunHeadless(options, command, scenes, settings, dataPath, () => server.Choose() is not null)
+                : RunWindowed(options, command, scenes, settings, dataPath, () => server.Choose() is not null);
+            return code == 0 ? CleanRunExitCode(options, command) : code;
         }
         catch (Exception exception)
         {
@@ -225,18 +114,53 @@ public static class Program
         finally
         {
             server?.Dispose();
-            if (server is null && serverStart is not null)
-            {
-                // Started but never waited for (the run ended before its first frame).
-                GameServerProcess.DisposeWhenStarted(serverStart);
-            }
         }
     }
 
+    // A run that ended without a fault: what its demo, benchmark, recording or stopping point says of it.
+    private static int CleanRunExitCode(LaunchOptions options, GameCommand? command)
+    {
+        if (options.RecordBots is not null)
+        {
+            return BotRecording.ExitCode(options);
+        }
+
+        if (command?.ExitCode is { } exitCode)
+        {
+            int commandCode = exitCode(options);
+            if (options.Bench is not null)
+            {
+                BenchLength.Note(Console.Out, options.Bench);
+            }
+
+            return commandCode;
+        }
+
+        if (options.Until == LaunchOptions.UntilSplashArt && !_splashArtShown)
+        {
+            EngineLog.LogError("[Desktop] The run ended before the splash screen showed its loading art.");
+            return 3;
+        }
+
+        if (options.Until == LaunchOptions.UntilMainScreen && !_mainScreenShown)
+        {
+            EngineLog.LogError("[Desktop] The run ended before the main screen was shown.");
+            return 3;
+        }
+
+        return 0;
+    }
+
+    // A run these options cannot make, in words for the error output.
+    private static string? Refusal(LaunchOptions options) =>
+        options.SelectServer && !IsDebugBuild ? "--select-server needs a development (Debug) build"
+        : options.ShowTutorial is not null && !IsDebugBuild ? "--show-tutorial needs a development (Debug) build"
+        : BotRecording.Refusal(options);
+
 #if DEBUG
-    private const bool IsDebugBuild = true;
+    internal const bool IsDebugBuild = true;
 #else
-    private const bool IsDebugBuild = false;
+    internal const bool IsDebugBuild = false;
 #endif
 
     private static Task SwitchAssetsToNetwork(CancellationToken cancellation) =>

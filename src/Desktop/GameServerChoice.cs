@@ -1,0 +1,111 @@
+using Desktop.Benches;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Settings;
+using Net;
+
+namespace Desktop;
+
+/// <summary>
+/// The game server a run connects to: the one "--server" names, or the game's own, started while the engine boots
+/// and waited for when the game first asks where to connect.
+/// </summary>
+internal sealed class GameServerChoice : IDisposable
+{
+    private readonly LaunchOptions _options;
+    private readonly Task<GameServerProcess>? _start;
+    private GameServerProcess? _server;
+
+    private GameServerChoice(LaunchOptions options, Task<GameServerProcess>? start)
+    {
+        _options = options;
+        _start = start;
+    }
+
+    public static GameServerChoice Start(LaunchOptions options, GameCommand? command, string dataPath)
+    {
+        if (options.Server is not null)
+        {
+            return new GameServerChoice(options, null);
+        }
+
+        string serverData = UserDataFolder.EnsureExists(Path.Combine(dataPath, "server"));
+        bool debugCommands = Program.IsDebugBuild || options.Demo is not null || command is { DebugCommands: true }
+            || options.RecordBots is not null;
+        string? benchContent = ArsenalBench.ContentDirectory(options, dataPath);
+        return new GameServerChoice(options, Task.Run(() => GameServerProcess.StartAsync(serverData,
+            Path.Combine(AppContext.BaseDirectory, "content", "bundles"), debugCommands, benchContent,
+            BotRecording.ServerArguments(options))));
+    }
+
+    /// <summary>Where the game connects; null when nobody is there to read why the own server did not start.</summary>
+    public (string Host, ushort Port)? Choose()
+    {
+        LaunchOptions options = _options;
+        (string Host, ushort Port) launched = ("127.0.0.1", 0);
+        bool started = true;
+        if (options.Server is { } chosen)
+        {
+            launched = chosen;
+        }
+        else
+        {
+            try
+            {
+                _server = GameServerProcess.Await(_start!);
+                EngineLog.Log($"[Desktop] Game server {_server.ProcessId} listening on 127.0.0.1:{_server.Port}");
+                launched = ("127.0.0.1", _server.Port);
+                if (Program.IsDebugBuild || options.Demo is not null)
+                {
+                    // Development builds stream tutorial videos from the own server's video folder.
+                    Ui.Widgets.VideoPlayerPresenter.DefaultBaseVideoUrl = $"http://127.0.0.1:{_server.Port}/videos";
+                }
+            }
+            catch (Exception failed) when (failed is GameServerStartException or IOException
+                                               or InvalidOperationException)
+            {
+                EngineLog.LogError("[Desktop] The game server did not start: " + failed.Message);
+                // The player sees the server's own words in the game's server-error popup.
+                ServerChoice.ApplyLaunchFailure(failed.Message);
+                if (options.Headless || options.Until is not null || options.Demo is not null)
+                {
+                    // Nobody is there to read a popup.
+                    return null;
+                }
+
+                started = false;
+            }
+        }
+
+        if (started && options.SelectServer)
+        {
+            // The selector lists the launched server (its registry route) and connects where the developer says.
+            ServerChoice.Clear();
+            ServerChoice.UseTranslationsOf(ServerChoice.Local(launched.Host, launched.Port));
+            ServerChoice.DevRegistry = ServerChoice.RegistryOf(launched.Host, launched.Port);
+        }
+        else if (started)
+        {
+            ServerChoice.Apply(ServerChoice.Local(launched.Host, launched.Port));
+        }
+
+        if (options.DeviceLanguage is { } device)
+        {
+            // As a device set to that language: the translations read its system language and locale.
+            QEL.Localization.LocalizationPlatform.Current =
+                QEL.Localization.LocalizationPlatform.Current.AsDeviceIn(device);
+        }
+
+        return launched;
+    }
+
+    public void Dispose()
+    {
+        _server?.Dispose();
+        if (_server is null && _start is not null)
+        {
+            // Started but never waited for (the run ended before its first frame).
+            GameServerProcess.DisposeWhenStarted(_start);
+        }
+    }
+}
