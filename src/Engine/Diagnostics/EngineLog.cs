@@ -77,6 +77,10 @@ public static class EngineLog
         }
     }
 
+    /// <summary>Whether an entry at the level is kept: a costly message (a message body as text) is built only then.
+    /// </summary>
+    public static bool IsEnabled(LogLevel level) => level >= MinimumLevel;
+
     public static void Log(string message) => Write(LogLevel.Info, message, null);
 
     public static void LogDebug(string message) => Write(LogLevel.Debug, message, null);

@@ -97,7 +97,12 @@ public sealed class MemoryReporter
             return;
         }
 
-        EngineLog.LogDebug("[MemoryReporter] " + report);
+        // As text the report builds the protocol's reflection descriptors, hundreds of milliseconds at the first.
+        if (EngineLog.IsEnabled(LogLevel.Debug))
+        {
+            EngineLog.LogDebug("[MemoryReporter] " + report);
+        }
+
         _queue.Enqueue(report);
     }
 
