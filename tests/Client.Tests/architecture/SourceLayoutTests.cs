@@ -1,0 +1,120 @@
+using Microsoft.CodeAnalysis.CSharp;
+using Xunit.Abstractions;
+
+namespace Client.Tests.Architecture;
+
+/// <summary>Reads src/ once for every test of the class.</summary>
+public sealed class SrcFiles
+{
+    public IReadOnlyList<SourceFile> Files { get; } = SourceLayout.Read();
+}
+
+/// <summary>
+/// File length, types per file and namespaces against folders, over every hand-written file of src/. The lists
+/// beside the tests name the files still over a limit; they only shrink: a new file over a limit fails, and so
+/// does a listed file that is within it now.
+/// </summary>
+public sealed class SourceLayoutTests(SrcFiles fixture, ITestOutputHelper output) : IClassFixture<SrcFiles>
+{
+    public const string LongFiles = "long-files.txt";
+    public const string CatalogueFiles = "type-catalogues.txt";
+
+    /// <summary>The share of files whose namespace spells their folder may rise, never fall below this.</summary>
+    public const double NamespaceShareFloor = 0.62;
+
+    /// <summary>Namespaces that two projects still declare; the list only shrinks.</summary>
+    private static readonly string[] SharedNamespaces = ["Content.Model", "Net", "Net.Transport", "Protocol"];
+
+    private readonly IReadOnlyList<SourceFile> _files = fixture.Files;
+
+    [Fact]
+    public void NoFileIsLongerThanTheLimitUnlessListed()
+    {
+        var listed = SourceLayout.ReadList(LongFiles);
+        var over = _files.Where(f => f.Lines > SourceLayout.MaxLines).ToList();
+        AssertListed(over.Select(f => (f.Path, $"{f.Path}: {f.Lines} lines")), listed, LongFiles);
+    }
+
+    [Fact]
+    public void NoFileHoldsMoreThanFiveTopLevelTypesUnlessListed()
+    {
+        var listed = SourceLayout.ReadList(CatalogueFiles);
+        var over = _files.Where(f => f.TopLevelTypes.Count > SourceLayout.MaxTopLevelTypes).ToList();
+        AssertListed(over.Select(f => (f.Path, $"{f.Path}: {f.TopLevelTypes.Count} types")), listed, CatalogueFiles);
+    }
+
+    [Fact]
+    public void TheShareOfFilesWhoseNamespaceSpellsTheirFolderHoldsItsFloor()
+    {
+        int matching = _files.Count(f => f.NamespaceMatchesFolder);
+        double share = (double)matching / _files.Count;
+        output.WriteLine($"namespace of its folder: {matching} of {_files.Count} files ({share:P1})");
+        foreach (var folder in _files.Where(f => !f.NamespaceMatchesFolder)
+                     .GroupBy(f => f.Project + "/" + f.Folder).OrderByDescending(g => g.Count()).Take(15))
+            output.WriteLine($"  {folder.Count(),3} {folder.Key} ({string.Join(", ", folder.Select(f => f.Namespace).Distinct())})");
+        Assert.True(share >= NamespaceShareFloor,
+            $"{share:P1} of the files have the namespace of their folder, under the floor {NamespaceShareFloor:P0}: " +
+            "move a new file's folder to its namespace");
+    }
+
+    [Fact]
+    public void ANamespaceLivesInOneProject()
+    {
+        var shared = _files.Where(f => f.Namespace != null)
+            .GroupBy(f => f.Namespace!)
+            .Where(g => g.Select(f => f.Project).Distinct().Count() > 1)
+            .ToDictionary(g => g.Key, g => string.Join(", ", g.Select(f => f.Project).Distinct().Order()));
+        var unlisted = shared.Keys.Except(SharedNamespaces).Select(n => $"{n}: {shared[n]}").ToList();
+        Assert.True(unlisted.Count == 0, "namespaces in two projects:\n" + string.Join("\n", unlisted));
+        var stale = SharedNamespaces.Where(n => !shared.ContainsKey(n)).ToList();
+        Assert.True(stale.Count == 0, "in one project now, so to be struck from the shared list: " + string.Join(", ", stale));
+    }
+
+    [Theory]
+    [InlineData("Client/core/signals/Signal.cs", "Core.Signals", true)]
+    [InlineData("Client/economy/hunt_box/HuntBox.cs", "Economy.HuntBox", true)]
+    [InlineData("Engine/Rendering/Mesh.cs", "Engine.Rendering", true)]
+    [InlineData("Engine/Root.cs", "Engine", true)]
+    [InlineData("Client/Root.cs", null, true)]
+    [InlineData("Client/gameplay/hunt/shooting/Bullet.cs", "Gameplay.Hunt", false)]
+    [InlineData("Client/core/signals/Signal.cs", "QEL.Signals", false)]
+    [InlineData("Client/clubs/Club.cs", "Features.Clubs", false)]
+    public void ANamespaceSpellsItsFolderOrTheProjectAndFolder(string path, string? ns, bool matches)
+    {
+        var file = new SourceFile(path.Split('/')[0], path, ns, 1, []);
+        Assert.Equal(matches, file.NamespaceMatchesFolder);
+    }
+
+    [Fact]
+    public void AFileIsDescribedByItsTopLevelTypesAndNamespace()
+    {
+        const string text = """
+            namespace Some.Place;
+
+            public delegate void Handler();
+            public enum Kind { A, B }
+            public sealed record Point(int X, int Y);
+            public interface IShape { }
+            public struct Size { }
+            public sealed class Outer
+            {
+                private sealed class Inner { }
+            }
+            """;
+        var file = SourceLayout.Describe("Client/some/place/Shapes.cs", text, new CSharpParseOptions(LanguageVersion.Preview))!;
+        Assert.Equal("Some.Place", file.Namespace);
+        Assert.Equal(["Handler", "Kind", "Point", "IShape", "Size", "Outer"], file.TopLevelTypes);
+        Assert.Equal(11, file.Lines);
+        Assert.Null(SourceLayout.Describe("Client/x/Gen.cs", "// <auto-generated/>\nclass A { }", new CSharpParseOptions()));
+    }
+
+    private static void AssertListed(IEnumerable<(string Path, string Line)> over, HashSet<string> listed, string list)
+    {
+        var found = over.ToList();
+        var unlisted = found.Where(f => !listed.Contains(f.Path)).Select(f => f.Line).ToList();
+        Assert.True(unlisted.Count == 0, "over the limit (split it into files named after their types):\n" +
+            string.Join("\n", unlisted));
+        var stale = listed.Except(found.Select(f => f.Path)).Order(StringComparer.Ordinal).ToList();
+        Assert.True(stale.Count == 0, "within the limit now, so to be struck from " + list + ":\n" + string.Join("\n", stale));
+    }
+}
