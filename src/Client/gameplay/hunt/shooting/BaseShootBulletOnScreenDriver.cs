@@ -30,6 +30,12 @@ public abstract class BaseShootBulletOnScreenDriverData : MinigameDriverData<ISh
     public CurveVariable PostShootImpactZoomCurve = new() { DefaultValue = AnimationCurve.Linear(0f, 0f, 1f, 1f) };
     public FloatVariable ShootImpactHoldCameraDuration = new() { DefaultValue = 0.5f };
     public FloatVariable PostShootHoldCameraDuration = new() { DefaultValue = 0.5f };
+
+    /// <summary>Real seconds a bullet's flight may take before the shot counts as a miss and the view comes back.</summary>
+    public FloatVariable FlightTimeLimit = new() { DefaultValue = 12f };
+
+    /// <summary>Real seconds the impact camera may run past its four phases before it is ended.</summary>
+    public FloatVariable ImpactCameraGrace = new() { DefaultValue = 1f };
     public LineRenderer? LineRendererTemplate;
     public SceneObject? LineEndFXTemplate;
 }
@@ -271,8 +277,10 @@ public abstract class BaseShootBulletOnScreenDriver : BaseMinigameDriver, IShoot
 
         _shootDriverZorozuvaz.CreateShootTask.Begin();
         IReadOnlyList<Animal> animals = Animals;
-        Task<BulletHitInfo?> flight = _isReplay ? ReplayedFlight(bulletData, recorded, animals, cancellationToken)
-            : LiveFlight(bulletData, animals, cancellationToken);
+        // The view always comes back: the round's end or the flight's own limit ends the bullet camera.
+        using CancellationTokenSource flightLimit = TimeLimited(cancellationToken, _data.FlightTimeLimit.Value, "bullet flight");
+        Task<BulletHitInfo?> flight = _isReplay ? ReplayedFlight(bulletData, recorded, animals, flightLimit.Token)
+            : LiveFlight(bulletData, animals, flightLimit.Token);
         _shootDriverZorozuvaz.CreateShootTask.End();
 
         _shootDriverZorozuvaz.SendShootSignal.Begin();
@@ -297,6 +305,10 @@ public abstract class BaseShootBulletOnScreenDriver : BaseMinigameDriver, IShoot
         catch (OperationCanceledException)
         {
             hitInfo = null;
+        }
+        finally
+        {
+            flightLimit.Cancel();
         }
 
         if (hitInfo is not null)
@@ -448,26 +460,69 @@ public abstract class BaseShootBulletOnScreenDriver : BaseMinigameDriver, IShoot
         }
     }
 
-    private Task PlayShootAnimalImpactCamera(BulletHitInfo? hitInfo, CancellationToken token)
+    private async Task PlayShootAnimalImpactCamera(BulletHitInfo? hitInfo, CancellationToken token)
     {
         if (hitInfo?.Animal is not { } animal)
         {
-            return Task.CompletedTask;
+            return;
         }
 
         var phases = new ImpactCameraPhases(_data.ShootImpactTimeScale.Value, _data.ShootImpactDuration.Value,
             _data.ShootImpactHoldCameraDuration.Value, _data.ShootImpactZoomCurve.Value, _data.ShootPostImpactTimeScale.Value,
             _data.ShootPostImpactDuration.Value, _data.PostShootHoldCameraDuration.Value, _data.PostShootImpactZoomCurve.Value);
-        if (ImpactCamera is { } camera)
+        // Its phases, and a little more: past that the camera is ended as the round's end would end it.
+        float limit = Math.Max(0f, phases.FirstDuration) + Math.Max(0f, phases.FirstHoldDuration)
+            + Math.Max(0f, phases.SecondDuration) + Math.Max(0f, phases.SecondHoldDuration) + _data.ImpactCameraGrace.Value;
+        using CancellationTokenSource limited = TimeLimited(token, limit, "impact camera");
+        try
         {
-            return camera(animal, phases, token);
+            if (ImpactCamera is { } camera)
+            {
+                await camera(animal, phases, limited.Token);
+            }
+            else if (CameraManager is { } cameras)
+            {
+                await cameras.StartAnimalImpactCam(animal, phases.FirstTimeScale, phases.FirstDuration,
+                    phases.FirstHoldDuration, phases.FirstZoomCurve, phases.SecondTimeScale, phases.SecondDuration,
+                    phases.SecondHoldDuration, phases.SecondZoomCurve, limited.Token);
+            }
+        }
+        finally
+        {
+            limited.Cancel();
+        }
+    }
+
+    /// <summary>
+    /// A token cancelled with <paramref name="token"/>, or after <paramref name="seconds"/> of real time (frames of
+    /// the main loop, so the cancel runs there); the caller cancels it once done, which stops the wait.
+    /// </summary>
+    public static CancellationTokenSource TimeLimited(CancellationToken token, float seconds, string what)
+    {
+        CancellationTokenSource limited = CancellationTokenSource.CreateLinkedTokenSource(token);
+        _ = CancelAfter(limited, seconds, what);
+        return limited;
+    }
+
+    private static async Task CancelAfter(CancellationTokenSource limited, float seconds, string what)
+    {
+        CancellationToken token;
+        try
+        {
+            token = limited.Token;
+            await Engine.Loop.Frames.DelayUnscaled(Math.Max(0f, seconds), token);
+        }
+        catch (Exception exception) when (exception is OperationCanceledException or ObjectDisposedException)
+        {
+            return;
         }
 
-        return CameraManager is { } cameras
-            ? cameras.StartAnimalImpactCam(animal, phases.FirstTimeScale, phases.FirstDuration, phases.FirstHoldDuration,
-                phases.FirstZoomCurve, phases.SecondTimeScale, phases.SecondDuration, phases.SecondHoldDuration,
-                phases.SecondZoomCurve, token)
-            : Task.CompletedTask;
+        if (!token.IsCancellationRequested)
+        {
+            ZIVuzuve.LogWarning("[ShootDriver] the " + what + " ran past its " + seconds.ToString("0.##", CultureInfo.InvariantCulture)
+                + " s and was ended", LogCategory.Gameplay);
+            limited.Cancel();
+        }
     }
 
     private void UpdateBallisticPreview()

@@ -36,12 +36,14 @@ public sealed class ShootDriverTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private ManualShootBulletOnScreenDriver Rifle()
+    private ManualShootBulletOnScreenDriver Rifle(Action<ManualShootBulletOnScreenDriverData>? tune = null,
+        bool endlessImpactCamera = false)
     {
         var template = new SceneObject("bullet_template");
         template.AddComponent<Bullet>();
         var data = new ManualShootBulletOnScreenDriverData();
         data.ProjectileTemplate.DefaultValue = template;
+        tune?.Invoke(data);
         var driver = (ManualShootBulletOnScreenDriver)data.CreateMinigameDriverConcrete(_round);
         driver.HuntingContextService = _context;
         driver.HuntingSignalChannel = _channel;
@@ -51,6 +53,18 @@ public sealed class ShootDriverTests : IDisposable
         {
             _signals.Add("impact camera " + animal.SceneObject.Name);
             await Task.Yield();
+            if (endlessImpactCamera)
+            {
+                // A camera that would never end by itself: only its token ends it.
+                try
+                {
+                    await Engine.Loop.Frames.WaitUntil(() => false, token);
+                }
+                catch (OperationCanceledException)
+                {
+                    _signals.Add("impact camera ended");
+                }
+            }
         };
         driver.Enable();
         return driver;
@@ -84,19 +98,88 @@ public sealed class ShootDriverTests : IDisposable
         Assert.Equal(1f, _slowMo.TimeScale, 4);
     }
 
-    [Fact]
-    public void An_animal_hit_plays_the_impact_camera_before_the_camera_finishes_and_is_not_a_miss()
+    // The view always comes back to the player: whatever the shot meets, its camera ends by its own limit, or at once
+    // when the round ends, and the shot is over (the camera-finished signal, no slow motion left).
+    [Theory]
+    [InlineData("open", false)]
+    [InlineData("open", true)]
+    [InlineData("tree", false)]
+    [InlineData("tree", true)]
+    [InlineData("kill", false)]
+    [InlineData("kill", true)]
+    [InlineData("far animal", false)]
+    [InlineData("far animal", true)]
+    public void A_shots_camera_ends_on_its_time_limit_or_the_rounds_end_whatever_the_shot_hit(string target,
+        bool roundEnds)
+    {
+        using Engine.Diagnostics.LogCapture log = Engine.Diagnostics.EngineLog.Capture();
+        if (target == "tree")
+        {
+            var trunk = new SceneObject("tree") { Layer = LayerMask.NameToLayer("Obstacle") };
+            trunk.Transform.Position = new Vector3(0f, 1f, 15f);
+            trunk.AddComponent<BoxCollider>().Size = new Vector3(1f, 8f, 1f);
+        }
+        else if (target != "open")
+        {
+            _context.Animals = [Deer(target == "kill" ? 10f : 400f)];
+        }
+
+        // A bullet crawling towards a far animal flies on; an impact camera would never end by itself.
+        ManualShootBulletOnScreenDriver rifle = Rifle(data =>
+        {
+            data.BulletSpeed.DefaultValue = target == "far animal" ? 2f : 400f;
+            data.TimeToLive.DefaultValue = 60f;
+            data.FlightTimeLimit.DefaultValue = 0.5f;
+            data.ShootImpactDuration.DefaultValue = 0.1f;
+            data.ShootImpactHoldCameraDuration.DefaultValue = 0.1f;
+            data.ShootPostImpactDuration.DefaultValue = 0.1f;
+            data.PostShootHoldCameraDuration.DefaultValue = 0.1f;
+            data.ImpactCameraGrace.DefaultValue = 0.2f;
+        }, endlessImpactCamera: true);
+        using var round = new CancellationTokenSource();
+        rifle.OnShootAction();
+        Task<float> shot = _host.Runtime.Invoke(() => rifle.Shoot(round.Token));
+        if (roundEnds)
+        {
+            // A kill's round ends while its impact camera runs, the others' while the bullet flies.
+            Assert.True(_host.StepUntil(() => target != "kill" || _signals.Contains("impact camera deer"), 60));
+            _host.Step(2);
+            round.Cancel();
+            Assert.True(_host.StepUntil(() => shot.IsCompleted, 10), "the round's end left the shot running");
+        }
+        else
+        {
+            // The limits: half a second of flight, the camera's four phases and its grace; 60 frames a second.
+            Assert.True(_host.StepUntil(() => shot.IsCompleted, 120), "the shot ran past its limits");
+        }
+
+        Assert.Equal("camera finished 0", _signals[^1]);
+        Assert.Equal(target == "kill" ? 0 : 1, _context.ShotsMissed);
+        Assert.Equal(target == "kill", _signals.Contains("impact camera ended"));
+        Assert.False(_context.IsShooting);
+        Assert.Equal(1f, _slowMo.TimeScale, 4);
+        bool limited = !roundEnds && target is "kill" or "far animal";
+        Assert.Equal(limited, log.Entries.Any(e => e.Message.Contains("ran past its", StringComparison.Ordinal)));
+    }
+
+    private static Animal Deer(float distance)
     {
         var skin = new Engine.Assets.Mesh
         {
-            Vertices = [new(-1, 0, 10), new(-1, 2, 10), new(1, 2, 10), new(1, 0, 10)],
+            Vertices = [new(-1, 0, distance), new(-1, 2, distance), new(1, 2, distance), new(1, 0, distance)],
             Uv = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)],
             Triangles = [0, 1, 2, 0, 2, 3],
         };
         Animal deer = VitalScoringTests.VitalAnimal(skin, (OrganHitType.Heart, 1.2f));
-        deer.AnimalVitalHitboxes[0].TransformReference!.Position = new Vector3(0f, 1f, 10.3f);
+        deer.AnimalVitalHitboxes[0].TransformReference!.Position = new Vector3(0f, 1f, distance + 0.3f);
         deer.OnSpawned(3);
-        _context.Animals = [deer];
+        return deer;
+    }
+
+    [Fact]
+    public void An_animal_hit_plays_the_impact_camera_before_the_camera_finishes_and_is_not_a_miss()
+    {
+        _context.Animals = [Deer(10f)];
         ManualShootBulletOnScreenDriver rifle = Rifle();
 
         Task<float> shot = ShootWhenQueued(rifle);
