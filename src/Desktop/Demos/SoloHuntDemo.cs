@@ -11,7 +11,7 @@ namespace Desktop.Demos;
 /// preloaded and every round played through the tour's game mode and the dodidi flow in the sandbox (every animal
 /// shot in turn; the hunt preparation passed with the first usable choices), ended with the server and continued
 /// from its summary, back to the main screen. Pictures: the first round under its HUD ("solo-1-round.png"), its
-/// summary ("solo-2-summary.png") and the kill shot in x-ray. The hunt starts with the last soft-point round
+/// first kill a moment later with the body fallen ("solo-1-down.png"), its summary ("solo-2-summary.png") and the kill shot in x-ray. The hunt starts with the last soft-point round
 /// equipped, so the first round uses it up and the server equips the standard rounds: back on the main screen their
 /// popup shows ("solo-3-ammo-equipped.png").
 /// </summary>
@@ -22,7 +22,8 @@ public static class SoloHuntDemo
     public const string SummaryShot = "solo-2-summary.png";
     public const string XRayShot = "solo-summary-xray.png";
     public const string AmmoEquippedShot = "solo-3-ammo-equipped.png";
-    private static readonly string[] Shots = [RoundShot, SummaryShot, XRayShot, AmmoEquippedShot];
+    public const string DownShot = "solo-1-down.png";
+    private static readonly string[] Shots = [RoundShot, DownShot, SummaryShot, XRayShot, AmmoEquippedShot];
 
     private static readonly DemoVerdict Verdict = new("SoloHuntDemo");
     private static string? _shotsFolder;
@@ -61,8 +62,9 @@ public static class SoloHuntDemo
             bool huntOver = false;
             Task ammoEquipped = PictureAmmoEquipped(runtime, screenshot, () => huntOver);
             int totals = 0;
+            Task down = Task.CompletedTask;
             (bool done, string why) = await SoloHuntScript.PlayAsync(runtime,
-                async (round, _) =>
+                async (round, played) =>
                 {
                     SoloHuntHUDPresenter? hud = (Assets.Code.Game.ManagersContainer.Resolve<ISoloHuntManager>() as SoloHuntManager)?.CurrentHud;
                     Verdict.Check(hud?.RoundText.StartsWith("Round " + round + " of ", StringComparison.Ordinal) == true,
@@ -70,6 +72,7 @@ public static class SoloHuntDemo
                     if (round == 1 && screenshot is not null)
                     {
                         await Picture(runtime, screenshot, RoundShot);
+                        down = PictureDownAsync(runtime, screenshot, played);
                     }
                 },
                 async (round, summary) =>
@@ -85,6 +88,7 @@ public static class SoloHuntDemo
                         await PictureXRay(runtime, screenshot, summary);
                     }
                 });
+            await down;
             Verdict.Check(done, "the solo hunt was played to its end" + (done ? "" : ": " + why));
             huntOver = true;
             await ScriptedRound.WaitUntil(runtime, () => SoloHuntRoad.Running.IsCompleted, 60 * 10);
@@ -142,6 +146,31 @@ public static class SoloHuntDemo
         {
             await Picture(runtime, screenshot, AmmoEquippedShot);
         }
+    }
+
+    // The first kill as the player sees it a moment later: the body has fallen (its pelvis well below where it
+    // stood), and no see-through vitals show on it.
+    private static async Task PictureDownAsync(EngineRuntime runtime, Action<string> screenshot,
+        Gameplay.Hunt.HuntingRound round)
+    {
+        Gameplay.Hunt.Animal? dead = null;
+        await ScriptedRound.WaitUntil(runtime, () => (dead = round.Animals.FirstOrDefault(a => a.IsDead)) is not null,
+            60 * 30);
+        if (dead?.pelvis is not { } pelvis)
+        {
+            Verdict.Check(false, "an animal of the first round was killed");
+            return;
+        }
+
+        // Pictured as soon as the body is down: the round's summary follows the last kill within moments.
+        float standing = pelvis.Transform.Position.Y;
+        double until = runtime.Time.UnscaledTimeAsDouble + 1.5;
+        await ScriptedRound.WaitUntil(runtime, () => standing - pelvis.Transform.Position.Y > 0.15f
+            || runtime.Time.UnscaledTimeAsDouble > until, int.MaxValue);
+        float lying = pelvis.Transform.Position.Y;
+        await Picture(runtime, screenshot, DownShot);
+        Verdict.Check(standing - lying > 0.15f,
+            $"the killed animal fell: its pelvis from {standing:0.00} to {lying:0.00} m");
     }
 
     private static async Task Picture(EngineRuntime runtime, Action<string> screenshot, string name)
