@@ -138,9 +138,7 @@ public sealed class HuntEquipmentRunTests : GameRunTestBase
 
     private static async Task<DedezeZuvaZevari> ToMainScreen(GameRun run)
     {
-        Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
-        run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
-        Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        Assert.True(await run.ToMainScreenAsync(), "no main screen");
         return Assert.IsType<DedezeZuvaZevari>(run.Current);
     }
 }

@@ -108,12 +108,7 @@ public sealed class HuntShotRunTests : GameRunTestBase
             run.Do(() => ((PartsBasedWeaponState)weapons.Storage["hunting_rifle"]).SetLevel(level));
         }
 
-        AmmoState ammo = Game.ManagersContainer.Resolve<IAmmoStorage>()!.Storage[ammoId];
-        run.Do(() => Game.ManagersContainer.Resolve<IAmmoProvider>()!.SetEquippedAmmo(ammo));
-        // Requests are handled in order: once this reply is in, the equip is stored.
-        Task<PlayerStateReply>? state = null;
-        run.Do(() => state = run.Connection!.SendRequestAsync<PlayerStateReply>(new PlayerStateRequest()));
-        Assert.True(await run.StepUntil(() => state!.IsCompleted), "no player state");
+        Assert.True(await run.EquipAmmoAsync(Game.ManagersContainer.Resolve<IAmmoStorage>()!.Storage[ammoId]), "no player state");
 
         run.Do(() => SoloHuntRoad.TryStart(main.Tours!.Card!.State!));
         Assert.True(await run.PassHuntPreparation(), "the hunt preparation did not start the hunt");

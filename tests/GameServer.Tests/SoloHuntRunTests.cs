@@ -113,11 +113,7 @@ public sealed class SoloHuntRunTests : GameRunTestBase
         var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
         Protocol.AmmoState soft = Game.ManagersContainer.Resolve<Gameplay.Weapons.IAmmoStorage>()!.Storage["rifle_soft_point"];
         Assert.Equal(10L, soft.AmmoCount.Value);
-        run.Do(() => Game.ManagersContainer.Resolve<Gameplay.Weapons.IAmmoProvider>()!.SetEquippedAmmo(soft));
-        // Requests are handled in order: once this reply is in, the equip is stored.
-        Task<PlayerStateReply>? state = null;
-        run.Do(() => state = run.Connection!.SendRequestAsync<PlayerStateReply>(new PlayerStateRequest()));
-        Assert.True(await run.StepUntil(() => state!.IsCompleted), "no player state");
+        Assert.True(await run.EquipAmmoAsync(soft), "no player state");
 
         run.Do(() => SoloHuntRoad.TryStart(main.Tours!.Card!.State!));
         Assert.True(await run.PassHuntPreparation(), "the hunt preparation did not start the hunt");

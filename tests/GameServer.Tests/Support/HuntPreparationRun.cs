@@ -31,4 +31,15 @@ internal static class HuntPreparationRun
 
         return SoloHuntRoad.CurrentPreparation is null;
     }
+
+    /// <summary>Equips the ammunition as the arsenal does and waits until the server has stored the equip.</summary>
+    public static async Task<bool> EquipAmmoAsync(this GameRun run, Protocol.AmmoState ammo)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        run.Do(() => Assets.Code.Game.ManagersContainer.Resolve<Gameplay.Weapons.IAmmoProvider>()!.SetEquippedAmmo(ammo));
+        // Requests are handled in order: once this reply is in, the equip is stored.
+        Task<global::PlayerStateReply>? state = null;
+        run.Do(() => state = run.Connection!.SendRequestAsync<global::PlayerStateReply>(new global::PlayerStateRequest()));
+        return await run.StepUntil(() => state!.IsCompleted);
+    }
 }
