@@ -90,6 +90,8 @@ public sealed class HuntingSessionRunTests : GameRunTestBase
         Assert.True(await run.StepUntil(() => arrow is not null, () => run.Do(() => arrow ??= played.ShootNearest())),
             "the bow did not shoot");
         Assert.True(await run.StepUntil(() => arrow!.IsCompleted && played.Shots.Count == 1, maxFrames: 3000), "the arrow did not land");
+        // A bow shot startles nobody (a rifle's would have every living animal scared).
+        Assert.DoesNotContain(played.Animals, a => a.IsScared);
         run.Do(played.EndRound);
         Assert.True(await run.StepUntil(() => playing.IsCompleted), "the played round did not end");
         Assert.Equal(["BOW"], fired);
@@ -103,6 +105,7 @@ public sealed class HuntingSessionRunTests : GameRunTestBase
         HuntingRound replayed = flow.Round!;
         // The played round was ended by hand once its arrow had landed: so is its replay.
         Assert.True(await run.StepUntil(() => replayed.Shots.Count == 1, maxFrames: 3000), "the replayed arrow did not land");
+        Assert.DoesNotContain(replayed.Animals, a => a.IsScared);
         run.Do(replayed.EndRound);
         Assert.True(await run.StepUntil(() => replaying.IsCompleted, maxFrames: 3000), "the replay did not end");
         await replaying;
