@@ -185,6 +185,9 @@ public sealed class AimTargetHUD : GameplayHUD
             if (context.MinigameContextData is { } data)
             {
                 _disposables.Add(data.ScreenAimPosition.Subscribe(OnAimPositionChanged));
+                // Where the aim already stands: a reticle left at its template's corner shows the scope's black
+                // surround over the whole view until the aim first moves.
+                PlaceAt(data.ScreenAimPosition.Value);
                 _powerChargeBarHUD?.Setup(data);
             }
         }
@@ -271,8 +274,17 @@ public sealed class AimTargetHUD : GameplayHUD
     // The aim point is a screen point; the HUD's canvas lies in screen pixels, so it is the reticle's world point.
     private void OnAimPositionChanged(Vector2 screenPoint)
     {
-        if (_targetTransform is not { } target
-            || HuntingContext?.MinigameContextData is { IsDuringShooting.Value: true })
+        if (HuntingContext?.MinigameContextData is { IsDuringShooting.Value: true })
+        {
+            return;
+        }
+
+        PlaceAt(screenPoint);
+    }
+
+    private void PlaceAt(Vector2 screenPoint)
+    {
+        if (_targetTransform is not { } target)
         {
             return;
         }
@@ -310,6 +322,12 @@ public sealed class AimTargetHUD : GameplayHUD
 
         _ballisticImpactPreviewImage?.SceneObject.SetActive(graphics.EnableBallisticUIImpactPreview);
         _aimScopeView?.SetupCooldown(aimTime - CooldownLead);
+        // The aim may have moved while the last shot flew, when the reticle does not follow it.
+        if (HuntingContext?.MinigameContextData is { } data)
+        {
+            PlaceAt(data.ScreenAimPosition.Value);
+        }
+
         Show();
         _showMotion?.Play();
     }

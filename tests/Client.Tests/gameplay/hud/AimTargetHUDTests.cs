@@ -59,6 +59,21 @@ public sealed class AimTargetHUDTests : IDisposable
     }
 
     [Fact]
+    public void The_scope_opens_where_the_aim_stands_set_up_after_it_and_moved_during_a_shot()
+    {
+        Data.ScreenAimPosition.Value = new Vector2(270f, 600f);
+        _reticle.Setup(isPlayer: true);
+        Assert.Equal(new Vector2(270f, 600f), Flat(_reticle._targetTransform!.Transform.Position));
+
+        Data.IsDuringShooting.Value = true;
+        Data.ScreenAimPosition.Value = new Vector2(300f, 500f);
+        Data.IsDuringShooting.Value = false;
+        _signals.Get<WeaponStartedAimingSignal>().Dispatch(2f, new AimingHUDGraphicsData());
+        Assert.True(_reticle.IsShown);
+        Assert.Equal(new Vector2(300f, 500f), Flat(_reticle._targetTransform.Transform.Position));
+    }
+
+    [Fact]
     public void Aiming_shows_the_bar_only_with_power_charge_and_aiming_again_restarts_the_cooldown()
     {
         var graphics = new AimingHUDGraphicsData
