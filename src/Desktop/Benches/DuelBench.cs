@@ -6,7 +6,7 @@ using Engine.Hosting;
 namespace Desktop.Benches;
 
 /// <summary>
-/// "--bench duel": the real start-up to the main screen in a 540×1080 window without a frame cap, then three whole
+/// "--bench duel": the real start-up to the main screen in a 540×1080 window without a frame cap, then ten whole
 /// duels in a row from the tour card's button, the player's hunts played by the autopilot and the opponent's
 /// replayed from the pool's recordings. Prints the median frame time of the replayed hunts over that of the live ones
 /// (the replay's playback should cost little beyond the hunt itself), the process's peak working set, and each
@@ -17,10 +17,13 @@ namespace Desktop.Benches;
 public static class DuelBench
 {
     public const string Name = "duel";
-    public static int Duels => BenchLength.Of(3, 1);
+    public static int Duels => BenchLength.Of(10, 1);
     public const double RatioTarget = 1.2;
-    public const double PeakTargetMb = 450;
+    public const double PeakTargetMb = 400;
     public const double GrowthTarget = 0.05;
+
+    /// <summary>The managed heap back on the main screen may grow by this share of the first duel's a duel.</summary>
+    public const double HeapGrowthTarget = 0.01;
 
     // Working set sampled every this many frames: reading it costs a system call.
     private const int SampleEvery = 15;
@@ -49,6 +52,9 @@ public static class DuelBench
             $"duel-bench duel {Duels} over duel 1 peak working set {DuelPeaks[^1] / DuelPeaks[0]:0.000} (duels' peaks {string.Join(", ", DuelPeaks.Select(p => FormattableString.Invariant($"{p:0} MB")))}; target <= {1 + GrowthTarget:0.00})"));
         output.WriteLine(FormattableString.Invariant(
             $"duel-bench managed heap back on the main screen after each duel {string.Join(", ", Heaps.Select(h => FormattableString.Invariant($"{h / 1048576.0:0.0} MB")))}"));
+        double growth = HeapGrowthPerDuel(Heaps);
+        output.WriteLine(FormattableString.Invariant(
+            $"duel-bench managed heap growth a duel {growth * 100:0.00} % of the first duel's (least squares over {Heaps.Count} duels; target <= {HeapGrowthTarget * 100:0} %: {(growth <= HeapGrowthTarget ? "ok" : "over")})"));
         if (ReplayFrames.Count == 0 || LiveFrames.Count == 0)
         {
             output.WriteLine(FormattableString.Invariant(
@@ -61,6 +67,27 @@ public static class DuelBench
         output.WriteLine(FormattableString.Invariant(
             $"duel-bench replay/live frame ratio {replay / live:0.00} (median replayed {replay:0.000} ms over {ReplayFrames.Count} frames, live {live:0.000} ms over {LiveFrames.Count}; target <= {RatioTarget})"));
         return 0;
+    }
+
+    /// <summary>The least-squares slope of the heaps over the duels, as a share of the first duel's heap (0 for one).</summary>
+    public static double HeapGrowthPerDuel(IReadOnlyList<long> heaps)
+    {
+        ArgumentNullException.ThrowIfNull(heaps);
+        int n = heaps.Count;
+        if (n < 2 || heaps[0] <= 0)
+        {
+            return 0;
+        }
+
+        double meanX = (n - 1) / 2.0, meanY = heaps.Average(h => (double)h);
+        double covariance = 0, variance = 0;
+        for (int i = 0; i < n; i++)
+        {
+            covariance += (i - meanX) * (heaps[i] - meanY);
+            variance += (i - meanX) * (i - meanX);
+        }
+
+        return covariance / variance / heaps[0];
     }
 
     private static async Task RunAsync(EngineRuntime runtime, int seed)

@@ -44,9 +44,14 @@ public sealed class AssetBundleSceneObject : AssetBundleObject<SceneObject>
 
     protected override void UnloadHandle(AssetBundleEntryModel entry)
     {
-        if (entry.Equals(AssetBundleEntry) && _go is { IsAlive: true } instance)
+        if (entry.Equals(AssetBundleEntry) && _go is { } instance)
         {
-            Destroy(instance);
+            // An instance destroyed by others is let go too: a pooled container would keep its remains.
+            if (instance.IsAlive)
+            {
+                Destroy(instance);
+            }
+
             _go = null;
         }
 

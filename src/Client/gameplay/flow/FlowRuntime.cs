@@ -576,18 +576,15 @@ public class BaseGameplayFlow : IGameplayFlowController, IFlowSignals
         }
 
         await Frames.Delay(duration);
-        if (!animal.IsAlive)
-        {
-            // Destroyed meanwhile: nothing is left to release.
-            return;
-        }
-
-        if (container is not null)
+        // The container goes back to the pool even when the animal was destroyed meanwhile (a duel's hunt removes
+        // its animals as it leaves): left in the location, it would hold the animal's remains for good, a round's
+        // worth more after every hunt.
+        if (container is { IsAlive: true })
         {
             container.AssetBundleEntry = null;
             _templateCreator?.Release(container);
         }
-        else
+        else if (container is null && animal.IsAlive)
         {
             EngineObject.Destroy(animal.SceneObject);
         }
@@ -693,6 +690,8 @@ public class BaseGameplayFlow : IGameplayFlowController, IFlowSignals
             context.Animals = [];
             context.Shots = [];
             context.AnimalToAnimalDatas = new Dictionary<int, AnimalData>();
+            // The summary's data holds the round's hits and their animals; the flow that showed it is over.
+            context.SummaryWindowFactory = null;
             context.GameModeFeaturesData.Reset();
         }
 

@@ -186,6 +186,57 @@ public sealed class FlowRuntimeTests : FlowTestBase
         Assert.Equal(["disable", "aim", "enable"], hands.Calls);
     }
 
+    // A duel's hunt destroys its animals as it leaves; their containers still go back to the pool instead of staying
+    // in the location with the animals' remains, a round's worth more after every hunt.
+    [Fact]
+    public void An_animal_destroyed_before_its_despawn_fade_ends_still_gives_its_container_back_to_the_pool()
+    {
+        var pool = new KeepingPool();
+        var location = new SceneObject("location");
+        var container = location.CreateChild("container").AddComponent<Assets.Components.AssetBundleSceneObject>();
+        Animal animal = container.SceneObject.CreateChild("deer").AddComponent<Animal>();
+        var minigame = new SceneObject("minigame").AddComponent<CountingMinigame>();
+        var flow = new BaseGameplayFlow("mode", new DodidiHuntServerGameStartProvider(new TestModeData { AnimalIds = ["deer"] }),
+            _end, null, new MinigameEquipmentState(WeaponType.RIFLE, new Dictionary<WeaponType, WeaponState?>(),
+                new Dictionary<WeaponType, IGameplayAmmoData>()), recording: false, isReplay: false)
+        {
+            ProgressSignals = Controller.ProgressSignals,
+            HuntingSignals = Controller.HuntingSignals,
+            MinigameFactory = (_, _, _) => minigame,
+            AnimalFactory = (_, _, _) => Task.FromResult<(Animal, Assets.Components.AssetBundleSceneObject?)>((animal, container)),
+        };
+        flow.Setup(new GameplayFlowData { GameplaySettings = new ManualMultiGameplaySettings() },
+        [
+            ScriptedStep.Make("hunt", flow, async token =>
+            {
+                await flow.GetAndCacheAnimalsFromServer(false, token, 1);
+                await flow.SpawnAnimalsAsync(1, false, token);
+            }),
+        ], null);
+        Task<IEndGameInfo?> run = Begin(() => flow.BeginFlow(
+            new GameplayFlowRuntimeData(new SceneObject("root").Transform, Context, pool,
+                new GameplayFlowRuntimeData.Shared(null, null), null), CancellationToken.None));
+        RunUntil(run);
+        Assert.Empty(flow.Animals);
+        EngineObject.Destroy(animal.SceneObject);
+        Host.Step(90);
+
+        Assert.False(animal.IsAlive);
+        Assert.Same(container, Assert.Single(pool.Released));
+        Assert.Null(container.Object);
+    }
+
+    private sealed class KeepingPool : ITemplateCreator
+    {
+        public List<Component> Released { get; } = [];
+
+        public T? Get<T>(Transform? parent) where T : Component => null;
+
+        public void Release<T>(T instance) where T : Component => Released.Add(instance);
+
+        public T? GetTemplate<T>() where T : Component => null;
+    }
+
     private BaseGameplayFlow Equipped(WeaponState weapon)
     {
         var minigame = new SceneObject("minigame").AddComponent<CountingMinigame>();
