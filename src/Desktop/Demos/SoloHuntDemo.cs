@@ -8,7 +8,7 @@ namespace Desktop.Demos;
 
 /// <summary>
 /// "--demo solo": the game's real start-up to the main screen, then the tour's solo hunt road: the hunt is
-/// preloaded and every round played through the tour's game mode and the dodidi flow in the sandbox (every animal
+/// preloaded and every round played through the tour's game mode and the dodidi flow in a hunting session (every animal
 /// shot in turn; the hunt preparation passed with the first usable choices), ended with the server and continued
 /// from its summary, back to the main screen. Pictures: the first round under its HUD ("solo-1-round.png"), its
 /// first kill a moment later with the body fallen ("solo-1-down.png"), its summary ("solo-2-summary.png") and the kill shot in x-ray. The hunt starts with the last soft-point round
