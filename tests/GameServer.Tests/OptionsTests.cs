@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Engine.Tests.Hosting;
 
 namespace GameServer.Tests;
@@ -92,6 +93,33 @@ public sealed class OptionsTests
         Assert.Contains("GameServer [options]", usage, StringComparison.Ordinal);
         Assert.All(new GameServerCommandLine().Root.Options.Where(o => o.Name != "--help"),
             o => Assert.Contains(o.Name + (o.HelpName is { } value ? " <" + value + ">" : ""), usage, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("--help", 0)]
+    [InlineData("--port x --data d", 2)]
+    [InlineData("--bench claims --port 0", 2)]
+    public async Task The_executable_exits_with_the_code_of_its_command_line(string line, int exitCode)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "GameServer.dll"));
+        foreach (string arg in line.Split(' '))
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using Process server = Process.Start(start)!;
+        Task<string> output = server.StandardOutput.ReadToEndAsync();
+        Task<string> error = server.StandardError.ReadToEndAsync();
+        await server.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.Equal(exitCode, server.ExitCode);
+        Assert.Contains("Usage:", exitCode == 0 ? await output : await error, StringComparison.Ordinal);
     }
 
     [Fact]
