@@ -2,7 +2,6 @@ using System.Numerics;
 using Assets.Code;
 using Assets.Code.Managers;
 using Assets.Components;
-using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Features.Platform;

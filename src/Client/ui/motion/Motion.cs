@@ -3,7 +3,6 @@ using Assets;
 using Engine;
 using Engine.Assets;
 using Engine.Mathematics;
-using Engine.Objects;
 using QEL.Motion;
 using Ui.Toolkit;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Assets.Components;
 using Content.Model;
 using Core.Reactive;
-using Engine.Assets;
 using Engine.Objects;
 using Engine.UI;
 

@@ -2,8 +2,8 @@ using Assets;
 using Assets.Code;
 using Assets.Components;
 using Content.Model;
-using Features.Logs;
 using Engine.Objects;
+using Features.Logs;
 using Startup;
 using Ui.Toolkit.ObjectRendering;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Assets.Code;
 using Engine.Objects;
 using Engine.UI;
-using Features.Manager;
 using Features.Platform;
 using Ui.Framework;
 using Ui.Toolkit.ObjectRendering;

@@ -1,0 +1,23 @@
+using Engine.Assets;
+using Features.Platform;
+using QEL.Motion;
+
+namespace Ui.Motion;
+
+[Serializable, Name("Audio/Stop Audio")]
+public sealed class StopAudioStep : Step
+{
+    [SerializeField]
+    private AudioComponent? _audioComponent;
+
+    public AudioComponent? AudioComponent
+    {
+        get => _audioComponent;
+        set => _audioComponent = value;
+    }
+
+    public override float Duration => 0f;
+
+    public override void BeforeStepStarted() =>
+        (_audioComponent ?? throw new InvalidOperationException("No audio component")).StopAudio();
+}

@@ -1,0 +1,7 @@
+namespace QEL.Motion;
+
+public enum ParameterSource
+{
+    Value = 0,
+    Library = 1,
+}

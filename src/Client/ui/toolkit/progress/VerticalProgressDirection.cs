@@ -1,0 +1,7 @@
+namespace Ui.Toolkit;
+
+public enum VerticalProgressDirection
+{
+    BottomToTop = 0,
+    TopToBottom = 1,
+}

@@ -1,0 +1,5 @@
+namespace Ui.Toolkit.StateSwitches;
+
+[Serializable]
+public abstract class BoolParameter<TTarget> : Parameter<TTarget, bool>
+    where TTarget : class;
