@@ -1,29 +1,50 @@
 using System.Numerics;
+using Engine.Objects;
+using Engine.Physics;
 using Engine.Platform;
+using Engine.UI;
 using Gameplay.Hunt;
 
 namespace GameServer.Tests.Support;
 
 /// <summary>
-/// A player's mouse on a round: the right button held aims, a left click fires, a left drag looks. Every move goes
-/// through the scripted input device, as the window's mouse would.
+/// A player's mouse on the whole game: taps on buttons, and on a round the right button held aims, a left click
+/// fires, a left drag looks. Every move goes through the scripted input device, as the window's mouse would.
 /// </summary>
-internal sealed class HuntMouse(GameRun run, ScriptedInput input, HuntingSession session)
+internal sealed class HuntMouse(GameRun run, ScriptedInput input)
 {
-    public Vector2 Position { get; private set; } = new(640f, 360f);
+    public Vector2 Position { get; private set; }
+
+    private float Width => run.Host.Runtime.Graphics.ScreenWidth;
+
+    private float Height => run.Host.Runtime.Graphics.ScreenHeight;
+
+    /// <summary>A left click on the middle of a UI rectangle once it has settled.</summary>
+    public async Task TapAsync(Component target)
+    {
+        await Frames(20);
+        Position = run.Host.Runtime.Invoke(() => FirstSessionInput.ScreenCentre(target.GetComponent<RectTransform>()!));
+        input.SetPointer(Position, down: true);
+        await Frames(2);
+        input.SetPointer(Position, down: false);
+        await Frames(2);
+        input.ReleasePointer();
+    }
 
     /// <summary>The nearest standing animal's lungs, or none.</summary>
-    public Vector3? Target() => run.Host.Runtime.Invoke(() =>
+    public Vector3? Target(HuntingSession session) => run.Host.Runtime.Invoke(() =>
     {
         HuntingRound round = session.Round!;
         Animal? animal = round.Animals.Where(a => a.IsAlive && !a.IsDead)
             .MinBy(a => Vector3.DistanceSquared(a.Transform.Position, round.Location.playerPosition));
-        return animal is null ? (Vector3?)null : animal.lungs?.Transform.Position ?? animal.BoundingVolume.Center;
+        return animal is null ? (Vector3?)null
+            : animal.lungs?.Transform.Position ?? animal.BoundingVolume.Center;
     });
 
-    /// <summary>Drags with the left button from where the mouse is by <paramref name="by"/> pixels, in steps.</summary>
+    /// <summary>Drags with the left button from the middle of the screen by <paramref name="by"/> pixels, in steps.</summary>
     public async Task DragAsync(Vector2 by, int steps = 10)
     {
+        Position = new Vector2(Width / 2f, Height / 2f);
         input.SetPointer(Position, down: true);
         await Frames(2);
         for (int i = 1; i <= steps; i++)
@@ -35,43 +56,92 @@ internal sealed class HuntMouse(GameRun run, ScriptedInput input, HuntingSession
         Position += by;
         input.SetPointer(Position, down: false);
         await Frames(2);
+        input.ReleasePointer();
     }
 
     /// <summary>
-    /// Holds the right button with the crosshair on <paramref name="point"/> (none: the sky), clicks once the weapon
-    /// is up, lets go, and waits for the shot's end; what happened.
+    /// Where the crosshair would meet an obstacle (a tree) on the screen, looking round by left drags until one
+    /// shows; none when no turn found one.
     /// </summary>
-    public async Task<string> ShootAsync(Vector3? point)
+    public async Task<Vector2?> FindTreeAsync(HuntingSession session)
     {
-        MinigameContextData? data = session.Aim?.ContextData;
-        int shots = session.Round!.Shots.Count;
-        Position = point is { } p ? FingerFor(p) : new Vector2(run.Host.Runtime.Graphics.ScreenWidth / 2f, 40f);
-        input.SetPointer(Position, down: false, secondary: true);
-        if (!await run.StepUntil(() => data?.IsAimed.Value == true, maxFrames: 600))
+        for (int turn = 0; turn < 12; turn++)
         {
-            input.SetPointer(Position, down: false);
-            return "never aimed";
+            Vector2? found = run.Host.Runtime.Invoke(() =>
+            {
+                if (session.RuntimeData?.HuntingContext.MinigameCamera is not { } camera)
+                {
+                    return (Vector2?)null;
+                }
+
+                int obstacle = LayerMask.NameToLayer("Obstacle");
+                for (float y = 0.3f; y <= 0.7f; y += 0.05f)
+                {
+                    for (float x = 0.1f; x <= 0.9f; x += 0.05f)
+                    {
+                        var screen = new Vector3(x * Width, y * Height, 0f);
+                        if (Physics.Raycast(camera.ScreenPointToRay(screen), out RaycastHit hit, 150f)
+                            && hit.Collider?.SceneObject.Layer == obstacle)
+                        {
+                            return new Vector2(screen.X, screen.Y);
+                        }
+                    }
+                }
+
+                return null;
+            });
+            if (found is not null)
+            {
+                return found;
+            }
+
+            await DragAsync(new Vector2(Width / 4f, 0f));
         }
 
-        await run.StepUntil(() => false, maxFrames: 20);
-        input.SetPointer(Position, down: true, secondary: true);
-        await Frames(2);
-        input.SetPointer(Position, down: false, secondary: true);
-        bool fired = await run.StepUntil(() => session.Round.Shots.Count > shots || session.Round.Ended, maxFrames: 1200);
-        input.SetPointer(Position, down: false);
-        bool over = await run.StepUntil(() => session.RuntimeData?.HuntingContext.IsShooting != true, maxFrames: 1200);
-        await Frames(2);
-        return "fired " + session.RuntimeData?.HuntingContext.ShotsFired.Value + " aim " + data?.ScreenAimPosition.Value + " finger " + Position + ": " + (fired ? "fired" : "not fired") + (over ? ", over" : ", still shooting")
-            + (session.Round.Shots.Count > shots ? " hit " + session.Round.Shots[^1].IsAnimalHit : "");
+        return null;
     }
 
-    // The crosshair stands half a scope above the finger; pointer pixels run downwards.
-    private Vector2 FingerFor(Vector3 point) => run.Host.Runtime.Invoke(() =>
+    /// <summary>
+    /// Holds the right button with the crosshair on a screen point (pixels, y up; none: the sky), clicks once the
+    /// weapon is up, lets go, and waits for the shot to be over; whether a shot went.
+    /// </summary>
+    public async Task<bool> ShootAsync(HuntingSession session, Vector2? crosshair)
     {
-        Vector2 screen = session.Round!.ScreenPointOf(point) ?? new Vector2(640f, 360f);
-        float lift = UIPlayerMovementDriver.FingerLift(session.RuntimeData?.HuntingContext);
-        return new Vector2(screen.X, run.Host.Runtime.Graphics.ScreenHeight - screen.Y + lift);
-    });
+        MinigameContextData? data = session.Aim?.ContextData;
+        int fired = session.RuntimeData?.HuntingContext.ShotsFired.Value ?? 0;
+        float lift = run.Host.Runtime.Invoke(() => UIPlayerMovementDriver.FingerLift(session.RuntimeData?.HuntingContext));
+        Position = crosshair is { } c ? new Vector2(c.X, Height - c.Y + lift) : new Vector2(Width / 2f, 20f);
+        input.SetPointer(Position, down: false, secondary: true);
+        bool aimed = await run.StepUntil(() => data?.IsAimed.Value == true, maxFrames: 600);
+        if (aimed)
+        {
+            await Frames(15);
+            input.SetPointer(Position, down: true, secondary: true);
+            await Frames(2);
+        }
 
-    private Task<bool> Frames(int count) => run.StepUntil(() => false, maxFrames: count);
+        input.SetPointer(Position, down: false);
+        bool shot = await run.StepUntil(() => (session.RuntimeData?.HuntingContext.ShotsFired.Value ?? 0) > fired,
+            maxFrames: 10);
+        // The camera gives the view back: the shot is over well within its limits.
+        Assert.True(await run.StepUntil(() => session.RuntimeData?.HuntingContext.IsShooting != true, maxFrames: 1200),
+            "the shot's camera did not end");
+        input.ReleasePointer();
+        await Frames(2);
+        return shot;
+    }
+
+    /// <summary>Aims at the nearest standing animal's lungs and fires.</summary>
+    public async Task<bool> ShootAnimalAsync(HuntingSession session)
+    {
+        if (Target(session) is not { } lungs
+            || run.Host.Runtime.Invoke(() => session.Round!.ScreenPointOf(lungs)) is not { } screen)
+        {
+            return false;
+        }
+
+        return await ShootAsync(session, screen);
+    }
+
+    public Task<bool> Frames(int count) => run.StepUntil(() => false, maxFrames: count);
 }
