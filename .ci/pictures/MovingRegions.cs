@@ -16,10 +16,7 @@ internal static class MovingRegions
         {
             for (int x = 0; x < a.Width; x++)
             {
-                int at = (y * a.Width + x) * 4;
-                int difference = Math.Max(Math.Abs(a.Rgba[at] - b.Rgba[at]),
-                    Math.Max(Math.Abs(a.Rgba[at + 1] - b.Rgba[at + 1]), Math.Abs(a.Rgba[at + 2] - b.Rgba[at + 2])));
-                if (difference > pixelTolerance)
+                if (PictureComparison.Difference(a.Rgba, b.Rgba, (y * a.Width + x) * 4) > pixelTolerance)
                 {
                     changed[y / block, x / block] = true;
                 }

@@ -118,6 +118,6 @@ internal static class PictureComparison
     }
 
     // The largest difference of the colour channels; alpha is left out, a screen read back is opaque.
-    private static int Difference(byte[] a, byte[] b, int at) =>
+    internal static int Difference(byte[] a, byte[] b, int at) =>
         Math.Max(Math.Abs(a[at] - b[at]), Math.Max(Math.Abs(a[at + 1] - b[at + 1]), Math.Abs(a[at + 2] - b[at + 2])));
 }
