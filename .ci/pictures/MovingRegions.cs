@@ -2,12 +2,15 @@ namespace Pictures;
 
 /// <summary>
 /// The regions of a picture that moved between two runs of the same demo, as blocks: every block holding a pixel
-/// changed by more than the tolerance, and the blocks beside it, since what moves by a little in two runs moves by
-/// more in a third. Blocks are joined along a row, then rows of the same span; the rows of the tolerance table
-/// leave them out.
+/// changed by more than the tolerance, and the blocks around it. Blocks are joined along a row, then rows of the same
+/// span; the rows of the tolerance table leave them out.
 /// </summary>
 internal static class MovingRegions
 {
+    // Blocks around a changed one that are left out too: a throbber or a glide caught in two runs at two phases
+    // covers more in a third.
+    private const int Reach = 2;
+
     public static List<Region> Find(Picture a, Picture b, int pixelTolerance, int block)
     {
         int columns = (a.Width + block - 1) / block, rows = (a.Height + block - 1) / block;
@@ -28,9 +31,9 @@ internal static class MovingRegions
         {
             for (int column = 0; column < columns; column++)
             {
-                for (int dy = -1; dy <= 1 && !moving[row, column]; dy++)
+                for (int dy = -Reach; dy <= Reach && !moving[row, column]; dy++)
                 {
-                    for (int dx = -1; dx <= 1; dx++)
+                    for (int dx = -Reach; dx <= Reach; dx++)
                     {
                         int r = row + dy, c = column + dx;
                         if (r >= 0 && r < rows && c >= 0 && c < columns && changed[r, c])

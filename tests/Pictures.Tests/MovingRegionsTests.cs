@@ -17,21 +17,21 @@ public class MovingRegionsTests
     }
 
     [Fact]
-    public void A_changed_pixel_leaves_out_its_block_and_the_blocks_around_it()
+    public void A_changed_pixel_leaves_out_its_block_and_two_blocks_around_it()
     {
-        List<Region> regions = MovingRegions.Find(Plain(64, 40), Plain(64, 40, (20, 20)), 8, block: 8);
+        List<Region> regions = MovingRegions.Find(Plain(80, 64), Plain(80, 64, (36, 28)), 8, block: 8);
 
-        Assert.Equal([new Region(8, 8, 24, 24)], regions);
+        Assert.Equal([new Region(16, 8, 40, 40)], regions);
     }
 
     [Fact]
     public void Blocks_join_along_rows_and_down_spans_and_stop_at_the_edges()
     {
-        // Blocks (0,0) and (7,4) changed: the first's neighbours reach the top left corner, the second's the right and
-        // bottom edges of a 60×38 picture (the last column and row of blocks are cut short).
-        List<Region> regions = MovingRegions.Find(Plain(60, 38), Plain(60, 38, (3, 2), (59, 37)), 8, block: 8);
+        // Blocks (0,0) and (11,6) changed: the first's surroundings reach the top left corner, the second's the right
+        // and bottom edges of a 92×54 picture (the last column and row of blocks are cut short).
+        List<Region> regions = MovingRegions.Find(Plain(92, 54), Plain(92, 54, (3, 2), (91, 53)), 8, block: 8);
 
-        Assert.Equal(new[] { new Region(0, 0, 16, 16), new Region(48, 24, 12, 14) }, regions.OrderBy(r => r.X));
+        Assert.Equal(new[] { new Region(0, 0, 24, 24), new Region(72, 32, 20, 22) }, regions.OrderBy(r => r.X));
     }
 
     [Fact]
