@@ -116,11 +116,13 @@ internal sealed class GameRun : IDisposable
     /// </summary>
     public void Do(Action action) => Host.Runtime.Invoke(action);
 
-    /// <summary>Steps frames until the condition holds; false when it did not within the frame or time limit.</summary>
+    /// <summary>Steps frames until the condition holds; false when it did not within the frame or time limit. The
+    /// frames are the measure; the time limit only ends a hang, so it is long: beside the other tests on a machine
+    /// loaded a hundred deep, 1,200 frames of a hunt took more than 90 s.</summary>
     public async Task<bool> StepUntil(Func<bool> condition, Action? eachFrame = null, int maxFrames = 3000,
         TimeSpan? timeLimit = null)
     {
-        using var limit = new CancellationTokenSource(timeLimit ?? TimeSpan.FromSeconds(90));
+        using var limit = new CancellationTokenSource(timeLimit ?? TimeSpan.FromMinutes(5));
         for (int frame = 0; frame < maxFrames && !limit.IsCancellationRequested; frame++)
         {
             Host.Step();
