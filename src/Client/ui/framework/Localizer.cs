@@ -29,6 +29,10 @@ public sealed partial class Localizer : Component, ILockitRefreshable
     private ManagerInstance<LockitManager> _lockitManager;
     private string _textBeforeReverse = string.Empty;
     private bool _reverseScheduled;
+
+    // Moves on at every refresh and every reversal: a reversal scheduled before either is stale and skipped, so an
+    // enable followed by a refresh in the same frame does not reverse the lines twice (back to display order).
+    private int _reverseGeneration;
     private object?[]? _parameters;
     private IReadOnlyDictionary<string, string>? _dictParameters;
     private TextLabel? _text;
@@ -153,6 +157,7 @@ public sealed partial class Localizer : Component, ILockitRefreshable
     {
         BeforeRefreshEvent?.Invoke();
         _reverseScheduled = false;
+        _reverseGeneration++;
         LockitManager? lockits = Lockits();
         if (Label is { } label && lockits is { Initialized: true })
         {
@@ -267,8 +272,10 @@ public sealed partial class Localizer : Component, ILockitRefreshable
 
     private async Task ScheduleRevertLinesForArabicLanguage()
     {
+        int generation = _reverseGeneration;
         if (AsyncArabLineRevertLimit == 0)
         {
+            _reverseGeneration++;
             RevertLinesForArabicLanguage();
             return;
         }
@@ -279,17 +286,18 @@ public sealed partial class Localizer : Component, ILockitRefreshable
         }
 
         await Frames.NextFrame();
-        if (!IsAlive)
+        if (!IsAlive || generation != _reverseGeneration)
         {
             return;
         }
 
+        generation = ++_reverseGeneration;
         int lines = RevertLinesForArabicLanguage();
         if (lines > 1 && lines >= (Label?.Text.Length ?? 0) / 2)
         {
             // The layout was not ready: one more frame, then the reversal again from the text before it.
             await Frames.NextFrame();
-            if (IsAlive && Label is { } label)
+            if (IsAlive && generation == _reverseGeneration && Label is { } label)
             {
                 label.Text = _textBeforeReverse;
                 RevertLinesForArabicLanguage();

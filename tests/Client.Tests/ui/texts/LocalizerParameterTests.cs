@@ -158,6 +158,36 @@ public sealed class LocalizerParameterTests : IDisposable
         Assert.Equal("AAA BBB", _label.Text);
     }
 
+    // A popup shows its text while hidden, then is shown and given its text again in one frame: the lines must be
+    // reversed once, so the first line of the sentence stays on top.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_two_line_arabic_text_reads_top_to_bottom(bool shownAgainBeforeTheFrame)
+    {
+        _lockits.CurrentLang.Value = "ar-SA";
+        _label.FontSize = 10;
+        _label.RectTransform.SizeDelta = new System.Numerics.Vector2(20, 100);
+        string text = ArabicTextShaper.Shape("\u0628\u0627\u0628 \u0628\u064A\u062A");
+        _host.Runtime.Invoke(() =>
+        {
+            if (shownAgainBeforeTheFrame)
+            {
+                _label.SceneObject.SetActive(false);
+                _localizer.SetTextDontTranslate(text);
+                _label.SceneObject.SetActive(true);
+            }
+
+            _localizer.SetTextDontTranslate(text);
+        });
+        Assert.Equal(2, _label.Layout.Lines.Count);
+
+        _host.Step(3);
+
+        Assert.Equal(ArabicTextShaper.Shape("\u0628\u0627\u0628") + "\n" + ArabicTextShaper.Shape("\u0628\u064A\u062A")
+            + "\n", _label.Text);
+    }
+
     [Fact]
     public void An_inactive_label_reverses_only_once_enabled()
     {
