@@ -66,6 +66,8 @@ internal static class GameCommands
         Attached(ProfileDemo.Name, ProfileDemo.Attach, ProfileDemo.ExitCode),
         Attached(HudDemo.Name, HudDemo.Attach, HudDemo.ExitCode) with { Input = HudDemo.Input },
         Attached(TutorialDemo.Name, TutorialDemo.Attach, TutorialDemo.ExitCode),
+        Attached(FirstSessionDemo.Name, FirstSessionDemo.Attach, FirstSessionDemo.ExitCode)
+            with { Input = FirstSessionDemo.Input },
         OnMainScreen(ArsenalDemo.Demo),
         Attached(NightVisionDemo.Name, NightVisionDemo.Attach, NightVisionDemo.ExitCode),
         OnMainScreen(RewardsDemo.Demo), OnMainScreen(RewardPreviewDemo.Demo), OnMainScreen(HuntBoxDemo.Demo),

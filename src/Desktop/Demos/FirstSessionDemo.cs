@@ -1,0 +1,384 @@
+using System.Numerics;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Loop;
+using Engine.Objects;
+using Engine.Physics;
+using Engine.Platform;
+using Engine.UI;
+using Gameplay.Flow.Tutorials;
+using Gameplay.Hunt;
+using Gameplay.Solo;
+using Startup;
+using Ui.Framework;
+using Ui.Widgets;
+
+namespace Desktop.Demos;
+
+/// <summary>
+/// "--demo first-session": a fresh account's first session with scripted mouse events through the game's input
+/// (taps on the buttons; on a round the right button held aims, a left click fires, Escape pauses): the first hint
+/// ("first-session-1-hint.png"), the tutorial hunt aimed at a tree ("first-session-2-tutorial-aim.png"), the duel
+/// information ("first-session-3-duel-info.png"), the first duel's round ("first-session-4-duel.png", played by the
+/// duel script's autopilot), the main screen ("first-session-5-main.png"), a solo round aimed at its animal
+/// ("first-session-6-solo-aim.png") and its summary ("first-session-7-summary.png"), then a solo round paused by
+/// Escape ("first-session-8-pause.png") and left ("first-session-9-left.png"), back on the main screen.
+/// </summary>
+public static class FirstSessionDemo
+{
+    public const string Name = "first-session";
+
+    private static readonly string[] Shots =
+    [
+        "first-session-1-hint.png", "first-session-2-tutorial-aim.png", "first-session-3-duel-info.png",
+        "first-session-4-duel.png", "first-session-5-main.png", "first-session-6-solo-aim.png",
+        "first-session-7-summary.png", "first-session-8-pause.png", "first-session-9-left.png",
+    ];
+
+    private static readonly DemoVerdict Verdict = new("FirstSessionDemo");
+    private static ScriptedInput? _input;
+    private static string? _shotsFolder;
+    private static bool _mainScreen;
+    private static bool _done;
+
+    /// <summary>The window's mouse, wrapped so the script can press and move it.</summary>
+    public static IInputBackend Input(LaunchOptions options, IInputBackend device)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return options.Demo == Name ? _input = new ScriptedInput(device) { HasMouse = true } : device;
+    }
+
+    public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (options.Demo != Name)
+        {
+            return;
+        }
+
+        _shotsFolder = DemoVerdict.PrepareShots(options, dataPath, Shots);
+        Program.AcceptPrivacyWhenUnattended(runtime, completeTutorial: false);
+        InitializeGame.MainScreenReached += () => _mainScreen = true;
+        bool started = false;
+        runtime.Loop.Subscribe(FramePhase.Update, () =>
+        {
+            if (!started)
+            {
+                started = true;
+                _ = RunAsync(runtime, screenshot);
+            }
+        });
+    }
+
+    public static int ExitCode()
+    {
+        Verdict.Check(_done, "the first session reached its end on the main screen");
+        return Verdict.Failures == 0 ? 0 : 1;
+    }
+
+    private static IWindowManager? Windows =>
+        Assets.Code.Game.Instance is null ? null : Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>();
+
+    private static async Task RunAsync(EngineRuntime runtime, Action<string>? screenshot)
+    {
+        try
+        {
+            ScriptedInput input = _input ?? throw new InvalidOperationException("the demo's input is not scripted");
+            await Hints(runtime, input, screenshot);
+            await TutorialHunt(runtime, input, screenshot);
+            await DuelWindows(runtime, input, screenshot);
+            bool pictured = false;
+            (bool duelDone, string why, _) = await DuelScript.PlayStartedAsync(runtime, 1, null, new DuelScriptHooks
+            {
+                OnHunt = async (_, player, _) =>
+                {
+                    if (player && !pictured)
+                    {
+                        pictured = true;
+                        await DelayAsync(runtime, 1.5);
+                        await Picture(runtime, screenshot, 3);
+                    }
+                },
+            });
+            Verdict.Check(duelDone, "the first duel was played" + (duelDone ? "" : ": " + why));
+            await WaitUntil(runtime, () => _mainScreen && Windows?.GetCurrentWindow() is Lobby.DedezeZuvaZevari, 60);
+            Verdict.Check(_mainScreen, "the tutorial ended on the main screen");
+            await DelayAsync(runtime, 1);
+            await Picture(runtime, screenshot, 4);
+            await SoloRound(runtime, input, screenshot, leave: false);
+            await SoloRound(runtime, input, screenshot, leave: true);
+            _done = _mainScreen && Windows?.GetCurrentWindow() is Lobby.DedezeZuvaZevari;
+            Console.WriteLine("[FirstSessionDemo] the first session is over on the main screen: " + _done);
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        catch (Exception exception)
+        {
+            EngineLog.LogError("[FirstSessionDemo] " + exception);
+            Verdict.Check(false, "the session ran: " + exception.Message);
+        }
+
+        runtime.Quit();
+    }
+
+    private static async Task Hints(EngineRuntime runtime, ScriptedInput input, Action<string>? screenshot)
+    {
+        for (int i = 0; i < HowToHuntWindowScenario.HintList.Count; i++)
+        {
+            await WaitUntil(runtime, () => ShownHint() is not null, 120);
+            if (ShownHint() is not { } hint)
+            {
+                Verdict.Check(false, "hint " + (i + 1) + " shows");
+                return;
+            }
+
+            await DelayAsync(runtime, 1);
+            if (i == 0)
+            {
+                await Picture(runtime, screenshot, 0);
+            }
+
+            await Tap(runtime, input, hint.CloseButton!);
+            await WaitUntil(runtime, () => !hint.IsAlive, 5);
+        }
+    }
+
+    // The tutorial's round: the crosshair on a tree in sight, the right button held, a click.
+    private static async Task TutorialHunt(EngineRuntime runtime, ScriptedInput input, Action<string>? screenshot)
+    {
+        await WaitUntil(runtime, () => TutorialServices.CurrentHunt is { Pause.IsLive: true }, 120);
+        if (TutorialServices.CurrentHunt is not { } hunt)
+        {
+            Verdict.Check(false, "the tutorial hunt started");
+            return;
+        }
+
+        await DelayAsync(runtime, 1);
+        // Looking round by left drags until a tree shows.
+        Vector2? tree = TreeInSight(runtime, hunt);
+        for (int turn = 0; turn < 12 && tree is null; turn++)
+        {
+            await DragAsync(runtime, input, new Vector2(runtime.Graphics.ScreenWidth / 4f, 0f));
+            tree = TreeInSight(runtime, hunt);
+        }
+
+        Verdict.Check(tree is not null, "a tree is in sight of the tutorial's stand");
+        await AimAsync(runtime, input, hunt, tree);
+        await Picture(runtime, screenshot, 1);
+        await FireAsync(runtime, input, hunt);
+        for (double end = Now(runtime) + 120; Now(runtime) < end
+             && Windows?.GetCurrentWindow() is not TutorialDuelInfoTryDuelView;)
+        {
+            await ContinueSummary(runtime, input);
+            await runtime.Loop.DelayFrames(10);
+        }
+    }
+
+    private static async Task DuelWindows(EngineRuntime runtime, ScriptedInput input, Action<string>? screenshot)
+    {
+        foreach (Type window in new[] { typeof(TutorialDuelInfoTryDuelView), typeof(TutorialDuelInfoHuntingRulesView) })
+        {
+            await WaitUntil(runtime, () => Windows?.GetCurrentWindow()?.GetType() == window, 30);
+            if (Windows?.GetCurrentWindow() is not SimpleWindowView view)
+            {
+                Verdict.Check(false, window.Name + " shows");
+                return;
+            }
+
+            await DelayAsync(runtime, 0.75);
+            if (window == typeof(TutorialDuelInfoTryDuelView))
+            {
+                await Picture(runtime, screenshot, 2);
+            }
+
+            await Tap(runtime, input, view.ReturnButton!);
+        }
+    }
+
+    // A solo round from the main screen: aimed at its animal and fired, or paused by Escape and left.
+    private static async Task SoloRound(EngineRuntime runtime, ScriptedInput input, Action<string>? screenshot, bool leave)
+    {
+        if (Windows?.GetCurrentWindow() is not Lobby.DedezeZuvaZevari { Tours.Card.State: { } tour })
+        {
+            Verdict.Check(false, "the main screen shows the tour card");
+            return;
+        }
+
+        SoloHuntRoad.TryStart(tour);
+        Verdict.Check(await SoloHuntScript.PassPreparationAsync(runtime), "the hunt preparation started the hunt");
+        await WaitUntil(runtime, () => SoloHuntRoad.CurrentFlow is { Pause.IsLive: true }, 120);
+        if (SoloHuntRoad.CurrentFlow is not { Pause: { } pause } hunt)
+        {
+            Verdict.Check(false, "the solo round started");
+            return;
+        }
+
+        await DelayAsync(runtime, 1);
+        if (leave)
+        {
+            input.PressKey(InputKey.Escape);
+            await WaitUntil(runtime, () => Windows?.GetCurrentWindow() is PopupWindow, 10);
+            Verdict.Check(pause.IsPaused && Windows?.GetCurrentWindow() is PopupWindow, "Escape paused the round");
+            await DelayAsync(runtime, 1);
+            await Picture(runtime, screenshot, 7);
+            if (Windows?.GetCurrentWindow() is PopupWindow popup
+                && popup.GetComponentsInChildren<PopupButtonView>().FirstOrDefault(b => b.Value == 1
+                    && b.SceneObject.ActiveInHierarchy) is { Button: { } leaveButton })
+            {
+                await Tap(runtime, input, leaveButton);
+            }
+
+            await WaitUntil(runtime, () => !pause.IsLive, 20);
+            Verdict.Check(!pause.IsLive, "Leave ended the round");
+        }
+        else
+        {
+            Vector3? lungs = hunt.Round?.Animals.Where(a => a.IsAlive && !a.IsDead).Select(a => a.lungs?.Transform.Position)
+                .FirstOrDefault(p => p is not null);
+            await AimAsync(runtime, input, hunt, lungs is { } at ? hunt.Round!.ScreenPointOf(at) : null);
+            await Picture(runtime, screenshot, 5);
+            await FireAsync(runtime, input, hunt);
+        }
+
+        await WaitUntil(runtime, () => SoloHuntRoad.CurrentSummary is not null, 30);
+        await DelayAsync(runtime, 1.5);
+        await Picture(runtime, screenshot, leave ? 8 : 6);
+        for (double end = Now(runtime) + 60; Now(runtime) < end && SoloHuntRoad.CurrentFlow is not null;)
+        {
+            await ContinueSummary(runtime, input);
+            await runtime.Loop.DelayFrames(10);
+        }
+
+        await WaitUntil(runtime, () => Windows?.GetCurrentWindow() is Lobby.DedezeZuvaZevari, 30);
+        Verdict.Check(Windows?.GetCurrentWindow() is Lobby.DedezeZuvaZevari, "back on the main screen after the round");
+    }
+
+    // The right button held with the finger half a scope under the crosshair's point (none: the sky).
+    private static async Task AimAsync(EngineRuntime runtime, ScriptedInput input, HuntingSession hunt, Vector2? crosshair)
+    {
+        float lift = UIPlayerMovementDriver.FingerLift(hunt.RuntimeData?.HuntingContext);
+        float height = runtime.Graphics.ScreenHeight;
+        Vector2 finger = crosshair is { } c ? new Vector2(c.X, height - c.Y + lift)
+            : new Vector2(runtime.Graphics.ScreenWidth / 2f, 20f);
+        input.SetPointer(finger, down: false, secondary: true);
+        await WaitUntil(runtime, () => hunt.Aim?.ContextData?.IsAimed.Value == true, 10);
+        Verdict.Check(hunt.Aim?.ContextData?.IsAimed.Value == true, "the right button raised the rifle");
+        await DelayAsync(runtime, 0.4);
+    }
+
+    // A left click while aimed; then the shot's camera ends and the view comes back.
+    private static async Task FireAsync(EngineRuntime runtime, ScriptedInput input, HuntingSession hunt)
+    {
+        Vector2 at = input.PointerPosition;
+        input.SetPointer(at, down: true, secondary: true);
+        await runtime.Loop.DelayFrames(3);
+        input.SetPointer(at, down: false);
+        await WaitUntil(runtime, () => hunt.RuntimeData?.HuntingContext.ShotsFired.Value > 0, 5);
+        Verdict.Check(hunt.RuntimeData?.HuntingContext.ShotsFired.Value > 0, "the click fired");
+        await WaitUntil(runtime, () => hunt.RuntimeData?.HuntingContext.IsShooting != true, 20);
+        Verdict.Check(hunt.RuntimeData?.HuntingContext.IsShooting != true, "the shot's camera ended");
+        input.ReleasePointer();
+    }
+
+    private static Vector2? TreeInSight(EngineRuntime runtime, HuntingSession hunt)
+    {
+        if (hunt.RuntimeData?.HuntingContext.MinigameCamera is not { } camera)
+        {
+            return null;
+        }
+
+        int obstacle = LayerMask.NameToLayer("Obstacle");
+        float width = runtime.Graphics.ScreenWidth, height = runtime.Graphics.ScreenHeight;
+        for (float y = 0.3f; y <= 0.7f; y += 0.05f)
+        {
+            for (float x = 0.1f; x <= 0.9f; x += 0.05f)
+            {
+                var screen = new Vector3(x * width, y * height, 0f);
+                if (Physics.Raycast(camera.ScreenPointToRay(screen), out RaycastHit hit, 150f)
+                    && hit.Collider?.SceneObject.Layer == obstacle)
+                {
+                    return new Vector2(screen.X, screen.Y);
+                }
+            }
+        }
+
+        return null;
+    }
+
+    // A summary's Back to lobby between rounds, else its Continue.
+    private static async Task ContinueSummary(EngineRuntime runtime, ScriptedInput input)
+    {
+        if (Windows?.GetCurrentWindow() is Gameplay.Hud.Summary.HuntRoundSummaryWindow summary)
+        {
+            Button? button = summary.LeaveButton is { SceneObject.ActiveInHierarchy: true } leave ? leave
+                : summary.ContinueButton is { SceneObject.ActiveInHierarchy: true } next ? next : null;
+            if (button is not null)
+            {
+                await Tap(runtime, input, button);
+            }
+        }
+    }
+
+    private static async Task DragAsync(EngineRuntime runtime, ScriptedInput input, Vector2 by)
+    {
+        var from = new Vector2(runtime.Graphics.ScreenWidth / 2f, runtime.Graphics.ScreenHeight / 2f);
+        input.SetPointer(from, down: true);
+        await runtime.Loop.DelayFrames(2);
+        for (int i = 1; i <= 10; i++)
+        {
+            input.SetPointer(from + (by * i / 10f), down: true);
+            await runtime.Loop.DelayFrames(1);
+        }
+
+        input.SetPointer(from + by, down: false);
+        await runtime.Loop.DelayFrames(3);
+        input.ReleasePointer();
+    }
+
+    private static async Task Tap(EngineRuntime runtime, ScriptedInput input, Component target)
+    {
+        await runtime.Loop.DelayFrames(15);
+        if (target.GetComponent<RectTransform>() is not { } rect)
+        {
+            return;
+        }
+
+        Vector2 at = DemoVerdict.ScreenCentre(rect);
+        input.SetPointer(at, down: true);
+        await runtime.Loop.DelayFrames(3);
+        input.SetPointer(at, down: false);
+        await runtime.Loop.DelayFrames(3);
+        input.ReleasePointer();
+    }
+
+    private static TutorialHintView? ShownHint() => (Windows?.GetCurrentWindow() as TutorialView)?.ShownHint;
+
+    private static async Task Picture(EngineRuntime runtime, Action<string>? screenshot, int index)
+    {
+        if (screenshot is null)
+        {
+            return;
+        }
+
+        string path = Path.Combine(_shotsFolder!, Shots[index]);
+        screenshot(path);
+        await runtime.Loop.DelayFrames(5);
+        Verdict.Check(File.Exists(path), Shots[index] + " saved");
+    }
+
+    private static async Task WaitUntil(EngineRuntime runtime, Func<bool> condition, double seconds)
+    {
+        for (double end = Now(runtime) + seconds; Now(runtime) < end && !condition();)
+        {
+            await runtime.Loop.DelayFrames(1);
+        }
+    }
+
+    private static Task DelayAsync(EngineRuntime runtime, double seconds) => WaitUntil(runtime, () => false, seconds);
+
+    private static double Now(EngineRuntime runtime) => runtime.Time.RealtimeSinceStartup;
+}
