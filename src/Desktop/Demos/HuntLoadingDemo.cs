@@ -83,6 +83,9 @@ public sealed class HuntLoadingDemoDirector : ManagerComponent
 
     private LoadingStepsProgressBarPresenter Bar => _screen!.Bar!.Presenter!;
 
+    // The label's number is the fill's own: text and bar say the same.
+    private int Percent => (int)Math.Floor(Bar.Fill * 100f);
+
     protected override void Update()
     {
         long frame = Time.FrameCount;
@@ -99,7 +102,7 @@ public sealed class HuntLoadingDemoDirector : ManagerComponent
                 break;
             case 38:
                 // Before the download starts it is estimated at 2 s, so the bar creeps.
-                Check(Bar.Fill is > 0f and < 0.3f && Bar.Label == "Preparing the hunt... 0%",
+                Check(Bar.Fill is > 0f and < 0.3f && Bar.Label == "Preparing the hunt... " + Percent + "%",
                     $"waiting for the download: {Bar.Label}, fill {Bar.Fill:0.00}");
                 Shot(0);
                 break;
@@ -108,7 +111,7 @@ public sealed class HuntLoadingDemoDirector : ManagerComponent
                 break;
             case 101:
                 // What the bar showed at the end of the last frame, when half was downloaded.
-                Check(Bar.Label == "Downloading the hunting ground... 50%" && Bar.Fill is > 0.2f and < 0.6f,
+                Check(Bar.Label == "Downloading the hunting ground... " + Percent + "%" && Bar.Fill is > 0.2f and < 0.6f,
                     $"half downloaded: {Bar.Label}, fill {Bar.Fill:0.00}");
                 Shot(1);
                 break;
@@ -116,7 +119,7 @@ public sealed class HuntLoadingDemoDirector : ManagerComponent
                 Preload.Loading = 0.5f;
                 break;
             case 330:
-                Check(Bar.Fill is >= 0.98f and <= 0.99f && Bar.Label == "Entering the hunting ground... 50%"
+                Check(Bar.Fill is >= 0.98f and <= 0.99f && Bar.Label == "Entering the hunting ground... " + Percent + "%"
                         && _hunt is { IsCompleted: false },
                     $"held below full while loading: {Bar.Label}, fill {Bar.Fill:0.000}");
                 Shot(2);

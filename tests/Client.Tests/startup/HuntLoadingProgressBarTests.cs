@@ -64,6 +64,8 @@ public sealed class HuntLoadingProgressBarTests : IDisposable
             _host.Step();
             double t = Now - start;
             Assert.InRange(bar.Fill - previous, 0f, (float)(Frame * 0.5) + Epsilon);
+            // Text and bar say the same: the label's number is the fill's whole percentage.
+            Assert.EndsWith(" " + (int)Math.Floor(bar.Fill * 100f) + "%", bar.Label, StringComparison.Ordinal);
             stepsDone ??= bar.CurrentStep == 3 ? t : null;
             if (stepsDone is null)
             {
@@ -122,10 +124,13 @@ public sealed class HuntLoadingProgressBarTests : IDisposable
         LoadingStepsProgressBarPresenter bar = Present(
             [Step("first", () => 1f, minDuration: 5f), Step("second", () => second)], view);
 
-        Assert.Equal((0, "second 37%"), (bar.CurrentStep, bar.Label));
-        Assert.Equal("second 37%", view.Text);
+        // A finished step of its own at 37 % is still the fill's 0 %: the number is the bar's.
+        Assert.Equal((0, "second 0%"), (bar.CurrentStep, bar.Label));
+        Assert.Equal("second 0%", view.Text);
 
         second = 1f;
+        bar.Refresh(0.5f);
+        Assert.Equal((0, "second 10%"), (bar.CurrentStep, bar.Label)); // half a second of five
         bar.Refresh(5f);
         Assert.Equal((2, "second 100%"), (bar.CurrentStep, bar.Label));
     }

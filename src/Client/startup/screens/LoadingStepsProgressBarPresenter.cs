@@ -149,7 +149,11 @@ public sealed class LoadingStepsProgressBarPresenter : Presenter<SplashScreenPro
         return total;
     }
 
-    /// <summary>Translated when the step changes, formatted when its whole percentage changes, else untouched.</summary>
+    /// <summary>
+    /// Translated when the step changes, formatted when the fill's whole percentage changes, else untouched. The
+    /// number is the bar's own fill, not the step's: a player reads text and bar as one, and a step's "100%" over a
+    /// fifth of a bar reads as a fault.
+    /// </summary>
     private void UpdateLabel(LoadingStep? labelStep)
     {
         if (labelStep is null)
@@ -164,7 +168,7 @@ public sealed class LoadingStepsProgressBarPresenter : Presenter<SplashScreenPro
             _labelPercent = -1;
         }
 
-        int percent = (int)Math.Floor(Math.Clamp(labelStep.GetProgress(), 0f, 1f) * 100f);
+        int percent = (int)Math.Floor(Math.Clamp(_progress, 0f, 1f) * 100f);
         if (percent == _labelPercent)
         {
             return;
