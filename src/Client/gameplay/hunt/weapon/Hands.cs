@@ -305,6 +305,7 @@ public sealed class WeaponRotationDelay : Component
 
         SceneObject carrier = container.SceneObject.CreateChild(HolderName);
         carrier.AddComponent<WeaponRotationDelay>().WeaponView = weaponView;
+        carrier.AddComponent<HeldModelsEyeClearance>();
         return carrier.Transform;
     }
 

@@ -152,6 +152,45 @@ public sealed class HeldEquipmentTests : IDisposable
     }
 
     [Fact]
+    public void At_the_eye_the_held_models_leave_the_view_through_the_raise_a_slowed_shot_and_the_lowering()
+    {
+        Load(Weapon("rifle", WeaponType.RIFLE));
+        _host.Step(30);
+        Renderer weapon = _weaponView.CurrentWeapon!.SceneObject.AddComponent<Renderer>();
+        Renderer hands = _hands.Hands!.SceneObject.AddComponent<Renderer>();
+        Renderer switchedOff = hands.SceneObject.CreateChild("Off").AddComponent<Renderer>();
+        switchedOff.Enabled = false;
+        (bool, bool) Drawn() => (weapon.Enabled, hands.Enabled);
+
+        _host.Runtime.Invoke(() => _hands.Aim(true));
+        _host.Step(3);
+        Assert.Equal((true, true), Drawn()); // on the way up
+        _host.Step(14);
+        Assert.Equal((false, false), Drawn()); // the raise (0.25 s) has brought the eyepiece onto the camera
+
+        // The shot's kick under the bullet camera's slow motion, the aim let go as the shot leaves: two real
+        // seconds are a fifth of the kick, and the eyepiece stays out of the view all along.
+        _host.Time.TimeScale = 0.1;
+        _host.Runtime.Invoke(() =>
+        {
+            _hands.Shoot();
+            _hands.Aim(false);
+        });
+        for (int frame = 0; frame < 120; frame++)
+        {
+            _host.Step();
+            Assert.Equal((false, false), Drawn());
+        }
+
+        _host.Time.TimeScale = 1;
+        _host.Step(40);
+        // Lowered: drawn again, and a renderer someone else switched off stays off.
+        Assert.Equal((true, true), Drawn());
+        Assert.False(switchedOff.Enabled);
+        Assert.Equal(0f, HeldModelsEyeClearance.TowardsEye(_hands.Hands.HandsAnimator!));
+    }
+
+    [Fact]
     public void Hands_run_each_put_away_callback_once_at_the_end_or_at_once_after_it_and_a_forced_reload_beats_a_skip()
     {
         Load(Weapon("rifle", WeaponType.RIFLE));
