@@ -23,7 +23,7 @@ public static class ClientLayers
         new("foundation", "core/app", "net", "protocol", "content", "localization", "assets", "platform",
             "telemetry", "startup", "devtools/diagnostics"),
         new("ui", "ui"),
-        new("features", "gameplay", "duels", "lobby", "economy", "clubs", "events", "social", "vip", "tournament",
+        new("features", "gameplay", "lobby", "economy", "clubs", "events", "social", "vip", "tournament",
             "devtools", "startup/screens", "startup/steps", "net/screens", "platform/screens", "telemetry/screens"),
         new("app", "app"),
     ];
