@@ -7,6 +7,7 @@ using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Ui.Framework;
+using Ui.Framework.Texts;
 using Ui.Kit;
 using Ui.Widgets;
 
@@ -180,10 +181,20 @@ public sealed partial class FortuneWheelWindow
 
         RectTransform left = UiTemplateParts.Rect(parent, "SpinsLeft", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f),
             new Vector2(600f, 70f), new Vector2(0f, 220f));
-        Translated(UiTemplateParts.Label(left.SceneObject, "Caption", "", 38f, UiKit.Palette.InkMuted,
-            TextAnchor.MiddleLeft), SpinsLeftId);
-        window.SpinsLeft = UiTemplateParts.Label(left.SceneObject, "Value", "", 44f, Ink, TextAnchor.MiddleRight,
+        TextLabel caption = Translated(UiTemplateParts.Label(left.SceneObject, "Caption", "", 38f,
+            UiKit.Palette.InkMuted, TextAnchor.MiddleLeft), SpinsLeftId);
+        TextLabel value = UiTemplateParts.Label(left.SceneObject, "Value", "", 44f, Ink, TextAnchor.MiddleRight,
             FontStyles.Bold);
+        window.SpinsLeft = value;
+
+        // Right to left the caption starts at the right and the count stands after it, on the left.
+        var direction = left.SceneObject.AddComponent<ArabicUi>();
+        direction.Applied = rightToLeft =>
+        {
+            caption.Alignment = rightToLeft ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
+            value.Alignment = rightToLeft ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight;
+        };
+        direction.Apply();
     }
 
     // A spin button priced from the content: its caption over the price's currency and amount.

@@ -1,11 +1,14 @@
 using Client.Tests.Content;
+using Client.Tests.TestSupport;
 using Content.Model;
 using Economy.FortuneWheel;
 using Economy.Rewards;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Objects;
+using Engine.UI;
 using Lobby;
+using Ui.Framework.Texts;
 using static Client.Tests.FortuneWheel.FortuneWheelManagerTests;
 
 namespace Client.Tests.FortuneWheel;
@@ -210,6 +213,23 @@ public sealed class FortuneWheelWindowTests : IDisposable
         Assert.Equal([FortuneWheelWindow.PaidSpinTitleId], _popups.Titles);
         Assert.False(Blocker.InputsBlocked);
         Assert.Equal(FortuneWheelSpinMode.Idle, Motion.Mode);
+    }
+
+    [Theory]
+    [InlineData("ar-SA", TextAnchor.MiddleRight, TextAnchor.MiddleLeft)]
+    [InlineData("en-US", TextAnchor.MiddleLeft, TextAnchor.MiddleRight)]
+    public void The_spins_left_row_follows_the_language_direction(string language, TextAnchor caption,
+        TextAnchor count)
+    {
+        var lockits = new SceneObject("lockits").AddComponent<FakeLockitManager>();
+        lockits.CurrentLang.Value = language;
+        SceneObject row = _window.SpinsLeft!.SceneObject.Transform.Parent!.SceneObject;
+        ArabicUi direction = row.GetComponent<ArabicUi>()!;
+        direction.Lockits = () => lockits;
+        direction.Apply();
+
+        TextLabel captionLabel = row.GetComponentsInChildren<TextLabel>(true).Single(l => l != _window.SpinsLeft);
+        Assert.Equal((caption, count), (captionLabel.Alignment, _window.SpinsLeft.Alignment));
     }
 
     [Fact]

@@ -10,8 +10,9 @@ using Ui.Toolkit;
 namespace Ui.Framework.Texts;
 
 /// <summary>
-/// Moves a state switch to "on" while the language is Arabic and to "off" otherwise: at creation, and on every
-/// language change while enabled (enabling alone does not apply).
+/// Moves a state switch to "on" while the language is Arabic and to "off" otherwise, and tells
+/// <see cref="Applied"/> the same: at creation, and on every language change while enabled (enabling alone does
+/// not apply).
 /// </summary>
 public sealed class ArabicUi : Component
 {
@@ -22,17 +23,22 @@ public sealed class ArabicUi : Component
 
     public StateSwitchPro? StateSwitch { get; set; }
 
+    /// <summary>Lays its object out for the direction: called with true while the language is Arabic.</summary>
+    public Action<bool>? Applied { get; set; }
+
     /// <summary>The translations manager; the game's unless a test sets its own.</summary>
     public Func<LockitManager?> Lockits { get; set; }
 
     public void Apply()
     {
-        if (Lockits() is not { } lockits || StateSwitch is not { } stateSwitch)
+        if (Lockits() is not { } lockits)
         {
             return;
         }
 
-        stateSwitch.ChangeState(lockits.IsArabicLanguage());
+        bool arabic = lockits.IsArabicLanguage();
+        StateSwitch?.ChangeState(arabic);
+        Applied?.Invoke(arabic);
     }
 
     protected override void Awake() => Apply();
