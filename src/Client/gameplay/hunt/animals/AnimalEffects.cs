@@ -24,8 +24,11 @@ public sealed class AnimalDustKick : Component, IAnimationEventReceiver
     /// <summary>Seconds (game time) a puff lives at most.</summary>
     public float dustTTL = 2f;
 
-    /// <summary>Puffs made at the start: enough for the footfalls of a trot while the bursts before them fade.</summary>
-    public const int PreparedPuffs = 4;
+    /// <summary>
+    /// Puffs made at the start: enough for a gallop's footfalls (four feet, two strides a second) while the bursts
+    /// before them fade (three quarters of a second).
+    /// </summary>
+    public const int PreparedPuffs = 8;
 
     [NonSerialized]
     private Animal? animal;

@@ -124,7 +124,7 @@ public sealed class AnimalEffectsTests : IDisposable
         SceneObject second = Assert.Single(puffs, p => p.ActiveSelf);
         Assert.Equal(2f, second.Transform.Position.X, 3);
         Assert.Equal(5, second.GetComponent<ParticleSystem>()!.ParticleCount);
-        // A trot's footfalls, one every eight frames, make no more puffs; six at once make two more.
+        // A gallop's footfalls, one every eight frames, make no more puffs; two more than were made at once make two.
         for (int i = 0; i < 40; i++)
         {
             (i % 2 == 0 ? (Action)kick.FL_Dust : kick.FR_Dust)();
@@ -133,13 +133,13 @@ public sealed class AnimalEffectsTests : IDisposable
 
         Assert.Equal(AnimalDustKick.PreparedPuffs, kick.MadeCount);
         _host.Step(30);
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < AnimalDustKick.PreparedPuffs + 2; i++)
         {
             kick.FL_Dust();
         }
 
-        Assert.Equal(6, kick.LiveCount);
-        Assert.Equal(6, kick.MadeCount);
+        Assert.Equal(AnimalDustKick.PreparedPuffs + 2, kick.LiveCount);
+        Assert.Equal(AnimalDustKick.PreparedPuffs + 2, kick.MadeCount);
         Assert.True(template.IsAlive);
         Assert.False(template.ActiveSelf);
     }
