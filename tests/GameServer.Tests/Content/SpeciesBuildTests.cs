@@ -186,25 +186,39 @@ public sealed class SpeciesBuildTests
                 feet[Array.IndexOf(QuadrupedClips.FootfallEvents, e.FunctionName)].Position));
             // One cycle from just past its start: every foot lands once.
             animator.Play("Walk Cycle", 0, 0.01f);
-            var puffs = new Dictionary<SceneObject, Vector3>();
+            // A puff shows when it comes on, or when a kept one moves on to another foot (it is reused once its
+            // burst is over): further than the animal walks in a frame.
+            var puffs = new List<Vector3>();
+            var showing = new Dictionary<SceneObject, Vector3>();
             for (int frame = 0; frame < (int)MathF.Ceiling(recipe.Gait.Walk * 60f); frame++)
             {
                 host.Step();
 
+                var now = new Dictionary<SceneObject, Vector3>();
                 foreach (Transform child in animal.Transform.Children)
                 {
                     if (child.SceneObject.ActiveSelf && child.SceneObject.Name.StartsWith(SpeciesBuilder.HoofDustName,
                             StringComparison.Ordinal))
                     {
-                        puffs.TryAdd(child.SceneObject, child.Position);
+                        now[child.SceneObject] = child.Position;
                     }
                 }
+
+                foreach ((SceneObject puff, Vector3 at) in now)
+                {
+                    if (!showing.TryGetValue(puff, out Vector3 before) || Vector3.Distance(before, at) > 0.1f)
+                    {
+                        puffs.Add(at);
+                    }
+                }
+
+                showing = now;
             }
 
             Assert.Equal(QuadrupedClips.FootfallEvents.Order(), fired.Select(f => f.Name).Order());
             Assert.Equal(4, puffs.Count);
             // Where the foot was, give or take the frame's walk the puff makes with the animal.
-            Assert.All(puffs.Values, p => Assert.Contains(fired, f => Vector3.Distance(f.Foot, p) < 0.03f));
+            Assert.All(puffs, p => Assert.Contains(fired, f => Vector3.Distance(f.Foot, p) < 0.03f));
         }
         finally
         {
