@@ -4,7 +4,6 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Loop;
 using Engine.Objects;
-using Engine.Physics;
 using Engine.Platform;
 using Engine.UI;
 using Gameplay.Flow.Tutorials;
@@ -284,30 +283,10 @@ public static class FirstSessionDemo
         input.ReleasePointer();
     }
 
-    private static Vector2? TreeInSight(EngineRuntime runtime, HuntingSession hunt)
-    {
-        if (hunt.RuntimeData?.HuntingContext.MinigameCamera is not { } camera)
-        {
-            return null;
-        }
-
-        int obstacle = LayerMask.NameToLayer("Obstacle");
-        float width = runtime.Graphics.ScreenWidth, height = runtime.Graphics.ScreenHeight;
-        for (float y = 0.3f; y <= 0.7f; y += 0.05f)
-        {
-            for (float x = 0.1f; x <= 0.9f; x += 0.05f)
-            {
-                var screen = new Vector3(x * width, y * height, 0f);
-                if (Physics.Raycast(camera.ScreenPointToRay(screen), out RaycastHit hit, 150f)
-                    && hit.Collider?.SceneObject.Layer == obstacle)
-                {
-                    return new Vector2(screen.X, screen.Y);
-                }
-            }
-        }
-
-        return null;
-    }
+    private static Vector2? TreeInSight(EngineRuntime runtime, HuntingSession hunt) =>
+        hunt.RuntimeData?.HuntingContext.MinigameCamera is { } camera
+            ? ScreenObstacles.FirstInSight(camera, runtime.Graphics.ScreenWidth, runtime.Graphics.ScreenHeight)
+            : null;
 
     // A summary's Back to lobby between rounds, else its Continue.
     private static async Task ContinueSummary(EngineRuntime runtime, ScriptedInput input)

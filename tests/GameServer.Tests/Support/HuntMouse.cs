@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Objects;
-using Engine.Physics;
 using Engine.Platform;
 using Engine.UI;
 using Gameplay.Hunt;
@@ -68,28 +67,9 @@ internal sealed class HuntMouse(GameRun run, ScriptedInput input)
         for (int turn = 0; turn < 12; turn++)
         {
             Vector2? found = run.Host.Runtime.Invoke(() =>
-            {
-                if (session.RuntimeData?.HuntingContext.MinigameCamera is not { } camera)
-                {
-                    return (Vector2?)null;
-                }
-
-                int obstacle = LayerMask.NameToLayer("Obstacle");
-                for (float y = 0.3f; y <= 0.7f; y += 0.05f)
-                {
-                    for (float x = 0.1f; x <= 0.9f; x += 0.05f)
-                    {
-                        var screen = new Vector3(x * Width, y * Height, 0f);
-                        if (Physics.Raycast(camera.ScreenPointToRay(screen), out RaycastHit hit, 150f)
-                            && hit.Collider?.SceneObject.Layer == obstacle)
-                        {
-                            return new Vector2(screen.X, screen.Y);
-                        }
-                    }
-                }
-
-                return null;
-            });
+                session.RuntimeData?.HuntingContext.MinigameCamera is { } camera
+                    ? ScreenObstacles.FirstInSight(camera, Width, Height)
+                    : null);
             if (found is not null)
             {
                 return found;
