@@ -80,6 +80,11 @@ public sealed class RewardView : Component
     /// <summary>The least size a long name shrinks to.</summary>
     public const float NameMinFontSize = 14f;
 
+    /// <summary>A weapon part's picture on its card, above the foot that holds the parts' count or the upgrade.</summary>
+    public static readonly Vector2 WeaponPartIconSize = new(100, 100);
+
+    public static readonly Vector2 WeaponPartIconPosition = new(0, 25);
+
     public static void Build(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
@@ -109,6 +114,7 @@ public sealed class RewardView : Component
         List<(RewardType Kind, SceneObject Target)> kindParts = RewardSlotViews.Build(root, background.SceneObject);
         view.RewardType = States(root, "RewardType", Enum.GetNames<RewardType>().Select(n => n.ToLowerInvariant()));
         ShowPerKind(view.RewardType, kindParts);
+        SmallerOverFoot(view.RewardType, icon.RectTransform);
         view.IsCardView = States(root, "IsCardView", [StateSwitch.OFF, StateSwitch.ON]);
         view.CardViewMotion = RewardMotions.Pop(root.CreateChild("CardViewMotion"), group, rect, 0.2f, 0.35f);
         view.SingleViewMotion = RewardMotions.Pop(root.CreateChild("SingleViewMotion"), group, rect, 0.3f, 0.6f);
@@ -128,6 +134,22 @@ public sealed class RewardView : Component
             active.SetDefaultValue(false);
             active.SetValueForStateId((int)kind, true);
         }
+    }
+
+    // A weapon part's card holds its parts' count or its upgrade button along the foot: its picture stands
+    // smaller and higher there, clear of both.
+    private static void SmallerOverFoot(StateSwitch kinds, RectTransform icon)
+    {
+        StateSwitchProModifier modifier = kinds.Modifier.AddTarget("icon", icon.SceneObject);
+        int target = modifier.GetTargetId("icon");
+        Ui.Toolkit.StateSwitches.IParameterModifier<Vector2> position =
+            modifier.CreateParameter<Ui.Toolkit.StateSwitches.AnchoredPositionParameter, Vector2>(target);
+        position.SetDefaultValue(icon.AnchoredPosition);
+        position.SetValueForStateId((int)global::Economy.Rewards.RewardType.WeaponPart, WeaponPartIconPosition);
+        Ui.Toolkit.StateSwitches.IParameterModifier<Vector2> size =
+            modifier.CreateParameter<Ui.Toolkit.StateSwitches.RectTransformSizeDeltaParameter, Vector2>(target);
+        size.SetDefaultValue(icon.SizeDelta);
+        size.SetValueForStateId((int)global::Economy.Rewards.RewardType.WeaponPart, WeaponPartIconSize);
     }
 
     private static StateSwitch States(SceneObject root, string name, IEnumerable<string> states)

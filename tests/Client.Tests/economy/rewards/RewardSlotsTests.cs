@@ -1,3 +1,4 @@
+using System.Numerics;
 using Content.Model;
 using Economy.Rewards;
 using Engine.Hosting;
@@ -65,6 +66,40 @@ public sealed class RewardSlotsTests : IDisposable
         WeaponPartRewardSlotView parts = view.GetComponent<WeaponPartRewardSlotView>()!;
         Assert.Equal((text, fill), (parts.Amount!.Text, parts.ProgressBar!.Value));
         Assert.False(float.IsNaN(parts.ProgressBar.Value));
+    }
+
+    [Theory]
+    [InlineData("weaponpart", true)]
+    [InlineData("currency", false)]
+    public void A_weapon_parts_picture_stands_clear_of_its_upgrade_button_and_parts_count(string kind, bool smaller)
+    {
+        RewardView view = View();
+        WeaponPartRewardSlotView parts = view.GetComponent<WeaponPartRewardSlotView>()!;
+        view.RewardType!.ChangeStateImmediately(kind);
+
+        (Vector2 min, Vector2 max) icon = Bounds(view.Image!.SceneObject);
+        Assert.Equal(smaller ? RewardView.WeaponPartIconSize.X : 120f, icon.max.X - icon.min.X, 0.01f);
+        if (!smaller)
+        {
+            return;
+        }
+
+        foreach (bool upgradable in new[] { false, true })
+        {
+            parts.IsUpgradable!.ChangeStateImmediately(upgradable);
+            SceneObject foot = upgradable ? parts.UpgradeWeaponButton!.SceneObject : parts.Amount!.SceneObject;
+            Assert.True(foot.ActiveSelf);
+            (Vector2 min, Vector2 max) below = Bounds(foot);
+            Assert.True(below.max.Y <= icon.min.Y,
+                $"{foot.Name} reaches {below.max.Y}, the picture starts at {icon.min.Y}");
+        }
+    }
+
+    private static (Vector2 Min, Vector2 Max) Bounds(SceneObject o)
+    {
+        Vector3[] corners = o.GetComponent<Engine.UI.RectTransform>()!.GetWorldCorners();
+        return (new Vector2(corners.Min(c => c.X), corners.Min(c => c.Y)),
+            new Vector2(corners.Max(c => c.X), corners.Max(c => c.Y)));
     }
 
     [Theory]
