@@ -354,8 +354,16 @@ public abstract class BaseUIPlayerMovementDriver : BaseMinigameDriver, IMovement
 
     protected float Interpolation => Math.Clamp(BaseData.InterpolationFactor.Value, 0f, 1f);
 
-    private void OnWeaponStartedAiming(float aimingTime, Gameplay.Flow.AimingHUDGraphicsData graphics) =>
-        MinigameContextData.ScreenAimPosition.Value = GetAimPosition();
+    /// <summary>Whether the input gives the aim a position now; the player's crosshair has none until touched.</summary>
+    protected virtual bool HasAimInput => true;
+
+    private void OnWeaponStartedAiming(float aimingTime, Gameplay.Flow.AimingHUDGraphicsData graphics)
+    {
+        if (HasAimInput)
+        {
+            MinigameContextData.ScreenAimPosition.Value = GetAimPosition();
+        }
+    }
 }
 
 /// <summary>The player's crosshair: the finger half a scope below it, a speed limit on game time, smoothing.</summary>
@@ -368,11 +376,16 @@ public sealed class UIPlayerMovementDriver : BaseUIPlayerMovementDriver
         Listen(true);
     }
 
+    private Vector2 _restingFinger;
+    private bool _touched;
+
     public UIPlayerMovementDriverData Data { get; }
 
     public override void Enable()
     {
         Data.MovementInputActionReference?.Enable();
+        _restingFinger = ReadFinger();
+        _touched = false;
         base.Enable();
     }
 
@@ -382,12 +395,19 @@ public sealed class UIPlayerMovementDriver : BaseUIPlayerMovementDriver
         base.Disable();
     }
 
+    // The flow raises the weapon at the round's start, before any finger touched: the device still holds its resting
+    // value (a corner), and jumping or gliding there opened the scope in the corner, away from the animals. Until
+    // the finger moves off that value the aim stays where it stands, the view's middle.
+    protected override bool HasAimInput => _touched || (_touched = ReadFinger() != _restingFinger);
+
     public override Vector2 GetAimPosition()
     {
-        Vector2 finger = Data.MovementInputActionReference?.ReadValue<Vector2>() ?? Vector2.Zero;
+        Vector2 finger = ReadFinger();
         return FixedAspectRatioExtensions.ClampScreenPosition(finger + new Vector2(0f, FingerLift(HuntingContextService)),
             Screen);
     }
+
+    private Vector2 ReadFinger() => Data.MovementInputActionReference?.ReadValue<Vector2>() ?? Vector2.Zero;
 
     /// <summary>Pixels the crosshair stands above the finger: half the scope, so the finger never hides it.</summary>
     public static float FingerLift(HuntingContextService? context) =>
@@ -396,6 +416,12 @@ public sealed class UIPlayerMovementDriver : BaseUIPlayerMovementDriver
     public override void UpdateAimPosition()
     {
         Vector2 current = MinigameContextData.ScreenAimPosition.Value;
+        if (!HasAimInput)
+        {
+            Publish(current);
+            return;
+        }
+
         Vector2 target = Data.MovementTypeValue switch
         {
             MovementType.Absolute => GetAimPosition(),

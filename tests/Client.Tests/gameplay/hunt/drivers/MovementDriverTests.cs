@@ -123,6 +123,48 @@ public sealed class MovementDriverTests : IDisposable
         Assert.Equal(published[^1], _context.ScreenAimPosition.Value);
     }
 
+    [Fact]
+    public void The_crosshair_stays_in_the_middle_until_a_finger_touches_then_jumps_to_it_when_the_weapon_comes_up()
+    {
+        Vector2 finger = Vector2.Zero;
+        var data = new UIPlayerMovementDriverData
+        {
+            MovementInputActionReference = new InputAction { Control = new Vector2Control(() => finger) },
+        };
+        var driver = (UIPlayerMovementDriver)data.CreateMinigameDriverConcrete(_context);
+        driver.HuntingContextService = _hunt;
+        driver.HuntingSignalChannel = _signals;
+        driver.ScreenSize = new Vector2(540f, 1080f);
+        _hunt.VirtualScopeSize.Value = 200f;
+        float lift = UIPlayerMovementDriver.FingerLift(_hunt);
+        Assert.True(lift > 0f);
+        var middle = new Vector2(270f, 540f);
+        _context.ScreenAimPosition.Value = middle;
+        _host.Runtime.Invoke(driver.Enable);
+        void Frames(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                _host.Step();
+                _host.Runtime.Invoke(driver.Update);
+            }
+        }
+
+        // The flow raises the weapon before anyone touched: the device's resting corner does not pull the aim.
+        Frames(30);
+        _signals.Get<WeaponStartedAimingSignal>().Dispatch(4f, new global::Gameplay.Flow.AimingHUDGraphicsData());
+        Frames(30);
+        Assert.Equal(middle, _context.ScreenAimPosition.Value);
+
+        // A finger on the screen: the aim glides to half a scope above it, and the next raise jumps there at once.
+        finger = new Vector2(200f, 300f);
+        Frames(60);
+        Assert.Equal(finger + new Vector2(0f, lift), _context.ScreenAimPosition.Value);
+        finger = new Vector2(400f, 700f);
+        _signals.Get<WeaponStartedAimingSignal>().Dispatch(4f, new global::Gameplay.Flow.AimingHUDGraphicsData());
+        Assert.Equal(finger + new Vector2(0f, lift), _context.ScreenAimPosition.Value);
+    }
+
     private Vector2 _lookValue;
 
     private static Location NewLocation(float left, float right, float up, float down, bool additional = true)
