@@ -13,7 +13,7 @@ namespace Desktop.Demos;
 /// <summary>
 /// "--demo tutorial": the real start-up of a fresh account with scripted taps: the four how-to-hunt hints
 /// ("tutorial-1-hint.png" with its clip playing), the tutorial hunt shot by the scripted shooter
-/// ("tutorial-2-hunt.png"), both duel-information windows ("tutorial-3-duel-info.png"), then the first duel on the
+/// ("tutorial-2-hunt.png") and its first shot's camera ("tutorial-2-shot.png"), both duel-information windows ("tutorial-3-duel-info.png"), then the first duel on the
 /// current tour (matchmaking, the player's hunts by the autopilot under the duel HUD, "tutorial-4-duel.png", the
 /// result) and the main screen. On a data folder whose player completed the tutorial it goes straight to the main
 /// screen and says so.
@@ -23,6 +23,7 @@ public static class TutorialDemo
     public const string Name = "tutorial";
     public const string HintShot = "tutorial-1-hint.png";
     public const string HuntShot = "tutorial-2-hunt.png";
+    public const string ShotCameraShot = "tutorial-2-shot.png";
     public const string DuelInfoShot = "tutorial-3-duel-info.png";
     public const string DuelShot = "tutorial-4-duel.png";
     public const string NoTutorialLine = "[TutorialDemo] no tutorial: straight to the main screen";
@@ -41,7 +42,7 @@ public static class TutorialDemo
             return;
         }
 
-        _shotsFolder = DemoVerdict.PrepareShots(options, dataPath, [HintShot, HuntShot, DuelInfoShot, DuelShot]);
+        _shotsFolder = DemoVerdict.PrepareShots(options, dataPath, [HintShot, HuntShot, ShotCameraShot, DuelInfoShot, DuelShot]);
 
         // The privacy window is accepted; the tutorial is the demo's to play.
         Program.AcceptPrivacyWhenUnattended(runtime, completeTutorial: false);
@@ -152,7 +153,7 @@ public static class TutorialDemo
                     pictured = true;
                 }
 
-                await ShootRound(runtime, hunt, round);
+                await ShootRound(runtime, hunt, round, screenshot);
             }
 
             await runtime.Loop.DelayFrames(1);
@@ -163,8 +164,10 @@ public static class TutorialDemo
 
     // The scripted shooter: each shot through the rifle's driver at the nearest animal, led by its last frame's
     // movement, the next once the last is over.
-    private static async Task ShootRound(EngineRuntime runtime, HuntingSession hunt, HuntingRound round)
+    private static async Task ShootRound(EngineRuntime runtime, HuntingSession hunt, HuntingRound round,
+        Action<string>? screenshot)
     {
+        Task pictured = Task.CompletedTask;
         var previous = new Dictionary<Animal, Vector3>();
         Task<float>? shot = null;
         int fired = 0;
@@ -176,6 +179,10 @@ public static class TutorialDemo
             {
                 shot = round.ShootAt(HuntDemo.Lead(target, previous, runtime, hunt));
                 fired += shot is null ? 0 : 1;
+                if (shot is not null && fired == 1)
+                {
+                    pictured = PictureShotCamera(runtime, screenshot, round, target);
+                }
                 next = Now(runtime) + 1.5;
             }
 
@@ -187,6 +194,7 @@ public static class TutorialDemo
             await runtime.Loop.DelayFrames(1);
         }
 
+        await pictured;
         // The round's summary, when its flow shows one, is left with its continue.
         for (double end = Now(runtime) + 120, tap = Now(runtime) + 1;
              Now(runtime) < end && ReferenceEquals(TutorialServices.CurrentHunt, hunt);)
@@ -202,6 +210,25 @@ public static class TutorialDemo
 
         Console.WriteLine("[TutorialDemo] tutorial hunt over: " + fired + " shots, "
             + round.Shots.Count(s => s.IsAnimalHit) + " hits");
+    }
+
+    // The first shot's camera a few frames on, in its slow motion: the target in view, and no held model at the eye
+    // drawn over it (its scope's eyepiece filled the view with a dark disc).
+    private static async Task PictureShotCamera(EngineRuntime runtime, Action<string>? screenshot, HuntingRound round,
+        Animal target)
+    {
+        await runtime.Loop.DelayFrames(3);
+        HeldModelsEyeClearance? clearance = new Assets.Code.ManagerInstance<CameraManager>().Ref?.weaponContainer
+            ?.SceneObject.GetComponentInChildren<HeldModelsEyeClearance>(includeInactive: true);
+        bool atEye = clearance?.SceneObject.GetComponentInChildren<Hands>()?.HandsAnimator is { } animator
+            && HeldModelsEyeClearance.TowardsEye(animator) >= HeldModelsEyeClearance.HiddenFrom;
+        bool covered = atEye && clearance!.SceneObject.GetComponentsInChildren<Engine.Rendering.Renderer>().Any(r => r.Enabled);
+        Verdict.Check(!covered, "no held model at the eye is drawn over the shot's camera");
+        Vector2? seen = round.ScreenPointOf(HuntDemo.Lungs(target));
+        Vector2 screen = FixedAspectRatioExtensions.ScreenSize;
+        Verdict.Check(seen is { } p && p.X >= 0f && p.Y >= 0f && p.X <= screen.X && p.Y <= screen.Y,
+            "the shot's camera has its target in view: " + seen);
+        await Picture(runtime, screenshot, ShotCameraShot);
     }
 
     private static async Task CloseDuelWindows(EngineRuntime runtime, Action<string>? screenshot)
