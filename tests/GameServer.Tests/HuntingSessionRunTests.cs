@@ -22,12 +22,7 @@ public sealed class HuntingSessionRunTests : GameRunTestBase
 
         // The player flow plays the round; once it is over, the replay flow plays it again from its recording.
         var flow = new HuntingSession();
-        HuntRoundModeData mode = flow.EquippedRound(HuntingSession.DefaultGameMode, HuntingSession.DefaultLocationId,
-            "meadow_west", ["whitetail_deer", "wild_boar"], () => flow.SaveRecordingEndProvider(), shotsPerWeapon: 2);
-        Task<Protocol.IEndGameInfo?> playing = Task.FromResult<Protocol.IEndGameInfo?>(null);
-        run.Do(() => playing = flow.PlayAsync(mode, CancellationToken.None));
-        Assert.True(await run.StepUntil(() => playing.IsCompleted || flow.Round is { Started: true }),
-            "the flow did not start the hunt");
+        (_, Task<Protocol.IEndGameInfo?> playing) = await StartRoundAsync(run, flow);
         HuntingRound played = flow.Round!;
         // One shot every 4 s of the hunt clock, each over before the next, as the shooting driver fires them.
         HuntingContextService clock = flow.RuntimeData!.HuntingContext;
@@ -42,11 +37,7 @@ public sealed class HuntingSessionRunTests : GameRunTestBase
         Assert.IsType<Protocol.DodidiHuntResultInfo>(await playing);
         Assert.NotNull(flow.LastRecording);
 
-        Task replaying = Task.CompletedTask;
-        run.Do(() => replaying = flow.ReplayLastRoundAsync());
-        Assert.True(await run.StepUntil(() => flow.Round is { Started: true } replay && !ReferenceEquals(replay, played)),
-            "the replay did not start");
-        HuntingRound replayed = flow.Round!;
+        (Task replaying, HuntingRound replayed) = await StartReplayAsync(run, flow, played);
         Assert.True(flow.Replay);
         Assert.IsType<BowManualShootBulletOnScreenDriver>(flow.Aim!.Minigame!.GetDriverContextForWeaponType(
             global::Content.Model.WeaponType.BOW).ShootDriver);
@@ -68,13 +59,7 @@ public sealed class HuntingSessionRunTests : GameRunTestBase
         using var run = new GameRun(server.Port, Settings, Data);
         Assert.True(await run.ToMainScreenAsync(), "no main screen");
         var flow = new HuntingSession();
-        HuntRoundModeData mode = flow.EquippedRound(HuntingSession.DefaultGameMode, HuntingSession.DefaultLocationId,
-            "meadow_west", ["whitetail_deer", "wild_boar"], () => flow.SaveRecordingEndProvider(), shotsPerWeapon: 2,
-            withBow: true);
-        Task<Protocol.IEndGameInfo?> playing = Task.FromResult<Protocol.IEndGameInfo?>(null);
-        run.Do(() => playing = flow.PlayAsync(mode, CancellationToken.None));
-        Assert.True(await run.StepUntil(() => playing.IsCompleted || flow.Round is { Started: true }),
-            "the flow did not start the hunt");
+        (_, Task<Protocol.IEndGameInfo?> playing) = await StartRoundAsync(run, flow, withBow: true);
         HuntingRound played = flow.Round!;
         var fired = new List<string>();
         HuntingSignalChannel signals = flow.Aim!.Signals!;
@@ -98,15 +83,10 @@ public sealed class HuntingSessionRunTests : GameRunTestBase
         Assert.Equal("BOW", played.Shots[0].WeaponType);
 
         fired.Clear();
-        Task replaying = Task.CompletedTask;
-        run.Do(() => replaying = flow.ReplayLastRoundAsync());
-        Assert.True(await run.StepUntil(() => flow.Round is { Started: true } replay && !ReferenceEquals(replay, played)),
-            "the replay did not start");
-        HuntingRound replayed = flow.Round!;
-        // The played round was ended by hand once its arrow had landed: so is its replay.
+        (Task replaying, HuntingRound replayed) = await StartReplayAsync(run, flow, played);
+        // The played round was ended by hand once its arrow had landed; its replay ends by itself where it was left.
         Assert.True(await run.StepUntil(() => replayed.Shots.Count == 1, maxFrames: 3000), "the replayed arrow did not land");
         Assert.DoesNotContain(replayed.Animals, a => a.IsScared);
-        run.Do(replayed.EndRound);
         Assert.True(await run.StepUntil(() => replaying.IsCompleted, maxFrames: 3000), "the replay did not end");
         await replaying;
         run.Do(() => signals.Get<WeaponFiredSignal>().RemoveListener(onFired));
@@ -114,6 +94,72 @@ public sealed class HuntingSessionRunTests : GameRunTestBase
         Assert.Equal(["BOW"], fired);
         Assert.Equal(played.Shots.Select(Describe), replayed.Shots.Select(Describe));
     }
+
+    [Fact]
+    public async Task A_replay_of_a_round_left_by_hand_ends_by_itself_at_its_recordings_end_with_the_recorded_shots()
+    {
+        await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true });
+        using var run = new GameRun(server.Port, Settings, Data);
+        Assert.True(await run.ToMainScreenAsync(), "no main screen");
+        var flow = new HuntingSession();
+        (HuntRoundModeData mode, Task<Protocol.IEndGameInfo?> playing) = await StartRoundAsync(run, flow);
+        HuntingRound played = flow.Round!;
+        HuntingContextService clock = flow.RuntimeData!.HuntingContext;
+        // One kill, then the player leaves with an animal alive and a shot unspent: no end condition of the flow holds.
+        Assert.True(await run.StepUntil(() => clock.TimeHuntDelta >= 3f), "the hunt clock stands");
+        run.Do(() => played.KillNearest());
+        Assert.True(await run.StepUntil(() => clock.TimeHuntDelta >= 7f), "the hunt clock stands");
+        run.Do(played.EndRound);
+        Assert.True(await run.StepUntil(() => playing.IsCompleted), "the played round did not end");
+        await playing;
+        float recordedEnd = flow.LastRecording!.EndTime;
+        Assert.InRange(recordedEnd, 7f, 9f);
+
+        (Task replaying, HuntingRound replayed) = await StartReplayAsync(run, flow, played);
+        HuntingContextService replayClock = flow.RuntimeData!.HuntingContext;
+        float endedAt = 0f;
+        Assert.True(await run.StepUntil(() => replaying.IsCompleted || replayed.Ended,
+            () => endedAt = replayClock.TimeHuntDelta, maxFrames: 3000), "the replay did not end by itself");
+        Assert.InRange(endedAt, recordedEnd, recordedEnd + 1f);
+        Assert.True(await run.StepUntil(() => replaying.IsCompleted), "the replay's flow did not finish");
+        await replaying;
+        Assert.Equal(played.Shots.Select(Describe), replayed.Shots.Select(Describe));
+        Assert.Single(replayed.Shots, s => s.IsKilled);
+        // The server's scorer gives the replayed shots the recorded round's score.
+        var scores = new Dictionary<string, int> { ["whitetail_deer"] = 100, ["wild_boar"] = 100 };
+        int recorded = Score(played, mode, scores);
+        Assert.True(recorded > 0, "the recorded kill scored nothing");
+        Assert.Equal(recorded, Score(replayed, mode, scores));
+    }
+
+    // The player flow's round of a deer and a boar, two shots a weapon, recorded; once its hunt has started.
+    private static async Task<(HuntRoundModeData Mode, Task<Protocol.IEndGameInfo?> Playing)> StartRoundAsync(GameRun run,
+        HuntingSession flow, bool withBow = false)
+    {
+        HuntRoundModeData mode = flow.EquippedRound(HuntingSession.DefaultGameMode, HuntingSession.DefaultLocationId,
+            "meadow_west", ["whitetail_deer", "wild_boar"], () => flow.SaveRecordingEndProvider(), shotsPerWeapon: 2,
+            withBow: withBow);
+        Task<Protocol.IEndGameInfo?> playing = Task.FromResult<Protocol.IEndGameInfo?>(null);
+        run.Do(() => playing = flow.PlayAsync(mode, CancellationToken.None));
+        Assert.True(await run.StepUntil(() => playing.IsCompleted || flow.Round is { Started: true }),
+            "the flow did not start the hunt");
+        return (mode, playing);
+    }
+
+    // The round just played again from its recording; once the replay's hunt has started.
+    private static async Task<(Task Replaying, HuntingRound Replayed)> StartReplayAsync(GameRun run, HuntingSession flow,
+        HuntingRound played)
+    {
+        Task replaying = Task.CompletedTask;
+        run.Do(() => replaying = flow.ReplayLastRoundAsync());
+        Assert.True(await run.StepUntil(() => flow.Round is { Started: true } replay && !ReferenceEquals(replay, played)),
+            "the replay did not start");
+        return (replaying, flow.Round!);
+    }
+
+    private static int Score(HuntingRound round, HuntRoundModeData mode, Dictionary<string, int> scores) =>
+        GameServer.Hunts.RoundScorer.Score([.. round.Shots.Select(s => s.ToShotInfo())], mode.AnimalIds, scores)
+            .HuntsTotalScore;
 
     private static string Describe(HitInfo hit) =>
         string.Join(" ", hit.Animal?.GameFlowIndex, hit.VitalType, hit.Damage, hit.IsKilled, hit.ToShotInfo());

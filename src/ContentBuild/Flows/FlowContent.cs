@@ -39,7 +39,8 @@ public static class FlowContent
     /// <summary>
     /// Get the animals, spawn them, then race the hunt against the despawns of dead animals: the hunt starts the
     /// minigame and aiming, and ends when every animal is dead, or the ammunition is out and the last shot's camera
-    /// is done, or the player leaves; its result is set on the way out. A won end and the summary follow.
+    /// is done, or the player leaves (a replay: or its recording ends); its result is set on the way out. A won end and
+    /// the summary follow.
     /// </summary>
     public static GameplayGameModeGraph HuntFlow(string name, Action<string>? warn, bool countWins = false)
     {
@@ -57,6 +58,15 @@ public static class FlowContent
         FlowNode<GroupGameplayConditionNode> ends = flow.Add<GroupGameplayConditionNode>()
             .WithConditions(flow.Add<AllAnimalsDeadConditionNode>().AsCondition(), ammoOut.AsCondition(),
                 flow.Add<GameplayFlowCancelRequestedConditionNode>().AsCondition());
+        if (IsReplay(name))
+        {
+            // A leave is recorded as nothing: the replay ends where its recording does, once a replayed shot is over.
+            ends.WithConditions(flow.Add<GroupGameplayConditionNode>(
+                    n => n._data.Mode = GroupGameplayConditionData.GroupMode.AND_ORDERED)
+                .WithConditions(flow.Add<RecordingEndReachedConditionNode>().AsCondition(),
+                    flow.Add<WaitForShotCameraConditionNode>().AsCondition()).AsCondition());
+        }
+
         hunt.ExitWhen(ends).OnExit(flow.Add<SetMinigameFinalResultActionNode>());
         if (countWins)
         {

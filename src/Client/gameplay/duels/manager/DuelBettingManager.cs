@@ -428,15 +428,11 @@ public sealed partial class DuelBettingManager : BaseManager, IDuelBettingManage
         await hunt;
     }
 
-    /// <summary>Seconds of hunt time the recording covers: its last animal move, shot or hit.</summary>
+    /// <summary>Seconds of hunt time the recording covers: its last record of any kind.</summary>
     public static double ReplayLength(DuelRoundOpponentState opponent)
     {
         ArgumentNullException.ThrowIfNull(opponent);
-        HuntRecording recording = RecordingUtils.Unpack(opponent.RecordingId, opponent.RecordingData ?? []);
-        double moves = RecordingService.DurationInMillis(recording, 0f) / 1000.0;
-        double shots = recording.Shots.Select(s => (double)s.Time).DefaultIfEmpty(0).Max();
-        double hits = recording.Hits.Select(h => (double)h.Time).DefaultIfEmpty(0).Max();
-        return Math.Max(moves, Math.Max(shots, hits));
+        return RecordingUtils.Unpack(opponent.RecordingId, opponent.RecordingData ?? []).EndTime;
     }
 
     private static BettingDodidiModeExternalData ModeData(BettingDuelState duel, DuelRoundState round, DuelPlayerState side,

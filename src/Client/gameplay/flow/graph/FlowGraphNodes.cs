@@ -475,6 +475,10 @@ public sealed class DelayVariableConditionNode : GameplayConditionGraphNode<Dela
 public sealed class GameplayFlowCancelRequestedConditionNode
     : GameplayConditionGraphNode<GameplayFlowCancelRequestedConditionData, GameplayFlowCancelRequestedCondition> { }
 
+[NodeMenu("Conditions/Recording End Reached")]
+public sealed class RecordingEndReachedConditionNode
+    : GameplayConditionGraphNode<RecordingEndReachedConditionData, RecordingEndReachedCondition> { }
+
 [NodeMenu("Conditions/Hunted Animal")]
 public sealed class HuntedAnimalConditionNode : GameplayConditionGraphNode<HuntedAnimalConditionData, HuntedAnimalCondition> { }
 
@@ -582,7 +586,8 @@ public sealed class GameplayGameModeGraph : GraphBase
         typeof(DelayConditionNode), typeof(DelayVariableConditionNode), typeof(GameplayFlowCancelRequestedConditionNode),
         typeof(GroupGameplayConditionNode), typeof(HuntedAnimalConditionNode), typeof(MinigameResultIsNotSetConditionNode),
         typeof(NewShotFiredConditionNode), typeof(NoAnimalsLeftToSpawnConditionNode), typeof(OutOfAmmoConditionNode),
-        typeof(ShotsFiredConditionNode), typeof(ShotsMissedConditionNode), typeof(SpawnNextSetOfAnimalsPressedConditionNode),
+        typeof(RecordingEndReachedConditionNode), typeof(ShotsFiredConditionNode), typeof(ShotsMissedConditionNode),
+        typeof(SpawnNextSetOfAnimalsPressedConditionNode),
         typeof(WaitForShotCameraConditionNode), typeof(WaitForeverConditionNode), typeof(WeaponReadyConditionNode),
         typeof(DisableSonarNextAnimalsActionNode), typeof(EnableShootButtonActionNode), typeof(EnableSonarHUDButtonsActionNode),
         typeof(PauseMinigameActionNode), typeof(PopWindowGameplayActionNode), typeof(ReloadWeaponGameplayActionNode),

@@ -242,6 +242,7 @@ public sealed class ManualAimMinigame : AMinigame<ManualMultiGameplaySettings>
                 : settings.OverridenInputMode,
             PlayerPositioner = PlayerPositioner,
             IsReplay = IsReplay,
+            RecordedEnd = IsReplay ? PlaybackService?.RecordedEnd : null,
         };
         var ammoPerWeapon = new Dictionary<WeaponType, Core.Reactive.UpdatableField<int>>();
         data.AmmoPerWeapon = ammoPerWeapon;

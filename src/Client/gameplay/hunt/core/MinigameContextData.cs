@@ -110,6 +110,9 @@ public sealed class MinigameContextData
 
     public bool IsReplay { get; set; }
 
+    /// <summary>The hunt time the replayed recording ends at; none outside a replay.</summary>
+    public float? RecordedEnd { get; set; }
+
     public PlayerPositioner? PlayerPositioner { get; set; }
 
     public UpdatableField<bool> IsAimed { get; } = new(false);

@@ -37,6 +37,27 @@ public sealed class HuntRecording
     [JsonProperty("validationData")]
     public ValidationMetadata ValidationMetadata { get; set; } = new();
 
+    /// <summary>
+    /// The hunt time of the last record of any kind: where the round stopped being recorded, whatever ended it (a
+    /// leave carries no record of its own). 0 for a recording without records.
+    /// </summary>
+    [JsonIgnore]
+    public float EndTime
+    {
+        get
+        {
+            // Every list is in time order, so each one's last record is its latest.
+            float end = Math.Max(LastTime(Inputs), Math.Max(LastTime(Aims), LastTime(Shots)));
+            end = Math.Max(end, Math.Max(LastTime(Hits), LastTime(WeaponSwaps)));
+            foreach (List<AnimalRecording> samples in Animals.Values)
+            {
+                end = Math.Max(end, LastTime(samples));
+            }
+
+            return end;
+        }
+    }
+
     public void AddInput(float x, float y, float time) =>
         Inputs.Add(new InputRecording { Input = new JsonVector2(x, y), Time = time });
 
@@ -230,6 +251,9 @@ public sealed class HuntRecording
                 ErrorSeverity.High, LogCategory.Recording, ErrorPossibleOrigin.Server);
         }
     }
+
+    private static float LastTime<T>(List<T> records)
+        where T : Recording => records.Count == 0 ? 0f : records[^1].Time;
 
     private static bool TryAt<T>(List<T> list, int index, [NotNullWhen(true)] out T? item)
         where T : class

@@ -93,6 +93,9 @@ public interface IPlaybackService
         return false;
     }
 
+    /// <summary>The hunt time the recording being played ends at (<see cref="HuntRecording.EndTime"/>); none without one.</summary>
+    float? RecordedEnd => null;
+
     /// <summary>Unpacks the opponent's recording of the mode data's round state and sets it.</summary>
     Task LoadRecording(Gameplay.Flow.IDodidiModeExternalData modeData) =>
         throw new NotSupportedException("This playback service takes no recordings");

@@ -32,6 +32,8 @@ public sealed class PlaybackService : IPlaybackService
 
     public int CurrentWeaponSwapIndex { get; set; }
 
+    public float? RecordedEnd => _recording?.EndTime;
+
     /// <summary>The last local save started, for tools that wait for it.</summary>
     public Task? LocalSave { get; private set; }
 

@@ -86,6 +86,17 @@ public sealed class HuntRecordingTests
         Assert.False(read.ValidationMetadata.IsValid);
     }
 
+    // Documents as any client has always written them, with no key of their own for the end: it is the latest record
+    // of whatever kind, so a round left with animals still walking ends where they were last seen.
+    [Theory]
+    [InlineData("""{"inputs":[{"time":0},{"time":6.5}],"animals":{"0":[{"time":4}],"2":[{"time":7.25}]},"hits":[{"time":3}]}""", 7.25f)]
+    [InlineData("""{"inputs":[{"time":0},{"time":2}],"shots":[{"time":2}],"hits":[{"time":3.5}]}""", 3.5f)]
+    [InlineData("""{"aims":[{"isAiming":true,"time":1},{"time":9}],"weaponSwaps":[{"time":4}]}""", 9f)]
+    [InlineData("""{"inputs":[{"time":1}],"weaponSwaps":[{"newWeaponType":1,"time":5}]}""", 5f)]
+    [InlineData("""{}""", 0f)]
+    public void A_recordings_end_is_its_latest_record_of_any_kind(string json, float end) =>
+        Assert.Equal(end, RecordingUtils.FromJson(1, json).EndTime);
+
     public static TheoryData<string, byte[]> Damaged => new()
     {
         { "not gzip", Encoding.UTF8.GetBytes("{\"inputs\":[]}") },
