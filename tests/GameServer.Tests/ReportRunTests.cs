@@ -3,6 +3,7 @@ using GameServer.Tests.Support;
 using Assets.Code;
 using Engine.UI;
 using Lobby;
+using Ui.Framework;
 
 namespace GameServer.Tests;
 

@@ -4,6 +4,7 @@ using GameServer.Tests.Support;
 using Lobby;
 using Lobby.Shop;
 using Startup;
+using Ui.Framework;
 
 namespace GameServer.Tests;
 

@@ -49,7 +49,7 @@ public static class GameScenes
         sceneManagers.CreateChild("AssetBundlesManager").AddComponent<Assets.AssetBundlesManager>();
         sceneManagers.CreateChild("TemplateManager").AddComponent<Assets.TemplateManager>();
         sceneManagers.CreateChild("AudioManager").AddComponent<Features.Platform.AudioManager>();
-        sceneManagers.CreateChild("WindowManager").AddComponent<Ui.Framework.WindowManager>();
+        sceneManagers.CreateChild("WindowManager").AddComponent<GameWindowManager>();
         sceneManagers.CreateChild("AnalyticsManager").AddComponent<Telemetry.AnalyticsManager>();
         sceneManagers.CreateChild("ResourceValidatorManager").AddComponent<Startup.ResourceValidatorManager>();
         sceneManagers.CreateChild("ZorozuvazManager").AddComponent<Assets.Code.Zorozuvaz.ZorozuvazManager>();

@@ -2,6 +2,7 @@ using Assets.Components;
 using Content.Model;
 using Engine.Mathematics;
 using Engine.UI;
+using Ui.Framework;
 
 namespace Lobby;
 

@@ -14,18 +14,6 @@ using Ui.Widgets;
 
 namespace Lobby;
 
-/// <summary>The shared top bar as the window manager sees it.</summary>
-public abstract class TopBarBase : Component
-{
-    /// <summary>One-time set-up after creation.</summary>
-    public virtual void Setup()
-    {
-    }
-
-    /// <summary>A step that brings the bar into the state the window's top-bar flags and elements ask for.</summary>
-    public abstract Func<Task> Show(Window window, bool animate);
-}
-
 /// <summary>
 /// The lobby's top bar: the wallet's soft and hard currency, the profile, the inbox, the settings and a close
 /// button. The window that decides the bar says whether it shows (sliding down into view and up out of it),

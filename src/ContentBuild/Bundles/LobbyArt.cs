@@ -3,6 +3,7 @@ using ContentBuild.Art;
 using Engine.Assets;
 using Engine.Mathematics;
 using Lobby;
+using Ui.Framework;
 
 namespace ContentBuild.Bundles;
 

@@ -1,6 +1,7 @@
 using Gameplay.Weapons;
 using Lobby;
 using Protocol;
+using Ui.Framework;
 
 namespace Desktop.Demos;
 

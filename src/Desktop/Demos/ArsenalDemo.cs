@@ -99,7 +99,7 @@ public sealed class ArsenalDemoSteps(EngineRuntime runtime, Action<string> scree
     {
         if (Windows.NavigationBar is { } bar)
         {
-            await bar.ResolveSelection(Lobby.NavigationElementType.MAIN_SCREEN);
+            await bar.ResolveSelection(NavigationElementType.MAIN_SCREEN);
         }
 
         await WaitForWindowAsync<Lobby.DedezeZuvaZevari>();

@@ -6,6 +6,7 @@ using Gameplay.Duels;
 using Gameplay.Flow;
 using Gameplay.Hunt;
 using Google.Protobuf;
+using Lobby;
 using Net;
 using Protocol;
 using Social;

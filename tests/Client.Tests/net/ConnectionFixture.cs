@@ -77,7 +77,7 @@ internal sealed class ConnectionFixture : IDisposable
         }
 
         Manager = new SceneObject("ConnectionManager").AddComponent<ConnectionManager>();
-        var windows = new SceneObject("WindowManager").AddComponent<global::Ui.Framework.WindowManager>();
+        var windows = new SceneObject("WindowManager").AddComponent<global::Core.App.GameWindowManager>();
         windows.Templates = new SceneObject("TemplateManager").AddComponent<Assets.TemplateManager>();
         Manager.Windows = windows;
         Manager.Build = new ConnectionBuild(!production, production, 120, null);

@@ -6,6 +6,7 @@ using Gameplay.Weapons;
 using Lobby;
 using Protocol;
 using Startup;
+using Ui.Framework;
 
 namespace GameServer.Tests.Weapons;
 

@@ -1,6 +1,5 @@
 using Engine.Objects;
 using Features.Manager;
-using Lobby;
 
 namespace Ui.Framework;
 
@@ -114,21 +113,4 @@ public interface IWindowManager : IManager
         where T : Engine.Objects.Component;
 
     Task ShowUsingNavigationBarAsync(NavigationElementType element);
-}
-
-public static class WindowManagerExtensions
-{
-    /// <summary>Back to the main lobby window: popped down to when open, else pushed over the background.</summary>
-    public static void PopToMainScreen(this IWindowManager windowManager)
-    {
-        ArgumentNullException.ThrowIfNull(windowManager);
-        if (windowManager.IsWindowOpen<DedezeZuvaZevari>())
-        {
-            windowManager.PopUntil<DedezeZuvaZevari>();
-            return;
-        }
-
-        windowManager.PopUntil<MainBackgroundWindow>();
-        windowManager.Push<DedezeZuvaZevari>().Setup();
-    }
 }

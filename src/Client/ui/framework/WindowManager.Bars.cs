@@ -1,15 +1,15 @@
+using Assets;
 using Assets.Code.Utils;
 using Engine.Input;
 using Engine.Objects;
 using Engine.UI;
 using Features.Logs;
 using Features.Platform;
-using Lobby;
 using Startup;
 
 namespace Ui.Framework;
 
-public sealed partial class WindowManager
+public partial class WindowManager
 {
     public const string GamepadUsageReportedPrefsKey = "gamepad_usage_reported";
 
@@ -22,7 +22,37 @@ public sealed partial class WindowManager
         set => _gamepadCursor = value;
     }
 
-    /// <summary>Starts the back handling and pushes the splash screen, the first window of the stack.</summary>
+    /// <summary>Opens the first window of the stack at the start (the game's splash screen).</summary>
+    public Action<WindowManager>? OpenFirstWindow { get; set; }
+
+    /// <summary>The home window: back on it leaves the app; the gamepad's back does nothing there.</summary>
+    public Type? HomeWindow { get; set; }
+
+    /// <summary>The window at the bottom of the stack: never popped, never setting the bars.</summary>
+    public Type? BackgroundWindow
+    {
+        get => _backgroundWindow;
+        set
+        {
+            if (_backgroundWindow is { } old)
+            {
+                _unsupportedWindows.Remove(old);
+            }
+
+            _backgroundWindow = value;
+            if (value is not null)
+            {
+                _unsupportedWindows.Add(value);
+            }
+        }
+    }
+
+    /// <summary>The templates of the two bars, made once the content has loaded; none when not set.</summary>
+    public Func<TemplateManager, TopBarBase>? TopBarTemplate { get; set; }
+
+    public Func<TemplateManager, NavigationBar>? NavigationBarTemplate { get; set; }
+
+    /// <summary>Starts the back handling and opens the first window of the stack.</summary>
     public void OnStart()
     {
         InputAction back = EscapeWindowInput.Action;
@@ -41,7 +71,7 @@ public sealed partial class WindowManager
             }
         }
 
-        Push<SplashScreenWindow>().Setup();
+        OpenFirstWindow?.Invoke(this);
     }
 
     /// <summary>Shows the throbber popup while the task runs; a failure of the task comes after the popup is gone.</summary>
@@ -168,10 +198,17 @@ public sealed partial class WindowManager
         LetterboxOverlay letterbox = LetterboxOverlay.Create(parent);
         SetSortLayer(letterbox.SceneObject, ESortLayer.ABOVE_TUTORIAL);
 
-        TopBar = CreateBar(Templates.GetTemplate<TopBar>(), parent, ESortLayer.TOP_BAR);
-        NavigationBar = CreateBar(Templates.GetTemplate<BottomNavigationBar>(), parent, ESortLayer.TOP_BAR);
-        TopBar.Setup();
-        _ = NavigationBar.Setup();
+        if (TopBarTemplate is { } topBar)
+        {
+            TopBar = CreateBar(topBar(Templates), parent, ESortLayer.TOP_BAR);
+            TopBar.Setup();
+        }
+
+        if (NavigationBarTemplate is { } navigationBar)
+        {
+            NavigationBar = CreateBar(navigationBar(Templates), parent, ESortLayer.TOP_BAR);
+            _ = NavigationBar.Setup();
+        }
     }
 
     private T CreateBar<T>(T template, Transform parent, ESortLayer layer)
@@ -222,7 +259,7 @@ public sealed partial class WindowManager
             return;
         }
 
-        if (current is DedezeZuvaZevari)
+        if (HomeWindow?.IsInstanceOfType(current) == true)
         {
             QuitUtility.QuitApplication();
             return;
@@ -233,7 +270,7 @@ public sealed partial class WindowManager
 
     private void HandleGamepadBack()
     {
-        if (_currentWindow is { IsAlive: true } current and not DedezeZuvaZevari)
+        if (_currentWindow is { IsAlive: true } current && HomeWindow?.IsInstanceOfType(current) != true)
         {
             current.OnBackButtonPressed();
         }

@@ -14,7 +14,6 @@ using Engine.UI;
 using Features.Logs;
 using Features.Manager;
 using Gameplay.Hunt;
-using Lobby;
 using Telemetry;
 
 namespace Ui.Framework;
@@ -24,7 +23,7 @@ namespace Ui.Framework;
 /// visual steps of a push or pop run afterwards as a queue of prioritised steps, highest priority first, one
 /// priority group at a time (see <see cref="AsyncTaskPriorityQueue"/>). Main thread only.
 /// </summary>
-public sealed partial class WindowManager : ManagerComponent, IWindowManager, IStartable
+public partial class WindowManager : ManagerComponent, IWindowManager, IStartable
 {
     public const int SetupTimeoutMs = 30000;
 
@@ -41,7 +40,8 @@ public sealed partial class WindowManager : ManagerComponent, IWindowManager, IS
         Zorozuvaz.CreateGroup<Type>(t => "Window/Push/OpenSignal/" + t.Name);
 
     private readonly List<Window> _windowStack = [];
-    private readonly List<Type> _unsupportedWindows = [typeof(MainBackgroundWindow), typeof(InputBlocker)];
+    private readonly List<Type> _unsupportedWindows = [typeof(InputBlocker)];
+    private Type? _backgroundWindow;
     private readonly WindowSignalChannel _ownSignals = new();
     private bool _sendClientSubmitStat = true;
     private int _runningTransitions;
@@ -409,7 +409,7 @@ public sealed partial class WindowManager : ManagerComponent, IWindowManager, IS
     /// <summary>Pops one window, from the top or the middle (see the class notes for the order of its steps).</summary>
     private Task Pop(Window window, PopOptions options)
     {
-        if (window.GetType() == typeof(MainBackgroundWindow))
+        if (window.GetType() == _backgroundWindow)
         {
             ZIVuzuve.LogError("Attempt to pop MainBackgroundWindow, something in stack is broken!",
                 ErrorSeverity.Medium, LogCategory.Window, ErrorPossibleOrigin.Client);

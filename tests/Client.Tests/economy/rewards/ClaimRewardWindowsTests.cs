@@ -7,6 +7,7 @@ using Engine.Injection;
 using Engine.Objects;
 using Lobby;
 using Startup;
+using Ui.Framework;
 using Ui.Widgets;
 
 namespace Client.Tests.Rewards;

@@ -30,7 +30,7 @@ internal sealed class WindowsFixture : IDisposable
             InstallRow.Of<LocationManager, LocationManager>(),
             InstallRow.Of<AudioManager, AudioManager>(),
             InstallRow.Of<IStatsManager, RecordingStats>(),
-            InstallRow.Of<IWindowManager, WindowManager>(),
+            InstallRow.Of<IWindowManager, global::Core.App.GameWindowManager>(),
             .. extraRows ?? [],
             InstallRow.Of<StartMarker, StartMarker>(),
         ], input: input);

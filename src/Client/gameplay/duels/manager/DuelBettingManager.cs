@@ -9,6 +9,7 @@ using Features.Logs;
 using Features.Manager;
 using Gameplay.Flow;
 using Gameplay.Hunt;
+using Lobby;
 using Net;
 using Protocol;
 using Social;
