@@ -302,11 +302,12 @@ public static class Program
         });
     }
 
-    /// <summary>With --fixed-dt: every frame advances game time by exactly 1/60 s, so a scripted run repeats.</summary>
-    // The development round of --demo hunt is a development tool: its overlays show there.
+    // Only --dev-overlays shows them: a demo that checks one turns it on for that check alone, so its pictures show
+    // the round as a player sees it.
     private static void ApplyDevelopmentOverlays(LaunchOptions options, EngineRuntime runtime) =>
-        Engine.Configuration.EngineFlags.Of(runtime).DevelopmentOverlays = options.DevelopmentOverlays || options.Demo == Demos.HuntDemo.Name;
+        Engine.Configuration.EngineFlags.Of(runtime).DevelopmentOverlays = options.DevelopmentOverlays;
 
+    /// <summary>With --fixed-dt: every frame advances game time by exactly 1/60 s, so a scripted run repeats.</summary>
     private static void ApplyFixedDeltaTime(LaunchOptions options, EngineRuntime runtime)
     {
         if (options.FixedDeltaTime)

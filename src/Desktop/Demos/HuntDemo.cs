@@ -335,6 +335,7 @@ public static class HuntDemo
             return;
         }
 
+        CheckNoDevelopmentText(flow, "before the hunt");
         screenshot(Path.Combine(_shotsFolder!, LocationShot));
         await runtime.Loop.DelayFrames(5);
 
@@ -349,8 +350,20 @@ public static class HuntDemo
         await HuntEnvironmentDemo.FogAsync(runtime, flow, _shotsFolder!, screenshot, Verdict);
         await HuntEnvironmentDemo.ClubPlateAsync(runtime, flow, _shotsFolder!, screenshot, Verdict);
         await HuntShotEffectsDemo.ShotEffectsAsync(runtime, flow, _shotsFolder!, screenshot, Verdict);
+        CheckNoDevelopmentText(flow, "after the round's shots");
         await SummaryAsync(runtime, flow, play, screenshot);
         runtime.Quit();
+    }
+
+    // The pictures show the round as a player sees it: development overlays only where a check turns them on.
+    private static void CheckNoDevelopmentText(HuntingSession flow, string when)
+    {
+        if (!DevelopmentOverlay.Shown)
+        {
+            IReadOnlyList<string> shown = HuntEnvironmentDemo.DevelopmentText(flow);
+            Verdict.Check(shown.Count == 0, "no development text over the round " + when
+                + (shown.Count == 0 ? string.Empty : ": \"" + string.Join("\", \"", shown) + "\""));
+        }
     }
 
     // E leaves the hunt: the flow ends the round with its result and shows the summary; R there replays the round.

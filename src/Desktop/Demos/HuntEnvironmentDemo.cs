@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Configuration;
 using Engine.Mathematics;
 using Engine.Platform;
 using Engine.Rendering;
@@ -28,7 +29,10 @@ internal static class HuntEnvironmentDemo
     /// <summary>The pine valley's environment pictures: the fog both ways and the club plate.</summary>
     public static readonly string[] EnvironmentShots = [FogSunShot, FogAwayShot, ClubPlateShot];
 
-    /// <summary>F2 to the fixed stick; the stick pushed right turns the view right; F2 round to the touch again.</summary>
+    /// <summary>
+    /// F2 to the fixed stick; the stick pushed right turns the view right; F2 round to the touch again. F2 and the
+    /// layout's name are development overlays: they are on for this check only, and off again after it.
+    /// </summary>
     public static async Task StickLayoutsAsync(EngineRuntime runtime, HuntingSession flow, ScriptedInput input,
         DemoVerdict verdict)
     {
@@ -40,10 +44,62 @@ internal static class HuntEnvironmentDemo
             return;
         }
 
+        EngineFlags flags = EngineFlags.Of(runtime);
+        bool overlays = flags.DevelopmentOverlays;
+        flags.DevelopmentOverlays = true;
+        try
+        {
+            await CycleLayoutsAsync(runtime, layouts, rig, input, verdict);
+        }
+        finally
+        {
+            flags.DevelopmentOverlays = overlays;
+            layouts.Show(layouts.Current);
+        }
+
+        if (!overlays)
+        {
+            verdict.Check(DevelopmentText(flow).Count == 0, "the look layout's name is gone with the overlays");
+        }
+    }
+
+    /// <summary>
+    /// The development text a picture of the round would show: the key caption, the look layout's name and the shot
+    /// list, each where it is drawn and not empty.
+    /// </summary>
+    public static IReadOnlyList<string> DevelopmentText(HuntingSession flow)
+    {
+        ArgumentNullException.ThrowIfNull(flow);
+        var shown = new List<string>();
+        if (flow.Window?.Caption is { ActiveInHierarchy: true } caption)
+        {
+            shown.AddRange(Texts(caption).Select(l => l.Text));
+        }
+
+        if (flow.Aim?.SceneObject is { } hud)
+        {
+            shown.AddRange(Texts(hud).Where(l => l.SceneObject.Parent?.Name == "LookLayoutLabel").Select(l => l.Text));
+            foreach (HuntingShotList list in hud.GetComponentsInChildren<HuntingShotList>())
+            {
+                shown.AddRange(Texts(list.SceneObject).Select(l => l.Text));
+            }
+        }
+
+        return shown;
+
+        static IEnumerable<Engine.UI.TextLabel> Texts(Engine.Objects.SceneObject root) =>
+            root.GetComponentsInChildren<Engine.UI.TextLabel>()
+                .Where(l => l.SceneObject.ActiveInHierarchy && !string.IsNullOrWhiteSpace(l.Text));
+    }
+
+    private static async Task CycleLayoutsAsync(EngineRuntime runtime, HuntingStickLayouts layouts,
+        PlayerPositioner rig, ScriptedInput input, DemoVerdict verdict)
+    {
         input.PressKey(InputKey.F2);
         await runtime.Loop.DelayFrames(3);
         verdict.Check(layouts.CurrentName == "Stick" && layouts.TouchArea is { Enabled: false },
             "F2 shows the stick and switches the touch look off");
+        verdict.Check(LayoutName(layouts) == "F2 look: Stick", "the development overlay names the look layout");
         if (layouts.CurrentInput is AnalogInput stick)
         {
             float before = Yaw(rig.Transform.Rotation);
@@ -71,6 +127,10 @@ internal static class HuntEnvironmentDemo
         verdict.Check(layouts.CurrentName == HuntingStickLayouts.Touch && layouts.TouchArea is { Enabled: true },
             "F2 cycles back to the touch look");
     }
+
+    private static string? LayoutName(HuntingStickLayouts layouts) => layouts.SceneObject
+        .GetComponentsInChildren<Engine.UI.TextLabel>(includeInactive: true)
+        .FirstOrDefault(l => l.SceneObject.Parent?.Name == "LookLayoutLabel")?.Text;
 
     /// <summary>The view toward the sun, then away from it: the fog takes the warm and the cool tint.</summary>
     public static async Task FogAsync(EngineRuntime runtime, HuntingSession flow, string folder, Action<string> screenshot,
