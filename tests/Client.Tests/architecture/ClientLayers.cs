@@ -22,7 +22,7 @@ public static class ClientLayers
             "core/subscriptions", "core/utils"),
         new("foundation", "core/app", "net", "protocol", "content", "localization", "assets", "platform",
             "telemetry", "startup", "devtools/diagnostics"),
-        new("ui", "ui"),
+        new("ui", "ui", "qel/motion"),
         new("features", "gameplay", "lobby", "economy", "clubs", "events", "social", "vip", "tournament",
             "devtools", "startup/screens", "startup/steps", "net/screens", "platform/screens", "telemetry/screens"),
         new("app", "app"),
