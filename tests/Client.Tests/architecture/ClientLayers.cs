@@ -18,8 +18,8 @@ public static class ClientLayers
 {
     public static readonly Layer[] Layers =
     [
-        new("core", "core/anim", "core/collections", "core/logging", "core/reactive", "core/signals",
-            "core/subscriptions", "core/utils"),
+        new("core", "core/anim", "core/collections", "core/logging", "core/reactive",
+            "core/subscriptions", "core/utils", "qel/signals"),
         new("foundation", "core/app", "net", "protocol", "content", "localization", "assets", "platform",
             "telemetry", "startup", "devtools/diagnostics"),
         new("ui", "ui", "qel/motion"),
