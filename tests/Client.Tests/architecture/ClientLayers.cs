@@ -22,7 +22,7 @@ public static class ClientLayers
             "core/subscriptions", "core/utils", "qel/signals"),
         new("foundation", "core/app", "net", "protocol", "content", "localization", "assets", "platform",
             "telemetry", "startup", "devtools/diagnostics"),
-        new("ui", "ui", "qel/motion"),
+        new("ui", "ui", "qel/motion", "qel/viewcontainers"),
         new("features", "gameplay", "lobby", "economy", "clubs", "events", "social", "vip", "tournament",
             "devtools", "startup/screens", "startup/steps", "net/screens", "platform/screens", "telemetry/screens"),
         new("app", "app"),
