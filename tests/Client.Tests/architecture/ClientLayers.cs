@@ -21,7 +21,7 @@ public static class ClientLayers
         new("core", "core/anim", "core/collections", "core/logging", "core/reactive",
             "core/subscriptions", "core/utils", "qel/signals"),
         new("foundation", "core/app", "net", "protocol", "content", "localization", "assets", "platform",
-            "telemetry", "startup", "devtools/diagnostics"),
+            "telemetry", "startup", "devtools/diagnostics", "qel/localization"),
         new("ui", "ui", "qel/motion", "qel/viewcontainers"),
         new("features", "gameplay", "lobby", "economy", "clubs", "events", "social", "vip", "tournament",
             "devtools", "startup/screens", "startup/steps", "net/screens", "platform/screens", "telemetry/screens"),
