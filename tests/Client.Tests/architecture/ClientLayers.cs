@@ -19,7 +19,7 @@ public static class ClientLayers
     public static readonly Layer[] Layers =
     [
         new("core", "core/anim", "core/collections", "core/logging", "core/reactive",
-            "core/subscriptions", "core/utils", "qel/signals"),
+            "core/subscriptions", "core/utils", "qel/signals", "qel/logs"),
         new("foundation", "core/app", "net", "protocol", "content", "localization", "assets", "platform",
             "telemetry", "startup", "devtools/diagnostics", "qel/localization"),
         new("ui", "ui", "qel/motion", "qel/viewcontainers"),
