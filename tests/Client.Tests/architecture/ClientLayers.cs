@@ -19,10 +19,10 @@ public static class ClientLayers
     public static readonly Layer[] Layers =
     [
         new("core", "core/anim", "core/collections", "core/logging", "core/reactive",
-            "core/subscriptions", "core/utils", "qel/signals", "qel/logs"),
+            "core/subscriptions", "core/utils", "qel/signals", "qel/logs", "qel/base"),
         new("foundation", "core/app", "net", "protocol", "content", "localization", "assets", "platform",
             "telemetry", "startup", "devtools/diagnostics", "qel/localization",
-            "qel/serversimulator"),
+            "qel/serversimulator", "qel/common", "qel/core", "qel/assetbundles"),
         new("ui", "ui", "qel/motion", "qel/viewcontainers"),
         new("features", "gameplay", "lobby", "economy", "clubs", "events", "social", "vip", "tournament",
             "devtools", "startup/screens", "startup/steps", "net/screens", "platform/screens", "telemetry/screens"),
