@@ -113,6 +113,8 @@ public static class Program
         }
         finally
         {
+            // A run that stopped on an error never shut its engine down: its queued saves are written here.
+            settings.Flush();
             server?.Dispose();
         }
     }

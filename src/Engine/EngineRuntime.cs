@@ -226,7 +226,7 @@ public sealed class EngineRuntime
 
     /// <summary>
     /// Quits: OnApplicationQuit of every component, then every scene's objects destroyed, the settings
-    /// saved and pending continuations dropped. Idempotent.
+    /// written and pending continuations dropped. Idempotent.
     /// </summary>
     public void Shutdown()
     {
@@ -240,7 +240,8 @@ public sealed class EngineRuntime
         World.RunApplicationQuit();
         Scenes.UnloadAll();
         World.ProcessDestroyQueue();
-        Settings.Save();
+        // Any save still queued for its worker is written before the process may end.
+        Settings.Flush();
         Loop.DropPendingContinuations();
         IsShutDown = true;
     }

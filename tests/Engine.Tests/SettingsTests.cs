@@ -16,7 +16,7 @@ public sealed class SettingsTests : TempFolderTest
         settings.SetString("name", "Zoë \"quoted\"");
         settings.SetInt("gone", 1);
         settings.DeleteKey("gone");
-        Assert.True(settings.Save());
+        Assert.True(settings.Flush());
 
         var reread = new JsonFileStoredSettings(path);
         Assert.Equal(42, reread.GetInt("count"));
@@ -28,7 +28,7 @@ public sealed class SettingsTests : TempFolderTest
         Assert.Equal("fallback", reread.GetString("count", "fallback"));
 
         reread.DeleteAll();
-        Assert.True(reread.Save());
+        Assert.True(reread.Flush());
         Assert.False(new JsonFileStoredSettings(path).HasKey("count"));
     }
 
@@ -38,9 +38,9 @@ public sealed class SettingsTests : TempFolderTest
         string path = Path.Combine(Folder, JsonFileStoredSettings.DefaultFileName);
         var settings = new JsonFileStoredSettings(path);
         settings.SetString("a", "1");
-        Assert.True(settings.Save());
+        Assert.True(settings.Flush());
         settings.SetString("a", "2");
-        Assert.True(settings.Save());
+        Assert.True(settings.Flush());
 
         Assert.Equal([path, path + JsonFileStoredSettings.BackupSuffix], Directory.GetFiles(Folder).Order());
         Assert.Equal(File.ReadAllText(path), File.ReadAllText(path + JsonFileStoredSettings.BackupSuffix));
@@ -86,7 +86,7 @@ public sealed class SettingsTests : TempFolderTest
         var settings = new JsonFileStoredSettings(path);
         settings.SetString("auth_id", new string('a', 64));
         settings.SetInt("sessions", 3);
-        Assert.True(settings.Save());
+        Assert.True(settings.Flush());
         string good = File.ReadAllText(path);
         File.WriteAllText(path, damage switch
         {
@@ -105,6 +105,91 @@ public sealed class SettingsTests : TempFolderTest
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning
             && e.Message.Contains("from its last good copy", StringComparison.Ordinal));
         Assert.Equal(new string('a', 64), new JsonFileStoredSettings(path).GetString("auth_id"));
+    }
+
+    [Fact]
+    public async Task A_save_returns_before_its_write_and_changes_made_while_it_writes_are_not_lost_at_exit()
+    {
+        string path = Path.Combine(Folder, JsonFileStoredSettings.DefaultFileName);
+        var settings = new JsonFileStoredSettings(path);
+        using var writing = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        int writes = 0;
+        settings.BeforeWrite = () =>
+        {
+            Interlocked.Increment(ref writes);
+            writing.Set();
+            release.Wait();
+        };
+
+        settings.SetString("auth_id", "first");
+        Assert.True(settings.Save());
+        Assert.True(writing.Wait(TimeSpan.FromSeconds(30)));
+        Assert.False(File.Exists(path));
+
+        // The worker holds "first"; these saves come during its write and are written together after it.
+        settings.SetString("auth_id", "second");
+        Assert.True(settings.Save());
+        settings.SetInt("sessions", 2);
+        Assert.True(settings.Save());
+
+        // The quit's flush waits for the write under way, then writes what came after it.
+        Task<bool> flush = Task.Run(settings.Flush);
+        Assert.NotSame(flush, await Task.WhenAny(flush, Task.Delay(50)));
+        release.Set();
+        Assert.True(await flush.WaitAsync(TimeSpan.FromSeconds(30)));
+
+        var reread = new JsonFileStoredSettings(path);
+        Assert.Equal("second", reread.GetString("auth_id"));
+        Assert.Equal(2, reread.GetInt("sessions"));
+        Assert.Equal(2, Volatile.Read(ref writes));
+        Assert.True(settings.Flush());
+        Assert.Equal(2, Volatile.Read(ref writes));
+    }
+
+    [Fact]
+    public async Task The_engine_shutdown_writes_a_save_still_queued()
+    {
+        string path = Path.Combine(Folder, JsonFileStoredSettings.DefaultFileName);
+        var settings = new JsonFileStoredSettings(path);
+        using var release = new ManualResetEventSlim();
+        settings.BeforeWrite = () => release.Wait();
+        var runtime = new EngineRuntime(new EngineRuntimeOptions { Settings = settings, DataPath = Folder });
+        settings.SetString("language", "fr");
+        Assert.True(settings.Save());
+        settings.SetString("language", "de");
+        Assert.True(settings.Save());
+
+        Task shutdown = Task.Run(runtime.Shutdown);
+        release.Set();
+        await shutdown.WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Equal("de", new JsonFileStoredSettings(path).GetString("language"));
+    }
+
+    [Fact]
+    public void A_failed_write_stays_pending_and_goes_with_the_next_flush()
+    {
+        using LogCapture log = EngineLog.Capture();
+        string path = Path.Combine(Folder, JsonFileStoredSettings.DefaultFileName);
+        var settings = new JsonFileStoredSettings(path);
+        bool fail = true;
+        settings.BeforeWrite = () =>
+        {
+            if (fail)
+            {
+                throw new IOException("disk full");
+            }
+        };
+        settings.SetInt("sessions", 4);
+        Assert.False(settings.Flush());
+        Assert.False(settings.Save());
+        Assert.False(File.Exists(path));
+
+        fail = false;
+        Assert.True(settings.Flush());
+        Assert.Equal(4, new JsonFileStoredSettings(path).GetInt("sessions"));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("disk full", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -2,8 +2,8 @@ namespace Engine.Settings;
 
 /// <summary>
 /// The platform's stored key-value settings. A key holds one int, float or string; reading it as
-/// another type gives the default. Changes are kept in memory until <see cref="Save"/> (the hosts
-/// also save at quit).
+/// another type gives the default. Changes are kept in memory until <see cref="Save"/>; the engine's shutdown
+/// ends with <see cref="Flush"/>.
 /// </summary>
 public interface IStoredSettings
 {
@@ -25,6 +25,12 @@ public interface IStoredSettings
 
     void DeleteAll();
 
-    /// <summary>Writes pending changes; false when writing failed (the changes stay pending).</summary>
+    /// <summary>
+    /// Has pending changes written; a store on disk writes them on a worker, so the caller's frame does not wait
+    /// for the disk. False when the changes cannot be written (they stay pending).
+    /// </summary>
     bool Save();
+
+    /// <summary>Writes pending changes now and waits for any write under way; false when writing failed.</summary>
+    bool Flush();
 }

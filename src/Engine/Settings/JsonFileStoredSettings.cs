@@ -9,7 +9,7 @@ namespace Engine.Settings;
 /// temporary file next to it (readable by the user only) and renames it over the old one, so a crash
 /// mid-save leaves the previous file intact; then the same text goes to the last good copy beside it
 /// (".bak"). A file that cannot be read is moved aside as ".corrupt" and the settings come back from that
-/// copy, so a damaged file costs no account.
+/// copy, so a damaged file costs no account. Saves are written on a worker, one write at a time; a quit flushes.
 /// </summary>
 public sealed class JsonFileStoredSettings : MemoryStoredSettings
 {
@@ -23,22 +23,79 @@ public sealed class JsonFileStoredSettings : MemoryStoredSettings
         ReadFile();
     }
 
+    private readonly object _writeGate = new();
+    private bool _writeQueued;
+    private bool _lastWriteFailed;
+
     public string FilePath { get; }
 
     /// <summary>The last good copy: what the last successful save wrote.</summary>
     public string BackupPath => FilePath + BackupSuffix;
 
+    /// <summary>
+    /// Queues the write on a worker and returns at once: a save on the main thread costs no disk wait (two synced
+    /// files). Saves made while a write is queued or under way are written together, by one more write at most.
+    /// False when the last write failed (its changes stay pending and go with the next).
+    /// </summary>
     public override bool Save()
     {
-        Dictionary<string, object> values;
         lock (Gate)
         {
-            if (!IsDirty && File.Exists(FilePath))
+            if (!HasPendingWrite())
             {
                 return true;
             }
 
-            values = Snapshot();
+            if (!_writeQueued)
+            {
+                _writeQueued = true;
+                _ = Task.Run(WriteQueued);
+            }
+
+            return !_lastWriteFailed;
+        }
+    }
+
+    /// <summary>Writes pending changes now, after any write under way; what a quit calls last.</summary>
+    public override bool Flush()
+    {
+        lock (_writeGate)
+        {
+            return WritePending();
+        }
+    }
+
+    /// <summary>Called on the writing thread just before a write (tests hold a write there).</summary>
+    internal Action? BeforeWrite { get; set; }
+
+    // Under Gate: changes not written yet, or no file at all (a first save writes even an empty store).
+    private bool HasPendingWrite() => IsDirty || !File.Exists(FilePath);
+
+    private void WriteQueued()
+    {
+        lock (_writeGate)
+        {
+            lock (Gate)
+            {
+                _writeQueued = false;
+            }
+
+            WritePending();
+        }
+    }
+
+    // Under the write gate, so two writes never interleave their temp files and renames.
+    private bool WritePending()
+    {
+        Dictionary<string, object> values;
+        lock (Gate)
+        {
+            if (!HasPendingWrite())
+            {
+                return true;
+            }
+
+            values = TakeSnapshot();
         }
 
         var root = new JObject();
@@ -50,16 +107,24 @@ public sealed class JsonFileStoredSettings : MemoryStoredSettings
         string text = root.ToString(Formatting.Indented);
         try
         {
+            BeforeWrite?.Invoke();
             WriteAtomically(FilePath, text);
-            lock (Gate)
-            {
-                IsDirty = false;
-            }
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             EngineLog.LogError($"[Settings] Saving {FilePath} failed: {exception.Message}");
+            lock (Gate)
+            {
+                IsDirty = true;
+                _lastWriteFailed = true;
+            }
+
             return false;
+        }
+
+        lock (Gate)
+        {
+            _lastWriteFailed = false;
         }
 
         try

@@ -62,11 +62,17 @@ public class MemoryStoredSettings : IStoredSettings
         return true;
     }
 
-    /// <summary>A copy of all values (int, float or string), for writing them out.</summary>
-    protected Dictionary<string, object> Snapshot()
+    public virtual bool Flush() => Save();
+
+    /// <summary>
+    /// A copy of all values (int, float or string), for writing them out; they count as written from here on, so a
+    /// change made while they are being written stays pending. A failed write marks them pending again.
+    /// </summary>
+    protected Dictionary<string, object> TakeSnapshot()
     {
         lock (Gate)
         {
+            IsDirty = false;
             return new Dictionary<string, object>(_values, StringComparer.Ordinal);
         }
     }

@@ -25,7 +25,7 @@ public sealed class UpdatablePrefsTests : IDisposable
         Assert.Equal("[\"hub-1\",\"hub-2\"]", settings.GetString("event_hub_seen_activities"));
         Assert.Equal("[\"b\",\"a\"]", settings.GetString("BattlePassInfoPopupSeen"));
         Assert.Equal("{\"premium\":1700000000123}", settings.GetString("BattlePassOfferPromoted"));
-        Assert.True(settings.Save());
+        Assert.True(settings.Flush());
 
         var restarted = new JsonFileStoredSettings(path);
         Assert.Equal(["hub-1", "hub-2"], new UpdatablePrefs<HashSet<string>>("event_hub_seen_activities", restarted).Value);
