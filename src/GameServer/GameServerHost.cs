@@ -118,30 +118,32 @@ public sealed class GameServerHost : IAsyncDisposable
             Reports = new ClientReportLog(_database, options.MaxReportBytes, options.MaxStoredReportBytes);
             lap.Mark("reports");
             Content = ContentModelStore.Load(options.ContentDirectory, ContentOverride(options));
+            // One parse of the merged model serves every reader below, which only read it.
+            Newtonsoft.Json.Linq.JObject model = Newtonsoft.Json.Linq.JObject.Parse(Content.Json);
             lap.Mark("content");
-            Tours = new PlayerTours(_database, PlayerTours.FromContent(Content.Json));
+            Tours = new PlayerTours(_database, PlayerTours.FromContent(model));
             lap.Mark("tours");
             Arsenal = new PlayerArsenal(_database);
-            Weapons = new PlayerWeapons(Arsenal, WeaponContent.FromContent(Content.Json),
+            Weapons = new PlayerWeapons(Arsenal, WeaponContent.FromContent(model),
                 id => Tours.InfosOf(id).Count(t => t.Unlocked));
             lap.Mark("weapons");
             Random random = options.Seed is { } seed ? new Random(seed) : new Random();
-            Packs = new Rewards.PackGranter(_database, Rewards.RewardContent.FromContent(Content.Json), random,
+            Packs = new Rewards.PackGranter(_database, Rewards.RewardContent.FromContent(model), random,
                 id => Tours.InfosOf(id).Count(t => t.Unlocked),
                 weaponsOf: id => Arsenal.WeaponsOf(id).Keys.ToHashSet(StringComparer.Ordinal));
             lap.Mark("packs");
-            Shop = new PlayerShop(_database, ShopCatalogue.Load(options.ShopCatalogueFile, Content.Json), Packs);
+            Shop = new PlayerShop(_database, ShopCatalogue.Load(options.ShopCatalogueFile, model), Packs);
             WebStore = new WebStore(_database, Shop, options.DataDirectory);
             lap.Mark("shop");
-            Profiles = new PlayerProfiles(_database, ProfileContent.FromContent(Content.Json),
+            Profiles = new PlayerProfiles(_database, ProfileContent.FromContent(model),
                 BotPlayers.Load(options.BotsFile));
             lap.Mark("profiles");
-            Hunts = new SoloHunts(new HuntStore(_database), Arsenal, HuntContent.FromContent(Content.Json),
+            Hunts = new SoloHunts(new HuntStore(_database), Arsenal, HuntContent.FromContent(model),
                 PathGroups.Load(options.PathGroupsFile)) { LateHunts = options.DebugCommands && options.LateHunts };
             lap.Mark("solo hunts");
             Tutorials = new PlayerTutorials(_database);
-            GuaranteedRewards = new PlayerGuaranteedRewards(_database, PlayerGuaranteedRewards.FromContent(Content.Json));
-            HuntBoxes = new HuntBox.PlayerHuntBoxes(_database, HuntBox.HuntBoxContent.FromContent(Content.Json), Packs,
+            GuaranteedRewards = new PlayerGuaranteedRewards(_database, PlayerGuaranteedRewards.FromContent(model));
+            HuntBoxes = new HuntBox.PlayerHuntBoxes(_database, HuntBox.HuntBoxContent.FromContent(model), Packs,
                 options.Clock);
             Hunts.RoundScored = HuntBox.HuntBoxHandlers.RoundHook(HuntBoxes);
             HuntBoxes.Content.CheckOffers(Shop.Catalogue);
@@ -151,22 +153,22 @@ public sealed class GameServerHost : IAsyncDisposable
             FortuneWheel.FortuneWheelSchedule wheelSchedule = FortuneWheel.FortuneWheelSchedule.Load(
                 options.FortuneWheelScheduleFile);
             FortuneWheels = new FortuneWheel.PlayerFortuneWheels(_database,
-                FortuneWheel.FortuneWheelContent.FromContent(Content.Json, wheelSchedule), wheelSchedule, Packs, random,
+                FortuneWheel.FortuneWheelContent.FromContent(model, wheelSchedule), wheelSchedule, Packs, random,
                 options.Clock);
             lap.Mark("fortune wheel");
-            AdViews = new Duels.AdViews(_database, Duels.AdViews.LimitsFromContent(Content.Json), options.Clock)
+            AdViews = new Duels.AdViews(_database, Duels.AdViews.LimitsFromContent(model), options.Clock)
             {
-                Tickets = Duels.AdTickets.FromContent(Content.Json, Packs.TryDebit),
+                Tickets = Duels.AdTickets.FromContent(model, Packs.TryDebit),
             };
             DuelBoosters = new Duels.PlayerDuelBoosters(_database, Duels.DuelBoosterRules.Load(options.DuelBoosterRulesFile),
-                Packs, AdViews, Duels.PlayerDuelBoosters.FromContent(Content.Json,
-                    Rewards.RewardContent.FromContent(Content.Json)),
+                Packs, AdViews, Duels.PlayerDuelBoosters.FromContent(model,
+                    Rewards.RewardContent.FromContent(model)),
                 random, options.Clock);
             lap.Mark("adverts and duel boosters");
-            DuelRoad = Duels.DuelSetup.Create(_database, Content.Json, options, Arsenal, Tours, Hunts, AdViews, Packs,
+            DuelRoad = Duels.DuelSetup.Create(_database, model, options, Arsenal, Tours, Hunts, AdViews, Packs,
                 Profiles, HuntBoxes, FortuneWheels, DuelBoosters, random);
             lap.Mark("duels and opponent pool");
-            HotSeat = global::GameServer.HotSeat.HotSeatSetup.Create(_database, Content.Json, options, DuelRoad, Arsenal,
+            HotSeat = global::GameServer.HotSeat.HotSeatSetup.Create(_database, model, options, DuelRoad, Arsenal,
                 Tours, Players, Profiles);
             // The profile's statistics follow play: every scored round's precision, the duels and the arsenal.
             Hunts.RoundScored = Profiles.RecordingRounds(Hunts.RoundScored);

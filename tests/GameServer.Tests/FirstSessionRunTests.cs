@@ -16,6 +16,7 @@ namespace GameServer.Tests;
 /// tree hit and a miss, its duel windows and first duel, then a solo hunt with a miss, a kill and a leave by Escape,
 /// then a duel from the tour card.
 /// </summary>
+[LongRun]
 public sealed class FirstSessionRunTests : GameRunTestBase
 {
     [Fact]

@@ -8,6 +8,7 @@ using Lobby;
 namespace GameServer.Tests;
 
 /// <summary>The player's rifle and hands through a whole hunt and a whole duel: every round holds them, not only the first.</summary>
+[LongRun]
 public sealed class HuntEquipmentRunTests : GameRunTestBase
 {
     // Long enough into a round for anything an earlier round's summary put away to have stayed away.

@@ -8,6 +8,7 @@ using Lobby;
 namespace GameServer.Tests;
 
 /// <summary>The whole game's impact camera: a rifle shot of the solo hunt, and where the camera turns after it.</summary>
+[LongRun]
 public sealed class ImpactCameraRunTests : GameRunTestBase
 {
     private const float Tolerance = 0.3f;

@@ -7,6 +7,7 @@ using Lobby;
 namespace GameServer.Tests;
 
 /// <summary>The whole game's solo hunt against the server: the card's Hunt, a recorded round, its summary.</summary>
+[LongRun]
 public sealed class SoloHuntRunTests : GameRunTestBase
 {
     [Fact]

@@ -28,9 +28,11 @@ public sealed class AdTickets
     /// The tickets of the content; null while they are off (the switch off, no currency, or one the content's
     /// currencies lack). <paramref name="debit"/> lowers a balance inside a transaction, false when too low.
     /// </summary>
-    public static AdTickets? FromContent(string modelJson, Func<SqliteTransaction, long, string, long, bool> debit)
+    public static AdTickets? FromContent(string modelJson, Func<SqliteTransaction, long, string, long, bool> debit) =>
+        FromContent(JObject.Parse(modelJson), debit);
+
+    public static AdTickets? FromContent(JObject model, Func<SqliteTransaction, long, string, long, bool> debit)
     {
-        JObject model = JObject.Parse(modelJson);
         string? currency = (string?)model["adSettings"]?["adSkipCurrency"];
         if ((bool?)model["adSettings"]?["enableSkipAdTickets"] != true || string.IsNullOrEmpty(currency) ||
             model["currencies"]?[currency] is null)

@@ -63,10 +63,13 @@ public sealed class AdViews
         });
 
     /// <summary>The daily view limit of each placement of the content's "adPlacements" (no limit given: 0).</summary>
-    public static IReadOnlyDictionary<string, int> LimitsFromContent(string modelJson)
+    public static IReadOnlyDictionary<string, int> LimitsFromContent(string modelJson) =>
+        LimitsFromContent(JObject.Parse(modelJson));
+
+    public static IReadOnlyDictionary<string, int> LimitsFromContent(JObject model)
     {
         var limits = new Dictionary<string, int>(StringComparer.Ordinal);
-        if (JObject.Parse(modelJson)["adPlacements"] is JObject section)
+        if (model["adPlacements"] is JObject section)
         {
             foreach ((string key, JToken? placement) in section)
             {

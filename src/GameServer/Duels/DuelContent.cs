@@ -40,11 +40,13 @@ public sealed class DuelContent
     /// </summary>
     public (string Id, IReadOnlyList<(int Tour, string Booster)> ByTour)? ProgressiveBooster { get; init; }
 
-    public static DuelContent FromContent(string modelJson, HuntContent hunts, IReadOnlyList<ServerTour> tours)
+    public static DuelContent FromContent(string modelJson, HuntContent hunts, IReadOnlyList<ServerTour> tours) =>
+        FromContent(JObject.Parse(modelJson), hunts, tours);
+
+    public static DuelContent FromContent(JObject model, HuntContent hunts, IReadOnlyList<ServerTour> tours)
     {
         ArgumentNullException.ThrowIfNull(hunts);
         ArgumentNullException.ThrowIfNull(tours);
-        JObject model = JObject.Parse(modelJson);
         var duelTours = new Dictionary<string, DuelTour>(StringComparer.Ordinal);
         foreach (ServerTour serverTour in tours)
         {

@@ -1,12 +1,13 @@
 using GameServer.Hunts;
 using GameServer.Store;
+using Newtonsoft.Json.Linq;
 
 namespace GameServer.Duels;
 
 /// <summary>Builds the duel road on the server's store with its hooks, and pools the bot opponents.</summary>
 public static class DuelSetup
 {
-    public static PlayerDuels Create(ServerDatabase database, string contentJson, GameServerOptions options,
+    public static PlayerDuels Create(ServerDatabase database, JObject model, GameServerOptions options,
         Weapons.PlayerArsenal arsenal, Tours.PlayerTours tours, SoloHunts solo, AdViews ads, Rewards.PackGranter packs,
         Profiles.PlayerProfiles profiles, HuntBox.PlayerHuntBoxes huntBoxes, FortuneWheel.PlayerFortuneWheels wheels,
         PlayerDuelBoosters boosters, Random random)
@@ -14,8 +15,8 @@ public static class DuelSetup
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(profiles);
         ArgumentNullException.ThrowIfNull(tours);
-        HuntContent hunts = HuntContent.FromContent(contentJson);
-        var content = DuelContent.FromContent(contentJson, hunts, tours.Tours);
+        HuntContent hunts = HuntContent.FromContent(model);
+        var content = DuelContent.FromContent(model, hunts, tours.Tours);
         var pool = new DuelPool(database);
         bool botAccounts = options.DebugCommands && options.BotAccounts;
         OpponentFixtures.Import(pool, options.OpponentsDirectory, content.Tours, houseOnly: botAccounts);

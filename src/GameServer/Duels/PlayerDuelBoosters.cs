@@ -68,11 +68,15 @@ public sealed class PlayerDuelBoosters
     /// <summary>The content's "duelBoosters" in content order, each with its boosters that the content defines.
     /// </summary>
     public static IReadOnlyList<(string Id, IReadOnlyList<string> Boosters)> FromContent(string modelJson,
+        RewardContent rewards) =>
+        FromContent(JObject.Parse(modelJson), rewards);
+
+    public static IReadOnlyList<(string Id, IReadOnlyList<string> Boosters)> FromContent(JObject model,
         RewardContent rewards)
     {
         ArgumentNullException.ThrowIfNull(rewards);
         var list = new List<(string, IReadOnlyList<string>)>();
-        if (JObject.Parse(modelJson)["duelBoosters"] is JObject section)
+        if (model["duelBoosters"] is JObject section)
         {
             foreach ((string key, JToken? entry) in section)
             {

@@ -58,10 +58,12 @@ public sealed class FortuneWheelContent
 
     /// <exception cref="InvalidDataException">A slot or special reward's pack is malformed, or a required spin
     /// count is below 1.</exception>
-    public static FortuneWheelContent FromContent(string modelJson, FortuneWheelSchedule schedule)
+    public static FortuneWheelContent FromContent(string modelJson, FortuneWheelSchedule schedule) =>
+        FromContent(JObject.Parse(modelJson), schedule);
+
+    public static FortuneWheelContent FromContent(JObject model, FortuneWheelSchedule schedule)
     {
         ArgumentNullException.ThrowIfNull(schedule);
-        JObject model = JObject.Parse(modelJson);
         bool enabled = (bool?)model["settings"]?["enableFortuneWheel"] ?? false;
         if (model["fortuneWheels"]?[schedule.WheelId] is not JObject wheel)
         {

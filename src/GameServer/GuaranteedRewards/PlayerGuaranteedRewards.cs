@@ -34,7 +34,10 @@ public sealed class PlayerGuaranteedRewards
 
     /// <summary>The ids of the content model's "guaranteedRewards" section.</summary>
     public static IReadOnlyList<string> FromContent(string modelJson) =>
-        JObject.Parse(modelJson)["guaranteedRewards"] is JObject section
+        FromContent(JObject.Parse(modelJson));
+
+    public static IReadOnlyList<string> FromContent(JObject model) =>
+        model["guaranteedRewards"] is JObject section
             ? [.. section.Properties().Select(p => (string?)p.Value["id"] ?? p.Name)]
             : [];
 

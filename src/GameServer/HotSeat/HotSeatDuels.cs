@@ -32,9 +32,12 @@ public sealed record HotSeatAnswer(IMessage? Reply, string? Refusal, string? Not
 public sealed record FriendDuelSettings(string Currency, long Reward, int LimitPerFriend, long PeriodStartMs,
     long PeriodMs)
 {
-    public static FriendDuelSettings FromContent(string modelJson)
+    public static FriendDuelSettings FromContent(string modelJson) =>
+        FromContent(JObject.Parse(modelJson));
+
+    public static FriendDuelSettings FromContent(JObject model)
     {
-        JToken? friends = JObject.Parse(modelJson)["friendSettings"];
+        JToken? friends = model["friendSettings"];
         JToken? duels = friends?["duelSettings"];
         TimeSpan every = TimeSpan.TryParse((string?)duels?["resetRewardLimitEvery"], CultureInfo.InvariantCulture,
             out TimeSpan parsed) && parsed > TimeSpan.Zero ? parsed : TimeSpan.FromDays(1);

@@ -1,4 +1,5 @@
 using GameServer.Store;
+using Newtonsoft.Json.Linq;
 
 namespace GameServer.HotSeat;
 
@@ -7,7 +8,7 @@ public static class HotSeatSetup
 {
     public const string BotFriendName = "Buddy";
 
-    public static HotSeatDuels Create(ServerDatabase database, string contentJson, GameServerOptions options,
+    public static HotSeatDuels Create(ServerDatabase database, JObject model, GameServerOptions options,
         Duels.PlayerDuels duels, Weapons.PlayerArsenal arsenal, Tours.PlayerTours tours,
         Accounts.PlayerStore players, Profiles.PlayerProfiles profiles)
     {
@@ -16,8 +17,8 @@ public static class HotSeatSetup
         ArgumentNullException.ThrowIfNull(players);
         ArgumentNullException.ThrowIfNull(profiles);
         Func<DateTimeOffset> clock = options.Clock ?? (() => DateTimeOffset.UtcNow);
-        return new HotSeatDuels(new HotSeatStore(database), duels, arsenal, Hunts.HuntContent.FromContent(contentJson),
-            tours, FriendDuelSettings.FromContent(contentJson), clock)
+        return new HotSeatDuels(new HotSeatStore(database), duels, arsenal, Hunts.HuntContent.FromContent(model),
+            tours, FriendDuelSettings.FromContent(model), clock)
         {
             // Nobody logs in as the bot: its auth id is dropped at once.
             MakeBotAccount = () =>

@@ -52,9 +52,11 @@ public sealed class HuntBoxContent
     }
 
     /// <exception cref="InvalidDataException">A threshold's target is below 1 or its reward is malformed.</exception>
-    public static HuntBoxContent FromContent(string modelJson)
+    public static HuntBoxContent FromContent(string modelJson) =>
+        FromContent(JObject.Parse(modelJson));
+
+    public static HuntBoxContent FromContent(JObject model)
     {
-        JObject model = JObject.Parse(modelJson);
         bool enabled = (bool?)model["settings"]?["enableHuntBox"] ?? false;
         if (model["huntBox"] is not JObject section)
         {

@@ -38,9 +38,11 @@ public sealed class HuntContent
     /// <summary>The kill score (<c>scoring.score</c>) by animal id.</summary>
     public IReadOnlyDictionary<string, int> AnimalScores { get; }
 
-    public static HuntContent FromContent(string modelJson)
+    public static HuntContent FromContent(string modelJson) =>
+        FromContent(JObject.Parse(modelJson));
+
+    public static HuntContent FromContent(JObject model)
     {
-        JObject model = JObject.Parse(modelJson);
         var rounds = new Dictionary<string, HuntRound>(StringComparer.Ordinal);
         foreach ((string key, JObject round) in Entries(model, "rounds"))
         {

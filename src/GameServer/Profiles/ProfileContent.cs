@@ -34,9 +34,11 @@ public sealed class ProfileContent
     public string DefaultLeague { get; init; } = string.Empty;
 
     /// <summary>Reads a merged content document; missing sections give empty sets.</summary>
-    public static ProfileContent FromContent(string modelJson)
+    public static ProfileContent FromContent(string modelJson) =>
+        FromContent(JObject.Parse(modelJson));
+
+    public static ProfileContent FromContent(JObject model)
     {
-        JObject model = JObject.Parse(modelJson);
         var avatars = new HashSet<string>(StringComparer.Ordinal);
         if (model["profileSettings"]?["avatars"]?["selectable"] is JArray selectable)
         {

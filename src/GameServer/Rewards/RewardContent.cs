@@ -97,9 +97,11 @@ public sealed class RewardContent
         return Boosters.GetValueOrDefault(chosen);
     }
 
-    public static RewardContent FromContent(string modelJson)
+    public static RewardContent FromContent(string modelJson) =>
+        FromContent(JObject.Parse(modelJson));
+
+    public static RewardContent FromContent(JObject model)
     {
-        JObject model = JObject.Parse(modelJson);
         var weapons = new Dictionary<string, (string Rarity, int Tours)>(StringComparer.Ordinal);
         foreach ((string key, JObject weapon) in Entries(model, "weapons"))
         {
@@ -150,7 +152,7 @@ public sealed class RewardContent
             Currencies = Keys(model, "currencies"),
             Ammo = Keys(model, "ammo"),
             Parts = parts,
-            VanityItems = ProfileContent.FromContent(modelJson).VanityItems,
+            VanityItems = ProfileContent.FromContent(model).VanityItems,
             Boosters = boosters,
             ProgressiveBoosters = progressive,
         };

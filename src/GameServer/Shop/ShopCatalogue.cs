@@ -64,9 +64,11 @@ public sealed class ShopCatalogue
     public CatalogueItem? Find(string id) => _byId.GetValueOrDefault(id);
 
     /// <exception cref="InvalidDataException">The file is unreadable or names something the content lacks.</exception>
-    public static ShopCatalogue Load(string path, string modelJson)
+    public static ShopCatalogue Load(string path, string modelJson) =>
+        Load(path, JObject.Parse(modelJson));
+
+    public static ShopCatalogue Load(string path, JObject model)
     {
-        JObject model = JObject.Parse(modelJson);
         JObject file = JObject.Parse(File.ReadAllText(path));
         var known = new ContentIds(model);
         var items = new List<CatalogueItem>();

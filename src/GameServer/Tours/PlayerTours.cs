@@ -45,10 +45,13 @@ public sealed class PlayerTours
     public IReadOnlyList<ServerTour> Tours { get; }
 
     /// <summary>The tours of a content document's "tours" section; an entry without an id is skipped.</summary>
-    public static IReadOnlyList<ServerTour> FromContent(string modelJson)
+    public static IReadOnlyList<ServerTour> FromContent(string modelJson) =>
+        FromContent(JObject.Parse(modelJson));
+
+    public static IReadOnlyList<ServerTour> FromContent(JObject model)
     {
         var tours = new List<(int Order, string Id, int Threshold, int Max)>();
-        if (JObject.Parse(modelJson)["tours"] is JObject section)
+        if (model["tours"] is JObject section)
         {
             foreach ((string key, JToken? value) in section)
             {

@@ -49,9 +49,11 @@ public sealed class WeaponContent
 
     public IReadOnlySet<string> Currencies { get; }
 
-    public static WeaponContent FromContent(string modelJson)
+    public static WeaponContent FromContent(string modelJson) =>
+        FromContent(JObject.Parse(modelJson));
+
+    public static WeaponContent FromContent(JObject model)
     {
-        JObject model = JObject.Parse(modelJson);
         var weapons = new Dictionary<string, ServerWeapon>(StringComparer.Ordinal);
         foreach ((string key, JObject weapon) in Entries(model, "weapons"))
         {

@@ -7,6 +7,7 @@ using GameServer.Tests.Support;
 namespace GameServer.Tests.Duels;
 
 /// <summary>Bot duels on the whole game's real road, recorded by a server under "--bot-accounts".</summary>
+[LongRun]
 public sealed class BotDuelRunTests : GameRunTestBase
 {
     private const int Seed = 11;

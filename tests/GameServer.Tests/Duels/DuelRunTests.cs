@@ -7,6 +7,7 @@ using Lobby;
 namespace GameServer.Tests.Duels;
 
 /// <summary>The whole game's duels against the server: the tour card's button to the result, three rounds each.</summary>
+[LongRun]
 public sealed class DuelRunTests : GameRunTestBase
 {
     [Fact]

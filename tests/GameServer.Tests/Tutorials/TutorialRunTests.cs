@@ -11,6 +11,7 @@ using Ui.Framework;
 namespace GameServer.Tests.Tutorials;
 
 /// <summary>A fresh player's initial tutorial in the whole game against the server, its hunt and duel scripted.</summary>
+[LongRun]
 public sealed class TutorialRunTests : GameRunTestBase
 {
     [Fact]
