@@ -494,8 +494,9 @@ public abstract class BaseShootBulletOnScreenDriver : BaseMinigameDriver, IShoot
     }
 
     /// <summary>
-    /// A token cancelled with <paramref name="token"/>, or after <paramref name="seconds"/> of real time (frames of
-    /// the main loop, so the cancel runs there); the caller cancels it once done, which stops the wait.
+    /// A token cancelled with <paramref name="token"/>, or after <paramref name="seconds"/> of real time as the game
+    /// clock counts it (frames of the main loop, so the cancel runs there); the caller cancels it once done, which
+    /// stops the wait.
     /// </summary>
     public static CancellationTokenSource TimeLimited(CancellationToken token, float seconds, string what)
     {
@@ -510,7 +511,14 @@ public abstract class BaseShootBulletOnScreenDriver : BaseMinigameDriver, IShoot
         try
         {
             token = limited.Token;
-            await Engine.Loop.Frames.DelayUnscaled(Math.Max(0f, seconds), token);
+            // A frame counts no more than the clock's longest step: the flight and the camera move by those clamped
+            // steps, so a loaded machine's long frames cannot use the limit up while they have barely moved.
+            for (double counted = 0; counted < seconds;)
+            {
+                await Engine.Loop.Frames.NextFrame(token);
+                Engine.Timing.GameTime time = Engine.EngineRuntime.Current.Time;
+                counted += Math.Min(time.UnscaledDeltaTimeAsDouble, time.MaximumDeltaTime);
+            }
         }
         catch (Exception exception) when (exception is OperationCanceledException or ObjectDisposedException)
         {

@@ -162,6 +162,29 @@ public sealed class ShootDriverTests : IDisposable
         Assert.Equal(limited, log.Entries.Any(e => e.Message.Contains("ran past its", StringComparison.Ordinal)));
     }
 
+    // The flight's limit counts frames as the game clock does (each at most its longest step), as the bullet moves:
+    // long frames of a loaded machine, each moving the slowed bullet a few metres, do not end it as a miss.
+    [Theory]
+    [InlineData(1.0 / 60.0)]
+    [InlineData(1.0)]
+    [InlineData(2.0)]
+    public void A_far_shot_strikes_its_animal_however_long_the_frames(double frame)
+    {
+        _host.FrameDuration = frame;
+        _context.Animals = [Deer(120f)];
+        ManualShootBulletOnScreenDriver rifle = Rifle(data =>
+        {
+            data.BulletSpeed.DefaultValue = 250f;
+            data.FlightTimeLimit.DefaultValue = 12f;
+        });
+
+        Task<float> shot = ShootWhenQueued(rifle);
+        Assert.True(_host.StepUntil(() => shot.IsCompleted, 2000), "the shot did not end");
+
+        Assert.Contains("hit True", _signals);
+        Assert.Equal(0, _context.ShotsMissed);
+    }
+
     private static Animal Deer(float distance)
     {
         var skin = new Engine.Assets.Mesh
