@@ -31,6 +31,9 @@ public static class HudDemo
     // Rifle shots the head shot may take: a walking animal can turn its head away while the bullet flies.
     private const int HeadShotTries = 3;
 
+    // Frames over which the demo measures how a head moves before it leads it.
+    private const int LeadFrames = 3;
+
     public static readonly string[] Shots =
         ["hud-1-aiming.png", "hud-2-bow-charge.png", "hud-3-headshot.png", "hud-4-popup.png", "hud-5-other-huds.png",
             "hud-6-summary.png", "hud-5-golden-shot.png", "hud-5-club-boss.png", "hud-7-golden-shot-summary.png",
@@ -235,7 +238,7 @@ public static class HudDemo
             "the swap cards turned to the " + to);
     }
 
-    // The nearest live animal's head, led by how far it moved in the last frame.
+    // The nearest live animal's head, led by how it moves on the game's clock.
     private static async Task<HitInfo?> HeadShotAsync(EngineRuntime runtime, HuntingSession session,
         HuntingRound round)
     {
@@ -258,17 +261,30 @@ public static class HudDemo
         }
 
         int shots = round.Shots.Count;
+        // A pose read at the start of a frame is the one the last frame's step left: it stands at game time
+        // Time - DeltaTime. The head's speed is taken over a few frames of that clock, so one long frame or a
+        // clamped one does not skew it.
         Vector3 before = HeadOf(target);
-        await runtime.Loop.DelayFrames(1);
+        double beforeAt = PoseTime(runtime);
+        await runtime.Loop.DelayFrames(LeadFrames);
         Vector3 now = HeadOf(target);
-        float step = (float)runtime.Time.DeltaTime;
+        double span = PoseTime(runtime) - beforeAt;
+        Vector3 velocity = span > 0 ? (now - before) / (float)span : Vector3.Zero;
         Vector3 eye = session.Aim?.Cameras?.locationCamera?.Transform.Position ?? round.Location.playerPosition;
-        float flight = Vector3.Distance(eye, now) / HuntingAim.RifleBulletSpeed;
-        Vector3 lead = step > 0f ? now + ((now - before) / step * flight) : now;
+        Vector3 lead = now + (velocity * BulletMeets(runtime, Vector3.Distance(eye, now)));
         _ = round.ShootAt(lead);
         await WaitAsync(runtime, () => round.Shots.Count > shots, 12.0);
         return round.Shots.Count > shots ? round.Shots[^1] : null;
     }
+
+    // The game time of the pose read at the start of this frame.
+    private static double PoseTime(EngineRuntime runtime) => runtime.Time.TimeAsDouble - runtime.Time.DeltaTimeAsDouble;
+
+    // Game seconds from the pose read now to the pose the bullet is tested against: the bullet takes its first step
+    // in this frame, at this frame's whole step (the slow motion starts with the next one), and is tested against
+    // the poses at the end of the frame; a longer flight goes on in the slowed frames after it.
+    private static float BulletMeets(EngineRuntime runtime, float distance) =>
+        MathF.Max(runtime.Time.DeltaTime, distance / HuntingAim.RifleBulletSpeed);
 
     // The weapon's shots left, each at the nearest animal, one after the other.
     private static async Task ShootDryAsync(EngineRuntime runtime, HuntingSession session, HuntingRound round,
@@ -336,8 +352,11 @@ public static class HudDemo
                     });
                 }
 
-                await runtime.Loop.DelayUnscaled(1.0);
+                // The change takes the empty screen below away once the new one's show has run, which a loaded
+                // machine's long frames stretch.
                 IReadOnlyList<Window> stack = ((WindowManager)windows).WindowStack;
+                await runtime.Loop.DelayUnscaled(1.0);
+                await WaitAsync(runtime, () => stack.Count(w => w is EmptyFullscreenWindow) <= 1, 20.0);
                 Verdict.Check(windows.GetCurrentWindow() == other && stack.Count >= 2
                     && stack[^2] is EmptyFullscreenWindow && stack.Count(w => w is EmptyFullscreenWindow) == 1
                     && (lobby is null || stack.Contains(lobby)),
