@@ -56,6 +56,9 @@ public sealed class ParticleSystem : Component
     [NonSerialized]
     private bool _started;
 
+    // The children walked by Play, Stop and Clear, kept between calls: a dust puff plays at every footfall.
+    private List<ParticleSystem>? _childScratch;
+
     public int SpriteCount => sheetSprites.Count;
 
     public bool IsPlaying => _playing;
@@ -100,7 +103,7 @@ public sealed class ParticleSystem : Component
         _playing = true;
         _emitting = true;
         EnsureRandom();
-        ForChildren(withChildren, static p => p.Play(false));
+        ForChildren(withChildren, ChildCall.Play);
     }
 
     /// <summary>Stops emitting; live particles finish their lives unless asked to clear them.</summary>
@@ -114,7 +117,7 @@ public sealed class ParticleSystem : Component
             _count = 0;
         }
 
-        ForChildren(withChildren, p => p.Stop(false, stopBehavior));
+        ForChildren(withChildren, ChildCall.Stop, stopBehavior);
         CheckStopAction();
     }
 
@@ -122,7 +125,7 @@ public sealed class ParticleSystem : Component
     public void Clear(bool withChildren = true)
     {
         _count = 0;
-        ForChildren(withChildren, static p => p.Clear(false));
+        ForChildren(withChildren, ChildCall.Clear);
     }
 
     /// <summary>Emits particles at once, playing or not.</summary>
@@ -338,19 +341,52 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    private void ForChildren(bool withChildren, Action<ParticleSystem> action)
+    private enum ChildCall
+    {
+        Play,
+        Stop,
+        Clear,
+    }
+
+    private void ForChildren(bool withChildren, ChildCall call,
+        ParticleSystemStopBehavior stopBehavior = ParticleSystemStopBehavior.StopEmitting)
     {
         if (!withChildren)
         {
             return;
         }
 
-        foreach (ParticleSystem child in GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+        // Taken while walking, so a child's stop action that comes back here gets a list of its own.
+        List<ParticleSystem> children = _childScratch ?? [];
+        _childScratch = null;
+        try
         {
-            if (child != this)
+            SceneObject.CollectInChildren(children, includeInactive: true);
+            foreach (ParticleSystem child in children)
             {
-                action(child);
+                if (child == this)
+                {
+                    continue;
+                }
+
+                switch (call)
+                {
+                    case ChildCall.Play:
+                        child.Play(false);
+                        break;
+                    case ChildCall.Stop:
+                        child.Stop(false, stopBehavior);
+                        break;
+                    default:
+                        child.Clear(false);
+                        break;
+                }
             }
+        }
+        finally
+        {
+            children.Clear();
+            _childScratch = children;
         }
     }
 }

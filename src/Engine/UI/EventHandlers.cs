@@ -40,8 +40,11 @@ public sealed class PointerEventData
     internal void Reset() => Used = false;
 }
 
-/// <summary>A graphic under a screen point, with the canvas it was found on.</summary>
-public sealed record RaycastResult(Graphic Graphic, Canvas Canvas, int SortingOrder, int Depth)
+/// <summary>
+/// A graphic under a screen point, with the canvas it was found on. A value: the pointer is cast every frame, over
+/// every graphic under it.
+/// </summary>
+public readonly record struct RaycastResult(Graphic Graphic, Canvas Canvas, int SortingOrder, int Depth)
 {
     public SceneObject SceneObject => Graphic.SceneObject;
 }

@@ -376,7 +376,7 @@ public sealed class UiSystem
     {
         for (SceneObject? o = start; o is not null; o = o.Parent)
         {
-            if (o.IsAlive && o.GetComponents<T>().Any(IsLive))
+            if (o.IsAlive && HasLiveHandler<T>(o))
             {
                 return o;
             }
@@ -385,33 +385,73 @@ public sealed class UiSystem
         return null;
     }
 
+    // Index walk over the object's own list: a press, a drag or a scroll asks this of every object up the tree.
+    private static bool HasLiveHandler<T>(SceneObject o)
+        where T : class
+    {
+        List<Component> components = o.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T handler && components[i].IsAlive && IsLive(handler))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Runs the handlers of type T on the object; a handler's exception is logged. False when none ran.</summary>
     public static bool Execute<T>(SceneObject? target, Action<T> call)
         where T : class, IEventSystemHandler
     {
+        ArgumentNullException.ThrowIfNull(call);
+        return Execute<T, Action<T>>(target, call, static (handler, c) => c(handler));
+    }
+
+    /// <summary>
+    /// <see cref="Execute{T}(SceneObject?, Action{T})"/> with the call's argument passed in, so a static lambda
+    /// serves: the pointer's handlers run every frame of a drag, and a lambda over the event would be a closure each.
+    /// </summary>
+    public static bool Execute<T, TState>(SceneObject? target, TState state, Action<T, TState> call)
+        where T : class, IEventSystemHandler
+    {
+        ArgumentNullException.ThrowIfNull(call);
         if (target is null || !target.IsAlive)
         {
             return false;
         }
 
+        // A pooled snapshot of the handlers alive now: a handler may add or remove components.
+        List<Component> own = target.ComponentList;
+        int count = own.Count;
+        Component[] components = ArrayPool<Component>.Shared.Rent(count);
+        own.CopyTo(components);
         bool any = false;
-        foreach (T handler in target.GetComponents<T>())
+        try
         {
-            if (!IsLive(handler))
+            for (int i = 0; i < count; i++)
             {
-                continue;
-            }
+                if (components[i] is not T handler || !components[i].IsAlive || !IsLive(handler))
+                {
+                    continue;
+                }
 
-            any = true;
-            try
-            {
-                call(handler);
+                any = true;
+                try
+                {
+                    call(handler, state);
+                }
+                catch (Exception exception)
+                {
+                    EngineLog.LogException(exception, $"[UiSystem] {typeof(T).Name} of '{target.Name}' failed: "
+                        + exception.Message);
+                }
             }
-            catch (Exception exception)
-            {
-                EngineLog.LogException(exception, $"[UiSystem] {typeof(T).Name} of '{target.Name}' failed: "
-                    + exception.Message);
-            }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
         }
 
         return any;
@@ -622,7 +662,8 @@ public sealed class UiSystem
 
         if (p.ScrollDelta != Vector2.Zero)
         {
-            Execute<IScrollHandler>(GetEventHandler<IScrollHandler>(hit?.SceneObject), h => h.OnScroll(p));
+            Execute<IScrollHandler, PointerEventData>(GetEventHandler<IScrollHandler>(hit?.SceneObject), p,
+                static (h, e) => h.OnScroll(e));
         }
 
         _wasDown = down;
@@ -646,10 +687,10 @@ public sealed class UiSystem
         p.IsDragging = false;
         SceneObject? target = hit?.SceneObject;
         SceneObject? down = GetEventHandler<IPointerDownHandler>(target);
-        Execute<IPointerDownHandler>(down, h => h.OnPointerDown(p));
+        Execute<IPointerDownHandler, PointerEventData>(down, p, static (h, e) => h.OnPointerDown(e));
         p.PointerPress = down ?? GetEventHandler<IPointerClickHandler>(target);
         p.PointerDrag = GetEventHandler<IDragHandler>(target);
-        Execute<IInitializePotentialDragHandler>(p.PointerDrag, h => h.OnInitializePotentialDrag(p));
+        Execute<IInitializePotentialDragHandler, PointerEventData>(p.PointerDrag, p, static (h, e) => h.OnInitializePotentialDrag(e));
     }
 
     private void Move(PointerEventData p)
@@ -662,11 +703,11 @@ public sealed class UiSystem
         if (!p.IsDragging && Vector2.Distance(p.Position, p.PressPosition) >= DragThreshold)
         {
             p.IsDragging = true;
-            Execute<IBeginDragHandler>(p.PointerDrag, h => h.OnBeginDrag(p));
+            Execute<IBeginDragHandler, PointerEventData>(p.PointerDrag, p, static (h, e) => h.OnBeginDrag(e));
             if (p.PointerPress is not null && p.PointerPress != p.PointerDrag)
             {
                 // The drag takes the pointer over: the pressed control lets go and will not be clicked.
-                Execute<IPointerUpHandler>(p.PointerPress, h => h.OnPointerUp(p));
+                Execute<IPointerUpHandler, PointerEventData>(p.PointerPress, p, static (h, e) => h.OnPointerUp(e));
                 p.EligibleForClick = false;
                 p.PointerPress = null;
             }
@@ -674,23 +715,23 @@ public sealed class UiSystem
 
         if (p.IsDragging && p.Delta != Vector2.Zero)
         {
-            Execute<IDragHandler>(p.PointerDrag, h => h.OnDrag(p));
+            Execute<IDragHandler, PointerEventData>(p.PointerDrag, p, static (h, e) => h.OnDrag(e));
         }
     }
 
     private static void Release(PointerEventData p, RaycastResult? hit)
     {
         SceneObject? pressed = p.PointerPress;
-        Execute<IPointerUpHandler>(pressed, h => h.OnPointerUp(p));
+        Execute<IPointerUpHandler, PointerEventData>(pressed, p, static (h, e) => h.OnPointerUp(e));
         if (pressed is not null && p.EligibleForClick
             && GetEventHandler<IPointerClickHandler>(hit?.SceneObject) == pressed)
         {
-            Execute<IPointerClickHandler>(pressed, h => h.OnPointerClick(p));
+            Execute<IPointerClickHandler, PointerEventData>(pressed, p, static (h, e) => h.OnPointerClick(e));
         }
 
         if (p.IsDragging && p.PointerDrag is not null)
         {
-            Execute<IEndDragHandler>(p.PointerDrag, h => h.OnEndDrag(p));
+            Execute<IEndDragHandler, PointerEventData>(p.PointerDrag, p, static (h, e) => h.OnEndDrag(e));
         }
 
         p.PointerPress = null;

@@ -137,4 +137,31 @@ public class ParticleSystemTests
         Assert.True(host.StepUntil(() => !o.IsAlive, 60));
         Assert.DoesNotContain(system, host.Runtime.Rendering.ParticleSystems);
     }
+
+    [Fact]
+    public void Play_stop_and_clear_reach_the_children_and_a_warm_call_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        ParticleSystem parent = Make(host, 5);
+        var childObject = new SceneObject("sparks");
+        childObject.Transform.SetParent(parent.Transform);
+        ParticleSystem child = childObject.AddComponent<ParticleSystem>();
+        child.main.playOnAwake = false;
+        child.emission.rateOverTime = 50f;
+        parent.Play();
+        parent.Stop();
+        parent.Clear();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        parent.Clear();
+        parent.Play();
+        bool childPlayed = child.IsPlaying;
+        parent.Stop(stopBehavior: ParticleSystemStopBehavior.StopEmittingAndClear);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(childPlayed);
+        Assert.False(child.IsPlaying);
+        Assert.Equal(0, child.ParticleCount);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -56,6 +56,50 @@ public class FrameAllocationTests
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void A_held_drag_and_a_scroll_route_to_their_handler_without_allocating()
+    {
+        using var fixture = new UiFixture();
+        Canvas canvas = fixture.Canvas("screen", 0);
+        RectTransform area = UiFixture.Stretched(canvas.SceneObject, "look");
+        UiFixture.FullScreenImage(area.SceneObject, "surface", Color.Black);
+        PointerCounter counter = area.SceneObject.AddComponent<PointerCounter>();
+        var at = new Vector2(270, 540);
+        fixture.Input.SetPointer(at, down: true);
+        fixture.Host.Step();
+        for (int i = 1; i <= 3; i++)
+        {
+            fixture.Input.SetPointer(at + new Vector2(0, 20 * i), down: true);
+            fixture.Input.Scroll(new Vector2(0, 1));
+            fixture.Host.Step();
+        }
+
+        long allocated = 0;
+        for (int i = 4; i <= 6; i++)
+        {
+            fixture.Input.SetPointer(at + new Vector2(0, 20 * i), down: true);
+            fixture.Input.Scroll(new Vector2(0, 1));
+            fixture.Input.Poll();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            fixture.Host.Runtime.Loop.RunSubscribers(Loop.FramePhase.Update);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal((6, 6), (counter.Drags, counter.Scrolls));
+        Assert.Equal(0, allocated);
+    }
+
+    private sealed class PointerCounter : Objects.Component, IDragHandler, IScrollHandler
+    {
+        public int Drags { get; private set; }
+
+        public int Scrolls { get; private set; }
+
+        public void OnDrag(PointerEventData eventData) => Drags++;
+
+        public void OnScroll(PointerEventData eventData) => Scrolls++;
+    }
+
     private sealed class CountingRenderer : IUiRenderer
     {
         public int Calls { get; private set; }

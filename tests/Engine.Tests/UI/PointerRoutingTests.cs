@@ -21,7 +21,7 @@ public class PointerRoutingTests
         ui.Tap(Centre);
 
         Assert.Equal(["high"], clicks);
-        Assert.Same(high.SceneObject, ui.Ui.Raycast(new Vector2(270, 540))!.SceneObject);
+        Assert.Same(high.SceneObject, ui.Ui.Raycast(new Vector2(270, 540))?.SceneObject);
         Assert.NotNull(low);
     }
 

@@ -157,10 +157,10 @@ public class RadialFillTests
         rect.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         ui.Ui.UpdateLayout();
         var centre = new Vector2(270, 540);
-        Assert.Same(image, ui.Ui.Raycast(centre)!.Graphic);
+        Assert.Same(image, ui.Ui.Raycast(centre)?.Graphic);
 
         // Turned upright, the bar reaches 100 px up and down but only 20 px to the sides.
-        Assert.Same(image, ui.Ui.Raycast(centre + new Vector2(0, 90))!.Graphic);
+        Assert.Same(image, ui.Ui.Raycast(centre + new Vector2(0, 90))?.Graphic);
         Assert.Null(ui.Ui.Raycast(centre + new Vector2(90, 0)));
     }
 
