@@ -1,0 +1,346 @@
+using System.Numerics;
+using Engine.Diagnostics;
+using Engine.UI;
+using Raylib_cs;
+using EngineColor = Engine.Mathematics.Color;
+using EngineFont = Engine.UI.Font;
+using EngineTexture = Engine.Assets.Texture2D;
+using Rect = Engine.Mathematics.Rect;
+
+namespace Engine.Raylib;
+
+// The faces and the shared page: glyphs rasterised per size, and small textures copied onto one page.
+public sealed unsafe partial class RaylibUiRenderer
+{
+    private static bool HasArabic(string text)
+    {
+        foreach (char c in text)
+        {
+            if (c is (>= '\u0600' and <= '\u06FF') or (>= '\uFB50' and <= '\uFBFF') or (>= '\uFE70' and <= '\uFEFF'))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static int[] BuildCodepoints(bool withArabic)
+    {
+        var points = new List<int>();
+        void Range(int from, int to)
+        {
+            for (int c = from; c <= to; c++)
+            {
+                points.Add(c);
+            }
+        }
+
+        Range(0x20, 0x7E);
+        Range(0xA0, 0xFF);
+        Range(0x400, 0x45F);
+        if (withArabic)
+        {
+            // Arabic letters and the joined presentation forms the shaper writes.
+            Range(0x600, 0x6FF);
+            Range(0xFB50, 0xFBFF);
+            Range(0xFE70, 0xFEFF);
+        }
+
+        Range(0x2010, 0x2027);
+        Range(0x2030, 0x203A);
+        Range(0x2190, 0x2193);
+        points.AddRange([0x20AC, 0x2122, 0x2713, 0x2715]);
+        return [.. points];
+    }
+
+    private Face FaceFor(string? path, int size, bool arabic)
+    {
+        if (path is null || _failedFonts.Contains(path))
+        {
+            return DefaultFace();
+        }
+
+        if (_fonts.TryGetValue((path, size, arabic), out Face? known))
+        {
+            return known;
+        }
+
+        if (!File.Exists(path))
+        {
+            EngineLog.LogWarning($"[RaylibUiRenderer] Font file {path} not found; drawing with the default font.");
+            _failedFonts.Add(path);
+            return DefaultFace();
+        }
+
+        int[] codepoints = arabic ? CodepointsWithArabic : Codepoints;
+        if (LoadPagedFace(path, size, codepoints) is { } paged)
+        {
+            _fonts[(path, size, arabic)] = paged;
+            return paged;
+        }
+
+        Raylib_cs.Font face = Raylib_cs.Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        if (!Raylib_cs.Raylib.IsFontValid(face))
+        {
+            EngineLog.LogWarning($"[RaylibUiRenderer] Font {path} could not be loaded; drawing with the default font.");
+            _failedFonts.Add(path);
+            return DefaultFace();
+        }
+
+        Raylib_cs.Raylib.SetTextureFilter(face.Texture, TextureFilter.Bilinear);
+        ReleaseGlyphImages(face);
+        var loaded = new Face(face, face, paged: false);
+        _fonts[(path, size, arabic)] = loaded;
+        return loaded;
+    }
+
+    // A face rasterised on the CPU and its glyphs put onto the page straight from raylib's atlas image, which never
+    // becomes a texture of its own; null when the face is too large for the page or has no room left there.
+    private Face? LoadPagedFace(string path, int size, int[] codepoints)
+    {
+        if (size > MaxPagedGlyphSize || Page() is null)
+        {
+            return null;
+        }
+
+        // The file is read natively and freed at once (a managed copy would sit on the large object heap).
+        int length = 0;
+        byte* file = Raylib_cs.Raylib.LoadFileData(path, ref length);
+        if (file == null)
+        {
+            return null;
+        }
+
+        Raylib_cs.GlyphInfo* glyphs;
+        fixed (int* points = codepoints)
+        {
+            glyphs = Raylib_cs.Raylib.LoadFontData(file, length, size, points, codepoints.Length, FontType.Default);
+        }
+
+        Raylib_cs.Raylib.UnloadFileData(file);
+
+        if (glyphs == null)
+        {
+            return null;
+        }
+
+        const int atlasPadding = 4;
+        Rectangle* recs = null;
+        Raylib_cs.Image atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, atlasPadding, 0);
+        var face = new Raylib_cs.Font
+        {
+            BaseSize = size,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = atlasPadding,
+            Glyphs = glyphs,
+            Recs = recs,
+        };
+        ReleaseGlyphImages(face);
+        try
+        {
+            Raylib_cs.Raylib.ImageFormat(&atlas, PixelFormat.UncompressedR8G8B8A8);
+            if (atlas.Data != null && PageGlyphs(face, atlas) is { } paged)
+            {
+                return paged;
+            }
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(atlas);
+        }
+
+        Raylib_cs.Raylib.UnloadFont(face);
+        return null;
+    }
+
+    private static Face DefaultFace()
+    {
+        Raylib_cs.Font font = Raylib_cs.Raylib.GetFontDefault();
+        return new Face(font, font, paged: false);
+    }
+
+    // Puts a face's glyphs onto the page, packed tighter than raylib's atlas (RGBA here): each glyph's drawn
+    // rectangle with the texels around it, so sampling reads what it would read from the atlas as a texture.
+    private Face? PageGlyphs(Raylib_cs.Font face, Raylib_cs.Image image)
+    {
+        if (face.GlyphCount == 0 || Page() is not { } page)
+        {
+            return null;
+        }
+
+        // One texel of padding keeps every texel bilinear sampling reads of a glyph (its quad's mapping onto the
+        // atlas does not depend on the padding); the atlas's wider padding would only cost room. Tall glyphs first
+        // pack the shelves tighter.
+        const int padding = 1;
+        if (face.GlyphPadding < padding)
+        {
+            return null;
+        }
+
+        // Blocks half the page wide (less the rings of two textures beside them) share shelves.
+        var block = new TexturePage(GlyphBlockWidth, PageHeight, withWhite: false);
+        var places = new (int X, int Y)[face.GlyphCount];
+        int[] order = [.. Enumerable.Range(0, face.GlyphCount).OrderByDescending(i => face.Recs[i].Height)];
+        foreach (int i in order)
+        {
+            Rectangle r = face.Recs[i];
+            if (!block.TryPlace((int)r.Width + (2 * padding), (int)r.Height + (2 * padding), out places[i]))
+            {
+                return null;
+            }
+        }
+
+        if (!_layout!.TryPlaceBlock(GlyphBlockWidth, block.Bottom, out (int X, int Y) corner))
+        {
+            return null;
+        }
+
+        {
+            var atlas = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            var recs = (Rectangle*)Raylib_cs.Raylib.MemAlloc((uint)(face.GlyphCount * sizeof(Rectangle)));
+            for (int i = 0; i < face.GlyphCount; i++)
+            {
+                Rectangle r = face.Recs[i];
+                int w = (int)r.Width + (2 * padding);
+                int h = (int)r.Height + (2 * padding);
+                Span<byte> ring = RingBuffer((w + 2) * (h + 2) * 4);
+                TexturePage.CopyWithRing(atlas, image.Width, image.Height, ((int)r.X - padding, (int)r.Y - padding, w, h),
+                    ring, w + 2, (0, 0));
+                fixed (byte* data = ring)
+                {
+                    Raylib_cs.Raylib.UpdateTextureRec(page, new Rectangle(corner.X + places[i].X - 1,
+                        corner.Y + places[i].Y - 1, w + 2, h + 2), data);
+                }
+
+                recs[i] = new Rectangle(corner.X + places[i].X + padding, corner.Y + places[i].Y + padding, r.Width,
+                    r.Height);
+            }
+
+            // raylib measures nothing with a font without a texture: the measuring copy names the page too.
+            face.Texture = page;
+            Raylib_cs.Font drawn = face;
+            drawn.Recs = recs;
+            drawn.GlyphPadding = padding;
+            return new Face(face, drawn, paged: true);
+        }
+    }
+
+    // The shared page, made on first use (empty: only what is placed is ever sampled); null when it failed.
+    private Raylib_cs.Texture2D? Page()
+    {
+        if (_page.Id != 0)
+        {
+            return _page;
+        }
+
+        if (_pageFailed)
+        {
+            return null;
+        }
+
+        uint id = Rlgl.LoadTexture(null, PageWidth, PageHeight, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0)
+        {
+            _pageFailed = true;
+            EngineLog.LogWarning("[RaylibUiRenderer] The UI texture page could not be made; textures are drawn apart");
+            return null;
+        }
+
+        _page = new Raylib_cs.Texture2D
+        {
+            Id = id,
+            Width = PageWidth,
+            Height = PageHeight,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Raylib_cs.Raylib.SetTextureFilter(_page, TextureFilter.Bilinear);
+        Raylib_cs.Raylib.SetTextureWrap(_page, TextureWrap.Clamp);
+        _layout = new TexturePage(PageWidth, PageHeight);
+        var white = new byte[TexturePage.WhiteSize * TexturePage.WhiteSize * 4];
+        white.AsSpan().Fill(255);
+        CopyToPage(white, TexturePage.WhiteSize, TexturePage.WhiteSize, _layout.White);
+        return _page;
+    }
+
+    // Where a texture's pixels lie on the page (copied again after a change), or null when it is drawn from a
+    // texture of its own: drawn surfaces, large textures, sources reaching past its edges, under a material, no
+    // room left.
+    private (int X, int Y)? PagePlace(EngineTexture texture, Rect source)
+    {
+        // A material's shader reads the texture coordinates (noise in texture space): those keep the texture's own.
+        if (_materialActive || texture.RenderTarget is not null || texture.Width > MaxPagedSize
+            || texture.Height > MaxPagedSize
+            || source.X < 0f || source.Y < 0f || source.XMax > texture.Width || source.YMax > texture.Height
+            || _unpaged.Contains(texture) || Page() is null)
+        {
+            return null;
+        }
+
+        if (_paged.TryGetValue(texture, out var known))
+        {
+            if (known.Version != texture.Version)
+            {
+                CopyToPage(texture.Pixels, texture.Width, texture.Height, (known.X, known.Y));
+                _paged[texture] = (known.X, known.Y, texture.Version);
+                texture.ReleasePixels();
+            }
+
+            return (known.X, known.Y);
+        }
+
+        if (!_layout!.TryPlace(texture.Width, texture.Height, out (int X, int Y) place))
+        {
+            _unpaged.Add(texture);
+            return null;
+        }
+
+        CopyToPage(texture.Pixels, texture.Width, texture.Height, place);
+        _paged[texture] = (place.X, place.Y, texture.Version);
+        // The page holds them now; an image that can be decoded again needs no CPU copy beside it.
+        texture.ReleasePixels();
+        if (_textures.Remove(texture, out var own))
+        {
+            Raylib_cs.Raylib.UnloadTexture(own.Texture);
+        }
+
+        return place;
+    }
+
+    private Span<byte> RingBuffer(int bytes)
+    {
+        if (_ringBuffer.Length < bytes)
+        {
+            _ringBuffer = new byte[bytes];
+        }
+
+        return _ringBuffer.AsSpan(0, bytes);
+    }
+
+    private void CopyToPage(ReadOnlySpan<byte> rgba, int width, int height, (int X, int Y) place)
+    {
+        Span<byte> ring = RingBuffer((width + 2) * (height + 2) * 4);
+        TexturePage.CopyWithRing(rgba, width, height, ring);
+        fixed (byte* pixels = ring)
+        {
+            Raylib_cs.Raylib.UpdateTextureRec(_page, new Rectangle(place.X - 1, place.Y - 1, width + 2, height + 2),
+                pixels);
+        }
+    }
+
+    // Drawing and measuring read the atlas, its rectangles and the advances; the glyph bitmaps raylib keeps beside
+    // the atlas are never read again.
+    private static void ReleaseGlyphImages(Raylib_cs.Font face)
+    {
+        for (int i = 0; i < face.GlyphCount; i++)
+        {
+            ref Raylib_cs.GlyphInfo glyph = ref face.Glyphs[i];
+            if (glyph.Image.Data != null)
+            {
+                Raylib_cs.Raylib.UnloadImage(glyph.Image);
+                glyph.Image = default;
+            }
+        }
+    }
+}
