@@ -8,34 +8,10 @@ namespace GameServer.Tests.Support;
 /// </summary>
 internal static class BuiltContent
 {
-    private static readonly string Root = Path.Combine(Path.GetTempPath(), "built-content-" + Guid.NewGuid().ToString("N"));
+    private static readonly Lazy<string> Root = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private static readonly Lazy<Task> Building = new(StartBuild, LazyThreadSafetyMode.ExecutionAndPublication);
-
-    /// <summary>The bundle server's tree ("{platform}/…"), once built.</summary>
-    public static string BundlesRoot
-    {
-        get
-        {
-            Wait();
-            return ServedRoot;
-        }
-    }
-
-    /// <summary>
-    /// Where the bundle server's tree will be, without waiting: a server that only answers messages need not wait
-    /// for the build, which goes on in the background. The folder appears whole when the build is done, so a
-    /// request before then is refused rather than served a half-written file; whoever downloads bundles waits with
-    /// <see cref="BundlesRoot"/> first.
-    /// </summary>
-    public static string ServedRoot
-    {
-        get
-        {
-            _ = Building.Value;
-            return Path.Combine(Root, "bundles");
-        }
-    }
+    /// <summary>The bundle server's tree ("{platform}/…").</summary>
+    public static string BundlesRoot => Path.Combine(Root.Value, "bundles");
 
     /// <summary>The built file of a bundle ("{name}_{hash}" under the platform's folder).</summary>
     public static string BundleFile(string bundle)
@@ -45,51 +21,45 @@ internal static class BuiltContent
             Path.GetRelativePath(folder, f).Replace('\\', '/').StartsWith(bundle + "_", StringComparison.Ordinal));
     }
 
-    private static void Wait()
+    private static string Build()
     {
-        // Generous: on a loaded machine the build takes minutes, and a failure here fails every whole-game test.
-        Building.Value.WaitAsync(TimeSpan.FromMinutes(12)).GetAwaiter().GetResult();
-    }
-
-    private static Task StartBuild()
-    {
-        var built = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        string staging = Root + "-building";
+        string root = Path.Combine(Path.GetTempPath(), "built-content-" + Guid.NewGuid().ToString("N"));
         // Its own thread: the build's headless runtime never becomes the current one of a test's flow.
+        Exception? failure = null;
         var thread = new Thread(() =>
         {
             try
             {
-                ContentBuilder.Build(new ContentBuildOptions(Path.Combine(staging, "bundles"),
-                    Path.Combine(staging, "packaged"), Assets.Pipeline.AssetBundlePlatformPrefix.GetPlatformPrefix()));
-                Directory.Move(staging, Root);
-                built.SetResult();
+                ContentBuilder.Build(new ContentBuildOptions(Path.Combine(root, "bundles"),
+                    Path.Combine(root, "packaged"), Assets.Pipeline.AssetBundlePlatformPrefix.GetPlatformPrefix()));
             }
             catch (Exception e)
             {
-                built.SetException(new InvalidOperationException("the content build failed", e));
+                failure = e;
             }
-        })
-        {
-            IsBackground = true,
-        };
+        });
         thread.Start();
+        // Generous: on a loaded machine the build takes minutes, and a failure here fails every whole-game test.
+        if (!thread.Join(TimeSpan.FromMinutes(12)))
+        {
+            throw new TimeoutException("the content build did not finish");
+        }
+
+        if (failure is not null)
+        {
+            throw new InvalidOperationException("the content build failed", failure);
+        }
+
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {
-            foreach (string folder in new[] { Root, staging })
+            try
             {
-                try
-                {
-                    Directory.Delete(folder, recursive: true);
-                }
-                catch (IOException)
-                {
-                }
-                catch (UnauthorizedAccessException)
-                {
-                }
+                Directory.Delete(root, recursive: true);
+            }
+            catch (IOException)
+            {
             }
         };
-        return built.Task;
+        return root;
     }
 }

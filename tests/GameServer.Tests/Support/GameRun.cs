@@ -26,8 +26,6 @@ internal sealed class GameRun : IDisposable
         string? launchFailure = null, bool playTutorial = false, bool fixedDeltaTime = false, int? seed = null,
         int retrySleep = 50, Engine.Platform.IInputBackend? input = null)
     {
-        // The game downloads its bundles from the server from the start on: they must be built by then.
-        _ = BuiltContent.BundlesRoot;
         var scenes = new SceneRegistry();
         Core.App.GameScenes.Register(scenes, managers =>
         {

@@ -10,9 +10,8 @@ namespace GameServer.Tests.Support;
 internal sealed class LongRunAttribute : Attribute;
 
 /// <summary>
-/// Starts the classes marked <see cref="LongRunAttribute"/> first, the others in xunit's own order after them: a
-/// long game started late would end the test run alone on one thread while the others idle. The long games wait
-/// for the content build; the servers without a game that follow run meanwhile.
+/// Starts the classes marked <see cref="LongRunAttribute"/> first, the others after them in xunit's own order: a
+/// long game started late would end the test run alone on one thread while the others idle.
 /// </summary>
 public sealed class LongRunsFirst : ITestCollectionOrderer
 {
@@ -21,20 +20,22 @@ public sealed class LongRunsFirst : ITestCollectionOrderer
     private readonly DefaultTestCollectionOrderer _default = new();
 
     public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections) =>
-        _default.OrderTestCollections(testCollections).OrderBy(c => IsLong(c) ? 0 : 1);
+        _default.OrderTestCollections(testCollections).OrderBy(Rank);
+
+    private static int Rank(ITestCollection collection) =>
+        ClassOf(collection)?.IsDefined(typeof(LongRunAttribute), inherit: false) == true ? 0 : 1;
 
     // Each class is a collection of its own, named after it.
-    internal static bool IsLong(ITestCollection collection)
+    private static Type? ClassOf(ITestCollection collection)
     {
         string name = collection.DisplayName;
         if (collection.CollectionDefinition is not null || !name.StartsWith(PerClassPrefix, StringComparison.Ordinal))
         {
-            return false;
+            return null;
         }
 
         name = name[PerClassPrefix.Length..];
         int suffix = name.IndexOf(" (", StringComparison.Ordinal);
-        Type? type = typeof(LongRunsFirst).Assembly.GetType(suffix < 0 ? name : name[..suffix]);
-        return type?.IsDefined(typeof(LongRunAttribute), inherit: false) == true;
+        return typeof(LongRunsFirst).Assembly.GetType(suffix < 0 ? name : name[..suffix]);
     }
 }

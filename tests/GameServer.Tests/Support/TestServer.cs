@@ -18,7 +18,7 @@ internal sealed class TestServer : IAsyncDisposable
         {
             Port = 0,
             DataDirectory = dataDirectory,
-            BundlesDirectory = options.BundlesDirectory ?? BuiltContent.ServedRoot,
+            BundlesDirectory = options.BundlesDirectory ?? BuiltContent.BundlesRoot,
             OpponentsDirectory = !contentOpponents && options.OpponentsDirectory == GameServer.Duels.OpponentFixtures.DefaultDirectory
                 ? HouseOpponents.Value
                 : options.OpponentsDirectory,
