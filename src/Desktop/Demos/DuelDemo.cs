@@ -13,7 +13,8 @@ namespace Desktop.Demos;
 /// "--demo duel": the real start-up to the main screen, then a whole duel from the tour card's button against the
 /// opponent the game's own server matches from its pool, the player's hunts played by the autopilot. Pictures: the
 /// matchmaking search ("duel-1-search.png"), the stakes flying once the opponent is found ("duel-2-stakes.png"), the
-/// round banner ("duel-3-banner.png"), a live hunt under the duel HUD ("duel-4-hunt.png"), the opponent's replayed hunt when its round holds a recording,
+/// round banner ("duel-3-banner.png"), a live hunt under the duel HUD ("duel-4-hunt.png"), its bullet camera while a
+/// shot flies, the bullet and the aimed point in view ("duel-4-bullet.png"), the opponent's replayed hunt when its round holds a recording,
 /// as its crosshair comes onto its first shot ("duel-5-replay.png"), a hunt's summary ("duel-6-summary.png"), the result ("duel-7-result.png") and the
 /// detailed report ("duel-8-report.png"); each step checks what it shows.
 /// </summary>
@@ -24,13 +25,14 @@ public static class DuelDemo
     public const string StakesShot = "duel-2-stakes.png";
     public const string BannerShot = "duel-3-banner.png";
     public const string HuntShot = "duel-4-hunt.png";
+    public const string BulletShot = "duel-4-bullet.png";
     public const string ReplayShot = "duel-5-replay.png";
     public const string SummaryShot = "duel-6-summary.png";
     public const string ResultShot = "duel-7-result.png";
     public const string ReportShot = "duel-8-report.png";
 
     /// <summary>Every picture the demo may take; the replay's only against a recorded opponent.</summary>
-    public static readonly string[] Shots = [SearchShot, StakesShot, BannerShot, HuntShot, ReplayShot, SummaryShot, ResultShot, ReportShot];
+    public static readonly string[] Shots = [SearchShot, StakesShot, BannerShot, HuntShot, BulletShot, ReplayShot, SummaryShot, ResultShot, ReportShot];
 
     // No time limit: the duel script bounds each of its steps.
     public static readonly MainScreenDemo Demo = new("DuelDemo", Name, Shots, "the duel's steps")
@@ -95,6 +97,42 @@ public static class DuelDemo
     /// </summary>
     public const double LongestStep = 0.1;
 
+    // The player's bullet a few metres into its flight, with its round; none while no shot flies.
+    private static (HuntingRound Round, Bullet Bullet)? BulletInFlight() =>
+        (Assets.Code.Game.ManagersContainer.Resolve<IDuelBettingManager>() as DuelBettingManager)?.Services.CurrentSession is
+            { Replay: false, ModeData.IsPlayer: true, Round: { Started: true, Ended: false } round }
+        && round.ShooterBullet is { IsShot: true, HitInfo: null, WillNotHit: false } bullet
+        && Vector3.Distance(bullet.Transform.Position, bullet.Data.Position) > 3f * BulletCamera.Behind
+            ? (round, bullet)
+            : null;
+
+    /// <summary>
+    /// The bullet camera's picture: the camera has left the eye and rides behind the bullet, and the bullet and the
+    /// point it flies at (the first animal ahead along the shot) are both in view.
+    /// </summary>
+    private static async Task PictureBulletCamera((HuntingRound Round, Bullet Bullet) flight, Func<Task> picture)
+    {
+        (HuntingRound round, Bullet bullet) = flight;
+        BulletData shot = bullet.Data;
+        Vector3 aimed = shot.Position + (Vector3.Normalize(shot.Direction)
+            * BulletCamera.StopDistance(shot.Position, shot.Direction, round.Animals.ToList(), bullet.TrajectoryLength));
+        if (round.Location.locationCamera is not { } camera)
+        {
+            Verdict.Check(false, "the hunt has a camera to follow its bullet");
+            return;
+        }
+
+        Vector3 eye = camera.Transform.Position;
+        bool InView(Vector3 point) => camera.WorldToViewportPoint(point) is { X: > 0f and < 1f, Y: > 0f and < 1f } seen
+            && seen.Z > camera.NearClipPlane;
+        Verdict.Check(Vector3.Distance(eye, shot.Position) > BulletCamera.Behind,
+            "the bullet camera rides after the bullet: " + Vector3.Distance(eye, shot.Position) + " m from the eye");
+        Verdict.Check(InView(bullet.Transform.Position) && InView(aimed),
+            "the bullet camera has the bullet and the point it flies at in view: " + camera.WorldToViewportPoint(bullet.Transform.Position)
+            + ", " + camera.WorldToViewportPoint(aimed));
+        await picture();
+    }
+
     private static async Task PlayAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
     {
         runtime.Time.MaximumDeltaTime = LongestStep;
@@ -139,6 +177,11 @@ public static class DuelDemo
             },
             OnTick = async windows =>
             {
+                if (!Pictured.Contains(BulletShot) && BulletInFlight() is { } flight)
+                {
+                    await PictureBulletCamera(flight, () => Picture(BulletShot, 0));
+                }
+
                 if (windows.GetWindow<DuelMatchmakingWindow>() is { IsAlive: true } search
                     && search._opponentProfileView?._stateSwitch?.CurrentState is { } opponent)
                 {

@@ -279,6 +279,11 @@ public abstract class BaseShootBulletOnScreenDriver : BaseMinigameDriver, IShoot
         IReadOnlyList<Animal> animals = Animals;
         // The view always comes back: the round's end or the flight's own limit ends the bullet camera.
         using CancellationTokenSource flightLimit = TimeLimited(cancellationToken, _data.FlightTimeLimit.Value, "bullet flight");
+        if (BulletInstance is { } followed)
+        {
+            followed.FollowingCamera = HuntingContextService?.MinigameCamera ?? CameraManager?.CurrentCamera;
+        }
+
         Task<BulletHitInfo?> flight = _isReplay ? ReplayedFlight(bulletData, recorded, animals, flightLimit.Token)
             : LiveFlight(bulletData, animals, flightLimit.Token);
         _shootDriverZorozuvaz.CreateShootTask.End();

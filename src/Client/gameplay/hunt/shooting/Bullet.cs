@@ -86,6 +86,8 @@ public sealed class Bullet : ComponentSubscriptionsContainer
     private bool _aimHackHoming;
     [NonSerialized]
     private int _shotNumber;
+    [NonSerialized]
+    private BulletCamera? _camera;
 
     /// <summary>The development homing shot: every shot flies onto <see cref="DebugAimTarget"/> of the aimed animal.</summary>
     public static bool DebugAlwaysHit { get; set; }
@@ -118,6 +120,9 @@ public sealed class Bullet : ComponentSubscriptionsContainer
     /// <summary>Length of the current flight path.</summary>
     public float TrajectoryLength => _ballisticTrajectoryLength;
 
+    /// <summary>The camera that follows the next shot as its bullet camera; taken by <see cref="Fire"/> and cleared.</summary>
+    public Camera? FollowingCamera { get; set; }
+
     /// <summary>Flies the shot; completes with its strike, or null once it will not hit (or when cancelled without one).</summary>
     public async Task<BulletHitInfo?> Fire(BulletData data, IReadOnlyList<Animal>? animalsInMap, CancellationToken ct)
     {
@@ -148,6 +153,13 @@ public sealed class Bullet : ComponentSubscriptionsContainer
         _trailRenderer?.Clear();
         CreateBallisticTrajectory();
         _currentBulletPosition = _previousBulletPosition = Transform.Position;
+        _camera?.Release();
+        _camera = FollowingCamera is { IsAlive: true } camera
+            ? new BulletCamera(camera, _bulletData.Position, _bulletData.Direction,
+                BulletCamera.StopDistance(_bulletData.Position, _bulletData.Direction, animalsInMap, _ballisticTrajectoryLength))
+            : null;
+        FollowingCamera = null;
+        _camera?.Follow(Transform.Position);
         _cts?.Dispose();
         _cts = CancellationTokenSource.CreateLinkedTokenSource(ct);
         CancellationToken wait = _cts.Token;
@@ -160,6 +172,9 @@ public sealed class Bullet : ComponentSubscriptionsContainer
         {
         }
 
+        // The flight is over for the shot: its camera goes back, also while a miss flies on to its time to live.
+        _camera?.Release();
+        _camera = null;
         BulletHitInfo? hit = _hitInfo;
         if (hit is not null)
         {
@@ -332,11 +347,24 @@ public sealed class Bullet : ComponentSubscriptionsContainer
             _bulletZorozuvaz.Detection.End();
         }
 
+        // Back at the eye in the frame the outcome is known, so no frame shows the view from where the camera stopped.
+        if (_hitInfo is not null || _willNotHit)
+        {
+            _camera?.Release();
+            _camera = null;
+        }
+        else
+        {
+            _camera?.Follow(Transform.Position);
+        }
+
         _bulletZorozuvaz.Step.End();
     }
 
     protected override void OnDestroy()
     {
+        _camera?.Release();
+        _camera = null;
         _ballisticTrajectory?.Dispose();
         _cts?.Cancel();
         _cts?.Dispose();

@@ -38,11 +38,13 @@ public sealed class HuntAutopilotTests
     {
         var rest = new Vector2(450f, 1150f);
         var pilot = new HuntAutopilot(seed: 3) { Aim = rest };
-        var frames = new List<(Vector2 Aim, int Shots, Vector2? Fired, Vector2 Driver)>();
+        var frames = new List<(Vector2 Aim, int Shots, float? Fired, Vector2 Driver)>();
         RecordReplayTests.Play(replayOf: null, pilot, round =>
         {
-            Vector2? fired = frames.Count > 0 && pilot.Shots.Count > frames[^1].Shots
-                ? round.ScreenPointOf(pilot.Shots[^1].AimPoint)
+            // A new shot: how far its bullet's direction is off the aimed point as seen from where it left, the eye
+            // (in flight the bullet camera rides off the eye, so the point is not projected through it).
+            float? fired = frames.Count > 0 && pilot.Shots.Count > frames[^1].Shots && round.ShooterBullet?.Data is { } shot
+                ? Vector3.Distance(Vector3.Normalize(pilot.Shots[^1].AimPoint - shot.Position), Vector3.Normalize(shot.Direction))
                 : null;
             frames.Add((pilot.Aim!.Value, pilot.Shots.Count, fired, round.Shooter!()!.MinigameContextData.ScreenAimPosition.Value));
         });
@@ -61,7 +63,7 @@ public sealed class HuntAutopilotTests
         // flight the crosshair holds.
         List<int> shots = [.. frames.Select((f, i) => (f, i)).Where(p => p.f.Fired is not null).Select(p => p.i)];
         Assert.Equal(pilot.Shots.Count, shots.Count);
-        Assert.All(shots, i => Assert.Equal(frames[i].Fired!.Value, frames[i].Aim));
+        Assert.All(shots, i => Assert.InRange(frames[i].Fired!.Value, 0f, 1e-4f));
         Assert.All(shots, i => Assert.Equal(frames[i].Aim, frames[i].Driver));
         Assert.All(shots, i => Assert.Equal(frames[i].Aim, frames[i + 1].Aim));
     }

@@ -195,6 +195,70 @@ public sealed class BulletTests : IDisposable
         Assert.Contains(log.Entries, e => e.Message.Contains("Bullet force quit after 10s timeout. Position: (0.00, 1.00, 49.90), Animals in map: 1, WillNotHit: False"));
     }
 
+    // From the eye the bullet flies down the line of sight, end-on under the crosshair (the view's middle here). The
+    // bullet camera rides behind and beside it: each frame of the flight the bullet and the aimed point are both in
+    // the scope's view, the bullet clear of the crosshair, the camera short of the animal; in the outcome's frame
+    // the camera is back at the eye.
+    [Theory]
+    [InlineData("strike")]
+    [InlineData("nothing ahead")]
+    [InlineData("cancelled")]
+    public void The_bullet_camera_frames_the_bullet_and_the_aimed_point_and_comes_back_when_the_flight_ends(string flight)
+    {
+        var rig = new SceneObject("rig");
+        rig.Transform.Position = new Vector3(0f, 1f, 0f);
+        Camera camera = rig.CreateChild("camera").AddComponent<Camera>();
+        camera.FieldOfView = 15f;
+        var aimed = new Vector3(0f, 1f, 30f);
+        Animal animal = QuadAnimal(z: 30f);
+        float animalBox = animal.ColliderHelper!.BoundingVolume.Min.Z;
+        Bullet bullet = NewBullet();
+        using var cancel = new CancellationTokenSource();
+        bullet.FollowingCamera = camera;
+
+        BulletData shot = Shot();
+        Task<BulletHitInfo?> fire = _host.Runtime.Invoke(() =>
+            bullet.Fire(shot, flight == "nothing ahead" ? [] : [animal], cancel.Token));
+        Assert.Null(bullet.FollowingCamera);
+        int framed = 0;
+        for (int frame = 0; frame < 600 && !fire.IsCompleted; frame++)
+        {
+            _host.Step();
+            if (bullet.HitInfo is not null || bullet.WillNotHit || fire.IsCompleted)
+            {
+                Assert.Equal(Vector3.Zero, camera.Transform.LocalPosition);
+                continue;
+            }
+
+            Vector3 b = camera.WorldToViewportPoint(bullet.Transform.Position);
+            Vector3 a = camera.WorldToViewportPoint(aimed);
+            foreach (Vector3 seen in new[] { b, a })
+            {
+                Assert.True(seen is { X: > 0f and < 1f, Y: > 0f and < 1f } && seen.Z > camera.NearClipPlane,
+                    $"frame {frame}: {seen} out of view");
+            }
+
+            // Below and right of the crosshair, off its posts.
+            Assert.True(b.X > 0.51f && b.Y < 0.49f, $"frame {frame}: bullet {b}");
+            // Close behind the bullet until it stops short of the animal's box.
+            float stop = animalBox - BulletCamera.StopShort;
+            Assert.Equal(Math.Clamp(bullet.Transform.Position.Z - BulletCamera.Behind, 0f, stop), camera.Transform.Position.Z, 1e-3f);
+            if (flight == "cancelled" && ++framed == 10)
+            {
+                cancel.Cancel();
+            }
+            else if (flight != "cancelled")
+            {
+                framed++;
+            }
+        }
+
+        Assert.True(fire.IsCompleted);
+        Assert.Equal(flight == "strike", Outcome(fire)?.IsAnimalHit == true);
+        Assert.True(flight == "nothing ahead" ? framed == 0 : framed >= 10, "frames flown: " + framed);
+        Assert.Equal(Vector3.Zero, camera.Transform.LocalPosition);
+    }
+
     [Fact]
     public void Will_not_hit_looks_for_live_animals_ahead_or_within_their_box_behind()
     {

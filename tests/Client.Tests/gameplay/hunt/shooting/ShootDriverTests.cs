@@ -154,6 +154,7 @@ public sealed class ShootDriverTests : IDisposable
         }
 
         Assert.Equal("camera finished 0", _signals[^1]);
+        Assert.Equal(new Vector3(0f, 1f, 0f), _context.MinigameCamera!.Transform.Position);
         Assert.Equal(target == "kill" ? 0 : 1, _context.ShotsMissed);
         Assert.Equal(target == "kill", _signals.Contains("impact camera ended"));
         Assert.False(_context.IsShooting);
@@ -206,8 +207,17 @@ public sealed class ShootDriverTests : IDisposable
         ManualShootBulletOnScreenDriver rifle = Rifle();
 
         Task<float> shot = ShootWhenQueued(rifle);
-        Assert.True(_host.StepUntil(() => shot.IsCompleted, 600));
+        // The bullet camera: the hunt camera rides after the bullet towards the deer and is back at the eye after.
+        Transform eye = _context.MinigameCamera!.Transform;
+        float farthest = 0f;
+        Assert.True(_host.StepUntil(() =>
+        {
+            farthest = MathF.Max(farthest, eye.Position.Z);
+            return shot.IsCompleted;
+        }, 600));
 
+        Assert.InRange(farthest, 3f, 10f - BulletCamera.StopShort);
+        Assert.Equal(new Vector3(0f, 1f, 0f), eye.Position);
         Assert.Equal(["shot", "fired RIFLE 1", "hit True", "shot animal 3 ammo_308", "impact camera deer", "camera finished 0"], _signals);
         Assert.Equal(0, _context.ShotsMissed);
         Assert.True(shot.IsCompletedSuccessfully);
