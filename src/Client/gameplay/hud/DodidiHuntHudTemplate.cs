@@ -162,15 +162,14 @@ public static class DodidiHuntHudTemplate
         Sprite? circle = UiKit.Sprite(UiKit.CircleSprite);
         ammo._playerAssets = circle;
         ammo._opponentAssets = circle;
+        // Round from the start: the HUD is on screen before the round's setup gives the circles their sprites.
         ammo._circleBGBigImage = UiTemplateParts.Panel(panel.SceneObject, "CircleBig", new Color(0f, 0f, 0f, 0.55f),
             new Vector2(170, 170), new Vector2(-110, 0));
+        ammo._circleBGBigImage.Sprite = circle;
         ammo._circleBGSmallImage = UiTemplateParts.Panel(panel.SceneObject, "CircleSmall", UiKit.Palette.Primary,
             new Vector2(120, 120), new Vector2(-110, 0));
-        Image icon = UiTemplateParts.Panel(panel.SceneObject, "Icon", Color.White, new Vector2(90, 90),
-            new Vector2(-110, 0));
-        icon.RaycastTarget = false;
-        ammo._ammoImage = icon.SceneObject.AddComponent<Assets.Components.AssetBundleImage>();
-        ammo._ammoImage.DisableLoadingThrobber = true;
+        ammo._circleBGSmallImage.Sprite = circle;
+        ammo._ammoImage = BundleIcon(panel.SceneObject, "Icon", new Vector2(90, 90), new Vector2(-110, 0));
 
         RectTransform count = UiTemplateParts.Rect(panel.SceneObject, "Count", new Vector2(0.5f, 0.5f),
             new Vector2(0.5f, 0.5f), new Vector2(120, 80), new Vector2(-110, -100));
@@ -192,19 +191,27 @@ public static class DodidiHuntHudTemplate
         return ammo;
     }
 
-    // Bottom right: the rifle's card in front of the bow's; a tap swaps them.
+    /// <summary>Where the swap cards sit in their area: the card behind shows only its top edge above the front one,
+    /// so its name stays hidden.</summary>
+    public static readonly Vector2 FrontCardPosition = new(0, -20), BackCardPosition = new(0, 16);
+
+    // Bottom right: the rifle's card in front of the bow's, the swap button beside them.
     private static WeaponSwapHUD BuildSwapCards(SceneObject root)
     {
         RectTransform area = UiTemplateParts.Rect(root, "WeaponSwap", new Vector2(1f, 0f), new Vector2(1f, 0f),
             new Vector2(300, 300), new Vector2(-190, 190));
         WeaponSwapHUD swap = area.SceneObject.AddComponent<WeaponSwapHUD>();
         swap.Raycaster = area.SceneObject.AddComponent<CanvasGroup>();
-        swap.BackWeapon = Card(area.SceneObject, "BackCard", new Vector2(40, 40), UiKit.Palette.SurfaceRaised);
-        swap.FrontWeapon = Card(area.SceneObject, "FrontCard", Vector2.Zero, UiKit.Palette.Surface);
+        // The cards have a holder of their own: the one brought forward becomes the last of them, drawn on top.
+        SceneObject cards = Stretch(area.SceneObject, "Cards").SceneObject;
+        swap.BackWeapon = Card(cards, "BackCard", BackCardPosition, UiKit.Palette.SurfaceRaised);
+        swap.FrontWeapon = Card(cards, "FrontCard", FrontCardPosition, UiKit.Palette.Surface);
         Button button = UiTemplateParts.KitButton(area.SceneObject, "SwapButton", string.Empty, UiKit.Palette.Accent,
-            new Vector2(110, 110), new Vector2(-110, -110));
+            new Vector2(96, 96), new Vector2(-160, FrontCardPosition.Y));
         if (button.SceneObject.GetComponentInChildren<TextLabel>() is { } caption)
         {
+            // Plain text: as rich text the arrows would read as an empty tag.
+            caption.RichText = false;
             caption.Text = "<>";
         }
 
@@ -220,20 +227,18 @@ public static class DodidiHuntHudTemplate
     {
         Image card = UiTemplateParts.KitPanel(parent, name, new Vector2(200, 240), position, color, sprite: UiKit.CardSprite);
         WeaponSmallThumbnailView view = card.SceneObject.AddComponent<WeaponSmallThumbnailView>();
-        Image icon = UiTemplateParts.Panel(card.SceneObject, "Icon", Color.White, new Vector2(160, 110),
-            new Vector2(0, 30));
-        icon.RaycastTarget = false;
-        view.WeaponIcon = icon.SceneObject.AddComponent<Assets.Components.AssetBundleImage>();
-        view.WeaponIcon.DisableLoadingThrobber = true;
+        view.WeaponIcon = BundleIcon(card.SceneObject, "Icon", new Vector2(160, 110), new Vector2(0, 30));
         RectTransform label = UiTemplateParts.Rect(card.SceneObject, "Name", new Vector2(0f, 0f), new Vector2(1f, 0f),
-            new Vector2(-20, 60), new Vector2(0, 45));
+            new Vector2(-28, 64), new Vector2(0, 44));
         TextLabel text = UiTemplateParts.Label(label.SceneObject, "Text", string.Empty, 30f, UiKit.Palette.Ink,
             style: FontStyles.Bold);
+        // A long weapon name shrinks (or goes on two lines) rather than run over the card's sides.
+        text.MinFontSize = 16f;
         view.WeaponNameText = text.SceneObject.AddComponent<Localizer>();
         return view;
     }
 
-    // One card comes to the front: it scales up a little and the other is drawn behind it.
+    // One card comes to the front: it scales up a little, takes the front place and is drawn over the other.
     private static TweenGroup CardTurn(SceneObject area, string name, WeaponSmallThumbnailView from,
         WeaponSmallThumbnailView to)
     {
@@ -244,15 +249,26 @@ public static class DodidiHuntHudTemplate
         (grow.EndValueFloat, grow.Duration, grow.EaseType, grow.From) = (0.85f, 0.25f, TweenEaseKind.OutBack, true);
         group.Tweens.Add(grow);
         TweenUiMove swapIn = to.SceneObject.AddComponent<TweenUiMove>();
-        (swapIn.EndValueV3, swapIn.Duration) = (Vector3.Zero, 0.25f);
+        (swapIn.EndValueV3, swapIn.Duration) = (new Vector3(FrontCardPosition, 0), 0.25f);
         group.Tweens.Add(swapIn);
         TweenUiMove swapOut = from.SceneObject.AddComponent<TweenUiMove>();
-        (swapOut.EndValueV3, swapOut.Duration) = (new Vector3(40, 40, 0), 0.25f);
+        (swapOut.EndValueV3, swapOut.Duration) = (new Vector3(BackCardPosition, 0), 0.25f);
         group.Tweens.Add(swapOut);
-        // The card coming forward is drawn last.
-        TweenActivateSceneObject raise = to.SceneObject.AddComponent<TweenActivateSceneObject>();
-        group.Tweens.Add(raise);
+        group.Tweens.Add(to.SceneObject.AddComponent<TweenRaiseSceneObject>());
         return group;
+    }
+
+    // An icon whose sprite comes from a bundle once the round is set up: until its sprite is in it draws nothing
+    // (a sprite-less image would draw its plain white rectangle); the load turns it on.
+    private static Assets.Components.AssetBundleImage BundleIcon(SceneObject parent, string name, Vector2 size,
+        Vector2 position)
+    {
+        Image icon = UiTemplateParts.Panel(parent, name, Color.White, size, position);
+        icon.RaycastTarget = false;
+        icon.Enabled = false;
+        Assets.Components.AssetBundleImage image = icon.SceneObject.AddComponent<Assets.Components.AssetBundleImage>();
+        image.DisableLoadingThrobber = true;
+        return image;
     }
 
     private static TweenGroup Fade(SceneObject area, string name, float alpha)

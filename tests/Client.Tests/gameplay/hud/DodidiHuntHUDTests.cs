@@ -161,6 +161,81 @@ public sealed class DodidiHuntHUDTests : IDisposable
         Assert.False(hud._weaponSwapHUD.Raycaster!.BlocksRaycasts);
     }
 
+    [Fact]
+    public void Before_the_round_is_set_up_no_icon_draws_a_rectangle_in_place_of_its_sprite()
+    {
+        DodidiHuntHUD hud = Build();
+
+        Assets.Components.AssetBundleImage[] icons =
+            hud.SceneObject.GetComponentsInChildren<Assets.Components.AssetBundleImage>(includeInactive: true);
+        Assert.Contains(hud._ammoHUD!._ammoImage, icons);
+        Assert.Contains(hud._weaponSwapHUD!.FrontWeapon!.WeaponIcon, icons);
+        Assert.Contains(hud._weaponSwapHUD.BackWeapon!.WeaponIcon, icons);
+        Assert.All(icons, icon => Assert.False(icon.Image!.Sprite is null && icon.Image.Enabled, icon.SceneObject.Name));
+    }
+
+    [Fact]
+    public void The_card_behind_hides_its_name_under_the_front_card_and_a_turn_swaps_their_places()
+    {
+        DodidiHuntHUD hud = Build();
+        WeaponSwapHUD swap = hud._weaponSwapHUD!;
+        swap.EnableBowsOverride = true;
+        hud.SetData(new HuntRoundModeData
+        {
+            WeaponState = new Dictionary<WeaponType, WeaponState>
+            {
+                [WeaponType.RIFLE] = Weapon(WeaponType.RIFLE), [WeaponType.BOW] = Weapon(WeaponType.BOW),
+            },
+        });
+        StartHud(hud, 1, 1);
+        WeaponSmallThumbnailView rifle = swap.FrontWeapon!, bow = swap.BackWeapon!;
+        AssertInFront(rifle, bow);
+
+        Task turn = swap.AnimateCardsAsync(CancellationToken.None);
+        StepSeconds(1.0);
+        Assert.True(turn.IsCompletedSuccessfully);
+        Assert.True(swap.IsBackCardInFront);
+        AssertInFront(bow, rifle);
+
+        turn = swap.AnimateCardsAsync(CancellationToken.None);
+        StepSeconds(1.0);
+        Assert.True(turn.IsCompletedSuccessfully);
+        AssertInFront(rifle, bow);
+    }
+
+    [Theory]
+    [InlineData("Bow")]
+    [InlineData("Hunting rifle")]
+    [InlineData("Compound hunting bow")]
+    public void A_weapon_name_fits_its_card_in_whole_words(string name)
+    {
+        DodidiHuntHUD hud = Build();
+        TextLabel label = hud._weaponSwapHUD!.FrontWeapon!.WeaponNameText!.SceneObject.GetComponent<TextLabel>()!;
+        label.Text = name;
+
+        TextLayout layout = label.Layout;
+        Engine.Mathematics.Rect box = label.RectTransform.Rect;
+        Assert.InRange(layout.Width, 0f, box.Width);
+        Assert.InRange(layout.Height, 0f, box.Height);
+        Assert.Equal(name.Split(' '), layout.Lines.SelectMany(l => l.Text.Split(' ', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    // The front card is drawn after the other, its rectangle holding the whole of the other card's name.
+    private static void AssertInFront(WeaponSmallThumbnailView front, WeaponSmallThumbnailView behind)
+    {
+        Assert.True(front.Transform.GetSiblingIndex() > behind.Transform.GetSiblingIndex(), front.SceneObject.Name);
+        (Vector3 min, Vector3 max) = WorldBox(front.SceneObject.GetComponent<RectTransform>()!);
+        (Vector3 nameMin, Vector3 nameMax) = WorldBox(behind.WeaponNameText!.SceneObject.GetComponent<RectTransform>()!);
+        Assert.True(nameMin.X >= min.X - 0.01f && nameMin.Y >= min.Y - 0.01f && nameMax.X <= max.X + 0.01f
+            && nameMax.Y <= max.Y + 0.01f, $"name {nameMin}..{nameMax} outside the front card {min}..{max}");
+    }
+
+    private static (Vector3 Min, Vector3 Max) WorldBox(RectTransform rect)
+    {
+        Vector3[] corners = rect.GetWorldCorners();
+        return (Vector3.Min(corners[0], corners[2]), Vector3.Max(corners[0], corners[2]));
+    }
+
     [Theory]
     [InlineData(0f, 0f, false, 0f, 0f)]
     [InlineData(1f, 0f, true, -DodidiHuntHUD.OutsideAreaWarningOffset, 180f)]
