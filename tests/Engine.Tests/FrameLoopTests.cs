@@ -64,6 +64,101 @@ public class FrameLoopTests
     }
 
     [Fact]
+    public void Value_waits_resume_where_task_waits_do_in_their_order_and_a_warm_loop_of_them_allocates_nothing()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { FrameDuration = 0.25 });
+        var resumed = new List<string>();
+        bool flag = false;
+        int laps = 0;
+        host.Runtime.Invoke(() =>
+        {
+            _ = TrackTask("task-scaled", Frames.Delay(0.5));
+            _ = TrackValue("value-scaled", () => Frames.DelayValue(0.5));
+            _ = TrackValue("value-next", () => Frames.NextFrameValue());
+            _ = TrackValue("value-until", () => Frames.WaitUntilValue(() => flag));
+            _ = TrackTask("task-until", Frames.WaitUntil(() => flag));
+            _ = Lap();
+        });
+
+        async Task TrackTask(string name, Task wait)
+        {
+            await wait;
+            resumed.Add($"{name}@{host.Time.FrameCount}");
+        }
+
+        async Task TrackValue(string name, Func<ValueTask> wait)
+        {
+            await wait();
+            resumed.Add($"{name}@{host.Time.FrameCount}");
+        }
+
+        // A loop of waits, as an animal's idle animations run: each lap a delay and a condition already true.
+        async Task Lap()
+        {
+            while (true)
+            {
+                await Frames.DelayValue(0.25);
+                await Frames.WaitUntilValue(static () => true);
+                laps++;
+            }
+        }
+
+        host.Step(2);
+        Assert.Equal(["value-next@1", "task-scaled@2", "value-scaled@2"], resumed);
+        flag = true;
+        host.Step();
+        Assert.Equal(["value-next@1", "task-scaled@2", "value-scaled@2", "value-until@3", "task-until@3"], resumed);
+
+        host.Step(4);
+        int before = laps;
+        long allocated = 0;
+        for (int i = 0; i < 8; i++)
+        {
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            host.Runtime.Loop.RunEarlyUpdate();
+            host.Runtime.Loop.RunAsyncContinuations();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - start;
+            host.Step();
+        }
+
+        Assert.True(laps - before >= 4, $"{laps - before} laps");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public async Task A_cancelled_value_wait_throws_and_its_pooled_wait_serves_the_next_one()
+    {
+        using var host = new HeadlessHost();
+        using var cts = new CancellationTokenSource();
+        var outcomes = new List<string>();
+        host.Runtime.Invoke(() => { _ = Run(); });
+
+        async Task Run()
+        {
+            try
+            {
+                await Frames.DelayValue(10, cts.Token);
+                outcomes.Add("resumed");
+            }
+            catch (OperationCanceledException exception) when (exception.CancellationToken == cts.Token)
+            {
+                outcomes.Add("cancelled");
+            }
+
+            await Frames.NextFrameValue();
+            outcomes.Add("next");
+        }
+
+        host.Step();
+        // Cancelled on a worker: the continuation is posted to the main thread and runs in its next frame.
+        await Task.Run(cts.Cancel);
+        host.Step(2);
+        Assert.Equal(["cancelled", "next"], outcomes);
+        Assert.Equal(0, host.Runtime.Loop.PendingWaitCount);
+        Assert.True(host.Runtime.Invoke(() => Frames.DelayValue(1, cts.Token)).IsCanceled);
+    }
+
+    [Fact]
     public void Wait_until_is_first_tested_in_the_next_frame_after_update()
     {
         using var host = new HeadlessHost();

@@ -194,9 +194,32 @@ public sealed class AnimatorControllerLayer
     public AnimatorState AddState(string name, AnimationClip clip) =>
         AddState(name, clip.Length, clip.Loop).WithClip(clip);
 
-    internal int IndexOf(string name) => States.FindIndex(s => s.Name == name);
+    // Plain loops: a transition looks its destination up as it fires, and a lambda over the name is a closure each.
+    internal int IndexOf(string name)
+    {
+        for (int i = 0; i < States.Count; i++)
+        {
+            if (States[i].Name == name)
+            {
+                return i;
+            }
+        }
 
-    internal int IndexOf(int hash) => States.FindIndex(s => s.ShortNameHash == hash || s.FullPathHash == hash);
+        return -1;
+    }
+
+    internal int IndexOf(int hash)
+    {
+        for (int i = 0; i < States.Count; i++)
+        {
+            if (States[i].ShortNameHash == hash || States[i].FullPathHash == hash)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
 
     internal int DefaultStateIndex => DefaultState is null ? 0 : IndexOf(DefaultState);
 }

@@ -1,4 +1,6 @@
 using System.Buffers;
+using System.Runtime.ExceptionServices;
+using System.Threading.Tasks.Sources;
 using Engine.Diagnostics;
 using Engine.Timing;
 
@@ -32,6 +34,7 @@ public sealed class FrameLoop
     private readonly Func<Waiter, bool> _unscaledDue;
     private readonly Func<Waiter, bool> _untilDue;
     private readonly Stack<List<Waiter>> _keptLists = new();
+    private readonly Stack<Waiter> _pooledWaiters = new();
 
     internal FrameLoop(GameTime time)
     {
@@ -67,7 +70,7 @@ public sealed class FrameLoop
             {
                 lock (list)
                 {
-                    count += list.Count(w => !w.Source.Task.IsCompleted);
+                    count += list.Count(w => !w.IsCompleted);
                 }
             }
 
@@ -114,6 +117,27 @@ public sealed class FrameLoop
 
         return Add(_frameWaiters, new Waiter { TargetFrame = _time.FrameCount + frames }, cancellationToken);
     }
+
+    /// <summary>
+    /// <see cref="Delay(double, CancellationToken)"/> as a value task of a pooled wait, resumed at the same moment:
+    /// awaited once (and only once), it makes no garbage, for loops that wait every few frames all hunt long.
+    /// </summary>
+    public ValueTask DelayValue(double seconds, CancellationToken cancellationToken = default)
+    {
+        double target = _time.TimeAsDouble + CheckSeconds(seconds);
+        return AddPooled(_scaledWaiters, cancellationToken, target, 0, null);
+    }
+
+    /// <summary><see cref="WaitUntil"/> as a value task of a pooled wait (see <see cref="DelayValue"/>).</summary>
+    public ValueTask WaitUntilValue(Func<bool> predicate, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(predicate);
+        return AddPooled(_untilWaiters, cancellationToken, 0, _time.FrameCount + 1, predicate);
+    }
+
+    /// <summary><see cref="NextFrame"/> as a value task of a pooled wait (see <see cref="DelayValue"/>).</summary>
+    public ValueTask NextFrameValue(CancellationToken cancellationToken = default) =>
+        AddPooled(_frameWaiters, cancellationToken, 0, _time.FrameCount + 1, null);
 
     /// <summary>Resumes once <paramref name="seconds"/> of scaled time have passed (at the earliest next frame).</summary>
     public Task Delay(double seconds, CancellationToken cancellationToken = default) =>
@@ -275,24 +299,39 @@ public sealed class FrameLoop
             return Task.FromCanceled(cancellationToken);
         }
 
+        waiter.UseTask();
+        Enlist(list, waiter, cancellationToken);
+        return waiter.Task;
+    }
+
+    private ValueTask AddPooled(List<Waiter> list, CancellationToken cancellationToken, double targetTime,
+        long targetFrame, Func<bool>? predicate)
+    {
+        if (cancellationToken.IsCancellationRequested)
+        {
+            return ValueTask.FromCanceled(cancellationToken);
+        }
+
+        // Only the main thread takes from and gives back to the pool; a wait asked for elsewhere is made afresh.
+        Waiter waiter = IsMainThread && _pooledWaiters.Count > 0 ? _pooledWaiters.Pop() : new Waiter();
+        waiter.Prepare(this, targetTime, targetFrame, predicate);
+        Enlist(list, waiter, cancellationToken);
+        return new ValueTask(waiter, waiter.Version);
+    }
+
+    private void Enlist(List<Waiter> list, Waiter waiter, CancellationToken cancellationToken)
+    {
         waiter.Generation = Generation;
         if (cancellationToken.CanBeCanceled)
         {
-            waiter.Registration = cancellationToken.Register(
-                static s =>
-                {
-                    var (w, token) = ((Waiter, CancellationToken))s!;
-                    w.Source.TrySetCanceled(token);
-                },
-                (waiter, cancellationToken));
+            waiter.CancelledBy = cancellationToken;
+            waiter.Registration = cancellationToken.Register(static s => ((Waiter)s!).TrySetCanceled(), waiter);
         }
 
         lock (list)
         {
             list.Add(waiter);
         }
-
-        return waiter.Source.Task;
     }
 
     // Takes the list, resumes what is due (continuations run inline here), and puts the rest back in
@@ -350,9 +389,10 @@ public sealed class FrameLoop
             }
 
             Waiter waiter = current[i];
-            if (waiter.Source.Task.IsCompleted || waiter.Generation != generation)
+            if (waiter.IsCompleted || waiter.Generation != generation)
             {
                 waiter.Registration.Dispose();
+                waiter.Unlisted();
                 continue;
             }
 
@@ -364,14 +404,16 @@ public sealed class FrameLoop
             catch (Exception exception)
             {
                 waiter.Registration.Dispose();
-                waiter.Source.TrySetException(exception);
+                waiter.TrySetException(exception);
+                waiter.Unlisted();
                 continue;
             }
 
             if (due)
             {
                 waiter.Registration.Dispose();
-                waiter.Source.TrySetResult();
+                waiter.TrySetResult();
+                waiter.Unlisted();
             }
             else
             {
@@ -405,19 +447,230 @@ public sealed class FrameLoop
         public string Description { get; } = Describe(thread);
     }
 
-    private sealed class Waiter
+    /// <summary>
+    /// One wait: a task's (its own completion source) or a pooled value task's. A pooled one goes back to the pool
+    /// once it has left its list and its result was read, both on the main thread; its continuation runs inline
+    /// when it completes on the main thread, as a task's synchronous continuation does, so a value-task wait
+    /// resumes at the very point a task wait would.
+    /// </summary>
+    private sealed class Waiter : IValueTaskSource
     {
-        public TaskCompletionSource Source { get; } = new();
+        private const int Pending = 0, Completing = 1, Succeeded = 2, Cancelled = 3, Faulted = 4;
+        private static readonly Action<object?> CompletedMark = static _ => { };
+        private static readonly SendOrPostCallback RunPosted = static s => ((Waiter)s!).RunContinuation();
+        private static readonly ContextCallback RunInContext = static s => ((Waiter)s!).InvokeContinuation();
+
+        private TaskCompletionSource? _source;
+        private FrameLoop? _pool;
+        private Action<object?>? _continuation;
+        private object? _continuationState;
+        private ExecutionContext? _executionContext;
+        private int _status;
+        private Exception? _error;
+        private bool _unlisted, _consumed, _offThread;
+
+        public short Version { get; private set; }
 
         public CancellationTokenRegistration Registration { get; set; }
 
+        public CancellationToken CancelledBy { get; set; }
+
         public int Generation { get; set; }
 
-        public long TargetFrame { get; init; }
+        public long TargetFrame { get; set; }
 
-        public double TargetTime { get; init; }
+        public double TargetTime { get; set; }
 
-        public Func<bool>? Predicate { get; init; }
+        public Func<bool>? Predicate { get; set; }
+
+        public Task Task => _source!.Task;
+
+        public bool IsCompleted => _source?.Task.IsCompleted ?? Volatile.Read(ref _status) >= Succeeded;
+
+        public void UseTask() => _source = new TaskCompletionSource();
+
+        public void Prepare(FrameLoop loop, double targetTime, long targetFrame, Func<bool>? predicate)
+        {
+            _pool = loop;
+            TargetTime = targetTime;
+            TargetFrame = targetFrame;
+            Predicate = predicate;
+        }
+
+        public void TrySetResult()
+        {
+            if (_source is { } source)
+            {
+                source.TrySetResult();
+            }
+            else
+            {
+                Finish(Succeeded, null);
+            }
+        }
+
+        public void TrySetException(Exception exception)
+        {
+            if (_source is { } source)
+            {
+                source.TrySetException(exception);
+            }
+            else
+            {
+                Finish(Faulted, exception);
+            }
+        }
+
+        public void TrySetCanceled()
+        {
+            if (_source is { } source)
+            {
+                source.TrySetCanceled(CancelledBy);
+            }
+            else
+            {
+                Finish(Cancelled, null);
+            }
+        }
+
+        // Out of its list (on the main thread): back to the pool when its result was read too.
+        public void Unlisted()
+        {
+            _unlisted = true;
+            TryRelease();
+        }
+
+        public ValueTaskSourceStatus GetStatus(short token)
+        {
+            CheckVersion(token);
+            return Volatile.Read(ref _status) switch
+            {
+                Succeeded => ValueTaskSourceStatus.Succeeded,
+                Cancelled => ValueTaskSourceStatus.Canceled,
+                Faulted => ValueTaskSourceStatus.Faulted,
+                _ => ValueTaskSourceStatus.Pending,
+            };
+        }
+
+        public void OnCompleted(Action<object?> continuation, object? state, short token,
+            ValueTaskSourceOnCompletedFlags flags)
+        {
+            ArgumentNullException.ThrowIfNull(continuation);
+            CheckVersion(token);
+            _continuationState = state;
+            if ((flags & ValueTaskSourceOnCompletedFlags.FlowExecutionContext) != 0)
+            {
+                _executionContext = ExecutionContext.Capture();
+            }
+
+            Action<object?>? previous = Interlocked.CompareExchange(ref _continuation, continuation, null);
+            if (previous is not null)
+            {
+                // It completed meanwhile.
+                _continuation = continuation;
+                Dispatch();
+            }
+        }
+
+        public void GetResult(short token)
+        {
+            CheckVersion(token);
+            int status = Volatile.Read(ref _status);
+            Exception? error = _error;
+            CancellationToken cancelledBy = CancelledBy;
+            if (status < Succeeded)
+            {
+                throw new InvalidOperationException("The frame wait has not completed.");
+            }
+
+            if (_pool is { } loop && !loop.IsMainThread)
+            {
+                _offThread = true;
+            }
+
+            _consumed = true;
+            TryRelease();
+            if (status == Cancelled)
+            {
+                throw new OperationCanceledException(cancelledBy);
+            }
+
+            if (status == Faulted)
+            {
+                ExceptionDispatchInfo.Throw(error!);
+            }
+        }
+
+        private void Finish(int status, Exception? error)
+        {
+            if (Interlocked.CompareExchange(ref _status, Completing, Pending) != Pending)
+            {
+                return;
+            }
+
+            _error = error;
+            Volatile.Write(ref _status, status);
+            Action<object?>? continuation = Volatile.Read(ref _continuation)
+                ?? Interlocked.CompareExchange(ref _continuation, CompletedMark, null);
+            if (continuation is not null)
+            {
+                Dispatch();
+            }
+        }
+
+        // Inline on the main thread; posted to it from any other (a token cancelled elsewhere).
+        private void Dispatch()
+        {
+            if (_pool is { } loop && !loop.IsMainThread)
+            {
+                loop.Context.Post(RunPosted, this);
+                return;
+            }
+
+            RunContinuation();
+        }
+
+        private void RunContinuation()
+        {
+            if (_executionContext is { } context)
+            {
+                ExecutionContext.Run(context, RunInContext, this);
+            }
+            else
+            {
+                InvokeContinuation();
+            }
+        }
+
+        private void InvokeContinuation() => _continuation!(_continuationState);
+
+        private void TryRelease()
+        {
+            if (!_unlisted || !_consumed || _offThread || _pool is not { } loop || !loop.IsMainThread)
+            {
+                return;
+            }
+
+            _continuation = null;
+            _continuationState = null;
+            _executionContext = null;
+            _error = null;
+            Predicate = null;
+            Registration = default;
+            CancelledBy = default;
+            _status = Pending;
+            _unlisted = _consumed = false;
+            Version++;
+            loop._pooledWaiters.Push(this);
+        }
+
+        private void CheckVersion(short token)
+        {
+            if (token != Version)
+            {
+                throw new InvalidOperationException("A frame wait's value task was awaited after its result was read.");
+            }
+        }
     }
 
     private sealed class Subscription(Action dispose) : IDisposable

@@ -18,6 +18,18 @@ public static class Frames
     public static Task DelayUnscaled(double seconds, CancellationToken cancellationToken = default) =>
         Loop.DelayUnscaled(seconds, cancellationToken);
 
+    /// <inheritdoc cref="FrameLoop.DelayValue"/>
+    public static ValueTask DelayValue(double seconds, CancellationToken cancellationToken = default) =>
+        Loop.DelayValue(seconds, cancellationToken);
+
+    /// <inheritdoc cref="FrameLoop.WaitUntilValue"/>
+    public static ValueTask WaitUntilValue(Func<bool> predicate, CancellationToken cancellationToken = default) =>
+        Loop.WaitUntilValue(predicate, cancellationToken);
+
+    /// <inheritdoc cref="FrameLoop.NextFrameValue"/>
+    public static ValueTask NextFrameValue(CancellationToken cancellationToken = default) =>
+        Loop.NextFrameValue(cancellationToken);
+
     public static Task WaitUntil(Func<bool> predicate, CancellationToken cancellationToken = default) =>
         Loop.WaitUntil(predicate, cancellationToken);
 

@@ -25,6 +25,9 @@ public sealed class AnimalAnimatorHelper : Component
     private readonly CancellationTokenSource _destroyed = new();
     private Func<bool>? _hasPath;
 
+    // Each directional animation's "NAMEDir" parameter, hashed once: a name joined at every firing is garbage.
+    private readonly Dictionary<string, int> _directionIds = new(StringComparer.Ordinal);
+
     protected override void Start()
     {
         _animator = GetComponent<Animator>();
@@ -93,15 +96,16 @@ public sealed class AnimalAnimatorHelper : Component
         {
             while (!token.IsCancellationRequested)
             {
-                await Frames.Delay(Runtime.Random.Range(animation.minDelay, animation.maxDelay), token);
-                await Frames.WaitUntil(_hasPath ??= () => _pathFollow?.Path is not null, token);
+                // Pooled waits: ten animals wait here all hunt long, and a task a wait would be garbage each time.
+                await Frames.DelayValue(Runtime.Random.Range(animation.minDelay, animation.maxDelay), token);
+                await Frames.WaitUntilValue(_hasPath ??= () => _pathFollow?.Path is not null, token);
                 Fire(animation.name, animation.isDirectional);
                 if (!string.IsNullOrEmpty(animation.name2))
                 {
                     Fire(animation.name2, animation.isDirectional);
                 }
 
-                await Frames.Delay(animation.animationTime, token);
+                await Frames.DelayValue(animation.animationTime, token);
             }
         }
         catch (OperationCanceledException)
@@ -114,7 +118,13 @@ public sealed class AnimalAnimatorHelper : Component
         _animator?.SetTrigger(name);
         if (directional)
         {
-            _animator?.SetFloat(name + "Dir", Runtime.Random.Value < 0.5f ? 1f : -1f);
+            if (!_directionIds.TryGetValue(name, out int id))
+            {
+                id = Animator.StringToHash(name + "Dir");
+                _directionIds[name] = id;
+            }
+
+            _animator?.SetFloat(id, Runtime.Random.Value < 0.5f ? 1f : -1f);
         }
     }
 
@@ -151,7 +161,7 @@ public sealed class AnimalAnimatorHelper : Component
                 float step = to > animBlendFactor ? Time.DeltaTime : -Time.DeltaTime;
                 animBlendFactor = Math.Clamp(animBlendFactor + step, 0f, 1f);
                 ApplyLayerWeights();
-                await Frames.NextFrame(token);
+                await Frames.NextFrameValue(token);
             }
         }
         catch (OperationCanceledException)
