@@ -88,7 +88,6 @@ public static class Zorozuvaz
         private readonly object _gate = new();
         private readonly Stack<long> _open = new();
         private int _completed;
-        private long _totalTicks;
 
         public string Name => name;
 
@@ -123,10 +122,9 @@ public static class Zorozuvaz
             lock (_gate)
             {
                 // An end without a begin (the level was raised in between) is ignored.
-                if (_open.TryPop(out long started))
+                if (_open.TryPop(out _))
                 {
                     _completed++;
-                    _totalTicks += Stopwatch.GetTimestamp() - started;
                 }
             }
         }

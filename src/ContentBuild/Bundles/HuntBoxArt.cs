@@ -47,8 +47,8 @@ public static class HuntBoxArt
             new("overlay", s, s, Vector4.Zero, (c, w, h) => Glow(c, new Vector2(s / 2f, s / 2f), s / 2f - 4)),
             new("window_normal", s, s, Vector4.Zero, (c, w, h) => Box(c, Normal, Look.Ready)),
             new("window_light", s, s, Vector4.Zero, (c, w, h) => Glow(c, new Vector2(s / 2f, s / 2f), s / 2f - 4)),
-            new("window_gold_left", 96, 192, Vector4.Zero, (c, w, h) => GoldStreak(c, w, h, left: true)),
-            new("window_gold_right", 96, 192, Vector4.Zero, (c, w, h) => GoldStreak(c, w, h, left: false)),
+            new("window_gold_left", 96, 192, Vector4.Zero, (c, w, h) => GoldStreak(c, w, left: true)),
+            new("window_gold_right", 96, 192, Vector4.Zero, (c, w, h) => GoldStreak(c, w, left: false)),
             new("preview_banner", 384, 96, Vector4.Zero, (c, w, h) => Banner(c, w, h)),
         ];
     }
@@ -135,7 +135,7 @@ public static class HuntBoxArt
             new Color(1f, 0.9f, 0.5f, 0f)), softness: 10);
     }
 
-    private static void GoldStreak(SdfCanvas c, int w, int h, bool left)
+    private static void GoldStreak(SdfCanvas c, int w, bool left)
     {
         float x = left ? w * 0.65f : w * 0.35f;
         for (int i = 0; i < 3; i++)

@@ -218,8 +218,8 @@ public static class LobbyArt
                 Sdf bar = Shapes.RoundedBox(c, new Vector2(24, 6), 4);
                 s.Shape(Shapes.Union(Rotated(bar, c, MathF.PI / 4), Rotated(bar, c, -MathF.PI / 4)), Fills.Solid(white));
             }),
-            new(LobbyIcons.ArrowLeft, IconSize, IconSize, Vector4.Zero, (s, w, h) => Chevron(s, c, -1, whiteFill, shadow)),
-            new(LobbyIcons.ArrowRight, IconSize, IconSize, Vector4.Zero, (s, w, h) => Chevron(s, c, 1, whiteFill, shadow)),
+            new(LobbyIcons.ArrowLeft, IconSize, IconSize, Vector4.Zero, (s, w, h) => Chevron(s, -1, whiteFill, shadow)),
+            new(LobbyIcons.ArrowRight, IconSize, IconSize, Vector4.Zero, (s, w, h) => Chevron(s, 1, whiteFill, shadow)),
             new(LobbyIcons.Lock, IconSize, IconSize, Vector4.Zero, (s, w, h) =>
             {
                 Sdf shackle = Shapes.Subtract(Shapes.Ring(new Vector2(48, 40), 20, 6),
@@ -295,7 +295,7 @@ public static class LobbyArt
             new(LobbyIcons.Tab(tab), IconSize, IconSize, Vector4.Zero, (s, w, h) => draw(s, whiteFill, shadow));
     }
 
-    private static void Chevron(SdfCanvas canvas, Vector2 c, int direction, Fill fill, Color shadow)
+    private static void Chevron(SdfCanvas canvas, int direction, Fill fill, Color shadow)
     {
         Sdf chevron = Shapes.Polygon(direction < 0
             ? [new(60, 14), new(72, 26), new(48, 48), new(72, 70), new(60, 82), new(24, 48)]

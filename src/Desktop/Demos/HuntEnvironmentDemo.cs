@@ -141,9 +141,9 @@ internal static class HuntEnvironmentDemo
         Vector3 light = settings.Sun?.Direction ?? Vector3.UnitZ;
         float sunYaw = MathF.Atan2(-light.X, -light.Z) * 180f / MathF.PI;
         Color toward = await Face(runtime, flow, sunYaw, 4f);
-        await Picture(runtime, flow, Path.Combine(folder, FogSunShot), screenshot);
+        await Picture(runtime, Path.Combine(folder, FogSunShot), screenshot);
         Color away = await Face(runtime, flow, sunYaw + 180f, 4f);
-        await Picture(runtime, flow, Path.Combine(folder, FogAwayShot), screenshot);
+        await Picture(runtime, Path.Combine(folder, FogAwayShot), screenshot);
         verdict.Check(toward.R > toward.B + 0.08f && away.B > away.R + 0.08f,
             $"the fog is warm toward the sun ({toward}) and cool away from it ({away})");
         location.locationCamera!.FieldOfView = location.locationFov;
@@ -173,7 +173,7 @@ internal static class HuntEnvironmentDemo
         verdict.Check(name?.Texture is { } texture && runtime.Rendering.Globals.GetTexture(
                 Engine.Assets.Shader.PropertyToID(Gameplay.Hunt.Rendering.ClubFlagNameRenderer.SHADER_PROPERTY_NAME))
             == texture.ColorTexture, "the board reads the club's name texture");
-        await Picture(runtime, flow, Path.Combine(folder, ClubPlateShot), screenshot);
+        await Picture(runtime, Path.Combine(folder, ClubPlateShot), screenshot);
         board.SetActive(false);
         flow.Location.locationCamera.FieldOfView = flow.Location.locationFov;
     }
@@ -192,7 +192,7 @@ internal static class HuntEnvironmentDemo
             PlayerPositioner view = Hold(flow);
             view.PreviousRotation = view.LookRotationTo(lake.Position + new Vector3(0f, 3f, 0f));
             flow.Location.locationCamera!.FieldOfView = flow.Location.locationFov;
-            await Picture(runtime, flow, Path.Combine(folder, FrozenLakeViewShot), screenshot);
+            await Picture(runtime, Path.Combine(folder, FrozenLakeViewShot), screenshot);
         }
 
         flow.Begin();
@@ -206,11 +206,11 @@ internal static class HuntEnvironmentDemo
         PlayerPositioner rig = Hold(flow);
         rig.PreviousRotation = rig.LookRotationTo(start + new Vector3(0f, -0.2f, -1.5f));
         flow.Location.locationCamera!.FieldOfView = 18f;
-        await Picture(runtime, flow, Path.Combine(folder, FrozenLakeShot), screenshot);
+        await Picture(runtime, Path.Combine(folder, FrozenLakeShot), screenshot);
     }
 
     // The held rifle steps aside for the picture.
-    private static async Task Picture(EngineRuntime runtime, HuntingSession flow, string file, Action<string> screenshot)
+    private static async Task Picture(EngineRuntime runtime, string file, Action<string> screenshot)
     {
         int weaponBit = 1 << Engine.Objects.LayerMask.Weapon;
         var masks = runtime.Rendering.Cameras.Select(c => (Camera: c, Mask: c.cullingMask)).ToList();

@@ -56,7 +56,7 @@ public static class ListsDemo
         ListsDemoDirector director = root.AddComponent<ListsDemoDirector>();
         director.Rows = BuildRows(root, templates, out director.RowsView);
         director.Grid = BuildGrid(root, templates, out director.GridView);
-        director.Cards = BuildCarousel(root, templates, out director.CardsView, out director.Selection);
+        director.Cards = BuildCarousel(root, out director.CardsView, out director.Selection);
         director.CardTemplate = DemoCardView.Build(templates);
         director.Status = Caption(root, "Status", "", 1960, 180, 34f);
         director.Status.WordWrap = true;
@@ -136,7 +136,7 @@ public static class ListsDemo
         return grid;
     }
 
-    private static VirtualElementGroup BuildCarousel(SceneObject root, SceneObject templates,
+    private static VirtualElementGroup BuildCarousel(SceneObject root,
         out AnchoringScrollView view, out VirtualElementScrollSelection selection)
     {
         Caption(root, "CardsCaption", "A carousel: let go or tap a card", 1570, 50);

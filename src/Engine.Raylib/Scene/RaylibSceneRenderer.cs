@@ -281,7 +281,7 @@ internal sealed unsafe partial class RaylibSceneRenderer : IImmediateCameraRende
             Draw(item, globals);
         }
 
-        RunCameraPasses(world, camera, view, projection, vh, eye, RenderPassEvent.AfterRenderingOpaques,
+        RunCameraPasses(world, view, projection, vh, eye, RenderPassEvent.AfterRenderingOpaques,
             RenderPassEvent.BeforeRenderingTransparents, sun, sunDirection);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -296,7 +296,7 @@ internal sealed unsafe partial class RaylibSceneRenderer : IImmediateCameraRende
         DrawParticles(world, camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-        RunCameraPasses(world, camera, view, projection, vh, eye, RenderPassEvent.AfterRenderingTransparents,
+        RunCameraPasses(world, view, projection, vh, eye, RenderPassEvent.AfterRenderingTransparents,
             RenderPassEvent.AfterRendering, sun, sunDirection);
         if (surface is null)
         {
@@ -414,7 +414,7 @@ internal sealed unsafe partial class RaylibSceneRenderer : IImmediateCameraRende
         BindSurface(null);
     }
 
-    private void RunCameraPasses(RenderWorld world, Camera camera, Matrix4x4 view, Matrix4x4 projection, float height,
+    private void RunCameraPasses(RenderWorld world, Matrix4x4 view, Matrix4x4 projection, float height,
         Vector3 eye, RenderPassEvent from, RenderPassEvent to, Light? sun, Vector3 sunDirection)
     {
         for (int p = 0; p < _queue.Passes.Count; p++)

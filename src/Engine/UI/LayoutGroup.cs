@@ -164,7 +164,7 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup, IRe
         m_Tracker.Add(this, rect, DrivenTransformProperties.Anchors | (axis == 0
             ? DrivenTransformProperties.AnchoredPositionX
             : DrivenTransformProperties.AnchoredPositionY));
-        AnchorTopLeft(rect, axis);
+        AnchorTopLeft(rect);
         Vector2 position = rect.AnchoredPosition;
         float size = rect.Size[axis];
         if (axis == 0)
@@ -195,7 +195,7 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup, IRe
               | DrivenTransformProperties.SizeDeltaX
             : DrivenTransformProperties.Anchors | DrivenTransformProperties.AnchoredPositionY
               | DrivenTransformProperties.SizeDeltaY);
-        AnchorTopLeft(rect, axis);
+        AnchorTopLeft(rect);
         Vector2 sizeDelta = rect.SizeDelta;
         Vector2 position = rect.AnchoredPosition;
         if (axis == 0)
@@ -240,7 +240,7 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup, IRe
         return false;
     }
 
-    private static void AnchorTopLeft(RectTransform rect, int axis)
+    private static void AnchorTopLeft(RectTransform rect)
     {
         var topLeft = new Vector2(0f, 1f);
         if (rect.AnchorMin == topLeft && rect.AnchorMax == topLeft)

@@ -33,7 +33,6 @@ public sealed class FrameConnection
 
     private static int _lastId;
 
-    private readonly Socket _socket;
     private readonly NetworkStream _stream;
     private readonly FrameLimits _limits;
     private readonly FrameCodec _codec = new();
@@ -47,7 +46,6 @@ public sealed class FrameConnection
     public FrameConnection(Socket socket, FrameLimits limits)
     {
         ArgumentNullException.ThrowIfNull(limits);
-        _socket = socket;
         _limits = limits;
         _stream = new NetworkStream(socket, ownsSocket: true);
         _pending = new SemaphoreSlim(limits.MaxPendingFrames, limits.MaxPendingFrames);

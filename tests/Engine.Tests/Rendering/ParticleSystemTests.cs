@@ -8,7 +8,7 @@ namespace Engine.Tests.Rendering;
 
 public class ParticleSystemTests
 {
-    private static ParticleSystem Make(HeadlessHost host, int seed, ParticleSimulationSpace space = ParticleSimulationSpace.World)
+    private static ParticleSystem Make(int seed, ParticleSimulationSpace space = ParticleSimulationSpace.World)
     {
         var o = new SceneObject("emitter");
         o.Transform.Position = new Vector3(10, 0, 0);
@@ -43,9 +43,9 @@ public class ParticleSystemTests
     public void The_same_seed_simulates_the_same_particles_and_another_seed_does_not()
     {
         using var host = new HeadlessHost();
-        Particle[] first = Run(Make(host, 42), 45);
-        Particle[] second = Run(Make(host, 42), 45);
-        Particle[] other = Run(Make(host, 43), 45);
+        Particle[] first = Run(Make(42), 45);
+        Particle[] second = Run(Make(42), 45);
+        Particle[] other = Run(Make(43), 45);
 
         Assert.NotEmpty(first);
         Assert.Equal(first.Length, second.Length);
@@ -63,7 +63,7 @@ public class ParticleSystemTests
     public void Rate_bursts_lifetime_gravity_and_size_over_life_shape_the_particles()
     {
         using var host = new HeadlessHost();
-        ParticleSystem system = Make(host, 7);
+        ParticleSystem system = Make(7);
         system.main.startLifetime = 10f;
 
         // 0.4 s at 20 a second: 8 particles (float steps may leave the last one owing).
@@ -100,8 +100,8 @@ public class ParticleSystemTests
     public void Local_particles_follow_the_emitter_and_world_particles_stay()
     {
         using var host = new HeadlessHost();
-        ParticleSystem world = Make(host, 5);
-        ParticleSystem local = Make(host, 5, ParticleSimulationSpace.Local);
+        ParticleSystem world = Make(5);
+        ParticleSystem local = Make(5, ParticleSimulationSpace.Local);
         world.main.gravityModifier = local.main.gravityModifier = 0f;
         world.Emit(3);
         local.Emit(3);
@@ -123,7 +123,7 @@ public class ParticleSystemTests
     public void Stop_action_destroy_removes_the_object_once_the_last_particle_has_died()
     {
         using var host = new HeadlessHost();
-        ParticleSystem system = Make(host, 3);
+        ParticleSystem system = Make(3);
         system.main.loop = false;
         system.main.duration = 0.1f;
         system.main.startLifetime = 0.3f;
@@ -142,7 +142,7 @@ public class ParticleSystemTests
     public void Play_stop_and_clear_reach_the_children_and_a_warm_call_allocates_nothing()
     {
         using var host = new HeadlessHost();
-        ParticleSystem parent = Make(host, 5);
+        ParticleSystem parent = Make(5);
         var childObject = new SceneObject("sparks");
         childObject.Transform.SetParent(parent.Transform);
         ParticleSystem child = childObject.AddComponent<ParticleSystem>();

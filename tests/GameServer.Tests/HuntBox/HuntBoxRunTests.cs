@@ -143,9 +143,9 @@ public sealed class HuntBoxRunTests
         [.. player.Pushed().OfType<HuntBoxStateUpdateNotification>().Select(n => n.State)];
 
     private static Task Until(PlayerSession player, int count) =>
-        WaitFor(player, () => States(player).Count >= count);
+        WaitFor(() => States(player).Count >= count);
 
-    private static async Task WaitFor(PlayerSession player, Func<bool> done)
+    private static async Task WaitFor(Func<bool> done)
     {
         for (var waited = TimeSpan.Zero; !done(); waited += TimeSpan.FromMilliseconds(10))
         {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Engine.Assets;
 
 namespace Core.Collections;
@@ -158,7 +159,8 @@ public class InspectorDictionary<TKey, TValue> : IDictionary<TKey, TValue>, IRea
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    // The editing tools' check of a record being entered: a key, and not one already present.
+    // The editing tools' check of a record being entered: a key, and not one already present. No running code calls it.
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "The editing tools' check, kept for them")]
     private bool ValidateData(InspectorDictionaryElement element) => element.Key is not null && !ContainsKey(element.Key);
 
     [Serializable]

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Assets;
 using Assets.Code;
 using Engine.Injection;
@@ -419,6 +420,7 @@ public sealed class ClaimSingleRewardPresenter : Presenter<ClaimRewardWindow>
 {
     private readonly DiContainer _container;
     private readonly IWindowManager _windows;
+    [SuppressMessage("CodeQuality", "IDE0052", Justification = "The presented view, part of the presenter's state")]
     private ClaimRewardWindow? _view;
     private RewardPresenter? _singleRewardPresenter;
 

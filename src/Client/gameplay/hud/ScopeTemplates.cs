@@ -44,8 +44,6 @@ public static class ScopeTemplates
     private const int PictureSize = 512;
     private const float Surround = 6000f;
 
-    private static readonly Vector2 Half = new(0.5f, 0.5f);
-
     /// <summary>A scope view filling <paramref name="parent"/>.</summary>
     public static AimScopeView Build(SceneObject parent, ScopeLook look)
     {

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 #if DEBUG
 using Assets.Code;
 using Core.Collections;
@@ -58,6 +60,7 @@ public sealed class VanitySimulator : ServerSimulator
     }
 
     [ModifyResponse]
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Found through its simulation attribute")]
     private void ModifyPlayerState(PlayerStateReply reply)
     {
         if (clearExisting)
@@ -72,6 +75,7 @@ public sealed class VanitySimulator : ServerSimulator
     }
 
     [SimulateResponse]
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Found through its simulation attribute")]
     private void AnswerChangeDisplayed(ChangeDisplayedVanityItemRequest request, List<IMessage> responses)
     {
         var reply = new ChangeDisplayedVanityItemReply();
@@ -139,6 +143,7 @@ public sealed class VanityScopeSimulator : ServerSimulator
     }
 
     [ModifyResponse]
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Found through its simulation attribute")]
     private void ModifyPlayerState(PlayerStateReply reply)
     {
         DateTime now = UtcNow();
@@ -149,6 +154,7 @@ public sealed class VanityScopeSimulator : ServerSimulator
     }
 
     [ModifyResponse]
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Found through its simulation attribute")]
     private void ModifyStartDuel(StartDuelReply reply)
     {
         if (string.IsNullOrEmpty(opponentScopeId) || reply.OpponentInfo is null)
@@ -163,6 +169,7 @@ public sealed class VanityScopeSimulator : ServerSimulator
     }
 
     [SimulateResponse]
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Found through its simulation attribute")]
     private void AnswerEquip(ChangeDisplayedVanityItemRequest request, List<IMessage> responses)
     {
         DateTime now = UtcNow();

@@ -136,7 +136,7 @@ public sealed partial class KernedText : Graphic
             var glyphs = new List<(int Index, float Size, float Width)>();
             for (int i = start; i < end; i++)
             {
-                if (SkipTags(_text, ref i, tags, ref match, sizes))
+                if (SkipTags(ref i, tags, ref match, sizes))
                 {
                     i--;
                     continue;
@@ -199,7 +199,7 @@ public sealed partial class KernedText : Graphic
 
     // Skips the tags that start at i (size tags change the sizes in force); true when any was skipped, with i
     // past them.
-    private static bool SkipTags(string text, ref int i, MatchCollection? tags, ref int match, Queue<float> sizes)
+    private static bool SkipTags(ref int i, MatchCollection? tags, ref int match, Queue<float> sizes)
     {
         bool skipped = false;
         while (tags is not null && match < tags.Count && tags[match].Index == i)
@@ -231,7 +231,7 @@ public sealed partial class KernedText : Graphic
         float sum = 0f;
         for (int i = start; i < end; i++)
         {
-            if (SkipTags(text, ref i, tags, ref match, sizes))
+            if (SkipTags(ref i, tags, ref match, sizes))
             {
                 if (i >= end)
                 {

@@ -16,7 +16,7 @@ internal sealed class SteppedDelay
 
     public TaskCompletionSource WaitStarted { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    public Task Delay(TimeSpan duration, CancellationToken token)
+    public Task Delay(TimeSpan duration, CancellationToken _)
     {
         _waits.Add(duration);
         if (HoldWaits)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Content.Model;
 using Engine.Objects;
 using Google.Protobuf;
@@ -21,14 +22,16 @@ public sealed class ScriptedSimulator : ServerSimulator
     public List<string> Seen { get; } = [];
 
     [SimulateResponse]
-    private void EveryRequest(IMessage request, List<IMessage> responses)
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Found through its simulation attribute")]
+    private void EveryRequest(IMessage request, List<IMessage> _)
     {
         Seen.Add("all:" + request.Descriptor.Name);
         IgnoreRequest();
     }
 
     [SimulateResponse]
-    private void AnswerPing(Ping request, List<IMessage> responses)
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Found through its simulation attribute")]
+    private void AnswerPing(Ping _, List<IMessage> responses)
     {
         Seen.Add("ping");
         responses.Add(new Pong());
@@ -39,7 +42,8 @@ public sealed class ScriptedSimulator : ServerSimulator
     }
 
     [ModifyResponse]
-    private IMessage? ReplacePong(Pong pong)
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Found through its simulation attribute")]
+    private IMessage? ReplacePong(Pong _)
     {
         if (DiscardPongs)
         {
@@ -51,7 +55,8 @@ public sealed class ScriptedSimulator : ServerSimulator
     }
 
     [ModifyContent]
-    private void MarkContent(ContentModel content) => Seen.Add("content");
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Found through its simulation attribute")]
+    private void MarkContent(ContentModel _) => Seen.Add("content");
 }
 
 internal static class SimulationScene

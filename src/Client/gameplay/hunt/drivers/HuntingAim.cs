@@ -48,7 +48,6 @@ public sealed class HuntingAim : Component
     private HuntingContextService? _context;
     private SceneObject? _hud;
     private SceneObject? _touchArea;
-    private bool _replay;
 
     public ManualOnScreenLook? TouchArea { get; private set; }
 
@@ -228,7 +227,6 @@ public sealed class HuntingAim : Component
         SetupReticle(cameras, replay);
         BuildWeaponCamera(cameras, context);
         _snapping = new AnimalSnappingController(context, signals, () => Cameras);
-        _replay = replay;
     }
 
     // The view locks onto the target at once, so the round's shots do not depend on how an eased turn began.
@@ -446,12 +444,5 @@ public sealed class HuntingAim : Component
         _ownWeaponry = weaponry;
         Weaponry = weaponry;
         (Equipment, HandSystem, WeaponView) = (new EquipmentFacade(hands, weaponry, weaponView, handView), hands, weaponView);
-    }
-
-    private InputAction Action(string name, IInputControl control)
-    {
-        var action = new InputAction(name) { Control = control };
-        _actions.Add(action);
-        return action;
     }
 }

@@ -133,7 +133,7 @@ public sealed partial class LocationManager : ManagerComponent
 
     /// <summary>
     /// Completes once the location's scene is loaded and set up (at once when that very state is loaded); fails
-    /// with <see cref="AssetBundleLoadingFailedException"/>. A request made while another location loads waits
+    /// with <see cref="Assets.Components.AssetBundleLoadingFailedException"/>. A request made while another location loads waits
     /// for its turn; requests cannot be cancelled.
     /// </summary>
     public Task ChangeLocationAndDownloadAssetsAsync(LocationState location)

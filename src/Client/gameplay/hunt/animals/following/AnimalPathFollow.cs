@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Assets.Code;
 using Assets.Code.Managers;
@@ -38,6 +39,7 @@ public sealed class AnimalPathFollow : Component, Engine.Animation.IAnimatorMove
     private int _serverIndex;
     private int _recordingIndex;
     private PathPoint? _currentPoint;
+    [SuppressMessage("CodeQuality", "IDE0052", Justification = "Where the animal started, part of its state")]
     private PathPoint? _spawnPoint;
     private float _totalPathLength;
     private float _movementSpeedMultiplier;
