@@ -70,6 +70,27 @@ public sealed class JsonContentParserTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(typeof(List<string>))]
+    [InlineData(typeof(Dictionary<string, GenericRangeModel<float>>))]
+    [InlineData(typeof(GenericRangeModel<float>))]
+    public void The_contracts_make_a_new_list_map_or_record_each_time_and_its_properties_read_back_what_they_set(
+        Type type)
+    {
+        JsonContract contract = ContentContractResolver.Instance.ResolveContract(type);
+
+        object first = contract.DefaultCreator!();
+        Assert.IsType(type, first);
+        Assert.NotSame(first, contract.DefaultCreator());
+        if (contract is JsonObjectContract record)
+        {
+            IValueProvider min = record.Properties.GetClosestMatchProperty("min")!.ValueProvider!;
+            min.SetValue(first, 2.5f);
+            Assert.Equal(2.5f, min.GetValue(first));
+            Assert.Equal(2.5f, ((GenericRangeModel<float>)first).Min);
+        }
+    }
+
     [Fact]
     public void With_a_base_model_the_text_is_a_patch_of_it()
     {
