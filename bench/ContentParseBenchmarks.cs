@@ -1,7 +1,6 @@
 using System.IO.Compression;
 using System.Text;
 using BenchmarkDotNet.Attributes;
-using Content;
 using Content.Model;
 using Newtonsoft.Json;
 

@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Google.Protobuf;
 using Net;
 using Net.Transport;
-using Protocol;
 
 namespace Bench;
 

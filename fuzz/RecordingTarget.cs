@@ -1,6 +1,6 @@
 using System.Text;
-using GameServer.Hunts;
 using Gameplay.Hunt;
+using GameServer.Hunts;
 
 namespace Fuzz;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
 using System.Text;
+using Content.Model;
 using Engine.Assets;
 using Engine.Hosting;
 using Engine.Objects;
-using GameServer.Content;
-using Content.Model;
 using Gameplay.Hunt;
+using GameServer.Content;
 using Google.Protobuf;
 using Net;
 using Net.Transport;

@@ -1,17 +1,17 @@
 using System.Globalization;
+using Desktop.Benches;
+using Desktop.Demos;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Hosting;
+using Engine.Loop;
 using Engine.Platform;
 using Engine.Raylib;
 using Engine.Scenes;
 using Engine.Settings;
-using Engine.Loop;
 using Engine.Timing;
 using Net;
 using Startup;
-using Desktop.Benches;
-using Desktop.Demos;
 
 namespace Desktop;
 

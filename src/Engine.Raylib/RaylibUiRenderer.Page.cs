@@ -1,9 +1,6 @@
-using System.Numerics;
 using Engine.Diagnostics;
 using Engine.UI;
 using Raylib_cs;
-using EngineColor = Engine.Mathematics.Color;
-using EngineFont = Engine.UI.Font;
 using EngineTexture = Engine.Assets.Texture2D;
 using Rect = Engine.Mathematics.Rect;
 

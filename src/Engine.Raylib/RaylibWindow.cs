@@ -2,9 +2,9 @@ using System.Globalization;
 using Engine.Diagnostics;
 using Engine.Platform;
 using Engine.Timing;
-using UiSystem = Engine.UI.UiSystem;
-using ITextMeasurer = Engine.UI.ITextMeasurer;
 using Raylib_cs;
+using ITextMeasurer = Engine.UI.ITextMeasurer;
+using UiSystem = Engine.UI.UiSystem;
 
 namespace Engine.Raylib;
 

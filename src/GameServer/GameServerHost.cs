@@ -1,31 +1,28 @@
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
-using System.Text;
 using GameServer.Accounts;
 using GameServer.Content;
+using GameServer.Duels;
 using GameServer.Faults;
 using GameServer.FortuneWheel;
-using GameServer.Frames;
 using GameServer.GuaranteedRewards;
 using GameServer.Handlers;
 using GameServer.HotSeat;
-using GameServer.Hunts;
 using GameServer.Http;
+using GameServer.HuntBox;
+using GameServer.Hunts;
+using GameServer.Localization;
+using GameServer.Profiles;
 using GameServer.Reports;
 using GameServer.Rewards;
 using GameServer.Sessions;
 using GameServer.Shop;
 using GameServer.Store;
 using GameServer.Tours;
-using GameServer.Weapons;
-using GameServer.Localization;
-using GameServer.Profiles;
 using GameServer.Tutorials;
-using GameServer.HuntBox;
-using GameServer.Duels;
+using GameServer.Weapons;
 using Net;
-using Net.Transport;
 
 namespace GameServer;
 

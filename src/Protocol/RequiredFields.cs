@@ -1,4 +1,3 @@
-using Google.Protobuf;
 using Protocol;
 
 // Message fields that the client reads without a test for absence. A peer that leaves one out gets an empty

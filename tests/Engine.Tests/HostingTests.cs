@@ -1,5 +1,4 @@
 using Engine.Diagnostics;
-using Engine.Hosting;
 
 namespace Engine.Tests;
 

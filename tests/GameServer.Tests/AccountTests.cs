@@ -1,7 +1,7 @@
-using Google.Protobuf;
-using Google.Protobuf.Reflection;
 using GameServer.Accounts;
 using GameServer.Tests.Support;
+using Google.Protobuf;
+using Google.Protobuf.Reflection;
 using Net.Transport;
 
 namespace GameServer.Tests;

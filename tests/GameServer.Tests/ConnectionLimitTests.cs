@@ -2,9 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using GameServer.Frames;
-using GameServer.Handlers;
 using GameServer.Tests.Support;
-using Google.Protobuf;
 using Net.Transport;
 using State = Net.Transport.CorvaneClient.State;
 

@@ -2,7 +2,6 @@ using Assets.Code;
 using Engine.Platform;
 using Features.Platform;
 using Gameplay.Flow.Tutorials;
-using Gameplay.Hunt;
 using Gameplay.Solo;
 using GameServer.Tests.Support;
 using Lobby;

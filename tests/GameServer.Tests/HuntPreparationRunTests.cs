@@ -1,10 +1,10 @@
 using Assets.Code;
+using Content.Model;
 using Engine.Objects;
 using Gameplay.Solo;
 using Gameplay.Weapons;
 using GameServer.Tests.Support;
 using Lobby;
-using Content.Model;
 using Protocol;
 using QEL.ViewContainers;
 

@@ -6,7 +6,6 @@ using Gameplay.Weapons;
 using GameServer.Tests.Support;
 using Lobby;
 using Newtonsoft.Json.Linq;
-using Protocol;
 
 namespace GameServer.Tests;
 

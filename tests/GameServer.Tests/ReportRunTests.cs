@@ -1,7 +1,5 @@
-using GameServer.Reports;
-using GameServer.Tests.Support;
 using Assets.Code;
-using Engine.UI;
+using GameServer.Tests.Support;
 using Lobby;
 using Ui.Framework;
 

@@ -1,4 +1,3 @@
-using Assets.Code;
 using Assets.Features.Development;
 using Features.Platform;
 using GameServer.DevRegistry;

@@ -1,13 +1,10 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
-using System.Text.RegularExpressions;
 using GameServer.Http;
 using GameServer.Sessions;
 using GameServer.Store;
 using GameServer.Tests.Support;
-using Net.Transport;
 
 namespace GameServer.Tests;
 

@@ -1,7 +1,6 @@
 using Assets.Code;
 using Economy;
 using GameServer.Tests.Support;
-using Lobby;
 using Lobby.Shop;
 using Startup;
 using Ui.Framework;

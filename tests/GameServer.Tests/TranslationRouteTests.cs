@@ -6,7 +6,6 @@ using GameServer.Tests.Support;
 using Net.Rest;
 using Newtonsoft.Json.Linq;
 using QEL.Localization;
-using QEL.Localization.Utils;
 
 namespace GameServer.Tests;
 

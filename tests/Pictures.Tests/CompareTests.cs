@@ -1,5 +1,4 @@
 using Engine.Assets;
-using Pictures;
 
 namespace Pictures.Tests;
 

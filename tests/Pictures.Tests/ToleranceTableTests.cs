@@ -1,5 +1,3 @@
-using Pictures;
-
 namespace Pictures.Tests;
 
 public class ToleranceTableTests

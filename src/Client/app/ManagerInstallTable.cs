@@ -1,9 +1,6 @@
-using Assets;
 using Content;
-using Features.Manager;
 using Features.Platform;
 using Gameplay.Hunt;
-using Net;
 using Net.Simulation;
 using Startup;
 using Telemetry;

@@ -1,8 +1,6 @@
 using Assets.Code;
-using Assets.Components;
 using Assets.Pipeline;
 using Content.Model;
-using Core.Logging;
 using Devtools.Diagnostics;
 using Engine.Assets;
 using ExternalScene;

@@ -5,7 +5,6 @@ using Economy.Rewards;
 using Engine.Injection;
 using Engine.Objects;
 using Features.Logs;
-using Features.Manager;
 
 namespace Features.Clubs;
 

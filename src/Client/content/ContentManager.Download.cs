@@ -3,11 +3,9 @@ using System.IO.Compression;
 using System.Net;
 using System.Security.Cryptography;
 using System.Text;
-using Assets.Code;
 using Content.Model;
 using Core.Logging;
 using Features.Logs;
-using Newtonsoft.Json;
 using Startup;
 
 namespace Content;

@@ -3,7 +3,6 @@ using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Ui.Framework;
-using Ui.Kit;
 using Ui.Toolkit;
 using Ui.Toolkit.StateSwitches;
 

@@ -1,8 +1,7 @@
 using Content.Model;
+using Economy.Rewards;
 using Features.Logs;
 using Protocol;
-
-using Economy.Rewards;
 
 namespace Lobby;
 

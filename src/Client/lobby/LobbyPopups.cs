@@ -1,11 +1,8 @@
 using System.Numerics;
-using Assets;
 using Assets.Code;
-using Assets.Code.Utils;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
-using Startup;
 using Ui.Framework;
 using Ui.Kit;
 

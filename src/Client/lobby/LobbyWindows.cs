@@ -1,15 +1,8 @@
-using System.Numerics;
 using Assets;
+using Assets.Components;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
-using Assets.Code;
-using Assets.Components;
-using Assets.Code.Managers;
-using Content;
-using Content.Model;
-using Core.Reactive;
-using Startup;
 using Social;
 using Ui.Framework;
 

@@ -1,13 +1,10 @@
 using System.Numerics;
 using Assets;
 using Assets.Code;
-using Assets.Code.Managers;
 using Assets.Components;
 using Content;
 using Content.Model;
 using Economy.Offers;
-using Engine.Loop;
-using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Features.BattlePass;

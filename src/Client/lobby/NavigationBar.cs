@@ -1,9 +1,7 @@
 using System.Numerics;
 using Assets;
 using Assets.Code;
-using Assets.Code.Managers;
 using Assets.Code.Utils;
-using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Features.Clubs;

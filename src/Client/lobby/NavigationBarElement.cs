@@ -1,7 +1,7 @@
 using Assets.Code;
-using Features.Logs;
 using Engine.Objects;
 using Engine.UI;
+using Features.Logs;
 using Ui.Framework;
 
 namespace Lobby;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Assets.Code;
-using Assets.Code.Managers;
 using Content;
 using Content.Model;
 using Core.Reactive;

@@ -4,7 +4,6 @@ using Assets.Code;
 using Assets.Components;
 using Content.Model;
 using Economy.Rewards;
-using Protocol;
 using Engine.Assets;
 using Engine.Mathematics;
 using Engine.Objects;

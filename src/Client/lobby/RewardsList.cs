@@ -1,16 +1,11 @@
 using System.Numerics;
-using Assets.Code;
-using Assets.Components;
-using Content.Model;
-using Engine.Assets;
 using Economy.Rewards;
+using Engine.Assets;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Protocol;
 using Ui.Framework;
-using Ui.Kit;
-using Ui.Widgets;
 
 namespace Lobby;
 

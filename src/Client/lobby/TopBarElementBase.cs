@@ -1,5 +1,4 @@
 using Assets.Code;
-using Assets.Code.Managers;
 using Core.Reactive;
 using Engine.Assets;
 using Engine.Objects;

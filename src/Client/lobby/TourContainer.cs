@@ -1,9 +1,5 @@
-using System.Globalization;
 using System.Numerics;
 using Assets.Code;
-using Assets.Code.Utils;
-using Assets.Code.Managers;
-using Core.Reactive;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;

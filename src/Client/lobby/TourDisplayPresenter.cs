@@ -4,7 +4,6 @@ using Assets.Code.Updatable.DisposableSubscriptions;
 using Features.Clubs;
 using Features.Platform;
 using Gameplay.Duels;
-using Gameplay.Flow.Tutorials;
 using Social;
 using Ui.Framework;
 using Ui.Framework.Texts;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Tweening;
 using Engine.UI;

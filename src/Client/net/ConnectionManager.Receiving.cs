@@ -1,6 +1,5 @@
 using Assets.Code.Extensions;
 using Core.Logging;
-using Core.Utils;
 using Features.Logs;
 using Google.Protobuf;
 using Lobby;

@@ -1,14 +1,8 @@
-using System.Runtime.CompilerServices;
 using Assets;
 using Assets.Code;
 using Assets.Code.Managers;
 using Devtools.Diagnostics;
-using Assets.Code.Utils.Async;
-using Assets.Code.Updatable.DisposableSubscriptions;
-using Assets.Code.Utils.DisposableSubscriptions;
-using Content.Model;
 using Engine.Loop;
-using Engine.Objects;
 using Features.Manager;
 using Google.Protobuf;
 using Net.Simulation;

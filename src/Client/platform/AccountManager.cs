@@ -1,5 +1,4 @@
 using Assets.Code;
-using Assets.Code.Managers;
 using Engine;
 using Engine.Settings;
 using Features.Manager;

@@ -1,7 +1,5 @@
 using Assets.Code;
-using Assets.Code.Managers;
 using Features.Logs;
-using Features.Manager;
 using Net;
 using Startup;
 

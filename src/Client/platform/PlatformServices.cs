@@ -1,8 +1,7 @@
 using System.Globalization;
 using Assets.Code;
-using Features.Logs;
 using Content.Model;
-using Features.Manager;
+using Features.Logs;
 using Startup;
 
 namespace Features.Platform;

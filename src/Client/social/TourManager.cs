@@ -1,7 +1,5 @@
 using Assets.Code;
 using Assets.Code.Updatable.DisposableSubscriptions;
-using Assets.Code.Managers;
-using Content;
 using Content.Model;
 using Core.Reactive;
 using Engine;

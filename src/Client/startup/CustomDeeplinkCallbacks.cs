@@ -1,6 +1,5 @@
 using Assets.Code;
 using Engine.Diagnostics;
-using Engine.Platform;
 using Newtonsoft.Json;
 
 namespace Startup;

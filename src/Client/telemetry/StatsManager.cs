@@ -6,7 +6,6 @@ using Content.Model;
 using Core.Reactive;
 using Engine.Settings;
 using Features.Logs;
-using Features.Manager;
 using Net;
 using Ui.Framework;
 

@@ -1,7 +1,5 @@
 using Assets.Code;
-using Assets.Code.Managers;
 using Content.Model;
-using Features.Logs;
 using Lobby;
 using Net;
 using Protocol;

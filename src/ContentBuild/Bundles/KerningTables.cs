@@ -2,7 +2,6 @@ using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
 using System.Xml.Linq;
-using Assets;
 using Engine.Assets;
 using Engine.UI;
 using Ui.Widgets;

@@ -1,4 +1,3 @@
-using Engine.Assets;
 using Engine.Objects;
 using Engine.UI;
 using Gameplay.Hud;

@@ -1,4 +1,3 @@
-using Engine.Assets;
 using Gameplay.Hunt.Rendering;
 using Ui.Widgets.Renderers;
 

@@ -1,4 +1,3 @@
-using Assets;
 using Engine.Assets;
 using Engine.Video;
 

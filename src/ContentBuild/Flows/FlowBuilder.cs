@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using System.Text;
-using Gameplay.Flow;
 using Gameplay.Flow.Graph;
 
 namespace ContentBuild.Flows;

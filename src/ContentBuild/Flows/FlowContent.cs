@@ -1,7 +1,6 @@
+using Engine.Mathematics;
 using Gameplay.Flow;
 using Gameplay.Flow.Graph;
-using Engine.Mathematics;
-using Gameplay.Hunt;
 
 namespace ContentBuild.Flows;
 

@@ -1,11 +1,11 @@
 using Content.Model;
+using Desktop.Demos;
 using Engine.Assets;
 using Engine.Objects;
 using Engine.Rendering;
 using Gameplay.Hunt;
 using Gameplay.Weapons;
 using Protocol;
-using Desktop.Demos;
 
 namespace Desktop.Benches;
 

@@ -3,7 +3,6 @@ using Economy.Rewards;
 using Engine;
 using Engine.Hosting;
 using Gameplay.Duels;
-using Lobby;
 using Protocol;
 using Ui.Framework;
 

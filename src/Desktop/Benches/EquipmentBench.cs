@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Content.Model;
+using Desktop.Demos;
 using Engine.Assets;
 using Engine.Loop;
 using Engine.Objects;
@@ -7,8 +7,6 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Gameplay.Hunt;
 using Gameplay.Weapons;
-using Protocol;
-using Desktop.Demos;
 
 namespace Desktop.Benches;
 

@@ -3,19 +3,15 @@ using System.Numerics;
 using Assets;
 using Assets.Components;
 using Content.Model;
+using Desktop.Demos;
 using Engine;
 using Engine.Assets;
 using Engine.Assets.Serialization;
-using Engine.Mathematics;
 using Engine.Objects;
-using Engine.Platform;
-using Engine.Raylib;
 using Engine.Scenes;
-using Engine.Timing;
 using Gameplay.Flow;
 using Gameplay.Hunt;
 using Protocol;
-using Desktop.Demos;
 
 namespace Desktop.Benches;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Content.Model;
 using Core.Reactive;
 using Engine.Objects;
-using Gameplay.Flow;
 using Gameplay.Hud;
 using Gameplay.Hunt;
 

@@ -1,16 +1,15 @@
 using System.Diagnostics;
 using System.Numerics;
+using Desktop.Demos;
 using Engine;
 using Engine.Assets;
 using Engine.Assets.Serialization;
 using Engine.Mathematics;
 using Engine.Objects;
-using Engine.Platform;
 using Engine.Raylib;
 using Engine.Scenes;
 using Engine.Timing;
 using Gameplay.Hunt;
-using Desktop.Demos;
 
 namespace Desktop.Benches;
 

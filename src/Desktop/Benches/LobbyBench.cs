@@ -6,7 +6,6 @@ using Engine.Hosting;
 using Engine.Loop;
 using Engine.Raylib;
 using Lobby;
-using Startup;
 using Ui.Framework;
 
 namespace Desktop.Benches;

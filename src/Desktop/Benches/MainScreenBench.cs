@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Hosting;

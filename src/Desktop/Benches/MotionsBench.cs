@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Desktop.Demos;
 using Engine.Assets;
 using Engine.Hosting;
 using Engine.Mathematics;
@@ -13,7 +14,6 @@ using Ui.Toolkit;
 using Ui.Toolkit.StateSwitches;
 using GameMotion = Ui.Motion.Motion;
 using GameSwitch = Ui.Motion.StateSwitch;
-using Desktop.Demos;
 
 namespace Desktop.Benches;
 

@@ -9,7 +9,6 @@ using Engine.Objects;
 using Engine.UI;
 using Lobby.Shop;
 using Protocol;
-using Startup;
 
 namespace Desktop.Benches;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine;
+using Desktop.Benches;
 using Engine.Animation;
 using Engine.Assets;
 using Engine.Assets.Serialization;
@@ -7,10 +7,8 @@ using Engine.Diagnostics;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Physics;
-using Engine.Rendering;
 using Engine.Scenes;
 using Gameplay.Hunt;
-using Desktop.Benches;
 
 namespace Desktop.Demos;
 

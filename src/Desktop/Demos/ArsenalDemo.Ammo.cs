@@ -2,7 +2,6 @@ using Content.Model;
 using Economy;
 using Gameplay.Weapons;
 using Lobby;
-using Protocol;
 using Startup;
 using Ui.Framework;
 

@@ -1,7 +1,6 @@
 using Gameplay.Weapons;
 using Lobby;
 using Ui.Framework;
-using Ui.Motion;
 
 namespace Desktop.Demos;
 

@@ -1,7 +1,6 @@
 using Economy.Rewards;
 using Engine;
 using Gameplay.Duels;
-using Lobby;
 using Protocol;
 using Startup;
 using Ui.Framework;

@@ -3,7 +3,6 @@ using Assets;
 using Assets.Components;
 using Content.Model;
 using Engine;
-using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.Mathematics;
 using Engine.Objects;

@@ -3,7 +3,6 @@ using System.Numerics;
 using Code.Updatable;
 using Content.Model;
 using Core.Reactive;
-using Engine.Diagnostics;
 using Engine.Loop;
 using Engine.Mathematics;
 using Engine.Objects;

@@ -1,14 +1,11 @@
 using Assets.Code;
 using Content;
 using Engine;
-using Engine.Diagnostics;
 using Gameplay.Duels;
 using Gameplay.Flow;
 using Gameplay.Hunt;
-using Google.Protobuf;
 using Lobby;
 using Net;
-using Protocol;
 using Social;
 using Ui.Framework;
 

@@ -2,7 +2,6 @@ using Content.Model;
 using Engine;
 using Engine.Injection;
 using Gameplay.Duels;
-using Protocol;
 using Social;
 using Startup;
 using Ui.Framework;

@@ -9,9 +9,7 @@ using Gameplay.Flow;
 using Gameplay.Hud;
 using Gameplay.Hunt;
 using Protocol;
-using Startup;
 using Ui.Framework;
-using Ui.Widgets;
 
 namespace Desktop.Demos;
 

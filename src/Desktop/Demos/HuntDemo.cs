@@ -5,7 +5,6 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Platform;
 using Gameplay.Hunt;
-using Startup;
 
 namespace Desktop.Demos;
 

@@ -1,6 +1,5 @@
 using Assets;
 using Assets.Code;
-using Engine.Diagnostics;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Scenes;

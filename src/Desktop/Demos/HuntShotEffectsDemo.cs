@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Objects;
-using Engine.Rendering;
 using Gameplay.Flow;
 using Gameplay.Hunt;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine;
+using Desktop.Benches;
 using Engine.Assets;
 using Engine.Assets.Serialization;
 using Engine.Diagnostics;
@@ -9,7 +9,6 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Gameplay.Hunt;
-using Desktop.Benches;
 
 namespace Desktop.Demos;
 

@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Hosting;
-using Engine.UI;
 using Features.Platform;
 using Lobby;
 using Startup;

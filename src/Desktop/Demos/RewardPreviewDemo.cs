@@ -1,9 +1,8 @@
 using Content.Model;
+using Desktop.Benches;
 using Economy.Rewards;
 using Engine;
-using Protocol;
 using Ui.Framework;
-using Desktop.Benches;
 
 namespace Desktop.Demos;
 

@@ -1,7 +1,6 @@
 using Economy;
 using Economy.Rewards;
 using Engine;
-using Lobby;
 using Lobby.Shop;
 using Startup;
 using Ui.Framework;

@@ -2,7 +2,6 @@ using Engine;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Gameplay.Solo;
-using Startup;
 
 namespace Desktop.Demos;
 

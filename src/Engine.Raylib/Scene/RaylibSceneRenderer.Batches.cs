@@ -2,13 +2,9 @@ using System.Numerics;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.Rendering.Features;
-using Engine.Terrain;
 using Raylib_cs;
-using EngineMaterial = Engine.Assets.Material;
-using EngineMesh = Engine.Assets.Mesh;
-using EngineShader = Engine.Assets.Shader;
-using RlColor = Raylib_cs.Color;
 using Color = Engine.Mathematics.Color;
+using EngineMaterial = Engine.Assets.Material;
 
 namespace Engine.Raylib.Scene;
 

@@ -4,11 +4,11 @@ using Engine.Rendering;
 using Engine.Rendering.Features;
 using Engine.Terrain;
 using Raylib_cs;
+using Color = Engine.Mathematics.Color;
 using EngineMaterial = Engine.Assets.Material;
 using EngineMesh = Engine.Assets.Mesh;
 using EngineShader = Engine.Assets.Shader;
 using RlColor = Raylib_cs.Color;
-using Color = Engine.Mathematics.Color;
 
 namespace Engine.Raylib.Scene;
 

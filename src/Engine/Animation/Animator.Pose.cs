@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Text;
-using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.Objects;
 

@@ -1,5 +1,4 @@
 using System.Buffers;
-using Engine.Diagnostics;
 
 namespace Engine.Objects;
 

@@ -4,7 +4,6 @@ using GameServer.Handlers;
 using GameServer.Http;
 using GameServer.Rewards;
 using Google.Protobuf;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace GameServer.FortuneWheel;

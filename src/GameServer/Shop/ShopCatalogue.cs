@@ -1,5 +1,3 @@
-using Google.Protobuf;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace GameServer.Shop;

@@ -1,4 +1,3 @@
-using GameServer.Accounts;
 using GameServer.Handlers;
 using Google.Protobuf;
 

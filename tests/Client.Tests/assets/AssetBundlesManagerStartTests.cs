@@ -1,5 +1,4 @@
 using Assets;
-using Assets.Pipeline;
 using QEL.Signals;
 using static Assets.Pipeline.AssetBundlePipeline;
 

@@ -5,7 +5,6 @@ using Content.Model;
 using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.Hosting;
-using Engine.Objects;
 using static Assets.Pipeline.AssetBundlePipeline;
 
 namespace Client.Tests.AssetBundles;

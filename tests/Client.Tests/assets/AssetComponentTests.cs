@@ -1,7 +1,6 @@
 using System.Numerics;
 using Assets;
 using Assets.Components;
-using Assets.Pipeline;
 using Content.Model;
 using Engine.Assets;
 using Engine.Objects;

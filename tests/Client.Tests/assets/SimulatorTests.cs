@@ -1,4 +1,3 @@
-using Assets;
 using Assets.Pipeline;
 using static Assets.AssetBundleFailureSimulator;
 using static Assets.Pipeline.AssetBundlePipeline;

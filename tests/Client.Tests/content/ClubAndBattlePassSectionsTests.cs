@@ -1,5 +1,4 @@
 using Content.Model;
-using Core.Logging;
 using Engine.Diagnostics;
 
 namespace Client.Tests.Content;

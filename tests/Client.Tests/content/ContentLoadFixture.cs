@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using Client.Tests.TestSupport;
 using Content;
 using Core.Logging;
 using Engine.Hosting;

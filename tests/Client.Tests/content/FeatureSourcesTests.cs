@@ -1,6 +1,5 @@
 using Content;
 using Content.Model;
-using Core.Logging;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Newtonsoft.Json.Linq;

@@ -2,9 +2,7 @@ using Client.Tests.Ui.Framework;
 using Content;
 using Content.Model;
 using Features.Clubs;
-using Gameplay.Weapons;
 using Lobby;
-using Lobby.Shop;
 using Ui.Framework;
 using Ui.Widgets;
 

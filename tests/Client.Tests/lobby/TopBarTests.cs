@@ -1,9 +1,8 @@
 using Engine.Hosting;
 using Engine.Injection;
-using Gameplay.Duels;
-using Protocol;
 using Engine.Objects;
 using Engine.UI;
+using Gameplay.Duels;
 using Lobby;
 using Startup;
 using Ui.Framework;

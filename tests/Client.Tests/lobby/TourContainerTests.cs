@@ -1,15 +1,15 @@
+using Client.Tests.Platform;
 using Content;
 using Content.Model;
 using Engine.Hosting;
 using Engine.Objects;
 using Engine.Settings;
 using Engine.UI;
+using Features.Platform;
 using Lobby;
 using Newtonsoft.Json;
 using Social;
 using Ui.Widgets;
-using Client.Tests.Platform;
-using Features.Platform;
 
 namespace Client.Tests.Lobby;
 

@@ -1,11 +1,10 @@
-using Startup;
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Engine.Diagnostics;
 using Engine.Hosting;
-using Engine.Objects;
 using Google.Protobuf.Reflection;
 using Net;
-using System.Text.RegularExpressions;
+using Startup;
 
 namespace Client.Tests.Net;
 

@@ -1,6 +1,5 @@
 using Engine.Diagnostics;
 using global::Core.Logging;
-using Google.Protobuf;
 using Net;
 using Net.Transport;
 using Startup;

@@ -4,7 +4,6 @@ using Economy;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Platform;
-using Google.Protobuf;
 using Social;
 using Startup;
 using Ui.Widgets;

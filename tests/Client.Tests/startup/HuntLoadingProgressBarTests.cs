@@ -1,8 +1,8 @@
 using Engine.Hosting;
 using Engine.Objects;
 using Gameplay.Hunt;
-using Startup;
 using QEL.Motion;
+using Startup;
 using Ui.Motion;
 
 namespace Client.Tests.Startup;

@@ -1,9 +1,9 @@
 using Client.Tests.Net;
 using Client.Tests.TestSupport;
 using Content.Model;
-using Google.Protobuf;
 using Engine.Objects;
 using Features.Platform;
+using Google.Protobuf;
 using Protocol;
 using Social;
 using Startup;

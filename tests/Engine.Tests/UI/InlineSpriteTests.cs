@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.Mathematics;
-using Engine.Objects;
 using Engine.UI;
 
 namespace Engine.Tests.UI;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Mathematics;
-using Engine.Objects;
 using Engine.UI;
 
 namespace Engine.Tests.UI;

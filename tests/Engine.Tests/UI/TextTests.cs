@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Mathematics;
-using Engine.UI;
 using Engine.Objects;
+using Engine.UI;
 
 namespace Engine.Tests.UI;
 

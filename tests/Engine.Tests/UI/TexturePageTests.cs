@@ -1,5 +1,4 @@
 using Engine.UI;
-using Xunit;
 
 namespace Engine.Tests.UI;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Assets.Serialization;
 using Engine.Mathematics;
-using Engine.Objects;
 using Engine.UI;
 
 namespace Engine.Tests.UI;

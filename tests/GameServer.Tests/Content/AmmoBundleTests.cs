@@ -3,11 +3,11 @@ using Engine.Assets;
 using Engine.Hosting;
 using Engine.Objects;
 using Engine.Rendering;
-using GameServer.Content;
-using GameServer.Tests.Support;
 using Gameplay.Flow;
 using Gameplay.Hunt;
 using Gameplay.Weapons;
+using GameServer.Content;
+using GameServer.Tests.Support;
 using Startup.Variables;
 
 namespace GameServer.Tests.Content;

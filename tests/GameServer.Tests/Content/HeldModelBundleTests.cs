@@ -5,10 +5,9 @@ using Engine.Assets.Serialization;
 using Engine.Hosting;
 using Engine.Objects;
 using Engine.Rendering;
+using Gameplay.Hunt;
 using GameServer.Content;
 using GameServer.Tests.Support;
-using Gameplay.Hunt;
-using Path = System.IO.Path;
 using States = Gameplay.Hunt.HeldModelAnimators.States;
 
 namespace GameServer.Tests.Content;

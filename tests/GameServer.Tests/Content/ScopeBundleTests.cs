@@ -2,10 +2,9 @@ using Content.Model;
 using Engine.Assets;
 using Engine.Hosting;
 using Engine.Objects;
-using Engine.UI;
+using Gameplay.Hud;
 using GameServer.Content;
 using GameServer.Tests.Support;
-using Gameplay.Hud;
 
 namespace GameServer.Tests.Content;
 

@@ -1,15 +1,15 @@
+using System.Numerics;
 using ContentBuild;
 using ContentBuild.Bundles.Species;
-using System.Numerics;
 using Core.Anim;
 using Engine.Animation;
 using Engine.Assets;
 using Engine.Assets.Serialization;
 using Engine.Hosting;
-using Engine.Rendering;
-using Gameplay.Hunt;
 using Engine.Objects;
 using Engine.Physics;
+using Engine.Rendering;
+using Gameplay.Hunt;
 
 namespace GameServer.Tests.Content;
 

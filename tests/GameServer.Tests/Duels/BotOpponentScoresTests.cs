@@ -1,7 +1,7 @@
+using Gameplay.Hunt;
 using GameServer.Content;
 using GameServer.Duels;
 using GameServer.Hunts;
-using Gameplay.Hunt;
 using Google.Protobuf;
 using Newtonsoft.Json.Linq;
 

@@ -1,6 +1,5 @@
 using Assets.Code;
 using Gameplay.Duels;
-using Gameplay.Hunt;
 using GameServer.Tests.Support;
 using Lobby;
 

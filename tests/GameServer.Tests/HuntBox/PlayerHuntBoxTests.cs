@@ -2,7 +2,6 @@ using GameServer.Content;
 using GameServer.HuntBox;
 using GameServer.Rewards;
 using GameServer.Shop;
-using GameServer.Store;
 using GameServer.Tests.Hunts;
 using Microsoft.Data.Sqlite;
 using static GameServer.Tests.Hunts.RoundFixture;

@@ -1,10 +1,9 @@
 using Assets.Code;
 using Content.Model;
 using Economy;
-using GameServer.Tests.Support;
 using Gameplay.Weapons;
+using GameServer.Tests.Support;
 using Lobby;
-using Protocol;
 using Startup;
 using Ui.Framework;
 

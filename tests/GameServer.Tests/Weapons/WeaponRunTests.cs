@@ -1,10 +1,9 @@
 using Assets.Code;
 using Content.Model;
-using GameServer.Tests.Support;
 using Gameplay.Weapons;
+using GameServer.Tests.Support;
 using Protocol;
 using Startup;
-using Engine.Settings;
 
 namespace GameServer.Tests.Weapons;
 

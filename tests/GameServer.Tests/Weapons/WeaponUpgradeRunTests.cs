@@ -1,7 +1,7 @@
 using Assets.Code;
 using Content.Model;
-using GameServer.Tests.Support;
 using Gameplay.Weapons;
+using GameServer.Tests.Support;
 using Protocol;
 
 namespace GameServer.Tests.Weapons;

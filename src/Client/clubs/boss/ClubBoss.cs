@@ -1,7 +1,5 @@
 using System.Numerics;
-using Assets;
 using Core.Reactive;
-using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Gameplay.Flow;

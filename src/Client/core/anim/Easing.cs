@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Mathematics;
-using EngineEasing = Engine.Tweening.Easing;
 using EaseType = Engine.Tweening.EaseType;
+using EngineEasing = Engine.Tweening.Easing;
 
 namespace Core.Anim;
 

@@ -1,5 +1,3 @@
-using Assets.Code;
-
 namespace Assets.Code.Managers;
 
 /// <summary>A field-held handle to an object of the initial scene's container, with a weak fallback.</summary>

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Assets;
 using Assets.Code;
-using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Lobby;

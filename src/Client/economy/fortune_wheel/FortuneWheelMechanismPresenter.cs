@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Assets;
 using Assets.Components;
 using Content.Model;
 using Economy.Rewards;

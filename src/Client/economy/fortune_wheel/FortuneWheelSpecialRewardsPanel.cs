@@ -1,7 +1,5 @@
-using Assets;
 using Assets.Components;
 using Content.Model;
-using Economy.Rewards;
 using Engine.Loop;
 using Engine.Objects;
 using Engine.UI;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Assets;
 using Assets.Components;
 using Engine.Assets;
 using Engine.Audio;

@@ -10,7 +10,6 @@ using Features.Logs;
 using Features.Manager;
 using Lobby;
 using Net;
-using Protocol;
 using Startup;
 using Ui.Framework;
 using HuntBoxStatus = HuntBoxStateInfo.Types.HuntBoxStatus;

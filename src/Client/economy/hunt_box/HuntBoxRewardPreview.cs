@@ -1,10 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Assets;
-using Assets.Code;
 using Assets.Code.Utils;
 using Assets.Components;
-using Core.Reactive;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;

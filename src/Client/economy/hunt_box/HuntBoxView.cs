@@ -1,6 +1,5 @@
 using System.Numerics;
 using Assets;
-using Assets.Code;
 using Assets.Code.Utils;
 using Assets.Components;
 using Content.Model;
@@ -9,8 +8,6 @@ using Engine.Objects;
 using Engine.UI;
 using Ui.Framework;
 using Ui.Kit;
-using Ui.Motion;
-using Ui.Toolkit;
 using Ui.Widgets;
 using Timer = Ui.Widgets.Timer;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Assets;
 using Assets.Code;
-using Assets.Code.Utils;
 using Economy.Rewards;
 using Engine.Objects;
 using Engine.UI;
@@ -9,7 +8,6 @@ using Lobby;
 using Lobby.Shop;
 using Protocol;
 using Ui.Framework;
-using Ui.Kit;
 using Ui.Widgets;
 
 namespace Economy.Offers;

@@ -2,15 +2,11 @@ using System.Numerics;
 using Assets;
 using Assets.Code;
 using Economy.Rewards;
-using Lobby;
 using Engine.Diagnostics;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
-using Features.Platform;
-using Net;
-using Protocol;
-using Telemetry;
+using Lobby;
 
 namespace Ui.Framework;
 

@@ -1,4 +1,3 @@
-using Content;
 using Content.Model;
 
 namespace Economy.Rewards;

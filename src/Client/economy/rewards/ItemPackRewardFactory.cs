@@ -1,8 +1,6 @@
 using System.Globalization;
-using Content.Model;
 using Engine.Injection;
 using Features.Logs;
-using Gameplay.Weapons;
 using Protocol;
 using Startup;
 

@@ -7,7 +7,6 @@ using Features.Logs;
 using QEL.ViewContainers;
 using Ui.Framework;
 using Ui.Framework.Adapters;
-using Ui.Motion;
 using Ui.Widgets;
 
 namespace Economy.Rewards;

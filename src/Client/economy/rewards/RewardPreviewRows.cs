@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Assets;
 using Assets.Code.Utils.Common;
 using Assets.Components;
 using Content.Model;

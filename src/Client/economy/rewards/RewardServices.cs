@@ -1,4 +1,3 @@
-using Assets.Code;
 using Content;
 using Content.Model;
 using Gameplay.Weapons;

@@ -1,16 +1,11 @@
-using System.Numerics;
 using Assets;
 using Assets.Code;
 using Economy;
 using Economy.Ads;
 using Economy.Rewards;
-using Engine.Mathematics;
 using Engine.Objects;
-using Engine.UI;
-using Lobby;
 using Protocol;
 using Ui.Framework;
-using Ui.Kit;
 using Ui.Motion;
 using Ui.Widgets;
 using Timer = Ui.Widgets.Timer;

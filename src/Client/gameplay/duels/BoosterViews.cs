@@ -1,10 +1,8 @@
 using System.Numerics;
 using Assets;
-using Assets.Code;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
-using Lobby;
 using Ui.Framework;
 using Ui.Kit;
 using Ui.Motion;

@@ -2,7 +2,6 @@ using System.Globalization;
 using Content.Model;
 using Features.Logs;
 using Net;
-using Protocol;
 using Ui.Framework;
 
 namespace Gameplay.Duels;

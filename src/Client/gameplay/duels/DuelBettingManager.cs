@@ -1,7 +1,4 @@
 using System.Globalization;
-using Assets.Code;
-using Assets.Code.Managers;
-using Content;
 using Content.Model;
 using Core.Logging;
 using Economy;
@@ -13,7 +10,6 @@ using Lobby;
 using Net;
 using Protocol;
 using Social;
-using Startup;
 using Ui.Framework;
 
 namespace Gameplay.Duels;

@@ -1,5 +1,4 @@
 using Protocol;
-using Startup;
 
 namespace Gameplay.Duels;
 

@@ -3,7 +3,6 @@ using Assets.Code;
 using Content.Model;
 using Economy.Ads;
 using Engine.Injection;
-using Engine.UI;
 using Features.Logs;
 using QEL.ViewContainers;
 using Startup;

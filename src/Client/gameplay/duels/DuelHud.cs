@@ -12,7 +12,6 @@ using Engine.UI;
 using Gameplay.Hud;
 using Gameplay.Hunt;
 using Lobby;
-using QEL.Signals;
 using Startup;
 using Ui.Framework;
 using Ui.Framework.Bindings;

@@ -1,7 +1,6 @@
 using Content.Model;
 using Core.Reactive;
 using Gameplay.Hunt;
-using Protocol;
 
 namespace Gameplay.Duels;
 

@@ -1,6 +1,5 @@
 using Core.Reactive;
 using Features.Logs;
-using Protocol;
 using Social;
 
 namespace Gameplay.Duels;

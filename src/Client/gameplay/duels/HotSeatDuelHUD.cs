@@ -2,7 +2,6 @@ using Assets;
 using Engine.Injection;
 using Engine.Objects;
 using Gameplay.Flow;
-using Lobby;
 using Ui.Framework;
 using Ui.Motion;
 using Ui.Widgets;

@@ -1,15 +1,13 @@
 using System.Numerics;
-using Assets.Components;
 using Assets;
 using Assets.Code;
+using Assets.Components;
+using Content.Model;
 using Engine.Injection;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
-using Content.Model;
-using Lobby;
 using Social;
-using Startup;
 using Ui.Framework;
 using Ui.Kit;
 using Ui.Motion;

@@ -1,11 +1,11 @@
 using Assets.Code;
 using Assets.Code.Managers;
 using Content;
-using Engine;
 using Content.Model;
 using Devtools.Diagnostics;
-using Features.Platform;
+using Engine;
 using Features.Manager;
+using Features.Platform;
 using Gameplay.Flow;
 using Gameplay.Hunt;
 using Net;

@@ -5,7 +5,6 @@ using Assets.Components;
 using Content;
 using Content.Model;
 using Engine.Assets;
-using Engine.Diagnostics;
 using Engine.Loop;
 using Engine.Objects;
 using Engine.UI;

@@ -1,6 +1,5 @@
 using Content.Model;
 using Engine.Assets;
-using Engine.Assets.Serialization;
 using Engine.Mathematics;
 using Features.Logs;
 using Protocol;

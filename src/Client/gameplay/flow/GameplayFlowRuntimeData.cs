@@ -1,10 +1,10 @@
 using Assets;
+using Assets.Code;
 using Engine.Assets;
 using Engine.Objects;
 using Features.Platform;
 using Gameplay.Hunt;
 using QEL.Signals;
-using Assets.Code;
 
 namespace Gameplay.Flow;
 

@@ -2,16 +2,15 @@ using System.Numerics;
 using Assets;
 using Assets.Code;
 using Assets.Code.Managers;
+using Content.Model;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Gameplay.Flow;
 using Gameplay.Hunt;
-using Content.Model;
 using QEL.Motion;
-using Engine.Tweening;
-using Ui.Motion;
 using Ui.Framework;
+using Ui.Motion;
 
 namespace Gameplay.Hud;
 

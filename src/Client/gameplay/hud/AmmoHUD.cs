@@ -1,11 +1,10 @@
-using Assets.Code;
 using Assets.Code.Managers;
 using Assets.Code.Updatable.DisposableSubscriptions;
 using Assets.Code.Utils.Common;
 using Assets.Components;
+using Content.Model;
 using Engine.Assets;
 using Engine.UI;
-using Content.Model;
 using Gameplay.Hunt;
 using Gameplay.Weapons;
 using Protocol;

@@ -1,12 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Assets;
-using Assets.Code;
+using Content.Model;
 using Engine.Loop;
 using Engine.Objects;
 using Engine.UI;
 using Gameplay.Flow;
-using Content.Model;
 using Gameplay.Hunt;
 using Protocol;
 using Ui.Framework;

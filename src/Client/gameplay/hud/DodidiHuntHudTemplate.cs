@@ -1,13 +1,11 @@
 using System.Numerics;
 using Assets.Code.Utils;
 using Engine.Assets;
-using Engine.Mathematics;
-using QEL.Motion;
 using Engine.Objects;
-using Engine.Tweening;
 using Engine.UI;
 using Gameplay.Hunt;
 using Gameplay.Weapons;
+using QEL.Motion;
 using Ui.Framework;
 using Ui.Kit;
 using Ui.Motion;

@@ -1,4 +1,3 @@
-using Assets;
 using Assets.Code;
 using Gameplay.Flow;
 using Gameplay.Hunt;

@@ -1,9 +1,9 @@
+using System.Numerics;
 using Engine.Assets;
+using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Gameplay.Hunt;
-using Engine.Mathematics;
-using System.Numerics;
 
 namespace Gameplay.Hud;
 

@@ -1,9 +1,8 @@
 using Assets.Code;
-using Assets.Code.Managers;
 using Content;
+using Content.Model;
 using Engine.Loop;
 using Engine.UI;
-using Content.Model;
 using Gameplay.Hunt;
 using Gameplay.Weapons;
 using Protocol;

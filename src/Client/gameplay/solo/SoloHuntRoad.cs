@@ -1,4 +1,3 @@
-using Content.Model;
 using Assets.Code;
 using Assets.Code.Managers;
 using Engine.Diagnostics;

@@ -1,13 +1,9 @@
-using System.Globalization;
-using System.Numerics;
 using Assets;
-using Assets.Code.Utils;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Startup;
 using Ui.Framework;
-using Ui.Kit;
 
 namespace Gameplay.Solo;
 

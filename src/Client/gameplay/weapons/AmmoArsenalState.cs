@@ -1,5 +1,4 @@
 using System.Globalization;
-using Assets.Code;
 using Assets.Code.Updatable.DisposableSubscriptions;
 using Assets.Code.Utils.Common;
 using Content.Model;

@@ -1,15 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using Assets;
-using Assets.Code.Utils;
 using Assets.Components;
 using Content.Model;
-using Engine.Assets;
-using Engine.Assets.Serialization;
+using Economy;
 using Engine.Loop;
 using Engine.Objects;
 using Engine.UI;
-using Economy;
 using Lobby;
 using Lobby.Shop;
 using Protocol;

@@ -1,12 +1,11 @@
 using System.Globalization;
+using Assets;
 using Assets.Code;
 using Assets.Components;
-using Content.Model;
+using Engine.Injection;
 using Engine.Objects;
 using Engine.UI;
 using Protocol;
-using Assets;
-using Engine.Injection;
 using QEL.ViewContainers;
 using Ui.Framework;
 using Ui.Framework.Adapters;

@@ -5,8 +5,8 @@ using Core.Logging;
 using Engine.Animation;
 using Engine.Injection;
 using Engine.Loop;
-using Gameplay.Hunt;
 using Features.Logs;
+using Gameplay.Hunt;
 using Protocol;
 using QEL.Signals;
 

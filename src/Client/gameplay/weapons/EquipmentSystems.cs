@@ -11,7 +11,6 @@ using Engine.Rendering;
 using Features.Logs;
 using Gameplay.Hunt;
 using Protocol;
-using QEL.Signals;
 using Startup;
 
 namespace Gameplay.Weapons;

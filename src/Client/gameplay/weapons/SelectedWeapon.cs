@@ -12,7 +12,7 @@ using Engine.Objects;
 using Engine.UI;
 using Lobby;
 using Lobby.Shop;
-using Protocol;
+using QEL.ViewContainers;
 using Social;
 using Ui.Framework;
 using Ui.Framework.Adapters;
@@ -22,7 +22,6 @@ using Ui.Toolkit;
 using Ui.Toolkit.StateSwitches;
 using Ui.Widgets;
 using Ui.Widgets.Renderers;
-using QEL.ViewContainers;
 
 namespace Gameplay.Weapons;
 

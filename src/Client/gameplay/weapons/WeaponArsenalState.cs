@@ -1,10 +1,8 @@
-using Assets.Code;
 using Assets.Code.Managers;
 using Assets.Code.Updatable.DisposableSubscriptions;
 using Content.Model;
 using Core.Reactive;
 using Protocol;
-using Startup;
 
 namespace Gameplay.Weapons;
 

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Assets;
 using Assets.Code;
-using Assets.Code.Managers;
-using Assets.Code.Utils;
 using Assets.Code.Updatable.DisposableSubscriptions;
+using Assets.Code.Utils;
 using Content;
 using Content.Model;
 using Engine.Injection;
@@ -14,7 +13,6 @@ using Protocol;
 using QEL.ViewContainers;
 using Ui.Framework;
 using Ui.Framework.Adapters;
-using Ui.Kit;
 using VanityScope;
 
 namespace Gameplay.Weapons;

@@ -1,4 +1,3 @@
-using Assets.Code.Managers;
 using Assets.Code.Updatable.DisposableSubscriptions;
 using Content.Model;
 using Core.Reactive;

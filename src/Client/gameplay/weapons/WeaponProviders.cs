@@ -1,10 +1,10 @@
 using Content.Model;
-using Gameplay.Hunt;
 using Core.Reactive;
 using Economy;
 using Engine.Injection;
 using Engine.Objects;
 using Features.Logs;
+using Gameplay.Hunt;
 using Protocol;
 using Startup;
 

@@ -1,5 +1,4 @@
 using Assets.Code;
-using Assets.Code.Managers;
 using Content.Model;
 using Google.Protobuf;
 using Net;

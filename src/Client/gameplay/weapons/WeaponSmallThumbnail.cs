@@ -1,5 +1,4 @@
 using Assets.Code;
-using Assets.Code.Managers;
 using Assets.Code.Updatable.DisposableSubscriptions;
 using Assets.Components;
 using Content.Model;

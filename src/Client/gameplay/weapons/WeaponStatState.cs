@@ -1,4 +1,3 @@
-using Assets.Code;
 using Assets.Code.Utils.Common;
 using Core.Reactive;
 using Protocol;

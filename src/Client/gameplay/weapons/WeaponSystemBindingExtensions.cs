@@ -1,14 +1,9 @@
 using System.Globalization;
-using Assets.Code;
-using Assets.Code.Managers;
-using Assets.Code.Updatable.DisposableSubscriptions;
 using Assets.Components;
-using Content.Model;
 using Core.Reactive;
 using Engine.UI;
 using Features.Platform;
 using Protocol;
-using Startup;
 using Ui.Framework;
 using Ui.Toolkit;
 using Ui.Widgets;

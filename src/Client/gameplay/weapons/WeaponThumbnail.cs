@@ -1,10 +1,8 @@
 using System.Numerics;
 using Assets;
 using Assets.Code;
-using Assets.Code.Managers;
 using Assets.Components;
 using Content;
-using Content.Model;
 using Core.Reactive;
 using Engine.Mathematics;
 using Engine.Objects;

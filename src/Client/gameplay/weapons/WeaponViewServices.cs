@@ -1,8 +1,8 @@
 using Assets.Code;
 using Assets.Code.Managers;
+using Content;
 using Content.Model;
 using Social;
-using Content;
 using Startup;
 
 namespace Gameplay.Weapons;

@@ -3,6 +3,7 @@ using Assets.Code;
 using Assets.Code.Managers;
 using Assets.Code.Updatable.DisposableSubscriptions;
 using Content.Model;
+using Core.Reactive;
 using Engine.Injection;
 using Features.Logs;
 using Features.Manager;
@@ -10,7 +11,6 @@ using Gameplay.Weapons;
 using Net;
 using Protocol;
 using QEL.Signals;
-using Core.Reactive;
 
 namespace Startup;
 

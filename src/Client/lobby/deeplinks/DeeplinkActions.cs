@@ -1,11 +1,8 @@
 using Assets.Code.Utils.Common;
 using Content.Model;
 using Features.Logs;
-using Features.Platform;
 using Lobby;
-using Social;
 using Telemetry;
-using Ui.Framework;
 using Ui.Widgets;
 
 namespace Startup;

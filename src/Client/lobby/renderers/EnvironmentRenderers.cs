@@ -3,7 +3,6 @@ using Engine.Assets;
 using Engine.Objects;
 using Engine.Tweening;
 using Engine.UI;
-using Lobby;
 using QEL.ViewContainers;
 using Social;
 

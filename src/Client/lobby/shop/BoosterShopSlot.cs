@@ -1,6 +1,5 @@
 using Assets;
 using Assets.Components;
-using Content.Model;
 using Engine.Assets;
 using Engine.Objects;
 using Protocol;

@@ -1,11 +1,11 @@
 using System.Numerics;
+using Assets.Code.Utils;
 using Assets.Components;
 using Content.Model;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Ui.Framework;
-using Assets.Code.Utils;
 using Ui.Kit;
 using Ui.Widgets;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Assets;
 using Assets.Code;
 using Assets.Components;
-using Economy.Rewards;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
@@ -10,7 +9,6 @@ using Startup;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 using Ui.Kit;
-using Ui.Toolkit;
 using Ui.Widgets;
 
 namespace Lobby.Shop;

@@ -1,9 +1,7 @@
 using Assets.Components;
 using Content.Model;
-using Economy;
 using Economy.Rewards;
 using Features.Logs;
-using Gameplay.Weapons;
 using Protocol;
 using Ui.Framework;
 using Ui.Widgets;

@@ -2,7 +2,6 @@ using Assets.Code;
 using Assets.Code.Updatable.DisposableSubscriptions;
 using Assets.Components;
 using Content.Model;
-using Core.Reactive;
 using Economy;
 using Economy.Rewards;
 using Engine.Loop;
@@ -12,7 +11,6 @@ using Features.Logs;
 using Protocol;
 using Startup;
 using Ui.Framework;
-using Lobby;
 using Ui.Widgets;
 
 namespace Lobby.Shop;

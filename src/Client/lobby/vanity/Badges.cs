@@ -1,13 +1,11 @@
 using System.Numerics;
 using Assets;
 using Assets.Code;
-using Assets.Code.Managers;
 using Assets.Components;
+using Content;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
-using Content;
-using Features.Manager;
 using Lobby;
 using Startup;
 using Ui.Framework;

@@ -1,17 +1,14 @@
 using System.Numerics;
 using Assets;
 using Assets.Code;
-using Assets.Code.Managers;
 using Assets.Components;
+using Content;
 using Core.Reactive;
 using Engine.Objects;
 using Engine.UI;
-using Content;
-using Features.Manager;
 using Lobby;
 using Ui.Framework;
 using Ui.Kit;
-using Ui.Widgets;
 
 namespace VanityScope;
 

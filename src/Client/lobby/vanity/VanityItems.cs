@@ -1,10 +1,8 @@
 using Assets.Code;
-using Assets.Code.Managers;
 using Content;
 using Content.Model;
 using Core.Reactive;
 using Features.Logs;
-using Features.Manager;
 using QEL.Signals;
 
 namespace Vanity;

@@ -6,7 +6,6 @@ using Content;
 using Content.Model;
 using Core.Reactive;
 using Devtools.Diagnostics;
-using Ui.Framework.Texts;
 using Engine.Diagnostics;
 using Engine.Loop;
 using Engine.Objects;
@@ -14,9 +13,9 @@ using Engine.Platform;
 using Features.Logs;
 using Features.Manager;
 using Net;
-using Newtonsoft.Json;
 using QEL.Localization;
 using QEL.Localization.Serialization.Json;
+using Ui.Framework.Texts;
 
 namespace Assets.Code.Managers;
 

@@ -1,6 +1,6 @@
+using Content.Model;
 using Engine.Assets;
 using Engine.Objects;
-using Content.Model;
 
 namespace Features.Platform;
 

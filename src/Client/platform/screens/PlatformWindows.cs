@@ -3,7 +3,6 @@ using Assets;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
-using Protocol;
 using Ui.Framework;
 
 namespace Features.Platform;

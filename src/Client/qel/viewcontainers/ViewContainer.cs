@@ -1,4 +1,3 @@
-using System.Numerics;
 using Core.Reactive;
 using Engine.Assets;
 using Engine.Assets.Serialization;

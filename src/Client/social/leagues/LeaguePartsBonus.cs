@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Assets;
 using Content.Model;
 using Core.Reactive;

@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Assets;
-using Plugins.ClipboardManager;
 using Assets.Code.Utils.DisposableSubscriptions;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
+using Plugins.ClipboardManager;
 using Ui.Framework;
 
 namespace Startup;

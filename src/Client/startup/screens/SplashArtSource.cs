@@ -3,7 +3,6 @@ using Assets.Code;
 using Assets.Components;
 using Assets.Pipeline;
 using Content.Model;
-using Engine;
 using Engine.Assets;
 using Engine.Loop;
 using Features.Logs;

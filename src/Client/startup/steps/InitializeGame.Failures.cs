@@ -1,7 +1,6 @@
 using Assets.Code;
 using Core.Logging;
 using Features.Logs;
-using Ui.Framework;
 
 namespace Startup;
 

@@ -7,12 +7,11 @@ using Devtools.Diagnostics;
 using Engine;
 using ExternalScene;
 using Features.Logs;
-using Features.Manager;
 using Features.Platform;
 using Lobby;
 using Net;
-using Startup.Variables;
 using QEL.Core;
+using Startup.Variables;
 using Telemetry;
 using Ui.Framework;
 

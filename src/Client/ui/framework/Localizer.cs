@@ -1,13 +1,11 @@
 using System.Globalization;
 using System.Text;
-using System.Text.RegularExpressions;
 using Assets.Code;
 using Assets.Code.Managers;
 using Engine.Loop;
 using Engine.Objects;
 using Engine.UI;
 using Features.Logs;
-using Ui.Framework.Texts;
 
 namespace Ui.Framework;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Assets;
 using Assets.Code;
-using Economy.Rewards;
-using Lobby;
 using Engine.Diagnostics;
 using Engine.Mathematics;
 using Engine.Objects;

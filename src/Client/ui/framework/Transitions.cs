@@ -8,7 +8,6 @@ using Engine.Tweening;
 using Engine.UI;
 using Features.Logs;
 using Startup.Variables;
-using Ui.Motion;
 
 namespace Ui.Framework;
 

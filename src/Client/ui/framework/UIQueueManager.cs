@@ -1,6 +1,5 @@
 using Assets.Code;
 using Assets.Code.Managers;
-using Assets.Features.ScopedService;
 using Content.Model;
 using Core.Reactive;
 using Devtools.Diagnostics;

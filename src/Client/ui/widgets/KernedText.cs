@@ -1,7 +1,5 @@
-using System.Numerics;
 using System.Text.RegularExpressions;
 using Engine.Mathematics;
-using Engine.Objects;
 using Engine.UI;
 
 namespace Ui.Widgets;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Assets.Code;
 using Engine.Assets;
+using Engine.Assets.Serialization;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
-using Engine.Assets.Serialization;
 using QEL.ViewContainers;
 using Ui.Framework;
 using Ui.Toolkit;

@@ -1,6 +1,4 @@
 using Assets.Code;
-using Assets.Code.Managers;
-using Features.Manager;
 using Ui.Framework;
 
 namespace Ui.Widgets;

@@ -1,7 +1,7 @@
-using Assets.Code.Managers;
-using Assets.Components;
 using Assets.Code;
+using Assets.Code.Managers;
 using Assets.Code.Updatable.DisposableSubscriptions;
+using Assets.Components;
 using Core.Reactive;
 using Economy;
 using Engine.Objects;

@@ -2,9 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Objects;
 using Engine.UI;
+using Startup;
 using Ui.Framework;
 using Ui.Kit;
-using Startup;
 using Ui.Motion;
 using Ui.Toolkit;
 

@@ -1,5 +1,4 @@
 using Assets.Code;
-using Engine;
 using Ui.Framework;
 
 namespace Ui.Widgets;

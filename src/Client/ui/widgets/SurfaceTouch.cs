@@ -1,8 +1,6 @@
 using System.Numerics;
 using Assets;
 using Assets.Code;
-using Content;
-using Engine.Assets;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Tweening;

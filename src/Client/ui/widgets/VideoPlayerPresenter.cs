@@ -1,12 +1,11 @@
-using System.Numerics;
 using Assets.Code;
+using Assets.Code.Managers;
 using Engine.Assets;
 using Engine.Objects;
 using Engine.UI;
 using Engine.Video;
 using Features.Logs;
 using Features.Platform;
-using Assets.Code.Managers;
 using Ui.Framework;
 
 namespace Ui.Widgets;

@@ -3,7 +3,6 @@ using Engine.Assets;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Rendering;
-using Gameplay.Hunt;
 
 namespace ContentBuild.Bundles.Weapons;
 

@@ -5,7 +5,6 @@ using Client.Tests.TestSupport;
 using Content;
 using Content.Model;
 using Engine.Loop;
-using Features.Manager;
 
 namespace Client.Tests.Core.App;
 

@@ -9,7 +9,6 @@ using Engine.Configuration;
 using Engine.Diagnostics;
 using Engine.Loop;
 using Engine.Objects;
-using Features.Manager;
 using QEL.Signals;
 
 namespace Client.Tests.Core.App;

@@ -6,7 +6,6 @@ using Client.Tests.Core.App.Support;
 using Content;
 using Engine.Diagnostics;
 using Engine.Hosting;
-using Engine.Injection;
 using Engine.Objects;
 
 namespace Client.Tests.Core.App;

@@ -1,4 +1,3 @@
-using Core.Logging;
 using Engine.Diagnostics;
 using Features.Logs;
 using QEL.Logs;

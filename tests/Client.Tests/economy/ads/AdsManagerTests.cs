@@ -1,7 +1,6 @@
 using Economy;
 using Economy.Ads;
 using Engine.Hosting;
-using Client.Tests.TestSupport;
 using Engine.Objects;
 using Startup;
 using Ui.Widgets;

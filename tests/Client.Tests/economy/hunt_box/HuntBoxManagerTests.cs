@@ -10,7 +10,6 @@ using Engine.Injection;
 using Engine.Objects;
 using Features.Manager;
 using Google.Protobuf;
-using Protocol;
 using Startup;
 using HuntBoxStatus = HuntBoxStateInfo.Types.HuntBoxStatus;
 

@@ -7,7 +7,6 @@ using Economy.HuntBox;
 using Economy.Rewards;
 using Features.Manager;
 using Protocol;
-using Startup;
 using HuntBoxStatus = HuntBoxStateInfo.Types.HuntBoxStatus;
 
 namespace Client.Tests.HuntBox;

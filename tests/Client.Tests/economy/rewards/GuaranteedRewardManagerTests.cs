@@ -5,7 +5,6 @@ using Content.Model;
 using Engine.Injection;
 using Engine.Objects;
 using Features.Manager;
-using Net;
 using Startup;
 
 namespace Client.Tests.Startup;

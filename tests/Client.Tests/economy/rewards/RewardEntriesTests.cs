@@ -1,6 +1,4 @@
-using Client.Tests.TestSupport;
 using Content;
-using Content.Model;
 using Economy.Rewards;
 using Engine.Diagnostics;
 using Engine.Hosting;

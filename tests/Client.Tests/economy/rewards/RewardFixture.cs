@@ -9,7 +9,6 @@ using Features.Manager;
 using Gameplay.Weapons;
 using Protocol;
 using Startup;
-using Ui.Widgets;
 using Vanity;
 
 namespace Client.Tests.Rewards;

@@ -3,7 +3,6 @@ using Content;
 using Economy.Rewards;
 using Engine.Diagnostics;
 using Engine.Objects;
-using Features.Manager;
 using Google.Protobuf;
 using Startup;
 using Ui.Framework;

@@ -4,8 +4,6 @@ using Economy.Rewards;
 using Engine.Hosting;
 using Engine.Objects;
 using Lobby.Shop;
-using Protocol;
-using Startup;
 
 namespace Client.Tests.Rewards;
 

@@ -1,5 +1,4 @@
 using ContentBuild.Flows;
-using Gameplay.Flow;
 using Gameplay.Flow.Graph;
 
 namespace Client.Tests.Gameplay.Flow;

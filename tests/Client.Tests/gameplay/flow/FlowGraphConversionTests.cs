@@ -1,5 +1,4 @@
 using ContentBuild.Flows;
-using Engine.Assets;
 using Engine.Assets.Serialization;
 using Engine.Objects;
 using Gameplay.Flow;

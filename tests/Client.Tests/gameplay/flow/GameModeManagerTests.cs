@@ -1,3 +1,5 @@
+using Assets;
+using Assets.Components;
 using Client.Tests.TestSupport;
 using Content.Model;
 using ContentBuild.Flows;
@@ -5,12 +7,10 @@ using Engine.Objects;
 using Gameplay.Flow;
 using Gameplay.Flow.Graph;
 using Gameplay.Hunt;
+using Gameplay.Weapons;
 using Protocol;
 using Ui.Framework;
 using Ui.Widgets;
-using Assets;
-using Assets.Components;
-using Gameplay.Weapons;
 
 namespace Client.Tests.Gameplay.Flow;
 

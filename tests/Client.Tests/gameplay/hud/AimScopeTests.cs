@@ -1,11 +1,9 @@
-using System.Numerics;
 using Content.Model;
 using Engine.Assets;
 using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
-using Gameplay.Flow;
 using Gameplay.Hud;
 using Gameplay.Hunt;
 using Protocol;

@@ -4,7 +4,6 @@ using Core.Reactive;
 using Engine.Hosting;
 using Engine.Objects;
 using Engine.UI;
-using Gameplay.Flow;
 using Gameplay.Hud;
 using Gameplay.Hunt;
 using Gameplay.Weapons;

@@ -4,7 +4,6 @@ using Engine.UI;
 using Gameplay.Flow;
 using Gameplay.Hud;
 using Gameplay.Hunt;
-using Ui.Framework;
 
 namespace Client.Tests.Gameplay.Hud;
 

@@ -1,4 +1,3 @@
-using AssetBundleLoadingFailedException = Assets.Components.AssetBundleLoadingFailedException;
 using Assets.Pipeline;
 using Content.Model;
 using Engine.Diagnostics;
@@ -8,6 +7,7 @@ using Engine.Scenes;
 using ExternalScene;
 using Gameplay.Hunt;
 using Protocol;
+using AssetBundleLoadingFailedException = Assets.Components.AssetBundleLoadingFailedException;
 
 namespace Client.Tests.Gameplay.Hunt;
 

@@ -1,6 +1,6 @@
-using Engine.Diagnostics;
 using Content.Model;
 using Core.Logging;
+using Engine.Diagnostics;
 using Gameplay.Weapons;
 using Protocol;
 

@@ -1,5 +1,4 @@
 using Content.Model;
-using Core.Reactive;
 using Economy;
 using Engine.Diagnostics;
 using Gameplay.Weapons;

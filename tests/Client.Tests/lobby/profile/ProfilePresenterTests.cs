@@ -1,15 +1,13 @@
-using Client.Tests.Lobby.Vanity;
 using Client.Tests.Ui.Framework;
 using Content.Model;
 using Engine.Objects;
-using Engine.UI;
 using Features.Platform;
 using Google.Protobuf;
 using Lobby;
-using ProfileStat = global::Protocol.ProfileStat;
 using Startup;
 using Telemetry;
 using Ui.Widgets;
+using ProfileStat = global::Protocol.ProfileStat;
 
 namespace Client.Tests.Lobby.Profile;
 

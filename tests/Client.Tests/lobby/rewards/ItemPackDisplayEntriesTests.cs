@@ -1,5 +1,4 @@
 using Content.Model;
-using Economy;
 using Economy.Rewards;
 using Engine.Hosting;
 using Engine.Objects;

@@ -1,5 +1,4 @@
 using Content.Model;
-using Core.Reactive;
 using Engine.Hosting;
 using Engine.Objects;
 using Lobby.Shop;

@@ -1,8 +1,8 @@
 using Client.Tests.Ui.Framework;
 using Content.Model;
-using Startup;
 using Engine.Objects;
 using Lobby.Shop;
+using Startup;
 
 namespace Client.Tests.Lobby.Shop;
 

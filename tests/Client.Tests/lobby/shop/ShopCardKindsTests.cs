@@ -1,7 +1,7 @@
 using System.Numerics;
+using Assets.Code.Updatable.DisposableSubscriptions;
 using Content;
 using Content.Model;
-using Core.Reactive;
 using Economy;
 using Economy.Rewards;
 using Engine.Diagnostics;
@@ -14,7 +14,6 @@ using Lobby;
 using Lobby.Shop;
 using Protocol;
 using Startup;
-using Assets.Code.Updatable.DisposableSubscriptions;
 using Ui.Framework;
 using Ui.Widgets;
 

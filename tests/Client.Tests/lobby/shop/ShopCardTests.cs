@@ -1,10 +1,7 @@
 using Content.Model;
-using Core.Reactive;
 using Economy;
-using Economy.Rewards;
 using Engine.Hosting;
 using Engine.Objects;
-using Features.Manager;
 using Lobby.Shop;
 using Protocol;
 using Startup;

@@ -1,8 +1,6 @@
 using Client.Tests.Ui.Framework;
 using Content.Model;
 using Engine.Objects;
-using Engine.UI;
-using Lobby;
 using Ui.Framework;
 using Ui.Toolkit;
 using VanityScope;

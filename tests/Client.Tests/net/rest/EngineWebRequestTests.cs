@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using Client.Tests.AssetBundles;
 using Client.Tests.TestSupport;
 using Engine.Networking;
 using Net.Rest;

@@ -3,9 +3,9 @@ using Engine.Hosting;
 using Engine.Injection;
 using Engine.Objects;
 using Engine.UI;
+using QEL.ViewContainers;
 using Ui.Framework;
 using Ui.Framework.Adapters;
-using QEL.ViewContainers;
 
 namespace Client.Tests.Ui.Adapters;
 

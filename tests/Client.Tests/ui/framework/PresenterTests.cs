@@ -1,7 +1,6 @@
 using Assets;
 using Assets.Code;
 using Assets.Code.Updatable.DisposableSubscriptions;
-using Assets.Code.Utils;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Objects;

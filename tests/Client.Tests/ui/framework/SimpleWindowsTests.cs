@@ -1,10 +1,8 @@
 using Client.Tests.TestSupport;
 using Content.Model;
 using Engine.Objects;
-using Lobby;
-using Engine.Platform;
 using Google.Protobuf;
-using Protocol;
+using Lobby;
 using Ui.Framework;
 
 namespace Client.Tests.Ui.Framework;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Diagnostics;
 using Engine.Hosting;
-using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Tweening;
 using Engine.UI;

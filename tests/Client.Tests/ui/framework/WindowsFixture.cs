@@ -1,10 +1,8 @@
 using Assets;
-using Assets.Code;
 using Assets.Code.Managers;
 using Client.Tests.Core.App.Support;
 using Content;
 using Engine.Hosting;
-using Engine.Objects;
 using Engine.Platform;
 using Features.Manager;
 using Features.Platform;

@@ -3,7 +3,6 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Objects;
 using Features.Platform;
-using QEL.Motion;
 using Ui.Motion;
 
 namespace Client.Tests.Ui.Motions;

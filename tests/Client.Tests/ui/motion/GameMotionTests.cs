@@ -1,8 +1,6 @@
 using System.Numerics;
 using Engine.Hosting;
-using Engine.Mathematics;
 using Engine.Objects;
-using Engine.UI;
 using QEL.Motion;
 using Ui.Motion;
 using Ui.Toolkit;

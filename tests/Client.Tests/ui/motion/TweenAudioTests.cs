@@ -1,5 +1,4 @@
 using Engine.Assets;
-using Engine.Audio;
 using Engine.Hosting;
 using Engine.Objects;
 using Engine.Platform;

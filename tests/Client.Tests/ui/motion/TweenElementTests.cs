@@ -1,13 +1,12 @@
 using System.Numerics;
 using Core.Reactive;
+using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.Hosting;
-using Engine.Assets;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Rendering;
 using Engine.Tweening;
-using Engine.UI;
 using Ui.Framework.Bindings;
 using Ui.Motion;
 

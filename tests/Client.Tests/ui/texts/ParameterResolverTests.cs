@@ -4,7 +4,6 @@ using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Objects;
 using Gameplay.Weapons;
-using Protocol;
 using Ui.Framework.Texts;
 
 namespace Client.Tests.Ui.Texts;

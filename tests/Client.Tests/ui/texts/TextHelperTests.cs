@@ -4,7 +4,6 @@ using Engine.Hosting;
 using Engine.Objects;
 using Engine.Platform;
 using Engine.UI;
-using Features.Manager;
 using Telemetry;
 using Ui.Framework.Texts;
 using Ui.Toolkit;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.UI;
 using QEL.ViewContainers;
 
 namespace Client.Tests.Ui.Toolkit;

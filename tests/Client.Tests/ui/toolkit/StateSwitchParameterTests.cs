@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Objects;
-using Engine.UI;
 using Ui.Toolkit;
 using Ui.Toolkit.StateSwitches;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Assets;
 using Engine.Hosting;
-using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Ui.Widgets;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Objects;
-using Engine.UI;
 using Ui.Widgets;
 
 namespace Client.Tests.Ui.Widgets;

@@ -1,7 +1,5 @@
 using Assets.Code;
 using Assets.Code.Managers;
-using Assets.Code.Utils.Common;
-using Engine.Diagnostics;
 using Features.Logs;
 using Gameplay.Duels;
 using Gameplay.Hunt;

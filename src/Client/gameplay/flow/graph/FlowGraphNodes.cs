@@ -1,5 +1,3 @@
-using Gameplay.Hunt;
-
 namespace Gameplay.Flow.Graph;
 
 /// <summary>Joins steps into a chain.</summary>

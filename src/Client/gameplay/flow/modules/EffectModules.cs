@@ -1,14 +1,13 @@
 using System.Numerics;
 using Assets.Code;
 using Assets.Code.Managers;
+using Content.Model;
 using Engine.Assets.Serialization;
 using Engine.Mathematics;
 using Engine.Objects;
 using Features.Platform;
 using Gameplay.Hunt;
 using Gameplay.Weapons;
-using Content.Model;
-using Protocol;
 
 namespace Gameplay.Flow;
 

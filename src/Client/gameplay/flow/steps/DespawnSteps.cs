@@ -1,4 +1,3 @@
-using Assets.Code;
 using Features.Logs;
 using Gameplay.Hunt;
 using QEL.Signals;

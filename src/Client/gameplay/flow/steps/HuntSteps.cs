@@ -2,7 +2,6 @@ using Assets.Code;
 using Assets.Code.Managers;
 using Engine;
 using Engine.Diagnostics;
-using Features.Logs;
 using Gameplay.Hunt;
 using Gameplay.Weapons;
 using QEL.Signals;

@@ -3,7 +3,6 @@ using System.Numerics;
 using Assets;
 using Assets.Code;
 using Assets.Code.Utils.Common;
-using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Features.Platform;

@@ -1,8 +1,5 @@
-using Assets;
 using Assets.Code;
 using Gameplay.Flow;
-using Gameplay.Hunt;
-using Protocol;
 using Ui.Framework;
 
 namespace Gameplay.Hud.Summary;

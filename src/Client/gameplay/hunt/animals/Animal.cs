@@ -1,15 +1,14 @@
 using System.Numerics;
 using Assets.Code;
 using Content.Model;
+using Core.Collections;
+using Core.Reactive;
 using Engine.Animation;
 using Engine.Loop;
 using Engine.Objects;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Tweening;
-using Core.Collections;
-using Core.Reactive;
-using Features.Logs;
 
 namespace Gameplay.Hunt;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Assets;
 using Engine.Assets.Serialization;
-using Engine.Loop;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Physics;

@@ -1,7 +1,6 @@
 using Assets.Code;
 using Assets.Code.Managers;
 using Engine;
-using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Loop;
 using Engine.Objects;

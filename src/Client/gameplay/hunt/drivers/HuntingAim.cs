@@ -6,14 +6,12 @@ using Content.Model;
 using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.Input;
-using Engine.Loop;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Platform;
 using Engine.Rendering;
 using Engine.UI;
 using Gameplay.Weapons;
-using Protocol;
 using Ui.Framework;
 
 namespace Gameplay.Hunt;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Assets.Code;
 using Engine.Input;
 using Engine.Objects;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Assets.Code;
 using Engine.Assets;
 using Engine.Mathematics;

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Assets.Code;
 using Engine.Assets;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Rendering;
-using Assets.Code;
 
 namespace Gameplay.Hunt;
 

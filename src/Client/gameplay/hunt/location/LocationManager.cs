@@ -1,6 +1,5 @@
 using Assets;
 using Assets.Code;
-using Assets.Components;
 using Assets.Pipeline;
 using Content.Model;
 using Core.Logging;

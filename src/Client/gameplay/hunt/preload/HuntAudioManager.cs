@@ -1,12 +1,10 @@
 using Assets;
 using Assets.Code;
-using Assets.Code.Managers;
 using Content.Model;
 using Engine.Assets;
 using Engine.Diagnostics;
 using Features.Manager;
 using Features.Platform;
-using Protocol;
 
 namespace Gameplay.Hunt;
 

@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using Engine.Rendering;
-using Engine.Rendering.Features;
 using LayerMask = Engine.Objects.LayerMask;
 
 namespace Gameplay.Hunt.Rendering;

@@ -1,12 +1,11 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Core.Logging;
+using Assets.Code;
 using Engine;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Rendering;
 using Features.Logs;
-using Assets.Code;
 
 namespace Gameplay.Hunt.Rendering;
 

@@ -1,5 +1,4 @@
 using Assets.Code;
-using Core.Logging;
 using Engine.Assets;
 using Engine.Objects;
 using Engine.Rendering;

@@ -1,6 +1,5 @@
 using Engine.Assets;
 using Engine.Mathematics;
-using Engine.Rendering;
 
 namespace Gameplay.Hunt.Rendering;
 

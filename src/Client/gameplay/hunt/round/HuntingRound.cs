@@ -8,7 +8,6 @@ using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Platform;
 using Engine.Rendering;
-using Gameplay.Flow;
 
 namespace Gameplay.Hunt;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Assets;
-using Engine.Platform;
 using Engine.Mathematics;
 using Engine.Objects;
+using Engine.Platform;
 using Engine.UI;
 using Ui.Framework;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Assets.Code;
-using Features.Manager;
 using Engine;
 using Engine.Assets;
 using Engine.Configuration;
@@ -8,6 +7,7 @@ using Engine.Loop;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Rendering;
+using Features.Manager;
 
 namespace Gameplay.Hunt;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Assets.Code;
-using Assets.Code.Managers;
 using Engine.Animation;
 using Engine.Loop;
 using Engine.Objects;

@@ -1,7 +1,6 @@
 using Content.Model;
 using Core.Collections;
 using Engine.Assets;
-using Engine.Assets.Serialization;
 using Engine.Objects;
 
 namespace Gameplay.Weapons;

@@ -3,8 +3,6 @@ using Assets.Components;
 using Content.Model;
 using Core.Reactive;
 using Engine.Objects;
-using Protocol;
-using Startup;
 using Ui.Motion;
 
 namespace Ui.Framework.Bindings;

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Assets.Code.Utils.Common;
 using Core.Logging;
-using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Features.Logs;

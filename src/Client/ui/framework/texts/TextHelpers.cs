@@ -1,4 +1,3 @@
-using System.Globalization;
 using Assets.Code;
 using Assets.Code.Managers;
 using Engine.Mathematics;

@@ -3,7 +3,6 @@ using Assets.Code;
 using Assets.Code.Managers;
 using Content.Model;
 using Features.Platform;
-using Ui.Framework;
 
 namespace Ui.Framework.Texts;
 

@@ -2,7 +2,6 @@ using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Objects;
-using Engine.Rendering;
 
 namespace Ui.Toolkit.ObjectRendering;
 

@@ -1,7 +1,6 @@
 using Assets.Code;
 using Assets.Code.Managers;
 using Client.Tests.TestSupport;
-using Content.Model;
 using Engine.Loop;
 
 namespace Client.Tests.Core.App.Support;

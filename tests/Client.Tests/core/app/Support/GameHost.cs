@@ -1,6 +1,5 @@
 using Assets.Code;
 using Assets.Code.Managers;
-using Assets.Code.Utils.DisposableSubscriptions;
 using Core.App;
 using Engine.Diagnostics;
 using Engine.Hosting;

@@ -1,13 +1,11 @@
 using Content.Model;
-using Engine.Diagnostics;
 using Engine.Assets;
+using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Objects;
 using Engine.Rendering;
 using Gameplay.Duels;
 using Gameplay.Hud.Summary;
-using Gameplay.Hunt;
-using Protocol;
 
 namespace Client.Tests.Gameplay.Hud.Summary;
 

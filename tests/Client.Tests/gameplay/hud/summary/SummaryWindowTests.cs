@@ -1,7 +1,6 @@
 using Client.Tests.Ui.Framework;
 using Engine.Hosting;
 using Engine.Objects;
-using Gameplay.Duels;
 using Gameplay.Flow;
 using Gameplay.Hud.Summary;
 using Gameplay.Hunt;

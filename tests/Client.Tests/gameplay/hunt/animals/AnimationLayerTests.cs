@@ -1,5 +1,4 @@
 using Engine.Animation;
-using Engine.Objects;
 using Gameplay.Hunt;
 
 namespace Client.Tests.Gameplay.Hunt.Animals;

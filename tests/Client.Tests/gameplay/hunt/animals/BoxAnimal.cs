@@ -1,9 +1,7 @@
 using System.Numerics;
 using Engine.Animation;
-using Engine.Assets;
 using Engine.Mathematics;
 using Engine.Objects;
-using Engine.Rendering;
 using Gameplay.Hunt;
 
 namespace Client.Tests.Gameplay.Hunt.Animals;

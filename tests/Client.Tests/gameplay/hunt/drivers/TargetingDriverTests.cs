@@ -1,6 +1,6 @@
+using Client.Tests.Gameplay.Hunt.Animals;
 using Content.Model;
 using Engine.Hosting;
-using Client.Tests.Gameplay.Hunt.Animals;
 using Gameplay.Hunt;
 
 namespace Client.Tests.Gameplay.Hunt.Drivers;

@@ -7,7 +7,6 @@ using Engine.Objects;
 using Engine.Physics;
 using Engine.Rendering;
 using Features.Platform;
-using Gameplay.Flow;
 using Gameplay.Hunt;
 
 namespace Client.Tests.Gameplay.Hunt.Recording;

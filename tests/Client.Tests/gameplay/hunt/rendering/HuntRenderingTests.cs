@@ -5,7 +5,6 @@ using Engine.Hosting;
 using Engine.Objects;
 using Engine.Rendering;
 using Engine.Rendering.Features;
-using Gameplay.Flow;
 using Gameplay.Hunt;
 using Gameplay.Hunt.Rendering;
 using Protocol;

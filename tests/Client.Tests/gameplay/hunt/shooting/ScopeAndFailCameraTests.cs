@@ -1,9 +1,8 @@
-using System.Numerics;
 using Engine.Animation;
 using Engine.Hosting;
+using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
-using Engine.Mathematics;
 using Gameplay.Flow;
 using Gameplay.Hud;
 using Gameplay.Hunt;

@@ -4,7 +4,6 @@ using Engine.Injection;
 using Engine.Objects;
 using Engine.UI;
 using Gameplay.Weapons;
-using Protocol;
 using QEL.ViewContainers;
 
 namespace Client.Tests.Gameplay.Weapons.Ui;

@@ -1,13 +1,9 @@
 using Assets.Code.Updatable.DisposableSubscriptions;
 using Content.Model;
 using Engine.Hosting;
-using Engine.Injection;
-using Engine.Objects;
 using Engine.Settings;
-using Engine.UI;
 using Gameplay.Weapons;
 using Protocol;
-using QEL.ViewContainers;
 using Social;
 
 namespace Client.Tests.Gameplay.Weapons.Ui;

@@ -1,11 +1,9 @@
 using Assets.Code;
-using Assets.Code.Managers;
 using Client.Tests.Ui.Framework;
 using Content;
 using Content.Model;
 using Core.Reactive;
 using Engine.Injection;
-using Engine.Objects;
 using Features.Manager;
 using Gameplay.Weapons;
 using Lobby;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Objects;
 using Engine.Rendering;
-using Engine.Scenes;
 using Ui.Toolkit.ObjectRendering;
 
 namespace Client.Tests.Ui.Toolkit.ObjectRendering;

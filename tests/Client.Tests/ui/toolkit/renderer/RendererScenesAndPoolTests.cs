@@ -1,4 +1,3 @@
-using Engine.Objects;
 using Ui.Toolkit.ObjectRendering;
 using State = Ui.Toolkit.ObjectRendering.CountedRendererScenes.SceneState;
 

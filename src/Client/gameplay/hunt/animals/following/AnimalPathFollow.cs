@@ -3,11 +3,11 @@ using System.Numerics;
 using Assets.Code;
 using Assets.Code.Managers;
 using Core.Reactive;
-using QEL.Signals;
 using Engine.Diagnostics;
 using Engine.Mathematics;
 using Engine.Objects;
 using Features.Logs;
+using QEL.Signals;
 
 namespace Gameplay.Hunt;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Assets.Code;
 using Content;
-using Engine.Input;
 using Engine.Objects;
 using Engine.UI;
 

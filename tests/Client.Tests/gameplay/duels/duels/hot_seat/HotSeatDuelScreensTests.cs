@@ -5,7 +5,6 @@ using Engine.Objects;
 using Gameplay.Duels;
 using Gameplay.Flow;
 using Gameplay.Hunt;
-using Protocol;
 using Social;
 using Ui.Framework;
 

@@ -1,8 +1,6 @@
 using Client.Tests.Duels.State;
 using Client.Tests.TestSupport;
-using Content.Model;
 using Gameplay.Duels;
-using Protocol;
 using Social;
 
 namespace Client.Tests.Duels.HotSeat;

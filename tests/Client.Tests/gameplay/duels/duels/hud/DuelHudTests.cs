@@ -6,7 +6,6 @@ using Engine.Objects;
 using Engine.UI;
 using Gameplay.Duels;
 using Gameplay.Hunt;
-using Protocol;
 
 namespace Client.Tests.Duels.Hud;
 

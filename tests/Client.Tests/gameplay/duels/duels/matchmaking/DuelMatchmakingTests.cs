@@ -4,7 +4,6 @@ using Engine.Hosting;
 using Engine.Injection;
 using Engine.Objects;
 using Gameplay.Duels;
-using Protocol;
 using QEL.Motion;
 using Startup;
 

@@ -1,6 +1,5 @@
 using Client.Tests.Duels.State;
 using Gameplay.Duels;
-using Protocol;
 using QEL.ViewContainers;
 using static Client.Tests.Duels.Result.DuelResultRig;
 

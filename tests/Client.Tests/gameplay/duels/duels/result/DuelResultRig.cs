@@ -5,7 +5,6 @@ using Content.Model;
 using Engine.Hosting;
 using Engine.Injection;
 using Engine.Objects;
-using Engine.UI;
 using Gameplay.Duels;
 using Gameplay.Weapons;
 using Protocol;

@@ -1,10 +1,8 @@
 using Client.Tests.Net;
-using Content.Model;
 using Engine.Diagnostics;
 using Gameplay.Duels;
 using Google.Protobuf;
 using Protocol;
-using Social;
 
 namespace Client.Tests.Duels.State;
 
