@@ -237,6 +237,9 @@ public partial class ConnectionManager : ManagerComponent, IStartable, IReportCo
 
     protected override void Awake()
     {
+        // The login's code map loads the wire table's 666 message types on the main thread, some 70 ms: a worker
+        // loads them while the engine boots, long before the login.
+        _ = Task.Run(MessagesTypes.Preload);
         AuthId = Runtime.Settings.GetString(AUTH_ID_KEY);
         _lastConnectionTime = Time.RealtimeSinceStartup;
         Reachability ??= new CheckInternetReachability(() => Current);

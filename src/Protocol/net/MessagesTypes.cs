@@ -413,4 +413,16 @@ public static class MessagesTypes
 
     /// <summary>Entry i is the message type of wire code i; the reserved entry is null.</summary>
     public static IReadOnlyList<Type?> AllTypes { get; } = Array.AsReadOnly(Types);
+
+    /// <summary>
+    /// Loads every message type of the table and reads its name, as a code map's construction does: run on a worker
+    /// ahead of the first map, it takes those type loads off the thread that builds the map.
+    /// </summary>
+    public static void Preload()
+    {
+        foreach (Type? type in Types)
+        {
+            _ = type?.Name;
+        }
+    }
 }
