@@ -206,9 +206,10 @@ public static class DodidiHuntHudTemplate
         swap.FrontWeapon = Card(cards, "FrontCard", FrontCardPosition, UiKit.Palette.Surface);
         Button button = UiTemplateParts.KitButton(area.SceneObject, "SwapButton", string.Empty, UiKit.Palette.Accent,
             new Vector2(96, 96), new Vector2(-160, FrontCardPosition.Y));
-        if (button.SceneObject.GetComponentInChildren<TextLabel>() is { } caption)
+        if (button.SceneObject.GetComponentInChildren<TextLabel>(includeInactive: true) is { } caption)
         {
-            // Plain text: as rich text the arrows would read as an empty tag.
+            // Templates are built inactive, hence the inactive search. Plain text: as rich text the arrows would
+            // read as an empty tag.
             caption.RichText = false;
             caption.Text = "<>";
         }

@@ -202,6 +202,15 @@ public sealed class DodidiHuntHUDTests : IDisposable
         AssertInFront(rifle, bow);
     }
 
+    [Fact]
+    public void The_swap_button_shows_its_arrows()
+    {
+        DodidiHuntHUD hud = Build();
+
+        TextLabel caption = hud._weaponSwapHUD!.SwapButton!.SceneObject.GetComponentInChildren<TextLabel>()!;
+        Assert.Equal("<>", Assert.Single(caption.Layout.Lines).Text);
+    }
+
     [Theory]
     [InlineData("Bow")]
     [InlineData("Hunting rifle")]
