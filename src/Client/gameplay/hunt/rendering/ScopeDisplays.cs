@@ -64,7 +64,8 @@ public sealed class CompassScopeDisplayer : Component
 }
 
 /// <summary>
-/// The scope's rangefinder: every frame a ray from the location camera through the crosshair (up to 1000 m); the
+/// The scope's rangefinder: every frame a ray from the hunter's eye (the location camera's place, also while it rides
+/// after a bullet) through the crosshair (up to 1000 m); the
 /// text "- {0:F1} m -" changes only when the distance moves by more than 0.1 m, empties once when nothing is hit,
 /// and the indicator shows while the hit is an animal (its "AnimalRig" colliders or its vitals).
 /// </summary>
@@ -138,7 +139,9 @@ public sealed class DistanceScopeDisplayer : Component
         Span<Vector3> corners = stackalloc Vector3[4];
         center.GetWorldCorners(corners);
         Vector3 screen = (corners[0] + corners[2]) * 0.5f;
-        Ray ray = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
+        Ray through = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
+        // From the hunter's eye, also while the camera rides after a bullet: the distance is the hunter's.
+        Ray ray = new(through.Origin + (BulletCamera.EyeOf(camera) - camera.Transform.Position), through.Direction);
         if (Physics.Raycast(ray, out RaycastHit hit, MAX_DISTANCE))
         {
             Show(hit.Distance, IsAnimal(hit.Collider));

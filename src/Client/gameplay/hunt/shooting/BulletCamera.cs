@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Mathematics;
 using Engine.Rendering;
 
@@ -22,6 +23,9 @@ public sealed class BulletCamera
     /// <summary>Metres before the first animal ahead where the camera stops and lets the bullet fly on alone.</summary>
     public const float StopShort = 3f;
 
+    // The rides under way, by camera: who reads from the hunter's eye (the rangefinder) finds it while the camera is away.
+    private static readonly ConditionalWeakTable<Camera, BulletCamera> Riding = new();
+
     private readonly Camera _camera;
     private readonly Vector3 _localPosition;
     private readonly Vector3 _start;
@@ -42,7 +46,21 @@ public sealed class BulletCamera
         _direction = direction.LengthSquared() > 1e-10f ? Vector3.Normalize(direction) : camera.Transform.Forward;
         _aside = (camera.Transform.Up - camera.Transform.Right) * Aside;
         _farthest = MathF.Max(0f, stop - StopShort);
+        Riding.AddOrUpdate(camera, this);
     }
+
+    /// <summary>
+    /// Where <paramref name="camera"/> sees from as the hunter: its place under the hunter's rig while it rides after
+    /// a bullet, else where it is. The ride keeps the aim's rotation, so only the place differs.
+    /// </summary>
+    public static Vector3 EyeOf(Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        return Riding.TryGetValue(camera, out BulletCamera? ride) ? ride.Eye : camera.Transform.Position;
+    }
+
+    /// <summary>The camera's place under the hunter's rig, in the world.</summary>
+    public Vector3 Eye => _camera.Transform.Parent is { } rig ? rig.TransformPoint(_localPosition) : _localPosition;
 
     /// <summary>The distance along the shot of the first live animal's box ahead, else <paramref name="pathLength"/>.</summary>
     public static float StopDistance(Vector3 start, Vector3 direction, IReadOnlyList<Animal>? animals, float pathLength)
@@ -82,6 +100,11 @@ public sealed class BulletCamera
     /// <summary>The camera back at its place under the hunter's rig.</summary>
     public void Release()
     {
+        if (Riding.TryGetValue(_camera, out BulletCamera? ride) && ReferenceEquals(ride, this))
+        {
+            Riding.Remove(_camera);
+        }
+
         if (_camera.IsAlive)
         {
             _camera.Transform.LocalPosition = _localPosition;

@@ -126,6 +126,36 @@ public class ScopeDisplayTests
     }
 
     [Fact]
+    public void While_the_camera_rides_after_a_bullet_the_rangefinder_reads_from_the_hunters_eye()
+    {
+        using var host = new HeadlessHost();
+        host.Graphics.Resize(200, 200);
+        DistanceScopeDisplayer range = Rangefinder(out TextLabel text, out _);
+        range._center!.SizeDelta = new Vector2(4f, 4f);
+        range._center.AnchoredPosition = new Vector2(100f, 100f);
+        Camera camera = range.LocationCamera!;
+        var rig = new SceneObject("hunter");
+        rig.Transform.Position = new Vector3(0f, 1.6f, 0f);
+        camera.Transform.SetParent(rig.Transform, worldPositionStays: false);
+        var deer = new SceneObject("pelvis") { Layer = LayerMask.NameToLayer("AnimalRig") };
+        deer.Transform.Position = new Vector3(0f, 1.6f, 40f);
+        deer.AddComponent<SphereCollider>().Radius = 1f;
+        host.Step(1);
+        Assert.Equal("- 38.7 m -", text.Text);
+
+        var ride = new global::Gameplay.Hunt.BulletCamera(camera, camera.Transform.Position, Vector3.UnitZ, 39f);
+        ride.Follow(new Vector3(0f, 1.6f, 25f));
+        Assert.True(camera.Transform.Position.Z > 20f);
+        host.Step(1);
+        Assert.Equal("- 38.7 m -", text.Text);
+
+        ride.Release();
+        deer.Transform.Position = new Vector3(0f, 1.6f, 30f);
+        host.Step(1);
+        Assert.Equal("- 28.7 m -", text.Text);
+    }
+
+    [Fact]
     public void Normalised_positions_start_at_the_local_origin_and_go_to_the_second_uv_set()
     {
         var mesh = new UiMesh();
