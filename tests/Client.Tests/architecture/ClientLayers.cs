@@ -20,12 +20,13 @@ public static class ClientLayers
     [
         new("core", "core/anim", "core/collections", "core/logging", "core/reactive",
             "core/subscriptions", "core/utils", "qel/signals", "qel/logs", "qel/base"),
-        new("foundation", "core/app", "net", "protocol", "content", "localization", "assets", "platform",
+        new("foundation", "core/app", "net", "protocol", "content", "localization", "assets", "features/platform",
             "telemetry", "startup", "devtools/diagnostics", "qel/localization",
             "qel/serversimulator", "qel/common", "qel/core", "qel/assetbundles"),
         new("ui", "ui", "qel/motion", "qel/viewcontainers"),
         new("features", "gameplay", "lobby", "economy", "clubs", "events", "social", "vip", "tournament",
-            "devtools", "startup/screens", "startup/steps", "net/screens", "platform/screens", "telemetry/screens"),
+            "devtools", "startup/screens", "startup/steps", "net/screens", "features/platform/screens",
+            "telemetry/screens"),
         new("app", "app"),
     ];
 
