@@ -19,7 +19,8 @@ public static class ClientLayers
     public static readonly Layer[] Layers =
     [
         new("core", "core/anim", "core/collections", "core/logging", "core/reactive",
-            "core/subscriptions", "core/utils", "qel/signals", "qel/logs", "qel/base"),
+            "core/subscriptions", "core/utils", "qel/signals", "qel/logs", "qel/base",
+            "features/logs"),
         new("foundation", "core/app", "net", "protocol", "content", "localization", "assets", "features/platform",
             "telemetry", "startup", "devtools/diagnostics", "qel/localization",
             "qel/serversimulator", "qel/common", "qel/core", "qel/assetbundles"),
