@@ -16,7 +16,9 @@ namespace Client.Tests.Content;
 /// </summary>
 internal sealed class ContentStart : IDisposable
 {
-    public static readonly TimeSpan Limit = TimeSpan.FromSeconds(20);
+    // Only a guard against a hang: every wait ends on its event. A load takes a second or two here, but beside the
+    // whole suite on a loaded machine the four tries of a failing server took longer than 20 s.
+    public static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
 
     private readonly SemaphoreSlim _wake = new(0);
 

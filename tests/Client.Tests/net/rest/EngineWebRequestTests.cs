@@ -8,7 +8,9 @@ namespace Client.Tests.Net.Rest;
 
 public sealed class EngineWebRequestTests : IDisposable
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(20);
+    // Only a guard against a hang: every wait ends on its event, which beside the whole suite on a loaded machine
+    // came later than 20 s.
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
     private readonly ConcurrentQueue<ReportedEvent> _events = new();
     private readonly string _marker = "/w" + Guid.NewGuid().ToString("N");
     private readonly Client.Tests.AssetBundles.BundleHttpServer _server = new();

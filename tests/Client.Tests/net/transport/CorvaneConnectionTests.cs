@@ -12,7 +12,9 @@ namespace Client.Tests.Net.Transport;
 
 public sealed class CorvaneConnectionTests
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(20);
+    // Only a guard against a hang: every wait ends on its event, which beside the whole suite on a loaded machine
+    // came later than 20 s.
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
 
     [Fact]
     public void Connection_needs_a_host_and_starts_only_once()
