@@ -36,7 +36,6 @@ public sealed class Bullet : ComponentSubscriptionsContainer
     public const float ShotTimeoutSeconds = 10f;
     public const int BallisticsIterations = 500;
     public const float BallisticReduceEpsilon = 0.05f;
-    public const float MaxWatchdogFrame = 0.5f;
 
     // One buffer per thread: the path is static, and two game runtimes in one process (tests) may run it at once.
     [ThreadStatic]
@@ -336,7 +335,7 @@ public sealed class Bullet : ComponentSubscriptionsContainer
         }
 
         _bulletZorozuvaz.Step.Begin();
-        CheckForDeadlock(Time.UnscaledDeltaTime);
+        CheckForDeadlock(Time.UnscaledDeltaTime, (float)Time.MaximumDeltaTime);
         if (_hitInfo is null)
         {
             _bulletZorozuvaz.Movement.Begin();
@@ -372,10 +371,13 @@ public sealed class Bullet : ComponentSubscriptionsContainer
         base.OnDestroy();
     }
 
-    /// <summary>Counts capped real time while flying; after 10 s without an outcome the shot gives up.</summary>
-    internal void CheckForDeadlock(float unscaledDelta)
+    /// <summary>
+    /// Counts real time while flying, a frame at most the clock's longest step as the flight itself moves, so long
+    /// frames cannot use the limit up before the bullet got there; after 10 s without an outcome the shot gives up.
+    /// </summary>
+    internal void CheckForDeadlock(float unscaledDelta, float longestStep)
     {
-        _shotElapsedTime += MathF.Min(unscaledDelta, MaxWatchdogFrame);
+        _shotElapsedTime += MathF.Min(unscaledDelta, longestStep);
         if (_hitInfo is null && !_willNotHit && _shotElapsedTime > ShotTimeoutSeconds)
         {
             Vector3 p = Transform.Position;

@@ -174,16 +174,18 @@ public sealed class BulletTests : IDisposable
     }
 
     [Fact]
-    public void The_watchdog_counts_at_most_half_a_second_a_frame_and_gives_up_after_ten_seconds()
+    public void The_watchdog_counts_at_most_the_clocks_longest_step_a_frame_and_gives_up_after_ten_seconds()
     {
-        // An animal far beyond the path's end stays ahead, so only the watchdog ends the wait.
+        // An animal far beyond the path's end stays ahead, so only the watchdog ends the wait. A longest step of a
+        // quarter second sums exactly.
         Animal animal = QuadAnimal(z: 200f);
         Bullet bullet = NewBullet();
         using LogCapture log = EngineLog.Capture();
         _host.FrameDuration = 2.0;
+        _host.Time.MaximumDeltaTime = 0.25;
 
         Task<BulletHitInfo?> fire = Fire(bullet, Shot(), [animal]);
-        _host.Step(20);
+        _host.Step(40);
         Assert.False(fire.IsCompleted);
         Assert.Equal(10f, bullet.ShotElapsedTime, 1e-4f);
 

@@ -165,17 +165,22 @@ public sealed class ShootDriverTests : IDisposable
 
     // The flight's limit counts frames as the game clock does (each at most its longest step), as the bullet moves:
     // long frames of a loaded machine, each moving the slowed bullet a few metres, do not end it as a miss.
+    // The last case, in slower motion, flies 8 s of clamped time: within the bullet's own 10 s only if it counts
+    // frames the same way.
     [Theory]
-    [InlineData(1.0 / 60.0)]
-    [InlineData(1.0)]
-    [InlineData(2.0)]
-    public void A_far_shot_strikes_its_animal_however_long_the_frames(double frame)
+    [InlineData(1.0 / 60.0, 0.1f)]
+    [InlineData(1.0, 0.1f)]
+    [InlineData(2.0, 0.1f)]
+    [InlineData(1.0, 0.06f)]
+    [InlineData(1.0 / 60.0, 0.06f)]
+    public void A_far_shot_strikes_its_animal_however_long_the_frames(double frame, float slowMotion)
     {
         _host.FrameDuration = frame;
         _context.Animals = [Deer(120f)];
         ManualShootBulletOnScreenDriver rifle = Rifle(data =>
         {
             data.BulletSpeed.DefaultValue = 250f;
+            data.BulletCamTimeScale.DefaultValue = slowMotion;
             data.FlightTimeLimit.DefaultValue = 12f;
         });
 
