@@ -128,6 +128,39 @@ public sealed class ParticleSystem : Component
         ForChildren(withChildren, ChildCall.Clear);
     }
 
+    /// <summary>
+    /// The most particles the modules can keep alive at once: every burst of the cycles a particle's longest life
+    /// overlaps, and the rate over that life; at most <see cref="ParticleMainModule.maxParticles"/>.
+    /// </summary>
+    public int PeakParticleCount
+    {
+        get
+        {
+            float life = Math.Max(main.startLifetime.min, main.startLifetime.max);
+            int bursts = 0;
+            foreach (ParticleBurst burst in emission.bursts)
+            {
+                bursts += Math.Max(0, burst.count);
+            }
+
+            double cycles = main.loop && main.duration > 0f ? Math.Ceiling(life / main.duration) + 1 : 1;
+            double peak = emission.enabled
+                ? (bursts * cycles) + Math.Ceiling(Math.Max(0f, emission.rateOverTime) * Math.Max(life, 0f))
+                : 0;
+            return (int)Math.Min(main.maxParticles, peak);
+        }
+    }
+
+    /// <summary>Room for <paramref name="count"/> particles now (at most the module's maximum), so that playing grows nothing.</summary>
+    public void ReserveParticles(int count)
+    {
+        int room = Math.Min(count, main.maxParticles);
+        if (_particles.Length < room)
+        {
+            Array.Resize(ref _particles, room);
+        }
+    }
+
     /// <summary>Emits particles at once, playing or not.</summary>
     public void Emit(int count)
     {

@@ -164,4 +164,32 @@ public class ParticleSystemTests
         Assert.Equal(0, child.ParticleCount);
         Assert.Equal(0, allocated);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Room_reserved_for_the_peak_count_holds_every_particle_alive_at_once(bool loop)
+    {
+        using var host = new HeadlessHost();
+        ParticleSystem system = Make(9);
+        system.main.loop = loop;
+        system.main.duration = 0.6f;
+        system.emission.bursts.Add(new ParticleBurst(0.1f, 12));
+        system.ReserveParticles(system.PeakParticleCount);
+        system.Play();
+        system.Simulate(1f / 60f);
+
+        int most = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++)
+        {
+            system.Simulate(1f / 60f);
+            most = Math.Max(most, system.ParticleCount);
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.InRange(most, 12, system.PeakParticleCount);
+        Assert.Equal(0, allocated);
+    }
 }
+

@@ -32,11 +32,12 @@ public sealed class AnimalDustKick : Component, IAnimationEventReceiver
     [NonSerialized]
     private Animal? animal;
 
+    // Room for twice the prepared puffs from the start: a list growing mid-hunt is garbage too.
     [NonSerialized]
-    private readonly List<(SceneObject Puff, double Until)> _live = [];
+    private readonly List<(SceneObject Puff, double Until)> _live = new(2 * PreparedPuffs);
 
     [NonSerialized]
-    private readonly Stack<SceneObject> _idle = new();
+    private readonly Stack<SceneObject> _idle = new(2 * PreparedPuffs);
 
     /// <summary>Puffs showing now, and puffs made so far (each kept for the footfalls after it).</summary>
     public int LiveCount => _live.Count;
@@ -167,10 +168,16 @@ public sealed class AnimalDustKick : Component, IAnimationEventReceiver
     {
         SceneObject puff = Instantiator.Instantiate(template, parent);
         MadeCount++;
-        // A puff that ended its burst stays for the next footfall instead of destroying itself.
+        // A puff that ended its burst stays for the next footfall instead of destroying itself, with room for its
+        // particles made now: its first burst mid-hunt would grow them.
         if (puff.GetComponent<ParticleSystem>() is { } system)
         {
             system.main.stopAction = ParticleSystemStopAction.None;
+        }
+
+        foreach (ParticleSystem any in puff.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+        {
+            any.ReserveParticles(any.PeakParticleCount);
         }
 
         return puff;
