@@ -121,10 +121,8 @@ internal sealed class TestContentBuild
 internal sealed class ManagerHarness : IDisposable
 {
     public const string Platform = "test";
-    // Only a guard against a hang: the waits end on the condition. Beside the whole suite on a loaded machine the
-    // loopback server's and the download's continuations queue on a thread pool the parallel tests keep busy, and
-    // the network switch's few requests took longer than 15 s.
-    public static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
+    // The network switch's few requests took longer than 15 s beside the whole suite on a loaded machine.
+    public static readonly TimeSpan Limit = HangGuard.Limit;
 
     private readonly bool _ownsFolder;
 
@@ -208,9 +206,7 @@ internal sealed class ManagerHarness : IDisposable
     {
         if (!Host.StepUntil(condition, Limit))
         {
-            throw new TimeoutException(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"Timed out waiting for {what} ({Limit.TotalSeconds} s; thread pool: {ThreadPool.ThreadCount} threads, "
-                + $"{ThreadPool.PendingWorkItemCount} items waiting)"));
+            throw HangGuard.TimedOut(what);
         }
     }
 

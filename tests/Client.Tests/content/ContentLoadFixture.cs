@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using Client.Tests.TestSupport;
 using Content;
 using Core.Logging;
 using Engine.Hosting;
@@ -16,9 +17,7 @@ namespace Client.Tests.Content;
 /// </summary>
 internal sealed class ContentStart : IDisposable
 {
-    // Only a guard against a hang: every wait ends on its event. A load takes a second or two here, but beside the
-    // whole suite on a loaded machine the four tries of a failing server took longer than 20 s.
-    public static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
+    public static readonly TimeSpan Limit = HangGuard.Limit;
 
     private readonly SemaphoreSlim _wake = new(0);
 
@@ -83,14 +82,14 @@ internal sealed class ContentStart : IDisposable
         var step = new LoadContentModel(Manager);
         Task load = Host.Runtime.Invoke(() => step.Run(notice, Span));
         _ = load.ContinueWith(_ => _wake.Release(), TaskScheduler.Default);
-        RunUntil(() => load.IsCompleted);
+        RunUntil(() => load.IsCompleted, "the content load");
         // The main-thread callbacks of the latch are posted; one more frame runs them.
         Host.Step();
         return load.Exception?.InnerException ?? (load.IsCanceled ? new OperationCanceledException() : null);
     }
 
     /// <summary>Frames until the condition holds; between frames it waits for the load's next event.</summary>
-    public void RunUntil(Func<bool> done)
+    public void RunUntil(Func<bool> done, string what)
     {
         var clock = Stopwatch.StartNew();
         while (!done())
@@ -103,12 +102,18 @@ internal sealed class ContentStart : IDisposable
 
             if (clock.Elapsed > Limit)
             {
-                throw new TimeoutException("The content load did not end in time");
+                throw HangGuard.TimedOut(what);
             }
         }
     }
 
-    public void WaitForWriteBack() => Assert.True(Manager.WriteBack.Wait(Limit), "The write-back did not end");
+    public void WaitForWriteBack()
+    {
+        if (!Manager.WriteBack.Wait(Limit))
+        {
+            throw HangGuard.TimedOut("the cache write-back");
+        }
+    }
 
     public void Dispose()
     {

@@ -208,10 +208,10 @@ public sealed class ContentManagerTests : IDisposable
         ContentStart start = Start(server.Url("/"));
         var notice = new LoginMetadataNotice { ModelHash = "h1" };
         Task load = start.Host.Runtime.Invoke(() => new LoadContentModel(start.Manager).Run(notice, null));
-        start.RunUntil(() => server.Requests.Count == 1);
+        start.RunUntil(() => server.Requests.Count == 1, "the request");
 
         EngineObject.DestroyImmediate(start.Manager.SceneObject);
-        start.RunUntil(() => load.IsCompleted);
+        start.RunUntil(() => load.IsCompleted, "the cancelled load");
 
         Assert.True(load.IsCanceled);
         Assert.False(File.Exists(InfoFile) || File.Exists(DataFile));

@@ -152,7 +152,7 @@ public sealed class EngineWebRequestTests : IDisposable
 
     private static async Task Send(EngineWebRequest request, bool expectFailure)
     {
-        Task wait = SendWithoutContext(request).WaitAsync().WaitAsync(Limit);
+        Task wait = SendWithoutContext(request).WaitAsync().Within("the request's end");
         if (expectFailure)
         {
             await Assert.ThrowsAsync<WebRequestException>(() => wait);

@@ -1,3 +1,4 @@
+using Client.Tests.TestSupport;
 using Net.Transport;
 
 namespace Client.Tests.Net.Transport;
@@ -33,7 +34,8 @@ public sealed class CorvaneAsyncResultTests
             }
         }
 
-        Assert.True(ran.Wait(TimeSpan.FromSeconds(10)));
+        // The callback may queue behind the parallel tests' work: wait for it, not for a fixed time.
+        ran.Within("the completion's callback");
         Assert.Equal(inline, callbackThread == Environment.CurrentManagedThreadId);
         Assert.Equal(7, result.Result);
         Assert.True(result.IsCompleted);

@@ -12,10 +12,6 @@ namespace Client.Tests.Net.Transport;
 
 public sealed class CorvaneConnectionTests
 {
-    // Only a guard against a hang: every wait ends on its event, which beside the whole suite on a loaded machine
-    // came later than 20 s.
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
-
     [Fact]
     public void Connection_needs_a_host_and_starts_only_once()
     {
@@ -33,12 +29,12 @@ public sealed class CorvaneConnectionTests
         using CorvaneConnection connection = CorvaneConnection.OverStream(stream);
 
         connection.Send([1]);
-        await stream.FirstWriteStarted.WaitAsync(Limit);
+        await stream.FirstWriteStarted.Within("the first write");
         connection.Send([2, 2]);
         connection.Send([3]);
         connection.Send([4, 4, 4]);
         stream.Release();
-        await stream.WaitForWritesAsync(2).WaitAsync(Limit);
+        await stream.WaitForWritesAsync(2).Within("the two writes");
 
         Assert.Equal([[1], [2, 2, 3, 4, 4, 4]], stream.Writes);
     }
@@ -83,7 +79,7 @@ public sealed class CorvaneConnectionTests
         CorvaneConnection.EndConnect(completed);
         Assert.Equal(CorvaneConnection.State.CONNECTED, connection.CurrentState);
         Assert.Equal([AddressFamily.InterNetworkV6, AddressFamily.InterNetwork], families);
-        (await accepted.WaitAsync(Limit)).Dispose();
+        (await accepted.Within("the accepted socket")).Dispose();
     }
 
     [Fact]
@@ -106,7 +102,7 @@ public sealed class CorvaneConnectionTests
     {
         var done = new TaskCompletionSource<IAsyncResult>(TaskCreationOptions.RunContinuationsAsynchronously);
         connection.BeginConnect(result => done.SetResult(result), null);
-        return await done.Task.WaitAsync(Limit);
+        return await done.Task.Within("the connect's callback");
     }
 
     [Fact]
@@ -137,7 +133,7 @@ public sealed class CorvaneConnectionTests
                 _ => Task.FromResult(new[] { IPAddress.Loopback }));
             var done = new TaskCompletionSource<IAsyncResult>(TaskCreationOptions.RunContinuationsAsynchronously);
             connection.BeginConnect(result => done.SetResult(result), null);
-            IAsyncResult completed = await done.Task.WaitAsync(Limit);
+            IAsyncResult completed = await done.Task.Within("the connect's callback");
 
             var failure = Assert.ThrowsAny<Exception>(() => CorvaneConnection.EndConnect(completed));
             Assert.Equal("unable to connect to any address", failure.Message);
@@ -146,9 +142,10 @@ public sealed class CorvaneConnectionTests
         finally
         {
             TransportTrace.CorvaneConnection.Listeners.Remove(traces);
+            TransportTrace.CorvaneConnection.Switch.Level = SourceLevels.Off;
         }
 
-        await server.WaitAsync(Limit);
+        await server.Within("the TLS server's end");
         string text = traces.Text;
         Assert.Contains("certificate subject: " + subject, text, StringComparison.Ordinal);
         Assert.Contains("certificate refused: RemoteCertificateChainErrors\n", text, StringComparison.Ordinal);
