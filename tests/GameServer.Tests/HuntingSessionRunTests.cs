@@ -108,7 +108,8 @@ public sealed class HuntingSessionRunTests : GameRunTestBase
         // One kill, then the player leaves with an animal alive and a shot unspent: no end condition of the flow holds.
         Assert.True(await run.StepUntil(() => clock.TimeHuntDelta >= 3f), "the hunt clock stands");
         run.Do(() => played.KillNearest());
-        Assert.True(await run.StepUntil(() => clock.TimeHuntDelta >= 7f), "the hunt clock stands");
+        var fallen = new Falls();
+        Assert.True(await run.StepUntil(() => clock.TimeHuntDelta >= 7f, () => fallen.Watch(played)), "the hunt clock stands");
         run.Do(played.EndRound);
         Assert.True(await run.StepUntil(() => playing.IsCompleted), "the played round did not end");
         await playing;
@@ -118,13 +119,21 @@ public sealed class HuntingSessionRunTests : GameRunTestBase
         (Task replaying, HuntingRound replayed) = await StartReplayAsync(run, flow, played);
         HuntingContextService replayClock = flow.RuntimeData!.HuntingContext;
         float endedAt = 0f;
+        var replayFallen = new Falls();
         Assert.True(await run.StepUntil(() => replaying.IsCompleted || replayed.Ended,
-            () => endedAt = replayClock.TimeHuntDelta, maxFrames: 3000), "the replay did not end by itself");
+            () =>
+            {
+                endedAt = replayClock.TimeHuntDelta;
+                replayFallen.Watch(replayed);
+            }, maxFrames: 3000), "the replay did not end by itself");
         Assert.InRange(endedAt, recordedEnd, recordedEnd + 1f);
         Assert.True(await run.StepUntil(() => replaying.IsCompleted), "the replay's flow did not finish");
         await replaying;
         Assert.Equal(played.Shots.Select(Describe), replayed.Shots.Select(Describe));
         Assert.Single(replayed.Shots, s => s.IsKilled);
+        // The kill falls on both roads: its pelvis well below where the animal stood, live and replayed.
+        Assert.All(new[] { fallen, replayFallen }, f => Assert.True(Assert.Single(f.Drops) > 0.15f,
+            "the killed animal stayed standing: its pelvis dropped " + f.Drops.Single() + " m"));
         // The server's scorer gives the replayed shots the recorded round's score.
         var scores = new Dictionary<string, int> { ["whitetail_deer"] = 100, ["wild_boar"] = 100 };
         int recorded = Score(played, mode, scores);
@@ -160,6 +169,26 @@ public sealed class HuntingSessionRunTests : GameRunTestBase
     private static int Score(HuntingRound round, HuntRoundModeData mode, Dictionary<string, int> scores) =>
         GameServer.Hunts.RoundScorer.Score([.. round.Shots.Select(s => s.ToShotInfo())], mode.AnimalIds, scores)
             .HuntsTotalScore;
+
+    // Each killed animal's pelvis: its height in the first frame seen dead, and the lowest it lay since.
+    private sealed class Falls
+    {
+        private readonly Dictionary<Animal, (float Stood, float Lowest)> _seen = [];
+
+        public IEnumerable<float> Drops => _seen.Values.Select(f => f.Stood - f.Lowest);
+
+        public void Watch(HuntingRound round)
+        {
+            foreach (Animal animal in round.Animals)
+            {
+                if (animal is { IsAlive: true, IsDead: true, pelvis: { IsAlive: true } pelvis })
+                {
+                    float y = pelvis.Transform.Position.Y;
+                    _seen[animal] = _seen.TryGetValue(animal, out (float Stood, float Lowest) f) ? (f.Stood, MathF.Min(f.Lowest, y)) : (y, y);
+                }
+            }
+        }
+    }
 
     private static string Describe(HitInfo hit) =>
         string.Join(" ", hit.Animal?.GameFlowIndex, hit.VitalType, hit.Damage, hit.IsKilled, hit.ToShotInfo());
