@@ -53,6 +53,26 @@ public sealed class AmmoBundleTests
             Assert.Equal((false, false, true), (p.main.playOnAwake, p.main.loop, p.randomSeed != 0)));
     }
 
+    // Untextured particles are square quads: a burst of them clumped in the impact's slow motion read as one flat polygon.
+    [Theory]
+    [InlineData("blood_medium")]
+    [InlineData("blood_small")]
+    public void The_blood_effects_throw_round_soft_droplets(string effect)
+    {
+        using var host = new HeadlessHost();
+        SceneObject blood = Assert.IsType<SceneObject>(Load("effects").LoadAsset<SceneObject>(effect));
+        ParticleSystem[] systems = blood.GetComponentsInChildren<ParticleSystem>(true);
+        Assert.Equal(2, systems.Length);
+        Assert.All(systems, p =>
+        {
+            Assert.Equal(MaterialRenderMode.Transparent, p.material?.renderMode);
+            Engine.Assets.Texture2D dot = Assert.IsType<Engine.Assets.Texture2D>(p.material!.mainTexture);
+            int mid = dot.Width / 2;
+            Assert.Equal((0, true), (dot.GetPixel(0, 0).A, dot.GetPixel(mid, mid).A > 200));
+            Assert.True(dot.GetPixel(mid, 1).A < dot.GetPixel(mid, mid / 2).A, "the droplet's alpha does not fall off to its rim");
+        });
+    }
+
     [Theory]
     [InlineData("game_mode_flow")]
     [InlineData("reply_game_mode_flow")]

@@ -10,7 +10,7 @@ namespace ContentBuild.Bundles.Weapons;
 /// What flies and what a hit leaves: the rifle bullet ("ammo/rifle_bullet": a brass capsule with a pale streak
 /// behind it), the arrow ("ammo/arrow": shaft, steel head and three fletching vanes, with a faint streak), the drawn
 /// bow's arc preview line ("ammo/ballistic_arc") and the
-/// "effects" bundle's blood ("blood_medium", "blood_small": a red spray with drips). Metres, +Z along the flight.
+/// "effects" bundle's blood ("blood_medium", "blood_small": a red spray of soft round droplets with drips). Metres, +Z along the flight.
 /// </summary>
 public static class ProjectileArt
 {
@@ -28,8 +28,18 @@ public static class ProjectileArt
         set.Template(AmmoBundle, BulletName, Bullet(set));
         set.Template(AmmoBundle, ArrowName, Arrow(set));
         set.Template(AmmoBundle, ArcName, Arc(set));
-        set.Template(EffectsBundle, BloodMedium, Blood(BloodMedium, 1f));
-        set.Template(EffectsBundle, BloodSmall, Blood(BloodSmall, 0.6f));
+        // Round, soft droplets: plain quads of a burst clumped in the slow motion read as one flat red polygon.
+        Texture2D droplet = set.Texture(EffectsBundle, "blood_droplet", Locations.VegetationMeshes.SoftDot("blood_droplet"));
+        Material blood = set.Data(EffectsBundle, "blood_droplet_mat", new Material
+        {
+            Name = "blood_droplet_mat",
+            shaderName = Shader.Unlit,
+            mainTexture = droplet,
+            color = Color.White,
+            renderMode = MaterialRenderMode.Transparent,
+        });
+        set.Template(EffectsBundle, BloodMedium, Blood(BloodMedium, 1f, blood));
+        set.Template(EffectsBundle, BloodSmall, Blood(BloodSmall, 0.6f, blood));
     }
 
     /// <summary>A brass capsule a little larger than life (it is watched in slow motion), trailing a streak.</summary>
@@ -116,13 +126,15 @@ public static class ProjectileArt
     }
 
     // A short burst of dark red droplets thrown back out of the wound, and slower drips falling from it.
-    private static SceneObject Blood(string name, float size)
+    private static SceneObject Blood(string name, float size, Material droplet)
     {
         var root = new SceneObject(name);
         ParticleSystem spray = root.AddComponent<ParticleSystem>();
+        spray.material = droplet;
         Configure(spray, new Color(0.45f, 0.02f, 0.03f), lifetime: 0.6f, speed: 2.2f * size, particleSize: 0.05f * size,
             gravity: 1f, angle: 25f, burst: (int)(28 * size));
         ParticleSystem drip = root.CreateChild("Drip").AddComponent<ParticleSystem>();
+        drip.material = droplet;
         Configure(drip, new Color(0.32f, 0.01f, 0.02f), lifetime: 1.2f, speed: 0.2f, particleSize: 0.03f * size, gravity: 0.6f,
             angle: 60f, burst: (int)(10 * size));
         drip.emission.rateOverTime = 6f * size;
