@@ -29,19 +29,7 @@ public static class PngImage
     {
         ArgumentNullException.ThrowIfNull(png);
         string what = name.Length > 0 ? $"PNG '{name}'" : "PNG";
-        Layout layout = Check(png, what);
-        (int width, int height) = (layout.Width, layout.Height);
-        bool mayOverflow = layout.Compressed * MaxDeflateRatio > layout.Needed;
-        if (mayOverflow && layout is { Depth: 8, ColorType: 2 or 6, Interlaced: false, Standard: true })
-        {
-            return (width, height, DecodeRows(png, layout, what));
-        }
-
-        if (mayOverflow)
-        {
-            CheckInflatedSize(png, layout.Data, layout.Needed, what);
-        }
-
+        (int width, int height) = Check(png, what);
         ImageResult image;
         try
         {
@@ -58,122 +46,6 @@ public static class PngImage
         }
 
         return (width, height, image.Data);
-    }
-
-    // What the chunks say: the header's fields, the image data's chunks and the bytes they must inflate to.
-    private sealed record Layout(int Width, int Height, int Depth, int ColorType, bool Interlaced, bool Standard,
-        long Needed, long Compressed, List<(int Start, int Length)> Data);
-
-    // The common kinds, 8-bit RGB or RGBA without interlacing, read here: the runtime's zlib inflates the image data
-    // straight into its rows, bounded by the size they need (which also stands for the inflated-size check), and the
-    // rows' filters are undone in place, several times faster than the general decoder's own inflater.
-    private static byte[] DecodeRows(byte[] png, Layout layout, string what)
-    {
-        int channels = layout.ColorType == 6 ? 4 : 3;
-        int stride = layout.Width * channels;
-        byte[] raw = new byte[layout.Needed];
-        try
-        {
-            using var zlib = new ZLibStream(Joined(png, layout.Data), CompressionMode.Decompress);
-            if (zlib.ReadAtLeast(raw, raw.Length, throwOnEndOfStream: false) < raw.Length)
-            {
-                throw new InvalidDataException($"{what} cannot be decoded: its image data ends before its last row.");
-            }
-
-            if (zlib.Read(new byte[1]) > 0)
-            {
-                throw new InvalidDataException(
-                    $"{what}: its image data inflates past the {layout.Needed} bytes its size needs.");
-            }
-        }
-        catch (InvalidDataException e) when (!e.Message.StartsWith(what, StringComparison.Ordinal))
-        {
-            throw new InvalidDataException($"{what} is damaged: {e.Message}", e);
-        }
-
-        byte[] rgba = new byte[layout.Width * layout.Height * 4];
-        for (int y = 0; y < layout.Height; y++)
-        {
-            int at = y * (stride + 1);
-            Span<byte> row = raw.AsSpan(at + 1, stride);
-            ReadOnlySpan<byte> above = y == 0 ? default : raw.AsSpan(at - stride, stride);
-            Unfilter(raw[at], row, above, channels, what);
-            Span<byte> pixels = rgba.AsSpan(y * layout.Width * 4, layout.Width * 4);
-            if (channels == 4)
-            {
-                row.CopyTo(pixels);
-                continue;
-            }
-
-            for (int x = 0; x < layout.Width; x++)
-            {
-                pixels[x * 4] = row[x * 3];
-                pixels[(x * 4) + 1] = row[(x * 3) + 1];
-                pixels[(x * 4) + 2] = row[(x * 3) + 2];
-                pixels[(x * 4) + 3] = 255;
-            }
-        }
-
-        return rgba;
-    }
-
-    // One row's filter undone in place; the row above is already undone (none above the first).
-    private static void Unfilter(byte filter, Span<byte> row, ReadOnlySpan<byte> above, int bpp, string what)
-    {
-        switch (filter)
-        {
-            case 0:
-                return;
-            case 1:
-                for (int i = bpp; i < row.Length; i++)
-                {
-                    row[i] += row[i - bpp];
-                }
-
-                return;
-            case 2:
-                for (int i = 0; i < above.Length; i++)
-                {
-                    row[i] += above[i];
-                }
-
-                return;
-            case 3:
-                for (int i = 0; i < row.Length; i++)
-                {
-                    int left = i >= bpp ? row[i - bpp] : 0;
-                    int up = above.IsEmpty ? 0 : above[i];
-                    row[i] += (byte)((left + up) >> 1);
-                }
-
-                return;
-            case 4:
-                for (int i = 0; i < row.Length; i++)
-                {
-                    int a = i >= bpp ? row[i - bpp] : 0;
-                    int b = above.IsEmpty ? 0 : above[i];
-                    int c = i >= bpp && !above.IsEmpty ? above[i - bpp] : 0;
-                    int p = a + b - c;
-                    int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
-                    row[i] += (byte)(pa <= pb && pa <= pc ? a : pb <= pc ? b : c);
-                }
-
-                return;
-            default:
-                throw new InvalidDataException($"{what} cannot be decoded: a row has the unknown filter type {filter}.");
-        }
-    }
-
-    private static MemoryStream Joined(byte[] png, List<(int Start, int Length)> data)
-    {
-        var joined = new MemoryStream();
-        foreach ((int start, int length) in data)
-        {
-            joined.Write(png, start, length);
-        }
-
-        joined.Position = 0;
-        return joined;
     }
 
     /// <summary>An 8-bit RGBA PNG of <paramref name="rgba"/>, width × height pixels, top row first.</summary>
@@ -195,9 +67,9 @@ public static class PngImage
         return file.ToArray();
     }
 
-    // Walks the chunks: the signature, each chunk whole and its CRC right, a valid header first. The image data's
-    // inflated size is held to what the header needs by whoever inflates it.
-    private static Layout Check(byte[] png, string what)
+    // Walks the chunks: the signature, each chunk whole and its CRC right, a valid header first, the image data's
+    // inflated size within what the header needs. Returns the header's size.
+    private static (int Width, int Height) Check(byte[] png, string what)
     {
         if (png.Length < Signature.Length || !png.AsSpan(0, Signature.Length).SequenceEqual(Signature))
         {
@@ -250,11 +122,12 @@ public static class PngImage
             at += 12 + length;
         }
 
-        // After the signature: the header chunk's length and type, then width, height, depth, colour type,
-        // compression, filter method and interlacing.
-        ReadOnlySpan<byte> header = png.AsSpan(Signature.Length + 8, 13);
-        return new Layout(width, height, header[8], header[9], header[12] != 0, header[10] == 0 && header[11] == 0,
-            needed, compressed, data);
+        if (compressed * MaxDeflateRatio > needed)
+        {
+            CheckInflatedSize(png, data, needed, what);
+        }
+
+        return (width, height);
     }
 
     // The header's size, in bounds, and the bytes its image data inflates to (a filter byte before each row of each
@@ -297,7 +170,13 @@ public static class PngImage
     // before the decoder allocates for it.
     private static void CheckInflatedSize(byte[] png, List<(int Start, int Length)> data, long needed, string what)
     {
-        using MemoryStream joined = Joined(png, data);
+        using var joined = new MemoryStream();
+        foreach ((int start, int length) in data)
+        {
+            joined.Write(png, start, length);
+        }
+
+        joined.Position = 0;
         byte[] scratch = ArrayPool<byte>.Shared.Rent(64 * 1024);
         long inflated = 0;
         try

@@ -51,41 +51,6 @@ public class PngImageTests
         }
     }
 
-    // The common kinds are read by the engine's own row decoder; the general decoder is the reference. The encoder
-    // picks each row's filter by its content, so noise, gradients and flat runs bring every filter type.
-    [Theory]
-    [InlineData(StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, 37, 23)]
-    [InlineData(StbImageWriteSharp.ColorComponents.RedGreenBlue, 64, 31)]
-    [InlineData(StbImageWriteSharp.ColorComponents.RedGreenBlue, 1, 5)]
-    [InlineData(StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, 5, 1)]
-    public void Rgb_and_rgba_files_decode_as_the_general_decoder_reads_them(
-        StbImageWriteSharp.ColorComponents components, int width, int height)
-    {
-        int channels = components == StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha ? 4 : 3;
-        var random = new Random(width * 1000 + height);
-        byte[] samples = new byte[width * height * channels];
-        for (int i = 0; i < samples.Length; i++)
-        {
-            int x = i / channels % width, y = i / channels / width;
-            samples[i] = (y % 3) switch
-            {
-                0 => (byte)random.Next(256),
-                1 => (byte)((x * 7) + (y * 3)),
-                _ => (byte)(x < width / 2 ? 200 : 17),
-            };
-        }
-
-        using var file = new MemoryStream();
-        new StbImageWriteSharp.ImageWriter().WritePng(samples, width, height, components, file);
-        byte[] png = file.ToArray();
-
-        (int w, int h, byte[] rgba) = PngImage.Decode(png);
-        StbImageSharp.ImageResult reference =
-            StbImageSharp.ImageResult.FromMemory(png, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
-        Assert.Equal((reference.Width, reference.Height), (w, h));
-        Assert.Equal(reference.Data, rgba);
-    }
-
     // Each kind of file decodes to RGBA, among them sizes whose image data is the least the header allows: the
     // inflated-size bound must not refuse a valid file. Samples are scaled to 8 bits: 16-bit ones keep their
     // high byte.
@@ -150,7 +115,6 @@ public class PngImageTests
             { "data past its size", Png(Header(1, 1, 6, 8), zeros), "inflates past the 5 bytes" },
             { "data that is not zlib", Png(Header(1, 1, 6, 8), [], ("IDAT", [1, 2, 3, 4])), "damaged" },
             { "too little data", Png(Header(4, 4, 6, 8), new byte[5]), "cannot be decoded" },
-            { "an unknown row filter", Png(Header(1, 1, 6, 8), [5, 1, 2, 3, 4]), "filter type 5" },
         };
     }
 
