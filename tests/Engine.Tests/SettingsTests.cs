@@ -168,7 +168,7 @@ public sealed class SettingsTests : TempFolderTest
     }
 
     [Fact]
-    public void A_failed_write_stays_pending_and_goes_with_the_next_flush()
+    public async Task A_failed_write_stays_pending_and_goes_with_the_next_flush()
     {
         using LogCapture log = EngineLog.Capture();
         string path = Path.Combine(Folder, JsonFileStoredSettings.DefaultFileName);
@@ -190,6 +190,10 @@ public sealed class SettingsTests : TempFolderTest
         Assert.True(settings.Flush());
         Assert.Equal(4, new JsonFileStoredSettings(path).GetInt("sessions"));
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("disk full", StringComparison.Ordinal));
+        // The failed save queued a write on a worker, which may run after the flush: it finds nothing left to write,
+        // but one that ran after the folder was deleted would write the missing file there again.
+        await settings.QueuedWrite.WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.Equal(4, new JsonFileStoredSettings(path).GetInt("sessions"));
     }
 
     [Fact]

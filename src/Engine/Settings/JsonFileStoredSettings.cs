@@ -25,6 +25,7 @@ public sealed class JsonFileStoredSettings : MemoryStoredSettings
 
     private readonly object _writeGate = new();
     private bool _writeQueued;
+    private Task _queuedWrite = Task.CompletedTask;
     private bool _lastWriteFailed;
 
     public string FilePath { get; }
@@ -49,7 +50,7 @@ public sealed class JsonFileStoredSettings : MemoryStoredSettings
             if (!_writeQueued)
             {
                 _writeQueued = true;
-                _ = Task.Run(WriteQueued);
+                _queuedWrite = Task.Run(WriteQueued);
             }
 
             return !_lastWriteFailed;
@@ -67,6 +68,18 @@ public sealed class JsonFileStoredSettings : MemoryStoredSettings
 
     /// <summary>Called on the writing thread just before a write (tests hold a write there).</summary>
     internal Action? BeforeWrite { get; set; }
+
+    /// <summary>The worker's write the last save queued; a test waits for it before its folder goes.</summary>
+    internal Task QueuedWrite
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return _queuedWrite;
+            }
+        }
+    }
 
     // Under Gate: changes not written yet, or no file at all (a first save writes even an empty store).
     private bool HasPendingWrite() => IsDirty || !File.Exists(FilePath);
