@@ -1,4 +1,6 @@
+#if DEBUG
 using Engine.Diagnostics;
+#endif
 using Engine.Platform;
 
 namespace Engine.Raylib;

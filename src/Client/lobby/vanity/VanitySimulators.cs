@@ -1,6 +1,5 @@
-using System.Diagnostics.CodeAnalysis;
-
 #if DEBUG
+using System.Diagnostics.CodeAnalysis;
 using Assets.Code;
 using Core.Collections;
 using Economy.Rewards;
