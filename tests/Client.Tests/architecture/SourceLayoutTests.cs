@@ -20,7 +20,7 @@ public sealed class SourceLayoutTests(SrcFiles fixture, ITestOutputHelper output
     public const string CatalogueFiles = "type-catalogues.txt";
 
     /// <summary>The share of files whose namespace spells their folder may rise, never fall below this.</summary>
-    public const double NamespaceShareFloor = 0.82;
+    public const double NamespaceShareFloor = 0.90;
 
     /// <summary>Namespaces that two projects still declare; the list only shrinks.</summary>
     private static readonly string[] SharedNamespaces = ["Content.Model", "Net", "Net.Transport", "Protocol"];
