@@ -34,14 +34,12 @@ public static class BotRecording
     public static string FreshDataFolder() =>
         Path.Combine(Path.GetTempPath(), "huntgame-bots-" + Guid.NewGuid().ToString("N"));
 
-    /// <summary>The own server's extra arguments for a recording run; none otherwise.</summary>
+    /// <summary>The own server's extra arguments for a recording run (its seed is the game's, passed on to every
+    /// own server); none otherwise.</summary>
     public static IReadOnlyList<string> ServerArguments(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        return options.RecordBots is null
-            ? []
-            : ["--bot-accounts", "--bot-fixtures", Path.GetFullPath(options.Out!), "--seed",
-                options.Seed!.Value.ToString(System.Globalization.CultureInfo.InvariantCulture)];
+        return options.RecordBots is null ? [] : ["--bot-accounts", "--bot-fixtures", Path.GetFullPath(options.Out!)];
     }
 
     public static void Attach(LaunchOptions options, EngineRuntime runtime)

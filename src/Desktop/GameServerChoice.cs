@@ -33,9 +33,13 @@ internal sealed class GameServerChoice : IDisposable
         bool debugCommands = Program.IsDebugBuild || options.Demo is not null || command is { DebugCommands: true }
             || options.RecordBots is not null;
         string? benchContent = ArsenalBench.ContentDirectory(options, dataPath);
+        // A seeded game seeds its own server too, so the server's rolls (rewards, boosters, the wheel) repeat.
+        IReadOnlyList<string> seed = options.Seed is { } value
+            ? ["--seed", value.ToString(System.Globalization.CultureInfo.InvariantCulture)]
+            : [];
         return new GameServerChoice(options, Task.Run(() => GameServerProcess.StartAsync(serverData,
             Path.Combine(AppContext.BaseDirectory, "content", "bundles"), debugCommands, benchContent,
-            BotRecording.ServerArguments(options))));
+            [.. BotRecording.ServerArguments(options), .. seed])));
     }
 
     /// <summary>Where the game connects; null when nobody is there to read why the own server did not start.</summary>

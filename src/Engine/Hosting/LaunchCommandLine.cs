@@ -69,7 +69,8 @@ internal sealed class LaunchCommandLine
         + "show none");
 
     private readonly Option<int?> _seed = CommandLines.Valued<int?>("--seed", "N",
-        "seeds the runtime's random source (the duel benchmark's duels too; 7 by default there)",
+        "seeds the runtime's random source and the own game server's rolls (the duel benchmark's duels too; 7 by "
+        + "default there)",
         text => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int seed)
             ? (true, seed) : (false, null),
         text => $"--seed needs a whole number, not '{text}'");
