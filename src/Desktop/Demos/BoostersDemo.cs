@@ -93,10 +93,10 @@ public static class BoostersDemo
         // The hunter booster adds 1 to 3 HC of its own once claimed.
         long paid = hc - wallet.GetBalance(WalletMainCurrency.HC).Value;
         Verdict.Check(price > 0 && paid <= price && paid >= price - 3, $"the purchase paid {price} HC ({paid} net)");
-        await Shot(6, 60);
-        claim.SkipButton?.OnClick.Invoke();
-        claim.SkipButton?.OnClick.Invoke();
+        // The picture waits for the summary's claim button: after a count of frames one run showed the case still
+        // opening, another the summary.
         await runtime.Loop.WaitUntil(() => claim.ClaimButton!.SceneObject.ActiveInHierarchy);
+        await Shot(6, 30);
         claim.ClaimButton!.OnClick.Invoke();
         await runtime.Loop.WaitUntil(() => !windows.IsWindowOpen<ClaimRewardWindow>());
         Verdict.Check(!slots[0].HasBooster.Value, "the bought booster left its slot");
