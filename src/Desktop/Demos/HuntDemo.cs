@@ -410,6 +410,12 @@ public static class HuntDemo
         _roundStart = runtime.Time.TimeAsDouble;
         input.PressKey(InputKey.Enter);
         await runtime.Loop.DelayUnscaled(3.0);
+        // On a loaded machine the start takes longer than those three seconds: it is waited for, not judged by them.
+        for (double waited = 0; waited < 30.0 && !round.Started; waited += 0.1)
+        {
+            await runtime.Loop.DelayUnscaled(0.1);
+        }
+
         Verdict.Check(round.Started, "Enter let the flow start the hunt");
         // The flow's hunt opens with the rifle raised into the scope; its aiming time lapses and lowers it.
         for (double waited = 0; waited < 6.0 && aim.ContextData?.IsAimed.Value != true; waited += 0.1)
