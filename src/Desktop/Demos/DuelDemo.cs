@@ -16,7 +16,7 @@ namespace Desktop.Demos;
 /// round banner ("duel-3-banner.png"), a live hunt under the duel HUD ("duel-4-hunt.png"), its bullet camera while a
 /// shot flies, the bullet and the aimed point in view ("duel-4-bullet.png"), the opponent's replayed hunt when its round holds a recording,
 /// as its crosshair comes onto its first shot ("duel-5-replay.png"), a hunt's summary ("duel-6-summary.png"), the result ("duel-7-result.png") and the
-/// detailed report ("duel-8-report.png"); each step checks what it shows.
+/// detailed report ("duel-8-report.png"); each step checks what it shows, and every killed animal, live or replayed, falls.
 /// </summary>
 public static class DuelDemo
 {
@@ -106,6 +106,29 @@ public static class DuelDemo
             ? (round, bullet)
             : null;
 
+    // Every killed animal of the duel's rounds, live or replayed: its pelvis height in the first frame seen dead, and
+    // the farthest it has dropped since.
+    private static readonly Dictionary<Animal, (float Stood, float Drop)> Falls = [];
+
+    private static void WatchFalls()
+    {
+        if ((Assets.Code.Game.ManagersContainer.Resolve<IDuelBettingManager>() as DuelBettingManager)?.Services.CurrentSession
+            is not { Round: { } round })
+        {
+            return;
+        }
+
+        foreach (Animal animal in round.Animals)
+        {
+            if (animal is { IsAlive: true, IsDead: true, pelvis: { IsAlive: true } pelvis })
+            {
+                float y = pelvis.Transform.Position.Y;
+                (float stood, float drop) = Falls.TryGetValue(animal, out (float Stood, float Drop) seen) ? seen : (y, 0f);
+                Falls[animal] = (stood, MathF.Max(drop, stood - y));
+            }
+        }
+    }
+
     /// <summary>
     /// The bullet camera's picture: the camera has left the eye and rides behind the bullet, and the bullet and the
     /// point it flies at (the first animal ahead along the shot) are both in view.
@@ -177,6 +200,7 @@ public static class DuelDemo
             },
             OnTick = async windows =>
             {
+                WatchFalls();
                 if (!Pictured.Contains(BulletShot) && BulletInFlight() is { } flight)
                 {
                     await PictureBulletCamera(flight, () => Picture(BulletShot, 0));
@@ -241,6 +265,8 @@ public static class DuelDemo
         Verdict.Check(duel is { IsInProgress.Value: false, Rounds.Count: > 0 }, "the duel ended with its rounds played: "
             + duel?.Rounds.Count);
         Verdict.Check(duel?.PlayerState.Score.Value > 0, "the autopilot scored: " + duel?.PlayerState.Score.Value);
+        Verdict.Check(Falls.Count > 0 && Falls.Values.All(f => f.Drop > 0.15f),
+            "every killed animal of the duel fell: its pelvis dropped " + string.Join(", ", Falls.Values.Select(f => f.Drop.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture))) + " m");
         EngineLog.Log("[DuelDemo] duel over: " + duel?.DuelResult + ", " + duel?.PlayerState.Score.Value + " against "
             + duel?.OpponentState.Score.Value + (_replayed ? ", the opponent's rounds replayed" : ", no recording to replay"));
         await runtime.Loop.DelayFrames(30);
