@@ -98,6 +98,8 @@ public sealed class ParticleSystem : Component
             _time = 0f;
             _emitDebt = 0f;
             _nextBurst = 0;
+            // Room for the peak as it starts: growing while it plays would be garbage in its frames.
+            ReserveParticles(PeakParticleCount);
         }
 
         _playing = true;

@@ -168,14 +168,13 @@ public class ParticleSystemTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Room_reserved_for_the_peak_count_holds_every_particle_alive_at_once(bool loop)
+    public void The_room_a_play_reserves_for_the_peak_count_holds_every_particle_alive_at_once(bool loop)
     {
         using var host = new HeadlessHost();
         ParticleSystem system = Make(9);
         system.main.loop = loop;
         system.main.duration = 0.6f;
         system.emission.bursts.Add(new ParticleBurst(0.1f, 12));
-        system.ReserveParticles(system.PeakParticleCount);
         system.Play();
         system.Simulate(1f / 60f);
 
