@@ -1,4 +1,5 @@
 using Assets.Pipeline;
+using Client.Tests.TestSupport;
 using Engine.Diagnostics;
 
 namespace Client.Tests.AssetBundles;
@@ -6,7 +7,6 @@ namespace Client.Tests.AssetBundles;
 public sealed class ComponentLoaderTests : IDisposable
 {
     private const string ManifestText = """{"_keys":["ui/a"],"_values":[{"m_FileName":"ui/a","m_Crc":0,"m_Hash":"","m_Dependencies":[]}],"_sizes":[]}""";
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(20);
     private readonly BundleHttpServer _server = new();
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "huntgame-manifests-" + Guid.NewGuid().ToString("N"));
     private readonly List<double> _delays = [];
@@ -116,6 +116,6 @@ public sealed class ComponentLoaderTests : IDisposable
             SynchronizationContext.SetSynchronizationContext(outer);
         }
 
-        return await task.WaitAsync(Limit);
+        return await task.Within("the load");
     }
 }

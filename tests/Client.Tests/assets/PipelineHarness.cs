@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Assets;
 using Assets.Pipeline;
+using Client.Tests.TestSupport;
 using Engine.Assets;
 using Engine.Hosting;
 using static Assets.Pipeline.AssetBundlePipeline;
@@ -82,7 +83,7 @@ internal sealed class LoadProbe
 internal sealed class PipelineHarness : IDisposable
 {
     public const string Platform = "test";
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan Limit = HangGuard.Limit;
 
     private readonly SynchronizationContext? _outerContext;
 
@@ -199,7 +200,7 @@ internal sealed class PipelineHarness : IDisposable
             Context.WaitForPost(left);
         }
 
-        throw new TimeoutException("Timed out waiting for " + what);
+        throw HangGuard.TimedOut(what);
     }
 
     /// <summary>Runs a few frames (the requests go out) and waits until the server has seen that many requests.</summary>

@@ -175,7 +175,7 @@ public sealed partial class CorvaneConnection
 
             if (!handshake.IsCompleted)
             {
-                ArmTimer(SSL_TIMEOUT, tls);
+                ArmTimer(HandshakeTimeoutMilliseconds, tls);
             }
 
             _ = handshake.ContinueWith(done => OnTlsDone(done, tls, address), TaskScheduler.Default);

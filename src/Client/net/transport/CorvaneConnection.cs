@@ -134,6 +134,9 @@ public sealed partial class CorvaneConnection : IDisposable
     public Func<AddressFamily, Socket> SocketFactory { get; init; } =
         static family => new Socket(family, SocketType.Stream, ProtocolType.Tcp);
 
+    /// <summary>How long the TLS handshake may take before the address counts as failed.</summary>
+    internal int HandshakeTimeoutMilliseconds { get; init; } = SSL_TIMEOUT;
+
     public State CurrentState
     {
         get

@@ -128,9 +128,13 @@ public sealed class CorvaneConnectionTests
         TransportTrace.CorvaneConnection.Switch.Level = SourceLevels.All;
         try
         {
+            // The refusal is what is tested, not the handshake's time limit, which a loaded machine can outrun.
             using var connection = new CorvaneConnection(
                 "localhost", (ushort)port, true, [CorvaneConnection.PublicKeyHash(certificate)],
-                _ => Task.FromResult(new[] { IPAddress.Loopback }));
+                _ => Task.FromResult(new[] { IPAddress.Loopback }))
+            {
+                HandshakeTimeoutMilliseconds = (int)HangGuard.Limit.TotalMilliseconds,
+            };
             var done = new TaskCompletionSource<IAsyncResult>(TaskCreationOptions.RunContinuationsAsynchronously);
             connection.BeginConnect(result => done.SetResult(result), null);
             IAsyncResult completed = await done.Task.Within("the connect's callback");
