@@ -111,9 +111,9 @@ public sealed class NetworkRequestTests
             .ShouldRetry(true)
             .SetCancellation(cancel.Token)
             .SendRequest();
-        await delay.WaitStarted.Task.WaitAsync(TimeSpan.FromSeconds(10));
+        await delay.WaitStarted.Task.Within("the retry's wait");
         cancel.Cancel();
-        RequestResult result = await call.WaitAsync(TimeSpan.FromSeconds(10));
+        RequestResult result = await call.Within("the call's end");
 
         Assert.Equal(Result.UserCancelled, result.Result);
         Assert.Equal(2, server.Requests.Count);
@@ -129,9 +129,9 @@ public sealed class NetworkRequestTests
             .SetCancellation(cancel.Token)
             .SendRequest();
 
-        await server.NextRequest().WaitAsync(TimeSpan.FromSeconds(10));
+        await server.NextRequest().Within("the request");
         cancel.Cancel();
-        RequestResult result = await call.WaitAsync(TimeSpan.FromSeconds(10));
+        RequestResult result = await call.Within("the call's end");
 
         Assert.Equal(Result.UserCancelled, result.Result);
     }
@@ -144,7 +144,7 @@ public sealed class NetworkRequestTests
         RequestResult result = await NetworkRequest.Get(server.Url("/hold"), Transfer(new SteppedDelay()))
             .SetTimeout(1)
             .SendRequest()
-            .WaitAsync(TimeSpan.FromSeconds(20));
+            .Within("the timed-out attempt");
 
         Assert.Equal(Result.WebRequestError, result.Result);
         Assert.Equal(0, result.StatusCode);
@@ -188,7 +188,7 @@ public sealed class NetworkRequestTests
             RequestResult r = await NetworkRequest.Get(server.Url("/ctx"), Transfer(new SteppedDelay()))
                 .SendRequest();
             return (Environment.CurrentManagedThreadId, context.ThreadId, r.Result);
-        }).WaitAsync(TimeSpan.FromSeconds(20));
+        }).Within("the call on its own thread");
 
         Assert.Equal(Result.Success, result);
         Assert.Equal(contextThread, threadId);
@@ -203,7 +203,7 @@ public sealed class NetworkRequestTests
 
         wait.Dispose();
         lifetime.Cancel();
-        await kept.Task.WaitAsync(TimeSpan.FromSeconds(10));
+        await kept.Task.Within("the kept result");
 
         Assert.False(wait.Task.IsCompleted);
         kept.Dispose();
