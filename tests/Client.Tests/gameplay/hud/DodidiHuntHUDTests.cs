@@ -190,13 +190,14 @@ public sealed class DodidiHuntHUDTests : IDisposable
         WeaponSmallThumbnailView rifle = swap.FrontWeapon!, bow = swap.BackWeapon!;
         AssertInFront(rifle, bow);
 
-        Task turn = swap.AnimateCardsAsync(CancellationToken.None);
+        // Started as the game starts it, so the turn resumes on the runtime's frames, not on the test's context.
+        Task turn = _host.Runtime.Invoke(() => swap.AnimateCardsAsync(CancellationToken.None));
         StepSeconds(1.0);
         Assert.True(turn.IsCompletedSuccessfully);
         Assert.True(swap.IsBackCardInFront);
         AssertInFront(bow, rifle);
 
-        turn = swap.AnimateCardsAsync(CancellationToken.None);
+        turn = _host.Runtime.Invoke(() => swap.AnimateCardsAsync(CancellationToken.None));
         StepSeconds(1.0);
         Assert.True(turn.IsCompletedSuccessfully);
         AssertInFront(rifle, bow);
