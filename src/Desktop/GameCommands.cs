@@ -74,7 +74,7 @@ internal static class GameCommands
         OnMainScreen(BoostersDemo.Demo),
         Attached(WheelDemo.Name, WheelDemo.Attach, WheelDemo.ExitCode),
         OnMainScreen(DuelResultDemo.Demo), OnMainScreen(DuelScreensDemo.Demo), OnMainScreen(HotSeatScreensDemo.Demo),
-        OnMainScreen(DuelDemo.Demo), OnMainScreen(HotSeatDemo.Demo),
+        OnMainScreen(DuelDemo.Demo), OnMainScreen(HotSeatDemo.Demo), OnMainScreen(LeaguesDemo.Demo),
     ];
 
     public static IReadOnlyList<GameCommand> Benches { get; } =
