@@ -64,7 +64,7 @@ public sealed record GameServerOptions
 
     /// <summary>The feature names every login's metadata switches on: the privacy window and Arabic.</summary>
     public IReadOnlyList<string> AbTests { get; init; } =
-        ["EnablePrivacyPolicyWindow", "SupportArabicLanguage", "EnableAccountDeletion"];
+        ["EnablePrivacyPolicyWindow", "SupportArabicLanguage", "EnableAccountDeletion", "EnableLeagueWindowOnStartup"];
 
     /// <summary>Open sockets beyond this are answered 503 and closed at once.</summary>
     public int MaxConnections { get; init; } = 512;

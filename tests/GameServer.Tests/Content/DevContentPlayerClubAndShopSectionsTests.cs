@@ -35,12 +35,16 @@ public sealed class DevContentPlayerClubAndShopSectionsTests
         foreach (LeagueSystemModel system in Model.LeagueSystems!.Values)
         {
             AllPresent(Model.Leagues!, system.Leagues);
+            // Highest first: the top league promotes nobody, every other one promotes its top places.
+            List<LeagueModel> ladder = [.. system.Leagues!.Select(id => Model.Leagues![id])];
+            Assert.True(ladder.Count >= 2, system.Id);
+            Assert.Equal(0, ladder[0].Ranking!.PromotionZoneSize);
+            Assert.All(ladder.Skip(1), league => Assert.True(league.Ranking!.PromotionZoneSize > 0, league.Id));
         }
 
         Assert.All(Model.Leagues!.Values, league =>
         {
             Assert.True(Model.RankingRewardsGroups!.ContainsKey(league.Ranking!.Rewards!), league.Id);
-            Assert.True(league.Ranking.PromotionZoneSize > 0, league.Id);
             Assert.True(league.UiSettings!.LogoMainImage.IsValid(), league.Id);
         });
         VipModel vip = Model.Vip!;

@@ -5,6 +5,6 @@ public class LeagueSystemModel
 {
     public string? Id { get; init; }
 
-    /// <summary>League ids of the ladder, in the order the overview lists them.</summary>
+    /// <summary>League ids of the ladder, highest league first.</summary>
     public List<string>? Leagues { get; init; }
 }
