@@ -83,4 +83,17 @@ public static class SourceLayout
             .Select(l => l.Trim())
             .Where(l => l.Length > 0 && !l.StartsWith('#'))
             .ToHashSet(StringComparer.Ordinal);
+
+    /// <summary>The files of a "path: reason" list beside the tests, each with its reason ("" when it gives none).</summary>
+    public static Dictionary<string, string> ReadFamilies(string fileName) =>
+        File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "architecture", fileName))
+            .Where(l => l.Trim().Length > 0 && !l.TrimStart().StartsWith('#'))
+            .Select(ParseFamily)
+            .ToDictionary(f => f.Path, f => f.Reason, StringComparer.Ordinal);
+
+    public static (string Path, string Reason) ParseFamily(string line)
+    {
+        int colon = line.IndexOf(':');
+        return colon < 0 ? (line.Trim(), "") : (line[..colon].Trim(), line[(colon + 1)..].Trim());
+    }
 }

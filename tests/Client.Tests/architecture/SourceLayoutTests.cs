@@ -18,6 +18,7 @@ public sealed class SourceLayoutTests(SrcFiles fixture, ITestOutputHelper output
 {
     public const string LongFiles = "long-files.txt";
     public const string CatalogueFiles = "type-catalogues.txt";
+    public const string TypeFamilies = "type-families.txt";
 
     /// <summary>The share of files whose namespace spells their folder may rise, never fall below this.</summary>
     public const double NamespaceShareFloor = 0.90;
@@ -36,11 +37,41 @@ public sealed class SourceLayoutTests(SrcFiles fixture, ITestOutputHelper output
     }
 
     [Fact]
-    public void NoFileHoldsMoreThanFiveTopLevelTypesUnlessListed()
+    public void NoFileHoldsMoreThanFiveTopLevelTypesUnlessAFamilyOrListed()
     {
+        var families = SourceLayout.ReadFamilies(TypeFamilies);
         var listed = SourceLayout.ReadList(CatalogueFiles);
-        var over = _files.Where(f => f.TopLevelTypes.Count > SourceLayout.MaxTopLevelTypes).ToList();
-        AssertListed(over.Select(f => (f.Path, $"{f.Path}: {f.TopLevelTypes.Count} types")), listed, CatalogueFiles);
+        var over = _files.Where(f => f.TopLevelTypes.Count > SourceLayout.MaxTopLevelTypes)
+            .OrderByDescending(f => f.TopLevelTypes.Count).ToList();
+        output.WriteLine($"files with more than {SourceLayout.MaxTopLevelTypes} top-level types: {over.Count} " +
+            $"({over.Count(f => families.ContainsKey(f.Path))} families kept whole, " +
+            $"{over.Count(f => !families.ContainsKey(f.Path))} others)");
+        foreach (var f in over)
+            output.WriteLine($"  {f.TopLevelTypes.Count,3} {f.Path}{(families.ContainsKey(f.Path) ? " (family)" : "")}");
+
+        var overPaths = over.Select(f => f.Path).ToHashSet(StringComparer.Ordinal);
+        var both = families.Keys.Intersect(listed).ToList();
+        Assert.True(both.Count == 0, "named both a family and a catalogue: " + string.Join(", ", both));
+        var staleFamilies = families.Keys.Where(p => !overPaths.Contains(p)).Order(StringComparer.Ordinal).ToList();
+        Assert.True(staleFamilies.Count == 0, "no longer over the limit, so to be struck from " + TypeFamilies + ":\n" +
+            string.Join("\n", staleFamilies));
+        AssertListed(over.Where(f => !families.ContainsKey(f.Path)).Select(f => (f.Path, $"{f.Path}: {f.TopLevelTypes.Count} types")),
+            listed, CatalogueFiles);
+    }
+
+    [Theory]
+    [InlineData("Client/a/Signals.cs: one feature's signals", "Client/a/Signals.cs", "one feature's signals")]
+    [InlineData("  Client/a/B.cs:  why  ", "Client/a/B.cs", "why")]
+    [InlineData("Client/a/B.cs", "Client/a/B.cs", "")]
+    [InlineData("Client/a/B.cs:", "Client/a/B.cs", "")]
+    public void AFamilyLineNamesAPathAndAReason(string line, string path, string reason) =>
+        Assert.Equal((path, reason), SourceLayout.ParseFamily(line));
+
+    [Fact]
+    public void EveryFamilyKeptWholeSaysWhy()
+    {
+        var bare = SourceLayout.ReadFamilies(TypeFamilies).Where(f => f.Value.Length == 0).Select(f => f.Key).ToList();
+        Assert.True(bare.Count == 0, "families without a reason in " + TypeFamilies + ":\n" + string.Join("\n", bare));
     }
 
     [Fact]
