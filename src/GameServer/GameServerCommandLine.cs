@@ -60,6 +60,12 @@ public sealed class GameServerCommandLine
         + "/dev/guaranteed-reward {\"player\", \"reward\", \"progress\"}, …); the game passes it in Debug builds, "
         + "demos and the benchmarks that need it");
 
+    private readonly Option<double?> _timeScale = CommandLines.Valued<double?>("--time-scale", "N",
+        "with --debug-commands: the server's time runs N times faster (1 to 1000) from the start (the login's "
+        + "time_multiplier); SetTimeRequest and SetTimeMultiplierRequest move it later; kept in the data folder",
+        text => Whole(text) is int scale && Clock.ServerClock.IsMultiplier(scale) ? (true, scale) : (false, null),
+        text => $"--time-scale needs a whole number from 1 to 1000, not '{text}'");
+
     private readonly Option<bool> _lateHunts = CommandLines.Flag("--late-hunts",
         "with --debug-commands: report every scored round as late (LateHuntNotification)");
 
@@ -91,7 +97,7 @@ public sealed class GameServerCommandLine
     {
         Root = CommandLines.Root("GameServer", "The stand-in game server, on 127.0.0.1 only; or one of its benchmarks.",
             _port, _data, _content, _bundles, _videos, _minVersion, _maxConnections, _stopOnInputEnd, _exitWithParent,
-            _seed, _startupSteps, _debugCommands, _lateHunts, _botAccounts, _botFixtures, _crashAt, _bench, _pooled);
+            _seed, _startupSteps, _debugCommands, _timeScale, _lateHunts, _botAccounts, _botFixtures, _crashAt, _bench, _pooled);
         Root.Validators.Add(result =>
         {
             // The raw name: a refused one has no value to read.
@@ -143,6 +149,7 @@ public sealed class GameServerCommandLine
             Seed = result.GetValue(_seed),
             PrintStartupSteps = result.GetValue(_startupSteps),
             DebugCommands = result.GetValue(_debugCommands),
+            TimeScale = result.GetValue(_timeScale),
             LateHunts = result.GetValue(_lateHunts),
             BotAccounts = result.GetValue(_botAccounts),
             BotFixturesDirectory = result.GetValue(_botFixtures),

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using GameServer.Accounts;
+using GameServer.Clock;
 using GameServer.Content;
 using GameServer.Duels;
 using GameServer.Faults;
@@ -101,8 +102,11 @@ public sealed partial class GameServerHost : IAsyncDisposable
     // The content, the players' stores, the handlers and the routes: what every request needs.
     private void Initialize()
     {
-        GameServerOptions options = _options;
         StartupSteps.Lap lap = Steps.Begin();
+        // The one clock: every schedule below reads it through the options' clock from here on.
+        Clock = new ServerClock(_options.Clock, _database, _options.DebugCommands ? _options.TimeScale : 1);
+        Func<DateTimeOffset> now = Clock.Now;
+        GameServerOptions options = _options with { Clock = now };
         // The messages' descriptors are built in one go the first time any is used (pooling an opponent fixture,
         // storing a report): a worker builds them meanwhile.
         _ = Task.Run(() => MessagesReflection.Descriptor);
@@ -126,11 +130,11 @@ public sealed partial class GameServerHost : IAsyncDisposable
             lap.Mark("weapons");
             Random random = options.Seed is { } seed ? new Random(seed) : new Random();
             Packs = new Rewards.PackGranter(_database, Rewards.RewardContent.FromContent(model), random,
-                id => Tours.InfosOf(id).Count(t => t.Unlocked),
+                id => Tours.InfosOf(id).Count(t => t.Unlocked), clock: now,
                 weaponsOf: id => Arsenal.WeaponsOf(id).Keys.ToHashSet(StringComparer.Ordinal));
             lap.Mark("packs");
             Shop = new PlayerShop(_database, ShopCatalogue.Load(options.ShopCatalogueFile, model), Packs);
-            WebStore = new WebStore(_database, Shop, options.DataDirectory);
+            WebStore = new WebStore(_database, Shop, options.DataDirectory) { Clock = now };
             lap.Mark("shop");
             Profiles = new PlayerProfiles(_database, ProfileContent.FromContent(model),
                 BotPlayers.Load(options.BotsFile));
@@ -184,31 +188,32 @@ public sealed partial class GameServerHost : IAsyncDisposable
         NewPlayerGrant grant = NewPlayerGrant.Load(options.NewPlayerFile);
         Handlers = new MessageHandlers(new MessageCodeMap(processNestedMessages: false))
             .AddSessionHandlers()
-            .AddAccountHandlers(Players, Content, options, wallets: Wallets,
+            .AddClockHandlers(Clock, TellEveryone)
+            .AddAccountHandlers(Players, Content, options, clock: now, wallets: Wallets,
                 grant: grant, tours: Tours, arsenal: Arsenal,
                 fillState: (reply, id) =>
                 {
                     ShopHandlers.FillPlayerState(reply, Shop, WebStore, id);
                     Rewards.RewardHandlers.FillPlayerState(reply, Packs, id);
-                    ProfileHandlers.FillPlayerState(reply, Profiles, id, DateTimeOffset.UtcNow);
+                    ProfileHandlers.FillPlayerState(reply, Profiles, id, now());
                     TutorialHandlers.FillPlayerState(reply, Tutorials, id);
                     FortuneWheel.FortuneWheelHandlers.FillPlayerState(reply, FortuneWheels, id, options);
                     Duels.DuelBoosterHandlers.FillPlayerState(reply, DuelBoosters, AdViews, id);
                 },
                 newPlayer: id =>
                 {
-                    Profiles.GrantVanity(id, grant.Vanity, DateTimeOffset.UtcNow);
+                    Profiles.GrantVanity(id, grant.Vanity, now());
                     DuelRoad.AccountMade(id);
                 },
-                loggedIn: id => Weapons.OnLogin(id, grant))
+                loggedIn: id => Weapons.OnLogin(id, grant), timeMultiplier: () => Clock.Multiplier)
             .AddTourHandlers(Tours, options, Weapons.UnlockReached)
             .AddWeaponHandlers(Weapons, options, Journal)
-            .AddReportHandlers(Reports)
+            .AddReportHandlers(Reports, now)
             .AddHuntHandlers(Hunts)
-            .AddShopHandlers(Shop, WebStore)
+            .AddShopHandlers(Shop, WebStore, now)
             .AddRewardHandlers(Packs, options, Journal)
-            .AddProfileHandlers(Profiles, options, Journal)
-            .AddTutorialHandlers(Tutorials)
+            .AddProfileHandlers(Profiles, options, Journal, now)
+            .AddTutorialHandlers(Tutorials, now)
             .AddGuaranteedRewardHandlers(GuaranteedRewards)
             .AddHuntBoxHandlers(HuntBoxes, options, Journal)
             .AddFortuneWheelHandlers(FortuneWheels, Packs, options, Journal)
@@ -231,25 +236,31 @@ public sealed partial class GameServerHost : IAsyncDisposable
         lap.Mark("routes");
         _sweep = new Timer(_ => Game.Post(() => _sessions.Sweep(DateTime.UtcNow)), null, SweepInterval,
             SweepInterval);
-        _vanitySweep = new Timer(_ => Game.Post(() =>
-        {
-            ExpireVanity();
-            AnnounceHuntBoxResets();
-            AnnounceWheelStarts();
-            AnnounceAdResets();
-            foreach ((long playerId, Google.Protobuf.IMessage notice) in HotSeat.ExpireTurns())
-            {
-                TellPlayer(playerId, notice);
-            }
-
-            foreach ((long playerId, Google.Protobuf.IMessage notice) in HotSeat.RewardLimitResets(ConnectedPlayers()))
-            {
-                TellPlayer(playerId, notice);
-            }
-        }), null, VanitySweepInterval, VanitySweepInterval);
+        Scheduler = new GameScheduler()
+            .EachPlayer(id => ProfileHandlers.Expire(Profiles, id, now()) is { } expired ? [expired] : [])
+            .EachPlayer(id => HuntBoxes.ResetIfDue(id) is { } reset
+                ? HuntBox.HuntBoxHandlers.ResetNotices(HuntBoxes, id, reset)
+                : [])
+            .EachPlayer(id => FortuneWheels.NewsFor(id, orEnded: false) is { } news ? [news] : [])
+            .Shared(connected => AdViews.DayTurned()
+                ? [.. connected.SelectMany(id => AdViews.ResetsOf(id).Select(n => (id, (Google.Protobuf.IMessage)n)))]
+                : [])
+            .Shared(_ => HotSeat.ExpireTurns())
+            .Shared(connected => HotSeat.RewardLimitResets(connected));
+        Handlers
+            .After<Ping>((_, context) => RunDueWork(context, Scheduler))
+            .After<PlayerStateRequest>((_, context) => RunDueWork(context, Scheduler));
+        _vanitySweep = new Timer(_ => Game.Post(() => Scheduler.Tick(ConnectedPlayers(), TellPlayer)), null,
+            VanitySweepInterval, VanitySweepInterval);
     }
 
     public int Port { get; private set; }
+
+    /// <summary>The server's one time, which every reply and schedule reads.</summary>
+    public ServerClock Clock { get; private set; } = null!;
+
+    /// <summary>The work that falls due as the time runs; game thread only.</summary>
+    public GameScheduler Scheduler { get; private set; } = null!;
 
     /// <summary>The start's steps and their times.</summary>
     public StartupSteps Steps { get; } = new();
@@ -457,64 +468,24 @@ public sealed partial class GameServerHost : IAsyncDisposable
         }
     }
 
-    // Game thread: a connected player's hunt box resets when its day ends, and the player hears of it then.
-    private void AnnounceHuntBoxResets()
+    // Game thread: a notice for every session, whoever's it is (the server's time changed).
+    private void TellEveryone(Google.Protobuf.IMessage notice)
     {
-        foreach (long playerId in ConnectedPlayers())
+        foreach (long playerId in _sessions.All.Select(s => s.PlayerId).OfType<long>().Distinct().ToList())
         {
-            if (HuntBoxes.ResetIfDue(playerId) is { } reset)
-            {
-                foreach (Google.Protobuf.IMessage notice in HuntBox.HuntBoxHandlers.ResetNotices(HuntBoxes, playerId,
-                             reset))
-                {
-                    TellPlayer(playerId, notice);
-                }
-            }
-        }
-    }
-
-    // Game thread: a connected player whose told wheel has started since hears of it.
-    private void AnnounceWheelStarts()
-    {
-        foreach (long playerId in ConnectedPlayers())
-        {
-            if (FortuneWheels.NewsFor(playerId, orEnded: false) is { } notice)
-            {
-                TellPlayer(playerId, notice);
-            }
+            TellPlayer(playerId, notice);
         }
     }
 
     private List<long> ConnectedPlayers() => _sessions.All.Where(s => s.Connection is not null)
         .Select(s => s.PlayerId).OfType<long>().Distinct().ToList();
 
-    // Game thread: when the advert views' day turns, every connected player hears of its placements' new views.
-    private void AnnounceAdResets()
+    // Game thread: a logged-in player's own due work, pushed after the answer (login, ping).
+    private static void RunDueWork(Handlers.HandlerContext context, GameScheduler scheduler)
     {
-        if (!AdViews.DayTurned())
+        if (context.Session.PlayerId is { } playerId)
         {
-            return;
-        }
-
-        foreach (long playerId in ConnectedPlayers())
-        {
-            foreach (AdLimitResetNotification notice in AdViews.ResetsOf(playerId))
-            {
-                TellPlayer(playerId, notice);
-            }
-        }
-    }
-
-    // Game thread: a connected player's items that ran out leave, and the player is told.
-    private void ExpireVanity()
-    {
-        DateTimeOffset now = DateTimeOffset.UtcNow;
-        foreach (long playerId in ConnectedPlayers())
-        {
-            if (ProfileHandlers.Expire(Profiles, playerId, now) is { } notice)
-            {
-                TellPlayer(playerId, notice);
-            }
+            scheduler.RunFor(playerId, context.Push);
         }
     }
 

@@ -41,8 +41,14 @@ public sealed record GameServerOptions
     /// <summary>The bot opponents pooled at start ("content/opponents/*.json"); a missing folder means none.</summary>
     public string OpponentsDirectory { get; init; } = Duels.OpponentFixtures.DefaultDirectory;
 
-    /// <summary>The server's clock for duel boosters, advert views and hunt-box resets; tests step it.</summary>
+    /// <summary>
+    /// The time under the server's one clock (<see cref="Clock.ServerClock"/>), real time when null; tests step it.
+    /// </summary>
     public Func<DateTimeOffset>? Clock { get; init; }
+
+    /// <summary>The server's time runs this many times faster from the start ("--time-scale N", 1 to 1,000); only
+    /// with <see cref="DebugCommands"/>; null keeps the stored multiplier.</summary>
+    public double? TimeScale { get; init; }
 
     /// <summary>The bot players; a missing file means none.</summary>
     public string BotsFile { get; init; } = Profiles.BotPlayers.DefaultPath;

@@ -26,10 +26,11 @@ public sealed class OptionsTests
                 },
                 { ["--port", "65535"], defaults with { Port = 65535 } },
                 {
-                    ["--debug-commands", "--late-hunts", "--bot-accounts", "--bot-fixtures", "f", "--crash-at", "spin-after-commit"],
+                    ["--debug-commands", "--late-hunts", "--bot-accounts", "--bot-fixtures", "f", "--crash-at", "spin-after-commit",
+                        "--time-scale", "1000"],
                     defaults with
                     {
-                        DebugCommands = true, LateHunts = true, BotAccounts = true, BotFixturesDirectory = "f",
+                        DebugCommands = true, TimeScale = 1000, LateHunts = true, BotAccounts = true, BotFixturesDirectory = "f",
                         CrashAt = "spin-after-commit",
                     }
                 },
@@ -71,6 +72,9 @@ public sealed class OptionsTests
     [InlineData("--min-version v2", "--min-version needs a whole number, not 'v2'")]
     [InlineData("--seed 1.5", "--seed needs a whole number, not '1.5'")]
     [InlineData("--crash-at claim", "--crash-at knows only claim-before-commit, claim-after-commit, spin-before-commit")]
+    [InlineData("--time-scale 0", "--time-scale needs a whole number from 1 to 1000, not '0'")]
+    [InlineData("--time-scale 1001", "--time-scale needs a whole number from 1 to 1000, not '1001'")]
+    [InlineData("--time-scale 2.5", "--time-scale needs a whole number from 1 to 1000, not '2.5'")]
     [InlineData("--stop-on-input-end yes", "'yes'")]
     [InlineData("--verbose", "'--verbose'")]
     [InlineData("--bench load", "--bench knows only claims and matchmaking, not 'load'")]

@@ -10,7 +10,7 @@ public static class AccountHandlers
         IContentModelInfoProvider content, GameServerOptions options, Func<DateTimeOffset>? clock = null,
         PlayerWallets? wallets = null, NewPlayerGrant? grant = null, Tours.PlayerTours? tours = null,
         Weapons.PlayerArsenal? arsenal = null, Action<PlayerStateReply, long>? fillState = null,
-        Action<long>? newPlayer = null, Action<long>? loggedIn = null)
+        Action<long>? newPlayer = null, Action<long>? loggedIn = null, Func<double>? timeMultiplier = null)
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(content);
@@ -24,7 +24,7 @@ public static class AccountHandlers
         return handlers
             .On<LoginRequest>((request, context) => Login(request, context, store, content, options, now(), wallets,
                 grant, newPlayer, loggedIn))
-            .On<PlayerStateRequest>((_, context) => PlayerState(context, store, now(), wallets, playerStateRecords,
+            .On<PlayerStateRequest>((_, context) => PlayerState(context, store, now(), timeMultiplier?.Invoke() ?? 1, wallets, playerStateRecords,
                 tours, arsenal, fillState))
             .On<AcceptPrivacyPolicyRequest>((_, context) => AcceptPrivacyPolicy(context, store));
     }
@@ -77,7 +77,7 @@ public static class AccountHandlers
         return new LoginReply { PlayerId = player.PlayerId };
     }
 
-    private static IMessage PlayerState(HandlerContext context, PlayerStore store, DateTimeOffset now,
+    private static IMessage PlayerState(HandlerContext context, PlayerStore store, DateTimeOffset now, double multiplier,
         PlayerWallets? wallets, Lazy<EmptyRecords> records, Tours.PlayerTours? tours, Weapons.PlayerArsenal? arsenal,
         Action<PlayerStateReply, long>? fillState)
     {
@@ -91,7 +91,7 @@ public static class AccountHandlers
         reply.Info.PlayerId = player.PlayerId;
         reply.Info.Name = player.Name;
         reply.ServerTimestamp = now.ToUnixTimeMilliseconds();
-        reply.TimeMultiplier = 1;
+        reply.TimeMultiplier = (float)multiplier;
         reply.SessionCounter = context.Session.SessionCounter;
         reply.PrivacyPolicyAccepted = player.PrivacyPolicyAccepted;
         reply.RegistrationTimestamp = player.RegistrationTimestampMs;

@@ -147,6 +147,9 @@ public sealed class WebStore
     /// purchase runs on the game thread, which hands the notice to <paramref name="tell"/>; "transactionId" in the
     /// query makes a repeated request (a reload) grant nothing.
     /// </summary>
+    /// <summary>The server's clock, which the completions are stamped with.</summary>
+    public Func<DateTimeOffset> Clock { get; init; } = () => DateTimeOffset.UtcNow;
+
     public void MapRoute(HttpRouter routes, GameThread game, Func<long, bool> playerExists,
         Action<long, Google.Protobuf.IMessage> tell)
     {
@@ -181,7 +184,7 @@ public sealed class WebStore
                     return HttpAnswer.NotFound();
                 }
 
-                if (Complete(playerId, productId, transactionId, DateTimeOffset.UtcNow) is not { } completed)
+                if (Complete(playerId, productId, transactionId, Clock()) is not { } completed)
                 {
                     return HttpAnswer.BadRequest();
                 }

@@ -1,0 +1,167 @@
+using GameServer.Store;
+using Microsoft.Data.Sqlite;
+
+namespace GameServer.Clock;
+
+/// <summary>
+/// The server's one time: a source (real time, or a test's stepped clock) run at a multiplier from an anchor.
+/// Every schedule and every time a reply carries reads it. It moves only forward: a debug jump to an earlier time is
+/// refused. A move or a new multiplier is stored (table <c>clock</c>) so the time goes on after a restart; the time a
+/// server was down counts at the multiplier it had. Reads are thread-safe; changes run on the game thread.
+/// </summary>
+public sealed class ServerClock
+{
+    public const double MinMultiplier = 1;
+    public const double MaxMultiplier = 1000;
+
+    private readonly Func<DateTimeOffset> _source;
+    private readonly ServerDatabase? _database;
+    private readonly Lock _gate = new();
+    private long _anchorServerTicks;
+    private long _anchorSourceTicks;
+    private double _multiplier = 1;
+
+    /// <param name="source">The time underneath; real time when null.</param>
+    /// <param name="database">Where the clock is kept; none keeps it in memory only.</param>
+    /// <param name="startMultiplier">The multiplier from now on; null keeps a stored one (1 without one).</param>
+    public ServerClock(Func<DateTimeOffset>? source = null, ServerDatabase? database = null,
+        double? startMultiplier = null)
+    {
+        if (startMultiplier is { } start && !IsMultiplier(start))
+        {
+            throw new ArgumentOutOfRangeException(nameof(startMultiplier), start,
+                $"the multiplier runs from {MinMultiplier} to {MaxMultiplier}");
+        }
+
+        _source = source ?? (() => DateTimeOffset.UtcNow);
+        _database = database;
+        long sourceNow = _source().UtcTicks;
+        _anchorServerTicks = sourceNow;
+        _anchorSourceTicks = sourceNow;
+        if (database is not null)
+        {
+            database.Execute("""
+                CREATE TABLE IF NOT EXISTS clock (
+                    id INTEGER PRIMARY KEY CHECK (id = 1),
+                    server_ticks INTEGER NOT NULL,
+                    source_ticks INTEGER NOT NULL,
+                    multiplier REAL NOT NULL
+                );
+                """);
+            if (database.Sql.Row(null, "SELECT server_ticks, source_ticks, multiplier FROM clock WHERE id = 1",
+                    r => ((long, long, double)?)(r.GetInt64(0), r.GetInt64(1), r.GetDouble(2))) is
+                    var (server, stored, multiplier) && IsMultiplier(multiplier))
+            {
+                _anchorServerTicks = server;
+                _anchorSourceTicks = stored;
+                _multiplier = multiplier;
+            }
+        }
+
+        if (startMultiplier is { } given && given != _multiplier)
+        {
+            SetMultiplier(given);
+        }
+    }
+
+    /// <summary>How many times faster than its source the server's time runs.</summary>
+    public double Multiplier
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _multiplier;
+            }
+        }
+    }
+
+    /// <summary>The server's time now.</summary>
+    public DateTimeOffset Now()
+    {
+        long sourceNow = _source().UtcTicks;
+        lock (_gate)
+        {
+            return new DateTimeOffset(At(sourceNow), TimeSpan.Zero);
+        }
+    }
+
+    /// <summary>The server's time now in milliseconds since the Unix epoch.</summary>
+    public long NowMilliseconds() => Now().ToUnixTimeMilliseconds();
+
+    /// <summary>Whether a multiplier may be set: 1 to 1,000.</summary>
+    public static bool IsMultiplier(double multiplier) => multiplier is >= MinMultiplier and <= MaxMultiplier;
+
+    /// <summary>Moves the time to <paramref name="time"/>; false, nothing changed, when that is before now.</summary>
+    public bool MoveTo(DateTimeOffset time)
+    {
+        long sourceNow = _source().UtcTicks;
+        lock (_gate)
+        {
+            if (time.UtcTicks < At(sourceNow))
+            {
+                return false;
+            }
+
+            _anchorServerTicks = time.UtcTicks;
+            _anchorSourceTicks = sourceNow;
+        }
+
+        Store();
+        return true;
+    }
+
+    /// <summary>Runs the time at <paramref name="multiplier"/> from now on; false, nothing changed, out of range.</summary>
+    public bool SetMultiplier(double multiplier)
+    {
+        if (!IsMultiplier(multiplier))
+        {
+            return false;
+        }
+
+        long sourceNow = _source().UtcTicks;
+        lock (_gate)
+        {
+            _anchorServerTicks = At(sourceNow);
+            _anchorSourceTicks = sourceNow;
+            _multiplier = multiplier;
+        }
+
+        Store();
+        return true;
+    }
+
+    // Under the gate.
+    private long At(long sourceTicks)
+    {
+        long elapsed = sourceTicks - _anchorSourceTicks;
+        // Exact at 1, so a test's stepped source reads back unchanged.
+        long scaled = _multiplier == 1 ? elapsed : (long)(elapsed * _multiplier);
+        return Math.Clamp(_anchorServerTicks + scaled, DateTimeOffset.MinValue.UtcTicks,
+            DateTimeOffset.MaxValue.UtcTicks);
+    }
+
+    private void Store()
+    {
+        if (_database is null)
+        {
+            return;
+        }
+
+        long server;
+        long source;
+        double multiplier;
+        lock (_gate)
+        {
+            (server, source, multiplier) = (_anchorServerTicks, _anchorSourceTicks, _multiplier);
+        }
+
+        using SqliteTransaction transaction = _database.Connection.BeginTransaction();
+        _database.Sql.Execute(transaction, """
+            INSERT INTO clock (id, server_ticks, source_ticks, multiplier) VALUES (1, $server, $source, $multiplier)
+            ON CONFLICT (id) DO UPDATE SET server_ticks = excluded.server_ticks,
+                source_ticks = excluded.source_ticks, multiplier = excluded.multiplier
+            """, ("$server", server), ("$source", source), ("$multiplier", multiplier));
+        transaction.Commit();
+    }
+}
