@@ -8,6 +8,9 @@ namespace GameServer.Rewards;
 /// <summary>Why an id of a claim or acknowledgement changed nothing.</summary>
 public sealed record RefusedPack(long Id, string Reason);
 
+/// <summary>A grant made once under its key: the stored pack, and whether this call made it.</summary>
+public sealed record OnceGrant(GrantedItemPackInfo Pack, bool Repeated);
+
 /// <summary>
 /// The packs granted to players (table <c>granted_packs</c>: id, player_id, body, state, acknowledged, source,
 /// created_ms, in the player store's file). A grant rolls the pack's boosters once and stores the result under a
@@ -86,8 +89,11 @@ public sealed class PackGranter
     /// </param>
     /// <param name="texts">The translation ids of the title and text a compensation window shows with the pack.
     /// </param>
+    /// <param name="carriedInSession">The login session whose notice or reply carries the pack: that login's
+    /// player state leaves it out of <c>unclaimed_packs</c>, later logins list it while it is unclaimed.</param>
     public GrantedItemPackInfo Grant(long playerId, ItemPackInfo pack, int multiplier, string source,
-        SqliteTransaction transaction, Random? random = null, (string Title, string Message)? texts = null)
+        SqliteTransaction transaction, Random? random = null, (string Title, string Message)? texts = null,
+        int? carriedInSession = null)
     {
         ArgumentNullException.ThrowIfNull(pack);
         ArgumentNullException.ThrowIfNull(transaction);
@@ -127,15 +133,68 @@ public sealed class PackGranter
         }
 
         SqliteCommand command = Command(transaction, """
-            INSERT INTO granted_packs (player_id, body, source, created_ms) VALUES ($player, $body, $source, $now)
+            INSERT INTO granted_packs (player_id, body, source, created_ms, carried_session)
+            VALUES ($player, $body, $source, $now, $carried)
             RETURNING id
             """);
         command.Parameters.AddWithValue("$player", playerId);
         command.Parameters.AddWithValue("$body", body);
         command.Parameters.AddWithValue("$source", source ?? "");
         command.Parameters.AddWithValue("$now", _clock().ToUnixTimeMilliseconds());
+        command.Parameters.AddWithValue("$carried", carriedInSession is { } session ? session : DBNull.Value);
         granted.Id = (long)command.ExecuteScalar()!;
         return granted;
+    }
+
+    /// <summary>
+    /// Grants as <see cref="Grant"/> does, once per (player, key) (table <c>grant_keys</c>, in the caller's
+    /// transaction, so a grant rolled back leaves its key free): a repeated key grants nothing and answers the pack
+    /// stored under it, as first rolled. A reward that a request or an end may reach twice (a claim sent again, an
+    /// end run at a tick and at a login) is granted through it.
+    /// </summary>
+    /// <exception cref="PackRefusedException">As <see cref="Grant"/>; nothing was stored.</exception>
+    public OnceGrant GrantOnce(long playerId, string key, ItemPackInfo pack, int multiplier, string source,
+        SqliteTransaction transaction, int? carriedInSession = null, Random? random = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        ArgumentNullException.ThrowIfNull(transaction);
+        SqliteCommand find = Command(transaction, """
+            SELECT p.id, p.body FROM grant_keys k JOIN granted_packs p ON p.id = k.pack_id
+            WHERE k.player_id = $player AND k.grant_key = $key
+            """);
+        find.Parameters.AddWithValue("$player", playerId);
+        find.Parameters.AddWithValue("$key", key);
+        using (SqliteDataReader reader = find.ExecuteReader())
+        {
+            if (reader.Read())
+            {
+                GrantedItemPackInfo stored = GrantedItemPackInfo.Parser.ParseFrom((byte[])reader.GetValue(1));
+                stored.Id = reader.GetInt64(0);
+                return new OnceGrant(stored, Repeated: true);
+            }
+        }
+
+        GrantedItemPackInfo granted = Grant(playerId, pack, multiplier, source, transaction, random,
+            carriedInSession: carriedInSession);
+        SqliteCommand keep = Command(transaction, """
+            INSERT INTO grant_keys (player_id, grant_key, pack_id, created_ms) VALUES ($player, $key, $pack, $now)
+            """);
+        keep.Parameters.AddWithValue("$player", playerId);
+        keep.Parameters.AddWithValue("$key", key);
+        keep.Parameters.AddWithValue("$pack", granted.Id);
+        keep.Parameters.AddWithValue("$now", _clock().ToUnixTimeMilliseconds());
+        keep.ExecuteNonQuery();
+        return new OnceGrant(granted, Repeated: false);
+    }
+
+    /// <summary>Whether a grant is stored under the player's key.</summary>
+    public bool HasGranted(long playerId, string key)
+    {
+        SqliteCommand find = Command(null,
+            "SELECT 1 FROM grant_keys WHERE player_id = $player AND grant_key = $key");
+        find.Parameters.AddWithValue("$player", playerId);
+        find.Parameters.AddWithValue("$key", key);
+        return find.ExecuteScalar() is not null;
     }
 
     /// <summary>
@@ -209,16 +268,21 @@ public sealed class PackGranter
         return refused;
     }
 
-    /// <summary>The player's unclaimed packs, in grant order.</summary>
-    public IReadOnlyList<GrantedItemPackInfo> UnclaimedOf(long playerId) =>
-        PacksOf(playerId, "state = 0");
+    /// <summary>The player's unclaimed packs, in grant order; at a login, without those a notice or reply of that
+    /// login's session carries.</summary>
+    public IReadOnlyList<GrantedItemPackInfo> UnclaimedOf(long playerId, int? loginSession = null) =>
+        loginSession is { } session
+            ? PacksOf(playerId, "state = 0 AND (carried_session IS NULL OR carried_session <> " +
+                session.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")")
+            : PacksOf(playerId, "state = 0");
 
     /// <summary>The player's claimed packs not yet acknowledged, in grant order.</summary>
     public IReadOnlyList<GrantedItemPackInfo> UnacknowledgedOf(long playerId) =>
         PacksOf(playerId, "state = 1 AND acknowledged = 0");
 
     /// <summary>The unclaimed packs as the player state carries them: their ids in order, their contents summed.</summary>
-    public MergedGrantedItemPackInfo MergedUnclaimedOf(long playerId) => Merged(UnclaimedOf(playerId));
+    public MergedGrantedItemPackInfo MergedUnclaimedOf(long playerId, int? loginSession = null) =>
+        Merged(UnclaimedOf(playerId, loginSession));
 
     public MergedGrantedItemPackInfo MergedUnacknowledgedOf(long playerId) => Merged(UnacknowledgedOf(playerId));
 
@@ -462,11 +526,12 @@ public sealed class PackGranter
                     state INTEGER NOT NULL DEFAULT 0,
                     acknowledged INTEGER NOT NULL DEFAULT 0,
                     source TEXT NOT NULL DEFAULT '',
-                    created_ms INTEGER NOT NULL
+                    created_ms INTEGER NOT NULL,
+                    carried_session INTEGER
                 );
                 CREATE INDEX granted_packs_by_player ON granted_packs (player_id)
                 """);
-            return;
+            columns = ColumnsOf("granted_packs");
         }
 
         if (!columns.Contains("body"))
@@ -481,6 +546,21 @@ public sealed class PackGranter
                 COMMIT;
                 """);
         }
+
+        if (!columns.Contains("carried_session"))
+        {
+            database.Execute("ALTER TABLE granted_packs ADD COLUMN carried_session INTEGER");
+        }
+
+        database.Execute("""
+            CREATE TABLE IF NOT EXISTS grant_keys (
+                player_id INTEGER NOT NULL,
+                grant_key TEXT NOT NULL,
+                pack_id INTEGER NOT NULL,
+                created_ms INTEGER NOT NULL,
+                PRIMARY KEY (player_id, grant_key)
+            )
+            """);
     }
 
     private List<string> ColumnsOf(string table)

@@ -84,12 +84,13 @@ public static class RewardHandlers
     private static string TooManyText(string what, int maxIds) => string.Create(CultureInfo.InvariantCulture,
         $"{what} refused: more than {maxIds} pack ids in one batch");
 
-    /// <summary>The login's packs: the unclaimed ones and the claimed ones not yet acknowledged, each merged.</summary>
+    /// <summary>The login's packs: the unclaimed ones (less those this login's own notices carry) and the claimed
+    /// ones not yet acknowledged, each merged.</summary>
     public static void FillPlayerState(PlayerStateReply reply, PackGranter packs, long playerId)
     {
         ArgumentNullException.ThrowIfNull(reply);
         ArgumentNullException.ThrowIfNull(packs);
-        MergedGrantedItemPackInfo unclaimed = packs.MergedUnclaimedOf(playerId);
+        MergedGrantedItemPackInfo unclaimed = packs.MergedUnclaimedOf(playerId, reply.SessionCounter);
         if (unclaimed.Ids.Count > 0)
         {
             reply.UnclaimedPacks = unclaimed;

@@ -196,6 +196,62 @@ public sealed class PackGranterTests : IDisposable
         return pack;
     }
 
+    [Fact]
+    public void A_key_grants_once_a_repeat_answers_the_stored_roll_and_a_rolled_back_grant_leaves_it_free()
+    {
+        PackGranter granter = Granter(seed: 3);
+        var pack = new ItemPackInfo { Currencies = { ["SC"] = 10 } };
+        pack.Boosters.Add(new MultipliedBoosterInfo { Id = "hunter_booster", Multiplier = 1 });
+        long other = new PlayerStore(_database).Create("other", Now).PlayerId;
+
+        using (SqliteTransaction dropped = granter.BeginTransaction())
+        {
+            granter.GrantOnce(_player, "end:1", pack, 1, "test", dropped);
+        }
+
+        OnceGrant first = GrantOnce(granter, _player, "end:1", pack);
+        // Asked again with another pack and another roll: the stored one stands.
+        OnceGrant again = GrantOnce(Granter(seed: 99), _player, "end:1", new ItemPackInfo { Currencies = { ["HC"] = 5 } });
+        OnceGrant otherKey = GrantOnce(granter, _player, "end:2", pack);
+        OnceGrant otherPlayer = GrantOnce(granter, other, "end:1", pack);
+
+        Assert.Equal([false, true, false, false],
+            new[] { first, again, otherKey, otherPlayer }.Select(g => g.Repeated));
+        Assert.Equal(first.Pack, again.Pack);
+        Assert.Equal([first.Pack.Id, otherKey.Pack.Id], granter.UnclaimedOf(_player).Select(p => p.Id));
+        Assert.True(granter.HasGranted(_player, "end:1"));
+        Assert.False(granter.HasGranted(other, "end:2"));
+
+        // Claimed, the key still answers the same pack and grants nothing more.
+        Assert.True(granter.Claim(_player, first.Pack.Id));
+        OnceGrant claimed = GrantOnce(granter, _player, "end:1", pack);
+        Assert.Equal((true, first.Pack.Id), (claimed.Repeated, claimed.Pack.Id));
+        Assert.Equal(10 + first.Pack.Boosters[0].Booster.Currencies["SC"], granter.ResourceStateOf(_player).Wallet["SC"]);
+    }
+
+    [Fact]
+    public void A_pack_a_login_s_notice_carries_is_unclaimed_only_at_later_logins()
+    {
+        PackGranter granter = Granter(seed: 1);
+        var pack = new ItemPackInfo { Currencies = { ["SC"] = 10 } };
+        using SqliteTransaction transaction = granter.BeginTransaction();
+        long carried = granter.Grant(_player, pack, 1, "test", transaction, carriedInSession: 4).Id;
+        long plain = granter.Grant(_player, pack, 1, "test", transaction).Id;
+        transaction.Commit();
+
+        Assert.Equal([plain], granter.UnclaimedOf(_player, loginSession: 4).Select(p => p.Id));
+        Assert.Equal([carried, plain], granter.UnclaimedOf(_player, loginSession: 5).Select(p => p.Id));
+        Assert.Equal([carried, plain], granter.MergedUnclaimedOf(_player).Ids);
+    }
+
+    private OnceGrant GrantOnce(PackGranter granter, long player, string key, ItemPackInfo pack)
+    {
+        using SqliteTransaction transaction = granter.BeginTransaction();
+        OnceGrant grant = granter.GrantOnce(player, key, pack, 1, "test", transaction);
+        transaction.Commit();
+        return grant;
+    }
+
     private PackGranter Granter(int seed, int highestTour = 1, RewardContent? content = null,
         ServerDatabase? database = null) =>
         new(database ?? _database, content ?? Content, new Random(seed), _ => highestTour, () => Now);
