@@ -6,6 +6,7 @@ using Engine;
 using Engine.Settings;
 using Features.Logs;
 using Features.Manager;
+using Features.Platform;
 using Gameplay.Hunt;
 using Net;
 using Protocol;
@@ -177,12 +178,22 @@ public interface ITourManager : IManager
     /// <summary>Index of the selected tour in <see cref="AvailableTourStates"/>.</summary>
     int CurrentTourIndex { get; }
 
-    /// <summary>Raised with the new index when the selection changes.</summary>
-    DisposableEventEmitter<int> OnTourChanged { get; }
-
     TourState? GetCurrentTour();
 
     void ChangeTour(int index);
+
+    /// <summary>Selects a known, available tour; anything else changes nothing.</summary>
+    void ChangeTour(string tourId)
+    {
+        int index = AvailableTourStates.ToList().FindIndex(s => s.Model.Id == tourId);
+        if (index >= 0)
+        {
+            ChangeTour(index);
+        }
+    }
+
+    /// <summary>Raised with the new index when the selection changes.</summary>
+    DisposableEventEmitter<int> OnTourChanged { get; }
 
     /// <summary>The highest number among the unlocked tours; 0 when none is unlocked.</summary>
     int LastUnlockedTourNumber =>
@@ -198,17 +209,19 @@ public sealed class TourManager : BaseManager, ITourManager
     public const string LastSelectedTourIndexKey = "LastSelectedTourIndex";
 
     private readonly Dictionary<string, TourState> _states = new(StringComparer.Ordinal);
+    private readonly List<IDisposable> _listeners = [];
     private ManagerInstance<LocationManager> _locationManager;
     private ManagerInstance<UIQueueManager> _queue;
     private ManagerInstance<PlayerManager> _playerManager;
     private ManagerInstance<ConnectionManager> _connection;
+    private ManagerInstance<SocialManager> _social;
     private IStoredSettings? _settings;
     private IDisposable? _trophies;
+    private List<TourState> _available = [];
 
     public IReadOnlyDictionary<string, TourState> TourStates => _states;
 
-    public IReadOnlyList<TourState> AvailableTourStates =>
-        [.. _states.Values.Where(s => s.IsAvailable.Value).OrderBy(s => s.Model.Order)];
+    public IReadOnlyList<TourState> AvailableTourStates => _available;
 
     public int CurrentTourIndex { get; private set; }
 
@@ -221,11 +234,34 @@ public sealed class TourManager : BaseManager, ITourManager
         set => _settings = value;
     }
 
-    public TourState? GetCurrentTour()
+    /// <summary>Where an unlock notes the player's last unlocked tour; the own public info unless a test sets it.</summary>
+    public Func<PlayerPublicInfoState?> OwnInfo { get; set; }
+
+    /// <summary>Tells the platform's games service of an unlocked tour; the social manager's unless a test sets it.</summary>
+    public Action<string> ReportUnlocked { get; set; }
+
+    public TourManager()
     {
-        IReadOnlyList<TourState> available = AvailableTourStates;
-        return CurrentTourIndex >= 0 && CurrentTourIndex < available.Count ? available[CurrentTourIndex] : null;
+        OwnInfo = () => _playerManager.Ref?.State.PlayerPublicInfoState;
+        ReportUnlocked = id => _social.Ref?.ReportTourUnlocked(id);
     }
+
+    public override void AddDependencies(List<IManager> dependencies)
+    {
+        ArgumentNullException.ThrowIfNull(dependencies);
+        if (_connection.Ref is { } connection)
+        {
+            dependencies.Add(connection);
+        }
+
+        if (_playerManager.Ref is { } players)
+        {
+            dependencies.Add(players);
+        }
+    }
+
+    public TourState? GetCurrentTour() =>
+        CurrentTourIndex >= 0 && CurrentTourIndex < _available.Count ? _available[CurrentTourIndex] : null;
 
     public void ChangeTour(int index)
     {
@@ -244,31 +280,31 @@ public sealed class TourManager : BaseManager, ITourManager
         ArgumentNullException.ThrowIfNull(playerStateReply);
         Build(contentModel, playerStateReply.Tours, _locationManager.Ref?.LocationStates,
             () => _queue.Ref?.Block());
-        _trophies?.Dispose();
-        _trophies = _playerManager.Ref?.State.PlayerPublicInfoState?.Trophies.Subscribe(
-            UpdateTrophiesLeft);
-    }
-
-    public override void RegisterMessagesHandlers(PlayerStateReply playerStateReply)
-    {
-        base.RegisterMessagesHandlers(playerStateReply);
-        if (_connection.Ref is not { } connection)
+        foreach (TourState unlocked in _states.Values.Where(s => s.IsUnlocked.Value))
         {
-            return;
+            ReportUnlocked(unlocked.Model.Id ?? string.Empty);
         }
 
-        connection.Add(MessageListenerUtility.AddAsMessageListener<TourProgressChangedNotification>(connection,
-            n => OnProgress(n.Tour), waitForContent: true));
-        connection.Add(MessageListenerUtility.AddAsMessageListener<NewTourAvailableNotification>(connection,
-            n => OnProgress(n.Tour), waitForContent: true));
-        connection.Add(MessageListenerUtility.AddAsMessageListener<TourUnlockedNotification>(connection,
-            n => OnUnlocked(n.Tour), waitForContent: true));
+        _trophies?.Dispose();
+        _trophies = _playerManager.Ref?.State.PlayerPublicInfoState?.Trophies.Subscribe(UpdateTrophiesLeft);
+        // A tour's unlock is shown over the main screen, which needs no content refresh: the listeners hear at once.
+        DisposeListeners();
+        if (_connection.Ref is { } connection)
+        {
+            _listeners.Add(MessageListenerUtility.AddAsMessageListener<TourProgressChangedNotification>(connection,
+                n => OnProgress(n.Tour), waitForContent: false));
+            _listeners.Add(MessageListenerUtility.AddAsMessageListener<NewTourAvailableNotification>(connection,
+                n => OnNewTour(n.Tour), waitForContent: false));
+            _listeners.Add(MessageListenerUtility.AddAsMessageListener<TourUnlockedNotification>(connection,
+                n => OnUnlocked(n.Tour), waitForContent: false));
+        }
     }
 
     public override void Release()
     {
         _trophies?.Dispose();
         _trophies = null;
+        DisposeListeners();
         base.Release();
     }
 
@@ -278,17 +314,23 @@ public sealed class TourManager : BaseManager, ITourManager
     {
         ArgumentNullException.ThrowIfNull(infos);
         _states.Clear();
-        Dictionary<string, TourInfo> byId = infos.ToDictionary(i => i.TourId, StringComparer.Ordinal);
-        foreach ((string id, TourModel model) in content?.Tours ?? [])
+        // The first info of a tour counts; a repeated one is the server's slip, not a reason to fail the login.
+        var byId = new Dictionary<string, TourInfo>(StringComparer.Ordinal);
+        foreach (TourInfo info in infos)
+        {
+            byId.TryAdd(info.TourId, info);
+        }
+
+        foreach ((string id, TourModel model) in (content?.Tours ?? []).OrderBy(p => p.Value.Order))
         {
             _states[id] = new TourState(model, byId.TryGetValue(model.Id ?? id, out TourInfo? info) ? info : null,
                 content, locations, blockPopups);
         }
 
-        IReadOnlyList<TourState> available = AvailableTourStates;
-        int lastUnlocked = available.Select((s, i) => (s, i)).LastOrDefault(p => p.s.IsUnlocked.Value).i;
+        RebuildAvailable();
+        int lastUnlocked = LastUnlockedAvailableIndex();
         int stored = Settings.GetInt(LastSelectedTourIndexKey, lastUnlocked);
-        CurrentTourIndex = stored >= 0 && stored < available.Count ? stored : lastUnlocked;
+        CurrentTourIndex = stored < 0 ? 0 : stored >= _available.Count ? lastUnlocked : stored;
     }
 
     /// <summary>Trophies left of every tour for the player's trophies.</summary>
@@ -300,29 +342,67 @@ public sealed class TourManager : BaseManager, ITourManager
         }
     }
 
-    /// <summary>A progress or new-tour notification.</summary>
-    public void OnProgress(TourInfo? info)
+    /// <summary>A progress notification.</summary>
+    public void OnProgress(TourInfo? info) => Find(info)?.Update(info!);
+
+    /// <summary>A new tour: its state, then the available list.</summary>
+    public void OnNewTour(TourInfo? info)
     {
-        if (info is not null && _states.TryGetValue(info.TourId, out TourState? state))
+        if (Find(info) is { } state)
         {
-            state.Update(info);
+            state.Update(info!);
+            RebuildAvailable();
         }
     }
 
     /// <summary>An unlock: marked to be shown (even if a progress notice said unlocked first), then selected.</summary>
     public void OnUnlocked(TourInfo? info)
     {
-        if (info is null || !_states.TryGetValue(info.TourId, out TourState? state))
+        if (Find(info) is not { } state)
         {
             return;
         }
 
         state.IsUnlocked.Value = false;
-        state.Update(info);
-        int index = AvailableTourStates.ToList().IndexOf(state);
-        if (index >= 0)
+        state.Update(info!);
+        RebuildAvailable();
+        if (OwnInfo() is { } own)
         {
-            ChangeTour(index);
+            own.LastUnlockedTour.Value = info!.TourId;
         }
+
+        ((ITourManager)this).ChangeTour(info!.TourId);
+    }
+
+    // Content and server out of step: the notice is dropped so the rest of the tours keep working.
+    private TourState? Find(TourInfo? info)
+    {
+        if (info is null)
+        {
+            return null;
+        }
+
+        if (_states.TryGetValue(info.TourId, out TourState? state))
+        {
+            return state;
+        }
+
+        ZIVuzuve.LogError("[TourManager] a notification names the unknown tour " + info.TourId + "; skipped",
+            ErrorSeverity.Medium, LogCategory.Duels, ErrorPossibleOrigin.Server);
+        return null;
+    }
+
+    private void RebuildAvailable() => _available = [.. _states.Values.Where(s => s.IsAvailable.Value)];
+
+    private int LastUnlockedAvailableIndex() => Math.Max(0, _available.FindLastIndex(s => s.IsUnlocked.Value));
+
+    private void DisposeListeners()
+    {
+        foreach (IDisposable listener in _listeners)
+        {
+            listener.Dispose();
+        }
+
+        _listeners.Clear();
     }
 }

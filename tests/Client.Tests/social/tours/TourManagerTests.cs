@@ -3,8 +3,9 @@ using Content.Model;
 using Engine.Settings;
 using Newtonsoft.Json;
 using Social;
+using Startup;
 
-namespace Client.Tests.Social;
+namespace Client.Tests.Social.Tours;
 
 public class TourManagerTests
 {
@@ -65,13 +66,20 @@ public class TourManagerTests
         Assert.Equal((1, false, true), (blocks, state.UnlockToConsume.Value, state.IsUnlocked.Value));
     }
 
+    // Tours t1, t2 unlocked and t3 available but locked, unless the case unlocks fewer.
     [Theory]
-    [InlineData(null, 1)]
-    [InlineData(0, 0)]
-    [InlineData(1, 1)]
-    [InlineData(7, 1)]
-    [InlineData(-3, 1)]
-    public void The_selection_comes_from_the_stored_index_or_the_last_unlocked_tour(int? stored, int expected)
+    [InlineData(null, 2, 1)]
+    [InlineData(0, 2, 0)]
+    [InlineData(1, 2, 1)]
+    [InlineData(2, 2, 2)]
+    [InlineData(3, 2, 1)]
+    [InlineData(5, 2, 1)]
+    [InlineData(-3, 2, 0)]
+    [InlineData(null, 0, 0)]
+    [InlineData(9, 0, 0)]
+    [InlineData(null, 1, 0)]
+    public void The_selection_comes_from_the_stored_index_or_the_last_unlocked_tour(int? stored, int unlocked,
+        int expected)
     {
         var settings = new MemoryStoredSettings();
         if (stored is { } index)
@@ -79,29 +87,84 @@ public class TourManagerTests
             settings.SetInt(TourManager.LastSelectedTourIndexKey, index);
         }
 
-        TourManager manager = Manager(settings, Info("t1", 1, true, 0), Info("t2", 2, true, 0), Info("t3", 3, false, 9));
+        TourManager manager = Manager(settings, Info("t1", 1, unlocked > 0, 0), Info("t2", 2, unlocked > 1, 0),
+            Info("t3", 3, false, 9));
         Assert.Equal(expected, manager.CurrentTourIndex);
         Assert.Equal(["t1", "t2", "t3"], manager.AvailableTourStates.Select(s => s.Model.Id));
+        Assert.Equal(unlocked, ((ITourManager)manager).LastUnlockedTourNumber);
     }
 
     [Fact]
-    public void Changing_the_tour_stores_it_and_an_unlock_selects_its_tour_to_be_shown()
+    public void Tours_sort_by_their_order_and_only_a_new_tour_or_an_unlock_widens_the_available_list()
+    {
+        ContentModel content = JsonConvert.DeserializeObject<ContentModel>("""
+            {"tours": {"late": {"id": "late", "order": 9}, "first": {"id": "first", "order": 1},
+                       "tie_a": {"id": "tie_a", "order": 5}, "tie_b": {"id": "tie_b", "order": 5}}}
+            """, JsonContentParser.ParsingSettings)!;
+        var manager = new TourManager { Settings = new MemoryStoredSettings() };
+        manager.Build(content, [Info("late", 4, true, 0), Info("tie_b", 3, true, 0), Info("first", 1, true, 0)],
+            null, null);
+
+        Assert.Equal(["first", "tie_a", "tie_b", "late"], manager.TourStates.Values.Select(s => s.Model.Id));
+        Assert.Equal(["first", "tie_b", "late"], manager.AvailableTourStates.Select(s => s.Model.Id));
+        Assert.Equal(2, manager.CurrentTourIndex);
+
+        manager.OnProgress(Info("tie_a", 2, false, 5));
+        Assert.Equal(3, manager.AvailableTourStates.Count);
+        manager.OnNewTour(Info("tie_a", 2, false, 5));
+        Assert.Equal(["first", "tie_a", "tie_b", "late"], manager.AvailableTourStates.Select(s => s.Model.Id));
+    }
+
+    [Fact]
+    public void An_unlock_selects_its_tour_once_stores_it_and_notes_it_on_the_own_profile()
     {
         var settings = new MemoryStoredSettings();
-        TourManager manager = Manager(settings, Info("t1", 1, true, 0), Info("t2", 2, false, 12));
+        TourManager manager = Manager(settings, Info("t1", 1, true, 0), Info("t2", 2, true, 0), Info("t3", 3, false, 9));
+        var own = new PlayerPublicInfoState(new PlayerPublicInfo { LastTourUnlocked = "t2" }, null);
+        manager.OwnInfo = () => own;
         var changes = new List<int>();
         manager.OnTourChanged.Subscribe(changes.Add);
 
-        manager.ChangeTour(0);
-        manager.OnProgress(Info("t2", 2, true, 0));
-        manager.OnUnlocked(Info("t2", 2, true, 0));
+        manager.ChangeTour(1);
+        Assert.Empty(changes);
+        Assert.False(settings.HasKey(TourManager.LastSelectedTourIndexKey));
+        manager.OnProgress(Info("t3", 3, true, 0));
+        manager.OnUnlocked(Info("t3", 3, true, 0));
 
-        Assert.Equal([1], changes);
-        Assert.Equal(1, settings.GetInt(TourManager.LastSelectedTourIndexKey, -1));
+        Assert.Equal([2], changes);
+        Assert.Equal(2, settings.GetInt(TourManager.LastSelectedTourIndexKey, -1));
+        Assert.Equal("t3", own.LastUnlockedTour.Value);
         Assert.Equal((true, false), (manager.GetCurrentTour()!.UnlockToConsume.Value,
             manager.GetCurrentTour()!.IsUnlocked.Value));
-        manager.OnProgress(Info("t3", 3, false, 300));
-        Assert.Equal(3, manager.AvailableTourStates.Count);
+    }
+
+    [Fact]
+    public void A_notification_of_an_unknown_tour_is_skipped()
+    {
+        TourManager manager = Manager(new MemoryStoredSettings(), Info("t1", 1, true, 0), Info("t2", 2, false, 12));
+        var changes = new List<int>();
+        manager.OnTourChanged.Subscribe(changes.Add);
+
+        manager.OnProgress(Info("gone", 7, false, 1));
+        manager.OnNewTour(Info("gone", 7, false, 1));
+        manager.OnUnlocked(Info("gone", 7, true, 0));
+
+        Assert.Empty(changes);
+        Assert.Equal(["t1", "t2"], manager.AvailableTourStates.Select(s => s.Model.Id));
+        Assert.DoesNotContain("gone", manager.TourStates.Keys);
+    }
+
+    [Fact]
+    public void The_login_reports_each_unlocked_tour_to_the_games_service()
+    {
+        var reported = new List<string>();
+        var manager = new TourManager { Settings = new MemoryStoredSettings(), ReportUnlocked = reported.Add };
+        var reply = new PlayerStateReply();
+        reply.Tours.Add([Info("t1", 1, true, 0), Info("t2", 2, true, 0), Info("t3", 3, false, 9)]);
+
+        manager.ProcessLoginReply(reply, Model);
+
+        Assert.Equal(["t1", "t2"], reported);
     }
 
     [Fact]
