@@ -26,7 +26,7 @@ public sealed class ServerSelectorRunTests : GameRunTestBase
             Assert.Equal(server.Port, run.Connection.Current.Port);
         }
 
-        ConnectionConfig stored = DevServerSelectorWindowPresenter.GetLastSelectedConfig(Settings)!;
+        ConnectionConfig stored = StoredServerChoice.Get(Settings)!;
         Assert.Equal((DevServerRegistry.ServerId, server.Port), (stored.Id, stored.Port));
         Assert.Equal("", Settings.GetString(DevServerSelectorWindowPresenter.DevAuthIdKey, "absent"));
     }
@@ -50,7 +50,7 @@ public sealed class ServerSelectorRunTests : GameRunTestBase
             });
             await run.StepUntil(() => false, maxFrames: 5);
             Assert.Null(run.Connection.Initialization);
-            Assert.Null(DevServerSelectorWindowPresenter.GetLastSelectedConfig(Settings));
+            Assert.Null(StoredServerChoice.Get(Settings));
 
             run.Do(() =>
             {

@@ -27,8 +27,9 @@ public static class GameScenes
         registry.Add(BootSceneName, _ => new SceneObject("Boot").AddComponent<BootGame>());
         registry.Add(InitialSceneName, _ =>
         {
-            BuildSceneManagers();
-            BuildInitialScene(configure);
+            ManagersContainer? managers = null;
+            BuildSceneManagers(() => managers?.Resolve<Ui.Framework.UIQueueManager>());
+            managers = BuildInitialScene(configure).Managers;
             Ui.Widgets.FeedbackPlayers.Build(new SceneObject("FeedbackPlayers"));
         });
         Ui.Widgets.Renderers.RendererScenes.Register(registry);
@@ -39,17 +40,23 @@ public static class GameScenes
 
     /// <summary>
     /// The managers that are objects of the game's initial scene rather than rows of the install table; the
-    /// container registers them, in this order, before it creates the table's managers.
+    /// container registers them, in this order, before it creates the table's managers. The connection's screens
+    /// find the lobby popup queue, a row of the table, through <paramref name="uiQueue"/>.
     /// </summary>
-    public static void BuildSceneManagers()
+    public static void BuildSceneManagers(Func<Ui.Framework.IUIQueueManager?> uiQueue)
     {
+        ArgumentNullException.ThrowIfNull(uiQueue);
         var sceneManagers = new SceneObject("SceneManagers");
         var connection = sceneManagers.CreateChild("ConnectionManager").AddComponent<Net.ConnectionManager>();
         connection.CreateInitializeGame = static m => new Startup.InitializeGame(m);
+        connection.AddMessageProcessors = AddMessageProcessors;
         sceneManagers.CreateChild("AssetBundlesManager").AddComponent<Assets.AssetBundlesManager>();
-        sceneManagers.CreateChild("TemplateManager").AddComponent<Assets.TemplateManager>();
+        var templates = sceneManagers.CreateChild("TemplateManager").AddComponent<Assets.TemplateManager>();
+        connection.CreateDevServerSelector = m =>
+            templates.InstantiateTemplate<Startup.DevServerSelectorWindowPresenter>(m.Transform);
         sceneManagers.CreateChild("AudioManager").AddComponent<Features.Platform.AudioManager>();
-        sceneManagers.CreateChild("WindowManager").AddComponent<GameWindowManager>();
+        var windows = sceneManagers.CreateChild("WindowManager").AddComponent<GameWindowManager>();
+        connection.Screens = new Net.Screens.ConnectionScreens(windows, uiQueue);
         sceneManagers.CreateChild("AnalyticsManager").AddComponent<Telemetry.AnalyticsManager>();
         sceneManagers.CreateChild("ResourceValidatorManager").AddComponent<Startup.ResourceValidatorManager>();
         sceneManagers.CreateChild("ZorozuvazManager").AddComponent<Assets.Code.Zorozuvaz.ZorozuvazManager>();
@@ -57,6 +64,14 @@ public static class GameScenes
         sceneManagers.CreateChild("HuntAudioManager").AddComponent<Gameplay.Hunt.HuntAudioManager>();
         sceneManagers.CreateChild("CameraManager").AddComponent<Gameplay.Hunt.CameraManager>();
         sceneManagers.CreateChild("FortuneWheelManager").AddComponent<Economy.FortuneWheel.FortuneWheelManager>();
+    }
+
+    /// <summary>The processors of nested messages the features complete: the boosters of item and granted packs.</summary>
+    public static void AddMessageProcessors(Net.MessageCodeMap map)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        map.AddMessageToPostProcess(new Economy.Rewards.ItemPackInfoProcessor());
+        map.AddMessageToPostProcess(new Economy.Rewards.GrantedItemPackInfoProcessor());
     }
 
     /// <summary>

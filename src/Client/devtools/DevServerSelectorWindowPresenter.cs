@@ -3,10 +3,8 @@ using System.Numerics;
 using Assets;
 using Assets.Code;
 using Assets.Features.Development;
-using Engine;
 using Engine.Mathematics;
 using Engine.Objects;
-using Engine.Settings;
 using Engine.UI;
 using Features.Logs;
 using Net;
@@ -82,10 +80,9 @@ public sealed class DevServerSelectorWindowView
 /// show it, and it never applies an authentication-id override in one.
 /// </summary>
 [Spawnable(TemplatePath)]
-public sealed class DevServerSelectorWindowPresenter : Component
+public sealed class DevServerSelectorWindowPresenter : Component, IServerSelector
 {
     public const string TemplatePath = "DevServerSelectorWindow";
-    public const string LastServerKey = "last-server-id";
     public const string DevAuthIdKey = "dev-auth-id";
     public const float ButtonSpacing = 108f;
 
@@ -107,33 +104,6 @@ public sealed class DevServerSelectorWindowPresenter : Component
     public IReadOnlyList<DevServerButton> DevButtons => _devButtons;
 
     public IReadOnlyList<DevServerButton> ProductionButtons => _prodButtons;
-
-    /// <summary>The stored choice; none when absent, not JSON or not a server.</summary>
-    public static ConnectionConfig? GetLastSelectedConfig(IStoredSettings? settings = null)
-    {
-        string text = (settings ?? EngineRuntime.Current.Settings).GetString(LastServerKey, string.Empty);
-        if (string.IsNullOrWhiteSpace(text))
-        {
-            return null;
-        }
-
-        try
-        {
-            StoredConfig? stored = JsonConvert.DeserializeObject<StoredConfig>(text);
-            return stored is { Id: not null, Host: { Length: > 0 } } ? stored.ToConfig() : null;
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-    }
-
-    public static void SetLastSelectedConfig(ConnectionConfig config, IStoredSettings? settings = null)
-    {
-        ArgumentNullException.ThrowIfNull(config);
-        (settings ?? EngineRuntime.Current.Settings).SetString(LastServerKey,
-            JsonConvert.SerializeObject(StoredConfig.From(config)));
-    }
 
     public static void Build(SceneObject root)
     {
@@ -239,7 +209,7 @@ public sealed class DevServerSelectorWindowPresenter : Component
             Runtime.Settings.SetString(DevAuthIdKey, authId);
         }
 
-        SetLastSelectedConfig(config, Runtime.Settings);
+        StoredServerChoice.Set(config, Runtime.Settings);
         ServerChoice.UseTranslationsOf(config);
         ZIVuzuve.Log("[DevServerSelector] connecting to " + config.Id, LogCategory.Loading);
         connection.InitializeGame(config);
@@ -265,7 +235,7 @@ public sealed class DevServerSelectorWindowPresenter : Component
             FillButton(_devButtons, View.ServersButtonsGroup, i, remote[i]);
         }
 
-        if (!_serverButtonClicked && GetLastSelectedConfig(Runtime.Settings) is { } stored)
+        if (!_serverButtonClicked && StoredServerChoice.Get(Runtime.Settings) is { } stored)
         {
             SelectConfig(stored);
         }
@@ -378,46 +348,5 @@ public sealed class DevServerSelectorWindowPresenter : Component
             new Color(0.1f, 0.1f, 0.1f), TextAnchor.MiddleLeft);
         field.TextComponent.RectTransform.OffsetMin = new Vector2(14, 0);
         return field;
-    }
-
-    /// <summary>The stored form: the fields by their names, pins as base64 strings (or null).</summary>
-    private sealed class StoredConfig
-    {
-        [JsonProperty("id")]
-        public string? Id { get; set; }
-
-        [JsonProperty("host")]
-        public string? Host { get; set; }
-
-        [JsonProperty("port")]
-        public ushort Port { get; set; }
-
-        [JsonProperty("path")]
-        public string? Path { get; set; }
-
-        [JsonProperty("encrypted")]
-        public bool Encrypted { get; set; }
-
-        [JsonProperty("httpUrl")]
-        public string? HttpUrl { get; set; }
-
-        [JsonProperty("assetBundlesUrl")]
-        public string? AssetBundlesUrl { get; set; }
-
-        [JsonProperty("pins")]
-        public List<byte[]>? Pins { get; set; }
-
-        public static StoredConfig From(ConnectionConfig config) => new()
-        {
-            Id = config.Id, Host = config.Host, Port = config.Port, Path = config.Path, Encrypted = config.Encrypted,
-            HttpUrl = config.HttpUrl, AssetBundlesUrl = config.AssetBundlesUrl, Pins = config.Pins?.ToList(),
-        };
-
-        public ConnectionConfig ToConfig() => new()
-        {
-            Id = Id ?? string.Empty, Host = Host ?? string.Empty, Port = Port, Path = Path ?? string.Empty,
-            Encrypted = Encrypted, HttpUrl = HttpUrl ?? string.Empty, AssetBundlesUrl = AssetBundlesUrl ?? string.Empty,
-            Pins = Pins,
-        };
     }
 }

@@ -3,7 +3,6 @@ using Assets.Code.Updatable.DisposableSubscriptions;
 using Assets.Code.Utils.DisposableSubscriptions;
 using Engine.Diagnostics;
 using Features.Logs;
-using Startup;
 
 namespace Net;
 
@@ -38,16 +37,14 @@ public sealed class ConnectionErrorsService : IInitializable, IScopedService
         ZIVuzuve.LogError("Server error: " + error.Error, ErrorSeverity.High, LogCategory.None,
             ErrorPossibleOrigin.Server, tags: [("entry_hash", error.Hash)]);
         _connectionManager.SetError();
-        if (_connectionManager.Windows.IsCurrentWindow<SplashScreenPopupWindow>())
+        if (_connectionManager.Screens.FailurePopupShown)
         {
             return;
         }
 
-        _connectionManager.Windows.Push<SplashScreenWindow>().Setup();
-        SplashScreenPopupWindow popup = _connectionManager.Windows.Push<SplashScreenPopupWindow>();
         try
         {
-            await popup.Presenter.PresentServerError(_connectionManager.DestroyToken);
+            await _connectionManager.Screens.ShowServerError(_connectionManager.DestroyToken);
         }
         catch (OperationCanceledException)
         {

@@ -3,7 +3,6 @@ using Core.Logging;
 using Engine.Loop;
 using Features.Logs;
 using Google.Protobuf;
-using Startup;
 
 namespace Net;
 
@@ -41,7 +40,7 @@ public partial class ConnectionManager
         {
             ConnectionConfigurationProvider.LocallyAvailableConfigs local =
                 ConnectionConfigurationProvider.GetLocallyAvailableConfigs();
-            ConnectionConfig current = DevServerSelectorWindowPresenter.GetLastSelectedConfig(Runtime.Settings)
+            ConnectionConfig current = StoredServerChoice.Get(Runtime.Settings)
                 ?? local.BundledConfigs.Concat(local.ProdConfigs).First();
             _connectionStorage.Current = current;
             if (CreateDevServerSelector(this) is not { } selector)

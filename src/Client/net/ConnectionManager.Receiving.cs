@@ -2,9 +2,7 @@ using Assets.Code.Extensions;
 using Core.Logging;
 using Features.Logs;
 using Google.Protobuf;
-using Lobby;
 using Net.Transport;
-using Startup;
 
 namespace Net;
 
@@ -18,8 +16,6 @@ public partial class ConnectionManager
         typeof(LoginReply), typeof(PlayerStateReply), typeof(UnsupportedVersionError), typeof(ServerError),
         typeof(LoginMetadataNotice), typeof(ConnectUsingExternalIdStatelessReply),
     ];
-
-    private static readonly Type[] _lostConnectionPopupBlockers = [typeof(SplashScreenPopupWindow)];
 
     // Held messages in arrival order, with the frame that received them.
     private readonly Queue<(long Frame, int RequestNo, IMessage Message)> _heldMessages = new();
@@ -47,10 +43,7 @@ public partial class ConnectionManager
     {
         _lastConnectionTime = Time.RealtimeSinceStartup;
         _isError = true;
-        Windows.PopUntil<MainBackgroundWindow>();
-        Windows.Push<SplashScreenWindow>().Setup().ProgressBar.Disable();
-        SplashScreenPopupWindow popup = Windows.Push<SplashScreenPopupWindow>();
-        await popup.Presenter.PresentInternetUnreachable(CancellationToken.None);
+        await Screens.ShowInternetUnreachable(CancellationToken.None);
         ReloadGame(true);
     }
 
@@ -224,21 +217,21 @@ public partial class ConnectionManager
     }
 
     private bool IsThrobberBlocked() =>
-        _waitingToReconnect || Array.Exists(_lostConnectionPopupBlockers, Windows.IsCurrentWindow);
+        _waitingToReconnect || Screens.FailurePopupShown;
 
     private void ShowThrobber()
     {
-        if ((_waitingToReconnect || !_isInternetReachable) && !Windows.IsWindowOpen<LostInternetConnectionInfoPopup>())
+        if ((_waitingToReconnect || !_isInternetReachable) && !Screens.LostConnectionNoticeShown)
         {
-            Windows.Push<LostInternetConnectionInfoPopup>();
+            Screens.ShowLostConnectionNotice();
         }
     }
 
     private void HideThrobber()
     {
-        if (Windows.IsWindowOpen<LostInternetConnectionInfoPopup>())
+        if (Screens.LostConnectionNoticeShown)
         {
-            Windows.PopInMiddle<LostInternetConnectionInfoPopup>();
+            Screens.HideLostConnectionNotice();
         }
 
         if (_waitingToReconnect)
@@ -297,17 +290,14 @@ public partial class ConnectionManager
         }
     }
 
-    private void OnNewModel() => UIQueue.AddUniqueElement(Ui.Framework.UIQueueManager.ElementType.NEW_CONTENT_WINDOW,
-        () => Windows.IsCurrentWindow<DedezeZuvaZevari>(), () => _ = ShowContentUpdate());
+    private void OnNewModel() => Screens.QueueContentUpdate(() => _ = ShowContentUpdate());
 
     private async Task ShowContentUpdate()
     {
         _isError = true;
-        Windows.Push<SplashScreenWindow>().Setup().ProgressBar.Disable();
-        SplashScreenPopupWindow popup = Windows.Push<SplashScreenPopupWindow>();
         try
         {
-            await popup.Presenter.PresentContentUpdate(DestroyToken);
+            await Screens.ShowContentUpdate(DestroyToken);
         }
         catch (OperationCanceledException)
         {

@@ -1,4 +1,3 @@
-using Assets;
 using Assets.Code;
 using Assets.Code.Managers;
 using Devtools.Diagnostics;
@@ -10,7 +9,6 @@ using Net.Transport;
 using QEL.Signals;
 using Startup;
 using Telemetry;
-using Ui.Framework;
 
 namespace Net;
 
@@ -46,15 +44,12 @@ public partial class ConnectionManager : ManagerComponent, IStartable, IReportCo
     private MessageCodeMap? _codeMap;
     private IDisposable? _earlyUpdate;
     private IClient? _client;
-    private IWindowManager? _windows;
-    private IUIQueueManager? _uiQueue;
+    private IConnectionScreens? _screens;
     private IServerSimulationManager? _simulation;
     private ManagerInstance<IServerSimulationManager> _simulationManager;
     private ManagerInstance<LockitManager> _lockitManager;
     private ManagerInstance<Content.ContentManager> _contentManager;
     private IContentLoadState? _contentState;
-    private ManagerInstance<UIQueueManager> _uiQueueManager;
-    private ManagerInstance<IWindowManager> _windowManager;
 
     // Nested messages a game's code constructs go to that game's store: games may run side by side in one process.
     static ConnectionManager() => MessageCodeMap.StoreScope = static () => Engine.EngineRuntime.CurrentOrNull;
@@ -77,18 +72,11 @@ public partial class ConnectionManager : ManagerComponent, IStartable, IReportCo
     /// <summary>Creates the transport for a configuration; the game's transport client by default.</summary>
     public Func<ConnectionConfig, IClient> ClientFactory { get; set; } = CreateCorvaneClient;
 
-    /// <summary>The window stack: the game's window manager unless set otherwise.</summary>
-    public IWindowManager Windows
+    /// <summary>The screens the connection opens; the scene that makes the manager sets them.</summary>
+    public IConnectionScreens Screens
     {
-        get => _windows ?? _windowManager.Ref ?? throw new InvalidOperationException("No window manager");
-        set => _windows = value;
-    }
-
-    /// <summary>The lobby popup queue: the game's unless set otherwise.</summary>
-    public IUIQueueManager UIQueue
-    {
-        get => _uiQueue ?? _uiQueueManager.Ref ?? throw new InvalidOperationException("No lobby popup queue");
-        set => _uiQueue = value;
+        get => _screens ?? throw new InvalidOperationException("No screens are set for the connection");
+        set => _screens = value;
     }
 
     public IInternetReachability? Reachability { get; set; }
@@ -125,10 +113,11 @@ public partial class ConnectionManager : ManagerComponent, IStartable, IReportCo
         set => _contentState = value;
     }
 
-    /// <summary>Makes the development server selector of debug builds from its template; none connects at once.</summary>
-    public Func<ConnectionManager, DevServerSelectorWindowPresenter?> CreateDevServerSelector { get; set; } =
-        static manager => new ManagerInstance<TemplateManager>().Ref
-            ?.InstantiateTemplate<DevServerSelectorWindowPresenter>(manager.Transform);
+    /// <summary>
+    /// Makes the development server selector of debug builds; none connects at once. The scene that makes the
+    /// manager sets it, since the selector is a window above the connection.
+    /// </summary>
+    public Func<ConnectionManager, IServerSelector?> CreateDevServerSelector { get; set; } = static _ => null;
 
     /// <summary>
     /// Builds the start-up sequence that <see cref="InitializeGame"/> starts; the scene that makes the manager sets
@@ -136,6 +125,9 @@ public partial class ConnectionManager : ManagerComponent, IStartable, IReportCo
     /// </summary>
     public Func<ConnectionManager, IStartupSequence> CreateInitializeGame { get; set; } =
         static _ => throw new InvalidOperationException("No start-up sequence is set for the connection");
+
+    /// <summary>Adds the features' processors of nested messages to the code map; the making scene sets it.</summary>
+    public Action<MessageCodeMap> AddMessageProcessors { get; set; } = static _ => { };
 
     /// <summary>The start-up sequence of the current run, once started.</summary>
     public IStartupSequence? Initialization { get; private set; }
@@ -178,15 +170,14 @@ public partial class ConnectionManager : ManagerComponent, IStartable, IReportCo
 
     public int GetVersion() => Build.VersionCode;
 
-    /// <summary>The nested messages the client completes itself: chat times, inbox definitions and times, the
-    /// booster providers of item packs and granted packs.</summary>
+    /// <summary>The nested messages the client completes itself: chat times, inbox definitions and times, then
+    /// what the features above add (the booster providers of item packs and granted packs).</summary>
     private MessageCodeMap CreateCodeMap()
     {
         var map = new MessageCodeMap();
         map.AddMessageToPostProcess(new VeskoChatMessageInfoProcessor());
         map.AddMessageToPostProcess(new InboxMessageInfoMessageProcessor(() => _contentManager.Ref?.Content));
-        map.AddMessageToPostProcess(new Economy.Rewards.ItemPackInfoProcessor());
-        map.AddMessageToPostProcess(new Economy.Rewards.GrantedItemPackInfoProcessor());
+        AddMessageProcessors(map);
         return map;
     }
 
@@ -216,9 +207,9 @@ public partial class ConnectionManager : ManagerComponent, IStartable, IReportCo
             dependencies.Add(lockits);
         }
 
-        if (_windows is null && _windowManager.Ref is { } windows)
+        if (_screens?.StartsFirst is { } first)
         {
-            dependencies.Add(windows);
+            dependencies.Add(first);
         }
     }
 

@@ -4,7 +4,6 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Google.Protobuf.Reflection;
 using Net;
-using Startup;
 
 namespace Client.Tests.Net;
 
@@ -166,6 +165,6 @@ public class RepetitionRequestTests
 
         Assert.Equal("staging-a", fixture.Manager.Current!.Id);
         Assert.True(fixture.Manager.Current.Encrypted);
-        Assert.Null(DevServerSelectorWindowPresenter.GetLastSelectedConfig(fixture.Host.Runtime.Settings));
+        Assert.Null(StoredServerChoice.Get(fixture.Host.Runtime.Settings));
     }
 }

@@ -79,12 +79,14 @@ internal sealed class ConnectionFixture : IDisposable
         Manager = new SceneObject("ConnectionManager").AddComponent<ConnectionManager>();
         var windows = new SceneObject("WindowManager").AddComponent<global::Core.App.GameWindowManager>();
         windows.Templates = new SceneObject("TemplateManager").AddComponent<Assets.TemplateManager>();
-        Manager.Windows = windows;
+        Windows = windows;
+        Manager.Screens = new global::Net.Screens.ConnectionScreens(windows);
         Manager.Build = new ConnectionBuild(!production, production, 120, null);
         Manager.ClientFactory = _ => Client;
         Manager.Reachability = Reachability;
         Manager.ReloadGame = onError => Reloads.Add(onError);
         Manager.CreateInitializeGame = static m => new LoginOnlyStartup(m);
+        Manager.AddMessageProcessors = global::Core.App.GameScenes.AddMessageProcessors;
     }
 
     public HeadlessHost Host { get; }
@@ -97,7 +99,7 @@ internal sealed class ConnectionFixture : IDisposable
 
     public List<bool> Reloads { get; } = [];
 
-    public global::Ui.Framework.WindowManager Windows => (global::Ui.Framework.WindowManager)Manager.Windows;
+    public global::Ui.Framework.WindowManager Windows { get; }
 
     /// <summary>Runs the login road up to the open gate: login reply, player state, metadata.</summary>
     public void LogIn(long playerId = 7)
