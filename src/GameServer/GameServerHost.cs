@@ -107,6 +107,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
         Clock = new ServerClock(_options.Clock, _database, _options.DebugCommands ? _options.TimeScale : 1);
         Func<DateTimeOffset> now = Clock.Now;
         GameServerOptions options = _options with { Clock = now };
+        Gate = new DebugCommands.DebugGate(options.DebugCommands);
         // The messages' descriptors are built in one go the first time any is used (pooling an opponent fixture,
         // storing a report): a worker builds them meanwhile.
         _ = Task.Run(() => MessagesReflection.Descriptor);
@@ -206,31 +207,32 @@ public sealed partial class GameServerHost : IAsyncDisposable
                     DuelRoad.AccountMade(id);
                 },
                 loggedIn: id => Weapons.OnLogin(id, grant), timeMultiplier: () => Clock.Multiplier)
-            .AddTourHandlers(Tours, options, Weapons.UnlockReached)
-            .AddWeaponHandlers(Weapons, options, Journal)
+            .AddTourHandlers(Tours, Weapons.UnlockReached)
+            .AddWeaponHandlers(Weapons, Journal)
             .AddReportHandlers(Reports, now)
             .AddHuntHandlers(Hunts)
             .AddShopHandlers(Shop, WebStore, now)
             .AddRewardHandlers(Packs, options, Journal)
-            .AddProfileHandlers(Profiles, options, Journal, now)
+            .AddProfileHandlers(Profiles, Journal, now)
             .AddTutorialHandlers(Tutorials, now)
             .AddGuaranteedRewardHandlers(GuaranteedRewards)
-            .AddHuntBoxHandlers(HuntBoxes, options, Journal)
+            .AddHuntBoxHandlers(HuntBoxes, Journal)
             .AddFortuneWheelHandlers(FortuneWheels, Packs, options, Journal)
-            .AddDuelBoosterHandlers(DuelBoosters, AdViews, options, Journal)
+            .AddDuelBoosterHandlers(DuelBoosters, AdViews, Journal)
             .AddDuelHandlers(DuelRoad, Journal)
             .AddHotSeatHandlers(HotSeat, Journal);
         lap.Mark("handlers");
-        _dispatcher = new FrameDispatcher(Handlers, Faults, Journal);
+        _dispatcher = new FrameDispatcher(Handlers, Faults, Journal, Gate);
+        Routes.Hides = Gate.HidesRoute;
         Translations = new TranslationService(options.TranslationsDirectory, options.TranslationGameId);
         Translations.MapRoutes(Routes);
         DevRegistry.DevServerRegistry.MapRoutes(Routes, () => Port);
         WebStore.MapRoute(Routes, Game, id => Players.Find(id) is not null, TellPlayer);
-        HuntHandlers.MapReplayRoute(Routes, options, Game, Hunts.Store);
-        Rewards.RewardHandlers.MapGrantRoute(Routes, options, Game, Packs, id => Players.Find(id) is not null,
+        HuntHandlers.MapReplayRoute(Routes, Game, Hunts.Store);
+        Rewards.RewardHandlers.MapGrantRoute(Routes, Game, Packs, id => Players.Find(id) is not null,
             TellPlayer);
-        FortuneWheel.FortuneWheelHandlers.MapDebugRoute(Routes, options, Game, FortuneWheels, TellPlayer);
-        GuaranteedRewardHandlers.MapDebugRoute(Routes, options, Game, GuaranteedRewards,
+        FortuneWheel.FortuneWheelHandlers.MapDebugRoute(Routes, Game, FortuneWheels, TellPlayer);
+        GuaranteedRewardHandlers.MapDebugRoute(Routes, Game, GuaranteedRewards,
             id => Players.Find(id) is not null, TellPlayer);
         MapFileRoutes();
         lap.Mark("routes");
@@ -258,6 +260,9 @@ public sealed partial class GameServerHost : IAsyncDisposable
 
     /// <summary>The server's one time, which every reply and schedule reads.</summary>
     public ServerClock Clock { get; private set; } = null!;
+
+    /// <summary>What keeps the debug commands and routes off a server without "--debug-commands".</summary>
+    public DebugCommands.DebugGate Gate { get; private set; } = null!;
 
     /// <summary>The work that falls due as the time runs; game thread only.</summary>
     public GameScheduler Scheduler { get; private set; } = null!;

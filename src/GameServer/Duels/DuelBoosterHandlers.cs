@@ -12,12 +12,11 @@ namespace GameServer.Duels;
 public static class DuelBoosterHandlers
 {
     public static MessageHandlers AddDuelBoosterHandlers(this MessageHandlers handlers, PlayerDuelBoosters boosters,
-        AdViews ads, GameServerOptions options, ServerJournal journal)
+        AdViews ads, ServerJournal journal)
     {
         ArgumentNullException.ThrowIfNull(handlers);
         ArgumentNullException.ThrowIfNull(boosters);
         ArgumentNullException.ThrowIfNull(ads);
-        ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(journal);
         handlers
             .On<StartDuelBoosterRequest>((request, context) =>
@@ -42,13 +41,7 @@ public static class DuelBoosterHandlers
             });
         }
 
-        if (options.DebugCommands)
-        {
-            handlers.On<GibDuelBoosterRequest>((_, context) =>
-                Answer(context, journal, "gib", boosters.Gib));
-        }
-
-        return handlers;
+        return handlers.On<GibDuelBoosterRequest>((_, context) => Answer(context, journal, "gib", boosters.Gib));
     }
 
     /// <summary>The login's unclaimed boosters and each placement's views left today.</summary>

@@ -122,16 +122,10 @@ public static class FortuneWheelHandlers
     /// sets those counts of the player's running wheel and tells the player's sessions; demos reach a special
     /// reward this way. Bad input or no running wheel is 400.
     /// </summary>
-    public static void MapDebugRoute(HttpRouter routes, GameServerOptions options, GameThread game,
+    public static void MapDebugRoute(HttpRouter routes, GameThread game,
         PlayerFortuneWheels wheels, Action<long, IMessage> tell)
     {
         ArgumentNullException.ThrowIfNull(routes);
-        ArgumentNullException.ThrowIfNull(options);
-        if (!options.DebugCommands)
-        {
-            return;
-        }
-
         routes.Map("POST", DebugPath, async (request, _) =>
             await game.InvokeAsync(() => AnswerDebug(request.Body, wheels, tell)).ConfigureAwait(false));
     }

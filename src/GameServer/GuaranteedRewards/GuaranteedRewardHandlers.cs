@@ -38,16 +38,10 @@ public static class GuaranteedRewardHandlers
     /// "progress": n} stores the progress and pushes <c>GuaranteedRewardNotification</c> to the player's sessions;
     /// answers the stored entry, 400 for bad input.
     /// </summary>
-    public static void MapDebugRoute(HttpRouter routes, GameServerOptions options, GameThread game,
+    public static void MapDebugRoute(HttpRouter routes, GameThread game,
         PlayerGuaranteedRewards rewards, Func<long, bool> playerExists, Action<long, IMessage> tell)
     {
         ArgumentNullException.ThrowIfNull(routes);
-        ArgumentNullException.ThrowIfNull(options);
-        if (!options.DebugCommands)
-        {
-            return;
-        }
-
         routes.Map("POST", DebugPath, async (request, _) =>
             await game.InvokeAsync(() => AnswerDebug(request.Body, rewards, playerExists, tell)).ConfigureAwait(false));
     }

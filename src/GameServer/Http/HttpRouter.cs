@@ -18,8 +18,17 @@ public sealed class HttpRouter
     public HttpRouter MapPrefix(string method, string prefix, HttpRoute route) =>
         Add(_prefixRoutes, method, prefix, route);
 
+    /// <summary>Paths answered 404 whatever is mapped there (the debug routes of a server without them).</summary>
+    public Func<string, bool>? Hides { get; set; }
+
     public Task<HttpAnswer> RouteAsync(ServerHttpRequest request, CancellationToken cancellation)
     {
+        ArgumentNullException.ThrowIfNull(request);
+        if (Hides?.Invoke(request.Path) == true)
+        {
+            return Task.FromResult(HttpAnswer.NotFound());
+        }
+
         if (!_routes.TryGetValue(request.Path, out Dictionary<string, HttpRoute>? byMethod))
         {
             byMethod = LongestPrefixRoute(request.Path);

@@ -12,11 +12,10 @@ namespace GameServer.HuntBox;
 public static class HuntBoxHandlers
 {
     public static MessageHandlers AddHuntBoxHandlers(this MessageHandlers handlers, PlayerHuntBoxes boxes,
-        GameServerOptions options, ServerJournal journal)
+        ServerJournal journal)
     {
         ArgumentNullException.ThrowIfNull(handlers);
         ArgumentNullException.ThrowIfNull(boxes);
-        ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(journal);
         handlers
             .After<LoginRequest>((reply, context) =>
@@ -62,11 +61,6 @@ public static class HuntBoxHandlers
                 context.Push(Notice(opening.State));
                 return new OpenHuntBoxRewardReply { Reward = opening.Reward };
             }));
-        if (!options.DebugCommands)
-        {
-            return handlers;
-        }
-
         return handlers.On<GibHuntBoxProgressRequest>((request, context) => LoggedIn(context, id =>
         {
             if (!boxes.Enabled)

@@ -25,16 +25,12 @@ public static class HuntHandlers
                 WithPlayer(context, "hunt round ended", id => hunts.End(id, request, context.Push)));
     }
 
-    /// <summary>Maps the replay route when debug commands are on; without them it stays unknown (404).</summary>
-    public static void MapReplayRoute(HttpRouter routes, GameServerOptions options, GameThread game, HuntStore store)
+    /// <summary>Maps the replay route, a debug route: without the debug commands the debug gate answers 404.</summary>
+    public static void MapReplayRoute(HttpRouter routes, GameThread game, HuntStore store)
     {
         ArgumentNullException.ThrowIfNull(routes);
-        ArgumentNullException.ThrowIfNull(options);
-        if (options.DebugCommands)
-        {
-            routes.Map("POST", ReplaysPath, async (request, _) =>
-                Json(await game.InvokeAsync(() => AnswerReplay(request.Body, store)).ConfigureAwait(false)));
-        }
+        routes.Map("POST", ReplaysPath, async (request, _) =>
+            Json(await game.InvokeAsync(() => AnswerReplay(request.Body, store)).ConfigureAwait(false)));
     }
 
     /// <summary>The JSON-RPC reply to a "getReplayById" call: the stored round, or an error member.</summary>

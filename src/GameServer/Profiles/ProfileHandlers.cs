@@ -10,11 +10,10 @@ namespace GameServer.Profiles;
 public static class ProfileHandlers
 {
     public static MessageHandlers AddProfileHandlers(this MessageHandlers handlers, PlayerProfiles profiles,
-        GameServerOptions options, ServerJournal journal, Func<DateTimeOffset>? clock = null)
+        ServerJournal journal, Func<DateTimeOffset>? clock = null)
     {
         ArgumentNullException.ThrowIfNull(journal);
         ArgumentNullException.ThrowIfNull(profiles);
-        ArgumentNullException.ThrowIfNull(options);
         Func<DateTimeOffset> now = clock ?? (() => DateTimeOffset.UtcNow);
         handlers
             .On<GetPlayerPublicInfoRequest>((request, context) => PublicInfo(request, context, profiles, journal, now()))
@@ -58,15 +57,10 @@ public static class ProfileHandlers
                 context.Session.PlayerId = null;
                 return new DeleteAccountReply();
             }));
-        if (options.DebugCommands)
-        {
-            handlers.On<GibVanityItemRequest>((request, context) => WithPlayer(context, "vanity grant", id =>
-                profiles.GrantVanity(id, request.Id, request.Amount, now())
-                    ? new GibVanityItemReply()
-                    : Refused("unknown vanity item or amount")));
-        }
-
-        return handlers;
+        return handlers.On<GibVanityItemRequest>((request, context) => WithPlayer(context, "vanity grant", id =>
+            profiles.GrantVanity(id, request.Id, request.Amount, now())
+                ? new GibVanityItemReply()
+                : Refused("unknown vanity item or amount")));
     }
 
     /// <summary>The login's profile parts: expired items leave first, then avatar, country, league and lists.</summary>

@@ -109,16 +109,10 @@ public static class RewardHandlers
     /// grant alone, so a demo's boosters repeat); "deferred" also tells the
     /// player's sessions with <c>DeferredRewardClaimedNotification</c>. Answers {"id": pack id}; bad input is 400.
     /// </summary>
-    public static void MapGrantRoute(HttpRouter routes, GameServerOptions options, GameThread game,
+    public static void MapGrantRoute(HttpRouter routes, GameThread game,
         PackGranter packs, Func<long, bool> playerExists, Action<long, IMessage> tell)
     {
         ArgumentNullException.ThrowIfNull(routes);
-        ArgumentNullException.ThrowIfNull(options);
-        if (!options.DebugCommands)
-        {
-            return;
-        }
-
         routes.Map("POST", GrantPath, async (request, _) =>
             await game.InvokeAsync(() => AnswerGrant(request.Body, packs, playerExists, tell)).ConfigureAwait(false));
     }

@@ -22,11 +22,15 @@ public sealed class FrameDispatcher
     private readonly ServerJournal _journal;
     private readonly HashSet<int> _notServed = [];
 
-    public FrameDispatcher(MessageHandlers handlers, FaultPlan faults, ServerJournal journal)
+    private readonly DebugCommands.DebugGate _gate;
+
+    public FrameDispatcher(MessageHandlers handlers, FaultPlan faults, ServerJournal journal,
+        DebugCommands.DebugGate? gate = null)
     {
         _handlers = handlers;
         _faults = faults;
         _journal = journal;
+        _gate = gate ?? new DebugCommands.DebugGate(open: true);
     }
 
     public void OnClientFrame(Session session, FrameConnection connection, Frame frame)
@@ -52,7 +56,20 @@ public sealed class FrameDispatcher
             ServerJournal.ClientFrame, "processed", frame.SequenceNo, frame.RequestNo, frame.Code));
         IMessage? answer;
         var context = new HandlerContext(session, frame);
-        if (!_handlers.Handles(frame.Code))
+        if (_gate.Refuses(frame.Code))
+        {
+            // Before any handler or decoding: a debug command on a server without them changes nothing.
+            _journal.Add(new JournalEntry(ServerJournal.Log,
+                (frame.RequestNo == 0 ? "debug notification dropped: " : "debug request refused: ") + NameOf(frame.Code)
+                + ": " + DebugCommands.DebugGate.OffText, frame.SequenceNo, frame.RequestNo, frame.Code));
+            if (frame.RequestNo == 0)
+            {
+                return;
+            }
+
+            answer = Error(DebugCommands.DebugGate.OffText);
+        }
+        else if (!_handlers.Handles(frame.Code))
         {
             // Notifications without a handler are taken silently; a request is refused by name, so its caller
             // never reads an empty reply as success.
@@ -120,11 +137,7 @@ public sealed class FrameDispatcher
     // Journalled once per message type: a client that keeps asking does not flood the journal.
     private ServerError NotServed(Frame frame)
     {
-        string name = frame.Code >= 0 && frame.Code < MessagesTypes.AllTypes.Count &&
-            MessagesTypes.AllTypes[frame.Code] is { } type
-                ? type.Name
-                : "message code " + frame.Code.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        ServerError refusal = Error(name + " " + NotServedText);
+        ServerError refusal = Error(NameOf(frame.Code) + " " + NotServedText);
         if (_notServed.Add(frame.Code))
         {
             _journal.Add(new JournalEntry(ServerJournal.Log, refusal.Error, frame.SequenceNo, frame.RequestNo,
@@ -133,6 +146,11 @@ public sealed class FrameDispatcher
 
         return refusal;
     }
+
+    private static string NameOf(int code) =>
+        code >= 0 && code < MessagesTypes.AllTypes.Count && MessagesTypes.AllTypes[code] is { } type
+            ? type.Name
+            : "message code " + code.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private void SendPushed(Session session, HandlerContext context)
     {

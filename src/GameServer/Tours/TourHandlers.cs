@@ -8,12 +8,10 @@ public static class TourHandlers
 {
     /// <param name="unlocked">What else a tour unlock brings the player (weapons), pushed after the tours' news.</param>
     public static MessageHandlers AddTourHandlers(this MessageHandlers handlers, PlayerTours tours,
-        GameServerOptions options, Func<long, IReadOnlyList<IMessage>>? unlocked = null)
+        Func<long, IReadOnlyList<IMessage>>? unlocked = null)
     {
         ArgumentNullException.ThrowIfNull(tours);
-        ArgumentNullException.ThrowIfNull(options);
-        return options.DebugCommands ? handlers.On<GibTrophiesRequest>((request, context) => Gib(request, context, tours, unlocked))
-            : handlers;
+        return handlers.On<GibTrophiesRequest>((request, context) => Gib(request, context, tours, unlocked));
     }
 
     /// <summary>The player's trophies and tours in the player state reply.</summary>

@@ -11,10 +11,9 @@ namespace GameServer.Weapons;
 public static class WeaponHandlers
 {
     public static MessageHandlers AddWeaponHandlers(this MessageHandlers handlers, PlayerWeapons weapons,
-        GameServerOptions options, ServerJournal journal)
+        ServerJournal journal)
     {
         ArgumentNullException.ThrowIfNull(weapons);
-        ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(journal);
         handlers
             .On<UpgradeWeaponRequest>((request, context) => LoggedIn(context, id =>
@@ -31,11 +30,6 @@ public static class WeaponHandlers
                 Answer(weapons.EquipWeapon(id, request.WeaponId), new EquipWeaponReply())))
             .On<EquipAmmoRequest>((request, context) => LoggedIn(context, id =>
                 Answer(weapons.EquipAmmo(id, request.AmmoId), new EquipAmmoReply())));
-        if (!options.DebugCommands)
-        {
-            return handlers;
-        }
-
         return handlers
             .On<GibMoneyRequest>((request, context) => LoggedIn(context, id =>
                 Answer(weapons.GibMoney(id, request.AmountsByCurrency),

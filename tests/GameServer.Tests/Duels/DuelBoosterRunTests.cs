@@ -107,7 +107,7 @@ public sealed class DuelBoosterRunTests
         await using var server = TestServer.Start();
         using var player = await PlayerSession.OpenAsync(server);
 
-        Assert.Equal("GibDuelBoosterRequest is not served by this server",
+        Assert.Equal(GameServer.DebugCommands.DebugGate.OffText,
             (await player.RequestAsync<ServerError>(new GibDuelBoosterRequest())).Error);
         Assert.Empty((await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest())).DuelBoosters);
     }

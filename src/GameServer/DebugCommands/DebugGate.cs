@@ -1,0 +1,41 @@
+using Net;
+
+namespace GameServer.DebugCommands;
+
+/// <summary>
+/// Keeps the debug commands off a server started without "--debug-commands": a debug request is answered with a
+/// <c>ServerError</c> (<see cref="OffText"/>) and a debug notification dropped, both before any handler runs and
+/// both journalled; every "/dev/" route but the server registry's is unknown (404). With the flag it lets all pass.
+/// </summary>
+public sealed class DebugGate
+{
+    /// <summary>The refusal of a debug request on a server without the debug commands.</summary>
+    public const string OffText = "debug commands are off on this server";
+
+    /// <summary>The prefix of the debug routes.</summary>
+    public const string RoutePrefix = "/dev/";
+
+    private readonly HashSet<int> _codes;
+
+    public DebugGate(bool open)
+    {
+        Open = open;
+        var types = DebugMessages.All.Select(d => d.ClrType).ToHashSet();
+        _codes = [.. Enumerable.Range(0, MessagesTypes.AllTypes.Count)
+            .Where(code => MessagesTypes.AllTypes[code] is { } type && types.Contains(type))];
+    }
+
+    /// <summary>Whether the debug commands are on.</summary>
+    public bool Open { get; }
+
+    /// <summary>Whether a frame of this code is kept out.</summary>
+    public bool Refuses(int code) => !Open && _codes.Contains(code);
+
+    /// <summary>Whether a path is kept out (404): a debug route while the debug commands are off.</summary>
+    public bool HidesRoute(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return !Open && path.StartsWith(RoutePrefix, StringComparison.Ordinal) &&
+            path != DevRegistry.DevServerRegistry.RoutePath;
+    }
+}
