@@ -76,6 +76,9 @@ public sealed class GameServerCommandLine
     private readonly Option<string?> _botFixtures = CommandLines.Text("--bot-fixtures", "DIR",
         "with --bot-accounts: each ended bot duel is written to DIR as an opponent fixture");
 
+    private readonly Option<int?> _leagueMinutes = Positive("--league-minutes", "N",
+        "with --debug-commands: an iteration of the leagues lasts N minutes in place of its days");
+
     private readonly Option<string?> _crashAt = CommandLines.Valued<string?>("--crash-at", "POINT",
         "with --debug-commands: end the process as a kill -9 would at " + string.Join(", ", CrashPoints[..^1])
         + " or " + CrashPoints[^1], text => (CrashPoints.Contains(text), text),
@@ -98,7 +101,7 @@ public sealed class GameServerCommandLine
     {
         Root = CommandLines.Root("GameServer", "The stand-in game server, on 127.0.0.1 only; or one of its benchmarks.",
             _port, _data, _content, _bundles, _videos, _minVersion, _maxConnections, _stopOnInputEnd, _exitWithParent,
-            _seed, _startupSteps, _debugCommands, _timeScale, _lateHunts, _botAccounts, _botFixtures, _crashAt, _bench, _pooled);
+            _seed, _startupSteps, _debugCommands, _timeScale, _lateHunts, _botAccounts, _botFixtures, _leagueMinutes, _crashAt, _bench, _pooled);
         Root.Validators.Add(result =>
         {
             // The raw name: a refused one has no value to read.
@@ -155,6 +158,7 @@ public sealed class GameServerCommandLine
             BotAccounts = result.GetValue(_botAccounts),
             BotFixturesDirectory = result.GetValue(_botFixtures),
             CrashAt = result.GetValue(_crashAt),
+            LeagueMinutes = result.GetValue(_leagueMinutes),
         };
     }
 

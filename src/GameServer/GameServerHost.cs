@@ -13,6 +13,7 @@ using GameServer.HotSeat;
 using GameServer.Http;
 using GameServer.HuntBox;
 using GameServer.Hunts;
+using GameServer.Leagues;
 using GameServer.Localization;
 using GameServer.Profiles;
 using GameServer.Reports;
@@ -177,6 +178,14 @@ public sealed partial class GameServerHost : IAsyncDisposable
             DuelRoad.RoundScored = Profiles.RecordingRounds(DuelRoad.RoundScored);
             Profiles.PlayStats = id => PlayerProfiles.PlayStatsOf(DuelRoad.Store.RecordOf(null, id), Weapons.HighestPower(id));
             lap.Mark("hot seat");
+            Leagues = new PlayerLeagues(_database, LeagueContent.FromContent(model,
+                    options.LeagueRulesFile, options.DebugCommands ? options.LeagueMinutes : null),
+                Profiles.Bots, Packs, now, Tours.Tours);
+            Packs.PartBonusOf = Leagues.PartBonusOf;
+            Profiles.LeagueOf = id => Leagues.Enabled ? Leagues.LeagueOf(id) : null;
+            Profiles.LastTourOf = id => Tours.InfosOf(id).LastOrDefault(t => t.Unlocked)?.TourId ?? "";
+            DuelRoad.TrophiesWon = LeagueHandlers.TrophiesHook(Leagues);
+            lap.Mark("leagues");
         }
         catch
         {
@@ -220,7 +229,8 @@ public sealed partial class GameServerHost : IAsyncDisposable
             .AddFortuneWheelHandlers(FortuneWheels, Packs, options, Journal)
             .AddDuelBoosterHandlers(DuelBoosters, AdViews, Journal)
             .AddDuelHandlers(DuelRoad, Journal)
-            .AddHotSeatHandlers(HotSeat, Journal);
+            .AddHotSeatHandlers(HotSeat, Journal)
+            .AddLeagueHandlers(Leagues, options, Journal);
         lap.Mark("handlers");
         _dispatcher = new FrameDispatcher(Handlers, Faults, Journal, Gate);
         Routes.Hides = Gate.HidesRoute;
@@ -248,7 +258,9 @@ public sealed partial class GameServerHost : IAsyncDisposable
                 ? [.. connected.SelectMany(id => AdViews.ResetsOf(id).Select(n => (id, (Google.Protobuf.IMessage)n)))]
                 : [])
             .Shared(_ => HotSeat.ExpireTurns())
-            .Shared(connected => HotSeat.RewardLimitResets(connected));
+            .Shared(connected => HotSeat.RewardLimitResets(connected))
+            .EachPlayer(LeagueHandlers.EndsAndStarts(Leagues))
+            .Shared(LeagueHandlers.PlaceChecks(Leagues, now));
         Handlers
             .After<Ping>((_, context) => RunDueWork(context, Scheduler))
             .After<PlayerStateRequest>((_, context) => RunDueWork(context, Scheduler));
@@ -324,6 +336,9 @@ public sealed partial class GameServerHost : IAsyncDisposable
 
     /// <summary>The players' hot-seat duels against their bot friends; game thread only.</summary>
     public global::GameServer.HotSeat.HotSeatDuels HotSeat { get; private set; } = null!;
+
+    /// <summary>The players' leagues, in the player store's file; game thread only.</summary>
+    public PlayerLeagues Leagues { get; private set; } = null!;
 
     /// <summary>The stand-in web store and its purchase route.</summary>
     public WebStore WebStore { get; private set; } = null!;

@@ -50,6 +50,13 @@ public sealed record GameServerOptions
     /// with <see cref="DebugCommands"/>; null keeps the stored multiplier.</summary>
     public double? TimeScale { get; init; }
 
+    /// <summary>The leagues' server rules (system, entry league, days); a missing file means no leagues.</summary>
+    public string LeagueRulesFile { get; init; } = Leagues.LeagueContent.DefaultRulesPath;
+
+    /// <summary>An iteration of the leagues lasts this many minutes ("--league-minutes N"); only with
+    /// <see cref="DebugCommands"/>.</summary>
+    public int? LeagueMinutes { get; init; }
+
     /// <summary>The bot players; a missing file means none.</summary>
     public string BotsFile { get; init; } = Profiles.BotPlayers.DefaultPath;
 

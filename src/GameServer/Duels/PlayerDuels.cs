@@ -91,6 +91,10 @@ public sealed class PlayerDuels
     /// <summary>Runs in a won duel's transaction (a running wheel's free spin); a notice it returns is pushed.</summary>
     public Func<SqliteTransaction, long, IMessage?>? DuelWon { get; set; }
 
+    /// <summary>Runs in a won duel's transaction with the trophies won (the league score); a notice it returns is
+    /// pushed.</summary>
+    public Func<SqliteTransaction, long, int, IMessage?>? TrophiesWon { get; set; }
+
     /// <summary>Puts a won duel's booster into a free slot in the duel's transaction; null when none is free.</summary>
     public Func<SqliteTransaction, long, string, string, DuelBoosterInfo?>? BoosterWon { get; set; }
 
@@ -333,6 +337,11 @@ public sealed class PlayerDuels
             if (DuelWon?.Invoke(transaction, playerId) is { } spin)
             {
                 notices.Add(spin);
+            }
+
+            if (delta > 0 && TrophiesWon?.Invoke(transaction, playerId, delta) is { } moved)
+            {
+                notices.Add(moved);
             }
         }
 

@@ -30,6 +30,10 @@ public sealed class BotPlayer
     [JsonProperty("secondsSinceLastActivity")]
     public long SecondsSinceLastActivity { get; init; }
 
+    /// <summary>The score the bot reaches at a league's end; it climbs there with the league's time.</summary>
+    [JsonProperty("leagueScore")]
+    public long LeagueScore { get; init; }
+
     [JsonProperty("stats")]
     public Dictionary<string, float> Stats { get; init; } = [];
 

@@ -84,11 +84,18 @@ public sealed class PlayerProfiles
             return info;
         }
 
-        info.League = Content.DefaultLeague;
+        info.League = LeagueOf?.Invoke(playerId) ?? Content.DefaultLeague;
+        info.LastTourUnlocked = LastTourOf?.Invoke(playerId) ?? "";
         info.DisplayedVanityItems.AddRange(VanityOf(playerId, now)
             .Where(i => i.IsDisplayed && i.Type == ProfileContent.BadgeType));
         return info;
     }
+
+    /// <summary>The player's league; the content's first league when not set or null.</summary>
+    public Func<long, string?>? LeagueOf { get; set; }
+
+    /// <summary>The id of the player's highest unlocked tour; empty when not set.</summary>
+    public Func<long, string>? LastTourOf { get; set; }
 
     public bool Exists(long playerId)
     {

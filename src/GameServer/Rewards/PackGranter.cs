@@ -76,6 +76,12 @@ public sealed class PackGranter
         Migrate(database);
     }
 
+    /// <summary>
+    /// The player's bonus on the weapon parts boosters roll, as a fraction (the league's: 0.1 adds a tenth, rounded
+    /// down per part); none when not set.
+    /// </summary>
+    public Func<long, double>? PartBonusOf { get; set; }
+
     /// <summary>Called at "claim-before-commit" and "claim-after-commit"; the crash switch of debug runs.</summary>
     public Action<string>? AtCrashPoint { get; set; }
 
@@ -409,14 +415,34 @@ public sealed class PackGranter
             int tour = _highestTour(playerId);
             IReadOnlySet<string>? weapons = _weaponsOf?.Invoke(playerId);
             Func<string, bool>? hasWeapon = weapons is null ? null : weapons.Contains;
+            double bonus = PartBonusOf?.Invoke(playerId) ?? 0;
             foreach (MultipliedBoosterInfo booster in pack.Boosters)
             {
-                granted.Boosters.Add(BoosterRoller.Roll(_content, booster.Id,
-                    checked(Math.Max(1, booster.Multiplier) * multiplier), tour, random, hasWeapon));
+                GrantedMultipliedBoosterInfo rolled = BoosterRoller.Roll(_content, booster.Id,
+                    checked(Math.Max(1, booster.Multiplier) * multiplier), tour, random, hasWeapon);
+                WithBonus(rolled.Booster.WeaponParts, bonus);
+                granted.Boosters.Add(rolled);
             }
         }
 
         return granted;
+    }
+
+    /// <summary>Each part's amount grows by the bonus's share of it, rounded down.</summary>
+    public static void WithBonus(IDictionary<string, int> parts, double bonus)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        if (bonus <= 0)
+        {
+            return;
+        }
+
+        // In decimal: 0.1 × 10 is 1 there, not a hair under it.
+        decimal share = (decimal)bonus;
+        foreach (string part in parts.Keys.ToList())
+        {
+            parts[part] = checked(parts[part] + (int)decimal.Floor(parts[part] * share));
+        }
     }
 
     private void CheckIds(ItemPackInfo pack)

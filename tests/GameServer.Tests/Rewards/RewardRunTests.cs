@@ -150,7 +150,8 @@ public sealed class RewardRunTests
             .Booster;
         RewardContent content = RewardContent.FromContent(server.Host.Content.Json);
         string[] weapons = [.. rolled.WeaponParts.Keys.Select(part => content.Parts.Single(p => p.Id == part).WeaponId)];
-        Assert.Equal(61, rolled.WeaponParts.Values.Sum());
+        // Sixty-one drawn, grown by the entry league's bonus on parts (5 %, rounded down per part).
+        Assert.Equal(63, rolled.WeaponParts.Values.Sum());
         Assert.Contains("marksman_rifle", weapons);
         Assert.All(weapons, weapon => Assert.Contains(weapon, state.Weapons.Weapons.Select(w => w.WeaponId)));
         Assert.Equal([id], state.UnclaimedPacks.Ids);
