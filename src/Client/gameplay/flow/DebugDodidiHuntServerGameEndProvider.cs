@@ -1,0 +1,4 @@
+namespace Gameplay.Flow;
+
+public sealed class DebugDodidiHuntServerGameEndProvider(DebugDodidiModeExternalData externalData)
+    : DodidiHuntServerGameEndProvider<DebugDodidiModeExternalData>(externalData);

@@ -1,0 +1,8 @@
+using Startup.Variables;
+
+namespace Gameplay.Flow;
+
+[Serializable]
+public sealed class IntValueCondition : ValueCondition<int, IntVariable>
+{
+}

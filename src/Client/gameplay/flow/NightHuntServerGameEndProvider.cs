@@ -1,0 +1,4 @@
+namespace Gameplay.Flow;
+
+public sealed class NightHuntServerGameEndProvider(NightHuntGameModeExternalData externalData)
+    : DodidiHuntServerGameEndProvider<NightHuntGameModeExternalData>(externalData);

@@ -1,0 +1,6 @@
+namespace Gameplay.Flow;
+
+[Serializable]
+public sealed class ScareAnimalStepData : BaseGameplayFlowStepData<ScareAnimalStepData, ScareAnimalsStep>
+{
+}

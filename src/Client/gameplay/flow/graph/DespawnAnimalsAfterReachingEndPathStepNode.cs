@@ -1,0 +1,5 @@
+namespace Gameplay.Flow.Graph;
+
+[NodeMenu("Flow Step/DespawnAnimalsAfterReachingEndPathStep")]
+public sealed class DespawnAnimalsAfterReachingEndPathStepNode
+    : FlowStepGraphNode<DespawnAnimalsAfterReachingEndPathStepData, DespawnAnimalsAfterReachingEndPathStep> { }

@@ -1,0 +1,5 @@
+namespace Gameplay.Flow.Graph;
+
+[NodeMenu("Conditions/Minigame result not set")]
+public sealed class MinigameResultIsNotSetConditionNode
+    : GameplayConditionGraphNode<MinigameResultIsNotSetConditionData, MinigameResultIsNotSetCondition> { }

@@ -1,0 +1,4 @@
+namespace Gameplay.Flow.Graph;
+
+[NodeMenu("Conditions/New Shot Fired")]
+public sealed class NewShotFiredConditionNode : GameplayConditionGraphNode<NewShotFiredConditionData, NewShotFiredCondition> { }

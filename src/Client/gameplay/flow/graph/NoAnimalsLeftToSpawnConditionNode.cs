@@ -1,0 +1,5 @@
+namespace Gameplay.Flow.Graph;
+
+[NodeMenu("Conditions/NoAnimalsLeftToSpawnCondition")]
+public sealed class NoAnimalsLeftToSpawnConditionNode
+    : GameplayConditionGraphNode<NoAnimalsLeftToSpawnConditionData, NoAnimalsLeftToSpawnCondition> { }

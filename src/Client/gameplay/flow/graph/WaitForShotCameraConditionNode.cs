@@ -1,0 +1,5 @@
+namespace Gameplay.Flow.Graph;
+
+[NodeMenu("Conditions/WaitForShotCameraCondition")]
+public sealed class WaitForShotCameraConditionNode
+    : GameplayConditionGraphNode<WaitForShotCameraConditionData, WaitForShotCameraCondition> { }

@@ -1,0 +1,5 @@
+namespace Gameplay.Flow.Graph;
+
+[NodeMenu("Flow Step/WaitUntilCountdownFinishes")]
+public sealed class WaitUntilCountdownFinishesFlowStepNode
+    : FlowStepGraphNode<WaitUntilCountdownFinishesFlowStepData, WaitUntilCountdownFinishesFlowStep> { }
