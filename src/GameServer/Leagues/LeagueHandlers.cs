@@ -79,7 +79,7 @@ public static class LeagueHandlers
     }
 
     /// <summary>
-    /// The tick's check of the connected players' places, once a minute of the server's clock (and at once after
+    /// The tick's work: a due end, then the check of the connected players' places, once a minute of the server's clock (and at once after
     /// the clock was set back): each moved place is told.
     /// </summary>
     public static Func<IReadOnlyList<long>, IEnumerable<(long PlayerId, IMessage Notice)>> PlaceChecks(
@@ -90,8 +90,15 @@ public static class LeagueHandlers
         DateTimeOffset checkedAt = DateTimeOffset.MinValue;
         return connected =>
         {
+            if (!leagues.Enabled)
+            {
+                return [];
+            }
+
+            // An end falls due whether or not anyone is connected.
+            leagues.EndIfDue();
             DateTimeOffset time = now();
-            if (!leagues.Enabled || (time - checkedAt < CheckInterval && time >= checkedAt))
+            if (time - checkedAt < CheckInterval && time >= checkedAt)
             {
                 return [];
             }

@@ -188,8 +188,8 @@ public sealed class PlayerLeagues
 
     /// <summary>
     /// Ends the running iteration once its end has passed, in one transaction: each member's final place, the
-    /// place's reward, the outcome and the league of the next iteration, which starts now. The number of members
-    /// ended; 0 when it is not due.
+    /// place's reward (granted once under the iteration's key), the outcome and the league of the next iteration,
+    /// which starts at the end. The number of members ended; 0 when it is not due.
     /// </summary>
     public int EndIfDue()
     {
@@ -200,7 +200,11 @@ public sealed class PlayerLeagues
             return 0;
         }
 
-        var next = new LeagueIteration(ending.Number + 1, now, now + (long)Content.Duration.TotalMilliseconds);
+        // The next one starts where this one ended, so the schedule keeps its hour; after a whole iteration with
+        // nobody to end it, it starts now rather than replaying empty ones.
+        long length = (long)Content.Duration.TotalMilliseconds;
+        long start = now - ending.EndsMs < length ? ending.EndsMs : now;
+        var next = new LeagueIteration(ending.Number + 1, start, start + length);
         using SqliteTransaction transaction = _database.Connection.BeginTransaction();
         _database.Sql.Execute(transaction,
             "INSERT INTO league_iterations (iteration, started_ms, ends_ms) VALUES ($it, $start, $end)",

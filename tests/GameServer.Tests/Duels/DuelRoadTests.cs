@@ -382,10 +382,10 @@ public sealed class DuelRoadTests
         }
     }
 
-    private sealed record Played(StartDuelReply Start, EndDuelReply End, int Score, List<string> RoundIds,
+    internal sealed record Played(StartDuelReply Start, EndDuelReply End, int Score, List<string> RoundIds,
         List<int> RoundNumbers, List<HuntSummaryInfo> Summaries, List<ByteString> Recordings, HuntRoundSetupInfo? LastSetup);
 
-    private static async Task<Played> PlayAsync(PlayerSession player, bool kill, bool checkOrder = false, bool end = true)
+    internal static async Task<Played> PlayAsync(PlayerSession player, bool kill, bool checkOrder = false, bool end = true)
     {
         StartDuelReply start = await player.RequestAsync<StartDuelReply>(new StartDuelRequest { TourId = "tour_1" });
         HuntRoundSetupInfo? setup = start.FirstRound;
