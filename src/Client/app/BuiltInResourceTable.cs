@@ -144,6 +144,7 @@ public static class BuiltInResourceTable
             Economy.Rewards.ClaimRewardWindow.Build);
         BuiltInResources.RegisterTemplate(Economy.Rewards.RewardView.TemplatePath, Economy.Rewards.RewardView.Build);
         BuiltInResources.RegisterTemplate(Social.LeaguePartsBonusView.TemplatePath, Social.LeaguePartsBonusView.Build);
+        BuiltInResources.RegisterTemplate(Social.Inbox.InboxWindow.TemplatePath, Social.Inbox.InboxWindow.Build);
         BuiltInResources.RegisterTemplate(Economy.Rewards.BoosterRewardView.TemplatePath,
             Economy.Rewards.BoosterRewardView.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.BoosterShopSlot.TemplatePath, Lobby.Shop.BoosterShopSlot.Build);

@@ -35,6 +35,7 @@ public static class ManagerInstallTable
         InstallRow.Of<ShadersManager, ShadersManager>(),
         InstallRow.Of<GiftCodeManager, GiftCodeManager>(),
         InstallRow.Of<VipManager, VipManager>(),
+        InstallRow.Of<Social.Inbox.IInboxManager, Social.Inbox.InboxManager>(),
         InstallRow.Of<LockitManager, LockitManager>(),
         InstallRow.Of<UserAcquisitionManager, UserAcquisitionManager>(),
         InstallRow.Of<Devtools.Diagnostics.DebugManager, Devtools.Diagnostics.DebugManager>(),

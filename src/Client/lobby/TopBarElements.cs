@@ -33,12 +33,18 @@ public sealed class SettingsTopBarElement : TopBarElementBase
     protected override void Start() => Button?.SetListener(() => (Windows ?? _windows.Ref)?.Push<SettingsWindow>().Setup());
 }
 
-/// <summary>The top bar's inbox button; the inbox comes later, so it shows the coming-soon notice.</summary>
+/// <summary>The top bar's inbox button: its badge counts the unseen messages, a tap opens the inbox.</summary>
 public sealed class InboxTopBarElement : TopBarElementBase
 {
-    private ManagerInstance<IWindowManager> _windows;
+    private ManagerInstance<Social.Inbox.IInboxManager> _inbox;
+    private DIInstance<Engine.Injection.DiContainer> _container;
 
     public Button? Button { get; set; }
+
+    public NotificationElement? Notification { get; set; }
+
+    /// <summary>Opens the inbox; the container's presenter over a pushed window unless a test sets its own.</summary>
+    public Action? Open { get; set; }
 
     public override void SetInteractable(bool active)
     {
@@ -48,13 +54,25 @@ public sealed class InboxTopBarElement : TopBarElementBase
         }
     }
 
-    protected override void Start() => Button?.SetListener(() =>
+    protected override void Start()
     {
-        if (_windows.Ref is { } windows)
+        if (_inbox.Ref is { } inbox)
         {
-            _ = ComingSoonBlocker.ShowComingSoon("Inbox", windows);
+            Notification?.Setup(inbox.State.Notification);
         }
-    });
+
+        Button?.SetListener(() =>
+        {
+            if (Open is { } open)
+            {
+                open();
+            }
+            else if (_container.Ref is { } container)
+            {
+                Social.Inbox.InboxPresenter.Open(container);
+            }
+        });
+    }
 }
 
 /// <summary>
@@ -203,6 +221,8 @@ public static class TopBarProfileElements
         LobbyIcons.Show(envelope, LobbyIcons.Envelope);
         var inbox = envelope.SceneObject.AddComponent<InboxTopBarElement>();
         inbox.Button = envelope.SceneObject.AddComponent<Button>();
+        inbox.Notification = Gameplay.Weapons.ArsenalParts.Badge<NotificationElement>(envelope.SceneObject,
+            new Vector2(-10, -6));
 
         Image frame = UiTemplateParts.Panel(strip, "Profile", UiKit.Palette.Accent, new Vector2(110, 110),
             new Vector2(-260, 8), new Vector2(1, 0.5f));
