@@ -99,6 +99,36 @@ public static class GameScenes
         });
     }
 
+    /// <summary>
+    /// Gives the managers below what they call upward, once the install-time managers exist: the window stack the
+    /// location it shows, the statistics the windows to follow, the translations the windows' root, the player state the popups of its notices.
+    /// </summary>
+    public static void WireManagers(ManagersContainer managers)
+    {
+        ArgumentNullException.ThrowIfNull(managers);
+        var windows = managers.Resolve<Ui.Framework.IWindowManager>();
+        if (windows is Ui.Framework.WindowManager stack)
+        {
+            stack.Location = managers.Resolve<Gameplay.Hunt.LocationManager>();
+        }
+
+        if (windows is Telemetry.IWindowFeed feed && managers.Resolve<Telemetry.IStatsManager>() is Telemetry.StatsManager stats)
+        {
+            stats.Windows = () => feed;
+        }
+
+        if (windows is not null && managers.Resolve<LockitManager>() is { } lockits)
+        {
+            lockits.UiRoot = () => windows.UIParent;
+        }
+
+        if (managers.Resolve<Ui.Widgets.IPopupManager>() is { } popups && managers.Resolve<Startup.PlayerManager>() is { } players)
+        {
+            players.ShowNotice = (title, text, parameters) =>
+                popups.ShowOk(title, text, null, Ui.Widgets.PopupButtonColor.Green, null, parameters);
+        }
+    }
+
     /// <summary>The initial scene's objects; the manager container's table may be replaced (tests do).</summary>
     public static (Game Game, ManagersContainer Managers, ManagersGameLoopController Controller) BuildInitialScene(
         Action<ManagersContainer>? configure = null)
@@ -114,6 +144,7 @@ public static class GameScenes
         var managers = new SceneObject("Managers").AddComponent<ManagersContainer>();
         managers.InstallRows = ManagerInstallTable.InstallTime;
         managers.LateRows = ManagerInstallTable.Late;
+        managers.Installed = WireManagers;
         configure?.Invoke(managers);
         var controller = new SceneObject("ManagersGameLoopController").AddComponent<ManagersGameLoopController>();
         var game = new SceneObject("Game").AddComponent<Game>();

@@ -7,7 +7,6 @@ using Features.Manager;
 using Features.Platform;
 using Net;
 using Protocol;
-using Ui.Widgets;
 
 namespace Startup;
 
@@ -21,7 +20,6 @@ public sealed class PlayerManager : StoringManager<PlayerState>
     private ManagerInstance<TimeRepository> _timeRepository;
     private ManagerInstance<IBanManager> _banManager;
     private DIInstance<IWallet> _wallet;
-    private DIInstance<IPopupManager> _popupManager;
 
     public PlayerManager()
         : base(new PlayerState())
@@ -29,7 +27,6 @@ public sealed class PlayerManager : StoringManager<PlayerState>
         Connection = () => _connectionManager.Ref;
         Wallet = () => _wallet.Ref;
         Bans = () => _banManager.Ref;
-        Popups = () => _popupManager.Ref;
     }
 
     /// <summary>The same stored counter the connection manager keeps.</summary>
@@ -52,7 +49,11 @@ public sealed class PlayerManager : StoringManager<PlayerState>
 
     public Func<IBanManager?> Bans { get; set; }
 
-    public Func<IPopupManager?> Popups { get; set; }
+    /// <summary>
+    /// Shows a notice with an OK button (title and text ids, the text's parameters); the popups are a widget above
+    /// the player state, so the composition root sets it, and none is shown until it does.
+    /// </summary>
+    public Func<string, string, object[], Task> ShowNotice { get; set; } = static (_, _, _) => Task.CompletedTask;
 
     /// <summary>The last name change started by the login's name repair (not awaited there).</summary>
     public Task? PendingNameRepair { get; private set; }
@@ -143,11 +144,8 @@ public sealed class PlayerManager : StoringManager<PlayerState>
             string text = ban.Permanent.Value
                 ? "ban_permanent_change_player_name_dialog_description"
                 : "ban_change_player_name_dialog_description";
-            if (Popups() is { } popups)
-            {
-                await popups.ShowOk("ban_change_player_name_dialog_title", text, null, PopupButtonColor.Green, null,
-                    [ban.CaseSignature.Value ?? "", FormatHideSeconds(ban.SecondsLeft)]);
-            }
+            await ShowNotice("ban_change_player_name_dialog_title", text,
+                [ban.CaseSignature.Value ?? "", FormatHideSeconds(ban.SecondsLeft)]);
 
             return;
         }

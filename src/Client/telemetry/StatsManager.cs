@@ -7,7 +7,6 @@ using Core.Reactive;
 using Engine.Settings;
 using Features.Logs;
 using Net;
-using Ui.Framework;
 
 namespace Telemetry;
 
@@ -22,12 +21,9 @@ public sealed class StatsManager : ManagerComponent, IStatsManager
     public const string LastReportedExitKey = "LastReportedApplicationExitInfoTimestampMs";
 
     private ManagerInstance<ConnectionManager> _connectionManager;
-    private ManagerInstance<IWindowManager> _windowManager;
     private ManagerInstance<IFeatureManager> _featureManager;
-    private Service<WindowSignalChannel> _windowSignalService;
     private Service<AssetSignalChannel> _assetSignalService;
-    private IWindowManager? _followedWindows;
-    private WindowSignalChannel? _followedWindowSignals;
+    private IWindowFeed? _followedWindows;
     private AssetSignalChannel? _followedAssetSignals;
     private WindowLoadingTimeManager? _windowLoading;
     private Func<IReportConnection?>? _connection;
@@ -58,11 +54,11 @@ public sealed class StatsManager : ManagerComponent, IStatsManager
 
     public WindowLoadingTimeManager WindowLoading => _windowLoading ??= new WindowLoadingTimeManager(() => Connection());
 
-    /// <summary>The window stack followed for samples and loading times; the game's unless a test sets its own.</summary>
-    public Func<IWindowManager?> Windows { get; set; }
-
-    /// <summary>The window stack's signals; the game's registered channel unless a test sets its own.</summary>
-    public Func<WindowSignalChannel?> WindowSignals { get; set; }
+    /// <summary>
+    /// The window stack followed for samples and loading times; the stack lies above the statistics, so the
+    /// composition root sets it (a test may set its own), and nothing is followed until then.
+    /// </summary>
+    public Func<IWindowFeed?> Windows { get; set; } = static () => null;
 
     /// <summary>The asset pipeline's download signals; the game's registered channel unless a test sets its own.</summary>
     public Func<AssetSignalChannel?> AssetSignals { get; set; }
@@ -74,8 +70,6 @@ public sealed class StatsManager : ManagerComponent, IStatsManager
 
     public StatsManager()
     {
-        Windows = () => _windowManager.Ref;
-        WindowSignals = () => _windowSignalService.Ref;
         AssetSignals = () => _assetSignalService.Ref;
         Features = () => _featureManager.Ref;
     }
@@ -103,8 +97,8 @@ public sealed class StatsManager : ManagerComponent, IStatsManager
     /// <summary>The application paused or resumed, with the current window of the followed stack.</summary>
     public void OnApplicationPause(bool paused)
     {
-        Window? current = Windows()?.GetCurrentWindow();
-        OnApplicationPause(paused, current?.WindowName, FrameRateSampler.SampleTypeOf(current?.GetType()));
+        IWindowFeed? windows = Windows();
+        OnApplicationPause(paused, windows?.CurrentWindowName, FrameRateSampler.SampleTypeOf(windows?.CurrentWindowType));
     }
 
     public void OnApplicationPause(bool paused, string? currentWindowName, string? currentWindowSampleType)
@@ -172,14 +166,9 @@ public sealed class StatsManager : ManagerComponent, IStatsManager
         if (_followedWindows is null && Windows() is { } windows)
         {
             _followedWindows = windows;
-            windows.OnCurrentWindowChanged += OnCurrentWindowChanged;
-        }
-
-        if (_followedWindowSignals is null && WindowSignals() is { } windowSignals)
-        {
-            _followedWindowSignals = windowSignals;
-            windowSignals.Get<WindowPushStartedSignal>().AddListener(WindowLoading.OnPushStarted);
-            windowSignals.Get<WindowLoadFinishedSignal>().AddListener(WindowLoading.OnLoadFinished);
+            windows.CurrentWindowTypeChanged += OnCurrentWindowChanged;
+            windows.PushStarted += WindowLoading.OnPushStarted;
+            windows.LoadFinished += WindowLoading.OnLoadFinished;
         }
 
         if (_followedAssetSignals is null && AssetSignals() is { } assetSignals)
@@ -202,11 +191,11 @@ public sealed class StatsManager : ManagerComponent, IStatsManager
         Runtime.Application.PauseChanged -= OnApplicationPause;
         if (_followedWindows is not null)
         {
-            _followedWindows.OnCurrentWindowChanged -= OnCurrentWindowChanged;
+            _followedWindows.CurrentWindowTypeChanged -= OnCurrentWindowChanged;
+            _followedWindows.PushStarted -= WindowLoading.OnPushStarted;
+            _followedWindows.LoadFinished -= WindowLoading.OnLoadFinished;
         }
 
-        _followedWindowSignals?.Get<WindowPushStartedSignal>().RemoveListener(WindowLoading.OnPushStarted);
-        _followedWindowSignals?.Get<WindowLoadFinishedSignal>().RemoveListener(WindowLoading.OnLoadFinished);
         _followedAssetSignals?.Get<BundleDownloadStartedSignal>().RemoveListener(OnBundleDownloadStarted);
         _followedAssetSignals?.Get<BundleDownloadFinishedSignal>().RemoveListener(OnBundleDownloadFinished);
         base.OnDestroy();
@@ -229,12 +218,12 @@ public sealed class StatsManager : ManagerComponent, IStatsManager
         return Task.CompletedTask;
     }
 
-    private void OnCurrentWindowChanged(Window window) =>
-        Sampler.OnCurrentWindowChanged(FrameRateSampler.SampleTypeOf(window?.GetType()), Time.RealtimeSinceStartup);
+    private void OnCurrentWindowChanged(Type? window) =>
+        Sampler.OnCurrentWindowChanged(FrameRateSampler.SampleTypeOf(window), Time.RealtimeSinceStartup);
 
     private void OnBundleDownloadStarted(LoadRequest request) =>
         Memory.OnDownloadStarted(request.Guid, request.BundleName, (float)Time.TimeAsDouble,
-            Windows()?.GetCurrentWindow()?.GetType().Name ?? "");
+            Windows()?.CurrentWindowType?.Name ?? "");
 
     private void OnBundleDownloadFinished(bool success, LoadRequest request, AssetBundleWrapper? bundle) =>
         Memory.OnDownloadFinished(request.Guid, success, bundle?.ByteCount ?? 0, (float)Time.TimeAsDouble);

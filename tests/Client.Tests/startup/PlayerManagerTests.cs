@@ -32,7 +32,8 @@ public sealed class PlayerManagerTests : IDisposable
         _players.Connection = () => _connection.Manager;
         _players.Wallet = () => _wallet;
         _players.Bans = () => _bans;
-        _players.Popups = () => _popups;
+        _players.ShowNotice = (title, text, parameters) =>
+            _popups.ShowOk(title, text, null, PopupButtonColor.Green, null, parameters);
     }
 
     public void Dispose() => _connection.Dispose();

@@ -30,7 +30,7 @@ internal sealed class GameRun : IDisposable
         Core.App.GameScenes.Register(scenes, managers =>
         {
             configure?.Invoke(managers);
-            managers.Installed = installed => Wire(installed, version, wire, retrySleep);
+            managers.Installed += installed => Wire(installed, version, wire, retrySleep);
         });
         Host = new HeadlessHost(new HeadlessHostOptions
         {

@@ -42,15 +42,6 @@ public sealed class SpriteManager : ManagerComponent
         [WeaponRarity.LEGENDARY] = new("icons", "weapon_card_legendary"),
     };
 
-    /// <summary>The sprite name of each organ a shot can hit, shown inline in texts.</summary>
-    public Dictionary<Gameplay.Hunt.OrganHitType, string> organToText = new()
-    {
-        [Gameplay.Hunt.OrganHitType.Head] = "organ_head",
-        [Gameplay.Hunt.OrganHitType.Lungs] = "organ_lungs",
-        [Gameplay.Hunt.OrganHitType.Heart] = "organ_heart",
-        [Gameplay.Hunt.OrganHitType.Body] = "organ_body",
-    };
-
     /// <summary>The picture of a player with no avatar of their own.</summary>
     public AssetBundleEntryModel defaultAvatar = new("avatars", "avatar_default");
 
@@ -63,8 +54,6 @@ public sealed class SpriteManager : ManagerComponent
 #pragma warning restore IDE1006
 
     private ContentModel? _content;
-
-    public IReadOnlyDictionary<Gameplay.Hunt.OrganHitType, string> OrganToText => organToText;
 
     /// <summary>The flag of a country; none for a code without one.</summary>
     public AssetBundleEntryModel? Flag(string? countryCode)

@@ -20,7 +20,7 @@ namespace Gameplay.Hunt;
 /// scene and its bundle, loads the new one from its bundle, makes it the active scene and applies its lighting.
 /// One change runs at a time; the task form queues the others in request order. Main thread only.
 /// </summary>
-public sealed partial class LocationManager : ManagerComponent
+public sealed partial class LocationManager : ManagerComponent, Ui.Framework.ILocationView
 {
     private ManagerInstance<AssetBundlesManager> _assetBundlesManager;
     private Service<LocationSignalChannel> _signalChannel;

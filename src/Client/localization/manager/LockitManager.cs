@@ -63,7 +63,6 @@ public partial class LockitManager : ManagerComponent, IStartable
     private readonly CompositeDisposable _disposables = new();
     private ManagerInstance<IFeatureManager> _featureManager;
     private ManagerInstance<ConnectionManager> _connectionManager;
-    private ManagerInstance<Ui.Framework.IWindowManager> _windowManager;
     private ILanguageServerLink? _server;
     private IFeatureManager? _features;
     private SystemLanguage _systemLanguage;
@@ -92,13 +91,11 @@ public partial class LockitManager : ManagerComponent, IStartable
         set => _server = value;
     }
 
-    /// <summary>The object under which every window and its texts live; nothing is redrawn without it.</summary>
-    public Func<SceneObject?> UiRoot { get; set; }
-
-    public LockitManager()
-    {
-        UiRoot = () => _windowManager.Ref?.UIParent;
-    }
+    /// <summary>
+    /// The object under which every window and its texts live; nothing is redrawn without it. The window stack is
+    /// above the translations, so the composition root sets it.
+    /// </summary>
+    public Func<SceneObject?> UiRoot { get; set; } = static () => null;
 
     /// <summary>Arabic shaping: the same shaper call as every Arabic-aware text of the game.</summary>
     public Func<string, string> ArabicShaping { get; set; } = static text => ArabicTextShaper.Shape(text);

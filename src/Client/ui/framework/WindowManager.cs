@@ -13,7 +13,6 @@ using Engine.Objects;
 using Engine.UI;
 using Features.Logs;
 using Features.Manager;
-using Gameplay.Hunt;
 using Telemetry;
 
 namespace Ui.Framework;
@@ -23,7 +22,7 @@ namespace Ui.Framework;
 /// visual steps of a push or pop run afterwards as a queue of prioritised steps, highest priority first, one
 /// priority group at a time (see <see cref="AsyncTaskPriorityQueue"/>). Main thread only.
 /// </summary>
-public partial class WindowManager : ManagerComponent, IWindowManager, IStartable
+public partial class WindowManager : ManagerComponent, IWindowManager, IStartable, Telemetry.IWindowFeed
 {
     public const int SetupTimeoutMs = 30000;
 
@@ -47,13 +46,36 @@ public partial class WindowManager : ManagerComponent, IWindowManager, IStartabl
     private int _runningTransitions;
     private Window? _currentWindow;
     private ManagerInstance<ContentManager> _contentManager;
-    private ManagerInstance<LocationManager> _locationManager;
     private ManagerInstance<TemplateManager> _templateManager;
     private ManagerInstance<IStatsManager> _statsManager;
     private TemplateManager? _templates;
     private Func<int?>? _unloadThreshold;
 
     public event Action<Window>? OnCurrentWindowChanged;
+
+    public event Action<Type?>? CurrentWindowTypeChanged;
+
+    event Action<Type>? Telemetry.IWindowFeed.PushStarted
+    {
+        add => Signals.Get<WindowPushStartedSignal>().AddListener(value!);
+        remove => Signals.Get<WindowPushStartedSignal>().RemoveListener(value!);
+    }
+
+    event Action<Type>? Telemetry.IWindowFeed.LoadFinished
+    {
+        add => Signals.Get<WindowLoadFinishedSignal>().AddListener(value!);
+        remove => Signals.Get<WindowLoadFinishedSignal>().RemoveListener(value!);
+    }
+
+    public Type? CurrentWindowType => GetCurrentWindow()?.GetType();
+
+    public string? CurrentWindowName => GetCurrentWindow()?.WindowName;
+
+    /// <summary>
+    /// The 3D location under the windows, shown while the top window that decides asks for it; the composition root
+    /// gives the game's location manager, which the window manager then starts after.
+    /// </summary>
+    public ILocationView? Location { get; set; }
 
     /// <summary>Parent of every window, bar and notification element; made by the manager when the scene has none.</summary>
     public SceneObject? UIParent { get; set; }
@@ -101,7 +123,7 @@ public partial class WindowManager : ManagerComponent, IWindowManager, IStartabl
             dependencies.Add(content);
         }
 
-        if (_locationManager.Ref is { } location)
+        if (Location is IManager location)
         {
             dependencies.Add(location);
         }
@@ -232,6 +254,7 @@ public partial class WindowManager : ManagerComponent, IWindowManager, IStartabl
         SetScreenSleep(window.IsScreenSleepEnabled ? EngineFlags.SystemSetting : EngineFlags.NeverSleep);
         _currentWindow = _windowStack[^1];
         OnCurrentWindowChanged?.Invoke(window);
+        CurrentWindowTypeChanged?.Invoke(window.GetType());
 
         marker = OpenSignalMarkers.Get(type);
         marker.Begin();
@@ -447,6 +470,7 @@ public partial class WindowManager : ManagerComponent, IWindowManager, IStartabl
                 CrashReportContextGroup.PlayerState);
             _currentWindow = _windowStack[^1];
             OnCurrentWindowChanged?.Invoke(current);
+            CurrentWindowTypeChanged?.Invoke(current.GetType());
             sleep = current.IsScreenSleepEnabled ? EngineFlags.SystemSetting : EngineFlags.NeverSleep;
         }
         else
@@ -588,7 +612,7 @@ public partial class WindowManager : ManagerComponent, IWindowManager, IStartabl
             break;
         }
 
-        if (_locationManager.Ref is { } location)
+        if (Location is { } location)
         {
             location.LocationVisible = visible;
         }

@@ -157,8 +157,10 @@ public sealed class MainAnimalSummaryPresenter(SpriteManager? spriteManager) : P
         _view?.TotalScore?.SceneObject.SetActive(false);
     }
 
+    // The organ's sprite comes from the sprite manager's atlas: none without one.
     private string OrganSprite(HitInfo? topShot) =>
-        topShot is not null && spriteManager?.OrganToText.TryGetValue(topShot.VitalType, out string? sprite) == true
+        spriteManager is not null && topShot is not null &&
+        HitTypeExtensions.OrganSprites.TryGetValue(topShot.VitalType, out string? sprite)
             ? sprite.ToSpriteRichText()
             : string.Empty;
 }
