@@ -9,6 +9,7 @@ public sealed class GameServerCommandLine
 {
     public const string ClaimsBench = "claims";
     public const string MatchmakingBench = "matchmaking";
+    public const string LeaguesBench = "leagues";
 
     private static readonly string[] CrashPoints =
         [.. Rewards.RewardHandlers.CrashPoints, .. FortuneWheel.FortuneWheelHandlers.CrashPoints];
@@ -91,8 +92,12 @@ public sealed class GameServerCommandLine
         + "were not all credited. matchmaking: duel starts matched among N pooled duels (10,000 unless told) against "
         + "pings, in turn over one loopback connection; prints \"matchmaking: N pooled duels; 2000 starts, mean X µs; "
         + "2000 pings, mean Y µs; ratio R (target ≤ 3: ok or over); of medians M; matched K\"; exit code 1 when a "
-        + "start found no opponent", text => (text is ClaimsBench or MatchmakingBench, text),
-        text => $"--bench knows only {ClaimsBench} and {MatchmakingBench}, not '{text}'");
+        + "start found no opponent. leagues: 10,000 players placed in the leagues, GetLeagueRequest for one in a group of 50 "
+        + "real players against pings, in turn over one loopback connection; prints \"leagues: 10000 players; 2000 league "
+        + "requests, mean X µs; 2000 pings, mean Y µs; ratio R (target ≤ 5: ok or over); of medians M; whole groups "
+        + "K\"; exit code 1 when a reply lacked the whole group",
+        text => (text is ClaimsBench or MatchmakingBench or LeaguesBench, text),
+        text => $"--bench knows only {ClaimsBench}, {MatchmakingBench} and {LeaguesBench}, not '{text}'");
 
     private readonly Option<int?> _pooled = Positive("--pooled", "N",
         "with --bench matchmaking: the number of pooled duels");

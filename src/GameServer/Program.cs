@@ -27,6 +27,11 @@ public static class Program
             return await Rewards.ClaimsBench.RunAsync(Console.Out).ConfigureAwait(false);
         }
 
+        if (bench is { Name: GameServerCommandLine.LeaguesBench })
+        {
+            return await Leagues.LeaguesBench.RunAsync(Console.Out).ConfigureAwait(false);
+        }
+
         if (bench is { Name: GameServerCommandLine.MatchmakingBench, Pooled: var pooled })
         {
             return await Duels.MatchmakingBench.RunAsync(Console.Out, pooled ?? Duels.MatchmakingBench.DefaultPooledDuels)

@@ -56,6 +56,7 @@ public sealed class OptionsTests
     [InlineData("--bench claims", "claims", null)]
     [InlineData("--bench matchmaking", "matchmaking", null)]
     [InlineData("--bench matchmaking --pooled 50", "matchmaking", 50)]
+    [InlineData("--bench leagues", "leagues", null)]
     public void A_benchmark_runs_alone(string line, string name, int? pooled)
     {
         Assert.Null(GameServerCommandLine.Parse(line.Split(' '), TextWriter.Null, TextWriter.Null, out _, out var bench));
@@ -77,7 +78,7 @@ public sealed class OptionsTests
     [InlineData("--time-scale 2.5", "--time-scale needs a whole number from 1 to 1000, not '2.5'")]
     [InlineData("--stop-on-input-end yes", "'yes'")]
     [InlineData("--verbose", "'--verbose'")]
-    [InlineData("--bench load", "--bench knows only claims and matchmaking, not 'load'")]
+    [InlineData("--bench load", "--bench knows only claims, matchmaking and leagues, not 'load'")]
     [InlineData("--bench claims --port 0", "--bench runs alone")]
     [InlineData("--bench claims --pooled 5", "--pooled goes with --bench matchmaking")]
     [InlineData("--bench matchmaking --pooled 0", "--pooled needs a positive whole number, not '0'")]

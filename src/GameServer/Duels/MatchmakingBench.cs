@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Google.Protobuf;
 using Microsoft.Data.Sqlite;
 
 namespace GameServer.Duels;
@@ -15,69 +14,49 @@ public static class MatchmakingBench
     public const double Target = 3;
     private const int Starts = 2_000;
 
-    public static async Task<int> RunAsync(TextWriter output, int pooledDuels = DefaultPooledDuels)
+    public static Task<int> RunAsync(TextWriter output, int pooledDuels = DefaultPooledDuels)
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentOutOfRangeException.ThrowIfLessThan(pooledDuels, 1);
-        string data = Path.Combine(Path.GetTempPath(), "matchmaking-bench-" + Guid.NewGuid().ToString("N"));
-        try
+        return Rewards.ClaimsBench.OnServerAsync("matchmaking", async (host, client, player) =>
         {
-            GameServerHost host = GameServerHost.Start(new GameServerOptions { Port = 0, DataDirectory = data });
-            await using (host.ConfigureAwait(false))
+            await host.Game.InvokeAsync(() =>
             {
-                using var client = await Rewards.ClaimsBench.BenchClient.ConnectAsync(host.Port, host.Handlers.Codes)
-                    .ConfigureAwait(false);
-                long player = (await client.RoundTripAsync(new LoginRequest { Version = 1 }).ConfigureAwait(false)
-                    is LoginReply login ? login.PlayerId : throw new InvalidOperationException("no login reply"));
-                await host.Game.InvokeAsync(() =>
-                {
-                    host.Arsenal.Credit(player, new Dictionary<string, long> { ["SC"] = 1_000_000_000 });
-                    Fill(host.DuelRoad, player, pooledDuels);
-                }).ConfigureAwait(false);
-                var start = new StartDuelRequest { TourId = host.DuelRoad.Content.Tours.Values.First().Id };
+                host.Arsenal.Credit(player, new Dictionary<string, long> { ["SC"] = 1_000_000_000 });
+                Fill(host.DuelRoad, player, pooledDuels);
+            }).ConfigureAwait(false);
+            var start = new StartDuelRequest { TourId = host.DuelRoad.Content.Tours.Values.First().Id };
 
-                // Warm-up: the connection, the handlers and the statements' first runs.
-                for (int i = 0; i < 100; i++)
+            // Warm-up: the connection, the handlers and the statements' first runs.
+            for (int i = 0; i < 100; i++)
+            {
+                await client.RoundTripAsync(new Ping()).ConfigureAwait(false);
+                await client.RoundTripAsync(start).ConfigureAwait(false);
+            }
+
+            var pings = new double[Starts];
+            var starts = new double[Starts];
+            int matched = 0;
+            for (int i = 0; i < Starts; i++)
+            {
+                pings[i] = await Rewards.ClaimsBench.TimedAsync(client, new Ping()).ConfigureAwait(false);
+                long begin = Stopwatch.GetTimestamp();
+                if (await client.RoundTripAsync(start).ConfigureAwait(false) is StartDuelReply)
                 {
-                    await client.RoundTripAsync(new Ping()).ConfigureAwait(false);
-                    await client.RoundTripAsync(start).ConfigureAwait(false);
+                    matched++;
                 }
 
-                var pings = new double[Starts];
-                var starts = new double[Starts];
-                int matched = 0;
-                for (int i = 0; i < Starts; i++)
-                {
-                    pings[i] = await TimedAsync(client, new Ping()).ConfigureAwait(false);
-                    long begin = Stopwatch.GetTimestamp();
-                    if (await client.RoundTripAsync(start).ConfigureAwait(false) is StartDuelReply)
-                    {
-                        matched++;
-                    }
-
-                    starts[i] = Stopwatch.GetElapsedTime(begin).TotalMicroseconds;
-                }
-
-                Array.Sort(pings);
-                Array.Sort(starts);
-                double ratio = starts.Average() / pings.Average();
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"matchmaking: {pooledDuels} pooled duels; {Starts} starts, mean {starts.Average():F1} µs; " +
-                    $"{Starts} pings, mean {pings.Average():F1} µs; ratio {ratio:F2} (target ≤ {Target}: " +
-                    $"{(ratio <= Target ? "ok" : "over")}); of medians {starts[Starts / 2] / pings[Starts / 2]:F2}; " +
-                    $"matched {matched}"));
-                // The ratio is for the reader; a run fails only when a start found no opponent.
-                return matched == Starts ? 0 : 1;
+                starts[i] = Stopwatch.GetElapsedTime(begin).TotalMicroseconds;
             }
-        }
-        finally
-        {
-            SqliteConnection.ClearAllPools();
-            if (Directory.Exists(data))
-            {
-                Directory.Delete(data, recursive: true);
-            }
-        }
+
+            (double ratio, double medians) = Rewards.ClaimsBench.Ratios(starts, pings);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"matchmaking: {pooledDuels} pooled duels; {Starts} starts, mean {starts.Average():F1} µs; " +
+                $"{Starts} pings, mean {pings.Average():F1} µs; ratio {ratio:F2} (target ≤ {Target}: " +
+                $"{(ratio <= Target ? "ok" : "over")}); of medians {medians:F2}; matched {matched}"));
+            // The ratio is for the reader; a run fails only when a start found no opponent.
+            return matched == Starts ? 0 : 1;
+        });
     }
 
     // Pooled duels of other owners spread over trophies 0–3000, with the tour's rounds.
@@ -106,12 +85,5 @@ public static class MatchmakingBench
         }
 
         transaction.Commit();
-    }
-
-    private static async Task<double> TimedAsync(Rewards.ClaimsBench.BenchClient client, IMessage request)
-    {
-        long start = Stopwatch.GetTimestamp();
-        await client.RoundTripAsync(request).ConfigureAwait(false);
-        return Stopwatch.GetElapsedTime(start).TotalMicroseconds;
     }
 }

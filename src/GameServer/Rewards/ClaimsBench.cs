@@ -30,70 +30,83 @@ public static class ClaimsBench
     /// <summary>Each kind's slowest round trips left out of the trimmed ratio.</summary>
     private const int Slowest = Claims / 100;
 
-    public static async Task<int> RunAsync(TextWriter output)
+    public static Task<int> RunAsync(TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(output);
-        string data = Path.Combine(Path.GetTempPath(), "claims-bench-" + Guid.NewGuid().ToString("N"));
+        return OnServerAsync("claims", async (host, client, player) =>
+        {
+            List<long> packs = await host.Game.InvokeAsync(() =>
+            {
+                using SqliteTransaction transaction = host.Packs.BeginTransaction();
+                var ids = new List<long>();
+                for (int i = 0; i < Claims; i++)
+                {
+                    var pack = new ItemPackInfo { Currencies = { ["SC"] = 1 }, Ammo = { ["rifle_soft_point"] = 1 } };
+                    ids.Add(host.Packs.Grant(player, pack, 1, "bench", transaction).Id);
+                }
+
+                transaction.Commit();
+                return ids;
+            }).ConfigureAwait(false);
+
+            // Warm-up: the connection, the handlers and the statements' first runs.
+            for (int i = 0; i < 100; i++)
+            {
+                await client.RoundTripAsync(new Ping()).ConfigureAwait(false);
+            }
+
+            var pings = new double[Claims];
+            var claims = new double[Claims];
+            for (int i = 0; i < Claims; i++)
+            {
+                if (i % 2 == 0)
+                {
+                    pings[i] = await TimedAsync(client, new Ping()).ConfigureAwait(false);
+                    claims[i] = await TimedAsync(client, new ClaimGrantedItemPackRequest { Id = packs[i] })
+                        .ConfigureAwait(false);
+                }
+                else
+                {
+                    claims[i] = await TimedAsync(client, new ClaimGrantedItemPackRequest { Id = packs[i] })
+                        .ConfigureAwait(false);
+                    pings[i] = await TimedAsync(client, new Ping()).ConfigureAwait(false);
+                }
+            }
+
+            long credited = await host.Game.InvokeAsync(() => host.Packs.ResourceStateOf(player).Wallet["SC"])
+                .ConfigureAwait(false);
+            Array.Sort(pings);
+            Array.Sort(claims);
+            double claimMicros = claims.Average();
+            double pingMicros = pings.Average();
+            double trimmed = claims.Take(Claims - Slowest).Average() / pings.Take(Claims - Slowest).Average();
+            double medians = claims[Claims / 2] / pings[Claims / 2];
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"claims: {Claims} claims, mean {claimMicros:F1} µs; {Claims} pings, mean {pingMicros:F1} µs; " +
+                $"ratio {claimMicros / pingMicros:F2}; without the slowest 1 % {trimmed:F2} (target ≤ 4); " +
+                $"of medians {medians:F2}; wallet SC {credited}"));
+            // The ratio is for the reader; a run fails only when the claims were not credited.
+            return credited >= Claims ? 0 : 1;
+        });
+    }
+
+    /// <summary>
+    /// Runs a bench against a server in the process on a fresh data folder, with one logged-in bench client; the
+    /// folder is removed afterwards.
+    /// </summary>
+    internal static async Task<int> OnServerAsync(string name, Func<GameServerHost, BenchClient, long, Task<int>> run)
+    {
+        string data = Path.Combine(Path.GetTempPath(), name + "-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
             GameServerHost host = GameServerHost.Start(new GameServerOptions { Port = 0, DataDirectory = data });
             await using (host.ConfigureAwait(false))
             {
-                using var client = await BenchClient.ConnectAsync(host.Port, host.Handlers.Codes).ConfigureAwait(false);
-                long player = (await client.RoundTripAsync(new LoginRequest { Version = 1 }).ConfigureAwait(false)
-                    is LoginReply login ? login.PlayerId : throw new InvalidOperationException("no login reply"));
-                List<long> packs = await host.Game.InvokeAsync(() =>
-                {
-                    using SqliteTransaction transaction = host.Packs.BeginTransaction();
-                    var ids = new List<long>();
-                    for (int i = 0; i < Claims; i++)
-                    {
-                        var pack = new ItemPackInfo { Currencies = { ["SC"] = 1 }, Ammo = { ["rifle_soft_point"] = 1 } };
-                        ids.Add(host.Packs.Grant(player, pack, 1, "bench", transaction).Id);
-                    }
-
-                    transaction.Commit();
-                    return ids;
-                }).ConfigureAwait(false);
-
-                // Warm-up: the connection, the handlers and the statements' first runs.
-                for (int i = 0; i < 100; i++)
-                {
-                    await client.RoundTripAsync(new Ping()).ConfigureAwait(false);
-                }
-
-                var pings = new double[Claims];
-                var claims = new double[Claims];
-                for (int i = 0; i < Claims; i++)
-                {
-                    if (i % 2 == 0)
-                    {
-                        pings[i] = await TimedAsync(client, new Ping()).ConfigureAwait(false);
-                        claims[i] = await TimedAsync(client, new ClaimGrantedItemPackRequest { Id = packs[i] })
-                            .ConfigureAwait(false);
-                    }
-                    else
-                    {
-                        claims[i] = await TimedAsync(client, new ClaimGrantedItemPackRequest { Id = packs[i] })
-                            .ConfigureAwait(false);
-                        pings[i] = await TimedAsync(client, new Ping()).ConfigureAwait(false);
-                    }
-                }
-
-                long credited = await host.Game.InvokeAsync(() => host.Packs.ResourceStateOf(player).Wallet["SC"])
+                using BenchClient client = await BenchClient.ConnectAsync(host.Port, host.Handlers.Codes)
                     .ConfigureAwait(false);
-                Array.Sort(pings);
-                Array.Sort(claims);
-                double claimMicros = claims.Average();
-                double pingMicros = pings.Average();
-                double trimmed = claims.Take(Claims - Slowest).Average() / pings.Take(Claims - Slowest).Average();
-                double medians = claims[Claims / 2] / pings[Claims / 2];
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"claims: {Claims} claims, mean {claimMicros:F1} µs; {Claims} pings, mean {pingMicros:F1} µs; " +
-                    $"ratio {claimMicros / pingMicros:F2}; without the slowest 1 % {trimmed:F2} (target ≤ 4); " +
-                    $"of medians {medians:F2}; wallet SC {credited}"));
-                // The ratio is for the reader; a run fails only when the claims were not credited.
-                return credited >= Claims ? 0 : 1;
+                long player = await client.RoundTripAsync(new LoginRequest { Version = 1 }).ConfigureAwait(false)
+                    is LoginReply login ? login.PlayerId : throw new InvalidOperationException("no login reply");
+                return await run(host, client, player).ConfigureAwait(false);
             }
         }
         finally
@@ -106,7 +119,15 @@ public static class ClaimsBench
         }
     }
 
-    private static async Task<double> TimedAsync(BenchClient client, IMessage request)
+    /// <summary>Sorts both sets of times; the ratio of their means and of their medians.</summary>
+    internal static (double Means, double Medians) Ratios(double[] measured, double[] pings)
+    {
+        Array.Sort(measured);
+        Array.Sort(pings);
+        return (measured.Average() / pings.Average(), measured[measured.Length / 2] / pings[pings.Length / 2]);
+    }
+
+    internal static async Task<double> TimedAsync(BenchClient client, IMessage request)
     {
         long start = Stopwatch.GetTimestamp();
         await client.RoundTripAsync(request).ConfigureAwait(false);
