@@ -67,6 +67,7 @@ public static class ManagerInstallTable
         InstallRow.Of<Gameplay.Duels.IHotSeatDuelManager, Gameplay.Duels.HotSeatDuelManager>(),
         InstallRow.Of<IDeeplinkManager, DeeplinkManager>(),
         InstallRow.Of<IWaitForPlayerInputManager, WaitForPlayerInputManager>(),
+        InstallRow.Of<Social.Platforms.ISocialPlatformManager, Social.Platforms.SocialPlatformManager>(),
         InstallRow.Of<Ui.Widgets.GlintraManager, Ui.Widgets.GlintraManager>(),
         InstallRow.Of<Assets.Pipeline.IAssetBundleStatsManager, AssetBundleStatsManager>(),
         InstallRow.Of<Lobby.Shop.ExternalShopManager, Lobby.Shop.ExternalShopManager>(),
