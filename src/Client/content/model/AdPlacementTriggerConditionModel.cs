@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+public class AdPlacementTriggerConditionModel : TriggerConditionModel
+{
+    public string? AdPlacementId { get; init; }
+}

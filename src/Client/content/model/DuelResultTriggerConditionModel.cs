@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+public class DuelResultTriggerConditionModel : TriggerConditionModel
+{
+    public DuelResultCondition Result { get; init; }
+}

@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+public class DuelsPlayedRangeTriggerConditionModel : TriggerConditionModel
+{
+    public RangeModel? Range { get; init; }
+}

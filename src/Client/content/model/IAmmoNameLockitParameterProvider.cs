@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+public interface IAmmoNameLockitParameterProvider : ILockitParameterProvider
+{
+    string? AmmoId { get; }
+}

@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+public interface IAnimalNameLockitParameterProvider : ILockitParameterProvider
+{
+    string? AnimalId { get; }
+}

@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+public interface IBoosterNameLockitParameterProvider : ILockitParameterProvider
+{
+    string? BoosterName { get; }
+}

@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+public interface IBossNameLockitParameterProvider : ILockitParameterProvider
+{
+    string? BossId { get; }
+}

@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+public interface IContestNameLockitParameterProvider : ILockitParameterProvider
+{
+    string? ContestId { get; }
+}

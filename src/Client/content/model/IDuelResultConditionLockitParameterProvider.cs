@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+public interface IDuelResultConditionLockitParameterProvider : ILockitParameterProvider
+{
+    DuelResultCondition DuelResultCondition { get; }
+}

@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+public interface IFloatValueParameterProvider : ILockitParameterProvider
+{
+    float Value { get; }
+}

@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+public interface IIntegerValueLockitParameterProvider : ILockitParameterProvider
+{
+    int Value { get; }
+}

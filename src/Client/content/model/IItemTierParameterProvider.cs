@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+public interface IItemTierParameterProvider : ILockitParameterProvider
+{
+    int ItemTier { get; }
+}

@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+public interface IKillConditionParameterProvider : ILockitParameterProvider
+{
+    KillCondition KillCondition { get; }
+}

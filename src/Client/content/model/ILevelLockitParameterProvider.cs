@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+public interface ILevelLockitParameterProvider : ILockitParameterProvider
+{
+    int Level { get; }
+}

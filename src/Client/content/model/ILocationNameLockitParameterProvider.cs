@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+public interface ILocationNameLockitParameterProvider : ILockitParameterProvider
+{
+    string? LocationId { get; }
+}

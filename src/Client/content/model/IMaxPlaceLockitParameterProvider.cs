@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+public interface IMaxPlaceLockitParameterProvider : ILockitParameterProvider
+{
+    int MaxPlace { get; }
+}

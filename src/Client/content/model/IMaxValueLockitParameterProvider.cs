@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+public interface IMaxValueLockitParameterProvider : ILockitParameterProvider
+{
+    int MaxValue { get; }
+}

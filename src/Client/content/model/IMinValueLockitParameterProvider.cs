@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+public interface IMinValueLockitParameterProvider : ILockitParameterProvider
+{
+    int MinValue { get; }
+}

@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+public interface IPlaceValueParameterProvider : ILockitParameterProvider
+{
+    int Place { get; }
+}

@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+public interface IRarityColorParameterProvider : ILockitParameterProvider
+{
+    AnimalRarity Rarity { get; }
+}

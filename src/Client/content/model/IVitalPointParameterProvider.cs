@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+public interface IVitalPointParameterProvider : ILockitParameterProvider
+{
+    VitalPoint VitalPoint { get; }
+}

@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+public interface IWeaponNameLockitParameterProvider : ILockitParameterProvider
+{
+    string? WeaponId { get; }
+}

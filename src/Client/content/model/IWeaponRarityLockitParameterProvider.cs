@@ -1,0 +1,6 @@
+namespace Content.Model;
+
+public interface IWeaponRarityLockitParameterProvider : ILockitParameterProvider
+{
+    WeaponRarityCondition RarityCondition { get; }
+}

@@ -1,0 +1,5 @@
+namespace Content.Model;
+
+public sealed class PremiumPassesModel : ContentModelDictionary<PremiumPassModel>
+{
+}

@@ -1,0 +1,8 @@
+using Protocol;
+
+namespace Content.Model;
+
+public class RateUsTriggerActionModel : TriggerActionModel
+{
+    public RateUsWindowType WindowType { get; init; }
+}

@@ -1,0 +1,5 @@
+namespace Content.Model;
+
+public class TourUnlockedTriggerEventModel : TriggerEventModel
+{
+}
