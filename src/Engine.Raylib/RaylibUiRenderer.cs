@@ -450,7 +450,9 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
     private readonly HashSet<string> _failedMaterialShaders = new(StringComparer.Ordinal);
     private bool _materialActive;
 
-    public void BeginMaterial(Engine.Assets.Material material)
+    public void BeginMaterial(Engine.Assets.Material material) => BeginMaterial(material, default, 0f);
+
+    public void BeginMaterial(Engine.Assets.Material material, Rect screenBounds, float screenHeight)
     {
         if (MaterialShader(material.shaderName) is not { } entry)
         {
@@ -487,6 +489,12 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
             Raylib_cs.Raylib.SetShaderValue(entry.Shader, Location(entry, keyword), 1, ShaderUniformDataType.Int);
         }
 
+        // Where the graphic lies, for programs that place an effect on it (a location of -1 is ignored).
+        Raylib_cs.Raylib.SetShaderValue(entry.Shader, Location(entry, UiShaderLibrary.ScreenRectUniform),
+            new Vector4(screenBounds.X, screenBounds.Y, screenBounds.Width, screenBounds.Height),
+            ShaderUniformDataType.Vec4);
+        Raylib_cs.Raylib.SetShaderValue(entry.Shader, Location(entry, UiShaderLibrary.ScreenHeightUniform),
+            screenHeight, ShaderUniformDataType.Float);
         _materialActive = true;
     }
 
@@ -542,7 +550,7 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
             return null;
         }
 
-        Shader shader = Raylib_cs.Raylib.LoadShaderFromMemory(null, source);
+        Shader shader = Raylib_cs.Raylib.LoadShaderFromMemory(UiShaderLibrary.VertexSource, source);
         if (!Raylib_cs.Raylib.IsShaderValid(shader))
         {
             _failedMaterialShaders.Add(name);

@@ -58,6 +58,10 @@ public interface IUiRenderer
     {
     }
 
+    /// <summary>The same for a graphic at that screen rectangle (y down) on a UI screen of that height, which a
+    /// program may read to place itself on the graphic.</summary>
+    void BeginMaterial(Material material, Rect screenBounds, float screenHeight) => BeginMaterial(material);
+
     void EndMaterial()
     {
     }

@@ -14,6 +14,9 @@ public struct UiParticle
     public float Lifetime;
     public float Size;
 
+    /// <summary>The colour the particle was born with; the system's colour tints it.</summary>
+    public Color StartColor;
+
     public readonly float NormalizedAge => Lifetime > 0f ? Math.Clamp(Age / Lifetime, 0f, 1f) : 1f;
 }
 
@@ -58,6 +61,12 @@ public sealed class UiParticleSystem : Graphic
 
     /// <summary>A particle's size in canvas units.</summary>
     public float StartSize { get; set; } = 48f;
+
+    /// <summary>A new particle's colour; with <see cref="StartColorMax"/>, one of the colours between the two.</summary>
+    public Color StartColor { get; set; } = Color.White;
+
+    /// <summary>The other end of the start colours, or none for <see cref="StartColor"/> alone.</summary>
+    public Color? StartColorMax { get; set; }
 
     public bool UseUnscaledTime { get; set; }
 
@@ -156,7 +165,8 @@ public sealed class UiParticleSystem : Graphic
             UiParticle p = _particles[i];
             float life = p.NormalizedAge;
             float fade = life > 0.8f ? (1f - life) / 0.2f : 1f;
-            Color color = context.Final(Color with { A = Color.A * fade }, Tint);
+            Color own = Color * p.StartColor;
+            Color color = context.Final(own with { A = own.A * fade }, Tint);
             if (color.A <= 0f)
             {
                 continue;
@@ -202,6 +212,7 @@ public sealed class UiParticleSystem : Graphic
                 Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
                 Lifetime = life,
                 Size = StartSize,
+                StartColor = StartColorMax is { } max ? Color.Lerp(StartColor, max, random.Value) : StartColor,
             };
         }
     }

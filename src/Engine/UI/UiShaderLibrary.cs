@@ -6,7 +6,9 @@ namespace Engine.UI;
 /// The UI shaders by name: GLSL 330 fragment programs that a graphic's material names (<see cref="Assets.Material.shaderName"/>).
 /// A program reads the graphic's texture as "texture0", its colour as "fragColor" × "colDiffuse", texture coordinates as
 /// "fragTexCoord", and the material's floats (float), vectors and colours (vec4) and keywords (int, 1 when on) as
-/// uniforms of their names. Sources are constants of the code, so the library is process-wide.
+/// uniforms of their names. Sources are constants of the code, so the library is process-wide. A program may also read
+/// "fragScreen" (the fragment's screen point, y down) and declare the uniforms "_UiRect" (the graphic's screen
+/// rectangle: x, y, width, height) and "_UiScreenHeight", which the renderer sets, to place itself on the graphic.
 /// </summary>
 public static class UiShaderLibrary
 {
@@ -16,6 +18,40 @@ public static class UiShaderLibrary
     public const string DissolveProperty = "_Dissolve";
 
     public const string LockedKeyword = "_LOCKED";
+
+    /// <summary>Where the dissolve starts, a UI world point (x, y; y up); at the origin the burn gives way at random.
+    /// </summary>
+    public const string DissolvePointProperty = "_DissolvePoint";
+
+    /// <summary>A bright band that sweeps once across the picture as "_Shine" runs 0…1 (none at either end).</summary>
+    public const string ShineShaderName = "UI/Shine";
+
+    public const string ShineProperty = "_Shine";
+
+    /// <summary>The graphic's screen rectangle (x, y, width, height; y down), set by the renderer when declared.</summary>
+    public const string ScreenRectUniform = "_UiRect";
+
+    /// <summary>The UI screen's height, set by the renderer when declared, to turn "fragScreen" into UI world.</summary>
+    public const string ScreenHeightUniform = "_UiScreenHeight";
+
+    /// <summary>The vertex program every UI program is drawn with: the usual outputs and "fragScreen".</summary>
+    public const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec2 fragScreen;
+        uniform mat4 mvp;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragScreen = vertexPosition.xy;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
 
     /// <summary>A ring that fills clockwise from the top: "_FillAmount" 0…1 is the share of the turn shown.</summary>
     public const string RingFillShaderName = "UI/RingFill";
@@ -43,7 +79,11 @@ public static class UiShaderLibrary
 
     private static readonly ConcurrentDictionary<string, string> Sources = new(StringComparer.Ordinal);
 
-    static UiShaderLibrary() => Register(DissolveShaderName, DissolveFragment);
+    static UiShaderLibrary()
+    {
+        Register(DissolveShaderName, DissolveFragment);
+        Register(ShineShaderName, ShineFragment);
+    }
 
     /// <summary>Adds or replaces a program (the backend compiles it on first use).</summary>
     public static void Register(string name, string fragmentSource)
@@ -72,15 +112,20 @@ public static class UiShaderLibrary
         }
         """;
 
-    // Value noise in texture space decides where the burn gives way: below the threshold the picture shows, a thin
-    // glowing rim at the threshold, the charred picture beyond it.
+    // Value noise decides where the burn gives way: below the threshold the picture shows, a thin glowing rim at the
+    // threshold, the charred picture beyond it. With a dissolve point the threshold grows with the distance from it
+    // (over the graphic's larger side), so the burn gives way outwards from the point, ragged by the noise.
     private const string DissolveFragment = $$"""
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        in vec2 fragScreen;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform float _Dissolve;
+        uniform vec4 _DissolvePoint;
+        uniform vec4 _UiRect;
+        uniform float _UiScreenHeight;
         uniform int _LOCKED;
         out vec4 finalColor;
         {{NoiseFunctions}}
@@ -93,12 +138,42 @@ public static class UiShaderLibrary
                 return;
             }
             float n = 0.6 * noise(fragTexCoord * 9.0) + 0.4 * noise(fragTexCoord * 23.0);
+            if (dot(_DissolvePoint.xy, _DissolvePoint.xy) > 0.0)
+            {
+                vec2 world = vec2(fragScreen.x, _UiScreenHeight - fragScreen.y);
+                float reach = max(max(_UiRect.z, _UiRect.w), 1.0);
+                float d = clamp(distance(world, _DissolvePoint.xy) / reach, 0.0, 1.0);
+                n = 0.75 * d + 0.25 * noise(fragScreen / 24.0);
+            }
             float luma = dot(texel.rgb, vec3(0.299, 0.587, 0.114));
             vec3 burnt = vec3(luma * 0.42, luma * 0.33, luma * 0.26);
             float edge = _Dissolve - n;
             vec3 rgb = edge > 0.06 ? texel.rgb : edge > 0.0 ? mix(vec3(1.0, 0.55, 0.15), texel.rgb, edge / 0.06) : burnt;
             if (_Dissolve <= 0.0) rgb = burnt;
             finalColor = vec4(rgb, texel.a);
+        }
+        """;
+
+    // A diagonal band across the graphic's own rectangle, from off its lower left (0) to off its upper right (1),
+    // brightening what the picture covers.
+    private const string ShineFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec2 fragScreen;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float _Shine;
+        uniform vec4 _UiRect;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec2 p = (fragScreen - _UiRect.xy) / max(_UiRect.zw, vec2(1.0));
+            float along = 0.5 * (p.x + (1.0 - p.y));
+            float centre = mix(-0.25, 1.25, clamp(_Shine, 0.0, 1.0));
+            float band = 1.0 - smoothstep(0.0, 0.14, abs(along - centre));
+            finalColor = vec4(min(texel.rgb + band * 0.85, vec3(1.0)), texel.a);
         }
         """;
 }

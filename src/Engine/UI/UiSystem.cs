@@ -545,7 +545,9 @@ public sealed class UiSystem
 
                     if (material is not null)
                     {
-                        context.Renderer.BeginMaterial(material);
+                        RectTransform rect = graphic.RectTransform;
+                        context.Renderer.BeginMaterial(material, context.ToScreen(rect, rect.Rect),
+                            context.ScreenHeight);
                     }
 
                     if (context.Occlusion?.DrawUncovered(graphic, context.Layer, clip, context) != true)

@@ -71,6 +71,9 @@ public class OcclusionTests
         // A rotated band goes as triangles.
         Assert.Equal(band == "inactive" ? 0 : 1, renderer.Calls.Count(c => c is "texture band" or "triangles"));
         Assert.Equal(clips, string.Join("|", renderer.Clips.Select(Format)));
+        // A material's program learns where its graphic lies on the screen.
+        Assert.Equal(band == "with material" ? "0,100,200,200@400" : "",
+            string.Join("|", renderer.MaterialPlaces.Select(p => Format(p.Bounds) + "@" + p.ScreenHeight)));
     }
 
     [Fact]

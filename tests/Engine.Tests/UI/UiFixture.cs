@@ -136,7 +136,15 @@ internal sealed class RecordingRenderer : IUiRenderer
 
     public void EndEffect() => Calls.Add("end effect");
 
+    public List<(Rect Bounds, float ScreenHeight)> MaterialPlaces { get; } = [];
+
     public void BeginMaterial(Material material) => Calls.Add("material " + material.Name);
+
+    public void BeginMaterial(Material material, Rect screenBounds, float screenHeight)
+    {
+        MaterialPlaces.Add((screenBounds, screenHeight));
+        BeginMaterial(material);
+    }
 
     public void EndMaterial() => Calls.Add("end material");
 }

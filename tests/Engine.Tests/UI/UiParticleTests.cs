@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Assets;
+using Engine.Mathematics;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
@@ -50,6 +51,31 @@ public class UiParticleTests
 
         ui.Host.Step(40);
         Assert.Equal((0, 10, 10), (particles.ParticleCount, attractor.Arrived, heard));
+    }
+
+    [Fact]
+    public void Each_particle_is_born_with_a_start_colour_between_the_two_the_system_names_tinted_by_its_colour()
+    {
+        using var ui = new UiFixture();
+        (_, UiParticleSystem alone) = Burst(ui);
+        (alone.BurstCount, alone.Duration, alone.StartColor) = (3, 1f, new Color(1f, 0.5f, 0f));
+        alone.Color = new Color(1f, 1f, 1f, 0.5f);
+        (_, UiParticleSystem between) = Burst(ui);
+        (between.BurstCount, between.Duration) = (40, 1f);
+        (between.StartColor, between.StartColorMax) = (new Color(1f, 0f, 0f), new Color(0f, 0f, 1f));
+        alone.Play();
+        between.Play();
+        ui.Host.Step(2);
+
+        var renderer = new RecordingRenderer();
+        ui.Ui.Render(renderer);
+
+        Assert.Equal(43, renderer.Fills.Count);
+        Assert.All(renderer.Fills.Take(3), f => Assert.Equal((1f, 0.5f, 0f, 0.5f), (f.Color.R, f.Color.G, f.Color.B,
+            f.Color.A)));
+        Color[] mixed = [.. renderer.Fills.Skip(3).Select(f => f.Color)];
+        Assert.All(mixed, c => Assert.Equal(1f, c.R + c.B, 3));
+        Assert.True(mixed.Select(c => c.R).Distinct().Count() > 10, "the colours should spread between the two");
     }
 
     private static (Canvas Canvas, UiParticleSystem Particles) Burst(UiFixture ui)
