@@ -230,7 +230,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             .AddDuelBoosterHandlers(DuelBoosters, AdViews, Journal)
             .AddDuelHandlers(DuelRoad, Journal)
             .AddHotSeatHandlers(HotSeat, Journal)
-            .AddLeagueHandlers(Leagues, options, Journal);
+            .AddLeagueHandlers(Leagues, Journal);
         lap.Mark("handlers");
         _dispatcher = new FrameDispatcher(Handlers, Faults, Journal, Gate);
         Routes.Hides = Gate.HidesRoute;

@@ -6,7 +6,7 @@ namespace GameServer.Leagues;
 
 /// <summary>
 /// The league requests: <see cref="GetLeagueRequest"/> answers the player's league (none while leagues are off);
-/// under "--debug-commands" <see cref="SetLeagueScoreRequest"/> sets the running score and
+/// the debug commands (behind the debug gate) <see cref="SetLeagueScoreRequest"/> set the running score and
 /// <see cref="SetLeagueRequest"/> the next iteration's league. The scheduler's work ends a due iteration, tells
 /// players of their ends and starts, and checks the connected players' places each minute of the server's clock.
 /// </summary>
@@ -16,47 +16,41 @@ public static class LeagueHandlers
     public static readonly TimeSpan CheckInterval = TimeSpan.FromMinutes(1);
 
     public static MessageHandlers AddLeagueHandlers(this MessageHandlers handlers, PlayerLeagues leagues,
-        GameServerOptions options, ServerJournal journal)
+        ServerJournal journal)
     {
         ArgumentNullException.ThrowIfNull(handlers);
         ArgumentNullException.ThrowIfNull(leagues);
-        ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(journal);
-        handlers.On<GetLeagueRequest>((_, context) => WithPlayer(context, journal, "league", id =>
-        {
-            var reply = new GetLeagueReply();
-            if (leagues.Enabled)
+        return handlers
+            .On<GetLeagueRequest>((_, context) => WithPlayer(context, journal, "league", id =>
             {
-                leagues.EndIfDue();
-                reply.LeagueInfo = leagues.InfoOf(id);
-            }
-
-            return reply;
-        }));
-        if (options.DebugCommands)
-        {
-            handlers
-                .On<SetLeagueScoreRequest>((request, context) => WithPlayer(context, journal, "league score", id =>
+                var reply = new GetLeagueReply();
+                if (leagues.Enabled)
                 {
-                    if (!leagues.Enabled)
-                    {
-                        return Refused(journal, "league score", id, "leagues are off");
-                    }
+                    leagues.EndIfDue();
+                    reply.LeagueInfo = leagues.InfoOf(id);
+                }
 
-                    if (leagues.SetScore(id, request.Score) is { } moved)
-                    {
-                        context.Push(moved);
-                    }
+                return reply;
+            }))
+            .On<SetLeagueScoreRequest>((request, context) => WithPlayer(context, journal, "league score", id =>
+            {
+                if (!leagues.Enabled)
+                {
+                    return Refused(journal, "league score", id, "leagues are off");
+                }
 
-                    return new SetLeagueScoreReply();
-                }))
-                .On<SetLeagueRequest>((request, context) => WithPlayer(context, journal, "next league", id =>
-                    !leagues.Enabled ? Refused(journal, "next league", id, "leagues are off")
-                    : leagues.SetNextLeague(id, request.LeagueId) ? new SetLeagueReply()
-                    : Refused(journal, "next league", id, $"the league \"{request.LeagueId}\" is not in the ladder")));
-        }
+                if (leagues.SetScore(id, request.Score) is { } moved)
+                {
+                    context.Push(moved);
+                }
 
-        return handlers;
+                return new SetLeagueScoreReply();
+            }))
+            .On<SetLeagueRequest>((request, context) => WithPlayer(context, journal, "next league", id =>
+                !leagues.Enabled ? Refused(journal, "next league", id, "leagues are off")
+                : leagues.SetNextLeague(id, request.LeagueId) ? new SetLeagueReply()
+                : Refused(journal, "next league", id, $"the league \"{request.LeagueId}\" is not in the ladder")));
     }
 
     /// <summary>

@@ -407,8 +407,11 @@ public sealed class PlayerLeagues
         var infos = new Dictionary<long, PlayerPublicInfo>();
         foreach (LeaguePlace bot in places.Where(p => p.IsBot))
         {
-            PlayerPublicInfo info = _bots.Find(bot.PlayerId)!.ToInfo();
+            BotPlayer found = _bots.Find(bot.PlayerId)!;
+            PlayerPublicInfo info = found.ToInfo();
             info.League = member.LeagueId;
+            // A bot has no tours of its own: the last its trophies would have opened.
+            info.LastTourUnlocked = _tours.LastOrDefault(t => t.Number == 1 || t.ThresholdToUnlock <= found.Trophies)?.Id ?? "";
             infos[bot.PlayerId] = info;
         }
 

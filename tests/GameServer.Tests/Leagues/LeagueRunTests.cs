@@ -39,6 +39,10 @@ public sealed class LeagueRunTests
             first.LeagueIdInfo.LeagueId, first.LeagueIdInfo.Iteration, first.All.Count, first.DemotionRank));
         Assert.Equal(2, first.All.Count(e => e.Entry.PlayerId < 900_000_000));
         Assert.Equal(("league_bronze", "tour_1"), (first.Self.Entry.League, first.Self.Entry.LastTourUnlocked));
+        Assert.All(first.All, e => Assert.Equal("league_bronze", e.Entry.League));
+        Assert.All(first.All, e => Assert.StartsWith("tour_", e.Entry.LastTourUnlocked, StringComparison.Ordinal));
+        // Bots past 200 trophies show the second tour as theirs.
+        Assert.Contains(first.All, e => e is { Entry.Trophies: >= 200, Entry.LastTourUnlocked: "tour_2" });
         PlayerPublicInfo shown = (await online.RequestAsync<GetPlayerPublicInfoReply>(
             new GetPlayerPublicInfoRequest { PlayerId = awayId })).Info;
         Assert.Equal(("league_bronze", "tour_1"), (shown.League, shown.LastTourUnlocked));
@@ -105,19 +109,30 @@ public sealed class LeagueRunTests
             server.Host.Packs.HasGranted(player.PlayerId, PlayerLeagues.GrantKey(1))));
     }
 
-    [Fact]
-    public async Task With_leagues_off_nobody_has_a_league_and_the_debug_requests_are_refused()
+    [Theory]
+    [InlineData(true, false, "leagues are off")]
+    [InlineData(false, true, GameServer.DebugCommands.DebugGate.OffText)]
+    public async Task The_debug_requests_are_refused_with_leagues_off_or_the_debug_commands_off_and_change_nothing(
+        bool debug, bool leaguesOn, string refusal)
     {
         await using var server = TestServer.Start(new GameServerOptions
         {
-            DebugCommands = true, ContentOverride = """{"settings": {"enableLeagues": false}}""",
+            DebugCommands = debug, ContentOverride = leaguesOn ? null : """{"settings": {"enableLeagues": false}}""",
         });
         using var player = await PlayerSession.OpenAsync(server);
 
-        Assert.Null((await player.RequestAsync<GetLeagueReply>(new GetLeagueRequest())).LeagueInfo);
-        Assert.IsType<ServerError>(await player.SendAsync(new SetLeagueScoreRequest { Score = 5 }));
-        Assert.IsType<ServerError>(await player.SendAsync(new SetLeagueRequest { LeagueId = "league_gold" }));
-        Assert.Equal(0L, await server.Host.Game.InvokeAsync(() => (long)server.Host.Leagues.PlacesOf(player.PlayerId)
-            .Single(p => p.PlayerId == player.PlayerId).Score));
+        Assert.Equal(leaguesOn, (await player.RequestAsync<GetLeagueReply>(new GetLeagueRequest())).LeagueInfo is not null);
+        foreach (Google.Protobuf.IMessage request in new Google.Protobuf.IMessage[]
+                 {
+                     new SetLeagueScoreRequest { Score = 5 }, new SetLeagueRequest { LeagueId = "league_gold" },
+                 })
+        {
+            Assert.Contains(refusal, Assert.IsType<ServerError>(await player.SendAsync(request)).Error,
+                StringComparison.Ordinal);
+        }
+
+        Assert.Equal((0L, "league_bronze"), await server.Host.Game.InvokeAsync(() =>
+            (server.Host.Leagues.PlacesOf(player.PlayerId).Single(p => p.PlayerId == player.PlayerId).Score,
+                server.Host.Leagues.LeagueOf(player.PlayerId))));
     }
 }
