@@ -1,6 +1,8 @@
 using Engine.Tweening;
 using Lobby;
 using Net;
+using Social.Leagues;
+using Social.Ranking;
 using Startup;
 using Startup.Variables;
 using Ui.Framework;
@@ -143,7 +145,18 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(Economy.Rewards.ClaimRewardWindow.TemplatePath,
             Economy.Rewards.ClaimRewardWindow.Build);
         BuiltInResources.RegisterTemplate(Economy.Rewards.RewardView.TemplatePath, Economy.Rewards.RewardView.Build);
-        BuiltInResources.RegisterTemplate(Social.LeaguePartsBonusView.TemplatePath, Social.LeaguePartsBonusView.Build);
+        BuiltInResources.RegisterTemplate(LeaguePartsBonusView.TemplatePath, LeaguePartsBonusView.Build);
+        BuiltInResources.RegisterTemplate(LeagueLogoView.TemplatePath, LeagueLogoView.Build);
+        BuiltInResources.RegisterTemplate(LeagueInfoView.TemplatePath, LeagueInfoView.Build);
+        BuiltInResources.RegisterTemplate(LeaguesWindow.TemplatePath, LeaguesWindow.Build);
+        BuiltInResources.RegisterTemplate(LeagueRankingSlot.TemplatePath, LeagueRankingSlot.Build);
+        BuiltInResources.RegisterTemplate(LeagueZoneMarker.TemplatePath, LeagueZoneMarker.Build);
+        BuiltInResources.RegisterTemplate(LeagueRankingWindow.TemplatePath, LeagueRankingWindow.Build);
+        BuiltInResources.RegisterTemplate(LeagueFinishWindow.TemplatePath, LeagueFinishWindow.Build);
+        BuiltInResources.RegisterTemplate(LeaguesProgressionWindow.TemplatePath, LeaguesProgressionWindow.Build);
+        BuiltInResources.RegisterTemplate(LeagueCelebrationWindow.TemplatePath, LeagueCelebrationWindow.Build);
+        BuiltInResources.RegisterTemplate(PlayerRankingEntryView.TemplatePath, PlayerRankingEntryView.Build);
+        BuiltInResources.RegisterTemplate(RankingRewardView.TemplatePath, RankingRewardView.Build);
         BuiltInResources.RegisterTemplate(Social.Inbox.InboxWindow.TemplatePath, Social.Inbox.InboxWindow.Build);
         BuiltInResources.RegisterTemplate(Economy.Rewards.BoosterRewardView.TemplatePath,
             Economy.Rewards.BoosterRewardView.Build);

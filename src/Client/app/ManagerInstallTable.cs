@@ -83,6 +83,8 @@ public static class ManagerInstallTable
             Economy.HuntBox.NullHuntBoxManager>(Feature.IsHuntBoxEnabled),
         LateInstallRow.ByFlag<IGuaranteedRewardManager, GuaranteedRewardManager, NullGuaranteedRewardManager>(
             Feature.EnableGuaranteedReward),
+        LateInstallRow.ByFlag<Social.Leagues.ILeaguesManager, Social.Leagues.LeaguesManager, Social.Leagues.NullLeaguesManager>(
+            Feature.EnableLeagues),
         LateInstallRow.ByFlag<Vanity.IVanityManager, Vanity.VanityManager, Vanity.NullVanityManager>(
             Feature.EnableVanity),
         LateInstallRow.ByFlag<VanityScope.IVanityScopeManager, VanityScope.VanityScopeManager,

@@ -69,6 +69,9 @@ public sealed class DedezeZuvaZevari : Window
 
     public List<MainScreenButton> MainScreenButtons { get; } = [];
 
+    /// <summary>The league's entry, given its services at each set-up.</summary>
+    public Social.Leagues.LeagueButton? LeagueButton { get; set; }
+
     /// <summary>The duel booster slots presented so far.</summary>
     public IReadOnlyList<DuelBoosterPresenter> DuelBoosterSlots => _slots;
 
@@ -91,6 +94,7 @@ public sealed class DedezeZuvaZevari : Window
     private IBattlePassManager BattlePasses => Hosted(NullFeatures.BattlePasses);
 
     private readonly List<DuelBoosterPresenter> _slots = [];
+    private static readonly Social.Leagues.ILeaguesManager NoLeagues = new Social.Leagues.NullLeaguesManager();
 
     public override bool IsFullscreen => false;
 
@@ -107,6 +111,7 @@ public sealed class DedezeZuvaZevari : Window
         window.BattlePassContainer = Strip(root, "BattlePassContainer", -860f, 90f);
         window.DuelBoostersParent = DuelBoosterPresenter.BuildRow(root);
         Economy.FortuneWheel.FortuneWheelMainScreenButton.Build(root, window.MainScreenButtons);
+        window.LeagueButton = Social.Leagues.LeagueButton.Build(root, window.MainScreenButtons);
         window.TopBarVisibility = TopBarVisibility.ENABLED;
         window.TopBarElements.AddRange(TopBarElementTags.Lobby);
         window.NavigationBarVisibility = NavigationBarVisibility.ENABLED;
@@ -134,6 +139,13 @@ public sealed class DedezeZuvaZevari : Window
         SetupSidePanels(_cancellationToken);
         _ = SetupDuelBoosters(_cancellationToken);
         LocationPreloadTask = LocationPreload(_cancellationToken);
+        if (LeagueButton is { } league)
+        {
+            league.Leagues = () => Hosted<Social.Leagues.ILeaguesManager>(NoLeagues);
+            league.Windows = () => WindowManager;
+            league.Queue = () => Hosted<Ui.Framework.UIQueueManager>(null!);
+        }
+
         foreach (MainScreenButton button in MainScreenButtons)
         {
             bool available = button.IsAvailable;

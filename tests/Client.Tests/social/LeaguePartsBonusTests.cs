@@ -2,7 +2,7 @@ using Content.Model;
 using Core.Reactive;
 using Engine.Hosting;
 using Engine.Objects;
-using Social;
+using Social.Leagues;
 
 namespace Client.Tests.Social;
 
@@ -50,5 +50,7 @@ public sealed class LeaguePartsBonusTests : IDisposable
 
         public Task<IUpdatableField<LeagueRankingState?>> GetLastRankingState() =>
             Task.FromResult<IUpdatableField<LeagueRankingState?>>(_state);
+
+        public Task<IUpdatableField<LeagueRankingState?>> FetchRankingState() => GetLastRankingState();
     }
 }

@@ -246,9 +246,9 @@ public sealed class ClaimRewardPresenter : Presenter<ClaimRewardWindow>
     private readonly DiContainer _container;
     private readonly IWindowManager _windows;
     private readonly Func<Features.Platform.SocialManager?> _social;
-    private static readonly Social.ILeaguesManager NoLeagues = new Social.NullLeaguesManager();
+    private static readonly Social.Leagues.ILeaguesManager NoLeagues = new Social.Leagues.NullLeaguesManager();
     private ManagerInstance<Features.Platform.SocialManager> _gameSocial;
-    private ManagerInstance<Social.ILeaguesManager> _gameLeagues;
+    private ManagerInstance<Social.Leagues.ILeaguesManager> _gameLeagues;
     private ClaimRewardWindow? _view;
     private CancellationTokenSource? _animationToken;
 
@@ -398,14 +398,14 @@ public sealed class ClaimRewardPresenter : Presenter<ClaimRewardWindow>
     }
 
     // The leagues of the container, else the game's; none until leagues exist.
-    private async Task PresentPartBonus(Social.LeaguePartsBonusView partBonus, CancellationToken closing)
+    private async Task PresentPartBonus(Social.Leagues.LeaguePartsBonusView partBonus, CancellationToken closing)
     {
-        Social.ILeaguesManager leagues = _container.TryResolve(out Social.ILeaguesManager? bound) && bound is not null
+        Social.Leagues.ILeaguesManager leagues = _container.TryResolve(out Social.Leagues.ILeaguesManager? bound) && bound is not null
             ? bound
             : _gameLeagues.Ref ?? NoLeagues;
         try
         {
-            await new Social.LeaguePartsBonusPresenter(leagues).Present(partBonus, closing);
+            await new Social.Leagues.LeaguePartsBonusPresenter(leagues).Present(partBonus, closing);
         }
         catch (Exception exception) when (exception is not OperationCanceledException)
         {

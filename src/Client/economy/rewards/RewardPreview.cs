@@ -81,14 +81,14 @@ public sealed class RewardPreviewServices
     // The current league's parts bonus; nothing without leagues or a league.
     private static async Task PresentLeagueBonusAsync(Transform parent, CancellationToken token)
     {
-        if (Resolve<Social.ILeaguesManager>() is not { } leagues)
+        if (Resolve<Social.Leagues.ILeaguesManager>() is not { } leagues)
         {
             return;
         }
 
         try
         {
-            await new Social.LeaguePartsBonusPresenter(leagues).Present(parent, token);
+            await new Social.Leagues.LeaguePartsBonusPresenter(leagues).Present(parent, token);
         }
         catch (Exception exception) when (exception is not OperationCanceledException)
         {

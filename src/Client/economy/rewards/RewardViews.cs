@@ -237,7 +237,7 @@ public sealed class ClaimRewardWindow : Window
 
     /// <summary>The league's weapon-part bonus under the summary.</summary>
     [field: SerializeField]
-    public Social.LeaguePartsBonusView? PartBonus { get; set; }
+    public Social.Leagues.LeaguePartsBonusView? PartBonus { get; set; }
 
     /// <summary>"on" when the granted list holds a booster.</summary>
     [field: SerializeField]
@@ -309,9 +309,9 @@ public sealed class ClaimRewardWindow : Window
         // The league's weapon-part bonus above the claim button; its text stays empty while no league runs.
         RectTransform bonus = UiTemplateParts.Rect(root, "PartBonus", new Vector2(0, 0), new Vector2(1, 0),
             new Vector2(0, 60), new Vector2(0, 500));
-        SceneObject bonusView = bonus.SceneObject.CreateChild(Social.LeaguePartsBonusView.TemplatePath);
-        Social.LeaguePartsBonusView.Build(bonusView);
-        window.PartBonus = bonusView.GetComponent<Social.LeaguePartsBonusView>();
+        SceneObject bonusView = bonus.SceneObject.CreateChild(Social.Leagues.LeaguePartsBonusView.TemplatePath);
+        Social.Leagues.LeaguePartsBonusView.Build(bonusView);
+        window.PartBonus = bonusView.GetComponent<Social.Leagues.LeaguePartsBonusView>();
         window.PartBonus!.BonusText!.SceneObject.SetActive(false);
         window.HasPartBonus = UiTemplateParts.VisibilitySwitch(bonus.SceneObject);
 

@@ -1,37 +1,12 @@
-using System.Globalization;
 using Assets;
 using Content.Model;
-using Core.Reactive;
 using Engine.Assets;
 using Engine.Objects;
 using Engine.UI;
-using Features.Manager;
 using Ui.Framework;
 using Ui.Kit;
 
-namespace Social;
-
-/// <summary>The league the player plays in now, as the reward screens read it.</summary>
-public sealed class LeagueRankingState(LeagueModel league)
-{
-    public LeagueModel League { get; } = league ?? throw new ArgumentNullException(nameof(league));
-}
-
-/// <summary>The player's leagues: the last ranking state, fetched when none is held yet.</summary>
-public interface ILeaguesManager : IManager
-{
-    /// <summary>The field of the current league's state; it holds none while no league runs.</summary>
-    Task<IUpdatableField<LeagueRankingState?>> GetLastRankingState();
-}
-
-/// <summary>No league until the leagues land: the field never holds a state.</summary>
-public sealed class NullLeaguesManager : BaseManager, ILeaguesManager
-{
-    private readonly UpdatableField<LeagueRankingState?> _none = new(parent: null);
-
-    public Task<IUpdatableField<LeagueRankingState?>> GetLastRankingState() =>
-        Task.FromResult<IUpdatableField<LeagueRankingState?>>(_none);
-}
+namespace Social.Leagues;
 
 /// <summary>The current league's bonus on weapon parts ("LeaguePartsBonusView").</summary>
 [Spawnable(TemplatePath)]
@@ -70,12 +45,7 @@ public sealed class LeaguePartsBonusPresenter
     }
 
     /// <summary>The bonus text of a fraction: × 100, two decimals (halves to even), no trailing zeros.</summary>
-    public static string BonusText(float weaponPartBonus)
-    {
-        float percent = weaponPartBonus * 100f;
-        double rounded = Math.Round((double)percent, 2, MidpointRounding.ToEven);
-        return string.Format(CultureInfo.InvariantCulture, "+{0}%", rounded);
-    }
+    public static string BonusText(float weaponPartBonus) => LeagueExtensions.PartsBonusText(weaponPartBonus);
 
     /// <summary>Makes a bonus view under <paramref name="parent"/> once a league is known; none without one.</summary>
     public async Task<LeaguePartsBonusView?> Present(Transform parent, CancellationToken cancellation)
@@ -103,7 +73,7 @@ public sealed class LeaguePartsBonusPresenter
         }
     }
 
-    private async Task<LeagueModel?> CurrentLeague() => (await _leagues.GetLastRankingState()).Value?.League;
+    private async Task<LeagueModel?> CurrentLeague() => (await _leagues.GetLastRankingState()).Value?.Model;
 
     private static void Fill(LeaguePartsBonusView view, LeagueModel league)
     {

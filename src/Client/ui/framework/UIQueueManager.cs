@@ -24,6 +24,10 @@ public interface IUIQueueManager
 {
     void AddElement(UIQueueManager.ElementType type, Func<bool> predicate, Action action, bool isSkippable = true);
 
+    /// <summary>As the other, and <paramref name="dropped"/> runs when the queue drops the element unrun.</summary>
+    void AddElement(UIQueueManager.ElementType type, Func<bool> predicate, Action action, bool isSkippable,
+        Action? dropped) => AddElement(type, predicate, action, isSkippable);
+
     /// <summary>Replaces every queued element of the type with one skippable element.</summary>
     void AddUniqueElement(UIQueueManager.ElementType type, Func<bool> predicate, Action action);
 }
@@ -147,17 +151,26 @@ public sealed class UIQueueManager : ManagerComponent, IUIQueueManager
         _ = Poll(GetCancellationTokenOnDestroy());
     }
 
-    public void AddElement(ElementType type, Func<bool> predicate, Action action, bool isSkippable = true)
+    public void AddElement(ElementType type, Func<bool> predicate, Action action, bool isSkippable = true) =>
+        AddElement(type, predicate, action, isSkippable, null);
+
+    public void AddElement(ElementType type, Func<bool> predicate, Action action, bool isSkippable, Action? dropped)
     {
         ArgumentNullException.ThrowIfNull(predicate);
         ArgumentNullException.ThrowIfNull(action);
-        var element = new Element(_elementOrder++, (int)type, predicate, action, isSkippable);
+        var element = new Element(_elementOrder++, (int)type, predicate, action, isSkippable, dropped);
         _elements = [.. _elements.Append(element).OrderBy(e => e.Priority).ThenByDescending(e => e.Order)];
     }
 
     public void AddUniqueElement(ElementType type, Func<bool> predicate, Action action)
     {
+        Element[] replaced = [.. _elements.Where(e => e.Priority == (int)type)];
         _elements = [.. _elements.Where(e => e.Priority != (int)type)];
+        foreach (Element element in replaced)
+        {
+            Dropped(element);
+        }
+
         AddElement(type, predicate, action, isSkippable: true);
     }
 
@@ -224,6 +237,7 @@ public sealed class UIQueueManager : ManagerComponent, IUIQueueManager
                 ZIVuzuve.LogError($"[UIManagerQueue] exception in predicate for element {(ElementType)element.Priority}: " +
                                   e.Message, ErrorSeverity.Medium, LogCategory.Window, ErrorPossibleOrigin.Client);
                 Remove(element);
+                Dropped(element);
                 continue;
             }
 
@@ -237,6 +251,7 @@ public sealed class UIQueueManager : ManagerComponent, IUIQueueManager
             {
                 ZIVuzuve.Log("[UIManagerQueue] Popups disabled, skipping element: " + (ElementType)element.Priority,
                     LogCategory.Window);
+                Dropped(element);
                 continue;
             }
 
@@ -272,5 +287,19 @@ public sealed class UIQueueManager : ManagerComponent, IUIQueueManager
         }
     }
 
-    private sealed record Element(int Order, int Priority, Func<bool> Predicate, Action Action, bool IsSkippable);
+    private static void Dropped(Element element)
+    {
+        try
+        {
+            element.Dropped?.Invoke();
+        }
+        catch (Exception e)
+        {
+            ZIVuzuve.LogError($"[UIManagerQueue] exception in drop of element {(ElementType)element.Priority}: " +
+                              e.Message, ErrorSeverity.Medium, LogCategory.Window, ErrorPossibleOrigin.Client);
+        }
+    }
+
+    private sealed record Element(int Order, int Priority, Func<bool> Predicate, Action Action, bool IsSkippable,
+        Action? Dropped);
 }

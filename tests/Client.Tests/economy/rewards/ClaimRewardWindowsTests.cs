@@ -32,7 +32,7 @@ public sealed class ClaimRewardWindowsTests : IDisposable
             [RewardType.Ammo] = new AmmoRewardSlotPresenter(() => _player.Content),
         }));
         _container.BindInstance<global::Ui.Framework.IWindowManager>(_windows.Manager);
-        _container.BindInstance<global::Social.ILeaguesManager>(
+        _container.BindInstance<global::Social.Leagues.ILeaguesManager>(
             new Client.Tests.Social.LeaguePartsBonusTests.FixedLeagues(new() { WeaponPartBonus = 0.125f }));
     }
 

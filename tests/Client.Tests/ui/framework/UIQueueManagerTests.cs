@@ -66,6 +66,26 @@ public sealed class UIQueueManagerTests : IDisposable
     }
 
     [Fact]
+    public void An_element_the_queue_drops_unrun_says_so_and_one_that_runs_does_not()
+    {
+        var dropped = new List<string>();
+        void Droppable(ElementType type, string name, Func<bool> when) =>
+            _queue.AddElement(type, when, () => _ran.Add(name), true, () => dropped.Add(name));
+
+        Droppable(ElementType.EVENT, "failing", () => throw new InvalidOperationException("p"));
+        Droppable(ElementType.LEAGUE, "replaced", () => false);
+        _queue.AddUniqueElement(ElementType.LEAGUE, () => false, () => _ran.Add("unique"));
+        Droppable(ElementType.BASE, "ran", () => true);
+        _queue.RunOnce();
+        _queue.PopupEnabledService!.SetEnabled(false);
+        Droppable(ElementType.RATE_US, "popups-off", () => true);
+        _queue.RunOnce();
+
+        Assert.Equal(["replaced", "failing", "popups-off"], dropped);
+        Assert.Equal(["ran"], _ran);
+    }
+
+    [Fact]
     public void While_blocked_conditions_are_not_evaluated()
     {
         int evaluated = 0;
