@@ -1,7 +1,6 @@
 using Assets.Code;
 using Assets.Code.Updatable.DisposableSubscriptions;
 using Core.Reactive;
-using Economy.Rewards;
 using Net;
 using QEL.Signals;
 
@@ -243,35 +242,5 @@ public sealed class Wallet : IWallet
         }
 
         return state;
-    }
-}
-
-/// <summary>One reward per currency amount above zero, in the dictionary's order.</summary>
-public interface IGenerateCurrencyRewards
-{
-    IEnumerable<CurrencyReward> Generate(IReadOnlyDictionary<string, long> currencies);
-}
-
-public sealed class GenerateCurrencyRewards : IGenerateCurrencyRewards
-{
-    private readonly Economy.Rewards.RewardServices _services;
-
-    /// <summary>With the game's currencies and wallet.</summary>
-    public GenerateCurrencyRewards()
-        : this(Economy.Rewards.RewardServices.Game)
-    {
-    }
-
-    public GenerateCurrencyRewards(Economy.Rewards.RewardServices services)
-    {
-        ArgumentNullException.ThrowIfNull(services);
-        _services = services;
-    }
-
-    /// <summary>A currency the content lacks fails.</summary>
-    public IEnumerable<CurrencyReward> Generate(IReadOnlyDictionary<string, long> currencies)
-    {
-        ArgumentNullException.ThrowIfNull(currencies);
-        return currencies.Where(c => c.Value > 0).Select(c => new CurrencyReward(c.Key, c.Value, _services)).ToList();
     }
 }

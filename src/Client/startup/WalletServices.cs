@@ -143,6 +143,5 @@ public sealed class WalletInstaller : Component, IInstaller
         ArgumentNullException.ThrowIfNull(container);
         container.Bind<IWallet, Wallet>();
         container.Bind<IGetCurrencyModel, GetCurrencyModel>();
-        container.Bind<IGenerateCurrencyRewards, GenerateCurrencyRewards>();
     }
 }

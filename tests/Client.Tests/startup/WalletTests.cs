@@ -1,5 +1,6 @@
 using Client.Tests.TestSupport;
 using Core.Reactive;
+using Economy.Rewards;
 using Startup;
 
 namespace Client.Tests.Startup;

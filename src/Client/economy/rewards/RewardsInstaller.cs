@@ -10,6 +10,7 @@ public sealed class RewardsInstaller : Component, IInstaller
     public void InstallBindings(DiContainer container)
     {
         ArgumentNullException.ThrowIfNull(container);
+        container.Bind<IGenerateCurrencyRewards, GenerateCurrencyRewards>();
         container.Bind<IItemPackRewardFactory, ItemPackRewardFactory>();
         container.Bind<IRewardSlotFactory, RewardSlotFactory>();
         container.Bind<VanityRewardHandlerProvider, VanityRewardHandlerProvider>();
