@@ -12,6 +12,8 @@ using GameServer.Handlers;
 using GameServer.HotSeat;
 using GameServer.Http;
 using GameServer.HuntBox;
+using GameServer.Inbox;
+using GameServer.Platforms;
 using GameServer.Hunts;
 using GameServer.Leagues;
 using GameServer.Localization;
@@ -176,6 +178,11 @@ public sealed partial class GameServerHost : IAsyncDisposable
             // The profile's statistics follow play: every scored round's precision, the duels and the arsenal.
             Hunts.RoundScored = Profiles.RecordingRounds(Hunts.RoundScored);
             DuelRoad.RoundScored = Profiles.RecordingRounds(DuelRoad.RoundScored);
+            Inbox = new PlayerInbox(_database, InboxContent.FromContent(model), Packs);
+            // The messages holding at the start: only those that begin later are announced.
+            Inbox.NewlyActive(now().ToUnixTimeMilliseconds());
+            Visits = new PlatformVisits(_database, PlatformVisits.FromContent(model), Packs);
+            lap.Mark("inbox and visits");
             Profiles.PlayStats = id => PlayerProfiles.PlayStatsOf(DuelRoad.Store.RecordOf(null, id), Weapons.HighestPower(id));
             lap.Mark("hot seat");
             Leagues = new PlayerLeagues(_database, LeagueContent.FromContent(model,
@@ -207,6 +214,8 @@ public sealed partial class GameServerHost : IAsyncDisposable
                     Rewards.RewardHandlers.FillPlayerState(reply, Packs, id);
                     ProfileHandlers.FillPlayerState(reply, Profiles, id, now());
                     TutorialHandlers.FillPlayerState(reply, Tutorials, id);
+                    InboxHandlers.FillPlayerState(reply, Inbox, id, now());
+                    PlatformHandlers.FillPlayerState(reply, Visits, id);
                     FortuneWheel.FortuneWheelHandlers.FillPlayerState(reply, FortuneWheels, id, options);
                     Duels.DuelBoosterHandlers.FillPlayerState(reply, DuelBoosters, AdViews, id);
                 },
@@ -230,7 +239,9 @@ public sealed partial class GameServerHost : IAsyncDisposable
             .AddDuelBoosterHandlers(DuelBoosters, AdViews, Journal)
             .AddDuelHandlers(DuelRoad, Journal)
             .AddHotSeatHandlers(HotSeat, Journal)
-            .AddLeagueHandlers(Leagues, Journal);
+            .AddLeagueHandlers(Leagues, Journal)
+            .AddInboxHandlers(Inbox, now)
+            .AddPlatformHandlers(Visits, now);
         lap.Mark("handlers");
         _dispatcher = new FrameDispatcher(Handlers, Faults, Journal, Gate);
         Routes.Hides = Gate.HidesRoute;
@@ -244,6 +255,8 @@ public sealed partial class GameServerHost : IAsyncDisposable
         FortuneWheel.FortuneWheelHandlers.MapDebugRoute(Routes, Game, FortuneWheels, TellPlayer);
         GuaranteedRewardHandlers.MapDebugRoute(Routes, Game, GuaranteedRewards,
             id => Players.Find(id) is not null, TellPlayer);
+        InboxHandlers.MapDebugRoute(Routes, Game, Inbox, id => Players.Find(id) is not null,
+            TellPlayer, now);
         MapFileRoutes();
         lap.Mark("routes");
         _sweep = new Timer(_ => Game.Post(() => _sessions.Sweep(DateTime.UtcNow)), null, SweepInterval,
@@ -260,7 +273,8 @@ public sealed partial class GameServerHost : IAsyncDisposable
             .Shared(_ => HotSeat.ExpireTurns())
             .Shared(connected => HotSeat.RewardLimitResets(connected))
             .EachPlayer(LeagueHandlers.EndsAndStarts(Leagues))
-            .Shared(LeagueHandlers.PlaceChecks(Leagues, now));
+            .Shared(LeagueHandlers.PlaceChecks(Leagues, now))
+            .Shared(connected => InboxHandlers.Announcements(Inbox, connected, now()));
         Handlers
             .After<Ping>((_, context) => RunDueWork(context, Scheduler))
             .After<PlayerStateRequest>((_, context) => RunDueWork(context, Scheduler));
@@ -272,6 +286,12 @@ public sealed partial class GameServerHost : IAsyncDisposable
 
     /// <summary>The server's one time, which every reply and schedule reads.</summary>
     public ServerClock Clock { get; private set; } = null!;
+
+    /// <summary>The players' inboxes, in the player store's file; game thread only.</summary>
+    public PlayerInbox Inbox { get; private set; } = null!;
+
+    /// <summary>The players' social platform visits, in the player store's file; game thread only.</summary>
+    public PlatformVisits Visits { get; private set; } = null!;
 
     /// <summary>What keeps the debug commands and routes off a server without "--debug-commands".</summary>
     public DebugCommands.DebugGate Gate { get; private set; } = null!;

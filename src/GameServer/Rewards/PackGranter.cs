@@ -108,14 +108,7 @@ public sealed class PackGranter
             throw new PackRefusedException($"the multiplier {multiplier} is below 1");
         }
 
-        int entries = pack.Currencies.Count + pack.Ammo.Count + pack.WeaponParts.Count + pack.VanityItems.Count +
-            pack.Boosters.Count;
-        if (entries > MaxEntries)
-        {
-            throw new PackRefusedException($"{entries} entries, more than {MaxEntries}");
-        }
-
-        CheckIds(pack);
+        Check(pack);
         GrantedItemPackInfo granted;
         try
         {
@@ -443,6 +436,21 @@ public sealed class PackGranter
         {
             parts[part] = checked(parts[part] + (int)decimal.Floor(parts[part] * share));
         }
+    }
+
+    /// <summary>Refuses a pack that no grant would take: too many entries or an id the content lacks.</summary>
+    /// <exception cref="PackRefusedException">Why the pack would be refused.</exception>
+    public void Check(ItemPackInfo pack)
+    {
+        ArgumentNullException.ThrowIfNull(pack);
+        int entries = pack.Currencies.Count + pack.Ammo.Count + pack.WeaponParts.Count + pack.VanityItems.Count +
+            pack.Boosters.Count;
+        if (entries > MaxEntries)
+        {
+            throw new PackRefusedException($"{entries} entries, more than {MaxEntries}");
+        }
+
+        CheckIds(pack);
     }
 
     private void CheckIds(ItemPackInfo pack)
