@@ -95,7 +95,8 @@ public sealed class GameServerCommandLine
         + "start found no opponent. leagues: 10,000 players placed in the leagues, GetLeagueRequest for one in a group of 50 "
         + "real players against pings, in turn over one loopback connection; prints \"leagues: 10000 players; 2000 league "
         + "requests, mean X µs; 2000 pings, mean Y µs; ratio R (target ≤ 5: ok or over); of medians M; whole groups "
-        + "K\"; exit code 1 when a reply lacked the whole group",
+        + "K; the end of N players T ms\" (the week's end for all of them, not judged); exit code 1 when a reply lacked the "
+        + "whole group or the end missed a player",
         text => (text is ClaimsBench or MatchmakingBench or LeaguesBench, text),
         text => $"--bench knows only {ClaimsBench}, {MatchmakingBench} and {LeaguesBench}, not '{text}'");
 

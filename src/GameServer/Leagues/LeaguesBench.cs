@@ -7,7 +7,7 @@ namespace GameServer.Leagues;
 /// <summary>
 /// "--bench leagues": the handling time of a <see cref="GetLeagueRequest"/> (the player's group of 50 real players
 /// with their profiles, among 10,000 placed players) against a ping's, each timed on its own in turn over one
-/// loopback connection.
+/// loopback connection; then the time the iteration's end takes for them all.
 /// </summary>
 public static class LeaguesBench
 {
@@ -49,13 +49,22 @@ public static class LeaguesBench
                 }
             }
 
+            // The week's end for every player at once, on the game thread (not judged).
+            (int ended, double endMs) = await host.Game.InvokeAsync(() =>
+            {
+                host.Clock.MoveTo(host.Clock.Now() + host.Leagues.Content.Duration);
+                long begin = Stopwatch.GetTimestamp();
+                int count = host.Leagues.EndIfDue();
+                return (count, Stopwatch.GetElapsedTime(begin).TotalMilliseconds);
+            }).ConfigureAwait(false);
             (double ratio, double medians) = Rewards.ClaimsBench.Ratios(leagues, pings);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"leagues: {Players} players; {Requests} league requests, mean {leagues.Average():F1} µs; " +
                 $"{Requests} pings, mean {pings.Average():F1} µs; ratio {ratio:F2} (target ≤ {Target}: " +
-                $"{(ratio <= Target ? "ok" : "over")}); of medians {medians:F2}; whole groups {whole}"));
+                $"{(ratio <= Target ? "ok" : "over")}); of medians {medians:F2}; whole groups {whole}; " +
+                $"the end of {ended} players {endMs:F0} ms"));
             // The ratio is for the reader; a run fails only when a reply lacked the player's whole group.
-            return whole == Requests ? 0 : 1;
+            return whole == Requests && ended == Players ? 0 : 1;
         });
     }
 
