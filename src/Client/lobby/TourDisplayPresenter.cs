@@ -32,6 +32,9 @@ public sealed class TourDisplayServices
 
     public Func<SocialManager?> Social { get; init; } = static () => Hosted<SocialManager>();
 
+    /// <summary>Where the unlock's sounds play.</summary>
+    public Func<AudioManager?> Audio { get; init; } = static () => Hosted<AudioManager>();
+
     /// <summary>Plays a duel on the tour (true when it ran to its end).</summary>
     public Func<string, CancellationToken, Task<bool>> StartDuel { get; init; } = static (tourId, token) =>
         Hosted<IDuelBettingManager>()?.TryStartDuel(tourId, token) ?? Task.FromResult(false);
@@ -200,7 +203,26 @@ public sealed class TourDisplayPresenter : Presenter<TourDisplayView>
 
         IWindowManager? windows = _services.Windows();
         InputBlocker? blocker = windows?.GetWindow<InputBlocker>();
-        blocker?.Block();
+        bool inputHeld = false;
+        void HoldInput(bool hold)
+        {
+            if (hold == inputHeld || blocker is not { IsAlive: true })
+            {
+                return;
+            }
+
+            inputHeld = hold;
+            if (hold)
+            {
+                blocker.Block();
+            }
+            else
+            {
+                blocker.Unblock();
+            }
+        }
+
+        HoldInput(true);
         float delay = windows?.GetCurrentWindow()?.TransitionAnimationProvider.ShowDuration ?? 0f;
         state.Unlock();
         _services.Social()?.ReportTourUnlocked(state.Model.Id ?? string.Empty);
@@ -222,10 +244,7 @@ public sealed class TourDisplayPresenter : Presenter<TourDisplayView>
                 view.HuntButton?.SetListener(() => StartHunt(state));
             }
 
-            if (blocker is { IsAlive: true })
-            {
-                blocker.Unblock();
-            }
+            HoldInput(false);
 
             _services.UnblockPopups();
             if (played && state.Model.Id == BowTutorialTourId && _services.Tutorials() is { } tutorials)
@@ -237,7 +256,9 @@ public sealed class TourDisplayPresenter : Presenter<TourDisplayView>
         released = token.Register(() => Finish(false));
         if (view.UnlockEffect is { } effect)
         {
-            effect.Play(delay, () => Finish(true));
+            effect.Audio ??= _services.Audio();
+            // A hidden card lets input go while it waits and takes it again when it plays on.
+            effect.Play(delay, () => Finish(true), () => HoldInput(false), () => HoldInput(true));
         }
         else
         {

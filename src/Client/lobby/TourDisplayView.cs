@@ -4,6 +4,7 @@ using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Social;
+using Social.Tours;
 using Ui.Framework;
 using Ui.Kit;
 using Ui.Toolkit;
@@ -71,9 +72,6 @@ public sealed class TourDisplayView : Component, IDisposable
             UiKit.Palette.Background.WithAlpha(0.82f), sprite: UiKit.CardSprite);
         TourDisplayView view = panel.SceneObject.AddComponent<TourDisplayView>();
         SceneObject root = panel.SceneObject;
-        Image glow = UiTemplateParts.Panel(root, "UnlockGlow", UiKit.Palette.Accent, new Vector2(1400, 1400), Vector2.Zero);
-        glow.Sprite = UiKit.Sprite(UiKit.GlowSprite);
-        glow.RaycastTarget = false;
         Image ribbon = UiTemplateParts.KitPanel(root, "Ribbon", new Vector2(820, 150), new Vector2(0, 375),
             UiKit.Palette.PrimaryDark, sprite: UiKit.CardSprite);
         ribbon.RaycastTarget = false;
@@ -121,9 +119,7 @@ public sealed class TourDisplayView : Component, IDisposable
             .SceneObject.AddComponent<Localizer>();
         Image padlock = Icon(locked.SceneObject, "Lock", UiKit.CircleSprite, new Vector2(0, 40), 110);
         LobbyIcons.Show(padlock, LobbyIcons.Lock);
-        view.UnlockEffect = root.AddComponent<UnlockEffect2D>();
-        view.UnlockEffect.Padlock = padlock;
-        view.UnlockEffect.Glow = glow;
+        view.UnlockEffect = UnlockParts(root, padlock);
 
         Image hunt = UiTemplateParts.KitPanel(root, "Hunt", new Vector2(480, 150), new Vector2(0, -320),
             UiKit.Palette.Primary, sprite: UiKit.ButtonSprite);
@@ -142,6 +138,40 @@ public sealed class TourDisplayView : Component, IDisposable
         view.HasLodge = ProfileParts.OnOff(root, "HasLodge", null);
         view.HasChampion = ProfileParts.OnOff(root, "HasChampion", null);
         return view;
+    }
+
+    // The unlock: the card burnt while locked, the lock charged with sparks and opened with a burst of embers.
+    private static UnlockEffect2D UnlockParts(SceneObject root, Image padlock)
+    {
+        var effect = root.AddComponent<UnlockEffect2D>();
+        effect.LockIcon = padlock;
+        effect.AllImagesParents.Add(root);
+        var burn = new Engine.Assets.Material { Name = "TourCardBurn", shaderName = UiShaderLibrary.DissolveShaderName };
+        burn.EnableKeyword(UiShaderLibrary.LockedKeyword);
+        burn.SetFloat(UiShaderLibrary.DissolveProperty, 0f);
+        effect.BurnMaterialSource = burn;
+        effect.ShineMaterialSource = new Engine.Assets.Material
+        {
+            Name = "TourLockShine", shaderName = UiShaderLibrary.ShineShaderName,
+        };
+        effect.ParticlesChainCharge = Sparks(padlock.SceneObject.Transform.Parent!.SceneObject, "ChargeParticles",
+            new Color(1f, 0.85f, 0.4f), new Color(1f, 0.6f, 0.2f), 14, 0.6f, 260f);
+        effect.ParticlesChainOpen = Sparks(padlock.SceneObject.Transform.Parent!.SceneObject, "OpenParticles",
+            new Color(1f, 0.75f, 0.3f), new Color(1f, 0.35f, 0.1f), 40, 1.2f, 620f);
+        return effect;
+    }
+
+    private static UiParticleSystem Sparks(SceneObject parent, string name, Color from, Color to, int count,
+        float seconds, float speed)
+    {
+        RectTransform place = UiTemplateParts.Rect(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
+            Vector2.Zero, new Vector2(0, 40));
+        var sparks = place.SceneObject.AddComponent<UiParticleSystem>();
+        (sparks.BurstCount, sparks.Duration, sparks.Lifetime) = (count, seconds, seconds);
+        (sparks.MinSpeed, sparks.MaxSpeed, sparks.StartSize) = (speed * 0.4f, speed, 18f);
+        (sparks.StartColor, sparks.StartColorMax) = (from, to);
+        sparks.Sprite = UiKit.Sprite(UiKit.CircleSprite);
+        return sparks;
     }
 
     private static TextLabel Stake(SceneObject parent, string name, Vector2 anchors, float y, Color color)

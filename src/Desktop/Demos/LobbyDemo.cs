@@ -8,6 +8,7 @@ using Engine.Platform;
 using Lobby;
 using Net;
 using Social;
+using Social.Tours;
 using Startup;
 using Ui.Framework;
 
@@ -142,7 +143,7 @@ public static class LobbyDemo
         TourState second = tours.TourStates["tour_2"];
         UnlockEffect2D effect = carousel.Card.UnlockEffect!;
         await runtime.Loop.WaitUntil(() => effect.IsPlaying);
-        await runtime.Loop.DelayUnscaled(UnlockEffect2D.LiftSeconds * 0.5);
+        await runtime.Loop.DelayUnscaled(UnlockEffect2D.OpeningTime + (UnlockEffect2D.OpenDuration * 0.5));
         Verdict.Check(Game.ManagersContainer.Resolve<UIQueueManager>()!.IsBlocked &&
             windows.GetWindow<InputBlocker>() is { IsBlocking: true }, "the unlock plays while popups and input wait");
         await Shot(runtime, screenshot, UnlockShot);

@@ -200,7 +200,7 @@ public sealed class TourContainerTests : IDisposable
         _container.Card!.HuntButton!.OnClick.Invoke();
 
         Assert.Equal(["t1"], _duels);
-        Assert.True(_container.Card.UnlockEffect!.IsPlaying);
+        Assert.True(_container.Card.UnlockEffect!.IsShaking);
     }
 
     [Theory]
@@ -225,11 +225,11 @@ public sealed class TourContainerTests : IDisposable
         Assert.True(card.UnlockEffect!.IsPlaying);
         Assert.Equal(["unlock achievement_" + tour], _achievements.Calls);
         Assert.Equal(1, _clubRace.Unlocks);
-        Assert.True(_host.StepUntil(() => _unblocks > 0, 240));
+        Assert.True(_host.StepUntil(() => _unblocks > 0, 600));
         _host.Step(3);
 
         Assert.Equal((1, "on"), (_unblocks, card.TourUnlocked!.CurrentState));
-        Assert.False(card.UnlockEffect.Padlock!.SceneObject.ActiveInHierarchy);
+        Assert.False(card.UnlockEffect.LockIcon!.SceneObject.ActiveInHierarchy);
         Run(() => card.HuntButton!.OnClick.Invoke());
         Assert.Equal([tour], _duels);
         Assert.Equal(tutorial, string.Join(",", _tutorials.Shown));
