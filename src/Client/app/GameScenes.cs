@@ -101,7 +101,7 @@ public static class GameScenes
 
     /// <summary>
     /// Gives the managers below what they call upward, once the install-time managers exist: the window stack the
-    /// location it shows, the statistics the windows to follow, the translations the windows' root, the player state the popups of its notices.
+    /// location it shows, the statistics the windows to follow, the texts' placeholders the player's weapons, the translations the windows' root, the player state the popups of its notices.
     /// </summary>
     public static void WireManagers(ManagersContainer managers)
     {
@@ -115,6 +115,12 @@ public static class GameScenes
         if (windows is Telemetry.IWindowFeed feed && managers.Resolve<Telemetry.IStatsManager>() is Telemetry.StatsManager stats)
         {
             stats.Windows = () => feed;
+        }
+
+        if (managers.Resolve<Ui.Framework.Texts.LockitParametersManager>() is { } parameters &&
+            managers.Resolve<Startup.IWeaponsManager>() is { } weapons)
+        {
+            parameters.Sources = Ui.Framework.Texts.LockitParameterSources.Game(() => weapons.Storage?.Storage);
         }
 
         if (windows is not null && managers.Resolve<LockitManager>() is { } lockits)

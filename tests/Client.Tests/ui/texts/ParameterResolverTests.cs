@@ -136,7 +136,7 @@ public sealed class ParameterResolverTests : IDisposable
         {
             Lockits = () => Lockits,
             Content = () => Content,
-            Weapons = () => weapons,
+            Weapons = () => ((IWeaponStorage)weapons).Storage,
             RarityColors = () => new Dictionary<AnimalRarity, Color> { [AnimalRarity.EPIC] = new(1f, 0.5f, 0f) },
         };
         Manager.Setup();

@@ -5,26 +5,27 @@ using Content.Model;
 using Engine.Mathematics;
 using Features.Logs;
 using Features.Platform;
-using Gameplay.Weapons;
-using Startup;
+using Protocol;
 
 namespace Ui.Framework.Texts;
 
 /// <summary>What the placeholder resolvers read: translations, content, weapons and rarity colours.</summary>
 public sealed class LockitParameterSources
 {
-    /// <summary>The game's managers.</summary>
-    public static LockitParameterSources Game()
+    /// <summary>
+    /// The game's managers; the player's weapons come from above the texts, so the composition root gives them
+    /// (none: weapon names stay unresolved).
+    /// </summary>
+    public static LockitParameterSources Game(Func<IReadOnlyDictionary<string, WeaponState>?>? weapons = null)
     {
         ManagerInstance<LockitManager> lockits = default;
         ManagerInstance<ContentManager> content = default;
         ManagerInstance<SpriteManager> sprites = default;
-        ManagerInstance<IWeaponsManager> weapons = default;
         return new LockitParameterSources
         {
             Lockits = () => lockits.Ref,
             Content = () => content.Ref?.Content,
-            Weapons = () => weapons.Ref?.Storage,
+            Weapons = weapons ?? (static () => null),
             RarityColors = () => sprites.Ref?.rarityColors,
         };
     }
@@ -33,7 +34,8 @@ public sealed class LockitParameterSources
 
     public Func<ContentModel?> Content { get; init; } = static () => null;
 
-    public Func<IWeaponStorage?> Weapons { get; init; } = static () => null;
+    /// <summary>The player's weapons by id.</summary>
+    public Func<IReadOnlyDictionary<string, WeaponState>?> Weapons { get; init; } = static () => null;
 
     public Func<IReadOnlyDictionary<AnimalRarity, Color>?> RarityColors { get; init; } = static () => null;
 

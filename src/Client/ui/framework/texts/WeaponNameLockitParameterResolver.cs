@@ -11,7 +11,7 @@ public sealed class WeaponNameLockitParameterResolver(LockitParameterSources sou
     protected override string Localize(IWeaponNameLockitParameterProvider provider)
     {
         string? id = provider.WeaponId;
-        if (id is not null && Sources.Weapons()?.Storage.TryGetValue(id, out WeaponState? weapon) == true)
+        if (id is not null && Sources.Weapons()?.TryGetValue(id, out WeaponState? weapon) == true)
         {
             return Sources.Translate(weapon.WeaponModel.TitleId ?? string.Empty);
         }
