@@ -127,24 +127,18 @@ public sealed class PlayerInbox
             return (null, $"inbox claim refused: {messageId} has no reward");
         }
 
-        using SqliteTransaction transaction = _packs.BeginTransaction();
-        OnceGrant grant;
         try
         {
-            grant = _packs.GrantOnce(playerId, "inbox:" + messageId, reward, 1, "inbox", transaction,
-                carriedInSession: session);
+            return (_packs.GrantOnce(playerId, "inbox:" + messageId, reward, "inbox", session, transaction =>
+                _database.Execute(transaction, """
+                    INSERT INTO inbox_state (player_id, message_id, claimed) VALUES ($id, $message, 1)
+                    ON CONFLICT (player_id, message_id) DO UPDATE SET claimed = 1
+                    """, playerId, ("$message", messageId))).Pack, null);
         }
         catch (PackRefusedException refused)
         {
             return (null, $"inbox claim refused: {messageId}: {refused.Message}");
         }
-
-        _database.Execute(transaction, """
-            INSERT INTO inbox_state (player_id, message_id, claimed) VALUES ($id, $message, 1)
-            ON CONFLICT (player_id, message_id) DO UPDATE SET claimed = 1
-            """, playerId, ("$message", messageId));
-        transaction.Commit();
-        return (grant.Pack, null);
     }
 
     /// <summary>

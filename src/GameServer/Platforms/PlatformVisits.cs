@@ -1,7 +1,6 @@
 using GameServer.Rewards;
 using GameServer.Shop;
 using GameServer.Store;
-using Microsoft.Data.Sqlite;
 using Newtonsoft.Json.Linq;
 
 namespace GameServer.Platforms;
@@ -80,23 +79,17 @@ public sealed class PlatformVisits
             return (null, $"visit reward refused: {platform} has no reward");
         }
 
-        using SqliteTransaction transaction = _packs.BeginTransaction();
-        OnceGrant grant;
         try
         {
-            grant = _packs.GrantOnce(playerId, "visit:" + platform, reward, 1, "platform visit", transaction,
-                carriedInSession: session);
+            return (_packs.GrantOnce(playerId, "visit:" + platform, reward, "platform visit", session, transaction =>
+                _database.Execute(transaction, """
+                    INSERT INTO platform_visits (player_id, platform, visited_ms) VALUES ($id, $platform, $now)
+                    ON CONFLICT DO NOTHING
+                    """, playerId, ("$platform", platform), ("$now", nowMs))).Pack, null);
         }
         catch (PackRefusedException refused)
         {
             return (null, $"visit reward refused: {platform}: {refused.Message}");
         }
-
-        _database.Execute(transaction, """
-            INSERT INTO platform_visits (player_id, platform, visited_ms) VALUES ($id, $platform, $now)
-            ON CONFLICT DO NOTHING
-            """, playerId, ("$platform", platform), ("$now", nowMs));
-        transaction.Commit();
-        return (grant.Pack, null);
     }
 }

@@ -186,6 +186,23 @@ public sealed class PackGranter
         return new OnceGrant(granted, Repeated: false);
     }
 
+    /// <summary>
+    /// <see cref="GrantOnce(long, string, ItemPackInfo, int, string, SqliteTransaction, int?, Random?)"/> in a
+    /// transaction of its own, which <paramref name="alongside"/> also writes the caller's record in (a claimed
+    /// flag, a visit): both are stored or neither.
+    /// </summary>
+    /// <exception cref="PackRefusedException">As <see cref="Grant"/>; nothing was stored.</exception>
+    public OnceGrant GrantOnce(long playerId, string key, ItemPackInfo pack, string source, int? carriedInSession,
+        Action<SqliteTransaction> alongside)
+    {
+        ArgumentNullException.ThrowIfNull(alongside);
+        using SqliteTransaction transaction = BeginTransaction();
+        OnceGrant grant = GrantOnce(playerId, key, pack, 1, source, transaction, carriedInSession);
+        alongside(transaction);
+        transaction.Commit();
+        return grant;
+    }
+
     /// <summary>Whether a grant is stored under the player's key.</summary>
     public bool HasGranted(long playerId, string key)
     {

@@ -24,7 +24,7 @@ public sealed class InboxGameRunTests : GameRunTestBase
         Assert.Equal(["visit_shop_message", "welcome_message"],
             inbox.State.Messages.Select(m => m.InboxMessageId).Order(StringComparer.Ordinal));
         Assert.Equal(2, inbox.State.Notification.Amount);
-        Dictionary<string, long> before = await ServerWalletAsync(server, player);
+        Dictionary<string, long> before = await Rewards.RewardRoadRunTests.ServerWalletAsync(server, player);
 
         var bar = (TopBar)run.Windows!.TopBar!;
         run.Do(() => bar.Inbox!.Button!.OnClick.Invoke());
@@ -44,9 +44,9 @@ public sealed class InboxGameRunTests : GameRunTestBase
         Assert.True(await run.StepUntil(() => run.Current is not ClaimRewardWindow), "the claim window stayed");
         await run.StepUntil(() => false, maxFrames: 30);
 
-        Dictionary<string, long> after = await ServerWalletAsync(server, player);
+        Dictionary<string, long> after = await Rewards.RewardRoadRunTests.ServerWalletAsync(server, player);
         Assert.Equal((before["SC"] + 1000, before["HC"] + 10), (after["SC"], after["HC"]));
-        Assert.Equal(after, ClientWallet());
+        Assert.Equal(after, Rewards.RewardRoadRunTests.ClientWallet());
         Assert.Empty(await server.Host.Game.InvokeAsync(() => server.Host.Packs.UnclaimedOf(player)));
         // Opening the inbox sent the one seen request; the server lists every message seen now.
         Assert.All(await server.Host.Game.InvokeAsync(() =>
@@ -57,14 +57,4 @@ public sealed class InboxGameRunTests : GameRunTestBase
         Assert.Equal(1, server.Host.Journal.Entries.Count(e => e.Detail.StartsWith("processed", StringComparison.Ordinal)
             && e.Code == server.Host.Handlers.Codes.GetCode(new ClaimInboxMessageRequest())));
     }
-
-    private static Dictionary<string, long> ClientWallet()
-    {
-        IWallet wallet = Game.ManagersContainer.Resolve<IWallet>()!;
-        return new[] { "SC", "HC" }.ToDictionary(c => c, c => wallet.GetBalance(c).Value);
-    }
-
-    private static Task<Dictionary<string, long>> ServerWalletAsync(TestServer server, long player) =>
-        server.Host.Game.InvokeAsync(() => new[] { "SC", "HC" }.ToDictionary(c => c,
-            c => server.Host.Packs.ResourceStateOf(player).Wallet.TryGetValue(c, out long amount) ? amount : 0));
 }

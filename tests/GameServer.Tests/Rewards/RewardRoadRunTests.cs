@@ -60,13 +60,13 @@ public sealed class RewardRoadRunTests : GameRunTestBase
         await run.StepUntil(() => false, maxFrames: 30);
     }
 
-    private static Dictionary<string, long> ClientWallet()
+    internal static Dictionary<string, long> ClientWallet()
     {
         IWallet wallet = Game.ManagersContainer.Resolve<IWallet>()!;
         return new[] { "SC", "HC" }.ToDictionary(c => c, c => wallet.GetBalance(c).Value);
     }
 
-    private static Task<Dictionary<string, long>> ServerWalletAsync(TestServer server, long player) =>
+    internal static Task<Dictionary<string, long>> ServerWalletAsync(TestServer server, long player) =>
         server.Host.Game.InvokeAsync(() => new[] { "SC", "HC" }.ToDictionary(c => c,
             c => server.Host.Packs.ResourceStateOf(player).Wallet.TryGetValue(c, out long amount) ? amount : 0));
 }
