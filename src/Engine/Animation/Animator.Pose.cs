@@ -172,13 +172,21 @@ public sealed partial class Animator
 
         _triggers.Clear();
         _values.Clear();
+        int triggers = 0;
         foreach (AnimatorControllerParameter parameter in _controller.Parameters)
         {
             if (parameter.Type != AnimatorControllerParameterType.Trigger)
             {
                 _values[parameter.NameHash] = parameter.DefaultValue;
             }
+            else
+            {
+                triggers++;
+            }
         }
+
+        // Room for every trigger at once: a set growing at a trigger fired mid-hunt would be garbage in that frame.
+        _triggers.EnsureCapacity(triggers);
 
         _layers = layers;
         BindBones();

@@ -411,9 +411,11 @@ public sealed class FrameLoop
 
             if (due)
             {
+                // Out of its list first: a pooled wait then goes back to the pool as its continuation reads the
+                // result, so the wait that continuation asks for next takes it again instead of a new one.
                 waiter.Registration.Dispose();
-                waiter.TrySetResult();
                 waiter.Unlisted();
+                waiter.TrySetResult();
             }
             else
             {

@@ -41,12 +41,23 @@ public sealed class AnimalAnimatorHelper : Component
 
         _stateSwitcher.onStateSwitched += OnStateSwitched;
         _stateSwitcher.onStateChanged += OnStateChanged;
+        // Made before the routines run: a first firing mid-hunt would otherwise allocate them in a frame.
+        _hasPath = () => _pathFollow?.Path is not null;
         foreach (AdditiveAnimation animation in animations)
         {
             animation.layerIndex1 = _animator?.GetLayerIndex(animation.name) ?? -1;
             if (!string.IsNullOrEmpty(animation.name2))
             {
                 animation.layerIndex2 = _animator?.GetLayerIndex(animation.name2) ?? -1;
+            }
+
+            if (animation.isDirectional)
+            {
+                DirectionId(animation.name);
+                if (!string.IsNullOrEmpty(animation.name2))
+                {
+                    DirectionId(animation.name2);
+                }
             }
 
             _ = PlayAsync(animation, _routines.Token);
@@ -98,7 +109,7 @@ public sealed class AnimalAnimatorHelper : Component
             {
                 // Pooled waits: ten animals wait here all hunt long, and a task a wait would be garbage each time.
                 await Frames.DelayValue(Runtime.Random.Range(animation.minDelay, animation.maxDelay), token);
-                await Frames.WaitUntilValue(_hasPath ??= () => _pathFollow?.Path is not null, token);
+                await Frames.WaitUntilValue(_hasPath!, token);
                 Fire(animation.name, animation.isDirectional);
                 if (!string.IsNullOrEmpty(animation.name2))
                 {
@@ -118,14 +129,19 @@ public sealed class AnimalAnimatorHelper : Component
         _animator?.SetTrigger(name);
         if (directional)
         {
-            if (!_directionIds.TryGetValue(name, out int id))
-            {
-                id = Animator.StringToHash(name + "Dir");
-                _directionIds[name] = id;
-            }
-
-            _animator?.SetFloat(id, Runtime.Random.Value < 0.5f ? 1f : -1f);
+            _animator?.SetFloat(DirectionId(name), Runtime.Random.Value < 0.5f ? 1f : -1f);
         }
+    }
+
+    private int DirectionId(string name)
+    {
+        if (!_directionIds.TryGetValue(name, out int id))
+        {
+            id = Animator.StringToHash(name + "Dir");
+            _directionIds[name] = id;
+        }
+
+        return id;
     }
 
     private void OnStateChanged(EAnimalState previous, EAnimalState current)

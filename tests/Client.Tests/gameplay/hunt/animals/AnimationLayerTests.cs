@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Animation;
 using Gameplay.Hunt;
 
@@ -61,5 +62,50 @@ public sealed class AnimationLayerTests : IDisposable
         Assert.Equal(0f, animator.GetLayerWeight(1));
         _scene.Host.Step(30);
         Assert.Equal(0f, animator.GetLayerWeight(1));
+    }
+
+    [Fact]
+    public void An_additive_animation_fired_mid_hunt_allocates_nothing_from_its_first_firing_on()
+    {
+        // A first deer runs the code once; the second's first firings are then measured.
+        Animator warm = TwitchingDeer();
+        _scene.Host.Step(40);
+        Animator animator = TwitchingDeer();
+        _scene.Host.Step();
+
+        // The first firing comes a fifth of a second in, the next ones every 0.3 s after it.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _scene.Host.Step(40);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(warm.IsTriggerSet(Animator.StringToHash("EarTwitch")));
+        Assert.True(animator.IsTriggerSet(Animator.StringToHash("EarTwitch")));
+        Assert.Equal(1f, MathF.Abs(animator.GetFloat("EarTwitchDir")));
+        Assert.Equal(0, allocated);
+    }
+
+    private static Animator TwitchingDeer()
+    {
+        Animal deer = AnimalScene.Deer();
+        Animator animator = deer.animator!;
+        AnimatorController controller = animator.Controller!;
+        // The placeholder deer may share one controller.
+        if (animator.GetLayerIndex("EarTwitch") < 0)
+        {
+            controller.AddLayer("EarTwitch", AnimatorLayerBlendingMode.Additive, 0.3f).AddState("Twitch", 1f, loop: true);
+            controller.AddParameter("EarTwitch", AnimatorControllerParameterType.Trigger);
+            controller.AddParameter("EarTwitchDir", AnimatorControllerParameterType.Float);
+        }
+
+        // Set anew, so that the animator takes the added layer's states too.
+        animator.Controller = null;
+        animator.Controller = controller;
+        deer.PathFollow.Setup(AnimalScene.StraightPath("P", [Vector3.Zero, new(0, 0, 8)]).points[0], 0, 1f);
+        AnimalAnimatorHelper helper = deer.SceneObject.AddComponent<AnimalAnimatorHelper>();
+        helper.animations.Add(new AdditiveAnimation
+        {
+            name = "EarTwitch", isDirectional = true, minDelay = 0.2f, maxDelay = 0.2f, animationTime = 0.1f,
+        });
+        return animator;
     }
 }
