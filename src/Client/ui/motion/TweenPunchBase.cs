@@ -1,9 +1,7 @@
 using System.Numerics;
 using Engine.Assets;
-using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Tweening;
-using Engine.UI;
 
 namespace Ui.Motion;
 
@@ -17,8 +15,8 @@ public sealed class PunchParams
     public PunchParams Clone() => new() { Vibrato = Vibrato, Elasticity = Elasticity };
 }
 
-/// <summary>Base of the punch kinds: they have no from form.</summary>
-public abstract class TweenPunchBase : ConfigurableTweenGroupElement
+/// <summary>Base of the punch kinds: a swing towards the end value and back, fading.</summary>
+public abstract class TweenPunchBase : TweenVibrationBase
 {
     [SerializeField]
     protected PunchParams _punchParams = new();
@@ -50,19 +48,14 @@ public abstract class TweenPunchBase : ConfigurableTweenGroupElement
         return copy;
     }
 
-    protected override void SetFrom(Tween tween, bool isRelative)
-    {
-    }
+    // A flat position swings in its plane.
+    protected override Tweener<Vector3> Vibrate(Func<Vector3> get, Action<Vector3> set, VibratedValue value) =>
+        Runtime.Tweens.Punch(get, set, value == VibratedValue.FlatPosition ? _endValueV3 with { Z = 0f } : _endValueV3,
+            Duration, _punchParams.Vibrato, _punchParams.Elasticity);
 }
 
 public sealed class TweenPunchPosition : TweenPunchBase
 {
-    public enum TargetComponent
-    {
-        RectTransform = 0,
-        Transform = 1,
-    }
-
     [SerializeField]
     private TargetComponent _targetComponent = TargetComponent.RectTransform;
 
@@ -74,52 +67,26 @@ public sealed class TweenPunchPosition : TweenPunchBase
         set => _targetComponent = value;
     }
 
+    protected override VibratedValue Value => PositionOf(_targetComponent, nameof(TweenPunchPosition));
+
     public override TweenGroupElement CopyTo(SceneObject target)
     {
         TweenPunchPosition copy = CopyPunch<TweenPunchPosition>(target);
         copy._targetComponent = _targetComponent;
         return copy;
     }
-
-    protected override Tween? InstantiateTween(SceneObject target)
-    {
-        switch (_targetComponent)
-        {
-            case TargetComponent.RectTransform:
-                RectTransform rect = target.GetComponent<RectTransform>() ?? target.AddComponent<RectTransform>();
-                return Runtime.Tweens.Punch(() => new Vector3(rect.AnchoredPosition, 0f),
-                    v => rect.AnchoredPosition = new Vector2(v.X, v.Y), _endValueV3 with { Z = 0f }, Duration,
-                    _punchParams.Vibrato, _punchParams.Elasticity);
-            case TargetComponent.Transform:
-                Transform t = target.Transform;
-                return Runtime.Tweens.Punch(() => t.LocalPosition, v => t.LocalPosition = v, _endValueV3, Duration,
-                    _punchParams.Vibrato, _punchParams.Elasticity);
-            default:
-                throw TweenKindErrors.NotSupported(_targetComponent, nameof(TweenPunchPosition));
-        }
-    }
 }
 
 public sealed class TweenPunchRotation : TweenPunchBase
 {
-    public override TweenGroupElement CopyTo(SceneObject target) => CopyPunch<TweenPunchRotation>(target);
+    protected override VibratedValue Value => VibratedValue.Rotation;
 
-    protected override Tween? InstantiateTween(SceneObject target)
-    {
-        Transform t = target.Transform;
-        return Runtime.Tweens.Punch(() => Rotations.ToEuler(t.LocalRotation), v => t.LocalRotation = Rotations.Euler(v),
-            _endValueV3, Duration, _punchParams.Vibrato, _punchParams.Elasticity);
-    }
+    public override TweenGroupElement CopyTo(SceneObject target) => CopyPunch<TweenPunchRotation>(target);
 }
 
 public sealed class TweenPunchScale : TweenPunchBase
 {
-    public override TweenGroupElement CopyTo(SceneObject target) => CopyPunch<TweenPunchScale>(target);
+    protected override VibratedValue Value => VibratedValue.Scale;
 
-    protected override Tween? InstantiateTween(SceneObject target)
-    {
-        Transform t = target.Transform;
-        return Runtime.Tweens.Punch(() => t.LocalScale, v => t.LocalScale = v, _endValueV3, Duration,
-            _punchParams.Vibrato, _punchParams.Elasticity);
-    }
+    public override TweenGroupElement CopyTo(SceneObject target) => CopyPunch<TweenPunchScale>(target);
 }

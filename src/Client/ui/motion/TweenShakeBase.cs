@@ -1,9 +1,7 @@
 using System.Numerics;
 using Engine.Assets;
-using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Tweening;
-using Engine.UI;
 
 namespace Ui.Motion;
 
@@ -22,8 +20,8 @@ public sealed class ShakeParams
     };
 }
 
-/// <summary>Base of the shake kinds: they have no from form.</summary>
-public abstract class TweenShakeBase : ConfigurableTweenGroupElement
+/// <summary>Base of the shake kinds: a random vibration within the strength.</summary>
+public abstract class TweenShakeBase : TweenVibrationBase
 {
     [SerializeField]
     protected ShakeParams _shakeParams = new();
@@ -44,22 +42,18 @@ public abstract class TweenShakeBase : ConfigurableTweenGroupElement
         return copy;
     }
 
-    protected Tweener<Vector3> ShakeOf(Func<Vector3> get, Action<Vector3> set, Vector3 strength, bool fadeOut) =>
-        Runtime.Tweens.Shake(get, set, Duration, strength, _shakeParams.Vibrato, _shakeParams.Randomness, fadeOut);
-
-    protected override void SetFrom(Tween tween, bool isRelative)
+    // A flat position shakes in its plane; rotations and scales always fade out, positions as the settings say.
+    protected override Tweener<Vector3> Vibrate(Func<Vector3> get, Action<Vector3> set, VibratedValue value)
     {
+        float s = _shakeParams.Strength;
+        Vector3 strength = value == VibratedValue.FlatPosition ? new Vector3(s, s, 0f) : new Vector3(s);
+        bool fadeOut = value is VibratedValue.Rotation or VibratedValue.Scale || _shakeParams.FadeOut;
+        return Runtime.Tweens.Shake(get, set, Duration, strength, _shakeParams.Vibrato, _shakeParams.Randomness, fadeOut);
     }
 }
 
 public sealed class TweenShakePosition : TweenShakeBase
 {
-    public enum TargetComponent
-    {
-        RectTransform = 0,
-        Transform = 1,
-    }
-
     [SerializeField]
     private TargetComponent _targetComponent = TargetComponent.RectTransform;
 
@@ -71,50 +65,26 @@ public sealed class TweenShakePosition : TweenShakeBase
         set => _targetComponent = value;
     }
 
+    protected override VibratedValue Value => PositionOf(_targetComponent, nameof(TweenShakePosition));
+
     public override TweenGroupElement CopyTo(SceneObject target)
     {
         TweenShakePosition copy = CopyShake<TweenShakePosition>(target);
         copy._targetComponent = _targetComponent;
         return copy;
     }
-
-    protected override Tween? InstantiateTween(SceneObject target)
-    {
-        float s = _shakeParams.Strength;
-        switch (_targetComponent)
-        {
-            case TargetComponent.RectTransform:
-                RectTransform rect = target.GetComponent<RectTransform>() ?? target.AddComponent<RectTransform>();
-                return ShakeOf(() => new Vector3(rect.AnchoredPosition, 0f),
-                    v => rect.AnchoredPosition = new Vector2(v.X, v.Y), new Vector3(s, s, 0f), _shakeParams.FadeOut);
-            case TargetComponent.Transform:
-                Transform t = target.Transform;
-                return ShakeOf(() => t.LocalPosition, v => t.LocalPosition = v, new Vector3(s), _shakeParams.FadeOut);
-            default:
-                throw TweenKindErrors.NotSupported(_targetComponent, nameof(TweenShakePosition));
-        }
-    }
 }
 
 public sealed class TweenShakeRotation : TweenShakeBase
 {
-    public override TweenGroupElement CopyTo(SceneObject target) => CopyShake<TweenShakeRotation>(target);
+    protected override VibratedValue Value => VibratedValue.Rotation;
 
-    protected override Tween? InstantiateTween(SceneObject target)
-    {
-        Transform t = target.Transform;
-        return ShakeOf(() => Rotations.ToEuler(t.LocalRotation), v => t.LocalRotation = Rotations.Euler(v),
-            new Vector3(_shakeParams.Strength), fadeOut: true);
-    }
+    public override TweenGroupElement CopyTo(SceneObject target) => CopyShake<TweenShakeRotation>(target);
 }
 
 public sealed class TweenShakeScale : TweenShakeBase
 {
-    public override TweenGroupElement CopyTo(SceneObject target) => CopyShake<TweenShakeScale>(target);
+    protected override VibratedValue Value => VibratedValue.Scale;
 
-    protected override Tween? InstantiateTween(SceneObject target)
-    {
-        Transform t = target.Transform;
-        return ShakeOf(() => t.LocalScale, v => t.LocalScale = v, new Vector3(_shakeParams.Strength), fadeOut: true);
-    }
+    public override TweenGroupElement CopyTo(SceneObject target) => CopyShake<TweenShakeScale>(target);
 }
