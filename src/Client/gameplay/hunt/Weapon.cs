@@ -4,21 +4,9 @@ using Content.Model;
 using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.Objects;
-using Engine.Rendering;
-using Features.Platform;
 using QEL.Signals;
 
 namespace Gameplay.Hunt;
-
-/// <summary>The weapon is up and zoomed in: the aim may begin.</summary>
-public sealed class WeaponReadySignal : Signal
-{
-}
-
-/// <summary>The weapon's lowering or put-away animation began.</summary>
-public sealed class WeaponUnequipAnimationSignal : Signal
-{
-}
 
 /// <summary>
 /// The weapon model in the hunter's hands: its muzzle, scope objects, skins, shot sound, hand grips and the
@@ -142,40 +130,4 @@ public class Weapon : Component
     }
 
     protected override void OnEnable() => simpleScope?.SetActive(true);
-}
-
-/// <summary>A weapon's particle set.</summary>
-public class WeaponParticlesData : DataAsset
-{
-    /// <summary>Where the default set lies (a <see cref="WeaponParticlesDataAsset"/>).</summary>
-    public static readonly AssetBundleEntryModel DefaultEntry = new("weapons/particles", "default_weapon_particles");
-
-    public ParticleSystem? MuzzleFlash;
-}
-
-/// <summary>The default weapon particles: the muzzle flash of weapons that bring none of their own.</summary>
-public sealed class WeaponParticlesDataAsset : WeaponParticlesData
-{
-}
-
-/// <summary>Plays a weapon's own shoot sound through the audio manager.</summary>
-public sealed class WeaponAudioComponent : Component
-{
-    public AudioClip? shootSound;
-
-    private ManagerInstance<AudioManager> _audioManager;
-    private AudioManager? _ownManager;
-
-    public AudioManager? AudioManager
-    {
-        get => _ownManager ?? _audioManager.Ref;
-        set => _ownManager = value;
-    }
-
-    /// <summary>The play id, 0 when nothing played.</summary>
-    public uint PlayShootSound(AudioClip? defaultShootSound)
-    {
-        AudioClip? clip = shootSound ?? defaultShootSound;
-        return clip is null ? 0 : AudioManager?.PlayAudio(clip, 1f, false, AudioType.Sfx) ?? 0;
-    }
 }

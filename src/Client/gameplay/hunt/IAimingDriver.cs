@@ -1,0 +1,8 @@
+namespace Gameplay.Hunt;
+
+public interface IAimingDriver : IMinigameDriver, IMinigameUpdatableDriver
+{
+    void StartAiming();
+
+    void StopAiming();
+}

@@ -1,0 +1,6 @@
+namespace Gameplay.Hunt;
+
+public interface IMinigameUpdatableDriver
+{
+    void Update();
+}

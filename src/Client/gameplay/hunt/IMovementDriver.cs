@@ -1,0 +1,5 @@
+namespace Gameplay.Hunt;
+
+public interface IMovementDriver : IMinigameDriver, IMinigameUpdatableDriver
+{
+}

@@ -1,0 +1,5 @@
+namespace Gameplay.Hunt;
+
+public interface ITargetingDriver : IMinigameDriver, IMinigameUpdatableDriver
+{
+}

@@ -1,0 +1,7 @@
+namespace Gameplay.Hunt;
+
+public enum MovementType
+{
+    Absolute = 0,
+    Delta = 1,
+}

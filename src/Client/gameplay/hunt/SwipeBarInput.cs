@@ -1,0 +1,5 @@
+namespace Gameplay.Hunt;
+
+public sealed class SwipeBarInput : SwipeInput
+{
+}

@@ -1,0 +1,6 @@
+namespace Gameplay.Hunt;
+
+/// <summary>The default weapon particles: the muzzle flash of weapons that bring none of their own.</summary>
+public sealed class WeaponParticlesDataAsset : WeaponParticlesData
+{
+}
