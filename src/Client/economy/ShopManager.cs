@@ -7,97 +7,11 @@ using Features.Logs;
 using Features.Manager;
 using Net;
 using Protocol;
-using QEL.Signals;
 using Startup;
 using Ui.Framework;
 using Ui.Widgets;
 
 namespace Economy;
-
-/// <summary>Where a purchase was started; reported with it (its name is the purchase address).</summary>
-public enum BuyPlace
-{
-    Shop = 0,
-    Trigger = 8,
-    MainScreenThumbnail = 9,
-    EventThumbnail = 9,
-    HuntBoxPremiumPreviewWindow = 11,
-    AmmoPreviewWindow = 12,
-    GoldenShot = 13,
-    FriendsChest = 15,
-    HuntButton = 16,
-    TaskRedirect = 17,
-    BattlePassClaimAll = 18,
-    Contest = 19,
-    EventHub = 20,
-}
-
-/// <summary>The shop's signals: opened, an item bought and an item removed from the shop (their ids).</summary>
-public sealed class ShopSignalChannel : SignalLocator, IScopedService
-{
-    public ShopSignalChannel()
-    {
-        Add(new ShopOpenedSignal());
-        Add(new ShopItemBoughtSignal());
-        Add(new ShopItemRemovedSignal());
-    }
-
-    public ShopOpenedSignal ShopOpened => Get<ShopOpenedSignal>();
-
-    public ShopItemBoughtSignal ShopItemBought => Get<ShopItemBoughtSignal>();
-
-    /// <summary>An item left the shop: a purchase used up its limit.</summary>
-    public ShopItemRemovedSignal ShopItemRemoved => Get<ShopItemRemovedSignal>();
-}
-
-public sealed class ShopOpenedSignal : Signal
-{
-}
-
-public sealed class ShopItemBoughtSignal : Signal<string>
-{
-}
-
-public sealed class ShopItemRemovedSignal : Signal<string>
-{
-}
-
-public static class ShopPurchaseExtensions
-{
-    /// <summary>The purchase address of a buy place: its name (the first name of a shared value).</summary>
-    public static string BuyPlaceToUrl(this BuyPlace buyPlace) => buyPlace == BuyPlace.MainScreenThumbnail
-        ? nameof(BuyPlace.MainScreenThumbnail)
-        : buyPlace.ToString();
-
-    /// <summary>Orders by the layout's order for the store, then by priority.</summary>
-    public static IEnumerable<T> OrderForShop<T>(this IEnumerable<T> items, Func<T, ShopItemInfoState> selector,
-        StoreExclusivity exclusivity, ShopItemLayoutsModel? layouts) =>
-        items.OrderBy(i => selector(i).LayoutModel?.ForStore(exclusivity, layouts)?.Order ?? 0)
-            .ThenBy(i => selector(i).Priority);
-}
-
-/// <summary>The shop as lobby screens use it.</summary>
-public interface IShopManager : IManager
-{
-    /// <summary>The visible shop items, in the server's order.</summary>
-    IReadOnlyList<ShopItemInfoState> ShopItemInfoStates { get; }
-
-    /// <summary>Shared by all cards: set while a purchase runs.</summary>
-    UpdatableField<bool> IsPurchaseInProgress { get; }
-
-    NotificationAmountState Notification { get; }
-
-    /// <summary>Raised after the items were refreshed from the server.</summary>
-    event Action? ItemsUpdated;
-
-    /// <summary>Completes when no shop-data update is running.</summary>
-    Task WaitForData(CancellationToken token);
-
-    /// <summary>Fire and forget: asks for all items and updates the states from the reply.</summary>
-    void UpdateAllShopItems();
-
-    Task<(bool Success, GrantedItemPackInfo? Pack)> TryPurchaseShopItem(ShopItemInfoState item, string purchaseUrl);
-}
 
 /// <summary>
 /// The shop's items and purchases. A purchase waits for the spend animation, pays a currency price through the
@@ -322,70 +236,5 @@ public sealed class ShopManager : ManagerComponent, IShopManager
         }
 
         ItemsUpdated?.Invoke();
-    }
-}
-
-/// <summary>
-/// The one stand-in payment: a currency price is spent from the wallet after the spend animation, or the
-/// no-currency popup opens when the balance is short.
-/// </summary>
-public sealed class PaymentService : IScopedService
-{
-    private readonly Func<IWallet?> _wallet;
-    private readonly Func<IWindowManager?> _windows;
-    private readonly ISpendMotionService _spendMotions;
-
-    private readonly Func<Ads.IAdsManager?> _ads;
-
-    public PaymentService(Func<IWallet?> wallet, Func<IWindowManager?> windows, ISpendMotionService spendMotions,
-        Func<Ads.IAdsManager?>? ads = null)
-    {
-        _wallet = wallet ?? throw new ArgumentNullException(nameof(wallet));
-        _windows = windows ?? throw new ArgumentNullException(nameof(windows));
-        _spendMotions = spendMotions ?? throw new ArgumentNullException(nameof(spendMotions));
-        _ads = ads ?? (static () => null);
-    }
-
-    /// <summary>True once the wallet was lowered by the amount; false (and the popup) when it cannot pay.</summary>
-    public async Task<bool> TrySpend(string currencyId, long amount, CancellationToken token)
-    {
-        IWallet wallet = _wallet() ?? throw new InvalidOperationException("No wallet");
-        if (!wallet.CanAfford(currencyId, amount))
-        {
-            _windows()?.Push<Lobby.Shop.NoCurrencyPopup>()?.Setup(true, currencyId);
-            return false;
-        }
-
-        await _spendMotions.WaitForPlaying(token);
-        wallet.IncrementBalance(currencyId, -amount);
-        return true;
-    }
-
-    /// <summary>
-    /// An advert price shows the placement's rewarded advert (paid once it was watched to the end); a currency price
-    /// is spent as above; a price with neither is free.
-    /// </summary>
-    public async Task<bool> TrySpend(PriceInfo price, int multiplier, CancellationToken token)
-    {
-        ArgumentNullException.ThrowIfNull(price);
-        if (!string.IsNullOrWhiteSpace(price.AdPrice))
-        {
-            if (_ads() is not { } ads ||
-                await ads.ShowRewardedAd(price.AdPrice, token) != Ads.ShowRewardResult.Ok)
-            {
-                return false;
-            }
-
-            await _spendMotions.WaitForPlaying(token);
-            return true;
-        }
-
-        if (price.Price.Count == 0)
-        {
-            return true;
-        }
-
-        KeyValuePair<string, long> entry = price.Price.Single();
-        return await TrySpend(entry.Key, entry.Value * multiplier, token);
     }
 }

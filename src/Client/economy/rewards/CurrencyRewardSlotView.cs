@@ -1,0 +1,7 @@
+using Engine.Objects;
+
+namespace Economy.Rewards;
+
+public sealed class CurrencyRewardSlotView : Component
+{
+}

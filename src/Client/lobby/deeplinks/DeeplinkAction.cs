@@ -1,0 +1,6 @@
+namespace Startup;
+
+public abstract class DeeplinkAction
+{
+    public abstract Task Run(DeeplinkParameters parameters);
+}

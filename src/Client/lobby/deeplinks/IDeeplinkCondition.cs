@@ -1,0 +1,6 @@
+namespace Startup;
+
+public interface IDeeplinkCondition
+{
+    bool Accept(DeeplinkParameters parameters);
+}

@@ -1,0 +1,5 @@
+using Content.Model;
+
+namespace Vanity;
+
+public sealed class FrameState(VanityItemInfo? info, FrameModel model) : VanityItemState<FrameModel>(info, model);

@@ -1,0 +1,10 @@
+using Content.Model;
+
+namespace VanityScope;
+
+public interface IVanityScopeProvider
+{
+    AssetBundleEntryModel? GetScopeAssetBundleEntryModel(string scopeId);
+
+    bool TryGetScopeDuration(string scopeId, out TimeSpan duration);
+}
