@@ -17,14 +17,60 @@ public sealed class Padding
     public float Bottom { get; set; }
 }
 
-/// <summary>Positions top to bottom (or last first), aligned and justified across.</summary>
-public sealed class VerticalRecycleViewLayoutGenerator : RecycleViewLayoutGenerator
+/// <summary>
+/// The settings of the vertical and horizontal lists and their one pass; a list names the ends of its cross axis
+/// (<typeparamref name="TAlignment"/>: 0 default, 1 start, 2 centre, 3 end).
+/// </summary>
+public abstract class LinearRecycleViewLayoutGenerator<TAlignment> : RecycleViewLayoutGenerator
+    where TAlignment : struct, Enum
 {
+    private readonly bool _vertical;
     private float _spacing;
     private bool _reverseArrangement;
-    private Alignment _alignItems;
-    private Alignment _justifyContent;
+    private TAlignment _alignItems;
+    private TAlignment _justifyContent;
 
+    protected LinearRecycleViewLayoutGenerator(bool vertical)
+    {
+        _vertical = vertical;
+    }
+
+    public Padding Padding { get; } = new();
+
+    public float Spacing
+    {
+        get => _spacing;
+        set => UpdateValue(ref _spacing, value);
+    }
+
+    public bool ReverseArrangement
+    {
+        get => _reverseArrangement;
+        set => UpdateValue(ref _reverseArrangement, value);
+    }
+
+    public TAlignment AlignItems
+    {
+        get => _alignItems;
+        set => UpdateValue(ref _alignItems, value);
+    }
+
+    public TAlignment JustifyContent
+    {
+        get => _justifyContent;
+        set => UpdateValue(ref _justifyContent, value);
+    }
+
+    public override void GenerateLayoutData(RecycleViewLayoutGeneratorData generatorData) =>
+        LinearLayout.Generate(Items, generatorData, _vertical, _reverseArrangement, _spacing, Padding,
+            Convert.ToInt32(_alignItems, CultureInfo.InvariantCulture),
+            Convert.ToInt32(_justifyContent, CultureInfo.InvariantCulture), _vertical ? LayoutSize.X : LayoutSize.Y);
+}
+
+/// <summary>Positions top to bottom (or last first), aligned and justified across.</summary>
+public sealed class VerticalRecycleViewLayoutGenerator()
+    : LinearRecycleViewLayoutGenerator<VerticalRecycleViewLayoutGenerator.Alignment>(vertical: true)
+{
     public enum Alignment
     {
         Default = 0,
@@ -32,46 +78,12 @@ public sealed class VerticalRecycleViewLayoutGenerator : RecycleViewLayoutGenera
         Center = 2,
         Right = 3,
     }
-
-    public Padding Padding { get; } = new();
-
-    public float Spacing
-    {
-        get => _spacing;
-        set => UpdateValue(ref _spacing, value);
-    }
-
-    public bool ReverseArrangement
-    {
-        get => _reverseArrangement;
-        set => UpdateValue(ref _reverseArrangement, value);
-    }
-
-    public Alignment AlignItems
-    {
-        get => _alignItems;
-        set => UpdateValue(ref _alignItems, value);
-    }
-
-    public Alignment JustifyContent
-    {
-        get => _justifyContent;
-        set => UpdateValue(ref _justifyContent, value);
-    }
-
-    public override void GenerateLayoutData(RecycleViewLayoutGeneratorData generatorData) =>
-        LinearLayout.Generate(Items, generatorData, vertical: true, _reverseArrangement, _spacing, Padding,
-            (int)_alignItems, (int)_justifyContent, LayoutSize.X);
 }
 
 /// <summary>Positions left to right (or last first), aligned and justified across.</summary>
-public sealed class HorizontalRecycleViewLayoutGenerator : RecycleViewLayoutGenerator
+public sealed class HorizontalRecycleViewLayoutGenerator()
+    : LinearRecycleViewLayoutGenerator<HorizontalRecycleViewLayoutGenerator.Alignment>(vertical: false)
 {
-    private float _spacing;
-    private bool _reverseArrangement;
-    private Alignment _alignItems;
-    private Alignment _justifyContent;
-
     public enum Alignment
     {
         Default = 0,
@@ -79,36 +91,6 @@ public sealed class HorizontalRecycleViewLayoutGenerator : RecycleViewLayoutGene
         Center = 2,
         Bottom = 3,
     }
-
-    public Padding Padding { get; } = new();
-
-    public float Spacing
-    {
-        get => _spacing;
-        set => UpdateValue(ref _spacing, value);
-    }
-
-    public bool ReverseArrangement
-    {
-        get => _reverseArrangement;
-        set => UpdateValue(ref _reverseArrangement, value);
-    }
-
-    public Alignment AlignItems
-    {
-        get => _alignItems;
-        set => UpdateValue(ref _alignItems, value);
-    }
-
-    public Alignment JustifyContent
-    {
-        get => _justifyContent;
-        set => UpdateValue(ref _justifyContent, value);
-    }
-
-    public override void GenerateLayoutData(RecycleViewLayoutGeneratorData generatorData) =>
-        LinearLayout.Generate(Items, generatorData, vertical: false, _reverseArrangement, _spacing, Padding,
-            (int)_alignItems, (int)_justifyContent, LayoutSize.Y);
 }
 
 /// <summary>

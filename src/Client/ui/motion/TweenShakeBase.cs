@@ -48,7 +48,8 @@ public abstract class TweenShakeBase : TweenVibrationBase
         float s = _shakeParams.Strength;
         Vector3 strength = value == VibratedValue.FlatPosition ? new Vector3(s, s, 0f) : new Vector3(s);
         bool fadeOut = value is VibratedValue.Rotation or VibratedValue.Scale || _shakeParams.FadeOut;
-        return Runtime.Tweens.Shake(get, set, Duration, strength, _shakeParams.Vibrato, _shakeParams.Randomness, fadeOut);
+        return Runtime.Tweens.Shake(get, set, Duration, strength, _shakeParams.Vibrato, _shakeParams.Randomness,
+            fadeOut);
     }
 }
 

@@ -55,7 +55,8 @@ public abstract class TweenVibrationBase : ConfigurableTweenGroupElement
             case VibratedValue.Position:
                 return Vibrate(() => t.LocalPosition, v => t.LocalPosition = v, value);
             case VibratedValue.Rotation:
-                return Vibrate(() => Rotations.ToEuler(t.LocalRotation), v => t.LocalRotation = Rotations.Euler(v), value);
+                return Vibrate(() => Rotations.ToEuler(t.LocalRotation), v => t.LocalRotation = Rotations.Euler(v),
+                    value);
             default:
                 return Vibrate(() => t.LocalScale, v => t.LocalScale = v, value);
         }

@@ -102,7 +102,8 @@ public sealed class VibrationTweenTests : IDisposable
         _ when kind.EndsWith("flat position", StringComparison.Ordinal) =>
             () => new Vector3(rect.AnchoredPosition, o.Transform.LocalPosition.Z - 3f),
         _ when kind.EndsWith("position", StringComparison.Ordinal) => () => o.Transform.LocalPosition,
-        _ when kind.EndsWith("rotation", StringComparison.Ordinal) => () => Rotations.ToEuler(o.Transform.LocalRotation),
+        _ when kind.EndsWith("rotation", StringComparison.Ordinal) =>
+            () => Rotations.ToEuler(o.Transform.LocalRotation),
         _ => () => o.Transform.LocalScale,
     };
 

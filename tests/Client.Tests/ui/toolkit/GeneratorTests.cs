@@ -56,6 +56,39 @@ public sealed class GeneratorTests : IDisposable
         Assert.Equal(3f + 50f + 10f + 60f + 4f, data.Width);
     }
 
+    [Theory]
+    [InlineData(false, 0, 0)]
+    [InlineData(true, 1, 2)]
+    [InlineData(false, 2, 3)]
+    [InlineData(true, 3, 1)]
+    public void A_horizontal_list_lays_out_the_vertical_one_turned_on_its_side(bool reverse, int align, int justify)
+    {
+        var vertical = Generator<VerticalRecycleViewLayoutGenerator>();
+        (vertical.Padding.Top, vertical.Padding.Bottom, vertical.Padding.Left, vertical.Padding.Right) = (5, 7, 2, 3);
+        vertical.Spacing = 10;
+        vertical.ReverseArrangement = reverse;
+        vertical.AlignItems = (VerticalRecycleViewLayoutGenerator.Alignment)align;
+        vertical.JustifyContent = (VerticalRecycleViewLayoutGenerator.Alignment)justify;
+        var horizontal = Generator<HorizontalRecycleViewLayoutGenerator>();
+        (horizontal.Padding.Left, horizontal.Padding.Right) = (5, 7);
+        (horizontal.Padding.Top, horizontal.Padding.Bottom) = (2, 3);
+        horizontal.Spacing = 10;
+        horizontal.ReverseArrangement = reverse;
+        horizontal.AlignItems = (HorizontalRecycleViewLayoutGenerator.Alignment)align;
+        horizontal.JustifyContent = (HorizontalRecycleViewLayoutGenerator.Alignment)justify;
+        Vector2[] sizes = [new(120, 40), new(60, 80), new(200, 30)];
+
+        RecycleViewLayoutGeneratorData down = Run(vertical, new Vector2(400, 600), new SizedItems(sizes));
+        RecycleViewLayoutGeneratorData across = Run(horizontal, new Vector2(600, 400),
+            new SizedItems([.. sizes.Select(s => new Vector2(s.Y, s.X))]));
+
+        Assert.Equal(down.Elements.Keys, across.Elements.Keys);
+        Assert.Equal(down.Elements.Values.Select(r => new Rect(r.Y, r.X, r.Height, r.Width)), across.Elements.Values);
+        Assert.Equal((down.OverrideHeight, down.OverrideWidth, down.Height),
+            (across.OverrideWidth, across.OverrideHeight, across.Width));
+        Assert.NotEqual(down.Elements[0], down.Elements[1]);
+    }
+
     [Fact]
     public void A_tight_grid_fills_forward_without_overlap_and_spans_cells()
     {
