@@ -42,6 +42,7 @@ public static class ContentBuilder
         RewardArt.Add(set);
         RewardPreviewArt.Add(set);
         HuntBoxArt.Add(set);
+        SocialArt.Add(set);
         FortuneWheelArt.Add(set);
         DuelResultArt.Add(set);
         Bundles.ScopeContent.Add(set);

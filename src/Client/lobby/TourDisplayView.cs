@@ -119,6 +119,8 @@ public sealed class TourDisplayView : Component, IDisposable
             .SceneObject.AddComponent<Localizer>();
         Image padlock = Icon(locked.SceneObject, "Lock", UiKit.CircleSprite, new Vector2(0, 40), 110);
         LobbyIcons.Show(padlock, LobbyIcons.Lock);
+        // The card's own, larger lock once its bundle has loaded; the icon until then.
+        Social.Inbox.InboxWindow.Art(padlock, "tour_lock");
         view.UnlockEffect = UnlockParts(root, padlock);
 
         Image hunt = UiTemplateParts.KitPanel(root, "Hunt", new Vector2(480, 150), new Vector2(0, -320),

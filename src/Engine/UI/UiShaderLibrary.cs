@@ -114,7 +114,8 @@ public static class UiShaderLibrary
 
     // Value noise decides where the burn gives way: below the threshold the picture shows, a thin glowing rim at the
     // threshold, the charred picture beyond it. With a dissolve point the threshold grows with the distance from it
-    // (over the graphic's larger side), so the burn gives way outwards from the point, ragged by the noise.
+    // (over half the screen's height, the same for every graphic it burns), so the burn gives way outwards from
+    // the point, ragged by the noise.
     private const string DissolveFragment = $$"""
         #version 330
         in vec2 fragTexCoord;
@@ -141,9 +142,9 @@ public static class UiShaderLibrary
             if (dot(_DissolvePoint.xy, _DissolvePoint.xy) > 0.0)
             {
                 vec2 world = vec2(fragScreen.x, _UiScreenHeight - fragScreen.y);
-                float reach = max(max(_UiRect.z, _UiRect.w), 1.0);
+                float reach = max(0.5 * _UiScreenHeight, 1.0);
                 float d = clamp(distance(world, _DissolvePoint.xy) / reach, 0.0, 1.0);
-                n = 0.75 * d + 0.25 * noise(fragScreen / 24.0);
+                n = 0.8 * d + 0.2 * noise(fragScreen / 10.0);
             }
             float luma = dot(texel.rgb, vec3(0.299, 0.587, 0.114));
             vec3 burnt = vec3(luma * 0.42, luma * 0.33, luma * 0.26);

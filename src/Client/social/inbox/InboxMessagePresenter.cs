@@ -52,7 +52,7 @@ public sealed class InboxMessagePresenter : Presenter<InboxMessageView>
             view.Description?.SetText(message.DescriptionId);
         }
 
-        view.Timer?.SetTime((float)Math.Max(0, (message.EndTime - DateTime.UtcNow).TotalSeconds));
+        view.Timer?.SetTimeAndCount((float)Math.Max(0, (message.EndTime - DateTime.UtcNow).TotalSeconds));
         if (message.Reward is { } reward)
         {
             view.RewardsList?.CreateList(reward);

@@ -81,7 +81,7 @@ public sealed class InboxMessageView : Component
         view.Timer.Label = timer;
         view.Timer.TimeFormat = TimeFormat.ShowSeconds;
 
-        view.RewardsList = RewardsList.CreateRow(root, "Reward", new Vector2(0.02f, 0.03f), new Vector2(0.4f, 0.33f));
+        view.RewardsList = RewardsList.CreateRow(root, "Reward", new Vector2(0.02f, 0.04f), new Vector2(0.45f, 0.44f));
         view.HasReward = ProfileParts.OnOff(root, "HasReward", view.RewardsList.SceneObject);
 
         view.ActionButton = UiTemplateParts.KitButton(root, "Action", "", UiKit.Palette.Info, new Vector2(260, 90),

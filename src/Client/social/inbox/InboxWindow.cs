@@ -18,7 +18,7 @@ public sealed class InboxWindow : Window
 {
     public const string TemplatePath = "Gui/Social/InboxWindow";
     public const string Bundle = "inbox";
-    public const float RowHeight = 330f;
+    public const float RowHeight = 420f;
 
     public ViewContainer? ViewContainer { get; set; }
 

@@ -40,8 +40,9 @@ public class SocialPlatformManagerTests
         Task<GrantedItemPackInfo?> sameFrame = manager.Open(SocialPlatform.TIKTOK);
         _frame.SetResult();
 
-        Assert.Equal(7, (await first)?.Id);
-        Assert.Null(await sameFrame);
+        // Both taps waited for the same frame; whichever runs first claims, the other finds the visit marked.
+        GrantedItemPackInfo?[] granted = [await first, await sameFrame];
+        Assert.Equal([7L], granted.Where(g => g is not null).Select(g => g!.Id));
         Assert.Null(await manager.Open(SocialPlatform.TIKTOK));
         Assert.Equal("TIKTOK", Assert.IsType<ClaimSocialPlatformVisitRewardRequest>(Assert.Single(_connection.Sent))
             .Platform);
