@@ -116,15 +116,21 @@ public sealed partial class GameServerHost : IAsyncDisposable
         _ = Task.Run(() => MessagesReflection.Descriptor);
         try
         {
+            // The content is read and parsed on a worker while the players' store opens: neither needs the other.
+            // One parse of the merged model serves every reader below, which only read it.
+            string? contentOverride = ContentOverride(options);
+            Task<(ContentModelStore Store, Newtonsoft.Json.Linq.JObject Model)> loading = Task.Run(() =>
+            {
+                ContentModelStore store = ContentModelStore.Load(options.ContentDirectory, contentOverride);
+                return (store, Newtonsoft.Json.Linq.JObject.Parse(store.Json));
+            });
             Players = new PlayerStore(_database);
             lap.Mark("players");
             Wallets = new PlayerWallets(options.DataDirectory);
             lap.Mark("wallets");
             Reports = new ClientReportLog(_database, options.MaxReportBytes, options.MaxStoredReportBytes);
             lap.Mark("reports");
-            Content = ContentModelStore.Load(options.ContentDirectory, ContentOverride(options));
-            // One parse of the merged model serves every reader below, which only read it.
-            Newtonsoft.Json.Linq.JObject model = Newtonsoft.Json.Linq.JObject.Parse(Content.Json);
+            (Content, Newtonsoft.Json.Linq.JObject model) = loading.GetAwaiter().GetResult();
             lap.Mark("content");
             Tours = new PlayerTours(_database, PlayerTours.FromContent(model));
             lap.Mark("tours");
