@@ -27,11 +27,11 @@ public sealed class OptionsTests
                 { ["--port", "65535"], defaults with { Port = 65535 } },
                 {
                     ["--debug-commands", "--late-hunts", "--bot-accounts", "--bot-fixtures", "f", "--crash-at", "spin-after-commit",
-                        "--time-scale", "1000"],
+                        "--time-scale", "1000", "--league-minutes", "5"],
                     defaults with
                     {
                         DebugCommands = true, TimeScale = 1000, LateHunts = true, BotAccounts = true, BotFixturesDirectory = "f",
-                        CrashAt = "spin-after-commit",
+                        CrashAt = "spin-after-commit", LeagueMinutes = 5,
                     }
                 },
                 { ["--crash-at", "claim-before-commit"], defaults with { CrashAt = "claim-before-commit" } },
@@ -76,6 +76,7 @@ public sealed class OptionsTests
     [InlineData("--time-scale 0", "--time-scale needs a whole number from 1 to 1000, not '0'")]
     [InlineData("--time-scale 1001", "--time-scale needs a whole number from 1 to 1000, not '1001'")]
     [InlineData("--time-scale 2.5", "--time-scale needs a whole number from 1 to 1000, not '2.5'")]
+    [InlineData("--league-minutes 0", "--league-minutes needs a positive whole number, not '0'")]
     [InlineData("--stop-on-input-end yes", "'yes'")]
     [InlineData("--verbose", "'--verbose'")]
     [InlineData("--bench load", "--bench knows only claims, matchmaking and leagues, not 'load'")]

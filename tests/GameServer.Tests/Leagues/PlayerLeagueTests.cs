@@ -106,6 +106,33 @@ public sealed class PlayerLeagueTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(null, 7 * 24 * 60)]
+    [InlineData(5, 5)]
+    public void An_iteration_lasts_the_rules_days_or_the_debug_minutes(int? minutes, int expected)
+    {
+        string rules = Path.Combine(_data, "leagues.json");
+
+        LeagueContent content = LeagueContent.FromContent(JObject.Parse(Model), rules, minutes);
+
+        Assert.Equal(TimeSpan.FromMinutes(expected), content.Duration);
+        Assert.Equal(("ladder", "league_bronze", true), (content.SystemId, content.EntryLeague, content.Enabled));
+    }
+
+    [Theory]
+    [InlineData("""{"system": "nope", "entryLeague": "league_bronze"}""", "\"nope\"")]
+    [InlineData("""{"system": "ladder", "entryLeague": "league_wood"}""", "\"league_wood\"")]
+    [InlineData("""{"system": "ladder", "entryLeague": "league_bronze", "days": 0}""", "longer than")]
+    public void Rules_naming_what_the_content_lacks_fail_the_start(string rules, string named)
+    {
+        string path = Path.Combine(_data, "bad-leagues.json");
+        File.WriteAllText(path, rules);
+
+        var refused = Assert.Throws<InvalidDataException>(() => LeagueContent.FromContent(JObject.Parse(Model), path));
+
+        Assert.Contains(named, refused.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Bands_stored_out_of_order_reward_each_place_by_the_first_band_reaching_it()
     {
