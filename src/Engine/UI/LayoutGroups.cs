@@ -471,8 +471,11 @@ public enum FitMode
     PreferredSize = 2,
 }
 
-/// <summary>Sizes its own rectangle to its minimum or preferred layout size, per axis.</summary>
-public sealed class ContentSizeFitter : Component, ILayoutSelfController, IRectTransformDimensionsListener
+/// <summary>
+/// Sizes its own rectangle to its minimum or preferred layout size, per axis; a derived fitter may bound the size
+/// (<see cref="Bound"/>).
+/// </summary>
+public class ContentSizeFitter : Component, ILayoutSelfController, IRectTransformDimensionsListener
 {
     [SerializeField]
     private FitMode _horizontalFit;
@@ -541,10 +544,13 @@ public sealed class ContentSizeFitter : Component, ILayoutSelfController, IRectT
             : DrivenTransformProperties.SizeDeltaY);
         float size = fit == FitMode.MinSize ? LayoutUtility.GetMinSize(RectTransform, axis)
             : LayoutUtility.GetPreferredSize(RectTransform, axis);
-        RectTransform.SetSizeWithCurrentAnchors((RectAxis)axis, size);
+        RectTransform.SetSizeWithCurrentAnchors((RectAxis)axis, Bound(axis, size));
     }
 
-    private void SetDirty()
+    /// <summary>The size the fitter gives the axis (0 horizontal, 1 vertical) for its layout size.</summary>
+    protected virtual float Bound(int axis, float size) => size;
+
+    protected void SetDirty()
     {
         if (IsAlive && IsActiveAndEnabled)
         {

@@ -576,22 +576,9 @@ public sealed class ParentFitter : Component, ILayoutSelfController, IRectTransf
 }
 
 /// <summary>Sizes its object to its minimum or preferred size per axis, clamped to optional limits.</summary>
-public sealed class ContentSizeFitterWithLimits : Component, ILayoutSelfController, IRectTransformDimensionsListener
+public sealed class ContentSizeFitterWithLimits : ContentSizeFitter
 {
-    [SerializeField]
-    private FitMode _horizontalFit;
-    [SerializeField]
-    private FitMode _verticalFit;
-    private RectTransform? _rect;
-    private DrivenRectTransformTracker _tracker;
     private readonly Limit[] _limits = [new(), new(), new(), new()];
-
-    public enum FitMode
-    {
-        Unconstrained = 0,
-        MinSize = 1,
-        PreferredSize = 2,
-    }
 
     public enum LimitType
     {
@@ -607,34 +594,6 @@ public sealed class ContentSizeFitterWithLimits : Component, ILayoutSelfControll
         public bool enabled;
         public float value;
     }
-
-    public FitMode horizontalFit
-    {
-        get => _horizontalFit;
-        set
-        {
-            if (_horizontalFit != value)
-            {
-                _horizontalFit = value;
-                SetDirty();
-            }
-        }
-    }
-
-    public FitMode verticalFit
-    {
-        get => _verticalFit;
-        set
-        {
-            if (_verticalFit != value)
-            {
-                _verticalFit = value;
-                SetDirty();
-            }
-        }
-    }
-
-    private RectTransform Rect => _rect ??= GetOrAddComponent<RectTransform>();
 
     public bool HasLimit(LimitType type) => LimitOf(type).enabled;
 
@@ -654,37 +613,9 @@ public sealed class ContentSizeFitterWithLimits : Component, ILayoutSelfControll
         SetDirty();
     }
 
-    public void SetLayoutHorizontal()
+    // The minimum first, so a maximum below it wins.
+    protected override float Bound(int axis, float size)
     {
-        _tracker.Clear();
-        Fit(0);
-    }
-
-    public void SetLayoutVertical() => Fit(1);
-
-    public void OnRectTransformDimensionsChange() => SetDirty();
-
-    protected override void OnEnable() => SetDirty();
-
-    protected override void OnDisable()
-    {
-        _tracker.Clear();
-        if (IsAlive)
-        {
-            LayoutRebuilder.MarkLayoutForRebuild(Rect);
-        }
-    }
-
-    private void Fit(int axis)
-    {
-        FitMode fit = axis == 0 ? _horizontalFit : _verticalFit;
-        if (fit == FitMode.Unconstrained)
-        {
-            return;
-        }
-
-        _tracker.Add(this, Rect, axis == 0 ? DrivenTransformProperties.SizeDeltaX : DrivenTransformProperties.SizeDeltaY);
-        float size = fit == FitMode.MinSize ? LayoutUtility.GetMinSize(Rect, axis) : LayoutUtility.GetPreferredSize(Rect, axis);
         Limit min = _limits[axis == 0 ? 0 : 2];
         Limit max = _limits[axis == 0 ? 1 : 3];
         if (min.enabled)
@@ -697,7 +628,7 @@ public sealed class ContentSizeFitterWithLimits : Component, ILayoutSelfControll
             size = Math.Min(size, max.value);
         }
 
-        Rect.SetSizeWithCurrentAnchors((RectAxis)axis, size);
+        return size;
     }
 
     private Limit LimitOf(LimitType type) => type switch
@@ -708,14 +639,6 @@ public sealed class ContentSizeFitterWithLimits : Component, ILayoutSelfControll
         LimitType.VerticalMax => _limits[3],
         _ => throw new System.Runtime.CompilerServices.SwitchExpressionException(type),
     };
-
-    private void SetDirty()
-    {
-        if (IsAlive && IsActiveAndEnabled)
-        {
-            LayoutRebuilder.MarkLayoutForRebuild(Rect);
-        }
-    }
 }
 
 /// <summary>Calls its callback whenever its rectangle changes size.</summary>

@@ -117,21 +117,40 @@ public sealed class LayoutGroupTests : IDisposable
     private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 2), MathF.Round(v.Y, 2));
 
     [Theory]
+    [InlineData(null, null, 500f)]
     [InlineData(100f, 300f, 300f)]
     [InlineData(400f, 300f, 300f)]
     [InlineData(600f, 900f, 600f)]
-    public void A_limited_fitter_clamps_the_preferred_size_the_maximum_winning(float min, float max, float width)
+    [InlineData(null, 450f, 450f)]
+    [InlineData(520f, null, 520f)]
+    public void A_limited_fitter_clamps_the_preferred_size_the_maximum_winning(float? min, float? max, float width)
     {
         RectTransform rect = ContainerRig.Rect(_canvas, "fitted", new Vector2(0.5f, 0.5f), new Vector2(10, 10));
         LayoutElement element = rect.SceneObject.AddComponent<LayoutElement>();
         element.PreferredWidth = 500;
+        element.PreferredHeight = 200;
         var fitter = rect.SceneObject.AddComponent<ContentSizeFitterWithLimits>();
-        fitter.horizontalFit = ContentSizeFitterWithLimits.FitMode.PreferredSize;
-        fitter.SetLimit(ContentSizeFitterWithLimits.LimitType.HorizontalMin, min);
-        fitter.SetLimit(ContentSizeFitterWithLimits.LimitType.HorizontalMax, max);
+        fitter.HorizontalFit = FitMode.PreferredSize;
+        fitter.VerticalFit = FitMode.PreferredSize;
+        fitter.SetLimit(ContentSizeFitterWithLimits.LimitType.VerticalMax, 150f);
+        if (min is { } low)
+        {
+            fitter.SetLimit(ContentSizeFitterWithLimits.LimitType.HorizontalMin, low);
+        }
+
+        if (max is { } high)
+        {
+            fitter.SetLimit(ContentSizeFitterWithLimits.LimitType.HorizontalMax, high);
+        }
+
         LayoutRebuilder.ForceRebuildLayoutImmediate(rect);
-        Assert.Equal(width, rect.Size.X);
-        Assert.Equal(0f, fitter.GetLimit(ContentSizeFitterWithLimits.LimitType.VerticalMax));
+        Assert.Equal(new Vector2(width, 150f), rect.Size);
+        Assert.Equal(min.HasValue, fitter.HasLimit(ContentSizeFitterWithLimits.LimitType.HorizontalMin));
+        Assert.Equal(0f, fitter.GetLimit(ContentSizeFitterWithLimits.LimitType.VerticalMin));
+
+        fitter.ClearLimit(ContentSizeFitterWithLimits.LimitType.VerticalMax);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(rect);
+        Assert.Equal(200f, rect.Size.Y);
     }
 
     [Fact]
