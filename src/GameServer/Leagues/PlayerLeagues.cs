@@ -231,8 +231,8 @@ public sealed class PlayerLeagues
             {
                 string outcome = Content.OutcomeOf(leagueId, league.ZoneOf(place.Rank, places.Count));
                 byte[]? reward = league.RewardFor(place.Rank) is { } pack
-                    ? _packs.GrantOnce(place.PlayerId, GrantKey(ending.Number), pack, 1, RewardSource, transaction)
-                        .Pack.ToByteArray()
+                    ? _packs.GrantOnce(place.PlayerId, GrantKey(ending.Number), pack, 1, RewardSource, transaction,
+                        carriedInSession: PackGranter.NoticePending).Pack.ToByteArray()
                     : null;
                 _database.Sql.Execute(transaction, """
                     UPDATE league_members SET final_rank = $rank, score = $score, outcome = $outcome, reward = $reward
@@ -296,6 +296,12 @@ public sealed class PlayerLeagues
         _database.Sql.Execute(transaction,
             "UPDATE league_members SET finish_told = 1 WHERE player_id = $id AND final_rank IS NOT NULL",
             ("$id", playerId));
+        // The finish notices carry the rewards: this login's pack list leaves them out, later ones list them.
+        foreach (byte[] reward in ended.Select(e => e.Reward).OfType<byte[]>())
+        {
+            _packs.Delivered(transaction, playerId, GrantedItemPackInfo.Parser.ParseFrom(reward).Id);
+        }
+
         transaction.Commit();
         var notices = new List<IMessage>();
         foreach ((int iteration, string league, long rank, long score, string outcome, byte[]? reward) in ended)

@@ -28,6 +28,12 @@ public sealed class PackGranter
     public const int Unclaimed = 0;
     public const int Claimed = 1;
 
+    /// <summary>
+    /// The <c>carriedInSession</c> of a pack whose notice is still to be told (an end reached while the player was
+    /// away): no login lists it until <see cref="Delivered"/> names the session that told it.
+    /// </summary>
+    public const int NoticePending = -1;
+
     private readonly SqliteConnection _connection;
     private readonly RewardContent _content;
     private readonly Random _random;
@@ -203,6 +209,22 @@ public sealed class PackGranter
         return grant;
     }
 
+    /// <summary>
+    /// A pack granted with <see cref="NoticePending"/> was told now: it belongs to the player's current login
+    /// session, so later logins list it while it is unclaimed.
+    /// </summary>
+    public void Delivered(SqliteTransaction? transaction, long playerId, long packId)
+    {
+        SqliteCommand command = Command(transaction, """
+            UPDATE granted_packs SET carried_session =
+                (SELECT session_counter FROM players WHERE player_id = $player)
+            WHERE id = $id AND player_id = $player AND carried_session = -1
+            """);
+        command.Parameters.AddWithValue("$id", packId);
+        command.Parameters.AddWithValue("$player", playerId);
+        command.ExecuteNonQuery();
+    }
+
     /// <summary>Whether a grant is stored under the player's key.</summary>
     public bool HasGranted(long playerId, string key)
     {
@@ -285,11 +307,11 @@ public sealed class PackGranter
     }
 
     /// <summary>The player's unclaimed packs, in grant order; at a login, without those a notice or reply of that
-    /// login's session carries.</summary>
+    /// login's session carries or a notice still to be told will.</summary>
     public IReadOnlyList<GrantedItemPackInfo> UnclaimedOf(long playerId, int? loginSession = null) =>
         loginSession is { } session
-            ? PacksOf(playerId, "state = 0 AND (carried_session IS NULL OR carried_session <> " +
-                session.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")")
+            ? PacksOf(playerId, "state = 0 AND (carried_session IS NULL OR carried_session NOT IN (-1, " +
+                session.ToString(System.Globalization.CultureInfo.InvariantCulture) + "))")
             : PacksOf(playerId, "state = 0");
 
     /// <summary>The player's claimed packs not yet acknowledged, in grant order.</summary>

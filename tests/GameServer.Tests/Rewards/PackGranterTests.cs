@@ -244,6 +244,26 @@ public sealed class PackGranterTests : IDisposable
         Assert.Equal([carried, plain], granter.MergedUnclaimedOf(_player).Ids);
     }
 
+    [Fact]
+    public void A_pack_whose_notice_waits_is_listed_by_no_login_until_told_then_by_the_logins_after_the_telling_one()
+    {
+        PackGranter granter = Granter(seed: 1);
+        var players = new PlayerStore(_database);
+        var pack = new ItemPackInfo { Currencies = { ["SC"] = 10 } };
+        using (SqliteTransaction transaction = granter.BeginTransaction())
+        {
+            granter.GrantOnce(_player, "end:1", pack, 1, "test", transaction, carriedInSession: PackGranter.NoticePending);
+            transaction.Commit();
+        }
+
+        long waiting = granter.UnclaimedOf(_player).Single().Id;
+        int told = players.BeginSession(_player);
+        Assert.Empty(granter.UnclaimedOf(_player, loginSession: told));
+        granter.Delivered(null, _player, waiting);
+        Assert.Empty(granter.UnclaimedOf(_player, loginSession: told));
+        Assert.Equal([waiting], granter.UnclaimedOf(_player, loginSession: players.BeginSession(_player)).Select(p => p.Id));
+    }
+
     private OnceGrant GrantOnce(PackGranter granter, long player, string key, ItemPackInfo pack)
     {
         using SqliteTransaction transaction = granter.BeginTransaction();
