@@ -3,15 +3,6 @@ using Newtonsoft.Json.Converters;
 
 namespace Core.Logging;
 
-public enum CrashReportLevel
-{
-    Debug = 0,
-    Info = 1,
-    Warning = 2,
-    Error = 3,
-    Fatal = 4,
-}
-
 /// <summary>One reported event: what a sink receives once processors and the before-send hook have run.</summary>
 public sealed class CrashReportEvent
 {
@@ -61,61 +52,4 @@ public sealed class CrashReportEvent
 
     /// <summary>The event as one line of JSON, for line-oriented sinks.</summary>
     public string ToJsonLine() => JsonConvert.SerializeObject(this, JsonSettings);
-}
-
-public sealed class CrashReportContexts
-{
-    public OsContext Os { get; } = new();
-
-    public DeviceContext Device { get; } = new();
-
-    public AppContext App { get; } = new();
-
-    public GpuContext? Gpu { get; set; }
-}
-
-public sealed class OsContext
-{
-    public string? Name { get; set; }
-}
-
-/// <summary>Device facts; the user-visible device name is deliberately not among them.</summary>
-public sealed class DeviceContext
-{
-    public long? MemorySize { get; set; }
-
-    public string? Timezone { get; set; }
-
-    public string? Model { get; set; }
-
-    public int? BatteryLevel { get; set; }
-}
-
-public sealed class AppContext
-{
-    public DateTime? StartTime { get; set; }
-}
-
-public sealed record GpuContext(
-    int Id,
-    string Name,
-    string VendorId,
-    string VendorName,
-    int MemorySize,
-    bool MultiThreadedRendering,
-    string NpotSupport,
-    string Version,
-    string ApiType);
-
-/// <summary>The reported player: the server's player id as decimal text and the player's name.</summary>
-public sealed record CrashReportUser(string Id, string? Name);
-
-public sealed record CrashReportException(string Type, string Value, IReadOnlyList<CrashReportFrame> Frames);
-
-/// <summary>One stack frame; <see cref="LineNumber"/> is -1 when unknown.</summary>
-public sealed record CrashReportFrame(string Function, string FileName, int LineNumber, bool InApp);
-
-public sealed record Breadcrumb(string Message, CrashReportLevel Level, string? Category, DateTime TimestampUtc)
-{
-    public IReadOnlyDictionary<string, string>? Data { get; init; }
 }

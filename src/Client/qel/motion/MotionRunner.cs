@@ -1,80 +1,9 @@
 using System.Globalization;
 using Assets.Code;
-using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.Objects;
 
 namespace QEL.Motion;
-
-public enum AutoPlay
-{
-    None = 0,
-    WhenCreated = 1,
-    WhenEnabled = 2,
-    AfterFirstFrame = 3,
-}
-
-public enum LoopMode
-{
-    None = 0,
-    Loop = 1,
-    PingPong = 2,
-}
-
-public enum MotionDebugLevel
-{
-    None = 0,
-    Normal = 1,
-}
-
-/// <summary>The playing options of a motion, shared by reference with its runner.</summary>
-[Serializable]
-public sealed class MotionSettings
-{
-    public AutoPlay autoPlay;
-    public float speed = 1f;
-    public bool ignoreTimescale;
-    public LoopMode loop;
-    public MotionDebugLevel debugLevel;
-
-    public AutoPlay AutoPlay
-    {
-        get => autoPlay;
-        set => autoPlay = value;
-    }
-
-    public float Speed
-    {
-        get => speed;
-        set => speed = value;
-    }
-
-    public bool IgnoreTimescale
-    {
-        get => ignoreTimescale;
-        set => ignoreTimescale = value;
-    }
-
-    public LoopMode Loop
-    {
-        get => loop;
-        set => loop = value;
-    }
-
-    public MotionDebugLevel DebugLevel
-    {
-        get => debugLevel;
-        set => debugLevel = value;
-    }
-}
-
-/// <summary>Authored grouping of steps; nothing reads it while the game runs.</summary>
-[Serializable]
-public sealed class Sequence
-{
-    [SerializeReference]
-    public List<Step?> steps = [];
-}
 
 /// <summary>
 /// Plays a motion's steps along one timeline: lays them out, advances the time, calls their hooks (each call

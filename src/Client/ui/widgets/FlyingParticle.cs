@@ -3,30 +3,14 @@ using Assets;
 using Assets.Code;
 using Assets.Code.Managers;
 using Assets.Code.Updatable.DisposableSubscriptions;
-using Assets.Code.Utils;
 using Content.Model;
 using Engine.Assets;
 using Engine.Loop;
 using Engine.Objects;
-using Features.Logs;
 using Features.Platform;
 using Ui.Framework;
 
 namespace Ui.Widgets;
-
-/// <summary>One flight: where it starts, the counter it flies to, its icon, the amount it carries and its time.</summary>
-public sealed class FlyingParticleSettings
-{
-    public Transform? Attractor { get; set; }
-
-    public Vector3 EmitterPosition { get; set; }
-
-    public AssetBundleEntryModel? Image { get; set; }
-
-    public long Amount { get; set; }
-
-    public float Duration { get; set; }
-}
 
 /// <summary>
 /// The counter side of flying rewards (a currency in the top bar): registered under its id, it plays flights of
@@ -210,97 +194,5 @@ public sealed class FlyingParticle : Component
         _destroySource?.Dispose();
         _destroySource = null;
         base.OnDestroy();
-    }
-}
-
-/// <summary>Where a reward is won: when it starts it queues its flight at the attractor of its id.</summary>
-public sealed class FlyingParticleEmitter : Component
-{
-    private DIInstance<IParticleProvider> _particleProvider;
-
-    public string FlyingParticleId { get; set; } = string.Empty;
-
-    /// <summary>Where the flight starts; this object when not set.</summary>
-    public Transform? SpawnLocation { get; set; }
-
-    public AssetBundleEntryModel? Icon { get; set; }
-
-    public long Amount { get; set; } = 1;
-
-    /// <summary>The attractors; the scene's unless a test sets its own.</summary>
-    public IParticleProvider? Provider { get; set; }
-
-    protected override void Start()
-    {
-        base.Start();
-        Vector3 position = (SpawnLocation ?? Transform).Position;
-        (Provider ?? _particleProvider.Ref)?.GetParticles(FlyingParticleId)?.AddEmitter(position, Icon, Amount);
-    }
-}
-
-/// <summary>Flying-reward attractors by id.</summary>
-public interface IParticleProvider
-{
-    /// <summary>Adds the attractor under the id until it is destroyed; a taken id keeps the first and logs an error.</summary>
-    void RegisterParticle(FlyingParticle particle, string id);
-
-    void UnregisterParticle(string id);
-
-    /// <summary>The attractor of the id, or none with a warning.</summary>
-    FlyingParticle? GetParticles(string id);
-}
-
-public sealed class ParticleProvider : IParticleProvider
-{
-    private readonly Dictionary<string, FlyingParticle> _particleGenerators = new(StringComparer.Ordinal);
-
-    public void RegisterParticle(FlyingParticle particle, string id)
-    {
-        ArgumentNullException.ThrowIfNull(particle);
-        ArgumentNullException.ThrowIfNull(id);
-        if (!_particleGenerators.TryAdd(id, particle))
-        {
-            ZIVuzuve.LogError("Particle generator for type " + id + " already registered", ErrorSeverity.High,
-                LogCategory.Rewards, ErrorPossibleOrigin.Client);
-            return;
-        }
-
-        particle.SceneObject.GetOrAddComponent<DestroyHook>().Subscribe(() =>
-        {
-            if (_particleGenerators.TryGetValue(id, out FlyingParticle? registered) && registered == particle)
-            {
-                UnregisterParticle(id);
-            }
-        });
-    }
-
-    public void UnregisterParticle(string id)
-    {
-        if (!_particleGenerators.Remove(id))
-        {
-            ZIVuzuve.LogError("Particle generator for type " + id + " not registered", ErrorSeverity.High,
-                LogCategory.Rewards, ErrorPossibleOrigin.Client);
-        }
-    }
-
-    public FlyingParticle? GetParticles(string id)
-    {
-        if (_particleGenerators.TryGetValue(id, out FlyingParticle? particle))
-        {
-            return particle;
-        }
-
-        ZIVuzuve.LogWarning("No particle generator found for type: " + id, LogCategory.Rewards);
-        return null;
-    }
-}
-
-/// <summary>Binds the flying-reward attractors' provider, one for the scene.</summary>
-public sealed class ParticlesInstaller : Component, Engine.Injection.IInstaller
-{
-    public void InstallBindings(Engine.Injection.DiContainer container)
-    {
-        ArgumentNullException.ThrowIfNull(container);
-        container.Bind<IParticleProvider, ParticleProvider>();
     }
 }

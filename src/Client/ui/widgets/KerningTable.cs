@@ -1,70 +1,8 @@
 using System.Globalization;
 using System.Xml.Linq;
-using Engine.Assets;
 using Engine.Diagnostics;
-using Engine.UI;
 
 namespace Ui.Widgets;
-
-/// <summary>A font's table dump as text (the font tools' XML form, or the compact token form).</summary>
-public sealed class KerningXmlAsset : DataAsset
-{
-    [SerializeField]
-    private string _text = string.Empty;
-
-    public string Text
-    {
-        get => _text;
-        set => _text = value ?? string.Empty;
-    }
-}
-
-/// <summary>Which pair table of a font a kerned text uses and how it is stored.</summary>
-public sealed class PairAsset : DataAsset
-{
-    public enum Platform
-    {
-        Unicode = 0,
-        Macintosh = 1,
-        Windows = 3,
-        Custom = 4,
-    }
-
-    public enum Compression
-    {
-        None = 0,
-        Regular = 1,
-        Super = 2,
-    }
-
-    public Font? fontFile;
-    public KerningXmlAsset? XMLFile;
-    public Platform platform = Platform.Windows;
-    public Compression compression = Compression.None;
-}
-
-/// <summary>Advances of a pair in font units: the first moves the right glyph, the second the glyphs after it.</summary>
-public struct KerningPairValue
-{
-    public const float scale = 0.064f;
-
-    public int xAdvance1;
-    public int xAdvance2;
-
-    public float XAdvance1
-    {
-        readonly get => xAdvance1 * scale;
-        set => xAdvance1 = (int)value;
-    }
-
-    public float XAdvance2
-    {
-        readonly get => xAdvance2 * scale;
-        set => xAdvance2 = (int)value;
-    }
-}
-
-public readonly record struct KerningPair(int leftGlyph, int rightGlyph);
 
 /// <summary>
 /// The pair adjustments of one font dump: glyph indices are the positions of the chosen character map's entries;
@@ -468,28 +406,5 @@ public sealed class KerningTable
 
             return classes;
         }
-    }
-}
-
-/// <summary>The pair tables by dump name, built once each and shared by every kerned text.</summary>
-public sealed class KerningManager
-{
-    private readonly Dictionary<string, KerningTable> _tables = new(StringComparer.Ordinal);
-
-    public KerningTable? GetKerningTable(PairAsset? asset)
-    {
-        if (asset?.XMLFile is not { } xml)
-        {
-            EngineLog.LogWarning("XML File empty !");
-            return null;
-        }
-
-        if (!_tables.TryGetValue(xml.Name, out KerningTable? table))
-        {
-            table = KerningTable.Build(asset);
-            _tables[xml.Name] = table;
-        }
-
-        return table;
     }
 }

@@ -1,0 +1,6 @@
+namespace Core.Logging;
+
+public sealed class AppContext
+{
+    public DateTime? StartTime { get; set; }
+}

@@ -1,0 +1,6 @@
+namespace Core.Logging;
+
+public sealed class OsContext
+{
+    public string? Name { get; set; }
+}

@@ -1,0 +1,31 @@
+using Ui.Framework;
+
+namespace Features.Platform;
+
+/// <summary>Where and how a kind of popup shows; fixed by its factory.</summary>
+public sealed class NotificationPopupSettings(bool aggregate, bool finishOnWindowChanged,
+    IReadOnlyList<Type> excludedWindows, IReadOnlyList<Type>? includedWindows, Func<IWindowManager?> windows)
+{
+    /// <summary>All waiting messages of the kind show as one batch.</summary>
+    public bool Aggregate { get; } = aggregate;
+
+    /// <summary>A window change cuts the popup short.</summary>
+    public bool FinishOnWindowChanged { get; } = finishOnWindowChanged;
+
+    public IReadOnlyList<Type> ExcludedWindows { get; } = excludedWindows ?? [];
+
+    /// <summary>None: every window.</summary>
+    public IReadOnlyList<Type>? IncludedWindows { get; } = includedWindows;
+
+    /// <summary>Whether the kind may show over <paramref name="window"/> (the current window when none is given).</summary>
+    public bool CanShowNotification(Window? window = null)
+    {
+        window ??= windows()?.GetCurrentWindow();
+        Type? type = window?.GetType();
+        return !Matches(type, ExcludedWindows) && (IncludedWindows is not { } included || Matches(type, included));
+    }
+
+    // A window matches a listed type or one it derives from.
+    private static bool Matches(Type? type, IReadOnlyList<Type> types) =>
+        type is not null && types.Any(t => t.IsAssignableFrom(type));
+}

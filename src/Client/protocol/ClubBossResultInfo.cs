@@ -1,0 +1,5 @@
+namespace Protocol;
+
+public sealed class ClubBossResultInfo : IEndGameInfo
+{
+}

@@ -1,0 +1,6 @@
+namespace Protocol;
+
+public enum GameModeFeature
+{
+    NightVision = 0,
+}

@@ -1,0 +1,10 @@
+namespace Protocol;
+
+public interface IDodidiHuntResultInfo : IEndGameInfo
+{
+    int TotalScore { get; }
+
+    IReadOnlyList<AnimalHuntInfo> Hunts { get; }
+
+    HuntRoundSetupInfo? NextRoundSetupInfo { get; }
+}

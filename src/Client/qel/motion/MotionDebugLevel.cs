@@ -1,0 +1,7 @@
+namespace QEL.Motion;
+
+public enum MotionDebugLevel
+{
+    None = 0,
+    Normal = 1,
+}

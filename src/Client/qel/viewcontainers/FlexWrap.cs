@@ -1,0 +1,8 @@
+namespace QEL.ViewContainers;
+
+public enum FlexWrap
+{
+    Wrap = 0,
+    NoWrap = 1,
+    WrapReverse = 2,
+}

@@ -1,0 +1,8 @@
+namespace QEL.ViewContainers;
+
+public interface ILayoutContainerAnchorAlgorithmDefinition
+{
+    bool Accept(ViewContainer container);
+
+    ViewContainerAnchorAlgorithm Create(ViewContainerAnchor anchor);
+}

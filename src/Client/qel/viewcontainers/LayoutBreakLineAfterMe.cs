@@ -1,0 +1,6 @@
+namespace QEL.ViewContainers;
+
+/// <summary>Ends the line after the child.</summary>
+public sealed class LayoutBreakLineAfterMe : LayoutModifier
+{
+}

@@ -1,0 +1,7 @@
+namespace QEL.ViewContainers;
+
+public enum Orientation
+{
+    X = 0,
+    Y = 1,
+}

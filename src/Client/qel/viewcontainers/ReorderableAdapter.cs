@@ -1,0 +1,6 @@
+namespace QEL.ViewContainers;
+
+public interface ReorderableAdapter
+{
+    void Reorder(IReadOnlyList<int> newOrder);
+}

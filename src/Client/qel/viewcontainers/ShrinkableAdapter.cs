@@ -1,0 +1,6 @@
+namespace QEL.ViewContainers;
+
+public interface ShrinkableAdapter
+{
+    void RemoveElement(int index);
+}

@@ -1,0 +1,7 @@
+using Content.Model;
+
+namespace Startup.Variables;
+
+public sealed class AssetBundleEntryVariable : ValueVariable<SerializableAssetBundleEntryModel>
+{
+}

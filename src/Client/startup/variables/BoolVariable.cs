@@ -1,0 +1,5 @@
+namespace Startup.Variables;
+
+public sealed class BoolVariable : ValueVariable<bool>
+{
+}

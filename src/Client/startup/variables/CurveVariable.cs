@@ -1,0 +1,7 @@
+using Engine.Mathematics;
+
+namespace Startup.Variables;
+
+public sealed class CurveVariable : ValueVariable<AnimationCurve>
+{
+}

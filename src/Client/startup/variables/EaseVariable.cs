@@ -1,0 +1,7 @@
+using Engine.Tweening;
+
+namespace Startup.Variables;
+
+public sealed class EaseVariable : ValueVariable<EaseType>
+{
+}

@@ -1,0 +1,5 @@
+namespace Startup.Variables;
+
+public sealed class StringVariable : ValueVariable<string>
+{
+}

@@ -1,0 +1,7 @@
+namespace Ui.Toolkit;
+
+public enum StateSwitchProDebugLevel
+{
+    None = 0,
+    Normal = 1,
+}

@@ -1,0 +1,10 @@
+using Features.Manager;
+
+namespace Ui.Widgets;
+
+/// <summary>Sets up the game's feedback event libraries at login and lists their ids.</summary>
+public sealed class GlintraManager : BaseManager
+{
+    public override void ProcessLoginReply(PlayerStateReply playerStateReply, Content.Model.ContentModel contentModel) =>
+        Glintra.SetupEventList(GlintraEventLibrary.SetupStaticLibrary<GameFeedbackEvents>(string.Empty));
+}

@@ -1,0 +1,10 @@
+namespace Ui.Widgets;
+
+/// <summary>Plays a motion.</summary>
+[GlintraActionName("Motion")]
+public sealed class GlintraMotion : GlintraAction
+{
+    public Ui.Motion.Motion? Motion { get; set; }
+
+    public override void Fire() => Motion?.Play();
+}

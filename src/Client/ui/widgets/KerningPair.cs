@@ -1,0 +1,3 @@
+namespace Ui.Widgets;
+
+public readonly record struct KerningPair(int leftGlyph, int rightGlyph);
