@@ -85,7 +85,9 @@ public static partial class HuntDemo
         await runtime.Loop.DelayFrames(2);
         Verdict.Check(round.ShooterBullet is { IsShot: true }, "F fired a bullet");
         Verdict.Check(runtime.Time.TimeScale < 0.5, "the bullet flies in slow motion");
-        await runtime.Loop.DelayUnscaled(0.25);
+        // The camera rides behind the bullet: pictured on its way, not once it struck.
+        Verdict.Check(await HalfwayAsync(runtime, round.ShooterBullet, Lungs(target)),
+            "the bullet is pictured half-way to the animal");
         screenshot(Path.Combine(_shotsFolder!, BulletCamShot));
         await runtime.Loop.DelayFrames(2);
         double waited = 0;

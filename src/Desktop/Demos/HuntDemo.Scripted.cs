@@ -89,6 +89,26 @@ public static partial class HuntDemo
 
     internal static Vector3 Lungs(Animal animal) => animal.lungs?.Transform.Position ?? animal.BoundingVolume.Center;
 
+    // A shot's picture at a moment its flight defines, not the frame rate: the first frame the bullet has covered
+    // half its way to the target; false when it struck, or will not, first.
+    internal static async Task<bool> HalfwayAsync(EngineRuntime runtime, Bullet? bullet, Vector3 target, int frames = 600)
+    {
+        if (bullet is null)
+        {
+            return false;
+        }
+
+        Vector3 from = bullet.Data.Position;
+        float half = Vector3.Distance(from, target) / 2f;
+        bool Flying() => bullet is { IsShot: true, HitInfo: null, WillNotHit: false };
+        for (int i = 0; i < frames && Flying() && Vector3.Distance(bullet.Transform.Position, from) < half; i++)
+        {
+            await runtime.Loop.DelayFrames(1);
+        }
+
+        return Flying() && Vector3.Distance(bullet.Transform.Position, from) >= half;
+    }
+
     // Where the lungs will be when the bullet gets there, from how far they moved in the last frame.
     internal static Vector3 Lead(Animal target, Dictionary<Animal, Vector3> previous, EngineRuntime runtime,
         HuntingSession flow)

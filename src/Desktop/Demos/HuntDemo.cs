@@ -17,7 +17,7 @@ namespace Desktop.Demos;
 /// "hunt-aimed.png" through the scope, drags the held finger into the left margin and saves "hunt-margin.png",
 /// lets go (a shot), saves "hunt-animals.png" once the animals walk, presses K and saves "hunt-animal-down.png" of
 /// the nearest animal down, shows the next one's vitals through its body ("hunt-vitals.png"), fires a real bullet
-/// at it with F and saves it in flight ("hunt-bulletcam.png") and the wound it left ("hunt-impact.png"), swaps to
+/// at it with F and saves it half-way in flight ("hunt-bulletcam.png") and the wound it left ("hunt-impact.png"), swaps to
 /// the bow with Tab, draws it and saves its arc ("hunt-bow-arc.png"), looses the arrow, swaps back, presses E and
 /// saves the flow's summary ("flow-2-summary.png"), presses R there to replay the round, then quits; headless with "--until hunt-ready" it quits once the
 /// flow has spawned the round's animals.
