@@ -81,15 +81,23 @@ public static partial class HuntDemo
         IShootDriver shooter = _flow!.Aim!.Drivers!.ShootDriver;
         shooter.Enable();
         int shots = round.Shots.Count;
-        input.PressKey(InputKey.F);
-        await runtime.Loop.DelayFrames(2);
-        Verdict.Check(round.ShooterBullet is { IsShot: true }, "F fired a bullet");
-        Verdict.Check(runtime.Time.TimeScale < 0.5, "the bullet flies in slow motion");
         // The camera rides behind the bullet: pictured on its way, not once it struck.
-        Verdict.Check(await HalfwayAsync(runtime, round.ShooterBullet, Lungs(target)),
-            "the bullet is pictured half-way to the animal");
-        screenshot(Path.Combine(_shotsFolder!, BulletCamShot));
-        await runtime.Loop.DelayFrames(2);
+        using (new FixedFrames(runtime))
+        {
+            input.PressKey(InputKey.F);
+            for (int i = 0; i < 10 && round.ShooterBullet is not { IsShot: true } && round.Shots.Count == shots; i++)
+            {
+                await runtime.Loop.DelayFrames(1);
+            }
+
+            Verdict.Check(round.ShooterBullet is { IsShot: true }, "F fired a bullet");
+            string? notHalfway = await HalfwayAsync(runtime, round.ShooterBullet, Lungs(target));
+            Verdict.Check(notHalfway is null, "the bullet is pictured half-way to the animal: " + notHalfway);
+            Verdict.Check(runtime.Time.TimeScale < 0.5, "the bullet flies in slow motion");
+            screenshot(Path.Combine(_shotsFolder!, BulletCamShot));
+            await runtime.Loop.DelayFrames(2);
+        }
+
         double waited = 0;
         while (round.Shots.Count == shots && waited < 8.0)
         {

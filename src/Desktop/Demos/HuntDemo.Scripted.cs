@@ -89,24 +89,43 @@ public static partial class HuntDemo
 
     internal static Vector3 Lungs(Animal animal) => animal.lungs?.Transform.Position ?? animal.BoundingVolume.Center;
 
+    // Frames of 1/60 s until disposed, as --fixed-dt steps them: how far a shot flies from one frame to the next
+    // depends on the flight alone, not on how long the machine took to draw the last frame.
+    internal sealed class FixedFrames : IDisposable
+    {
+        private readonly Engine.Timing.GameTime _time;
+        private readonly double? _was;
+
+        public FixedFrames(EngineRuntime runtime)
+        {
+            _time = runtime.Time;
+            _was = _time.FrameStep;
+            _time.FrameStep ??= 1.0 / 60.0;
+        }
+
+        public void Dispose() => _time.FrameStep = _was;
+    }
+
     // A shot's picture at a moment its flight defines, not the frame rate: the first frame the bullet has covered
-    // half its way to the target; false when it struck, or will not, first.
-    internal static async Task<bool> HalfwayAsync(EngineRuntime runtime, Bullet? bullet, Vector3 target, int frames = 600)
+    // half its way to the target. Null then, else why not (it struck, or will not, first).
+    internal static async Task<string?> HalfwayAsync(EngineRuntime runtime, Bullet? bullet, Vector3 target, int frames = 600)
     {
         if (bullet is null)
         {
-            return false;
+            return "no bullet";
         }
 
         Vector3 from = bullet.Data.Position;
         float half = Vector3.Distance(from, target) / 2f;
         bool Flying() => bullet is { IsShot: true, HitInfo: null, WillNotHit: false };
-        for (int i = 0; i < frames && Flying() && Vector3.Distance(bullet.Transform.Position, from) < half; i++)
+        int waited = 0;
+        for (; waited < frames && Flying() && Vector3.Distance(bullet.Transform.Position, from) < half; waited++)
         {
             await runtime.Loop.DelayFrames(1);
         }
 
-        return Flying() && Vector3.Distance(bullet.Transform.Position, from) >= half;
+        return Flying() && Vector3.Distance(bullet.Transform.Position, from) >= half ? null
+            : FormattableString.Invariant($"after {waited} frames at {Vector3.Distance(bullet.Transform.Position, from):0.0} of {2 * half:0.0} m, shot {bullet.IsShot}, struck {bullet.HitInfo is not null}, will not hit {bullet.WillNotHit}, time scale {runtime.Time.TimeScale:0.###}");
     }
 
     // Where the lungs will be when the bullet gets there, from how far they moved in the last frame.

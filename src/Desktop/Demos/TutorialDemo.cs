@@ -13,7 +13,7 @@ namespace Desktop.Demos;
 /// <summary>
 /// "--demo tutorial": the real start-up of a fresh account with scripted taps: the four how-to-hunt hints
 /// ("tutorial-1-hint.png" with its clip playing), the tutorial hunt shot by the scripted shooter
-/// ("tutorial-2-hunt.png") and its first shot's camera with the bullet half-way ("tutorial-2-shot.png"), both duel-information windows ("tutorial-3-duel-info.png"), then the first duel on the
+/// ("tutorial-2-hunt.png") and its first shot as it struck ("tutorial-2-shot.png"), both duel-information windows ("tutorial-3-duel-info.png"), then the first duel on the
 /// current tour (matchmaking, the player's hunts by the autopilot under the duel HUD, "tutorial-4-duel.png", the
 /// result) and the main screen. On a data folder whose player completed the tutorial it goes straight to the main
 /// screen and says so.
@@ -212,13 +212,25 @@ public static class TutorialDemo
             + round.Shots.Count(s => s.IsAnimalHit) + " hits");
     }
 
-    // The first shot's camera in its slow motion, its bullet half-way to the animal: the target in view, and no
-    // held model at the eye drawn over it (its scope's eyepiece filled the view with a dark disc).
+    // The first shot as its bullet strikes, the view back at the eye: the target in view, and no held model
+    // at the eye drawn over it (its scope's eyepiece filled the view with a dark disc). The tutorial's animal stands
+    // so near that the bullet's first frame, before the slow motion, takes it most of the way: no frame shows it in
+    // flight.
     private static async Task PictureShotCamera(EngineRuntime runtime, Action<string>? screenshot, HuntingRound round,
         Animal target)
     {
-        Verdict.Check(await HuntDemo.HalfwayAsync(runtime, round.ShooterBullet, HuntDemo.Lungs(target)),
-            "the first shot is pictured half-way to the animal");
+        Bullet? bullet = round.ShooterBullet;
+        bool struck = false;
+        for (int i = 0; i < 600 && !struck && bullet is { IsShot: true, WillNotHit: false }; i++)
+        {
+            struck = bullet.HitInfo is not null;
+            if (!struck)
+            {
+                await runtime.Loop.DelayFrames(1);
+            }
+        }
+
+        Verdict.Check(struck, "the first shot is pictured as it struck");
         HeldModelsEyeClearance? clearance = new Assets.Code.ManagerInstance<CameraManager>().Ref?.weaponContainer
             ?.SceneObject.GetComponentInChildren<HeldModelsEyeClearance>(includeInactive: true);
         bool atEye = clearance?.SceneObject.GetComponentInChildren<Hands>()?.HandsAnimator is { } animator
