@@ -93,6 +93,8 @@ internal static class GameCommands
         Windowed(ArsenalBench.Name, r => ArsenalBench.Attach(r.Options, r.Runtime), ArsenalBench.Report)
             with { DebugCommands = true },
         Windowed(ClaimWindowBench.Name, r => ClaimWindowBench.Attach(r.Options, r.Runtime), ClaimWindowBench.Report),
+        Windowed(LeagueWindowBench.Name, r => LeagueWindowBench.Attach(r.Options, r.Runtime),
+            LeagueWindowBench.Report),
         Windowed(RewardPreviewBench.Name, r => RewardPreviewBench.Attach(r.Options, r.Runtime),
             RewardPreviewBench.Report),
         Windowed(BoosterPreviewBench.Name, r => BoosterPreviewBench.Attach(r.Options, r.Runtime),

@@ -71,21 +71,21 @@ public sealed class LeagueButton : MainScreenButton
     {
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(buttons);
-        // Left side, under the profile's corner.
-        RectTransform holder = UiTemplateParts.Rect(parent, "LeagueButton", new Vector2(0f, 1f), new Vector2(0f, 1f),
-            new Vector2(250f, 330f), new Vector2(150f, -400f));
+        // At the top between the hunt box and the wheel: logo on the left, name, rank and zone, time left.
+        RectTransform holder = UiTemplateParts.Rect(parent, "LeagueButton", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
+            new Vector2(360f, 190f), new Vector2(0f, -300f));
         LeagueButton entry = holder.SceneObject.AddComponent<LeagueButton>();
         entry.Holder = holder.SceneObject;
         entry.BackgroundImage = UiTemplateParts.KitCard(holder.SceneObject, UiKit.Palette.Surface);
         entry.Button = holder.SceneObject.AddComponent<Button>();
-        SceneObject logo = UiTemplateParts.Rect(holder.SceneObject, "Logo", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
-            new Vector2(150f, 150f), new Vector2(0f, -95f)).SceneObject;
-        entry.Logo = LeagueLogoView.Build(logo, 150f);
+        SceneObject logo = UiTemplateParts.Rect(holder.SceneObject, "Logo", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f),
+            new Vector2(140f, 140f), new Vector2(85f, 0f)).SceneObject;
+        entry.Logo = LeagueLogoView.Build(logo, 140f);
         entry.LeagueName = ProfileParts.Translated(holder.SceneObject, "LeagueName", "", UiKit.TextSize.Body,
-            new Vector2(240f, 44f), new Vector2(0f, -195f), new Vector2(0.5f, 1f), style: FontStyles.Bold);
+            new Vector2(200f, 50f), new Vector2(-110f, -35f), new Vector2(1f, 1f), style: FontStyles.Bold);
         entry.LeagueNameText = entry.LeagueName.GetComponent<TextLabel>();
         TextLabel rank = ProfileParts.Text(holder.SceneObject, "RankText", "", UiKit.TextSize.Subtitle,
-            new Vector2(110f, 50f), new Vector2(-55f, -245f), new Vector2(0.5f, 1f), style: FontStyles.Bold);
+            new Vector2(120f, 50f), new Vector2(-140f, 0f), new Vector2(1f, 0.5f), style: FontStyles.Bold);
         entry.RankText = rank.SceneObject.AddComponent<AmountDisplayer>();
         entry.RankText.Label = rank;
         entry.RankText.SetFormat("#{0}");
@@ -93,7 +93,7 @@ public sealed class LeagueButton : MainScreenButton
         entry.DemotionZoneObject = ZoneArrow(holder.SceneObject, "DemotionZoneObject", "▼", UiKit.Palette.Danger);
         entry.StayZoneObject = ZoneArrow(holder.SceneObject, "StayZoneObject", "■", UiKit.Palette.InkMuted);
         TextLabel time = ProfileParts.Text(holder.SceneObject, "Timer", "", UiKit.TextSize.Caption,
-            new Vector2(240f, 40f), new Vector2(0f, -295f), new Vector2(0.5f, 1f), color: UiKit.Palette.Accent);
+            new Vector2(200f, 40f), new Vector2(-110f, 35f), new Vector2(1f, 0f), color: UiKit.Palette.Accent);
         entry.Timer = time.SceneObject.AddComponent<Ui.Widgets.Timer>();
         entry.Timer.Label = time;
         holder.SceneObject.SetActive(false);
@@ -213,8 +213,8 @@ public sealed class LeagueButton : MainScreenButton
 
     private static SceneObject ZoneArrow(SceneObject parent, string name, string glyph, Color color)
     {
-        TextLabel label = ProfileParts.Text(parent, name, glyph, UiKit.TextSize.Subtitle, new Vector2(80f, 50f),
-            new Vector2(55f, -245f), new Vector2(0.5f, 1f), color: color, style: FontStyles.Bold);
+        TextLabel label = ProfileParts.Text(parent, name, glyph, UiKit.TextSize.Subtitle, new Vector2(60f, 50f),
+            new Vector2(-50f, 0f), new Vector2(1f, 0.5f), color: color, style: FontStyles.Bold);
         SceneObject shown = label.Transform.Parent!.SceneObject;
         shown.SetActive(false);
         return shown;

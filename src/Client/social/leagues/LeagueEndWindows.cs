@@ -39,8 +39,8 @@ public sealed class LeagueFinishWindow : SimpleWindowView
         window.PlayerSlot = LeagueParts.Slot(panel.SceneObject, "PlayerSlot", new Vector2(0, -110));
         window.ContinueButton = UiTemplateParts.KitButton(panel.SceneObject, "ContinueButton", "",
             UiKit.Palette.Primary, new Vector2(380, 120), new Vector2(0, -400));
-        window.ContinueButton.GetComponentInChildren<TextLabel>()!.SceneObject.AddComponent<Localizer>()
-            .SetText("continue");
+        window.ContinueButton.GetComponentInChildren<TextLabel>(true)!.SceneObject.AddComponent<Localizer>()
+            .SetText("league_continue");
     }
 }
 

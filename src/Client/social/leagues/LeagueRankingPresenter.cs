@@ -39,7 +39,8 @@ public sealed class LeagueRankingPresenter : Presenter<LeagueRankingWindow>
 
     public LeagueRankingWindow? View { get; private set; }
 
-    public bool IsShowing => View is { IsAlive: true } view ;
+    /// <summary>A window of this presenter is on screen (until the presenter closes).</summary>
+    public bool IsShowing { get; private set; }
 
     /// <summary>The last fill of the window (tests and the demo await it).</summary>
     public Task Filling { get; private set; } = Task.CompletedTask;
@@ -76,12 +77,32 @@ public sealed class LeagueRankingPresenter : Presenter<LeagueRankingWindow>
 
     public bool CanPresentWindow() => _canPresent();
 
+    /// <summary>Plays a gain of <paramref name="gain"/> places again on the window that shows.</summary>
+    public Task PlayGain(LeagueRankingState state, long gain)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        if (!IsShowing || View is not { } view || SelfClosingSource is not { } closing)
+        {
+            return Task.CompletedTask;
+        }
+
+        Gain = GainAnimation(view, state, gain, closing.Token);
+        return Gain;
+    }
+
+    public override void Close()
+    {
+        IsShowing = false;
+        base.Close();
+    }
+
     private void ShowWindow(CancellationToken parentCancellation)
     {
         Queued = false;
         IWindowManager windows = _windows() ?? throw new InvalidOperationException("No window manager");
         LeagueRankingWindow view = windows.Push<LeagueRankingWindow>();
         View = view;
+        IsShowing = true;
         Disposables.Add(view);
         InitializeSelfClosingSource(view, parentCancellation);
         Disposables.Add(view.UserCloseInput.Subscribe(Close));

@@ -169,7 +169,7 @@ public sealed class LeagueRankingWindow : SimpleWindowView
         window.TimeLeft.Label = time;
         window.AllDivisionsButton = UiTemplateParts.KitButton(content, "AllDivisionsButton", "", UiKit.Palette.Primary,
             new Vector2(300, 90), new Vector2(300, -285), new Vector2(0.5f, 1));
-        window.AllDivisionsButton.GetComponentInChildren<TextLabel>()!.SceneObject.AddComponent<Localizer>()
+        window.AllDivisionsButton.GetComponentInChildren<TextLabel>(true)!.SceneObject.AddComponent<Localizer>()
             .SetText(AllDivisionsId);
         for (int i = 0; i < PodiumCount; i++)
         {
