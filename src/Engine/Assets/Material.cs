@@ -3,19 +3,6 @@ using Engine.Mathematics;
 
 namespace Engine.Assets;
 
-/// <summary>How a material's surfaces are sorted and blended.</summary>
-public enum MaterialRenderMode
-{
-    /// <summary>Solid; drawn first, front to back.</summary>
-    Opaque = 0,
-
-    /// <summary>Solid where the texture's alpha reaches "_Cutoff", else discarded; drawn after the opaque.</summary>
-    Cutout = 1,
-
-    /// <summary>Blended over what is behind; drawn after the solid ones, back to front.</summary>
-    Transparent = 2,
-}
-
 /// <summary>
 /// How a surface is drawn: a shader by name, a main texture ("_MainTex"), a tint ("_Color"), named float,
 /// vector, colour, texture and matrix properties, and keywords (which the backend passes as uniform flags).
@@ -294,48 +281,4 @@ public sealed class Material : DataAsset
 
         return -1;
     }
-}
-
-/// <summary>A named property of a material; the id is resolved once from the name.</summary>
-[Serializable]
-public abstract class MaterialProperty
-{
-    public string name = string.Empty;
-
-    [NonSerialized]
-    private int _id = -1;
-    [NonSerialized]
-    private string? _idName;
-
-    public int Id
-    {
-        get
-        {
-            if (_id < 0 || !ReferenceEquals(_idName, name))
-            {
-                _id = Shader.PropertyToID(name);
-                _idName = name;
-            }
-
-            return _id;
-        }
-    }
-}
-
-[Serializable]
-public sealed class MaterialFloatProperty : MaterialProperty
-{
-    public float value;
-}
-
-[Serializable]
-public sealed class MaterialVectorProperty : MaterialProperty
-{
-    public Vector4 value;
-}
-
-[Serializable]
-public sealed class MaterialTextureProperty : MaterialProperty
-{
-    public Texture2D? value;
 }

@@ -1,0 +1,7 @@
+namespace Engine.Assets;
+
+[Serializable]
+public sealed class MaterialFloatProperty : MaterialProperty
+{
+    public float value;
+}

@@ -1,0 +1,7 @@
+namespace Engine.Assets;
+
+[Serializable]
+public sealed class MaterialTextureProperty : MaterialProperty
+{
+    public Texture2D? value;
+}
