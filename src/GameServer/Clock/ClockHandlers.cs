@@ -29,7 +29,16 @@ public static class ClockHandlers
             .On<SetTimeRequest>((request, _) =>
             {
                 DateTimeOffset now = clock.Now();
-                if (request.Ts < now.ToUnixTimeMilliseconds() || request.Ts > LatestMilliseconds ||
+                if (request.Ts > LatestMilliseconds)
+                {
+                    return new ServerError
+                    {
+                        Error = "the server's time cannot go past " +
+                            LatestMilliseconds.ToString(CultureInfo.InvariantCulture) + " ms",
+                    };
+                }
+
+                if (request.Ts < now.ToUnixTimeMilliseconds() ||
                     !clock.MoveTo(DateTimeOffset.FromUnixTimeMilliseconds(request.Ts)))
                 {
                     return new ServerError

@@ -34,7 +34,9 @@ public class ClockRunTests
 
             ServerError back = await player.RequestAsync<ServerError>(new SetTimeRequest { Ts = later - 1 });
             Assert.StartsWith("the server's time moves forward only", back.Error, StringComparison.Ordinal);
-            Assert.IsType<ServerError>(await player.SendAsync(new SetTimeRequest { Ts = long.MaxValue }));
+            Assert.StartsWith("the server's time cannot go past",
+                (await player.RequestAsync<ServerError>(new SetTimeRequest { Ts = long.MaxValue })).Error,
+                StringComparison.Ordinal);
 
             await player.RequestAsync<SetTimeMultiplierReply>(new SetTimeMultiplierRequest { Multiplier = 60 });
             Assert.IsType<ServerError>(await player.SendAsync(new SetTimeMultiplierRequest { Multiplier = 0 }));
