@@ -81,17 +81,17 @@ public sealed class LeagueButton : MainScreenButton
         SceneObject logo = UiTemplateParts.Rect(holder.SceneObject, "Logo", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f),
             new Vector2(140f, 140f), new Vector2(85f, 0f)).SceneObject;
         entry.Logo = LeagueLogoView.Build(logo, 140f);
-        entry.LeagueName = ProfileParts.Translated(holder.SceneObject, "LeagueName", "", UiKit.TextSize.Body,
-            new Vector2(200f, 50f), new Vector2(-110f, -35f), new Vector2(1f, 1f), style: FontStyles.Bold);
+        entry.LeagueName = ProfileParts.Translated(holder.SceneObject, "LeagueName", "", UiKit.TextSize.Caption,
+            new Vector2(200f, 44f), new Vector2(-110f, -35f), new Vector2(1f, 1f), style: FontStyles.Bold);
         entry.LeagueNameText = entry.LeagueName.GetComponent<TextLabel>();
         TextLabel rank = ProfileParts.Text(holder.SceneObject, "RankText", "", UiKit.TextSize.Subtitle,
             new Vector2(120f, 50f), new Vector2(-140f, 0f), new Vector2(1f, 0.5f), style: FontStyles.Bold);
         entry.RankText = rank.SceneObject.AddComponent<AmountDisplayer>();
         entry.RankText.Label = rank;
         entry.RankText.SetFormat("#{0}");
-        entry.PromotionZoneObject = ZoneArrow(holder.SceneObject, "PromotionZoneObject", "▲", UiKit.Palette.Primary);
-        entry.DemotionZoneObject = ZoneArrow(holder.SceneObject, "DemotionZoneObject", "▼", UiKit.Palette.Danger);
-        entry.StayZoneObject = ZoneArrow(holder.SceneObject, "StayZoneObject", "■", UiKit.Palette.InkMuted);
+        entry.PromotionZoneObject = ZoneDot(holder.SceneObject, "PromotionZoneObject", UiKit.Palette.Primary);
+        entry.DemotionZoneObject = ZoneDot(holder.SceneObject, "DemotionZoneObject", UiKit.Palette.Danger);
+        entry.StayZoneObject = ZoneDot(holder.SceneObject, "StayZoneObject", UiKit.Palette.InkMuted);
         TextLabel time = ProfileParts.Text(holder.SceneObject, "Timer", "", UiKit.TextSize.Caption,
             new Vector2(200f, 40f), new Vector2(-110f, 35f), new Vector2(1f, 0f), color: UiKit.Palette.Accent);
         entry.Timer = time.SceneObject.AddComponent<Ui.Widgets.Timer>();
@@ -211,13 +211,14 @@ public sealed class LeagueButton : MainScreenButton
         _observation.Add(field.InvokeAndSubscribe(Present));
     }
 
-    private static SceneObject ZoneArrow(SceneObject parent, string name, string glyph, Color color)
+    // The zone's mark beside the rank: a dot in the zone's colour.
+    private static SceneObject ZoneDot(SceneObject parent, string name, Color color)
     {
-        TextLabel label = ProfileParts.Text(parent, name, glyph, UiKit.TextSize.Subtitle, new Vector2(60f, 50f),
-            new Vector2(-50f, 0f), new Vector2(1f, 0.5f), color: color, style: FontStyles.Bold);
-        SceneObject shown = label.Transform.Parent!.SceneObject;
-        shown.SetActive(false);
-        return shown;
+        Image dot = UiTemplateParts.Panel(parent, name, color, new Vector2(34f, 34f), new Vector2(-50f, 0f),
+            new Vector2(1f, 0.5f));
+        dot.Sprite = UiKit.Sprite(UiKit.CircleSprite);
+        dot.SceneObject.SetActive(false);
+        return dot.SceneObject;
     }
 
     private static void Release(List<IDisposable> group)

@@ -30,6 +30,8 @@ public sealed class PlayerRankingEntryView : Component
     public static void Build(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
+        root.GetOrAddComponent<Engine.UI.RectTransform>().SizeDelta =
+            new System.Numerics.Vector2(RankingRowParts.RowWidth, RankingRowParts.RowHeight);
         RankingRowParts.Row(root, out PlayerInfo player, out RankingPlaceElement rank, out AmountDisplayer score,
             out RewardsList reward);
         var view = root.AddComponent<PlayerRankingEntryView>();
@@ -158,8 +160,8 @@ public static class RankingRowParts
         out AmountDisplayer score, out RewardsList reward)
     {
         ArgumentNullException.ThrowIfNull(root);
-        Engine.UI.RectTransform rect = root.GetOrAddComponent<Engine.UI.RectTransform>();
-        rect.SizeDelta = new System.Numerics.Vector2(RowWidth, RowHeight);
+        // The root's size is its owner's: a row of a list, or a body stretched over its slot.
+        root.GetOrAddComponent<Engine.UI.RectTransform>();
         UiTemplateParts.KitCard(root, Ui.Kit.UiKit.Palette.Surface);
         place = Place(root);
         player = PlayerInfo.Create(root, new System.Numerics.Vector2(480, 90), new System.Numerics.Vector2(360, 0),
