@@ -14,6 +14,34 @@ namespace Gameplay.Weapons;
 /// <summary>Small pieces the arsenal's templates share.</summary>
 public static class ArsenalParts
 {
+    /// <summary>
+    /// A vertical recycled list filling the viewport: a masked, clamped scroll view over a top-down content whose
+    /// rows the pool builds with <paramref name="buildRow"/>.
+    /// </summary>
+    public static QEL.ViewContainers.RecycleViewContainer VerticalList(RectTransform viewport,
+        Action<SceneObject> buildRow, float spacing = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(viewport);
+        viewport.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
+        viewport.SceneObject.AddComponent<RectMask>();
+        ScrollView scroll = viewport.SceneObject.AddComponent<ScrollView>();
+        scroll.Horizontal = false;
+        scroll.Vertical = true;
+        scroll.MovementType = ScrollMovementType.Clamped;
+        RectTransform content = UiTemplateParts.Rect(viewport.SceneObject, "Content", new Vector2(0, 1), new Vector2(1, 1),
+            Vector2.Zero, Vector2.Zero);
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.AnchoredPosition = Vector2.Zero;
+        content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        scroll.Content = content;
+        var list = content.SceneObject.AddComponent<QEL.ViewContainers.RecycleViewContainer>();
+        content.SceneObject.AddComponent<QEL.ViewContainers.VerticalRecycleViewLayoutGenerator>().Spacing = spacing;
+        var pool = viewport.SceneObject.AddComponent<BuildingPool>();
+        pool.Build = buildRow;
+        list.Pool = pool;
+        return list;
+    }
+
     /// <summary>A view from the game's template manager under a parent.</summary>
     public static T Instantiate<T>(Transform parent)
         where T : Component

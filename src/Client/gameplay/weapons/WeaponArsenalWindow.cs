@@ -6,7 +6,6 @@ using Assets.Code.Utils;
 using Content;
 using Content.Model;
 using Engine.Injection;
-using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Protocol;
@@ -79,24 +78,9 @@ public sealed class WeaponArsenalWindow : Window
             Vector2.Zero, Vector2.Zero);
         viewport.OffsetMin = new Vector2(40, 8);
         viewport.OffsetMax = new Vector2(-40, 8 + 640);
-        viewport.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
-        viewport.SceneObject.AddComponent<RectMask>();
-        ScrollView scroll = viewport.SceneObject.AddComponent<ScrollView>();
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
-        scroll.MovementType = ScrollMovementType.Clamped;
-        RectTransform content = UiTemplateParts.Rect(viewport.SceneObject, "Content", new Vector2(0, 1), new Vector2(1, 1),
-            Vector2.Zero, Vector2.Zero);
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.AnchoredPosition = Vector2.Zero;
-        content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        scroll.Content = content;
-        RecycleViewContainer list = content.SceneObject.AddComponent<RecycleViewContainer>();
+        RecycleViewContainer list = ArsenalParts.VerticalList(viewport, WeaponThumbnailView.Build);
         list.ElementVisibilityDistance = ListMargin;
-        content.SceneObject.AddComponent<VerticalRecycleViewLayoutGenerator>();
         window.WeaponsContainer = list;
-        list.Pool = viewport.SceneObject.AddComponent<BuildingPool>();
-        ((BuildingPool)list.Pool).Build = WeaponThumbnailView.Build;
         window.ThumbnailTemplate = UiTemplateParts.HiddenTemplate<WeaponThumbnailView>(root, "WeaponThumbnail",
             WeaponThumbnailView.Build);
         RectTransform anchor = UiTemplateParts.Rect(viewport.SceneObject, "Anchor", new Vector2(0.5f, 1f),

@@ -53,23 +53,7 @@ public sealed class InboxWindow : Window
 
         RectTransform viewport = UiTemplateParts.Rect(panel.SceneObject, "Messages", new Vector2(0, 0), new Vector2(1, 1),
             new Vector2(-40, -200), new Vector2(0, -85));
-        viewport.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
-        viewport.SceneObject.AddComponent<RectMask>();
-        ScrollView scroll = viewport.SceneObject.AddComponent<ScrollView>();
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
-        scroll.MovementType = ScrollMovementType.Clamped;
-        RectTransform content = UiTemplateParts.Rect(viewport.SceneObject, "Content", new Vector2(0, 1), new Vector2(1, 1),
-            Vector2.Zero, Vector2.Zero);
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.AnchoredPosition = Vector2.Zero;
-        content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        scroll.Content = content;
-        RecycleViewContainer list = content.SceneObject.AddComponent<RecycleViewContainer>();
-        content.SceneObject.AddComponent<VerticalRecycleViewLayoutGenerator>().Spacing = 16;
-        var pool = viewport.SceneObject.AddComponent<Gameplay.Weapons.BuildingPool>();
-        pool.Build = InboxMessageView.Build;
-        list.Pool = pool;
+        RecycleViewContainer list = Gameplay.Weapons.ArsenalParts.VerticalList(viewport, InboxMessageView.Build, 16);
         window.ViewContainer = list;
         window.ThumbnailTemplate = UiTemplateParts.HiddenTemplate<InboxMessageView>(root, "InboxMessage",
             InboxMessageView.Build);
