@@ -72,6 +72,27 @@ public static class ClientLayers
         }
     }
 
+    /// <summary>
+    /// The layer graph the sources make, one line a layer, top layer first: the layers its files use, with the
+    /// number of uses, an upward one marked.
+    /// </summary>
+    public static IEnumerable<string> Graph(IEnumerable<SourceReference> references)
+    {
+        var uses = references
+            .Select(r => (From: LayerOf(r.File), To: LayerOf(r.TargetFile)))
+            .Where(e => e.From != null && e.To != null && e.From != e.To)
+            .GroupBy(e => e.From!)
+            .ToDictionary(g => g.Key, g => g.GroupBy(e => e.To!).ToDictionary(t => t.Key, t => t.Count()));
+        foreach (Layer layer in Enumerable.Reverse(Layers))
+        {
+            var used = uses.GetValueOrDefault(layer.Name) ?? [];
+            string targets = used.Count == 0 ? "nothing" : string.Join(", ", Enumerable.Reverse(Layers)
+                .Where(l => used.ContainsKey(l.Name))
+                .Select(l => $"{l.Name} ({used[l.Name]}{(MayUse[layer.Name].Contains(l.Name) ? "" : ", upward")})"));
+            yield return $"{layer.Name} -> {targets}";
+        }
+    }
+
     /// <summary>Layers that reach themselves again through the allowed uses; empty when the table has no cycle.</summary>
     public static IEnumerable<string> LayersInCycles()
     {

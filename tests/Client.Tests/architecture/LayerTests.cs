@@ -1,3 +1,5 @@
+using Xunit.Abstractions;
+
 namespace Client.Tests.Architecture;
 
 /// <summary>
@@ -23,7 +25,7 @@ public sealed class ClientSources
     public SourceReferences Sources { get; } = SourceReferences.Read(SourceReferences.ClientRoot());
 }
 
-public sealed class LayerTests(ClientSources fixture) : IClassFixture<ClientSources>
+public sealed class LayerTests(ClientSources fixture, ITestOutputHelper output) : IClassFixture<ClientSources>
 {
     private readonly SourceReferences _sources = fixture.Sources;
 
@@ -39,6 +41,8 @@ public sealed class LayerTests(ClientSources fixture) : IClassFixture<ClientSour
     {
         var violations = ClientLayers.Violations(_sources.References).ToList();
         var pending = PendingInversions.Read();
+        foreach (string line in ClientLayers.Graph(_sources.References))
+            output.WriteLine(line);
         var byFile = violations
             .GroupBy(v => (v.Reference.File, v.FromLayer, v.Reference.TargetFile, v.ToLayer))
             .Where(g => !pending.Contains((g.Key.File, g.Key.TargetFile)))
@@ -58,6 +62,19 @@ public sealed class LayerTests(ClientSources fixture) : IClassFixture<ClientSour
     {
         Assert.Empty(ClientLayers.LayersInCycles());
         Assert.Equal(ClientLayers.Layers.Select(l => l.Name).Order(), ClientLayers.MayUse.Keys.Order());
+    }
+
+    [Fact]
+    public void TheLayerGraphCountsTheUsesBetweenLayersAndMarksAnUpwardOne()
+    {
+        SourceReference Use(string file, string target) => new(file, 1, "T", target);
+        string[] graph = [.. ClientLayers.Graph(
+        [
+            Use("core/utils/A.cs", "net/B.cs"), Use("lobby/C.cs", "ui/framework/D.cs"),
+            Use("lobby/C.cs", "ui/framework/E.cs"), Use("lobby/C.cs", "lobby/F.cs"), Use("app/G.cs", "core/utils/A.cs"),
+        ])];
+        Assert.Equal(["app -> core (1)", "features -> ui (2)", "ui -> nothing", "foundation -> nothing",
+            "core -> foundation (1, upward)"], graph);
     }
 
     public static TheoryData<string, string, bool> Plants => new()
