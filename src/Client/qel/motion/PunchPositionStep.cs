@@ -1,0 +1,12 @@
+using System.Numerics;
+using Engine.Objects;
+
+namespace QEL.Motion;
+
+[Serializable, Name("Transform/Punch position")]
+public sealed class PunchPositionStep : PunchStep<Transform>
+{
+    public override Vector3 GetValue(Transform target) => target.LocalPosition;
+
+    public override void SetValue(Transform target, Vector3 value) => target.LocalPosition = value;
+}
