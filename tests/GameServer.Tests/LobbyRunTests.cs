@@ -31,7 +31,13 @@ public sealed class LobbyRunTests : GameRunTestBase
             "tour 2 not unlocked");
         // The card takes the unlock as its effect starts; the popups wait for the effect's end.
         Assert.False(second.UnlockToConsume.Value);
+        Social.Tours.UnlockEffect2D effect = main.Tours!.Card!.UnlockEffect!;
+        Engine.UI.Image face = main.Tours.Card.GetComponent<Engine.UI.Image>()!;
+        Assert.True(effect.IsPlaying && queue.IsBlocked, "the card's unlock is not playing");
+        Assert.Same(effect.BurnMaterial, face.Material);
         Assert.True(await run.StepUntil(() => !queue.IsBlocked), "the popup queue stayed blocked");
+        // Ended: the burn has given way and the lock is gone.
+        Assert.Equal((false, false, null), (effect.IsPlaying, effect.LockIcon!.SceneObject.ActiveSelf, face.Material));
         Assert.Equal(250, (await gib!).Amount);
         Assert.Equal((1, "tour_2"), (tours.CurrentTourIndex, main.Tours.Card!.State!.Model.Id));
 
