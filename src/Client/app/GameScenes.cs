@@ -101,7 +101,7 @@ public static class GameScenes
 
     /// <summary>
     /// Gives the managers below what they call upward, once the install-time managers exist: the window stack the
-    /// location it shows, the statistics the windows to follow, the texts' placeholders the player's weapons, the translations the windows' root, the player state the popups of its notices.
+    /// location it shows, the statistics the windows to follow, the texts' placeholders the player's weapons, the platform's leaderboards the tours', the translations the windows' root, the player state the popups of its notices.
     /// </summary>
     public static void WireManagers(ManagersContainer managers)
     {
@@ -121,6 +121,13 @@ public static class GameScenes
             managers.Resolve<Startup.IWeaponsManager>() is { } weapons)
         {
             parameters.Sources = Ui.Framework.Texts.LockitParameterSources.Game(() => weapons.Storage?.Storage);
+        }
+
+        if (managers.Resolve<Features.Platform.SocialManager>() is { } social &&
+            managers.Resolve<Social.ITourManager>() is { } tours)
+        {
+            social.TourLeaderboard = id =>
+                tours.TourStates.TryGetValue(id, out Social.TourState? tour) ? tour.GooglePlayLeaderboard : null;
         }
 
         if (windows is not null && managers.Resolve<LockitManager>() is { } lockits)

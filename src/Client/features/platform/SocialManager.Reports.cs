@@ -1,8 +1,6 @@
 using System.Globalization;
-using Assets.Code;
 using Content.Model;
 using Features.Logs;
-using Social;
 
 namespace Features.Platform;
 
@@ -18,7 +16,6 @@ public interface IPlatformLeaderboards
 /// </summary>
 public sealed partial class SocialManager
 {
-    private ManagerInstance<ITourManager> _tourManager;
     private GameStatsService? _gameStats;
     private int _headshotsCount;
     private int _huntAnimalsCount;
@@ -29,8 +26,11 @@ public sealed partial class SocialManager
     /// <summary>The games service's player events, when the platform layer has them.</summary>
     public IPlatformGameEvents? GameEvents { get; set; }
 
-    /// <summary>The tours whose leaderboards scores go to; the tour manager's unless a test sets its own.</summary>
-    public Func<ITourManager?>? Tours { get; set; }
+    /// <summary>
+    /// The leaderboard a tour's duel scores go to, by the tour's id; the tours lie above the platform services, so
+    /// the composition root sets it, and none reports nothing.
+    /// </summary>
+    public Func<string, string?> TourLeaderboard { get; set; } = static _ => null;
 
     /// <summary>The game statistics, written only while signed in.</summary>
     public GameStatsService GameStats =>
@@ -53,10 +53,7 @@ public sealed partial class SocialManager
             return;
         }
 
-        ITourManager? tours = Tours is { } source ? source() : _tourManager.Ref;
-        string? leaderboard = tours?.TourStates.TryGetValue(tourId, out TourState? tour) == true
-            ? tour.GooglePlayLeaderboard
-            : null;
+        string? leaderboard = TourLeaderboard(tourId);
         if (_content.Ref?.Content?.Settings?.EnableGooglePlayLeaderboard != true || string.IsNullOrWhiteSpace(leaderboard))
         {
             return;
