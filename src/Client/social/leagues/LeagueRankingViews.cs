@@ -180,7 +180,7 @@ public sealed class LeagueRankingWindow : SimpleWindowView
             window.PodiumSlots.Add(slot.GetComponent<LeagueRankingSlot>()!);
         }
 
-        (window.Scroll, window.Entries) = LeagueParts.ScrollList(content, new Vector2(920, 820), new Vector2(0, -220),
+        (window.Scroll, window.Entries) = LeagueParts.ScrollList(content, new Vector2(920, 760), new Vector2(0, -255),
             RowSpacing);
         SceneObject player = UiTemplateParts.Rect(content, "PlayerSlot", new Vector2(0.5f, 0), new Vector2(0.5f, 0),
             Vector2.Zero, new Vector2(0, 90)).SceneObject;

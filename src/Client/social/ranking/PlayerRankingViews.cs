@@ -164,15 +164,28 @@ public static class RankingRowParts
         root.GetOrAddComponent<Engine.UI.RectTransform>();
         UiTemplateParts.KitCard(root, Ui.Kit.UiKit.Palette.Surface);
         place = Place(root);
-        player = PlayerInfo.Create(root, new System.Numerics.Vector2(480, 90), new System.Numerics.Vector2(360, 0),
+        player = PlayerInfo.Create(root, new System.Numerics.Vector2(470, 90), new System.Numerics.Vector2(355, 0),
             new System.Numerics.Vector2(0, 0.5f));
+        if (player.NameLabel is { } name)
+        {
+            // Names of a row stay on one line, shrinking before they wrap.
+            name.FontSize = Ui.Kit.UiKit.TextSize.Body;
+            name.MinFontSize = 22f;
+        }
+
         Engine.UI.TextLabel scoreText = ProfileParts.Text(root, "Score", "0", Ui.Kit.UiKit.TextSize.Subtitle,
-            new System.Numerics.Vector2(120, 80), new System.Numerics.Vector2(-250, 0),
+            new System.Numerics.Vector2(170, 80), new System.Numerics.Vector2(-235, 0),
             new System.Numerics.Vector2(1, 0.5f), color: Ui.Kit.UiKit.Palette.Accent, style: Engine.UI.FontStyles.Bold);
+        scoreText.MinFontSize = 24f;
         score = scoreText.SceneObject.AddComponent<AmountDisplayer>();
         score.Label = scoreText;
-        reward = RewardsList.CreateRow(root, "Reward", new System.Numerics.Vector2(0.78f, 0.1f),
-            new System.Numerics.Vector2(0.99f, 0.9f));
+        // The place's reward in a small clipped strip at the row's end.
+        Engine.UI.RectTransform strip = UiTemplateParts.Rect(root, "RewardStrip", new System.Numerics.Vector2(0.84f, 0.05f),
+            new System.Numerics.Vector2(0.99f, 0.95f), System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero);
+        strip.SceneObject.AddComponent<Engine.UI.RectMask>();
+        reward = RewardsList.CreateRow(strip.SceneObject, "Reward", System.Numerics.Vector2.Zero,
+            System.Numerics.Vector2.One);
+        reward.Transform.LocalScale = new System.Numerics.Vector3(0.55f, 0.55f, 1f);
     }
 
     /// <summary>The whole number shown for a score.</summary>
