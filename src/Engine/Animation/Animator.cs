@@ -38,6 +38,7 @@ public sealed partial class Animator : Component
     private readonly Dictionary<AnimationClip, int[]> _clipBones = [];
     private AnimatorController? _controller;
     private StateMachineBehaviour[][][] _behaviours = [];
+    private AnimatorState[][] _behaviourStates = [];
     private Layer[] _layers = [];
     private bool[]?[] _masks = [];
     private BonePose[] _pose = [], _a = [], _b = [];
@@ -55,9 +56,9 @@ public sealed partial class Animator : Component
 
             Unbind();
             _controller = value;
-            _behaviours = value is null
-                ? []
-                : [.. value.Layers.Select(l => l.States.Select(s => s.CreateBehaviours()).ToArray())];
+            _behaviours = [];
+            _behaviourStates = [];
+            BindBehaviours();
             if (IsActiveAndEnabled)
             {
                 Bind();
@@ -215,11 +216,13 @@ public sealed partial class Animator : Component
     /// <summary>
     /// Binds again: bones return to their rest poses, the controller's bone paths are resolved anew (new bones
     /// take their current pose as rest), and every layer restarts in its default state with default parameters.
+    /// Layers and states added to the controller since get their behaviours; existing states keep theirs.
     /// </summary>
     public void Rebind()
     {
         RestoreRest();
         Unbind();
+        BindBehaviours();
         if (IsActiveAndEnabled || KeepAnimatorStateOnDisable)
         {
             Bind();
@@ -250,6 +253,31 @@ public sealed partial class Animator : Component
 
     public T[] GetBehaviours<T>() where T : StateMachineBehaviour =>
         [.. _behaviours.SelectMany(l => l).SelectMany(b => b).OfType<T>()];
+
+    // One behaviour set per state of the controller as it stands now. A state seen before keeps its instances:
+    // scripts hold and configure them, and layers or states added since get theirs.
+    private void BindBehaviours()
+    {
+        if (_controller is null)
+        {
+            _behaviours = [];
+            _behaviourStates = [];
+            return;
+        }
+
+        var kept = new Dictionary<AnimatorState, StateMachineBehaviour[]>(ReferenceEqualityComparer.Instance);
+        for (int l = 0; l < _behaviourStates.Length; l++)
+        {
+            for (int s = 0; s < _behaviourStates[l].Length; s++)
+            {
+                kept[_behaviourStates[l][s]] = _behaviours[l][s];
+            }
+        }
+
+        _behaviourStates = [.. _controller.Layers.Select(l => l.States.ToArray())];
+        _behaviours = [.. _behaviourStates.Select(states => states
+            .Select(s => kept.TryGetValue(s, out StateMachineBehaviour[]? own) ? own : s.CreateBehaviours()).ToArray())];
+    }
 
     protected override void OnEnable()
     {

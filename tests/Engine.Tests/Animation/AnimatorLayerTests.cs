@@ -171,6 +171,42 @@ public class AnimatorLayerTests
         Assert.Equal(3f, bone.LocalPosition.X);
     }
 
+    private sealed class Counter : StateMachineBehaviour
+    {
+        public int Entered { get; private set; }
+
+        public int Updated { get; private set; }
+
+        public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) => Entered++;
+
+        public override void OnStateUpdate(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) => Updated++;
+    }
+
+    [Fact]
+    public void Rebind_after_adding_a_layer_runs_its_behaviours_and_keeps_the_ones_already_handed_out()
+    {
+        using var host = new HeadlessHost();
+        var controller = new AnimatorController();
+        controller.AddState("stand", Slide("stand", 1f)).AddBehaviour<Counter>();
+        Animator animator = Rig(controller, out _);
+        animator.Update(0f);
+        Counter standing = Assert.Single(animator.GetBehaviours<Counter>());
+
+        controller.AddLayer("ears", AnimatorLayerBlendingMode.Additive, 0.3f)
+            .AddState("twitch", Slide("twitch", 2f)).AddBehaviour<Counter>();
+        animator.Rebind();
+        animator.Update(0f);
+        animator.Update(0.1f);
+        animator.Update(0.1f);
+
+        Counter[] counters = animator.GetBehaviours<Counter>();
+        Assert.Equal(2, counters.Length);
+        Assert.Same(standing, counters[0]);
+        Assert.Equal((2, 2), (standing.Entered, standing.Updated));
+        Assert.Equal((1, 2), (counters[1].Entered, counters[1].Updated));
+        Assert.True(animator.GetCurrentAnimatorStateInfo(1).IsName("twitch"));
+    }
+
     [Theory]
     [InlineData(true, false, false, true)]
     [InlineData(false, false, false, false)]
