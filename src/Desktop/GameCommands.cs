@@ -40,6 +40,10 @@ internal sealed record GameCommand(string Name)
 
     /// <summary>It needs the own server's debug-only requests.</summary>
     public bool DebugCommands { get; init; }
+
+    /// <summary>It shows the league's start-up window; the others start as a player shown it lately, so that its
+    /// popup does not cover the screens they show.</summary>
+    public bool LeagueWindowOnStartup { get; init; }
 }
 
 /// <summary>Every demo and benchmark of the executable, in the order the usage lists them.</summary>
@@ -74,7 +78,7 @@ internal static class GameCommands
         OnMainScreen(BoostersDemo.Demo),
         Attached(WheelDemo.Name, WheelDemo.Attach, WheelDemo.ExitCode),
         OnMainScreen(DuelResultDemo.Demo), OnMainScreen(DuelScreensDemo.Demo), OnMainScreen(HotSeatScreensDemo.Demo),
-        OnMainScreen(DuelDemo.Demo), OnMainScreen(HotSeatDemo.Demo), OnMainScreen(LeaguesDemo.Demo),
+        OnMainScreen(DuelDemo.Demo), OnMainScreen(HotSeatDemo.Demo), OnMainScreen(LeaguesDemo.Demo) with { LeagueWindowOnStartup = true },
     ];
 
     public static IReadOnlyList<GameCommand> Benches { get; } =

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Core.Reactive;
 using Desktop.Benches;
 using Desktop.Demos;
 using Engine;
@@ -73,6 +74,11 @@ public static class Program
         var scenes = new SceneRegistry();
         GameScenes.Register(scenes);
         var settings = new JsonFileStoredSettings(Path.Combine(dataPath, JsonFileStoredSettings.DefaultFileName));
+        if (command is { LeagueWindowOnStartup: false })
+        {
+            settings.SetLong(Social.Leagues.LeaguesManager.LastLeagueWindowPresentedKey,
+                DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        }
 
         GameServerChoice? server = null;
         try

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Assets.Code;
+using Core.Reactive;
 using Engine.Diagnostics;
 using Engine.Settings;
 using Features.Platform;
@@ -17,7 +18,17 @@ public abstract class GameRunTestBase : IDisposable
     private protected string Data { get; } =
         Path.Combine(Path.GetTempPath(), "game-run-" + Guid.NewGuid().ToString("N"));
 
-    private protected MemoryStoredSettings Settings { get; } = new();
+    // Most runs look at the main screen, so they start as a player whom the league's start-up window was shown
+    // lately (it comes back after 12 hours); the league's own runs delete the key.
+    private protected MemoryStoredSettings Settings { get; } = ShownTheLeagueWindow();
+
+    private static MemoryStoredSettings ShownTheLeagueWindow()
+    {
+        var settings = new MemoryStoredSettings();
+        settings.SetLong(Social.Leagues.LeaguesManager.LastLeagueWindowPresentedKey,
+            DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        return settings;
+    }
 
     public void Dispose()
     {

@@ -20,6 +20,7 @@ public sealed class LeagueWindowsRunTests : GameRunTestBase
         {
             DebugCommands = true, Clock = () => new DateTimeOffset(clock.Now),
         });
+        Settings.DeleteKey(LeaguesManager.LastLeagueWindowPresentedKey);
         using var run = new GameRun(server.Port, Settings, Data);
         Assert.True(await run.ToMainScreenAsync(), "no main screen");
         var leagues = (LeaguesManager)Game.ManagersContainer.Resolve<ILeaguesManager>()!;
