@@ -90,7 +90,7 @@ public sealed class LobbyTabsRunTests : GameRunTestBase
         Assert.True(card.HuntButton!.SceneObject.ActiveInHierarchy);
 
         run.Do(() => card.HuntButton!.OnClick.Invoke());
-        Assert.True(card.UnlockEffect!.IsPlaying, "no locked feedback");
+        Assert.True(card.UnlockEffect!.IsShaking, "no locked feedback");
         await Settle(run);
         Assert.Same(main, run.Current);
         Assert.Null(Game.ManagersContainer.Resolve<Gameplay.Duels.IDuelBettingManager>()!.LastDuel);

@@ -116,7 +116,7 @@ public static class LobbyTabsDemo
         Verdict.Check(card.State?.Model.Id == "tour_2" && !card.State.IsUnlocked.Value, "the card shows tour 2, locked");
         Verdict.Check(MathF.Abs(CardOffset(main)) < 4f, "the card sits in the middle of the carousel");
         card.HuntButton!.OnClick.Invoke();
-        Verdict.Check(card.UnlockEffect!.IsPlaying, "the locked card's Hunt plays the locked feedback");
+        Verdict.Check(card.UnlockEffect!.IsShaking, "the locked card's Hunt plays the locked feedback");
         await Demo.Shot(runtime, screenshot, LockedShot, 4);
         Verdict.Check(windows.GetCurrentWindow() == main, "the locked card started no duel");
     }
