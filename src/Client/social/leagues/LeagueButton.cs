@@ -1,7 +1,5 @@
 using System.Numerics;
 using Assets.Code;
-using Assets.Code.Utils.Common;
-using Code.Utils;
 using Content.Model;
 using Core.Reactive;
 using Engine.Mathematics;
@@ -139,19 +137,8 @@ public sealed class LeagueButton : MainScreenButton
             return;
         }
 
-        LeagueUiSettingsModel? looks = state.Model.UiSettings;
-        if (Logo is { } logo)
-        {
-            (_logoPresenter ??= new LeagueLogoPresenter()).Present(looks, logo);
-        }
-
-        LeagueName?.SetText(state.Model.Id ?? string.Empty, looks?.SubLeagueName ?? string.Empty);
-        if (BackgroundImage is { } background)
-        {
-            background.Color = (looks?.DivisionBackgroundColorHex ?? "").ToColor();
-        }
-
-        LeagueNameText?.SetVerticalGradient(looks?.NameTopColorGradientHex ?? "", looks?.NameBottomColorGradientHex ?? "");
+        LeagueParts.ShowLooks(state.Model, _logoPresenter ??= new LeagueLogoPresenter(), Logo, LeagueName,
+            LeagueNameText, BackgroundImage);
         Holder?.SetActive(true);
         if (Timer is { } timer)
         {

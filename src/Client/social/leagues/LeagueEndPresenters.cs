@@ -101,8 +101,8 @@ public sealed class LeagueFinishPresenter : Presenter<LeagueFinishWindow>
 
         RankingEntryState finalEntry = FinalEntry(notification);
         view.ContinueButton?.SetListener(() => OnContinue(notification, finalEntry));
-        view.LeagueName?.SetText(league?.Id ?? notification.LeagueIdInfo?.LeagueId ?? "", looks?.SubLeagueName ?? "");
-        view.LeagueText?.SetVerticalGradient(looks?.NameTopColorGradientHex ?? "", looks?.NameBottomColorGradientHex ?? "");
+        LeagueParts.ShowName(view.LeagueName, view.LeagueText, league?.Id ?? notification.LeagueIdInfo?.LeagueId,
+            looks);
         view.PlayerSlot?.Setup(finalEntry);
         NotifyWindowLoaded();
     }
@@ -347,8 +347,7 @@ public sealed class LeagueCelebrationPresenter : Presenter<LeagueCelebrationWind
         Disposables.Add(view.UserCloseInput.Subscribe(Close));
         LeagueUiSettingsModel? looks = league.Model.UiSettings;
         ParticleColor = (looks?.ParticlesColorGradientHex ?? "").ToColor();
-        view.LeagueName?.SetText(league.Model.Id ?? "", looks?.SubLeagueName ?? "");
-        view.LeagueText?.SetVerticalGradient(looks?.NameTopColorGradientHex ?? "", looks?.NameBottomColorGradientHex ?? "");
+        LeagueParts.ShowName(view.LeagueName, view.LeagueText, league.Model.Id ?? "", looks);
         if (view.LeagueLogo is { } logo)
         {
             new LeagueLogoPresenter().Present(looks, logo);

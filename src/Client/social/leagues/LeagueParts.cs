@@ -1,5 +1,8 @@
 using System.Numerics;
+using Assets.Code.Utils.Common;
 using Assets.Components;
+using Code.Utils;
+using Content.Model;
 using Engine.Objects;
 using Engine.UI;
 using Lobby;
@@ -107,5 +110,31 @@ public static class LeagueParts
             Vector2.Zero, position).SceneObject;
         LeagueRankingSlot.Build(slot);
         return slot.GetComponent<LeagueRankingSlot>()!;
+    }
+
+    /// <summary>The league's translated name with its division, in its vertical gradient.</summary>
+    public static void ShowName(Localizer? name, TextLabel? nameText, string? leagueId, LeagueUiSettingsModel? looks)
+    {
+        name?.SetText(leagueId ?? string.Empty, looks?.SubLeagueName ?? string.Empty);
+        nameText?.SetVerticalGradient(looks?.NameTopColorGradientHex ?? "", looks?.NameBottomColorGradientHex ?? "");
+    }
+
+    /// <summary>A league's looks on a small widget: its logo without shine, its name and its division colour.</summary>
+    public static void ShowLooks(LeagueModel league, LeagueLogoPresenter logos, LeagueLogoView? logo, Localizer? name,
+        TextLabel? nameText, Image? background)
+    {
+        ArgumentNullException.ThrowIfNull(league);
+        ArgumentNullException.ThrowIfNull(logos);
+        LeagueUiSettingsModel? looks = league.UiSettings;
+        if (logo is not null)
+        {
+            logos.Present(looks, logo);
+        }
+
+        ShowName(name, nameText, league.Id, looks);
+        if (background is not null)
+        {
+            background.Color = (looks?.DivisionBackgroundColorHex ?? "").ToColor();
+        }
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Assets.Code;
-using Code.Utils;
 using Content.Model;
 using Core.Reactive;
 using Devtools.Diagnostics;
@@ -164,8 +163,7 @@ public sealed class LeagueRankingPresenter : Presenter<LeagueRankingWindow>
                 timer.DateTime = DateTime.SpecifyKind(end, DateTimeKind.Utc)));
         }
 
-        view.LeagueName?.SetText(state.Model.Id ?? string.Empty, looks?.SubLeagueName ?? string.Empty);
-        view.LeagueText?.SetVerticalGradient(looks?.NameTopColorGradientHex ?? "", looks?.NameBottomColorGradientHex ?? "");
+        LeagueParts.ShowName(view.LeagueName, view.LeagueText, state.Model.Id ?? string.Empty, looks);
         FillRows(view, state);
         if (state.PlayerEntry is { } me && view.PlayerSlot is { } playerSlot)
         {

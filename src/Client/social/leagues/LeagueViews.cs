@@ -1,6 +1,5 @@
 using System.Numerics;
 using Assets;
-using Assets.Code.Utils.Common;
 using Assets.Components;
 using Code.Utils;
 using Content.Model;
@@ -144,19 +143,8 @@ public sealed class LeagueInfoView : Component
             group.Alpha = 1f;
         }
 
-        LeagueUiSettingsModel? looks = state.Model.UiSettings;
-        if (Logo is { } logo)
-        {
-            (_logoPresenter ??= new LeagueLogoPresenter()).Present(looks, logo);
-        }
-
-        LeagueName?.SetText(state.Model.Id ?? string.Empty, looks?.SubLeagueName ?? string.Empty);
-        if (BackgroundImage is { } background)
-        {
-            background.Color = (looks?.DivisionBackgroundColorHex ?? "").ToColor();
-        }
-
-        LeagueNameText?.SetVerticalGradient(looks?.NameTopColorGradientHex ?? "", looks?.NameBottomColorGradientHex ?? "");
+        LeagueParts.ShowLooks(state.Model, _logoPresenter ??= new LeagueLogoPresenter(), Logo, LeagueName,
+            LeagueNameText, BackgroundImage);
         if (PartsBonus is { } bonus)
         {
             bonus.Text = state.PartsBonus;
