@@ -50,6 +50,7 @@ public static class GameScenes
         var connection = sceneManagers.CreateChild("ConnectionManager").AddComponent<Net.ConnectionManager>();
         connection.CreateInitializeGame = static m => new Startup.InitializeGame(m);
         connection.AddMessageProcessors = AddMessageProcessors;
+        connection.ReadItemPack = Economy.Rewards.ItemPackModelDescriptor.FromItemPackModel;
         sceneManagers.CreateChild("AssetBundlesManager").AddComponent<Assets.AssetBundlesManager>();
         var templates = sceneManagers.CreateChild("TemplateManager").AddComponent<Assets.TemplateManager>();
         connection.CreateDevServerSelector = m =>

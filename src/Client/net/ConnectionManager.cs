@@ -129,6 +129,11 @@ public partial class ConnectionManager : ManagerComponent, IStartable, IReportCo
     /// <summary>Adds the features' processors of nested messages to the code map; the making scene sets it.</summary>
     public Action<MessageCodeMap> AddMessageProcessors { get; set; } = static _ => { };
 
+    /// <summary>Reads a content item pack (an inbox message's reward); the making scene sets it, since the pack's
+    /// boosters are the economy's.</summary>
+    public Func<Content.Model.ItemPackModel, Protocol.IItemPack> ReadItemPack { get; set; } =
+        static _ => throw new InvalidOperationException("No item-pack reader is set for the connection");
+
     /// <summary>The start-up sequence of the current run, once started.</summary>
     public IStartupSequence? Initialization { get; private set; }
 
@@ -176,7 +181,7 @@ public partial class ConnectionManager : ManagerComponent, IStartable, IReportCo
     {
         var map = new MessageCodeMap();
         map.AddMessageToPostProcess(new VeskoChatMessageInfoProcessor());
-        map.AddMessageToPostProcess(new InboxMessageInfoMessageProcessor(() => _contentManager.Ref?.Content));
+        map.AddMessageToPostProcess(new InboxMessageInfoMessageProcessor(() => _contentManager.Ref?.Content, ReadItemPack));
         AddMessageProcessors(map);
         return map;
     }

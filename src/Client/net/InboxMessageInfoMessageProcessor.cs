@@ -7,12 +7,15 @@ namespace Net;
 
 /// <summary>
 /// Gives a received inbox message its definition (the server's custom one, else the content's entry of its id)
-/// and its start and end times from the definition's date range.
+/// and its start and end times from the definition's date range. A content entry's reward is read by
+/// <paramref name="readReward"/>.
 /// </summary>
-public sealed class InboxMessageInfoMessageProcessor(Func<ContentModel?> contentManager)
+public sealed class InboxMessageInfoMessageProcessor(Func<ContentModel?> contentManager,
+    Func<ItemPackModel, IItemPack> readReward)
     : MessageProcessor<InboxMessageInfo>
 {
     private readonly Func<ContentModel?> _contentManager = contentManager;
+    private readonly Func<ItemPackModel, IItemPack> _readReward = readReward;
 
     protected override void ProcessMessage(InboxMessageInfo message)
     {
@@ -22,7 +25,7 @@ public sealed class InboxMessageInfoMessageProcessor(Func<ContentModel?> content
             if (_contentManager()?.InboxMessages?.TryGetValue(message.InboxMessageId, out InboxMessageModel? entry)
                 is true && entry is not null)
             {
-                model = InboxMessageModelDescriptor.FromInboxMessageModel(entry);
+                model = InboxMessageModelDescriptor.FromInboxMessageModel(entry, _readReward);
             }
             else
             {

@@ -87,6 +87,7 @@ internal sealed class ConnectionFixture : IDisposable
         Manager.ReloadGame = onError => Reloads.Add(onError);
         Manager.CreateInitializeGame = static m => new LoginOnlyStartup(m);
         Manager.AddMessageProcessors = global::Core.App.GameScenes.AddMessageProcessors;
+        Manager.ReadItemPack = global::Economy.Rewards.ItemPackModelDescriptor.FromItemPackModel;
     }
 
     public HeadlessHost Host { get; }

@@ -1,4 +1,3 @@
-using Economy.Rewards;
 using Protocol;
 
 namespace Content.Model;
@@ -38,10 +37,13 @@ public sealed class InboxMessageModelDescriptor : IInboxMessage
 
     public IReadOnlyDictionary<string, string> Parameters { get; private init; } = NoParameters;
 
-    /// <summary>Absent texts become empty, as the interface promises texts.</summary>
-    public static InboxMessageModelDescriptor FromInboxMessageModel(InboxMessageModel message)
+    /// <summary>Absent texts become empty, as the interface promises texts. The reward is read by
+    /// <paramref name="readReward"/>, since its boosters are the economy's.</summary>
+    public static InboxMessageModelDescriptor FromInboxMessageModel(InboxMessageModel message,
+        Func<ItemPackModel, IItemPack> readReward)
     {
         ArgumentNullException.ThrowIfNull(message);
+        ArgumentNullException.ThrowIfNull(readReward);
         return new InboxMessageModelDescriptor
         {
             Id = message.Id ?? "",
@@ -51,7 +53,7 @@ public sealed class InboxMessageModelDescriptor : IInboxMessage
             ShowOnMainScreen = message.ShowOnMainScreen,
             Order = message.Order,
             DateCondition = message.DateCondition ?? new DateRangeModel(),
-            Reward = message.Reward is null ? null : ItemPackModelDescriptor.FromItemPackModel(message.Reward),
+            Reward = message.Reward is null ? null : readReward(message.Reward),
             Url = message.Url ?? "",
             ButtonLockitId = message.ButtonLockitId ?? "",
             Banner = message.Banner,

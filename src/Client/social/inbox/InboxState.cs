@@ -103,7 +103,7 @@ public sealed class InboxState : UpdatableState<InboxState>
                 return null;
             }
 
-            definition = InboxMessageModelDescriptor.FromInboxMessageModel(model);
+            definition = InboxMessageModelDescriptor.FromInboxMessageModel(model, Economy.Rewards.ItemPackModelDescriptor.FromItemPackModel);
         }
 
         return new InboxMessageState(definition, info.IsClaimed, info.WasSeen);

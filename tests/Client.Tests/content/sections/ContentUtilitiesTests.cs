@@ -209,8 +209,8 @@ public sealed class ContentUtilitiesTests : IDisposable
             "\"banner\":{\"bundleName\":\"inbox\",\"assetName\":\"gift\"}," +
             "\"reward\":{\"currencies\":{\"SC\":50},\"boosters\":[\"b1\"]}},\"note\":{\"id\":\"note\"}}");
 
-        global::Protocol.IInboxMessage gift = InboxMessageModelDescriptor.FromInboxMessageModel(messages["gift"]);
-        global::Protocol.IInboxMessage note = InboxMessageModelDescriptor.FromInboxMessageModel(messages["note"]);
+        global::Protocol.IInboxMessage gift = InboxMessageModelDescriptor.FromInboxMessageModel(messages["gift"], ItemPackModelDescriptor.FromItemPackModel);
+        global::Protocol.IInboxMessage note = InboxMessageModelDescriptor.FromInboxMessageModel(messages["note"], ItemPackModelDescriptor.FromItemPackModel);
 
         Assert.Equal(("gift", "gift_title", "gift_text", true, true, 4), (gift.Id, gift.TitleId, gift.DescriptionId,
             gift.ShowPostTime, gift.ShowOnMainScreen, gift.Order));
