@@ -80,6 +80,8 @@ public static class ProfileArt
             LeagueBackground("league_bronze_background", Rgb(140, 90, 43)),
             LeagueLogo("league_silver_logo", Rgb(255, 255, 255), Rgb(154, 164, 176)),
             LeagueBackground("league_silver_background", Rgb(122, 132, 144)),
+            LeagueLogo("league_gold_logo", Rgb(255, 242, 168), Rgb(200, 154, 32)),
+            LeagueBackground("league_gold_background", Rgb(168, 132, 28)),
         ], 512);
         Pack(set, "vanity",
         [
