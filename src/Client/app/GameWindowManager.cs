@@ -17,5 +17,10 @@ public sealed class GameWindowManager : WindowManager
         BackgroundWindow = typeof(MainBackgroundWindow);
         TopBarTemplate = static templates => templates.GetTemplate<TopBar>();
         NavigationBarTemplate = static templates => templates.GetTemplate<BottomNavigationBar>();
+        NotificationFactories = new Dictionary<Features.Platform.NotificationMessageType,
+            Features.Platform.NotificationPopupElementFactory>
+        {
+            [Features.Platform.NotificationMessageType.AmmoEquipped] = new Features.Events.AmmoEquippedNotificationElementFactory(),
+        };
     }
 }

@@ -20,12 +20,9 @@ public sealed class NotificationPopupService : IScopedService
     private IWindowManager? _listenedWindows;
     private bool _isNotificationRunning;
 
-    /// <summary>The game's popups over the game's window stack.</summary>
-    public NotificationPopupService()
-        : this(new Dictionary<NotificationMessageType, NotificationPopupElementFactory>
-        {
-            [NotificationMessageType.AmmoEquipped] = new Events.AmmoEquippedNotificationElementFactory(),
-        }, static () => new ManagerInstance<IWindowManager>().Ref)
+    /// <summary>The given kinds' popups over the game's window stack.</summary>
+    public NotificationPopupService(IReadOnlyDictionary<NotificationMessageType, NotificationPopupElementFactory> factories)
+        : this(factories, static () => new ManagerInstance<IWindowManager>().Ref)
     {
     }
 

@@ -139,10 +139,15 @@ public partial class WindowManager : ManagerComponent, IWindowManager, IStartabl
         }
     }
 
+    /// <summary>The element factory of each kind of notification popup; the game's window stack sets the features'.</summary>
+    public IReadOnlyDictionary<Features.Platform.NotificationMessageType, Features.Platform.NotificationPopupElementFactory>
+        NotificationFactories { get; set; } =
+        new Dictionary<Features.Platform.NotificationMessageType, Features.Platform.NotificationPopupElementFactory>();
+
     public override void RegisterServices()
     {
         RegisterScopedService(_ownSignals);
-        RegisterScopedService(new Features.Platform.NotificationPopupService());
+        RegisterScopedService(new Features.Platform.NotificationPopupService(NotificationFactories));
     }
 
     public T Push<T>(PushOptions? options = null)
