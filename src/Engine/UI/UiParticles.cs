@@ -37,39 +37,60 @@ public sealed class UiParticleSystem : Graphic
     public UiParticleSystem() => RaycastTarget = false;
 
     /// <summary>Drawn for each particle; none draws plain squares in the colour.</summary>
+    [field: SerializeField]
     public Sprite? Sprite { get; set; }
 
     /// <summary>How long a play lasts, in seconds.</summary>
+    [field: SerializeField]
     public float Duration { get; set; } = 1f;
 
+    [field: SerializeField]
     public int BurstCount { get; set; } = 1;
 
+    [field: SerializeField]
     public float BurstTime { get; set; }
 
     /// <summary>A particle's life in seconds; 0 or less lives as long as the play.</summary>
+    [field: SerializeField]
     public float Lifetime { get; set; }
 
+    [field: SerializeField]
     public float MinSpeed { get; set; } = 150f;
 
+    [field: SerializeField]
     public float MaxSpeed { get; set; } = 400f;
 
     /// <summary>Directions within this many degrees either side of straight up; 180 sends them all around.</summary>
+    [field: SerializeField]
     public float SpreadDegrees { get; set; } = 180f;
 
     /// <summary>Slows the free flight, per second.</summary>
+    [field: SerializeField]
     public float Drag { get; set; } = 2f;
 
     /// <summary>A particle's size in canvas units.</summary>
+    [field: SerializeField]
     public float StartSize { get; set; } = 48f;
 
     /// <summary>A new particle's colour; with <see cref="StartColorMax"/>, one of the colours between the two.</summary>
+    [field: SerializeField]
     public Color StartColor { get; set; } = Color.White;
 
     /// <summary>The other end of the start colours, or none for <see cref="StartColor"/> alone.</summary>
     public Color? StartColorMax { get; set; }
 
+    [field: SerializeField]
     public bool UseUnscaledTime { get; set; }
 
+    /// <summary>Starts a play whenever the system is enabled (an effect loaded from a bundle plays by itself).</summary>
+    [field: SerializeField]
+    public bool PlayOnEnable { get; set; }
+
+    /// <summary>A play that reaches its duration starts over, bursting again, while the older particles live on.</summary>
+    [field: SerializeField]
+    public bool Loop { get; set; }
+
+    [field: SerializeField]
     public UiParticleAttractor? Attractor { get; set; }
 
     public bool IsPlaying => _playing;
@@ -119,7 +140,19 @@ public sealed class UiParticleSystem : Graphic
 
             if (_time >= Duration)
             {
-                _playing = false;
+                if (Loop && Duration > 0f)
+                {
+                    _time %= Duration;
+                    _burstDone = false;
+                    if (_time >= BurstTime)
+                    {
+                        Burst();
+                    }
+                }
+                else
+                {
+                    _playing = false;
+                }
             }
         }
 
@@ -152,6 +185,15 @@ public sealed class UiParticleSystem : Graphic
         if (arrived > 0)
         {
             attractor!.NotifyArrived(arrived);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (PlayOnEnable && !_playing)
+        {
+            Play();
         }
     }
 

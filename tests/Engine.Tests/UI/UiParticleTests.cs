@@ -78,6 +78,32 @@ public class UiParticleTests
         Assert.True(mixed.Select(c => c.R).Distinct().Count() > 10, "the colours should spread between the two");
     }
 
+    // A looping effect bursts again each duration while the earlier particles live on; a single play bursts once.
+    [Theory]
+    [InlineData(true, 15, true)]
+    [InlineData(false, 5, false)]
+    public void A_system_that_plays_on_enable_starts_when_shown_and_a_looping_one_bursts_each_duration(bool loop,
+        int countAfterThreePlays, bool stillPlaying)
+    {
+        using var ui = new UiFixture();
+        (_, UiParticleSystem particles) = Burst(ui);
+        particles.SceneObject.SetActive(false);
+        (particles.BurstCount, particles.BurstTime, particles.Duration, particles.Lifetime) = (5, 0.05f, 0.25f, 2f);
+        (particles.PlayOnEnable, particles.Loop) = (true, loop);
+        Assert.False(particles.IsPlaying);
+
+        particles.SceneObject.SetActive(true);
+        Assert.Equal((true, 0), (particles.IsPlaying, particles.ParticleCount));
+        particles.Simulate(0.1f);
+        Assert.Equal(5, particles.ParticleCount);
+        for (int i = 0; i < 6; i++)
+        {
+            particles.Simulate(0.1f);
+        }
+
+        Assert.Equal((countAfterThreePlays, stillPlaying), (particles.ParticleCount, particles.IsPlaying));
+    }
+
     private static (Canvas Canvas, UiParticleSystem Particles) Burst(UiFixture ui)
     {
         Canvas canvas = ui.Canvas("c", 0);

@@ -1,8 +1,13 @@
 using Content.Model;
 using Engine.Assets;
+using Engine.Assets.Serialization;
 using Engine.Hosting;
 using GameServer.Content;
 using GameServer.Tests.Support;
+using Engine.Mathematics;
+using Engine.Objects;
+using Engine.UI;
+using Social.Leagues;
 
 namespace GameServer.Tests.Content;
 
@@ -37,5 +42,34 @@ public sealed class LeagueBundleTests
         }
 
         Assert.Single(sizes);
+    }
+
+    [Fact]
+    public void The_celebration_effect_plays_by_itself_again_and_again_in_the_colour_the_window_gives()
+    {
+        using var host = new HeadlessHost();
+        SceneObject template = Assert.IsType<SceneObject>(Open(LeagueCelebrationWindow.ParticlesBundle)
+            .LoadAsset<SceneObject>(LeagueCelebrationWindow.ParticlesAsset));
+        SceneObject effect = Instantiator.Instantiate(template);
+        var gold = new Color(1f, 0.85f, 0.29f);
+        LeagueCelebrationPresenter.Colour(effect, gold);
+        UiParticleSystem[] systems = effect.GetComponentsInChildren<UiParticleSystem>(true);
+        Assert.True(systems.Length >= 2, "several systems, so the bursts overlap");
+        Assert.All(systems, s => Assert.True(s.IsPlaying && s.Loop && s.BurstCount > 0 && s.Sprite?.Texture is not null));
+
+        var seen = new int[systems.Length];
+        for (int step = 0; step < 60; step++)
+        {
+            for (int i = 0; i < systems.Length; i++)
+            {
+                systems[i].Simulate(0.1f);
+                seen[i] = Math.Max(seen[i], systems[i].ParticleCount);
+                Assert.All(systems[i].Particles.ToArray(), p => Assert.Equal(gold, p.StartColor));
+            }
+        }
+
+        // Six seconds on, every system still plays and still has particles in flight.
+        Assert.All(systems, s => Assert.True(s.IsPlaying && s.ParticleCount > 0));
+        Assert.All(seen, n => Assert.True(n > 0));
     }
 }

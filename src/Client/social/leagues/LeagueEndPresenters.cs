@@ -364,7 +364,7 @@ public sealed class LeagueCelebrationPresenter : Presenter<LeagueCelebrationWind
         NotifyWindowLoaded();
     }
 
-    /// <summary>Every particle system under the window starts in the colour.</summary>
+    /// <summary>Every particle system under the window starts its particles in the colour.</summary>
     public static void Colour(SceneObject root, Color colour)
     {
         ArgumentNullException.ThrowIfNull(root);
@@ -375,7 +375,7 @@ public sealed class LeagueCelebrationPresenter : Presenter<LeagueCelebrationWind
 
         foreach (UiParticleSystem system in root.GetComponentsInChildren<UiParticleSystem>(true))
         {
-            system.Color = colour;
+            (system.StartColor, system.StartColorMax) = (colour, null);
         }
     }
 
