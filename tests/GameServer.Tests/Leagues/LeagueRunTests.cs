@@ -92,8 +92,9 @@ public sealed class LeagueRunTests
         LeaguePositionUpdateNotification dropped = player.Pushed().OfType<LeaguePositionUpdateNotification>().Single();
         Assert.Equal(("DOWN", 50L), (dropped.Change, dropped.Rank));
 
+        // The climb is told after the reply, so it is awaited as a second notice, not found in the first.
         await player.RequestAsync<SetLeagueScoreReply>(new SetLeagueScoreRequest { Score = 100_000 });
-        await player.UntilPushedAsync<LeaguePositionUpdateNotification>("the climb");
+        await player.UntilPushedAsync<LeaguePositionUpdateNotification>(seen: 1, "the climb");
         LeaguePositionUpdateNotification climbed = player.Pushed().OfType<LeaguePositionUpdateNotification>().Last();
         Assert.Equal(("UP", "PROMOTION", 1L), (climbed.Change, climbed.TierChangeZone, climbed.Rank));
         Assert.IsType<ServerError>(await player.SendAsync(new SetLeagueRequest { LeagueId = "league_platinum" }));

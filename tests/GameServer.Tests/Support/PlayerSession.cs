@@ -74,6 +74,10 @@ internal sealed class PlayerSession : IDisposable
 
     public Task UntilPushedAsync<T>(string what) => _probe.UntilAsync(() => Pushed().OfType<T>().Any(), what);
 
+    /// <summary>Waits for one more <typeparamref name="T"/> than the <paramref name="seen"/> already pushed.</summary>
+    public Task UntilPushedAsync<T>(int seen, string what) =>
+        _probe.UntilAsync(() => Pushed().OfType<T>().Count() > seen, what);
+
     public void Dispose()
     {
         _probe.Dispose();
