@@ -24,7 +24,7 @@ public static class ClientLayers
         new("foundation", "core/app", "net", "protocol", "content", "localization", "assets", "features/platform",
             "telemetry", "startup", "devtools/diagnostics", "qel/localization",
             "qel/serversimulator", "qel/common", "qel/core", "qel/assetbundles"),
-        new("ui", "ui", "qel/motion", "qel/viewcontainers"),
+        new("ui", "ui", "qel/motion", "qel/viewcontainers", "features/platform/notifications"),
         new("features", "gameplay", "lobby", "economy", "clubs", "events", "social", "vip", "tournament",
             "devtools", "startup/screens", "startup/steps", "net/screens", "features/platform/screens",
             "telemetry/screens"),
