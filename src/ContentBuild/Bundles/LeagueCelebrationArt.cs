@@ -21,13 +21,7 @@ public static class LeagueCelebrationArt
     public static void Add(BundleSet set)
     {
         ArgumentNullException.ThrowIfNull(set);
-        (Texture2D atlas, IReadOnlyList<Sprite> sprites) = UiKitAtlas.Pack(Pieces(), 256, "leagues_particles_atlas");
-        set.Texture(Bundle, "leagues_particles_atlas", atlas);
-        foreach (Sprite sprite in sprites)
-        {
-            set.Data(Bundle, sprite.Name, sprite);
-        }
-
+        IReadOnlyList<Sprite> sprites = ProfileArt.Pack(set, Bundle, Pieces(), 256, "leagues_particles_atlas");
         Sprite Named(string name) => sprites.Single(s => s.Name == name);
         set.Template(Bundle, Effect, Build(Named("celebration_star"), Named("celebration_confetti"), Named("celebration_spark")));
     }

@@ -97,7 +97,8 @@ public static class ProfileArt
             512, "icons_profile_atlas");
     }
 
-    private static void Pack(BundleSet set, string bundle, IReadOnlyList<UiKitAtlas.Piece> pieces, int size,
+    /// <summary>Packs the pieces into one atlas of the bundle and stores each sprite under its name.</summary>
+    internal static IReadOnlyList<Sprite> Pack(BundleSet set, string bundle, IReadOnlyList<UiKitAtlas.Piece> pieces, int size,
         string? atlasName = null)
     {
         string name = atlasName ?? bundle + "_atlas";
@@ -107,6 +108,8 @@ public static class ProfileArt
         {
             set.Data(bundle, sprite.Name, sprite);
         }
+
+        return sprites;
     }
 
     /// <summary>A hunter's bust: backdrop, shoulders in a jacket, face, hat, and a beard on some, from the seed.</summary>
