@@ -1,5 +1,4 @@
 using System.Globalization;
-using Core.Reactive;
 using Desktop.Benches;
 using Desktop.Demos;
 using Engine;
@@ -76,8 +75,7 @@ public static class Program
         var settings = new JsonFileStoredSettings(Path.Combine(dataPath, JsonFileStoredSettings.DefaultFileName));
         if (command is { LeagueWindowOnStartup: false })
         {
-            settings.SetLong(Social.Leagues.LeaguesManager.LastLeagueWindowPresentedKey,
-                DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+            Social.Leagues.LeaguesManager.NoteStartupWindowPresented(settings, DateTimeOffset.UtcNow);
         }
 
         GameServerChoice? server = null;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Assets.Code;
-using Core.Reactive;
 using Engine.Diagnostics;
 using Engine.Settings;
 using Features.Platform;
@@ -25,8 +24,7 @@ public abstract class GameRunTestBase : IDisposable
     private static MemoryStoredSettings ShownTheLeagueWindow()
     {
         var settings = new MemoryStoredSettings();
-        settings.SetLong(Social.Leagues.LeaguesManager.LastLeagueWindowPresentedKey,
-            DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        Social.Leagues.LeaguesManager.NoteStartupWindowPresented(settings, DateTimeOffset.UtcNow);
         return settings;
     }
 

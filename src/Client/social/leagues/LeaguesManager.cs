@@ -272,6 +272,13 @@ public sealed class LeaguesManager : BaseManager, ILeaguesManager
         return Task.CompletedTask;
     }
 
+    /// <summary>Stores when the start-up window was queued, which holds it back for the next 12 hours.</summary>
+    public static void NoteStartupWindowPresented(IStoredSettings settings, DateTimeOffset when)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        settings.SetLong(LastLeagueWindowPresentedKey, when.ToUnixTimeSeconds());
+    }
+
     /// <summary>The start-up rule: the time is stored when the popup is queued, not when it shows.</summary>
     public void QueueStartupWindow()
     {
@@ -281,7 +288,7 @@ public sealed class LeaguesManager : BaseManager, ILeaguesManager
             return;
         }
 
-        Settings.SetLong(LastLeagueWindowPresentedKey, WallClock().ToUnixTimeSeconds());
+        NoteStartupWindowPresented(Settings, WallClock());
         queue.AddElement(UIQueueManager.ElementType.LEAGUE, MainScreenIsCurrent, PresentLeagueWindow);
     }
 
