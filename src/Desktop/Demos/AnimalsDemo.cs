@@ -21,7 +21,15 @@ namespace Desktop.Demos;
 /// </summary>
 public static class AnimalsDemo
 {
-    public const int Frames = 260;
+    /// <summary>The run's frame budget: the script's 260 frames after the animals stand, and room for the load.
+    /// </summary>
+    public const int Frames = ScriptFrames + LoadAllowance;
+
+    /// <summary>The script's frames, counted from the frame the animals stood on the meadow: the load takes a
+    /// number of frames the machine decides, and a clip's phase in a picture must not.</summary>
+    public const int ScriptFrames = 260;
+
+    private const int LoadAllowance = 240;
 
     public static readonly string[] Species = ["whitetail_deer", "wild_boar", "red_fox"];
 
@@ -39,7 +47,8 @@ public static class AnimalsDemo
 
     public static readonly float[] DeathSides = [1f, 0f, -1f];
 
-    public static IEnumerable<string> ShotsTakenBy(long frames) => Shots.Where(s => s.Frame <= frames).Select(s => s.File);
+    public static IEnumerable<string> ShotsTakenBy(long frames) =>
+        Shots.Where(s => AnimalsDemoDirector.ReadyFrame is { } ready && ready + s.Frame <= frames).Select(s => s.File);
 
     public static void Register(SceneRegistry registry) =>
         registry.Add("AnimalsDemo", _ => new SceneObject("AnimalsDemo").AddComponent<AnimalsDemoDirector>());
@@ -60,18 +69,27 @@ public sealed class AnimalsDemoDirector : Component
 
     public static int Failures => Verdict.Failures;
 
+    /// <summary>The frame the animals were placed on, from which the script counts; null before.</summary>
+    public static long? ReadyFrame { get; private set; }
+
     private static DemoVerdict Verdict { get; } = new("AnimalsDemo");
 
     protected override void Start() => _ = LoadAsync();
 
     protected override void Update()
     {
-        if (_location?.locationCamera is not { } camera)
+        if (_location?.locationCamera is not { } camera || ReadyFrame is not { } ready)
         {
+            if (Time.FrameCount >= AnimalsDemo.Frames - 1)
+            {
+                Verdict.Check(false, "the animals stood on the meadow within the run");
+                Runtime.Quit();
+            }
+
             return;
         }
 
-        long frame = Time.FrameCount;
+        long frame = Time.FrameCount - ready;
         foreach ((string file, int shotFrame, float distance) in AnimalsDemo.Shots)
         {
             if (frame == shotFrame - 5)
@@ -115,7 +133,7 @@ public sealed class AnimalsDemoDirector : Component
             _location.playerPosition = hunter;
         }
 
-        if (frame == AnimalsDemo.Frames - 1)
+        if (frame == AnimalsDemo.ScriptFrames - 1)
         {
             Runtime.Quit();
         }
@@ -195,6 +213,7 @@ public sealed class AnimalsDemoDirector : Component
         }
 
         Verdict.Check(_animals.Count == AnimalsDemo.Species.Length, $"{_animals.Count} animals stand on the meadow");
+        ReadyFrame = Time.FrameCount;
         EngineLog.Log($"[AnimalsDemo] {_animals.Count} animals placed at {_centre}");
     }
 }
