@@ -396,6 +396,7 @@ public static class Program
         var scenes = new SceneRegistry();
         demo.Register(scenes);
         using var window = new RaylibWindow();
+        using var audio = new RaylibAudio();
 
         // A fixed step of game time per frame, so that every run pictures the same moments.
         var clock = new ManualClock();
@@ -406,6 +407,7 @@ public static class Program
             Scenes = scenes,
             Settings = settings,
             Graphics = window,
+            Audio = audio,
             Input = input,
             DataPath = dataPath,
         });

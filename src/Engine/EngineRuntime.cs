@@ -187,6 +187,7 @@ public sealed class EngineRuntime
         try
         {
             Time.BeginFrame();
+            Audio.Update(Time.UnscaledTimeAsDouble);
 
             Loop.CurrentPhase = FramePhase.EarlyUpdate;
             Input.Poll();

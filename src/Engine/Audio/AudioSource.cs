@@ -5,14 +5,15 @@ namespace Engine.Audio;
 
 /// <summary>
 /// A sound on a scene object, through the runtime's audio device: its clip played (looped or not) or other clips
-/// played once over it, at its volume and pitch, which follow while they sound. Disabling or destroying it stops
-/// what it plays.
+/// played once over it, at its volume and pitch, which follow while they sound. Routed to a mixer group, it sounds
+/// at its volume times the group's gain, which follows the group too. Disabling or destroying it stops what it plays.
 /// </summary>
 public sealed class AudioSource : Component
 {
     private readonly List<uint> _plays = [];
     private float _volume = 1f;
     private float _pitch = 1f;
+    private AudioMixerGroup? _output;
 
     public AudioClip? clip;
 
@@ -25,12 +26,38 @@ public sealed class AudioSource : Component
         set
         {
             _volume = Math.Clamp(value, 0f, 1f);
-            foreach (uint play in _plays)
-            {
-                Runtime.Audio.SetVolume(play, _volume);
-            }
+            ApplyVolume();
         }
     }
+
+    /// <summary>The mixer group this source sounds through; none: straight to the device at its own volume.</summary>
+    public AudioMixerGroup? OutputAudioMixerGroup
+    {
+        get => _output;
+        set
+        {
+            if (ReferenceEquals(_output, value))
+            {
+                return;
+            }
+
+            if (_output is not null)
+            {
+                _output.GainChanged -= ApplyVolume;
+            }
+
+            _output = value;
+            if (_output is not null)
+            {
+                _output.GainChanged += ApplyVolume;
+            }
+
+            ApplyVolume();
+        }
+    }
+
+    /// <summary>What the device is asked for: the volume times the group's gain.</summary>
+    public float EffectiveVolume => _volume * (_output?.Gain ?? 1f);
 
     /// <summary>1 the clip's own; above 0.</summary>
     public float Pitch
@@ -82,7 +109,20 @@ public sealed class AudioSource : Component
 
     protected override void OnDisable() => Stop();
 
-    protected override void OnDestroy() => Stop();
+    protected override void OnDestroy()
+    {
+        Stop();
+        OutputAudioMixerGroup = null;
+    }
+
+    private void ApplyVolume()
+    {
+        float volume = EffectiveVolume;
+        foreach (uint play in _plays)
+        {
+            Runtime.Audio.SetVolume(play, volume);
+        }
+    }
 
     private void Start(AudioClip? sound, bool looped)
     {
@@ -91,7 +131,7 @@ public sealed class AudioSource : Component
             return;
         }
 
-        uint play = Runtime.Audio.Play(sound, _volume, looped);
+        uint play = Runtime.Audio.Play(sound, EffectiveVolume, looped);
         if (play == 0)
         {
             return;

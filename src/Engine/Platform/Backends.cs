@@ -121,6 +121,11 @@ public interface IAudioBackend
 
     /// <summary>Whether the sound of a play id still sounds; a device that plays nothing answers false.</summary>
     bool IsPlaying(uint playId) => false;
+
+    /// <summary>Once a frame, at its start, with the runtime's unscaled seconds: streams refill, ended sounds end.</summary>
+    void Update(double now)
+    {
+    }
 }
 
 public sealed class NullGraphicsBackend(int width = 540, int height = 1080) : IGraphicsBackend
