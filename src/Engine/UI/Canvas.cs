@@ -20,6 +20,9 @@ public enum CanvasRenderMode
 /// </summary>
 public sealed class Canvas : Component
 {
+    /// <summary>The highest sorting order a canvas takes; an overlay made at it draws over every window.</summary>
+    public const int MaxSortingOrder = 32767;
+
     private RectTransform? _rectTransform;
 
     [field: SerializeField]
@@ -90,6 +93,32 @@ public sealed class Canvas : Component
 
     /// <summary>The sorting order this canvas is drawn with: its own for a layer, else its layer's.</summary>
     public int EffectiveSortingOrder => IsSortingLayer ? SortingOrder : ParentCanvas!.EffectiveSortingOrder;
+
+    /// <summary>
+    /// A screen-space overlay canvas made in code: an object with a rectangle transform, the canvas (its sorting
+    /// order clamped to <see cref="MaxSortingOrder"/>) and a canvas group that starts invisible and lets the
+    /// pointer through, so nothing it draws ever catches input. Placed under <paramref name="parent"/> keeping its
+    /// local placement; a root canvas whatever the parent, as long as no canvas lies above it.
+    /// </summary>
+    public static Canvas CreateOverlay(string name, int sortingOrder = MaxSortingOrder, Transform? parent = null,
+        int layer = 0)
+    {
+        var o = new SceneObject(EngineRuntime.Current, name) { Layer = layer };
+        o.AddComponent<RectTransform>();
+        if (parent is not null)
+        {
+            o.Transform.SetParent(parent, worldPositionStays: false);
+        }
+
+        Canvas canvas = o.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
+        canvas.SortingOrder = Math.Min(sortingOrder, MaxSortingOrder);
+        CanvasGroup group = o.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+        return canvas;
+    }
 
     /// <summary>Brings every canvas of the current runtime up to date (screen size, scale, layout).</summary>
     public static void ForceUpdateCanvases() => EngineRuntime.Current.Ui.UpdateLayout();

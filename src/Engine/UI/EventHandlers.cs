@@ -3,41 +3,48 @@ using Engine.Objects;
 
 namespace Engine.UI;
 
-/// <summary>The state of the pointer for one event. Positions are screen pixels with y up (UI space).</summary>
+/// <summary>
+/// The state of the pointer for one event. Positions are screen pixels with y up (UI space). The UI's own pointer
+/// fills one each frame; code that sends events itself (an emulated drag) fills its own.
+/// </summary>
 public sealed class PointerEventData
 {
-    public Vector2 Position { get; internal set; }
+    /// <summary>Which pointer: 0 the UI's own, negative for pointers that code drives.</summary>
+    public int PointerId { get; set; }
 
-    public Vector2 PressPosition { get; internal set; }
+    public Vector2 Position { get; set; }
+
+    public Vector2 PressPosition { get; set; }
 
     /// <summary>Movement since the previous frame.</summary>
-    public Vector2 Delta { get; internal set; }
+    public Vector2 Delta { get; set; }
 
-    public Vector2 ScrollDelta { get; internal set; }
+    public Vector2 ScrollDelta { get; set; }
 
     /// <summary>What the pointer is over now.</summary>
-    public RaycastResult? CurrentRaycast { get; internal set; }
+    public RaycastResult? CurrentRaycast { get; set; }
 
     /// <summary>What the press first hit.</summary>
-    public RaycastResult? PressRaycast { get; internal set; }
+    public RaycastResult? PressRaycast { get; set; }
 
     /// <summary>The object that received the press (a down or click handler), if any.</summary>
-    public SceneObject? PointerPress { get; internal set; }
+    public SceneObject? PointerPress { get; set; }
 
     /// <summary>The object that receives the drag, if any.</summary>
-    public SceneObject? PointerDrag { get; internal set; }
+    public SceneObject? PointerDrag { get; set; }
 
-    public bool IsDragging { get; internal set; }
+    public bool IsDragging { get; set; }
 
     /// <summary>A click counts only while this holds; a drag that starts ends it.</summary>
-    public bool EligibleForClick { get; internal set; }
+    public bool EligibleForClick { get; set; }
 
     /// <summary>Handlers may mark the event used; nothing else reads it.</summary>
     public bool Used { get; private set; }
 
     public void Use() => Used = true;
 
-    internal void Reset() => Used = false;
+    /// <summary>Clears the used mark for the next event.</summary>
+    public void Reset() => Used = false;
 }
 
 /// <summary>

@@ -66,6 +66,13 @@ public sealed class Image : Graphic
     [field: SerializeField]
     public bool FillCenter { get; set; } = true;
 
+    /// <summary>
+    /// Divides a sliced sprite's border pixels into canvas units: 0.5 draws the borders twice as thick, so a border
+    /// drawn in dp comes out scaled with the screen density.
+    /// </summary>
+    [field: SerializeField]
+    public float PixelsPerUnitMultiplier { get; set; } = 1f;
+
     /// <summary>Keeps the sprite's proportions inside the rectangle (simple and filled images).</summary>
     [field: SerializeField]
     public bool PreserveAspect { get; set; }
@@ -253,8 +260,10 @@ public sealed class Image : Graphic
 
     private void CollectSliced(List<(Rect Local, Rect Source)> quads, Sprite sprite, Rect local)
     {
-        // Borders in canvas units equal their pixels; a rectangle smaller than both borders shrinks them.
-        Vector4 b = sprite.Border;
+        // Borders in canvas units equal their pixels (over the multiplier); a rectangle smaller than both borders
+        // shrinks them.
+        Vector4 pixels = sprite.Border;
+        Vector4 b = PixelsPerUnitMultiplier > 0f ? pixels / PixelsPerUnitMultiplier : pixels;
         float sx = Math.Min(1f, b.X + b.Z > 0f ? local.Width / (b.X + b.Z) : 1f);
         float sy = Math.Min(1f, b.Y + b.W > 0f ? local.Height / (b.Y + b.W) : 1f);
         float left = b.X * sx;
@@ -266,8 +275,8 @@ public sealed class Image : Graphic
         // Columns and rows: destination in local space (y up), source in pixels (y down).
         Span<float> dx = stackalloc float[] { local.XMin, local.XMin + left, local.XMax - right, local.XMax };
         Span<float> dy = stackalloc float[] { local.YMin, local.YMin + bottom, local.YMax - top, local.YMax };
-        Span<float> sxs = stackalloc float[] { src.XMin, src.XMin + b.X, src.XMax - b.Z, src.XMax };
-        Span<float> sys = stackalloc float[] { src.YMax, src.YMax - b.Y, src.YMin + b.W, src.YMin };
+        Span<float> sxs = stackalloc float[] { src.XMin, src.XMin + pixels.X, src.XMax - pixels.Z, src.XMax };
+        Span<float> sys = stackalloc float[] { src.YMax, src.YMax - pixels.Y, src.YMin + pixels.W, src.YMin };
         for (int row = 0; row < 3; row++)
         {
             for (int col = 0; col < 3; col++)

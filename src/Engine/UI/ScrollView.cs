@@ -184,7 +184,13 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
         SetContentAnchoredPosition(position);
     }
 
-    protected override void Awake() => _ = RectTransform;
+    protected override void Awake()
+    {
+        _ = RectTransform;
+        Runtime.Ui.Register(this);
+    }
+
+    protected override void OnDestroy() => Runtime.Ui.Unregister(this);
 
     protected override void OnDisable()
     {

@@ -11,7 +11,8 @@ namespace Engine.UI;
 /// The UI of one runtime: its canvases, their layout to the screen, drawing in sorting order and the pointer.
 /// Every frame, in the Update phase after the components, it fits the root canvases to the screen and routes
 /// the pointer: the topmost raycast target under it (top canvas first, later graphics above earlier ones)
-/// receives the press; handlers are found on that object or its nearest ancestor that has one.
+/// receives the press; handlers are found on that object or its nearest ancestor that has one. The pointer is read
+/// through <see cref="Input"/>: the host's own unless an override poses as the mouse.
 /// </summary>
 public sealed class UiSystem
 {
@@ -27,14 +28,36 @@ public sealed class UiSystem
     private readonly UiOcclusion _occlusion = new();
     private bool _performingLayout;
     private long _registrations;
-    private bool _wasDown;
+    private readonly List<ScrollView> _scrollViews = [];
+    private readonly UiPlatformInput _platformInput;
+    private bool _pressing;
     private Vector2 _lastPosition;
 
     internal UiSystem(EngineRuntime runtime)
     {
         _runtime = runtime;
+        _platformInput = new UiPlatformInput(runtime);
+        runtime.Loop.Subscribe(FramePhase.EarlyUpdate, _platformInput.Sample);
         runtime.Loop.Subscribe(FramePhase.Update, Tick);
     }
+
+    /// <summary>The host's own pointer, keys and touches, never the override's.</summary>
+    public UiPlatformInput PlatformInput => _platformInput;
+
+    /// <summary>
+    /// The input module's override slot: while set, the pointer is read from it instead of the host. Whoever sets it
+    /// empties it again; an occupied slot is not taken over.
+    /// </summary>
+    public IUiInput? InputOverride { get; set; }
+
+    /// <summary>What the pointer routing reads this frame.</summary>
+    public IUiInput Input => InputOverride ?? _platformInput;
+
+    /// <summary>The scroll views alive in this runtime, in the order they woke (unsorted otherwise).</summary>
+    public IReadOnlyList<ScrollView> ScrollViews => _scrollViews;
+
+    /// <summary>Whether the application has the focus the pointer needs (a UI out of focus takes no pointer).</summary>
+    public bool HasFocus => _runtime.Application.IsFocused;
 
     /// <summary>Measures text for layout; windowed hosts put their font measurer here.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new HeadlessTextMeasurer();
@@ -476,6 +499,10 @@ public sealed class UiSystem
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
 
+    internal void Register(ScrollView view) => _scrollViews.Add(view);
+
+    internal void Unregister(ScrollView view) => _scrollViews.Remove(view);
+
     private static bool IsWithin(SceneObject? o, SceneObject ancestor)
     {
         for (; o is not null; o = o.Parent)
@@ -636,30 +663,36 @@ public sealed class UiSystem
     private void Tick()
     {
         UpdateLayout();
-        var input = _runtime.Input;
-        Vector2 raw = input.PointerPosition;
-        var position = new Vector2(raw.X, ScreenSize.Y - raw.Y);
-        bool down = input.IsPointerDown;
+        IUiInput input = Input;
+        Vector2 position = input.MousePosition;
+        bool down = input.GetMouseButton(0);
+        bool pressed = input.GetMouseButtonDown(0);
+        bool released = input.GetMouseButtonUp(0);
         PointerEventData p = _pointer;
         p.Reset();
         p.Delta = position - _lastPosition;
         p.Position = position;
-        p.ScrollDelta = input.ScrollDelta;
+        p.ScrollDelta = input.MouseScrollDelta;
         _lastPosition = position;
         RaycastResult? hit = Raycast(position);
         p.CurrentRaycast = hit;
 
-        if (down && !_wasDown)
+        // A press needs its went-down edge; a release ends the press in progress, also when the source that held
+        // it went away (an override emptied its slot mid-press).
+        if (pressed && !_pressing)
         {
             Press(p, hit);
+            _pressing = true;
         }
-        else if (down)
+        else if (_pressing && down && !released)
         {
             Move(p);
         }
-        else if (_wasDown)
+
+        if (_pressing && (released || !down))
         {
             Release(p, hit);
+            _pressing = false;
         }
 
         if (p.ScrollDelta != Vector2.Zero)
@@ -667,8 +700,6 @@ public sealed class UiSystem
             Execute<IScrollHandler, PointerEventData>(GetEventHandler<IScrollHandler>(hit?.SceneObject), p,
                 static (h, e) => h.OnScroll(e));
         }
-
-        _wasDown = down;
     }
 
     private void Press(PointerEventData p, RaycastResult? hit)

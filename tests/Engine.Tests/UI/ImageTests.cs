@@ -26,6 +26,13 @@ public class ImageTests
         // Middle: the centre pixels stretched over everything but the borders.
         Assert.Equal((new Rect(10, 10, 10, 10), new Rect(10, 10, 180, 80)), renderer.Textures[4]);
 
+        // A multiplier of one half draws the same 10 border pixels 20 units thick.
+        image.PixelsPerUnitMultiplier = 0.5f;
+        renderer = new RecordingRenderer();
+        ui.Ui.Render(renderer);
+        Assert.Equal((new Rect(0, 20, 10, 10), new Rect(0, 80, 20, 20)), renderer.Textures[0]);
+        Assert.Equal((new Rect(10, 10, 10, 10), new Rect(20, 20, 160, 60)), renderer.Textures[4]);
+
         image.FillCenter = false;
         renderer = new RecordingRenderer();
         ui.Ui.Render(renderer);
