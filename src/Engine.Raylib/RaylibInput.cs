@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Text;
+using Engine.Input;
+using GamepadButton = Engine.Input.GamepadButton;
 using Engine.Platform;
 using Raylib_cs;
 
@@ -8,6 +10,30 @@ namespace Engine.Raylib;
 /// <summary>Mouse as the pointer, in screen pixels (origin top-left, y down, as raylib reports it).</summary>
 public sealed class RaylibInput : IInputBackend
 {
+    // Raylib reads pads through its built-in mapping database: positions, not labels.
+    private const int MaxGamepads = 4;
+
+    private static readonly (GamepadButton Button, Raylib_cs.GamepadButton Raylib)[] PadButtons =
+    [
+        (GamepadButton.South, Raylib_cs.GamepadButton.RightFaceDown),
+        (GamepadButton.East, Raylib_cs.GamepadButton.RightFaceRight),
+        (GamepadButton.West, Raylib_cs.GamepadButton.RightFaceLeft),
+        (GamepadButton.North, Raylib_cs.GamepadButton.RightFaceUp),
+        (GamepadButton.LeftShoulder, Raylib_cs.GamepadButton.LeftTrigger1),
+        (GamepadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1),
+        (GamepadButton.LeftTrigger, Raylib_cs.GamepadButton.LeftTrigger2),
+        (GamepadButton.RightTrigger, Raylib_cs.GamepadButton.RightTrigger2),
+        (GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (GamepadButton.Select, Raylib_cs.GamepadButton.MiddleLeft),
+        (GamepadButton.LeftStickPress, Raylib_cs.GamepadButton.LeftThumb),
+        (GamepadButton.RightStickPress, Raylib_cs.GamepadButton.RightThumb),
+    ];
+
+    private readonly List<GamepadReading> _gamepads = [];
+    private readonly string?[] _padNames = new string?[MaxGamepads];
+
+    public IReadOnlyList<GamepadReading> Gamepads => _gamepads;
+
     public Vector2 PointerPosition { get; private set; }
 
     public bool IsPointerDown { get; private set; }
@@ -64,7 +90,45 @@ public sealed class RaylibInput : IInputBackend
         IsSecondaryPointerDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right);
         ScrollDelta = Raylib_cs.Raylib.GetMouseWheelMoveV();
         TypedText = ReadTypedText();
+        ReadGamepads();
     }
+
+    private void ReadGamepads()
+    {
+        _gamepads.Clear();
+        for (int slot = 0; slot < MaxGamepads; slot++)
+        {
+            if (!Raylib_cs.Raylib.IsGamepadAvailable(slot))
+            {
+                _padNames[slot] = null;
+                continue;
+            }
+
+            // The name is read once a connection: it is a native string.
+            string name = _padNames[slot] ??= Raylib_cs.Raylib.GetGamepadName_(slot) ?? string.Empty;
+            uint buttons = 0;
+            foreach ((GamepadButton button, Raylib_cs.GamepadButton raylib) in PadButtons)
+            {
+                if (Raylib_cs.Raylib.IsGamepadButtonDown(slot, raylib))
+                {
+                    buttons |= GamepadReading.Bit(button);
+                }
+            }
+
+            // Raylib's y axes point down; ours up.
+            var left = new Vector2(Axis(slot, GamepadAxis.LeftX), -Axis(slot, GamepadAxis.LeftY));
+            var right = new Vector2(Axis(slot, GamepadAxis.RightX), -Axis(slot, GamepadAxis.RightY));
+            var dpad = new Vector2(
+                Down(slot, Raylib_cs.GamepadButton.LeftFaceRight) - Down(slot, Raylib_cs.GamepadButton.LeftFaceLeft),
+                Down(slot, Raylib_cs.GamepadButton.LeftFaceUp) - Down(slot, Raylib_cs.GamepadButton.LeftFaceDown));
+            _gamepads.Add(new GamepadReading(slot, name, buttons, left, right, dpad));
+        }
+    }
+
+    private static float Axis(int slot, GamepadAxis axis) => Raylib_cs.Raylib.GetGamepadAxisMovement(slot, axis);
+
+    private static float Down(int slot, Raylib_cs.GamepadButton button) =>
+        Raylib_cs.Raylib.IsGamepadButtonDown(slot, button) ? 1f : 0f;
 
     private static bool PressedOrRepeated(KeyboardKey key) =>
         Raylib_cs.Raylib.IsKeyPressed(key) || Raylib_cs.Raylib.IsKeyPressedRepeat(key);

@@ -9,17 +9,43 @@ public abstract class InputDevice
     private readonly List<IInputControl> _controls = [];
     private readonly Dictionary<string, IInputControl> _byName = new(StringComparer.OrdinalIgnoreCase);
 
+    private static int _lastDeviceId;
+
     protected InputDevice(InputSystem system, string name)
+        : this(system, name, new InputDeviceDescription(), name)
+    {
+    }
+
+    protected InputDevice(InputSystem system, string name, InputDeviceDescription description, string layout)
     {
         ArgumentNullException.ThrowIfNull(system);
         ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(description);
+        ArgumentException.ThrowIfNullOrEmpty(layout);
         System = system;
         Name = name;
+        Description = description;
+        Layout = layout;
+        DeviceId = Interlocked.Increment(ref _lastDeviceId);
     }
 
     public InputSystem System { get; }
 
     public string Name { get; }
+
+    /// <summary>Unique in the process; a device added again from its description gets a new one.</summary>
+    public int DeviceId { get; }
+
+    public InputDeviceDescription Description { get; }
+
+    /// <summary>The layout the device was made from.</summary>
+    public string Layout { get; }
+
+    /// <summary>The product's name, else the device's.</summary>
+    public string DisplayName => string.IsNullOrEmpty(Description.Product) ? Name : Description.Product;
+
+    /// <summary>False while the platform has switched the device off; it stays listed.</summary>
+    public bool Enabled { get; set; } = true;
 
     /// <summary>False once removed from its input system; queued events of a removed device are dropped.</summary>
     public bool Added { get; internal set; }
@@ -51,6 +77,15 @@ public abstract class InputDevice
     protected Vector2Control AddVector2(string name) => Add(name, new Vector2Control(this, name));
 
     protected ButtonControl AddButton(string name) => Add(name, new ButtonControl(this, name));
+
+    /// <summary>A button a layout override adds by name; an existing control of that name stays.</summary>
+    internal void AddOverrideButton(string name)
+    {
+        if (!_byName.ContainsKey(name))
+        {
+            AddButton(name);
+        }
+    }
 
     private TControl Add<TControl>(string name, TControl control) where TControl : IInputControl
     {

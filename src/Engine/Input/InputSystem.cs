@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Text.Json;
+using System.Text.RegularExpressions;
 using Engine.Platform;
 
 namespace Engine.Input;
@@ -16,6 +18,10 @@ public sealed class InputSystem
     private List<StateEvent> _queued = [];
     private List<StateEvent> _applying = [];
     private readonly List<Touch> _touches = [];
+    private readonly List<DeviceLayout> _layouts = [];
+    private readonly List<LayoutOverride> _overrides = [];
+    private readonly Dictionary<int, Gamepad> _backendPads = [];
+    private readonly List<int> _goneSlots = [];
     private Vector2 _lastPointer;
     private bool _pointerSeen;
     private double _pointerDownSince;
@@ -40,6 +46,9 @@ public sealed class InputSystem
     /// <summary>The touches down after the last update, in the order they went down (the mouse is touch 0).</summary>
     public IReadOnlyList<Touch> ActiveTouches => _touches;
 
+    /// <summary>The pads added, in the order they were added.</summary>
+    public IReadOnlyList<Gamepad> Gamepads => _devices.OfType<Gamepad>().ToList();
+
     /// <summary>Raised after a device was removed.</summary>
     public event Action<InputDevice>? DeviceRemoved;
 
@@ -57,6 +66,57 @@ public sealed class InputSystem
             device.Added = true;
         }
     }
+
+    /// <summary>
+    /// Makes and adds a device from a description: the first registered layout whose interface pattern matches
+    /// the description's interface, else a pad for a pad's class (Android's game controllers on the Android layout),
+    /// else a device without controls on <paramref name="fallbackLayout"/>.
+    /// </summary>
+    public InputDevice AddDevice(InputDeviceDescription description, string fallbackLayout = "HID")
+    {
+        ArgumentNullException.ThrowIfNull(description);
+        InputDevice device = Create(description, fallbackLayout);
+        ApplyOverrides(device);
+        AddDevice(device);
+        return device;
+    }
+
+    /// <summary>
+    /// Registers a device class under a layout name, made for descriptions whose interface matches the pattern
+    /// (a regular expression); a name registered again is replaced.
+    /// </summary>
+    public void RegisterLayout(string name, string interfacePattern,
+        Func<InputSystem, InputDeviceDescription, InputDevice> create)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentException.ThrowIfNullOrEmpty(interfacePattern);
+        ArgumentNullException.ThrowIfNull(create);
+        _layouts.RemoveAll(l => l.Name == name);
+        _layouts.Add(new DeviceLayout(name, new Regex(interfacePattern, RegexOptions.CultureInvariant), create));
+    }
+
+    public bool HasLayout(string name) => _layouts.Exists(l => l.Name == name);
+
+    /// <summary>
+    /// Extends a layout by buttons, given as JSON <c>{"name":…,"extend":…,"controls":[{"name":…,"layout":"Button",
+    /// "bit":…}]}</c>; devices of that layout, present and later, get the buttons (state written by queued events).
+    /// Throws <see cref="FormatException"/> on JSON it cannot read.
+    /// </summary>
+    public void RegisterLayoutOverride(string json)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(json);
+        LayoutOverride layoutOverride = LayoutOverride.Parse(json);
+        _overrides.RemoveAll(o => o.Name == layoutOverride.Name);
+        _overrides.Add(layoutOverride);
+        foreach (InputDevice device in _devices)
+        {
+            ApplyOverrides(device);
+        }
+    }
+
+    /// <summary>The names of the overrides registered for a base layout, in order.</summary>
+    public IEnumerable<string> OverridesOf(string layout) =>
+        _overrides.Where(o => o.Extend == layout).Select(o => o.Name);
 
     /// <summary>Removes the device; it stops being current for its type and its queued events are dropped.</summary>
     public void RemoveDevice(InputDevice device)
@@ -107,6 +167,7 @@ public sealed class InputSystem
         Pointer.Press.Apply(input.IsPointerDown ? 1f : 0f, update);
         KeyStick.Stick.Apply(ReadStick(input), update);
         UpdatePointerTouch(input.IsPointerDown, position, time);
+        UpdateBackendPads(input.Gamepads, update);
 
         // Events queued while applying (by a change handler) wait for the next update.
         (_applying, _queued) = (_queued, _applying);
@@ -157,6 +218,89 @@ public sealed class InputSystem
         _touches.Add(new Touch(0, _pointerDownSince, position));
     }
 
+    // A pad the backend reports in a slot is one device while it stays there under the same name.
+    private void UpdateBackendPads(IReadOnlyList<GamepadReading> readings, long update)
+    {
+        if (readings.Count == 0 && _backendPads.Count == 0)
+        {
+            return;
+        }
+
+        _goneSlots.Clear();
+        foreach ((int slot, Gamepad pad) in _backendPads)
+        {
+            if (!Reports(readings, slot, pad.Description.Product))
+            {
+                _goneSlots.Add(slot);
+            }
+        }
+
+        foreach (int slot in _goneSlots)
+        {
+            RemoveDevice(_backendPads[slot]);
+            _backendPads.Remove(slot);
+        }
+
+        foreach (GamepadReading reading in readings)
+        {
+            if (!_backendPads.TryGetValue(reading.Slot, out Gamepad? pad))
+            {
+                pad = new Gamepad(this, new InputDeviceDescription(
+                    "Backend", InputDeviceDescription.GamepadClass, Product: reading.Name ?? string.Empty));
+                ApplyOverrides(pad);
+                AddDevice(pad);
+                _backendPads[reading.Slot] = pad;
+            }
+
+            pad.Apply(reading, update);
+        }
+    }
+
+    private static bool Reports(IReadOnlyList<GamepadReading> readings, int slot, string name)
+    {
+        foreach (GamepadReading reading in readings)
+        {
+            if (reading.Slot == slot)
+            {
+                return (reading.Name ?? string.Empty) == name;
+            }
+        }
+
+        return false;
+    }
+
+    private InputDevice Create(InputDeviceDescription description, string fallbackLayout)
+    {
+        foreach (DeviceLayout layout in _layouts)
+        {
+            if (layout.Interface.IsMatch(description.Interface))
+            {
+                return layout.Create(this, description);
+            }
+        }
+
+        return description.DeviceClass switch
+        {
+            InputDeviceDescription.GamepadClass => new Gamepad(this, description),
+            InputDeviceDescription.AndroidGameControllerClass => new Gamepad(this, description, Gamepad.AndroidLayout),
+            _ => new GenericInputDevice(this, description, fallbackLayout),
+        };
+    }
+
+    private void ApplyOverrides(InputDevice device)
+    {
+        foreach (LayoutOverride layoutOverride in _overrides)
+        {
+            if (layoutOverride.Extend == device.Layout)
+            {
+                foreach (string button in layoutOverride.Buttons)
+                {
+                    device.AddOverrideButton(button);
+                }
+            }
+        }
+    }
+
     private static Vector2 ReadStick(IInputBackend input)
     {
         float x = Axis(input, InputKey.Right, InputKey.D) - Axis(input, InputKey.Left, InputKey.A);
@@ -168,6 +312,47 @@ public sealed class InputSystem
 
     private static float Axis(IInputBackend input, InputKey key, InputKey other) =>
         input.IsKeyDown(key) || input.IsKeyDown(other) ? 1f : 0f;
+
+    private sealed record DeviceLayout(
+        string Name, Regex Interface, Func<InputSystem, InputDeviceDescription, InputDevice> Create);
+
+    private sealed record LayoutOverride(string Name, string Extend, IReadOnlyList<string> Buttons)
+    {
+        public static LayoutOverride Parse(string json)
+        {
+            try
+            {
+                using JsonDocument document = JsonDocument.Parse(json);
+                JsonElement root = document.RootElement;
+                string name = Text(root, "name");
+                string extend = Text(root, "extend");
+                var buttons = new List<string>();
+                foreach (JsonElement control in root.GetProperty("controls").EnumerateArray())
+                {
+                    string layout = Text(control, "layout");
+                    if (layout != "Button")
+                    {
+                        throw new FormatException($"Layout override '{name}': control layout '{layout}' is not a Button.");
+                    }
+
+                    _ = control.GetProperty("bit").GetInt32();
+                    buttons.Add(Text(control, "name"));
+                }
+
+                return new LayoutOverride(name, extend, buttons);
+            }
+            catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
+            {
+                throw new FormatException("Layout override is not readable: " + e.Message, e);
+            }
+        }
+
+        private static string Text(JsonElement element, string member)
+        {
+            string? text = element.GetProperty(member).GetString();
+            return string.IsNullOrEmpty(text) ? throw new FormatException($"Layout override lacks '{member}'.") : text;
+        }
+    }
 
     private readonly record struct StateEvent(
         InputControl<Vector2>? Vector, Vector2 VectorValue, InputControl<float>? Scalar, float ScalarValue);

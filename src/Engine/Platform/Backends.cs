@@ -57,6 +57,9 @@ public interface IInputBackend
     /// <summary>Whether the key is held in this frame.</summary>
     bool IsKeyDown(InputKey key) => false;
 
+    /// <summary>The pads connected in this frame, one reading each (read at <see cref="Poll"/>).</summary>
+    IReadOnlyList<Input.GamepadReading> Gamepads => [];
+
     /// <summary>The characters typed during this frame, in order (a character beyond 16 bits as its two halves).</summary>
     string TypedText => string.Empty;
 }

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Engine.Input;
 
 namespace Engine.Platform;
 
 /// <summary>
 /// Input that code can drive: tests and demos set the pointer and press keys, over an optional real device.
-/// A pressed key or a scroll lasts for the next polled frame; a set pointer holds until released.
+/// A pressed key or a scroll lasts for the next polled frame; a set pointer or pad holds until released.
 /// </summary>
 public sealed class ScriptedInput(IInputBackend? inner = null) : IInputBackend
 {
@@ -15,6 +16,8 @@ public sealed class ScriptedInput(IInputBackend? inner = null) : IInputBackend
     private bool? _hasMouse;
     private Vector2 _queuedScroll;
     private string _queuedText = string.Empty;
+    private readonly SortedDictionary<int, GamepadReading> _pads = [];
+    private readonly List<GamepadReading> _gamepads = [];
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -32,6 +35,15 @@ public sealed class ScriptedInput(IInputBackend? inner = null) : IInputBackend
     public Vector2 ScrollDelta { get; private set; }
 
     public string TypedText { get; private set; } = string.Empty;
+
+    /// <summary>The scripted pads, then the device below's in slots no script holds.</summary>
+    public IReadOnlyList<GamepadReading> Gamepads => _gamepads;
+
+    /// <summary>Connects a pad in the reading's slot (or replaces its reading) from the next polled frame on.</summary>
+    public void SetGamepad(GamepadReading reading) => _pads[reading.Slot] = reading;
+
+    /// <summary>Disconnects the scripted pad of the slot.</summary>
+    public void ReleaseGamepad(int slot) => _pads.Remove(slot);
 
     /// <summary>
     /// Holds the pointer at a screen position (pixels, y down), its primary and secondary buttons pressed or not,
@@ -68,6 +80,16 @@ public sealed class ScriptedInput(IInputBackend? inner = null) : IInputBackend
         _queuedScroll = Vector2.Zero;
         TypedText = _queuedText + (inner?.TypedText ?? string.Empty);
         _queuedText = string.Empty;
+        _gamepads.Clear();
+        _gamepads.AddRange(_pads.Values);
+        foreach (GamepadReading reading in inner?.Gamepads ?? [])
+        {
+            if (!_pads.ContainsKey(reading.Slot))
+            {
+                _gamepads.Add(reading);
+            }
+        }
+
         if (_pointer is { } p)
         {
             PointerPosition = p.Position;
