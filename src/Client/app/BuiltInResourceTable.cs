@@ -68,6 +68,14 @@ public static class BuiltInResourceTable
             Gameplay.Weapons.AmmoPreviewWindow.Build);
         BuiltInResources.RegisterTemplate(global::Features.Events.AmmoEquippedNotificationPopupElement.TemplatePath,
             global::Features.Events.AmmoEquippedNotificationPopupElement.Build);
+        BuiltInResources.RegisterTemplate(global::Events.Tasks.EventTaskProgressedNotificationElement.TemplatePath,
+            global::Events.Tasks.EventTaskProgressedNotificationElement.Build);
+        BuiltInResources.RegisterTemplate(global::Clubs.Core.RemovedFromClubNotificationPopupElement.TemplatePath,
+            global::Clubs.Core.RemovedFromClubNotificationPopupElement.Build);
+        BuiltInResources.RegisterTemplate(global::Clubs.Boss.ClubBossSelectedNotificationElement.TemplatePath,
+            global::Clubs.Boss.ClubBossSelectedNotificationElement.Build);
+        BuiltInResources.RegisterTemplate(global::Events.Daily.DailyQuestStartedNotificationElement.TemplatePath,
+            global::Events.Daily.DailyQuestStartedNotificationElement.Build);
         BuiltInResources.RegisterTemplate(global::Economy.Offers.OfferPopupWindow.TemplatePath,
             global::Economy.Offers.OfferPopupWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Weapons.WeaponArsenalWindow.TemplatePath,

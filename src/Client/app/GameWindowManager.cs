@@ -21,6 +21,13 @@ public sealed class GameWindowManager : WindowManager
             Features.Platform.NotificationPopupElementFactory>
         {
             [Features.Platform.NotificationMessageType.AmmoEquipped] = new Features.Events.AmmoEquippedNotificationElementFactory(),
+            [Features.Platform.NotificationMessageType.EventTaskProgressed] =
+                new Events.Tasks.EventTaskProgressedNotificationElementFactory(),
+            [Features.Platform.NotificationMessageType.PlayerRemovedFromClub] =
+                new Clubs.Core.RemovedFromClubNotificationPopupElementFactory(),
+            [Features.Platform.NotificationMessageType.ClubBossSelected] = new Clubs.Boss.ClubBossSelectedNotificationFactory(),
+            [Features.Platform.NotificationMessageType.DailyQuestStarted] =
+                new Events.Daily.DailyQuestStartedNotificationFactory(),
         };
     }
 }

@@ -46,8 +46,6 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Economy.Rewards.RewardServices")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Economy.ShopManager")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Features.Clubs.ClubBonusProvider")]
-[assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type",
-    Target = "~T:Features.Events.AmmoEquippedNotificationElementFactory")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Features.Platform.AccountManager")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Features.Platform.AudioComponent")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Features.Platform.BanManager")]

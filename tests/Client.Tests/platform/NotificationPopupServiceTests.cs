@@ -143,6 +143,19 @@ public sealed class NotificationPopupServiceTests : IDisposable
         Assert.True(Service.IsNotificationRunning);
     }
 
+    [Fact]
+    public void A_kind_without_a_factory_is_logged_and_dropped_and_the_popups_after_it_still_show()
+    {
+        _f.Push<WindowA>();
+        using LogCapture log = EngineLog.Capture();
+        Add(NotificationMessageType.ClubBossSelected, "no factory");
+        Add(NotificationMessageType.EventTaskProgressed, "after");
+
+        Assert.Equal(["after"], _shown);
+        Assert.Empty(Service.BlockedNotifications);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("ClubBossSelected", StringComparison.Ordinal));
+    }
+
     private sealed record TestMessage(NotificationMessageType NotificationType, string Text, string? Key)
         : INotificationMessage
     {

@@ -1,7 +1,6 @@
 using Assets.Code;
 using Content;
 using Content.Model;
-using Engine.Loop;
 using Engine.UI;
 using Gameplay.Hunt;
 using Gameplay.Weapons;
@@ -206,19 +205,5 @@ public class WeaponSwapHUD : GameplayHUD
         {
             group.BlocksRaycasts = on;
         }
-    }
-}
-
-/// <summary>Plays a tween animation from its start and waits until it stops.</summary>
-public static class TweenWaits
-{
-    public static Task PlayForwardAsync(TweenAnimation animation, CancellationToken cancellationToken)
-    {
-        ArgumentNullException.ThrowIfNull(animation);
-        cancellationToken.ThrowIfCancellationRequested();
-        animation.Restart();
-        return animation.IsPlaying()
-            ? Frames.WaitUntil(() => !animation.IsAlive || !animation.IsPlaying(), cancellationToken)
-            : Task.CompletedTask;
     }
 }

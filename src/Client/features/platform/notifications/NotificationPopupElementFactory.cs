@@ -1,3 +1,4 @@
+using Assets;
 using Assets.Code;
 using Features.Logs;
 using Ui.Framework;
@@ -8,6 +9,7 @@ namespace Features.Platform;
 public abstract class NotificationPopupElementFactory
 {
     private ManagerInstance<IWindowManager> _windowManager;
+    private ManagerInstance<TemplateManager> _templateManager;
     private Service<PopupEnabledService> _popupEnabled;
 
     /// <summary>The window stack elements are made on; the game's unless a test sets its own.</summary>
@@ -15,6 +17,11 @@ public abstract class NotificationPopupElementFactory
 
     /// <summary>The development switch of popups; the game's unless a test sets its own.</summary>
     public Func<PopupEnabledService?>? PopupEnabledSource { get; set; }
+
+    /// <summary>The templates elements are made from; the game's unless a test sets its own.</summary>
+    public Func<TemplateManager?>? TemplatesSource { get; set; }
+
+    public TemplateManager? Templates => TemplatesSource is { } templates ? templates() : _templateManager.Ref;
 
     public IWindowManager? Windows => WindowsSource is { } windows ? windows() : _windowManager.Ref;
 

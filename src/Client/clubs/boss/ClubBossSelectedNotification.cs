@@ -1,0 +1,16 @@
+using Features.Platform;
+
+namespace Clubs.Boss;
+
+/// <summary>A club wall entry announced the boss the club hunts next; each announcement is a toast of its own.</summary>
+public sealed class ClubBossSelectedNotification : INotificationMessage
+{
+    public NotificationMessageType NotificationType => NotificationMessageType.ClubBossSelected;
+
+    public bool TryMerge(INotificationMessage other) => false;
+}
+
+/// <summary>The boss-selected toast shows over every window.</summary>
+public sealed class ClubBossSelectedNotificationFactory()
+    : TemplateNotificationPopupElementFactory<ClubBossSelectedNotificationElement>(excludedWindows: [],
+        includedWindows: null);

@@ -1,0 +1,16 @@
+using Features.Platform;
+
+namespace Clubs.Core;
+
+/// <summary>The player was removed from the club; each removal is a toast of its own.</summary>
+public sealed class RemovedFromClubNotification : INotificationMessage
+{
+    public NotificationMessageType NotificationType => NotificationMessageType.PlayerRemovedFromClub;
+
+    public bool TryMerge(INotificationMessage other) => false;
+}
+
+/// <summary>The removed-from-club toast shows over every window.</summary>
+public sealed class RemovedFromClubNotificationPopupElementFactory()
+    : TemplateNotificationPopupElementFactory<RemovedFromClubNotificationPopupElement>(excludedWindows: [],
+        includedWindows: null);

@@ -1,0 +1,23 @@
+using Assets;
+using Engine.Objects;
+using Features.Platform;
+using Ui.Kit;
+
+namespace Clubs.Core;
+
+/// <summary>The toast telling the player they are no longer in the club: a broken emblem and two lines.</summary>
+[Spawnable(TemplatePath)]
+public sealed class RemovedFromClubNotificationPopupElement : TitledToastNotificationPopupElement<RemovedFromClubNotification>
+{
+    public const string TemplatePath = "Gui/Notifications/RemovedFromClubNotificationPopupElement";
+    public const string Icon = "removed_from_club";
+
+    protected override string IconName => Icon;
+
+    protected override string TitleId => "notification_removed_from_club";
+
+    protected override string InfoId => "notification_removed_from_club_info";
+
+    public static void Build(SceneObject root) =>
+        BuildTitled(root, root.AddComponent<RemovedFromClubNotificationPopupElement>(), UiKit.Palette.Danger);
+}
