@@ -1,6 +1,3 @@
-using Net;
-using Net.Transport;
-
 namespace Fuzz;
 
 /// <summary>

@@ -7,8 +7,6 @@ using Engine.Objects;
 using Gameplay.Hunt;
 using GameServer.Content;
 using Google.Protobuf;
-using Net;
-using Net.Transport;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 

@@ -5,7 +5,7 @@ using GameServer.Faults;
 using GameServer.Frames;
 using GameServer.Http;
 using GameServer.Sessions;
-using Net.Transport;
+using Protocol.Net.Transport;
 
 namespace GameServer;
 

@@ -26,7 +26,7 @@ using GameServer.Store;
 using GameServer.Tours;
 using GameServer.Tutorials;
 using GameServer.Weapons;
-using Net;
+using Protocol.Net;
 
 namespace GameServer;
 

@@ -1,4 +1,4 @@
-using Content.Model;
+using Protocol.Content.Model;
 
 namespace Protocol;
 

@@ -1,4 +1,4 @@
-using Content.Model;
+using Protocol.Content.Model;
 using Protocol;
 
 // Both pack messages are item packs on the client. The collections are views of the message's own maps; the

@@ -1,4 +1,4 @@
-using Content.Model;
+using Protocol.Content.Model;
 
 // A price is read in this order: real money, then one wallet currency, then one rewarded advert, else free. A price
 // in two currencies lies outside the model, so the single-entry members refuse it.

@@ -1,4 +1,4 @@
-using Net;
+using Protocol.Net;
 
 // The four data messages whose client-side fields are filled from the content model once it is loaded. Every
 // construction (parsing, copying, code) registers the instance with the code map, which processes it at the

@@ -20,7 +20,7 @@ public sealed class AnimalRoadRunTests : GameRunTestBase
         var session = new HuntingSession();
         HuntRoundModeData mode = session.EquippedRound(HuntingSession.DefaultGameMode, "frozen_lake", "meadow_west",
             ["whitetail_deer", "wild_boar", "red_fox"], () => session.SaveRecordingEndProvider());
-        Task<Protocol.IEndGameInfo?> playing = Task.FromResult<Protocol.IEndGameInfo?>(null);
+        Task<IEndGameInfo?> playing = Task.FromResult<IEndGameInfo?>(null);
         run.Do(() => playing = session.PlayAsync(mode, CancellationToken.None));
         Assert.True(await run.StepUntil(() => playing.IsCompleted || session.Round is { Started: true }),
             "the flow did not start the hunt");

@@ -5,7 +5,6 @@ using Gameplay.Solo;
 using Gameplay.Weapons;
 using GameServer.Tests.Support;
 using Lobby;
-using Protocol;
 using QEL.ViewContainers;
 
 namespace GameServer.Tests;

@@ -6,7 +6,6 @@ using Gameplay.Hunt;
 using Gameplay.Solo;
 using GameServer.Tests.Support;
 using Lobby;
-using Protocol;
 
 namespace GameServer.Tests;
 

@@ -22,7 +22,7 @@ public sealed class HuntingSessionRunTests : GameRunTestBase
 
         // The player flow plays the round; once it is over, the replay flow plays it again from its recording.
         var flow = new HuntingSession();
-        (_, Task<Protocol.IEndGameInfo?> playing) = await StartRoundAsync(run, flow);
+        (_, Task<IEndGameInfo?> playing) = await StartRoundAsync(run, flow);
         HuntingRound played = flow.Round!;
         // One shot every 4 s of the hunt clock, each over before the next, as the shooting driver fires them.
         HuntingContextService clock = flow.RuntimeData!.HuntingContext;
@@ -34,7 +34,7 @@ public sealed class HuntingSessionRunTests : GameRunTestBase
         }
 
         Assert.True(await run.StepUntil(() => playing.IsCompleted), "the played round did not end");
-        Assert.IsType<Protocol.DodidiHuntResultInfo>(await playing);
+        Assert.IsType<DodidiHuntResultInfo>(await playing);
         Assert.NotNull(flow.LastRecording);
 
         (Task replaying, HuntingRound replayed) = await StartReplayAsync(run, flow, played);
@@ -59,7 +59,7 @@ public sealed class HuntingSessionRunTests : GameRunTestBase
         using var run = new GameRun(server.Port, Settings, Data);
         Assert.True(await run.ToMainScreenAsync(), "no main screen");
         var flow = new HuntingSession();
-        (_, Task<Protocol.IEndGameInfo?> playing) = await StartRoundAsync(run, flow, withBow: true);
+        (_, Task<IEndGameInfo?> playing) = await StartRoundAsync(run, flow, withBow: true);
         HuntingRound played = flow.Round!;
         var fired = new List<string>();
         HuntingSignalChannel signals = flow.Aim!.Signals!;
@@ -102,7 +102,7 @@ public sealed class HuntingSessionRunTests : GameRunTestBase
         using var run = new GameRun(server.Port, Settings, Data);
         Assert.True(await run.ToMainScreenAsync(), "no main screen");
         var flow = new HuntingSession();
-        (HuntRoundModeData mode, Task<Protocol.IEndGameInfo?> playing) = await StartRoundAsync(run, flow);
+        (HuntRoundModeData mode, Task<IEndGameInfo?> playing) = await StartRoundAsync(run, flow);
         HuntingRound played = flow.Round!;
         HuntingContextService clock = flow.RuntimeData!.HuntingContext;
         // One kill, then the player leaves with an animal alive and a shot unspent: no end condition of the flow holds.
@@ -142,13 +142,13 @@ public sealed class HuntingSessionRunTests : GameRunTestBase
     }
 
     // The player flow's round of a deer and a boar, two shots a weapon, recorded; once its hunt has started.
-    private static async Task<(HuntRoundModeData Mode, Task<Protocol.IEndGameInfo?> Playing)> StartRoundAsync(GameRun run,
+    private static async Task<(HuntRoundModeData Mode, Task<IEndGameInfo?> Playing)> StartRoundAsync(GameRun run,
         HuntingSession flow, bool withBow = false)
     {
         HuntRoundModeData mode = flow.EquippedRound(HuntingSession.DefaultGameMode, HuntingSession.DefaultLocationId,
             "meadow_west", ["whitetail_deer", "wild_boar"], () => flow.SaveRecordingEndProvider(), shotsPerWeapon: 2,
             withBow: withBow);
-        Task<Protocol.IEndGameInfo?> playing = Task.FromResult<Protocol.IEndGameInfo?>(null);
+        Task<IEndGameInfo?> playing = Task.FromResult<IEndGameInfo?>(null);
         run.Do(() => playing = flow.PlayAsync(mode, CancellationToken.None));
         Assert.True(await run.StepUntil(() => playing.IsCompleted || flow.Round is { Started: true }),
             "the flow did not start the hunt");

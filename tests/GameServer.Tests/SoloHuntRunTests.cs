@@ -112,7 +112,7 @@ public sealed class SoloHuntRunTests : GameRunTestBase
         run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
         Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
         var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
-        Protocol.AmmoState soft = Game.ManagersContainer.Resolve<Gameplay.Weapons.IAmmoStorage>()!.Storage["rifle_soft_point"];
+        AmmoState soft = Game.ManagersContainer.Resolve<Gameplay.Weapons.IAmmoStorage>()!.Storage["rifle_soft_point"];
         Assert.Equal(10L, soft.AmmoCount.Value);
         Assert.True(await run.EquipAmmoAsync(soft), "no player state");
 

@@ -68,7 +68,7 @@ public static class GameScenes
     }
 
     /// <summary>The processors of nested messages the features complete: the boosters of item and granted packs.</summary>
-    public static void AddMessageProcessors(Net.MessageCodeMap map)
+    public static void AddMessageProcessors(MessageCodeMap map)
     {
         ArgumentNullException.ThrowIfNull(map);
         map.AddMessageToPostProcess(new Economy.Rewards.ItemPackInfoProcessor());

@@ -13,7 +13,7 @@ public interface IClubManager : IManager
     DisposableEventEmitter ClubChanged { get; }
 
     /// <summary>The club tab's badge.</summary>
-    Protocol.NotificationAmountState Notification { get; }
+    NotificationAmountState Notification { get; }
 
     /// <summary>The emblems by id; the indexer fails for an id that is not present.</summary>
     IReadOnlyDictionary<string, ClubEmblemState> Emblems { get; }
@@ -74,7 +74,7 @@ public sealed class NullClubManager : BaseManager, IClubManager
 
     public DisposableEventEmitter ClubChanged { get; } = new();
 
-    public Protocol.NotificationAmountState Notification { get; } = new();
+    public NotificationAmountState Notification { get; } = new();
 
     public IReadOnlyDictionary<string, ClubEmblemState> Emblems { get; } = new Dictionary<string, ClubEmblemState>();
 }

@@ -1,6 +1,5 @@
 using Core.Reactive;
 using Features.Manager;
-using Protocol;
 
 namespace Economy;
 

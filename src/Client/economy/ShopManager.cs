@@ -6,7 +6,6 @@ using Core.Reactive;
 using Features.Logs;
 using Features.Manager;
 using Net;
-using Protocol;
 using Startup;
 using Ui.Framework;
 using Ui.Widgets;

@@ -1,5 +1,4 @@
 using Assets.Components;
-using Content.Model;
 using Engine.Mathematics;
 using Engine.UI;
 using Ui.Framework;

@@ -337,7 +337,7 @@ public sealed class DedezeZuvaZevari : Window
             return;
         }
 
-        foreach (Protocol.DuelBoosterState state in boosters.DuelBoosterStates)
+        foreach (DuelBoosterState state in boosters.DuelBoosterStates)
         {
             var slot = new DuelBoosterPresenter();
             slot.Present(state, row.Transform, token);

@@ -8,7 +8,6 @@ using Engine.Objects;
 using Engine.UI;
 using Gameplay.Duels;
 using Net;
-using Protocol;
 
 namespace Ui.Widgets;
 

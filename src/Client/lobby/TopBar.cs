@@ -2,7 +2,6 @@ using System.Numerics;
 using Assets;
 using Assets.Code;
 using Assets.Code.Managers;
-using Content.Model;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;

@@ -1,7 +1,7 @@
 using Content.Model;
 using Core.Reactive;
 
-namespace Protocol;
+namespace Client.Protocol;
 
 /// <summary>The ammunition a hunt is played with.</summary>
 public interface IGameplayAmmoData

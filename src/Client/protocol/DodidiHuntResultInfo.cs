@@ -1,4 +1,4 @@
-namespace Protocol;
+namespace Client.Protocol;
 
 public sealed class DodidiHuntResultInfo : IDodidiHuntResultInfo
 {

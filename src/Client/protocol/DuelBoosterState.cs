@@ -5,7 +5,7 @@ using Core.Utils;
 using Features.Logs;
 using Startup;
 
-namespace Protocol;
+namespace Client.Protocol;
 
 /// <summary>
 /// One duel-booster slot: the booster unlocks after a wait that an advert shortens or a price, falling as the time

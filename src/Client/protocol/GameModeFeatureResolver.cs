@@ -1,6 +1,6 @@
 using Content.Model;
 
-namespace Protocol;
+namespace Client.Protocol;
 
 /// <summary>Which features a game mode is played with, from the content's events.</summary>
 public static class GameModeFeatureResolver

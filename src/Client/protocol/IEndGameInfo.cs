@@ -1,4 +1,4 @@
-namespace Protocol;
+namespace Client.Protocol;
 
 /// <summary>What a finished hunt round hands to its summary window.</summary>
 public interface IEndGameInfo

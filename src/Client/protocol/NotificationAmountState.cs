@@ -1,6 +1,6 @@
 using Core.Reactive;
 
-namespace Protocol;
+namespace Client.Protocol;
 
 /// <summary>What a badge shows: whether something waits and how much.</summary>
 public interface INotificationModelProvider

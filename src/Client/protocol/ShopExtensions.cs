@@ -2,7 +2,7 @@ using Assets.Code.Utils;
 using Content.Model;
 using Startup;
 
-namespace Protocol;
+namespace Client.Protocol;
 
 public static class ShopExtensions
 {

@@ -1,8 +1,9 @@
 using Content.Model;
 using Core.Reactive;
 using Features.Logs;
+using Protocol;
 
-namespace Protocol;
+namespace Client.Protocol;
 
 /// <summary>Kinds of goods in an offer's reward.</summary>
 public enum ShopItemInfoType

@@ -1,7 +1,7 @@
 using Content.Model;
 using Features.Logs;
 
-namespace Protocol;
+namespace Client.Protocol;
 
 /// <summary>A standing VIP benefit: its content definition and the server's value.</summary>
 public sealed record VipPermanentRewardState(VipRewardDefinitionModel Definition, int Value);

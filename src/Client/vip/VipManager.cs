@@ -2,7 +2,6 @@ using Assets.Code;
 using Content.Model;
 using Lobby;
 using Net;
-using Protocol;
 using Ui.Framework;
 
 namespace Startup;

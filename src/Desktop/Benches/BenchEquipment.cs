@@ -5,7 +5,6 @@ using Engine.Objects;
 using Engine.Rendering;
 using Gameplay.Hunt;
 using Gameplay.Weapons;
-using Protocol;
 
 namespace Desktop.Benches;
 

@@ -5,7 +5,6 @@ using Engine.Objects;
 using Gameplay.Flow;
 using Gameplay.Hunt;
 using Gameplay.Weapons;
-using Protocol;
 using Ui.Framework;
 
 namespace Desktop.Benches;

@@ -3,7 +3,6 @@ using Economy.Rewards;
 using Engine;
 using Engine.Hosting;
 using Gameplay.Duels;
-using Protocol;
 using Ui.Framework;
 
 namespace Desktop.Benches;

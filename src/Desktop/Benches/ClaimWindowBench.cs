@@ -1,5 +1,4 @@
 using Assets.Code;
-using Content.Model;
 using Economy.Rewards;
 using Engine;
 using Engine.Hosting;

@@ -11,7 +11,6 @@ using Engine.Objects;
 using Engine.Scenes;
 using Gameplay.Flow;
 using Gameplay.Hunt;
-using Protocol;
 
 namespace Desktop.Benches;
 

@@ -8,7 +8,6 @@ using Engine.Hosting;
 using Engine.Objects;
 using Engine.UI;
 using Lobby.Shop;
-using Protocol;
 
 namespace Desktop.Benches;
 

@@ -1,6 +1,5 @@
 using Gameplay.Solo;
 using Gameplay.Weapons;
-using Protocol;
 
 namespace Desktop.Demos;
 

@@ -1,6 +1,5 @@
 using Gameplay.Weapons;
 using Lobby;
-using Protocol;
 using Ui.Framework;
 
 namespace Desktop.Demos;

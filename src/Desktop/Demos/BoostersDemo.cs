@@ -1,7 +1,6 @@
 using Economy.Rewards;
 using Engine;
 using Gameplay.Duels;
-using Protocol;
 using Startup;
 using Ui.Framework;
 using static Desktop.Demos.MainScreenDemo;

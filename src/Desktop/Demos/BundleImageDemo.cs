@@ -1,7 +1,6 @@
 using System.Numerics;
 using Assets;
 using Assets.Components;
-using Content.Model;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Mathematics;

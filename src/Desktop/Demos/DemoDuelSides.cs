@@ -1,7 +1,6 @@
 using Content.Model;
 using Gameplay.Duels;
 using Gameplay.Weapons;
-using Protocol;
 using Startup;
 
 namespace Desktop.Demos;

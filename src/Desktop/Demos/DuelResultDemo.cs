@@ -3,7 +3,6 @@ using Content.Model;
 using Engine;
 using Engine.Injection;
 using Gameplay.Duels;
-using Protocol;
 using Social;
 using Startup;
 using Ui.Framework;

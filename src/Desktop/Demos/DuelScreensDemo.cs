@@ -3,7 +3,6 @@ using Engine;
 using Gameplay.Duels;
 using Gameplay.Flow;
 using Gameplay.Hunt;
-using Protocol;
 using Social;
 using Startup;
 using Ui.Framework;

@@ -8,7 +8,6 @@ using Engine.UI;
 using Gameplay.Flow;
 using Gameplay.Hud;
 using Gameplay.Hunt;
-using Protocol;
 using Ui.Framework;
 
 namespace Desktop.Demos;

@@ -26,7 +26,7 @@ public static partial class HuntDemo
             Gameplay.Hunt.HuntRoundModeData mode = flow.EquippedRound(ScriptedGameMode,
                 HuntingSession.DefaultLocationId, "meadow_west", ScriptedAnimals, () => flow.SaveRecordingEndProvider(),
                 shotsPerWeapon: ScriptedAnimals.Length * 3);
-            Task<Protocol.IEndGameInfo?> play = flow.PlayAsync(mode, Assets.Code.Game.GetCancellationTokenOnDestroy());
+            Task<IEndGameInfo?> play = flow.PlayAsync(mode, Assets.Code.Game.GetCancellationTokenOnDestroy());
             while (!play.IsCompleted && flow.Round is not { Started: true })
             {
                 await runtime.Loop.DelayFrames(1);
@@ -54,11 +54,11 @@ public static partial class HuntDemo
                 await runtime.Loop.DelayFrames(1);
             }
 
-            Protocol.IEndGameInfo? result = await play;
+            IEndGameInfo? result = await play;
             Verdict.Check(round is not null && fired > 0 && fired == round.Shots.Count,
                 "the scripted shots went through the shooting driver");
             Verdict.Check(round?.Animals.All(a => a.IsDead) == true, "every animal of the scripted round is down");
-            Verdict.Check(result is Protocol.DodidiHuntResultInfo, "the flow ended the round with its result");
+            Verdict.Check(result is DodidiHuntResultInfo, "the flow ended the round with its result");
             (byte[] Data, ulong DurationInMillis) saved = flow.LastSaved
                 ?? throw new InvalidOperationException("the round was not recorded");
             if (flow.Recording is RecordingService { LocalSave: { } save })

@@ -152,7 +152,7 @@ public static partial class HuntDemo
         _flow = flow;
         Gameplay.Hunt.HuntRoundModeData mode = flow.DevelopmentRound(() => flow.SaveRecordingEndProvider(summary: true),
             locationId: options.Location ?? HuntingSession.DefaultLocationId);
-        Task<Protocol.IEndGameInfo?> play = flow.PlayAsync(mode, Assets.Code.Game.GetCancellationTokenOnDestroy());
+        Task<IEndGameInfo?> play = flow.PlayAsync(mode, Assets.Code.Game.GetCancellationTokenOnDestroy());
         await runtime.Loop.WaitUntil(() => play.IsCompleted
             || (flow.Round is { } spawning && spawning.Animals.Count == HuntingRound.Setup.Length
                 && (flow.WaitForEnter || spawning.Started)));
@@ -245,7 +245,7 @@ public static partial class HuntDemo
 
     // E leaves the hunt: the flow ends the round with its result and shows the summary; R there replays the round.
     private static async Task SummaryAsync(EngineRuntime runtime, HuntingSession flow,
-        Task<Protocol.IEndGameInfo?> play, Action<string> screenshot)
+        Task<IEndGameInfo?> play, Action<string> screenshot)
     {
         ScriptedInput input = _input ?? throw new InvalidOperationException("the hunt demo's input is not scripted");
         input.PressKey(InputKey.E);
@@ -271,7 +271,7 @@ public static partial class HuntDemo
             await runtime.Loop.DelayUnscaled(0.1);
         }
 
-        Verdict.Check(play.IsCompletedSuccessfully && await play is Protocol.DodidiHuntResultInfo,
+        Verdict.Check(play.IsCompletedSuccessfully && await play is DodidiHuntResultInfo,
             "the flow ended the round with its result");
         Verdict.Check(flow.Replay && flow.Round is { Started: true } again && !ReferenceEquals(again, played),
             "R on the summary replays the round through the replay flow");

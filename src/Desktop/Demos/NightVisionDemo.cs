@@ -6,7 +6,6 @@ using Gameplay.Hunt;
 using Gameplay.Hunt.Rendering;
 using Gameplay.Weapons;
 using Net;
-using Protocol;
 
 namespace Desktop.Demos;
 

@@ -116,7 +116,7 @@ public static class SoloHuntDemo
     private static async Task EquipLastSoftPointRoundAsync(EngineRuntime runtime)
     {
         var container = Assets.Code.Game.ManagersContainer;
-        Protocol.AmmoState soft = container.Resolve<Gameplay.Weapons.IAmmoStorage>()!.Storage["rifle_soft_point"];
+        AmmoState soft = container.Resolve<Gameplay.Weapons.IAmmoStorage>()!.Storage["rifle_soft_point"];
         await container.Resolve<Net.ConnectionManager>()!.SendRequestAsync<GibAmmoReply>(new GibAmmoRequest
         {
             Entries = { new GibAmmoEntry { AmmoId = soft.Id, Amount = 1 } },

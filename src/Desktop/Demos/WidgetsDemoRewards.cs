@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
-using Protocol;
 using Ui.Framework;
 using Ui.Kit;
 using Ui.Widgets;

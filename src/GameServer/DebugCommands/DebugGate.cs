@@ -1,4 +1,4 @@
-using Net;
+using Protocol.Net;
 
 namespace GameServer.DebugCommands;
 

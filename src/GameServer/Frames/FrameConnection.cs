@@ -1,6 +1,6 @@
 using System.Net.Sockets;
 using System.Threading.Channels;
-using Net.Transport;
+using Protocol.Net.Transport;
 
 namespace GameServer.Frames;
 

@@ -5,8 +5,8 @@ using System.Net.Sockets;
 using System.Text;
 using Google.Protobuf;
 using Microsoft.Data.Sqlite;
-using Net;
-using Net.Transport;
+using Protocol.Net;
+using Protocol.Net.Transport;
 
 namespace GameServer.Rewards;
 

@@ -2,8 +2,8 @@ using GameServer.Faults;
 using GameServer.Frames;
 using GameServer.Handlers;
 using Google.Protobuf;
-using Net;
-using Net.Transport;
+using Protocol.Net;
+using Protocol.Net.Transport;
 
 namespace GameServer.Sessions;
 

@@ -1,5 +1,5 @@
 using GameServer.Frames;
-using Net.Transport;
+using Protocol.Net.Transport;
 
 namespace GameServer.Sessions;
 

@@ -3,10 +3,9 @@ using System.Globalization;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Google.Protobuf;
-using Net.Transport;
-using Protocol;
+using Protocol.Net.Transport;
 
-namespace Net;
+namespace Protocol.Net;
 
 /// <summary>
 /// Message type ↔ wire code, frame → message, and the processing of data messages nested in received messages

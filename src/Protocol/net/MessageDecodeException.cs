@@ -1,4 +1,4 @@
-namespace Net;
+namespace Protocol.Net;
 
 /// <summary>A frame that does not turn into a message: its code names no message type, or its payload does not
 /// parse (the parser's error is the inner exception).</summary>

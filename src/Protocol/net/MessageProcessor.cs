@@ -1,6 +1,6 @@
 using Google.Protobuf;
 
-namespace Net;
+namespace Protocol.Net;
 
 /// <summary>Client-side processing of one kind of nested data message.</summary>
 public abstract class MessageProcessor

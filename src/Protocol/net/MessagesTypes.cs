@@ -1,4 +1,4 @@
-namespace Net;
+namespace Protocol.Net;
 
 /// <summary>
 /// The wire code table: entry i is the message type whose code is i. Written out code by code because the codes

@@ -31,6 +31,9 @@ public static class ClientLayers
         new("app", "app"),
     ];
 
+    /// <summary>Files at the client's root that hold only the project's global usings, so belong to no layer.</summary>
+    public static readonly string[] ProjectWide = ["GlobalUsings.cs"];
+
     /// <summary>Which layers each layer's files may use besides their own.</summary>
     public static readonly IReadOnlyDictionary<string, string[]> MayUse = new Dictionary<string, string[]>
     {

@@ -32,7 +32,8 @@ public sealed class LayerTests(ClientSources fixture, ITestOutputHelper output) 
     [Fact]
     public void EveryClientFileBelongsToALayer()
     {
-        var homeless = _sources.Files.Where(f => ClientLayers.LayerOf(f) == null).ToList();
+        var homeless = _sources.Files
+            .Where(f => ClientLayers.LayerOf(f) == null && !ClientLayers.ProjectWide.Contains(f)).ToList();
         Assert.True(homeless.Count == 0, "files in no layer's folder:\n" + string.Join("\n", homeless));
     }
 

@@ -77,6 +77,15 @@ public static class SourceLayout
         return new SourceFile(path.Split('/')[0], path, ns, lines, types);
     }
 
+    /// <summary>Each namespace that files of more than one project declare, with those projects.</summary>
+    public static Dictionary<string, string> NamespacesInSeveralProjects(IEnumerable<SourceFile> files) =>
+        files.Where(f => f.Namespace != null)
+            .GroupBy(f => f.Namespace!, StringComparer.Ordinal)
+            .Where(g => g.Select(f => f.Project).Distinct().Count() > 1)
+            .ToDictionary(g => g.Key,
+                g => string.Join(", ", g.Select(f => f.Project).Distinct().Order(StringComparer.Ordinal)),
+                StringComparer.Ordinal);
+
     /// <summary>The paths of a list file beside the tests, comments and blank lines left out.</summary>
     public static HashSet<string> ReadList(string fileName) =>
         File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "architecture", fileName))

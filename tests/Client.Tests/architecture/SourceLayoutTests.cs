@@ -23,9 +23,6 @@ public sealed class SourceLayoutTests(SrcFiles fixture, ITestOutputHelper output
     /// <summary>The share of files whose namespace spells their folder may rise, never fall below this.</summary>
     public const double NamespaceShareFloor = 0.90;
 
-    /// <summary>Namespaces that two projects still declare; the list only shrinks.</summary>
-    private static readonly string[] SharedNamespaces = ["Content.Model", "Net", "Net.Transport", "Protocol"];
-
     private readonly IReadOnlyList<SourceFile> _files = fixture.Files;
 
     [Fact]
@@ -91,14 +88,23 @@ public sealed class SourceLayoutTests(SrcFiles fixture, ITestOutputHelper output
     [Fact]
     public void ANamespaceLivesInOneProject()
     {
-        var shared = _files.Where(f => f.Namespace != null)
-            .GroupBy(f => f.Namespace!)
-            .Where(g => g.Select(f => f.Project).Distinct().Count() > 1)
-            .ToDictionary(g => g.Key, g => string.Join(", ", g.Select(f => f.Project).Distinct().Order()));
-        var unlisted = shared.Keys.Except(SharedNamespaces).Select(n => $"{n}: {shared[n]}").ToList();
-        Assert.True(unlisted.Count == 0, "namespaces in two projects:\n" + string.Join("\n", unlisted));
-        var stale = SharedNamespaces.Where(n => !shared.ContainsKey(n)).ToList();
-        Assert.True(stale.Count == 0, "in one project now, so to be struck from the shared list: " + string.Join(", ", stale));
+        var spanning = SourceLayout.NamespacesInSeveralProjects(_files).Select(n => $"{n.Key}: {n.Value}").ToList();
+        Assert.True(spanning.Count == 0, "namespaces in two projects (give each project's files its own):\n" +
+            string.Join("\n", spanning));
+    }
+
+    [Fact]
+    public void ANamespaceIsNamedWithTheProjectsThatDeclareIt()
+    {
+        SourceFile File(string path, string? ns) => new(path.Split('/')[0], path, ns, 1, ["T"]);
+        var spanning = SourceLayout.NamespacesInSeveralProjects(
+        [
+            File("Client/net/A.cs", "Net"), File("Protocol/net/B.cs", "Net"), File("Client/net/C.cs", "Net"),
+            File("Client/content/D.cs", "Content"), File("Client/ui/E.cs", "Content"),
+            File("Protocol/F.cs", "Protocol"), File("Client/protocol/G.cs", "Client.Protocol"),
+            File("Client/H.cs", null), File("Protocol/I.cs", null),
+        ]);
+        Assert.Equal(new Dictionary<string, string> { ["Net"] = "Client, Protocol" }, spanning);
     }
 
     [Theory]

@@ -1,7 +1,6 @@
 using Assets.Components;
 using Assets.Pipeline;
 using Client.Tests.TestSupport;
-using Content.Model;
 using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.Hosting;

@@ -1,6 +1,5 @@
 using Assets;
 using Assets.Pipeline;
-using Content.Model;
 using Engine.Assets;
 
 namespace Client.Tests.AssetBundles;

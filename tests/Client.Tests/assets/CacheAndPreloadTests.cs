@@ -1,7 +1,6 @@
 using Assets;
 using Client.Tests.TestSupport;
 using Content;
-using Content.Model;
 using Engine.Assets;
 using Engine.Diagnostics;
 

@@ -253,7 +253,7 @@ public sealed class FakeClubs : BaseManager, IClubManager
 
     public DisposableEventEmitter ClubChanged { get; } = new();
 
-    public global::Protocol.NotificationAmountState Notification { get; } = new();
+    public global::Client.Protocol.NotificationAmountState Notification { get; } = new();
 
     public IReadOnlyDictionary<string, ClubEmblemState> Emblems { get; } = new Dictionary<string, ClubEmblemState>();
 }

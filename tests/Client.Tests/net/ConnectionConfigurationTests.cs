@@ -126,7 +126,7 @@ public class ConnectionConfigurationTests
     private static class Global
     {
         public static IEnumerable<MessageDescriptor> MessagesTypes() =>
-            global::Net.MessagesTypes.AllTypes.Where(t => t is not null)
+            global::Protocol.Net.MessagesTypes.AllTypes.Where(t => t is not null)
                 .Select(t => (MessageDescriptor)t!.GetProperty("Descriptor")!.GetValue(null)!);
     }
 }

@@ -1,6 +1,5 @@
 using Client.Tests.TestSupport;
 using Content.Model;
-using Protocol;
 
 namespace Client.Tests.Protocol;
 

@@ -1,5 +1,3 @@
-using Protocol;
-
 namespace Client.Tests.Protocol;
 
 public sealed class NotificationCounterTests

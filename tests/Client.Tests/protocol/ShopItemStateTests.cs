@@ -1,7 +1,6 @@
 using Client.Tests.TestSupport;
 using Content.Model;
 using Engine.Diagnostics;
-using Protocol;
 
 namespace Client.Tests.Protocol;
 

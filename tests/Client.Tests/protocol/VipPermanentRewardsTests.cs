@@ -1,6 +1,5 @@
 using Content.Model;
 using Engine.Diagnostics;
-using Protocol;
 
 namespace Client.Tests.Protocol;
 

@@ -1,4 +1,3 @@
-using Content.Model;
 using Features.Manager;
 using Startup.Variables;
 

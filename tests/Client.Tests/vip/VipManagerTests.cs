@@ -71,7 +71,7 @@ public sealed class VipManagerTests : IDisposable
 
         Assert.Equal(2, _vip.VipLevelUpNotificationState.Amount);
         Assert.Equal((3, 10, 400), (_vip.Level.Value, _vip.CurrentLevelPoints.Value, _vip.PointsToNextLevel));
-        Assert.Equal([new global::Protocol.VipPermanentRewardState(HardCurrency, 15)], _vip.CurrentPermanentRewards);
+        Assert.Equal([new global::Client.Protocol.VipPermanentRewardState(HardCurrency, 15)], _vip.CurrentPermanentRewards);
         Assert.Equal(VipChatPermissionState.Pending, _vip.VipMessagePermission);
         Assert.False(_vip.Enabled);
         Assert.Equal(Enumerable.Range(0, 7), _vip.Levels.Select(l => l.Level));
@@ -109,7 +109,7 @@ public sealed class VipManagerTests : IDisposable
         Assert.Equal(3, _vip.VipLevelUpNotificationState.Amount);
         Assert.Equal(3, _windows.Host.Runtime.Settings.GetInt(VipManager.VIP_LEVEL_UP_NOTIFICATION));
         Assert.Equal(5, _vip.Level.Value);
-        Assert.Equal([new global::Protocol.VipPermanentRewardState(HardCurrency, 25)], _vip.CurrentPermanentRewards);
+        Assert.Equal([new global::Client.Protocol.VipPermanentRewardState(HardCurrency, 25)], _vip.CurrentPermanentRewards);
         Assert.Equal(1, _queue.Count);
 
         _windows.Run(_queue.RunOnce);

@@ -4,7 +4,6 @@ using GameServer.DebugCommands;
 using GameServer.Tests.Support;
 using Google.Protobuf;
 using Google.Protobuf.Reflection;
-using Net;
 
 namespace GameServer.Tests.DebugCommands;
 

@@ -3,7 +3,6 @@ using Economy.Rewards;
 using Gameplay.Duels;
 using GameServer.Tests.Support;
 using Lobby;
-using Protocol;
 
 namespace GameServer.Tests.Duels;
 

@@ -62,7 +62,7 @@ public sealed class PlayerDuelBoosterTests : IDisposable
     [InlineData("advert then purchase")]
     public void Each_journey_grants_the_booster_once_and_leaves_the_clients_wallet_equal_to_the_servers(string journey)
     {
-        var client = new Protocol.DuelBoosterState(_clientClock);
+        var client = new DuelBoosterState(_clientClock);
         DuelBoosterInfo gib = Reply<GibDuelBoosterReply>(_boosters.Gib(Player)).DuelBooster;
         Assert.Equal((false, (int)Rules.OpeningSeconds, Rules.AdPlacement), (gib.Started, gib.SecondsLeft,
             gib.AdInfo.AdPlacementId));
@@ -114,7 +114,7 @@ public sealed class PlayerDuelBoosterTests : IDisposable
     [Fact]
     public void A_purchase_on_the_servers_later_clock_charges_at_most_what_the_client_paid()
     {
-        var client = new Protocol.DuelBoosterState(_clientClock);
+        var client = new DuelBoosterState(_clientClock);
         DuelBoosterInfo gib = Reply<GibDuelBoosterReply>(_boosters.Gib(Player)).DuelBooster;
         client.UpdateInfo(Reply<StartDuelBoosterReply>(_boosters.Start(Player, gib.Id)).DuelBooster);
         // The client's countdown ends a second after the server's: at a step's edge it asks the step above.
@@ -205,7 +205,7 @@ public sealed class PlayerDuelBoosterTests : IDisposable
         return first;
     }
 
-    private void SkipByAdvert(Protocol.DuelBoosterState client, int booster)
+    private void SkipByAdvert(DuelBoosterState client, int booster)
     {
         Assert.Null(_ads.Started(Player, Rules.AdPlacement));
         SkipDuelBoosterWaitTimeReply skipped = Reply<SkipDuelBoosterWaitTimeReply>(_boosters.Skip(Player, booster));
@@ -217,7 +217,7 @@ public sealed class PlayerDuelBoosterTests : IDisposable
     }
 
     // What the client does: pays its own price from its wallet, then the server answers with the claim.
-    private ClaimDuelBoosterReply Purchase(Protocol.DuelBoosterState client, int booster, long expectedPrice)
+    private ClaimDuelBoosterReply Purchase(DuelBoosterState client, int booster, long expectedPrice)
     {
         long price = client.GetBoosterBuyPriceForRemainingTime();
         Assert.Equal(expectedPrice, price);

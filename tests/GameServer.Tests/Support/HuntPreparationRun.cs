@@ -33,7 +33,7 @@ internal static class HuntPreparationRun
     }
 
     /// <summary>Equips the ammunition as the arsenal does and waits until the server has stored the equip.</summary>
-    public static async Task<bool> EquipAmmoAsync(this GameRun run, Protocol.AmmoState ammo)
+    public static async Task<bool> EquipAmmoAsync(this GameRun run, AmmoState ammo)
     {
         ArgumentNullException.ThrowIfNull(run);
         run.Do(() => Assets.Code.Game.ManagersContainer.Resolve<Gameplay.Weapons.IAmmoProvider>()!.SetEquippedAmmo(ammo));

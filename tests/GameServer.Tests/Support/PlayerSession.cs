@@ -1,5 +1,4 @@
 using Google.Protobuf;
-using Net;
 using Net.Transport;
 
 namespace GameServer.Tests.Support;

@@ -5,7 +5,6 @@ using Gameplay.Flow;
 using Gameplay.Flow.Tutorials;
 using GameServer.Tests.Support;
 using Lobby;
-using Protocol;
 using Ui.Framework;
 
 namespace GameServer.Tests.Tutorials;

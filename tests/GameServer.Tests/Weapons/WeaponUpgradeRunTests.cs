@@ -2,7 +2,6 @@ using Assets.Code;
 using Content.Model;
 using Gameplay.Weapons;
 using GameServer.Tests.Support;
-using Protocol;
 
 namespace GameServer.Tests.Weapons;
 

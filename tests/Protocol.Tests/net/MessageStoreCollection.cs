@@ -1,5 +1,5 @@
 using Google.Protobuf;
-using Net;
+using Protocol.Net;
 
 namespace Protocol.Tests.Net;
 

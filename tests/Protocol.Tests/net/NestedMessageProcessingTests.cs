@@ -1,6 +1,6 @@
 using Google.Protobuf;
-using Net;
-using Net.Transport;
+using Protocol.Net;
+using Protocol.Net.Transport;
 
 namespace Protocol.Tests.Net;
 

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using Google.Protobuf;
-using Net;
-using Net.Transport;
+using Protocol.Net;
+using Protocol.Net.Transport;
 
 namespace Protocol.Tests.Schema;
 

@@ -1,5 +1,5 @@
-using Content.Model;
 using Google.Protobuf;
+using Protocol.Content.Model;
 using Protocol.Tests.Net;
 
 namespace Protocol.Tests.Schema;

@@ -1,5 +1,5 @@
 using Google.Protobuf;
-using Net;
+using Protocol.Net;
 using Protocol.Tests.Net;
 
 namespace Protocol.Tests.Schema;

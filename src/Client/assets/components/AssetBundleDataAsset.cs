@@ -1,4 +1,3 @@
-using Content.Model;
 using Core.Reactive;
 
 namespace Assets.Components;

@@ -1,5 +1,4 @@
 using Assets.Pipeline;
-using Content.Model;
 
 namespace Assets.Components;
 

@@ -1,4 +1,3 @@
-using Content.Model;
 using Engine.Assets;
 using Engine.Rendering;
 

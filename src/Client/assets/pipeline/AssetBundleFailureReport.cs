@@ -1,5 +1,4 @@
 using System.Globalization;
-using Content.Model;
 using Features.Logs;
 
 namespace Assets.Pipeline;

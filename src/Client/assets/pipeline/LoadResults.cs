@@ -1,5 +1,3 @@
-using Content.Model;
-
 namespace Assets.Pipeline;
 
 /// <summary>The outcome of loading one asset.</summary>

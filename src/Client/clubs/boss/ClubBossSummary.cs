@@ -5,7 +5,6 @@ using Engine.Objects;
 using Engine.UI;
 using Gameplay.Flow;
 using Gameplay.Hud.Summary;
-using Protocol;
 using Ui.Framework;
 using Ui.Kit;
 

@@ -80,15 +80,15 @@ public class VipModel
     /// The standing benefits of <paramref name="level"/>, each with the first definition of its id, in the level's
     /// order; ids without a definition are left out.
     /// </summary>
-    public List<Protocol.VipPermanentRewardState> LevelBenefits(VipLevelModel level)
+    public List<VipPermanentRewardState> LevelBenefits(VipLevelModel level)
     {
         ArgumentNullException.ThrowIfNull(level);
-        var benefits = new List<Protocol.VipPermanentRewardState>();
+        var benefits = new List<VipPermanentRewardState>();
         foreach ((string id, int value) in level.PermanentRewards ?? [])
         {
             if (FindRewardDefinition(id) is { } definition)
             {
-                benefits.Add(new Protocol.VipPermanentRewardState(definition, value));
+                benefits.Add(new VipPermanentRewardState(definition, value));
             }
         }
 

@@ -1,4 +1,3 @@
-using Content.Model;
 using Engine;
 using Engine.Loop;
 using Engine.Objects;

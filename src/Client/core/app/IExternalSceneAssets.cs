@@ -1,5 +1,3 @@
-using Content.Model;
-
 namespace ExternalScene;
 
 /// <summary>

@@ -2,7 +2,6 @@ using System.Numerics;
 using Assets;
 using Assets.Code.Utils;
 using Assets.Components;
-using Content.Model;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;

@@ -6,7 +6,6 @@ using Engine.Objects;
 using Engine.UI;
 using Lobby;
 using Lobby.Shop;
-using Protocol;
 using Ui.Framework;
 using Ui.Widgets;
 

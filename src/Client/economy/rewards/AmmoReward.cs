@@ -1,7 +1,6 @@
 using System.Globalization;
 using Content.Model;
 using Features.Logs;
-using Protocol;
 
 namespace Economy.Rewards;
 

@@ -1,5 +1,3 @@
-using Content.Model;
-
 namespace Economy.Rewards;
 
 /// <summary>One reward item of a granted pack: how it shows, where it sorts and how it credits the player.</summary>

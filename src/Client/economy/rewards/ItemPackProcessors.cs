@@ -1,6 +1,3 @@
-using Content.Model;
-using Net;
-
 namespace Economy.Rewards;
 
 /// <summary>Gives a received item pack its booster providers, one per booster record, in order.</summary>

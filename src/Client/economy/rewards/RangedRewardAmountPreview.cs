@@ -1,6 +1,5 @@
 using System.Globalization;
 using Assets.Components;
-using Content.Model;
 using Engine.Assets;
 using Engine.Objects;
 using Engine.UI;

@@ -1,5 +1,3 @@
-using Content.Model;
-
 namespace Economy.Rewards;
 
 /// <summary>The base of every entry: it owns the amount.</summary>

@@ -1,5 +1,4 @@
 using Engine.Objects;
-using Protocol;
 
 namespace Economy.Rewards;
 

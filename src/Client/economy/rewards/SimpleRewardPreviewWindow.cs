@@ -1,7 +1,6 @@
 using System.Numerics;
 using Assets;
 using Assets.Code;
-using Content.Model;
 using Engine.Objects;
 using Engine.UI;
 using Lobby;

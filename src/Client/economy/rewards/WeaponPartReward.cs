@@ -1,7 +1,5 @@
 using Content;
-using Content.Model;
 using Gameplay.Weapons;
-using Protocol;
 using Startup;
 
 namespace Economy.Rewards;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Assets.Code.Utils.Common;
 using Assets.Components;
-using Content.Model;
 using Engine.Assets;
 using Engine.Objects;
 using Engine.UI;

@@ -4,7 +4,6 @@ using Content.Model;
 using Engine.Mathematics;
 using Features.Logs;
 using Gameplay.Weapons;
-using Protocol;
 using Startup;
 using Ui.Framework;
 

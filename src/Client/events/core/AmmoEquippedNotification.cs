@@ -1,5 +1,4 @@
 using Features.Platform;
-using Protocol;
 
 namespace Features.Events;
 

@@ -50,7 +50,7 @@ public sealed class AmmoEquippedNotificationPopupElement : ToastNotificationPopu
     protected override void Fill(AmmoEquippedNotification message)
     {
         ArgumentNullException.ThrowIfNull(message);
-        Protocol.AmmoState state = message.State;
+        AmmoState state = message.State;
         name?.SetText(TextId, state.Model.TitleId ?? state.Id);
         bool unlimited = state.Model.UnlimitedAmmo;
         amount?.SetValue(state.AmmoCount.Value, false, 0);

@@ -6,7 +6,6 @@ using Engine.Objects;
 using Engine.UI;
 using Gameplay.Flow;
 using Gameplay.Hud.Summary;
-using Protocol;
 using Ui.Framework;
 using Ui.Kit;
 

@@ -1,4 +1,3 @@
-using Content.Model;
 using Features.Platform;
 using Gameplay.Duels;
 using Lobby;

@@ -4,7 +4,6 @@ using Economy;
 using Economy.Ads;
 using Economy.Rewards;
 using Engine.Objects;
-using Protocol;
 using Ui.Framework;
 using Ui.Motion;
 using Ui.Widgets;

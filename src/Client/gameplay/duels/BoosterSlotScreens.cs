@@ -9,7 +9,6 @@ using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Lobby;
-using Protocol;
 using Ui.Framework;
 using Ui.Kit;
 using Ui.Motion;

@@ -1,5 +1,3 @@
-using Protocol;
-
 namespace Gameplay.Duels;
 
 /// <summary>What the slot screens read of a slot state.</summary>

@@ -9,7 +9,6 @@ using Engine.Settings;
 using Features.Logs;
 using Features.Manager;
 using Net;
-using Protocol;
 using Startup;
 
 namespace Gameplay.Duels;

@@ -1,7 +1,6 @@
 using Assets.Code;
 using Engine.Injection;
 using Gameplay.Weapons;
-using Protocol;
 using QEL.ViewContainers;
 using Ui.Framework;
 using Ui.Framework.Adapters;

@@ -3,7 +3,6 @@ using Assets;
 using Assets.Code;
 using Assets.Code.Utils;
 using Assets.Components;
-using Content.Model;
 using Core.Reactive;
 using Engine.Mathematics;
 using Engine.Objects;

@@ -12,7 +12,6 @@ using Features.Logs;
 using Gameplay.Flow;
 using Gameplay.Hud.Summary;
 using Gameplay.Hunt;
-using Protocol;
 using QEL.ViewContainers;
 using Ui.Framework;
 using Ui.Framework.Adapters;

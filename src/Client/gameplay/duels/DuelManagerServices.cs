@@ -11,7 +11,6 @@ using Gameplay.Flow;
 using Gameplay.Hunt;
 using Gameplay.Weapons;
 using Net;
-using Protocol;
 using Social;
 using Startup;
 using Startup.Variables;

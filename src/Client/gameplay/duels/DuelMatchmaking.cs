@@ -13,7 +13,6 @@ using Engine.Objects;
 using Engine.UI;
 using Gameplay.Weapons;
 using Lobby;
-using Protocol;
 using Startup;
 using Ui.Framework;
 using Ui.Framework.Bindings;

@@ -1,5 +1,4 @@
 using Core.Reactive;
-using Protocol;
 
 namespace Gameplay.Duels;
 

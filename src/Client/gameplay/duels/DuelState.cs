@@ -4,7 +4,6 @@ using Content.Model;
 using Core.Reactive;
 using Features.Logs;
 using Net;
-using Protocol;
 
 namespace Gameplay.Duels;
 

@@ -8,7 +8,6 @@ using Gameplay.Flow;
 using Gameplay.Hunt;
 using Gameplay.Weapons;
 using Net;
-using Protocol;
 using Social;
 using Ui.Framework;
 

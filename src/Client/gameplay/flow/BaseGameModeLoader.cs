@@ -1,6 +1,5 @@
 using Content.Model;
 using Core.Logging;
-using Protocol;
 using Ui.Framework;
 
 namespace Gameplay.Flow;

@@ -12,7 +12,6 @@ using Gameplay.Hud;
 using Gameplay.Hunt;
 using Gameplay.Weapons;
 using Lobby;
-using Protocol;
 using Ui.Framework;
 
 namespace Gameplay.Flow;

@@ -1,7 +1,6 @@
 using Assets.Code;
 using Gameplay.Hunt;
 using Net;
-using Protocol;
 
 namespace Gameplay.Flow;
 

@@ -1,7 +1,6 @@
 using Assets.Code;
 using Content.Model;
 using Gameplay.Hunt;
-using Protocol;
 
 namespace Gameplay.Flow;
 

@@ -1,7 +1,6 @@
 using Content.Model;
 using Core.Reactive;
 using Gameplay.Duels;
-using Protocol;
 
 namespace Gameplay.Flow;
 

@@ -1,6 +1,5 @@
 using Core.Reactive;
 using Gameplay.Duels;
-using Protocol;
 
 namespace Gameplay.Flow;
 

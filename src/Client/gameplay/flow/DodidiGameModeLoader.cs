@@ -2,7 +2,6 @@ using Content.Model;
 using Features.Logs;
 using Gameplay.Hunt;
 using Net;
-using Protocol;
 
 namespace Gameplay.Flow;
 

@@ -1,6 +1,5 @@
 using Assets.Code.Managers;
 using Gameplay.Hunt;
-using Protocol;
 
 namespace Gameplay.Flow;
 

@@ -1,6 +1,4 @@
-using Content.Model;
 using Engine.Assets;
-using Protocol;
 using QEL.Signals;
 
 namespace Gameplay.Flow;

@@ -1,7 +1,6 @@
 using Assets;
 using Assets.Code;
 using Assets.Code.Managers;
-using Content.Model;
 using Gameplay.Hunt;
 using Gameplay.Weapons;
 using Startup.Variables;

@@ -2,7 +2,6 @@ using Assets.Code;
 using Content;
 using Content.Model;
 using Features.Logs;
-using Protocol;
 
 namespace Gameplay.Flow;
 

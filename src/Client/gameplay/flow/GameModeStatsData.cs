@@ -2,7 +2,6 @@ using Content.Model;
 using Engine.Assets;
 using Engine.Mathematics;
 using Features.Logs;
-using Protocol;
 using Startup.Variables;
 
 namespace Gameplay.Flow;

@@ -1,7 +1,6 @@
 using Content.Model;
 using Gameplay.Hunt;
 using Gameplay.Weapons;
-using Protocol;
 
 namespace Gameplay.Flow;
 

@@ -2,7 +2,6 @@ using Assets.Code;
 using Gameplay.Duels;
 using Gameplay.Hunt;
 using Net;
-using Protocol;
 
 namespace Gameplay.Flow;
 

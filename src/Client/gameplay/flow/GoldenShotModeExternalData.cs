@@ -1,5 +1,3 @@
-using Protocol;
-
 namespace Gameplay.Flow;
 
 public sealed class GoldenShotModeExternalData : IGameModeExternalData

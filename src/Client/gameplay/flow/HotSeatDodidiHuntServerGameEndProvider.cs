@@ -2,7 +2,6 @@ using Assets.Code;
 using Features.Logs;
 using Gameplay.Duels;
 using Gameplay.Hunt;
-using Protocol;
 using Ui.Widgets;
 
 namespace Gameplay.Flow;

@@ -1,6 +1,5 @@
 using Content.Model;
 using Gameplay.Duels;
-using Protocol;
 
 namespace Gameplay.Flow;
 

@@ -1,5 +1,3 @@
-using Protocol;
-
 namespace Gameplay.Flow;
 
 /// <summary>What a feature hands the game mode manager to describe the round it wants played.</summary>

@@ -1,5 +1,3 @@
-using Protocol;
-
 namespace Gameplay.Flow;
 
 /// <summary>Loads and plays one round of a game mode.</summary>

@@ -1,6 +1,5 @@
 using Content.Model;
 using Features.Manager;
-using Protocol;
 
 namespace Gameplay.Flow;
 

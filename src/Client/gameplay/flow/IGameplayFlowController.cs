@@ -26,6 +26,6 @@ public interface IGameplayFlowController
 
     void ResetAnimalsToSpawn(int startIndex);
 
-    Task<(Protocol.IEndGameInfo? EndGameInfo, ISummaryWindowFactory? SummaryWindowFactory)> RequestEndGameFromServer(
+    Task<(IEndGameInfo? EndGameInfo, ISummaryWindowFactory? SummaryWindowFactory)> RequestEndGameFromServer(
         CancellationToken cancellationToken);
 }

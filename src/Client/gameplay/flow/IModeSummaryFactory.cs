@@ -1,5 +1,3 @@
-using Protocol;
-
 namespace Gameplay.Flow;
 
 /// <summary>A round's summary: the end-game info and the window data that the mode's summary window is set up with.</summary>

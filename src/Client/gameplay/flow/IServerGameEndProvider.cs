@@ -1,5 +1,4 @@
 using Gameplay.Hunt;
-using Protocol;
 
 namespace Gameplay.Flow;
 

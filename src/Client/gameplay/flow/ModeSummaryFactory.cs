@@ -1,5 +1,3 @@
-using Protocol;
-
 namespace Gameplay.Flow;
 
 /// <summary>A mode's summary: its end-game info and window data, and how its window opens (none: no window).</summary>

@@ -2,7 +2,6 @@ using System.Runtime.CompilerServices;
 using Engine;
 using Gameplay.Duels;
 using Gameplay.Hud.Summary;
-using Protocol;
 
 namespace Gameplay.Flow;
 

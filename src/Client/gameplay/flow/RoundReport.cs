@@ -2,7 +2,6 @@ using Assets.Code;
 using Features.Logs;
 using Gameplay.Hunt;
 using Google.Protobuf;
-using Protocol;
 
 namespace Gameplay.Flow;
 

@@ -1,6 +1,5 @@
 using Content.Model;
 using Gameplay.Hunt;
-using Protocol;
 
 namespace Gameplay.Flow;
 

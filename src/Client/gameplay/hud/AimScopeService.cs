@@ -1,11 +1,9 @@
 using Assets;
 using Assets.Code;
 using Assets.Code.Managers;
-using Content.Model;
 using Engine.Objects;
 using Features.Logs;
 using Gameplay.Hunt;
-using Protocol;
 using VanityScope;
 
 namespace Gameplay.Hud;

@@ -7,7 +7,6 @@ using Engine.Assets;
 using Engine.UI;
 using Gameplay.Hunt;
 using Gameplay.Weapons;
-using Protocol;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 using Ui.Motion;

@@ -7,7 +7,6 @@ using Engine.Objects;
 using Engine.UI;
 using Gameplay.Flow;
 using Gameplay.Hunt;
-using Protocol;
 using Ui.Framework;
 using Ui.Motion;
 

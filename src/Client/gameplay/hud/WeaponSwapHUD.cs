@@ -4,7 +4,6 @@ using Content.Model;
 using Engine.UI;
 using Gameplay.Hunt;
 using Gameplay.Weapons;
-using Protocol;
 using Ui.Motion;
 
 namespace Gameplay.Hud;

@@ -5,7 +5,6 @@ using Engine.Objects;
 using Features.Logs;
 using Gameplay.Flow;
 using Gameplay.Weapons;
-using Protocol;
 using QEL.Base;
 using Startup.Variables;
 

@@ -4,7 +4,6 @@ using Assets.Code.Managers;
 using Content.Model;
 using Core.Reactive;
 using Engine.Objects;
-using Protocol;
 
 namespace Gameplay.Hunt;
 

@@ -4,7 +4,6 @@ using Content.Model;
 using Features.Logs;
 using Gameplay.Flow;
 using Newtonsoft.Json;
-using Protocol;
 
 namespace Gameplay.Hunt;
 

@@ -1,7 +1,6 @@
 using Content.Model;
 using Gameplay.Duels;
 using Gameplay.Flow;
-using Protocol;
 
 namespace Gameplay.Hunt;
 

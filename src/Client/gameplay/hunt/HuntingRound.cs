@@ -542,7 +542,7 @@ public sealed class HuntingRound
         }
 
         // A debug key: it offers and enables the feature at once, and takes the offer back to switch it off.
-        const Protocol.GameModeFeature nightVision = Protocol.GameModeFeature.NightVision;
+        const GameModeFeature nightVision = GameModeFeature.NightVision;
         if (features.IsFeatureEnabled(nightVision))
         {
             features.UpdateAvailableFeatures(features.AvailableFeatures.Where(f => f != nightVision).ToArray());

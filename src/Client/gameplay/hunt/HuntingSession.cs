@@ -5,7 +5,6 @@ using Content.Model;
 using Engine.Diagnostics;
 using Engine.Objects;
 using Gameplay.Flow;
-using Protocol;
 using Ui.Framework;
 
 namespace Gameplay.Hunt;

@@ -1,11 +1,9 @@
 using Assets;
 using Assets.Code;
 using Content;
-using Content.Model;
 using Engine.Assets;
 using Engine.Objects;
 using Features.Clubs;
-using Protocol;
 using Social;
 
 namespace Gameplay.Hunt;

@@ -11,7 +11,6 @@ using Engine.Scenes;
 using ExternalScene;
 using Features.Logs;
 using Features.Manager;
-using Protocol;
 
 namespace Gameplay.Hunt;
 

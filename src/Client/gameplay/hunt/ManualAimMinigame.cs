@@ -8,7 +8,6 @@ using Engine.Mathematics;
 using Features.Logs;
 using Gameplay.Flow;
 using Gameplay.Weapons;
-using Protocol;
 
 namespace Gameplay.Hunt;
 

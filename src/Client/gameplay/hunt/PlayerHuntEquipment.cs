@@ -3,7 +3,6 @@ using Assets.Code.Managers;
 using Content;
 using Content.Model;
 using Gameplay.Weapons;
-using Protocol;
 
 namespace Gameplay.Hunt;
 

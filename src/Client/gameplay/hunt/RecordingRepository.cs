@@ -10,7 +10,6 @@ using Gameplay.Weapons;
 using Net;
 using Net.Rest;
 using Newtonsoft.Json;
-using Protocol;
 
 namespace Gameplay.Hunt;
 

@@ -1,6 +1,5 @@
 using Assets.Code;
 using Assets.Components;
-using Content.Model;
 using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.Objects;

@@ -5,7 +5,6 @@ using Gameplay.Flow;
 using Gameplay.Hunt;
 using Gameplay.Weapons;
 using Net;
-using Protocol;
 using Ui.Framework;
 
 namespace Gameplay.Solo;

@@ -1,7 +1,6 @@
 using Content.Model;
 using Engine.Injection;
 using Engine.Objects;
-using Protocol;
 using Ui.Framework;
 using Ui.Framework.Adapters;
 

@@ -1,7 +1,6 @@
 using Content.Model;
 using Economy;
 using Economy.Rewards;
-using Protocol;
 using Startup;
 using Ui.Framework;
 

@@ -1,6 +1,5 @@
 using Content.Model;
 using Core.Reactive;
-using Protocol;
 using Ui.Framework;
 
 namespace Gameplay.Weapons;

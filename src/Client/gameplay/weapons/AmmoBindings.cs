@@ -1,7 +1,6 @@
 using System.Globalization;
 using Assets.Code.Updatable.DisposableSubscriptions;
 using Assets.Components;
-using Protocol;
 using Ui.Framework;
 
 namespace Gameplay.Weapons;

@@ -9,7 +9,6 @@ using Engine.Objects;
 using Engine.UI;
 using Lobby;
 using Lobby.Shop;
-using Protocol;
 using Ui.Framework;
 using Ui.Kit;
 using Ui.Widgets;

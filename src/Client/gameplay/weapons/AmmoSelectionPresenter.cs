@@ -1,6 +1,5 @@
 using Assets.Code;
 using Engine.Injection;
-using Protocol;
 using Ui.Framework;
 using Ui.Framework.Adapters;
 

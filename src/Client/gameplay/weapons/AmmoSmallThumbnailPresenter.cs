@@ -1,5 +1,4 @@
 using System.Globalization;
-using Protocol;
 using Ui.Framework;
 
 namespace Gameplay.Weapons;

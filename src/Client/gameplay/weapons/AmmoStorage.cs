@@ -1,7 +1,6 @@
 using Assets.Code.Updatable.DisposableSubscriptions;
 using Content.Model;
 using Features.Logs;
-using Protocol;
 
 namespace Gameplay.Weapons;
 

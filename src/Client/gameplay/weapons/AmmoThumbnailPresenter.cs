@@ -2,7 +2,6 @@ using System.Globalization;
 using Assets.Code;
 using Content.Model;
 using Economy;
-using Protocol;
 using Ui.Framework;
 
 namespace Gameplay.Weapons;

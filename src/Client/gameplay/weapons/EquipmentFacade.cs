@@ -7,7 +7,6 @@ using Engine.Injection;
 using Engine.Loop;
 using Features.Logs;
 using Gameplay.Hunt;
-using Protocol;
 using QEL.Signals;
 
 namespace Gameplay.Weapons;

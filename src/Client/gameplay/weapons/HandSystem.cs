@@ -1,12 +1,10 @@
 using Assets.Code;
-using Content.Model;
 using Engine.Animation;
 using Engine.Loop;
 using Engine.Objects;
 using Engine.Rendering;
 using Features.Logs;
 using Gameplay.Hunt;
-using Protocol;
 
 namespace Gameplay.Weapons;
 

@@ -1,4 +1,3 @@
-using Content.Model;
 using Engine.Assets.Serialization;
 using Engine.Objects;
 using Gameplay.Hunt;

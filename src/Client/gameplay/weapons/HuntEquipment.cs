@@ -1,10 +1,8 @@
 using System.Numerics;
-using Content.Model;
 using Engine.Animation;
 using Engine.Rendering;
 using Gameplay.Flow;
 using Gameplay.Hunt;
-using Protocol;
 using QEL.Signals;
 
 namespace Gameplay.Weapons;

@@ -1,7 +1,6 @@
 using Content.Model;
 using Engine;
 using Engine.Settings;
-using Protocol;
 using Social;
 
 namespace Gameplay.Weapons;

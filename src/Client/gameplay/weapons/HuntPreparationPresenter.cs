@@ -2,7 +2,6 @@ using Assets.Code;
 using Engine.Injection;
 using Engine.Objects;
 using Engine.UI;
-using Protocol;
 using QEL.ViewContainers;
 using Social;
 using Ui.Framework;

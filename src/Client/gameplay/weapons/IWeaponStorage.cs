@@ -1,6 +1,5 @@
 using Assets.Code.Updatable.DisposableSubscriptions;
 using Content.Model;
-using Protocol;
 
 namespace Gameplay.Weapons;
 

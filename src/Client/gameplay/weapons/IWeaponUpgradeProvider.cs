@@ -1,5 +1,3 @@
-using Protocol;
-
 namespace Gameplay.Weapons;
 
 /// <summary>The guarded, paid upgrade of a weapon by one level.</summary>

@@ -2,7 +2,6 @@ using Assets.Code.Managers;
 using Assets.Code.Updatable.DisposableSubscriptions;
 using Content.Model;
 using Core.Reactive;
-using Protocol;
 
 namespace Gameplay.Weapons;
 

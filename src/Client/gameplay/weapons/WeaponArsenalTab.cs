@@ -3,7 +3,6 @@ using Assets.Code.Managers;
 using Content;
 using Content.Model;
 using Engine.Injection;
-using Protocol;
 using Ui.Framework;
 
 namespace Gameplay.Weapons;

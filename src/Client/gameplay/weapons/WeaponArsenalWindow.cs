@@ -8,7 +8,6 @@ using Content.Model;
 using Engine.Injection;
 using Engine.Objects;
 using Engine.UI;
-using Protocol;
 using QEL.ViewContainers;
 using Ui.Framework;
 using Ui.Framework.Adapters;

@@ -2,7 +2,6 @@ using System.Globalization;
 using Content.Model;
 using Economy;
 using Features.Logs;
-using Protocol;
 using Startup;
 
 namespace Gameplay.Weapons;

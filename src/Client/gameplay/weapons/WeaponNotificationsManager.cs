@@ -5,7 +5,6 @@ using Engine.Injection;
 using Engine.Settings;
 using Features.Logs;
 using Features.Manager;
-using Protocol;
 using Startup;
 
 namespace Gameplay.Weapons;

@@ -5,7 +5,6 @@ using Engine.Injection;
 using Engine.Objects;
 using Features.Logs;
 using Gameplay.Hunt;
-using Protocol;
 using Startup;
 
 namespace Gameplay.Weapons;

@@ -1,5 +1,4 @@
 using Assets.Code;
-using Content.Model;
 using Google.Protobuf;
 using Net;
 

@@ -1,7 +1,6 @@
 using Assets;
 using Assets.Code;
 using Engine.Injection;
-using Protocol;
 using Ui.Framework;
 using Ui.Framework.Adapters;
 using Ui.Framework.Bindings;

@@ -1,12 +1,10 @@
 using Assets.Code;
 using Assets.Code.Updatable.DisposableSubscriptions;
 using Assets.Components;
-using Content.Model;
 using Core.Reactive;
 using Engine.Objects;
 using Engine.UI;
 using Features.Platform;
-using Protocol;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 

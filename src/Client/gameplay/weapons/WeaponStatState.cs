@@ -1,6 +1,5 @@
 using Assets.Code.Utils.Common;
 using Core.Reactive;
-using Protocol;
 
 namespace Gameplay.Weapons;
 

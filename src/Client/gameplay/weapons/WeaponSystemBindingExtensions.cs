@@ -3,7 +3,6 @@ using Assets.Components;
 using Core.Reactive;
 using Engine.UI;
 using Features.Platform;
-using Protocol;
 using Ui.Framework;
 using Ui.Toolkit;
 using Ui.Widgets;

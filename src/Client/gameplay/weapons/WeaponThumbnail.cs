@@ -8,7 +8,6 @@ using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Lobby;
-using Protocol;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 using Ui.Kit;

@@ -1,6 +1,5 @@
 using Content.Model;
 using Engine.Objects;
-using Protocol;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 using Ui.Kit;

@@ -1,7 +1,6 @@
 using Assets.Code.Managers;
 using Features.Logs;
 using Lobby.Shop;
-using Protocol;
 using Ui.Framework;
 
 namespace Gameplay.Weapons;

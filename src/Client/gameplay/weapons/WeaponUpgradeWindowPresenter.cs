@@ -3,7 +3,6 @@ using Assets.Code;
 using Engine.Assets;
 using Engine.Diagnostics;
 using Features.Platform;
-using Protocol;
 using Ui.Framework;
 
 namespace Gameplay.Weapons;
@@ -35,7 +34,7 @@ public sealed class WeaponUpgradeWindowPresenter : Presenter<WeaponUpgradeWindow
         Disposables.Add(view.UserCloseInput.Subscribe(Close));
         CancellationToken token = SelfClosingSource!.Token;
 
-        view.RosetteImage?.Set(new Content.Model.AssetBundleEntryModel(WeaponUpgradeWindowView.ArtBundle,
+        view.RosetteImage?.Set(new AssetBundleEntryModel(WeaponUpgradeWindowView.ArtBundle,
             WeaponUpgradeWindowView.RosetteAsset));
         view.WeaponRosette?.Play();
         view.WeaponName?.SetText(weapon.TitleId);

@@ -1,4 +1,3 @@
-using Content.Model;
 using Engine.Animation;
 using Engine.Assets.Serialization;
 using Engine.Objects;

@@ -1,12 +1,10 @@
 using System.Numerics;
 using Assets.Code;
-using Content.Model;
 using Engine.Animation;
 using Engine.Diagnostics;
 using Engine.Objects;
 using Engine.Rendering;
 using Gameplay.Hunt;
-using Protocol;
 using Startup;
 
 namespace Gameplay.Weapons;

@@ -8,7 +8,6 @@ using Features.Logs;
 using Features.Manager;
 using Gameplay.Weapons;
 using Net;
-using Protocol;
 
 namespace Startup;
 

@@ -7,7 +7,6 @@ using Economy;
 using Engine.Objects;
 using Engine.UI;
 using Features.Platform;
-using Protocol;
 using Startup;
 using Ui.Framework;
 using Ui.Kit;

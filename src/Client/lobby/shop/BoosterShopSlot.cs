@@ -2,7 +2,6 @@ using Assets;
 using Assets.Components;
 using Engine.Assets;
 using Engine.Objects;
-using Protocol;
 using Ui.Framework;
 
 namespace Lobby.Shop;

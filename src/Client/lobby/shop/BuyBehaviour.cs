@@ -2,7 +2,6 @@ using Economy;
 using Economy.Rewards;
 using Engine.Loop;
 using Features.Logs;
-using Protocol;
 
 namespace Lobby.Shop;
 

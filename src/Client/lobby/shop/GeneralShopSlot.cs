@@ -1,5 +1,4 @@
 using Assets.Components;
-using Protocol;
 using Ui.Framework;
 using Ui.Widgets;
 

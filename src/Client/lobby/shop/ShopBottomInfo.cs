@@ -1,6 +1,5 @@
 using Assets.Code.Updatable.DisposableSubscriptions;
 using Engine.Objects;
-using Protocol;
 using Startup;
 using Ui.Widgets;
 

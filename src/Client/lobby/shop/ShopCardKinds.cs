@@ -2,7 +2,6 @@ using Assets.Components;
 using Content.Model;
 using Economy.Rewards;
 using Features.Logs;
-using Protocol;
 using Ui.Framework;
 using Ui.Widgets;
 

@@ -6,7 +6,6 @@ using Economy;
 using Economy.Rewards;
 using Engine.Objects;
 using Features.Logs;
-using Protocol;
 using Ui.Framework;
 using Ui.Widgets;
 

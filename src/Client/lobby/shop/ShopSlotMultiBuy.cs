@@ -2,7 +2,6 @@ using Assets.Code;
 using Content.Model;
 using Engine.Objects;
 using Engine.UI;
-using Protocol;
 
 namespace Lobby.Shop;
 

@@ -1,4 +1,3 @@
-using Content.Model;
 using Core.Reactive;
 using Protocol;
 

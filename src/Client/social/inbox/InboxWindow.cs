@@ -71,6 +71,6 @@ public sealed class InboxWindow : Window
         var art = image.SceneObject.AddComponent<AssetBundleImage>();
         art.DisableLoadingThrobber = true;
         art.onLoadSucceed.Add(() => image.Color = Color.White);
-        art.Set(new Content.Model.AssetBundleEntryModel(Bundle, asset));
+        art.Set(new AssetBundleEntryModel(Bundle, asset));
     }
 }

@@ -9,7 +9,6 @@ using Features.Manager;
 using Features.Platform;
 using Gameplay.Hunt;
 using Net;
-using Protocol;
 using Startup;
 using Ui.Framework;
 

@@ -2,7 +2,6 @@ using Assets;
 using Assets.Code;
 using Assets.Components;
 using Assets.Pipeline;
-using Content.Model;
 using Engine.Assets;
 using Engine.Loop;
 using Features.Logs;

@@ -1,5 +1,3 @@
-using Content.Model;
-
 namespace Startup;
 
 /// <summary>Shows one popup kind and completes at the first press of its button.</summary>

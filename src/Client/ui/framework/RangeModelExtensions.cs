@@ -1,5 +1,4 @@
 using System.Globalization;
-using Content.Model;
 using Ui.Framework;
 
 namespace Assets.Code.Utils.Common;

@@ -1,5 +1,4 @@
 using Assets.Code;
-using Content.Model;
 using Engine.Assets;
 using Engine.Objects;
 using Engine.UI;

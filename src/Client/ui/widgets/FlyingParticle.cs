@@ -3,7 +3,6 @@ using Assets;
 using Assets.Code;
 using Assets.Code.Managers;
 using Assets.Code.Updatable.DisposableSubscriptions;
-using Content.Model;
 using Engine.Assets;
 using Engine.Loop;
 using Engine.Objects;

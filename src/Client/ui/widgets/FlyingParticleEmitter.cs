@@ -1,6 +1,5 @@
 using System.Numerics;
 using Assets.Code.Managers;
-using Content.Model;
 using Engine.Objects;
 
 namespace Ui.Widgets;

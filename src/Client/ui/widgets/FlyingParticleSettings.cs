@@ -1,5 +1,4 @@
 using System.Numerics;
-using Content.Model;
 using Engine.Objects;
 
 namespace Ui.Widgets;

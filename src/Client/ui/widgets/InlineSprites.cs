@@ -1,6 +1,5 @@
 using Assets;
 using Assets.Code;
-using Content.Model;
 using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.UI;

@@ -1,4 +1,4 @@
-namespace Content.Model;
+namespace Protocol.Content.Model;
 
 /// <summary>One asset inside one asset bundle. Lives beside the protocol because server-defined inbox messages
 /// hand out their banner through it. Load tracing of a reference is kept by the client, beside the bundle loader.

@@ -1,4 +1,4 @@
-namespace Content.Model;
+namespace Protocol.Content.Model;
 
 // What a booster yields besides currencies, as the content model gives it. These records live beside the protocol
 // because the reward views that reward code reads through IBoosterContentProvider keep them; the client reads

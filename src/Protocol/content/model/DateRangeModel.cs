@@ -1,4 +1,4 @@
-namespace Content.Model;
+namespace Protocol.Content.Model;
 
 /// <summary>A time range, both ends in Unix milliseconds. Lives beside the protocol because inbox messages
 /// defined by the server expose their window through it.</summary>

@@ -1,4 +1,4 @@
-namespace Content.Model;
+namespace Protocol.Content.Model;
 
 /// <summary>A range of any value type; its kind is read from "type", not "rangeType".</summary>
 public sealed class GenericRangeModel<T>

@@ -1,4 +1,4 @@
-namespace Content.Model;
+namespace Protocol.Content.Model;
 
 /// <summary>
 /// A booster as reward code sees it: a content booster (multiplier 1) or a pack's booster with its multiplier.

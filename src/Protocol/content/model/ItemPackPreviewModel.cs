@@ -1,4 +1,4 @@
-namespace Content.Model;
+namespace Protocol.Content.Model;
 
 /// <summary>How a whole item pack shows as a single reward entry. Lives beside the protocol because
 /// <see cref="Protocol.IItemPack"/> exposes it.</summary>

@@ -1,4 +1,4 @@
-namespace Content.Model;
+namespace Protocol.Content.Model;
 
 // Providers of translated-text parameters: a text asks a record which of these it implements and fills the
 // named parameter from it. They live beside the protocol because prices of the protocol fill texts.

@@ -1,4 +1,4 @@
-namespace Content.Model;
+namespace Protocol.Content.Model;
 
 /// <summary>A premium pass, the paid track of a battle pass. Lives beside the protocol because granted and offered
 /// item packs name their pass through it.</summary>

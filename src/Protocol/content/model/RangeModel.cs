@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Content.Model;
+namespace Protocol.Content.Model;
 
 /// <summary>How the ends of a range count; carried as data, no range operation looks at it.</summary>
 public enum RangeType

@@ -1,4 +1,4 @@
-namespace Content.Model;
+namespace Protocol.Content.Model;
 
 /// <summary>Rarity of weapons and of weapon parts. Lives beside the protocol because booster reward views, which
 /// reward code reads through <see cref="IBoosterContentProvider"/>, count parts by it.</summary>

@@ -1,4 +1,4 @@
-namespace Net.Transport;
+namespace Protocol.Net.Transport;
 
 /// <summary>One frame of the game-server connection: a message code, the sender's frame number, the request
 /// number (0 for a notification) and the message's protobuf bytes. Set once by the constructor.</summary>

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Net.Transport;
+namespace Protocol.Net.Transport;
 
 /// <summary>
 /// Writes frames as bytes and takes whole frames off the front of a receive buffer. Header (big-endian):

@@ -1,4 +1,3 @@
-using Content.Model;
 using Engine.Hosting;
 using Engine.Objects;
 using Engine.Scenes;

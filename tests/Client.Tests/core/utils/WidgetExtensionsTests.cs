@@ -3,7 +3,6 @@ using Assets.Code;
 using Assets.Code.Utils;
 using Assets.Code.Utils.Common;
 using Code.Utils;
-using Content.Model;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Mathematics;

@@ -6,7 +6,6 @@ using Economy;
 using Economy.HuntBox;
 using Economy.Rewards;
 using Features.Manager;
-using Protocol;
 using HuntBoxStatus = HuntBoxStateInfo.Types.HuntBoxStatus;
 
 namespace Client.Tests.HuntBox;

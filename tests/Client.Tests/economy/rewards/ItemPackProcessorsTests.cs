@@ -1,5 +1,4 @@
 using Client.Tests.Net;
-using Content.Model;
 using Economy.Rewards;
 using Net;
 

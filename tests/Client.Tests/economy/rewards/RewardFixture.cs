@@ -7,7 +7,6 @@ using Core.Reactive;
 using Economy.Rewards;
 using Features.Manager;
 using Gameplay.Weapons;
-using Protocol;
 using Startup;
 using Vanity;
 

@@ -4,7 +4,6 @@ using Content.Model;
 using Economy.Rewards;
 using Engine.Objects;
 using Lobby;
-using Protocol;
 using Ui.Widgets;
 
 namespace Client.Tests.Rewards;

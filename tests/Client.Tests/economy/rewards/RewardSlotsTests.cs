@@ -4,7 +4,6 @@ using Economy.Rewards;
 using Engine.Hosting;
 using Engine.Objects;
 using Lobby;
-using Protocol;
 using Startup;
 
 namespace Client.Tests.Rewards;

@@ -2,7 +2,6 @@ using Content.Model;
 using Core.Reactive;
 using Gameplay.Flow;
 using Gameplay.Hunt;
-using Protocol;
 using Startup.Variables;
 
 namespace Client.Tests.Gameplay.Flow;

@@ -8,7 +8,6 @@ using Features.Platform;
 using Gameplay.Flow;
 using Gameplay.Hunt;
 using Gameplay.Weapons;
-using Protocol;
 
 namespace Client.Tests.Gameplay.Flow;
 
@@ -234,9 +233,9 @@ public sealed class FlowModulesTests
 
         public void PlayMissLocationDust(Vector3 position) => MissDust.Add(position);
 
-        public Task PreloadWeapon(global::Protocol.WeaponState weaponState, CancellationToken cancellationToken) => Task.CompletedTask;
+        public Task PreloadWeapon(global::Client.Protocol.WeaponState weaponState, CancellationToken cancellationToken) => Task.CompletedTask;
 
-        public Task<Engine.Animation.Animator> Initialize(global::Protocol.WeaponState weaponInfo,
+        public Task<Engine.Animation.Animator> Initialize(global::Client.Protocol.WeaponState weaponInfo,
             CancellationToken cancellationToken) => throw new InvalidOperationException("no weapon loads here");
 
         public void UnloadPreloadedWeapons()

@@ -3,7 +3,6 @@ using Engine.Hosting;
 using Engine.Objects;
 using Gameplay.Flow;
 using Gameplay.Hunt;
-using Protocol;
 
 namespace Client.Tests.Gameplay.Flow;
 

@@ -8,7 +8,6 @@ using Gameplay.Flow;
 using Gameplay.Flow.Graph;
 using Gameplay.Hunt;
 using Gameplay.Weapons;
-using Protocol;
 using Ui.Framework;
 using Ui.Widgets;
 

@@ -1,7 +1,6 @@
 using Content.Model;
 using Gameplay.Flow;
 using Gameplay.Weapons;
-using Protocol;
 using Startup.Variables;
 
 namespace Client.Tests.Gameplay.Flow;

@@ -1,4 +1,3 @@
-using Content.Model;
 using Engine.Assets;
 using Engine.Hosting;
 using Engine.Mathematics;
@@ -6,7 +5,6 @@ using Engine.Objects;
 using Engine.UI;
 using Gameplay.Hud;
 using Gameplay.Hunt;
-using Protocol;
 using Ui.Widgets;
 using VanityScope;
 

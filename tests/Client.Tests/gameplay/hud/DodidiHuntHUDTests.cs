@@ -7,7 +7,6 @@ using Engine.UI;
 using Gameplay.Hud;
 using Gameplay.Hunt;
 using Gameplay.Weapons;
-using Protocol;
 using Ui.Motion;
 using Ui.Widgets;
 

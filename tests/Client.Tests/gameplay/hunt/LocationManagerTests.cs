@@ -6,7 +6,6 @@ using Engine.Objects;
 using Engine.Scenes;
 using ExternalScene;
 using Gameplay.Hunt;
-using Protocol;
 using AssetBundleLoadingFailedException = Assets.Components.AssetBundleLoadingFailedException;
 
 namespace Client.Tests.Gameplay.Hunt;

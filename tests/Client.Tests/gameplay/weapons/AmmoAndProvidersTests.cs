@@ -1,7 +1,6 @@
 using Content.Model;
 using Engine.Diagnostics;
 using Gameplay.Weapons;
-using Protocol;
 
 namespace Client.Tests.Startup;
 

@@ -2,7 +2,6 @@ using Content.Model;
 using Core.Logging;
 using Engine.Diagnostics;
 using Gameplay.Weapons;
-using Protocol;
 
 namespace Client.Tests.Startup;
 

@@ -2,7 +2,6 @@ using Content.Model;
 using Engine.Settings;
 using Features.Manager;
 using Gameplay.Weapons;
-using Protocol;
 using Startup;
 
 namespace Client.Tests.Startup;

@@ -2,7 +2,6 @@ using Content.Model;
 using Economy;
 using Engine.Diagnostics;
 using Gameplay.Weapons;
-using Protocol;
 using Startup;
 using Ui.Widgets;
 

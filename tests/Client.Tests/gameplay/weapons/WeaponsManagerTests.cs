@@ -4,7 +4,6 @@ using Engine.Hosting;
 using Engine.Injection;
 using Engine.Objects;
 using Gameplay.Weapons;
-using Protocol;
 using Startup;
 
 namespace Client.Tests.Startup;

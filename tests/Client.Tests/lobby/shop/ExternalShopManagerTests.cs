@@ -2,7 +2,6 @@ using Content.Model;
 using Engine.Hosting;
 using Engine.Objects;
 using Lobby.Shop;
-using Protocol;
 using Ui.Framework;
 
 namespace Client.Tests.Lobby.Shop;

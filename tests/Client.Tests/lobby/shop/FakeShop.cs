@@ -1,7 +1,6 @@
 using Core.Reactive;
 using Economy;
 using Features.Manager;
-using Protocol;
 
 namespace Client.Tests.Lobby.Shop;
 

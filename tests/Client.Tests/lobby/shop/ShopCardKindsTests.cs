@@ -12,7 +12,6 @@ using Features.Manager;
 using Gameplay.Weapons;
 using Lobby;
 using Lobby.Shop;
-using Protocol;
 using Startup;
 using Ui.Framework;
 using Ui.Widgets;

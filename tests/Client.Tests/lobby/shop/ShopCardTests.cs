@@ -3,7 +3,6 @@ using Economy;
 using Engine.Hosting;
 using Engine.Objects;
 using Lobby.Shop;
-using Protocol;
 using Startup;
 
 namespace Client.Tests.Lobby.Shop;

@@ -5,7 +5,6 @@ using Core.Reactive;
 using Economy;
 using Features.Manager;
 using Lobby.Shop;
-using Protocol;
 
 namespace Client.Tests.Lobby.Shop;
 

@@ -175,10 +175,10 @@ public sealed class PresenterAdapterTests : IDisposable
 
     private sealed class Source(Dictionary<string, RectTransform> loaded) : global::Content.Model.IAssetBundleSource
     {
-        public T? GetAsset<T>(global::Content.Model.AssetBundleEntryModel entry)
+        public T? GetAsset<T>(global::Protocol.Content.Model.AssetBundleEntryModel entry)
             where T : class => null;
 
-        public T? GetComponent<T>(global::Content.Model.AssetBundleEntryModel entry)
+        public T? GetComponent<T>(global::Protocol.Content.Model.AssetBundleEntryModel entry)
             where T : class => loaded.TryGetValue(entry.AssetName ?? "", out RectTransform? rect) ? rect as T : null;
     }
 
@@ -189,14 +189,14 @@ public sealed class PresenterAdapterTests : IDisposable
         RectTransform small = Template("small");
         var adapter = new AssetBundlePresenterAdapter<RowPresenter, RowView, string>(_container,
             ["big", "small", "big"], (_, _, _) => { }, new Source(new() { ["big"] = big, ["small"] = small }),
-            state => new global::Content.Model.AssetBundleEntryModel { BundleName = "ui/rows", AssetName = state });
+            state => new global::Protocol.Content.Model.AssetBundleEntryModel { BundleName = "ui/rows", AssetName = state });
 
         Assert.Equal([0, 1, 0], Enumerable.Range(0, 3).Select(adapter.GetType));
         Assert.Same(small, adapter.GetTemplateForType(1));
 
         var missing = new AssetBundlePresenterAdapter<RowPresenter, RowView, string>(_container, ["gone"],
             (_, _, _) => { }, new Source([]),
-            state => new global::Content.Model.AssetBundleEntryModel { BundleName = "ui/rows", AssetName = state });
+            state => new global::Protocol.Content.Model.AssetBundleEntryModel { BundleName = "ui/rows", AssetName = state });
         Assert.Throws<InvalidOperationException>(() => missing.GetType(0));
     }
 

@@ -226,11 +226,11 @@ public sealed class StateBindingTests : IDisposable
     {
         var picture = new SceneObject("picture").AddComponent<Assets.Components.AssetBundleImage>();
         picture.SceneObject.AddComponent<Engine.UI.Image>();
-        var entry = new UpdatableField<global::Content.Model.AssetBundleEntryModel?>((global::Content.Model.AssetBundleEntryModel?)null);
+        var entry = new UpdatableField<global::Protocol.Content.Model.AssetBundleEntryModel?>((global::Protocol.Content.Model.AssetBundleEntryModel?)null);
         picture.Bind(entry);
         Assert.False(picture.SceneObject.ActiveSelf);
 
-        var icon = new global::Content.Model.AssetBundleEntryModel { BundleName = "ui/common", AssetName = "icon" };
+        var icon = new global::Protocol.Content.Model.AssetBundleEntryModel { BundleName = "ui/common", AssetName = "icon" };
         entry.Value = icon;
         Assert.True(picture.SceneObject.ActiveSelf);
         entry.Value = null;

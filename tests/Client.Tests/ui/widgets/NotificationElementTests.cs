@@ -3,7 +3,6 @@ using Core.Reactive;
 using Engine.Hosting;
 using Engine.Objects;
 using Engine.UI;
-using Protocol;
 using Ui.Widgets;
 
 namespace Client.Tests.Ui.Widgets;

@@ -1,4 +1,4 @@
-using Net.Transport;
+using Protocol.Net.Transport;
 
 namespace Protocol.Tests.Net.Transport;
 

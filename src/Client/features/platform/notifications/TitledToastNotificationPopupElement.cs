@@ -1,6 +1,5 @@
 using System.Numerics;
 using Assets.Components;
-using Content.Model;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;

@@ -5,7 +5,6 @@ using Content.Model;
 using Engine.Diagnostics;
 using Gameplay.Flow;
 using Gameplay.Hunt;
-using Protocol;
 using Startup;
 using Ui.Framework;
 

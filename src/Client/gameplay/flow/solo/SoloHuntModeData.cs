@@ -2,7 +2,6 @@ using Content.Model;
 using Core.Reactive;
 using Gameplay.Duels;
 using Gameplay.Flow;
-using Protocol;
 using Social;
 using Startup;
 

@@ -1,7 +1,6 @@
 using Assets.Code.Managers;
 using Gameplay.Flow;
 using Gameplay.Hunt;
-using Protocol;
 
 namespace Gameplay.Solo;
 

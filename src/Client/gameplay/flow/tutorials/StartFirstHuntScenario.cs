@@ -1,6 +1,5 @@
 using Content.Model;
 using Features.Logs;
-using Protocol;
 
 namespace Gameplay.Flow.Tutorials;
 

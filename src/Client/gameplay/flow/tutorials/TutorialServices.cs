@@ -6,7 +6,6 @@ using Features.Logs;
 using Gameplay.Hunt;
 using Gameplay.Weapons;
 using Net;
-using Protocol;
 using Ui.Framework;
 using Ui.Widgets;
 

@@ -10,7 +10,6 @@ using Features.Platform;
 using Gameplay.Duels;
 using Gameplay.Flow;
 using Gameplay.Hunt;
-using Protocol;
 using Ui.Framework;
 using Ui.Kit;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Content.Model;
 using Engine.Assets;
 using Engine.Mathematics;
 using Engine.Objects;

@@ -5,7 +5,6 @@ using Engine.Rendering;
 using Engine.Rendering.Features;
 using Features.Logs;
 using Gameplay.Flow;
-using Protocol;
 
 namespace Gameplay.Hunt.Rendering;
 

@@ -1,5 +1,4 @@
 using Assets.Components;
-using Content.Model;
 using Engine.Objects;
 using Gameplay.Hunt;
 using Gameplay.Hunt.Rendering;

@@ -1,4 +1,3 @@
-using Content.Model;
 using Core.Collections;
 using Engine.Assets;
 using Engine.Objects;

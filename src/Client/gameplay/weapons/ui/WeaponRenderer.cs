@@ -1,7 +1,6 @@
 using Engine.Objects;
 using Features.Logs;
 using Gameplay.Hunt.Rendering;
-using Protocol;
 using Ui.Toolkit.ObjectRendering;
 
 namespace Ui.Widgets.Renderers;

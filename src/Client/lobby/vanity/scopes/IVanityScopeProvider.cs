@@ -1,5 +1,3 @@
-using Content.Model;
-
 namespace VanityScope;
 
 public interface IVanityScopeProvider

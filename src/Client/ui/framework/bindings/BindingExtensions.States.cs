@@ -1,6 +1,5 @@
 using Assets.Code.Updatable.DisposableSubscriptions;
 using Assets.Components;
-using Content.Model;
 using Core.Reactive;
 using Engine.Objects;
 using Ui.Motion;

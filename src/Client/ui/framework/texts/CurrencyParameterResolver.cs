@@ -1,5 +1,3 @@
-using Content.Model;
-
 namespace Ui.Framework.Texts;
 
 public sealed class CurrencyParameterResolver(LockitParameterSources sources)

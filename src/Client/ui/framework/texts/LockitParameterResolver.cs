@@ -1,6 +1,5 @@
 using System.Globalization;
 using Assets.Code.Utils.Pool;
-using Content.Model;
 using Features.Logs;
 
 namespace Ui.Framework.Texts;

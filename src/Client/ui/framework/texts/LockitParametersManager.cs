@@ -5,7 +5,6 @@ using Content.Model;
 using Engine.Mathematics;
 using Features.Logs;
 using Features.Platform;
-using Protocol;
 
 namespace Ui.Framework.Texts;
 

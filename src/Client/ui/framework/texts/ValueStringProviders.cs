@@ -1,7 +1,6 @@
 using System.Globalization;
 using Assets.Code;
 using Assets.Code.Managers;
-using Content.Model;
 using Features.Platform;
 
 namespace Ui.Framework.Texts;

@@ -1,5 +1,4 @@
 using Content.Model;
-using Protocol;
 
 namespace Ui.Framework.Texts;
 

@@ -1,6 +1,5 @@
 using Assets;
 using Assets.Pipeline;
-using Content.Model;
 using Engine;
 using Engine.Scenes;
 using Ui.Toolkit.ObjectRendering;

@@ -1,7 +1,6 @@
 using Assets;
 using Assets.Code;
 using Assets.Components;
-using Content.Model;
 using Engine.Objects;
 using Features.Logs;
 using Startup;

@@ -1,5 +1,3 @@
-using Content.Model;
-
 namespace Ui.Widgets.Renderers;
 
 /// <summary>A booster's case model, opened now or once it has loaded.</summary>

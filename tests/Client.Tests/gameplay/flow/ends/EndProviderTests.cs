@@ -7,7 +7,6 @@ using Gameplay.Hunt;
 using Gameplay.Solo;
 using Gameplay.Weapons;
 using Google.Protobuf;
-using Protocol;
 using Ui.Widgets;
 
 namespace Client.Tests.Gameplay.Flow.Ends;

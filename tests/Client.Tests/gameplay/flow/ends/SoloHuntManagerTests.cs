@@ -5,7 +5,6 @@ using Engine.Objects;
 using Gameplay.Flow;
 using Gameplay.Hunt;
 using Gameplay.Solo;
-using Protocol;
 using Startup;
 
 namespace Client.Tests.Gameplay.Flow.Ends;

@@ -8,7 +8,6 @@ using Engine.Video;
 using Features.Platform;
 using Gameplay.Flow;
 using Gameplay.Flow.Tutorials;
-using Protocol;
 using Ui.Framework;
 using Ui.Widgets;
 

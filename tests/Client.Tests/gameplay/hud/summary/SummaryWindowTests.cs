@@ -4,7 +4,6 @@ using Engine.Objects;
 using Gameplay.Flow;
 using Gameplay.Hud.Summary;
 using Gameplay.Hunt;
-using Protocol;
 
 namespace Client.Tests.Gameplay.Hud.Summary;
 

@@ -6,7 +6,6 @@ using Engine.Objects;
 using Gameplay.Flow;
 using Gameplay.Hunt;
 using Gameplay.Weapons;
-using Protocol;
 
 namespace Client.Tests.Gameplay.Hunt;
 

@@ -157,9 +157,9 @@ public sealed class AimingDriverTests : IDisposable
         }
 
         public Task Initialize(Engine.Animation.Animator weaponAnimator, HeldAnimatorControllerAsset handsController,
-            global::Content.Model.AssetBundleEntryModel handBundle, CancellationToken cancellationToken) => Task.CompletedTask;
+            global::Protocol.Content.Model.AssetBundleEntryModel handBundle, CancellationToken cancellationToken) => Task.CompletedTask;
 
-        public Task<HeldAnimatorControllerAsset> LoadHandAnimatorFromWeapon(global::Protocol.WeaponState weapon,
+        public Task<HeldAnimatorControllerAsset> LoadHandAnimatorFromWeapon(global::Client.Protocol.WeaponState weapon,
             CancellationToken cancellationToken) => Task.FromResult(new HeldAnimatorControllerAsset());
 
         public void Shoot() => journal.Add("shoot");

@@ -38,8 +38,8 @@ public sealed class HuntingAimTests
             (context, signals, cameras.playerPositioner);
         var rifle = new PartsBasedWeaponState(new WeaponModel { Id = "rifle", Type = WeaponType.RIFLE }, 1, unlocked: true);
         minigame.Setup(ContentBuild.Flows.MinigameSettingsContent.Build("round", replay: false, _ => null, null).Asset,
-            new MinigameEquipmentState(WeaponType.RIFLE, new Dictionary<WeaponType, global::Protocol.WeaponState?> { [WeaponType.RIFLE] = rifle },
-                new Dictionary<WeaponType, global::Protocol.IGameplayAmmoData> { [WeaponType.RIFLE] = new Ammo() }), null, false);
+            new MinigameEquipmentState(WeaponType.RIFLE, new Dictionary<WeaponType, global::Client.Protocol.WeaponState?> { [WeaponType.RIFLE] = rifle },
+                new Dictionary<WeaponType, global::Client.Protocol.IGameplayAmmoData> { [WeaponType.RIFLE] = new Ammo() }), null, false);
         Task begun = host.Runtime.Invoke(() => minigame.BeginGameplay(CancellationToken.None));
         Assert.True(begun.IsCompletedSuccessfully, "the minigame did not begin");
         aim.Minigame = minigame;
@@ -73,7 +73,7 @@ public sealed class HuntingAimTests
         return views;
     }
 
-    private sealed class Ammo : global::Protocol.IGameplayAmmoData
+    private sealed class Ammo : global::Client.Protocol.IGameplayAmmoData
     {
         public string Id => "rounds";
 

@@ -2,7 +2,6 @@ using Content.Model;
 using Core.Reactive;
 using Gameplay.Hunt;
 using Gameplay.Weapons;
-using Protocol;
 
 namespace Client.Tests.Gameplay.Hunt.Drivers;
 

@@ -2,7 +2,6 @@ using Content.Model;
 using Core.Reactive;
 using Engine.Hosting;
 using Gameplay.Hunt;
-using Protocol;
 
 namespace Client.Tests.Gameplay.Hunt.Preload;
 

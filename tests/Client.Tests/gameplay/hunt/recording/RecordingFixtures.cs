@@ -2,7 +2,6 @@ using Content.Model;
 using Features.Manager;
 using Gameplay.Hunt;
 using Gameplay.Weapons;
-using Protocol;
 using Startup.Variables;
 
 namespace Client.Tests.Gameplay.Hunt.Recording;

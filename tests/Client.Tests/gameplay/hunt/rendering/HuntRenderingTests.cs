@@ -7,7 +7,6 @@ using Engine.Rendering;
 using Engine.Rendering.Features;
 using Gameplay.Hunt;
 using Gameplay.Hunt.Rendering;
-using Protocol;
 
 namespace Client.Tests.Gameplay.Hunt.Rendering;
 

@@ -1,7 +1,6 @@
 using Content.Model;
 using Gameplay.Flow;
 using Gameplay.Hunt;
-using Protocol;
 
 namespace Client.Tests.Gameplay.Hunt.Round;
 

@@ -1,7 +1,6 @@
 using Assets.Code.Updatable.DisposableSubscriptions;
 using Content.Model;
 using Gameplay.Weapons;
-using Protocol;
 
 namespace Client.Tests.Gameplay.Weapons.Ui;
 

@@ -4,7 +4,6 @@ using Core.Reactive;
 using Economy.Offers;
 using Engine.Objects;
 using Gameplay.Weapons;
-using Protocol;
 using Ui.Framework;
 
 namespace Client.Tests.Gameplay.Weapons.Ui;

@@ -3,7 +3,6 @@ using Core.Reactive;
 using Engine.Hosting;
 using Engine.Objects;
 using Gameplay.Weapons;
-using Protocol;
 using QEL.Motion;
 using Ui.Framework;
 using Ui.Motion;

@@ -3,7 +3,6 @@ using Engine.Hosting;
 using Engine.Objects;
 using Engine.UI;
 using Gameplay.Weapons;
-using Protocol;
 
 namespace Client.Tests.Gameplay.Weapons.Ui;
 

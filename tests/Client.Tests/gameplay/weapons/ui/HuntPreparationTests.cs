@@ -3,7 +3,6 @@ using Content.Model;
 using Engine.Hosting;
 using Engine.Settings;
 using Gameplay.Weapons;
-using Protocol;
 using Social;
 
 namespace Client.Tests.Gameplay.Weapons.Ui;

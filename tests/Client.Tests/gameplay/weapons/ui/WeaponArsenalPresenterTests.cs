@@ -7,7 +7,6 @@ using Engine.Injection;
 using Features.Manager;
 using Gameplay.Weapons;
 using Lobby;
-using Protocol;
 using Ui.Framework;
 using Ui.Motion;
 

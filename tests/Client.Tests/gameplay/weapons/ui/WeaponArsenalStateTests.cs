@@ -1,7 +1,6 @@
 using Content.Model;
 using Core.Reactive;
 using Gameplay.Weapons;
-using Protocol;
 
 namespace Client.Tests.Gameplay.Weapons.Ui;
 

@@ -1,6 +1,5 @@
 using Content.Model;
 using Gameplay.Weapons;
-using Protocol;
 
 namespace Client.Tests.Gameplay.Weapons.Ui;
 

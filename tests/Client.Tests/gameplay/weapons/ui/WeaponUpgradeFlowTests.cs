@@ -2,7 +2,6 @@ using Client.Tests.Ui.Framework;
 using Content.Model;
 using Gameplay.Weapons;
 using Lobby.Shop;
-using Protocol;
 using Ui.Framework;
 
 namespace Client.Tests.Gameplay.Weapons.Ui;

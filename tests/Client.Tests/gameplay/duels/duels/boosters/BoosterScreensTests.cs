@@ -182,7 +182,7 @@ public sealed class BoosterScreensTests : IDisposable
         return slot;
     })];
 
-    private TView Present<TPresenter, TView>(TPresenter panel, global::Protocol.DuelBoosterState state)
+    private TView Present<TPresenter, TView>(TPresenter panel, global::Client.Protocol.DuelBoosterState state)
         where TPresenter : BoosterPanelPresenter<TView>
         where TView : Component
     {

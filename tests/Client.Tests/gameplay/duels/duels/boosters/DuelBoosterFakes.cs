@@ -120,7 +120,7 @@ internal sealed class BoosterRig
 
     public DuelBoostersManager Manager { get; }
 
-    public IReadOnlyList<global::Protocol.DuelBoosterState> Slots => Manager.DuelBoosterStates;
+    public IReadOnlyList<global::Client.Protocol.DuelBoosterState> Slots => Manager.DuelBoosterStates;
 
     public static DuelBoosterInfo Info(int id, bool started = false, int secondsLeft = 3600, string booster = "starter",
         bool purchase = true, bool advert = true)

@@ -9,7 +9,6 @@ using Gameplay.Duels;
 using Gameplay.Flow;
 using Gameplay.Hunt;
 using Google.Protobuf;
-using Protocol;
 using Social;
 using Ui.Framework;
 

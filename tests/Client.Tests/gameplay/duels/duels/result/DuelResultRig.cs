@@ -7,7 +7,6 @@ using Engine.Injection;
 using Engine.Objects;
 using Gameplay.Duels;
 using Gameplay.Weapons;
-using Protocol;
 using Startup;
 using Ui.Framework;
 using Ui.Widgets;

@@ -3,7 +3,6 @@ using Content.Model;
 using Engine.Settings;
 using Gameplay.Duels;
 using Gameplay.Hunt;
-using Protocol;
 
 namespace Client.Tests.Duels.State;
 

@@ -2,7 +2,6 @@ using Client.Tests.Net;
 using Engine.Diagnostics;
 using Gameplay.Duels;
 using Google.Protobuf;
-using Protocol;
 
 namespace Client.Tests.Duels.State;
 

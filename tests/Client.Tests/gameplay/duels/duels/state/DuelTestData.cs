@@ -1,5 +1,4 @@
 using Content.Model;
-using Protocol;
 using Social;
 
 namespace Client.Tests.Duels.State;

@@ -6,7 +6,6 @@ using Gameplay.Duels;
 using Gameplay.Flow;
 using Gameplay.Hud.Summary;
 using Gameplay.Hunt;
-using Protocol;
 using QEL.Motion;
 
 namespace Client.Tests.Duels.Summary;

@@ -1,0 +1,3 @@
+// The schema project's namespaces and the client's protocol states, which many files use.
+global using Client.Protocol;
+global using Protocol.Content.Model;
