@@ -33,7 +33,8 @@ public sealed class CanvasGroup : Component
 
     internal static bool AllowInteraction(SceneObject start) => Walk(start, static g => g.Interactable);
 
-    internal static float CombinedAlpha(SceneObject start)
+    /// <summary>The alpha the groups from the object upward give it (the alpha it inherits).</summary>
+    public static float CombinedAlpha(SceneObject start)
     {
         float alpha = 1f;
         for (SceneObject? o = start; o is not null; o = o.Parent)

@@ -353,6 +353,24 @@ public sealed class UiSystem
         return results;
     }
 
+    /// <summary>
+    /// <see cref="RaycastAll(Vector2)"/> into the caller's list (cleared first), for callers that cast every frame
+    /// and keep their list.
+    /// </summary>
+    public void RaycastAll(Vector2 point, List<RaycastResult> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        try
+        {
+            RaycastAll(point, results, _raycastLayers, _raycastHits);
+        }
+        finally
+        {
+            _raycastLayers.Clear();
+            _raycastHits.Clear();
+        }
+    }
+
     // The pointer's raycast runs every frame: it fills the system's own lists.
     public RaycastResult? Raycast(Vector2 point)
     {
