@@ -43,6 +43,7 @@ public static class ContentBuilder
         RewardPreviewArt.Add(set);
         HuntBoxArt.Add(set);
         SocialArt.Add(set);
+        NotificationPopupArt.Add(set);
         LeagueCelebrationArt.Add(set);
         FortuneWheelArt.Add(set);
         DuelResultArt.Add(set);

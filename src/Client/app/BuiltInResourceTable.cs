@@ -67,15 +67,15 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(Gameplay.Weapons.AmmoPreviewWindow.TemplatePath,
             Gameplay.Weapons.AmmoPreviewWindow.Build);
         BuiltInResources.RegisterTemplate(global::Features.Events.AmmoEquippedNotificationPopupElement.TemplatePath,
-            global::Features.Events.AmmoEquippedNotificationPopupElement.Build);
+            global::Features.Events.AmmoEquippedNotificationPopupElement.Build, packaged: true);
         BuiltInResources.RegisterTemplate(global::Events.Tasks.EventTaskProgressedNotificationElement.TemplatePath,
-            global::Events.Tasks.EventTaskProgressedNotificationElement.Build);
+            global::Events.Tasks.EventTaskProgressedNotificationElement.Build, packaged: true);
         BuiltInResources.RegisterTemplate(global::Clubs.Core.RemovedFromClubNotificationPopupElement.TemplatePath,
-            global::Clubs.Core.RemovedFromClubNotificationPopupElement.Build);
+            global::Clubs.Core.RemovedFromClubNotificationPopupElement.Build, packaged: true);
         BuiltInResources.RegisterTemplate(global::Clubs.Boss.ClubBossSelectedNotificationElement.TemplatePath,
-            global::Clubs.Boss.ClubBossSelectedNotificationElement.Build);
+            global::Clubs.Boss.ClubBossSelectedNotificationElement.Build, packaged: true);
         BuiltInResources.RegisterTemplate(global::Events.Daily.DailyQuestStartedNotificationElement.TemplatePath,
-            global::Events.Daily.DailyQuestStartedNotificationElement.Build);
+            global::Events.Daily.DailyQuestStartedNotificationElement.Build, packaged: true);
         BuiltInResources.RegisterTemplate(global::Economy.Offers.OfferPopupWindow.TemplatePath,
             global::Economy.Offers.OfferPopupWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Weapons.WeaponArsenalWindow.TemplatePath,

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Assets;
 using Assets.Components;
-using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Features.Platform;
@@ -31,11 +30,7 @@ public sealed class AmmoEquippedNotificationPopupElement : ToastNotificationPopu
         ArgumentNullException.ThrowIfNull(root);
         var element = root.AddComponent<AmmoEquippedNotificationPopupElement>();
         Image panel = BuildCard(root, element, new Vector2(860, 170));
-        Image clip = UiTemplateParts.Panel(panel.SceneObject, "Icon", UiKit.Palette.SurfaceRaised, new Vector2(130, 130),
-            new Vector2(85, 0), new Vector2(0, 0.5f));
-        element.icon = clip.SceneObject.AddComponent<AssetBundleImage>();
-        element.icon.DisableLoadingThrobber = true;
-        element.icon.onLoadSucceed.Add(() => clip.Color = Color.White);
+        element.icon = CardPicture(panel, UiKit.Palette.SurfaceRaised);
         element.name = CardLine(panel, "Name", upper: true, UiKit.TextSize.Subtitle, UiKit.Palette.Ink, FontStyles.Bold)
             .SceneObject.AddComponent<Localizer>();
         element.amount = CardLine(panel, "Amount", upper: false, UiKit.TextSize.Body, UiKit.Palette.InkMuted,

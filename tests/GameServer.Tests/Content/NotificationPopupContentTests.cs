@@ -1,0 +1,73 @@
+using Clubs.Boss;
+using Clubs.Core;
+using ContentBuild.Bundles;
+using Engine.Assets;
+using Engine.Assets.Serialization;
+using Engine.Hosting;
+using Engine.Objects;
+using Events.Daily;
+using Events.Tasks;
+using Features.Events;
+using Features.Platform;
+using GameServer.Tests.Support;
+
+namespace GameServer.Tests.Content;
+
+/// <summary>The popup toasts as the game reads them: their templates from the packaged resources, their pictures from the bundle.</summary>
+public sealed class NotificationPopupContentTests
+{
+    public static TheoryData<string, Type> Toasts => new()
+    {
+        { AmmoEquippedNotificationPopupElement.TemplatePath, typeof(AmmoEquippedNotificationPopupElement) },
+        { EventTaskProgressedNotificationElement.TemplatePath, typeof(EventTaskProgressedNotificationElement) },
+        { RemovedFromClubNotificationPopupElement.TemplatePath, typeof(RemovedFromClubNotificationPopupElement) },
+        { ClubBossSelectedNotificationElement.TemplatePath, typeof(ClubBossSelectedNotificationElement) },
+        { DailyQuestStartedNotificationElement.TemplatePath, typeof(DailyQuestStartedNotificationElement) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Toasts))]
+    public void A_packaged_toast_comes_out_of_the_pack_with_its_element_wired_to_its_own_parts(string path, Type element)
+    {
+        using var host = new HeadlessHost();
+        var catalog = new AssetCatalog();
+        var writer = new BundleWriter(BuiltInTemplates.PackName, catalog);
+        BuiltInTemplates.Add(writer, catalog);
+        SceneObject template = Assert.IsType<SceneObject>(ResourcePack.FromBytes(writer.Write()).Load<SceneObject>(path));
+
+        SceneObject toast = Instantiator.Instantiate(template);
+        var popup = (NotificationPopupElement)Assert.Single(toast.GetComponents<Component>(), c => c.GetType() == element);
+        // The motions and the picture point into this copy, not back into the template.
+        Assert.All(new[] { "showAnimation", "hideAnimation", "icon" }, field =>
+        {
+            var part = element.GetField(field)!.GetValue(popup) as Component;
+            Assert.True(part is { IsAlive: true } && part.Transform.IsChildOf(toast.Transform), field);
+        });
+        Assert.False(toast.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_bundle_holds_a_drawn_picture_of_each_kind()
+    {
+        using var host = new HeadlessHost();
+        AssetBundle bundle = AssetBundle.Open(File.ReadAllBytes(BuiltContent.BundleFile(NotificationArt.Bundle)));
+        string[] icons = [EventTaskProgressedNotificationElement.Icon, RemovedFromClubNotificationPopupElement.Icon,
+            ClubBossSelectedNotificationElement.Icon, DailyQuestStartedNotificationElement.Icon];
+        foreach (string name in icons)
+        {
+            Sprite sprite = Assert.IsType<Sprite>(bundle.LoadAsset<Sprite>(name));
+            Texture2D atlas = sprite.Texture!;
+            int opaque = 0;
+            for (int y = (int)sprite.Rect.Y; y < (int)sprite.Rect.YMax; y += 4)
+            {
+                for (int x = (int)sprite.Rect.X; x < (int)sprite.Rect.XMax; x += 4)
+                {
+                    opaque += atlas.GetPixel(x, y).A > 200 ? 1 : 0;
+                }
+            }
+
+            // A mark, neither empty nor a filled square: between a tenth and two thirds of the cell.
+            Assert.InRange(opaque, 100, 680);
+        }
+    }
+}
