@@ -46,7 +46,7 @@ public sealed class LobbyTabsRunTests : GameRunTestBase
         run.Do(() => first.Tours!.MoveRight());
         await Settle(run);
 
-        var audio = Game.ManagersContainer.Resolve<Features.Platform.AudioManager>()!;
+        var audio = Game.ManagersContainer.Resolve<Features.Platform.Device.AudioManager>()!;
         int clicks = audio.Played.Count(p => p.Clip == Ui.Widgets.FeedbackPlayers.ClickClipName);
         var pop = bar.Buttons[NavigationElementType.AMMO].SceneObject.Transform.Find("IconPop")!.SceneObject
             .GetComponent<Ui.Motion.StateSwitch>()!;

@@ -55,8 +55,11 @@ public static class GameScenes
         var templates = sceneManagers.CreateChild("TemplateManager").AddComponent<Assets.TemplateManager>();
         connection.CreateDevServerSelector = m =>
             templates.InstantiateTemplate<Startup.DevServerSelectorWindowPresenter>(m.Transform);
-        sceneManagers.CreateChild("AudioManager").AddComponent<Features.Platform.AudioManager>();
+        var audio = sceneManagers.CreateChild("AudioManager").AddComponent<Features.Platform.Device.AudioManager>();
         var windows = sceneManagers.CreateChild("WindowManager").AddComponent<GameWindowManager>();
+        // The lobby music follows the stack; both objects end with the scene.
+        windows.Signals.Get<Ui.Framework.WindowOpenSignal>().AddListener(audio.OnWindowOpen);
+        windows.Signals.Get<Ui.Framework.WindowCloseSignal>().AddListener(audio.OnWindowClose);
         connection.Screens = new Net.Screens.ConnectionScreens(windows, uiQueue);
         sceneManagers.CreateChild("AnalyticsManager").AddComponent<Telemetry.AnalyticsManager>();
         sceneManagers.CreateChild("ResourceValidatorManager").AddComponent<Startup.ResourceValidatorManager>();
@@ -102,7 +105,7 @@ public static class GameScenes
 
     /// <summary>
     /// Gives the managers below what they call upward, once the install-time managers exist: the window stack the
-    /// location it shows, the statistics the windows to follow, the texts' placeholders the player's weapons, the platform's leaderboards the tours', the translations the windows' root, the player state the popups of its notices.
+    /// location it shows, the statistics the windows to follow, the texts' placeholders the player's weapons, the platform's leaderboards the tours', the translations the windows' root, the player state the popups of its notices, the audio the settings' switches.
     /// </summary>
     public static void WireManagers(ManagersContainer managers)
     {
@@ -122,6 +125,12 @@ public static class GameScenes
             managers.Resolve<Startup.IWeaponsManager>() is { } weapons)
         {
             parameters.Sources = Ui.Framework.Texts.LockitParameterSources.Game(() => weapons.Storage?.Storage);
+        }
+
+        if (managers.Resolve<Features.Platform.Device.AudioManager>() is { } audio &&
+            managers.Resolve<Features.Platform.SettingsManager>() is { } settings)
+        {
+            audio.FollowSettings(settings.Settings);
         }
 
         if (managers.Resolve<Features.Platform.SocialManager>() is { } social &&

@@ -7,6 +7,7 @@ using Gameplay.Duels;
 using Social;
 using Ui.Framework;
 using Ui.Framework.Texts;
+using Features.Platform.Device;
 
 namespace Lobby;
 

@@ -7,6 +7,7 @@ using Ui.Framework;
 using Ui.Widgets;
 using Vanity;
 using static Desktop.Demos.MainScreenDemo;
+using Features.Platform.Device;
 
 namespace Desktop.Demos;
 
@@ -160,7 +161,7 @@ public static class ProfileDemo
 
         // Settings: low quality caps the frame rate at 30; sound off mutes the sounds.
         SettingsManager settingsManager = Assets.Code.Game.ManagersContainer.Get<SettingsManager>(false)!;
-        AudioManager audio = settingsManager.Audio()!;
+        AudioManager audio = Assets.Code.Game.ManagersContainer.Get<AudioManager>(false)!;
         SettingsTopBarElement settingsElement = bar.SettingsButton!;
         settingsElement.Button!.OnClick.Invoke();
         await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is SettingsWindow);
@@ -172,7 +173,8 @@ public static class ProfileDemo
         Verdict.Check(knob.IsSliding, "the sound toggle's knob glides across");
         Verdict.Check(settingsManager.Settings.FpsCap.Value == 30 && settings.FpsCapSelector!.CurrentValue == 30f,
             "low quality sets the frame-rate row to 30");
-        Verdict.Check(audio.SoundsMuted && !settingsManager.Settings.SoundsEnabled.Value, "sound off mutes the sounds");
+        Verdict.Check(!audio.SoundEnabled && audio.Mixer.GetFloat(AudioManager.SoundsVolumeParameter, out float sounds) &&
+            sounds == AudioManager.OffDecibels, "sound off mutes the sounds");
         await Shot(Shots[5]);
         Verdict.Check(!knob.IsSliding && knob.Knob!.AnchoredPosition.X < 0f, "the knob rests on the off side");
 

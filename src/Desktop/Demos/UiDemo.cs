@@ -7,10 +7,10 @@ using Engine.Assets;
 using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Scenes;
-using Features.Platform;
 using Gameplay.Hunt;
 using Telemetry;
 using Ui.Framework;
+using Features.Platform.Device;
 
 namespace Desktop.Demos;
 

@@ -1,5 +1,6 @@
 using Assets.Code;
 using Engine.Animation;
+using Features.Platform.Device;
 
 namespace Features.Platform;
 

@@ -88,8 +88,8 @@ public sealed class SettingsState : UpdatableState<SettingsState>
 }
 
 /// <summary>
-/// Keeps the settings in the stored settings and applies them: the frame-rate cap to the window's target rate,
-/// sound and music to the audio manager.
+/// Keeps the settings in the stored settings and applies the frame-rate cap to the window's target rate (the audio
+/// manager follows the sound and music switches itself).
 /// </summary>
 public sealed class SettingsManager : ManagerComponent
 {
@@ -103,14 +103,12 @@ public sealed class SettingsManager : ManagerComponent
     public const string FpsCapKey = "settings_fps_cap";
 
     private ContentModel? _content;
-    private ManagerInstance<AudioManager> _audio;
     private bool _loaded;
 
     public SettingsManager()
     {
         Settings = new SettingsState(() => _content?.QualitySettings, DevicePreset);
         Stored = () => EngineRuntime.CurrentOrNull?.Settings;
-        Audio = () => _audio.Ref;
         ApplyFrameRate = rate =>
         {
             if (EngineRuntime.CurrentOrNull is { } runtime)
@@ -124,8 +122,6 @@ public sealed class SettingsManager : ManagerComponent
 
     /// <summary>Where the settings are kept; the runtime's unless a test sets its own.</summary>
     public Func<IStoredSettings?> Stored { get; set; }
-
-    public Func<AudioManager?> Audio { get; set; }
 
     public Action<int> ApplyFrameRate { get; set; }
 
@@ -178,8 +174,6 @@ public sealed class SettingsManager : ManagerComponent
             Save(st => st.SetInt(FpsCapKey, cap));
             ApplyFrameRate(SettingsState.TargetFrameRate(cap));
         }));
-        Subscribe(s.SoundsEnabled.InvokeAndSubscribe(on => SetMuted(sounds: !on)));
-        Subscribe(s.MusicEnabled.InvokeAndSubscribe(on => SetMuted(music: !on)));
     }
 
     public override void ProcessLoginReply(PlayerStateReply playerStateReply, ContentModel contentModel)
@@ -201,17 +195,6 @@ public sealed class SettingsManager : ManagerComponent
             write(stored);
             stored.Save();
         }
-    }
-
-    private void SetMuted(bool? sounds = null, bool? music = null)
-    {
-        if (Audio() is not { } audio)
-        {
-            return;
-        }
-
-        audio.SoundsMuted = sounds ?? audio.SoundsMuted;
-        audio.MusicMuted = music ?? audio.MusicMuted;
     }
 
     private QualitySettingModel? DevicePreset()

@@ -5,9 +5,9 @@ using Content.Model;
 using Engine.Assets.Serialization;
 using Engine.Mathematics;
 using Engine.Objects;
-using Features.Platform;
 using Gameplay.Hunt;
 using Gameplay.Weapons;
+using Features.Platform.Device;
 
 namespace Gameplay.Flow;
 

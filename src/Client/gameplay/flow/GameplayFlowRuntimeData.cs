@@ -2,9 +2,9 @@ using Assets;
 using Assets.Code;
 using Engine.Assets;
 using Engine.Objects;
-using Features.Platform;
 using Gameplay.Hunt;
 using QEL.Signals;
+using Features.Platform.Device;
 
 namespace Gameplay.Flow;
 

@@ -4,7 +4,7 @@ using Content.Model;
 using Engine.Assets;
 using Engine.Diagnostics;
 using Features.Manager;
-using Features.Platform;
+using Features.Platform.Device;
 
 namespace Gameplay.Hunt;
 
@@ -20,7 +20,7 @@ public enum HuntSoundType
 }
 
 /// <summary>One clip of the sound table with how it plays.</summary>
-public sealed record HuntSoundClip(AudioClip Clip, float Volume = 1f, bool Loop = false, AudioType Type = AudioType.Sfx);
+public sealed record HuntSoundClip(AudioClip Clip, float Volume = 1f, bool Loop = false, AudioClipType Type = AudioClipType.SOUND);
 
 /// <summary>
 /// Plays the hunt's sounds from the hunting signals: a miss when a bullet's flight ends on no animal; for a scored
@@ -209,7 +209,7 @@ public sealed class HuntAudioManager : ManagerComponent
         {
             if (clips.Count > 0)
             {
-                component.ShootAudioByType[type] = clips[0].Clip;
+                component.ShootAudioByType[type] = new AudioClipData(clips[0].Clip, clips[0].Volume);
             }
         }
 

@@ -6,10 +6,10 @@ using Content.Model;
 using Engine.Assets;
 using Engine.Objects;
 using Engine.Rendering;
-using Features.Platform;
 using Gameplay.Flow;
 using Net;
 using Ui.Framework;
+using Features.Platform.Device;
 
 namespace Gameplay.Hunt;
 

@@ -4,6 +4,7 @@ using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.Objects;
 using QEL.Signals;
+using Features.Platform.Device;
 
 namespace Gameplay.Hunt;
 
@@ -83,7 +84,7 @@ public class Weapon : Component
     }
 
     /// <summary>The weapon's own shoot sound, or the given default when it has none; the play id.</summary>
-    public uint PlayShotSound(AudioClip? defaultShootSound) =>
+    public uint PlayShotSound(AudioClipData? defaultShootSound) =>
         (_weaponAudioComponent ??= GetOrAddComponent<WeaponAudioComponent>()).PlayShootSound(defaultShootSound);
 
     public void OnZoomed()

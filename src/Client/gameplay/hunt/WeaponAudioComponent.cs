@@ -1,14 +1,15 @@
 using Assets.Code;
-using Engine.Assets;
 using Engine.Objects;
-using Features.Platform;
+using Features.Platform.Device;
 
 namespace Gameplay.Hunt;
 
-/// <summary>Plays a weapon's own shoot sound through the audio manager.</summary>
+/// <summary>Plays a weapon's shot sound through the audio manager: its own when it has one, else the hunt's default.</summary>
 public sealed class WeaponAudioComponent : Component
 {
-    public AudioClip? shootSound;
+#pragma warning disable IDE1006 // The authored field name.
+    public AudioClipDataAsset? shootSound;
+#pragma warning restore IDE1006
 
     private ManagerInstance<AudioManager> _audioManager;
     private AudioManager? _ownManager;
@@ -20,9 +21,8 @@ public sealed class WeaponAudioComponent : Component
     }
 
     /// <summary>The play id, 0 when nothing played.</summary>
-    public uint PlayShootSound(AudioClip? defaultShootSound)
-    {
-        AudioClip? clip = shootSound ?? defaultShootSound;
-        return clip is null ? 0 : AudioManager?.PlayAudio(clip, 1f, false, AudioType.Sfx) ?? 0;
-    }
+    public uint PlayShootSound(AudioClipData? defaultShootSound) =>
+        shootSound is not null
+            ? AudioManager?.PlayAudio(shootSound) ?? 0
+            : AudioManager?.PlayAudio(defaultShootSound) ?? 0;
 }

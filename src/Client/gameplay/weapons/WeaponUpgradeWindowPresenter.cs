@@ -2,7 +2,7 @@ using Assets;
 using Assets.Code;
 using Engine.Assets;
 using Engine.Diagnostics;
-using Features.Platform;
+using Features.Platform.Device;
 using Ui.Framework;
 
 namespace Gameplay.Weapons;
@@ -79,7 +79,7 @@ public sealed class WeaponUpgradeWindowPresenter : Presenter<WeaponUpgradeWindow
 
         if (audio.AudioClips.Count == 0 && await (_sound ?? Task.FromResult<AudioClip?>(null)) is { } clip)
         {
-            audio.AudioClips.Add(new AudioClipEntry { id = 0, clip = clip });
+            audio.AudioClips.Add(new AudioClipData(clip));
         }
 
         if (!token.IsCancellationRequested && view.IsAlive && audio.AudioClips.Count > 0)

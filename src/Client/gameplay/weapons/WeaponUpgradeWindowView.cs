@@ -3,12 +3,12 @@ using Assets;
 using Assets.Components;
 using Engine.Objects;
 using Engine.UI;
-using Features.Platform;
 using Ui.Framework;
 using Ui.Kit;
 using Ui.Motion;
 using Ui.Toolkit.ObjectRendering;
 using Ui.Widgets.Renderers;
+using Features.Platform.Device;
 using Color = Engine.Mathematics.Color;
 
 namespace Gameplay.Weapons;

@@ -3,7 +3,7 @@ using Engine.Assets;
 using Engine.Objects;
 using Engine.Tweening;
 using Engine.UI;
-using Features.Platform;
+using Features.Platform.Device;
 
 namespace Social.Tours;
 
@@ -376,7 +376,7 @@ public sealed class UnlockEffect2D : Component
     }
 
     private uint Play(AudioClip? clip, bool loop) =>
-        clip is null ? 0 : Audio?.PlayAudio(clip, 1f, loop, AudioType.Sfx) ?? 0;
+        clip is null ? 0 : Audio?.PlayAudio(clip, 1f, loop, AudioClipType.SOUND) ?? 0;
 
     private void Stop(ref uint play)
     {

@@ -5,6 +5,7 @@ using Code.Updatable;
 using Engine.UI;
 using Features.Platform;
 using Ui.Motion;
+using Features.Platform.Device;
 
 namespace Ui.Framework;
 

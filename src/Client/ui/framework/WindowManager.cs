@@ -112,7 +112,8 @@ public partial class WindowManager : ManagerComponent, IWindowManager, IStartabl
     /// <summary>The back/escape action (authored on the manager object).</summary>
     public InputActionReference EscapeWindowInput { get; set; } = new(InputAction.CreateBack());
 
-    private WindowSignalChannel Signals => _ownSignals;
+    /// <summary>The stack's signals (open, close, loads), for those that follow it from outside.</summary>
+    public WindowSignalChannel Signals => _ownSignals;
 
     private EngineFlags Flags => EngineFlags.Of(Runtime);
 

@@ -1,6 +1,6 @@
 using Engine.Assets;
-using Features.Platform;
 using QEL.Motion;
+using Features.Platform.Device;
 
 namespace Ui.Motion;
 

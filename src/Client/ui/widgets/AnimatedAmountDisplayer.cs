@@ -3,8 +3,8 @@ using Engine.Assets;
 using Engine.Loop;
 using Engine.Mathematics;
 using Engine.Tweening;
-using Features.Platform;
 using Ui.Framework.Texts;
+using Features.Platform.Device;
 
 namespace Ui.Widgets;
 

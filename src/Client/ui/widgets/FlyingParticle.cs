@@ -6,8 +6,8 @@ using Assets.Code.Updatable.DisposableSubscriptions;
 using Engine.Assets;
 using Engine.Loop;
 using Engine.Objects;
-using Features.Platform;
 using Ui.Framework;
+using Features.Platform.Device;
 
 namespace Ui.Widgets;
 
@@ -157,7 +157,7 @@ public sealed class FlyingParticle : Component
             generator?.Play(settings);
             if (AudioClip is not null && audio is not null)
             {
-                playId = audio.PlayAudio(AudioClip, 0.25f, false, AudioType.Sfx);
+                playId = audio.PlayAudio(AudioClip, 0.25f, false, AudioClipType.SOUND);
             }
 
             float half = settings.Duration / 2f;

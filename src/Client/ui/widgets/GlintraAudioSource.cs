@@ -1,6 +1,6 @@
 using Engine.Assets;
 using Engine.Loop;
-using Features.Platform;
+using Features.Platform.Device;
 
 namespace Ui.Widgets;
 
@@ -55,7 +55,7 @@ public class GlintraAudioSource : GlintraAction
     {
         if (MayPlay())
         {
-            _playing = audio.PlayAudio(Clip, 1f, false, AudioType.Sfx);
+            _playing = audio.PlayAudio(Clip, 1f, false, AudioClipType.SOUND);
         }
     }
 

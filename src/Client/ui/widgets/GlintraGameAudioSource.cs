@@ -1,4 +1,3 @@
-using Features.Platform;
 
 namespace Ui.Widgets;
 
@@ -9,7 +8,7 @@ public sealed class GlintraGameAudioSource : GlintraAudioSource
     /// <summary>The player's sound switch, as the audio manager follows it.</summary>
     public Func<bool> SoundOn { get; set; }
 
-    public GlintraGameAudioSource() => SoundOn = () => Audio()?.IsMuted(AudioType.Sfx) != true;
+    public GlintraGameAudioSource() => SoundOn = () => Audio()?.SoundEnabled != false;
 
     protected override bool MayPlay() => SoundOn();
 }

@@ -4,6 +4,7 @@ using Core.Anim;
 using Engine.Animation;
 using Engine.Objects;
 using Features.Platform;
+using Features.Platform.Device;
 
 namespace Client.Tests.Core.Anim;
 
@@ -59,7 +60,7 @@ public sealed class AnimatorRootTests : IDisposable
     public void Entering_a_state_plays_its_sound_through_the_audio_manager()
     {
         _game.BootToRoot();
-        var clip = new AudioClipData("horn", 0.5f);
+        var clip = new AudioClipData(new Engine.Assets.AudioClip(new float[8], 1, 8000, "horn"), 0.5f);
         Animator animator = new SceneObject("a").AddComponent<Animator>();
         animator.Controller = AnimatorUtilitiesTests.Controller(
             run: s => s.AddBehaviour<PlaySoundOnStateEnterBehaviour>(b => b.clipData = clip));
@@ -69,6 +70,6 @@ public sealed class AnimatorRootTests : IDisposable
         _game.Host.Step();
 
         var audio = global::Assets.Code.Game.ManagersContainer.Get<AudioManager>(false)!;
-        Assert.Equal([clip], audio.Played);
+        Assert.Equal([("horn", 0.5f)], audio.Played.Select(p => (p.Clip, p.Volume)));
     }
 }

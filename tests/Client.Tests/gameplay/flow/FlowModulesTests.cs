@@ -4,10 +4,10 @@ using Engine.Assets;
 using Engine.Hosting;
 using Engine.Objects;
 using Engine.Rendering;
-using Features.Platform;
 using Gameplay.Flow;
 using Gameplay.Hunt;
 using Gameplay.Weapons;
+using Features.Platform.Device;
 
 namespace Client.Tests.Gameplay.Flow;
 
@@ -125,13 +125,13 @@ public sealed class FlowModulesTests
     [Fact]
     public void A_second_shot_stops_the_first_shot_sound_and_a_weapon_without_a_muzzle_is_silent()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(new HeadlessHostOptions { Audio = new Engine.Platform.SimulatedAudioBackend() });
         var hunting = new HuntingSignalChannel();
         AudioManager audio = new SceneObject("Audio").AddComponent<AudioManager>();
         var view = new View();
         var module = new HuntingSoundsModule(audio, () => hunting) { WeaponView = view };
         HuntingAudioComponent defaults = new SceneObject("HuntingAudio").AddComponent<HuntingAudioComponent>();
-        defaults.shootAudio = new AudioClip(new float[8], 1, 8000, "crack");
+        defaults.shootAudio = new AudioClipData(new AudioClip(new float[8000], 1, 8000, "crack"));
         module.Initialize(null!, new GameplayFlowRuntimeData.Shared(null, defaults), new GameplayFlowData(), CancellationToken.None);
         view.CurrentWeapon = Rifle(audio, muzzle: true);
 
@@ -139,6 +139,7 @@ public sealed class FlowModulesTests
         uint first = module.WeaponAudioId;
         hunting.Get<WeaponFiredSignal>().Dispatch(WeaponType.RIFLE);
         uint second = module.WeaponAudioId;
+        int sounding = audio.Pool.Count(s => s.IsPlaying);
         view.CurrentWeapon = Rifle(audio, muzzle: false);
         hunting.Get<WeaponFiredSignal>().Dispatch(WeaponType.RIFLE);
         module.CleanUp();
@@ -146,7 +147,7 @@ public sealed class FlowModulesTests
 
         Assert.NotEqual(0u, first);
         Assert.NotEqual(first, second);
-        Assert.Equal((true, true), (audio.IsStopped(first), audio.IsStopped(second)));
+        Assert.Equal((1, false, false), (sounding, audio.IsPlaying(first), audio.IsPlaying(second)));
         Assert.Equal(["crack", "crack"], audio.Played.Select(p => p.Clip));
     }
 

@@ -6,6 +6,7 @@ using Engine.UI;
 using Features.Platform;
 using Lobby;
 using Ui.Widgets;
+using Features.Platform.Device;
 
 namespace Client.Tests.Lobby.Settings;
 
@@ -108,9 +109,9 @@ public sealed class SettingsStateTests : IDisposable
         var audio = new SceneObject("audio").AddComponent<AudioManager>();
         var rates = new List<int>();
         manager.Stored = () => stored;
-        manager.Audio = () => audio;
         manager.ApplyFrameRate = rates.Add;
         manager.ProcessLoginReply(new PlayerStateReply(), Presets());
+        audio.FollowSettings(manager.Settings);
         return (manager, rates, audio);
     }
 
@@ -139,16 +140,20 @@ public sealed class SettingsStateTests : IDisposable
         (SettingsManager manager, _, AudioManager audio) = Manager(stored);
 
         manager.Settings.SoundsEnabled.Value = false;
-        Assert.Equal((true, false), (audio.SoundsMuted, audio.MusicMuted));
-        Assert.Equal(0u, audio.PlayAudio(new Engine.Assets.AudioClip(new float[4], 1, 44100, "shot"), 1f, false, AudioType.Sfx));
+        Assert.Equal((-80f, 0f), Levels(audio));
+        Assert.Equal(0u, audio.PlayAudio(new Engine.Assets.AudioClip(new float[4], 1, 44100, "shot"), 1f, false, AudioClipType.SOUND));
         manager.Settings.MusicEnabled.Value = false;
         manager.Settings.SoundsEnabled.Value = true;
 
-        Assert.Equal((false, true), (audio.SoundsMuted, audio.MusicMuted));
+        Assert.Equal((0f, -80f), Levels(audio));
         (SettingsManager again, _, AudioManager restored) = Manager(stored);
         Assert.Equal((true, false), (again.Settings.SoundsEnabled.Value, again.Settings.MusicEnabled.Value));
-        Assert.True(restored.MusicMuted);
+        Assert.Equal((false, -80f), (restored.MusicEnabled, Levels(restored).Music));
     }
+
+    private static (float Sounds, float Music) Levels(AudioManager audio) =>
+        (audio.Mixer.GetFloat(AudioManager.SoundsVolumeParameter, out float sounds) ? sounds : float.NaN,
+            audio.Mixer.GetFloat(AudioManager.MusicVolumeParameter, out float music) ? music : float.NaN);
 
     [Theory]
     [InlineData(true, true)]

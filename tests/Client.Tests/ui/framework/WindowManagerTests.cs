@@ -277,8 +277,8 @@ public sealed class WindowDefaultsTests
     public void Showing_plays_the_window_sound_when_it_has_one()
     {
         using var f = new WindowsFixture();
-        var audio = global::Assets.Code.Game.ManagersContainer.Get<global::Features.Platform.AudioManager>(false)!;
-        TestWindows.Configure<WindowA>(w => w.AudioClipData = new global::Features.Platform.AudioClipData("open"));
+        var audio = global::Assets.Code.Game.ManagersContainer.Get<global::Features.Platform.Device.AudioManager>(false)!;
+        TestWindows.Configure<WindowA>(w => w.AudioClipData = new global::Features.Platform.Device.AudioClipData(new Engine.Assets.AudioClip(new float[8], 1, 8000, "open")));
         f.Push<WindowB>();
         f.Push<WindowA>();
         f.Settle();

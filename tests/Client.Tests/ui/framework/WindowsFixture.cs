@@ -5,10 +5,10 @@ using Content;
 using Engine.Hosting;
 using Engine.Platform;
 using Features.Manager;
-using Features.Platform;
 using Gameplay.Hunt;
 using Telemetry;
 using Ui.Framework;
+using Features.Platform.Device;
 
 namespace Client.Tests.Ui.Framework;
 

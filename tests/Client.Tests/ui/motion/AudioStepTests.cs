@@ -2,14 +2,14 @@ using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Objects;
-using Features.Platform;
 using Ui.Motion;
+using Features.Platform.Device;
 
 namespace Client.Tests.Ui.Motions;
 
 public sealed class AudioStepTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(new HeadlessHostOptions { Audio = new Engine.Platform.SimulatedAudioBackend() });
 
     public void Dispose() => _host.Dispose();
 
@@ -20,8 +20,8 @@ public sealed class AudioStepTests : IDisposable
         var manager = o.AddComponent<AudioManager>();
         var audio = o.AddComponent<AudioComponent>();
         audio.AudioManager = manager;
-        audio.AudioClips.Add(new AudioClipEntry { id = 0, clip = new AudioClip(new float[4410], 1, 44100, "click") });
-        audio.AudioClips.Add(new AudioClipEntry { id = 1, clip = new AudioClip(new float[22050], 1, 44100, "long") });
+        audio.AudioClips.Add(new AudioClipData(new AudioClip(new float[4410], 1, 44100, "click")));
+        audio.AudioClips.Add(new AudioClipData(new AudioClip(new float[22050], 1, 44100, "long")));
         Motion motion = o.AddComponent<Motion>();
         motion.AddStep(new PlayAudioStep { AudioComponent = audio });
 
@@ -41,11 +41,12 @@ public sealed class AudioStepTests : IDisposable
         var manager = o.AddComponent<AudioManager>();
         var audio = o.AddComponent<AudioComponent>();
         audio.AudioManager = manager;
-        audio.AudioClips.Add(new AudioClipEntry { id = 0, clip = new AudioClip(new float[44100], 1, 44100, "horn") });
+        audio.AudioClips.Add(new AudioClipData(new AudioClip(new float[44100], 1, 44100, "horn")));
         audio.PlayAudio();
-        uint id = audio.PlayId;
+        uint id = audio.PlayIdOf();
+        Assert.True(manager.IsPlaying(id));
         audio.StopAudio();
-        Assert.True(manager.IsStopped(id));
+        Assert.False(manager.IsPlaying(id));
 
         var silent = new SceneObject("mute").AddComponent<AudioComponent>();
         using LogCapture capture = EngineLog.Capture();

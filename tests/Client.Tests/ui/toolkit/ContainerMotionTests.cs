@@ -3,10 +3,10 @@ using Engine.Assets;
 using Engine.Objects;
 using Engine.Rendering;
 using Engine.UI;
-using Features.Platform;
 using QEL.Motion;
 using QEL.ViewContainers;
 using Ui.Motion;
+using Features.Platform.Device;
 
 namespace Client.Tests.Ui.Toolkit;
 
@@ -159,7 +159,7 @@ public sealed class ContainerMotionTests : IDisposable
         _rig.Host.Step(20);
         Assert.Equal(("horn", looping), (manager.Played.Single().Clip, manager.Played.Single().Loop));
         _rig.Host.Step(60);
-        Assert.Equal(stopped, manager.IsStopped(step.PlayId));
+        Assert.Equal(stopped, !manager.IsPlaying(step.PlayId));
         Assert.Equal("2. Play clip horn", step.GetDisplayNameForEditor(2));
     }
 

@@ -25,7 +25,7 @@ internal sealed class ContainerRig : IDisposable
 {
     public ContainerRig()
     {
-        Host = new HeadlessHost(new HeadlessHostOptions { Input = Input });
+        Host = new HeadlessHost(new HeadlessHostOptions { Input = Input, Audio = new Engine.Platform.SimulatedAudioBackend() });
         Host.Graphics.Resize(540, 1080);
         var canvasObject = new SceneObject("canvas");
         canvasObject.AddComponent<Canvas>();

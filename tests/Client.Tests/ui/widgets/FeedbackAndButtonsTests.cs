@@ -121,8 +121,10 @@ public sealed class FeedbackAndButtonsTests : IDisposable
     [InlineData(true, 0)]
     public void A_game_sound_plays_only_while_sounds_are_on(bool muted, int played)
     {
-        Features.Platform.AudioManager audio = new SceneObject("audio").AddComponent<Features.Platform.AudioManager>();
-        audio.SoundsMuted = muted;
+        var audio = new SceneObject("audio").AddComponent<Features.Platform.Device.AudioManager>();
+        var settings = new Features.Platform.SettingsState();
+        settings.SoundsEnabled.Value = !muted;
+        audio.FollowSettings(settings);
         var sound = new GlintraGameAudioSource { Clip = FeedbackPlayers.SynthesizeClick(), Audio = () => audio };
 
         sound.Fire();

@@ -4,9 +4,9 @@ using Client.Tests.Ui.Framework;
 using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.Objects;
-using Features.Platform;
 using Ui.Framework;
 using Ui.Widgets;
+using Features.Platform.Device;
 
 namespace Client.Tests.Ui.Widgets;
 
@@ -45,7 +45,7 @@ public class FlyingParticleTests
         Assert.True(rig.F.Host.StepUntil(() => flight!.IsCompleted, 120));
         Assert.Equal(1, rig.Templates.ParkedCount(typeof(FlyingParticlesGenerator)));
         Assert.Equal(("coins", 0.25f), (Assert.Single(rig.Audio.Played).Clip, rig.Audio.Played[0].Volume));
-        Assert.True(rig.Audio.IsStopped(1));
+        Assert.False(rig.Audio.IsPlaying(1));
         Assert.False(counter.IsWaitingForAttraction);
     }
 
@@ -64,7 +64,7 @@ public class FlyingParticleTests
         Assert.True(rig.F.Host.StepUntil(() => flight!.IsCompleted, 10));
         rig.F.Host.Step(200);
         Assert.Equal((0, 1), (attracted, rig.Templates.ParkedCount(typeof(FlyingParticlesGenerator))));
-        Assert.True(rig.Audio.IsStopped(1));
+        Assert.False(rig.Audio.IsPlaying(1));
         Assert.Null(rig.Provider.GetParticles("HC"));
     }
 
@@ -187,7 +187,8 @@ public class FlyingParticleTests
                 particle.Templates = Templates;
                 particle.Windows = F.Manager;
                 particle.Audio = Audio;
-                particle.AudioClip = new AudioClip(new float[4410], 1, 44100, "coins");
+                // Longer than any flight, so only a stop ends it.
+                particle.AudioClip = new AudioClip(new float[441000], 1, 44100, "coins");
                 o.SetActive(true);
             });
             return particle!;

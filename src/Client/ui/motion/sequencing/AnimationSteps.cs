@@ -2,7 +2,7 @@ using System.Globalization;
 using Assets.Code;
 using Engine.Assets;
 using Engine.Tweening;
-using Features.Platform;
+using Features.Platform.Device;
 
 namespace Ui.Motion;
 
@@ -56,12 +56,6 @@ public abstract class AnimationStepBase
             sequence.Append(step);
         }
     }
-}
-
-public enum AudioClipType
-{
-    SOUND = 0,
-    MUSIC = 1,
 }
 
 /// <summary>Plays a sound for a while within a sequence: its delay, the play, its duration, the stop.</summary>
@@ -150,8 +144,7 @@ public sealed class PlayAudioAnimationStep : AnimationStepBase
         Add(sequence, step);
     }
 
-    private void Play() => PlayId = AudioManager?.PlayAudio(_clip, _volume, _isLooping,
-        _audioClipType == AudioClipType.MUSIC ? AudioType.Music : AudioType.Sfx) ?? 0;
+    private void Play() => PlayId = AudioManager?.PlayAudio(_clip, _volume, _isLooping, _audioClipType) ?? 0;
 
     private void Stop()
     {

@@ -49,7 +49,13 @@ public sealed class GameHost : IDisposable
                 m.LateRows = lateRows ?? [];
             });
         });
-        Host = new HeadlessHost(new HeadlessHostOptions { Scenes = registry, Input = input });
+        Host = new HeadlessHost(new HeadlessHostOptions
+        {
+            Scenes = registry,
+            Input = input,
+            // Plays keep their time, so a sound ends or is stopped as on a device.
+            Audio = new Engine.Platform.SimulatedAudioBackend(),
+        });
         Injector = GameScenes.Attach(Host.Runtime, isDebugBuild,
             project => project.AddComponent<JournalInstaller>().Journal = Journal);
         Host.Runtime.Boot();

@@ -3,8 +3,8 @@ using Engine.Assets;
 using Engine.Hosting;
 using Engine.Objects;
 using Engine.Platform;
-using Features.Platform;
 using Gameplay.Hunt;
+using Features.Platform.Device;
 
 namespace Client.Tests.Gameplay.Hunt.Preload;
 

@@ -1,0 +1,32 @@
+using Assets.Code;
+using Engine.Objects;
+using Engine.UI;
+
+namespace Features.Platform.Device;
+
+/// <summary>Plays its clip when its object is clicked, unless switched off.</summary>
+public sealed class ButtonAudioComponent : Component, IPointerClickHandler
+{
+#pragma warning disable IDE1006 // The authored field names.
+    public AudioClipData? audioClipData;
+    public bool turnOff;
+#pragma warning restore IDE1006
+
+    private ManagerInstance<AudioManager> _audioManager;
+    private AudioManager? _ownManager;
+
+    /// <summary>The audio manager; the game's unless a test sets its own.</summary>
+    public AudioManager? AudioManager
+    {
+        get => _ownManager ?? _audioManager.Ref;
+        set => _ownManager = value;
+    }
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (!turnOff && AudioManager is { } audio)
+        {
+            audio.PlayAudio(audioClipData);
+        }
+    }
+}
