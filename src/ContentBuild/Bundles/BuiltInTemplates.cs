@@ -1,4 +1,5 @@
 using Assets;
+using Engine;
 using Engine.Assets;
 using Engine.Objects;
 
@@ -15,16 +16,46 @@ public static class BuiltInTemplates
     public static void Add(BundleWriter pack, AssetCatalog catalog)
     {
         ArgumentNullException.ThrowIfNull(pack);
-        foreach ((string path, Action<SceneObject> build) in BuiltInResources.GetPackagedTemplates())
+        ArgumentNullException.ThrowIfNull(catalog);
+        UiKitAtlas.Add(pack, catalog);
+        EngineRuntime runtime = EngineRuntime.Current;
+        ResourcePack previous = ResourcePack.Of(runtime);
+        // Builders take the kit's sprites from the runtime's pack: the kit read back, its assets located at the
+        // kit's own paths, so a template points at the pack's sprites instead of losing or copying them.
+        ResourcePack kit = KitAlone();
+        foreach (string path in kit.Paths)
         {
-            var root = new SceneObject(path.Split('/')[^1]);
-            root.SetActive(false);
-            build(root);
-            TemplatePacker.AddTemplateWithAssets(pack, catalog, path, root);
+            if (kit.Load<EngineObject>(path) is { } asset)
+            {
+                catalog.Add(asset, pack.BundleName, path);
+            }
         }
 
-        UiKitAtlas.Add(pack, catalog);
+        ResourcePack.SetFor(runtime, kit);
+        try
+        {
+            foreach ((string path, Action<SceneObject> build) in BuiltInResources.GetPackagedTemplates())
+            {
+                var root = new SceneObject(path.Split('/')[^1]);
+                root.SetActive(false);
+                build(root);
+                TemplatePacker.AddTemplateWithAssets(pack, catalog, path, root);
+            }
+        }
+        finally
+        {
+            ResourcePack.SetFor(runtime, previous);
+        }
+
         TutorialClips.Add(pack, catalog);
         KerningTables.Add(pack, catalog);
+    }
+
+    private static ResourcePack KitAlone()
+    {
+        var catalog = new AssetCatalog();
+        var writer = new BundleWriter(PackName, catalog);
+        UiKitAtlas.Add(writer, catalog);
+        return ResourcePack.FromBytes(writer.Write());
     }
 }

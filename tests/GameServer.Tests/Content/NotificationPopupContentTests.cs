@@ -10,6 +10,7 @@ using Events.Tasks;
 using Features.Events;
 using Features.Platform;
 using GameServer.Tests.Support;
+using Ui.Kit;
 
 namespace GameServer.Tests.Content;
 
@@ -33,7 +34,8 @@ public sealed class NotificationPopupContentTests
         var catalog = new AssetCatalog();
         var writer = new BundleWriter(BuiltInTemplates.PackName, catalog);
         BuiltInTemplates.Add(writer, catalog);
-        SceneObject template = Assert.IsType<SceneObject>(ResourcePack.FromBytes(writer.Write()).Load<SceneObject>(path));
+        ResourcePack pack = ResourcePack.FromBytes(writer.Write());
+        SceneObject template = Assert.IsType<SceneObject>(pack.Load<SceneObject>(path));
 
         SceneObject toast = Instantiator.Instantiate(template);
         var popup = (NotificationPopupElement)Assert.Single(toast.GetComponents<Component>(), c => c.GetType() == element);
@@ -43,6 +45,9 @@ public sealed class NotificationPopupContentTests
             var part = element.GetField(field)!.GetValue(popup) as Component;
             Assert.True(part is { IsAlive: true } && part.Transform.IsChildOf(toast.Transform), field);
         });
+        // The card keeps the kit's rounded sprite from the same pack.
+        Sprite? card = toast.Transform.Find("Panel")!.SceneObject.GetComponent<Engine.UI.Image>()!.Sprite;
+        Assert.Equal((UiKit.AtlasPath + "/" + UiKit.CardSprite, UiKit.AtlasPath), (card?.Name, card?.Texture?.Name));
         Assert.False(toast.ActiveSelf);
     }
 
