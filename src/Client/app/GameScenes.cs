@@ -95,6 +95,7 @@ public static class GameScenes
             : Engine.Diagnostics.LogLevel.Error;
         // Made in the runtime's flow, so it is that runtime's dispatcher.
         runtime.Invoke(() => _ = new MainThreadActionDispatcher(() => runtime.Loop.Context));
+        Features.Platform.Input.VirtualDeviceStartup.Install(runtime);
         return SceneInjector.Attach(runtime, project =>
         {
             project.AddComponent<ProjectInstaller>();

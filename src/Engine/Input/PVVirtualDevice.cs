@@ -7,8 +7,18 @@ namespace Engine.Input;
 /// </summary>
 public sealed class PVVirtualDevice : InputDevice
 {
+    public const string LayoutName = "PVVirtualDevice";
+
+    /// <summary>The interface a description names to be made into this device once its layout is registered.</summary>
+    public const string InterfaceName = "PV";
+
     public PVVirtualDevice(InputSystem system)
-        : base(system, "PVVirtualDevice")
+        : this(system, new InputDeviceDescription(InterfaceName))
+    {
+    }
+
+    public PVVirtualDevice(InputSystem system, InputDeviceDescription description)
+        : base(system, LayoutName, description, LayoutName)
     {
         Look = AddVector2("Look");
         TouchScreenPosition = AddVector2("TouchScreenPosition");
@@ -33,11 +43,27 @@ public sealed class PVVirtualDevice : InputDevice
 
     public ButtonControl CancelShooting { get; }
 
-    /// <summary>Adds a device to the current runtime's input system and makes it current.</summary>
+    /// <summary>
+    /// Registers the device's layout with the input system: a description whose interface matches "PV" is made
+    /// into this device. Again for the same system replaces the registration.
+    /// </summary>
+    public static void Initialize(InputSystem system)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        system.RegisterLayout(LayoutName, InterfaceName, static (s, d) => new PVVirtualDevice(s, d));
+    }
+
+    /// <summary>
+    /// Adds a device to the current runtime's input system (from its description once the layout is registered)
+    /// and makes it current.
+    /// </summary>
     public static PVVirtualDevice CreateCurrent()
     {
         InputSystem system = EngineRuntime.Current.InputSystem;
-        var device = new PVVirtualDevice(system);
+        PVVirtualDevice device = system.HasLayout(LayoutName)
+            && system.AddDevice(new InputDeviceDescription(InterfaceName)) is PVVirtualDevice made
+            ? made
+            : new PVVirtualDevice(system);
         device.MakeCurrent();
         return device;
     }

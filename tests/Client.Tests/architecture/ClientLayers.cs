@@ -27,6 +27,7 @@ public static class ClientLayers
         new("ui", "ui", "qel/motion", "qel/viewcontainers", "features/platform/notifications"),
         new("features", "gameplay", "lobby", "economy", "clubs", "events", "social", "vip", "tournament",
             "devtools", "startup/screens", "startup/steps", "net/screens", "features/platform/screens",
+            "features/platform/input/hunt",
             "telemetry/screens"),
         new("app", "app"),
     ];
