@@ -49,6 +49,7 @@ public static class ContentBuilder
         DuelResultArt.Add(set);
         Bundles.ScopeContent.Add(set);
         Bundles.HuntSounds.Add(set);
+        Bundles.UiSounds.Add(set);
         Bundles.Weapons.UpgradeWindowArt.Add(set);
         Flows.FlowContent.Add(set, warning => Console.WriteLine("[ContentBuild] " + warning));
     }

@@ -51,12 +51,15 @@ public static class GameScenes
         connection.CreateInitializeGame = static m => new Startup.InitializeGame(m);
         connection.AddMessageProcessors = AddMessageProcessors;
         connection.ReadItemPack = Economy.Rewards.ItemPackModelDescriptor.FromItemPackModel;
-        sceneManagers.CreateChild("AssetBundlesManager").AddComponent<Assets.AssetBundlesManager>();
+        var bundles = sceneManagers.CreateChild("AssetBundlesManager").AddComponent<Assets.AssetBundlesManager>();
         var templates = sceneManagers.CreateChild("TemplateManager").AddComponent<Assets.TemplateManager>();
         connection.CreateDevServerSelector = m =>
             templates.InstantiateTemplate<Startup.DevServerSelectorWindowPresenter>(m.Transform);
         var audio = sceneManagers.CreateChild("AudioManager").AddComponent<Features.Platform.Device.AudioManager>();
         var windows = sceneManagers.CreateChild("WindowManager").AddComponent<GameWindowManager>();
+        audio.LobbyMusicLoader = async ct => await bundles.LoadAssetFromAssetBundleAsync<Engine.Assets.AudioClip>(
+            new AssetBundleEntryModel(Features.Platform.Device.GameSounds.Bundle,
+                Features.Platform.Device.GameSounds.LobbyMusic), ct);
         // The lobby music follows the stack; both objects end with the scene.
         windows.Signals.Get<Ui.Framework.WindowOpenSignal>().AddListener(audio.OnWindowOpen);
         windows.Signals.Get<Ui.Framework.WindowCloseSignal>().AddListener(audio.OnWindowClose);

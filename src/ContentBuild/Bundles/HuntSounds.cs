@@ -73,7 +73,8 @@ public static class HuntSounds
         });
     }
 
-    private static float[] Samples(float seconds, Func<float, float> at)
+    /// <summary>A clip's samples at <see cref="Frequency"/>: a function of the time in seconds, clamped to -1..1.</summary>
+    internal static float[] Samples(float seconds, Func<float, float> at)
     {
         var samples = new float[(int)(seconds * Frequency)];
         for (int i = 0; i < samples.Length; i++)

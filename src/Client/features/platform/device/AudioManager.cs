@@ -1,5 +1,6 @@
 using System.Globalization;
 using Assets.Code;
+using Content.Model;
 using Engine.Assets;
 using Engine.Audio;
 using Engine.Diagnostics;
@@ -27,6 +28,7 @@ public sealed class AudioManager : ManagerComponent
     private readonly List<AudioPlay> _played = [];
     private SettingsState? _settings;
     private uint _counter;
+    private bool _menuMusicWanted;
 
     public AudioManager()
     {
@@ -43,6 +45,12 @@ public sealed class AudioManager : ManagerComponent
 
     /// <summary>The lobby's music, looped in the music group.</summary>
     public AudioClipData? LobbyMusic { get; set; }
+
+    /// <summary>
+    /// Loads the lobby music's clip after the login, when <see cref="LobbyMusic"/> is not set; the music starts once
+    /// it has loaded if the lobby asked for it meanwhile.
+    /// </summary>
+    public Func<CancellationToken, Task<AudioClip?>>? LobbyMusicLoader { get; set; }
 
     /// <summary>Windows whose opening starts the lobby music.</summary>
     public List<string> StartMusicOnOpen { get; } = ["MainBackgroundWindow"];
@@ -179,6 +187,7 @@ public sealed class AudioManager : ManagerComponent
 
     public void StartMenuMusic()
     {
+        _menuMusicWanted = true;
         Mixer.SetFloat(MusicVolumeParameter, OnDecibels);
         AudioClip? clip = LobbyMusic?.clip;
         if (clip is not null && _pool.Exists(s => ReferenceEquals(s.clip, clip) && s.IsPlaying))
@@ -191,6 +200,7 @@ public sealed class AudioManager : ManagerComponent
 
     public void StopMenuMusic()
     {
+        _menuMusicWanted = false;
         Mixer.SetFloat(MusicVolumeParameter, OffDecibels);
         StopAudio(LobbyMusicPlayId);
     }
@@ -238,6 +248,18 @@ public sealed class AudioManager : ManagerComponent
         {
             AddSource();
         }
+    }
+
+    protected override Task OnDependenciesResolvedInternal(PlayerStateReply playerStateReply,
+        ContentModel contentModel, CancellationToken cancellationToken)
+    {
+        // Not awaited: the manager is ready without its music; a missing clip only leaves the lobby quiet.
+        if (LobbyMusic is null && LobbyMusicLoader is { } load)
+        {
+            _ = LoadLobbyMusic(load, cancellationToken);
+        }
+
+        return Task.CompletedTask;
     }
 
     protected override void OnDestroy()
@@ -316,6 +338,35 @@ public sealed class AudioManager : ManagerComponent
         catch (OperationCanceledException)
         {
             EngineLog.LogDebug("[AudioManager] A fade ended with its manager");
+        }
+    }
+
+    private async Task LoadLobbyMusic(Func<CancellationToken, Task<AudioClip?>> load, CancellationToken cancellationToken)
+    {
+        AudioClip? clip;
+        try
+        {
+            clip = await load(cancellationToken);
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            EngineLog.LogWarning("[AudioManager] No lobby music: " + exception.Message);
+            return;
+        }
+
+        if (clip is null || !IsAlive || LobbyMusic is not null)
+        {
+            return;
+        }
+
+        LobbyMusic = new AudioClipData(clip, GameSounds.LobbyMusicVolume, true, AudioClipType.MUSIC);
+        if (_menuMusicWanted)
+        {
+            StartMenuMusic();
         }
     }
 
