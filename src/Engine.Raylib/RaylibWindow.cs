@@ -38,6 +38,7 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
     private GraphicsDeviceInfo? _device;
     private readonly bool _rateForced;
     private int _targetFps;
+    private int _vsyncCount = 1;
     private readonly Action _drawUiIntoTextures;
     private bool _uiTexturesDrawn;
 
@@ -86,6 +87,34 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
             Raylib_cs.Raylib.SetTargetFPS(value);
         }
     }
+
+    /// <summary>1 as opened (the vsync hint); 0 clears it, so that the target frame rate alone paces the frames.</summary>
+    public int VSyncCount
+    {
+        get => _vsyncCount;
+        set
+        {
+            if (value == _vsyncCount || value < 0)
+            {
+                return;
+            }
+
+            _vsyncCount = value;
+            if (value == 0)
+            {
+                Raylib_cs.Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib_cs.Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+    }
+
+    /// <summary>The window's scale on its monitor (2 on a doubled display); 1 when the system tells none.</summary>
+    public float Dpi => Raylib_cs.Raylib.GetWindowScaleDPI().X is > 0f and var scale and < float.PositiveInfinity
+        ? scale
+        : 1f;
 
     public GraphicsDeviceInfo Device => _device ??= new GraphicsDeviceInfo(
         ApiName((int)Rlgl.GetVersion()), GraphicsMemory.ReadMegabytes(), ShaderLevel((int)Rlgl.GetVersion()));

@@ -53,6 +53,7 @@ public sealed class EngineRuntime
     private TweenRunner? _tweens;
     private Gizmos? _gizmos;
     private Rendering.RenderWorld? _rendering;
+    private SystemInfo? _systemInfo;
     private Physics.PhysicsWorld? _physics;
     private double _fixedAccumulator;
 
@@ -107,6 +108,9 @@ public sealed class EngineRuntime
 
     /// <summary>Pause and focus of the application, as the host reports them.</summary>
     public ApplicationStatus Application { get; } = new();
+
+    /// <summary>The device's figures: screen scale, memory, processors, focus.</summary>
+    public SystemInfo SystemInfo => _systemInfo ??= new SystemInfo(this);
 
     /// <summary>The canvases, their drawing and the pointer; created on first use.</summary>
     public UiSystem Ui => _ui ??= new UiSystem(this);

@@ -132,7 +132,7 @@ public static class GameScenes
         }
 
         if (managers.Resolve<Features.Platform.Device.AudioManager>() is { } audio &&
-            managers.Resolve<Features.Platform.SettingsManager>() is { } settings)
+            managers.Resolve<Features.Platform.Device.SettingsManager>() is { } settings)
         {
             audio.FollowSettings(settings.Settings);
         }

@@ -1,5 +1,6 @@
 using Content;
 using Features.Platform;
+using Features.Platform.Device;
 using Gameplay.Hunt;
 using Net.Simulation;
 using Startup;

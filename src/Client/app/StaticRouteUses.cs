@@ -66,7 +66,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type",
     Target = "~T:Features.Platform.PlaySoundOnStateEnterBehaviour")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Features.Platform.ReportSystem")]
-[assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Features.Platform.SettingsManager")]
+[assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Features.Platform.Device.SettingsManager")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Features.Platform.SocialManager")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Features.Platform.TutorialsManager")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Gameplay.Duels.BoosterPanelServices")]

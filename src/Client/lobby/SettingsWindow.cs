@@ -8,6 +8,7 @@ using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Features.Platform;
+using Features.Platform.Device;
 using Ui.Framework;
 using Ui.Kit;
 using Ui.Widgets;

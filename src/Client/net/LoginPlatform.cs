@@ -48,7 +48,7 @@ public static class LoginDeviceInfo
     public static LoginRequest.Types.DeviceInfo Create(int screenWidth, int screenHeight,
         Engine.Platform.GraphicsDeviceInfo device) => new()
     {
-        Model = "desktop",
+        Model = Features.Platform.Device.DeviceIdentity.Model,
         OsVersion = Environment.OSVersion.VersionString,
         SystemMemorySize = (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024)),
         GraphicsMemorySize = device.MemoryMegabytes,

@@ -2,7 +2,7 @@ using Assets.Code;
 using Economy.Rewards;
 using Engine;
 using Engine.Hosting;
-using Features.Platform;
+using Features.Platform.Device;
 using Ui.Framework;
 
 namespace Desktop.Benches;

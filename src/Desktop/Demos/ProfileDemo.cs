@@ -1,13 +1,12 @@
 using Engine;
 using Engine.Hosting;
-using Features.Platform;
+using Features.Platform.Device;
 using Lobby;
 using Startup;
 using Ui.Framework;
 using Ui.Widgets;
 using Vanity;
 using static Desktop.Demos.MainScreenDemo;
-using Features.Platform.Device;
 
 namespace Desktop.Demos;
 

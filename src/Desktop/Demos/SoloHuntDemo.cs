@@ -202,7 +202,7 @@ public static class SoloHuntDemo
             .GetSceneByName(Ui.Widgets.Renderers.RendererScenes.ShotSummaryScene)?.GetRootObjects()
             .SelectMany(r => r.GetComponentsInChildren<Engine.Rendering.CameraRenderData>()).FirstOrDefault();
         Content.Model.ContentModel? content = Assets.Code.Game.ManagersContainer.Resolve<Content.ContentManager>()?.Content;
-        int? preset = Assets.Code.Game.ManagersContainer.Get<Features.Platform.SettingsManager>(false)?.Settings
+        int? preset = Assets.Code.Game.ManagersContainer.Get<Features.Platform.Device.SettingsManager>(false)?.Settings
             .QualitySettings?.Order;
         bool best = content?.QualitySettings?.Values.Max(q => q.Order) == preset;
         Verdict.Check(quality is { } q && q.renderPostProcessing == best

@@ -30,6 +30,19 @@ public interface IGraphicsBackend
         {
         }
     }
+
+    /// <summary>Display refreshes waited for before a frame is shown; 0 switches vertical synchronisation off, so
+    /// that <see cref="TargetFrameRate"/> alone paces the frames.</summary>
+    int VSyncCount
+    {
+        get => 0;
+        set
+        {
+        }
+    }
+
+    /// <summary>Pixels per point of the screen the window is on; 1 where the host does not tell.</summary>
+    float Dpi => 1f;
 }
 
 public interface IInputBackend
@@ -150,6 +163,10 @@ public sealed class NullGraphicsBackend(int width = 540, int height = 1080) : IG
     public GraphicsDeviceInfo Device { get; set; } = GraphicsDeviceInfo.None;
 
     public bool IsCloseRequested => false;
+
+    public int TargetFrameRate { get; set; }
+
+    public int VSyncCount { get; set; }
 
     public int RenderedFrames { get; private set; }
 

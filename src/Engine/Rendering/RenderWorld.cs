@@ -14,6 +14,10 @@ public sealed class RenderWorld
 
     public RenderSettings Settings { get; } = new();
 
+    /// <summary>The rendering quality level the graphics preset chose: 0 the lowest; passes scale their textures by
+    /// it. 2 until a preset applies its own.</summary>
+    public int QualityLevel { get; set; } = 2;
+
     public ShaderGlobals Globals { get; } = new();
 
     /// <summary>Render textures of this world, pooled by size and format.</summary>

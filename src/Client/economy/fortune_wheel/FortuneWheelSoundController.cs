@@ -18,7 +18,7 @@ public sealed class FortuneWheelSoundController : Component
 
     /// <summary>The player's sound setting; the settings manager's unless a test sets its own.</summary>
     public Func<bool> SoundsEnabled { get; set; } = () =>
-        FortuneWheelManager.Hosted<Features.Platform.SettingsManager>()?.Settings.SoundsEnabled.Value
+        FortuneWheelManager.Hosted<Features.Platform.Device.SettingsManager>()?.Settings.SoundsEnabled.Value
         ?? true;
 
     public float AccumulatedDeltaAngleDegrees => _accumulatedDeltaAngleDegrees;

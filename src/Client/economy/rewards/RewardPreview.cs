@@ -9,6 +9,7 @@ using Engine.Objects;
 using Engine.UI;
 using Features.Logs;
 using Features.Platform;
+using Features.Platform.Device;
 using Gameplay.Weapons;
 using Lobby;
 using Protocol;

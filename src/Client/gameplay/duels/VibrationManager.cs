@@ -3,7 +3,7 @@ using Content.Model;
 using Engine;
 using Engine.Platform;
 using Features.Manager;
-using Features.Platform;
+using Features.Platform.Device;
 using Ui.Framework;
 
 namespace Gameplay.Duels;

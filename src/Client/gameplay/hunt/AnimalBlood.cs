@@ -8,7 +8,7 @@ using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Rendering;
 using Features.Logs;
-using Features.Platform;
+using Features.Platform.Device;
 
 namespace Gameplay.Hunt;
 

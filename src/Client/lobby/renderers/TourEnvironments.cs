@@ -76,7 +76,7 @@ public sealed class TourEnvironments : Component, ITourEnvironments
 
     private static float PresetMultiplier()
     {
-        Assets.Code.ManagerInstance<Features.Platform.SettingsManager> settings = default;
+        Assets.Code.ManagerInstance<Features.Platform.Device.SettingsManager> settings = default;
         return settings.Ref?.Settings.QualitySettings?.GraphicsSettings?.RenderTextureSizeMultiplier is > 0f and var m ? m : 1f;
     }
 

@@ -5,7 +5,7 @@ using Engine.Objects;
 using Engine.UI;
 using Engine.Video;
 using Features.Logs;
-using Features.Platform;
+using Features.Platform.Device;
 using Ui.Framework;
 
 namespace Ui.Widgets;

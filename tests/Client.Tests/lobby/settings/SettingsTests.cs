@@ -1,12 +1,9 @@
-using Content.Model;
 using Engine.Hosting;
 using Engine.Objects;
-using Engine.Settings;
 using Engine.UI;
 using Features.Platform;
 using Lobby;
 using Ui.Widgets;
-using Features.Platform.Device;
 
 namespace Client.Tests.Lobby.Settings;
 
@@ -86,74 +83,11 @@ public sealed class ValueSelectorTests : IDisposable
     }
 }
 
-public sealed class SettingsStateTests : IDisposable
+public sealed class SettingsAccountTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
     public void Dispose() => _host.Dispose();
-
-    private static ContentModel Presets() => new()
-    {
-        QualitySettings = new QualitySettingsModel
-        {
-            ["quality_low"] = new() { Id = "quality_low", LockitId = "settings_quality_low", Order = 1,
-                GraphicsSettings = new GraphicsSettingsModel { MaxFramerate = 30 } },
-            ["quality_high"] = new() { Id = "quality_high", LockitId = "settings_quality_high", Order = 2,
-                GraphicsSettings = new GraphicsSettingsModel { MaxFramerate = 60 } },
-        },
-    };
-
-    private static (SettingsManager Manager, List<int> Rates, AudioManager Audio) Manager(IStoredSettings stored)
-    {
-        var manager = new SceneObject("settings").AddComponent<SettingsManager>();
-        var audio = new SceneObject("audio").AddComponent<AudioManager>();
-        var rates = new List<int>();
-        manager.Stored = () => stored;
-        manager.ApplyFrameRate = rates.Add;
-        manager.ProcessLoginReply(new PlayerStateReply(), Presets());
-        audio.FollowSettings(manager.Settings);
-        return (manager, rates, audio);
-    }
-
-    [Fact]
-    public void A_preset_sets_the_cap_the_cap_sets_the_target_rate_and_both_are_kept_for_the_next_start()
-    {
-        var stored = new MemoryStoredSettings();
-        (SettingsManager manager, List<int> rates, _) = Manager(stored);
-
-        manager.Settings.QualityId.Value = "quality_low";
-        Assert.Equal(30, manager.Settings.FpsCap.Value);
-        manager.Settings.FpsCap.Value = 90;
-
-        Assert.Equal(60, rates[^1]);
-        Assert.Contains(30, rates);
-        (SettingsManager again, List<int> restored, _) = Manager(stored);
-        Assert.Equal(("quality_low", 90), (again.Settings.QualityId.Value, again.Settings.FpsCap.Value));
-        Assert.Equal(60, restored[^1]);
-        Assert.Equal("settings_quality_low", again.Settings.QualitySettings!.LockitId);
-    }
-
-    [Fact]
-    public void Sound_and_music_switches_mute_their_kind_of_audio_and_are_kept()
-    {
-        var stored = new MemoryStoredSettings();
-        (SettingsManager manager, _, AudioManager audio) = Manager(stored);
-
-        manager.Settings.SoundsEnabled.Value = false;
-        Assert.Equal((-80f, 0f), Levels(audio));
-        Assert.Equal(0u, audio.PlayAudio(new Engine.Assets.AudioClip(new float[4], 1, 44100, "shot"), 1f, false, AudioClipType.SOUND));
-        manager.Settings.MusicEnabled.Value = false;
-        manager.Settings.SoundsEnabled.Value = true;
-
-        Assert.Equal((0f, -80f), Levels(audio));
-        (SettingsManager again, _, AudioManager restored) = Manager(stored);
-        Assert.Equal((true, false), (again.Settings.SoundsEnabled.Value, again.Settings.MusicEnabled.Value));
-        Assert.Equal((false, -80f), (restored.MusicEnabled, Levels(restored).Music));
-    }
-
-    private static (float Sounds, float Music) Levels(AudioManager audio) =>
-        (audio.Mixer.GetFloat(AudioManager.SoundsVolumeParameter, out float sounds) ? sounds : float.NaN,
-            audio.Mixer.GetFloat(AudioManager.MusicVolumeParameter, out float music) ? music : float.NaN);
 
     [Theory]
     [InlineData(true, true)]

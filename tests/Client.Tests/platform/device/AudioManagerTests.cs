@@ -5,7 +5,6 @@ using Engine.Hosting;
 using Engine.Objects;
 using Engine.Platform;
 using Engine.UI;
-using Features.Platform;
 using Features.Platform.Device;
 
 namespace Client.Tests.Platform.Device;
@@ -19,6 +18,9 @@ public sealed class AudioManagerTests : IDisposable
     public AudioManagerTests()
     {
         _host.Step();
+        // A fresh state has every switch off; the content's first-run defaults switch both on.
+        _settings.SoundsEnabled.Value = true;
+        _settings.MusicEnabled.Value = true;
         _audio = new SceneObject("AudioManager").AddComponent<AudioManager>();
         _audio.FollowSettings(_settings);
     }

@@ -122,7 +122,7 @@ public sealed class FeedbackAndButtonsTests : IDisposable
     public void A_game_sound_plays_only_while_sounds_are_on(bool muted, int played)
     {
         var audio = new SceneObject("audio").AddComponent<Features.Platform.Device.AudioManager>();
-        var settings = new Features.Platform.SettingsState();
+        var settings = new Features.Platform.Device.SettingsState();
         settings.SoundsEnabled.Value = !muted;
         audio.FollowSettings(settings);
         var sound = new GlintraGameAudioSource { Clip = FeedbackPlayers.SynthesizeClick(), Audio = () => audio };

@@ -82,9 +82,6 @@ public sealed class RenderToTextureFeature : ScriptableRendererFeature
     private RenderToTexturePass? _customPass;
     private RenderWorld? _world;
 
-    /// <summary>The graphics quality level (0 lowest) that scales the texture when it is quality dependent.</summary>
-    public int QualityLevel { get; set; } = 2;
-
     /// <summary>The pass this feature enqueues (made by <see cref="Create"/>).</summary>
     public RenderToTexturePass? Pass => _customPass;
 
@@ -118,7 +115,7 @@ public sealed class RenderToTextureFeature : ScriptableRendererFeature
         }
 
         _world = camera.Runtime.Rendering;
-        _customPass.Prepare(camera, provider, QualityLevel, _world);
+        _customPass.Prepare(camera, provider, _world.QualityLevel, _world);
         queue.EnqueuePass(_customPass);
     }
 

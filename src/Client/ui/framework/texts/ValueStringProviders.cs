@@ -1,7 +1,7 @@
 using System.Globalization;
 using Assets.Code;
 using Assets.Code.Managers;
-using Features.Platform;
+using Features.Platform.Device;
 
 namespace Ui.Framework.Texts;
 

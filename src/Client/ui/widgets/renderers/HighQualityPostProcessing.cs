@@ -28,7 +28,7 @@ public sealed class HighQualityPostProcessing : Component
 
     private static (IEnumerable<int>, int?) GamePresets()
     {
-        Assets.Code.ManagerInstance<Features.Platform.SettingsManager> settings = default;
+        Assets.Code.ManagerInstance<Features.Platform.Device.SettingsManager> settings = default;
         Assets.Code.ManagerInstance<Content.ContentManager> content = default;
         IEnumerable<int> orders = content.Ref?.Content?.QualitySettings?.Values.Select(q => q.Order) ?? [];
         return (orders, settings.Ref?.Settings.QualitySettings?.Order);

@@ -3,6 +3,7 @@ using Assets.Code;
 using Engine.Objects;
 using Engine.UI;
 using Features.Platform;
+using Features.Platform.Device;
 using Ui.Framework;
 using Ui.Toolkit.ObjectRendering;
 
