@@ -63,6 +63,13 @@ public sealed class BundleSet
         return clip;
     }
 
+    public FontFile FontFile(string bundle, string name, FontFile file)
+    {
+        Writer(bundle).AddFontFile(name, file);
+        Catalog.Add(file, bundle, name);
+        return file;
+    }
+
     public void Scene(string bundle, string name, IReadOnlyList<SceneObject> roots) => Writer(bundle).AddScene(name, roots);
 
     private BundleWriter Writer(string bundle)

@@ -1,6 +1,8 @@
+using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.UI;
 using Raylib_cs;
+using EngineFont = Engine.UI.Font;
 using EngineTexture = Engine.Assets.Texture2D;
 using Rect = Engine.Mathematics.Rect;
 
@@ -9,113 +11,128 @@ namespace Engine.Raylib;
 // The faces and the shared page: glyphs rasterised per size, and small textures copied onto one page.
 public sealed unsafe partial class RaylibUiRenderer
 {
-    private static bool HasArabic(string text)
+    // A face of a font drawn directly (the base set) or of a fallback font (its own ranges), per raster size. A font
+    // carried as an asset is keyed by its file, one on the machine by the style's path.
+    private readonly record struct FaceKey(object Source, int Size, EngineFont? Fallback);
+
+    private Face FaceFor(EngineFont font, FontStyles style, int size, bool fallback)
     {
-        foreach (char c in text)
-        {
-            if (c is (>= '\u0600' and <= '\u06FF') or (>= '\uFB50' and <= '\uFBFF') or (>= '\uFE70' and <= '\uFEFF'))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static int[] BuildCodepoints(bool withArabic)
-    {
-        var points = new List<int>();
-        void Range(int from, int to)
-        {
-            for (int c = from; c <= to; c++)
-            {
-                points.Add(c);
-            }
-        }
-
-        Range(0x20, 0x7E);
-        Range(0xA0, 0xFF);
-        Range(0x400, 0x45F);
-        if (withArabic)
-        {
-            // Arabic letters and the joined presentation forms the shaper writes.
-            Range(0x600, 0x6FF);
-            Range(0xFB50, 0xFBFF);
-            Range(0xFE70, 0xFEFF);
-        }
-
-        Range(0x2010, 0x2027);
-        Range(0x2030, 0x203A);
-        Range(0x2190, 0x2193);
-        points.AddRange([0x20AC, 0x2122, 0x2713, 0x2715]);
-        return [.. points];
-    }
-
-    private Face FaceFor(string? path, int size, bool arabic)
-    {
-        if (path is null || _failedFonts.Contains(path))
+        object? source = font.Embedded is { IsAlive: true } embedded ? embedded : font.FileFor(style);
+        if (source is null || _failedFonts.Contains(source))
         {
             return DefaultFace();
         }
 
-        if (_fonts.TryGetValue((path, size, arabic), out Face? known))
+        var key = new FaceKey(source, size, fallback ? font : null);
+        if (_fonts.TryGetValue(key, out Face? known))
         {
             return known;
         }
 
-        if (!File.Exists(path))
+        if (source is string path && !File.Exists(path))
         {
             EngineLog.LogWarning($"[RaylibUiRenderer] Font file {path} not found; drawing with the default font.");
-            _failedFonts.Add(path);
+            _failedFonts.Add(source);
             return DefaultFace();
         }
 
-        int[] codepoints = arabic ? CodepointsWithArabic : Codepoints;
-        if (LoadPagedFace(path, size, codepoints) is { } paged)
+        int[] codepoints = fallback ? font.Codepoints() : Codepoints;
+        if (codepoints.Length > 0 && LoadPagedFace(source, size, codepoints) is { } paged)
         {
-            _fonts[(path, size, arabic)] = paged;
+            _fonts[key] = paged;
             return paged;
         }
 
-        Raylib_cs.Font face = Raylib_cs.Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-        if (!Raylib_cs.Raylib.IsFontValid(face))
+        Raylib_cs.Font face = source is FontFile file
+            ? Raylib_cs.Raylib.LoadFontFromMemory(".ttf", file.Data, size, codepoints, codepoints.Length)
+            : Raylib_cs.Raylib.LoadFontEx((string)source, size, codepoints, codepoints.Length);
+        if (codepoints.Length == 0 || !Raylib_cs.Raylib.IsFontValid(face))
         {
-            EngineLog.LogWarning($"[RaylibUiRenderer] Font {path} could not be loaded; drawing with the default font.");
-            _failedFonts.Add(path);
+            EngineLog.LogWarning($"[RaylibUiRenderer] Font {Describe(source)} could not be loaded; drawing with the default font.");
+            _failedFonts.Add(source);
             return DefaultFace();
         }
 
         Raylib_cs.Raylib.SetTextureFilter(face.Texture, TextureFilter.Bilinear);
         ReleaseGlyphImages(face);
         var loaded = new Face(face, face, paged: false);
-        _fonts[(path, size, arabic)] = loaded;
+        _fonts[key] = loaded;
         return loaded;
+    }
+
+    private static string Describe(object source) => source is FontFile file ? "asset " + file.Name : (string)source;
+
+    // Faces of font files that were destroyed (their bundle unloaded) are freed; the page's room stays taken.
+    private void ReleaseDeadFaces()
+    {
+        _deadFaces.Clear();
+        foreach (FaceKey key in _fonts.Keys)
+        {
+            if (key.Source is FontFile { IsAlive: false })
+            {
+                _deadFaces.Add(key);
+            }
+        }
+
+        foreach (FaceKey key in _deadFaces)
+        {
+            _fonts.Remove(key, out Face? face);
+            Release(face!);
+        }
+
+        _failedFonts.RemoveWhere(static s => s is FontFile { IsAlive: false });
+        _deadFaces.Clear();
+    }
+
+    private static void Release(Face face)
+    {
+        Raylib_cs.Font font = face.Measure;
+        if (face.Paged)
+        {
+            // The page is not the face's to free.
+            Raylib_cs.Raylib.MemFree(face.Draw.Recs);
+            font.Texture = default;
+        }
+
+        Raylib_cs.Raylib.UnloadFont(font);
     }
 
     // A face rasterised on the CPU and its glyphs put onto the page straight from raylib's atlas image, which never
     // becomes a texture of its own; null when the face is too large for the page or has no room left there.
-    private Face? LoadPagedFace(string path, int size, int[] codepoints)
+    private Face? LoadPagedFace(object source, int size, int[] codepoints)
     {
         if (size > MaxPagedGlyphSize || Page() is null)
         {
             return null;
         }
 
-        // The file is read natively and freed at once (a managed copy would sit on the large object heap).
-        int length = 0;
-        byte* file = Raylib_cs.Raylib.LoadFileData(path, ref length);
-        if (file == null)
-        {
-            return null;
-        }
-
         Raylib_cs.GlyphInfo* glyphs;
-        fixed (int* points = codepoints)
+        if (source is FontFile asset)
         {
-            glyphs = Raylib_cs.Raylib.LoadFontData(file, length, size, points, codepoints.Length, FontType.Default);
+            fixed (byte* data = asset.Data)
+            fixed (int* points = codepoints)
+            {
+                glyphs = Raylib_cs.Raylib.LoadFontData(data, asset.Data.Length, size, points, codepoints.Length,
+                    FontType.Default);
+            }
         }
+        else
+        {
+            // The file is read natively and freed at once (a managed copy would sit on the large object heap).
+            int length = 0;
+            byte* file = Raylib_cs.Raylib.LoadFileData((string)source, ref length);
+            if (file == null)
+            {
+                return null;
+            }
 
-        Raylib_cs.Raylib.UnloadFileData(file);
+            fixed (int* points = codepoints)
+            {
+                glyphs = Raylib_cs.Raylib.LoadFontData(file, length, size, points, codepoints.Length, FontType.Default);
+            }
+
+            Raylib_cs.Raylib.UnloadFileData(file);
+        }
 
         if (glyphs == null)
         {

@@ -28,10 +28,9 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
     // so it costs no large atlas of its own (advances scale with the size).
     private const int MeasureSize = 32;
 
-    // Two glyph sets per face: the Latin, Cyrillic and punctuation one most texts need, and the whole one with the
-    // Arabic letters and forms, rasterised only once a text has them (its atlas is several times larger).
-    private static readonly int[] Codepoints = BuildCodepoints(withArabic: false);
-    private static readonly int[] CodepointsWithArabic = BuildCodepoints(withArabic: true);
+    // A font drawn directly is rasterised with the base set (Latin, Greek, Cyrillic, punctuation); other scripts
+    // come from the fallback fonts, each with its own ranges, once one is in the list.
+    private static readonly int[] Codepoints = FontRuns.BaseCodepoints();
 
     /// <summary>The page's size in texels (its memory: 4 bytes a texel).</summary>
     public const int PageWidth = 2048;
@@ -48,7 +47,9 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
     /// <summary>Faces rasterised larger than this (titles: few glyphs, large atlases) keep their own atlas.</summary>
     public const int MaxPagedGlyphSize = 48;
 
-    private readonly Dictionary<(string Path, int Size, bool Arabic), Face> _fonts = [];
+    private readonly Dictionary<FaceKey, Face> _fonts = [];
+    private readonly List<FaceKey> _deadFaces = [];
+    private readonly List<FontRun> _runs = [];
     private readonly Dictionary<EngineTexture, (int X, int Y, int Version)> _paged = [];
     private readonly HashSet<EngineTexture> _unpaged = [];
     private TexturePage? _layout;
@@ -69,7 +70,10 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
 
         public bool Paged { get; } = paged;
     }
-    private readonly HashSet<string> _failedFonts = [];
+    private readonly HashSet<object> _failedFonts = [];
+
+    /// <summary>The fonts a text's missing characters are drawn from (none: every text from its own font).</summary>
+    public FontFallbackList? Fallbacks { get; set; }
     private readonly Dictionary<EngineTexture, (Raylib_cs.Texture2D Texture, int Version)> _textures = [];
     // The clips the UI asked for, and the scissor the GPU has. Changing the scissor flushes raylib's draw batch, a
     // draw call each time that a software rasteriser pays for dearly; so rectangles are cut to the clip here and
@@ -203,7 +207,7 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
     {
         FollowClip();
         int raster = RasterFor(pixelSize);
-        Raylib_cs.Font face = FaceFor(font.FileFor(style), raster, HasArabic(text)).Draw;
+        SplitRuns(text);
 
         // Glyph advances are whole pixels of the raster size, so a run drawn from another raster than the one
         // it was measured with is a little narrower or wider; the difference is spread between its letters.
@@ -216,22 +220,62 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
 
         if (letters > 1)
         {
-            float drawn = Raylib_cs.Raylib.MeasureTextEx(face, text, pixelSize, 0f).X;
+            float drawn = 0f;
+            foreach (FontRun run in _runs)
+            {
+                drawn += Raylib_cs.Raylib.MeasureTextEx(RunFace(run, font, style, raster).Draw, RunText(text, run),
+                    pixelSize, 0f).X;
+            }
+
             spacing = Math.Clamp((pixelWidth - drawn) / (letters - 1), -pixelSize * 0.1f, pixelSize * 0.1f);
         }
 
-        Count(face.Texture.Id, letters);
-        if (rotationDegrees != 0f)
+        // Runs of other fonts follow along the baseline, turned with it.
+        float along = 0f;
+        (float sin, float cos) = MathF.SinCos(rotationDegrees * MathF.PI / 180f);
+        foreach (FontRun run in _runs)
         {
-            // Turned glyphs fall between pixels anyway: no rounding, so a turning label does not jitter.
-            Raylib_cs.Raylib.DrawTextPro(face, text, topLeft, Vector2.Zero, rotationDegrees, pixelSize, spacing,
-                ToColor(color));
+            Raylib_cs.Font face = RunFace(run, font, style, raster).Draw;
+            string part = RunText(text, run);
+            Count(face.Texture.Id, run.Length);
+            if (rotationDegrees != 0f)
+            {
+                // Turned glyphs fall between pixels anyway: no rounding, so a turning label does not jitter.
+                Raylib_cs.Raylib.DrawTextPro(face, part, topLeft + new Vector2(along * cos, along * sin), Vector2.Zero,
+                    rotationDegrees, pixelSize, spacing, ToColor(color));
+            }
+            else
+            {
+                Raylib_cs.Raylib.DrawTextEx(face, part, new Vector2(MathF.Round(topLeft.X + along), MathF.Round(topLeft.Y)),
+                    pixelSize, spacing, ToColor(color));
+            }
+
+            if (_runs.Count > 1)
+            {
+                along += Raylib_cs.Raylib.MeasureTextEx(face, part, pixelSize, spacing).X + spacing;
+            }
+        }
+    }
+
+    // The text's runs by font; one run of the text's own font when nothing needs a fallback.
+    private void SplitRuns(string text)
+    {
+        if (Fallbacks is not { Fonts.Count: > 0 } fallbacks || FontRuns.AllBase(text))
+        {
+            _runs.Clear();
+            _runs.Add(new FontRun(0, text.Length, null));
             return;
         }
 
-        Raylib_cs.Raylib.DrawTextEx(face, text, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)),
-            pixelSize, spacing, ToColor(color));
+        FontRuns.Split(text, fallbacks, _runs);
     }
+
+    private Face RunFace(FontRun run, EngineFont font, FontStyles style, int size) =>
+        run.Fallback is { } fallback ? FaceFor(fallback, FontStyles.Normal, size, fallback: true)
+            : FaceFor(font, style, size, fallback: false);
+
+    private static string RunText(string text, FontRun run) =>
+        run.Start == 0 && run.Length == text.Length ? text : text.Substring(run.Start, run.Length);
 
     public void DrawTriangles(EngineTexture? texture, ReadOnlySpan<UiScreenVertex> vertices, ReadOnlySpan<int> indices)
     {
@@ -639,8 +683,15 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
             return 0f;
         }
 
-        Raylib_cs.Font face = FaceFor(font.FileFor(style), MeasureSize, HasArabic(text)).Measure;
-        return Raylib_cs.Raylib.MeasureTextEx(face, text, size, 0f).X;
+        SplitRuns(text);
+        float width = 0f;
+        foreach (FontRun run in _runs)
+        {
+            width += Raylib_cs.Raylib.MeasureTextEx(RunFace(run, font, style, MeasureSize).Measure,
+                RunText(text, run), size, 0f).X;
+        }
+
+        return width;
     }
 
     public float LineHeight(EngineFont font, float size) => size * 1.2f;
@@ -681,6 +732,7 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
 
         _dead.Clear();
         _unpaged.RemoveWhere(IsDead);
+        ReleaseDeadFaces();
     }
 
     private static readonly Predicate<EngineTexture> IsDead = static t => !t.IsAlive;
@@ -705,15 +757,7 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
         _textures.Clear();
         foreach (Face face in _fonts.Values)
         {
-            Raylib_cs.Font font = face.Measure;
-            if (face.Paged)
-            {
-                // The page is not the face's to free.
-                Raylib_cs.Raylib.MemFree(face.Draw.Recs);
-                font.Texture = default;
-            }
-
-            Raylib_cs.Raylib.UnloadFont(font);
+            Release(face);
         }
 
         _fonts.Clear();

@@ -125,7 +125,18 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
     public bool IsFocused => Raylib_cs.Raylib.IsWindowFocused();
 
     /// <summary>The UI drawn over the (future) 3D view; without canvases the debug overlay is drawn instead.</summary>
-    public UiSystem? Ui { get; set; }
+    public UiSystem? Ui
+    {
+        get => _ui;
+        set
+        {
+            _ui = value;
+            // Drawing and measuring take a text's missing characters from the UI's fallback fonts.
+            _uiRenderer.Fallbacks = value?.FallbackFonts;
+        }
+    }
+
+    private UiSystem? _ui;
 
     /// <summary>Measures text with the fonts the window draws with.</summary>
     public ITextMeasurer TextMeasurer => _uiRenderer;

@@ -359,6 +359,8 @@ public sealed class AssetBundle : EngineObject
                 return MeshCodec.Decode(ReadBytes(entry), entry.Name);
             case ".wav":
                 return WavCodec.Decode(ReadBytes(entry), entry.Name);
+            case ".ttf":
+                return new FontFile(ReadBytes(entry), entry.Name);
             case ".json":
                 JObject document = ReadDocument(entry);
                 if ((string?)document["kind"] == AssetDocumentKind.Template)

@@ -41,6 +41,8 @@ public sealed class BundleWriter
     public void AddAudioClip(string name, AudioClip clip) =>
         Add(name, typeof(AudioClip), ".wav", false, () => WavCodec.Encode(clip));
 
+    public void AddFontFile(string name, FontFile file) => Add(name, typeof(FontFile), ".ttf", false, () => file.Data);
+
     /// <summary>A data asset (a sprite, settings, a table): its type and authored fields.</summary>
     public void AddDataAsset(string name, EngineObject asset) =>
         Add(name, asset.GetType(), ".json", false, () => Json(new AssetDocumentWriter(References()).WriteData(asset)));

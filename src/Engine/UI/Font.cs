@@ -12,8 +12,10 @@ public enum FontStyles
 }
 
 /// <summary>
-/// A font family: one TrueType file per style. A renderer that cannot load a file draws with its own default
-/// font instead. Its files are authored data, so a font can travel in a bundle.
+/// A font family: one TrueType file per style, or one file carried as an asset (<see cref="Embedded"/>, every style
+/// drawn from it). A renderer that cannot load a file draws with its own default font instead. Its fields are
+/// authored data, so a font can travel in a bundle. <see cref="GlyphRanges"/> names the characters a font serves
+/// from the fallback list (<see cref="FontFallbackList"/>); a font drawn directly serves the renderer's base set.
 /// </summary>
 public sealed class Font : EngineObject
 {
@@ -37,9 +39,71 @@ public sealed class Font : EngineObject
         Path.Combine(SystemFontFolder, "DejaVuSans-Oblique.ttf"),
         Path.Combine(SystemFontFolder, "DejaVuSans-BoldOblique.ttf"));
 
+    /// <summary>A font whose one TrueType file is an asset, serving the inclusive codepoint ranges given.</summary>
+    public Font(string name, Assets.FontFile embedded, IReadOnlyList<(int First, int Last)> glyphRanges)
+    {
+        ArgumentNullException.ThrowIfNull(embedded);
+        ArgumentNullException.ThrowIfNull(glyphRanges);
+        Name = name;
+        Embedded = embedded;
+        var pairs = new int[glyphRanges.Count * 2];
+        for (int i = 0; i < glyphRanges.Count; i++)
+        {
+            (int first, int last) = glyphRanges[i];
+            if (first < 0 || last < first)
+            {
+                throw new ArgumentOutOfRangeException(nameof(glyphRanges), $"Range {first}..{last} is not a range.");
+            }
+
+            pairs[2 * i] = first;
+            pairs[(2 * i) + 1] = last;
+        }
+
+        GlyphRanges = pairs;
+    }
+
     // For the asset reader.
     private Font()
     {
+    }
+
+    /// <summary>The TrueType file every style is drawn from, when the font travels with its file.</summary>
+    [field: Assets.SerializeField]
+    public Assets.FontFile? Embedded { get; private set; }
+
+    /// <summary>Inclusive codepoint ranges as pairs (first, last); empty: none named.</summary>
+    [field: Assets.SerializeField]
+    public int[] GlyphRanges { get; private set; } = [];
+
+    /// <summary>Whether a range of <see cref="GlyphRanges"/> holds the codepoint.</summary>
+    public bool Serves(int codepoint)
+    {
+        int[] ranges = GlyphRanges;
+        for (int i = 0; i + 1 < ranges.Length; i += 2)
+        {
+            if (codepoint >= ranges[i] && codepoint <= ranges[i + 1])
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Every codepoint of <see cref="GlyphRanges"/>, in range order.</summary>
+    public int[] Codepoints()
+    {
+        var points = new List<int>();
+        int[] ranges = GlyphRanges;
+        for (int i = 0; i + 1 < ranges.Length; i += 2)
+        {
+            for (int c = ranges[i]; c <= ranges[i + 1]; c++)
+            {
+                points.Add(c);
+            }
+        }
+
+        return [.. points];
     }
 
     [field: Assets.SerializeField]

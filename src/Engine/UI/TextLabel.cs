@@ -354,7 +354,8 @@ public sealed class TextLabel : Graphic, ILayoutElement, IRichText
         bool shrinks = slot == 0 && MinFontSize > 0f && MinFontSize < FontSize && width > 0f;
         float height = shrinks ? RectTransform.Rect.Height : 0f;
         var key = new LayoutKey(_text, Font, FontSize, FontStyle, RichText, LineSpacing, width, Color, measurer,
-            SpriteAsset, (SpriteAsset?.Version ?? 0) + shared.Version, shrinks ? MinFontSize : 0f, height);
+            SpriteAsset, (SpriteAsset?.Version ?? 0) + shared.Version, Runtime.Ui.FallbackFonts.Version,
+            shrinks ? MinFontSize : 0f, height);
         if (_layouts[slot] is not { } layout || key != _layoutKeys[slot])
         {
             float size = FontSize;
@@ -386,5 +387,5 @@ public sealed class TextLabel : Graphic, ILayoutElement, IRichText
 
     private readonly record struct LayoutKey(string Text, Font Font, float Size, FontStyles Style, bool Rich,
         float Spacing, float Width, Color Color, ITextMeasurer Measurer, TextSpriteAsset? Sprites, int SpriteVersion,
-        float MinSize, float Height);
+        int FallbackVersion, float MinSize, float Height);
 }

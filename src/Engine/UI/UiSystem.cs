@@ -65,6 +65,9 @@ public sealed class UiSystem
     /// <summary>The inline sprites of every label of this runtime (after a label's own).</summary>
     public TextSpriteAsset TextSprites { get; } = new();
 
+    /// <summary>The fonts a text's missing characters are drawn from; labels lay out again when it changes.</summary>
+    public FontFallbackList FallbackFonts { get; } = new();
+
     /// <summary>While false the pointer hits nothing (an input block of the whole UI).</summary>
     public bool PointerHitTestingEnabled { get; set; } = true;
 
