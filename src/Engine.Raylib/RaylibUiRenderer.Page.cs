@@ -2,7 +2,6 @@ using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.UI;
 using Raylib_cs;
-using EngineFont = Engine.UI.Font;
 using EngineTexture = Engine.Assets.Texture2D;
 using Rect = Engine.Mathematics.Rect;
 
@@ -11,92 +10,6 @@ namespace Engine.Raylib;
 // The faces and the shared page: glyphs rasterised per size, and small textures copied onto one page.
 public sealed unsafe partial class RaylibUiRenderer
 {
-    // A face of a font drawn directly (the base set) or of a fallback font (its own ranges), per raster size. A font
-    // carried as an asset is keyed by its file, one on the machine by the style's path.
-    private readonly record struct FaceKey(object Source, int Size, EngineFont? Fallback);
-
-    private Face FaceFor(EngineFont font, FontStyles style, int size, bool fallback)
-    {
-        object? source = font.Embedded is { IsAlive: true } embedded ? embedded : font.FileFor(style);
-        if (source is null || _failedFonts.Contains(source))
-        {
-            return DefaultFace();
-        }
-
-        var key = new FaceKey(source, size, fallback ? font : null);
-        if (_fonts.TryGetValue(key, out Face? known))
-        {
-            return known;
-        }
-
-        if (source is string path && !File.Exists(path))
-        {
-            EngineLog.LogWarning($"[RaylibUiRenderer] Font file {path} not found; drawing with the default font.");
-            _failedFonts.Add(source);
-            return DefaultFace();
-        }
-
-        int[] codepoints = fallback ? font.Codepoints() : Codepoints;
-        if (codepoints.Length > 0 && LoadPagedFace(source, size, codepoints) is { } paged)
-        {
-            _fonts[key] = paged;
-            return paged;
-        }
-
-        Raylib_cs.Font face = source is FontFile file
-            ? Raylib_cs.Raylib.LoadFontFromMemory(".ttf", file.Data, size, codepoints, codepoints.Length)
-            : Raylib_cs.Raylib.LoadFontEx((string)source, size, codepoints, codepoints.Length);
-        if (codepoints.Length == 0 || !Raylib_cs.Raylib.IsFontValid(face))
-        {
-            EngineLog.LogWarning($"[RaylibUiRenderer] Font {Describe(source)} could not be loaded; drawing with the default font.");
-            _failedFonts.Add(source);
-            return DefaultFace();
-        }
-
-        Raylib_cs.Raylib.SetTextureFilter(face.Texture, TextureFilter.Bilinear);
-        ReleaseGlyphImages(face);
-        var loaded = new Face(face, face, paged: false);
-        _fonts[key] = loaded;
-        return loaded;
-    }
-
-    private static string Describe(object source) => source is FontFile file ? "asset " + file.Name : (string)source;
-
-    // Faces of font files that were destroyed (their bundle unloaded) are freed; the page's room stays taken.
-    private void ReleaseDeadFaces()
-    {
-        _deadFaces.Clear();
-        foreach (FaceKey key in _fonts.Keys)
-        {
-            if (key.Source is FontFile { IsAlive: false })
-            {
-                _deadFaces.Add(key);
-            }
-        }
-
-        foreach (FaceKey key in _deadFaces)
-        {
-            _fonts.Remove(key, out Face? face);
-            Release(face!);
-        }
-
-        _failedFonts.RemoveWhere(static s => s is FontFile { IsAlive: false });
-        _deadFaces.Clear();
-    }
-
-    private static void Release(Face face)
-    {
-        Raylib_cs.Font font = face.Measure;
-        if (face.Paged)
-        {
-            // The page is not the face's to free.
-            Raylib_cs.Raylib.MemFree(face.Draw.Recs);
-            font.Texture = default;
-        }
-
-        Raylib_cs.Raylib.UnloadFont(font);
-    }
-
     // A face rasterised on the CPU and its glyphs put onto the page straight from raylib's atlas image, which never
     // becomes a texture of its own; null when the face is too large for the page or has no room left there.
     private Face? LoadPagedFace(object source, int size, int[] codepoints)

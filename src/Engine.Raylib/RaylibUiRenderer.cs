@@ -3,7 +3,6 @@ using Engine.Diagnostics;
 using Engine.UI;
 using Raylib_cs;
 using EngineColor = Engine.Mathematics.Color;
-using EngineFont = Engine.UI.Font;
 using EngineTexture = Engine.Assets.Texture2D;
 using Rect = Engine.Mathematics.Rect;
 
@@ -198,84 +197,6 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
             _switches++;
         }
     }
-
-    public void DrawText(string text, EngineFont font, FontStyles style, float pixelSize, Vector2 topLeft,
-        float pixelWidth, EngineColor color) => DrawText(text, font, style, pixelSize, topLeft, pixelWidth, color, 0f);
-
-    public void DrawText(string text, EngineFont font, FontStyles style, float pixelSize, Vector2 topLeft,
-        float pixelWidth, EngineColor color, float rotationDegrees)
-    {
-        FollowClip();
-        int raster = RasterFor(pixelSize);
-        SplitRuns(text);
-
-        // Glyph advances are whole pixels of the raster size, so a run drawn from another raster than the one
-        // it was measured with is a little narrower or wider; the difference is spread between its letters.
-        float spacing = 0f;
-        int letters = 0;
-        foreach (System.Text.Rune _ in text.EnumerateRunes())
-        {
-            letters++;
-        }
-
-        if (letters > 1)
-        {
-            float drawn = 0f;
-            foreach (FontRun run in _runs)
-            {
-                drawn += Raylib_cs.Raylib.MeasureTextEx(RunFace(run, font, style, raster).Draw, RunText(text, run),
-                    pixelSize, 0f).X;
-            }
-
-            spacing = Math.Clamp((pixelWidth - drawn) / (letters - 1), -pixelSize * 0.1f, pixelSize * 0.1f);
-        }
-
-        // Runs of other fonts follow along the baseline, turned with it.
-        float along = 0f;
-        (float sin, float cos) = MathF.SinCos(rotationDegrees * MathF.PI / 180f);
-        foreach (FontRun run in _runs)
-        {
-            Raylib_cs.Font face = RunFace(run, font, style, raster).Draw;
-            string part = RunText(text, run);
-            Count(face.Texture.Id, run.Length);
-            if (rotationDegrees != 0f)
-            {
-                // Turned glyphs fall between pixels anyway: no rounding, so a turning label does not jitter.
-                Raylib_cs.Raylib.DrawTextPro(face, part, topLeft + new Vector2(along * cos, along * sin), Vector2.Zero,
-                    rotationDegrees, pixelSize, spacing, ToColor(color));
-            }
-            else
-            {
-                Raylib_cs.Raylib.DrawTextEx(face, part, new Vector2(MathF.Round(topLeft.X + along), MathF.Round(topLeft.Y)),
-                    pixelSize, spacing, ToColor(color));
-            }
-
-            if (_runs.Count > 1)
-            {
-                along += Raylib_cs.Raylib.MeasureTextEx(face, part, pixelSize, spacing).X + spacing;
-            }
-        }
-    }
-
-    // The text's runs by font; one run of the text's own font when nothing needs a fallback.
-    private void SplitRuns(string text)
-    {
-        if (Fallbacks is not { Fonts.Count: > 0 } fallbacks || FontRuns.AllBase(text))
-        {
-            _runs.Clear();
-            _runs.Add(new FontRun(0, text.Length, null));
-            return;
-        }
-
-        FontRuns.Split(text, fallbacks, _runs);
-    }
-
-    private Face RunFace(FontRun run, EngineFont font, FontStyles style, int size) =>
-        run.Fallback is { } fallback ? FaceFor(fallback, FontStyles.Normal, size, fallback: true)
-            : FaceFor(font, style, size, fallback: false);
-
-    private static string RunText(string text, FontRun run) =>
-        run.Start == 0 && run.Length == text.Length ? text : text.Substring(run.Start, run.Length);
 
     public void DrawTriangles(EngineTexture? texture, ReadOnlySpan<UiScreenVertex> vertices, ReadOnlySpan<int> indices)
     {
@@ -675,26 +596,6 @@ public sealed unsafe partial class RaylibUiRenderer : IUiRenderer, ITextMeasurer
             Raylib_cs.Raylib.EndScissorMode();
         }
     }
-
-    public float MeasureWidth(string text, EngineFont font, FontStyles style, float size)
-    {
-        if (text.Length == 0)
-        {
-            return 0f;
-        }
-
-        SplitRuns(text);
-        float width = 0f;
-        foreach (FontRun run in _runs)
-        {
-            width += Raylib_cs.Raylib.MeasureTextEx(RunFace(run, font, style, MeasureSize).Measure,
-                RunText(text, run), size, 0f).X;
-        }
-
-        return width;
-    }
-
-    public float LineHeight(EngineFont font, float size) => size * 1.2f;
 
     /// <summary>Drops the uploads of textures that were destroyed.</summary>
     public void ReleaseDeadTextures()

@@ -1,6 +1,7 @@
 using Content;
 using Features.Platform;
 using Features.Platform.Device;
+using Features.Platform.Device.Fonts;
 using Gameplay.Hunt;
 using Net.Simulation;
 using Startup;
@@ -84,6 +85,7 @@ public static class ManagerInstallTable
             Economy.HuntBox.NullHuntBoxManager>(Feature.IsHuntBoxEnabled),
         LateInstallRow.ByFlag<IGuaranteedRewardManager, GuaranteedRewardManager, NullGuaranteedRewardManager>(
             Feature.EnableGuaranteedReward),
+        LateInstallRow.ByFlag<IFontsManager, DynamicFontsManager, FontsManager>(Feature.UseDynamicFontsForAll),
         LateInstallRow.ByFlag<Social.Leagues.ILeaguesManager, Social.Leagues.LeaguesManager, Social.Leagues.NullLeaguesManager>(
             Feature.EnableLeagues),
         LateInstallRow.ByFlag<Vanity.IVanityManager, Vanity.VanityManager, Vanity.NullVanityManager>(

@@ -51,4 +51,21 @@ public sealed class StartupBundleTests
         Assert.Equal("game_mode_flow",
             Assert.IsType<AssetBundleEntryVariable>(byName["GameModeFlowAssetBundleEntry"]).DefaultValue.AssetName);
     }
+
+    [Fact]
+    public void Arabic_comes_as_a_dynamic_font_with_its_file_for_ar_sa_and_the_base_set_has_none()
+    {
+        using var host = new HeadlessHost();
+        LanguagesModel languages = DevContentModelTests.Parse(ContentModelStore.Load(ContentModelStore.DefaultDirectory))
+            .Settings!.LanguagesModel!;
+        AssetBundleEntryModel entry = languages.GetDynamicFontForLanguage("ar-SA")!.FontAsset!;
+        Assert.Null(languages.GetDynamicFontForLanguage("en-US"));
+
+        Font font = Assert.IsType<Font>(AssetBundle.Open(File.ReadAllBytes(BuiltContent.BundleFile(entry.BundleName!)))
+            .LoadAsset<Font>(entry.AssetName!));
+        Assert.Equal(File.ReadAllBytes(Font.Default.Regular!), font.Embedded!.Data);
+        Assert.All("\u0627\u0628\uFEFB\u0661 ", c => Assert.True(font.Serves(c), $"U+{(int)c:X4}"));
+        Assert.All("Az\u0416\u03A9", c => Assert.False(font.Serves(c), $"U+{(int)c:X4}"));
+        Assert.DoesNotContain(FontRuns.BaseCodepoints(), c => c is >= 0x600 and <= 0x6FF or >= 0xFB50);
+    }
 }

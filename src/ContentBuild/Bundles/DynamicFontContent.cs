@@ -1,0 +1,31 @@
+using Engine.Assets;
+using Engine.UI;
+
+namespace ContentBuild.Bundles;
+
+/// <summary>
+/// The fonts that arrive with a language: DejaVu Sans serving the Arabic letters, their joined forms and the
+/// spaces, digits and punctuation between Arabic words, in its own downloaded bundle. The content lists it for
+/// "ar-SA" ("languagesModel.dynamicFonts"); the base atlas holds Latin, Greek and Cyrillic only.
+/// </summary>
+public static class DynamicFontContent
+{
+    public const string ArabicBundle = "dynamic-fonts/arabic";
+    public const string ArabicFontAsset = "DejaVuSans-Arabic";
+
+    public static readonly (int First, int Last)[] ArabicRanges =
+        [(0x20, 0x40), (0x600, 0x6FF), (0xFB50, 0xFBFF), (0xFE70, 0xFEFF)];
+
+    public static void Add(BundleSet set)
+    {
+        string? path = Font.Default.Regular;
+        if (path is null || !File.Exists(path))
+        {
+            Console.WriteLine("[ContentBuild] No DejaVu Sans font file: the Arabic dynamic font is left out");
+            return;
+        }
+
+        FontFile file = set.FontFile(ArabicBundle, ArabicFontAsset, FontFile.Read(path, ArabicFontAsset));
+        set.Data(ArabicBundle, ArabicFontAsset, new Font(ArabicFontAsset, file, ArabicRanges));
+    }
+}
