@@ -58,7 +58,8 @@ public sealed unsafe partial class RaylibUiRenderer
             }
             else
             {
-                Raylib_cs.Raylib.DrawTextEx(face, part, new Vector2(MathF.Round(topLeft.X + along), MathF.Round(topLeft.Y)),
+                // The text's start is rounded once; later runs follow at the advances raylib lays glyphs at.
+                Raylib_cs.Raylib.DrawTextEx(face, part, new Vector2(MathF.Round(topLeft.X) + along, MathF.Round(topLeft.Y)),
                     pixelSize, spacing, ToColor(color));
             }
 
@@ -83,7 +84,7 @@ public sealed unsafe partial class RaylibUiRenderer
     }
 
     private Face RunFace(FontRun run, EngineFont font, FontStyles style, int size) =>
-        run.Fallback is { } fallback ? FaceFor(fallback, FontStyles.Normal, size, fallback: true)
+        run.Fallback is { } fallback ? FaceFor(fallback, style, size, fallback: true)
             : FaceFor(font, style, size, fallback: false);
 
     private static string RunText(string text, FontRun run) =>
@@ -115,7 +116,7 @@ public sealed unsafe partial class RaylibUiRenderer
 
     private Face FaceFor(EngineFont font, FontStyles style, int size, bool fallback)
     {
-        object? source = font.Embedded is { IsAlive: true } embedded ? embedded : font.FileFor(style);
+        object? source = font.EmbeddedFor(style) is { IsAlive: true } embedded ? embedded : font.FileFor(style);
         if (source is null || _failedFonts.Contains(source))
         {
             return DefaultFace();

@@ -4,7 +4,7 @@ using Engine.UI;
 namespace ContentBuild.Bundles;
 
 /// <summary>
-/// The fonts that arrive with a language: DejaVu Sans serving the Arabic letters, their joined forms and the
+/// The fonts that arrive with a language: DejaVu Sans (its four styles) serving the Arabic letters, their joined forms and the
 /// spaces, digits and punctuation between Arabic words, in its own downloaded bundle. The content lists it for
 /// "ar-SA" ("languagesModel.dynamicFonts"); the base atlas holds Latin, Greek and Cyrillic only.
 /// </summary>
@@ -25,7 +25,22 @@ public static class DynamicFontContent
             return;
         }
 
-        FontFile file = set.FontFile(ArabicBundle, ArabicFontAsset, FontFile.Read(path, ArabicFontAsset));
-        set.Data(ArabicBundle, ArabicFontAsset, new Font(ArabicFontAsset, file, ArabicRanges));
+        // Every style of the family, as the base font draws them: bold titles stay bold in Arabic.
+        Font family = Font.Default;
+        FontFile regular = set.FontFile(ArabicBundle, ArabicFontAsset, FontFile.Read(path, ArabicFontAsset));
+        set.Data(ArabicBundle, ArabicFontAsset, new Font(ArabicFontAsset, regular, ArabicRanges,
+            Style(set, family.Bold, "-Bold"), Style(set, family.Italic, "-Oblique"),
+            Style(set, family.BoldItalic, "-BoldOblique")));
+    }
+
+    private static FontFile? Style(BundleSet set, string? path, string suffix)
+    {
+        if (path is null || !File.Exists(path))
+        {
+            return null;
+        }
+
+        string name = ArabicFontAsset + suffix;
+        return set.FontFile(ArabicBundle, name, FontFile.Read(path, name));
     }
 }

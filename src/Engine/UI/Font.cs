@@ -12,8 +12,7 @@ public enum FontStyles
 }
 
 /// <summary>
-/// A font family: one TrueType file per style, or one file carried as an asset (<see cref="Embedded"/>, every style
-/// drawn from it). A renderer that cannot load a file draws with its own default font instead. Its fields are
+/// A font family: one TrueType file per style, named on the machine or carried as assets (<see cref="Embedded"/>). A renderer that cannot load a file draws with its own default font instead. Its fields are
 /// authored data, so a font can travel in a bundle. <see cref="GlyphRanges"/> names the characters a font serves
 /// from the fallback list (<see cref="FontFallbackList"/>); a font drawn directly serves the renderer's base set.
 /// </summary>
@@ -39,13 +38,20 @@ public sealed class Font : EngineObject
         Path.Combine(SystemFontFolder, "DejaVuSans-Oblique.ttf"),
         Path.Combine(SystemFontFolder, "DejaVuSans-BoldOblique.ttf"));
 
-    /// <summary>A font whose one TrueType file is an asset, serving the inclusive codepoint ranges given.</summary>
-    public Font(string name, Assets.FontFile embedded, IReadOnlyList<(int First, int Last)> glyphRanges)
+    /// <summary>
+    /// A font whose TrueType files are assets, serving the inclusive codepoint ranges given; a style without a file
+    /// of its own is drawn as the regular (bold italic as the bold).
+    /// </summary>
+    public Font(string name, Assets.FontFile embedded, IReadOnlyList<(int First, int Last)> glyphRanges,
+        Assets.FontFile? bold = null, Assets.FontFile? italic = null, Assets.FontFile? boldItalic = null)
     {
         ArgumentNullException.ThrowIfNull(embedded);
         ArgumentNullException.ThrowIfNull(glyphRanges);
         Name = name;
         Embedded = embedded;
+        EmbeddedBold = bold;
+        EmbeddedItalic = italic;
+        EmbeddedBoldItalic = boldItalic;
         var pairs = new int[glyphRanges.Count * 2];
         for (int i = 0; i < glyphRanges.Count; i++)
         {
@@ -67,9 +73,28 @@ public sealed class Font : EngineObject
     {
     }
 
-    /// <summary>The TrueType file every style is drawn from, when the font travels with its file.</summary>
+    /// <summary>The regular TrueType file, when the font travels with its files.</summary>
     [field: Assets.SerializeField]
     public Assets.FontFile? Embedded { get; private set; }
+
+    [field: Assets.SerializeField]
+    public Assets.FontFile? EmbeddedBold { get; private set; }
+
+    [field: Assets.SerializeField]
+    public Assets.FontFile? EmbeddedItalic { get; private set; }
+
+    [field: Assets.SerializeField]
+    public Assets.FontFile? EmbeddedBoldItalic { get; private set; }
+
+    /// <summary>The carried file of a style (as <see cref="FileFor"/> picks one), or none.</summary>
+    public Assets.FontFile? EmbeddedFor(FontStyles style) =>
+        (style & (FontStyles.Bold | FontStyles.Italic)) switch
+        {
+            FontStyles.Bold => EmbeddedBold ?? Embedded,
+            FontStyles.Italic => EmbeddedItalic ?? Embedded,
+            FontStyles.Bold | FontStyles.Italic => EmbeddedBoldItalic ?? EmbeddedBold ?? Embedded,
+            _ => Embedded,
+        };
 
     /// <summary>Inclusive codepoint ranges as pairs (first, last); empty: none named.</summary>
     [field: Assets.SerializeField]

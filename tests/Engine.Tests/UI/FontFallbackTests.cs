@@ -115,10 +115,13 @@ public class FontFallbackTests
         var catalog = new AssetCatalog();
         var writer = new BundleWriter("dynamic-fonts/test", catalog);
         var file = new FontFile([7, 8, 9], "face_ttf");
-        var font = new Font("face", file, [(0x600, 0x6FF), (0xFE70, 0xFEFF)]);
+        var bold = new FontFile([4, 5], "face_bold_ttf");
+        var font = new Font("face", file, [(0x600, 0x6FF), (0xFE70, 0xFEFF)], bold: bold);
         catalog.Add(file, "dynamic-fonts/test", "face_ttf");
+        catalog.Add(bold, "dynamic-fonts/test", "face_bold_ttf");
         catalog.Add(font, "dynamic-fonts/test", "face");
         writer.AddFontFile("face_ttf", file);
+        writer.AddFontFile("face_bold_ttf", bold);
         writer.AddDataAsset("face", font);
 
         AssetBundle bundle = AssetBundle.LoadFromMemory(writer.Write())!;
@@ -127,6 +130,10 @@ public class FontFallbackTests
         Assert.Equal("face", read.Name);
         Assert.Equal(new byte[] { 7, 8, 9 }, read.Embedded!.Data);
         Assert.Same(bundle.LoadAsset<FontFile>("face_ttf"), read.Embedded);
+        // A style without its own file is drawn as the regular; bold italic as the bold.
+        Assert.Equal(new byte[] { 4, 5 }, read.EmbeddedFor(FontStyles.Bold)!.Data);
+        Assert.Same(read.Embedded, read.EmbeddedFor(FontStyles.Italic));
+        Assert.Same(read.EmbeddedBold, read.EmbeddedFor(FontStyles.Bold | FontStyles.Italic));
         Assert.Equal([0x600, 0x6FF, 0xFE70, 0xFEFF], read.GlyphRanges);
         Assert.Equal(0x100 + 0x90, read.Codepoints().Length);
         bundle.Unload(unloadAllLoadedObjects: true);

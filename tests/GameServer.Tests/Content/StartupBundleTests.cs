@@ -64,6 +64,9 @@ public sealed class StartupBundleTests
         Font font = Assert.IsType<Font>(AssetBundle.Open(File.ReadAllBytes(BuiltContent.BundleFile(entry.BundleName!)))
             .LoadAsset<Font>(entry.AssetName!));
         Assert.Equal(File.ReadAllBytes(Font.Default.Regular!), font.Embedded!.Data);
+        Assert.Equal(File.ReadAllBytes(Font.Default.Bold!), font.EmbeddedFor(FontStyles.Bold)!.Data);
+        Assert.Equal(File.ReadAllBytes(Font.Default.BoldItalic!),
+            font.EmbeddedFor(FontStyles.Bold | FontStyles.Italic)!.Data);
         Assert.All("\u0627\u0628\uFEFB\u0661 ", c => Assert.True(font.Serves(c), $"U+{(int)c:X4}"));
         Assert.All("Az\u0416\u03A9", c => Assert.False(font.Serves(c), $"U+{(int)c:X4}"));
         Assert.DoesNotContain(FontRuns.BaseCodepoints(), c => c is >= 0x600 and <= 0x6FF or >= 0xFB50);
