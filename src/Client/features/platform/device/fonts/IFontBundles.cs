@@ -1,6 +1,5 @@
 using Assets;
 using Assets.Pipeline;
-using Content.Model;
 using Engine.UI;
 
 namespace Features.Platform.Device.Fonts;
