@@ -46,6 +46,8 @@ public static class BuiltInResourceTable
         });
 
         BuiltInResources.RegisterAsset(Ui.Motion.MotionLibrary.ResourcePath, Ui.Motion.MotionLibraryRecipe.Build);
+        BuiltInResources.RegisterAsset(QEL.Gamepad.GamepadCursorSettings.ResourcesPath,
+            static () => new QEL.Gamepad.GamepadCursorSettings());
         BuiltInResources.RegisterAsset(Ui.Widgets.ColorPaletteRecipe.ResourcePath, Ui.Widgets.ColorPaletteRecipe.Build);
         BuiltInResources.RegisterTemplate(Ui.Widgets.SurfaceTouchObject.TemplatePath, Ui.Widgets.SurfaceTouchObject.Build);
 

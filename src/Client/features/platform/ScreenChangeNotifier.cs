@@ -117,27 +117,3 @@ public sealed class LetterboxOverlay : Engine.Objects.Component
         return root.AddComponent<LetterboxOverlay>();
     }
 }
-
-/// <summary>The gamepad-driven cursor; its single instance exists only with gamepad support.</summary>
-public sealed class GamepadCursor
-{
-    /// <summary>None on platforms without gamepad support (the desktop build so far).</summary>
-    public static GamepadCursor? Instance { get; set; }
-
-    public event Action? BackPressed;
-
-    public event Action? Activated;
-
-    public bool Active { get; set; }
-
-    /// <summary>The name of the device driving the cursor, if known.</summary>
-    public string? SourceName { get; set; }
-
-    public void PressBack() => BackPressed?.Invoke();
-
-    public void Activate()
-    {
-        Active = true;
-        Activated?.Invoke();
-    }
-}

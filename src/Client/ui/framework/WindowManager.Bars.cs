@@ -5,6 +5,7 @@ using Engine.Objects;
 using Engine.UI;
 using Features.Logs;
 using Features.Platform;
+using QEL.Gamepad;
 using Startup;
 
 namespace Ui.Framework;
@@ -65,7 +66,7 @@ public partial class WindowManager
             _gamepadCursor = cursor;
             cursor.BackPressed += HandleGamepadBack;
             cursor.Activated += ReportGamepadUsage;
-            if (cursor.Active)
+            if (cursor.IsActive)
             {
                 ReportGamepadUsage();
             }
@@ -284,7 +285,7 @@ public partial class WindowManager
         }
 
         Runtime.Settings.SetInt(GamepadUsageReportedPrefsKey, 1);
-        ZIVuzuve.LogError("[Gamepad] Player uses a gamepad: " + (_gamepadCursor?.SourceName ?? string.Empty),
+        ZIVuzuve.LogError("[Gamepad] Player uses a gamepad: " + (_gamepadCursor?.Source.Name ?? string.Empty),
             ErrorSeverity.Low, LogCategory.Gameplay, ErrorPossibleOrigin.Client);
     }
 }

@@ -7,7 +7,7 @@ using QEL.Gamepad;
 
 namespace Client.Tests.Platform.Gamepad;
 
-[Collection(GamepadStatics.Name)]
+[Collection(ProcessStateCollection.Name)]
 public sealed class HoverResolutionTests : IDisposable
 {
     private static readonly Rect Screen = new(0f, 0f, 400f, 400f);
@@ -314,11 +314,4 @@ public sealed class HoverResolutionTests : IDisposable
         {
         }
     }
-}
-
-/// <summary>The hover providers are process-wide: the classes that resolve hover run one after another.</summary>
-[CollectionDefinition(Name)]
-public sealed class GamepadStatics
-{
-    public const string Name = "gamepad cursor statics";
 }

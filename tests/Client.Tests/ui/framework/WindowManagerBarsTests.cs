@@ -6,7 +6,7 @@ using Engine.Hosting;
 using Engine.Objects;
 using Engine.Platform;
 using Engine.Settings;
-using Features.Platform;
+using QEL.Gamepad;
 using Lobby;
 using Startup;
 using Ui.Framework;
@@ -63,24 +63,36 @@ public sealed class WindowManagerBarsTests
         QuitUtility.MoveTaskToBack = () => quits++;
         try
         {
-            var cursor = new GamepadCursor();
+            var pad = new ScriptedGamepadSource();
+            GamepadCursor cursor = f.Host.Runtime.Invoke(() => GamepadCursor.Initialize(new GamepadCursorSettings())!);
+            cursor.SetSource(pad);
             f.Manager.Gamepad = cursor;
             f.Run(f.Manager.OnStart);
+            void PressBack()
+            {
+                pad.Frame = new GamepadFrame(true, default, default, default, GamepadButtons.East);
+                f.Host.Step();
+                pad.Frame = new GamepadFrame(true, default, default, default, GamepadButtons.None);
+                f.Host.Step();
+            }
+
+            PressBack(); // wakes the cursor; the waking press is not delivered
             f.Push<DedezeZuvaZevari>();
             f.Settle();
 
             input.PressKey(InputKey.Escape);
             f.Host.Step();
-            f.Run(cursor.PressBack);
+            PressBack();
             Assert.Equal(1, quits);
             Assert.True(f.Manager.IsCurrentWindow<DedezeZuvaZevari>());
 
             WindowA a = f.Push<WindowA>();
-            f.Run(cursor.PressBack);
+            PressBack();
             Assert.Equal(1, a.BackPresses);
         }
         finally
         {
+            GamepadCursor.Shutdown();
             QuitUtility.MoveTaskToBack = before;
         }
     }
@@ -162,12 +174,19 @@ public sealed class WindowManagerBarsTests
             using LogCapture log = EngineLog.Capture();
             var manager = new SceneObject("wm").AddComponent<WindowManager>();
             manager.Templates = new SceneObject("tm").AddComponent<TemplateManager>();
-            var cursor = new GamepadCursor { SourceName = "pad" };
+            GamepadCursor cursor = GamepadCursor.Initialize(new GamepadCursorSettings())!;
+            var pad = new ScriptedGamepadSource();
+            cursor.SetSource(pad);
             manager.Gamepad = cursor;
             host.Runtime.Invoke(manager.OnStart);
-            host.Runtime.Invoke(cursor.Activate);
-            host.Runtime.Invoke(cursor.Activate);
-            reports += log.Entries.Count(e => e.Message.Contains("[Gamepad] Player uses a gamepad: pad"));
+            foreach (GamepadButtons held in new[] { GamepadButtons.West, GamepadButtons.None, GamepadButtons.West })
+            {
+                pad.Frame = new GamepadFrame(held != GamepadButtons.None, default, default, default, held);
+                host.Step();
+            }
+
+            reports += log.Entries.Count(e => e.Message.Contains("[Gamepad] Player uses a gamepad: Scripted"));
+            GamepadCursor.Shutdown();
         }
 
         Assert.Equal(1, reports);
