@@ -74,6 +74,20 @@ public sealed class GamepadSourcesTests
     }
 
     [Fact]
+    public void Each_pad_button_reads_as_the_button_of_its_name()
+    {
+        var source = new ControllerInputGamepadSource(_system, _settings, FaceButtonMapping.Standard);
+        Pad pad = AndroidPad("Any");
+        foreach (GamepadButton button in Enum.GetValues<GamepadButton>())
+        {
+            pad.QueueReading(new GamepadReading(0, "", GamepadReading.Bit(button), Vector2.Zero, Vector2.Zero,
+                Vector2.Zero));
+            Update();
+            Assert.Equal(Enum.Parse<GamepadButtons>(button.ToString()), source.Read().Held);
+        }
+    }
+
+    [Fact]
     public void The_current_pad_is_read_else_the_first_which_becomes_current_else_none()
     {
         var source = new ControllerInputGamepadSource(_system, _settings);

@@ -20,22 +20,6 @@ public sealed class ControllerInputGamepadSource : IGamepadSource, IGamepadSourc
     // Device ids tried for re-adding, for the whole process (ids are unique in it).
     private static readonly HashSet<int> TriedDeviceIds = [];
 
-    private static readonly GamepadButtons[] ReportedOrder =
-    [
-        GamepadButtons.South, GamepadButtons.East, GamepadButtons.West, GamepadButtons.North,
-        GamepadButtons.LeftShoulder, GamepadButtons.RightShoulder, GamepadButtons.LeftTrigger,
-        GamepadButtons.RightTrigger, GamepadButtons.Start, GamepadButtons.Select, GamepadButtons.LeftStickPress,
-        GamepadButtons.RightStickPress,
-    ];
-
-    private static readonly GamepadButton[] PadOrder =
-    [
-        GamepadButton.South, GamepadButton.East, GamepadButton.West, GamepadButton.North,
-        GamepadButton.LeftShoulder, GamepadButton.RightShoulder, GamepadButton.LeftTrigger,
-        GamepadButton.RightTrigger, GamepadButton.Start, GamepadButton.Select, GamepadButton.LeftStickPress,
-        GamepadButton.RightStickPress,
-    ];
-
     private readonly InputSystem _system;
     private readonly IStoredSettings _settings;
     private readonly GamepadButtonMapper _mapper;
@@ -82,12 +66,14 @@ public sealed class ControllerInputGamepadSource : IGamepadSource, IGamepadSourc
             Bind(pad);
         }
 
+        // The engine's pad buttons come in the order of the bits here: button i is bit 1 << i.
         GamepadButtons reported = GamepadButtons.None;
-        for (int i = 0; i < PadOrder.Length; i++)
+        IReadOnlyList<ButtonControl> buttons = pad.Buttons;
+        for (int i = 0; i < buttons.Count; i++)
         {
-            if (pad[PadOrder[i]].IsPressed)
+            if (buttons[i].IsPressed)
             {
-                reported |= ReportedOrder[i];
+                reported |= (GamepadButtons)(1 << i);
             }
         }
 
