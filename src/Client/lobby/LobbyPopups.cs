@@ -28,14 +28,7 @@ public abstract class LobbyPopupWindow : Window
         ArgumentNullException.ThrowIfNull(root);
         Vector2 size = cardSize ?? new Vector2(900, 700);
         root.AddComponent<Canvas>();
-        // The dim leaves out the card's opaque middle, and the screens' images are not drawn beneath it: a software
-        // rasteriser shades every pixel of every layer.
-        HoleFill blend = UiTemplateParts.Rect(root, "Blend", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero)
-            .SceneObject.AddComponent<HoleFill>();
-        blend.Color = new Color(0f, 0f, 0f, 0.6f);
-        Image panel = UiTemplateParts.KitPanel(root, "Panel", size, Vector2.Zero, UiKit.Palette.Background,
-            sprite: UiKit.CardSprite);
-        blend.Hole = OpaqueMiddle(panel);
+        (_, Image panel) = DimmedCard(root, size);
         var window = root.AddComponent<T>();
         Image ribbon = UiTemplateParts.KitPanel(panel.SceneObject, "Ribbon", new Vector2(size.X, 150),
             new Vector2(0, size.Y / 2 - 75), UiKit.Palette.PrimaryDark, sprite: UiKit.CardSprite);
@@ -51,6 +44,19 @@ public abstract class LobbyPopupWindow : Window
         close.SceneObject.AddComponent<ButtonAnimation>();
         window.CloseButton = close.SceneObject.AddComponent<Button>();
         return window;
+    }
+
+    /// <summary>A dimmed screen with the kit's card over it. The dim leaves out the card's opaque middle, and the
+    /// screens' images are not drawn beneath it: a software rasteriser shades every pixel of every layer.</summary>
+    internal static (HoleFill Dim, Image Card) DimmedCard(SceneObject root, Vector2 size)
+    {
+        HoleFill dim = UiTemplateParts.Rect(root, "Blend", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero)
+            .SceneObject.AddComponent<HoleFill>();
+        dim.Color = new Color(0f, 0f, 0f, 0.6f);
+        Image card = UiTemplateParts.KitPanel(root, "Panel", size, Vector2.Zero, UiKit.Palette.Background,
+            sprite: UiKit.CardSprite);
+        dim.Hole = OpaqueMiddle(card);
+        return (dim, card);
     }
 
     // The part of a card that is opaque: the middle of its nine slices, drawn by a plain opaque image in their stead

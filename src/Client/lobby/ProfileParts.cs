@@ -1,5 +1,4 @@
 using System.Numerics;
-using Assets.Code.Utils;
 using Assets.Components;
 using Engine.Mathematics;
 using Engine.Objects;
@@ -27,10 +26,8 @@ public static class ProfileParts
             root.AddComponent<Canvas>();
         }
 
-        Image blend = UiTemplateParts.FullPanel(root, "Blend", new Color(0f, 0f, 0f, 0.6f));
+        (HoleFill blend, Image panel) = LobbyPopupWindow.DimmedCard(root, size);
         view.BackgroundButton = blend.SceneObject.AddComponent<Button>();
-        Image panel = UiTemplateParts.KitPanel(root, "Panel", size, Vector2.Zero,
-            UiKit.Palette.Background.WithAlpha(0.97f), sprite: UiKit.CardSprite);
         Image ribbon = UiTemplateParts.KitPanel(panel.SceneObject, "Ribbon", new Vector2(size.X, 130),
             new Vector2(0, size.Y / 2 - 65), UiKit.Palette.PrimaryDark, sprite: UiKit.CardSprite);
         ribbon.RaycastTarget = false;
