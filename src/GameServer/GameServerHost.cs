@@ -21,6 +21,7 @@ using GameServer.Profiles;
 using GameServer.Reports;
 using GameServer.Rewards;
 using GameServer.Sessions;
+using GameServer.Settings;
 using GameServer.Shop;
 using GameServer.Store;
 using GameServer.Tours;
@@ -153,6 +154,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
                 PathGroups.Load(options.PathGroupsFile)) { LateHunts = options.DebugCommands && options.LateHunts };
             lap.Mark("solo hunts");
             Tutorials = new PlayerTutorials(_database);
+            Settings = new PlayerSettings(_database);
             GuaranteedRewards = new PlayerGuaranteedRewards(_database, PlayerGuaranteedRewards.FromContent(model));
             HuntBoxes = new HuntBox.PlayerHuntBoxes(_database, HuntBox.HuntBoxContent.FromContent(model), Packs,
                 options.Clock);
@@ -239,6 +241,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             .AddRewardHandlers(Packs, options, Journal)
             .AddProfileHandlers(Profiles, Journal, now)
             .AddTutorialHandlers(Tutorials, now)
+            .AddSettingHandlers(Settings, Journal, now)
             .AddGuaranteedRewardHandlers(GuaranteedRewards)
             .AddHuntBoxHandlers(HuntBoxes, Journal)
             .AddFortuneWheelHandlers(FortuneWheels, Packs, options, Journal)
@@ -342,6 +345,8 @@ public sealed partial class GameServerHost : IAsyncDisposable
 
     /// <summary>The players' tutorial steps and completed tutorials, in the player store's file; game thread only.</summary>
     public PlayerTutorials Tutorials { get; private set; } = null!;
+
+    public PlayerSettings Settings { get; private set; } = null!;
 
     /// <summary>The players' progress towards the guaranteed rewards, in the player store's file; game thread only.</summary>
     public PlayerGuaranteedRewards GuaranteedRewards { get; private set; } = null!;

@@ -26,7 +26,6 @@ public static class ReportHandlers
             .Keep<CloseRateUsNotification>(log, now)
             .Keep<ButtonsClickedNotification>(log, now)
             .Keep<ReportUmpConsentNotification>(log, now)
-            .Keep<ReportSettingChangeNotification>(log, now)
             .Keep<ReportAdStartedNotification>(log, now)
             .Keep<ApplyCampaignOptimizationCommand>(log, now)
             .Keep<ApplicationExitInfoNotification>(log, now)

@@ -9,6 +9,7 @@ using Features.Logs;
 using Google.Protobuf;
 using Net;
 using QEL.Signals;
+using Telemetry;
 
 namespace Features.Platform.Device;
 
@@ -139,10 +140,7 @@ public sealed class SettingsManager : ManagerComponent, IStartable
             return;
         }
 
-        Send(new ReportSettingChangeNotification
-        {
-            Name = name, OldValue = oldValue ?? string.Empty, NewValue = newValue ?? string.Empty,
-        });
+        Send(PlayerActionReports.SettingChange(name, oldValue, newValue));
     }
 
     protected override void OnDestroy()
