@@ -1,5 +1,6 @@
 using Clubs.Boss;
 using Clubs.Core;
+using Content.Model;
 using ContentBuild.Bundles;
 using Engine.Assets;
 using Engine.Assets.Serialization;
@@ -17,18 +18,38 @@ namespace GameServer.Tests.Content;
 /// <summary>The popup toasts as the game reads them: their templates from the packaged resources, their pictures from the bundle.</summary>
 public sealed class NotificationPopupContentTests
 {
-    public static TheoryData<string, Type> Toasts => new()
+    public static TheoryData<string, Type, Func<INotificationMessage>> Toasts => new()
     {
-        { AmmoEquippedNotificationPopupElement.TemplatePath, typeof(AmmoEquippedNotificationPopupElement) },
-        { EventTaskProgressedNotificationElement.TemplatePath, typeof(EventTaskProgressedNotificationElement) },
-        { RemovedFromClubNotificationPopupElement.TemplatePath, typeof(RemovedFromClubNotificationPopupElement) },
-        { ClubBossSelectedNotificationElement.TemplatePath, typeof(ClubBossSelectedNotificationElement) },
-        { DailyQuestStartedNotificationElement.TemplatePath, typeof(DailyQuestStartedNotificationElement) },
+        {
+            AmmoEquippedNotificationPopupElement.TemplatePath, typeof(AmmoEquippedNotificationPopupElement),
+            () => new AmmoEquippedNotification(new Client.Protocol.AmmoState(
+                new AmmoModel { Id = "rifle_standard", UnlimitedAmmo = true }, 0, true))
+        },
+        {
+            EventTaskProgressedNotificationElement.TemplatePath, typeof(EventTaskProgressedNotificationElement),
+            () => new EventTaskProgressedNotification
+            {
+                NameId = "task", Fingerprint = "f", InitValue = 1, TargetValue = 2, Limit = 5, IsBestScore = true,
+            }
+        },
+        {
+            RemovedFromClubNotificationPopupElement.TemplatePath, typeof(RemovedFromClubNotificationPopupElement),
+            () => new RemovedFromClubNotification()
+        },
+        {
+            ClubBossSelectedNotificationElement.TemplatePath, typeof(ClubBossSelectedNotificationElement),
+            () => new ClubBossSelectedNotification()
+        },
+        {
+            DailyQuestStartedNotificationElement.TemplatePath, typeof(DailyQuestStartedNotificationElement),
+            () => new DailyQuestStartedNotification()
+        },
     };
 
     [Theory]
     [MemberData(nameof(Toasts))]
-    public void A_packaged_toast_comes_out_of_the_pack_with_its_element_wired_to_its_own_parts(string path, Type element)
+    public void A_packaged_toast_comes_out_of_the_pack_with_its_element_wired_to_its_own_parts(string path, Type element,
+        Func<INotificationMessage> message)
     {
         using var host = new HeadlessHost();
         var catalog = new AssetCatalog();
@@ -49,6 +70,12 @@ public sealed class NotificationPopupContentTests
         Sprite? card = toast.Transform.Find("Panel")!.SceneObject.GetComponent<Engine.UI.Image>()!.Sprite;
         Assert.Equal((UiKit.AtlasPath + "/" + UiKit.CardSprite, UiKit.AtlasPath), (card?.Name, card?.Texture?.Name));
         Assert.False(toast.ActiveSelf);
+
+        // Shown, every text on it has its id: none relies on one set while the template was built.
+        _ = popup.ShowNotificationInternal([message()]);
+        Assert.True(toast.ActiveSelf);
+        Assert.All(toast.GetComponentsInChildren<Ui.Framework.Localizer>(false),
+            text => Assert.False(string.IsNullOrEmpty(text.Id), text.SceneObject.Name));
     }
 
     [Fact]

@@ -19,6 +19,7 @@ public sealed class AmmoEquippedNotificationPopupElement : ToastNotificationPopu
 {
     public const string TemplatePath = "Gui/Notifications/AmmoEquippedNotificationPopupElement";
     public const string TextId = "notification_ammo_equipped";
+    public const string UnlimitedTextId = "ammo_unlimited";
 
     public Localizer? name;
     public AssetBundleImage? icon;
@@ -38,7 +39,7 @@ public sealed class AmmoEquippedNotificationPopupElement : ToastNotificationPopu
         element.amount.Format = "x{0}";
         TextLabel unlimited = CardLine(panel, "Unlimited", upper: false, UiKit.TextSize.Body, UiKit.Palette.Accent,
             FontStyles.Normal);
-        unlimited.SceneObject.AddComponent<Localizer>().SetText("ammo_unlimited");
+        unlimited.SceneObject.AddComponent<Localizer>();
         element.unlimitedAmount = unlimited.SceneObject;
     }
 
@@ -51,6 +52,8 @@ public sealed class AmmoEquippedNotificationPopupElement : ToastNotificationPopu
         amount?.SetValue(state.AmmoCount.Value, false, 0);
         amount?.SceneObject.SetActive(!unlimited);
         unlimitedAmount?.SetActive(unlimited);
+        // A localizer's text id is not kept by a packaged template: each show sets it.
+        unlimitedAmount?.GetComponent<Localizer>()?.SetText(UnlimitedTextId);
         icon?.Set(state.Model.Graphics?.ClipIcon);
     }
 }

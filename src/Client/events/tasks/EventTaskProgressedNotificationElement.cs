@@ -57,7 +57,7 @@ public sealed class EventTaskProgressedNotificationElement : ToastNotificationPo
             UiKit.Palette.Accent, TextAnchor.MiddleRight, FontStyles.Bold);
         best.RectTransform.SetLayout(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0.5f), new Vector2(220, 44),
             new Vector3(-30, 45, 0));
-        best.SceneObject.AddComponent<Localizer>().SetText(BestScoreTextId);
+        best.SceneObject.AddComponent<Localizer>();
         element.bestScore = best.SceneObject;
     }
 
@@ -71,6 +71,8 @@ public sealed class EventTaskProgressedNotificationElement : ToastNotificationPo
         long reached = message.Limit > 0 ? Math.Min(message.TargetValue, message.Limit) : message.TargetValue;
         progressText?.SetText(ProgressTextId, reached, message.Limit > 0 ? message.Limit : reached);
         bestScore?.SetActive(message.IsBestScore);
+        // A localizer's text id is not kept by a packaged template: each show sets it.
+        bestScore?.GetComponent<Localizer>()?.SetText(BestScoreTextId);
         icon?.Set(new AssetBundleEntryModel(NotificationArt.Bundle, Icon));
     }
 }
