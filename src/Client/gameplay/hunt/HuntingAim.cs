@@ -314,6 +314,13 @@ public sealed class HuntingAim : Component
             return;
         }
 
+        // The gamepad cursor takes the hunt's sticks while the player's round is on; made inactive so that it
+        // knows the round's signals when it first enables.
+        SceneObject gamepad = hud.CreateChild("HuntGamepadCursor");
+        gamepad.SetActive(false);
+        gamepad.AddComponent<Features.Gamepad.HuntGamepadCursor>().SignalChannel = signals;
+        gamepad.SetActive(true);
+
         ManualOnScreenLook touch = area.SceneObject.AddComponent<ManualOnScreenLook>();
         var pointer = new InputAction("Pointer") { Control = Runtime.InputSystem.Pointer.Position };
         _actions.Add(pointer);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Objects;
 using Engine.UI;
+using QEL.Gamepad;
 
 namespace Gameplay.Hunt;
 
@@ -46,12 +47,20 @@ public sealed class ManualOnScreenLook : Component, IPointerDownHandler, IDragHa
     /// <summary>Sets the touch state as the touch callbacks would (tests, demos).</summary>
     public void SetTouched(bool touched) => _pointerDownCurrentFrame = touched;
 
-    /// <summary>The pointer position; while the application is in the background, the last one.</summary>
+    /// <summary>
+    /// The pointer position: while the application is in the background, the last one; while the gamepad cursor
+    /// is active, the cursor's, so moving it turns the view as a dragging finger would.
+    /// </summary>
     public Vector2 GetParentInput()
     {
         if (!Runtime.Application.IsFocused)
         {
             return _previousInput;
+        }
+
+        if (GamepadCursorPointer.IsActive)
+        {
+            return GamepadCursorPointer.Position;
         }
 
         return _parentInputActionReference!.ReadValue<Vector2>();
