@@ -59,7 +59,7 @@ public sealed class DuelRunTests : GameRunTestBase
     }
 
     // From the tour card's button to the main screen again, through every hunt's summary and the result screen.
-    private static async Task<BettingDuelState> PlayDuelAsync(GameRun run, DuelBettingManager duels,
+    internal static async Task<BettingDuelState> PlayDuelAsync(GameRun run, DuelBettingManager duels,
         Engine.Diagnostics.LogCapture log)
     {
         BettingDuelState? last = duels.LastDuel;

@@ -35,6 +35,8 @@ internal sealed class GameRun : IDisposable
         Host = new HeadlessHost(new HeadlessHostOptions
         {
             Scenes = scenes, Settings = settings, DataPath = dataPath, FixedDeltaTime = fixedDeltaTime, Input = input,
+            // A device with no sound card: each play keeps its clip's time, so music runs and sounds end.
+            Audio = new Engine.Platform.SimulatedAudioBackend(),
         });
 
         // The host made its runtime current for this flow: what follows is set for this game alone, so runs side by
