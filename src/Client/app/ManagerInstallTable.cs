@@ -28,6 +28,8 @@ public static class ManagerInstallTable
     [
         InstallRow.Of<IFeatureManager, FeatureManager>(),
         InstallRow.Of<TimeRepository, TimeRepository>(),
+        InstallRow.Of<GraphicsApiManager, GraphicsApiManager>(),
+        InstallRow.Of<AdaptivePerformanceManager, AdaptivePerformanceManager>(),
         InstallRow.Of<PlayerManager, PlayerManager>(),
         InstallRow.Of<Economy.IShopManager, Economy.ShopManager>(),
         InstallRow.Of<UIQueueManager, UIQueueManager>(),

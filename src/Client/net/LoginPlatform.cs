@@ -59,6 +59,6 @@ public static class LoginDeviceInfo
         ProcessorCount = Environment.ProcessorCount,
         GraphicsApi = device.ApiName,
         // Always set, so it is on the wire even when the device reports no level.
-        VulkanDeqpLevel = 0,
+        VulkanDeqpLevel = Features.Platform.Device.VulkanDeqpLevel.DateNumber,
     };
 }
