@@ -2,6 +2,7 @@ using Economy;
 using Engine.Injection;
 using Engine.Objects;
 using Features.Platform;
+using Features.Platform.Store;
 using Telemetry;
 
 namespace Assets.Features.DependencyInjection;

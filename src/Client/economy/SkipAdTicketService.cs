@@ -1,6 +1,7 @@
 using Content.Model;
 using Core.Reactive;
 using Startup;
+using Ui.Widgets;
 
 namespace Economy;
 
@@ -9,7 +10,7 @@ namespace Economy;
 /// at the placement's skip price. Off (no price, a balance of 0) unless the feature flag is on and the currency is
 /// one of the content's currencies; a placement without a skip price can never be skipped.
 /// </summary>
-public sealed class SkipAdTicketService : Assets.Code.IScopedService
+public sealed class SkipAdTicketService : ISkipAdTicketPrices
 {
     private readonly Func<ContentModel?> _content;
     private readonly Func<bool> _featureEnabled;

@@ -3,8 +3,8 @@ using Assets.Code.Managers;
 using Assets.Code.Updatable.DisposableSubscriptions;
 using Assets.Components;
 using Core.Reactive;
-using Economy;
 using Engine.Objects;
+using Features.Platform.Store;
 using Startup;
 using Ui.Framework;
 using Ui.Framework.Bindings;
@@ -39,7 +39,7 @@ public class PriceElement : Component
     private DIInstance<IWallet> _gameWallet;
     private DIInstance<IInAppPurchaseManager> _gameStore;
     private Service<ISpendMotionService> _gameSpendMotions;
-    private Service<SkipAdTicketService> _gameSkipTickets;
+    private Service<ISkipAdTicketPrices> _gameSkipTickets;
 
     /// <summary>Raised when a spend animation of this element starts.</summary>
     public event Action? SpendMotionStarted;
@@ -79,7 +79,7 @@ public class PriceElement : Component
 
     public ISpendMotionService? SpendMotionService { get; set; }
 
-    public SkipAdTicketService? SkipAdTickets { get; set; }
+    public ISkipAdTicketPrices? SkipAdTickets { get; set; }
 
     public string CurrencyId => _spendCurrencyId ?? string.Empty;
 
@@ -91,7 +91,7 @@ public class PriceElement : Component
 
     private IWallet? WalletRef => Wallet ?? _gameWallet.Ref;
 
-    private SkipAdTicketService? SkipTicketsRef => SkipAdTickets ?? _gameSkipTickets.Ref;
+    private ISkipAdTicketPrices? SkipTicketsRef => SkipAdTickets ?? _gameSkipTickets.Ref;
 
     /// <summary>A wire price: in-app first, else its single currency entry, else its advert, else free.</summary>
     public void Setup(PriceInfo price, int multiplier)
@@ -291,7 +291,7 @@ public class PriceElement : Component
 
     private void RefreshAdPrice()
     {
-        SkipAdTicketService? tickets = SkipTicketsRef;
+        ISkipAdTicketPrices? tickets = SkipTicketsRef;
         bool canPay = tickets?.CanSpend(_adPlacementId) == true;
         if (!_isPlayingSpendMotion && Mode is not null)
         {
