@@ -1,6 +1,5 @@
 using Assets.Code;
 using Core.Reactive;
-using Social;
 using Vanity;
 
 namespace Startup;
@@ -18,20 +17,18 @@ public sealed class PlayerPublicInfoState : UpdatableState<PlayerPublicInfoState
 {
     private readonly UpdatableField<DateTime> _lastActivityTime;
     private readonly Func<ITimeRepository?> _timeRepository;
-    private readonly Func<ITourManager?> _tourManager;
 
     public PlayerPublicInfoState(PlayerPublicInfo info, UpdatableBase? parent)
-        : this(info, parent, GameTimeRepository(), GameTourManager())
+        : this(info, parent, GameTimeRepository())
     {
     }
 
     public PlayerPublicInfoState(PlayerPublicInfo info, UpdatableBase? parent, Func<ITimeRepository?> timeRepository,
-        Func<ITourManager?> tourManager, VanityContext? vanity = null)
+        VanityContext? vanity = null)
         : base(parent)
     {
         ArgumentNullException.ThrowIfNull(info);
         _timeRepository = timeRepository;
-        _tourManager = tourManager;
         PlayerId = info.PlayerId;
         CountryCode = info.CountryCode;
         FacebookId = new UpdatableField<string>(info.FacebookId, this);
@@ -53,7 +50,6 @@ public sealed class PlayerPublicInfoState : UpdatableState<PlayerPublicInfoState
     {
         ArgumentNullException.ThrowIfNull(other);
         _timeRepository = other._timeRepository;
-        _tourManager = other._tourManager;
         PlayerId = other.PlayerId;
         CountryCode = other.CountryCode;
         FacebookId = new UpdatableField<string>(other.FacebookId.Value, this);
@@ -122,14 +118,6 @@ public sealed class PlayerPublicInfoState : UpdatableState<PlayerPublicInfoState
         ClubName.Value = clubName;
     }
 
-    /// <summary>Whether the last unlocked tour comes at or after <paramref name="tourId"/>; unknown ids fail.</summary>
-    public bool HasUnlockedLocationTour(string tourId)
-    {
-        IReadOnlyDictionary<string, TourState> tours = (_tourManager() ??
-            throw new InvalidOperationException("No tour manager")).TourStates;
-        return tours[LastUnlockedTour.Value].Model.Order >= tours[tourId].Model.Order;
-    }
-
     /// <summary>Counted back from the predicted server time; waits for it when it is not known yet.</summary>
     public void UpdateSecondsSinceLastActivity(long seconds)
     {
@@ -150,12 +138,6 @@ public sealed class PlayerPublicInfoState : UpdatableState<PlayerPublicInfoState
     private static Func<ITimeRepository?> GameTimeRepository()
     {
         var handle = new ManagerInstance<TimeRepository>();
-        return () => handle.Ref;
-    }
-
-    private static Func<ITourManager?> GameTourManager()
-    {
-        var handle = new ManagerInstance<ITourManager>();
         return () => handle.Ref;
     }
 }

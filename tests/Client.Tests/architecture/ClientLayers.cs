@@ -21,7 +21,7 @@ public static class ClientLayers
         new("core", "core/anim", "core/collections", "core/logging", "core/reactive",
             "core/subscriptions", "core/utils", "qel/signals", "qel/logs", "qel/base",
             "features/logs"),
-        new("foundation", "core/app", "net", "protocol", "content", "localization", "assets", "features/platform",
+        new("foundation", "core/app", "net", "protocol", "content", "localization", "assets", "features/platform", "vanity",
             "telemetry", "startup", "devtools/diagnostics", "qel/localization",
             "qel/serversimulator", "qel/common", "qel/core", "qel/assetbundles"),
         new("ui", "ui", "qel/motion", "qel/viewcontainers", "features/platform/notifications"),

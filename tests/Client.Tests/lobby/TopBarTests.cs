@@ -150,7 +150,7 @@ public sealed class TopBarTests : IDisposable
         RerizaVuzozazAruZirEzevori profile = _bar.Profile!;
         PlayerManager players = new SceneObject("players").AddComponent<PlayerManager>();
         players.State.PlayerPublicInfoState = new PlayerPublicInfoState(new PlayerPublicInfo { PlayerId = 7, Trophies = 40 },
-            null, () => null, () => null);
+            null, () => null);
         profile.Players = () => players;
         profile.Flying!.Provider = provider;
         profile.Bind();

@@ -6,6 +6,7 @@ using Features.Platform;
 using Google.Protobuf;
 using Protocol;
 using Social;
+using Social.Tours;
 using Startup;
 using Ui.Widgets;
 
@@ -124,7 +125,7 @@ public sealed class PlayerManagerTests : IDisposable
     {
         var repository = new SceneObject("Time").AddComponent<TimeRepository>();
         var info = new PlayerPublicInfoState(new PlayerPublicInfo { SecondsSinceLastActivity = 3600 }, null,
-            () => repository, () => null);
+            () => repository);
         DateTime local = info.LastActivityTime.Value;
         Assert.Equal(DateTimeKind.Local, local.Kind);
 
@@ -142,16 +143,16 @@ public sealed class PlayerManagerTests : IDisposable
     public void Update_clone_tours_and_club_ids_keep_their_rules()
     {
         var tours = new FakeTours(("tour_1", 1), ("tour_2", 2), ("tour_3", 3));
-        var info = new PlayerPublicInfoState(Reply().Info, null, () => _time, () => tours);
+        var info = new PlayerPublicInfoState(Reply().Info, null, () => _time);
         PlayerPublicInfoState copy = info.Clone(null);
 
         info.Update(new PlayerPublicInfo { Name = "New", LastTourUnlocked = "tour_3", ClubId = 5 });
         Assert.Equal(("New", "tour_2", true), (info.Name.Value, info.LastUnlockedTour.Value, info.InClub));
         Assert.Equal(("Hunter", 0), (copy.Name.Value, copy.ClubId.Value));
-        Assert.True(info.HasUnlockedLocationTour("tour_2"));
-        Assert.True(info.HasUnlockedLocationTour("tour_1"));
-        Assert.False(info.HasUnlockedLocationTour("tour_3"));
-        Assert.Throws<KeyNotFoundException>(() => info.HasUnlockedLocationTour("tour_9"));
+        Assert.True(info.HasUnlockedLocationTour(tours, "tour_2"));
+        Assert.True(info.HasUnlockedLocationTour(tours, "tour_1"));
+        Assert.False(info.HasUnlockedLocationTour(tours, "tour_3"));
+        Assert.Throws<KeyNotFoundException>(() => info.HasUnlockedLocationTour(tours, "tour_9"));
 
         info.UpdateClub(int.MaxValue, "Max");
         Assert.Throws<OverflowException>(() => info.UpdateClub((long)int.MaxValue + 1, "Wrapped"));

@@ -22,7 +22,7 @@ public sealed class ProfileEditPresenterTests : IDisposable
     {
         var players = new SceneObject("players").AddComponent<PlayerManager>();
         players.State.PlayerPublicInfoState = new PlayerPublicInfoState(
-            new PlayerPublicInfo { PlayerId = 5, Name = name, AvatarId = avatar }, null, () => null, () => null);
+            new PlayerPublicInfo { PlayerId = 5, Name = name, AvatarId = avatar }, null, () => null);
         return players;
     });
 
@@ -178,15 +178,14 @@ public sealed class ProfileEditPresenterTests : IDisposable
     }
 
     private static PlayerPublicInfoState Other(long id) =>
-        new(new PlayerPublicInfo { PlayerId = id, Name = "Dale" }, null, () => null, () => null);
+        new(new PlayerPublicInfo { PlayerId = id, Name = "Dale" }, null, () => null);
 
     [Fact]
     public void The_local_player_s_widget_follows_its_state_until_it_shows_someone_else_or_is_destroyed()
     {
         PlayerManager players = Players("<b>Me</b>");
         PlayerPublicInfoState own = players.State.PlayerPublicInfoState!;
-        var other = new PlayerPublicInfoState(new PlayerPublicInfo { PlayerId = 9, Name = "Dale" }, null, () => null,
-            () => null);
+        var other = new PlayerPublicInfoState(new PlayerPublicInfo { PlayerId = 9, Name = "Dale" }, null, () => null);
         PlayerInfo widget = _windows.Host.Runtime.Invoke(() =>
         {
             PlayerInfo info = PlayerInfo.Create(new SceneObject("host"), new System.Numerics.Vector2(600, 120),
@@ -222,7 +221,7 @@ public sealed class ReportPlayerNameTests
         var popups = new AskingPopups(yes);
         var reports = new ReportSystem(() => connection, () => popups);
         var player = new PlayerPublicInfoState(new PlayerPublicInfo { PlayerId = 31, Name = "Dale <b>Tracker</b>" },
-            null, () => null, () => null);
+            null, () => null);
 
         bool sent = await reports.ReportPlayerName(player);
 

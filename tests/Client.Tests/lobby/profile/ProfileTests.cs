@@ -36,7 +36,7 @@ public sealed class AvatarAndActivityTests
         };
         var provider = new AvatarProvider { Content = () => content, Players = () => null };
         PlayerPublicInfoState Player(long id, string avatar) =>
-            new(new PlayerPublicInfo { PlayerId = id, AvatarId = avatar }, null, () => null, () => null);
+            new(new PlayerPublicInfo { PlayerId = id, AvatarId = avatar }, null, () => null);
 
         Assert.Equal("fox", provider.AvatarOf(Player(4, "fox"))!.AssetName);
         Assert.Equal("r1", provider.AvatarOf(Player(4, "wolf"))!.AssetName);
@@ -66,7 +66,7 @@ public sealed class BadgeRowTests : IDisposable
     {
         var info = new PlayerPublicInfo { PlayerId = 99, Name = "<b>x</b>" };
         info.DisplayedVanityItems.AddRange(shown);
-        return new PlayerPublicInfoState(info, null, () => null, () => null, VanityStateTests.Context());
+        return new PlayerPublicInfoState(info, null, () => null, VanityStateTests.Context());
     }
 
     [Fact]

@@ -39,7 +39,7 @@ public sealed class AccountLinkInfoTests
         Assert.Equal((0L, 0L, 0L), (info.HC, info.SC, info.PlayerInfo.PlayerId));
     }
 
-    internal static PlayerPublicInfoState State(PlayerPublicInfo info) => new(info, null, () => null, () => null);
+    internal static PlayerPublicInfoState State(PlayerPublicInfo info) => new(info, null, () => null);
 }
 
 [Collection(ProcessStateCollection.Name)]

@@ -213,7 +213,7 @@ public sealed class StateBindingTests : IDisposable
         var card = new SceneObject("card").AddComponent<PlayerInfo>();
         card.NameLabel = card.SceneObject.AddComponent<Engine.UI.TextLabel>();
         var state = new global::Startup.PlayerPublicInfoState(new PlayerPublicInfo { Name = "<b>Ann</b>" }, null,
-            () => null, () => null);
+            () => null);
         card.Bind(state);
         Assert.Equal("<b>Ann</b>", card.NameLabel.Text);
         Assert.False(card.NameLabel.RichText);

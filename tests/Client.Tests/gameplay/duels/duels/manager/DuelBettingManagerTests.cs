@@ -42,7 +42,7 @@ public sealed class DuelBettingManagerTests : IDisposable
         _connection.LogIn();
         _wallet = new Wallet(new WalletEnvironment { TimeRepository = () => null, Ping = () => { }, Lifetime = () => default });
         _wallet.Initialize([new WalletCurrencyInfo { CurrencyId = DuelTestData.Currency, Amount = 1000 }]);
-        _profile = new PlayerPublicInfoState(new PlayerPublicInfo { PlayerId = 7, Trophies = 40 }, null, () => null, () => null);
+        _profile = new PlayerPublicInfoState(new PlayerPublicInfo { PlayerId = 7, Trophies = 40 }, null, () => null);
         ContentModel equipment = DuelTestData.Equipment();
         var content = new ContentModel
         {

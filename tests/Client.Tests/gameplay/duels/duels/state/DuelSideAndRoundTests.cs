@@ -151,7 +151,7 @@ public sealed class DuelSideAndRoundTests
     public void A_shared_profile_shows_its_changes_in_the_duel_until_the_duel_is_disposed()
     {
         var live = new global::Startup.PlayerPublicInfoState(new PlayerPublicInfo { PlayerId = 7, Trophies = 10 }, null,
-            () => null, () => null);
+            () => null);
         var side = new DuelPlayerState();
         side.SetPlayerPublicInfo(live);
         BettingDuelState duel = Duel(player: side);
