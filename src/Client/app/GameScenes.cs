@@ -111,7 +111,9 @@ public static class GameScenes
 
     /// <summary>
     /// Gives the managers below what they call upward, once the install-time managers exist: the window stack the
-    /// location it shows, the statistics the windows to follow, the texts' placeholders the player's weapons, the platform's leaderboards the tours', the translations the windows' root, the player state the popups of its notices, the audio the settings' switches.
+    /// location it shows, the statistics the windows to follow, the texts' placeholders the player's weapons, the
+    /// platform's reports the tours, weapons and hunt, the translations the windows' root, the player state the popups
+    /// of its notices, the audio the settings' switches.
     /// </summary>
     public static void WireManagers(ManagersContainer managers)
     {
@@ -139,11 +141,9 @@ public static class GameScenes
             audio.FollowSettings(settings.Settings);
         }
 
-        if (managers.Resolve<Features.Platform.SocialManager>() is { } social &&
-            managers.Resolve<Social.ITourManager>() is { } tours)
+        if (managers.Resolve<Features.Platform.SocialManager>() is { } social)
         {
-            social.TourLeaderboard = id =>
-                tours.TourStates.TryGetValue(id, out Social.TourState? tour) ? tour.GooglePlayLeaderboard : null;
+            WireGameStats(managers, social);
         }
 
         if (windows is not null && managers.Resolve<LockitManager>() is { } lockits)
@@ -155,6 +155,33 @@ public static class GameScenes
         {
             players.ShowNotice = (title, text, parameters) =>
                 popups.ShowOk(title, text, null, Ui.Widgets.PopupButtonColor.Green, null, parameters);
+        }
+    }
+
+    /// <summary>
+    /// The social manager's reports read the tours' leaderboards and numbers and the player's weapons, and count the
+    /// hunt's shots and kills, all of which lie above it.
+    /// </summary>
+    private static void WireGameStats(ManagersContainer managers, Features.Platform.SocialManager social)
+    {
+        Features.Platform.GameStatsService stats = social.GameStats;
+        if (managers.Resolve<Social.ITourManager>() is { } tours)
+        {
+            social.TourLeaderboard = id =>
+                tours.TourStates.TryGetValue(id, out Social.TourState? tour) ? tour.GooglePlayLeaderboard : null;
+            stats.LastUnlockedTourNumber = () => tours.TourStates.Count > 0 ? tours.LastUnlockedTourNumber : null;
+        }
+
+        if (managers.Resolve<Startup.IWeaponsManager>() is { } weapons)
+        {
+            stats.UnlockedWeapons = () =>
+                weapons.Storage?.Storage.Values.Count(Gameplay.Weapons.WeaponInfoExtensions.IsUsable) ?? 0;
+        }
+
+        if (managers.Resolve<Gameplay.Hunt.HuntingManager>() is { } hunting)
+        {
+            Gameplay.Hunt.HuntStatsFeed.Connect(hunting.Signals, stats,
+                () => hunting.HuntingContext.MinigameContextData?.IsReplay ?? false, social);
         }
     }
 

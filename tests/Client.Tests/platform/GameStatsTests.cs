@@ -16,7 +16,7 @@ public sealed class GameStatsTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     private GameStatsService Stats() =>
-        new(new GooglePlayGameStatsRecorder(() => _signedIn, () => _events)) { Trophies = () => 40, Weapons = () => null };
+        new(new GooglePlayGameStatsRecorder(() => _signedIn, () => _events)) { Trophies = () => 40 };
 
     [Fact]
     public void Profile_statistics_start_the_counters_rounded_half_to_even_and_a_missing_one_reads_as_zero()
@@ -89,10 +89,8 @@ public sealed class GameStatsTests : IDisposable
     {
         GameStatsService stats = Stats();
         var signals = new HuntingSignalChannel();
-        stats.Signals = () => signals;
-        stats.IsReplay = () => replay;
         var subscriptions = new SceneObject("owner").AddComponent<SerializedComponentSubscriptionsContainer>();
-        stats.OnInitialized(subscriptions);
+        HuntStatsFeed.Connect(signals, stats, () => replay, subscriptions);
         Animal deer = new SceneObject("Deer").AddComponent<Animal>();
 
         for (int i = 0; i < 4; i++)
@@ -145,8 +143,7 @@ public sealed class GameStatsTests : IDisposable
         };
         social.AddService(new SignedInService(signedIn));
         var signals = new HuntingSignalChannel();
-        social.GameStats.Signals = () => signals;
-        social.GameStats.OnInitialized(social);
+        HuntStatsFeed.Connect(signals, social.GameStats, () => false, social);
         signals.Get<WeaponFiredSignal>().Dispatch(WeaponType.RIFLE);
         for (int i = 0; i < 5; i++)
         {

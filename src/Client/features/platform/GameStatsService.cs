@@ -1,26 +1,19 @@
 using Assets.Code;
-using Assets.Code.Managers;
-using Assets.Code.Utils.DisposableSubscriptions;
-using Gameplay.Hunt;
-using Gameplay.Weapons;
 using Protocol;
-using Social;
 using Startup;
 
 namespace Features.Platform;
 
 /// <summary>
 /// The player's game statistics for the games service: duel and lodge counters, the highest weapon power and the
-/// hunt counters, started from the server's profile statistics at each login and sent as snapshots. Main thread only.
+/// hunt counters, started from the server's profile statistics at each login and sent as snapshots. The tours, the
+/// weapons and the hunt lie above the platform services: the composition root sets what is read of them, and the hunt
+/// counts its shots and kills here. Main thread only.
 /// </summary>
-public sealed class GameStatsService : IScopedService, IInitializable
+public sealed class GameStatsService : IScopedService
 {
     private readonly GooglePlayGameStatsRecorder _recorder;
-    private ManagerInstance<ITourManager> _tours;
     private ManagerInstance<PlayerManager> _player;
-    private DIInstance<IWeaponStorage> _weapons;
-    private Service<HuntingSignalChannel> _signals;
-    private Service<HuntingContextService> _context;
     private int _lastReportedTourNumber = -1;
     private long _duelWinStreak;
     private float _highestWeaponPower;
@@ -35,49 +28,23 @@ public sealed class GameStatsService : IScopedService, IInitializable
     public GameStatsService(GooglePlayGameStatsRecorder recorder)
     {
         _recorder = recorder ?? throw new ArgumentNullException(nameof(recorder));
-        Tours = () => _tours.Ref;
         Trophies = () => _player.Ref?.State.PlayerPublicInfoState?.Trophies.Value ?? 0;
-        Weapons = () => _weapons.Ref;
-        Signals = () => _signals.Ref;
-        IsReplay = () => _context.Ref?.MinigameContextData?.IsReplay ?? false;
     }
 
-    public Func<ITourManager?> Tours { get; set; }
+    /// <summary>The number of the last tour the player unlocked; none while no tour is known.</summary>
+    public Func<int?> LastUnlockedTourNumber { get; set; } = static () => null;
 
     /// <summary>The local player's trophies now.</summary>
     public Func<long> Trophies { get; set; }
 
-    public Func<IWeaponStorage?> Weapons { get; set; }
-
-    public Func<HuntingSignalChannel?> Signals { get; set; }
-
-    /// <summary>Whether the hunt now running replays a recording (its shots are not the player's).</summary>
-    public Func<bool> IsReplay { get; set; }
+    /// <summary>How many of the player's weapons are usable now.</summary>
+    public Func<int> UnlockedWeapons { get; set; } = static () => 0;
 
     public float HighestWeaponPower => _highestWeaponPower;
 
     public long ShotsFired => _shotsFired;
 
     public long AnimalsKilled => _animalsKilled;
-
-    public void OnInitialized(ISubscriptionContainer container)
-    {
-        ArgumentNullException.ThrowIfNull(container);
-        if (Signals() is not { } signals)
-        {
-            return;
-        }
-
-        Action<Content.Model.WeaponType> fired = _ => CountShot();
-        Action<HitInfo> shot = CountHit;
-        signals.Get<WeaponFiredSignal>().AddListener(fired);
-        signals.Get<ShotAnimalSignal>().AddListener(shot);
-        container.Add(new Unsubscribe(() =>
-        {
-            signals.Get<WeaponFiredSignal>().RemoveListener(fired);
-            signals.Get<ShotAnimalSignal>().RemoveListener(shot);
-        }));
-    }
 
     /// <summary>The counters from the login's profile statistics; a missing one reads as 0.</summary>
     public void SetProfileStats(PlayerStateReply reply)
@@ -101,9 +68,9 @@ public sealed class GameStatsService : IScopedService, IInitializable
 
     public void ReportProgressUpdate()
     {
-        if (Tours() is { TourStates.Count: > 0 } tours)
+        if (LastUnlockedTourNumber() is { } tourNumber)
         {
-            ReportProgressUpdate(tours.LastUnlockedTourNumber);
+            ReportProgressUpdate(tourNumber);
         }
     }
 
@@ -161,10 +128,23 @@ public sealed class GameStatsService : IScopedService, IInitializable
     public void ReportProfileSnapshot() => _recorder.RecordProfileSnapshot(_duelWins, _totalDuelWinnings,
         _lodgeCompletions, _highestWeaponPower, _duelWinStreak);
 
-    public void ReportStateSnapshot()
+    public void ReportStateSnapshot() => _recorder.RecordStateSnapshot(Trophies(), UnlockedWeapons());
+
+    /// <summary>A shot the player fired in a hunt, counted until the next flush.</summary>
+    public void CountShot() => _shotsFired++;
+
+    /// <summary>An animal the player killed in a hunt, with the vital zone the killing shot hit.</summary>
+    public void CountKill(bool headshot, bool heartShot)
     {
-        int unlocked = Weapons()?.Storage.Values.Count(w => w.IsUsable()) ?? 0;
-        _recorder.RecordStateSnapshot(Trophies(), unlocked);
+        _animalsKilled++;
+        if (heartShot)
+        {
+            _heartShotKills++;
+        }
+        else if (headshot)
+        {
+            _headshotKills++;
+        }
     }
 
     private void CountDuel(bool isWinner, long reward)
@@ -178,32 +158,6 @@ public sealed class GameStatsService : IScopedService, IInitializable
         else
         {
             _duelWinStreak = 0;
-        }
-    }
-
-    private void CountShot()
-    {
-        if (!IsReplay())
-        {
-            _shotsFired++;
-        }
-    }
-
-    private void CountHit(HitInfo hit)
-    {
-        if (IsReplay() || !hit.IsAnimalHit || !hit.IsKilled)
-        {
-            return;
-        }
-
-        _animalsKilled++;
-        if (hit.VitalType == OrganHitType.Heart)
-        {
-            _heartShotKills++;
-        }
-        else if (hit.VitalType == OrganHitType.Head)
-        {
-            _headshotKills++;
         }
     }
 }

@@ -42,6 +42,9 @@ public sealed class HuntingManager : ManagerComponent
 
     public HuntingContextService HuntingContext => _huntingContext;
 
+    /// <summary>The hunt's signals, the scoped service this manager registers.</summary>
+    public HuntingSignalChannel Signals { get; } = new();
+
     /// <summary>The "minigame" section; the content manager's unless set.</summary>
     public Func<MinigameModel?> Minigame { get; set; }
 
@@ -82,7 +85,7 @@ public sealed class HuntingManager : ManagerComponent
     {
         EnsureSceneData();
         RegisterScopedService(new GameFlowProgressSignalChannel());
-        RegisterScopedService(new HuntingSignalChannel());
+        RegisterScopedService(Signals);
         RegisterScopedService(_huntingContext);
         RegisterScopedService(failController!);
         RegisterScopedService(new DuelSignalChannel());
