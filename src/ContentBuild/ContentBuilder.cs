@@ -29,6 +29,7 @@ public static class ContentBuilder
         TestContent.Add(set);
         StartupContent.Add(set);
         DynamicFontContent.Add(set);
+        CommonShaderContent.Add(set);
         Bundles.Locations.LocationContent.Add(set);
         Bundles.Species.SpeciesContent.Add(set);
         Bundles.Weapons.WeaponArt.Add(set);

@@ -146,6 +146,13 @@ public static class GameScenes
             WireGameStats(managers, social);
         }
 
+        if (managers.Resolve<Features.Platform.ShadersManager>() is { } shaders
+            && managers.Resolve<Assets.AssetBundlesManager>() is { } bundles)
+        {
+            shaders.LoadBundle = entry =>
+                bundles.LoadAllAssetsFromAssetBundleAsync<Engine.Assets.Shader, Engine.Assets.ShaderVariantCollection>(entry);
+        }
+
         if (windows is not null && managers.Resolve<LockitManager>() is { } lockits)
         {
             lockits.UiRoot = () => windows.UIParent;

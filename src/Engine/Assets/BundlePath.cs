@@ -46,7 +46,7 @@ public static class BundlePath
         if (!IsSafeRelativeName(name))
         {
             throw new ArgumentException($"Unsafe {what} \"{name}\": expected a relative name of letters, digits, "
-                + "'_', '-', '.' and '/' separators, without '.' or '..' segments.");
+                + "'_', '-', '.', '@' and '/' separators, without '.' or '..' segments.");
         }
 
         return name!;
@@ -69,5 +69,5 @@ public static class BundlePath
     }
 
     private static bool IsSafeChar(char c) =>
-        c is (>= 'a' and <= 'z') or (>= 'A' and <= 'Z') or (>= '0' and <= '9') or '_' or '-' or '.';
+        c is (>= 'a' and <= 'z') or (>= 'A' and <= 'Z') or (>= '0' and <= '9') or '_' or '-' or '.' or '@';
 }

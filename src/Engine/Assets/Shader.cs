@@ -31,6 +31,29 @@ public sealed class Shader : DataAsset
     /// <summary>Material keyword of surfaces drawn without the depth test, so they show through what stands before them.</summary>
     public const string SeeThroughKeyword = "_SEE_THROUGH";
 
+    [SerializeField]
+    private string? _vertexSource;
+
+    [SerializeField]
+    private string? _fragmentSource;
+
+    /// <summary>The program's GLSL, as the renderer compiles it (empty for a name without a program of its own).</summary>
+    public string VertexSource => _vertexSource ?? string.Empty;
+
+    public string FragmentSource => _fragmentSource ?? string.Empty;
+
+    /// <summary>A shader asset named as the renderer knows the program, with its two GLSL sources.</summary>
+    public static Shader FromSource(string name, string vertexSource, string fragmentSource)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(vertexSource);
+        ArgumentNullException.ThrowIfNull(fragmentSource);
+        Shader shader = Create<Shader>(name);
+        shader._vertexSource = vertexSource;
+        shader._fragmentSource = fragmentSource;
+        return shader;
+    }
+
     /// <summary>The same id for the same name, for the life of the process.</summary>
     public static int PropertyToID(string name)
     {

@@ -43,6 +43,7 @@ public class HashAndPathTests
     [InlineData("animals/common", true)]
     [InlineData("ui_common-1.bundle_0123456789abcdef0123456789abcdef", true)]
     [InlineData("a/b/c", true)]
+    [InlineData("locations/shaders@menu", true)]
     [InlineData("", false)]
     [InlineData("/etc/passwd", false)]
     [InlineData("../secret", false)]
