@@ -33,16 +33,20 @@ public static class TourEnvironmentArt
         {
             string name = tour + "_environment";
             int seed = LobbyArt.NameSeed(tour) & 0xffff;
-            set.Template(LobbyArt.ToursBundle, name, Build(set, name, palette, Animals.GetValueOrDefault(tour, "whitetail_deer"), seed));
+            set.Template(BundleOf(tour), name, Build(set, name, palette, Animals.GetValueOrDefault(tour, "whitetail_deer"), seed));
         }
 
         set.Scene(RendererScenes.TourEnvironmentScene, RendererScenes.TourEnvironmentScene,
             RendererScenes.BuildTourEnvironmentScene());
     }
 
+    /// <summary>Each tour's environment in a bundle of its own ("tours/tour_1_environment"): the four together came
+    /// to 1.7 MB, over the download size the asset statistics report as too large.</summary>
+    public static string BundleOf(string tour) => LobbyArt.ToursBundle + "/" + tour + "_environment";
+
     private static SceneObject Build(BundleSet set, string name, LobbyArt.TourPalette palette, string animalId, int seed)
     {
-        string bundle = LobbyArt.ToursBundle;
+        string bundle = LobbyArt.ToursBundle + "/" + name;
         var lit = set.Data(bundle, name + "_vertex_lit", new Material { Name = name + "_vertex_lit", shaderName = Shader.SimpleLit });
         var root = new SceneObject(name) { Layer = LayerMask.ObjectRenderer };
         Animator sceneAnimator = root.AddComponent<Animator>();
