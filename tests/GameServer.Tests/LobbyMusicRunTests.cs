@@ -18,9 +18,7 @@ public sealed class LobbyMusicRunTests : GameRunTestBase
         using Engine.Diagnostics.LogCapture log = Engine.Diagnostics.EngineLog.Capture();
         await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true });
         using var run = new GameRun(server.Port, Settings, Data);
-        Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
-        run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
-        Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        Assert.True(await run.ToMainScreenAsync(), "no main screen");
         AudioManager audio = Game.ManagersContainer.Resolve<AudioManager>()!;
         Assert.True(await run.StepUntil(() => audio.IsPlaying(audio.LobbyMusicPlayId)), "no lobby music on the main screen");
         Assert.Equal(GameSounds.LobbyMusic, audio.Played.Single(p => p.PlayId == audio.LobbyMusicPlayId).Clip);

@@ -49,9 +49,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Features.Platform.AccountManager")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Features.Platform.BanManager")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Features.Platform.DiscoveryManager")]
-[assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Features.Platform.Device.AudioComponent")]
-[assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Features.Platform.Device.ButtonAudioComponent")]
-[assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Features.Platform.Device.LocationAudioComponent")]
+[assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Features.Platform.Device.AudioManagerHandle")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Features.Platform.FacebookManager")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Features.Platform.GameStatsService")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type",
@@ -182,7 +180,6 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Gameplay.Hunt.ReplayHuntAimingDriver")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type",
     Target = "~T:Gameplay.Hunt.ReplayUIPlayerMovementDriver")]
-[assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Gameplay.Hunt.WeaponAudioComponent")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Gameplay.Hunt.WeaponRotationDelay")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Gameplay.Solo.SoloHuntManager")]
 [assembly: SuppressMessage("ApiDesign", "RS0030", Scope = "type", Target = "~T:Gameplay.Solo.SoloHuntRoad")]

@@ -1,4 +1,3 @@
-using Assets.Code;
 using Engine.Objects;
 using Features.Platform.Device;
 
@@ -11,13 +10,12 @@ public sealed class WeaponAudioComponent : Component
     public AudioClipDataAsset? shootSound;
 #pragma warning restore IDE1006
 
-    private ManagerInstance<AudioManager> _audioManager;
-    private AudioManager? _ownManager;
+    private AudioManagerHandle _audioManager;
 
     public AudioManager? AudioManager
     {
-        get => _ownManager ?? _audioManager.Ref;
-        set => _ownManager = value;
+        get => _audioManager.Ref;
+        set => _audioManager.Own = value;
     }
 
     /// <summary>The play id, 0 when nothing played.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Assets.Code;
 using Engine.Assets;
 using Engine.Diagnostics;
 using Engine.Objects;
@@ -25,8 +24,7 @@ public class AudioComponent : Component
     private AudioAutoPlayMode _playMode = AudioAutoPlayMode.None;
 
     private readonly Dictionary<int, uint> _lastPlayIds = [];
-    private ManagerInstance<AudioManager> _audioManager;
-    private AudioManager? _ownManager;
+    private AudioManagerHandle _audioManager;
 
     public List<AudioClipData> AudioClips => _audioClips ??= [];
 
@@ -39,8 +37,8 @@ public class AudioComponent : Component
     /// <summary>The audio manager; the game's unless a test sets its own.</summary>
     public AudioManager? AudioManager
     {
-        get => _ownManager ?? _audioManager.Ref;
-        set => _ownManager = value;
+        get => _audioManager.Ref;
+        set => _audioManager.Own = value;
     }
 
     /// <summary>The last play id of a clip id, 0 when it never played.</summary>

@@ -1,4 +1,3 @@
-using Assets.Code;
 using Engine.Objects;
 using Engine.UI;
 
@@ -12,14 +11,13 @@ public sealed class ButtonAudioComponent : Component, IPointerClickHandler
     public bool turnOff;
 #pragma warning restore IDE1006
 
-    private ManagerInstance<AudioManager> _audioManager;
-    private AudioManager? _ownManager;
+    private AudioManagerHandle _audioManager;
 
     /// <summary>The audio manager; the game's unless a test sets its own.</summary>
     public AudioManager? AudioManager
     {
-        get => _ownManager ?? _audioManager.Ref;
-        set => _ownManager = value;
+        get => _audioManager.Ref;
+        set => _audioManager.Own = value;
     }
 
     public void OnPointerClick(PointerEventData eventData)

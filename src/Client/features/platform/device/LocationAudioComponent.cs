@@ -1,4 +1,3 @@
-using Assets.Code;
 using Engine.Objects;
 
 namespace Features.Platform.Device;
@@ -14,14 +13,13 @@ public sealed class LocationAudioComponent : Component
     public AudioClipData? locationAmbient;
 #pragma warning restore IDE1006
 
-    private ManagerInstance<AudioManager> _audioManager;
-    private AudioManager? _ownManager;
+    private AudioManagerHandle _audioManager;
     private AudioManager? _subscribed;
 
     public AudioManager? AudioManager
     {
-        get => _ownManager ?? _audioManager.Ref;
-        set => _ownManager = value;
+        get => _audioManager.Ref;
+        set => _audioManager.Own = value;
     }
 
     public uint MusicPlayId { get; private set; }
