@@ -145,5 +145,10 @@ public sealed class NotificationKindsTests
         Assert.True(f.Host.StepUntil(() => popups.PendingNotifications.Count == 0, 400), "the club toast never ended");
         Assert.Same(waiting, Assert.Single(popups.BlockedNotifications));
         Assert.False(popups.IsNotificationRunning);
+
+        // A later message of the task merges into the held one; the pending list stays empty.
+        f.Run(() => popups.AddNotification(Task("hunt-3", 14, 15)));
+        Assert.Equal((15L, 0), (waiting.TargetValue, popups.PendingNotifications.Count));
+        Assert.Same(waiting, Assert.Single(popups.BlockedNotifications));
     }
 }
