@@ -72,6 +72,14 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
 
     public bool IsCloseRequested => Raylib_cs.Raylib.WindowShouldClose();
 
+    /// <summary>Resizes the window; the screen size follows once the window system has done it.</summary>
+    public void Resize(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        Raylib_cs.Raylib.SetWindowSize(width, height);
+    }
+
     /// <summary>The OpenGL version raylib runs on; memory only where the kernel reports the card's VRAM.</summary>
     public int TargetFrameRate
     {

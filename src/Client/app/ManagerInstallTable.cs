@@ -27,6 +27,7 @@ public static class ManagerInstallTable
     public static IReadOnlyList<InstallRow> InstallTime { get; } =
     [
         InstallRow.Of<IFeatureManager, FeatureManager>(),
+        InstallRow.Of<ScreenMetricsManager, ScreenMetricsManager>(),
         InstallRow.Of<TimeRepository, TimeRepository>(),
         InstallRow.Of<GraphicsApiManager, GraphicsApiManager>(),
         InstallRow.Of<AdaptivePerformanceManager, AdaptivePerformanceManager>(),

@@ -19,6 +19,21 @@ public interface IGraphicsBackend
     /// <summary>Saves the next rendered frame as a PNG file.</summary>
     void RequestScreenshot(string path);
 
+    /// <summary>
+    /// The part of the screen free of notches and rounded corners, in pixels with the origin bottom-left; a
+    /// desktop window is safe all over.
+    /// </summary>
+    Mathematics.Rect SafeArea => new(0f, 0f, ScreenWidth, ScreenHeight);
+
+    /// <summary>How the screen is held; a window wider than tall counts as turned left.</summary>
+    ScreenOrientation Orientation =>
+        ScreenWidth > ScreenHeight ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
+
+    /// <summary>Asks for a new screen size (a window resize); a host that cannot change it keeps its own.</summary>
+    void Resize(int width, int height)
+    {
+    }
+
     /// <summary>The graphics device as far as the host knows it.</summary>
     GraphicsDeviceInfo Device => GraphicsDeviceInfo.None;
 
@@ -149,6 +164,11 @@ public sealed class NullGraphicsBackend(int width = 540, int height = 1080) : IG
     public int ScreenWidth { get; private set; } = width;
 
     public int ScreenHeight { get; private set; } = height;
+
+    /// <summary>A notched screen's safe area for a test; none: the whole screen.</summary>
+    public Mathematics.Rect? SafeAreaOverride { get; set; }
+
+    public Mathematics.Rect SafeArea => SafeAreaOverride ?? new Mathematics.Rect(0f, 0f, ScreenWidth, ScreenHeight);
 
     /// <summary>Changes the screen size, as a window resize would.</summary>
     public void Resize(int width, int height)

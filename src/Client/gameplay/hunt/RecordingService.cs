@@ -1,6 +1,6 @@
 using System.Numerics;
 using Assets.Code;
-using Features.Platform;
+using Features.Platform.Device;
 using Gameplay.Flow;
 using Startup.Variables;
 
@@ -47,7 +47,7 @@ public sealed class RecordingService : IRecordingService
         _ownContext = context;
         _ownSignals = signals;
         _variables = variables;
-        _screen = screen ?? (static handler => ScreenChangeNotifier.Current.InvokeAndSubscribe(handler));
+        _screen = screen ?? (static handler => ScreenChangeNotifier.For(Engine.EngineRuntime.Current).InvokeAndSubscribe(handler));
     }
 
     private HuntingContextService Context => _ownContext ?? _contextHandle.Ref

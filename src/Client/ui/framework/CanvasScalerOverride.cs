@@ -2,7 +2,7 @@ using Assets;
 using Engine.Assets;
 using Engine.UI;
 using Features.Logs;
-using Features.Platform;
+using Features.Platform.Device;
 
 namespace Ui.Framework;
 

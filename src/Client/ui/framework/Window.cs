@@ -3,7 +3,6 @@ using Assets.Code;
 using Assets.Code.Utils.DisposableSubscriptions;
 using Code.Updatable;
 using Engine.UI;
-using Features.Platform;
 using Ui.Motion;
 using Features.Platform.Device;
 
@@ -186,7 +185,7 @@ public abstract class Window : ComponentSubscriptionsContainer
         scaler.ReferenceResolution = new Vector2(ReferenceWidth, ReferenceHeight);
         scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
         GetOrAddComponent<CanvasScalerOverride>();
-        ScreenAreaBinder.Bind(SceneObject);
+        Ui.Framework.WindowManager.BindScreenArea(SceneObject);
         _transitionAnimationProvider ??= new TransitionAnimationProvider(Transform, AnimationType,
             TransitionSettingsOverride);
     }

@@ -4,7 +4,7 @@ using Engine.Input;
 using Engine.Objects;
 using Engine.UI;
 using Features.Logs;
-using Features.Platform;
+using Features.Platform.Device;
 using QEL.Gamepad;
 using Startup;
 
@@ -113,7 +113,7 @@ public partial class WindowManager
         SetSortLayer(element.SceneObject, ESortLayer.ABOVE_TUTORIAL);
         element.SceneObject.GetOrAddComponent<Canvas>().RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
         EnsureCanvasScalerOverride(element.SceneObject);
-        ScreenAreaBinder.Bind(element.SceneObject);
+        BindScreenArea(element.SceneObject);
         element.SceneObject.SetActive(false);
         return element;
     }
@@ -180,6 +180,17 @@ public partial class WindowManager
         }
     }
 
+    /// <summary>
+    /// Keeps a screen's content in its safe area and within the aspect limits: a screen made without a safe area
+    /// gets one around its content first, so a wide window shows the layout centred between the letterbox's bars.
+    /// </summary>
+    public static void BindScreenArea(SceneObject screen)
+    {
+        ArgumentNullException.ThrowIfNull(screen);
+        SafeArea.Ensure(screen);
+        ScreenAreaBinder.Bind(screen);
+    }
+
     protected override void OnDestroy()
     {
         EscapeWindowInput.Action.Performed -= OnEscapePerformed;
@@ -219,7 +230,7 @@ public partial class WindowManager
         SetSortLayer(bar.SceneObject, layer);
         bar.SceneObject.GetOrAddComponent<Canvas>().RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
         EnsureCanvasScalerOverride(bar.SceneObject);
-        ScreenAreaBinder.Bind(bar.SceneObject);
+        BindScreenArea(bar.SceneObject);
         bar.SceneObject.SetActive(false);
         return bar;
     }

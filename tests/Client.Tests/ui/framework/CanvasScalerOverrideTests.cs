@@ -10,6 +10,9 @@ namespace Client.Tests.Ui.Framework;
 [Collection(ProcessStateCollection.Name)]
 public sealed class CanvasScalerOverrideTests
 {
+    // Frames at 60 a second for a resize to settle (0.2 s).
+    private const int Settle = 14;
+
     [Theory]
     [InlineData(LESS, 0.5f, 0.5f, false)]
     [InlineData(LESS, 0.5f, 0.49f, true)]
@@ -47,15 +50,15 @@ public sealed class CanvasScalerOverrideTests
 
             scaler.MatchWidthOrHeight = 0.9f;
             host.Graphics.Resize(560, 1080);
-            host.Step();
+            host.Step(Settle);
             Assert.Equal(0.9f, scaler.MatchWidthOrHeight);
 
             host.Graphics.Resize(1080, 1080);
-            host.Step();
+            host.Step(Settle);
             Assert.Equal((CanvasScalerOverride.NoMatch, 0.25f), (scale.AppliedIndex, scaler.MatchWidthOrHeight));
 
             host.Graphics.Resize(2200, 1000);
-            host.Step();
+            host.Step(Settle);
             Assert.Equal((2, 1f), (scale.AppliedIndex, scaler.MatchWidthOrHeight));
         }
         finally

@@ -2,7 +2,6 @@ using System.Numerics;
 using Assets.Code;
 using Engine.Objects;
 using Engine.UI;
-using Features.Platform;
 using Features.Platform.Device;
 using Ui.Framework;
 using Ui.Toolkit.ObjectRendering;

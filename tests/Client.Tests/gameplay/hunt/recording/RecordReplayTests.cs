@@ -6,7 +6,7 @@ using Engine.Hosting;
 using Engine.Objects;
 using Engine.Physics;
 using Engine.Rendering;
-using Features.Platform;
+using Features.Platform.Device;
 using Gameplay.Hunt;
 
 namespace Client.Tests.Gameplay.Hunt.Recording;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Diagnostics;
 using Engine.Hosting;
-using Features.Platform;
+using Features.Platform.Device;
 using Gameplay.Hunt;
 
 namespace Client.Tests.Gameplay.Hunt.Recording;
