@@ -3,8 +3,8 @@ using Assets.Code;
 using Assets.Code.Utils.DisposableSubscriptions;
 using Code.Updatable;
 using Engine.UI;
-using Ui.Motion;
 using Features.Platform.Device;
+using Ui.Motion;
 
 namespace Ui.Framework;
 
@@ -185,7 +185,7 @@ public abstract class Window : ComponentSubscriptionsContainer
         scaler.ReferenceResolution = new Vector2(ReferenceWidth, ReferenceHeight);
         scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
         GetOrAddComponent<CanvasScalerOverride>();
-        Ui.Framework.WindowManager.BindScreenArea(SceneObject);
+        ScreenAreaBinder.Bind(SceneObject);
         _transitionAnimationProvider ??= new TransitionAnimationProvider(Transform, AnimationType,
             TransitionSettingsOverride);
     }

@@ -206,6 +206,7 @@ public partial class WindowManager : ManagerComponent, IWindowManager, IStartabl
         marker.End();
 
         window.Canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
+        BindScreenArea(window.SceneObject);
         SetSortLayer(window.SceneObject, window.SortLayer);
 
         AsyncTaskPriorityQueue queue = NewQueue();
