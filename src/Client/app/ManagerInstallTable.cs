@@ -1,5 +1,6 @@
 using Content;
 using Features.Platform;
+using Features.Platform.Input;
 using Features.Platform.Device;
 using Features.Platform.Device.Fonts;
 using Gameplay.Hunt;

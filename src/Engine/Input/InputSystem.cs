@@ -22,6 +22,7 @@ public sealed class InputSystem
     private readonly List<LayoutOverride> _overrides = [];
     private readonly Dictionary<int, Gamepad> _backendPads = [];
     private readonly List<int> _goneSlots = [];
+    private readonly List<Touch> _fingerScratch = [];
     private Vector2 _lastPointer;
     private bool _pointerSeen;
     private double _pointerDownSince;
@@ -43,7 +44,10 @@ public sealed class InputSystem
 
     public KeyboardStick KeyStick { get; }
 
-    /// <summary>The touches down after the last update, in the order they went down (the mouse is touch 0).</summary>
+    /// <summary>
+    /// The touches down after the last update, in the backend's order: the fingers of a touch screen, else the mouse
+    /// as touch 0 while its button is held.
+    /// </summary>
     public IReadOnlyList<Touch> ActiveTouches => _touches;
 
     /// <summary>The pads added, in the order they were added.</summary>
@@ -166,7 +170,15 @@ public sealed class InputSystem
         Pointer.Delta.Apply(delta, update);
         Pointer.Press.Apply(input.IsPointerDown ? 1f : 0f, update);
         KeyStick.Stick.Apply(ReadStick(input), update);
-        UpdatePointerTouch(input.IsPointerDown, position, time);
+        if (input.TouchPoints is { Count: > 0 } fingers)
+        {
+            UpdateFingerTouches(fingers, screenHeight, time);
+        }
+        else
+        {
+            UpdatePointerTouch(input.IsPointerDown, position, time);
+        }
+
         UpdateBackendPads(input.Gamepads, update);
 
         // Events queued while applying (by a change handler) wait for the next update.
@@ -299,6 +311,29 @@ public sealed class InputSystem
                 }
             }
         }
+    }
+
+    // Fingers keep the time they went down while their id stays on the screen.
+    private void UpdateFingerTouches(IReadOnlyList<(int Id, Vector2 Position)> fingers, float screenHeight, double time)
+    {
+        _fingerScratch.Clear();
+        foreach ((int id, Vector2 raw) in fingers)
+        {
+            double since = time;
+            foreach (Touch before in _touches)
+            {
+                if (before.TouchId == id)
+                {
+                    since = before.StartTime;
+                    break;
+                }
+            }
+
+            _fingerScratch.Add(new Touch(id, since, new Vector2(raw.X, screenHeight - raw.Y)));
+        }
+
+        _touches.Clear();
+        _touches.AddRange(_fingerScratch);
     }
 
     private static Vector2 ReadStick(IInputBackend input)

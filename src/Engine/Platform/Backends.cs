@@ -90,6 +90,12 @@ public interface IInputBackend
 
     /// <summary>The characters typed during this frame, in order (a character beyond 16 bits as its two halves).</summary>
     string TypedText => string.Empty;
+
+    /// <summary>
+    /// The fingers on a touch screen in this frame, each with its id (stable while it is down) and position (pixels,
+    /// y down); none where a mouse stands in for the finger.
+    /// </summary>
+    IReadOnlyList<(int Id, Vector2 Position)> TouchPoints => [];
 }
 
 /// <summary>The keys the game reads.</summary>

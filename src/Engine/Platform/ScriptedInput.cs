@@ -18,6 +18,7 @@ public sealed class ScriptedInput(IInputBackend? inner = null) : IInputBackend
     private string _queuedText = string.Empty;
     private readonly SortedDictionary<int, GamepadReading> _pads = [];
     private readonly List<GamepadReading> _gamepads = [];
+    private (int Id, Vector2 Position)[] _fingers = [];
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -44,6 +45,11 @@ public sealed class ScriptedInput(IInputBackend? inner = null) : IInputBackend
 
     /// <summary>Disconnects the scripted pad of the slot.</summary>
     public void ReleaseGamepad(int slot) => _pads.Remove(slot);
+
+    public IReadOnlyList<(int Id, Vector2 Position)> TouchPoints { get; private set; } = [];
+
+    /// <summary>Holds these fingers on the screen (pixels, y down) from the next polled frame; none lifts them all.</summary>
+    public void SetTouches(params (int Id, Vector2 Position)[] fingers) => _fingers = [.. fingers];
 
     /// <summary>
     /// Holds the pointer at a screen position (pixels, y down), its primary and secondary buttons pressed or not,
@@ -90,6 +96,7 @@ public sealed class ScriptedInput(IInputBackend? inner = null) : IInputBackend
             }
         }
 
+        TouchPoints = _fingers.Length > 0 ? _fingers : inner?.TouchPoints ?? [];
         if (_pointer is { } p)
         {
             PointerPosition = p.Position;

@@ -45,4 +45,23 @@ public sealed class TouchTests : IDisposable
         _host.Step();
         Assert.Empty(input.ActiveTouches);
     }
+
+    [Fact]
+    public void Fingers_keep_their_ids_and_down_times_while_others_come_and_go()
+    {
+        InputSystem input = _host.Runtime.InputSystem;
+        _input.SetTouches((4, new Vector2(10f, 80f)), (7, new Vector2(20f, 80f)));
+        _host.Step();
+        double firstDown = _host.Runtime.Time.UnscaledTimeAsDouble;
+        _host.Step(2);
+        _input.SetTouches((7, new Vector2(25f, 100f)), (9, new Vector2(30f, 80f)));
+        _host.Step();
+
+        Assert.Equal([(7, firstDown, new Vector2(25f, 980f)), (9, _host.Runtime.Time.UnscaledTimeAsDouble, new Vector2(30f, 1000f))],
+            input.ActiveTouches.Select(t => (t.TouchId, t.StartTime, t.ScreenPosition)));
+
+        _input.SetTouches();
+        _host.Step();
+        Assert.Empty(input.ActiveTouches);
+    }
 }

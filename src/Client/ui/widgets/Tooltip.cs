@@ -2,7 +2,7 @@ using System.Numerics;
 using Assets.Code;
 using Engine.Objects;
 using Engine.UI;
-using Features.Platform;
+using Features.Platform.Input;
 
 namespace Ui.Widgets;
 

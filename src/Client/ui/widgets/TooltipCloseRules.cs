@@ -1,16 +1,17 @@
 using Engine.Timing;
-using Features.Platform;
+using Features.Platform.Input;
 
 namespace Ui.Widgets;
 
 /// <summary>
-/// The closes a shown tooltip registers: at the next touch release after the frame it opened in (the release of the
-/// tap that opened it does not count), and after a time of game time.
+/// The closes a shown tooltip registers: at the next touch release after the frame it opened in (the input
+/// manager's listeners start a frame late, so the release of the tap that opened it does not count), and after a time
+/// of game time.
 /// </summary>
 internal sealed class TooltipCloseRules(GameTime time, Action close)
 {
     private InputManager? _listeningTo;
-    private long _listenFromFrame;
+    private InputManager? _stoppedOn;
     private float? _closeAt;
 
     public void CloseAtNextRelease(InputManager input)
@@ -21,9 +22,8 @@ internal sealed class TooltipCloseRules(GameTime time, Action close)
             return;
         }
 
-        _listenFromFrame = time.FrameCount + 1;
         _listeningTo = input;
-        input.TouchReleased += OnTouchReleased;
+        input.AddOnReleaseEvent(OnTouchReleased);
     }
 
     public void CloseAfter(float seconds) => _closeAt = time.Time + seconds;
@@ -43,16 +43,21 @@ internal sealed class TooltipCloseRules(GameTime time, Action close)
         _closeAt = null;
         if (_listeningTo is not null)
         {
-            _listeningTo.TouchReleased -= OnTouchReleased;
+            _listeningTo.RemoveOnReleaseEvent(OnTouchReleased);
+            _stoppedOn = _listeningTo;
             _listeningTo = null;
         }
     }
 
+    // A stop in the frame of the show cannot cancel the late add: such a listener only takes itself off.
     private void OnTouchReleased()
     {
-        if (time.FrameCount >= _listenFromFrame)
+        if (_listeningTo is null)
         {
-            close();
+            _stoppedOn?.RemoveOnReleaseEvent(OnTouchReleased);
+            return;
         }
+
+        close();
     }
 }

@@ -3,7 +3,7 @@ using Assets.Code;
 using Engine.Animation;
 using Engine.Objects;
 using Engine.UI;
-using Features.Platform;
+using Features.Platform.Input;
 
 namespace Ui.Widgets;
 

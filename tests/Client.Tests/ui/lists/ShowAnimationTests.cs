@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Objects;
 using Engine.UI;
-using Features.Platform;
+using Features.Platform.Input;
 using Ui.Framework.Lists;
 
 namespace Client.Tests.UI.Lists;
@@ -144,7 +144,7 @@ public sealed class ShowAnimationTests
 
         Assert.Equal(["started 8", "finished 13"], run.Log);
         Assert.Equal([0f], run.Offsets);
-        Assert.Equal(0, run.Input.BlockCount);
+        Assert.Equal(0, run.Input.BlockInputCounter);
     }
 
     [Fact]
@@ -220,12 +220,12 @@ public sealed class ShowAnimationTests
         run.List.NotifyElementListChanged();
 
         Assert.Equal(["started 0", "finished 3", "started 3"], run.Log);
-        Assert.Equal(1, run.Input.BlockCount);
+        Assert.Equal(1, run.Input.BlockInputCounter);
         Assert.Equal([300f, 300f, 300f], run.Offsets);
         run.Step(9);
         Assert.Equal([0f, 0f, 0f], run.Offsets);
         Assert.Equal("finished 12", run.Log[^1]);
-        Assert.Equal(0, run.Input.BlockCount);
+        Assert.Equal(0, run.Input.BlockInputCounter);
         Assert.True(run.Blocked.RaycastTarget);
     }
 
@@ -238,7 +238,7 @@ public sealed class ShowAnimationTests
 
         run.Rig.Content.SceneObject.SetActive(false);
 
-        Assert.Equal(0, run.Input.BlockCount);
+        Assert.Equal(0, run.Input.BlockInputCounter);
         Assert.Equal(["started 0", "finished 2"], run.Log);
         run.Rig.Content.SceneObject.SetActive(true);
         run.Step(10);

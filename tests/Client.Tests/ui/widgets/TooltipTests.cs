@@ -3,7 +3,7 @@ using Engine.Hosting;
 using Engine.Objects;
 using Engine.Platform;
 using Engine.UI;
-using Features.Platform;
+using Features.Platform.Input;
 using Ui.Framework;
 using Ui.Widgets;
 using Fit = Ui.Widgets.TooltipFitToScreenProvider;

@@ -3,7 +3,7 @@ using Assets.Code;
 using Assets.Code.Utils.Common;
 using Engine.Objects;
 using Engine.UI;
-using Features.Platform;
+using Features.Platform.Input;
 using Ui.Framework.Events;
 
 namespace Ui.Framework.Lists;
