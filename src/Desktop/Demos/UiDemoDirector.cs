@@ -67,7 +67,7 @@ public sealed class UiDemoDirector : ManagerComponent
                 Check(Windows.IsCurrentWindow<DemoPopupView>(), "the tap opened the popup");
                 break;
             case 70:
-                Check(Windows.GetWindow<DemoPopupView>()?.SceneObject.Transform.Find("Dim")?.SceneObject
+                Check(Windows.GetWindow<DemoPopupView>()?.BackgroundButton?.SceneObject
                         .GetComponent<Image>() is { Color.A: > 0f and < 0.6f },
                     "the popup is fading in");
                 break;
