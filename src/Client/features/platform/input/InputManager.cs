@@ -57,7 +57,7 @@ public sealed class InputManager : ManagerComponent
     protected override void Awake()
     {
         base.Awake();
-        Device = Runtime.InputSystem.GetCurrent<PVVirtualDevice>() ?? CreateDevice();
+        Device = Runtime.InputSystem.GetCurrent<PVVirtualDevice>() ?? PVVirtualDevice.CreateCurrent();
     }
 
     protected override void Update()
@@ -94,13 +94,6 @@ public sealed class InputManager : ManagerComponent
         }
 
         base.OnDestroy();
-    }
-
-    private PVVirtualDevice CreateDevice()
-    {
-        var device = new PVVirtualDevice(Runtime.InputSystem);
-        device.MakeCurrent();
-        return device;
     }
 
     private void AddLater(Action action, bool release)
