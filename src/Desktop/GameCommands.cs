@@ -79,7 +79,7 @@ internal static class GameCommands
         Attached(WheelDemo.Name, WheelDemo.Attach, WheelDemo.ExitCode),
         OnMainScreen(DuelResultDemo.Demo), OnMainScreen(DuelScreensDemo.Demo), OnMainScreen(HotSeatScreensDemo.Demo),
         OnMainScreen(DuelDemo.Demo), OnMainScreen(HotSeatDemo.Demo), OnMainScreen(LeaguesDemo.Demo) with { LeagueWindowOnStartup = true },
-        OnMainScreen(DeviceDemo.Demo),
+        OnMainScreen(DeviceDemo.Demo) with { Input = DeviceDemo.Input },
     ];
 
     public static IReadOnlyList<GameCommand> Benches { get; } =
