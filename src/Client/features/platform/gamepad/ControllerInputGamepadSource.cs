@@ -17,8 +17,10 @@ public sealed class ControllerInputGamepadSource : IGamepadSource, IGamepadSourc
 
     private const int SonyVendorId = 1356;
 
-    // Device ids tried for re-adding, for the whole process (ids are unique in it).
+    // Device ids tried for re-adding, for the whole process (ids are unique in it); each runtime's main thread
+    // may ask, so the set is locked.
     private static readonly HashSet<int> TriedDeviceIds = [];
+    private static readonly Lock TriedGate = new();
 
     private readonly InputSystem _system;
     private readonly IStoredSettings _settings;
@@ -161,14 +163,17 @@ public sealed class ControllerInputGamepadSource : IGamepadSource, IGamepadSourc
     public void TryRecoverMisclassifiedController()
     {
         InputDevice? candidate = null;
-        foreach (InputDevice device in _system.Devices)
+        lock (TriedGate)
         {
-            if (device is not Pad
-                && device.Description.DeviceClass == InputDeviceDescription.AndroidGameControllerClass
-                && !TriedDeviceIds.Contains(device.DeviceId))
+            foreach (InputDevice device in _system.Devices)
             {
-                candidate = device;
-                break;
+                if (device is not Pad
+                    && device.Description.DeviceClass == InputDeviceDescription.AndroidGameControllerClass
+                    && TriedDeviceIds.Add(device.DeviceId))
+                {
+                    candidate = device;
+                    break;
+                }
             }
         }
 
@@ -177,7 +182,6 @@ public sealed class ControllerInputGamepadSource : IGamepadSource, IGamepadSourc
             return;
         }
 
-        TriedDeviceIds.Add(candidate.DeviceId);
         EngineLog.Log("[GamepadCursor] Controller '" + candidate.DisplayName + "' is on layout '" + candidate.Layout
             + "' (not a Gamepad); re-adding it. caps=" + Truncate(candidate.Description.Capabilities, 300));
         try
