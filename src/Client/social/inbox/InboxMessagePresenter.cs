@@ -52,7 +52,11 @@ public sealed class InboxMessagePresenter : Presenter<InboxMessageView>
             view.Description?.SetText(message.DescriptionId);
         }
 
-        view.Timer?.SetTimeAndCount((float)Math.Max(0, (message.EndTime - DateTime.UtcNow).TotalSeconds));
+        // The end is a server time: the timer counts to it on its own clock, not the device's.
+        if (view.Timer is { } timer)
+        {
+            timer.DateTime = message.EndTime;
+        }
         if (message.Reward is { } reward)
         {
             view.RewardsList?.CreateList(reward);
