@@ -10,8 +10,8 @@ namespace Desktop.Demos;
 /// The device demo's settings steps: the top bar's settings button opens the settings window; the graphics list
 /// picks the high preset ("device-settings-high.png", the frame-rate row at 60), the list open again
 /// ("device-settings-graphics.png"), then the low preset, whose cap the frame-rate row follows
-/// ("device-settings-low.png"); each preset's target frame rate and quality level are checked and logged. The
-/// window's back closes it.
+/// ("device-settings-low.png"); each preset's target frame rate and quality level are checked and logged. High is
+/// picked again before the window's back closes it, so that the later groups see the lobby as before.
 /// </summary>
 public static partial class DeviceDemo
 {
@@ -42,6 +42,9 @@ public static partial class DeviceDemo
         CheckPreset(runtime, window, settings, "quality_low", 30, 0);
         await Demo.Shot(runtime, screenshot, SettingsLowShot, 20);
 
+        // The later groups picture the lobby as the device's own preset draws it.
+        await PickPresetAsync(runtime, window, "settings_quality_high");
+        CheckPreset(runtime, window, settings, "quality_high", 60, 2);
         window.UserCloseInput.Invoke();
     }
 
