@@ -187,10 +187,35 @@ public sealed partial class Animator
 
         // Room for every trigger at once: a set growing at a trigger fired mid-hunt would be garbage in that frame.
         _triggers.EnsureCapacity(triggers);
+        // The names transitions test, in the shared hash cache now: it growing at a first transition is garbage too.
+        foreach (AnimatorControllerLayer def in _controller.Layers)
+        {
+            CacheHashes(def.AnyStateTransitions);
+            foreach (AnimatorState state in def.States)
+            {
+                CacheHashes(state.Transitions);
+            }
+        }
 
         _layers = layers;
         BindBones();
         IsInitialized = true;
+    }
+
+    private static void CacheHashes(List<AnimatorTransition> transitions)
+    {
+        foreach (AnimatorTransition transition in transitions)
+        {
+            if (transition.Trigger is { } trigger)
+            {
+                CachedHash(trigger);
+            }
+
+            foreach (AnimatorCondition condition in transition.Conditions)
+            {
+                CachedHash(condition.Parameter);
+            }
+        }
     }
 
     private void BindBones()

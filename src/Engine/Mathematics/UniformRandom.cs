@@ -8,27 +8,48 @@ namespace Engine.Mathematics;
 /// </summary>
 public sealed class UniformRandom
 {
-    private Random _random;
+    // A seeded source draws what System.Random(seed) would, from a table it refills in place when seeded again.
+    private readonly Random? _unseeded;
+    private SubtractiveGenerator? _seeded;
 
     public UniformRandom(int? seed = null)
     {
-        _random = seed is { } s ? new Random(s) : new Random();
+        if (seed is { } s)
+        {
+            _seeded = new SubtractiveGenerator(s);
+        }
+        else
+        {
+            _unseeded = new Random();
+        }
     }
 
-    /// <summary>Starts the sequence again from a seed.</summary>
-    public void Seed(int seed) => _random = new Random(seed);
+    /// <summary>Starts the sequence again from a seed; allocates nothing when the source was seeded before.</summary>
+    public void Seed(int seed)
+    {
+        if (_seeded is null)
+        {
+            _seeded = new SubtractiveGenerator(seed);
+        }
+        else
+        {
+            _seeded.Seed(seed);
+        }
+    }
 
     /// <summary>A number from 0 to 1, both ends included.</summary>
-    public float Value => (float)(_random.Next(0, 16777217) / 16777216.0);
+    public float Value => (float)(Next(0, 16777217) / 16777216.0);
 
     /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>, both ends included.</summary>
     public float Range(float min, float max) => min + ((max - min) * Value);
 
     /// <summary>A whole number from <paramref name="min"/> (included) to <paramref name="max"/> (excluded).</summary>
-    public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+    public int Range(int min, int max) => max <= min ? min : Next(min, max);
 
     /// <summary>32 random bits (a seed for a source of its own).</summary>
-    public uint NextUInt() => (uint)_random.NextInt64(0, 1L << 32);
+    public uint NextUInt() => (uint)(_seeded is { } seeded ? seeded.NextInt64(0, 1L << 32) : _unseeded!.NextInt64(0, 1L << 32));
+
+    private int Next(int min, int max) => _seeded is { } seeded ? seeded.Next(min, max) : _unseeded!.Next(min, max);
 
     /// <summary>A uniformly distributed point inside the unit sphere.</summary>
     public Vector3 InsideUnitSphere

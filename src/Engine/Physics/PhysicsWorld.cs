@@ -18,10 +18,14 @@ public sealed class PhysicsWorld
 
     private const int LargeCellCount = 64;
 
+    private const int CellCapacity = 8;
+
     private readonly EngineRuntime _runtime;
     private readonly List<Collider> _colliders = [];
     private readonly List<Collider> _large = [];
     private readonly Dictionary<long, List<Collider>> _cells = [];
+    // Lists of cells that emptied, for the next cell a collider walks into: an animal crossing the grid grows nothing.
+    private readonly Stack<List<Collider>> _freeCells = [];
     private int _queryStamp;
     private int _minCellX = int.MaxValue, _minCellZ = int.MaxValue, _maxCellX = int.MinValue, _maxCellZ = int.MinValue;
 
@@ -296,7 +300,7 @@ public sealed class PhysicsWorld
                 long key = Key(x, z);
                 if (!_cells.TryGetValue(key, out List<Collider>? list))
                 {
-                    list = [];
+                    list = _freeCells.TryPop(out List<Collider>? free) ? free : new List<Collider>(CellCapacity);
                     _cells[key] = list;
                 }
 
@@ -328,9 +332,11 @@ public sealed class PhysicsWorld
         {
             for (int z = collider.CellMinZ; z <= collider.CellMaxZ; z++)
             {
-                if (_cells.TryGetValue(Key(x, z), out List<Collider>? list))
+                long key = Key(x, z);
+                if (_cells.TryGetValue(key, out List<Collider>? list) && list.Remove(collider) && list.Count == 0)
                 {
-                    list.Remove(collider);
+                    _cells.Remove(key);
+                    _freeCells.Push(list);
                 }
             }
         }

@@ -42,7 +42,9 @@ public sealed class ParticleSystem : Component
     [NonSerialized]
     private int _count;
     [NonSerialized]
-    private UniformRandom? _random;
+    // Made with the system and seeded in place at the first play or emit, so that a first burst mid-hunt costs nothing.
+    private readonly UniformRandom _random = new(1);
+    private bool _seeded;
     [NonSerialized]
     private float _time;
     [NonSerialized]
@@ -153,13 +155,23 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    /// <summary>Room for <paramref name="count"/> particles now (at most the module's maximum), so that playing grows nothing.</summary>
+    /// <summary>
+    /// Room for <paramref name="count"/> particles now (at most the module's maximum), and for the walk over the
+    /// systems under this one, so that playing grows nothing.
+    /// </summary>
     public void ReserveParticles(int count)
     {
         int room = Math.Min(count, main.maxParticles);
         if (_particles.Length < room)
         {
             Array.Resize(ref _particles, room);
+        }
+
+        if (_childScratch is null)
+        {
+            _childScratch = [];
+            SceneObject.CollectInChildren(_childScratch, includeInactive: true);
+            _childScratch.Clear();
         }
     }
 
@@ -309,7 +321,7 @@ public sealed class ParticleSystem : Component
             Array.Resize(ref _particles, Math.Min(main.maxParticles, Math.Max(16, _particles.Length * 2)));
         }
 
-        UniformRandom random = _random!;
+        UniformRandom random = _random;
         Vector3 direction;
         Vector3 offset;
         if (shape.shapeType == ParticleShapeType.Cone)
@@ -347,10 +359,10 @@ public sealed class ParticleSystem : Component
 
     private void EnsureRandom()
     {
-        if (_random is null)
+        if (!_seeded)
         {
-            int seed = randomSeed != 0 ? randomSeed : (int)(EngineRuntime.CurrentOrNull?.Random.NextUInt() ?? 1u);
-            _random = new UniformRandom(seed);
+            _seeded = true;
+            _random.Seed(randomSeed != 0 ? randomSeed : (int)(EngineRuntime.CurrentOrNull?.Random.NextUInt() ?? 1u));
         }
     }
 

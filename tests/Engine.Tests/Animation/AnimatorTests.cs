@@ -69,6 +69,39 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_first_transition_on_names_never_tested_before_allocates_nothing()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { FrameDuration = 0.125 });
+        // Names of their own, so no earlier test has put them in the shared hash cache.
+        string go = "Go" + Guid.NewGuid().ToString("N"), pace = "Pace" + Guid.NewGuid().ToString("N");
+        var controller = new AnimatorController();
+        controller.AddParameter(go, AnimatorControllerParameterType.Trigger)
+            .AddParameter(pace, AnimatorControllerParameterType.Float);
+        controller.AddState("idle", 1f, loop: true).AddTransition(new AnimatorTransition("walk", Trigger: go));
+        controller.AddState("walk", 1f, loop: true).AddTransition(new AnimatorTransition("run")
+        {
+            Conditions = [new AnimatorCondition(pace, AnimatorConditionMode.Greater, 0.5f)],
+        });
+        controller.AddState("run", 1f, loop: true);
+        Animator animator = new SceneObject("deer").AddComponent<Animator>();
+        animator.Controller = controller;
+        int goHash = Animator.StringToHash(go), paceHash = Animator.StringToHash(pace);
+        host.Step(3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        animator.SetTrigger(goHash);
+        host.Step();
+        bool walked = animator.GetCurrentAnimatorStateInfo(0).IsName("walk");
+        animator.SetFloat(paceHash, 1f);
+        host.Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(walked);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("run"));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_state_with_a_speed_parameter_plays_at_its_speed_times_that_float()
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { FrameDuration = 0.125 });

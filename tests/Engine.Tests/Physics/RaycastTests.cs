@@ -193,6 +193,37 @@ public class RaycastTests
     }
 
     [Fact]
+    public void A_collider_walking_into_new_cells_allocates_nothing_and_is_found_where_it_stands()
+    {
+        using var host = new HeadlessHost();
+        PhysicsWorld physics = host.Runtime.Physics;
+        Collider walker = Create("sphere", new Vector3(0, 0, 8));
+        Create("sphere", new Vector3(-PhysicsWorld.CellSize, 0, 8));
+        var down = new Ray(new Vector3(0, 10, 8), -Vector3.UnitY);
+        physics.Raycast(down, out _);
+        // One step into the next cell leaves an emptied cell behind for the walk to take over.
+        walker.Transform.Position = new Vector3(PhysicsWorld.CellSize, 0, 8);
+        physics.Raycast(down, out _);
+
+        long allocated = 0;
+        for (int cell = 2; cell < 40; cell++)
+        {
+            float x = (cell * PhysicsWorld.CellSize) + 3f;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            walker.Transform.Position = new Vector3(x, 0, 8);
+            bool here = physics.Raycast(new Ray(new Vector3(x, 10, 8), -Vector3.UnitY), out RaycastHit hit);
+            bool behind = physics.Raycast(new Ray(new Vector3(x - PhysicsWorld.CellSize, 10, 8), -Vector3.UnitY), out _);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(here);
+            Assert.Same(walker, hit.Collider);
+            Assert.False(behind);
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.True(physics.Raycast(new Ray(new Vector3(-PhysicsWorld.CellSize, 10, 8), -Vector3.UnitY), out _));
+    }
+
+    [Fact]
     public void Heightfield_collider_and_its_mesh_agree_at_random_points()
     {
         using var host = new HeadlessHost();

@@ -166,6 +166,28 @@ public class ParticleSystemTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void A_first_play_and_burst_of_a_reserved_system_allocate_nothing(int seed)
+    {
+        using var host = new HeadlessHost();
+        ParticleSystem system = Make(seed);
+        system.ReserveParticles(system.PeakParticleCount);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        system.Play();
+        for (int i = 0; i < 40; i++)
+        {
+            system.Simulate(1f / 60f);
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(system.ParticleCount > 7);
+        Assert.Equal(0, allocated);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void The_room_a_play_reserves_for_the_peak_count_holds_every_particle_alive_at_once(bool loop)

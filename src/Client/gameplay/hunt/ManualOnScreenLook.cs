@@ -69,8 +69,7 @@ public sealed class ManualOnScreenLook : Component, IPointerDownHandler, IDragHa
     /// <summary>One frame of writes.</summary>
     public void Step()
     {
-        // The gamepad cursor is a finger, also where a mouse is plugged in: its South holds and lifts it.
-        if (_aimButton is { } aimButton && !GamepadCursorPointer.IsActive)
+        if (_aimButton is { } aimButton)
         {
             StepMouse(aimButton());
             return;
