@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Diagnostics;
 using Lobby;
 using Ui.Framework;
 
@@ -61,10 +62,21 @@ public static partial class DeviceDemo
 
     private static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
     {
-        foreach (StepGroup group in Groups)
+        // The steps' checks and the device layer's figures are information, which a release build's log leaves
+        // out: shown while the steps run, so that CI reads them.
+        LogLevel level = EngineLog.MinimumLevel;
+        EngineLog.MinimumLevel = LogLevel.Info;
+        try
         {
-            await group.Run(runtime, screenshot);
-            await OnMainScreen(runtime, Windows);
+            foreach (StepGroup group in Groups)
+            {
+                await group.Run(runtime, screenshot);
+                await OnMainScreen(runtime, Windows);
+            }
+        }
+        finally
+        {
+            EngineLog.MinimumLevel = level;
         }
     }
 

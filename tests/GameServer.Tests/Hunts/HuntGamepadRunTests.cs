@@ -25,10 +25,13 @@ public sealed class HuntGamepadRunTests : GameRunTestBase
 
     private static uint Bit(GamepadButton button) => GamepadReading.Bit(button);
 
-    [Fact]
-    public async Task In_a_round_the_right_stick_moves_the_cursor_south_held_turns_the_view_and_aiming_slows_and_hides_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the desktop: a mouse plugged in beside the pad
+    public async Task In_a_round_the_right_stick_moves_the_cursor_south_held_turns_the_view_and_aiming_slows_and_hides_it(
+        bool mouse)
     {
-        var input = new ScriptedInput();
+        var input = new ScriptedInput { HasMouse = mouse };
         await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true });
         using var run = new GameRun(server.Port, Settings, Data, input: input);
         Assert.True(await run.ToMainScreenAsync(), "no main screen");
@@ -59,11 +62,18 @@ public sealed class HuntGamepadRunTests : GameRunTestBase
             Assert.Equal(centre, cursor.Position); // the left stick scrolls in the hunt
 
             var looks = new List<Vector2>();
-            run.Do(() => PVVirtualDevice.Current!.Look.Changed += c => looks.Add(c.ReadValue()));
+            int holds = 0;
+            run.Do(() =>
+            {
+                PVVirtualDevice.Current!.Look.Changed += c => looks.Add(c.ReadValue());
+                PVVirtualDevice.Current!.StartShooting.Pressed += _ => holds++;
+            });
+            Assert.Equal(0.75f, hunt.StickScale);
             input.SetGamepad(Pad(Bit(GamepadButton.South)));
             await run.StepUntil(() => false, maxFrames: 3);
             input.SetGamepad(Pad(Bit(GamepadButton.South), right: Vector2.UnitX));
             Assert.True(await run.StepUntil(() => hunt.StickScale == 0.5f, maxFrames: 60), "holding South raised no aim");
+            Assert.Equal(1, holds); // South is the finger: one hold
             await run.StepUntil(() => false, maxFrames: 10);
 
             Assert.True(cursor.Position.X > centre.X, "the right stick did not move the cursor");

@@ -84,6 +84,9 @@ public class InspectorDictionary<TKey, TValue> : IDictionary<TKey, TValue>, IRea
 
     public void Add(KeyValuePair<TKey, TValue> item) => Add(item.Key, item.Value);
 
+    /// <summary>Appends a record as authored data may hold it: a key already present included.</summary>
+    public void AddRecord(TKey key, TValue value) => _elements.Add(new InspectorDictionaryElement(key, value));
+
     public void Clear() => _elements.Clear();
 
     /// <summary>Whether the key is present and its first record holds the value.</summary>

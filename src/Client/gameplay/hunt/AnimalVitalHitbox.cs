@@ -5,27 +5,8 @@ using Engine.Rendering;
 
 namespace Gameplay.Hunt;
 
-/// <summary>The vital zone a shot struck.</summary>
-public enum OrganHitType
-{
-    Head = 0,
-    Lungs = 1,
-    Heart = 2,
-    Body = 3,
-    None = 99,
-}
-
 public static class HitTypeExtensions
 {
-    /// <summary>The sprite name of each organ a shot can hit, shown inline in texts.</summary>
-    public static IReadOnlyDictionary<OrganHitType, string> OrganSprites { get; } = new Dictionary<OrganHitType, string>
-    {
-        [OrganHitType.Head] = "organ_head",
-        [OrganHitType.Lungs] = "organ_lungs",
-        [OrganHitType.Heart] = "organ_heart",
-        [OrganHitType.Body] = "organ_body",
-    };
-
     public static VitalPoint ToModelVitalPoint(this OrganHitType type) => type switch
     {
         OrganHitType.Head => VitalPoint.HEAD,

@@ -69,7 +69,8 @@ public sealed class ManualOnScreenLook : Component, IPointerDownHandler, IDragHa
     /// <summary>One frame of writes.</summary>
     public void Step()
     {
-        if (_aimButton is { } aimButton)
+        // The gamepad cursor is a finger, also where a mouse is plugged in: its South holds and lifts it.
+        if (_aimButton is { } aimButton && !GamepadCursorPointer.IsActive)
         {
             StepMouse(aimButton());
             return;

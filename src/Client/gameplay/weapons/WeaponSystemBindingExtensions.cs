@@ -54,7 +54,7 @@ public static class WeaponSystemBindingExtensions
         ArgumentNullException.ThrowIfNull(weapon);
         ArgumentNullException.ThrowIfNull(sprites);
         return weapon.InvokeAndSubscribe(w => image.Set(
-            w is not null && sprites.weaponRarityCardBackgrounds.TryGetValue(w.WeaponModel.Rarity, out var entry)
+            w is not null && sprites.WeaponRarityCardBackgrounds.TryGetValue(w.WeaponModel.Rarity, out var entry)
                 ? entry
                 : null));
     }

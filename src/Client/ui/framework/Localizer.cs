@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Assets.Code;
 using Assets.Code.Managers;
+using Engine.Assets;
 using Engine.Loop;
 using Engine.Objects;
 using Engine.UI;
@@ -34,7 +35,11 @@ public sealed partial class Localizer : Component, ILockitRefreshable
     private object?[]? _parameters;
     private IReadOnlyDictionary<string, string>? _dictParameters;
     private TextLabel? _text;
+    // Kept in templates and bundles: a label whose id is set when its window is built translates when it loads.
+    [SerializeField]
     private bool _translateText = true;
+
+    [SerializeField]
     private string _id = string.Empty;
 
     public event Action? BeforeRefreshEvent;

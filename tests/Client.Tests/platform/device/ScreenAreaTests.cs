@@ -31,12 +31,7 @@ public sealed class ScreenAreaTests
             host.Graphics.SafeAreaOverride = new Rect(notch, 0f, width - notch, height);
         }
 
-        var screen = new SceneObject("Screen");
-        screen.AddComponent<Canvas>();
-        RectTransform panel = UiTemplateParts.Rect(screen, "Panel", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        WindowManager.BindScreenArea(screen);
-        LetterboxOverlay letterbox = LetterboxOverlay.Create(null);
-        host.Step();
+        (_, RectTransform panel, LetterboxOverlay letterbox) = Screen(host);
 
         Vector3[] corners = panel.GetWorldCorners();
         var content = Rect.MinMax(corners[0].X, corners[0].Y, corners[2].X, corners[2].Y);
@@ -56,12 +51,7 @@ public sealed class ScreenAreaTests
     {
         using var host = new HeadlessHost();
         host.Graphics.Resize(540, 1080);
-        var screen = new SceneObject("Screen");
-        screen.AddComponent<Canvas>();
-        RectTransform panel = UiTemplateParts.Rect(screen, "Panel", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        WindowManager.BindScreenArea(screen);
-        LetterboxOverlay letterbox = LetterboxOverlay.Create(null);
-        host.Step();
+        (SceneObject screen, RectTransform panel, LetterboxOverlay letterbox) = Screen(host);
 
         Assert.Equal((0f, 0f), (letterbox.Bars.Left, letterbox.Bars.Right));
         host.Graphics.Resize(1280, 720);
@@ -72,6 +62,18 @@ public sealed class ScreenAreaTests
         // A second bind finds the area already there and leaves the content where it is.
         WindowManager.BindScreenArea(screen);
         Assert.Single(screen.GetComponentsInChildren<MaxAspectArea>());
+    }
+
+    // A screen's root canvas with one stretched panel, bound as the window stack binds it, and the letterbox.
+    private static (SceneObject Screen, RectTransform Panel, LetterboxOverlay Letterbox) Screen(HeadlessHost host)
+    {
+        var screen = new SceneObject("Screen");
+        screen.AddComponent<Canvas>();
+        RectTransform panel = UiTemplateParts.Rect(screen, "Panel", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        WindowManager.BindScreenArea(screen);
+        LetterboxOverlay letterbox = LetterboxOverlay.Create(null);
+        host.Step();
+        return (screen, panel, letterbox);
     }
 
     private static readonly IEqualityComparer<float> Near = EqualityComparer<float>.Create(

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Assets.Code.Managers;
+using Engine.Assets;
+using Engine.Assets.Serialization;
 using Engine.Hosting;
 using Engine.Objects;
 using Engine.UI;
@@ -30,6 +32,36 @@ public sealed class LocalizerTests : IDisposable
     {
         CultureInfo.CurrentCulture = _culture;
         _host.Dispose();
+    }
+
+    // A window built once and read from a pack or bundle: the label's id comes with it and translates on load.
+    [Theory]
+    [InlineData(true, "Unlimited")]
+    [InlineData(false, "as typed")]
+    public void A_packed_label_keeps_its_id_and_whether_it_translates(bool translated, string shown)
+    {
+        _lockits.Texts["ammo_unlimited"] = "Unlimited";
+        var built = new SceneObject("Built");
+        built.AddComponent<TextLabel>();
+        Localizer localizer = built.AddComponent<Localizer>();
+        if (translated)
+        {
+            localizer.SetText("ammo_unlimited");
+        }
+        else
+        {
+            localizer.SetTextDontTranslate("as typed");
+        }
+
+        var writer = new BundleWriter("builtin", new AssetCatalog());
+        writer.AddTemplate("Label", built);
+        SceneObject template = ResourcePack.FromBytes(writer.Write()).Load<SceneObject>("Label")!;
+        SceneObject copy = Instantiator.Instantiate(template);
+        Localizer loaded = copy.GetComponent<Localizer>()!;
+        loaded.Lockits = () => _lockits;
+        loaded.Refresh();
+
+        Assert.Equal(shown, copy.GetComponent<TextLabel>()!.Text);
     }
 
     [Fact]

@@ -64,12 +64,6 @@ public sealed partial class GamepadCursor : Component
 
     public static GamepadCursor? Instance { get; private set; }
 
-    /// <summary>
-    /// The screen's density in dots per inch, 0 where the platform reports none; the dpi scale is density ÷ 160
-    /// (0.75..4), 1 without a density.
-    /// </summary>
-    public static Func<float> ScreenDensity { get; set; } = static () => 0f;
-
     /// <summary>From (0, 0) to the last pixel column and row, so the cursor stays on screen.</summary>
     public static Rect ScreenBounds
     {
@@ -80,7 +74,11 @@ public sealed partial class GamepadCursor : Component
         }
     }
 
-    public static float DpiScale => VirtualCursorModel.DpiScaleFor(ScreenDensity());
+    /// <summary>
+    /// Density ÷ 160 within 0.75..4. The host tells pixels per point (1 on a plain desktop screen, also where it tells
+    /// nothing), which is the density over 160.
+    /// </summary>
+    public static float DpiScale => VirtualCursorModel.DpiScaleFor(EngineRuntime.Current.Graphics.Dpi * 160f);
 
     public GamepadCursorSettings Settings { get; private set; } = GamepadCursorSettings.CreateDefaults();
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Assets;
 using Assets.Code;
-using Assets.Code.Utils.Common;
 using Engine.Objects;
 using Engine.UI;
 using Features.Platform;
@@ -157,10 +156,10 @@ public sealed class MainAnimalSummaryPresenter(SpriteManager? spriteManager) : P
         _view?.TotalScore?.SceneObject.SetActive(false);
     }
 
-    // The organ's sprite comes from the sprite manager's atlas: none without one.
+    // The organ's rich-text icon as the sprite manager gives it: none without one.
     private string OrganSprite(HitInfo? topShot) =>
         spriteManager is not null && topShot is not null &&
-        HitTypeExtensions.OrganSprites.TryGetValue(topShot.VitalType, out string? sprite)
-            ? sprite.ToSpriteRichText()
+        spriteManager.OrganToText.TryGetValue(topShot.VitalType, out string? icon)
+            ? icon
             : string.Empty;
 }

@@ -58,6 +58,28 @@ public sealed class GamepadScreenLookTests : IDisposable
         Assert.Equal(Vector2.Zero, _device.Look.ReadValue());
     }
 
+    [Fact]
+    public void With_a_mouse_plugged_in_the_active_cursor_still_holds_and_lifts_as_a_finger()
+    {
+        var clicks = new List<string>();
+        _device.StartShooting.Pressed += _ => clicks.Add("hold");
+        _device.Shoot.Pressed += _ => clicks.Add("release");
+        _look._onHoldControlProvider = new StartShootingButtonControlProvider();
+        _look._onReleaseControlProvider = new ShootButtonControlProvider();
+        _look._aimButton = () => false;
+        Step(Idle with { Held = GamepadButtons.North });
+        Step(Idle);
+
+        _look.SetTouched(true);
+        Step(Idle);
+        Step(Idle);
+        _look.SetTouched(false);
+        Step(Idle);
+        Step(Idle);
+
+        Assert.Equal(["hold", "release"], clicks);
+    }
+
     private void Step(GamepadFrame frame)
     {
         _pad.Frame = frame;
