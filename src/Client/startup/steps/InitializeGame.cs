@@ -8,6 +8,7 @@ using Engine;
 using ExternalScene;
 using Features.Logs;
 using Features.Platform;
+using Features.Platform.Device;
 using Lobby;
 using Net;
 using QEL.Core;
@@ -130,8 +131,8 @@ public sealed partial class InitializeGame : IStartupSequence
         int session = ++_connectionManager.LocalSessionCounter;
         _parameters.Add(AnalyticsParameter.Of("local_session_counter", session));
         _parameters.Add(AnalyticsParameter.Of("device_model", Environment.OSVersion.Platform.ToString()));
-        _parameters.Add(AnalyticsParameter.Of("device_unique_identifier", Environment.MachineName.GetHashCode(
-            StringComparison.Ordinal).ToString("x8", CultureInfo.InvariantCulture)));
+        // A string's hash code is seeded per process; the device's id must stay the same from run to run.
+        _parameters.Add(AnalyticsParameter.Of("device_unique_identifier", DeviceIdentity.HashedName));
         _parameters.Add(AnalyticsParameter.Of("memory_size", GC.GetGCMemoryInfo().TotalAvailableMemoryBytes >> 20));
         Transaction = TracingSpan.StartTransaction(TransactionName);
         Transaction.SetTag("name", TransactionTitle);
