@@ -246,11 +246,20 @@ public static class HudDemo
         Vector3 from = camera?.Transform.Position ?? round.Location.playerPosition;
         bool InView(Animal a) => camera?.WorldToViewportPoint(HeadOf(a))
             is { Z: > 0f, X: > 0.05f and < 0.95f, Y: > 0.05f and < 0.95f };
-        Animal? Best() => round.Animals.Where(a => a.IsAlive && !a.IsDead && a.head is not null && InView(a))
+        bool inViewOnly = true;
+        Animal? Best() => round.Animals
+            .Where(a => a.IsAlive && !a.IsDead && a.head is not null && (!inViewOnly || InView(a)))
             .MinBy(a => Vector3.Distance(from, HeadOf(a)) - Vector3.Distance(from, a.BoundingVolume.Center)
                 + (Vector3.Distance(from, HeadOf(a)) * 0.01f));
         float Lead(Animal a) => Vector3.Distance(from, a.BoundingVolume.Center) - Vector3.Distance(from, HeadOf(a));
         await WaitAsync(runtime, () => Best() is { } a && Lead(a) > 0.35f, 20.0);
+        if (Best() is null)
+        {
+            // On a loaded machine the whole herd may have walked out of view: a head out of it will do.
+            inViewOnly = false;
+            await WaitAsync(runtime, () => Best() is { } a && Lead(a) > 0.35f, 10.0);
+        }
+
         Animal? target = Best();
         if (target is null)
         {
