@@ -18,6 +18,8 @@ public sealed class ProjectInstaller : Component, IInstaller
         container.Bind<IAnalyticsSdkManager, AnalyticsSdkManager>();
         container.Bind<IInAppPurchaseManager, InAppPurchaseManager>();
         container.Bind<INativeAppUpdateManager, NativeAppUpdateManager>();
+        container.Bind<ITracker, Tracker>();
+        container.Bind<IUserAcquisitionEvents, UserAcquisitionEvents>();
 
         // The project object's own installers are run by the project context itself, so only those below it.
         IInstaller[] own = SceneObject.GetComponents<IInstaller>();

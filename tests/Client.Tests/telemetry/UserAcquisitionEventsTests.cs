@@ -1,0 +1,50 @@
+using Engine.Diagnostics;
+using Telemetry;
+
+namespace Client.Tests.Telemetry;
+
+public sealed class UserAcquisitionEventsTests
+{
+    [Theory]
+    [InlineData("USD", 0.75, false)]
+    [InlineData("EUR", 0, true)]
+    [InlineData("usd", 0, true)]
+    public void Only_US_dollars_add_ad_revenue(string currency, double counted, bool error)
+    {
+        var events = new UserAcquisitionEvents();
+        using LogCapture log = EngineLog.Capture();
+
+        events.ReportRirodeAdRevenue(0.5, currency);
+        events.ReportRirodeAdRevenue(0.25, currency);
+
+        Assert.Equal(counted, events.AdRevenue, 6);
+        Assert.Equal(error, log.AtLeast(LogLevel.Error).Any());
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1.5)]
+    public void Impression_revenue_counts_only_while_its_reporting_is_on(bool on, double counted)
+    {
+        var events = new UserAcquisitionEvents(impressionReporting: on);
+
+        events.ReportAdImpressionRevenue(1.5, "USD");
+
+        Assert.Equal(counted, events.ImpressionRevenue, 6);
+    }
+
+    [Fact]
+    public void The_tracker_keeps_and_raises_the_platform_s_answer()
+    {
+        var tracker = new Tracker(authorizationRequired: true);
+        var heard = new List<TrackingAuthorizationStatus>();
+        tracker.AuthorizationReceived += heard.Add;
+
+        tracker.Receive(TrackingAuthorizationStatus.Denied);
+
+        Assert.True(tracker.IsAuthorizationRequired());
+        Assert.False(new Tracker().IsAuthorizationRequired());
+        Assert.Equal(TrackingAuthorizationStatus.Denied, tracker.GetStatus());
+        Assert.Equal([TrackingAuthorizationStatus.Denied], heard);
+    }
+}
