@@ -21,7 +21,7 @@ public sealed class GameServerCommandLine
         text => $"--port needs a port number from 0 to 65535, not '{text}'");
 
     private readonly Option<string?> _data = CommandLines.Text("--data", "DIR",
-        "its data folder (players.db, web-store.key); default server-data");
+        "its data folder (players.db, web-store.key, store.db, store-signing.key); default server-data");
 
     private readonly Option<string?> _content = CommandLines.Text("--content", "DIR",
         "the content model it serves (default: the content folder beside it)");

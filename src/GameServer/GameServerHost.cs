@@ -146,6 +146,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             lap.Mark("packs");
             Shop = new PlayerShop(_database, ShopCatalogue.Load(options.ShopCatalogueFile, model), Packs);
             WebStore = new WebStore(_database, Shop, options.DataDirectory) { Clock = now };
+            PlatformStore = StoreService.PlatformStore.Open(options.DataDirectory, options.StoreProductsFile, now);
             lap.Mark("shop");
             Profiles = new PlayerProfiles(_database, ProfileContent.FromContent(model),
                 BotPlayers.Load(options.BotsFile));
@@ -205,6 +206,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
         catch
         {
             Wallets?.Dispose();
+            PlatformStore?.Dispose();
             throw;
         }
 
@@ -258,6 +260,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
         Translations.MapRoutes(Routes);
         DevRegistry.DevServerRegistry.MapRoutes(Routes, () => Port);
         WebStore.MapRoute(Routes, Game, id => Players.Find(id) is not null, TellPlayer);
+        PlatformStore.MapRoutes(Routes, options.DebugCommands);
         HuntHandlers.MapReplayRoute(Routes, Game, Hunts.Store);
         Rewards.RewardHandlers.MapGrantRoute(Routes, Game, Packs, id => Players.Find(id) is not null,
             TellPlayer);
@@ -373,6 +376,9 @@ public sealed partial class GameServerHost : IAsyncDisposable
 
     /// <summary>The stand-in web store and its purchase route.</summary>
     public WebStore WebStore { get; private set; } = null!;
+
+    /// <summary>The stand-in platform store with its own file and key; any thread.</summary>
+    public StoreService.PlatformStore PlatformStore { get; private set; } = null!;
 
     /// <summary>The players' balances, in the player store's file; game thread only.</summary>
     public PlayerWallets Wallets { get; private set; } = null!;
@@ -582,6 +588,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
         Game.Dispose();
         await Game.Stopped.ConfigureAwait(false);
         Wallets?.Dispose();
+        PlatformStore?.Dispose();
         Players?.Dispose();
         _database.Dispose();
         _stopping.Dispose();

@@ -18,6 +18,9 @@ public sealed record GameServerOptions
     /// <summary>The shop's catalogue, checked against the content at start.</summary>
     public string ShopCatalogueFile { get; init; } = Shop.ShopCatalogue.DefaultPath;
 
+    /// <summary>The stand-in platform store's products, which the catalogue's in-app prices must name.</summary>
+    public string StoreProductsFile { get; init; } = StoreService.StoreProducts.DefaultPath;
+
     /// <summary>
     /// Content sections whose members replace those of the content folder's, as a JSON object; "{port}" stands for
     /// the port the server listens on (tests switch the web store on at their own server).
