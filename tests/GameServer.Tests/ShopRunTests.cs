@@ -1,5 +1,5 @@
 using Assets.Code;
-using Economy;
+using Economy.Shop;
 using GameServer.Tests.Support;
 using Lobby.Shop;
 using Startup;

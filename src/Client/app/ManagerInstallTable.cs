@@ -33,7 +33,7 @@ public static class ManagerInstallTable
         InstallRow.Of<GraphicsApiManager, GraphicsApiManager>(),
         InstallRow.Of<AdaptivePerformanceManager, AdaptivePerformanceManager>(),
         InstallRow.Of<PlayerManager, PlayerManager>(),
-        InstallRow.Of<Economy.IShopManager, Economy.ShopManager>(),
+        InstallRow.Of<Economy.Shop.IShopManager, Economy.Shop.ShopManager>(),
         InstallRow.Of<UIQueueManager, UIQueueManager>(),
         InstallRow.Of<ContentManager, ContentManager>(),
         InstallRow.Of<LocationManager, LocationManager>(),

@@ -3,7 +3,7 @@ using Assets.Code.Managers;
 using Assets.Code.Updatable.DisposableSubscriptions;
 using Content;
 using Content.Model;
-using Economy;
+using Economy.Shop;
 using Features.Clubs;
 using Gameplay.Weapons;
 using Lobby.Shop;

@@ -52,7 +52,7 @@ public sealed class CurrencyTopBarElement : TopBarElementBase
     public const float CountSeconds = 1f;
 
     private ManagerInstance<IWindowManager> _windowManager;
-    private Service<Economy.ShopWindowService> _shopWindowService;
+    private Service<Economy.Shop.ShopWindowService> _shopWindowService;
     private IDisposable? _binding;
     private IDisposable? _arrivals;
     private float _pendingDelay = -1f;
@@ -80,7 +80,7 @@ public sealed class CurrencyTopBarElement : TopBarElementBase
     public IWindowManager? Windows { get; set; }
 
     /// <summary>The shop window service; the game's unless a test sets its own.</summary>
-    public Economy.ShopWindowService? ShopWindows { get; set; }
+    public Economy.Shop.ShopWindowService? ShopWindows { get; set; }
 
     /// <summary>Follows the balance; the first value shows at once. Registers the attractor under the currency id.</summary>
     public void Setup(IUpdatableField<long> balance)

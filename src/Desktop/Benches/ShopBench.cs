@@ -1,9 +1,9 @@
+using Economy.Shop;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Content.Model;
 using Core.Reactive;
-using Economy;
 using Engine.Hosting;
 using Engine.Objects;
 using Engine.UI;

@@ -1,5 +1,5 @@
 using Content.Model;
-using Economy;
+using Economy.Shop;
 using Gameplay.Weapons;
 using Lobby;
 using Startup;

@@ -1,5 +1,5 @@
-using Economy;
 using Economy.Rewards;
+using Economy.Shop;
 using Engine;
 using Lobby.Shop;
 using Startup;

@@ -291,7 +291,7 @@ public sealed class TopBarTests : IDisposable
         }
     }
 
-    private sealed class RecordingShopWindows : Economy.ShopWindowService
+    private sealed class RecordingShopWindows : Economy.Shop.ShopWindowService
     {
         public List<string?> Opened { get; } = [];
 

@@ -1,6 +1,6 @@
 using Client.Tests.TestSupport;
 using Content.Model;
-using Economy;
+using Economy.Shop;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Platform;

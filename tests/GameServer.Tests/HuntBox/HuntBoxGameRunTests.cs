@@ -1,7 +1,7 @@
 using Assets.Code;
-using Economy;
 using Economy.HuntBox;
 using Economy.Rewards;
+using Economy.Shop;
 using GameServer.HuntBox;
 using GameServer.Tests.Support;
 using Net;

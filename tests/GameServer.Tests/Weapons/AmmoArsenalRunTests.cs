@@ -1,6 +1,6 @@
 using Assets.Code;
 using Content.Model;
-using Economy;
+using Economy.Shop;
 using Gameplay.Weapons;
 using GameServer.Tests.Support;
 using Lobby;

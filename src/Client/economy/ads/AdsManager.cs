@@ -1,6 +1,7 @@
 using Assets.Code;
 using Content.Model;
 using Core.Reactive;
+using Economy.Shop;
 using Features.Logs;
 using Features.Manager;
 using Net;

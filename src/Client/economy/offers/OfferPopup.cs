@@ -1,3 +1,4 @@
+using Economy.Shop;
 using System.Numerics;
 using Assets;
 using Assets.Code;

@@ -1,8 +1,8 @@
 using Assets;
 using Assets.Code;
-using Economy;
 using Economy.Ads;
 using Economy.Rewards;
+using Economy.Shop;
 using Engine.Objects;
 using Ui.Framework;
 using Ui.Motion;

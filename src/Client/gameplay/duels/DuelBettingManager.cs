@@ -1,7 +1,7 @@
+using Economy.Shop;
 using System.Globalization;
 using Content.Model;
 using Core.Logging;
-using Economy;
 using Features.Logs;
 using Features.Manager;
 using Gameplay.Flow;

@@ -3,7 +3,7 @@ using Assets.Code.Managers;
 using Content;
 using Content.Model;
 using Devtools.Diagnostics;
-using Economy;
+using Economy.Shop;
 using Engine;
 using Engine.Settings;
 using Features.Manager;

@@ -1,6 +1,6 @@
 using Content.Model;
-using Economy;
 using Economy.Rewards;
+using Economy.Shop;
 using Startup;
 using Ui.Framework;
 

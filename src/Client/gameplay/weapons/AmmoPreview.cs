@@ -1,9 +1,9 @@
+using Economy.Shop;
 using System.Globalization;
 using System.Numerics;
 using Assets;
 using Assets.Components;
 using Content.Model;
-using Economy;
 using Engine.Loop;
 using Engine.Objects;
 using Engine.UI;

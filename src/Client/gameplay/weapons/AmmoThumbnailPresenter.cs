@@ -1,7 +1,7 @@
+using Economy.Shop;
 using System.Globalization;
 using Assets.Code;
 using Content.Model;
-using Economy;
 using Ui.Framework;
 
 namespace Gameplay.Weapons;

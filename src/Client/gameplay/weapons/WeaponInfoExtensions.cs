@@ -1,6 +1,6 @@
+using Economy.Shop;
 using System.Globalization;
 using Content.Model;
-using Economy;
 using Features.Logs;
 using Startup;
 

@@ -1,6 +1,6 @@
 using Content.Model;
 using Core.Reactive;
-using Economy;
+using Economy.Shop;
 using Engine.Injection;
 using Engine.Objects;
 using Features.Logs;

@@ -2,7 +2,7 @@ using Assets.Code;
 using Assets.Code.Managers;
 using Content;
 using Content.Model;
-using Economy;
+using Economy.Shop;
 using Engine;
 using Engine.Platform;
 using Features.Platform;

@@ -1,9 +1,9 @@
+using Economy.Shop;
 using System.Numerics;
 using Assets;
 using Assets.Code;
 using Assets.Code.Utils;
 using Content.Model;
-using Economy;
 using Engine.Objects;
 using Engine.UI;
 using Features.Platform;

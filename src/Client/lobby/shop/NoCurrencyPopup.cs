@@ -24,7 +24,7 @@ public sealed class NoCurrencyPopup : LobbyPopupWindow
         ["SC"] = "sc_shop_category",
     };
 
-    private Service<Economy.ShopWindowService> _shopWindowService;
+    private Service<Economy.Shop.ShopWindowService> _shopWindowService;
     private ManagerInstance<IWindowManager> _windowManager;
     private bool _wired;
 
@@ -43,7 +43,7 @@ public sealed class NoCurrencyPopup : LobbyPopupWindow
     public string WalletCurrency { get; private set; } = string.Empty;
 
     /// <summary>The services; the game's unless a test sets its own.</summary>
-    public Economy.ShopWindowService? ShopWindows { get; set; }
+    public Economy.Shop.ShopWindowService? ShopWindows { get; set; }
 
     public IWindowManager? Windows { get; set; }
 

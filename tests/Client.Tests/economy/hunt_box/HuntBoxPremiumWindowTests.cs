@@ -2,9 +2,9 @@ using Client.Tests.TestSupport;
 using Client.Tests.Ui.Framework;
 using Content.Model;
 using Core.Reactive;
-using Economy;
 using Economy.HuntBox;
 using Economy.Rewards;
+using Economy.Shop;
 using Features.Manager;
 using HuntBoxStatus = HuntBoxStateInfo.Types.HuntBoxStatus;
 

@@ -1,5 +1,5 @@
 using Content.Model;
-using Economy;
+using Economy.Shop;
 using Engine.Diagnostics;
 using Gameplay.Weapons;
 using Startup;

@@ -1,5 +1,5 @@
 using Core.Reactive;
-using Economy;
+using Economy.Shop;
 using Features.Manager;
 
 namespace Client.Tests.Lobby.Shop;

@@ -1,8 +1,8 @@
+using Economy.Shop;
 using System.Numerics;
 using Assets.Code.Updatable.DisposableSubscriptions;
 using Content;
 using Content.Model;
-using Economy;
 using Economy.Rewards;
 using Engine.Diagnostics;
 using Engine.Hosting;

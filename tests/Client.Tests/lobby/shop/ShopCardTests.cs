@@ -1,5 +1,5 @@
 using Content.Model;
-using Economy;
+using Economy.Shop;
 using Engine.Hosting;
 using Engine.Objects;
 using Lobby.Shop;

@@ -2,7 +2,7 @@ using Client.Tests.Ui.Framework;
 using Content;
 using Content.Model;
 using Core.Reactive;
-using Economy;
+using Economy.Shop;
 using Features.Manager;
 using Lobby.Shop;
 

@@ -1,5 +1,6 @@
 using Content.Model;
 using Economy;
+using Economy.Shop;
 using Engine.Hosting;
 using Engine.Objects;
 using QEL.Motion;

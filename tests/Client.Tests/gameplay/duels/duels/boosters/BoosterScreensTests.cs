@@ -1,5 +1,5 @@
-using Economy;
 using Economy.Rewards;
+using Economy.Shop;
 using Engine.Hosting;
 using Engine.Objects;
 using Gameplay.Duels;

@@ -3,7 +3,7 @@ using Client.Tests.Duels.State;
 using Client.Tests.Gameplay.Flow.Ends;
 using Client.Tests.Net;
 using Content.Model;
-using Economy;
+using Economy.Shop;
 using Engine.Diagnostics;
 using Engine.Platform;
 using Gameplay.Duels;

@@ -1,4 +1,4 @@
-namespace Economy;
+namespace Economy.Shop;
 
 /// <summary>Where a purchase was started; reported with it (its name is the purchase address).</summary>
 public enum BuyPlace

@@ -1,4 +1,4 @@
-namespace Economy;
+namespace Economy.Shop;
 
 /// <summary>
 /// Opens the shop on a category. The contract the shop screens implement and register as a scoped service; until

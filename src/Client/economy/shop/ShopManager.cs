@@ -10,7 +10,7 @@ using Startup;
 using Ui.Framework;
 using Ui.Widgets;
 
-namespace Economy;
+namespace Economy.Shop;
 
 /// <summary>
 /// The shop's items and purchases. A purchase waits for the spend animation, pays a currency price through the

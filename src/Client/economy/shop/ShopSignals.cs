@@ -1,7 +1,7 @@
 using Assets.Code;
 using QEL.Signals;
 
-namespace Economy;
+namespace Economy.Shop;
 
 /// <summary>The shop's signals: opened, an item bought and an item removed from the shop (their ids).</summary>
 public sealed class ShopSignalChannel : SignalLocator, IScopedService

@@ -1,7 +1,7 @@
 using Core.Reactive;
 using Features.Manager;
 
-namespace Economy;
+namespace Economy.Shop;
 
 /// <summary>The shop as lobby screens use it.</summary>
 public interface IShopManager : IManager

@@ -3,7 +3,7 @@ using Core.Reactive;
 using Startup;
 using Ui.Widgets;
 
-namespace Economy;
+namespace Economy.Shop;
 
 /// <summary>
 /// Skip-ad tickets: a wallet currency (the content's "adSkipCurrency") that pays an advert instead of watching it,

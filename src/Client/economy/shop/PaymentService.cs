@@ -3,7 +3,7 @@ using Startup;
 using Ui.Framework;
 using Ui.Widgets;
 
-namespace Economy;
+namespace Economy.Shop;
 
 /// <summary>
 /// The one stand-in payment: a currency price is spent from the wallet after the spend animation, or the

@@ -1,6 +1,6 @@
 using Content.Model;
 
-namespace Economy;
+namespace Economy.Shop;
 
 public static class ShopPurchaseExtensions
 {
