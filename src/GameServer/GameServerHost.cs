@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using GameServer.Accounts;
+using GameServer.Ads;
 using GameServer.Clock;
 using GameServer.Content;
 using GameServer.Duels;
@@ -170,9 +171,9 @@ public sealed partial class GameServerHost : IAsyncDisposable
                 FortuneWheel.FortuneWheelContent.FromContent(model, wheelSchedule), wheelSchedule, Packs, random,
                 options.Clock);
             lap.Mark("fortune wheel");
-            AdViews = new Duels.AdViews(_database, Duels.AdViews.LimitsFromContent(model), options.Clock)
+            AdViews = new Ads.AdViews(_database, Ads.AdRules.Load(options.AdRulesFile, model), options.Clock)
             {
-                Tickets = Duels.AdTickets.FromContent(model, Packs.TryDebit),
+                Tickets = Ads.AdTickets.FromContent(model, Packs.TryDebit),
             };
             DuelBoosters = new Duels.PlayerDuelBoosters(_database, Duels.DuelBoosterRules.Load(options.DuelBoosterRulesFile),
                 Packs, AdViews, Duels.PlayerDuelBoosters.FromContent(model,
@@ -227,10 +228,12 @@ public sealed partial class GameServerHost : IAsyncDisposable
                     InboxHandlers.FillPlayerState(reply, Inbox, id, now());
                     PlatformHandlers.FillPlayerState(reply, Visits, id);
                     FortuneWheel.FortuneWheelHandlers.FillPlayerState(reply, FortuneWheels, id, options);
-                    Duels.DuelBoosterHandlers.FillPlayerState(reply, DuelBoosters, AdViews, id);
+                    Duels.DuelBoosterHandlers.FillPlayerState(reply, DuelBoosters, id);
+                    Ads.AdHandlers.FillPlayerState(reply, AdViews, Shop, id);
                 },
-                newPlayer: id =>
+                newPlayer: (id, language) =>
                 {
+                    Profiles.ChangeCountry(id, Ads.AdHandlers.CountryOfLanguage(language));
                     Profiles.GrantVanity(id, grant.Vanity, now());
                     DuelRoad.AccountMade(id);
                 },
@@ -247,7 +250,8 @@ public sealed partial class GameServerHost : IAsyncDisposable
             .AddGuaranteedRewardHandlers(GuaranteedRewards)
             .AddHuntBoxHandlers(HuntBoxes, Journal)
             .AddFortuneWheelHandlers(FortuneWheels, Packs, options, Journal)
-            .AddDuelBoosterHandlers(DuelBoosters, AdViews, Journal)
+            .AddDuelBoosterHandlers(DuelBoosters, Journal)
+            .AddAdHandlers(AdViews, Shop, Journal)
             .AddDuelHandlers(DuelRoad, Journal)
             .AddHotSeatHandlers(HotSeat, Journal)
             .AddLeagueHandlers(Leagues, Journal)
@@ -269,6 +273,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             id => Players.Find(id) is not null, TellPlayer);
         InboxHandlers.MapDebugRoute(Routes, Game, Inbox, id => Players.Find(id) is not null,
             TellPlayer, now);
+        Ads.AdHandlers.MapDebugRoute(Routes, Game, Profiles, id => Players.Find(id) is not null);
         MapFileRoutes();
         lap.Mark("routes");
         _sweep = new Timer(_ => Game.Post(() => _sessions.Sweep(DateTime.UtcNow)), null, SweepInterval,
@@ -279,9 +284,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
                 ? HuntBox.HuntBoxHandlers.ResetNotices(HuntBoxes, id, reset)
                 : [])
             .EachPlayer(id => FortuneWheels.NewsFor(id, orEnded: false) is { } news ? [news] : [])
-            .Shared(connected => AdViews.DayTurned()
-                ? [.. connected.SelectMany(id => AdViews.ResetsOf(id).Select(n => (id, (Google.Protobuf.IMessage)n)))]
-                : [])
+            .Shared(connected => Ads.AdHandlers.MidnightResets(AdViews, Shop, connected))
             .Shared(_ => HotSeat.ExpireTurns())
             .Shared(connected => HotSeat.RewardLimitResets(connected))
             .EachPlayer(LeagueHandlers.EndsAndStarts(Leagues))
@@ -363,7 +366,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
     public Duels.PlayerDuelBoosters DuelBoosters { get; private set; } = null!;
 
     /// <summary>The players' advert views per placement and day; game thread only.</summary>
-    public Duels.AdViews AdViews { get; private set; } = null!;
+    public Ads.AdViews AdViews { get; private set; } = null!;
 
     /// <summary>The players' duels and the opponent pool, in the player store's file; game thread only.</summary>
     public Duels.PlayerDuels DuelRoad { get; private set; } = null!;

@@ -41,6 +41,9 @@ public sealed record GameServerOptions
     /// <summary>The duel booster slots' opening time, prices and advert skip (server-only).</summary>
     public string DuelBoosterRulesFile { get; init; } = Duels.DuelBoosterRules.DefaultPath;
 
+    /// <summary>The adverts' daily views per placement and their start window (server-only).</summary>
+    public string AdRulesFile { get; init; } = Ads.AdRules.DefaultPath;
+
     /// <summary>The bot opponents pooled at start ("content/opponents/*.json"); a missing folder means none.</summary>
     public string OpponentsDirectory { get; init; } = Duels.OpponentFixtures.DefaultDirectory;
 
@@ -78,9 +81,10 @@ public sealed record GameServerOptions
     /// <summary>Logins with a lower version are refused with <c>UnsupportedVersionError</c>.</summary>
     public int MinimumClientVersion { get; init; }
 
-    /// <summary>The feature names every login's metadata switches on: the privacy window and Arabic.</summary>
+    /// <summary>The feature names every login's metadata switches on: the privacy window, Arabic, the adverts' consents….</summary>
     public IReadOnlyList<string> AbTests { get; init; } =
-        ["EnablePrivacyPolicyWindow", "SupportArabicLanguage", "EnableAccountDeletion", "EnableLeagueWindowOnStartup"];
+        ["EnablePrivacyPolicyWindow", "SupportArabicLanguage", "EnableAccountDeletion", "EnableLeagueWindowOnStartup",
+            "EnableUmpConsentFlow", "EnablePersonalizedAdsConsent"];
 
     /// <summary>Open sockets beyond this are answered 503 and closed at once.</summary>
     public int MaxConnections { get; init; } = 512;

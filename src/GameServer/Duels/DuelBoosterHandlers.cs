@@ -6,17 +6,16 @@ namespace GameServer.Duels;
 
 /// <summary>
 /// The duel booster requests (start, claim, purchase answered by the claim's reply, advert skip and, under
-/// "--debug-commands", the gib), the started adverts that pay for skips, and the login's slots and advert limits.
+/// "--debug-commands", the gib) and the login's slots; the adverts that pay for skips are the ads handlers'.
 /// A refusal is a <c>ServerError</c> with a journal line; it charges and grants nothing.
 /// </summary>
 public static class DuelBoosterHandlers
 {
     public static MessageHandlers AddDuelBoosterHandlers(this MessageHandlers handlers, PlayerDuelBoosters boosters,
-        AdViews ads, ServerJournal journal)
+        ServerJournal journal)
     {
         ArgumentNullException.ThrowIfNull(handlers);
         ArgumentNullException.ThrowIfNull(boosters);
-        ArgumentNullException.ThrowIfNull(ads);
         ArgumentNullException.ThrowIfNull(journal);
         handlers
             .On<StartDuelBoosterRequest>((request, context) =>
@@ -27,50 +26,16 @@ public static class DuelBoosterHandlers
                 Answer(context, journal, "purchase", id => boosters.Purchase(id, request.BoosterId)))
             .On<SkipDuelBoosterWaitTimeRequest>((request, context) =>
                 Answer(context, journal, "advert skip", id => boosters.Skip(id, request.BoosterId)));
-        // The report keeps its own handler; a started advert is noted after it, for the skip that follows.
-        if (handlers.Handles(handlers.Codes.GetCode(new ReportAdStartedNotification())))
-        {
-            handlers.After<ReportAdStartedNotification>((_, context) => NoteAdvert(handlers, ads, journal, context));
-        }
-        else
-        {
-            handlers.On<ReportAdStartedNotification>((_, context) =>
-            {
-                NoteAdvert(handlers, ads, journal, context);
-                return null;
-            });
-        }
-
         return handlers.On<GibDuelBoosterRequest>((_, context) => Answer(context, journal, "gib", boosters.Gib));
     }
 
-    /// <summary>The login's unclaimed boosters and each placement's views left today.</summary>
-    public static void FillPlayerState(PlayerStateReply reply, PlayerDuelBoosters boosters, AdViews ads, long playerId)
+    /// <summary>The login's unclaimed boosters.</summary>
+    public static void FillPlayerState(PlayerStateReply reply, PlayerDuelBoosters boosters, long playerId)
     {
         ArgumentNullException.ThrowIfNull(reply);
         ArgumentNullException.ThrowIfNull(boosters);
-        ArgumentNullException.ThrowIfNull(ads);
         reply.DuelBoosters.Clear();
         reply.DuelBoosters.Add(boosters.InfosOf(playerId));
-        foreach ((string placement, int left) in ads.RemainingOf(playerId))
-        {
-            reply.AdPlacementLimits[placement] = left;
-        }
-    }
-
-    private static void NoteAdvert(MessageHandlers handlers, AdViews ads, ServerJournal journal, HandlerContext context)
-    {
-        if (context.Session.PlayerId is not { } playerId)
-        {
-            return;
-        }
-
-        var started = (ReportAdStartedNotification)handlers.Codes.Decode(context.Frame);
-        if (ads.Started(playerId, started.AdPlacementId) is { } refusal)
-        {
-            journal.Add(new JournalEntry(ServerJournal.Log,
-                "advert start of player " + playerId.ToString(CultureInfo.InvariantCulture) + " not counted: " + refusal));
-        }
     }
 
     private static IMessage Answer(HandlerContext context, ServerJournal journal, string operation,

@@ -1,3 +1,4 @@
+using GameServer.Ads;
 using GameServer.Hunts;
 using GameServer.Store;
 using Newtonsoft.Json.Linq;

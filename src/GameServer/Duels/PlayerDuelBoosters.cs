@@ -1,3 +1,4 @@
+using GameServer.Ads;
 using GameServer.Rewards;
 using GameServer.Store;
 using Google.Protobuf;
@@ -251,11 +252,9 @@ public sealed class PlayerDuelBoosters
             return DuelBoosterAnswer.Refused($"booster {boosterId} is not opening");
         }
 
-        if (!_ads.TryUse(transaction, playerId, Rules.AdPlacement))
+        if (_ads.TryUse(transaction, playerId, Rules.AdPlacement) is { } unpaid)
         {
-            return DuelBoosterAnswer.Refused(
-                $"no unused advert of \"{Rules.AdPlacement}\" started in the last {AdViews.StartWindow.TotalSeconds} s " +
-                "nor skip-ad tickets to pay for it");
+            return DuelBoosterAnswer.Refused(unpaid);
         }
 
         Save(transaction, slot with { UnlockAtMs = slot.UnlockAtMs - Rules.AdSkipSeconds * 1000L });

@@ -1,3 +1,4 @@
+using GameServer.Ads;
 using System.Globalization;
 using GameServer.Hunts;
 using GameServer.Tours;
@@ -387,10 +388,9 @@ public sealed class PlayerDuels
         }
 
         using SqliteTransaction transaction = _store.BeginTransaction();
-        if (!_ads.TryUse(transaction, playerId, placement))
+        if (_ads.TryUse(transaction, playerId, placement) is { } unpaid)
         {
-            return DuelAnswer.Refused($"no unused advert of \"{placement}\" started in the last " +
-                $"{AdViews.StartWindow.TotalSeconds} s");
+            return DuelAnswer.Refused(unpaid);
         }
 
         _store.MarkAdGranted(transaction, duel.DuelId);

@@ -10,7 +10,7 @@ public static class AccountHandlers
         IContentModelInfoProvider content, GameServerOptions options, Func<DateTimeOffset>? clock = null,
         PlayerWallets? wallets = null, NewPlayerGrant? grant = null, Tours.PlayerTours? tours = null,
         Weapons.PlayerArsenal? arsenal = null, Action<PlayerStateReply, long>? fillState = null,
-        Action<long>? newPlayer = null, Action<long>? loggedIn = null, Func<double>? timeMultiplier = null)
+        Action<long, string>? newPlayer = null, Action<long>? loggedIn = null, Func<double>? timeMultiplier = null)
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(content);
@@ -31,7 +31,7 @@ public static class AccountHandlers
 
     private static IMessage Login(LoginRequest request, HandlerContext context, PlayerStore store,
         IContentModelInfoProvider content, GameServerOptions options, DateTimeOffset now, PlayerWallets? wallets,
-        NewPlayerGrant? grant, Action<long>? newPlayer, Action<long>? loggedIn)
+        NewPlayerGrant? grant, Action<long, string>? newPlayer, Action<long>? loggedIn)
     {
         if (request.Version < options.MinimumClientVersion)
         {
@@ -56,7 +56,8 @@ public static class AccountHandlers
                 wallets?.Grant(player.PlayerId, grant.Wallet);
             }
 
-            newPlayer?.Invoke(player.PlayerId);
+            // The login's language tells where a new player is.
+            newPlayer?.Invoke(player.PlayerId, request.Language);
         }
 
         loggedIn?.Invoke(player.PlayerId);

@@ -116,6 +116,13 @@ public sealed class PlayerProfiles
         return UpdatePlayer(playerId, "name", name);
     }
 
+    /// <summary>Stores the country when it is two letters (kept in capitals); false stores nothing.</summary>
+    public bool ChangeCountry(long playerId, string countryCode) =>
+        IsCountryCode(countryCode) && UpdatePlayer(playerId, "country_code", countryCode.ToUpperInvariant());
+
+    /// <summary>Two ASCII letters, as an ISO 3166 code is written.</summary>
+    public static bool IsCountryCode(string? code) => code is { Length: 2 } && code.All(char.IsAsciiLetter);
+
     /// <summary>Stores the avatar when it is one of the selectable ones; false stores nothing.</summary>
     public bool ChangeAvatar(long playerId, string avatarId) =>
         Content.SelectableAvatars.Contains(avatarId) && UpdatePlayer(playerId, "avatar_id", avatarId);

@@ -47,6 +47,12 @@ public sealed class PlayerShop
     public Func<SqliteTransaction, long, CatalogueItem, IMessage?>? Purchased { get; set; }
 
     /// <summary>
+    /// Pays one view of an advert placement inside a purchase's transaction; the reason when it cannot. While
+    /// null, ad-priced items are not sold.
+    /// </summary>
+    public Func<SqliteTransaction, long, string, string?>? PayAdvert { get; set; }
+
+    /// <summary>
     /// The items the player can see now: remaining limit (−1 unlimited), seconds left of an offer that ends (its
     /// clock starts now on first sight). Ended offers and sold-out items are left out.
     /// </summary>
@@ -141,6 +147,11 @@ public sealed class PlayerShop
         }
 
         using SqliteTransaction transaction = _connection.BeginTransaction();
+        if (item.Price.AdPrice.Length > 0 && PayAdvert!(transaction, playerId, item.Price.AdPrice) is { } unpaid)
+        {
+            return Refused(unpaid);
+        }
+
         foreach ((string currency, long cost) in item.Price.Price)
         {
             long total;
@@ -208,9 +219,14 @@ public sealed class PlayerShop
             return $"{units} units of \"{item.Id}\" cannot be bought at once";
         }
 
-        if (item.HasInAppPrice || !string.IsNullOrEmpty(item.Price.AdPrice))
+        if (item.HasInAppPrice || (item.Price.AdPrice.Length > 0 && PayAdvert is null))
         {
             return $"\"{item.Id}\" is not sold for game currency";
+        }
+
+        if (item.Price.AdPrice.Length > 0 && units != 1)
+        {
+            return $"one advert pays for one unit of \"{item.Id}\", not {units}";
         }
 
         return null;

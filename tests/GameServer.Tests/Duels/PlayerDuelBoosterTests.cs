@@ -1,4 +1,5 @@
 using Client.Tests.TestSupport;
+using GameServer.Ads;
 using GameServer.Content;
 using GameServer.Duels;
 using GameServer.Rewards;
@@ -28,7 +29,7 @@ public sealed class PlayerDuelBoosterTests : IDisposable
     public PlayerDuelBoosterTests()
     {
         _packs = new PackGranter(_fixture.Database, Rewards, new Random(3), clock: Now);
-        _ads = new AdViews(_fixture.Database, AdViews.LimitsFromContent(ContentJson), Now);
+        _ads = new AdViews(_fixture.Database, AdRules.Load(AdRules.DefaultPath, ContentJson), Now);
         _boosters = new PlayerDuelBoosters(_fixture.Database, Rules, _packs, _ads,
             PlayerDuelBoosters.FromContent(ContentJson, Rewards), new Random(4), Now);
         GiveHc(150);
@@ -199,7 +200,7 @@ public sealed class PlayerDuelBoosterTests : IDisposable
         else if (refusal == "skip with a stale advert")
         {
             Assert.Null(_ads.Started(Player, Rules.AdPlacement));
-            Advance(61);
+            Advance(121);
         }
 
         return first;

@@ -23,8 +23,8 @@ internal sealed class PlayerSession : IDisposable
     /// <summary>The auth id that logs this player in again: the one given, or the one the server minted.</summary>
     public string AuthId { get; private set; } = string.Empty;
 
-    public static Task<PlayerSession> OpenAsync(TestServer server, string authId = "") =>
-        OpenAsync(server.NewClient(), server.Host.Handlers.Codes, authId);
+    public static Task<PlayerSession> OpenAsync(TestServer server, string authId = "", string language = "") =>
+        OpenAsync(server.NewClient(), server.Host.Handlers.Codes, authId, language);
 
     /// <summary>A player of a server process on this loopback port.</summary>
     public static Task<PlayerSession> OpenAsync(ushort port, string authId = "") =>
@@ -33,13 +33,14 @@ internal sealed class PlayerSession : IDisposable
             Resolver = _ => Task.FromResult(new[] { System.Net.IPAddress.Loopback }),
         }, new MessageCodeMap(processNestedMessages: false), authId);
 
-    private static async Task<PlayerSession> OpenAsync(CorvaneClient client, MessageCodeMap codes, string authId)
+    private static async Task<PlayerSession> OpenAsync(CorvaneClient client, MessageCodeMap codes, string authId,
+        string language = "")
     {
         var probe = new ClientProbe(client);
         client.Start();
         await probe.UntilStateAsync(CorvaneClient.State.CONNECTED);
         var session = new PlayerSession(codes, client, probe);
-        session.PlayerId = (await session.RequestAsync<LoginReply>(new LoginRequest { Version = 1, AuthId = authId }))
+        session.PlayerId = (await session.RequestAsync<LoginReply>(new LoginRequest { Version = 1, AuthId = authId, Language = language }))
             .PlayerId;
         await session.UntilPushedAsync<LoginMetadataNotice>("login metadata");
         string minted = session.Pushed().OfType<LoginMetadataNotice>().First().AuthId;

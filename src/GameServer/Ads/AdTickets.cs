@@ -1,7 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Newtonsoft.Json.Linq;
 
-namespace GameServer.Duels;
+namespace GameServer.Ads;
 
 /// <summary>
 /// Skip-ad tickets: the wallet currency of the content's "adSettings.adSkipCurrency" that pays a placement's
