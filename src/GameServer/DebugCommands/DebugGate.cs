@@ -15,21 +15,21 @@ public sealed class DebugGate
     /// <summary>The prefix of the debug routes.</summary>
     public const string RoutePrefix = "/dev/";
 
-    private readonly HashSet<int> _codes;
+    // The table names its messages by descriptor, and the first descriptor builds every message's (a few hundred
+    // milliseconds): made at the first refusal check, so that a server's set-up does not wait for it.
+    private readonly Lazy<HashSet<int>> _codes;
 
     public DebugGate(bool open)
     {
         Open = open;
-        var types = DebugMessages.All.Select(d => d.ClrType).ToHashSet();
-        _codes = [.. Enumerable.Range(0, MessagesTypes.AllTypes.Count)
-            .Where(code => MessagesTypes.AllTypes[code] is { } type && types.Contains(type))];
+        _codes = new Lazy<HashSet<int>>(DebugCodes);
     }
 
     /// <summary>Whether the debug commands are on.</summary>
     public bool Open { get; }
 
     /// <summary>Whether a frame of this code is kept out.</summary>
-    public bool Refuses(int code) => !Open && _codes.Contains(code);
+    public bool Refuses(int code) => !Open && _codes.Value.Contains(code);
 
     /// <summary>Whether a path is kept out (404): a debug route while the debug commands are off.</summary>
     public bool HidesRoute(string path)
@@ -37,5 +37,12 @@ public sealed class DebugGate
         ArgumentNullException.ThrowIfNull(path);
         return !Open && path.StartsWith(RoutePrefix, StringComparison.Ordinal) &&
             path != DevRegistry.DevServerRegistry.RoutePath;
+    }
+
+    private static HashSet<int> DebugCodes()
+    {
+        var types = DebugMessages.All.Select(d => d.ClrType).ToHashSet();
+        return [.. Enumerable.Range(0, MessagesTypes.AllTypes.Count)
+            .Where(code => MessagesTypes.AllTypes[code] is { } type && types.Contains(type))];
     }
 }
