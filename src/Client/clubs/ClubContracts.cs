@@ -135,9 +135,14 @@ public enum ClubWindowType
     WorldDomination = 5,
 }
 
-/// <summary>The base of every club screen.</summary>
+/// <summary>The base of every club screen: the display may sleep, and the device back button does nothing.</summary>
 public abstract class ClubWindow : Ui.Framework.Window
 {
+    public override bool IsScreenSleepEnabled => true;
+
+    public override void OnBackButtonPressed()
+    {
+    }
 }
 
 /// <summary>Which club screen the clubs tab opens.</summary>

@@ -83,6 +83,9 @@ public class ProceduralReorderAnimation : DynamicLayoutReorderAnimation
 
     public void Prepare() => _prepared = true;
 
+    /// <summary>Takes back a preparation no reorder used.</summary>
+    public void Unprepare() => _prepared = false;
+
     public void Fire() => _fireCompletionSource?.TrySetResult();
 
     /// <summary>Completes when the last play has ended, also when it was cancelled.</summary>
@@ -95,6 +98,9 @@ public class ProceduralReorderAnimation : DynamicLayoutReorderAnimation
         {
             return;
         }
+
+        // One preparation plays one reorder; later ones without it apply at once.
+        _prepared = false;
 
         var finish = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         _finishCompletionSource = finish;

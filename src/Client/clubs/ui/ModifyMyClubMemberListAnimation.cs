@@ -1,0 +1,62 @@
+using System.Numerics;
+using Engine.UI;
+using QEL.ViewContainers;
+
+namespace Features.Clubs;
+
+/// <summary>
+/// A reorder of a club list that plays only after <see cref="Prepare(ViewContainer)"/> and waits for its fire,
+/// and moves the list's own size from what it was when prepared to what the new order needs during its move phase.
+/// </summary>
+public class ModifyMyClubMemberListAnimation : ProceduralReorderAnimation
+{
+    private RectTransform? _rect;
+    private TaskCompletionSource _placed = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public Vector2 StartSize { get; private set; }
+
+    public Vector2 TargetSize { get; private set; }
+
+    public override bool PlayOnlyWhenPrepared => true;
+
+    public override bool WaitsForManualFire => true;
+
+    /// <summary>Whether the last prepared reorder has placed its rows and waits for its fire.</summary>
+    public bool IsPlaced => _placed.Task.IsCompleted;
+
+    public void Prepare(ViewContainer container)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        StartSize = container.GetComponent<RectTransform>()!.Rect.Size;
+        _placed = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Prepare();
+    }
+
+    public override Task Play(ViewContainer layout, ViewContainerReorder data, CancellationToken token)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        // The container has taken the new order by now: its size is the one the rows end at.
+        _rect = layout.GetComponent<RectTransform>();
+        TargetSize = _rect!.Rect.Size;
+        // The base places the rows and arms its fire before its first wait.
+        Task play = base.Play(layout, data, token);
+        _placed.TrySetResult();
+        return play;
+    }
+
+    protected override void OnMoveProgress(float t)
+    {
+        if (_rect is not { IsAlive: true } rect)
+        {
+            return;
+        }
+
+        float v = Math.Clamp(t, 0f, 1f);
+        rect.SizeDelta += StartSize + ((TargetSize - StartSize) * v) - rect.Rect.Size;
+    }
+}
+
+/// <summary>The same animation under the request list's name.</summary>
+public sealed class ModifyMyPendingRequestListAnimation : ModifyMyClubMemberListAnimation
+{
+}
