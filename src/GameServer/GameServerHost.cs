@@ -19,6 +19,7 @@ using GameServer.Hunts;
 using GameServer.Leagues;
 using GameServer.Localization;
 using GameServer.Profiles;
+using GameServer.Purchasing;
 using GameServer.Reports;
 using GameServer.Rewards;
 using GameServer.Sessions;
@@ -148,6 +149,9 @@ public sealed partial class GameServerHost : IAsyncDisposable
             Shop = new PlayerShop(_database, ShopCatalogue.Load(options.ShopCatalogueFile, model), Packs);
             WebStore = new WebStore(_database, Shop, options.DataDirectory) { Clock = now };
             PlatformStore = StoreService.PlatformStore.Open(options.DataDirectory, options.StoreProductsFile, now);
+            Shop.Catalogue.CheckInAppProducts(id => PlatformStore.Products.Find(id) is not null,
+                options.StoreProductsFile);
+            Purchases = new Purchasing.InAppPurchases(_database, Shop, PlatformStore.ReceiptKey, Journal);
             lap.Mark("shop");
             Profiles = new PlayerProfiles(_database, ProfileContent.FromContent(model),
                 BotPlayers.Load(options.BotsFile));
@@ -222,6 +226,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
                 fillState: (reply, id) =>
                 {
                     ShopHandlers.FillPlayerState(reply, Shop, WebStore, id);
+                    Purchasing.PurchaseHandlers.FillPlayerState(reply, Purchases);
                     Rewards.RewardHandlers.FillPlayerState(reply, Packs, id);
                     ProfileHandlers.FillPlayerState(reply, Profiles, id, now());
                     TutorialHandlers.FillPlayerState(reply, Tutorials, id);
@@ -243,6 +248,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             .AddReportHandlers(Reports, now)
             .AddHuntHandlers(Hunts)
             .AddShopHandlers(Shop, WebStore, now)
+            .AddPurchaseHandlers(Purchases, now)
             .AddRewardHandlers(Packs, options, Journal)
             .AddProfileHandlers(Profiles, Journal, now)
             .AddTutorialHandlers(Tutorials, now)
@@ -379,6 +385,9 @@ public sealed partial class GameServerHost : IAsyncDisposable
 
     /// <summary>The stand-in web store and its purchase route.</summary>
     public WebStore WebStore { get; private set; } = null!;
+
+    /// <summary>The real-money purchases settled by the store's receipts; game thread only.</summary>
+    public InAppPurchases Purchases { get; private set; } = null!;
 
     /// <summary>The stand-in platform store with its own file and key; any thread.</summary>
     public StoreService.PlatformStore PlatformStore { get; private set; } = null!;

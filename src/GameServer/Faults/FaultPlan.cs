@@ -25,6 +25,12 @@ public enum FaultKind
 
     /// <summary>The next accepted socket is dropped and the accept fails as if no file descriptor were left.</summary>
     AcceptFails,
+
+    /// <summary>
+    /// The next <c>VerifyReceiptReply</c> is never sent, nor what it pushes (a resend gets nothing either); what
+    /// the verification stored stays committed, as when the game dies before the reply reaches it.
+    /// </summary>
+    WithholdVerifyReply,
 }
 
 /// <summary>

@@ -106,6 +106,13 @@ public sealed class FrameDispatcher
         }
 
         answer ??= Error($"no handler for message code {frame.Code}");
+        if (answer is VerifyReceiptReply && _faults.Take(FaultKind.WithholdVerifyReply))
+        {
+            _journal.Add(new JournalEntry(ServerJournal.Log, "fault: verify reply withheld", frame.SequenceNo,
+                frame.RequestNo, frame.Code));
+            return;
+        }
+
         int code = _handlers.Codes.GetCode(answer);
         byte[] payload = answer.ToByteArray();
         if (_faults.Take(FaultKind.DelayReplyUntilResent))

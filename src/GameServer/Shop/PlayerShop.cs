@@ -70,7 +70,7 @@ public sealed class PlayerShop
                 continue;
             }
 
-            items.Add(Info(item, remaining, secondsLeft));
+            items.Add(Info(item, remaining, secondsLeft, firstUnit: !bought.ContainsKey(item.Id)));
         }
 
         return items;
@@ -88,7 +88,8 @@ public sealed class PlayerShop
         }
 
         Dictionary<string, long> seen = MarkSeen(playerId, item.Expires ? [item] : [], now);
-        return Info(item, Remaining(item, Bought(playerId)), SecondsLeft(item, seen, now));
+        Dictionary<string, long> bought = Bought(playerId);
+        return Info(item, Remaining(item, bought), SecondsLeft(item, seen, now), firstUnit: !bought.ContainsKey(item.Id));
     }
 
     /// <summary>Forgets the units the player bought of an item, inside the caller's transaction.</summary>
@@ -201,18 +202,12 @@ public sealed class PlayerShop
     /// <summary>Why a purchase of <paramref name="units"/> of the item is refused; null when it may go ahead.</summary>
     public string? RefusalOf(long playerId, CatalogueItem item, int units, DateTimeOffset now)
     {
-        ArgumentNullException.ThrowIfNull(item);
-        if (item.Expires && FirstSeen(playerId, item.Id) is { } seen &&
-            now.ToUnixTimeMilliseconds() - seen >= item.SecondsAfterFirstSeen * 1000)
+        if (EndOf(playerId, item, now) is { } ended)
         {
-            return $"the offer \"{item.Id}\" has ended";
+            return ended;
         }
 
         int remaining = Remaining(item, Bought(playerId));
-        if (remaining == 0)
-        {
-            return $"\"{item.Id}\" is sold out";
-        }
 
         if (units < 1 || (remaining > 0 && units > remaining) || units > Catalogue.MultiBuyLimit)
         {
@@ -230,6 +225,19 @@ public sealed class PlayerShop
         }
 
         return null;
+    }
+
+    /// <summary>Why the item cannot be bought at all now (its offer ended, it is sold out); null while it can.</summary>
+    public string? EndOf(long playerId, CatalogueItem item, DateTimeOffset now)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        if (item.Expires && FirstSeen(playerId, item.Id) is { } seen &&
+            now.ToUnixTimeMilliseconds() - seen >= item.SecondsAfterFirstSeen * 1000)
+        {
+            return $"the offer \"{item.Id}\" has ended";
+        }
+
+        return Remaining(item, Bought(playerId)) == 0 ? $"\"{item.Id}\" is sold out" : null;
     }
 
     /// <summary>Counts the units inside the caller's transaction.</summary>
@@ -250,7 +258,9 @@ public sealed class PlayerShop
     /// <summary>The <c>expires_in</c> of an item that never ends: a century, past any timer the shop shows.</summary>
     public const long NeverEndsSeconds = 100L * 365 * 24 * 3600;
 
-    internal static ShopItemInfo Info(CatalogueItem item, int remaining, long secondsLeft)
+    /// <param name="firstUnit">The player has bought none of the item yet: its first-time bonus is still offered.
+    /// </param>
+    internal static ShopItemInfo Info(CatalogueItem item, int remaining, long secondsLeft, bool firstUnit = false)
     {
         var info = new ShopItemInfo
         {
@@ -267,6 +277,11 @@ public sealed class PlayerShop
         if (item.ExternalPurchaseBonus is { } bonus)
         {
             info.ExternalPurchaseBonus = bonus.Clone();
+        }
+
+        if (firstUnit && item.FirstTimeBonus is { } first)
+        {
+            info.FirstTimeBonus = first.Clone();
         }
 
         info.Exclusivities.AddRange(item.Exclusivities);

@@ -16,6 +16,9 @@ public sealed record CatalogueItem(
     long SecondsAfterFirstSeen,
     IReadOnlyList<string> Exclusivities)
 {
+    /// <summary>Given beside the reward with the player's first unit of the item; none when null.</summary>
+    public ItemPackInfo? FirstTimeBonus { get; init; }
+
     public bool IsUnlimited => Limit < 0;
 
     public bool HasInAppPrice => !string.IsNullOrWhiteSpace(Price.InAppPrice);
@@ -60,6 +63,25 @@ public sealed class ShopCatalogue
     public bool ExternalStoreEnabled { get; }
 
     public CatalogueItem? Find(string id) => _byId.GetValueOrDefault(id);
+
+    /// <summary>The store products the in-app items are sold as, distinct and in ordinal order.</summary>
+    public IReadOnlyList<string> InAppProductIds =>
+        [.. Items.Where(i => i.HasInAppPrice).Select(i => i.Price.InAppPrice).Distinct().Order(StringComparer.Ordinal)];
+
+    /// <summary>
+    /// Refuses a catalogue whose in-app items name a product the store does not sell: such an item could be
+    /// offered but never bought.
+    /// </summary>
+    /// <exception cref="InvalidDataException">An in-app price names an unknown product.</exception>
+    public void CheckInAppProducts(Func<string, bool> storeSells, string storeFile)
+    {
+        ArgumentNullException.ThrowIfNull(storeSells);
+        foreach (CatalogueItem item in Items.Where(i => i.HasInAppPrice && !storeSells(i.Price.InAppPrice)))
+        {
+            throw new InvalidDataException(
+                $"\"{item.Id}\" is sold as the store product \"{item.Price.InAppPrice}\", which {storeFile} lacks");
+        }
+    }
 
     /// <exception cref="InvalidDataException">The file is unreadable or names something the content lacks.</exception>
     public static ShopCatalogue Load(string path, string modelJson) =>
@@ -132,7 +154,10 @@ public sealed class ShopCatalogue
             entry["reward"] is JObject reward ? ReadPack(reward, path) : new ItemPackInfo(),
             entry["externalPurchaseBonus"] is JObject bonus ? ReadPack(bonus, path) : null,
             (int?)entry["limit"] ?? -1, (long?)entry["secondsAfterFirstSeen"] ?? 0,
-            entry["exclusivities"]?.Values<string>().OfType<string>().ToArray() ?? ["IN_GAME_SHOP"]);
+            entry["exclusivities"]?.Values<string>().OfType<string>().ToArray() ?? ["IN_GAME_SHOP"])
+        {
+            FirstTimeBonus = entry["firstTimeBonus"] is JObject first ? ReadPack(first, path) : null,
+        };
     }
 
     /// <summary>A pack in the content's item-pack form (currencies, ammo, weaponParts, vanityItems, boosters,
@@ -200,9 +225,12 @@ public sealed class ShopCatalogue
             }
 
             CheckPack(item.Reward, path, item.Id);
-            if (item.ExternalPurchaseBonus is { } bonus)
+            foreach (ItemPackInfo? extra in (ItemPackInfo?[])[item.ExternalPurchaseBonus, item.FirstTimeBonus])
             {
-                CheckPack(bonus, path, item.Id);
+                if (extra is not null)
+                {
+                    CheckPack(extra, path, item.Id);
+                }
             }
         }
 

@@ -1,0 +1,188 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using GameServer.Rewards;
+using GameServer.Shop;
+using GameServer.Store;
+using GameServer.StoreService;
+using Microsoft.Data.Sqlite;
+
+namespace GameServer.Purchasing;
+
+/// <summary>What a verification came to: the reply, and whether it granted a pack now (not a replay, not a refusal).
+/// </summary>
+public sealed record VerifiedReceipt(VerifyReceiptReply Reply, CatalogueItem? Granted);
+
+/// <summary>
+/// Real-money purchases of the catalogue's in-app items. A purchase request stores an intent (table
+/// <c>iap_intents</c>: player, item, product); a receipt the store signed settles the player's latest open intent for
+/// its product: the item's reward (with its first-time bonus on the player's first unit) is granted, the unit
+/// counted, the intent closed and the transaction recorded (table <c>iap_transactions</c>, keyed by the store's
+/// transaction id) in one transaction. A transaction id is granted once: the same player sending it again gets the same
+/// pack, anyone else nothing. The client's price is journalled, never used. Game thread only.
+/// </summary>
+public sealed class InAppPurchases
+{
+    private readonly ServerDatabase _database;
+    private readonly PlayerShop _shop;
+    private readonly ECDsa _receiptKey;
+    private readonly ServerJournal _journal;
+
+    /// <param name="receiptKey">The store's public key, which every receipt must be signed with.</param>
+    public InAppPurchases(ServerDatabase database, PlayerShop shop, ECDsa receiptKey, ServerJournal journal)
+    {
+        _database = database ?? throw new ArgumentNullException(nameof(database));
+        _shop = shop ?? throw new ArgumentNullException(nameof(shop));
+        _receiptKey = receiptKey ?? throw new ArgumentNullException(nameof(receiptKey));
+        _journal = journal ?? throw new ArgumentNullException(nameof(journal));
+        database.Execute("""
+            CREATE TABLE IF NOT EXISTS iap_intents (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                player_id INTEGER NOT NULL,
+                item_id TEXT NOT NULL,
+                product_id TEXT NOT NULL,
+                created_ms INTEGER NOT NULL,
+                closed_ms INTEGER
+            );
+            CREATE INDEX IF NOT EXISTS iap_intents_open ON iap_intents (player_id, product_id, closed_ms);
+            CREATE TABLE IF NOT EXISTS iap_transactions (
+                transaction_id TEXT PRIMARY KEY,
+                player_id INTEGER NOT NULL,
+                item_id TEXT NOT NULL,
+                product_id TEXT NOT NULL,
+                intent_id INTEGER NOT NULL,
+                pack_id INTEGER NOT NULL,
+                verified_ms INTEGER NOT NULL
+            )
+            """);
+    }
+
+    public ShopCatalogue Catalogue => _shop.Catalogue;
+
+    /// <summary>
+    /// The intent's id as the reply's payload; a <c>ServerError</c> (nothing stored) for an unknown item, one
+    /// without an in-app price, an ended offer or a sold-out item.
+    /// </summary>
+    public Google.Protobuf.IMessage Intend(long playerId, PurchaseShopItemWithInAppRequest request, DateTimeOffset now)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        if (Catalogue.Find(request.Id) is not { HasInAppPrice: true } item)
+        {
+            return new ServerError { Error = $"in-app purchase refused: \"{request.Id}\" is not sold for real money" };
+        }
+
+        if (_shop.EndOf(playerId, item, now) is { } ended)
+        {
+            return new ServerError { Error = "in-app purchase refused: " + ended };
+        }
+
+        object id = _database.Sql.Scalar(null, """
+            INSERT INTO iap_intents (player_id, item_id, product_id, created_ms) VALUES ($id, $item, $product, $now)
+            RETURNING id
+            """, ("$id", playerId), ("$item", item.Id), ("$product", item.Price.InAppPrice),
+            ("$now", now.ToUnixTimeMilliseconds()))!;
+        string payload = Convert.ToString(id, CultureInfo.InvariantCulture)!;
+        Journal(string.Create(CultureInfo.InvariantCulture,
+            $"in-app intent {payload}: player {playerId} \"{item.Id}\" as \"{item.Price.InAppPrice}\", client price " +
+            $"{request.Price} {request.Currency} (journalled only)"));
+        return new PurchaseShopItemWithInAppReply { Payload = payload };
+    }
+
+    /// <summary>
+    /// Settles a receipt. A refusal (the signature does not hold, the receipt names another product, its transaction
+    /// is another player's, the player has no open intent for the product) answers empty lists and is journalled:
+    /// the client's store returns an unsettled order at each start, and an error would reload the game each time.
+    /// </summary>
+    public VerifiedReceipt Verify(long playerId, VerifyReceiptRequest request, DateTimeOffset now)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        string product = request.InAppId;
+        if (StoreReceipt.Verify(request.Receipt, _receiptKey) is not { } receipt)
+        {
+            return Refused(playerId, product, "the receipt is not one the store signed");
+        }
+
+        if (receipt.ProductId != product)
+        {
+            return Refused(playerId, product, $"the receipt is for \"{receipt.ProductId}\"");
+        }
+
+        Journal(string.Create(CultureInfo.InvariantCulture,
+            $"in-app verify: player {playerId} \"{product}\" transaction {receipt.TransactionId}, client price " +
+            $"{request.Price} {request.Currency} (journalled only)"));
+        if (_database.Sql.Row(null, "SELECT player_id, pack_id FROM iap_transactions WHERE transaction_id = $t",
+                r => ((long Player, long Pack)?)(r.GetInt64(0), r.GetInt64(1)), ("$t", receipt.TransactionId))
+            is var (owner, packId))
+        {
+            return owner == playerId && _shop.Packs.PackOf(playerId, packId) is { } stored
+                ? new VerifiedReceipt(Reply(product, stored), null)
+                : Refused(playerId, product, $"transaction {receipt.TransactionId} was settled for another player");
+        }
+
+        if (_database.Sql.Row(null, """
+                SELECT id, item_id FROM iap_intents
+                WHERE player_id = $id AND product_id = $product AND closed_ms IS NULL ORDER BY id DESC LIMIT 1
+                """, r => ((long Id, string Item)?)(r.GetInt64(0), r.GetString(1)), ("$id", playerId),
+                ("$product", product)) is not var (intentId, itemId))
+        {
+            return Refused(playerId, product, "no open purchase of the product");
+        }
+
+        if (Catalogue.Find(itemId) is not { HasInAppPrice: true } item || item.Price.InAppPrice != product)
+        {
+            return Refused(playerId, product, $"the item \"{itemId}\" is no longer sold as it");
+        }
+
+        return Grant(playerId, product, item, intentId, receipt.TransactionId, now);
+    }
+
+    private VerifiedReceipt Grant(long playerId, string product, CatalogueItem item, long intentId, string transaction,
+        DateTimeOffset now)
+    {
+        // A paid unit is honoured even when the offer ended or sold out since the intent: the money is taken.
+        ItemPackInfo content = item.Reward.Clone();
+        if (item.FirstTimeBonus is { } bonus && !_shop.Bought(playerId).ContainsKey(item.Id))
+        {
+            ItemPacks.AddInto(content, bonus);
+        }
+
+        using SqliteTransaction written = _shop.Packs.BeginTransaction();
+        GrantedItemPackInfo pack;
+        try
+        {
+            pack = _shop.Packs.Grant(playerId, content, 1, "in-app:" + item.Id, written);
+        }
+        catch (PackRefusedException refused)
+        {
+            return Refused(playerId, product, refused.Message);
+        }
+
+        _shop.Count(written, playerId, item.Id, 1);
+        long ms = now.ToUnixTimeMilliseconds();
+        _database.Execute(written, "UPDATE iap_intents SET closed_ms = $now WHERE id = $intent AND player_id = $id",
+            playerId, ("$now", ms), ("$intent", intentId));
+        _database.Execute(written, """
+            INSERT INTO iap_transactions (transaction_id, player_id, item_id, product_id, intent_id, pack_id, verified_ms)
+            VALUES ($t, $id, $item, $product, $intent, $pack, $now)
+            """, playerId, ("$t", transaction), ("$item", item.Id), ("$product", product), ("$intent", intentId),
+            ("$pack", pack.Id), ("$now", ms));
+        written.Commit();
+        return new VerifiedReceipt(Reply(product, pack), item);
+    }
+
+    private static VerifyReceiptReply Reply(string product, GrantedItemPackInfo pack)
+    {
+        var reply = new VerifyReceiptReply();
+        reply.InAppsIds.Add(product);
+        reply.Rewards.Add(pack);
+        return reply;
+    }
+
+    private VerifiedReceipt Refused(long playerId, string product, string why)
+    {
+        Journal(string.Create(CultureInfo.InvariantCulture,
+            $"in-app verify refused: player {playerId} \"{product}\": {why}"));
+        return new VerifiedReceipt(new VerifyReceiptReply(), null);
+    }
+
+    private void Journal(string text) => _journal.Add(new JournalEntry(ServerJournal.Log, text));
+}
