@@ -20,6 +20,11 @@ public sealed class FortuneWheelMainScreenButton : MainScreenButton
     private bool _isEnabled;
     private bool _setUp;
 
+    // The manager outlives every main screen: what the button hangs on it goes with the button, or each main
+    // screen made stays reachable from the wheel's state.
+    private FortuneWheelManager? _subscribedManager;
+    private IDisposable? _phaseSubscription;
+
     public SceneObject? ButtonGO { get; set; }
 
     public Button? Button { get; set; }
@@ -114,6 +119,7 @@ public sealed class FortuneWheelMainScreenButton : MainScreenButton
             }
 
             manager.OnFortuneWheelCreated += AddWheelPhaseChangeListener;
+            _subscribedManager = manager;
         }
 
         UpdateFortuneWheelButtonState();
@@ -125,12 +131,30 @@ public sealed class FortuneWheelMainScreenButton : MainScreenButton
 
     public void AddWheelPhaseChangeListener()
     {
+        _phaseSubscription?.Dispose();
+        _phaseSubscription = null;
         if (Manager()?.FortuneWheelState is { } state)
         {
-            state.Phase.Subscribe(_ => UpdateFortuneWheelButtonState());
+            _phaseSubscription = state.Phase.Subscribe(_ => UpdateFortuneWheelButtonState());
         }
 
         UpdateFortuneWheelButtonState();
+    }
+
+    protected override void OnDestroy()
+    {
+        _phaseSubscription?.Dispose();
+        _phaseSubscription = null;
+        if (_subscribedManager is { } manager)
+        {
+            manager.OnFortuneWheelCreated -= AddWheelPhaseChangeListener;
+            _subscribedManager = null;
+        }
+
+        if (Timer is { } timer)
+        {
+            timer.EndTimeAction -= OnTimerExpired;
+        }
     }
 
     public void UpdateFortuneWheelButtonState()

@@ -301,6 +301,34 @@ public sealed class FortuneWheelWindowTests : IDisposable
         Assert.False(button.IsShown);
     }
 
+    [Fact]
+    public void A_destroyed_main_screen_button_leaves_nothing_on_the_wheel_manager_that_outlives_it()
+    {
+        // The manager lives for the whole game and every main screen makes a button: one kept from the wheel's
+        // state keeps its whole main screen with it.
+        _manager.NewFortuneWheel(Info("f", toStart: -10, toEnd: 3600));
+        _manager.UpdatePhase();
+        int before = _manager.FortuneWheelState!.Phase.OnValueChanged.ListenerCount;
+        MakeAndDestroyButton();
+
+        Assert.Equal(before, _manager.FortuneWheelState.Phase.OnValueChanged.ListenerCount);
+        // A wheel made afterwards reaches no destroyed button either.
+        _manager.OnFortuneWheelEventInfo(Info("g", toStart: -5, toEnd: 10));
+        _manager.UpdatePhase();
+        Assert.Equal(before, _manager.FortuneWheelState!.Phase.OnValueChanged.ListenerCount);
+    }
+
+    private void MakeAndDestroyButton()
+    {
+        FortuneWheelMainScreenButton button = FortuneWheelMainScreenButton.Build(new SceneObject("Main"), []);
+        button.Manager = () => _manager;
+        button.FeatureOn = () => true;
+        button.Windows = () => null;
+        button.Setup();
+        Assert.True(button.IsShown);
+        EngineObject.DestroyImmediate(button.SceneObject.Transform.Root.SceneObject);
+    }
+
     private sealed class ScriptedServer : IFortuneWheelServer
     {
         public Queue<Task<FortuneWheelSpinReply>> Replies { get; } = new();
