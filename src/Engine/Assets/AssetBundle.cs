@@ -130,9 +130,20 @@ public sealed class AssetBundle : EngineObject
                 throw new InvalidDataException($"The bundle name \"{index.Name}\" is not a valid name.");
             }
 
-            foreach (BundleIndexEntry entry in index.Assets)
+            // A hand-edited or damaged index may hold nulls where the writer never puts them.
+            if (index.Assets is null)
             {
-                if (string.IsNullOrEmpty(entry.Name) || zip.GetEntry(entry.Payload) is not { } payload)
+                throw new InvalidDataException($"Bundle {index.Name}: its index lists no assets.");
+            }
+
+            foreach (BundleIndexEntry? entry in index.Assets)
+            {
+                if (entry is null)
+                {
+                    throw new InvalidDataException($"Bundle {index.Name}: its index holds an empty asset entry.");
+                }
+
+                if (string.IsNullOrEmpty(entry.Name) || entry.Payload is null || zip.GetEntry(entry.Payload) is not { } payload)
                 {
                     throw new InvalidDataException($"Bundle {index.Name}: asset '{entry.Name}' has no payload.");
                 }

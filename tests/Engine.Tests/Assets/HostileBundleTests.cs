@@ -57,6 +57,28 @@ public class HostileBundleTests
     }
 
     [Theory]
+    [InlineData("""{"format":1,"name":"b","assets":[{"name":"a","type":"Engine.Assets.DataAsset","payload":"assets/0000.json"},,{"name":"c"}]}""", "an empty asset entry")]
+    [InlineData("""{"format":1,"name":"b","assets":null}""", "lists no assets")]
+    [InlineData("""{"format":1,"name":"b","assets":[{"name":"a","type":"Engine.Assets.DataAsset"}]}""", "asset 'a' has no payload")]
+    public void An_index_with_holes_where_the_writer_puts_entries_is_refused_as_invalid_data(string index, string why)
+    {
+        // The first found by fuzzing the bundle reader: an array with an empty element threw a null reference.
+        byte[] bundle = Zip(zip =>
+        {
+            using (var writer = new StreamWriter(zip.CreateEntry(BundleIndex.FileName).Open()))
+            {
+                writer.Write(index);
+            }
+
+            using var payload = new StreamWriter(zip.CreateEntry("assets/0000.json").Open());
+            payload.Write("{}");
+        });
+
+        InvalidDataException refused = Assert.Throws<InvalidDataException>(() => AssetBundle.Open(bundle));
+        Assert.Contains(why, refused.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("assets/0000.json", "Engine.Assets.DataAsset", "{\"format\":1,\n\"type\":", "line 2")]
     [InlineData("assets/0000.json", "Engine.Assets.DataAsset", "{\"format\":1,\"type\":\"Engine.Assets.Data", "line 1")]
     [InlineData("assets/0000.png", "Engine.Assets.Texture2D", "not a png", "PNG 'bad' is not a PNG file")]
