@@ -45,6 +45,7 @@ public static class ContentBuilder
         RewardPreviewArt.Add(set);
         HuntBoxArt.Add(set);
         SocialArt.Add(set);
+        ClubArt.Add(set);
         NotificationPopupArt.Add(set);
         LeagueCelebrationArt.Add(set);
         FortuneWheelArt.Add(set);

@@ -25,6 +25,7 @@ public static class InlineSprites
             ["HC"] = new(IconsBundle, "currency_hc"),
             ["crown"] = new(IconsBundle, "crown"),
             ["lock"] = new(IconsBundle, "lock"),
+            ["members"] = new("clubs", "members"),
         };
 
     /// <summary>Loads the icons through the game's bundles manager, when the game has one.</summary>

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Assets;
+using Engine.Objects;
+using Engine.UI;
+using Ui.Framework;
+using Ui.Kit;
+using Ui.Widgets;
+
+namespace Features.Clubs;
+
+/// <summary>One required-trophies choice of a dropdown.</summary>
+[Spawnable(TemplatePath)]
+public sealed class RequiredTrophyItemView : Component
+{
+    public const string TemplatePath = "Gui/Clubs/RequiredTrophyItemView";
+
+    public AmountDisplayer? Amount { get; set; }
+
+    public static void Build(SceneObject root) => Build(root, new Vector2(400, 72));
+
+    public static RequiredTrophyItemView Build(SceneObject root, Vector2 size)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        RectTransform rect = root.GetComponent<RectTransform>() ?? root.AddComponent<RectTransform>();
+        rect.SizeDelta = size;
+        Image back = UiTemplateParts.KitCard(root, UiKit.Palette.SurfaceRaised);
+        back.RaycastTarget = true;
+        var view = root.AddComponent<RequiredTrophyItemView>();
+        view.Amount = ClubParts.Amount(root, "Amount", "{0} <sprite name=\"cup\">", UiKit.TextSize.Body,
+            new Vector2(size.X - 80, size.Y - 8), new Vector2(-20, 0), color: UiKit.Palette.Accent);
+        return view;
+    }
+}
