@@ -4,6 +4,7 @@ using System.Net.Sockets;
 using GameServer.Accounts;
 using GameServer.Ads;
 using GameServer.Clock;
+using GameServer.Clubs;
 using GameServer.Content;
 using GameServer.Duels;
 using GameServer.Faults;
@@ -207,6 +208,11 @@ public sealed partial class GameServerHost : IAsyncDisposable
             Profiles.LastTourOf = id => Tours.InfosOf(id).LastOrDefault(t => t.Unlocked)?.TourId ?? "";
             DuelRoad.TrophiesWon = LeagueHandlers.TrophiesHook(Leagues);
             lap.Mark("leagues");
+            Clubs = new PlayerClubs(_database, ClubContent.FromContent(model), Profiles, Packs, now);
+            Clubs.Seed(options.ClubSeedFile);
+            Profiles.ClubOf = Clubs.ClubOf;
+            ClubBots = new ClubBots(Clubs, ClubBotRules.Load(options.ClubBotsFile), random, now);
+            lap.Mark("clubs");
         }
         catch
         {
@@ -235,6 +241,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
                     FortuneWheel.FortuneWheelHandlers.FillPlayerState(reply, FortuneWheels, id, options);
                     Duels.DuelBoosterHandlers.FillPlayerState(reply, DuelBoosters, id);
                     Ads.AdHandlers.FillPlayerState(reply, AdViews, Shop, id);
+                    ClubHandlers.FillPlayerState(reply, Clubs, id);
                 },
                 newPlayer: (id, language) =>
                 {
@@ -262,7 +269,8 @@ public sealed partial class GameServerHost : IAsyncDisposable
             .AddHotSeatHandlers(HotSeat, Journal)
             .AddLeagueHandlers(Leagues, Journal)
             .AddInboxHandlers(Inbox, now)
-            .AddPlatformHandlers(Visits, now);
+            .AddPlatformHandlers(Visits, now)
+            .AddClubHandlers(Clubs, TellPlayer);
         lap.Mark("handlers");
         _dispatcher = new FrameDispatcher(Handlers, Faults, Journal, Gate);
         Routes.Hides = Gate.HidesRoute;
@@ -280,6 +288,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
         InboxHandlers.MapDebugRoute(Routes, Game, Inbox, id => Players.Find(id) is not null,
             TellPlayer, now);
         Ads.AdHandlers.MapDebugRoute(Routes, Game, Profiles, id => Players.Find(id) is not null);
+        ClubHandlers.MapDebugRoute(Routes, Game, ClubBots, Clubs, TellPlayer);
         MapFileRoutes();
         lap.Mark("routes");
         _sweep = new Timer(_ => Game.Post(() => _sessions.Sweep(DateTime.UtcNow)), null, SweepInterval,
@@ -295,7 +304,8 @@ public sealed partial class GameServerHost : IAsyncDisposable
             .Shared(connected => HotSeat.RewardLimitResets(connected))
             .EachPlayer(LeagueHandlers.EndsAndStarts(Leagues))
             .Shared(LeagueHandlers.PlaceChecks(Leagues, now))
-            .Shared(connected => InboxHandlers.Announcements(Inbox, connected, now()));
+            .Shared(connected => InboxHandlers.Announcements(Inbox, connected, now()))
+            .Shared(connected => ClubBots.Tick(connected).Select(p => (p.PlayerId, p.Notice)));
         Handlers
             .After<Ping>((_, context) => RunDueWork(context, Scheduler))
             .After<PlayerStateRequest>((_, context) => RunDueWork(context, Scheduler));
@@ -382,6 +392,12 @@ public sealed partial class GameServerHost : IAsyncDisposable
 
     /// <summary>The players' leagues, in the player store's file; game thread only.</summary>
     public PlayerLeagues Leagues { get; private set; } = null!;
+
+    /// <summary>The clubs, their members, requests and walls, in the player store's file; game thread only.</summary>
+    public PlayerClubs Clubs { get; private set; } = null!;
+
+    /// <summary>The club bots' acts on the server's clock; game thread only.</summary>
+    public ClubBots ClubBots { get; private set; } = null!;
 
     /// <summary>The stand-in web store and its purchase route.</summary>
     public WebStore WebStore { get; private set; } = null!;

@@ -66,6 +66,12 @@ public sealed record GameServerOptions
     /// <summary>The bot players; a missing file means none.</summary>
     public string BotsFile { get; init; } = Profiles.BotPlayers.DefaultPath;
 
+    /// <summary>The bot clubs a store that never held a club starts with; a missing file means none.</summary>
+    public string ClubSeedFile { get; init; } = Clubs.PlayerClubs.DefaultSeedPath;
+
+    /// <summary>When the club bots act (server-only rules); a missing file means they never do on their own.</summary>
+    public string ClubBotsFile { get; init; } = Clubs.ClubBots.DefaultPath;
+
     /// <summary>The game id in the translation routes' paths; the client's settings carry the same.</summary>
     public string TranslationGameId { get; init; } = "hunting-game";
 

@@ -63,7 +63,7 @@ public sealed class PlayerProfiles
     {
         if (Bots.Find(playerId) is { } bot)
         {
-            return bot.ToInfo();
+            return WithClub(bot.ToInfo());
         }
 
         // The tours add the trophies column after this class starts; once there it stays.
@@ -88,6 +88,21 @@ public sealed class PlayerProfiles
         info.LastTourUnlocked = LastTourOf?.Invoke(playerId) ?? "";
         info.DisplayedVanityItems.AddRange(VanityOf(playerId, now)
             .Where(i => i.IsDisplayed && i.Type == ProfileContent.BadgeType));
+        return WithClub(info);
+    }
+
+    /// <summary>The player's club (id, name, emblem); none outside a club or when not set.</summary>
+    public Func<long, (int ClubId, string Name, string Emblem)?>? ClubOf { get; set; }
+
+    private PlayerPublicInfo WithClub(PlayerPublicInfo info)
+    {
+        if (ClubOf?.Invoke(info.PlayerId) is var (clubId, name, emblem))
+        {
+            info.ClubId = clubId;
+            info.ClubName = name;
+            info.ClubEmblemId = emblem;
+        }
+
         return info;
     }
 

@@ -1,0 +1,275 @@
+using GameServer.Profiles;
+using GameServer.Rewards;
+using GameServer.Store;
+using Google.Protobuf;
+using Microsoft.Data.Sqlite;
+
+namespace GameServer.Clubs;
+
+/// <summary>
+/// The clubs, in the player store's file: <c>clubs</c>, <c>club_members</c> (one club per player, its role and
+/// when it joined), <c>join_requests</c> (active until the asker joins a club), <c>club_players</c> (the rejoin time
+/// and the last auto-join proposal) and <c>club_wall_entries</c> (ascending id; every membership change writes one).
+/// Every operation checks its rules first and answers a status without storing anything when one fails; a change is
+/// one transaction with its wall entry, and names the notices owed to the members it concerns. Bots act through the
+/// same operations. Game thread only.
+/// </summary>
+public sealed partial class PlayerClubs
+{
+    public const string Leader = "LEADER";
+    public const string Officer = "OFFICER";
+    public const string Member = "MEMBER";
+    public const string Open = "OPEN";
+    public const string Closed = "CLOSED";
+
+    public static readonly IReadOnlySet<string> Roles = new HashSet<string>(StringComparer.Ordinal)
+        { Leader, Officer, Member };
+
+    public static readonly IReadOnlySet<string> Statuses = new HashSet<string>(StringComparer.Ordinal) { Open, Closed };
+
+    // The page's columns: the card's fields, the member count, the members' trophies and the leader.
+    private const string InfoColumns = """
+        SELECT c.club_id, c.name, c.description, c.emblem, c.country, c.required_trophies, c.status,
+            (SELECT COUNT(*) FROM club_members m WHERE m.club_id = c.club_id),
+            (SELECT COALESCE(SUM(COALESCE(p.trophies, b.trophies, 0)), 0) FROM club_members m
+                LEFT JOIN players p ON p.player_id = m.player_id
+                LEFT JOIN club_bot_trophies b ON b.player_id = m.player_id WHERE m.club_id = c.club_id),
+            (SELECT m.player_id FROM club_members m WHERE m.club_id = c.club_id AND m.role = 'LEADER')
+        FROM clubs c
+        """;
+
+    private readonly ServerDatabase _database;
+    private readonly PlayerProfiles _profiles;
+    private readonly PackGranter _packs;
+    private readonly Func<DateTimeOffset> _clock;
+
+    public PlayerClubs(ServerDatabase database, ClubContent content, PlayerProfiles profiles, PackGranter packs,
+        Func<DateTimeOffset> clock)
+    {
+        _database = database ?? throw new ArgumentNullException(nameof(database));
+        Content = content ?? throw new ArgumentNullException(nameof(content));
+        _profiles = profiles ?? throw new ArgumentNullException(nameof(profiles));
+        _packs = packs ?? throw new ArgumentNullException(nameof(packs));
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        database.Execute("""
+            CREATE TABLE IF NOT EXISTS clubs (
+                club_id INTEGER PRIMARY KEY AUTOINCREMENT,
+                name TEXT NOT NULL,
+                name_key TEXT NOT NULL UNIQUE,
+                description TEXT NOT NULL,
+                emblem TEXT NOT NULL,
+                country TEXT NOT NULL,
+                required_trophies INTEGER NOT NULL,
+                status TEXT NOT NULL,
+                created_ms INTEGER NOT NULL
+            );
+            CREATE TABLE IF NOT EXISTS club_members (
+                member_id INTEGER PRIMARY KEY AUTOINCREMENT,
+                player_id INTEGER NOT NULL UNIQUE,
+                club_id INTEGER NOT NULL,
+                role TEXT NOT NULL,
+                joined_ms INTEGER NOT NULL
+            );
+            CREATE INDEX IF NOT EXISTS club_members_by_club ON club_members (club_id, role);
+            CREATE TABLE IF NOT EXISTS join_requests (
+                request_id INTEGER PRIMARY KEY AUTOINCREMENT,
+                club_id INTEGER NOT NULL,
+                player_id INTEGER NOT NULL,
+                active INTEGER NOT NULL DEFAULT 1,
+                requested_ms INTEGER NOT NULL,
+                UNIQUE (club_id, player_id)
+            );
+            CREATE INDEX IF NOT EXISTS join_requests_by_player ON join_requests (player_id);
+            CREATE TABLE IF NOT EXISTS club_players (
+                player_id INTEGER PRIMARY KEY,
+                rejoin_ms INTEGER NOT NULL DEFAULT 0,
+                proposed_ms INTEGER NOT NULL DEFAULT 0
+            );
+            CREATE TABLE IF NOT EXISTS club_wall_entries (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                club_id INTEGER NOT NULL,
+                created_ms INTEGER NOT NULL,
+                entry_type TEXT NOT NULL,
+                author_id INTEGER,
+                metadata BLOB NOT NULL
+            );
+            CREATE INDEX IF NOT EXISTS club_wall_entries_by_club ON club_wall_entries (club_id, id);
+            CREATE TABLE IF NOT EXISTS club_bot_trophies (
+                player_id INTEGER PRIMARY KEY,
+                trophies INTEGER NOT NULL
+            );
+            """);
+        // The bots' trophies come from their file, so a club's sum is one query; refreshed at every start.
+        using SqliteTransaction transaction = database.Connection.BeginTransaction();
+        database.Sql.Execute(transaction, "DELETE FROM club_bot_trophies");
+        foreach (BotPlayer bot in profiles.Bots.All)
+        {
+            database.Sql.Execute(transaction, "INSERT INTO club_bot_trophies (player_id, trophies) VALUES ($id, $t)",
+                ("$id", bot.Id), ("$t", bot.Trophies));
+        }
+
+        transaction.Commit();
+    }
+
+    public ClubContent Content { get; }
+
+    public bool IsBot(long playerId) => _profiles.Bots.Find(playerId) is not null;
+
+    /// <summary>The player's club and role, or none.</summary>
+    public (int ClubId, string Role, long JoinedMs)? MembershipOf(long playerId) => _database.Sql.Row(null,
+        "SELECT club_id, role, joined_ms FROM club_members WHERE player_id = $id",
+        r => ((int, string, long)?)(r.GetInt32(0), r.GetString(1), r.GetInt64(2)), ("$id", playerId));
+
+    /// <summary>The club's name and emblem for a member's public info; none outside a club.</summary>
+    public (int ClubId, string Name, string Emblem)? ClubOf(long playerId) => _database.Sql.Row(null, """
+        SELECT c.club_id, c.name, c.emblem FROM club_members m JOIN clubs c ON c.club_id = m.club_id
+        WHERE m.player_id = $id
+        """, r => ((int, string, string)?)(r.GetInt32(0), r.GetString(1), r.GetString(2)), ("$id", playerId));
+
+    /// <summary>When the player may join a club again, in Unix milliseconds; 0 when never held back.</summary>
+    public long RejoinAt(long playerId) => _database.Sql.Scalar(null,
+        "SELECT rejoin_ms FROM club_players WHERE player_id = $id", ("$id", playerId)) is long ms ? ms : 0;
+
+    public bool Exists(int clubId) =>
+        _database.Sql.Scalar(null, "SELECT 1 FROM clubs WHERE club_id = $club", ("$club", clubId)) is not null;
+
+    public int Count() => Convert.ToInt32(_database.Sql.Scalar(null, "SELECT COUNT(*) FROM clubs"),
+        System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The club's card: fields, member count, the members' trophies and the leader; none when unknown.</summary>
+    public ClubInfo? Info(int clubId) =>
+        _database.Sql.Row(null, InfoColumns + " WHERE c.club_id = $club", ReadInfo, ("$club", clubId));
+
+    /// <summary>
+    /// One page of the clubs whose name holds <paramref name="name"/> (any case), of the country (any when empty)
+    /// and asking at least <paramref name="minRequiredTrophies"/>, in the order they were made.
+    /// </summary>
+    public IReadOnlyList<ClubInfo> Search(long page, string name, string country, int minRequiredTrophies)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(country);
+        if (page < 0 || page > int.MaxValue / Content.SearchPageSize)
+        {
+            return [];
+        }
+
+        return _database.Sql.Rows(null, InfoColumns + """
+             WHERE ($name = '' OR instr(c.name_key, $name) > 0) AND ($country = '' OR c.country = $country)
+                AND c.required_trophies >= $min
+            ORDER BY c.club_id LIMIT $size OFFSET $offset
+            """, ReadInfo, ("$name", NameKey(name.Trim())), ("$country", country.Trim()),
+            ("$min", minRequiredTrophies), ("$size", Content.SearchPageSize), ("$offset", page * Content.SearchPageSize));
+    }
+
+    /// <summary>The club's card, its members in joining order and its join requests; none when unknown.</summary>
+    public ClubDetailsReply? Details(int clubId)
+    {
+        if (Info(clubId) is not { } info)
+        {
+            return null;
+        }
+
+        DateTimeOffset now = _clock();
+        var reply = new ClubDetailsReply { ClubInfo = info, ClubRankInfo = new ClubRankInfo() };
+        foreach ((long id, string role) in MembersOf(null, clubId))
+        {
+            reply.ClubMembers.Add(new ClubMemberInfo { PlayerInfo = _profiles.PublicInfo(id, now), Role = role });
+        }
+
+        reply.PendingRequests.AddRange(_database.Sql.Rows(null,
+            "SELECT player_id, active FROM join_requests WHERE club_id = $club ORDER BY request_id",
+            r => new PendingClubRequestInfo
+            {
+                PlayerInfo = _profiles.PublicInfo(r.GetInt64(0), now), Active = r.GetInt64(1) != 0,
+            }, ("$club", clubId)));
+        return reply;
+    }
+
+    /// <summary>The wall's entries of the club, oldest first.</summary>
+    public IReadOnlyList<ClubWallEntryInfo> WallOf(int clubId)
+    {
+        DateTimeOffset now = _clock();
+        return _database.Sql.Rows(null, """
+            SELECT id, created_ms, entry_type, author_id, metadata FROM club_wall_entries
+            WHERE club_id = $club ORDER BY id
+            """, r =>
+        {
+            var entry = new ClubWallEntryInfo
+            {
+                Id = r.GetInt64(0), ClubId = clubId, CreatedAt = r.GetInt64(1), EntryType = r.GetString(2),
+                Metadata = ClubWallEntryMetadataInfo.Parser.ParseFrom((byte[])r.GetValue(4)),
+            };
+            if (!r.IsDBNull(3))
+            {
+                entry.Author = _profiles.PublicInfo(r.GetInt64(3), now);
+            }
+
+            return entry;
+        }, ("$club", clubId));
+    }
+
+    // Members in joining order (the longest-serving first).
+    private List<(long PlayerId, string Role)> MembersOf(SqliteTransaction? transaction, int clubId) =>
+        _database.Sql.Rows(transaction,
+            "SELECT player_id, role FROM club_members WHERE club_id = $club ORDER BY joined_ms, member_id",
+            r => (r.GetInt64(0), r.GetString(1)), ("$club", clubId));
+
+    private ClubInfo ReadInfo(SqliteDataReader r)
+    {
+        var info = new ClubInfo
+        {
+            ClubId = r.GetInt32(0), Name = r.GetString(1), Description = r.GetString(2), Emblem = r.GetString(3),
+            Country = r.GetString(4), RequiredTrophies = r.GetInt32(5), ClubStatus = r.GetString(6),
+            MembersCount = r.GetInt32(7), ClubTrophies = r.GetInt64(8),
+        };
+        if (!r.IsDBNull(9))
+        {
+            info.Leader = CardInfo(r.GetInt64(9), info);
+        }
+
+        return info;
+    }
+
+    // The leader on a card: the profile's head (name, avatar, country, trophies) without its lists.
+    private PlayerPublicInfo CardInfo(long playerId, ClubInfo club)
+    {
+        PlayerPublicInfo info = _profiles.Bots.Find(playerId)?.ToInfo() ?? _database.Sql.Row(null,
+            "SELECT name, avatar_id, country_code, trophies FROM players WHERE player_id = $id",
+            r => new PlayerPublicInfo
+            {
+                PlayerId = playerId, Name = r.GetString(0), AvatarId = r.GetString(1), CountryCode = r.GetString(2),
+                Trophies = r.GetInt32(3),
+            }, ("$id", playerId)) ?? new PlayerPublicInfo { PlayerId = playerId };
+        info.ClubId = club.ClubId;
+        info.ClubName = club.Name;
+        info.ClubEmblemId = club.Emblem;
+        return info;
+    }
+
+    /// <summary>A bot's trophies from its file, a player's from the store.</summary>
+    public int TrophiesOf(long playerId) => _profiles.Bots.Find(playerId)?.Trophies ?? (_database.Sql.Scalar(null,
+        "SELECT trophies FROM players WHERE player_id = $id", ("$id", playerId)) is long trophies ? (int)trophies : 0);
+
+    private static string NameKey(string name) => name.ToUpperInvariant();
+
+    // One wall entry inside the change's transaction.
+    private void Wall(SqliteTransaction transaction, int clubId, string type, long? authorId,
+        ClubWallEntryMetadataInfo metadata) =>
+        _database.Sql.Execute(transaction, """
+            INSERT INTO club_wall_entries (club_id, created_ms, entry_type, author_id, metadata)
+            VALUES ($club, $now, $type, $author, $metadata)
+            """, ("$club", clubId), ("$now", _clock().ToUnixTimeMilliseconds()), ("$type", type),
+            ("$author", authorId), ("$metadata", metadata.ToByteArray()));
+
+    private ClubWallEntryMetadataInfo StatusMetadata(long playerId) => new()
+    {
+        ClubStatusUpdatedMetadata = new ClubStatusUpdatedMetadataInfo
+        {
+            AffectedPlayer = _profiles.PublicInfo(playerId, _clock()),
+        },
+    };
+
+    // The notice for every member of the club but those left out.
+    private List<ClubPush> ToMembers(int clubId, IMessage notice, params long[] except) =>
+        [.. MembersOf(null, clubId).Where(m => !except.Contains(m.PlayerId)).Select(m => new ClubPush(m.PlayerId, notice))];
+}
