@@ -158,10 +158,36 @@ public static class GameScenes
             lockits.UiRoot = () => windows.UIParent;
         }
 
+        WirePurchases(managers, windows);
+
         if (managers.Resolve<Ui.Widgets.IPopupManager>() is { } popups && managers.Resolve<Startup.PlayerManager>() is { } players)
         {
             players.ShowNotice = (title, text, parameters) =>
                 popups.ShowOk(title, text, null, Ui.Widgets.PopupButtonColor.Green, null, parameters);
+        }
+    }
+
+    /// <summary>
+    /// The purchases outlive the game: each load hands them its connection, lobby queue, windows and rewards, and
+    /// points the store at its server.
+    /// </summary>
+    private static void WirePurchases(ManagersContainer managers, Ui.Framework.IWindowManager? windows)
+    {
+        if (managers.Resolve<Net.ConnectionManager>() is not { } connection)
+        {
+            return;
+        }
+
+        if (managers.Resolve<Features.Platform.Store.IStoreBilling>() is Features.Platform.Store.DesktopStoreBilling billing)
+        {
+            billing.BaseUrl = () => connection.Current?.HttpUrl;
+        }
+
+        if (managers.Resolve<Features.Platform.Store.IInAppPurchaseManager>() is Economy.Purchasing.InAppPurchaseManager
+            purchases && windows is not null && managers.Resolve<Ui.Framework.UIQueueManager>() is { } queue &&
+            managers.Resolve<Economy.Rewards.IRewardManager>() is { } rewards)
+        {
+            purchases.Attach(new Economy.Purchasing.GamePurchaseRoutes(connection, queue, windows, rewards));
         }
     }
 

@@ -1,4 +1,3 @@
-using Economy;
 using Engine.Injection;
 using Engine.Objects;
 using Features.Platform;
@@ -16,7 +15,12 @@ public sealed class ProjectInstaller : Component, IInstaller
     public void InstallBindings(DiContainer container)
     {
         container.Bind<IAnalyticsSdkManager, AnalyticsSdkManager>();
-        container.Bind<IInAppPurchaseManager, InAppPurchaseManager>();
+        var settings = SceneObject.Runtime.Settings;
+        var dialog = new StorePayDialog(SceneObject.Transform);
+        container.BindInstance<IStoreBilling>(new DesktopStoreBilling(() => StoreAccount.Get(settings), dialog,
+            StoreFaultPlan.Parse(settings.GetString(StoreFaultPlan.SettingsKey))));
+        container.BindInstance(dialog);
+        container.Bind<IInAppPurchaseManager, Economy.Purchasing.InAppPurchaseManager>();
         container.Bind<INativeAppUpdateManager, NativeAppUpdateManager>();
         container.Bind<ITracker, Tracker>();
         container.Bind<IUserAcquisitionEvents, UserAcquisitionEvents>();

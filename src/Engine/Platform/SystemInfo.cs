@@ -1,3 +1,6 @@
+using System.Net.NetworkInformation;
+using System.Reflection;
+using System.Runtime.InteropServices;
 using Engine.Diagnostics;
 
 namespace Engine.Platform;
@@ -10,6 +13,9 @@ namespace Engine.Platform;
 /// </summary>
 public sealed class SystemInfo
 {
+    /// <summary>The application's identifier as a store would name it; the entry assembly's name unless set.</summary>
+    public static readonly RuntimeSetting<string?> ApplicationIdentifierOverride = new(null);
+
     /// <summary>The graphics memory taken when the driver tells none, in megabytes.</summary>
     public static readonly RuntimeSetting<int> AssumedGraphicsMemoryMegabytes = new(2048);
 
@@ -21,6 +27,40 @@ public sealed class SystemInfo
         ArgumentNullException.ThrowIfNull(runtime);
         _runtime = runtime;
     }
+
+    public string ApplicationIdentifier =>
+        ApplicationIdentifierOverride.Value ?? Assembly.GetEntryAssembly()?.GetName().Name ?? "unknown";
+
+    /// <summary>The entry assembly's informational version without its source revision.</summary>
+    public string ApplicationVersion
+    {
+        get
+        {
+            Assembly? entry = Assembly.GetEntryAssembly();
+            string? version = entry?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+                ?? entry?.GetName().Version?.ToString();
+            return version is null ? "0" : version.Split('+')[0];
+        }
+    }
+
+    public RuntimePlatform Platform => RuntimePlatforms.Current;
+
+    /// <summary>The package that installed the application; none on the desktop, which has no installer record.</summary>
+    public string? InstallerName => null;
+
+    public bool IsInternetReachable => NetworkInterface.GetIsNetworkAvailable();
+
+    public string DeviceModel => RuntimeInformation.OSArchitecture + " " + RuntimeInformation.FrameworkDescription;
+
+    /// <summary>The machine's name: for local checks only, never to be sent or logged.</summary>
+    public string DeviceName => Environment.MachineName;
+
+    public string OperatingSystem => RuntimeInformation.OSDescription;
+
+    /// <summary>The battery's charge from 0 to 1; −1 where the host reports none, as the desktop hosts do.</summary>
+    public float BatteryLevel => -1f;
+
+    public BatteryStatus BatteryStatus => BatteryStatus.Unknown;
 
     /// <summary>Pixels per point; 1 where the host tells none.</summary>
     public float Dpi => _runtime.Graphics.Dpi is > 0f and < float.PositiveInfinity and var dpi ? dpi : 1f;
@@ -60,4 +100,13 @@ public sealed class SystemInfo
             return assumed;
         }
     }
+}
+
+public enum BatteryStatus
+{
+    Unknown = 0,
+    Discharging = 1,
+    Charging = 2,
+    NotCharging = 3,
+    Full = 4,
 }

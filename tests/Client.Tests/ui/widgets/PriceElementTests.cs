@@ -3,6 +3,8 @@ using Economy;
 using Economy.Shop;
 using Engine.Hosting;
 using Engine.Objects;
+using Features.Platform.Store;
+using QEL.Signals;
 using QEL.Motion;
 using Startup;
 using Ui.Framework;
@@ -28,6 +30,7 @@ public sealed class PriceElementTests : IDisposable
     };
 
     private readonly SkipAdTicketService _tickets;
+    private readonly Store _store = new();
 
     private readonly SpendMotionService _service = new(() => null);
 
@@ -153,12 +156,16 @@ public sealed class PriceElementTests : IDisposable
     }
 
     [Fact]
-    public void An_in_app_price_waits_for_the_store_and_a_text_price_hides_the_amount()
+    public void An_in_app_price_waits_for_the_store_then_shows_its_price_text_and_a_text_price_hides_the_amount()
     {
         PriceElement price = Element(out _);
         price.MainText = price.SceneObject.CreateChild("text").AddComponent<Localizer>();
         price.Setup(new PriceInfo { InAppPrice = "hc_pack" }, 1);
         Assert.Equal((PriceElement.InAppState, "shop_iap_not_initialized"), (price.Mode!.CurrentState, price.MainText.Id));
+
+        _store.Ready = true;
+        _store.StoreControllerInitialized.SignalFinished();
+        Assert.Equal(("{0}", "$4.99"), (price.MainText.Id, price.MainText.FormatParameters?.Single()));
 
         price.Setup("shop_sold_out", []);
         Assert.Equal((PriceElement.TextState, false), (price.Mode.CurrentState, price.AmountDisplayer!.SceneObject.ActiveSelf));
@@ -171,7 +178,7 @@ public sealed class PriceElementTests : IDisposable
         price.Wallet = _wallet;
         price.SkipAdTickets = _tickets;
         price.SpendMotionService = _service;
-        price.Store = new InAppPurchaseManager();
+        price.Store = _store;
         price.Mode = root.AddComponent<StateSwitch>();
         foreach (string state in new[] { "inApp", "currency", "free", "text", "ad", "skipAdTicket" })
         {
@@ -191,5 +198,27 @@ public sealed class PriceElementTests : IDisposable
         Motion motion = root.CreateChild(name).AddComponent<Motion>();
         motion.AddStep(DelayStep.Of(1f));
         return motion;
+    }
+
+    private sealed class Store : IInAppPurchaseManager
+    {
+        public event Action<StoreProduct?, OrderInfo>? PurchaseValidated
+        {
+            add { }
+            remove { }
+        }
+
+        public bool Ready { get; set; }
+
+        public bool IsInitialized => Ready;
+
+        public CallbackHandler StoreControllerInitialized { get; } = new(clearOnFinished: false, onMainThread: false);
+
+        public void Initialize(IReadOnlyList<string>? productIds) => throw new NotSupportedException();
+
+        public StoreProduct? GetProduct(string id) => Ready ? new StoreProduct(id, "$4.99") : null;
+
+        public void BuyItem(string shopItemId, string iapId, string purchaseUrl, Action<GrantedItemPackInfo>? onOk,
+            Action? onFail) => throw new NotSupportedException();
     }
 }
