@@ -1,5 +1,4 @@
 using Content.Model;
-using Economy;
 using Economy.Shop;
 using Engine.Hosting;
 using Engine.Objects;
