@@ -10,6 +10,7 @@ public sealed class GameServerCommandLine
     public const string ClaimsBench = "claims";
     public const string MatchmakingBench = "matchmaking";
     public const string LeaguesBench = "leagues";
+    public const string ReceiptsBench = "receipts";
 
     private static readonly string[] CrashPoints =
         [.. Rewards.RewardHandlers.CrashPoints, .. FortuneWheel.FortuneWheelHandlers.CrashPoints];
@@ -96,9 +97,12 @@ public sealed class GameServerCommandLine
         + "real players against pings, in turn over one loopback connection; prints \"leagues: 10000 players; 2000 league "
         + "requests, mean X µs; 2000 pings, mean Y µs; ratio R (target ≤ 5: ok or over); of medians M; whole groups "
         + "K; the end of N players T ms\" (the week's end for all of them, not judged); exit code 1 when a reply lacked the "
-        + "whole group or the end missed a player",
-        text => (text is ClaimsBench or MatchmakingBench or LeaguesBench, text),
-        text => $"--bench knows only {ClaimsBench}, {MatchmakingBench} and {LeaguesBench}, not '{text}'");
+        + "whole group or the end missed a player. receipts: 1,000 paid store receipts of the HC pack verified one by "
+        + "one in turn with 1,000 pack claims over one loopback connection; prints \"receipts: 1000 verifies, mean X "
+        + "µs; 1000 claims, mean Y µs; ratio R (target ≤ 2); of medians M; granted G\"; exit code 1 when a receipt was "
+        + "not granted",
+        text => (text is ClaimsBench or MatchmakingBench or LeaguesBench or ReceiptsBench, text),
+        text => $"--bench knows only {ClaimsBench}, {MatchmakingBench}, {LeaguesBench} and {ReceiptsBench}, not '{text}'");
 
     private readonly Option<int?> _pooled = Positive("--pooled", "N",
         "with --bench matchmaking: the number of pooled duels");

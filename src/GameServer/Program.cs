@@ -27,6 +27,11 @@ public static class Program
             return await Rewards.ClaimsBench.RunAsync(Console.Out).ConfigureAwait(false);
         }
 
+        if (bench is { Name: GameServerCommandLine.ReceiptsBench })
+        {
+            return await Purchasing.ReceiptsBench.RunAsync(Console.Out).ConfigureAwait(false);
+        }
+
         if (bench is { Name: GameServerCommandLine.LeaguesBench })
         {
             return await Leagues.LeaguesBench.RunAsync(Console.Out).ConfigureAwait(false);

@@ -43,7 +43,7 @@ public sealed class InAppPurchases
                 created_ms INTEGER NOT NULL,
                 closed_ms INTEGER
             );
-            CREATE INDEX IF NOT EXISTS iap_intents_open ON iap_intents (player_id, product_id, closed_ms);
+            CREATE INDEX IF NOT EXISTS iap_intents_open ON iap_intents (player_id, product_id) WHERE closed_ms IS NULL;
             CREATE TABLE IF NOT EXISTS iap_transactions (
                 transaction_id TEXT PRIMARY KEY,
                 player_id INTEGER NOT NULL,
@@ -52,7 +52,7 @@ public sealed class InAppPurchases
                 intent_id INTEGER NOT NULL,
                 pack_id INTEGER NOT NULL,
                 verified_ms INTEGER NOT NULL
-            )
+            ) WITHOUT ROWID
             """);
     }
 
@@ -106,15 +106,12 @@ public sealed class InAppPurchases
             return Refused(playerId, product, $"the receipt is for \"{receipt.ProductId}\"");
         }
 
-        Journal(string.Create(CultureInfo.InvariantCulture,
-            $"in-app verify: player {playerId} \"{product}\" transaction {receipt.TransactionId}, client price " +
-            $"{request.Price} {request.Currency} (journalled only)"));
         if (_database.Sql.Row(null, "SELECT player_id, pack_id FROM iap_transactions WHERE transaction_id = $t",
                 r => ((long Player, long Pack)?)(r.GetInt64(0), r.GetInt64(1)), ("$t", receipt.TransactionId))
             is var (owner, packId))
         {
             return owner == playerId && _shop.Packs.PackOf(playerId, packId) is { } stored
-                ? new VerifiedReceipt(Reply(product, stored), null)
+                ? Settled(playerId, request, receipt, stored, null)
                 : Refused(playerId, product, $"transaction {receipt.TransactionId} was settled for another player");
         }
 
@@ -132,12 +129,13 @@ public sealed class InAppPurchases
             return Refused(playerId, product, $"the item \"{itemId}\" is no longer sold as it");
         }
 
-        return Grant(playerId, product, item, intentId, receipt.TransactionId, now);
+        return Grant(playerId, request, receipt, item, intentId, now);
     }
 
-    private VerifiedReceipt Grant(long playerId, string product, CatalogueItem item, long intentId, string transaction,
-        DateTimeOffset now)
+    private VerifiedReceipt Grant(long playerId, VerifyReceiptRequest request, StoreReceipt receipt, CatalogueItem item,
+        long intentId, DateTimeOffset now)
     {
+        string product = receipt.ProductId;
         // A paid unit is honoured even when the offer ended or sold out since the intent: the money is taken.
         ItemPackInfo content = item.Reward.Clone();
         if (item.FirstTimeBonus is { } bonus && !_shop.Bought(playerId).ContainsKey(item.Id))
@@ -163,18 +161,24 @@ public sealed class InAppPurchases
         _database.Execute(written, """
             INSERT INTO iap_transactions (transaction_id, player_id, item_id, product_id, intent_id, pack_id, verified_ms)
             VALUES ($t, $id, $item, $product, $intent, $pack, $now)
-            """, playerId, ("$t", transaction), ("$item", item.Id), ("$product", product), ("$intent", intentId),
+            """, playerId, ("$t", receipt.TransactionId), ("$item", item.Id), ("$product", product), ("$intent", intentId),
             ("$pack", pack.Id), ("$now", ms));
         written.Commit();
-        return new VerifiedReceipt(Reply(product, pack), item);
+        return Settled(playerId, request, receipt, pack, item);
     }
 
-    private static VerifyReceiptReply Reply(string product, GrantedItemPackInfo pack)
+    // One journal line a settled receipt, the client's price in it: it is never used.
+    private VerifiedReceipt Settled(long playerId, VerifyReceiptRequest request, StoreReceipt receipt,
+        GrantedItemPackInfo pack, CatalogueItem? granted)
     {
+        Journal(string.Create(CultureInfo.InvariantCulture,
+            $"in-app verify: player {playerId} \"{receipt.ProductId}\" transaction {receipt.TransactionId} " +
+            $"{(granted is null ? "answered again with" : "granted")} pack {pack.Id}; client price {request.Price} " +
+            $"{request.Currency} (journalled only)"));
         var reply = new VerifyReceiptReply();
-        reply.InAppsIds.Add(product);
+        reply.InAppsIds.Add(receipt.ProductId);
         reply.Rewards.Add(pack);
-        return reply;
+        return new VerifiedReceipt(reply, granted);
     }
 
     private VerifiedReceipt Refused(long playerId, string product, string why)

@@ -13,6 +13,7 @@ namespace GameServer.Shop;
 public sealed class PlayerShop
 {
     private readonly SqliteConnection _connection;
+    private readonly SqlStatements _sql;
 
     public PlayerShop(ServerDatabase database, ShopCatalogue catalogue, PackGranter packs)
     {
@@ -20,6 +21,7 @@ public sealed class PlayerShop
         Catalogue = catalogue ?? throw new ArgumentNullException(nameof(catalogue));
         Packs = packs ?? throw new ArgumentNullException(nameof(packs));
         _connection = database.Connection;
+        _sql = database.Sql;
         database.Execute("""
             CREATE TABLE IF NOT EXISTS shop_purchases (
                 player_id INTEGER NOT NULL,
@@ -241,19 +243,11 @@ public sealed class PlayerShop
     }
 
     /// <summary>Counts the units inside the caller's transaction.</summary>
-    internal void Count(SqliteTransaction transaction, long playerId, string itemId, int units)
-    {
-        using SqliteCommand command = _connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = """
+    internal void Count(SqliteTransaction transaction, long playerId, string itemId, int units) =>
+        _sql.Execute(transaction, """
             INSERT INTO shop_purchases (player_id, item_id, units) VALUES ($player, $item, $units)
             ON CONFLICT (player_id, item_id) DO UPDATE SET units = units + excluded.units
-            """;
-        command.Parameters.AddWithValue("$player", playerId);
-        command.Parameters.AddWithValue("$item", itemId);
-        command.Parameters.AddWithValue("$units", units);
-        command.ExecuteNonQuery();
-    }
+            """, ("$player", playerId), ("$item", itemId), ("$units", units));
 
     /// <summary>The <c>expires_in</c> of an item that never ends: a century, past any timer the shop shows.</summary>
     public const long NeverEndsSeconds = 100L * 365 * 24 * 3600;

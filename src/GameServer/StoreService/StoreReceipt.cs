@@ -54,7 +54,7 @@ public sealed record StoreReceipt(string TransactionId, string ProductId, decima
             return null;
         }
 
-        if (dot <= 0 || !publicKey.VerifyData(payload, signature, HashAlgorithmName.SHA256))
+        if (dot <= 0 || !publicKey.VerifyHash(SHA256.HashData(payload), signature))
         {
             return null;
         }
@@ -67,25 +67,32 @@ public sealed record StoreReceipt(string TransactionId, string ProductId, decima
     {
         try
         {
-            if (JToken.Parse(Encoding.UTF8.GetString(payload)) is not JObject body ||
-                !decimal.TryParse((string?)body["price"], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture,
+            using var document = System.Text.Json.JsonDocument.Parse(payload);
+            System.Text.Json.JsonElement body = document.RootElement;
+            if (body.ValueKind != System.Text.Json.JsonValueKind.Object ||
+                !decimal.TryParse(Text(body, "price"), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture,
                     out decimal price) ||
-                body["time"] is not JValue { Type: JTokenType.Integer } time)
+                !body.TryGetProperty("time", out System.Text.Json.JsonElement time) ||
+                time.ValueKind != System.Text.Json.JsonValueKind.Number || !time.TryGetInt64(out long timeMs))
             {
                 return null;
             }
 
-            return Required(body, "transactionId") is { } transaction && Required(body, "productId") is { } product &&
-                Required(body, "currency") is { } currency && Required(body, "account") is { } account
-                ? new StoreReceipt(transaction, product, price, currency, account, (long)time)
+            return Text(body, "transactionId") is { Length: > 0 } transaction &&
+                Text(body, "productId") is { Length: > 0 } product && Text(body, "currency") is { Length: > 0 } currency &&
+                Text(body, "account") is { Length: > 0 } account
+                ? new StoreReceipt(transaction, product, price, currency, account, timeMs)
                 : null;
         }
-        catch (Exception exception) when (exception is JsonException or DecoderFallbackException)
+        catch (System.Text.Json.JsonException)
         {
             return null;
         }
     }
 
-    private static string? Required(JObject body, string name) =>
-        body[name] is JValue { Type: JTokenType.String, Value: string { Length: > 0 } value } ? value : null;
+    private static string? Text(System.Text.Json.JsonElement body, string name) =>
+        body.TryGetProperty(name, out System.Text.Json.JsonElement value) &&
+        value.ValueKind == System.Text.Json.JsonValueKind.String
+            ? value.GetString()
+            : null;
 }
