@@ -168,7 +168,7 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(PlayerRankingEntryView.TemplatePath, PlayerRankingEntryView.Build);
         BuiltInResources.RegisterTemplate(RankingRewardView.TemplatePath, RankingRewardView.Build);
         BuiltInResources.RegisterTemplate(Social.Inbox.InboxWindow.TemplatePath, Social.Inbox.InboxWindow.Build);
-        global::Features.Clubs.ClubScreenTemplates.RegisterAll();
+        global::Clubs.Ui.ClubScreenTemplates.RegisterAll();
         BuiltInResources.RegisterTemplate(Economy.Rewards.BoosterRewardView.TemplatePath,
             Economy.Rewards.BoosterRewardView.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.BoosterShopSlot.TemplatePath, Lobby.Shop.BoosterShopSlot.Build);

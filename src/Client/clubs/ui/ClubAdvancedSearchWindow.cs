@@ -6,7 +6,7 @@ using Ui.Framework;
 using Ui.Kit;
 using Ui.Widgets;
 
-namespace Features.Clubs;
+namespace Clubs.Ui;
 
 /// <summary>All three search filters at once: name, country and the minimum of required trophies.</summary>
 [Spawnable(TemplatePath)]

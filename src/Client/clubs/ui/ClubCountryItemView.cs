@@ -7,7 +7,7 @@ using Lobby;
 using Ui.Framework;
 using Ui.Kit;
 
-namespace Features.Clubs;
+namespace Clubs.Ui;
 
 /// <summary>One country choice of a dropdown: its flag and name; the empty entry shows "any country".</summary>
 [Spawnable(TemplatePath)]

@@ -8,7 +8,7 @@ using Ui.Framework;
 using Ui.Kit;
 using Ui.Motion;
 
-namespace Features.Clubs;
+namespace Clubs.Ui;
 
 /// <summary>One emblem of the emblem grid: its icon, the selection ring and the mark of a new emblem.</summary>
 [Spawnable(TemplatePath)]

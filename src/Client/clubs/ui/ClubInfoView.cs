@@ -9,7 +9,7 @@ using Ui.Kit;
 using Ui.Motion;
 using Ui.Widgets;
 
-namespace Features.Clubs;
+namespace Clubs.Ui;
 
 /// <summary>
 /// A club's card: name, description, emblem, flag, trophies, members, requirement, status, leader and the details

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets;
+using Features.Clubs;
 using Engine.Objects;
 using Engine.UI;
 using Lobby;
@@ -8,7 +9,7 @@ using Ui.Framework;
 using Ui.Kit;
 using Ui.Motion;
 
-namespace Features.Clubs;
+namespace Clubs.Ui;
 
 /// <summary>One club in full over the screens: its card, its members by place, and the join controls.</summary>
 [Spawnable(TemplatePath)]
@@ -33,7 +34,7 @@ public sealed class ClubInfoWindow : ClubWindow
 
     public Button? RequestButton { get; set; }
 
-    public Ui.Widgets.Timer? Cooldown { get; set; }
+    public global::Ui.Widgets.Timer? Cooldown { get; set; }
 
     public StateSwitch? ReportVisible { get; set; }
 
@@ -69,7 +70,7 @@ public sealed class ClubInfoWindow : ClubWindow
         window.Members = members;
         window.MemberTemplate = UiTemplateParts.HiddenTemplate<ClubMemberView>(root, "Member", ClubMemberView.Build);
         LookForClubInfoView.JoinRow(c, -size.Y / 2 + 160, out Button join, out Button request,
-            out Ui.Widgets.Timer cooldown, out StateSwitch state);
+            out global::Ui.Widgets.Timer cooldown, out StateSwitch state);
         (window.JoinButton, window.RequestButton, window.Cooldown, window.RequestState) = (join, request, cooldown, state);
         window.ReportButton = ClubParts.Button(c, "ReportButton", "club_report", UiKit.Palette.Danger,
             new Vector2(200, 70), new Vector2(-130, 60), new Vector2(1f, 0f));

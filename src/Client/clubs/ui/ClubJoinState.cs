@@ -1,4 +1,4 @@
-namespace Features.Clubs;
+namespace Clubs.Ui;
 
 /// <summary>
 /// The join controls a club card or club window shows: one of seven state names, the first rule that holds.

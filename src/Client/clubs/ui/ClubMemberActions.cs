@@ -1,6 +1,6 @@
 using Content.Model;
 
-namespace Features.Clubs;
+namespace Clubs.Ui;
 
 /// <summary>
 /// What the player may do to a member's row: the four role actions and whether the row's panel opens at all.

@@ -8,7 +8,7 @@ using Ui.Framework;
 using Ui.Kit;
 using Ui.Widgets;
 
-namespace Features.Clubs;
+namespace Clubs.Ui;
 
 /// <summary>The club's members by place: the best in fixed rows, the others in a list, the player's own row.</summary>
 [Spawnable(TemplatePath)]

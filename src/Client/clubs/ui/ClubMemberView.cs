@@ -8,7 +8,7 @@ using Ui.Kit;
 using Ui.Motion;
 using Ui.Widgets;
 
-namespace Features.Clubs;
+namespace Clubs.Ui;
 
 /// <summary>One member's row: the player, the role badge, the place and the medal of places 1 to 3.</summary>
 [Spawnable(TemplatePath)]

@@ -9,7 +9,7 @@ using Ui.Kit;
 using Ui.Motion;
 using Ui.Widgets;
 
-namespace Features.Clubs;
+namespace Clubs.Ui;
 
 /// <summary>Creating or editing a club: name, description, country, status, emblem and required trophies.</summary>
 [Spawnable(TemplatePath)]

@@ -12,7 +12,7 @@ using Ui.Toolkit;
 using Ui.Toolkit.StateSwitches;
 using Ui.Widgets;
 
-namespace Features.Clubs;
+namespace Clubs.Ui;
 
 /// <summary>Building blocks of the club screens' templates.</summary>
 public static class ClubParts
@@ -213,12 +213,12 @@ public static class ClubParts
     }
 
     /// <summary>A countdown label.</summary>
-    public static Ui.Widgets.Timer Timer(SceneObject parent, string name, Vector2 box, Vector2 position,
+    public static global::Ui.Widgets.Timer Timer(SceneObject parent, string name, Vector2 box, Vector2 position,
         Vector2? anchor = null)
     {
         TextLabel label = ProfileParts.Text(parent, name, "", UiKit.TextSize.Body, box, position, anchor,
             color: UiKit.Palette.Accent, style: FontStyles.Bold);
-        var timer = label.SceneObject.AddComponent<Ui.Widgets.Timer>();
+        var timer = label.SceneObject.AddComponent<global::Ui.Widgets.Timer>();
         timer.Label = label;
         timer.TimeSyncMode = TimeSyncMode.ServerTime;
         timer.TimeFormat = TimeFormat.ShowSeconds;

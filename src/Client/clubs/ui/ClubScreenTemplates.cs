@@ -1,6 +1,6 @@
 using Assets;
 
-namespace Features.Clubs;
+namespace Clubs.Ui;
 
 /// <summary>The club screens' templates, built in code and handed to the built-in resources.</summary>
 public static class ClubScreenTemplates

@@ -5,7 +5,7 @@ using Engine.UI;
 using Ui.Kit;
 using Ui.Motion;
 
-namespace Features.Clubs;
+namespace Clubs.Ui;
 
 /// <summary>One search result: the club's card and, under it, the join controls of the join state.</summary>
 [Spawnable(TemplatePath)]
@@ -26,7 +26,7 @@ public sealed class LookForClubInfoView : Component
     /// <summary>"on" when the window offers creation.</summary>
     public StateSwitch? DuringClubCreation { get; set; }
 
-    public Ui.Widgets.Timer? Cooldown { get; set; }
+    public global::Ui.Widgets.Timer? Cooldown { get; set; }
 
     public static void Build(SceneObject root)
     {
@@ -37,7 +37,7 @@ public sealed class LookForClubInfoView : Component
         RectTransform card = ClubParts.Child(root, "Club", new Vector2(ClubInfoView.Width,
             ClubInfoView.Height), new Vector2(0, Height / 2 - ClubInfoView.Height / 2));
         view.Club = ClubInfoView.Build(card.SceneObject, new Vector2(ClubInfoView.Width, ClubInfoView.Height), false);
-        JoinRow(root, -Height / 2 + 50, out Button join, out Button request, out Ui.Widgets.Timer cooldown,
+        JoinRow(root, -Height / 2 + 50, out Button join, out Button request, out global::Ui.Widgets.Timer cooldown,
             out StateSwitch state);
         (view.JoinButton, view.RequestButton, view.Cooldown, view.RequestState) = (join, request, cooldown, state);
         view.DuringClubCreation = ClubParts.Names(root, "DuringClubCreation", ("on", null), ("off", null));
@@ -48,7 +48,7 @@ public sealed class LookForClubInfoView : Component
     /// that explain why neither is offered.
     /// </summary>
     public static void JoinRow(SceneObject root, float y, out Button join, out Button request,
-        out Ui.Widgets.Timer cooldown, out StateSwitch state)
+        out global::Ui.Widgets.Timer cooldown, out StateSwitch state)
     {
         ArgumentNullException.ThrowIfNull(root);
         join = ClubParts.Button(root, "JoinButton", "club_join", UiKit.Palette.Primary, new Vector2(360, 90),

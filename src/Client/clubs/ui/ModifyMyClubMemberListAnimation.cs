@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.UI;
 using QEL.ViewContainers;
 
-namespace Features.Clubs;
+namespace Clubs.Ui;
 
 /// <summary>
 /// A reorder of a club list that plays only after <see cref="Prepare(ViewContainer)"/> and waits for its fire,

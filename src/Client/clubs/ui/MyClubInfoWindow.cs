@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets;
+using Features.Clubs;
 using Engine.Objects;
 using Engine.UI;
 using Lobby;
@@ -7,7 +8,7 @@ using Ui.Framework;
 using Ui.Kit;
 using Ui.Motion;
 
-namespace Features.Clubs;
+namespace Clubs.Ui;
 
 /// <summary>
 /// The player's club: its card, the best members and the player's own row, and the buttons to edit the club, look

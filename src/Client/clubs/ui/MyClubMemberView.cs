@@ -7,7 +7,7 @@ using Ui.Framework;
 using Ui.Kit;
 using Ui.Motion;
 
-namespace Features.Clubs;
+namespace Clubs.Ui;
 
 /// <summary>A member's row in the members window: the member row and a modify panel with the four role actions.</summary>
 [Spawnable(TemplatePath)]

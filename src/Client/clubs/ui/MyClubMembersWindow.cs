@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets;
+using Features.Clubs;
 using Engine.Objects;
 using Engine.UI;
 using Lobby;
@@ -9,7 +10,7 @@ using Ui.Kit;
 using Ui.Motion;
 using Ui.Widgets;
 
-namespace Features.Clubs;
+namespace Clubs.Ui;
 
 /// <summary>
 /// The members of the player's club: the pending join requests for roles that may resolve them, then the members

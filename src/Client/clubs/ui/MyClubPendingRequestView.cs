@@ -7,7 +7,7 @@ using Ui.Framework;
 using Ui.Kit;
 using Ui.Motion;
 
-namespace Features.Clubs;
+namespace Clubs.Ui;
 
 /// <summary>One join request: the applicant and the approve and decline buttons while it can be acted on.</summary>
 [Spawnable(TemplatePath)]

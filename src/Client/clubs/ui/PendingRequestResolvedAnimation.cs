@@ -1,7 +1,7 @@
 using Engine.Objects;
 using QEL.ViewContainers;
 
-namespace Features.Clubs;
+namespace Clubs.Ui;
 
 /// <summary>
 /// A resolved join request in two phases: the request row leaves (its list shrinking), then the member list takes

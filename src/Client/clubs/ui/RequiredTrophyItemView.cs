@@ -6,7 +6,7 @@ using Ui.Framework;
 using Ui.Kit;
 using Ui.Widgets;
 
-namespace Features.Clubs;
+namespace Clubs.Ui;
 
 /// <summary>One required-trophies choice of a dropdown.</summary>
 [Spawnable(TemplatePath)]

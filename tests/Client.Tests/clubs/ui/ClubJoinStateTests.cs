@@ -1,4 +1,4 @@
-using Features.Clubs;
+using Clubs.Ui;
 
 namespace Client.Tests.Clubs.Ui;
 

@@ -1,5 +1,5 @@
 using Content.Model;
-using Features.Clubs;
+using Clubs.Ui;
 
 namespace Client.Tests.Clubs.Ui;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Client.Tests.Ui.Toolkit;
 using Engine.UI;
-using Features.Clubs;
+using Clubs.Ui;
 using QEL.ViewContainers;
 
 namespace Client.Tests.Clubs.Ui;
