@@ -39,6 +39,9 @@ public sealed class InputField : Selectable, IPointerClickHandler
     /// <summary>Raised with the text when Enter ends the edit, before <see cref="OnEndEdit"/>.</summary>
     public InputFieldEvent OnSubmit { get; } = new();
 
+    /// <summary>Raised when the field takes the focus (its edit begins).</summary>
+    public UiEvent OnFocused { get; } = new();
+
     /// <summary>The per-character check; none accepts every printable character.</summary>
     public OnValidateInput? OnValidateInput { get; set; }
 
@@ -103,9 +106,14 @@ public sealed class InputField : Selectable, IPointerClickHandler
             other.DeactivateInputField();
         }
 
+        bool wasFocused = IsFocused;
         Runtime.Ui.FocusedInput = this;
         IsFocused = true;
         CaretPosition = _text.Length;
+        if (!wasFocused)
+        {
+            OnFocused.Invoke();
+        }
     }
 
     public void DeactivateInputField()

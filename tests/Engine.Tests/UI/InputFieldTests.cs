@@ -38,13 +38,18 @@ public class InputFieldTests
         using (ui)
         {
             var ended = new List<string>();
+            var focused = new List<string>();
             upper.OnEndEdit.AddListener(ended.Add);
+            upper.OnFocused.AddListener(() => focused.Add("upper"));
+            lower.OnFocused.AddListener(() => focused.Add("lower"));
             ui.Input.Type("lost");
             ui.Host.Step();
             Assert.Equal("", upper.Text);
 
             ui.Tap(Upper);
+            ui.Tap(Upper);
             Assert.True(upper.IsFocused);
+            Assert.Equal(["upper"], focused);
             ui.Input.Type("ab");
             ui.Host.Step();
             ui.Input.PressKey(InputKey.Left);
@@ -59,6 +64,7 @@ public class InputFieldTests
             Assert.True(lower.IsFocused);
             Assert.Same(lower, ui.Ui.FocusedInput);
             Assert.Equal(["aXb"], ended);
+            Assert.Equal(["upper", "lower"], focused);
             ui.Input.Type("z");
             ui.Host.Step();
             Assert.Equal("aXb", upper.Text);
