@@ -274,7 +274,11 @@ public sealed partial class GameServerHost : IAsyncDisposable
         lap.Mark("handlers");
         _dispatcher = new FrameDispatcher(Handlers, Faults, Journal, Gate);
         Routes.Hides = Gate.HidesRoute;
-        Translations = new TranslationService(options.TranslationsDirectory, options.TranslationGameId);
+        Translations = new TranslationService(options.TranslationsDirectory, options.TranslationGameId)
+        {
+            Next = new TranslationService(Path.Combine(options.TranslationsDirectory, AdsTranslationGameId),
+                AdsTranslationGameId),
+        };
         Translations.MapRoutes(Routes);
         DevRegistry.DevServerRegistry.MapRoutes(Routes, () => Port);
         WebStore.MapRoute(Routes, Game, id => Players.Find(id) is not null, TellPlayer);
@@ -314,6 +318,9 @@ public sealed partial class GameServerHost : IAsyncDisposable
     }
 
     public int Port { get; private set; }
+
+    /// <summary>The game id of the consent dialog's texts, in the translations folder's own subfolder.</summary>
+    public const string AdsTranslationGameId = "gt-ads";
 
     /// <summary>The server's one time, which every reply and schedule reads.</summary>
     public ServerClock Clock { get; private set; } = null!;

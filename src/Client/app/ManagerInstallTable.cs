@@ -92,6 +92,8 @@ public static class ManagerInstallTable
         LateInstallRow.ByFlag<IFontsManager, DynamicFontsManager, FontsManager>(Feature.UseDynamicFontsForAll),
         LateInstallRow.ByFlag<Social.Leagues.ILeaguesManager, Social.Leagues.LeaguesManager, Social.Leagues.NullLeaguesManager>(
             Feature.EnableLeagues),
+        LateInstallRow.ByFlag<Economy.Ads.IAppLovinManager, Economy.Ads.AppLovinManager, Economy.Ads.EmptyAppLovinManager>(
+            Feature.EnableAds),
         LateInstallRow.ByFlag<Vanity.IVanityManager, Vanity.VanityManager, Vanity.NullVanityManager>(
             Feature.EnableVanity),
         LateInstallRow.ByFlag<VanityScope.IVanityScopeManager, VanityScope.VanityScopeManager,

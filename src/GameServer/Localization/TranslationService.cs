@@ -29,6 +29,9 @@ public sealed partial class TranslationService(string folder, string gameId)
 
     public string GameId { get; } = gameId;
 
+    /// <summary>The service of another game id under the same routes (the consent dialog's "gt-ads").</summary>
+    public TranslationService? Next { get; init; }
+
     public static bool IsLanguageCode(string code) => LanguageCode().IsMatch(code);
 
     public void MapRoutes(HttpRouter routes)
@@ -92,7 +95,7 @@ public sealed partial class TranslationService(string folder, string gameId)
         string[] segments = path[Prefix.Length..].Split('/').Select(Uri.UnescapeDataString).ToArray();
         if (segments.Length < 2 || segments[1] != GameId)
         {
-            return HttpAnswer.NotFound();
+            return Next?.Answer(path) ?? HttpAnswer.NotFound();
         }
 
         return segments switch

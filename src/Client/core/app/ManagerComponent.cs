@@ -74,6 +74,15 @@ public abstract class ManagerComponent : SerializedComponentSubscriptionsContain
     public void RegisterScopedService<T>()
         where T : class, new() => RegisterScopedService(new T());
 
+    /// <summary>
+    /// A manager or service bound in the container this manager lives in, resolved when asked (managers created
+    /// after login included); none outside a game.
+    /// </summary>
+    protected T? Resolve<T>()
+        where T : class => Game.Instance is not null && _container.Ref is { } container
+            ? container.TryResolve(typeof(T)) as T
+            : null;
+
     protected virtual Task OnDependenciesResolvedInternal(PlayerStateReply playerStateReply,
         ContentModel contentModel, CancellationToken cancellationToken) => Task.CompletedTask;
 

@@ -1,11 +1,12 @@
 using Assets.Code;
+using Assets.Code.Managers;
+using Content;
 using Content.Model;
 using Core.Reactive;
 using Economy.Shop;
 using Features.Logs;
 using Features.Manager;
 using Net;
-using Ui.Framework;
 using Ui.Widgets;
 
 namespace Economy.Ads;
@@ -18,43 +19,63 @@ public enum ShowRewardResult
     RewardNotGiven = 2,
 }
 
-/// <summary>One advert placement: the views it has left today.</summary>
-public sealed class AdPlacementState
+/// <summary>One advert placement of the content: the views the server still allows today.</summary>
+public sealed class AdPlacementState : UpdatableState<AdPlacementState>
 {
-    public AdPlacementState(string id, int limit)
+    private readonly UpdatableField<int> _limit;
+
+    public AdPlacementState(AdPlacementModel model)
     {
-        Id = id;
-        Limit = new UpdatableField<int>(limit);
+        Model = model ?? throw new ArgumentNullException(nameof(model));
+        _limit = new UpdatableField<int>(0, this);
     }
 
-    public string Id { get; }
+    public AdPlacementModel Model { get; }
 
-    public UpdatableField<int> Limit { get; }
+    public string Id => Model.Id ?? "";
+
+    public IUpdatableField<int> Limit => _limit;
+
+    /// <summary>Sets the views left; the field's observers, then the state's, hear of a change only.</summary>
+    public void UpdateLimit(int newLimit)
+    {
+        if (_limit.Value != newLimit)
+        {
+            // The field's change reaches this state as its child's.
+            _limit.Value = newLimit;
+        }
+    }
+
+    public void Use() => UpdateLimit(_limit.Value - 1);
 }
 
 /// <summary>The rewarded adverts: the placements' views left and the showing of one.</summary>
 public interface IAdsManager : IManager
 {
-    /// <summary>By placement id, from the login state and the limit-reset notifications.</summary>
+    /// <summary>The content's placements by id, with the login's and the limit resets' views.</summary>
     IReadOnlyDictionary<string, AdPlacementState> Placements { get; }
 
     /// <summary>
     /// <see cref="ShowRewardResult.OutOfLimit"/> at once when the placement has no views left; otherwise, after any
-    /// running spend animation, pays with a skip-advert ticket or tells the server the advert started and shows it:
-    /// watched to the end is <see cref="ShowRewardResult.Ok"/> and uses one view.
+    /// running spend animation, pays with skip-ad tickets or tells the server the advert started and has the ad
+    /// mediation show it: rewarded before it closed is <see cref="ShowRewardResult.Ok"/> and uses one view.
     /// </summary>
     Task<ShowRewardResult> ShowRewardedAd(string placementId, CancellationToken cancellationToken = default);
 }
 
 /// <summary>
-/// The desktop's advert layer: no mediation service, so an advert is <see cref="RewardedAdvertWindow"/>, a short
-/// countdown the player may close early.
+/// The advert placements and the one road every feature takes to an advert; the ad mediation manager behind it
+/// is the empty one while adverts are off, so every advert then fails.
 /// </summary>
 public sealed class AdsManager : ManagerComponent, IAdsManager
 {
     private readonly Dictionary<string, AdPlacementState> _placements = new(StringComparer.Ordinal);
+    private ManagerInstance<IAppLovinManager> _mediation;
     private ManagerInstance<ConnectionManager> _connection;
-    private ManagerInstance<IWindowManager> _windows;
+    private ManagerInstance<IPopupManager> _popups;
+    private ManagerInstance<IFeatureManager> _features;
+    private ManagerInstance<ContentManager> _content;
+    private DIInstance<Startup.IWallet> _wallet;
 
     public AdsManager()
     {
@@ -63,12 +84,16 @@ public sealed class AdsManager : ManagerComponent, IAdsManager
         {
             AdPlacementId = placement,
         });
-        ShowAdvert = ShowAdvertWindow;
+        Mediation = () => _mediation.Ref;
+        Popups = () => _popups.Ref;
         SpendMotions = () => Assets.Code.ServicesUtility.GetScopedService<ISpendMotionService>();
-        SkipTickets = () => Assets.Code.ServicesUtility.GetScopedService<SkipAdTicketService>();
+        SkipTickets = () => Tickets;
     }
 
     public IReadOnlyDictionary<string, AdPlacementState> Placements => _placements;
+
+    /// <summary>The skip-ad tickets this manager registers for every feature that shows their price.</summary>
+    public SkipAdTicketService? Tickets { get; private set; }
 
     /// <summary>The game's connection unless a test sets its own.</summary>
     public Func<ConnectionManager?> Connection { get; set; }
@@ -77,20 +102,35 @@ public sealed class AdsManager : ManagerComponent, IAdsManager
     /// </summary>
     public Action<string> Report { get; set; }
 
-    /// <summary>Shows the advert: true when it was watched to the end.</summary>
-    public Func<string, CancellationToken, Task<bool>> ShowAdvert { get; set; }
+    public Func<IAppLovinManager?> Mediation { get; set; }
+
+    public Func<IPopupManager?> Popups { get; set; }
 
     public Func<ISpendMotionService?> SpendMotions { get; set; }
 
     public Func<SkipAdTicketService?> SkipTickets { get; set; }
 
+    public override void RegisterServices()
+    {
+        Tickets = new SkipAdTicketService(() => _content.Ref?.Content,
+            () => _features.Ref?.IsEnabled(Feature.EnableSkipAdTickets) == true, () => _wallet.Ref);
+        RegisterScopedService(Tickets);
+        RegisterScopedService<ISkipAdTicketPrices>(Tickets);
+    }
+
     public override void ProcessLoginReply(PlayerStateReply playerStateReply, ContentModel contentModel)
     {
         ArgumentNullException.ThrowIfNull(playerStateReply);
-        _placements.Clear();
+        base.ProcessLoginReply(playerStateReply, contentModel);
+        foreach (AdPlacementModel model in contentModel?.AdPlacements?.Values ?? [])
+        {
+            var placement = new AdPlacementState(model);
+            _placements[placement.Id] = placement;
+        }
+
         foreach ((string id, int limit) in playerStateReply.AdPlacementLimits)
         {
-            _placements[id] = new AdPlacementState(id, limit);
+            UpdateLimit(id, limit, "the login");
         }
     }
 
@@ -104,24 +144,17 @@ public sealed class AdsManager : ManagerComponent, IAdsManager
         }
     }
 
-    /// <summary>A placement's views left as the server resets them; a placement not seen before joins.</summary>
+    /// <summary>A placement's views left as the server resets them.</summary>
     public void OnLimitReset(AdLimitResetNotification notification)
     {
         ArgumentNullException.ThrowIfNull(notification);
-        if (_placements.TryGetValue(notification.AdPlacementId, out AdPlacementState? placement))
-        {
-            placement.Limit.Value = notification.Limit;
-        }
-        else
-        {
-            _placements[notification.AdPlacementId] = new AdPlacementState(notification.AdPlacementId,
-                notification.Limit);
-        }
+        UpdateLimit(notification.AdPlacementId, notification.Limit, "a limit reset");
     }
 
     public async Task<ShowRewardResult> ShowRewardedAd(string placementId, CancellationToken cancellationToken = default)
     {
-        if (!_placements.TryGetValue(placementId ?? "", out AdPlacementState? placement) || placement.Limit.Value <= 0)
+        // A placement the content lacks has no views.
+        if (!_placements.TryGetValue(placementId ?? "", out AdPlacementState? placement) || placement.Limit.Value < 1)
         {
             return ShowRewardResult.OutOfLimit;
         }
@@ -133,41 +166,40 @@ public sealed class AdsManager : ManagerComponent, IAdsManager
 
         if (SkipTickets() is { } tickets && tickets.TrySpend(placementId))
         {
-            UseView(placement);
+            placement.Use();
             return ShowRewardResult.Ok;
         }
 
+        // Before the mediation is asked: the server hears of every attempt.
         Report(placementId!);
-        bool watched;
-        try
+        AppLovingRewardedAdShowResult answer = Mediation() is { } mediation
+            ? await mediation.ShowRewardedAd(placementId!)
+            : AppLovingRewardedAdShowResult.SdkNotInitialized;
+        if (answer == AppLovingRewardedAdShowResult.Ok)
         {
-            watched = await ShowAdvert(placementId!, cancellationToken);
-        }
-        catch (Exception exception) when (exception is not OperationCanceledException)
-        {
-            ZIVuzuve.LogError("[Ads] The advert of " + placementId + " failed: " + exception.Message,
-                ErrorSeverity.Medium, LogCategory.Shop, ErrorPossibleOrigin.Client);
-            return ShowRewardResult.RewardNotGiven;
+            placement.Use();
+            return ShowRewardResult.Ok;
         }
 
-        if (!watched)
+        ZIVuzuve.LogError("[AdsManager] Ad not OK, Result: " + answer, ErrorSeverity.Medium, LogCategory.Rewards,
+            ErrorPossibleOrigin.Client);
+        if (answer != AppLovingRewardedAdShowResult.RewardNotGiven)
         {
-            ZIVuzuve.LogError("[Ads] The advert of " + placementId + " was closed before its end: no reward",
-                ErrorSeverity.Low, LogCategory.Shop, ErrorPossibleOrigin.Client);
-            return ShowRewardResult.RewardNotGiven;
+            _ = Popups()?.ShowOk("ad_error_title", "ad_error_text", null, PopupButtonColor.Green);
         }
 
-        UseView(placement);
-        return ShowRewardResult.Ok;
+        return ShowRewardResult.RewardNotGiven;
     }
 
-    private static void UseView(AdPlacementState placement) =>
-        placement.Limit.Value = Math.Max(0, placement.Limit.Value - 1);
-
-    private async Task<bool> ShowAdvertWindow(string placementId, CancellationToken cancellationToken)
+    private void UpdateLimit(string id, int limit, string source)
     {
-        IWindowManager windows = _windows.Ref ?? throw new InvalidOperationException("No window manager");
-        RewardedAdvertWindow window = windows.Push<RewardedAdvertWindow>();
-        return await window.Run(placementId, cancellationToken);
+        if (_placements.TryGetValue(id, out AdPlacementState? placement))
+        {
+            placement.UpdateLimit(limit);
+            return;
+        }
+
+        ZIVuzuve.LogWarning("[AdsManager] " + source + " gives a limit for the placement \"" + id +
+            "\", which the content does not define: skipped");
     }
 }

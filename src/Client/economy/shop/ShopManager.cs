@@ -48,10 +48,6 @@ public sealed class ShopManager : ManagerComponent, IShopManager
     {
         RegisterScopedService<ISpendMotionService>(SpendMotions);
         RegisterScopedService(Signals);
-        var tickets = new SkipAdTicketService(() => _content.Ref?.Content,
-            () => _features.Ref?.IsEnabled(Feature.EnableSkipAdTickets) == true, () => _wallet.Ref);
-        RegisterScopedService(tickets);
-        RegisterScopedService<ISkipAdTicketPrices>(tickets);
         Payment = new PaymentService(() => _wallet.Ref, () => _windows.Ref, SpendMotions, () => _ads.Ref);
         RegisterScopedService(Payment);
         RegisterScopedService<ShopWindowService>(new Lobby.Shop.LobbyShopWindowService(() => _windows.Ref, () => this,

@@ -7,53 +7,157 @@ using Ui.Widgets;
 
 namespace Client.Tests.Ads;
 
+/// <summary>The mediation's answer to each show, and the shows it was asked for.</summary>
+internal sealed class FakeMediation : Features.Manager.BaseManager, IAppLovinManager
+{
+    public AppLovingRewardedAdShowResult Answer { get; set; } = AppLovingRewardedAdShowResult.Ok;
+
+    public List<string> Shown { get; } = [];
+
+    public Task<AppLovingRewardedAdShowResult> ShowRewardedAd(string placementId)
+    {
+        Shown.Add(placementId);
+        return Task.FromResult(Answer);
+    }
+}
+
+/// <summary>A spend animation that plays until the test ends it.</summary>
+internal sealed class HeldMotions : ISpendMotionService
+{
+    public TaskCompletionSource Ended { get; } = new();
+
+    public Task Play(global::Ui.Motion.Motion? motion, CancellationToken ct) => Task.CompletedTask;
+
+    public Task WaitForPlaying(CancellationToken ct) => Ended.Task;
+}
+
+/// <summary>The popups asked for, by title id.</summary>
+internal sealed class FakePopups : Features.Manager.BaseManager, IPopupManager
+{
+    public List<string> Titles { get; } = [];
+
+    public Task<int> Show(PopupState state) => Task.FromResult(0);
+
+    public Task ShowOk(string title, string text, string? okText = null,
+        PopupButtonColor okButtonColor = PopupButtonColor.Green, object[]? titleParameters = null,
+        object[]? textParameters = null, object[]? okTextParameters = null)
+    {
+        Titles.Add(title + "/" + text + "/" + okButtonColor);
+        return Task.CompletedTask;
+    }
+
+    public Task<bool> ShowYesNo(string title, string text, string? yesText = null, string? noText = null,
+        PopupButtonColor yesButtonColor = PopupButtonColor.Green, PopupButtonColor noButtonColor = PopupButtonColor.Red,
+        object[]? titleParameters = null, object[]? textParameters = null, object[]? yesTextParameters = null,
+        object[]? noTextParameters = null) => Task.FromResult(false);
+}
+
 public sealed class AdsManagerTests : IDisposable
 {
+    private static readonly global::Content.Model.ContentModel Content = new()
+    {
+        AdPlacements = new global::Content.Model.AdPlacementsModel
+        {
+            ["skip"] = new() { Id = "skip", SkipPrice = 1 },
+            ["spent"] = new() { Id = "spent" },
+            ["unlisted"] = new() { Id = "unlisted" },
+            ["noskip"] = new() { Id = "noskip" },
+        },
+    };
+
     private readonly HeadlessHost _host = new();
     private readonly AdsManager _ads;
     private readonly List<string> _reported = [];
-    private bool? _watched;
+    private readonly FakeMediation _mediation = new();
+    private readonly FakePopups _popups = new();
 
     public AdsManagerTests()
     {
         _ads = new SceneObject("Ads").AddComponent<AdsManager>();
         _ads.Report = _reported.Add;
-        _ads.ShowAdvert = (_, _) => Task.FromResult(_watched ?? throw new InvalidOperationException("no advert"));
+        _ads.Mediation = () => _mediation;
+        _ads.Popups = () => _popups;
         _ads.SpendMotions = () => null;
         _ads.SkipTickets = () => null;
         var login = new PlayerStateReply();
-        login.AdPlacementLimits["skip"] = 2;
+        login.AdPlacementLimits["skip"] = 1;
         login.AdPlacementLimits["spent"] = 0;
-        _ads.ProcessLoginReply(login, new global::Content.Model.ContentModel());
+        login.AdPlacementLimits["not_in_the_content"] = 4;
+        _ads.ProcessLoginReply(login, Content);
     }
 
     public void Dispose() => _host.Dispose();
 
     [Theory]
-    [InlineData("skip", true, ShowRewardResult.Ok, 1, true)]
-    [InlineData("skip", false, ShowRewardResult.RewardNotGiven, 2, true)]
-    [InlineData("skip", null, ShowRewardResult.RewardNotGiven, 2, true)] // the advert failed
-    [InlineData("spent", true, ShowRewardResult.OutOfLimit, 0, false)]
-    [InlineData("unknown", true, ShowRewardResult.OutOfLimit, -1, false)]
-    public async Task A_rewarded_advert_uses_a_view_only_when_watched_to_the_end(string placement, bool? watched,
-        ShowRewardResult result, int viewsLeft, bool reported)
+    [InlineData("skip", AppLovingRewardedAdShowResult.Ok, ShowRewardResult.Ok, 0, true, false)]
+    [InlineData("skip", AppLovingRewardedAdShowResult.RewardNotGiven, ShowRewardResult.RewardNotGiven, 1, true, false)]
+    [InlineData("skip", AppLovingRewardedAdShowResult.NotLoaded, ShowRewardResult.RewardNotGiven, 1, true, true)]
+    [InlineData("skip", AppLovingRewardedAdShowResult.NotShown, ShowRewardResult.RewardNotGiven, 1, true, true)]
+    [InlineData("skip", AppLovingRewardedAdShowResult.SdkNotInitialized, ShowRewardResult.RewardNotGiven, 1, true, true)]
+    [InlineData("skip", AppLovingRewardedAdShowResult.DuringShowOtherAd, ShowRewardResult.RewardNotGiven, 1, true, true)]
+    [InlineData("spent", AppLovingRewardedAdShowResult.Ok, ShowRewardResult.OutOfLimit, 0, false, false)]
+    [InlineData("unlisted", AppLovingRewardedAdShowResult.Ok, ShowRewardResult.OutOfLimit, 0, false, false)]
+    [InlineData("not_in_the_content", AppLovingRewardedAdShowResult.Ok, ShowRewardResult.OutOfLimit, -1, false, false)]
+    public async Task An_advert_uses_a_view_only_when_rewarded_and_a_failure_other_than_closing_early_shows_the_popup(
+        string placement, AppLovingRewardedAdShowResult answer, ShowRewardResult result, int viewsLeft, bool asked,
+        bool popup)
     {
-        _watched = watched;
+        _mediation.Answer = answer;
+        using var log = Engine.Diagnostics.EngineLog.Capture();
 
         Assert.Equal(result, await _ads.ShowRewardedAd(placement));
 
         Assert.Equal(viewsLeft, _ads.Placements.TryGetValue(placement, out AdPlacementState? state) ? state.Limit.Value : -1);
-        Assert.Equal(reported ? [placement] : [], _reported);
+        // The start is reported before the mediation is asked, also when it then fails.
+        Assert.Equal(asked ? [placement] : [], _reported);
+        Assert.Equal(asked ? [placement] : [], _mediation.Shown);
+        Assert.Equal(popup ? ["ad_error_title/ad_error_text/Green"] : [], _popups.Titles);
+        Assert.Equal(result == ShowRewardResult.RewardNotGiven,
+            log.Entries.Any(e => e.Message.Contains("[AdsManager] Ad not OK, Result: " + answer, StringComparison.Ordinal)));
     }
 
     [Fact]
-    public void A_limit_reset_sets_the_views_of_its_placement_and_adds_a_new_one()
+    public async Task A_watched_advert_spends_the_last_view_and_the_next_call_is_out_of_limit_without_a_report()
     {
-        _ads.OnLimitReset(new AdLimitResetNotification { AdPlacementId = "spent", Limit = 4 });
-        _ads.OnLimitReset(new AdLimitResetNotification { AdPlacementId = "fresh", Limit = 1 });
+        Assert.Equal(ShowRewardResult.Ok, await _ads.ShowRewardedAd("skip"));
+        Assert.Equal(ShowRewardResult.OutOfLimit, await _ads.ShowRewardedAd("skip"));
 
-        Assert.Equal([("fresh", 1), ("skip", 2), ("spent", 4)],
-            _ads.Placements.Values.Select(p => (p.Id, p.Limit.Value)).OrderBy(p => p.Id));
+        Assert.Equal(["skip"], _reported);
+    }
+
+    [Theory]
+    [InlineData(1, 0, 0)]
+    [InlineData(3, 1, 1)]
+    [InlineData(0, 1, 1)]
+    public void A_limit_reset_tells_the_field_and_the_placement_only_of_a_change(int limit, int fieldChanges,
+        int stateChanges)
+    {
+        AdPlacementState placement = _ads.Placements["skip"];
+        var seen = new List<int>();
+        int states = 0;
+        placement.Limit.Subscribe(seen.Add);
+        placement.OnStateChanged.Subscribe(() => states++);
+
+        _ads.OnLimitReset(new AdLimitResetNotification { AdPlacementId = "skip", Limit = limit });
+        _ads.OnLimitReset(new AdLimitResetNotification { AdPlacementId = "not_in_the_content", Limit = 2 });
+
+        Assert.Equal((fieldChanges, stateChanges, limit), (seen.Count, states, placement.Limit.Value));
+        Assert.DoesNotContain("not_in_the_content", _ads.Placements.Keys);
+    }
+
+    [Fact]
+    public async Task A_playing_spend_animation_holds_back_the_tickets_and_the_advert_until_it_ends()
+    {
+        var motions = new HeldMotions();
+        _ads.SpendMotions = () => motions;
+
+        Task<ShowRewardResult> show = _ads.ShowRewardedAd("skip");
+        Assert.False(show.IsCompleted);
+        Assert.Empty(_reported);
+
+        motions.Ended.SetResult();
+        Assert.Equal(ShowRewardResult.Ok, await show);
+        Assert.Equal(["skip"], _reported);
     }
 
     [Theory]
@@ -88,7 +192,7 @@ public sealed class AdsManagerTests : IDisposable
         var login = new PlayerStateReply();
         login.AdPlacementLimits[placement] = 2;
         _ads.ProcessLoginReply(login, content);
-        _watched = false;
+        _mediation.Answer = AppLovingRewardedAdShowResult.RewardNotGiven;
 
         Assert.Equal(result, await _ads.ShowRewardedAd(placement));
 
@@ -129,7 +233,13 @@ public sealed class AdLimitResetTests : IDisposable
         ads.Connection = () => _connection.Manager;
         var login = new PlayerStateReply();
         login.AdPlacementLimits["duel_booster_skip"] = 0;
-        ads.ProcessLoginReply(login, new global::Content.Model.ContentModel());
+        ads.ProcessLoginReply(login, new global::Content.Model.ContentModel
+        {
+            AdPlacements = new global::Content.Model.AdPlacementsModel
+            {
+                ["duel_booster_skip"] = new() { Id = "duel_booster_skip" },
+            },
+        });
         ads.RegisterMessagesHandlers(login);
         var changes = new List<int>();
         ads.Placements["duel_booster_skip"].Limit.Subscribe(changes.Add);

@@ -68,7 +68,16 @@ internal sealed class FakeAdsManager : Features.Manager.BaseManager, IAdsManager
 {
     private readonly Dictionary<string, AdPlacementState> _placements = new(StringComparer.Ordinal);
 
-    public FakeAdsManager(int skipViews = 3) => _placements["skip"] = new AdPlacementState("skip", skipViews);
+    public FakeAdsManager(int skipViews = 3) => Add("skip", skipViews);
+
+    /// <summary>A placement of the content with these views left.</summary>
+    public AdPlacementState Add(string id, int views)
+    {
+        var placement = new AdPlacementState(new global::Content.Model.AdPlacementModel { Id = id });
+        placement.UpdateLimit(views);
+        _placements[id] = placement;
+        return placement;
+    }
 
     public IReadOnlyDictionary<string, AdPlacementState> Placements => _placements;
 

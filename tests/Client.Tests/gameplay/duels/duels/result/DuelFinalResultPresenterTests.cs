@@ -55,7 +55,7 @@ public sealed class DuelFinalResultPresenterTests : IDisposable
     public void The_advert_is_offered_only_on_a_known_placement_with_views_left(DuelResult result, string? placement,
         int viewsLeft, bool shown)
     {
-        _rig.Ads.Placements[Placement].Limit.Value = viewsLeft;
+        _rig.Ads.Placements[Placement].UpdateLimit(viewsLeft);
         BettingDuelState duel = Duel(result, 0, [40], [30]);
         duel.AdPlacement = placement;
         duel.AdReward = PriceModel.Create(225, DuelTestData.Currency);
