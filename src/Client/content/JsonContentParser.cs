@@ -146,57 +146,69 @@ public sealed class JsonContentParser
         JsonSerializer serializer = JsonSerializer.Create(ParsingSettings);
         IContractResolver resolver = serializer.ContractResolver;
         var seen = new HashSet<Type>();
-        var pending = new Stack<Type>();
-        pending.Push(typeof(ContentModel));
+        List<Type> round = [typeof(ContentModel)];
         foreach (Type type in typeof(ContentModel).Assembly.GetTypes())
         {
             if (type.Namespace == typeof(ContentModel).Namespace && type is { IsClass: true, IsAbstract: false,
                     IsGenericTypeDefinition: false } && !typeof(Delegate).IsAssignableFrom(type) &&
                 type.GetConstructor(Type.EmptyTypes) is not null)
             {
-                pending.Push(type);
+                round.Add(type);
             }
         }
 
-        while (pending.TryPop(out Type? type))
+        // Each contract is reflection over its type alone, hundreds of them: a round resolves its types side by side
+        // and the next round takes the member types they name.
+        while (round.Count > 0)
         {
-            if (type.IsGenericTypeDefinition || type.IsPrimitive || type == typeof(string) || !seen.Add(type))
+            Type[] fresh = [.. round.Where(t => !t.IsGenericTypeDefinition && !t.IsPrimitive && t != typeof(string) &&
+                seen.Add(t))];
+            var named = new System.Collections.Concurrent.ConcurrentBag<Type>();
+            Parallel.ForEach(fresh, type =>
             {
-                continue;
-            }
-
-            switch (resolver.ResolveContract(type))
-            {
-                case JsonObjectContract record:
-                    foreach (JsonProperty property in record.Properties)
-                    {
-                        if (property.PropertyType is { } member)
-                        {
-                            pending.Push(member);
-                        }
-                    }
-
-                    break;
-                case JsonArrayContract list when list.CollectionItemType is { } item:
-                    pending.Push(item);
-                    break;
-                case JsonDictionaryContract map:
-                    if (map.DictionaryKeyType is { } key)
-                    {
-                        pending.Push(key);
-                    }
-
-                    if (map.DictionaryValueType is { } value)
-                    {
-                        pending.Push(value);
-                    }
-
-                    break;
-            }
+                foreach (Type member in MemberTypes(resolver.ResolveContract(type)))
+                {
+                    named.Add(member);
+                }
+            });
+            round = [.. named];
         }
 
         using var empty = new StringReader("{}");
         _ = ParseModel(empty);
+    }
+
+    // The types a contract reads its members as: a record's properties, a list's items, a map's keys and values.
+    private static IEnumerable<Type> MemberTypes(JsonContract contract)
+    {
+        switch (contract)
+        {
+            case JsonObjectContract record:
+                foreach (JsonProperty property in record.Properties)
+                {
+                    if (property.PropertyType is { } member)
+                    {
+                        yield return member;
+                    }
+                }
+
+                break;
+            case JsonArrayContract list when list.CollectionItemType is { } item:
+                yield return item;
+                break;
+            case JsonDictionaryContract map:
+                if (map.DictionaryKeyType is { } key)
+                {
+                    yield return key;
+                }
+
+                if (map.DictionaryValueType is { } value)
+                {
+                    yield return value;
+                }
+
+                break;
+        }
     }
 
     /// <summary>Reads any content document with <see cref="ParsingSettings"/>.</summary>
