@@ -362,7 +362,8 @@ public sealed class AssetBundle : EngineObject
         switch (extension)
         {
             case ".png":
-                Texture2D texture = Texture2D.FromPng(ReadBytes(entry), entry.Name);
+                // Decoded on a worker while whatever refers to it is read: a screen's images decode side by side.
+                Texture2D texture = Texture2D.FromPngAside(ReadBytes(entry), entry.Name);
                 // The bundle's file stays in memory while it is loaded: the pixels can be decoded again from it.
                 texture.SetPixelSource(() => ReadBytes(entry));
                 return texture;

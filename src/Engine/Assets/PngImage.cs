@@ -25,11 +25,23 @@ public static class PngImage
 
     /// <summary>Decodes to RGBA; throws <see cref="InvalidDataException"/> naming <paramref name="name"/> for anything
     /// damaged, malformed or out of bounds.</summary>
-    public static (int Width, int Height, byte[] Rgba) Decode(byte[] png, string name = "")
+    public static (int Width, int Height, byte[] Rgba) Decode(byte[] png, string name = "") =>
+        DecodeChecked(png, name, CheckedSize(png, name));
+
+    /// <summary>The image's size once the file passed every check <see cref="Decode"/> makes before decoding; throws
+    /// as it does.</summary>
+    public static (int Width, int Height) CheckedSize(byte[] png, string name = "")
     {
         ArgumentNullException.ThrowIfNull(png);
-        string what = name.Length > 0 ? $"PNG '{name}'" : "PNG";
-        (int width, int height) = Check(png, what);
+        return Check(png, What(name));
+    }
+
+    /// <summary>As <see cref="Decode"/> for a file whose checks gave <paramref name="size"/>.</summary>
+    internal static (int Width, int Height, byte[] Rgba) DecodeChecked(byte[] png, string name,
+        (int Width, int Height) size)
+    {
+        string what = What(name);
+        (int width, int height) = size;
         ImageResult image;
         try
         {
@@ -47,6 +59,8 @@ public static class PngImage
 
         return (width, height, image.Data);
     }
+
+    private static string What(string name) => name.Length > 0 ? $"PNG '{name}'" : "PNG";
 
     /// <summary>An 8-bit RGBA PNG of <paramref name="rgba"/>, width × height pixels, top row first.</summary>
     public static byte[] Encode(int width, int height, byte[] rgba)

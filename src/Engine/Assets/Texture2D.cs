@@ -13,6 +13,8 @@ public sealed class Texture2D : EngineObject
 {
     private byte[] _pixels;
     private Func<byte[]>? _source;
+    // The pixels a worker decodes while the texture is set up; the first reader takes them (see FromPngAside).
+    private Lazy<byte[]>? _decoding;
 
     public Texture2D(int width, int height, string name = "")
     {
@@ -32,12 +34,13 @@ public sealed class Texture2D : EngineObject
         _pixels = [];
     }
 
-    // Takes the decoder's array as its own: a copy would double a large image's memory while it loads.
-    private Texture2D(int width, int height, byte[] rgba, string name)
+    // Takes the decoder's array as its own: a copy would double a large image's memory while it loads. A pending
+    // texture gets its pixels from its decoding.
+    private Texture2D(int width, int height, byte[] rgba, string name, bool pending = false)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        if (rgba.Length != width * height * 4)
+        if (!pending && rgba.Length != width * height * 4)
         {
             throw new InvalidDataException("The decoded pixels do not match the image's size.");
         }
@@ -65,7 +68,7 @@ public sealed class Texture2D : EngineObject
     public ReadOnlySpan<byte> Pixels => EnsurePixels();
 
     /// <summary>Whether the CPU copy is dropped until a reader needs it again.</summary>
-    public bool PixelsReleased => _pixels.Length == 0 && RenderTarget is null;
+    public bool PixelsReleased => _pixels.Length == 0 && RenderTarget is null && _decoding is null;
 
     /// <summary>
     /// Where the pixels can be read again: PNG bytes the image was decoded from. Writing to the texture forgets it
@@ -97,6 +100,12 @@ public sealed class Texture2D : EngineObject
 
     private byte[] EnsurePixels()
     {
+        if (_decoding is { } decoding)
+        {
+            _decoding = null;
+            _pixels = Decoded(decoding);
+        }
+
         if (_pixels.Length == 0 && RenderTarget is null && _source is not null)
         {
             (int width, int height, byte[] rgba) = PngImage.Decode(_source(), Name);
@@ -124,6 +133,46 @@ public sealed class Texture2D : EngineObject
     {
         (int width, int height, byte[] rgba) = PngImage.Decode(png, name);
         return new Texture2D(width, height, rgba, name);
+    }
+
+    /// <summary>
+    /// As <see cref="FromPng"/>, with the pixels decoded on a worker meanwhile: the file's checks run here (a damaged
+    /// file throws as there), the decoding itself beside the caller, and the first reader of the pixels (a backend's
+    /// upload) waits for it when it is not done. Many images of a screen then decode side by side while the screen is
+    /// built. A file that passes the checks and still does not decode reads as transparent pixels (logged).
+    /// </summary>
+    public static Texture2D FromPngAside(byte[] png, string name = "")
+    {
+        (int width, int height) = PngImage.CheckedSize(png, name);
+        var texture = new Texture2D(width, height, [], name, pending: true);
+        var decoding = new Lazy<byte[]>(() => PngImage.DecodeChecked(png, name, (width, height)).Rgba,
+            LazyThreadSafetyMode.ExecutionAndPublication);
+        texture._decoding = decoding;
+        ThreadPool.UnsafeQueueUserWorkItem(static d =>
+        {
+            try
+            {
+                _ = d.Value;
+            }
+            catch (Exception)
+            {
+                // The reader meets the same failure (the lazy value keeps it) and reports it.
+            }
+        }, decoding, preferLocal: false);
+        return texture;
+    }
+
+    private byte[] Decoded(Lazy<byte[]> decoding)
+    {
+        try
+        {
+            return decoding.Value;
+        }
+        catch (InvalidDataException e)
+        {
+            Diagnostics.EngineLog.LogError($"[Texture2D] {e.Message}");
+            return new byte[_width * _height * 4];
+        }
     }
 
     /// <summary>The pixels as an 8-bit RGBA PNG.</summary>
@@ -172,8 +221,9 @@ public sealed class Texture2D : EngineObject
             throw new ArgumentException("The pixels must be width × height RGBA values.", nameof(rgba));
         }
 
-        // Every pixel is replaced: released ones need not be decoded first.
+        // Every pixel is replaced: released or still decoding ones need not be decoded first.
         _source = null;
+        _decoding = null;
         if (_pixels.Length != rgba.Length)
         {
             _pixels = new byte[rgba.Length];

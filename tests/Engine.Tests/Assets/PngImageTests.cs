@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 using Engine.Assets;
+using Engine.Diagnostics;
 
 namespace Engine.Tests.Assets;
 
@@ -125,6 +126,41 @@ public class PngImageTests
         var error = Assert.Throws<InvalidDataException>(() => Texture2D.FromPng(png, "ui/icon"));
         Assert.Contains("PNG 'ui/icon'", error.Message, StringComparison.Ordinal);
         Assert.True(error.Message.Contains(reason, StringComparison.Ordinal), $"{what}: {error.Message}");
+    }
+
+    [Fact]
+    public void A_texture_decoded_aside_reads_its_file_and_refuses_a_damaged_one_at_once()
+    {
+        var image = new Texture2D(3, 2);
+        image.SetPixel(2, 1, 10, 20, 30, 40);
+        byte[] png = image.EncodeToPng();
+
+        Texture2D aside = Texture2D.FromPngAside(png, "ui/icon");
+        Assert.Equal((3, 2), (aside.Width, aside.Height));
+        Assert.False(aside.PixelsReleased);
+        Assert.Equal(image.Pixels.ToArray(), aside.Pixels.ToArray());
+
+        // Written before the decoding was read: the write holds, not the file.
+        Texture2D written = Texture2D.FromPngAside(png, "ui/icon");
+        written.SetPixels(new byte[3 * 2 * 4]);
+        Assert.All(written.Pixels.ToArray(), b => Assert.Equal(0, b));
+
+        foreach (object[] refused in Refused().Where(r => (string)r[2] != "cannot be decoded"))
+        {
+            Assert.Throws<InvalidDataException>(() => Texture2D.FromPngAside((byte[])refused[1], "ui/icon"));
+        }
+    }
+
+    [Fact]
+    public void A_file_that_passes_the_checks_but_does_not_decode_reads_as_transparent_when_decoded_aside()
+    {
+        using LogCapture log = EngineLog.Capture();
+        Texture2D texture = Texture2D.FromPngAside(Png(Header(4, 4, 6, 8), new byte[5]), "ui/icon");
+
+        Assert.Equal(4 * 4 * 4, texture.Pixels.Length);
+        Assert.All(texture.Pixels.ToArray(), b => Assert.Equal(0, b));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error &&
+            e.Message.Contains("PNG 'ui/icon' cannot be decoded", StringComparison.Ordinal));
     }
 
     private static byte[] Header(int width, int height, int colorType, int depth, bool interlaced = false)
