@@ -138,11 +138,28 @@ public sealed class HuntAudioManager : ManagerComponent
         }
     }
 
-    protected override async Task OnDependenciesResolvedInternal(PlayerStateReply playerStateReply,
+    protected override Task OnDependenciesResolvedInternal(PlayerStateReply playerStateReply,
         ContentModel contentModel, CancellationToken cancellationToken)
     {
         Subscribe();
-        await LoadSounds(cancellationToken);
+        // The sounds are the first hunt's, not the main screen's: they load while the start-up goes on.
+        _ = LoadSoundsAside(cancellationToken);
+        return Task.CompletedTask;
+    }
+
+    private async Task LoadSoundsAside(CancellationToken cancellationToken)
+    {
+        try
+        {
+            await LoadSounds(cancellationToken);
+        }
+        catch (OperationCanceledException) when (cancellationToken.IsCancellationRequested)
+        {
+        }
+        catch (Exception exception)
+        {
+            EngineLog.LogException(exception, "[HuntAudioManager] The hunt's sounds did not load: " + exception.Message);
+        }
     }
 
     protected override void OnDestroy()
@@ -165,17 +182,15 @@ public sealed class HuntAudioManager : ManagerComponent
             return;
         }
 
+        // Asked for together: the bundle's clips decode side by side instead of one after another.
+        string[] names = [.. ClipNames.Values.Select(c => c.Clip).Concat(ShotClipNames.Values).Distinct()];
+        AudioClip?[] clips = await Task.WhenAll(names.Select(name => LoadClip(bundles, name, cancellationToken)));
         var loaded = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-        foreach (string name in ClipNames.Values.Select(c => c.Clip).Concat(ShotClipNames.Values).Distinct())
+        for (int i = 0; i < names.Length; i++)
         {
-            try
+            if (clips[i] is { } clip)
             {
-                loaded[name] = await bundles.LoadAssetFromAssetBundleAsync<AudioClip>(
-                    new AssetBundleEntryModel(SoundsBundle, name), cancellationToken);
-            }
-            catch (Assets.Components.AssetBundleLoadingFailedException exception)
-            {
-                EngineLog.LogWarning("[HuntAudioManager] No sound " + name + ": " + exception.Message);
+                loaded[names[i]] = clip;
             }
         }
 
@@ -198,6 +213,21 @@ public sealed class HuntAudioManager : ManagerComponent
         if (_huntingManager.Ref?.huntingAudioComponent is { } component)
         {
             SetDefaultShotSounds(component);
+        }
+    }
+
+    private static async Task<AudioClip?> LoadClip(AssetBundlesManager bundles, string name,
+        CancellationToken cancellationToken)
+    {
+        try
+        {
+            return await bundles.LoadAssetFromAssetBundleAsync<AudioClip>(new AssetBundleEntryModel(SoundsBundle, name),
+                cancellationToken);
+        }
+        catch (Assets.Components.AssetBundleLoadingFailedException exception)
+        {
+            EngineLog.LogWarning("[HuntAudioManager] No sound " + name + ": " + exception.Message);
+            return null;
         }
     }
 
