@@ -11,6 +11,7 @@ public sealed class GameServerCommandLine
     public const string MatchmakingBench = "matchmaking";
     public const string LeaguesBench = "leagues";
     public const string ReceiptsBench = "receipts";
+    public const string ClubSearchBench = "club-search";
 
     private static readonly string[] CrashPoints =
         [.. Rewards.RewardHandlers.CrashPoints, .. FortuneWheel.FortuneWheelHandlers.CrashPoints];
@@ -100,9 +101,13 @@ public sealed class GameServerCommandLine
         + "whole group or the end missed a player. receipts: 1,000 paid store receipts of the HC pack verified one by "
         + "one in turn with 1,000 pack claims over one loopback connection; prints \"receipts: 1000 verifies, mean X "
         + "µs; 1000 claims, mean Y µs; ratio R (target ≤ 2); of medians M; granted G\"; exit code 1 when a receipt was "
-        + "not granted",
-        text => (text is ClaimsBench or MatchmakingBench or LeaguesBench or ReceiptsBench, text),
-        text => $"--bench knows only {ClaimsBench}, {MatchmakingBench}, {LeaguesBench} and {ReceiptsBench}, not '{text}'");
+        + "not granted. club-search: 1,000 clubs of ten members, a search by name part, country and minimum required "
+        + "trophies over its first five pages against pings, in turn over one loopback connection; prints "
+        + "\"club-search: 1000 clubs; 2000 filtered searches, mean X µs; 2000 pings, mean Y µs; ratio R (target ≤ 5: "
+        + "ok or over); of medians M; full pages K\"; exit code 1 when a page was not a full one of matching clubs",
+        text => (text is ClaimsBench or MatchmakingBench or LeaguesBench or ReceiptsBench or ClubSearchBench, text),
+        text => $"--bench knows only {ClaimsBench}, {MatchmakingBench}, {LeaguesBench}, {ReceiptsBench} and "
+            + $"{ClubSearchBench}, not '{text}'");
 
     private readonly Option<int?> _pooled = Positive("--pooled", "N",
         "with --bench matchmaking: the number of pooled duels");

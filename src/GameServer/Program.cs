@@ -37,6 +37,11 @@ public static class Program
             return await Leagues.LeaguesBench.RunAsync(Console.Out).ConfigureAwait(false);
         }
 
+        if (bench is { Name: GameServerCommandLine.ClubSearchBench })
+        {
+            return await Clubs.ClubSearchBench.RunAsync(Console.Out).ConfigureAwait(false);
+        }
+
         if (bench is { Name: GameServerCommandLine.MatchmakingBench, Pooled: var pooled })
         {
             return await Duels.MatchmakingBench.RunAsync(Console.Out, pooled ?? Duels.MatchmakingBench.DefaultPooledDuels)

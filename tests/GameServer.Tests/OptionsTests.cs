@@ -79,7 +79,7 @@ public sealed class OptionsTests
     [InlineData("--league-minutes 0", "--league-minutes needs a positive whole number, not '0'")]
     [InlineData("--stop-on-input-end yes", "'yes'")]
     [InlineData("--verbose", "'--verbose'")]
-    [InlineData("--bench load", "--bench knows only claims, matchmaking, leagues and receipts, not 'load'")]
+    [InlineData("--bench load", "--bench knows only claims, matchmaking, leagues, receipts and club-search, not 'load'")]
     [InlineData("--bench claims --port 0", "--bench runs alone")]
     [InlineData("--bench claims --pooled 5", "--pooled goes with --bench matchmaking")]
     [InlineData("--bench matchmaking --pooled 0", "--pooled needs a positive whole number, not '0'")]

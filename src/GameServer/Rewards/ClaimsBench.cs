@@ -94,12 +94,16 @@ public static class ClaimsBench
     /// Runs a bench against a server in the process on a fresh data folder, with one logged-in bench client; the
     /// folder is removed afterwards.
     /// </summary>
-    internal static async Task<int> OnServerAsync(string name, Func<GameServerHost, BenchClient, long, Task<int>> run)
+    internal static async Task<int> OnServerAsync(string name, Func<GameServerHost, BenchClient, long, Task<int>> run,
+        GameServerOptions? options = null)
     {
         string data = Path.Combine(Path.GetTempPath(), name + "-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            GameServerHost host = GameServerHost.Start(new GameServerOptions { Port = 0, DataDirectory = data });
+            GameServerHost host = GameServerHost.Start((options ?? new GameServerOptions()) with
+            {
+                Port = 0, DataDirectory = data,
+            });
             await using (host.ConfigureAwait(false))
             {
                 using BenchClient client = await BenchClient.ConnectAsync(host.Port, host.Handlers.Codes)
