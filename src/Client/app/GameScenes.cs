@@ -165,6 +165,8 @@ public static class GameScenes
             players.ShowNotice = (title, text, parameters) =>
                 popups.ShowOk(title, text, null, Ui.Widgets.PopupButtonColor.Green, null, parameters);
         }
+
+        ClubWiring.Wire(managers);
     }
 
     /// <summary>

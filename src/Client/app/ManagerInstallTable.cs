@@ -66,6 +66,8 @@ public static class ManagerInstallTable
         InstallRow.Of<Gameplay.Duels.DuelBoostersManager, Gameplay.Duels.DuelBoostersManager>(),
         InstallRow.Of<Gameplay.Duels.VibrationManager, Gameplay.Duels.VibrationManager>(),
         InstallRow.Of<IServerSimulationManager, ServerSimulationManager>(),
+        InstallRow.Of<Clubs.Core.IClubManager, Clubs.Core.ClubManager>(),
+        InstallRow.Of<ICountryManager, CountryManager>(),
         InstallRow.Of<Ui.Widgets.IPopupManager, Ui.Widgets.PopupManager>(),
         InstallRow.Of<Ui.Widgets.Renderers.UIRendererManager, Ui.Widgets.Renderers.UIRendererManager>(),
         InstallRow.Of<Economy.Ads.IAdsManager, Economy.Ads.AdsManager>(),

@@ -1,4 +1,5 @@
 using Assets.Code;
+using Clubs.Core;
 using Content;
 using Content.Model;
 using Economy.Rewards;
@@ -57,7 +58,7 @@ public sealed class ClubBonusProvider : IClubBonusProvider
     public long ApplyClubOpeningReduction(long secondsLeft) =>
         IsAvailable && InClub ? Math.Max(0, secondsLeft - ClubReductionSeconds) : secondsLeft;
 
-    private bool InClub => _clubs()?.IsInClub.Value == true;
+    private bool InClub => _clubs()?.MyClub.IsInClub.Value == true;
 
     private static T? Manager<T>()
         where T : class => Game.Instance is null ? null : Game.ManagersContainer.Resolve<T>();

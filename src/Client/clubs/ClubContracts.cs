@@ -1,28 +1,29 @@
 using Assets.Code.Updatable.DisposableSubscriptions;
-using Core.Reactive;
+using Clubs.Core;
+using Clubs.Race;
 using Features.Manager;
 using Lobby;
 
 namespace Features.Clubs;
 
-/// <summary>The player's club as the lobby reads it.</summary>
-public interface IClubManager : IManager
-{
-    IUpdatableField<bool> IsInClub { get; }
-
-    DisposableEventEmitter ClubChanged { get; }
-
-    /// <summary>The club tab's badge.</summary>
-    NotificationAmountState Notification { get; }
-
-    /// <summary>The emblems by id; the indexer fails for an id that is not present.</summary>
-    IReadOnlyDictionary<string, ClubEmblemState> Emblems { get; }
-}
-
 /// <summary>Club events and their main-screen entry.</summary>
 public interface IClubEventManager : IManager
 {
+    /// <summary>A badge above 0 or a tournament running.</summary>
     bool HasAnyEvent { get; }
+
+    /// <summary>Each activity's current state, none outside a club.</summary>
+    Gameplay.Flow.ClubBossState? CurrentBoss { get; }
+
+    ClubRaceState? CurrentRace { get; }
+
+    WorldDominationState? CurrentWorldDomination { get; }
+
+    /// <summary>The club event badge.</summary>
+    NotificationAmountState Notifications { get; }
+
+    /// <summary>The event tabs: boss, lodge hub, tournament, race, each while its feature is on.</summary>
+    IReadOnlyList<ClubWindowType> Tabs { get; }
 
     DisposableEventEmitter EventListChanged { get; }
 
@@ -32,12 +33,26 @@ public interface IClubEventManager : IManager
 /// <summary>The club lodge: available to club members while it is enabled.</summary>
 public interface IClubLodgeManager : IManager
 {
+    /// <summary>The club lodge is switched on in the content.</summary>
+    bool Enabled { get; }
+
     bool IsLodgeAvailable { get; }
+
+    NotificationAmountState MyClubLodgeNotification { get; }
 }
 
 /// <summary>The club race: told of every tour unlock.</summary>
 public interface IClubRaceManager : IManager
 {
+    bool Enabled { get; }
+
+    ClubRaceState? CurrentRace { get; }
+
+    NotificationAmountState Notification { get; }
+
+    /// <summary>Reloads the race state.</summary>
+    Task Refresh();
+
     void NotifyTourUnlocked();
 }
 
@@ -63,25 +78,27 @@ public interface IWorldDominationManager : IManager
 
     WorldDominationChampionsState ChampionsState { get; }
 
+    /// <summary>The running tournament, or none.</summary>
+    WorldDominationState? CurrentWorldDomination { get; }
+
     /// <summary>Opens the qualification of the tour last updated in a duel; false when there is none.</summary>
     bool TryOpenLastUpdateTourAfterDuel(bool forceMainscreen);
 }
 
-/// <summary>No club until the clubs land: never a member, signals nobody raises.</summary>
-public sealed class NullClubManager : BaseManager, IClubManager
-{
-    public IUpdatableField<bool> IsInClub { get; } = new UpdatableField<bool>(false);
-
-    public DisposableEventEmitter ClubChanged { get; } = new();
-
-    public NotificationAmountState Notification { get; } = new();
-
-    public IReadOnlyDictionary<string, ClubEmblemState> Emblems { get; } = new Dictionary<string, ClubEmblemState>();
-}
-
+/// <summary>No club events: no tabs, a silent badge.</summary>
 public sealed class NullClubEventManager : BaseManager, IClubEventManager
 {
     public bool HasAnyEvent => false;
+
+    public Gameplay.Flow.ClubBossState? CurrentBoss => null;
+
+    public ClubRaceState? CurrentRace => null;
+
+    public WorldDominationState? CurrentWorldDomination => null;
+
+    public NotificationAmountState Notifications { get; } = new NotificationListAmountState();
+
+    public IReadOnlyList<ClubWindowType> Tabs => [];
 
     public DisposableEventEmitter EventListChanged { get; } = new();
 
@@ -89,13 +106,27 @@ public sealed class NullClubEventManager : BaseManager, IClubEventManager
         throw new InvalidOperationException("No club events to show");
 }
 
+/// <summary>The club lodge switched off: its tab and card never show.</summary>
 public sealed class NullClubLodgeManager : BaseManager, IClubLodgeManager
 {
+    public bool Enabled => false;
+
     public bool IsLodgeAvailable => false;
+
+    public NotificationAmountState MyClubLodgeNotification { get; } = new();
 }
 
+/// <summary>The club race switched off: no race, nothing to reload.</summary>
 public sealed class NullClubRaceManager : BaseManager, IClubRaceManager
 {
+    public bool Enabled => false;
+
+    public ClubRaceState? CurrentRace => null;
+
+    public NotificationAmountState Notification { get; } = new();
+
+    public Task Refresh() => Task.CompletedTask;
+
     public void NotifyTourUnlocked()
     {
     }
@@ -121,18 +152,9 @@ public sealed class NullWorldDominationManager : BaseManager, IWorldDominationMa
     /// <summary>No season runs, so no tour has a champion.</summary>
     public WorldDominationChampionsState ChampionsState { get; } = new();
 
-    public bool TryOpenLastUpdateTourAfterDuel(bool forceMainscreen) => false;
-}
+    public WorldDominationState? CurrentWorldDomination => null;
 
-/// <summary>The club screens a feature can ask the clubs tab to open next.</summary>
-public enum ClubWindowType
-{
-    LookForClub = 0,
-    MyClubMembers = 1,
-    MyClanBossHunt = 2,
-    ClubWall = 3,
-    ClubRanch = 4,
-    WorldDomination = 5,
+    public bool TryOpenLastUpdateTourAfterDuel(bool forceMainscreen) => false;
 }
 
 /// <summary>The base of every club screen: the display may sleep, and the device back button does nothing.</summary>

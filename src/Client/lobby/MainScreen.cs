@@ -1,3 +1,4 @@
+using Clubs.Core;
 using System.Numerics;
 using Assets;
 using Assets.Code;
@@ -124,7 +125,7 @@ public sealed class DedezeZuvaZevari : Window
         _disposables.Add(Events.OnEventStarted.Subscribe(OnEventStarted));
         _disposables.Add(GoldenShots.GoldenShotStarted.Subscribe(id => SpawnGoldenShot(id, DestroyToken)));
         _disposables.Add(ClubEvents.EventListChanged.Subscribe(OnClubEventListChanged));
-        _disposables.Add(Clubs.ClubChanged.Subscribe(OnClubEventListChanged));
+        _disposables.Add(Clubs.MyClub.IsInClub.Subscribe(_ => OnClubEventListChanged()));
         _disposables.Add(DailyRetention.TabListChanged.Subscribe(UpdateDailyRetention));
         _disposables.Add(BattlePasses.BattlePassesChanged.Subscribe(UpdateBattlePass));
         _disposables.Add(Offers.OfferTriggered.Subscribe(OnOfferTriggered));
@@ -237,7 +238,7 @@ public sealed class DedezeZuvaZevari : Window
 
     private void OnClubEventListChanged()
     {
-        bool show = (Clubs.IsInClub.Value && ClubEvents.HasAnyEvent) || ClubLodge.IsLodgeAvailable;
+        bool show = (Clubs.MyClub.IsInClub.Value && ClubEvents.HasAnyEvent) || ClubLodge.IsLodgeAvailable;
         if (show && _clubEventThumbnail is null && RightSidePanel is { } right)
         {
             _clubEventThumbnail = ClubEvents.PresentThumbnail(new MainScreenPanel(right, DestroyToken));

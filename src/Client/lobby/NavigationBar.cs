@@ -1,10 +1,10 @@
+using Clubs.Core;
 using System.Numerics;
 using Assets;
 using Assets.Code;
 using Assets.Code.Utils;
 using Engine.Objects;
 using Engine.UI;
-using Features.Clubs;
 using Ui.Framework;
 using Ui.Kit;
 using Ui.Widgets;

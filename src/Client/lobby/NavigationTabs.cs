@@ -1,6 +1,7 @@
 using Assets.Code;
 using Assets.Code.Managers;
 using Assets.Code.Updatable.DisposableSubscriptions;
+using Clubs.Core;
 using Content;
 using Content.Model;
 using Economy.Shop;

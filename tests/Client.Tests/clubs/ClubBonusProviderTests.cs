@@ -1,6 +1,5 @@
 using Content;
 using Content.Model;
-using Core.Reactive;
 using Features.Clubs;
 
 namespace Client.Tests.Clubs;
@@ -18,7 +17,7 @@ public sealed class ClubBonusProviderTests
         string reduction, long secondsLeft, bool available, bool joinOffered, long reduced)
     {
         var clubs = new NullClubManager();
-        ((UpdatableField<bool>)clubs.IsInClub).Value = inClub;
+        clubs.MyClub.Update(inClub ? 3 : 0);
         var provider = new ClubBonusProvider(feature => flag && feature == Feature.EnableClubBonusEnabled, () => clubs,
             () => new DuelBoosterSettingsModel { OpeningClubJoinedTimeReduction = reduction });
 

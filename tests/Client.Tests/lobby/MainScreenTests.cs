@@ -2,8 +2,9 @@ using Assets.Code.Managers;
 using Assets.Code.Updatable.DisposableSubscriptions;
 using Client.Tests.Gameplay.Hunt;
 using Client.Tests.Ui.Framework;
+using Clubs.Core;
+using Clubs.Race;
 using Content.Model;
-using Core.Reactive;
 using Engine.Diagnostics;
 using Engine.Settings;
 using Features.BattlePass;
@@ -56,7 +57,7 @@ public sealed class MainScreenTests : IDisposable
     public void The_club_entry_shows_for_a_member_with_club_events_or_while_the_lodge_is_open(bool inClub,
         bool events, bool lodge, bool shown)
     {
-        Clubs.InClub.Value = inClub;
+        Clubs.SetInClub(inClub);
         ClubEvents.HasAnyEvent = events;
         Lodge.IsLodgeAvailable = lodge;
 
@@ -70,21 +71,19 @@ public sealed class MainScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_club_entry_follows_the_club_signals_once_and_closes_when_the_player_leaves()
+    public void The_club_entry_follows_the_membership_once_and_closes_when_the_player_leaves()
     {
         DedezeZuvaZevari main = Open();
         var clubs = Clubs;
         var events = ClubEvents;
         events.HasAnyEvent = true;
 
-        clubs.InClub.Value = true;
-        _f.Run(() => clubs.ClubChanged.Invoke());
+        _f.Run(() => clubs.SetInClub(true));
         _f.Run(() => events.EventListChanged.Invoke());
         FakeThumbnail entry = Assert.Single(events.Presented);
         Assert.Equal(1, entry.Animated);
 
-        clubs.InClub.Value = false;
-        _f.Run(() => clubs.ClubChanged.Invoke());
+        _f.Run(() => clubs.SetInClub(false));
         Assert.True(entry.Closed);
         Assert.NotNull(main);
     }
@@ -245,22 +244,24 @@ public sealed class FakeThumbnail(MainScreenPanel panel) : IMainScreenThumbnail
     public void Close() => Closed = true;
 }
 
-public sealed class FakeClubs : BaseManager, IClubManager
+public sealed class FakeClubs : NullClubManager
 {
-    public UpdatableField<bool> InClub { get; } = new(false);
-
-    public IUpdatableField<bool> IsInClub => InClub;
-
-    public DisposableEventEmitter ClubChanged { get; } = new();
-
-    public global::Client.Protocol.NotificationAmountState Notification { get; } = new();
-
-    public IReadOnlyDictionary<string, ClubEmblemState> Emblems { get; } = new Dictionary<string, ClubEmblemState>();
+    public void SetInClub(bool inClub) => MyClub.Update(inClub ? 5 : 0);
 }
 
 public sealed class FakeClubEvents : BaseManager, IClubEventManager
 {
     public bool HasAnyEvent { get; set; }
+
+    public global::Gameplay.Flow.ClubBossState? CurrentBoss => null;
+
+    public ClubRaceState? CurrentRace => null;
+
+    public WorldDominationState? CurrentWorldDomination => null;
+
+    public global::Client.Protocol.NotificationAmountState Notifications { get; } = new();
+
+    public IReadOnlyList<ClubWindowType> Tabs => [];
 
     public DisposableEventEmitter EventListChanged { get; } = new();
 
@@ -278,7 +279,11 @@ public sealed class FakeClubEvents : BaseManager, IClubEventManager
 
 public sealed class FakeClubLodge : BaseManager, IClubLodgeManager
 {
+    public bool Enabled => IsLodgeAvailable;
+
     public bool IsLodgeAvailable { get; set; }
+
+    public global::Client.Protocol.NotificationAmountState MyClubLodgeNotification { get; } = new();
 }
 
 public sealed class FakeBattlePasses : BaseManager, IBattlePassManager

@@ -1,4 +1,5 @@
 using Client.Tests.Ui.Framework;
+using Clubs.Core;
 using Content;
 using Content.Model;
 using Features.Clubs;

@@ -329,6 +329,14 @@ public sealed class TourContainerTests : IDisposable
     {
         public int Unlocks { get; private set; }
 
+        public bool Enabled => false;
+
+        public global::Clubs.Race.ClubRaceState? CurrentRace => null;
+
+        public global::Client.Protocol.NotificationAmountState Notification { get; } = new();
+
+        public Task Refresh() => Task.CompletedTask;
+
         public void NotifyTourUnlocked() => Unlocks++;
     }
 

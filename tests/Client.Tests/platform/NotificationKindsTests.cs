@@ -43,9 +43,9 @@ public sealed class NotificationKindsTests
     }
 
     [Fact]
-    public void The_kinds_that_carry_nothing_never_merge()
+    public void Removals_and_the_kinds_that_carry_nothing_never_merge()
     {
-        Assert.False(new RemovedFromClubNotification().TryMerge(new RemovedFromClubNotification()));
+        Assert.False(new RemovedFromClubNotification("Antlers").TryMerge(new RemovedFromClubNotification("Antlers")));
         Assert.False(new ClubBossSelectedNotification().TryMerge(new ClubBossSelectedNotification()));
         Assert.False(new DailyQuestStartedNotification().TryMerge(new DailyQuestStartedNotification()));
     }
@@ -132,7 +132,7 @@ public sealed class NotificationKindsTests
         NotificationPopupService popups = ServicesUtility.GetScopedService<NotificationPopupService>()!;
         f.Run(() =>
         {
-            popups.AddNotification(new RemovedFromClubNotification());
+            popups.AddNotification(new RemovedFromClubNotification("Antlers"));
             popups.AddNotification(Task("hunt-3", 2, 10));
             popups.AddNotification(Task("hunt-3", 10, 14));
         });

@@ -34,7 +34,7 @@ public sealed class NotificationPopupContentTests
         },
         {
             RemovedFromClubNotificationPopupElement.TemplatePath, typeof(RemovedFromClubNotificationPopupElement),
-            () => new RemovedFromClubNotification()
+            () => new RemovedFromClubNotification("Antler Lodge")
         },
         {
             ClubBossSelectedNotificationElement.TemplatePath, typeof(ClubBossSelectedNotificationElement),

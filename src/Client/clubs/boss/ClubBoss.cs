@@ -25,6 +25,27 @@ public sealed class ClubBossManager : IClubBossManager
     /// <summary>The boss the club hunts now; none outside a season's choice.</summary>
     public ClubBossState? SelectedBoss { get; set; }
 
+    public bool Enabled { get; set; }
+
+    public Client.Protocol.NotificationAmountState SelectBossNotification { get; } = new();
+
+    public Client.Protocol.NotificationAmountState BossToHuntNotification { get; } = new();
+
+    /// <summary>Raised when the selected boss changes, also when it goes.</summary>
+    public event Action? SelectedBossChanged;
+
+    public void Clear()
+    {
+        CurrentSeason = null;
+        if (SelectedBoss is null)
+        {
+            return;
+        }
+
+        SelectedBoss = null;
+        SelectedBossChanged?.Invoke();
+    }
+
     public void TakeDamage(int damage)
     {
         if (CurrentSeason is null || SelectedBoss is not { Status: ClubBossStatus.Selected } boss)

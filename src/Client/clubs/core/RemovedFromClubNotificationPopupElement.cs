@@ -18,6 +18,14 @@ public sealed class RemovedFromClubNotificationPopupElement : TitledToastNotific
 
     protected override string InfoId => "notification_removed_from_club_info";
 
+    /// <summary>The line names the club, as its members wrote it.</summary>
+    protected override void Fill(RemovedFromClubNotification message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        base.Fill(message);
+        info?.SetText(InfoId, ClubTexts.Plain(message.ClubName));
+    }
+
     public static void Build(SceneObject root) =>
         BuildTitled(root, root.AddComponent<RemovedFromClubNotificationPopupElement>(), UiKit.Palette.Danger);
 }

@@ -69,6 +69,13 @@ public sealed partial class SocialManager
 
     public void ReportWeaponUnlock() => UnlockGoogleAchievements(Settings()?.UnlockWeaponAchievements, 1);
 
+    /// <summary>The player joined or created a club (or was taken into one).</summary>
+    public void ReportJoinClub()
+    {
+        ZIVuzuve.Log("[SocialManager] joined a club", LogCategory.Clubs);
+        UnlockGoogleAchievements(Settings()?.JoinClubAchievements, 1);
+    }
+
     /// <summary>A head hit, reported at the next flush.</summary>
     public void ReportScoreHeadshot() => _headshotsCount++;
 

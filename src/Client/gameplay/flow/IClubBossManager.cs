@@ -8,4 +8,21 @@ public interface IClubBossManager
 
     /// <summary>The running season; none outside one.</summary>
     Features.Clubs.ClubBossSeasonState? CurrentSeason => null;
+
+    /// <summary>Club bosses are switched on in the content.</summary>
+    bool Enabled => false;
+
+    /// <summary>The boss the season's club selected; none before the choice.</summary>
+    ClubBossState? SelectedBoss => null;
+
+    /// <summary>Badge: a boss waits to be selected.</summary>
+    Client.Protocol.NotificationAmountState SelectBossNotification => Client.Protocol.NotificationAmountState.Empty;
+
+    /// <summary>Badge: the selected boss waits to be hunted.</summary>
+    Client.Protocol.NotificationAmountState BossToHuntNotification => Client.Protocol.NotificationAmountState.Empty;
+
+    /// <summary>Forgets the season (the player left the club); a selected boss is announced as gone.</summary>
+    void Clear()
+    {
+    }
 }

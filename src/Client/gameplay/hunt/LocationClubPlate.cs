@@ -1,5 +1,6 @@
 using Assets;
 using Assets.Code;
+using Clubs.Core;
 using Content;
 using Engine.Assets;
 using Engine.Objects;

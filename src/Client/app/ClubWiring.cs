@@ -1,0 +1,44 @@
+using Assets.Code.Managers;
+using Clubs.Core;
+using Features.Clubs;
+using Features.Platform;
+
+namespace Core.App;
+
+/// <summary>The club manager's and the country names' collaborators, all of which it may not reach itself.</summary>
+public static class ClubWiring
+{
+    public static void Wire(ManagersContainer managers)
+    {
+        ArgumentNullException.ThrowIfNull(managers);
+        if (managers.Resolve<ICountryManager>() is CountryManager countries &&
+            managers.Resolve<LockitManager>() is { } lockits)
+        {
+            countries.Translate = lockits.GetLockit;
+        }
+
+        if (managers.Resolve<IClubManager>() is not ClubManager clubs)
+        {
+            return;
+        }
+
+        clubs.Services = new ClubManagerServices
+        {
+            Connection = managers.Resolve<Net.ConnectionManager>,
+            Player = () => managers.Resolve<Startup.PlayerManager>()?.State.PlayerPublicInfoState,
+            Time = managers.Resolve<Startup.TimeRepository>,
+            Windows = managers.Resolve<Ui.Framework.IWindowManager>,
+            Popups = managers.Resolve<Ui.Widgets.IPopupManager>,
+            UiQueue = managers.Resolve<Ui.Framework.UIQueueManager>,
+            NotificationPopups = managers.Resolve<NotificationPopupService>,
+            Countries = managers.Resolve<ICountryManager>,
+            Bans = managers.Resolve<IBanManager>,
+            ReportJoinClub = () => managers.Resolve<SocialManager>()?.ReportJoinClub(),
+            Discovery = managers.Resolve<IDiscoveryManager>,
+            Boss = managers.Resolve<Gameplay.Flow.IClubBossManager>,
+            Race = managers.Resolve<IClubRaceManager>,
+            Events = managers.Resolve<IClubEventManager>,
+            Lodge = managers.Resolve<IClubLodgeManager>,
+        };
+    }
+}

@@ -1,0 +1,11 @@
+using Core.Reactive;
+
+namespace Features.Clubs;
+
+/// <summary>A running world-domination tournament as the club screens read it: its id and its tab's badge.</summary>
+public sealed class WorldDominationState(string id) : UpdatableState<WorldDominationState>
+{
+    public string Id { get; } = id ?? throw new ArgumentNullException(nameof(id));
+
+    public NotificationAmountState Notification { get; } = new();
+}
