@@ -30,7 +30,7 @@ public static class ClubWiring
             Windows = managers.Resolve<Ui.Framework.IWindowManager>,
             Popups = managers.Resolve<Ui.Widgets.IPopupManager>,
             UiQueue = managers.Resolve<Ui.Framework.UIQueueManager>,
-            NotificationPopups = managers.Resolve<NotificationPopupService>,
+            AddNotification = message => managers.Resolve<NotificationPopupService>()?.AddNotification(message),
             Countries = managers.Resolve<ICountryManager>,
             Bans = managers.Resolve<IBanManager>,
             ReportJoinClub = () => managers.Resolve<SocialManager>()?.ReportJoinClub(),

@@ -105,16 +105,16 @@ public sealed partial class ClubManager
         }
     }
 
-    // Back to the main screen when a club screen is showing; the toast in every case.
+    // The toast in every case (queued first, so a failing screen change cannot lose it); back to the main screen
+    // when a club screen is showing.
     private void ShowRemoval(ClubMemberLeftNotification notification)
     {
+        Services.AddNotification(new RemovedFromClubNotification(notification));
         if (Services.Windows() is { } windows && windows.GetCurrentWindow() is ClubWindow)
         {
             windows.PopUntil<MainBackgroundWindow>();
-            windows.Push<DedezeZuvaZevari>().Setup();
+            windows.Push<DedezeZuvaZevari>()?.Setup();
         }
-
-        Services.NotificationPopups()?.AddNotification(new RemovedFromClubNotification(notification));
     }
 
     // The look-for-club window moves on to the club's info itself; elsewhere the joined popup waits for the main
@@ -145,5 +145,5 @@ public sealed partial class ClubManager
                 ZIVuzuve.LogError("[Clubs] " + typeof(T).Name + " not applied: " + exception.Message,
                     ErrorSeverity.Medium, LogCategory.Clubs, ErrorPossibleOrigin.Server);
             }
-        }, waitForContent: true));
+        }, waitForContent: false));
 }

@@ -28,7 +28,8 @@ public sealed class ClubManagerServices
 
     public Func<IUIQueueManager?> UiQueue { get; init; } = static () => null;
 
-    public Func<NotificationPopupService?> NotificationPopups { get; init; } = static () => null;
+    /// <summary>Queues a small notification popup (the removed-from-club toast).</summary>
+    public Action<INotificationMessage> AddNotification { get; init; } = static _ => { };
 
     public Func<ICountryManager?> Countries { get; init; } = static () => null;
 
