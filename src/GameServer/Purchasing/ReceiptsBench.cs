@@ -41,8 +41,7 @@ public static class ReceiptsBench
                         throw new InvalidOperationException("the bench purchase was refused");
                     }
 
-                    var pack = new ItemPackInfo { Currencies = { ["SC"] = 1 }, Ammo = { ["rifle_soft_point"] = 1 } };
-                    ids.Add(host.Packs.Grant(player, pack, 1, "bench", transaction).Id);
+                    ids.Add(ClaimsBench.GrantBenchPack(host, player, transaction));
                 }
 
                 transaction.Commit();
@@ -59,7 +58,6 @@ public static class ReceiptsBench
 
             var verifies = new double[Rounds];
             var claims = new double[Rounds];
-            int granted = 0;
             for (int i = 0; i < Rounds; i++)
             {
                 var verify = new VerifyReceiptRequest { InAppId = Product, Receipt = receipts[i], Price = 4, Currency = "USD" };
@@ -76,7 +74,7 @@ public static class ReceiptsBench
                 }
             }
 
-            granted = await host.Game.InvokeAsync(() => host.Packs.UnclaimedOf(player).Count(p => p.Currencies
+            int granted = await host.Game.InvokeAsync(() => host.Packs.UnclaimedOf(player).Count(p => p.Currencies
                 .GetValueOrDefault("HC") == 100)).ConfigureAwait(false);
             double verifyMicros = verifies.Average();
             double claimMicros = claims.Average();

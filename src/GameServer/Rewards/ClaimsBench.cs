@@ -41,8 +41,7 @@ public static class ClaimsBench
                 var ids = new List<long>();
                 for (int i = 0; i < Claims; i++)
                 {
-                    var pack = new ItemPackInfo { Currencies = { ["SC"] = 1 }, Ammo = { ["rifle_soft_point"] = 1 } };
-                    ids.Add(host.Packs.Grant(player, pack, 1, "bench", transaction).Id);
+                    ids.Add(GrantBenchPack(host, player, transaction));
                 }
 
                 transaction.Commit();
@@ -121,6 +120,13 @@ public static class ClaimsBench
                 Directory.Delete(data, recursive: true);
             }
         }
+    }
+
+    /// <summary>One small pack to claim (a coin and a round), granted inside the caller's transaction; its id.</summary>
+    internal static long GrantBenchPack(GameServerHost host, long player, SqliteTransaction transaction)
+    {
+        var pack = new ItemPackInfo { Currencies = { ["SC"] = 1 }, Ammo = { ["rifle_soft_point"] = 1 } };
+        return host.Packs.Grant(player, pack, 1, "bench", transaction).Id;
     }
 
     /// <summary>Sorts both sets of times; the ratio of their means and of their medians.</summary>

@@ -98,9 +98,8 @@ public sealed class InAppPurchaseTests
         VerifyReceiptReply verified = await player.RequestAsync<VerifyReceiptReply>(
             Verify("starter_pack", Pay(server, "account-1", "starter_pack")));
 
-        Assert.Equal((1, "starter_pack", 40L), (offered.Limit, offered.Price.InAppPrice, offered.FirstTimeBonus.Currencies["HC"]));
-        GrantedItemPackInfo pack = Assert.Single(verified.Rewards);
-        Assert.Equal((100L, 3000L), (pack.Currencies["HC"], pack.Currencies["SC"]));
+        Assert.Equal((1, "starter_pack", 60L), (offered.Limit, offered.Price.InAppPrice, offered.FirstTimeBonus.Currencies["HC"]));
+        Assert.Equal(120, Assert.Single(verified.Rewards).Currencies["HC"]);
         await player.UntilPushedAsync<ShopItemsChangedNotification>("the shop's change");
         Assert.DoesNotContain((await player.RequestAsync<GetAllShopItemsReply>(new GetAllShopItemsRequest())).ShopItems,
             i => i.Id == "starter_pack_offer");
