@@ -211,6 +211,8 @@ public sealed partial class GameServerHost : IAsyncDisposable
             Clubs = new PlayerClubs(_database, ClubContent.FromContent(model), Profiles, Packs, now);
             Clubs.Seed(options.ClubSeedFile);
             Profiles.ClubOf = Clubs.ClubOf;
+            // A deleted member leaves first, so its club keeps a leader and an emptied club goes.
+            Profiles.Deleting = id => ClubHandlers.Tell(Clubs.Leave(id), TellPlayer);
             ClubBots = new ClubBots(Clubs, ClubBotRules.Load(options.ClubBotsFile), random, now);
             lap.Mark("clubs");
         }

@@ -450,8 +450,12 @@ public sealed class PlayerProfiles
     }
 
     /// <summary>Deletes every row of the player in every table that has a player column, in one transaction.</summary>
+    /// <summary>What the account's other holders do before its rows go (a club member leaves its club).</summary>
+    public Action<long>? Deleting { get; set; }
+
     public void DeleteAccount(long playerId)
     {
+        Deleting?.Invoke(playerId);
         var tables = new List<string>();
         using (SqliteCommand list = _connection.CreateCommand())
         {

@@ -244,6 +244,28 @@ public sealed class ClubRunTests
     }
 
     [Fact]
+    public async Task A_deleted_leader_leaves_first_so_the_club_keeps_a_leader_and_a_deleted_last_member_ends_it()
+    {
+        await using var server = TestServer.Start(Options());
+        using var leader = await PlayerSession.OpenAsync(server);
+        using var member = await PlayerSession.OpenAsync(server);
+        using var alone = await PlayerSession.OpenAsync(server);
+        int home = (await CreateAsync(leader, "Home")).ClubInfo.ClubId;
+        int solo = (await CreateAsync(alone, "Solo")).ClubInfo.ClubId;
+        await JoinAsync(member, home);
+
+        foreach (PlayerSession deleted in (PlayerSession[])[leader, alone])
+        {
+            await deleted.RequestAsync<DeleteAccountReply>(new DeleteAccountRequest());
+        }
+
+        await member.UntilPushedAsync<ClubLeadershipTransferredNotification>("the handover");
+        ClubDetailsReply details = await member.RequestAsync<ClubDetailsReply>(new ClubDetailsRequest { ClubId = home });
+        Assert.Equal([(member.PlayerId, "LEADER")], details.ClubMembers.Select(m => (m.PlayerInfo.PlayerId, m.Role)));
+        Assert.IsType<ServerError>(await member.SendAsync(new ClubDetailsRequest { ClubId = solo }));
+    }
+
+    [Fact]
     public async Task The_rejoin_cooldown_is_told_on_leaving_holds_over_a_restart_and_ends_at_its_time()
     {
         string data = TestServer.NewDataDirectory();
