@@ -15,11 +15,20 @@ public static class ShopExtensions
     {
         ShopItemLayoutModel? layout = null;
         contentModel.ShopItemLayouts?.TryGetValue(shopItemInfo.ShopLayoutId, out layout);
-        DateTime endTime = timeRepository.PredictServerDateTime().AddSecondsSaturated(shopItemInfo.ExpiresIn + 1.0);
-        return new ShopItemInfoState(shopItemInfo, endTime, layout, KindsOfGoods(shopItemInfo.Reward), contentModel);
+        return new ShopItemInfoState(shopItemInfo, GetEndTime(shopItemInfo, timeRepository), layout,
+            GetShopItemInfoType(shopItemInfo.Reward), contentModel);
     }
 
-    private static List<ShopItemInfoType> KindsOfGoods(ItemPackInfo? reward)
+    /// <summary>One second after the server's count: the predicted server time plus <c>expires_in</c> + 1 s.</summary>
+    public static DateTime GetEndTime(ShopItemInfo shopItemInfo, ITimeRepository timeRepository)
+    {
+        ArgumentNullException.ThrowIfNull(shopItemInfo);
+        ArgumentNullException.ThrowIfNull(timeRepository);
+        return timeRepository.PredictServerDateTime().AddSecondsSaturated(shopItemInfo.ExpiresIn + 1.0);
+    }
+
+    /// <summary>The kinds of goods in a pack, in the order currencies, boosters, ammunition, weapon parts.</summary>
+    public static List<ShopItemInfoType> GetShopItemInfoType(ItemPackInfo? reward)
     {
         var kinds = new List<ShopItemInfoType>(4);
         if (reward is null)

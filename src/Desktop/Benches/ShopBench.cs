@@ -157,6 +157,12 @@ public static class ShopBench
 
         public Task WaitForData(CancellationToken token) => Task.CompletedTask;
 
+        public IDisposable AddVisibilityFilter(Func<ShopItemInfoState, bool> isVisible) => throw new NotSupportedException();
+
+        public void NotifyVisibilityChanged(string? shopItemId)
+        {
+        }
+
         public void UpdateAllShopItems() => ItemsUpdated?.Invoke();
 
         public Task<(bool Success, GrantedItemPackInfo? Pack)> TryPurchaseShopItem(ShopItemInfoState item,

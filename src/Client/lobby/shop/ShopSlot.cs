@@ -202,9 +202,7 @@ public abstract class ShopSlot : Component
         base.OnDestroy();
     }
 
-    protected static bool HasBonus(ShopItemInfoState info) =>
-        info.ShopItemInfo.FirstTimeBonus is { } bonus &&
-        (bonus.Currencies.Values.Sum() + bonus.Ammo.Values.Sum() + bonus.WeaponParts.Values.Sum()) != 0;
+    protected static bool HasBonus(ShopItemInfoState info) => info.ShopItemInfo.HasBonus();
 
     private sealed class Unsubscribe(Action remove) : IDisposable
     {

@@ -154,6 +154,12 @@ public sealed class HuntBoxPremiumWindowTests : IDisposable
 
         public Task WaitForData(CancellationToken token) => Task.CompletedTask;
 
+        public IDisposable AddVisibilityFilter(Func<ShopItemInfoState, bool> isVisible) => throw new NotSupportedException();
+
+        public void NotifyVisibilityChanged(string? shopItemId)
+        {
+        }
+
         public void UpdateAllShopItems()
         {
         }

@@ -21,6 +21,12 @@ internal sealed class FakeShop : BaseManager, IShopManager
 
     public Task WaitForData(CancellationToken token) => Task.CompletedTask;
 
+    public IDisposable AddVisibilityFilter(Func<ShopItemInfoState, bool> isVisible) => throw new NotSupportedException();
+
+    public void NotifyVisibilityChanged(string? shopItemId)
+    {
+    }
+
     public void UpdateAllShopItems() => ItemsUpdated?.Invoke();
 
     public Task<(bool Success, GrantedItemPackInfo? Pack)> TryPurchaseShopItem(ShopItemInfoState item,

@@ -115,6 +115,12 @@ public sealed class ShopWindowTests : IDisposable
 
         public Task WaitForData(CancellationToken token) => Task.CompletedTask;
 
+        public IDisposable AddVisibilityFilter(Func<ShopItemInfoState, bool> isVisible) => throw new NotSupportedException();
+
+        public void NotifyVisibilityChanged(string? shopItemId)
+        {
+        }
+
         public void UpdateAllShopItems() => ItemsUpdated?.Invoke();
 
         public Task<(bool Success, GrantedItemPackInfo? Pack)> TryPurchaseShopItem(ShopItemInfoState item,
