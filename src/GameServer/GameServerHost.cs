@@ -285,6 +285,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
         DevRegistry.DevServerRegistry.MapRoutes(Routes, () => Port);
         WebStore.MapRoute(Routes, Game, id => Players.Find(id) is not null, TellPlayer);
         PlatformStore.MapRoutes(Routes, options.DebugCommands);
+        FaultRoute.Map(Routes, Faults);
         HuntHandlers.MapReplayRoute(Routes, Game, Hunts.Store);
         Rewards.RewardHandlers.MapGrantRoute(Routes, Game, Packs, id => Players.Find(id) is not null,
             TellPlayer);

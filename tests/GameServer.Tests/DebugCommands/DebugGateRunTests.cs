@@ -96,6 +96,8 @@ public class DebugGateRunTests
     [InlineData(false, "/dev/guaranteed-reward", HttpStatusCode.NotFound)]
     [InlineData(false, "/dev/replays", HttpStatusCode.NotFound)]
     [InlineData(false, "/dev/anything-else", HttpStatusCode.NotFound)]
+    [InlineData(false, "/dev/faults", HttpStatusCode.NotFound)]
+    [InlineData(true, "/dev/faults", HttpStatusCode.BadRequest)]
     [InlineData(true, "/dev/grant", HttpStatusCode.BadRequest)]
     [InlineData(true, "/dev/wheel", HttpStatusCode.BadRequest)]
     [InlineData(true, "/dev/guaranteed-reward", HttpStatusCode.BadRequest)]
