@@ -118,14 +118,10 @@ public sealed partial class PlayerClubs
     /// </summary>
     public ClubOutcome Join(long playerId, int clubId)
     {
-        if (Info(clubId) is not { } club)
+        (ClubInfo? club, ClubStatusCode refused) = Joinable(playerId, clubId);
+        if (club is null)
         {
-            return ClubStatusCode.ClubDoesNotExist;
-        }
-
-        if (!MayJoinNow(playerId))
-        {
-            return ClubStatusCode.InconsistentMembership;
+            return refused;
         }
 
         if (club.ClubStatus != Open)
@@ -154,14 +150,10 @@ public sealed partial class PlayerClubs
     /// </summary>
     public ClubOutcome Request(long playerId, int clubId)
     {
-        if (Info(clubId) is not { } club)
+        (ClubInfo? club, ClubStatusCode refused) = Joinable(playerId, clubId);
+        if (club is null)
         {
-            return ClubStatusCode.ClubDoesNotExist;
-        }
-
-        if (!MayJoinNow(playerId))
-        {
-            return ClubStatusCode.InconsistentMembership;
+            return refused;
         }
 
         if (club.ClubStatus != Closed)
@@ -251,6 +243,11 @@ public sealed partial class PlayerClubs
     // Out of any club and past the rejoin time.
     private bool MayJoinNow(long playerId) =>
         MembershipOf(playerId) is null && RejoinAt(playerId) <= _clock().ToUnixTimeMilliseconds();
+
+    // The club the player may come to now; else none and why: an unknown club, or the player in one or held back.
+    private (ClubInfo? Club, ClubStatusCode Refused) Joinable(long playerId, int clubId) =>
+        Info(clubId) is not { } club ? (null, ClubStatusCode.ClubDoesNotExist)
+        : MayJoinNow(playerId) ? (club, ClubStatusCode.Ok) : (null, ClubStatusCode.InconsistentMembership);
 
     // The player becomes a member: the requests the player made elsewhere go inactive, the wall notes it, the
     // members hear of it (the joiner too, unless the joiner asked for it and has the reply).
