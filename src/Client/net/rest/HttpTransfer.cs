@@ -50,7 +50,7 @@ internal sealed class PlatformRequest : IDisposable
 {
     private readonly HttpTransfer _transfer;
     private readonly CancellationTokenSource _abort = new();
-    private bool _disposed;
+    private volatile bool _disposed;
 
     public PlatformRequest(HttpTransfer transfer, string url, string method)
     {
@@ -77,11 +77,20 @@ internal sealed class PlatformRequest : IDisposable
             _abort.CancelAfter(TimeSpan.FromSeconds(TimeoutSeconds));
         }
 
+        // On a worker, as the engine's web requests: the client's first send sets up its handlers and connection pool
+        // on the calling thread, some 40 ms of the main thread at a start (sampled). The caller resumes where it was.
+        // The token is taken here: a disposal on the caller's thread meanwhile cancels it, never the worker's read.
+        CancellationToken abort = _abort.Token;
+        return await Task.Run(() => Exchange(abort));
+    }
+
+    private async Task<TransferOutcome> Exchange(CancellationToken abort)
+    {
         try
         {
             using HttpRequestMessage message = BuildMessage();
-            using HttpResponseMessage response = await _transfer.Client.SendAsync(message, _abort.Token);
-            byte[] body = await response.Content.ReadAsByteArrayAsync(_abort.Token);
+            using HttpResponseMessage response = await _transfer.Client.SendAsync(message, abort).ConfigureAwait(false);
+            byte[] body = await response.Content.ReadAsByteArrayAsync(abort).ConfigureAwait(false);
             long status = (long)response.StatusCode;
             if (status >= 400)
             {
@@ -92,7 +101,7 @@ internal sealed class PlatformRequest : IDisposable
 
             return new TransferOutcome(true, status, body, null);
         }
-        catch (OperationCanceledException) when (_abort.IsCancellationRequested)
+        catch (OperationCanceledException) when (abort.IsCancellationRequested)
         {
             return new TransferOutcome(false, 0, null, _disposed ? "Request aborted" : "Request timeout");
         }
