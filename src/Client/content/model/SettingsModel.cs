@@ -105,7 +105,16 @@ public class SettingsModel
 
     public bool EnableClubs { get; init; }
 
-    public bool EnableAds { get; init; }
+    private bool _enableAds;
+
+    public bool EnableAds
+    {
+        get => _enableAds;
+        init => _enableAds = value;
+    }
+
+    /// <summary>The adverts' simulator switches them on or off in the received content (debug builds).</summary>
+    internal void SimulateEnableAds(bool enabled) => _enableAds = enabled;
 
     public bool EnableInbox { get; init; }
 

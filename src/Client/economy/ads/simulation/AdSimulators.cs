@@ -1,0 +1,208 @@
+#if DEBUG
+using System.Diagnostics.CodeAnalysis;
+using Content.Model;
+using Google.Protobuf;
+using Net.Simulation;
+using QEL.ServerSimulator;
+using Startup;
+
+namespace Economy.Ads.Simulation;
+
+/// <summary>The login's placement limits and the content's advert switch (debug builds).</summary>
+public sealed class AdsSimulator : ServerSimulator
+{
+    public List<AdPlacementSumulatorData> Placements { get; set; } = [];
+
+    public bool AdsEnabled { get; set; } = true;
+
+    /// <summary>A developer's control: the server resets a placement's limit.</summary>
+    public void ResetPlacementLimit(string id, int limit) =>
+        SendAsynchronousResponse(new AdLimitResetNotification { AdPlacementId = id, Limit = limit });
+
+    [ModifyResponse]
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Found through its simulation attribute")]
+    private void ModifyPlayerState(PlayerStateReply reply)
+    {
+        reply.AdPlacementLimits.Clear();
+        if (AdsEnabled)
+        {
+            foreach (AdPlacementSumulatorData placement in Placements)
+            {
+                reply.AdPlacementLimits[placement.Id] = placement.Limit;
+            }
+        }
+    }
+
+    [ModifyContent]
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Found through its simulation attribute")]
+    private void SwitchAds(ContentModel content) => content.Settings?.SimulateEnableAds(AdsEnabled);
+}
+
+/// <summary>
+/// The shop's advert category answered locally: each item costs one advert of the placement, the claimed ones
+/// are sold out until the developer refreshes (debug builds).
+/// </summary>
+public sealed class AdShopSimulator : ServerSimulator
+{
+    private readonly HashSet<string> _modified = new(StringComparer.Ordinal);
+    private DateTime? _refreshTime;
+
+    public string AdCategoryId { get; set; } = "ad_shop_category";
+
+    public string PlacementId { get; set; } = "ad_placement_shop";
+
+    public int ClaimedCount { get; private set; }
+
+    public float TimeToRefresh { get; set; } = 3600;
+
+    /// <summary>The predicted server time; the game's clock unless a test sets its own.</summary>
+    public Func<ITimeRepository?> Clock { get; set; } = static () => null;
+
+    public void Refresh()
+    {
+        ClaimedCount = 0;
+        _refreshTime = Now().AddSeconds(TimeToRefresh);
+    }
+
+    [ModifyResponse]
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Found through its simulation attribute")]
+    private void ModifyGetAllShopItemsReply(GetAllShopItemsReply reply)
+    {
+        DateTime now = Now();
+        _refreshTime ??= now.AddSeconds(TimeToRefresh);
+        int i = 0;
+        foreach (ShopItemInfo item in reply.ShopItems)
+        {
+            if (item.CategoryId != AdCategoryId)
+            {
+                continue;
+            }
+
+            item.Price ??= new PriceInfo();
+            item.Price.Price.Clear();
+            item.Price.AdPrice = PlacementId;
+            item.Limit = i >= ClaimedCount ? 1 : 0;
+            item.ExpiresIn = (long)(_refreshTime.Value - now).TotalSeconds;
+            _modified.Add(item.Id);
+            i++;
+        }
+    }
+
+    [SimulateResponse]
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Found through its simulation attribute")]
+    private void SimulatePurchaseShopItemRequest(PurchaseShopItemRequest request, List<IMessage> responses)
+    {
+        if (!_modified.Contains(request.Id))
+        {
+            IgnoreRequest();
+            return;
+        }
+
+        ClaimedCount++;
+        responses.Add(new PurchaseShopItemReply { Reward = CreateGrantedPack(1) });
+    }
+
+    private DateTime Now() => Clock()?.PredictServerDateTime() ?? DateTime.UtcNow;
+}
+
+/// <summary>Shop offers whose id has the prefix cost one advert and are answered locally (debug builds).</summary>
+public sealed class AdOfferSimulator : ServerSimulator
+{
+    private readonly HashSet<string> _modified = new(StringComparer.Ordinal);
+
+    public string OfferIdPrefix { get; set; } = "ad_offer";
+
+    public string PlacementId { get; set; } = "ad_placement_offer";
+
+    [ModifyResponse]
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Found through its simulation attribute")]
+    private void ModifyGetAllShopItemsReply(GetAllShopItemsReply reply)
+    {
+        foreach (ShopItemInfo item in reply.ShopItems.Where(i => i.Id.StartsWith(OfferIdPrefix, StringComparison.Ordinal)))
+        {
+            item.Price ??= new PriceInfo();
+            item.Price.Price.Clear();
+            item.Price.AdPrice = PlacementId;
+            _modified.Add(item.Id);
+        }
+    }
+
+    [SimulateResponse]
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Found through its simulation attribute")]
+    private void SimulatePurchaseShopItemRequest(PurchaseShopItemRequest request, List<IMessage> responses)
+    {
+        if (!_modified.Contains(request.Id))
+        {
+            IgnoreRequest();
+            return;
+        }
+
+        responses.Add(new PurchaseShopItemReply { Reward = CreateGrantedPack(1) });
+    }
+}
+
+/// <summary>Every duel-end advert reward is granted locally (debug builds).</summary>
+public sealed class AdDuelSimulator : ServerSimulator
+{
+    [SimulateResponse]
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Found through its simulation attribute")]
+    private void SimulateGetDuelEndAdRewardRequest(GrantDuelEndAdRewardRequest _, List<IMessage> responses) =>
+        responses.Add(new GrantDuelEndAdRewardReply());
+}
+
+/// <summary>The duel boosters' advert skips from the developer's records, answered locally (debug builds).</summary>
+public sealed class AdDuelBoosterSimulator : ServerSimulator
+{
+    public List<AdDuelBoosterSkipTimeSimulatorData> SkipTimes { get; set; } = [];
+
+    [ModifyResponse]
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Found through its simulation attribute")]
+    private void ModifyStartDuelBoosterReply(StartDuelBoosterReply reply) => Modify(reply.DuelBooster);
+
+    [ModifyResponse]
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Found through its simulation attribute")]
+    private void ModifyGibDuelBoosterReply(GibDuelBoosterReply reply) => Modify(reply.DuelBooster);
+
+    [ModifyResponse]
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Found through its simulation attribute")]
+    private void ModifyEndDuelReply(EndDuelReply reply) => Modify(reply.DuelBooster);
+
+    [ModifyResponse]
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Found through its simulation attribute")]
+    private void ModifyPlayerStateReply(PlayerStateReply reply)
+    {
+        foreach (DuelBoosterInfo booster in reply.DuelBoosters)
+        {
+            Modify(booster);
+        }
+
+        Modify(reply.ClaimableDuelBooster);
+    }
+
+    [SimulateResponse]
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Found through its simulation attribute")]
+    private void SimulateSkipDuelBoosterWaitTimeRequest(SkipDuelBoosterWaitTimeRequest _,
+        List<IMessage> responses) => responses.Add(new SkipDuelBoosterWaitTimeReply());
+
+    private void Modify(DuelBoosterInfo? booster)
+    {
+        if (booster is null || string.IsNullOrEmpty(booster.DuelBoosterId))
+        {
+            return;
+        }
+
+        AdDuelBoosterSkipTimeSimulatorData? record =
+            SkipTimes.FirstOrDefault(r => string.Equals(r.Id, booster.DuelBoosterId, StringComparison.Ordinal)) ??
+            SkipTimes.FirstOrDefault(r => string.IsNullOrEmpty(r.Id));
+        if (record is null)
+        {
+            return;
+        }
+
+        // A booster without advert info gets one.
+        booster.AdInfo ??= new DuelBoosterAdInfo();
+        booster.AdInfo.NextAdSkipTimeInSeconds = record.Time;
+        booster.AdInfo.AdPlacementId = record.AdPlacement;
+    }
+}
+#endif
