@@ -138,6 +138,8 @@ public static class BuiltInResourceTable
             global::Features.Clubs.ClubBossSummaryWindow.Build);
         BuiltInResources.RegisterTemplate(global::Clubs.Ui.JoinedToClubNotificationWindow.TemplatePath,
             global::Clubs.Ui.JoinedToClubNotificationWindow.Build);
+        BuiltInResources.RegisterTemplate(global::Clubs.Ui.ToolTipClubInfoWindow.TemplatePath,
+            global::Clubs.Ui.ToolTipClubInfoWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Solo.SoloHuntHUDWindow.TemplatePath, Gameplay.Solo.SoloHuntHUDWindow.Build);
         BuiltInResources.RegisterAsset(Gameplay.Hunt.RecordingRepository.ResourcePath,
             static () => new Gameplay.Hunt.RecordingRepository());

@@ -22,6 +22,14 @@ public static class ClubWiring
             return;
         }
 
+        ClubScreenTable.Register(clubs);
+        if (managers.Resolve<Ui.Framework.IWindowManager>() is Ui.Framework.WindowManager stack)
+        {
+            // The clubs tab's choice of screen, a scoped service of the window stack as the tab looks it up.
+            stack.RegisterScopedService<IEntryClubWindowFlowService>(new EntryClubWindowFlowService(() => clubs,
+                managers.Resolve<Startup.TimeRepository>, Engine.EngineRuntime.Current.Settings));
+        }
+
         clubs.Services = new ClubManagerServices
         {
             Connection = managers.Resolve<Net.ConnectionManager>,

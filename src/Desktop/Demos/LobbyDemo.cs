@@ -215,9 +215,8 @@ public static class LobbyDemo
         Verdict.Check(!await answer, "a yes/no popup closed without a tap answers no");
         await runtime.Loop.DelayFrames(20);
 
-        // The club tab has no screen yet: the coming-soon notice, which closes itself back onto the main screen.
-        var navigation = (BottomNavigationBar)windows.NavigationBar!;
-        Task club = navigation.ResolveSelection(NavigationElementType.CLUBS);
+        // A feature without its screen yet: the coming-soon notice, which closes itself back onto the main screen.
+        Task club = Ui.Widgets.ComingSoonBlocker.ShowComingSoon("Support", windows);
         await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is Ui.Widgets.ComingSoonWindow);
         await runtime.Loop.DelayFrames(20);
         await Shot(runtime, screenshot, ComingSoonShot);
