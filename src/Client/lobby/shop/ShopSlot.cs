@@ -114,6 +114,22 @@ public abstract class ShopSlot : Component
         }
 
         RefreshView(true);
+        SetupOfferElements(data);
+    }
+
+    /// <summary>The active offer elements under the card fill themselves from the same data.</summary>
+    public void SetupOfferElements(ShopSlotData data)
+    {
+        foreach (Economy.Offers.IOfferElementSetup element in
+                 SceneObject.GetComponentsInChildren<Economy.Offers.IOfferElementSetup>())
+        {
+            if (element is Economy.Offers.OfferElement offer)
+            {
+                offer.Services = Services.OfferElements;
+            }
+
+            element.Setup(data);
+        }
     }
 
     public void SetButtonPrice(int amount)

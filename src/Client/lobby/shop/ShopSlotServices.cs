@@ -31,6 +31,9 @@ public sealed class ShopSlotServices
 
     public Func<Startup.WeaponSignalChannel?> WeaponSignals { get; init; } = static () => null;
 
+    /// <summary>What the card's offer elements read.</summary>
+    public Economy.Offers.OfferElementServices OfferElements { get; init; } = new();
+
     /// <summary>Whether an advert can be shown now; no advert layer is in this build, so never.</summary>
     public Func<bool> AdvertAvailable { get; init; } = static () => false;
 
@@ -47,6 +50,14 @@ public sealed class ShopSlotServices
         WeaponParts = Resolve<Startup.IWeaponPartsManager>,
         Weapons = Resolve<Gameplay.Weapons.IWeaponStorage>,
         WeaponSignals = Assets.Code.ServicesUtility.GetScopedService<Startup.WeaponSignalChannel>,
+        OfferElements = new Economy.Offers.OfferElementServices
+        {
+            Content = () => Resolve<Content.ContentManager>()?.Content,
+            Ammo = Resolve<Gameplay.Weapons.IAmmoStorage>,
+            AmmoProvider = Resolve<Gameplay.Weapons.IAmmoProvider>,
+            Weapons = Resolve<Gameplay.Weapons.IWeaponStorage>,
+            Scopes = Resolve<VanityScope.IVanityScopeProvider>,
+        },
     };
 
     private static T? Resolve<T>()
