@@ -7,7 +7,7 @@ namespace GameServer.Clubs;
 /// </summary>
 public sealed class ClubBotRules
 {
-    /// <summary>A bot officer (else the leader) resolves a player's request this long after it was made.</summary>
+    /// <summary>A bot officer (else the leader) resolves a request this long after it was made.</summary>
     [JsonProperty("approveAfterSeconds")]
     public double ApproveAfterSeconds { get; init; }
 

@@ -5,16 +5,15 @@ namespace GameServer.Clubs;
 public sealed partial class PlayerClubs
 {
     /// <summary>
-    /// The players' requests, made before <paramref name="beforeMs"/> and still active, to clubs a bot leads, with
-    /// the bot that resolves each (an officer when officers may, else the leader) and whether the asker has the
-    /// club's required trophies.
+    /// The requests made before <paramref name="beforeMs"/> and still active to clubs a bot leads (a bot's too, so
+    /// they do not pile up), with the bot that resolves each (an officer when officers may, else the leader) and
+    /// whether the asker has the club's required trophies.
     /// </summary>
     public IReadOnlyList<(long BotId, long PlayerId, bool Suffices)> RequestsForBots(long beforeMs) =>
         [.. _database.Sql.Rows(null, """
             SELECT r.club_id, r.player_id, c.required_trophies FROM join_requests r JOIN clubs c ON c.club_id = r.club_id
             WHERE r.active = 1 AND r.requested_ms <= $before ORDER BY r.request_id
             """, r => (ClubId: r.GetInt32(0), PlayerId: r.GetInt64(1), Required: r.GetInt32(2)), ("$before", beforeMs))
-            .Where(r => !IsBot(r.PlayerId))
             .Select(r => (Bot: ResolvingBot(r.ClubId), r.PlayerId, Suffices: TrophiesOf(r.PlayerId) >= r.Required))
             .Where(r => r.Bot is not null)
             .Select(r => (r.Bot!.Value, r.PlayerId, r.Suffices))];

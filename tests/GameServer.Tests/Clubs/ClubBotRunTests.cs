@@ -78,6 +78,26 @@ public sealed class ClubBotRunTests
     }
 
     [Fact]
+    public async Task In_a_closed_bot_club_a_bot_asks_and_its_officer_takes_it_in_after_the_delay()
+    {
+        await using var server = TestServer.Start(Options());
+        using var player = await PlayerSession.OpenAsync(server);
+        int trackers = (await ClubIdsAsync(player))["Northern Trackers"];
+        await player.RequestAsync<RequestClubJoinReply>(new RequestClubJoinRequest { ClubId = trackers });
+        Step(TimeSpan.FromSeconds(5));
+        await player.UntilPushedAsync<ClubMemberJoinedNotification>("the player's approval");
+        Assert.Empty(await TickAsync(server, player));
+
+        Step(TimeSpan.FromSeconds(45));
+        Assert.Empty(await TickAsync(server, player));
+        long asker = (await player.RequestAsync<ClubDetailsReply>(new ClubDetailsRequest { ClubId = trackers }))
+            .PendingRequests.Single().PlayerInfo.PlayerId;
+        Step(TimeSpan.FromSeconds(5));
+        await player.UntilPushedAsync<ClubMemberJoinedNotification>(1, "the bot's approval");
+        Assert.Equal(asker, player.Pushed().OfType<ClubMemberJoinedNotification>().Last().Player.PlayerId);
+    }
+
+    [Fact]
     public async Task A_clubless_player_is_proposed_the_fullest_club_it_may_join_a_day_after_it_is_first_seen()
     {
         await using var server = TestServer.Start(Options());
