@@ -65,6 +65,7 @@ internal static class GameCommands
         Scripted("held"),
         Attached(SoloHuntDemo.Name, SoloHuntDemo.Attach, SoloHuntDemo.ExitCode),
         OnMainScreen(ShopDemo.Demo),
+        OnMainScreen(IapDemo.Demo),
         Attached(LobbyDemo.Name, LobbyDemo.Attach, LobbyDemo.ExitCode) with { Input = LobbyDemo.Input },
         OnMainScreen(LobbyTabsDemo.Demo),
         Attached(ProfileDemo.Name, ProfileDemo.Attach, ProfileDemo.ExitCode),

@@ -214,7 +214,7 @@ public sealed class InAppPurchaseTests
     }
 
     // The player's settled transactions, granted packs and counted units, read from the file itself.
-    private static (long, long, long) Rows(TestServer server, long playerId) =>
+    internal static (long, long, long) Rows(TestServer server, long playerId) =>
         (Count(server, $"SELECT COUNT(*) FROM iap_transactions WHERE player_id = {playerId}"),
             Count(server, $"SELECT COUNT(*) FROM granted_packs WHERE player_id = {playerId} AND source LIKE 'in-app:%'"),
             Count(server, $"SELECT COALESCE(SUM(units), 0) FROM shop_purchases WHERE player_id = {playerId}"));
