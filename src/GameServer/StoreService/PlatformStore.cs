@@ -87,7 +87,7 @@ public sealed class PlatformStore : IDisposable
         if (debug)
         {
             routes.MapPrefix("POST", ApprovePrefix, (request, _) => Task.FromResult(
-                Answer(_orders.Find(request.Path[ApprovePrefix.Length..]), o => Pay(o.Id, [StoreOrderState.Deferred]))));
+                AnswerPay(_orders.Find(request.Path[ApprovePrefix.Length..]), [StoreOrderState.Deferred])));
         }
     }
 
@@ -148,7 +148,7 @@ public sealed class PlatformStore : IDisposable
         DateTimeOffset now = _clock();
         return verb switch
         {
-            "pay" => Answer(order, o => Pay(o.Id, OpenOnly)),
+            "pay" => AnswerPay(order, OpenOnly),
             "cancel" => Answer(order, o => _orders.Move(o.Id, [StoreOrderState.Open, StoreOrderState.Deferred],
                 StoreOrderState.Cancelled, now)),
             "defer" => Answer(order, o => _orders.Move(o.Id, OpenOnly, StoreOrderState.Deferred, now)),
@@ -176,16 +176,24 @@ public sealed class PlatformStore : IDisposable
         return Json(200, "OK", new JObject { ["purchases"] = list });
     }
 
+    // An order of a product the store no longer sells (a later products file) is not paid: 404, nothing changed.
+    private HttpAnswer AnswerPay(StoreOrder? order, StoreOrderState[] from) =>
+        order is not null && Products.Find(order.ProductId) is null
+            ? Error(404, "Not Found", $"unknown product \"{order.ProductId}\"")
+            : Answer(order, o => Pay(o.Id, from));
+
+    // Null when the order is unknown, its product no longer sold, or it is in none of the states.
     private StoreOrder? Pay(string id, StoreOrderState[] from)
     {
-        DateTimeOffset now = _clock();
-        return _orders.Move(id, from, StoreOrderState.Pending, now, (order, transaction) =>
+        if (_orders.Find(id) is not { } order || Products.Find(order.ProductId) is not { } product)
         {
-            StoreProduct product = Products.Find(order.ProductId)
-                ?? throw new InvalidOperationException($"order {order.Id} names an unknown product");
-            return _key.Sign(new StoreReceipt(transaction, product.Id, product.Price, product.Currency, order.Account,
-                now.ToUnixTimeMilliseconds()));
-        });
+            return null;
+        }
+
+        DateTimeOffset now = _clock();
+        return _orders.Move(id, from, StoreOrderState.Pending, now, (paid, transaction) =>
+            _key.Sign(new StoreReceipt(transaction, product.Id, product.Price, product.Currency, paid.Account,
+                now.ToUnixTimeMilliseconds())));
     }
 
     private static HttpAnswer Answer(StoreOrder? order, Func<StoreOrder, StoreOrder?> move)

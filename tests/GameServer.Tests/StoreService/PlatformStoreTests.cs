@@ -137,6 +137,39 @@ public sealed class PlatformStoreTests
         Assert.True(File.Exists(Path.Combine(data, StoreOrders.FileName)));
     }
 
+    [Fact]
+    public async Task An_order_of_a_product_the_store_no_longer_sells_is_not_paid()
+    {
+        string data = TestServer.NewDataDirectory();
+        string products = data + "-products.json";
+        await File.WriteAllTextAsync(products, """
+            {"products": [{"id": "gone", "title": "Gone", "currency": "EUR", "price": "0.99", "priceText": "0,99 €"}]}
+            """);
+        try
+        {
+            string order;
+            using (PlatformStore before = PlatformStore.Open(data, products))
+            {
+                order = before.Orders.Create("account-1", "gone", DateTimeOffset.UtcNow).Id;
+            }
+
+            using PlatformStore after = PlatformStore.Open(data, StoreProducts.DefaultPath);
+            var routes = new GameServer.Http.HttpRouter();
+            after.MapRoutes(routes, debug: false);
+            GameServer.Http.ServerHttpRequest request = GameServer.Http.ServerHttpRequest.Parse(
+                Encoding.ASCII.GetBytes($"POST /store/orders/{order}/pay HTTP/1.1\r\n\r\n"))!;
+
+            GameServer.Http.HttpAnswer answer = await routes.RouteAsync(request, CancellationToken.None);
+
+            Assert.Equal((404, StoreOrderState.Open), (answer.Status, after.Orders.Find(order)!.State));
+        }
+        finally
+        {
+            File.Delete(products);
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     private static string Name(StoreOrderState state) => state.ToString().ToLowerInvariant();
 
     internal static async Task<string> NewOrderAsync(TestServer server, string account, string product = "hc_pack_small")
