@@ -1,5 +1,7 @@
 using Assets.Code;
 using Economy.Shop;
+using Features.Platform;
+using Features.Platform.Store;
 using GameServer.Tests.Support;
 using Lobby.Shop;
 using Startup;
@@ -94,5 +96,46 @@ public sealed class ShopRunTests : GameRunTestBase
         Assert.Equal(["removed hunt_box_premium_offer"], told);
         Assert.DoesNotContain(shop.ShopItemInfoStates, i => i.Id == "hunt_box_premium_offer");
         Assert.Contains(shop.ShopItemInfoStates, i => i.Id == "sc_pack_small");
+    }
+
+    [Theory]
+    [InlineData(StorePayChoice.Pay, 100)]
+    [InlineData(StorePayChoice.Cancel, 0)]
+    public async Task The_gem_pack_shows_the_stores_price_and_paying_in_the_store_dialog_claims_its_gems(
+        StorePayChoice choice, long gained)
+    {
+        await using var server = TestServer.Start();
+        using var run = new GameRun(server.Port, Settings, Data);
+        Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
+        run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
+        Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        IWallet wallet = Game.ManagersContainer.Resolve<IWallet>()!;
+        long before = wallet.GetBalance("HC").Value;
+        run.Do(() => _ = Game.ManagersContainer.Resolve<IWindowManager>()!.NavigationBar!
+            .ResolveSelection(NavigationElementType.SHOP));
+        Assert.True(await run.StepUntil(() => run.Current is BaseShopWindow { Cards.Count: > 0 }), "no shop cards");
+        ShopSlot pack = ((BaseShopWindow)run.Current!).Cards.Single(c => c.Info!.Id == "hc_pack_small");
+        Assert.True(await run.StepUntil(() => pack.Button!.Price!.MainText!.Label!.Text == "$4.99"),
+            "the store's price did not show: " + pack.Button!.Price!.MainText!.Label!.Text);
+
+        run.Do(() => pack.Button!.OnClick.Invoke());
+        var dialog = Game.ManagersContainer.Resolve<StorePayDialog>()!;
+        Assert.True(await run.StepUntil(() => dialog.IsShowing), "no store dialog");
+        run.Do(() => dialog.ButtonOf(choice)!.OnClick.Invoke());
+        var shop = Game.ManagersContainer.Resolve<IShopManager>()!;
+        if (choice == StorePayChoice.Pay)
+        {
+            Assert.True(await run.StepUntil(() => run.Current is Economy.Rewards.ClaimRewardWindow), "no claim window");
+            var claim = (Economy.Rewards.ClaimRewardWindow)run.Current!;
+            Assert.True(await run.StepUntil(() => claim.ClaimButton!.SceneObject.ActiveSelf), "no claim button");
+            run.Do(() => claim.ClaimButton!.Press());
+        }
+
+        Assert.True(await run.StepUntil(() => run.Current is BaseShopWindow && !shop.IsPurchaseInProgress.Value &&
+            !dialog.IsShowing), "the purchase did not end");
+        Assert.Equal(before + gained, wallet.GetBalance("HC").Value);
+        long stored = await server.Host.Game.InvokeAsync(() =>
+            server.Host.Wallets.Of(1).Single(b => b.CurrencyId == "HC").Amount);
+        Assert.Equal(before + gained, stored);
     }
 }
