@@ -128,6 +128,9 @@ public sealed partial class GameServerHost : IAsyncDisposable
                 ContentModelStore store = ContentModelStore.Load(options.ContentDirectory, contentOverride);
                 return (store, Newtonsoft.Json.Linq.JObject.Parse(store.Json));
             });
+            // The files that need neither the content nor the store are read on workers meanwhile as well.
+            Task<BotPlayers> bots = Task.Run(() => BotPlayers.Load(options.BotsFile));
+            Task<PathGroups> pathGroups = Task.Run(() => PathGroups.Load(options.PathGroupsFile));
             Players = new PlayerStore(_database);
             lap.Mark("players");
             Wallets = new PlayerWallets(options.DataDirectory);
@@ -155,10 +158,10 @@ public sealed partial class GameServerHost : IAsyncDisposable
             Purchases = new Purchasing.InAppPurchases(_database, Shop, PlatformStore.ReceiptKey, Journal);
             lap.Mark("shop");
             Profiles = new PlayerProfiles(_database, ProfileContent.FromContent(model),
-                BotPlayers.Load(options.BotsFile));
+                bots.GetAwaiter().GetResult());
             lap.Mark("profiles");
             Hunts = new SoloHunts(new HuntStore(_database), Arsenal, HuntContent.FromContent(model),
-                PathGroups.Load(options.PathGroupsFile)) { LateHunts = options.DebugCommands && options.LateHunts };
+                pathGroups.GetAwaiter().GetResult()) { LateHunts = options.DebugCommands && options.LateHunts };
             lap.Mark("solo hunts");
             Tutorials = new PlayerTutorials(_database);
             Settings = new PlayerSettings(_database);
