@@ -22,6 +22,15 @@ public static class ClubWiring
             return;
         }
 
+        if (managers.Resolve<IClubEventManager>() is ClubEventManager events)
+        {
+            events.Clubs = () => clubs;
+            events.Boss = managers.Resolve<Gameplay.Flow.IClubBossManager>;
+            events.Race = managers.Resolve<IClubRaceManager>;
+            events.Lodge = managers.Resolve<IClubLodgeManager>;
+            events.WorldDomination = managers.Resolve<IWorldDominationManager>;
+        }
+
         ClubScreenTable.Register(clubs);
         if (managers.Resolve<Ui.Framework.IWindowManager>() is Ui.Framework.WindowManager stack)
         {

@@ -76,6 +76,7 @@ public static class ManagerInstallTable
         InstallRow.Of<IDeeplinkManager, DeeplinkManager>(),
         InstallRow.Of<IWaitForPlayerInputManager, WaitForPlayerInputManager>(),
         InstallRow.Of<Social.Platforms.ISocialPlatformManager, Social.Platforms.SocialPlatformManager>(),
+        InstallRow.Of<global::Features.Clubs.IClubEventManager, Clubs.Core.ClubEventManager>(),
         InstallRow.Of<Ui.Widgets.GlintraManager, Ui.Widgets.GlintraManager>(),
         InstallRow.Of<Assets.Pipeline.IAssetBundleStatsManager, AssetBundleStatsManager>(),
         InstallRow.Of<Lobby.Shop.ExternalShopManager, Lobby.Shop.ExternalShopManager>(),

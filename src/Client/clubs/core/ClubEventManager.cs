@@ -1,0 +1,135 @@
+using Assets.Code;
+using Assets.Code.Updatable.DisposableSubscriptions;
+using Clubs.Race;
+using Content.Model;
+using Features.Clubs;
+using Gameplay.Flow;
+using Lobby;
+
+namespace Clubs.Core;
+
+/// <summary>
+/// Which club activities the player has now (boss, race, lodge, tournament), the event tabs the club screens offer
+/// (fixed at login) and the club event badge; the main screen's card shows them one after another.
+/// </summary>
+public sealed class ClubEventManager : ManagerComponent, IClubEventManager
+{
+    private readonly List<ClubWindowType> _tabs = [];
+    private readonly NotificationListAmountState _notifications = new();
+    private IClubManager? _followed;
+
+    public Func<IClubManager?> Clubs { get; set; } = static () => null;
+
+    public Func<IClubBossManager?> Boss { get; set; } = static () => null;
+
+    public Func<IClubRaceManager?> Race { get; set; } = static () => null;
+
+    public Func<IClubLodgeManager?> Lodge { get; set; } = static () => null;
+
+    public Func<IWorldDominationManager?> WorldDomination { get; set; } = static () => null;
+
+    public bool HasAnyEvent => _notifications.Amount > 0 || CurrentWorldDomination is not null;
+
+    public ClubBossState? CurrentBoss { get; private set; }
+
+    public ClubRaceState? CurrentRace { get; private set; }
+
+    public WorldDominationState? CurrentWorldDomination { get; private set; }
+
+    public NotificationAmountState Notifications => _notifications;
+
+    public IReadOnlyList<ClubWindowType> Tabs => _tabs;
+
+    /// <summary>Raised after every refresh of the list.</summary>
+    public DisposableEventEmitter EventListChanged { get; } = new();
+
+    public override void ProcessLoginReply(PlayerStateReply playerStateReply, ContentModel contentModel)
+    {
+        if (Clubs() is { } clubs)
+        {
+            Unfollow();
+            _followed = clubs;
+            clubs.Signals.ManagerInitialized.AddListener(Setup);
+            clubs.Signals.ClubChanged.AddListener(Setup);
+        }
+
+        if (Boss()?.Enabled == true)
+        {
+            _tabs.Add(ClubWindowType.MyClanBossHunt);
+        }
+
+        if (Lodge()?.Enabled == true)
+        {
+            _tabs.Add(ClubWindowType.ClubRanch);
+        }
+
+        if (WorldDomination()?.Enabled == true)
+        {
+            _tabs.Add(ClubWindowType.WorldDomination);
+        }
+
+        if (Race()?.Enabled == true)
+        {
+            _tabs.Add(ClubWindowType.MyClubRaceHub);
+        }
+
+        Setup();
+    }
+
+    /// <summary>Reads the activities again and tells the list changed.</summary>
+    public void Setup()
+    {
+        bool inClub = Clubs()?.MyClub.IsInClub.Value == true;
+        IClubBossManager? boss = Boss();
+        IClubRaceManager? race = Race();
+        List<NotificationAmountState> badges = [];
+        if (Lodge() is { Enabled: true } lodge)
+        {
+            badges.Add(lodge.MyClubLodgeNotification);
+        }
+
+        CurrentBoss = inClub && boss?.CurrentSeason is not null ? boss.SelectedBoss : null;
+        if (boss is { Enabled: true })
+        {
+            badges.Add(boss.SelectBossNotification);
+            badges.Add(boss.BossToHuntNotification);
+        }
+
+        if (race is { Enabled: true })
+        {
+            CurrentRace = inClub ? race.CurrentRace : null;
+            badges.Add(race.Notification);
+        }
+
+        CurrentWorldDomination = inClub ? WorldDomination()?.CurrentWorldDomination : null;
+        if (CurrentWorldDomination is { } tournament)
+        {
+            badges.Add(tournament.Notification);
+        }
+
+        _notifications.Update(badges);
+        EventListChanged.Invoke();
+    }
+
+    public IMainScreenThumbnail PresentThumbnail(MainScreenPanel panel)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        ClubEventThumbnailView view = ClubEventThumbnailView.Build(panel.Parent);
+        return new ClubEventThumbnailPresenter(this, Lodge).Present(view, panel.Token);
+    }
+
+    public override void Release() => Unfollow();
+
+    protected override void OnDestroy()
+    {
+        Unfollow();
+        base.OnDestroy();
+    }
+
+    private void Unfollow()
+    {
+        _followed?.Signals.ManagerInitialized.RemoveListener(Setup);
+        _followed?.Signals.ClubChanged.RemoveListener(Setup);
+        _followed = null;
+    }
+}

@@ -1,0 +1,151 @@
+using Clubs.Core;
+using Clubs.Race;
+using Content.Model;
+using Engine.Hosting;
+using Engine.Objects;
+using Features.Clubs;
+using Gameplay.Flow;
+
+namespace Client.Tests.Clubs.Core;
+
+/// <summary>The club events list: tabs by the features on, the activities of a member, the badge, the card's cycle.</summary>
+[Collection(ProcessStateCollection.Name)]
+public sealed class ClubEventManagerTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly NullClubManager _clubs = new();
+    private readonly ClubBossManager _boss = new() { CurrentSeason = new ClubBossSeasonState(), SelectedBoss = new ClubBossState() };
+    private readonly Race _race = new();
+    private readonly Tournament _tournament = new();
+    private readonly Lodge _lodge = new();
+
+    public void Dispose() => _host.Dispose();
+
+    // Boss, lodge, tournament, race on; the tabs.
+    [Theory]
+    [InlineData(false, false, false, false, "")]
+    [InlineData(true, true, true, true, "MyClanBossHunt ClubRanch WorldDomination MyClubRaceHub")]
+    [InlineData(false, false, true, true, "WorldDomination MyClubRaceHub")]
+    public void The_tabs_follow_the_features_on_in_a_fixed_order_and_the_badge_sums_only_theirs(bool boss, bool lodge,
+        bool tournament, bool race, string tabs)
+    {
+        _boss.Enabled = boss;
+        _lodge.Enabled = lodge;
+        _tournament.Enabled = tournament;
+        _race.Enabled = race;
+        foreach (var badge in new[] { _boss.SelectBossNotification, _boss.BossToHuntNotification,
+                     _race.Notification, _lodge.MyClubLodgeNotification })
+        {
+            badge.amount.Value = 1;
+        }
+
+        ClubEventManager events = LogIn(inClub: true);
+
+        Assert.Equal(tabs, string.Join(" ", events.Tabs));
+        Assert.Equal((boss ? 2 : 0) + (lodge ? 1 : 0) + (race ? 1 : 0), events.Notifications.Amount);
+    }
+
+    [Fact]
+    public void Outside_a_club_there_is_no_current_activity_whatever_the_features_hold()
+    {
+        _boss.Enabled = _race.Enabled = _tournament.Enabled = true;
+        _race.CurrentRace = new ClubRaceState("race_1");
+        _tournament.CurrentWorldDomination = new WorldDominationState("wd_1");
+
+        ClubEventManager events = LogIn(inClub: false);
+        Assert.Equal((null, null, null, false), (events.CurrentBoss, events.CurrentRace, events.CurrentWorldDomination,
+            events.HasAnyEvent));
+
+        _clubs.MyClub.Update(3);
+        _clubs.Signals.ClubChanged.Dispatch();
+        Assert.Equal(("race_1", "wd_1", true), (events.CurrentRace?.Id, events.CurrentWorldDomination?.Id,
+            events.HasAnyEvent));
+        Assert.Same(_boss.SelectedBoss, events.CurrentBoss);
+    }
+
+    [Fact]
+    public void A_selected_boss_with_every_badge_at_0_and_no_tournament_is_no_event()
+    {
+        _boss.Enabled = true;
+        ClubEventManager events = LogIn(inClub: true);
+
+        Assert.NotNull(events.CurrentBoss);
+        Assert.False(events.HasAnyEvent);
+        _boss.BossToHuntNotification.amount.Value = 2;
+        Assert.True(events.HasAnyEvent);
+    }
+
+    // The states available by step; the state shown after each step of 1 s, with 2 s per state.
+    [Theory]
+    [InlineData("boss|boss|boss|boss|boss", "boss boss boss boss boss")]
+    [InlineData("boss race|boss race|boss race|boss race", "boss boss race race")]
+    [InlineData("boss race|boss race|lodge|lodge", "boss boss lodge lodge")]
+    [InlineData("|boss", "- boss")]
+    public void The_card_cycles_its_states_and_jumps_to_the_first_when_the_shown_one_goes(string available,
+        string shown)
+    {
+        var changer = _host.Runtime.Invoke(() =>
+            new SceneObject("Card").AddComponent<ClubEventThumbnailStateSwitchChanger>());
+        changer.SecondsPerState = 2;
+        List<string> seen = [];
+        foreach (string states in available.Split('|'))
+        {
+            changer.AvailableStates.Clear();
+            changer.AvailableStates.AddRange(states.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+            changer.Step(1);
+            seen.Add(changer.CurrentState ?? "-");
+        }
+
+        Assert.Equal(shown, string.Join(" ", seen));
+    }
+
+    private ClubEventManager LogIn(bool inClub)
+    {
+        _clubs.MyClub.Update(inClub ? 3 : 0);
+        ClubEventManager events = _host.Runtime.Invoke(() => new SceneObject("Events").AddComponent<ClubEventManager>());
+        events.Clubs = () => _clubs;
+        events.Boss = () => _boss;
+        events.Race = () => _race;
+        events.Lodge = () => _lodge;
+        events.WorldDomination = () => _tournament;
+        events.ProcessLoginReply(new PlayerStateReply(), new ContentModel());
+        return events;
+    }
+
+    private sealed class Race : Features.Manager.BaseManager, IClubRaceManager
+    {
+        public bool Enabled { get; set; }
+
+        public ClubRaceState? CurrentRace { get; set; }
+
+        public global::Client.Protocol.NotificationAmountState Notification { get; } = new();
+
+        public Task Refresh() => Task.CompletedTask;
+
+        public void NotifyTourUnlocked()
+        {
+        }
+    }
+
+    private sealed class Lodge : Features.Manager.BaseManager, IClubLodgeManager
+    {
+        public bool Enabled { get; set; }
+
+        public bool IsLodgeAvailable => Enabled;
+
+        public global::Client.Protocol.NotificationAmountState MyClubLodgeNotification { get; } = new();
+    }
+
+    private sealed class Tournament : Features.Manager.BaseManager, IWorldDominationManager
+    {
+        public bool Enabled { get; set; }
+
+        public bool ShowPlates => false;
+
+        public WorldDominationChampionsState ChampionsState { get; } = new();
+
+        public WorldDominationState? CurrentWorldDomination { get; set; }
+
+        public bool TryOpenLastUpdateTourAfterDuel(bool forceMainscreen) => false;
+    }
+}
