@@ -231,6 +231,34 @@ public sealed class ReportPlayerNameTests
             connection.Sent.Select(r => ((ReportIssueRequest)r).PlayerMessage));
     }
 
+    // A club and a club chat message go as reports of their kind, each only after its own question.
+    [Theory]
+    [InlineData(true, "club", "report_club_name_confirmation_title",
+        "club\nclan_id=12\nclan_description=We <3 elk")]
+    [InlineData(false, "club", "report_club_name_confirmation_title", null)]
+    [InlineData(true, "chat", "club_wall_report_entry_confirmation_title",
+        "chat\nclan_id=12\nclan_chat_message_order_no=88\nclan_chat_message_author_player_id=31\n" +
+        "clan_chat_message_content=see you\nclan_chat_message_creation_time=2024-05-01T12:00:00.0000000Z")]
+    public async Task Clubs_and_club_chat_are_reported_after_a_yes_with_their_parameters(bool yes, string kind,
+        string title, string? report)
+    {
+        var connection = new RecordingConnection();
+        var popups = new AskingPopups(yes);
+        var reports = new ReportSystem(() => connection, () => popups);
+        var club = new global::Clubs.Core.ClubInfoState(new ClubInfo
+        {
+            ClubId = 12, Description = "We <3 elk", ClubStatus = "OPEN",
+        });
+
+        bool sent = kind == "club"
+            ? await reports.ReportClub(club)
+            : await reports.ReportChatMessage(new ClubChatReport(12, 88, 31, "see you",
+                new DateTime(2024, 5, 1, 12, 0, 0, DateTimeKind.Utc)));
+
+        Assert.Equal((yes, title), (sent, popups.Asked.Single().Item1));
+        Assert.Equal(report is null ? [] : [report], connection.Sent.Select(r => ((ReportIssueRequest)r).PlayerMessage));
+    }
+
     private sealed class RecordingConnection : IReportConnection
     {
         public List<IMessage> Sent { get; } = [];

@@ -12,12 +12,24 @@ public interface IReportSystem
 
     /// <summary>Opens the report-game window, in which the player reports the game with a message.</summary>
     void ShowReportWindow();
+
+    /// <summary>Asks the player to confirm, then reports the club (its id and description); false when not
+    /// confirmed.</summary>
+    Task<bool> ReportClub(global::Clubs.Core.ClubInfoState club);
+
+    /// <summary>Asks the player to confirm, then reports a club wall chat message; false when not confirmed.</summary>
+    Task<bool> ReportChatMessage(ClubChatReport message);
 }
+
+/// <summary>A club wall chat message as a report names it.</summary>
+public sealed record ClubChatReport(int ClubId, long OrderNo, long AuthorPlayerId, string Content, DateTime CreatedAt);
 
 /// <summary>The player's reports; a report of a finished game goes to the game server and waits for its reply.</summary>
 public sealed class ReportSystem : IReportSystem
 {
     public const string PlayerNameKind = "player_name";
+    public const string ClubKind = "club";
+    public const string ChatKind = "chat";
 
     private readonly Func<IReportConnection?> _connection;
     private readonly Func<IPopupManager?> _popups;
@@ -46,20 +58,44 @@ public sealed class ReportSystem : IReportSystem
                "\nreported_player_name=" + playerState.Name.Value;
     }
 
-    public async Task<bool> ReportPlayerName(PlayerPublicInfoState playerState)
+    public Task<bool> ReportPlayerName(PlayerPublicInfoState playerState)
     {
         ArgumentNullException.ThrowIfNull(playerState);
-        IPopupManager popups = _popups() ?? throw new InvalidOperationException("No popups to confirm the report");
-        if (!await popups.ShowYesNo("report_player_name_confirmation_title", "report_player_name_confirmation_text"))
-        {
-            return false;
-        }
+        return Confirmed("report_player_name_confirmation_title", "report_player_name_confirmation_text",
+            PlayerNameReport(playerState));
+    }
 
-        IReportConnection connection = _connection()
-            ?? throw new InvalidOperationException("No server connection to send the report through");
-        await connection.SendRequestAsync<ReportIssueReply>(
-            new ReportIssueRequest { PlayerMessage = PlayerNameReport(playerState) }, CancellationToken.None);
-        return true;
+    /// <summary>The report of a club: its id and description.</summary>
+    public static string ClubReport(global::Clubs.Core.ClubInfoState club)
+    {
+        ArgumentNullException.ThrowIfNull(club);
+        return ClubKind + "\nclan_id=" + club.Id.Value.ToString(CultureInfo.InvariantCulture) +
+               "\nclan_description=" + club.Description.Value;
+    }
+
+    /// <summary>The report of a chat message: the club, the message's order, author, text and creation time.</summary>
+    public static string ChatReport(ClubChatReport message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        return ChatKind + "\nclan_id=" + message.ClubId.ToString(CultureInfo.InvariantCulture) +
+               "\nclan_chat_message_order_no=" + message.OrderNo.ToString(CultureInfo.InvariantCulture) +
+               "\nclan_chat_message_author_player_id=" +
+               message.AuthorPlayerId.ToString(CultureInfo.InvariantCulture) +
+               "\nclan_chat_message_content=" + message.Content +
+               "\nclan_chat_message_creation_time=" + message.CreatedAt.ToString("o", CultureInfo.InvariantCulture);
+    }
+
+    public Task<bool> ReportClub(global::Clubs.Core.ClubInfoState club)
+    {
+        ArgumentNullException.ThrowIfNull(club);
+        return Confirmed("report_club_name_confirmation_title", "report_club_name_confirmation_text", ClubReport(club));
+    }
+
+    public Task<bool> ReportChatMessage(ClubChatReport message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        return Confirmed("club_wall_report_entry_confirmation_title", "club_wall_report_entry_confirmation_text",
+            ChatReport(message));
     }
 
     public void ShowReportWindow() => new ReportGameWindowPresenter(
@@ -85,5 +121,20 @@ public sealed class ReportSystem : IReportSystem
             ?? throw new InvalidOperationException("No server connection to send the report through");
         await connection.SendRequestAsync<ReportIssueReply>(
             new ReportIssueRequest { PlayerMessage = playerMessage }, token);
+    }
+
+    private async Task<bool> Confirmed(string title, string text, string report)
+    {
+        IPopupManager popups = _popups() ?? throw new InvalidOperationException("No popups to confirm the report");
+        if (!await popups.ShowYesNo(title, text))
+        {
+            return false;
+        }
+
+        IReportConnection connection = _connection()
+            ?? throw new InvalidOperationException("No server connection to send the report through");
+        await connection.SendRequestAsync<ReportIssueReply>(new ReportIssueRequest { PlayerMessage = report },
+            CancellationToken.None);
+        return true;
     }
 }
