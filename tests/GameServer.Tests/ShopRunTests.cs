@@ -138,4 +138,33 @@ public sealed class ShopRunTests : GameRunTestBase
             server.Host.Wallets.Of(1).Single(b => b.CurrencyId == "HC").Amount);
         Assert.Equal(before + gained, stored);
     }
+
+    [Fact]
+    public async Task Opening_the_shop_on_a_category_pushes_one_popup_and_an_open_shop_only_scrolls()
+    {
+        await using var server = TestServer.Start();
+        using var run = new GameRun(server.Port, Settings, Data);
+        Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
+        run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
+        Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        var shop = (ShopManager)Game.ManagersContainer.Resolve<IShopManager>()!;
+        Assert.True(await run.StepUntil(() => shop.RequestsInFlight == 0 && shop.AllItems.Count > 0), "no shop items");
+        var service = Game.ManagersContainer.Resolve<ShopWindowService>()!;
+        int pushes = 0, reads = 0;
+        run.Do(() =>
+        {
+            service.OnPushWindow += () => pushes++;
+            shop.ItemsUpdated += () => reads++;
+            service.PushOrGoToTab("hc_shop_category");
+        });
+        Assert.True(await run.StepUntil(() => run.Current is ShopPopupWindow { Cards.Count: > 0 }), "no shop popup");
+        var popup = (ShopPopupWindow)run.Current!;
+
+        run.Do(() => service.PushOrGoToTab("sc_shop_category"));
+        Assert.True(await run.StepUntil(() => !popup.IsScrolling, maxFrames: 300), "the shop kept scrolling");
+
+        Assert.Same(popup, run.Current);
+        Assert.Equal((1, 0), (pushes, reads));
+        Assert.Equal(popup.CategoryModels.ToList().FindIndex(c => c.Id == "sc_shop_category"), popup.CategoryPosition);
+    }
 }

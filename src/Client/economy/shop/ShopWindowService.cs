@@ -6,6 +6,14 @@ namespace Economy.Shop;
 /// </summary>
 public abstract class ShopWindowService : Assets.Code.IScopedService
 {
+    /// <summary>The coming-soon notice's source while the shop button is switched off.</summary>
+    public const string ComingSoonSource = "shop_PushOrGoToTabShopWindow";
+
+    /// <summary>Raised before a shop window is pushed (not when an open one scrolls).</summary>
+    public event Action? OnPushWindow;
+
     /// <summary>Switches an open shop to the category, else opens the shop on it (none: its first tab).</summary>
     public abstract void PushOrGoToTab(string? categoryId);
+
+    protected void RaisePushWindow() => OnPushWindow?.Invoke();
 }

@@ -31,7 +31,7 @@ public sealed class LobbyShopWindowService : ShopWindowService
 
         if (_shopDisabled())
         {
-            _ = ComingSoonBlocker.ShowComingSoon("shop", windows);
+            _ = ComingSoonBlocker.ShowComingSoon(ComingSoonSource, windows);
             return;
         }
 
@@ -41,6 +41,7 @@ public sealed class LobbyShopWindowService : ShopWindowService
             return;
         }
 
+        RaisePushWindow();
         _shop()?.UpdateAllShopItems();
         windows.Push<ShopPopupWindow>().Setup(new ShopWindowSettings(StoreExclusivity.IN_GAME_SHOP, ShowGiftcode: true),
             categoryId, true);
