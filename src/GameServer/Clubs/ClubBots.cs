@@ -64,7 +64,7 @@ public sealed class ClubBots
     private readonly Random _random;
     private readonly Func<DateTimeOffset> _clock;
 
-    // Per club and act: when the act is next due; a club's first sight sets each one period on.
+    // Per watched club and act: when the act is next due; a club's first sight sets each one period on.
     private readonly Dictionary<(int ClubId, string Act), DateTimeOffset> _due = [];
 
     public ClubBots(PlayerClubs clubs, ClubBotRules rules, Random random, Func<DateTimeOffset> clock)
@@ -93,9 +93,17 @@ public sealed class ClubBots
         }
 
         List<long> players = [.. connected.Where(id => !_clubs.IsBot(id))];
-        foreach ((int clubId, IReadOnlyList<(long PlayerId, string Role)> members) in _clubs.ClubsOf(players))
+        var watched = _clubs.ClubsOf(players);
+        foreach ((int clubId, IReadOnlyList<(long PlayerId, string Role)> members) in watched)
         {
             pushes.AddRange(InPlayersClub(clubId, members, now));
+        }
+
+        // A club no connected player is in any more is forgotten: seen again, its acts start a period on.
+        HashSet<int> kept = [.. watched.Select(c => c.ClubId)];
+        foreach ((int ClubId, string Act) key in _due.Keys.Where(k => !kept.Contains(k.ClubId)).ToList())
+        {
+            _due.Remove(key);
         }
 
         if (_clubs.Content.AutoInviteEnabled && _rules.AutoJoinProposalEverySeconds > 0)
