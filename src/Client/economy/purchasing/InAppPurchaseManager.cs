@@ -286,11 +286,10 @@ public sealed class InAppPurchaseManager : IInAppPurchaseManager, IDisposable
             }
         }
 
-        // A reply that leaves out the caller's product, or grants nothing for it, would leave the caller waiting
-        // and block that product for the rest of the run: the caller hears a failure; the order stays pending
-        // at the store, which reports it again at the next start.
-        if ((!reply.InAppsIds.Contains(requestedId) || reply.Rewards.Count == 0) &&
-            _buyCallbacks.Remove(requestedId, out BuyRequestCallback? waiting))
+        // A reply that leaves out the caller's product, or grants nothing for it (no reward, no receipt, a failure
+        // above), would leave the caller waiting and block that product for the rest of the run: the caller hears a
+        // failure; an unconfirmed order stays pending at the store, which reports it again at the next start.
+        if (_buyCallbacks.Remove(requestedId, out BuyRequestCallback? waiting))
         {
             High("Verify reply settled nothing for InAppsId: " + requestedId);
             waiting.Invoke(false, null);

@@ -136,16 +136,17 @@ public sealed class InAppPurchaseManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
+    [InlineData(false, true, "signed", 0)]
+    [InlineData(true, false, "signed", 1)]
+    [InlineData(true, true, "", 0)]
     public void A_verify_reply_that_settles_nothing_for_the_caller_fails_it_and_frees_the_product(bool listsProduct,
-        bool hasReward)
+        bool hasReward, string receipt, int confirmed)
     {
         Ready(FakeBilling.Product("hc", 1m));
         int failed = 0;
         _manager.BuyItem("item", "hc", "shop", _ => Assert.Fail("no pack"), () => failed++);
         _game.Answer(new PurchaseShopItemWithInAppReply());
-        _store.RaisePending(FakeBilling.Order(_store.Products["hc"]));
+        _store.RaisePending(FakeBilling.Order(_store.Products["hc"], receipt));
         var reply = new VerifyReceiptReply();
         if (listsProduct)
         {
@@ -161,7 +162,7 @@ public sealed class InAppPurchaseManagerTests : IDisposable
         _manager.BuyItem("item", "hc", "shop", _ => { }, () => { });
 
         Assert.Equal(1, failed);
-        Assert.Equal(listsProduct ? 1 : 0, _store.Confirmed.Count);
+        Assert.Equal(confirmed, _store.Confirmed.Count);
         Assert.IsType<PurchaseShopItemWithInAppRequest>(_game.Sent[^1].Request);
         Assert.Empty(_game.Popups);
     }
