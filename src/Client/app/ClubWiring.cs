@@ -39,6 +39,7 @@ public static class ClubWiring
                 managers.Resolve<Startup.TimeRepository>, Engine.EngineRuntime.Current.Settings));
         }
 
+        global::Clubs.Ui.ClubUiScreens.Register(clubs, managers.Resolve<Engine.Injection.DiContainer>);
         clubs.Services = new ClubManagerServices
         {
             Connection = managers.Resolve<Net.ConnectionManager>,

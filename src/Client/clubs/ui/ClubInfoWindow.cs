@@ -1,8 +1,8 @@
 using System.Numerics;
 using Assets;
-using Features.Clubs;
 using Engine.Objects;
 using Engine.UI;
+using Features.Clubs;
 using Lobby;
 using QEL.ViewContainers;
 using Ui.Framework;

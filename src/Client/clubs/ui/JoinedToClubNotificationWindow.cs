@@ -1,10 +1,10 @@
-using Clubs.Core;
-using Features.Clubs;
 using System.Numerics;
 using Assets;
 using Assets.Components;
+using Clubs.Core;
 using Engine.Objects;
 using Engine.UI;
+using Features.Clubs;
 using Ui.Framework;
 using Ui.Kit;
 

@@ -1,0 +1,138 @@
+using Clubs.Core;
+using Content.Model;
+using Engine.Injection;
+using Ui.Framework;
+using Ui.Framework.Bindings;
+using Ui.Widgets;
+
+namespace Clubs.Ui;
+
+/// <summary>
+/// The player's club, refreshed once per opening before anything shows: its card, the best members and the
+/// player's row, and the buttons to edit, search, rank and leave.
+/// </summary>
+public sealed class MyClubInfoWindowPresenter : Presenter<MyClubInfoWindow>
+{
+    public const string LeaveTitleId = "clubs_leave_confirmation_title";
+    public const string LeaveTextId = "clubs_leave_confirmation_text";
+    public const string LeaveYesId = "clubs_leave_confirmation_button_leave";
+    public const string LeaveNoId = "clubs_leave_confirmation_button_stay";
+
+    private readonly DiContainer _container;
+    private readonly IClubManager _clubs;
+    private readonly IWindowManager _windows;
+    private readonly IPopupManager _popups;
+    private MyClubInfoWindow? _view;
+
+    public MyClubInfoWindowPresenter(DiContainer container, IClubManager clubs, IWindowManager windows,
+        IPopupManager popups)
+    {
+        _container = container ?? throw new ArgumentNullException(nameof(container));
+        _clubs = clubs ?? throw new ArgumentNullException(nameof(clubs));
+        _windows = windows ?? throw new ArgumentNullException(nameof(windows));
+        _popups = popups ?? throw new ArgumentNullException(nameof(popups));
+    }
+
+    public bool IsSetUp { get; private set; }
+
+    public void Present(MyClubInfoWindow view)
+    {
+        _view = view ?? throw new ArgumentNullException(nameof(view));
+        InitializeSelfClosingSource(view);
+        _ = LoadAsync();
+    }
+
+    private async Task LoadAsync()
+    {
+        await _clubs.Refresh();
+        // A refresh that ends after the window closed touches nothing.
+        if (SelfClosingSource is { IsCancellationRequested: false } && _view is { IsAlive: true })
+        {
+            Setup(_view);
+        }
+    }
+
+    private void Setup(MyClubInfoWindow view)
+    {
+        ClubDetailsState club = _clubs.MyClub;
+        CancellationToken closing = SelfClosingSource!.Token;
+        if (view.Club is { } card)
+        {
+            _container.Instantiate<ClubInfoPresenter>().Present(card, club.ClubInfo, closing);
+        }
+
+        if (view.Role is { } role && club.Me is { } me)
+        {
+            Disposables.Add(role.Bind(me.Role));
+        }
+
+        if (view.LeaveButton is { } leave)
+        {
+            Disposables.Add(leave.Bind(Leave));
+        }
+
+        if (view.SearchButton is { } search)
+        {
+            Disposables.Add(search.Bind(() => _clubs.OpenClubWindow(ClubWindowType.LookForClub)));
+        }
+
+        if (view.SettingsButton is { } settings)
+        {
+            Disposables.Add(settings.Bind(() => _container.Instantiate<ClubOptionsFlows>().Edit()));
+        }
+
+        if (view.RankingButton is { } ranking)
+        {
+            Disposables.Add(ranking.Bind(() => _container.Instantiate<ClubMemberRankingWindowPresenter>()
+                .Present(_windows.Push<ClubMemberRankingWindow>(), _clubs.MyClub)));
+        }
+
+        IReadOnlyList<ClubMemberInfoState> best = ClubMemberOrder.ByPlace(club.Members);
+        for (int i = 0; i < view.BestMembers.Count; i++)
+        {
+            ClubMemberView row = view.BestMembers[i];
+            bool shown = i < best.Count;
+            row.SceneObject.Transform.Parent!.SceneObject.SetActive(shown);
+            if (shown)
+            {
+                _container.Instantiate<ClubMemberPresenter>().Present(row, best[i], closing);
+            }
+        }
+
+        if (club.Me is { } own)
+        {
+            view.ShowMe?.ChangeState(own.Place.Value > view.BestMembers.Count);
+            if (view.Me is { } meRow)
+            {
+                _container.Instantiate<ClubMemberPresenter>().Present(meRow, own, closing);
+            }
+        }
+
+        view.HasSelectedBoss?.ChangeState(false);
+        view.HasNewEmblems?.ChangeState(_clubs.HasNewEmblems());
+        IsSetUp = true;
+        view.NotifySetupFinished();
+        NotifyWindowLoaded();
+    }
+
+    /// <summary>After a confirmed leave, the main screen; a refusal is shown and the player stays.</summary>
+    public async Task Leave()
+    {
+        bool yes = await _popups.ShowYesNo(LeaveTitleId, LeaveTextId, LeaveYesId, LeaveNoId, PopupButtonColor.Red,
+            PopupButtonColor.Green);
+        if (!yes)
+        {
+            return;
+        }
+
+        ClubOperationStatusCode status = await _clubs.LeaveClub();
+        if (status == ClubOperationStatusCode.OK)
+        {
+            await _windows.ShowUsingNavigationBarAsync(NavigationElementType.MAIN_SCREEN);
+        }
+        else
+        {
+            _ = _clubs.ShowOperationError(status);
+        }
+    }
+}
