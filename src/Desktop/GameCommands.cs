@@ -81,6 +81,7 @@ internal static class GameCommands
         OnMainScreen(DuelResultDemo.Demo), OnMainScreen(DuelScreensDemo.Demo), OnMainScreen(HotSeatScreensDemo.Demo),
         OnMainScreen(DuelDemo.Demo), OnMainScreen(HotSeatDemo.Demo), OnMainScreen(LeaguesDemo.Demo) with { LeagueWindowOnStartup = true },
         OnMainScreen(DeviceDemo.Demo) with { Input = DeviceDemo.Input },
+        OnMainScreen(ClubsDemo.Demo),
     ];
 
     public static IReadOnlyList<GameCommand> Benches { get; } =

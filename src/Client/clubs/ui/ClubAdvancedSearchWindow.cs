@@ -57,10 +57,11 @@ public sealed class ClubAdvancedSearchWindow : Window
         window.SearchButton = ClubParts.Button(c, "SearchButton", "club_search", UiKit.Palette.Primary,
             new Vector2(400, 110), new Vector2(0, -size.Y / 2 + 110));
         window.TrophiesChooser = ClubParts.Dropdown(c, "TrophiesChooser", new Vector2(420, 80), new Vector2(220, 40),
-            420);
+            420, r => RequiredTrophyItemView.Build(r, new Vector2(400, 72)));
         window.TrophyTemplate = UiTemplateParts.HiddenTemplate<RequiredTrophyItemView>(root, "Trophy",
             r => RequiredTrophyItemView.Build(r, new Vector2(400, 72)));
-        window.Countries = ClubParts.Dropdown(c, "Countries", new Vector2(420, 80), new Vector2(-220, 40), 420);
+        window.Countries = ClubParts.Dropdown(c, "Countries", new Vector2(420, 80), new Vector2(-220, 40), 420,
+            r => ClubCountryItemView.Build(r, new Vector2(400, 72)));
         window.CountryTemplate = UiTemplateParts.HiddenTemplate<ClubCountryItemView>(root, "Country",
             r => ClubCountryItemView.Build(r, new Vector2(400, 72)));
     }

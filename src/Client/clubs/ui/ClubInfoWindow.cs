@@ -66,7 +66,7 @@ public sealed class ClubInfoWindow : ClubWindow
             Vector2.Zero);
         viewport.OffsetMin = new Vector2(30, 240);
         viewport.OffsetMax = new Vector2(-30, -600);
-        (_, RecycleViewContainer members) = ClubParts.List(viewport, 10);
+        (_, RecycleViewContainer members) = ClubParts.List(viewport, 10, ClubMemberView.Build);
         window.Members = members;
         window.MemberTemplate = UiTemplateParts.HiddenTemplate<ClubMemberView>(root, "Member", ClubMemberView.Build);
         LookForClubInfoView.JoinRow(c, -size.Y / 2 + 160, out Button join, out Button request,

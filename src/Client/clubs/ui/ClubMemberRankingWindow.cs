@@ -56,7 +56,7 @@ public sealed class ClubMemberRankingWindow : Window
             Vector2.Zero);
         viewport.OffsetMin = new Vector2(30, 200);
         viewport.OffsetMax = new Vector2(-30, -(220 + BestRows * 140));
-        (_, RecycleViewContainer others) = ClubParts.List(viewport, 10);
+        (_, RecycleViewContainer others) = ClubParts.List(viewport, 10, ClubMemberView.Build);
         window.OtherMembers = others;
         window.MemberTemplate = UiTemplateParts.HiddenTemplate<ClubMemberView>(root, "Member", ClubMemberView.Build);
         RectTransform me = ClubParts.Child(c, "Me", new Vector2(ClubMemberView.Width, ClubMemberView.Height),

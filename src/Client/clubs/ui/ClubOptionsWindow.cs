@@ -97,16 +97,18 @@ public sealed class ClubOptionsWindow : Window
         window.Emblems = grid.SceneObject.AddComponent<RecycleViewContainer>();
         var flex = grid.SceneObject.AddComponent<FlexBoxLayoutGenerator>();
         (flex.DistanceBetweenElements, flex.DistanceBetweenLines) = (16, 16);
+        ClubParts.Built(window.Emblems, ClubEmblemChooseView.Build);
         window.EmblemTemplate = UiTemplateParts.HiddenTemplate<ClubEmblemChooseView>(root, "Emblem",
             ClubEmblemChooseView.Build);
 
         Label(c, "CountryTitle", "club_options_country", -370, -230);
         Label(c, "TrophiesTitle", "club_options_required_trophies", -370, 230);
         window.TrophiesChooser = ClubParts.Dropdown(c, "TrophiesChooser", new Vector2(420, 80), new Vector2(230, -450),
-            420);
+            420, r => RequiredTrophyItemView.Build(r, new Vector2(400, 72)));
         window.TrophyTemplate = UiTemplateParts.HiddenTemplate<RequiredTrophyItemView>(root, "Trophy",
             r => RequiredTrophyItemView.Build(r, new Vector2(400, 72)));
-        window.Countries = ClubParts.Dropdown(c, "Countries", new Vector2(420, 80), new Vector2(-230, -450), 420);
+        window.Countries = ClubParts.Dropdown(c, "Countries", new Vector2(420, 80), new Vector2(-230, -450), 420,
+            r => ClubCountryItemView.Build(r, new Vector2(400, 72)));
         window.CountryTemplate = UiTemplateParts.HiddenTemplate<ClubCountryItemView>(root, "Country",
             r => ClubCountryItemView.Build(r, new Vector2(400, 72)));
 

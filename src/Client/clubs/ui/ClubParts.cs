@@ -71,7 +71,7 @@ public static class ClubParts
     /// presenter's adapter.
     /// </summary>
     public static ViewContainerDropdown Dropdown(SceneObject parent, string name, Vector2 size, Vector2 position,
-        float listHeight)
+        float listHeight, Action<SceneObject> buildItem)
     {
         RectTransform holder = UiTemplateParts.Rect(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
             size, position);
@@ -109,8 +109,10 @@ public static class ClubParts
         content.Pivot = new Vector2(0.5f, 1f);
         content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         scroll.Content = content;
-        dropdown.Items = content.SceneObject.AddComponent<RecycleViewContainer>();
+        var items = content.SceneObject.AddComponent<RecycleViewContainer>();
         content.SceneObject.AddComponent<VerticalRecycleViewLayoutGenerator>().Spacing = 4;
+        Built(items, buildItem);
+        dropdown.Items = items;
         dropdown.Dropdown = panel.SceneObject;
 
         var expanded = box.SceneObject.AddComponent<StateSwitch>();
@@ -125,7 +127,8 @@ public static class ClubParts
     }
 
     /// <summary>A vertical list over the viewport whose rows are copies of a template (set by the presenter).</summary>
-    public static (ScrollView Scroll, RecycleViewContainer List) List(RectTransform viewport, float spacing)
+    public static (ScrollView Scroll, RecycleViewContainer List) List(RectTransform viewport, float spacing,
+        Action<SceneObject> buildRow)
     {
         ArgumentNullException.ThrowIfNull(viewport);
         viewport.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
@@ -139,6 +142,7 @@ public static class ClubParts
         scroll.Content = content;
         var list = content.SceneObject.AddComponent<RecycleViewContainer>();
         content.SceneObject.AddComponent<VerticalRecycleViewLayoutGenerator>().Spacing = spacing;
+        Built(list, buildRow);
         return (scroll, list);
     }
 
@@ -223,6 +227,17 @@ public static class ClubParts
         timer.TimeSyncMode = TimeSyncMode.ServerTime;
         timer.TimeFormat = TimeFormat.ShowSeconds;
         return timer;
+    }
+
+    /// <summary>
+    /// The container's rows are built, not copied: a copy of a built row would lose the references its builder set.
+    /// </summary>
+    public static void Built(ViewContainer list, Action<SceneObject> buildRow)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        var pool = list.SceneObject.AddComponent<Gameplay.Weapons.BuildingPool>();
+        pool.Build = buildRow;
+        list.Pool = pool;
     }
 
     /// <summary>An empty rectangle centred on its parent's middle, at an offset.</summary>

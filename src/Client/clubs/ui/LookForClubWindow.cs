@@ -75,7 +75,7 @@ public sealed class LookForClubWindow : ClubWindow
         RectTransform viewport = UiTemplateParts.Rect(a, "Clubs", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         viewport.OffsetMin = new Vector2(50, 150);
         viewport.OffsetMax = new Vector2(-50, -330);
-        (ScrollView scroll, RecycleViewContainer list) = ClubParts.List(viewport, 24);
+        (ScrollView scroll, RecycleViewContainer list) = ClubParts.List(viewport, 24, LookForClubInfoView.Build);
         window.Clubs = list;
         window.ClubsScroll = scroll;
         window.NextPageDetector = viewport.SceneObject.AddComponent<RefreshScrollListDetector>();

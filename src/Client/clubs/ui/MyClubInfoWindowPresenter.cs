@@ -56,6 +56,11 @@ public sealed class MyClubInfoWindowPresenter : Presenter<MyClubInfoWindow>
     {
         ClubDetailsState club = _clubs.MyClub;
         CancellationToken closing = SelfClosingSource!.Token;
+        if (view.TabsRow is { } tabs)
+        {
+            Disposables.Add(tabs.Bind(_clubs.OpenClubWindow, ClubWindowType.MyClubInfo));
+        }
+
         if (view.Club is { } card)
         {
             _container.Instantiate<ClubInfoPresenter>().Present(card, club.ClubInfo, closing);

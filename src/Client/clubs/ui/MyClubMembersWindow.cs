@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets;
+using Clubs.Core;
 using Engine.Objects;
 using Engine.UI;
 using Features.Clubs;
@@ -22,6 +23,8 @@ public sealed class MyClubMembersWindow : ClubWindow
     public const string TemplatePath = "Gui/Clubs/MyClubMembersWindow";
 
     public RectTransform? Tabs { get; set; }
+
+    public ClubTabsRow? TabsRow { get; set; }
 
     /// <summary>"leader", "officer" or "member".</summary>
     public StateSwitch? Role { get; set; }
@@ -56,6 +59,7 @@ public sealed class MyClubMembersWindow : ClubWindow
         SceneObject a = area.SceneObject;
         window.Tabs = UiTemplateParts.Rect(a, "Tabs", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f),
             new Vector2(1040, 130), new Vector2(0, 70));
+        window.TabsRow = ClubTabsRow.Build(window.Tabs, ClubWindowType.MyClubMembers);
 
         RectTransform viewport = UiTemplateParts.Rect(a, "Lists", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         viewport.OffsetMin = new Vector2(40, 150);
@@ -73,12 +77,14 @@ public sealed class MyClubMembersWindow : ClubWindow
         column.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         scroll.Content = column;
 
-        window.Requests = Section(column.SceneObject, "Requests", out RectTransform requestHeader);
+        window.Requests = Section(column.SceneObject, "Requests", MyClubPendingRequestView.Build,
+            out RectTransform requestHeader);
         window.RequestHeader = requestHeader;
         ClubParts.Caption(requestHeader.SceneObject, "Title", "club_join_requests", UiKit.TextSize.Subtitle,
             new Vector2(900, 80), Vector2.Zero, color: UiKit.Palette.Accent);
         window.HasAnyRequest = ProfileParts.OnOff(a, "HasAnyRequest", window.Requests.SceneObject);
-        window.Members = Section(column.SceneObject, "Members", out RectTransform membersHeader);
+        window.Members = Section(column.SceneObject, "Members", MyClubMemberView.Build,
+            out RectTransform membersHeader);
         window.MembersHeader = membersHeader;
         ClubParts.Caption(membersHeader.SceneObject, "Title", "club_members", UiKit.TextSize.Subtitle,
             new Vector2(600, 80), new Vector2(-150, 0));
@@ -103,13 +109,15 @@ public sealed class MyClubMembersWindow : ClubWindow
     }
 
     // A list whose header row is the first element the presenter's headers adapter shows.
-    private static RecycleViewContainer Section(SceneObject column, string name, out RectTransform header)
+    private static RecycleViewContainer Section(SceneObject column, string name, Action<SceneObject> buildRow,
+        out RectTransform header)
     {
         RectTransform rect = UiTemplateParts.Rect(column, name, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
             new Vector2(MyClubMemberView.Width, 0), Vector2.Zero);
         rect.Pivot = new Vector2(0.5f, 1f);
         var list = rect.SceneObject.AddComponent<RecycleViewContainer>();
         rect.SceneObject.AddComponent<VerticalRecycleViewLayoutGenerator>().Spacing = 12;
+        ClubParts.Built(list, buildRow);
         header = UiTemplateParts.Rect(rect.SceneObject, name + "Header", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
             new Vector2(MyClubMemberView.Width, 90), Vector2.Zero);
         return list;

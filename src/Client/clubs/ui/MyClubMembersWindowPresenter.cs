@@ -72,6 +72,11 @@ public sealed class MyClubMembersWindowPresenter : Presenter<MyClubMembersWindow
     {
         ClubDetailsState club = _club!;
         CancellationToken closing = SelfClosingSource!.Token;
+        if (view.TabsRow is { } tabs)
+        {
+            Disposables.Add(tabs.Bind(_clubs.OpenClubWindow, ClubWindowType.MyClubMembers));
+        }
+
         if (view.Role is { } role && club.Me is { } me)
         {
             Disposables.Add(role.Bind(me.Role));

@@ -1,0 +1,133 @@
+using Clubs.Core;
+using Clubs.Ui;
+using Engine;
+using Engine.Objects;
+using Engine.UI;
+using Ui.Framework;
+using Ui.Widgets;
+using static Desktop.Demos.MainScreenDemo;
+
+namespace Desktop.Demos;
+
+/// <summary>
+/// "--demo clubs": the real start-up against the game's own server and its bot clubs, then the clubs road from the
+/// navigation bar: the search's cards ("clubs-1-search.png"), a name filter ("clubs-2-filter.png"), an open club
+/// joined and the player's club in its stead ("clubs-3-my-club.png"), its members ("clubs-4-members.png"), the club
+/// left and the cards waiting out the rejoin cooldown ("clubs-5-cooldown.png"), a club created through the options
+/// window ("clubs-6-create.png") and led by the player ("clubs-7-leader.png").
+/// </summary>
+public static class ClubsDemo
+{
+    public const string Name = "clubs";
+    public const string SearchShot = "clubs-1-search.png";
+    public const string FilterShot = "clubs-2-filter.png";
+    public const string MyClubShot = "clubs-3-my-club.png";
+    public const string MembersShot = "clubs-4-members.png";
+    public const string CooldownShot = "clubs-5-cooldown.png";
+    public const string CreateShot = "clubs-6-create.png";
+    public const string LeaderShot = "clubs-7-leader.png";
+
+    public static readonly string[] Shots =
+        [SearchShot, FilterShot, MyClubShot, MembersShot, CooldownShot, CreateShot, LeaderShot];
+
+    public static readonly MainScreenDemo Demo =
+        new("ClubsDemo", Name, Shots, "the club steps") { Run = RunStepsAsync, FailureWithStack = true };
+
+    private static DemoVerdict Verdict => Demo.Verdict;
+
+    private static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
+    {
+        IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()!;
+        IClubManager clubs = Assets.Code.Game.ManagersContainer.Resolve<IClubManager>()!;
+
+        // The clubs tab of a player in no club opens the search over the bot clubs.
+        LookForClubWindow search = await OpenSearch(runtime, windows);
+        Verdict.Check(search.HasFilter!.CurrentState == "off", "no filter at first");
+        await Shot(runtime, screenshot, SearchShot);
+
+        search.SearchName!.Text = "tRaCk";
+        search.SearchName.OnSubmit.Invoke("tRaCk");
+        await runtime.Loop.WaitUntil(() => search.Clubs!.Adapter?.Count == 1);
+        Verdict.Check(CardNames(search).SequenceEqual(["Northern Trackers"]) && search.HasFilter.CurrentState == "on",
+            "the name filter finds the one club, in any case");
+        await Shot(runtime, screenshot, FilterShot);
+
+        search.ClearFilterButton!.OnClick.Invoke();
+        await runtime.Loop.WaitUntil(() => search.Clubs!.Adapter?.Count == 12);
+        search.NextPageDetector!.Refresh.Invoke();
+        await runtime.Loop.DelayFrames(30);
+        Verdict.Check(search.Clubs!.Adapter!.Count == 12, "a further page adds no club twice");
+
+        // Joining the first open club puts the player's club in the search's stead.
+        LookForClubInfoView guild = Card(search, "Antler Guild");
+        Verdict.Check(guild.RequestState!.CurrentState == ClubJoinState.Join, "an open club offers join");
+        guild.JoinButton!.OnClick.Invoke();
+        MyClubInfoWindow mine = await WaitForCurrentAsync<MyClubInfoWindow>(runtime, windows);
+        await mine.SetupTask;
+        Verdict.Check(clubs.MyClub.IsInClub.Value && mine.Role!.CurrentState == "member", "the player is a member");
+        await Shot(runtime, screenshot, MyClubShot);
+
+        Tab(mine, ClubWindowType.MyClubMembers).OnClick.Invoke();
+        MyClubMembersWindow members = await WaitForCurrentAsync<MyClubMembersWindow>(runtime, windows);
+        await members.SetupTask;
+        Verdict.Check(members.HasAnyRequest!.CurrentState == "off", "a member sees no join requests");
+        await Shot(runtime, screenshot, MembersShot);
+
+        // Leaving after the question: the main screen, then the cards wait out the rejoin cooldown.
+        Tab(members, ClubWindowType.MyClubInfo).OnClick.Invoke();
+        mine = await WaitForCurrentAsync<MyClubInfoWindow>(runtime, windows);
+        await mine.SetupTask;
+        mine.LeaveButton!.OnClick.Invoke();
+        PopupWindow question = await WaitForCurrentAsync<PopupWindow>(runtime, windows);
+        question.GetComponentsInChildren<PopupButtonView>()
+            .First(b => b.Text?.Id == MyClubInfoWindowPresenter.LeaveYesId).Button!.OnClick.Invoke();
+        await WaitForCurrentAsync<Lobby.DedezeZuvaZevari>(runtime, windows);
+        Verdict.Check(!clubs.MyClub.IsInClub.Value, "the player left");
+        search = await OpenSearch(runtime, windows);
+        await runtime.Loop.WaitUntil(() => clubs.MyClub.DuringCooldown.Value);
+        Verdict.Check(Card(search, "Antler Guild").RequestState!.CurrentState == ClubJoinState.Cooldown,
+            "the cards wait out the rejoin cooldown");
+        await Shot(runtime, screenshot, CooldownShot);
+
+        // A club of his own: the options window, then the player's club with him as its leader.
+        search.CreateClanButton!.OnClick.Invoke();
+        ClubOptionsWindow options = await WaitForCurrentAsync<ClubOptionsWindow>(runtime, windows);
+        Verdict.Check(options.ApplyAllowed!.CurrentState == "off", "a blank name cannot be confirmed");
+        options.NameInput!.Text = "Demo Lodge";
+        options.DescriptionInput!.Text = "Made by the demo.";
+        options.ClubStatusClosedButton!.OnClick.Invoke();
+        await runtime.Loop.DelayFrames(5);
+        Verdict.Check(options.ApplyAllowed.CurrentState == "on" && options.NameLengthLimit!.Text == "10/20",
+            "a name can be confirmed and is counted");
+        await Shot(runtime, screenshot, CreateShot);
+        options.OkButton!.OnClick.Invoke();
+        mine = await WaitForCurrentAsync<MyClubInfoWindow>(runtime, windows);
+        await mine.SetupTask;
+        Verdict.Check(mine.Role!.CurrentState == "leader" && mine.Club!.ClubName!.Text == "Demo Lodge",
+            "the player leads the new club");
+        await Shot(runtime, screenshot, LeaderShot);
+    }
+
+    private static async Task<LookForClubWindow> OpenSearch(EngineRuntime runtime, IWindowManager windows)
+    {
+        // The club manager opens the search as the clubs tab's entry does.
+        Assets.Code.Game.ManagersContainer.Resolve<IClubManager>()!.OpenClubWindow(ClubWindowType.LookForClub);
+        LookForClubWindow search = await WaitForCurrentAsync<LookForClubWindow>(runtime, windows);
+        await runtime.Loop.WaitUntil(() => search.Clubs!.Adapter?.Count == 12 && search.Clubs.CreatedElements.Any());
+        return search;
+    }
+
+    private static IEnumerable<string> CardNames(LookForClubWindow search) =>
+        search.Clubs!.CreatedElements.Select(e => e.RectTransform!.GetComponent<LookForClubInfoView>()!)
+            .Select(c => c.Club!.ClubName!.Text);
+
+    private static LookForClubInfoView Card(LookForClubWindow search, string name) =>
+        search.Clubs!.CreatedElements.Select(e => e.RectTransform!.GetComponent<LookForClubInfoView>()!)
+            .First(c => c.Club!.ClubName!.Text == name);
+
+    private static Button Tab(Component window, ClubWindowType type) =>
+        window.GetComponentInChildren<ClubTabsRow>()!.Buttons.First(b => b.Type == type).Button;
+
+    private static Task Shot(EngineRuntime runtime, Action<string> screenshot, string name) =>
+        Demo.Shot(runtime, screenshot, name, 20);
+}

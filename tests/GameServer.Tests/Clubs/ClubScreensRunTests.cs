@@ -1,0 +1,92 @@
+using Assets.Code;
+using Clubs.Core;
+using Clubs.Ui;
+using GameServer.Tests.Support;
+
+namespace GameServer.Tests.Clubs;
+
+/// <summary>
+/// The club screens of the whole game against the server's bot clubs: the clubs tab, a card's join and request,
+/// a bot officer's approval on the server's clock, leaving and the cooldown on the cards.
+/// </summary>
+public sealed class ClubScreensRunTests : GameRunTestBase
+{
+    private static readonly DateTimeOffset Start = new(2026, 6, 1, 12, 0, 0, TimeSpan.Zero);
+    private long _shift;
+
+    private GameServerOptions Options(string botsFile) => new()
+    {
+        DebugCommands = true,
+        Clock = () => Start + TimeSpan.FromTicks(Interlocked.Read(ref _shift)),
+        ClubBotsFile = botsFile,
+    };
+
+    private void Step(TimeSpan by) => Interlocked.Add(ref _shift, by.Ticks);
+
+    private static IClubManager Clubs => Game.ManagersContainer.Resolve<IClubManager>()!;
+
+    [Fact]
+    public async Task A_card_joins_an_open_club_the_players_club_takes_the_search_and_leaving_holds_the_cards_back()
+    {
+        await using var server = TestServer.Start(Options("no-club-bots.json"));
+        using var run = new GameRun(server.Port, Settings, Data);
+        Assert.True(await run.ToMainScreenAsync(), "no main screen");
+
+        LookForClubWindow search = await OpenSearch(run);
+        LookForClubInfoView guild = Card(search, "Antler Guild");
+        Assert.Equal(ClubJoinState.Join, guild.RequestState!.CurrentState);
+        Assert.Equal(ClubJoinState.Request, Card(search, "Northern Trackers").RequestState!.CurrentState);
+        run.Do(() => guild.JoinButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => run.Current is MyClubInfoWindow { DuringSetup.CurrentState: "off" }),
+            "the player's club did not take the search's place");
+        Assert.True(Clubs.MyClub.IsInClub.Value);
+        Assert.Equal((26, "member"), (Clubs.MyClub.Members.Count, ((MyClubInfoWindow)run.Current!).Role!.CurrentState));
+
+        // Leaving after yes: the main screen, and the cards wait out the two minutes.
+        run.Do(() => ((MyClubInfoWindow)run.Current!).LeaveButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => run.Current is Ui.Widgets.PopupWindow), "no leave question");
+        run.Do(() => ((Ui.Widgets.PopupWindow)run.Current!).GetComponentsInChildren<Ui.Widgets.PopupButtonView>()
+            .First(b => b.Text?.Id == MyClubInfoWindowPresenter.LeaveYesId).Button!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => run.Current is Lobby.DedezeZuvaZevari && Clubs.MyClub.DuringCooldown.Value),
+            "no main screen or cooldown after leaving");
+        search = await OpenSearch(run);
+        Assert.All(search.Clubs!.CreatedElements, e => Assert.Contains(
+            e.RectTransform!.GetComponent<LookForClubInfoView>()!.RequestState!.CurrentState,
+            new[] { ClubJoinState.Cooldown, ClubJoinState.NotEnoughTrophiesJoin, ClubJoinState.NotEnoughTrophiesRequest }));
+    }
+
+    [Fact]
+    public async Task A_request_to_a_closed_club_is_approved_by_a_bot_officer_on_the_servers_clock()
+    {
+        await using var server = TestServer.Start(Options(global::GameServer.Clubs.ClubBots.DefaultPath));
+        using var run = new GameRun(server.Port, Settings, Data);
+        Assert.True(await run.ToMainScreenAsync(), "no main screen");
+
+        LookForClubWindow search = await OpenSearch(run);
+        LookForClubInfoView trackers = Card(search, "Northern Trackers");
+        run.Do(() => trackers.RequestButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => trackers.RequestState!.CurrentState == ClubJoinState.Requested),
+            "the card did not show the request");
+        Assert.False(Clubs.MyClub.IsInClub.Value);
+
+        // The officer approves once its delay has passed on the server's clock; the approval comes as a member
+        // joined, which takes the player in.
+        Step(TimeSpan.FromSeconds(6));
+        Assert.True(await run.StepUntil(() => Clubs.MyClub.IsInClub.Value), "the approval did not arrive");
+        Assert.Equal("Northern Trackers", Clubs.MyClub.ClubInfo.Name.Value);
+    }
+
+    private static async Task<LookForClubWindow> OpenSearch(GameRun run)
+    {
+        // The club manager opens the search as the clubs tab's entry does.
+        run.Do(() => Clubs.OpenClubWindow(ClubWindowType.LookForClub));
+        Assert.True(await run.StepUntil(() => run.Current is LookForClubWindow
+            { Clubs: { Adapter.Count: 12 } list } && list.CreatedElements.Any(), maxFrames: 1500),
+            "no search with the bot clubs: " + run.Windows!.GetWindowStackNames());
+        return (LookForClubWindow)run.Current!;
+    }
+
+    private static LookForClubInfoView Card(LookForClubWindow search, string name) =>
+        search.Clubs!.CreatedElements.Select(e => e.RectTransform!.GetComponent<LookForClubInfoView>()!)
+            .First(c => c.Club!.ClubName!.Text == name);
+}
