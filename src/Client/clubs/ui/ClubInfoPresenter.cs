@@ -62,7 +62,13 @@ public sealed class ClubInfoPresenter : Presenter<ClubInfoView>
 
         if (view.Country is { } flag)
         {
-            Disposables.Add(state.Country.InvokeAndSubscribe(code => flag.Set(_countries.GetFlag(code))));
+            Disposables.Add(state.Country.InvokeAndSubscribe(code =>
+            {
+                if (!string.IsNullOrWhiteSpace(code))
+                {
+                    flag.Set(_countries.GetFlag(code));
+                }
+            }));
         }
 
         if (view.TotalTrophies is { } total)

@@ -84,11 +84,11 @@ public sealed class ClubInfoView : Component
         view.MembersCount = ClubParts.Amount(root, "MembersCount", "{0} <sprite name=\"members\">",
             UiKit.TextSize.Body, new Vector2(180, 56), new Vector2(textLeft + 180, top - h / 2 + 46),
             new Vector2(0, 0.5f));
-        view.RequiresTrophies = ClubParts.Amount(root, "RequiresTrophies", "≥ {0} <sprite name=\"cup\">",
+        view.RequiresTrophies = ClubParts.Amount(root, "RequiresTrophies", "{0}+ <sprite name=\"cup\">",
             UiKit.TextSize.Body, new Vector2(220, 56), new Vector2(textLeft + 400, top - h / 2 + 46),
             new Vector2(0, 0.5f), UiKit.Palette.InkMuted);
         view.TotalTrophies = ClubParts.Amount(root, "TotalTrophies", "{0} <sprite name=\"cup\">", UiKit.TextSize.Subtitle,
-            new Vector2(200, 60), new Vector2(-120, top + h / 2 - 50), new Vector2(1, 0.5f), UiKit.Palette.Accent);
+            new Vector2(260, 60), new Vector2(-150, top + h / 2 - 50), new Vector2(1, 0.5f), UiKit.Palette.Accent);
 
         Image open = UiTemplateParts.KitPanel(root, "Open", new Vector2(170, 56), new Vector2(-115, top - 10),
             UiKit.Palette.Primary, new Vector2(1, 0.5f), UiKit.PillSprite);

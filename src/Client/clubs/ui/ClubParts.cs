@@ -78,7 +78,10 @@ public static class ClubParts
         Image box = UiTemplateParts.KitPanel(holder.SceneObject, "Chosen", size, Vector2.Zero,
             UiKit.Palette.SurfaceRaised, sprite: UiKit.CardSprite);
         var dropdown = box.SceneObject.AddComponent<ViewContainerDropdown>();
-        dropdown.ChosenElement = box.RectTransform;
+        RectTransform chosen = UiTemplateParts.Rect(box.SceneObject, "ChosenItem", new Vector2(0, 0.5f), new Vector2(0, 0.5f),
+            new Vector2(size.X - 80, size.Y - 8), new Vector2((size.X - 80) / 2, 0));
+        buildItem(chosen.SceneObject);
+        dropdown.ChosenElement = chosen;
         Image arrow = UiTemplateParts.Panel(box.SceneObject, "Arrow", UiKit.Palette.Ink, new Vector2(48, 48),
             new Vector2(-40, 0), new Vector2(1, 0.5f));
         LobbyIcons.Show(arrow, LobbyIcons.ArrowRight);
