@@ -17,9 +17,7 @@ public sealed class ShopRunTests : GameRunTestBase
     {
         await using var server = TestServer.Start();
         using var run = new GameRun(server.Port, Settings, Data);
-        Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
-        run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
-        Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        await ReachMainScreen(run);
         IWallet wallet = Game.ManagersContainer.Resolve<IWallet>()!;
 
         run.Do(() => _ = Game.ManagersContainer.Resolve<Ui.Framework.IWindowManager>()!.NavigationBar!
@@ -74,9 +72,7 @@ public sealed class ShopRunTests : GameRunTestBase
     {
         await using var server = TestServer.Start();
         using var run = new GameRun(server.Port, Settings, Data);
-        Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
-        run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
-        Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        await ReachMainScreen(run);
         var shop = (ShopManager)Game.ManagersContainer.Resolve<IShopManager>()!;
         run.Do(shop.UpdateAllShopItems);
         Assert.True(await run.StepUntil(() => shop.ShopItemInfoStates.Any(i => i.Id == "hunt_box_premium_offer")),
@@ -106,9 +102,7 @@ public sealed class ShopRunTests : GameRunTestBase
     {
         await using var server = TestServer.Start();
         using var run = new GameRun(server.Port, Settings, Data);
-        Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
-        run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
-        Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        await ReachMainScreen(run);
         IWallet wallet = Game.ManagersContainer.Resolve<IWallet>()!;
         long before = wallet.GetBalance("HC").Value;
         run.Do(() => _ = Game.ManagersContainer.Resolve<IWindowManager>()!.NavigationBar!
@@ -144,9 +138,7 @@ public sealed class ShopRunTests : GameRunTestBase
     {
         await using var server = TestServer.Start();
         using var run = new GameRun(server.Port, Settings, Data);
-        Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
-        run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
-        Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
+        await ReachMainScreen(run);
         var shop = (ShopManager)Game.ManagersContainer.Resolve<IShopManager>()!;
         Assert.True(await run.StepUntil(() => shop.RequestsInFlight == 0 && shop.AllItems.Count > 0), "no shop items");
         var service = Game.ManagersContainer.Resolve<ShopWindowService>()!;
@@ -166,5 +158,12 @@ public sealed class ShopRunTests : GameRunTestBase
         Assert.Same(popup, run.Current);
         Assert.Equal((1, 0), (pushes, reads));
         Assert.Equal(popup.CategoryModels.ToList().FindIndex(c => c.Id == "sc_shop_category"), popup.CategoryPosition);
+    }
+
+    private static async Task ReachMainScreen(GameRun run)
+    {
+        Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
+        run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
+        Assert.True(await run.StepUntil(() => run.Startup?.ReachedMainScreen == true), "no main screen");
     }
 }

@@ -23,20 +23,12 @@ public sealed class AmmoStatisticsOfferElement : OfferElement
     protected override void SetupInternal(Lobby.Shop.ShopSlotData data)
     {
         string offerId = data.ShopItemInfoState.Id;
-        var ammo = data.ShopItemInfoState.Reward?.Ammo;
-        if (ammo is null || ammo.Count == 0)
+        if (!TryGetSingle(data.ShopItemInfoState.Reward?.Ammo, offerId, "ammo", "AmmoOfferStatistics",
+                out string ammoId))
         {
-            LogDataError("Offer " + offerId + " has no ammo info but is using AmmoOfferStatistics");
             return;
         }
 
-        if (ammo.Count > 1)
-        {
-            LogDataError("Offer " + offerId + " has more than one ammo info, stat support only one");
-            return;
-        }
-
-        string ammoId = ammo.Keys.Single();
         if (Services.Ammo()?.Storage.GetValueOrDefault(ammoId) is not { } state ||
             Services.AmmoProvider() is not { } provider)
         {
@@ -64,9 +56,6 @@ public sealed class AmmoStatisticsOfferElement : OfferElement
             value.Text = string.Format(CultureInfo.InvariantCulture, stat.Format, stat.CurrentValue.Value);
         }
 
-        if (bar is not null)
-        {
-            bar.Value = stat.MaxValue.Value == 0 ? 0 : stat.CurrentValue.Value / stat.MaxValue.Value;
-        }
+        SetBar(bar, stat.CurrentValue.Value, stat.MaxValue.Value);
     }
 }

@@ -33,6 +33,39 @@ public abstract class OfferElement : SerializedComponentSubscriptionsContainer, 
 
     protected abstract void SetupInternal(Lobby.Shop.ShopSlotData data);
 
+    /// <summary>
+    /// The one id of a reward collection a statistics element shows; none or several are logged as the data's
+    /// error ("Offer … has no {kind} info but is using {element}" / "… has more than one {kind} info …").
+    /// </summary>
+    protected static bool TryGetSingle(IReadOnlyDictionary<string, int>? items, string offerId, string kind,
+        string element, out string id)
+    {
+        id = string.Empty;
+        if (items is null || items.Count == 0)
+        {
+            LogDataError("Offer " + offerId + " has no " + kind + " info but is using " + element);
+            return false;
+        }
+
+        if (items.Count > 1)
+        {
+            LogDataError("Offer " + offerId + " has more than one " + kind + " info, stat support only one");
+            return false;
+        }
+
+        id = items.Keys.Single();
+        return true;
+    }
+
+    /// <summary>A bar's fill as value over maximum; 0 for a maximum of 0.</summary>
+    protected static void SetBar(Ui.Toolkit.ProgressBar? bar, float value, float maximum)
+    {
+        if (bar is not null)
+        {
+            bar.Value = maximum == 0 ? 0 : value / maximum;
+        }
+    }
+
     protected static void LogDataError(string message) =>
         ZIVuzuve.LogError(message, ErrorSeverity.High, LogCategory.Rewards, ErrorPossibleOrigin.Model);
 

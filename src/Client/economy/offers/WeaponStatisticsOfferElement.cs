@@ -22,21 +22,12 @@ public sealed class WeaponStatisticsOfferElement : OfferElement
 
     protected override void SetupInternal(Lobby.Shop.ShopSlotData data)
     {
-        string offerId = data.ShopItemInfoState.Id;
-        var parts = data.ShopItemInfoState.Reward?.WeaponParts;
-        if (parts is null || parts.Count == 0)
+        if (!TryGetSingle(data.ShopItemInfoState.Reward?.WeaponParts, data.ShopItemInfoState.Id, "weapon",
+                "WeaponOfferStatistics", out string partId))
         {
-            LogDataError("Offer " + offerId + " has no weapon info but is using WeaponOfferStatistics");
             return;
         }
 
-        if (parts.Count > 1)
-        {
-            LogDataError("Offer " + offerId + " has more than one weapon info, stat support only one");
-            return;
-        }
-
-        string partId = parts.Keys.Single();
         WeaponState? weapon = Services.Weapons()?.Storage.Values
             .FirstOrDefault(w => w.GetUpgradeParts(0)?.Id == partId);
         if (weapon is null)
@@ -71,14 +62,6 @@ public sealed class WeaponStatisticsOfferElement : OfferElement
         if (label is not null)
         {
             label.Text = string.Format(CultureInfo.InvariantCulture, format, value);
-        }
-    }
-
-    private static void SetBar(ProgressBar? bar, float value, float maximum)
-    {
-        if (bar is not null)
-        {
-            bar.Value = maximum == 0 ? 0 : value / maximum;
         }
     }
 }
