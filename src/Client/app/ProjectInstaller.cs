@@ -18,7 +18,7 @@ public sealed class ProjectInstaller : Component, IInstaller
         var settings = SceneObject.Runtime.Settings;
         var dialog = new StorePayDialog(SceneObject.Transform);
         container.BindInstance<IStoreBilling>(new DesktopStoreBilling(() => StoreAccount.Get(settings), dialog,
-            StoreFaultPlan.Parse(settings.GetString(StoreFaultPlan.SettingsKey))));
+            StoreFaultPlan.FromSettings(settings)));
         container.BindInstance(dialog);
         container.Bind<IInAppPurchaseManager, Economy.Purchasing.InAppPurchaseManager>();
         container.Bind<INativeAppUpdateManager, NativeAppUpdateManager>();

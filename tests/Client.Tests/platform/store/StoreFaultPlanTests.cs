@@ -1,3 +1,5 @@
+using Engine.Diagnostics;
+using Engine.Settings;
 using Features.Platform.Store;
 
 namespace Client.Tests.Platform.Store;
@@ -23,4 +25,20 @@ public sealed class StoreFaultPlanTests
     [InlineData("retryable=maybe")]
     public void A_mistyped_script_is_refused(string text) =>
         Assert.ThrowsAny<FormatException>(() => StoreFaultPlan.Parse(text));
+
+    [Theory]
+    [InlineData("connect=2", 2, false)]
+    [InlineData("connect=two", 0, true)]
+    public void A_stored_script_that_does_not_read_is_logged_and_scripts_nothing(string text, int connects,
+        bool error)
+    {
+        var settings = new MemoryStoredSettings();
+        settings.SetString(StoreFaultPlan.SettingsKey, text);
+        using LogCapture log = EngineLog.Capture();
+
+        StoreFaultPlan plan = StoreFaultPlan.FromSettings(settings);
+
+        Assert.Equal(connects, plan.FailedConnects);
+        Assert.Equal(error, log.AtLeast(LogLevel.Error).Any());
+    }
 }

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Engine.Settings;
+using Features.Logs;
 
 namespace Features.Platform.Store;
 
@@ -62,6 +64,22 @@ public sealed class StoreFaultPlan
             FailedProductFetches = products,
             FailedPurchaseFetches = purchases,
         };
+    }
+
+    /// <summary>The stored script; a mistyped one is logged and scripts nothing, so the game still starts.</summary>
+    public static StoreFaultPlan FromSettings(IStoredSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        try
+        {
+            return Parse(settings.GetString(SettingsKey));
+        }
+        catch (FormatException exception)
+        {
+            ZIVuzuve.LogError("[Store] " + SettingsKey + " ignored: " + exception.Message, ErrorSeverity.Medium,
+                LogCategory.Shop, ErrorPossibleOrigin.Client);
+            return new StoreFaultPlan();
+        }
     }
 
     /// <summary>Uses up one failed connect when any is left.</summary>
