@@ -137,11 +137,7 @@ public sealed class InAppPurchases
     {
         string product = receipt.ProductId;
         // A paid unit is honoured even when the offer ended or sold out since the intent: the money is taken.
-        ItemPackInfo content = item.Reward.Clone();
-        if (item.FirstTimeBonus is { } bonus && !_shop.Bought(playerId).ContainsKey(item.Id))
-        {
-            ItemPacks.AddInto(content, bonus);
-        }
+        ItemPackInfo content = _shop.PaidUnitContent(playerId, item);
 
         using SqliteTransaction written = _shop.Packs.BeginTransaction();
         GrantedItemPackInfo pack;

@@ -242,6 +242,21 @@ public sealed class PlayerShop
         return Remaining(item, Bought(playerId)) == 0 ? $"\"{item.Id}\" is sold out" : null;
     }
 
+    /// <summary>
+    /// What one real-money unit of the item gives: its reward, and its first-time bonus while the player has bought
+    /// none of it by any road.
+    /// </summary>
+    internal ItemPackInfo PaidUnitContent(long playerId, CatalogueItem item)
+    {
+        ItemPackInfo content = item.Reward.Clone();
+        if (item.FirstTimeBonus is { } bonus && !Bought(playerId).ContainsKey(item.Id))
+        {
+            ItemPacks.AddInto(content, bonus);
+        }
+
+        return content;
+    }
+
     /// <summary>Counts the units inside the caller's transaction.</summary>
     internal void Count(SqliteTransaction transaction, long playerId, string itemId, int units) =>
         _sql.Execute(transaction, """

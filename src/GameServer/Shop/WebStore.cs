@@ -14,9 +14,10 @@ namespace GameServer.Shop;
 /// The stand-in web store. A player's web-store id is their player id and an HMAC of it under a key kept in the
 /// data folder ("web-store.key", made on first start, never logged); "GET /store/purchase?p=&amp;productId=&amp;game=bf"
 /// completes a purchase of an in-app item: one transaction records it and stores the granted pack (the item's reward,
-/// its web-store bonus and, the first time, the content's first-purchase reward), then the player's live connection
-/// is told, and told that the shop changed when the item is limited. Table <c>external_purchases</c> keeps each
-/// transaction id once. Sells only while the content enables the web store.
+/// its first-time bonus with the player's first unit, its web-store bonus and, the first time, the content's
+/// first-purchase reward), then the player's live connection is told, and told that the shop changed when the item
+/// is limited. Table <c>external_purchases</c> keeps each transaction id once. Sells only while the content enables
+/// the web store.
 /// </summary>
 public sealed class WebStore
 {
@@ -82,7 +83,7 @@ public sealed class WebStore
 
         bool first = !HasPurchased(playerId);
         using SqliteTransaction transaction = _connection.BeginTransaction();
-        ItemPackInfo content = item.Reward.Clone();
+        ItemPackInfo content = _shop.PaidUnitContent(playerId, item);
         if (item.ExternalPurchaseBonus is { } bonus)
         {
             ItemPacks.AddInto(content, bonus);

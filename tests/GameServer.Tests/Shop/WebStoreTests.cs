@@ -78,10 +78,7 @@ public sealed class WebStoreTests
     public async Task A_web_store_purchase_of_a_limited_item_tells_the_player_that_the_shop_changed()
     {
         // The development catalogue with its web-store pack limited to two.
-        string catalogue = TestServer.NewDataDirectory() + "-catalogue.json";
-        JObject items = JObject.Parse(await File.ReadAllTextAsync(GameServer.Shop.ShopCatalogue.DefaultPath));
-        items["items"]!.OfType<JObject>().Single(i => (string?)i["id"] == "hc_pack_small")["limit"] = 2;
-        await File.WriteAllTextAsync(catalogue, items.ToString());
+        string catalogue = await CatalogueWithLimitAsync("hc_pack_small", 2);
         try
         {
             await using var server = TestServer.Start(new GameServerOptions
@@ -103,6 +100,50 @@ public sealed class WebStoreTests
         {
             File.Delete(catalogue);
         }
+    }
+
+    [Fact]
+    public async Task The_first_time_bonus_comes_with_the_first_web_store_unit_only()
+    {
+        // The starter offer (60 HC, first-time bonus 60 HC) sold twice, so a second unit can show the bonus is gone.
+        string catalogue = await CatalogueWithLimitAsync("starter_pack_offer", 2);
+        try
+        {
+            await using var server = TestServer.Start(new GameServerOptions
+            {
+                ContentOverride = EnableWebStore, ShopCatalogueFile = catalogue,
+            });
+            using var player = await PlayerSession.OpenAsync(server);
+            string id = (await player.RequestAsync<GetEncodedPlayerIdReply>(new GetEncodedPlayerIdRequest())).EncodedId;
+            string address = $"http://127.0.0.1:{server.Port}/store/purchase?p={Uri.EscapeDataString(id)}" +
+                "&productId=starter_pack_offer&game=bf";
+
+            using HttpResponseMessage first = await Http.GetAsync(address);
+            using HttpResponseMessage second = await Http.GetAsync(address);
+
+            Assert.Equal((HttpStatusCode.OK, HttpStatusCode.OK), (first.StatusCode, second.StatusCode));
+            await player.UntilPushedAsync<ExternalPurchaseCompletedNotification>("two notices");
+            await player.RequestAsync<Pong>(new Ping());
+            // First: reward 60, first-time bonus 60, first-purchase reward 50; then the reward alone.
+            Assert.Equal([170L, 60L], player.Pushed().OfType<ExternalPurchaseCompletedNotification>()
+                .Select(n => n.Reward.Currencies["HC"]));
+            GetAllShopItemsReply shop = await player.RequestAsync<GetAllShopItemsReply>(new GetAllShopItemsRequest());
+            Assert.DoesNotContain(shop.ShopItems, i => i.Id == "starter_pack_offer");
+        }
+        finally
+        {
+            File.Delete(catalogue);
+        }
+    }
+
+    // The development catalogue with one item's limit changed, written beside a fresh data folder.
+    private static async Task<string> CatalogueWithLimitAsync(string itemId, int limit)
+    {
+        string catalogue = TestServer.NewDataDirectory() + "-catalogue.json";
+        JObject items = JObject.Parse(await File.ReadAllTextAsync(GameServer.Shop.ShopCatalogue.DefaultPath));
+        items["items"]!.OfType<JObject>().Single(i => (string?)i["id"] == itemId)["limit"] = limit;
+        await File.WriteAllTextAsync(catalogue, items.ToString());
+        return catalogue;
     }
 
     [Fact]
