@@ -104,6 +104,14 @@ public static class Program
             InitializeGame.SetNetworkMode = options.Until == LaunchOptions.UntilSplashArt
                 ? SwitchAssetsToNetworkThenWaitForTheArt
                 : SwitchAssetsToNetwork;
+            if (options.Until == LaunchOptions.UntilSplashArt)
+            {
+                // The run quits a few frames after the art shows; on a loaded display those frames take long enough
+                // for the rest of a warm start to leave the splash screen before the picture.
+                InitializeGame.HoldWhilePreparing = cancellation => _splashArtShown
+                    ? Frames.WaitUntil(static () => false, cancellation)
+                    : Task.CompletedTask;
+            }
 
             int code = options.Headless
                 ? RunHeadless(options, command, scenes, settings, dataPath, () => server.Choose() is not null)

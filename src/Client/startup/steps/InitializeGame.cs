@@ -35,6 +35,7 @@ public sealed partial class InitializeGame : IStartupSequence
     // Set by the executable before its runtime exists, or by a run for its own runtime.
     private static readonly RuntimeSetting<Func<CancellationToken, Task>?> NetworkModeSetting = new(null);
     private static readonly RuntimeSetting<bool> UnattendedSetting = new(false);
+    private static readonly RuntimeSetting<Func<CancellationToken, Task>?> HoldSetting = new(null);
 
     private readonly ConnectionManager _connectionManager;
     private readonly TaskCompletionSource _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -111,6 +112,16 @@ public sealed partial class InitializeGame : IStartupSequence
     {
         get => UnattendedSetting.Value;
         set => UnattendedSetting.Value = value;
+    }
+
+    /// <summary>
+    /// Set by a run that pictures the splash screen: awaited at the end of the step that prepares the hunt, so that the
+    /// picture finds the start-up there whatever the pace of its frames.
+    /// </summary>
+    public static Func<CancellationToken, Task>? HoldWhilePreparing
+    {
+        get => HoldSetting.Value;
+        set => HoldSetting.Value = value;
     }
 
     private IWindowManager Windows => _windowManager.Ref ?? throw new InvalidOperationException("No window manager");
@@ -379,6 +390,10 @@ public sealed partial class InitializeGame : IStartupSequence
         await GameLoop.OnDependenciesResolved(PlayerState!, content, cancellation, span);
         ZIVuzuve.LogDebug("OnDependenciesResolved finished", LogCategory.Loading);
         Game.IsReloading = false;
+        if (HoldWhilePreparing is { } hold)
+        {
+            await hold(cancellation);
+        }
     }
 
     private void CoreConfigInit()
