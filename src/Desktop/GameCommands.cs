@@ -76,7 +76,7 @@ internal static class GameCommands
         OnMainScreen(ArsenalDemo.Demo),
         Attached(NightVisionDemo.Name, NightVisionDemo.Attach, NightVisionDemo.ExitCode),
         OnMainScreen(RewardsDemo.Demo), OnMainScreen(RewardPreviewDemo.Demo), OnMainScreen(HuntBoxDemo.Demo),
-        OnMainScreen(BoostersDemo.Demo),
+        OnMainScreen(BoostersDemo.Demo), OnMainScreen(AdsDemo.Demo),
         Attached(WheelDemo.Name, WheelDemo.Attach, WheelDemo.ExitCode),
         OnMainScreen(DuelResultDemo.Demo), OnMainScreen(DuelScreensDemo.Demo), OnMainScreen(HotSeatScreensDemo.Demo),
         OnMainScreen(DuelDemo.Demo), OnMainScreen(HotSeatDemo.Demo), OnMainScreen(LeaguesDemo.Demo) with { LeagueWindowOnStartup = true },

@@ -138,7 +138,7 @@ public static class RewardsDemo
         parent.SceneObject.GetComponentsInChildren<RewardView>().FirstOrDefault(v => v.SceneObject.ActiveInHierarchy);
 
     // The pack reaches the player as a deferred reward: the server grants it and tells the session.
-    private static async Task GrantAsync(HttpClient http, JObject pack)
+    internal static async Task GrantAsync(HttpClient http, JObject pack)
     {
         string baseUrl = ServerChoice.Override?.HttpUrl ?? throw new InvalidOperationException("No own server");
         PlayerManager players = Assets.Code.Game.ManagersContainer.Resolve<PlayerManager>()!;

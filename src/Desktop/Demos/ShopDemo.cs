@@ -97,7 +97,8 @@ public static class ShopDemo
         AmmoShopSlot ammo = window.Cards.OfType<AmmoShopSlot>().First();
         Verdict.Check(ammo.Ammo is not null && ammo.ShownAmount > 0, "the ammunition card found its rounds");
         AdShopSlot ad = window.Cards.OfType<AdShopSlot>().First();
-        Verdict.Check(!ad.Button!.Button.Interactable, "the advert card is inert without adverts");
+        Verdict.Check(ad.IsAvailable && ad.Button!.Button.Interactable,
+            "the advert card is offered while its placement has views left");
         await ShotInto(folder, runtime, screenshot, CardsShot, 30);
 
         window.GoToCategory("sc_shop_category", instant: true);

@@ -208,7 +208,7 @@ public class AdShopSlot : ShopSlot
     /// <summary>"on" shows the notice that no advert is available.</summary>
     public Ui.Motion.StateSwitch? Availability { get; set; }
 
-    public bool IsAvailable => Services.AdvertAvailable();
+    public bool IsAvailable => Services.AdvertAvailable(Info?.Price?.AdPrice);
 
     public override BuyBehaviour ButtonBehaviour =>
         new BuyBehaviour(RequireShop(), Services.Rewards(), BuyPlace, RequireInfo(), BuyAnimation?.Runner.Duration ?? 0f)

@@ -34,8 +34,8 @@ public sealed class ShopSlotServices
     /// <summary>What the card's offer elements read.</summary>
     public Economy.Offers.OfferElementServices OfferElements { get; init; } = new();
 
-    /// <summary>Whether an advert can be shown now; no advert layer is in this build, so never.</summary>
-    public Func<bool> AdvertAvailable { get; init; } = static () => false;
+    /// <summary>Whether an advert of the placement may be watched now: it has views left today.</summary>
+    public Func<string?, bool> AdvertAvailable { get; init; } = static _ => false;
 
     public static ShopSlotServices Game { get; } = new()
     {
@@ -58,6 +58,9 @@ public sealed class ShopSlotServices
             Weapons = Resolve<Gameplay.Weapons.IWeaponStorage>,
             Scopes = Resolve<VanityScope.IVanityScopeProvider>,
         },
+        AdvertAvailable = placement => placement is { Length: > 0 } &&
+            Resolve<Economy.Ads.IAdsManager>()?.Placements.TryGetValue(placement, out Economy.Ads.AdPlacementState? state)
+                == true && state!.Limit.Value > 0,
     };
 
     private static T? Resolve<T>()

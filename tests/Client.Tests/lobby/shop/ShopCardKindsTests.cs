@@ -360,7 +360,7 @@ public sealed class ShopCardKindsTests : IDisposable
             Settings = () => new ShopSettingsModel { MultiBuyLimit = 10 },
             Time = () => null,
             Ammo = () => _ammo,
-            AdvertAvailable = () => _advertAvailable,
+            AdvertAvailable = _ => _advertAvailable,
         };
         if (card is AmmoShopSlot { MultiBuy: { } multi })
         {

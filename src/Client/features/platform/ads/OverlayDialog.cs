@@ -121,23 +121,25 @@ public sealed class OverlayDialog : IDisposable
     }
 
     /// <summary>
-    /// A white square of side 2·radius + 2 whose corners are quarter circles, edges anti-aliased, with borders of
-    /// radius + 1 on every side for nine-slicing.
+    /// A white square of side 2·radius + 4 whose corners are quarter circles of the radius, edges anti-aliased,
+    /// with borders of radius + 1 on every side for nine-slicing (a middle of 2 pixels that stretches).
     /// </summary>
     public static Sprite SoftCornerSprite(int radius)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(radius, 1);
-        int size = (radius * 2) + 2;
+        int size = (radius * 2) + 4;
         var texture = new Texture2D(size, size, "SoftCorner");
         var pixels = new byte[size * size * 4];
         for (int y = 0; y < size; y++)
         {
             for (int x = 0; x < size; x++)
             {
-                // Distance from the nearest corner circle's centre, for pixels in a corner square.
-                float cx = x < radius ? radius : x >= size - radius ? size - radius - 1 : x + 0.5f;
-                float cy = y < radius ? radius : y >= size - radius ? size - radius - 1 : y + 0.5f;
-                float distance = MathF.Sqrt(MathF.Pow(x + 0.5f - cx, 2) + MathF.Pow(y + 0.5f - cy, 2));
+                // Inside a corner square the distance to its circle's centre decides; elsewhere it is full.
+                float px = x + 0.5f;
+                float py = y + 0.5f;
+                float cx = px < radius ? radius : px > size - radius ? size - radius : px;
+                float cy = py < radius ? radius : py > size - radius ? size - radius : py;
+                float distance = MathF.Sqrt(((px - cx) * (px - cx)) + ((py - cy) * (py - cy)));
                 float coverage = Math.Clamp(radius - distance + 0.5f, 0f, 1f);
                 int i = ((y * size) + x) * 4;
                 pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;

@@ -1,0 +1,175 @@
+using Economy.Ads;
+using Economy.Rewards;
+using Engine;
+using Engine.UI;
+using Features.Ads.Consent;
+using Features.Platform.Ads;
+using Lobby.Shop;
+using Newtonsoft.Json.Linq;
+using QEL.Ads.Consent;
+using Startup;
+using Ui.Framework;
+using Ui.Widgets;
+using static Desktop.Demos.MainScreenDemo;
+
+namespace Desktop.Demos;
+
+/// <summary>
+/// "--demo ads": the real start-up to the main screen against its own server, then the shop's advert card watched
+/// to its reward (the desktop advert playing, "ads-1-advert.png", and its claim, "ads-2-reward.png"), two skip-ad
+/// tickets granted and the same card paid with them ("ads-3-ticket-price.png", "ads-4-ticket-reward.png"), an advert
+/// that finds no fill with its error popup ("ads-5-no-fill.png"), the platform consent form of a German player
+/// ("ads-6-platform-consent.png") and the personalised-ads consent dialog for "BR" with the game server's texts
+/// ("ads-7-consent-br.png"). It needs a new account: the day's advert views of an earlier run are spent.
+/// </summary>
+public static class AdsDemo
+{
+    public const string Name = "ads";
+    private const string CardId = "free_coins_ad";
+    private const string Placement = "shop_free_coins";
+
+    public static readonly string[] Shots =
+    [
+        "ads-1-advert.png", "ads-2-reward.png", "ads-3-ticket-price.png", "ads-4-ticket-reward.png",
+        "ads-5-no-fill.png", "ads-6-platform-consent.png", "ads-7-consent-br.png",
+    ];
+
+    public static readonly MainScreenDemo Demo =
+        new("AdsDemo", Name, Shots, "the advert steps") { Run = RunStepsAsync, Limit = TimeSpan.FromSeconds(150) };
+
+    private static DemoVerdict Verdict => Demo.Verdict;
+
+    private static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
+    {
+        IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()!;
+        IWallet wallet = Assets.Code.Game.ManagersContainer.Resolve<IWallet>()!;
+        IAdsManager ads = Assets.Code.Game.ManagersContainer.Resolve<IAdsManager>()!;
+        var mediation = Assets.Code.Game.ManagersContainer.Resolve<IAppLovinManager>() as AppLovinManager
+            ?? throw new InvalidOperationException("adverts are off in the content");
+        Task Shot(int index, int frames = 30) => Demo.Shot(runtime, screenshot, Shots[index], frames);
+        AdPlacementState placement = ads.Placements[Placement];
+        if (placement.Limit.Value < 5)
+        {
+            throw new InvalidOperationException("the day's advert views of an earlier run are spent; " +
+                "the demo needs a new account (an unused --data folder)");
+        }
+
+        await runtime.Loop.WaitUntil(() => mediation.Sdk.IsRewardedAdReady(mediation.RewardedAdUnitId));
+        _ = windows.NavigationBar!.ResolveSelection(NavigationElementType.SHOP);
+        await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is BaseShopWindow { Cards.Count: > 0 });
+        var shop = (BaseShopWindow)windows.GetCurrentWindow()!;
+        shop.GoToCategory("sc_shop_category", instant: true);
+        AdShopSlot card = shop.Cards.OfType<AdShopSlot>().Single(c => c.Info!.Id == CardId);
+        Verdict.Check(card.IsAvailable, "the advert card is offered with 5 views left");
+
+        long coins = wallet.GetBalance(WalletMainCurrency.SC).Value;
+        card.Button!.OnClick.Invoke();
+        await WaitForOpenAsync<RewardedAdvertWindow>(runtime, windows);
+        // The loads after this advert find no fill, a minute long, for the error popup below.
+        runtime.Settings.SetString(DesktopAdMediationSdk.ScriptKey, "NoFill,NoFill,NoFill,NoFill,NoFill,NoFill");
+        await Shot(0, 20);
+        await ClaimAsync(runtime, windows, () => Shot(1, 30));
+        Verdict.Check(wallet.GetBalance(WalletMainCurrency.SC).Value == coins + 200, "the advert granted 200 SC");
+        Verdict.Check(placement.Limit.Value == 4, "the advert used one of the day's views");
+
+        // Granted rewards show over the main screen: the tickets are claimed there, then the shop opens again.
+        _ = windows.NavigationBar!.ResolveSelection(NavigationElementType.MAIN_SCREEN);
+        await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is not BaseShopWindow);
+        using (var http = new HttpClient())
+        {
+            await RewardsDemo.GrantAsync(http, new JObject { ["currencies"] = new JObject { ["AD_TICKET"] = 2 } });
+        }
+
+        CompensationWindow granted = await WaitForCurrentAsync<CompensationWindow>(runtime, windows);
+        await runtime.Loop.DelayFrames(10);
+        granted.ClaimButton!.OnClick.Invoke();
+        await ClaimAsync(runtime, windows, () => runtime.Loop.DelayFrames(5));
+        Verdict.Check(wallet.GetBalance("AD_TICKET").Value == 2, "two skip-ad tickets reached the wallet");
+        _ = windows.NavigationBar!.ResolveSelection(NavigationElementType.SHOP);
+        await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is BaseShopWindow { Cards.Count: > 0 });
+        shop = (BaseShopWindow)windows.GetCurrentWindow()!;
+        shop.GoToCategory("sc_shop_category", instant: true);
+        card = shop.Cards.OfType<AdShopSlot>().Single(c => c.Info!.Id == CardId);
+        await Shot(2, 30);
+        coins = wallet.GetBalance(WalletMainCurrency.SC).Value;
+        card.Button!.OnClick.Invoke();
+        await ClaimAsync(runtime, windows, () => Shot(3, 30));
+        Verdict.Check(!windows.IsWindowOpen<RewardedAdvertWindow>(), "the tickets paid without an advert");
+        Verdict.Check(wallet.GetBalance("AD_TICKET").Value == 0 && wallet.GetBalance(WalletMainCurrency.SC).Value ==
+            coins + 200, "the skip took both tickets and granted 200 SC");
+
+        Verdict.Check(!mediation.Sdk.IsRewardedAdReady(mediation.RewardedAdUnitId), "no advert filled");
+        // The purchase read the shop again: the cards are new ones.
+        await runtime.Loop.DelayFrames(10);
+        card = ((BaseShopWindow)windows.GetCurrentWindow()!).Cards.OfType<AdShopSlot>().Single(c => c.Info!.Id == CardId);
+        card.Button!.OnClick.Invoke();
+        PopupWindow error = await WaitForCurrentAsync<PopupWindow>(runtime, windows);
+        Verdict.Check(error.Title?.Id == "ad_error_title", "the no-fill advert shows the advert error popup");
+        await Shot(4, 30);
+        runtime.Settings.DeleteKey(DesktopAdMediationSdk.ScriptKey);
+        error.GetComponentsInChildren<PopupButtonView>().First(b => b.SceneObject.ActiveInHierarchy).Button!.Press();
+        await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is BaseShopWindow);
+        Verdict.Check(placement.Limit.Value == 3, "the failed advert used no view");
+
+        await PlatformConsentAsync(runtime, () => Shot(5, 20));
+        await PersonalisedConsentAsync(runtime, mediation, () => Shot(6, 20));
+        await runtime.Loop.DelayFrames(30);
+    }
+
+    private static async Task ClaimAsync(EngineRuntime runtime, IWindowManager windows, Func<Task> shot)
+    {
+        ClaimRewardWindow claim = await WaitForOpenAsync<ClaimRewardWindow>(runtime, windows);
+        await runtime.Loop.WaitUntil(() => claim.ClaimButton!.SceneObject.ActiveInHierarchy);
+        await shot();
+        claim.ClaimButton!.OnClick.Invoke();
+        await runtime.Loop.WaitUntil(() => !windows.IsWindowOpen<ClaimRewardWindow>());
+    }
+
+    // A German player: the platform consent SDK asks; "Consent" stores the ten purposes and the flow reports them.
+    private static async Task PlatformConsentAsync(EngineRuntime runtime, Func<Task> shot)
+    {
+        var sdk = (DesktopConsentSdk)UmpConsentFlow.Sdk;
+        string? reported = null;
+        void OnReported(string outcome) => reported = outcome;
+        UmpConsentFlow.OutcomeReported += OnReported;
+        try
+        {
+            UmpConsentFlow.SetPlayerCountry("DE");
+            Task gathering = UmpConsentFlow.GatherConsentAsync();
+            await runtime.Loop.WaitUntil(() => sdk.OpenForm is not null);
+            await shot();
+            sdk.OpenForm!.Root.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "Consent").Press();
+            await gathering.WaitAsync(TimeSpan.FromSeconds(10));
+            Verdict.Check(reported == DesktopConsentSdk.Granted, "the platform form's answer was reported");
+        }
+        finally
+        {
+            UmpConsentFlow.OutcomeReported -= OnReported;
+        }
+    }
+
+    // A player in Brazil: the consent dialog with the game server's Portuguese texts; accepting grants consent.
+    private static async Task PersonalisedConsentAsync(EngineRuntime runtime, AppLovinManager mediation,
+        Func<Task> shot)
+    {
+        AdsConsent.ResetStoredConsent();
+        PlayerManager players = Assets.Code.Game.ManagersContainer.Resolve<PlayerManager>()!;
+        long player = players.State.PlayerPublicInfoState?.PlayerId ?? throw new InvalidOperationException("No player");
+        Task<AdsConsentResult> resolving = AdsConsent.ResolveAsync(new AdsConsentOptions
+        {
+            CountryCode = "BR", GameId = AppLovinManager.UserAcquisitionGameId, PlayerId = unchecked((int)player),
+            Language = "pt-BR", PrivacyPolicyUrl = "https://example.com/privacy",
+        }, CancellationToken.None, mediation.Sdk);
+        Button? accept = null;
+        await runtime.Loop.WaitUntil(() => (accept = runtime.Scenes.FindComponents<Button>()
+            .FirstOrDefault(b => b.SceneObject.Name == "Accept" &&
+                b.Transform.Parent?.Parent?.Parent?.SceneObject.Name == ConsentDialog.RootName)) is not null);
+        TextLabel title = accept!.Transform.Parent!.Parent!.SceneObject.GetComponentsInChildren<TextLabel>()[0];
+        Verdict.Check(title.Text == "Anúncios personalizados", "the dialog shows the server's Portuguese title");
+        await shot();
+        accept.Press();
+        Verdict.Check(await resolving.WaitAsync(TimeSpan.FromSeconds(10)) == AdsConsentResult.Granted,
+            "accepting grants personalised adverts");
+        Verdict.Check(mediation.Sdk.HasUserConsent, "the advertising SDK has the player's consent");
+    }
+}
