@@ -39,12 +39,45 @@ public sealed class AdsSimulator : ServerSimulator
 }
 
 /// <summary>
+/// A simulator that turns shop items into advert-priced ones and answers their purchases with 1 SC, leaving every
+/// other purchase to the server.
+/// </summary>
+public abstract class AdPricedItemSimulator : ServerSimulator
+{
+    private readonly HashSet<string> _modified = new(StringComparer.Ordinal);
+
+    /// <summary>The item costs one advert of the placement from now on, and its purchases are answered here.</summary>
+    protected void PriceByAdvert(ShopItemInfo item, string placement)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        item.Price ??= new PriceInfo();
+        item.Price.Price.Clear();
+        item.Price.AdPrice = placement;
+        _modified.Add(item.Id);
+    }
+
+    /// <summary>Answers the purchase of an item this simulator priced; false (left to the server) otherwise.</summary>
+    protected bool AnswerPurchase(PurchaseShopItemRequest request, List<IMessage> responses)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        ArgumentNullException.ThrowIfNull(responses);
+        if (!_modified.Contains(request.Id))
+        {
+            IgnoreRequest();
+            return false;
+        }
+
+        responses.Add(new PurchaseShopItemReply { Reward = CreateGrantedPack(1) });
+        return true;
+    }
+}
+
+/// <summary>
 /// The shop's advert category answered locally: each item costs one advert of the placement, the claimed ones
 /// are sold out until the developer refreshes (debug builds).
 /// </summary>
-public sealed class AdShopSimulator : ServerSimulator
+public sealed class AdShopSimulator : AdPricedItemSimulator
 {
-    private readonly HashSet<string> _modified = new(StringComparer.Ordinal);
     private DateTime? _refreshTime;
 
     public string AdCategoryId { get; set; } = "ad_shop_category";
@@ -78,12 +111,9 @@ public sealed class AdShopSimulator : ServerSimulator
                 continue;
             }
 
-            item.Price ??= new PriceInfo();
-            item.Price.Price.Clear();
-            item.Price.AdPrice = PlacementId;
+            PriceByAdvert(item, PlacementId);
             item.Limit = i >= ClaimedCount ? 1 : 0;
             item.ExpiresIn = (long)(_refreshTime.Value - now).TotalSeconds;
-            _modified.Add(item.Id);
             i++;
         }
     }
@@ -92,23 +122,18 @@ public sealed class AdShopSimulator : ServerSimulator
     [SuppressMessage("CodeQuality", "IDE0051", Justification = "Found through its simulation attribute")]
     private void SimulatePurchaseShopItemRequest(PurchaseShopItemRequest request, List<IMessage> responses)
     {
-        if (!_modified.Contains(request.Id))
+        if (AnswerPurchase(request, responses))
         {
-            IgnoreRequest();
-            return;
+            ClaimedCount++;
         }
-
-        ClaimedCount++;
-        responses.Add(new PurchaseShopItemReply { Reward = CreateGrantedPack(1) });
     }
 
     private DateTime Now() => Clock()?.PredictServerDateTime() ?? DateTime.UtcNow;
 }
 
 /// <summary>Shop offers whose id has the prefix cost one advert and are answered locally (debug builds).</summary>
-public sealed class AdOfferSimulator : ServerSimulator
+public sealed class AdOfferSimulator : AdPricedItemSimulator
 {
-    private readonly HashSet<string> _modified = new(StringComparer.Ordinal);
 
     public string OfferIdPrefix { get; set; } = "ad_offer";
 
@@ -120,25 +145,14 @@ public sealed class AdOfferSimulator : ServerSimulator
     {
         foreach (ShopItemInfo item in reply.ShopItems.Where(i => i.Id.StartsWith(OfferIdPrefix, StringComparison.Ordinal)))
         {
-            item.Price ??= new PriceInfo();
-            item.Price.Price.Clear();
-            item.Price.AdPrice = PlacementId;
-            _modified.Add(item.Id);
+            PriceByAdvert(item, PlacementId);
         }
     }
 
     [SimulateResponse]
     [SuppressMessage("CodeQuality", "IDE0051", Justification = "Found through its simulation attribute")]
-    private void SimulatePurchaseShopItemRequest(PurchaseShopItemRequest request, List<IMessage> responses)
-    {
-        if (!_modified.Contains(request.Id))
-        {
-            IgnoreRequest();
-            return;
-        }
-
-        responses.Add(new PurchaseShopItemReply { Reward = CreateGrantedPack(1) });
-    }
+    private void SimulatePurchaseShopItemRequest(PurchaseShopItemRequest request, List<IMessage> responses) =>
+        AnswerPurchase(request, responses);
 }
 
 /// <summary>Every duel-end advert reward is granted locally (debug builds).</summary>
