@@ -105,6 +105,8 @@ public static class ClubsDemo
         await mine.SetupTask;
         Verdict.Check(mine.Role!.CurrentState == "leader" && mine.Club!.ClubName!.Text == "Demo Lodge",
             "the player leads the new club");
+        Verdict.Check(mine.BestMembers.Select(r => r.SceneObject.ActiveSelf).SequenceEqual([true, false, false]) &&
+            mine.Club!.SceneObject.ActiveInHierarchy, "one best row for a club of one, the rest of the screen shown");
         await Shot(runtime, screenshot, LeaderShot);
     }
 

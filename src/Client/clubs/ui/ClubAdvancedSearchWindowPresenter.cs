@@ -82,7 +82,7 @@ public sealed class ClubAdvancedSearchWindowPresenter : Presenter<ClubAdvancedSe
             Disposables.Add(search.Bind(() =>
             {
                 Result = Options;
-                Pop();
+                return Pop();
             }));
         }
 
@@ -94,9 +94,19 @@ public sealed class ClubAdvancedSearchWindowPresenter : Presenter<ClubAdvancedSe
         NotifyWindowLoaded();
     }
 
-    private void Pop()
+    // The caller goes on once the window has left: a screen change it causes does not meet the pop's transition.
+    private async Task Pop()
     {
-        if (_view is { IsAlive: true } view)
+        if (_view is not { IsAlive: true } view)
+        {
+            return;
+        }
+
+        if (_windows.GetCurrentWindow() == view)
+        {
+            await _windows.PopAsync();
+        }
+        else
         {
             _windows.PopInMiddle(view);
         }

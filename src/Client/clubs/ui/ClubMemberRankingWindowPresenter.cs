@@ -32,7 +32,7 @@ public sealed class ClubMemberRankingWindowPresenter : Presenter<ClubMemberRanki
         {
             ClubMemberView row = view.BestMembers[i];
             bool shown = i < ordered.Count;
-            row.SceneObject.Transform.Parent!.SceneObject.SetActive(shown);
+            row.SceneObject.SetActive(shown);
             if (shown)
             {
                 _container.Instantiate<ClubMemberPresenter>().Present(row, ordered[i], closing);
@@ -48,7 +48,7 @@ public sealed class ClubMemberRankingWindowPresenter : Presenter<ClubMemberRanki
         if (view.Me is { } meRow)
         {
             bool hasMe = club.Me is not null;
-            meRow.SceneObject.Transform.Parent!.SceneObject.SetActive(hasMe);
+            meRow.SceneObject.SetActive(hasMe);
             if (club.Me is { } me)
             {
                 _container.Instantiate<ClubMemberPresenter>().Present(meRow, me, closing);

@@ -96,7 +96,7 @@ public sealed class ClubOptionWindowsPresenter : Presenter<ClubOptionsWindow>
             Disposables.Add(ok.Bind(() =>
             {
                 Result = true;
-                Pop();
+                return Pop();
             }));
         }
 
@@ -109,7 +109,7 @@ public sealed class ClubOptionWindowsPresenter : Presenter<ClubOptionsWindow>
                     _discovery.MarkFeatureAsDiscovered(DiscoveryFeatureKey.CLUB_BANNER);
                 }
 
-                Pop();
+                return Pop();
             }));
         }
 
@@ -151,9 +151,19 @@ public sealed class ClubOptionWindowsPresenter : Presenter<ClubOptionsWindow>
         }
     }
 
-    private void Pop()
+    // The caller goes on once the window has left: a screen change it causes does not meet the pop's transition.
+    private async Task Pop()
     {
-        if (_view is { IsAlive: true } view)
+        if (_view is not { IsAlive: true } view)
+        {
+            return;
+        }
+
+        if (_windows.GetCurrentWindow() == view)
+        {
+            await _windows.PopAsync();
+        }
+        else
         {
             _windows.PopInMiddle(view);
         }

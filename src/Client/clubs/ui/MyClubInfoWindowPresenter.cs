@@ -97,7 +97,7 @@ public sealed class MyClubInfoWindowPresenter : Presenter<MyClubInfoWindow>
         {
             ClubMemberView row = view.BestMembers[i];
             bool shown = i < best.Count;
-            row.SceneObject.Transform.Parent!.SceneObject.SetActive(shown);
+            row.SceneObject.SetActive(shown);
             if (shown)
             {
                 _container.Instantiate<ClubMemberPresenter>().Present(row, best[i], closing);
