@@ -140,6 +140,10 @@ public static class BuiltInResourceTable
             global::Clubs.Ui.JoinedToClubNotificationWindow.Build);
         BuiltInResources.RegisterTemplate(global::Clubs.Ui.ToolTipClubInfoWindow.TemplatePath,
             global::Clubs.Ui.ToolTipClubInfoWindow.Build);
+        BuiltInResources.RegisterTemplate(global::Clubs.Ui.ClubAutoInvitePopupWindow.TemplatePath,
+            global::Clubs.Ui.ClubAutoInvitePopupWindow.Build);
+        BuiltInResources.RegisterTemplate(global::Clubs.Ui.ClubAutoInviteFeaturesShowcaseWindow.TemplatePath,
+            global::Clubs.Ui.ClubAutoInviteFeaturesShowcaseWindow.Build);
         BuiltInResources.RegisterTemplate(Gameplay.Solo.SoloHuntHUDWindow.TemplatePath, Gameplay.Solo.SoloHuntHUDWindow.Build);
         BuiltInResources.RegisterAsset(Gameplay.Hunt.RecordingRepository.ResourcePath,
             static () => new Gameplay.Hunt.RecordingRepository());

@@ -32,6 +32,7 @@ public static class ClubWiring
         }
 
         ClubScreenTable.Register(clubs);
+        WireInvites(managers, clubs);
         if (managers.Resolve<Ui.Framework.IWindowManager>() is Ui.Framework.WindowManager stack)
         {
             // The clubs tab's choice of screen, a scoped service of the window stack as the tab looks it up.
@@ -58,5 +59,30 @@ public static class ClubWiring
             Events = managers.Resolve<IClubEventManager>,
             Lodge = managers.Resolve<IClubLodgeManager>,
         };
+    }
+
+    // The invite popup and the showcase, pushed over the window stack and shown with the configured features.
+    private static void WireInvites(ManagersContainer managers, ClubManager clubs)
+    {
+        if (managers.Resolve<Clubs.Ui.IAutoClubInviteManager>() is not Clubs.Ui.AutoClubInviteManager invites)
+        {
+            return;
+        }
+
+        Clubs.Ui.IClubAutoInviteShowcaseProvider Features() =>
+            managers.Resolve<Clubs.Ui.IClubAutoInviteShowcaseProvider>() ??
+            new Clubs.Ui.ClubAutoInviteShowcaseProvider(new Clubs.Ui.ClubAutoInviteFeaturesConfig(), static () => null,
+                static () => null, static () => null, static () => null);
+
+        invites.Connection = managers.Resolve<Net.ConnectionManager>;
+        invites.UiQueue = managers.Resolve<Ui.Framework.UIQueueManager>;
+        invites.Windows = managers.Resolve<Ui.Framework.IWindowManager>;
+        invites.Clubs = () => clubs;
+        invites.Features = managers.Resolve<Content.IFeatureManager>;
+        invites.Settings = () => Engine.EngineRuntime.Current.Settings;
+        invites.ShowInvite = (windows, club) => new Clubs.Ui.ClubAutoInvitePopupWindowPresenter(clubs, windows,
+            Features()).Present(windows.Push<Clubs.Ui.ClubAutoInvitePopupWindow>(), club);
+        invites.ShowShowcase = windows => new Clubs.Ui.ClubAutoInviteFeaturesShowcaseWindowPresenter(clubs, windows,
+            Features()).Present(windows.Push<Clubs.Ui.ClubAutoInviteFeaturesShowcaseWindow>());
     }
 }

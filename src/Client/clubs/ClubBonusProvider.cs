@@ -64,12 +64,33 @@ public sealed class ClubBonusProvider : IClubBonusProvider
         where T : class => Game.Instance is null ? null : Game.ManagersContainer.Resolve<T>();
 }
 
-/// <summary>Binds the club services of the initial scene.</summary>
+/// <summary>Binds the club services of the initial scene: the features showcase's configuration and provider, and
+/// the duel boosters' club bonus.</summary>
 public sealed class ClubsInstaller : Component, IInstaller
 {
+    /// <summary>The club features the invite popup and the showcase offer, each shown while its activity is on.</summary>
+    public global::Clubs.Ui.ClubAutoInviteFeaturesConfig AutoInviteFeaturesConfig { get; set; } = new()
+    {
+        Features =
+        [
+            new("club_feature_boss_name", "club_feature_boss_description", "boss", global::Clubs.Core.ClubWindowType.MyClanBossHunt),
+            new("club_feature_race_name", "club_feature_race_description", "race", global::Clubs.Core.ClubWindowType.MyClubRaceHub),
+            new("club_feature_lodge_name", "club_feature_lodge_description", "lodge", global::Clubs.Core.ClubWindowType.ClubRanch),
+            new("club_feature_tournament_name", "club_feature_tournament_description", "tournament",
+                global::Clubs.Core.ClubWindowType.WorldDomination),
+        ],
+    };
+
     public void InstallBindings(DiContainer container)
     {
         ArgumentNullException.ThrowIfNull(container);
+        container.BindInstance(AutoInviteFeaturesConfig);
+        container.BindInstance<global::Clubs.Ui.IClubAutoInviteShowcaseProvider>(
+            new global::Clubs.Ui.ClubAutoInviteShowcaseProvider(AutoInviteFeaturesConfig,
+                () => container.TryResolve(typeof(Gameplay.Flow.IClubBossManager)) as Gameplay.Flow.IClubBossManager,
+                () => container.TryResolve(typeof(IClubRaceManager)) as IClubRaceManager,
+                () => container.TryResolve(typeof(IClubLodgeManager)) as IClubLodgeManager,
+                () => container.TryResolve(typeof(IWorldDominationManager)) as IWorldDominationManager));
         container.Bind<IClubBonusProvider, ClubBonusProvider>();
     }
 }
