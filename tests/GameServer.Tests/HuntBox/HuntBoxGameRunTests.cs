@@ -84,6 +84,10 @@ public sealed class HuntBoxGameRunTests : GameRunTestBase
         // The reset put the premium offer back on sale, and the shop is read again on the server's word.
         Assert.True(await run.StepUntil(() => shopReads > 0), "the shop was not read again");
         Assert.Contains(shop.ShopItemInfoStates, i => i.Id == "hunt_box_premium_offer");
+        // The day's end also brings a player without a club the server's club proposal; its popup is closed.
+        Assert.True(await run.StepUntil(() => run.Current is global::Clubs.Ui.ClubAutoInvitePopupWindow), "no club invite");
+        run.Do(() => ((global::Clubs.Ui.ClubAutoInvitePopupWindow)run.Current!).CloseButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => run.Current is Lobby.DedezeZuvaZevari), "the invite did not close");
 
         // A full box whose day ends while its window is open: the open that follows is refused without the
         // server-error popup, and the reward comes as a compensation.

@@ -52,6 +52,10 @@ public sealed partial class ClubManager
             case ClubWindowType.MyClubEvents:
                 OpenClubWindow(GetDefaultEventTab());
                 return;
+            case ClubWindowType.ClubWall or ClubWindowType.ClubWallNotification when !Screens.IsRegistered(type):
+                // Until the wall has its screens, its tabs show the club's info.
+                OpenClubWindow(ClubWindowType.MyClubInfo);
+                return;
         }
 
         if (!Screens.TryOpen(type, windows, out Task opened))

@@ -361,25 +361,30 @@ public sealed class ClubManagerTests : IDisposable
         Assert.Equal(expected, string.Join(" ", _clubs.AllCountries));
     }
 
-    [Fact]
-    public void The_events_screen_opens_the_hub_while_the_lodge_is_on_and_the_clan_pack_opens_nothing()
+    [Theory]
+    [InlineData(ClubWindowType.MyClanPack, "")]
+    [InlineData(ClubWindowType.MyClubEvents, "ClubRanch")]
+    [InlineData(ClubWindowType.ClubWall, "MyClubInfo")]
+    [InlineData(ClubWindowType.ClubWallNotification, "MyClubInfo")]
+    [InlineData(ClubWindowType.MyClubInfo, "MyClubInfo")]
+    public void Screens_open_as_registered_the_events_tab_as_the_hub_while_the_lodge_is_on_and_the_wall_as_the_info(
+        ClubWindowType asked, string opened)
     {
         LogIn(0);
-        List<ClubWindowType> opened = [];
-        foreach (ClubWindowType type in new[] { ClubWindowType.ClubRanch, ClubWindowType.MyClanPack })
+        List<ClubWindowType> seen = [];
+        foreach (ClubWindowType type in new[] { ClubWindowType.ClubRanch, ClubWindowType.MyClanPack, ClubWindowType.MyClubInfo })
         {
             _clubs.Screens.Register(type, (_, _) =>
             {
-                opened.Add(type);
+                seen.Add(type);
                 return Task.CompletedTask;
             });
         }
 
         _clubs.Services = new ClubManagerServices { Windows = _clubs.Services.Windows, Lodge = () => new Lodge() };
-        _clubs.OpenClubWindow(ClubWindowType.MyClanPack);
-        _clubs.OpenClubWindow(ClubWindowType.MyClubEvents);
+        _clubs.OpenClubWindow(asked);
 
-        Assert.Equal([ClubWindowType.ClubRanch], opened);
+        Assert.Equal(opened, string.Join(" ", seen));
     }
 
     private static long Ms(DateTime time) => new DateTimeOffset(time).ToUnixTimeMilliseconds();
