@@ -187,6 +187,9 @@ public sealed partial class GameServerHost : IAsyncDisposable
                 Packs, AdViews, Duels.PlayerDuelBoosters.FromContent(model,
                     Rewards.RewardContent.FromContent(model)),
                 random, options.Clock);
+            Offers = new global::GameServer.Offers.PlayerOffers(_database,
+                global::GameServer.Offers.OfferRules.Load(options.OfferRulesFile, Shop.Catalogue), Shop, now);
+            Shop.GrantedSecondsLeft = Offers.SecondsLeft;
             lap.Mark("adverts and duel boosters");
             DuelRoad = Duels.DuelSetup.Create(_database, model, options, Arsenal, Tours, Hunts, AdViews, Packs,
                 Profiles, HuntBoxes, FortuneWheels, DuelBoosters, random);
@@ -210,6 +213,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             Profiles.LeagueOf = id => Leagues.Enabled ? Leagues.LeagueOf(id) : null;
             Profiles.LastTourOf = id => Tours.InfosOf(id).LastOrDefault(t => t.Unlocked)?.TourId ?? "";
             DuelRoad.TrophiesWon = LeagueHandlers.TrophiesHook(Leagues);
+            DuelRoad.DuelLost = Offers.DuelLost;
             lap.Mark("leagues");
             Clubs = new PlayerClubs(_database, ClubContent.FromContent(model), Profiles, Packs, now);
             Clubs.Seed(options.ClubSeedFile);
@@ -247,6 +251,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
                     Duels.DuelBoosterHandlers.FillPlayerState(reply, DuelBoosters, id);
                     Ads.AdHandlers.FillPlayerState(reply, AdViews, Shop, id);
                     ClubHandlers.FillPlayerState(reply, Clubs, id);
+                    global::GameServer.Offers.OfferHandlers.FillPlayerState(reply, Offers, id);
                 },
                 newPlayer: (id, language) =>
                 {
@@ -299,6 +304,8 @@ public sealed partial class GameServerHost : IAsyncDisposable
             TellPlayer, now);
         Ads.AdHandlers.MapDebugRoute(Routes, Game, Profiles, id => Players.Find(id) is not null);
         ClubHandlers.MapDebugRoute(Routes, Game, ClubBots, Clubs, TellPlayer);
+        global::GameServer.Offers.OfferHandlers.MapDebugRoute(Routes, Game, Offers, id => Players.Find(id) is not null,
+            TellPlayer);
         MapFileRoutes();
         lap.Mark("routes");
         _sweep = new Timer(_ => Game.Post(() => _sessions.Sweep(DateTime.UtcNow)), null, SweepInterval,
@@ -309,6 +316,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
                 ? HuntBox.HuntBoxHandlers.ResetNotices(HuntBoxes, id, reset)
                 : [])
             .EachPlayer(id => FortuneWheels.NewsFor(id, orEnded: false) is { } news ? [news] : [])
+            .EachPlayer(global::GameServer.Offers.OfferHandlers.Ends(Offers))
             .Shared(connected => Ads.AdHandlers.MidnightResets(AdViews, Shop, connected))
             .Shared(_ => HotSeat.ExpireTurns())
             .Shared(connected => HotSeat.RewardLimitResets(connected))
@@ -396,6 +404,8 @@ public sealed partial class GameServerHost : IAsyncDisposable
 
     /// <summary>The players' advert views per placement and day; game thread only.</summary>
     public Ads.AdViews AdViews { get; private set; } = null!;
+
+    public global::GameServer.Offers.PlayerOffers Offers { get; private set; } = null!;
 
     /// <summary>The players' duels and the opponent pool, in the player store's file; game thread only.</summary>
     public Duels.PlayerDuels DuelRoad { get; private set; } = null!;

@@ -44,6 +44,9 @@ public sealed record GameServerOptions
     /// <summary>The adverts' daily views per placement and their start window (server-only).</summary>
     public string AdRulesFile { get; init; } = Ads.AdRules.DefaultPath;
 
+    /// <summary>The triggered offers: their catalogue items, triggers and lengths (server-only).</summary>
+    public string OfferRulesFile { get; init; } = Offers.OfferRules.DefaultPath;
+
     /// <summary>The bot opponents pooled at start ("content/opponents/*.json"); a missing folder means none.</summary>
     public string OpponentsDirectory { get; init; } = Duels.OpponentFixtures.DefaultDirectory;
 

@@ -92,6 +92,9 @@ public sealed class PlayerDuels
     /// <summary>Runs in a won duel's transaction (a running wheel's free spin); a notice it returns is pushed.</summary>
     public Func<SqliteTransaction, long, IMessage?>? DuelWon { get; set; }
 
+    /// <summary>Runs in a lost duel's transaction (a triggered offer); a notice it returns is pushed.</summary>
+    public Func<SqliteTransaction, long, IMessage?>? DuelLost { get; set; }
+
     /// <summary>Runs in a won duel's transaction with the trophies won (the league score); a notice it returns is
     /// pushed.</summary>
     public Func<SqliteTransaction, long, int, IMessage?>? TrophiesWon { get; set; }
@@ -344,6 +347,11 @@ public sealed class PlayerDuels
             {
                 notices.Add(moved);
             }
+        }
+
+        if (result == DuelResult.Loss && DuelLost?.Invoke(transaction, playerId) is { } lost)
+        {
+            notices.Add(lost);
         }
 
         _store.End(transaction, duel.DuelId, reply);

@@ -55,8 +55,15 @@ public sealed class PlayerShop
     public Func<SqliteTransaction, long, string, string?>? PayAdvert { get; set; }
 
     /// <summary>
+    /// For items sold only while granted (triggered offers): the seconds the player's grant has left (−1 endless),
+    /// 0 without a running grant; null for any other item. While null, no item is held back.
+    /// </summary>
+    public Func<long, string, long?>? GrantedSecondsLeft { get; set; }
+
+    /// <summary>
     /// The items the player can see now: remaining limit (−1 unlimited), seconds left of an offer that ends (its
-    /// clock starts now on first sight). Ended offers and sold-out items are left out.
+    /// clock starts now on first sight) or of a granted offer. Ended offers, sold-out items and offers not granted
+    /// are left out.
     /// </summary>
     public IReadOnlyList<ShopItemInfo> ItemsFor(long playerId, DateTimeOffset now)
     {
@@ -67,12 +74,19 @@ public sealed class PlayerShop
         {
             long secondsLeft = SecondsLeft(item, seen, now);
             int remaining = Remaining(item, bought);
-            if ((item.Expires && secondsLeft <= 0) || remaining == 0)
+            long? granted = GrantedSecondsLeft?.Invoke(playerId, item.Id);
+            if ((item.Expires && secondsLeft <= 0) || remaining == 0 || granted == 0)
             {
                 continue;
             }
 
-            items.Add(Info(item, remaining, secondsLeft, firstUnit: !bought.ContainsKey(item.Id)));
+            ShopItemInfo info = Info(item, remaining, secondsLeft, firstUnit: !bought.ContainsKey(item.Id));
+            if (granted is { } left)
+            {
+                info.ExpiresIn = left;
+            }
+
+            items.Add(info);
         }
 
         return items;
@@ -229,7 +243,8 @@ public sealed class PlayerShop
         return null;
     }
 
-    /// <summary>Why the item cannot be bought at all now (its offer ended, it is sold out); null while it can.</summary>
+    /// <summary>Why the item cannot be bought at all now (its offer ended or is not granted, it is sold out); null
+    /// while it can.</summary>
     public string? EndOf(long playerId, CatalogueItem item, DateTimeOffset now)
     {
         ArgumentNullException.ThrowIfNull(item);
@@ -237,6 +252,11 @@ public sealed class PlayerShop
             now.ToUnixTimeMilliseconds() - seen >= item.SecondsAfterFirstSeen * 1000)
         {
             return $"the offer \"{item.Id}\" has ended";
+        }
+
+        if (GrantedSecondsLeft?.Invoke(playerId, item.Id) == 0)
+        {
+            return $"the offer \"{item.Id}\" is not open to the player";
         }
 
         return Remaining(item, Bought(playerId)) == 0 ? $"\"{item.Id}\" is sold out" : null;

@@ -451,7 +451,7 @@ public sealed class DuelRoadTests
         return request;
     }
 
-    private static Task PoolAsync(TestServer server, long ownerId, int trophies, int score) =>
+    internal static Task PoolAsync(TestServer server, long ownerId, int trophies, int score) =>
         server.Host.Game.InvokeAsync(() =>
         {
             var player = new PlayerHuntInfo { PlayerInfo = new PlayerPublicInfo { PlayerId = ownerId, Trophies = trophies } };
