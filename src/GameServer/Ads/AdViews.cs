@@ -201,15 +201,7 @@ public sealed record AdRules(IReadOnlyDictionary<string, int> DailyViews, TimeSp
     public static AdRules Load(string path, JObject model)
     {
         ArgumentNullException.ThrowIfNull(model);
-        JObject json;
-        try
-        {
-            json = JObject.Parse(File.ReadAllText(path));
-        }
-        catch (Newtonsoft.Json.JsonException e)
-        {
-            throw new InvalidDataException($"{path}: {e.Message}", e);
-        }
+        JObject json = Content.RulesFile.Read(path);
 
         return FromJson(json, model, path);
     }

@@ -42,15 +42,7 @@ public sealed record DuelBoosterRules(int OpeningMinutes, int PriceStepMinutes, 
     /// </exception>
     public static DuelBoosterRules Load(string path)
     {
-        JObject json;
-        try
-        {
-            json = JObject.Parse(File.ReadAllText(path));
-        }
-        catch (Newtonsoft.Json.JsonException exception)
-        {
-            throw new InvalidDataException($"{path}: {exception.Message}", exception);
-        }
+        JObject json = Content.RulesFile.Read(path);
 
         return FromJson(json, path);
     }

@@ -44,15 +44,7 @@ public sealed class OfferRules
     /// <exception cref="InvalidDataException">The file is unreadable or names what the catalogue lacks.</exception>
     public static OfferRules Load(string path, ShopCatalogue catalogue)
     {
-        JObject json;
-        try
-        {
-            json = JObject.Parse(File.ReadAllText(path));
-        }
-        catch (Newtonsoft.Json.JsonException e)
-        {
-            throw new InvalidDataException($"{path}: {e.Message}", e);
-        }
+        JObject json = Content.RulesFile.Read(path);
 
         return FromJson(json, catalogue, path);
     }

@@ -29,15 +29,7 @@ public sealed class StoreProducts
     /// </exception>
     public static StoreProducts Load(string path)
     {
-        JObject file;
-        try
-        {
-            file = JObject.Parse(File.ReadAllText(path));
-        }
-        catch (Newtonsoft.Json.JsonException exception)
-        {
-            throw new InvalidDataException(path + ": " + exception.Message, exception);
-        }
+        JObject file = Content.RulesFile.Read(path);
 
         var products = new List<StoreProduct>();
         foreach (JToken token in file["products"] as JArray ?? throw new InvalidDataException(path + ": no \"products\""))

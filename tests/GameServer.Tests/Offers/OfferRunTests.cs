@@ -67,6 +67,35 @@ public class OfferRunTests
         Assert.Empty((await StateAsync(player)).MainScreenOffers);
     }
 
+    [Fact]
+    public async Task An_endless_offer_is_listed_with_minus_one_and_never_told_ended()
+    {
+        string rules = TestServer.NewDataDirectory() + "-offers.json";
+        await File.WriteAllTextAsync(rules, """
+            {"offers": [{"shopItem": "main_screen_coin_offer", "trigger": "session", "durationSeconds": -1}]}
+            """);
+        try
+        {
+            await using TestServer server = TestServer.Start(new GameServerOptions
+            {
+                DebugCommands = true, Clock = () => Start, OfferRulesFile = rules,
+            });
+            using PlayerSession player = await PlayerSession.OpenAsync(server);
+            Assert.Equal(-1, (await StateAsync(player)).MainScreenOffers.Single().ExpiresIn);
+
+            await MoveClockAsync(player, Start.AddYears(1));
+            await player.RequestAsync<Pong>(new Ping());
+
+            Assert.DoesNotContain(player.Pushed(), m => m is MainScreenOffersUnavailableNotification);
+            Assert.Equal(-1, (await StateAsync(player)).MainScreenOffers.Single().ExpiresIn);
+            Assert.IsType<PurchaseShopItemReply>(await player.SendAsync(Buy(MainScreenOffer)));
+        }
+        finally
+        {
+            File.Delete(rules);
+        }
+    }
+
     [Theory]
     [InlineData(new[] { "loss", "loss" }, 1)]
     [InlineData(new[] { "win", "win" }, 0)]
