@@ -1,8 +1,6 @@
 using Clubs.Core;
 using Clubs.Ui;
 using Engine;
-using Engine.Objects;
-using Engine.UI;
 using Ui.Framework;
 using Ui.Widgets;
 using static Desktop.Demos.MainScreenDemo;
@@ -67,14 +65,16 @@ public static class ClubsDemo
         Verdict.Check(clubs.MyClub.IsInClub.Value && mine.Role!.CurrentState == "member", "the player is a member");
         await Shot(runtime, screenshot, MyClubShot);
 
-        Tab(mine, ClubWindowType.MyClubMembers).OnClick.Invoke();
+        // A member's tab bar has no members tab: the club manager opens the screen.
+        clubs.OpenClubWindow(ClubWindowType.MyClubMembers);
         MyClubMembersWindow members = await WaitForCurrentAsync<MyClubMembersWindow>(runtime, windows);
         await members.SetupTask;
         Verdict.Check(members.HasAnyRequest!.CurrentState == "off", "a member sees no join requests");
         await Shot(runtime, screenshot, MembersShot);
 
         // Leaving after the question: the main screen, then the cards wait out the rejoin cooldown.
-        Tab(members, ClubWindowType.MyClubInfo).OnClick.Invoke();
+        members.TabsPanel!.GetComponentsInChildren<ClubTabView>()
+            .First(t => t.SceneObject.Name == "Tab_" + ClubWindowType.MyClubInfo).Button!.OnClick.Invoke();
         mine = await WaitForCurrentAsync<MyClubInfoWindow>(runtime, windows);
         await mine.SetupTask;
         mine.LeaveButton!.OnClick.Invoke();
@@ -126,9 +126,6 @@ public static class ClubsDemo
     private static LookForClubInfoView Card(LookForClubWindow search, string name) =>
         search.Clubs!.CreatedElements.Select(e => e.RectTransform!.GetComponent<LookForClubInfoView>()!)
             .First(c => c.Club!.ClubName!.Text == name);
-
-    private static Button Tab(Component window, ClubWindowType type) =>
-        window.GetComponentInChildren<ClubTabsRow>()!.Buttons.First(b => b.Type == type).Button;
 
     private static Task Shot(EngineRuntime runtime, Action<string> screenshot, string name) =>
         Demo.Shot(runtime, screenshot, name, 20);

@@ -24,6 +24,8 @@ public sealed class ClubTabPanelView : SerializedComponentSubscriptionsContainer
         view.Tabs = UiTemplateParts.Rect(host.SceneObject, "Tabs", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
             new Vector2(0, ClubTabView.Size.Y), Vector2.Zero);
         UiTemplateParts.SizedStack<HorizontalLayoutGroup>(view.Tabs.SceneObject, TextAnchor.MiddleCenter, Spacing);
+        // The row is as wide as its tabs, about the host's middle.
+        view.Tabs.SceneObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
         return view;
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Assets;
-using Clubs.Core;
 using Engine.Objects;
 using Engine.UI;
 using Features.Clubs;
@@ -34,7 +33,7 @@ public sealed class MyClubInfoWindow : ClubWindow
     /// <summary>Where the club tab bar goes.</summary>
     public RectTransform? Tabs { get; set; }
 
-    public ClubTabsRow? TabsRow { get; set; }
+    public ClubTabPanelView? TabsPanel { get; set; }
 
     /// <summary>"leader", "officer" or "member".</summary>
     public StateSwitch? Role { get; set; }
@@ -64,7 +63,7 @@ public sealed class MyClubInfoWindow : ClubWindow
         SceneObject a = area.SceneObject;
         window.Tabs = UiTemplateParts.Rect(a, "Tabs", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f),
             new Vector2(1040, 130), new Vector2(0, 70));
-        window.TabsRow = ClubTabsRow.Build(window.Tabs, ClubWindowType.MyClubInfo);
+        window.TabsPanel = ClubTabPanelView.Build(window.Tabs);
         RectTransform clubRect = UiTemplateParts.Rect(a, "Club", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
             new Vector2(ClubInfoView.Width, 430), new Vector2(0, -350));
         window.Club = ClubInfoView.Build(clubRect.SceneObject, new Vector2(ClubInfoView.Width, 430), withLeader: true);

@@ -56,9 +56,10 @@ public sealed class MyClubInfoWindowPresenter : Presenter<MyClubInfoWindow>
     {
         ClubDetailsState club = _clubs.MyClub;
         CancellationToken closing = SelfClosingSource!.Token;
-        if (view.TabsRow is { } tabs)
+        if (view.TabsPanel is { } tabs)
         {
-            Disposables.Add(tabs.Bind(_clubs.OpenClubWindow, ClubWindowType.MyClubInfo));
+            new ClubTabPanelPresenter(new ClubTabSources(_clubs)).Present(tabs,
+                new ClubTabPanelState(ClubWindowType.MyClubInfo), closing);
         }
 
         if (view.Club is { } card)

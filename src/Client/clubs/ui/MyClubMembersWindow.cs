@@ -1,6 +1,5 @@
 using System.Numerics;
 using Assets;
-using Clubs.Core;
 using Engine.Objects;
 using Engine.UI;
 using Features.Clubs;
@@ -24,7 +23,7 @@ public sealed class MyClubMembersWindow : ClubWindow
 
     public RectTransform? Tabs { get; set; }
 
-    public ClubTabsRow? TabsRow { get; set; }
+    public ClubTabPanelView? TabsPanel { get; set; }
 
     /// <summary>"leader", "officer" or "member".</summary>
     public StateSwitch? Role { get; set; }
@@ -59,7 +58,7 @@ public sealed class MyClubMembersWindow : ClubWindow
         SceneObject a = area.SceneObject;
         window.Tabs = UiTemplateParts.Rect(a, "Tabs", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f),
             new Vector2(1040, 130), new Vector2(0, 70));
-        window.TabsRow = ClubTabsRow.Build(window.Tabs, ClubWindowType.MyClubMembers);
+        window.TabsPanel = ClubTabPanelView.Build(window.Tabs);
 
         RectTransform viewport = UiTemplateParts.Rect(a, "Lists", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         viewport.OffsetMin = new Vector2(40, 150);

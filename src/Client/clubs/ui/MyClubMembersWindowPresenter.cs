@@ -72,9 +72,10 @@ public sealed class MyClubMembersWindowPresenter : Presenter<MyClubMembersWindow
     {
         ClubDetailsState club = _club!;
         CancellationToken closing = SelfClosingSource!.Token;
-        if (view.TabsRow is { } tabs)
+        if (view.TabsPanel is { } tabs)
         {
-            Disposables.Add(tabs.Bind(_clubs.OpenClubWindow, ClubWindowType.MyClubMembers));
+            new ClubTabPanelPresenter(new ClubTabSources(_clubs)).Present(tabs,
+                new ClubTabPanelState(ClubWindowType.MyClubMembers), closing);
         }
 
         if (view.Role is { } role && club.Me is { } me)
