@@ -5,6 +5,7 @@ using GameServer.Accounts;
 using GameServer.Ads;
 using GameServer.Clock;
 using GameServer.Clubs;
+using GameServer.ClubWall;
 using GameServer.Content;
 using GameServer.Duels;
 using GameServer.Faults;
@@ -221,6 +222,9 @@ public sealed partial class GameServerHost : IAsyncDisposable
             // A deleted member leaves first, so its club keeps a leader and an emptied club goes.
             Profiles.Deleting = id => ClubHandlers.Tell(Clubs.Leave(id), TellPlayer);
             ClubBots = new ClubBots(Clubs, ClubBotRules.Load(options.ClubBotsFile), random, now);
+            ClubWalls = new ClubWalls(_database, Clubs, ClubWallContent.FromContent(model), Profiles, now);
+            ClubBots.More = new ClubWallBots(ClubWalls, Clubs, ClubWallBotRules.Load(options.ClubBotsFile),
+                random);
             lap.Mark("clubs");
         }
         catch
@@ -252,6 +256,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
                     Ads.AdHandlers.FillPlayerState(reply, AdViews, Shop, id);
                     ClubHandlers.FillPlayerState(reply, Clubs, id);
                     global::GameServer.Offers.OfferHandlers.FillPlayerState(reply, Offers, id);
+                    ClubWallHandlers.FillPlayerState(reply, ClubWalls, id);
                 },
                 newPlayer: (id, language) =>
                 {
@@ -280,7 +285,8 @@ public sealed partial class GameServerHost : IAsyncDisposable
             .AddLeagueHandlers(Leagues, Journal)
             .AddInboxHandlers(Inbox, now)
             .AddPlatformHandlers(Visits, now)
-            .AddClubHandlers(Clubs, TellPlayer);
+            .AddClubHandlers(Clubs, TellPlayer)
+            .AddClubWallHandlers(ClubWalls, TellPlayer);
         lap.Mark("handlers");
         _dispatcher = new FrameDispatcher(Handlers, Faults, Journal, Gate);
         Routes.Hides = Gate.HidesRoute;
@@ -418,6 +424,9 @@ public sealed partial class GameServerHost : IAsyncDisposable
 
     /// <summary>The clubs, their members, requests and walls, in the player store's file; game thread only.</summary>
     public PlayerClubs Clubs { get; private set; } = null!;
+
+    /// <summary>The walls of the clubs: posts, reactions, removals, reports and read markers; game thread only.</summary>
+    public ClubWalls ClubWalls { get; private set; } = null!;
 
     /// <summary>The club bots' acts on the server's clock; game thread only.</summary>
     public ClubBots ClubBots { get; private set; } = null!;

@@ -50,6 +50,17 @@ public sealed class ClubBotRules
     }
 }
 
+/// <summary>More acts of the bots, run by <see cref="ClubBots"/> beside its own.</summary>
+public interface IClubBotActs
+{
+    /// <summary>The acts due in a club with a connected player; <c>due(act, everySeconds)</c> says whether one is.</summary>
+    IEnumerable<ClubPush> InPlayersClub(int clubId, IReadOnlyList<(long PlayerId, string Role)> members,
+        Func<string, double, bool> due);
+
+    /// <summary>One act now; none for an act it does not know.</summary>
+    ClubOutcome? Act(string action, long botId, int clubId, long target);
+}
+
 /// <summary>
 /// The bots of the clubs, run by the scheduler on the server's clock: they resolve the players' requests to the
 /// clubs they lead, come, go and are promoted in the clubs of connected players, and propose clubs to connected
@@ -75,6 +86,9 @@ public sealed class ClubBots
         _clock = clock ?? throw new ArgumentNullException(nameof(clock));
     }
 
+    /// <summary>Acts another feature adds to the bots (the wall's); none by default.</summary>
+    public IClubBotActs? More { get; set; }
+
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "server", "club-bots.json");
 
     /// <summary>The scheduler's work: every act that fell due, with the notices it owes.</summary>
@@ -97,6 +111,10 @@ public sealed class ClubBots
         foreach ((int clubId, IReadOnlyList<(long PlayerId, string Role)> members) in watched)
         {
             pushes.AddRange(InPlayersClub(clubId, members, now));
+            if (More is not null)
+            {
+                pushes.AddRange(More.InPlayersClub(clubId, members, (act, every) => Due(clubId, act, every, now)));
+            }
         }
 
         // A club no connected player is in any more is forgotten: seen again, its acts start a period on.
@@ -141,7 +159,7 @@ public sealed class ClubBots
             "transfer" => _clubs.TransferLeadership(botId, target),
             "remove" => _clubs.Remove(botId, target),
             "propose" => Propose(botId, target),
-            _ => null,
+            _ => More?.Act(action, botId, clubId, target),
         };
     }
 

@@ -111,7 +111,7 @@ public sealed class ClubContent
             : throw new InvalidDataException($"clubSettings: the create cost {amount} is negative");
     }
 
-    private static int Positive(JObject settings, string name, int fallback)
+    internal static int Positive(JObject settings, string name, int fallback)
     {
         int value = (int?)settings[name] ?? fallback;
         return value > 0 ? value : throw new InvalidDataException($"clubSettings: \"{name}\" must be above 0");

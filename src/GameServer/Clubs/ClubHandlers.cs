@@ -170,7 +170,7 @@ public static class ClubHandlers
 
     // The actor's own notices follow the reply on its session, so the reply's change comes first there (after a
     // transfer the notice settles both roles); the others' go out at once.
-    private static IMessage Answer(HandlerContext context, long actorId, ClubOutcome outcome,
+    internal static IMessage Answer(HandlerContext context, long actorId, ClubOutcome outcome,
         Action<long, IMessage> tell, Func<int, ClubOutcome, IMessage> reply)
     {
         if (outcome.Refusal is { } refusal)
@@ -193,6 +193,6 @@ public static class ClubHandlers
         return reply((int)outcome.Status, outcome);
     }
 
-    private static IMessage WithPlayer(HandlerContext context, Func<long, IMessage> handle) =>
+    internal static IMessage WithPlayer(HandlerContext context, Func<long, IMessage> handle) =>
         context.Session.PlayerId is { } id ? handle(id) : new ServerError { Error = "not logged in" };
 }

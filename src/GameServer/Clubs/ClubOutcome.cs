@@ -33,6 +33,9 @@ public sealed record ClubOutcome(ClubStatusCode Status, string? Refusal = null)
 
     public ResourceState? Wallet { get; init; }
 
+    /// <summary>The wall entry a post made.</summary>
+    public long EntryId { get; init; }
+
     public IReadOnlyList<ClubPush> Pushes { get; init; } = [];
 
     public static ClubOutcome Refused(string why) => new(ClubStatusCode.Ok, why);

@@ -113,6 +113,9 @@ public sealed partial class PlayerClubs
 
     public ClubContent Content { get; }
 
+    /// <summary>The club's ranks for its details; set by the rankings, none before.</summary>
+    public Func<int, ClubRankInfo?>? RankInfoOf { get; set; }
+
     public bool IsBot(long playerId) => _profiles.Bots.Find(playerId) is not null;
 
     /// <summary>The player's club and role, or none.</summary>
@@ -170,7 +173,7 @@ public sealed partial class PlayerClubs
         }
 
         DateTimeOffset now = _clock();
-        var reply = new ClubDetailsReply { ClubInfo = info, ClubRankInfo = new ClubRankInfo() };
+        var reply = new ClubDetailsReply { ClubInfo = info, ClubRankInfo = RankInfoOf?.Invoke(clubId) ?? new ClubRankInfo() };
         foreach ((long id, string role) in MembersOf(null, clubId))
         {
             reply.ClubMembers.Add(new ClubMemberInfo { PlayerInfo = _profiles.PublicInfo(id, now), Role = role });
@@ -252,14 +255,17 @@ public sealed partial class PlayerClubs
 
     private static string NameKey(string name) => name.ToUpperInvariant();
 
-    // One wall entry inside the change's transaction.
-    private void Wall(SqliteTransaction transaction, int clubId, string type, long? authorId,
+    /// <summary>Members in joining order, the longest-serving first.</summary>
+    public IReadOnlyList<(long PlayerId, string Role)> Members(int clubId) => MembersOf(null, clubId);
+
+    /// <summary>One wall entry inside the change's transaction; its id.</summary>
+    internal long Wall(SqliteTransaction transaction, int clubId, string type, long? authorId,
         ClubWallEntryMetadataInfo metadata) =>
-        _database.Sql.Execute(transaction, """
+        (long)_database.Sql.Scalar(transaction, """
             INSERT INTO club_wall_entries (club_id, created_ms, entry_type, author_id, metadata)
-            VALUES ($club, $now, $type, $author, $metadata)
+            VALUES ($club, $now, $type, $author, $metadata) RETURNING id
             """, ("$club", clubId), ("$now", _clock().ToUnixTimeMilliseconds()), ("$type", type),
-            ("$author", authorId), ("$metadata", metadata.ToByteArray()));
+            ("$author", authorId), ("$metadata", metadata.ToByteArray()))!;
 
     private ClubWallEntryMetadataInfo StatusMetadata(long playerId) => new()
     {

@@ -160,9 +160,11 @@ public sealed class ClubBotRunTests
         Assert.Equal(25, (await server.Host.OnGameThread(_ => server.Host.Clubs.Info(1)))!.MembersCount);
     }
 
-    // One tick of the bots now for the player, on the game thread: what fell due.
+    // One tick of the bots now for the player, on the game thread: the membership acts that fell due (the bots'
+    // wall chatter runs on its own periods).
     private static Task<List<ClubPush>> TickAsync(TestServer server, PlayerSession player) =>
-        server.Host.OnGameThread(_ => server.Host.ClubBots.Tick([player.PlayerId]).ToList());
+        server.Host.OnGameThread(_ => server.Host.ClubBots.Tick([player.PlayerId])
+            .Where(p => p.Notice is not (ClubWallEntryPostedNotification or ClubWallEntryUpdatedNotification)).ToList());
 
     private static async Task<Dictionary<string, int>> ClubIdsAsync(PlayerSession player) =>
         (await player.RequestAsync<SearchClubsReply>(new SearchClubsRequest())).Clubs
