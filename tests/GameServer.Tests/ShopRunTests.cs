@@ -160,7 +160,7 @@ public sealed class ShopRunTests : GameRunTestBase
         Assert.Equal(popup.CategoryModels.ToList().FindIndex(c => c.Id == "sc_shop_category"), popup.CategoryPosition);
     }
 
-    private static async Task ReachMainScreen(GameRun run)
+    internal static async Task ReachMainScreen(GameRun run)
     {
         Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
         run.Do(((Features.Platform.RodoWindow)run.Current!).Close);

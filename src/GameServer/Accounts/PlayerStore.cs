@@ -94,6 +94,12 @@ public sealed class PlayerStore : IDisposable
         insert.Parameters.AddWithValue("$hash", Hash(authId));
         insert.Parameters.AddWithValue("$now", now.ToUnixTimeMilliseconds());
         long id = (long)insert.ExecuteScalar()!;
+        if (id > int.MaxValue)
+        {
+            // The advert consent library keeps 32 signed bits of an id: ids stay from 1 to 2^31 - 1. Disposing
+            // the transaction takes the row back.
+            throw new InvalidOperationException("no player ids are left below 2^31");
+        }
 
         using SqliteCommand name = _connection.CreateCommand();
         name.Transaction = transaction;

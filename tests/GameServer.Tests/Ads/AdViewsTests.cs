@@ -184,3 +184,39 @@ public sealed class AdViewsTests : IDisposable
     private long Wallet(string currency) =>
         _shop.Packs.ResourceStateOf(_player).Wallet.GetValueOrDefault(currency);
 }
+
+public sealed class PlayerIdRangeTests : IDisposable
+{
+    private readonly string _data = TestServer.NewDataDirectory();
+    private readonly ServerDatabase _database;
+    private readonly PlayerStore _players;
+
+    public PlayerIdRangeTests()
+    {
+        _database = ServerDatabase.Open(_data);
+        _players = new PlayerStore(_database);
+    }
+
+    public void Dispose()
+    {
+        _database.Dispose();
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(_data, recursive: true);
+    }
+
+    [Fact]
+    public void Player_ids_stop_below_two_to_the_31_and_the_refused_account_stores_nothing()
+    {
+        DateTimeOffset now = DateTimeOffset.UnixEpoch;
+        _database.Execute("INSERT INTO players (player_id, auth_hash, name, registration_ms) VALUES (2147483646, 'x', '', 0)");
+
+        Assert.Equal(int.MaxValue, _players.Create("last", now).PlayerId);
+        Assert.Throws<InvalidOperationException>(() => _players.Create("one too many", now));
+
+        using SqliteCommand count = _database.Connection.CreateCommand();
+        count.CommandText = "SELECT COUNT(*), MAX(player_id) FROM players";
+        using SqliteDataReader row = count.ExecuteReader();
+        Assert.True(row.Read());
+        Assert.Equal((2L, (long)int.MaxValue), (row.GetInt64(0), row.GetInt64(1)));
+    }
+}
