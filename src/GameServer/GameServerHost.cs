@@ -5,6 +5,7 @@ using GameServer.Accounts;
 using GameServer.Ads;
 using GameServer.Clock;
 using GameServer.Clubs;
+using GameServer.ClubRankings;
 using GameServer.ClubWall;
 using GameServer.Content;
 using GameServer.Duels;
@@ -223,6 +224,9 @@ public sealed partial class GameServerHost : IAsyncDisposable
             Profiles.Deleting = id => ClubHandlers.Tell(Clubs.Leave(id), TellPlayer);
             ClubBots = new ClubBots(Clubs, ClubBotRules.Load(options.ClubBotsFile), random, now);
             ClubWalls = new ClubWalls(_database, Clubs, ClubWallContent.FromContent(model), Profiles, now);
+            ClubRanks = new ClubRanks(_database, Clubs, model);
+            ClubRanks.Seed(options.ClubRankingsFile);
+            Clubs.RankInfoOf = ClubRanks.RankInfo;
             ClubBots.More = new ClubWallBots(ClubWalls, Clubs, ClubWallBotRules.Load(options.ClubBotsFile),
                 random);
             lap.Mark("clubs");
@@ -286,7 +290,8 @@ public sealed partial class GameServerHost : IAsyncDisposable
             .AddInboxHandlers(Inbox, now)
             .AddPlatformHandlers(Visits, now)
             .AddClubHandlers(Clubs, TellPlayer)
-            .AddClubWallHandlers(ClubWalls, TellPlayer);
+            .AddClubWallHandlers(ClubWalls, TellPlayer)
+            .AddClubRankingHandlers(ClubRanks);
         lap.Mark("handlers");
         _dispatcher = new FrameDispatcher(Handlers, Faults, Journal, Gate);
         Routes.Hides = Gate.HidesRoute;
@@ -427,6 +432,9 @@ public sealed partial class GameServerHost : IAsyncDisposable
 
     /// <summary>The walls of the clubs: posts, reactions, removals, reports and read markers; game thread only.</summary>
     public ClubWalls ClubWalls { get; private set; } = null!;
+
+    /// <summary>The clubs' boss and race ranks; game thread only.</summary>
+    public ClubRanks ClubRanks { get; private set; } = null!;
 
     /// <summary>The club bots' acts on the server's clock; game thread only.</summary>
     public ClubBots ClubBots { get; private set; } = null!;

@@ -75,6 +75,9 @@ public sealed record GameServerOptions
     /// <summary>When the club bots act (server-only rules); a missing file means they never do on their own.</summary>
     public string ClubBotsFile { get; init; } = Clubs.ClubBots.DefaultPath;
 
+    /// <summary>The bot clubs' ranks a store that never held one starts with; a missing file means none.</summary>
+    public string ClubRankingsFile { get; init; } = ClubRankings.ClubRanks.DefaultSeedPath;
+
     /// <summary>The game id in the translation routes' paths; the client's settings carry the same.</summary>
     public string TranslationGameId { get; init; } = "hunting-game";
 

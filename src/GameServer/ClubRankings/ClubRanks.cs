@@ -1,0 +1,192 @@
+using GameServer.Clubs;
+using GameServer.Store;
+using Microsoft.Data.Sqlite;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace GameServer.ClubRankings;
+
+/// <summary>
+/// The club rankings in <c>club_rankings</c> (one row per club and kind: race points, or the boss and the seconds its
+/// defeat took, with the rank's last change). The race ranks the most points first, the boss the fastest defeat;
+/// ties go to the older club. A store that never held a rank is seeded for the bot clubs from
+/// "content/server/club-rankings.json"; the race and the boss write real results later. Game thread only.
+/// </summary>
+public sealed class ClubRanks
+{
+    public const string Race = "RACE";
+    public const string Boss = "BOSS";
+
+    private static readonly HashSet<string> Changes = new(StringComparer.Ordinal) { "UNCHANGED", "UP", "DOWN" };
+
+    private readonly ServerDatabase _database;
+    private readonly PlayerClubs _clubs;
+
+    public ClubRanks(ServerDatabase database, PlayerClubs clubs, JObject model)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        _database = database ?? throw new ArgumentNullException(nameof(database));
+        _clubs = clubs ?? throw new ArgumentNullException(nameof(clubs));
+        JObject settings = model["clubSettings"] as JObject ?? [];
+        MaxBossRankingSize = ClubContent.Positive(settings, "maxBossRankingSize", 50);
+        MaxRaceRankingSize = ClubContent.Positive(settings, "maxRaceRankingSize", 50);
+        database.Execute("""
+            CREATE TABLE IF NOT EXISTS club_rankings (
+                club_id INTEGER NOT NULL,
+                kind TEXT NOT NULL,
+                score REAL NOT NULL,
+                boss_id TEXT NOT NULL DEFAULT '',
+                rank_change TEXT NOT NULL DEFAULT 'UNCHANGED',
+                PRIMARY KEY (club_id, kind)
+            );
+            """);
+    }
+
+    public static string DefaultSeedPath =>
+        Path.Combine(AppContext.BaseDirectory, "content", "server", "club-rankings.json");
+
+    public int MaxBossRankingSize { get; }
+
+    public int MaxRaceRankingSize { get; }
+
+    /// <summary>
+    /// Seeds the file's ranks on a store that never held one; a club the store no longer has is passed over. A
+    /// change off the list or a score that is no number fails the start.
+    /// </summary>
+    public int Seed(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (_database.Sql.Scalar(null, "SELECT 1 FROM club_rankings LIMIT 1") is not null || !File.Exists(path))
+        {
+            return 0;
+        }
+
+        var file = JsonConvert.DeserializeAnonymousType(File.ReadAllText(path), new
+        {
+            race = new List<SeedRank>(),
+            boss = new List<SeedRank>(),
+        });
+        List<(string Kind, SeedRank Rank)> ranks =
+            [.. (file?.race ?? []).Select(r => (Race, r)), .. (file?.boss ?? []).Select(r => (Boss, r))];
+        if (ranks.FirstOrDefault(r => !Changes.Contains(r.Rank.Change) || !double.IsFinite(r.Rank.Score(r.Kind)))
+            is { Rank: not null } bad)
+        {
+            throw new InvalidDataException($"{path}: {bad.Rank.Club}: the change or score is off");
+        }
+
+        int seeded = 0;
+        using SqliteTransaction transaction = _database.Connection.BeginTransaction();
+        foreach ((string kind, SeedRank rank) in ranks)
+        {
+            if (_database.Sql.Scalar(transaction, "SELECT club_id FROM clubs WHERE name = $name", ("$name", rank.Club))
+                is long clubId)
+            {
+                seeded += _database.Sql.Execute(transaction, """
+                    INSERT INTO club_rankings (club_id, kind, score, boss_id, rank_change)
+                    VALUES ($club, $kind, $score, $boss, $change)
+                    """, ("$club", clubId), ("$kind", kind), ("$score", rank.Score(kind)), ("$boss", rank.BossId),
+                    ("$change", rank.Change));
+            }
+        }
+
+        transaction.Commit();
+        return seeded;
+    }
+
+    public GetClubRaceRankingReply RaceRanking(string country, int? clubId)
+    {
+        var reply = new GetClubRaceRankingReply();
+        foreach (RankRow row in Ranked(Race, country))
+        {
+            var entry = new ClubRankingEntryInfo { RankEntry = row.Entry(_clubs), Score = row.Score };
+            if (row.Rank <= MaxRaceRankingSize)
+            {
+                reply.All.Add(entry);
+            }
+
+            if (row.ClubId == clubId)
+            {
+                reply.MyClub = entry;
+            }
+        }
+
+        return reply;
+    }
+
+    public GetClubBossRankingReply BossRanking(string country, int? clubId)
+    {
+        var reply = new GetClubBossRankingReply();
+        foreach (RankRow row in Ranked(Boss, country))
+        {
+            var entry = new ClubBossRankingEntryInfo
+            {
+                RankEntry = row.Entry(_clubs), DefeatedInSeconds = row.Score, BossId = row.BossId,
+            };
+            if (row.Rank <= MaxBossRankingSize)
+            {
+                reply.All.Add(entry);
+            }
+
+            if (row.ClubId == clubId)
+            {
+                reply.MyClub = entry;
+            }
+        }
+
+        return reply;
+    }
+
+    /// <summary>The club's global boss and race ranks for its details; a kind it has no rank in stays absent.</summary>
+    public ClubRankInfo RankInfo(int clubId)
+    {
+        var info = new ClubRankInfo();
+        if (Ranked(Boss, "").FirstOrDefault(r => r.ClubId == clubId) is { } boss)
+        {
+            info.BossRankInfo = new ClubBossRankInfo
+            {
+                BossId = boss.BossId, DefeatedInSeconds = boss.Score, BossRank = boss.Rank, BossRankChange = boss.Change,
+            };
+        }
+
+        if (Ranked(Race, "").FirstOrDefault(r => r.ClubId == clubId) is { } race)
+        {
+            info.RaceRankInfo = new ClubRaceRankInfo { ClubRaceRank = race.Rank, ClubRaceRankChange = race.Change };
+        }
+
+        return info;
+    }
+
+    // The kind's clubs of the country (every one when empty) in rank order, ranked from 1.
+    private List<RankRow> Ranked(string kind, string country) => [.. _database.Sql.Rows(null, $"""
+        SELECT k.club_id, k.score, k.boss_id, k.rank_change FROM club_rankings k JOIN clubs c ON c.club_id = k.club_id
+        WHERE k.kind = $kind AND ($country = '' OR c.country = $country)
+        ORDER BY k.score {(kind == Race ? "DESC" : "ASC")}, k.club_id
+        """, r => (ClubId: r.GetInt32(0), Score: r.GetDouble(1), BossId: r.GetString(2), Change: r.GetString(3)),
+        ("$kind", kind), ("$country", country.Trim()))
+        .Select((r, i) => new RankRow(r.ClubId, i + 1, r.Score, r.BossId, r.Change))];
+
+    private sealed record RankRow(int ClubId, long Rank, double Score, string BossId, string Change)
+    {
+        public ClubRankEntryInfo Entry(PlayerClubs clubs) => new() { Entry = clubs.Info(ClubId), Rank = Rank };
+    }
+
+    private sealed class SeedRank
+    {
+        [JsonProperty("club")]
+        public string Club { get; init; } = "";
+
+        [JsonProperty("points")]
+        public double Points { get; init; }
+
+        [JsonProperty("bossId")]
+        public string BossId { get; init; } = "";
+
+        [JsonProperty("seconds")]
+        public double Seconds { get; init; } = double.NaN;
+
+        [JsonProperty("change")]
+        public string Change { get; init; } = "UNCHANGED";
+
+        public double Score(string kind) => kind == Race ? Points : Seconds;
+    }
+}
