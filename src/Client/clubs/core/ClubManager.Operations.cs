@@ -49,24 +49,18 @@ public sealed partial class ClubManager
         Signals.MemberListChanged.Dispatch();
     }
 
-    public async Task<ClubOperationStatusCode> CreateClub(ClubOptions options)
-    {
-        CreateClubReply reply = await Send<CreateClubReply>(new CreateClubRequest
+    public Task<ClubOperationStatusCode> CreateClub(ClubOptions options) => Operate<CreateClubReply>(
+        new CreateClubRequest
         {
             Name = options.Name ?? string.Empty, Description = options.Description ?? string.Empty,
             Emblem = options.Emblem ?? string.Empty, Country = options.Country ?? string.Empty,
             RequiredTrophies = options.RequiredTrophies, ClubStatus = ClubWireNames.NameOf(options.Status),
-        }, default);
-        ClubOperationStatusCode status = Status(reply.StatusCode);
-        if (status == ClubOperationStatusCode.OK)
+        }, static r => r.StatusCode, reply =>
         {
             UpdateMyClub(reply.ClubInfo ?? new ClubInfo());
             Services.ReportJoinClub();
             Signals.ClubChanged.Dispatch();
-        }
-
-        return status;
-    }
+        });
 
     public async Task<ClubOperationStatusCode> UpdateClub(ClubOptions options)
     {
@@ -78,34 +72,21 @@ public sealed partial class ClubManager
             return ClubOperationStatusCode.OK;
         }
 
-        UpdateClubReply reply = await Send<UpdateClubReply>(new UpdateClubRequest
+        return await Operate<UpdateClubReply>(new UpdateClubRequest
         {
             Name = options.Name ?? string.Empty, Description = options.Description ?? string.Empty,
             Emblem = options.Emblem ?? string.Empty, Country = options.Country ?? string.Empty,
             RequiredTrophies = options.RequiredTrophies, ClubStatus = ClubWireNames.NameOf(options.Status),
-        }, default);
-        ClubOperationStatusCode status = Status(reply.StatusCode);
-        if (status == ClubOperationStatusCode.OK)
-        {
-            UpdateMyClub(reply.ClubInfo ?? new ClubInfo());
-        }
-
-        return status;
+        }, static r => r.StatusCode, reply => UpdateMyClub(reply.ClubInfo ?? new ClubInfo()));
     }
 
-    public async Task<ClubOperationStatusCode> JoinClub(int clubId)
-    {
-        JoinClubReply reply = await Send<JoinClubReply>(new JoinClubRequest { ClubId = clubId }, default);
-        ClubOperationStatusCode status = Status(reply.StatusCode);
-        if (status == ClubOperationStatusCode.OK)
+    public Task<ClubOperationStatusCode> JoinClub(int clubId) => Operate<JoinClubReply>(
+        new JoinClubRequest { ClubId = clubId }, static r => r.StatusCode, reply =>
         {
             UpdateMyClub(reply.ClubInfo ?? new ClubInfo());
             Services.ReportJoinClub();
             Signals.ClubChanged.Dispatch();
-        }
-
-        return status;
-    }
+        });
 
     /// <summary>The club counts as asked whatever the answer, so its button stops offering the request.</summary>
     public async Task<ClubOperationStatusCode> RequestToClub(int clubId)
@@ -116,102 +97,74 @@ public sealed partial class ClubManager
         return Status(reply.StatusCode);
     }
 
-    public async Task<ClubOperationStatusCode> LeaveClub()
-    {
-        LeaveClubReply reply = await Send<LeaveClubReply>(new LeaveClubRequest(), default);
-        ClubOperationStatusCode status = Status(reply.StatusCode);
-        if (status == ClubOperationStatusCode.OK)
+    public Task<ClubOperationStatusCode> LeaveClub() => Operate<LeaveClubReply>(new LeaveClubRequest(),
+        static r => r.StatusCode, _ =>
         {
             ClearMyClub();
             Signals.ClubChanged.Dispatch();
-        }
+        });
 
-        return status;
-    }
-
-    public async Task<ClubOperationStatusCode> ApproveRequest(long playerId)
-    {
-        ApproveClubJoinReply reply = await Send<ApproveClubJoinReply>(
-            new ApproveClubJoinRequest { PlayerId = playerId }, default);
-        ClubOperationStatusCode status = Status(reply.StatusCode);
-        if (status == ClubOperationStatusCode.OK)
+    public Task<ClubOperationStatusCode> ApproveRequest(long playerId) => Operate<ApproveClubJoinReply>(
+        new ApproveClubJoinRequest { PlayerId = playerId }, static r => r.StatusCode, _ =>
         {
             MyClub.AcceptRequest(playerId);
             Signals.ClubMemberAdded.Dispatch(playerId);
             Signals.PendingRequestResolved.Dispatch(true);
             Signals.PendingRequestListChanged.Dispatch();
             Signals.MemberListChanged.Dispatch();
-        }
-        else if (status == ClubOperationStatusCode.INACTIVE_PENDING_JOIN_REQUEST)
-        {
-            MyClub.NotifyPendingRequestInactive(playerId);
-        }
+        }, () => MyClub.NotifyPendingRequestInactive(playerId));
 
-        return status;
-    }
-
-    public async Task<ClubOperationStatusCode> DeclineRequest(long playerId)
-    {
-        DeclineClubJoinReply reply = await Send<DeclineClubJoinReply>(
-            new DeclineClubJoinRequest { PlayerId = playerId }, default);
-        ClubOperationStatusCode status = Status(reply.StatusCode);
-        if (status == ClubOperationStatusCode.OK)
+    public Task<ClubOperationStatusCode> DeclineRequest(long playerId) => Operate<DeclineClubJoinReply>(
+        new DeclineClubJoinRequest { PlayerId = playerId }, static r => r.StatusCode, _ =>
         {
             MyClub.RejectRequest(playerId);
             Signals.PendingRequestResolved.Dispatch(false);
             Signals.PendingRequestListChanged.Dispatch();
-        }
-        else if (status == ClubOperationStatusCode.INACTIVE_PENDING_JOIN_REQUEST)
-        {
-            MyClub.NotifyPendingRequestInactive(playerId);
-        }
+        }, () => MyClub.NotifyPendingRequestInactive(playerId));
 
-        return status;
-    }
-
-    public async Task<ClubOperationStatusCode> UpdateMemberRole(long playerId, ClubRole newRole)
-    {
-        UpdateClubRoleReply reply = await Send<UpdateClubRoleReply>(
-            new UpdateClubRoleRequest { PlayerId = playerId, Role = ClubWireNames.NameOf(newRole) }, default);
-        ClubOperationStatusCode status = Status(reply.StatusCode);
-        if (status == ClubOperationStatusCode.OK)
-        {
-            if (newRole == ClubRole.LEADER)
+    public Task<ClubOperationStatusCode> UpdateMemberRole(long playerId, ClubRole newRole) =>
+        Operate<UpdateClubRoleReply>(
+            new UpdateClubRoleRequest { PlayerId = playerId, Role = ClubWireNames.NameOf(newRole) },
+            static r => r.StatusCode, _ =>
             {
-                MyClub.Leader?.UpdateRole(ClubRole.OFFICER);
-            }
+                if (newRole == ClubRole.LEADER)
+                {
+                    MyClub.Leader?.UpdateRole(ClubRole.OFFICER);
+                }
 
-            MyClub.GetMember(playerId)?.UpdateRole(newRole);
-        }
-
-        return status;
-    }
+                MyClub.GetMember(playerId)?.UpdateRole(newRole);
+            });
 
     /// <summary>The old leader is MEMBER here until the server's notification says OFFICER.</summary>
-    public async Task<ClubOperationStatusCode> TransferLeadership(long playerId)
-    {
-        TransferClubLeadershipReply reply = await Send<TransferClubLeadershipReply>(
-            new TransferClubLeadershipRequest { PlayerId = playerId }, default);
-        ClubOperationStatusCode status = Status(reply.StatusCode);
-        if (status == ClubOperationStatusCode.OK)
+    public Task<ClubOperationStatusCode> TransferLeadership(long playerId) => Operate<TransferClubLeadershipReply>(
+        new TransferClubLeadershipRequest { PlayerId = playerId }, static r => r.StatusCode, _ =>
         {
             MyClub.Leader?.UpdateRole(ClubRole.MEMBER);
             MyClub.GetMember(playerId)?.UpdateRole(ClubRole.LEADER);
-        }
+        });
 
-        return status;
-    }
-
-    public async Task<ClubOperationStatusCode> RemoveMember(long playerId)
-    {
-        RemoveClubMembershipReply reply = await Send<RemoveClubMembershipReply>(
-            new RemoveClubMembershipRequest { PlayerId = playerId }, default);
-        ClubOperationStatusCode status = Status(reply.StatusCode);
-        if (status == ClubOperationStatusCode.OK)
+    public Task<ClubOperationStatusCode> RemoveMember(long playerId) => Operate<RemoveClubMembershipReply>(
+        new RemoveClubMembershipRequest { PlayerId = playerId }, static r => r.StatusCode, _ =>
         {
             MyClub.RemoveMember(playerId);
             Signals.ClubMemberRemoved.Dispatch(playerId);
             Signals.MemberListChanged.Dispatch();
+        });
+
+    // One operation: the request, then the state changes of an OK (or of an inactive request) as the reply came.
+    private async Task<ClubOperationStatusCode> Operate<T>(IMessage request, Func<T, int> code, Action<T> onOk,
+        Action? onInactive = null)
+        where T : class, IMessage
+    {
+        T reply = await Send<T>(request, default);
+        ClubOperationStatusCode status = Status(code(reply));
+        if (status == ClubOperationStatusCode.OK)
+        {
+            onOk(reply);
+        }
+        else if (status == ClubOperationStatusCode.INACTIVE_PENDING_JOIN_REQUEST)
+        {
+            onInactive?.Invoke();
         }
 
         return status;
