@@ -1,0 +1,75 @@
+using Assets.Code;
+using Clubs.Core;
+using Clubs.Ui;
+using GameServer.Tests.Support;
+using Lobby;
+using Ui.Framework;
+
+namespace GameServer.Tests.Clubs;
+
+/// <summary>
+/// The clubs tab of the whole game for a player never in a club: the club-info tooltip first, its button to the
+/// search; a bot officer's approval reaching the main screen as the joined popup, whose button opens the club.
+/// </summary>
+public sealed class ClubEntryRunTests : GameRunTestBase
+{
+    private static readonly DateTimeOffset Start = new(2026, 6, 1, 12, 0, 0, TimeSpan.Zero);
+    private long _shift;
+
+    private static IClubManager Clubs => Game.ManagersContainer.Resolve<IClubManager>()!;
+
+    [Fact]
+    public async Task The_clubs_tab_shows_a_new_player_the_tooltip_whose_button_leads_to_the_search()
+    {
+        await using var server = TestServer.Start(Options("no-club-bots.json"));
+        using var run = new GameRun(server.Port, Settings, Data);
+        Assert.True(await run.ToMainScreenAsync(), "no main screen");
+
+        run.Do(() => _ = ((BottomNavigationBar)run.Windows!.NavigationBar!).ResolveSelection(NavigationElementType.CLUBS));
+        Assert.True(await run.StepUntil(() => run.Current is ToolTipClubInfoWindow), "no tooltip: " +
+            run.Windows!.GetWindowStackNames());
+        run.Do(() => ((ToolTipClubInfoWindow)run.Current!).GoToClubButton!.OnClick.Invoke());
+        // The search takes the tooltip's place: a club screen changes into the next one.
+        Assert.True(await run.StepUntil(() => run.Current is LookForClubWindow &&
+                                               !run.Windows!.IsWindowOpen<ToolTipClubInfoWindow>(), maxFrames: 1500),
+            "the search did not take the tooltip's place: " + run.Windows!.GetWindowStackNames());
+    }
+
+    [Fact]
+    public async Task A_bot_officers_approval_waits_for_the_main_screen_as_the_joined_popup_which_opens_the_club()
+    {
+        await using var server = TestServer.Start(Options(global::GameServer.Clubs.ClubBots.DefaultPath));
+        using var run = new GameRun(server.Port, Settings, Data);
+        Assert.True(await run.ToMainScreenAsync(), "no main screen");
+        ClubInfoState? trackers = null;
+        run.Do(() => _ = Ask(found => trackers = found));
+        Assert.True(await run.StepUntil(() => trackers is not null && Clubs.RequestedClubs.WasClubRequested(trackers.Id.Value)),
+            "the request did not go");
+
+        Interlocked.Add(ref _shift, TimeSpan.FromSeconds(6).Ticks);
+        Assert.True(await run.StepUntil(() => run.Current is JoinedToClubNotificationWindow, maxFrames: 1500),
+            "no joined popup over the main screen: " + run.Windows!.GetWindowStackNames());
+        var popup = (JoinedToClubNotificationWindow)run.Current!;
+        Assert.Equal(("Northern Trackers", true), (popup.ClubName!.Text, Clubs.MyClub.IsInClub.Value));
+
+        run.Do(() => popup.OpenClubButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => run.Current is MyClubInfoWindow, maxFrames: 1500),
+            "the popup's button did not open the club: " + run.Windows!.GetWindowStackNames());
+    }
+
+    private GameServerOptions Options(string botsFile) => new()
+    {
+        DebugCommands = true,
+        Clock = () => Start + TimeSpan.FromTicks(Interlocked.Read(ref _shift)),
+        ClubBotsFile = botsFile,
+    };
+
+    // Asks the closed club from the main screen, as its card would, so the approval finds the player there.
+    private static async Task Ask(Action<ClubInfoState> found)
+    {
+        IReadOnlyList<ClubInfoState> page = await Clubs.SearchClubs(0, new ClubSearchOptions("Northern", null, 0));
+        ClubInfoState club = page.First(c => c.Name.Value == "Northern Trackers");
+        found(club);
+        await Clubs.RequestToClub(club.Id.Value);
+    }
+}
