@@ -58,14 +58,18 @@ public sealed class PlayerOffers
     /// </summary>
     public void SessionBegan(long playerId, int sessionCounter)
     {
-        using SqliteTransaction transaction = _database.Connection.BeginTransaction();
-        foreach (OfferRule rule in Rules.Offers.Where(r => r.ShownAs == OfferShownAs.MainScreen &&
-                     sessionCounter >= r.FromSession))
+        List<OfferRule> due = [.. Rules.Offers.Where(r => r.ShownAs == OfferShownAs.MainScreen &&
+            sessionCounter >= r.FromSession && GrantOf(null, playerId, r.ShopItemId) is null &&
+            Remaining(playerId, r) != 0)];
+        if (due.Count == 0)
         {
-            if (GrantOf(transaction, playerId, rule.ShopItemId) is null && Remaining(playerId, rule) != 0)
-            {
-                Grant(transaction, playerId, rule, rule.ShownAs, triggerDay: null);
-            }
+            return;
+        }
+
+        using SqliteTransaction transaction = _database.Connection.BeginTransaction();
+        foreach (OfferRule rule in due)
+        {
+            Grant(transaction, playerId, rule, rule.ShownAs, triggerDay: null);
         }
 
         transaction.Commit();
