@@ -28,18 +28,8 @@ public sealed class ClubWallBotRules
     /// <summary>The file's rules; a missing file means the bots never write on their own.</summary>
     public static ClubWallBotRules Load(string path)
     {
-        if (!File.Exists(path))
-        {
-            return Never;
-        }
-
-        ClubWallBotRules rules = JsonConvert.DeserializeObject<ClubWallBotRules>(File.ReadAllText(path)) ?? Never;
-        double[] all = [rules.ChatEverySeconds, rules.EmoteEverySeconds, rules.LikeEverySeconds];
-        if (!all.All(s => s >= 0 && double.IsFinite(s)))
-        {
-            throw new InvalidDataException($"{path}: a time is negative or not a number");
-        }
-
+        ClubWallBotRules rules = ClubBotRules.Load(path, Never,
+            r => [r.ChatEverySeconds, r.EmoteEverySeconds, r.LikeEverySeconds]);
         return rules.ChatLines.Any(string.IsNullOrWhiteSpace)
             ? throw new InvalidDataException($"{path}: a chat line is empty")
             : rules;

@@ -34,17 +34,21 @@ public sealed class ClubBotRules
     public static ClubBotRules Never { get; } = new();
 
     /// <summary>The file's rules; a missing file means the bots never act on their own.</summary>
-    public static ClubBotRules Load(string path)
+    public static ClubBotRules Load(string path) => Load(path, Never, rules => [rules.ApproveAfterSeconds,
+        rules.AskOrJoinEverySeconds, rules.LeaveEverySeconds, rules.PromoteEverySeconds,
+        rules.LeaderActsOnPlayerEverySeconds, rules.AutoJoinProposalEverySeconds]);
+
+    /// <summary>One reader's rules of the bots' file (each takes its own fields); a time below 0 or no number fails the start.</summary>
+    internal static T Load<T>(string path, T never, Func<T, double[]> times)
+        where T : class
     {
         if (!File.Exists(path))
         {
-            return Never;
+            return never;
         }
 
-        ClubBotRules rules = JsonConvert.DeserializeObject<ClubBotRules>(File.ReadAllText(path)) ?? Never;
-        double[] all = [rules.ApproveAfterSeconds, rules.AskOrJoinEverySeconds, rules.LeaveEverySeconds,
-            rules.PromoteEverySeconds, rules.LeaderActsOnPlayerEverySeconds, rules.AutoJoinProposalEverySeconds];
-        return all.All(s => s >= 0 && double.IsFinite(s))
+        T rules = JsonConvert.DeserializeObject<T>(File.ReadAllText(path)) ?? never;
+        return times(rules).All(s => s >= 0 && double.IsFinite(s))
             ? rules
             : throw new InvalidDataException($"{path}: a time is negative or not a number");
     }
