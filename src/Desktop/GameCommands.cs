@@ -44,6 +44,10 @@ internal sealed record GameCommand(string Name)
     /// <summary>It shows the league's start-up window; the others start as a player shown it lately, so that its
     /// popup does not cover the screens they show.</summary>
     public bool LeagueWindowOnStartup { get; init; }
+
+    /// <summary>It shows the advert consent forms; the others start as a player who answered them before, so that a
+    /// form asked of a player in a country that needs one does not cover the screens they show.</summary>
+    public bool ConsentOnStartup { get; init; }
 }
 
 /// <summary>Every demo and benchmark of the executable, in the order the usage lists them.</summary>
@@ -76,7 +80,7 @@ internal static class GameCommands
         OnMainScreen(ArsenalDemo.Demo),
         Attached(NightVisionDemo.Name, NightVisionDemo.Attach, NightVisionDemo.ExitCode),
         OnMainScreen(RewardsDemo.Demo), OnMainScreen(RewardPreviewDemo.Demo), OnMainScreen(HuntBoxDemo.Demo),
-        OnMainScreen(BoostersDemo.Demo), OnMainScreen(AdsDemo.Demo),
+        OnMainScreen(BoostersDemo.Demo), OnMainScreen(AdsDemo.Demo) with { ConsentOnStartup = true },
         Attached(WheelDemo.Name, WheelDemo.Attach, WheelDemo.ExitCode),
         OnMainScreen(DuelResultDemo.Demo), OnMainScreen(DuelScreensDemo.Demo), OnMainScreen(HotSeatScreensDemo.Demo),
         OnMainScreen(DuelDemo.Demo), OnMainScreen(HotSeatDemo.Demo), OnMainScreen(LeaguesDemo.Demo) with { LeagueWindowOnStartup = true },

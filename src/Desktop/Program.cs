@@ -78,6 +78,11 @@ public static class Program
             Social.Leagues.LeaguesManager.NoteStartupWindowPresented(settings, DateTimeOffset.UtcNow);
         }
 
+        if (command is { ConsentOnStartup: false })
+        {
+            NoteConsentAnswered(settings);
+        }
+
         GameServerChoice? server = null;
         try
         {
@@ -129,6 +134,23 @@ public static class Program
             settings.Flush();
             server?.Dispose();
         }
+    }
+
+    // Refused, as a player who said no before: nothing a demo shows depends on the answer.
+    private static void NoteConsentAnswered(JsonFileStoredSettings settings)
+    {
+        if (!settings.HasKey(Features.Platform.Ads.DesktopConsentSdk.PurposeConsentsKey))
+        {
+            settings.SetString(Features.Platform.Ads.DesktopConsentSdk.PurposeConsentsKey,
+                Features.Platform.Ads.DesktopConsentSdk.Refused);
+        }
+
+        if (!settings.HasKey(QEL.Ads.Consent.StoredSettingsConsentStore.AnswerKey))
+        {
+            settings.SetInt(QEL.Ads.Consent.StoredSettingsConsentStore.AnswerKey, 0);
+        }
+
+        settings.Save();
     }
 
     // A run that ended without a fault: what its demo, benchmark, recording or stopping point says of it.
