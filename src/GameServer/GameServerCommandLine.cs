@@ -62,7 +62,8 @@ public sealed class GameServerCommandLine
         "answer the debug-only requests and routes (GibTrophiesRequest, GibMoneyRequest, POST /dev/grant, POST "
         + "/dev/guaranteed-reward {\"player\", \"reward\", \"progress\"}, POST /dev/offers/trigger {\"player\", "
         + "\"offer\", \"as\"}, …); without it each of the 83 debug messages is refused (ServerError \"debug "
-        + "commands are off on this server\") or dropped, and /dev/ routes but /dev/servers are 404; the game passes it in Debug builds, demos and the benchmarks that need it");
+        + "commands are off on this server\") or dropped, and /dev/ routes but /dev/servers are 404; the game passes "
+        + "it in Debug builds, demos and the benchmarks that need it");
 
     private readonly Option<double?> _timeScale = CommandLines.Valued<double?>("--time-scale", "N",
         "with --debug-commands: the server's time runs N times faster (1 to 1000) from the start (the login's "
