@@ -2,7 +2,6 @@ using System.Numerics;
 using Assets;
 using Engine.Objects;
 using Engine.UI;
-using Features.Clubs;
 using Ui.Framework;
 using Ui.Kit;
 
@@ -10,7 +9,7 @@ namespace Clubs.Ui;
 
 /// <summary>The club features showcase: a row per feature with its name, description and a visit button.</summary>
 [Spawnable(TemplatePath)]
-public sealed class ClubAutoInviteFeaturesShowcaseWindow : ClubWindow
+public sealed class ClubAutoInviteFeaturesShowcaseWindow : ClubPopupWindow
 {
     public const string TemplatePath = "AutoInvite/ClubAutoInviteFeaturesShowcase";
     public static readonly Vector2 SlotSize = new(820, 150);
@@ -18,12 +17,6 @@ public sealed class ClubAutoInviteFeaturesShowcaseWindow : ClubWindow
     public RectTransform? Features { get; set; }
 
     public Button? CloseButton { get; set; }
-
-    public override bool IsFullscreen => false;
-
-    public override void OnBackButtonPressed()
-    {
-    }
 
     public static void Build(SceneObject root)
     {

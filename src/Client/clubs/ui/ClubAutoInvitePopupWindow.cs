@@ -2,7 +2,6 @@ using System.Numerics;
 using Assets;
 using Engine.Objects;
 using Engine.UI;
-using Features.Clubs;
 using Ui.Framework;
 using Ui.Kit;
 
@@ -11,7 +10,7 @@ namespace Clubs.Ui;
 /// <summary>The invite popup: the proposed club and the first search page, each with a join button, the club
 /// features' names, and buttons to see more clubs or close. As a club window it ignores the back key.</summary>
 [Spawnable(TemplatePath)]
-public sealed class ClubAutoInvitePopupWindow : ClubWindow
+public sealed class ClubAutoInvitePopupWindow : ClubPopupWindow
 {
     public const string TemplatePath = "AutoInvite/ClubAutoInvitePopupWindow";
     public static readonly Vector2 SlotSize = new(820, 110);
@@ -23,12 +22,6 @@ public sealed class ClubAutoInvitePopupWindow : ClubWindow
     public Button? SeeMoreClubsButton { get; set; }
 
     public Button? CloseButton { get; set; }
-
-    public override bool IsFullscreen => false;
-
-    public override void OnBackButtonPressed()
-    {
-    }
 
     public static void Build(SceneObject root)
     {

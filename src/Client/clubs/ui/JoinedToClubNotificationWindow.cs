@@ -4,7 +4,6 @@ using Assets.Components;
 using Clubs.Core;
 using Engine.Objects;
 using Engine.UI;
-using Features.Clubs;
 using Ui.Framework;
 using Ui.Kit;
 
@@ -15,7 +14,7 @@ namespace Clubs.Ui;
 /// back key, so the button is the only way on.
 /// </summary>
 [Spawnable(TemplatePath)]
-public sealed class JoinedToClubNotificationWindow : ClubWindow
+public sealed class JoinedToClubNotificationWindow : ClubPopupWindow
 {
     public const string TemplatePath = "Gui/Clubs/JoinedToClubNotificationWindow";
     public const string TitleId = "club_joined_title";
@@ -26,12 +25,6 @@ public sealed class JoinedToClubNotificationWindow : ClubWindow
     public TextLabel? ClubName;
     public Localizer? Members;
     public Button? OpenClubButton;
-
-    public override bool IsFullscreen => false;
-
-    public override void OnBackButtonPressed()
-    {
-    }
 
     /// <summary>Pushes the popup and shows the club, with its emblem's picture when known.</summary>
     public static void Open(IWindowManager windows, ClubInfoState club, AssetBundleEntryModel? emblem)
