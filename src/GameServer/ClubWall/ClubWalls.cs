@@ -300,13 +300,26 @@ public sealed class ClubWalls
             return ClubOutcome.Refused("not in a club");
         }
 
+        return Write(member.ClubId, type, playerId, metadata);
+    }
+
+    /// <summary>An entry the server writes about the club (a result, a selection), told to every member.</summary>
+    public ClubOutcome Announce(int clubId, string type, ClubWallEntryMetadataInfo metadata)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(metadata);
+        return _clubs.Exists(clubId) ? Write(clubId, type, null, metadata) : ClubOutcome.Refused($"no club {clubId}");
+    }
+
+    private ClubOutcome Write(int clubId, string type, long? authorId, ClubWallEntryMetadataInfo metadata)
+    {
         using SqliteTransaction transaction = _database.Connection.BeginTransaction();
-        long id = _clubs.Wall(transaction, member.ClubId, type, playerId, metadata);
+        long id = _clubs.Wall(transaction, clubId, type, authorId, metadata);
         transaction.Commit();
         return new ClubOutcome(ClubStatusCode.Ok)
         {
             EntryId = id,
-            Pushes = ToMembers(member.ClubId, id, entry => new ClubWallEntryPostedNotification { Entry = entry }),
+            Pushes = ToMembers(clubId, id, entry => new ClubWallEntryPostedNotification { Entry = entry }),
         };
     }
 

@@ -208,6 +208,38 @@ public sealed class ClubWallRunTests
     }
 
     [Fact]
+    public async Task Pinned_are_the_unexpired_claimable_results_and_the_boss_no_season_end_followed()
+    {
+        await using var server = TestServer.Start(Options());
+        using var player = await PlayerSession.OpenAsync(server);
+        int club = (await JoinAsync(player, "Fox Hollow")).ClubInfo.ClubId;
+        long later = Start.AddDays(1).ToUnixTimeMilliseconds();
+        long past = Start.AddSeconds(-1).ToUnixTimeMilliseconds();
+        // The entry, whether it is pinned.
+        (string Type, ClubWallEntryMetadataInfo Metadata, bool Pinned)[] entries =
+        [
+            ("BOSS_SELECTED", new() { BossSelectedMetadata = new() { BossId = "club_boss_boar" } }, false),
+            ("BOSS_SEASON_ENDED", new() { BossSeasonEndedMetadata = new() { Claimable = true, RewardExpiresAt = later } }, true),
+            ("BOSS_SEASON_ENDED", new() { BossSeasonEndedMetadata = new() { Claimable = false, RewardExpiresAt = later } }, false),
+            ("CLUB_RACE_ENDED", new() { ClubRaceEndedMetadata = new() { Claimable = true, RewardExpiresAt = past } }, false),
+            ("CLUB_RACE_ENDED", new() { ClubRaceEndedMetadata = new() { Claimable = true, RewardExpiresAt = later } }, true),
+            ("BOSS_SELECTED", new() { BossSelectedMetadata = new() { BossId = "club_boss_boar" } }, true),
+            ("TROPHIES_MILESTONE_ACHIEVED", new() { TrophiesMilestoneAchievedMetadata = new() { TrophiesAchieved = 100 } }, false),
+        ];
+        List<ClubOutcome> outcomes = await server.Host.OnGameThread(_ => entries
+            .Select(e => server.Host.ClubWalls.Announce(club, e.Type, e.Metadata)).ToList());
+        List<long> ids = [.. outcomes.Select(o => o.EntryId)];
+        Assert.All(outcomes, o => Assert.Contains(o.Pushes, p =>
+            p.PlayerId == player.PlayerId && p.Notice is ClubWallEntryPostedNotification));
+
+        IReadOnlyList<ClubWallEntryInfo> pinned = (await player.RequestAsync<GetPinnedClubWallEntriesReply>(
+            new GetPinnedClubWallEntriesRequest())).Entries;
+        Assert.Equal(ids.Where((_, i) => entries[i].Pinned).OrderDescending(), pinned.Select(e => e.Id));
+        Assert.True((await server.Host.OnGameThread(_ => server.Host.ClubWalls.Announce(99999, "BOSS_SELECTED",
+            new ClubWallEntryMetadataInfo()))).Refusal is not null);
+    }
+
+    [Fact]
     public async Task The_logins_unread_flags_follow_the_last_read_markers_of_each_kind()
     {
         await using var server = TestServer.Start(Options());
