@@ -39,6 +39,10 @@ public sealed class ClubScreensRunTests : GameRunTestBase
         run.Do(() => guild.JoinButton!.OnClick.Invoke());
         Assert.True(await run.StepUntil(() => run.Current is MyClubInfoWindow { DuringSetup.CurrentState: "off" }),
             "the player's club did not take the search's place");
+        // The first time in a club the club features showcase opens over the club's screen; it is closed.
+        Assert.True(await run.StepUntil(() => run.Current is ClubAutoInviteFeaturesShowcaseWindow), "no showcase");
+        run.Do(() => ((ClubAutoInviteFeaturesShowcaseWindow)run.Current!).CloseButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => run.Current is MyClubInfoWindow), "the showcase did not close");
         Assert.True(Clubs.MyClub.IsInClub.Value);
         Assert.Equal((26, "member"), (Clubs.MyClub.Members.Count, ((MyClubInfoWindow)run.Current!).Role!.CurrentState));
 
