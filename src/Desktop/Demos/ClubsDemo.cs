@@ -52,8 +52,11 @@ public static class ClubsDemo
 
         search.ClearFilterButton!.OnClick.Invoke();
         await runtime.Loop.WaitUntil(() => search.Clubs!.Adapter?.Count == 12);
+        // The page loads under the window's lock: a tap before its answer would be ignored, so the steps wait for it.
         search.NextPageDetector!.Refresh.Invoke();
-        await runtime.Loop.DelayFrames(30);
+        Verdict.Check(search.NextPageDetector.Paused, "a loading page holds the next one back");
+        await runtime.Loop.WaitUntil(() => !search.NextPageDetector.Paused);
+        await runtime.Loop.DelayFrames(2);
         Verdict.Check(search.Clubs!.Adapter!.Count == 12, "a further page adds no club twice");
 
         // Joining the first open club puts the player's club in the search's stead.
