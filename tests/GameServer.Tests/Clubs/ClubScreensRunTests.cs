@@ -37,12 +37,12 @@ public sealed class ClubScreensRunTests : GameRunTestBase
         Assert.Equal(ClubJoinState.Join, guild.RequestState!.CurrentState);
         Assert.Equal(ClubJoinState.Request, Card(search, "Northern Trackers").RequestState!.CurrentState);
         run.Do(() => guild.JoinButton!.OnClick.Invoke());
-        Assert.True(await run.StepUntil(() => run.Current is MyClubInfoWindow { DuringSetup.CurrentState: "off" }),
-            "the player's club did not take the search's place");
-        // The first time in a club the club features showcase opens over the club's screen; it is closed.
+        // The first time in a club the club features showcase opens over the club screens; it is closed. It may
+        // come before the player's club has finished its set-up, so that is looked at once the showcase is gone.
         Assert.True(await run.StepUntil(() => run.Current is ClubAutoInviteFeaturesShowcaseWindow), "no showcase");
         run.Do(() => ((ClubAutoInviteFeaturesShowcaseWindow)run.Current!).CloseButton!.OnClick.Invoke());
-        Assert.True(await run.StepUntil(() => run.Current is MyClubInfoWindow), "the showcase did not close");
+        Assert.True(await run.StepUntil(() => run.Current is MyClubInfoWindow { DuringSetup.CurrentState: "off" }),
+            "the player's club did not take the search's place: " + run.Windows!.GetWindowStackNames());
         Assert.True(Clubs.MyClub.IsInClub.Value);
         Assert.Equal((26, "member"), (Clubs.MyClub.Members.Count, ((MyClubInfoWindow)run.Current!).Role!.CurrentState));
 
