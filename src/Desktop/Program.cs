@@ -320,8 +320,8 @@ public static class Program
     }
 
     /// <summary>
-    /// Nobody answers an unattended run: it accepts the privacy window as a first-time player would and, unless told
-    /// otherwise, has the start-up complete the initial tutorial instead of playing it.
+    /// Nobody answers an unattended run: it accepts the privacy window as a first-time player would, closes a club
+    /// invite and, unless told otherwise, has the start-up complete the initial tutorial instead of playing it.
     /// </summary>
     internal static void AcceptPrivacyWhenUnattended(EngineRuntime runtime, bool completeTutorial = true)
     {
@@ -334,6 +334,14 @@ public static class Program
             {
                 Console.WriteLine("[Desktop] Unattended run: accepting the privacy policy");
                 privacy.Close();
+            }
+            else if (Assets.Code.Game.Instance is not null &&
+                Assets.Code.Game.ManagersContainer.Resolve<Ui.Framework.IWindowManager>()?.GetCurrentWindow() is
+                    Clubs.Ui.ClubAutoInvitePopupWindow { IsAlive: true, CloseButton: { } close })
+            {
+                // A run that moves the server's clock on by a day meets the daily club proposal; nobody takes it.
+                Console.WriteLine("[Desktop] Unattended run: closing the club invite");
+                close.OnClick.Invoke();
             }
         });
     }
