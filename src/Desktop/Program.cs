@@ -328,16 +328,14 @@ public static class Program
         InitializeGame.CompleteInitialTutorialUnattended = completeTutorial;
         runtime.Loop.Subscribe(FramePhase.Update, () =>
         {
-            if (Assets.Code.Game.Instance is not null &&
-                Assets.Code.Game.ManagersContainer.Resolve<Ui.Framework.IWindowManager>()?.GetCurrentWindow() is
-                    Features.Platform.RodoWindow { IsAlive: true } privacy)
+            object? current = Assets.Code.Game.Instance is null ? null
+                : Assets.Code.Game.ManagersContainer.Resolve<Ui.Framework.IWindowManager>()?.GetCurrentWindow();
+            if (current is Features.Platform.RodoWindow { IsAlive: true } privacy)
             {
                 Console.WriteLine("[Desktop] Unattended run: accepting the privacy policy");
                 privacy.Close();
             }
-            else if (Assets.Code.Game.Instance is not null &&
-                Assets.Code.Game.ManagersContainer.Resolve<Ui.Framework.IWindowManager>()?.GetCurrentWindow() is
-                    Clubs.Ui.ClubAutoInvitePopupWindow { IsAlive: true, CloseButton: { } close })
+            else if (current is Clubs.Ui.ClubAutoInvitePopupWindow { IsAlive: true, CloseButton: { } close })
             {
                 // A run that moves the server's clock on by a day meets the daily club proposal; nobody takes it.
                 Console.WriteLine("[Desktop] Unattended run: closing the club invite");
