@@ -37,9 +37,13 @@ internal sealed class GameServerChoice : IDisposable
         IReadOnlyList<string> seed = options.Seed is { } value
             ? ["--seed", value.ToString(System.Globalization.CultureInfo.InvariantCulture)]
             : [];
+        IReadOnlyList<string> clock = options.Clock is { } start
+            ? ["--clock", start.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.FFFFFFF'Z'",
+                System.Globalization.CultureInfo.InvariantCulture)]
+            : [];
         return new GameServerChoice(options, Task.Run(() => GameServerProcess.StartAsync(serverData,
             Path.Combine(AppContext.BaseDirectory, "content", "bundles"), debugCommands, benchContent,
-            [.. BotRecording.ServerArguments(options), .. seed])));
+            [.. BotRecording.ServerArguments(options), .. seed, .. clock])));
     }
 
     /// <summary>Where the game connects; null when nobody is there to read why the own server did not start.</summary>

@@ -113,7 +113,8 @@ public sealed partial class GameServerHost : IAsyncDisposable
     {
         StartupSteps.Lap lap = Steps.Begin();
         // The one clock: every schedule below reads it through the options' clock from here on.
-        Clock = new ServerClock(_options.Clock, _database, _options.DebugCommands ? _options.TimeScale : 1);
+        Clock = new ServerClock(_options.Clock, _database, _options.DebugCommands ? _options.TimeScale : 1,
+            _options.StartTime);
         Func<DateTimeOffset> now = Clock.Now;
         GameServerOptions options = _options with { Clock = now };
         Gate = new DebugCommands.DebugGate(options.DebugCommands);

@@ -55,6 +55,10 @@ public sealed record GameServerOptions
     /// </summary>
     public Func<DateTimeOffset>? Clock { get; init; }
 
+    /// <summary>Where the server's time starts ("--clock INSTANT") on a data folder that keeps no clock yet; null: the
+    /// source's own time.</summary>
+    public DateTimeOffset? StartTime { get; init; }
+
     /// <summary>The server's time runs this many times faster from the start ("--time-scale N", 1 to 1,000); only
     /// with <see cref="DebugCommands"/>; null keeps the stored multiplier.</summary>
     public double? TimeScale { get; init; }

@@ -35,6 +35,14 @@ public sealed class OptionsTests
                     }
                 },
                 { ["--crash-at", "claim-before-commit"], defaults with { CrashAt = "claim-before-commit" } },
+                {
+                    ["--clock", "2026-03-01T12:00:00Z"],
+                    defaults with { StartTime = new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero) }
+                },
+                {
+                    ["--clock", "2028-02-29T23:30:00.5+02:00"],
+                    defaults with { StartTime = new DateTimeOffset(2028, 2, 29, 21, 30, 0, 500, TimeSpan.Zero) }
+                },
             };
         }
     }
@@ -77,6 +85,10 @@ public sealed class OptionsTests
     [InlineData("--time-scale 1001", "--time-scale needs a whole number from 1 to 1000, not '1001'")]
     [InlineData("--time-scale 2.5", "--time-scale needs a whole number from 1 to 1000, not '2.5'")]
     [InlineData("--league-minutes 0", "--league-minutes needs a positive whole number, not '0'")]
+    [InlineData("--clock 2026-03-01", "--clock needs an instant in ISO 8601 with its offset, as 2026-03-01T12:00:00Z, not '2026-03-01'")]
+    [InlineData("--clock 2026-03-01T12:00:00", "--clock needs an instant in ISO 8601 with its offset")]
+    [InlineData("--clock 2026-02-30T12:00:00Z", "--clock needs an instant in ISO 8601 with its offset")]
+    [InlineData("--clock yesterday", "--clock needs an instant in ISO 8601 with its offset")]
     [InlineData("--stop-on-input-end yes", "'yes'")]
     [InlineData("--verbose", "'--verbose'")]
     [InlineData("--bench load", "--bench knows only claims, matchmaking, leagues, receipts and club-search, not 'load'")]

@@ -66,6 +66,27 @@ public static class CommandLines
         },
     };
 
+    /// <summary>An option that takes an instant in ISO 8601 with its offset ("2026-03-01T12:00:00Z"), read as UTC.</summary>
+    public static Option<DateTimeOffset?> Instant(string name, string description) =>
+        Valued<DateTimeOffset?>(name, "INSTANT", description, text => ReadInstant(text) is { } instant
+                ? (true, instant) : (false, null),
+            text => $"{name} needs an instant in ISO 8601 with its offset, as 2026-03-01T12:00:00Z, not '{text}'");
+
+    /// <summary>
+    /// An ISO 8601 date and time with its offset (Z or ±hh:mm), as UTC; null for anything else: a bare date or a time
+    /// without its offset would read in the machine's zone.
+    /// </summary>
+    public static DateTimeOffset? ReadInstant(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        string[] formats = ["yyyy-MM-dd'T'HH:mm:ssK", "yyyy-MM-dd'T'HH:mm:ss.FFFFFFFK", "yyyy-MM-dd'T'HH:mmK"];
+        bool hasOffset = text.EndsWith('Z') || (text.Length > 6 && text[^6] is '+' or '-' && text[^3] == ':');
+        return hasOffset && DateTimeOffset.TryParseExact(text, formats, System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.AdjustToUniversal, out DateTimeOffset instant)
+            ? instant
+            : null;
+    }
+
     /// <summary>An option that takes one non-blank text as it stands (a file, a folder).</summary>
     public static Option<string?> Text(string name, string helpName, string description) =>
         Valued<string?>(name, helpName, description, text => (true, text), _ => "");

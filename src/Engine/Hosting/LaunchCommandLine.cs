@@ -75,6 +75,11 @@ internal sealed class LaunchCommandLine
             ? (true, seed) : (false, null),
         text => $"--seed needs a whole number, not '{text}'");
 
+    private readonly Option<DateTimeOffset?> _clock = CommandLines.Instant("--clock",
+        "the own game server's time starts at INSTANT (ISO 8601, as 2026-03-01T12:00:00Z) on a data folder whose server "
+        + "has kept no clock yet, and runs at the real pace; the game's estimate of it runs at the frame step with "
+        + "--fixed-dt; not with --server");
+
     private readonly Option<string?> _demo;
 
     private readonly Option<string?> _bench;
@@ -123,13 +128,18 @@ internal sealed class LaunchCommandLine
             text => $"unknown benchmark '{text}' (known: {string.Join(", ", benches)})");
         Root = CommandLines.Root("HuntGame", "The hunting game; a demo or a benchmark instead when named.",
             _headless, _frames, _screenshot, _screenshots, _data, _server, _deviceLanguage, _until, _replay, _location,
-            _fixedDt, _devOverlays, _seed, _demo, _bench, _short, _selectServer, _showTutorial, _recordBots, _tour,
+            _fixedDt, _devOverlays, _seed, _clock, _demo, _bench, _short, _selectServer, _showTutorial, _recordBots, _tour,
             _out);
         Root.Validators.Add(result =>
         {
             if (result.GetResult(_short) is not null && result.GetResult(_bench) is null)
             {
                 result.AddError("--short goes with --bench");
+            }
+
+            if (result.GetResult(_clock) is not null && result.GetResult(_server) is not null)
+            {
+                result.AddError("--clock sets the game's own server's time: it does not go with --server");
             }
         });
     }
@@ -159,6 +169,7 @@ internal sealed class LaunchCommandLine
         FixedDeltaTime = result.GetValue(_fixedDt),
         DevelopmentOverlays = result.GetValue(_devOverlays),
         Seed = result.GetValue(_seed),
+        Clock = result.GetValue(_clock),
         Demo = result.GetValue(_demo),
         Bench = result.GetValue(_bench),
         Short = result.GetValue(_short),

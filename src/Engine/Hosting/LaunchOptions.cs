@@ -29,6 +29,9 @@ public sealed record LaunchOptions
     /// <summary>The seed of the runtime's random source; none: a fresh sequence each run.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>Where the own game server's time starts ("--clock INSTANT"); none: its real time.</summary>
+    public DateTimeOffset? Clock { get; init; }
+
     /// <summary>With "--demo hunt": the stored round to fetch from the game server and play.</summary>
     public long? Replay { get; init; }
 

@@ -21,11 +21,13 @@ public sealed class ServerClock
     private long _anchorSourceTicks;
     private double _multiplier = 1;
 
-    /// <param name="source">The time underneath; real time when null.</param>
+    /// <param name="source">The time underneath; <see cref="WallClock"/> when null.</param>
     /// <param name="database">Where the clock is kept; none keeps it in memory only.</param>
     /// <param name="startMultiplier">The multiplier from now on; null keeps a stored one (1 without one).</param>
+    /// <param name="startAt">Where the time starts when no clock is stored yet (then stored, so a restart on the
+    /// same data goes on from there); null: the source's time.</param>
     public ServerClock(Func<DateTimeOffset>? source = null, ServerDatabase? database = null,
-        double? startMultiplier = null)
+        double? startMultiplier = null, DateTimeOffset? startAt = null)
     {
         if (startMultiplier is { } start && !IsMultiplier(start))
         {
@@ -33,11 +35,12 @@ public sealed class ServerClock
                 $"the multiplier runs from {MinMultiplier} to {MaxMultiplier}");
         }
 
-        _source = source ?? (() => DateTimeOffset.UtcNow);
+        _source = source ?? WallClock.Now;
         _database = database;
         long sourceNow = _source().UtcTicks;
         _anchorServerTicks = sourceNow;
         _anchorSourceTicks = sourceNow;
+        bool kept = false;
         if (database is not null)
         {
             database.Execute("""
@@ -55,7 +58,14 @@ public sealed class ServerClock
                 _anchorServerTicks = server;
                 _anchorSourceTicks = stored;
                 _multiplier = multiplier;
+                kept = true;
             }
+        }
+
+        if (startAt is { } origin && !kept)
+        {
+            _anchorServerTicks = origin.UtcTicks;
+            Store();
         }
 
         if (startMultiplier is { } given && given != _multiplier)

@@ -39,6 +39,10 @@ public sealed class LaunchOptionsTests
         { ["--server", "::1:8080", "--until", "main-screen"], new LaunchOptions { Server = ("::1", 8080), Until = "main-screen" } },
         // No response files: "@FILE" is a folder's name like any other.
         { ["--data", "@args.txt"], new LaunchOptions { DataPath = "@args.txt" } },
+        {
+            ["--clock", "2026-03-01T12:00:00Z", "--fixed-dt"],
+            new LaunchOptions { Clock = new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero), FixedDeltaTime = true }
+        },
     };
 
     [Theory]
@@ -85,6 +89,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--device-language xx-NOPE", "--device-language needs a culture name such as de-DE, not 'xx-NOPE'")]
     [InlineData("--short", "--short goes with --bench")]
     [InlineData("--short --demo hunt", "--short goes with --bench")]
+    [InlineData("--clock 12:00", "--clock needs an instant in ISO 8601 with its offset, as 2026-03-01T12:00:00Z, not '12:00'")]
+    [InlineData("--clock 2026-03-01T12:00:00Z --server host:1", "--clock sets the game's own server's time: it does not go with --server")]
     public void A_bad_command_line_prints_what_is_wrong_and_the_usage_and_exits_2(string line, string says) =>
         CommandLineChecks.Refused(
             (output, error) => LaunchOptions.Parse(line.Split(' '), Demos, Benches, output, error, out _),

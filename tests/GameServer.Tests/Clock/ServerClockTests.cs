@@ -88,4 +88,42 @@ public class ServerClockTests
             Directory.Delete(data, recursive: true);
         }
     }
+
+    [Fact]
+    public void A_given_start_holds_on_a_new_data_folder_and_a_restart_goes_on_from_the_kept_clock()
+    {
+        string data = Directory.CreateDirectory(TestServer.NewDataDirectory()).FullName;
+        try
+        {
+            DateTimeOffset source = new(2031, 7, 4, 0, 0, 0, TimeSpan.Zero);
+            using (ServerDatabase database = ServerDatabase.Open(data))
+            {
+                var clock = new ServerClock(() => source, database, startAt: Start);
+                source += TimeSpan.FromSeconds(30);
+                Assert.Equal(Start + TimeSpan.FromSeconds(30), clock.Now());
+            }
+
+            // Down for an hour, then started again with the same start: it goes on, the start does not apply twice.
+            source += TimeSpan.FromHours(1);
+            using (ServerDatabase database = ServerDatabase.Open(data))
+            {
+                var clock = new ServerClock(() => source, database, startAt: Start);
+                Assert.Equal(Start + TimeSpan.FromSeconds(30) + TimeSpan.FromHours(1), clock.Now());
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData("600", 600)]
+    [InlineData("-3", -3)]
+    [InlineData("1.5", 0)]
+    [InlineData("ten", 0)]
+    [InlineData("40000", 0)]
+    public void The_shift_variable_moves_the_wall_clock_by_whole_days(string? text, int days) =>
+        Assert.Equal(TimeSpan.FromDays(days), WallClock.ReadShift(text));
 }
