@@ -124,7 +124,8 @@ public static partial class LeaguesDemo
         await connection.SendRequestAsync<SetTimeReply>(new SetTimeRequest { Ts = UnixMs(end.AddMinutes(1)) });
         LeagueFinishWindow finish = await WaitForCurrentAsync<LeagueFinishWindow>(runtime, windows);
         await runtime.Loop.DelayFrames(30);
-        Verdict.Check(!button.IsShown || leagues.RankingState.Value is not null,
+        // Hidden, or already showing the next league: never the finished one.
+        Verdict.Check(!button.IsShown || leagues.RankingState.Value is { } next && next.LeagueEnd.Value > end,
             "the button hid with the finished league");
         await Demo.Shot(runtime, screenshot, FinishShot, 10);
 
