@@ -33,7 +33,8 @@ public sealed class ContentTimeWindowTests
     private static readonly (string Path, Func<JObject, ContentModel, long, IEnumerable<string>> Holding)[] Windows =
     [
         // The server lists a content message while this holds.
-        ("inboxMessages", (json, _, now) => InboxContent.FromContent(json).Where(e => e.IsActiveAt(now)).Select(e => e.Id)),
+        ("inboxMessages", (json, _, now) => InboxContent.FromContent(json).Where(e => e.IsActiveAt(now))
+            .Select(e => e.Id)),
         // The client's splash screen picks among the artwork eligible at the server's time.
         ("loadingSettings.loadingScreens", (_, model, now) => model.LoadingSettings!.LoadingScreens!
             .Select((screen, index) => (screen, index)).Where(s => s.screen.IsEligibleAt(now))
@@ -66,7 +67,8 @@ public sealed class ContentTimeWindowTests
     public void Every_date_of_the_served_model_lies_in_a_window_whose_deciding_code_is_checked()
     {
         JObject model = JObject.Parse(Served.Json);
-        string[] dated = [.. Dates(model).Where(path => !Windows.Any(w => path.StartsWith(w.Path + ".", StringComparison.Ordinal)
+        string[] dated = [.. Dates(model).Where(path => !Windows.Any(w =>
+            path.StartsWith(w.Path + ".", StringComparison.Ordinal)
             || path.StartsWith(w.Path + "[", StringComparison.Ordinal)))];
         Assert.Empty(dated);
         // The survey finds the dates it is there for.
@@ -88,7 +90,8 @@ public sealed class ContentTimeWindowTests
         Assert.Contains(files, f => f.EndsWith(Path.Combine("server", "offers.json"), StringComparison.Ordinal));
         // The model's timestamp names its version for the login; it is no window.
         Assert.Empty(files.SelectMany(f => Dates(JToken.Parse(File.ReadAllText(f)))
-            .Where(p => p != "modelTimestamp").Select(p => Path.GetRelativePath(AppContext.BaseDirectory, f) + ": " + p)));
+            .Where(p => p != "modelTimestamp")
+            .Select(p => Path.GetRelativePath(AppContext.BaseDirectory, f) + ": " + p)));
     }
 
     [Theory]
@@ -126,7 +129,8 @@ public sealed class ContentTimeWindowTests
         Assert.Equal(atStart, await HoldingAsync(later));
         // The first player's messages stay listed too; its offers had their own time.
         using PlayerSession back = await PlayerSession.OpenAsync(server, first.AuthId);
-        Assert.Equal(inboxAtStart, (await HoldingAsync(back)).Where(h => h.StartsWith("inbox ", StringComparison.Ordinal)));
+        Assert.Equal(inboxAtStart,
+            (await HoldingAsync(back)).Where(h => h.StartsWith("inbox ", StringComparison.Ordinal)));
     }
 
     private static DateTimeOffset At(string instant) =>
@@ -160,9 +164,11 @@ public sealed class ContentTimeWindowTests
         return [.. holding.Order(StringComparer.Ordinal)];
     }
 
-    // The paths of the values that read as dates: Unix milliseconds of 2000 to 2200, or text that starts with an ISO date.
+    // The paths of the values that read as dates: Unix milliseconds of 2000 to 2200, or text that starts with an ISO
+    // date.
     private static IEnumerable<string> Dates(JToken token) => token.SelectTokens("$..*").OfType<JValue>()
         .Where(v => v.Value is long ms && ms >= EarliestDate && ms < LatestDate
-            || v.Type == JTokenType.String && System.Text.RegularExpressions.Regex.IsMatch((string)v!, @"^\d{4}-\d{2}-\d{2}"))
+            || v.Type == JTokenType.String
+                && System.Text.RegularExpressions.Regex.IsMatch((string)v!, @"^\d{4}-\d{2}-\d{2}"))
         .Select(v => v.Path);
 }
