@@ -64,6 +64,7 @@ public class AccountTests
         using (client)
         using (probe)
         {
+            long before = server.Host.Clock.NowMilliseconds();
             Send(server, client, 2, new LoginRequest { Version = 1 });
             Send(server, client, 3, new PlayerStateRequest());
             int endedCode = server.Host.Handlers.Codes.GetCode(new LoginProcessEndedNotice());
@@ -80,8 +81,8 @@ public class AccountTests
             Assert.Empty(missing.Select(f => f.Name));
             Assert.Equal(LoginReply.Parser.ParseFrom(probe.RepliesTo(2)[0].Payload).PlayerId, state.Info.PlayerId);
             Assert.Equal((1f, 1), (state.TimeMultiplier, state.SessionCounter));
-            Assert.InRange(state.ServerTimestamp, DateTimeOffset.UtcNow.AddMinutes(-1).ToUnixTimeMilliseconds(),
-                DateTimeOffset.UtcNow.AddMinutes(1).ToUnixTimeMilliseconds());
+            // The server's time when it answered, not the machine's.
+            Assert.InRange(state.ServerTimestamp, before, server.Host.Clock.NowMilliseconds());
             Assert.Equal([("HC", 50L), ("SC", 1000L)], state.Wallet.Select(w => (w.CurrencyId, w.Amount)));
         }
     }

@@ -61,7 +61,9 @@ public sealed class HuntBoxGameRunTests : GameRunTestBase
         long shift = 0;
         await using var server = TestServer.Start(new GameServerOptions
         {
-            DebugCommands = true, Clock = () => DateTimeOffset.UtcNow + TimeSpan.FromTicks(Interlocked.Read(ref shift)),
+            DebugCommands = true,
+            Clock = TestServer.RunningClock(TestServer.ClockStart,
+                () => TimeSpan.FromTicks(Interlocked.Read(ref shift))),
         });
         using var run = new GameRun(server.Port, Settings, Data);
         Assert.True(await run.ToMainScreenAsync(), "no main screen");

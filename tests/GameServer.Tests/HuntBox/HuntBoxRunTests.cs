@@ -51,7 +51,8 @@ public sealed class HuntBoxRunTests
         await using var server = TestServer.Start(new GameServerOptions
         {
             DebugCommands = true, ContentOverride = FeatureOn,
-            Clock = () => DateTimeOffset.UtcNow + TimeSpan.FromTicks(Interlocked.Read(ref shift)),
+            Clock = TestServer.RunningClock(TestServer.ClockStart,
+                () => TimeSpan.FromTicks(Interlocked.Read(ref shift))),
         });
         using var player = await PlayerSession.OpenAsync(server);
         long before = await Rewards.RewardRunTests.WalletAsync(player);

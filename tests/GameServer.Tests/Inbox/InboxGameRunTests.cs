@@ -10,10 +10,18 @@ namespace GameServer.Tests.Inbox;
 /// <summary>The whole game's inbox against the server: the top bar's badge opens it, a claim credits once.</summary>
 public sealed class InboxGameRunTests : GameRunTestBase
 {
-    [Fact]
-    public async Task The_badge_opens_the_inbox_which_marks_all_seen_and_the_welcome_claim_credits_once()
+    // The test servers' own start, and a day the content's messages once had ended by.
+    [Theory]
+    [InlineData(null)]
+    [InlineData("2027-06-01T12:00:00Z")]
+    public async Task The_badge_opens_the_inbox_which_marks_all_seen_and_the_welcome_claim_credits_once(string? clock)
     {
-        await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true });
+        DateTimeOffset? from = clock is null ? null
+            : DateTimeOffset.Parse(clock, System.Globalization.CultureInfo.InvariantCulture);
+        await using var server = TestServer.Start(new GameServerOptions
+        {
+            DebugCommands = true, Clock = from is { } start ? TestServer.RunningClock(start) : null,
+        });
         using var run = new GameRun(server.Port, Settings, Data);
         Assert.True(await run.StepUntil(() => run.Current is Features.Platform.RodoWindow), "no privacy window");
         run.Do(((Features.Platform.RodoWindow)run.Current!).Close);
@@ -21,6 +29,10 @@ public sealed class InboxGameRunTests : GameRunTestBase
         long player = long.Parse(Settings.GetString(PlayerIdentityStorage.PlayerIdKey)!,
             System.Globalization.CultureInfo.InvariantCulture);
         IInboxManager inbox = Game.ManagersContainer.Resolve<IInboxManager>()!;
+        // The game runs on the server's time, which began where the test put it, whatever the machine's date.
+        DateTime began = (from ?? TestServer.ClockStart).UtcDateTime;
+        Assert.InRange(Game.ManagersContainer.Resolve<TimeRepository>()!.PredictServerDateTime(), began,
+            began.AddHours(1));
         Assert.Equal(["visit_shop_message", "welcome_message"],
             inbox.State.Messages.Select(m => m.InboxMessageId).Order(StringComparer.Ordinal));
         Assert.Equal(2, inbox.State.Notification.Amount);

@@ -16,7 +16,7 @@ public sealed class LeagueRunTests
     public async Task A_won_duel_scores_its_trophies_and_the_end_is_told_at_once_online_and_after_the_login_offline()
     {
         long shift = 0;
-        DateTimeOffset start = DateTimeOffset.UtcNow;
+        DateTimeOffset start = TestServer.ClockStart;
         await using var server = TestServer.Start(new GameServerOptions
         {
             DebugCommands = true,
@@ -78,7 +78,7 @@ public sealed class LeagueRunTests
     public async Task Bots_passing_a_connected_player_are_told_within_a_minute_and_the_debug_score_climbs_back()
     {
         long shift = 0;
-        DateTimeOffset start = DateTimeOffset.UtcNow;
+        DateTimeOffset start = TestServer.ClockStart;
         await using var server = TestServer.Start(new GameServerOptions
         {
             DebugCommands = true,

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Net;
 using Net.Transport;
 
@@ -7,6 +9,13 @@ namespace GameServer.Tests.Support;
 internal sealed class TestServer : IAsyncDisposable
 {
     public static readonly TimeSpan Limit = TimeSpan.FromSeconds(20);
+
+    /// <summary>Where the time of a server whose test gives no clock starts.</summary>
+    public static readonly DateTimeOffset ClockStart = new(2026, 3, 1, 12, 0, 0, TimeSpan.Zero);
+
+    // One running clock per data folder, so a restart in the folder goes on from the time it stopped at, as the
+    // wall clock would.
+    private static readonly ConcurrentDictionary<string, Stopwatch> Clocks = new(StringComparer.Ordinal);
 
     private readonly string _dataDirectory;
 
@@ -18,6 +27,7 @@ internal sealed class TestServer : IAsyncDisposable
         {
             Port = 0,
             DataDirectory = dataDirectory,
+            Clock = options.Clock ?? TestClock(dataDirectory),
             BundlesDirectory = options.BundlesDirectory ?? BuiltContent.BundlesRoot,
             OpponentsDirectory = !contentOpponents && options.OpponentsDirectory == GameServer.Duels.OpponentFixtures.DefaultDirectory
                 ? HouseOpponents.Value
@@ -40,6 +50,26 @@ internal sealed class TestServer : IAsyncDisposable
 
         return folder;
     });
+
+    /// <summary>
+    /// A clock from <see cref="ClockStart"/> at the real pace since the first server on the folder started: the
+    /// content's dates and the tests' expectations meet whatever the day, and timeouts and sweeps still run.
+    /// </summary>
+    public static Func<DateTimeOffset> TestClock(string dataDirectory)
+    {
+        Stopwatch running = Clocks.GetOrAdd(dataDirectory, _ => Stopwatch.StartNew());
+        return () => ClockStart + running.Elapsed;
+    }
+
+    /// <summary>
+    /// A clock from <paramref name="from"/> at the real pace since this call, moved on by what
+    /// <paramref name="shift"/> reads (a test's jumps in time).
+    /// </summary>
+    public static Func<DateTimeOffset> RunningClock(DateTimeOffset from, Func<TimeSpan>? shift = null)
+    {
+        var running = Stopwatch.StartNew();
+        return shift is null ? () => from + running.Elapsed : () => from + running.Elapsed + shift();
+    }
 
     public string DataDirectory => _dataDirectory;
 
@@ -90,6 +120,7 @@ internal sealed class TestServer : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await Host.DisposeAsync();
+        Clocks.TryRemove(_dataDirectory, out _);
         try
         {
             Directory.Delete(_dataDirectory, recursive: true);
