@@ -10,8 +10,12 @@ internal sealed class TestServer : IAsyncDisposable
 {
     public static readonly TimeSpan Limit = TimeSpan.FromSeconds(20);
 
-    /// <summary>Where the time of a server whose test gives no clock starts.</summary>
-    public static readonly DateTimeOffset ClockStart = new(2026, 3, 1, 12, 0, 0, TimeSpan.Zero);
+    /// <summary>
+    /// Where the time of a server whose test gives no clock starts: a fixed instant, moved as the stand-in server's
+    /// wall clock is by HUNTGAME_CLOCK_SHIFT_DAYS, so a shifted test run plays on a later calendar too.
+    /// </summary>
+    public static readonly DateTimeOffset ClockStart =
+        new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero) + GameServer.Clock.WallClock.Shift;
 
     // One running clock per data folder, so a restart in the folder goes on from the time it stopped at, as the
     // wall clock would.
