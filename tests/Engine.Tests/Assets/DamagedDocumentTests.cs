@@ -3,6 +3,7 @@ using Engine.Assets.Serialization;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Objects;
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Engine.Tests.Assets;
@@ -66,6 +67,22 @@ public class DamagedDocumentTests
         Assert.Empty(host.Scenes.ActiveScene.GetRootObjects());
     }
 
+    [Theory]
+    [InlineData(typeof(NeedsArgument))]
+    [InlineData(typeof(GenericPart<>))]
+    public void A_component_type_the_engine_cannot_make_is_skipped_with_a_warning(Type type)
+    {
+        using var host = new HeadlessHost();
+        using LogCapture log = EngineLog.Capture();
+        JObject document = Damage("objects[0].components[0].type", JsonConvert.ToString(TypeNames.Of(type)));
+
+        SceneObject read = Reader(host).ReadObjects(document, "b/root")[0];
+
+        Assert.Equal([typeof(Transform)], read.Components.Select(c => c.GetType()));
+        LogEntry warning = Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains(type.Name, warning.Message, StringComparison.Ordinal);
+    }
+
     private static JObject Damage(string path, string damaged)
     {
         var root = new SceneObject("root");
@@ -88,4 +105,16 @@ public class DamagedDocumentTests
 
         public EngineObject? Resolve(JObject reference, Type expected) => null;
     }
+}
+
+/// <summary>A component made only with an argument, which a document cannot give.</summary>
+public class NeedsArgument(int size) : Component
+{
+    public int Size = size;
+}
+
+/// <summary>A component type left open, which a document cannot close.</summary>
+public class GenericPart<T> : Component
+{
+    public T? Part;
 }

@@ -171,9 +171,11 @@ public sealed class AssetDocumentReader
             bool enabled = Flag(c, "enabled") ?? true;
             int? componentId = Integer(c, "id");
             Type? type = TypeNames.Resolve(typeName, typeof(Component));
-            if (type is null || type.IsAbstract || type == typeof(Transform))
+            // Only a component the engine can make without arguments loads; another is skipped as an unknown one.
+            if (type is null || type.IsAbstract || type == typeof(Transform) || type.ContainsGenericParameters
+                || type.GetConstructor(Type.EmptyTypes) is null)
             {
-                Warn($"component type \"{typeName}\" of '{o.Name}' is not loaded; the component is skipped");
+                Warn($"component type \"{typeName}\" of '{o.Name}' is not a component that loads; the component is skipped");
                 continue;
             }
 
