@@ -85,6 +85,7 @@ public class HostileBundleTests
     [InlineData("assets/0000.json", "Engine.Assets.DataAsset", "{\"format\":1,\"kind\":{}}", "names no loadable data type")]
     [InlineData("assets/0000.json", "Engine.Assets.DataAsset", "{\"format\":1,\"kind\":\"data\",\"type\":[]}", "\"type\"")]
     [InlineData("assets/0000.ttf", "Engine.Assets.FontFile", "", "the font file is empty")]
+    [InlineData("assets/0000.json", "Engine.Assets.DataAsset", "{\"format\":1,\"kind\":\"data\",\"type\":\", Engine\"}", "names no loadable data type")]
     public void A_payload_that_cannot_be_read_loads_as_nothing_and_its_error_names_the_entry(string payload, string type,
         string content, string detail)
     {
