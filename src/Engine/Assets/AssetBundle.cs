@@ -372,10 +372,13 @@ public sealed class AssetBundle : EngineObject
             case ".wav":
                 return WavCodec.Decode(ReadBytes(entry), entry.Name);
             case ".ttf":
-                return new FontFile(ReadBytes(entry), entry.Name);
+                byte[] font = ReadBytes(entry);
+                return font.Length > 0
+                    ? new FontFile(font, entry.Name)
+                    : throw new InvalidDataException($"{context}: the font file is empty.");
             case ".json":
                 JObject document = ReadDocument(entry);
-                if ((string?)document["kind"] == AssetDocumentKind.Template)
+                if (document["kind"] is JValue { Value: AssetDocumentKind.Template })
                 {
                     EngineRuntime runtime = RuntimeForObjects();
                     var reader = new AssetDocumentReader(runtime, new Resolver(this));

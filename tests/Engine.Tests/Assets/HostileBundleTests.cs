@@ -82,6 +82,10 @@ public class HostileBundleTests
     [InlineData("assets/0000.json", "Engine.Assets.DataAsset", "{\"format\":1,\n\"type\":", "line 2")]
     [InlineData("assets/0000.json", "Engine.Assets.DataAsset", "{\"format\":1,\"type\":\"Engine.Assets.Data", "line 1")]
     [InlineData("assets/0000.png", "Engine.Assets.Texture2D", "not a png", "PNG 'bad' is not a PNG file")]
+    [InlineData("assets/0000.json", "Engine.Assets.DataAsset", "{\"format\":1,\"kind\":{}}", "names no loadable data type")]
+    [InlineData("assets/0000.json", "Engine.Assets.DataAsset", "{\"format\":1,\"kind\":\"data\",\"type\":[]}", "\"type\"")]
+    [InlineData("assets/0000.ttf", "Engine.Assets.FontFile", "", "the font file is empty")]
+    [InlineData("assets/0000.json", "Engine.Assets.DataAsset", "{\"format\":1,\"kind\":\"data\",\"type\":\", Engine\"}", "names no loadable data type")]
     public void A_payload_that_cannot_be_read_loads_as_nothing_and_its_error_names_the_entry(string payload, string type,
         string content, string detail)
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using Engine.Diagnostics;
@@ -12,7 +13,9 @@ namespace Engine.Assets.Serialization;
 /// Reads documents of <see cref="AssetDocumentWriter"/> into new objects. Scene objects are created where
 /// new roots go at that moment (the scene being built, the asset scene or the active scene); their Awake
 /// runs only after the whole hierarchy and its fields are in place. Unknown component types and values
-/// that do not fit a field are skipped with a warning, so an old document still loads.
+/// that do not fit a field are skipped with a warning, so an old document still loads. A member the writer
+/// always writes as a number, flag, string or id and that holds something else is damage: the document is
+/// refused as invalid data.
 /// </summary>
 public sealed class AssetDocumentReader
 {
@@ -38,8 +41,8 @@ public sealed class AssetDocumentReader
     {
         ArgumentNullException.ThrowIfNull(document);
         EngineRuntime runtime = _runtime ?? throw new InvalidOperationException("Reading scene objects needs a runtime.");
-        CheckFormat(document);
         _context = context;
+        CheckFormat(document);
         _byId.Clear();
         var roots = new List<SceneObject>();
         var created = new List<SceneObject>();
@@ -87,10 +90,10 @@ public sealed class AssetDocumentReader
     public EngineObject ReadData(JObject document, string context = "")
     {
         ArgumentNullException.ThrowIfNull(document);
-        CheckFormat(document);
         _context = context;
+        CheckFormat(document);
         _byId.Clear();
-        string? typeName = (string?)document["type"];
+        string? typeName = Text(document, "type");
         Type? type = TypeNames.Resolve(typeName, typeof(EngineObject));
         if (type is null || type.IsAbstract || typeof(SceneObject).IsAssignableFrom(type)
             || typeof(Component).IsAssignableFrom(type))
@@ -108,7 +111,7 @@ public sealed class AssetDocumentReader
             throw new InvalidDataException($"Data type {type.Name} has no parameterless constructor.", e);
         }
 
-        asset.Name = (string?)document["name"] ?? string.Empty;
+        asset.Name = Text(document, "name") ?? string.Empty;
         _byId[0] = asset;
         if (document["fields"] is JObject fields)
         {
@@ -118,9 +121,9 @@ public sealed class AssetDocumentReader
         return asset;
     }
 
-    private static void CheckFormat(JObject document)
+    private void CheckFormat(JObject document)
     {
-        int format = (int?)document["format"] ?? 0;
+        int format = Integer(document, "format") ?? 0;
         if (format != AssetDocumentWriter.FormatVersion)
         {
             throw new InvalidDataException($"Unsupported asset document format {format}.");
@@ -130,8 +133,17 @@ public sealed class AssetDocumentReader
     private SceneObject CreateObject(EngineRuntime runtime, JObject json, List<SceneObject> roots,
         List<(Component, JObject)> componentFields)
     {
-        var o = new SceneObject(runtime, (string?)json["name"] ?? "SceneObject");
-        int? parentId = (int?)json["parent"];
+        // Every member is checked before the object exists: a refused one leaves no object outside the roots.
+        string name = Text(json, "name") ?? "SceneObject";
+        int? parentId = Integer(json, "parent");
+        int? id = Integer(json, "id");
+        bool active = Flag(json, "active") ?? true;
+        int layer = Integer(json, "layer") ?? 0;
+        string tag = Text(json, "tag") ?? SceneObject.UntaggedTag;
+        var t = json["transform"] as JObject;
+        int? transformId = t is null ? null : Integer(t, "id");
+
+        var o = new SceneObject(runtime, name);
         if (parentId is { } pid && _byId.GetValueOrDefault(pid) is SceneObject parent)
         {
             o.Transform.SetParent(parent.Transform, worldPositionStays: false);
@@ -141,31 +153,35 @@ public sealed class AssetDocumentReader
             roots.Add(o);
         }
 
-        Register((int?)json["id"], o);
-        o.SetActiveSilently((bool?)json["active"] ?? true);
-        o.Layer = Math.Clamp((int?)json["layer"] ?? 0, 0, 31);
-        o.Tag = (string?)json["tag"] ?? SceneObject.UntaggedTag;
-        if (json["transform"] is JObject t)
+        Register(id, o);
+        o.SetActiveSilently(active);
+        o.Layer = Math.Clamp(layer, 0, 31);
+        o.Tag = tag;
+        if (t is not null)
         {
-            Register((int?)t["id"], o.Transform);
-            o.Transform.LocalPosition = ReadVector3(t["position"], Vector3.Zero);
-            o.Transform.LocalRotation = ReadQuaternion(t["rotation"]);
-            o.Transform.LocalScale = ReadVector3(t["scale"], Vector3.One);
+            Register(transformId, o.Transform);
+            o.Transform.LocalPosition = ReadTransformVector(t, "position", Vector3.Zero);
+            o.Transform.LocalRotation = ReadTransformRotation(t);
+            o.Transform.LocalScale = ReadTransformVector(t, "scale", Vector3.One);
         }
 
         foreach (JObject c in (json["components"] as JArray ?? []).OfType<JObject>())
         {
-            string? typeName = (string?)c["type"];
+            string? typeName = Text(c, "type");
+            bool enabled = Flag(c, "enabled") ?? true;
+            int? componentId = Integer(c, "id");
             Type? type = TypeNames.Resolve(typeName, typeof(Component));
-            if (type is null || type.IsAbstract || type == typeof(Transform))
+            // Only a component the engine can make without arguments loads; another is skipped as an unknown one.
+            if (type is null || type.IsAbstract || type == typeof(Transform) || type.ContainsGenericParameters
+                || type.GetConstructor(Type.EmptyTypes) is null)
             {
-                Warn($"component type \"{typeName}\" of '{o.Name}' is not loaded; the component is skipped");
+                Warn($"component type \"{typeName}\" of '{o.Name}' is not a component that loads; the component is skipped");
                 continue;
             }
 
             Component component = o.AddComponent(type);
-            component.Enabled = (bool?)c["enabled"] ?? true;
-            Register((int?)c["id"], component);
+            component.Enabled = enabled;
+            Register(componentId, component);
             if (c["fields"] is JObject fields)
             {
                 componentFields.Add((component, fields));
@@ -353,20 +369,28 @@ public sealed class AssetDocumentReader
             return false;
         }
 
-        float At(int i) => i < a.Count ? a[i].Value<float>() : 0f;
         int needed = type == typeof(Vector2) ? 2 : type == typeof(Vector3) ? 3 : 4;
         if (a.Count != needed)
         {
             return false;
         }
 
+        Span<float> c = stackalloc float[4];
+        for (int i = 0; i < needed; i++)
+        {
+            if (!TryReadFloat(a[i], out c[i]))
+            {
+                return false;
+            }
+        }
+
         value = needed switch
         {
-            2 => new Vector2(At(0), At(1)),
-            3 => new Vector3(At(0), At(1), At(2)),
-            _ when type == typeof(Vector4) => new Vector4(At(0), At(1), At(2), At(3)),
-            _ when type == typeof(Mathematics.Color) => new Mathematics.Color(At(0), At(1), At(2), At(3)),
-            _ => new Quaternion(At(0), At(1), At(2), At(3)),
+            2 => new Vector2(c[0], c[1]),
+            3 => new Vector3(c[0], c[1], c[2]),
+            _ when type == typeof(Vector4) => new Vector4(c[0], c[1], c[2], c[3]),
+            _ when type == typeof(Mathematics.Color) => new Mathematics.Color(c[0], c[1], c[2], c[3]),
+            _ => new Quaternion(c[0], c[1], c[2], c[3]),
         };
         return true;
     }
@@ -382,24 +406,100 @@ public sealed class AssetDocumentReader
         var frames = new List<Mathematics.Keyframe>();
         foreach (JToken key in keys)
         {
-            if (key is not JArray { Count: 4 } k)
+            if (key is not JArray { Count: 4 } k || !TryReadFloat(k[0], out float time)
+                || !TryReadFloat(k[1], out float v) || !TryReadFloat(k[2], out float inTangent)
+                || !TryReadFloat(k[3], out float outTangent))
             {
                 return false;
             }
 
-            frames.Add(new Mathematics.Keyframe(k[0].Value<float>(), k[1].Value<float>(), k[2].Value<float>(),
-                k[3].Value<float>()));
+            frames.Add(new Mathematics.Keyframe(time, v, inTangent, outTangent));
         }
 
         value = new Mathematics.AnimationCurve([.. frames]);
         return true;
     }
 
-    private static Vector3 ReadVector3(JToken? token, Vector3 fallback) =>
-        token is not null && TryReadVector(token, typeof(Vector3), out object? v) ? (Vector3)v! : fallback;
+    // A number as the writer stores it: a JSON number, or a string for a value JSON has no number for (NaN, the
+    // infinities), read as the invariant culture's float parse reads it.
+    private static bool TryReadFloat(JToken token, out float value)
+    {
+        value = 0f;
+        switch (token)
+        {
+            case JValue { Type: JTokenType.Integer or JTokenType.Float } number:
+                value = (float)number;
+                return true;
+            case JValue { Type: JTokenType.String, Value: string text }:
+                return float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands,
+                    CultureInfo.InvariantCulture, out value);
+            default:
+                return false;
+        }
+    }
 
-    private static Quaternion ReadQuaternion(JToken? token) =>
-        token is not null && TryReadVector(token, typeof(Quaternion), out object? q) ? (Quaternion)q! : Quaternion.Identity;
+    private Vector3 ReadTransformVector(JObject transform, string key, Vector3 fallback)
+    {
+        JToken? token = transform[key];
+        if (token is null || token.Type == JTokenType.Null)
+        {
+            return fallback;
+        }
+
+        if (TryReadVector(token, typeof(Vector3), out object? v))
+        {
+            return (Vector3)v!;
+        }
+
+        Warn($"transform {key} {Shorten(token)} is not three numbers; kept its default");
+        return fallback;
+    }
+
+    private Quaternion ReadTransformRotation(JObject transform)
+    {
+        JToken? token = transform["rotation"];
+        if (token is null || token.Type == JTokenType.Null)
+        {
+            return Quaternion.Identity;
+        }
+
+        if (TryReadVector(token, typeof(Quaternion), out object? q))
+        {
+            return (Quaternion)q!;
+        }
+
+        Warn($"transform rotation {Shorten(token)} is not four numbers; kept its default");
+        return Quaternion.Identity;
+    }
+
+    // The document's own members (ids, names, flags): absent or null reads as none, another kind refuses the
+    // document, as the writer never writes one.
+    private int? Integer(JObject owner, string key) => Member(owner, key) switch
+    {
+        null => null,
+        JValue { Type: JTokenType.Integer, Value: long n } when n is >= int.MinValue and <= int.MaxValue => (int)n,
+        JToken other => throw Damaged(key, other, "a whole number"),
+    };
+
+    private bool? Flag(JObject owner, string key) => Member(owner, key) switch
+    {
+        null => null,
+        JValue { Type: JTokenType.Boolean, Value: bool b } => b,
+        JToken other => throw Damaged(key, other, "true or false"),
+    };
+
+    private string? Text(JObject owner, string key) => Member(owner, key) switch
+    {
+        null => null,
+        JValue { Type: JTokenType.String, Value: string text } => text,
+        JToken other => throw Damaged(key, other, "a string"),
+    };
+
+    private static JToken? Member(JObject owner, string key) =>
+        owner.TryGetValue(key, out JToken? token) && token.Type != JTokenType.Null ? token : null;
+
+    private InvalidDataException Damaged(string key, JToken token, string expected) =>
+        new($"{(_context.Length > 0 ? _context + ": " : string.Empty)}\"{key}\" holds {Shorten(token)}, not {expected}.");
 
     private void Warn(string message) =>
         EngineLog.LogWarning($"[AssetDocumentReader] {(_context.Length > 0 ? _context + ": " : string.Empty)}{message}");

@@ -139,6 +139,11 @@ public static class TypeNames
             assemblyName = assemblyName[..cut].Trim();
         }
 
+        if (typeName.Length == 0)
+        {
+            return null;
+        }
+
         foreach (Assembly assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
             bool otherAssembly = assemblyName is not null
