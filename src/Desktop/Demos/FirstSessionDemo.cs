@@ -104,6 +104,11 @@ public static class FirstSessionDemo
             Verdict.Check(duelDone, "the first duel was played" + (duelDone ? "" : ": " + why));
             await WaitUntil(runtime, () => _mainScreen && Windows?.GetCurrentWindow() is Lobby.DedezeZuvaZevari, 60);
             Verdict.Check(_mainScreen, "the tutorial ended on the main screen");
+            // The duel's coins and trophies fly to the top bar a moment after the main screen shows: pictured once
+            // they have landed, so the picture never catches them mid-flight.
+            await WaitUntil(runtime, RewardsFlying, 3);
+            await WaitUntil(runtime, () => !RewardsFlying(), 20);
+            Verdict.Check(!RewardsFlying(), "the duel's rewards landed on the top bar");
             await DelayAsync(runtime, 1);
             await Picture(runtime, screenshot, 4);
             await SoloRound(runtime, input, screenshot, leave: false);
@@ -333,6 +338,9 @@ public static class FirstSessionDemo
         await runtime.Loop.DelayFrames(3);
         input.ReleasePointer();
     }
+
+    private static bool RewardsFlying() => (Windows as WindowManager)?.TopBar is Component bar
+        && bar.GetComponentsInChildren<Ui.Widgets.FlyingParticle>().Any(p => p.IsWaitingForAttraction);
 
     private static TutorialHintView? ShownHint() => (Windows?.GetCurrentWindow() as TutorialView)?.ShownHint;
 
