@@ -38,8 +38,7 @@ internal sealed class GameServerChoice : IDisposable
             ? ["--seed", value.ToString(System.Globalization.CultureInfo.InvariantCulture)]
             : [];
         IReadOnlyList<string> clock = options.Clock is { } start
-            ? ["--clock", start.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.FFFFFFF'Z'",
-                System.Globalization.CultureInfo.InvariantCulture)]
+            ? ["--clock", start.ToUniversalTime().ToString("O", System.Globalization.CultureInfo.InvariantCulture)]
             : [];
         return new GameServerChoice(options, Task.Run(() => GameServerProcess.StartAsync(serverData,
             Path.Combine(AppContext.BaseDirectory, "content", "bundles"), debugCommands, benchContent,

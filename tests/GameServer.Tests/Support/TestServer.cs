@@ -19,7 +19,7 @@ internal sealed class TestServer : IAsyncDisposable
 
     // One running clock per data folder, so a restart in the folder goes on from the time it stopped at, as the
     // wall clock would.
-    private static readonly ConcurrentDictionary<string, Stopwatch> Clocks = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Func<DateTimeOffset>> Clocks = new(StringComparer.Ordinal);
 
     private readonly string _dataDirectory;
 
@@ -59,11 +59,8 @@ internal sealed class TestServer : IAsyncDisposable
     /// A clock from <see cref="ClockStart"/> at the real pace since the first server on the folder started: the
     /// content's dates and the tests' expectations meet whatever the day, and timeouts and sweeps still run.
     /// </summary>
-    public static Func<DateTimeOffset> TestClock(string dataDirectory)
-    {
-        Stopwatch running = Clocks.GetOrAdd(dataDirectory, _ => Stopwatch.StartNew());
-        return () => ClockStart + running.Elapsed;
-    }
+    public static Func<DateTimeOffset> TestClock(string dataDirectory) =>
+        Clocks.GetOrAdd(dataDirectory, _ => RunningClock(ClockStart));
 
     /// <summary>
     /// A clock from <paramref name="from"/> at the real pace since this call, moved on by what

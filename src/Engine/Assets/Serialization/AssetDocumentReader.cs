@@ -160,9 +160,9 @@ public sealed class AssetDocumentReader
         if (t is not null)
         {
             Register(transformId, o.Transform);
-            o.Transform.LocalPosition = ReadTransformVector(t, "position", Vector3.Zero);
-            o.Transform.LocalRotation = ReadTransformRotation(t);
-            o.Transform.LocalScale = ReadTransformVector(t, "scale", Vector3.One);
+            o.Transform.LocalPosition = ReadTransform(t, "position", Vector3.Zero, "three numbers");
+            o.Transform.LocalRotation = ReadTransform(t, "rotation", Quaternion.Identity, "four numbers");
+            o.Transform.LocalScale = ReadTransform(t, "scale", Vector3.One, "three numbers");
         }
 
         foreach (JObject c in (json["components"] as JArray ?? []).OfType<JObject>())
@@ -438,7 +438,8 @@ public sealed class AssetDocumentReader
         }
     }
 
-    private Vector3 ReadTransformVector(JObject transform, string key, Vector3 fallback)
+    // A transform member that is absent keeps its default; one that is not the numbers it needs keeps it too, warned.
+    private T ReadTransform<T>(JObject transform, string key, T fallback, string expected)
     {
         JToken? token = transform[key];
         if (token is null || token.Type == JTokenType.Null)
@@ -446,30 +447,13 @@ public sealed class AssetDocumentReader
             return fallback;
         }
 
-        if (TryReadVector(token, typeof(Vector3), out object? v))
+        if (TryReadVector(token, typeof(T), out object? value))
         {
-            return (Vector3)v!;
+            return (T)value!;
         }
 
-        Warn($"transform {key} {Shorten(token)} is not three numbers; kept its default");
+        Warn($"transform {key} {Shorten(token)} is not {expected}; kept its default");
         return fallback;
-    }
-
-    private Quaternion ReadTransformRotation(JObject transform)
-    {
-        JToken? token = transform["rotation"];
-        if (token is null || token.Type == JTokenType.Null)
-        {
-            return Quaternion.Identity;
-        }
-
-        if (TryReadVector(token, typeof(Quaternion), out object? q))
-        {
-            return (Quaternion)q!;
-        }
-
-        Warn($"transform rotation {Shorten(token)} is not four numbers; kept its default");
-        return Quaternion.Identity;
     }
 
     // The document's own members (ids, names, flags): absent or null reads as none, another kind refuses the
