@@ -177,6 +177,9 @@ public sealed class EngineRuntime
         return function();
     }
 
+    /// <summary>On fixed frame steps, how long a frame waits for the workers' results earlier frames asked for.</summary>
+    public static readonly TimeSpan LockstepWorkWait = TimeSpan.FromSeconds(30);
+
     /// <summary>Runs one frame through all phases (see <see cref="FramePhase"/>), then renders it.</summary>
     public void RunFrame()
     {
@@ -187,6 +190,11 @@ public sealed class EngineRuntime
         }
 
         using Scope scope = Enter();
+        if (Time.FrameStep is not null)
+        {
+            Loop.Context.WaitForWork(LockstepWorkWait);
+        }
+
         _inFrame = true;
         try
         {

@@ -225,6 +225,66 @@ public class FrameLoopTests
     }
 
     [Fact]
+    public void On_fixed_frame_steps_the_next_frame_waits_for_work_set_aside_and_resumes_it_in_its_early_update()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { FixedDeltaTime = true });
+        var release = new ManualResetEventSlim(false);
+        var seen = new List<string>();
+        _ = host.Runtime.Invoke(async () =>
+        {
+            int value = await host.Runtime.Loop.Context.RunAside(async () =>
+            {
+                await Task.Yield();
+                release.Wait(TimeSpan.FromSeconds(30));
+                return 7;
+            });
+            seen.Add($"value {value} in frame {host.Time.FrameCount}, {host.Runtime.Loop.CurrentPhase}");
+        });
+        // The worker finishes only after the frame began waiting: a frame that did not wait would run without it.
+        var releaser = new Thread(() =>
+        {
+            Thread.Sleep(100);
+            release.Set();
+        });
+        releaser.Start();
+        host.Step();
+        Assert.Equal(["value 7 in frame 1, EarlyUpdate"], seen);
+        releaser.Join();
+    }
+
+    [Fact]
+    public void Work_that_outlasts_the_wait_is_logged_once_and_no_later_frame_waits_for_it()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { FixedDeltaTime = true });
+        MainThreadContext context = host.Runtime.Loop.Context;
+        context.BeginWork();
+        var logs = new List<string>();
+        EngineLog.AddListener(Add);
+        try
+        {
+            context.WaitForWork(TimeSpan.FromMilliseconds(20));
+            context.WaitForWork(TimeSpan.FromSeconds(60));
+            host.Step(2);
+        }
+        finally
+        {
+            EngineLog.RemoveListener(Add);
+            context.EndWork();
+        }
+
+        Assert.Single(logs, l => l.Contains("frames no longer wait for work", StringComparison.Ordinal));
+        Assert.Equal(2, host.Time.FrameCount);
+
+        void Add(LogEntry entry)
+        {
+            lock (logs)
+            {
+                logs.Add(entry.Message);
+            }
+        }
+    }
+
+    [Fact]
     public void Async_code_resumes_on_the_main_context_after_awaiting_worker_results()
     {
         using var host = new HeadlessHost();

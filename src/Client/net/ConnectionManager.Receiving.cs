@@ -25,6 +25,12 @@ public partial class ConnectionManager
     private bool _waitingToReconnect;
     private CancellationTokenSource? _throbberCancellationTokenSource;
 
+    // On fixed frame steps, the requests sent and not yet answered: the next frame step waits for their replies.
+    private readonly HashSet<int> _lockstepReplies = [];
+
+    /// <summary>How long a frame step on fixed frame steps waits for the replies earlier frames asked for.</summary>
+    public static readonly TimeSpan LockstepReplyWait = TimeSpan.FromSeconds(20);
+
     /// <summary>Messages received and waiting for the login gate (or the next frame).</summary>
     public int HeldMessageCount => _heldMessages.Count;
 
@@ -64,7 +70,41 @@ public partial class ConnectionManager
         HandleCorvaneStateChange(state.State, state.Message);
         if (state.State != CorvaneClient.State.ERROR)
         {
+            AwaitLockstepReplies(_client);
             PollFrames(_client);
+        }
+    }
+
+    // On fixed frame steps (--fixed-dt) game time must not pass while the server works: the frame waits until every
+    // reply earlier frames asked for has come, so each lands on the same frame in every run, at any load. A reply
+    // that does not come within LockstepReplyWait (or a connection that fails) is waited for no longer.
+    private void AwaitLockstepReplies(IClient client)
+    {
+        if (_lockstepReplies.Count == 0)
+        {
+            return;
+        }
+
+        long deadline = System.Diagnostics.Stopwatch.GetTimestamp()
+            + (long)(LockstepReplyWait.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
+        while (_lockstepReplies.Count > 0)
+        {
+            PollFrames(client);
+            if (_lockstepReplies.Count == 0)
+            {
+                return;
+            }
+
+            TimeSpan left = TimeSpan.FromSeconds(
+                (double)(deadline - System.Diagnostics.Stopwatch.GetTimestamp()) / System.Diagnostics.Stopwatch.Frequency);
+            if (left <= TimeSpan.Zero || client.GetState() is not (CorvaneClient.State.CONNECTED or CorvaneClient.State.CONNECTING)
+                || !client.WaitForFrame(left))
+            {
+                ZIVuzuve.Log("[ConnectionManager] No reply to request(s) " + string.Join(", ", _lockstepReplies)
+                    + " within " + LockstepReplyWait.TotalSeconds + " s; the frames go on");
+                _lockstepReplies.Clear();
+                return;
+            }
         }
     }
 
@@ -72,6 +112,7 @@ public partial class ConnectionManager
     {
         while (client.PollNextFrame() is { } frame)
         {
+            _lockstepReplies.Remove(frame.RequestNo);
             if (!CodeMap.TryDecode(frame, out IMessage? message, out MessageDecodeException? error))
             {
                 ZIVuzuve.LogError("[ConnectionManager] " + error.Message, ErrorSeverity.High, LogCategory.None,

@@ -274,6 +274,11 @@ public partial class ConnectionManager
             "[ConnectionManager] " + request.GetType().Name + " sent before the connection was opened");
         byte[] payload = request.ToByteArray();
         _stopwatches[requestNo] = Time.RealtimeSinceStartup;
+        if (Time.FrameStep is not null)
+        {
+            _lockstepReplies.Add(requestNo);
+        }
+
         client.SendRequest(CodeMap.GetCode(request), requestNo, payload);
     }
 

@@ -16,6 +16,9 @@ public sealed class MainThreadContext : SynchronizationContext
     private readonly ManualResetEventSlim _posted = new(false);
     private volatile bool _retired;
     private long _dropped;
+    private readonly object _workGate = new();
+    private int _work;
+    private bool _stopWaitingForWork;
 
     internal MainThreadContext(FrameLoop loop, int generation)
     {
@@ -53,6 +56,89 @@ public sealed class MainThreadContext : SynchronizationContext
     {
         _posted.Reset();
         return !_queue.IsEmpty || _posted.Wait(timeout) || !_queue.IsEmpty;
+    }
+
+    /// <summary>Work on a worker whose result comes back here began; its <see cref="EndWork"/> follows its post.</summary>
+    public void BeginWork()
+    {
+        lock (_workGate)
+        {
+            _work++;
+        }
+    }
+
+    /// <summary>The work has posted its result here (or ended without one).</summary>
+    public void EndWork()
+    {
+        lock (_workGate)
+        {
+            _work--;
+            if (_work <= 0)
+            {
+                Monitor.PulseAll(_workGate);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> on a worker; the returned task completes here, in a frame, with its outcome. On
+    /// fixed frame steps the next frame waits for it (see <see cref="WaitForWork"/>).
+    /// </summary>
+    public Task<T> RunAside<T>(Func<Task<T>> work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        var outcome = new TaskCompletionSource<T>();
+        BeginWork();
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                T result = await work().ConfigureAwait(false);
+                Post(static s => ((Action)s!)(), new Action(() => outcome.TrySetResult(result)));
+            }
+            catch (OperationCanceledException e)
+            {
+                Post(static s => ((Action)s!)(), new Action(() => outcome.TrySetCanceled(e.CancellationToken)));
+            }
+            catch (Exception e)
+            {
+                Post(static s => ((Action)s!)(), new Action(() => outcome.TrySetException(e)));
+            }
+            finally
+            {
+                EndWork();
+            }
+        });
+        return outcome.Task;
+    }
+
+    /// <summary>
+    /// Blocks until no work begun with <see cref="BeginWork"/> is running, so its result is queued for the coming
+    /// frame: on fixed frame steps game time then never passes while a worker works, and a run repeats at any load.
+    /// Work that outlasts <paramref name="timeout"/> is logged, and from then on no frame waits for work.
+    /// </summary>
+    public void WaitForWork(TimeSpan timeout)
+    {
+        lock (_workGate)
+        {
+            if (_stopWaitingForWork)
+            {
+                return;
+            }
+
+            long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+            while (_work > 0)
+            {
+                long left = deadline - Environment.TickCount64;
+                if (left <= 0 || !Monitor.Wait(_workGate, TimeSpan.FromMilliseconds(left)))
+                {
+                    _stopWaitingForWork = true;
+                    EngineLog.Log($"[FrameLoop] {_work} piece(s) of work still running after {timeout.TotalSeconds} s; "
+                        + "frames no longer wait for work");
+                    return;
+                }
+            }
+        }
     }
 
     public override void Send(SendOrPostCallback d, object? state)

@@ -201,6 +201,9 @@ public class WebRequest : IDisposable
 
         _operation = new WebRequestAsyncOperation(this);
         SynchronizationContext? context = SynchronizationContext.Current;
+        // On fixed frame steps the next frame waits for the outcome (posted before the work ends).
+        var frames = context as Loop.MainThreadContext;
+        frames?.BeginWork();
         _ = Task.Run(async () =>
         {
             Outcome outcome;
@@ -221,6 +224,8 @@ public class WebRequest : IDisposable
             {
                 context.Post(static state => ((Action)state!)(), () => Apply(outcome));
             }
+
+            frames?.EndWork();
         });
         return _operation;
     }

@@ -42,6 +42,20 @@ internal sealed class FakeClient : IClient
 
     public Frame? PollNextFrame() => _incoming.TryDequeue(out Frame? frame) ? frame : null;
 
+    /// <summary>What arrives while a frame step waits for a frame (a reply the server sends meanwhile); once.</summary>
+    public Action? WhileWaited { get; set; }
+
+    public int Waits { get; private set; }
+
+    public bool WaitForFrame(TimeSpan timeout)
+    {
+        Waits++;
+        Action? arrive = WhileWaited;
+        WhileWaited = null;
+        arrive?.Invoke();
+        return _incoming.Count > 0;
+    }
+
     public void RecoverConnection()
     {
     }

@@ -264,6 +264,39 @@ public class ConnectionManagerTests
         Assert.Equal(["caller", "listener", "post " + requestNo], order);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void On_fixed_frame_steps_a_frame_step_waits_for_the_replies_earlier_frames_asked_for(bool fixedSteps)
+    {
+        using var fixture = new ConnectionFixture();
+        fixture.LogIn();
+        fixture.Host.Runtime.Time.FrameStep = fixedSteps ? 1.0 / 60.0 : null;
+        Task<Pong> call = fixture.Host.Runtime.Invoke(() => fixture.Manager.SendRequestAsync<Pong>(new Ping()));
+        int requestNo = fixture.Client.Sent[^1].RequestNo;
+        // The reply arrives only while a frame step waits for it: without fixed steps no step waits.
+        fixture.Client.WhileWaited = () => fixture.Client.Receive(new Pong(), requestNo);
+        fixture.Host.Step(2);
+
+        Assert.Equal(fixedSteps, call.IsCompletedSuccessfully);
+        Assert.Equal(fixedSteps ? 1 : 0, fixture.Client.Waits);
+        fixture.Host.Step(3);
+        Assert.Equal(fixedSteps ? 1 : 0, fixture.Client.Waits);
+    }
+
+    [Fact]
+    public void On_fixed_frame_steps_a_reply_that_does_not_come_is_waited_for_once()
+    {
+        using var fixture = new ConnectionFixture();
+        fixture.LogIn();
+        fixture.Host.Runtime.Time.FrameStep = 1.0 / 60.0;
+        Task<Pong> call = fixture.Host.Runtime.Invoke(() => fixture.Manager.SendRequestAsync<Pong>(new Ping()));
+        fixture.Host.Step(5);
+
+        Assert.False(call.IsCompleted);
+        Assert.Equal(1, fixture.Client.Waits);
+    }
+
     [Fact]
     public void Post_callbacks_see_numbers_of_their_exact_type_until_disposed()
     {

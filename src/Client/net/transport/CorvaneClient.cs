@@ -35,6 +35,7 @@ public partial class CorvaneClient : IClient
     private readonly string _sticky;
     private readonly Queue<Frame> _outputQueue = new();
     private readonly Queue<Frame> _inputQueue = new();
+    private readonly ManualResetEventSlim _received = new(false);
 
     // Requests handed over and not answered, by request number; a request that falls out of the resend buffer
     // (or whose count a failure cleared) moves to the forgotten set, so that a late reply is still taken quietly.
@@ -199,6 +200,21 @@ public partial class CorvaneClient : IClient
         }
     }
 
+    public bool WaitForFrame(TimeSpan timeout)
+    {
+        lock (_locker)
+        {
+            if (_inputQueue.Count > 0 || _corvaneState.State == State.DISPOSED)
+            {
+                return _inputQueue.Count > 0;
+            }
+
+            _received.Reset();
+        }
+
+        return _received.Wait(timeout);
+    }
+
     public void RecoverConnection()
     {
         lock (_locker)
@@ -233,6 +249,9 @@ public partial class CorvaneClient : IClient
                 _outputQueue.Clear();
             }
         }
+
+        // A frame step waiting for a reply stops waiting.
+        _received.Set();
 
         GC.SuppressFinalize(this);
     }
@@ -499,6 +518,7 @@ public partial class CorvaneClient : IClient
         }
 
         _inputQueue.Enqueue(frame);
+        _received.Set();
         OnChanged?.Invoke();
         if (unexpectedReply)
         {

@@ -20,6 +20,9 @@ public interface IClient : IDisposable
     /// <summary>The oldest received frame not yet polled, or null.</summary>
     Frame? PollNextFrame();
 
+    /// <summary>Blocks until a received frame waits to be polled or the time is up; true when one waits.</summary>
+    bool WaitForFrame(TimeSpan timeout);
+
     /// <summary>From ERROR only: reconnects and resumes the same session.</summary>
     void RecoverConnection();
 }
