@@ -285,6 +285,25 @@ public class FrameLoopTests
     }
 
     [Fact]
+    public async Task Within_limits_a_wait_by_unscaled_frame_time_and_passes_a_result_through()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { FrameDuration = 0.25 });
+        var never = new TaskCompletionSource();
+        var soon = new TaskCompletionSource<int>();
+        Task late = host.Runtime.Invoke(() => host.Runtime.Loop.Within(never.Task, 1.0));
+        Task<int> done = host.Runtime.Invoke(() => host.Runtime.Loop.Within(soon.Task, 1.0));
+        host.Time.TimeScale = 0;
+        host.Step(3);
+        Assert.False(late.IsCompleted);
+        soon.SetResult(5);
+        host.Step(2);
+
+        Assert.True(done.IsCompletedSuccessfully);
+        Assert.Equal(5, await done);
+        await Assert.ThrowsAsync<TimeoutException>(() => late);
+    }
+
+    [Fact]
     public void Async_code_resumes_on_the_main_context_after_awaiting_worker_results()
     {
         using var host = new HeadlessHost();

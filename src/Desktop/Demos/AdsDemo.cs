@@ -139,7 +139,7 @@ public static class AdsDemo
             await runtime.Loop.WaitUntil(() => sdk.OpenForm is not null);
             await shot();
             sdk.OpenForm!.Root.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "Consent").Press();
-            await gathering.WaitAsync(TimeSpan.FromSeconds(10));
+            await runtime.Loop.Within(gathering, 10);
             Verdict.Check(reported == DesktopConsentSdk.Granted, "the platform form's answer was reported");
         }
         finally
@@ -168,7 +168,7 @@ public static class AdsDemo
         Verdict.Check(title.Text == "Anúncios personalizados", "the dialog shows the server's Portuguese title");
         await shot();
         accept.Press();
-        Verdict.Check(await resolving.WaitAsync(TimeSpan.FromSeconds(10)) == AdsConsentResult.Granted,
+        Verdict.Check(await runtime.Loop.Within(resolving, 10) == AdsConsentResult.Granted,
             "accepting grants personalised adverts");
         Verdict.Check(mediation.Sdk.HasUserConsent, "the advertising SDK has the player's consent");
     }

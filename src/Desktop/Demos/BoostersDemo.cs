@@ -110,7 +110,7 @@ public static class BoostersDemo
         Verdict.Check(slots[0].Started.Value, "the warning started the first slot");
         await Shot(7, 40);
         full.CloseButton!.OnClick.Invoke();
-        await warning.WaitAsync(TimeSpan.FromSeconds(10));
+        await runtime.Loop.Within(warning, 10);
         boosters.IsEnabled = flags;
         await runtime.Loop.DelayFrames(30);
     }

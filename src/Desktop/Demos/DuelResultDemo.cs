@@ -61,7 +61,7 @@ public static class DuelResultDemo
         report.SkipButton!.OnClick.Invoke();
         await runtime.Loop.WaitUntil(() => !windows.IsWindowOpen<DuelDetailedReportView>());
         view.CloseButton!.OnClick.Invoke();
-        await shown.WaitAsync(TimeSpan.FromSeconds(10));
+        await runtime.Loop.Within(shown, 10);
         await runtime.Loop.WaitUntil(() => !windows.IsWindowOpen<DuelFinalResultView>());
 
         // The won trophies fly to the top bar's trophy counter a second after the close.
@@ -70,12 +70,11 @@ public static class DuelResultDemo
         Verdict.Check(trophies is not null && ReferenceEquals(trophies, Assets.Code.Game.ManagersContainer
             .Resolve<Ui.Widgets.IParticleProvider>()?.GetParticles(DuelResultTexts.TrophiesLineId)),
             "the top bar's trophy counter is the trophies' attractor");
-        await runtime.Loop.WaitUntil(() => trophies?.IsWaitingForAttraction != false)
-            .WaitAsync(TimeSpan.FromSeconds(5));
+        await runtime.Loop.Within(runtime.Loop.WaitUntil(() => trophies?.IsWaitingForAttraction != false), 5);
         await runtime.Loop.DelayUnscaled(0.35);
         await Shot(3, 0);
-        await result.RewardFlight.WaitAsync(TimeSpan.FromSeconds(10));
-        await runtime.Loop.WaitUntil(() => trophies?.IsWaitingForAttraction != true).WaitAsync(TimeSpan.FromSeconds(5));
+        await runtime.Loop.Within(result.RewardFlight, 10);
+        await runtime.Loop.Within(runtime.Loop.WaitUntil(() => trophies?.IsWaitingForAttraction != true), 5);
 
         BettingDuelState lost = Fixture(content, tour, me, DuelResult.Loss, [120, 90, 60], [200, 260, 150]);
         lost.PlayerState.TrophiesDelta.Value = -12;
@@ -85,7 +84,7 @@ public static class DuelResultDemo
         Verdict.Check(loss.Rewards.Count == 1 && loss.Rewards[0].Format == "{0}", "a loss lists its trophies alone");
         await Shot(2, 60 * 5);
         loss.View!.CloseButton!.OnClick.Invoke();
-        await lossShown.WaitAsync(TimeSpan.FromSeconds(10));
+        await runtime.Loop.Within(lossShown, 10);
         await runtime.Loop.DelayFrames(30);
     }
 

@@ -185,14 +185,13 @@ public static class LobbyDemo
             wallet.IncrementBalance(WalletMainCurrency.SC, Reward);
             await runtime.Loop.Delay(TopBar.RewardFlightSeconds * 0.25);
             await Shot(runtime, screenshot, FlyingShot);
-            await runtime.Loop.WaitUntil(() => arrived).WaitAsync(TimeSpan.FromSeconds(30));
+            await runtime.Loop.Within(runtime.Loop.WaitUntil(() => arrived), 30);
             Verdict.Check(countedAt == 0 && framesBefore > 0, "the counter waits for the flying coins (they arrived "
                 + "after " + framesBefore + " frames" + (countedAt > 0 ? ", it counted from frame " + countedAt : "")
                 + ")");
 
             // The coins arrive from half their flight on; the count starts then and runs for a second.
-            await runtime.Loop.WaitUntil(() => coins.Amount!.Label!.Text != shownBefore)
-                .WaitAsync(TimeSpan.FromSeconds(30));
+            await runtime.Loop.Within(runtime.Loop.WaitUntil(() => coins.Amount!.Label!.Text != shownBefore), 30);
             string counting = coins.Amount!.Label!.Text;
             Verdict.Check(coins.Amount.IsAnimating
                 && counting != (before + Reward).ToString("#,0", System.Globalization.CultureInfo.InvariantCulture),

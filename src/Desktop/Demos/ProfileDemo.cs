@@ -45,7 +45,7 @@ public static class ProfileDemo
         try
         {
             await runtime.Loop.DelayFrames(30);
-            await RunStepsAsync(runtime, screenshot, Demo.ShotsFolder).WaitAsync(TimeSpan.FromSeconds(90));
+            await runtime.Loop.Within(RunStepsAsync(runtime, screenshot, Demo.ShotsFolder), 90);
             if (_waitingForNewAccount)
             {
                 return;

@@ -162,6 +162,35 @@ public sealed class FrameLoop
             cancellationToken);
     }
 
+    /// <summary>
+    /// Completes as <paramref name="task"/> does, or fails with <see cref="TimeoutException"/> once
+    /// <paramref name="seconds"/> of unscaled time passed first: on fixed frame steps a count of frames, so a script's
+    /// limit does not fire on a loaded machine whose frames come slowly.
+    /// </summary>
+    public async Task Within(Task task, double seconds)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        double end = _time.UnscaledTimeAsDouble + CheckSeconds(seconds);
+        if (!task.IsCompleted)
+        {
+            await WaitUntil(() => task.IsCompleted || _time.UnscaledTimeAsDouble >= end);
+        }
+
+        if (!task.IsCompleted)
+        {
+            throw new TimeoutException($"Not done within {seconds} s of unscaled time.");
+        }
+
+        await task;
+    }
+
+    /// <inheritdoc cref="Within(Task, double)"/>
+    public async Task<T> Within<T>(Task<T> task, double seconds)
+    {
+        await Within((Task)task, seconds);
+        return await task;
+    }
+
     /// <summary>Resumes at the end of the current frame (of the next one when called outside a frame).</summary>
     public Task EndOfFrame(CancellationToken cancellationToken = default) =>
         Add(_endOfFrameWaiters, new Waiter(), cancellationToken);
