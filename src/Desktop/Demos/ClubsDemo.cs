@@ -1,6 +1,9 @@
 using Clubs.Core;
 using Clubs.Ui;
 using Engine;
+using Lobby;
+using Net;
+using Startup;
 using Ui.Framework;
 using Ui.Widgets;
 using static Desktop.Demos.MainScreenDemo;
@@ -8,11 +11,12 @@ using static Desktop.Demos.MainScreenDemo;
 namespace Desktop.Demos;
 
 /// <summary>
-/// "--demo clubs": the real start-up against the game's own server and its bot clubs, then the clubs road from the
-/// navigation bar: the search's cards ("clubs-1-search.png"), a name filter ("clubs-2-filter.png"), an open club
-/// joined and the player's club in its stead ("clubs-3-my-club.png"), its members ("clubs-4-members.png"), the club
-/// left and the cards waiting out the rejoin cooldown ("clubs-5-cooldown.png"), a club created through the options
-/// window ("clubs-6-create.png") and led by the player ("clubs-7-leader.png").
+/// "--demo clubs", on a fresh data folder: the real start-up against the game's own server and its bot clubs, then
+/// the clubs road from the navigation bar: the search's cards ("clubs-1-search.png"), a name filter
+/// ("clubs-2-filter.png"), an open club joined, the first club's features showcase closed and the player's club in
+/// the search's stead ("clubs-3-my-club.png"), its members ("clubs-4-members.png"), the club left and the cards
+/// waiting out the rejoin cooldown ("clubs-5-cooldown.png"), a club created through the options window
+/// ("clubs-6-create.png") and led by the player ("clubs-7-leader.png").
 /// </summary>
 public static class ClubsDemo
 {
@@ -59,10 +63,18 @@ public static class ClubsDemo
         await runtime.Loop.DelayFrames(2);
         Verdict.Check(search.Clubs!.Adapter!.Count == 12, "a further page adds no club twice");
 
-        // Joining the first open club puts the player's club in the search's stead.
+        // Joining the first open club puts the player's club in the search's stead. The installation's first club
+        // also queues the club features showcase, which the lobby queue opens over whichever club screen is current
+        // at its next look: before or after the player's club took the search's place, as the reply's arrival
+        // decides. It is waited for and closed, so the player's club is judged and pictured alone.
         LookForClubInfoView guild = Card(search, "Antler Guild");
         Verdict.Check(guild.RequestState!.CurrentState == ClubJoinState.Join, "an open club offers join");
+        Verdict.Check(runtime.Settings.GetInt(AutoClubInviteManager.ShowcaseShownKey) != 1,
+            "a fresh data folder, whose first club opens the showcase");
         guild.JoinButton!.OnClick.Invoke();
+        ClubAutoInviteFeaturesShowcaseWindow showcase =
+            await WaitForCurrentAsync<ClubAutoInviteFeaturesShowcaseWindow>(runtime, windows);
+        showcase.CloseButton!.OnClick.Invoke();
         MyClubInfoWindow mine = await WaitForCurrentAsync<MyClubInfoWindow>(runtime, windows);
         await mine.SetupTask;
         Verdict.Check(clubs.MyClub.IsInClub.Value && mine.Role!.CurrentState == "member", "the player is a member");
@@ -90,6 +102,17 @@ public static class ClubsDemo
         await runtime.Loop.WaitUntil(() => clubs.MyClub.DuringCooldown.Value);
         Verdict.Check(Card(search, "Antler Guild").RequestState!.CurrentState == ClubJoinState.Cooldown,
             "the cards wait out the rejoin cooldown");
+        // The cards count down to the rejoin's whole second on the game's estimate of the server's clock, which fixed
+        // frame steps advance while the server's runs at the wall's pace, ahead by what the machine's load cost the
+        // frames. The server is moved to half a minute before that second and tells the game its time: the
+        // count-down goes on from there on the frames' own steps.
+        long rejoinSecond = new DateTimeOffset(DateTime.SpecifyKind(clubs.MyClub.Cooldown.Value, DateTimeKind.Utc))
+            .ToUnixTimeSeconds();
+        DateTime moveTo = DateTime.UnixEpoch.AddSeconds(rejoinSecond - 30);
+        _ = Assets.Code.Game.ManagersContainer.Resolve<ConnectionManager>()!.SendRequestAsync<SetTimeReply>(
+            new SetTimeRequest { Ts = new DateTimeOffset(moveTo).ToUnixTimeMilliseconds() });
+        TimeRepository time = Assets.Code.Game.ManagersContainer.Resolve<TimeRepository>()!;
+        await runtime.Loop.WaitUntil(() => time.PredictServerDateTime() >= moveTo);
         await Shot(runtime, screenshot, CooldownShot);
 
         // A club of his own: the options window, then the player's club with him as its leader.
@@ -103,6 +126,8 @@ public static class ClubsDemo
         Verdict.Check(options.ApplyAllowed.CurrentState == "on" && options.NameLengthLimit!.Text == "10/20",
             "a name can be confirmed and is counted");
         await Shot(runtime, screenshot, CreateShot);
+        IWallet wallet = Assets.Code.Game.ManagersContainer.Resolve<IWallet>()!;
+        long coinsBefore = wallet.GetBalance(WalletMainCurrency.SC).Value;
         options.OkButton!.OnClick.Invoke();
         mine = await WaitForCurrentAsync<MyClubInfoWindow>(runtime, windows);
         await mine.SetupTask;
@@ -110,6 +135,14 @@ public static class ClubsDemo
             "the player leads the new club");
         Verdict.Check(mine.BestMembers.Select(r => r.SceneObject.ActiveSelf).SequenceEqual([true, false, false]) &&
             mine.Club!.SceneObject.ActiveInHierarchy, "one best row for a club of one, the rest of the screen shown");
+        // The creation's price comes with its reply, and the top bar's coins count down to it from then: the
+        // picture waits for the count's end, which the replies' frames would otherwise catch at any point.
+        long coins = wallet.GetBalance(WalletMainCurrency.SC).Value;
+        Verdict.Check(coins < coinsBefore, "the club's price was paid (" + coinsBefore + " coins, then " + coins + ")");
+        CurrencyTopBarElement counter =
+            ((TopBar)windows.TopBar!).Currencies.First(c => c.CurrencyId == WalletMainCurrency.SC);
+        string shown = coins.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture);
+        await runtime.Loop.WaitUntil(() => !counter.Amount!.IsAnimating && counter.Amount.Label!.Text == shown);
         await Shot(runtime, screenshot, LeaderShot);
     }
 
