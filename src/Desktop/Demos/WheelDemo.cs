@@ -133,9 +133,23 @@ public static class WheelDemo
         Verdict.Check(!manager.TryAffordSpin(false), "no paid spin is offered without free spins");
         await Shot(5, frames: 30);
 
+        // The server's notice of the new progress comes a variable time after the debug route's answer: the wheel's
+        // sway holds meanwhile, so the picture shows the same angle whatever the delay.
+        FortuneWheelSpinnerIdleAnimator? sway = window.GetComponentInChildren<FortuneWheelSpinnerIdleAnimator>();
+        bool swaying = sway is { Enabled: true };
+        if (swaying)
+        {
+            sway!.Enabled = false;
+        }
+
         await SetSpecialProgressAsync(manager.FortuneWheelState!.SpecialRewardGoal);
         FortuneWheelSpecialRewardsPanel panel = window.SpecialRewardsPanel!;
         await runtime.Loop.WaitUntil(() => panel.ClaimableRewardObject!.ActiveSelf);
+        if (swaying)
+        {
+            sway!.Enabled = true;
+        }
+
         await Shot(6);
         panel.RewardClaimButton!.OnClick.Invoke();
         await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is ClaimRewardWindow);

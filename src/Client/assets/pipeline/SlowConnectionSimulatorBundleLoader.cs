@@ -37,7 +37,8 @@ public sealed class SlowConnectionSimulatorBundleLoader : AssetBundleLoader
     public int HeldCount => _held.Count;
 
     /// <summary>Where the delay between a rule's bounds comes from; 0..1, replaceable in tests.</summary>
-    public Func<double> Random { get; set; } = System.Random.Shared.NextDouble;
+    // The runtime's source (seeded by --seed): a seeded run holds each bundle as long every time.
+    public Func<double> Random { get; set; } = static () => Engine.EngineRuntime.Current.Random.Value;
 
     public void SetEnabled(bool enabled) => _simulationEnabled = enabled;
 

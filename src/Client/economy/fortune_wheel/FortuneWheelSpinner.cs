@@ -48,8 +48,8 @@ public sealed class FortuneWheelSpinner : Component
     /// <summary>Degrees per slot of the wheel on screen.</summary>
     public Func<float> SlotAngle { get; set; } = () => 45f;
 
-    /// <summary>Where the random landing offsets come from.</summary>
-    public Random Random { get; set; } = Random.Shared;
+    /// <summary>Where the random landing offsets come from; unset, the runtime's source (seeded by --seed).</summary>
+    public Random? Random { get; set; }
 
     public FortuneWheelSpinMotion Motion => _motion;
 
@@ -71,7 +71,8 @@ public sealed class FortuneWheelSpinner : Component
     public async Task Stop(int prizeIndex, FortuneWheelSpinnerSettingsModel settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        float offsetFraction = (float)(Random.NextDouble() * 2.0 - 1.0);
+        double draw = Random is { } random ? random.NextDouble() : Runtime.Random.Value;
+        float offsetFraction = (float)(draw * 2.0 - 1.0);
         float slotOffset = 0f;
         CancellationToken token = await SlowDown(() =>
             slotOffset = _motion.Stop(prizeIndex, SlotAngle(), offsetFraction, settings));

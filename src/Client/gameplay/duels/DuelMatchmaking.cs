@@ -290,14 +290,18 @@ public sealed class DuelMatchmakingPlayerInfo : ComponentSubscriptionsContainer
         }
     }
 
+    private Random? _fakePlayerIds;
+
     public void SetupFakePlayer()
     {
         LockitManager? lockits = Lockits ?? _lockitManager.Ref;
+        // Drawn from the runtime's source, so a seeded run (--seed) shows the same placeholders.
+        _fakePlayerIds ??= new Random((int)Runtime.Random.NextUInt());
         _playerInfo?.SceneObject.SetActive(false);
         _fakePlayers?.SetActive(true);
         foreach (PlayerInfo info in _fakePlayerInfo)
         {
-            info.Setup(DuelPlayerState.RandomFakePlayer(lockits).PlayerPublicInfoState);
+            info.Setup(DuelPlayerState.RandomFakePlayer(lockits, _fakePlayerIds).PlayerPublicInfoState);
         }
 
         _stateSwitch?.ChangeState(StateSwitch.OFF);
