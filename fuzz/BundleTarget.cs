@@ -20,6 +20,7 @@ public static class BundleTarget
 
     public static void Run(byte[] input)
     {
+        Texture2D.DecodeOnWorkers = false;
         if (input.Length == 0)
         {
             return;

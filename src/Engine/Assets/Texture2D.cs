@@ -136,6 +136,12 @@ public sealed class Texture2D : EngineObject
     }
 
     /// <summary>
+    /// Off, <see cref="FromPngAside"/> decodes on the calling thread: for the fuzzer, whose coverage map follows one
+    /// thread, so decoders running beside it would feed it edges no input made.
+    /// </summary>
+    public static bool DecodeOnWorkers { get; set; } = true;
+
+    /// <summary>
     /// As <see cref="FromPng"/>, with the pixels decoded on a worker meanwhile: the file's checks run here (a damaged
     /// file throws as there), the decoding itself beside the caller, and the first reader of the pixels (a backend's
     /// upload) waits for it when it is not done. Many images of a screen then decode side by side while the screen is
@@ -148,6 +154,20 @@ public sealed class Texture2D : EngineObject
         var decoding = new Lazy<byte[]>(() => PngImage.DecodeChecked(png, name, (width, height)).Rgba,
             LazyThreadSafetyMode.ExecutionAndPublication);
         texture._decoding = decoding;
+        if (!DecodeOnWorkers)
+        {
+            try
+            {
+                _ = decoding.Value;
+            }
+            catch (Exception)
+            {
+                // As on a worker: the reader meets the failure the lazy value keeps.
+            }
+
+            return texture;
+        }
+
         ThreadPool.UnsafeQueueUserWorkItem(static d =>
         {
             try
