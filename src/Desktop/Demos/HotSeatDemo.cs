@@ -230,9 +230,14 @@ public static class HotSeatDemo
             await runtime.Loop.DelayFrames(60);
             await Picture(ReportShot);
             report.View?.SkipButton?.OnClick.Invoke();
+            await ScriptedRound.WaitUntil(runtime, () => shown.IsCompleted, 60 * 10);
+            Verdict.Check(shown.IsCompleted, "the report's skip ended it");
             try
             {
-                await shown.WaitAsync(TimeSpan.FromSeconds(10));
+                if (shown.IsCompleted)
+                {
+                    await shown;
+                }
             }
             catch (OperationCanceledException)
             {

@@ -9,8 +9,8 @@ namespace Desktop.Demos;
 /// "--demo solo": the game's real start-up to the main screen, then the tour's solo hunt road: the hunt is
 /// preloaded and every round played through the tour's game mode and the dodidi flow in a hunting session (every animal
 /// shot in turn; the hunt preparation passed with the first usable choices), ended with the server and continued
-/// from its summary, back to the main screen. Pictures: the first round under its HUD ("solo-1-round.png"), its
-/// first kill a moment later with the body fallen ("solo-1-down.png"), its summary ("solo-2-summary.png") and the kill shot in x-ray. The hunt starts with the last soft-point round
+/// from its summary, back to the main screen. Pictures: the first round under its HUD ("solo-1-round.png"), the
+/// first kill of a round with an animal to spare once its body lies still ("solo-1-down.png"), the first round's summary ("solo-2-summary.png") and the kill shot in x-ray. The hunt starts with the last soft-point round
 /// equipped, so the first round uses it up and the server equips the standard rounds: back on the main screen their
 /// popup shows ("solo-3-ammo-equipped.png").
 /// </summary>
@@ -27,6 +27,8 @@ public static class SoloHuntDemo
     private static readonly DemoVerdict Verdict = new("SoloHuntDemo");
     private static string? _shotsFolder;
     private static readonly HashSet<string> Pictured = [];
+    // From the pictured kill until its body lies still: the script's round waits.
+    private static bool _falling;
 
     public static void Attach(LaunchOptions options, EngineRuntime runtime, string dataPath, Action<string>? screenshot)
     {
@@ -62,6 +64,7 @@ public static class SoloHuntDemo
             Task ammoEquipped = PictureAmmoEquipped(runtime, screenshot, () => huntOver);
             int totals = 0;
             Task down = Task.CompletedTask;
+            bool downWatched = false;
             (bool done, string why) = await SoloHuntScript.PlayAsync(runtime,
                 async (round, played) =>
                 {
@@ -71,7 +74,14 @@ public static class SoloHuntDemo
                     if (round == 1 && screenshot is not null)
                     {
                         await Picture(runtime, screenshot, RoundShot);
-                        down = PictureDownAsync(runtime, screenshot, played);
+                    }
+
+                    // A round's last kill ends it, and its summary covers the scene within frames, before the body
+                    // has fallen: the first round with an animal to spare shows the fall.
+                    if (screenshot is not null && !downWatched && played.Animals.Count > 1)
+                    {
+                        downWatched = true;
+                        down = PictureDownAsync(runtime, screenshot, round, played);
                     }
                 },
                 async (round, summary) =>
@@ -86,7 +96,8 @@ public static class SoloHuntDemo
                         await Picture(runtime, screenshot, SummaryShot);
                         await PictureXRay(runtime, screenshot, summary);
                     }
-                });
+                },
+                hold: () => _falling);
             await down;
             Verdict.Check(done, "the solo hunt was played to its end" + (done ? "" : ": " + why));
             huntOver = true;
@@ -147,30 +158,69 @@ public static class SoloHuntDemo
         }
     }
 
-    // The first kill as the player sees it a moment later: the body has fallen (its pelvis well below where it
-    // stood), and no see-through vitals show on it.
-    private static async Task PictureDownAsync(EngineRuntime runtime, Action<string> screenshot,
+    // The round's first kill once its body has come to rest: its pelvis, which stood well above the animal's place
+    // on the ground the frame before, lies at less than half that height and has stopped. The kill's slow motion
+    // makes the fall last two seconds of frames; the script holds the round's next shot and its give-up until then.
+    private static async Task PictureDownAsync(EngineRuntime runtime, Action<string> screenshot, int number,
         Gameplay.Hunt.HuntingRound round)
     {
+        Dictionary<Gameplay.Hunt.Animal, float> standing = [];
         Gameplay.Hunt.Animal? dead = null;
-        await ScriptedRound.WaitUntil(runtime, () => (dead = round.Animals.FirstOrDefault(a => a.IsDead)) is not null,
-            60 * 30);
-        if (dead?.pelvis is not { } pelvis)
+        await ScriptedRound.WaitUntil(runtime, () =>
         {
-            Verdict.Check(false, "an animal of the first round was killed");
+            foreach (Gameplay.Hunt.Animal animal in round.Animals)
+            {
+                if (animal.IsDead)
+                {
+                    dead = animal;
+                    return true;
+                }
+
+                if (animal.pelvis is { } bone)
+                {
+                    standing[animal] = bone.Transform.Position.Y - animal.Transform.Position.Y;
+                }
+            }
+
+            return round.Ended;
+        }, 60 * 30);
+        if (dead?.pelvis is not { } pelvis || !standing.TryGetValue(dead, out float stood))
+        {
+            Verdict.Check(false, "an animal of round " + number + " was killed while it stood");
             return;
         }
 
-        // Pictured as soon as the body is down: the round's summary follows the last kill within moments.
-        float standing = pelvis.Transform.Position.Y;
-        double until = runtime.Time.UnscaledTimeAsDouble + 1.5;
-        await ScriptedRound.WaitUntil(runtime, () => standing - pelvis.Transform.Position.Y > 0.15f
-            || runtime.Time.UnscaledTimeAsDouble > until, int.MaxValue);
-        float lying = pelvis.Transform.Position.Y;
-        await Picture(runtime, screenshot, DownShot);
-        Verdict.Check(standing - lying > 0.15f,
-            $"the killed animal fell: its pelvis from {standing:0.00} to {lying:0.00} m");
+        _falling = true;
+        try
+        {
+            float Height() => pelvis.Transform.Position.Y - dead.Transform.Position.Y;
+            float last = Height();
+            int frames = 0, still = 0;
+            await ScriptedRound.WaitUntil(runtime, () =>
+            {
+                float now = Height();
+                still = MathF.Abs(now - last) < RestingMetresPerFrame ? still + 1 : 0;
+                last = now;
+                frames++;
+                return (still >= RestingFrames && now < stood / 2f) || !pelvis.ActiveInHierarchy;
+            }, FallFrames);
+            float lying = Height();
+            Verdict.Check(stood > FallenMetres && lying < stood / 2f && still >= RestingFrames && pelvis.ActiveInHierarchy,
+                $"round {number}'s first killed animal fell and lay still after {frames} frames: its pelvis from {stood:0.00} to {lying:0.00} m above its place");
+            await Picture(runtime, screenshot, DownShot);
+        }
+        finally
+        {
+            _falling = false;
+        }
     }
+
+    // A standing pelvis is well off the ground; a body at rest moves less than a millimetre a frame for a sixth of a
+    // second; the fall takes at most five seconds of frames (the dead animal's despawn follows later).
+    private const float FallenMetres = 0.3f;
+    private const float RestingMetresPerFrame = 0.001f;
+    private const int RestingFrames = 10;
+    private const int FallFrames = 60 * 5;
 
     private static async Task Picture(EngineRuntime runtime, Action<string> screenshot, string name)
     {

@@ -11,9 +11,13 @@ namespace Desktop.Demos;
 /// </summary>
 public static class SoloHuntScript
 {
-    /// <summary>Plays the hunt; false (with why) when a step did not come within its time.</summary>
+    /// <summary>
+    /// Plays the hunt; false (with why) when a step did not come within its time. While <paramref name="hold"/> says
+    /// so, the round waits as a player would: no shot comes due and no frame counts towards the give-up.
+    /// </summary>
     public static async Task<(bool Done, string Why)> PlayAsync(EngineRuntime runtime,
-        Func<int, HuntingRound, Task>? onRound = null, Func<int, Gameplay.Hud.Summary.HuntRoundSummaryWindow, Task>? onSummary = null)
+        Func<int, HuntingRound, Task>? onRound = null, Func<int, Gameplay.Hud.Summary.HuntRoundSummaryWindow, Task>? onSummary = null,
+        Func<bool>? hold = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var windows = Assets.Code.Game.ManagersContainer.Resolve<Ui.Framework.IWindowManager>();
@@ -56,6 +60,11 @@ public static class SoloHuntScript
             for (int frame = 0; frame < 60 * 60 && !Shown(); frame++)
             {
                 await runtime.Loop.DelayFrames(1);
+                if (hold?.Invoke() == true)
+                {
+                    continue;
+                }
+
                 bool due = mine.Shooting && ++waited % 60 == 0;
                 if (due && !hooked && onRound is not null)
                 {

@@ -4,24 +4,30 @@ using Engine.Objects;
 
 namespace Gameplay.Hunt;
 
-/// <summary>The vegetation's sway clock: three phases the vertex stage turns into gentle, unrelated swings.</summary>
+/// <summary>
+/// The vegetation's sway clock: three phases the vertex stage turns into gentle, unrelated swings. It runs while its
+/// location is shown: a location loaded behind a window (a preload beside the matchmaking's animations) sways from
+/// where it first shows, however long the load took.
+/// </summary>
 public sealed class VegetationBender : Component
 {
     public static readonly int BendTimerId = Shader.PropertyToID("_BendTimer");
 
     [NonSerialized]
-    private double _loadedAt;
+    private double _shownSeconds;
 
-    /// <summary>The three phases in [-1, 1) after <paramref name="seconds"/> since the location loaded; w is 0.</summary>
+    /// <summary>The three phases in [-1, 1) after <paramref name="seconds"/> the location was shown; w is 0.</summary>
     public static Vector4 BendTimer(double seconds)
     {
         double t = seconds / 20.0;
         return new Vector4(Phase(1.975 * t), Phase(0.793 * t), Phase(1.261 * t), 0f);
     }
 
-    protected override void Awake() => _loadedAt = Time.TimeAsDouble;
-
-    protected override void Update() => Runtime.Rendering.Globals.SetVector(BendTimerId, BendTimer(Time.TimeAsDouble - _loadedAt));
+    protected override void Update()
+    {
+        _shownSeconds += Time.DeltaTimeAsDouble;
+        Runtime.Rendering.Globals.SetVector(BendTimerId, BendTimer(_shownSeconds));
+    }
 
     private static float Phase(double v) => (float)((2.0 * (v - Math.Floor(v))) - 1.0);
 }

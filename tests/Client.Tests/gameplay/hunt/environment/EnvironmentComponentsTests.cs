@@ -43,6 +43,29 @@ public sealed class EnvironmentComponentsTests : IDisposable
         Assert.Equal(expected.Y, written.Y, 3);
     }
 
+    [Fact]
+    public void The_bender_counts_only_the_frames_its_location_is_shown()
+    {
+        // Loaded behind a window: hidden at once, shown 45 frames later, as a preload beside the matchmaking's
+        // animations is; the sway then starts where a location shown at its load would.
+        var location = new SceneObject("location");
+        location.AddComponent<VegetationBender>();
+        location.SetActive(false);
+        _host.Step(45);
+        location.SetActive(true);
+        _host.Step(20);
+        location.SetActive(false);
+        _host.Step(30);
+        location.SetActive(true);
+        _host.Step(10);
+
+        Vector4 expected = VegetationBender.BendTimer(30.0 / 60.0);
+        Vector4 written = _host.Runtime.Rendering.Globals.GetVector(VegetationBender.BendTimerId);
+        Assert.Equal(expected.X, written.X, 4);
+        Assert.Equal(expected.Y, written.Y, 4);
+        Assert.Equal(expected.Z, written.Z, 4);
+    }
+
     [Theory]
     // The area: 20 by 40 m around (100, 50); a 64 by 32 texture.
     [InlineData(105.15625f, 45.625f, 48, 12)]
