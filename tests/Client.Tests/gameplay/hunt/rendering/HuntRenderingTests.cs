@@ -367,6 +367,34 @@ public class HuntRenderingTests
         Assert.Null(host.Runtime.Rendering.Globals.GetTexture(NoctovisionHelper.ColorRampTexID));
     }
 
+    // The grain's clock is the game's unscaled time: on fixed steps neither a stall of the machine's clock nor the
+    // slow motion of an aim changes what a frame shows, so pictures of night vision repeat run to run.
+    [Fact]
+    public void Night_vision_grain_runs_on_the_games_steps_not_the_clock_nor_slow_motion()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { FixedDeltaTime = true });
+        var context = new HuntingContextService();
+        context.GameModeFeaturesData.UpdateAvailableFeatures([GameModeFeature.NightVision]);
+        var o = new SceneObject("location");
+        o.SetActive(false);
+        NoctovisionHelper helper = o.AddComponent<NoctovisionHelper>();
+        helper.colorRampTexture = NoctovisionHelper.CreateDefaultRamp();
+        helper.HuntingContext = context;
+        o.SetActive(true);
+        host.Step(12);
+        ShaderGlobals globals = host.Runtime.Rendering.Globals;
+        Assert.False(globals.HasProperty(NoctovisionHelper.GrainTimeId));
+
+        context.GameModeFeaturesData.UpdateEnabledFeatures([GameModeFeature.NightVision]);
+        Assert.Equal((float)host.Time.UnscaledTimeAsDouble, globals.GetFloat(NoctovisionHelper.GrainTimeId));
+        host.Runtime.Time.TimeScale = 0.1;
+        host.Clock.Advance(7.5);
+        host.Step(30);
+
+        Assert.Equal(42.0 / 60.0, globals.GetFloat(NoctovisionHelper.GrainTimeId), 5);
+        EngineObject.DestroyImmediate(o);
+    }
+
     [Fact]
     public void Night_vision_without_a_ramp_logs_and_switches_itself_off()
     {
