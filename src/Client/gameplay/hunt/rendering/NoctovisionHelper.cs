@@ -19,7 +19,10 @@ public sealed class NoctovisionHelper : Component
     public const string SCOPE_RECTANGLE_KEYWORD = "_SCOPE_RECTANGLE";
     public static readonly int ColorRampTexID = Shader.PropertyToID("_NoctovisionColorRampTexture");
 
-    /// <summary>The clock the grain flickers by: the game's unscaled seconds, so a run on fixed steps repeats.</summary>
+    /// <summary>
+    /// The clock the grain flickers by: the game's unscaled seconds since night vision came on (the frames before
+    /// fixed steps began count the machine's clock), so a run on fixed steps repeats.
+    /// </summary>
     public static readonly int GrainTimeId = Shader.PropertyToID("_NoctovisionTime");
 
     public Texture2D? colorRampTexture;
@@ -35,6 +38,9 @@ public sealed class NoctovisionHelper : Component
 
     [NonSerialized]
     private bool _isInitialized;
+
+    [NonSerialized]
+    private double _grainStart;
 
     public HuntingContextService? HuntingContext
     {
@@ -112,6 +118,7 @@ public sealed class NoctovisionHelper : Component
         {
             Shader.EnableKeyword(NOCTOVISION_ENABLED_KEYWORD);
             Shader.EnableKeyword(SCOPE_RECTANGLE_KEYWORD);
+            _grainStart = Time.UnscaledTimeAsDouble;
             WriteGrainTime();
         }
         else
@@ -124,7 +131,7 @@ public sealed class NoctovisionHelper : Component
     }
 
     private void WriteGrainTime() =>
-        Runtime.Rendering.Globals.SetFloat(GrainTimeId, (float)(Time.UnscaledTimeAsDouble % 100.0));
+        Runtime.Rendering.Globals.SetFloat(GrainTimeId, (float)((Time.UnscaledTimeAsDouble - _grainStart) % 100.0));
 
     /// <summary>A green night-vision ramp: black through deep green to a pale green-white.</summary>
     public static Texture2D CreateDefaultRamp()

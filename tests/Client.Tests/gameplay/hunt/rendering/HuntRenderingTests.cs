@@ -367,12 +367,13 @@ public class HuntRenderingTests
         Assert.Null(host.Runtime.Rendering.Globals.GetTexture(NoctovisionHelper.ColorRampTexID));
     }
 
-    // The grain's clock is the game's unscaled time: on fixed steps neither a stall of the machine's clock nor the
-    // slow motion of an aim changes what a frame shows, so pictures of night vision repeat run to run.
+    // The grain's clock counts the game's steps from the moment night vision came on: neither the machine's clock
+    // before fixed steps began (a slow start-up), nor a stall of it, nor the slow motion of an aim changes what a
+    // frame shows, so pictures of night vision repeat run to run.
     [Fact]
     public void Night_vision_grain_runs_on_the_games_steps_not_the_clock_nor_slow_motion()
     {
-        using var host = new HeadlessHost(new HeadlessHostOptions { FixedDeltaTime = true });
+        using var host = new HeadlessHost();
         var context = new HuntingContextService();
         context.GameModeFeaturesData.UpdateAvailableFeatures([GameModeFeature.NightVision]);
         var o = new SceneObject("location");
@@ -381,17 +382,21 @@ public class HuntRenderingTests
         helper.colorRampTexture = NoctovisionHelper.CreateDefaultRamp();
         helper.HuntingContext = context;
         o.SetActive(true);
+        host.Step(2);
+        host.Clock.Advance(3.7);
+        host.Step(10);
+        host.Time.FrameStep = 1.0 / 60.0;
         host.Step(12);
         ShaderGlobals globals = host.Runtime.Rendering.Globals;
         Assert.False(globals.HasProperty(NoctovisionHelper.GrainTimeId));
 
         context.GameModeFeaturesData.UpdateEnabledFeatures([GameModeFeature.NightVision]);
-        Assert.Equal((float)host.Time.UnscaledTimeAsDouble, globals.GetFloat(NoctovisionHelper.GrainTimeId));
-        host.Runtime.Time.TimeScale = 0.1;
+        Assert.Equal(0f, globals.GetFloat(NoctovisionHelper.GrainTimeId));
+        host.Time.TimeScale = 0.1;
         host.Clock.Advance(7.5);
         host.Step(30);
 
-        Assert.Equal(42.0 / 60.0, globals.GetFloat(NoctovisionHelper.GrainTimeId), 5);
+        Assert.Equal(0.5, globals.GetFloat(NoctovisionHelper.GrainTimeId), 5);
         EngineObject.DestroyImmediate(o);
     }
 
