@@ -11,9 +11,9 @@ namespace Desktop.Demos;
 /// <summary>
 /// "--demo hunt": the game's real start-up to the main screen, then the hunt sandbox loads "pine_valley" through
 /// the location manager from the game server's bundles and shows it from the hunter's spot; the round is played by
-/// the tour's game mode and the player flow. In a window it saves "hunt-location.png", drags the view to the left and
-/// saves "hunt-location-turned.png", presses Enter to let the flow start the hunt and saves "hunt-follow.png" and
-/// "flow-1-hunting.png" with the view on the animal it follows, holds the screen and saves
+/// the tour's game mode and the player flow. In a window it saves "hunt-location.png", presses Enter to let the flow
+/// start the hunt and saves "hunt-follow.png" and "flow-1-hunting.png" with the view on the animal it follows, drags the view to the left (the lift fires the raised
+/// rifle) and saves "hunt-location-turned.png" once that shot is over, holds the screen and saves
 /// "hunt-aimed.png" through the scope, drags the held finger into the left margin and saves "hunt-margin.png",
 /// lets go (a shot), saves "hunt-animals.png" once the animals walk, presses K and saves "hunt-animal-down.png" of
 /// the nearest animal down, shows the next one's vitals through its body ("hunt-vitals.png"), fires a real bullet
@@ -326,14 +326,23 @@ public static partial class HuntDemo
         // stops following its animal first, so only the look turns it.
         rig.StopCurrentBehaviour();
         Quaternion before = rig.Transform.Rotation;
-        await DragLeft(runtime, () =>
+        int shotsBefore = round.Shots.Count;
+        // A drag holds the screen: the rifle comes up, and the lift fires it, at nothing. The finger stays down
+        // until the rifle is up, so the lift always fires.
+        await DragLeft(runtime, async () =>
         {
             Verdict.Check(!rig.Enabled && rig.Transform.Rotation != before, "the drag turned the view");
-            screenshot(Path.Combine(_shotsFolder!, TurnedShot));
+            await Within(runtime, 600, () => aim.ContextData?.IsAimed.Value == true);
         });
-        // A drag holds the screen: the rifle came up and the lift fired it, at nothing. The next look and aim wait
-        // for that shot, which flies out its time in slow motion.
-        await WhenShotOver(runtime, flow, 30.0);
+        // The lift's shot goes in a later frame and flies out its time in slow motion; the next look and aim wait
+        // for it to be scored and the rifle to come down, or the hold is dropped as one during a shot.
+        await WhenShotOver(runtime, flow, round, shotsBefore, 1800);
+        Verdict.Check(round.Shots.Count == shotsBefore + 1, "the drag's lift fired the raised rifle");
+        Verdict.Check(aim.ContextData?.IsAimed.Value == false, "the drag's shot lowered the rifle");
+        // The turned view once the shot and the rifle have come to rest.
+        await runtime.Loop.DelayFrames(30);
+        screenshot(Path.Combine(_shotsFolder!, TurnedShot));
+        await runtime.Loop.DelayFrames(2);
         rig.StopCurrentBehaviour();
         await HuntEnvironmentDemo.StickLayoutsAsync(runtime, flow, _input!, Verdict);
 
@@ -408,12 +417,21 @@ public static partial class HuntDemo
         Verdict.Check(!data.IsAimed.Value, "the shot lowered the rifle");
     }
 
-    private static async Task WhenShotOver(EngineRuntime runtime, HuntingSession flow, double limit = 12.0)
+    // A shot is over once it was scored (after its flight and camera), the shooting ended and the rifle is down;
+    // at most frameLimit frames.
+    private static Task WhenShotOver(EngineRuntime runtime, HuntingSession flow, HuntingRound round, int shotsBefore,
+        int frameLimit) =>
+        Within(runtime, frameLimit, () => round.Shots.Count > shotsBefore
+            && !flow.RuntimeData!.HuntingContext.IsShooting
+            && flow.Aim?.ContextData is { IsDuringShooting.Value: false, IsAimed.Value: false }
+            && flow.Aim.HandSystem?.IsAiming != true);
+
+    // Frame by frame until the state holds, at most that many frames (a stuck state is then the next check's).
+    private static async Task Within(EngineRuntime runtime, int frames, Func<bool> state)
     {
-        for (double waited = 0; waited < limit && (flow.RuntimeData!.HuntingContext.IsShooting
-                 || flow.Aim?.ContextData?.IsDuringShooting.Value == true); waited += 0.1)
+        for (int frame = 0; frame < frames && !state(); frame++)
         {
-            await runtime.Loop.DelayUnscaled(0.1);
+            await runtime.Loop.DelayFrames(1);
         }
     }
 
@@ -496,7 +514,7 @@ public static partial class HuntDemo
     }
 
     // Screen pixels, y down, as the device reports them; before letting go, <paramref name="held"/> runs.
-    private static async Task DragLeft(EngineRuntime runtime, Action? held = null)
+    private static async Task DragLeft(EngineRuntime runtime, Func<Task>? held = null)
     {
         ScriptedInput input = _input ?? throw new InvalidOperationException("the hunt demo's input is not scripted");
         var position = new Vector2(runtime.Graphics.ScreenWidth * 0.75f, runtime.Graphics.ScreenHeight * 0.5f);
@@ -509,7 +527,11 @@ public static partial class HuntDemo
             await runtime.Loop.DelayFrames(1);
         }
 
-        held?.Invoke();
+        if (held is not null)
+        {
+            await held();
+        }
+
         input.SetPointer(position, down: false);
         await runtime.Loop.DelayFrames(2);
         input.ReleasePointer();

@@ -61,7 +61,11 @@ internal sealed unsafe partial class RaylibSceneRenderer
             float u0 = source.X / screenWidth, v0 = source.Y / screenHeight;
             float uw = source.Width / screenWidth, vh = source.Height / screenHeight;
             program.SetVector("_ViewRect", new Vector4(u0, v0, uw, vh));
-            program.SetFloat("_NoctovisionTime", (float)(Raylib_cs.Raylib.GetTime() % 100.0));
+            // The passes' clocks (the night vision's grain) are the game's globals, never the wall clock.
+            foreach ((int id, float value) in world.Globals.Floats)
+            {
+                program.SetFloat(id, value);
+            }
         }
 
         float su0 = source.X / screenWidth, sv0 = source.Y / screenHeight;

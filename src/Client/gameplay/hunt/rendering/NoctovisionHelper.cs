@@ -10,14 +10,20 @@ namespace Gameplay.Hunt.Rendering;
 
 /// <summary>
 /// Night vision while the hunt's game mode has the NightVision feature enabled and available: the colour ramp as
-/// a global texture and the keywords "_NOCTOVISION_ENABLED" and "_SCOPE_RECTANGLE" on; all of it off again when the
-/// feature goes or the component is switched off.
+/// a global texture, the grain's clock as a global and the keywords "_NOCTOVISION_ENABLED" and "_SCOPE_RECTANGLE"
+/// on; all of it off again when the feature goes or the component is switched off.
 /// </summary>
 public sealed class NoctovisionHelper : Component
 {
     public const string NOCTOVISION_ENABLED_KEYWORD = "_NOCTOVISION_ENABLED";
     public const string SCOPE_RECTANGLE_KEYWORD = "_SCOPE_RECTANGLE";
     public static readonly int ColorRampTexID = Shader.PropertyToID("_NoctovisionColorRampTexture");
+
+    /// <summary>
+    /// The clock the grain flickers by: the game's unscaled seconds since night vision came on (the frames before
+    /// fixed steps began count the machine's clock), so a run on fixed steps repeats.
+    /// </summary>
+    public static readonly int GrainTimeId = Shader.PropertyToID("_NoctovisionTime");
 
     public Texture2D? colorRampTexture;
 
@@ -32,6 +38,9 @@ public sealed class NoctovisionHelper : Component
 
     [NonSerialized]
     private bool _isInitialized;
+
+    [NonSerialized]
+    private double _grainStart;
 
     public HuntingContextService? HuntingContext
     {
@@ -53,6 +62,14 @@ public sealed class NoctovisionHelper : Component
         _subscribed?.OnEnabledFeaturesChanged.RemoveListener(Evaluate);
         _subscribed = null;
         Disable();
+    }
+
+    protected override void Update()
+    {
+        if (_isInitialized)
+        {
+            WriteGrainTime();
+        }
     }
 
     public void Evaluate()
@@ -101,6 +118,8 @@ public sealed class NoctovisionHelper : Component
         {
             Shader.EnableKeyword(NOCTOVISION_ENABLED_KEYWORD);
             Shader.EnableKeyword(SCOPE_RECTANGLE_KEYWORD);
+            _grainStart = Time.UnscaledTimeAsDouble;
+            WriteGrainTime();
         }
         else
         {
@@ -110,6 +129,9 @@ public sealed class NoctovisionHelper : Component
 
         _isInitialized = on;
     }
+
+    private void WriteGrainTime() =>
+        Runtime.Rendering.Globals.SetFloat(GrainTimeId, (float)((Time.UnscaledTimeAsDouble - _grainStart) % 100.0));
 
     /// <summary>A green night-vision ramp: black through deep green to a pale green-white.</summary>
     public static Texture2D CreateDefaultRamp()

@@ -367,6 +367,39 @@ public class HuntRenderingTests
         Assert.Null(host.Runtime.Rendering.Globals.GetTexture(NoctovisionHelper.ColorRampTexID));
     }
 
+    // The grain's clock counts the game's steps from the moment night vision came on: neither the machine's clock
+    // before fixed steps began (a slow start-up), nor a stall of it, nor the slow motion of an aim changes what a
+    // frame shows, so pictures of night vision repeat run to run.
+    [Fact]
+    public void Night_vision_grain_runs_on_the_games_steps_not_the_clock_nor_slow_motion()
+    {
+        using var host = new HeadlessHost();
+        var context = new HuntingContextService();
+        context.GameModeFeaturesData.UpdateAvailableFeatures([GameModeFeature.NightVision]);
+        var o = new SceneObject("location");
+        o.SetActive(false);
+        NoctovisionHelper helper = o.AddComponent<NoctovisionHelper>();
+        helper.colorRampTexture = NoctovisionHelper.CreateDefaultRamp();
+        helper.HuntingContext = context;
+        o.SetActive(true);
+        host.Step(2);
+        host.Clock.Advance(3.7);
+        host.Step(10);
+        host.Time.FrameStep = 1.0 / 60.0;
+        host.Step(12);
+        ShaderGlobals globals = host.Runtime.Rendering.Globals;
+        Assert.False(globals.HasProperty(NoctovisionHelper.GrainTimeId));
+
+        context.GameModeFeaturesData.UpdateEnabledFeatures([GameModeFeature.NightVision]);
+        Assert.Equal(0f, globals.GetFloat(NoctovisionHelper.GrainTimeId));
+        host.Time.TimeScale = 0.1;
+        host.Clock.Advance(7.5);
+        host.Step(30);
+
+        Assert.Equal(0.5, globals.GetFloat(NoctovisionHelper.GrainTimeId), 5);
+        EngineObject.DestroyImmediate(o);
+    }
+
     [Fact]
     public void Night_vision_without_a_ramp_logs_and_switches_itself_off()
     {
