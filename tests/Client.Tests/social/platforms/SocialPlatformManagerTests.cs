@@ -32,13 +32,16 @@ public class SocialPlatformManagerTests
     [Fact]
     public async Task The_first_visit_of_a_rewarded_platform_claims_once_a_frame_after_opening_its_page()
     {
+        // Both taps on one main thread, as in the game: the frame's continuations then run one after the other.
+        using var host = new Engine.Hosting.HeadlessHost();
         SocialPlatformManager manager = Manager([]);
 
-        Task<GrantedItemPackInfo?> first = manager.Open(SocialPlatform.TIKTOK);
+        Task<GrantedItemPackInfo?> first = host.Runtime.Invoke(() => manager.Open(SocialPlatform.TIKTOK));
         Assert.Equal(["https://example.com/tiktok_link"], _opened);
         Assert.Empty(_connection.Sent);
-        Task<GrantedItemPackInfo?> sameFrame = manager.Open(SocialPlatform.TIKTOK);
+        Task<GrantedItemPackInfo?> sameFrame = host.Runtime.Invoke(() => manager.Open(SocialPlatform.TIKTOK));
         _frame.SetResult();
+        host.Step(2);
 
         // Both taps waited for the same frame; whichever runs first claims, the other finds the visit marked.
         GrantedItemPackInfo?[] granted = [await first, await sameFrame];
