@@ -271,6 +271,10 @@ public static class DuelDemo
             + duel?.OpponentState.Score.Value + (_replayed ? ", the opponent's rounds replayed" : ", no recording to replay"));
         await runtime.Loop.DelayFrames(30);
         IWindowManager? windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>();
-        Verdict.Check(windows?.GetCurrentWindow() is Lobby.DedezeZuvaZevari, "back on the main screen");
+        // A popup the server's clock brings (it runs at the clock's pace while a loaded machine's fixed steps crawl) may
+        // stand over the main screen; the duel's own windows must be gone.
+        Verdict.Check(windows is not null && windows.IsWindowOpen<Lobby.DedezeZuvaZevari>()
+            && !windows.IsWindowOpen<DuelFinalResultView>() && !windows.IsWindowOpen<DuelDetailedReportView>(),
+            "back on the main screen: " + windows?.GetWindowStackNames());
     }
 }
