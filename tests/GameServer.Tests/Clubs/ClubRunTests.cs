@@ -232,8 +232,11 @@ public sealed class ClubRunTests
 
             Assert.Equal(heir, ((ClubDetailsReply)details).ClubInfo.Leader.PlayerId);
             PlayerSession heirSession = heir == late.PlayerId ? late : early;
-            await heirSession.UntilPushedAsync<ClubLeadershipTransferredNotification>("the handover");
-            Assert.Contains(heirSession.Pushed().OfType<ClubMemberLeftNotification>(), n => n.PlayerId == leaving.PlayerId);
+            // The heir may hold an earlier handover's notice, and the leaver's notice comes apart from the handover's.
+            await heirSession.UntilPushedAsync<ClubLeadershipTransferredNotification>(
+                n => n.ClubInfo.Leader.PlayerId == heir, "the handover");
+            await heirSession.UntilPushedAsync<ClubMemberLeftNotification>(n => n.PlayerId == leaving.PlayerId,
+                "the leaver's notice");
         }
 
         Assert.DoesNotContain("Home", (await first.RequestAsync<SearchClubsReply>(

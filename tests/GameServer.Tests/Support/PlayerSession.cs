@@ -74,6 +74,10 @@ internal sealed class PlayerSession : IDisposable
 
     public Task UntilPushedAsync<T>(string what) => _probe.UntilAsync(() => Pushed().OfType<T>().Any(), what);
 
+    /// <summary>Waits for a pushed <typeparamref name="T"/> that <paramref name="match"/> accepts.</summary>
+    public Task UntilPushedAsync<T>(Func<T, bool> match, string what) =>
+        _probe.UntilAsync(() => Pushed().OfType<T>().Any(match), what);
+
     /// <summary>Waits for one more <typeparamref name="T"/> than the <paramref name="seen"/> already pushed.</summary>
     public Task UntilPushedAsync<T>(int seen, string what) =>
         _probe.UntilAsync(() => Pushed().OfType<T>().Count() > seen, what);
