@@ -94,7 +94,8 @@ public static class BundleTarget
                     (uint)(entries.Length - nul - 5));
                 ReadOnlySpan<byte> data = entries.Slice(nul + 5, length);
                 entries = entries[(nul + 5 + length)..];
-                if (name.Length == 0 || !names.Add(name))
+                // A zip entry's name holds at most 65535 bytes: a longer one cannot reach the reader as a name.
+                if (name.Length == 0 || Encoding.UTF8.GetByteCount(name) > ushort.MaxValue || !names.Add(name))
                 {
                     continue;
                 }
