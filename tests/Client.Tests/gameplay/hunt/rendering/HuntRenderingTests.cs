@@ -340,12 +340,8 @@ public class HuntRenderingTests
     {
         using var host = new HeadlessHost();
         var context = new HuntingContextService();
-        var o = new SceneObject("location");
-        o.SetActive(false);
-        NoctovisionHelper helper = o.AddComponent<NoctovisionHelper>();
-        helper.colorRampTexture = NoctovisionHelper.CreateDefaultRamp();
-        helper.HuntingContext = context;
-        o.SetActive(true);
+        NoctovisionHelper helper = NightVisionAt(context);
+        SceneObject o = helper.SceneObject;
         context.GameModeFeaturesData.UpdateAvailableFeatures([GameModeFeature.NightVision]);
         int changes = 0;
         int version = host.Runtime.Rendering.Globals.Version;
@@ -367,6 +363,18 @@ public class HuntRenderingTests
         Assert.Null(host.Runtime.Rendering.Globals.GetTexture(NoctovisionHelper.ColorRampTexID));
     }
 
+    // A location with night vision's helper on the context, activated with its ramp set.
+    private static NoctovisionHelper NightVisionAt(HuntingContextService context)
+    {
+        var o = new SceneObject("location");
+        o.SetActive(false);
+        NoctovisionHelper helper = o.AddComponent<NoctovisionHelper>();
+        helper.colorRampTexture = NoctovisionHelper.CreateDefaultRamp();
+        helper.HuntingContext = context;
+        o.SetActive(true);
+        return helper;
+    }
+
     // The grain's clock counts the game's steps from the moment night vision came on: neither the machine's clock
     // before fixed steps began (a slow start-up), nor a stall of it, nor the slow motion of an aim changes what a
     // frame shows, so pictures of night vision repeat run to run.
@@ -376,12 +384,8 @@ public class HuntRenderingTests
         using var host = new HeadlessHost();
         var context = new HuntingContextService();
         context.GameModeFeaturesData.UpdateAvailableFeatures([GameModeFeature.NightVision]);
-        var o = new SceneObject("location");
-        o.SetActive(false);
-        NoctovisionHelper helper = o.AddComponent<NoctovisionHelper>();
-        helper.colorRampTexture = NoctovisionHelper.CreateDefaultRamp();
-        helper.HuntingContext = context;
-        o.SetActive(true);
+        NoctovisionHelper helper = NightVisionAt(context);
+        SceneObject o = helper.SceneObject;
         host.Step(2);
         host.Clock.Advance(3.7);
         host.Step(10);
