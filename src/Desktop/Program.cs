@@ -349,6 +349,10 @@ public static class Program
     private static void ApplyDevelopmentOverlays(LaunchOptions options, EngineRuntime runtime) =>
         Engine.Configuration.EngineFlags.Of(runtime).DevelopmentOverlays = options.DevelopmentOverlays;
 
+    /// <summary>With --quality: the default graphics preset, whatever the machine's figures.</summary>
+    private static void ApplyQuality(LaunchOptions options) =>
+        Features.Platform.Device.SettingsState.DefaultPresetOverride.Value = options.Quality;
+
     /// <summary>With --fixed-dt: every frame advances game time by exactly 1/60 s, so a scripted run repeats.</summary>
     private static void ApplyFixedDeltaTime(LaunchOptions options, EngineRuntime runtime)
     {
@@ -385,6 +389,7 @@ public static class Program
         });
         ApplyFixedDeltaTime(options, runtime);
         ApplyDevelopmentOverlays(options, runtime);
+        ApplyQuality(options);
         window.Status = () => "scene " + runtime.Scenes.ActiveScene.Name;
         window.Ui = runtime.Ui;
         runtime.Ui.TextMeasurer = window.TextMeasurer;
@@ -497,6 +502,7 @@ public static class Program
         });
         ApplyFixedDeltaTime(options, runtime);
         ApplyDevelopmentOverlays(options, runtime);
+        ApplyQuality(options);
         runtime.MakeCurrent();
         GameScenes.Attach(runtime);
         StopAtMainScreen(options, runtime);

@@ -62,6 +62,11 @@ internal sealed class LaunchCommandLine
     private readonly Option<bool> _fixedDt = CommandLines.Flag("--fixed-dt",
         "every frame advances game and real time by exactly 1/60 s, so a scripted run repeats bit for bit");
 
+    private readonly Option<string?> _quality = Id("--quality",
+        "the graphics preset a start takes when the player has chosen none (quality_low, quality_medium or "
+        + "quality_high) instead of the one the machine's processors and memory meet, so a pictured run draws alike "
+        + "on any machine", "a preset id such as quality_high");
+
     private readonly Option<bool> _devOverlays = CommandLines.Flag("--dev-overlays",
         "the development overlays show: the hunt's shot list, look-layout name (F2 cycles it) and key caption, the "
         + "animals' see-through vitals during a shot, the engine's status frame before the first canvas; off by "
@@ -128,7 +133,7 @@ internal sealed class LaunchCommandLine
             text => $"unknown benchmark '{text}' (known: {string.Join(", ", benches)})");
         Root = CommandLines.Root("HuntGame", "The hunting game; a demo or a benchmark instead when named.",
             _headless, _frames, _screenshot, _screenshots, _data, _server, _deviceLanguage, _until, _replay, _location,
-            _fixedDt, _devOverlays, _seed, _clock, _demo, _bench, _short, _selectServer, _showTutorial, _recordBots, _tour,
+            _fixedDt, _quality, _devOverlays, _seed, _clock, _demo, _bench, _short, _selectServer, _showTutorial, _recordBots, _tour,
             _out);
         Root.Validators.Add(result =>
         {
@@ -168,6 +173,7 @@ internal sealed class LaunchCommandLine
         Location = result.GetValue(_location),
         FixedDeltaTime = result.GetValue(_fixedDt),
         DevelopmentOverlays = result.GetValue(_devOverlays),
+        Quality = result.GetValue(_quality),
         Seed = result.GetValue(_seed),
         Clock = result.GetValue(_clock),
         Demo = result.GetValue(_demo),

@@ -83,6 +83,9 @@ public sealed record LaunchOptions
     /// <summary>Where a demo saves its screenshots.</summary>
     public string? ScreenshotsFolder { get; init; }
 
+    /// <summary>The graphics preset taken in place of the one the device's figures choose; none: theirs.</summary>
+    public string? Quality { get; init; }
+
     /// <summary>The language the device reports, as a culture; none: the machine's own.</summary>
     public CultureInfo? DeviceLanguage { get; init; }
 

@@ -271,6 +271,23 @@ public sealed class SettingsManagerTests : IDisposable
             + Environment.ProcessorCount, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("quality_low", "quality_low", "Graphics setting as launched: quality_low")]
+    [InlineData("quality_ultra", "quality_high", "No graphics setting quality_ultra; the device's figures choose")]
+    public void A_launched_preset_is_the_device_default_whatever_its_figures_and_an_unknown_one_leaves_them_to_choose(
+        string launched, string expected, string line)
+    {
+        // The override is this runtime's own, so tests beside this one keep choosing by the figures.
+        Assert.NotNull(Engine.EngineRuntime.CurrentOrNull);
+        SettingsState.DefaultPresetOverride.Value = launched;
+        using LogCapture log = EngineLog.Capture();
+
+        SettingsState s = Start().Settings;
+
+        Assert.Equal(expected, s.DefaultGfxPreset?.Id);
+        Assert.Contains(log.Entries, e => e.Message.EndsWith(line, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_audio_follows_the_stored_switches_from_the_start()
     {

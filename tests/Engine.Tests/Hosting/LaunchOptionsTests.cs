@@ -40,8 +40,12 @@ public sealed class LaunchOptionsTests
         // No response files: "@FILE" is a folder's name like any other.
         { ["--data", "@args.txt"], new LaunchOptions { DataPath = "@args.txt" } },
         {
-            ["--clock", "2026-03-01T12:00:00Z", "--fixed-dt"],
-            new LaunchOptions { Clock = new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero), FixedDeltaTime = true }
+            ["--clock", "2026-03-01T12:00:00Z", "--fixed-dt", "--quality", "quality_high"],
+            new LaunchOptions
+            {
+                Clock = new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero), FixedDeltaTime = true,
+                Quality = "quality_high",
+            }
         },
     };
 
@@ -80,6 +84,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--until hunt", "--until knows only 'main-screen', 'splash-art', 'hunt-ready' and 'round-end', not 'hunt'")]
     [InlineData("--location ../frozen", "--location needs a location id such as frozen_lake, not '../frozen'")]
     [InlineData("--show-tutorial bow.tutorial", "--show-tutorial needs a tutorial id such as bow_tutorial")]
+    [InlineData("--quality ../high", "--quality needs a preset id such as quality_high, not '../high'")]
     [InlineData("--tour ../tour_1", "--tour needs a tour id such as tour_1, not '../tour_1'")]
     [InlineData("--record-bots 0", "--record-bots needs a positive whole number, not '0'")]
     [InlineData("--seed +1", "--seed needs a whole number, not '+1'")]

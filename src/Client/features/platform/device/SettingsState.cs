@@ -217,7 +217,16 @@ public sealed class SettingsState : UpdatableState<SettingsState>, IDisposable
         OnValueChanged?.Invoke(null, null, null);
     }
 
-    /// <summary>The device's default preset: the best whose requirements it meets, else the lowest.</summary>
+    /// <summary>
+    /// A preset id the device takes by default whatever its figures (the --quality launch option): a pictured run
+    /// then draws alike on a machine of 4 processors and of 16. Null: the figures choose.
+    /// </summary>
+    public static readonly RuntimeSetting<string?> DefaultPresetOverride = new(null);
+
+    /// <summary>
+    /// The device's default preset: the one <see cref="DefaultPresetOverride"/> names, else the best whose
+    /// requirements the device meets, else the lowest.
+    /// </summary>
     public QualitySettingModel? GraphicsDefaultSetting()
     {
         EngineRuntime? runtime = _runtime();
@@ -229,6 +238,18 @@ public sealed class SettingsState : UpdatableState<SettingsState>, IDisposable
             "Device stats: GPU Memory: {0}, CPU Count: {1}, System Memory: {2}, Screen Area: {3}, CPU Frequency: {4}",
             graphicsMemory, cores, memory, system?.ScreenArea ?? 0, system?.ProcessorFrequencyMegahertz ?? 0));
         IEnumerable<QualitySettingModel> presets = _content()?.QualitySettings?.Values ?? [];
+        if (DefaultPresetOverride.Value is { } forced)
+        {
+            if (presets.FirstOrDefault(p => p.Id == forced) is { } named)
+            {
+                ZIVuzuve.Log("Graphics setting as launched: " + named.Id);
+                return named;
+            }
+
+            ZIVuzuve.LogError("No graphics setting " + forced + "; the device's figures choose", ErrorSeverity.Medium,
+                LogCategory.None, ErrorPossibleOrigin.Client);
+        }
+
         QualitySettingModel? chosen = presets.ChooseDefault(memory, graphicsMemory, cores);
         bool met = chosen?.QualityRequirements?.IsMetBy(memory, graphicsMemory, cores) == true;
         ZIVuzuve.Log((met ? "Selected graphics setting: " : "Fallback graphics setting: ") + chosen?.Id);
