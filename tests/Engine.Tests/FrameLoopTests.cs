@@ -253,6 +253,35 @@ public class FrameLoopTests
     }
 
     [Fact]
+    public void On_fixed_steps_a_worker_s_post_runs_at_the_next_frame_s_start_however_soon_it_came()
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { FixedDeltaTime = true });
+        MainThreadContext context = host.Runtime.Loop.Context;
+        var seen = new List<string>();
+        long askedIn = -1;
+        bool asked = false;
+        using IDisposable update = host.Runtime.Loop.Subscribe(FramePhase.Update, () =>
+        {
+            if (asked || host.Time.FrameCount < 2)
+            {
+                return;
+            }
+
+            asked = true;
+            askedIn = host.Time.FrameCount;
+            // The worker's post is queued before this frame's later drain, as a quick result would be.
+            var worker = new Thread(() => context.Post(
+                _ => seen.Add($"frame {host.Time.FrameCount - askedIn} after, {host.Runtime.Loop.CurrentPhase}"), null));
+            worker.Start();
+            worker.Join();
+        });
+
+        host.Step(4);
+
+        Assert.Equal(["frame 1 after, EarlyUpdate"], seen);
+    }
+
+    [Fact]
     public void Work_that_outlasts_the_wait_is_logged_once_and_no_later_frame_waits_for_it()
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { FixedDeltaTime = true });

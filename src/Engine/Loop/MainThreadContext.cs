@@ -12,6 +12,9 @@ namespace Engine.Loop;
 public sealed class MainThreadContext : SynchronizationContext
 {
     private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _queue = new();
+    // On fixed frame steps a worker's posts wait here for the next frame's start (see WaitForWork).
+    private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _held = new();
+    private volatile bool _holdWorkerPosts;
     private readonly FrameLoop _loop;
     private readonly ManualResetEventSlim _posted = new(false);
     private volatile bool _retired;
@@ -33,7 +36,7 @@ public sealed class MainThreadContext : SynchronizationContext
     /// <summary>Callbacks dropped because they reached this context after it was retired.</summary>
     public long DroppedCount => Interlocked.Read(ref _dropped);
 
-    public int PendingCount => _queue.Count;
+    public int PendingCount => _queue.Count + _held.Count;
 
     public override void Post(SendOrPostCallback d, object? state)
     {
@@ -44,7 +47,15 @@ public sealed class MainThreadContext : SynchronizationContext
             return;
         }
 
-        _queue.Enqueue((d, state));
+        if (_holdWorkerPosts && !_loop.IsMainThread)
+        {
+            _held.Enqueue((d, state));
+        }
+        else
+        {
+            _queue.Enqueue((d, state));
+        }
+
         _posted.Set();
     }
 
@@ -55,7 +66,7 @@ public sealed class MainThreadContext : SynchronizationContext
     public bool WaitForPost(TimeSpan timeout)
     {
         _posted.Reset();
-        return !_queue.IsEmpty || _posted.Wait(timeout) || !_queue.IsEmpty;
+        return !_queue.IsEmpty || !_held.IsEmpty || _posted.Wait(timeout) || !_queue.IsEmpty || !_held.IsEmpty;
     }
 
     /// <summary>Work on a worker whose result comes back here began; its <see cref="EndWork"/> follows its post.</summary>
@@ -116,8 +127,26 @@ public sealed class MainThreadContext : SynchronizationContext
     /// Blocks until no work begun with <see cref="BeginWork"/> is running, so its result is queued for the coming
     /// frame: on fixed frame steps game time then never passes while a worker works, and a run repeats at any load.
     /// Work that outlasts <paramref name="timeout"/> is logged, and from then on no frame waits for work.
+    /// From the first call on, what a worker posts waits for the next call, at the next frame's start: a result
+    /// that came back quickly would otherwise run in the frame it was asked in, a slow one in the next.
     /// </summary>
     public void WaitForWork(TimeSpan timeout)
+    {
+        _holdWorkerPosts = true;
+        try
+        {
+            WaitForRunningWork(timeout);
+        }
+        finally
+        {
+            while (_held.TryDequeue(out var item))
+            {
+                _queue.Enqueue(item);
+            }
+        }
+    }
+
+    private void WaitForRunningWork(TimeSpan timeout)
     {
         lock (_workGate)
         {
@@ -175,7 +204,7 @@ public sealed class MainThreadContext : SynchronizationContext
     internal void Retire()
     {
         _retired = true;
-        while (_queue.TryDequeue(out _))
+        while (_queue.TryDequeue(out _) || _held.TryDequeue(out _))
         {
             Interlocked.Increment(ref _dropped);
         }
