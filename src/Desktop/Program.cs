@@ -451,6 +451,7 @@ public static class Program
             Audio = audio,
             Input = input,
             DataPath = dataPath,
+            RandomSeed = options.Seed,
         });
         window.Ui = runtime.Ui;
         runtime.Ui.TextMeasurer = window.TextMeasurer;
