@@ -268,9 +268,12 @@ public static class FirstSessionDemo
         float height = runtime.Graphics.ScreenHeight;
         Vector2 finger = crosshair is { } c ? new Vector2(c.X, height - c.Y + lift)
             : new Vector2(runtime.Graphics.ScreenWidth / 2f, 20f);
+        // The tutorial raises the rifle itself: only a rifle still down shows what the right button does.
+        bool raisedByGame = hunt.Aim?.ContextData?.IsAimed.Value == true;
         input.SetPointer(finger, down: false, secondary: true);
         await WaitUntil(runtime, () => hunt.Aim?.ContextData?.IsAimed.Value == true, 10);
-        Verdict.Check(hunt.Aim?.ContextData?.IsAimed.Value == true, "the right button raised the rifle");
+        Verdict.Check(hunt.Aim?.ContextData?.IsAimed.Value == true,
+            raisedByGame ? "the rifle the game raised stays up under the right button" : "the right button raised the rifle");
         await DelayAsync(runtime, 0.4);
     }
 
