@@ -151,6 +151,12 @@ public static class WheelDemo
         }
 
         await Shot(6);
+        // The claim's new progress comes with the server's notice too: the sway holds until it shows.
+        if (swaying)
+        {
+            sway!.Enabled = false;
+        }
+
         panel.RewardClaimButton!.OnClick.Invoke();
         await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is ClaimRewardWindow);
         var special = (ClaimRewardWindow)windows.GetCurrentWindow()!;
@@ -158,6 +164,11 @@ public static class WheelDemo
         special.ClaimButton!.OnClick.Invoke();
         await runtime.Loop.WaitUntil(() => !windows.IsWindowOpen<ClaimRewardWindow>() &&
                                            panel.InProgressRewardObject!.ActiveSelf);
+        if (swaying)
+        {
+            sway!.Enabled = true;
+        }
+
         Verdict.Check(manager.FortuneWheelState!.SpecialRewardLevel == 1, "the next special reward is worked toward");
         await Shot(7, frames: 30);
         CheckTranslated(window);
