@@ -332,7 +332,7 @@ public static partial class HuntDemo
         await DragLeft(runtime, async () =>
         {
             Verdict.Check(!rig.Enabled && rig.Transform.Rotation != before, "the drag turned the view");
-            await Within(runtime, 600, () => aim.ContextData?.IsAimed.Value == true);
+            await ScriptedRound.WaitUntil(runtime, () => aim.ContextData?.IsAimed.Value == true, 600);
         });
         // The lift's shot goes in a later frame and flies out its time in slow motion; the next look and aim wait
         // for it to be scored and the rifle to come down, or the hold is dropped as one during a shot.
@@ -421,19 +421,10 @@ public static partial class HuntDemo
     // at most frameLimit frames.
     private static Task WhenShotOver(EngineRuntime runtime, HuntingSession flow, HuntingRound round, int shotsBefore,
         int frameLimit) =>
-        Within(runtime, frameLimit, () => round.Shots.Count > shotsBefore
+        ScriptedRound.WaitUntil(runtime, () => round.Shots.Count > shotsBefore
             && !flow.RuntimeData!.HuntingContext.IsShooting
             && flow.Aim?.ContextData is { IsDuringShooting.Value: false, IsAimed.Value: false }
-            && flow.Aim.HandSystem?.IsAiming != true);
-
-    // Frame by frame until the state holds, at most that many frames (a stuck state is then the next check's).
-    private static async Task Within(EngineRuntime runtime, int frames, Func<bool> state)
-    {
-        for (int frame = 0; frame < frames && !state(); frame++)
-        {
-            await runtime.Loop.DelayFrames(1);
-        }
-    }
+            && flow.Aim.HandSystem?.IsAiming != true, frameLimit);
 
     // Tab puts the rifle away and brings the bow up; held, the bow shows its arc; letting go looses the arrow,
     // and Tab again brings the rifle back.

@@ -133,41 +133,41 @@ public static class WheelDemo
         Verdict.Check(!manager.TryAffordSpin(false), "no paid spin is offered without free spins");
         await Shot(5, frames: 30);
 
-        // The server's notice of the new progress comes a variable time after the debug route's answer: the wheel's
-        // sway holds meanwhile, so the picture shows the same angle whatever the delay.
+        // The server's notice of the new progress comes a variable time after the debug route's answer and after the
+        // claim's reply: the wheel's sway holds meanwhile, so the pictures show the same angle whatever the delay.
         FortuneWheelSpinnerIdleAnimator? sway = window.GetComponentInChildren<FortuneWheelSpinnerIdleAnimator>();
         bool swaying = sway is { Enabled: true };
-        if (swaying)
+        async Task SwayHeldWhile(Func<Task> step)
         {
-            sway!.Enabled = false;
+            if (swaying)
+            {
+                sway!.Enabled = false;
+            }
+
+            await step();
+            if (swaying)
+            {
+                sway!.Enabled = true;
+            }
         }
 
-        await SetSpecialProgressAsync(manager.FortuneWheelState!.SpecialRewardGoal);
         FortuneWheelSpecialRewardsPanel panel = window.SpecialRewardsPanel!;
-        await runtime.Loop.WaitUntil(() => panel.ClaimableRewardObject!.ActiveSelf);
-        if (swaying)
+        await SwayHeldWhile(async () =>
         {
-            sway!.Enabled = true;
-        }
-
+            await SetSpecialProgressAsync(manager.FortuneWheelState!.SpecialRewardGoal);
+            await runtime.Loop.WaitUntil(() => panel.ClaimableRewardObject!.ActiveSelf);
+        });
         await Shot(6);
-        // The claim's new progress comes with the server's notice too: the sway holds until it shows.
-        if (swaying)
+        await SwayHeldWhile(async () =>
         {
-            sway!.Enabled = false;
-        }
-
-        panel.RewardClaimButton!.OnClick.Invoke();
-        await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is ClaimRewardWindow);
-        var special = (ClaimRewardWindow)windows.GetCurrentWindow()!;
-        await runtime.Loop.WaitUntil(() => special.ClaimButton!.SceneObject.ActiveInHierarchy);
-        special.ClaimButton!.OnClick.Invoke();
-        await runtime.Loop.WaitUntil(() => !windows.IsWindowOpen<ClaimRewardWindow>() &&
-                                           panel.InProgressRewardObject!.ActiveSelf);
-        if (swaying)
-        {
-            sway!.Enabled = true;
-        }
+            panel.RewardClaimButton!.OnClick.Invoke();
+            await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is ClaimRewardWindow);
+            var special = (ClaimRewardWindow)windows.GetCurrentWindow()!;
+            await runtime.Loop.WaitUntil(() => special.ClaimButton!.SceneObject.ActiveInHierarchy);
+            special.ClaimButton!.OnClick.Invoke();
+            await runtime.Loop.WaitUntil(() => !windows.IsWindowOpen<ClaimRewardWindow>() &&
+                                               panel.InProgressRewardObject!.ActiveSelf);
+        });
 
         Verdict.Check(manager.FortuneWheelState!.SpecialRewardLevel == 1, "the next special reward is worked toward");
         await Shot(7, frames: 30);
