@@ -2,6 +2,7 @@ using Desktop.Benches;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Settings;
+using Engine.Timing;
 using Net;
 
 namespace Desktop;
@@ -40,9 +41,42 @@ internal sealed class GameServerChoice : IDisposable
         IReadOnlyList<string> clock = options.Clock is { } start
             ? ["--clock", start.ToUniversalTime().ToString("O", System.Globalization.CultureInfo.InvariantCulture)]
             : [];
+        ClockFeedFile? feed = FeedClock(options, serverData);
+        IReadOnlyList<string> feedArguments = feed is not null
+            ? ["--clock-feed", Path.Combine(serverData, ClockFeedName)]
+            : [];
         return new GameServerChoice(options, Task.Run(() => GameServerProcess.StartAsync(serverData,
             Path.Combine(AppContext.BaseDirectory, "content", "bundles"), debugCommands, benchContent,
-            [.. BotRecording.ServerArguments(options), .. seed, .. clock])));
+            [.. BotRecording.ServerArguments(options), .. seed, .. clock, .. feedArguments])))
+        {
+            _clockFeed = feed,
+        };
+    }
+
+    private const string ClockFeedName = "clock-feed";
+
+    private ClockFeedFile? _clockFeed;
+
+    // On fixed frame steps from a given instant the own server's time is the game's: the frames' steps added up from
+    // where the data folder's feed stood (the instant itself on a fresh one). On the real pace of its own clock, a
+    // loaded machine's server told other seconds than the game's frames had run.
+    private static ClockFeedFile? FeedClock(LaunchOptions options, string serverData)
+    {
+        if (!options.FixedDeltaTime || options.Clock is not { } start)
+        {
+            return null;
+        }
+
+        ClockFeedFile feed = ClockFeedFile.Open(Path.Combine(serverData, ClockFeedName));
+        if (feed.IsNew)
+        {
+            feed.Write(start.ToUniversalTime());
+        }
+
+        DateTimeOffset from = feed.Read();
+        ServerChoice.ClockFeed = realtime =>
+            feed.Write(from.AddTicks((long)Math.Round(realtime * TimeSpan.TicksPerSecond)));
+        return feed;
     }
 
     /// <summary>Where the game connects; null when nobody is there to read why the own server did not start.</summary>
@@ -109,6 +143,8 @@ internal sealed class GameServerChoice : IDisposable
     public void Dispose()
     {
         _server?.Dispose();
+        ServerChoice.ClockFeed = null;
+        _clockFeed?.Dispose();
         if (_server is null && _start is not null)
         {
             // Started but never waited for (the run ended before its first frame).

@@ -75,6 +75,10 @@ public sealed class GameServerCommandLine
         "on a data folder whose clock it has not kept yet: the server's time starts at INSTANT (ISO 8601, as "
         + "2026-03-01T12:00:00Z) and runs at the real pace; kept in the data folder, so a restart goes on from there");
 
+    private readonly Option<string?> _clockFeed = CommandLines.Text("--clock-feed", "PATH",
+        "the server's time runs as the instant in PATH moves (eight bytes, UTC ticks), not at the real pace: a game "
+        + "on fixed frame steps writes its own time there, so its server tells the same times at any load");
+
     private readonly Option<bool> _lateHunts = CommandLines.Flag("--late-hunts",
         "with --debug-commands: report every scored round as late (LateHuntNotification)");
 
@@ -121,7 +125,7 @@ public sealed class GameServerCommandLine
     {
         Root = CommandLines.Root("GameServer", "The stand-in game server, on 127.0.0.1 only; or one of its benchmarks.",
             _port, _data, _content, _bundles, _videos, _minVersion, _maxConnections, _stopOnInputEnd, _exitWithParent,
-            _seed, _startupSteps, _debugCommands, _timeScale, _clock, _lateHunts, _botAccounts, _botFixtures, _leagueMinutes, _crashAt, _bench, _pooled);
+            _seed, _startupSteps, _debugCommands, _timeScale, _clock, _clockFeed, _lateHunts, _botAccounts, _botFixtures, _leagueMinutes, _crashAt, _bench, _pooled);
         Root.Validators.Add(result =>
         {
             // The raw name: a refused one has no value to read.
@@ -175,6 +179,7 @@ public sealed class GameServerCommandLine
             DebugCommands = result.GetValue(_debugCommands),
             TimeScale = result.GetValue(_timeScale),
             StartTime = result.GetValue(_clock),
+            ClockFeedPath = result.GetValue(_clockFeed),
             LateHunts = result.GetValue(_lateHunts),
             BotAccounts = result.GetValue(_botAccounts),
             BotFixturesDirectory = result.GetValue(_botFixtures),

@@ -63,6 +63,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
     private Timer? _sweep;
     private Timer? _vanitySweep;
     private readonly ServerDatabase _database;
+    private Engine.Timing.ClockFeedFile? _clockFeed;
     private readonly int _connectionCap;
     private int _refusing;
     private Task _acceptLoop = Task.CompletedTask;
@@ -113,7 +114,15 @@ public sealed partial class GameServerHost : IAsyncDisposable
     {
         StartupSteps.Lap lap = Steps.Begin();
         // The one clock: every schedule below reads it through the options' clock from here on.
-        Clock = new ServerClock(_options.Clock, _database, _options.DebugCommands ? _options.TimeScale : 1,
+        Func<DateTimeOffset>? source = _options.Clock;
+        if (_options.ClockFeedPath is { } feedPath)
+        {
+            // The game's time, which its frames write: the server's replies then tell the same times at any load.
+            _clockFeed = Engine.Timing.ClockFeedFile.Open(feedPath);
+            source = _clockFeed.Read;
+        }
+
+        Clock = new ServerClock(source, _database, _options.DebugCommands ? _options.TimeScale : 1,
             _options.StartTime);
         Func<DateTimeOffset> now = Clock.Now;
         GameServerOptions options = _options with { Clock = now };
@@ -479,6 +488,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
         {
             host._database.Dispose();
             host.Game.Dispose();
+            host._clockFeed?.Dispose();
             throw;
         }
 
@@ -660,6 +670,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
         PlatformStore?.Dispose();
         Players?.Dispose();
         _database.Dispose();
+        _clockFeed?.Dispose();
         _stopping.Dispose();
     }
 }

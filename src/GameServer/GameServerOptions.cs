@@ -55,6 +55,12 @@ public sealed record GameServerOptions
     /// </summary>
     public Func<DateTimeOffset>? Clock { get; init; }
 
+    /// <summary>
+    /// A file whose instant the server's time follows in place of real time ("--clock-feed PATH", see
+    /// <see cref="Engine.Timing.ClockFeedFile"/>): a game on fixed frame steps writes its own time there.
+    /// </summary>
+    public string? ClockFeedPath { get; init; }
+
     /// <summary>Where the server's time starts ("--clock INSTANT") on a data folder that keeps no clock yet; null: the
     /// source's own time.</summary>
     public DateTimeOffset? StartTime { get; init; }

@@ -44,6 +44,7 @@ public sealed class OptionsTests
                     ["--clock", "2026-03-01T12:00:00.0000000+00:00"],
                     defaults with { StartTime = new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero) }
                 },
+                { ["--clock-feed", "/tmp/feed"], defaults with { ClockFeedPath = "/tmp/feed" } },
                 {
                     ["--clock", "2028-02-29T23:30:00.5+02:00"],
                     defaults with { StartTime = new DateTimeOffset(2028, 2, 29, 21, 30, 0, 500, TimeSpan.Zero) }

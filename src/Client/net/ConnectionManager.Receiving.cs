@@ -71,6 +71,12 @@ public partial class ConnectionManager
         if (state.State != CorvaneClient.State.ERROR)
         {
             AwaitLockstepReplies(_client);
+            if (Time.FrameStep is not null)
+            {
+                // Nothing is on its way to the server now: what this frame asks meets this frame's time.
+                ServerChoice.ClockFeed?.Invoke(Time.RealtimeSinceStartup);
+            }
+
             PollFrames(_client);
         }
     }

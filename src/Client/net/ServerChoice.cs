@@ -12,6 +12,7 @@ public static class ServerChoice
 {
     private static readonly RuntimeSetting<ConnectionConfig?> OverrideSetting = new(null);
     private static readonly RuntimeSetting<string?> LaunchFailureSetting = new(null);
+    private static readonly RuntimeSetting<Action<double>?> ClockFeedSetting = new(null);
     private static readonly RuntimeSetting<string> DevRegistrySetting = new(RemoteConnectionConfiguration.DefaultEndPoint);
 
     public static ConnectionConfig? Override
@@ -32,6 +33,17 @@ public static class ServerChoice
     {
         get => DevRegistrySetting.Value;
         set => DevRegistrySetting.Value = value;
+    }
+
+    /// <summary>
+    /// On fixed frame steps, told the game's real time (seconds since start-up) once a frame's awaited replies are
+    /// in, before the frame sends anything new: the game's own server takes its time from it, so every request of a
+    /// frame meets the same server time at any load. None: the server keeps its own time.
+    /// </summary>
+    public static Action<double>? ClockFeed
+    {
+        get => ClockFeedSetting.Value;
+        set => ClockFeedSetting.Value = value;
     }
 
     /// <summary>A plain local development server at the address.</summary>

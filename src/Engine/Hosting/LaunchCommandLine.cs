@@ -82,8 +82,9 @@ internal sealed class LaunchCommandLine
 
     private readonly Option<DateTimeOffset?> _clock = CommandLines.Instant("--clock",
         "the own game server's time starts at INSTANT (ISO 8601, as 2026-03-01T12:00:00Z) on a data folder whose server "
-        + "has kept no clock yet, and runs at the real pace; the game's estimate of it runs at the frame step with "
-        + "--fixed-dt; not with --server");
+        + "has kept no clock yet, and runs at the real pace; with --fixed-dt it runs at the frame step instead, fed the "
+        + "game's time once each frame's replies are in (the data folder's server/clock-feed, kept, so a later run "
+        + "goes on from there); not with --server");
 
     private readonly Option<string?> _demo;
 

@@ -69,6 +69,41 @@ public class ClockRunTests
     }
 
     [Fact]
+    public async Task A_fed_clock_tells_the_feed_s_time_and_a_restart_on_its_data_goes_on_from_the_feed()
+    {
+        string data = TestServer.NewDataDirectory();
+        Directory.CreateDirectory(data);
+        string path = Path.Combine(data, "clock-feed");
+        using Engine.Timing.ClockFeedFile feed = Engine.Timing.ClockFeedFile.Open(path);
+        Assert.True(feed.IsNew);
+        DateTimeOffset fed = DateTimeOffset.UnixEpoch.AddYears(40);
+        feed.Write(fed);
+        var options = new GameServerOptions { ClockFeedPath = path, StartTime = Start };
+        TestServer server = TestServer.StartIn(data, options);
+        using (PlayerSession player = await PlayerSession.OpenAsync(server))
+        {
+            Assert.Equal((Start.ToUnixTimeMilliseconds(), 1f), Time(await StateAsync(player)));
+            // The machine's time passes; only the feed moves the server's.
+            feed.Write(fed.AddSeconds(90.25));
+            Assert.Equal(((Start + TimeSpan.FromSeconds(90.25)).ToUnixTimeMilliseconds(), 1f),
+                Time(await StateAsync(player)));
+        }
+
+        await server.Host.DisposeAsync();
+        // The next run's game feeds on from where the last one left the file.
+        feed.Write(fed.AddSeconds(100));
+        TestServer again = TestServer.StartIn(data, options);
+        using (PlayerSession player = await PlayerSession.OpenAsync(again))
+        {
+            Assert.Equal(((Start + TimeSpan.FromSeconds(100)).ToUnixTimeMilliseconds(), 1f),
+                Time(await StateAsync(player)));
+        }
+
+        await again.Host.DisposeAsync();
+        Directory.Delete(data, recursive: true);
+    }
+
+    [Fact]
     public async Task A_schedule_falls_due_when_the_time_is_moved_past_it()
     {
         await using TestServer server = TestServer.Start(Options());
