@@ -58,22 +58,25 @@ internal sealed class GameServerChoice : IDisposable
     private ClockFeedFile? _clockFeed;
 
     // On fixed frame steps from a given instant the own server's time is the game's: the frames' steps added up from
-    // where the data folder's feed stood (the instant itself on a fresh one). On the real pace of its own clock, a
-    // loaded machine's server told other seconds than the game's frames had run.
+    // where the feed starts. On the real pace of its own clock, a loaded machine's server told other seconds than the
+    // game's frames had run. The feed starts at the real time the server's clock runs on otherwise, or where an
+    // earlier run left it when that is later: on a data folder whose clock earlier runs kept, at either pace, the
+    // server's time goes on, never back.
     private static ClockFeedFile? FeedClock(LaunchOptions options, string serverData)
     {
-        if (!options.FixedDeltaTime || options.Clock is not { } start)
+        if (!options.FixedDeltaTime || options.Clock is null)
         {
             return null;
         }
 
         ClockFeedFile feed = ClockFeedFile.Open(Path.Combine(serverData, ClockFeedName));
-        if (feed.IsNew)
+        DateTimeOffset from = WallClock.Now();
+        if (feed.Read() > from)
         {
-            feed.Write(start.ToUniversalTime());
+            from = feed.Read();
         }
 
-        DateTimeOffset from = feed.Read();
+        feed.Write(from);
         ServerChoice.ClockFeed = realtime =>
             feed.Write(from.AddTicks((long)Math.Round(realtime * TimeSpan.TicksPerSecond)));
         return feed;

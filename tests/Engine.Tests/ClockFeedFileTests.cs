@@ -13,15 +13,13 @@ public sealed class ClockFeedFileTests : TempFolderTest
         using (ClockFeedFile writer = ClockFeedFile.Open(path))
         using (ClockFeedFile reader = ClockFeedFile.Open(path))
         {
-            Assert.True(writer.IsNew);
-            Assert.False(reader.IsNew);
+            Assert.Equal(DateTimeOffset.MinValue, reader.Read());
             writer.Write(instant);
             Assert.Equal(instant, reader.Read());
             Assert.Equal(TimeSpan.Zero, reader.Read().Offset);
         }
 
         using ClockFeedFile later = ClockFeedFile.Open(path);
-        Assert.False(later.IsNew);
         Assert.Equal(instant, later.Read());
     }
 
@@ -37,7 +35,7 @@ public sealed class ClockFeedFileTests : TempFolderTest
 
         using ClockFeedFile feed = ClockFeedFile.Open(path);
 
-        Assert.Equal(bytes.Length != 8, feed.IsNew);
         Assert.Equal(DateTimeOffset.MinValue, feed.Read());
+        Assert.Equal(8, new FileInfo(path).Length);
     }
 }

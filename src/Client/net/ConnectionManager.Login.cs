@@ -142,7 +142,7 @@ public partial class ConnectionManager
         };
 
         PlayerStateReply state = await SendRequestAsync<PlayerStateReply>(new PlayerStateRequest());
-        PlayerStateReplyReceivedAtRealtime = Time.RealtimeSinceStartup;
+        PlayerStateReplyReceivedAtRealtime = ServerClockRealtime;
         CrashReportManager.OnLoginReply(state);
         ServerSessionCounter = state.SessionCounter;
         return (loginReply, state);

@@ -28,6 +28,19 @@ public partial class ConnectionManager
     // On fixed frame steps, the requests sent and not yet answered: the next frame step waits for their replies.
     private readonly HashSet<int> _lockstepReplies = [];
 
+    /// <summary>
+    /// The moment of the game's real time that the server's clock reads now: on a clock the game feeds
+    /// (<see cref="ServerChoice.ClockFeed"/>) the last moment fed, which is what every reply since then was timed
+    /// at, however many frames the connection took to carry it; otherwise now.
+    /// </summary>
+    public double ServerClockRealtime =>
+        Time.FrameStep is not null && ServerChoice.ClockFeed is not null
+            ? ServerChoice.ClockFedRealtime
+            : Time.RealtimeSinceStartup;
+
+    // The frame step's own requests among them, whose replies are dropped.
+    private readonly HashSet<int> _lockstepBarriers = [];
+
     /// <summary>How long a frame step on fixed frame steps waits for the replies earlier frames asked for.</summary>
     public static readonly TimeSpan LockstepReplyWait = TimeSpan.FromSeconds(20);
 
@@ -74,7 +87,7 @@ public partial class ConnectionManager
             if (Time.FrameStep is not null)
             {
                 // Nothing is on its way to the server now: what this frame asks meets this frame's time.
-                ServerChoice.ClockFeed?.Invoke(Time.RealtimeSinceStartup);
+                ServerChoice.FeedClock(Time.RealtimeSinceStartup);
             }
 
             PollFrames(_client);
@@ -86,11 +99,24 @@ public partial class ConnectionManager
     // that does not come within LockstepReplyWait (or a connection that fails) is waited for no longer.
     private void AwaitLockstepReplies(IClient client)
     {
-        if (_lockstepReplies.Count == 0)
+        if (_lockstepReplies.Count == 0 || !AwaitReplies(client) || !_loginReplyProcessFinished)
         {
             return;
         }
 
+        // What a request's handling pushes follows its reply, and may come a moment after it: a request that
+        // changes nothing, answered after those pushes, is awaited too, so they land on this frame as well.
+        var barrier = new GetServerTimeRequest();
+        int requestNo = ++_requestId;
+        _lockstepBarriers.Add(requestNo);
+        _lockstepReplies.Add(requestNo);
+        client.SendRequest(CodeMap.GetCode(barrier), requestNo, barrier.ToByteArray());
+        AwaitReplies(client);
+    }
+
+    // False when a reply did not come in time.
+    private bool AwaitReplies(IClient client)
+    {
         long deadline = System.Diagnostics.Stopwatch.GetTimestamp()
             + (long)(LockstepReplyWait.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
         while (_lockstepReplies.Count > 0)
@@ -98,7 +124,7 @@ public partial class ConnectionManager
             PollFrames(client);
             if (_lockstepReplies.Count == 0)
             {
-                return;
+                return true;
             }
 
             TimeSpan left = TimeSpan.FromSeconds(
@@ -109,9 +135,11 @@ public partial class ConnectionManager
                 ZIVuzuve.Log("[ConnectionManager] No reply to request(s) " + string.Join(", ", _lockstepReplies)
                     + " within " + LockstepReplyWait.TotalSeconds + " s; the frames go on");
                 _lockstepReplies.Clear();
-                return;
+                return false;
             }
         }
+
+        return true;
     }
 
     private void PollFrames(IClient client)
@@ -119,6 +147,12 @@ public partial class ConnectionManager
         while (client.PollNextFrame() is { } frame)
         {
             _lockstepReplies.Remove(frame.RequestNo);
+            if (_lockstepBarriers.Remove(frame.RequestNo))
+            {
+                // The frame step's own: nobody asked for it.
+                continue;
+            }
+
             if (!CodeMap.TryDecode(frame, out IMessage? message, out MessageDecodeException? error))
             {
                 ZIVuzuve.LogError("[ConnectionManager] " + error.Message, ErrorSeverity.High, LogCategory.None,

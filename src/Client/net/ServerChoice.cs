@@ -13,6 +13,7 @@ public static class ServerChoice
     private static readonly RuntimeSetting<ConnectionConfig?> OverrideSetting = new(null);
     private static readonly RuntimeSetting<string?> LaunchFailureSetting = new(null);
     private static readonly RuntimeSetting<Action<double>?> ClockFeedSetting = new(null);
+    private static readonly RuntimeSetting<double> ClockFedSetting = new(0);
     private static readonly RuntimeSetting<string> DevRegistrySetting = new(RemoteConnectionConfiguration.DefaultEndPoint);
 
     public static ConnectionConfig? Override
@@ -43,7 +44,24 @@ public static class ServerChoice
     public static Action<double>? ClockFeed
     {
         get => ClockFeedSetting.Value;
-        set => ClockFeedSetting.Value = value;
+        set
+        {
+            ClockFeedSetting.Value = value;
+            ClockFedSetting.Value = 0;
+        }
+    }
+
+    /// <summary>The real time last fed (0, where the feed started, before any frame fed it); kept across reloads.</summary>
+    public static double ClockFedRealtime => ClockFedSetting.Value;
+
+    /// <summary>Feeds the server's clock the game's real time, when it is fed.</summary>
+    public static void FeedClock(double realtime)
+    {
+        if (ClockFeed is { } feed)
+        {
+            ClockFedSetting.Value = realtime;
+            feed(realtime);
+        }
     }
 
     /// <summary>A plain local development server at the address.</summary>

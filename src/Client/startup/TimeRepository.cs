@@ -107,7 +107,8 @@ public sealed class TimeRepository : ManagerComponent, ITimeRepository
     public void OnNewTimeMultiplier(NewTimeMultiplierNotice notice)
     {
         ArgumentNullException.ThrowIfNull(notice);
-        Set(notice.Timestamp, notice.Multiplier, Time.RealtimeSinceStartup);
+        Set(notice.Timestamp, notice.Multiplier,
+            _connectionManager.Ref?.ServerClockRealtime ?? Time.RealtimeSinceStartup);
     }
 
     private async Task WaitAndInvoke(DateTime time, Action action, CancellationToken cancellation)

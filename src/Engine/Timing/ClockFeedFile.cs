@@ -14,23 +14,21 @@ public sealed class ClockFeedFile : IDisposable
     private readonly MemoryMappedFile _file;
     private readonly MemoryMappedViewAccessor _view;
 
-    private ClockFeedFile(MemoryMappedFile file, MemoryMappedViewAccessor view, bool isNew)
+    private ClockFeedFile(MemoryMappedFile file, MemoryMappedViewAccessor view)
     {
         _file = file;
         _view = view;
-        IsNew = isNew;
     }
 
-    /// <summary>Whether the file was made by this open (it then reads the least instant until written).</summary>
-    public bool IsNew { get; }
-
-    /// <summary>Opens the feed at <paramref name="path"/>, making it when it is missing or not eight bytes.</summary>
+    /// <summary>
+    /// Opens the feed at <paramref name="path"/>, making it when it is missing or not eight bytes (it then reads the
+    /// least instant until written).
+    /// </summary>
     public static ClockFeedFile Open(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var info = new FileInfo(path);
-        bool isNew = !info.Exists || info.Length != Size;
-        if (isNew)
+        if (!info.Exists || info.Length != Size)
         {
             using FileStream created = File.Create(path);
             created.SetLength(Size);
@@ -40,7 +38,7 @@ public sealed class ClockFeedFile : IDisposable
             MemoryMappedFileAccess.ReadWrite);
         try
         {
-            return new ClockFeedFile(file, file.CreateViewAccessor(0, Size), isNew);
+            return new ClockFeedFile(file, file.CreateViewAccessor(0, Size));
         }
         catch
         {

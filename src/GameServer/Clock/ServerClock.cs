@@ -1,3 +1,4 @@
+using Engine.Timing;
 using GameServer.Store;
 using Microsoft.Data.Sqlite;
 

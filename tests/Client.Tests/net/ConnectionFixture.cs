@@ -35,8 +35,24 @@ internal sealed class FakeClient : IClient
 
     public CorvaneState GetCorvaneState() => new(State, StateMessage);
 
-    public void SendRequest(int code, int requestNo, byte[] payload) =>
-        Sent.Add((requestNo, Parse(code, payload)));
+    /// <summary>What the fake server sends before it answers a GetServerTimeRequest, which it answers at once.</summary>
+    public List<IMessage> PushedBeforeTimeReply { get; } = [];
+
+    public void SendRequest(int code, int requestNo, byte[] payload)
+    {
+        IMessage message = Parse(code, payload);
+        Sent.Add((requestNo, message));
+        if (message is GetServerTimeRequest && requestNo != 0)
+        {
+            foreach (IMessage pushed in PushedBeforeTimeReply)
+            {
+                Receive(pushed);
+            }
+
+            PushedBeforeTimeReply.Clear();
+            Receive(new GetServerTimeReply(), requestNo);
+        }
+    }
 
     public void SendNotification(int code, byte[] payload) => SendRequest(code, 0, payload);
 

@@ -285,6 +285,52 @@ public class ConnectionManagerTests
     }
 
     [Fact]
+    public void On_fixed_frame_steps_what_the_server_pushed_after_a_reply_lands_on_the_reply_s_frame()
+    {
+        using var fixture = new ConnectionFixture();
+        fixture.LogIn();
+        fixture.Host.Runtime.Time.FrameStep = 1.0 / 60.0;
+        var heard = new List<(string, long)>();
+        fixture.Manager.AddMessageListener<ShopItemsChangedNotification>()
+            .Subscribe(_ => heard.Add(("push", fixture.Host.Runtime.Time.FrameCount)));
+        fixture.Manager.SubscribePostResponseWithId<Pong>((_, _) => heard.Add(("reply", fixture.Host.Runtime.Time.FrameCount)));
+        Task<Pong> call = fixture.Host.Runtime.Invoke(() => fixture.Manager.SendRequestAsync<Pong>(new Ping()));
+        int requestNo = fixture.Client.Sent[^1].RequestNo;
+        // The push follows the reply a moment later: it is there only by the time the server answers what the frame
+        // step asks after the reply.
+        fixture.Client.WhileWaited = () => fixture.Client.Receive(new Pong(), requestNo);
+        fixture.Client.PushedBeforeTimeReply.Add(new ShopItemsChangedNotification());
+        fixture.Host.Step(2);
+
+        Assert.True(call.IsCompletedSuccessfully);
+        Assert.Equal(["reply", "push"], heard.Select(h => h.Item1));
+        Assert.Single(heard.Select(h => h.Item2).Distinct());
+        Assert.Equal(1, fixture.Client.Waits);
+        // The step's own request is no caller's: nothing else is sent on the frames after.
+        int sent = fixture.Client.Sent.Count;
+        fixture.Host.Step(3);
+        Assert.Equal(sent, fixture.Client.Sent.Count);
+        Assert.Equal(["Ping", "GetServerTimeRequest"], fixture.Client.SentTypes().TakeLast(2));
+    }
+
+    [Fact]
+    public void On_a_fed_server_clock_the_login_s_time_is_taken_at_the_moment_fed_not_at_its_arrival()
+    {
+        using var fixture = new ConnectionFixture();
+        fixture.Host.Runtime.Time.FrameStep = 1.0 / 60.0;
+        var fed = new List<double>();
+        fixture.Host.Runtime.Invoke(() => ServerChoice.ClockFeed = fed.Add);
+        fixture.LogIn();
+
+        // The player state was asked for on the frame after the login reply and answered while the next frame's
+        // step waited: the server read the moment fed before it was asked, one step before the arrival's.
+        Assert.True(fed.Count >= 2, string.Join(", ", fed));
+        Assert.Equal(fed[^2], fixture.Manager.PlayerStateReplyReceivedAtRealtime);
+        Assert.Equal(fed[^1], fixture.Host.Runtime.Invoke(() => fixture.Manager.ServerClockRealtime));
+        Assert.Equal(fed[^2] + (1.0 / 60.0), fed[^1], 9);
+    }
+
+    [Fact]
     public void On_fixed_frame_steps_a_reply_that_does_not_come_is_waited_for_once()
     {
         using var fixture = new ConnectionFixture();

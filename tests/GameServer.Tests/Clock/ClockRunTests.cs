@@ -75,7 +75,6 @@ public class ClockRunTests
         Directory.CreateDirectory(data);
         string path = Path.Combine(data, "clock-feed");
         using Engine.Timing.ClockFeedFile feed = Engine.Timing.ClockFeedFile.Open(path);
-        Assert.True(feed.IsNew);
         DateTimeOffset fed = DateTimeOffset.UnixEpoch.AddYears(40);
         feed.Write(fed);
         var options = new GameServerOptions { ClockFeedPath = path, StartTime = Start };

@@ -1,3 +1,4 @@
+using Engine.Timing;
 using GameServer.Clock;
 using GameServer.Store;
 using GameServer.Tests.Support;

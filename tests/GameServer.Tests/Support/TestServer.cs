@@ -15,7 +15,7 @@ internal sealed class TestServer : IAsyncDisposable
     /// wall clock is by HUNTGAME_CLOCK_SHIFT_DAYS, so a shifted test run plays on a later calendar too.
     /// </summary>
     public static readonly DateTimeOffset ClockStart =
-        new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero) + GameServer.Clock.WallClock.Shift;
+        new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero) + Engine.Timing.WallClock.Shift;
 
     // One running clock per data folder, so a restart in the folder goes on from the time it stopped at, as the
     // wall clock would.

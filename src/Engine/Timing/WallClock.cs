@@ -1,11 +1,12 @@
 using System.Globalization;
 
-namespace GameServer.Clock;
+namespace Engine.Timing;
 
 /// <summary>
-/// The real time the server's clock runs on, moved ahead by HUNTGAME_CLOCK_SHIFT_DAYS whole days when that is set: a
-/// run on a later calendar (CI's shifted runs) without touching the machine's clock. A clock that starts at a given
-/// instant (--clock) is not moved by it: only its pace comes from here.
+/// The real time the game server's clock runs on (and a game's feed of it starts from), moved ahead by
+/// HUNTGAME_CLOCK_SHIFT_DAYS whole days when that is set: a run on a later calendar (CI's shifted runs) without
+/// touching the machine's clock. A clock that starts at a given instant (--clock) is not moved by it: only its pace
+/// comes from here.
 /// </summary>
 public static class WallClock
 {
