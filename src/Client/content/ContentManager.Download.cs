@@ -98,7 +98,7 @@ public sealed partial class ContentManager
         byte[] body;
         try
         {
-            body = await Task.Run(() => FetchBody(url, cancellation), cancellation);
+            body = await OnWorkerAsync(() => FetchBody(url, cancellation), cancellation);
         }
         catch (ModelDownloadException e) when (e.StatusCode is int status)
         {
@@ -112,7 +112,7 @@ public sealed partial class ContentManager
         }
 
         web.FinishSpan();
-        await Task.Run(() => HandleDownloadedData(body, contentParams, cache: true, RemoteContentMode.Full, span),
+        await OnWorker(() => HandleDownloadedData(body, contentParams, cache: true, RemoteContentMode.Full, span),
             cancellation);
         return true;
     }
@@ -192,7 +192,7 @@ public sealed partial class ContentManager
         (string url, ITracingSpan? web) = BeginDownload(contentParams, span);
         try
         {
-            await Task.Run(() => HandleDownloadedDataStream(url, contentParams, cache: true, RemoteContentMode.Full,
+            await OnWorkerAsync(() => HandleDownloadedDataStream(url, contentParams, cache: true, RemoteContentMode.Full,
                 span, cancellation), cancellation);
             web.FinishSpan();
             return true;

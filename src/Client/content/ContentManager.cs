@@ -209,7 +209,7 @@ public sealed partial class ContentManager : RemoteManager<ContentManagerParamet
         _publishSimulation = IsProduction() ? null : Simulation;
 
         ITracingSpan? cacheSpan = loadingContent.StartChildSpan("loading-from-cached-file");
-        bool fromCache = await Task.Run(() => TryLoadContentFromCachedFile(parameters, cacheSpan), _destroyToken);
+        bool fromCache = await OnWorker(() => TryLoadContentFromCachedFile(parameters, cacheSpan), _destroyToken);
         cacheSpan.FinishSpan(fromCache ? SpanStatus.Ok : SpanStatus.NotFound);
         if (!fromCache)
         {
@@ -224,6 +224,32 @@ public sealed partial class ContentManager : RemoteManager<ContentManagerParamet
         // The model's reader contracts are resolved on a worker while the login is in flight.
         _ = Task.Run(PrepareContractsQuietly);
     }
+
+    // On the main thread's frames the work is set aside as theirs: on fixed frame steps the next frame waits for it,
+    // so the model lands on the same frame however long the read or the download took.
+    private static Task<T> OnWorkerAsync<T>(Func<Task<T>> work, CancellationToken cancellation) =>
+        SynchronizationContext.Current is Engine.Loop.MainThreadContext frames
+            ? frames.RunAside(() =>
+            {
+                cancellation.ThrowIfCancellationRequested();
+                return work();
+            })
+            : Task.Run(work, cancellation);
+
+    private static Task<T> OnWorker<T>(Func<T> work, CancellationToken cancellation) =>
+        OnWorkerAsync(() => Task.FromResult(work()), cancellation);
+
+    private static Task OnWorker(Action work, CancellationToken cancellation) => OnWorker(() =>
+    {
+        work();
+        return true;
+    }, cancellation);
+
+    private static Task OnWorkerAsync(Func<Task> work, CancellationToken cancellation) => OnWorkerAsync(async () =>
+    {
+        await work().ConfigureAwait(false);
+        return true;
+    }, cancellation);
 
     private static void PrepareContractsQuietly()
     {

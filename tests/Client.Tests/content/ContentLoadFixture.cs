@@ -21,9 +21,13 @@ internal sealed class ContentStart : IDisposable
 
     private readonly SemaphoreSlim _wake = new(0);
 
-    public ContentStart(string dataPath, IStoredSettings settings, Func<string?> baseUrl, bool streamed = false)
+    public ContentStart(string dataPath, IStoredSettings settings, Func<string?> baseUrl, bool streamed = false,
+        bool fixedSteps = false)
     {
-        Host = new HeadlessHost(new HeadlessHostOptions { DataPath = dataPath, Settings = settings });
+        Host = new HeadlessHost(new HeadlessHostOptions
+        {
+            DataPath = dataPath, Settings = settings, FixedDeltaTime = fixedSteps,
+        });
         MainThreadId = Environment.CurrentManagedThreadId;
         Manager = new SceneObject("ContentManager").AddComponent<ContentManager>();
         Manager.Dispatcher = new MainThreadActionDispatcher(() => Host.Runtime.Loop.Context);

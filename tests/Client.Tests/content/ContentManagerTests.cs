@@ -76,6 +76,36 @@ public sealed class ContentManagerTests : IDisposable
         Assert.Equal(RemoteContentMode.Full, Assert.Single(third.Deserialized).Mode);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void On_fixed_steps_the_model_lands_on_the_same_frame_however_slow_the_server(bool streamed)
+    {
+        int delay = 0;
+        using var server = new LoopbackHttpServer(_ =>
+        {
+            Thread.Sleep(Volatile.Read(ref delay));
+            return new Answer(200, Gzip(Model));
+        });
+        var frames = new List<long>();
+        foreach (int wait in new[] { 0, 300 })
+        {
+            Volatile.Write(ref delay, wait);
+            foreach (string patch in new[] { "downloaded", "downloaded" })
+            {
+                // The first start of each pair downloads the model, the second reads it from the cache.
+                ContentStart start = Start(server.Url("/"), streamed, fixedSteps: true);
+                Assert.Null(start.Load(patch: patch + wait));
+                start.WaitForWriteBack();
+                frames.Add(start.Host.Time.FrameCount);
+            }
+        }
+
+        Assert.Equal(frames[0], frames[2]);
+        Assert.Equal(frames[1], frames[3]);
+        Assert.Equal(2, server.Requests.Count);
+    }
+
     [Fact]
     public void An_error_status_below_500_ends_the_load_after_one_request()
     {
@@ -286,11 +316,12 @@ public sealed class ContentManagerTests : IDisposable
         Assert.Equal(["first", "second", "third"], order);
     }
 
-    private ContentStart Start(string baseUrl, bool streamed = false) => Start(() => baseUrl, streamed);
+    private ContentStart Start(string baseUrl, bool streamed = false, bool fixedSteps = false) =>
+        Start(() => baseUrl, streamed, fixedSteps);
 
-    private ContentStart Start(Func<string?> baseUrl, bool streamed = false)
+    private ContentStart Start(Func<string?> baseUrl, bool streamed = false, bool fixedSteps = false)
     {
-        var start = new ContentStart(_data.Path, _settings, baseUrl, streamed);
+        var start = new ContentStart(_data.Path, _settings, baseUrl, streamed, fixedSteps);
         _starts.Add(start);
         return start;
     }
