@@ -66,6 +66,23 @@ public sealed class DesktopStoreBillingTests : IDisposable
     }
 
     [Fact]
+    public async Task A_call_left_unanswered_fails_as_worth_another_try_once_its_time_is_up()
+    {
+        using var silent = new LoopbackHttpServer(_ => Net.Rest.Answer.Hold);
+        var store = new DesktopStoreBilling(() => "acc-1", _dialog)
+        {
+            BaseUrl = () => silent.Url("/"), TimeoutSeconds = 1,
+        };
+        var said = new List<string>();
+        store.Connected += () => said.Add("connected");
+        store.ConnectionFailed += f => said.Add(f.Message + " " + f.IsRetryable);
+
+        await store.Connect().Within("the unanswered connect");
+
+        Assert.Equal(["Request timeout True"], said);
+    }
+
+    [Fact]
     public async Task Paid_orders_not_yet_confirmed_are_each_reported_pending_when_the_purchases_are_fetched()
     {
         DesktopStoreBilling store = Store(new StoreFaultPlan());
@@ -84,17 +101,30 @@ public sealed class DesktopStoreBillingTests : IDisposable
         Assert.Contains(_server.Requests, r => r.Path == "/store/purchases?account=acc-1");
     }
 
+    // No time-out on the calls: beside the whole suite the loopback exchange's hops queue on a busy thread pool,
+    // at times past the store's 10 s, so only the hang guard bounds the waits.
     private DesktopStoreBilling Store(StoreFaultPlan faults) =>
-        new(() => "acc-1", _dialog, faults) { BaseUrl = () => _server.Url("/") };
+        new(() => "acc-1", _dialog, faults) { BaseUrl = () => _server.Url("/"), TimeoutSeconds = 0 };
 
+    /// <summary>Fetches the one product; its failure ends the wait at once, saying why.</summary>
     private static async Task Fetched(DesktopStoreBilling store)
     {
         var fetched = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         void Done(IReadOnlyList<StoreProduct> _) => fetched.TrySetResult();
+        void Failed(ProductsFetchFailure failure) => fetched.TrySetException(
+            new InvalidOperationException("The products fetch failed: " + failure.FailureReason));
         store.ProductsFetched += Done;
-        store.FetchProducts([new ProductDefinition("hc", StoreProductType.Consumable)]);
-        await fetched.Task.WaitAsync(HangGuard.Limit);
-        store.ProductsFetched -= Done;
+        store.ProductsFetchFailed += Failed;
+        try
+        {
+            store.FetchProducts([new ProductDefinition("hc", StoreProductType.Consumable)]);
+            await fetched.Task.Within("the products fetch");
+        }
+        finally
+        {
+            store.ProductsFetched -= Done;
+            store.ProductsFetchFailed -= Failed;
+        }
     }
 
     private static Answer Answer(SeenRequest request)

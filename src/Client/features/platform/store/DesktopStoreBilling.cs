@@ -14,7 +14,6 @@ namespace Features.Platform.Store;
 public sealed class DesktopStoreBilling : IStoreBilling
 {
     public const string StoreName = "DesktopStore";
-    private const int TimeoutSeconds = 10;
 
     private readonly Func<string> _account;
     private readonly IStorePayDialog _dialog;
@@ -35,6 +34,10 @@ public sealed class DesktopStoreBilling : IStoreBilling
     /// <summary>The store service's HTTP address ("http://127.0.0.1:port/"), none while unknown; each game load
     /// sets it to its server's.</summary>
     public Func<string?> BaseUrl { get; set; } = static () => null;
+
+    /// <summary>Seconds one store call may wait for its answer before it fails as unanswered; 0 leaves it
+    /// unbounded.</summary>
+    public int TimeoutSeconds { get; init; } = 10;
 
     public event Action? Connected;
 
