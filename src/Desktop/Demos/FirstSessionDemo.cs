@@ -35,6 +35,9 @@ public static class FirstSessionDemo
         "first-session-7-summary.png", "first-session-8-pause.png", "first-session-9-left.png",
     ];
 
+    // Frames a second on fixed frame steps (--fixed-dt), which the waits below count in.
+    private const int Second = 60;
+
     private static readonly DemoVerdict Verdict = new("FirstSessionDemo");
     private static ScriptedInput? _input;
     private static string? _shotsFolder;
@@ -59,6 +62,7 @@ public static class FirstSessionDemo
 
         _shotsFolder = DemoVerdict.PrepareShots(options, dataPath, Shots);
         Program.AcceptPrivacyWhenUnattended(runtime, completeTutorial: false);
+        DemoRoundSeeds.Attach(runtime, options.Seed);
         InitializeGame.MainScreenReached += () => _mainScreen = true;
         bool started = false;
         runtime.Loop.Subscribe(FramePhase.Update, () =>
@@ -96,20 +100,22 @@ public static class FirstSessionDemo
                     if (player && !pictured)
                     {
                         pictured = true;
-                        await DelayAsync(runtime, 1.5);
+                        await runtime.Loop.DelayFrames(Second * 3 / 2);
                         await Picture(runtime, screenshot, 3);
                     }
                 },
             });
             Verdict.Check(duelDone, "the first duel was played" + (duelDone ? "" : ": " + why));
-            await WaitUntil(runtime, () => _mainScreen && Windows?.GetCurrentWindow() is Lobby.DedezeZuvaZevari, 60);
+            await WaitUntil(runtime, () => _mainScreen && Windows?.GetCurrentWindow() is Lobby.DedezeZuvaZevari, 60 * Second);
             Verdict.Check(_mainScreen, "the tutorial ended on the main screen");
             // The duel's coins and trophies fly to the top bar a moment after the main screen shows: pictured once
-            // they have landed, so the picture never catches them mid-flight.
-            await WaitUntil(runtime, RewardsFlying, 3);
-            await WaitUntil(runtime, () => !RewardsFlying(), 20);
-            Verdict.Check(!RewardsFlying(), "the duel's rewards landed on the top bar");
-            await DelayAsync(runtime, 1);
+            // they have landed and the top bar's counters have counted them in, so the picture never catches them
+            // mid-flight, whenever the server's replies let them start.
+            await WaitUntil(runtime, RewardsFlying, 20 * Second);
+            Verdict.Check(RewardsFlying(), "the duel's rewards fly to the top bar");
+            await WaitUntil(runtime, () => !RewardsFlying() && !TopBarCounting(), 20 * Second);
+            Verdict.Check(!RewardsFlying() && !TopBarCounting(), "the duel's rewards landed on the top bar");
+            await runtime.Loop.DelayFrames(Second);
             await Picture(runtime, screenshot, 4);
             await SoloRound(runtime, input, screenshot, leave: false);
             await SoloRound(runtime, input, screenshot, leave: true);
@@ -133,35 +139,35 @@ public static class FirstSessionDemo
     {
         for (int i = 0; i < HowToHuntWindowScenario.HintList.Count; i++)
         {
-            await WaitUntil(runtime, () => ShownHint() is not null, 120);
+            await WaitUntil(runtime, () => ShownHint() is not null, 120 * Second);
             if (ShownHint() is not { } hint)
             {
                 Verdict.Check(false, "hint " + (i + 1) + " shows");
                 return;
             }
 
-            await DelayAsync(runtime, 1);
+            await runtime.Loop.DelayFrames(Second);
             if (i == 0)
             {
                 await Picture(runtime, screenshot, 0);
             }
 
             await Tap(runtime, input, hint.CloseButton!);
-            await WaitUntil(runtime, () => !hint.IsAlive, 5);
+            await WaitUntil(runtime, () => !hint.IsAlive, 5 * Second);
         }
     }
 
     // The tutorial's round: the crosshair on a tree in sight, the right button held, a click.
     private static async Task TutorialHunt(EngineRuntime runtime, ScriptedInput input, Action<string>? screenshot)
     {
-        await WaitUntil(runtime, () => TutorialServices.CurrentHunt is { Pause.IsLive: true }, 120);
+        await WaitUntil(runtime, () => TutorialServices.CurrentHunt is { Pause.IsLive: true }, 120 * Second);
         if (TutorialServices.CurrentHunt is not { } hunt)
         {
             Verdict.Check(false, "the tutorial hunt started");
             return;
         }
 
-        await DelayAsync(runtime, 1);
+        await runtime.Loop.DelayFrames(Second);
         // Looking round by left drags until a tree shows.
         Vector2? tree = TreeInSight(runtime, hunt);
         for (int turn = 0; turn < 12 && tree is null; turn++)
@@ -174,8 +180,8 @@ public static class FirstSessionDemo
         await AimAsync(runtime, input, hunt, tree);
         await Picture(runtime, screenshot, 1);
         await FireAsync(runtime, input, hunt);
-        for (double end = Now(runtime) + 120; Now(runtime) < end
-             && Windows?.GetCurrentWindow() is not TutorialDuelInfoTryDuelView;)
+        for (int frame = 0; frame < 120 * Second && Windows?.GetCurrentWindow() is not TutorialDuelInfoTryDuelView;
+             frame += 10)
         {
             await ContinueSummary(runtime, input);
             await runtime.Loop.DelayFrames(10);
@@ -186,14 +192,14 @@ public static class FirstSessionDemo
     {
         foreach (Type window in new[] { typeof(TutorialDuelInfoTryDuelView), typeof(TutorialDuelInfoHuntingRulesView) })
         {
-            await WaitUntil(runtime, () => Windows?.GetCurrentWindow()?.GetType() == window, 30);
+            await WaitUntil(runtime, () => Windows?.GetCurrentWindow()?.GetType() == window, 30 * Second);
             if (Windows?.GetCurrentWindow() is not SimpleWindowView view)
             {
                 Verdict.Check(false, window.Name + " shows");
                 return;
             }
 
-            await DelayAsync(runtime, 0.75);
+            await runtime.Loop.DelayFrames(Second * 3 / 4);
             if (window == typeof(TutorialDuelInfoTryDuelView))
             {
                 await Picture(runtime, screenshot, 2);
@@ -212,22 +218,23 @@ public static class FirstSessionDemo
             return;
         }
 
+        Gameplay.Hud.Summary.HuntRoundSummaryWindow? before = SoloHuntRoad.CurrentSummary;
         SoloHuntRoad.TryStart(tour);
         Verdict.Check(await SoloHuntScript.PassPreparationAsync(runtime), "the hunt preparation started the hunt");
-        await WaitUntil(runtime, () => SoloHuntRoad.CurrentFlow is { Pause.IsLive: true }, 120);
+        await WaitUntil(runtime, () => SoloHuntRoad.CurrentFlow is { Pause.IsLive: true }, 120 * Second);
         if (SoloHuntRoad.CurrentFlow is not { Pause: { } pause } hunt)
         {
             Verdict.Check(false, "the solo round started");
             return;
         }
 
-        await DelayAsync(runtime, 1);
+        await runtime.Loop.DelayFrames(Second);
         if (leave)
         {
             input.PressKey(InputKey.Escape);
-            await WaitUntil(runtime, () => Windows?.GetCurrentWindow() is PopupWindow, 10);
+            await WaitUntil(runtime, () => Windows?.GetCurrentWindow() is PopupWindow, 10 * Second);
             Verdict.Check(pause.IsPaused && Windows?.GetCurrentWindow() is PopupWindow, "Escape paused the round");
-            await DelayAsync(runtime, 1);
+            await runtime.Loop.DelayFrames(Second);
             await Picture(runtime, screenshot, 7);
             if (Windows?.GetCurrentWindow() is PopupWindow popup
                 && popup.GetComponentsInChildren<PopupButtonView>().FirstOrDefault(b => b.Value == 1
@@ -236,7 +243,7 @@ public static class FirstSessionDemo
                 await Tap(runtime, input, leaveButton);
             }
 
-            await WaitUntil(runtime, () => !pause.IsLive, 20);
+            await WaitUntil(runtime, () => !pause.IsLive, 20 * Second);
             Verdict.Check(!pause.IsLive, "Leave ended the round");
         }
         else
@@ -248,16 +255,20 @@ public static class FirstSessionDemo
             await FireAsync(runtime, input, hunt);
         }
 
-        await WaitUntil(runtime, () => SoloHuntRoad.CurrentSummary is not null, 30);
-        await DelayAsync(runtime, 1.5);
+        // This round's summary, not one an earlier round left behind.
+        await WaitUntil(runtime, () => SoloHuntRoad.CurrentSummary is { IsAlive: true } shown && shown != before,
+            30 * Second);
+        Verdict.Check(SoloHuntRoad.CurrentSummary is { IsAlive: true } summary && summary != before,
+            "the round's summary shows");
+        await runtime.Loop.DelayFrames(Second * 3 / 2);
         await Picture(runtime, screenshot, leave ? 8 : 6);
-        for (double end = Now(runtime) + 60; Now(runtime) < end && SoloHuntRoad.CurrentFlow is not null;)
+        for (int frame = 0; frame < 60 * Second && SoloHuntRoad.CurrentFlow is not null; frame += 10)
         {
             await ContinueSummary(runtime, input);
             await runtime.Loop.DelayFrames(10);
         }
 
-        await WaitUntil(runtime, () => Windows?.GetCurrentWindow() is Lobby.DedezeZuvaZevari, 30);
+        await WaitUntil(runtime, () => Windows?.GetCurrentWindow() is Lobby.DedezeZuvaZevari, 30 * Second);
         Verdict.Check(Windows?.GetCurrentWindow() is Lobby.DedezeZuvaZevari, "back on the main screen after the round");
     }
 
@@ -271,10 +282,10 @@ public static class FirstSessionDemo
         // The tutorial raises the rifle itself: only a rifle still down shows what the right button does.
         bool raisedByGame = hunt.Aim?.ContextData?.IsAimed.Value == true;
         input.SetPointer(finger, down: false, secondary: true);
-        await WaitUntil(runtime, () => hunt.Aim?.ContextData?.IsAimed.Value == true, 10);
+        await WaitUntil(runtime, () => hunt.Aim?.ContextData?.IsAimed.Value == true, 10 * Second);
         Verdict.Check(hunt.Aim?.ContextData?.IsAimed.Value == true,
             raisedByGame ? "the rifle the game raised stays up under the right button" : "the right button raised the rifle");
-        await DelayAsync(runtime, 0.4);
+        await runtime.Loop.DelayFrames(Second * 2 / 5);
     }
 
     // A left click while aimed; then the shot's camera ends and the view comes back.
@@ -284,9 +295,9 @@ public static class FirstSessionDemo
         input.SetPointer(at, down: true, secondary: true);
         await runtime.Loop.DelayFrames(3);
         input.SetPointer(at, down: false);
-        await WaitUntil(runtime, () => hunt.RuntimeData?.HuntingContext.ShotsFired.Value > 0, 5);
+        await WaitUntil(runtime, () => hunt.RuntimeData?.HuntingContext.ShotsFired.Value > 0, 5 * Second);
         Verdict.Check(hunt.RuntimeData?.HuntingContext.ShotsFired.Value > 0, "the click fired");
-        await WaitUntil(runtime, () => hunt.RuntimeData?.HuntingContext.IsShooting != true, 20);
+        await WaitUntil(runtime, () => hunt.RuntimeData?.HuntingContext.IsShooting != true, 20 * Second);
         Verdict.Check(hunt.RuntimeData?.HuntingContext.IsShooting != true, "the shot's camera ended");
         input.ReleasePointer();
     }
@@ -345,6 +356,9 @@ public static class FirstSessionDemo
     private static bool RewardsFlying() => (Windows as WindowManager)?.TopBar is Component bar
         && bar.GetComponentsInChildren<Ui.Widgets.FlyingParticle>().Any(p => p.IsWaitingForAttraction);
 
+    private static bool TopBarCounting() => (Windows as WindowManager)?.TopBar is Component bar
+        && bar.GetComponentsInChildren<AnimatedAmountDisplayer>().Any(a => a.IsAnimating);
+
     private static TutorialHintView? ShownHint() => (Windows?.GetCurrentWindow() as TutorialView)?.ShownHint;
 
     private static async Task Picture(EngineRuntime runtime, Action<string>? screenshot, int index)
@@ -360,15 +374,13 @@ public static class FirstSessionDemo
         Verdict.Check(File.Exists(path), Shots[index] + " saved");
     }
 
-    private static async Task WaitUntil(EngineRuntime runtime, Func<bool> condition, double seconds)
+    // Frames, not the clock's seconds: a step's limit only catches a hang, and on fixed frame steps a wait of so many
+    // frames is the same stretch of game time in every run, however loaded the machine.
+    private static async Task WaitUntil(EngineRuntime runtime, Func<bool> condition, int frames)
     {
-        for (double end = Now(runtime) + seconds; Now(runtime) < end && !condition();)
+        for (int i = 0; i < frames && !condition(); i++)
         {
             await runtime.Loop.DelayFrames(1);
         }
     }
-
-    private static Task DelayAsync(EngineRuntime runtime, double seconds) => WaitUntil(runtime, () => false, seconds);
-
-    private static double Now(EngineRuntime runtime) => runtime.Time.RealtimeSinceStartup;
 }

@@ -28,6 +28,9 @@ public static class TutorialDemo
     public const string DuelShot = "tutorial-4-duel.png";
     public const string NoTutorialLine = "[TutorialDemo] no tutorial: straight to the main screen";
 
+    // Frames a second on fixed frame steps (--fixed-dt), which the waits below count in.
+    private const int Second = 60;
+
     private static readonly DemoVerdict Verdict = new("TutorialDemo");
     private static string? _shotsFolder;
     private static bool _mainScreen;
@@ -46,6 +49,7 @@ public static class TutorialDemo
 
         // The privacy window is accepted; the tutorial is the demo's to play.
         Program.AcceptPrivacyWhenUnattended(runtime, completeTutorial: false);
+        DemoRoundSeeds.Attach(runtime, options.Seed);
         InitializeGame.MainScreenReached += () => _mainScreen = true;
         // Started by the first frame, so every step of the script runs on the main thread.
         bool started = false;
@@ -72,7 +76,7 @@ public static class TutorialDemo
     {
         try
         {
-            await WaitUntil(runtime, () => _mainScreen || ShownHint() is not null, 120);
+            await WaitUntil(runtime, () => _mainScreen || ShownHint() is not null, 120 * Second);
             if (ShownHint() is null)
             {
                 Console.WriteLine(NoTutorialLine);
@@ -107,7 +111,7 @@ public static class TutorialDemo
     {
         for (int i = 0; i < HowToHuntWindowScenario.HintList.Count; i++)
         {
-            await WaitUntil(runtime, () => ShownHint() is not null, 30);
+            await WaitUntil(runtime, () => ShownHint() is not null, 30 * Second);
             TutorialHintView? hint = ShownHint();
             Verdict.Check(hint is not null, "hint " + (i + 1) + " shows");
             if (hint is null)
@@ -116,7 +120,7 @@ public static class TutorialDemo
             }
 
             // Long enough for the clip to run a while.
-            await Delay(runtime, 1);
+            await runtime.Loop.DelayFrames(Second);
             Engine.Video.VideoPlayer? clip = hint.VideoPlayerView?.VideoPlayer;
             Verdict.Check(clip is { IsPlaying: true, Frame: >= 0 }, "hint " + (i + 1) + " plays its clip");
             if (i == 0)
@@ -125,7 +129,7 @@ public static class TutorialDemo
             }
 
             hint.CloseButton?.Press();
-            await WaitUntil(runtime, () => !hint.IsAlive, 5);
+            await WaitUntil(runtime, () => !hint.IsAlive, 5 * Second);
         }
 
         Console.WriteLine("[TutorialDemo] the four hints were shown and dismissed");
@@ -136,7 +140,7 @@ public static class TutorialDemo
     {
         bool pictured = false;
         int hunts = 0;
-        for (double end = Now(runtime) + 240; Now(runtime) < end;)
+        for (int frame = 0; frame < 240 * Second; frame++)
         {
             if (Windows?.GetCurrentWindow() is TutorialDuelInfoTryDuelView)
             {
@@ -148,7 +152,7 @@ public static class TutorialDemo
                 hunts = Math.Max(hunts, 1);
                 if (!pictured)
                 {
-                    await Delay(runtime, 1.5);
+                    await runtime.Loop.DelayFrames(Second * 3 / 2);
                     await Picture(runtime, screenshot, HuntShot);
                     pictured = true;
                 }
@@ -171,11 +175,12 @@ public static class TutorialDemo
         var previous = new Dictionary<Animal, Vector3>();
         Task<float>? shot = null;
         int fired = 0;
-        double started = Now(runtime), next = started + 1;
-        while (Now(runtime) < started + 90 && round.Animals.Any(a => !a.IsDead)
-               && ReferenceEquals(TutorialServices.CurrentHunt, hunt))
+        // Frames since the round was seen, and the frame the next shot is due at.
+        int frame = 0, next = Second;
+        for (; frame < 90 * Second && round.Animals.Any(a => !a.IsDead)
+               && ReferenceEquals(TutorialServices.CurrentHunt, hunt); frame++)
         {
-            if (Now(runtime) >= next && shot is not { IsCompleted: false } && HuntDemo.ScriptedTarget(round) is { } target)
+            if (frame >= next && shot is not { IsCompleted: false } && HuntDemo.ScriptedTarget(round) is { } target)
             {
                 shot = round.ShootAt(HuntDemo.Lead(target, previous, runtime, hunt));
                 fired += shot is null ? 0 : 1;
@@ -183,7 +188,7 @@ public static class TutorialDemo
                 {
                     pictured = PictureShotCamera(runtime, screenshot, round, target);
                 }
-                next = Now(runtime) + 1.5;
+                next = frame + (Second * 3 / 2);
             }
 
             foreach (Animal animal in round.Animals.Where(a => a.IsAlive))
@@ -196,13 +201,13 @@ public static class TutorialDemo
 
         await pictured;
         // The round's summary, when its flow shows one, is left with its continue.
-        for (double end = Now(runtime) + 120, tap = Now(runtime) + 1;
-             Now(runtime) < end && ReferenceEquals(TutorialServices.CurrentHunt, hunt);)
+        for (int waited = 0, tap = Second; waited < 120 * Second && ReferenceEquals(TutorialServices.CurrentHunt, hunt);
+             waited++)
         {
-            if (Now(runtime) >= tap && Windows?.GetCurrentWindow() is Gameplay.Flow.IWindowWaiter and Window summary)
+            if (waited >= tap && Windows?.GetCurrentWindow() is Gameplay.Flow.IWindowWaiter and Window summary)
             {
                 summary.OnBackButtonPressed();
-                tap = Now(runtime) + 1;
+                tap = waited + Second;
             }
 
             await runtime.Loop.DelayFrames(1);
@@ -248,14 +253,14 @@ public static class TutorialDemo
     {
         foreach (Type window in new[] { typeof(TutorialDuelInfoTryDuelView), typeof(TutorialDuelInfoHuntingRulesView) })
         {
-            await WaitUntil(runtime, () => Windows?.GetCurrentWindow()?.GetType() == window, 30);
+            await WaitUntil(runtime, () => Windows?.GetCurrentWindow()?.GetType() == window, 30 * Second);
             Verdict.Check(Windows?.GetCurrentWindow()?.GetType() == window, window.Name + " shows");
             if (Windows?.GetCurrentWindow() is not SimpleWindowView view)
             {
                 return;
             }
 
-            await Delay(runtime, 0.75);
+            await runtime.Loop.DelayFrames(Second * 3 / 4);
             if (window == typeof(TutorialDuelInfoTryDuelView))
             {
                 await Picture(runtime, screenshot, DuelInfoShot);
@@ -277,14 +282,14 @@ public static class TutorialDemo
                     if (player && !pictured)
                     {
                         pictured = true;
-                        await Delay(runtime, 1.5);
+                        await runtime.Loop.DelayFrames(Second * 3 / 2);
                         await Picture(runtime, screenshot, DuelShot);
                     }
                 },
             });
         Verdict.Check(done && duel is { IsInProgress.Value: false }, "the first duel was played to its end" + (done ? "" : ": " + why));
         Verdict.Check(pictured, "the first duel's hunt was pictured");
-        await WaitUntil(runtime, () => _mainScreen, 30);
+        await WaitUntil(runtime, () => _mainScreen, 30 * Second);
     }
 
     private static TutorialHintView? ShownHint() => (Windows?.GetCurrentWindow() as TutorialView)?.ShownHint;
@@ -302,16 +307,13 @@ public static class TutorialDemo
         Verdict.Check(File.Exists(path), name + " saved");
     }
 
-    // Limits are in real seconds: an uncapped frame rate runs frames far faster than 60 a second.
-    private static async Task WaitUntil(EngineRuntime runtime, Func<bool> condition, double seconds)
+    // Frames, not the clock's seconds: a step's limit only catches a hang, and on fixed frame steps a wait of so many
+    // frames is the same stretch of game time in every run, however loaded the machine.
+    private static async Task WaitUntil(EngineRuntime runtime, Func<bool> condition, int frames)
     {
-        for (double end = Now(runtime) + seconds; Now(runtime) < end && !condition();)
+        for (int i = 0; i < frames && !condition(); i++)
         {
             await runtime.Loop.DelayFrames(1);
         }
     }
-
-    private static Task Delay(EngineRuntime runtime, double seconds) => WaitUntil(runtime, () => false, seconds);
-
-    private static double Now(EngineRuntime runtime) => runtime.Time.RealtimeSinceStartup;
 }

@@ -150,7 +150,7 @@ public sealed class DuelManagerServices
     /// <summary>The screens the duel opens.</summary>
     public Func<IDuelScreens> Screens { get; set; }
 
-    /// <summary>The seed each hunt's session restarts its animals and random source with; none: unseeded.</summary>
+    /// <summary>The seed each hunt's session restarts its animals, wind and random source with; none: unseeded.</summary>
     public int? SessionSeed { get; set; }
 
     /// <summary>The hunt being played, for tools, demos and the autopilot.</summary>

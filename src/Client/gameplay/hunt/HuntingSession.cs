@@ -239,6 +239,7 @@ public sealed class HuntingSession
                 // The frames between the spawn and the start depend on the loads: the idle loops start again
                 // here, so the walk begins the same whatever they took.
                 round.RestartAnimators();
+                RestartWind(round);
                 Engine.EngineRuntime.Current.Random.Seed(again);
             }
 
@@ -249,8 +250,10 @@ public sealed class HuntingSession
             EngineLog.Log(HuntingRound.SpawnedMessage(round.Animals.Count));
             if (Seed is { } again)
             {
-                // Every animal from its first pose and the seed again, whatever the loads took.
+                // Every animal from its first pose, the wind from its first front and the seed again, whatever the
+                // loads took.
                 round.RestartAnimators();
+                RestartWind(round);
                 Engine.EngineRuntime.Current.Random.Seed(again);
             }
         };
@@ -555,6 +558,15 @@ public sealed class HuntingSession
         }
 
         EngineLog.Log(LoadedMessage(locationId));
+    }
+
+    // The location's fronts were born as it loaded, a number of frames before the round that the loads decided.
+    private static void RestartWind(HuntingRound round)
+    {
+        foreach (WindController wind in round.Location.SceneObject.GetComponentsInChildren<WindController>())
+        {
+            wind.Restart();
+        }
     }
 
     // A new round (the earlier one removed) with its minigame, recording set up and keys, before any animal.

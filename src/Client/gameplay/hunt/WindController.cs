@@ -126,8 +126,15 @@ public sealed class WindController : Component
     [NonSerialized]
     public Wind? wind;
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Restart();
+
+    /// <summary>
+    /// Drops the front on its way and lets the next be born now, as on enabling: a seeded round calls it as it
+    /// reseeds, so its fronts do not depend on how many frames the location's load took before the round.
+    /// </summary>
+    public void Restart()
     {
+        wind = null;
         nextSpawnTime = Time.RealtimeSinceStartup;
         WriteGlobals();
     }

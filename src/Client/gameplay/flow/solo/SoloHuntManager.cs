@@ -65,6 +65,9 @@ public sealed class SoloHuntManager : ManagerComponent, ISoloHuntManager
     /// <summary>Seconds the HUD shows a round's intro.</summary>
     public double RoundIntroSeconds { get; set; } = SoloHuntHUDPresenter.DefaultIntroSeconds;
 
+    /// <summary>The seed each round's session restarts its animals, wind and random source with; none: unseeded.</summary>
+    public int? SessionSeed { get; set; }
+
     /// <summary>The hunting session of the round being played, for tools and demos.</summary>
     public HuntingSession? CurrentSession { get; private set; }
 
@@ -205,7 +208,7 @@ public sealed class SoloHuntManager : ManagerComponent, ISoloHuntManager
 
     private async Task<IEndGameInfo?> PlayInSession(SoloHuntGameModeExternalData externalData, CancellationToken token)
     {
-        var session = new HuntingSession { GameModes = GameModes };
+        var session = new HuntingSession { GameModes = GameModes, Seed = SessionSeed };
         CurrentSession = session;
         try
         {

@@ -29,6 +29,10 @@ public class TutorialServices
     private DIInstance<IWeaponProvider> _weapons;
     private DIInstance<IEquipmentFacade> _equipment;
 
+    /// <summary>The seed the tutorial hunt's session restarts its animals, wind and random source with; none:
+    /// unseeded.</summary>
+    public int? SessionSeed { get; set; }
+
     /// <summary>The content model; the one the login brought unless set.</summary>
     public ContentModel? Content { get; set; }
 
@@ -90,7 +94,7 @@ public class TutorialServices
     {
         ArgumentNullException.ThrowIfNull(data);
         IGameModeManager modes = _gameModes.Ref ?? throw new InvalidOperationException("No game mode manager");
-        var session = new HuntingSession { GameModes = modes };
+        var session = new HuntingSession { GameModes = modes, Seed = SessionSeed };
         CurrentHunt = session;
         LastHuntLeft = false;
         HuntingSignalChannel? signals = ServicesUtility.GetScopedService<HuntingSignalChannel>();

@@ -99,6 +99,43 @@ public sealed class WindTests : IDisposable
         Assert.True(first.IsOutsideBounds(controller.bounds));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(37)]
+    [InlineData(250)]
+    public void A_restart_with_the_seed_again_sends_the_same_fronts_whatever_ran_before(int framesBefore)
+    {
+        WindController controller = Controller();
+        // Longer between births than a front takes to cross: a restart must not wait for the next birth that was due.
+        controller.spawnTimeDelays = new Vector2(3f, 4f);
+        IReadOnlyList<Vector3> fresh = FrontsAfterRestart(controller);
+
+        for (int i = 0; i < framesBefore; i++)
+        {
+            _host.Step();
+        }
+
+        Assert.Equal(fresh, FrontsAfterRestart(controller));
+    }
+
+    // The seed again, the controller restarted, then where its front stands on each of 300 frames (two fronts).
+    private List<Vector3> FrontsAfterRestart(WindController controller)
+    {
+        _host.Runtime.Random.Seed(11);
+        controller.Restart();
+        Assert.Null(controller.wind);
+        Assert.Equal(WindController.NO_WIND_MATRIX, Global(WindController.WindBendMatrixId));
+        var fronts = new List<Vector3>();
+        for (int i = 0; i < 300; i++)
+        {
+            _host.Step();
+            fronts.Add(controller.wind?.position ?? new Vector3(-999f));
+        }
+
+        Assert.True(fronts.Distinct().Count() > 100, "the fronts travel");
+        return fronts;
+    }
+
     private WindController Controller()
     {
         var o = new SceneObject("wind");
