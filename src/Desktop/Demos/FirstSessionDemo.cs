@@ -160,14 +160,13 @@ public static class FirstSessionDemo
     // The tutorial's round: the crosshair on a tree in sight, the right button held, a click.
     private static async Task TutorialHunt(EngineRuntime runtime, ScriptedInput input, Action<string>? screenshot)
     {
-        await WaitUntil(runtime, () => TutorialServices.CurrentHunt is { Pause.IsLive: true }, 120 * Second);
-        if (TutorialServices.CurrentHunt is not { } hunt)
+        await RoundReleased(runtime, () => TutorialServices.CurrentHunt);
+        if (TutorialServices.CurrentHunt is not { Pause.IsLive: true } hunt)
         {
             Verdict.Check(false, "the tutorial hunt started");
             return;
         }
 
-        await runtime.Loop.DelayFrames(Second);
         // Looking round by left drags until a tree shows.
         Vector2? tree = TreeInSight(runtime, hunt);
         for (int turn = 0; turn < 12 && tree is null; turn++)
@@ -221,14 +220,13 @@ public static class FirstSessionDemo
         Gameplay.Hud.Summary.HuntRoundSummaryWindow? before = SoloHuntRoad.CurrentSummary;
         SoloHuntRoad.TryStart(tour);
         Verdict.Check(await SoloHuntScript.PassPreparationAsync(runtime), "the hunt preparation started the hunt");
-        await WaitUntil(runtime, () => SoloHuntRoad.CurrentFlow is { Pause.IsLive: true }, 120 * Second);
-        if (SoloHuntRoad.CurrentFlow is not { Pause: { } pause } hunt)
+        await RoundReleased(runtime, () => SoloHuntRoad.CurrentFlow);
+        if (SoloHuntRoad.CurrentFlow is not { Pause: { IsLive: true } pause } hunt)
         {
             Verdict.Check(false, "the solo round started");
             return;
         }
 
-        await runtime.Loop.DelayFrames(Second);
         if (leave)
         {
             input.PressKey(InputKey.Escape);
@@ -270,6 +268,16 @@ public static class FirstSessionDemo
 
         await WaitUntil(runtime, () => Windows?.GetCurrentWindow() is Lobby.DedezeZuvaZevari, 30 * Second);
         Verdict.Check(Windows?.GetCurrentWindow() is Lobby.DedezeZuvaZevari, "back on the main screen after the round");
+    }
+
+    // Two seconds of game time from the frame the round was released, then the minigame live: the release reseeds
+    // the round and restarts its animals and wind, while the minigame's start comes a number of frames after it
+    // that the loads decide, so the script's steps count from the release.
+    private static async Task RoundReleased(EngineRuntime runtime, Func<HuntingSession?> session)
+    {
+        await WaitUntil(runtime, () => session() is { Round.Started: true }, 120 * Second);
+        await runtime.Loop.DelayFrames(2 * Second);
+        await WaitUntil(runtime, () => session() is { Pause.IsLive: true }, 60 * Second);
     }
 
     // The right button held with the finger half a scope under the crosshair's point (none: the sky).
