@@ -560,12 +560,18 @@ public sealed class HuntingSession
         EngineLog.Log(LoadedMessage(locationId));
     }
 
-    // The location's fronts were born as it loaded, a number of frames before the round that the loads decided.
+    // The location's wind fronts and vegetation sway began as it loaded, a number of frames before the round that the
+    // loads decided.
     private static void RestartWind(HuntingRound round)
     {
         foreach (WindController wind in round.Location.SceneObject.GetComponentsInChildren<WindController>())
         {
             wind.Restart();
+        }
+
+        foreach (VegetationBender sway in round.Location.SceneObject.GetComponentsInChildren<VegetationBender>())
+        {
+            sway.Restart();
         }
     }
 

@@ -23,6 +23,12 @@ public sealed class VegetationBender : Component
         return new Vector4(Phase(1.975 * t), Phase(0.793 * t), Phase(1.261 * t), 0f);
     }
 
+    /// <summary>
+    /// The sway from its first phases again, as on first showing: a seeded round calls it as it starts, so the sway
+    /// does not depend on how many frames the location was shown before the round.
+    /// </summary>
+    public void Restart() => _shownSeconds = 0;
+
     protected override void Update()
     {
         _shownSeconds += Time.DeltaTimeAsDouble;

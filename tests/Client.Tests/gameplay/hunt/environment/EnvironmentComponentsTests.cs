@@ -67,6 +67,25 @@ public sealed class EnvironmentComponentsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(95)]
+    [InlineData(1000)]
+    public void A_restarted_bender_sways_from_its_first_phases_whatever_frames_it_ran(int framesBefore)
+    {
+        VegetationBender bender = new SceneObject("bender").AddComponent<VegetationBender>();
+        _host.Step(framesBefore);
+
+        bender.Restart();
+        _host.Step(61);
+
+        Vector4 expected = VegetationBender.BendTimer(61.0 / 60.0);
+        Vector4 written = _host.Runtime.Rendering.Globals.GetVector(VegetationBender.BendTimerId);
+        Assert.Equal(expected.X, written.X, 3);
+        Assert.Equal(expected.Y, written.Y, 3);
+        Assert.Equal(expected.Z, written.Z, 3);
+    }
+
+    [Theory]
     // The area: 20 by 40 m around (100, 50); a 64 by 32 texture.
     [InlineData(105.15625f, 45.625f, 48, 12)]
     [InlineData(90.15625f, 30.625f, 0, 0)]
