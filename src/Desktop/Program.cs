@@ -354,7 +354,7 @@ public static class Program
         Features.Platform.Device.SettingsState.DefaultPresetOverride.Value = options.Quality;
 
     /// <summary>With --fixed-dt: every frame advances game time by exactly 1/60 s, so a scripted run repeats.</summary>
-    private static void ApplyFixedDeltaTime(LaunchOptions options, EngineRuntime runtime)
+    internal static void ApplyFixedDeltaTime(LaunchOptions options, EngineRuntime runtime)
     {
         if (options.FixedDeltaTime)
         {

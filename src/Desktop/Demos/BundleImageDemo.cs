@@ -60,6 +60,8 @@ public static class BundleImageDemo
             Input = new RaylibInput(),
             DataPath = folder,
         });
+        // On --fixed-dt the throbber turns by frames, so the loading picture repeats.
+        Program.ApplyFixedDeltaTime(options, runtime);
         window.Status = () => "demo " + Name;
         window.Ui = runtime.Ui;
         runtime.Ui.TextMeasurer = window.TextMeasurer;
