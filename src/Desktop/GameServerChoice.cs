@@ -70,11 +70,8 @@ internal sealed class GameServerChoice : IDisposable
         }
 
         ClockFeedFile feed = ClockFeedFile.Open(Path.Combine(serverData, ClockFeedName));
-        DateTimeOffset from = WallClock.Now();
-        if (feed.Read() > from)
-        {
-            from = feed.Read();
-        }
+        DateTimeOffset left = feed.Read(), now = WallClock.Now();
+        DateTimeOffset from = left > now ? left : now;
 
         feed.Write(from);
         ServerChoice.ClockFeed = realtime =>

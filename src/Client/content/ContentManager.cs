@@ -228,13 +228,7 @@ public sealed partial class ContentManager : RemoteManager<ContentManagerParamet
     // On the main thread's frames the work is set aside as theirs: on fixed frame steps the next frame waits for it,
     // so the model lands on the same frame however long the read or the download took.
     private static Task<T> OnWorkerAsync<T>(Func<Task<T>> work, CancellationToken cancellation) =>
-        SynchronizationContext.Current is Engine.Loop.MainThreadContext frames
-            ? frames.RunAside(() =>
-            {
-                cancellation.ThrowIfCancellationRequested();
-                return work();
-            })
-            : Task.Run(work, cancellation);
+        Engine.Loop.MainThreadContext.RunAsideOrOnPool(work, cancellation);
 
     private static Task<T> OnWorker<T>(Func<T> work, CancellationToken cancellation) =>
         OnWorkerAsync(() => Task.FromResult(work()), cancellation);

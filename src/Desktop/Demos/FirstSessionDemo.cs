@@ -106,14 +106,14 @@ public static class FirstSessionDemo
                 },
             });
             Verdict.Check(duelDone, "the first duel was played" + (duelDone ? "" : ": " + why));
-            await WaitUntil(runtime, () => _mainScreen && Windows?.GetCurrentWindow() is Lobby.DedezeZuvaZevari, 60 * Second);
+            await ScriptedRound.WaitUntil(runtime, () => _mainScreen && Windows?.GetCurrentWindow() is Lobby.DedezeZuvaZevari, 60 * Second);
             Verdict.Check(_mainScreen, "the tutorial ended on the main screen");
             // The duel's coins and trophies fly to the top bar a moment after the main screen shows: pictured once
             // they have landed and the top bar's counters have counted them in, so the picture never catches them
             // mid-flight, whenever the server's replies let them start.
-            await WaitUntil(runtime, RewardsFlying, 20 * Second);
+            await ScriptedRound.WaitUntil(runtime, RewardsFlying, 20 * Second);
             Verdict.Check(RewardsFlying(), "the duel's rewards fly to the top bar");
-            await WaitUntil(runtime, () => !RewardsFlying() && !TopBarCounting(), 20 * Second);
+            await ScriptedRound.WaitUntil(runtime, () => !RewardsFlying() && !TopBarCounting(), 20 * Second);
             Verdict.Check(!RewardsFlying() && !TopBarCounting(), "the duel's rewards landed on the top bar");
             await runtime.Loop.DelayFrames(Second);
             await Picture(runtime, screenshot, 4);
@@ -139,7 +139,7 @@ public static class FirstSessionDemo
     {
         for (int i = 0; i < HowToHuntWindowScenario.HintList.Count; i++)
         {
-            await WaitUntil(runtime, () => ShownHint() is not null, 120 * Second);
+            await ScriptedRound.WaitUntil(runtime, () => ShownHint() is not null, 120 * Second);
             if (ShownHint() is not { } hint)
             {
                 Verdict.Check(false, "hint " + (i + 1) + " shows");
@@ -153,7 +153,7 @@ public static class FirstSessionDemo
             }
 
             await Tap(runtime, input, hint.CloseButton!);
-            await WaitUntil(runtime, () => !hint.IsAlive, 5 * Second);
+            await ScriptedRound.WaitUntil(runtime, () => !hint.IsAlive, 5 * Second);
         }
     }
 
@@ -191,7 +191,7 @@ public static class FirstSessionDemo
     {
         foreach (Type window in new[] { typeof(TutorialDuelInfoTryDuelView), typeof(TutorialDuelInfoHuntingRulesView) })
         {
-            await WaitUntil(runtime, () => Windows?.GetCurrentWindow()?.GetType() == window, 30 * Second);
+            await ScriptedRound.WaitUntil(runtime, () => Windows?.GetCurrentWindow()?.GetType() == window, 30 * Second);
             if (Windows?.GetCurrentWindow() is not SimpleWindowView view)
             {
                 Verdict.Check(false, window.Name + " shows");
@@ -230,7 +230,7 @@ public static class FirstSessionDemo
         if (leave)
         {
             input.PressKey(InputKey.Escape);
-            await WaitUntil(runtime, () => Windows?.GetCurrentWindow() is PopupWindow, 10 * Second);
+            await ScriptedRound.WaitUntil(runtime, () => Windows?.GetCurrentWindow() is PopupWindow, 10 * Second);
             Verdict.Check(pause.IsPaused && Windows?.GetCurrentWindow() is PopupWindow, "Escape paused the round");
             await runtime.Loop.DelayFrames(Second);
             await Picture(runtime, screenshot, 7);
@@ -241,7 +241,7 @@ public static class FirstSessionDemo
                 await Tap(runtime, input, leaveButton);
             }
 
-            await WaitUntil(runtime, () => !pause.IsLive, 20 * Second);
+            await ScriptedRound.WaitUntil(runtime, () => !pause.IsLive, 20 * Second);
             Verdict.Check(!pause.IsLive, "Leave ended the round");
         }
         else
@@ -254,7 +254,7 @@ public static class FirstSessionDemo
         }
 
         // This round's summary, not one an earlier round left behind.
-        await WaitUntil(runtime, () => SoloHuntRoad.CurrentSummary is { IsAlive: true } shown && shown != before,
+        await ScriptedRound.WaitUntil(runtime, () => SoloHuntRoad.CurrentSummary is { IsAlive: true } shown && shown != before,
             30 * Second);
         Verdict.Check(SoloHuntRoad.CurrentSummary is { IsAlive: true } summary && summary != before,
             "the round's summary shows");
@@ -266,7 +266,7 @@ public static class FirstSessionDemo
             await runtime.Loop.DelayFrames(10);
         }
 
-        await WaitUntil(runtime, () => Windows?.GetCurrentWindow() is Lobby.DedezeZuvaZevari, 30 * Second);
+        await ScriptedRound.WaitUntil(runtime, () => Windows?.GetCurrentWindow() is Lobby.DedezeZuvaZevari, 30 * Second);
         Verdict.Check(Windows?.GetCurrentWindow() is Lobby.DedezeZuvaZevari, "back on the main screen after the round");
     }
 
@@ -275,9 +275,9 @@ public static class FirstSessionDemo
     // that the loads decide, so the script's steps count from the release.
     private static async Task RoundReleased(EngineRuntime runtime, Func<HuntingSession?> session)
     {
-        await WaitUntil(runtime, () => session() is { Round.Started: true }, 120 * Second);
+        await ScriptedRound.WaitUntil(runtime, () => session() is { Round.Started: true }, 120 * Second);
         await runtime.Loop.DelayFrames(2 * Second);
-        await WaitUntil(runtime, () => session() is { Pause.IsLive: true }, 60 * Second);
+        await ScriptedRound.WaitUntil(runtime, () => session() is { Pause.IsLive: true }, 60 * Second);
     }
 
     // The right button held with the finger half a scope under the crosshair's point (none: the sky).
@@ -290,7 +290,7 @@ public static class FirstSessionDemo
         // The tutorial raises the rifle itself: only a rifle still down shows what the right button does.
         bool raisedByGame = hunt.Aim?.ContextData?.IsAimed.Value == true;
         input.SetPointer(finger, down: false, secondary: true);
-        await WaitUntil(runtime, () => hunt.Aim?.ContextData?.IsAimed.Value == true, 10 * Second);
+        await ScriptedRound.WaitUntil(runtime, () => hunt.Aim?.ContextData?.IsAimed.Value == true, 10 * Second);
         Verdict.Check(hunt.Aim?.ContextData?.IsAimed.Value == true,
             raisedByGame ? "the rifle the game raised stays up under the right button" : "the right button raised the rifle");
         await runtime.Loop.DelayFrames(Second * 2 / 5);
@@ -303,9 +303,9 @@ public static class FirstSessionDemo
         input.SetPointer(at, down: true, secondary: true);
         await runtime.Loop.DelayFrames(3);
         input.SetPointer(at, down: false);
-        await WaitUntil(runtime, () => hunt.RuntimeData?.HuntingContext.ShotsFired.Value > 0, 5 * Second);
+        await ScriptedRound.WaitUntil(runtime, () => hunt.RuntimeData?.HuntingContext.ShotsFired.Value > 0, 5 * Second);
         Verdict.Check(hunt.RuntimeData?.HuntingContext.ShotsFired.Value > 0, "the click fired");
-        await WaitUntil(runtime, () => hunt.RuntimeData?.HuntingContext.IsShooting != true, 20 * Second);
+        await ScriptedRound.WaitUntil(runtime, () => hunt.RuntimeData?.HuntingContext.IsShooting != true, 20 * Second);
         Verdict.Check(hunt.RuntimeData?.HuntingContext.IsShooting != true, "the shot's camera ended");
         input.ReleasePointer();
     }
@@ -380,15 +380,5 @@ public static class FirstSessionDemo
         screenshot(path);
         await runtime.Loop.DelayFrames(5);
         Verdict.Check(File.Exists(path), Shots[index] + " saved");
-    }
-
-    // Frames, not the clock's seconds: a step's limit only catches a hang, and on fixed frame steps a wait of so many
-    // frames is the same stretch of game time in every run, however loaded the machine.
-    private static async Task WaitUntil(EngineRuntime runtime, Func<bool> condition, int frames)
-    {
-        for (int i = 0; i < frames && !condition(); i++)
-        {
-            await runtime.Loop.DelayFrames(1);
-        }
     }
 }

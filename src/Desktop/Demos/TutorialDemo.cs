@@ -76,7 +76,7 @@ public static class TutorialDemo
     {
         try
         {
-            await WaitUntil(runtime, () => _mainScreen || ShownHint() is not null, 120 * Second);
+            await ScriptedRound.WaitUntil(runtime, () => _mainScreen || ShownHint() is not null, 120 * Second);
             if (ShownHint() is null)
             {
                 Console.WriteLine(NoTutorialLine);
@@ -111,7 +111,7 @@ public static class TutorialDemo
     {
         for (int i = 0; i < HowToHuntWindowScenario.HintList.Count; i++)
         {
-            await WaitUntil(runtime, () => ShownHint() is not null, 30 * Second);
+            await ScriptedRound.WaitUntil(runtime, () => ShownHint() is not null, 30 * Second);
             TutorialHintView? hint = ShownHint();
             Verdict.Check(hint is not null, "hint " + (i + 1) + " shows");
             if (hint is null)
@@ -129,7 +129,7 @@ public static class TutorialDemo
             }
 
             hint.CloseButton?.Press();
-            await WaitUntil(runtime, () => !hint.IsAlive, 5 * Second);
+            await ScriptedRound.WaitUntil(runtime, () => !hint.IsAlive, 5 * Second);
         }
 
         Console.WriteLine("[TutorialDemo] the four hints were shown and dismissed");
@@ -253,7 +253,7 @@ public static class TutorialDemo
     {
         foreach (Type window in new[] { typeof(TutorialDuelInfoTryDuelView), typeof(TutorialDuelInfoHuntingRulesView) })
         {
-            await WaitUntil(runtime, () => Windows?.GetCurrentWindow()?.GetType() == window, 30 * Second);
+            await ScriptedRound.WaitUntil(runtime, () => Windows?.GetCurrentWindow()?.GetType() == window, 30 * Second);
             Verdict.Check(Windows?.GetCurrentWindow()?.GetType() == window, window.Name + " shows");
             if (Windows?.GetCurrentWindow() is not SimpleWindowView view)
             {
@@ -289,7 +289,7 @@ public static class TutorialDemo
             });
         Verdict.Check(done && duel is { IsInProgress.Value: false }, "the first duel was played to its end" + (done ? "" : ": " + why));
         Verdict.Check(pictured, "the first duel's hunt was pictured");
-        await WaitUntil(runtime, () => _mainScreen, 30 * Second);
+        await ScriptedRound.WaitUntil(runtime, () => _mainScreen, 30 * Second);
     }
 
     private static TutorialHintView? ShownHint() => (Windows?.GetCurrentWindow() as TutorialView)?.ShownHint;
@@ -305,15 +305,5 @@ public static class TutorialDemo
         screenshot(path);
         await runtime.Loop.DelayFrames(5);
         Verdict.Check(File.Exists(path), name + " saved");
-    }
-
-    // Frames, not the clock's seconds: a step's limit only catches a hang, and on fixed frame steps a wait of so many
-    // frames is the same stretch of game time in every run, however loaded the machine.
-    private static async Task WaitUntil(EngineRuntime runtime, Func<bool> condition, int frames)
-    {
-        for (int i = 0; i < frames && !condition(); i++)
-        {
-            await runtime.Loop.DelayFrames(1);
-        }
     }
 }

@@ -92,6 +92,22 @@ public sealed class MainThreadContext : SynchronizationContext
     }
 
     /// <summary>
+    /// Runs <paramref name="work"/> as the frames' set-aside work (<see cref="RunAside{T}"/>) when called on the main
+    /// thread's context, else on the thread pool. A cancelled <paramref name="cancellation"/> cancels it unstarted.
+    /// </summary>
+    public static Task<T> RunAsideOrOnPool<T>(Func<Task<T>> work, CancellationToken cancellation = default)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        return Current is MainThreadContext frames
+            ? frames.RunAside(() =>
+            {
+                cancellation.ThrowIfCancellationRequested();
+                return work();
+            })
+            : Task.Run(work, cancellation);
+    }
+
+    /// <summary>
     /// Runs <paramref name="work"/> on a worker; the returned task completes here, in a frame, with its outcome. On
     /// fixed frame steps the next frame waits for it (see <see cref="WaitForWork"/>).
     /// </summary>

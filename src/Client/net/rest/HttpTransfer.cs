@@ -81,12 +81,7 @@ internal sealed class PlatformRequest : IDisposable
         // on the calling thread, some 40 ms of the main thread at a start (sampled). The caller resumes where it was.
         // The token is taken here: a disposal on the caller's thread meanwhile cancels it, never the worker's read.
         CancellationToken abort = _abort.Token;
-        if (SynchronizationContext.Current is Engine.Loop.MainThreadContext frames)
-        {
-            return await frames.RunAside(() => Exchange(abort));
-        }
-
-        return await Task.Run(() => Exchange(abort));
+        return await Engine.Loop.MainThreadContext.RunAsideOrOnPool(() => Exchange(abort));
     }
 
     private async Task<TransferOutcome> Exchange(CancellationToken abort)

@@ -59,11 +59,7 @@ public sealed class EnvironmentComponentsTests : IDisposable
         location.SetActive(true);
         _host.Step(10);
 
-        Vector4 expected = VegetationBender.BendTimer(30.0 / 60.0);
-        Vector4 written = _host.Runtime.Rendering.Globals.GetVector(VegetationBender.BendTimerId);
-        Assert.Equal(expected.X, written.X, 4);
-        Assert.Equal(expected.Y, written.Y, 4);
-        Assert.Equal(expected.Z, written.Z, 4);
+        AssertSwayWritten(30.0 / 60.0, 4);
     }
 
     [Theory]
@@ -78,11 +74,17 @@ public sealed class EnvironmentComponentsTests : IDisposable
         bender.Restart();
         _host.Step(61);
 
-        Vector4 expected = VegetationBender.BendTimer(61.0 / 60.0);
+        AssertSwayWritten(61.0 / 60.0, 3);
+    }
+
+    // The globals hold the sway's phases after that many seconds shown.
+    private void AssertSwayWritten(double seconds, int precision)
+    {
+        Vector4 expected = VegetationBender.BendTimer(seconds);
         Vector4 written = _host.Runtime.Rendering.Globals.GetVector(VegetationBender.BendTimerId);
-        Assert.Equal(expected.X, written.X, 3);
-        Assert.Equal(expected.Y, written.Y, 3);
-        Assert.Equal(expected.Z, written.Z, 3);
+        Assert.Equal(expected.X, written.X, precision);
+        Assert.Equal(expected.Y, written.Y, precision);
+        Assert.Equal(expected.Z, written.Z, precision);
     }
 
     [Theory]
