@@ -116,8 +116,11 @@ public sealed class BottomNavigationBar : NavigationBar
         for (int i = 0; i < Tabs.Length; i++)
         {
             (NavigationElementType type, string caption, string textId) = Tabs[i];
+            // Placed from the strip's middle: a screen wider than the design's 1080 units (a desktop window, a
+            // tablet) widens the strip on both sides, and the tabs stay centred under the content.
             Button button = UiTemplateParts.KitButton(strip.SceneObject, type.ToString(), caption,
-                UiKit.Palette.Surface, new Vector2(196, 140), new Vector2(108 + (i * 216), 0), new Vector2(0f, 0.5f));
+                UiKit.Palette.Surface, new Vector2(196, 140), new Vector2((i - ((Tabs.Length - 1) / 2f)) * 216, 0),
+                new Vector2(0.5f, 0.5f));
             Image look = UiTemplateParts.Panel(button.SceneObject, "Selected", UiKit.Palette.Primary, Vector2.Zero,
                 Vector2.Zero);
             look.RectTransform.Stretch();
