@@ -371,7 +371,7 @@ public static class Program
     private static int RunWindowed(LaunchOptions options, GameCommand? command, SceneRegistry scenes,
         IStoredSettings settings, string dataPath, Func<bool> chooseServer)
     {
-        using var window = new RaylibWindow(command is { Uncapped: true } ? new RaylibWindowOptions { TargetFps = 0 } : null);
+        using var window = new RaylibWindow(WindowOptions(options, settings, command is { Uncapped: true } ? 0 : 60));
         using var audio = new RaylibAudio();
         var runtime = new EngineRuntime(new EngineRuntimeOptions
         {
@@ -408,6 +408,12 @@ public static class Program
         }
         finally
         {
+            // Kept before the shutdown writes the settings: the next run opens where this one was left.
+            if (options.FixedWindowSize is null)
+            {
+                WindowPlacementStore.Write(settings, window.Placement);
+            }
+
             runtime.Shutdown();
         }
 
@@ -425,6 +431,20 @@ public static class Program
         return 0;
     }
 
+    /// <summary>
+    /// The window a run opens: a player's fits the monitor, where the settings' kept placement still fits; a
+    /// scripted run's, or one with "--window", is of its fixed size.
+    /// </summary>
+    internal static RaylibWindowOptions WindowOptions(LaunchOptions options, IStoredSettings? settings,
+        int targetFps = 60) => options.FixedWindowSize is { } size
+        ? new RaylibWindowOptions { Width = size.Width, Height = size.Height, TargetFps = targetFps }
+        : new RaylibWindowOptions
+        {
+            FitToMonitor = true,
+            Kept = settings is null ? null : WindowPlacementStore.Read(settings),
+            TargetFps = targetFps,
+        };
+
     internal static int RunDemo(DemoScript demo, LaunchOptions options, IStoredSettings settings, string dataPath)
     {
         string shots = Path.GetFullPath(options.ScreenshotsFolder ?? Path.Combine(dataPath, "screenshots"));
@@ -436,7 +456,7 @@ public static class Program
 
         var scenes = new SceneRegistry();
         demo.Register(scenes);
-        using var window = new RaylibWindow();
+        using var window = new RaylibWindow(WindowOptions(options, null));
         using var audio = new RaylibAudio();
 
         // A fixed step of game time per frame, so that every run pictures the same moments.

@@ -20,6 +20,7 @@ public static class RaylibHost
                 window.RequestScreenshot(screenshotPath);
             }
 
+            window.HandleShortcuts();
             beforeFrame?.Invoke();
             runtime.Invoke(() =>
             {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Diagnostics;
+using Engine.Hosting;
 using Engine.Platform;
 using Engine.Timing;
 using Raylib_cs;
@@ -10,9 +11,21 @@ namespace Engine.Raylib;
 
 public sealed class RaylibWindowOptions
 {
-    public int Width { get; init; } = 540;
+    /// <summary>The size the window opens at, unless it fits its monitor (<see cref="FitToMonitor"/>).</summary>
+    public int Width { get; init; } = WindowFit.Design.Width;
 
-    public int Height { get; init; } = 1080;
+    public int Height { get; init; } = WindowFit.Design.Height;
+
+    /// <summary>
+    /// A player's window: it opens at <see cref="Kept"/> while that still fits its monitor, otherwise at the largest
+    /// size of the game's shape that fits (<see cref="WindowFit"/>), and cannot be dragged below
+    /// <see cref="WindowFit.Smallest"/>. Off, it opens at exactly <see cref="Width"/> × <see cref="Height"/> where
+    /// the window system puts it, the size scripted runs are pictured at.
+    /// </summary>
+    public bool FitToMonitor { get; init; }
+
+    /// <summary>With <see cref="FitToMonitor"/>: the placement the last run left (<see cref="RaylibWindow.Placement"/>).</summary>
+    public WindowPlacement? Kept { get; init; }
 
     public string Title { get; init; } = "HuntGame";
 
@@ -42,6 +55,9 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
     private readonly Action _drawUiIntoTextures;
     private bool _uiTexturesDrawn;
 
+    // Where the window was before it went full screen, to keep in its place.
+    private WindowPlacement _windowed;
+
     public RaylibWindow(RaylibWindowOptions? options = null)
     {
         options ??= new RaylibWindowOptions();
@@ -49,11 +65,18 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
         _drawUiIntoTextures = DrawUiIntoTextures;
         _uiRenderer.Targets = _renderTargets;
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // A fitted window opens hidden, so it shows first at its own place and size.
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint
+            | (options.FitToMonitor ? ConfigFlags.HiddenWindow : 0));
         Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        }
+
+        if (options.FitToMonitor)
+        {
+            Place(options.Kept);
         }
 
         Raylib_cs.Raylib.SetTargetFPS(options.TargetFps);
@@ -71,6 +94,81 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
     public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
 
     public bool IsCloseRequested => Raylib_cs.Raylib.WindowShouldClose();
+
+    /// <summary>Borderless over its whole monitor (F11 or Alt+Enter); the window's own place is kept meanwhile.</summary>
+    public bool IsFullscreen => Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>
+    /// Where the window is, for the next run to open there: while full screen, where it was before, marked full
+    /// screen.
+    /// </summary>
+    public WindowPlacement Placement => IsFullscreen ? _windowed with { Fullscreen = true } : WindowedPlacement();
+
+    /// <summary>
+    /// Full screen on or off. Borderless over the monitor rather than a video mode change: on X11 that needs no mode
+    /// the monitor may lack, and leaving it gives the window back its place and size.
+    /// </summary>
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen)
+        {
+            _windowed = WindowedPlacement();
+        }
+
+        Raylib_cs.Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>The window's own keys, read once a frame: F11 or Alt+Enter toggles full screen.</summary>
+    public void HandleShortcuts()
+    {
+        bool alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)
+            || (alt && (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter)
+                        || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+        {
+            ToggleFullscreen();
+        }
+    }
+
+    private static WindowPlacement WindowedPlacement()
+    {
+        System.Numerics.Vector2 position = Raylib_cs.Raylib.GetWindowPosition();
+        return new WindowPlacement(Raylib_cs.Raylib.GetCurrentMonitor(), (int)position.X, (int)position.Y,
+            Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+    }
+
+    // The monitors as the window system tells them, the placement chosen among them, then shown.
+    private void Place(WindowPlacement? kept)
+    {
+        int count = Raylib_cs.Raylib.GetMonitorCount();
+        if (count > 0)
+        {
+            var monitors = new MonitorArea[count];
+            for (int i = 0; i < count; i++)
+            {
+                System.Numerics.Vector2 corner = Raylib_cs.Raylib.GetMonitorPosition(i);
+                monitors[i] = new MonitorArea((int)corner.X, (int)corner.Y, Raylib_cs.Raylib.GetMonitorWidth(i),
+                    Raylib_cs.Raylib.GetMonitorHeight(i));
+            }
+
+            WindowPlacement placement = WindowFit.Choose(kept, monitors, Raylib_cs.Raylib.GetCurrentMonitor(),
+                WindowFit.Design);
+            WindowSize minimum = WindowFit.Minimum(monitors[placement.Monitor], WindowFit.Design);
+            Raylib_cs.Raylib.SetWindowMinSize(minimum.Width, minimum.Height);
+            Raylib_cs.Raylib.SetWindowSize(placement.Width, placement.Height);
+            Raylib_cs.Raylib.SetWindowPosition(placement.X, placement.Y);
+            _windowed = placement with { Fullscreen = false };
+            Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            if (placement.Fullscreen)
+            {
+                Raylib_cs.Raylib.ToggleBorderlessWindowed();
+            }
+
+            return;
+        }
+
+        Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
 
     /// <summary>Resizes the window; the screen size follows once the window system has done it.</summary>
     public void Resize(int width, int height)

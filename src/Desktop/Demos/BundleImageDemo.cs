@@ -44,7 +44,7 @@ public static class BundleImageDemo
         Directory.CreateDirectory(folder);
         EngineLog.Log("[Demo] Bundles from " + bundlesUrl);
 
-        using var window = new RaylibWindow();
+        using var window = new RaylibWindow(Program.WindowOptions(options, null));
         var scenes = new SceneRegistry();
         string? loadingShot = options.ScreenshotPath is { } shot
             ? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(shot))!,

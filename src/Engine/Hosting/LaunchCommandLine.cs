@@ -86,6 +86,14 @@ internal sealed class LaunchCommandLine
         + "game's time once each frame's replies are in (the data folder's server/clock-feed, kept, so a later run "
         + "goes on from there); not with --server");
 
+    private readonly Option<WindowSize?> _window = CommandLines.Valued<WindowSize?>("--window", "WxH",
+        "open the window at that inner size in pixels (as 360x640) whatever the monitor, and leave the kept placement "
+        + "as it was; without it a player's window opens where the last run left it while that still fits its monitor, "
+        + "otherwise at the largest 1:2 size that fits the monitor less room for a task bar and a title bar, and a "
+        + "demo, benchmark or --until run at 540x1080",
+        text => WindowSize.Parse(text) is { } size ? (true, size) : (false, null),
+        text => $"--window needs WIDTHxHEIGHT in pixels, each from 1 to {WindowSize.Largest}, as 540x1080, not '{text}'");
+
     private readonly Option<string?> _demo;
 
     private readonly Option<string?> _bench;
@@ -134,7 +142,7 @@ internal sealed class LaunchCommandLine
             text => $"unknown benchmark '{text}' (known: {string.Join(", ", benches)})");
         Root = CommandLines.Root("HuntGame", "The hunting game; a demo or a benchmark instead when named.",
             _headless, _frames, _screenshot, _screenshots, _data, _server, _deviceLanguage, _until, _replay, _location,
-            _fixedDt, _quality, _devOverlays, _seed, _clock, _demo, _bench, _short, _selectServer, _showTutorial, _recordBots, _tour,
+            _fixedDt, _quality, _devOverlays, _seed, _clock, _window, _demo, _bench, _short, _selectServer, _showTutorial, _recordBots, _tour,
             _out);
         Root.Validators.Add(result =>
         {
@@ -177,6 +185,7 @@ internal sealed class LaunchCommandLine
         Quality = result.GetValue(_quality),
         Seed = result.GetValue(_seed),
         Clock = result.GetValue(_clock),
+        Window = result.GetValue(_window),
         Demo = result.GetValue(_demo),
         Bench = result.GetValue(_bench),
         Short = result.GetValue(_short),

@@ -32,6 +32,19 @@ public sealed record LaunchOptions
     /// <summary>Where the own game server's time starts ("--clock INSTANT"); none: its real time.</summary>
     public DateTimeOffset? Clock { get; init; }
 
+    /// <summary>"--window WxH": the window's size for this run; none lets <see cref="FixedWindowSize"/> decide.</summary>
+    public WindowSize? Window { get; init; }
+
+    /// <summary>
+    /// The size the window opens at whatever the monitor: "--window"'s, or the design size for a scripted run (a demo,
+    /// benchmark, bot recording or stopping point), whose pictures are compared at that size. None for a player's
+    /// run: its window fits the monitor and its placement is kept in the settings.
+    /// </summary>
+    public WindowSize? FixedWindowSize =>
+        Window ?? (Demo is not null || Bench is not null || Until is not null || RecordBots is not null
+            ? WindowFit.Design
+            : null);
+
     /// <summary>With "--demo hunt": the stored round to fetch from the game server and play.</summary>
     public long? Replay { get; init; }
 

@@ -39,6 +39,7 @@ public sealed class LaunchOptionsTests
         { ["--server", "::1:8080", "--until", "main-screen"], new LaunchOptions { Server = ("::1", 8080), Until = "main-screen" } },
         // No response files: "@FILE" is a folder's name like any other.
         { ["--data", "@args.txt"], new LaunchOptions { DataPath = "@args.txt" } },
+        { ["--window", "360x640"], new LaunchOptions { Window = new WindowSize(360, 640) } },
         {
             ["--clock", "2026-03-01T12:00:00Z", "--fixed-dt", "--quality", "quality_high"],
             new LaunchOptions
@@ -92,6 +93,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--server localhost", "--server needs HOST:PORT, not 'localhost'")]
     [InlineData("--server host:0", "--server needs HOST:PORT, not 'host:0'")]
     [InlineData("--device-language xx-NOPE", "--device-language needs a culture name such as de-DE, not 'xx-NOPE'")]
+    [InlineData("--window 360", "--window needs WIDTHxHEIGHT in pixels, each from 1 to 16384, as 540x1080, not '360'")]
+    [InlineData("--window 0x640", "--window needs WIDTHxHEIGHT in pixels, each from 1 to 16384, as 540x1080, not '0x640'")]
     [InlineData("--short", "--short goes with --bench")]
     [InlineData("--short --demo hunt", "--short goes with --bench")]
     [InlineData("--clock 12:00", "--clock needs an instant in ISO 8601 with its offset, as 2026-03-01T12:00:00Z, not '12:00'")]
