@@ -29,6 +29,7 @@ public static class Program
 
     public static async Task<int> Main(string[] args)
     {
+        StopSignals.HearInterruptEvenIfIgnored();
         if (StartupBench.IsFloorRun(args))
         {
             return 0;
@@ -533,19 +534,13 @@ public static class Program
         ServerWait serverWait = ServerWait.BeforeFirstStarts(runtime, chooseServer);
         runtime.Boot();
 
-        using var stop = new ManualResetEventSlim();
-        ConsoleCancelEventHandler onCancel = (_, e) =>
-        {
-            e.Cancel = true;
-            stop.Set();
-        };
-        Console.CancelKeyPress += onCancel;
+        using StopSignals stop = StopSignals.Listen();
         try
         {
             const double frameSeconds = 1.0 / 60.0;
             var clock = new RealClock();
             long frames = 0;
-            while (!stop.IsSet && !runtime.IsQuitRequested && (options.Frames is not int limit || frames < limit))
+            while (!stop.IsRequested && !runtime.IsQuitRequested && (options.Frames is not int limit || frames < limit))
             {
                 double started = clock.Now;
                 runtime.RunFrame();
@@ -553,16 +548,20 @@ public static class Program
                 double rest = frameSeconds - (clock.Now - started);
                 if (rest > 0)
                 {
-                    // Waiting on the stop signal paces the loop and ends it at once on Ctrl+C.
+                    // Waiting on the stop signals paces the loop and ends it at once on SIGINT or SIGTERM.
                     stop.Wait(TimeSpan.FromSeconds(rest));
                 }
+            }
+
+            if (stop.Signal is { } signal)
+            {
+                EngineLog.Log($"[Desktop] {signal}: stopping");
             }
 
             EngineLog.Log($"[Desktop] Ran {frames} frames headless.");
         }
         finally
         {
-            Console.CancelKeyPress -= onCancel;
             runtime.Shutdown();
         }
 
