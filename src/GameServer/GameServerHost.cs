@@ -11,6 +11,7 @@ using GameServer.Content;
 using GameServer.Duels;
 using GameServer.Faults;
 using GameServer.FortuneWheel;
+using GameServer.GiftCodes;
 using GameServer.GuaranteedRewards;
 using GameServer.Handlers;
 using GameServer.HotSeat;
@@ -215,7 +216,8 @@ public sealed partial class GameServerHost : IAsyncDisposable
             // The messages holding at the start: only those that begin later are announced.
             Inbox.NewlyActive(now().ToUnixTimeMilliseconds());
             Visits = new PlatformVisits(_database, PlatformVisits.FromContent(model), Packs);
-            lap.Mark("inbox and visits");
+            GiftCodes = new PlayerGiftCodes(_database, GiftCodeContent.Load(options.GiftCodesFile), Packs);
+            lap.Mark("inbox, visits and gift codes");
             Profiles.PlayStats = id => PlayerProfiles.PlayStatsOf(DuelRoad.Store.RecordOf(null, id), Weapons.HighestPower(id));
             lap.Mark("hot seat");
             Leagues = new PlayerLeagues(_database, LeagueContent.FromContent(model,
@@ -299,6 +301,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             .AddLeagueHandlers(Leagues, Journal)
             .AddInboxHandlers(Inbox, now)
             .AddPlatformHandlers(Visits, now)
+            .AddGiftCodeHandlers(GiftCodes, now)
             .AddClubHandlers(Clubs, TellPlayer)
             .AddClubWallHandlers(ClubWalls, TellPlayer)
             .AddClubRankingHandlers(ClubRanks);
@@ -365,6 +368,9 @@ public sealed partial class GameServerHost : IAsyncDisposable
 
     /// <summary>The players' social platform visits, in the player store's file; game thread only.</summary>
     public PlatformVisits Visits { get; private set; } = null!;
+
+    /// <summary>The gift codes of the content and the players' claims; game thread only.</summary>
+    public PlayerGiftCodes GiftCodes { get; private set; } = null!;
 
     /// <summary>What keeps the debug commands and routes off a server without "--debug-commands".</summary>
     public DebugCommands.DebugGate Gate { get; private set; } = null!;

@@ -47,6 +47,9 @@ public sealed record GameServerOptions
     /// <summary>The triggered offers: their catalogue items, triggers and lengths (server-only).</summary>
     public string OfferRulesFile { get; init; } = Offers.OfferRules.DefaultPath;
 
+    /// <summary>The gift codes: their rewards, uses and ends (server-only); a missing file means none.</summary>
+    public string GiftCodesFile { get; init; } = GiftCodes.GiftCodeContent.DefaultPath;
+
     /// <summary>The bot opponents pooled at start ("content/opponents/*.json"); a missing folder means none.</summary>
     public string OpponentsDirectory { get; init; } = Duels.OpponentFixtures.DefaultDirectory;
 

@@ -30,6 +30,7 @@ public sealed class ManagerFactory(DiContainer initialSceneContainer, Transform 
 
         container.Bind(contract, concrete);
         var manager = (IManager)container.Resolve(contract);
+        BindOwnClass(container, contract, manager);
         _managers.Add(manager);
         return manager;
     }
@@ -44,6 +45,7 @@ public sealed class ManagerFactory(DiContainer initialSceneContainer, Transform 
     public void RegisterComponentManager(Type contract, DiContainer container, ManagerComponent manager)
     {
         container.BindInstance(contract, manager);
+        BindOwnClass(container, contract, manager);
         if (manager is IDisposable disposable)
         {
             container.RegisterDisposable(disposable);
@@ -69,6 +71,17 @@ public sealed class ManagerFactory(DiContainer initialSceneContainer, Transform 
         }
 
         return (IManager?)container.TryResolve(type);
+    }
+
+    // A manager installed under an interface is also the one a lookup by its class finds: that lookup would
+    // otherwise create a second manager of the class, whose scoped services the first already holds.
+    private static void BindOwnClass(DiContainer container, Type contract, IManager manager)
+    {
+        Type own = manager.GetType();
+        if (own != contract && !container.HasLocalBinding(own))
+        {
+            container.BindInstance(own, manager);
+        }
     }
 
     private ManagerComponent? CreateManagerComponent(Type contract, Type concrete, DiContainer container)

@@ -182,6 +182,24 @@ public sealed class GameRootTests : IDisposable
     }
 
     [Fact]
+    public void A_handle_to_the_class_of_a_manager_installed_under_its_interface_finds_that_manager()
+    {
+        using var game = new GameHost(Rows(InstallRow.Of<IServingManager, ServingManager>(),
+            InstallRow.Of<IAlphaManager, AlphaManager>()));
+        game.BootToRoot();
+        using LogCapture log = EngineLog.Capture();
+
+        ServingManager? serving = default(ManagerInstance<ServingManager>).Ref;
+        AlphaManager? alpha = default(ManagerInstance<AlphaManager>).Ref;
+
+        // A second manager of the class would have asked for the scoped service the installed one holds.
+        Assert.Same(Game.ManagersContainer.Resolve<IServingManager>(), serving);
+        Assert.Same(Game.ManagersContainer.Resolve<IAlphaManager>(), alpha);
+        Assert.Single(Game.ManagersContainer.Managers, m => m is ServingManager);
+        Assert.Empty(log.AtLeast(LogLevel.Warning));
+    }
+
+    [Fact]
     public void Handles_fall_back_to_the_last_manager_only_while_it_lives()
     {
         using var game = new GameHost(Rows(InstallRow.Of<IAlphaManager, AlphaManager>()));

@@ -59,6 +59,20 @@ public sealed class OnDemandManager : ManagerComponent
 {
 }
 
+public interface IServingManager : IManager
+{
+}
+
+/// <summary>A manager component installed under its interface, holding a scoped service as the shop's does.</summary>
+public sealed class ServingManager : ManagerComponent, IServingManager
+{
+    public override void RegisterServices() => RegisterScopedService(new ServingSignals());
+}
+
+public sealed class ServingSignals
+{
+}
+
 public interface ILateFeatureManager : IManager
 {
 }
