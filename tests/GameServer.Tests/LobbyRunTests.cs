@@ -72,6 +72,28 @@ public sealed class LobbyRunTests : GameRunTestBase
         Assert.Equal(("50 more trophies to unlock", 0.75f), (card.LockInfoLocalizer.Label?.Text, card.ProgressBar!.Value));
     }
 
+    [Theory]
+    [InlineData("en-US")]
+    [InlineData("de-DE")]
+    [InlineData("ar-SA")]
+    public async Task The_first_tours_card_names_the_place_its_duel_is_searched_in(string language)
+    {
+        await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true });
+        using var run = new GameRun(server.Port, Settings, Data,
+            deviceLanguage: System.Globalization.CultureInfo.GetCultureInfo(language));
+        Assert.True(await run.ToMainScreenAsync(), "no main screen");
+        var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
+        string? Card() => main.Tours?.Card?.TourTitle?.Label?.Text;
+        Assert.True(await run.StepUntil(() => Card() is { Length: > 0 } title && title != "tour_1_name"),
+            "the card has no title");
+        string card = Card()!;
+
+        run.Do(() => main.Tours!.Card!.HuntButton!.OnClick.Invoke());
+        string? Search() => run.Windows!.GetWindow<Gameplay.Duels.DuelMatchmakingWindow>()?._tourTitle?.Label?.Text;
+        Assert.True(await run.StepUntil(() => Search() is { Length: > 0 }), "no duel search");
+        Assert.Equal(card, Search());
+    }
+
     [Fact]
     public async Task The_unlock_and_the_selection_survive_a_server_restart_and_a_second_gib_unlocks_nothing()
     {
