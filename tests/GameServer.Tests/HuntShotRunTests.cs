@@ -89,6 +89,48 @@ public sealed class HuntShotRunTests : GameRunTestBase
         Assert.Equal(2, round.Shots.Count);
     }
 
+    [Fact]
+    public async Task Each_hits_number_is_what_it_adds_to_the_score_the_servers_summary_gives()
+    {
+        // Two rounds in the rifle, and a deer that takes two lung shots (130 each) to fall.
+        JObject ammo = Section("ammo");
+        ammo["rifle_standard"]!["stats"]!["numberOfShots"] = 2;
+        JObject animals = Section("animals");
+        animals["whitetail_deer"]!["gameplaySettings"]!["hitPoints"] = 150;
+        var options = new GameServerOptions
+        {
+            DebugCommands = true,
+            ContentOverride = new JObject
+            {
+                ["ammo"] = new JObject { ["rifle_standard"] = ammo["rifle_standard"] },
+                ["animals"] = new JObject { ["whitetail_deer"] = animals["whitetail_deer"] },
+            }.ToString(),
+        };
+        await using var server = TestServer.Start(options);
+        using var run = new GameRun(server.Port, Settings, Data);
+        HuntingRound round = await StartHunt(run, "rifle_standard", level: 1);
+        var hud = run.Windows!.GetWindow<Gameplay.Hud.DodidiHuntHUD>()!;
+
+        var shown = new List<string>();
+        foreach (bool kills in (bool[])[false, true])
+        {
+            HitInfo hit = await HitNearest(run, round);
+            Assert.Equal((true, kills), (hit.IsAnimalHit, hit.IsKilled));
+            shown.Add(hud._damageNumberText!.Text);
+        }
+
+        Assert.True(await run.StepUntil(() => SoloHuntRoad.CurrentSummary is { IsAlive: true }, maxFrames: 6000), "no summary");
+        Gameplay.Hud.Summary.HuntRoundSummaryWindow summary = SoloHuntRoad.CurrentSummary!;
+        int total = int.Parse((string)Assert.Single(summary.Total!.FormatParameters!)!,
+            System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.InvariantCulture);
+        // The server's 120 for the deer and its aim's points, shown as the hits came: the wound its aim's alone.
+        Assert.Equal(total, shown.Sum(t => int.Parse(t, System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.True(total > 120, "the summary's score " + total);
+    }
+
+    private static JObject Section(string name) => (JObject)JObject.Parse(File.ReadAllText(System.IO.Path.Combine(
+        global::GameServer.Content.ContentModelStore.DefaultDirectory, "sections", name + ".json")));
+
     // The main screen, the ammunition equipped and stored, the rifle at its level, then the card's hunt to its first
     // round's start.
     private static async Task<HuntingRound> StartHunt(GameRun run, string ammoId, int level)

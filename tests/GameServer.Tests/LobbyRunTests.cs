@@ -49,6 +49,52 @@ public sealed class LobbyRunTests : GameRunTestBase
     }
 
     [Fact]
+    public async Task A_locked_cards_count_and_its_hint_both_read_the_players_trophies_against_the_threshold()
+    {
+        const string cup = " <sprite name=\"cup\">";
+        await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true });
+        using var run = new GameRun(server.Port, Settings, Data);
+        Assert.True(await run.ToMainScreenAsync(), "no main screen");
+        var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
+        run.Do(() => main.Tours!.Select(1));
+        Assert.True(await run.StepUntil(() => main.Tours!.Card?.State?.Model.Id == "tour_2"), "tour 2 not selected");
+        TourDisplayView card = main.Tours!.Card!;
+        // The second tour unlocks at 200 of the player's trophies (it counts 900 of its own once open); a new
+        // player has none.
+        Assert.Equal(("0/200" + cup, "200 more trophies to unlock"),
+            (card.TrophyProgressText!.Text, card.LockInfoLocalizer!.Label?.Text));
+
+        // 150 won in the first tour: 50 still needed.
+        run.Do(() => _ = run.Connection!.SendRequestAsync<GibTrophiesReply>(
+            new GibTrophiesRequest { TourNumber = 1, Amount = 150 }));
+        Assert.True(await run.StepUntil(() => card.TrophyProgressText.Text == "150/200" + cup),
+            "the card says " + card.TrophyProgressText.Text);
+        Assert.Equal(("50 more trophies to unlock", 0.75f), (card.LockInfoLocalizer.Label?.Text, card.ProgressBar!.Value));
+    }
+
+    [Theory]
+    [InlineData("en-US")]
+    [InlineData("de-DE")]
+    [InlineData("ar-SA")]
+    public async Task The_first_tours_card_names_the_place_its_duel_is_searched_in(string language)
+    {
+        await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true });
+        using var run = new GameRun(server.Port, Settings, Data,
+            deviceLanguage: System.Globalization.CultureInfo.GetCultureInfo(language));
+        Assert.True(await run.ToMainScreenAsync(), "no main screen");
+        var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
+        string? Card() => main.Tours?.Card?.TourTitle?.Label?.Text;
+        Assert.True(await run.StepUntil(() => Card() is { Length: > 0 } title && title != "tour_1_name"),
+            "the card has no title");
+        string card = Card()!;
+
+        run.Do(() => main.Tours!.Card!.HuntButton!.OnClick.Invoke());
+        string? Search() => run.Windows!.GetWindow<Gameplay.Duels.DuelMatchmakingWindow>()?._tourTitle?.Label?.Text;
+        Assert.True(await run.StepUntil(() => Search() is { Length: > 0 }), "no duel search");
+        Assert.Equal(card, Search());
+    }
+
+    [Fact]
     public async Task The_unlock_and_the_selection_survive_a_server_restart_and_a_second_gib_unlocks_nothing()
     {
         string data = TestServer.NewDataDirectory();

@@ -38,8 +38,8 @@ public sealed class ReportRunTests : GameRunTestBase
     }
 
     [Theory]
-    [InlineData("de-DE", "Kiefernwald", "Munition")]
-    [InlineData("en-US", "Pine Forest", "Ammo")]
+    [InlineData("de-DE", "Kiefertal", "Munition")]
+    [InlineData("en-US", "Pine Valley", "Ammo")]
     public async Task A_new_player_sees_the_device_language_and_the_granted_wallet_on_the_main_screen(string device,
         string tour, string ammoTab)
     {

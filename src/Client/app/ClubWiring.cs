@@ -46,6 +46,7 @@ public static class ClubWiring
             Connection = managers.Resolve<Net.ConnectionManager>,
             Player = () => managers.Resolve<Startup.PlayerManager>()?.State.PlayerPublicInfoState,
             Time = managers.Resolve<Startup.TimeRepository>,
+            Wallet = managers.Resolve<Startup.IWallet>,
             Windows = managers.Resolve<Ui.Framework.IWindowManager>,
             Popups = managers.Resolve<Ui.Widgets.IPopupManager>,
             UiQueue = managers.Resolve<Ui.Framework.UIQueueManager>,

@@ -119,18 +119,25 @@ public sealed class TourDisplayPresenter : Presenter<TourDisplayView>
         }));
 
         Content.Model.TrophySettingsModel? trophies = state.Model.TrophySettings;
-        int maximum = trophies?.TrophiesMax ?? 0;
-        _progress = new TrophyProgressBarState(state.CurrentTrophies, new Core.Reactive.UpdatableField<int>(maximum));
-        _tourDisposables.Add(_progress);
-        _tourDisposables.Add(state.CurrentTrophies.InvokeAndSubscribe(current =>
+        var shown = new Core.Reactive.UpdatableField<int>(0);
+        var of = new Core.Reactive.UpdatableField<int>(0);
+        var progress = new TrophyProgressBarState(shown, of);
+        _progress = progress;
+        _tourDisposables.Add(progress);
+        void ShowProgress()
         {
+            (shown.Value, of.Value) = TrophyProgressOf(state);
             if (view.TrophyProgressText is { } text)
             {
-                text.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", current, maximum) + Cup;
+                text.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", shown.Value, of.Value) + Cup;
             }
 
-            view.ProgressBar?.Setup(_progress.Fraction);
-        }));
+            view.ProgressBar?.Setup(progress.Fraction);
+        }
+
+        _tourDisposables.Add(state.CurrentTrophies.InvokeAndSubscribe(_ => ShowProgress()));
+        _tourDisposables.Add(state.TrophiesLeftToUnlock.Subscribe(_ => ShowProgress()));
+        _tourDisposables.Add(state.IsUnlocked.Subscribe(_ => ShowProgress()));
 
         if (view.TrophyGainText is { } gain)
         {
@@ -171,6 +178,25 @@ public sealed class TourDisplayPresenter : Presenter<TourDisplayView>
         {
             view.HasChampion?.ChangeState(false);
         }
+    }
+
+    /// <summary>
+    /// The count the card's bar shows: a locked tour's is the way to its unlock, the player's trophies of the
+    /// threshold, read from the trophies still needed that its hint names, so the two never disagree; an unlocked
+    /// tour's is the trophies won in it of the most it counts.
+    /// </summary>
+    public static (int Current, int Maximum) TrophyProgressOf(TourState state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        Content.Model.TrophySettingsModel? trophies = state.Model.TrophySettings;
+        if (state.IsUnlocked.Value)
+        {
+            return (state.CurrentTrophies.Value, trophies?.TrophiesMax ?? 0);
+        }
+
+        int threshold = trophies?.ThresholdToUnlock ?? 0;
+        int left = state.TrophiesLeftToUnlock.Value;
+        return (left < 0 ? 0 : Math.Clamp(threshold - left, 0, threshold), threshold);
     }
 
     private const string Cup = " <sprite name=\"cup\">";

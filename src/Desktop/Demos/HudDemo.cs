@@ -154,8 +154,10 @@ public static class HudDemo
         Verdict.Check(headShot is { VitalType: OrganHitType.Head },
             "the shot struck a head: " + (headShot is null ? "no shot" : headShot.VitalType + " of " + headShot.AnimalID));
         Verdict.Check(hud._shotCelebrationLocalizer?.Id == DodidiHuntHUD.VitalShotTextId
-            && hud._damageNumberText?.Text == headShot?.Damage.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "the head shot shows its damage and the vital-shot celebration");
+            && headShot is not null && hud._damageNumberText?.Text == DodidiHuntHUD
+                .PointsOf(headShot, hud.HuntingContext?.Shots ?? round.Shots)
+                .ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "the head shot shows the points it adds and the vital-shot celebration");
 
         // Pictured while the celebration is up: its alpha is read when the picture is asked for and on the frame that
         // takes it. Its pop runs in game time, which the impact's slow motion stretches, so the wait is generous.

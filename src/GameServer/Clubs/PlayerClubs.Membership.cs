@@ -32,7 +32,8 @@ public sealed partial class PlayerClubs
     /// <summary>
     /// A club led by the player, charged the content's creation price: refused for input no client sends,
     /// <see cref="ClubStatusCode.InconsistentMembership"/> in a club, <see cref="ClubStatusCode.ClubAlreadyExists"/>
-    /// for a name in use (any case), <see cref="ClubStatusCode.PermissionDenied"/> when the balance is short.
+    /// for a name in use (any case), <see cref="ClubStatusCode.PermissionDenied"/> when the balance is short. Every
+    /// answer but a refusal carries the player's balances after it, which the client's wallet is checked against.
     /// </summary>
     public ClubOutcome Create(long playerId, ClubFields fields)
     {
@@ -42,6 +43,12 @@ public sealed partial class PlayerClubs
             return ClubOutcome.Refused(refusal);
         }
 
+        ClubOutcome outcome = CreateAndCharge(playerId, fields);
+        return outcome with { Wallet = _packs.ResourceStateOf(playerId) };
+    }
+
+    private ClubOutcome CreateAndCharge(long playerId, ClubFields fields)
+    {
         if (MembershipOf(playerId) is not null)
         {
             return ClubStatusCode.InconsistentMembership;
@@ -61,7 +68,7 @@ public sealed partial class PlayerClubs
         int clubId = Insert(transaction, fields);
         AddMember(transaction, clubId, playerId, Leader);
         transaction.Commit();
-        return new ClubOutcome(ClubStatusCode.Ok) { Club = Info(clubId), Wallet = _packs.ResourceStateOf(playerId) };
+        return new ClubOutcome(ClubStatusCode.Ok) { Club = Info(clubId) };
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using Assets.Code;
 using Clubs.Core;
+using Content.Model;
 using Clubs.Ui;
 using GameServer.Tests.Support;
 using Lobby;
@@ -55,6 +56,33 @@ public sealed class ClubEntryRunTests : GameRunTestBase
         run.Do(() => popup.OpenClubButton!.OnClick.Invoke());
         Assert.True(await run.StepUntil(() => run.Current is MyClubInfoWindow, maxFrames: 1500),
             "the popup's button did not open the club: " + run.Windows!.GetWindowStackNames());
+    }
+
+    [Theory]
+    // A new player's 1,000 SC pay the club's 1,000; a name in use (any case) is refused and costs nothing.
+    [InlineData("Figures Lodge", ClubOperationStatusCode.OK, 0L)]
+    [InlineData("antler GUILD", ClubOperationStatusCode.CLUB_ALREADY_EXISTS, 1000L)]
+    public async Task Creating_a_club_leaves_the_wallet_where_the_server_has_it_with_nothing_to_reconcile(string name,
+        ClubOperationStatusCode expected, long coins)
+    {
+        using Engine.Diagnostics.LogCapture log = Engine.Diagnostics.EngineLog.Capture();
+        await using var server = TestServer.Start(Options("no-club-bots.json"));
+        using var run = new GameRun(server.Port, Settings, Data);
+        Assert.True(await run.ToMainScreenAsync(), "no main screen");
+        Startup.IWallet wallet = Game.ManagersContainer.Resolve<Startup.IWallet>()!;
+        Assert.Equal(1000, wallet.GetBalance("SC").Value);
+
+        int before = log.Entries.Count;
+        Task<ClubOperationStatusCode>? created = null;
+        run.Do(() => created = Clubs.CreateClub(new ClubOptions(name, "", "US", "emblem_antlers", 0,
+            ClubStatus.OPEN)));
+        Assert.True(await run.StepUntil(() => created!.IsCompleted), "no reply");
+        Assert.Equal(expected, await created!);
+        // The client took the price itself as the reply came: the reply's balances, checked next, found no desync.
+        long stored = await server.Host.Game.InvokeAsync(() =>
+            server.Host.Wallets.Of(1).Single(b => b.CurrencyId == "SC").Amount);
+        Assert.Equal((coins, coins), (stored, wallet.GetBalance("SC").Value));
+        Assert.DoesNotContain(log.Entries.Skip(before), e => e.Level >= Engine.Diagnostics.LogLevel.Error);
     }
 
     private GameServerOptions Options(string botsFile) => new()

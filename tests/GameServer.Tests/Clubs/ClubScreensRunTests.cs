@@ -1,5 +1,6 @@
 using Assets.Code;
 using Clubs.Core;
+using Content.Model;
 using Clubs.Ui;
 using GameServer.Tests.Support;
 
@@ -78,6 +79,63 @@ public sealed class ClubScreensRunTests : GameRunTestBase
         Step(TimeSpan.FromSeconds(6));
         Assert.True(await run.StepUntil(() => Clubs.MyClub.IsInClub.Value), "the approval did not arrive");
         Assert.Equal("Northern Trackers", Clubs.MyClub.ClubInfo.Name.Value);
+    }
+
+    [Fact]
+    public async Task The_own_clubs_card_counts_the_members_its_places_rank_as_bots_come_and_go_and_one_is_removed()
+    {
+        // Two bots in no club: one of many trophies, one of few.
+        const long strong = 900_000_138, weak = 900_000_147;
+        await using var server = TestServer.Start(Options("no-club-bots.json"));
+        using var run = new GameRun(server.Port, Settings, Data);
+        Assert.True(await run.ToMainScreenAsync(), "no main screen");
+        Task<ClubOperationStatusCode>? created = null;
+        run.Do(() => created = Clubs.CreateClub(new ClubOptions("Figures Lodge", "", "US", "emblem_antlers", 0,
+            ClubStatus.OPEN)));
+        Assert.True(await run.StepUntil(() => created!.IsCompleted), "no reply");
+        Assert.Equal(ClubOperationStatusCode.OK, await created!);
+        int club = Clubs.MyClub.ClubInfo.Id.Value;
+        run.Do(() => _ = Clubs.Refresh());
+        Assert.True(await run.StepUntil(() => Clubs.MyClub.Me is not null), "the club's members did not come");
+
+        // What the club's screens show: the card's members and trophies, the player's place, and the list's.
+        (int Card, long Trophies, int Place, int Listed, long ListedTrophies) Figures() => (
+            Clubs.MyClub.ClubInfo.MembersCount.Value, Clubs.MyClub.ClubInfo.TotalClubTrophies.Value,
+            Clubs.MyClub.Me!.Place.Value, Clubs.MyClub.Members.Count,
+            Clubs.MyClub.Members.Sum(m => (long)m.Player.Trophies.Value));
+        foreach (long bot in (long[])[strong, weak])
+        {
+            Assert.Equal("OK", await BotAct(server, bot, "join", club));
+        }
+
+        Assert.True(await run.StepUntil(() => Clubs.MyClub.Members.Count == 3), "the bots did not join");
+        long few = Clubs.MyClub.GetMember(weak)!.Player.Trophies.Value;
+        long all = few + Clubs.MyClub.GetMember(strong)!.Player.Trophies.Value;
+        Assert.Equal((3, all, 3, 3, all), Figures());
+
+        // The strong bot leaves by itself, then the player, leading, removes the other.
+        Assert.Equal("OK", await BotAct(server, strong, "leave", 0));
+        Assert.True(await run.StepUntil(() => Clubs.MyClub.Members.Count == 2), "the bot did not leave");
+        Assert.Equal((2, few, 2, 2, few), Figures());
+        Task<ClubOperationStatusCode>? removed = null;
+        run.Do(() => removed = Clubs.RemoveMember(weak));
+        Assert.True(await run.StepUntil(() => removed!.IsCompleted), "no reply to the removal");
+        Assert.Equal(ClubOperationStatusCode.OK, await removed!);
+        Assert.Equal((1, 0L, 1, 1, 0L), Figures());
+    }
+
+    // The club bots' debug route: the bot acts now; the status of its act ("OK", …).
+    private static async Task<string> BotAct(TestServer server, long bot, string action, int club)
+    {
+        using var http = new HttpClient { Timeout = TestServer.Limit };
+        using var body = new StringContent(
+            new Newtonsoft.Json.Linq.JObject { ["bot"] = bot, ["action"] = action, ["club"] = club }.ToString(),
+            System.Text.Encoding.UTF8, "application/json");
+        const string route = global::GameServer.Clubs.ClubHandlers.DebugPath;
+        using HttpResponseMessage answer = await http.PostAsync($"http://127.0.0.1:{server.Port}{route}", body);
+        string text = await answer.Content.ReadAsStringAsync();
+        Assert.True(answer.IsSuccessStatusCode, action + ": " + text);
+        return (string)Newtonsoft.Json.Linq.JObject.Parse(text)["status"]!;
     }
 
     private static async Task<LookForClubWindow> OpenSearch(GameRun run)

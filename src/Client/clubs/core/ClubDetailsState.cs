@@ -18,6 +18,9 @@ public sealed class ClubDetailsState : UpdatableState<ClubDetailsState>
     private readonly UpdatableField<bool> _duringCooldown;
     private long _myId;
 
+    // The list holds every member: filled by a details reply, then kept by the membership changes.
+    private bool _membersListed;
+
     /// <summary>The own club's details: empty, not in a club, no cooldown.</summary>
     public ClubDetailsState()
     {
@@ -36,7 +39,8 @@ public sealed class ClubDetailsState : UpdatableState<ClubDetailsState>
         _members.AddRange(members.Select(m => new ClubMemberInfoState(m)));
         _pendingRequests.AddRange(requests.Select(r => new ClubPendingRequestState(r)));
         _isInClub.Value = isMyClub;
-        AssignPlacesToMembers();
+        _membersListed = true;
+        OnMembersChanged();
     }
 
     public ClubInfoState ClubInfo { get; } = new();
@@ -69,17 +73,21 @@ public sealed class ClubDetailsState : UpdatableState<ClubDetailsState>
     {
         using (IncreaseModelLock())
         {
+            _membersListed &= clubId == ClubInfo.Id.Value;
             ClubInfo.Update(clubId);
             _isInClub.Value = clubId > 0;
         }
     }
 
+    /// <summary>A card from a reply or notice; once the members are listed, its count and trophies are the list's.
+    /// </summary>
     public void Update(ClubInfo info)
     {
         ArgumentNullException.ThrowIfNull(info);
         using (IncreaseModelLock())
         {
             ClubInfo.Update(info);
+            CountMembers();
             _isInClub.Value = true;
         }
     }
@@ -104,7 +112,8 @@ public sealed class ClubDetailsState : UpdatableState<ClubDetailsState>
             ProtoStateHelper.RefreshList(requestList, _pendingRequests,
                 static (r, s) => s.Player.PlayerId == (r.PlayerInfo?.PlayerId ?? 0), static (r, s) => s.Update(r),
                 static r => new ClubPendingRequestState(r), deleteNonExisting: true);
-            AssignPlacesToMembers();
+            _membersListed = true;
+            OnMembersChanged();
             SignalValueChanged();
         }
     }
@@ -127,6 +136,7 @@ public sealed class ClubDetailsState : UpdatableState<ClubDetailsState>
             ClubInfo.Clear();
             _members.Clear();
             _pendingRequests.Clear();
+            _membersListed = false;
             _isInClub.Value = false;
             SignalValueChanged();
         }
@@ -135,7 +145,7 @@ public sealed class ClubDetailsState : UpdatableState<ClubDetailsState>
     public void RemoveMember(long playerId)
     {
         _members.RemoveAll(m => m.Player.PlayerId == playerId);
-        AssignPlacesToMembers();
+        OnMembersChanged();
         SignalValueChanged();
     }
 
@@ -161,7 +171,7 @@ public sealed class ClubDetailsState : UpdatableState<ClubDetailsState>
             }
 
             _pendingRequests.RemoveAll(r => r.Player.PlayerId == player.PlayerId);
-            AssignPlacesToMembers();
+            OnMembersChanged();
             SignalValueChanged();
         }
     }
@@ -180,7 +190,7 @@ public sealed class ClubDetailsState : UpdatableState<ClubDetailsState>
             ClubPendingRequestState request = _pendingRequests[index];
             _pendingRequests.RemoveAt(index);
             _members.Add(new ClubMemberInfoState(request));
-            AssignPlacesToMembers();
+            OnMembersChanged();
             SignalValueChanged();
         }
     }
@@ -195,8 +205,25 @@ public sealed class ClubDetailsState : UpdatableState<ClubDetailsState>
     public void NotifyPendingRequestInactive(long playerId) =>
         _pendingRequests.FirstOrDefault(r => r.Player.PlayerId == playerId)?.NotifyInactive();
 
+    // The places and the card's count and trophies all follow the list, which every membership change keeps; not
+    // every such change brings a card (a member's leave is told without one read, the player's own removal or
+    // approval has none), so a card of its own would fall behind the places.
+    private void OnMembersChanged()
+    {
+        AssignPlaces();
+        CountMembers();
+    }
+
+    private void CountMembers()
+    {
+        if (_membersListed)
+        {
+            ClubInfo.UpdateMembers(_members.Count, _members.Sum(m => (long)m.Player.Trophies.Value));
+        }
+    }
+
     // Competition ranking over the trophies, highest first, ties in list order: 500, 400, 400, 300 → 1, 2, 2, 4.
-    private void AssignPlacesToMembers()
+    private void AssignPlaces()
     {
         int? last = null;
         int place = 0;

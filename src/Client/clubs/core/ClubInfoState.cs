@@ -83,6 +83,16 @@ public sealed class ClubInfoState : UpdatableState<ClubInfoState>
 
     public void Update(int clubId) => _id.Value = clubId;
 
+    /// <summary>The count and trophies of a club's members list, which its details keep.</summary>
+    public void UpdateMembers(int count, long trophies)
+    {
+        using (IncreaseModelLock())
+        {
+            _membersCount.Value = count;
+            _totalClubTrophies.Value = trophies;
+        }
+    }
+
     /// <summary>Back to the empty card; the leader stays.</summary>
     public void Clear()
     {

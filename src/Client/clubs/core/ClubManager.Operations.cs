@@ -57,6 +57,7 @@ public sealed partial class ClubManager
             RequiredTrophies = options.RequiredTrophies, ClubStatus = ClubWireNames.NameOf(options.Status),
         }, static r => r.StatusCode, reply =>
         {
+            PayCreateCost();
             UpdateMyClub(reply.ClubInfo ?? new ClubInfo());
             Services.ReportJoinClub();
             Signals.ClubChanged.Dispatch();
@@ -150,6 +151,16 @@ public sealed partial class ClubManager
             Signals.ClubMemberRemoved.Dispatch(playerId);
             Signals.MemberListChanged.Dispatch();
         });
+
+    // The server took the content's price of a club as it created it; the wallet follows on the reply's own turn, so
+    // the reply's balances that the resource check compares next are already the client's.
+    private void PayCreateCost()
+    {
+        if (Settings.Model.CreateCost is { } cost && cost.HasAnyPrice() && Services.Wallet() is { } wallet)
+        {
+            wallet.IncrementBalance(cost.WalletCurrencyId, -cost.Value);
+        }
+    }
 
     // One operation: the request, then the state changes of an OK (or of an inactive request) as the reply came.
     private async Task<ClubOperationStatusCode> Operate<T>(IMessage request, Func<T, int> code, Action<T> onOk,

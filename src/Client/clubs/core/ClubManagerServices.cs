@@ -22,6 +22,9 @@ public sealed class ClubManagerServices
 
     public Func<ITimeRepository?> Time { get; init; } = static () => null;
 
+    /// <summary>The player's balances, which a paid creation lowers.</summary>
+    public Func<IWallet?> Wallet { get; init; } = static () => null;
+
     public Func<IWindowManager?> Windows { get; init; } = static () => null;
 
     public Func<IPopupManager?> Popups { get; init; } = static () => null;

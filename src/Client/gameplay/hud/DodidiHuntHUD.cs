@@ -44,6 +44,7 @@ public class DodidiHuntHUD : ManualAimHUD
     /// <summary>Where development and tool overlays go, over the other elements.</summary>
     public RectTransform? OverlaysRoot;
 
+    /// <summary>The hit's number: the points it adds to the round (<see cref="PointsOf"/>), not its damage.</summary>
     public TextLabel? _damageNumberText;
     public string _damageNumberFormatting = "{0}";
     public TextLabel? _shotCelebrationText;
@@ -120,6 +121,19 @@ public class DodidiHuntHUD : ManualAimHUD
                 (OneShotTextId, Celebration.OneShotKill),
             _ => null,
         };
+    }
+
+    /// <summary>
+    /// What a hit adds to the round's score, by the scoring the server sums the round with: the round's earlier hits
+    /// on its animal, then this one, against the animal's kill score.
+    /// </summary>
+    public static int PointsOf(HitInfo hit, IReadOnlyList<HitInfo> shots)
+    {
+        ArgumentNullException.ThrowIfNull(hit);
+        ArgumentNullException.ThrowIfNull(shots);
+        ShotInfo[] earlier = [.. shots.TakeWhile(s => !ReferenceEquals(s, hit))
+            .Where(s => s.IsAnimalHit && s.ServerIndex == hit.ServerIndex).Select(s => s.ToShotInfo())];
+        return Protocol.RoundScoring.PointsOf(hit.ToShotInfo(), earlier, hit.Animal?.AnimalModel?.Scoring?.Score ?? 0);
     }
 
     public enum Celebration
@@ -230,7 +244,8 @@ public class DodidiHuntHUD : ManualAimHUD
 
         if (_damageNumberText is { } damage)
         {
-            damage.Text = string.Format(CultureInfo.InvariantCulture, _damageNumberFormatting, hit.Damage);
+            damage.Text = string.Format(CultureInfo.InvariantCulture, _damageNumberFormatting,
+                PointsOf(hit, HuntingContext?.Shots ?? []));
         }
 
         _damageAnimation?.Play();

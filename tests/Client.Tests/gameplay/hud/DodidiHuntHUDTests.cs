@@ -47,20 +47,59 @@ public sealed class DodidiHuntHUDTests : IDisposable
     }
 
     [Fact]
-    public void A_hit_shows_its_damage_and_plays_the_celebration_of_its_kind()
+    public void A_hit_shows_the_points_it_adds_not_its_damage_and_plays_the_celebration_of_its_kind()
     {
         DodidiHuntHUD hud = Start();
-        hud._damageNumberFormatting = "-{0}";
-        Animal animal = NewAnimal();
-        var hit = new HitInfo { Animal = animal, VitalType = OrganHitType.Head, Damage = 42 };
+        hud._damageNumberFormatting = "+{0}";
+        // A boar (150) killed by a head shot of accuracy 0.8: 150, half of it again, and 200 for the aim.
+        var hit = new HitInfo
+        {
+            Animal = NewAnimal(150), ServerIndex = 0, VitalType = OrganHitType.Head, IsKilled = true,
+            ComboPercent = 0.8f, Damage = 130,
+        };
         _context.Shots = [hit];
 
         _signals.Get<ShotAnimalSignal>().Dispatch(hit);
 
-        Assert.Equal("-42", hud._damageNumberText!.Text);
+        Assert.Equal("+425", hud._damageNumberText!.Text);
         Assert.Equal(DodidiHuntHUD.VitalShotTextId, hud._shotCelebrationLocalizer!.Id);
         Assert.True(IsPlaying(hud._headShotAnimation!));
         Assert.False(IsPlaying(hud._heartShotAnimation!));
+    }
+
+    public static TheoryData<(int Index, float Accuracy, bool Killed)[], int> Points => new()
+    {
+        // the round's hits, the last one shown (animal index, accuracy, killed) → its points
+        // A lung kill of a boar (150) at 0.4: the kill and 100 for the aim.
+        { [(0, 0.4f, true)], 250 },
+        // A hit that does not kill earns its aim alone.
+        { [(0, 0.6f, false)], 150 },
+        // After a hit of 1.0 that did not kill, a kill at 0.2 brings the kill and lowers the aim's mean to 0.6.
+        { [(0, 1f, false), (0, 0.2f, true)], 50 },
+        // ... and a second wounding hit at 0.2 only lowers it.
+        { [(0, 1f, false), (0, 0.2f, false)], -100 },
+        // Hits on another animal are its own.
+        { [(1, 1f, true), (0, 0.4f, true)], 250 },
+        // A miss adds nothing.
+        { [(0, 0.4f, true), (-1, 0f, false)], 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Points))]
+    public void A_hits_points_are_what_it_adds_to_its_animals_total_in_the_servers_scoring(
+        (int Index, float Accuracy, bool Killed)[] hits, int points)
+    {
+        Animal[] animals = [NewAnimal(150), NewAnimal(120)];
+        List<HitInfo> shots = [.. hits.Select(h => new HitInfo
+        {
+            Animal = h.Index < 0 ? null : animals[h.Index], ServerIndex = h.Index, ComboPercent = h.Accuracy,
+            IsKilled = h.Killed, VitalType = h.Index < 0 ? OrganHitType.None : OrganHitType.Lungs,
+        })];
+
+        Assert.Equal(points, DodidiHuntHUD.PointsOf(shots[^1], shots));
+        // The points of the round's hits add up to the score the server sums for them.
+        Assert.Equal(global::Protocol.RoundScoring.Score([.. shots.Select(s => s.ToShotInfo())], i => i == 0 ? 150 : 120)
+            .HuntsTotalScore, shots.Select((s, i) => DodidiHuntHUD.PointsOf(s, shots[..(i + 1)])).Sum());
     }
 
     [Theory]
@@ -469,7 +508,12 @@ public sealed class DodidiHuntHUDTests : IDisposable
 
     private static bool IsPlaying(Motion motion) => motion.Runner.CurrentState == QEL.Motion.MotionRunner.State.Playing;
 
-    private static Animal NewAnimal() => new SceneObject("Animal").AddComponent<Animal>();
+    private static Animal NewAnimal(int score = 0)
+    {
+        Animal animal = new SceneObject("Animal").AddComponent<Animal>();
+        animal.AnimalModel = new AnimalModel { Id = "animal", Scoring = new AnimalScoringSettingsModel { Score = score } };
+        return animal;
+    }
 
     private static PartsBasedWeaponState Weapon(WeaponType type) =>
         new(new WeaponModel { Id = type.ToString(), TitleId = type.ToString(), Type = type }, 1, unlocked: true);
