@@ -11,8 +11,9 @@ namespace Gameplay.Hunt;
 /// sensitivity), the finger position the touch-screen position, touching and lifting clicks of the hold and release
 /// buttons, and a fast upward swipe a click of the swipe-up button. All writes are queued for the next input update.
 /// With a mouse (<see cref="_aimButton"/> set) a drag only looks: pressing the aim button clicks the hold button,
-/// letting it go the lower button, and a press of the pointer while the aim button is held the fire button; the
-/// pointer's position moves the crosshair only while a button is held.
+/// letting it go the lower button, and a press of the pointer while the weapon is up (the aim button held, or the
+/// game raised it) the fire button; the pointer's position moves the crosshair only while a button is held. A touch
+/// that comes and goes between two frames (a quick click in a slow frame) counts as a touch and its lift in one.
 /// </summary>
 public sealed class ManualOnScreenLook : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
@@ -27,6 +28,9 @@ public sealed class ManualOnScreenLook : Component, IPointerDownHandler, IDragHa
 
     /// <summary>Whether the mouse's aim button is held; unset on a touch screen.</summary>
     public Func<bool>? _aimButton;
+
+    /// <summary>Whether the weapon is up, also when the game raised it without the aim button; with a mouse.</summary>
+    public Func<bool>? _aimRaised;
     public IVector2ControlProvider? _deltaControlProvider = new LookControlProvider();
     public IVector2ControlProvider? _screenPositionControlProvider = new TouchScreenPositionControlProvider();
 
@@ -35,17 +39,22 @@ public sealed class ManualOnScreenLook : Component, IPointerDownHandler, IDragHa
     private Vector2 _currentInput;
     private Vector2 _previousInput;
     private bool _aimHeldPreviousFrame;
+    private bool _touchedSinceStep;
 
     public bool IsTouched => _pointerDownCurrentFrame;
 
-    public void OnPointerDown(PointerEventData eventData) => _pointerDownCurrentFrame = true;
+    public void OnPointerDown(PointerEventData eventData) => SetTouched(true);
 
     public void OnDrag(PointerEventData eventData) => _pointerDownCurrentFrame = true;
 
     public void OnPointerUp(PointerEventData eventData) => _pointerDownCurrentFrame = false;
 
     /// <summary>Sets the touch state as the touch callbacks would (tests, demos).</summary>
-    public void SetTouched(bool touched) => _pointerDownCurrentFrame = touched;
+    public void SetTouched(bool touched)
+    {
+        _touchedSinceStep |= touched && !_pointerDownCurrentFrame;
+        _pointerDownCurrentFrame = touched;
+    }
 
     /// <summary>
     /// The pointer position: while the application is in the background, the last one; while the gamepad cursor
@@ -87,13 +96,19 @@ public sealed class ManualOnScreenLook : Component, IPointerDownHandler, IDragHa
         Write(_deltaControlProvider, d);
         Write(_screenPositionControlProvider, _currentInput);
         bool changed = _pointerDownCurrentFrame != _pointerDownPreviousFrame;
+        bool tapped = TakeTap();
         if (changed)
         {
             (_pointerDownCurrentFrame ? _onHoldControlProvider : _onReleaseControlProvider)?.Click();
         }
+        else if (tapped)
+        {
+            _onHoldControlProvider?.Click();
+            _onReleaseControlProvider?.Click();
+        }
 
         // Upwards means more up than sideways: a fast look to the side is no cancel.
-        if (!changed && d.Y >= MathF.Abs(d.X) && d.Length() > _swipeUpThreshold)
+        if (!changed && !tapped && d.Y >= MathF.Abs(d.X) && d.Length() > _swipeUpThreshold)
         {
             _swipeUpControlProvider?.Click();
         }
@@ -102,13 +117,16 @@ public sealed class ManualOnScreenLook : Component, IPointerDownHandler, IDragHa
         _pointerDownPreviousFrame = _pointerDownCurrentFrame;
     }
 
-    // The mouse: any held button drags the view; the aim button raises and lowers the weapon, a press fires it.
+    // The mouse: any held button drags the view; the aim button raises and lowers the weapon, a press fires it
+    // while it is up, whoever raised it.
     private void StepMouse(bool aimHeld)
     {
         Vector2 p = GetParentInput();
         _currentInput = p;
         float width = MathF.Max(1f, Runtime.Graphics.ScreenWidth);
-        bool held = _pointerDownCurrentFrame || aimHeld;
+        bool pressed = _touchedSinceStep;
+        bool tapped = TakeTap();
+        bool held = _pointerDownCurrentFrame || aimHeld || tapped;
         bool heldBefore = _pointerDownPreviousFrame || _aimHeldPreviousFrame;
         Write(_deltaControlProvider, held && heldBefore ? (p - _previousInput) * _sensitivity / width : Vector2.Zero);
         if (held)
@@ -120,7 +138,7 @@ public sealed class ManualOnScreenLook : Component, IPointerDownHandler, IDragHa
         {
             (aimHeld ? _onHoldControlProvider : _lowerControlProvider)?.Click();
         }
-        else if (aimHeld && _pointerDownCurrentFrame && !_pointerDownPreviousFrame)
+        else if (pressed && (aimHeld || _aimRaised?.Invoke() == true))
         {
             _fireControlProvider?.Click();
         }
@@ -128,6 +146,14 @@ public sealed class ManualOnScreenLook : Component, IPointerDownHandler, IDragHa
         _previousInput = _currentInput;
         _pointerDownPreviousFrame = _pointerDownCurrentFrame;
         _aimHeldPreviousFrame = aimHeld;
+    }
+
+    // A touch since the last step that is already lifted, and none before it: it went down and up between frames.
+    private bool TakeTap()
+    {
+        bool tapped = _touchedSinceStep && !_pointerDownCurrentFrame && !_pointerDownPreviousFrame;
+        _touchedSinceStep = false;
+        return tapped;
     }
 
     protected override void Start()
@@ -142,6 +168,7 @@ public sealed class ManualOnScreenLook : Component, IPointerDownHandler, IDragHa
     {
         // A button held across a disable does not click when the area comes back.
         _aimHeldPreviousFrame = _aimButton?.Invoke() ?? false;
+        _touchedSinceStep = false;
         _previousInput = Vector2.Zero;
         Write(_deltaControlProvider, Vector2.Zero);
     }

@@ -112,6 +112,48 @@ public sealed class ScreenLookTests : IDisposable
         Assert.Equal(["hold", "release", "swipe"], _clicks);
     }
 
+    // Each row: the aim button held, the weapon up (the button's doing or the round's), the click quick enough to
+    // press and lift between two frames; what the press clicks.
+    [Theory]
+    [InlineData(false, true, false, "release")] // the round raised the weapon: a click fires it
+    [InlineData(false, true, true, "release")]
+    [InlineData(true, true, true, "release")]
+    [InlineData(true, false, false, "release")] // the button held: the shooting driver decides once it is up
+    [InlineData(false, false, false, "")] // nothing up: a click only looks
+    [InlineData(false, false, true, "")]
+    public void With_a_mouse_a_press_fires_whenever_the_weapon_is_up_also_between_two_frames(bool aimHeld,
+        bool raised, bool betweenFrames, string clicks)
+    {
+        _look._aimButton = () => aimHeld;
+        _look._aimRaised = () => raised;
+        _look._fireControlProvider = new ShootButtonControlProvider();
+        _look._lowerControlProvider = new CancelShootingButtonControlProvider();
+        _host.Step(2);
+        _clicks.Clear();
+
+        _look.SetTouched(true);
+        if (!betweenFrames)
+        {
+            _host.Step(2);
+        }
+
+        _look.SetTouched(false);
+        _host.Step(3);
+
+        Assert.Equal(clicks, string.Join(' ', _clicks));
+    }
+
+    [Fact]
+    public void A_touch_that_comes_and_goes_between_two_frames_is_a_touch_and_a_lift()
+    {
+        _look.SetTouched(true);
+        _look.SetTouched(false);
+        _host.Step(3);
+
+        // Both clicks, the touch first, and nothing more.
+        Assert.Equal(["hold", "release"], _clicks);
+    }
+
     [Theory]
     [InlineData(InputMode.HoldScreenAndShoot, true, false)]
     [InlineData(InputMode.Replay, false, true)]
