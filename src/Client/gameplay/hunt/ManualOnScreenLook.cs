@@ -11,9 +11,10 @@ namespace Gameplay.Hunt;
 /// sensitivity), the finger position the touch-screen position, touching and lifting clicks of the hold and release
 /// buttons, and a fast upward swipe a click of the swipe-up button. All writes are queued for the next input update.
 /// With a mouse (<see cref="_aimButton"/> set) a drag only looks: pressing the aim button clicks the hold button,
-/// letting it go the lower button, and a press of the pointer while the weapon is up (the aim button held, or the
-/// game raised it) the fire button; the pointer's position moves the crosshair only while a button is held. A touch
-/// that comes and goes between two frames (a quick click in a slow frame) counts as a touch and its lift in one.
+/// letting it go the lower button, and a press of the pointer while the aim button is held the fire button; while
+/// the round holds the weapon up without the aim button, a click (a press let go before it moved as far as a drag)
+/// fires, so a drag still looks. The pointer's position moves the crosshair only while a button is held. A touch that
+/// comes and goes between two frames (a quick click in a slow frame) counts as a touch and its lift in one.
 /// </summary>
 public sealed class ManualOnScreenLook : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
@@ -40,6 +41,8 @@ public sealed class ManualOnScreenLook : Component, IPointerDownHandler, IDragHa
     private Vector2 _previousInput;
     private bool _aimHeldPreviousFrame;
     private bool _touchedSinceStep;
+    private bool _clicking;
+    private Vector2 _clickFrom;
 
     public bool IsTouched => _pointerDownCurrentFrame;
 
@@ -117,8 +120,8 @@ public sealed class ManualOnScreenLook : Component, IPointerDownHandler, IDragHa
         _pointerDownPreviousFrame = _pointerDownCurrentFrame;
     }
 
-    // The mouse: any held button drags the view; the aim button raises and lowers the weapon, a press fires it
-    // while it is up, whoever raised it.
+    // The mouse: any held button drags the view; the aim button raises and lowers the weapon and a press meanwhile
+    // fires it; a weapon the round raised fires on a click, which a drag is not.
     private void StepMouse(bool aimHeld)
     {
         Vector2 p = GetParentInput();
@@ -134,11 +137,20 @@ public sealed class ManualOnScreenLook : Component, IPointerDownHandler, IDragHa
             Write(_screenPositionControlProvider, _currentInput);
         }
 
+        if (pressed)
+        {
+            (_clicking, _clickFrom) = (!aimHeld, p);
+        }
+
+        bool released = tapped || (_pointerDownPreviousFrame && !_pointerDownCurrentFrame);
+        bool clicked = _clicking && released && Vector2.Distance(p, _clickFrom) <= Runtime.Ui.DragThreshold;
+        _clicking &= !released && Vector2.Distance(p, _clickFrom) <= Runtime.Ui.DragThreshold;
         if (aimHeld != _aimHeldPreviousFrame)
         {
+            _clicking = false;
             (aimHeld ? _onHoldControlProvider : _lowerControlProvider)?.Click();
         }
-        else if (pressed && (aimHeld || _aimRaised?.Invoke() == true))
+        else if ((pressed && aimHeld) || (clicked && _aimRaised?.Invoke() == true))
         {
             _fireControlProvider?.Click();
         }
@@ -169,6 +181,7 @@ public sealed class ManualOnScreenLook : Component, IPointerDownHandler, IDragHa
         // A button held across a disable does not click when the area comes back.
         _aimHeldPreviousFrame = _aimButton?.Invoke() ?? false;
         _touchedSinceStep = false;
+        _clicking = false;
         _previousInput = Vector2.Zero;
         Write(_deltaControlProvider, Vector2.Zero);
     }

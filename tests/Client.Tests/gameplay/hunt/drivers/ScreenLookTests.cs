@@ -113,16 +113,19 @@ public sealed class ScreenLookTests : IDisposable
     }
 
     // Each row: the aim button held, the weapon up (the button's doing or the round's), the click quick enough to
-    // press and lift between two frames; what the press clicks.
+    // press and lift between two frames, how far the pointer moves while pressed; what the press clicks.
     [Theory]
-    [InlineData(false, true, false, "release")] // the round raised the weapon: a click fires it
-    [InlineData(false, true, true, "release")]
-    [InlineData(true, true, true, "release")]
-    [InlineData(true, false, false, "release")] // the button held: the shooting driver decides once it is up
-    [InlineData(false, false, false, "")] // nothing up: a click only looks
-    [InlineData(false, false, true, "")]
-    public void With_a_mouse_a_press_fires_whenever_the_weapon_is_up_also_between_two_frames(bool aimHeld,
-        bool raised, bool betweenFrames, string clicks)
+    [InlineData(false, true, false, 0f, "release")] // the round raised the weapon: a click fires it
+    [InlineData(false, true, false, 8f, "release")]
+    [InlineData(false, true, true, 0f, "release")]
+    [InlineData(false, true, false, 60f, "")] // ... and a drag only looks
+    [InlineData(true, true, true, 0f, "release")]
+    [InlineData(true, true, false, 60f, "release")] // the button held: the press fires, dragged or not
+    [InlineData(true, false, false, 0f, "release")] // the shooting driver decides once the weapon is up
+    [InlineData(false, false, false, 0f, "")] // nothing up: a click only looks
+    [InlineData(false, false, true, 0f, "")]
+    public void With_a_mouse_a_click_fires_whenever_the_weapon_is_up_also_between_two_frames(bool aimHeld,
+        bool raised, bool betweenFrames, float drag, string clicks)
     {
         _look._aimButton = () => aimHeld;
         _look._aimRaised = () => raised;
@@ -134,7 +137,11 @@ public sealed class ScreenLookTests : IDisposable
         _look.SetTouched(true);
         if (!betweenFrames)
         {
-            _host.Step(2);
+            _host.Step();
+            _finger += new Vector2(drag / 2f, 0f);
+            _host.Step();
+            _finger += new Vector2(drag / 2f, 0f);
+            _host.Step();
         }
 
         _look.SetTouched(false);
