@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Engine.Diagnostics;
 using Engine.Input;
 using GamepadButton = Engine.Input.GamepadButton;
 using Engine.Platform;
@@ -7,7 +8,11 @@ using Raylib_cs;
 
 namespace Engine.Raylib;
 
-/// <summary>Mouse as the pointer, in screen pixels (origin top-left, y down, as raylib reports it).</summary>
+/// <summary>
+/// Mouse as the pointer, in screen pixels (origin top-left, y down, as raylib reports it). Keys come from raylib's
+/// queue of keys pressed in its last event poll, so a key tapped and let go between two frames still counts; the
+/// mouse buttons' presses and releases are counted as they come where <see cref="MouseButtonEvents"/> can be set.
+/// </summary>
 public sealed class RaylibInput : IInputBackend
 {
     // Raylib reads pads through its built-in mapping database: positions, not labels.
@@ -31,6 +36,9 @@ public sealed class RaylibInput : IInputBackend
 
     private readonly List<GamepadReading> _gamepads = [];
     private readonly string?[] _padNames = new string?[MaxGamepads];
+    private readonly HashSet<KeyboardKey> _pressedKeys = [];
+    private readonly ButtonTransitions[] _transitions = new ButtonTransitions[2];
+    private bool _hookTried;
 
     public IReadOnlyList<GamepadReading> Gamepads => _gamepads;
 
@@ -48,25 +56,25 @@ public sealed class RaylibInput : IInputBackend
 
     public bool WasKeyPressed(InputKey key) => key switch
     {
-        InputKey.Escape => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Escape),
-        InputKey.Back => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Back),
+        InputKey.Escape => Pressed(KeyboardKey.Escape),
+        InputKey.Back => Pressed(KeyboardKey.Back),
         InputKey.Backspace => PressedOrRepeated(KeyboardKey.Backspace),
         InputKey.Delete => PressedOrRepeated(KeyboardKey.Delete),
         InputKey.Left => PressedOrRepeated(KeyboardKey.Left),
         InputKey.Right => PressedOrRepeated(KeyboardKey.Right),
-        InputKey.Home => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Home),
-        InputKey.End => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.End),
-        InputKey.Enter => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter)
-            || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.KpEnter),
-        InputKey.K => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.K),
-        InputKey.N => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.N),
-        InputKey.S => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.S),
-        InputKey.F1 => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F1),
-        InputKey.E => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.E),
-        InputKey.R => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.R),
-        InputKey.F => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F),
-        InputKey.Tab => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Tab),
-        InputKey.F2 => Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F2),
+        InputKey.Home => Pressed(KeyboardKey.Home),
+        InputKey.End => Pressed(KeyboardKey.End),
+        InputKey.Enter => Pressed(KeyboardKey.Enter)
+            || Pressed(KeyboardKey.KpEnter),
+        InputKey.K => Pressed(KeyboardKey.K),
+        InputKey.N => Pressed(KeyboardKey.N),
+        InputKey.S => Pressed(KeyboardKey.S),
+        InputKey.F1 => Pressed(KeyboardKey.F1),
+        InputKey.E => Pressed(KeyboardKey.E),
+        InputKey.R => Pressed(KeyboardKey.R),
+        InputKey.F => Pressed(KeyboardKey.F),
+        InputKey.Tab => Pressed(KeyboardKey.Tab),
+        InputKey.F2 => Pressed(KeyboardKey.F2),
         _ => false,
     };
 
@@ -83,8 +91,22 @@ public sealed class RaylibInput : IInputBackend
         _ => false,
     };
 
+    public ButtonTransitions PointerTransitions(PointerButton button) => _transitions[(int)button];
+
     public void Poll()
     {
+        if (!_hookTried)
+        {
+            // Once, with the window open: the frames before counted nothing to lose.
+            _hookTried = true;
+            string? why = MouseButtonEvents.TryInstall();
+            EngineLog.Log(why is null ? "[RaylibInput] Mouse buttons counted per event"
+                : "[RaylibInput] Mouse buttons read per frame only: " + why);
+        }
+
+        _transitions[0] = MouseButtonEvents.Take(0);
+        _transitions[1] = MouseButtonEvents.Take(1);
+        ReadPressedKeys();
         PointerPosition = Raylib_cs.Raylib.GetMousePosition();
         IsPointerDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
         IsSecondaryPointerDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right);
@@ -130,8 +152,20 @@ public sealed class RaylibInput : IInputBackend
     private static float Down(int slot, Raylib_cs.GamepadButton button) =>
         Raylib_cs.Raylib.IsGamepadButtonDown(slot, button) ? 1f : 0f;
 
-    private static bool PressedOrRepeated(KeyboardKey key) =>
-        Raylib_cs.Raylib.IsKeyPressed(key) || Raylib_cs.Raylib.IsKeyPressedRepeat(key);
+    private bool Pressed(KeyboardKey key) => _pressedKeys.Contains(key);
+
+    private bool PressedOrRepeated(KeyboardKey key) => Pressed(key) || Raylib_cs.Raylib.IsKeyPressedRepeat(key);
+
+    // Raylib queues each key that went down in its last event poll, whatever its state at the end of it; the queue
+    // is emptied by reading it and by the next poll.
+    private void ReadPressedKeys()
+    {
+        _pressedKeys.Clear();
+        for (int key = Raylib_cs.Raylib.GetKeyPressed(); key != 0; key = Raylib_cs.Raylib.GetKeyPressed())
+        {
+            _pressedKeys.Add((KeyboardKey)key);
+        }
+    }
 
     // Raylib queues one code point per call until it answers 0; a value that is no scalar value is dropped.
     private static string ReadTypedText()

@@ -9,10 +9,20 @@ namespace Engine.Input;
 /// A runtime's input devices (<c>runtime.InputSystem</c>). Its update runs at the start of every frame right after
 /// the backend is polled: the pointer and key stick take the backend's state, then queued state events apply in
 /// the order they were queued, each raising its control's change (so a click queued in a frame is seen by the
-/// actions as a press and then a release in the next one). Main thread only.
+/// actions as a press and then a release in the next one). A pointer button pressed and released between two polls
+/// counts as both in that update, though it was up at each poll. Main thread only.
 /// </summary>
 public sealed class InputSystem
 {
+    // A mouse that moves less than this (pixels) between two updates is taken as resting, not as picked up.
+    private const float MouseMoveThreshold = 2f;
+
+    // A pad's stick or d-pad deflected beyond this counts as the pad in use.
+    private const float PadDeflection = 0.5f;
+
+    private static readonly InputKey[] Keys = Enum.GetValues<InputKey>();
+
+    private readonly PointerButtonState[] _buttons = new PointerButtonState[2];
     private readonly List<InputDevice> _devices = [];
     private readonly Dictionary<Type, InputDevice> _current = [];
     private List<StateEvent> _queued = [];
@@ -49,6 +59,21 @@ public sealed class InputSystem
     /// as touch 0 while its button is held.
     /// </summary>
     public IReadOnlyList<Touch> ActiveTouches => _touches;
+
+    /// <summary>
+    /// Touches that went down and came up within the last update (a tap between two polls): never among
+    /// <see cref="ActiveTouches"/>. The mouse's primary button counts where it is the touch.
+    /// </summary>
+    public int TappedTouches { get; private set; }
+
+    /// <summary>
+    /// What the player used last: a touch screen's fingers, the mouse or the keys where a mouse is present (else the
+    /// pointer as a finger), or a pad's buttons and sticks. Before anything is used, the mouse where one is present.
+    /// </summary>
+    public InputDeviceKind DeviceInHand { get; private set; }
+
+    /// <summary>Raised in the update that finds another device in hand, with the new one.</summary>
+    public event Action<InputDeviceKind>? DeviceInHandChanged;
 
     /// <summary>The pads added, in the order they were added.</summary>
     public IReadOnlyList<Gamepad> Gamepads => _devices.OfType<Gamepad>().ToList();
@@ -140,6 +165,12 @@ public sealed class InputSystem
         DeviceRemoved?.Invoke(device);
     }
 
+    /// <summary>The button over the last update: held, and whether it went down or came up since the one before.</summary>
+    public PointerButtonState GetPointerButton(PointerButton button) =>
+        button is PointerButton.Primary or PointerButton.Secondary
+            ? _buttons[(int)button]
+            : throw new ArgumentOutOfRangeException(nameof(button), button, "Not a pointer button.");
+
     /// <summary>The device of that type made current last (and still added), or null.</summary>
     public T? GetCurrent<T>() where T : InputDevice => _current.TryGetValue(typeof(T), out InputDevice? d) ? (T)d : null;
 
@@ -168,15 +199,22 @@ public sealed class InputSystem
         _pointerSeen = true;
         Pointer.Position.Apply(position, update);
         Pointer.Delta.Apply(delta, update);
-        Pointer.Press.Apply(input.IsPointerDown ? 1f : 0f, update);
+        PointerButtonState primary = ReadButton(input, PointerButton.Primary, input.IsPointerDown);
+        PointerButtonState secondary = ReadButton(input, PointerButton.Secondary, input.IsSecondaryPointerDown);
+        ApplyPress(primary, _buttons[0].IsHeld, update);
+        _buttons[0] = primary;
+        _buttons[1] = secondary;
         KeyStick.Stick.Apply(ReadStick(input), update);
-        if (input.TouchPoints is { Count: > 0 } fingers)
+        bool fingersDown = input.TouchPoints is { Count: > 0 };
+        if (fingersDown)
         {
-            UpdateFingerTouches(fingers, screenHeight, time);
+            UpdateFingerTouches(input.TouchPoints, screenHeight, time);
+            TappedTouches = 0;
         }
         else
         {
-            UpdatePointerTouch(input.IsPointerDown, position, time);
+            UpdatePointerTouch(primary.IsHeld, position, time);
+            TappedTouches = primary.WasTapped ? 1 : 0;
         }
 
         UpdateBackendPads(input.Gamepads, update);
@@ -196,6 +234,7 @@ public sealed class InputSystem
         }
 
         _applying.Clear();
+        UpdateDeviceInHand(input, delta, fingersDown);
     }
 
     internal void Queue<T>(InputControl<T> control, T value) where T : struct
@@ -211,6 +250,117 @@ public sealed class InputSystem
             default:
                 throw new NotSupportedException($"Controls of {typeof(T).Name} values take no state events.");
         }
+    }
+
+    // The backend's counts where it keeps them; the changes of the held state in any case.
+    private PointerButtonState ReadButton(IInputBackend input, PointerButton button, bool held)
+    {
+        bool wasHeld = _buttons[(int)button].IsHeld;
+        ButtonTransitions transitions = input.PointerTransitions(button);
+        return new PointerButtonState(held, transitions.Presses > 0 || (held && !wasHeld),
+            transitions.Releases > 0 || (!held && wasHeld));
+    }
+
+    // The press control goes through every change of the update in order, so a tap between two polls is seen as a
+    // press and a release in this one update.
+    private void ApplyPress(PointerButtonState button, bool wasHeld, long update)
+    {
+        bool held = wasHeld;
+        if (held && button.WasReleased)
+        {
+            Pointer.Press.Apply(0f, update);
+            held = false;
+        }
+
+        if (!held && button.WasPressed)
+        {
+            Pointer.Press.Apply(1f, update);
+            held = true;
+        }
+
+        if (held != button.IsHeld)
+        {
+            Pointer.Press.Apply(button.IsHeld ? 1f : 0f, update);
+        }
+    }
+
+    // The last device used keeps the hand; a pad used in the same update as the mouse takes it.
+    private void UpdateDeviceInHand(IInputBackend input, Vector2 pointerDelta, bool fingersDown)
+    {
+        bool mouse = input.HasMouse;
+        InputDeviceKind hand = UpdateCount == 1 || (!mouse && DeviceInHand == InputDeviceKind.Mouse)
+            ? mouse ? InputDeviceKind.Mouse : InputDeviceKind.Touch
+            : DeviceInHand;
+        bool pointerUsed = _buttons[0].WasPressed || _buttons[1].WasPressed || input.ScrollDelta != Vector2.Zero
+            || pointerDelta.Length() > MouseMoveThreshold;
+        if (fingersDown)
+        {
+            hand = InputDeviceKind.Touch;
+        }
+        else if (pointerUsed)
+        {
+            hand = mouse ? InputDeviceKind.Mouse : InputDeviceKind.Touch;
+        }
+        else if (mouse && KeysUsed(input))
+        {
+            hand = InputDeviceKind.Mouse;
+        }
+
+        if (PadUsed())
+        {
+            hand = InputDeviceKind.Gamepad;
+        }
+
+        if (hand != DeviceInHand)
+        {
+            DeviceInHand = hand;
+            DeviceInHandChanged?.Invoke(hand);
+        }
+    }
+
+    private bool KeysUsed(IInputBackend input)
+    {
+        if (input.TypedText.Length > 0 || KeyStick.Stick.ReadValue() != Vector2.Zero)
+        {
+            return true;
+        }
+
+        foreach (InputKey key in Keys)
+        {
+            if (input.WasKeyPressed(key))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool PadUsed()
+    {
+        foreach (InputDevice device in _devices)
+        {
+            if (device is not Gamepad { Enabled: true } pad)
+            {
+                continue;
+            }
+
+            foreach (ButtonControl button in pad.Buttons)
+            {
+                if (button.WasPressedThisFrame)
+                {
+                    return true;
+                }
+            }
+
+            if (pad.LeftStick.ReadValue().Length() > PadDeflection || pad.RightStick.ReadValue().Length() > PadDeflection
+                || pad.Dpad.ReadValue().Length() > PadDeflection)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void UpdatePointerTouch(bool down, Vector2 position, double time)

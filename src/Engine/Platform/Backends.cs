@@ -76,10 +76,20 @@ public interface IInputBackend
     /// <summary>Whether a mouse drives the pointer (a hunt then aims on a held button instead of the held touch).</summary>
     bool HasMouse => false;
 
+    /// <summary>
+    /// The presses and releases of a pointer button since the previous poll, counted also when a press and its
+    /// release both fell between two polls, so that the button was up at each. A backend that only reads the held
+    /// state reports none, and the input system takes the changes of the held state.
+    /// </summary>
+    ButtonTransitions PointerTransitions(PointerButton button) => default;
+
     /// <summary>Wheel movement of this frame (positive y scrolls up).</summary>
     Vector2 ScrollDelta => Vector2.Zero;
 
-    /// <summary>Whether the key went down during this frame (editing keys also when they repeat).</summary>
+    /// <summary>
+    /// Whether the key went down since the previous poll, also when it came up again before it (editing keys also
+    /// when they repeat).
+    /// </summary>
     bool WasKeyPressed(InputKey key) => false;
 
     /// <summary>Whether the key is held in this frame.</summary>

@@ -5,10 +5,13 @@ namespace Engine.Platform;
 
 /// <summary>
 /// Input that code can drive: tests and demos set the pointer and press keys, over an optional real device.
-/// A pressed key or a scroll lasts for the next polled frame; a set pointer or pad holds until released.
+/// A pressed key, a click between two polls or a scroll lasts for the next polled frame; a set pointer or pad holds
+/// until released.
 /// </summary>
 public sealed class ScriptedInput(IInputBackend? inner = null) : IInputBackend
 {
+    private readonly ButtonTransitions[] _queuedClicks = new ButtonTransitions[2];
+    private readonly ButtonTransitions[] _frameClicks = new ButtonTransitions[2];
     private readonly HashSet<InputKey> _queuedKeys = [];
     private readonly HashSet<InputKey> _frameKeys = [];
     private readonly HashSet<InputKey> _heldKeys = [];
@@ -60,6 +63,23 @@ public sealed class ScriptedInput(IInputBackend? inner = null) : IInputBackend
     /// <summary>Gives the pointer back to the device below (or to rest at the origin).</summary>
     public void ReleasePointer() => _pointer = null;
 
+    /// <summary>
+    /// A click that falls between two polls, as a quick click in a slow frame does: the next polled frame reports
+    /// the button's press and release while the button is up at the poll. The pointer moves to the position
+    /// (pixels, y down) with its buttons up and holds there until released.
+    /// </summary>
+    public void ClickBetweenPolls(Vector2 position, PointerButton button = PointerButton.Primary)
+    {
+        _pointer = (position, false, false);
+        _queuedClicks[(int)button] += new ButtonTransitions(1, 1);
+    }
+
+    /// <summary>The scripted clicks between polls while the pointer is scripted, else the device below's.</summary>
+    public ButtonTransitions PointerTransitions(PointerButton button) => _pointer is not null
+        ? _frameClicks[(int)button]
+        : inner?.PointerTransitions(button) ?? default;
+
+    /// <summary>A key pressed and let go between two polls: the next polled frame sees it pressed, not held.</summary>
     public void PressKey(InputKey key) => _queuedKeys.Add(key);
 
     /// <summary>Holds the key down from the next polled frame until <see cref="ReleaseKey"/>.</summary>
@@ -82,6 +102,8 @@ public sealed class ScriptedInput(IInputBackend? inner = null) : IInputBackend
         _frameKeys.Clear();
         _frameKeys.UnionWith(_queuedKeys);
         _queuedKeys.Clear();
+        Array.Copy(_queuedClicks, _frameClicks, _queuedClicks.Length);
+        Array.Clear(_queuedClicks);
         ScrollDelta = _queuedScroll + (inner?.ScrollDelta ?? Vector2.Zero);
         _queuedScroll = Vector2.Zero;
         TypedText = _queuedText + (inner?.TypedText ?? string.Empty);

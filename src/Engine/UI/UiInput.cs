@@ -38,16 +38,16 @@ public interface IUiInput
 }
 
 /// <summary>
-/// The host's own pointer and keys as the UI reads them. Sampled once a frame in the early update, before any
-/// component runs, so its edges (went down, went up) hold for the whole frame whoever asks.
+/// The host's own pointer and keys as the UI reads them. Sampled once a frame in the early update, after the input
+/// system's update and before any component runs, so its edges (went down, went up) hold for the whole frame whoever
+/// asks. A click or a key tapped between two polls goes down and comes up in the same frame.
 /// </summary>
 public sealed class UiPlatformInput : IUiInput
 {
     private const int Buttons = 3;
     private readonly EngineRuntime _runtime;
-    private readonly bool[] _held = new bool[Buttons];
-    private readonly bool[] _wasHeld = new bool[Buttons];
-    private bool _submit, _submitWas, _cancel, _cancelWas;
+    private readonly Input.PointerButtonState[] _buttons = new Input.PointerButtonState[Buttons];
+    private bool _submit, _submitHeld, _submitDown, _cancel, _cancelHeld, _cancelDown;
 
     internal UiPlatformInput(EngineRuntime runtime) => _runtime = runtime;
 
@@ -67,16 +67,16 @@ public sealed class UiPlatformInput : IUiInput
     /// <summary>Touches down (the mouse's held button counts as a touch only where no mouse is present).</summary>
     public int TouchCount => MousePresent ? 0 : _runtime.InputSystem.ActiveTouches.Count;
 
-    public bool GetMouseButtonDown(int button) => InRange(button) && _held[button] && !_wasHeld[button];
+    public bool GetMouseButtonDown(int button) => InRange(button) && _buttons[button].WasPressed;
 
-    public bool GetMouseButtonUp(int button) => InRange(button) && !_held[button] && _wasHeld[button];
+    public bool GetMouseButtonUp(int button) => InRange(button) && _buttons[button].WasReleased;
 
-    public bool GetMouseButton(int button) => InRange(button) && _held[button];
+    public bool GetMouseButton(int button) => InRange(button) && _buttons[button].IsHeld;
 
     public bool GetButtonDown(string buttonName) => buttonName switch
     {
-        "Submit" => _submit && !_submitWas,
-        "Cancel" => _cancel && !_cancelWas,
+        "Submit" => _submitDown,
+        "Cancel" => _cancelDown,
         _ => throw new ArgumentException($"Input button '{buttonName}' is not defined.", nameof(buttonName)),
     };
 
@@ -97,13 +97,20 @@ public sealed class UiPlatformInput : IUiInput
     internal void Sample()
     {
         IInputBackend input = _runtime.Input;
-        Array.Copy(_held, _wasHeld, Buttons);
-        _held[0] = input.IsPointerDown;
-        _held[1] = input.IsSecondaryPointerDown;
-        _held[2] = false;
-        (_submitWas, _cancelWas) = (_submit, _cancel);
-        _submit = input.IsKeyDown(InputKey.Enter) || input.WasKeyPressed(InputKey.Enter);
-        _cancel = input.IsKeyDown(InputKey.Escape) || input.WasKeyPressed(InputKey.Escape);
+        _buttons[0] = _runtime.InputSystem.GetPointerButton(PointerButton.Primary);
+        _buttons[1] = _runtime.InputSystem.GetPointerButton(PointerButton.Secondary);
+        (_submit, _submitDown) = SampleKey(input, InputKey.Enter, ref _submitHeld);
+        (_cancel, _cancelDown) = SampleKey(input, InputKey.Escape, ref _cancelHeld);
+    }
+
+    // A key pressed since the last poll is down in this frame, also when it was let go again before the poll.
+    private static (bool Down, bool WentDown) SampleKey(IInputBackend input, InputKey key, ref bool wasHeld)
+    {
+        bool held = input.IsKeyDown(key);
+        bool pressed = input.WasKeyPressed(key);
+        bool wentDown = pressed || (held && !wasHeld);
+        wasHeld = held;
+        return (held || pressed, wentDown);
     }
 
     private static bool InRange(int button) => button is >= 0 and < Buttons;

@@ -22,9 +22,9 @@ internal sealed class LocalizationTestEnvironment : IDisposable
 
     public LocalizationTestEnvironment(string baseAddress, SystemLanguage systemLanguage = SystemLanguage.English,
         IBuiltInResources? resources = null, LocalizationSettings? settings = null, string locale = "en_US",
-        LocalizationEndpoints? endpoints = null)
+        LocalizationEndpoints? endpoints = null, IInputBackend? input = null)
     {
-        Host = new HeadlessHost(new HeadlessHostOptions { Settings = Settings, DataPath = DataPath });
+        Host = new HeadlessHost(new HeadlessHostOptions { Settings = Settings, DataPath = DataPath, Input = input });
         SystemLanguage = systemLanguage;
         _platform = platformSettings => new LocalizationPlatform
         {

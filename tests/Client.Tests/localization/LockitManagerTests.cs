@@ -1,8 +1,10 @@
+using System.Numerics;
 using Assets.Code.Managers;
 using Client.Tests.Net.Rest;
 using Content;
 using Content.Model;
 using Engine.Diagnostics;
+using Engine.Input;
 using Engine.Objects;
 using Engine.Platform;
 using Engine.UI;
@@ -210,6 +212,54 @@ public sealed class LockitManagerTests
         Assert.Equal(("1000 Münzen", "50 Münzen"), (plainLabel.Text, countedLabel.Text));
         Assert.StartsWith("noch ", timerLabel.Text, StringComparison.Ordinal);
         Assert.Equal(string.Empty, untouchedLabel.Text);
+    }
+
+    // The built-in English table holds the forms.
+    [Theory]
+    [InlineData("hud_hint_release_to_shoot", InputDeviceKind.Touch, "hud_hint_release_to_shoot", true)]
+    [InlineData("hud_hint_release_to_shoot", InputDeviceKind.Mouse, "hud_hint_release_to_shoot_mouse", true)]
+    [InlineData("hud_hint_release_to_shoot", InputDeviceKind.Gamepad, "hud_hint_release_to_shoot_gamepad", true)]
+    [InlineData("lang_de-DE", InputDeviceKind.Mouse, "lang_de-DE", false)] // no forms: the text itself
+    [InlineData("", InputDeviceKind.Gamepad, "", false)]
+    public void A_gesture_text_has_a_form_per_device_and_others_stay_as_they_are(string id, InputDeviceKind device,
+        string form, bool hasForms)
+    {
+        using var env = new LocalizationTestEnvironment(DeadAddress());
+        Start(env);
+
+        Assert.Equal((form, hasForms), (LockitManager.ForDevice(id, device), LockitManager.HasDeviceForms(id)));
+    }
+
+    [Fact]
+    public void A_gesture_text_shows_the_device_in_hand_and_only_such_texts_redraw_when_it_changes()
+    {
+        var input = new ScriptedInput { HasMouse = true };
+        using var env = new LocalizationTestEnvironment(DeadAddress(), input: input);
+        (LockitManager manager, _) = Start(env);
+        SceneObject root = env.Host.Runtime.Invoke(() => new SceneObject("UI"));
+        manager.UiRoot = () => root;
+        (TextLabel hint, Counter other) = env.Host.Runtime.Invoke(() =>
+        {
+            SceneObject child = root.CreateChild("hint");
+            TextLabel label = child.AddComponent<TextLabel>();
+            global::Ui.Framework.Localizer localizer = child.AddComponent<global::Ui.Framework.Localizer>();
+            localizer.Lockits = () => manager;
+            localizer.Id = "hud_hint_release_to_shoot";
+            return (label, root.CreateChild("other").AddComponent<Counter>());
+        });
+        Assert.Equal("Left-click to shoot", hint.Text);
+        Assert.Equal("Left-click to shoot", manager.GetLockit("hud_hint_release_to_shoot"));
+
+        input.SetGamepad(new GamepadReading(0, "Pad", GamepadReading.Bit(GamepadButton.South), Vector2.Zero,
+            Vector2.Zero, Vector2.Zero));
+        env.Host.Step();
+        Assert.Equal("Let go of A to shoot", hint.Text);
+
+        input.ReleaseGamepad(0);
+        input.SetTouches((1, new Vector2(20f, 20f)));
+        env.Host.Step();
+        Assert.Equal("Let go to shoot", hint.Text);
+        Assert.Equal(0, other.Refreshes);
     }
 
     public static TheoryData<SystemLanguage, string?, int, string[], string, bool> ArabicCases => new()

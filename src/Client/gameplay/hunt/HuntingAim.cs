@@ -332,9 +332,11 @@ public sealed class HuntingAim : Component
         touch._swipeUpControlProvider = new CancelShootingButtonControlProvider();
         if (Runtime.Input.HasMouse)
         {
-            // A mouse aims on its right button held and fires on a click meanwhile; a drag only looks.
+            // A mouse aims on its right button held and fires on a click while the weapon is up, also when the
+            // round raised it; a drag only looks.
             IInputBackend input = Runtime.Input;
             touch._aimButton = () => input.IsSecondaryPointerDown;
+            touch._aimRaised = () => ContextData?.IsAimed.Value == true;
             touch._fireControlProvider = touch._onReleaseControlProvider;
             touch._lowerControlProvider = touch._swipeUpControlProvider;
         }

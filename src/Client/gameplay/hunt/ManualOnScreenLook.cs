@@ -11,8 +11,10 @@ namespace Gameplay.Hunt;
 /// sensitivity), the finger position the touch-screen position, touching and lifting clicks of the hold and release
 /// buttons, and a fast upward swipe a click of the swipe-up button. All writes are queued for the next input update.
 /// With a mouse (<see cref="_aimButton"/> set) a drag only looks: pressing the aim button clicks the hold button,
-/// letting it go the lower button, and a press of the pointer while the aim button is held the fire button; the
-/// pointer's position moves the crosshair only while a button is held.
+/// letting it go the lower button, and a press of the pointer while the aim button is held the fire button; while
+/// the round holds the weapon up without the aim button, a click (a press let go before it moved as far as a drag)
+/// fires, so a drag still looks. The pointer's position moves the crosshair only while a button is held. A touch that
+/// comes and goes between two frames (a quick click in a slow frame) counts as a touch and its lift in one.
 /// </summary>
 public sealed class ManualOnScreenLook : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
@@ -27,6 +29,9 @@ public sealed class ManualOnScreenLook : Component, IPointerDownHandler, IDragHa
 
     /// <summary>Whether the mouse's aim button is held; unset on a touch screen.</summary>
     public Func<bool>? _aimButton;
+
+    /// <summary>Whether the weapon is up, also when the game raised it without the aim button; with a mouse.</summary>
+    public Func<bool>? _aimRaised;
     public IVector2ControlProvider? _deltaControlProvider = new LookControlProvider();
     public IVector2ControlProvider? _screenPositionControlProvider = new TouchScreenPositionControlProvider();
 
@@ -35,17 +40,24 @@ public sealed class ManualOnScreenLook : Component, IPointerDownHandler, IDragHa
     private Vector2 _currentInput;
     private Vector2 _previousInput;
     private bool _aimHeldPreviousFrame;
+    private bool _touchedSinceStep;
+    private bool _clicking;
+    private Vector2 _clickFrom;
 
     public bool IsTouched => _pointerDownCurrentFrame;
 
-    public void OnPointerDown(PointerEventData eventData) => _pointerDownCurrentFrame = true;
+    public void OnPointerDown(PointerEventData eventData) => SetTouched(true);
 
     public void OnDrag(PointerEventData eventData) => _pointerDownCurrentFrame = true;
 
     public void OnPointerUp(PointerEventData eventData) => _pointerDownCurrentFrame = false;
 
     /// <summary>Sets the touch state as the touch callbacks would (tests, demos).</summary>
-    public void SetTouched(bool touched) => _pointerDownCurrentFrame = touched;
+    public void SetTouched(bool touched)
+    {
+        _touchedSinceStep |= touched && !_pointerDownCurrentFrame;
+        _pointerDownCurrentFrame = touched;
+    }
 
     /// <summary>
     /// The pointer position: while the application is in the background, the last one; while the gamepad cursor
@@ -87,13 +99,19 @@ public sealed class ManualOnScreenLook : Component, IPointerDownHandler, IDragHa
         Write(_deltaControlProvider, d);
         Write(_screenPositionControlProvider, _currentInput);
         bool changed = _pointerDownCurrentFrame != _pointerDownPreviousFrame;
+        bool tapped = TakeTap();
         if (changed)
         {
             (_pointerDownCurrentFrame ? _onHoldControlProvider : _onReleaseControlProvider)?.Click();
         }
+        else if (tapped)
+        {
+            _onHoldControlProvider?.Click();
+            _onReleaseControlProvider?.Click();
+        }
 
         // Upwards means more up than sideways: a fast look to the side is no cancel.
-        if (!changed && d.Y >= MathF.Abs(d.X) && d.Length() > _swipeUpThreshold)
+        if (!changed && !tapped && d.Y >= MathF.Abs(d.X) && d.Length() > _swipeUpThreshold)
         {
             _swipeUpControlProvider?.Click();
         }
@@ -102,13 +120,16 @@ public sealed class ManualOnScreenLook : Component, IPointerDownHandler, IDragHa
         _pointerDownPreviousFrame = _pointerDownCurrentFrame;
     }
 
-    // The mouse: any held button drags the view; the aim button raises and lowers the weapon, a press fires it.
+    // The mouse: any held button drags the view; the aim button raises and lowers the weapon and a press meanwhile
+    // fires it; a weapon the round raised fires on a click, which a drag is not.
     private void StepMouse(bool aimHeld)
     {
         Vector2 p = GetParentInput();
         _currentInput = p;
         float width = MathF.Max(1f, Runtime.Graphics.ScreenWidth);
-        bool held = _pointerDownCurrentFrame || aimHeld;
+        bool pressed = _touchedSinceStep;
+        bool tapped = TakeTap();
+        bool held = _pointerDownCurrentFrame || aimHeld || tapped;
         bool heldBefore = _pointerDownPreviousFrame || _aimHeldPreviousFrame;
         Write(_deltaControlProvider, held && heldBefore ? (p - _previousInput) * _sensitivity / width : Vector2.Zero);
         if (held)
@@ -116,11 +137,20 @@ public sealed class ManualOnScreenLook : Component, IPointerDownHandler, IDragHa
             Write(_screenPositionControlProvider, _currentInput);
         }
 
+        if (pressed)
+        {
+            (_clicking, _clickFrom) = (!aimHeld, p);
+        }
+
+        bool released = tapped || (_pointerDownPreviousFrame && !_pointerDownCurrentFrame);
+        bool clicked = _clicking && released && Vector2.Distance(p, _clickFrom) <= Runtime.Ui.DragThreshold;
+        _clicking &= !released && Vector2.Distance(p, _clickFrom) <= Runtime.Ui.DragThreshold;
         if (aimHeld != _aimHeldPreviousFrame)
         {
+            _clicking = false;
             (aimHeld ? _onHoldControlProvider : _lowerControlProvider)?.Click();
         }
-        else if (aimHeld && _pointerDownCurrentFrame && !_pointerDownPreviousFrame)
+        else if ((pressed && aimHeld) || (clicked && _aimRaised?.Invoke() == true))
         {
             _fireControlProvider?.Click();
         }
@@ -128,6 +158,14 @@ public sealed class ManualOnScreenLook : Component, IPointerDownHandler, IDragHa
         _previousInput = _currentInput;
         _pointerDownPreviousFrame = _pointerDownCurrentFrame;
         _aimHeldPreviousFrame = aimHeld;
+    }
+
+    // A touch since the last step that is already lifted, and none before it: it went down and up between frames.
+    private bool TakeTap()
+    {
+        bool tapped = _touchedSinceStep && !_pointerDownCurrentFrame && !_pointerDownPreviousFrame;
+        _touchedSinceStep = false;
+        return tapped;
     }
 
     protected override void Start()
@@ -142,6 +180,8 @@ public sealed class ManualOnScreenLook : Component, IPointerDownHandler, IDragHa
     {
         // A button held across a disable does not click when the area comes back.
         _aimHeldPreviousFrame = _aimButton?.Invoke() ?? false;
+        _touchedSinceStep = false;
+        _clicking = false;
         _previousInput = Vector2.Zero;
         Write(_deltaControlProvider, Vector2.Zero);
     }

@@ -21,8 +21,8 @@ namespace Assets.Code.Managers;
 
 /// <summary>
 /// The game's translations: keeps the selected language, sets up and refreshes the translations service, answers
-/// every text lookup (with display modes for checking screens), tells the server about language changes and
-/// redraws the texts when translations arrive. Main thread only.
+/// every text lookup (with display modes for checking screens; a gesture's text in the form for the device in hand),
+/// tells the server about language changes and redraws the texts when translations arrive. Main thread only.
 /// </summary>
 public partial class LockitManager : ManagerComponent, IStartable
 {
@@ -147,6 +147,7 @@ public partial class LockitManager : ManagerComponent, IStartable
     /// <summary>The text to show for the id.</summary>
     public virtual string GetLockit(string id)
     {
+        id = ForDeviceInHand(id);
         string text;
         if (DontTranslateIds.Contains(id))
         {
@@ -246,6 +247,7 @@ public partial class LockitManager : ManagerComponent, IStartable
         }
 
         _disposables.Add(Runtime.Loop.Subscribe(FramePhase.EndOfFrame, LogLookedUpIds));
+        ListenForDeviceInHand();
     }
 
     protected override Task OnDependenciesResolvedInternal(PlayerStateReply playerStateReply,

@@ -12,6 +12,9 @@ public enum LockitShowMode
 public interface ILockitRefreshable
 {
     void Refresh();
+
+    /// <summary>The translation id it shows, where it shows one.</summary>
+    string? TextId => null;
 }
 
 /// <summary>What the translations manager needs of the server connection.</summary>

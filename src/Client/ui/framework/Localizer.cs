@@ -74,6 +74,8 @@ public sealed partial class Localizer : Component, ILockitRefreshable
 
     public TextLabel? Label => _text ??= GetComponent<TextLabel>();
 
+    string? ILockitRefreshable.TextId => _translateText ? _id : null;
+
     public Engine.Mathematics.Color Color
     {
         set

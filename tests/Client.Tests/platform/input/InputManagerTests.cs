@@ -70,6 +70,21 @@ public sealed class InputManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_click_between_two_frames_is_a_press_and_a_release_in_one_frame()
+    {
+        var events = new List<string>();
+        _manager.AddOnPressEvent(() => events.Add("press"));
+        _manager.AddOnReleaseEvent(() => events.Add("release"));
+        _host.Step();
+
+        _input.ClickBetweenPolls(new Vector2(40f, 40f));
+        _host.Step();
+        Assert.Equal(["press", "release"], Drain(events));
+        _host.Step();
+        Assert.Empty(events);
+    }
+
+    [Fact]
     public void A_listener_starts_a_frame_late_and_a_removal_before_that_does_not_stop_it()
     {
         var released = new List<string>();

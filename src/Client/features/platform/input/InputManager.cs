@@ -5,10 +5,10 @@ using Features.Logs;
 namespace Features.Platform.Input;
 
 /// <summary>
-/// Touches as two plain events, one for each touch that begins and one for each frame in which touches ended, for
-/// UI that reacts to a touch anywhere (a tooltip hides at the next release); and the counted block of all UI pointer
-/// hits while something animates, which several users raise and lower on their own. It holds the game's virtual
-/// input device while it lives. Main thread only.
+/// Touches as two plain events, one for each touch that begins and one for each frame in which touches ended (a
+/// touch that came and went between two frames gives both), for UI that reacts to a touch anywhere (a tooltip
+/// hides at the next release); and the counted block of all UI pointer hits while something animates, which several
+/// users raise and lower on their own. It holds the game's virtual input device while it lives. Main thread only.
 /// </summary>
 public sealed class InputManager : ManagerComponent
 {
@@ -72,7 +72,14 @@ public sealed class InputManager : ManagerComponent
             }
         }
 
-        if (_touches.Count > active.Count)
+        // A touch that came and went between two frames is a press and, with any other ends, one release.
+        int tapped = Runtime.InputSystem.TappedTouches;
+        for (int i = 0; i < tapped; i++)
+        {
+            _onPress?.Invoke();
+        }
+
+        if (_touches.Count > active.Count || tapped > 0)
         {
             _onRelease?.Invoke();
             _touches.Clear();

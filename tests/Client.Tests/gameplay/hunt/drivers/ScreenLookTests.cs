@@ -112,6 +112,55 @@ public sealed class ScreenLookTests : IDisposable
         Assert.Equal(["hold", "release", "swipe"], _clicks);
     }
 
+    // Each row: the aim button held, the weapon up (the button's doing or the round's), the click quick enough to
+    // press and lift between two frames, how far the pointer moves while pressed; what the press clicks.
+    [Theory]
+    [InlineData(false, true, false, 0f, "release")] // the round raised the weapon: a click fires it
+    [InlineData(false, true, false, 8f, "release")]
+    [InlineData(false, true, true, 0f, "release")]
+    [InlineData(false, true, false, 60f, "")] // ... and a drag only looks
+    [InlineData(true, true, true, 0f, "release")]
+    [InlineData(true, true, false, 60f, "release")] // the button held: the press fires, dragged or not
+    [InlineData(true, false, false, 0f, "release")] // the shooting driver decides once the weapon is up
+    [InlineData(false, false, false, 0f, "")] // nothing up: a click only looks
+    [InlineData(false, false, true, 0f, "")]
+    public void With_a_mouse_a_click_fires_whenever_the_weapon_is_up_also_between_two_frames(bool aimHeld,
+        bool raised, bool betweenFrames, float drag, string clicks)
+    {
+        _look._aimButton = () => aimHeld;
+        _look._aimRaised = () => raised;
+        _look._fireControlProvider = new ShootButtonControlProvider();
+        _look._lowerControlProvider = new CancelShootingButtonControlProvider();
+        _host.Step(2);
+        _clicks.Clear();
+
+        _look.SetTouched(true);
+        if (!betweenFrames)
+        {
+            _host.Step();
+            _finger += new Vector2(drag / 2f, 0f);
+            _host.Step();
+            _finger += new Vector2(drag / 2f, 0f);
+            _host.Step();
+        }
+
+        _look.SetTouched(false);
+        _host.Step(3);
+
+        Assert.Equal(clicks, string.Join(' ', _clicks));
+    }
+
+    [Fact]
+    public void A_touch_that_comes_and_goes_between_two_frames_is_a_touch_and_a_lift()
+    {
+        _look.SetTouched(true);
+        _look.SetTouched(false);
+        _host.Step(3);
+
+        // Both clicks, the touch first, and nothing more.
+        Assert.Equal(["hold", "release"], _clicks);
+    }
+
     [Theory]
     [InlineData(InputMode.HoldScreenAndShoot, true, false)]
     [InlineData(InputMode.Replay, false, true)]
