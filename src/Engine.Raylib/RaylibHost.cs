@@ -32,7 +32,6 @@ public static class RaylibHost
                 EngineLog.Log($"[RaylibHost] {signal}: stopping");
             }
 
-            window.HandleShortcuts();
             beforeFrame?.Invoke();
             runtime.Invoke(() =>
             {
@@ -40,6 +39,7 @@ public static class RaylibHost
                 runtime.Application.ReportFocused(window.IsFocused);
             });
             runtime.RunFrame();
+            window.HandleShortcuts();
             frames++;
             if (last)
             {

@@ -36,7 +36,8 @@ public sealed class RaylibInput : IInputBackend
 
     private readonly List<GamepadReading> _gamepads = [];
     private readonly string?[] _padNames = new string?[MaxGamepads];
-    private readonly HashSet<KeyboardKey> _pressedKeys = [];
+    // Raylib's queue is the process's: the window's own shortcuts read the keys this input drained from it.
+    private static readonly HashSet<KeyboardKey> PressedKeys = [];
     private readonly ButtonTransitions[] _transitions = new ButtonTransitions[2];
     private bool _hookTried;
 
@@ -152,18 +153,21 @@ public sealed class RaylibInput : IInputBackend
     private static float Down(int slot, Raylib_cs.GamepadButton button) =>
         Raylib_cs.Raylib.IsGamepadButtonDown(slot, button) ? 1f : 0f;
 
-    private bool Pressed(KeyboardKey key) => _pressedKeys.Contains(key);
+    private static bool Pressed(KeyboardKey key) => PressedKeys.Contains(key);
 
-    private bool PressedOrRepeated(KeyboardKey key) => Pressed(key) || Raylib_cs.Raylib.IsKeyPressedRepeat(key);
+    /// <summary>Whether the key went down in the event poll that the last <see cref="Poll"/> read.</summary>
+    internal static bool WasPressedInLastPoll(KeyboardKey key) => Pressed(key);
+
+    private static bool PressedOrRepeated(KeyboardKey key) => Pressed(key) || Raylib_cs.Raylib.IsKeyPressedRepeat(key);
 
     // Raylib queues each key that went down in its last event poll, whatever its state at the end of it; the queue
     // is emptied by reading it and by the next poll.
-    private void ReadPressedKeys()
+    private static void ReadPressedKeys()
     {
-        _pressedKeys.Clear();
+        PressedKeys.Clear();
         for (int key = Raylib_cs.Raylib.GetKeyPressed(); key != 0; key = Raylib_cs.Raylib.GetKeyPressed())
         {
-            _pressedKeys.Add((KeyboardKey)key);
+            PressedKeys.Add((KeyboardKey)key);
         }
     }
 

@@ -118,13 +118,17 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
         Raylib_cs.Raylib.ToggleBorderlessWindowed();
     }
 
-    /// <summary>The window's own keys, read once a frame: F11 or Alt+Enter toggles full screen.</summary>
+    /// <summary>
+    /// The window's own keys, read once a frame after the frame's input poll: F11 or Alt+Enter toggles full screen.
+    /// They come from raylib's key queue, so a tap shorter than a frame counts.
+    /// </summary>
     public void HandleShortcuts()
     {
-        bool alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)
-            || (alt && (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter)
-                        || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+        bool alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt)
+            || RaylibInput.WasPressedInLastPoll(KeyboardKey.LeftAlt) || RaylibInput.WasPressedInLastPoll(KeyboardKey.RightAlt);
+        if (RaylibInput.WasPressedInLastPoll(KeyboardKey.F11)
+            || (alt && (RaylibInput.WasPressedInLastPoll(KeyboardKey.Enter)
+                        || RaylibInput.WasPressedInLastPoll(KeyboardKey.KpEnter))))
         {
             ToggleFullscreen();
         }
