@@ -84,7 +84,7 @@ public class TutorialHuntHUD : ManualAimHUD
 
         if (HuntingSignalChannel is { } signals)
         {
-            Disposables.Add(signals.Get<WeaponFiredSignal>().Bind(_ => _onShotMotionSequence?.Play()));
+            Disposables.Add(signals.Get<WeaponFiredSignal>().Bind(_ => OnWeaponFired()));
             Disposables.Add(signals.Get<ShotAnimalSignal>().Bind(OnAnimalShot));
             // The tutorial is every player's first hunt: it always says how to aim and shoot.
             if (!isReplay)
@@ -138,6 +138,17 @@ public class TutorialHuntHUD : ManualAimHUD
         _impactPointUpdateCTS?.Cancel();
         _impactPointUpdateCTS = CancellationTokenSource.CreateLinkedTokenSource(GetCancellationTokenOnDestroy());
         _ = FollowImpactPoint(hit.HitPointInWorldSpace, _impactPointUpdateCTS.Token);
+    }
+
+    // The player has found the animal: the start hint has said its part and leaves the shot's view to its feedback.
+    private void OnWeaponFired()
+    {
+        _onShotMotionSequence?.Play();
+        if (_startHuntAnimation is { } start)
+        {
+            start.Kill();
+            start.ResetToInitialState();
+        }
     }
 
     protected override void OnSetup(ManualMultiGameplaySettings settings)

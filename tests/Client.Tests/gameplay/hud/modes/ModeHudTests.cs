@@ -119,7 +119,7 @@ public sealed class ModeHudTests : IDisposable
     }
 
     [Fact]
-    public void A_copy_of_the_tutorial_hud_fades_its_start_hint_in_holds_it_and_fades_it_out()
+    public void A_copy_of_the_tutorial_hud_fades_its_start_hint_in_holds_it_and_fades_it_out_or_drops_it_at_a_shot()
     {
         var template = new SceneObject("Template");
         template.SetActive(false);
@@ -139,6 +139,19 @@ public sealed class ModeHudTests : IDisposable
         _host.Step((int)(ModeHudTemplates.StartHintSeconds * 60) - 60);
         Assert.Equal(1f, hint.Alpha);
         _host.Step(120);
+        Assert.Equal(0f, hint.Alpha);
+
+        // The next round's hint goes with its first shot.
+        hud.HuntingSignalChannel = _signals;
+        hud.HuntingContext = new HuntingContextService();
+        hud.SetData(new TutorialModeExternalData());
+        hud.Setup(new ManualMultiGameplaySettings());
+        hud.ShowStartHuntUI(null!, isReplay: false);
+        _host.Step(30);
+        Assert.Equal(1f, hint.Alpha);
+        _signals.Get<WeaponFiredSignal>().Dispatch(WeaponType.RIFLE);
+        Assert.Equal(0f, hint.Alpha);
+        _host.Step(60);
         Assert.Equal(0f, hint.Alpha);
     }
 
