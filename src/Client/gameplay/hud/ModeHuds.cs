@@ -162,6 +162,8 @@ public class TutorialHuntHUD : ManualAimHUD
     protected override void OnDestroy()
     {
         _impactPointUpdateCTS?.Cancel();
+        // A HUD gone before its round's end (a reload) leaves no listener on the hunt's signals.
+        Disposables.Dispose();
         base.OnDestroy();
     }
 

@@ -108,6 +108,21 @@ public sealed class ModeHudTests : IDisposable
     }
 
     [Fact]
+    public void A_tutorial_hud_destroyed_before_its_rounds_end_leaves_no_listener()
+    {
+        (TutorialHuntHUD hud, _) = Tutorial();
+        hud.ShowStartHuntUI(null!, isReplay: false);
+        Assert.True(_signals.Get<BulletHitSignal>().ListenerCount > 0);
+
+        EngineObject.DestroyImmediate(hud.SceneObject);
+
+        Assert.Equal((0, 0, 0, 0, 0, 0), (_signals.Get<OnAimingStartedSignal>().ListenerCount,
+            _signals.Get<WeaponReadySignal>().ListenerCount, _signals.Get<OnAimingStoppedSignal>().ListenerCount,
+            _signals.Get<BulletHitSignal>().ListenerCount, _signals.Get<WeaponFiredSignal>().ListenerCount,
+            _signals.Get<ShotAnimalSignal>().ListenerCount));
+    }
+
+    [Fact]
     public void A_replayed_tutorial_round_shows_no_aim_hints()
     {
         (TutorialHuntHUD hud, _) = Tutorial();
