@@ -18,8 +18,8 @@ namespace Desktop.Demos;
 /// <summary>
 /// "--demo first-session": a fresh account's first session with scripted mouse events through the game's input
 /// (taps on the buttons; on a round the right button held aims, a left click fires, Escape pauses): the first hint
-/// ("first-session-1-hint.png"), the tutorial hunt aimed at a tree ("first-session-2-tutorial-aim.png"), the duel
-/// information ("first-session-3-duel-info.png"), the first duel's round ("first-session-4-duel.png", played by the
+/// ("first-session-1-hint.png"), the tutorial hunt aimed at a tree ("first-session-2-tutorial-aim.png") and, as that
+/// miss makes the tutorial play its hunt again, the next one fired at the deer, the duel information ("first-session-3-duel-info.png"), the first duel's round ("first-session-4-duel.png", played by the
 /// duel script's autopilot), the main screen ("first-session-5-main.png"), a solo round aimed at its animal
 /// ("first-session-6-solo-aim.png") and its summary ("first-session-7-summary.png"), then a solo round paused by
 /// Escape ("first-session-8-pause.png") and left ("first-session-9-left.png"), back on the main screen.
@@ -179,9 +179,19 @@ public static class FirstSessionDemo
         await AimAsync(runtime, input, hunt, tree);
         await Picture(runtime, screenshot, 1);
         await FireAsync(runtime, input, hunt);
+        // A round that struck no animal scores nothing and the tutorial plays it again: the next is fired at the deer.
+        HuntingSession played = hunt;
         for (int frame = 0; frame < 120 * Second && Windows?.GetCurrentWindow() is not TutorialDuelInfoTryDuelView;
              frame += 10)
         {
+            if (TutorialServices.CurrentHunt is { Round.Started: true } again && again != played)
+            {
+                played = again;
+                await RoundReleased(runtime, () => again);
+                await AimAsync(runtime, input, again, LungsInSight(again));
+                await FireAsync(runtime, input, again);
+            }
+
             await ContinueSummary(runtime, input);
             await runtime.Loop.DelayFrames(10);
         }
@@ -246,9 +256,7 @@ public static class FirstSessionDemo
         }
         else
         {
-            Vector3? lungs = hunt.Round?.Animals.Where(a => a.IsAlive && !a.IsDead).Select(a => a.lungs?.Transform.Position)
-                .FirstOrDefault(p => p is not null);
-            await AimAsync(runtime, input, hunt, lungs is { } at ? hunt.Round!.ScreenPointOf(at) : null);
+            await AimAsync(runtime, input, hunt, LungsInSight(hunt));
             await Picture(runtime, screenshot, 5);
             await FireAsync(runtime, input, hunt);
         }
@@ -308,6 +316,14 @@ public static class FirstSessionDemo
         await ScriptedRound.WaitUntil(runtime, () => hunt.RuntimeData?.HuntingContext.IsShooting != true, 20 * Second);
         Verdict.Check(hunt.RuntimeData?.HuntingContext.IsShooting != true, "the shot's camera ended");
         input.ReleasePointer();
+    }
+
+    // Where the first living animal's lungs show on the screen, or none.
+    private static Vector2? LungsInSight(HuntingSession hunt)
+    {
+        Vector3? lungs = hunt.Round?.Animals.Where(a => a.IsAlive && !a.IsDead).Select(a => a.lungs?.Transform.Position)
+            .FirstOrDefault(p => p is not null);
+        return lungs is { } at ? hunt.Round!.ScreenPointOf(at) : null;
     }
 
     private static Vector2? TreeInSight(EngineRuntime runtime, HuntingSession hunt) =>

@@ -1,6 +1,12 @@
 using System.Numerics;
+using Content.Model;
 using ContentBuild.Bundles.Locations;
+using Engine.Hosting;
+using Engine.Objects;
+using Engine.Terrain;
 using Gameplay.Hunt;
+using GameServer.Content;
+using HuntPath = Gameplay.Hunt.Path;
 
 namespace GameServer.Tests.Content;
 
@@ -20,6 +26,41 @@ public sealed class LocationPathsTests
         var lake = new Vector2(recipe.Water.X, recipe.Water.Z);
         Assert.All(paths.SelectMany(p => p.Anchors),
             a => Assert.True(Vector2.Distance(new Vector2(a.X, a.Z), lake) > recipe.Water.Radius + 2f));
+    }
+
+    [Fact]
+    public void The_tutorials_deer_walks_a_path_of_its_own_within_the_hunters_turning_range_and_stays_at_its_end()
+    {
+        TutorialModel tutorial = DevContentModelTests.Parse(ContentModelStore.Load(ContentModelStore.DefaultDirectory))
+            .Tutorial!;
+        LocationRecipe recipe = LocationContent.LoadRecipe(tutorial.LocationId!);
+        // A round whose group the location lacks spawns at the first spawn point of all groups: a meadow path that
+        // ends 73 degrees aside.
+        PathGroupRecipe group = Assert.Single(recipe.PathGroups, g => g.Name == tutorial.PathId);
+        using var host = new HeadlessHost();
+        var field = new Heightfield(recipe.Terrain.Resolution, new Vector2(recipe.Terrain.Size, recipe.Terrain.Size));
+        var built = new SceneObject("Paths");
+        LocationPaths.Build(built, [group], field);
+        HuntPath path = Assert.Single(built.GetComponentsInChildren<HuntPath>());
+        List<Vector2> cleared = LocationPaths.Build(new SceneObject("Others"),
+            [.. recipe.PathGroups.Where(g => g.ClearsVegetation)], field);
+
+        // The deer stands where its path ends instead of walking on; the location's vegetation stays as it was.
+        Assert.False(path.ClearPathOnEnd);
+        Assert.False(group.ClearsVegetation);
+        var spot = new Vector2(recipe.Player.X, recipe.Player.Z);
+        for (int curve = 0; curve < path.PointsCount; curve++)
+        {
+            for (int step = 0; step <= 20; step++)
+            {
+                Vector3 point = path.GetPositionOnCurve(curve, step / 20f);
+                var ground = new Vector2(point.X, point.Z);
+                float yaw = (MathF.Atan2(ground.X - spot.X, ground.Y - spot.Y) * 180f / MathF.PI) - recipe.Player.Yaw;
+                Assert.InRange(yaw, -recipe.Look.MaxLeanLeft, recipe.Look.MaxLeanRight);
+                // On ground the other paths keep clear: no rock or bush within a metre of it.
+                Assert.InRange(cleared.Min(s => Vector2.Distance(s, ground)), 0f, recipe.PathClearance - 1f);
+            }
+        }
     }
 
     [Fact]

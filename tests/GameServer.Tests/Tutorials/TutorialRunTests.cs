@@ -1,8 +1,11 @@
 using Assets.Code;
 using Content.Model;
+using Engine.Platform;
 using Features.Platform;
 using Gameplay.Flow;
 using Gameplay.Flow.Tutorials;
+using Gameplay.Hud.Summary;
+using Gameplay.Hunt;
 using GameServer.Tests.Support;
 using Lobby;
 using Ui.Framework;
@@ -91,11 +94,46 @@ public sealed class TutorialRunTests : GameRunTestBase
         Assert.Equal(["initial_tutorial"], completed);
     }
 
-    // The privacy window, the how-to-hunt hints and both duel windows closed as a player would; the player's id.
-    private static async Task<long> PassToTheFirstDuelAsync(GameRun run)
+    [Fact]
+    public async Task A_tutorial_round_shot_into_a_tree_sums_up_no_kill_and_the_tutorial_plays_its_hunt_again()
+    {
+        await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true });
+        var input = new ScriptedInput { HasMouse = true };
+        // Seeded, so the deer walks the same way every run.
+        using var run = new GameRun(server.Port, Settings, Data, playTutorial: true, seed: 11, input: input);
+        var mouse = new HuntMouse(run, input);
+        var summaries = new List<HuntRoundSummaryWindow>();
+        run.Do(() => ModeSummaryWindows.Opened += summaries.Add);
+        await PassTheHintsAsync(run);
+
+        // The round's one shot goes into a tree: nothing struck, nothing scored.
+        HuntingSession first = await LiveTutorialHuntAsync(run, null);
+        System.Numerics.Vector2? tree = await mouse.FindTreeAsync(first);
+        Assert.True(tree is not null, "no tree in sight from the tutorial's stand");
+        Assert.True(await mouse.ShootAsync(first, tree), "the shot at the tree was not fired");
+        Assert.True(await run.StepUntil(() => summaries.Count == 1, maxFrames: 1200), "the missed round showed no summary");
+        Assert.True(first.Round!.Shots is [{ IsAnimalHit: false }], "the shot struck the deer");
+        HuntRoundSummaryWindow missed = summaries[0];
+        Assert.Empty(missed.Blocks);
+        Assert.Equal((HuntRoundSummaryWindow.TotalId, (object?)"0"), (missed.Total!.Id, missed.Total.FormatParameters?[0]));
+        await mouse.TapAsync(missed.ContinueButton!);
+
+        // Played again; the deer struck, its kill is summed up.
+        HuntingSession second = await LiveTutorialHuntAsync(run, first);
+        Assert.True(await mouse.ShootAnimalAsync(second), "the shot at the deer was not fired");
+        Assert.True(await run.StepUntil(() => summaries.Count == 2, maxFrames: 1200), "the second round showed no summary");
+        Assert.True(second.Round!.Shots is [{ IsAnimalHit: true }], "the shot at the deer missed");
+        MainAnimalSummaryPresenter block = Assert.Single(summaries[1].Blocks);
+        Assert.Equal("+" + TutorialHuntServerGameEndProvider.KillScore, block.View!.KillScore!.Text);
+        await mouse.TapAsync(summaries[1].ContinueButton!);
+        Assert.True(await run.StepUntil(() => run.Current is TutorialDuelInfoTryDuelView, maxFrames: 1200),
+            "the tutorial did not go on to the duel windows");
+    }
+
+    // The privacy window and the how-to-hunt hints closed as a player would.
+    private static async Task PassTheHintsAsync(GameRun run)
     {
         Assert.True(await run.StepUntil(() => run.Current is RodoWindow), "no privacy window");
-        long playerId = run.Startup!.LoginReply!.PlayerId;
         run.Do(((RodoWindow)run.Current!).Close);
         for (int i = 0; i < HowToHuntWindowScenario.HintList.Count; i++)
         {
@@ -104,6 +142,22 @@ public sealed class TutorialRunTests : GameRunTestBase
             run.Do(() => hint.CloseButton!.Press());
             Assert.True(await run.StepUntil(() => !hint.IsAlive), "hint " + i + " stayed");
         }
+    }
+
+    // The tutorial's next round once its player can shoot: live, its deer walking, no shot in flight.
+    private static async Task<HuntingSession> LiveTutorialHuntAsync(GameRun run, HuntingSession? after)
+    {
+        Assert.True(await run.StepUntil(() => TutorialServices.CurrentHunt is { Pause.IsLive: true, Round.Started: true } hunt
+            && hunt != after && !hunt.RuntimeData!.HuntingContext.IsShooting, maxFrames: 6000),
+            "the tutorial played no " + (after is null ? "first" : "second") + " hunt");
+        return TutorialServices.CurrentHunt!;
+    }
+
+    // The privacy window, the how-to-hunt hints and both duel windows closed as a player would; the player's id.
+    private static async Task<long> PassToTheFirstDuelAsync(GameRun run)
+    {
+        await PassTheHintsAsync(run);
+        long playerId = run.Startup!.LoginReply!.PlayerId;
 
         foreach (Type window in new[] { typeof(TutorialDuelInfoTryDuelView), typeof(TutorialDuelInfoHuntingRulesView) })
         {

@@ -139,7 +139,8 @@ public static class DodidiHuntHudTemplate
         hud._ftueReleaseToShoot = Hint(root, "ReleaseToShoot", ReleaseToShootTextId);
     }
 
-    private static SceneObject Hint(SceneObject root, string name, string textId)
+    // Also the tutorial HUD's aim hints.
+    internal static SceneObject Hint(SceneObject root, string name, string textId)
     {
         Image panel = UiTemplateParts.Panel(root, name, new Color(0f, 0f, 0f, 0.55f), new Vector2(720, 100),
             new Vector2(0, 440), new Vector2(0.5f, 0f));
@@ -151,8 +152,9 @@ public static class DodidiHuntHudTemplate
         return panel.SceneObject;
     }
 
-    // Bottom left: the ammunition's icon in its two circles, its name, its bonus and the shots left.
-    private static AmmoHUD BuildAmmoPanel(SceneObject root)
+    // Bottom left: the ammunition's icon in its two circles, its name, its bonus and the shots left (also the
+    // tutorial HUD's).
+    internal static AmmoHUD BuildAmmoPanel(SceneObject root)
     {
         RectTransform panel = UiTemplateParts.Rect(root, "AmmoPanel", Vector2.Zero, Vector2.Zero, new Vector2(420, 200),
             new Vector2(240, 150));

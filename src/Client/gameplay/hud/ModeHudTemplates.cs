@@ -42,8 +42,39 @@ public static class ModeHudTemplates
         }
 
         hud._impactPointImage = marker;
-        hud._startHuntAnimation = root.CreateChild("StartHuntAnimation").AddComponent<AnimationSequencer>();
-        hud._restartHuntAnimation = root.CreateChild("RestartHuntAnimation").AddComponent<AnimationSequencer>();
+        hud._ammoHUD = DodidiHuntHudTemplate.BuildAmmoPanel(root);
+        hud._holdToAimHint = DodidiHuntHudTemplate.Hint(root, "HoldToAim", DodidiHuntHudTemplate.HoldToAimTextId);
+        hud._releaseToShootHint = DodidiHuntHudTemplate.Hint(root, "ReleaseToShoot",
+            DodidiHuntHudTemplate.ReleaseToShootTextId);
+        hud._startHuntAnimation = FadingHint(root, "StartHuntAnimation", TutorialHuntHUD.StartHintId, StartHintSeconds);
+        hud._restartHuntAnimation = FadingHint(root, "RestartHuntAnimation", TutorialHuntHUD.MissedHintId,
+            MissedHintSeconds);
+    }
+
+    /// <summary>Seconds of game time the tutorial's start and missed hints stay before they fade.</summary>
+    public const float StartHintSeconds = 4f, MissedHintSeconds = 3f;
+
+    // A hint over the top of the view, unseen until its sequence fades it in, holds it and fades it out.
+    private static AnimationSequencer FadingHint(SceneObject root, string name, string textId, float seconds)
+    {
+        Image panel = UiTemplateParts.Panel(root, name, new Color(0f, 0f, 0f, 0.55f), new Vector2(900, 120),
+            new Vector2(0, -300), new Vector2(0.5f, 1f));
+        panel.RaycastTarget = false;
+        TextLabel text = UiTemplateParts.Label(panel.SceneObject, "Text", string.Empty, 48f, Color.White,
+            style: FontStyles.Bold);
+        text.SceneObject.AddComponent<Localizer>().Id = textId;
+        CanvasGroup group = panel.SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        AnimationSequencer sequence = panel.SceneObject.AddComponent<AnimationSequencer>();
+        sequence.Steps.Add(new TweenActionAnimationStep
+        {
+            Target = group, Duration = 0.3f, Action = new FadeCanvasGroupTweenAction { EndAlpha = 1f },
+        });
+        sequence.Steps.Add(new TweenActionAnimationStep
+        {
+            Target = group, Delay = seconds, Duration = 0.5f, Action = new FadeCanvasGroupTweenAction { EndAlpha = 0f },
+        });
+        return sequence;
     }
 
     public static void BuildGoldenShot(SceneObject root)

@@ -38,12 +38,18 @@ public static class ViewportPin
     }
 }
 
-/// <summary>HUD of the tutorial hunt: hit feedback at the hit point, a start and a restart animation.</summary>
+/// <summary>
+/// HUD of the tutorial hunt: the ammunition panel, hit feedback at the hit point, the aim hints, a start animation
+/// that tells what to do and a restart animation when the round ends without striking an animal.
+/// </summary>
 [Spawnable("GameHUD-TutorialHunt")]
 public class TutorialHuntHUD : ManualAimHUD
 {
     public const string VitalShotId = "shot_celebration_vital_shot";
     public const string OneShotId = "shot_celebration_one_shot";
+
+    /// <summary>Texts of the start and restart hints.</summary>
+    public const string StartHintId = "tutorial_hunt_start", MissedHintId = "tutorial_hunt_missed";
 
     public TextLabel? _damageNumberText;
     public string _damageNumberFormatting = "{0}";
@@ -54,6 +60,8 @@ public class TutorialHuntHUD : ManualAimHUD
     public Motion? _onShotMotionSequence;
     public AnimationSequencer? _startHuntAnimation;
     public AnimationSequencer? _restartHuntAnimation;
+    public AmmoHUD? _ammoHUD;
+    public SceneObject? _holdToAimHint, _releaseToShootHint;
 
     private CancellationTokenSource? _impactPointUpdateCTS;
 
@@ -69,22 +77,34 @@ public class TutorialHuntHUD : ManualAimHUD
     {
         base.ShowStartHuntUI(minigame, isReplay);
         _aimTargetHUD?.Setup(true);
+        if (HuntingContext?.MinigameContextData is { } contextData)
+        {
+            _ammoHUD?.Setup(contextData, isPlayer: true);
+        }
+
         if (HuntingSignalChannel is { } signals)
         {
-            Disposables.Add(signals.Get<WeaponFiredSignal>().Bind(_ => _onShotMotionSequence?.Play()));
+            Disposables.Add(signals.Get<WeaponFiredSignal>().Bind(_ => OnWeaponFired()));
             Disposables.Add(signals.Get<ShotAnimalSignal>().Bind(OnAnimalShot));
+            // The tutorial is every player's first hunt: it always says how to aim and shoot.
+            if (!isReplay)
+            {
+                Disposables.Add(AimHints.Show(signals, _holdToAimHint, _releaseToShootHint));
+            }
         }
     }
 
     public override void OnMinigameFinished()
     {
         base.OnMinigameFinished();
-        if (HuntingContext is { Shots.Count: 0 })
+        // A round that struck no animal scores nothing and is played again.
+        if (HuntingContext is { } context && !context.Shots.Any(static s => s.IsAnimalHit))
         {
             _restartHuntAnimation?.Play();
         }
 
         _aimTargetHUD?.Cleanup();
+        _ammoHUD?.Cleanup();
     }
 
     public void OnAnimalShot(HitInfo hit)
@@ -120,6 +140,17 @@ public class TutorialHuntHUD : ManualAimHUD
         _ = FollowImpactPoint(hit.HitPointInWorldSpace, _impactPointUpdateCTS.Token);
     }
 
+    // The player has found the animal: the start hint has said its part and leaves the shot's view to its feedback.
+    private void OnWeaponFired()
+    {
+        _onShotMotionSequence?.Play();
+        if (_startHuntAnimation is { } start)
+        {
+            start.Kill();
+            start.ResetToInitialState();
+        }
+    }
+
     protected override void OnSetup(ManualMultiGameplaySettings settings)
     {
         base.OnSetup(settings);
@@ -131,6 +162,8 @@ public class TutorialHuntHUD : ManualAimHUD
     protected override void OnDestroy()
     {
         _impactPointUpdateCTS?.Cancel();
+        // A HUD gone before its round's end (a reload) leaves no listener on the hunt's signals.
+        Disposables.Dispose();
         base.OnDestroy();
     }
 

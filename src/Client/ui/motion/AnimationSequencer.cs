@@ -10,7 +10,8 @@ namespace Ui.Motion;
 /// </summary>
 public class AnimationSequencer : Component
 {
-    [SerializeField]
+    // Each step with its kind, so a copy of the template (an instantiated window) plays the same steps.
+    [SerializeField, SerializeReference]
     private List<AnimationStepBase> _animationSteps = [];
     [NonSerialized]
     private Sequence? _playing;

@@ -12,7 +12,7 @@ public sealed class TweenActionAnimationStep : AnimationStepBase
     private Component? _target;
     [SerializeField]
     private float _duration;
-    [SerializeField]
+    [SerializeField, SerializeReference]
     private AnimationTweenAction? _action;
 
     public Component? Target

@@ -11,6 +11,13 @@ public sealed class PathGroupRecipe
 {
     public string Name { get; set; } = string.Empty;
 
+    /// <summary>
+    /// Whether trees, rocks and bushes keep off its paths. Off for a group laid along ground the others already
+    /// keep clear: the location's vegetation, which every scattered thing after the first refusal would shift, stays
+    /// as it was.
+    /// </summary>
+    public bool ClearsVegetation { get; set; } = true;
+
     public List<PathRecipe> Paths { get; set; } = [];
 }
 
@@ -75,7 +82,10 @@ public static class LocationPaths
         }
     }
 
-    /// <summary>Adds the groups under <paramref name="container"/>; returns points along every path (x, z).</summary>
+    /// <summary>
+    /// Adds the groups under <paramref name="container"/>; returns points (x, z) along every path of the groups that
+    /// keep vegetation off.
+    /// </summary>
     public static List<Vector2> Build(SceneObject container, IReadOnlyList<PathGroupRecipe> groups, Heightfield field)
     {
         ArgumentNullException.ThrowIfNull(container);
@@ -89,7 +99,7 @@ public static class LocationPaths
                 HuntPath path = group.SceneObject.CreateChild(pathRecipe.Name).AddComponent<HuntPath>();
                 path.isGrounded = pathRecipe.Grounded;
                 path.ClearPathOnEnd = pathRecipe.ClearOnEnd;
-                path.points = Points(pathRecipe.Anchors, field, samples);
+                path.points = Points(pathRecipe.Anchors, field, recipe.ClearsVegetation ? samples : []);
                 group.Paths.Add(path);
             }
         }

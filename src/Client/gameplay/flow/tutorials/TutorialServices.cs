@@ -98,7 +98,9 @@ public class TutorialServices
         CurrentHunt = session;
         LastHuntLeft = false;
         HuntingSignalChannel? signals = ServicesUtility.GetScopedService<HuntingSignalChannel>();
-        Action left = () => LastHuntLeft = true;
+        // A leave is a cancel while the round is live: the session's own cancel once the round is over (it closes
+        // the round on every end) is none.
+        Action left = () => LastHuntLeft |= session.Pause is { IsLive: true };
         signals?.Get<CancelGameplayFlowSignal>().AddListener(left);
         try
         {

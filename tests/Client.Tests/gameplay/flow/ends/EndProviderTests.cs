@@ -154,25 +154,47 @@ public sealed class EndProviderTests : IDisposable
         Assert.Equal(before, _connection.Client.Sent.Count);
     }
 
+    public static TheoryData<string, HitInfo[], int, int, int> TutorialRounds() => new()
+    {
+        // The round's shots, the hunt's animal index, its total and its precision score.
+        { "one hit", [Hit(2, 0.5f), Hit(5, 1f)], 2, 375, 125 },
+        { "a tree, then a hit", [Tree(), Hit(0, 0.2f)], 0, 300, 50 },
+    };
+
     [Theory]
-    [InlineData(false, 0f, 0, 250, 0)]
-    [InlineData(true, 0.5f, 2, 375, 125)]
-    public void A_tutorial_round_is_scored_here_from_its_first_hit(bool hit, float accuracy, int index, int total,
-        int precision)
+    [MemberData(nameof(TutorialRounds))]
+    public void A_tutorial_round_is_scored_here_from_its_first_animal_hit(string round, HitInfo[] shots, int index,
+        int total, int precision)
     {
         int before = _connection.Client.Sent.Count;
-        HitInfo[] shots = hit ? [Hit(index, accuracy), Hit(5, 1f)] : [];
 
         (IEndGameInfo? info, ISummaryWindowFactory? summary) = Finish(Start(new TutorialHuntServerGameEndProvider(), shots));
 
         var result = Assert.IsType<DodidiHuntResultInfo>(info);
         AnimalHuntInfo hunt = Assert.Single(result.Hunts);
-        Assert.Equal((total, true, index, total, 250, precision, (double)accuracy),
-            (result.TotalScore, result.Success, hunt.AnimalIndex, hunt.TotalScore, hunt.TotalKillScore, hunt.PrecisionScore,
-                hunt.AverageAccuracy));
+        Assert.True((total, true, index, total, 250, precision) ==
+            (result.TotalScore, result.Success, hunt.AnimalIndex, hunt.TotalScore, hunt.TotalKillScore, hunt.PrecisionScore),
+            round);
         var window = Assert.IsType<ModeSummaryFactory<IDodidiHuntResultInfo, DodidiSummaryWindowData>>(summary);
         Assert.True(window.WindowData.ExternalData.IsPlayer);
+        Assert.Equal(shots, window.WindowData.AnimalShots);
         Assert.Equal(before, _connection.Client.Sent.Count);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void A_tutorial_round_whose_shots_struck_no_animal_scores_no_kill(int trees)
+    {
+        HitInfo[] shots = [.. Enumerable.Range(0, trees).Select(_ => Tree())];
+
+        (IEndGameInfo? info, ISummaryWindowFactory? summary) = Finish(Start(new TutorialHuntServerGameEndProvider(), shots));
+
+        var result = Assert.IsType<DodidiHuntResultInfo>(info);
+        Assert.Equal((0, true), (result.TotalScore, result.Success));
+        Assert.Empty(result.Hunts);
+        Assert.Equal(shots, Assert.IsType<ModeSummaryFactory<IDodidiHuntResultInfo, DodidiSummaryWindowData>>(summary)
+            .WindowData.AnimalShots);
     }
 
     [Theory]
@@ -320,6 +342,10 @@ public sealed class EndProviderTests : IDisposable
     {
         ServerIndex = index, ComboPercent = accuracy, IsKilled = true, WeaponType = "RIFLE", Damage = 10 + index,
     };
+
+    // A shot into a tree 183 m off, as a bullet's strike of no animal makes it.
+    private static HitInfo Tree() => new(new BulletHitInfo { HitPoint = new System.Numerics.Vector3(0f, 4f, 183f) },
+        "standard_rounds", new BulletData { WeaponType = WeaponType.RIFLE });
 
     private Task<(IEndGameInfo? EndGameInfo, ISummaryWindowFactory? SummaryWindowFactory)> Start(IServerGameEndProvider provider,
         IReadOnlyList<HitInfo> shots)

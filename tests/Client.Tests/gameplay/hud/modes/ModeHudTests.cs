@@ -1,10 +1,15 @@
+using Client.Tests.Gameplay.Weapons.Ui;
+using Content.Model;
+using Core.Reactive;
 using Engine.Hosting;
 using Engine.Objects;
+using Engine.UI;
 using Features.Clubs;
 using Features.Contests;
 using Gameplay.Flow;
 using Gameplay.Hud;
 using Gameplay.Hunt;
+using Ui.Framework;
 
 namespace Client.Tests.Gameplay.Hud.Modes;
 
@@ -40,23 +45,129 @@ public sealed class ModeHudTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 1)]
-    [InlineData(1, 0)]
-    public void A_tutorial_round_without_a_shot_plays_the_restart_and_hits_after_the_end_find_no_listener(int shots,
-        int restarts)
+    [InlineData(0, false, 1)]
+    [InlineData(2, false, 1)]
+    [InlineData(2, true, 0)]
+    public void A_tutorial_round_that_struck_no_animal_plays_the_restart_and_hits_after_the_end_find_no_listener(
+        int shots, bool lastStruck, int restarts)
     {
         (TutorialHuntHUD hud, HuntingContextService context) = Tutorial();
         Assert.Equal(1, hud._startHuntAnimation!.PlayCount);
         Assert.False(hud._damageNumberText!.SceneObject.ActiveSelf || hud._impactPointImage!.SceneObject.ActiveSelf
             || hud._shotCelebrationText!.SceneObject.ActiveSelf);
         hud.ShowStartHuntUI(null!, isReplay: false);
-        context.Shots = [.. Enumerable.Range(0, shots).Select(_ => new HitInfo())];
+        Animal deer = new SceneObject("deer").AddComponent<Animal>();
+        // Misses (a tree, the ground), the last one maybe at the deer.
+        context.Shots = [.. Enumerable.Range(0, shots).Select(i =>
+            lastStruck && i == shots - 1 ? new HitInfo { Animal = deer, ServerIndex = 0 } : new HitInfo())];
 
         hud.OnMinigameFinished();
         _signals.Get<ShotAnimalSignal>().Dispatch(new HitInfo { Damage = 7 });
 
         Assert.Equal(restarts, hud._restartHuntAnimation!.PlayCount);
         Assert.False(hud._damageNumberText.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_tutorial_hud_shows_the_ammunition_and_says_how_to_aim_and_shoot_until_the_round_ends()
+    {
+        (TutorialHuntHUD hud, HuntingContextService context) = Tutorial();
+        var storage = new FakeAmmoStorage();
+        storage.Add(new AmmoState(new AmmoModel
+        {
+            Id = "standard", TitleId = "ammo_standard", Stats = new RifleAmmoStatsModel { Type = WeaponType.RIFLE },
+        }, 10, isEquipped: true));
+        hud._ammoHUD!.AmmoStorage = storage;
+        context.MinigameContextData = new MinigameContextData
+        {
+            AmmoPerWeapon = new Dictionary<WeaponType, UpdatableField<int>> { [WeaponType.RIFLE] = new(1) },
+        };
+        context.MinigameContextData.CurrentAmmoId.Value = "standard";
+        SceneObject hold = hud._holdToAimHint!, release = hud._releaseToShootHint!;
+        Assert.False(hold.ActiveSelf || release.ActiveSelf);
+
+        hud.ShowStartHuntUI(null!, isReplay: false);
+        Assert.Equal(("ammo_standard", "1"), (hud._ammoHUD._ammoName!.Id, hud._ammoHUD._ammoCountText!.Text));
+        Assert.Equal((true, false), (hold.ActiveSelf, release.ActiveSelf));
+
+        // The tutorial raises the aim itself: once the rifle is ready it asks for the shot.
+        _signals.Get<OnAimingStartedSignal>().Dispatch();
+        Assert.Equal((false, false), (hold.ActiveSelf, release.ActiveSelf));
+        _signals.Get<WeaponReadySignal>().Dispatch();
+        Assert.Equal((false, true), (hold.ActiveSelf, release.ActiveSelf));
+        _signals.Get<OnAimingStoppedSignal>().Dispatch();
+        Assert.Equal((false, false), (hold.ActiveSelf, release.ActiveSelf));
+        // A shot into a tree: aim again.
+        _signals.Get<BulletHitSignal>().Dispatch(new BulletHitInfo());
+        Assert.Equal((true, false), (hold.ActiveSelf, release.ActiveSelf));
+
+        hud.OnMinigameFinished();
+        _signals.Get<WeaponReadySignal>().Dispatch();
+        Assert.Equal((false, false), (hold.ActiveSelf, release.ActiveSelf));
+        Assert.Equal(0, _signals.Get<BulletHitSignal>().ListenerCount);
+    }
+
+    [Fact]
+    public void A_tutorial_hud_destroyed_before_its_rounds_end_leaves_no_listener()
+    {
+        (TutorialHuntHUD hud, _) = Tutorial();
+        hud.ShowStartHuntUI(null!, isReplay: false);
+        Assert.True(_signals.Get<BulletHitSignal>().ListenerCount > 0);
+
+        EngineObject.DestroyImmediate(hud.SceneObject);
+
+        Assert.Equal((0, 0, 0, 0, 0, 0), (_signals.Get<OnAimingStartedSignal>().ListenerCount,
+            _signals.Get<WeaponReadySignal>().ListenerCount, _signals.Get<OnAimingStoppedSignal>().ListenerCount,
+            _signals.Get<BulletHitSignal>().ListenerCount, _signals.Get<WeaponFiredSignal>().ListenerCount,
+            _signals.Get<ShotAnimalSignal>().ListenerCount));
+    }
+
+    [Fact]
+    public void A_replayed_tutorial_round_shows_no_aim_hints()
+    {
+        (TutorialHuntHUD hud, _) = Tutorial();
+
+        hud.ShowStartHuntUI(null!, isReplay: true);
+        _signals.Get<WeaponReadySignal>().Dispatch();
+
+        Assert.False(hud._holdToAimHint!.ActiveSelf || hud._releaseToShootHint!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_copy_of_the_tutorial_hud_fades_its_start_hint_in_holds_it_and_fades_it_out_or_drops_it_at_a_shot()
+    {
+        var template = new SceneObject("Template");
+        template.SetActive(false);
+        ModeHudTemplates.BuildTutorial(template);
+        TutorialHuntHUD hud = Engine.Assets.Serialization.Instantiator.Instantiate(template)
+            .GetComponent<TutorialHuntHUD>()!;
+        hud.SceneObject.SetActive(true);
+        hud._aimTargetHUD = null;
+        CanvasGroup hint = hud._startHuntAnimation!.SceneObject.GetComponent<CanvasGroup>()!;
+        Assert.Equal(TutorialHuntHUD.StartHintId,
+            hud._startHuntAnimation.SceneObject.GetComponentInChildren<Localizer>()!.Id);
+        Assert.Equal(0f, hint.Alpha);
+
+        hud.SetData(new TutorialModeExternalData());
+        _host.Step(30);
+        Assert.Equal(1f, hint.Alpha);
+        _host.Step((int)(ModeHudTemplates.StartHintSeconds * 60) - 60);
+        Assert.Equal(1f, hint.Alpha);
+        _host.Step(120);
+        Assert.Equal(0f, hint.Alpha);
+
+        // The next round's hint goes with its first shot.
+        hud.HuntingSignalChannel = _signals;
+        hud.HuntingContext = new HuntingContextService();
+        hud.SetData(new TutorialModeExternalData());
+        hud.Setup(new ManualMultiGameplaySettings());
+        hud.ShowStartHuntUI(null!, isReplay: false);
+        _host.Step(30);
+        Assert.Equal(1f, hint.Alpha);
+        _signals.Get<WeaponFiredSignal>().Dispatch(WeaponType.RIFLE);
+        Assert.Equal(0f, hint.Alpha);
+        _host.Step(60);
+        Assert.Equal(0f, hint.Alpha);
     }
 
     [Theory]
