@@ -17,8 +17,8 @@ namespace Lobby;
 /// taken at set-up), arrows and flings to the neighbours, and a release that snaps to the nearest card. The
 /// selection is the tour manager's, so it survives a restart. At rest the list always sits on the selected card:
 /// whatever left it elsewhere (a drag whose release went to a hidden screen, a selection made while it was hidden,
-/// the cards laid out anew mid-glide) sends it back there, at once after it was hidden. Cards are flat; a renderer of the tours' 3D
-/// environments behind them plugs in through <see cref="Environments"/>.
+/// the cards laid out anew mid-glide) sends it back there, at once after it was hidden. Cards are flat; a renderer
+/// of the tours' 3D environments behind them plugs in through <see cref="Environments"/>.
 /// </summary>
 public sealed class TourContainer : Component, IRectTransformDimensionsListener
 {
