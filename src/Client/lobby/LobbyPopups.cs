@@ -37,12 +37,7 @@ public abstract class LobbyPopupWindow : Window
             style: FontStyles.Bold);
         window.Title.RectTransform.OffsetMax = new Vector2(-110, 0);
         window.Title.RectTransform.OffsetMin = new Vector2(110, 0);
-        Image close = UiTemplateParts.Panel(panel.SceneObject, "Close", UiKit.Palette.Danger, new Vector2(110, 110),
-            new Vector2(-30, -30), new Vector2(1, 1));
-        close.Sprite = UiKit.Sprite(UiKit.CircleSprite);
-        LobbyIcons.Show(close, LobbyIcons.Close);
-        close.SceneObject.AddComponent<ButtonAnimation>();
-        window.CloseButton = close.SceneObject.AddComponent<Button>();
+        window.CloseButton = UiTemplateParts.KitCloseButton(panel.SceneObject, 110);
         return window;
     }
 

@@ -84,6 +84,7 @@ public sealed class PlayerCardView : Component
         view.HasNewAvatars = ProfileParts.OnOff(card, "HasNewAvatars", newMark.SceneObject);
         view.PlayerName = ProfileParts.Text(card, "Name", "", UiKit.TextSize.Title, new Vector2(460, 80),
             new Vector2(510, 140), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, style: FontStyles.Bold);
+        view.PlayerName.Ellipsis = true;
         Image edit = UiTemplateParts.KitPanel(card, "EditName", new Vector2(80, 80), new Vector2(-60, 140),
             UiKit.Palette.Info, new Vector2(1, 0.5f), UiKit.ButtonSprite);
         UiTemplateParts.KitLabel(edit.SceneObject, "Icon", "Aa", UiKit.TextSize.Body, style: FontStyles.Bold);

@@ -240,6 +240,9 @@ public class PlayerInfo : Component
         info.NameLabel = ProfileParts.Text(back.SceneObject, "Name", "", UiKit.TextSize.Subtitle,
             new Vector2(size.X - h - 200, h * 0.5f), new Vector2(h + 10 + (size.X - h - 200) / 2, h * 0.18f),
             new Vector2(0, 0.5f), TextAnchor.MiddleLeft, style: FontStyles.Bold);
+        // A long name keeps to its line, over the league below it: it shrinks a little, then ends with an ellipsis.
+        info.NameLabel.Ellipsis = true;
+        info.NameLabel.MinFontSize = UiKit.TextSize.Body;
         info.LeagueName = ProfileParts.Translated(back.SceneObject, "League", "", UiKit.TextSize.Caption,
             new Vector2(size.X - h - 200, h * 0.4f), new Vector2(h + 10 + (size.X - h - 200) / 2, -h * 0.24f),
             new Vector2(0, 0.5f), TextAnchor.MiddleLeft, UiKit.Palette.InkMuted);

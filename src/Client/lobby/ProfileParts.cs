@@ -40,15 +40,8 @@ public static class ProfileParts
         return panel;
     }
 
-    public static Button CloseButton(SceneObject panel)
-    {
-        Image close = UiTemplateParts.Panel(panel, "Close", UiKit.Palette.Danger, new Vector2(100, 100),
-            new Vector2(-30, -30), new Vector2(1, 1));
-        close.Sprite = UiKit.Sprite(UiKit.CircleSprite);
-        LobbyIcons.Show(close, LobbyIcons.Close);
-        close.SceneObject.AddComponent<ButtonAnimation>();
-        return close.SceneObject.AddComponent<Button>();
-    }
+    /// <summary>The kit's close button on the panel's top-right corner.</summary>
+    public static Button CloseButton(SceneObject panel) => UiTemplateParts.KitCloseButton(panel);
 
     /// <summary>A picture from a bundle, plain until it loads.</summary>
     public static AssetBundleImage Picture(SceneObject parent, string name, Vector2 size, Vector2 position,

@@ -15,8 +15,10 @@ namespace Lobby;
 /// <summary>
 /// The tour carousel of the main screen: a horizontal, snapping list with one card per available tour (a copy
 /// taken at set-up), arrows and flings to the neighbours, and a release that snaps to the nearest card. The
-/// selection is the tour manager's, so it survives a restart. Cards are flat; a renderer of the tours' 3D
-/// environments behind them plugs in through <see cref="Environments"/>.
+/// selection is the tour manager's, so it survives a restart. At rest the list always sits on the selected card:
+/// whatever left it elsewhere (a drag whose release went to a hidden screen, a selection made while it was hidden,
+/// the cards laid out anew mid-glide) sends it back there, at once after it was hidden. Cards are flat; a renderer
+/// of the tours' 3D environments behind them plugs in through <see cref="Environments"/>.
 /// </summary>
 public sealed class TourContainer : Component, IRectTransformDimensionsListener
 {
@@ -32,6 +34,11 @@ public sealed class TourContainer : Component, IRectTransformDimensionsListener
     private int _lastSelected;
     private int _setupVersion;
     private CancellationTokenSource? _destroySource;
+    private ScrollRectController? _controller;
+    private bool _jumpToSelected;
+
+    /// <summary>How far from its card (canvas units) the list may rest before it is sent back.</summary>
+    public const float SettleTolerance = 0.5f;
 
     /// <summary>Seconds after set-up before the neighbours' environments are set up.</summary>
     public const float NeighbourDelay = 1f;
@@ -189,6 +196,35 @@ public sealed class TourContainer : Component, IRectTransformDimensionsListener
         if (_manager is not null)
         {
             AdjustSpacing();
+        }
+    }
+
+    protected override void OnEnable() => _jumpToSelected = true;
+
+    // After the scroll view's spring and the controller's glide of this frame.
+    protected override void LateUpdate() => Settle();
+
+    private void Settle()
+    {
+        if (Anchor is not { } anchor || Scroll is not { } scroll || _tours.Count == 0 || scroll.IsDragging
+            || (_controller ??= GetComponent<ScrollRectController>()) is { IsDuringMove: true })
+        {
+            return;
+        }
+
+        if (MathF.Abs(anchor.DistanceToElement(_lastSelected)) <= SettleTolerance)
+        {
+            _jumpToSelected = false;
+            return;
+        }
+
+        if (_jumpToSelected)
+        {
+            anchor.MoveToElementImmediately(_lastSelected);
+        }
+        else
+        {
+            anchor.MoveToElement(_lastSelected);
         }
     }
 

@@ -61,6 +61,38 @@ public static class Shapes
         return Polygon(vertices);
     }
 
+    /// <summary>An ellipse; the distance is scaled by its smaller radius, so it stays a bound below the true one.</summary>
+    public static Sdf Ellipse(Vector2 center, Vector2 radii)
+    {
+        float scale = MathF.Min(radii.X, radii.Y);
+        return p => (((p - center) / radii).Length() - 1f) * scale;
+    }
+
+    /// <summary>A stroke from <paramref name="a"/> to <paramref name="b"/> with round ends.</summary>
+    public static Sdf Segment(Vector2 a, Vector2 b, float radius) => p =>
+    {
+        Vector2 e = b - a;
+        float t = Math.Clamp(Vector2.Dot(p - a, e) / MathF.Max(Vector2.Dot(e, e), 1e-6f), 0f, 1f);
+        return Vector2.Distance(p, a + (e * t)) - radius;
+    };
+
+    /// <summary>The shape turned by <paramref name="angle"/> (radians, clockwise on the y-down canvas) about a point.</summary>
+    public static Sdf Rotate(Sdf shape, Vector2 pivot, float angle)
+    {
+        float cos = MathF.Cos(-angle);
+        float sin = MathF.Sin(-angle);
+        return p =>
+        {
+            Vector2 d = p - pivot;
+            return shape(pivot + new Vector2((d.X * cos) - (d.Y * sin), (d.X * sin) + (d.Y * cos)));
+        };
+    }
+
+    /// <summary>The shape mirrored across the vertical line at <paramref name="x"/>.</summary>
+    public static Sdf MirrorX(Sdf shape, float x) => p => shape(new Vector2((2f * x) - p.X, p.Y));
+
+    public static Sdf Intersect(Sdf a, Sdf b) => p => MathF.Max(a(p), b(p));
+
     public static Sdf Union(Sdf a, Sdf b) => p => MathF.Min(a(p), b(p));
 
     public static Sdf Subtract(Sdf a, Sdf b) => p => MathF.Max(a(p), -b(p));

@@ -6,7 +6,8 @@ using Engine.Mathematics;
 namespace ContentBuild.Bundles;
 
 /// <summary>
-/// The profile's art: "avatars" (seeded hunter portraits: the default, the catalogue's and the random list),
+/// The profile's art: "avatars" (the catalogue's animal portraits, one per selectable id, seeded hunter portraits
+/// for the random list and a hunter in a safety vest for the default),
 /// "flags" (a flag per country code the sprite manager lists), "leagues" (logos and backgrounds in the content's
 /// colours), "vanity" (badge, frame and scope icons) and, in the "icons" bundle, the seven statistic icons and
 /// the default scope.
@@ -70,7 +71,8 @@ public static class ProfileArt
     {
         ArgumentNullException.ThrowIfNull(set);
         var portraits = new List<UiKitAtlas.Piece> { Portrait("avatar_default", -1) };
-        portraits.AddRange(Selectable.Select((id, i) => Portrait(id, i)));
+        portraits.AddRange(Selectable.Select(id => new UiKitAtlas.Piece(id, PortraitSize, PortraitSize, Vector4.Zero,
+            (canvas, _, _) => AnimalPortraits.Draw(canvas, id))));
         portraits.AddRange(Enumerable.Range(1, 6).Select(i => Portrait("random_" + i, 100 + i)));
         Pack(set, "avatars", portraits, 1024);
         Pack(set, "flags", [.. FlagDesigns.Select(f => Flag(f.Key, f.Value.Kind, f.Value.Colors))], 512);
@@ -122,26 +124,26 @@ public static class ProfileArt
             Color[] skins = [Rgb(246, 214, 186), Rgb(226, 180, 140), Rgb(190, 140, 100), Rgb(140, 96, 64), Rgb(98, 66, 44)];
             Color[] jackets = [Rgb(200, 90, 40), Rgb(60, 90, 60), Rgb(150, 40, 40), Rgb(80, 70, 50), Rgb(40, 60, 100)];
             Color[] hats = [Rgb(230, 120, 30), Rgb(70, 100, 60), Rgb(90, 70, 50), Rgb(170, 40, 40), Rgb(40, 40, 46)];
-            Color back = seed == -1 ? Rgb(90, 96, 100) : backs[random.Next(backs.Length)];
+            // The default: a hunter of no one in particular, clean-shaven, in a safety vest and a green hat.
+            bool plain = seed == -1;
+            Color back = plain ? Rgb(82, 100, 92) : backs[random.Next(backs.Length)];
             s.Shape(Shapes.Circle(c, w / 2f - 2), Fills.Radial(c - new Vector2(20, 30), w, Fills.Mix(back, Color.White, 0.25f), back));
-            if (seed == -1)
-            {
-                // The default: a grey silhouette.
-                Color grey = Rgb(190, 196, 200);
-                s.Shape(Shapes.Circle(new Vector2(c.X, 66), 30), Fills.Solid(grey));
-                s.Shape(Shapes.Subtract(Shapes.Circle(new Vector2(c.X, 160), 62), Shapes.Circle(c, -1)), Fills.Solid(grey));
-                return;
-            }
-
-            Color skin = skins[random.Next(skins.Length)];
-            Color jacket = jackets[random.Next(jackets.Length)];
-            Color hat = hats[random.Next(hats.Length)];
+            Color skin = plain ? Rgb(226, 180, 140) : skins[random.Next(skins.Length)];
+            Color jacket = plain ? Rgb(232, 112, 30) : jackets[random.Next(jackets.Length)];
+            Color hat = plain ? Rgb(64, 92, 58) : hats[random.Next(hats.Length)];
             s.Shape(Shapes.Circle(new Vector2(c.X, 168), 66), Fills.Linear(new Vector2(0, 110), new Vector2(0, 160), jacket,
                 Fills.Mix(jacket, Color.Black, 0.35f)));
+            if (plain)
+            {
+                // The vest's reflective band.
+                s.Shape(Shapes.Intersect(Shapes.Circle(new Vector2(c.X, 168), 66), Shapes.RoundedBox(new Vector2(c.X, 140),
+                    new Vector2(80, 4), 0)), Fills.Solid(Rgb(250, 226, 130)));
+            }
+
             s.Shape(Shapes.Polygon([new(c.X - 14, 108), new(c.X + 14, 108), new(c.X, 132)]), Fills.Solid(skin));
             s.Shadow(Shapes.Circle(new Vector2(c.X, 74), 32), new Vector2(0, 4), 4, new Color(0, 0, 0, 0.3f));
             s.Shape(Shapes.Circle(new Vector2(c.X, 74), 32), Fills.Radial(new Vector2(c.X - 10, 64), 50, Fills.Mix(skin, Color.White, 0.2f), skin));
-            if (random.Next(2) == 0)
+            if (!plain && random.Next(2) == 0)
             {
                 Color beard = random.Next(2) == 0 ? Rgb(90, 60, 40) : Rgb(200, 200, 196);
                 s.Shape(Shapes.Subtract(Shapes.Circle(new Vector2(c.X, 80), 31), Shapes.RoundedBox(new Vector2(c.X, 62), new Vector2(40, 20), 0)),
@@ -152,7 +154,7 @@ public static class ProfileArt
             s.Shape(Shapes.Circle(new Vector2(c.X - 11, 72), 3.5f), Fills.Solid(Rgb(40, 30, 24)));
             s.Shape(Shapes.Circle(new Vector2(c.X + 11, 72), 3.5f), Fills.Solid(Rgb(40, 30, 24)));
             Sdf brim = Shapes.RoundedBox(new Vector2(c.X, 50), new Vector2(44, 5), 4);
-            Sdf crown = random.Next(2) == 0
+            Sdf crown = plain || random.Next(2) == 0
                 ? Shapes.RoundedBox(new Vector2(c.X, 36), new Vector2(28, 14), 10)
                 : Shapes.Polygon([new(c.X - 30, 48), new(c.X - 20, 22), new(c.X + 20, 22), new(c.X + 30, 48)]);
             s.Shape(Shapes.Union(brim, crown), Fills.Linear(new Vector2(0, 20), new Vector2(0, 56), hat, Fills.Mix(hat, Color.Black, 0.3f)));

@@ -95,6 +95,15 @@ public static class UiKitAtlas
             // Texture rows run down: the bottom-left corner is (0, h).
             new(UiKit.QuarterDiscSprite, 128, 128, Vector4.Zero, (c, w, h) =>
                 c.Shape(Shapes.Circle(new Vector2(0f, h), w - 1f), Fills.Solid(White))),
+            // Two rounded bars crossed at right angles, over their shadow.
+            new(UiKit.CrossSprite, 96, 96, Vector4.Zero, (c, w, h) =>
+            {
+                var centre = new Vector2(w / 2f, h / 2f);
+                Sdf bar = Shapes.RoundedBox(centre, new Vector2((w / 2f) - 12f, 8f), 6f);
+                Sdf cross = Shapes.Union(Shapes.Rotate(bar, centre, MathF.PI / 4f), Shapes.Rotate(bar, centre, -MathF.PI / 4f));
+                c.Shadow(cross, new Vector2(0f, 3f), 3f, ShadowColor);
+                c.Shape(cross, Fills.Solid(White));
+            }),
         ];
 
         return Pack(pieces, Size, UiKit.AtlasPath);

@@ -73,6 +73,8 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         set => SetProperty(ref _reverseArrangement, value);
     }
 
+    public override bool ReadsChildSize(int axis) => axis == 0 ? !_childControlWidth : !_childControlHeight;
+
     protected void CalcAlongAxis(int axis, bool isVertical)
     {
         float combinedPadding = axis == 0 ? Padding.Horizontal : Padding.Vertical;

@@ -56,6 +56,9 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutGroup, IRe
 
     public virtual int LayoutPriority => 0;
 
+    /// <inheritdoc cref="ILayoutGroup.ReadsChildSize"/>
+    public virtual bool ReadsChildSize(int axis) => false;
+
     /// <summary>Collects the children; subclasses call this first and then report their horizontal sizes.</summary>
     public virtual void CalculateLayoutInputHorizontal()
     {

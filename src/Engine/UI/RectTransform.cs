@@ -280,13 +280,37 @@ public sealed class RectTransform : Component
             return;
         }
 
+        Vector2 last = _lastSize;
         _lastSize = size;
+        AskParentGroupToFollow(last, size);
         IReadOnlyList<Component> components = SceneObject.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is IRectTransformDimensionsListener listener && components[i].IsAlive)
             {
                 listener.OnRectTransformDimensionsChange();
+            }
+        }
+    }
+
+    // A group that reads its children's own sizes (a column whose rows size themselves) would otherwise keep the old
+    // size of a row that grew after its layout (a text wrapping in a longer language), and so would a scroll view
+    // over it. The group's own passes resize children too; the layout drops the marks they make.
+    private void AskParentGroupToFollow(Vector2 last, Vector2 size)
+    {
+        if (ParentRectTransform is not { } parent)
+        {
+            return;
+        }
+
+        IReadOnlyList<Component> components = parent.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ILayoutGroup group && components[i].IsAlive && components[i].IsActiveAndEnabled
+                && ((last.X != size.X && group.ReadsChildSize(0)) || (last.Y != size.Y && group.ReadsChildSize(1))))
+            {
+                LayoutRebuilder.MarkLayoutForRebuild(parent);
+                return;
             }
         }
     }

@@ -36,11 +36,42 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     private Rect _previousViewBounds;
     private Rect _previousContentBounds;
     private bool _hasPrevious;
+    private RectTransform? _viewport;
+    private PointerCatcher? _catcher;
+    private bool _catchesPointer = true;
 
     public RectTransform? Content { get; set; }
 
-    /// <summary>The visible area; this object's rectangle when not set.</summary>
-    public RectTransform? Viewport { get; set; }
+    /// <summary>The visible area; this object's rectangle when not set. It takes the pointer over its whole area.
+    /// </summary>
+    public RectTransform? Viewport
+    {
+        get => _viewport;
+        set
+        {
+            _viewport = value;
+            CatchPointer();
+        }
+    }
+
+    /// <summary>
+    /// Whether the view takes the pointer over its whole area (a <see cref="PointerCatcher"/> on a view without a
+    /// graphic of its own); off, only the content's graphics are hit.
+    /// </summary>
+    public bool CatchesPointer
+    {
+        get => _catchesPointer;
+        set
+        {
+            _catchesPointer = value;
+            if (_catcher is { IsAlive: true } catcher)
+            {
+                catcher.RaycastTarget = value;
+            }
+
+            CatchPointer();
+        }
+    }
 
     public bool Horizontal { get; set; } = true;
 
@@ -191,6 +222,29 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     }
 
     protected override void OnDestroy() => Runtime.Ui.Unregister(this);
+
+    protected override void OnEnable() => CatchPointer();
+
+    // Without a graphic of its own the view is hit only where its content draws: the wheel or a drag over a gap
+    // between two rows went to the window beneath and the list stopped.
+    private void CatchPointer()
+    {
+        if (!_catchesPointer || !IsAlive || !ViewRect.IsAlive)
+        {
+            return;
+        }
+
+        IReadOnlyList<Component> components = ViewRect.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic { RaycastTarget: true })
+            {
+                return;
+            }
+        }
+
+        _catcher = ViewRect.SceneObject.AddComponent<PointerCatcher>();
+    }
 
     protected override void OnDisable()
     {

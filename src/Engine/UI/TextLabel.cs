@@ -87,6 +87,17 @@ public sealed class TextLabel : Graphic, ILayoutElement, IRichText
     [field: SerializeField]
     public float MinFontSize { get; set; }
 
+    /// <summary>
+    /// One line only: where the text is wider than the rectangle (after shrinking towards <see cref="MinFontSize"/>,
+    /// when set) it is cut and ends with <see cref="EllipsisText"/> (a display-ordered right-to-left text is cut at
+    /// its start, which its reader meets last). The preferred width stays the whole text's.
+    /// </summary>
+    [field: SerializeField]
+    public bool Ellipsis { get; set; }
+
+    /// <summary>What a text cut by <see cref="Ellipsis"/> ends with.</summary>
+    public const string EllipsisText = "\u2026";
+
     /// <summary>The size the text is laid out at: <see cref="FontSize"/>, or less where it shrinks to fit.</summary>
     public float LaidOutFontSize => WordWrap && Layout is not null && _layoutSizes[0] > 0f ? _layoutSizes[0] : FontSize;
 
@@ -128,7 +139,7 @@ public sealed class TextLabel : Graphic, ILayoutElement, IRichText
     public TextSpriteAsset? SpriteAsset { get; set; }
 
     /// <summary>The lines as laid out for the current text and width.</summary>
-    public TextLayout Layout => GetLayout(WordWrap ? RectTransform.Rect.Width : float.PositiveInfinity);
+    public TextLayout Layout => GetLayout(WordWrap || Ellipsis ? RectTransform.Rect.Width : float.PositiveInfinity);
 
     /// <summary>The width of the text on one line per explicit line break.</summary>
     public float PreferredWidth => GetLayout(float.PositiveInfinity).Width;
@@ -351,15 +362,27 @@ public sealed class TextLabel : Graphic, ILayoutElement, IRichText
         ITextMeasurer measurer = Runtime.Ui.TextMeasurer;
         TextSpriteAsset shared = Runtime.Ui.TextSprites;
         int slot = float.IsPositiveInfinity(width) ? 1 : 0;
+        bool cuts = slot == 0 && Ellipsis && width > 0f;
         bool shrinks = slot == 0 && MinFontSize > 0f && MinFontSize < FontSize && width > 0f;
-        float height = shrinks ? RectTransform.Rect.Height : 0f;
+        float height = shrinks && !cuts ? RectTransform.Rect.Height : 0f;
         var key = new LayoutKey(_text, Font, FontSize, FontStyle, RichText, LineSpacing, width, Color, measurer,
             SpriteAsset, (SpriteAsset?.Version ?? 0) + shared.Version, Runtime.Ui.FallbackFonts.Version,
-            shrinks ? MinFontSize : 0f, height);
+            shrinks ? MinFontSize : 0f, height, cuts);
         if (_layouts[slot] is not { } layout || key != _layoutKeys[slot])
         {
             float size = FontSize;
-            layout = BuildLayout(measurer, shared, width, size);
+            if (cuts)
+            {
+                while (shrinks && size > MinFontSize && BuildLayout(measurer, shared, float.PositiveInfinity, size).Width
+                    > width + 0.01f)
+                {
+                    size = Math.Max(MinFontSize, size * 0.95f);
+                }
+
+                shrinks = false;
+            }
+
+            layout = cuts ? BuildCutLayout(measurer, shared, width, size) : BuildLayout(measurer, shared, width, size);
             // Smaller by a twentieth a step: a name that breaks mid-word or runs past its box fits at some size.
             while (shrinks && size > MinFontSize && (layout.BrokeWords || (height > 0f && layout.Height > height + 0.5f)))
             {
@@ -385,7 +408,117 @@ public sealed class TextLabel : Graphic, ILayoutElement, IRichText
             name => TextSpriteAsset.Resolve(name, own, shared));
     }
 
+    // The longest piece of the text that fits the width on one line with the ellipsis, found by halving.
+    private TextLayout BuildCutLayout(ITextMeasurer measurer, TextSpriteAsset shared, float width, float size)
+    {
+        List<TextSpan> spans = UI.RichText.Parse(_text, RichText, Color, size, FontStyle);
+        TextSpriteAsset? own = SpriteAsset;
+        Func<string, Sprite?> sprites = name => TextSpriteAsset.Resolve(name, own, shared);
+        TextLayout whole = TextLayout.Build(spans, measurer, Font, float.PositiveInfinity, LineSpacing, sprites);
+        if (whole.Width <= width + 0.01f)
+        {
+            return whole;
+        }
+
+        bool fromStart = IsDisplayOrderedRightToLeft(spans);
+        TextSpan plain = new(string.Empty, Color, size, FontStyle);
+        int low = 0;
+        int high = spans.Sum(s => s.Text.Length) - 1;
+        TextLayout best = TextLayout.Build(Cut(spans, 0, fromStart, plain), measurer, Font, float.PositiveInfinity,
+            LineSpacing, sprites);
+        while (low < high)
+        {
+            int keep = (low + high + 1) / 2;
+            TextLayout tried = TextLayout.Build(Cut(spans, keep, fromStart, plain), measurer, Font, float.PositiveInfinity,
+                LineSpacing, sprites);
+            if (tried.Width <= width + 0.01f)
+            {
+                best = tried;
+                low = keep;
+            }
+            else
+            {
+                high = keep - 1;
+            }
+        }
+
+        return best;
+    }
+
+    // The spans with only `keep` characters of their text left, kept from the end the reader meets first (no sprite
+    // or surrogate pair split, no blank left against the ellipsis), and the ellipsis there in the style of its
+    // neighbour.
+    private static List<TextSpan> Cut(List<TextSpan> spans, int keep, bool fromStart, TextSpan plain)
+    {
+        var kept = new List<TextSpan>();
+        int left = keep;
+        for (int k = 0; k < spans.Count && left > 0; k++)
+        {
+            TextSpan span = spans[fromStart ? spans.Count - 1 - k : k];
+            if (span.Text.Length <= left)
+            {
+                kept.Add(span);
+                left -= span.Text.Length;
+                continue;
+            }
+
+            if (span.SpriteName is null)
+            {
+                int start = fromStart ? span.Text.Length - left : 0;
+                if (fromStart ? char.IsLowSurrogate(span.Text[start]) : char.IsHighSurrogate(span.Text[left - 1]))
+                {
+                    start += fromStart ? 1 : 0;
+                    left--;
+                }
+
+                kept.Add(span with { Text = span.Text.Substring(start, left) });
+            }
+
+            left = 0;
+        }
+
+        TextSpan edge = kept.Count > 0 ? kept[^1] : plain;
+        string trimmed = edge.SpriteName is not null ? edge.Text
+            : fromStart ? edge.Text.TrimStart() : edge.Text.TrimEnd();
+        TextSpan mark = (edge.SpriteName is null ? edge : edge with { SpriteName = null, SpriteTint = false, Text = "" })
+            with { Text = EllipsisText, Link = null };
+        if (kept.Count > 0 && edge.SpriteName is null)
+        {
+            kept[^1] = edge with { Text = trimmed };
+        }
+
+        kept.Add(mark);
+        if (fromStart)
+        {
+            kept.Reverse();
+        }
+
+        return kept;
+    }
+
+    // Shaped right-to-left text (Arabic presentation forms) is stored in display order: its start is drawn last.
+    private static bool IsDisplayOrderedRightToLeft(List<TextSpan> spans)
+    {
+        foreach (TextSpan span in spans)
+        {
+            foreach (char c in span.Text)
+            {
+                if ((c >= '\u0590' && c <= '\u08FF') || (c >= '\uFB1D' && c <= '\uFDFF') || (c >= '\uFE70' && c <= '\uFEFF'))
+                {
+                    return true;
+                }
+
+                if (char.IsLetter(c))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return false;
+    }
+
     private readonly record struct LayoutKey(string Text, Font Font, float Size, FontStyles Style, bool Rich,
         float Spacing, float Width, Color Color, ITextMeasurer Measurer, TextSpriteAsset? Sprites, int SpriteVersion,
-        int FallbackVersion, float MinSize, float Height);
+        int FallbackVersion, float MinSize, float Height, bool Cut);
 }

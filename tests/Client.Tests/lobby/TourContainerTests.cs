@@ -32,17 +32,18 @@ public sealed class TourContainerTests : IDisposable
     private readonly Engine.Platform.ScriptedInput _input = new();
     private readonly HeadlessHost _host;
     private readonly TourContainer _container;
+    private readonly SceneObject _screen;
 
     public TourContainerTests()
     {
         _host = new HeadlessHost(new HeadlessHostOptions { Input = _input });
         _host.Graphics.Resize(540, 1080);
-        var screen = new SceneObject("Screen");
-        screen.AddComponent<Canvas>();
-        CanvasScaler scaler = screen.AddComponent<CanvasScaler>();
+        _screen = new SceneObject("Screen");
+        _screen.AddComponent<Canvas>();
+        CanvasScaler scaler = _screen.AddComponent<CanvasScaler>();
         scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = new System.Numerics.Vector2(1080, 2160);
-        _container = TourContainer.Build(screen);
+        _container = TourContainer.Build(_screen);
     }
 
     public void Dispose() => _host.Dispose();
@@ -162,6 +163,81 @@ public sealed class TourContainerTests : IDisposable
 
         float offset = CardX(_container.Card!) - ViewCentreX();
         Assert.InRange(offset, -2f, 2f);
+    }
+
+    public enum Interruption
+    {
+        // A window covers the screen mid-drag and the finger lifts while it is hidden.
+        HiddenMidDrag,
+        // A window covers the screen mid-glide and a tour unlocks (and is selected) behind it.
+        UnlockWhileHidden,
+        // The screen changes size mid-glide, so the cards are laid out with new gaps.
+        ResizedMidGlide,
+        // The carousel is set up again mid-glide (the main screen pushed anew).
+        SetUpMidGlide,
+    }
+
+    [Theory]
+    [InlineData(Interruption.HiddenMidDrag, 0)]
+    [InlineData(Interruption.UnlockWhileHidden, 2)]
+    [InlineData(Interruption.ResizedMidGlide, 1)]
+    [InlineData(Interruption.SetUpMidGlide, 1)]
+    public void Whatever_interrupts_a_move_the_list_comes_to_rest_on_the_selected_card_and_moves_on_after(
+        Interruption interruption, int selected)
+    {
+        TourManager tours = Manager(Info("t1", true, 0, 0), Info("t2", false, 200, 0), Info("t3", false, 500, 0));
+        Show(tours);
+        if (interruption == Interruption.HiddenMidDrag)
+        {
+            var start = new System.Numerics.Vector2(300, 540);
+            _input.SetPointer(start, down: true);
+            _host.Step(2);
+            for (int i = 1; i <= 10; i++)
+            {
+                _input.SetPointer(start - new System.Numerics.Vector2(i * 6f, 0), down: true);
+                _host.Step();
+            }
+
+            Run(() => _screen.SetActive(false));
+            _host.Step();
+            _input.SetPointer(_input.PointerPosition, down: false);
+            _host.Step();
+            _input.ReleasePointer();
+            _host.Step(5);
+            Run(() => _screen.SetActive(true));
+        }
+        else
+        {
+            Run(_container.MoveRight);
+            _host.Step(5);
+            switch (interruption)
+            {
+                case Interruption.UnlockWhileHidden:
+                    Run(() => _screen.SetActive(false));
+                    _host.Step(3);
+                    Run(() => tours.OnUnlocked(Info("t3", true, 0, 0)));
+                    _host.Step(3);
+                    Run(() => _screen.SetActive(true));
+                    break;
+                case Interruption.ResizedMidGlide:
+                    _host.Graphics.Resize(1280, 1200);
+                    break;
+                default:
+                    Run(() => _container.Setup(tours));
+                    break;
+            }
+        }
+
+        _host.Step(120);
+        Assert.Equal(selected, tours.CurrentTourIndex);
+        Assert.InRange(CardX(_container.Card!) - ViewCentreX(), -1f, 1f);
+
+        // Nothing is left waiting for the interrupted move: the arrows still glide.
+        int next = selected == 2 ? 1 : selected + 1;
+        Run(() => (selected == 2 ? _container.Previous! : _container.Next!).OnClick.Invoke());
+        _host.Step(120);
+        Assert.Equal(next, tours.CurrentTourIndex);
+        Assert.InRange(CardX(_container.Card!) - ViewCentreX(), -1f, 1f);
     }
 
     [Fact]

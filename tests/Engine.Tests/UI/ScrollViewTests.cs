@@ -189,4 +189,111 @@ public class ScrollViewTests
         Vector2 only = Assert.Single(rig.Changes);
         Assert.Equal(0.5f, only.Y, 4);
     }
+    // A list as the shop builds it: no graphic on the view, rows of cards with gaps between them, laid out by a
+    // column whose size a fitter follows; after the first layout a row grows (a longer language's text wraps) and
+    // rows are added (a refresh).
+    private sealed class GrowingList : IDisposable
+    {
+        public GrowingList()
+        {
+            Canvas canvas = Ui.Canvas("canvas", 0);
+            UiFixture.FullScreenImage(canvas.SceneObject, "backdrop", Color.Black);
+            RectTransform view = UiFixture.Child(canvas.SceneObject, "view", new Vector2(0.5f, 0.5f),
+                new Vector2(0.5f, 0.5f), new Vector2(400, 600), Vector2.Zero);
+            view.SceneObject.AddComponent<RectMask>();
+            Content = UiFixture.Child(view.SceneObject, "content", new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero,
+                Vector2.Zero);
+            Content.Pivot = new Vector2(0.5f, 1f);
+            VerticalLayoutGroup column = Content.SceneObject.AddComponent<VerticalLayoutGroup>();
+            column.Spacing = Gap;
+            column.ChildControlHeight = false;
+            column.ChildForceExpandHeight = false;
+            Content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+            Scroll = view.SceneObject.AddComponent<ScrollView>();
+            Scroll.Content = Content;
+            Scroll.Horizontal = false;
+            for (int i = 0; i < 4; i++)
+            {
+                Rows.Add(Row());
+            }
+
+            Ui.Host.Step(2);
+        }
+
+        public const float Gap = 40f;
+
+        public UiFixture Ui { get; } = new();
+
+        public RectTransform Content { get; }
+
+        public ScrollView Scroll { get; }
+
+        public List<RectTransform> Rows { get; } = [];
+
+        public float Y => Content.AnchoredPosition.Y;
+
+        public RectTransform Row()
+        {
+            RectTransform row = UiFixture.Child(Content.SceneObject, "row", new Vector2(0, 1), new Vector2(1, 1),
+                new Vector2(0, 200), Vector2.Zero);
+            row.SceneObject.AddComponent<Image>().Color = Color.White;
+            return row;
+        }
+
+        public void Dispose() => Ui.Dispose();
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_list_that_grows_after_its_first_layout_scrolls_to_its_new_end_by_wheel_and_by_drag(bool drag,
+        bool rowsAdded)
+    {
+        using var list = new GrowingList();
+        list.Rows[1].SizeDelta = new Vector2(0, 600);
+        if (rowsAdded)
+        {
+            list.Rows.Add(list.Row());
+            list.Rows.Add(list.Row());
+        }
+
+        list.Ui.Host.Step(2);
+        // Rows of 200 and one of 600 with their gaps, less the view's 600.
+        float end = (200f * (list.Rows.Count - 1)) + 600f + ((list.Rows.Count - 1) * GrowingList.Gap) - 600f;
+
+        // The pointer rests over the first gap between two rows.
+        var at = new Vector2(270, 240 + 200 + (GrowingList.Gap / 2));
+        if (drag)
+        {
+            for (int stroke = 0; stroke < 4; stroke++)
+            {
+                list.Ui.Input.SetPointer(at, down: true);
+                list.Ui.Host.Step();
+                for (int i = 1; i <= 10; i++)
+                {
+                    list.Ui.Input.SetPointer(at - new Vector2(0, i * 40f), down: true);
+                    list.Ui.Host.Step();
+                }
+
+                list.Ui.Input.SetPointer(at - new Vector2(0, 400f), down: false);
+                list.Ui.Host.Step(30);
+            }
+
+            Assert.True(list.Ui.Host.StepUntil(() => list.Scroll.Velocity == Vector2.Zero, 600));
+        }
+        else
+        {
+            list.Ui.Input.SetPointer(at, down: false);
+            for (int i = 0; i < 40; i++)
+            {
+                list.Ui.Input.Scroll(new Vector2(0, -1));
+                list.Ui.Host.Step();
+            }
+        }
+
+        Assert.Equal(end, list.Y, 1);
+        Assert.Equal(0f, list.Scroll.VerticalNormalizedPosition, 3);
+    }
 }

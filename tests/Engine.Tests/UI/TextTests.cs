@@ -124,6 +124,41 @@ public class TextTests
         Assert.All(renderer.Texts, t => Assert.Equal(size, t.Size, 3));
     }
 
+    [Theory]
+    // text, least size (0: none); then the one line shown in the 60-unit box and its size (5 units a character at 10)
+    [InlineData("Bjorn Aalto", 0f, "Bjorn Aalto", 10f)]
+    [InlineData("Bjorn Aaltonen-Lindqvist", 0f, "Bjorn Aalto\u2026", 10f)]
+    // No blank is left before the ellipsis.
+    [InlineData("abcdefghij klmnop", 0f, "abcdefghij\u2026", 10f)]
+    // Tags do not count.
+    [InlineData("<color=red>Bjorn</color> Aaltonen-Lindqvist", 0f, "Bjorn Aalto\u2026", 10f)]
+    // A character outside the basic plane is never split.
+    [InlineData("aaaaaaaaaa\U0001F98Cbb", 0f, "aaaaaaaaaa\u2026", 10f)]
+    // A shaped right-to-left name is stored in display order: its start, drawn at the right, is kept.
+    [InlineData("\uFEE1\uFEE2\uFEE3\uFEE4\uFEE5\uFEE6\uFEE7\uFEE8\uFEE9\uFEEA\uFEEB\uFEEC\uFEED\uFEEE", 0f,
+        "\u2026\uFEE4\uFEE5\uFEE6\uFEE7\uFEE8\uFEE9\uFEEA\uFEEB\uFEEC\uFEED\uFEEE", 10f)]
+    // With a least size it shrinks first, and cuts only what still does not fit at that size.
+    [InlineData("Bjorn Aaltonen", 8f, "Bjorn Aaltonen", 8.1451f)]
+    [InlineData("Bjorn Aaltonen-Lindqvist", 8f, "Bjorn Aaltonen\u2026", 8f)]
+    public void A_name_too_long_for_its_box_shows_on_one_line_cut_with_an_ellipsis(string text, float minimum,
+        string shown, float size)
+    {
+        using var ui = new UiFixture(200, 100);
+        TextLabel label = HelloLabel(ui);
+        label.Ellipsis = true;
+        label.MinFontSize = minimum;
+        label.Text = text;
+
+        TextLine line = Assert.Single(label.Layout.Lines);
+        Assert.Equal(shown, line.Text);
+        Assert.True(line.Width <= 60f, $"{line.Width} wide");
+        Assert.Equal(size, label.LaidOutFontSize, 3);
+        Assert.Equal(label.GetPreferredValues(float.PositiveInfinity).X, label.PreferredWidth);
+        var renderer = new RecordingRenderer();
+        ui.Ui.Render(renderer);
+        Assert.Equal(shown, string.Concat(renderer.Texts.Select(t => t.Text)));
+    }
+
     [Fact]
     public void An_outline_is_drawn_under_the_glyphs_only_while_its_keyword_is_on_and_a_gradient_tints_by_line()
     {

@@ -72,6 +72,7 @@ public sealed class ClubInfoView : Component
             style: FontStyles.Bold);
         view.ClubName.RichText = false;
         view.ClubName.MinFontSize = UiKit.TextSize.Caption;
+        view.ClubName.Ellipsis = true;
         view.Description = ProfileParts.Text(root, "Description", "", UiKit.TextSize.Caption,
             new Vector2(textWidth, h - 170), new Vector2(textLeft + textWidth / 2, top - 10), new Vector2(0, 0.5f),
             TextAnchor.UpperLeft, UiKit.Palette.InkMuted);

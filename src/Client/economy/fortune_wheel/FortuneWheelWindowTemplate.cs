@@ -99,8 +99,7 @@ public sealed partial class FortuneWheelWindow
         Translated(UiTemplateParts.Label(UiTemplateParts.Rect(root, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f),
             new Vector2(-260f, 100f), new Vector2(0f, -215f)).SceneObject, "Text", "", 64f, Ink,
             style: FontStyles.Bold), TitleId);
-        Button close = UiTemplateParts.Button(root, "Close", "X", UiKit.Palette.Danger, new Vector2(110f, 110f),
-            new Vector2(80f, -215f), new Vector2(0f, 1f));
+        Button close = UiTemplateParts.KitCloseButton(root, 110f, new Vector2(80f, -215f), new Vector2(0f, 1f));
         close.OnClick.AddListener(() => window.OnBackButtonPressed());
     }
 

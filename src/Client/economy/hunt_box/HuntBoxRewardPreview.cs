@@ -205,13 +205,8 @@ internal static class HuntBoxParts
             style: FontStyles.Bold);
         title.RectTransform.OffsetMax = new Vector2(-110, 0);
         title.RectTransform.OffsetMin = new Vector2(110, 0);
-        Image close = UiTemplateParts.Panel(panel.SceneObject, "Close", UiKit.Palette.Danger, new Vector2(110, 110),
-            new Vector2(-30, -30), new Vector2(1, 1));
-        close.Sprite = UiKit.Sprite(UiKit.CircleSprite);
-        LobbyIcons.Show(close, LobbyIcons.Close);
-        close.SceneObject.AddComponent<ButtonAnimation>();
-        return (panel, title.SceneObject.AddComponent<Localizer>(), close.SceneObject.AddComponent<Button>(),
-            background);
+        Button close = UiTemplateParts.KitCloseButton(panel.SceneObject, 110);
+        return (panel, title.SceneObject.AddComponent<Localizer>(), close, background);
     }
 
     public static AssetBundleImage Picture(Image image)

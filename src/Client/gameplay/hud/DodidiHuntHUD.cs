@@ -32,6 +32,13 @@ public class DodidiHuntHUD : ManualAimHUD
     // What the hints wait after a hit that does not kill before asking to hold again.
     private const double HoldHintDelaySeconds = 1.0;
 
+    /// <summary>Celebrations waiting behind the one showing; more are dropped (a burst of hits).</summary>
+    public const int MaxWaitingCelebrations = 2;
+
+    // One celebration shows at a time: its text and its pop, then the next that waits.
+    private readonly Queue<(string TextId, Celebration Kind)> _celebrations = new();
+    private bool _celebrating;
+
     private CancellationTokenSource? _impactPointUpdateCTS;
     private Action<WeaponType>? _onWeaponFired;
     private Action<HitInfo>? _onShotAnimal;
@@ -104,6 +111,7 @@ public class DodidiHuntHUD : ManualAimHUD
     public override void OnMinigameFinished()
     {
         base.OnMinigameFinished();
+        _celebrations.Clear();
         Listen(false);
         _aimTargetHUD?.Cleanup();
         _ammoHUD?.Cleanup();
@@ -251,13 +259,7 @@ public class DodidiHuntHUD : ManualAimHUD
         _damageAnimation?.Play();
         if (CelebrationOf(hit, HuntingContext?.Shots ?? []) is { } celebration)
         {
-            _shotCelebrationLocalizer?.SetText(celebration.TextId);
-            (celebration.Kind switch
-            {
-                Celebration.HeadShot => _headShotAnimation,
-                Celebration.HeartShot => _heartShotAnimation,
-                _ => _oneShotKillAnimation,
-            })?.Play();
+            Celebrate(celebration);
         }
 
         _impactPointUpdateCTS?.Cancel();
@@ -266,6 +268,54 @@ public class DodidiHuntHUD : ManualAimHUD
         CancellationTokenSource follow = _impactPointUpdateCTS;
         _ = ShowImpactPointAsync(hit.HitPointInWorldSpace, follow);
         _ = FollowImpactPointAsync(hit, follow.Token);
+    }
+
+    /// <summary>The celebrations waiting behind the one showing.</summary>
+    public int WaitingCelebrations => _celebrations.Count;
+
+    private void Celebrate((string TextId, Celebration Kind) celebration)
+    {
+        if (_celebrating && _celebrations.Count >= MaxWaitingCelebrations)
+        {
+            return;
+        }
+
+        _celebrations.Enqueue(celebration);
+        if (!_celebrating)
+        {
+            _ = ShowCelebrationsAsync(GetCancellationTokenOnDestroy());
+        }
+    }
+
+    // Two celebrations at once would share one text and pop over each other: each waits for the one before it.
+    private async Task ShowCelebrationsAsync(CancellationToken cancellationToken)
+    {
+        _celebrating = true;
+        try
+        {
+            while (_celebrations.TryDequeue(out (string TextId, Celebration Kind) celebration))
+            {
+                _shotCelebrationLocalizer?.SetText(celebration.TextId);
+                Motion? pop = celebration.Kind switch
+                {
+                    Celebration.HeadShot => _headShotAnimation,
+                    Celebration.HeartShot => _heartShotAnimation,
+                    _ => _oneShotKillAnimation,
+                };
+                if (pop is not null)
+                {
+                    await pop.PlayAndWait(cancellationToken);
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            _celebrations.Clear();
+        }
+        finally
+        {
+            _celebrating = false;
+        }
     }
 
     // The marker pops at the hit and follows it while its animation plays.

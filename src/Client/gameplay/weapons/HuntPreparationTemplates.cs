@@ -220,12 +220,7 @@ public static class HuntPreparationTemplates
         statTemplate.SetActive(false);
         StatView.Build(statTemplate);
         row.AddComponent<StatTemplateHolder>().Template = statTemplate.GetComponent<StatView>();
-        Image close = UiTemplateParts.Panel(panel.SceneObject, "Close", UiKit.Palette.Danger, new Vector2(44, 44),
-            new Vector2(-30, -Strip / 2), new Vector2(1, 1));
-        close.Sprite = UiKit.Sprite(UiKit.CircleSprite);
-        UiTemplateParts.KitLabel(close.SceneObject, "Caption", "x", UiKit.TextSize.Caption, style: FontStyles.Bold)
-            .RaycastTarget = false;
-        Button closeButton = close.SceneObject.AddComponent<Button>();
+        Button closeButton = UiTemplateParts.KitCloseButton(panel.SceneObject, 44, new Vector2(-30, -Strip / 2));
         StateSwitch isOpen = ProfileParts.OnOff(row, "IsStatsOpen", panel.SceneObject);
         var fold = row.AddComponent<FoldOutRow>();
         fold.Switch = isOpen;

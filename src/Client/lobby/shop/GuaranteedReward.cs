@@ -126,8 +126,7 @@ public sealed class GuaranteedRewardPreviewView : SimpleWindowView
         description.RectTransform.SetLayout(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0),
             new Vector2(-60, 120), new Vector3(0, 60, 0));
         view.Description = description.SceneObject.AddComponent<Localizer>();
-        view.ReturnButton = UiTemplateParts.KitButton(panel.SceneObject, "Close", "X", UiKit.Palette.Danger,
-            new Vector2(90, 90), new Vector2(-55, -55), new Vector2(1, 1));
+        view.ReturnButton = UiTemplateParts.KitCloseButton(panel.SceneObject, 90, new Vector2(-55, -55));
     }
 }
 

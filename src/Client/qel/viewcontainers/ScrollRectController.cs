@@ -163,6 +163,9 @@ public sealed class ScrollRectController : Component, IBeginDragHandler, IEndDra
 
     protected override void Awake() => _scrollRect = GetComponent<ScrollView>();
 
+    // Hidden mid-drag, the drag's end goes to nobody: without this every later move would wait for it.
+    protected override void OnDisable() => _isDuringDrag = false;
+
     protected override void LateUpdate() => Step(Time.DeltaTime);
 
     // The flick travels -v / ln(r) content pixels on each axis; the position is where that leaves the view.

@@ -104,6 +104,9 @@ public sealed class ViewContainerAnchor : ViewContainerExtension
         Remember(position, animate: true);
     }
 
+    /// <summary>How far the view rests from the element's place (content units); 0 while detached.</summary>
+    public float DistanceToElement(int position) => Accepts(position) ? _algorithm!.DistanceToElement(position) : 0f;
+
     public int GetNearestElement(bool takeMovingIntoAccount = false) =>
         _attachedTo is not null && _algorithm is not null ? _algorithm.GetNearestElement(takeMovingIntoAccount) : 0;
 

@@ -22,6 +22,9 @@ public abstract class ViewContainerAnchorAlgorithm
 
     public abstract void MoveAnchorToElementImmediately(int position);
 
+    /// <summary>How far the view rests from the element's place, in content units along the scrolled axis.</summary>
+    public virtual float DistanceToElement(int position) => 0f;
+
     public virtual void OnAttach()
     {
     }

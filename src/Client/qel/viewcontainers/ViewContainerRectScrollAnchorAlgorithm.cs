@@ -95,6 +95,22 @@ public sealed class ViewContainerRectScrollAnchorAlgorithm : ViewContainerAnchor
     public override int GetNearestElement(bool takeMovingIntoAccount) =>
         _scroll is null ? -1 : Nearest(_scroll.NormalizedPosition, TargetPoint());
 
+    // Measured against the place the scroll can hold: an element's place beyond an end counts as that end.
+    public override float DistanceToElement(int position)
+    {
+        if (_scroll?.Content is not { } content || Container is null)
+        {
+            return 0f;
+        }
+
+        Vector2 place = GetNormalizedPositionForElement(position, TargetPoint());
+        Vector2 current = _scroll.NormalizedPosition;
+        Vector2 span = content.Rect.Size - _scroll.ViewRect.Rect.Size;
+        return _scroll.Horizontal
+            ? (Math.Clamp(place.X, 0f, 1f) - current.X) * Math.Max(0f, span.X)
+            : (Math.Clamp(place.Y, 0f, 1f) - current.Y) * Math.Max(0f, span.Y);
+    }
+
     public override void MoveAnchorToElementImmediately(int position)
     {
         if (_scroll?.Content is not { } content || Container is not { } container)

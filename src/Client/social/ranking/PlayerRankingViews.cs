@@ -168,7 +168,7 @@ public static class RankingRowParts
             new System.Numerics.Vector2(0, 0.5f));
         if (player.NameLabel is { } name)
         {
-            // Names of a row stay on one line, shrinking before they wrap.
+            // Names of a row stay on one line, shrinking before they are cut.
             name.FontSize = Ui.Kit.UiKit.TextSize.Body;
             name.MinFontSize = 22f;
         }

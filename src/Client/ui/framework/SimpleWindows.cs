@@ -79,8 +79,7 @@ public sealed class RateUsWindow : Window
             new Vector2(340, 120), new Vector2(-190, -160));
         window.NoButton = UiTemplateParts.Button(panel.SceneObject, "No", "Not now", new Color(0.55f, 0.5f, 0.45f),
             new Vector2(340, 120), new Vector2(190, -160));
-        window.CloseButton = UiTemplateParts.Button(panel.SceneObject, "Close", "X", new Color(0.6f, 0.3f, 0.25f),
-            new Vector2(90, 90), new Vector2(-55, -55), new Vector2(1, 1));
+        window.CloseButton = UiTemplateParts.KitCloseButton(panel.SceneObject, 90, new Vector2(-55, -55));
     }
 
     public void Setup()

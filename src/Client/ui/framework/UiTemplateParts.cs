@@ -118,6 +118,26 @@ public static class UiTemplateParts
         return button;
     }
 
+    /// <summary>The size of the kit's close button on a popup's corner.</summary>
+    public const float KitCloseSize = 100f;
+
+    /// <summary>
+    /// The kit's close button, the one every window closes with: a round button in the danger colour with the kit's
+    /// white cross, pressed as the kit's buttons are; by default on the parent's top-right corner, overlapping it.
+    /// </summary>
+    public static Button KitCloseButton(SceneObject parent, float size = KitCloseSize, Vector2? position = null,
+        Vector2? anchor = null, string name = "Close")
+    {
+        Image disc = KitPanel(parent, name, new Vector2(size, size), position ?? new Vector2(-30, -30),
+            Ui.Kit.UiKit.Palette.Danger, anchor ?? new Vector2(1, 1), Ui.Kit.UiKit.CircleSprite);
+        Image cross = Panel(disc.SceneObject, "Cross", Color.White, new Vector2(size, size) * 0.62f, Vector2.Zero);
+        SetKitSprite(cross, Ui.Kit.UiKit.CrossSprite);
+        cross.RaycastTarget = false;
+        var button = disc.SceneObject.AddComponent<Ui.Widgets.ButtonSS>();
+        button.StateSwitch = Ui.Kit.UiKitRecipes.TintedButtonSwitch(disc.SceneObject);
+        return button;
+    }
+
     /// <summary>A row or column on the host that places its children at their own sizes, none stretched.</summary>
     public static T SizedStack<T>(SceneObject host, TextAnchor alignment, float spacing = 0f)
         where T : HorizontalOrVerticalLayoutGroup, new()

@@ -29,9 +29,12 @@ public static class UiKit
     /// <summary>A quarter disc whose centre is the sprite's bottom-left corner (corner pies).</summary>
     public const string QuarterDiscSprite = "quarter_disc";
 
+    /// <summary>The close button's cross, with a soft shadow.</summary>
+    public const string CrossSprite = "cross";
+
     public static IReadOnlyList<string> SpriteNames { get; } =
         [PanelSprite, CardSprite, ButtonSprite, PillSprite, CircleSprite, RingSprite, StarSprite, CoinSprite, GlowSprite,
-            QuarterDiscSprite];
+            QuarterDiscSprite, CrossSprite];
 
     public static float Units(float n) => n * Grid;
 

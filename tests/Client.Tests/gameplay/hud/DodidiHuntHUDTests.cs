@@ -102,6 +102,44 @@ public sealed class DodidiHuntHUDTests : IDisposable
             .HuntsTotalScore, shots.Select((s, i) => DodidiHuntHUD.PointsOf(s, shots[..(i + 1)])).Sum());
     }
 
+    [Fact]
+    public void Celebrations_of_hits_close_together_show_one_after_the_other_and_a_burst_drops_the_surplus()
+    {
+        DodidiHuntHUD hud = Start(rifleShots: 6);
+        Motion headShot = hud._headShotAnimation!;
+        Motion oneShot = hud._oneShotKillAnimation!;
+        Animal deer = NewAnimal();
+        Animal boar = NewAnimal();
+        var head = new HitInfo { Animal = deer, VitalType = OrganHitType.Head, Damage = 200 };
+        var kill = new HitInfo { Animal = boar, VitalType = OrganHitType.Body, IsKilled = true, Damage = 100 };
+        _context.Shots = [head, kill];
+
+        // Two hits in one frame (a bullet through two animals), then a burst of three more.
+        _signals.Get<ShotAnimalSignal>().Dispatch(head);
+        _signals.Get<ShotAnimalSignal>().Dispatch(kill);
+        Assert.Equal((DodidiHuntHUD.VitalShotTextId, true, false, 1), (hud._shotCelebrationLocalizer!.Id,
+            IsPlaying(headShot), IsPlaying(oneShot), hud.WaitingCelebrations));
+        for (int i = 0; i < 3; i++)
+        {
+            _signals.Get<ShotAnimalSignal>().Dispatch(head);
+        }
+
+        Assert.Equal(DodidiHuntHUD.MaxWaitingCelebrations, hud.WaitingCelebrations);
+
+        // The first keeps its text for its whole pop; the one-shot kill follows it alone.
+        StepSeconds(1.5);
+        Assert.Equal((DodidiHuntHUD.VitalShotTextId, false), (hud._shotCelebrationLocalizer.Id,
+            IsPlaying(oneShot)));
+        Assert.True(_host.StepUntil(() => IsPlaying(oneShot), 300));
+        Assert.Equal((DodidiHuntHUD.OneShotTextId, false), (hud._shotCelebrationLocalizer.Id,
+            IsPlaying(headShot)));
+        Assert.True(_host.StepUntil(() => IsPlaying(headShot), 300));
+        Assert.Equal(DodidiHuntHUD.VitalShotTextId, hud._shotCelebrationLocalizer.Id);
+        Assert.True(_host.StepUntil(() => !IsPlaying(headShot) && hud.WaitingCelebrations == 0, 300));
+        StepSeconds(3);
+        Assert.False(IsPlaying(headShot) || IsPlaying(oneShot));
+    }
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]

@@ -210,6 +210,35 @@ public sealed class ProfileEditPresenterTests : IDisposable
     }
 }
 
+public sealed class PlayerInfoNameTests
+{
+    [Fact]
+    public void A_long_name_stays_on_its_line_above_the_league_and_ends_with_an_ellipsis()
+    {
+        using var host = new Engine.Hosting.HeadlessHost();
+        const string name = "Maximilian Oberhuber-Wittgenstein";
+        PlayerInfo row = host.Runtime.Invoke(() =>
+        {
+            var screen = new SceneObject("screen");
+            screen.AddComponent<Engine.UI.Canvas>();
+            PlayerInfo info = PlayerInfo.Create(screen, new System.Numerics.Vector2(600, 120),
+                System.Numerics.Vector2.Zero);
+            info.Players = () => null;
+            info.BadgesEnabled = () => false;
+            info.Setup(new PlayerPublicInfoState(new PlayerPublicInfo { PlayerId = 4, Name = name }, null, () => null));
+            return info;
+        });
+        host.Step();
+
+        Engine.UI.TextLabel label = row.NameLabel!;
+        Engine.UI.TextLine line = Assert.Single(label.Layout.Lines);
+        Assert.EndsWith(Engine.UI.TextLabel.EllipsisText, line.Text, StringComparison.Ordinal);
+        Assert.StartsWith("Maxim", line.Text, StringComparison.Ordinal);
+        Assert.InRange(line.Width, 1f, label.RectTransform.Rect.Width);
+        Assert.Equal(name, label.Text);
+    }
+}
+
 public sealed class ReportPlayerNameTests
 {
     [Theory]

@@ -13,7 +13,10 @@ public sealed class ShopWindowTests : IDisposable
 {
     private static readonly string[] Categories = ["sc_shop_category", "hc_shop_category", "shop_offers"];
 
-    private readonly WindowsFixture _windows = new();
+    private readonly Engine.Platform.ScriptedInput _input = new();
+    private readonly WindowsFixture _windows;
+
+    public ShopWindowTests() => _windows = new WindowsFixture(_input);
 
     public void Dispose() => _windows.Dispose();
 
@@ -44,6 +47,25 @@ public sealed class ShopWindowTests : IDisposable
         Assert.InRange(shop.Scroll.Content.AnchoredPosition.Y, 1f, landing - 1f);
         Assert.True(_windows.Host.StepUntil(() => !shop.IsScrolling, 120));
         Assert.Equal(landing, shop.Scroll.Content.AnchoredPosition.Y, 2);
+    }
+
+    [Fact]
+    public void The_wheel_scrolls_the_shop_to_its_end_also_where_the_pointer_rests_between_cards()
+    {
+        ShopWindow shop = Open([Feature.EnableGiftCodes]);
+        Engine.UI.ScrollView scroll = shop.Scroll!;
+        float end = scroll.Content!.Rect.Height - scroll.ViewRect.Rect.Height;
+        Assert.True(end > 300f, $"the shop's hidden length {end}");
+
+        // Over the middle of the screen the wheel meets cards and the gaps between them by turns.
+        _input.SetPointer(new System.Numerics.Vector2(270, 540), down: false);
+        for (int i = 0; i < 60; i++)
+        {
+            _input.Scroll(new System.Numerics.Vector2(0, -1));
+            _windows.Host.Step();
+        }
+
+        Assert.Equal(end, scroll.Content.AnchoredPosition.Y, 1);
     }
 
     private ShopWindow Open(Feature[] features)

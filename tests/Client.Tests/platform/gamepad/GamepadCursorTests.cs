@@ -361,6 +361,7 @@ public sealed class GamepadCursorTests : IDisposable
         RectTransform content = view.SceneObject.CreateChild("content").AddComponent<RectTransform>();
         content.Stretch();
         Recorder recorder = view.SceneObject.AddComponent<Recorder>();
+        recorder.CatchesPointer = hit;
         recorder.Content = content;
         return (recorder, recorder);
     }

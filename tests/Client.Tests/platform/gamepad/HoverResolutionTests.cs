@@ -294,6 +294,8 @@ public sealed class HoverResolutionTests : IDisposable
         RectTransform content = view.SceneObject.CreateChild("content").AddComponent<RectTransform>();
         content.Stretch();
         ScrollView list = view.SceneObject.AddComponent<ScrollView>();
+        // Hit only through its content: found by position where nothing of it is drawn.
+        list.CatchesPointer = false;
         list.Content = content;
         return (list, content);
     }

@@ -11,6 +11,7 @@ namespace Features.Platform;
 /// The desktop store's pay sheet on an overlay canvas of its own, above every window: the product's title and
 /// price text with Pay, Cancel and Ask for approval. It is the store's, not the game's, so it is drawn in the
 /// store's light colours and its texts are not translated. One sheet at a time; an ask while one shows cancels it.
+/// The sheet keeps its size on a large window and shrinks to fit the window's safe area on a small one.
 /// </summary>
 public sealed class StorePayDialog : IStorePayDialog
 {
@@ -22,6 +23,9 @@ public sealed class StorePayDialog : IStorePayDialog
     private static readonly Color InkSoft = new(0.38f, 0.4f, 0.45f, 1f);
     private static readonly Color PayBlue = new(0.0f, 0.45f, 0.9f, 1f);
     private static readonly Color Plain = new(0.55f, 0.57f, 0.6f, 1f);
+
+    /// <summary>The room kept between the sheet and the safe area's edges (screen pixels).</summary>
+    public const float SheetMargin = 12f;
 
     private readonly Transform? _parent;
     private Canvas? _canvas;
@@ -74,7 +78,11 @@ public sealed class StorePayDialog : IStorePayDialog
         group.BlocksRaycasts = true;
         group.Interactable = true;
         UiTemplateParts.FullPanel(canvas.SceneObject, "Dim", new Color(0f, 0f, 0f, 0.55f));
-        Image sheet = UiTemplateParts.Panel(canvas.SceneObject, "Sheet", Sheet, new Vector2(560f, 380f), Vector2.Zero);
+        SceneObject area = canvas.SceneObject.CreateChild(Device.SafeArea.ObjectName);
+        area.AddComponent<RectTransform>().Stretch();
+        area.AddComponent<Device.SafeArea>();
+        Image sheet = UiTemplateParts.Panel(area, "Sheet", Sheet, new Vector2(560f, 380f), Vector2.Zero);
+        sheet.SceneObject.AddComponent<ShrinkToFitParent>().Margin = SheetMargin;
         SceneObject s = sheet.SceneObject;
         Text(s, "Store", "Desktop Store", 22f, InkSoft, 150f);
         Text(s, "Title", title, 34f, InkDark, 95f);
