@@ -82,10 +82,14 @@ public sealed class TextLabel : Graphic, ILayoutElement, IRichText
     /// <summary>
     /// Above 0 and below <see cref="FontSize"/>: a wrapping label shrinks its text, down to this size, until no word
     /// is broken between characters and the text fits its rectangle's height, when it has one (names rather break
-    /// nowhere).
+    /// nowhere). Without it a wrapping label still shrinks a word wider than its rectangle, down to
+    /// <see cref="WordFitFloor"/> of its size, rather than break it (long compounds of other languages).
     /// </summary>
     [field: SerializeField]
     public float MinFontSize { get; set; }
+
+    /// <summary>How far a label that has no <see cref="MinFontSize"/> shrinks a word that does not fit its width.</summary>
+    public const float WordFitFloor = 0.5f;
 
     /// <summary>The size the text is laid out at: <see cref="FontSize"/>, or less where it shrinks to fit.</summary>
     public float LaidOutFontSize => WordWrap && Layout is not null && _layoutSizes[0] > 0f ? _layoutSizes[0] : FontSize;
@@ -351,19 +355,22 @@ public sealed class TextLabel : Graphic, ILayoutElement, IRichText
         ITextMeasurer measurer = Runtime.Ui.TextMeasurer;
         TextSpriteAsset shared = Runtime.Ui.TextSprites;
         int slot = float.IsPositiveInfinity(width) ? 1 : 0;
-        bool shrinks = slot == 0 && MinFontSize > 0f && MinFontSize < FontSize && width > 0f;
+        bool wraps = slot == 0 && width > 0f;
+        bool shrinks = wraps && MinFontSize > 0f && MinFontSize < FontSize;
+        float floor = shrinks ? MinFontSize : wraps ? FontSize * WordFitFloor : FontSize;
         float height = shrinks ? RectTransform.Rect.Height : 0f;
         var key = new LayoutKey(_text, Font, FontSize, FontStyle, RichText, LineSpacing, width, Color, measurer,
             SpriteAsset, (SpriteAsset?.Version ?? 0) + shared.Version, Runtime.Ui.FallbackFonts.Version,
-            shrinks ? MinFontSize : 0f, height);
+            floor, height);
         if (_layouts[slot] is not { } layout || key != _layoutKeys[slot])
         {
             float size = FontSize;
             layout = BuildLayout(measurer, shared, width, size);
-            // Smaller by a twentieth a step: a name that breaks mid-word or runs past its box fits at some size.
-            while (shrinks && size > MinFontSize && (layout.BrokeWords || (height > 0f && layout.Height > height + 0.5f)))
+            // Smaller by a twentieth a step: a word that breaks mid-word, or a name that runs past its box, fits at
+            // some size; below the floor a word breaks after all.
+            while (size > floor && (layout.BrokeWords || (height > 0f && layout.Height > height + 0.5f)))
             {
-                size = Math.Max(MinFontSize, size * 0.95f);
+                size = Math.Max(floor, size * 0.95f);
                 layout = BuildLayout(measurer, shared, width, size);
             }
 
