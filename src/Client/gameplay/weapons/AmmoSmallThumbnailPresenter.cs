@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ui.Framework.Texts;
 using Ui.Framework;
 
 namespace Gameplay.Weapons;
@@ -61,7 +62,7 @@ public sealed class AmmoSmallThumbnailPresenter : Presenter<AmmoSmallThumbnailVi
                 }
                 else
                 {
-                    count.SetTextDontTranslate(stock.ToString("#,0", CultureInfo.InvariantCulture));
+                    count.SetTextDontTranslate(stock.ToString("#,0", TextCulture.Current));
                 }
             }));
         }

@@ -6,6 +6,7 @@ using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Startup;
+using Ui.Framework.Texts;
 using Ui.Framework;
 using Ui.Kit;
 
@@ -56,7 +57,7 @@ public sealed class SoloHuntHUDWindow : Window
             if (Score is not null)
             {
                 Score.SceneObject.GetOrAddComponent<QEL.Localization.Localizer>().SetText(ScoreTextId,
-                    [value.ToString("#,0", CultureInfo.InvariantCulture)]);
+                    [value.ToString("#,0", TextCulture.Current)]);
             }
         });
     }

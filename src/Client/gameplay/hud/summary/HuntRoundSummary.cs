@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Assets;
 using Assets.Code;
@@ -10,6 +9,7 @@ using Features.Platform;
 using Gameplay.Duels;
 using Gameplay.Flow;
 using Gameplay.Hunt;
+using Ui.Framework.Texts;
 using Ui.Framework;
 using Ui.Kit;
 
@@ -108,7 +108,7 @@ public sealed class HuntRoundSummaryWindow : BaseSummaryWindow<IDodidiHuntResult
         }
         else
         {
-            Total?.SetText(TotalId, endGameInfo.TotalScore.ToString("#,0", CultureInfo.InvariantCulture));
+            Total?.SetText(TotalId, endGameInfo.TotalScore.ToString("#,0", TextCulture.Current));
         }
 
         IReadOnlyList<string> animalIds = gameModeModel.ExternalData.AnimalIds;
@@ -137,7 +137,7 @@ public sealed class HuntRoundSummaryWindow : BaseSummaryWindow<IDodidiHuntResult
         if (Bonus?.WeaponBonusInfo is { } bonus)
         {
             bonus.SceneObject.GetOrAddComponent<Localizer>().SetText(BonusId,
-                "+" + hunts.Sum(h => h.BonusKillScore).ToString("#,0", CultureInfo.InvariantCulture));
+                "+" + hunts.Sum(h => h.BonusKillScore).ToString("#,0", TextCulture.Current));
         }
 
         if (Bonus?.AmmoBonusInfo is { } ammo)
