@@ -16,6 +16,9 @@ public static class ShopCardParts
     public const float Width = 320;
     public const float Height = 600;
 
+    /// <summary>"{0} left": how many of a limited pack the player may still buy.</summary>
+    public const string LimitLeftId = "shop_limit_left";
+
     internal static readonly Color CardColor = new(0.16f, 0.23f, 0.19f);
 
     public static T Card<T>(SceneObject parent, Color color)
@@ -51,6 +54,8 @@ public static class ShopCardParts
     public static TextLabel Text(SceneObject parent, string name, float size, Color color, float y, float height)
     {
         TextLabel label = UiTemplateParts.KitLabel(parent, name, "", size, color);
+        // Names run longer in other languages: they shrink to their box rather than spill over the ribbon.
+        label.MinFontSize = Math.Min(size, UiTemplateParts.KitCaptionMinSize);
         label.RectTransform.SetLayout(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1),
             new Vector2(-24, height), Vector3.Zero);
         label.RectTransform.AnchoredPosition = new Vector2(0, y);
@@ -167,7 +172,7 @@ public static class ShopCardParts
         limit.RectTransform.SetLayout(new Vector2(0, 0), new Vector2(0.5f, 1), new Vector2(0, 0.5f),
             new Vector2(-16, 0), new Vector3(16, 0, 0));
         info.LimitAmountDisplayer = limit.SceneObject.AddComponent<AmountDisplayer>();
-        info.LimitAmountDisplayer.Format = "{0} left";
+        info.LimitAmountDisplayer.SetLocalizerId(LimitLeftId);
         info.LimitVisible = UiTemplateParts.VisibilitySwitch(limit.SceneObject);
         TextLabel timer = UiTemplateParts.KitLabel(strip.SceneObject, "Timer", "", UiKit.TextSize.Caption,
             UiKit.Palette.Accent, TextAnchor.MiddleRight);

@@ -54,6 +54,22 @@ public static class UiTemplateParts
         return label;
     }
 
+    /// <summary>Shows the translation of <paramref name="id"/> in the label, and again when the language changes.</summary>
+    public static Localizer Translated(TextLabel label, string id)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        Localizer localizer = label.SceneObject.GetComponent<Localizer>() ?? label.SceneObject.AddComponent<Localizer>();
+        localizer.SetText(id);
+        return localizer;
+    }
+
+    /// <summary>Shows the translation of <paramref name="id"/> as the button's caption.</summary>
+    public static Localizer TranslatedCaption(Button button, string id)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        return Translated(button.SceneObject.GetComponentInChildren<TextLabel>(includeInactive: true)!, id);
+    }
+
     /// <summary>A coloured button with a centred caption.</summary>
     public static Button Button(SceneObject parent, string name, string caption, Color color, Vector2 size,
         Vector2 position, Vector2? anchor = null)
