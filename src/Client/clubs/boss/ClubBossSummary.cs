@@ -4,8 +4,8 @@ using Engine.Objects;
 using Engine.UI;
 using Gameplay.Flow;
 using Gameplay.Hud.Summary;
-using Ui.Framework.Texts;
 using Ui.Framework;
+using Ui.Framework.Texts;
 using Ui.Kit;
 
 namespace Features.Clubs;

@@ -7,8 +7,8 @@ using Engine.Mathematics;
 using Engine.Objects;
 using Engine.Tweening;
 using Engine.UI;
-using Ui.Framework.Texts;
 using Ui.Framework;
+using Ui.Framework.Texts;
 
 namespace Economy.FortuneWheel;
 

@@ -7,8 +7,8 @@ using Engine.Assets;
 using Engine.Objects;
 using Engine.UI;
 using Lobby;
-using Ui.Framework.Texts;
 using Ui.Framework;
+using Ui.Framework.Texts;
 using Ui.Kit;
 using Ui.Widgets;
 

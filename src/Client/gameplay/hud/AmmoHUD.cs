@@ -63,7 +63,7 @@ public class AmmoHUD : GameplayHUD
     /// <summary>The bonus as the panel shows it: green when there is one.</summary>
     public static string BonusText(float scoreBonus)
     {
-        string percentage = scoreBonus.ConvertToPercentageString(2);
+        string percentage = scoreBonus.ConvertToPercentageString(2, Ui.Framework.Texts.TextCulture.Current);
         return scoreBonus > 0f ? string.Format(System.Globalization.CultureInfo.InvariantCulture, BonusFormat, percentage)
             : percentage;
     }

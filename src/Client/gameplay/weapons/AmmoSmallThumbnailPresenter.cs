@@ -1,6 +1,6 @@
 using System.Globalization;
-using Ui.Framework.Texts;
 using Ui.Framework;
+using Ui.Framework.Texts;
 
 namespace Gameplay.Weapons;
 

@@ -63,6 +63,24 @@ public static class UiTemplateParts
         return localizer;
     }
 
+    /// <summary>
+    /// Shows a text that is no translation (a store's product title, a downloaded text) as translations are shown:
+    /// an Arabic one shaped, its wrapped lines put top to bottom once laid out.
+    /// </summary>
+    public static void AsWritten(TextLabel label, string text)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        if (!Texts.ArabicTextShaper.HasArabic(text))
+        {
+            label.Text = text ?? "";
+            return;
+        }
+
+        label.Text = Texts.ArabicTextShaper.Shape(text);
+        Localizer localizer = label.SceneObject.GetComponent<Localizer>() ?? label.SceneObject.AddComponent<Localizer>();
+        localizer.SetTextDontTranslate(label.Text);
+    }
+
     /// <summary>Shows the translation of <paramref name="id"/> as the button's caption.</summary>
     public static Localizer TranslatedCaption(Button button, string id)
     {

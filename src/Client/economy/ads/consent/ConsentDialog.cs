@@ -2,7 +2,6 @@ using Engine;
 using Engine.Mathematics;
 using Engine.UI;
 using Features.Platform.Ads;
-using Ui.Framework.Texts;
 
 namespace QEL.Ads.Consent;
 
@@ -66,14 +65,7 @@ public sealed class ConsentDialog : IConsentDialog
     private static Color Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
 
     // An Arabic text is drawn as the game's are: shaped, its wrapped lines put top to bottom once laid out.
-    private static void Show(TextLabel label)
-    {
-        if (ArabicTextShaper.HasArabic(label.Text))
-        {
-            label.Text = ArabicTextShaper.Shape(label.Text);
-            label.SceneObject.AddComponent<Ui.Framework.Localizer>().SetTextDontTranslate(label.Text);
-        }
-    }
+    private static void Show(TextLabel label) => Ui.Framework.UiTemplateParts.AsWritten(label, label.Text);
 
     private static void Caption(Button button) => Show(button.SceneObject.GetComponentInChildren<TextLabel>()!);
 }

@@ -95,9 +95,10 @@ public sealed class StorePayDialog : IStorePayDialog
     {
         RectTransform rect = UiTemplateParts.Rect(sheet, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
             new Vector2(520f, size * 1.4f), new Vector2(0f, y));
-        TextLabel label = UiTemplateParts.Label(rect.SceneObject, "Text", text, size, color);
+        TextLabel label = UiTemplateParts.Label(rect.SceneObject, "Text", "", size, color);
         // A title longer in another language shrinks rather than run over the price.
         label.MinFontSize = size * 0.6f;
+        UiTemplateParts.AsWritten(label, text);
         return label;
     }
 

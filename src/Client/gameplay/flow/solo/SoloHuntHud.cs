@@ -6,8 +6,8 @@ using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Startup;
-using Ui.Framework.Texts;
 using Ui.Framework;
+using Ui.Framework.Texts;
 using Ui.Kit;
 
 namespace Gameplay.Solo;

@@ -9,8 +9,8 @@ using Features.Platform;
 using Gameplay.Duels;
 using Gameplay.Flow;
 using Gameplay.Hunt;
-using Ui.Framework.Texts;
 using Ui.Framework;
+using Ui.Framework.Texts;
 using Ui.Kit;
 
 namespace Gameplay.Hud.Summary;
@@ -145,7 +145,10 @@ public sealed class HuntRoundSummaryWindow : BaseSummaryWindow<IDodidiHuntResult
             // A round without ammunition of its own (the tutorial's) shows no empty "Ammunition:" line.
             string[] names = [.. gameModeModel.ExternalData.AmmoState.Values.Select(AmmoName)];
             ammo.SceneObject.SetActive(names.Length > 0);
-            ammo.SceneObject.GetOrAddComponent<Localizer>().SetText(AmmoId, string.Join(", ", names));
+            Localizer line = ammo.SceneObject.GetOrAddComponent<Localizer>();
+            // The names go into the translated line as they are: Arabic ones are shaped as the line is.
+            string joined = string.Join(", ", names);
+            line.SetText(AmmoId, line.Lockits()?.IsArabicLanguage() == true ? ArabicTextShaper.Shape(joined) : joined);
         }
     }
 
