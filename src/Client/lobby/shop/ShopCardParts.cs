@@ -39,7 +39,7 @@ public static class ShopCardParts
     {
         ArgumentNullException.ThrowIfNull(slot);
         SceneObject root = slot.SceneObject;
-        Localizer name = Text(root, "Name", UiKit.TextSize.Body, UiKit.Palette.Ink, -56, 48).SceneObject
+        Localizer name = Fitted(Text(root, "Name", UiKit.TextSize.Body, UiKit.Palette.Ink, -56, 48)).SceneObject
             .AddComponent<Localizer>();
         AssetBundleImage art = Art(root, new Vector2(160, 160), -190);
         TextLabel label = Text(root, "Amount", UiKit.TextSize.Subtitle, UiKit.Palette.Accent, -276, 50);
@@ -50,12 +50,21 @@ public static class ShopCardParts
         return (name, art, amount);
     }
 
+    /// <summary>
+    /// A card's name or title: it runs longer in other languages, so it shrinks to its box rather than spill over the
+    /// ribbon or the picture.
+    /// </summary>
+    public static TextLabel Fitted(TextLabel label)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        label.MinFontSize = Math.Min(label.FontSize, UiTemplateParts.KitCaptionMinSize);
+        return label;
+    }
+
     /// <summary>A label across the card, <paramref name="y"/> units below its top.</summary>
     public static TextLabel Text(SceneObject parent, string name, float size, Color color, float y, float height)
     {
         TextLabel label = UiTemplateParts.KitLabel(parent, name, "", size, color);
-        // Names run longer in other languages: they shrink to their box rather than spill over the ribbon.
-        label.MinFontSize = Math.Min(size, UiTemplateParts.KitCaptionMinSize);
         label.RectTransform.SetLayout(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1),
             new Vector2(-24, height), Vector3.Zero);
         label.RectTransform.AnchoredPosition = new Vector2(0, y);

@@ -76,9 +76,11 @@ public static class UiTemplateParts
             return;
         }
 
-        label.Text = Texts.ArabicTextShaper.Shape(text);
+        // A new text component clears its label as it wakes: the shaped text is handed to it after.
+        string shaped = Texts.ArabicTextShaper.Shape(text);
         Localizer localizer = label.SceneObject.GetComponent<Localizer>() ?? label.SceneObject.AddComponent<Localizer>();
-        localizer.SetTextDontTranslate(label.Text);
+        label.Text = shaped;
+        localizer.SetTextDontTranslate(shaped);
     }
 
     /// <summary>Shows the translation of <paramref name="id"/> as the button's caption.</summary>
