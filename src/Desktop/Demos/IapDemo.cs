@@ -70,7 +70,8 @@ public static class IapDemo
         // The store's price as it answers it in the game's language ("$4.99", "4,99 $" in German).
         string? products = await StoreCall(HttpMethod.Get, "store/products?ids=" + Pack + "&lang=" +
             Uri.EscapeDataString(QEL.Localization.LocalizationsService.CurrentLanguage ?? ""));
-        string price = (string?)Newtonsoft.Json.Linq.JObject.Parse(products ?? "{}")["products"]?[0]?["priceText"] ?? "";
+        string price = (string?)Newtonsoft.Json.Linq.JObject.Parse(products ?? "{}")["products"]?[0]?["priceText"]
+            ?? "";
         Verdict.Check(price.Length > 0, "the store answers the pack's price");
         await runtime.Loop.WaitUntil(() => card.Button!.Price!.MainText?.FormatParameters is [string shown] &&
             shown == price);

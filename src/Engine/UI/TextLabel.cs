@@ -88,7 +88,9 @@ public sealed class TextLabel : Graphic, ILayoutElement, IRichText
     [field: SerializeField]
     public float MinFontSize { get; set; }
 
-    /// <summary>How far a label that has no <see cref="MinFontSize"/> shrinks a word that does not fit its width.</summary>
+    /// <summary>
+    /// How far a label that has no <see cref="MinFontSize"/> shrinks a word that does not fit its width.
+    /// </summary>
     public const float WordFitFloor = 0.5f;
 
     /// <summary>The size the text is laid out at: <see cref="FontSize"/>, or less where it shrinks to fit.</summary>

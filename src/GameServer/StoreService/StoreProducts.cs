@@ -10,7 +10,9 @@ namespace GameServer.StoreService;
 public sealed record StoreProduct(string Id, string Title, string Currency, decimal Price, string PriceText,
     IReadOnlyDictionary<string, string>? Titles = null)
 {
-    /// <summary>The title in a language: its own, else one of the same language part ("de" for "de-AT"), else the title.</summary>
+    /// <summary>
+    /// The title in a language: its own, else one of the same language part ("de" for "de-AT"), else the title.
+    /// </summary>
     public string TitleIn(string? language)
     {
         if (string.IsNullOrWhiteSpace(language) || Titles is null)

@@ -5,7 +5,9 @@ using Ui.Framework.Texts;
 
 namespace Client.Tests.Localization;
 
-/// <summary>The player's figures follow the selected language; what is not the player's keeps its own culture.</summary>
+/// <summary>
+/// The player's figures follow the selected language; what is not the player's keeps its own culture.
+/// </summary>
 public sealed class TextCultureTests
 {
     [Theory]

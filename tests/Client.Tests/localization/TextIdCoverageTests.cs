@@ -32,7 +32,8 @@ public sealed class TextIdCoverageTests
                 .DefaultIfEmpty(0).Max())
             .Select(i => "golden_shot_reward_" + i)),
         ("src/Client/lobby/shop/NoCurrencyPopup.cs", "no_currency_message_{…}", model =>
-            TextTables.Values(model, new HashSet<(string, string)> { (typeof(PriceModel).FullName!, "WalletCurrencyId") })
+            TextTables.Values(model,
+                new HashSet<(string, string)> { (typeof(PriceModel).FullName!, nameof(PriceModel.WalletCurrencyId)) })
             .Where(v => v.Text.Length > 0)
             .Select(v => "no_currency_message_" + v.Text.ToLowerInvariant())),
         ("src/Client/lobby/SettingsWindow.cs", "{…}{…}", model =>
@@ -68,14 +69,17 @@ public sealed class TextIdCoverageTests
             "the title of a weapon the content names none for (every weapon of the content has one)"),
         ("src/Client/gameplay/duels/HotSeatDuelStatus.cs", "ok_title", "a status shown only when it is not OK"),
         ("src/Client/gameplay/duels/HotSeatDuelStatus.cs", "ok_message", "a status shown only when it is not OK"),
-        ("src/Client/lobby/deeplinks/InviteFriendDeeplinkAction.cs", "ok_title", "a status shown only when it is not OK"),
-        ("src/Client/lobby/deeplinks/InviteFriendDeeplinkAction.cs", "ok_message", "a status shown only when it is not OK"),
+        ("src/Client/lobby/deeplinks/InviteFriendDeeplinkAction.cs", "ok_title",
+            "a status shown only when it is not OK"),
+        ("src/Client/lobby/deeplinks/InviteFriendDeeplinkAction.cs", "ok_message",
+            "a status shown only when it is not OK"),
     ];
 
     /// <summary>Content properties read for a text only when the model names none: property, and where.</summary>
     private static readonly (string Property, string Why)[] ContentFallbacks =
     [
-        ("Content.Model.LocationModel.Id", "src/Client/gameplay/flow/solo/SoloHuntManager.cs: a location without a title id"),
+        ("Content.Model.LocationModel.Id",
+            "src/Client/gameplay/flow/solo/SoloHuntManager.cs: a location without a title id"),
     ];
 
     [Fact]
@@ -171,7 +175,8 @@ public sealed class TextIdCoverageTests
         Assert.NotNull(served);
         Assert.NotNull(packaged);
         Assert.All(ids, id => Assert.False(string.IsNullOrWhiteSpace(served.GetValueOrDefault(id)), "served " + id));
-        Assert.All(ids, id => Assert.False(string.IsNullOrWhiteSpace(packaged.GetValueOrDefault(id)), "packaged " + id));
+        Assert.All(ids, id =>
+            Assert.False(string.IsNullOrWhiteSpace(packaged.GetValueOrDefault(id)), "packaged " + id));
         if (language != "en-US")
         {
             IReadOnlyDictionary<string, string> english = TextTables.ConsentPackaged("en-US")!;

@@ -9,7 +9,9 @@ namespace Client.Tests.Localization;
 // Ids put together at run time: their shapes, and the ids they stand for where the code tells.
 public sealed partial class TextIdScan
 {
-    /// <summary>An id put together at run time: its shape, and the ids it stands for when its parts are known.</summary>
+    /// <summary>
+    /// An id put together at run time: its shape, and the ids it stands for when its parts are known.
+    /// </summary>
     private void Built(ExpressionSyntax expression, SemanticModel model)
     {
         var parts = new List<ExpressionSyntax>();
@@ -32,7 +34,8 @@ public sealed partial class TextIdScan
             case ParenthesizedExpressionSyntax p when IsText(model.GetTypeInfo(p).Type):
                 Pieces(p.Expression, model, parts);
                 return;
-            case BinaryExpressionSyntax { RawKind: (int)SyntaxKind.AddExpression } b when IsText(model.GetTypeInfo(b).Type):
+            case BinaryExpressionSyntax { RawKind: (int)SyntaxKind.AddExpression } b
+                when IsText(model.GetTypeInfo(b).Type):
                 Pieces(b.Left, model, parts);
                 Pieces(b.Right, model, parts);
                 return;
@@ -81,7 +84,9 @@ public sealed partial class TextIdScan
                 return left is null ? null : Union(left, Choices(b.Right, model, depth + 1)) ?? left;
             case SwitchExpressionSyntax sw:
                 return sw.Arms.Aggregate((List<string>?)[], (all, arm) =>
-                    arm.Expression is ThrowExpressionSyntax ? all : Union(all, Choices(arm.Expression, model, depth + 1)));
+                    arm.Expression is ThrowExpressionSyntax
+                        ? all
+                        : Union(all, Choices(arm.Expression, model, depth + 1)));
             case BinaryExpressionSyntax { RawKind: (int)SyntaxKind.AddExpression } b:
                 return IsText(model.GetTypeInfo(b).Type)
                     ? Join(Choices(b.Left, model, depth + 1), Choices(b.Right, model, depth + 1))
@@ -99,7 +104,10 @@ public sealed partial class TextIdScan
         }
 
         ISymbol? symbol = model.GetSymbolInfo(expression).Symbol;
-        if (symbol is IParameterSymbol { ContainingSymbol: IMethodSymbol { MethodKind: MethodKind.AnonymousFunction } } lambdaParameter)
+        if (symbol is IParameterSymbol
+            {
+                ContainingSymbol: IMethodSymbol { MethodKind: MethodKind.AnonymousFunction },
+            } lambdaParameter)
         {
             return LambdaChoices(lambdaParameter, model, depth);
         }
@@ -163,7 +171,8 @@ public sealed partial class TextIdScan
             "ToString" when arguments.Count == 0 => static s => s,
             "ToLowerInvariant" or "ToLower" when arguments.Count == 0 => static s => s.ToLowerInvariant(),
             "ToUpperInvariant" or "ToUpper" when arguments.Count == 0 => static s => s.ToUpperInvariant(),
-            "ToSnakeCase" when arguments.Count == 0 => static s => Assets.Code.Utils.Common.StringExtensions.ToSnakeCase(s),
+            "ToSnakeCase" when arguments.Count == 0 => static s =>
+                Assets.Code.Utils.Common.StringExtensions.ToSnakeCase(s),
             _ => null,
         };
         if (casing is not null && receiver is not null)
@@ -179,7 +188,8 @@ public sealed partial class TextIdScan
 
         if (method is { Name: "Format", ContainingType.SpecialType: SpecialType.System_String })
         {
-            int first = model.GetTypeInfo(arguments[0].Expression).Type?.SpecialType == SpecialType.System_String ? 0 : 1;
+            // string.Format(provider, format, …) or string.Format(format, …).
+            int first = IsText(model.GetTypeInfo(arguments[0].Expression).Type) ? 0 : 1;
             if (model.GetConstantValue(arguments[first].Expression) is not { HasValue: true, Value: string format })
             {
                 return null;
@@ -198,12 +208,14 @@ public sealed partial class TextIdScan
             return formatted;
         }
 
-        if (method.DeclaringSyntaxReferences.IsEmpty || _flows.GetValueOrDefault(Key(method)) is not { Count: > 0 } returns)
+        if (method.DeclaringSyntaxReferences.IsEmpty ||
+            _flows.GetValueOrDefault(Key(method)) is not { Count: > 0 } returns)
         {
             return null;
         }
 
-        return returns.Aggregate((List<string>?)[], (all, flow) => Union(all, Choices(flow.Expression, flow.Model, depth + 1)));
+        return returns.Aggregate((List<string>?)[],
+            (all, flow) => Union(all, Choices(flow.Expression, flow.Model, depth + 1)));
     }
 
     private static List<string> Names(INamedTypeSymbol enumeration) =>

@@ -187,7 +187,9 @@ public sealed partial class TextIdScan
         Holds(Key(parameter), parameter, argument.Expression, model);
     }
 
-    /// <summary>A value stored in a holder: it flows there, and a delegate's parameters carry the holder's calls.</summary>
+    /// <summary>
+    /// A value stored in a holder: it flows there, and a delegate's parameters carry the holder's calls.
+    /// </summary>
     private void Holds(string key, ISymbol holder, ExpressionSyntax value, SemanticModel model)
     {
         Flow(key, value, model);
@@ -210,7 +212,8 @@ public sealed partial class TextIdScan
             ISymbol? target = branch switch
             {
                 AnonymousFunctionExpressionSyntax lambda => model.GetSymbolInfo(lambda).Symbol,
-                _ => model.GetSymbolInfo(branch).Symbol ?? model.GetSymbolInfo(branch).CandidateSymbols.FirstOrDefault(),
+                _ => model.GetSymbolInfo(branch).Symbol ??
+                     model.GetSymbolInfo(branch).CandidateSymbols.FirstOrDefault(),
             };
             for (int i = 0; i < count; i++)
             {
@@ -341,7 +344,8 @@ public sealed partial class TextIdScan
         }
     }
 
-    // foreach ((a, string id, b) in new[] { (…, "x", …), … }): each named variable takes that element of each tuple.
+    // foreach ((a, string id, b) in new[] { (…, "x", …), … }): each named variable takes that element of each
+    // tuple.
     private void IndexDeconstructingForEach(ForEachVariableStatementSyntax forEach, SemanticModel model)
     {
         IReadOnlyList<SyntaxNode> variables = forEach.Variable switch

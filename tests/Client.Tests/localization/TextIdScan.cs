@@ -89,7 +89,9 @@ public sealed partial class TextIdScan
 
     public IReadOnlyList<DynamicTextId> Dynamic => _dynamic;
 
-    /// <summary>The content model's properties (declaring type's full name, property name) that carry text ids.</summary>
+    /// <summary>
+    /// The content model's properties (declaring type's full name, property name) that carry text ids.
+    /// </summary>
     public IReadOnlySet<(string Type, string Property)> ContentProperties { get; private set; } =
         new HashSet<(string, string)>();
 
@@ -108,12 +110,15 @@ public sealed partial class TextIdScan
         return Scan(repository, client, [client, build]);
     }
 
-    /// <summary>Reads sources given as (path under <paramref name="repository"/>, text) beside the built client.</summary>
+    /// <summary>
+    /// Reads sources given as (path under <paramref name="repository"/>, text) beside the built client.
+    /// </summary>
     public static TextIdScan ReadSources(string repository, IEnumerable<(string Path, string Text)> sources)
     {
         CSharpCompilation compilation = Compile("Fixture",
             sources.Select(s => (System.IO.Path.Combine(repository, s.Path), s.Text)),
-            [.. BaseReferences(), MetadataReference.CreateFromFile(typeof(Assets.Code.Managers.LockitManager).Assembly.Location)]);
+            [.. BaseReferences(),
+                MetadataReference.CreateFromFile(typeof(Assets.Code.Managers.LockitManager).Assembly.Location)]);
         return Scan(repository, compilation, [compilation]);
     }
 
@@ -197,10 +202,12 @@ public sealed partial class TextIdScan
         {
             IParameterSymbol p => Key(p.ContainingSymbol) + "#" + p.Ordinal,
             ILocalSymbol or IRangeVariableSymbol => "local " + Where(symbol),
-            IMethodSymbol { MethodKind: MethodKind.AnonymousFunction or MethodKind.LocalFunction } => "fn " + Where(symbol),
+            IMethodSymbol { MethodKind: MethodKind.AnonymousFunction or MethodKind.LocalFunction } =>
+                "fn " + Where(symbol),
             IMethodSymbol { MethodKind: MethodKind.PropertyGet, AssociatedSymbol: { } property } => Key(property),
             IFieldSymbol { ContainingType.IsTupleType: true } field => "tuple(" +
-                string.Join(", ", field.ContainingType.TupleElements.Select(e => e.Type.ToDisplayString() + " " + e.Name)) +
+                string.Join(", ",
+                    field.ContainingType.TupleElements.Select(e => e.Type.ToDisplayString() + " " + e.Name)) +
                 ")." + field.Name,
             _ => symbol.Kind + " " + symbol.ToDisplayString(KeyFormat),
         };
@@ -364,7 +371,10 @@ public sealed partial class TextIdScan
             // A setter's value carries what is assigned to its property.
             if (_symbols.GetValueOrDefault(key) is IParameterSymbol
                 {
-                    ContainingSymbol: IMethodSymbol { MethodKind: MethodKind.PropertySet, AssociatedSymbol: { } property },
+                    ContainingSymbol: IMethodSymbol
+                    {
+                        MethodKind: MethodKind.PropertySet, AssociatedSymbol: { } property,
+                    },
                 })
             {
                 Sink(Key(property));
@@ -461,7 +471,8 @@ public sealed partial class TextIdScan
                 Examine(b.Right, model);
                 _fallback = fallback;
                 return;
-            case BinaryExpressionSyntax { RawKind: (int)SyntaxKind.AddExpression } or InterpolatedStringExpressionSyntax:
+            case BinaryExpressionSyntax { RawKind: (int)SyntaxKind.AddExpression }
+                or InterpolatedStringExpressionSyntax:
                 Built(expression, model);
                 return;
             case LiteralExpressionSyntax or DefaultExpressionSyntax or ThrowExpressionSyntax:

@@ -21,7 +21,8 @@ public sealed class TextIdScanTests
             private const string BackId = "fixture_back";
             private static readonly Dictionary<int, string> Links = new() { [1] = "fixture_link" };
 
-            public static void Build(Localizer title, Localizer count, TextLabel plain, LockitManager lockits, Kind kind)
+            public static void Build(Localizer title, Localizer count, TextLabel plain, LockitManager lockits,
+                Kind kind)
             {
                 var hint = new Hint("fixture_title", "3");
                 title.SetText(hint.TitleId);

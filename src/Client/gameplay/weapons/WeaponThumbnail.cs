@@ -118,16 +118,20 @@ public sealed class WeaponThumbnailView : Component
             new Vector2(1, 0.5f), new Vector2(-124, 8), new Vector2(-16, 0), TextAnchor.MiddleCenter);
 
         // Tags: equipped, upgradable, maxed, night vision, new; a lock over a weapon not yet unlocked.
-        SceneObject equipped = Pill(card.SceneObject, "Equipped", "weapon_tag_equipped", UiKit.Palette.Primary, new Vector2(8, -8));
+        SceneObject equipped = Pill(card.SceneObject, "Equipped", "weapon_tag_equipped", UiKit.Palette.Primary,
+            new Vector2(8, -8));
         view.IsEquippedStateSwitch = ProfileParts.OnOff(root, "IsEquipped", equipped);
-        SceneObject upgradable = Pill(card.SceneObject, "Upgradable", "weapon_tag_upgrade", UiKit.Palette.Accent, new Vector2(8, -8));
+        SceneObject upgradable = Pill(card.SceneObject, "Upgradable", "weapon_tag_upgrade", UiKit.Palette.Accent,
+            new Vector2(8, -8));
         view.IsUpgradableStateSwitch = ProfileParts.OnOff(root, "IsUpgradable", upgradable);
-        SceneObject equippable = Pill(card.SceneObject, "Equippable", "weapon_tag_ready", UiKit.Palette.Info, new Vector2(8, -8));
+        SceneObject equippable = Pill(card.SceneObject, "Equippable", "weapon_tag_ready", UiKit.Palette.Info,
+            new Vector2(8, -8));
         equippable.SetActive(false);
         view.IsEquippableStateSwitch = ProfileParts.OnOff(root, "IsEquippable", null);
         SceneObject max = Pill(card.SceneObject, "Max", "weapon_tag_max", UiKit.Palette.Info, new Vector2(8, -8));
         view.IsMaxLevelStateSwitch = ProfileParts.OnOff(root, "IsMaxLevel", max);
-        SceneObject nightVision = Pill(card.SceneObject, "NightVision", "weapon_tag_night_vision", UiKit.Palette.Info, new Vector2(8, 48));
+        SceneObject nightVision = Pill(card.SceneObject, "NightVision", "weapon_tag_night_vision", UiKit.Palette.Info,
+            new Vector2(8, 48));
         view.HasNightVisionStateSwitch = ProfileParts.OnOff(root, "HasNightVision", nightVision);
         SceneObject isNew = Pill(card.SceneObject, "New", "common_new", UiKit.Palette.Danger, new Vector2(8, 48));
         view.IsNewStateSwitch = ProfileParts.OnOff(root, "IsNew", isNew);

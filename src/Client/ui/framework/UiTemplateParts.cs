@@ -54,11 +54,14 @@ public static class UiTemplateParts
         return label;
     }
 
-    /// <summary>Shows the translation of <paramref name="id"/> in the label, and again when the language changes.</summary>
+    /// <summary>
+    /// Shows the translation of <paramref name="id"/> in the label, and again when the language changes.
+    /// </summary>
     public static Localizer Translated(TextLabel label, string id)
     {
         ArgumentNullException.ThrowIfNull(label);
-        Localizer localizer = label.SceneObject.GetComponent<Localizer>() ?? label.SceneObject.AddComponent<Localizer>();
+        Localizer localizer = label.SceneObject.GetComponent<Localizer>() ??
+            label.SceneObject.AddComponent<Localizer>();
         localizer.SetText(id);
         return localizer;
     }
@@ -78,7 +81,8 @@ public static class UiTemplateParts
 
         // A new text component clears its label as it wakes: the shaped text is handed to it after.
         string shaped = Texts.ArabicTextShaper.Shape(text);
-        Localizer localizer = label.SceneObject.GetComponent<Localizer>() ?? label.SceneObject.AddComponent<Localizer>();
+        Localizer localizer = label.SceneObject.GetComponent<Localizer>() ??
+            label.SceneObject.AddComponent<Localizer>();
         label.Text = shaped;
         localizer.SetTextDontTranslate(shaped);
     }
