@@ -38,10 +38,11 @@ public sealed class ReportRunTests : GameRunTestBase
     }
 
     [Theory]
-    [InlineData("de-DE", "Kiefertal", "Munition")]
-    [InlineData("en-US", "Pine Valley", "Ammo")]
+    // The coins are grouped as the language groups figures.
+    [InlineData("de-DE", "Kiefertal", "Munition", "1.000")]
+    [InlineData("en-US", "Pine Valley", "Ammo", "1,000")]
     public async Task A_new_player_sees_the_device_language_and_the_granted_wallet_on_the_main_screen(string device,
-        string tour, string ammoTab)
+        string tour, string ammoTab, string coins)
     {
         await using var server = TestServer.Start();
         using var run = new GameRun(server.Port, Settings, Data,
@@ -56,8 +57,8 @@ public sealed class ReportRunTests : GameRunTestBase
 
         var bar = (TopBar)Game.ManagersContainer.Resolve<Ui.Framework.IWindowManager>()!.TopBar!;
         string[] Amounts() => [.. bar.Currencies.Select(c => c.Amount?.Label?.Text ?? "")];
-        await run.StepUntil(() => Amounts().SequenceEqual(["1,000", "50"]));
-        Assert.Equal(["1,000", "50"], Amounts());
+        await run.StepUntil(() => Amounts().SequenceEqual([coins, "50"]));
+        Assert.Equal([coins, "50"], Amounts());
         Assert.Equal(device, Settings.GetString(Assets.Code.Managers.LockitManager.SelectedLanguageKey));
         var tabs = (BottomNavigationBar)Game.ManagersContainer.Resolve<Ui.Framework.IWindowManager>()!.NavigationBar!;
         Assert.Equal(ammoTab, tabs.Buttons[NavigationElementType.AMMO].GetComponentInChildren<Engine.UI.TextLabel>()!.Text);

@@ -18,7 +18,10 @@ public sealed class ProjectInstaller : Component, IInstaller
         var settings = SceneObject.Runtime.Settings;
         var dialog = new StorePayDialog(SceneObject.Transform);
         container.BindInstance<IStoreBilling>(new DesktopStoreBilling(() => StoreAccount.Get(settings), dialog,
-            StoreFaultPlan.FromSettings(settings)));
+            StoreFaultPlan.FromSettings(settings))
+        {
+            Language = static () => QEL.Localization.LocalizationsService.CurrentLanguage,
+        });
         container.BindInstance(dialog);
         container.Bind<IInAppPurchaseManager, Economy.Purchasing.InAppPurchaseManager>();
         container.Bind<INativeAppUpdateManager, NativeAppUpdateManager>();

@@ -171,8 +171,10 @@ public sealed class BottomNavigationBar : NavigationBar
         mark.RectTransform.Pivot = new Vector2(0, 1);
         mark.RectTransform.AnchoredPosition = new Vector2(8, -8);
         mark.RaycastTarget = false;
-        UiTemplateParts.KitLabel(mark.SceneObject, "Caption", "NEW", 20, UiKit.Palette.Background, style: FontStyles.Bold)
-            .RaycastTarget = false;
+        TextLabel newCaption = UiTemplateParts.KitLabel(mark.SceneObject, "Caption", "", 20, UiKit.Palette.Background,
+            style: FontStyles.Bold);
+        newCaption.RaycastTarget = false;
+        UiTemplateParts.Translated(newCaption, "common_new");
         mark.SceneObject.SetActive(false);
         weaponsTab.HasNewWeapon = ProfileParts.OnOff(weapons, "IsNewWeapon", mark.SceneObject);
     }

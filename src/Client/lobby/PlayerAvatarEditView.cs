@@ -26,8 +26,9 @@ public sealed class PlayerAvatarEditView : SimpleWindowView
         Image panel = ProfileParts.Popup(root, view, "player_avatar_edit_title", new Vector2(960, 1300));
         view.AvatarsContainer = UiTemplateParts.Rect(panel.SceneObject, "Avatars", Vector2.Zero, Vector2.One,
             new Vector2(-60, -400), new Vector2(0, 20)).Transform;
-        view.ConfirmButton = UiTemplateParts.KitButton(panel.SceneObject, "Confirm", "OK", UiKit.Palette.Primary,
+        view.ConfirmButton = UiTemplateParts.KitButton(panel.SceneObject, "Confirm", "", UiKit.Palette.Primary,
             new Vector2(360, 120), new Vector2(0, 100), new Vector2(0.5f, 0));
+        UiTemplateParts.TranslatedCaption(view.ConfirmButton, "popup_window_ok");
     }
 
     public AvatarSelectorElement AddEntry(int index)

@@ -32,7 +32,8 @@ public sealed class PlayerNameEditView : SimpleWindowView
         view.Input.CaretColor = UiKit.Palette.PrimaryDark;
         view.InputLimitInfo = ProfileParts.Text(panel.SceneObject, "Count", "(0/20)", UiKit.TextSize.Body,
             new Vector2(300, 60), new Vector2(230, -50), color: UiKit.Palette.InkMuted);
-        view.ConfirmButton = UiTemplateParts.KitButton(panel.SceneObject, "Confirm", "OK", UiKit.Palette.Primary,
+        view.ConfirmButton = UiTemplateParts.KitButton(panel.SceneObject, "Confirm", "", UiKit.Palette.Primary,
             new Vector2(360, 120), new Vector2(0, -200));
+        UiTemplateParts.TranslatedCaption(view.ConfirmButton, "popup_window_ok");
     }
 }

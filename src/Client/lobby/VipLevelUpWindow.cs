@@ -58,8 +58,9 @@ public sealed class VipLevelUpWindow : Window
         var window = root.AddComponent<VipLevelUpWindow>();
         window.Level = level.SceneObject.AddComponent<AmountDisplayer>();
         window.Level.Format = "VIP {0}";
-        window.ClaimButton = UiTemplateParts.KitButton(panel.SceneObject, "Claim", "Claim", UiKit.Palette.Primary,
+        window.ClaimButton = UiTemplateParts.KitButton(panel.SceneObject, "Claim", "", UiKit.Palette.Primary,
             new Vector2(360, 120), new Vector2(0, 110), new Vector2(0.5f, 0));
+        UiTemplateParts.TranslatedCaption(window.ClaimButton, "common_claim");
     }
 
     public void Setup(VipLevelUpInfo levelUpInfo)

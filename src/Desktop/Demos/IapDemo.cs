@@ -67,7 +67,14 @@ public static class IapDemo
         var window = (BaseShopWindow)windows.GetCurrentWindow()!;
         window.GoToCategory("hc_shop_category", instant: true);
         GeneralShopSlot card = window.Cards.OfType<GeneralShopSlot>().Single(c => c.Info!.Id == Pack);
-        await runtime.Loop.WaitUntil(() => card.Button!.Price!.MainText?.FormatParameters is ["$4.99"]);
+        // The store's price as it answers it in the game's language ("$4.99", "4,99 $" in German).
+        string? products = await StoreCall(HttpMethod.Get, "store/products?ids=" + Pack + "&lang=" +
+            Uri.EscapeDataString(QEL.Localization.LocalizationsService.CurrentLanguage ?? ""));
+        string price = (string?)Newtonsoft.Json.Linq.JObject.Parse(products ?? "{}")["products"]?[0]?["priceText"]
+            ?? "";
+        Verdict.Check(price.Length > 0, "the store answers the pack's price");
+        await runtime.Loop.WaitUntil(() => card.Button!.Price!.MainText?.FormatParameters is [string shown] &&
+            shown == price);
         long gems = wallet.GetBalance(WalletMainCurrency.HC).Value;
 
         await BuyAndChoose(runtime, card, dialog, StorePayChoice.Cancel);

@@ -82,7 +82,8 @@ public sealed class TextLabel : Graphic, ILayoutElement, IRichText
     /// <summary>
     /// Above 0 and below <see cref="FontSize"/>: a wrapping label shrinks its text, down to this size, until no word
     /// is broken between characters and the text fits its rectangle's height, when it has one (names rather break
-    /// nowhere).
+    /// nowhere). Without it a wrapping label still shrinks a word wider than its rectangle, down to
+    /// <see cref="WordFitFloor"/> of its size, rather than break it (long compounds of other languages).
     /// </summary>
     [field: SerializeField]
     public float MinFontSize { get; set; }
@@ -97,6 +98,11 @@ public sealed class TextLabel : Graphic, ILayoutElement, IRichText
 
     /// <summary>What a text cut by <see cref="Ellipsis"/> ends with.</summary>
     public const string EllipsisText = "\u2026";
+
+    /// <summary>
+    /// How far a label that has no <see cref="MinFontSize"/> shrinks a word that does not fit its width.
+    /// </summary>
+    public const float WordFitFloor = 0.5f;
 
     /// <summary>The size the text is laid out at: <see cref="FontSize"/>, or less where it shrinks to fit.</summary>
     public float LaidOutFontSize => WordWrap && Layout is not null && _layoutSizes[0] > 0f ? _layoutSizes[0] : FontSize;
@@ -363,30 +369,34 @@ public sealed class TextLabel : Graphic, ILayoutElement, IRichText
         TextSpriteAsset shared = Runtime.Ui.TextSprites;
         int slot = float.IsPositiveInfinity(width) ? 1 : 0;
         bool cuts = slot == 0 && Ellipsis && width > 0f;
-        bool shrinks = slot == 0 && MinFontSize > 0f && MinFontSize < FontSize && width > 0f;
+        bool wraps = slot == 0 && width > 0f;
+        bool shrinks = wraps && MinFontSize > 0f && MinFontSize < FontSize;
+        float floor = shrinks ? MinFontSize : wraps && !cuts ? FontSize * WordFitFloor : FontSize;
         float height = shrinks && !cuts ? RectTransform.Rect.Height : 0f;
         var key = new LayoutKey(_text, Font, FontSize, FontStyle, RichText, LineSpacing, width, Color, measurer,
             SpriteAsset, (SpriteAsset?.Version ?? 0) + shared.Version, Runtime.Ui.FallbackFonts.Version,
-            shrinks ? MinFontSize : 0f, height, cuts);
+            floor, height, cuts);
         if (_layouts[slot] is not { } layout || key != _layoutKeys[slot])
         {
             float size = FontSize;
             if (cuts)
             {
+                // One line: shrink towards the minimum until it fits, then cut; no wrapping to shrink against.
                 while (shrinks && size > MinFontSize && BuildLayout(measurer, shared, float.PositiveInfinity, size).Width
                     > width + 0.01f)
                 {
                     size = Math.Max(MinFontSize, size * 0.95f);
                 }
 
-                shrinks = false;
+                floor = size;
             }
 
             layout = cuts ? BuildCutLayout(measurer, shared, width, size) : BuildLayout(measurer, shared, width, size);
-            // Smaller by a twentieth a step: a name that breaks mid-word or runs past its box fits at some size.
-            while (shrinks && size > MinFontSize && (layout.BrokeWords || (height > 0f && layout.Height > height + 0.5f)))
+            // Smaller by a twentieth a step: a word that breaks mid-word, or a name that runs past its box, fits at
+            // some size; below the floor a word breaks after all.
+            while (size > floor && (layout.BrokeWords || (height > 0f && layout.Height > height + 0.5f)))
             {
-                size = Math.Max(MinFontSize, size * 0.95f);
+                size = Math.Max(floor, size * 0.95f);
                 layout = BuildLayout(measurer, shared, width, size);
             }
 

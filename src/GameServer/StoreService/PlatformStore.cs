@@ -11,7 +11,8 @@ namespace GameServer.StoreService;
 /// own file (<see cref="StoreOrders"/>), its own signing key, its own lock, never the game thread. The game learns of
 /// a payment only through the signed receipt the client hands on. Routes (JSON in and out):
 /// <list type="bullet">
-/// <item>GET /store/products?ids=a,b: the products known among the ids (all without ids).</item>
+/// <item>GET /store/products?ids=a,b&amp;lang=de-DE: the products known among the ids (all without ids), their
+/// titles and prices in the language when given.</item>
 /// <item>POST /store/orders {account, product}: a new open order.</item>
 /// <item>POST /store/orders/{id}/pay: pending, with its transaction id and signed receipt; cancel, defer likewise
 /// move an open order; confirm ends a pending one (again: the same answer).</item>
@@ -99,7 +100,10 @@ public sealed class PlatformStore : IDisposable
 
     private HttpAnswer AnswerProducts(string query)
     {
-        string? ids = ContentModelStore.ParseQuery(query).GetValueOrDefault("ids");
+        Dictionary<string, string> parameters = ContentModelStore.ParseQuery(query);
+        string? ids = parameters.GetValueOrDefault("ids");
+        // The buyer's language, as a platform store answers in its user's.
+        string? language = parameters.GetValueOrDefault("lang");
         IEnumerable<StoreProduct> chosen = string.IsNullOrEmpty(ids)
             ? Products.All
             : ids.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Distinct()
@@ -110,10 +114,10 @@ public sealed class PlatformStore : IDisposable
             list.Add(new JObject
             {
                 ["id"] = product.Id,
-                ["title"] = product.Title,
+                ["title"] = product.TitleIn(language),
                 ["currency"] = product.Currency,
                 ["price"] = product.Price,
-                ["priceText"] = product.PriceText,
+                ["priceText"] = product.PriceTextIn(language),
             });
         }
 

@@ -3,8 +3,71 @@ using Newtonsoft.Json.Linq;
 
 namespace GameServer.StoreService;
 
-/// <summary>One product the store sells: its title, ISO currency, local price and the price as the store shows it.</summary>
-public sealed record StoreProduct(string Id, string Title, string Currency, decimal Price, string PriceText);
+/// <summary>
+/// One product the store sells: its title, ISO currency, local price and the price as the store shows it, and its
+/// title in other languages (by language code such as "de-DE").
+/// </summary>
+public sealed record StoreProduct(string Id, string Title, string Currency, decimal Price, string PriceText,
+    IReadOnlyDictionary<string, string>? Titles = null)
+{
+    /// <summary>
+    /// The title in a language: its own, else one of the same language part ("de" for "de-AT"), else the title.
+    /// </summary>
+    public string TitleIn(string? language)
+    {
+        if (string.IsNullOrWhiteSpace(language) || Titles is null)
+        {
+            return Title;
+        }
+
+        if (Titles.TryGetValue(language, out string? exact))
+        {
+            return exact;
+        }
+
+        string part = language.Split('-')[0];
+        return Titles.FirstOrDefault(t => t.Key.Split('-')[0].Equals(part, StringComparison.OrdinalIgnoreCase))
+            .Value ?? Title;
+    }
+
+    /// <summary>
+    /// The price as the store shows it in a language: the file's text without one, else the amount in that
+    /// language's culture with the currency's symbol ("4,99 $" in German); an unknown language keeps the file's.
+    /// </summary>
+    public string PriceTextIn(string? language)
+    {
+        if (string.IsNullOrWhiteSpace(language))
+        {
+            return PriceText;
+        }
+
+        CultureInfo culture;
+        try
+        {
+            culture = CultureInfo.GetCultureInfo(language, predefinedOnly: true);
+        }
+        catch (CultureNotFoundException)
+        {
+            return PriceText;
+        }
+
+        if (culture.IsNeutralCulture || culture.Equals(CultureInfo.InvariantCulture))
+        {
+            return PriceText;
+        }
+
+        var format = (NumberFormatInfo)culture.NumberFormat.Clone();
+        format.CurrencySymbol = CurrencySymbol(Currency);
+        // Direction marks are for bidirectional text engines; a label would draw them as boxes.
+        return new string(Price.ToString("C", format).Where(c => c is not ('\u200E' or '\u200F' or '\u061C'))
+            .ToArray());
+    }
+
+    private static string CurrencySymbol(string currency) =>
+        CultureInfo.GetCultures(CultureTypes.SpecificCultures)
+            .Select(c => new RegionInfo(c.Name))
+            .FirstOrDefault(r => r.ISOCurrencySymbol == currency)?.CurrencySymbol ?? currency;
+}
 
 /// <summary>The store's products ("content/store/products.json"), read once at start.</summary>
 public sealed class StoreProducts
@@ -53,8 +116,12 @@ public sealed class StoreProducts
                 throw new InvalidDataException($"{path}: product \"{id}\" is given twice");
             }
 
+            Dictionary<string, string>? titles = (token as JObject)?["titles"] is JObject byLanguage
+                ? byLanguage.Properties().Where(t => t.Value.Type == JTokenType.String)
+                    .ToDictionary(t => t.Name, t => (string)t.Value!, StringComparer.OrdinalIgnoreCase)
+                : null;
             products.Add(new StoreProduct(id, Field(token, "title", path, id), currency, price,
-                Field(token, "priceText", path, id)));
+                Field(token, "priceText", path, id), titles));
         }
 
         return new StoreProducts(products);

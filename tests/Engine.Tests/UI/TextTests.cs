@@ -159,6 +159,32 @@ public class TextTests
         Assert.Equal(shown, string.Concat(renderer.Texts.Select(t => t.Text)));
     }
 
+    [Theory]
+    // text; then the size laid out and its lines (the box: 60 wide, 50 high, size 10, no least size)
+    [InlineData("hello world foo", 10f, new[] { "hello world", "foo" })]
+    // A word wider than the box shrinks until it fits rather than break between characters.
+    [InlineData("Teilmantelgesc", 8.1451f, new[] { "Teilmantelgesc" })]
+    // A compound still breaks after its hyphen at its size when each part fits.
+    [InlineData("Zielfern-Paket", 10f, new[] { "Zielfern-", "Paket" })]
+    // Below half its size a word breaks after all: 24 characters of 2.5 units a line.
+    [InlineData("abcdefghijklmnopqrstuvwxyz", 5f, new[] { "abcdefghijklmnopqrstuvwx", "yz" })]
+    // Only words make it shrink: lines past the box's height stay at the size.
+    [InlineData("aa bb cc dd ee ff gg hh ii jj kk ll mm nn oo pp qq rr ss tt uu vv", 10f,
+        new[] { "aa bb cc dd", "ee ff gg hh", "ii jj kk ll", "mm nn oo pp", "qq rr ss tt", "uu vv" })]
+    public void A_plain_label_shrinks_a_word_wider_than_its_box_down_to_half_its_size(string text, float size,
+        string[] lines)
+    {
+        using var ui = new UiFixture(200, 100);
+        TextLabel label = HelloLabel(ui);
+        label.Text = text;
+
+        Assert.Equal(size, label.LaidOutFontSize, 3);
+        Assert.Equal(lines, label.Layout.Lines.Select(l => l.Text));
+        var renderer = new RecordingRenderer();
+        ui.Ui.Render(renderer);
+        Assert.All(renderer.Texts, t => Assert.Equal(size, t.Size, 3));
+    }
+
     [Fact]
     public void An_outline_is_drawn_under_the_glyphs_only_while_its_keyword_is_on_and_a_gradient_tints_by_line()
     {

@@ -25,6 +25,27 @@ public sealed class PlatformStoreTests
             ((JArray)all["products"]!).Select(p => (string)p["id"]!));
     }
 
+    [Theory]
+    // The buyer's language; the title and price the store answers in it.
+    [InlineData("de-DE", "Handvoll Edelsteine", "4,99 $")]
+    // Austria writes the symbol first: the culture of the language asked, not of the title found.
+    [InlineData("de-AT", "Handvoll Edelsteine", "$ 4,99")]
+    [InlineData("ar-SA", "حفنة من الجواهر", "4\u066B99 $")]
+    [InlineData("en-US", "Handful of Gems", "$4.99")]
+    [InlineData("", "Handful of Gems", "$4.99")]
+    [InlineData("no-SUCH-language", "Handful of Gems", "$4.99")]
+    public async Task Products_answer_their_title_and_price_in_the_buyer_s_language(string language, string title,
+        string price)
+    {
+        await using var server = TestServer.Start();
+
+        JObject answer = await GetAsync(server, "/store/products?ids=hc_pack_small&lang=" + Uri.EscapeDataString(language));
+
+        JToken product = Assert.Single((JArray)answer["products"]!);
+        Assert.Equal((title, price, 4.99m), ((string)product["title"]!, (string)product["priceText"]!,
+            (decimal)product["price"]!));
+    }
+
     [Fact]
     public async Task A_paid_order_is_pending_with_a_signed_receipt_until_it_is_confirmed()
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Assets;
 using Engine.Objects;
@@ -6,6 +5,7 @@ using Engine.UI;
 using Gameplay.Flow;
 using Gameplay.Hud.Summary;
 using Ui.Framework;
+using Ui.Framework.Texts;
 using Ui.Kit;
 
 namespace Features.Clubs;
@@ -46,8 +46,8 @@ public sealed class ClubBossSummaryWindow : BaseSummaryWindow<ClubBossResultInfo
         int damage = gameModeModel.Shots.Sum(s => s.Damage);
         int left = Math.Max(0, gameModeModel.InitHp - damage);
         Icon?.Setup(gameModeModel.Boss);
-        Damage?.SetText(DamageId, damage.ToString("#,0", CultureInfo.InvariantCulture));
-        Health?.SetText(HealthId, left.ToString("#,0", CultureInfo.InvariantCulture),
-            gameModeModel.FullHp.ToString("#,0", CultureInfo.InvariantCulture));
+        Damage?.SetText(DamageId, damage.ToString("#,0", TextCulture.Current));
+        Health?.SetText(HealthId, left.ToString("#,0", TextCulture.Current),
+            gameModeModel.FullHp.ToString("#,0", TextCulture.Current));
     }
 }

@@ -14,9 +14,9 @@ public static class NumberExtensions
     public static float ConvertToPercentage(this float value, int precision) =>
         (float)Math.Round((double)(value * 100f), precision, MidpointRounding.ToEven);
 
-    /// <summary>0.256 with precision 1 gives "25.6%".</summary>
-    public static string ConvertToPercentageString(this float value, int precision) =>
-        string.Format(CultureInfo.CurrentCulture, "{0:G7}%", value.ConvertToPercentage(precision));
+    /// <summary>0.256 with precision 1 gives "25.6%" (in the current culture unless one is given).</summary>
+    public static string ConvertToPercentageString(this float value, int precision, IFormatProvider? culture = null) =>
+        string.Format(culture ?? CultureInfo.CurrentCulture, "{0:G7}%", value.ConvertToPercentage(precision));
 
     public static float CalculateWeightedProbability(this int weight, float sumOfWeights) => weight / sumOfWeights;
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Assets.Components;
 using Content.Model;
@@ -9,6 +8,7 @@ using Engine.Objects;
 using Engine.Tweening;
 using Engine.UI;
 using Ui.Framework;
+using Ui.Framework.Texts;
 
 namespace Economy.FortuneWheel;
 
@@ -340,7 +340,7 @@ public sealed class FortuneWheelSlotPresenter : Component
         {
             // A booster counts no amount: it shows its icon alone.
             long amount = itemPack.Amount();
-            reward.Text = isBundle || amount < 1 ? "" : "x " + amount.ToString("N0", CultureInfo.InvariantCulture);
+            reward.Text = isBundle || amount < 1 ? "" : "x " + amount.ToString("N0", TextCulture.Current);
         }
 
         view.Button?.SetListener(() => OpenSlotPreviewWindow(slot, isBundle));

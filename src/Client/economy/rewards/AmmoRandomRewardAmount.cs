@@ -8,6 +8,7 @@ using Engine.Objects;
 using Engine.UI;
 using Lobby;
 using Ui.Framework;
+using Ui.Framework.Texts;
 using Ui.Kit;
 using Ui.Widgets;
 
@@ -95,7 +96,7 @@ public sealed class AmmoRandomRewardAmount : Component
 
     /// <summary>The value as a percentage rounded half to even at two decimals: 0.125 gives "12.5%".</summary>
     public static string Percentage(double value) =>
-        Math.Round((decimal)value * 100m, 2, MidpointRounding.ToEven).ToString("0.##", CultureInfo.InvariantCulture) + "%";
+        Math.Round((decimal)value * 100m, 2, MidpointRounding.ToEven).ToString("0.##", TextCulture.Current) + "%";
 
     private string BuildDescription(AmmoBoosterReward randomAmmo)
     {

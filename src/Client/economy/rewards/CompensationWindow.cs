@@ -43,8 +43,9 @@ public sealed class CompensationWindow : Window
         window.TitleText = Text(root, "Title", 0.78f, 0.9f, 72f, FontStyles.Bold);
         window.MessageText = Text(root, "Message", 0.6f, 0.76f, 48f, FontStyles.Normal);
         window.RewardsList = RewardsList.CreateRow(root, "Rewards", new Vector2(0, 0.35f), new Vector2(1, 0.58f));
-        window.ClaimButton = UiTemplateParts.Button(root, "Claim", "Claim", new Color(0.2f, 0.6f, 0.3f),
+        window.ClaimButton = UiTemplateParts.Button(root, "Claim", "", new Color(0.2f, 0.6f, 0.3f),
             new Vector2(520, 150), new Vector2(0, 360), new Vector2(0.5f, 0f));
+        UiTemplateParts.TranslatedCaption(window.ClaimButton, "common_claim");
     }
 
     public void Setup(GrantedItemPackInfo pack)

@@ -7,6 +7,7 @@ using Engine.UI;
 using Gameplay.Flow;
 using Gameplay.Hud.Summary;
 using Ui.Framework;
+using Ui.Framework.Texts;
 using Ui.Kit;
 
 namespace Features.Contests;
@@ -119,7 +120,7 @@ public sealed class GoldenShotSummaryWindow : BaseSummaryWindow<GoldenShotResult
     {
         ArgumentNullException.ThrowIfNull(endGameInfo);
         ArgumentNullException.ThrowIfNull(gameModeModel);
-        Precision?.SetText(PrecisionId, endGameInfo.Precision.ToString("F1", CultureInfo.InvariantCulture));
+        Precision?.SetText(PrecisionId, endGameInfo.Precision.ToString("F1", TextCulture.Current));
         IReadOnlyList<GoldenShotRewardState> tiers = GoldenShotRewardState.FromSlots(gameModeModel.RewardsStates);
         GoldenShotRewardState? reached = endGameInfo.RewardIndex >= 0 && endGameInfo.RewardIndex < tiers.Count
             ? tiers[endGameInfo.RewardIndex]

@@ -15,6 +15,7 @@ using Gameplay.Hunt;
 using QEL.ViewContainers;
 using Ui.Framework;
 using Ui.Framework.Adapters;
+using Ui.Framework.Texts;
 using Ui.Kit;
 using Ui.Motion;
 using Ui.Widgets;
@@ -81,7 +82,7 @@ public sealed class DuelHuntSummaryWindow : BaseSummaryWindow<IDodidiHuntResultI
         _rows.AddRange(rows);
         AveragePrecision = average;
         _averagePrecision?.SetText(_averagePrecision.Id.Length > 0 ? _averagePrecision.Id : AveragePrecisionId,
-            average.ToString("0.##", CultureInfo.InvariantCulture));
+            average.ToString("0.##", TextCulture.Current));
         _motion?.SetParameter(NumberOfAnimalsParameter, _rows.Count);
 
         if (_animalsContainer is { } container && _animalViewTemplate is { } template)

@@ -9,6 +9,7 @@ using Gameplay.Hunt;
 using Gameplay.Weapons;
 using Ui.Framework;
 using Ui.Framework.Bindings;
+using Ui.Framework.Texts;
 using Ui.Motion;
 
 namespace Gameplay.Hud;
@@ -63,7 +64,7 @@ public class AmmoHUD : GameplayHUD
     /// <summary>The bonus as the panel shows it: green when there is one.</summary>
     public static string BonusText(float scoreBonus)
     {
-        string percentage = scoreBonus.ConvertToPercentageString(2);
+        string percentage = scoreBonus.ConvertToPercentageString(2, TextCulture.Current);
         return scoreBonus > 0f ? string.Format(System.Globalization.CultureInfo.InvariantCulture, BonusFormat, percentage)
             : percentage;
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ui.Framework;
+using Ui.Framework.Texts;
 
 namespace Gameplay.Weapons;
 
@@ -61,7 +62,7 @@ public sealed class AmmoSmallThumbnailPresenter : Presenter<AmmoSmallThumbnailVi
                 }
                 else
                 {
-                    count.SetTextDontTranslate(stock.ToString("#,0", CultureInfo.InvariantCulture));
+                    count.SetTextDontTranslate(stock.ToString("#,0", TextCulture.Current));
                 }
             }));
         }

@@ -95,7 +95,7 @@ public sealed class StatView : DisposableView
             new Vector2(804, 0), new Vector2(910, 0), TextAnchor.MiddleLeft, GainColor, FontStyles.Bold);
         TextLabel max = ArsenalParts.Label(root, "Max", UiKit.TextSize.Caption, new Vector2(0, 0), new Vector2(0, 1),
             new Vector2(804, 0), new Vector2(910, 0), TextAnchor.MiddleLeft, UiKit.Palette.Accent, FontStyles.Bold);
-        max.Text = "MAX";
+        UiTemplateParts.Translated(max, "weapon_tag_max");
         view.ComparisonStateSwitch = ComparisonSwitch(root, compare, view.StatGainValue, max.SceneObject);
 
         Image info = UiTemplateParts.KitPanel(root, "Info", new Vector2(44, 44), new Vector2(-26, 0), UiKit.Palette.SurfaceRaised,
@@ -354,8 +354,10 @@ public sealed class SelectedWeaponView : Component
         // A locked weapon says so, with the tour that unlocks it.
         RectTransform locked = UiTemplateParts.Rect(root, "Locked", new Vector2(0, 1), new Vector2(1, 1),
             new Vector2(0, 60), new Vector2(0, -400));
-        UiTemplateParts.KitLabel(locked.SceneObject, "Caption", "LOCKED", UiKit.TextSize.Body, UiKit.Palette.Danger,
-            style: FontStyles.Bold).RaycastTarget = false;
+        TextLabel lockedCaption = UiTemplateParts.KitLabel(locked.SceneObject, "Caption", "", UiKit.TextSize.Body,
+            UiKit.Palette.Danger, style: FontStyles.Bold);
+        lockedCaption.RaycastTarget = false;
+        UiTemplateParts.Translated(lockedCaption, "weapon_locked");
         view.WeaponUnlockInfoLockit = ArsenalParts.Text(locked.SceneObject, "UnlockInfo", UiKit.TextSize.Caption,
             new Vector2(0, 0), new Vector2(1, 0), new Vector2(32, -40), new Vector2(-32, 0), TextAnchor.MiddleCenter,
             UiKit.Palette.InkMuted);
@@ -390,18 +392,19 @@ public sealed class SelectedWeaponView : Component
         TextLabel upgradeCaption = ArsenalParts.Label(view.UpgradeButton.SceneObject, "UpgradeCaption",
             UiKit.TextSize.Caption, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 0), new Vector2(0, 40),
             TextAnchor.MiddleCenter, UiKit.Palette.Ink, FontStyles.Bold);
-        upgradeCaption.Text = "UPGRADE";
+        UiTemplateParts.Translated(upgradeCaption, "weapon_tag_upgrade");
         view.IsUpgradableStateSwitch = ProfileParts.OnOff(root, "IsUpgradable", null);
         view.IsMaxLevelStateSwitch = ProfileParts.OnOff(root, "IsMaxLevel", null, view.UpgradeButton.SceneObject);
         view.IsZeroLevelStateSwitch = ProfileParts.OnOff(root, "IsZeroLevel", null);
 
-        Button equip = UiTemplateParts.KitButton(root, "Equip", "EQUIP", UiKit.Palette.Info, new Vector2(300, 110),
+        Button equip = UiTemplateParts.KitButton(root, "Equip", "", UiKit.Palette.Info, new Vector2(300, 110),
             new Vector2(230, 80), new Vector2(0.5f, 0f));
+        UiTemplateParts.TranslatedCaption(equip, "weapon_equip");
         view.EquipButton = equip;
         TextLabel equipped = ArsenalParts.Label(root, "Equipped", UiKit.TextSize.Subtitle, new Vector2(0.5f, 0),
             new Vector2(0.5f, 0), new Vector2(80, 25), new Vector2(380, 135), TextAnchor.MiddleCenter, StatView.GainColor,
             FontStyles.Bold);
-        equipped.Text = "EQUIPPED";
+        UiTemplateParts.Translated(equipped, "weapon_tag_equipped");
         view.IsEquippedStateSwitch = ProfileParts.OnOff(root, "IsEquipped", equipped.SceneObject);
         view.IsEquippableStateSwitch = ProfileParts.OnOff(root, "IsEquippable", equip.SceneObject);
         Image glow = UiTemplateParts.KitPanel(equip.SceneObject, "Highlight", new Vector2(330, 140), Vector2.Zero,

@@ -90,24 +90,24 @@ public sealed class WeaponThumbnailView : Component
         level.AddComponent<RectTransform>().Stretch();
         TextLabel levelCaption = ArsenalParts.Label(level, "Caption", UiKit.TextSize.Caption, new Vector2(1, 0.5f),
             new Vector2(1, 1), new Vector2(-290, 0), new Vector2(-190, -10), TextAnchor.MiddleRight, UiKit.Palette.InkMuted);
-        levelCaption.Text = "LV";
+        UiTemplateParts.Translated(levelCaption, "weapon_card_level");
         view.WeaponLevelText = ArsenalParts.Label(level, "Value", UiKit.TextSize.Subtitle, new Vector2(1, 0.5f),
             new Vector2(1, 1), new Vector2(-184, 0), new Vector2(-120, -10), style: FontStyles.Bold);
         TextLabel notCrafted = ArsenalParts.Label(card.SceneObject, "NotCrafted", UiKit.TextSize.Caption,
             new Vector2(1, 0.5f), new Vector2(1, 1), new Vector2(-300, 0), new Vector2(-110, -10), TextAnchor.MiddleRight,
             UiKit.Palette.Accent, FontStyles.Bold);
-        notCrafted.Text = "CRAFT";
+        UiTemplateParts.Translated(notCrafted, "weapon_card_craft");
         view.IsZeroLevelStateSwitch = ProfileParts.OnOff(root, "IsZeroLevel", level, notCrafted.SceneObject);
 
         // Power and the tour that unlocks the weapon.
         TextLabel power = ArsenalParts.Label(card.SceneObject, "PowerCaption", UiKit.TextSize.Caption, new Vector2(1, 0),
             new Vector2(1, 0.5f), new Vector2(-560, 8), new Vector2(-420, 0), TextAnchor.MiddleRight, UiKit.Palette.InkMuted);
-        power.Text = "Power";
+        UiTemplateParts.Translated(power, "weapon_card_power");
         view.WeaponBonusText = ArsenalParts.Label(card.SceneObject, "Power", UiKit.TextSize.Body, new Vector2(1, 0),
             new Vector2(1, 0.5f), new Vector2(-410, 8), new Vector2(-300, 0), style: FontStyles.Bold);
         TextLabel tour = ArsenalParts.Label(card.SceneObject, "TourCaption", UiKit.TextSize.Caption, new Vector2(1, 0),
             new Vector2(1, 0.5f), new Vector2(-290, 8), new Vector2(-200, 0), TextAnchor.MiddleRight, UiKit.Palette.InkMuted);
-        tour.Text = "Tour";
+        UiTemplateParts.Translated(tour, "weapon_card_tour");
         view.WeaponTourNumber = ArsenalParts.Label(card.SceneObject, "Tour", UiKit.TextSize.Body, new Vector2(1, 0),
             new Vector2(1, 0.5f), new Vector2(-190, 8), new Vector2(-130, 0), style: FontStyles.Bold);
 
@@ -118,18 +118,22 @@ public sealed class WeaponThumbnailView : Component
             new Vector2(1, 0.5f), new Vector2(-124, 8), new Vector2(-16, 0), TextAnchor.MiddleCenter);
 
         // Tags: equipped, upgradable, maxed, night vision, new; a lock over a weapon not yet unlocked.
-        SceneObject equipped = Pill(card.SceneObject, "Equipped", "EQUIPPED", UiKit.Palette.Primary, new Vector2(8, -8));
+        SceneObject equipped = Pill(card.SceneObject, "Equipped", "weapon_tag_equipped", UiKit.Palette.Primary,
+            new Vector2(8, -8));
         view.IsEquippedStateSwitch = ProfileParts.OnOff(root, "IsEquipped", equipped);
-        SceneObject upgradable = Pill(card.SceneObject, "Upgradable", "UPGRADE", UiKit.Palette.Accent, new Vector2(8, -8));
+        SceneObject upgradable = Pill(card.SceneObject, "Upgradable", "weapon_tag_upgrade", UiKit.Palette.Accent,
+            new Vector2(8, -8));
         view.IsUpgradableStateSwitch = ProfileParts.OnOff(root, "IsUpgradable", upgradable);
-        SceneObject equippable = Pill(card.SceneObject, "Equippable", "READY", UiKit.Palette.Info, new Vector2(8, -8));
+        SceneObject equippable = Pill(card.SceneObject, "Equippable", "weapon_tag_ready", UiKit.Palette.Info,
+            new Vector2(8, -8));
         equippable.SetActive(false);
         view.IsEquippableStateSwitch = ProfileParts.OnOff(root, "IsEquippable", null);
-        SceneObject max = Pill(card.SceneObject, "Max", "MAX", UiKit.Palette.Info, new Vector2(8, -8));
+        SceneObject max = Pill(card.SceneObject, "Max", "weapon_tag_max", UiKit.Palette.Info, new Vector2(8, -8));
         view.IsMaxLevelStateSwitch = ProfileParts.OnOff(root, "IsMaxLevel", max);
-        SceneObject nightVision = Pill(card.SceneObject, "NightVision", "NV", UiKit.Palette.Info, new Vector2(8, 48));
+        SceneObject nightVision = Pill(card.SceneObject, "NightVision", "weapon_tag_night_vision", UiKit.Palette.Info,
+            new Vector2(8, 48));
         view.HasNightVisionStateSwitch = ProfileParts.OnOff(root, "HasNightVision", nightVision);
-        SceneObject isNew = Pill(card.SceneObject, "New", "NEW", UiKit.Palette.Danger, new Vector2(8, 48));
+        SceneObject isNew = Pill(card.SceneObject, "New", "common_new", UiKit.Palette.Danger, new Vector2(8, 48));
         view.IsNewStateSwitch = ProfileParts.OnOff(root, "IsNew", isNew);
         Image locked = UiTemplateParts.KitPanel(card.SceneObject, "Locked", new Vector2(Width, Height - 12), Vector2.Zero,
             new Color(0f, 0f, 0f, 0.4f), sprite: UiKit.CardSprite);
@@ -141,15 +145,17 @@ public sealed class WeaponThumbnailView : Component
     }
 
     // A small pill with a caption in the card's top left corner (or below it).
-    private static SceneObject Pill(SceneObject card, string name, string caption, Color color, Vector2 offset)
+    private static SceneObject Pill(SceneObject card, string name, string captionId, Color color, Vector2 offset)
     {
         Image pill = UiTemplateParts.KitPanel(card, name, new Vector2(150, 40), Vector2.Zero, color,
             new Vector2(0, 1), UiKit.PillSprite);
         pill.RectTransform.Pivot = new Vector2(0, 1);
         pill.RectTransform.AnchoredPosition = new Vector2(offset.X, offset.Y > 0 ? -offset.Y : offset.Y);
         pill.RaycastTarget = false;
-        TextLabel label = UiTemplateParts.KitLabel(pill.SceneObject, "Caption", caption, 22, style: FontStyles.Bold);
+        TextLabel label = UiTemplateParts.KitLabel(pill.SceneObject, "Caption", "", 22, style: FontStyles.Bold);
         label.RaycastTarget = false;
+        label.MinFontSize = 14;
+        UiTemplateParts.Translated(label, captionId);
         return pill.SceneObject;
     }
 }

@@ -16,8 +16,8 @@ public static class AdShopSlotTemplate
     {
         AdShopSlot slot = ShopCardParts.Card<AdShopSlot>(parent, AdColor);
         SceneObject root = slot.SceneObject;
-        slot.Title = ShopCardParts.Text(root, "Title", UiKit.TextSize.Body, UiKit.Palette.Ink, -56, 48)
-            .SceneObject.AddComponent<Localizer>();
+        slot.Title = ShopCardParts.Fitted(ShopCardParts.Text(root, "Title", UiKit.TextSize.Body, UiKit.Palette.Ink, -56,
+            48)).SceneObject.AddComponent<Localizer>();
         slot.Image = ShopCardParts.Art(root, new Vector2(160, 160), -190);
         TextLabel unavailable = ShopCardParts.Text(root, "Unavailable", UiKit.TextSize.Caption,
             UiKit.Palette.InkMuted, -286, 90);

@@ -191,12 +191,15 @@ public sealed class ChooseShopWindow : LobbyPopupWindow
 
     public static void Build(SceneObject root)
     {
-        ChooseShopWindow window = BuildPopup<ChooseShopWindow>(root, "Choose a store");
+        ChooseShopWindow window = BuildPopup<ChooseShopWindow>(root, "");
+        UiTemplateParts.Translated(window.Title!, "shop_choose_store_title");
         SceneObject panel = window.Title!.Transform.Parent!.Parent!.SceneObject;
-        window.NormalShopButton = UiTemplateParts.KitButton(panel, "Normal", "Store", UiKit.Palette.SurfaceRaised,
+        window.NormalShopButton = UiTemplateParts.KitButton(panel, "Normal", "", UiKit.Palette.SurfaceRaised,
             new Vector2(360, 120), new Vector2(-200, 90), new Vector2(0.5f, 0));
-        window.ExternalShopButton = UiTemplateParts.KitButton(panel, "External", "Web store", UiKit.Palette.Primary,
+        UiTemplateParts.TranslatedCaption(window.NormalShopButton, "shop_choose_store_normal");
+        window.ExternalShopButton = UiTemplateParts.KitButton(panel, "External", "", UiKit.Palette.Primary,
             new Vector2(360, 120), new Vector2(200, 90), new Vector2(0.5f, 0));
+        UiTemplateParts.TranslatedCaption(window.ExternalShopButton, "shop_choose_store_external");
         window.ExternalShopReward = RewardsList.CreateRow(panel, "ExternalReward", new Vector2(0, 0.42f),
             new Vector2(1, 0.7f));
         window.FirstPurchaseRewards = RewardsList.CreateRow(panel, "FirstPurchase", new Vector2(0, 0.22f),

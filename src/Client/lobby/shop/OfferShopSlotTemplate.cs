@@ -23,13 +23,14 @@ public static class OfferShopSlotTemplate
         headline.RectTransform.Pivot = new Vector2(0.5f, 1);
         slot.Headliner = headline.SceneObject.AddComponent<AssetBundleImage>();
         slot.Headliner.DisableLoadingThrobber = true;
-        slot.Title = ShopCardParts.Text(root, "Title", UiKit.TextSize.Body, UiKit.Palette.Accent, -102, 44)
-            .SceneObject.AddComponent<Localizer>();
+        slot.Title = ShopCardParts.Fitted(ShopCardParts.Text(root, "Title", UiKit.TextSize.Body, UiKit.Palette.Accent,
+            -102, 44)).SceneObject.AddComponent<Localizer>();
         slot.Title.Label!.FontStyle = FontStyles.Bold;
         slot.Asset = ShopCardParts.Art(root, new Vector2(100, 100), -200);
         TextLabel description = ShopCardParts.Text(root, "Description", UiKit.TextSize.Caption, UiKit.Palette.Ink,
             -254, 70);
         description.WordWrap = true;
+        ShopCardParts.Fitted(description);
         slot.Description = description.SceneObject.AddComponent<Localizer>();
         slot.RewardsList = RewardsList.CreateRow(root, "Rewards", new Vector2(0, 0), new Vector2(1, 0));
         RectTransform rewards = slot.RewardsList.SceneObject.GetComponent<RectTransform>()!;

@@ -16,6 +16,9 @@ public static class ShopCardParts
     public const float Width = 320;
     public const float Height = 600;
 
+    /// <summary>"{0} left": how many of a limited pack the player may still buy.</summary>
+    public const string LimitLeftId = "shop_limit_left";
+
     internal static readonly Color CardColor = new(0.16f, 0.23f, 0.19f);
 
     public static T Card<T>(SceneObject parent, Color color)
@@ -36,7 +39,7 @@ public static class ShopCardParts
     {
         ArgumentNullException.ThrowIfNull(slot);
         SceneObject root = slot.SceneObject;
-        Localizer name = Text(root, "Name", UiKit.TextSize.Body, UiKit.Palette.Ink, -56, 48).SceneObject
+        Localizer name = Fitted(Text(root, "Name", UiKit.TextSize.Body, UiKit.Palette.Ink, -56, 48)).SceneObject
             .AddComponent<Localizer>();
         AssetBundleImage art = Art(root, new Vector2(160, 160), -190);
         TextLabel label = Text(root, "Amount", UiKit.TextSize.Subtitle, UiKit.Palette.Accent, -276, 50);
@@ -45,6 +48,17 @@ public static class ShopCardParts
         amount.Format = "x{0}";
         Ribbon(slot);
         return (name, art, amount);
+    }
+
+    /// <summary>
+    /// A card's name or title: it runs longer in other languages, so it shrinks to its box rather than spill over the
+    /// ribbon or the picture.
+    /// </summary>
+    public static TextLabel Fitted(TextLabel label)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        label.MinFontSize = Math.Min(label.FontSize, UiTemplateParts.KitCaptionMinSize);
+        return label;
     }
 
     /// <summary>A label across the card, <paramref name="y"/> units below its top.</summary>
@@ -167,7 +181,7 @@ public static class ShopCardParts
         limit.RectTransform.SetLayout(new Vector2(0, 0), new Vector2(0.5f, 1), new Vector2(0, 0.5f),
             new Vector2(-16, 0), new Vector3(16, 0, 0));
         info.LimitAmountDisplayer = limit.SceneObject.AddComponent<AmountDisplayer>();
-        info.LimitAmountDisplayer.Format = "{0} left";
+        info.LimitAmountDisplayer.SetLocalizerId(LimitLeftId);
         info.LimitVisible = UiTemplateParts.VisibilitySwitch(limit.SceneObject);
         TextLabel timer = UiTemplateParts.KitLabel(strip.SceneObject, "Timer", "", UiKit.TextSize.Caption,
             UiKit.Palette.Accent, TextAnchor.MiddleRight);

@@ -36,10 +36,11 @@ public sealed class BadgePreviewWindow : SimpleWindowView
             new Vector2(760, 90), new Vector2(0, -60), style: FontStyles.Bold);
         window.Description = ProfileParts.Translated(panel.SceneObject, "Description", "", UiKit.TextSize.Body,
             new Vector2(760, 140), new Vector2(0, -180), color: UiKit.Palette.InkMuted);
-        TextLabel isNew = ProfileParts.Text(panel.SceneObject, "New", "NEW", UiKit.TextSize.Subtitle,
-            new Vector2(200, 70), new Vector2(-230, 300), color: UiKit.Palette.Accent, style: FontStyles.Bold);
+        TextLabel isNew = ProfileParts.Translated(panel.SceneObject, "New", "common_new", UiKit.TextSize.Subtitle,
+            new Vector2(200, 70), new Vector2(-230, 300), color: UiKit.Palette.Accent, style: FontStyles.Bold).Label!;
         window.IsNew = ProfileParts.OnOff(panel.SceneObject, "IsNew", isNew.SceneObject);
-        window.ClaimButton = UiTemplateParts.KitButton(panel.SceneObject, "Claim", "OK", UiKit.Palette.Primary,
+        window.ClaimButton = UiTemplateParts.KitButton(panel.SceneObject, "Claim", "", UiKit.Palette.Primary,
             new Vector2(360, 120), new Vector2(0, -360));
+        UiTemplateParts.TranslatedCaption(window.ClaimButton, "popup_window_ok");
     }
 }

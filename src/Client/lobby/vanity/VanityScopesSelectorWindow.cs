@@ -24,8 +24,9 @@ public sealed class VanityScopesSelectorWindow : SimpleWindowView
         Image panel = ProfileParts.Popup(root, window, "vanity_scopes_title", new Vector2(900, 1200));
         window.ScopesContainer = UiTemplateParts.Rect(panel.SceneObject, "Scopes", Vector2.Zero, Vector2.One,
             new Vector2(-60, -360), new Vector2(0, 0)).Transform;
-        window.SelectButton = UiTemplateParts.KitButton(panel.SceneObject, "Select", "OK", UiKit.Palette.Primary,
+        window.SelectButton = UiTemplateParts.KitButton(panel.SceneObject, "Select", "", UiKit.Palette.Primary,
             new Vector2(360, 120), new Vector2(0, 100), new Vector2(0.5f, 0));
+        UiTemplateParts.TranslatedCaption(window.SelectButton, "popup_window_ok");
     }
 
     public VanityScopeSelectorElementView AddRow(int index)

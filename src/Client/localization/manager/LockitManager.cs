@@ -309,6 +309,7 @@ public partial class LockitManager : ManagerComponent, IStartable
 
         // Set before subscribing: the first value is neither announced to the server nor fetched twice.
         CurrentLang.Value = language;
+        TextCulture.Set(Runtime, language);
         _disposables.Add(CurrentLang.Subscribe((Action<string, string>)OnLangChanged));
         await SetupLocalizationService(language, token);
     }
@@ -335,6 +336,7 @@ public partial class LockitManager : ManagerComponent, IStartable
 
     private void OnLangChanged(string newLang, string oldLang)
     {
+        TextCulture.Set(Runtime, newLang);
         if (string.IsNullOrEmpty(oldLang))
         {
             oldLang = GetDefaultLanguage();

@@ -18,7 +18,8 @@ public sealed class LostInternetConnectionInfoPopup : Window
         root.AddComponent<Canvas>();
         Image banner = UiTemplateParts.Panel(root, "Banner", new Color(0.55f, 0.12f, 0.1f, 0.95f),
             new Vector2(900, 140), new Vector2(0, -300), new Vector2(0.5f, 1f));
-        UiTemplateParts.Label(banner.SceneObject, "Text", "Connecting\u2026", 52f, Color.White);
+        UiTemplateParts.Translated(UiTemplateParts.Label(banner.SceneObject, "Text", "", 52f, Color.White),
+            "connection_lost_connecting");
         root.AddComponent<LostInternetConnectionInfoPopup>();
     }
 

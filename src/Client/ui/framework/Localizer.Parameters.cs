@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Reflection;
 using System.Text.RegularExpressions;
 using Assets.Code;
@@ -71,7 +70,7 @@ public sealed partial class Localizer
             return match.Value;
         }
 
-        string text = Convert.ToString(value, CultureInfo.CurrentCulture) ?? string.Empty;
+        string text = Convert.ToString(value, TextCulture.Current) ?? string.Empty;
         if (declared!.IsEnum)
         {
             text = lockits?.GetLockit(text) ?? text;

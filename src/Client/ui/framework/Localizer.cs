@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using Assets.Code;
 using Assets.Code.Managers;
@@ -7,6 +6,7 @@ using Engine.Loop;
 using Engine.Objects;
 using Engine.UI;
 using Features.Logs;
+using Ui.Framework.Texts;
 
 namespace Ui.Framework;
 
@@ -97,7 +97,8 @@ public sealed partial class Localizer : Component, ILockitRefreshable
     /// <summary>Loose values are turned into their text form first, so format specifiers do not apply to them.</summary>
     public void SetText(string id, params object?[]? parameters)
     {
-        _parameters = parameters?.Select(p => (object?)(p?.ToString() ?? string.Empty)).ToArray();
+        _parameters = parameters?.Select(p => (object?)(Convert.ToString(p, TextCulture.Current) ?? string.Empty))
+            .ToArray();
         _dictParameters = null;
         Id = id;
     }
@@ -252,7 +253,7 @@ public sealed partial class Localizer : Component, ILockitRefreshable
                 : p).ToArray();
             try
             {
-                return string.Format(CultureInfo.CurrentCulture, text, values);
+                return string.Format(TextCulture.Current, text, values);
             }
             catch (FormatException e)
             {

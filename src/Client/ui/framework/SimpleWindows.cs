@@ -71,14 +71,16 @@ public sealed class RateUsWindow : Window
         UiTemplateParts.FullPanel(root, "Blend", new Color(0f, 0f, 0f, 0.6f));
         Image panel = UiTemplateParts.Panel(root, "Panel", new Color(0.93f, 0.9f, 0.82f), new Vector2(860, 620),
             Vector2.Zero);
-        UiTemplateParts.Label(UiTemplateParts.Rect(panel.SceneObject, "Title", new Vector2(0, 0.6f), Vector2.One,
-            Vector2.Zero, Vector2.Zero).SceneObject, "Text", "Enjoying the hunt?", 64f, new Color(0.2f, 0.2f, 0.2f),
-            style: FontStyles.Bold);
+        UiTemplateParts.Translated(UiTemplateParts.Label(UiTemplateParts.Rect(panel.SceneObject, "Title",
+            new Vector2(0, 0.6f), Vector2.One, Vector2.Zero, Vector2.Zero).SceneObject, "Text", "", 64f,
+            new Color(0.2f, 0.2f, 0.2f), style: FontStyles.Bold), "rate_us_title");
         var window = root.AddComponent<RateUsWindow>();
-        window.YesButton = UiTemplateParts.Button(panel.SceneObject, "Yes", "Rate us", new Color(0.2f, 0.6f, 0.3f),
+        window.YesButton = UiTemplateParts.Button(panel.SceneObject, "Yes", "", new Color(0.2f, 0.6f, 0.3f),
             new Vector2(340, 120), new Vector2(-190, -160));
-        window.NoButton = UiTemplateParts.Button(panel.SceneObject, "No", "Not now", new Color(0.55f, 0.5f, 0.45f),
+        UiTemplateParts.TranslatedCaption(window.YesButton, "rate_us_yes");
+        window.NoButton = UiTemplateParts.Button(panel.SceneObject, "No", "", new Color(0.55f, 0.5f, 0.45f),
             new Vector2(340, 120), new Vector2(190, -160));
+        UiTemplateParts.TranslatedCaption(window.NoButton, "rate_us_no");
         window.CloseButton = UiTemplateParts.KitCloseButton(panel.SceneObject, 90, new Vector2(-55, -55));
     }
 

@@ -54,6 +54,46 @@ public static class UiTemplateParts
         return label;
     }
 
+    /// <summary>
+    /// Shows the translation of <paramref name="id"/> in the label, and again when the language changes.
+    /// </summary>
+    public static Localizer Translated(TextLabel label, string id)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        Localizer localizer = label.SceneObject.GetComponent<Localizer>() ??
+            label.SceneObject.AddComponent<Localizer>();
+        localizer.SetText(id);
+        return localizer;
+    }
+
+    /// <summary>
+    /// Shows a text that is no translation (a store's product title, a downloaded text) as translations are shown:
+    /// an Arabic one shaped, its wrapped lines put top to bottom once laid out.
+    /// </summary>
+    public static void AsWritten(TextLabel label, string text)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        if (!Texts.ArabicTextShaper.HasArabic(text))
+        {
+            label.Text = text ?? "";
+            return;
+        }
+
+        // A new text component clears its label as it wakes: the shaped text is handed to it after.
+        string shaped = Texts.ArabicTextShaper.Shape(text);
+        Localizer localizer = label.SceneObject.GetComponent<Localizer>() ??
+            label.SceneObject.AddComponent<Localizer>();
+        label.Text = shaped;
+        localizer.SetTextDontTranslate(shaped);
+    }
+
+    /// <summary>Shows the translation of <paramref name="id"/> as the button's caption.</summary>
+    public static Localizer TranslatedCaption(Button button, string id)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        return Translated(button.SceneObject.GetComponentInChildren<TextLabel>(includeInactive: true)!, id);
+    }
+
     /// <summary>A coloured button with a centred caption.</summary>
     public static Button Button(SceneObject parent, string name, string caption, Color color, Vector2 size,
         Vector2 position, Vector2? anchor = null)

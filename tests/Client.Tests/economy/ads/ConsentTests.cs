@@ -138,7 +138,10 @@ public sealed class UmpConsentFlowTests : IDisposable
     [Fact]
     public void The_desktop_sdk_asks_in_european_countries_only_and_stores_the_purposes_its_form_answers()
     {
-        var desktop = new DesktopConsentSdk(() => "de", () => _settings) { CallbackThread = c => c() };
+        var desktop = new DesktopConsentSdk(() => "de", () => _settings)
+        {
+            CallbackThread = c => c(), Translate = (label, id) => label.Text = "de:" + id,
+        };
         var answers = new List<string?>();
         Assert.False(desktop.IsPrivacyOptionsRequired);
 
@@ -149,6 +152,13 @@ public sealed class UmpConsentFlowTests : IDisposable
         });
         _host.Step(2);
         Assert.NotNull(desktop.OpenForm);
+        // Every word of the form is the game's translation of its id.
+        Assert.Equal(
+            [
+                "de:" + DesktopConsentSdk.FormTitleId, "de:" + DesktopConsentSdk.FormMessageId,
+                "de:" + DesktopConsentSdk.RefuseId, "de:" + DesktopConsentSdk.ConsentId,
+            ],
+            desktop.OpenForm!.Root.GetComponentsInChildren<Engine.UI.TextLabel>().Select(l => l.Text));
         _host.Runtime.Invoke(() => desktop.OpenForm!.Root.GetComponentsInChildren<Engine.UI.Button>()
             .Single(b => b.SceneObject.Name == "Consent").Press());
 

@@ -43,6 +43,18 @@ public sealed class DesktopStoreBillingTests : IDisposable
             _server.Requests.First(r => r.Path == "/store/orders").Body), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("de-DE", "/store/products?ids=hc&lang=de-DE")]
+    [InlineData(null, "/store/products?ids=hc")]
+    public async Task Products_are_asked_in_the_buyer_s_language(string? language, string path)
+    {
+        DesktopStoreBilling store = Store(new StoreFaultPlan(), () => language);
+
+        await Fetched(store);
+
+        Assert.Contains(_server.Requests, r => r.Method == "GET" && r.Path == path);
+    }
+
     [Fact]
     public async Task A_scripted_fault_plan_fails_connects_and_fetches_as_often_as_it_says()
     {
@@ -103,8 +115,11 @@ public sealed class DesktopStoreBillingTests : IDisposable
 
     // No time-out on the calls: beside the whole suite the loopback exchange's hops queue on a busy thread pool,
     // at times past the store's 10 s, so only the hang guard bounds the waits.
-    private DesktopStoreBilling Store(StoreFaultPlan faults) =>
-        new(() => "acc-1", _dialog, faults) { BaseUrl = () => _server.Url("/"), TimeoutSeconds = 0 };
+    private DesktopStoreBilling Store(StoreFaultPlan faults, Func<string?>? language = null) =>
+        new(() => "acc-1", _dialog, faults)
+        {
+            BaseUrl = () => _server.Url("/"), TimeoutSeconds = 0, Language = language ?? (() => null),
+        };
 
     /// <summary>Fetches the one product; its failure ends the wait at once, saying why.</summary>
     private static async Task Fetched(DesktopStoreBilling store)

@@ -37,19 +37,20 @@ public sealed class ConsentDialog : IConsentDialog
         CancellationTokenRegistration registration = default;
         try
         {
-            dialog.AddText("Title", texts.Title ?? "", 52, bold: true, TextColor);
-            dialog.AddText("Message", texts.Message ?? "", 36, bold: false, TextColor);
+            Show(dialog.AddText("Title", texts.Title ?? "", 52, bold: true, TextColor));
+            Show(dialog.AddText("Message", texts.Message ?? "", 36, bold: false, TextColor));
             if (!string.IsNullOrWhiteSpace(privacyPolicyUrl))
             {
                 TextLabel link = dialog.AddText("PrivacyPolicy", texts.PrivacyPolicy ?? "", 34, bold: true, LinkColor);
+                Show(link);
                 OverlayDialog.MakeClickable(link, () => OpenUrl(privacyPolicyUrl));
             }
 
             Engine.Objects.SceneObject buttons = dialog.AddButtonRow("Buttons", 120);
-            dialog.AddButton(buttons, "Decline", texts.Decline ?? "", DeclineColor, TextColor,
-                () => answer.TrySetResult(false));
-            dialog.AddButton(buttons, "Accept", texts.Accept ?? "", AcceptColor, Color.White,
-                () => answer.TrySetResult(true));
+            Caption(dialog.AddButton(buttons, "Decline", texts.Decline ?? "", DeclineColor, TextColor,
+                () => answer.TrySetResult(false)));
+            Caption(dialog.AddButton(buttons, "Accept", texts.Accept ?? "", AcceptColor, Color.White,
+                () => answer.TrySetResult(true)));
             registration = cancellation.Register(() => answer.TrySetCanceled(cancellation));
             return await answer.Task;
         }
@@ -62,4 +63,9 @@ public sealed class ConsentDialog : IConsentDialog
     }
 
     private static Color Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
+
+    // An Arabic text is drawn as the game's are: shaped, its wrapped lines put top to bottom once laid out.
+    private static void Show(TextLabel label) => Ui.Framework.UiTemplateParts.AsWritten(label, label.Text);
+
+    private static void Caption(Button button) => Show(button.SceneObject.GetComponentInChildren<TextLabel>()!);
 }

@@ -27,7 +27,11 @@ public static class UmpConsentFlow
         get
         {
             EngineRuntime runtime = EngineRuntime.Current;
-            return Sdks.GetValue(runtime, r => new DesktopConsentSdk(() => CountryOf(r)));
+            // Its forms speak the game's language, redrawn as the game's texts are.
+            return Sdks.GetValue(runtime, r => new DesktopConsentSdk(() => CountryOf(r))
+            {
+                Translate = static (label, id) => Ui.Framework.UiTemplateParts.Translated(label, id),
+            });
         }
         set => Sdks.AddOrUpdate(EngineRuntime.Current, value ?? throw new ArgumentNullException(nameof(value)));
     }

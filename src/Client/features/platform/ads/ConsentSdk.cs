@@ -46,8 +46,8 @@ public interface IUserMessagingConsentSdk
 
 /// <summary>
 /// The desktop's consent SDK: the player's country decides (an EEA country, the United Kingdom or Switzerland
-/// needs the form); its forms are overlay dialogs; "Consent" stores ten granted purposes under
-/// <see cref="PurposeConsentsKey"/>, "Do not consent" ten refused ones. Completions come on a worker thread.
+/// needs the form); its forms are overlay dialogs in the game's language; "Consent" stores ten granted purposes
+/// under <see cref="PurposeConsentsKey"/>, "Do not consent" ten refused ones. Completions come on a worker thread.
 /// </summary>
 public sealed class DesktopConsentSdk : IUserMessagingConsentSdk
 {
@@ -55,6 +55,12 @@ public sealed class DesktopConsentSdk : IUserMessagingConsentSdk
     public const string Granted = "1111111111";
     public const string Refused = "0000000000";
     public const string FormName = "DesktopConsentForm";
+    public const string FormTitleId = "consent_form_title";
+    public const string FormMessageId = "consent_form_message";
+    public const string OptionsTitleId = "consent_options_title";
+    public const string OptionsMessageId = "consent_options_message";
+    public const string RefuseId = "consent_form_refuse";
+    public const string ConsentId = "consent_form_consent";
 
     private static readonly HashSet<string> FormCountries = new(StringComparer.OrdinalIgnoreCase)
     {
@@ -75,6 +81,13 @@ public sealed class DesktopConsentSdk : IUserMessagingConsentSdk
         _runtime = EngineRuntime.Current;
         _settings = settings ?? (() => _runtime.Settings);
     }
+
+    /// <summary>
+    /// Writes the game's translation of an id into a label of the forms: the translations service's text unless
+    /// the game sets its own (which also redraws it in the game's way).
+    /// </summary>
+    public Action<Engine.UI.TextLabel, string> Translate { get; init; } = static (label, id) =>
+        label.Text = QEL.Localization.LocalizationsService.TryGetTranslation(id, out string? text) ? text : id;
 
     /// <summary>Completions run here; a worker thread unless a test sets its own.</summary>
     public Action<Action> CallbackThread { get; set; } = static callback => ThreadPool.QueueUserWorkItem(_ => callback());
@@ -112,9 +125,7 @@ public sealed class DesktopConsentSdk : IUserMessagingConsentSdk
         }
 
         // Forms are screens: built on the main thread whatever thread asks.
-        _runtime.Loop.Post(() => ShowForm("We care about your privacy",
-            "We and our partners store and access information on your device to show personalised adverts and " +
-            "measure them. You can change your choice at any time in the settings.", dismissed));
+        _runtime.Loop.Post(() => ShowForm(FormTitleId, FormMessageId, dismissed));
     }
 
     public void ShowPrivacyOptionsForm(Action<string?> dismissed)
@@ -126,8 +137,7 @@ public sealed class DesktopConsentSdk : IUserMessagingConsentSdk
             return;
         }
 
-        _runtime.Loop.Post(() => ShowForm("Privacy options",
-            "Choose again whether we and our partners may use your data for adverts.", dismissed));
+        _runtime.Loop.Post(() => ShowForm(OptionsTitleId, OptionsMessageId, dismissed));
     }
 
     public void Reset()
@@ -137,7 +147,7 @@ public sealed class DesktopConsentSdk : IUserMessagingConsentSdk
         _settings().DeleteKey(PurposeConsentsKey);
     }
 
-    private void ShowForm(string title, string text, Action<string?> dismissed)
+    private void ShowForm(string titleId, string textId, Action<string?> dismissed)
     {
         if (OpenForm is not null)
         {
@@ -148,12 +158,15 @@ public sealed class DesktopConsentSdk : IUserMessagingConsentSdk
         var form = new OverlayDialog(FormName, Engine.UI.Canvas.MaxSortingOrder, 880,
             new Color(0f, 0f, 0f, 0.6f), new Color(0.97f, 0.97f, 0.98f));
         var ink = new Color(0.12f, 0.14f, 0.16f);
-        form.AddText("Title", title, 48, bold: true, ink);
-        form.AddText("Message", text, 34, bold: false, ink);
+        Translate(form.AddText("Title", "", 48, bold: true, ink), titleId);
+        Translate(form.AddText("Message", "", 34, bold: false, ink), textId);
         Engine.Objects.SceneObject row = form.AddButtonRow("Buttons", 120);
-        form.AddButton(row, "DoNotConsent", "Do not consent", new Color(0.9f, 0.91f, 0.92f), ink,
+        Engine.UI.Button refuse = form.AddButton(row, "DoNotConsent", "", new Color(0.9f, 0.91f, 0.92f), ink,
             () => Answer(Refused));
-        form.AddButton(row, "Consent", "Consent", new Color(0.18f, 0.44f, 0.92f), Color.White, () => Answer(Granted));
+        Translate(refuse.SceneObject.GetComponentInChildren<Engine.UI.TextLabel>()!, RefuseId);
+        Engine.UI.Button consent = form.AddButton(row, "Consent", "", new Color(0.18f, 0.44f, 0.92f), Color.White,
+            () => Answer(Granted));
+        Translate(consent.SceneObject.GetComponentInChildren<Engine.UI.TextLabel>()!, ConsentId);
         OpenForm = form;
 
         void Answer(string purposes)

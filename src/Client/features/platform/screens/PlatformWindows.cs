@@ -123,7 +123,7 @@ public sealed class BanWindowPresenter
         _window = window;
         window.Body.SetText(ban.Permanent.Value ? "ban_window_body_permanent" : "ban_window_body",
             ban.CaseSignature.Value ?? "", TimeSpan.FromSeconds(ban.SecondsLeft).ToString("g",
-                System.Globalization.CultureInfo.InvariantCulture));
+                Ui.Framework.Texts.TextCulture.Current));
         window.NotifyWindowLoaded();
     }
 

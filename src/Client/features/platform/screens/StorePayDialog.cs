@@ -10,13 +10,18 @@ namespace Features.Platform;
 /// <summary>
 /// The desktop store's pay sheet on an overlay canvas of its own, above every window: the product's title and
 /// price text with Pay, Cancel and Ask for approval. It is the store's, not the game's, so it is drawn in the
-/// store's light colours and its texts are not translated. One sheet at a time; an ask while one shows cancels it.
+/// store's light colours; the store answers the title and price in the buyer's language and the sheet's own words
+/// are the game's translations. One sheet at a time; an ask while one shows cancels it.
 /// The sheet keeps its size on a large window and shrinks to fit the window's safe area on a small one.
 /// </summary>
 public sealed class StorePayDialog : IStorePayDialog
 {
     public const string CanvasName = "StorePayDialog";
     public const int SortingOrder = Canvas.MaxSortingOrder - 1;
+    public const string StoreNameId = "store_pay_store_name";
+    public const string PayId = "store_pay_pay";
+    public const string CancelId = "store_pay_cancel";
+    public const string AskForApprovalId = "store_pay_ask_for_approval";
 
     private static readonly Color Sheet = new(0.97f, 0.97f, 0.98f, 1f);
     private static readonly Color InkDark = new(0.1f, 0.1f, 0.12f, 1f);
@@ -84,27 +89,34 @@ public sealed class StorePayDialog : IStorePayDialog
         Image sheet = UiTemplateParts.Panel(area, "Sheet", Sheet, new Vector2(560f, 380f), Vector2.Zero);
         sheet.SceneObject.AddComponent<ShrinkToFitParent>().Margin = SheetMargin;
         SceneObject s = sheet.SceneObject;
-        Text(s, "Store", "Desktop Store", 22f, InkSoft, 150f);
+        UiTemplateParts.Translated(Text(s, "Store", "", 22f, InkSoft, 150f), StoreNameId);
         Text(s, "Title", title, 34f, InkDark, 95f);
         Text(s, "Price", priceText, 44f, InkDark, 35f);
-        Choice(s, StorePayChoice.Pay, "Pay", PayBlue, new Vector2(0f, -45f), new Vector2(480f, 64f));
-        Choice(s, StorePayChoice.Cancel, "Cancel", Plain, new Vector2(-122f, -130f), new Vector2(236f, 56f));
-        Choice(s, StorePayChoice.AskForApproval, "Ask for approval", Plain, new Vector2(122f, -130f),
+        Choice(s, StorePayChoice.Pay, PayId, PayBlue, new Vector2(0f, -45f), new Vector2(480f, 64f));
+        Choice(s, StorePayChoice.Cancel, CancelId, Plain, new Vector2(-122f, -130f), new Vector2(236f, 56f));
+        Choice(s, StorePayChoice.AskForApproval, AskForApprovalId, Plain, new Vector2(122f, -130f),
             new Vector2(236f, 56f));
         return canvas;
     }
 
-    private static void Text(SceneObject sheet, string name, string text, float size, Color color, float y)
+    private static TextLabel Text(SceneObject sheet, string name, string text, float size, Color color, float y)
     {
         RectTransform rect = UiTemplateParts.Rect(sheet, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
             new Vector2(520f, size * 1.4f), new Vector2(0f, y));
-        UiTemplateParts.Label(rect.SceneObject, "Text", text, size, color);
+        TextLabel label = UiTemplateParts.Label(rect.SceneObject, "Text", "", size, color);
+        // A title longer in another language shrinks rather than run over the price.
+        label.MinFontSize = size * 0.6f;
+        UiTemplateParts.AsWritten(label, text);
+        return label;
     }
 
-    private void Choice(SceneObject sheet, StorePayChoice choice, string caption, Color color, Vector2 position,
+    private void Choice(SceneObject sheet, StorePayChoice choice, string captionId, Color color, Vector2 position,
         Vector2 size)
     {
-        Button button = UiTemplateParts.Button(sheet, Name(choice), caption, color, size, position);
+        Button button = UiTemplateParts.Button(sheet, Name(choice), "", color, size, position);
+        TextLabel caption = button.SceneObject.GetComponentInChildren<TextLabel>()!;
+        caption.MinFontSize = caption.FontSize * 0.6f;
+        UiTemplateParts.Translated(caption, captionId);
         button.OnClick.AddListener(() => Answer(choice));
     }
 }

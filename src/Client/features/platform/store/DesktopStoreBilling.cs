@@ -35,6 +35,10 @@ public sealed class DesktopStoreBilling : IStoreBilling
     /// sets it to its server's.</summary>
     public Func<string?> BaseUrl { get; set; } = static () => null;
 
+    /// <summary>The buyer's language ("de-DE"), in which the store answers its titles and prices; none for the
+    /// store's own.</summary>
+    public Func<string?> Language { get; init; } = static () => null;
+
     /// <summary>Seconds one store call may wait for its answer before it fails as unanswered; 0 leaves it
     /// unbounded.</summary>
     public int TimeoutSeconds { get; init; } = 10;
@@ -107,7 +111,9 @@ public sealed class DesktopStoreBilling : IStoreBilling
         }
 
         string ids = string.Join(",", asked.Select(p => Uri.EscapeDataString(p.Id)));
-        RequestResult result = await Send("GET", "store/products?ids=" + ids, null);
+        string? language = Language();
+        RequestResult result = await Send("GET", "store/products?ids=" + ids +
+            (string.IsNullOrEmpty(language) ? "" : "&lang=" + Uri.EscapeDataString(language)), null);
         if (Read(result) is not { } body || body["products"] is not JArray list)
         {
             ProductsFetchFailed?.Invoke(new ProductsFetchFailure(Describe(result), asked));

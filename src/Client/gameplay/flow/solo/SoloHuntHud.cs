@@ -7,6 +7,7 @@ using Engine.Objects;
 using Engine.UI;
 using Startup;
 using Ui.Framework;
+using Ui.Framework.Texts;
 using Ui.Kit;
 
 namespace Gameplay.Solo;
@@ -56,7 +57,7 @@ public sealed class SoloHuntHUDWindow : Window
             if (Score is not null)
             {
                 Score.SceneObject.GetOrAddComponent<QEL.Localization.Localizer>().SetText(ScoreTextId,
-                    [value.ToString("#,0", CultureInfo.InvariantCulture)]);
+                    [value.ToString("#,0", TextCulture.Current)]);
             }
         });
     }

@@ -56,9 +56,10 @@ internal static class DuelInfoWindow
         }
 
         TextLabel versus = UiTemplateParts.KitLabel(UiTemplateParts.Rect(card, "Versus", new Vector2(0.5f, 0.5f),
-            new Vector2(0.5f, 0.5f), new Vector2(200, 200), new Vector2(0, 220)).SceneObject, "Text", "VS",
+            new Vector2(0.5f, 0.5f), new Vector2(200, 200), new Vector2(0, 220)).SceneObject, "Text", "",
             UiKit.TextSize.Display, UiKit.Palette.Accent, style: FontStyles.Bold);
         versus.RaycastTarget = false;
+        UiTemplateParts.Translated(versus, "duel_matchmaking_versus");
     }
 
     private static void Label(SceneObject parent, string name, string id, float size, FontStyles style, Color color,

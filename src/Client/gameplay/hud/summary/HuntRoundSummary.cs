@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Assets;
 using Assets.Code;
@@ -11,6 +10,7 @@ using Gameplay.Duels;
 using Gameplay.Flow;
 using Gameplay.Hunt;
 using Ui.Framework;
+using Ui.Framework.Texts;
 using Ui.Kit;
 
 namespace Gameplay.Hud.Summary;
@@ -108,7 +108,7 @@ public sealed class HuntRoundSummaryWindow : BaseSummaryWindow<IDodidiHuntResult
         }
         else
         {
-            Total?.SetText(TotalId, endGameInfo.TotalScore.ToString("#,0", CultureInfo.InvariantCulture));
+            Total?.SetText(TotalId, endGameInfo.TotalScore.ToString("#,0", TextCulture.Current));
         }
 
         IReadOnlyList<string> animalIds = gameModeModel.ExternalData.AnimalIds;
@@ -137,7 +137,7 @@ public sealed class HuntRoundSummaryWindow : BaseSummaryWindow<IDodidiHuntResult
         if (Bonus?.WeaponBonusInfo is { } bonus)
         {
             bonus.SceneObject.GetOrAddComponent<Localizer>().SetText(BonusId,
-                "+" + hunts.Sum(h => h.BonusKillScore).ToString("#,0", CultureInfo.InvariantCulture));
+                "+" + hunts.Sum(h => h.BonusKillScore).ToString("#,0", TextCulture.Current));
         }
 
         if (Bonus?.AmmoBonusInfo is { } ammo)
@@ -145,7 +145,10 @@ public sealed class HuntRoundSummaryWindow : BaseSummaryWindow<IDodidiHuntResult
             // A round without ammunition of its own (the tutorial's) shows no empty "Ammunition:" line.
             string[] names = [.. gameModeModel.ExternalData.AmmoState.Values.Select(AmmoName)];
             ammo.SceneObject.SetActive(names.Length > 0);
-            ammo.SceneObject.GetOrAddComponent<Localizer>().SetText(AmmoId, string.Join(", ", names));
+            Localizer line = ammo.SceneObject.GetOrAddComponent<Localizer>();
+            // The names go into the translated line as they are: Arabic ones are shaped as the line is.
+            string joined = string.Join(", ", names);
+            line.SetText(AmmoId, line.Lockits()?.IsArabicLanguage() == true ? ArabicTextShaper.Shape(joined) : joined);
         }
     }
 

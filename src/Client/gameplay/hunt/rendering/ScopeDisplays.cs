@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Engine.Mathematics;
 using Engine.Objects;
@@ -6,6 +5,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
 using Ui.Framework;
+using Ui.Framework.Texts;
 using LayerMask = Engine.Objects.LayerMask;
 
 namespace Gameplay.Hunt.Rendering;
@@ -164,7 +164,7 @@ public sealed class DistanceScopeDisplayer : Component
         {
             if (_distanceDisplay is not null)
             {
-                _distanceDisplay.Text = string.Format(CultureInfo.InvariantCulture, "- {0:F1} m -", distance);
+                _distanceDisplay.Text = string.Format(TextCulture.Current, "- {0:F1} m -", distance);
             }
 
             _lastDistance = distance;
@@ -225,7 +225,9 @@ public sealed class NormalizedPositionAsUV0ZW : Component, IMeshModifier
 /// <summary>The compass strip and the rangefinder laid over a scope view.</summary>
 public static class ScopeDisplays
 {
-    private static readonly string[] Points = ["N", "NE", "E", "SE", "S", "SW", "W", "NW"];
+    // The translations of the points from north round by east: "N", "NE", … in English, "N", "NO", … in German.
+    private static readonly string[] Points =
+        ["compass_n", "compass_ne", "compass_e", "compass_se", "compass_s", "compass_sw", "compass_w", "compass_nw"];
     private static readonly Color Ink = new(0.92f, 0.95f, 0.88f, 0.95f);
     private static readonly Color Marked = new(1f, 0.35f, 0.2f, 1f);
 
@@ -258,7 +260,8 @@ public static class ScopeDisplays
             {
                 RectTransform labelRect = UiTemplateParts.Rect(strip.SceneObject, "Point" + degrees, half, half,
                     new Vector2(40f, 24f), new Vector2(x, 6f));
-                UiTemplateParts.Label(labelRect.SceneObject, "Text", Points[normal / 45], 18f, Ink, style: FontStyles.Bold);
+                UiTemplateParts.Translated(UiTemplateParts.Label(labelRect.SceneObject, "Text", "", 18f, Ink,
+                    style: FontStyles.Bold), Points[normal / 45]);
             }
         }
 

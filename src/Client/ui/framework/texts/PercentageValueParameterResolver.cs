@@ -1,4 +1,3 @@
-using System.Globalization;
 using Content.Model;
 
 namespace Ui.Framework.Texts;
@@ -9,5 +8,5 @@ public sealed class PercentageValueParameterResolver(LockitParameterSources sour
     protected override void SetFieldNames(List<string> names) => names.Add("value_percent");
 
     protected override string Localize(IPercentageValueLockitParameterProvider provider) =>
-        (provider.Value * 100).ToString("0.###", CultureInfo.CurrentCulture) + "%";
+        (provider.Value * 100).ToString("0.###", TextCulture.Current) + "%";
 }

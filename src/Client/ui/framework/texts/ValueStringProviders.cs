@@ -1,12 +1,11 @@
-using System.Globalization;
 using Assets.Code;
 using Assets.Code.Managers;
 using Features.Platform.Device;
 
 namespace Ui.Framework.Texts;
 
-// The number formats of amount labels. Amounts use the invariant culture: "," groups thousands, "." separates
-// decimals, whatever the device language. `rounded` rounds a float to a whole number first (half to even).
+// The number formats of amount labels. Amounts are written in the selected language's culture (TextCulture): its
+// own thousands and decimal separators. `rounded` rounds a float to a whole number first (half to even).
 
 /// <summary>The shared pieces of the number formats.</summary>
 public static class ValueFormatting
@@ -23,7 +22,7 @@ public static class ValueFormatting
     public static string Fill(string format, string pattern, object value)
     {
         ArgumentNullException.ThrowIfNull(format);
-        return string.Format(CultureInfo.InvariantCulture,
+        return string.Format(TextCulture.Current,
             format.Replace(Placeholder, pattern, StringComparison.Ordinal), value);
     }
 
