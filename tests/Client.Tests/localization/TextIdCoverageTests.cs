@@ -43,6 +43,10 @@ public sealed class TextIdCoverageTests
             (model.Settings?.MinimalLastActivityTimeToLockit ?? []).Values),
         // A text parameter's value: translated where the table has it, shown as it is otherwise.
         ("src/Client/ui/framework/Localizer.Parameters.cs", "{…}", _ => []),
+        // A text's form for the device in hand, taken only where the language has it: the forms English has.
+        ("src/Client/localization/manager/LockitManager.Devices.cs", "{…}{…}", _ => TextTables.Game("en-US").Keys
+            .Where(id => id.EndsWith(Assets.Code.Managers.LockitManager.MouseSuffix, StringComparison.Ordinal)
+                || id.EndsWith(Assets.Code.Managers.LockitManager.GamepadSuffix, StringComparison.Ordinal))),
     ];
 
     /// <summary>
