@@ -29,9 +29,6 @@ public class DodidiHuntHUD : ManualAimHUD
     /// <summary>How far the outside-area warning moves from the middle, away from the side the aim left by.</summary>
     public const float OutsideAreaWarningOffset = 300f;
 
-    // What the hints wait after a hit that does not kill before asking to hold again.
-    private const double HoldHintDelaySeconds = 1.0;
-
     /// <summary>Celebrations waiting behind the one showing; more are dropped (a burst of hits).</summary>
     public const int MaxWaitingCelebrations = 2;
 
@@ -43,7 +40,6 @@ public class DodidiHuntHUD : ManualAimHUD
     private Action<WeaponType>? _onWeaponFired;
     private Action<HitInfo>? _onShotAnimal;
     private Action<Vector2>? _onOutsideArea;
-    private bool _isAiming;
     private int _allAmmoCount;
     private bool _isReplay;
     private bool _listening;
@@ -393,74 +389,12 @@ public class DodidiHuntHUD : ManualAimHUD
         }
     }
 
+    // The first hunt's hold and release hints, as the tutorial's HUD leads them.
     private void SetupFtue()
     {
-        if (HuntingSignalChannel is not { } signals)
+        if (HuntingSignalChannel is { } signals)
         {
-            return;
-        }
-
-        _ftueHoldToAim?.SetActive(true);
-        Action started = CreateSubscription(() =>
-        {
-            _isAiming = true;
-            _ftueHoldToAim?.SetActive(false);
-        });
-        // The two hints share a place on screen: one shows at a time.
-        Action ready = CreateSubscription(() =>
-        {
-            _ftueHoldToAim?.SetActive(false);
-            _ftueReleaseToShoot?.SetActive(true);
-        });
-        Action stopped = CreateSubscription(() =>
-        {
-            _isAiming = false;
-            _ftueReleaseToShoot?.SetActive(false);
-        });
-        Action<BulletHitInfo> hit = CreateSubscription<BulletHitInfo>(OnFtueBulletHit);
-        signals.Get<OnAimingStartedSignal>().AddListener(started);
-        signals.Get<WeaponReadySignal>().AddListener(ready);
-        signals.Get<OnAimingStoppedSignal>().AddListener(stopped);
-        signals.Get<BulletHitSignal>().AddListener(hit);
-        Add(new Unsubscribe(() =>
-        {
-            signals.Get<OnAimingStartedSignal>().RemoveListener(started);
-            signals.Get<WeaponReadySignal>().RemoveListener(ready);
-            signals.Get<OnAimingStoppedSignal>().RemoveListener(stopped);
-            signals.Get<BulletHitSignal>().RemoveListener(hit);
-        }));
-    }
-
-    private void OnFtueBulletHit(BulletHitInfo? hit)
-    {
-        if (hit is not { IsAnimalHit: true, Animal: { } animal })
-        {
-            _ftueReleaseToShoot?.SetActive(false);
-            _ftueHoldToAim?.SetActive(true);
-            return;
-        }
-
-        if (!animal.IsDamageGoingToKill(hit.Damage))
-        {
-            _ = ShowHoldHintLaterAsync(GetCancellationTokenOnDestroy());
-        }
-    }
-
-    // Scaled time: slow motion stretches the pause before the hint comes back.
-    private async Task ShowHoldHintLaterAsync(CancellationToken cancellationToken)
-    {
-        try
-        {
-            await Frames.Delay(HoldHintDelaySeconds, cancellationToken);
-        }
-        catch (OperationCanceledException)
-        {
-            return;
-        }
-
-        if (!_isAiming && _ftueHoldToAim is { IsAlive: true } hint && _ftueReleaseToShoot is not { ActiveSelf: true })
-        {
-            hint.SetActive(true);
+            Add(AimHints.Show(signals, _ftueHoldToAim, _ftueReleaseToShoot));
         }
     }
 }
