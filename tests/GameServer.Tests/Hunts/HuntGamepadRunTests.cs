@@ -2,9 +2,7 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Platform;
 using Features.Gamepad;
-using Gameplay.Solo;
 using GameServer.Tests.Support;
-using Lobby;
 using QEL.Gamepad;
 
 namespace GameServer.Tests.Hunts;
@@ -44,10 +42,7 @@ public sealed class HuntGamepadRunTests : GameRunTestBase
             Assert.Equal("ControllerInput", cursor.Source.Name);
             input.SetGamepad(Pad());
 
-            var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
-            run.Do(() => SoloHuntRoad.TryStart(main.Tours!.Card!.State!));
-            Assert.True(await run.PassHuntPreparation(), "the hunt preparation did not start the hunt");
-            Assert.True(await run.StepUntil(() => SoloHuntRoad.CurrentFlow?.Pause is { IsLive: true }), "no live round");
+            await run.StartLiveSoloRound();
             HuntGamepadSource hunt = Assert.IsType<HuntGamepadSource>(cursor.Source);
             Assert.Equal("ControllerInput", hunt.Name);
 

@@ -4,7 +4,6 @@ using Engine.UI;
 using Gameplay.Hunt;
 using Gameplay.Solo;
 using GameServer.Tests.Support;
-using Lobby;
 using Ui.Widgets;
 
 namespace GameServer.Tests.Hunts;
@@ -20,11 +19,7 @@ public sealed class HuntPauseRunTests : GameRunTestBase
         await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true });
         using var run = new GameRun(server.Port, Settings, Data, input: input);
         Assert.True(await run.ToMainScreenAsync(), "no main screen");
-        var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
-        run.Do(() => SoloHuntRoad.TryStart(main.Tours!.Card!.State!));
-        Assert.True(await run.PassHuntPreparation(), "the hunt preparation did not start the hunt");
-        Assert.True(await run.StepUntil(() => SoloHuntRoad.CurrentFlow?.Pause is { IsLive: true }), "no live round");
-        HuntingSession session = SoloHuntRoad.CurrentFlow!;
+        HuntingSession session = await run.StartLiveSoloRound();
         HuntPause pause = session.Pause!;
 
         input.PressKey(InputKey.Escape);

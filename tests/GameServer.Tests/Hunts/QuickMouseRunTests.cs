@@ -41,11 +41,7 @@ public sealed class QuickMouseRunTests : GameRunTestBase
         await using var server = TestServer.Start(new GameServerOptions { DebugCommands = true });
         using var run = new GameRun(server.Port, Settings, Data, input: input);
         Assert.True(await run.ToMainScreenAsync(), "no main screen");
-        var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
-        run.Do(() => SoloHuntRoad.TryStart(main.Tours!.Card!.State!));
-        Assert.True(await run.PassHuntPreparation(), "the hunt preparation did not start the hunt");
-        Assert.True(await run.StepUntil(() => SoloHuntRoad.CurrentFlow?.Pause is { IsLive: true }), "no live round");
-        HuntingSession session = SoloHuntRoad.CurrentFlow!;
+        HuntingSession session = await run.StartLiveSoloRound();
         HuntingContextService context = session.RuntimeData!.HuntingContext;
 
         // No button held: the round raises the rifle itself, and a left click fires it.

@@ -1,10 +1,23 @@
+using Gameplay.Hunt;
 using Gameplay.Solo;
+using Lobby;
 
 namespace GameServer.Tests.Support;
 
 /// <summary>The hunt preparation the card's Hunt opens, passed as a player would.</summary>
 internal static class HuntPreparationRun
 {
+    /// <summary>From the main screen: the first tour card's solo hunt, its preparation passed, until its round is live.</summary>
+    public static async Task<HuntingSession> StartLiveSoloRound(this GameRun run)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
+        run.Do(() => SoloHuntRoad.TryStart(main.Tours!.Card!.State!));
+        Assert.True(await run.PassHuntPreparation(), "the hunt preparation did not start the hunt");
+        Assert.True(await run.StepUntil(() => SoloHuntRoad.CurrentFlow?.Pause is { IsLive: true }), "no live round");
+        return SoloHuntRoad.CurrentFlow!;
+    }
+
     /// <summary>
     /// Waits for the preparation, taps the first usable weapon and ammunition rows and Start; false when it did
     /// not show or did not give way to the hunt.
