@@ -13,6 +13,24 @@ namespace GameServer;
 public sealed partial class GameServerHost
 {
     /// <summary>
+    /// The next socket, or null once stopping began: the stop may close the listener between the loop's test and
+    /// the accept, and the listener then says it is not listening rather than that it was cancelled.
+    /// </summary>
+    internal static async Task<Socket?> AcceptOrEndAsync(TcpListener listener, CancellationToken stopping)
+    {
+        try
+        {
+            return await listener.AcceptSocketAsync(stopping).ConfigureAwait(false);
+        }
+        catch (Exception exception) when (stopping.IsCancellationRequested
+            && exception is InvalidOperationException or OperationCanceledException or ObjectDisposedException
+                or SocketException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
     /// Accepts until the server stops. A failed accept (out of file descriptors, say) is retried after a growing
     /// pause; a socket beyond the connection cap gets a 503 and is closed.
     /// </summary>
@@ -24,7 +42,12 @@ public sealed partial class GameServerHost
             Socket socket;
             try
             {
-                socket = await _listener.AcceptSocketAsync(_stopping.Token).ConfigureAwait(false);
+                if (await AcceptOrEndAsync(_listener, _stopping.Token).ConfigureAwait(false) is not { } accepted)
+                {
+                    return;
+                }
+
+                socket = accepted;
                 if (Faults.Take(FaultKind.AcceptFails))
                 {
                     socket.Dispose();

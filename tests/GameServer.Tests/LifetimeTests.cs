@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
+using System.Net.Sockets;
 using GameServer.Tests.Support;
 using Net.Transport;
 
@@ -86,5 +87,20 @@ public sealed class LifetimeTests
         client.SendRequest(18, 2, []);
         await probe.UntilAsync(() => probe.RepliesTo(2).Count == 1, "pong");
         Assert.Equal(19, probe.RepliesTo(2)[0].Code);
+    }
+
+    [Fact]
+    public async Task A_listener_closed_by_the_stop_ends_the_accept_loop_and_one_closed_otherwise_is_an_error()
+    {
+        // The stop cancels, then closes the listener; an accept begun between the two sees it closed.
+        using var stopping = new CancellationTokenSource();
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        await stopping.CancelAsync();
+        listener.Stop();
+        Assert.Null(await GameServerHost.AcceptOrEndAsync(listener, stopping.Token));
+
+        using var running = new CancellationTokenSource();
+        await Assert.ThrowsAsync<InvalidOperationException>(() => GameServerHost.AcceptOrEndAsync(listener, running.Token));
     }
 }

@@ -44,8 +44,10 @@ internal sealed class RawServer : IAsyncDisposable
         {
             await _loop.WaitAsync(TestServer.Limit);
         }
-        catch (Exception exception) when (exception is SocketException or ObjectDisposedException)
+        catch (Exception exception) when (exception is SocketException or ObjectDisposedException
+            or InvalidOperationException)
         {
+            // Closed under the loop; an accept begun after the stop says "not listening".
         }
     }
 
