@@ -280,34 +280,54 @@ public sealed class TourContainer : Component, IRectTransformDimensionsListener
         layout.Padding.Right = right;
         layout.Spacing = spacing;
         Cards?.MarkForRebuild();
+        // A glide under way aims at a place of the old layout, which now lies between two cards.
+        _ = CentreAfterLayout(_setupVersion);
     }
 
-    // The list lays its cards out in the frame's late steps; the selected card is centred once it has.
+    // The list lays its cards out in the frame's late steps; the selected card is centred once it has, and the
+    // neighbours' environments follow.
     private async Task SnapAfterLayout(int version)
     {
         CancellationToken destroyed = (_destroySource ??= new CancellationTokenSource()).Token;
         try
         {
-            await Runtime.Loop.EndOfFrame(destroyed);
-            if (version != _setupVersion || Scroll?.Content is not { } content || _tours.Count == 0)
+            if (!await CentreAfterLayout(version) || Environments is not { } environments)
             {
                 return;
             }
 
-            LayoutRebuilder.ForceRebuildLayoutImmediate(content);
-            Anchor?.MoveToElementImmediately(_lastSelected, forceSameFrame: true);
-            if (Environments is { } environments)
+            await Runtime.Loop.Delay(NeighbourDelay, destroyed);
+            if (version == _setupVersion)
             {
-                await Runtime.Loop.Delay(NeighbourDelay, destroyed);
-                if (version == _setupVersion)
-                {
-                    environments.ShowAround(_lastSelected, _tours);
-                }
+                environments.ShowAround(_lastSelected, _tours);
             }
         }
         catch (OperationCanceledException)
         {
         }
+    }
+
+    // False when the list was set up anew or emptied meanwhile, or went.
+    private async Task<bool> CentreAfterLayout(int version)
+    {
+        CancellationToken destroyed = (_destroySource ??= new CancellationTokenSource()).Token;
+        try
+        {
+            await Runtime.Loop.EndOfFrame(destroyed);
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
+
+        if (version != _setupVersion || Scroll?.Content is not { } content || _tours.Count == 0)
+        {
+            return false;
+        }
+
+        LayoutRebuilder.ForceRebuildLayoutImmediate(content);
+        Anchor?.MoveToElementImmediately(_lastSelected, forceSameFrame: true);
+        return true;
     }
 
     public static TourContainer Build(SceneObject parent)

@@ -150,12 +150,23 @@ public sealed class TourContainerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(540, 1080)]
-    [InlineData(1280, 1200)]
-    public void After_the_screen_changes_size_the_selected_card_sits_in_the_middle_again(int width, int height)
+    [InlineData(540, 1080, 3, 1)]
+    [InlineData(1280, 1200, 3, 1)]
+    // Two cards on a canvas that keeps its height, so a wide window widens the view: for a frame it is wider than
+    // the cards' row, until they are laid out with new gaps.
+    [InlineData(1280, 720, 2, 0)]
+    [InlineData(1280, 720, 2, 1)]
+    public void After_the_screen_changes_size_the_selected_card_sits_in_the_middle_again(int width, int height,
+        int cards, int selected)
     {
-        Show(Manager(Info("t1", true, 0, 0), Info("t2", false, 200, 0), Info("t3", false, 500, 0)));
-        Run(_container.MoveRight);
+        Run(() => _screen.GetComponent<CanvasScaler>()!.MatchWidthOrHeight = cards == 2 ? 1f : 0f);
+        Show(Manager([.. new[] { Info("t1", true, 0, 0), Info("t2", false, 200, 0), Info("t3", false, 500, 0) }
+            .Take(cards)]));
+        for (int i = 0; i < selected; i++)
+        {
+            Run(_container.MoveRight);
+        }
+
         _host.Step(90);
 
         _host.Graphics.Resize(width, height);
