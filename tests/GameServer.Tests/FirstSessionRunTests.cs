@@ -2,24 +2,22 @@ using Assets.Code;
 using Engine.Platform;
 using Features.Platform;
 using Gameplay.Flow.Tutorials;
-using Gameplay.Solo;
 using GameServer.Tests.Support;
 using Lobby;
 using Ui.Framework;
-using Ui.Widgets;
 
 namespace GameServer.Tests;
 
 /// <summary>
 /// A new player's first session in the whole game, played with the mouse only: the tutorial's hints, its hunt with a
-/// tree hit and a miss, its duel windows and first duel, then a solo hunt with a miss, a kill and a leave by Escape,
-/// then a duel from the tour card.
+/// tree hit and a miss, its duel windows and first duel to the main screen. What the player does next, from that main
+/// screen, is <see cref="FirstSessionLobbyRunTests"/>: apart, so the two halves run side by side.
 /// </summary>
 [LongRun]
 public sealed class FirstSessionRunTests : GameRunTestBase
 {
     [Fact]
-    public async Task A_new_player_finishes_the_first_session_with_the_mouse_and_no_round_is_refused()
+    public async Task A_new_player_plays_the_tutorial_and_its_first_duel_with_the_mouse_to_the_main_screen_and_nothing_is_refused()
     {
         using Engine.Diagnostics.LogCapture log = Engine.Diagnostics.EngineLog.Capture();
         var input = new ScriptedInput { HasMouse = true };
@@ -75,66 +73,16 @@ public sealed class FirstSessionRunTests : GameRunTestBase
             "the first duel did not end on the main screen: " + Why(log));
         Assert.Single(((WindowManager)run.Windows!).WindowStack.OfType<DedezeZuvaZevari>());
 
-        // Solo hunts of one round and one shot each: a miss, a kill, then Escape and Leave.
-        var main = Assert.IsType<DedezeZuvaZevari>(run.Current);
-        for (int hunt = 0; hunt < 3; hunt++)
-        {
-            run.Do(() => SoloHuntRoad.TryStart(main.Tours!.Card!.State!));
-            Assert.True(await run.PassHuntPreparation(), "the hunt preparation did not start hunt " + hunt);
-            Assert.True(await run.StepUntil(() => SoloHuntRoad.CurrentFlow is not null), "solo hunt " + hunt + " did not start");
-            int rounds = 0;
-            int which = hunt;
-            Assert.True(await PlayUntilAsync(run, () => SoloHuntRoad.CurrentFlow is null && run.Current is DedezeZuvaZevari, async () =>
-            {
-                if (SoloHuntRoad.CurrentFlow is { Pause.IsLive: true } live && !live.RuntimeData!.HuntingContext.IsShooting)
-                {
-                    rounds++;
-                    switch (which)
-                    {
-                        case 0:
-                            Assert.True(await mouse.ShootAsync(live, null), "the miss was not fired");
-                            break;
-                        case 1:
-                            Assert.True(await mouse.ShootAnimalAsync(live), "the shot at the deer was not fired");
-                            // One shot of the first tour's rifle does not always kill (a 99 on a 100): the hit is the player's.
-                            Assert.True(live.Round!.Shots is [{ IsAnimalHit: true }], "the shot at the animal missed");
-                            break;
-                        default:
-                            input.PressKey(InputKey.Escape);
-                            Assert.True(await run.StepUntil(() => run.Current is PopupWindow), "Escape did not pause");
-                            await mouse.TapAsync(((PopupWindow)run.Current!).GetComponentsInChildren<PopupButtonView>()
-                                .Single(b => b.Value == 1 && b.SceneObject.ActiveInHierarchy).Button!);
-                            Assert.True(await run.StepUntil(() => live.Pause is { IsLive: false }), "Leave did not end the round");
-                            break;
-                    }
-                }
-                else
-                {
-                    await TapSummaryAsync(run, mouse);
-                }
-            }), "solo hunt " + hunt + " did not end in the lobby: " + Why(log));
-            Assert.True(rounds >= 1, "solo hunt " + hunt + " played no round");
-        }
-
-        // Then a duel from the tour card.
-        run.Do(() => _ = duels.TryStartDuel(main.Tours!.Card!.State!.Model.Id!, CancellationToken.None));
-        Assert.True(await run.StepUntil(() => duels.LastDuel is { IsInProgress.Value: true } || !run.Startup!.ReachedMainScreen, maxFrames: 600));
-        Assert.True(await PlayUntilAsync(run, () => duels.LastDuel is { IsInProgress.Value: false } && run.Current is DedezeZuvaZevari,
-            () => DuelStepAsync(run, mouse, duels)), "the duel did not end in the lobby: " + Why(log));
-
-        // Once through: the tutorial is done on the server and was not played again; nothing was refused.
         IReadOnlyList<string> completed = await server.Host.OnGameThread(_ => server.Host.Tutorials.CompletedOf(playerId));
         Assert.Equal(["initial_tutorial"], completed);
         Assert.Equal(HowToHuntWindowScenario.HintList.Count, hints);
-        Assert.Single(((WindowManager)run.Windows!).WindowStack.OfType<DedezeZuvaZevari>());
         Assert.DoesNotContain(log.Entries, e => e.Message.Contains("ammunition allows", StringComparison.Ordinal)
             || e.Message.Contains("ServerError", StringComparison.Ordinal));
     }
-
     private static void Vector2Or(System.Numerics.Vector2? value, out System.Numerics.Vector2? at) => at = value;
 
     // One step of a duel as a player: the player's live round shot at the deer, a result or summary tapped away.
-    private static async Task DuelStepAsync(GameRun run, HuntMouse mouse, Gameplay.Duels.DuelBettingManager duels)
+    internal static async Task DuelStepAsync(GameRun run, HuntMouse mouse, Gameplay.Duels.DuelBettingManager duels)
     {
         if (duels.Services.CurrentSession is { ModeData.IsPlayer: true, Pause.IsLive: true } session
             && !session.RuntimeData!.HuntingContext.IsShooting)
@@ -154,7 +102,7 @@ public sealed class FirstSessionRunTests : GameRunTestBase
     }
 
     // A round's summary: Continue.
-    private static async Task TapSummaryAsync(GameRun run, HuntMouse mouse)
+    internal static async Task TapSummaryAsync(GameRun run, HuntMouse mouse)
     {
         if (run.Current is Gameplay.Hud.Summary.HuntRoundSummaryWindow { ContinueButton: { } next } summary
             && next.SceneObject.ActiveInHierarchy)
@@ -168,7 +116,7 @@ public sealed class FirstSessionRunTests : GameRunTestBase
         }
     }
 
-    private static async Task<bool> PlayUntilAsync(GameRun run, Func<bool> done, Func<Task> step, int steps = 4000)
+    internal static async Task<bool> PlayUntilAsync(GameRun run, Func<bool> done, Func<Task> step, int steps = 4000)
     {
         for (int i = 0; i < steps; i++)
         {
@@ -185,7 +133,7 @@ public sealed class FirstSessionRunTests : GameRunTestBase
 
     private static TutorialHintView? ShownHint(GameRun run) => (run.Current as TutorialView)?.ShownHint;
 
-    private static string Why(Engine.Diagnostics.LogCapture log) => string.Join("\n", log.Entries
+    internal static string Why(Engine.Diagnostics.LogCapture log) => string.Join("\n", log.Entries
         .Where(e => e.Level >= Engine.Diagnostics.LogLevel.Warning)
         .Select(e => e.Message.Length > 300 ? e.Message[..300] : e.Message).TakeLast(15)) + "\nwindow: ";
 }
