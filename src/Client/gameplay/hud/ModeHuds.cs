@@ -115,7 +115,9 @@ public class TutorialHuntHUD : ManualAimHUD
         if (_damageNumberText is { } damage)
         {
             ViewportPin.Pin(damage.RectTransform, viewport);
-            damage.Text = string.Format(CultureInfo.InvariantCulture, _damageNumberFormatting, hit.Damage);
+            // The points the hit adds, as the main HUD shows them: the tutorial's summary sums the same.
+            damage.Text = string.Format(CultureInfo.InvariantCulture, _damageNumberFormatting,
+                DodidiHuntHUD.PointsOf(hit, HuntingContext?.Shots ?? []));
             damage.SceneObject.SetActive(true);
         }
 

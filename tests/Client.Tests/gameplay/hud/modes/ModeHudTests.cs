@@ -40,8 +40,28 @@ public sealed class ModeHudTests : IDisposable
 
         Assert.Equal(expected, hud._shotCelebrationLocalizer.Id);
         Assert.True(hud._shotCelebrationText!.SceneObject.ActiveSelf);
-        Assert.Equal(("42", true), (hud._damageNumberText!.Text, hud._damageNumberText.SceneObject.ActiveSelf));
+        Assert.True(hud._damageNumberText!.SceneObject.ActiveSelf);
         Assert.True(hud._impactPointImage!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_tutorial_hit_shows_the_points_it_adds_to_the_round_not_its_damage()
+    {
+        (TutorialHuntHUD hud, HuntingContextService context) = Tutorial();
+        Animal deer = new SceneObject("deer").AddComponent<Animal>();
+        deer.AnimalModel = new AnimalModel { Id = "deer", Scoring = new AnimalScoringSettingsModel { Score = 120 } };
+        // A lung kill at accuracy 0.4: the deer's 120 and 100 for the aim; its damage is no part of the score.
+        var hit = new HitInfo
+        {
+            Animal = deer, ServerIndex = 0, VitalType = OrganHitType.Lungs, IsKilled = true, ComboPercent = 0.4f,
+            Damage = 99,
+        };
+        context.Shots = [hit];
+        hud.ShowStartHuntUI(null!, isReplay: false);
+
+        _signals.Get<ShotAnimalSignal>().Dispatch(hit);
+
+        Assert.Equal("220", hud._damageNumberText!.Text);
     }
 
     [Theory]
