@@ -46,6 +46,8 @@ public static class ProfileArt
         ["gr"] = ('h', [Rgb(13, 94, 175), Rgb(255, 255, 255), Rgb(13, 94, 175), Rgb(255, 255, 255), Rgb(13, 94, 175)]),
         ["hu"] = ('h', [Rgb(205, 42, 62), Rgb(255, 255, 255), Rgb(67, 111, 77)]),
         ["ie"] = ('v', [Rgb(22, 155, 98), Rgb(255, 255, 255), Rgb(255, 136, 62)]),
+        // A club of no one country: a white disc on blue.
+        ["international"] = ('d', [Rgb(0, 92, 169), Rgb(255, 255, 255)]),
         ["in"] = ('h', [Rgb(255, 153, 51), Rgb(255, 255, 255), Rgb(19, 136, 8)]),
         ["it"] = ('v', [Rgb(0, 146, 70), Rgb(255, 255, 255), Rgb(206, 43, 55)]),
         ["jp"] = ('d', [Rgb(255, 255, 255), Rgb(188, 0, 45)]),
@@ -75,7 +77,7 @@ public static class ProfileArt
             (canvas, _, _) => AnimalPortraits.Draw(canvas, id))));
         portraits.AddRange(Enumerable.Range(1, 6).Select(i => Portrait("random_" + i, 100 + i)));
         Pack(set, "avatars", portraits, 1024);
-        Pack(set, "flags", [.. FlagDesigns.Select(f => Flag(f.Key, f.Value.Kind, f.Value.Colors))], 512);
+        Pack(set, "flags", [.. FlagDesigns.Select(f => Flag(f.Key, f.Value.Kind, f.Value.Colors))], 1024);
         Pack(set, "leagues",
         [
             LeagueLogo("league_bronze_logo", Rgb(240, 192, 144), Rgb(160, 96, 48)),

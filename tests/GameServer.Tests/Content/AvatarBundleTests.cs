@@ -54,6 +54,17 @@ public sealed class AvatarBundleTests
         }
     }
 
+    [Fact]
+    public void Every_flag_the_game_can_show_is_in_the_flags_bundle_international_too()
+    {
+        using var host = new HeadlessHost();
+        List<string> codes = [.. new Engine.Objects.SceneObject("sprites").AddComponent<Features.Platform.SpriteManager>()
+            .flags, Features.Platform.CountryManager.InternationalCode];
+        AssetBundle bundle = AssetBundle.Open(File.ReadAllBytes(BuiltContent.BundleFile(Features.Platform.CountryManager.FlagsBundle)));
+
+        Assert.All(codes, code => Assert.NotNull(bundle.LoadAsset<Sprite>(code)));
+    }
+
     // One of twelve hues for a colour that has one (saturation over a quarter), else none.
     private static int? Hue(byte r, byte g, byte b)
     {
