@@ -1,11 +1,11 @@
 # Sourced by .ci/run and bench/run. on_display FOLDER COMMAND...: COMMAND with DISPLAY set to a virtual display of
-# its own, which ends with it. The X server picks a free display number itself (-displayfd), so runs starting
+# its own, which ends with it; its screen is 1280x1200, or $display_screen (WIDTHxHEIGHT) when set. The X server picks a free display number itself (-displayfd), so runs starting
 # together never race for one; FOLDER holds the number and the server's log while it runs.
 on_display() {
   local folder=$1; shift
   local number
   number=$(mktemp "$folder/.display-XXXXXX")
-  Xvfb -displayfd 3 -screen 0 1280x1200x24 -nolisten tcp 3> "$number" 2> "$number.log" &
+  Xvfb -displayfd 3 -screen 0 "${display_screen:-1280x1200}x24" -nolisten tcp 3> "$number" 2> "$number.log" &
   local xvfb=$!
   local waited=0
   until [ -s "$number" ]; do

@@ -134,6 +134,16 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
         }
     }
 
+    /// <summary>The monitor the window is on, as the window system tells it.</summary>
+    public MonitorArea CurrentMonitor => MonitorAt(Raylib_cs.Raylib.GetCurrentMonitor());
+
+    private static MonitorArea MonitorAt(int monitor)
+    {
+        System.Numerics.Vector2 corner = Raylib_cs.Raylib.GetMonitorPosition(monitor);
+        return new MonitorArea((int)corner.X, (int)corner.Y, Raylib_cs.Raylib.GetMonitorWidth(monitor),
+            Raylib_cs.Raylib.GetMonitorHeight(monitor));
+    }
+
     private static WindowPlacement WindowedPlacement()
     {
         System.Numerics.Vector2 position = Raylib_cs.Raylib.GetWindowPosition();
@@ -150,9 +160,7 @@ public sealed class RaylibWindow : IGraphicsBackend, IDisposable
             var monitors = new MonitorArea[count];
             for (int i = 0; i < count; i++)
             {
-                System.Numerics.Vector2 corner = Raylib_cs.Raylib.GetMonitorPosition(i);
-                monitors[i] = new MonitorArea((int)corner.X, (int)corner.Y, Raylib_cs.Raylib.GetMonitorWidth(i),
-                    Raylib_cs.Raylib.GetMonitorHeight(i));
+                monitors[i] = MonitorAt(i);
             }
 
             WindowPlacement placement = WindowFit.Choose(kept, monitors, Raylib_cs.Raylib.GetCurrentMonitor(),

@@ -22,7 +22,9 @@ namespace Desktop.Demos;
 /// miss makes the tutorial play its hunt again, the next one fired at the deer, the duel information ("first-session-3-duel-info.png"), the first duel's round ("first-session-4-duel.png", played by the
 /// duel script's autopilot), the main screen ("first-session-5-main.png"), a solo round aimed at its animal
 /// ("first-session-6-solo-aim.png") and its summary ("first-session-7-summary.png"), then a solo round paused by
-/// Escape ("first-session-8-pause.png") and left ("first-session-9-left.png"), back on the main screen.
+/// Escape ("first-session-8-pause.png") and left ("first-session-9-left.png"), back on the main screen. Presses last
+/// about 80 ms, the first hint's one falls within a frame; each picture checks that the window lies wholly on its
+/// monitor (with "--window fit" the window fits whatever screen the run has).
 /// </summary>
 public static class FirstSessionDemo
 {
@@ -38,11 +40,16 @@ public static class FirstSessionDemo
     // Frames a second on fixed frame steps (--fixed-dt), which the waits below count in.
     private const int Second = 60;
 
+    // A button held as a hand holds it, about 80 ms.
+    private const int PressFrames = 5;
+
     private static readonly DemoVerdict Verdict = new("FirstSessionDemo");
     private static ScriptedInput? _input;
     private static string? _shotsFolder;
     private static bool _mainScreen;
     private static bool _done;
+    private static bool? _windowOnScreen;
+    private static string? _windowSizes;
 
     /// <summary>The window's mouse, wrapped so the script can press and move it.</summary>
     public static IInputBackend Input(LaunchOptions options, IInputBackend device)
@@ -121,6 +128,10 @@ public static class FirstSessionDemo
             await SoloRound(runtime, input, screenshot, leave: true);
             _done = _mainScreen && Windows?.GetCurrentWindow() is Lobby.DedezeZuvaZevari;
             Console.WriteLine("[FirstSessionDemo] the first session is over on the main screen: " + _done);
+            if (_windowOnScreen == true)
+            {
+                Console.WriteLine($"[FirstSessionDemo] the window lay wholly on its monitor at every picture: {_windowSizes}");
+            }
         }
         catch (OperationCanceledException)
         {
@@ -152,8 +163,18 @@ public static class FirstSessionDemo
                 await Picture(runtime, screenshot, 0);
             }
 
-            await Tap(runtime, input, hint.CloseButton!);
+            // The first hint's Next takes a click quicker than a frame, as a fast click in a slow frame comes.
+            if (i == 0)
+            {
+                await QuickClick(runtime, input, hint.CloseButton!);
+            }
+            else
+            {
+                await Tap(runtime, input, hint.CloseButton!);
+            }
+
             await ScriptedRound.WaitUntil(runtime, () => !hint.IsAlive, 5 * Second);
+            Verdict.Check(!hint.IsAlive, "hint " + (i + 1) + " closed by " + (i == 0 ? "a click within one frame" : "a click"));
         }
     }
 
@@ -309,7 +330,7 @@ public static class FirstSessionDemo
     {
         Vector2 at = input.PointerPosition;
         input.SetPointer(at, down: true, secondary: true);
-        await runtime.Loop.DelayFrames(3);
+        await runtime.Loop.DelayFrames(PressFrames);
         input.SetPointer(at, down: false);
         await ScriptedRound.WaitUntil(runtime, () => hunt.RuntimeData?.HuntingContext.ShotsFired.Value > 0, 5 * Second);
         Verdict.Check(hunt.RuntimeData?.HuntingContext.ShotsFired.Value > 0, "the click fired");
@@ -371,8 +392,22 @@ public static class FirstSessionDemo
 
         Vector2 at = DemoVerdict.ScreenCentre(rect);
         input.SetPointer(at, down: true);
-        await runtime.Loop.DelayFrames(3);
+        await runtime.Loop.DelayFrames(PressFrames);
         input.SetPointer(at, down: false);
+        await runtime.Loop.DelayFrames(3);
+        input.ReleasePointer();
+    }
+
+    // Pressed and let go between two polls: the next frame sees a press and a release with the button up.
+    private static async Task QuickClick(EngineRuntime runtime, ScriptedInput input, Component target)
+    {
+        await runtime.Loop.DelayFrames(15);
+        if (target.GetComponent<RectTransform>() is not { } rect)
+        {
+            return;
+        }
+
+        input.ClickBetweenPolls(DemoVerdict.ScreenCentre(rect));
         await runtime.Loop.DelayFrames(3);
         input.ReleasePointer();
     }
@@ -390,6 +425,18 @@ public static class FirstSessionDemo
         if (screenshot is null)
         {
             return;
+        }
+
+        // On any screen: a window partly off it would picture what a player cannot reach.
+        if (runtime.Graphics is Engine.Raylib.RaylibWindow window)
+        {
+            WindowPlacement at = window.Placement;
+            MonitorArea monitor = window.CurrentMonitor;
+            bool held = at.Fullscreen || monitor.Holds(at.X, at.Y, at.Width, at.Height);
+            Verdict.Check(held, $"{Shots[index]}: the window {at.Width}x{at.Height} at ({at.X}, {at.Y}) lies wholly on "
+                + $"its monitor {monitor.Width}x{monitor.Height} at ({monitor.X}, {monitor.Y})");
+            _windowOnScreen = (_windowOnScreen ?? true) && held;
+            _windowSizes = $"{at.Width}x{at.Height} on a {monitor.Width}x{monitor.Height} monitor";
         }
 
         string path = Path.Combine(_shotsFolder!, Shots[index]);

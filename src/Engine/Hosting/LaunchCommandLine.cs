@@ -90,9 +90,9 @@ internal sealed class LaunchCommandLine
         "open the window at that inner size in pixels (as 360x640) whatever the monitor, and leave the kept placement "
         + "as it was; without it a player's window opens where the last run left it while that still fits its monitor, "
         + "otherwise at the largest 1:2 size that fits the monitor less room for a task bar and a title bar, and a "
-        + "demo, benchmark or --until run at 540x1080",
+        + "demo, benchmark or --until run at 540x1080; \"fit\" fits the monitor, a demo's window too",
         text => WindowSize.Parse(text) is { } size ? (true, size) : (false, null),
-        text => $"--window needs WIDTHxHEIGHT in pixels, each from 1 to {WindowSize.Largest}, as 540x1080, not '{text}'");
+        text => $"--window needs WIDTHxHEIGHT in pixels, each from 1 to {WindowSize.Largest}, as 540x1080, or fit, not '{text}'");
 
     private readonly Option<string?> _demo;
 

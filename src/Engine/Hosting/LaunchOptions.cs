@@ -38,9 +38,9 @@ public sealed record LaunchOptions
     /// <summary>
     /// The size the window opens at whatever the monitor: "--window"'s, or the design size for a scripted run (a demo,
     /// benchmark, bot recording or stopping point), whose pictures are compared at that size. None for a player's
-    /// run: its window fits the monitor and its placement is kept in the settings.
+    /// run, or with "--window fit": its window fits the monitor and its placement is kept in the settings.
     /// </summary>
-    public WindowSize? FixedWindowSize =>
+    public WindowSize? FixedWindowSize => Window == WindowSize.FitMonitor ? null :
         Window ?? (Demo is not null || Bench is not null || Until is not null || RecordBots is not null
             ? WindowFit.Design
             : null);

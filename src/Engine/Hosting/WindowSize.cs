@@ -8,10 +8,21 @@ public readonly record struct WindowSize(int Width, int Height)
     /// <summary>The largest side "--window" takes: beyond it no display shows the window.</summary>
     public const int Largest = 16384;
 
-    /// <summary>"WIDTHxHEIGHT", both whole numbers from 1 to <see cref="Largest"/>; null for anything else.</summary>
+    /// <summary>"--window fit": no size of its own; the window fits its monitor, a scripted run's too.</summary>
+    public static readonly WindowSize FitMonitor = new(0, 0);
+
+    /// <summary>
+    /// "WIDTHxHEIGHT", both whole numbers from 1 to <see cref="Largest"/>, or "fit" (<see cref="FitMonitor"/>);
+    /// null for anything else.
+    /// </summary>
     public static WindowSize? Parse(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
+        if (text == "fit")
+        {
+            return FitMonitor;
+        }
+
         int times = text.IndexOfAny(['x', 'X']);
         return times > 0
                && int.TryParse(text.AsSpan(0, times), NumberStyles.None, CultureInfo.InvariantCulture, out int width)
@@ -21,5 +32,5 @@ public readonly record struct WindowSize(int Width, int Height)
             : null;
     }
 
-    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Width}x{Height}");
+    public override string ToString() => this == FitMonitor ? "fit" : string.Create(CultureInfo.InvariantCulture, $"{Width}x{Height}");
 }

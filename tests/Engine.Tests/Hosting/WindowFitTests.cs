@@ -127,6 +127,7 @@ public sealed class WindowFitTests : TempFolderTest
     [InlineData("--window 360x640", "360x640")]
     [InlineData("--demo ui", "540x1080")]
     [InlineData("--demo ui --window 1280x720", "1280x720")]
+    [InlineData("--demo ui --window fit", null)]
     [InlineData("--until main-screen", "540x1080")]
     [InlineData("--bench duel", "540x1080")]
     [InlineData("--record-bots 1 --tour tour_1 --out bots", "540x1080")]
