@@ -350,13 +350,22 @@ public static class HudDemo
 
                 // No minigame runs here: the HUD shows what it shows at the start.
                 other.ShowStartHuntUI(null!, isReplay: false);
+                Engine.Objects.SceneObject? target = null;
                 if (other is TutorialHuntHUD tutorial)
                 {
                     Vector3 point = InView(tutorial.HuntingContext?.MinigameCamera);
+                    // A boar's worth (150) killed by a head shot of accuracy 0.8: 150, half again, 200 for the aim.
+                    // Its own index, so no earlier shot of the demo's rounds counts as a hit on it.
+                    target = new Engine.Objects.SceneObject("HudDemoTarget");
+                    Animal animal = target.AddComponent<Animal>();
+                    animal.AnimalModel = new AnimalModel
+                    {
+                        Id = "hud_demo_target", Scoring = new AnimalScoringSettingsModel { Score = 150 },
+                    };
                     tutorial.OnAnimalShot(new HitInfo
                     {
-                        Damage = 87, VitalType = OrganHitType.Head, IsKilled = true, HitPoint = point,
-                        HitPointInWorldSpace = point,
+                        Animal = animal, ServerIndex = 999, ComboPercent = 0.8f, Damage = 87,
+                        VitalType = OrganHitType.Head, IsKilled = true, HitPoint = point, HitPointInWorldSpace = point,
                     });
                 }
 
@@ -373,6 +382,7 @@ public static class HudDemo
                 Verdict.Check(Shows(other), "the " + name + " HUD shows its own displays");
                 await PictureAsync(runtime, screenshot, picture);
                 other.OnMinigameFinished();
+                Engine.Objects.EngineObject.Destroy(target);
                 windows.PopInMiddle(other);
                 await runtime.Loop.DelayUnscaled(0.5);
             }
@@ -403,7 +413,8 @@ public static class HudDemo
 
     private static bool Shows(AGameHUD hud) => hud switch
     {
-        TutorialHuntHUD tutorial => tutorial._damageNumberText is { Text: "87", SceneObject.ActiveInHierarchy: true } damage
+        // The hit's points, not its damage of 87.
+        TutorialHuntHUD tutorial => tutorial._damageNumberText is { Text: "425", SceneObject.ActiveInHierarchy: true } damage
             && damage.RectTransform.AnchorMin is { X: > 0f and < 1f, Y: > 0f and < 1f }
             && tutorial._shotCelebrationLocalizer?.Id == TutorialHuntHUD.VitalShotId,
         GoldenShotHuntHUD golden => golden.RewardsStates.Count == 3,
