@@ -62,10 +62,11 @@ public sealed class AimHints : IDisposable
 
     private void OnWeaponReady() => Set(hold: false, release: true);
 
+    // A "hold" already back after a wounding shot stays: the player is to aim again.
     private void OnAimingStopped()
     {
         _isAiming = false;
-        Set(hold: false, release: false);
+        Set(hold: _holdToAim is { ActiveSelf: true }, release: false);
     }
 
     private void OnBulletHit(BulletHitInfo? hit)

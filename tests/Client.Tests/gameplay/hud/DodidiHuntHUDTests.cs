@@ -378,6 +378,9 @@ public sealed class DodidiHuntHUDTests : IDisposable
         Assert.Equal((false, true), (hold.ActiveSelf, release.ActiveSelf));
         _signals.Get<BulletHitSignal>().Dispatch(new BulletHitInfo());
         Assert.Equal((true, false), (hold.ActiveSelf, release.ActiveSelf));
+        // The aim ending after the shot leaves the call to aim again where it is.
+        _signals.Get<OnAimingStoppedSignal>().Dispatch();
+        Assert.Equal((true, false), (hold.ActiveSelf, release.ActiveSelf));
 
         _signals.Get<OnAimingStartedSignal>().Dispatch();
         _signals.Get<WeaponReadySignal>().Dispatch();
