@@ -152,19 +152,11 @@ public static class ArsenalArt
         {
             Vector2 a = points[i - 1];
             Vector2 b = points[i];
-            shape = Shapes.Union(shape, Segment(a, b, thickness * (1f - (0.5f * i / points.Count))));
+            shape = Shapes.Union(shape, Shapes.Segment(a, b, thickness * (1f - (0.5f * i / points.Count))));
         }
 
         return shape;
     }
-
-    private static Sdf Segment(Vector2 a, Vector2 b, float radius) => p =>
-    {
-        Vector2 pa = p - a;
-        Vector2 ba = b - a;
-        float h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
-        return Vector2.Distance(pa, ba * h) - radius;
-    };
 
     // A part on a round plate: a scope, a barrel, a lens, a coiled string or a cam wheel.
     private static void Part(SdfCanvas canvas, Color colour, char shape)

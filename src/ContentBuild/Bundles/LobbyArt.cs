@@ -202,7 +202,7 @@ public static class LobbyArt
                 Sdf gear = Shapes.Circle(c, 28);
                 for (int i = 0; i < 8; i++)
                 {
-                    gear = Shapes.Union(gear, Rotated(Shapes.RoundedBox(c + new Vector2(0, -34), new Vector2(8, 10), 3), c,
+                    gear = Shapes.Union(gear, Shapes.Rotate(Shapes.RoundedBox(c + new Vector2(0, -34), new Vector2(8, 10), 3), c,
                         i * MathF.PI / 4));
                 }
 
@@ -216,7 +216,7 @@ public static class LobbyArt
                 s.Shadow(disc, new Vector2(0, 3), 3, shadow);
                 s.Shape(disc, Fills.Radial(new Vector2(38, 30), 70, Rgb(238, 110, 90), Rgb(170, 50, 40)));
                 Sdf bar = Shapes.RoundedBox(c, new Vector2(24, 6), 4);
-                s.Shape(Shapes.Union(Rotated(bar, c, MathF.PI / 4), Rotated(bar, c, -MathF.PI / 4)), Fills.Solid(white));
+                s.Shape(Shapes.Union(Shapes.Rotate(bar, c, MathF.PI / 4), Shapes.Rotate(bar, c, -MathF.PI / 4)), Fills.Solid(white));
             }),
             new(LobbyIcons.ArrowLeft, IconSize, IconSize, Vector4.Zero, (s, w, h) => Chevron(s, -1, whiteFill, shadow)),
             new(LobbyIcons.ArrowRight, IconSize, IconSize, Vector4.Zero, (s, w, h) => Chevron(s, 1, whiteFill, shadow)),
@@ -240,7 +240,7 @@ public static class LobbyArt
                     {
                         float a = MathF.PI * (0.62f + (i * 0.085f));
                         var at = c + new Vector2(side * MathF.Cos(a) * -36, MathF.Sin(a) * 30 + 4);
-                        Sdf leaf = Rotated(Ellipse(at, 11, 5), at, side * (a - (MathF.PI / 2)) + (side * 0.6f));
+                        Sdf leaf = Shapes.Rotate(Shapes.Ellipse(at, new Vector2(11, 5)), at, side * (a - (MathF.PI / 2)) + (side * 0.6f));
                         s.Shape(leaf, goldFill);
                     }
                 }
@@ -303,23 +303,6 @@ public static class LobbyArt
         canvas.Shadow(chevron, new Vector2(0, 3), 3, shadow);
         canvas.Shape(chevron, fill);
     }
-
-    private static Sdf Rotated(Sdf shape, Vector2 pivot, float angle)
-    {
-        float cos = MathF.Cos(-angle);
-        float sin = MathF.Sin(-angle);
-        return p =>
-        {
-            Vector2 d = p - pivot;
-            return shape(pivot + new Vector2((d.X * cos) - (d.Y * sin), (d.X * sin) + (d.Y * cos)));
-        };
-    }
-
-    private static Sdf Ellipse(Vector2 centre, float rx, float ry) => p =>
-    {
-        Vector2 q = (p - centre) / new Vector2(rx, ry);
-        return (q.Length() - 1f) * MathF.Min(rx, ry);
-    };
 
     private static float Ridge(int x, int width, float baseY, float amplitude, float frequency, float phase)
     {

@@ -61,14 +61,8 @@ public sealed class SourceReferences
     public static SourceReferences Read(string root)
     {
         var texts = SourceFiles(root).Select(f => (File: f, Text: File.ReadAllText(Path.Combine(root, f)))).ToList();
-        string globals = string.Concat(ImplicitUsings.Select(u => "global using global::" + u + ";\n"));
-        var trees = texts.AsParallel().AsOrdered()
-            .Select(t => CSharpSyntaxTree.ParseText(t.Text, Parse, t.File))
-            .ToList();
-        var compilation = CSharpCompilation.Create("Client",
-            trees.Append(CSharpSyntaxTree.ParseText(globals, Parse, GlobalUsingsFile)), MetadataReferences(),
-            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, allowUnsafe: true,
-                nullableContextOptions: NullableContextOptions.Enable));
+        CSharpCompilation compilation = Compile("Client", texts, MetadataReferences(), GlobalUsingsFile);
+        var trees = compilation.SyntaxTrees.Where(t => t.FilePath != GlobalUsingsFile).ToList();
         var references = trees.AsParallel().SelectMany(t => ReferencesOf(compilation, t)).ToList();
         references.Sort((a, b) => (a.File, a.Line, a.Symbol).CompareTo((b.File, b.Line, b.Symbol)));
         return new SourceReferences(root, compilation, texts.Select(t => t.File).ToList(), references);
@@ -140,7 +134,25 @@ public sealed class SourceReferences
             yield return (file, owner);
     }
 
-    private static ImmutableArray<MetadataReference> MetadataReferences()
+    /// <summary>
+    /// The sources (path, text) compiled as the project builds them: its language version, its implicit usings (in a
+    /// tree of their own at <paramref name="globalUsingsPath"/>), unsafe code and nullable annotations on.
+    /// </summary>
+    internal static CSharpCompilation Compile(string name, IEnumerable<(string Path, string Text)> sources,
+        IEnumerable<MetadataReference> references, string globalUsingsPath)
+    {
+        string globals = string.Concat(ImplicitUsings.Select(u => "global using global::" + u + ";\n"));
+        var trees = sources.AsParallel().AsOrdered()
+            .Select(s => CSharpSyntaxTree.ParseText(s.Text, Parse, s.Path))
+            .ToList();
+        return CSharpCompilation.Create(name,
+            trees.Append(CSharpSyntaxTree.ParseText(globals, Parse, globalUsingsPath)), references,
+            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, allowUnsafe: true,
+                nullableContextOptions: NullableContextOptions.Enable));
+    }
+
+    /// <summary>The framework's assemblies, the engine's, Json.NET's, protobuf's and the schema's (also as "proto").</summary>
+    internal static ImmutableArray<MetadataReference> MetadataReferences()
     {
         string trusted = (string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!;
         string framework = Path.GetDirectoryName(typeof(object).Assembly.Location)!;

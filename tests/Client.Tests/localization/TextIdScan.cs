@@ -1,5 +1,4 @@
 using System.Collections.Immutable;
-using System.Reflection;
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
 using Microsoft.CodeAnalysis.CSharp.Syntax;
@@ -15,14 +14,6 @@ namespace Client.Tests.Localization;
 /// </summary>
 public sealed partial class TextIdScan
 {
-    private static readonly CSharpParseOptions Parse = new(LanguageVersion.Preview);
-
-    private static readonly string[] ImplicitUsings =
-    [
-        "System", "System.Collections.Generic", "System.IO", "System.Linq", "System.Net.Http", "System.Threading",
-        "System.Threading.Tasks",
-    ];
-
     // Shown as written, whatever later code does with the same field.
     private static readonly (string Type, string Member, string Parameter)[] Untranslated =
     [
@@ -149,44 +140,14 @@ public sealed partial class TextIdScan
     }
 
     private static IEnumerable<(string Path, string Text)> Files(string root) =>
-        Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
-            .Where(f => !IsBuildOutput(Path.GetRelativePath(root, f)))
-            .Order(StringComparer.Ordinal)
+        Architecture.SourceReferences.SourceFiles(root).Select(f => Path.Combine(root, f))
             .Select(f => (f, File.ReadAllText(f)));
 
     private static CSharpCompilation Compile(string name, IEnumerable<(string Path, string Text)> sources,
-        IEnumerable<MetadataReference> references)
-    {
-        string globals = string.Concat(ImplicitUsings.Select(u => "global using global::" + u + ";\n"));
-        var trees = sources.AsParallel().AsOrdered()
-            .Select(s => CSharpSyntaxTree.ParseText(s.Text, Parse, s.Path))
-            .ToList();
-        return CSharpCompilation.Create(name,
-            trees.Append(CSharpSyntaxTree.ParseText(globals, Parse, "<global usings " + name + ">")), references,
-            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, allowUnsafe: true,
-                nullableContextOptions: NullableContextOptions.Enable));
-    }
+        IEnumerable<MetadataReference> references) =>
+        Architecture.SourceReferences.Compile(name, sources, references, "<global usings " + name + ">");
 
-    private static bool IsBuildOutput(string relative)
-    {
-        string path = relative.Replace('\\', '/');
-        return path.StartsWith("bin/", StringComparison.Ordinal) || path.StartsWith("obj/", StringComparison.Ordinal);
-    }
-
-    private static ImmutableArray<MetadataReference> BaseReferences()
-    {
-        string trusted = (string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!;
-        string framework = Path.GetDirectoryName(typeof(object).Assembly.Location)!;
-        var list = trusted.Split(Path.PathSeparator)
-            .Where(p => Path.GetDirectoryName(p) == framework)
-            .Select(p => (MetadataReference)MetadataReference.CreateFromFile(p))
-            .ToList();
-        Assembly[] own = [typeof(Engine.EngineRuntime).Assembly, typeof(Newtonsoft.Json.JsonConvert).Assembly,
-            typeof(Google.Protobuf.IMessage).Assembly];
-        list.AddRange(own.Select(a => MetadataReference.CreateFromFile(a.Location)));
-        list.Add(MetadataReference.CreateFromFile(Assembly.Load("Protocol").Location).WithAliases(["global", "proto"]));
-        return [.. list];
-    }
+    private static ImmutableArray<MetadataReference> BaseReferences() => Architecture.SourceReferences.MetadataReferences();
 
     // ---- Keys ----------------------------------------------------------------------------------------------------
 
