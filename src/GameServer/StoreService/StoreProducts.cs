@@ -63,10 +63,13 @@ public sealed record StoreProduct(string Id, string Title, string Currency, deci
             .ToArray());
     }
 
-    private static string CurrencySymbol(string currency) =>
+    // Found once per currency: the search reads every region the runtime knows.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> Symbols = new();
+
+    private static string CurrencySymbol(string currency) => Symbols.GetOrAdd(currency, static code =>
         CultureInfo.GetCultures(CultureTypes.SpecificCultures)
             .Select(c => new RegionInfo(c.Name))
-            .FirstOrDefault(r => r.ISOCurrencySymbol == currency)?.CurrencySymbol ?? currency;
+            .FirstOrDefault(r => r.ISOCurrencySymbol == code)?.CurrencySymbol ?? code);
 }
 
 /// <summary>The store's products ("content/store/products.json"), read once at start.</summary>
