@@ -114,7 +114,22 @@ public sealed partial class GameServerHost
         }
     }
 
+    // Whatever happens to a request, its socket is closed: one left open would hold a file outside the cap.
     private async Task ServeSocketAsync(Socket socket)
+    {
+        try
+        {
+            await ServeRequestAsync(socket).ConfigureAwait(false);
+        }
+        catch (Exception exception)
+        {
+            Journal.Add(new JournalEntry(ServerJournal.Log,
+                "connection failed: " + exception.GetType().Name + ": " + exception.Message));
+            socket.Dispose();
+        }
+    }
+
+    private async Task ServeRequestAsync(Socket socket)
     {
         byte[] buffer = new byte[ServerHttpRequest.MaxHeadLength];
         int filled = 0;

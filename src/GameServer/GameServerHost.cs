@@ -128,6 +128,8 @@ public sealed partial class GameServerHost : IAsyncDisposable
         Func<DateTimeOffset> now = Clock.Now;
         GameServerOptions options = _options with { Clock = now };
         Gate = new DebugCommands.DebugGate(options.DebugCommands);
+        Routes.Failed = (path, exception) => Journal.Add(new JournalEntry(ServerJournal.Log,
+            "route " + path + " failed: " + exception.GetType().Name + ": " + exception.Message));
         // The messages' descriptors are built in one go the first time any is used (pooling an opponent fixture,
         // storing a report): a worker builds them meanwhile.
         _ = Task.Run(() => MessagesReflection.Descriptor);

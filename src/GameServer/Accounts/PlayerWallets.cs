@@ -1,3 +1,4 @@
+using GameServer.Store;
 using Microsoft.Data.Sqlite;
 using Newtonsoft.Json;
 
@@ -125,9 +126,9 @@ public sealed class PlayerWallets : IDisposable
         {
             using SqliteCommand command = _connection.CreateCommand();
             command.Transaction = transaction;
-            command.CommandText = """
+            command.CommandText = $"""
                 INSERT INTO wallets (player_id, currency_id, amount) VALUES ($id, $currency, $amount)
-                ON CONFLICT (player_id, currency_id) DO UPDATE SET amount = amount + excluded.amount
+                ON CONFLICT (player_id, currency_id) DO UPDATE SET amount = {SaturatingSums.Amount64}
                 """;
             command.Parameters.AddWithValue("$id", playerId);
             command.Parameters.AddWithValue("$currency", currency);

@@ -220,9 +220,9 @@ public sealed class DuelStore
 
     /// <summary>Adds to a balance inside the caller's transaction.</summary>
     public void Credit(SqliteTransaction transaction, long playerId, string currency, long amount) =>
-        _sql.Execute(transaction, """
+        _sql.Execute(transaction, $"""
             INSERT INTO wallets (player_id, currency_id, amount) VALUES ($player, $currency, $amount)
-            ON CONFLICT (player_id, currency_id) DO UPDATE SET amount = amount + excluded.amount
+            ON CONFLICT (player_id, currency_id) DO UPDATE SET amount = {SaturatingSums.Amount64}
             """, ("$player", playerId), ("$currency", currency), ("$amount", amount));
 
     public SqliteTransaction BeginTransaction() => _connection.BeginTransaction();

@@ -24,6 +24,9 @@ public sealed class HandlerContext
 
     /// <summary>Sends a notification after this request's reply.</summary>
     public void Push(IMessage notification) => _pushed.Add(notification);
+
+    /// <summary>Drops what a failed handler meant to push: its changes did not happen.</summary>
+    internal void DropPushed() => _pushed.Clear();
 }
 
 /// <summary>

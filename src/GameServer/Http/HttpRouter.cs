@@ -21,12 +21,19 @@ public sealed class HttpRouter
     /// <summary>Paths answered 404 whatever is mapped there (the debug routes of a server without them).</summary>
     public Func<string, bool>? Hides { get; set; }
 
-    public Task<HttpAnswer> RouteAsync(ServerHttpRequest request, CancellationToken cancellation)
+    /// <summary>Told of every route that threw: its path and the exception (the server's journal).</summary>
+    public Action<string, Exception>? Failed { get; set; }
+
+    /// <summary>
+    /// The route's answer. A route that throws is still answered: 400 when its body could not be read as the
+    /// route expects, 500 otherwise; only the server's stop (cancellation) leaves the request unanswered.
+    /// </summary>
+    public async Task<HttpAnswer> RouteAsync(ServerHttpRequest request, CancellationToken cancellation)
     {
         ArgumentNullException.ThrowIfNull(request);
         if (Hides?.Invoke(request.Path) == true)
         {
-            return Task.FromResult(HttpAnswer.NotFound());
+            return HttpAnswer.NotFound();
         }
 
         if (!_routes.TryGetValue(request.Path, out Dictionary<string, HttpRoute>? byMethod))
@@ -34,14 +41,38 @@ public sealed class HttpRouter
             byMethod = LongestPrefixRoute(request.Path);
             if (byMethod is null)
             {
-                return Task.FromResult(HttpAnswer.NotFound());
+                return HttpAnswer.NotFound();
             }
         }
 
-        return byMethod.TryGetValue(request.Method, out HttpRoute? route)
-            ? route(request, cancellation)
-            : Task.FromResult(HttpAnswer.MethodNotAllowed());
+        if (!byMethod.TryGetValue(request.Method, out HttpRoute? route))
+        {
+            return HttpAnswer.MethodNotAllowed();
+        }
+
+        try
+        {
+            return await route(request, cancellation).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (cancellation.IsCancellationRequested)
+        {
+            throw;
+        }
+        catch (Exception exception)
+        {
+            Failed?.Invoke(request.Path, exception);
+            return IsBadBody(exception)
+                ? HttpAnswer.Text(400, "Bad Request", "the body is not what this route reads\n")
+                : HttpAnswer.Text(500, "Internal Server Error", "the server failed to answer\n");
+        }
     }
+
+    // What reading a JSON body as the wrong shape throws: text that is not JSON, a number out of range, or a
+    // member of another type, which the JSON library's conversions refuse with an argument exception.
+    private static bool IsBadBody(Exception exception) => exception is Newtonsoft.Json.JsonException
+        or InvalidCastException or FormatException or OverflowException
+        || (exception is ArgumentException
+            && exception.TargetSite?.DeclaringType?.Assembly == typeof(Newtonsoft.Json.Linq.JToken).Assembly);
 
     private Dictionary<string, HttpRoute>? LongestPrefixRoute(string path)
     {

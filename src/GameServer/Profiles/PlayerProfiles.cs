@@ -317,10 +317,10 @@ public sealed class PlayerProfiles
         ArgumentNullException.ThrowIfNull(item);
         using SqliteCommand command = connection.CreateCommand();
         command.Transaction = transaction;
-        command.CommandText = """
+        command.CommandText = $"""
             INSERT INTO vanity_items (player_id, item_id, type, amount, expires_at)
             VALUES ($id, $item, $type, $amount, $expires)
-            ON CONFLICT (player_id, item_id) DO UPDATE SET amount = amount + excluded.amount,
+            ON CONFLICT (player_id, item_id) DO UPDATE SET amount = {SaturatingSums.Amount32},
                 expires_at = excluded.expires_at
             """;
         command.Parameters.AddWithValue("$id", playerId);

@@ -419,22 +419,22 @@ public sealed class PackGranter
         var granted = new GrantedItemPackInfo();
         foreach ((string id, long amount) in pack.Currencies)
         {
-            granted.Currencies[id] = checked(amount * multiplier);
+            granted.Currencies[id] = SaturatingSums.Multiply(amount, multiplier);
         }
 
         foreach ((string id, int amount) in pack.Ammo)
         {
-            granted.Ammo[id] = checked(amount * multiplier);
+            granted.Ammo[id] = SaturatingSums.Multiply(amount, multiplier);
         }
 
         foreach ((string id, int amount) in pack.WeaponParts)
         {
-            granted.WeaponParts[id] = checked(amount * multiplier);
+            granted.WeaponParts[id] = SaturatingSums.Multiply(amount, multiplier);
         }
 
         foreach ((string id, int amount) in pack.VanityItems)
         {
-            granted.VanityItems[id] = checked(amount * multiplier);
+            granted.VanityItems[id] = SaturatingSums.Multiply(amount, multiplier);
         }
 
         if (pack.Pass is { } pass)
@@ -552,26 +552,26 @@ public sealed class PackGranter
     {
         foreach ((string currency, long amount) in currencies)
         {
-            Upsert(transaction, """
+            Upsert(transaction, $"""
                 INSERT INTO wallets (player_id, currency_id, amount) VALUES ($player, $key, $amount)
-                ON CONFLICT (player_id, currency_id) DO UPDATE SET amount = amount + excluded.amount
+                ON CONFLICT (player_id, currency_id) DO UPDATE SET amount = {SaturatingSums.Amount64}
                 """, playerId, currency, amount);
         }
 
         // Ammunition makes the kind the player's and adds its rounds to the stock.
         foreach ((string id, int rounds) in ammo)
         {
-            Upsert(transaction, """
+            Upsert(transaction, $"""
                 INSERT INTO player_ammo (player_id, ammo_id, stock) VALUES ($player, $key, $amount)
-                ON CONFLICT (player_id, ammo_id) DO UPDATE SET stock = stock + excluded.stock
+                ON CONFLICT (player_id, ammo_id) DO UPDATE SET stock = {SaturatingSums.Stock32}
                 """, playerId, id, Math.Max(0, rounds));
         }
 
         foreach ((string id, int amount) in parts)
         {
-            Upsert(transaction, """
+            Upsert(transaction, $"""
                 INSERT INTO player_parts (player_id, part_id, amount) VALUES ($player, $key, $amount)
-                ON CONFLICT (player_id, part_id) DO UPDATE SET amount = amount + excluded.amount
+                ON CONFLICT (player_id, part_id) DO UPDATE SET amount = {SaturatingSums.Amount32}
                 """, playerId, id, Math.Max(0, amount));
         }
     }
@@ -696,11 +696,11 @@ public static class ItemPacks
     }
 
     private static void AddAll<T>(IDictionary<string, T> into, IDictionary<string, T> more)
-        where T : System.Numerics.INumber<T>
+        where T : System.Numerics.IBinaryInteger<T>, System.Numerics.IMinMaxValue<T>
     {
         foreach ((string id, T amount) in more)
         {
-            into[id] = checked((into.TryGetValue(id, out T? had) ? had : T.Zero) + amount);
+            into[id] = SaturatingSums.Add(into.TryGetValue(id, out T? had) ? had : T.Zero, amount);
         }
     }
 }

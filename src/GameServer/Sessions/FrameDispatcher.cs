@@ -17,6 +17,9 @@ public sealed class FrameDispatcher
     /// <summary>The end of the refusal of a request without a handler, after the message's name.</summary>
     public const string NotServedText = "is not served by this server";
 
+    /// <summary>The refusal of a request whose handler failed.</summary>
+    public const string FailedText = "the server failed to answer this request";
+
     private readonly MessageHandlers _handlers;
     private readonly FaultPlan _faults;
     private readonly ServerJournal _journal;
@@ -89,6 +92,15 @@ public sealed class FrameDispatcher
             catch (MessageDecodeException exception)
             {
                 answer = Error("invalid message: " + exception.Message);
+            }
+            catch (Exception exception) when (exception is not OperationCanceledException)
+            {
+                // A handler's fault still answers its request; its transaction rolled back as it unwound.
+                _journal.Add(new JournalEntry(ServerJournal.Log, "handler failed: " + NameOf(frame.Code) + ": " +
+                    exception.GetType().Name + ": " + exception.Message, frame.SequenceNo, frame.RequestNo,
+                    frame.Code));
+                context.DropPushed();
+                answer = Error(FailedText);
             }
         }
 

@@ -279,9 +279,9 @@ public sealed class PlayerShop
 
     /// <summary>Counts the units inside the caller's transaction.</summary>
     internal void Count(SqliteTransaction transaction, long playerId, string itemId, int units) =>
-        _sql.Execute(transaction, """
+        _sql.Execute(transaction, $"""
             INSERT INTO shop_purchases (player_id, item_id, units) VALUES ($player, $item, $units)
-            ON CONFLICT (player_id, item_id) DO UPDATE SET units = units + excluded.units
+            ON CONFLICT (player_id, item_id) DO UPDATE SET units = {SaturatingSums.Units32}
             """, ("$player", playerId), ("$item", itemId), ("$units", units));
 
     /// <summary>The <c>expires_in</c> of an item that never ends: a century, past any timer the shop shows.</summary>

@@ -233,9 +233,9 @@ public sealed class PlayerArsenal
         using SqliteTransaction transaction = _connection.BeginTransaction();
         foreach ((string currency, long amount) in amounts)
         {
-            Execute(transaction, """
+            Execute(transaction, $"""
                 INSERT INTO wallets (player_id, currency_id, amount) VALUES ($id, $a, $n)
-                ON CONFLICT (player_id, currency_id) DO UPDATE SET amount = amount + excluded.amount
+                ON CONFLICT (player_id, currency_id) DO UPDATE SET amount = {SaturatingSums.Amount64}
                 """, playerId, ("$a", currency), ("$n", amount));
         }
 
@@ -246,9 +246,9 @@ public sealed class PlayerArsenal
     public void AddParts(long playerId, string partId, int amount)
     {
         using SqliteTransaction transaction = _connection.BeginTransaction();
-        Execute(transaction, """
+        Execute(transaction, $"""
             INSERT INTO player_parts (player_id, part_id, amount) VALUES ($id, $a, $n)
-            ON CONFLICT (player_id, part_id) DO UPDATE SET amount = amount + excluded.amount
+            ON CONFLICT (player_id, part_id) DO UPDATE SET amount = {SaturatingSums.Amount32}
             """, playerId, ("$a", partId), ("$n", amount));
         transaction.Commit();
     }
