@@ -23,6 +23,9 @@ internal sealed class GameServerChoice : IDisposable
         _start = start;
     }
 
+    /// <summary>The own server runs its debug commands; never known of a server named by --server.</summary>
+    public bool DebugCommands { get; private init; }
+
     public static GameServerChoice Start(LaunchOptions options, GameCommand? command, string dataPath)
     {
         if (options.Server is not null)
@@ -50,6 +53,7 @@ internal sealed class GameServerChoice : IDisposable
             [.. BotRecording.ServerArguments(options), .. seed, .. clock, .. feedArguments])))
         {
             _clockFeed = feed,
+            DebugCommands = debugCommands,
         };
     }
 

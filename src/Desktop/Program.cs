@@ -99,6 +99,7 @@ public static class Program
             }
 
             server = GameServerChoice.Start(options, command, dataPath);
+            _debugServer = server.DebugCommands;
             if (command?.WithServer is { } withServer)
             {
                 return server.Choose() is { } ownServer
@@ -345,10 +346,25 @@ public static class Program
         });
     }
 
+    // Whether the game's own server runs its debug commands (a development build's, a demo's).
+    private static bool _debugServer;
+
     // Only --dev-overlays shows them: a demo that checks one turns it on for that check alone, so its pictures show
     // the round as a player sees it.
-    private static void ApplyDevelopmentOverlays(LaunchOptions options, EngineRuntime runtime) =>
-        Engine.Configuration.EngineFlags.Of(runtime).DevelopmentOverlays = options.DevelopmentOverlays;
+    private static void ApplyDevelopmentOverlays(LaunchOptions options, EngineRuntime runtime)
+    {
+        (bool overlays, bool keys) = DevelopmentAids(IsDebugBuild, options.DevelopmentOverlays, _debugServer);
+        Engine.Configuration.EngineFlags flags = Engine.Configuration.EngineFlags.Of(runtime);
+        flags.DevelopmentOverlays = overlays;
+        flags.DevelopmentKeys = keys;
+    }
+
+    /// <summary>
+    /// The overlays and the round's development keys: in a development build, or with --dev-overlays against a
+    /// server running its debug commands. A Release player's game has neither, whatever its options say.
+    /// </summary>
+    internal static (bool Overlays, bool Keys) DevelopmentAids(bool debugBuild, bool devOverlays, bool debugServer) =>
+        (devOverlays && (debugBuild || debugServer), debugBuild || (devOverlays && debugServer));
 
     /// <summary>With --quality: the default graphics preset, whatever the machine's figures.</summary>
     private static void ApplyQuality(LaunchOptions options) =>

@@ -78,6 +78,8 @@ public static class HudDemo
 
     private static async Task RunAsync(EngineRuntime runtime, Action<string>? screenshot)
     {
+        // Should the flow not end the round, E does, against the demo's own server.
+        Engine.Configuration.EngineFlags.Of(runtime).DevelopmentKeys = true;
         try
         {
             await PlayAsync(runtime, screenshot ?? (_ => { }));

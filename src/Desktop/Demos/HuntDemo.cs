@@ -148,6 +148,8 @@ public static partial class HuntDemo
     // Enter lets the flow go on to the hunt; headless the hunt follows the spawn.
     private static async Task RunAsync(LaunchOptions options, EngineRuntime runtime, Action<string>? screenshot)
     {
+        // The development hunt is played by its keys (Enter, K, F, N, E, R), against the demo's own server.
+        Engine.Configuration.EngineFlags.Of(runtime).DevelopmentKeys = true;
         var flow = new HuntingSession { WaitForEnter = screenshot is not null };
         _flow = flow;
         Gameplay.Hunt.HuntRoundModeData mode = flow.DevelopmentRound(() => flow.SaveRecordingEndProvider(summary: true),

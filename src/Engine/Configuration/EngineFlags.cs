@@ -39,6 +39,12 @@ public sealed class EngineFlags
     /// </summary>
     public bool DevelopmentOverlays { get; set; }
 
+    /// <summary>
+    /// The development keys of a round work (kill, aim-and-fire, scare, end, night vision, paths, replay): set by the
+    /// host in development builds, or for development overlays against a server that runs its debug commands.
+    /// </summary>
+    public bool DevelopmentKeys { get; set; }
+
     public PhysicsSimulationMode PhysicsSimulationMode { get; set; } = PhysicsSimulationMode.FixedUpdate;
 
     public int ScreenSleepTimeout { get; set; } = SystemSetting;

@@ -69,9 +69,11 @@ internal sealed class LaunchCommandLine
 
     private readonly Option<bool> _devOverlays = CommandLines.Flag("--dev-overlays",
         "the development overlays show: the hunt's shot list, look-layout name (F2 cycles it) and key caption, the "
-        + "animals' see-through vitals during a shot, the engine's status frame before the first canvas; off by "
-        + "default (a player's game shows none); --demo hunt turns them on only while it checks F2, so its pictures "
-        + "show none");
+        + "animals' see-through vitals during a shot, the engine's status frame before the first canvas; with it the "
+        + "round's development keys work too; a Release build heeds it only against a server that runs its debug "
+        + "commands (a demo's own server), a development build always has the keys; off by default (a player's game "
+        + "shows none and reads no development key); --demo hunt turns them on only while it checks F2, so its "
+        + "pictures show none");
 
     private readonly Option<int?> _seed = CommandLines.Valued<int?>("--seed", "N",
         "seeds the runtime's random source and the own game server's rolls (the duel benchmark's duels too; 7 by "

@@ -44,14 +44,81 @@ public static class RoundValidation
             return setupError;
         }
 
-        int recordedShots = (document["shots"] as JArray)?.Count ?? 0;
-        int recordedHits = (document["hits"] as JArray)?.Count ?? 0;
-        if (recordedShots != shots.Count || recordedHits != shots.Count)
+        JArray recordedShots = document["shots"] as JArray ?? [];
+        JArray recordedHits = document["hits"] as JArray ?? [];
+        int kills = shots.Count(s => s.IsKilled);
+        if (kills > recordedShots.Count)
         {
-            return $"the recording has {recordedShots} shots and {recordedHits} hits, the round {shots.Count} shots";
+            return $"{kills} kills, but the recording holds {recordedShots.Count} shots";
+        }
+
+        if (recordedShots.Count != shots.Count || recordedHits.Count != shots.Count)
+        {
+            return $"the recording has {recordedShots.Count} shots and {recordedHits.Count} hits, the round " +
+                $"{shots.Count} shots";
+        }
+
+        return RecordedShotError(setup, shots, recordedShots, recordedHits);
+    }
+
+    // Each shot that struck an animal is one the recording saw fired by a weapon of the round and strike within
+    // its reach: a kill the recording never saw hit is not scored.
+    private static string? RecordedShotError(RoundSetup setup, IReadOnlyList<ShotInfo> shots, JArray recordedShots,
+        JArray recordedHits)
+    {
+        for (int i = 0; i < shots.Count; i++)
+        {
+            string which = $"shot {i + 1}: ";
+            JObject shot = recordedShots[i] as JObject ?? [];
+            JObject hit = recordedHits[i] as JObject ?? [];
+            if (shot["weaponType"] is JValue { Type: JTokenType.String } type &&
+                !setup.Weapons.Any(w => w.WeaponType == (string?)type))
+            {
+                return which + $"the recording fired it from '{type}', not a weapon of the round";
+            }
+
+            if (shots[i].AnimalIndex < 0)
+            {
+                continue;
+            }
+
+            if (hit["hit"] is not JValue { Type: JTokenType.Boolean } struck || !(bool)struck)
+            {
+                return which + "the recording holds no hit of an animal";
+            }
+
+            if (Vector(shot["bulletPosition"]) is not { } from || Vector(hit["hitPoint"]) is not { } to)
+            {
+                return which + "the recording holds no bullet position or hit point";
+            }
+
+            double reach = Number(shot["bulletSpeed"]) * Number(shot["bulletTimeToLive"]);
+            double distance = System.Numerics.Vector3.Distance(from, to);
+            // A bullet flies at most its speed for its life; the margin covers the hit box it struck.
+            if (!(distance <= (reach * 1.01) + 1.0))
+            {
+                return which + string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"the hit lies {distance:0.#} m from the shot, past its reach of {reach:0.#} m");
+            }
         }
 
         return null;
+    }
+
+    private static double Number(JToken? token) =>
+        token is JValue { Type: JTokenType.Float or JTokenType.Integer } value ? (double)value : 0;
+
+    private static System.Numerics.Vector3? Vector(JToken? token)
+    {
+        if (token is not JObject v)
+        {
+            return null;
+        }
+
+        double x = Number(v["x"]), y = Number(v["y"]), z = Number(v["z"]);
+        return double.IsFinite(x) && double.IsFinite(y) && double.IsFinite(z)
+            ? new System.Numerics.Vector3((float)x, (float)y, (float)z)
+            : null;
     }
 
     private static string? ShotError(RoundSetup setup, IReadOnlyList<ShotInfo> shots)

@@ -102,8 +102,15 @@ internal sealed class RoundFixture : IDisposable
         ["inputs"] = new JArray(new JObject { ["input"] = new JObject() }),
         ["animals"] = new JObject { ["0"] = new JArray(new JObject { ["pathPosition"] = 1.5 }) },
         ["aims"] = new JArray(),
-        ["shots"] = new JArray(Enumerable.Range(0, shots).Select(_ => new JObject { ["weaponType"] = "RIFLE" })),
-        ["hits"] = new JArray(Enumerable.Range(0, shots).Select(_ => new JObject { ["hit"] = true })),
+        ["shots"] = new JArray(Enumerable.Range(0, shots).Select(_ => new JObject
+        {
+            ["weaponType"] = "RIFLE", ["bulletPosition"] = Point(0, 1.7, 0), ["bulletSpeed"] = 300,
+            ["bulletTimeToLive"] = 1,
+        })),
+        ["hits"] = new JArray(Enumerable.Range(0, shots).Select(_ => new JObject
+        {
+            ["hit"] = true, ["hitPoint"] = Point(0, 1, 40),
+        })),
         ["weaponSwaps"] = new JArray(),
         ["validationData"] = new JObject
         {
@@ -117,6 +124,8 @@ internal sealed class RoundFixture : IDisposable
             }),
         },
     };
+
+    public static JObject Point(double x, double y, double z) => new() { ["x"] = x, ["y"] = y, ["z"] = z };
 
     public static byte[] Pack(JToken document) => Gzip(Encoding.UTF8.GetBytes(document.ToString()));
 

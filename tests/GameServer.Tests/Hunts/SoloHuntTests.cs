@@ -86,6 +86,17 @@ public class SoloHuntTests
             () => WithRecording(Pack(Edit(r => r["validationData"]!["weaponsMetadata"]![0]!["ammoId"] = "soft"))) },
         { "the recording has 1 shots and 0 hits, the round 1 shots",
             () => WithRecording(Pack(Edit(r => r["hits"] = new JArray()))) },
+        // A kill the recording never saw fired or strike, as a development key would claim one.
+        { "1 kills, but the recording holds 0 shots",
+            () => WithRecording(Pack(Edit(r => (r["shots"], r["hits"]) = (new JArray(), new JArray())))) },
+        { "shot 1: the recording holds no hit of an animal",
+            () => WithRecording(Pack(Edit(r => r["hits"]![0]!["hit"] = false))) },
+        { "shot 1: the recording holds no bullet position or hit point",
+            () => WithRecording(Pack(Edit(r => ((JObject)r["hits"]![0]!).Remove("hitPoint")))) },
+        { "shot 1: the hit lies 400 m from the shot, past its reach of 300 m",
+            () => WithRecording(Pack(Edit(r => r["hits"]![0]!["hitPoint"] = Point(0, 1.7, 400)))) },
+        { "shot 1: the recording fired it from 'BOW', not a weapon of the round",
+            () => WithRecording(Pack(Edit(r => r["shots"]![0]!["weaponType"] = "BOW"))) },
     };
 
     [Theory]

@@ -7,4 +7,7 @@ namespace Gameplay.Hunt;
 public static class DevelopmentOverlay
 {
     public static bool Shown => EngineRuntime.CurrentOrNull is { } runtime && EngineFlags.Of(runtime).DevelopmentOverlays;
+
+    /// <summary>Whether the round's development keys work: never in a player's game.</summary>
+    public static bool KeysLive => EngineRuntime.CurrentOrNull is { } runtime && EngineFlags.Of(runtime).DevelopmentKeys;
 }

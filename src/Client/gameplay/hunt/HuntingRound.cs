@@ -593,7 +593,10 @@ public sealed class HuntingRound
     }
 }
 
-/// <summary>Polls the development keys every frame; R, once the round has ended, plays it again after its flow.</summary>
+/// <summary>
+/// Ticks the round every frame and, where development keys work, polls them; R, once the round has ended, plays it
+/// again after its flow. A player's game reads none of them: the keys would score what was never shot.
+/// </summary>
 public sealed class HuntingKeys : Component
 {
     public HuntingRound? Round { get; set; }
@@ -602,19 +605,23 @@ public sealed class HuntingKeys : Component
 
     protected override void Update()
     {
-        if (Session is not null && Runtime.Input.WasKeyPressed(InputKey.R) && Round is { Ended: true })
+        if (DevelopmentOverlay.KeysLive)
         {
-            // The round's flow may still be ending it: the replay waits until it is over.
-            Session.ReplayAfterRound();
-            return;
+            if (Session is not null && Runtime.Input.WasKeyPressed(InputKey.R) && Round is { Ended: true })
+            {
+                // The round's flow may still be ending it: the replay waits until it is over.
+                Session.ReplayAfterRound();
+                return;
+            }
+
+            if (Session is not null && Runtime.Input.WasKeyPressed(InputKey.Enter))
+            {
+                Session.Begin();
+            }
+
+            Round?.HandleKeys(Runtime.Input);
         }
 
-        if (Session is not null && Runtime.Input.WasKeyPressed(InputKey.Enter))
-        {
-            Session.Begin();
-        }
-
-        Round?.HandleKeys(Runtime.Input);
         Round?.Tick();
     }
 }

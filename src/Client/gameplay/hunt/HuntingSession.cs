@@ -636,7 +636,7 @@ public sealed class HuntingSummaryKeys : Component
 
     protected override void Update()
     {
-        if (Session is not null && Runtime.Input.WasKeyPressed(Engine.Platform.InputKey.R))
+        if (Session is not null && DevelopmentOverlay.KeysLive && Runtime.Input.WasKeyPressed(Engine.Platform.InputKey.R))
         {
             Session.ReplayAfterRound();
         }
