@@ -236,6 +236,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             Profiles.ClubOf = Clubs.ClubOf;
             // A deleted member leaves first, so its club keeps a leader and an emptied club goes.
             Profiles.Deleting = id => ClubHandlers.Tell(Clubs.Leave(id), TellPlayer);
+            Profiles.Deleted = EndSessionsOf;
             ClubBots = new ClubBots(Clubs, ClubBotRules.Load(options.ClubBotsFile), random, now);
             ClubWalls = new ClubWalls(_database, Clubs, ClubWallContent.FromContent(model), Profiles, now);
             ClubRanks = new ClubRanks(_database, Clubs, model);
@@ -609,6 +610,18 @@ public sealed partial class GameServerHost : IAsyncDisposable
             session.Send(code, 0, payload);
             Journal.Add(new JournalEntry("push", notice.Descriptor.Name + " to player " +
                 playerId.ToString(CultureInfo.InvariantCulture), Code: code));
+        }
+    }
+
+    // Game thread: a deleted account's sessions end with it, their sockets closed; one still logged in as it would
+    // go on acting for an account that is gone.
+    private void EndSessionsOf(long playerId)
+    {
+        foreach (Session session in _sessions.All.Where(s => s.PlayerId == playerId).ToList())
+        {
+            session.PlayerId = null;
+            _sessions.Remove(session);
+            Journal.Add(new JournalEntry(ServerJournal.Closed, "account deleted"));
         }
     }
 

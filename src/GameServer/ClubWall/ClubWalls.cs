@@ -33,6 +33,7 @@ public sealed class ClubWalls
         Content = content ?? throw new ArgumentNullException(nameof(content));
         _profiles = profiles ?? throw new ArgumentNullException(nameof(profiles));
         _clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        clubs.DroppingEntries = DropEntryRows;
         database.Execute("""
             CREATE TABLE IF NOT EXISTS club_wall_reactions (
                 entry_id INTEGER NOT NULL,
@@ -60,6 +61,18 @@ public sealed class ClubWalls
     }
 
     public ClubWallContent Content { get; }
+
+    // The reactions, reports and removals of entries the wall drops (its length, its age, the club's end).
+    private void DropEntryRows(SqliteTransaction transaction, IReadOnlyList<long> entries)
+    {
+        foreach (long entry in entries)
+        {
+            foreach (string table in (string[])["club_wall_reactions", "club_wall_reports", "club_wall_removed"])
+            {
+                _database.Sql.Execute(transaction, $"DELETE FROM {table} WHERE entry_id = $id", ("$id", entry));
+            }
+        }
+    }
 
     public static bool IsChatKind(string entryType) => ChatKinds.Contains(entryType, StringComparer.Ordinal);
 

@@ -214,7 +214,10 @@ public sealed partial class PlayerClubs
             """, ("$id", playerId), ("$rejoin", rejoin));
         if (others.Count == 0)
         {
-            foreach (string table in (string[])["club_members", "join_requests", "club_wall_entries", "clubs"])
+            // The last one out takes the club with every row kept of it.
+            DropEntries(transaction, _database.Sql.Rows(transaction,
+                "SELECT id FROM club_wall_entries WHERE club_id = $club", r => r.GetInt64(0), ("$club", mine.ClubId)));
+            foreach (string table in (string[])["club_members", "join_requests", "clubs"])
             {
                 _database.Sql.Execute(transaction, $"DELETE FROM {table} WHERE club_id = $club", ("$club", mine.ClubId));
             }

@@ -258,14 +258,54 @@ public sealed partial class PlayerClubs
     /// <summary>Members in joining order, the longest-serving first.</summary>
     public IReadOnlyList<(long PlayerId, string Role)> Members(int clubId) => MembersOf(null, clubId);
 
-    /// <summary>One wall entry inside the change's transaction; its id.</summary>
+    /// <summary>The most entries a club's wall keeps; older ones go as new ones come.</summary>
+    public const int WallLength = 500;
+
+    /// <summary>How long a wall entry is kept.</summary>
+    public static readonly TimeSpan WallKeeps = TimeSpan.FromDays(30);
+
+    /// <summary>
+    /// The stores that keep rows per wall entry (reactions, reports, removals): told, inside the transaction that
+    /// drops entries, which ones go, so none of their rows outlives its entry.
+    /// </summary>
+    public Action<SqliteTransaction, IReadOnlyList<long>>? DroppingEntries { get; set; }
+
+    /// <summary>
+    /// One wall entry inside the change's transaction; its id. The club's wall then drops what lies past its
+    /// length or its age: bots alone would otherwise grow it by hundreds of rows an hour.
+    /// </summary>
     internal long Wall(SqliteTransaction transaction, int clubId, string type, long? authorId,
-        ClubWallEntryMetadataInfo metadata) =>
-        (long)_database.Sql.Scalar(transaction, """
+        ClubWallEntryMetadataInfo metadata)
+    {
+        long now = _clock().ToUnixTimeMilliseconds();
+        long id = (long)_database.Sql.Scalar(transaction, """
             INSERT INTO club_wall_entries (club_id, created_ms, entry_type, author_id, metadata)
             VALUES ($club, $now, $type, $author, $metadata) RETURNING id
-            """, ("$club", clubId), ("$now", _clock().ToUnixTimeMilliseconds()), ("$type", type),
+            """, ("$club", clubId), ("$now", now), ("$type", type),
             ("$author", authorId), ("$metadata", metadata.ToByteArray()))!;
+        List<long> old = _database.Sql.Rows(transaction, """
+            SELECT id FROM club_wall_entries WHERE club_id = $club AND (created_ms < $cutoff OR id <= (
+                SELECT id FROM club_wall_entries WHERE club_id = $club ORDER BY id DESC LIMIT 1 OFFSET $length))
+            """, r => r.GetInt64(0), ("$club", clubId), ("$cutoff", now - (long)WallKeeps.TotalMilliseconds),
+            ("$length", WallLength));
+        DropEntries(transaction, old);
+        return id;
+    }
+
+    // The entries and, first, every row kept per entry elsewhere.
+    private void DropEntries(SqliteTransaction transaction, IReadOnlyList<long> ids)
+    {
+        if (ids.Count == 0)
+        {
+            return;
+        }
+
+        DroppingEntries?.Invoke(transaction, ids);
+        foreach (long entry in ids)
+        {
+            _database.Sql.Execute(transaction, "DELETE FROM club_wall_entries WHERE id = $id", ("$id", entry));
+        }
+    }
 
     private ClubWallEntryMetadataInfo StatusMetadata(long playerId) => new()
     {

@@ -453,6 +453,9 @@ public sealed class PlayerProfiles
     /// <summary>What the account's other holders do before its rows go (a club member leaves its club).</summary>
     public Action<long>? Deleting { get; set; }
 
+    /// <summary>Told once an account is gone: its sessions end with it.</summary>
+    public Action<long>? Deleted { get; set; }
+
     public void DeleteAccount(long playerId)
     {
         Deleting?.Invoke(playerId);
@@ -483,6 +486,7 @@ public sealed class PlayerProfiles
         }
 
         transaction.Commit();
+        Deleted?.Invoke(playerId);
     }
 
     private bool UpdatePlayer(long playerId, string column, string value)

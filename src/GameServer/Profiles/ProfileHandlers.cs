@@ -52,9 +52,10 @@ public static class ProfileHandlers
             }))
             .On<DeleteAccountRequest>((_, context) => WithPlayer(context, "account deletion", id =>
             {
-                profiles.DeleteAccount(id);
-                // The session may log in again: the old auth id then gets a new account.
+                // The session may log in again: the old auth id then gets a new account. Logged out first, it
+                // stays for its reply while the account's other sessions end.
                 context.Session.PlayerId = null;
+                profiles.DeleteAccount(id);
                 return new DeleteAccountReply();
             }));
         return handlers.On<GibVanityItemRequest>((request, context) => WithPlayer(context, "vanity grant", id =>

@@ -309,6 +309,58 @@ public sealed class ClubWallRunTests
         Assert.Equal(1, (await PageAsync(player)).Single(e => e.Id == said.Id).Reactions["LIKE"]);
     }
 
+    [Fact]
+    public async Task The_wall_keeps_its_last_lines_and_days_and_what_was_kept_of_a_dropped_line_goes_with_it()
+    {
+        await using var server = TestServer.Start(Options());
+        using var player = await PlayerSession.OpenAsync(server);
+        ClubDetailsReply club = await JoinAsync(player, "Fox Hollow");
+        int clubId = club.ClubInfo.ClubId;
+        long bot = club.ClubMembers.First(m => m.PlayerInfo.PlayerId != player.PlayerId).PlayerInfo.PlayerId;
+        string entries = $"SELECT COUNT(*) FROM club_wall_entries WHERE club_id = {clubId}";
+        const string kept = """
+            SELECT (SELECT COUNT(*) FROM club_wall_reactions) + (SELECT COUNT(*) FROM club_wall_reports)
+                + (SELECT COUNT(*) FROM club_wall_removed)
+            """;
+
+        long first = await server.Host.OnGameThread(_ =>
+        {
+            var wall = server.Host.ClubWalls;
+            long line = wall.PostChat(player.PlayerId, "first").EntryId;
+            wall.AddReaction(bot, line, "LIKE");
+            wall.Report(bot, line);
+            wall.RemoveChat(player.PlayerId, line);
+            return line;
+        });
+        long keptOfFirst = Count(server, kept);
+        await server.Host.OnGameThread(_ =>
+        {
+            for (int i = 0; i < PlayerClubs.WallLength; i++)
+            {
+                server.Host.ClubWalls.PostChat(bot, $"line {i}");
+            }
+
+            return 0;
+        });
+
+        Assert.Equal(3, keptOfFirst);
+        Assert.Equal((PlayerClubs.WallLength, 0L, 0L), (Count(server, entries), Count(server, kept),
+            Count(server, $"SELECT COUNT(*) FROM club_wall_entries WHERE id = {first}")));
+        Step(PlayerClubs.WallKeeps + TimeSpan.FromMinutes(1));
+        await server.Host.OnGameThread(_ => server.Host.ClubWalls.PostChat(bot, "a month on"));
+        Assert.Equal(1, Count(server, entries));
+    }
+
+    private static long Count(TestServer server, string sql)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection(
+            $"Data Source={Path.Combine(server.DataDirectory, "players.db")};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using Microsoft.Data.Sqlite.SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        return (long)command.ExecuteScalar()!;
+    }
+
     private static AddClubWallEntryReactionRequest Add(long entry, string reaction) =>
         new() { ClubWallEntryId = entry, ReactionType = reaction };
 

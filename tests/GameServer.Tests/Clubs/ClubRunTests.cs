@@ -269,6 +269,21 @@ public sealed class ClubRunTests
     }
 
     [Fact]
+    public async Task A_deleted_accounts_other_session_ends_with_it_and_acts_for_it_no_more()
+    {
+        await using var server = TestServer.Start(Options());
+        using var asking = await PlayerSession.OpenAsync(server);
+        using var other = await PlayerSession.OpenAsync(server, asking.AuthId);
+        Assert.Equal(asking.PlayerId, other.PlayerId);
+
+        await asking.RequestAsync<DeleteAccountReply>(new DeleteAccountRequest());
+
+        // Its socket closed and its session gone, the other client cannot resume it: it has to log in anew.
+        await other.UntilStateAsync(Net.Transport.CorvaneClient.State.SESSION_EXPIRED);
+        Assert.Contains(server.Host.Journal.Entries, e => e.Kind == ServerJournal.Closed && e.Detail == "account deleted");
+    }
+
+    [Fact]
     public async Task The_rejoin_cooldown_is_told_on_leaving_holds_over_a_restart_and_ends_at_its_time()
     {
         string data = TestServer.NewDataDirectory();

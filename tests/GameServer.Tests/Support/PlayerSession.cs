@@ -65,6 +65,9 @@ internal sealed class PlayerSession : IDisposable
     }
 
     /// <summary>Sends a notification; frames of one connection are handled in the order sent.</summary>
+    /// <summary>Waits for the client's connection state (a session the server ended: SESSION_EXPIRED).</summary>
+    public Task UntilStateAsync(CorvaneClient.State state) => _probe.UntilStateAsync(state);
+
     public void Notify(IMessage notification) =>
         _client.SendNotification(_codes.GetCode(notification), notification.ToByteArray());
 
