@@ -104,11 +104,18 @@ public sealed class ClubWalls
             || e.Metadata.BossSeasonEndedMetadata is { Claimable: true } boss && boss.RewardExpiresAt > now)];
     }
 
-    /// <summary>A member's chat line: trimmed, not empty, at most the content's length, no control characters.</summary>
+    /// <summary>
+    /// A member's chat line: normalised (NFC, trimmed, inner spaces folded), not empty, at most the content's
+    /// length, no control, format or unassigned characters.
+    /// </summary>
     public ClubOutcome PostChat(long playerId, string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        string line = text.Trim();
+        if (Texts.PlayerText.Normalise(text, out string? refusal) is not { } line)
+        {
+            return ClubOutcome.Refused("the chat line: " + refusal);
+        }
+
         if (line.Length == 0)
         {
             return ClubOutcome.Refused("the chat line is empty");

@@ -38,7 +38,7 @@ public sealed partial class PlayerClubs
     public ClubOutcome Create(long playerId, ClubFields fields)
     {
         ArgumentNullException.ThrowIfNull(fields);
-        if (Check(fields, currentTrophies: null) is { } refusal)
+        if (Check(ref fields, currentTrophies: null) is { } refusal)
         {
             return ClubOutcome.Refused(refusal);
         }
@@ -81,7 +81,7 @@ public sealed partial class PlayerClubs
         ArgumentNullException.ThrowIfNull(fields);
         var membership = MembershipOf(playerId);
         ClubInfo? current = membership is { } m ? Info(m.ClubId) : null;
-        if (Check(fields, current?.RequiredTrophies) is { } refusal)
+        if (Check(ref fields, current?.RequiredTrophies) is { } refusal)
         {
             return ClubOutcome.Refused(refusal);
         }
@@ -304,9 +304,24 @@ public sealed partial class PlayerClubs
         "SELECT 1 FROM clubs WHERE name_key = $key AND club_id <> $club", ("$key", NameKey(name)),
         ("$club", exceptClub)) is not null;
 
-    /// <summary>Why the fields are no client's (a refusal), or null: lengths, lists, control characters.</summary>
-    private string? Check(ClubFields fields, int? currentTrophies)
+    /// <summary>
+    /// Why the fields are no client's (a refusal), or null with name and description normalised in
+    /// <paramref name="fields"/>: lengths, lists, control and invisible characters.
+    /// </summary>
+    private string? Check(ref ClubFields fields, int? currentTrophies)
     {
+        if (Texts.PlayerText.Normalise(fields.Name, out string? nameRefusal) is not { } name)
+        {
+            return "the club name: " + nameRefusal;
+        }
+
+        if (Texts.PlayerText.Normalise(fields.Description, out string? descriptionRefusal, lines: true) is not
+            { } description)
+        {
+            return "the club description: " + descriptionRefusal;
+        }
+
+        fields = fields with { Name = name, Description = description };
         if (string.IsNullOrWhiteSpace(fields.Name))
         {
             return "a club needs a name";

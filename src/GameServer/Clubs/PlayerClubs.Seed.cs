@@ -58,7 +58,7 @@ public sealed partial class PlayerClubs
         {
             var fields = new ClubFields(club.Name, club.Description, club.Emblem, club.Country, club.RequiredTrophies,
                 club.Status);
-            if (Check(fields, currentTrophies: null) is { } refusal)
+            if (Check(ref fields, currentTrophies: null) is { } refusal)
             {
                 throw new InvalidDataException($"{path}: {club.Name}: {refusal}");
             }

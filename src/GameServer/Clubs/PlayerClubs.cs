@@ -108,7 +108,28 @@ public sealed partial class PlayerClubs
                 ("$id", bot.Id), ("$t", bot.Trophies));
         }
 
+        RekeyNames(transaction);
         transaction.Commit();
+    }
+
+    // Names stored under an earlier key take the current one; of two that now fold together, the later club keeps
+    // its old key, so neither is lost and no new club may take either name.
+    private void RekeyNames(SqliteTransaction transaction)
+    {
+        List<(long Id, string Name, string Key)> clubs = _database.Sql.Rows(transaction,
+            "SELECT club_id, name, name_key FROM clubs ORDER BY club_id",
+            r => (r.GetInt64(0), r.GetString(1), r.GetString(2)));
+        var taken = new HashSet<string>(clubs.Select(c => c.Key), StringComparer.Ordinal);
+        foreach ((long id, string name, string old) in clubs)
+        {
+            string key = NameKey(name);
+            if (key != old && taken.Add(key))
+            {
+                _database.Sql.Execute(transaction, "UPDATE clubs SET name_key = $key WHERE club_id = $club",
+                    ("$key", key), ("$club", id));
+                taken.Remove(old);
+            }
+        }
     }
 
     public ClubContent Content { get; }
@@ -253,7 +274,8 @@ public sealed partial class PlayerClubs
     public int TrophiesOf(long playerId) => _profiles.Bots.Find(playerId)?.Trophies ?? (_database.Sql.Scalar(null,
         "SELECT trophies FROM players WHERE player_id = $id", ("$id", playerId)) is long trophies ? (int)trophies : 0);
 
-    private static string NameKey(string name) => name.ToUpperInvariant();
+    // Lookalikes of a name are the name: "Team", "Теам" (Cyrillic) and "Team\u00A0" are one.
+    private static string NameKey(string name) => Texts.PlayerText.Key(name);
 
     /// <summary>Members in joining order, the longest-serving first.</summary>
     public IReadOnlyList<(long PlayerId, string Role)> Members(int clubId) => MembersOf(null, clubId);

@@ -78,6 +78,8 @@ public sealed class ClubWallRunTests
             (author, new PostClubWallChatRequest { Text = new string('a', 201) }),
             (author, new PostClubWallChatRequest { Text = "bell\u0007" }),
             (author, new PostClubWallChatRequest { Text = "two\nlines" }),
+            (author, new PostClubWallChatRequest { Text = "\u200B" }),
+            (author, new PostClubWallChatRequest { Text = "flip\u202Eit" }),
             (author, new PostClubWallEmoteRequest { EmoteId = "emote_dance" }),
             (outsider, new PostClubWallChatRequest { Text = "hello" }),
             (outsider, new PostClubWallEmoteRequest { EmoteId = "emote_wave" }),

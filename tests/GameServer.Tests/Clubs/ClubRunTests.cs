@@ -269,6 +269,52 @@ public sealed class ClubRunTests
     }
 
     [Fact]
+    public async Task A_lookalike_of_a_taken_name_is_taken_invisible_characters_are_refused_and_names_are_normalised()
+    {
+        await using var server = TestServer.Start(Options());
+        using var founder = await PlayerSession.OpenAsync(server);
+        // Lookalikes of the seeded "Antler Guild": a Cyrillic A, a no-break space, doubled and full-width forms.
+        string[] taken = ["\u0410ntler Guild", "Antler Guild\u00A0", "Antler\u00A0Guild", "Antler  Guild",
+            "\uFF21\uFF4E\uFF54\uFF4C\uFF45\uFF52 Guild"];
+        string[] refused = ["Antler Guild\u200B", "Antler\u200BGuild", "\u202Edliug reltnA", "\uFEFFAntler",
+            "\u200B\u200B", "Club \U00050000"];
+
+        foreach (string name in taken)
+        {
+            CreateClubReply reply = await CreateAsync(founder, name);
+            Assert.True(reply.StatusCode == (int)ClubStatusCode.ClubAlreadyExists, name);
+        }
+
+        foreach (string name in refused)
+        {
+            Assert.IsType<ServerError>(await founder.SendAsync(Create(name)));
+        }
+
+        Assert.Equal("Antler Guild Two", (await CreateAsync(founder, "  Antler   Guild\u00A0Two ")).ClubInfo.Name);
+    }
+
+    [Fact]
+    public async Task Names_stored_under_the_earlier_key_are_keyed_anew_so_their_lookalikes_stay_taken()
+    {
+        string data = TestServer.NewDataDirectory();
+        TestServer server = TestServer.StartIn(data, Options());
+        await server.Host.DisposeAsync();
+        SqliteConnection.ClearAllPools();
+        using (var connection = new SqliteConnection($"Data Source={Path.Combine(data, "players.db")};Pooling=False"))
+        {
+            connection.Open();
+            using SqliteCommand command = connection.CreateCommand();
+            // The earlier key: the name in capitals, spaces kept.
+            command.CommandText = "UPDATE clubs SET name_key = upper(name) WHERE name = 'Antler Guild'";
+            Assert.Equal(1, command.ExecuteNonQuery());
+        }
+
+        await using TestServer restarted = TestServer.StartIn(data, Options());
+        using var founder = await PlayerSession.OpenAsync(restarted);
+        Assert.Equal((int)ClubStatusCode.ClubAlreadyExists, (await CreateAsync(founder, "Antler  Guild")).StatusCode);
+    }
+
+    [Fact]
     public async Task A_deleted_accounts_other_session_ends_with_it_and_acts_for_it_no_more()
     {
         await using var server = TestServer.Start(Options());
