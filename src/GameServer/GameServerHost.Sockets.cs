@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using GameServer.Faults;
@@ -281,7 +282,8 @@ public sealed partial class GameServerHost
         Session? session;
         try
         {
-            session = await Game.InvokeAsync(() => Admit(connection, request)).ConfigureAwait(false);
+            string address = (socket.RemoteEndPoint as IPEndPoint)?.Address.ToString() ?? "";
+            session = await Game.InvokeAsync(() => Admit(connection, request, address)).ConfigureAwait(false);
         }
         catch (OperationCanceledException)
         {
@@ -321,7 +323,7 @@ public sealed partial class GameServerHost
     /// back with the frames it has not seen, in the same write as the answer. The session is returned when the
     /// connection is attached; otherwise the answer is queued with a close.
     /// </summary>
-    private Session? Admit(FrameConnection connection, ServerHttpRequest request)
+    private Session? Admit(FrameConnection connection, ServerHttpRequest request, string address)
     {
         if (Faults.Take(FaultKind.SplitWrites))
         {
@@ -374,6 +376,7 @@ public sealed partial class GameServerHost
         }
 
         session.Attach(connection);
+        session.Address = address;
         // A resumed session answers the id the client presented, whose hash found it.
         var first = new List<byte>(SwitchingProtocols(sessionId, session.Cookie));
         var codec = new FrameCodec();

@@ -128,6 +128,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
         Func<DateTimeOffset> now = Clock.Now;
         GameServerOptions options = _options with { Clock = now };
         Gate = new DebugCommands.DebugGate(options.DebugCommands);
+        AccountLimits = new Limits.RequestLimits(now, options.LimitRules);
         Routes.Failed = (path, exception) => Journal.Add(new JournalEntry(ServerJournal.Log,
             "route " + path + " failed: " + exception.GetType().Name + ": " + exception.Message));
         // The messages' descriptors are built in one go the first time any is used (pooling an opponent fixture,
@@ -168,6 +169,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             Shop = new PlayerShop(_database, ShopCatalogue.Load(options.ShopCatalogueFile, model), Packs);
             WebStore = new WebStore(_database, Shop, options.DataDirectory) { Clock = now };
             PlatformStore = StoreService.PlatformStore.Open(options.DataDirectory, options.StoreProductsFile, now);
+            PlatformStore.Limits = AccountLimits;
             Shop.Catalogue.CheckInAppProducts(id => PlatformStore.Products.Find(id) is not null,
                 options.StoreProductsFile);
             Purchases = new Purchasing.InAppPurchases(_database, Shop, PlatformStore.ReceiptKey, Journal);
@@ -260,6 +262,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             .AddSessionHandlers()
             .AddClockHandlers(Clock, TellEveryone)
             .AddAccountHandlers(Players, Content, options, clock: now, wallets: Wallets,
+                newAccountLimit: context => AccountLimits.Take(Limits.LimitKind.NewAccount, context.Session.Address),
                 grant: grant, tours: Tours, arsenal: Arsenal,
                 fillState: (reply, id) =>
                 {
@@ -309,7 +312,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             .AddClubWallHandlers(ClubWalls, TellPlayer)
             .AddClubRankingHandlers(ClubRanks);
         lap.Mark("handlers");
-        _dispatcher = new FrameDispatcher(Handlers, Faults, Journal, Gate);
+        _dispatcher = new FrameDispatcher(Handlers, Faults, Journal, Gate, LimitOf(Handlers.Codes));
         Routes.Hides = Gate.HidesRoute;
         Translations = new TranslationService(options.TranslationsDirectory, options.TranslationGameId)
         {
@@ -612,6 +615,29 @@ public sealed partial class GameServerHost : IAsyncDisposable
                 playerId.ToString(CultureInfo.InvariantCulture), Code: code));
         }
     }
+
+    // The requests a player makes only so often, each with its bucket; the refusal says when to try again.
+    private Func<Handlers.HandlerContext, string?> LimitOf(Protocol.Net.MessageCodeMap codes)
+    {
+        var kinds = new Dictionary<int, Limits.LimitKind>
+        {
+            [codes.GetCode(new PostClubWallChatRequest())] = Limits.LimitKind.WallLine,
+            [codes.GetCode(new PostClubWallEmoteRequest())] = Limits.LimitKind.WallLine,
+            [codes.GetCode(new ClubWallChatEntryReportedRequest())] = Limits.LimitKind.Report,
+            [codes.GetCode(new ReportIssueRequest())] = Limits.LimitKind.Report,
+            [codes.GetCode(new ChangePlayerNameRequest())] = Limits.LimitKind.Rename,
+            [codes.GetCode(new UpdateClubRequest())] = Limits.LimitKind.Rename,
+            [codes.GetCode(new PurchaseShopItemWithInAppRequest())] = Limits.LimitKind.Intent,
+            [codes.GetCode(new ReportAdStartedNotification())] = Limits.LimitKind.AdvertStart,
+        };
+        return context => context.Session.PlayerId is { } playerId &&
+            kinds.TryGetValue(context.Frame.Code, out Limits.LimitKind kind)
+                ? AccountLimits.Take(kind, playerId)
+                : null;
+    }
+
+    /// <summary>The buckets every account's requests take from.</summary>
+    public Limits.RequestLimits AccountLimits { get; private set; } = null!;
 
     // Game thread: a deleted account's sessions end with it, their sockets closed; one still logged in as it would
     // go on acting for an account that is gone.

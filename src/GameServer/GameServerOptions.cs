@@ -144,6 +144,10 @@ public sealed record GameServerOptions
     /// <summary>Stop when this process ends ("--exit-with-parent PID"): the game's own server goes with the game.</summary>
     public int? ExitWithParent { get; init; }
 
+    /// <summary>The pace one account may write, report, rename, buy and start adverts at, and one address make
+    /// accounts at: rules for some kinds in place of <see cref="Limits.RequestLimits.DefaultRules"/>.</summary>
+    public IReadOnlyDictionary<Limits.LimitKind, Limits.LimitRule>? LimitRules { get; init; }
+
     /// <summary>Answer the debug-only requests and routes ("--debug-commands"); off, they are unknown.</summary>
     public bool DebugCommands { get; init; }
 

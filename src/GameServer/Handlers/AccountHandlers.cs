@@ -10,7 +10,8 @@ public static class AccountHandlers
         IContentModelInfoProvider content, GameServerOptions options, Func<DateTimeOffset>? clock = null,
         PlayerWallets? wallets = null, NewPlayerGrant? grant = null, Tours.PlayerTours? tours = null,
         Weapons.PlayerArsenal? arsenal = null, Action<PlayerStateReply, long>? fillState = null,
-        Action<long, string>? newPlayer = null, Action<long>? loggedIn = null, Func<double>? timeMultiplier = null)
+        Action<long, string>? newPlayer = null, Action<long>? loggedIn = null, Func<double>? timeMultiplier = null,
+        Func<HandlerContext, string?>? newAccountLimit = null)
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(content);
@@ -23,7 +24,7 @@ public static class AccountHandlers
         _ = Task.Run(() => playerStateRecords.Value);
         return handlers
             .On<LoginRequest>((request, context) => Login(request, context, store, content, options, now(), wallets,
-                grant, newPlayer, loggedIn))
+                grant, newPlayer, loggedIn, newAccountLimit))
             .On<PlayerStateRequest>((_, context) => PlayerState(context, store, now(), timeMultiplier?.Invoke() ?? 1, wallets, playerStateRecords,
                 tours, arsenal, fillState))
             .On<AcceptPrivacyPolicyRequest>((_, context) => AcceptPrivacyPolicy(context, store));
@@ -31,7 +32,8 @@ public static class AccountHandlers
 
     private static IMessage Login(LoginRequest request, HandlerContext context, PlayerStore store,
         IContentModelInfoProvider content, GameServerOptions options, DateTimeOffset now, PlayerWallets? wallets,
-        NewPlayerGrant? grant, Action<long, string>? newPlayer, Action<long>? loggedIn)
+        NewPlayerGrant? grant, Action<long, string>? newPlayer, Action<long>? loggedIn,
+        Func<HandlerContext, string?>? newAccountLimit)
     {
         if (request.Version < options.MinimumClientVersion)
         {
@@ -44,6 +46,11 @@ public static class AccountHandlers
         {
             // A new account comes only with a session's first login: a client looping on logins mints none.
             return new ServerError { Error = "this session has logged in already; a new account needs a new session" };
+        }
+
+        if (player is null && newAccountLimit?.Invoke(context) is { } limited)
+        {
+            return new ServerError { Error = limited };
         }
 
         if (player is null)

@@ -419,22 +419,22 @@ public sealed class PackGranter
         var granted = new GrantedItemPackInfo();
         foreach ((string id, long amount) in pack.Currencies)
         {
-            granted.Currencies[id] = SaturatingSums.Multiply(amount, multiplier);
+            granted.Currencies[id] = checked(amount * multiplier);
         }
 
         foreach ((string id, int amount) in pack.Ammo)
         {
-            granted.Ammo[id] = SaturatingSums.Multiply(amount, multiplier);
+            granted.Ammo[id] = checked(amount * multiplier);
         }
 
         foreach ((string id, int amount) in pack.WeaponParts)
         {
-            granted.WeaponParts[id] = SaturatingSums.Multiply(amount, multiplier);
+            granted.WeaponParts[id] = checked(amount * multiplier);
         }
 
         foreach ((string id, int amount) in pack.VanityItems)
         {
-            granted.VanityItems[id] = SaturatingSums.Multiply(amount, multiplier);
+            granted.VanityItems[id] = checked(amount * multiplier);
         }
 
         if (pack.Pass is { } pass)

@@ -27,13 +27,18 @@ public sealed class FrameDispatcher
 
     private readonly DebugCommands.DebugGate _gate;
 
+    private readonly Func<HandlerContext, string?>? _limit;
+
+    /// <param name="limit">Asked before a handler runs: a refusal when the request comes too fast for its account.
+    /// </param>
     public FrameDispatcher(MessageHandlers handlers, FaultPlan faults, ServerJournal journal,
-        DebugCommands.DebugGate? gate = null)
+        DebugCommands.DebugGate? gate = null, Func<HandlerContext, string?>? limit = null)
     {
         _handlers = handlers;
         _faults = faults;
         _journal = journal;
         _gate = gate ?? new DebugCommands.DebugGate(open: true);
+        _limit = limit;
     }
 
     public void OnClientFrame(Session session, FrameConnection connection, Frame frame)
@@ -82,6 +87,10 @@ public sealed class FrameDispatcher
             }
 
             answer = NotServed(frame);
+        }
+        else if (_limit?.Invoke(context) is { } limited)
+        {
+            answer = Error(limited);
         }
         else
         {

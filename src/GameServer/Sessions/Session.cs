@@ -42,6 +42,9 @@ public sealed class Session
     /// <summary>The player logged in on this session; null before the login.</summary>
     public long? PlayerId { get; set; }
 
+    /// <summary>The address the session's latest connection came from; new accounts are limited per address.</summary>
+    public string Address { get; set; } = "";
+
     /// <summary>The player's login count as of this session's login.</summary>
     public int SessionCounter { get; set; }
 

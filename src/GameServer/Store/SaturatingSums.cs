@@ -44,8 +44,4 @@ public static class SaturatingSums
 
         return a + b;
     }
-
-    public static T Multiply<T>(T a, int factor)
-        where T : IBinaryInteger<T>, IMinMaxValue<T> =>
-        T.CreateSaturating(Int128.CreateSaturating(a) * factor);
 }

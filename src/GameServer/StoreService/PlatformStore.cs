@@ -124,6 +124,9 @@ public sealed class PlatformStore : IDisposable
         return Json(200, "OK", new JObject { ["products"] = list });
     }
 
+    /// <summary>The pace an account may order at; none leaves it unlimited.</summary>
+    public GameServer.Limits.RequestLimits? Limits { get; set; }
+
     private HttpAnswer AnswerNewOrder(byte[] body)
     {
         JObject? call = JsonBody.ReadObject(body);
@@ -133,8 +136,13 @@ public sealed class PlatformStore : IDisposable
             return Error(400, "Bad Request", "the body needs \"account\" and \"product\"");
         }
 
-        return Products.Find(productId) is null
-            ? Error(404, "Not Found", $"unknown product \"{productId}\"")
+        if (Products.Find(productId) is null)
+        {
+            return Error(404, "Not Found", $"unknown product \"{productId}\"");
+        }
+
+        return Limits?.Take(GameServer.Limits.LimitKind.Order, account) is { } refusal
+            ? Error(429, "Too Many Requests", refusal)
             : OrderAnswer(_orders.Create(account, productId, _clock()));
     }
 

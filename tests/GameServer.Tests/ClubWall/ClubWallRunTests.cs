@@ -17,10 +17,15 @@ public sealed class ClubWallRunTests
 
     private long _shift;
 
+    // The wall's own rules, not the pace of a flood (the limits' tests): lines as fast as a test sends them.
     private GameServerOptions Options() => new()
     {
         DebugCommands = true,
         Clock = () => Start + TimeSpan.FromTicks(Interlocked.Read(ref _shift)),
+        LimitRules = new Dictionary<GameServer.Limits.LimitKind, GameServer.Limits.LimitRule>
+        {
+            [GameServer.Limits.LimitKind.WallLine] = new(1000, TimeSpan.FromMilliseconds(1)),
+        },
     };
 
     private void Step(TimeSpan by) => Interlocked.Add(ref _shift, by.Ticks);
