@@ -18,7 +18,7 @@ public sealed class ProjectInstaller : Component, IInstaller
         var settings = SceneObject.Runtime.Settings;
         var dialog = new StorePayDialog(SceneObject.Transform);
         container.BindInstance<IStoreBilling>(new DesktopStoreBilling(() => StoreAccount.Get(settings), dialog,
-            StoreFaultPlan.FromSettings(settings))
+            StoreFaultPlan.FromSettings(settings), token: () => StoreAccount.Token(settings))
         {
             Language = static () => QEL.Localization.LocalizationsService.CurrentLanguage,
         });

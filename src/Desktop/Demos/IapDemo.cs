@@ -161,6 +161,9 @@ public static class IapDemo
         {
             Content = method == HttpMethod.Post ? new StringContent("{}", Encoding.UTF8) : null,
         };
+        // The install's own token: the store lists an account's receipts to it alone.
+        request.Headers.TryAddWithoutValidation(DesktopStoreBilling.TokenHeader,
+            StoreAccount.Token(EngineRuntime.Current.Settings));
         using HttpResponseMessage answer = await http.SendAsync(request);
         return answer.IsSuccessStatusCode ? await answer.Content.ReadAsStringAsync() : null;
     }

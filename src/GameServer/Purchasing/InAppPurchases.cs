@@ -54,13 +54,23 @@ public sealed class InAppPurchases
                 verified_ms INTEGER NOT NULL
             ) WITHOUT ROWID
             """);
+        // The store account an intent was opened for: only that account's receipt settles it.
+        if (database.Sql.Scalar(null, "SELECT 1 FROM pragma_table_info('iap_intents') WHERE name = 'store_account'") is null)
+        {
+            database.Execute("ALTER TABLE iap_intents ADD COLUMN store_account TEXT NOT NULL DEFAULT ''");
+        }
     }
+
+    /// <summary>How long an open intent waits for its receipt; older ones go.</summary>
+    public static readonly TimeSpan IntentLifetime = TimeSpan.FromDays(1);
 
     public ShopCatalogue Catalogue => _shop.Catalogue;
 
     /// <summary>
     /// The intent's id as the reply's payload; a <c>ServerError</c> (nothing stored) for an unknown item, one
-    /// without an in-app price, an ended offer or a sold-out item.
+    /// without an in-app price, an ended offer, a sold-out item (counting the purchases under way) or a request
+    /// naming no store account. The player's open intent for the item and account is reused, so pressing Buy again
+    /// neither grows the table nor opens a second unit of a limited item; intents older than a day go.
     /// </summary>
     public Google.Protobuf.IMessage Intend(long playerId, PurchaseShopItemWithInAppRequest request, DateTimeOffset now)
     {
@@ -70,16 +80,44 @@ public sealed class InAppPurchases
             return new ServerError { Error = $"in-app purchase refused: \"{request.Id}\" is not sold for real money" };
         }
 
+        if (request.StoreAccount is not { Length: > 0 and <= StoreService.PlatformStore.MaxAccountLength } account)
+        {
+            return new ServerError { Error = "in-app purchase refused: the request names no store account" };
+        }
+
         if (_shop.EndOf(playerId, item, now) is { } ended)
         {
             return new ServerError { Error = "in-app purchase refused: " + ended };
         }
 
-        object id = _database.Sql.Scalar(null, """
-            INSERT INTO iap_intents (player_id, item_id, product_id, created_ms) VALUES ($id, $item, $product, $now)
-            RETURNING id
-            """, ("$id", playerId), ("$item", item.Id), ("$product", item.Price.InAppPrice),
-            ("$now", now.ToUnixTimeMilliseconds()))!;
+        long ms = now.ToUnixTimeMilliseconds();
+        _database.Sql.Execute(null, "DELETE FROM iap_intents WHERE player_id = $id AND created_ms < $old",
+            ("$id", playerId), ("$old", ms - (long)IntentLifetime.TotalMilliseconds));
+        List<(long Id, string Account)> open = _database.Sql.Rows(null, """
+            SELECT id, store_account FROM iap_intents WHERE player_id = $id AND item_id = $item AND closed_ms IS NULL
+            ORDER BY id DESC
+            """, r => (r.GetInt64(0), r.GetString(1)), ("$id", playerId), ("$item", item.Id));
+        object id;
+        if (open.FindIndex(o => o.Account == account) is var same and >= 0)
+        {
+            id = open[same].Id;
+        }
+        else if (!item.IsUnlimited && _shop.Bought(playerId).GetValueOrDefault(item.Id) + open.Count >= item.Limit)
+        {
+            return new ServerError
+            {
+                Error = $"in-app purchase refused: \"{item.Id}\" is sold out with the purchases under way",
+            };
+        }
+        else
+        {
+            id = _database.Sql.Scalar(null, """
+                INSERT INTO iap_intents (player_id, item_id, product_id, created_ms, store_account)
+                VALUES ($id, $item, $product, $now, $account) RETURNING id
+                """, ("$id", playerId), ("$item", item.Id), ("$product", item.Price.InAppPrice), ("$now", ms),
+                ("$account", account))!;
+        }
+
         string payload = Convert.ToString(id, CultureInfo.InvariantCulture)!;
         Journal(string.Create(CultureInfo.InvariantCulture,
             $"in-app intent {payload}: player {playerId} \"{item.Id}\" as \"{item.Price.InAppPrice}\", client price " +
@@ -115,13 +153,18 @@ public sealed class InAppPurchases
                 : Refused(playerId, product, $"transaction {receipt.TransactionId} was settled for another player");
         }
 
+        // Only the store account the player opened the purchase for settles it: another's receipt, sent first,
+        // would take the pack it paid for. An intent stored before intents named their account (none is opened
+        // without one now) takes the receipt it waited for.
         if (_database.Sql.Row(null, """
                 SELECT id, item_id FROM iap_intents
-                WHERE player_id = $id AND product_id = $product AND closed_ms IS NULL ORDER BY id DESC LIMIT 1
+                WHERE player_id = $id AND product_id = $product AND store_account IN ($account, '')
+                    AND closed_ms IS NULL
+                ORDER BY store_account = '', id DESC LIMIT 1
                 """, r => ((long Id, string Item)?)(r.GetInt64(0), r.GetString(1)), ("$id", playerId),
-                ("$product", product)) is not var (intentId, itemId))
+                ("$product", product), ("$account", receipt.Account)) is not var (intentId, itemId))
         {
-            return Refused(playerId, product, "no open purchase of the product");
+            return Refused(playerId, product, "no open purchase of the product for the receipt's store account");
         }
 
         if (Catalogue.Find(itemId) is not { HasInAppPrice: true } item || item.Price.InAppPrice != product)

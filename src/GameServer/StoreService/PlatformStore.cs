@@ -28,6 +28,9 @@ public sealed class PlatformStore : IDisposable
     public const string PurchasesPath = "/store/purchases";
     public const string ApprovePrefix = "/store/dev/approve/";
 
+    /// <summary>The header that carries the store account's own token (never the query: targets are journalled).</summary>
+    public const string TokenHeader = "x-store-token";
+
     /// <summary>Longest store account id: the client makes a random one.</summary>
     public const int MaxAccountLength = 64;
 
@@ -81,10 +84,12 @@ public sealed class PlatformStore : IDisposable
     {
         ArgumentNullException.ThrowIfNull(routes);
         routes.Map("GET", ProductsPath, (request, _) => Task.FromResult(AnswerProducts(request.Query)));
-        routes.Map("POST", OrdersPath, (request, _) => Task.FromResult(AnswerNewOrder(request.Body)));
+        routes.Map("POST", OrdersPath, (request, _) => Task.FromResult(AnswerNewOrder(request.Body,
+            request.Header(TokenHeader))));
         routes.MapPrefix("POST", OrdersPath + "/", (request, _) =>
             Task.FromResult(AnswerMove(request.Path[(OrdersPath.Length + 1)..])));
-        routes.Map("GET", PurchasesPath, (request, _) => Task.FromResult(AnswerPurchases(request.Query)));
+        routes.Map("GET", PurchasesPath, (request, _) => Task.FromResult(AnswerPurchases(request.Query,
+            request.Header(TokenHeader))));
         if (debug)
         {
             routes.MapPrefix("POST", ApprovePrefix, (request, _) => Task.FromResult(
@@ -127,13 +132,18 @@ public sealed class PlatformStore : IDisposable
     /// <summary>The pace an account may order at; none leaves it unlimited.</summary>
     public GameServer.Limits.RequestLimits? Limits { get; set; }
 
-    private HttpAnswer AnswerNewOrder(byte[] body)
+    private HttpAnswer AnswerNewOrder(byte[] body, string? token)
     {
         JObject? call = JsonBody.ReadObject(body);
         if (call is null || Account((string?)call["account"]) is not { } account ||
             (string?)call["product"] is not { Length: > 0 } productId)
         {
             return Error(400, "Bad Request", "the body needs \"account\" and \"product\"");
+        }
+
+        if (!_orders.Admits(account, token ?? ""))
+        {
+            return NotTheAccounts();
         }
 
         if (Products.Find(productId) is null)
@@ -172,11 +182,17 @@ public sealed class PlatformStore : IDisposable
         };
     }
 
-    private HttpAnswer AnswerPurchases(string query)
+    // An account's receipts are its own: listed only for the token the account was opened with.
+    private HttpAnswer AnswerPurchases(string query, string? token)
     {
         if (Account(ContentModelStore.ParseQuery(query).GetValueOrDefault("account")) is not { } account)
         {
             return Error(400, "Bad Request", "\"account\" is missing or malformed");
+        }
+
+        if (!_orders.Admits(account, token ?? ""))
+        {
+            return NotTheAccounts();
         }
 
         var list = new JArray();
@@ -225,6 +241,9 @@ public sealed class PlatformStore : IDisposable
         account.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_')
             ? account
             : null;
+
+    private static HttpAnswer NotTheAccounts() =>
+        Error(403, "Forbidden", $"the {TokenHeader} header is not the account's token");
 
     private static HttpAnswer OrderAnswer(StoreOrder order) => Json(200, "OK", OrderJson(order));
 

@@ -1,3 +1,4 @@
+using System.Text;
 using Microsoft.Data.Sqlite;
 
 namespace GameServer.StoreService;
@@ -63,13 +64,42 @@ public sealed class StoreOrders : IDisposable
                     created_ms INTEGER NOT NULL,
                     changed_ms INTEGER NOT NULL
                 );
-                CREATE INDEX IF NOT EXISTS store_orders_by_account ON store_orders (account, state)
+                CREATE INDEX IF NOT EXISTS store_orders_by_account ON store_orders (account, state);
+                CREATE TABLE IF NOT EXISTS store_accounts (
+                    account TEXT PRIMARY KEY,
+                    token_hash TEXT NOT NULL
+                ) WITHOUT ROWID
                 """);
         }
         catch
         {
             _connection.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Whether the token is the account's: the first token an account shows is its own from then on (an install
+    /// makes both at once), and only that token's hash is kept.
+    /// </summary>
+    public bool Admits(string account, string token)
+    {
+        ArgumentNullException.ThrowIfNull(account);
+        if (token is not { Length: >= 16 and <= 256 })
+        {
+            return false;
+        }
+
+        string hash = Store.StoredSecret.Hash(token);
+        lock (_gate)
+        {
+            Run("INSERT INTO store_accounts (account, token_hash) VALUES ($account, $hash) ON CONFLICT DO NOTHING",
+                ("$account", account), ("$hash", hash));
+            using SqliteCommand command = _connection.CreateCommand();
+            command.CommandText = "SELECT token_hash FROM store_accounts WHERE account = $account";
+            command.Parameters.AddWithValue("$account", account);
+            return command.ExecuteScalar() is string kept && System.Security.Cryptography.CryptographicOperations
+                .FixedTimeEquals(Encoding.ASCII.GetBytes(kept), Encoding.ASCII.GetBytes(hash));
         }
     }
 

@@ -122,5 +122,6 @@ public sealed class EveryRequestAnsweredTests
 
     private static Task<string> PostAsync(ushort port, string path, string body) =>
         ServerTests.ExchangeAsync(port, string.Create(CultureInfo.InvariantCulture,
-            $"POST {path} HTTP/1.1\r\ncontent-length: {Encoding.UTF8.GetByteCount(body)}\r\n\r\n{body}"));
+            $"POST {path} HTTP/1.1\r\n{GameServer.StoreService.PlatformStore.TokenHeader}: {GameServer.Tests.StoreService.PlatformStoreTests.Token}\r\n" +
+            $"content-length: {Encoding.UTF8.GetByteCount(body)}\r\n\r\n{body}"));
 }

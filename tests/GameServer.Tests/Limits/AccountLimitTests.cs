@@ -109,6 +109,8 @@ public sealed class AccountLimitTests
         {
             using var content = new StringContent("""{"account": "flooder", "product": "hc_pack_small"}""",
                 Encoding.UTF8, "application/json");
+            content.Headers.TryAddWithoutValidation(GameServer.StoreService.PlatformStore.TokenHeader,
+                "the-flooders-own-token");
             using HttpResponseMessage answer = await Http.PostAsync($"http://127.0.0.1:{server.Port}/store/orders", content);
             statuses.Add(answer.StatusCode);
             body = await answer.Content.ReadAsStringAsync();

@@ -87,6 +87,60 @@ public sealed class InAppPurchaseTests
     }
 
     [Fact]
+    public async Task Another_players_receipt_settles_nothing_for_its_sender_and_its_buyer_still_gets_the_pack()
+    {
+        await using var server = TestServer.Start();
+        using var buyer = await PlayerSession.OpenAsync(server);
+        using var thief = await PlayerSession.OpenAsync(server);
+        await buyer.RequestAsync<PurchaseShopItemWithInAppReply>(Intent("hc_pack_small", "account-1"));
+        await thief.RequestAsync<PurchaseShopItemWithInAppReply>(Intent("hc_pack_small", "account-2"));
+        string receipt = Pay(server, "account-1", "hc_pack_small");
+
+        VerifyReceiptReply stolen = await thief.RequestAsync<VerifyReceiptReply>(Verify("hc_pack_small", receipt));
+        VerifyReceiptReply bought = await buyer.RequestAsync<VerifyReceiptReply>(Verify("hc_pack_small", receipt));
+
+        Assert.Empty(stolen.Rewards);
+        Assert.Equal(100, Assert.Single(bought.Rewards).Currencies["HC"]);
+        Assert.Equal((0, 0, 0), Rows(server, thief.PlayerId));
+        Assert.IsType<ServerError>(await buyer.SendAsync(Intent("hc_pack_small", "")));
+    }
+
+    [Fact]
+    public async Task Buy_pressed_again_reuses_the_open_purchase_so_a_limit_one_offer_is_sold_once()
+    {
+        long shift = 0;
+        await using var server = TestServer.Start(new GameServerOptions
+        {
+            Clock = () => TestServer.ClockStart + TimeSpan.FromTicks(Interlocked.Read(ref shift)),
+        });
+        using var player = await PlayerSession.OpenAsync(server);
+
+        string[] payloads = new string[3];
+        for (int i = 0; i < payloads.Length; i++)
+        {
+            payloads[i] = (await player.RequestAsync<PurchaseShopItemWithInAppReply>(Intent("starter_pack_offer"))).Payload;
+        }
+
+        IMessage secondAccount = await player.SendAsync(Intent("starter_pack_offer", "account-2"));
+        VerifyReceiptReply[] verified =
+        [
+            await player.RequestAsync<VerifyReceiptReply>(Verify("starter_pack", Pay(server, "account-1", "starter_pack"))),
+            await player.RequestAsync<VerifyReceiptReply>(Verify("starter_pack", Pay(server, "account-1", "starter_pack"))),
+        ];
+
+        Assert.Single(payloads.Distinct());
+        Assert.Contains("sold out with the purchases under way", Assert.IsType<ServerError>(secondAccount).Error);
+        Assert.Equal([1, 0], verified.Select(v => v.Rewards.Count));
+        Assert.Equal((1, 1, 1), Rows(server, player.PlayerId));
+
+        // An intent waits a day for its receipt; then it goes, and the table with it.
+        await player.RequestAsync<PurchaseShopItemWithInAppReply>(Intent("hc_pack_small"));
+        Interlocked.Add(ref shift, (GameServer.Purchasing.InAppPurchases.IntentLifetime + TimeSpan.FromMinutes(1)).Ticks);
+        await player.RequestAsync<PurchaseShopItemWithInAppReply>(Intent("hc_pack_small", "account-3"));
+        Assert.Equal(1L, Count(server, $"SELECT COUNT(*) FROM iap_intents WHERE player_id = {player.PlayerId}"));
+    }
+
+    [Fact]
     public async Task The_starter_offer_gives_its_first_time_bonus_and_is_gone_after_its_one_unit()
     {
         await using var server = TestServer.Start();
@@ -177,8 +231,8 @@ public sealed class InAppPurchaseTests
         Assert.Equal((1, 1, 1), Rows(server, again.PlayerId));
     }
 
-    private static PurchaseShopItemWithInAppRequest Intent(string item) =>
-        new() { Id = item, Price = 499, Currency = "USD", PurchaseUrl = "shop" };
+    private static PurchaseShopItemWithInAppRequest Intent(string item, string account = "account-1") =>
+        new() { Id = item, Price = 499, Currency = "USD", PurchaseUrl = "shop", StoreAccount = account };
 
     private static VerifyReceiptRequest Verify(string product, string receipt) =>
         new() { InAppId = product, Receipt = receipt, Price = 4, Currency = "USD" };

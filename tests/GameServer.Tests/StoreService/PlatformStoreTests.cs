@@ -8,7 +8,17 @@ namespace GameServer.Tests.StoreService;
 
 public sealed class PlatformStoreTests
 {
-    private static readonly HttpClient Http = new() { Timeout = TestServer.Limit };
+    /// <summary>The token these tests' accounts are opened with.</summary>
+    internal const string Token = "token-of-the-tests-accounts";
+
+    private static readonly HttpClient Http = Client(Token);
+
+    private static HttpClient Client(string token)
+    {
+        var client = new HttpClient { Timeout = TestServer.Limit };
+        client.DefaultRequestHeaders.Add(PlatformStore.TokenHeader, token);
+        return client;
+    }
 
     [Fact]
     public async Task Products_are_answered_for_the_known_ids_only_with_their_price_text()
@@ -189,6 +199,27 @@ public sealed class PlatformStoreTests
             File.Delete(products);
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    [Fact]
+    public async Task An_accounts_orders_and_receipts_are_its_token_holders_alone()
+    {
+        await using var server = TestServer.Start();
+        string order = await NewOrderAsync(server, "account-1");
+        await PostAsync(server, $"/store/orders/{order}/pay");
+        using HttpClient stranger = Client("a-token-of-somebody-else");
+        using var anonymous = new HttpClient { Timeout = TestServer.Limit };
+        string url = $"http://127.0.0.1:{server.Port}/store/purchases?account=account-1";
+
+        using HttpResponseMessage listed = await stranger.GetAsync(url);
+        using HttpResponseMessage unnamed = await anonymous.GetAsync(url);
+        using var body = new StringContent("""{"account": "account-1", "product": "hc_pack_small"}""", Encoding.UTF8);
+        using HttpResponseMessage ordered = await stranger.PostAsync($"http://127.0.0.1:{server.Port}/store/orders", body);
+
+        Assert.Equal((HttpStatusCode.Forbidden, HttpStatusCode.Forbidden, HttpStatusCode.Forbidden),
+            (listed.StatusCode, unnamed.StatusCode, ordered.StatusCode));
+        Assert.DoesNotContain("receipt", await listed.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        Assert.Single((JArray)(await GetAsync(server, "/store/purchases?account=account-1"))["purchases"]!);
     }
 
     private static string Name(StoreOrderState state) => state.ToString().ToLowerInvariant();

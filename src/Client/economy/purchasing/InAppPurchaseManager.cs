@@ -124,6 +124,7 @@ public sealed class InAppPurchaseManager : IInAppPurchaseManager, IDisposable
             Price = (int)(metadata.LocalizedPrice * 100m),
             Currency = metadata.IsoCurrencyCode,
             PurchaseUrl = purchaseUrl,
+            StoreAccount = _store.AccountId,
         }, reply => OnInitPaymentReply(iapId, reply));
     }
 

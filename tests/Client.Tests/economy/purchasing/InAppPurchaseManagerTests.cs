@@ -75,7 +75,8 @@ public sealed class InAppPurchaseManagerTests : IDisposable
         _store.RaisePending(FakeBilling.Order(_store.Products["hc"]));
 
         PurchaseShopItemWithInAppRequest sent = _game.Request<PurchaseShopItemWithInAppRequest>(0);
-        Assert.Equal(("item", purchase, "USD", "shop/main"), (sent.Id, sent.Price, sent.Currency, sent.PurchaseUrl));
+        Assert.Equal(("item", purchase, "USD", "shop/main", "fake-account"),
+            (sent.Id, sent.Price, sent.Currency, sent.PurchaseUrl, sent.StoreAccount));
         Assert.Equal(["hc"], _store.Purchases);
         VerifyReceiptRequest check = _game.Request<VerifyReceiptRequest>(1);
         Assert.Equal(("hc", "signed", verify, "USD"), (check.InAppId, check.Receipt, check.Price, check.Currency));

@@ -10,6 +10,8 @@ internal sealed class FakeBilling : IStoreBilling
 {
     public Dictionary<string, StoreProduct> Products { get; } = new(StringComparer.Ordinal);
 
+    public string AccountId => "fake-account";
+
     public int Connects { get; private set; }
 
     public List<IReadOnlyList<ProductDefinition>> ProductFetches { get; } = [];

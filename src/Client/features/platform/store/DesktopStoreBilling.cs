@@ -15,17 +15,24 @@ public sealed class DesktopStoreBilling : IStoreBilling
 {
     public const string StoreName = "DesktopStore";
 
+    /// <summary>The header the store reads the account's token from.</summary>
+    public const string TokenHeader = "x-store-token";
+
     private readonly Func<string> _account;
     private readonly IStorePayDialog _dialog;
     private readonly StoreFaultPlan _faults;
     private readonly HttpTransfer? _transfer;
     private readonly Dictionary<string, StoreProduct> _products = new(StringComparer.Ordinal);
 
+    private readonly Func<string> _token;
+
     /// <param name="account">The store account id, read when first needed.</param>
+    /// <param name="token">The account's own token, sent with its orders and listings; none sends an empty one.</param>
     public DesktopStoreBilling(Func<string> account, IStorePayDialog dialog, StoreFaultPlan? faults = null,
-        HttpTransfer? transfer = null)
+        HttpTransfer? transfer = null, Func<string>? token = null)
     {
         _account = account ?? throw new ArgumentNullException(nameof(account));
+        _token = token ?? (static () => "");
         _dialog = dialog ?? throw new ArgumentNullException(nameof(dialog));
         _faults = faults ?? new StoreFaultPlan();
         _transfer = transfer;
@@ -42,6 +49,8 @@ public sealed class DesktopStoreBilling : IStoreBilling
     /// <summary>Seconds one store call may wait for its answer before it fails as unanswered; 0 leaves it
     /// unbounded.</summary>
     public int TimeoutSeconds { get; init; } = 10;
+
+    public string AccountId => _account();
 
     public event Action? Connected;
 
@@ -245,7 +254,8 @@ public sealed class DesktopStoreBilling : IStoreBilling
             ? NetworkRequest.Get(url, _transfer)
             : NetworkRequest.Post(url, Encoding.UTF8.GetBytes(body?.ToString(Newtonsoft.Json.Formatting.None) ?? "{}"),
                 _transfer);
-        return await request.SetTimeout(TimeoutSeconds).SendRequest();
+        // The account's token goes in a header, never the address, which servers log.
+        return await request.SetHeader(TokenHeader, _token()).SetTimeout(TimeoutSeconds).SendRequest();
     }
 
     private static JObject? Read(RequestResult result)

@@ -44,4 +44,7 @@ public interface IStoreBilling
 
     /// <summary>The name of the store this install buys from.</summary>
     string DefaultStoreName();
+
+    /// <summary>The buyer's account at the store: the game server settles a purchase only with its receipt.</summary>
+    string AccountId { get; }
 }

@@ -3,23 +3,32 @@ using Engine.Settings;
 
 namespace Features.Platform.Store;
 
-/// <summary>The install's account at the store: a random id made once and kept in the stored settings.</summary>
+/// <summary>
+/// The install's account at the store: a random id made once and kept in the stored settings, with the random token
+/// only this install shows the store (its orders and the listing of its receipts need it).
+/// </summary>
 public static class StoreAccount
 {
     public const string SettingsKey = "StoreAccountId";
 
-    public static string Get(IStoredSettings settings)
+    public const string TokenSettingsKey = "StoreAccountToken";
+
+    public static string Get(IStoredSettings settings) => Made(settings, SettingsKey, 16);
+
+    public static string Token(IStoredSettings settings) => Made(settings, TokenSettingsKey, 32);
+
+    private static string Made(IStoredSettings settings, string key, int bytes)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        string id = settings.GetString(SettingsKey);
-        if (id.Length > 0)
+        string value = settings.GetString(key);
+        if (value.Length > 0)
         {
-            return id;
+            return value;
         }
 
-        id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
-        settings.SetString(SettingsKey, id);
+        value = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(bytes));
+        settings.SetString(key, value);
         settings.Save();
-        return id;
+        return value;
     }
 }
