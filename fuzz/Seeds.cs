@@ -62,6 +62,13 @@ public static class Seeds
         HuntRecording recording = Recording();
         Save(folder, "recording", "packed", [0, .. RecordingUtils.Pack(recording)]);
         Save(folder, "recording", "text", [1, .. Encoding.UTF8.GetBytes(RecordingUtils.ToJson(recording))]);
+
+        // The first byte picks the store's route (see the target); the rest is its body or query.
+        Save(folder, "store", "order", [0, .. """{"account": "fuzz-account", "product": "hc_pack_small"}"""u8]);
+        Save(folder, "store", "purchases", [1, .. "account=fuzz-account"u8]);
+        Save(folder, "store", "products", [2, .. "ids=hc_pack_small,starter_pack&lang=de-DE"u8]);
+        Save(folder, "store", "pay", [3, .. "pay"u8]);
+        Save(folder, "store", "move", [4, .. "no-such-order/confirm"u8]);
     }
 
     private static byte[] Frames(params IMessage[] messages)

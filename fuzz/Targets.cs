@@ -10,6 +10,7 @@ public static class Targets
         ["content"] = ContentTarget.Run,
         ["bundle"] = BundleTarget.Run,
         ["recording"] = RecordingTarget.Run,
+        ["store"] = StoreTarget.Run,
     };
 
     /// <summary>A broken promise of the code under test: reported as a crash.</summary>

@@ -20,4 +20,11 @@ public static class JsonBody
             return null;
         }
     }
+
+    /// <summary>The member's text; none when it is missing or not a string (an object, a list, a number).</summary>
+    public static string? Text(JObject call, string name)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        return call[name] is JValue { Type: JTokenType.String } value ? (string?)value : null;
+    }
 }

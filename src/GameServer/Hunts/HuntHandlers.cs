@@ -45,17 +45,17 @@ public static class HuntHandlers
             return Error(id, -32700, "the request is not a JSON object");
         }
 
-        if ((string?)call["method"] != "getReplayById")
+        if (JsonBody.Text(call, "method") != "getReplayById")
         {
             return Error(id, -32601, $"method '{call["method"]}' is not known");
         }
 
-        if (call["params"]?["replayId"] is not JValue { Type: JTokenType.Integer } replayId)
+        if ((call["params"] as JObject)?["replayId"] is not JValue { Value: long replayId })
         {
             return Error(id, -32602, "params.replayId is not an integer");
         }
 
-        if (store.Replay((long)replayId) is not { } replay)
+        if (store.Replay(replayId) is not { } replay)
         {
             return Error(id, 404, $"replay {replayId} is not stored");
         }

@@ -127,12 +127,12 @@ public static class RewardHandlers
             return Bad("the body is not a JSON object");
         }
 
-        if (call["player"] is not JValue { Type: JTokenType.Integer } player || !playerExists((long)player))
+        if (call["player"] is not JValue { Value: long player } || !playerExists(player))
         {
             return Bad("\"player\" is not a known player id");
         }
 
-        string deliver = (string?)call["deliver"] ?? "login";
+        string deliver = call["deliver"] is null ? "login" : JsonBody.Text(call, "deliver") ?? "";
         if (deliver is not ("login" or "deferred"))
         {
             return Bad("\"deliver\" is neither \"login\" nor \"deferred\"");
@@ -143,7 +143,7 @@ public static class RewardHandlers
             return Bad("\"pack\" is not a JSON object");
         }
 
-        long playerId = (long)player;
+        long playerId = player;
         GrantedItemPackInfo granted;
         try
         {
@@ -151,7 +151,7 @@ public static class RewardHandlers
             int multiplier = call["multiplier"] is JValue { Type: JTokenType.Integer } m ? (int)m : 1;
             using SqliteTransaction transaction = packs.BeginTransaction();
             Random? random = call["seed"] is JValue { Type: JTokenType.Integer } seed ? new Random((int)seed) : null;
-            granted = packs.Grant(playerId, pack, multiplier, (string?)call["source"] ?? "dev", transaction, random);
+            granted = packs.Grant(playerId, pack, multiplier, JsonBody.Text(call, "source") ?? "dev", transaction, random);
             transaction.Commit();
         }
         catch (Exception refused) when (refused is PackRefusedException or InvalidDataException or OverflowException

@@ -135,8 +135,8 @@ public sealed class PlatformStore : IDisposable
     private HttpAnswer AnswerNewOrder(byte[] body, string? token)
     {
         JObject? call = JsonBody.ReadObject(body);
-        if (call is null || Account((string?)call["account"]) is not { } account ||
-            (string?)call["product"] is not { Length: > 0 } productId)
+        if (call is null || Account(JsonBody.Text(call, "account")) is not { } account ||
+            JsonBody.Text(call, "product") is not { Length: > 0 } productId)
         {
             return Error(400, "Bad Request", "the body needs \"account\" and \"product\"");
         }
