@@ -388,7 +388,7 @@ public sealed class ClubWallRunTests
         return (state.HasUnreadClubChatWallEntries, state.HasUnreadClubNotificationWallEntries);
     }
 
-    private static async Task<ClubDetailsReply> JoinAsync(PlayerSession player, string name)
+    internal static async Task<ClubDetailsReply> JoinAsync(PlayerSession player, string name)
     {
         int id = (await player.RequestAsync<SearchClubsReply>(new SearchClubsRequest())).Clubs.Single(c => c.Name == name).ClubId;
         Assert.Equal(0, (await player.RequestAsync<JoinClubReply>(new JoinClubRequest { ClubId = id })).StatusCode);

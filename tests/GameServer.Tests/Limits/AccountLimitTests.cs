@@ -31,8 +31,8 @@ public sealed class AccountLimitTests
         await using var server = TestServer.Start(Options());
         using var author = await PlayerSession.OpenAsync(server);
         using var reader = await PlayerSession.OpenAsync(server);
-        await JoinAsync(author, "Fox Hollow");
-        await JoinAsync(reader, "Fox Hollow");
+        await ClubWall.ClubWallRunTests.JoinAsync(author, "Fox Hollow");
+        await ClubWall.ClubWallRunTests.JoinAsync(reader, "Fox Hollow");
         LimitRule rule = RequestLimits.DefaultRules[LimitKind.WallLine];
 
         var refusals = new List<string>();
@@ -142,11 +142,5 @@ public sealed class AccountLimitTests
         Assert.Null(refilled);
         Assert.Null(limits.Take(LimitKind.Rename, 1));
         Assert.InRange(limits.Count, 1, 8192);
-    }
-
-    private static async Task JoinAsync(PlayerSession player, string name)
-    {
-        int id = (await player.RequestAsync<SearchClubsReply>(new SearchClubsRequest())).Clubs.Single(c => c.Name == name).ClubId;
-        Assert.Equal(0, (await player.RequestAsync<JoinClubReply>(new JoinClubRequest { ClubId = id })).StatusCode);
     }
 }
