@@ -234,7 +234,7 @@ public class RoundTripEconomyClubTournamentTests : MessageStoreTestBase
             new PurchaseShopItemReply { Reward = Granted(81), ResourceState = new() },
             new PurchaseShopItemWithInAppRequest
             {
-                Id = "shop_gems_small", Price = 499, Currency = "EUR", PurchaseUrl = "Trigger",
+                Id = "shop_gems_small", Price = 499, Currency = "EUR", PurchaseUrl = "Trigger", StoreAccount = "acc-7f3a",
             },
             new PurchaseShopItemWithInAppReply { Payload = "order-1" },
             new VerifyReceiptRequest
