@@ -61,8 +61,8 @@ public static class RoundValidation
         return RecordedShotError(setup, shots, recordedShots, recordedHits);
     }
 
-    // Each shot that struck an animal is one the recording saw fired by a weapon of the round and strike within
-    // its reach: a kill the recording never saw hit is not scored.
+    // Each kill is a shot the recording saw fired by a weapon of the round and strike an animal within its reach: a
+    // kill the recording never saw hit is not scored. Other shots keep the checks they had.
     private static string? RecordedShotError(RoundSetup setup, IReadOnlyList<ShotInfo> shots, JArray recordedShots,
         JArray recordedHits)
     {
@@ -77,19 +77,19 @@ public static class RoundValidation
                 return which + $"the recording fired it from '{type}', not a weapon of the round";
             }
 
-            if (shots[i].AnimalIndex < 0)
+            if (!shots[i].IsKilled)
             {
                 continue;
             }
 
             if (hit["hit"] is not JValue { Type: JTokenType.Boolean } struck || !(bool)struck)
             {
-                return which + "the recording holds no hit of an animal";
+                return which + "a kill, but the recording holds no hit of an animal";
             }
 
             if (Vector(shot["bulletPosition"]) is not { } from || Vector(hit["hitPoint"]) is not { } to)
             {
-                return which + "the recording holds no bullet position or hit point";
+                return which + "a kill, but the recording holds no bullet position or hit point";
             }
 
             double reach = Number(shot["bulletSpeed"]) * Number(shot["bulletTimeToLive"]);

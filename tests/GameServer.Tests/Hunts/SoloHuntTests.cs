@@ -89,9 +89,9 @@ public class SoloHuntTests
         // A kill the recording never saw fired or strike, as a development key would claim one.
         { "1 kills, but the recording holds 0 shots",
             () => WithRecording(Pack(Edit(r => (r["shots"], r["hits"]) = (new JArray(), new JArray())))) },
-        { "shot 1: the recording holds no hit of an animal",
+        { "shot 1: a kill, but the recording holds no hit of an animal",
             () => WithRecording(Pack(Edit(r => r["hits"]![0]!["hit"] = false))) },
-        { "shot 1: the recording holds no bullet position or hit point",
+        { "shot 1: a kill, but the recording holds no bullet position or hit point",
             () => WithRecording(Pack(Edit(r => ((JObject)r["hits"]![0]!).Remove("hitPoint")))) },
         { "shot 1: the hit lies 400 m from the shot, past its reach of 300 m",
             () => WithRecording(Pack(Edit(r => r["hits"]![0]!["hitPoint"] = Point(0, 1.7, 400)))) },
