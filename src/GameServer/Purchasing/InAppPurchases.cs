@@ -61,8 +61,13 @@ public sealed class InAppPurchases
         }
     }
 
-    /// <summary>How long an open intent waits for its receipt; older ones go.</summary>
+    /// <summary>How long an open intent counts against its item's limit and is reused; a closed one is kept as long.
+    /// </summary>
     public static readonly TimeSpan IntentLifetime = TimeSpan.FromDays(1);
+
+    /// <summary>How long an open intent still takes a late receipt (an order approved days later): its money is paid.
+    /// </summary>
+    public static readonly TimeSpan UnpaidIntentKept = TimeSpan.FromDays(30);
 
     public ShopCatalogue Catalogue => _shop.Catalogue;
 
@@ -70,7 +75,8 @@ public sealed class InAppPurchases
     /// The intent's id as the reply's payload; a <c>ServerError</c> (nothing stored) for an unknown item, one
     /// without an in-app price, an ended offer, a sold-out item (counting the purchases under way) or a request
     /// naming no store account. The player's open intent for the item and account is reused, so pressing Buy again
-    /// neither grows the table nor opens a second unit of a limited item; intents older than a day go.
+    /// neither grows the table nor opens a second unit of a limited item. An intent counts and is reused for a day; a
+    /// closed one then goes, an open one after 30 days.
     /// </summary>
     public Google.Protobuf.IMessage Intend(long playerId, PurchaseShopItemWithInAppRequest request, DateTimeOffset now)
     {
@@ -91,12 +97,15 @@ public sealed class InAppPurchases
         }
 
         long ms = now.ToUnixTimeMilliseconds();
-        _database.Sql.Execute(null, "DELETE FROM iap_intents WHERE player_id = $id AND created_ms < $old",
-            ("$id", playerId), ("$old", ms - (long)IntentLifetime.TotalMilliseconds));
+        long dayAgo = ms - (long)IntentLifetime.TotalMilliseconds;
+        _database.Sql.Execute(null, """
+            DELETE FROM iap_intents WHERE player_id = $id
+                AND ((closed_ms IS NOT NULL AND created_ms < $day) OR created_ms < $kept)
+            """, ("$id", playerId), ("$day", dayAgo), ("$kept", ms - (long)UnpaidIntentKept.TotalMilliseconds));
         List<(long Id, string Account)> open = _database.Sql.Rows(null, """
-            SELECT id, store_account FROM iap_intents WHERE player_id = $id AND item_id = $item AND closed_ms IS NULL
-            ORDER BY id DESC
-            """, r => (r.GetInt64(0), r.GetString(1)), ("$id", playerId), ("$item", item.Id));
+            SELECT id, store_account FROM iap_intents
+            WHERE player_id = $id AND item_id = $item AND closed_ms IS NULL AND created_ms >= $day ORDER BY id DESC
+            """, r => (r.GetInt64(0), r.GetString(1)), ("$id", playerId), ("$item", item.Id), ("$day", dayAgo));
         object id;
         if (open.FindIndex(o => o.Account == account) is var same and >= 0)
         {

@@ -133,11 +133,13 @@ public sealed class InAppPurchaseTests
         Assert.Equal([1, 0], verified.Select(v => v.Rewards.Count));
         Assert.Equal((1, 1, 1), Rows(server, player.PlayerId));
 
-        // An intent waits a day for its receipt; then it goes, and the table with it.
-        await player.RequestAsync<PurchaseShopItemWithInAppReply>(Intent("hc_pack_small"));
+        // A day on, an open intent no longer counts or is reused, and a closed one goes; the open one stays for a
+        // late receipt, whose money is paid.
+        string first = (await player.RequestAsync<PurchaseShopItemWithInAppReply>(Intent("hc_pack_small"))).Payload;
         Interlocked.Add(ref shift, (GameServer.Purchasing.InAppPurchases.IntentLifetime + TimeSpan.FromMinutes(1)).Ticks);
-        await player.RequestAsync<PurchaseShopItemWithInAppReply>(Intent("hc_pack_small", "account-3"));
-        Assert.Equal(1L, Count(server, $"SELECT COUNT(*) FROM iap_intents WHERE player_id = {player.PlayerId}"));
+        string later = (await player.RequestAsync<PurchaseShopItemWithInAppReply>(Intent("hc_pack_small"))).Payload;
+        Assert.NotEqual(first, later);
+        Assert.Equal(2L, Count(server, $"SELECT COUNT(*) FROM iap_intents WHERE player_id = {player.PlayerId}"));
     }
 
     [Fact]
