@@ -353,9 +353,12 @@ public sealed class ClubWallRunTests
         Assert.Equal(3, keptOfFirst);
         Assert.Equal((PlayerClubs.WallLength, 0L, 0L), (Count(server, entries), Count(server, kept),
             Count(server, $"SELECT COUNT(*) FROM club_wall_entries WHERE id = {first}")));
+        // The step wakes the bots too: their lines, as new as the month-on one, are kept beside it.
         Step(PlayerClubs.WallKeeps + TimeSpan.FromMinutes(1));
-        await server.Host.OnGameThread(_ => server.Host.ClubWalls.PostChat(bot, "a month on"));
-        Assert.Equal(1, Count(server, entries));
+        long monthOn = await server.Host.OnGameThread(_ => server.Host.ClubWalls.PostChat(bot, "a month on").EntryId);
+        long stepped = (Start + PlayerClubs.WallKeeps).ToUnixTimeMilliseconds();
+        Assert.Equal((0L, 1L), (Count(server, $"{entries} AND created_ms < {stepped}"),
+            Count(server, $"{entries} AND id = {monthOn}")));
     }
 
     private static long Count(TestServer server, string sql)
