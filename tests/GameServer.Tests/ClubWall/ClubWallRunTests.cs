@@ -361,15 +361,7 @@ public sealed class ClubWallRunTests
             Count(server, $"{entries} AND id = {monthOn}")));
     }
 
-    private static long Count(TestServer server, string sql)
-    {
-        using var connection = new Microsoft.Data.Sqlite.SqliteConnection(
-            $"Data Source={Path.Combine(server.DataDirectory, "players.db")};Mode=ReadOnly;Pooling=False");
-        connection.Open();
-        using Microsoft.Data.Sqlite.SqliteCommand command = connection.CreateCommand();
-        command.CommandText = sql;
-        return (long)command.ExecuteScalar()!;
-    }
+    private static long Count(TestServer server, string sql) => server.Count(sql);
 
     private static AddClubWallEntryReactionRequest Add(long entry, string reaction) =>
         new() { ClubWallEntryId = entry, ReactionType = reaction };

@@ -3,7 +3,6 @@ using GameServer.Faults;
 using Google.Protobuf;
 using GameServer.StoreService;
 using GameServer.Tests.Support;
-using Microsoft.Data.Sqlite;
 using Newtonsoft.Json.Linq;
 
 namespace GameServer.Tests.Purchasing;
@@ -275,17 +274,5 @@ public sealed class InAppPurchaseTests
             Count(server, $"SELECT COUNT(*) FROM granted_packs WHERE player_id = {playerId} AND source LIKE 'in-app:%'"),
             Count(server, $"SELECT COALESCE(SUM(units), 0) FROM shop_purchases WHERE player_id = {playerId}"));
 
-    private static long Count(TestServer server, string sql)
-    {
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = Path.Combine(server.DataDirectory, GameServer.Store.ServerDatabase.FileName),
-            Mode = SqliteOpenMode.ReadOnly,
-            Pooling = false,
-        }.ToString());
-        connection.Open();
-        using SqliteCommand command = connection.CreateCommand();
-        command.CommandText = sql;
-        return (long)command.ExecuteScalar()!;
-    }
+    private static long Count(TestServer server, string sql) => server.Count(sql);
 }

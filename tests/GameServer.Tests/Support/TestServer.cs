@@ -74,6 +74,21 @@ internal sealed class TestServer : IAsyncDisposable
 
     public string DataDirectory => _dataDirectory;
 
+    /// <summary>A count the query reads from the players' file itself, on a connection of its own.</summary>
+    public long Count(string sql)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection(new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder
+        {
+            DataSource = Path.Combine(_dataDirectory, GameServer.Store.ServerDatabase.FileName),
+            Mode = Microsoft.Data.Sqlite.SqliteOpenMode.ReadOnly,
+            Pooling = false,
+        }.ToString());
+        connection.Open();
+        using Microsoft.Data.Sqlite.SqliteCommand command = connection.CreateCommand();
+        command.CommandText = sql;
+        return (long)command.ExecuteScalar()!;
+    }
+
     public GameServerHost Host { get; }
 
     public ushort Port => (ushort)Host.Port;
