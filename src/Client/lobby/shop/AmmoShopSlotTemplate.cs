@@ -13,6 +13,12 @@ public static class AmmoShopSlotTemplate
         AmmoShopSlot slot = ShopCardParts.Card<AmmoShopSlot>(parent, AmmoColor);
         SceneObject root = slot.SceneObject;
         (slot.AmmoName, slot.AmmoIcon, slot.AmountDisplayer) = ShopCardParts.Pack(slot);
+        // Damage, kill score and bullet speed of the rounds, beside the picture.
+        var stats = ShopCardParts.StatColumn(root, "AmmoStatistics", -110, 124, 3);
+        var element = root.AddComponent<Economy.Offers.AmmoStatisticsOfferElement>();
+        (element.DamageValue, element.DamageProgressBar) = stats[0];
+        (element.ScoreValue, element.ScoreProgressBar) = stats[1];
+        (element.SpeedValue, element.SpeedProgressBar) = stats[2];
         slot.MultiBuy = ShopCardParts.MultiBuy(root);
         slot.PreviewButton = ShopCardParts.PreviewButton(root);
         ShopCardParts.BottomAndBuy(slot);

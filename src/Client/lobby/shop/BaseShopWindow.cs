@@ -1,4 +1,5 @@
 using Economy.Shop;
+using Engine.Injection;
 using System.Numerics;
 using Assets;
 using Assets.Code;
@@ -40,6 +41,11 @@ public abstract class BaseShopWindow : Window
     private Engine.Tweening.Tween? _scrollTween;
     private bool _doRefreshOnUnfreeze;
     private string? _boughtItemId;
+    private readonly List<ShopCategoryPresenter> _categoryPresenters = [];
+    private Assets.Code.Managers.DIInstance<DiContainer> _container;
+    private DiContainer? _ownContainer;
+    private ShopCardPool? _cardPool;
+    private ShopCardTemplateSource? _cardTemplates;
 
     public ScrollView? Scroll { get; set; }
 
@@ -52,7 +58,12 @@ public abstract class BaseShopWindow : Window
 
     public IReadOnlyList<ShopItemCategoryModel> CategoryModels => _categoryModels;
 
-    public List<ShopSlot> Cards { get; } = [];
+    /// <summary>The cards of every section, section by section, in list order.</summary>
+    public IReadOnlyList<ShopSlot> Cards =>
+        [.. _categoryPresenters.SelectMany(p => p.Cards).Select(c => c.ShopSlot).OfType<ShopSlot>()];
+
+    /// <summary>The presenters of the sections, in order.</summary>
+    public IReadOnlyList<ShopCategoryPresenter> CategoryPresenters => _categoryPresenters;
 
     public ShopWindowSettings Settings => _settings;
 
@@ -147,17 +158,14 @@ public abstract class BaseShopWindow : Window
         _assetBundleGroupLoader = null;
     }
 
-    private void OnItemRemoved(string itemId)
-    {
-        if (ShopItems.Any(i => i.Id == itemId))
-        {
-            Refresh();
-        }
-    }
+    // The sections rebuild their own lists; the window forgets the item.
+    private void OnItemRemoved(string itemId) => ShopItems = [.. ShopItems.Where(i => i.Id != itemId)];
 
     protected override void OnDestroy()
     {
         _signals.Ref?.ShopItemRemoved.RemoveListener(OnItemRemoved);
+        CloseCategories();
+        _ownContainer?.Dispose();
         _scrollTween?.Kill();
         _lifetime.Cancel();
         _lifetime.Dispose();
@@ -358,12 +366,7 @@ public abstract class BaseShopWindow : Window
 
     private void Rebuild(ContentModel? content)
     {
-        foreach (ShopSlot card in Cards)
-        {
-            card.Dispose();
-        }
-
-        Cards.Clear();
+        CloseCategories();
         foreach ((string _, RectTransform old) in _sections)
         {
             Destroy(old.SceneObject);
@@ -375,32 +378,62 @@ public abstract class BaseShopWindow : Window
             return;
         }
 
+        ShopCardPool pool = CardPool();
+        DiContainer container = _container.Ref ?? (_ownContainer ??= new DiContainer());
         foreach (ShopItemCategoryModel category in _categoryModels)
         {
             string id = category.Id ?? string.Empty;
             List<ShopItemInfoState> items = [.. ShopItems.Where(i => i.CategoryId == id)
                 .OrderForShop(i => i, _settings.Exclusivity, content!.ShopItemLayouts)];
-            RectTransform section = Section(Categories.SceneObject, id, category.ForStore(_settings.Exclusivity,
-                content.ShopItemCategories!).TitleId ?? id, items.Count, out RectTransform row);
+            ShopItemCategoryModel shown = category.ForStore(_settings.Exclusivity, content.ShopItemCategories!);
+            ShopCategoryView view = Section(Categories.SceneObject, id, shown.IsChain, items.Count);
+            view.Items!.Pool = pool;
             // Between the guaranteed rewards above and the gift-code entry below.
-            section.Transform.SetSiblingIndex(GuaranteedRewards.Count + _sections.Count);
-            _sections.Add((id, section));
-            foreach (ShopItemInfoState item in items)
-            {
-                ShopSlot card = ShopCardTemplates.Create(row.SceneObject, item.GetTemplate(_settings.Exclusivity));
-                card.Services = CardServices;
-                if (card is GeneralShopSlot { MultiBuy: { } multi })
-                {
-                    multi.Settings = CardServices.Settings;
-                }
-
-                card.InfoTooltip?.SetViewport(Scroll?.ViewRect);
-                Cards.Add(card);
-                card.Setup(new ShopSlotData(BuyPlace.Shop, item, item.GetLayout(_settings.Exclusivity)));
-            }
+            view.Transform.SetSiblingIndex(GuaranteedRewards.Count + _sections.Count);
+            _sections.Add((id, view.GetComponent<RectTransform>()!));
+            var presenter = container.Instantiate<ShopCategoryPresenter>();
+            _categoryPresenters.Add(presenter);
+            presenter.Present(view, shown, _cardTemplates!, _boughtItemId, items, _settings.Exclusivity, Lifetime);
         }
 
         LayoutRebuilder.MarkLayoutForRebuild(Categories);
+    }
+
+    // One pool builds every card of the window, readied with the window's services before its presenter runs.
+    private ShopCardPool CardPool()
+    {
+        if (_cardPool is { IsAlive: true } pool)
+        {
+            return pool;
+        }
+
+        SceneObject holder = SceneObject.CreateChild("CardPool");
+        holder.AddComponent<RectTransform>();
+        SceneObject templates = holder.CreateChild("Templates");
+        templates.SetActive(false);
+        _cardTemplates = new ShopCardTemplateSource(templates);
+        _cardPool = holder.AddComponent<ShopCardPool>();
+        _cardPool.Prepare = card =>
+        {
+            card.Services = CardServices;
+            if (card is GeneralShopSlot { MultiBuy: { } multi })
+            {
+                multi.Settings = CardServices.Settings;
+            }
+
+            card.InfoTooltip?.SetViewport(Scroll?.ViewRect);
+        };
+        return _cardPool;
+    }
+
+    private void CloseCategories()
+    {
+        foreach (ShopCategoryPresenter presenter in _categoryPresenters)
+        {
+            presenter.Close();
+        }
+
+        _categoryPresenters.Clear();
     }
 
     /// <summary>Cards in a row before the next row starts.</summary>
@@ -409,8 +442,7 @@ public abstract class BaseShopWindow : Window
     private const float CardSpacing = 24;
     private const float SectionTitleHeight = 80;
 
-    private static RectTransform Section(SceneObject parent, string id, string titleId, int cards,
-        out RectTransform row)
+    private static ShopCategoryView Section(SceneObject parent, string id, bool chain, int cards)
     {
         int rows = Math.Max(1, (cards + CardsPerRow - 1) / CardsPerRow);
         float height = SectionTitleHeight + (rows * ShopCardParts.Height) + ((rows - 1) * CardSpacing);
@@ -418,12 +450,25 @@ public abstract class BaseShopWindow : Window
             Vector2.Zero, Vector2.Zero);
         section.SizeDelta = new Vector2(0, height);
         section.SceneObject.AddComponent<LayoutElement>().PreferredHeight = height;
+        ShopCategoryView view = section.SceneObject.AddComponent<ShopCategoryView>();
         TextLabel title = UiTemplateParts.KitLabel(section.SceneObject, "Title", "", UiKit.TextSize.Subtitle,
             UiKit.Palette.Accent, TextAnchor.MiddleLeft, FontStyles.Bold);
         title.RectTransform.SetLayout(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(-20, 70),
             Vector3.Zero);
-        title.SceneObject.AddComponent<Localizer>().SetText(titleId);
-        row = UiTemplateParts.Rect(section.SceneObject, "Cards", Vector2.Zero, Vector2.One, Vector2.Zero,
+        // The category's id stands until the presenter sets its title.
+        view.Name = title.SceneObject.AddComponent<Localizer>();
+        view.Name.SetTextDontTranslate(id);
+        if (chain)
+        {
+            TextLabel countdown = UiTemplateParts.KitLabel(section.SceneObject, "ChainTimer", "", UiKit.TextSize.Body,
+                UiKit.Palette.Ink, TextAnchor.MiddleRight);
+            countdown.RectTransform.SetLayout(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1),
+                new Vector2(-20, 70), Vector3.Zero);
+            view.ChainTimer = countdown.SceneObject.AddComponent<Ui.Widgets.Timer>();
+            view.ChainTimer.Label = countdown;
+        }
+
+        RectTransform row = UiTemplateParts.Rect(section.SceneObject, "Cards", Vector2.Zero, Vector2.One, Vector2.Zero,
             new Vector2(0, -SectionTitleHeight));
         row.OffsetMax = new Vector2(0, -SectionTitleHeight);
         row.OffsetMin = Vector2.Zero;
@@ -433,6 +478,7 @@ public abstract class BaseShopWindow : Window
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = CardsPerRow;
         grid.ChildAlignment = TextAnchor.UpperLeft;
-        return section;
+        view.Items = row.SceneObject.AddComponent<QEL.ViewContainers.LayoutGroupViewContainer>();
+        return view;
     }
 }

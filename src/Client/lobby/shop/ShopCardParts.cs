@@ -61,6 +61,43 @@ public static class ShopCardParts
         return label;
     }
 
+    /// <summary>
+    /// A column of small statistics beside the picture, <paramref name="x"/> units from the card's centre: per row a
+    /// value over a thin bar, the first row <paramref name="top"/> units below the card's top.
+    /// </summary>
+    public static (TextLabel Value, Ui.Toolkit.ProgressBar Bar)[] StatColumn(SceneObject card, string name, float x,
+        float top, int rows)
+    {
+        ArgumentNullException.ThrowIfNull(card);
+        RectTransform column = UiTemplateParts.Rect(card, name, new Vector2(0.5f, 1), new Vector2(0.5f, 1),
+            new Vector2(StatWidth, rows * StatRow), new Vector2(x, -top - (rows * StatRow / 2)));
+        var stats = new (TextLabel, Ui.Toolkit.ProgressBar)[rows];
+        for (int row = 0; row < rows; row++)
+        {
+            float y = -row * StatRow;
+            TextLabel value = UiTemplateParts.KitLabel(column.SceneObject, "Value" + row, "", UiKit.TextSize.Caption,
+                UiKit.Palette.Ink, TextAnchor.MiddleCenter, FontStyles.Bold);
+            value.RectTransform.SetLayout(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1),
+                new Vector2(0, 26), new Vector3(0, y, 0));
+            Image track = UiTemplateParts.Panel(column.SceneObject, "Bar" + row, new Color(0, 0, 0, 0.45f),
+                new Vector2(StatWidth - 8, 7), new Vector2(0, y - 30), new Vector2(0.5f, 1));
+            track.RectTransform.Pivot = new Vector2(0.5f, 1);
+            Image fill = UiTemplateParts.Panel(track.SceneObject, "Fill", UiKit.Palette.Accent, Vector2.Zero,
+                Vector2.Zero);
+            fill.RectTransform.Stretch();
+            fill.Type = ImageType.Filled;
+            var bar = track.SceneObject.AddComponent<Ui.Toolkit.ImageFillProgressBar>();
+            bar.Target = fill;
+            bar.Value = 0;
+            stats[row] = (value, bar);
+        }
+
+        return stats;
+    }
+
+    private const float StatWidth = 76;
+    private const float StatRow = 44;
+
     /// <summary>A label across the card, <paramref name="y"/> units below its top.</summary>
     public static TextLabel Text(SceneObject parent, string name, float size, Color color, float y, float height)
     {

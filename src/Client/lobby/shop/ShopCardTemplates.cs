@@ -14,7 +14,7 @@ public static class ShopCardTemplates
         ["card_web"] = GeneralShopSlotTemplate.Create,
         ["card_ammo_offer"] = AmmoShopSlotTemplate.Create,
         ["card_ads_offer"] = AdShopSlotTemplate.Create,
-        ["card_weapon_offer"] = OfferShopSlotTemplate.Create,
+        ["card_weapon_offer"] = OfferShopSlotTemplate.CreateWeapon,
         ["card_case_offer"] = OfferShopSlotTemplate.Create,
         ["card_night_hunt_offer"] = OfferShopSlotTemplate.Create,
         ["card_special_offer"] = OfferShopSlotTemplate.Create,
@@ -23,7 +23,10 @@ public static class ShopCardTemplates
     };
 
     public static ShopSlot Create(SceneObject parent, AssetBundleEntryModel? template) =>
-        (template?.AssetName is { } name && ByName.TryGetValue(name, out Func<SceneObject, ShopSlot>? create)
+        Create(parent, template?.AssetName);
+
+    public static ShopSlot Create(SceneObject parent, string? templateName) =>
+        (templateName is { } name && ByName.TryGetValue(name, out Func<SceneObject, ShopSlot>? create)
             ? create
             : GeneralShopSlotTemplate.Create)(parent);
 }

@@ -114,10 +114,9 @@ public abstract class ShopSlot : Component
         }
 
         RefreshView(true);
-        SetupOfferElements(data);
     }
 
-    /// <summary>The active offer elements under the card fill themselves from the same data.</summary>
+    /// <summary>The active offer elements under the card fill themselves from the same data (its presenter asks).</summary>
     public void SetupOfferElements(ShopSlotData data)
     {
         foreach (Economy.Offers.IOfferElementSetup element in

@@ -68,6 +68,22 @@ public sealed class ShopWindowTests : IDisposable
         Assert.Equal(end, scroll.Content.AnchoredPosition.Y, 1);
     }
 
+    [Fact]
+    public void A_removed_item_leaves_its_own_section_and_the_other_sections_keep_their_cards()
+    {
+        var signals = new ShopSignalChannel();
+        global::Assets.Code.Game.ManagersContainer.Resolve<Engine.Injection.DiContainer>()!.BindInstance(signals);
+        ShopWindow shop = Open([]);
+        ShopSlot[] before = [.. shop.Cards];
+
+        _windows.Run(() => signals.ShopItemRemoved.Dispatch("pack_4"));
+
+        Assert.Equal([3, 2, 3], shop.CategoryPresenters.Select(p => p.Items.Count));
+        Assert.Equal(before.Where(c => c.Info!.Id != "pack_4").Select(c => c.Info!.Id), shop.Cards.Select(c => c.Info!.Id));
+        // Only the section that held the item built its cards again.
+        Assert.Equal(6, shop.Cards.Intersect(before).Count());
+    }
+
     private ShopWindow Open(Feature[] features)
     {
         var content = new ContentModel
