@@ -96,8 +96,12 @@ public sealed class InAppPurchaseManager : IInAppPurchaseManager, IDisposable
             return;
         }
 
+        // One purchase of a product at a time: a second caller is refused at once rather than left waiting, and
+        // the first purchase keeps its callback.
         if (_buyCallbacks.ContainsKey(iapId))
         {
+            High("BuyItem while a purchase of the product is still open: " + iapId);
+            onFail?.Invoke();
             return;
         }
 

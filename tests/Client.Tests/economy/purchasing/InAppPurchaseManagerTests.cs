@@ -83,15 +83,21 @@ public sealed class InAppPurchaseManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_second_purchase_of_a_product_still_being_bought_sends_nothing_and_answers_nothing()
+    public void A_second_purchase_of_a_product_still_being_bought_sends_nothing_fails_at_once_and_keeps_the_first()
     {
         Ready(FakeBilling.Product("hc", 1m));
-        int answers = 0;
-        _manager.BuyItem("item", "hc", "shop", _ => answers++, () => answers++);
+        var first = new List<long>();
+        int firstFailed = 0;
+        int secondFailed = 0;
+        _manager.BuyItem("item", "hc", "shop", pack => first.Add(pack.Id), () => firstFailed++);
 
-        _manager.BuyItem("item", "hc", "shop", _ => answers++, () => answers++);
+        _manager.BuyItem("item", "hc", "shop", _ => Assert.Fail("no pack for the second"), () => secondFailed++);
 
-        Assert.Equal((1, 0), (_game.Sent.Count, answers));
+        Assert.Equal((1, 1, 0), (_game.Sent.Count, secondFailed, firstFailed));
+        _game.Answer(new PurchaseShopItemWithInAppReply());
+        _store.RaisePending(FakeBilling.Order(_store.Products["hc"]));
+        _game.Answer(new VerifyReceiptReply { InAppsIds = { "hc" }, Rewards = { new GrantedItemPackInfo { Id = 5 } } });
+        Assert.Equal((5L, 0, 1), (Assert.Single(first), firstFailed, secondFailed));
     }
 
     [Fact]
