@@ -98,11 +98,14 @@ public sealed class InAppPurchases
 
         long ms = now.ToUnixTimeMilliseconds();
         long dayAgo = ms - (long)IntentLifetime.TotalMilliseconds;
-        _database.Sql.Execute(null, """
+        long bought = item.IsUnlimited ? 0 : _shop.Bought(playerId).GetValueOrDefault(item.Id);
+        // The purge, the look at the open intents and the new one are one write.
+        using SqliteTransaction written = _shop.Packs.BeginTransaction();
+        _database.Sql.Execute(written, """
             DELETE FROM iap_intents WHERE player_id = $id
                 AND ((closed_ms IS NOT NULL AND created_ms < $day) OR created_ms < $kept)
             """, ("$id", playerId), ("$day", dayAgo), ("$kept", ms - (long)UnpaidIntentKept.TotalMilliseconds));
-        List<(long Id, string Account)> open = _database.Sql.Rows(null, """
+        List<(long Id, string Account)> open = _database.Sql.Rows(written, """
             SELECT id, store_account FROM iap_intents
             WHERE player_id = $id AND item_id = $item AND closed_ms IS NULL AND created_ms >= $day ORDER BY id DESC
             """, r => (r.GetInt64(0), r.GetString(1)), ("$id", playerId), ("$item", item.Id), ("$day", dayAgo));
@@ -111,7 +114,7 @@ public sealed class InAppPurchases
         {
             id = open[same].Id;
         }
-        else if (!item.IsUnlimited && _shop.Bought(playerId).GetValueOrDefault(item.Id) + open.Count >= item.Limit)
+        else if (!item.IsUnlimited && bought + open.Count >= item.Limit)
         {
             return new ServerError
             {
@@ -120,13 +123,14 @@ public sealed class InAppPurchases
         }
         else
         {
-            id = _database.Sql.Scalar(null, """
+            id = _database.Sql.Scalar(written, """
                 INSERT INTO iap_intents (player_id, item_id, product_id, created_ms, store_account)
                 VALUES ($id, $item, $product, $now, $account) RETURNING id
                 """, ("$id", playerId), ("$item", item.Id), ("$product", item.Price.InAppPrice), ("$now", ms),
                 ("$account", account))!;
         }
 
+        written.Commit();
         string payload = Convert.ToString(id, CultureInfo.InvariantCulture)!;
         Journal(string.Create(CultureInfo.InvariantCulture,
             $"in-app intent {payload}: player {playerId} \"{item.Id}\" as \"{item.Price.InAppPrice}\", client price " +

@@ -20,27 +20,36 @@ public static class ReceiptsBench
 
     public const string Product = "hc_pack_small";
 
+    private static string Account(int round) => "bench-account-" + round.ToString(CultureInfo.InvariantCulture);
+
     public static Task<int> RunAsync(TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(output);
         return ClaimsBench.OnServerAsync("receipts", async (host, client, player) =>
         {
             List<string> receipts = [.. Enumerable.Range(0, Rounds).Select(i =>
-                host.PlatformStore.Buy("bench-account", Product)?.Receipt
+                host.PlatformStore.Buy(Account(i), Product)?.Receipt
                     ?? throw new InvalidOperationException("the store did not pay a bench order"))];
             List<long> packs = await host.Game.InvokeAsync(() =>
             {
-                var request = new PurchaseShopItemWithInAppRequest { Id = Product, Price = 499, Currency = "USD" };
                 DateTimeOffset now = host.Clock.Now();
-                using SqliteTransaction transaction = host.Packs.BeginTransaction();
-                var ids = new List<long>();
                 for (int i = 0; i < Rounds; i++)
                 {
+                    // An install's store account has one open intent per item: each order is its own install's.
+                    var request = new PurchaseShopItemWithInAppRequest
+                    {
+                        Id = Product, Price = 499, Currency = "USD", StoreAccount = Account(i),
+                    };
                     if (host.Purchases.Intend(player, request, now) is not PurchaseShopItemWithInAppReply)
                     {
                         throw new InvalidOperationException("the bench purchase was refused");
                     }
+                }
 
+                using SqliteTransaction transaction = host.Packs.BeginTransaction();
+                var ids = new List<long>();
+                for (int i = 0; i < Rounds; i++)
+                {
                     ids.Add(ClaimsBench.GrantBenchPack(host, player, transaction));
                 }
 
