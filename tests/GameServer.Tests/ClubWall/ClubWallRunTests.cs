@@ -339,7 +339,7 @@ public sealed class ClubWallRunTests
             wall.RemoveChat(player.PlayerId, line);
             return line;
         });
-        long keptOfFirst = Count(server, kept);
+        long keptOfFirst = server.Count(kept);
         await server.Host.OnGameThread(_ =>
         {
             for (int i = 0; i < PlayerClubs.WallLength; i++)
@@ -351,17 +351,15 @@ public sealed class ClubWallRunTests
         });
 
         Assert.Equal(3, keptOfFirst);
-        Assert.Equal((PlayerClubs.WallLength, 0L, 0L), (Count(server, entries), Count(server, kept),
-            Count(server, $"SELECT COUNT(*) FROM club_wall_entries WHERE id = {first}")));
+        Assert.Equal((PlayerClubs.WallLength, 0L, 0L), (server.Count(entries), server.Count(kept),
+            server.Count($"SELECT COUNT(*) FROM club_wall_entries WHERE id = {first}")));
         // The step wakes the bots too: their lines, as new as the month-on one, are kept beside it.
         Step(PlayerClubs.WallKeeps + TimeSpan.FromMinutes(1));
         long monthOn = await server.Host.OnGameThread(_ => server.Host.ClubWalls.PostChat(bot, "a month on").EntryId);
         long stepped = (Start + PlayerClubs.WallKeeps).ToUnixTimeMilliseconds();
-        Assert.Equal((0L, 1L), (Count(server, $"{entries} AND created_ms < {stepped}"),
-            Count(server, $"{entries} AND id = {monthOn}")));
+        Assert.Equal((0L, 1L), (server.Count($"{entries} AND created_ms < {stepped}"),
+            server.Count($"{entries} AND id = {monthOn}")));
     }
-
-    private static long Count(TestServer server, string sql) => server.Count(sql);
 
     private static AddClubWallEntryReactionRequest Add(long entry, string reaction) =>
         new() { ClubWallEntryId = entry, ReactionType = reaction };

@@ -138,7 +138,7 @@ public sealed class InAppPurchaseTests
         Interlocked.Add(ref shift, (GameServer.Purchasing.InAppPurchases.IntentLifetime + TimeSpan.FromMinutes(1)).Ticks);
         string later = (await player.RequestAsync<PurchaseShopItemWithInAppReply>(Intent("hc_pack_small"))).Payload;
         Assert.NotEqual(first, later);
-        Assert.Equal(2L, Count(server, $"SELECT COUNT(*) FROM iap_intents WHERE player_id = {player.PlayerId}"));
+        Assert.Equal(2L, server.Count($"SELECT COUNT(*) FROM iap_intents WHERE player_id = {player.PlayerId}"));
     }
 
     [Fact]
@@ -174,7 +174,7 @@ public sealed class InAppPurchaseTests
         ServerError error = Assert.IsType<ServerError>(await player.SendAsync(Intent(item)));
 
         Assert.Contains(refusal, error.Error);
-        Assert.Equal(0L, Count(server, "SELECT COUNT(*) FROM iap_intents"));
+        Assert.Equal(0L, server.Count("SELECT COUNT(*) FROM iap_intents"));
     }
 
     [Fact]
@@ -270,9 +270,8 @@ public sealed class InAppPurchaseTests
 
     // The player's settled transactions, granted packs and counted units, read from the file itself.
     internal static (long, long, long) Rows(TestServer server, long playerId) =>
-        (Count(server, $"SELECT COUNT(*) FROM iap_transactions WHERE player_id = {playerId}"),
-            Count(server, $"SELECT COUNT(*) FROM granted_packs WHERE player_id = {playerId} AND source LIKE 'in-app:%'"),
-            Count(server, $"SELECT COALESCE(SUM(units), 0) FROM shop_purchases WHERE player_id = {playerId}"));
+        (server.Count($"SELECT COUNT(*) FROM iap_transactions WHERE player_id = {playerId}"),
+            server.Count($"SELECT COUNT(*) FROM granted_packs WHERE player_id = {playerId} AND source LIKE 'in-app:%'"),
+            server.Count($"SELECT COALESCE(SUM(units), 0) FROM shop_purchases WHERE player_id = {playerId}"));
 
-    private static long Count(TestServer server, string sql) => server.Count(sql);
 }
