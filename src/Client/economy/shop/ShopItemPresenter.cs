@@ -34,7 +34,7 @@ public sealed class ShopItemPresenter : Presenter<ShopItemView>
         if (view.ShopSlot is { } slot)
         {
             slot.Setup(data);
-            Disposables.Add(new Released(slot.Dispose));
+            Disposables.Add(slot);
             slot.SetupOfferElements(data);
         }
 
@@ -88,10 +88,5 @@ public sealed class ShopItemPresenter : Presenter<ShopItemView>
         view.LastChainSlot?.ChangeState(chain.GetIndexForItem(state) + 1 == chain.Count
             ? Ui.Motion.StateSwitch.ON
             : Ui.Motion.StateSwitch.OFF);
-    }
-
-    private sealed class Released(Action release) : IDisposable
-    {
-        public void Dispose() => release();
     }
 }

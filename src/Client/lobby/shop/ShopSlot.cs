@@ -18,7 +18,7 @@ public sealed record ShopSlotData(BuyPlace BuyPlace, ShopItemInfoState ShopItemI
 /// One purchasable item on screen: its price on the buy button, an optional ribbon, background and bottom strip. A
 /// press plays the price's spend animation and buys; every card is inert while any purchase runs.
 /// </summary>
-public abstract class ShopSlot : Component
+public abstract class ShopSlot : Component, IDisposable
 {
     private CompositeDisposable _disposable = new();
 
