@@ -59,7 +59,7 @@ public sealed class DodidiHuntHUDTests : IDisposable
         };
         _context.Shots = [hit];
 
-        _signals.Get<ShotAnimalSignal>().Dispatch(hit);
+        OnMainThread(() => _signals.Get<ShotAnimalSignal>().Dispatch(hit));
 
         Assert.Equal("+425", hud._damageNumberText!.Text);
         Assert.Equal(DodidiHuntHUD.VitalShotTextId, hud._shotCelebrationLocalizer!.Id);
@@ -115,13 +115,13 @@ public sealed class DodidiHuntHUDTests : IDisposable
         _context.Shots = [head, kill];
 
         // Two hits in one frame (a bullet through two animals), then a burst of three more.
-        _signals.Get<ShotAnimalSignal>().Dispatch(head);
-        _signals.Get<ShotAnimalSignal>().Dispatch(kill);
+        OnMainThread(() => _signals.Get<ShotAnimalSignal>().Dispatch(head));
+        OnMainThread(() => _signals.Get<ShotAnimalSignal>().Dispatch(kill));
         Assert.Equal((DodidiHuntHUD.VitalShotTextId, true, false, 1), (hud._shotCelebrationLocalizer!.Id,
             IsPlaying(headShot), IsPlaying(oneShot), hud.WaitingCelebrations));
         for (int i = 0; i < 3; i++)
         {
-            _signals.Get<ShotAnimalSignal>().Dispatch(head);
+            OnMainThread(() => _signals.Get<ShotAnimalSignal>().Dispatch(head));
         }
 
         Assert.Equal(DodidiHuntHUD.MaxWaitingCelebrations, hud.WaitingCelebrations);
@@ -206,11 +206,11 @@ public sealed class DodidiHuntHUDTests : IDisposable
         Button button = hud._weaponSwapHUD.SwapButton!;
 
         _context.MinigameContextData!.AmmoPerWeapon![WeaponType.RIFLE].Value = 1;
-        _signals.Get<WeaponFiredSignal>().Dispatch(WeaponType.RIFLE);
+        OnMainThread(() => _signals.Get<WeaponFiredSignal>().Dispatch(WeaponType.RIFLE));
         Assert.True(button.SceneObject.ActiveSelf);
 
         _context.MinigameContextData.AmmoPerWeapon[WeaponType.BOW].Value = 0;
-        _signals.Get<WeaponFiredSignal>().Dispatch(WeaponType.BOW);
+        OnMainThread(() => _signals.Get<WeaponFiredSignal>().Dispatch(WeaponType.BOW));
         Assert.False(button.SceneObject.ActiveSelf);
         Assert.False(button.Interactable);
     }
@@ -334,7 +334,7 @@ public sealed class DodidiHuntHUDTests : IDisposable
         warning.SceneObject.SetActive(true);
         arrow.SceneObject.SetActive(true);
 
-        _signals.Get<MovementOutsideSupportedArea>().Dispatch(new Vector2(x, y));
+        OnMainThread(() => _signals.Get<MovementOutsideSupportedArea>().Dispatch(new Vector2(x, y)));
 
         Assert.Equal((shown, shown), (warning.SceneObject.ActiveSelf, arrow.SceneObject.ActiveSelf));
         if (shown)
@@ -354,9 +354,9 @@ public sealed class DodidiHuntHUDTests : IDisposable
         warning.SceneObject.SetActive(true);
         hud._damageNumberText!.Text = "before";
 
-        _signals.Get<MovementOutsideSupportedArea>().Dispatch(Vector2.Zero);
-        _signals.Get<ShotAnimalSignal>().Dispatch(new HitInfo { Animal = NewAnimal(), Damage = 5 });
-        _signals.Get<WeaponFiredSignal>().Dispatch(WeaponType.RIFLE);
+        OnMainThread(() => _signals.Get<MovementOutsideSupportedArea>().Dispatch(Vector2.Zero));
+        OnMainThread(() => _signals.Get<ShotAnimalSignal>().Dispatch(new HitInfo { Animal = NewAnimal(), Damage = 5 }));
+        OnMainThread(() => _signals.Get<WeaponFiredSignal>().Dispatch(WeaponType.RIFLE));
 
         Assert.True(warning.SceneObject.ActiveSelf);
         Assert.Equal("before", hud._damageNumberText.Text);
@@ -374,20 +374,20 @@ public sealed class DodidiHuntHUDTests : IDisposable
         Assert.True(hold.ActiveSelf);
 
         // The two hints share their place: a weapon ready without an aim start first, then a miss, show one each.
-        _signals.Get<WeaponReadySignal>().Dispatch();
+        OnMainThread(() => _signals.Get<WeaponReadySignal>().Dispatch());
         Assert.Equal((false, true), (hold.ActiveSelf, release.ActiveSelf));
-        _signals.Get<BulletHitSignal>().Dispatch(new BulletHitInfo());
+        OnMainThread(() => _signals.Get<BulletHitSignal>().Dispatch(new BulletHitInfo()));
         Assert.Equal((true, false), (hold.ActiveSelf, release.ActiveSelf));
         // The aim ending after the shot leaves the call to aim again where it is.
-        _signals.Get<OnAimingStoppedSignal>().Dispatch();
+        OnMainThread(() => _signals.Get<OnAimingStoppedSignal>().Dispatch());
         Assert.Equal((true, false), (hold.ActiveSelf, release.ActiveSelf));
 
-        _signals.Get<OnAimingStartedSignal>().Dispatch();
-        _signals.Get<WeaponReadySignal>().Dispatch();
+        OnMainThread(() => _signals.Get<OnAimingStartedSignal>().Dispatch());
+        OnMainThread(() => _signals.Get<WeaponReadySignal>().Dispatch());
         Assert.Equal((false, true), (hold.ActiveSelf, release.ActiveSelf));
-        _signals.Get<OnAimingStoppedSignal>().Dispatch();
+        OnMainThread(() => _signals.Get<OnAimingStoppedSignal>().Dispatch());
         Assert.False(release.ActiveSelf);
-        _signals.Get<BulletHitSignal>().Dispatch(new BulletHitInfo());
+        OnMainThread(() => _signals.Get<BulletHitSignal>().Dispatch(new BulletHitInfo()));
         Assert.True(hold.ActiveSelf);
 
         EngineObject.DestroyImmediate(hud.SceneObject);
@@ -512,6 +512,9 @@ public sealed class DodidiHuntHUDTests : IDisposable
 
     private void StepSeconds(double seconds) => _host.Step((int)Math.Ceiling(seconds * 60));
 
+    // The HUD's async work started from a signal must resume in the host's frames, not on the test runner's pool.
+    private void OnMainThread(Action action) => _host.Runtime.Invoke(action);
+
     private DodidiHuntHUD Start(int rifleShots = 3, int bowShots = 0)
     {
         DodidiHuntHUD hud = Build();
@@ -543,8 +546,11 @@ public sealed class DodidiHuntHUDTests : IDisposable
                 [WeaponType.RIFLE] = new(rifleShots), [WeaponType.BOW] = new(bowShots),
             },
         };
-        hud.Setup(new ManualMultiGameplaySettings());
-        hud.ShowStartHuntUI(new SceneObject("Minigame").AddComponent<ManualAimMinigame>(), isReplay);
+        OnMainThread(() =>
+        {
+            hud.Setup(new ManualMultiGameplaySettings());
+            hud.ShowStartHuntUI(new SceneObject("Minigame").AddComponent<ManualAimMinigame>(), isReplay);
+        });
     }
 
     private static bool IsPlaying(Motion motion) => motion.Runner.CurrentState == QEL.Motion.MotionRunner.State.Playing;
