@@ -14,22 +14,12 @@ public static class OfferShopSlotTemplate
 {
     private static readonly Color OfferColor = new(0.25f, 0.19f, 0.12f);
 
-    public static ShopSlot Create(SceneObject parent) => Create(parent, weapon: false, middle: null);
+    public static ShopSlot Create(SceneObject parent) => Create(parent, weapon: false);
 
     /// <summary>An offer selling a weapon part, with the statistics of the weapon the part belongs to.</summary>
-    public static ShopSlot CreateWeapon(SceneObject parent) => Create(parent, weapon: true, middle: null);
+    public static ShopSlot CreateWeapon(SceneObject parent) => Create(parent, weapon: true);
 
-    /// <summary>
-    /// An offer whose picture and description give way to a feature's own block between the title and the rewards
-    /// (the card's root is handed in; the block has from 130 to 330 units under the card's top).
-    /// </summary>
-    public static ShopSlot CreateWith(SceneObject parent, Action<SceneObject> middle)
-    {
-        ArgumentNullException.ThrowIfNull(middle);
-        return Create(parent, weapon: false, middle);
-    }
-
-    private static ShopSlot Create(SceneObject parent, bool weapon, Action<SceneObject>? middle)
+    private static ShopSlot Create(SceneObject parent, bool weapon)
     {
         OfferShopSlot slot = ShopCardParts.Card<OfferShopSlot>(parent, OfferColor);
         SceneObject root = slot.SceneObject;
@@ -41,13 +31,6 @@ public static class OfferShopSlotTemplate
         slot.Title = ShopCardParts.Fitted(ShopCardParts.Text(root, "Title", UiKit.TextSize.Body, UiKit.Palette.Accent,
             -102, 44)).SceneObject.AddComponent<Localizer>();
         slot.Title.Label!.FontStyle = FontStyles.Bold;
-        if (middle is not null)
-        {
-            middle(root);
-            Finish(slot, root);
-            return slot;
-        }
-
         slot.Asset = ShopCardParts.Art(root, new Vector2(100, 100), -200);
         // The reward's total in the picture's lower right corner.
         TextLabel total = UiTemplateParts.KitLabel(root, "RewardAmount", "", UiKit.TextSize.Caption,
@@ -69,13 +52,6 @@ public static class OfferShopSlotTemplate
         description.WordWrap = true;
         ShopCardParts.Fitted(description);
         slot.Description = description.SceneObject.AddComponent<Localizer>();
-        Finish(slot, root);
-        return slot;
-    }
-
-    // The rewards row, the ribbon, the preview and the buy button every offer card ends with.
-    private static void Finish(OfferShopSlot slot, SceneObject root)
-    {
         slot.RewardsList = RewardsList.CreateRow(root, "Rewards", new Vector2(0, 0), new Vector2(1, 0));
         RectTransform rewards = slot.RewardsList.SceneObject.GetComponent<RectTransform>()!;
         rewards.OffsetMin = new Vector2(6, 190);
@@ -85,6 +61,7 @@ public static class OfferShopSlotTemplate
         ShopCardParts.Ribbon(slot);
         slot.PreviewButton = ShopCardParts.PreviewButton(root);
         ShopCardParts.BottomAndBuy(slot);
+        return slot;
     }
 
     // A compact slot: the icon with its amount beside it, no name.
