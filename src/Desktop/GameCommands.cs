@@ -113,6 +113,8 @@ internal static class GameCommands
             BoosterPreviewBench.Report) with { DebugCommands = true },
         Windowed(WheelBench.Name, r => WheelBench.Attach(r.Options, r.Runtime), WheelBench.Report)
             with { DebugCommands = true },
+        Windowed(OffersBench.Name, r => OffersBench.Attach(r.Options, r.Runtime), OffersBench.Report)
+            with { DebugCommands = true },
         Windowed(DuelBench.Name, r => DuelBench.Attach(r.Options, r.Runtime), DuelBench.Report)
             with { DebugCommands = true },
         Windowed(HotSeatBench.Name, r => HotSeatBench.Attach(r.Options, r.Runtime), HotSeatBench.Report)

@@ -27,6 +27,9 @@ public sealed class AdvertRunTests : GameRunTestBase
         Assert.True(await run.StepUntil(() => run.Current is BaseShopWindow { Cards.Count: > 0 }), "no shop cards");
         AdShopSlot card = ((BaseShopWindow)run.Current!).Cards.OfType<AdShopSlot>().Single(c => c.Info!.Id == "free_coins_ad");
         Assert.True(card.IsAvailable && card.Button!.Button.Interactable);
+        // The login's advert items with views left make the shop's badge.
+        IShopManager shop = Game.ManagersContainer.Resolve<IShopManager>()!;
+        Assert.Equal((1, 5), (shop.Notification.Amount, card.Info!.Limit.Value));
         long coins = wallet.GetBalance("SC").Value;
 
         run.Do(() => card.Button!.OnClick.Invoke());
@@ -44,5 +47,12 @@ public sealed class AdvertRunTests : GameRunTestBase
         Assert.Equal((coins + 200, 4), stored);
         Assert.Equal((coins + 200, 4), (wallet.GetBalance("SC").Value,
             Game.ManagersContainer.Resolve<IAdsManager>()!.Placements["shop_free_coins"].Limit.Value));
+        // The login started the TikTok SDK for the player, so the advert's revenue reached it.
+        Assert.Contains(Assets.Code.Tracking.TikTokTracking.Sdk.Calls, c => c.Operation == "Initialize");
+        Assert.Contains(Assets.Code.Tracking.TikTokTracking.Sdk.Calls, c => c.Operation == "TrackAdRevenue" &&
+            c.Argument("placement") == "shop_free_coins");
+        Assert.True(await run.StepUntil(() => shop.ShopItemInfoStates.Single(i => i.Id == "free_coins_ad").Limit.Value == 4),
+            "the advert card's limit did not follow the views");
+        Assert.Equal(1, shop.Notification.Amount);
     }
 }

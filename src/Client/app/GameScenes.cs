@@ -146,6 +146,11 @@ public static class GameScenes
             WireGameStats(managers, social);
         }
 
+        if (managers.Resolve<Features.Platform.UserAcquisitionManager>() is { } acquisition)
+        {
+            acquisition.LoginTracking = Assets.Code.Tracking.TikTokTracking.Initialize;
+        }
+
         if (managers.Resolve<Features.Platform.ShadersManager>() is { } shaders
             && managers.Resolve<Assets.AssetBundlesManager>() is { } bundles)
         {

@@ -63,6 +63,7 @@ public static class ManagerInstallTable
         InstallRow.Of<IStatsManager, StatsManager>(),
         InstallRow.Of<IPhysicsManager, PhysicsManager>(),
         InstallRow.Of<ITutorialsManager, TutorialsManager>(),
+        InstallRow.Of<Economy.Offers.ITriggerOffersManager, Economy.Offers.TriggerOffersManager>(),
         InstallRow.Of<Gameplay.Duels.DuelBoostersManager, Gameplay.Duels.DuelBoostersManager>(),
         InstallRow.Of<Gameplay.Duels.VibrationManager, Gameplay.Duels.VibrationManager>(),
         InstallRow.Of<IServerSimulationManager, ServerSimulationManager>(),

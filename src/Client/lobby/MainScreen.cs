@@ -6,6 +6,7 @@ using Assets.Components;
 using Content;
 using Content.Model;
 using Economy.Offers;
+using Economy.Shop;
 using Engine.Objects;
 using Engine.UI;
 using Features.BattlePass;
@@ -44,6 +45,8 @@ public sealed class DedezeZuvaZevari : Window
     private IMainScreenThumbnail? _clubEventThumbnail;
     private IMainScreenThumbnail? _dailyRetentionThumbnail;
     private IMainScreenThumbnail? _battlePass;
+    private readonly List<OfferGroupState> _offerGroups = [];
+    private readonly List<OfferThumbnailPresenter> _offerThumbnails = [];
 
     private ManagerInstance<ITourManager> _tourManager;
     private ManagerInstance<DuelBoostersManager> _duelBoosters;
@@ -79,6 +82,12 @@ public sealed class DedezeZuvaZevari : Window
     /// <summary>The location preload of the last <see cref="Setup"/>; null before it.</summary>
     public Task? LocationPreloadTask { get; private set; }
 
+    /// <summary>The offer groups the left side panel shows, one thumbnail each.</summary>
+    public IReadOnlyList<OfferGroupState> OfferGroups => _offerGroups;
+
+    /// <summary>The offer thumbnails presented so far, closed ones included.</summary>
+    public IReadOnlyList<OfferThumbnailPresenter> OfferThumbnails => _offerThumbnails;
+
     /// <summary>The thumbnail animation pass of the last <see cref="Setup"/>.</summary>
     public Task? ThumbnailAnimationTask { get; private set; }
 
@@ -86,7 +95,7 @@ public sealed class DedezeZuvaZevari : Window
     private IEventManager Events => Hosted(NullFeatures.Events);
     private IEventHubManager EventHub => Hosted(NullFeatures.EventHub);
     private IDailyRetentionManager DailyRetention => Hosted(NullFeatures.DailyRetention);
-    private ITriggerOffersManager Offers => Hosted(NullFeatures.Offers);
+    private ITriggerOffersManager? Offers => Game.Instance is null ? null : Game.ManagersContainer.Resolve<ITriggerOffersManager>();
     private IGoldenShotManager GoldenShots => Hosted(NullFeatures.GoldenShots);
     private IContestManager Contests => Hosted(NullFeatures.Contests);
     private IClubManager Clubs => Hosted(NullFeatures.Clubs);
@@ -109,6 +118,9 @@ public sealed class DedezeZuvaZevari : Window
         window.LeftSidePanel = SidePanel(root, "LeftSidePanel", left: true);
         window.RightSidePanel = SidePanel(root, "RightSidePanel", left: false);
         window.Tours = TourContainer.Build(root);
+        // The thumbnails are drawn over the tour carousel's edge, which spans the screen's width.
+        window.LeftSidePanel.Transform.SetAsLastSibling();
+        window.RightSidePanel.Transform.SetAsLastSibling();
         window.BattlePassContainer = Strip(root, "BattlePassContainer", -860f, 90f);
         window.DuelBoostersParent = DuelBoosterPresenter.BuildRow(root);
         Economy.FortuneWheel.FortuneWheelMainScreenButton.Build(root, window.MainScreenButtons);
@@ -128,7 +140,11 @@ public sealed class DedezeZuvaZevari : Window
         _disposables.Add(Clubs.MyClub.IsInClub.Subscribe(_ => OnClubEventListChanged()));
         _disposables.Add(DailyRetention.TabListChanged.Subscribe(UpdateDailyRetention));
         _disposables.Add(BattlePasses.BattlePassesChanged.Subscribe(UpdateBattlePass));
-        _disposables.Add(Offers.OfferTriggered.Subscribe(OnOfferTriggered));
+        if (Offers is { } offers)
+        {
+            _disposables.Add(offers.OnNewOfferThumbnailAvailable.Subscribe(OnNewOfferThumbnail));
+        }
+
         _cancellationToken = DestroyToken;
 
         if (_tourManager.Ref is { } tours && Tours is { } carousel)
@@ -202,11 +218,11 @@ public sealed class DedezeZuvaZevari : Window
             Contests.PresentCarousel(new MainScreenPanel(top, token));
         }
 
-        if (LeftSidePanel is { } left)
+        if (LeftSidePanel is { } left && Offers is { } offers)
         {
-            foreach (IMainScreenThumbnail offer in Offers.PresentThumbnails(new MainScreenPanel(left, token)))
+            foreach (OfferGroupState group in offers.TriggeredOffers.Where(o => o.ShowThumbnail).ToOfferGroups())
             {
-                _thumbnailsAnimations.Add(offer.Animate);
+                _thumbnailsAnimations.Add(PresentOfferGroup(group, left, token).Animate);
             }
         }
 
@@ -228,12 +244,35 @@ public sealed class DedezeZuvaZevari : Window
         _thumbnailsAnimations.Add(thumbnail.Animate);
     }
 
-    private void OnOfferTriggered()
+    // A newly announced offer joins the thumbnail of its group, or gets a thumbnail of its own.
+    private void OnNewOfferThumbnail(TriggeredOfferState offer)
     {
-        if (LeftSidePanel is { } left && Offers.PresentLatestOffer(new MainScreenPanel(left, DestroyToken)) is { } offer)
+        if (LeftSidePanel is not { } left || _offerGroups.TryAddToExistingGroup(offer))
         {
-            _ = offer.Animate();
+            return;
         }
+
+        OfferThumbnailPresenter thumbnail = PresentOfferGroup(OfferGroupExtensions.CreateOfferGroup(offer), left,
+            DestroyToken);
+        Rebuild(left);
+        _ = thumbnail.Animate();
+    }
+
+    private OfferThumbnailPresenter PresentOfferGroup(OfferGroupState group, RectTransform left, CancellationToken token)
+    {
+        _offerGroups.Add(group);
+        IDisposable? gone = null;
+        gone = group.OnUnavailable.Subscribe(_ =>
+        {
+            _offerGroups.Remove(group);
+            gone?.Dispose();
+            group.Dispose();
+        });
+        _disposables.Add(gone);
+        var thumbnail = new OfferThumbnailPresenter(WindowManager).Present(group, left, BuyPlace.MainScreenThumbnail,
+            token);
+        _offerThumbnails.Add(thumbnail);
+        return thumbnail;
     }
 
     private void OnClubEventListChanged()
@@ -374,6 +413,12 @@ public sealed class DedezeZuvaZevari : Window
 
     private void DisposeAll()
     {
+        foreach (OfferGroupState group in _offerGroups)
+        {
+            group.Dispose();
+        }
+
+        _offerGroups.Clear();
         foreach (IDisposable disposable in _disposables)
         {
             disposable.Dispose();
@@ -408,6 +453,8 @@ public sealed class DedezeZuvaZevari : Window
         VerticalLayoutGroup column = panel.SceneObject.AddComponent<VerticalLayoutGroup>();
         column.ChildAlignment = TextAnchor.UpperCenter;
         column.Spacing = UiKit.Units(2);
+        // The thumbnails keep their own height, one under the other from the top.
+        column.ChildForceExpandHeight = false;
         return panel;
     }
 }
@@ -418,7 +465,6 @@ internal static class NullFeatures
     public static readonly IEventManager Events = new NullEventManager();
     public static readonly IEventHubManager EventHub = new NullEventHubManager();
     public static readonly IDailyRetentionManager DailyRetention = new NullDailyRetentionManager();
-    public static readonly ITriggerOffersManager Offers = new NullTriggerOffersManager();
     public static readonly IGoldenShotManager GoldenShots = new NullGoldenShotManager();
     public static readonly IContestManager Contests = new NullContestManager();
     public static readonly IClubManager Clubs = new NullClubManager();

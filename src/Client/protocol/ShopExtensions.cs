@@ -4,7 +4,7 @@ using Startup;
 
 namespace Client.Protocol;
 
-public static class ShopExtensions
+public static partial class ShopExtensions
 {
     /// <summary>
     /// The state of an offer as the shop keeps it: the layout its <c>shop_layout_id</c> names, the kinds of goods

@@ -20,7 +20,10 @@ namespace Desktop.Demos;
 /// tickets granted and the same card paid with them ("ads-3-ticket-price.png", "ads-4-ticket-reward.png"), an advert
 /// that finds no fill with its error popup ("ads-5-no-fill.png"), the platform consent form of a German player
 /// ("ads-6-platform-consent.png") and the personalised-ads consent dialog for "BR" with the game server's texts
-/// ("ads-7-consent-br.png"). It needs a new account: the day's advert views of an earlier run are spent.
+/// ("ads-7-consent-br.png"); then, from the server's offer trigger, a popup offer over the main screen
+/// ("ads-8-offer-popup.png"), two main-screen offers of one thumbnail group under one thumbnail
+/// ("ads-9-offer-thumbnail.png") and that thumbnail's popup with both ("ads-10-offer-group.png"). It needs a new
+/// account: the day's advert views of an earlier run are spent.
 /// </summary>
 public static class AdsDemo
 {
@@ -31,7 +34,8 @@ public static class AdsDemo
     public static readonly string[] Shots =
     [
         "ads-1-advert.png", "ads-2-reward.png", "ads-3-ticket-price.png", "ads-4-ticket-reward.png",
-        "ads-5-no-fill.png", "ads-6-platform-consent.png", "ads-7-consent-br.png",
+        "ads-5-no-fill.png", "ads-6-platform-consent.png", "ads-7-consent-br.png", "ads-8-offer-popup.png",
+        "ads-9-offer-thumbnail.png", "ads-10-offer-group.png",
     ];
 
     public static readonly MainScreenDemo Demo =
@@ -46,7 +50,7 @@ public static class AdsDemo
         IAdsManager ads = Assets.Code.Game.ManagersContainer.Resolve<IAdsManager>()!;
         var mediation = Assets.Code.Game.ManagersContainer.Resolve<IAppLovinManager>() as AppLovinManager
             ?? throw new InvalidOperationException("adverts are off in the content");
-        Task Shot(int index, int frames = 30) => Demo.Shot(runtime, screenshot, Shots[index], frames);
+        Task Shot(int index, int frames) => Demo.Shot(runtime, screenshot, Shots[index], frames);
         AdPlacementState placement = ads.Placements[Placement];
         if (placement.Limit.Value < 5)
         {
@@ -114,6 +118,52 @@ public static class AdsDemo
         await PlatformConsentAsync(runtime, () => Shot(5, 20));
         await PersonalisedConsentAsync(runtime, mediation, () => Shot(6, 20));
         await runtime.Loop.DelayFrames(30);
+        await OffersAsync(runtime, windows, Shot);
+    }
+
+    // The server's offer trigger: a popup offer over the main screen, then two offers of the coin packs' thumbnail
+    // group under one thumbnail, whose tap shows both.
+    private static async Task OffersAsync(EngineRuntime runtime, IWindowManager windows, Func<int, int, Task> shot)
+    {
+        _ = windows.NavigationBar!.ResolveSelection(NavigationElementType.MAIN_SCREEN);
+        Lobby.DedezeZuvaZevari main = await WaitForCurrentAsync<Lobby.DedezeZuvaZevari>(runtime, windows);
+        using var http = new HttpClient();
+        await TriggerOfferAsync(http, "lost_duel_comeback_offer", "popup");
+        Economy.Offers.OfferPopupWindow popup = await WaitForCurrentAsync<Economy.Offers.OfferPopupWindow>(runtime, windows);
+        // The times shown count in minutes: a few seconds past the grant, so that a whole hour is "59m" every run.
+        TimeRepository time = Assets.Code.Game.ManagersContainer.Resolve<TimeRepository>()!;
+        DateTime granted = time.PredictServerDateTime();
+        await runtime.Loop.WaitUntil(() => time.PredictServerDateTime() > granted.AddSeconds(5));
+        await shot(7, 40);
+        popup.CloseButton!.OnClick.Invoke();
+        await WaitForCurrentAsync<Lobby.DedezeZuvaZevari>(runtime, windows);
+
+        await TriggerOfferAsync(http, "main_screen_coin_offer", "main-screen");
+        await TriggerOfferAsync(http, "lost_duel_coin_offer", "main-screen");
+        await runtime.Loop.WaitUntil(() => main.OfferGroups.Any(g => g.Offers.Count == 2));
+        granted = time.PredictServerDateTime();
+        await runtime.Loop.WaitUntil(() => time.PredictServerDateTime() > granted.AddSeconds(5));
+        Verdict.Check(main.OfferGroups.Count(g => g.Available) == 1, "both coin offers share one thumbnail");
+        await shot(8, 40);
+        Economy.Offers.OfferThumbnailPresenter thumbnail = main.OfferThumbnails.Single(t => t.Group?.Available == true);
+        thumbnail.View!.OpenButton!.OnClick.Invoke();
+        await WaitForCurrentAsync<Economy.Offers.OfferPopupWindow>(runtime, windows);
+        Verdict.Check(thumbnail.Popup is { IsCarousel: true, Cards.Count: 2 }, "the thumbnail's popup shows both offers");
+        await shot(9, 40);
+        thumbnail.Popup!.Close();
+        await WaitForCurrentAsync<Lobby.DedezeZuvaZevari>(runtime, windows);
+    }
+
+    private static async Task TriggerOfferAsync(HttpClient http, string offer, string shownAs)
+    {
+        string baseUrl = Net.ServerChoice.Override?.HttpUrl ?? throw new InvalidOperationException("No own server");
+        PlayerManager players = Assets.Code.Game.ManagersContainer.Resolve<PlayerManager>()!;
+        long player = players.State.PlayerPublicInfoState?.PlayerId ?? throw new InvalidOperationException("No player");
+        var body = new JObject { ["player"] = player, ["offer"] = offer, ["as"] = shownAs };
+        using var content = new StringContent(body.ToString(), System.Text.Encoding.UTF8, "application/json");
+        using HttpResponseMessage answer = await http.PostAsync(new Uri(new Uri(baseUrl), "dev/offers/trigger"), content);
+        Verdict.Check(answer.IsSuccessStatusCode, "the offer trigger answered " + (int)answer.StatusCode + " " +
+            await answer.Content.ReadAsStringAsync());
     }
 
     private static async Task ClaimAsync(EngineRuntime runtime, IWindowManager windows, Func<Task> shot)

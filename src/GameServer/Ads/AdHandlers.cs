@@ -25,6 +25,7 @@ public static class AdHandlers
         ArgumentNullException.ThrowIfNull(shop);
         ArgumentNullException.ThrowIfNull(journal);
         shop.PayAdvert = ads.TryUse;
+        shop.AdvertViewsLeft = (player, placement) => ads.RemainingOf(player).GetValueOrDefault(placement);
         // The report keeps its own handler; a started advert is stored after it, for what it pays for.
         if (handlers.Handles(handlers.Codes.GetCode(new ReportAdStartedNotification())))
         {
@@ -77,7 +78,9 @@ public static class AdHandlers
             })));
             if (AdItemsOf(shop, remaining) is { Count: > 0 } items)
             {
+                // Their limits are the day's views: the shop is read again to get them back.
                 notices.Add((player, new AdShopItemsAvailableNotification { AdShopItemIds = { items } }));
+                notices.Add((player, new ShopItemsChangedNotification()));
             }
         }
 

@@ -61,6 +61,13 @@ public sealed class PlayerShop
     public Func<long, string, long?>? GrantedSecondsLeft { get; set; }
 
     /// <summary>
+    /// The views the player has left today of an advert placement. While set, an item priced by an advert is
+    /// listed with those views as its limit (at most its own remaining units), so the shop's advert badge counts it
+    /// while it can be watched; with none left it is sold out for the day and left out.
+    /// </summary>
+    public Func<long, string, int>? AdvertViewsLeft { get; set; }
+
+    /// <summary>
     /// The items the player can see now: remaining limit (−1 unlimited), seconds left of an offer that ends (its
     /// clock starts now on first sight) or of a granted offer. Ended offers, sold-out items and offers not granted
     /// are left out.
@@ -84,6 +91,17 @@ public sealed class PlayerShop
             if (granted is { } left)
             {
                 info.ExpiresIn = left;
+            }
+
+            if (item.Price.AdPrice.Length > 0 && AdvertViewsLeft?.Invoke(playerId, item.Price.AdPrice) is { } views)
+            {
+                // Sold out for the day, like the client's last unit: back with the next day's views.
+                if (views == 0)
+                {
+                    continue;
+                }
+
+                info.Limit = remaining < 0 ? views : Math.Min(remaining, views);
             }
 
             items.Add(info);

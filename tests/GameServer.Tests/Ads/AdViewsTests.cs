@@ -122,11 +122,17 @@ public sealed class AdViewsTests : IDisposable
     public void At_midnight_utc_each_connected_player_hears_every_placements_views_and_the_ad_items_back()
     {
         long other = new PlayerStore(_database).Create("other", _now).PlayerId;
+        var listed = new List<int>();
         for (int view = 0; view < 5; view++)
         {
+            listed.Add(ListedLimit());
             Assert.Null(_ads.Started(_player, Placement));
             Assert.IsType<PurchaseShopItemReply>(Buy());
         }
+
+        // The advert item's limit is the day's views left; used up, it is sold out for the day and left out.
+        Assert.Equal([5, 4, 3, 2, 1], listed);
+        Assert.DoesNotContain(_shop.ItemsFor(_player, _now), i => i.Id == Item);
 
         var state = new PlayerStateReply();
         AdHandlers.FillPlayerState(state, _ads, _shop, _player);
@@ -145,11 +151,15 @@ public sealed class AdViewsTests : IDisposable
                 .Select(n => n.AdPlacementId + " " + n.Limit).Order(StringComparer.Ordinal));
         Assert.Equal([Item], resets.Select(r => r.Notice).OfType<AdShopItemsAvailableNotification>().Single()
             .AdShopItemIds);
+        Assert.Single(resets, r => r.Notice is ShopItemsChangedNotification);
+        Assert.Equal(5, ListedLimit());
         Assert.All(resets, r => Assert.Equal(_player, r.Player));
         Assert.Empty(AdHandlers.MidnightResets(_ads, _shop, [_player]));
         AdHandlers.FillPlayerState(state, _ads, _shop, _player);
         Assert.Equal([Item], state.AdShopItemIds);
     }
+
+    private int ListedLimit() => _shop.ItemsFor(_player, _now).Single(i => i.Id == Item).Limit;
 
     [Theory]
     [InlineData("""{"startWindowSeconds": 120, "dailyViews": {"no_such_placement": 2}}""", "no placement")]

@@ -11,7 +11,7 @@ public class OfferRulesTests
         ContentModelStore.Load(ContentModelStore.DefaultDirectory).Json);
 
     [Fact]
-    public void The_development_offers_are_a_third_session_main_screen_offer_and_a_lost_duel_popup()
+    public void The_development_offers_are_a_third_session_main_screen_offer_and_lost_duel_popups_in_turn()
     {
         OfferRules rules = OfferRules.Load(OfferRules.DefaultPath, Catalogue);
 
@@ -19,6 +19,8 @@ public class OfferRulesTests
             [
                 new OfferRule("main_screen_coin_offer", OfferShownAs.MainScreen, 7200, 3),
                 new OfferRule("lost_duel_comeback_offer", OfferShownAs.Popup, 3600, 1),
+                new OfferRule("lost_duel_coin_offer", OfferShownAs.Popup, 3600, 1),
+                new OfferRule("lost_duel_gem_offer", OfferShownAs.Popup, 3600, 1),
             ],
             rules.Offers);
         // Offer items stay out of the shop window, which shows the in-game shop's items.

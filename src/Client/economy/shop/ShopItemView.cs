@@ -18,5 +18,16 @@ public sealed class ShopItemView : Component
     /// <summary>The remaining-limit badge, shown on the shop's own cards only.</summary>
     public Ui.Widgets.NotificationElement? Notification { get; set; }
 
+    /// <summary>The backdrop an offer popup shows for its main offer; the card's own.</summary>
     public Engine.UI.Image? PopupBackground { get; set; }
+
+    /// <summary>Wraps a card built from its template.</summary>
+    public static ShopItemView Wrap(Lobby.Shop.ShopSlot card)
+    {
+        ArgumentNullException.ThrowIfNull(card);
+        ShopItemView view = card.SceneObject.AddComponent<ShopItemView>();
+        view.ShopSlot = card;
+        view.PopupBackground = card.PopupBackground;
+        return view;
+    }
 }

@@ -147,10 +147,19 @@ public sealed class UserAcquisitionManager : ManagerComponent
     {
     }
 
-    /// <summary>Every login reply: the deep-link listener, then the queue of links that waited for the login.
-    /// </summary>
+    /// <summary>The partner trackers that start for the logged-in player (its id in decimal), set by the game's
+    /// wiring; told at every login reply.</summary>
+    public Action<string>? LoginTracking { get; set; }
+
+    /// <summary>Every login reply: the partner trackers, the deep-link listener, then the queue of links that waited
+    /// for the login.</summary>
     public override void ProcessLoginReply(PlayerStateReply playerStateReply, ContentModel contentModel)
     {
+        if (playerStateReply?.Info is { } info)
+        {
+            LoginTracking?.Invoke(info.PlayerId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
         var callbacks = new CustomDeeplinkCallbacks();
         RegisterScopedService(callbacks);
         DeeplinkService.RegisterListener(callbacks);

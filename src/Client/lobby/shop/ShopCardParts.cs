@@ -31,8 +31,18 @@ public static class ShopCardParts
         LayoutElement size = root.AddComponent<LayoutElement>();
         size.PreferredWidth = Width;
         size.PreferredHeight = Height;
-        return root.AddComponent<T>();
+        T slot = root.AddComponent<T>();
+        // A wash of the card's colour behind the cards of an offer popup, sized to the popup's inside.
+        Image backdrop = UiTemplateParts.KitPanel(root, "PopupBackground", PopupBackdropSize, Vector2.Zero,
+            color with { A = 0.6f }, null, UiKit.CardSprite);
+        backdrop.RaycastTarget = false;
+        backdrop.SceneObject.SetActive(false);
+        slot.PopupBackground = backdrop;
+        return slot;
     }
+
+    /// <summary>The size of a card's popup backdrop: the inside of the offer popup.</summary>
+    public static readonly Vector2 PopupBackdropSize = new(1000, 720);
 
     /// <summary>A pack's name, picture and amount under the ribbon.</summary>
     public static (Localizer Name, AssetBundleImage Art, AmountDisplayer Amount) Pack(ShopSlot slot)

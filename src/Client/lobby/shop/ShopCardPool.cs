@@ -19,7 +19,7 @@ public sealed class ShopCardPool : Pool
     {
         ArgumentNullException.ThrowIfNull(template);
         ShopSlot card = ShopCardTemplates.Create(SceneObject, template.Name);
-        card.SceneObject.AddComponent<ShopItemView>().ShopSlot = card;
+        ShopItemView.Wrap(card);
         Prepare?.Invoke(card);
         return card.GetOrAddComponent<RectTransform>();
     }

@@ -24,6 +24,9 @@ public abstract class ShopSlot : Component, IDisposable
 
     public AssetBundleImage? Background { get; set; }
 
+    /// <summary>The backdrop an offer popup moves behind this card while it is the popup's main offer; off on the card.</summary>
+    public Engine.UI.Image? PopupBackground { get; set; }
+
     public ButtonBase? Button { get; set; }
 
     public ShopBottomInfo? BottomInfo { get; set; }

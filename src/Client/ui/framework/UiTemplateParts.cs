@@ -116,6 +116,16 @@ public static class UiTemplateParts
         return image;
     }
 
+    /// <summary>A square card of the main screen's thumbnail column: the kit's card sprite, laid out at its size.</summary>
+    public static Image ThumbnailCard(SceneObject parent, string name, float size, Color color)
+    {
+        Image card = KitPanel(parent, name, new Vector2(size, size), Vector2.Zero, color, sprite: Ui.Kit.UiKit.CardSprite);
+        LayoutElement layout = card.SceneObject.AddComponent<LayoutElement>();
+        layout.PreferredWidth = size;
+        layout.PreferredHeight = size;
+        return card;
+    }
+
     /// <summary>
     /// Makes the object a card of the kit: an image of its own with the "card" sprite (nine-sliced) tinted by the
     /// colour, the raised surface unless told otherwise; a plain rectangle where the built-in pack is missing.

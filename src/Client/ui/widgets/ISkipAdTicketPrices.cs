@@ -6,6 +6,9 @@ namespace Ui.Widgets;
 /// <summary>What a price reads of the skip-ad tickets, which the economy keeps and registers.</summary>
 public interface ISkipAdTicketPrices : IScopedService
 {
+    /// <summary>The wallet currency the tickets are (the content's skip currency); empty without one.</summary>
+    string CurrencyId { get; }
+
     /// <summary>The ticket balance while tickets are on, else a balance fixed at 0.</summary>
     IUpdatableField<long> BalanceField { get; }
 

@@ -300,6 +300,13 @@ public class PriceElement : Component
 
         if (canPay)
         {
+            // The ticket state shows the price's icon: the tickets' own, never the plain image behind it.
+            if (Image is not null && tickets!.CurrencyId is { Length: > 0 } currency &&
+                CurrencyModels.IsCurrencyExists(currency))
+            {
+                Image.Set(CurrencyModels.GetIcon(currency, 0));
+            }
+
             ShowAmount(tickets!.GetSkipPrice(_adPlacementId));
         }
     }

@@ -115,6 +115,20 @@ public sealed class PriceElementTests : IDisposable
     }
 
     [Fact]
+    public void A_skip_ticket_price_shows_the_tickets_icon_and_a_currency_price_its_currencys()
+    {
+        using var game = new Client.Tests.Ui.Framework.WindowsFixture();
+        PriceElement price = null!;
+        game.Run(() => price = Element(out _));
+        _wallet.SetBalance("TICKET", 3);
+
+        game.Run(() => price.SetupAdPrice("skip3"));
+        Assert.Equal(("ticket_icon", true), (price.Image!.AssetBundleEntry?.AssetName, price.Image.SceneObject.ActiveSelf));
+        game.Run(() => price.Setup("HC", 5, 1));
+        Assert.Equal("HC", price.Image.AssetBundleEntry?.AssetName);
+    }
+
+    [Fact]
     public void One_spend_animation_at_a_time_blocks_touches_and_paying_code_waits_for_its_end()
     {
         PriceElement price = Element(out (Motion Ad, Motion Skip, Motion Currency) motions);
@@ -185,6 +199,8 @@ public sealed class PriceElementTests : IDisposable
         }
 
         price.AmountDisplayer = root.CreateChild("amount").AddComponent<AmountDisplayer>();
+        price.Image = root.CreateChild("icon").AddComponent<Assets.Components.AssetBundleImage>();
+        price.CurrencyModels = new Currencies();
         motions = (Motion(root, "ad"), Motion(root, "skip"), Motion(root, "currency"));
         price.SpendMotions.Add(new SpendMotion(SpendType.Ad, motions.Ad));
         price.SpendMotions.Add(new SpendMotion(SpendType.SkipAdTicket, motions.Skip));
@@ -197,6 +213,16 @@ public sealed class PriceElementTests : IDisposable
         Motion motion = root.CreateChild(name).AddComponent<Motion>();
         motion.AddStep(DelayStep.Of(1f));
         return motion;
+    }
+
+    private sealed class Currencies : IGetCurrencyModel
+    {
+        public CurrencyModel Get(string currencyId) => TicketContent.Currencies![currencyId];
+
+        public AssetBundleEntryModel GetIcon(string currencyId, long amount) =>
+            new("icons", currencyId == "TICKET" ? "ticket_icon" : currencyId);
+
+        public bool IsCurrencyExists(string currencyId) => currencyId is "TICKET" or "HC";
     }
 
     private sealed class Store : IInAppPurchaseManager
