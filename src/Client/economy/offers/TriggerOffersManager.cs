@@ -49,14 +49,13 @@ public sealed class TriggerOffersManager : BaseManager, ITriggerOffersManager
     private ShopSignalChannel? _signals;
 
     [Inject]
-    public TriggerOffersManager(ConnectionManager connectionManager, DiContainer container, UIQueueManager uiQueueManager,
+    public TriggerOffersManager(ConnectionManager connectionManager, UIQueueManager uiQueueManager,
         IWindowManager windowManager, IShopManager shopManager, ContentManager contentManager, TimeRepository time)
         : this(uiQueueManager, shopManager, () => contentManager?.Content,
             () => windowManager?.GetCurrentWindow() is DedezeZuvaZevari,
             offer => new OfferPopupPresenter(windowManager).Present(offer, BuyPlace.Trigger,
                 Game.GetCancellationTokenOnDestroy()))
     {
-        _ = container;
         _connectionManager = connectionManager;
         Time = time;
         Signals = () => (shopManager as ShopManager)?.Signals;
