@@ -31,6 +31,8 @@ public static class OfferShopSlotTemplate
         slot.Title = ShopCardParts.Fitted(ShopCardParts.Text(root, "Title", UiKit.TextSize.Body, UiKit.Palette.Accent,
             -102, 44)).SceneObject.AddComponent<Localizer>();
         slot.Title.Label!.FontStyle = FontStyles.Bold;
+        // Offer texts come with the server's layouts: shown as written, never read as markup.
+        slot.Title.Label.RichText = false;
         slot.Asset = ShopCardParts.Art(root, new Vector2(100, 100), -200);
         // The reward's total in the picture's lower right corner.
         TextLabel total = UiTemplateParts.KitLabel(root, "RewardAmount", "", UiKit.TextSize.Caption,
@@ -50,6 +52,7 @@ public static class OfferShopSlotTemplate
         TextLabel description = ShopCardParts.Text(root, "Description", UiKit.TextSize.Caption, UiKit.Palette.Ink,
             -254, 70);
         description.WordWrap = true;
+        description.RichText = false;
         ShopCardParts.Fitted(description);
         slot.Description = description.SceneObject.AddComponent<Localizer>();
         slot.RewardsList = RewardsList.CreateRow(root, "Rewards", new Vector2(0, 0), new Vector2(1, 0));

@@ -62,6 +62,7 @@ public sealed class ShopCardKindsTests : IDisposable
         var card = (OfferShopSlot)Card(item, "card_weapon_offer");
 
         Assert.Equal(("offer_title", "offer_text"), (card.Title!.Id, card.Description!.Id));
+        Assert.Equal((false, false), (card.Title.Label!.RichText, card.Description.Label!.RichText));
         Assert.Equal((showRewards, slots), (card.RewardsList!.SceneObject.ActiveSelf, card.RewardsList.RewardObjects.Count));
         Assert.All(card.RewardsList.RewardObjects, slot => Assert.NotNull(slot.IconEntry));
 
