@@ -318,27 +318,15 @@ public sealed class OfferPopupPresenter : Presenter<OfferPopupWindow>
     private ShopSlotServices CardServices()
     {
         ShopSlotServices game = ShopSlotServices.Game;
-        if (Shop is null && Rewards is null && Windows is null && Content is null)
-        {
-            return game;
-        }
-
-        return new ShopSlotServices
-        {
-            Shop = Shop ?? game.Shop,
-            Rewards = Rewards ?? game.Rewards,
-            Settings = Content is { } content ? () => content()?.ShopSettings : game.Settings,
-            Time = game.Time,
-            Signals = game.Signals,
-            Windows = Windows ?? game.Windows,
-            Ammo = game.Ammo,
-            Features = game.Features,
-            WeaponParts = game.WeaponParts,
-            Weapons = game.Weapons,
-            WeaponSignals = game.WeaponSignals,
-            OfferElements = game.OfferElements,
-            AdvertAvailable = game.AdvertAvailable,
-        };
+        return Shop is null && Rewards is null && Windows is null && Content is null
+            ? game
+            : game with
+            {
+                Shop = Shop ?? game.Shop,
+                Rewards = Rewards ?? game.Rewards,
+                Settings = Content is { } content ? () => content()?.ShopSettings : game.Settings,
+                Windows = Windows ?? game.Windows,
+            };
     }
 
     private static IAdsManager? GameAds() =>

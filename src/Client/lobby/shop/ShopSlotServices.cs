@@ -6,8 +6,8 @@ using Ui.Framework;
 
 namespace Lobby.Shop;
 
-/// <summary>The services a card reads; the game's unless a test gives its own.</summary>
-public sealed class ShopSlotServices
+/// <summary>The services a card reads; the game's unless a test gives its own (a copy `with` some replaced).</summary>
+public sealed record ShopSlotServices
 {
     public required Func<IShopManager?> Shop { get; init; }
 
