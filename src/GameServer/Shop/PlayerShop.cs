@@ -93,15 +93,10 @@ public sealed class PlayerShop
                 info.ExpiresIn = left;
             }
 
-            if (item.Price.AdPrice.Length > 0 && AdvertViewsLeft?.Invoke(playerId, item.Price.AdPrice) is { } views)
+            // Sold out for the day, like the client's last unit: back with the next day's views.
+            if (LimitByAdvertViews(playerId, item, remaining, info) == 0)
             {
-                // Sold out for the day, like the client's last unit: back with the next day's views.
-                if (views == 0)
-                {
-                    continue;
-                }
-
-                info.Limit = remaining < 0 ? views : Math.Min(remaining, views);
+                continue;
             }
 
             items.Add(info);
@@ -123,7 +118,23 @@ public sealed class PlayerShop
 
         Dictionary<string, long> seen = MarkSeen(playerId, item.Expires ? [item] : [], now);
         Dictionary<string, long> bought = Bought(playerId);
-        return Info(item, Remaining(item, bought), SecondsLeft(item, seen, now), firstUnit: !bought.ContainsKey(item.Id));
+        int remaining = Remaining(item, bought);
+        ShopItemInfo info = Info(item, remaining, SecondsLeft(item, seen, now), firstUnit: !bought.ContainsKey(item.Id));
+        LimitByAdvertViews(playerId, item, remaining, info);
+        return info;
+    }
+
+    // An item priced by an advert has at most its placement's views left today as its limit, in the list and read
+    // alone alike (a purchase reads its item alone); the limit given, or null for an item no views limit.
+    private int? LimitByAdvertViews(long playerId, CatalogueItem item, int remaining, ShopItemInfo info)
+    {
+        if (item.Price.AdPrice.Length == 0 || AdvertViewsLeft?.Invoke(playerId, item.Price.AdPrice) is not { } views)
+        {
+            return null;
+        }
+
+        info.Limit = remaining < 0 ? views : Math.Min(remaining, views);
+        return info.Limit;
     }
 
     /// <summary>Forgets the units the player bought of an item, inside the caller's transaction.</summary>

@@ -123,15 +123,20 @@ public sealed class AdViewsTests : IDisposable
     {
         long other = new PlayerStore(_database).Create("other", _now).PlayerId;
         var listed = new List<int>();
+        var alone = new List<int>();
         for (int view = 0; view < 5; view++)
         {
             listed.Add(ListedLimit());
+            alone.Add(_shop.ItemFor(_player, Item, _now)!.Limit);
             Assert.Null(_ads.Started(_player, Placement));
             Assert.IsType<PurchaseShopItemReply>(Buy());
         }
 
         // The advert item's limit is the day's views left; used up, it is sold out for the day and left out.
         Assert.Equal([5, 4, 3, 2, 1], listed);
+        // Read alone, as a purchase reads its item, it has the same limit, and 0 when used up.
+        Assert.Equal(listed, alone);
+        Assert.Equal(0, _shop.ItemFor(_player, Item, _now)!.Limit);
         Assert.DoesNotContain(_shop.ItemsFor(_player, _now), i => i.Id == Item);
 
         var state = new PlayerStateReply();
