@@ -101,6 +101,9 @@ public static class AdsDemo
         Verdict.Check(!windows.IsWindowOpen<RewardedAdvertWindow>(), "the tickets paid without an advert");
         Verdict.Check(wallet.GetBalance("AD_TICKET").Value == 0 && wallet.GetBalance(WalletMainCurrency.SC).Value ==
             coins + 200, "the skip took both tickets and granted 200 SC");
+        // The steps ahead wait on the consent SDK's worker thread and the consent texts' fetch, so their frames vary
+        // in number: the coins' count ends first, so that every picture from here shows the same figure.
+        await WaitForCoinCountAsync(runtime, windows);
 
         Verdict.Check(!mediation.Sdk.IsRewardedAdReady(mediation.RewardedAdUnitId), "no advert filled");
         // The purchase read the shop again: the cards are new ones.

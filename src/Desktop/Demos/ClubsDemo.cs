@@ -1,7 +1,6 @@
 using Clubs.Core;
 using Clubs.Ui;
 using Engine;
-using Lobby;
 using Net;
 using Startup;
 using Ui.Framework;
@@ -139,10 +138,7 @@ public static class ClubsDemo
         // picture waits for the count's end, which the replies' frames would otherwise catch at any point.
         long coins = wallet.GetBalance(WalletMainCurrency.SC).Value;
         Verdict.Check(coins < coinsBefore, "the club's price was paid (" + coinsBefore + " coins, then " + coins + ")");
-        CurrencyTopBarElement counter =
-            ((TopBar)windows.TopBar!).Currencies.First(c => c.CurrencyId == WalletMainCurrency.SC);
-        string shown = coins.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture);
-        await runtime.Loop.WaitUntil(() => !counter.Amount!.IsAnimating && counter.Amount.Label!.Text == shown);
+        await WaitForCoinCountAsync(runtime, windows);
         await Shot(runtime, screenshot, LeaderShot);
     }
 

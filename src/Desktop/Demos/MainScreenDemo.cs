@@ -176,6 +176,22 @@ public sealed class MainScreenDemo
         return windows.GetWindow<T>()!;
     }
 
+    /// <summary>
+    /// Once the top bar's coins have counted to the wallet's balance: a count runs over many frames, and a picture
+    /// taken during it would show whichever figure the frames before it reached.
+    /// </summary>
+    public static async Task WaitForCoinCountAsync(EngineRuntime runtime, IWindowManager windows)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(windows);
+        Startup.IWallet wallet = Assets.Code.Game.ManagersContainer.Resolve<Startup.IWallet>()!;
+        Lobby.CurrencyTopBarElement counter = ((Lobby.TopBar)windows.TopBar!).Currencies
+            .First(c => c.CurrencyId == Startup.WalletMainCurrency.SC);
+        await runtime.Loop.WaitUntil(() => !counter.Amount!.IsAnimating && counter.Amount.Label!.Text ==
+            wallet.GetBalance(Startup.WalletMainCurrency.SC).Value.ToString("#,0",
+                System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     /// <summary>Once <typeparamref name="T"/> is the current window with no transition running: that window.</summary>
     public static async Task<T> WaitForCurrentAsync<T>(EngineRuntime runtime, IWindowManager windows)
         where T : Window
