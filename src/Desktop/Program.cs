@@ -217,7 +217,7 @@ public static class Program
         await Task.WhenAny(Frames.WaitUntil(() => _splashArtShown, cancellation), Task.Delay(5000, cancellation));
     }
 
-    /// <summary>With --until main-screen: quits a few frames after the main screen was shown, so it is drawn.</summary>
+    /// <summary>With --until main-screen: quits two seconds of frames after the main screen was shown, so it is drawn.</summary>
     private static void StopAtMainScreen(LaunchOptions options, EngineRuntime runtime)
     {
         if (options.Until == LaunchOptions.UntilSplashArt)
@@ -243,7 +243,9 @@ public static class Program
             _mainScreenShown = true;
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"[Desktop] Main screen shown {runtime.Time.RealtimeSinceStartup:F1} s after start ({System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms)"));
-            _ = QuitAfterFrames(runtime);
+            // Two seconds on: a count the server started at this login (an offer granted now shows "2h" for its
+            // first second, then "1h 59m") has left that second however long the start-up's loads took in frames.
+            _ = QuitAfterFrames(runtime, 120);
         };
         if (Environment.GetEnvironmentVariable(StartupStepsVariable) == "1")
         {
