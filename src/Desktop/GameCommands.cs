@@ -85,7 +85,7 @@ internal static class GameCommands
         OnMainScreen(DuelResultDemo.Demo), OnMainScreen(DuelScreensDemo.Demo), OnMainScreen(HotSeatScreensDemo.Demo),
         OnMainScreen(DuelDemo.Demo), OnMainScreen(HotSeatDemo.Demo), OnMainScreen(LeaguesDemo.Demo) with { LeagueWindowOnStartup = true },
         OnMainScreen(DeviceDemo.Demo) with { Input = DeviceDemo.Input },
-        OnMainScreen(ClubsDemo.Demo),
+        OnMainScreen(ClubsDemo.Demo) with { DebugCommands = true },
     ];
 
     public static IReadOnlyList<GameCommand> Benches { get; } =

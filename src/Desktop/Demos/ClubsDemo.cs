@@ -1,6 +1,10 @@
 using Clubs.Core;
 using Clubs.Ui;
+using Content.Model;
+using System.Text;
 using Engine;
+using Features.Platform;
+using Newtonsoft.Json.Linq;
 using Net;
 using Startup;
 using Ui.Framework;
@@ -25,14 +29,31 @@ public static class ClubsDemo
     public const string MyClubShot = "clubs-3-my-club.png";
     public const string MembersShot = "clubs-4-members.png";
     public const string CooldownShot = "clubs-5-cooldown.png";
-    public const string CreateShot = "clubs-6-create.png";
-    public const string LeaderShot = "clubs-7-leader.png";
+    public const string RequestedShot = "clubs-6-requested.png";
+    public const string JoinedShot = "clubs-7-joined.png";
+    public const string RemovedShot = "clubs-8-removed.png";
+    public const string CreateShot = "clubs-9-create.png";
+    public const string LeaderShot = "clubs-10-leader.png";
+    public const string RequestsShot = "clubs-11-requests.png";
+    public const string ApprovingShot = "clubs-12-approving.png";
+    public const string PromotedShot = "clubs-13-promoted.png";
+    public const string TransferredShot = "clubs-14-transferred.png";
+    public const string OfficerShot = "clubs-15-officer.png";
 
     public static readonly string[] Shots =
-        [SearchShot, FilterShot, MyClubShot, MembersShot, CooldownShot, CreateShot, LeaderShot];
+    [
+        SearchShot, FilterShot, MyClubShot, MembersShot, CooldownShot, RequestedShot, JoinedShot, RemovedShot,
+        CreateShot, LeaderShot, RequestsShot, ApprovingShot, PromotedShot, TransferredShot, OfficerShot,
+    ];
+
+    // Two bots of the seed in no club, who ask to join the player's club.
+    private const long Asker = 900_000_138, SecondAsker = 900_000_147;
 
     public static readonly MainScreenDemo Demo =
-        new("ClubsDemo", Name, Shots, "the club steps") { Run = RunStepsAsync, FailureWithStack = true };
+        new("ClubsDemo", Name, Shots, "the club steps")
+        {
+            Run = RunStepsAsync, FailureWithStack = true, Limit = TimeSpan.FromSeconds(300),
+        };
 
     private static DemoVerdict Verdict => Demo.Verdict;
 
@@ -40,6 +61,10 @@ public static class ClubsDemo
     {
         IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()!;
         IClubManager clubs = Assets.Code.Game.ManagersContainer.Resolve<IClubManager>()!;
+
+        // The bots act on the server's clock, which runs at the wall's pace while the frames step: held, they act
+        // only when the steps make them, so each picture shows the same club.
+        Verdict.Check(await BotAct("hold", Asker) == "OK", "the bots are held");
 
         // The clubs tab of a player in no club opens the search over the bot clubs.
         LookForClubWindow search = await OpenSearch(runtime, windows);
@@ -114,6 +139,43 @@ public static class ClubsDemo
         await runtime.Loop.WaitUntil(() => time.PredictServerDateTime() >= moveTo);
         await Shot(runtime, screenshot, CooldownShot);
 
+        // Past the rejoin second a closed club can be asked; its leader's approval then waits for the main screen,
+        // where the joined popup opens.
+        DateTime rejoined = DateTime.UnixEpoch.AddSeconds(rejoinSecond + 1);
+        _ = Assets.Code.Game.ManagersContainer.Resolve<ConnectionManager>()!.SendRequestAsync<SetTimeReply>(
+            new SetTimeRequest { Ts = new DateTimeOffset(rejoined).ToUnixTimeMilliseconds() });
+        await runtime.Loop.WaitUntil(() => !clubs.MyClub.DuringCooldown.Value);
+        LookForClubInfoView trackers = Card(search, "Northern Trackers");
+        await runtime.Loop.WaitUntil(() => trackers.RequestState!.CurrentState == ClubJoinState.Request);
+        trackers.RequestButton!.OnClick.Invoke();
+        await runtime.Loop.WaitUntil(() => trackers.RequestState!.CurrentState == ClubJoinState.Requested);
+        await Shot(runtime, screenshot, RequestedShot);
+
+        ClubInfoState closed = (await clubs.SearchClubs(0, new ClubSearchOptions("Northern Trackers", null, 0)))
+            .Single();
+        long closedLeader = closed.Leader.Value!.PlayerId;
+        Lobby.MainScreenNavigation.PopToMainScreen(windows);
+        await WaitForCurrentAsync<Lobby.DedezeZuvaZevari>(runtime, windows);
+        Verdict.Check(await BotAct("approve", closedLeader, target: Me()) == "OK", "the leader approves the request");
+        JoinedToClubNotificationWindow joined = await WaitForCurrentAsync<JoinedToClubNotificationWindow>(runtime, windows);
+        Verdict.Check(clubs.MyClub.IsInClub.Value && joined.ClubName!.Text == "Northern Trackers",
+            "the joined popup names the club");
+        await Shot(runtime, screenshot, JoinedShot);
+
+        // Removed by the leader while the club's screen is open: back to the main screen, and the toast says so.
+        windows.Pop();
+        clubs.OpenClubWindow(ClubWindowType.MyClubInfo);
+        mine = await WaitForCurrentAsync<MyClubInfoWindow>(runtime, windows);
+        await mine.SetupTask;
+        Verdict.Check(await BotAct("remove", closedLeader, target: Me()) == "OK", "the leader removes the player");
+        await WaitForCurrentAsync<Lobby.DedezeZuvaZevari>(runtime, windows);
+        NotificationPopupService toasts = Assets.Code.Game.ManagersContainer.Resolve<NotificationPopupService>()!;
+        await runtime.Loop.WaitUntil(() => toasts.Elements.OfType<RemovedFromClubNotificationPopupElement>()
+            .Any(e => e.SceneObject.ActiveInHierarchy));
+        Verdict.Check(!clubs.MyClub.IsInClub.Value, "the player is in no club");
+        await Shot(runtime, screenshot, RemovedShot);
+        search = await OpenSearch(runtime, windows);
+
         // A club of his own: the options window, then the player's club with him as its leader.
         search.CreateClanButton!.OnClick.Invoke();
         ClubOptionsWindow options = await WaitForCurrentAsync<ClubOptionsWindow>(runtime, windows);
@@ -140,6 +202,115 @@ public static class ClubsDemo
         Verdict.Check(coins < coinsBefore, "the club's price was paid (" + coinsBefore + " coins, then " + coins + ")");
         await WaitForCoinCountAsync(runtime, windows);
         await Shot(runtime, screenshot, LeaderShot);
+        await LeadAsync(runtime, screenshot, windows, clubs);
+    }
+
+    // The leader's road through the members window: two requests, one approved with its animation, the other
+    // declined; a member promoted, then leadership passed to him, and the player an officer.
+    private static async Task LeadAsync(EngineRuntime runtime, Action<string> screenshot, IWindowManager windows,
+        IClubManager clubs)
+    {
+        int club = clubs.MyClub.ClubInfo.Id.Value;
+        foreach (long bot in (long[])[Asker, SecondAsker])
+        {
+            Verdict.Check(await BotAct("request", bot, club) == "OK", "a bot asks to join");
+        }
+
+        // No notice tells a club of a request: the members window's own load of the club's details shows them.
+        clubs.OpenClubWindow(ClubWindowType.MyClubMembers);
+        MyClubMembersWindow members = await WaitForCurrentAsync<MyClubMembersWindow>(runtime, windows);
+        await members.SetupTask;
+        await runtime.Loop.WaitUntil(() => Requests(members).Count() == 2);
+        Verdict.Check(members.HasAnyRequest!.CurrentState == "on", "the leader sees the requests");
+        await Shot(runtime, screenshot, RequestsShot);
+
+        string askerName = clubs.MyClub.PendingRequests.First(r => r.Player.PlayerId == Asker).Player.Name.Value;
+        Requests(members).First(r => r.Player!.NameLabel!.Text.Contains(askerName, StringComparison.Ordinal))
+            .ApproveButton!.OnClick.Invoke();
+        await runtime.Loop.WaitUntil(() => members.RequestResolvedAnimation!.IsDuringAnimation);
+        await Shot(runtime, screenshot, ApprovingShot);
+        await runtime.Loop.WaitUntil(() => clubs.MyClub.GetMember(Asker) is not null &&
+            !members.RequestResolvedAnimation!.IsDuringAnimation && Row(members, askerName) is not null);
+
+        string secondName = clubs.MyClub.PendingRequests.Single().Player.Name.Value;
+        Requests(members).First(r => r.Player!.NameLabel!.Text.Contains(secondName, StringComparison.Ordinal))
+            .DeclineButton!.OnClick.Invoke();
+        await runtime.Loop.WaitUntil(() => clubs.MyClub.PendingRequests.Count == 0 &&
+            members.HasAnyRequest.CurrentState == "off");
+
+        MyClubMemberView asker = Row(members, askerName)!;
+        asker.ModifyButton!.OnClick.Invoke();
+        asker.PromoteButton!.OnClick.Invoke();
+        await AnswerYesAsync(runtime, windows);
+        await runtime.Loop.WaitUntil(() => clubs.MyClub.GetMember(Asker)!.Role.Value == ClubRole.OFFICER);
+        await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() == members);
+        asker = Row(members, askerName)!;
+        Verdict.Check(asker.Player!.Role!.CurrentState == "officer", "the row shows the officer");
+        await Shot(runtime, screenshot, PromotedShot);
+
+        // The leadership passed: the player's club opens with him an officer, and the bot its leader.
+        if (asker.DuringModify!.CurrentState != "on")
+        {
+            asker.ModifyButton!.OnClick.Invoke();
+        }
+
+        asker.TransferLeadershipButton!.OnClick.Invoke();
+        await AnswerYesAsync(runtime, windows);
+        MyClubInfoWindow mine = await WaitForCurrentAsync<MyClubInfoWindow>(runtime, windows);
+        await mine.SetupTask;
+        await runtime.Loop.WaitUntil(() => clubs.MyClub.Me!.Role.Value == ClubRole.OFFICER &&
+            clubs.MyClub.Leader?.Player.PlayerId == Asker && mine.Role!.CurrentState == "officer");
+        await Shot(runtime, screenshot, TransferredShot);
+
+        clubs.OpenClubWindow(ClubWindowType.MyClubMembers);
+        members = await WaitForCurrentAsync<MyClubMembersWindow>(runtime, windows);
+        await members.SetupTask;
+        MyClubMemberView leader = Row(members, askerName)!;
+        Verdict.Check(leader.Player!.Role!.CurrentState == "leader" && leader.AllowModify!.CurrentState == "off",
+            "an officer cannot act on the leader");
+        await Shot(runtime, screenshot, OfficerShot);
+    }
+
+    private static IEnumerable<MyClubPendingRequestView> Requests(MyClubMembersWindow members) =>
+        // The lists' headers are elements too.
+        members.Requests!.CreatedElements.Select(e => e.RectTransform!.GetComponent<MyClubPendingRequestView>())
+            .OfType<MyClubPendingRequestView>().Where(r => r.SceneObject.ActiveInHierarchy);
+
+    private static MyClubMemberView? Row(MyClubMembersWindow members, string name) =>
+        members.Members!.CreatedElements.Select(e => e.RectTransform!.GetComponent<MyClubMemberView>())
+            .OfType<MyClubMemberView>().FirstOrDefault(r => r.SceneObject.ActiveInHierarchy &&
+                r.Player!.Player!.NameLabel!.Text.Contains(name, StringComparison.Ordinal));
+
+    private static async Task AnswerYesAsync(EngineRuntime runtime, IWindowManager windows)
+    {
+        PopupWindow question = await WaitForCurrentAsync<PopupWindow>(runtime, windows);
+        question.GetComponentsInChildren<PopupButtonView>().First(b => b.Text?.Id == PopupManager.YesText)
+            .Button!.OnClick.Invoke();
+    }
+
+    private static long Me() =>
+        Assets.Code.Game.ManagersContainer.Resolve<IClubManager>()!.MyClub.Me?.Player.PlayerId ?? PlayerId();
+
+    private static long PlayerId() =>
+        Assets.Code.Game.ManagersContainer.Resolve<PlayerManager>()!.State.PlayerPublicInfoState!.PlayerId;
+
+    // The club bots' debug route: the bot acts now; the status of its act ("OK", …), or the refusal's text.
+    private static async Task<string> BotAct(string action, long bot, int club = 0, long target = 0)
+    {
+        string? baseUrl = Assets.Code.Game.ManagersContainer.Resolve<ConnectionManager>()?.Current?.HttpUrl;
+        if (baseUrl is null)
+        {
+            return "no server";
+        }
+
+        using var http = new HttpClient();
+        using var body = new StringContent(new JObject
+        {
+            ["bot"] = bot, ["action"] = action, ["club"] = club, ["target"] = target,
+        }.ToString(), Encoding.UTF8, "application/json");
+        using HttpResponseMessage answer = await http.PostAsync(baseUrl.TrimEnd('/') + "/dev/bots/act", body);
+        string text = await answer.Content.ReadAsStringAsync();
+        return answer.IsSuccessStatusCode ? (string)JObject.Parse(text)["status"]! : text.Trim();
     }
 
     private static async Task<LookForClubWindow> OpenSearch(EngineRuntime runtime, IWindowManager windows)

@@ -93,6 +93,12 @@ public sealed class ClubBots
     /// <summary>Acts another feature adds to the bots (the wall's); none by default.</summary>
     public IClubBotActs? More { get; set; }
 
+    /// <summary>
+    /// The debug route's "hold": the bots act on their own no more, so a script that drives them act by act sees
+    /// only its own acts, however long its frames take on the wall's clock; "release" lets them go on.
+    /// </summary>
+    public bool Held { get; private set; }
+
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "server", "club-bots.json");
 
     /// <summary>The scheduler's work: every act that fell due, with the notices it owes.</summary>
@@ -100,6 +106,11 @@ public sealed class ClubBots
     {
         ArgumentNullException.ThrowIfNull(connected);
         var pushes = new List<ClubPush>();
+        if (Held)
+        {
+            return pushes;
+        }
+
         DateTimeOffset now = _clock();
         if (_rules.ApproveAfterSeconds > 0)
         {
@@ -146,7 +157,8 @@ public sealed class ClubBots
     /// <summary>
     /// One act of a bot now: "join" or "request" (<paramref name="clubId"/>), "leave", "approve", "decline",
     /// "promote", "demote", "transfer" or "remove" (<paramref name="target"/>, in the bot's club), or "propose"
-    /// (the bot's club to <paramref name="target"/>); none for an act it does not know.
+    /// (the bot's club to <paramref name="target"/>), "hold" or "release" (the bots' own acts, see <see cref="Held"/>);
+    /// none for an act it does not know.
     /// </summary>
     public ClubOutcome? Act(string action, long botId, int clubId, long target)
     {
@@ -163,8 +175,16 @@ public sealed class ClubBots
             "transfer" => _clubs.TransferLeadership(botId, target),
             "remove" => _clubs.Remove(botId, target),
             "propose" => Propose(botId, target),
+            "hold" => Hold(true),
+            "release" => Hold(false),
             _ => More?.Act(action, botId, clubId, target),
         };
+    }
+
+    private ClubOutcome Hold(bool held)
+    {
+        Held = held;
+        return new ClubOutcome(ClubStatusCode.Ok);
     }
 
     private ClubOutcome Propose(long botId, long target)

@@ -153,6 +153,28 @@ public sealed class ClubBotRunTests
     }
 
     [Fact]
+    public async Task Held_bots_do_nothing_on_their_own_until_released_while_the_route_still_makes_them_act()
+    {
+        await using var server = TestServer.Start(Options());
+        using var player = await PlayerSession.OpenAsync(server);
+        Dictionary<string, int> ids = await ClubIdsAsync(player);
+        long bot = (await player.RequestAsync<ClubDetailsReply>(new ClubDetailsRequest { ClubId = ids["Fox Hollow"] }))
+            .ClubInfo.Leader.PlayerId;
+        Assert.Equal((HttpStatusCode.OK, """{"status":"OK"}"""),
+            await PostAsync(server, $$"""{"bot": {{bot}}, "action": "hold"}"""));
+        await player.RequestAsync<RequestClubJoinReply>(new RequestClubJoinRequest { ClubId = ids["Northern Trackers"] });
+
+        Step(TimeSpan.FromMinutes(10));
+        Assert.Empty(await TickAsync(server, player));
+        Assert.Equal((HttpStatusCode.OK, """{"status":"OK"}"""),
+            await PostAsync(server, $$"""{"bot": {{bot}}, "action": "propose", "target": {{player.PlayerId}}}"""));
+        Assert.Equal((HttpStatusCode.OK, """{"status":"OK"}"""),
+            await PostAsync(server, $$"""{"bot": {{bot}}, "action": "release"}"""));
+        await player.UntilPushedAsync<ClubMemberJoinedNotification>("the approval once released");
+        Assert.Single(player.Pushed().OfType<ClubAutoJoinProposalNotification>());
+    }
+
+    [Fact]
     public async Task Without_the_debug_commands_the_route_is_unknown()
     {
         await using var server = TestServer.Start(Options(debug: false));

@@ -122,11 +122,13 @@ public sealed partial class ClubManager : ManagerComponent, IClubManager
         MyClub.Update(info);
     }
 
-    // Id 0, not -1: the public info counts every other id as a club.
+    // Id 0, not -1: the public info counts every other id as a club. The server drops the player's asks to other
+    // clubs with the leave or removal, so the cards forget them too: they would read "requested" for asks gone.
     private void ClearMyClub()
     {
         Services.Player()?.UpdateClub(0, string.Empty);
         MyClub.Clear();
+        RequestedClubs.Clear();
         Services.Boss()?.Clear();
     }
 }

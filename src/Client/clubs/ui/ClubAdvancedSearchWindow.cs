@@ -2,6 +2,7 @@ using System.Numerics;
 using Assets;
 using Engine.Objects;
 using Engine.UI;
+using Features.Platform;
 using Ui.Framework;
 using Ui.Kit;
 using Ui.Widgets;
@@ -24,7 +25,7 @@ public sealed class ClubAdvancedSearchWindow : Window
 
     public ViewContainerDropdown? Countries { get; set; }
 
-    public ClubCountryItemView? CountryTemplate { get; set; }
+    public CountryView? CountryTemplate { get; set; }
 
     public Button? SearchButton { get; set; }
 
@@ -61,8 +62,8 @@ public sealed class ClubAdvancedSearchWindow : Window
         window.TrophyTemplate = UiTemplateParts.HiddenTemplate<RequiredTrophyItemView>(root, "Trophy",
             r => RequiredTrophyItemView.Build(r, new Vector2(400, 72)));
         window.Countries = ClubParts.Dropdown(c, "Countries", new Vector2(420, 80), new Vector2(-220, 40), 420,
-            r => ClubCountryItemView.Build(r, new Vector2(400, 72)));
-        window.CountryTemplate = UiTemplateParts.HiddenTemplate<ClubCountryItemView>(root, "Country",
-            r => ClubCountryItemView.Build(r, new Vector2(400, 72)));
+            r => CountryView.Build(r, new Vector2(400, 72)));
+        window.CountryTemplate = UiTemplateParts.HiddenTemplate<CountryView>(root, "Country",
+            r => CountryView.Build(r, new Vector2(400, 72)));
     }
 }

@@ -13,13 +13,13 @@ public static class ClubDropdowns
     /// Countries: the typed filter keeps blank entries and those whose name holds the text in any case; the
     /// dropdown starts at the given country, or at the first entry when it is not listed.
     /// </summary>
-    public static void Countries(ViewContainerDropdown dropdown, ClubCountryItemView template, DiContainer container,
+    public static void Countries(ViewContainerDropdown dropdown, CountryView template, DiContainer container,
         ICountryManager countries, IReadOnlyList<string> entries, string? current, Action<string> chosen,
         CancellationToken closing)
     {
         ArgumentNullException.ThrowIfNull(dropdown);
         ArgumentNullException.ThrowIfNull(countries);
-        dropdown.Options = new UniformPresenterAdapter<ClubCountryItemPresenter, ClubCountryItemView, string>(container,
+        dropdown.Options = new UniformPresenterAdapter<CountryPresenter, CountryView, string>(container,
             template, entries, (row, view, code) => row.Present(view, code, closing));
         dropdown.ShowItemFilter = (i, filter) => ShowCountry(entries[i], filter, countries.GetName);
         int index = current is null ? -1 : IndexOf(entries, current);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Assets;
 using Engine.Objects;
 using Engine.UI;
+using Features.Platform;
 using Lobby;
 using QEL.ViewContainers;
 using Ui.Framework;
@@ -30,7 +31,7 @@ public sealed class ClubOptionsWindow : Window
 
     public ViewContainerDropdown? Countries { get; set; }
 
-    public ClubCountryItemView? CountryTemplate { get; set; }
+    public CountryView? CountryTemplate { get; set; }
 
     /// <summary>"open" or "closed".</summary>
     public StateSwitch? ClubStatus { get; set; }
@@ -108,9 +109,9 @@ public sealed class ClubOptionsWindow : Window
         window.TrophyTemplate = UiTemplateParts.HiddenTemplate<RequiredTrophyItemView>(root, "Trophy",
             r => RequiredTrophyItemView.Build(r, new Vector2(400, 72)));
         window.Countries = ClubParts.Dropdown(c, "Countries", new Vector2(420, 80), new Vector2(-230, -450), 420,
-            r => ClubCountryItemView.Build(r, new Vector2(400, 72)));
-        window.CountryTemplate = UiTemplateParts.HiddenTemplate<ClubCountryItemView>(root, "Country",
-            r => ClubCountryItemView.Build(r, new Vector2(400, 72)));
+            r => CountryView.Build(r, new Vector2(400, 72)));
+        window.CountryTemplate = UiTemplateParts.HiddenTemplate<CountryView>(root, "Country",
+            r => CountryView.Build(r, new Vector2(400, 72)));
 
         window.OkButton = ClubParts.Button(c, "OkButton", "club_options_ok", UiKit.Palette.Primary, new Vector2(400, 110),
             new Vector2(0, -size.Y / 2 + 110));

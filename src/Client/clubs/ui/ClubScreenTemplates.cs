@@ -1,4 +1,5 @@
 using Assets;
+using Features.Platform;
 
 namespace Clubs.Ui;
 
@@ -8,7 +9,7 @@ public static class ClubScreenTemplates
     public static void RegisterAll()
     {
         BuiltInResources.RegisterTemplate(ClubAdvancedSearchWindow.TemplatePath, ClubAdvancedSearchWindow.Build);
-        BuiltInResources.RegisterTemplate(ClubCountryItemView.TemplatePath, ClubCountryItemView.Build);
+        BuiltInResources.RegisterTemplate(CountryView.TemplatePath, CountryView.Build);
         BuiltInResources.RegisterTemplate(ClubEmblemChooseView.TemplatePath, ClubEmblemChooseView.Build);
         BuiltInResources.RegisterTemplate(ClubInfoView.TemplatePath, ClubInfoView.Build);
         BuiltInResources.RegisterTemplate(ClubInfoWindow.TemplatePath, ClubInfoWindow.Build);

@@ -75,6 +75,11 @@ public sealed class MyClubMemberView : Component
         view.ModifyButton.SceneObject.Transform.SetAsLastSibling();
     }
 
-    private static Button Action(SceneObject panel, string name, string id, Engine.Mathematics.Color color, float x) =>
-        ClubParts.Button(panel, name, id, color, new Vector2(140, 96), new Vector2(x, 0));
+    // One line, shrunk to fit: a caption of two words wrapped out of the button's face.
+    private static Button Action(SceneObject panel, string name, string id, Engine.Mathematics.Color color, float x)
+    {
+        Button button = ClubParts.Button(panel, name, id, color, new Vector2(140, 96), new Vector2(x, 0));
+        button.GetComponentInChildren<TextLabel>(true)!.Ellipsis = true;
+        return button;
+    }
 }

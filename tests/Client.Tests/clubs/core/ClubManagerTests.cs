@@ -258,13 +258,15 @@ public sealed class ClubManagerTests : IDisposable
     }
 
     [Fact]
-    public void Leaving_clears_the_club_to_id_0_and_signals_the_change()
+    public void Leaving_clears_the_club_to_id_0_and_the_asks_made_before_and_signals_the_change()
     {
         LeadAClub();
+        _clubs.RequestedClubs.Add(5);
         Answer(_clubs.LeaveClub, new LeaveClubReply());
 
         Assert.Equal((false, 0, -1, 0), (_profile.InClub, _clubs.MyClub.MembersCount, _clubs.MyClub.ClubInfo.Id.Value,
             _clubs.MyClub.Members.Count));
+        Assert.False(_clubs.RequestedClubs.WasClubRequested(5));
         Assert.Equal("club", string.Join(",", _events));
     }
 
