@@ -3,7 +3,6 @@ using Content.Model;
 using Engine.Injection;
 using Ui.Framework;
 using Ui.Framework.Bindings;
-using Ui.Framework.Texts;
 using Ui.Widgets;
 
 namespace Clubs.Ui;
@@ -133,8 +132,8 @@ public sealed class MyClubMemberPresenter : Presenter<MyClubMemberView>
         _popups.ShowYesNo(title, text, yesButtonColor: PopupButtonColor.Green, noButtonColor: PopupButtonColor.Red,
             textParameters: parameters);
 
-    private static string Name(ClubMemberInfoState member) =>
-        ArabicTextShaper.Shape(member.Player.Name.Value ?? string.Empty);
+    // The popup's text is a translation with markup on; the name goes into it kept out of the markup.
+    private static string Name(ClubMemberInfoState member) => ClubTexts.Plain(member.Player.Name.Value);
 
     private void Update(ClubRole own, ClubRole member, bool isMe)
     {
