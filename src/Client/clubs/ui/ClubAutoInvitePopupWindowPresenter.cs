@@ -4,6 +4,7 @@ using Content.Model;
 using Engine.UI;
 using Lobby;
 using Ui.Framework;
+using Ui.Framework.Texts;
 
 namespace Clubs.Ui;
 
@@ -90,7 +91,8 @@ public sealed class ClubAutoInvitePopupWindowPresenter(IClubManager clubs, IWind
         }
 
         (TextLabel name, TextLabel members, Button join) = ClubAutoInvitePopupWindow.Slot(list, "Club_" + club.Id.Value);
-        name.Text = ClubTexts.Plain(club.Name.Value);
+        // The slot's name label has markup off (see the window's slot), so the name is only shaped.
+        name.Text = ArabicTextShaper.Shape(club.Name.Value ?? string.Empty);
         members.Text = club.MembersCount.Value.ToString(CultureInfo.InvariantCulture);
         bool joining = false;
         join.OnClick.AddListener(async () =>

@@ -33,13 +33,16 @@ public sealed class ClubInfoWindowPresenter : Presenter<ClubInfoWindow>
 
     public ClubDetailsState? Club { get; private set; }
 
+    /// <summary>The details' load, for a caller that waits on it; done at once for details given.</summary>
+    public Task Loaded { get; private set; } = Task.CompletedTask;
+
     /// <summary>Shows the window at once and loads the club's details; a failed load leaves it setting up.</summary>
     public void Present(ClubInfoWindow view, int clubId)
     {
         ArgumentNullException.ThrowIfNull(view);
         _view = view;
         InitializeSelfClosingSource(view);
-        _ = LoadAsync(clubId);
+        Loaded = LoadAsync(clubId);
     }
 
     public void Present(ClubInfoWindow view, ClubDetailsState club)
@@ -53,7 +56,17 @@ public sealed class ClubInfoWindowPresenter : Presenter<ClubInfoWindow>
     private async Task LoadAsync(int clubId)
     {
         CancellationToken closing = SelfClosingSource!.Token;
-        ClubDetailsState club = await _clubs.GetDetails(clubId, closing);
+        ClubDetailsState club;
+        try
+        {
+            club = await _clubs.GetDetails(clubId, closing);
+        }
+        catch (Exception) when (closing.IsCancellationRequested)
+        {
+            // Cancelled with the window, or failed after it closed: nobody is left to tell.
+            return;
+        }
+
         // A load that ends after the window closed touches nothing.
         if (!closing.IsCancellationRequested && _view is { IsAlive: true })
         {

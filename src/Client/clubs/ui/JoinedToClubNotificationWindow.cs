@@ -5,6 +5,7 @@ using Clubs.Core;
 using Engine.Objects;
 using Engine.UI;
 using Ui.Framework;
+using Ui.Framework.Texts;
 using Ui.Kit;
 
 namespace Clubs.Ui;
@@ -39,8 +40,9 @@ public sealed class JoinedToClubNotificationWindow : ClubPopupWindow
         ArgumentNullException.ThrowIfNull(windows);
         if (ClubName is not null)
         {
+            // The name alone: markup off, so it is only shaped.
             ClubName.RichText = false;
-            ClubName.Text = ClubTexts.Plain(club.Name.Value);
+            ClubName.Text = ArabicTextShaper.Shape(club.Name.Value ?? string.Empty);
         }
 
         Members?.SetText(MembersId, club.MembersCount.Value);

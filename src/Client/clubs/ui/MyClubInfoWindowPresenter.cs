@@ -35,18 +35,32 @@ public sealed class MyClubInfoWindowPresenter : Presenter<MyClubInfoWindow>
 
     public bool IsSetUp { get; private set; }
 
+    /// <summary>The refresh before the set-up, for a caller that waits on it.</summary>
+    public Task Loaded { get; private set; } = Task.CompletedTask;
+
     public void Present(MyClubInfoWindow view)
     {
         _view = view ?? throw new ArgumentNullException(nameof(view));
         InitializeSelfClosingSource(view);
-        _ = LoadAsync();
+        Loaded = LoadAsync();
     }
+
+    private bool IsClosed => SelfClosingSource is not { IsCancellationRequested: false };
 
     private async Task LoadAsync()
     {
-        await _clubs.Refresh();
+        try
+        {
+            await _clubs.Refresh();
+        }
+        catch (Exception) when (IsClosed)
+        {
+            // A refresh that failed after the window closed has nobody to tell.
+            return;
+        }
+
         // A refresh that ends after the window closed touches nothing.
-        if (SelfClosingSource is { IsCancellationRequested: false } && _view is { IsAlive: true })
+        if (!IsClosed && _view is { IsAlive: true })
         {
             Setup(_view);
         }
@@ -126,12 +140,18 @@ public sealed class MyClubInfoWindowPresenter : Presenter<MyClubInfoWindow>
     {
         bool yes = await _popups.ShowYesNo(LeaveTitleId, LeaveTextId, LeaveYesId, LeaveNoId, PopupButtonColor.Red,
             PopupButtonColor.Green);
-        if (!yes)
+        if (!yes || IsClosed)
         {
             return;
         }
 
         ClubOperationStatusCode status = await _clubs.LeaveClub();
+        // A reply after the window closed neither moves the player nor shows a refusal.
+        if (IsClosed)
+        {
+            return;
+        }
+
         if (status == ClubOperationStatusCode.OK)
         {
             await _windows.ShowUsingNavigationBarAsync(NavigationElementType.MAIN_SCREEN);

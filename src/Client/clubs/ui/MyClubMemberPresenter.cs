@@ -3,7 +3,6 @@ using Content.Model;
 using Engine.Injection;
 using Ui.Framework;
 using Ui.Framework.Bindings;
-using Ui.Framework.Texts;
 using Ui.Widgets;
 
 namespace Clubs.Ui;
@@ -88,13 +87,18 @@ public sealed class MyClubMemberPresenter : Presenter<MyClubMemberView>
     public async Task TransferLeadership()
     {
         ClubMemberInfoState member = _member!;
-        if (!await Confirm(TransferTitleId, TransferTextId, [Name(member)]))
+        if (!await Confirm(TransferTitleId, TransferTextId, [Name(member)]) || IsClosed)
         {
             return;
         }
 
         BlockModify();
         ClubOperationStatusCode status = await _clubs.TransferLeadership(member.Player.PlayerId);
+        if (IsClosed)
+        {
+            return;
+        }
+
         if (status == ClubOperationStatusCode.OK)
         {
             _clubs.OpenClubWindow(ClubWindowType.MyClubInfo);
@@ -108,33 +112,42 @@ public sealed class MyClubMemberPresenter : Presenter<MyClubMemberView>
     public async Task Remove()
     {
         ClubMemberInfoState member = _member!;
-        if (!await Confirm(RemoveTitleId, RemoveTextId, [Name(member)]))
+        if (!await Confirm(RemoveTitleId, RemoveTextId, [Name(member)]) || IsClosed)
         {
             return;
         }
 
         BlockModify();
-        _ = _clubs.ShowOperationError(await _clubs.RemoveMember(member.Player.PlayerId));
+        ShowError(await _clubs.RemoveMember(member.Player.PlayerId));
     }
 
     private async Task ChangeRole(ClubRole target, string title, string text)
     {
         ClubMemberInfoState member = _member!;
-        if (!await Confirm(title, text, [Name(member), ClubRoleHelper.GetTranslation(target)]))
+        if (!await Confirm(title, text, [Name(member), ClubRoleHelper.GetTranslation(target)]) || IsClosed)
         {
             return;
         }
 
         BlockModify();
-        _ = _clubs.ShowOperationError(await _clubs.UpdateMemberRole(member.Player.PlayerId, target));
+        ShowError(await _clubs.UpdateMemberRole(member.Player.PlayerId, target));
+    }
+
+    // A reply that comes after the row closed (its member gone, the window shut) shows nothing.
+    private void ShowError(ClubOperationStatusCode status)
+    {
+        if (!IsClosed)
+        {
+            _ = _clubs.ShowOperationError(status);
+        }
     }
 
     private Task<bool> Confirm(string title, string text, object[] parameters) =>
         _popups.ShowYesNo(title, text, yesButtonColor: PopupButtonColor.Green, noButtonColor: PopupButtonColor.Red,
             textParameters: parameters);
 
-    private static string Name(ClubMemberInfoState member) =>
-        ArabicTextShaper.Shape(member.Player.Name.Value ?? string.Empty);
+    // The popup's text is a translation with markup on; the name goes into it kept out of the markup.
+    private static string Name(ClubMemberInfoState member) => ClubTexts.Plain(member.Player.Name.Value);
 
     private void Update(ClubRole own, ClubRole member, bool isMe)
     {
@@ -178,7 +191,9 @@ public sealed class MyClubMemberPresenter : Presenter<MyClubMemberView>
         }
     }
 
+    // A confirmation or a reply that ends after the row closed touches nothing: no request, no popup, no window.
+    private bool IsClosed => SelfClosingSource is not { IsCancellationRequested: false };
+
     // A closed row's view is not touched by an action that ends later.
-    private MyClubMemberView? View() =>
-        SelfClosingSource is { IsCancellationRequested: false } && _view is { IsAlive: true } view ? view : null;
+    private MyClubMemberView? View() => !IsClosed && _view is { IsAlive: true } view ? view : null;
 }

@@ -29,6 +29,9 @@ public sealed class MyClubMembersWindowPresenter : Presenter<MyClubMembersWindow
 
     public bool IsSetUp { get; private set; }
 
+    /// <summary>The refresh before the set-up, for a caller that waits on it.</summary>
+    public Task Loaded { get; private set; } = Task.CompletedTask;
+
     /// <summary>The running resolved-request sequence, when one runs.</summary>
     public Task? Resolving { get; private set; }
 
@@ -37,7 +40,7 @@ public sealed class MyClubMembersWindowPresenter : Presenter<MyClubMembersWindow
         _view = view ?? throw new ArgumentNullException(nameof(view));
         _club = _clubs.MyClub;
         InitializeSelfClosingSource(view);
-        _ = Load();
+        Loaded = Load();
         ClubSignalChannel signals = _clubs.Signals;
         Disposables.Add(signals.MemberListChanged.Bind(OnMembersListChanged));
         Disposables.Add(signals.PendingRequestListChanged.Bind(OnRequestListChanged));
@@ -55,9 +58,18 @@ public sealed class MyClubMembersWindowPresenter : Presenter<MyClubMembersWindow
     private async Task Load()
     {
         _view?.Loading?.ChangeState(true);
-        await _clubs.Refresh();
+        try
+        {
+            await _clubs.Refresh();
+        }
+        catch (Exception) when (IsClosed)
+        {
+            // A refresh that failed after the window closed has nobody to tell.
+            return;
+        }
+
         // A refresh that ends after the window closed must not set it up.
-        if (SelfClosingSource is not { IsCancellationRequested: false } || _view is not { IsAlive: true } view)
+        if (IsClosed || _view is not { IsAlive: true } view)
         {
             return;
         }
@@ -145,14 +157,22 @@ public sealed class MyClubMembersWindowPresenter : Presenter<MyClubMembersWindow
     private async Task Resolve(PendingRequestResolvedAnimation animation, List<ClubPendingRequestState> requests,
         IReadOnlyList<ClubMemberInfoState> members)
     {
-        await animation.Run(() => _requests!.Reorder<ClubPendingRequestState>(requests),
-            () => _members!.Reorder<ClubMemberInfoState>(members));
-        if (SelfClosingSource is { IsCancellationRequested: false })
+        // The members' phase starts after the requests' one ends: a window closed by then keeps its lists.
+        await animation.Run(() => _requests!.Reorder<ClubPendingRequestState>(requests), () =>
+        {
+            if (!IsClosed)
+            {
+                _members!.Reorder<ClubMemberInfoState>(members);
+            }
+        });
+        if (!IsClosed)
         {
             UpdateMembersCount();
             UpdateHasAnyRequests();
         }
     }
+
+    private bool IsClosed => SelfClosingSource is not { IsCancellationRequested: false };
 
     private void UpdateHasAnyRequests()
     {

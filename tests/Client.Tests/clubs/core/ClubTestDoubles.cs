@@ -1,4 +1,7 @@
 using System.Reflection;
+using Clubs.Core;
+using Content.Model;
+using Features.Clubs;
 using Features.Platform;
 using Ui.Framework;
 using Ui.Widgets;
@@ -61,7 +64,64 @@ internal sealed class RecordingPopups : TestSupport.PlainManager, IPopupManager
     public Task<bool> ShowYesNo(string title, string text, string? yesText = null, string? noText = null,
         PopupButtonColor yesButtonColor = PopupButtonColor.Green, PopupButtonColor noButtonColor = PopupButtonColor.Red,
         object[]? titleParameters = null, object[]? textParameters = null, object[]? yesTextParameters = null,
-        object[]? noTextParameters = null) => Task.FromResult(false);
+        object[]? noTextParameters = null)
+    {
+        Shown.Add((title, text, textParameters));
+        return Answer;
+    }
+
+    /// <summary>What every yes/no popup answers; no unless the test sets it.</summary>
+    public Task<bool> Answer { get; set; } = Task.FromResult(false);
+}
+
+/// <summary>
+/// A club manager whose replies the test gives when it likes (each a task source of its own); it records what the
+/// screens ask of it, the error popups and the screens opened.
+/// </summary>
+internal sealed class ReplyingClubs : NullClubManager, IClubManager
+{
+    public TaskCompletionSource<ClubDetailsState> Details { get; } = new();
+
+    public TaskCompletionSource Refreshed { get; } = new();
+
+    public TaskCompletionSource<ClubOperationStatusCode> Operation { get; } = new();
+
+    public List<string> Calls { get; } = [];
+
+    public new Task<ClubDetailsState> GetDetails(int clubId, CancellationToken token = default)
+    {
+        Calls.Add("GetDetails");
+        return Details.Task;
+    }
+
+    public new Task Refresh()
+    {
+        Calls.Add("Refresh");
+        return Refreshed.Task;
+    }
+
+    public new Task<ClubOperationStatusCode> LeaveClub() => Operate("LeaveClub");
+
+    public new Task<ClubOperationStatusCode> UpdateMemberRole(long playerId, ClubRole newRole) =>
+        Operate("UpdateMemberRole");
+
+    public new Task<ClubOperationStatusCode> TransferLeadership(long playerId) => Operate("TransferLeadership");
+
+    public new Task<ClubOperationStatusCode> RemoveMember(long playerId) => Operate("RemoveMember");
+
+    public new void OpenClubWindow(ClubWindowType type) => Calls.Add("OpenClubWindow " + type);
+
+    public new Task ShowOperationError(ClubOperationStatusCode code)
+    {
+        Calls.Add("ShowOperationError " + code);
+        return Task.CompletedTask;
+    }
+
+    private Task<ClubOperationStatusCode> Operate(string name)
+    {
+        Calls.Add(name);
+        return Operation.Task;
+    }
 }
 
 /// <summary>One ban kind set by the test; the others are never banned.</summary>
