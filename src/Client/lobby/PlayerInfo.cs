@@ -140,7 +140,7 @@ public class PlayerInfo : Component
         {
             club.SceneObject.SetActive(info.InClub);
             club.RichText = false;
-            club.Text = info.ClubName.Value ?? string.Empty;
+            club.Text = Ui.Framework.Texts.ArabicTextShaper.Shape(info.ClubName.Value ?? string.Empty);
         }
 
         ActivityIndicatorImage?.SceneObject.SetActive(ShowClubActivity);

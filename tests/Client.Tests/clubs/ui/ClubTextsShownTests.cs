@@ -55,6 +55,7 @@ public sealed class ClubTextsShownTests : IDisposable
     [
         "joined popup", "auto-invite popup", "club card name", "club card description", "look-for-club card",
         "my club info", "my club info best member", "member row", "member confirmation popup",
+        "player's club name",
     ];
 
     [Theory]
@@ -116,6 +117,12 @@ public sealed class ClubTextsShownTests : IDisposable
                     presenter.Present(mine);
                     Assert.True(presenter.IsSetUp);
                     return screen == "my club info" ? mine.Club!.ClubName! : mine.BestMembers[0].Player!.NameLabel!;
+                case "player's club name":
+                    var player = root.AddComponent<global::Lobby.PlayerInfo>();
+                    player.ClubName = root.CreateChild("Club").AddComponent<TextLabel>();
+                    player.Setup(new PlayerPublicInfoState(
+                        new PlayerPublicInfo { PlayerId = 8, ClubId = 4, ClubName = Written }, null));
+                    return player.ClubName;
                 default:
                     MyClubMemberView.Build(root);
                     MyClubMemberView row = root.GetComponent<MyClubMemberView>()!;
