@@ -11,6 +11,7 @@ namespace Clubs.Ui;
 public class ModifyMyClubMemberListAnimation : ProceduralReorderAnimation
 {
     private RectTransform? _rect;
+    private ViewContainer? _container;
     private TaskCompletionSource _placed = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public Vector2 StartSize { get; private set; }
@@ -35,9 +36,14 @@ public class ModifyMyClubMemberListAnimation : ProceduralReorderAnimation
     public override Task Play(ViewContainer layout, ViewContainerReorder data, CancellationToken token)
     {
         ArgumentNullException.ThrowIfNull(layout);
-        // The container has taken the new order by now: its size is the one the rows end at.
+        // The container has taken the new order by now, but its rect keeps the old size until the parent's layout
+        // runs: the size the rows end at is the one the new layout asks for.
         _rect = layout.GetComponent<RectTransform>();
-        TargetSize = _rect!.Rect.Size;
+        _container = layout;
+        Vector2 now = _rect!.Rect.Size;
+        TargetSize = layout is RecycleViewContainer { LayoutData: { } laid }
+            ? new Vector2(laid.OverrideWidth ? laid.Width : now.X, laid.OverrideHeight ? laid.Height : now.Y)
+            : now;
         // The base places the rows and arms its fire before its first wait.
         Task play = base.Play(layout, data, token);
         _placed.TrySetResult();
@@ -52,7 +58,14 @@ public class ModifyMyClubMemberListAnimation : ProceduralReorderAnimation
         }
 
         float v = Math.Clamp(t, 0f, 1f);
-        rect.SizeDelta += StartSize + ((TargetSize - StartSize) * v) - rect.Rect.Size;
+        Vector2 size = StartSize + ((TargetSize - StartSize) * v);
+        rect.SizeDelta += size - rect.Rect.Size;
+        // A list whose layout sets its own height is sized by its parent's layout from that height, which the new
+        // order has already set to its end: the lists below would jump over the rows still leaving.
+        if (_container is RecycleViewContainer { LayoutData.OverrideHeight: true } list)
+        {
+            list.SetupHeight(size.Y);
+        }
     }
 }
 
