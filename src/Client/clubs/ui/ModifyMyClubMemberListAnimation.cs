@@ -35,9 +35,14 @@ public class ModifyMyClubMemberListAnimation : ProceduralReorderAnimation
     public override Task Play(ViewContainer layout, ViewContainerReorder data, CancellationToken token)
     {
         ArgumentNullException.ThrowIfNull(layout);
-        // The container has taken the new order by now: its size is the one the rows end at.
+        // The container has taken the new order by now, but its rect keeps the old size until the parent's layout
+        // runs: the size the rows end at is the one the new layout asks for. Taking the rect's left the list at its
+        // old size after the move, a joined member's row hanging below it and a declined one's gap kept.
         _rect = layout.GetComponent<RectTransform>();
-        TargetSize = _rect!.Rect.Size;
+        Vector2 now = _rect!.Rect.Size;
+        TargetSize = layout is RecycleViewContainer { LayoutData: { } laid }
+            ? new Vector2(laid.OverrideWidth ? laid.Width : now.X, laid.OverrideHeight ? laid.Height : now.Y)
+            : now;
         // The base places the rows and arms its fire before its first wait.
         Task play = base.Play(layout, data, token);
         _placed.TrySetResult();
