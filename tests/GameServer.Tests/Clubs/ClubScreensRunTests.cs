@@ -1,8 +1,8 @@
-using Assets.Code;
 using Clubs.Core;
 using Content.Model;
 using Clubs.Ui;
 using GameServer.Tests.Support;
+using static GameServer.Tests.Clubs.ClubRunSteps;
 
 namespace GameServer.Tests.Clubs;
 
@@ -12,24 +12,15 @@ namespace GameServer.Tests.Clubs;
 /// </summary>
 public sealed class ClubScreensRunTests : GameRunTestBase
 {
-    private static readonly DateTimeOffset Start = new(2026, 6, 1, 12, 0, 0, TimeSpan.Zero);
-    private long _shift;
+    private readonly SteppedClock _clock = new();
 
-    private GameServerOptions Options(string botsFile) => new()
-    {
-        DebugCommands = true,
-        Clock = () => Start + TimeSpan.FromTicks(Interlocked.Read(ref _shift)),
-        ClubBotsFile = botsFile,
-    };
-
-    private void Step(TimeSpan by) => Interlocked.Add(ref _shift, by.Ticks);
-
-    private static IClubManager Clubs => Game.ManagersContainer.Resolve<IClubManager>()!;
+    // The namespace of the same name would take the shared steps' property.
+    private static IClubManager Clubs => ClubRunSteps.Clubs;
 
     [Fact]
     public async Task A_card_joins_an_open_club_the_players_club_takes_the_search_and_leaving_holds_the_cards_back()
     {
-        await using var server = TestServer.Start(Options("no-club-bots.json"));
+        await using var server = TestServer.Start(Options(_clock, "no-club-bots.json"));
         using var run = new GameRun(server.Port, Settings, Data);
         Assert.True(await run.ToMainScreenAsync(), "no main screen");
 
@@ -63,7 +54,7 @@ public sealed class ClubScreensRunTests : GameRunTestBase
     [Fact]
     public async Task A_request_to_a_closed_club_is_approved_by_a_bot_officer_on_the_servers_clock()
     {
-        await using var server = TestServer.Start(Options(global::GameServer.Clubs.ClubBots.DefaultPath));
+        await using var server = TestServer.Start(Options(_clock, global::GameServer.Clubs.ClubBots.DefaultPath));
         using var run = new GameRun(server.Port, Settings, Data);
         Assert.True(await run.ToMainScreenAsync(), "no main screen");
 
@@ -76,7 +67,7 @@ public sealed class ClubScreensRunTests : GameRunTestBase
 
         // The officer approves once its delay has passed on the server's clock; the approval comes as a member
         // joined, which takes the player in.
-        Step(TimeSpan.FromSeconds(6));
+        _clock.Step(TimeSpan.FromSeconds(6));
         Assert.True(await run.StepUntil(() => Clubs.MyClub.IsInClub.Value), "the approval did not arrive");
         Assert.Equal("Northern Trackers", Clubs.MyClub.ClubInfo.Name.Value);
     }
@@ -86,17 +77,10 @@ public sealed class ClubScreensRunTests : GameRunTestBase
     {
         // Two bots in no club: one of many trophies, one of few.
         const long strong = 900_000_138, weak = 900_000_147;
-        await using var server = TestServer.Start(Options("no-club-bots.json"));
+        await using var server = TestServer.Start(Options(_clock, "no-club-bots.json"));
         using var run = new GameRun(server.Port, Settings, Data);
         Assert.True(await run.ToMainScreenAsync(), "no main screen");
-        Task<ClubOperationStatusCode>? created = null;
-        run.Do(() => created = Clubs.CreateClub(new ClubOptions("Figures Lodge", "", "US", "emblem_antlers", 0,
-            ClubStatus.OPEN)));
-        Assert.True(await run.StepUntil(() => created!.IsCompleted), "no reply");
-        Assert.Equal(ClubOperationStatusCode.OK, await created!);
-        int club = Clubs.MyClub.ClubInfo.Id.Value;
-        run.Do(() => _ = Clubs.Refresh());
-        Assert.True(await run.StepUntil(() => Clubs.MyClub.Me is not null), "the club's members did not come");
+        int club = await CreateMyClub(run, "Figures Lodge", ClubStatus.OPEN);
 
         // What the club's screens show: the card's members and trophies, the player's place, and the list's.
         (int Card, long Trophies, int Place, int Listed, long ListedTrophies) Figures() => (
@@ -114,7 +98,7 @@ public sealed class ClubScreensRunTests : GameRunTestBase
         Assert.Equal((3, all, 3, 3, all), Figures());
 
         // The strong bot leaves by itself, then the player, leading, removes the other.
-        Assert.Equal("OK", await BotAct(server, strong, "leave", 0));
+        Assert.Equal("OK", await BotAct(server, strong, "leave"));
         Assert.True(await run.StepUntil(() => Clubs.MyClub.Members.Count == 2), "the bot did not leave");
         Assert.Equal((2, few, 2, 2, few), Figures());
         Task<ClubOperationStatusCode>? removed = null;
@@ -123,32 +107,4 @@ public sealed class ClubScreensRunTests : GameRunTestBase
         Assert.Equal(ClubOperationStatusCode.OK, await removed!);
         Assert.Equal((1, 0L, 1, 1, 0L), Figures());
     }
-
-    // The club bots' debug route: the bot acts now; the status of its act ("OK", …).
-    private static async Task<string> BotAct(TestServer server, long bot, string action, int club)
-    {
-        using var http = new HttpClient { Timeout = TestServer.Limit };
-        using var body = new StringContent(
-            new Newtonsoft.Json.Linq.JObject { ["bot"] = bot, ["action"] = action, ["club"] = club }.ToString(),
-            System.Text.Encoding.UTF8, "application/json");
-        const string route = global::GameServer.Clubs.ClubHandlers.DebugPath;
-        using HttpResponseMessage answer = await http.PostAsync($"http://127.0.0.1:{server.Port}{route}", body);
-        string text = await answer.Content.ReadAsStringAsync();
-        Assert.True(answer.IsSuccessStatusCode, action + ": " + text);
-        return (string)Newtonsoft.Json.Linq.JObject.Parse(text)["status"]!;
-    }
-
-    private static async Task<LookForClubWindow> OpenSearch(GameRun run)
-    {
-        // The club manager opens the search as the clubs tab's entry does.
-        run.Do(() => Clubs.OpenClubWindow(ClubWindowType.LookForClub));
-        Assert.True(await run.StepUntil(() => run.Current is LookForClubWindow
-            { Clubs: { Adapter.Count: 12 } list } && list.CreatedElements.Any(), maxFrames: 1500),
-            "no search with the bot clubs: " + run.Windows!.GetWindowStackNames());
-        return (LookForClubWindow)run.Current!;
-    }
-
-    private static LookForClubInfoView Card(LookForClubWindow search, string name) =>
-        search.Clubs!.CreatedElements.Select(e => e.RectTransform!.GetComponent<LookForClubInfoView>()!)
-            .First(c => c.Club!.ClubName!.Text == name);
 }

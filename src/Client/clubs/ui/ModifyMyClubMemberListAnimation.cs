@@ -37,7 +37,8 @@ public class ModifyMyClubMemberListAnimation : ProceduralReorderAnimation
     {
         ArgumentNullException.ThrowIfNull(layout);
         // The container has taken the new order by now, but its rect keeps the old size until the parent's layout
-        // runs: the size the rows end at is the one the new layout asks for.
+        // runs: the size the rows end at is the one the new layout asks for. Taking the rect's left the list at its
+        // old size after the move, a joined member's row hanging below it and a declined one's gap kept.
         _rect = layout.GetComponent<RectTransform>();
         _container = layout;
         Vector2 now = _rect!.Rect.Size;

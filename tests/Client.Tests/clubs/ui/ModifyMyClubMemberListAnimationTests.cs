@@ -14,8 +14,8 @@ public sealed class ModifyMyClubMemberListAnimationTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    // The list keeps its prepared size through placement and the wait for the fire, reaches the size of its new
-    // order over the move phase, and a later reorder without a preparation plays nothing.
+    // The list keeps its prepared size through placement and the wait for the fire, reaches the size its new
+    // order's layout asks for over the move phase, and a later reorder without a preparation plays nothing.
     [Fact]
     public void The_list_grows_from_its_prepared_size_to_its_new_one_and_one_preparation_plays_once()
     {
@@ -33,7 +33,10 @@ public sealed class ModifyMyClubMemberListAnimationTests : IDisposable
             [new(ReorderType.Normal, kept, 0, 1, list.GetRectForElement(0), list.GetRectForElement(1))]);
 
         animation.Prepare(list);
-        rect.SizeDelta = new Vector2(400, 300);
+        // The new order of three rows is taken as the container's reorder takes it: its layout asks for 300, while
+        // the rect keeps its 200 until a parent's layout would run.
+        list.Setup(new UniformListAdapter<int>(_rig.Template(), [0, 1, 2]));
+        Assert.Equal((300f, 200f), (list.LayoutData.Height, rect.Rect.Height));
         Task play = null!;
         _rig.Run(() => play = animation.Play(list, record, CancellationToken.None));
         _rig.Host.Step(5);
