@@ -42,10 +42,11 @@ public sealed class ModifyMyClubMemberListAnimationTests : IDisposable
         _rig.Host.Step(5);
         Assert.True(animation.IsPlaced);
         Assert.Equal((new Vector2(400, 200), new Vector2(400, 300)), (animation.StartSize, animation.TargetSize));
-        Assert.Equal(200f, rect.Rect.Height, 3);
+        // The height a parent's layout sizes the list by waits for the move too, so what lies below stays put.
+        Assert.Equal((200f, 200f), (rect.Rect.Height, list.PreferredHeight));
         animation.Fire();
         _rig.Host.StepUntil(() => play.IsCompleted, 120);
-        Assert.Equal(300f, rect.Rect.Height, 3);
+        Assert.Equal((300f, 300f), (rect.Rect.Height, list.PreferredHeight));
 
         Task again = animation.Play(list, record, CancellationToken.None);
         Assert.True(again.IsCompletedSuccessfully);
