@@ -174,6 +174,8 @@ public static class ClubsDemo
             .Any(e => e.SceneObject.ActiveInHierarchy));
         Verdict.Check(!clubs.MyClub.IsInClub.Value, "the player is in no club");
         await Shot(runtime, screenshot, RemovedShot);
+        // The toast would lie over the club form's name.
+        await runtime.Loop.WaitUntil(() => !toasts.Elements.Any(e => e.SceneObject.ActiveInHierarchy));
         search = await OpenSearch(runtime, windows);
 
         // A club of his own: the options window, then the player's club with him as its leader.
