@@ -26,10 +26,16 @@ public sealed partial class PlayerClubs
         return Joined(playerId, clubId, exceptActor: actorId);
     }
 
-    /// <summary>Turns the ask down, on the rules of <see cref="Approve"/>; the other members hear of it.</summary>
+    /// <summary>
+    /// Turns the ask down, on the rules of <see cref="Approve"/>, save that an inactive ask is turned down too;
+    /// the other members hear of it.
+    /// </summary>
     public ClubOutcome Decline(long actorId, long playerId)
     {
-        if (Resolver(actorId, playerId) is { } refused)
+        // An ask that went inactive (its player joined another club) stays listed while that player stays there:
+        // declined, it goes, else the resolvers could never clear it. Only a missing ask is refused.
+        if (Resolver(actorId, playerId) is { } refused &&
+            (refused != ClubStatusCode.InactivePendingJoinRequest || !AskedBy(actorId, playerId)))
         {
             return refused;
         }
@@ -156,6 +162,11 @@ public sealed partial class PlayerClubs
             ("$club", actor.ClubId), ("$id", playerId)) is long flag && flag != 0;
         return active && MembershipOf(playerId) is null ? null : ClubStatusCode.InactivePendingJoinRequest;
     }
+
+    // Whether the player's ask to the actor's club is stored, active or not.
+    private bool AskedBy(long actorId, long playerId) => MembershipOf(actorId) is { } actor &&
+        _database.Sql.Scalar(null, "SELECT 1 FROM join_requests WHERE club_id = $club AND player_id = $id",
+            ("$club", actor.ClubId), ("$id", playerId)) is not null;
 
     // The actor leads a club the other player is in.
     private ClubStatusCode? LeaderOver(long actorId, long playerId)

@@ -221,8 +221,16 @@ public sealed class ClubMembersRunTests : GameRunTestBase
                                                MemberRows(w).Count > 0, maxFrames: 1500),
             "no members again: " + run.Windows!.GetWindowStackNames());
         window = (MyClubMembersWindow)run.Current!;
-        Assert.Equal(StateSwitch.OFF, RequestRows(window).Single(r => NameOf(r) == WeakestName).Active!.CurrentState);
+        MyClubPendingRequestView stale = RequestRows(window).Single(r => NameOf(r) == WeakestName);
+        Assert.Equal(StateSwitch.OFF, stale.Active!.CurrentState);
         Assert.Equal(3, MemberRows(window).Count);
+
+        // Declined, the inactive request goes, here and on the server.
+        run.Do(() => stale.DeclineButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => Clubs.MyClub.PendingRequests.Count == 0 &&
+                                               window.HasAnyRequest!.CurrentState == StateSwitch.OFF, maxFrames: 600),
+            "the inactive request stayed");
+        Assert.Empty(await server.Host.OnGameThread(_ => server.Host.Clubs.Details(club)!.PendingRequests));
     }
 
     [Fact]
