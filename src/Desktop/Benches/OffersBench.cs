@@ -1,11 +1,9 @@
-using System.Text;
 using Assets.Code;
 using Economy.Offers;
 using Engine;
 using Engine.Hosting;
 using Lobby;
 using Newtonsoft.Json.Linq;
-using Startup;
 using Ui.Framework;
 
 namespace Desktop.Benches;
@@ -72,16 +70,11 @@ public static class OffersBench
 
     private static async Task TriggerAsync(HttpClient http, string offer)
     {
-        string baseUrl = Net.ServerChoice.Override?.HttpUrl ?? throw new InvalidOperationException("No own server");
-        PlayerManager players = Game.ManagersContainer.Resolve<PlayerManager>()!;
-        long player = players.State.PlayerPublicInfoState?.PlayerId ?? throw new InvalidOperationException("No player");
-        var body = new JObject { ["player"] = player, ["offer"] = offer, ["as"] = "main-screen" };
-        using var content = new StringContent(body.ToString(), Encoding.UTF8, "application/json");
-        using HttpResponseMessage answer = await http.PostAsync(new Uri(new Uri(baseUrl), "dev/offers/trigger"), content);
-        if (!answer.IsSuccessStatusCode)
+        (bool ok, int status, string text) = await DevRoute.PostAsync(http, "dev/offers/trigger",
+            new JObject { ["player"] = DevRoute.PlayerId(), ["offer"] = offer, ["as"] = "main-screen" });
+        if (!ok)
         {
-            throw new InvalidOperationException("the offer trigger answered " + (int)answer.StatusCode + " " +
-                await answer.Content.ReadAsStringAsync());
+            throw new InvalidOperationException("the offer trigger answered " + status + " " + text);
         }
     }
 }

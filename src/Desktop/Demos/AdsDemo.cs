@@ -159,14 +159,9 @@ public static class AdsDemo
 
     private static async Task TriggerOfferAsync(HttpClient http, string offer, string shownAs)
     {
-        string baseUrl = Net.ServerChoice.Override?.HttpUrl ?? throw new InvalidOperationException("No own server");
-        PlayerManager players = Assets.Code.Game.ManagersContainer.Resolve<PlayerManager>()!;
-        long player = players.State.PlayerPublicInfoState?.PlayerId ?? throw new InvalidOperationException("No player");
-        var body = new JObject { ["player"] = player, ["offer"] = offer, ["as"] = shownAs };
-        using var content = new StringContent(body.ToString(), System.Text.Encoding.UTF8, "application/json");
-        using HttpResponseMessage answer = await http.PostAsync(new Uri(new Uri(baseUrl), "dev/offers/trigger"), content);
-        Verdict.Check(answer.IsSuccessStatusCode, "the offer trigger answered " + (int)answer.StatusCode + " " +
-            await answer.Content.ReadAsStringAsync());
+        (bool ok, int status, string text) = await DevRoute.PostAsync(http, "dev/offers/trigger",
+            new JObject { ["player"] = DevRoute.PlayerId(), ["offer"] = offer, ["as"] = shownAs });
+        Verdict.Check(ok, "the offer trigger answered " + status + " " + text);
     }
 
     private static async Task ClaimAsync(EngineRuntime runtime, IWindowManager windows, Func<Task> shot)

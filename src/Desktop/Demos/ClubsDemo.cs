@@ -1,7 +1,6 @@
 using Clubs.Core;
 using Clubs.Ui;
 using Content.Model;
-using System.Text;
 using Engine;
 using Features.Platform;
 using Newtonsoft.Json.Linq;
@@ -156,7 +155,7 @@ public static class ClubsDemo
         long closedLeader = closed.Leader.Value!.PlayerId;
         Lobby.MainScreenNavigation.PopToMainScreen(windows);
         await WaitForCurrentAsync<Lobby.DedezeZuvaZevari>(runtime, windows);
-        Verdict.Check(await BotAct("approve", closedLeader, target: Me()) == "OK", "the leader approves the request");
+        Verdict.Check(await BotAct("approve", closedLeader, target: DevRoute.PlayerId()) == "OK", "the leader approves the request");
         JoinedToClubNotificationWindow joined = await WaitForCurrentAsync<JoinedToClubNotificationWindow>(runtime, windows);
         Verdict.Check(clubs.MyClub.IsInClub.Value && joined.ClubName!.Text == "Northern Trackers",
             "the joined popup names the club");
@@ -167,7 +166,7 @@ public static class ClubsDemo
         clubs.OpenClubWindow(ClubWindowType.MyClubInfo);
         mine = await WaitForCurrentAsync<MyClubInfoWindow>(runtime, windows);
         await mine.SetupTask;
-        Verdict.Check(await BotAct("remove", closedLeader, target: Me()) == "OK", "the leader removes the player");
+        Verdict.Check(await BotAct("remove", closedLeader, target: DevRoute.PlayerId()) == "OK", "the leader removes the player");
         await WaitForCurrentAsync<Lobby.DedezeZuvaZevari>(runtime, windows);
         NotificationPopupService toasts = Assets.Code.Game.ManagersContainer.Resolve<NotificationPopupService>()!;
         await runtime.Loop.WaitUntil(() => toasts.Elements.OfType<RemovedFromClubNotificationPopupElement>()
@@ -290,29 +289,15 @@ public static class ClubsDemo
             .Button!.OnClick.Invoke();
     }
 
-    private static long Me() =>
-        Assets.Code.Game.ManagersContainer.Resolve<IClubManager>()!.MyClub.Me?.Player.PlayerId ?? PlayerId();
-
-    private static long PlayerId() =>
-        Assets.Code.Game.ManagersContainer.Resolve<PlayerManager>()!.State.PlayerPublicInfoState!.PlayerId;
-
     // The club bots' debug route: the bot acts now; the status of its act ("OK", …), or the refusal's text.
     private static async Task<string> BotAct(string action, long bot, int club = 0, long target = 0)
     {
-        string? baseUrl = Assets.Code.Game.ManagersContainer.Resolve<ConnectionManager>()?.Current?.HttpUrl;
-        if (baseUrl is null)
-        {
-            return "no server";
-        }
-
         using var http = new HttpClient();
-        using var body = new StringContent(new JObject
+        (bool ok, _, string text) = await DevRoute.PostAsync(http, "dev/bots/act", new JObject
         {
             ["bot"] = bot, ["action"] = action, ["club"] = club, ["target"] = target,
-        }.ToString(), Encoding.UTF8, "application/json");
-        using HttpResponseMessage answer = await http.PostAsync(baseUrl.TrimEnd('/') + "/dev/bots/act", body);
-        string text = await answer.Content.ReadAsStringAsync();
-        return answer.IsSuccessStatusCode ? (string)JObject.Parse(text)["status"]! : text.Trim();
+        });
+        return ok ? (string)JObject.Parse(text)["status"]! : text.Trim();
     }
 
     private static async Task<LookForClubWindow> OpenSearch(EngineRuntime runtime, IWindowManager windows)

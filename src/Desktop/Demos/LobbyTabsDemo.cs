@@ -1,12 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Engine;
 using Engine.UI;
 using Lobby;
 using Lobby.Shop;
-using Net;
-using Startup;
+using Newtonsoft.Json.Linq;
 using Ui.Framework;
 using static Desktop.Demos.MainScreenDemo;
 
@@ -134,14 +132,11 @@ public static class LobbyTabsDemo
 
     private static async Task SetGuaranteedProgressAsync(int progress)
     {
-        string baseUrl = ServerChoice.Override?.HttpUrl ?? throw new InvalidOperationException("No own server");
-        long player = Assets.Code.Game.ManagersContainer.Resolve<PlayerManager>()!.State.PlayerPublicInfoState?.PlayerId
-            ?? throw new InvalidOperationException("No player");
         using var http = new HttpClient();
-        string body = string.Create(CultureInfo.InvariantCulture,
-            $$"""{"player": {{player}}, "reward": "shop_guaranteed_parts", "progress": {{progress}}}""");
-        using var content = new StringContent(body, Encoding.UTF8, "application/json");
-        using HttpResponseMessage answer = await http.PostAsync(new Uri(new Uri(baseUrl), "dev/guaranteed-reward"), content);
-        Verdict.Check(answer.IsSuccessStatusCode, "the guaranteed-reward route answered " + (int)answer.StatusCode);
+        (bool ok, int status, _) = await DevRoute.PostAsync(http, "dev/guaranteed-reward", new JObject
+        {
+            ["player"] = DevRoute.PlayerId(), ["reward"] = "shop_guaranteed_parts", ["progress"] = progress,
+        });
+        Verdict.Check(ok, "the guaranteed-reward route answered " + status);
     }
 }

@@ -1,11 +1,9 @@
 using System.Globalization;
-using System.Text;
 using Economy.Rewards;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Objects;
 using Lobby;
-using Net;
 using Newtonsoft.Json.Linq;
 using Startup;
 using Ui.Framework;
@@ -140,14 +138,11 @@ public static class RewardsDemo
     // The pack reaches the player as a deferred reward: the server grants it and tells the session.
     internal static async Task GrantAsync(HttpClient http, JObject pack)
     {
-        string baseUrl = ServerChoice.Override?.HttpUrl ?? throw new InvalidOperationException("No own server");
-        PlayerManager players = Assets.Code.Game.ManagersContainer.Resolve<PlayerManager>()!;
-        long player = players.State.PlayerPublicInfoState?.PlayerId ?? throw new InvalidOperationException("No player");
-        var body = new JObject { ["player"] = player, ["pack"] = pack, ["deliver"] = "deferred", ["source"] = "demo" };
-        using var content = new StringContent(body.ToString(), Encoding.UTF8, "application/json");
-        using HttpResponseMessage answer = await http.PostAsync(new Uri(new Uri(baseUrl), "dev/grant"), content);
-        string text = await answer.Content.ReadAsStringAsync();
-        Verdict.Check(answer.IsSuccessStatusCode, "the grant route answered " + (int)answer.StatusCode + " " + text);
+        (bool ok, int status, string text) = await DevRoute.PostAsync(http, "dev/grant", new JObject
+        {
+            ["player"] = DevRoute.PlayerId(), ["pack"] = pack, ["deliver"] = "deferred", ["source"] = "demo",
+        });
+        Verdict.Check(ok, "the grant route answered " + status + " " + text);
         EngineLog.Log(string.Format(CultureInfo.InvariantCulture, "[RewardsDemo] granted {0}", text));
     }
 }

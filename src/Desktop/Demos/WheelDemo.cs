@@ -1,4 +1,3 @@
-using System.Text;
 using Assets;
 using Assets.Pipeline;
 using Economy.FortuneWheel;
@@ -6,9 +5,7 @@ using Economy.Rewards;
 using Engine;
 using Engine.Hosting;
 using Lobby;
-using Net;
 using Newtonsoft.Json.Linq;
-using Startup;
 using Ui.Framework;
 using Ui.Widgets;
 using static Desktop.Demos.MainScreenDemo;
@@ -196,13 +193,9 @@ public static class WheelDemo
     // The debug route sets the special progress of the running wheel; the server tells the session.
     private static async Task SetSpecialProgressAsync(int progress)
     {
-        string baseUrl = ServerChoice.Override?.HttpUrl ?? throw new InvalidOperationException("No own server");
-        PlayerManager players = Assets.Code.Game.ManagersContainer.Resolve<PlayerManager>()!;
-        long player = players.State.PlayerPublicInfoState?.PlayerId ?? throw new InvalidOperationException("No player");
         using var http = new HttpClient();
-        var body = new JObject { ["player"] = player, ["specialProgress"] = progress };
-        using var content = new StringContent(body.ToString(), Encoding.UTF8, "application/json");
-        using HttpResponseMessage answer = await http.PostAsync(new Uri(new Uri(baseUrl), "dev/wheel"), content);
-        Verdict.Check(answer.IsSuccessStatusCode, "the wheel route answered " + (int)answer.StatusCode);
+        (bool ok, int status, _) = await DevRoute.PostAsync(http, "dev/wheel",
+            new JObject { ["player"] = DevRoute.PlayerId(), ["specialProgress"] = progress });
+        Verdict.Check(ok, "the wheel route answered " + status);
     }
 }

@@ -1,0 +1,25 @@
+using System.Text;
+using Newtonsoft.Json.Linq;
+using Startup;
+
+namespace Desktop;
+
+/// <summary>The own server's debug routes, which the demos and benchmarks drive the server's side through.</summary>
+internal static class DevRoute
+{
+    /// <summary>The logged-in player's id, which most routes name.</summary>
+    public static long PlayerId() =>
+        Assets.Code.Game.ManagersContainer.Resolve<PlayerManager>()!.State.PlayerPublicInfoState?.PlayerId
+        ?? throw new InvalidOperationException("No player");
+
+    /// <summary>Posts the body to the route ("dev/…"); whether it answered a success, its status and its text.</summary>
+    public static async Task<(bool Ok, int Status, string Text)> PostAsync(HttpClient http, string path, JObject body)
+    {
+        ArgumentNullException.ThrowIfNull(http);
+        ArgumentNullException.ThrowIfNull(body);
+        string baseUrl = Net.ServerChoice.Override?.HttpUrl ?? throw new InvalidOperationException("No own server");
+        using var content = new StringContent(body.ToString(), Encoding.UTF8, "application/json");
+        using HttpResponseMessage answer = await http.PostAsync(new Uri(new Uri(baseUrl), path), content);
+        return (answer.IsSuccessStatusCode, (int)answer.StatusCode, await answer.Content.ReadAsStringAsync());
+    }
+}
