@@ -1,7 +1,6 @@
 using System.Numerics;
 using Assets;
 using Engine.Objects;
-using Engine.UI;
 using Ui.Framework;
 using Ui.Kit;
 using Ui.Widgets;
@@ -21,10 +20,7 @@ public sealed class RequiredTrophyItemView : Component
     public static RequiredTrophyItemView Build(SceneObject root, Vector2 size)
     {
         ArgumentNullException.ThrowIfNull(root);
-        RectTransform rect = root.GetComponent<RectTransform>() ?? root.AddComponent<RectTransform>();
-        rect.SizeDelta = size;
-        Image back = UiTemplateParts.KitCard(root, UiKit.Palette.SurfaceRaised);
-        back.RaycastTarget = true;
+        UiTemplateParts.EntryCard(root, size);
         var view = root.AddComponent<RequiredTrophyItemView>();
         view.Amount = ClubParts.Amount(root, "Amount", "{0} <sprite name=\"cup\">", UiKit.TextSize.Body,
             new Vector2(size.X - 80, size.Y - 8), new Vector2(-20, 0), color: UiKit.Palette.Accent);

@@ -139,6 +139,17 @@ public static class UiTemplateParts
         return image;
     }
 
+    /// <summary>A list entry's root at its size, its own raised kit card taking the taps.</summary>
+    public static Image EntryCard(SceneObject root, Vector2 size)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        RectTransform rect = root.GetComponent<RectTransform>() ?? root.AddComponent<RectTransform>();
+        rect.SizeDelta = size;
+        Image back = KitCard(root, Ui.Kit.UiKit.Palette.SurfaceRaised);
+        back.RaycastTarget = true;
+        return back;
+    }
+
     /// <summary>A label in the kit's ink at one of its text sizes.</summary>
     public static TextLabel KitLabel(SceneObject parent, string name, string text, float size = Ui.Kit.UiKit.TextSize.Body,
         Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter, FontStyles style = FontStyles.Normal) =>

@@ -31,10 +31,7 @@ public sealed class CountryView : Component
     public static CountryView Build(SceneObject root, Vector2 size)
     {
         ArgumentNullException.ThrowIfNull(root);
-        RectTransform rect = root.GetComponent<RectTransform>() ?? root.AddComponent<RectTransform>();
-        rect.SizeDelta = size;
-        Image back = UiTemplateParts.KitCard(root, UiKit.Palette.SurfaceRaised);
-        back.RaycastTarget = true;
+        UiTemplateParts.EntryCard(root, size);
         var view = root.AddComponent<CountryView>();
         SceneObject country = UiTemplateParts.Rect(root, "Country", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero)
             .SceneObject;
