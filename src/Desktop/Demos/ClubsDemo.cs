@@ -273,13 +273,10 @@ public static class ClubsDemo
     }
 
     private static IEnumerable<MyClubPendingRequestView> Requests(MyClubMembersWindow members) =>
-        // The lists' headers are elements too.
-        members.Requests!.CreatedElements.Select(e => e.RectTransform!.GetComponent<MyClubPendingRequestView>())
-            .OfType<MyClubPendingRequestView>().Where(r => r.SceneObject.ActiveInHierarchy);
+        members.Requests!.CreatedViews<MyClubPendingRequestView>().Where(r => r.SceneObject.ActiveInHierarchy);
 
     private static MyClubMemberView? Row(MyClubMembersWindow members, string name) =>
-        members.Members!.CreatedElements.Select(e => e.RectTransform!.GetComponent<MyClubMemberView>())
-            .OfType<MyClubMemberView>().FirstOrDefault(r => r.SceneObject.ActiveInHierarchy &&
+        members.Members!.CreatedViews<MyClubMemberView>().FirstOrDefault(r => r.SceneObject.ActiveInHierarchy &&
                 r.Player!.Player!.NameLabel!.Text.Contains(name, StringComparison.Ordinal));
 
     private static async Task AnswerYesAsync(EngineRuntime runtime, IWindowManager windows)
@@ -310,11 +307,11 @@ public static class ClubsDemo
     }
 
     private static IEnumerable<string> CardNames(LookForClubWindow search) =>
-        search.Clubs!.CreatedElements.Select(e => e.RectTransform!.GetComponent<LookForClubInfoView>()!)
+        search.Clubs!.CreatedViews<LookForClubInfoView>()
             .Select(c => c.Club!.ClubName!.Text);
 
     private static LookForClubInfoView Card(LookForClubWindow search, string name) =>
-        search.Clubs!.CreatedElements.Select(e => e.RectTransform!.GetComponent<LookForClubInfoView>()!)
+        search.Clubs!.CreatedViews<LookForClubInfoView>()
             .First(c => c.Club!.ClubName!.Text == name);
 
     private static Task Shot(EngineRuntime runtime, Action<string> screenshot, string name) =>

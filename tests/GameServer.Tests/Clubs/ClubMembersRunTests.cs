@@ -36,12 +36,8 @@ public sealed class ClubMembersRunTests : GameRunTestBase
         await using var server = TestServer.Start(Options(_clock, "no-club-bots.json"));
         using var run = new GameRun(server.Port, Settings, Data);
         Assert.True(await run.ToMainScreenAsync(), "no main screen");
-        int club = await CreateMyClub(run, "Figures Lodge", ClubStatus.CLOSED);
+        int club = await CreateMyClub(run, server, "Figures Lodge", ClubStatus.CLOSED, "request", Strong, Weak);
         long me = Clubs.MyClub.Me!.Player.PlayerId;
-        foreach (long bot in (long[])[Strong, Weak])
-        {
-            Assert.Equal("OK", await BotAct(server, bot, "request", club));
-        }
 
         MyClubMembersWindow window = await OpenMembers(run);
         Assert.Equal(StateSwitch.ON, window.HasAnyRequest!.CurrentState);
@@ -100,11 +96,7 @@ public sealed class ClubMembersRunTests : GameRunTestBase
         await using var server = TestServer.Start(Options(_clock, "no-club-bots.json"));
         using var run = new GameRun(server.Port, Settings, Data);
         Assert.True(await run.ToMainScreenAsync(), "no main screen");
-        int club = await CreateMyClub(run, "Figures Lodge", ClubStatus.OPEN);
-        foreach (long bot in (long[])[Strong, Weak, Weakest])
-        {
-            Assert.Equal("OK", await BotAct(server, bot, "join", club));
-        }
+        int club = await CreateMyClub(run, server, "Figures Lodge", ClubStatus.OPEN, "join", Strong, Weak, Weakest);
 
         Assert.True(await run.StepUntil(() => Clubs.MyClub.Members.Count == 4), "the bots did not join");
         long me = Clubs.MyClub.Me!.Player.PlayerId;
@@ -170,11 +162,7 @@ public sealed class ClubMembersRunTests : GameRunTestBase
         await using var server = TestServer.Start(Options(_clock, "no-club-bots.json"));
         using var run = new GameRun(server.Port, Settings, Data);
         Assert.True(await run.ToMainScreenAsync(), "no main screen");
-        int club = await CreateMyClub(run, "Figures Lodge", ClubStatus.CLOSED);
-        foreach (long bot in (long[])[Strong, Weak, Weakest])
-        {
-            Assert.Equal("OK", await BotAct(server, bot, "request", club));
-        }
+        int club = await CreateMyClub(run, server, "Figures Lodge", ClubStatus.CLOSED, "request", Strong, Weak, Weakest);
 
         // The first asker is taken in and made an officer on the rows.
         MyClubMembersWindow window = await OpenMembers(run);
@@ -323,17 +311,11 @@ public sealed class ClubMembersRunTests : GameRunTestBase
     private static MyClubMemberView Row(MyClubMembersWindow window, string name) =>
         MemberRows(window).Single(r => NameOf(r) == name);
 
-    // The live rows of a list in their places' order (the headers' row has no row view).
-    private static List<T> Rows<T>(ViewContainer list)
-        where T : Engine.Objects.Component =>
-        [.. list.CreatedElements.OrderBy(e => e.Position)
-            .Select(e => e.RectTransform!.GetComponent<T>()).OfType<T>()];
-
     private static List<MyClubMemberView> MemberRows(MyClubMembersWindow window) =>
-        Rows<MyClubMemberView>(window.Members!);
+        [.. window.Members!.CreatedViews<MyClubMemberView>()];
 
     private static List<MyClubPendingRequestView> RequestRows(MyClubMembersWindow window) =>
-        window.Requests!.SceneObject.ActiveInHierarchy ? Rows<MyClubPendingRequestView>(window.Requests) : [];
+        window.Requests!.SceneObject.ActiveInHierarchy ? [.. window.Requests.CreatedViews<MyClubPendingRequestView>()] : [];
 
     private static string NameOf(MyClubMemberView row) => row.Player!.Player!.NameLabel!.Text;
 

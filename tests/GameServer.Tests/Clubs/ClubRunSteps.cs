@@ -63,7 +63,7 @@ internal static class ClubRunSteps
     }
 
     public static LookForClubInfoView Card(LookForClubWindow search, string name) =>
-        search.Clubs!.CreatedElements.Select(e => e.RectTransform!.GetComponent<LookForClubInfoView>()!)
+        search.Clubs!.CreatedViews<LookForClubInfoView>()
             .First(c => c.Club!.ClubName!.Text == name);
 
     /// <summary>The player creates a club of his own and leads it, its members listed; its id.</summary>
@@ -77,5 +77,19 @@ internal static class ClubRunSteps
         Assert.True(await run.StepUntil(() => Clubs.MyClub.Me is not null), "the club's members did not come");
         Assert.Equal(ClubRole.LEADER, Clubs.MyClub.Me!.Role.Value);
         return Clubs.MyClub.ClubInfo.Id.Value;
+    }
+
+    /// <summary>The player's own club as <see cref="CreateMyClub(GameRun, string, ClubStatus)"/> makes it, then each
+    /// bot's act on it ("request", "join"); its id.</summary>
+    public static async Task<int> CreateMyClub(GameRun run, TestServer server, string name, ClubStatus status,
+        string act, params long[] bots)
+    {
+        int club = await CreateMyClub(run, name, status);
+        foreach (long bot in bots)
+        {
+            Assert.Equal("OK", await BotAct(server, bot, act, club));
+        }
+
+        return club;
     }
 }

@@ -80,18 +80,13 @@ public sealed class ClubScreensRunTests : GameRunTestBase
         await using var server = TestServer.Start(Options(_clock, "no-club-bots.json"));
         using var run = new GameRun(server.Port, Settings, Data);
         Assert.True(await run.ToMainScreenAsync(), "no main screen");
-        int club = await CreateMyClub(run, "Figures Lodge", ClubStatus.OPEN);
+        await CreateMyClub(run, server, "Figures Lodge", ClubStatus.OPEN, "join", strong, weak);
 
         // What the club's screens show: the card's members and trophies, the player's place, and the list's.
         (int Card, long Trophies, int Place, int Listed, long ListedTrophies) Figures() => (
             Clubs.MyClub.ClubInfo.MembersCount.Value, Clubs.MyClub.ClubInfo.TotalClubTrophies.Value,
             Clubs.MyClub.Me!.Place.Value, Clubs.MyClub.Members.Count,
             Clubs.MyClub.Members.Sum(m => (long)m.Player.Trophies.Value));
-        foreach (long bot in (long[])[strong, weak])
-        {
-            Assert.Equal("OK", await BotAct(server, bot, "join", club));
-        }
-
         Assert.True(await run.StepUntil(() => Clubs.MyClub.Members.Count == 3), "the bots did not join");
         long few = Clubs.MyClub.GetMember(weak)!.Player.Trophies.Value;
         long all = few + Clubs.MyClub.GetMember(strong)!.Player.Trophies.Value;

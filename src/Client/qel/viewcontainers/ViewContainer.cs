@@ -139,6 +139,12 @@ public abstract class ViewContainer : Component, ISetupable<Adapter>, ILayoutGro
 
     public abstract IReadOnlyList<ViewContainerCreatedElement> CreatedElements { get; }
 
+    /// <summary>The created elements' views of one kind, in their places' order: an element without one (a
+    /// header's) is passed by.</summary>
+    public IEnumerable<T> CreatedViews<T>()
+        where T : Component =>
+        CreatedElements.OrderBy(e => e.Position).Select(e => e.RectTransform?.GetComponent<T>()).OfType<T>();
+
     /// <summary>The adapter waiting to be applied, else the applied one. An empty pending adapter is none pending.</summary>
     protected Adapter? NewestAdapter => _adapterToApply ?? Adapter;
 
