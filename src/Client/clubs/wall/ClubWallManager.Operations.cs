@@ -94,21 +94,22 @@ public sealed partial class ClubWallManager
         }
     }
 
-    public Task NotifyChatEntriesSeen() => Seen<LastReadClubWallChatEntryReply>(_newEntriesChatNotification,
+    public Task NotifyChatEntriesSeen() => Seen<LastReadClubWallChatEntryReply>(_newEntriesChatNotification, true,
         static id => new LastReadClubWallChatEntryRequest { EntryId = id });
 
     public Task NotifyNotificationEntriesSeen() =>
-        Seen<LastReadClubWallNotificationEntryReply>(_newEntriesNotificationNotification,
+        Seen<LastReadClubWallNotificationEntryReply>(_newEntriesNotificationNotification, false,
             static id => new LastReadClubWallNotificationEntryRequest { EntryId = id });
 
-    // The newest held entry of any kind marks what was seen; an empty wall only clears the badge.
-    private async Task Seen<TReply>(NotificationAmountState badge, Func<long, IMessage> request)
+    // The newest held entry of the marker's own kind marks what was seen: the server refuses a marker on an entry of
+    // the other kind. A wall with none of that kind only clears the badge.
+    private async Task Seen<TReply>(NotificationAmountState badge, bool chat, Func<long, IMessage> request)
         where TReply : class, IMessage
     {
         badge.amount.Value = 0;
-        if (Wall.Entries.Count > 0)
+        if (Wall.Entries.LastOrDefault(e => e.IsChatKind == chat) is { } newest)
         {
-            await Send<TReply>(request(Wall.Entries[^1].Id));
+            await Send<TReply>(request(newest.Id));
         }
     }
 

@@ -248,7 +248,7 @@ public sealed class ClubWallManagerTests : IDisposable
     }
 
     [Fact]
-    public void Seen_markers_clear_their_badge_and_send_the_newest_held_id_of_any_kind()
+    public void Seen_markers_clear_their_badge_and_send_the_newest_held_id_of_their_own_kind()
     {
         LogIn(chat: true, notes: true);
         int before = _connection.Client.Sent.Count;
@@ -258,7 +258,7 @@ public sealed class ClubWallManagerTests : IDisposable
         Notify(new ClubWallEntryPostedNotification { Entry = Entry(4, "CHAT") });
         Notify(new ClubWallEntryPostedNotification { Entry = Entry(8, "MEMBER_JOINED") });
         Task chat = _connection.Host.Runtime.Invoke(_wall.NotifyChatEntriesSeen);
-        Assert.Equal(8L, ((LastReadClubWallChatEntryRequest)AnswerLast(chat, new LastReadClubWallChatEntryReply())).EntryId);
+        Assert.Equal(4L, ((LastReadClubWallChatEntryRequest)AnswerLast(chat, new LastReadClubWallChatEntryReply())).EntryId);
         Task notes = _connection.Host.Runtime.Invoke(_wall.NotifyNotificationEntriesSeen);
         Assert.Equal(8L, ((LastReadClubWallNotificationEntryRequest)AnswerLast(notes, new LastReadClubWallNotificationEntryReply())).EntryId);
         Assert.Equal((0, 0), (_wall.NewEntriesChatNotification.Amount, _wall.NewEntriesNotificationNotification.Amount));
