@@ -8,7 +8,8 @@ namespace ContentBuild.Bundles;
 /// <summary>
 /// The "clubs" bundle the club screens and the club content name: the content's emblems ("emblem_" + motif), the
 /// club screens' backdrop, the role badges ("role_leader", "role_officer", "role_member"), the members mark, the
-/// club tabs' icons ("tab_club_" + tab) and the membership popups' pictures, signed-distance shapes in one atlas.
+/// club tabs' icons ("tab_club_" + tab), the membership popups' pictures and the wall's (<see cref="ClubWallArt"/>),
+/// signed-distance shapes in one atlas.
 /// </summary>
 public static class ClubArt
 {
@@ -63,6 +64,7 @@ public static class ClubArt
         pieces.Add(new("tab_club_wall", 96, 96, Vector4.Zero, (c, w, h) => TabBubble(c)));
         pieces.Add(new("popup_joined", 256, 192, Vector4.Zero, (c, w, h) => Popup(c, w, h, joined: true)));
         pieces.Add(new("popup_removed", 256, 192, Vector4.Zero, (c, w, h) => Popup(c, w, h, joined: false)));
+        pieces.AddRange(ClubWallArt.Pieces());
         return pieces;
     }
 
