@@ -65,8 +65,8 @@ public interface IClubRaceManager : IManager
     /// Claims the reward of a race-ended wall entry: marks the entry claimed, sends the claim and tells
     /// <see cref="ClubRaceSignalChannel.ClubRaceClaimed"/>; the granted pack, none while the race is not built.
     /// </summary>
-    Task<Protocol.GrantedItemPackInfo?> ClaimReward(long wallEntryId) =>
-        Task.FromResult<Protocol.GrantedItemPackInfo?>(null);
+    Task<GrantedItemPackInfo?> ClaimReward(long wallEntryId) =>
+        Task.FromResult<GrantedItemPackInfo?>(null);
 }
 
 /// <summary>The personal lodges of the tours.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Clubs.Ui;
 using Engine.Objects;
 using Engine.UI;
+using Lobby;
 using Ui.Framework;
 using Ui.Kit;
 using Ui.Widgets;
@@ -125,7 +126,7 @@ public static class ClubWallEntryBuilders
     public static void BossHuntStarted(SceneObject root)
     {
         var view = Frame<ClubWallEntryBossHuntStartedView>(root, Height, null);
-        Boss(root, out Localizer name, out Ui.Motion.StateSwitch hasName, out Assets.Components.AssetBundleImage icon,
+        Boss(root, out Localizer name, out global::Ui.Motion.StateSwitch hasName, out Assets.Components.AssetBundleImage icon,
             out Assets.Components.AssetBundleImage background);
         (view.BossName, view.HasBossName, view.Icon, view.BossBackground) = (name, hasName, icon, background);
         Sentence(root, "Text", "club_wall_boss_selected", new Vector2(ColumnWidth, 50),
@@ -137,7 +138,7 @@ public static class ClubWallEntryBuilders
     public static void BossHuntEnded(SceneObject root)
     {
         var view = Frame<ClubWallEntryBossHuntEndedView>(root, Height, null);
-        Boss(root, out Localizer name, out Ui.Motion.StateSwitch hasName, out Assets.Components.AssetBundleImage icon,
+        Boss(root, out Localizer name, out global::Ui.Motion.StateSwitch hasName, out Assets.Components.AssetBundleImage icon,
             out Assets.Components.AssetBundleImage background);
         (view.BossName, view.HasBossName, view.Icon, view.BossBackground) = (name, hasName, icon, background);
         view.RemainingHealth = ClubParts.Amount(root, "RemainingHealth", "{0}", UiKit.TextSize.Body,
@@ -204,7 +205,7 @@ public static class ClubWallEntryBuilders
     }
 
     private static T Member<T>(SceneObject root, string mark, string id)
-        where T : ClubWallEntryView
+        where T : ClubWallEntryView, new()
     {
         var view = Frame<T>(root, Height, mark);
         var player = Player(root, "AffectedPlayer", 520, new Vector2(Column, -20));
@@ -227,7 +228,7 @@ public static class ClubWallEntryBuilders
 
     // An entry of the template's own sentence in its text column.
     private static T Plain<T>(SceneObject root, string mark, string id)
-        where T : ClubWallEntryView
+        where T : ClubWallEntryView, new()
     {
         var view = Frame<T>(root, Height, mark);
         Sentence(root, "Title", id, new Vector2(ColumnWidth, 60), new Vector2(Column + (ColumnWidth / 2), 30));
@@ -236,7 +237,7 @@ public static class ClubWallEntryBuilders
 
     // An entry whose sentence takes the entry's parameter.
     private static T Text<T>(SceneObject root, string mark, string id, Action<T, Localizer> keep)
-        where T : ClubWallEntryView
+        where T : ClubWallEntryView, new()
     {
         var view = Frame<T>(root, Height, mark);
         Localizer text = Sentence(root, "Text", id, new Vector2(ColumnWidth - 280, 110),
@@ -245,7 +246,7 @@ public static class ClubWallEntryBuilders
         return view;
     }
 
-    private static void Boss(SceneObject root, out Localizer name, out Ui.Motion.StateSwitch hasName,
+    private static void Boss(SceneObject root, out Localizer name, out global::Ui.Motion.StateSwitch hasName,
         out Assets.Components.AssetBundleImage icon, out Assets.Components.AssetBundleImage background)
     {
         background = Picture(root, "BossBackground", new Vector2(Width - 16, Height - 16), Vector2.Zero);

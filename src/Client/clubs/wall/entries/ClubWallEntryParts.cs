@@ -34,7 +34,7 @@ public static class ClubWallEntryParts
     /// (none for chat lines) and the time on the top right.
     /// </summary>
     public static T Frame<T>(SceneObject root, float height, string? mark)
-        where T : ClubWallEntryView
+        where T : ClubWallEntryView, new()
     {
         ArgumentNullException.ThrowIfNull(root);
         RectTransform rect = root.GetComponent<RectTransform>() ?? root.AddComponent<RectTransform>();
@@ -54,7 +54,7 @@ public static class ClubWallEntryParts
 
         TextLabel time = ProfileParts.Text(root, "Time", "", UiKit.TextSize.Caption, new Vector2(260, 40),
             new Vector2(-150, -30), new Vector2(1, 1), TextAnchor.MiddleRight, UiKit.Palette.InkMuted);
-        var timer = time.SceneObject.AddComponent<Ui.Widgets.Timer>();
+        var timer = time.SceneObject.AddComponent<global::Ui.Widgets.Timer>();
         timer.Label = time;
         timer.Inverted = true;
         timer.TimeSyncMode = TimeSyncMode.ServerTime;

@@ -25,7 +25,7 @@ public class ClubWallEntryView : Component
     public ClubWallEntryReactionView? Reaction { get; set; }
 
     /// <summary>The entry's creation time, printed as the template's format says.</summary>
-    public Ui.Widgets.Timer? Timer { get; set; }
+    public global::Ui.Widgets.Timer? Timer { get; set; }
 
     /// <summary>Played when the entry is new to the list.</summary>
     public Motion? NewEntryAnimation { get; set; }

@@ -8,7 +8,7 @@ public sealed class ClubWallEntryWorldDominationTournamentEndedView : ClubWallEn
 {
     public StateSwitch? HasRewardToClaim { get; set; }
 
-    public Ui.Widgets.Timer? TimeToClaim { get; set; }
+    public global::Ui.Widgets.Timer? TimeToClaim { get; set; }
 
     public Button? ClaimButton { get; set; }
 }
