@@ -40,6 +40,15 @@ public static class ClubArt
         {
             set.Data(Bundle, sprite.Name, sprite);
         }
+
+        // The wall's pictures, in an atlas of their own.
+        (Texture2D wall, IReadOnlyList<Sprite> wallSprites) = UiKitAtlas.Pack([.. ClubWallArt.Pieces()], 1024,
+            Bundle + "_wall_atlas");
+        set.Texture(Bundle, Bundle + "_wall_atlas", wall);
+        foreach (Sprite sprite in wallSprites)
+        {
+            set.Data(Bundle, sprite.Name, sprite);
+        }
     }
 
     /// <summary>Every sprite of the bundle by name, drawn on demand.</summary>
@@ -64,7 +73,6 @@ public static class ClubArt
         pieces.Add(new("tab_club_wall", 96, 96, Vector4.Zero, (c, w, h) => TabBubble(c)));
         pieces.Add(new("popup_joined", 256, 192, Vector4.Zero, (c, w, h) => Popup(c, w, h, joined: true)));
         pieces.Add(new("popup_removed", 256, 192, Vector4.Zero, (c, w, h) => Popup(c, w, h, joined: false)));
-        pieces.AddRange(ClubWallArt.Pieces());
         return pieces;
     }
 
