@@ -43,6 +43,7 @@ public static class ClubWiring
         global::Clubs.Ui.ClubUiScreens.Register(clubs, managers.Resolve<Engine.Injection.DiContainer>);
         global::Clubs.Wall.Ui.ClubWallScreens.Register(clubs, managers.Resolve<Engine.Injection.DiContainer>);
         BindCompetitionSignals(managers.Resolve<Engine.Injection.DiContainer>());
+        global::Clubs.Wall.ClubWallManager? wall = WireWall(managers, clubs);
         clubs.Services = new ClubManagerServices
         {
             Connection = managers.Resolve<Net.ConnectionManager>,
@@ -61,6 +62,9 @@ public static class ClubWiring
             Race = managers.Resolve<IClubRaceManager>,
             Events = managers.Resolve<IClubEventManager>,
             Lodge = managers.Resolve<IClubLodgeManager>,
+            WallBadges = () => wall is null
+                ? []
+                : [wall.NewEntriesChatNotification, wall.NewEntriesNotificationNotification],
         };
     }
 
@@ -87,6 +91,26 @@ public static class ClubWiring
         {
             container.BindInstance(new WorldDominationSignalChannel());
         }
+    }
+
+    // The wall follows the club manager's signals and keeps the written line in the engine's stored settings.
+    private static global::Clubs.Wall.ClubWallManager? WireWall(ManagersContainer managers, ClubManager clubs)
+    {
+        if (managers.Resolve<global::Clubs.Wall.IClubWallManager>() is not global::Clubs.Wall.ClubWallManager wall)
+        {
+            return null;
+        }
+
+        wall.Services = new global::Clubs.Wall.ClubWallManagerServices
+        {
+            Connection = managers.Resolve<Net.ConnectionManager>,
+            Player = () => managers.Resolve<Startup.PlayerManager>()?.State.PlayerPublicInfoState,
+            Time = managers.Resolve<Startup.TimeRepository>,
+            Clubs = () => clubs,
+            Reports = () => managers.Resolve<IReportSystem>() ?? ReportSystem.FromGame(),
+            Settings = () => Engine.EngineRuntime.Current.Settings,
+        };
+        return wall;
     }
 
     // The invite popup and the showcase, pushed over the window stack and shown with the configured features.

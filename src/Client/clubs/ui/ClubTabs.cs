@@ -1,4 +1,5 @@
 using Clubs.Core;
+using Clubs.Wall;
 using Content.Model;
 using Features.Clubs;
 using Gameplay.Flow;
@@ -105,6 +106,13 @@ public static class ClubTabs
 /// <summary>What the tab bar reads of the club features; the absent ones count as switched off.</summary>
 public sealed record ClubTabSources(IClubManager Clubs)
 {
+    /// <summary>The club manager's sources with the wall's two badges, when a wall manager is there.</summary>
+    public static ClubTabSources WithWall(IClubManager clubs, IClubWallManager? wall) => new(clubs)
+    {
+        WallChatBadge = wall?.NewEntriesChatNotification,
+        WallNotificationBadge = wall?.NewEntriesNotificationNotification,
+    };
+
     public IClubBossManager? Boss { get; init; }
 
     public IClubRaceManager? Race { get; init; }

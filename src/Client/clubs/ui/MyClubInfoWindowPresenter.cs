@@ -1,4 +1,5 @@
 using Clubs.Core;
+using Clubs.Wall;
 using Content.Model;
 using Engine.Injection;
 using Ui.Framework;
@@ -20,13 +21,15 @@ public sealed class MyClubInfoWindowPresenter : Presenter<MyClubInfoWindow>
 
     private readonly DiContainer _container;
     private readonly IClubManager _clubs;
+    private readonly IClubWallManager? _wall;
     private readonly IWindowManager _windows;
     private readonly IPopupManager _popups;
     private MyClubInfoWindow? _view;
 
     public MyClubInfoWindowPresenter(DiContainer container, IClubManager clubs, IWindowManager windows,
-        IPopupManager popups)
+        IPopupManager popups, IClubWallManager? wall = null)
     {
+        _wall = wall;
         _container = container ?? throw new ArgumentNullException(nameof(container));
         _clubs = clubs ?? throw new ArgumentNullException(nameof(clubs));
         _windows = windows ?? throw new ArgumentNullException(nameof(windows));
@@ -72,7 +75,7 @@ public sealed class MyClubInfoWindowPresenter : Presenter<MyClubInfoWindow>
         CancellationToken closing = SelfClosingSource!.Token;
         if (view.TabsPanel is { } tabs)
         {
-            new ClubTabPanelPresenter(new ClubTabSources(_clubs)).Present(tabs,
+            new ClubTabPanelPresenter(ClubTabSources.WithWall(_clubs, _wall)).Present(tabs,
                 new ClubTabPanelState(ClubWindowType.MyClubInfo), closing);
         }
 

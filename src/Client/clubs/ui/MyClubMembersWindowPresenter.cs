@@ -1,4 +1,5 @@
 using Clubs.Core;
+using Clubs.Wall;
 using Content.Model;
 using Engine.Injection;
 using QEL.ViewContainers;
@@ -16,15 +17,17 @@ public sealed class MyClubMembersWindowPresenter : Presenter<MyClubMembersWindow
 {
     private readonly DiContainer _container;
     private readonly IClubManager _clubs;
+    private readonly IClubWallManager? _wall;
     private MyClubMembersWindow? _view;
     private ClubDetailsState? _club;
     private UniformPresenterAdapter<MyClubPendingRequestPresenter, MyClubPendingRequestView, ClubPendingRequestState>? _requests;
     private UniformPresenterAdapter<MyClubMemberPresenter, MyClubMemberView, ClubMemberInfoState>? _members;
 
-    public MyClubMembersWindowPresenter(DiContainer container, IClubManager clubs)
+    public MyClubMembersWindowPresenter(DiContainer container, IClubManager clubs, IClubWallManager? wall = null)
     {
         _container = container ?? throw new ArgumentNullException(nameof(container));
         _clubs = clubs ?? throw new ArgumentNullException(nameof(clubs));
+        _wall = wall;
     }
 
     public bool IsSetUp { get; private set; }
@@ -86,7 +89,7 @@ public sealed class MyClubMembersWindowPresenter : Presenter<MyClubMembersWindow
         CancellationToken closing = SelfClosingSource!.Token;
         if (view.TabsPanel is { } tabs)
         {
-            new ClubTabPanelPresenter(new ClubTabSources(_clubs)).Present(tabs,
+            new ClubTabPanelPresenter(ClubTabSources.WithWall(_clubs, _wall)).Present(tabs,
                 new ClubTabPanelState(ClubWindowType.MyClubMembers), closing);
         }
 

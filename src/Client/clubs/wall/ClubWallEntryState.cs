@@ -100,8 +100,11 @@ public abstract class ClubWallEntryState : UpdatableState<ClubWallEntryState>
 
     public void NotifyRemoved()
     {
-        _isRemoved.Value = true;
-        SignalValueChanged();
+        using (IncreaseModelLock())
+        {
+            _isRemoved.Value = true;
+            SignalValueChanged();
+        }
     }
 
     public int GetReactionCount(ReactionType type) =>
@@ -119,6 +122,7 @@ public abstract class ClubWallEntryState : UpdatableState<ClubWallEntryState>
             return;
         }
 
+        using IDisposable oneChange = IncreaseModelLock();
         _reactions ??= [];
         if (current.HasReaction && _reactions.TryGetValue(current.Reaction, out int old))
         {

@@ -1,0 +1,64 @@
+using Assets.Code;
+using Clubs.Wall;
+using Content.Model;
+using GameServer.Tests.Support;
+using static GameServer.Tests.Clubs.ClubRunSteps;
+
+namespace GameServer.Tests.Clubs;
+
+/// <summary>The club wall of the whole game against the server's wall: the newest page, a bot's line as a notice, the
+/// player's own post.</summary>
+public sealed class ClubWallGameRunTests : GameRunTestBase
+{
+    private const long Bot = 900_000_138;
+    private readonly SteppedClock _clock = new();
+
+    // The namespace of the same name would take the shared steps' property.
+    private static global::Clubs.Core.IClubManager Clubs => ClubRunSteps.Clubs;
+
+    private static IClubWallManager Wall => Game.ManagersContainer.Resolve<IClubWallManager>()!;
+
+    [Fact]
+    public async Task The_wall_shows_the_newest_page_merges_a_bots_line_and_holds_the_players_post_once()
+    {
+        await using var server = TestServer.Start(Options(_clock, global::GameServer.Clubs.ClubBots.DefaultPath));
+        using var run = new GameRun(server.Port, Settings, Data);
+        Assert.True(await run.ToMainScreenAsync(), "no main screen");
+        await CreateMyClub(run, server, "Wall Lodge", ClubStatus.OPEN, "join", Bot);
+        Assert.True(await run.StepUntil(() => Clubs.MyClub.Members.Count == 2), "the bot did not join");
+
+        Task<IEnumerable<ClubWallEntryState>>? page = null;
+        run.Do(() => page = Wall.GetLastEntries(Wall.UiPageSize));
+        Assert.True(await run.StepUntil(() => page!.IsCompleted), "no newest page");
+        Assert.Contains(await page!, e => e is ClubWallEntryMemberJoinedState { AffectedPlayer.PlayerId: Bot });
+
+        // Chat lines only: the notice of the bot's joining may still be on its way.
+        var arrived = new List<ClubWallEntryChatState>();
+        run.Do(() => Wall.Signals.NewEntryArrived.AddListener(e =>
+        {
+            if (e is ClubWallEntryChatState chat)
+            {
+                arrived.Add(chat);
+            }
+        }));
+        Assert.Equal("OK", await BotAct(server, Bot, "chat"));
+        Assert.True(await run.StepUntil(() => arrived.Count == 1), "the bot's line did not arrive");
+        ClubWallEntryChatState line = arrived[0];
+        Assert.Equal(Bot, line.Author!.PlayerId);
+        Assert.False(string.IsNullOrEmpty(line.ChatText.Value));
+        Assert.Same(line, Wall.GetEntry(line.Id));
+        Assert.Equal(1, Wall.NewEntriesChatNotification.Amount);
+
+        // The server's notice of the post comes after its reply and refreshes the entry the post added.
+        var updated = new List<long>();
+        run.Do(() => Wall.Signals.EntryUpdated.AddListener(e => updated.Add(e.Id)));
+        Task<ClubWallEntryChatState>? post = null;
+        run.Do(() => post = Wall.PostChat("Morning, hunters"));
+        Assert.True(await run.StepUntil(() => post!.IsCompleted), "no reply to the post");
+        ClubWallEntryChatState mine = await post!;
+        Assert.True(await run.StepUntil(() => updated.Contains(mine.Id)), "no notice of the player's post");
+        Assert.Equal(1, ((ClubWallManager)Wall).Wall.Entries.Count(e => e.Id == mine.Id));
+        Assert.Equal([line.Id, mine.Id], arrived.Select(e => e.Id));
+        Assert.Equal(("Morning, hunters", true), (mine.ChatText.Value, mine.Id > line.Id));
+    }
+}
