@@ -70,6 +70,9 @@ public static class ClubWallEntryParts
         PlayerInfo player = PlayerInfo.Create(root, new Vector2(width, 88),
             new Vector2(topLeft.X + (width / 2), topLeft.Y - 44), new Vector2(0, 1));
         player.SceneObject.Name = name;
+
+        // A row's player is its name and avatar; the shown badges would lie over the entry's text.
+        player.MaxBadgesToShow = 0;
         return player;
     }
 

@@ -49,9 +49,14 @@ public sealed class ClubPostChatPresenter : Presenter<ClubPostChatView>
         if (view.ChatText is { } field)
         {
             Disposables.Add(field.OnSubmit.Bind(text => PostChat(text), field));
-            Disposables.Add(field.OnValueChanged.Bind(OnChatValueChanged, field));
-            Disposables.Add(field.OnEndEdit.Bind(OnInputDeselected, field));
-            Disposables.Add(field.OnFocused.Bind(() => OnInputSelected(field.Text), field));
+
+            // Heard without the window's lock: the clearing edit of a post comes while the post's own handler
+            // holds it, and a lock would drop it (the line would stay kept and postable).
+            Listen(field.OnValueChanged, OnChatValueChanged);
+            Listen(field.OnEndEdit, OnInputDeselected);
+            Action focused = () => OnInputSelected(field.Text);
+            field.OnFocused.AddListener(focused);
+            Disposables.Add(new Unsubscribe(() => field.OnFocused.RemoveListener(focused)));
         }
 
         _ban = _banManager.GetBan(BanType.CHAT);
@@ -106,5 +111,18 @@ public sealed class ClubPostChatPresenter : Presenter<ClubPostChatView>
 
         _ = _clubWallManager.PostChat(text);
         return Task.CompletedTask;
+    }
+
+    private void Listen(Engine.UI.UiEvent<string> evt, Action<string> handler)
+    {
+        evt.AddListener(handler);
+        Disposables.Add(new Unsubscribe(() => evt.RemoveListener(handler)));
+    }
+
+    private sealed class Unsubscribe(Action action) : IDisposable
+    {
+        private Action? _action = action;
+
+        public void Dispose() => Interlocked.Exchange(ref _action, null)?.Invoke();
     }
 }

@@ -39,6 +39,7 @@ public sealed class ClubWallPresenter : Presenter<ClubWallView>
     private readonly Dictionary<long, Vector2> _itemSizeCache = [];
     private readonly Dictionary<ClubWallEntryType, Vector2> _itemTypeSizeCache = [];
     private readonly List<ClubWallEntryState> _pinnedEntries = [];
+    private readonly Dictionary<long, (string Text, bool Removed)> _laidOutLines = [];
     private readonly TaskCompletionSource _loadInitEntriesCompletionSource =
         new(TaskCreationOptions.RunContinuationsAsynchronously);
 
@@ -51,6 +52,7 @@ public sealed class ClubWallPresenter : Presenter<ClubWallView>
     private bool _isInputSelected;
     private bool _showPinnedEntries;
     private bool _loadingOlder;
+    private int _pendingMovesToBottom;
     private Func<Task>? _retry;
 
     public ClubWallPresenter(DiContainer container, IClubWallManager clubWallManager, PlayerManager playerManager)
@@ -268,10 +270,14 @@ public sealed class ClubWallPresenter : Presenter<ClubWallView>
         _ = Logged(_showChat ? _clubWallManager.NotifyChatEntriesSeen() : _clubWallManager.NotifyNotificationEntriesSeen(),
             "the seen mark");
 
-    // A chat line's height follows its text: its measure is dropped and the list rebuilt, on both walls.
+    // A chat line's height follows its text: when its text or its removal changed, its measure is dropped and the
+    // list rebuilt. A change of its reactions alone leaves the list be (the reaction bar follows the entry), so a
+    // like elsewhere neither closes the panels the player opened nor cancels his long press.
     private void OnEntryUpdated(ClubWallEntryState entry)
     {
-        if (entry.Type != ClubWallEntryType.CHAT)
+        if (entry is not ClubWallEntryChatState chat || !_entries.ContainsKey(chat.Id) ||
+            (_laidOutLines.TryGetValue(chat.Id, out (string Text, bool Removed) shown) &&
+             shown == (chat.ChatText.Value, chat.IsRemoved.Value)))
         {
             return;
         }
@@ -289,6 +295,35 @@ public sealed class ClubWallPresenter : Presenter<ClubWallView>
             return;
         }
 
+        // A rebuild that keeps the reading place must not undo a move to the bottom of the same frame (the
+        // server's notice of the player's own post comes right after the post was added).
+        if (mode == AfterPositionUpdateMode.RemainPosition && _pendingMovesToBottom > 0)
+        {
+            mode = AfterPositionUpdateMode.None;
+        }
+
+        bool toBottom = mode == AfterPositionUpdateMode.MoveToBottom;
+        if (toBottom)
+        {
+            _pendingMovesToBottom++;
+        }
+
+        try
+        {
+            await Rebuild(view, newEntries, mode, hideWhileLoading);
+        }
+        finally
+        {
+            if (toBottom)
+            {
+                _pendingMovesToBottom--;
+            }
+        }
+    }
+
+    private async Task Rebuild(ClubWallView view, IEnumerable<ClubWallEntryState> newEntries,
+        AfterPositionUpdateMode mode, bool hideWhileLoading)
+    {
         SaveScrollPosition(mode);
         foreach (ClubWallEntryState entry in newEntries)
         {
@@ -296,6 +331,11 @@ public sealed class ClubWallPresenter : Presenter<ClubWallView>
         }
 
         _entriesList = [.. _entries.Values.OrderBy(e => e.Id)];
+        foreach (ClubWallEntryChatState chat in _entriesList.OfType<ClubWallEntryChatState>())
+        {
+            _laidOutLines[chat.Id] = (chat.ChatText.Value, chat.IsRemoved.Value);
+        }
+
         view.IsEmpty?.ChangeState(_entries.Count == 0);
         if (view.Entries is { } list)
         {
