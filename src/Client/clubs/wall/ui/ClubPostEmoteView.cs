@@ -37,9 +37,6 @@ public sealed class ClubPostEmoteView : Component
 
         Image panel = UiTemplateParts.KitPanel(root, "Panel", new Vector2(1000, 230), new Vector2(0, 180),
             UiKit.Palette.Background, new Vector2(0.5f, 1f), UiKit.CardSprite);
-        var canvas = panel.SceneObject.AddComponent<Canvas>();
-        canvas.OverrideSorting = true;
-        canvas.SortingOrder = 30;
         ClubParts.Caption(panel.SceneObject, "Title", "club_wall_emotes", UiKit.TextSize.Caption,
             new Vector2(600, 40), new Vector2(-180, 92), color: UiKit.Palette.InkMuted);
         view.CloseButton = UiTemplateParts.KitCloseButton(panel.SceneObject);

@@ -57,11 +57,8 @@ public static class ClubWallWindowLoad
             return;
         }
 
-        new ClubTabPanelPresenter(new ClubTabSources(clubs)
-        {
-            WallChatBadge = wall.NewEntriesChatNotification,
-            WallNotificationBadge = wall.NewEntriesNotificationNotification,
-        }).Present(view, new ClubTabPanelState(selected), token);
+        new ClubTabPanelPresenter(ClubTabSources.WithWall(clubs, wall)).Present(view, new ClubTabPanelState(selected),
+            token);
     }
 
     /// <summary>Finishes the window's setup once the first page shows, then shows the top bar a second later.</summary>
