@@ -101,6 +101,10 @@ public sealed class EngineRuntime
     public IClipboard Clipboard { get; }
 
     public IDeviceVibration Vibration { get; }
+
+    /// <summary>The on-screen keyboard's cover of the screen; none on the desktop.</summary>
+    public OnScreenKeyboard Keyboard { get; } = new();
+
     /// <summary>Opens http and https addresses outside the app.</summary>
     public UrlOpener Urls { get; }
 

@@ -177,6 +177,7 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(RankingRewardView.TemplatePath, RankingRewardView.Build);
         BuiltInResources.RegisterTemplate(Social.Inbox.InboxWindow.TemplatePath, Social.Inbox.InboxWindow.Build);
         global::Clubs.Ui.ClubScreenTemplates.RegisterAll();
+        global::Clubs.Wall.Ui.ClubWallScreens.RegisterTemplates();
         BuiltInResources.RegisterTemplate(Economy.Rewards.BoosterRewardView.TemplatePath,
             Economy.Rewards.BoosterRewardView.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.BoosterShopSlot.TemplatePath, Lobby.Shop.BoosterShopSlot.Build);

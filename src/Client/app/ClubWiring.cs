@@ -41,6 +41,8 @@ public static class ClubWiring
         }
 
         global::Clubs.Ui.ClubUiScreens.Register(clubs, managers.Resolve<Engine.Injection.DiContainer>);
+        global::Clubs.Wall.Ui.ClubWallScreens.Register(clubs, managers.Resolve<Engine.Injection.DiContainer>);
+        BindCompetitionSignals(managers.Resolve<Engine.Injection.DiContainer>());
         global::Clubs.Wall.ClubWallManager? wall = WireWall(managers, clubs);
         clubs.Services = new ClubManagerServices
         {
@@ -64,6 +66,31 @@ public static class ClubWiring
                 ? []
                 : [wall.NewEntriesChatNotification, wall.NewEntriesNotificationNotification],
         };
+    }
+
+    // The club competitions' signals the wall listens to, bound before those features are built (each will then
+    // dispatch on the one bound here).
+    private static void BindCompetitionSignals(Engine.Injection.DiContainer? container)
+    {
+        if (container is null)
+        {
+            return;
+        }
+
+        if (!container.HasBinding(typeof(ClubBossSignalChannel)))
+        {
+            container.BindInstance(new ClubBossSignalChannel());
+        }
+
+        if (!container.HasBinding(typeof(ClubRaceSignalChannel)))
+        {
+            container.BindInstance(new ClubRaceSignalChannel());
+        }
+
+        if (!container.HasBinding(typeof(WorldDominationSignalChannel)))
+        {
+            container.BindInstance(new WorldDominationSignalChannel());
+        }
     }
 
     // The wall follows the club manager's signals and keeps the written line in the engine's stored settings.

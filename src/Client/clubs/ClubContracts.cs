@@ -39,6 +39,12 @@ public interface IClubLodgeManager : IManager
     bool IsLodgeAvailable { get; }
 
     NotificationAmountState MyClubLodgeNotification { get; }
+
+    /// <summary>Opens the own club's lodge; false when it did not open (none here until the lodge lands).</summary>
+    Task<bool> OpenMyClubLodge(CancellationToken cancellationToken) => Task.FromResult(false);
+
+    /// <summary>Shows a lodge item in the open lodge's scene.</summary>
+    Task ShowItemPreview(string itemId) => Task.CompletedTask;
 }
 
 /// <summary>The club race: told of every tour unlock.</summary>
@@ -54,6 +60,13 @@ public interface IClubRaceManager : IManager
     Task Refresh();
 
     void NotifyTourUnlocked();
+
+    /// <summary>
+    /// Claims the reward of a race-ended wall entry: marks the entry claimed, sends the claim and tells
+    /// <see cref="ClubRaceSignalChannel.ClubRaceClaimed"/>; the granted pack, none while the race is not built.
+    /// </summary>
+    Task<GrantedItemPackInfo?> ClaimReward(long wallEntryId) =>
+        Task.FromResult<GrantedItemPackInfo?>(null);
 }
 
 /// <summary>The personal lodges of the tours.</summary>
@@ -83,6 +96,18 @@ public interface IWorldDominationManager : IManager
 
     /// <summary>Opens the qualification of the tour last updated in a duel; false when there is none.</summary>
     bool TryOpenLastUpdateTourAfterDuel(bool forceMainscreen);
+
+    /// <summary>Reloads the tournament state.</summary>
+    Task Refresh() => Task.CompletedTask;
+
+    /// <summary>Opens the knockout brackets of a tour.</summary>
+    Task OpenBrackets(string tourId) => Task.CompletedTask;
+
+    /// <summary>
+    /// Claims a tournament-ended wall entry's reward: sends the claim, tells
+    /// <see cref="WorldDominationSignalChannel.TournamentRewardClaimed"/> and hands a granted reward on.
+    /// </summary>
+    Task ClaimTournamentReward(long wallEntryId) => Task.CompletedTask;
 }
 
 /// <summary>No club events: no tabs, a silent badge.</summary>

@@ -8,4 +8,7 @@ public sealed class WorldDominationState(string id) : UpdatableState<WorldDomina
     public string Id { get; } = id ?? throw new ArgumentNullException(nameof(id));
 
     public NotificationAmountState Notification { get; } = new();
+
+    /// <summary>The tours of the tournament open to the player, first the one its brackets open on.</summary>
+    public List<string> UnlockedTours { get; } = [];
 }

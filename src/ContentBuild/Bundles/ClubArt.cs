@@ -8,7 +8,8 @@ namespace ContentBuild.Bundles;
 /// <summary>
 /// The "clubs" bundle the club screens and the club content name: the content's emblems ("emblem_" + motif), the
 /// club screens' backdrop, the role badges ("role_leader", "role_officer", "role_member"), the members mark, the
-/// club tabs' icons ("tab_club_" + tab) and the membership popups' pictures, signed-distance shapes in one atlas.
+/// club tabs' icons ("tab_club_" + tab), the membership popups' pictures and the wall's (<see cref="ClubWallArt"/>),
+/// signed-distance shapes in one atlas.
 /// </summary>
 public static class ClubArt
 {
@@ -36,6 +37,15 @@ public static class ClubArt
         (Texture2D atlas, IReadOnlyList<Sprite> sprites) = UiKitAtlas.Pack(Pieces(), 1024, Bundle + "_atlas");
         set.Texture(Bundle, Bundle + "_atlas", atlas);
         foreach (Sprite sprite in sprites)
+        {
+            set.Data(Bundle, sprite.Name, sprite);
+        }
+
+        // The wall's pictures, in an atlas of their own.
+        (Texture2D wall, IReadOnlyList<Sprite> wallSprites) = UiKitAtlas.Pack([.. ClubWallArt.Pieces()], 1024,
+            Bundle + "_wall_atlas");
+        set.Texture(Bundle, Bundle + "_wall_atlas", wall);
+        foreach (Sprite sprite in wallSprites)
         {
             set.Data(Bundle, sprite.Name, sprite);
         }

@@ -10,7 +10,7 @@ namespace GameServer.Tests.Clubs;
 
 /// <summary>
 /// The clubs tab of the whole game for a player never in a club: the club-info tooltip first, its button to the
-/// search; a bot officer's approval reaching the main screen as the joined popup, whose button opens the club.
+/// search; a bot officer's approval reaching the main screen as the joined popup, whose button opens the club's wall.
 /// </summary>
 public sealed class ClubEntryRunTests : GameRunTestBase
 {
@@ -54,7 +54,8 @@ public sealed class ClubEntryRunTests : GameRunTestBase
         Assert.Equal(("Northern Trackers", true), (popup.ClubName!.Text, Clubs.MyClub.IsInClub.Value));
 
         run.Do(() => popup.OpenClubButton!.OnClick.Invoke());
-        Assert.True(await run.StepUntil(() => run.Current is MyClubInfoWindow, maxFrames: 1500),
+        // A member's clubs tab opens the club's wall.
+        Assert.True(await run.StepUntil(() => run.Current is global::Clubs.Wall.Ui.ClubWallWindow, maxFrames: 1500),
             "the popup's button did not open the club: " + run.Windows!.GetWindowStackNames());
     }
 

@@ -21,6 +21,12 @@ public interface IClubBossManager
     /// <summary>Badge: the selected boss waits to be hunted.</summary>
     Client.Protocol.NotificationAmountState BossToHuntNotification => Client.Protocol.NotificationAmountState.Empty;
 
+    /// <summary>
+    /// Claims a boss-season wall entry's reward: sends the claim, marks the entry claimed and tells
+    /// <c>ClubBossSignalChannel.BossRewardClaimed</c>; nothing while the club boss is not built.
+    /// </summary>
+    Task ClaimReward(long wallEntryId) => Task.CompletedTask;
+
     /// <summary>Forgets the season (the player left the club); a selected boss is announced as gone.</summary>
     void Clear()
     {

@@ -220,7 +220,9 @@ public class Timer : Component, ILockitRefreshable
         }
 
         UpdateLabel();
-        if (_seconds <= 0)
+
+        // Counting up from a time has no end: a time that is now (a line just posted) goes on counting.
+        if (_seconds <= 0 && !_inverted)
         {
             _countTime = false;
             EndTimeAction?.Invoke();

@@ -1,0 +1,40 @@
+using Engine.Injection;
+using Features.Clubs;
+using Gameplay.Flow;
+
+namespace Clubs.Wall.Entries;
+
+/// <summary>
+/// The managers of the club competitions the entries' claim and open buttons call, as the container has them;
+/// their null forms (nothing to claim, nothing to open) until those features are built.
+/// </summary>
+public static class ClubWallCompetitions
+{
+    public static IClubBossManager Boss(DiContainer container) =>
+        Find<IClubBossManager>(container) ?? NoBoss.Instance;
+
+    public static IClubRaceManager Race(DiContainer container) =>
+        Find<IClubRaceManager>(container) ?? new NullClubRaceManager();
+
+    public static IClubLodgeManager Lodge(DiContainer container) =>
+        Find<IClubLodgeManager>(container) ?? new NullClubLodgeManager();
+
+    public static IWorldDominationManager WorldDomination(DiContainer container) =>
+        Find<IWorldDominationManager>(container) ?? new NullWorldDominationManager();
+
+    private static T? Find<T>(DiContainer container)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        return container.TryResolve(typeof(T)) as T;
+    }
+
+    private sealed class NoBoss : IClubBossManager
+    {
+        public static readonly NoBoss Instance = new();
+
+        public void TakeDamage(int damage)
+        {
+        }
+    }
+}

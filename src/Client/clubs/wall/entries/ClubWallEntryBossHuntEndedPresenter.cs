@@ -1,0 +1,39 @@
+using Content;
+using Ui.Framework.Bindings;
+
+namespace Clubs.Wall.Entries;
+
+/// <summary>
+/// A boss season ended: the boss, the health it kept and its reward's claim, which the club boss manager makes
+/// (it marks the entry claimed and tells the wall).
+/// </summary>
+public sealed class ClubWallEntryBossHuntEndedPresenter(ContentManager content)
+    : ClubWallEntryPresenter<ClubWallEntryBossHuntEndedView, ClubWallEntryBossHuntEndedState>
+{
+    public const string NotKilled = "not_killed";
+    public const string Claimable = "claimable";
+    public const string NotClaimable = "not_claimable";
+
+    /// <summary>A boss left alive has nothing to claim, whatever the flag says.</summary>
+    public string GetClaimState(bool claimable) =>
+        State.RemainingHealth > 0 ? NotKilled : claimable ? Claimable : NotClaimable;
+
+    protected override void Present()
+    {
+        ClubWallEntryBossNames.Show(content, State.BossId, View.HasBossName, View.BossName, View.Icon,
+            View.BossBackground);
+        if (View.ClaimStatus is { } status)
+        {
+            Disposables.Add(State.Claimable.Bind(claimable => status.ChangeState(GetClaimState(claimable))));
+        }
+
+        if (View.ClaimButton is { } claim)
+        {
+            Disposables.Add(claim.Bind(Claim));
+        }
+
+        View.RemainingHealth?.SetValue(State.RemainingHealth, false, 0);
+    }
+
+    private Task Claim() => ClubWallCompetitions.Boss(Container).ClaimReward(State.Id);
+}
