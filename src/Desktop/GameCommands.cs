@@ -106,6 +106,7 @@ internal static class GameCommands
         Windowed(ClaimWindowBench.Name, r => ClaimWindowBench.Attach(r.Options, r.Runtime), ClaimWindowBench.Report),
         Windowed(LeagueWindowBench.Name, r => LeagueWindowBench.Attach(r.Options, r.Runtime),
             LeagueWindowBench.Report),
+        Windowed(ClubWallBench.Name, r => ClubWallBench.Attach(r.Options, r.Runtime), ClubWallBench.Report),
         Windowed(GamepadBench.Name, r => GamepadBench.Attach(r.Options, r.Runtime), GamepadBench.Report),
         Windowed(RewardPreviewBench.Name, r => RewardPreviewBench.Attach(r.Options, r.Runtime),
             RewardPreviewBench.Report),

@@ -102,10 +102,10 @@ public sealed class MainScreenBench
     /// <summary>
     /// The line of the median frame ratio of <paramref name="measured"/> (described by <paramref name="what"/>) over
     /// <paramref name="mainScreen"/> against <paramref name="target"/>; 0 when the measures ended and
-    /// <paramref name="complete"/>, else 1.
+    /// <paramref name="complete"/>, else 1. <paramref name="baseline"/> names what was measured against.
     /// </summary>
     public int ReportRatio(TextWriter output, IEnumerable<double> measured, IEnumerable<double> mainScreen, string what,
-        float target, bool complete = true)
+        float target, bool complete = true, string baseline = "main screen alone")
     {
         if (ReportFailed(output))
         {
@@ -116,7 +116,7 @@ public sealed class MainScreenBench
         double main = BenchMath.Median(mainScreen);
         double ratio = with / main;
         output.WriteLine(FormattableString.Invariant(
-            $"{Name}-bench frame ratio {ratio:0.00} (median {what} {with:0.000} ms, main screen alone {main:0.000} ms; target <= {target}: {(ratio <= target ? "ok" : "over")})"));
+            $"{Name}-bench frame ratio {ratio:0.00} (median {what} {with:0.000} ms, {baseline} {main:0.000} ms; target <= {target}: {(ratio <= target ? "ok" : "over")})"));
         return complete ? 0 : 1;
     }
 
