@@ -39,11 +39,16 @@ public sealed class ClubWallBotRules
 /// <summary>
 /// The bots on the wall of a connected player's club: they chat the file's lines in turn, post emotes and like the
 /// players' posts, each on its period of the clubs' bot clock; through the wall's own operations, so a bot's post
-/// is a member's post. The debug route's "chat", "emote" and "react" (<c>target</c>: the entry) act once now.
+/// is a member's post. The debug route's "chat", "emote" and "react" (<c>target</c>: the entry) act once now; its
+/// "race-ended" (<c>target</c>: the place) and "boss-selected" write the server's result of the bot's club, claimable
+/// for a day, and its boss hunt begun by the bot, which the club's pinned page shows.
 /// Game thread only.
 /// </summary>
 public sealed class ClubWallBots : IClubBotActs
 {
+    // The boss the debug route's selection names: the seeded rankings' boss.
+    private const string BossId = "club_boss_boar";
+
     // How far back a bot looks for a player's post to like.
     private const int LikeWindow = 20;
 
@@ -115,8 +120,29 @@ public sealed class ClubWallBots : IClubBotActs
             ? _wall.PostEmote(botId, _wall.Content.Emotes[_random.Next(_wall.Content.Emotes.Count)])
             : ClubOutcome.Refused("the content has no emotes"),
         "react" => Like(botId, target),
+        "race-ended" or "boss-selected" => _clubs.MembershipOf(botId) is { } member
+            ? _wall.Announce(member.ClubId, action == "race-ended" ? "CLUB_RACE_ENDED" : "BOSS_SELECTED",
+                Result(action, botId, target))
+            : ClubOutcome.Refused("the bot is in no club"),
         _ => null,
     };
+
+    private ClubWallEntryMetadataInfo Result(string action, long botId, long place) => action == "race-ended"
+        ? new()
+        {
+            ClubRaceEndedMetadata = new ClubRaceEndedMetadataInfo
+            {
+                Place = (int)Math.Clamp(place, 1, 100), FinishLineCrossed = true, Claimable = true,
+                RewardExpiresAt = _wall.NowMs + (long)TimeSpan.FromDays(1).TotalMilliseconds,
+            },
+        }
+        : new()
+        {
+            BossSelectedMetadata = new BossSelectedMetadataInfo
+            {
+                BossId = BossId, SelectingPlayer = _wall.PublicInfo(botId),
+            },
+        };
 
     // The club's next line in turn; none without lines.
     private ClubOutcome? Chat(long botId, int clubId)

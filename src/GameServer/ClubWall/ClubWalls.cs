@@ -62,6 +62,12 @@ public sealed class ClubWalls
 
     public ClubWallContent Content { get; }
 
+    /// <summary>The server's time now, in Unix milliseconds.</summary>
+    public long NowMs => _clock().ToUnixTimeMilliseconds();
+
+    /// <summary>A player's public info as the wall's entries carry it.</summary>
+    public PlayerPublicInfo PublicInfo(long playerId) => _profiles.PublicInfo(playerId, _clock());
+
     // The reactions, reports and removals of entries the wall drops (its length, its age, the club's end).
     private void DropEntryRows(SqliteTransaction transaction, IReadOnlyList<long> entries)
     {

@@ -304,16 +304,27 @@ public sealed class ClubWallRunTests
             ($$"""{"bot": {{bot}}, "action": "emote"}""", HttpStatusCode.OK),
             ($$"""{"bot": {{bot}}, "action": "react", "target": {{said.Id}}}""", HttpStatusCode.OK),
             ($$"""{"bot": {{bot}}, "action": "react", "target": {{mine + 1000}}}""", HttpStatusCode.BadRequest),
+            ($$"""{"bot": {{bot}}, "action": "race-ended", "target": 2}""", HttpStatusCode.OK),
+            ($$"""{"bot": {{bot}}, "action": "boss-selected"}""", HttpStatusCode.OK),
         ];
         foreach ((string body, HttpStatusCode status) in calls)
         {
             Assert.Equal(status, await PostAsync(server, body));
         }
 
-        await player.UntilPushedAsync<ClubWallEntryPostedNotification>(3, "the route's posts");
+        await player.UntilPushedAsync<ClubWallEntryPostedNotification>(5, "the route's posts");
         Assert.Equal("Just bagged a red stag, what a shot.", player.Pushed().OfType<ClubWallEntryPostedNotification>()
             .Single(n => n.Entry.EntryType == "CHAT" && n.Entry.Id > said.Id).Entry.Metadata.ChatMetadata.ChatText);
         Assert.Equal(1, (await PageAsync(player)).Single(e => e.Id == said.Id).Reactions["LIKE"]);
+        // The route's result and boss are the club's pinned entries: the race's claimable for a day, the boss begun by
+        // the bot.
+        IReadOnlyList<ClubWallEntryInfo> pinned = (await player.RequestAsync<GetPinnedClubWallEntriesReply>(
+            new GetPinnedClubWallEntriesRequest())).Entries;
+        Assert.Equal(["BOSS_SELECTED", "CLUB_RACE_ENDED"], pinned.Select(e => e.EntryType));
+        Assert.Equal((bot, 2, true), (pinned[0].Metadata.BossSelectedMetadata.SelectingPlayer.PlayerId,
+            pinned[1].Metadata.ClubRaceEndedMetadata.Place, pinned[1].Metadata.ClubRaceEndedMetadata.Claimable));
+        Assert.Equal(Start.AddSeconds(20).AddDays(1).ToUnixTimeMilliseconds(),
+            pinned[1].Metadata.ClubRaceEndedMetadata.RewardExpiresAt);
     }
 
     [Fact]
