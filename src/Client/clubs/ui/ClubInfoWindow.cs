@@ -60,11 +60,11 @@ public sealed class ClubInfoWindow : ClubWindow
         RectTransform clubRect = ClubParts.Child(c, "Club", new Vector2(ClubInfoView.Width, 430), new Vector2(0, 580));
         window.Club = ClubInfoView.Build(clubRect.SceneObject, new Vector2(ClubInfoView.Width, 430), withLeader: true);
         window.ClubRanking = ClubRankingInfoView.Build(ClubParts.Child(c, "ClubRanking",
-            new Vector2(ClubRankingInfoView.Width, ClubRankingInfoView.Height), new Vector2(0, 265)));
+            new Vector2(ClubRankingInfoView.Width, ClubRankingInfoView.Height), new Vector2(0, 250)));
         RectTransform viewport = UiTemplateParts.Rect(c, "Members", Vector2.Zero, Vector2.One, Vector2.Zero,
             Vector2.Zero);
         viewport.OffsetMin = new Vector2(30, 240);
-        viewport.OffsetMax = new Vector2(-30, -(size.Y / 2 - 265 + ClubRankingInfoView.Height / 2 + 12));
+        viewport.OffsetMax = new Vector2(-30, -(size.Y / 2 - 250 + ClubRankingInfoView.Height / 2 + 12));
         (_, RecycleViewContainer members) = ClubParts.List(viewport, 10, ClubMemberView.Build);
         window.Members = members;
         window.MemberTemplate = UiTemplateParts.HiddenTemplate<ClubMemberView>(root, "Member", ClubMemberView.Build);

@@ -90,14 +90,14 @@ public sealed class ClubRankingEntryView : Component
             Vector2.Zero, color: UiKit.Palette.Ink);
 
         // The club: emblem, name, flag and members, as much of the card as a row has room for.
-        float clubWidth = width - 130 - 300;
+        float clubWidth = width - 130 - 340;
         RectTransform club = UiTemplateParts.Rect(root, "Club", new Vector2(0, 0.5f), new Vector2(0, 0.5f),
             new Vector2(clubWidth, Height - 16), new Vector2(126 + clubWidth / 2, 0));
         view.Club = CompactCard(club.SceneObject, new Vector2(clubWidth, Height - 16));
 
         // The ranking's own columns on the right, one set per row type.
         RectTransform right = UiTemplateParts.Rect(root, "Columns", new Vector2(1, 0.5f), new Vector2(1, 0.5f),
-            new Vector2(290, Height - 16), new Vector2(-150, 0));
+            new Vector2(330, Height - 16), new Vector2(-170, 0));
         SceneObject r = right.SceneObject;
         SceneObject boss = UiTemplateParts.Rect(r, "Boss", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero)
             .SceneObject;
@@ -112,19 +112,19 @@ public sealed class ClubRankingEntryView : Component
             new Vector2(104, 36), new Vector2(0, -46), color: UiKit.Palette.Accent);
         view.BossLevel.SetLocalizerId("club_ranking_boss_level");
         view.BossDifficulty = ClubParts.Caption(boss, "BossDifficulty", "", UiKit.TextSize.Caption,
-            new Vector2(170, 44), new Vector2(200, 28), new Vector2(0, 0.5f), color: UiKit.Palette.InkMuted);
-        view.DefeatTime = ProfileParts.Text(boss, "Time", "", UiKit.TextSize.Body, new Vector2(170, 56),
-            new Vector2(200, -22), new Vector2(0, 0.5f), color: UiKit.Palette.Ink, style: FontStyles.Bold);
+            new Vector2(150, 44), new Vector2(190, 28), new Vector2(0, 0.5f), color: UiKit.Palette.InkMuted);
+        view.DefeatTime = ProfileParts.Text(boss, "Time", "", UiKit.TextSize.Body, new Vector2(150, 56),
+            new Vector2(190, -22), new Vector2(0, 0.5f), color: UiKit.Palette.Ink, style: FontStyles.Bold);
         SceneObject race = UiTemplateParts.Rect(r, "Race", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero)
             .SceneObject;
         view.RacePoints = ClubParts.Amount(race, "RacePoints", "{0}", UiKit.TextSize.Subtitle, new Vector2(230, 60),
-            new Vector2(-20, 20), color: UiKit.Palette.Accent);
+            new Vector2(-40, 20), color: UiKit.Palette.Accent);
         ClubParts.Caption(race, "RacePointsCaption", "club_ranking_race_points", UiKit.TextSize.Caption,
-            new Vector2(230, 44), new Vector2(-20, -30), color: UiKit.Palette.InkMuted);
+            new Vector2(230, 44), new Vector2(-40, -30), color: UiKit.Palette.InkMuted);
         SceneObject tournament = UiTemplateParts.Rect(r, "WorldDomination", Vector2.Zero, Vector2.One, Vector2.Zero,
             Vector2.Zero).SceneObject;
         view.WorldDominationPoints = ClubParts.Amount(tournament, "WorldDominationPoints", "{0}",
-            UiKit.TextSize.Subtitle, new Vector2(230, 60), new Vector2(-20, 0), color: UiKit.Palette.Accent);
+            UiKit.TextSize.Subtitle, new Vector2(230, 60), new Vector2(-40, 0), color: UiKit.Palette.Accent);
         view.WorldDominationQualificationIndicator = ClubParts.Names(tournament, "Qualification", ("hidden", null),
             ("qualified", null), ("not_qualified", null), ("not_participated", null));
         view.Type = ClubParts.Names(root, "Type", ("boss", boss), ("race", race), ("world_domination", tournament));
@@ -132,9 +132,9 @@ public sealed class ClubRankingEntryView : Component
             Vector2.Zero);
         view.Trophies.SceneObject.Parent!.SetActive(false);
 
-        // What the column means, on a tap of the small mark in the corner.
-        Image mark = UiTemplateParts.KitPanel(r, "TooltipButton", new Vector2(44, 44), new Vector2(-6, -6),
-            UiKit.Palette.Info, new Vector2(1, 1), UiKit.PillSprite);
+        // What the column means, on a tap of the small mark at the row's end.
+        Image mark = UiTemplateParts.KitPanel(r, "TooltipButton", new Vector2(44, 44), new Vector2(-30, 0),
+            UiKit.Palette.Info, new Vector2(1, 0.5f), UiKit.PillSprite);
         view.TooltipButton = mark.SceneObject.AddComponent<Button>();
         ProfileParts.Text(mark.SceneObject, "Mark", "i", UiKit.TextSize.Caption, new Vector2(40, 40), Vector2.Zero,
             style: FontStyles.Bold);
@@ -151,7 +151,10 @@ public sealed class ClubRankingEntryView : Component
         return art;
     }
 
-    /// <summary>A club card for a row: emblem, name (as written), flag and members; no description, status or buttons.</summary>
+    /// <summary>
+    /// A club card for a row: emblem, name (as written), flag and, with room for them, members; no description, status
+    /// or buttons.
+    /// </summary>
     public static ClubInfoView CompactCard(SceneObject root, Vector2 size)
     {
         var card = root.AddComponent<ClubInfoView>();
@@ -170,9 +173,14 @@ public sealed class ClubRankingEntryView : Component
         Image flag = UiTemplateParts.Panel(root, "Country", UiKit.Palette.SurfaceRaised, new Vector2(60, 40),
             new Vector2(textLeft + 30, -28), new Vector2(0, 0.5f));
         card.Country = Loaded(flag);
-        card.MembersCount = ClubParts.Amount(root, "MembersCount", "{0} <sprite name=\"members\">",
-            UiKit.TextSize.Caption, new Vector2(150, 48), new Vector2(textLeft + 150, -28), new Vector2(0, 0.5f),
-            UiKit.Palette.InkMuted);
+        // A narrow card (the ranking card's race club) has no room for the members.
+        if (textWidth >= 240)
+        {
+            card.MembersCount = ClubParts.Amount(root, "MembersCount", "{0} <sprite name=\"members\">",
+                UiKit.TextSize.Caption, new Vector2(150, 48), new Vector2(textLeft + 150, -28), new Vector2(0, 0.5f),
+                UiKit.Palette.InkMuted);
+        }
+
         return card;
     }
 }

@@ -81,20 +81,20 @@ public sealed class ClubRankingWindow : Window
 
         // Global or local: the chosen button framed; the local ranking's country beside them.
         float scopeY = top - 295;
-        Image globalFrame = UiTemplateParts.KitPanel(c, "GlobalChosen", new Vector2(272, 92), new Vector2(-340, scopeY),
+        Image globalFrame = UiTemplateParts.KitPanel(c, "GlobalChosen", new Vector2(272, 92), new Vector2(-360, scopeY),
             UiKit.Palette.Accent, sprite: UiKit.ButtonSprite);
         SceneObject local = UiTemplateParts.Rect(c, "Local", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero)
             .SceneObject;
-        UiTemplateParts.KitPanel(local, "LocalChosen", new Vector2(272, 92), new Vector2(-70, scopeY),
+        UiTemplateParts.KitPanel(local, "LocalChosen", new Vector2(272, 92), new Vector2(-100, scopeY),
             UiKit.Palette.Accent, sprite: UiKit.ButtonSprite);
-        window.Countries = ClubParts.Dropdown(local, "Countries", new Vector2(400, 80), new Vector2(265, scopeY), 560,
-            r => CountryView.Build(r, new Vector2(380, 72)));
+        window.Countries = ClubParts.Dropdown(local, "Countries", new Vector2(380, 80), new Vector2(275, scopeY), 560,
+            r => CountryView.Build(r, new Vector2(360, 72)));
         window.CountryTemplate = UiTemplateParts.HiddenTemplate<CountryView>(root, "CountryTemplate",
-            r => CountryView.Build(r, new Vector2(380, 72)));
+            r => CountryView.Build(r, new Vector2(360, 72)));
         window.GlobalRankingButton = ClubParts.Button(c, "GlobalRankingButton", "club_ranking_global",
-            UiKit.Palette.PrimaryDark, new Vector2(256, 78), new Vector2(-340, scopeY));
+            UiKit.Palette.PrimaryDark, new Vector2(256, 78), new Vector2(-360, scopeY));
         window.LocalRankingButon = ClubParts.Button(c, "LocalRankingButon", "club_ranking_local",
-            UiKit.Palette.PrimaryDark, new Vector2(256, 78), new Vector2(-70, scopeY));
+            UiKit.Palette.PrimaryDark, new Vector2(256, 78), new Vector2(-100, scopeY));
         window.GlobalRanking = ProfileParts.OnOff(c, "GlobalRanking", globalFrame.SceneObject, local);
 
         // The podium under its picture, the column caption of the ranking shown.

@@ -69,10 +69,10 @@ public sealed class MyClubInfoWindow : ClubWindow
         window.Club = ClubInfoView.Build(clubRect.SceneObject, new Vector2(ClubInfoView.Width, 430), withLeader: true);
         window.ClubRanking = ClubRankingInfoView.Build(UiTemplateParts.Rect(a, "ClubRanking", new Vector2(0.5f, 1f),
             new Vector2(0.5f, 1f), new Vector2(ClubRankingInfoView.Width, ClubRankingInfoView.Height),
-            new Vector2(0, -565 - 10 - ClubRankingInfoView.Height / 2)));
-        // Everything under the club's card and its ranking moves down by the ranking's height; the member rows
-        // sit closer to keep the member ranking button clear.
-        const float shift = ClubRankingInfoView.Height + 10;
+            new Vector2(0, -565 - 24 - ClubRankingInfoView.Height / 2)));
+        // Everything under the club's card and its ranking (clear of the leader's badge) moves down by the
+        // ranking's height; the member rows sit closer to keep the member ranking button clear.
+        const float shift = ClubRankingInfoView.Height + 24;
         const float rowStep = ClubMemberView.Height + 5;
 
         SceneObject settings = ClubParts.Button(a, "SettingsButton", "club_settings", UiKit.Palette.Info,
