@@ -46,6 +46,7 @@ public static class ContentBuilder
         HuntBoxArt.Add(set);
         SocialArt.Add(set);
         ClubArt.Add(set);
+        ClubBossArt.Add(set);
         NotificationPopupArt.Add(set);
         LeagueCelebrationArt.Add(set);
         FortuneWheelArt.Add(set);

@@ -33,11 +33,24 @@ public static class ClubWiring
 
         ClubScreenTable.Register(clubs);
         WireInvites(managers, clubs);
+        // The club boss's signals, which the boss feature dispatches and the rankings hear.
+        var bossSignals = new Clubs.Boss.ClubBossSignalChannel();
         if (managers.Resolve<Ui.Framework.IWindowManager>() is Ui.Framework.WindowManager stack)
         {
             // The clubs tab's choice of screen, a scoped service of the window stack as the tab looks it up.
             stack.RegisterScopedService<IEntryClubWindowFlowService>(new EntryClubWindowFlowService(() => clubs,
                 managers.Resolve<Startup.TimeRepository>, Engine.EngineRuntime.Current.Settings));
+            stack.RegisterScopedService(bossSignals);
+        }
+
+        if (managers.Resolve<Clubs.Ui.IClubRankingManager>() is Clubs.Ui.ClubRankingManager rankings)
+        {
+            rankings.Connection = managers.Resolve<Net.ConnectionManager>;
+            rankings.UiQueue = managers.Resolve<Ui.Framework.UIQueueManager>;
+            rankings.Windows = managers.Resolve<Ui.Framework.IWindowManager>;
+            rankings.Clubs = () => clubs;
+            rankings.BossSignals = () => bossSignals;
+            rankings.Container = managers.Resolve<Engine.Injection.DiContainer>;
         }
 
         global::Clubs.Ui.ClubUiScreens.Register(clubs, managers.Resolve<Engine.Injection.DiContainer>);

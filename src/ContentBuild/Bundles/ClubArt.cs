@@ -8,7 +8,9 @@ namespace ContentBuild.Bundles;
 /// <summary>
 /// The "clubs" bundle the club screens and the club content name: the content's emblems ("emblem_" + motif), the
 /// club screens' backdrop, the role badges ("role_leader", "role_officer", "role_member"), the members mark, the
-/// club tabs' icons ("tab_club_" + tab), the membership popups' pictures and the wall's (<see cref="ClubWallArt"/>),
+/// club tabs' icons ("tab_club_" + tab), the membership popups' pictures, the wall's (<see cref="ClubWallArt"/>), and
+/// the rankings' rank badges ("rank_1" to "rank_3"), rank change marks ("rank_up", "rank_down", "rank_unchanged") and
+/// podium ("ranking_podium"),
 /// signed-distance shapes in one atlas.
 /// </summary>
 public static class ClubArt
@@ -24,6 +26,10 @@ public static class ClubArt
     private static readonly Color GoldDeep = Rgb(150, 98, 28);
     private static readonly Color White = Rgb(250, 248, 240);
     private static readonly Color Steel = Rgb(200, 206, 214);
+    private static readonly Color SilverDeep = Rgb(120, 128, 138);
+    private static readonly Color Bronze = Rgb(214, 140, 78);
+    private static readonly Color BronzeDeep = Rgb(118, 66, 30);
+    private static readonly Color Leaf = Rgb(96, 156, 84);
 
     private static readonly Color[] ShieldColours =
     [
@@ -34,22 +40,33 @@ public static class ClubArt
     public static void Add(BundleSet set)
     {
         ArgumentNullException.ThrowIfNull(set);
-        (Texture2D atlas, IReadOnlyList<Sprite> sprites) = UiKitAtlas.Pack(Pieces(), 1024, Bundle + "_atlas");
-        set.Texture(Bundle, Bundle + "_atlas", atlas);
-        foreach (Sprite sprite in sprites)
+        // The wall's and the rankings' pieces have atlases of their own: the first one is full.
+        foreach ((IReadOnlyList<UiKitAtlas.Piece> pieces, int size, string texture) in new[]
+                 {
+                     (Pieces(), 1024, Bundle + "_atlas"), (RankingPieces(), 512, Bundle + "_rankings_atlas"),
+                     (ClubWallArt.Pieces().ToList(), 1024, Bundle + "_wall_atlas"),
+                 })
         {
-            set.Data(Bundle, sprite.Name, sprite);
-        }
-
-        // The wall's pictures, in an atlas of their own.
-        (Texture2D wall, IReadOnlyList<Sprite> wallSprites) = UiKitAtlas.Pack([.. ClubWallArt.Pieces()], 1024,
-            Bundle + "_wall_atlas");
-        set.Texture(Bundle, Bundle + "_wall_atlas", wall);
-        foreach (Sprite sprite in wallSprites)
-        {
-            set.Data(Bundle, sprite.Name, sprite);
+            (Texture2D atlas, IReadOnlyList<Sprite> sprites) = UiKitAtlas.Pack(pieces, size, texture);
+            set.Texture(Bundle, texture, atlas);
+            foreach (Sprite sprite in sprites)
+            {
+                set.Data(Bundle, sprite.Name, sprite);
+            }
         }
     }
+
+    /// <summary>The rankings' sprites by name: rank badges, rank change marks and the podium.</summary>
+    public static IReadOnlyList<UiKitAtlas.Piece> RankingPieces() =>
+    [
+        new("rank_1", 128, 128, Vector4.Zero, (c, w, h) => RankBadge(c, Gold, GoldDeep)),
+        new("rank_2", 128, 128, Vector4.Zero, (c, w, h) => RankBadge(c, Steel, SilverDeep)),
+        new("rank_3", 128, 128, Vector4.Zero, (c, w, h) => RankBadge(c, Bronze, BronzeDeep)),
+        new("rank_up", 48, 48, Vector4.Zero, (c, w, h) => ChangeMark(c, up: true)),
+        new("rank_down", 48, 48, Vector4.Zero, (c, w, h) => ChangeMark(c, up: false)),
+        new("rank_unchanged", 48, 48, Vector4.Zero, (c, w, h) => Unchanged(c)),
+        new("ranking_podium", 300, 168, Vector4.Zero, (c, w, h) => Podium(c, w, h)),
+    ];
 
     /// <summary>Every sprite of the bundle by name, drawn on demand.</summary>
     public static IReadOnlyList<UiKitAtlas.Piece> Pieces()
@@ -261,6 +278,63 @@ public static class ClubArt
                 new Vector2(centre.X + 2, centre.Y + 60), new Vector2(centre.X + 18, centre.Y + 6),
                 new Vector2(centre.X - 2, centre.Y - 10), new Vector2(centre.X + 12, centre.Y - 60)]),
                 Fills.Solid(Rgb(30, 20, 18)));
+        }
+    }
+
+    // A medal in its metal with a darker rim, laurel sprigs round its lower half; the rank is written over it.
+    private static void RankBadge(SdfCanvas c, Color metal, Color deep)
+    {
+        var centre = new Vector2(64, 62);
+        Fill leaf = Fills.Linear(new Vector2(0, 30), new Vector2(0, 120), Fills.Mix(Leaf, White, 0.25f), Leaf);
+        for (int i = 0; i < 5; i++)
+        {
+            // From the side of the medal round to below it, each blade along the circle.
+            float angle = MathF.PI * (0.05f + (i * 0.11f));
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var at = new Vector2(centre.X + (side * 52 * MathF.Cos(angle)), centre.Y + (52 * MathF.Sin(angle)));
+                Sdf blade = Shapes.Rotate(Shapes.Ellipse(at, new Vector2(5, 11)), at, side * -angle);
+                c.Shape(blade, leaf);
+            }
+        }
+
+        Sdf rim = Shapes.Circle(centre, 44);
+        c.Shadow(rim, new Vector2(0, 3), 4, Shadow);
+        c.Shape(rim, Fills.Linear(new Vector2(0, 18), new Vector2(0, 106), metal, deep));
+        c.Shape(Shapes.Circle(centre, 36), Fills.Radial(new Vector2(54, 48), 60, Fills.Mix(metal, White, 0.35f), deep));
+        c.Shape(Shapes.Ring(centre, 36, 2), Fills.Solid(Fills.Mix(metal, White, 0.5f)));
+    }
+
+    // A rank that went up (a green arrow up) or down (a red arrow down).
+    private static void ChangeMark(SdfCanvas c, bool up)
+    {
+        Color colour = up ? Rgb(96, 196, 110) : Rgb(220, 88, 66);
+        Sdf arrow = up
+            ? Shapes.Polygon([new Vector2(24, 8), new Vector2(42, 30), new Vector2(31, 30), new Vector2(31, 42),
+                new Vector2(17, 42), new Vector2(17, 30), new Vector2(6, 30)])
+            : Shapes.Polygon([new Vector2(17, 6), new Vector2(31, 6), new Vector2(31, 18), new Vector2(42, 18),
+                new Vector2(24, 40), new Vector2(6, 18), new Vector2(17, 18)]);
+        c.Shadow(arrow, new Vector2(0, 2), 2, Shadow);
+        c.Shape(arrow, Fills.Solid(colour));
+    }
+
+    private static void Unchanged(SdfCanvas c) =>
+        c.Shape(Shapes.RoundedBox(new Vector2(24, 24), new Vector2(14, 5), 4), Fills.Solid(Steel));
+
+    // Three steps, the winner's in the middle and highest, each in its metal with its place's star.
+    private static void Podium(SdfCanvas c, int w, int h)
+    {
+        (float X, float Height, Color Metal, Color Deep)[] steps =
+        [
+            (w * 0.2f, 70, Steel, SilverDeep), (w * 0.5f, 110, Gold, GoldDeep), (w * 0.8f, 50, Bronze, BronzeDeep),
+        ];
+        float stepWidth = w * 0.29f;
+        foreach ((float x, float height, Color metal, Color deep) in steps)
+        {
+            Sdf step = Shapes.RoundedBox(new Vector2(x, h - (height / 2) - 4), new Vector2(stepWidth / 2, height / 2), 6);
+            c.Shadow(step, new Vector2(0, 3), 4, Shadow);
+            c.Shape(step, Fills.Linear(new Vector2(0, h - height), new Vector2(0, h), metal, deep));
+            c.Shape(Shapes.Star(new Vector2(x, h - height - 26), 20, 9, 5), Fills.Solid(metal));
         }
     }
 

@@ -19,8 +19,7 @@ public sealed class ClubInfoWindow : ClubWindow
 
     public ClubInfoView? Club { get; set; }
 
-    /// <summary>Where the club's ranking lines go once club rankings exist.</summary>
-    public RectTransform? ClubRanking { get; set; }
+    public ClubRankingInfoView? ClubRanking { get; set; }
 
     public Button? CloseButton { get; set; }
 
@@ -60,12 +59,12 @@ public sealed class ClubInfoWindow : ClubWindow
         window.CloseButton = ProfileParts.CloseButton(c);
         RectTransform clubRect = ClubParts.Child(c, "Club", new Vector2(ClubInfoView.Width, 430), new Vector2(0, 580));
         window.Club = ClubInfoView.Build(clubRect.SceneObject, new Vector2(ClubInfoView.Width, 430), withLeader: true);
-        window.ClubRanking = ClubParts.Child(c, "ClubRanking", new Vector2(940, 0), new Vector2(0, 360));
-        window.ClubRanking.SceneObject.SetActive(false);
+        window.ClubRanking = ClubRankingInfoView.Build(ClubParts.Child(c, "ClubRanking",
+            new Vector2(ClubRankingInfoView.Width, ClubRankingInfoView.Height), new Vector2(0, 250)));
         RectTransform viewport = UiTemplateParts.Rect(c, "Members", Vector2.Zero, Vector2.One, Vector2.Zero,
             Vector2.Zero);
         viewport.OffsetMin = new Vector2(30, 240);
-        viewport.OffsetMax = new Vector2(-30, -600);
+        viewport.OffsetMax = new Vector2(-30, -(size.Y / 2 - 250 + ClubRankingInfoView.Height / 2 + 12));
         (_, RecycleViewContainer members) = ClubParts.List(viewport, 10, ClubMemberView.Build);
         window.Members = members;
         window.MemberTemplate = UiTemplateParts.HiddenTemplate<ClubMemberView>(root, "Member", ClubMemberView.Build);

@@ -84,6 +84,11 @@ public sealed class ClubInfoWindowPresenter : Presenter<ClubInfoWindow>
             _container.Instantiate<ClubInfoPresenter>().Present(card, club.ClubInfo, closing);
         }
 
+        if (view.ClubRanking is { } ranking)
+        {
+            _container.Instantiate<ClubRankingInfoPresenter>().Present(ranking, club.ClubRankingInfo, closing);
+        }
+
         if (view.Members is { } members && view.MemberTemplate is { } template)
         {
             members.Setup(new UniformPresenterAdapter<ClubMemberPresenter, ClubMemberView, ClubMemberInfoState>(

@@ -16,6 +16,8 @@ public static class ClubScreenTemplates
         BuiltInResources.RegisterTemplate(ClubMemberView.TemplatePath, ClubMemberView.Build);
         BuiltInResources.RegisterTemplate(ClubMemberRankingWindow.TemplatePath, ClubMemberRankingWindow.Build);
         BuiltInResources.RegisterTemplate(ClubOptionsWindow.TemplatePath, ClubOptionsWindow.Build);
+        BuiltInResources.RegisterTemplate(ClubRankingEntryView.TemplatePath, ClubRankingEntryView.Build);
+        BuiltInResources.RegisterTemplate(ClubRankingWindow.TemplatePath, ClubRankingWindow.Build);
         BuiltInResources.RegisterTemplate(LookForClubInfoView.TemplatePath, LookForClubInfoView.Build);
         BuiltInResources.RegisterTemplate(LookForClubWindow.TemplatePath, LookForClubWindow.Build);
         BuiltInResources.RegisterTemplate(MyClubInfoWindow.TemplatePath, MyClubInfoWindow.Build);

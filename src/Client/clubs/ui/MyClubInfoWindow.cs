@@ -22,7 +22,7 @@ public sealed class MyClubInfoWindow : ClubWindow
 
     public ClubInfoView? Club { get; set; }
 
-    public RectTransform? ClubRanking { get; set; }
+    public ClubRankingInfoView? ClubRanking { get; set; }
 
     public Button? SettingsButton { get; set; }
 
@@ -67,34 +67,39 @@ public sealed class MyClubInfoWindow : ClubWindow
         RectTransform clubRect = UiTemplateParts.Rect(a, "Club", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
             new Vector2(ClubInfoView.Width, 430), new Vector2(0, -350));
         window.Club = ClubInfoView.Build(clubRect.SceneObject, new Vector2(ClubInfoView.Width, 430), withLeader: true);
-        window.ClubRanking = UiTemplateParts.Rect(a, "ClubRanking", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
-            new Vector2(940, 0), new Vector2(0, -580));
-        window.ClubRanking.SceneObject.SetActive(false);
+        window.ClubRanking = ClubRankingInfoView.Build(UiTemplateParts.Rect(a, "ClubRanking", new Vector2(0.5f, 1f),
+            new Vector2(0.5f, 1f), new Vector2(ClubRankingInfoView.Width, ClubRankingInfoView.Height),
+            new Vector2(0, -565 - 24 - ClubRankingInfoView.Height / 2)));
+        // Everything under the club's card and its ranking (clear of the leader's badge) moves down by the
+        // ranking's height; the member rows sit closer to keep the member ranking button clear.
+        const float shift = ClubRankingInfoView.Height + 24;
+        const float rowStep = ClubMemberView.Height + 5;
 
         SceneObject settings = ClubParts.Button(a, "SettingsButton", "club_settings", UiKit.Palette.Info,
-            new Vector2(300, 90), new Vector2(-330, -620), new Vector2(0.5f, 1f)).SceneObject;
+            new Vector2(300, 90), new Vector2(-330, -620 - shift), new Vector2(0.5f, 1f)).SceneObject;
         window.SettingsButton = settings.GetComponent<Button>();
         Image emblemMark = UiTemplateParts.Panel(settings, "NewEmblems", UiKit.Palette.Danger, new Vector2(36, 36),
             new Vector2(-8, -8), new Vector2(1, 1));
         emblemMark.Sprite = UiKit.Sprite(UiKit.CircleSprite);
         window.HasNewEmblems = ProfileParts.OnOff(settings, "HasNewEmblems", emblemMark.SceneObject);
         window.SearchButton = ClubParts.Button(a, "SearchButton", "club_look_for_other", UiKit.Palette.Primary,
-            new Vector2(300, 90), new Vector2(0, -620), new Vector2(0.5f, 1f));
+            new Vector2(300, 90), new Vector2(0, -620 - shift), new Vector2(0.5f, 1f));
         window.LeaveButton = ClubParts.Button(a, "LeaveButton", "club_leave", UiKit.Palette.Danger,
-            new Vector2(300, 90), new Vector2(330, -620), new Vector2(0.5f, 1f));
+            new Vector2(300, 90), new Vector2(330, -620 - shift), new Vector2(0.5f, 1f));
         window.Role = ClubParts.Names(a, "Role", ("leader", settings), ("officer", null), ("member", null));
 
         ClubParts.Caption(a, "BestTitle", "club_best_members", UiKit.TextSize.Subtitle, new Vector2(900, 70),
-            new Vector2(0, -720), new Vector2(0.5f, 1f));
+            new Vector2(0, -720 - shift), new Vector2(0.5f, 1f));
         for (int i = 0; i < BestRows; i++)
         {
             RectTransform row = UiTemplateParts.Rect(a, "Best" + i, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
-                new Vector2(ClubMemberView.Width, ClubMemberView.Height), new Vector2(0, -830 - i * 140));
+                new Vector2(ClubMemberView.Width, ClubMemberView.Height), new Vector2(0, -815 - shift - i * rowStep));
             window.BestMembers.Add(ClubMemberView.Build(row.SceneObject, ClubMemberView.Width));
         }
 
         RectTransform me = UiTemplateParts.Rect(a, "Me", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
-            new Vector2(ClubMemberView.Width, ClubMemberView.Height), new Vector2(0, -830 - BestRows * 140 - 20));
+            new Vector2(ClubMemberView.Width, ClubMemberView.Height),
+            new Vector2(0, -815 - shift - BestRows * rowStep - 5));
         Image meBack = UiTemplateParts.KitCard(me.SceneObject, UiKit.Palette.PrimaryDark);
         meBack.RaycastTarget = false;
         window.Me = ClubMemberView.Build(me.SceneObject, ClubMemberView.Width);

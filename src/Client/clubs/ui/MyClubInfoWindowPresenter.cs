@@ -84,6 +84,11 @@ public sealed class MyClubInfoWindowPresenter : Presenter<MyClubInfoWindow>
             _container.Instantiate<ClubInfoPresenter>().Present(card, club.ClubInfo, closing);
         }
 
+        if (view.ClubRanking is { } rankingInfo)
+        {
+            _container.Instantiate<ClubRankingInfoPresenter>().Present(rankingInfo, club.ClubRankingInfo, closing);
+        }
+
         if (view.Role is { } role && club.Me is { } me)
         {
             Disposables.Add(role.Bind(me.Role));

@@ -37,6 +37,8 @@ public sealed class ClubScreenLoadTests : IDisposable
         _container.BindInstance<IClubManager>(_clubs);
         _container.BindInstance<IPopupManager>(_popups);
         _container.BindInstance<IWindowManager>(_f.Manager);
+        // The club windows' ranking card looks its boss up in the content.
+        _container.BindInstance(global::Assets.Code.Game.ManagersContainer.Get<global::Content.ContentManager>(false)!);
         _container.BindInstance<IClubLodgeManager>(new NullClubLodgeManager());
         _f.Run(() =>
         {

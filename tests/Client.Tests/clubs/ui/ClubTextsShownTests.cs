@@ -35,6 +35,8 @@ public sealed class ClubTextsShownTests : IDisposable
         _clubs.MyClub.AddMember(new PlayerPublicInfo { PlayerId = 8, Name = Written }, ClubRole.MEMBER);
         _container.BindInstance<IClubManager>(_clubs);
         _container.BindInstance<IWindowManager>(_f.Manager);
+        // The club windows' ranking card looks its boss up in the content.
+        _container.BindInstance(global::Assets.Code.Game.ManagersContainer.Get<global::Content.ContentManager>(false)!);
         _f.Run(() =>
         {
             _container.BindInstance<ICountryManager>(new SceneObject("Countries").AddComponent<CountryManager>());

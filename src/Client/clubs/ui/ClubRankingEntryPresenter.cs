@@ -1,0 +1,114 @@
+using Clubs.Boss;
+using Clubs.Race;
+using Content;
+using Content.Model;
+using Engine.Injection;
+using Ui.Framework;
+using Ui.Framework.Bindings;
+using Ui.Widgets;
+
+namespace Clubs.Ui;
+
+/// <summary>
+/// One row of a club ranking, a snapshot of its entry: the club's card, the rank and its badge, and the boss
+/// (icon, difficulty, level, defeat time) or the race points.
+/// </summary>
+public sealed class ClubRankingEntryPresenter : Presenter<ClubRankingEntryView>
+{
+    public const string BossTooltipTitleId = "club_ranking_boss_tooltip_title";
+    public const string BossTooltipTextId = "club_ranking_boss_tooltip_text";
+    public const string RaceTooltipTitleId = "club_ranking_race_tooltip_title";
+    public const string RaceTooltipTextId = "club_ranking_race_tooltip_text";
+
+    private readonly DiContainer _container;
+    private readonly ContentManager _content;
+    private ClubInfoPresenter? _club;
+
+    public ClubRankingEntryPresenter(DiContainer container, ContentManager content)
+    {
+        _container = container ?? throw new ArgumentNullException(nameof(container));
+        _content = content ?? throw new ArgumentNullException(nameof(content));
+    }
+
+    /// <summary>The defeat time as the rows and the info card write it: days down to seconds, two periods at most.</summary>
+    public static ITimeFormatProvider DefeatTime() => new NormalTimerFormatProvider(Period.DAY, Period.SECOND, 2);
+
+    public void Present(ClubRankingEntryView view, ClubBossRankingEntryState entry, CancellationToken parent)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        Start(view, entry.Club, entry.Rank, parent);
+        if (_content.Content?.ClubBosses is { } bosses && bosses.TryGetValue(entry.BossId, out ClubBossModel? boss) &&
+            boss.Ui is { } ui)
+        {
+            if (ui.Icon is { } icon)
+            {
+                view.BossIcon?.Set(icon);
+            }
+
+            if (ui.Background is { } background)
+            {
+                view.BossBackground?.Set(background);
+            }
+
+            view.BossDifficulty?.SetText(ClubBossDifficultyHelper.GetTranslation(ui.Difficulty));
+            view.BossLevel?.SetValue(ui.Level, false, 0);
+        }
+
+        if (view.DefeatTime is { } time)
+        {
+            time.RichText = false;
+            time.Text = DefeatTime().GetText(entry.DefeatedInSeconds);
+        }
+
+        view.Type?.ChangeState("boss");
+        BindTooltip(view, BossTooltipTitleId, BossTooltipTextId);
+    }
+
+    public void Present(ClubRankingEntryView view, ClubRaceRankingEntryState entry, CancellationToken parent)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        Start(view, entry.Club, entry.Rank, parent);
+        view.RacePoints?.SetValue(entry.Score, false, 0);
+        view.Type?.ChangeState("race");
+        BindTooltip(view, RaceTooltipTitleId, RaceTooltipTextId);
+    }
+
+    /// <summary>Closes the row, then its club card.</summary>
+    public override void Close()
+    {
+        base.Close();
+        _club?.Close();
+    }
+
+    /// <summary>The rank as a number, and the badge of the rank when the row has one for it, else "off".</summary>
+    public static void ShowRank(ClubRankingEntryView view, long rank)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        view.Rank?.SetValue(rank, false, 0);
+        view.RankStateSwitch?.SetupPlace(rank);
+    }
+
+    private void Start(ClubRankingEntryView view, Clubs.Core.ClubInfoState club, long rank, CancellationToken parent)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        InitializeSelfClosingSource(view, parent);
+        if (view.Club is { } card)
+        {
+            _club = _container.Instantiate<ClubInfoPresenter>();
+            _club.Present(card, club, parent);
+        }
+
+        ShowRank(view, rank);
+    }
+
+    private void BindTooltip(ClubRankingEntryView view, string title, string text)
+    {
+        if (view.TooltipButton is not { } button || view.TooltipObject is not { } tooltip)
+        {
+            return;
+        }
+
+        tooltip.SetupTooltip(new GenericTooltipInfo { Title = title, Description = text });
+        Disposables.Add(button.Bind(() => tooltip.Active = true));
+    }
+}
