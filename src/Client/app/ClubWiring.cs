@@ -33,8 +33,9 @@ public static class ClubWiring
 
         ClubScreenTable.Register(clubs);
         WireInvites(managers, clubs);
-        // The club boss's signals, which the boss feature dispatches and the rankings hear.
-        var bossSignals = new Clubs.Boss.ClubBossSignalChannel();
+        // The club boss's signals, which the boss feature dispatches and the rankings and the wall hear: one channel,
+        // in the window stack's scope and the game's container.
+        ClubBossSignalChannel bossSignals = BindCompetitionSignals(managers.Resolve<Engine.Injection.DiContainer>());
         if (managers.Resolve<Ui.Framework.IWindowManager>() is Ui.Framework.WindowManager stack)
         {
             // The clubs tab's choice of screen, a scoped service of the window stack as the tab looks it up.
@@ -55,7 +56,6 @@ public static class ClubWiring
 
         global::Clubs.Ui.ClubUiScreens.Register(clubs, managers.Resolve<Engine.Injection.DiContainer>);
         global::Clubs.Wall.Ui.ClubWallScreens.Register(clubs, managers.Resolve<Engine.Injection.DiContainer>);
-        BindCompetitionSignals(managers.Resolve<Engine.Injection.DiContainer>());
         global::Clubs.Wall.ClubWallManager? wall = WireWall(managers, clubs);
         clubs.Services = new ClubManagerServices
         {
@@ -82,17 +82,18 @@ public static class ClubWiring
     }
 
     // The club competitions' signals the wall listens to, bound before those features are built (each will then
-    // dispatch on the one bound here).
-    private static void BindCompetitionSignals(Engine.Injection.DiContainer? container)
+    // dispatch on the one bound here). The boss's channel, bound or not, is returned.
+    private static ClubBossSignalChannel BindCompetitionSignals(Engine.Injection.DiContainer? container)
     {
         if (container is null)
         {
-            return;
+            return new ClubBossSignalChannel();
         }
 
-        if (!container.HasBinding(typeof(ClubBossSignalChannel)))
+        if (container.TryResolve(typeof(ClubBossSignalChannel)) is not ClubBossSignalChannel boss)
         {
-            container.BindInstance(new ClubBossSignalChannel());
+            boss = new ClubBossSignalChannel();
+            container.BindInstance(boss);
         }
 
         if (!container.HasBinding(typeof(ClubRaceSignalChannel)))
@@ -104,6 +105,8 @@ public static class ClubWiring
         {
             container.BindInstance(new WorldDominationSignalChannel());
         }
+
+        return boss;
     }
 
     // The wall follows the club manager's signals and keeps the written line in the engine's stored settings.

@@ -3,6 +3,7 @@ using Clubs.Core;
 using Clubs.Race;
 using Content.Model;
 using Engine.Injection;
+using Features.Clubs;
 using Features.Manager;
 using Net;
 using Ui.Framework;
