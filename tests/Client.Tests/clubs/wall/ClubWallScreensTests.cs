@@ -178,6 +178,40 @@ public sealed class ClubWallScreensTests : IDisposable
         Assert.Equal(["GetLastEntries", "GetOlderEntries 111", "GetOlderEntries 111"], _wall.Calls);
     }
 
+    // Where the list is when a line arrives, whose it is; whether the list then shows the bottom.
+    [Theory]
+    [InlineData("middle", Member, false)]
+    [InlineData("bottom", Member, true)]
+    [InlineData("top", Me, true)]
+    public void An_arriving_line_keeps_the_reading_place_unless_the_list_was_at_the_bottom_or_it_is_the_players(
+        string at, long author, bool toBottom)
+    {
+        Members(ClubRole.MEMBER);
+        Lines(30);
+        (ClubWallView view, ClubWallPresenter wall) = Wall();
+        Assert.True(_host.StepUntil(() => wall.Entries.Count == 20, 30), "no first page");
+        ScrollView scroll = view.EntriesScroll!;
+        Run(() => scroll.NormalizedPosition = new Vector2(0, at switch { "top" => 1f, "middle" => 0.5f, _ => 0f }));
+        _host.Step(3);
+        (string Text, float Y) Top() => Run(() => view.Entries!.CreatedViews<ClubWallEntryChatView>()
+            .Where(r => r.SceneObject.ActiveInHierarchy).Select(r => (r.ChatText!.Text, r.Transform.Position.Y))
+            .MaxBy(r => r.Y));
+        (string Text, float Y) before = Top();
+
+        ClubWallEntryState line = _wall.Add(Chat(500, author, "just now"), _me);
+        Run(() => _wall.Signals.NewEntryArrived.Dispatch(line));
+        Assert.True(_host.StepUntil(() => wall.Entries.Count == 21, 10), "the line was not added");
+        _host.Step(3);
+
+        Assert.Equal(toBottom, Run(() => scroll.NormalizedPosition.Y) <= ClubWallPresenter.FollowNewEntriesWithin);
+        if (!toBottom)
+        {
+            (string text, float y) = Top();
+            Assert.Equal(before.Text, text);
+            Assert.Equal(before.Y, y, 1f);
+        }
+    }
+
     [Fact]
     public void The_chat_input_takes_no_more_than_the_contents_length_and_posts_a_line_as_typed()
     {

@@ -79,8 +79,8 @@ public sealed class ClubWallPresenter : Presenter<ClubWallView>
     /// <summary>The rebuild running last, for a caller that waits on it.</summary>
     public Task Updating { get; private set; } = Task.CompletedTask;
 
-    /// <summary>The older page's load running last, for a caller that waits on it.</summary>
-    public Task LoadingOlder { get; private set; } = Task.CompletedTask;
+    /// <summary>The page load started last (an older page, or a retry), for a caller that waits on it.</summary>
+    public Task Loading { get; private set; } = Task.CompletedTask;
 
     private ScreenChangeNotifier Screens => _screenChanges ??= ScreenChangeNotifier.For(EngineRuntime.Current);
 
@@ -101,7 +101,7 @@ public sealed class ClubWallPresenter : Presenter<ClubWallView>
         if (view.LoadOlderEntriesDetector is { } detector)
         {
             // Bound without an execution lock: scrolling stops while a load runs, which keeps two apart.
-            Action load = () => LoadingOlder = Logged(LoadOlderEntries(), "an older page");
+            Action load = () => Loading = Logged(LoadOlderEntries(), "an older page");
             detector.Refresh.AddListener(load);
             Disposables.Add(new Unsubscribe(() => detector.Refresh.RemoveListener(load)));
         }
@@ -544,7 +544,7 @@ public sealed class ClubWallPresenter : Presenter<ClubWallView>
         _retry = null;
         _view?.LoadFailed?.ChangeState(false);
         Task load = retry();
-        LoadingOlder = load;
+        Loading = load;
         return load;
     }
 
