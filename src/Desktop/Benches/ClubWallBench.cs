@@ -63,7 +63,7 @@ public static class ClubWallBench
         {
             int before = presenter.Entries.Count;
             view.LoadOlderEntriesDetector!.Refresh.Invoke();
-            await presenter.LoadingOlder;
+            await presenter.Loading;
             await runtime.Loop.DelayFrames(2);
             if (presenter.Entries.Count == before)
             {
