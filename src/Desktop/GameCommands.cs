@@ -86,6 +86,7 @@ internal static class GameCommands
         OnMainScreen(DuelDemo.Demo), OnMainScreen(HotSeatDemo.Demo), OnMainScreen(LeaguesDemo.Demo) with { LeagueWindowOnStartup = true },
         OnMainScreen(DeviceDemo.Demo) with { Input = DeviceDemo.Input },
         OnMainScreen(ClubsDemo.Demo) with { DebugCommands = true },
+        OnMainScreen(ClubWallDemo.Demo) with { DebugCommands = true },
     ];
 
     public static IReadOnlyList<GameCommand> Benches { get; } =

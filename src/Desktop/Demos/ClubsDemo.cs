@@ -46,7 +46,7 @@ public static class ClubsDemo
     ];
 
     // Two bots of the seed in no club, who ask to join the player's club.
-    private const long Asker = 900_000_138, SecondAsker = 900_000_147;
+    internal const long Asker = 900_000_138, SecondAsker = 900_000_147;
 
     public static readonly MainScreenDemo Demo =
         new("ClubsDemo", Name, Shots, "the club steps")
@@ -279,7 +279,7 @@ public static class ClubsDemo
         members.Members!.CreatedViews<MyClubMemberView>().FirstOrDefault(r => r.SceneObject.ActiveInHierarchy &&
                 r.Player!.Player!.NameLabel!.Text.Contains(name, StringComparison.Ordinal));
 
-    private static async Task AnswerYesAsync(EngineRuntime runtime, IWindowManager windows)
+    internal static async Task AnswerYesAsync(EngineRuntime runtime, IWindowManager windows)
     {
         PopupWindow question = await WaitForCurrentAsync<PopupWindow>(runtime, windows);
         question.GetComponentsInChildren<PopupButtonView>().First(b => b.Text?.Id == PopupManager.YesText)
@@ -287,7 +287,7 @@ public static class ClubsDemo
     }
 
     // The club bots' debug route: the bot acts now; the status of its act ("OK", …), or the refusal's text.
-    private static async Task<string> BotAct(string action, long bot, int club = 0, long target = 0)
+    internal static async Task<string> BotAct(string action, long bot, int club = 0, long target = 0)
     {
         using var http = new HttpClient();
         (bool ok, _, string text) = await DevRoute.PostAsync(http, "dev/bots/act", new JObject
@@ -297,7 +297,7 @@ public static class ClubsDemo
         return ok ? (string)JObject.Parse(text)["status"]! : text.Trim();
     }
 
-    private static async Task<LookForClubWindow> OpenSearch(EngineRuntime runtime, IWindowManager windows)
+    internal static async Task<LookForClubWindow> OpenSearch(EngineRuntime runtime, IWindowManager windows)
     {
         // The club manager opens the search as the clubs tab's entry does.
         Assets.Code.Game.ManagersContainer.Resolve<IClubManager>()!.OpenClubWindow(ClubWindowType.LookForClub);
@@ -310,7 +310,7 @@ public static class ClubsDemo
         search.Clubs!.CreatedViews<LookForClubInfoView>()
             .Select(c => c.Club!.ClubName!.Text);
 
-    private static LookForClubInfoView Card(LookForClubWindow search, string name) =>
+    internal static LookForClubInfoView Card(LookForClubWindow search, string name) =>
         search.Clubs!.CreatedViews<LookForClubInfoView>()
             .First(c => c.Club!.ClubName!.Text == name);
 

@@ -20,8 +20,11 @@ namespace Clubs.Wall.Ui;
 /// </summary>
 public sealed class ClubWallView : Component
 {
-    /// <summary>Height of the pinned entries' band over the list.</summary>
-    public const float PinnedHeight = ClubWallEntryParts.Height + 24;
+    /// <summary>Height of the pinned entries' band over the list: two rows, the claimable result and the running boss
+    /// a club has at most at once; more scroll.</summary>
+    public const float PinnedHeight = (2 * ClubWallEntryParts.Height) + PinnedSpacing + 24;
+
+    private const float PinnedSpacing = 12;
 
     public CanvasGroup? WallCanvasGroup { get; set; }
 
@@ -158,7 +161,7 @@ public sealed class ClubWallView : Component
         content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         scroll.Content = content;
         var pinned = content.SceneObject.AddComponent<RecycleViewContainer>();
-        content.SceneObject.AddComponent<VerticalRecycleViewLayoutGenerator>().Spacing = 12;
+        content.SceneObject.AddComponent<VerticalRecycleViewLayoutGenerator>().Spacing = PinnedSpacing;
         var pool = content.SceneObject.AddComponent<ClubWallEntryPool>();
         pool.Templates = view.EntryTemplates;
         pinned.Pool = pool;
