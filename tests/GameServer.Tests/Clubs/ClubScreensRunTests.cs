@@ -28,6 +28,15 @@ public sealed class ClubScreensRunTests : GameRunTestBase
         LookForClubInfoView guild = Card(search, "Antler Guild");
         Assert.Equal(ClubJoinState.Join, guild.RequestState!.CurrentState);
         Assert.Equal(ClubJoinState.Request, Card(search, "Northern Trackers").RequestState!.CurrentState);
+
+        // A card's details open the club's info window with its members; closing it goes back to the cards.
+        run.Do(() => guild.Club!.DetailsButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => run.Current is ClubInfoWindow { DuringSetup.CurrentState: "off" } info
+                                              && info.Members!.Adapter?.Count == 25),
+            "no club info: " + run.Windows!.GetWindowStackNames());
+        Assert.Equal("Antler Guild", ((ClubInfoWindow)run.Current!).Club!.ClubName!.Text);
+        run.Do(() => ((ClubInfoWindow)run.Current!).CloseButton!.OnClick.Invoke());
+        Assert.True(await run.StepUntil(() => run.Current is LookForClubWindow), "the info window stayed");
         run.Do(() => guild.JoinButton!.OnClick.Invoke());
         // The first time in a club the club features showcase opens over the club screens; it is closed. It may
         // come before the player's club has finished its set-up, so that is looked at once the showcase is gone.

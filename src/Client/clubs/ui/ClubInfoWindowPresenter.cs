@@ -22,13 +22,14 @@ public sealed class ClubInfoWindowPresenter : Presenter<ClubInfoWindow>
     private ClubInfoWindow? _view;
 
     public ClubInfoWindowPresenter(DiContainer container, IWindowManager windows, IClubManager clubs,
-        PlayerManager players, IClubLodgeManager lodges)
+        PlayerManager players, IClubLodgeManager? lodges = null)
     {
         _container = container ?? throw new ArgumentNullException(nameof(container));
         _windows = windows ?? throw new ArgumentNullException(nameof(windows));
         _clubs = clubs ?? throw new ArgumentNullException(nameof(clubs));
         _players = players ?? throw new ArgumentNullException(nameof(players));
-        _lodges = lodges ?? throw new ArgumentNullException(nameof(lodges));
+        // No club lodge is hosted until that feature is: the window then offers none.
+        _lodges = lodges ?? new NullClubLodgeManager();
     }
 
     public ClubDetailsState? Club { get; private set; }
