@@ -1,6 +1,4 @@
-using Clubs.Boss;
 using Clubs.Core;
-using Clubs.Race;
 using Core.Reactive;
 using Engine.Injection;
 using Features.Logs;
@@ -164,17 +162,29 @@ public sealed class ClubRankingWindowPresenter : Presenter<ClubRankingWindow>
         Filled = SelectedType == ClubRankingType.Race ? FillRaceRanking(fill) : FillBossRanking(fill);
     }
 
-    private async Task FillBossRanking(int fill)
+    private Task FillBossRanking(int fill) =>
+        FillRanking(fill, "bosses", token => _rankings.GetBossRanking(Country, _clubId, token),
+            r => (r.All, r.MyClub), e => e.Club.Id.Value, static (row, view, entry, rows) => row.Present(view, entry, rows));
+
+    private Task FillRaceRanking(int fill) =>
+        FillRanking(fill, "race", token => _rankings.GetRaceRanking(Country, _clubId, token),
+            r => (r.All, r.MyClub), e => e.Club.Id.Value, static (row, view, entry, rows) => row.Present(view, entry, rows));
+
+    // One fill of either ranking: a reply or failure of a fill that is no longer the newest is dropped.
+    private async Task FillRanking<TRanking, TEntry>(int fill, string rankingType,
+        Func<CancellationToken, Task<TRanking>> get, Func<TRanking, (IReadOnlyList<TEntry> All, TEntry? Mine)> entries,
+        Func<TEntry, int> clubOf, Action<ClubRankingEntryPresenter, ClubRankingEntryView, TEntry, CancellationToken> present)
+        where TEntry : class
     {
-        if (Begin("bosses") is not { } token)
+        if (Begin(rankingType) is not { } token)
         {
             return;
         }
 
-        ClubBossRankingState ranking;
+        TRanking ranking;
         try
         {
-            ranking = await _rankings.GetBossRanking(Country, _clubId, token);
+            ranking = await get(token);
         }
         catch (Exception exception) when (exception is not OutOfMemoryException)
         {
@@ -188,36 +198,8 @@ public sealed class ClubRankingWindowPresenter : Presenter<ClubRankingWindow>
         }
 
         CancellationToken rows = NewRows();
-        Apply(view, ranking.All, ranking.MyClub, e => e.Club.Id.Value,
-            (row, rowView, entry) => row.Present(rowView, entry, rows));
-    }
-
-    private async Task FillRaceRanking(int fill)
-    {
-        if (Begin("race") is not { } token)
-        {
-            return;
-        }
-
-        ClubRaceRankingState ranking;
-        try
-        {
-            ranking = await _rankings.GetRaceRanking(Country, _clubId, token);
-        }
-        catch (Exception exception) when (exception is not OutOfMemoryException)
-        {
-            Failed(fill, exception);
-            return;
-        }
-
-        if (IsCurrent(fill) is not { } view)
-        {
-            return;
-        }
-
-        CancellationToken rows = NewRows();
-        Apply(view, ranking.All, ranking.MyClub, e => e.Club.Id.Value,
-            (row, rowView, entry) => row.Present(rowView, entry, rows));
+        (IReadOnlyList<TEntry> all, TEntry? mine) = entries(ranking);
+        Apply(view, all, mine, clubOf, (row, rowView, entry) => present(row, rowView, entry, rows));
     }
 
     private CancellationToken? Begin(string rankingType)
