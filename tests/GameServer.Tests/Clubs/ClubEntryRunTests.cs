@@ -57,6 +57,16 @@ public sealed class ClubEntryRunTests : GameRunTestBase
         // A member's clubs tab opens the club's wall.
         Assert.True(await run.StepUntil(() => run.Current is global::Clubs.Wall.Ui.ClubWallWindow, maxFrames: 1500),
             "the popup's button did not open the club: " + run.Windows!.GetWindowStackNames());
+        // The wall finishes its setup and marks what was seen, which the server takes: the wall stays (the first
+        // club's features showcase may come over it).
+        Assert.True(await run.StepUntil(() => run.Windows!.GetWindow<global::Clubs.Wall.Ui.ClubWallWindow>() is
+            {
+                DuringSetup.CurrentState: "off",
+            }), "the wall did not finish its setup: " + run.Windows!.GetWindowStackNames());
+        await run.StepUntil(() => false, maxFrames: 120);
+        Assert.True(run.Windows!.IsWindowOpen<global::Clubs.Wall.Ui.ClubWallWindow>() && !run.Connection!.IsError
+                    && !run.Windows.IsWindowOpen<global::Startup.SplashScreenPopupWindow>(),
+            "the wall did not stay: " + run.Windows!.GetWindowStackNames());
     }
 
     [Theory]
