@@ -61,4 +61,41 @@ public sealed class ClubWallGameRunTests : GameRunTestBase
         Assert.Equal([line.Id, mine.Id], arrived.Select(e => e.Id));
         Assert.Equal(("Morning, hunters", true), (mine.ChatText.Value, mine.Id > line.Id));
     }
+
+    [Fact]
+    public async Task A_line_written_and_not_posted_is_in_the_walls_input_again_after_a_restart()
+    {
+        await using var server = TestServer.Start(Options(_clock, "no-club-bots.json"));
+        const string Half = "Meet at the lake at";
+        using (var run = new GameRun(server.Port, Settings, Data))
+        {
+            Assert.True(await run.ToMainScreenAsync(), "no main screen");
+            await CreateMyClub(run, "Half Lines", ClubStatus.OPEN);
+            Assert.True(await OpenWall(run), "no wall");
+            run.Do(() => ((global::Clubs.Wall.Ui.ClubWallWindow)run.Current!).PostChat!.ChatText!.Text = Half);
+            Assert.Equal(Half, Wall.CurrentlyWrittenMessage);
+        }
+
+        using var again = new GameRun(server.Port, Settings, Data);
+        // The privacy policy was accepted in the first run: the start goes straight to the main screen.
+        Assert.True(await again.StepUntil(() => again.Startup?.ReachedMainScreen == true), "no main screen after the restart");
+        Assert.True(await OpenWall(again), "no wall after the restart");
+        var wall = (global::Clubs.Wall.Ui.ClubWallWindow)again.Current!;
+        Assert.Equal((Half, "on"), (wall.PostChat!.ChatText!.Text, wall.PostChat.CanPostChat!.CurrentState));
+    }
+
+    // The wall window through the club manager, as its tab opens it, once its setup is done.
+    private static async Task<bool> OpenWall(GameRun run)
+    {
+        run.Do(() => Clubs.OpenClubWindow(global::Clubs.Core.ClubWindowType.ClubWall));
+        // The first club screen of an installation brings the club features showcase over it; it is closed.
+        await run.StepUntil(() => run.Current is global::Clubs.Ui.ClubAutoInviteFeaturesShowcaseWindow
+            or global::Clubs.Wall.Ui.ClubWallWindow { DuringSetup.CurrentState: "off" });
+        if (run.Current is global::Clubs.Ui.ClubAutoInviteFeaturesShowcaseWindow showcase)
+        {
+            run.Do(() => showcase.CloseButton!.OnClick.Invoke());
+        }
+
+        return await run.StepUntil(() => run.Current is global::Clubs.Wall.Ui.ClubWallWindow { DuringSetup.CurrentState: "off" });
+    }
 }

@@ -41,6 +41,9 @@ public sealed class ClubPostChatPresenter : Presenter<ClubPostChatView>
                 : kept;
         }
 
+        // A kept line is postable at once, as a typed one is.
+        view.CanPostChat?.ChangeState(CanBePost(view.ChatText?.Text));
+
         if (view.PostChatButton is { } post)
         {
             Disposables.Add(post.Bind(() => PostChat(view.ChatText?.Text ?? string.Empty)));
