@@ -8,6 +8,7 @@ using Engine.Hosting;
 using Engine.Injection;
 using Engine.Loop;
 using Engine.UI;
+using Features.Manager;
 using Startup;
 using Ui.Framework;
 
@@ -103,7 +104,7 @@ public static class ClubWallBench
     }
 
     // The whole wall held from the start; pages are cut from it as the manager's would be. Nothing is sent.
-    private sealed class FixedWall : NullClubWallManager, IClubWallManager
+    private sealed class FixedWall : BaseManager, IClubWallManager
     {
         private readonly ClubSettingsModel _settings;
         private readonly List<ClubWallEntryState> _entries = [];
@@ -150,30 +151,62 @@ public static class ClubWallBench
             }
         }
 
-        public new int MaxTextMessageSize => _settings.MaxTextMessageSize;
+        public int UiPageSize => _settings.WallPageSize;
 
-        public new IEnumerable<string> AllEmotes => (_settings.Emotes ?? []).Keys;
+        public string CurrentlyWrittenMessage { get; private set; } = string.Empty;
 
-        public new Task<IEnumerable<ClubWallEntryState>> GetLastEntries(int count,
+        public int MaxTextMessageSize => _settings.MaxTextMessageSize;
+
+        public ClubWallSignalChannel Signals { get; } = new();
+
+        public NotificationAmountState NewEntriesChatNotification { get; } = new();
+
+        public NotificationAmountState NewEntriesNotificationNotification { get; } = new();
+
+        public IEnumerable<string> AllEmotes => (_settings.Emotes ?? []).Keys;
+
+        public Task<IEnumerable<ClubWallEntryState>> GetLastEntries(int count,
             Func<ClubWallEntryState, bool>? predicate = null) =>
             Task.FromResult<IEnumerable<ClubWallEntryState>>(
                 [.. _entries.Where(e => predicate?.Invoke(e) ?? true).TakeLast(count)]);
 
-        public new Task<IEnumerable<ClubWallEntryState>> GetOlderEntries(long lastEntryId,
+        public Task<IEnumerable<ClubWallEntryState>> GetOlderEntries(long lastEntryId,
             Func<ClubWallEntryState, bool>? predicate = null) =>
             Task.FromResult<IEnumerable<ClubWallEntryState>>(
                 [.. _entries.Where(e => e.Id < lastEntryId && (predicate?.Invoke(e) ?? true)).TakeLast(UiPageSize)]);
 
-        public new ClubWallEntryState? GetEntry(long entryId) => _entries.Find(e => e.Id == entryId);
+        public ClubWallEntryState? GetEntry(long entryId) => _entries.Find(e => e.Id == entryId);
 
-        public new AssetBundleEntryModel? GetEmoteIcon(string emoteId) =>
+        public AssetBundleEntryModel? GetEmoteIcon(string emoteId) =>
             _settings.Emotes is { } emotes && emotes.TryGetValue(emoteId, out ClubWallEmoteModel? emote) ? emote.Emote : null;
 
-        public new bool DoesEntryTypeHaveReaction(ClubWallEntryType type) => _settings.TryGetReaction(type, out _);
+        public bool DoesEntryTypeHaveReaction(ClubWallEntryType type) => _settings.TryGetReaction(type, out _);
 
-        public new ReactionType GetReactionTypeForEntry(ClubWallEntryType type) =>
+        public ReactionType GetReactionTypeForEntry(ClubWallEntryType type) =>
             _settings.TryGetReaction(type, out ReactionType reaction)
                 ? reaction
                 : throw new KeyNotFoundException("No reaction for " + type);
+
+        public Task<ClubWallEntryChatState> PostChat(string text) =>
+            Task.FromException<ClubWallEntryChatState>(new InvalidOperationException("The bench's wall takes no posts"));
+
+        public Task<ClubWallEntryEmoteState> PostEmote(string emoteId) =>
+            Task.FromException<ClubWallEntryEmoteState>(new InvalidOperationException("The bench's wall takes no posts"));
+
+        public Task AddReaction(long entryId, ReactionType reactionType) => Task.CompletedTask;
+
+        public Task RemoveReaction(long entryId) => Task.CompletedTask;
+
+        public Task RemoveEntry(long entryId) => Task.CompletedTask;
+
+        public Task ReportEntry(long entryId) => Task.CompletedTask;
+
+        public void UpdateCurrentlyWrittenMessage(string message) => CurrentlyWrittenMessage = message ?? string.Empty;
+
+        public Task<List<ClubWallEntryState>> GetPinnedEntries() => Task.FromResult(new List<ClubWallEntryState>());
+
+        public Task NotifyChatEntriesSeen() => Task.CompletedTask;
+
+        public Task NotifyNotificationEntriesSeen() => Task.CompletedTask;
     }
 }

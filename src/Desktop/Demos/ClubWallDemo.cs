@@ -7,8 +7,6 @@ using Content.Model;
 using Engine;
 using Engine.Objects;
 using Engine.UI;
-using Net;
-using Startup;
 using Ui.Framework;
 using Ui.Motion;
 using static Desktop.Demos.MainScreenDemo;
@@ -89,7 +87,7 @@ public static class ClubWallDemo
         ClubWallEntryState joined = (await wall.GetLastEntries(1, e => e.Type == ClubWallEntryType.MEMBER_JOINED))
             .Single();
         DateTime acts = joined.CreationTime.AddHours(1);
-        await MoveServerTo(runtime, acts);
+        await ClubsDemo.MoveServerTo(runtime, acts);
         Verdict.Check(await ClubsDemo.BotAct("race-ended", bots[0], target: 2) == "OK", "the race's result");
         Verdict.Check(await ClubsDemo.BotAct("boss-selected", bots[1]) == "OK", "the boss hunt begun");
         for (int i = 0; i < BotLines; i++)
@@ -99,7 +97,7 @@ public static class ClubWallDemo
         }
 
         await runtime.Loop.WaitUntil(() => wall.NewEntriesChatNotification.Amount > 0);
-        await MoveServerTo(runtime, acts.AddMinutes(5).AddSeconds(15));
+        await ClubsDemo.MoveServerTo(runtime, acts.AddMinutes(5).AddSeconds(15));
 
         // The wall tab of the club's screens.
         ClubTab(mine, ClubWindowType.ClubWall);
@@ -204,15 +202,6 @@ public static class ClubWallDemo
         row.LongPressDetector!.OnPointerDown(new PointerEventData());
         await runtime.Loop.WaitUntil(() => panel(row).CurrentState == StateSwitch.ON);
         row.LongPressDetector.OnPointerUp(new PointerEventData());
-    }
-
-    // The server's clock is moved (forward only) and tells the game, whose estimate then goes on by the frames.
-    private static async Task MoveServerTo(EngineRuntime runtime, DateTime to)
-    {
-        await Assets.Code.Game.ManagersContainer.Resolve<ConnectionManager>()!.SendRequestAsync<SetTimeReply>(
-            new SetTimeRequest { Ts = new DateTimeOffset(DateTime.SpecifyKind(to, DateTimeKind.Utc)).ToUnixTimeMilliseconds() });
-        TimeRepository time = Assets.Code.Game.ManagersContainer.Resolve<TimeRepository>()!;
-        await runtime.Loop.WaitUntil(() => time.PredictServerDateTime() >= to);
     }
 
     private static IEnumerable<ClubWallEntryChatView> Lines(ClubWallWindow window) =>

@@ -131,11 +131,7 @@ public static class ClubsDemo
         // count-down goes on from there on the frames' own steps.
         long rejoinSecond = new DateTimeOffset(DateTime.SpecifyKind(clubs.MyClub.Cooldown.Value, DateTimeKind.Utc))
             .ToUnixTimeSeconds();
-        DateTime moveTo = DateTime.UnixEpoch.AddSeconds(rejoinSecond - 30);
-        _ = Assets.Code.Game.ManagersContainer.Resolve<ConnectionManager>()!.SendRequestAsync<SetTimeReply>(
-            new SetTimeRequest { Ts = new DateTimeOffset(moveTo).ToUnixTimeMilliseconds() });
-        TimeRepository time = Assets.Code.Game.ManagersContainer.Resolve<TimeRepository>()!;
-        await runtime.Loop.WaitUntil(() => time.PredictServerDateTime() >= moveTo);
+        await MoveServerTo(runtime, DateTime.UnixEpoch.AddSeconds(rejoinSecond - 30));
         await Shot(runtime, screenshot, CooldownShot);
 
         // Past the rejoin second a closed club can be asked; its leader's approval then waits for the main screen,
@@ -284,6 +280,15 @@ public static class ClubsDemo
         PopupWindow question = await WaitForCurrentAsync<PopupWindow>(runtime, windows);
         question.GetComponentsInChildren<PopupButtonView>().First(b => b.Text?.Id == PopupManager.YesText)
             .Button!.OnClick.Invoke();
+    }
+
+    // The server's clock is moved (forward only) and tells the game, whose estimate then goes on by the frames' steps.
+    internal static async Task MoveServerTo(EngineRuntime runtime, DateTime to)
+    {
+        _ = Assets.Code.Game.ManagersContainer.Resolve<ConnectionManager>()!.SendRequestAsync<SetTimeReply>(
+            new SetTimeRequest { Ts = new DateTimeOffset(DateTime.SpecifyKind(to, DateTimeKind.Utc)).ToUnixTimeMilliseconds() });
+        TimeRepository time = Assets.Code.Game.ManagersContainer.Resolve<TimeRepository>()!;
+        await runtime.Loop.WaitUntil(() => time.PredictServerDateTime() >= to);
     }
 
     // The club bots' debug route: the bot acts now; the status of its act ("OK", …), or the refusal's text.

@@ -38,7 +38,8 @@ public sealed class ClubWallKeyboardInset : Component
 
         string? state = KeyboardState?.CurrentState;
         float keyboard = Runtime.Keyboard.Height;
-        float scale = target.SceneObject.GetComponentInParent<Canvas>() is { } canvas
+        // No keyboard (the desktop's every frame) needs no canvas lookup.
+        float scale = keyboard > 0f && target.SceneObject.GetComponentInParent<Canvas>() is { } canvas
             && canvas.RootCanvas.ScaleFactor > 0f
             ? canvas.RootCanvas.ScaleFactor
             : 1f;
