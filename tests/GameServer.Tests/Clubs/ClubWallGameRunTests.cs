@@ -71,7 +71,7 @@ public sealed class ClubWallGameRunTests : GameRunTestBase
         {
             Assert.True(await run.ToMainScreenAsync(), "no main screen");
             await CreateMyClub(run, "Half Lines", ClubStatus.OPEN);
-            Assert.True(await OpenWall(run), "no wall");
+            Assert.True(await OpenWall(run, showcase: true), "no wall: " + run.Windows!.GetWindowStackNames());
             run.Do(() => ((global::Clubs.Wall.Ui.ClubWallWindow)run.Current!).PostChat!.ChatText!.Text = Half);
             Assert.Equal(Half, Wall.CurrentlyWrittenMessage);
         }
@@ -79,23 +79,35 @@ public sealed class ClubWallGameRunTests : GameRunTestBase
         using var again = new GameRun(server.Port, Settings, Data);
         // The privacy policy was accepted in the first run: the start goes straight to the main screen.
         Assert.True(await again.StepUntil(() => again.Startup?.ReachedMainScreen == true), "no main screen after the restart");
-        Assert.True(await OpenWall(again), "no wall after the restart");
+        Assert.True(await OpenWall(again, showcase: false), "no wall after the restart: " + again.Windows!.GetWindowStackNames());
         var wall = (global::Clubs.Wall.Ui.ClubWallWindow)again.Current!;
         Assert.Equal((Half, "on"), (wall.PostChat!.ChatText!.Text, wall.PostChat.CanPostChat!.CurrentState));
     }
 
-    // The wall window through the club manager, as its tab opens it, once its setup is done.
-    private static async Task<bool> OpenWall(GameRun run)
+    // The wall window through the club manager, as its tab opens it, once its setup is done. The installation's
+    // first club brings the club features showcase, which the lobby queue opens before or over the wall as the
+    // replies' arrival decides: it is closed whenever it shows, and the first run waits for it.
+    private static async Task<bool> OpenWall(GameRun run, bool showcase)
     {
+        bool closed = false;
         run.Do(() => Clubs.OpenClubWindow(global::Clubs.Core.ClubWindowType.ClubWall));
-        // The first club screen of an installation brings the club features showcase over it; it is closed.
-        await run.StepUntil(() => run.Current is global::Clubs.Ui.ClubAutoInviteFeaturesShowcaseWindow
-            or global::Clubs.Wall.Ui.ClubWallWindow { DuringSetup.CurrentState: "off" });
-        if (run.Current is global::Clubs.Ui.ClubAutoInviteFeaturesShowcaseWindow showcase)
-        {
-            run.Do(() => showcase.CloseButton!.OnClick.Invoke());
-        }
-
-        return await run.StepUntil(() => run.Current is global::Clubs.Wall.Ui.ClubWallWindow { DuringSetup.CurrentState: "off" });
+        return await run.StepUntil(
+            () => (closed || !showcase) && run.Current is global::Clubs.Wall.Ui.ClubWallWindow
+            {
+                DuringSetup.CurrentState: "off",
+            },
+            () =>
+            {
+                if (run.Current is global::Clubs.Ui.ClubAutoInviteFeaturesShowcaseWindow shown)
+                {
+                    run.Do(() => shown.CloseButton!.OnClick.Invoke());
+                    closed = true;
+                }
+                else if (closed && !run.Windows!.IsWindowOpen<global::Clubs.Wall.Ui.ClubWallWindow>())
+                {
+                    // A showcase that came before the wall had opened took the opening's place: the tab is tapped again.
+                    run.Do(() => Clubs.OpenClubWindow(global::Clubs.Core.ClubWindowType.ClubWall));
+                }
+            });
     }
 }
