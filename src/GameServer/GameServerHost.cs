@@ -5,6 +5,7 @@ using GameServer.Accounts;
 using GameServer.Ads;
 using GameServer.Clock;
 using GameServer.Clubs;
+using GameServer.ClubRace;
 using GameServer.ClubRankings;
 using GameServer.ClubWall;
 using GameServer.Content;
@@ -244,8 +245,27 @@ public sealed partial class GameServerHost : IAsyncDisposable
             ClubRanks = new ClubRanks(_database, Clubs, model);
             ClubRanks.Seed(options.ClubRankingsFile);
             Clubs.RankInfoOf = ClubRanks.RankInfo;
-            ClubBots.More = new ClubWallBots(ClubWalls, Clubs, ClubWallBotRules.Load(options.ClubBotsFile),
-                random);
+            ClubRaces = new ClubRaces(_database, ClubRaceRules.Load(options.ClubRaceRulesFile, model), Clubs, Profiles,
+                now, random)
+            {
+                RankScores = ClubRanks.AddRaceScores,
+                EntryPosted = ClubWalls.Posted,
+                Journal = detail => Journal.Add(new JournalEntry(ServerJournal.Log, detail)),
+            };
+            ClubWalls.ResultClaimable = ClubRaces.Claimable;
+            // A race hunt's rounds credit their points in the round's own transaction.
+            Func<Microsoft.Data.Sqlite.SqliteTransaction, long, HuntSummaryInfo, Google.Protobuf.IMessage?>? scored =
+                Hunts.RoundScored;
+            Hunts.RoundScored = (transaction, id, summary) =>
+            {
+                ClubRaces.RoundScored(transaction, id, summary);
+                return scored?.Invoke(transaction, id, summary);
+            };
+            ClubRaceBots = new ClubRaceBots(ClubRaces, Clubs, random, () => ClubBots.Held)
+            {
+                Next = new ClubWallBots(ClubWalls, Clubs, ClubWallBotRules.Load(options.ClubBotsFile), random),
+            };
+            ClubBots.More = ClubRaceBots;
             lap.Mark("clubs");
         }
         catch
@@ -310,7 +330,9 @@ public sealed partial class GameServerHost : IAsyncDisposable
             .AddGiftCodeHandlers(GiftCodes, now)
             .AddClubHandlers(Clubs, TellPlayer)
             .AddClubWallHandlers(ClubWalls, TellPlayer)
-            .AddClubRankingHandlers(ClubRanks);
+            .AddClubRankingHandlers(ClubRanks)
+            .AddClubRaceHandlers(ClubRaces, Hunts,
+                (id, tour) => Tours.InfosOf(id).Any(t => t.TourId == tour && t.Unlocked), Packs, TellPlayer);
         lap.Mark("handlers");
         _dispatcher = new FrameDispatcher(Handlers, Faults, Journal, Gate, LimitOf(Handlers.Codes));
         Routes.Hides = Gate.HidesRoute;
@@ -334,6 +356,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             TellPlayer, now);
         Ads.AdHandlers.MapDebugRoute(Routes, Game, Profiles, id => Players.Find(id) is not null);
         ClubHandlers.MapDebugRoute(Routes, Game, ClubBots, Clubs, TellPlayer);
+        ClubRaceHandlers.MapDebugRoute(Routes, Game, ClubRaces, TellPlayer);
         global::GameServer.Offers.OfferHandlers.MapDebugRoute(Routes, Game, Offers, id => Players.Find(id) is not null,
             TellPlayer);
         MapFileRoutes();
@@ -353,7 +376,9 @@ public sealed partial class GameServerHost : IAsyncDisposable
             .EachPlayer(LeagueHandlers.EndsAndStarts(Leagues))
             .Shared(LeagueHandlers.PlaceChecks(Leagues, now))
             .Shared(connected => InboxHandlers.Announcements(Inbox, connected, now()))
-            .Shared(connected => ClubBots.Tick(connected).Select(p => (p.PlayerId, p.Notice)));
+            .Shared(connected => ClubBots.Tick(connected).Select(p => (p.PlayerId, p.Notice)))
+            .Shared(connected => ClubRaces.Tick(connected).Select(p => (p.PlayerId, p.Notice)))
+            .Shared(_ => ClubRaceBots.Tick().Select(p => (p.PlayerId, p.Notice)));
         Handlers
             .After<Ping>((_, context) => RunDueWork(context, Scheduler))
             .After<PlayerStateRequest>((_, context) => RunDueWork(context, Scheduler));
@@ -460,6 +485,12 @@ public sealed partial class GameServerHost : IAsyncDisposable
 
     /// <summary>The club bots' acts on the server's clock; game thread only.</summary>
     public ClubBots ClubBots { get; private set; } = null!;
+
+    /// <summary>The club races: schedule, cars, points, results and claims; game thread only.</summary>
+    public ClubRaces ClubRaces { get; private set; } = null!;
+
+    /// <summary>The bots' hunts in the running race, on the server's clock; game thread only.</summary>
+    public ClubRaceBots ClubRaceBots { get; private set; } = null!;
 
     /// <summary>The stand-in web store and its purchase route.</summary>
     public WebStore WebStore { get; private set; } = null!;

@@ -88,6 +88,9 @@ public sealed record GameServerOptions
     /// <summary>When the club bots act (server-only rules); a missing file means they never do on their own.</summary>
     public string ClubBotsFile { get; init; } = Clubs.ClubBots.DefaultPath;
 
+    /// <summary>The club race's pace, cars and bots (server-only rules); a missing file means the defaults.</summary>
+    public string ClubRaceRulesFile { get; init; } = ClubRace.ClubRaceRules.DefaultPath;
+
     /// <summary>The bot clubs' ranks a store that never held one starts with; a missing file means none.</summary>
     public string ClubRankingsFile { get; init; } = ClubRankings.ClubRanks.DefaultSeedPath;
 

@@ -136,6 +136,41 @@ public sealed class ClubRanks
         return reply;
     }
 
+    /// <summary>
+    /// A race's final scores added to the clubs' race points inside the race end's transaction; each club whose global
+    /// rank moved is marked UP or DOWN, a raced club whose rank held UNCHANGED.
+    /// </summary>
+    public void AddRaceScores(SqliteTransaction transaction, IReadOnlyDictionary<int, long> scores)
+    {
+        ArgumentNullException.ThrowIfNull(transaction);
+        ArgumentNullException.ThrowIfNull(scores);
+        Dictionary<int, int> before = RaceRanks(transaction);
+        foreach ((int club, long score) in scores)
+        {
+            _database.Sql.Execute(transaction, """
+                INSERT INTO club_rankings (club_id, kind, score) VALUES ($club, $kind, $score)
+                ON CONFLICT (club_id, kind) DO UPDATE SET score = score + excluded.score
+                """, ("$club", club), ("$kind", Race), ("$score", (double)score));
+        }
+
+        foreach ((int club, int rank) in RaceRanks(transaction))
+        {
+            int was = before.GetValueOrDefault(club, int.MaxValue);
+            string? change = rank < was ? "UP" : rank > was ? "DOWN" : scores.ContainsKey(club) ? "UNCHANGED" : null;
+            if (change is not null)
+            {
+                _database.Sql.Execute(transaction,
+                    "UPDATE club_rankings SET rank_change = $change WHERE club_id = $club AND kind = $kind",
+                    ("$change", change), ("$club", club), ("$kind", Race));
+            }
+        }
+    }
+
+    // Every club's global race rank, from 1.
+    private Dictionary<int, int> RaceRanks(SqliteTransaction transaction) => _database.Sql.Rows(transaction,
+        "SELECT club_id FROM club_rankings WHERE kind = $kind ORDER BY score DESC, club_id", r => r.GetInt32(0),
+        ("$kind", Race)).Select((club, i) => (club, i + 1)).ToDictionary(p => p.club, p => p.Item2);
+
     /// <summary>The club's global boss and race ranks for its details; a kind it has no rank in stays absent.</summary>
     public ClubRankInfo RankInfo(int clubId)
     {

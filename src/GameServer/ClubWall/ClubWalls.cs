@@ -62,6 +62,12 @@ public sealed class ClubWalls
 
     public ClubWallContent Content { get; }
 
+    /// <summary>
+    /// Whether the recipient may claim a race result entry (the race's); none keeps the stored flag (an entry the
+    /// race does not know).
+    /// </summary>
+    public Func<long, long, bool?>? ResultClaimable { get; set; }
+
     /// <summary>The server's time now, in Unix milliseconds.</summary>
     public long NowMs => _clock().ToUnixTimeMilliseconds();
 
@@ -349,6 +355,10 @@ public sealed class ClubWalls
         };
     }
 
+    /// <summary>The notices of an entry written inside another feature's transaction, after its commit.</summary>
+    public IReadOnlyList<ClubPush> Posted(int clubId, long entryId) =>
+        ToMembers(clubId, entryId, entry => new ClubWallEntryPostedNotification { Entry = entry });
+
     // The counts went to every member when the change stored something; nothing changed tells nobody.
     private ClubOutcome Updated(int clubId, long entryId, int changed) => new(ClubStatusCode.Ok)
     {
@@ -364,8 +374,18 @@ public sealed class ClubWalls
         {
             ClubWallEntryInfo mine = entry.Clone();
             mine.ReactionType = reactors.GetValueOrDefault(m.PlayerId, "");
+            Personalise(mine, m.PlayerId);
             return new ClubPush(m.PlayerId, notice(mine));
         })];
+    }
+
+    // A race result's claimable flag is the recipient's own.
+    private void Personalise(ClubWallEntryInfo entry, long recipient)
+    {
+        if (entry.Metadata.ClubRaceEndedMetadata is { } race && ResultClaimable?.Invoke(entry.Id, recipient) is { } mine)
+        {
+            race.Claimable = mine;
+        }
     }
 
     private Dictionary<long, string> Reactors(long entryId) => _database.Sql.Rows(null,
@@ -436,6 +456,7 @@ public sealed class ClubWalls
                 entry.Author = _profiles.PublicInfo(r.GetInt64(3), now);
             }
 
+            Personalise(entry, recipient);
             if (entry.Removed && entry.Metadata.ChatMetadata is { } chat)
             {
                 chat.ChatText = "";

@@ -62,9 +62,13 @@ public sealed class HuntStore
             """);
     }
 
-    /// <summary>Closes the player's open hunt, if any, and opens this one with its rounds, in one transaction.</summary>
+    /// <summary>
+    /// Closes the player's open hunt, if any, and opens this one with its rounds, in one transaction with what
+    /// <paramref name="alsoInTransaction"/> writes beside it (given the new hunt's id).
+    /// </summary>
     public long Open(long playerId, string gameModeId, string locationId, string weaponType, string weaponId,
-        int weaponLevel, string ammoId, IReadOnlyList<HuntRoundSetupInfo> rounds)
+        int weaponLevel, string ammoId, IReadOnlyList<HuntRoundSetupInfo> rounds,
+        Action<SqliteTransaction, long>? alsoInTransaction = null)
     {
         using SqliteTransaction transaction = _connection.BeginTransaction();
         _sql.Execute(transaction, "UPDATE hunts SET open = 0 WHERE player_id = $player AND open = 1",
@@ -83,6 +87,7 @@ public sealed class HuntStore
                 ("$animals", JsonConvert.SerializeObject(round.AnimalIds)), ("$group", round.PathGroupId));
         }
 
+        alsoInTransaction?.Invoke(transaction, huntId);
         transaction.Commit();
         return huntId;
     }

@@ -12,7 +12,10 @@ public sealed class SoloHunts(HuntStore store, PlayerArsenal arsenal, HuntConten
 {
     public HuntStore Store { get; } = store;
 
-    public IMessage Start(long playerId, StartClubRaceHuntMinigameRequest request)
+    /// <param name="alsoInTransaction">Writes beside the opened hunt, in its transaction, with its id (a race hunt's
+    /// record).</param>
+    public IMessage Start(long playerId, StartClubRaceHuntMinigameRequest request,
+        Action<Microsoft.Data.Sqlite.SqliteTransaction, long>? alsoInTransaction = null)
     {
         ArgumentNullException.ThrowIfNull(request);
         if (!content.Modes.TryGetValue(request.GameModeId, out HuntMode? mode))
@@ -74,7 +77,8 @@ public sealed class SoloHunts(HuntStore store, PlayerArsenal arsenal, HuntConten
             reply.Rounds.Add(setup);
         }
 
-        Store.Open(playerId, mode.Id, mode.LocationId, weaponType, request.WeaponId, level, ammo.Id, reply.Rounds);
+        Store.Open(playerId, mode.Id, mode.LocationId, weaponType, request.WeaponId, level, ammo.Id, reply.Rounds,
+            alsoInTransaction);
         return reply;
     }
 
