@@ -56,6 +56,7 @@ public sealed class ClubRaceRunTests : IDisposable
         Assert.Equal((5, 0L), (race.RaceStandings.Count, race.UnclaimedRacePoints));
         Assert.Equal([1000, 2000, 3000, 4000], race.Checkpoints);
         Assert.Equal(["duel_tour_1"], race.AvailableGameModeIds);
+        Assert.Equal(("club_lodge_cabin", 20UL * 60), (race.ClubLodgeRewards.LodgeId, race.ClubLodgeRewards.TimeToEnd));
 
         // A clubless player's start of the same mode stays the solo hunt's.
         Assert.Equal(3, (await outsider.RequestAsync<StartClubRaceHuntMinigameReply>(Hunt())).Rounds.Count);
@@ -265,6 +266,17 @@ public sealed class ClubRaceRunTests : IDisposable
         Assert.Equal(before, Snapshot(server));
         Assert.DoesNotContain((await player.RequestAsync<GetPinnedClubWallEntriesReply>(
             new GetPinnedClubWallEntriesRequest())).Entries, e => e.Id == result.Id);
+        var ranking = await player.RequestAsync<GetClubRacePlayerRankingReply>(new GetClubRacePlayerRankingRequest
+        {
+            Id = end.Race.Id, OnlyMyClub = true,
+        });
+        Assert.Equal([(player.PlayerId, 1L, 4500.0)], ranking.PlayerRanking.Select(r => (r.Entry.PlayerId, r.Rank, r.Score)));
+
+        // The next race begins two minutes on and is told to the connected player, its club racing again.
+        Step(TimeSpan.FromMinutes(2));
+        await player.UntilPushedAsync<ClubRaceStartedNotification>("the next race");
+        ClubRaceInfo next = player.Pushed().OfType<ClubRaceStartedNotification>().Single().Race;
+        Assert.Equal((2, 5, 0L), (next.Id.Iteration, next.RaceStandings.Count, next.RaceStandings.Max(s => s.Score)));
     }
 
     [Fact]
@@ -272,7 +284,7 @@ public sealed class ClubRaceRunTests : IDisposable
     {
         await using var server = TestServer.Start(Options());
         using var player = await PlayerSession.OpenAsync(server);
-        await JoinAsync(player, "Fox Hollow");
+        int club = (await JoinAsync(player, "Fox Hollow")).ClubInfo.ClubId;
         ClubRaceInfo race = await RaceAsync(player);
         // The bots' first sight sets each one a period on; then every racing bot has hunted once 90 s later.
         Assert.Empty(await server.Host.OnGameThread(_ => server.Host.ClubRaceBots.Tick().ToList()));
@@ -285,6 +297,21 @@ public sealed class ClubRaceRunTests : IDisposable
         Assert.All(player.Pushed().OfType<ClubRaceAcceleratedNotification>(), a =>
             Assert.InRange(a.AccelerationApplied, 150, 450));
         Assert.Equal(5, player.Pushed().OfType<ClubRaceAcceleratedNotification>().First().ClubStandings.Count);
+
+        // The debug route's hunt of a bot of the player's club, accelerating.
+        long bot = server.Host.Clubs.Members(club).First(m => server.Host.Clubs.IsBot(m.PlayerId)).PlayerId;
+        int seen = player.Pushed().OfType<ClubRaceAcceleratedNotification>().Count();
+        using (var body = new StringContent($$"""{"bot": {{bot}}, "action": "race-hunt", "target": 1}"""))
+        using (HttpResponseMessage acted = await Http.PostAsync(
+            $"http://127.0.0.1:{server.Port}{GameServer.Clubs.ClubHandlers.DebugPath}", body))
+        {
+            Assert.Equal(HttpStatusCode.OK, acted.StatusCode);
+        }
+
+        await player.UntilPushedAsync<ClubRaceAcceleratedNotification>(seen, "the route's hunt");
+        ClubRaceAcceleratedNotification routed = player.Pushed().OfType<ClubRaceAcceleratedNotification>().Last();
+        Assert.Equal((bot, club), (routed.Player.PlayerId, routed.ClubId));
+        Assert.InRange(routed.AccelerationApplied, 150, 450);
 
         Step(TimeSpan.FromMinutes(4));
         await player.UntilPushedAsync<ClubRaceEntryResetNotification>("the entry reset");
