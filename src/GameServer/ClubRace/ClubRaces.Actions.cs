@@ -24,7 +24,6 @@ public sealed partial class ClubRaces
             return null;
         }
 
-        IReadOnlyList<RaceCar> cars = Join(race, member.ClubId);
         RacePlayer? me = PlayerOf(null, race.Iteration, playerId);
         if (me is not null && me.ClubId != member.ClubId)
         {
@@ -32,9 +31,11 @@ public sealed partial class ClubRaces
         }
 
         long now = NowMs;
-        bool finished = cars.FirstOrDefault(c => c.ClubId == member.ClubId)?.FinishedPlace > 0;
+        bool finished = GroupOf(null, race.Iteration, member.ClubId).FirstOrDefault(c => c.ClubId == member.ClubId)
+            ?.FinishedPlace > 0;
         bool unlocked = Rules.TourModes.TryGetValue(gameModeId, out string? tour) && tourUnlocked(playerId, tour);
-        if (cars.Count == 0 || finished || !unlocked || !Available(race, playerId, now).Contains(gameModeId, StringComparer.Ordinal))
+        if (finished || !unlocked || !Available(race, playerId, now).Contains(gameModeId, StringComparer.Ordinal)
+            || Join(race, member.ClubId).Count == 0)
         {
             return Refused(ClubStatusCode.CannotContribute);
         }
@@ -103,16 +104,18 @@ public sealed partial class ClubRaces
             return "no race runs for the player's club";
         }
 
+        if (PlayerOf(null, race.Iteration, playerId) is { } me && me.ClubId != member.ClubId)
+        {
+            return "the player takes part for another club";
+        }
+
         if (Join(race, member.ClubId).Count == 0)
         {
             return "the club has no car";
         }
 
         using SqliteTransaction transaction = _database.Connection.BeginTransaction();
-        if (EnsurePlayer(transaction, race.Iteration, playerId, member.ClubId) != member.ClubId)
-        {
-            return "the player takes part for another club";
-        }
+        EnsurePlayer(transaction, race.Iteration, playerId, member.ClubId);
 
         AddPoints(transaction, race.Iteration, playerId, points);
         transaction.Commit();
@@ -235,17 +238,12 @@ public sealed partial class ClubRaces
         return new ClubOutcome(ClubStatusCode.Ok) { Pushes = pushes };
     }
 
-    // The player's part in the race, made for the club at its first; the club it takes part for.
-    private int EnsurePlayer(SqliteTransaction transaction, long iteration, long playerId, int clubId)
-    {
+    // The player's part in the race, made for the club at its first.
+    private void EnsurePlayer(SqliteTransaction transaction, long iteration, long playerId, int clubId) =>
         _database.Sql.Execute(transaction, """
             INSERT INTO club_race_players (iteration, player_id, club_id) VALUES ($race, $player, $club)
             ON CONFLICT (iteration, player_id) DO NOTHING
             """, ("$race", iteration), ("$player", playerId), ("$club", clubId));
-        return Convert.ToInt32(_database.Sql.Scalar(transaction,
-            "SELECT club_id FROM club_race_players WHERE iteration = $race AND player_id = $player",
-            ("$race", iteration), ("$player", playerId)), System.Globalization.CultureInfo.InvariantCulture);
-    }
 
     private void AddPoints(SqliteTransaction transaction, long iteration, long playerId, long points) =>
         _database.Sql.Execute(transaction, """

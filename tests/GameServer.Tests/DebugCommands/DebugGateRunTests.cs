@@ -97,6 +97,7 @@ public class DebugGateRunTests
     [InlineData(false, "/dev/replays", HttpStatusCode.NotFound)]
     [InlineData(false, "/dev/anything-else", HttpStatusCode.NotFound)]
     [InlineData(false, "/dev/faults", HttpStatusCode.NotFound)]
+    [InlineData(false, "/dev/club-race/end", HttpStatusCode.NotFound)]
     [InlineData(true, "/dev/faults", HttpStatusCode.BadRequest)]
     [InlineData(true, "/dev/grant", HttpStatusCode.BadRequest)]
     [InlineData(true, "/dev/wheel", HttpStatusCode.BadRequest)]
