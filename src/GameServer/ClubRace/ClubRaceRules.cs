@@ -35,6 +35,10 @@ public sealed class ClubRaceRules
     [JsonProperty("drawnGameModes")]
     public int DrawnGameModes { get; init; } = 3;
 
+    /// <summary>Modes every race draws (the first tour's, so that a new club member can race); the rest are drawn.</summary>
+    [JsonProperty("alwaysDrawn")]
+    public List<string> AlwaysDrawn { get; init; } = [];
+
     [JsonProperty("topContributors")]
     public int TopContributors { get; init; } = 5;
 
@@ -144,6 +148,11 @@ public sealed class ClubRaceRules
         rules.TourModes = (model["gameModes"] as JObject ?? []).Properties()
             .Where(p => (string?)p.Value["gameMode"]?["type"] == "DODIDI" && p.Value["gameMode"]?["tourId"] is not null)
             .ToDictionary(p => p.Name, p => (string)p.Value["gameMode"]!["tourId"]!, StringComparer.Ordinal);
+        if (rules.AlwaysDrawn.FirstOrDefault(m => !rules.TourModes.ContainsKey(m)) is { } unknown)
+        {
+            throw new InvalidDataException($"{path}: '{unknown}' is no tour's game mode");
+        }
+
         rules.PreviewablePastRaces = Math.Max(0, (int?)model["clubRaceSettings"]?["previewablePastRaces"] ?? 3);
         return rules;
     }

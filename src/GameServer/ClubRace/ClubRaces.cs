@@ -355,8 +355,9 @@ public sealed partial class ClubRaces
     // A race of the schedule from the start, with the modes drawn for it.
     private void Schedule(SqliteTransaction transaction, long iteration, long startsMs)
     {
-        List<string> modes = [.. Rules.TourModes.Keys.Order(StringComparer.Ordinal)];
-        List<string> drawn = [.. modes.OrderBy(_ => _random.Next()).Take(Rules.DrawnGameModes)];
+        List<string> modes = [.. Rules.TourModes.Keys.Except(Rules.AlwaysDrawn).Order(StringComparer.Ordinal)];
+        List<string> drawn = [.. Rules.AlwaysDrawn.Distinct(), .. modes.OrderBy(_ => _random.Next())];
+        drawn = [.. drawn.Take(Math.Max(Rules.DrawnGameModes, Rules.AlwaysDrawn.Distinct().Count()))];
         _database.Sql.Execute(transaction, """
             INSERT INTO club_races (iteration, starts_ms, ends_ms, drawn) VALUES ($race, $starts, $ends, $drawn)
             """, ("$race", iteration), ("$starts", startsMs),
