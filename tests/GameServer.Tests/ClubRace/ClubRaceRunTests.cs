@@ -147,9 +147,9 @@ public sealed class ClubRaceRunTests : IDisposable
         Assert.Equal(before, Snapshot(server));
         Assert.Equal(50L, (await RaceAsync(player)).UnclaimedRacePoints);
 
-        // The player moves to a racing bot club: its points stay with the first club, its new car gets none.
+        // The player moves to another club, which races too: its points stay with the first club, the new car gets none.
         string moved = (await player.RequestAsync<SearchClubsReply>(new SearchClubsRequest())).Clubs
-            .First(c => others.Skip(1).Contains(c.ClubId) && c.ClubStatus == "OPEN").Name;
+            .First(c => c.ClubId != club && c.ClubId != others[0] && c.ClubStatus == "OPEN" && c.RequiredTrophies == 0).Name;
         await player.RequestAsync<LeaveClubReply>(new LeaveClubRequest());
         Step(TimeSpan.FromMinutes(2));
         await JoinAsync(player, moved);
