@@ -60,7 +60,11 @@ internal sealed class RaceSceneFixture : IDisposable
             Listen(Race, id);
         }
 
-        ClubRaceGlintra.SetupScene(Scene);
+        Main(() =>
+        {
+            ClubRaceGlintra.SetupScene(Scene);
+            return Scene;
+        });
         Host.Step();
     }
 
@@ -143,10 +147,11 @@ internal sealed class RaceSceneFixture : IDisposable
 
     public void Dispose()
     {
-        foreach (Glimmer player in _players)
+        Main(() =>
         {
-            Glintra.Unregister(player);
-        }
+            _players.ForEach(Glintra.Unregister);
+            return 0;
+        });
 
         Host.Dispose();
     }
@@ -177,13 +182,19 @@ internal sealed class RaceSceneFixture : IDisposable
         return car;
     }
 
-    private void Listen(SceneObject target, string id)
+    // Players register in their runtime's registry, so they are made on its main thread.
+    private void Listen(SceneObject target, string id) => Main(() =>
     {
         Glimmer player = target.AddComponent<Glimmer>();
         player.EventId = id;
         player.Actions = [new Record(Fired, target.Name + ":" + id[(id.LastIndexOf('/') + 1)..])];
+
+        // It registered under no id when it was added; enabled again it registers under its own.
+        player.Enabled = false;
+        player.Enabled = true;
         _players.Add(player);
-    }
+        return player;
+    });
 
     private sealed class Record(List<string> fired, string text) : GlintraAction
     {
