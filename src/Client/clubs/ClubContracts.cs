@@ -1,8 +1,11 @@
 using Assets.Code.Updatable.DisposableSubscriptions;
 using Clubs.Core;
 using Clubs.Race;
+using Core.Reactive;
 using Features.Manager;
+using Gameplay.Solo;
 using Lobby;
+using Social.Ranking;
 
 namespace Features.Clubs;
 
@@ -47,26 +50,54 @@ public interface IClubLodgeManager : IManager
     Task ShowItemPreview(string itemId) => Task.CompletedTask;
 }
 
-/// <summary>The club race: told of every tour unlock.</summary>
+/// <summary>
+/// The club race: the current race, the previous ones and the next start; the player's next action, spent on the
+/// points of each hunt; reward claims, the player ranking of a race, the introduction flag, the badge and the shop.
+/// </summary>
 public interface IClubRaceManager : IManager
 {
+    /// <summary>The content's feature switch, read on every call.</summary>
     bool Enabled { get; }
+
+    /// <summary>Loads the race information once per club.</summary>
+    Task Refresh();
 
     ClubRaceState? CurrentRace { get; }
 
-    NotificationAmountState Notification { get; }
+    /// <summary>The last finished race, shown while there is no current race.</summary>
+    ClubRaceState? PreviousRace { get; }
 
-    /// <summary>Reloads the race state.</summary>
-    Task Refresh();
+    IReadOnlyList<ClubRaceState> PreviousRaces { get; }
 
-    void NotifyTourUnlocked();
+    /// <summary>When the next race starts (UTC).</summary>
+    IUpdatableField<DateTime> NextRaceTime { get; }
+
+    /// <summary>The race introduction has been shown.</summary>
+    IUpdatableField<bool> FtueShown { get; }
+
+    Task<IReadOnlyList<PlayerRankingEntryState>> GetPlayerRanking(ClubRaceId id, bool onlyMyClub);
+
+    void NotifyFtueShown();
+
+    void ResetFtue();
+
+    /// <summary>Stores what the points of the coming hunt go to; none forgets the stored action.</summary>
+    void UpdateNextAction(ClubRaceNextAction? action);
+
+    /// <summary>Spends a hunt's points on the stored next action, an acceleration when none is stored.</summary>
+    Task NotifyHuntFinished(SoloHuntResultState? result);
 
     /// <summary>
     /// Claims the reward of a race-ended wall entry: marks the entry claimed, sends the claim and tells
-    /// <see cref="ClubRaceSignalChannel.ClubRaceClaimed"/>; the granted pack, none while the race is not built.
+    /// <see cref="ClubRaceSignalChannel.ClubRaceClaimed"/>; the granted pack, none when the race is switched off.
     /// </summary>
-    Task<GrantedItemPackInfo?> ClaimReward(long wallEntryId) =>
-        Task.FromResult<GrantedItemPackInfo?>(null);
+    Task<GrantedItemPackInfo?> ClaimReward(long wallEntryId);
+
+    NotificationAmountState Notification { get; }
+
+    void NotifyTourUnlocked();
+
+    void OpenRaceShop();
 }
 
 /// <summary>The personal lodges of the tours.</summary>
@@ -141,18 +172,49 @@ public sealed class NullClubLodgeManager : BaseManager, IClubLodgeManager
     public NotificationAmountState MyClubLodgeNotification { get; } = new();
 }
 
-/// <summary>The club race switched off: no race, nothing to reload.</summary>
+/// <summary>The club race switched off: no race, nothing to reload, no action to spend.</summary>
 public sealed class NullClubRaceManager : BaseManager, IClubRaceManager
 {
     public bool Enabled => false;
 
     public ClubRaceState? CurrentRace => null;
 
+    public ClubRaceState? PreviousRace => null;
+
+    public IReadOnlyList<ClubRaceState> PreviousRaces => [];
+
+    public IUpdatableField<DateTime> NextRaceTime { get; } = new UpdatableField<DateTime>(DateTime.UnixEpoch);
+
+    public IUpdatableField<bool> FtueShown { get; } = new UpdatableField<bool>(false);
+
     public NotificationAmountState Notification { get; } = new();
 
     public Task Refresh() => Task.CompletedTask;
 
+    public Task<IReadOnlyList<PlayerRankingEntryState>> GetPlayerRanking(ClubRaceId id, bool onlyMyClub) =>
+        Task.FromResult<IReadOnlyList<PlayerRankingEntryState>>([]);
+
+    public void NotifyFtueShown()
+    {
+    }
+
+    public void ResetFtue()
+    {
+    }
+
+    public void UpdateNextAction(ClubRaceNextAction? action)
+    {
+    }
+
+    public Task NotifyHuntFinished(SoloHuntResultState? result) => Task.CompletedTask;
+
+    public Task<GrantedItemPackInfo?> ClaimReward(long wallEntryId) => Task.FromResult<GrantedItemPackInfo?>(null);
+
     public void NotifyTourUnlocked()
+    {
+    }
+
+    public void OpenRaceShop()
     {
     }
 }

@@ -412,19 +412,11 @@ public sealed class TourContainerTests : IDisposable
         public void ChangeTour(int index) => inner.ChangeTour(index);
     }
 
-    private sealed class RecordingClubRace : Features.Manager.BaseManager, Features.Clubs.IClubRaceManager
+    private sealed class RecordingClubRace : Client.Tests.Clubs.Race.StubClubRaceManager
     {
         public int Unlocks { get; private set; }
 
-        public bool Enabled => false;
-
-        public global::Clubs.Race.ClubRaceState? CurrentRace => null;
-
-        public global::Client.Protocol.NotificationAmountState Notification { get; } = new();
-
-        public Task Refresh() => Task.CompletedTask;
-
-        public void NotifyTourUnlocked() => Unlocks++;
+        public override void NotifyTourUnlocked() => Unlocks++;
     }
 
     private sealed class RecordingTutorials : Features.Manager.BaseManager, Features.Platform.ITutorialsManager

@@ -1,5 +1,5 @@
+using Client.Tests.Clubs.Race;
 using Clubs.Core;
-using Clubs.Race;
 using Content.Model;
 using Engine.Hosting;
 using Engine.Objects;
@@ -49,7 +49,7 @@ public sealed class ClubEventManagerTests : IDisposable
     public void Outside_a_club_there_is_no_current_activity_whatever_the_features_hold()
     {
         _boss.Enabled = _race.Enabled = _tournament.Enabled = true;
-        _race.CurrentRace = new ClubRaceState("race_1");
+        _race.CurrentRace = ClubRaceFixtures.Race("race_1");
         _tournament.CurrentWorldDomination = new WorldDominationState("wd_1");
 
         ClubEventManager events = LogIn(inClub: false);
@@ -58,7 +58,7 @@ public sealed class ClubEventManagerTests : IDisposable
 
         _clubs.MyClub.Update(3);
         _clubs.Signals.ClubChanged.Dispatch();
-        Assert.Equal(("race_1", "wd_1", true), (events.CurrentRace?.Id, events.CurrentWorldDomination?.Id,
+        Assert.Equal(("race_1", "wd_1", true), (events.CurrentRace?.Id.ActivityId, events.CurrentWorldDomination?.Id,
             events.HasAnyEvent));
         Assert.Same(_boss.SelectedBoss, events.CurrentBoss);
     }
@@ -112,20 +112,7 @@ public sealed class ClubEventManagerTests : IDisposable
         return events;
     }
 
-    private sealed class Race : Features.Manager.BaseManager, IClubRaceManager
-    {
-        public bool Enabled { get; set; }
-
-        public ClubRaceState? CurrentRace { get; set; }
-
-        public global::Client.Protocol.NotificationAmountState Notification { get; } = new();
-
-        public Task Refresh() => Task.CompletedTask;
-
-        public void NotifyTourUnlocked()
-        {
-        }
-    }
+    private sealed class Race : Client.Tests.Clubs.Race.StubClubRaceManager;
 
     private sealed class Lodge : Features.Manager.BaseManager, IClubLodgeManager
     {

@@ -112,19 +112,9 @@ public sealed class ClubTabPanelPresenterTests : IDisposable
         }
     }
 
-    private sealed class Race(bool enabled) : Features.Manager.BaseManager, IClubRaceManager
+    private sealed class Race : Client.Tests.Clubs.Race.StubClubRaceManager
     {
-        public bool Enabled => enabled;
-
-        public global::Clubs.Race.ClubRaceState? CurrentRace => null;
-
-        public global::Client.Protocol.NotificationAmountState Notification { get; } = new();
-
-        public Task Refresh() => Task.CompletedTask;
-
-        public void NotifyTourUnlocked()
-        {
-        }
+        public Race(bool enabled) => Enabled = enabled;
     }
 
     private sealed class Events(int tabs) : Features.Manager.BaseManager, IClubEventManager
