@@ -23,6 +23,7 @@ public sealed class ClubRaceCarUI : Component
     private DiContainer? _container;
     private IWindowManager? _windowManager;
     private IDisposable? _tap;
+    private Button? _button;
 
     public AssetBundleImage? Icon { get; set; }
 
@@ -34,7 +35,17 @@ public sealed class ClubRaceCarUI : Component
 
     public StateSwitch? Index { get; set; }
 
-    public Button? Button { get; set; }
+    /// <summary>The whole marker's button; a tap opens the club (subscribed as it is set).</summary>
+    public Button? Button
+    {
+        get => _button;
+        set
+        {
+            _tap?.Dispose();
+            _button = value;
+            _tap = value?.Bind(OpenClubInfo);
+        }
+    }
 
     public Motion? ClickedAnimation { get; set; }
 
@@ -152,15 +163,6 @@ public sealed class ClubRaceCarUI : Component
 
         float scale = Math.Max(Math.Abs(a), Math.Abs(b));
         return float.IsFinite(scale) && Math.Abs(a - b) <= scale * 1e-6f;
-    }
-
-    protected override void Awake()
-    {
-        base.Awake();
-        if (Button is { } button)
-        {
-            _tap = button.Bind(OpenClubInfo);
-        }
     }
 
     protected override void OnDestroy()
