@@ -1,3 +1,4 @@
+using Content.Model;
 using Engine.Loop;
 using Engine.Objects;
 
