@@ -36,12 +36,18 @@ public static class ClubRaceFixtures
         },
     };
 
+    public static RankingRewardsGroupModel Group() => new()
+    {
+        Id = "race_standing",
+        RankingRewards = [new RankingRewardItemModel { Place = 1, Reward = new ItemPackModel() }],
+    };
+
     public static ClubRaceState Race(string activityId = "race_season", ClubRaceStateContext? context = null,
         ClubRaceNextAction? next = null, params int[] clubIds) =>
         Race(Info(activityId, clubIds), context, next);
 
     public static ClubRaceState Race(ClubRaceInfo info, ClubRaceStateContext? context = null,
         ClubRaceNextAction? next = null) =>
-        new(info, Start, Start.AddHours(1), Start.AddMinutes(20), new RankingRewardsGroupModel(), next, Season(),
+        new(info, Start, Start.AddHours(1), Start.AddMinutes(20), Group(), next, Season(),
             context);
 }
