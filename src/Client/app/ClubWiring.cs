@@ -56,6 +56,8 @@ public static class ClubWiring
 
         global::Clubs.Ui.ClubUiScreens.Register(clubs, managers.Resolve<Engine.Injection.DiContainer>);
         global::Clubs.Wall.Ui.ClubWallScreens.Register(clubs, managers.Resolve<Engine.Injection.DiContainer>);
+        global::Clubs.Race.Hub.ClubRaceHubScreens.Register(clubs, managers.Resolve<IClubEventManager>() as ClubEventManager,
+            managers.Resolve<Engine.Injection.DiContainer>);
         global::Clubs.Wall.ClubWallManager? wall = WireWall(managers, clubs);
         WireRace(managers, clubs);
         clubs.Services = new ClubManagerServices

@@ -28,6 +28,10 @@ public sealed class ClubEventManager : ManagerComponent, IClubEventManager
 
     public Func<IWorldDominationManager?> WorldDomination { get; set; } = static () => null;
 
+    /// <summary>Presents the race card in the events card's race part for a race, until the token ends; set by the
+    /// race hub's screens.</summary>
+    public Action<Engine.Objects.SceneObject, ClubRaceState, CancellationToken>? PresentRaceThumbnail { get; set; }
+
     public bool HasAnyEvent => _notifications.Amount > 0 || CurrentWorldDomination is not null;
 
     public ClubBossState? CurrentBoss { get; private set; }
@@ -115,7 +119,7 @@ public sealed class ClubEventManager : ManagerComponent, IClubEventManager
     {
         ArgumentNullException.ThrowIfNull(panel);
         ClubEventThumbnailView view = ClubEventThumbnailView.Build(panel.Parent);
-        return new ClubEventThumbnailPresenter(this, Lodge).Present(view, panel.Token);
+        return new ClubEventThumbnailPresenter(this, Lodge, PresentRaceThumbnail).Present(view, panel.Token);
     }
 
     public override void Release() => Unfollow();

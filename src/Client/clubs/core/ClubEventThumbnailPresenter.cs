@@ -1,3 +1,5 @@
+using Clubs.Race;
+using Engine.Objects;
 using Features.Clubs;
 using Lobby;
 
@@ -5,18 +7,24 @@ namespace Clubs.Core;
 
 /// <summary>
 /// Keeps the club events card in step with the events list: the states it cycles through are the activities
-/// there now; with none and no lodge the card goes.
+/// there now; with none and no lodge the card goes. The race part shows the race card of the current race, presented
+/// again whenever the race changes.
 /// </summary>
-public sealed class ClubEventThumbnailPresenter(IClubEventManager events, Func<IClubLodgeManager?> lodge)
+public sealed class ClubEventThumbnailPresenter(IClubEventManager events, Func<IClubLodgeManager?> lodge,
+    Action<SceneObject, ClubRaceState, CancellationToken>? presentRace = null)
     : IMainScreenThumbnail
 {
     private ClubEventThumbnailView? _view;
     private IDisposable? _follow;
+    private CancellationToken _parent;
+    private ClubRaceState? _shownRace;
+    private CancellationTokenSource? _raceCard;
 
     public IMainScreenThumbnail Present(ClubEventThumbnailView view, CancellationToken parent)
     {
         _view = view ?? throw new ArgumentNullException(nameof(view));
         _follow = events.EventListChanged.Subscribe(Setup);
+        _parent = parent;
         parent.Register(Close);
         Setup();
         return this;
@@ -38,6 +46,33 @@ public sealed class ClubEventThumbnailPresenter(IClubEventManager events, Func<I
     {
         _follow?.Dispose();
         _follow = null;
+        EndRaceCard();
+    }
+
+    private void EndRaceCard()
+    {
+        _raceCard?.Cancel();
+        _raceCard?.Dispose();
+        _raceCard = null;
+        _shownRace = null;
+    }
+
+    private void PresentRaceCard(ClubRaceState? race)
+    {
+        if (presentRace is null || _view?.Race is not { } host || ReferenceEquals(race, _shownRace))
+        {
+            return;
+        }
+
+        EndRaceCard();
+        if (race is null || _parent.IsCancellationRequested)
+        {
+            return;
+        }
+
+        _shownRace = race;
+        _raceCard = CancellationTokenSource.CreateLinkedTokenSource(_parent);
+        presentRace(host, race, _raceCard.Token);
     }
 
     private void Setup()
@@ -64,6 +99,8 @@ public sealed class ClubEventThumbnailPresenter(IClubEventManager events, Func<I
         {
             changer.AvailableStates.Add("race");
         }
+
+        PresentRaceCard(events.CurrentRace);
 
         if (lodgeShown)
         {

@@ -1,0 +1,52 @@
+using Engine.Objects;
+using Engine.UI;
+using QEL.Motion;
+using Ui.Toolkit;
+using Ui.Toolkit.StateSwitches;
+
+namespace Clubs.Race.Hub;
+
+/// <summary>The hub's authored motions and switches, made in code.</summary>
+public static class ClubRaceHubMotions
+{
+    public static global::Ui.Motion.Motion Fade(SceneObject host, CanvasGroup group, bool show, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(group);
+        var motion = host.AddComponent<global::Ui.Motion.Motion>();
+        motion.ReturnToInitialStateOnDisable = false;
+        var fade = new CanvasAlphaStep { Target = new SceneObjectParameterValue { Value = group.SceneObject } };
+        fade.Setup(duration, TweenPointMode.Value, show ? 0f : 1f, TweenPointMode.Value, show ? 1f : 0f);
+        motion.AddStep(fade);
+        return motion;
+    }
+
+    /// <summary>A switch whose states each show the objects listed for them and hide the rest.</summary>
+    public static global::Ui.Motion.StateSwitch Switch(SceneObject host, string name, params (string State, SceneObject[] Shown)[] states)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var stateSwitch = host.CreateChild(name).AddComponent<global::Ui.Motion.StateSwitch>();
+        StateSwitchProModifier modifier = stateSwitch.Modifier;
+        foreach ((string state, _) in states)
+        {
+            modifier.AddState(state);
+        }
+
+        int target = 0;
+        foreach (SceneObject shown in states.SelectMany(s => s.Shown).Distinct())
+        {
+            modifier.AddTarget(shown.Name, shown);
+            IParameterModifier<bool> active = modifier.CreateParameter<SceneObjectActivityParameter, bool>(target++);
+            active.SetDefaultValue(false);
+            for (int i = 0; i < states.Length; i++)
+            {
+                if (states[i].Shown.Contains(shown))
+                {
+                    active.SetValueForStateId(i, true);
+                }
+            }
+        }
+
+        return stateSwitch;
+    }
+}
