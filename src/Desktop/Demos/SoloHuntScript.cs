@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Gameplay.Hunt;
 using Gameplay.Solo;
@@ -33,14 +34,31 @@ public static class SoloHuntScript
             return (false, "the hunt preparation did not start the hunt");
         }
 
+        return await PlayRoundsAsync(runtime, () => SoloHuntRoad.Running.IsCompleted, () => SoloHuntRoad.CurrentSummary,
+            onRound, onSummary, hold);
+    }
+
+    /// <summary>
+    /// Plays the rounds of the solo hunt that has started, each summary continued, until <paramref name="over"/>;
+    /// <paramref name="currentSummary"/> is the round summary on screen. With an <paramref name="autopilot"/> the
+    /// shots are aimed as a player's; without one each due shot kills the nearest animal.
+    /// </summary>
+    public static async Task<(bool Done, string Why)> PlayRoundsAsync(EngineRuntime runtime, Func<bool> over,
+        Func<Gameplay.Hud.Summary.HuntRoundSummaryWindow?> currentSummary,
+        Func<int, HuntingRound, Task>? onRound = null, Func<int, Gameplay.Hud.Summary.HuntRoundSummaryWindow, Task>? onSummary = null,
+        Func<bool>? hold = null, HuntAutopilot? autopilot = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(over);
+        ArgumentNullException.ThrowIfNull(currentSummary);
         Gameplay.Hud.Summary.HuntRoundSummaryWindow? previous = null;
         for (int round = 1; ; round++)
         {
             HuntingSession? session = null;
             await ScriptedRound.WaitUntil(runtime,
                 () => (session = SoloHuntRoad.CurrentFlow)?.Round is { Started: true, Animals.Count: > 0 }
-                    || SoloHuntRoad.Running.IsCompleted, 60 * 60);
-            if (SoloHuntRoad.Running.IsCompleted)
+                    || over(), 60 * 60);
+            if (over())
             {
                 return round > 1 ? (true, "") : (false, "the solo hunt ended before its first round");
             }
@@ -56,7 +74,7 @@ public static class SoloHuntScript
             bool hooked = false;
             int waited = 0;
             Gameplay.Hud.Summary.HuntRoundSummaryWindow? summary = null;
-            bool Shown() => (summary = SoloHuntRoad.CurrentSummary) is { IsAlive: true } && summary != previous;
+            bool Shown() => (summary = currentSummary()) is { IsAlive: true } && summary != previous;
             for (int frame = 0; frame < 60 * 60 && !Shown(); frame++)
             {
                 await runtime.Loop.DelayFrames(1);
@@ -72,7 +90,15 @@ public static class SoloHuntScript
                     await onRound(round, played);
                 }
 
-                mine.Step(() => due && played.KillNearest() is not null);
+                if (autopilot is not null)
+                {
+                    Vector3 eye = played.Location.locationCamera?.Transform.Position ?? played.Location.playerPosition;
+                    mine.Step(() => autopilot.Step(played, (float)runtime.Time.DeltaTime, eye) is not null);
+                }
+                else
+                {
+                    mine.Step(() => due && played.KillNearest() is not null);
+                }
             }
 
             if (summary is null || summary == previous)
@@ -89,7 +115,7 @@ public static class SoloHuntScript
             summary.ContinueButton?.OnClick.Invoke();
             previous = summary;
             await ScriptedRound.WaitUntil(runtime,
-                () => SoloHuntRoad.CurrentFlow?.Round != played || SoloHuntRoad.Running.IsCompleted, 60 * 10);
+                () => SoloHuntRoad.CurrentFlow?.Round != played || over(), 60 * 10);
         }
     }
 
