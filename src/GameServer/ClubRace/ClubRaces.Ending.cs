@@ -219,7 +219,8 @@ public sealed partial class ClubRaces
 
     private PreviousClubRaceInfo Previous(long iteration, IReadOnlyList<RaceCar> cars)
     {
-        var info = new PreviousClubRaceInfo { Id = Id(iteration), RaceStandings = { Standings(cars) } };
+        // In place order: a finished race's cars are shown in the message's order.
+        var info = new PreviousClubRaceInfo { Id = Id(iteration), RaceStandings = { Standings(cars).OrderBy(s => s.Place) } };
         if (Ranking(iteration, [.. cars.Select(c => c.ClubId)], 1).FirstOrDefault() is { } mvp)
         {
             info.Mvp = mvp;

@@ -234,8 +234,8 @@ public sealed class ClubRaceRunTests : IDisposable
         await player.UntilPushedAsync<ClubWallEntryPostedNotification>(e => e.Entry.EntryType == "CLUB_RACE_ENDED", "the result");
         var end = player.Pushed().OfType<ClubRaceEndedNotification>().Single();
         Assert.Equal(1, end.Race.Id.Iteration);
-        Assert.Equal([others[1], club, others[0], others[2], others[3]],
-            end.Race.RaceStandings.OrderBy(s => s.Place).Select(s => s.Entry.ClubId));
+        Assert.Equal([others[1], club, others[0], others[2], others[3]], end.Race.RaceStandings.Select(s => s.Entry.ClubId));
+        Assert.Equal([1L, 2, 3, 4, 5], end.Race.RaceStandings.Select(s => s.Place));
         Assert.Equal(player.PlayerId, end.Race.Mvp.Entry.PlayerId);
         Assert.Equal(Start.AddMinutes(2).ToUnixTimeMilliseconds(), end.NextRaceStartsAt);
         Assert.Equal(end.NextRaceStartsAt, player.Pushed().OfType<ClubRaceAnnouncedNotification>().Single().RaceStartsAt);
