@@ -26,6 +26,12 @@ public sealed partial class ClubRaces
         }
 
         long now = NowMs;
+        long period = PeriodOf(race, now);
+        if (race.StartedTold && period <= race.PeriodTold)
+        {
+            return pushes;
+        }
+
         List<(long PlayerId, int ClubId)> players = [.. connected.Where(id => !_clubs.IsBot(id))
             .Select(id => (id, _clubs.MembershipOf(id)?.ClubId ?? 0)).Where(p => p.Item2 > 0)];
         if (!race.StartedTold)
@@ -41,7 +47,6 @@ public sealed partial class ClubRaces
             Mark(race, "started_told", 1);
         }
 
-        long period = PeriodOf(race, now);
         if (period > race.PeriodTold)
         {
             var reset = new ClubRaceEntryResetNotification { NextAvailableLocationsResetAt = ResetAt(race, now) };
