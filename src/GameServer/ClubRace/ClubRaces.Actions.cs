@@ -44,8 +44,10 @@ public sealed partial class ClubRaces
         {
             EnsurePlayer(transaction, race.Iteration, playerId, member.ClubId);
             _database.Sql.Execute(transaction, """
-                INSERT INTO club_race_played (iteration, player_id, period, game_mode_id) VALUES ($race, $player, $period, $mode)
-                """, ("$race", race.Iteration), ("$player", playerId), ("$period", PeriodOf(race, now)), ("$mode", gameModeId));
+                INSERT INTO club_race_played (iteration, player_id, period, game_mode_id)
+                VALUES ($race, $player, $period, $mode)
+                """, ("$race", race.Iteration), ("$player", playerId), ("$period", PeriodOf(race, now)),
+                ("$mode", gameModeId));
             _database.Sql.Execute(transaction, """
                 INSERT INTO club_race_hunts (hunt_id, iteration, player_id) VALUES ($hunt, $race, $player)
                 """, ("$hunt", huntId), ("$race", race.Iteration), ("$player", playerId));
@@ -80,8 +82,10 @@ public sealed partial class ClubRaces
 
         long points = (long)_database.Sql.Scalar(transaction, "SELECT points FROM club_race_hunts WHERE hunt_id = $hunt",
             ("$hunt", hunt.Hunt))!;
-        _database.Sql.Execute(transaction, "UPDATE club_race_hunts SET credited = 1 WHERE hunt_id = $hunt", ("$hunt", hunt.Hunt));
-        if (ReadRace(transaction, "WHERE iteration = $race", ("$race", hunt.Race)) is { Ended: false } race && NowMs < race.EndsMs)
+        _database.Sql.Execute(transaction, "UPDATE club_race_hunts SET credited = 1 WHERE hunt_id = $hunt",
+            ("$hunt", hunt.Hunt));
+        if (ReadRace(transaction, "WHERE iteration = $race", ("$race", hunt.Race)) is { Ended: false } race
+            && NowMs < race.EndsMs)
         {
             AddPoints(transaction, race.Iteration, playerId, points);
         }
@@ -198,10 +202,12 @@ public sealed partial class ClubRaces
         using (SqliteTransaction transaction = _database.Connection.BeginTransaction())
         {
             _database.Sql.Execute(transaction, """
-                UPDATE club_race_players SET unclaimed = 0, spent = spent + $points WHERE iteration = $race AND player_id = $player
+                UPDATE club_race_players SET unclaimed = 0, spent = spent + $points
+                WHERE iteration = $race AND player_id = $player
                 """, ("$points", points), ("$race", race.Iteration), ("$player", playerId));
             _database.Sql.Execute(transaction, """
-                UPDATE club_race_cars SET score = $score, hp = $hp, finished_place = $place WHERE iteration = $race AND club_id = $club
+                UPDATE club_race_cars SET score = $score, hp = $hp, finished_place = $place
+                WHERE iteration = $race AND club_id = $club
                 """, ("$score", score), ("$hp", hp), ("$place", finishedPlace), ("$race", race.Iteration),
                 ("$club", affected.ClubId));
             transaction.Commit();
@@ -213,7 +219,8 @@ public sealed partial class ClubRaces
         IMessage notice = target is null
             ? new ClubRaceAcceleratedNotification
             {
-                ClubId = own.ClubId, Player = actor, AccelerationApplied = score - affected.Score, ClubStandings = { standings },
+                ClubId = own.ClubId, Player = actor, AccelerationApplied = score - affected.Score,
+                ClubStandings = { standings },
             }
             : new ClubRaceOpponentDamagedNotification
             {

@@ -40,7 +40,8 @@ public sealed partial class ClubRaces
             {
                 if (Join(race, club).Count > 0)
                 {
-                    pushes.Add(new ClubPush(player, new ClubRaceStartedNotification { Race = RaceInfo(race, player, club) }));
+                    pushes.Add(new ClubPush(player,
+                        new ClubRaceStartedNotification { Race = RaceInfo(race, player, club) }));
                 }
             }
 
@@ -134,7 +135,10 @@ public sealed partial class ClubRaces
         foreach (IGrouping<int, RaceCar> group in groups)
         {
             List<RaceCar> cars = [.. group.Where(c => existing.Contains(c.ClubId))];
-            var ended = new ClubRaceEndedNotification { Race = Previous(race.Iteration, cars), NextRaceStartsAt = nextStart };
+            var ended = new ClubRaceEndedNotification
+            {
+                Race = Previous(race.Iteration, cars), NextRaceStartsAt = nextStart,
+            };
             pushes.AddRange(ToGroup(cars, ended));
             pushes.AddRange(ToGroup(cars, new ClubRaceAnnouncedNotification { RaceStartsAt = nextStart }));
         }
@@ -196,7 +200,8 @@ public sealed partial class ClubRaces
         try
         {
             return (packs.GrantOnce(playerId, "clubrace:" + entryId, pack, "club race", session, transaction =>
-                _database.Sql.Execute(transaction, "INSERT INTO club_race_claims (entry_id, player_id) VALUES ($entry, $player)",
+                _database.Sql.Execute(transaction,
+                    "INSERT INTO club_race_claims (entry_id, player_id) VALUES ($entry, $player)",
                     ("$entry", entryId), ("$player", playerId))).Pack, null);
         }
         catch (PackRefusedException refused)
@@ -225,7 +230,10 @@ public sealed partial class ClubRaces
     private PreviousClubRaceInfo Previous(long iteration, IReadOnlyList<RaceCar> cars)
     {
         // In place order: a finished race's cars are shown in the message's order.
-        var info = new PreviousClubRaceInfo { Id = Id(iteration), RaceStandings = { Standings(cars).OrderBy(s => s.Place) } };
+        var info = new PreviousClubRaceInfo
+        {
+            Id = Id(iteration), RaceStandings = { Standings(cars).OrderBy(s => s.Place) },
+        };
         if (Ranking(iteration, [.. cars.Select(c => c.ClubId)], 1).FirstOrDefault() is { } mvp)
         {
             info.Mvp = mvp;

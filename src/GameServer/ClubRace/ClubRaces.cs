@@ -143,7 +143,8 @@ public sealed partial class ClubRaces
     public IReadOnlyList<RaceCar> GroupOf(SqliteTransaction? transaction, long iteration, int clubId) =>
         _database.Sql.Rows(transaction, """
             SELECT club_id, group_id, score, hp, finished_place FROM club_race_cars
-            WHERE iteration = $race AND group_id = (SELECT group_id FROM club_race_cars WHERE iteration = $race AND club_id = $club)
+            WHERE iteration = $race
+                AND group_id = (SELECT group_id FROM club_race_cars WHERE iteration = $race AND club_id = $club)
             ORDER BY club_id
             """, ReadCar, ("$race", iteration), ("$club", clubId));
 
@@ -206,7 +207,10 @@ public sealed partial class ClubRaces
         return GroupOf(null, race.Iteration, clubId);
     }
 
-    /// <summary>The player's race information: the running race of its club (joining it), the next start, the club's past races.</summary>
+    /// <summary>
+    /// The player's race information: the running race of its club (joining it), the next start, the club's past
+    /// races.
+    /// </summary>
     public GetClubRaceInfoReply Info(long playerId)
     {
         var reply = new GetClubRaceInfoReply();
