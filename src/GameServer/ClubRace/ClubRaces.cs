@@ -251,8 +251,9 @@ public sealed partial class ClubRaces
             AvailableGameModeIds = { Available(race, playerId, now) },
             RaceStandings = { Standings(cars) },
             TopClubContributors = { TopOfClub(race.Iteration, clubId) },
-            UnclaimedRacePoints = me?.Unclaimed ?? 0,
-            MyScore = me?.Earned ?? 0,
+            // Points held for another club's car are not this car's to spend.
+            UnclaimedRacePoints = me?.ClubId == clubId ? me.Unclaimed : 0,
+            MyScore = me?.ClubId == clubId ? me.Earned : 0,
             NextEntriesResetAt = ResetAt(race, now),
         };
         if (TopOfGroup(race.Iteration, cars) is { } top)

@@ -126,25 +126,39 @@ public sealed class ClubRaceRunTests : IDisposable
         Assert.Null(await server.Host.OnGameThread(_ => server.Host.ClubRaces.Credit(bot, 5000)));
         await server.Host.OnGameThread(_ => server.Host.ClubRaces.Accelerate(bot));
 
-        (PlayerSession Who, IMessage Act)[] refused =
+        // A sound client meets these (a race that ended, a car that finished first): answered, spent nothing,
+        // journalled. The rest no client sends: a ServerError.
+        (PlayerSession Who, IMessage Act)[] unspent =
         [
             (player, new DamageOpponentInClubRaceRequest { ClubIdToDamage = club }),
             (player, new DamageOpponentInClubRaceRequest { ClubIdToDamage = notRacing }),
             (player, new DamageOpponentInClubRaceRequest { ClubIdToDamage = others[0] }),
             (player, new DamageOpponentInClubRaceRequest { ClubIdToDamage = 99999 }),
-            (player, new GibClubRaceSetupRequest { DrawnGameModes = { "tutorial_mode" } }),
             (outsider, new AccelerateInClubRaceRequest()),
             (outsider, new DamageOpponentInClubRaceRequest { ClubIdToDamage = others[1] }),
+        ];
+        (PlayerSession Who, IMessage Act)[] refused =
+        [
+            (player, new GibClubRaceSetupRequest { DrawnGameModes = { "tutorial_mode" } }),
             (outsider, new GibClubRacePointsRequest { RacePoints = 10 }),
             (player, new ClaimClubRaceRewardRequest { ClubWallEntryId = 1 }),
         ];
         string before = Snapshot(server);
+        int journalled = Unspent(server);
+        foreach ((PlayerSession who, IMessage act) in unspent)
+        {
+            Assert.IsType(act is AccelerateInClubRaceRequest ? typeof(AccelerateInClubRaceReply)
+                : typeof(DamageOpponentInClubRaceReply), await who.SendAsync(act));
+        }
+
         foreach ((PlayerSession who, IMessage act) in refused)
         {
             Assert.IsType<ServerError>(await who.SendAsync(act));
         }
 
         Assert.Equal(before, Snapshot(server));
+        Assert.Equal(journalled + unspent.Length, Unspent(server));
+        Assert.DoesNotContain(player.Pushed(), m => m is ClubRaceOpponentDamagedNotification or ClubRaceAcceleratedNotification);
         Assert.Equal(50L, (await RaceAsync(player)).UnclaimedRacePoints);
 
         // The player moves to another club, which races too: its points stay with the first club, the new car gets none.
@@ -155,8 +169,9 @@ public sealed class ClubRaceRunTests : IDisposable
         await JoinAsync(player, moved);
         race = await RaceAsync(player);
         Assert.Equal([ClubRaces.ContributingToAnotherClub], race.ParticipationRestrictions);
+        Assert.Equal((0L, 0L), (race.UnclaimedRacePoints, race.MyScore));
         before = Snapshot(server);
-        Assert.IsType<ServerError>(await player.SendAsync(new AccelerateInClubRaceRequest()));
+        await player.RequestAsync<AccelerateInClubRaceReply>(new AccelerateInClubRaceRequest());
         var start = await player.RequestAsync<StartClubRaceHuntMinigameReply>(Hunt());
         Assert.Equal((4, 0), (start.StatusCode, start.Rounds.Count));
         Assert.Equal(before, Snapshot(server));
@@ -223,7 +238,8 @@ public sealed class ClubRaceRunTests : IDisposable
         })).MyClub.Score;
         await player.RequestAsync<GibClubRacePointsReply>(new GibClubRacePointsRequest { RacePoints = 4500 });
         await player.RequestAsync<AccelerateInClubRaceReply>(new AccelerateInClubRaceRequest());
-        Assert.IsType<ServerError>(await player.SendAsync(new AccelerateInClubRaceRequest()));
+        // Finished: more points would move it no further.
+        await player.RequestAsync<AccelerateInClubRaceReply>(new AccelerateInClubRaceRequest());
 
         using (HttpResponseMessage ended = await Http.PostAsync($"http://127.0.0.1:{server.Port}{ClubRaceHandlers.EndPath}", null))
         {
@@ -338,6 +354,9 @@ public sealed class ClubRaceRunTests : IDisposable
         end.Shots.Add(RoundFixture.Kill(0, "HEART", 0.8));
         return end;
     }
+
+    private static int Unspent(TestServer server) =>
+        server.Host.Journal.Entries.Count(e => e.Detail.Contains("spent nothing", StringComparison.Ordinal));
 
     private static async Task<ClubRaceInfo> RaceAsync(PlayerSession player) =>
         (await player.RequestAsync<GetClubRaceInfoReply>(new GetClubRaceInfoRequest())).CurrentRace;
