@@ -242,14 +242,31 @@ public sealed partial class ClubRaces
         return info;
     }
 
+    /// <summary>
+    /// The debug route's result of a bot's club (no race behind it, for the demos): its place's reward, claimable
+    /// once by every member of the club until it expires.
+    /// </summary>
+    public void RecordDebugResult(long entryId, int clubId, int place, long expiresMs)
+    {
+        using SqliteTransaction transaction = _database.Connection.BeginTransaction();
+        _database.Sql.Execute(transaction, """
+            INSERT INTO club_race_results (entry_id, iteration, club_id, place, reached, expires_ms, any_member)
+            VALUES ($entry, 0, $club, $place, 0, $expires, 1)
+            """, ("$entry", entryId), ("$club", clubId), ("$place", place), ("$expires", expiresMs));
+        transaction.Commit();
+    }
+
     private RaceResult? Result(long entryId) => _database.Sql.Row(null, """
-        SELECT iteration, club_id, place, reached, expires_ms FROM club_race_results WHERE entry_id = $entry
-        """, r => new RaceResult(entryId, r.GetInt64(0), r.GetInt32(1), r.GetInt32(2), r.GetInt32(3), r.GetInt64(4)),
-        ("$entry", entryId));
+        SELECT iteration, club_id, place, reached, expires_ms, any_member FROM club_race_results WHERE entry_id = $entry
+        """, r => new RaceResult(entryId, r.GetInt64(0), r.GetInt32(1), r.GetInt32(2), r.GetInt32(3), r.GetInt64(4),
+            r.GetInt64(5) != 0), ("$entry", entryId));
 
     private string? Refusal(RaceResult result, long playerId)
     {
-        if (PlayerOf(null, result.Iteration, playerId) is not { Earned: > 0 } me || me.ClubId != result.ClubId)
+        bool tookPart = result.AnyMember
+            ? _clubs.MembershipOf(playerId)?.ClubId == result.ClubId
+            : PlayerOf(null, result.Iteration, playerId) is { Earned: > 0 } me && me.ClubId == result.ClubId;
+        if (!tookPart)
         {
             return "the player took no part in the race for the club";
         }
@@ -271,5 +288,6 @@ public sealed partial class ClubRaces
         transaction.Commit();
     }
 
-    private sealed record RaceResult(long EntryId, long Iteration, int ClubId, int Place, int Reached, long ExpiresMs);
+    private sealed record RaceResult(long EntryId, long Iteration, int ClubId, int Place, int Reached, long ExpiresMs,
+        bool AnyMember);
 }

@@ -97,7 +97,8 @@ public sealed partial class ClubRaces
                 club_id INTEGER NOT NULL,
                 place INTEGER NOT NULL,
                 reached INTEGER NOT NULL,
-                expires_ms INTEGER NOT NULL
+                expires_ms INTEGER NOT NULL,
+                any_member INTEGER NOT NULL DEFAULT 0
             );
             CREATE TABLE IF NOT EXISTS club_race_claims (
                 entry_id INTEGER NOT NULL,

@@ -317,17 +317,23 @@ public sealed class ClubRaceRunTests : IDisposable
         // The debug route's hunt of a bot of the player's club, accelerating.
         long bot = server.Host.Clubs.Members(club).First(m => server.Host.Clubs.IsBot(m.PlayerId)).PlayerId;
         int seen = player.Pushed().OfType<ClubRaceAcceleratedNotification>().Count();
-        using (var body = new StringContent($$"""{"bot": {{bot}}, "action": "race-hunt", "target": 1}"""))
-        using (HttpResponseMessage acted = await Http.PostAsync(
-            $"http://127.0.0.1:{server.Port}{GameServer.Clubs.ClubHandlers.DebugPath}", body))
-        {
-            Assert.Equal(HttpStatusCode.OK, acted.StatusCode);
-        }
+        Assert.Equal(HttpStatusCode.OK, await BotActAsync(server, bot, "race-hunt", 1));
 
         await player.UntilPushedAsync<ClubRaceAcceleratedNotification>(seen, "the route's hunt");
         ClubRaceAcceleratedNotification routed = player.Pushed().OfType<ClubRaceAcceleratedNotification>().Last();
         Assert.Equal((bot, club), (routed.Player.PlayerId, routed.ClubId));
         Assert.InRange(routed.AccelerationApplied, 150, 450);
+
+        // The route's wall result for the demos is the club's members' to claim once.
+        Assert.Equal(HttpStatusCode.OK, await BotActAsync(server, bot, "race-ended", 2));
+        await player.UntilPushedAsync<ClubWallEntryPostedNotification>(e => e.Entry.EntryType == "CLUB_RACE_ENDED",
+            "the route's result");
+        long result = player.Pushed().OfType<ClubWallEntryPostedNotification>().Last().Entry.Id;
+        Assert.Equal(1000L, (await player.RequestAsync<ClaimClubRaceRewardReply>(new ClaimClubRaceRewardRequest
+        {
+            ClubWallEntryId = result,
+        })).Reward.Currencies["SC"]);
+        Assert.IsType<ServerError>(await player.SendAsync(new ClaimClubRaceRewardRequest { ClubWallEntryId = result }));
 
         Step(TimeSpan.FromMinutes(4));
         await player.UntilPushedAsync<ClubRaceEntryResetNotification>("the entry reset");
@@ -353,6 +359,14 @@ public sealed class ClubRaceRunTests : IDisposable
         };
         end.Shots.Add(RoundFixture.Kill(0, "HEART", 0.8));
         return end;
+    }
+
+    private static async Task<HttpStatusCode> BotActAsync(TestServer server, long bot, string action, int target)
+    {
+        using var body = new StringContent($$"""{"bot": {{bot}}, "action": "{{action}}", "target": {{target}}}""");
+        using HttpResponseMessage acted = await Http.PostAsync(
+            $"http://127.0.0.1:{server.Port}{GameServer.Clubs.ClubHandlers.DebugPath}", body);
+        return acted.StatusCode;
     }
 
     private static int Unspent(TestServer server) =>
