@@ -6,16 +6,6 @@ using Newtonsoft.Json;
 
 namespace GameServer.ClubRace;
 
-/// <summary>One race of the schedule as stored.</summary>
-public sealed record RaceRow(long Iteration, long StartsMs, long EndsMs, bool Ended, IReadOnlyList<string> Drawn,
-    bool StartedTold, long PeriodTold);
-
-/// <summary>One club's car in a race.</summary>
-public sealed record RaceCar(int ClubId, int GroupId, long Score, long Hp, int FinishedPlace);
-
-/// <summary>A player's part in a race: the club it takes part for, its points held, earned and spent.</summary>
-public sealed record RacePlayer(long PlayerId, int ClubId, long Unclaimed, long Earned, long Spent);
-
 /// <summary>
 /// The club races, in the player store's file: <c>club_races</c> (the schedule: one row per race, the next made when
 /// one ends), <c>club_race_cars</c> (a club's car in a race, in a group of up to the rules' lanes),
