@@ -245,8 +245,10 @@ public sealed partial class GameServerHost : IAsyncDisposable
             ClubRanks = new ClubRanks(_database, Clubs, model);
             ClubRanks.Seed(options.ClubRankingsFile);
             Clubs.RankInfoOf = ClubRanks.RankInfo;
+            // The race draws from its own seeded source, so its draws leave the other features' seeded rolls as they were.
+            Random raceRandom = options.Seed is { } raceSeed ? new Random(unchecked(raceSeed + 71)) : new Random();
             ClubRaces = new ClubRaces(_database, ClubRaceRules.Load(options.ClubRaceRulesFile, model), Clubs, Profiles,
-                now, random)
+                now, raceRandom)
             {
                 RankScores = ClubRanks.AddRaceScores,
                 EntryPosted = ClubWalls.Posted,
@@ -261,7 +263,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
                 ClubRaces.RoundScored(transaction, id, summary);
                 return scored?.Invoke(transaction, id, summary);
             };
-            ClubRaceBots = new ClubRaceBots(ClubRaces, Clubs, random, () => ClubBots.Held)
+            ClubRaceBots = new ClubRaceBots(ClubRaces, Clubs, raceRandom, () => ClubBots.Held)
             {
                 Next = new ClubWallBots(ClubWalls, Clubs, ClubWallBotRules.Load(options.ClubBotsFile), random),
             };

@@ -23,6 +23,19 @@ public sealed class ClubRaceBots(ClubRaces races, PlayerClubs clubs, Random rand
     public ClubOutcome? Act(string action, long botId, int clubId, long target)
     {
         ArgumentNullException.ThrowIfNull(action);
+        if (action == "race-ended")
+        {
+            // The wall's result of the bot's club, made claimable by its members through the race's claim.
+            ClubOutcome? ended = Next?.Act(action, botId, clubId, target);
+            if (ended is { Refusal: null, EntryId: > 0 } && clubs.MembershipOf(botId) is { } member)
+            {
+                races.RecordDebugResult(ended.EntryId, member.ClubId, (int)Math.Clamp(target, 1, 100),
+                    races.NowMs + (long)TimeSpan.FromDays(1).TotalMilliseconds);
+            }
+
+            return ended;
+        }
+
         if (action != "race-hunt")
         {
             return Next?.Act(action, botId, clubId, target);

@@ -63,7 +63,8 @@ public static class ClubRaceHandlers
             .On<GibClubRaceTakePlaceRequest>((request, context) => With(context, races, tell, id =>
             {
                 (bool success, ClubOutcome outcome) = races.TakePlace(id, request.Place);
-                return ClubHandlers.Answer(context, id, outcome, tell, (_, _) => new GibClubRaceTakePlaceReply { Success = success });
+                return ClubHandlers.Answer(context, id, outcome, tell,
+                    (_, _) => new GibClubRaceTakePlaceReply { Success = success });
             }));
     }
 

@@ -35,7 +35,8 @@ public sealed class ClubRaceRules
     [JsonProperty("drawnGameModes")]
     public int DrawnGameModes { get; init; } = 3;
 
-    /// <summary>Modes every race draws (the first tour's, so that a new club member can race); the rest are drawn.</summary>
+    /// <summary>Modes every race draws (the first tour's, so that a new club member can race); the rest are
+    /// drawn.</summary>
     [JsonProperty("alwaysDrawn")]
     public List<string> AlwaysDrawn { get; init; } = [];
 
@@ -45,7 +46,8 @@ public sealed class ClubRaceRules
     [JsonProperty("rewardExpiresHours")]
     public double RewardExpiresHours { get; init; } = 24;
 
-    /// <summary>How many bot members of each car race on their own: every bot of a full club would flood the track.</summary>
+    /// <summary>How many bot members of each car race on their own: every bot of a full club would flood the
+    /// track.</summary>
     [JsonProperty("racingBotsPerClub")]
     public int RacingBotsPerClub { get; init; } = 3;
 

@@ -44,8 +44,10 @@ public sealed partial class ClubRaces
         {
             EnsurePlayer(transaction, race.Iteration, playerId, member.ClubId);
             _database.Sql.Execute(transaction, """
-                INSERT INTO club_race_played (iteration, player_id, period, game_mode_id) VALUES ($race, $player, $period, $mode)
-                """, ("$race", race.Iteration), ("$player", playerId), ("$period", PeriodOf(race, now)), ("$mode", gameModeId));
+                INSERT INTO club_race_played (iteration, player_id, period, game_mode_id)
+                VALUES ($race, $player, $period, $mode)
+                """, ("$race", race.Iteration), ("$player", playerId), ("$period", PeriodOf(race, now)),
+                ("$mode", gameModeId));
             _database.Sql.Execute(transaction, """
                 INSERT INTO club_race_hunts (hunt_id, iteration, player_id) VALUES ($hunt, $race, $player)
                 """, ("$hunt", huntId), ("$race", race.Iteration), ("$player", playerId));
@@ -80,8 +82,10 @@ public sealed partial class ClubRaces
 
         long points = (long)_database.Sql.Scalar(transaction, "SELECT points FROM club_race_hunts WHERE hunt_id = $hunt",
             ("$hunt", hunt.Hunt))!;
-        _database.Sql.Execute(transaction, "UPDATE club_race_hunts SET credited = 1 WHERE hunt_id = $hunt", ("$hunt", hunt.Hunt));
-        if (ReadRace(transaction, "WHERE iteration = $race", ("$race", hunt.Race)) is { Ended: false } race && NowMs < race.EndsMs)
+        _database.Sql.Execute(transaction, "UPDATE club_race_hunts SET credited = 1 WHERE hunt_id = $hunt",
+            ("$hunt", hunt.Hunt));
+        if (ReadRace(transaction, "WHERE iteration = $race", ("$race", hunt.Race)) is { Ended: false } race
+            && NowMs < race.EndsMs)
         {
             AddPoints(transaction, race.Iteration, playerId, points);
         }
@@ -129,12 +133,14 @@ public sealed partial class ClubRaces
     public ClubOutcome Damage(long playerId, int targetClubId) => Spend(playerId, targetClubId);
 
     // The action's checks, then one transaction: the points spent, the car moved or damaged; the notices of the
-    // action, the club's top contributors and the group's best when they changed.
+    // action, the club's top contributors and the group's best when they changed. A sound client can meet every
+    // refusal (the race ended, the target finished or left, another member's action came first): each is an empty
+    // answer that stores nothing and is journalled, as an action without points is; the points stay unclaimed.
     private ClubOutcome Spend(long playerId, int? target)
     {
         if (Running() is not { } race || _clubs.MembershipOf(playerId) is not { } member)
         {
-            return ClubOutcome.Refused("no race runs for the player's club");
+            return Unspent(playerId, "no race runs for the player's club");
         }
 
         IReadOnlyList<RaceCar> cars = GroupOf(null, race.Iteration, member.ClubId);
@@ -142,34 +148,33 @@ public sealed partial class ClubRaces
         RacePlayer? me = PlayerOf(null, race.Iteration, playerId);
         if (own is null)
         {
-            return ClubOutcome.Refused("the club has no car in the race");
+            return Unspent(playerId, "the club has no car in the race");
         }
 
         if (me is not null && me.ClubId != member.ClubId)
         {
-            return ClubOutcome.Refused("the player takes part for another club");
+            return Unspent(playerId, "the player takes part for another club");
         }
 
         RaceCar? affected = target is { } t ? cars.FirstOrDefault(c => c.ClubId == t) : own;
         if (affected is null)
         {
-            return ClubOutcome.Refused($"the club {target} has no car in the race");
+            return Unspent(playerId, $"the club {target} has no car in the race");
         }
 
         if (target is not null && affected.ClubId == own.ClubId)
         {
-            return ClubOutcome.Refused("a club does not damage its own car");
+            return Unspent(playerId, "a club does not damage its own car");
         }
 
         if (affected.FinishedPlace > 0)
         {
-            return ClubOutcome.Refused($"the car of club {affected.ClubId} has finished");
+            return Unspent(playerId, $"the car of club {affected.ClubId} has finished");
         }
 
         if (me is not { Unclaimed: > 0 })
         {
-            Journal?.Invoke($"club race: player {playerId} acted without unclaimed points");
-            return new ClubOutcome(ClubStatusCode.Ok);
+            return Unspent(playerId, "no unclaimed points");
         }
 
         List<PlayerRankingEntryInfo> clubTop = [.. TopOfClub(race.Iteration, member.ClubId)];
@@ -198,10 +203,12 @@ public sealed partial class ClubRaces
         using (SqliteTransaction transaction = _database.Connection.BeginTransaction())
         {
             _database.Sql.Execute(transaction, """
-                UPDATE club_race_players SET unclaimed = 0, spent = spent + $points WHERE iteration = $race AND player_id = $player
+                UPDATE club_race_players SET unclaimed = 0, spent = spent + $points
+                WHERE iteration = $race AND player_id = $player
                 """, ("$points", points), ("$race", race.Iteration), ("$player", playerId));
             _database.Sql.Execute(transaction, """
-                UPDATE club_race_cars SET score = $score, hp = $hp, finished_place = $place WHERE iteration = $race AND club_id = $club
+                UPDATE club_race_cars SET score = $score, hp = $hp, finished_place = $place
+                WHERE iteration = $race AND club_id = $club
                 """, ("$score", score), ("$hp", hp), ("$place", finishedPlace), ("$race", race.Iteration),
                 ("$club", affected.ClubId));
             transaction.Commit();
@@ -213,7 +220,8 @@ public sealed partial class ClubRaces
         IMessage notice = target is null
             ? new ClubRaceAcceleratedNotification
             {
-                ClubId = own.ClubId, Player = actor, AccelerationApplied = score - affected.Score, ClubStandings = { standings },
+                ClubId = own.ClubId, Player = actor, AccelerationApplied = score - affected.Score,
+                ClubStandings = { standings },
             }
             : new ClubRaceOpponentDamagedNotification
             {
@@ -236,6 +244,12 @@ public sealed partial class ClubRaces
         }
 
         return new ClubOutcome(ClubStatusCode.Ok) { Pushes = pushes };
+    }
+
+    private ClubOutcome Unspent(long playerId, string why)
+    {
+        Journal?.Invoke($"club race: the action of player {playerId} spent nothing: {why}");
+        return new ClubOutcome(ClubStatusCode.Ok);
     }
 
     // The player's part in the race, made for the club at its first.

@@ -6,7 +6,9 @@ namespace GameServer.ClubRace;
 
 public sealed partial class ClubRaces
 {
-    /// <summary>The debug setup: the running race draws these modes (tours' modes only); a refusal stores nothing.</summary>
+    /// <summary>
+    /// The debug setup: the running race draws these modes (tours' modes only); a refusal stores nothing.
+    /// </summary>
     public string? SetDrawn(IReadOnlyList<string> modes)
     {
         ArgumentNullException.ThrowIfNull(modes);
@@ -71,7 +73,8 @@ public sealed partial class ClubRaces
         using (SqliteTransaction transaction = _database.Connection.BeginTransaction())
         {
             _database.Sql.Execute(transaction, """
-                UPDATE club_race_cars SET score = $finish, finished_place = $place WHERE iteration = $race AND club_id = $club
+                UPDATE club_race_cars SET score = $finish, finished_place = $place
+                WHERE iteration = $race AND club_id = $club
                 """, ("$finish", Rules.Finish), ("$place", place), ("$race", race.Iteration), ("$club", own.ClubId));
             transaction.Commit();
         }

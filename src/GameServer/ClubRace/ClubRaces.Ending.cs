@@ -26,6 +26,12 @@ public sealed partial class ClubRaces
         }
 
         long now = NowMs;
+        long period = PeriodOf(race, now);
+        if (race.StartedTold && period <= race.PeriodTold)
+        {
+            return pushes;
+        }
+
         List<(long PlayerId, int ClubId)> players = [.. connected.Where(id => !_clubs.IsBot(id))
             .Select(id => (id, _clubs.MembershipOf(id)?.ClubId ?? 0)).Where(p => p.Item2 > 0)];
         if (!race.StartedTold)
@@ -34,14 +40,14 @@ public sealed partial class ClubRaces
             {
                 if (Join(race, club).Count > 0)
                 {
-                    pushes.Add(new ClubPush(player, new ClubRaceStartedNotification { Race = RaceInfo(race, player, club) }));
+                    pushes.Add(new ClubPush(player,
+                        new ClubRaceStartedNotification { Race = RaceInfo(race, player, club) }));
                 }
             }
 
             Mark(race, "started_told", 1);
         }
 
-        long period = PeriodOf(race, now);
         if (period > race.PeriodTold)
         {
             var reset = new ClubRaceEntryResetNotification { NextAvailableLocationsResetAt = ResetAt(race, now) };
@@ -129,7 +135,10 @@ public sealed partial class ClubRaces
         foreach (IGrouping<int, RaceCar> group in groups)
         {
             List<RaceCar> cars = [.. group.Where(c => existing.Contains(c.ClubId))];
-            var ended = new ClubRaceEndedNotification { Race = Previous(race.Iteration, cars), NextRaceStartsAt = nextStart };
+            var ended = new ClubRaceEndedNotification
+            {
+                Race = Previous(race.Iteration, cars), NextRaceStartsAt = nextStart,
+            };
             pushes.AddRange(ToGroup(cars, ended));
             pushes.AddRange(ToGroup(cars, new ClubRaceAnnouncedNotification { RaceStartsAt = nextStart }));
         }
@@ -191,7 +200,8 @@ public sealed partial class ClubRaces
         try
         {
             return (packs.GrantOnce(playerId, "clubrace:" + entryId, pack, "club race", session, transaction =>
-                _database.Sql.Execute(transaction, "INSERT INTO club_race_claims (entry_id, player_id) VALUES ($entry, $player)",
+                _database.Sql.Execute(transaction,
+                    "INSERT INTO club_race_claims (entry_id, player_id) VALUES ($entry, $player)",
                     ("$entry", entryId), ("$player", playerId))).Pack, null);
         }
         catch (PackRefusedException refused)
@@ -219,7 +229,11 @@ public sealed partial class ClubRaces
 
     private PreviousClubRaceInfo Previous(long iteration, IReadOnlyList<RaceCar> cars)
     {
-        var info = new PreviousClubRaceInfo { Id = Id(iteration), RaceStandings = { Standings(cars) } };
+        // In place order: a finished race's cars are shown in the message's order.
+        var info = new PreviousClubRaceInfo
+        {
+            Id = Id(iteration), RaceStandings = { Standings(cars).OrderBy(s => s.Place) },
+        };
         if (Ranking(iteration, [.. cars.Select(c => c.ClubId)], 1).FirstOrDefault() is { } mvp)
         {
             info.Mvp = mvp;
@@ -228,14 +242,31 @@ public sealed partial class ClubRaces
         return info;
     }
 
+    /// <summary>
+    /// The debug route's result of a bot's club (no race behind it, for the demos): its place's reward, claimable
+    /// once by every member of the club until it expires.
+    /// </summary>
+    public void RecordDebugResult(long entryId, int clubId, int place, long expiresMs)
+    {
+        using SqliteTransaction transaction = _database.Connection.BeginTransaction();
+        _database.Sql.Execute(transaction, """
+            INSERT INTO club_race_results (entry_id, iteration, club_id, place, reached, expires_ms, any_member)
+            VALUES ($entry, 0, $club, $place, 0, $expires, 1)
+            """, ("$entry", entryId), ("$club", clubId), ("$place", place), ("$expires", expiresMs));
+        transaction.Commit();
+    }
+
     private RaceResult? Result(long entryId) => _database.Sql.Row(null, """
-        SELECT iteration, club_id, place, reached, expires_ms FROM club_race_results WHERE entry_id = $entry
-        """, r => new RaceResult(entryId, r.GetInt64(0), r.GetInt32(1), r.GetInt32(2), r.GetInt32(3), r.GetInt64(4)),
-        ("$entry", entryId));
+        SELECT iteration, club_id, place, reached, expires_ms, any_member FROM club_race_results WHERE entry_id = $entry
+        """, r => new RaceResult(entryId, r.GetInt64(0), r.GetInt32(1), r.GetInt32(2), r.GetInt32(3), r.GetInt64(4),
+            r.GetInt64(5) != 0), ("$entry", entryId));
 
     private string? Refusal(RaceResult result, long playerId)
     {
-        if (PlayerOf(null, result.Iteration, playerId) is not { Earned: > 0 } me || me.ClubId != result.ClubId)
+        bool tookPart = result.AnyMember
+            ? _clubs.MembershipOf(playerId)?.ClubId == result.ClubId
+            : PlayerOf(null, result.Iteration, playerId) is { Earned: > 0 } me && me.ClubId == result.ClubId;
+        if (!tookPart)
         {
             return "the player took no part in the race for the club";
         }
@@ -257,5 +288,6 @@ public sealed partial class ClubRaces
         transaction.Commit();
     }
 
-    private sealed record RaceResult(long EntryId, long Iteration, int ClubId, int Place, int Reached, long ExpiresMs);
+    private sealed record RaceResult(long EntryId, long Iteration, int ClubId, int Place, int Reached, long ExpiresMs,
+        bool AnyMember);
 }

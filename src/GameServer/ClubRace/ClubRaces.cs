@@ -6,16 +6,6 @@ using Newtonsoft.Json;
 
 namespace GameServer.ClubRace;
 
-/// <summary>One race of the schedule as stored.</summary>
-public sealed record RaceRow(long Iteration, long StartsMs, long EndsMs, bool Ended, IReadOnlyList<string> Drawn,
-    bool StartedTold, long PeriodTold);
-
-/// <summary>One club's car in a race.</summary>
-public sealed record RaceCar(int ClubId, int GroupId, long Score, long Hp, int FinishedPlace);
-
-/// <summary>A player's part in a race: the club it takes part for, its points held, earned and spent.</summary>
-public sealed record RacePlayer(long PlayerId, int ClubId, long Unclaimed, long Earned, long Spent);
-
 /// <summary>
 /// The club races, in the player store's file: <c>club_races</c> (the schedule: one row per race, the next made when
 /// one ends), <c>club_race_cars</c> (a club's car in a race, in a group of up to the rules' lanes),
@@ -97,7 +87,8 @@ public sealed partial class ClubRaces
                 club_id INTEGER NOT NULL,
                 place INTEGER NOT NULL,
                 reached INTEGER NOT NULL,
-                expires_ms INTEGER NOT NULL
+                expires_ms INTEGER NOT NULL,
+                any_member INTEGER NOT NULL DEFAULT 0
             );
             CREATE TABLE IF NOT EXISTS club_race_claims (
                 entry_id INTEGER NOT NULL,
@@ -143,7 +134,8 @@ public sealed partial class ClubRaces
     public IReadOnlyList<RaceCar> GroupOf(SqliteTransaction? transaction, long iteration, int clubId) =>
         _database.Sql.Rows(transaction, """
             SELECT club_id, group_id, score, hp, finished_place FROM club_race_cars
-            WHERE iteration = $race AND group_id = (SELECT group_id FROM club_race_cars WHERE iteration = $race AND club_id = $club)
+            WHERE iteration = $race
+                AND group_id = (SELECT group_id FROM club_race_cars WHERE iteration = $race AND club_id = $club)
             ORDER BY club_id
             """, ReadCar, ("$race", iteration), ("$club", clubId));
 
@@ -206,7 +198,10 @@ public sealed partial class ClubRaces
         return GroupOf(null, race.Iteration, clubId);
     }
 
-    /// <summary>The player's race information: the running race of its club (joining it), the next start, the club's past races.</summary>
+    /// <summary>
+    /// The player's race information: the running race of its club (joining it), the next start, the club's past
+    /// races.
+    /// </summary>
     public GetClubRaceInfoReply Info(long playerId)
     {
         var reply = new GetClubRaceInfoReply();
@@ -247,8 +242,9 @@ public sealed partial class ClubRaces
             AvailableGameModeIds = { Available(race, playerId, now) },
             RaceStandings = { Standings(cars) },
             TopClubContributors = { TopOfClub(race.Iteration, clubId) },
-            UnclaimedRacePoints = me?.Unclaimed ?? 0,
-            MyScore = me?.Earned ?? 0,
+            // Points held for another club's car are not this car's to spend.
+            UnclaimedRacePoints = me?.ClubId == clubId ? me.Unclaimed : 0,
+            MyScore = me?.ClubId == clubId ? me.Earned : 0,
             NextEntriesResetAt = ResetAt(race, now),
         };
         if (TopOfGroup(race.Iteration, cars) is { } top)

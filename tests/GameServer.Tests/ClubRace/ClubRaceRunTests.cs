@@ -126,25 +126,39 @@ public sealed class ClubRaceRunTests : IDisposable
         Assert.Null(await server.Host.OnGameThread(_ => server.Host.ClubRaces.Credit(bot, 5000)));
         await server.Host.OnGameThread(_ => server.Host.ClubRaces.Accelerate(bot));
 
-        (PlayerSession Who, IMessage Act)[] refused =
+        // A sound client meets these (a race that ended, a car that finished first): answered, spent nothing,
+        // journalled. The rest no client sends: a ServerError.
+        (PlayerSession Who, IMessage Act)[] unspent =
         [
             (player, new DamageOpponentInClubRaceRequest { ClubIdToDamage = club }),
             (player, new DamageOpponentInClubRaceRequest { ClubIdToDamage = notRacing }),
             (player, new DamageOpponentInClubRaceRequest { ClubIdToDamage = others[0] }),
             (player, new DamageOpponentInClubRaceRequest { ClubIdToDamage = 99999 }),
-            (player, new GibClubRaceSetupRequest { DrawnGameModes = { "tutorial_mode" } }),
             (outsider, new AccelerateInClubRaceRequest()),
             (outsider, new DamageOpponentInClubRaceRequest { ClubIdToDamage = others[1] }),
+        ];
+        (PlayerSession Who, IMessage Act)[] refused =
+        [
+            (player, new GibClubRaceSetupRequest { DrawnGameModes = { "tutorial_mode" } }),
             (outsider, new GibClubRacePointsRequest { RacePoints = 10 }),
             (player, new ClaimClubRaceRewardRequest { ClubWallEntryId = 1 }),
         ];
         string before = Snapshot(server);
+        int journalled = Unspent(server);
+        foreach ((PlayerSession who, IMessage act) in unspent)
+        {
+            Assert.IsType(act is AccelerateInClubRaceRequest ? typeof(AccelerateInClubRaceReply)
+                : typeof(DamageOpponentInClubRaceReply), await who.SendAsync(act));
+        }
+
         foreach ((PlayerSession who, IMessage act) in refused)
         {
             Assert.IsType<ServerError>(await who.SendAsync(act));
         }
 
         Assert.Equal(before, Snapshot(server));
+        Assert.Equal(journalled + unspent.Length, Unspent(server));
+        Assert.DoesNotContain(player.Pushed(), m => m is ClubRaceOpponentDamagedNotification or ClubRaceAcceleratedNotification);
         Assert.Equal(50L, (await RaceAsync(player)).UnclaimedRacePoints);
 
         // The player moves to another club, which races too: its points stay with the first club, the new car gets none.
@@ -155,8 +169,9 @@ public sealed class ClubRaceRunTests : IDisposable
         await JoinAsync(player, moved);
         race = await RaceAsync(player);
         Assert.Equal([ClubRaces.ContributingToAnotherClub], race.ParticipationRestrictions);
+        Assert.Equal((0L, 0L), (race.UnclaimedRacePoints, race.MyScore));
         before = Snapshot(server);
-        Assert.IsType<ServerError>(await player.SendAsync(new AccelerateInClubRaceRequest()));
+        await player.RequestAsync<AccelerateInClubRaceReply>(new AccelerateInClubRaceRequest());
         var start = await player.RequestAsync<StartClubRaceHuntMinigameReply>(Hunt());
         Assert.Equal((4, 0), (start.StatusCode, start.Rounds.Count));
         Assert.Equal(before, Snapshot(server));
@@ -223,7 +238,8 @@ public sealed class ClubRaceRunTests : IDisposable
         })).MyClub.Score;
         await player.RequestAsync<GibClubRacePointsReply>(new GibClubRacePointsRequest { RacePoints = 4500 });
         await player.RequestAsync<AccelerateInClubRaceReply>(new AccelerateInClubRaceRequest());
-        Assert.IsType<ServerError>(await player.SendAsync(new AccelerateInClubRaceRequest()));
+        // Finished: more points would move it no further.
+        await player.RequestAsync<AccelerateInClubRaceReply>(new AccelerateInClubRaceRequest());
 
         using (HttpResponseMessage ended = await Http.PostAsync($"http://127.0.0.1:{server.Port}{ClubRaceHandlers.EndPath}", null))
         {
@@ -234,8 +250,8 @@ public sealed class ClubRaceRunTests : IDisposable
         await player.UntilPushedAsync<ClubWallEntryPostedNotification>(e => e.Entry.EntryType == "CLUB_RACE_ENDED", "the result");
         var end = player.Pushed().OfType<ClubRaceEndedNotification>().Single();
         Assert.Equal(1, end.Race.Id.Iteration);
-        Assert.Equal([others[1], club, others[0], others[2], others[3]],
-            end.Race.RaceStandings.OrderBy(s => s.Place).Select(s => s.Entry.ClubId));
+        Assert.Equal([others[1], club, others[0], others[2], others[3]], end.Race.RaceStandings.Select(s => s.Entry.ClubId));
+        Assert.Equal([1L, 2, 3, 4, 5], end.Race.RaceStandings.Select(s => s.Place));
         Assert.Equal(player.PlayerId, end.Race.Mvp.Entry.PlayerId);
         Assert.Equal(Start.AddMinutes(2).ToUnixTimeMilliseconds(), end.NextRaceStartsAt);
         Assert.Equal(end.NextRaceStartsAt, player.Pushed().OfType<ClubRaceAnnouncedNotification>().Single().RaceStartsAt);
@@ -301,17 +317,23 @@ public sealed class ClubRaceRunTests : IDisposable
         // The debug route's hunt of a bot of the player's club, accelerating.
         long bot = server.Host.Clubs.Members(club).First(m => server.Host.Clubs.IsBot(m.PlayerId)).PlayerId;
         int seen = player.Pushed().OfType<ClubRaceAcceleratedNotification>().Count();
-        using (var body = new StringContent($$"""{"bot": {{bot}}, "action": "race-hunt", "target": 1}"""))
-        using (HttpResponseMessage acted = await Http.PostAsync(
-            $"http://127.0.0.1:{server.Port}{GameServer.Clubs.ClubHandlers.DebugPath}", body))
-        {
-            Assert.Equal(HttpStatusCode.OK, acted.StatusCode);
-        }
+        Assert.Equal(HttpStatusCode.OK, await BotActAsync(server, bot, "race-hunt", 1));
 
         await player.UntilPushedAsync<ClubRaceAcceleratedNotification>(seen, "the route's hunt");
         ClubRaceAcceleratedNotification routed = player.Pushed().OfType<ClubRaceAcceleratedNotification>().Last();
         Assert.Equal((bot, club), (routed.Player.PlayerId, routed.ClubId));
         Assert.InRange(routed.AccelerationApplied, 150, 450);
+
+        // The route's wall result for the demos is the club's members' to claim once.
+        Assert.Equal(HttpStatusCode.OK, await BotActAsync(server, bot, "race-ended", 2));
+        await player.UntilPushedAsync<ClubWallEntryPostedNotification>(e => e.Entry.EntryType == "CLUB_RACE_ENDED",
+            "the route's result");
+        long result = player.Pushed().OfType<ClubWallEntryPostedNotification>().Last().Entry.Id;
+        Assert.Equal(1000L, (await player.RequestAsync<ClaimClubRaceRewardReply>(new ClaimClubRaceRewardRequest
+        {
+            ClubWallEntryId = result,
+        })).Reward.Currencies["SC"]);
+        Assert.IsType<ServerError>(await player.SendAsync(new ClaimClubRaceRewardRequest { ClubWallEntryId = result }));
 
         Step(TimeSpan.FromMinutes(4));
         await player.UntilPushedAsync<ClubRaceEntryResetNotification>("the entry reset");
@@ -338,6 +360,17 @@ public sealed class ClubRaceRunTests : IDisposable
         end.Shots.Add(RoundFixture.Kill(0, "HEART", 0.8));
         return end;
     }
+
+    private static async Task<HttpStatusCode> BotActAsync(TestServer server, long bot, string action, int target)
+    {
+        using var body = new StringContent($$"""{"bot": {{bot}}, "action": "{{action}}", "target": {{target}}}""");
+        using HttpResponseMessage acted = await Http.PostAsync(
+            $"http://127.0.0.1:{server.Port}{GameServer.Clubs.ClubHandlers.DebugPath}", body);
+        return acted.StatusCode;
+    }
+
+    private static int Unspent(TestServer server) =>
+        server.Host.Journal.Entries.Count(e => e.Detail.Contains("spent nothing", StringComparison.Ordinal));
 
     private static async Task<ClubRaceInfo> RaceAsync(PlayerSession player) =>
         (await player.RequestAsync<GetClubRaceInfoReply>(new GetClubRaceInfoRequest())).CurrentRace;
