@@ -111,6 +111,9 @@ public sealed class ClubRaceScene : Component
             ClubRaceCarData carData = data.Cars[i];
             ClubRaceCar template = _carsTemplates[i % _carsTemplates.Count];
             ClubRaceCar car = Instantiator.Instantiate(template, Transform);
+
+            // Templates wait switched off in the scene; their copies drive.
+            car.SceneObject.SetActive(true);
             car.Index = i;
             car.ClubId = carData.ClubId;
             car.MaxHp = carData.MaxHp;
