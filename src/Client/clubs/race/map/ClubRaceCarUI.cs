@@ -1,4 +1,5 @@
 using Assets.Components;
+using Clubs.Race.Scene;
 using Clubs.Ui;
 using Engine.Injection;
 using Engine.Objects;
@@ -132,13 +133,13 @@ public sealed class ClubRaceCarUI : Component
     {
         if (_carIndex >= 0)
         {
-            ClubRaceMarkerFeedback.Unregister(_carIndex, SceneObject);
+            ClubRaceGlintra.UnregisterCar(_carIndex, SceneObject);
         }
 
         _carIndex = index;
         if (index >= 0)
         {
-            ClubRaceMarkerFeedback.Register(index, SceneObject);
+            ClubRaceGlintra.RegisterCar(index, SceneObject);
         }
     }
 
