@@ -142,8 +142,14 @@ public sealed class ClubRaceLoadingWindowPresenter : Presenter<ClubRaceLoadingWi
         }
 
         _closed = true;
-        // The cover is the top window: the race window under it stays.
-        _windows.Pop();
+        // The cover takes itself off, not whatever is on top: before the scene is ready the setup's spinner lies
+        // over it, and finishing the setup lets that spinner go.
+        if (_view is { IsAlive: true } view)
+        {
+            view.NotifySetupFinished();
+            _windows.PopInMiddle(view);
+        }
+
         ClubRaceHubEvents.LoadingHidden();
     }
 }
