@@ -59,6 +59,7 @@ public static class ClubWiring
         global::Clubs.Race.Hub.ClubRaceHubScreens.Register(clubs, managers.Resolve<IClubEventManager>() as ClubEventManager,
             managers.Resolve<Engine.Injection.DiContainer>);
         global::Clubs.Wall.ClubWallManager? wall = WireWall(managers, clubs);
+        WireRace(managers, clubs);
         clubs.Services = new ClubManagerServices
         {
             Connection = managers.Resolve<Net.ConnectionManager>,
@@ -129,6 +130,51 @@ public static class ClubWiring
             Settings = () => Engine.EngineRuntime.Current.Settings,
         };
         return wall;
+    }
+
+    // The race and its hunt reach the club, the wall, the shop, the tours and the solo hunt through the game's
+    // managers; both dispatch on the race channel bound in the game's container.
+    private static void WireRace(ManagersContainer managers, ClubManager clubs)
+    {
+        var container = managers.Resolve<Engine.Injection.DiContainer>();
+        ClubRaceSignalChannel? signals = container?.TryResolve(typeof(ClubRaceSignalChannel)) as ClubRaceSignalChannel;
+        if (managers.Resolve<IClubRaceManager>() is global::Clubs.Race.ClubRaceManager race)
+        {
+            if (signals is not null)
+            {
+                race.UseSignals(signals);
+            }
+
+            race.Services = new global::Clubs.Race.ClubRaceManagerServices
+            {
+                Connection = managers.Resolve<Net.ConnectionManager>,
+                Content = () => managers.Resolve<Content.ContentManager>()?.Content,
+                Time = managers.Resolve<Startup.TimeRepository>,
+                Wall = managers.Resolve<global::Clubs.Wall.IClubWallManager>,
+                Clubs = () => clubs,
+                Windows = managers.Resolve<Ui.Framework.IWindowManager>,
+                Shop = managers.Resolve<Economy.Shop.IShopManager>,
+                Tours = managers.Resolve<Social.ITourManager>,
+                Settings = () => Engine.EngineRuntime.Current.Settings,
+            };
+        }
+
+        if (managers.Resolve<global::Clubs.Race.IClubRaceHuntManager>() is global::Clubs.Race.ClubRaceHuntManager hunt)
+        {
+            hunt.Services = new global::Clubs.Race.ClubRaceHuntManagerServices
+            {
+                Connection = managers.Resolve<Net.ConnectionManager>,
+                Clubs = () => clubs,
+                Windows = managers.Resolve<Ui.Framework.IWindowManager>,
+                Race = managers.Resolve<IClubRaceManager>,
+                SoloHunts = managers.Resolve<Gameplay.Solo.ISoloHuntManager>,
+                Player = () => managers.Resolve<Startup.PlayerManager>()?.State.PlayerPublicInfoState,
+                Tours = managers.Resolve<Social.ITourManager>,
+                Weapons = managers.Resolve<Gameplay.Weapons.IWeaponStorage>,
+                Container = managers.Resolve<Engine.Injection.DiContainer>,
+                Signals = () => signals,
+            };
+        }
     }
 
     // The invite popup and the showcase, pushed over the window stack and shown with the configured features.

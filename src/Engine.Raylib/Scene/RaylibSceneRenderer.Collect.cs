@@ -76,7 +76,7 @@ internal sealed unsafe partial class RaylibSceneRenderer
         _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         _cutout.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
-        _flats.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        FlatDrawOrder.Sort(_flats);
     }
 
     private void Add(DrawItem item)

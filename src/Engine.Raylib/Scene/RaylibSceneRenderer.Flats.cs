@@ -9,8 +9,8 @@ using RaylibFont = Raylib_cs.Font;
 
 namespace Engine.Raylib.Scene;
 
-// Sprites and texts in the world: unlit quads on their objects' XY planes, blended back to front after the
-// transparent renderers, testing depth without writing it.
+// Sprites and texts in the world: unlit quads on their objects' XY planes, blended in sorting order and back to
+// front within one order after the transparent renderers, testing depth without writing it.
 internal sealed unsafe partial class RaylibSceneRenderer
 {
     // World texts are drawn from glyphs rasterised at this size and scaled to their metres.
@@ -72,19 +72,8 @@ internal sealed unsafe partial class RaylibSceneRenderer
 
         Raylib_cs.Texture2D gpu = _gpu.GetTexture(texture);
         renderer.GetWorldCorners(corners);
-        // Texture rows are stored top first, and the sprite's rectangle is measured from the top-left.
-        Rect r = sprite.Rect;
-        float u0 = r.XMin / texture.Width, u1 = r.XMax / texture.Width;
-        float vTop = r.YMin / texture.Height, vBottom = r.YMax / texture.Height;
-        if (renderer.FlipX)
-        {
-            (u0, u1) = (u1, u0);
-        }
-
-        if (renderer.FlipY)
-        {
-            (vTop, vBottom) = (vBottom, vTop);
-        }
+        SpriteTextureCoordinates uv = renderer.GetTextureCoordinates();
+        float u0 = uv.Left, u1 = uv.Right, vTop = uv.Top, vBottom = uv.Bottom;
 
         Color c = renderer.Color;
         Rlgl.SetTexture(gpu.Id);

@@ -55,6 +55,48 @@ public sealed class Material : DataAsset
 
     public Shader? Shader { get; set; }
 
+    /// <summary>The main texture's tiling and offset ("_MainTex_ST": scale in x, y, offset in z, w).</summary>
+    public const string MainTextureScaleOffsetName = "_MainTex_ST";
+
+    /// <summary>
+    /// Shifts the main texture in its coordinates (u right, v up, whole texture 0..1): a point of the surface shows
+    /// the texture at its coordinate × <see cref="mainTextureScale"/> + this offset, repeating beyond 0..1.
+    /// </summary>
+    public Vector2 mainTextureOffset
+    {
+        get
+        {
+            Vector4 st = MainTextureScaleOffset;
+            return new Vector2(st.Z, st.W);
+        }
+
+        set
+        {
+            Vector4 st = MainTextureScaleOffset;
+            SetVector(MainTextureScaleOffsetName, new Vector4(st.X, st.Y, value.X, value.Y));
+        }
+    }
+
+    /// <summary>How often the main texture repeats across the surface (1, 1 unless set).</summary>
+    public Vector2 mainTextureScale
+    {
+        get
+        {
+            Vector4 st = MainTextureScaleOffset;
+            return new Vector2(st.X, st.Y);
+        }
+
+        set
+        {
+            Vector4 st = MainTextureScaleOffset;
+            SetVector(MainTextureScaleOffsetName, new Vector4(value.X, value.Y, st.Z, st.W));
+        }
+    }
+
+    /// <summary>Tiling in x, y and offset in z, w; (1, 1, 0, 0) unless set.</summary>
+    public Vector4 MainTextureScaleOffset =>
+        TryGetVector(Shader.PropertyToID(MainTextureScaleOffsetName), out Vector4 st) ? st : new Vector4(1f, 1f, 0f, 0f);
+
     /// <summary>Raised by every change made through the setters; backends re-read uniforms when it moves.</summary>
     public int Version { get; private set; }
 

@@ -20,6 +20,12 @@ public class Renderer : Component
     /// <summary>Whether shadow textures darken it (an animal never shadows itself).</summary>
     public bool receiveShadows = true;
 
+    /// <summary>
+    /// Order among the sprites and world texts: a higher order is drawn later (over a lower one whatever their
+    /// distance); within one order the farther is drawn first.
+    /// </summary>
+    public int sortingOrder;
+
     /// <summary>Where reflection probes are sampled from instead of the bounds' centre (none: the centre).</summary>
     [NonSerialized]
     public Objects.Transform? probeAnchor;

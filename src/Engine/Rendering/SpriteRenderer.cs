@@ -44,6 +44,44 @@ public sealed class SpriteRenderer : Renderer
         }
     }
 
+    /// <summary>
+    /// The texture coordinates of the quad's edges as stored (u from the left, v from the top row): the sprite's
+    /// rectangle, flipped as set, then tiled and shifted by the material's <see cref="Material.mainTextureScale"/>
+    /// and <see cref="Material.mainTextureOffset"/> (v up, as the material measures it). Coordinates past 0..1
+    /// repeat the texture.
+    /// </summary>
+    public SpriteTextureCoordinates GetTextureCoordinates()
+    {
+        if (_sprite is not { IsAlive: true } sprite || sprite.Texture is not { IsAlive: true } texture
+            || texture.Width == 0 || texture.Height == 0)
+        {
+            return new SpriteTextureCoordinates(0f, 1f, 1f, 0f);
+        }
+
+        Rect r = sprite.Rect;
+        float left = r.XMin / texture.Width, right = r.XMax / texture.Width;
+        float top = r.YMin / texture.Height, bottom = r.YMax / texture.Height;
+        if (FlipX)
+        {
+            (left, right) = (right, left);
+        }
+
+        if (FlipY)
+        {
+            (top, bottom) = (bottom, top);
+        }
+
+        if (material is not { IsAlive: true } m)
+        {
+            return new SpriteTextureCoordinates(left, right, bottom, top);
+        }
+
+        Vector4 st = m.MainTextureScaleOffset;
+        // The material's v runs up from the texture's bottom row; stored rows run down from the top.
+        float Tile(float storedV) => 1f - (((1f - storedV) * st.Y) + st.W);
+        return new SpriteTextureCoordinates((left * st.X) + st.Z, (right * st.X) + st.Z, Tile(bottom), Tile(top));
+    }
+
     /// <summary>The corners in world space: bottom-left, top-left, top-right, bottom-right.</summary>
     public void GetWorldCorners(Span<Vector3> corners)
     {

@@ -11,6 +11,13 @@ public enum CanvasRenderMode
 
     /// <summary>Drawn through its <see cref="Canvas.WorldCamera"/>: into that camera's texture when it has one.</summary>
     ScreenSpaceCamera = 1,
+
+    /// <summary>
+    /// Placed in the world under its object's parent and drawn through its <see cref="Canvas.WorldCamera"/>: each
+    /// layout pass puts it where that camera shows its world point, scaled by what a world unit spans there, so it
+    /// is drawn and hit-tested in the screen's UI space with every other canvas.
+    /// </summary>
+    WorldSpace = 2,
 }
 
 /// <summary>
@@ -41,6 +48,17 @@ public sealed class Canvas : Component
 
     /// <summary>How far before its camera a camera-space canvas stands.</summary>
     public float PlaneDistance { get; set; } = 100f;
+
+    /// <summary>A world-space canvas's point in its parent's space (the canvas's own pose holds its screen placement).</summary>
+    [field: SerializeField]
+    public Vector3 WorldLocalPosition { get; set; }
+
+    /// <summary>World units one canvas unit of a world-space canvas spans.</summary>
+    [field: SerializeField]
+    public float WorldScale { get; set; } = 0.01f;
+
+    /// <summary>Whether a world-space root canvas was placed by a live, enabled camera at the last layout pass.</summary>
+    public bool IsPlacedInWorld { get; private set; }
 
     /// <summary>
     /// The texture a camera-space root canvas is drawn into (its camera's), or null: such a canvas fills that texture
@@ -124,6 +142,45 @@ public sealed class Canvas : Component
     public static void ForceUpdateCanvases() => EngineRuntime.Current.Ui.UpdateLayout();
 
     internal long RegistrationOrder { get; set; }
+
+    /// <summary>A world-space root canvas with no live enabled camera is neither drawn nor hit.</summary>
+    internal bool IsHiddenWorldCanvas => RenderMode == CanvasRenderMode.WorldSpace && !IsPlacedInWorld;
+
+    /// <summary>
+    /// Places a world-space root canvas where its camera shows <see cref="WorldLocalPosition"/> (screen pixels, y
+    /// up), scaled by the pixels a world unit spans at that depth times <see cref="WorldScale"/>; its size stays.
+    /// </summary>
+    internal void FitToCamera()
+    {
+        Rendering.Camera? camera = WorldCamera;
+        if (camera is not { IsAlive: true, IsActiveAndEnabled: true })
+        {
+            IsPlacedInWorld = false;
+            return;
+        }
+
+        Transform? parent = Transform.Parent;
+        Vector3 world = parent is null ? WorldLocalPosition : parent.TransformPoint(WorldLocalPosition);
+        Vector3 screen = camera.WorldToScreenPoint(world);
+        if (!camera.orthographic && screen.Z <= camera.nearClipPlane)
+        {
+            IsPlacedInWorld = false;
+            return;
+        }
+
+        float pixelsPerUnit = camera.PixelHeight / (2f * (camera.orthographic
+            ? Math.Max(camera.orthographicSize, 1e-6f)
+            : Math.Max(screen.Z, 1e-6f) * MathF.Tan(camera.fieldOfView * Mathematics.Rotations.DegreesToRadians * 0.5f)));
+        Vector3 parentScale = parent?.LossyScale ?? Vector3.One;
+        float scale = WorldScale * pixelsPerUnit * Math.Abs(parentScale.X);
+        Transform.LocalScale = new Vector3(scale / NonZero(parentScale.X), scale / NonZero(parentScale.Y), 1f);
+        Transform.LocalRotation = Quaternion.Identity;
+        var placed = new Vector3(screen.X, screen.Y, 0f);
+        Vector3 local = parent is null ? placed : parent.InverseTransformPoint(placed);
+        RectTransform.SetLayout(Vector2.Zero, Vector2.Zero, RectTransform.Pivot, RectTransform.SizeDelta,
+            new Vector3(local.X, local.Y, 0f));
+        IsPlacedInWorld = true;
+    }
 
     /// <summary>Fits a root canvas to the screen: size, scale and position.</summary>
     internal void FitToScreen(Vector2 screen)

@@ -103,9 +103,16 @@ public sealed partial class UiSystem
                 Canvas canvas = canvases[i];
                 if (canvas.IsAlive && canvas.IsRootCanvas)
                 {
-                    canvas.FitToScreen(canvas.TargetTexture is { } texture
-                        ? new Vector2(texture.Width, texture.Height)
-                        : screen);
+                    if (canvas.RenderMode == CanvasRenderMode.WorldSpace)
+                    {
+                        canvas.FitToCamera();
+                    }
+                    else
+                    {
+                        canvas.FitToScreen(canvas.TargetTexture is { } texture
+                            ? new Vector2(texture.Width, texture.Height)
+                            : screen);
+                    }
                 }
             }
         }
@@ -301,7 +308,7 @@ public sealed partial class UiSystem
         {
             Canvas c = _canvases[i];
             if (c.IsAlive && c.Enabled && c.SceneObject.ActiveInHierarchy && c.IsSortingLayer
-                && c.RootCanvas.TargetTexture is null)
+                && c.RootCanvas is { TargetTexture: null, IsHiddenWorldCanvas: false })
             {
                 layers.Add(c);
             }

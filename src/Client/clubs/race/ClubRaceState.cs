@@ -39,8 +39,7 @@ public sealed class ClubRaceState : UpdatableState<ClubRaceState>
         Locations = new ClubRaceLocationsState(info.DrawnGameModeIds, info.AvailableGameModeIds, _context.Content,
             _context.Tours);
         _checkpoints = [.. info.Checkpoints];
-        // Stable: clubs of one id keep the message's order.
-        foreach (ClubRaceStandingEntryInfo standing in info.RaceStandings.OrderBy(s => s.Entry?.ClubId ?? 0))
+        foreach (ClubRaceStandingEntryInfo standing in CarOrder(info))
         {
             _cars.Add(new ClubRaceCarState(standing, info.MaxCarHealth, _checkpoints));
         }
@@ -154,6 +153,13 @@ public sealed class ClubRaceState : UpdatableState<ClubRaceState>
 
     /// <summary>This entry period is the race's last one.</summary>
     public bool IsLastRound => EndsAt == ResetTime.Value;
+
+    /// <summary>The standings of a current race in car order: by club id, clubs of one id in message order.</summary>
+    public static IEnumerable<ClubRaceStandingEntryInfo> CarOrder(ClubRaceInfo info)
+    {
+        ArgumentNullException.ThrowIfNull(info);
+        return info.RaceStandings.OrderBy(s => s.Entry?.ClubId ?? 0);
+    }
 
     /// <summary>The index of the club's car, -1 when the club has no car in this race.</summary>
     public int IndexOfClub(int clubId) => _cars.FindIndex(c => c.ClubId == clubId);

@@ -8,6 +8,9 @@ public sealed class GameFeedbackEvents
 
     public static ButtonEvents anyButton = new();
 
+    /// <summary>The club race's events ("race/car/beforeMove", "race/raceWindow/ShopShown", …).</summary>
+    public static GlintraRaceEvents race = new();
+
     private GameFeedbackEvents()
     {
     }

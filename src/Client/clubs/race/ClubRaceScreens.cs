@@ -1,0 +1,15 @@
+using Assets;
+
+namespace Clubs.Race;
+
+/// <summary>The templates of the race hunt's windows and of the hunt summary.</summary>
+public static class ClubRaceScreens
+{
+    public static void RegisterTemplates()
+    {
+        BuiltInResources.RegisterTemplate(ClubRaceHuntPreparationWindow.TemplatePath,
+            ClubRaceHuntPreparationWindow.Build);
+        BuiltInResources.RegisterTemplate(ClubRaceHuntStartRoundWindow.TemplatePath, ClubRaceHuntStartRoundWindow.Build);
+        BuiltInResources.RegisterTemplate(ClubRaceHuntSummaryWindow.TemplatePath, ClubRaceHuntSummaryWindow.Build);
+    }
+}
