@@ -6,6 +6,7 @@ using Social.Tours;
 using Ui.Framework;
 using Ui.Framework.Adapters;
 using Ui.Framework.Bindings;
+using Ui.Widgets;
 
 namespace Clubs.Race.Hub;
 
@@ -61,7 +62,7 @@ public sealed class ClubRaceLoadingWindowPresenter : Presenter<ClubRaceLoadingWi
             }
         }
 
-        ClubRaceHubEvents.LoadingShown();
+        GameFeedbackEvents.race.raceWindow.loadingShown.Fire();
     }
 
     public override void Close()
@@ -150,6 +151,6 @@ public sealed class ClubRaceLoadingWindowPresenter : Presenter<ClubRaceLoadingWi
             _windows.PopInMiddle(view);
         }
 
-        ClubRaceHubEvents.LoadingHidden();
+        GameFeedbackEvents.race.raceWindow.loadingHidden.Fire();
     }
 }

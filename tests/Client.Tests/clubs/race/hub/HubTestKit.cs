@@ -29,7 +29,7 @@ internal static class HubTestKit
 
     /// <summary>A current race over the drawn modes, those still available, and the given clubs' cars.</summary>
     public static ClubRaceState Race(Tours tours, string drawn, string available, bool restricted = false,
-        params int[] clubIds)
+        global::Startup.ITimeRepository? time = null, ClubRaceSignalChannel? signals = null, params int[] clubIds)
     {
         ClubRaceInfo info = ClubRaceFixtures.Info("race_season", clubIds);
         info.DrawnGameModeIds.AddRange(Words(drawn));
@@ -39,7 +39,10 @@ internal static class HubTestKit
             info.ParticipationRestrictions.Add((int)global::Clubs.Race.ClubParticipationRestriction.CONTRIBUTING_TO_ANOTHER_CLUB);
         }
 
-        return ClubRaceFixtures.Race(info, new ClubRaceStateContext { Content = () => Content, Tours = () => tours });
+        return ClubRaceFixtures.Race(info, new ClubRaceStateContext
+        {
+            Content = () => Content, Tours = () => tours, Time = () => time, Signals = signals ?? new ClubRaceSignalChannel(),
+        });
     }
 
     /// <summary>The player's club with one member per given last unlocked tour ("" for none yet).</summary>
