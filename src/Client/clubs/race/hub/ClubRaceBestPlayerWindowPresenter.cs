@@ -36,10 +36,21 @@ public sealed class ClubRaceBestPlayerWindowPresenter : Presenter<ClubRaceBestPl
         InitializeSelfClosingSource(view);
         if (view.CloseButton is { } close)
         {
-            Disposables.Add(close.Bind(() => _windows.Pop()));
+            Disposables.Add(close.Bind(CloseWindow));
         }
 
         Loaded = LoadAndFinish(onlyMyClub);
+    }
+
+    // The window takes itself off, also while its setup's spinner lies over it (the ranking still on its way),
+    // and lets that spinner go.
+    private void CloseWindow()
+    {
+        if (_view is { IsAlive: true } view)
+        {
+            view.NotifySetupFinished();
+            _windows.PopInMiddle(view);
+        }
     }
 
     private async Task LoadAndFinish(bool onlyMyClub)

@@ -1,7 +1,11 @@
 using System.Globalization;
 using Clubs.Core;
+using Clubs.Race.Map;
+using Clubs.Race.Ui;
+using Engine.Mathematics;
 using Engine.Injection;
 using Features.Clubs;
+using Ui.Framework.Texts;
 using Social;
 using Social.Ranking;
 using Ui.Framework;
@@ -23,6 +27,7 @@ public sealed class ClubRaceHubRacePresenter : Presenter<ClubRaceHubRaceView>
     private ClubRaceHubRaceView? _view;
     private ClubRaceState? _race;
     private PlayerRankingEntryPresenter? _bestPlayer;
+    private ClubRaceTrackUI? _trackSetUp;
 
     public ClubRaceHubRacePresenter(DiContainer container, IWindowManager windows, ITourManager tours,
         IClubRaceManager races, IClubManager clubs)
@@ -82,12 +87,26 @@ public sealed class ClubRaceHubRacePresenter : Presenter<ClubRaceHubRaceView>
             return;
         }
 
+        if (view.ActionPoints is { } actionPoints)
+        {
+            _container.Instantiate<ClubRaceActionPointsPresenter>().Present(actionPoints, race, closing);
+        }
+
         List<TourState> tours = [.. (race.Locations?.DrawnTours ?? [])
             .Select(id => id is not null && _tours.TourStates.TryGetValue(id, out TourState? tour) ? tour : null)
             .OfType<TourState>()
             .OrderBy(t => t.Model.Order)];
         PresentTours(view.Tours, view.TourTemplate, tours, closing);
         PresentTours(view.PreparationTours, view.PreparationTourTemplate, tours, closing);
+        if (view.Track is { } track)
+        {
+            track.Services = (_container, _windows);
+            track.Setup([.. race.Cars.Select(car => ConvertCar(race, car))], race.Checkpoints,
+                PlayerCarIndex(race, _clubs.MyClub.ClubInfo.Id.Value), rewards: null);
+            _trackSetUp = track;
+            Disposables.Add(race.InvokeAndSubscribe(_ => track.UpdateCarsPositions()));
+        }
+
         if (view.Timer is { } timer)
         {
             Disposables.Add(race.Started.InvokeAndSubscribe(started =>
@@ -107,7 +126,28 @@ public sealed class ClubRaceHubRacePresenter : Presenter<ClubRaceHubRaceView>
     public override void Close()
     {
         _bestPlayer?.Close();
+        // The map's markers belong to this presentation; the next one sets the map up afresh.
+        if (_trackSetUp is { IsAlive: true } track)
+        {
+            track.Destroy();
+        }
+
+        _trackSetUp = null;
         base.Close();
+    }
+
+    /// <summary>A car as the track map shows it: the club's emblem, a black frame, the club's name shaped for
+    /// right-to-left scripts, its live score, and finished once it holds the last checkpoint's value.</summary>
+    public ClubRaceTrackUI.CarData ConvertCar(ClubRaceState race, ClubRaceCarState car)
+    {
+        ArgumentNullException.ThrowIfNull(race);
+        ArgumentNullException.ThrowIfNull(car);
+        AssetBundleEntryModel? icon = _clubs.Emblems.TryGetValue(car.Club.Emblem.Value ?? string.Empty,
+            out ClubEmblemState? emblem) ? emblem.Icon : null;
+        long last = race.Checkpoints.Count > 0 ? race.Checkpoints[^1] : long.MaxValue;
+        return new ClubRaceTrackUI.CarData(icon, new Color(0f, 0f, 0f, 1f),
+            ArabicTextShaper.Shape(car.Club.Name.Value ?? string.Empty), () => car.Score.Value, car.ClubId,
+            car.Score.Value >= last);
     }
 
     /// <summary>Play for a running race, the summary for an ended one.</summary>
@@ -211,12 +251,15 @@ public sealed class ClubRaceHubRacePresenter : Presenter<ClubRaceHubRaceView>
 
     private void OpenRewards()
     {
+        if (_race is { } race)
+        {
+            _container.Instantiate<ClubRaceRewardsWindowPresenter>().Present(_windows.Push<ClubRaceRewardsWindow>(),
+                race);
+        }
     }
 
-    private static void OpenSummary(ClubRaceState race)
-    {
-        _ = race;
-    }
+    private void OpenSummary(ClubRaceState race) =>
+        _container.Instantiate<ClubRaceFinishWindowPresenter>().Present(_windows.Push<ClubRaceFinishWindow>(), race);
 
     private static Task Play(ClubRaceState race)
     {

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Clubs.Race.Map;
+using Clubs.Race.Ui;
 using Clubs.Ui;
 using Engine.Objects;
 using Engine.UI;
@@ -44,6 +46,10 @@ public sealed class ClubRaceHubRaceView : Component
 
     public ClubRaceHubTourView? TourTemplate { get; set; }
 
+    public ClubRaceActionPointsView? ActionPoints { get; set; }
+
+    public ClubRaceTrackUI? Track { get; set; }
+
     public ViewContainer? PreparationTours { get; set; }
 
     public ClubRaceHubTourView? PreparationTourTemplate { get; set; }
@@ -79,20 +85,25 @@ public sealed class ClubRaceHubRaceView : Component
             ClubRaceCarView.Build, spacing: 10f);
         view.CarTemplate = ClubRaceHubParts.Template<ClubRaceCarView>(a, "Car", ClubRaceCarView.Build);
 
-        // The race screen: the map's place, the plays, the tours.
+        // The race screen: the track map on the left; the plays left and the tours beside it.
         SceneObject race = ClubParts.Child(a, "RaceScreen", new Vector2(1040, 420), new Vector2(0, -20)).SceneObject;
         view.RaceScreen = race;
-        view.Tours = ClubRaceHubParts.Row(race, "Tours", new Vector2(1000, 340), new Vector2(0, -30),
+        SceneObject map = ClubParts.Child(race, "Track", new Vector2(340, 420), new Vector2(-340, 0)).SceneObject;
+        view.Track = ClubRaceMapParts.TrackMap(map, new Vector2(300, 410), withPlayerBar: true);
+        SceneObject points = ClubParts.Child(race, "ActionPoints", new Vector2(400, 70), new Vector2(60, 175))
+            .SceneObject;
+        view.ActionPoints = ClubRaceActionPointsView.Build(points, new Vector2(400, 70));
+        view.Tours = ClubRaceHubParts.Row(race, "Tours", new Vector2(800, 340), new Vector2(180, -40),
             ClubRaceHubTourView.Build);
+        view.Tours.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         view.TourTemplate = ClubRaceHubParts.Template<ClubRaceHubTourView>(a, "Tour", ClubRaceHubTourView.Build);
         Localizer waiting = ClubParts.Caption(race, "NextPlays", "club_race_hub_next_plays", UiKit.TextSize.Caption,
-            new Vector2(300, 40), new Vector2(-200, 185));
-        view.ResetActionPointsTimer = ClubParts.Timer(race, "ResetActionPointsTimer", new Vector2(260, 40),
-            new Vector2(80, 185));
+            new Vector2(220, 40), new Vector2(340, 190));
+        view.ResetActionPointsTimer = ClubParts.Timer(race, "ResetActionPointsTimer", new Vector2(220, 40),
+            new Vector2(340, 150));
         view.WaitForActionPointsRefresh = ClubRaceHubMotions.Switch(race, "WaitForActionPointsRefresh",
             (StateSwitchPro.ON, [waiting.SceneObject, view.ResetActionPointsTimer.SceneObject]),
             (StateSwitchPro.OFF, []));
-
         // The preparation screen: how far the club has unlocked the race's tours.
         SceneObject preparation = ClubParts.Child(a, "PreparationScreen", new Vector2(1040, 420), new Vector2(0, -20))
             .SceneObject;

@@ -1,5 +1,6 @@
 using Assets;
 using Clubs.Core;
+using Clubs.Race.Ui;
 using Engine.Injection;
 
 namespace Clubs.Race.Hub;
@@ -13,6 +14,11 @@ public static class ClubRaceHubScreens
         ArgumentNullException.ThrowIfNull(clubs);
         ArgumentNullException.ThrowIfNull(container);
         DiContainer Container() => container() ?? throw new InvalidOperationException("No container for the race hub");
+        if (container() is { } game && !game.HasBinding(typeof(IClubRaceBestPlayersWindows)))
+        {
+            game.BindInstance<IClubRaceBestPlayersWindows>(new ClubRaceBestPlayersWindows(container));
+        }
+
         clubs.Screens.Register<ClubRaceHubWindow>(ClubWindowType.MyClubRaceHub, window =>
             Container().Instantiate<ClubRaceHubWindowPresenter>().Present(window));
         if (events is not null)

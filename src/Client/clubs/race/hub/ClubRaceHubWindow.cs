@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets;
+using Clubs.Race.Ui;
 using Clubs.Ui;
 using Engine.Objects;
 using Engine.UI;

@@ -1,4 +1,5 @@
 using Clubs.Core;
+using Clubs.Race.Ui;
 using Clubs.Ui;
 using Clubs.Wall;
 using Content;
@@ -77,7 +78,7 @@ public sealed class ClubRaceHubWindowPresenter : Presenter<ClubRaceHubWindow>
                 new ClubTabPanelState(ClubWindowType.MyClubRaceHub), token, listRule: false);
         }
 
-        Disposables.Add(_signals.RaceStarted.Bind(OnRaceStarted));
+        Disposables.Add(_signals.RaceStarted.Bind(SetupRace));
         Disposables.Add(_signals.RaceFinished.Bind(SetupRace));
         Disposables.Add(_signals.TopClubContributorsChanged.Bind(() => RefreshList(ClubRaceHubTab.BestPlayers)));
         Disposables.Add(_signals.PreviousBattlesListChanged.Bind(() => RefreshList(ClubRaceHubTab.PreviousRaces)));
@@ -177,9 +178,7 @@ public sealed class ClubRaceHubWindowPresenter : Presenter<ClubRaceHubWindow>
         };
     }
 
-    // A race start also selects the best players (their list follows on its next change).
-    private void OnRaceStarted() => SetupRace();
-
+    // A race start also selects the best players; when they were selected already their list is not rebuilt.
     private void SetupRace()
     {
         if (_view is not { } view || SelfClosingSource is not { IsCancellationRequested: false } source)
@@ -192,15 +191,7 @@ public sealed class ClubRaceHubWindowPresenter : Presenter<ClubRaceHubWindow>
         ClubRaceState? current = _races.CurrentRace;
         ClubRaceState? previous = _races.PreviousRace;
         CurrentRace = current;
-        (string screen, ClubRaceState? shown) = current switch
-        {
-            _ when previous is not null => ("previous", previous),
-            { Started.Value: true, CanParticipate: false } => ("cannotParticipate", current),
-            { Started.Value: true } when current.Locations?.UnlockedDrawnGameModes.Count > 0 => ("on", current),
-            { Started.Value: true } => ("toursNotUnlocked", current),
-            not null => ("readyScreen", current),
-            null => ("off", null),
-        };
+        (string screen, ClubRaceState? shown) = ChooseScreen(current, previous);
         view.HasRace?.ChangeState(screen);
         if (shown is not null && previous is null)
         {
@@ -208,10 +199,7 @@ public sealed class ClubRaceHubWindowPresenter : Presenter<ClubRaceHubWindow>
             view.TabsVisible?.ChangeState(true);
         }
 
-        bool shop = previous is null && current is { CanParticipate: true } &&
-                    current.Locations?.UnlockedDrawnGameModes.Count > 0 &&
-                    _content.Content?.ClubRaceSettings?.Shop?.Enabled == true;
-        view.HasShop?.ChangeState(shop);
+        view.HasShop?.ChangeState(previous is null && OffersShop(current, _content.Content));
         view.ShowSummaryToUnlockNextRace?.ChangeState(current is not null);
         if (shown is not null && view.Race is { } panel)
         {
@@ -219,6 +207,25 @@ public sealed class ClubRaceHubWindowPresenter : Presenter<ClubRaceHubWindow>
             RacePanel.Present(panel, shown, source.Token);
         }
     }
+
+    /// <summary>The hub's screen (a state of <see cref="ClubRaceHubWindow.HasRace"/>) and the race its panel
+    /// shows: the first row that holds.</summary>
+    public static (string Screen, ClubRaceState? Shown) ChooseScreen(ClubRaceState? current,
+        ClubRaceState? previous) => current switch
+    {
+        _ when previous is not null => ("previous", previous),
+        { Started.Value: true, CanParticipate: false } => ("cannotParticipate", current),
+        { Started.Value: true } when current.Locations?.UnlockedDrawnGameModes.Count > 0 => ("on", current),
+        { Started.Value: true } => ("toursNotUnlocked", current),
+        not null => ("readyScreen", current),
+        null => ("off", null),
+    };
+
+    /// <summary>The race shop is offered while the player can hunt for the race (started or not) and the content
+    /// has the shop on.</summary>
+    public static bool OffersShop(ClubRaceState? current, Content.Model.ContentModel? content) =>
+        current is { CanParticipate: true } && current.Locations?.UnlockedDrawnGameModes.Count > 0 &&
+        content?.ClubRaceSettings?.Shop?.Enabled == true;
 
     // Before the tab buttons and the list are bound the selection only takes its value; afterwards a change
     // shows its list, and the same value again changes nothing.

@@ -6,6 +6,7 @@ using Social.Tours;
 using Ui.Framework;
 using Ui.Framework.Adapters;
 using Ui.Framework.Bindings;
+using Ui.Widgets;
 
 namespace Clubs.Race.Hub;
 
@@ -61,7 +62,7 @@ public sealed class ClubRaceLoadingWindowPresenter : Presenter<ClubRaceLoadingWi
             }
         }
 
-        ClubRaceHubEvents.LoadingShown();
+        GameFeedbackEvents.race.raceWindow.loadingShown.Fire();
     }
 
     public override void Close()
@@ -142,8 +143,14 @@ public sealed class ClubRaceLoadingWindowPresenter : Presenter<ClubRaceLoadingWi
         }
 
         _closed = true;
-        // The cover is the top window: the race window under it stays.
-        _windows.Pop();
-        ClubRaceHubEvents.LoadingHidden();
+        // The cover takes itself off, not whatever is on top: before the scene is ready the setup's spinner lies
+        // over it, and finishing the setup lets that spinner go.
+        if (_view is { IsAlive: true } view)
+        {
+            view.NotifySetupFinished();
+            _windows.PopInMiddle(view);
+        }
+
+        GameFeedbackEvents.race.raceWindow.loadingHidden.Fire();
     }
 }

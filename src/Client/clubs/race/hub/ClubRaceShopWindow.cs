@@ -3,6 +3,7 @@ using Engine.Objects;
 using Lobby;
 using Lobby.Shop;
 using Ui.Framework;
+using Ui.Widgets;
 
 namespace Clubs.Race.Hub;
 
@@ -26,6 +27,6 @@ public sealed class ClubRaceShopWindow : BaseShopWindow
     public override void OnBackButtonPressed()
     {
         WindowManager?.Pop();
-        ClubRaceHubEvents.ShopHidden();
+        GameFeedbackEvents.race.raceWindow.ShopHidden.Fire();
     }
 }
