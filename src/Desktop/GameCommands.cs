@@ -87,6 +87,7 @@ internal static class GameCommands
         OnMainScreen(DeviceDemo.Demo) with { Input = DeviceDemo.Input },
         OnMainScreen(ClubsDemo.Demo) with { DebugCommands = true },
         OnMainScreen(ClubWallDemo.Demo) with { DebugCommands = true },
+        OnMainScreen(ClubRaceDemo.Demo) with { DebugCommands = true },
     ];
 
     public static IReadOnlyList<GameCommand> Benches { get; } =

@@ -1,0 +1,306 @@
+using Clubs.Core;
+using Clubs.Race;
+using Clubs.Race.Hub;
+using Clubs.Race.Scene;
+using Clubs.Race.Ui;
+using Clubs.Ui;
+using Clubs.Wall.Entries;
+using Clubs.Wall.Ui;
+using Engine;
+using Features.Clubs;
+using Gameplay.Hunt;
+using Lobby;
+using Ui.Framework;
+using Ui.Motion;
+using static Desktop.Demos.MainScreenDemo;
+
+namespace Desktop.Demos;
+
+/// <summary>
+/// "--demo club-race", on a fresh data folder: the real start-up against the game's own server, whose first race
+/// runs from its start; the player joins an open club, which joins the race with four bot clubs. From the main screen's
+/// club events card to the race hub ("race-1-hub.png"), its Play to the first-time how-to over the loading race
+/// ("race-2-howto.png") and the race window with the five cars ("race-3-window.png"). The race button: the hunt's
+/// preparation, its start window, the rounds played by the autopilot under the solo HUD ("race-4-hud.png"), the hunt's
+/// summary ("race-5-summary.png") and the own car driving its points forward after a bot's acceleration
+/// ("race-6-moved.png"). After the entry period's reset, the damage button's car choice ("race-7-choose.png"), a hunt,
+/// and the chosen car shot, drained and sent back to its checkpoint ("race-8-destroyed.png"). The race ended through
+/// the debug route gives the finish window ("race-9-finish.png"); the race result on the club's wall is claimed once
+/// ("race-10-claimed.png").
+/// </summary>
+public static class ClubRaceDemo
+{
+    public const string Name = "club-race";
+    public const string HubShot = "race-1-hub.png";
+    public const string HowToShot = "race-2-howto.png";
+    public const string WindowShot = "race-3-window.png";
+    public const string HudShot = "race-4-hud.png";
+    public const string SummaryShot = "race-5-summary.png";
+    public const string MovedShot = "race-6-moved.png";
+    public const string ChooseShot = "race-7-choose.png";
+    public const string DestroyedShot = "race-8-destroyed.png";
+    public const string FinishShot = "race-9-finish.png";
+    public const string ClaimedShot = "race-10-claimed.png";
+
+    public static readonly string[] Shots =
+    [
+        HubShot, HowToShot, WindowShot, HudShot, SummaryShot, MovedShot, ChooseShot, DestroyedShot, FinishShot,
+        ClaimedShot,
+    ];
+
+    private const string Club = "Dawn Patrol";
+
+    public static readonly MainScreenDemo Demo =
+        new("ClubRaceDemo", Name, Shots, "the club race steps")
+        {
+            Run = RunStepsAsync, FailureWithStack = true, Limit = TimeSpan.FromSeconds(420),
+        };
+
+    private static DemoVerdict Verdict => Demo.Verdict;
+
+    private static async Task RunStepsAsync(EngineRuntime runtime, Action<string> screenshot, string folder)
+    {
+        IWindowManager windows = Assets.Code.Game.ManagersContainer.Resolve<IWindowManager>()!;
+        IClubManager clubs = Assets.Code.Game.ManagersContainer.Resolve<IClubManager>()!;
+        IClubRaceManager races = Assets.Code.Game.ManagersContainer.Resolve<IClubRaceManager>()!;
+
+        // Held, the bots race only when the steps make them, so each picture shows the same race.
+        Console.Error.WriteLine("[ClubRaceDemo] step 0 " + runtime.Time.FrameCount);
+        Verdict.Check(await ClubsDemo.BotAct("hold", ClubsDemo.Asker) == "OK", "the bots are held");
+        Console.Error.WriteLine("[ClubRaceDemo] step 1 " + runtime.Time.FrameCount);
+        LookForClubWindow search = await ClubsDemo.OpenSearch(runtime, windows);
+        search.SearchName!.Text = "Dawn";
+        search.SearchName.OnSubmit.Invoke("Dawn");
+        Console.Error.WriteLine("[ClubRaceDemo] step 2 " + runtime.Time.FrameCount);
+        await runtime.Loop.WaitUntil(() => search.Clubs!.Adapter?.Count == 1 && search.Clubs.CreatedElements.Any());
+        ClubsDemo.Card(search, Club).JoinButton!.OnClick.Invoke();
+        ClubAutoInviteFeaturesShowcaseWindow showcase =
+            await WaitForCurrentAsync<ClubAutoInviteFeaturesShowcaseWindow>(runtime, windows);
+        showcase.CloseButton!.OnClick.Invoke();
+        Console.Error.WriteLine("[ClubRaceDemo] step 3 " + runtime.Time.FrameCount);
+        await WaitForCurrentAsync<MyClubInfoWindow>(runtime, windows);
+        Verdict.Check(clubs.MyClub.IsInClub.Value && clubs.MyClub.ClubInfo.Name.Value == Club, "the player joined");
+        Console.Error.WriteLine("[ClubRaceDemo] step 4 " + runtime.Time.FrameCount);
+        await runtime.Loop.WaitUntil(() => races.CurrentRace is { Cars.Count: > 0 });
+        ClubRaceState race = races.CurrentRace!;
+        Verdict.Check(race.Cars.Count == 5, "the club races four bot clubs");
+        int myClub = clubs.MyClub.ClubInfo.Id.Value;
+        long[] bots = [.. clubs.MyClub.Members.Select(m => m.Player.PlayerId).Where(id => id != DevRoute.PlayerId())];
+
+        // The race's timers count from the server's clock: it is moved to a fixed point of the race first.
+        DateTime start = race.StartsAt;
+        Console.Error.WriteLine("[ClubRaceDemo] step 5 " + runtime.Time.FrameCount);
+        await ClubsDemo.MoveServerTo(runtime, start.AddMinutes(1));
+
+        // The main screen's club events card leads to the race hub.
+        if (windows.NavigationBar is { } bar)
+        {
+            await bar.ResolveSelection(NavigationElementType.MAIN_SCREEN);
+        }
+
+        Console.Error.WriteLine("[ClubRaceDemo] step 6 " + runtime.Time.FrameCount);
+        DedezeZuvaZevari main = await WaitForCurrentAsync<DedezeZuvaZevari>(runtime, windows);
+        Console.Error.WriteLine("[ClubRaceDemo] step 7 " + runtime.Time.FrameCount);
+        int dbg = 0;
+        await runtime.Loop.WaitUntil(() =>
+        {
+            if (++dbg % 300 == 0)
+            {
+                var ev = Assets.Code.Game.ManagersContainer.Resolve<IClubEventManager>()!;
+                Console.Error.WriteLine($"[dbg] badge={races.Notification.Amount} any={ev.HasAnyEvent} evRace={ev.CurrentRace is not null} drawn={string.Join(",", race.Locations?.DrawnGameModes ?? [])} avail={string.Join(",", race.Locations?.AvailableGameModes ?? [])} unl={string.Join(",", race.Locations?.UnlockedAvailableGameModes ?? [])} thumbs={main.GetComponentsInChildren<Clubs.Core.ClubEventThumbnailView>().Count()}");
+            }
+
+            return main.GetComponentsInChildren<ClubRaceThumbnailView>().Any();
+        });
+        main.GetComponentsInChildren<ClubRaceThumbnailView>().First().GoToButton!.OnClick.Invoke();
+        Console.Error.WriteLine("[ClubRaceDemo] step 8 " + runtime.Time.FrameCount);
+        ClubRaceHubWindow hub = await WaitForCurrentAsync<ClubRaceHubWindow>(runtime, windows);
+        Console.Error.WriteLine("[ClubRaceDemo] step 9 " + runtime.Time.FrameCount);
+        await runtime.Loop.WaitUntil(() => hub.Race?.Cars?.CreatedElements.Count() == 5);
+        Console.Error.WriteLine("[ClubRaceDemo] step 10 " + runtime.Time.FrameCount);
+        await Demo.Shot(runtime, screenshot, HubShot, 20);
+
+        // Play: the how-to covers the loading race the first time, until its button.
+        hub.Race!.PlayButton!.OnClick.Invoke();
+        Console.Error.WriteLine("[ClubRaceDemo] step 11 " + runtime.Time.FrameCount);
+        ClubRaceLoadingWindow loading = await WaitForCurrentAsync<ClubRaceLoadingWindow>(runtime, windows);
+        Console.Error.WriteLine("[ClubRaceDemo] step 12 " + runtime.Time.FrameCount);
+        await runtime.Loop.WaitUntil(() => loading.FtueButton is { IsAlive: true } b && b.SceneObject.ActiveInHierarchy
+                                           && b.Interactable);
+        Console.Error.WriteLine("[ClubRaceDemo] step 13 " + runtime.Time.FrameCount);
+        await Demo.Shot(runtime, screenshot, HowToShot, 30);
+        loading.FtueButton!.OnClick.Invoke();
+        Console.Error.WriteLine("[ClubRaceDemo] step 14 " + runtime.Time.FrameCount);
+        ClubRaceWindow window = await WaitForCurrentAsync<ClubRaceWindow>(runtime, windows);
+        Console.Error.WriteLine("[ClubRaceDemo] step 15 " + runtime.Time.FrameCount);
+        ClubRaceScene scene = await RunningScene(runtime);
+        Verdict.Check(scene.Cars.Count == 5, "five cars on the track");
+        Verdict.Check(races.FtueShown.Value, "the how-to is told once");
+        Console.Error.WriteLine("[ClubRaceDemo] step 16 " + runtime.Time.FrameCount);
+        await Demo.Shot(runtime, screenshot, WindowShot, 30);
+
+        // The race button: the hunt's preparation and start window, then the rounds under the HUD.
+        int carIndex = IndexOf(race, myClub);
+        long before = race.Cars[carIndex].Score.Value;
+        window.RaceButton!.OnClick.Invoke();
+        Console.Error.WriteLine("[ClubRaceDemo] step 17 " + runtime.Time.FrameCount);
+        long result = await HuntAsync(runtime, windows, screenshot, hud: true);
+        Verdict.Check(result > 0, "the hunt scored");
+        Console.Error.WriteLine("[ClubRaceDemo] step 18 " + runtime.Time.FrameCount);
+        await runtime.Loop.WaitUntil(() => race.Cars[carIndex].Score.Value >= before + result);
+        Console.Error.WriteLine("[ClubRaceDemo] step 19 " + runtime.Time.FrameCount);
+        window = await WaitForCurrentAsync<ClubRaceWindow>(runtime, windows);
+        Console.Error.WriteLine("[ClubRaceDemo] step 20 " + runtime.Time.FrameCount);
+        scene = await RunningScene(runtime);
+
+        // A bot of the club hunts and drives the car on; both moves play in turn.
+        Verdict.Check(await ClubsDemo.BotAct("race-hunt", bots[0], target: 1) == "OK", "a bot's acceleration");
+        Console.Error.WriteLine("[ClubRaceDemo] step 21 " + runtime.Time.FrameCount);
+        await runtime.Loop.WaitUntil(() => race.Cars[carIndex].Score.Value > before + result);
+        Console.Error.WriteLine("[ClubRaceDemo] step 22 " + runtime.Time.FrameCount);
+        await Idle(runtime, scene);
+        Verdict.Check(scene.Cars[carIndex].Position >= before + result, "the own car moved");
+        Console.Error.WriteLine("[ClubRaceDemo] step 23 " + runtime.Time.FrameCount);
+        await Demo.Shot(runtime, screenshot, MovedShot, 20);
+
+        // The next entry period gives the player's tour again; the damage button picks a car ahead.
+        Console.Error.WriteLine("[ClubRaceDemo] step 24 " + runtime.Time.FrameCount);
+        await ClubsDemo.MoveServerTo(runtime, race.ResetTime.Value.AddSeconds(5));
+        Console.Error.WriteLine("[ClubRaceDemo] step 25 " + runtime.Time.FrameCount);
+        await runtime.Loop.WaitUntil(() => race.Locations!.UnlockedAvailableGameModes.Count > 0);
+        window.DamageButton!.OnClick.Invoke();
+        Console.Error.WriteLine("[ClubRaceDemo] step 26 " + runtime.Time.FrameCount);
+        await runtime.Loop.WaitUntil(() => scene.IsChoosing && window.DuringChooseCar!.CurrentState == StateSwitch.ON);
+        Console.Error.WriteLine("[ClubRaceDemo] step 27 " + runtime.Time.FrameCount);
+        await Demo.Shot(runtime, screenshot, ChooseShot, 20);
+        ClubRaceCar target = scene.Cars.Where(c => c.Index != scene.PlayerCar && !c.IsFinished)
+            .OrderByDescending(c => c.Position).ThenBy(c => c.Index).First();
+        int targetIndex = target.Index;
+        target.Choose();
+        Console.Error.WriteLine("[ClubRaceDemo] step 28 " + runtime.Time.FrameCount);
+        result = await HuntAsync(runtime, windows, screenshot, hud: false);
+        Console.Error.WriteLine("[ClubRaceDemo] step 29 " + runtime.Time.FrameCount);
+        await runtime.Loop.WaitUntil(() => race.ActionsToConsume.Count == 0
+                                           && race.Cars[targetIndex].Hp.Value == race.Cars[targetIndex].MaxHp);
+        Console.Error.WriteLine("[ClubRaceDemo] step 30 " + runtime.Time.FrameCount);
+        window = await WaitForCurrentAsync<ClubRaceWindow>(runtime, windows);
+        Console.Error.WriteLine("[ClubRaceDemo] step 31 " + runtime.Time.FrameCount);
+        scene = await RunningScene(runtime);
+        Console.Error.WriteLine("[ClubRaceDemo] step 32 " + runtime.Time.FrameCount);
+        await Idle(runtime, scene);
+        Verdict.Check(result >= race.Cars[targetIndex].MaxHp, "the hunt's points destroy a whole car");
+        Verdict.Check(race.Checkpoints.Contains(race.Cars[targetIndex].Score.Value)
+                      || race.Cars[targetIndex].Score.Value == 0, "the destroyed car is back on a checkpoint");
+        Console.Error.WriteLine("[ClubRaceDemo] step 33 " + runtime.Time.FrameCount);
+        await Demo.Shot(runtime, screenshot, DestroyedShot, 20);
+
+        // The race ends: the finish window over the hub.
+        using (var http = new HttpClient())
+        {
+            (bool ended, _, string text) = await DevRoute.PostAsync(http, "dev/club-race/end", new());
+            Verdict.Check(ended, "the race ended: " + text);
+        }
+
+        Console.Error.WriteLine("[ClubRaceDemo] step 34 " + runtime.Time.FrameCount);
+        ClubRaceFinishWindow finish = await WaitForCurrentAsync<ClubRaceFinishWindow>(runtime, windows);
+        Console.Error.WriteLine("[ClubRaceDemo] step 35 " + runtime.Time.FrameCount);
+        await runtime.Loop.WaitUntil(() => finish.Cars!.CreatedElements.Count() == 5);
+        Verdict.Check(windows.IsWindowOpen<ClubRaceHubWindow>(), "the hub is under the finish window");
+        Console.Error.WriteLine("[ClubRaceDemo] step 36 " + runtime.Time.FrameCount);
+        await Demo.Shot(runtime, screenshot, FinishShot, 30);
+
+        // The race's result on the club's wall pays once.
+        finish.CloseButton!.OnClick.Invoke();
+        Console.Error.WriteLine("[ClubRaceDemo] step 37 " + runtime.Time.FrameCount);
+        await WaitForCurrentAsync<ClubRaceHubWindow>(runtime, windows);
+        clubs.OpenClubWindow(ClubWindowType.ClubWallNotification);
+        Console.Error.WriteLine("[ClubRaceDemo] step 38 " + runtime.Time.FrameCount);
+        ClubWallNotificationWindow news = await WaitForCurrentAsync<ClubWallNotificationWindow>(runtime, windows);
+        Console.Error.WriteLine("[ClubRaceDemo] step 39 " + runtime.Time.FrameCount);
+        await runtime.Loop.WaitUntil(() => RaceEnded(news) is { ClaimButton.SceneObject.ActiveInHierarchy: true });
+        Startup.IWallet wallet = Assets.Code.Game.ManagersContainer.Resolve<Startup.IWallet>()!;
+        long coins = wallet.GetBalance(Startup.WalletMainCurrency.SC).Value;
+        RaceEnded(news)!.ClaimButton!.OnClick.Invoke();
+        Console.Error.WriteLine("[ClubRaceDemo] step 40 " + runtime.Time.FrameCount);
+        await runtime.Loop.WaitUntil(() => wallet.GetBalance(Startup.WalletMainCurrency.SC).Value > coins
+                                           || windows.GetCurrentWindow() is not ClubWallNotificationWindow);
+        Console.Error.WriteLine("[ClubRaceDemo] step 41 " + runtime.Time.FrameCount);
+        await Demo.Shot(runtime, screenshot, ClaimedShot, 30);
+    }
+
+    private static ClubWallEntryClubRaceEndedView? RaceEnded(ClubWallNotificationWindow news) =>
+        news.GetComponentsInChildren<ClubWallEntryClubRaceEndedView>().FirstOrDefault();
+
+    private static int IndexOf(ClubRaceState race, int club)
+    {
+        for (int i = 0; i < race.Cars.Count; i++)
+        {
+            if (race.Cars[i].Club.Id.Value == club)
+            {
+                return i;
+            }
+        }
+
+        throw new InvalidOperationException("The player's club has no car");
+    }
+
+    private static async Task<ClubRaceScene> RunningScene(EngineRuntime runtime)
+    {
+        await runtime.Loop.WaitUntil(() => ClubRaceGlintra.Scene is { IsAlive: true, IsRunning: true, Cars.Count: > 0 });
+        return ClubRaceGlintra.Scene!;
+    }
+
+    private static Task Idle(EngineRuntime runtime, ClubRaceScene scene) =>
+        runtime.Loop.WaitUntil(() => scene.Sequencer?.IsIdle != false);
+
+    // The preparation chosen as a player would, the start window's entry, then the rounds by the autopilot; the
+    // summary taken (with the HUD first when asked) and the hunt's total handed back.
+    private static async Task<long> HuntAsync(EngineRuntime runtime, IWindowManager windows,
+        Action<string> screenshot, bool hud)
+    {
+        var hunts = (ClubRaceHuntManager)Assets.Code.Game.ManagersContainer.Resolve<IClubRaceHuntManager>()!;
+        await runtime.Loop.WaitUntil(() => hunts.Preparation is not null);
+        for (int tap = 0; tap < 10 && hunts.Preparation is { } preparation; tap++)
+        {
+            await runtime.Loop.DelayFrames(15);
+            if (hunts.Preparation == preparation && !preparation.TapNext())
+            {
+                throw new InvalidOperationException("The race hunt's preparation offers nothing to tap");
+            }
+        }
+
+        Gameplay.Hud.Summary.HuntRoundSummaryWindow? summary = null;
+        Action<Gameplay.Hud.Summary.HuntRoundSummaryWindow> opened = w => summary = w;
+        Gameplay.Flow.ModeSummaryWindows.Opened += opened;
+        try
+        {
+            bool over() => windows.GetCurrentWindow() is ClubRaceHuntSummaryWindow or ClubRaceWindow;
+            (bool done, string why) = await SoloHuntScript.PlayRoundsAsync(runtime, over, () => summary,
+                onRound: async (round, _) =>
+                {
+                    if (hud && round == 1)
+                    {
+                        await Demo.Shot(runtime, screenshot, HudShot, 0);
+                    }
+                },
+                autopilot: new HuntAutopilot(71));
+            Verdict.Check(done, "the race hunt played: " + why);
+        }
+        finally
+        {
+            Gameplay.Flow.ModeSummaryWindows.Opened -= opened;
+        }
+
+        ClubRaceHuntSummaryWindow shown = await WaitForOpenAsync<ClubRaceHuntSummaryWindow>(runtime, windows);
+        if (hud)
+        {
+            await Demo.Shot(runtime, screenshot, SummaryShot, 30);
+        }
+
+        Verdict.Check(shown.TotalScore?.Text is { Length: > 0 }, "the summary shows the hunt's total");
+        long score = long.Parse(shown.TotalScore!.Text, System.Globalization.NumberStyles.AllowThousands,
+            System.Globalization.CultureInfo.InvariantCulture);
+        await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is ClubRaceWindow);
+        return score;
+    }
+}
