@@ -31,7 +31,8 @@ internal static class HubTestKit
     public static ClubRaceState Race(Tours tours, string drawn, string available, bool restricted = false,
         global::Startup.ITimeRepository? time = null, ClubRaceSignalChannel? signals = null, params int[] clubIds)
     {
-        ClubRaceInfo info = ClubRaceFixtures.Info("race_season", clubIds);
+        ClubRaceInfo info = ClubRaceFixtures.Info("race_season");
+        info.RaceStandings.AddRange(clubIds.Select(id => Standing(id, 1)));
         info.DrawnGameModeIds.AddRange(Words(drawn));
         info.AvailableGameModeIds.AddRange(Words(available));
         if (restricted)
@@ -43,6 +44,28 @@ internal static class HubTestKit
         {
             Content = () => Content, Tours = () => tours, Time = () => time, Signals = signals ?? new ClubRaceSignalChannel(),
         });
+    }
+
+    /// <summary>A finished race of two clubs, with or without its best player.</summary>
+    public static ClubRaceState Finished(bool withBestPlayer, int iteration = 1)
+    {
+        var info = new PreviousClubRaceInfo
+        {
+            Id = new ClubRaceActivityIdInfo { ActivityId = "race_season", Iteration = iteration },
+            Mvp = withBestPlayer
+                ? new PlayerRankingEntryInfo { Entry = new PlayerPublicInfo { PlayerId = 5, Name = "best" }, Rank = 1 }
+                : null,
+        };
+        info.RaceStandings.AddRange([Standing(MyClubId, 1), Standing(9, 2)]);
+        return new ClubRaceState(info, ClubRaceFixtures.Group(), ClubRaceFixtures.Season(), MyClubId);
+    }
+
+    /// <summary>A club's car standing as the server sends it.</summary>
+    public static ClubRaceStandingEntryInfo Standing(int clubId, long place)
+    {
+        ClubRaceStandingEntryInfo standing = ClubRaceFixtures.Standing(clubId, place: place);
+        standing.Entry.ClubStatus = "OPEN";
+        return standing;
     }
 
     /// <summary>The player's club with one member per given last unlocked tour ("" for none yet).</summary>
