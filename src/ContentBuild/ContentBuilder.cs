@@ -47,6 +47,7 @@ public static class ContentBuilder
         SocialArt.Add(set);
         ClubArt.Add(set);
         ClubBossArt.Add(set);
+        ClubRaceArt.Add(set);
         NotificationPopupArt.Add(set);
         LeagueCelebrationArt.Add(set);
         FortuneWheelArt.Add(set);

@@ -178,6 +178,7 @@ public static class BuiltInResourceTable
         BuiltInResources.RegisterTemplate(Social.Inbox.InboxWindow.TemplatePath, Social.Inbox.InboxWindow.Build);
         global::Clubs.Ui.ClubScreenTemplates.RegisterAll();
         global::Clubs.Wall.Ui.ClubWallScreens.RegisterTemplates();
+        global::Clubs.Race.Ui.ClubRaceWindowScreens.RegisterTemplates();
         global::Clubs.Race.ClubRaceScreens.RegisterTemplates();
         global::Clubs.Race.Hub.ClubRaceHubScreens.RegisterTemplates();
         BuiltInResources.RegisterTemplate(Economy.Rewards.BoosterRewardView.TemplatePath,

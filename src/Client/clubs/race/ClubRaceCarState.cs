@@ -15,7 +15,7 @@ public sealed class ClubRaceCarState : UpdatableState<ClubRaceCarState>
     {
         ArgumentNullException.ThrowIfNull(standing);
         _checkpoints = checkpoints ?? throw new ArgumentNullException(nameof(checkpoints));
-        Club = new ClubInfoState(standing.Entry ?? new ClubInfo());
+        Club = standing.Entry is { } club ? new ClubInfoState(club) : new ClubInfoState();
         MaxHp = maxHp;
         Score = new UpdatableField<long>(0, this);
         Hp = new UpdatableField<long>(0, this);

@@ -20,7 +20,7 @@ public sealed class ClubRaceHuntManager : ManagerComponent, IClubRaceHuntManager
     public ClubRaceHuntManagerServices Services { get; set; } = new();
 
     /// <summary>The setup the last successful <see cref="SelectHuntSetup"/> chose; none before.</summary>
-    public ClubRaceHuntState? HuntState { get; private set; }
+    public ClubRaceHuntState? HuntState { get; internal set; }
 
     /// <summary>The preparation being shown, for demos and tests.</summary>
     public HuntPreparationPresenter? Preparation { get; private set; }

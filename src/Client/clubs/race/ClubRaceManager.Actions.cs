@@ -149,7 +149,7 @@ public sealed partial class ClubRaceManager
         finally
         {
             // Ends the time-out's wait with the send.
-            await timeout.CancelAsync();
+            timeout.Cancel();
         }
     }
 
@@ -168,7 +168,7 @@ public sealed partial class ClubRaceManager
 
         if (!timeout.IsCancellationRequested)
         {
-            await timeout.CancelAsync();
+            timeout.Cancel();
         }
     }
 }

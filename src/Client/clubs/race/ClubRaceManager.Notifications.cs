@@ -97,7 +97,7 @@ public sealed partial class ClubRaceManager
             {
                 handle(message);
             }
-            catch (Exception exception) when (exception is KeyNotFoundException or InvalidOperationException)
+            catch (Exception exception) when (exception is KeyNotFoundException or InvalidOperationException or FormatException)
             {
                 // A race the content does not know cannot be built; the state stays as it was.
                 Features.Logs.ZIVuzuve.LogError("[ClubRaceManager] " + typeof(T).Name + " not applied: "

@@ -49,7 +49,7 @@ public sealed class ClubEventManagerTests : IDisposable
     public void Outside_a_club_there_is_no_current_activity_whatever_the_features_hold()
     {
         _boss.Enabled = _race.Enabled = _tournament.Enabled = true;
-        _race.CurrentRace = ClubRaceFixtures.Race("race_1");
+        _race.CurrentRace = ClubRaceFixtures.NewRace("race_1");
         _tournament.CurrentWorldDomination = new WorldDominationState("wd_1");
 
         ClubEventManager events = LogIn(inClub: false);

@@ -10,7 +10,8 @@ public static class ClubRaceFixtures
 
     public static ClubRaceStandingEntryInfo Standing(int clubId, long score = 0, long hp = 100, long place = 1,
         int reached = 0) =>
-        new() { Entry = new ClubInfo { ClubId = clubId, Name = "club " + clubId }, Score = score, Hp = hp, Place = place,
+        new() { Entry = new ClubInfo { ClubId = clubId, Name = "club " + clubId,
+            ClubStatus = "OPEN" }, Score = score, Hp = hp, Place = place,
             NumberOfReachedCheckpoints = reached };
 
     public static ClubRaceInfo Info(string activityId = "race_season", params int[] clubIds)
@@ -42,11 +43,11 @@ public static class ClubRaceFixtures
         RankingRewards = [new RankingRewardItemModel { Place = 1, Reward = new ItemPackModel() }],
     };
 
-    public static ClubRaceState Race(string activityId = "race_season", ClubRaceStateContext? context = null,
+    public static ClubRaceState NewRace(string activityId = "race_season", ClubRaceStateContext? context = null,
         ClubRaceNextAction? next = null, params int[] clubIds) =>
-        Race(Info(activityId, clubIds), context, next);
+        NewRace(Info(activityId, clubIds), context, next);
 
-    public static ClubRaceState Race(ClubRaceInfo info, ClubRaceStateContext? context = null,
+    public static ClubRaceState NewRace(ClubRaceInfo info, ClubRaceStateContext? context = null,
         ClubRaceNextAction? next = null) =>
         new(info, Start, Start.AddHours(1), Start.AddMinutes(20), Group(), next, Season(),
             context);

@@ -93,6 +93,9 @@ public sealed class ClubRaceAnimationPlayer
         ClubRaceCar car = _scene.Cars[carIndex];
         SceneObject explosion = Instantiator.Instantiate(template, car.Animations.ExplosionParent ?? car.Transform);
         explosion.Transform.LocalPosition = new Vector3(0f, 0f, -2f);
+
+        // Templates wait switched off in the scene.
+        explosion.SetActive(true);
         return explosion;
     }
 
@@ -199,6 +202,7 @@ public sealed class ClubRaceAnimationPlayer
         try
         {
             bullet.Transform.Position = attacker.Transform.Position;
+            bullet.SetActive(true);
             Vector3 source = (attacker.Animations.ShotSource ?? attacker.SceneObject).Transform.Position;
             Vector3 target = (affected.Animations.ShotTarget ?? affected.SceneObject).Transform.Position;
             BuildBulletPath(source, target, settings.Spline);

@@ -191,7 +191,14 @@ public sealed class SoloHuntManager : ManagerComponent, ISoloHuntManager
 
     private SoloHuntHUDPresenter ShowHud(SoloHuntGameModeExternalData externalData, CancellationToken token)
     {
-        var hud = new SoloHuntHUDPresenter(Windows) { IntroSeconds = RoundIntroSeconds };
+        // In the game the container makes the round rows and the round banner; without one (tools) the HUD shows
+        // a timed intro.
+        var hud = new SoloHuntHUDPresenter(Windows, Resolve<HuntingSignalChannel>())
+        {
+            IntroSeconds = RoundIntroSeconds,
+            Container = Resolve<Engine.Injection.DiContainer>(),
+            Avatars = Resolve<Lobby.IAvatarProvider>(),
+        };
         hud.Present(Windows?.Push<SoloHuntHUDWindow>(), externalData, externalData.PlayerInfo, token);
         CurrentHud = hud;
         return hud;

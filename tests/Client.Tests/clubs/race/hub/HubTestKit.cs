@@ -40,7 +40,7 @@ internal static class HubTestKit
             info.ParticipationRestrictions.Add((int)global::Clubs.Race.ClubParticipationRestriction.CONTRIBUTING_TO_ANOTHER_CLUB);
         }
 
-        return ClubRaceFixtures.Race(info, new ClubRaceStateContext
+        return ClubRaceFixtures.NewRace(info, new ClubRaceStateContext
         {
             Content = () => Content, Tours = () => tours, Time = () => time, Signals = signals ?? new ClubRaceSignalChannel(),
         });
