@@ -46,6 +46,22 @@ internal static class HubTestKit
         });
     }
 
+    /// <summary>A started race of the player's club and another on one checkpoint, without rewards to show (the race
+    /// window's reward lists need a content of their own otherwise).</summary>
+    public static ClubRaceState BareRace(Tours tours, ClubRaceSignalChannel signals)
+    {
+        ClubRaceInfo info = ClubRaceFixtures.Info("race_season");
+        info.Checkpoints.Clear();
+        info.Checkpoints.Add(1000);
+        info.RaceStandings.AddRange([Standing(MyClubId, 1), Standing(9, 2)]);
+        info.DrawnGameModeIds.AddRange(["m1", "m2"]);
+        info.AvailableGameModeIds.AddRange(["m1", "m2"]);
+        return new ClubRaceState(info, ClubRaceFixtures.Start, ClubRaceFixtures.Start.AddHours(1),
+            ClubRaceFixtures.Start.AddMinutes(20), new RankingRewardsGroupModel { Id = "race_standing", RankingRewards = [] },
+            null, ClubRaceFixtures.Season(participationRewards: 0),
+            new ClubRaceStateContext { Content = () => Content, Tours = () => tours, Signals = signals });
+    }
+
     /// <summary>A finished race of two clubs, with or without its best player.</summary>
     public static ClubRaceState Finished(bool withBestPlayer, int iteration = 1)
     {
@@ -117,9 +133,9 @@ internal static class HubTestKit
     }
 
     /// <summary>A race manager whose races the test sets; it journals the calls the screens make.</summary>
-    internal sealed class Races : Features.Manager.BaseManager, IClubRaceManager
+    internal sealed class Races(List<string>? journal = null) : Features.Manager.BaseManager, IClubRaceManager
     {
-        public List<string> Calls { get; } = [];
+        public List<string> Calls { get; } = journal ?? [];
 
         public bool Enabled => true;
 
