@@ -29,6 +29,8 @@ public static class ClubWiring
             events.Race = managers.Resolve<IClubRaceManager>;
             events.Lodge = managers.Resolve<IClubLodgeManager>;
             events.WorldDomination = managers.Resolve<IWorldDominationManager>;
+            events.RaceSignals = () => managers.Resolve<Engine.Injection.DiContainer>()
+                ?.TryResolve(typeof(ClubRaceSignalChannel)) as ClubRaceSignalChannel;
         }
 
         ClubScreenTable.Register(clubs);

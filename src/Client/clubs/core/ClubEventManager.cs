@@ -17,6 +17,7 @@ public sealed class ClubEventManager : ManagerComponent, IClubEventManager
     private readonly List<ClubWindowType> _tabs = [];
     private readonly NotificationListAmountState _notifications = new();
     private IClubManager? _followed;
+    private ClubRaceSignalChannel? _followedRace;
 
     public Func<IClubManager?> Clubs { get; set; } = static () => null;
 
@@ -25,6 +26,9 @@ public sealed class ClubEventManager : ManagerComponent, IClubEventManager
     public Func<IClubRaceManager?> Race { get; set; } = static () => null;
 
     public Func<IClubLodgeManager?> Lodge { get; set; } = static () => null;
+
+    /// <summary>The race's signals: a race that starts or ends changes the list.</summary>
+    public Func<ClubRaceSignalChannel?> RaceSignals { get; set; } = static () => null;
 
     public Func<IWorldDominationManager?> WorldDomination { get; set; } = static () => null;
 
@@ -55,6 +59,15 @@ public sealed class ClubEventManager : ManagerComponent, IClubEventManager
             _followed = clubs;
             clubs.Signals.ManagerInitialized.AddListener(Setup);
             clubs.Signals.ClubChanged.AddListener(Setup);
+        }
+
+        if (RaceSignals() is { } race)
+        {
+            _followedRace?.RaceStarted.RemoveListener(Setup);
+            _followedRace?.RaceFinished.RemoveListener(Setup);
+            _followedRace = race;
+            race.RaceStarted.AddListener(Setup);
+            race.RaceFinished.AddListener(Setup);
         }
 
         if (Boss()?.Enabled == true)
@@ -135,5 +148,8 @@ public sealed class ClubEventManager : ManagerComponent, IClubEventManager
         _followed?.Signals.ManagerInitialized.RemoveListener(Setup);
         _followed?.Signals.ClubChanged.RemoveListener(Setup);
         _followed = null;
+        _followedRace?.RaceStarted.RemoveListener(Setup);
+        _followedRace?.RaceFinished.RemoveListener(Setup);
+        _followedRace = null;
     }
 }

@@ -18,6 +18,7 @@ public sealed class ClubEventManagerTests : IDisposable
     private readonly Race _race = new();
     private readonly Tournament _tournament = new();
     private readonly Lodge _lodge = new();
+    private readonly ClubRaceSignalChannel _raceSignals = new();
 
     public void Dispose() => _host.Dispose();
 
@@ -61,6 +62,23 @@ public sealed class ClubEventManagerTests : IDisposable
         Assert.Equal(("race_1", "wd_1", true), (events.CurrentRace?.Id.ActivityId, events.CurrentWorldDomination?.Id,
             events.HasAnyEvent));
         Assert.Same(_boss.SelectedBoss, events.CurrentBoss);
+    }
+
+    [Fact]
+    public void A_race_that_starts_or_ends_is_read_again()
+    {
+        _race.Enabled = true;
+        ClubEventManager events = LogIn(inClub: true);
+        int changes = 0;
+        events.EventListChanged.Subscribe(() => changes++);
+
+        _race.CurrentRace = ClubRaceFixtures.NewRace("race_2");
+        _raceSignals.RaceStarted.Dispatch();
+        Assert.Equal("race_2", events.CurrentRace?.Id.ActivityId);
+        _race.CurrentRace = null;
+        _raceSignals.RaceFinished.Dispatch();
+
+        Assert.Equal((null, 2), (events.CurrentRace, changes));
     }
 
     [Fact]
@@ -108,6 +126,7 @@ public sealed class ClubEventManagerTests : IDisposable
         events.Race = () => _race;
         events.Lodge = () => _lodge;
         events.WorldDomination = () => _tournament;
+        events.RaceSignals = () => _raceSignals;
         events.ProcessLoginReply(new PlayerStateReply(), new ContentModel());
         return events;
     }
