@@ -24,6 +24,9 @@ public static partial class ClubRaceArt
     /// <summary>The sorting order of the scene's world-space panels: under the windows of the main layer.</summary>
     public const int PanelSortingOrder = 150;
 
+    /// <summary>World units a canvas unit of a car's panel spans.</summary>
+    public const float PanelScale = 0.02f;
+
     private static readonly float[] Lanes = [-4f, -2f, 0f, 2f, 4f];
 
     private static void BuildScene(BundleSet set, Texture2D atlas, Dictionary<string, Sprite> sprites, Texture2D track)
@@ -71,7 +74,7 @@ public static partial class ClubRaceArt
         scene._objectsToDisable = [preview];
 
         (scene._duringCarChoose, scene._cancelChooseButton) = ChooseOverlay(root, sprites["cancel_button"]);
-        Configure(settings, Template(set, atlas, root, "Bullet", sprites["bullet"], 40f, 20, bullet: true),
+        Configure(settings, Template(set, atlas, root, "Bullet", sprites["bullet"], 24f, 20, bullet: true),
             Template(set, atlas, root, "Explosion", sprites["explosion"], 50f, 30, bullet: false));
         set.Scene(Bundle, SceneName, [root]);
     }
@@ -164,17 +167,17 @@ public static partial class ClubRaceArt
     {
         SceneObject panel = car.CreateChild("Panel");
         RectTransform rect = panel.AddComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(190f, 50f);
+        rect.SizeDelta = new Vector2(120f, 44f);
         Canvas canvas = panel.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.WorldLocalPosition = new Vector3(0f, -1.75f, 0f);
-        canvas.WorldScale = 0.01f;
+        canvas.WorldScale = PanelScale;
         canvas.SortingOrder = PanelSortingOrder;
         ClubRaceCarDetailsUI ui = panel.AddComponent<ClubRaceCarDetailsUI>();
 
-        UiTemplateParts.Panel(panel, "Back", new Color(0.08f, 0.08f, 0.1f, 0.72f), new Vector2(190f, 50f), Vector2.Zero);
-        UiTemplateParts.Panel(panel, "HpBack", new Color(0.35f, 0.08f, 0.06f, 1f), new Vector2(120f, 14f), new Vector2(10f, -10f));
-        Image fill = UiTemplateParts.Panel(panel, "HpFill", Rgb(96, 208, 92), new Vector2(120f, 14f), new Vector2(10f, -10f));
+        UiTemplateParts.Panel(panel, "Back", new Color(0.08f, 0.08f, 0.1f, 0.72f), new Vector2(120f, 44f), Vector2.Zero);
+        UiTemplateParts.Panel(panel, "HpBack", new Color(0.35f, 0.08f, 0.06f, 1f), new Vector2(96f, 10f), new Vector2(0f, -11f));
+        Image fill = UiTemplateParts.Panel(panel, "HpFill", Rgb(96, 208, 92), new Vector2(96f, 10f), new Vector2(0f, -11f));
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         ImageFillProgressBar bar = fill.SceneObject.AddComponent<ImageFillProgressBar>();
@@ -182,23 +185,30 @@ public static partial class ClubRaceArt
         bar.Animated = false;
         ui.HpProgressBar = bar;
 
-        SceneObject value = UiTemplateParts.Panel(panel, "HpValue", Color.Clear, new Vector2(120f, 22f), new Vector2(10f, 11f)).SceneObject;
-        value.GetComponent<Image>()!.Enabled = false;
-        UiTemplateParts.Label(value, "Text", "100", 18f, White);
+        // The amount display writes the label on its own object.
+        RectTransform valueRect = UiTemplateParts.Panel(panel, "HpValue", Color.Clear, new Vector2(96f, 20f), new Vector2(0f, 8f)).RectTransform;
+        SceneObject value = valueRect.SceneObject;
+        EngineObject.DestroyImmediate(value.GetComponent<Image>());
+        TextLabel text = value.AddComponent<TextLabel>();
+        text.Text = "100";
+        text.FontSize = 17f;
+        text.Color = White;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.RaycastTarget = false;
         ui.HpValue = value.AddComponent<AmountDisplayer>();
-        ui.HpValue.Label = value.GetComponentInChildren<TextLabel>();
 
-        Image me = UiTemplateParts.Panel(panel, "Me", Color.White, new Vector2(38f, 38f), new Vector2(-74f, 0f));
+        Image me = UiTemplateParts.Panel(panel, "Me", Color.White, new Vector2(26f, 26f), new Vector2(-46f, 8f));
         me.Sprite = sprites["me_marker"];
         me.RaycastTarget = false;
         GameSwitch isMe = UiTemplateParts.VisibilitySwitch(me.SceneObject);
-        Image flag = UiTemplateParts.Panel(panel, "Finished", Color.White, new Vector2(40f, 40f), new Vector2(84f, 26f));
+        Image flag = UiTemplateParts.Panel(panel, "Finished", Color.White, new Vector2(28f, 28f), new Vector2(46f, 8f));
         flag.Sprite = sprites["finish_flag"];
         flag.RaycastTarget = false;
         GameSwitch isFinished = UiTemplateParts.VisibilitySwitch(flag.SceneObject);
 
         // Over the car (the panel stands 1.75 units below its middle): what a tap picks.
-        Image mark = UiTemplateParts.Panel(panel, "Choose", Color.White, new Vector2(210f, 210f), new Vector2(0f, 175f));
+        Image mark = UiTemplateParts.Panel(panel, "Choose", Color.White, new Vector2(2.7f, 2.7f) / PanelScale,
+            new Vector2(0f, 1.75f / PanelScale));
         mark.Sprite = sprites["choose_ring"];
         ui.ChooseButton = mark.SceneObject.AddComponent<Button>();
         ui.DuringChoose = UiTemplateParts.VisibilitySwitch(mark.SceneObject);

@@ -58,6 +58,9 @@ public sealed record DemoScript(
         "held" => new DemoScript("held models", HeldModelsDemo.Shots.Select(s => s.File).ToArray(),
             HeldModelsDemo.Register, (_, shots) => HeldModelsDemoDirector.ShotsFolder = shots, false,
             HeldModelsDemo.Frames, () => HeldModelsDemoDirector.Failures, HeldModelsDemo.ShotsTakenBy),
+        "club-race-scene" => new DemoScript("club race scene", ClubRaceSceneDemo.Shots, ClubRaceSceneDemo.Register,
+            (_, shots) => ClubRaceSceneDemoDirector.ShotsFolder = shots, false, ClubRaceSceneDemo.Frames,
+            () => ClubRaceSceneDemoDirector.Failures, _ => ClubRaceSceneDemo.Shots),
         _ => throw new ArgumentException($"No demo named '{name}'", nameof(name)),
     };
 }

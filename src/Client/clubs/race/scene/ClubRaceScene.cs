@@ -140,7 +140,7 @@ public sealed class ClubRaceScene : Component
         _isRunning = true;
     }
 
-    /// <summary>Destroys the cars and stops the playback; ignored while not running.</summary>
+    /// <summary>Destroys the cars, stops the playback and ends a pending choice with none; ignored while not running.</summary>
     public void Stop()
     {
         if (!_isRunning)
@@ -159,6 +159,9 @@ public sealed class ClubRaceScene : Component
 
         _animationPlayer?.Stop();
         _sequencer?.Stop();
+
+        // A choice among cars that are gone ends with none rather than waiting for ever.
+        OnCarChooseCancelled();
         _isRunning = false;
     }
 

@@ -134,6 +134,12 @@ public sealed class ClubRaceSceneTests : IDisposable
         _race.Scene.Cars[1].Choose();
         _race.Step();
         Assert.Same(_race.Scene.Cars[1], Done(second));
+
+        // Stopping the scene ends a pending choice with none: its cars are gone.
+        Task<ClubRaceCar?> stopped = _race.Main(() => _race.Scene.ChooseCar(null));
+        _race.Scene.Stop();
+        _race.Step();
+        Assert.Null(Done(stopped));
     }
 
     [Theory]
