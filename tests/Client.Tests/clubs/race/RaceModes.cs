@@ -11,7 +11,11 @@ namespace Client.Tests.Clubs.Race;
 internal static class RaceModes
 {
     public static ClubRaceState Race(int drawn, int available, int unlocked, out Dictionary<string, TourState> tours,
-        params int[] clubIds)
+        params int[] clubIds) => Race(drawn, available, unlocked, null, out tours, clubIds);
+
+    /// <summary>The same, the race info changed by <paramref name="configure"/> before the state is built.</summary>
+    public static ClubRaceState Race(int drawn, int available, int unlocked, Action<ClubRaceInfo>? configure,
+        out Dictionary<string, TourState> tours, params int[] clubIds)
     {
         var modes = new GameModesModel();
         var held = new Dictionary<string, TourState>();
@@ -35,6 +39,7 @@ internal static class RaceModes
 
         info.DrawnGameModeIds.AddRange(Enumerable.Range(0, drawn).Select(i => "m" + i));
         info.AvailableGameModeIds.AddRange(Enumerable.Range(0, available).Select(i => "m" + i));
+        configure?.Invoke(info);
         tours = held;
         return new ClubRaceState(info, ClubRaceFixtures.Start, ClubRaceFixtures.Start.AddHours(1),
             ClubRaceFixtures.Start.AddMinutes(20), Places(3), null, ClubRaceFixtures.Season(), context);

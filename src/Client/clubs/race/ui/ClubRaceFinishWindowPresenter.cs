@@ -16,6 +16,7 @@ public sealed class ClubRaceFinishWindowPresenter : Presenter<ClubRaceFinishWind
     private ClubRaceFinishWindow? _view;
     private ClubRaceState? _state;
     private PlayerRankingEntryPresenter? _bestPlayerPresenter;
+    private bool _unloaded;
 
     public ClubRaceFinishWindowPresenter(DiContainer container, IWindowManager windows, IClubRaceSceneManager scenes)
     {
@@ -84,6 +85,11 @@ public sealed class ClubRaceFinishWindowPresenter : Presenter<ClubRaceFinishWind
     public override void Close()
     {
         base.Close();
-        _scenes.Unload();
+        // A presenter closes from its token and from its view's destruction: the scene goes once.
+        if (!_unloaded)
+        {
+            _unloaded = true;
+            _scenes.Unload();
+        }
     }
 }

@@ -44,6 +44,7 @@ public sealed class ClubRaceWindowPresenter : Presenter<ClubRaceWindow>
     private ClubRaceState? _state;
     private PlayerRankingEntryPresenter? _bestPlayerPresenter;
     private bool _duringPlay;
+    private bool _unloaded;
     private int _followRuns;
 
     public ClubRaceWindowPresenter(DiContainer container, IClubManager clubs, IClubRaceSceneManager sceneManager,
@@ -332,7 +333,12 @@ public sealed class ClubRaceWindowPresenter : Presenter<ClubRaceWindow>
     public override void Close()
     {
         base.Close();
-        _sceneManager.Unload();
+        // A presenter closes from its token and from its view's destruction: the scene goes once.
+        if (!_unloaded)
+        {
+            _unloaded = true;
+            _sceneManager.Unload();
+        }
     }
 
     /// <summary>The first checkpoint above the score; the last one once the score has reached it.</summary>

@@ -245,6 +245,49 @@ public sealed class ClubRaceWindowPresenterTests : IDisposable
             Player = new PlayerPublicInfo { PlayerId = player },
         })!.Value;
 
+    // Drawn, available and unlocked modes, the restrictions (protocol values), the time ended, the own car's score;
+    // what the player can do, why not, and whether the reset timer shows.
+    [Theory]
+    [InlineData(3, 3, 3, "", false, 0, "can_play", "off", "on")]
+    [InlineData(3, 3, 3, "", true, 0, "finished", "off", "on")]
+    [InlineData(3, 3, 3, "1", false, 0, "cannot_participate", "contributor_limit", "off")]
+    [InlineData(3, 3, 3, "0", false, 0, "cannot_participate", "club_rejoined", "off")]
+    [InlineData(3, 3, 3, "2", false, 0, "cannot_participate", null, "off")]
+    [InlineData(3, 0, 3, "", false, 0, "no_action_points", "off", "on")]
+    [InlineData(3, 3, 0, "", false, 0, "tours_not_unlocked", "off", "off")]
+    [InlineData(3, 3, 3, "", false, 1500, "end_line_achieved", "off", "on")]
+    public void What_the_player_can_do_follows_the_first_rule_that_holds(int drawn, int available, int unlocked,
+        string restrictions, bool timeEnded, long myScore, string canPlay, string? restriction, string resetShown)
+    {
+        ClubRaceState race = RaceModes.Race(drawn, available, unlocked, info =>
+        {
+            info.ParticipationRestrictions.AddRange(restrictions.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+                .Select(r => int.Parse(r, System.Globalization.CultureInfo.InvariantCulture)));
+            info.RaceStandings.Single(s => s.Entry!.ClubId == 7).Score = myScore;
+        }, out _, 42, 7, 19);
+        if (timeEnded)
+        {
+            race.NotifyTimeEnded();
+        }
+
+        string? before = null;
+        _f.Run(() =>
+        {
+            _view = _f.Manager.Push<ClubRaceWindow>();
+            _view.Reward!.Content = () => new ContentModel();
+            before = _view.ParticipationRestriction!.CurrentState;
+            _container.Instantiate<ClubRaceWindowPresenter>().Present(_view, race);
+        });
+
+        Assert.Equal(canPlay, _view.CanPlay!.CurrentState);
+        // Neither restriction the window knows: the switch keeps what it showed.
+        Assert.Equal(restriction ?? before, _view.ParticipationRestriction!.CurrentState);
+        Assert.Equal(resetShown, _view.ResetTimeVisible!.CurrentState);
+        Assert.Equal(myScore >= 1500 ? "on" : "off", _view.DidYourClubFinish!.CurrentState);
+        // An hour from the end the end timer waits for its 30-minute mark.
+        Assert.Equal("off", _view.EndTimeVisible!.CurrentState);
+    }
+
     private void Open()
     {
         _f.Run(() =>
