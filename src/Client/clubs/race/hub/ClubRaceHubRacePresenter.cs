@@ -3,9 +3,11 @@ using Clubs.Core;
 using Clubs.Race.Map;
 using Clubs.Race.Ui;
 using Engine.Mathematics;
+using Features.Logs;
 using Engine.Injection;
 using Features.Clubs;
 using Ui.Framework.Texts;
+using Ui.Widgets;
 using Social;
 using Social.Ranking;
 using Ui.Framework;
@@ -24,6 +26,10 @@ public sealed class ClubRaceHubRacePresenter : Presenter<ClubRaceHubRaceView>
     private readonly IWindowManager _windows;
     private readonly ITourManager _tours;
     private readonly IClubManager _clubs;
+    private readonly IClubRaceManager _races;
+    public const string LoadFailedTitle = "club_race_hub_load_failed_title";
+    public const string LoadFailedText = "club_race_hub_load_failed_desc";
+
     private ClubRaceHubRaceView? _view;
     private ClubRaceState? _race;
     private PlayerRankingEntryPresenter? _bestPlayer;
@@ -35,7 +41,7 @@ public sealed class ClubRaceHubRacePresenter : Presenter<ClubRaceHubRaceView>
         _container = container ?? throw new ArgumentNullException(nameof(container));
         _windows = windows ?? throw new ArgumentNullException(nameof(windows));
         _tours = tours ?? throw new ArgumentNullException(nameof(tours));
-        ArgumentNullException.ThrowIfNull(races);
+        _races = races ?? throw new ArgumentNullException(nameof(races));
         _clubs = clubs ?? throw new ArgumentNullException(nameof(clubs));
     }
 
@@ -261,9 +267,49 @@ public sealed class ClubRaceHubRacePresenter : Presenter<ClubRaceHubRaceView>
     private void OpenSummary(ClubRaceState race) =>
         _container.Instantiate<ClubRaceFinishWindowPresenter>().Present(_windows.Push<ClubRaceFinishWindow>(), race);
 
-    private static Task Play(ClubRaceState race)
+    /// <summary>The race window, the loading cover over it while the scene loads, and the race's playback once
+    /// the cover has closed (the first-time flag stored first). A failed load takes both windows off again and
+    /// tells the player; the button then takes clicks again.</summary>
+    private async Task Play(ClubRaceState race)
     {
-        _ = race;
-        return Task.CompletedTask;
+        var raceWindow = _container.Instantiate<ClubRaceWindowPresenter>();
+        ClubRaceWindow raceView = _windows.Push<ClubRaceWindow>();
+        raceWindow.Present(raceView, race);
+        var loading = _container.Instantiate<ClubRaceLoadingWindowPresenter>();
+        ClubRaceLoadingWindow loadingView = _windows.Push<ClubRaceLoadingWindow>();
+        loading.Present(loadingView, race, firstTime: !_races.FtueShown.Value);
+        Task loadingClosed = loading.WaitForClose();
+        try
+        {
+            await raceWindow.LoadScene();
+        }
+        catch (Exception exception)
+        {
+            loading.DoCloseWindow();
+            _windows.PopInMiddle(raceView);
+            if (exception is OperationCanceledException)
+            {
+                return;
+            }
+
+            ZIVuzuve.LogError("[ClubRace] the race scene did not load: " + exception.Message, ErrorSeverity.Medium,
+                LogCategory.Clubs, ErrorPossibleOrigin.Client);
+            if (_container.TryResolve(typeof(IPopupManager)) is IPopupManager popups)
+            {
+                _ = popups.ShowOk(LoadFailedTitle, LoadFailedText);
+            }
+
+            return;
+        }
+
+        _ = StartPlaybackAfter(loadingClosed, raceWindow);
+        loading.NotifySceneLoaded();
+    }
+
+    private async Task StartPlaybackAfter(Task loadingClosed, ClubRaceWindowPresenter raceWindow)
+    {
+        await loadingClosed;
+        _races.NotifyFtueShown();
+        raceWindow.ConsumeActions();
     }
 }

@@ -135,7 +135,8 @@ public sealed class ClubRaceLoadingWindowPresenter : Presenter<ClubRaceLoadingWi
         }
     }
 
-    private void DoCloseWindow()
+    /// <summary>Closes the cover at once (its button's action; the opener's after a failed load).</summary>
+    public void DoCloseWindow()
     {
         if (_closed)
         {

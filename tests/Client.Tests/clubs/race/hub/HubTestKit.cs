@@ -31,7 +31,8 @@ internal static class HubTestKit
     public static ClubRaceState Race(Tours tours, string drawn, string available, bool restricted = false,
         global::Startup.ITimeRepository? time = null, ClubRaceSignalChannel? signals = null, params int[] clubIds)
     {
-        ClubRaceInfo info = ClubRaceFixtures.Info("race_season", clubIds);
+        ClubRaceInfo info = ClubRaceFixtures.Info("race_season");
+        info.RaceStandings.AddRange(clubIds.Select(id => Standing(id, 1)));
         info.DrawnGameModeIds.AddRange(Words(drawn));
         info.AvailableGameModeIds.AddRange(Words(available));
         if (restricted)
@@ -39,10 +40,48 @@ internal static class HubTestKit
             info.ParticipationRestrictions.Add((int)global::Clubs.Race.ClubParticipationRestriction.CONTRIBUTING_TO_ANOTHER_CLUB);
         }
 
-        return ClubRaceFixtures.Race(info, new ClubRaceStateContext
+        return ClubRaceFixtures.NewRace(info, new ClubRaceStateContext
         {
             Content = () => Content, Tours = () => tours, Time = () => time, Signals = signals ?? new ClubRaceSignalChannel(),
         });
+    }
+
+    /// <summary>A started race of the player's club and another on one checkpoint, without rewards to show (the race
+    /// window's reward lists need a content of their own otherwise).</summary>
+    public static ClubRaceState BareRace(Tours tours, ClubRaceSignalChannel signals)
+    {
+        ClubRaceInfo info = ClubRaceFixtures.Info("race_season");
+        info.Checkpoints.Clear();
+        info.Checkpoints.Add(1000);
+        info.RaceStandings.AddRange([Standing(MyClubId, 1), Standing(9, 2)]);
+        info.DrawnGameModeIds.AddRange(["m1", "m2"]);
+        info.AvailableGameModeIds.AddRange(["m1", "m2"]);
+        return new ClubRaceState(info, ClubRaceFixtures.Start, ClubRaceFixtures.Start.AddHours(1),
+            ClubRaceFixtures.Start.AddMinutes(20), new RankingRewardsGroupModel { Id = "race_standing", RankingRewards = [] },
+            null, ClubRaceFixtures.Season(participationRewards: 0),
+            new ClubRaceStateContext { Content = () => Content, Tours = () => tours, Signals = signals });
+    }
+
+    /// <summary>A finished race of two clubs, with or without its best player.</summary>
+    public static ClubRaceState Finished(bool withBestPlayer, int iteration = 1)
+    {
+        var info = new PreviousClubRaceInfo
+        {
+            Id = new ClubRaceActivityIdInfo { ActivityId = "race_season", Iteration = iteration },
+            Mvp = withBestPlayer
+                ? new PlayerRankingEntryInfo { Entry = new PlayerPublicInfo { PlayerId = 5, Name = "best" }, Rank = 1 }
+                : null,
+        };
+        info.RaceStandings.AddRange([Standing(MyClubId, 1), Standing(9, 2)]);
+        return new ClubRaceState(info, ClubRaceFixtures.Group(), ClubRaceFixtures.Season(), MyClubId);
+    }
+
+    /// <summary>A club's car standing as the server sends it.</summary>
+    public static ClubRaceStandingEntryInfo Standing(int clubId, long place)
+    {
+        ClubRaceStandingEntryInfo standing = ClubRaceFixtures.Standing(clubId, place: place);
+        standing.Entry.ClubStatus = "OPEN";
+        return standing;
     }
 
     /// <summary>The player's club with one member per given last unlocked tour ("" for none yet).</summary>
@@ -94,9 +133,9 @@ internal static class HubTestKit
     }
 
     /// <summary>A race manager whose races the test sets; it journals the calls the screens make.</summary>
-    internal sealed class Races : Features.Manager.BaseManager, IClubRaceManager
+    internal sealed class Races(List<string>? journal = null) : Features.Manager.BaseManager, IClubRaceManager
     {
-        public List<string> Calls { get; } = [];
+        public List<string> Calls { get; } = journal ?? [];
 
         public bool Enabled => true;
 
