@@ -28,6 +28,12 @@ public sealed class ClubRaceParticipationRewardProgress : Component
     /// <summary>The checkpoint list is not read: the thresholds come from the row views.</summary>
     public void Setup(long currentScore, IReadOnlyList<long>? checkpoints)
     {
+        // The rows were made this frame: lay them out before their places are read.
+        if (Thresholds is { } rows)
+        {
+            LayoutRebuilder.ForceRebuildLayoutImmediate(rows);
+        }
+
         InitLists();
         Progress?.Setup(GetProgressValue(GetNormalizedPosition(currentScore)));
     }
