@@ -177,6 +177,27 @@ public static class ClubWiring
                 Signals = () => signals,
             };
         }
+
+        // The race window's scene and the rest of the game it reads, for the presenters the container makes.
+        if (container is not null && !container.HasBinding(typeof(global::Clubs.Race.Scene.IClubRaceSceneManager))
+            && managers.Resolve<Assets.AssetBundlesManager>() is { } bundles)
+        {
+            container.BindInstance<global::Clubs.Race.Scene.IClubRaceSceneManager>(
+                new global::Clubs.Race.Scene.ClubRaceSceneManager(bundles,
+                    () => managers.Resolve<Content.ContentManager>()?.Content));
+        }
+
+        if (container is not null && !container.HasBinding(typeof(global::Clubs.Race.Ui.ClubRaceWindowServices)))
+        {
+            container.BindInstance(new global::Clubs.Race.Ui.ClubRaceWindowServices
+            {
+                LocalPlayerId = () => managers.Resolve<Startup.PlayerManager>()?.State.PlayerPublicInfoState?.PlayerId ?? 0,
+                Time = managers.Resolve<Startup.TimeRepository>,
+                Content = () => managers.Resolve<Content.ContentManager>()?.Content,
+                IsReloading = () => Assets.Code.Game.IsReloading,
+                ReloadGame = () => Assets.Code.Game.ReloadGame(true),
+            });
+        }
     }
 
     // The invite popup and the showcase, pushed over the window stack and shown with the configured features.

@@ -260,13 +260,16 @@ public static class ClubRaceDemo
     {
         var hunts = (ClubRaceHuntManager)Assets.Code.Game.ManagersContainer.Resolve<IClubRaceHuntManager>()!;
         await runtime.Loop.WaitUntil(() => hunts.Preparation is not null);
-        for (int tap = 0; tap < 10 && hunts.Preparation is { } preparation; tap++)
+        // Each step's rows settle before the tap, as a player would see them.
+        for (int frame = 0; frame < 60 * 20 && hunts.Preparation is { } preparation; frame++)
         {
-            await runtime.Loop.DelayFrames(15);
-            if (hunts.Preparation == preparation && !preparation.TapNext())
-            {
-                throw new InvalidOperationException("The race hunt's preparation offers nothing to tap");
-            }
+            await runtime.Loop.DelayFrames(frame % 15 == 14 && preparation.TapNext() ? 15 : 1);
+        }
+
+        if (hunts.Preparation is { } stuck)
+        {
+            throw new InvalidOperationException(FormattableString.Invariant(
+                $"The race hunt's preparation offers nothing to tap: tour {stuck.TourStep?.SelectedItem}, weapon {stuck.WeaponStep?.SelectedItem}, ammo {stuck.AmmoStep?.SelectedItem}, start {stuck.CanStart}"));
         }
 
         Gameplay.Hud.Summary.HuntRoundSummaryWindow? summary = null;

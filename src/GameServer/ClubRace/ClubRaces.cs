@@ -99,7 +99,8 @@ public sealed partial class ClubRaces
         if (_database.Sql.Scalar(null, "SELECT 1 FROM club_races LIMIT 1") is null)
         {
             using SqliteTransaction transaction = _database.Connection.BeginTransaction();
-            Schedule(transaction, 1, NowMs);
+            // The first race runs from the store's first run, before anyone could be told it began.
+            Schedule(transaction, 1, NowMs, startedTold: true);
             transaction.Commit();
         }
     }
@@ -349,15 +350,17 @@ public sealed partial class ClubRaces
             .Select(id => (id, _clubs.Members(id)));
 
     // A race of the schedule from the start, with the modes drawn for it.
-    private void Schedule(SqliteTransaction transaction, long iteration, long startsMs)
+    private void Schedule(SqliteTransaction transaction, long iteration, long startsMs, bool startedTold = false)
     {
         List<string> modes = [.. Rules.TourModes.Keys.Except(Rules.AlwaysDrawn).Order(StringComparer.Ordinal)];
         List<string> drawn = [.. Rules.AlwaysDrawn.Distinct(), .. modes.OrderBy(_ => _random.Next())];
         drawn = [.. drawn.Take(Math.Max(Rules.DrawnGameModes, Rules.AlwaysDrawn.Distinct().Count()))];
         _database.Sql.Execute(transaction, """
-            INSERT INTO club_races (iteration, starts_ms, ends_ms, drawn) VALUES ($race, $starts, $ends, $drawn)
+            INSERT INTO club_races (iteration, starts_ms, ends_ms, drawn, started_told)
+            VALUES ($race, $starts, $ends, $drawn, $told)
             """, ("$race", iteration), ("$starts", startsMs),
-            ("$ends", startsMs + (long)Rules.RaceLength.TotalMilliseconds), ("$drawn", JsonConvert.SerializeObject(drawn)));
+            ("$ends", startsMs + (long)Rules.RaceLength.TotalMilliseconds), ("$drawn", JsonConvert.SerializeObject(drawn)),
+            ("$told", startedTold ? 1 : 0));
     }
 
     private RaceRow? ReadRace(SqliteTransaction? transaction, string tail, params (string, object?)[] parameters) =>

@@ -24,6 +24,6 @@ public sealed class ClubRaceHuntPreparationWindow : SimpleWindowView
         var window = root.AddComponent<ClubRaceHuntPreparationWindow>();
         window.AnimationType = AnimationType.FADE;
         UiTemplateParts.FullPanel(root, "Blend", new Color(0f, 0f, 0f, 0.6f));
-        window.PreparationView = HuntPreparationTemplates.BuildPanel(root, PanelSize);
+        window.PreparationView = HuntPreparationTemplates.BuildPanel(root, PanelSize, withTours: true);
     }
 }

@@ -4,6 +4,7 @@ using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Lobby;
+using Social;
 using QEL.ViewContainers;
 using Ui.Framework;
 using Ui.Kit;
@@ -20,6 +21,7 @@ public static class HuntPreparationTemplates
     public const float RowWidth = 860f;
     public const float WeaponRowHeight = 168f;
     public const float AmmoRowHeight = 144f;
+    public const float TourRowHeight = 120f;
     public const float RowSpacing = 16f;
 
     /// <summary>The least size a long weapon or ammunition name shrinks to.</summary>
@@ -28,6 +30,7 @@ public static class HuntPreparationTemplates
     public const string TitleId = "hunt_preparation_title";
     public const string WeaponHeaderId = "hunt_preparation_weapon";
     public const string AmmoHeaderId = "hunt_preparation_ammo";
+    public const string TourHeaderId = "hunt_preparation_tour";
     public const string StartId = "hunt_preparation_start";
     public const string ChooseTourId = "hunt_preparation_choose_tour";
     public const string ChooseWeaponId = "hunt_preparation_choose_weapon";
@@ -43,8 +46,11 @@ public static class HuntPreparationTemplates
 
     private static readonly Color Selected = UiKit.Palette.Accent;
 
-    /// <summary>The panel (weapon and ammunition steps) filling <paramref name="parent"/>'s card.</summary>
-    public static HuntPreparationView BuildPanel(SceneObject parent, Vector2 size)
+    /// <summary>
+    /// The panel (weapon and ammunition steps, after a tour step when <paramref name="withTours"/>) filling
+    /// <paramref name="parent"/>'s card.
+    /// </summary>
+    public static HuntPreparationView BuildPanel(SceneObject parent, Vector2 size, bool withTours = false)
     {
         ArgumentNullException.ThrowIfNull(parent);
         Image card = UiTemplateParts.KitPanel(parent, "HuntPreparation", size, Vector2.Zero,
@@ -72,9 +78,22 @@ public static class HuntPreparationTemplates
             (HuntPreparationPresenter.AmmoStateKey, Hint(ChooseAmmoId).SceneObject),
             (HuntPreparationFlow.AllSelectedState, Hint(ReadyId).SceneObject));
 
-        float weaponsTop = top - 120;
+        float sectionsTop = top - 120;
         var stack = root.AddComponent<SectionStack>();
-        stack.Top = weaponsTop;
+        stack.Top = sectionsTop;
+        float weaponsTop = sectionsTop;
+        (RectTransform Header, RectTransform List, float RowHeight)? tourSection = null;
+        if (withTours)
+        {
+            float toursHeight = (3 * TourRowHeight) + (2 * RowSpacing);
+            RectTransform tourHeader = Header(root, TourHeaderId, sectionsTop);
+            view.TourView = root.AddComponent<TourSelectorView>();
+            view.TourView.Tours = List(root, "Tours", sectionsTop - 60, toursHeight, BuildTourRow);
+            view.TourView.TourSelectionTemplate = TourRow(Templates(root), "TourRow");
+            tourSection = (tourHeader, view.TourView.Tours.RectTransform, TourRowHeight);
+            weaponsTop = sectionsTop - 60 - toursHeight - 40;
+        }
+
         RectTransform weaponHeader = Header(root, WeaponHeaderId, weaponsTop);
         float weaponsHeight = (3 * WeaponRowHeight) + (2 * RowSpacing);
         view.WeaponView = root.AddComponent<WeaponSelectorView>();
@@ -86,7 +105,8 @@ public static class HuntPreparationTemplates
         view.AmmoView = root.AddComponent<AmmoSelectorView>();
         view.AmmoView.Ammo = List(root, "Ammo", ammoTop - 60, (3 * AmmoRowHeight) + (2 * RowSpacing), BuildAmmoRow);
         view.AmmoView.AmmoTemplate = AmmoRow(Templates(root), "AmmoRow");
-        stack.Sections = [(weaponHeader, view.WeaponView.Weapons.RectTransform, WeaponRowHeight),
+        stack.Sections = [.. tourSection is { } tours ? [tours] : Array.Empty<(RectTransform, RectTransform, float)>(),
+            (weaponHeader, view.WeaponView.Weapons.RectTransform, WeaponRowHeight),
             (ammoHeader, view.AmmoView.Ammo.RectTransform, AmmoRowHeight)];
 
         Button start = UiTemplateParts.KitButton(root, "Start", "", UiKit.Palette.Primary, new Vector2(480, 130),
@@ -94,6 +114,34 @@ public static class HuntPreparationTemplates
         start.GetComponentInChildren<TextLabel>(true)!.SceneObject.AddComponent<Localizer>().SetText(StartId);
         view.StartButton = start;
         return view;
+    }
+
+    /// <summary>A tour choice row under <paramref name="parent"/>.</summary>
+    public static TourSelectionView TourRow(SceneObject parent, string name)
+    {
+        SceneObject row = parent.CreateChild(name);
+        BuildTourRow(row);
+        return row.GetComponent<TourSelectionView>()!;
+    }
+
+    /// <summary>A tour choice row built into <paramref name="row"/>: the tour's picture and name, shaded while locked.</summary>
+    public static void BuildTourRow(SceneObject row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        Button select = RowBack(row, TourRowHeight);
+        var view = row.AddComponent<TourSelectionView>();
+        view.SelectButton = select;
+        SceneObject card = UiTemplateParts.Rect(row, "Card", new Vector2(0, 1), new Vector2(1, 1),
+            new Vector2(0, TourRowHeight), new Vector2(0, -TourRowHeight / 2)).SceneObject;
+        view.Image = ProfileParts.Picture(card, "Image", new Vector2(180, 96), new Vector2(110, 0), new Vector2(0, 0.5f),
+            UiKit.Palette.Surface);
+        view.Name = ProfileParts.Translated(card, "Name", "", UiKit.TextSize.Subtitle, new Vector2(520, 60),
+            new Vector2(480, 0), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, style: FontStyles.Bold);
+        Image locked = UiTemplateParts.Panel(card, "Locked", new Color(0f, 0f, 0f, 0.55f),
+            new Vector2(RowWidth, TourRowHeight), Vector2.Zero);
+        locked.RaycastTarget = false;
+        view.IsAvailable = ProfileParts.OnOff(row, "IsAvailable", null, locked.SceneObject);
+        view.IsSelected = SelectedMark(row, TourRowHeight);
     }
 
     /// <summary>A weapon choice row under <paramref name="parent"/>.</summary>
