@@ -36,7 +36,8 @@ public static partial class ClubRaceArt
         ClubRaceAnimationSettings settings = root.AddComponent<ClubRaceAnimationSettings>();
         ClubRaceScene scene = root.AddComponent<ClubRaceScene>();
         scene._animationSettings = settings;
-        scene._percentBorder = 0.12f;
+        // The race window's top and bottom panels cover about a sixth of the view each: the cars keep between them.
+        scene._percentBorder = 0.34f;
         scene._slots = [.. Lanes];
 
         SceneObject cameraObject = root.CreateChild("Camera");

@@ -112,7 +112,8 @@ public sealed class ClubRaceCarUI : Component
         }
 
         _lastPosition = position;
-        shown.SetValue(position, false, 0f);
+        // Race points are whole; the car's animated position passes between them.
+        shown.SetValue(MathF.Floor(position), false, 0f);
         RequiredFinished().ChangeState(isFinished);
     }
 

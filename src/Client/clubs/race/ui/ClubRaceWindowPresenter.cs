@@ -87,6 +87,8 @@ public sealed class ClubRaceWindowPresenter : Presenter<ClubRaceWindow>
         ArgumentNullException.ThrowIfNull(state);
         (_view, _state) = (view, state);
         InitializeSelfClosingSource(view);
+        // The choice's hint shows only while a target is chosen.
+        view.DuringChooseCar?.ChangeStateImmediately(false);
         if (view.CloseButton is { } close)
         {
             Disposables.Add(Listen(close, DoClose));
