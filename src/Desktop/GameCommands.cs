@@ -109,6 +109,7 @@ internal static class GameCommands
         Windowed(LeagueWindowBench.Name, r => LeagueWindowBench.Attach(r.Options, r.Runtime),
             LeagueWindowBench.Report),
         Windowed(ClubWallBench.Name, r => ClubWallBench.Attach(r.Options, r.Runtime), ClubWallBench.Report),
+        Windowed(ClubRaceBench.Name, r => ClubRaceBench.Attach(r.Options, r.Runtime), ClubRaceBench.Report),
         Windowed(GamepadBench.Name, r => GamepadBench.Attach(r.Options, r.Runtime), GamepadBench.Report),
         Windowed(RewardPreviewBench.Name, r => RewardPreviewBench.Attach(r.Options, r.Runtime),
             RewardPreviewBench.Report),

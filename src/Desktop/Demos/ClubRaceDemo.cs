@@ -66,18 +66,8 @@ public static class ClubRaceDemo
 
         // Held, the bots race only when the steps make them, so each picture shows the same race.
         Verdict.Check(await ClubsDemo.BotAct("hold", ClubsDemo.Asker) == "OK", "the bots are held");
-        LookForClubWindow search = await ClubsDemo.OpenSearch(runtime, windows);
-        search.SearchName!.Text = "Dawn";
-        search.SearchName.OnSubmit.Invoke("Dawn");
-        await runtime.Loop.WaitUntil(() => search.Clubs!.Adapter?.Count == 1 && search.Clubs.CreatedElements.Any());
-        ClubsDemo.Card(search, Club).JoinButton!.OnClick.Invoke();
-        ClubAutoInviteFeaturesShowcaseWindow showcase =
-            await WaitForCurrentAsync<ClubAutoInviteFeaturesShowcaseWindow>(runtime, windows);
-        showcase.CloseButton!.OnClick.Invoke();
-        await WaitForCurrentAsync<MyClubInfoWindow>(runtime, windows);
-        Verdict.Check(clubs.MyClub.IsInClub.Value && clubs.MyClub.ClubInfo.Name.Value == Club, "the player joined");
-        await runtime.Loop.WaitUntil(() => races.CurrentRace is { Cars.Count: > 0 });
-        ClubRaceState race = races.CurrentRace!;
+        ClubRaceState race = await JoinRaceAsync(runtime, windows);
+        Verdict.Check(clubs.MyClub.ClubInfo.Name.Value == Club, "the player joined");
         Verdict.Check(race.Cars.Count == 5, "the club races four bot clubs");
         int myClub = clubs.MyClub.ClubInfo.Id.Value;
         long[] bots = [.. clubs.MyClub.Members.Select(m => m.Player.PlayerId).Where(id => id != DevRoute.PlayerId())];
@@ -86,28 +76,8 @@ public static class ClubRaceDemo
         DateTime start = race.StartsAt;
         await ClubsDemo.MoveServerTo(runtime, start.AddMinutes(1));
 
-        // The main screen's club events card leads to the race hub.
-        if (windows.NavigationBar is { } bar)
-        {
-            await bar.ResolveSelection(NavigationElementType.MAIN_SCREEN);
-        }
-
-        DedezeZuvaZevari main = await WaitForCurrentAsync<DedezeZuvaZevari>(runtime, windows);
-        await runtime.Loop.WaitUntil(() => main.GetComponentsInChildren<ClubRaceThumbnailView>().Any());
-        main.GetComponentsInChildren<ClubRaceThumbnailView>().First().GoToButton!.OnClick.Invoke();
-        ClubRaceHubWindow hub = await WaitForCurrentAsync<ClubRaceHubWindow>(runtime, windows);
-        await runtime.Loop.WaitUntil(() => hub.Race?.Cars?.CreatedElements.Count() == 5);
-        await Demo.Shot(runtime, screenshot, HubShot, 20);
-
-        // Play: the how-to covers the loading race the first time, until its button.
-        hub.Race!.PlayButton!.OnClick.Invoke();
-        ClubRaceLoadingWindow loading = await WaitForCurrentAsync<ClubRaceLoadingWindow>(runtime, windows);
-        await runtime.Loop.WaitUntil(() => loading.FtueButton is { IsAlive: true } b && b.SceneObject.ActiveInHierarchy
-                                           && b.Interactable);
-        await Demo.Shot(runtime, screenshot, HowToShot, 30);
-        loading.FtueButton!.OnClick.Invoke();
-        ClubRaceWindow window = await WaitForCurrentAsync<ClubRaceWindow>(runtime, windows);
-        ClubRaceScene scene = await RunningScene(runtime);
+        (ClubRaceWindow window, ClubRaceScene scene) =
+            await OpenRaceAsync(runtime, windows, (name, frames) => Demo.Shot(runtime, screenshot, name, frames));
         Verdict.Check(scene.Cars.Count == 5, "five cars on the track");
         Verdict.Check(races.FtueShown.Value, "the how-to is told once");
         await Demo.Shot(runtime, screenshot, WindowShot, 30);
@@ -116,7 +86,7 @@ public static class ClubRaceDemo
         int carIndex = IndexOf(race, myClub);
         long before = race.Cars[carIndex].Score.Value;
         window.RaceButton!.OnClick.Invoke();
-        long result = await HuntAsync(runtime, windows, screenshot, hud: true);
+        long result = await HuntAsync(runtime, windows, (name, frames) => Demo.Shot(runtime, screenshot, name, frames));
         Verdict.Check(result > 0, "the hunt scored");
         await runtime.Loop.WaitUntil(() => race.Cars[carIndex].Score.Value >= before + result);
         window = await WaitForCurrentAsync<ClubRaceWindow>(runtime, windows);
@@ -142,7 +112,7 @@ public static class ClubRaceDemo
         // The hunt's points and a few more the server holds for the player (a debug command) take a whole car.
         await Assets.Code.Game.ManagersContainer.Resolve<Net.ConnectionManager>()!.SendRequestAsync<GibClubRacePointsReply>(
             new GibClubRacePointsRequest { RacePoints = (int)race.Cars[targetIndex].MaxHp });
-        result = await HuntAsync(runtime, windows, screenshot, hud: false);
+        result = await HuntAsync(runtime, windows, null);
         await runtime.Loop.WaitUntil(() => race.ActionsToConsume.Count == 0
                                            && race.Cars[targetIndex].Hp.Value == race.Cars[targetIndex].MaxHp);
         window = await WaitForCurrentAsync<ClubRaceWindow>(runtime, windows);
@@ -179,6 +149,60 @@ public static class ClubRaceDemo
         await Demo.Shot(runtime, screenshot, ClaimedShot, 30);
     }
 
+    /// <summary>
+    /// Joins the open club "Dawn Patrol" through the search, as a player would, closing the features' showcase; the
+    /// race its club then runs.
+    /// </summary>
+    internal static async Task<ClubRaceState> JoinRaceAsync(EngineRuntime runtime, IWindowManager windows)
+    {
+        IClubRaceManager races = Assets.Code.Game.ManagersContainer.Resolve<IClubRaceManager>()!;
+        LookForClubWindow search = await ClubsDemo.OpenSearch(runtime, windows);
+        search.SearchName!.Text = "Dawn";
+        search.SearchName.OnSubmit.Invoke("Dawn");
+        await runtime.Loop.WaitUntil(() => search.Clubs!.Adapter?.Count == 1 && search.Clubs.CreatedElements.Any());
+        ClubsDemo.Card(search, Club).JoinButton!.OnClick.Invoke();
+        ClubAutoInviteFeaturesShowcaseWindow showcase =
+            await WaitForCurrentAsync<ClubAutoInviteFeaturesShowcaseWindow>(runtime, windows);
+        showcase.CloseButton!.OnClick.Invoke();
+        await WaitForCurrentAsync<MyClubInfoWindow>(runtime, windows);
+        await runtime.Loop.WaitUntil(() => races.CurrentRace is { Cars.Count: > 0 });
+        ClubRaceState race = races.CurrentRace!;
+        return race;
+    }
+
+    /// <summary>
+    /// From the main screen's club events card to the race hub, its Play past the first-time how-to, to the race
+    /// window with its scene running; each picture through <paramref name="shot"/> when given.
+    /// </summary>
+    internal static async Task<(ClubRaceWindow Window, ClubRaceScene Scene)> OpenRaceAsync(EngineRuntime runtime,
+        IWindowManager windows, Func<string, int, Task>? shot)
+    {
+        shot ??= static (_, _) => Task.CompletedTask;
+        // The main screen's club events card leads to the race hub.
+        if (windows.NavigationBar is { } bar)
+        {
+            await bar.ResolveSelection(NavigationElementType.MAIN_SCREEN);
+        }
+
+        DedezeZuvaZevari main = await WaitForCurrentAsync<DedezeZuvaZevari>(runtime, windows);
+        await runtime.Loop.WaitUntil(() => main.GetComponentsInChildren<ClubRaceThumbnailView>().Any());
+        main.GetComponentsInChildren<ClubRaceThumbnailView>().First().GoToButton!.OnClick.Invoke();
+        ClubRaceHubWindow hub = await WaitForCurrentAsync<ClubRaceHubWindow>(runtime, windows);
+        await runtime.Loop.WaitUntil(() => hub.Race?.Cars?.CreatedElements.Count() == 5);
+        await shot(HubShot, 20);
+
+        // Play: the how-to covers the loading race the first time, until its button.
+        hub.Race!.PlayButton!.OnClick.Invoke();
+        ClubRaceLoadingWindow loading = await WaitForCurrentAsync<ClubRaceLoadingWindow>(runtime, windows);
+        await runtime.Loop.WaitUntil(() => loading.FtueButton is { IsAlive: true } b && b.SceneObject.ActiveInHierarchy
+                                           && b.Interactable);
+        await shot(HowToShot, 30);
+        loading.FtueButton!.OnClick.Invoke();
+        ClubRaceWindow window = await WaitForCurrentAsync<ClubRaceWindow>(runtime, windows);
+        ClubRaceScene scene = await RunningScene(runtime);
+        return (window, scene);
+    }
+
     private static ClubWallEntryClubRaceEndedView? RaceEnded(ClubWallNotificationWindow news) =>
         news.GetComponentsInChildren<ClubWallEntryClubRaceEndedView>().FirstOrDefault();
 
@@ -204,10 +228,13 @@ public static class ClubRaceDemo
     private static Task Idle(EngineRuntime runtime, ClubRaceScene scene) =>
         runtime.Loop.WaitUntil(() => scene.Sequencer?.IsIdle != false);
 
-    // The preparation chosen as a player would, the start window's entry, then the rounds by the autopilot; the
-    // summary taken (with the HUD first when asked) and the hunt's total handed back.
-    private static async Task<long> HuntAsync(EngineRuntime runtime, IWindowManager windows,
-        Action<string> screenshot, bool hud)
+    /// <summary>
+    /// The race hunt the race window's button began: the preparation chosen as a player would, the start window's
+    /// entry, then the rounds by the autopilot; the HUD and the summary pictured through <paramref name="shot"/>
+    /// when given; the hunt's total.
+    /// </summary>
+    internal static async Task<long> HuntAsync(EngineRuntime runtime, IWindowManager windows,
+        Func<string, int, Task>? shot)
     {
         var hunts = (ClubRaceHuntManager)Assets.Code.Game.ManagersContainer.Resolve<IClubRaceHuntManager>()!;
         await runtime.Loop.WaitUntil(() => hunts.Preparation is not null);
@@ -223,7 +250,6 @@ public static class ClubRaceDemo
                 $"The race hunt's preparation offers nothing to tap: tour {stuck.TourStep?.SelectedItem}, weapon {stuck.WeaponStep?.SelectedItem}, ammo {stuck.AmmoStep?.SelectedItem}, start {stuck.CanStart}"));
         }
 
-        Console.Error.WriteLine("[ClubRaceDemo] prepared " + runtime.Time.FrameCount);
         Gameplay.Hud.Summary.HuntRoundSummaryWindow? summary = null;
         Action<Gameplay.Hud.Summary.HuntRoundSummaryWindow> opened = w => summary = w;
         Gameplay.Flow.ModeSummaryWindows.Opened += opened;
@@ -233,15 +259,16 @@ public static class ClubRaceDemo
             (bool done, string why) = await SoloHuntScript.PlayRoundsAsync(runtime, over, () => summary,
                 onRound: async (round, _) =>
                 {
-                    Console.Error.WriteLine("[ClubRaceDemo] round " + round + " " + runtime.Time.FrameCount);
-                    if (hud && round == 1)
+                    if (shot is not null && round == 1)
                     {
-                        await Demo.Shot(runtime, screenshot, HudShot, 0);
+                        await shot(HudShot, 0);
                     }
                 },
                 autopilot: new HuntAutopilot(71));
-            Console.Error.WriteLine("[ClubRaceDemo] rounds " + done + " " + why);
-            Verdict.Check(done, "the race hunt played: " + why);
+            if (!done)
+            {
+                throw new InvalidOperationException("The race hunt did not play: " + why);
+            }
         }
         finally
         {
@@ -249,12 +276,11 @@ public static class ClubRaceDemo
         }
 
         ClubRaceHuntSummaryWindow shown = await WaitForOpenAsync<ClubRaceHuntSummaryWindow>(runtime, windows);
-        if (hud)
+        if (shot is not null)
         {
-            await Demo.Shot(runtime, screenshot, SummaryShot, 5);
+            await shot(SummaryShot, 5);
         }
 
-        Verdict.Check(shown.TotalScore?.Text is { Length: > 0 }, "the summary shows the hunt's total");
         long score = long.Parse(shown.TotalScore!.Text, System.Globalization.NumberStyles.AllowThousands,
             System.Globalization.CultureInfo.InvariantCulture);
         await runtime.Loop.WaitUntil(() => windows.GetCurrentWindow() is ClubRaceWindow);
