@@ -4,8 +4,8 @@ using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Lobby;
-using Social;
 using QEL.ViewContainers;
+using Social;
 using Ui.Framework;
 using Ui.Kit;
 using Ui.Motion;
@@ -45,6 +45,24 @@ public static class HuntPreparationTemplates
     public const float TickSize = 40f;
 
     private static readonly Color Selected = UiKit.Palette.Accent;
+
+    /// <summary>The size of the panel of a preparation window.</summary>
+    public static readonly Vector2 WindowPanelSize = new(980, 1720);
+
+    /// <summary>
+    /// A preparation window of its own (<typeparamref name="T"/>): the panel, with its tour step when
+    /// <paramref name="withTours"/>, over the dimmed screen, fading in and out.
+    /// </summary>
+    public static HuntPreparationView BuildWindow<T>(SceneObject root, bool withTours = false)
+        where T : SimpleWindowView, new()
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        root.AddComponent<Canvas>();
+        var window = root.AddComponent<T>();
+        window.AnimationType = AnimationType.FADE;
+        UiTemplateParts.FullPanel(root, "Blend", new Color(0f, 0f, 0f, 0.6f));
+        return BuildPanel(root, WindowPanelSize, withTours);
+    }
 
     /// <summary>
     /// The panel (weapon and ammunition steps, after a tour step when <paramref name="withTours"/>) filling

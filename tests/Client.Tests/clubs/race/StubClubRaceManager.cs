@@ -20,7 +20,9 @@ public abstract class StubClubRaceManager : Features.Manager.BaseManager, IClubR
 
     public IUpdatableField<DateTime> NextRaceTime { get; } = new UpdatableField<DateTime>(DateTime.UnixEpoch);
 
-    public IUpdatableField<bool> FtueShown { get; } = new UpdatableField<bool>(false);
+    public IUpdatableField<bool> FtueShown => Ftue;
+
+    public UpdatableField<bool> Ftue { get; } = new(false);
 
     public global::Client.Protocol.NotificationAmountState Notification { get; } = new();
 
@@ -37,11 +39,11 @@ public abstract class StubClubRaceManager : Features.Manager.BaseManager, IClubR
     {
     }
 
-    public void UpdateNextAction(ClubRaceNextAction? action)
+    public virtual void UpdateNextAction(ClubRaceNextAction? action)
     {
     }
 
-    public Task NotifyHuntFinished(SoloHuntResultState? result) => Task.CompletedTask;
+    public virtual Task NotifyHuntFinished(SoloHuntResultState? result) => Task.CompletedTask;
 
     public Task<global::GrantedItemPackInfo?> ClaimReward(long wallEntryId) =>
         Task.FromResult<global::GrantedItemPackInfo?>(null);
@@ -50,7 +52,7 @@ public abstract class StubClubRaceManager : Features.Manager.BaseManager, IClubR
     {
     }
 
-    public void OpenRaceShop()
+    public virtual void OpenRaceShop()
     {
     }
 }

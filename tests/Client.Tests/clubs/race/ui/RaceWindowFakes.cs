@@ -1,11 +1,9 @@
 using Clubs.Race;
 using Clubs.Race.Scene;
 using Clubs.Race.Ui;
-using Core.Reactive;
 using Engine.Objects;
 using Features.Clubs;
 using Gameplay.Solo;
-using Social.Ranking;
 
 namespace Client.Tests.Clubs.Race.Ui;
 
@@ -91,56 +89,31 @@ internal sealed class AnsweredHunts(List<string> journal) : Features.Manager.Bas
 }
 
 /// <summary>A race manager over one race that journals the stored actions and the reported hunts.</summary>
-internal sealed class JournalRaces(List<string> journal) : Features.Manager.BaseManager, IClubRaceManager
+internal sealed class JournalRaces : StubClubRaceManager
 {
-    public bool Enabled => true;
+    private readonly List<string> _journal;
 
-    public ClubRaceState? CurrentRace { get; set; }
-
-    public ClubRaceState? PreviousRace => null;
-
-    public IReadOnlyList<ClubRaceState> PreviousRaces => [];
-
-    public IUpdatableField<DateTime> NextRaceTime { get; } = new UpdatableField<DateTime>(DateTime.UnixEpoch);
-
-    public IUpdatableField<bool> FtueShown { get; } = new UpdatableField<bool>(true);
-
-    public global::Client.Protocol.NotificationAmountState Notification { get; } = new();
-
-    public Task Refresh() => Task.CompletedTask;
-
-    public Task<IReadOnlyList<PlayerRankingEntryState>> GetPlayerRanking(ClubRaceId id, bool onlyMyClub) =>
-        Task.FromResult<IReadOnlyList<PlayerRankingEntryState>>([]);
-
-    public void NotifyFtueShown()
+    public JournalRaces(List<string> journal)
     {
+        _journal = journal;
+        Enabled = true;
+        Ftue.Value = true;
     }
 
-    public void ResetFtue()
+    public override void UpdateNextAction(ClubRaceNextAction? action)
     {
-    }
-
-    public void UpdateNextAction(ClubRaceNextAction? action)
-    {
-        journal.Add("next " + action?.Type + (action?.Type == global::Content.Model.ClubRaceActionType.DAMAGE
+        _journal.Add("next " + action?.Type + (action?.Type == global::Content.Model.ClubRaceActionType.DAMAGE
             ? " " + action.ChosenCar : ""));
         CurrentRace?.Update(action);
     }
 
-    public Task NotifyHuntFinished(SoloHuntResultState? result)
+    public override Task NotifyHuntFinished(SoloHuntResultState? result)
     {
-        journal.Add("notify " + result?.Score);
+        _journal.Add("notify " + result?.Score);
         return Task.CompletedTask;
     }
 
-    public Task<global::GrantedItemPackInfo?> ClaimReward(long wallEntryId) =>
-        Task.FromResult<global::GrantedItemPackInfo?>(null);
-
-    public void NotifyTourUnlocked()
-    {
-    }
-
-    public void OpenRaceShop() => journal.Add("shop");
+    public override void OpenRaceShop() => _journal.Add("shop");
 }
 
 /// <summary>The player's club, with its id set.</summary>
