@@ -105,12 +105,12 @@ public sealed class ClubRaceHubRaceView : Component
         ClubParts.Caption(race, "EndsIn", "club_race_window_ends_in", UiKit.TextSize.Body, new Vector2(440, 40),
             new Vector2(-260, At(18, 40)), color: UiKit.Palette.InkMuted);
         SceneObject points = ClubParts.Child(race, "ActionPoints", new Vector2(440, 70),
-            new Vector2(-260, At(610, 70))).SceneObject;
+            new Vector2(-190, At(610, 70))).SceneObject;
         view.ActionPoints = ClubRaceActionPointsView.Build(points, new Vector2(440, 70));
         Localizer waiting = ClubParts.Caption(race, "NextPlays", "club_race_hub_next_plays", UiKit.TextSize.Caption,
-            new Vector2(300, 34), new Vector2(280, At(606, 34)), color: UiKit.Palette.InkMuted);
-        view.ResetActionPointsTimer = ClubParts.Timer(race, "ResetActionPointsTimer", new Vector2(300, 40),
-            new Vector2(280, At(640, 40)));
+            new Vector2(340, 34), new Vector2(320, At(606, 34)), color: UiKit.Palette.InkMuted);
+        view.ResetActionPointsTimer = ClubParts.Timer(race, "ResetActionPointsTimer", new Vector2(340, 40),
+            new Vector2(320, At(640, 40)));
         view.WaitForActionPointsRefresh = ClubRaceHubMotions.Switch(race, "WaitForActionPointsRefresh",
             (StateSwitchPro.ON, [waiting.SceneObject, view.ResetActionPointsTimer.SceneObject]),
             (StateSwitchPro.OFF, []));
@@ -171,7 +171,8 @@ public sealed class ClubRaceHubRaceView : Component
 
     private static void ToursTitle(SceneObject screen) =>
         ClubParts.Caption(screen, "ToursTitle", "club_race_hub_tours_title", UiKit.TextSize.Caption,
-            new Vector2(960, 36), new Vector2(0, At(690, 36)), color: UiKit.Palette.InkMuted);
+            new Vector2(990, 36), new Vector2(5, At(690, 36)), alignment: TextAnchor.MiddleLeft,
+            color: UiKit.Palette.InkMuted);
 
     /// <summary>The best player in a row of the panel's width: the player and the points.</summary>
     private static PlayerRankingEntryView BestPlayerRow(RectTransform row)
