@@ -5,7 +5,7 @@ using Ui.Framework.Bindings;
 
 namespace Clubs.Race.Hub;
 
-/// <summary>One car row: the car's club and its race points, following the score.</summary>
+/// <summary>One car row: the car's club, its race points and its place, following the standing.</summary>
 public sealed class ClubRaceCarPresenter : Presenter<ClubRaceCarView>
 {
     private readonly DiContainer _container;
@@ -26,6 +26,11 @@ public sealed class ClubRaceCarPresenter : Presenter<ClubRaceCarView>
         if (view.Points is { } points)
         {
             Disposables.Add(points.Bind(car.Score));
+        }
+
+        if (view.Place is { } place)
+        {
+            Disposables.Add(place.Bind(car.Place));
         }
     }
 }

@@ -13,7 +13,10 @@ namespace Clubs.Race.Hub;
 /// <summary>One tour of the race: the tour, whether the player can still play it, how far the club unlocked it.</summary>
 public sealed class ClubRaceHubTourView : Component
 {
-    public static readonly Vector2 Size = new(240, 330);
+    public static readonly Vector2 Size = new(290, 280);
+
+    /// <summary>The tour's picture across the card's top.</summary>
+    public static readonly Vector2 PictureSize = new(274, 140);
 
     public TourView? Tour { get; set; }
 
@@ -37,21 +40,22 @@ public sealed class ClubRaceHubTourView : Component
         root.GetOrAddComponent<RectTransform>().SizeDelta = Size;
         var view = root.AddComponent<ClubRaceHubTourView>();
         UiTemplateParts.KitCard(root, UiKit.Palette.Surface);
-        SceneObject tour = ClubParts.Child(root, "Tour", ClubRaceHubParts.TourSize, new Vector2(0, 80)).SceneObject;
-        view.Tour = ClubRaceHubParts.Tour(tour, ClubRaceHubParts.TourSize);
+        SceneObject tour = ClubParts.Child(root, "Tour", PictureSize, new Vector2(0, 62)).SceneObject;
+        view.Tour = ClubRaceHubParts.Tour(tour, PictureSize);
         view.PreparationButton = tour.AddComponent<Button>();
-        Localizer locked = ClubParts.Caption(root, "Locked", "club_race_hub_tour_locked", UiKit.TextSize.Caption,
-            new Vector2(220, 44), new Vector2(0, -20));
-        Localizer played = ClubParts.Caption(root, "Played", "club_race_hub_tour_played", UiKit.TextSize.Caption,
-            new Vector2(220, 44), new Vector2(0, -20));
-        Localizer open = ClubParts.Caption(root, "Open", "club_race_hub_tour_open", UiKit.TextSize.Caption,
-            new Vector2(220, 44), new Vector2(0, -20), color: UiKit.Palette.Accent);
+        Localizer locked = ClubParts.Caption(root, "Locked", "club_race_hub_tour_locked", UiKit.TextSize.Body,
+            new Vector2(270, 40), new Vector2(0, -30), color: UiKit.Palette.InkMuted);
+        Localizer played = ClubParts.Caption(root, "Played", "club_race_hub_tour_played", UiKit.TextSize.Body,
+            new Vector2(270, 40), new Vector2(0, -30));
+        Localizer open = ClubParts.Caption(root, "Open", "club_race_hub_tour_open", UiKit.TextSize.Body,
+            new Vector2(270, 40), new Vector2(0, -30), color: UiKit.Palette.Accent);
         view.TourStates = ProfileParts.Switch(root, "TourStates", ("locked", locked.SceneObject),
             ("unlocked", open.SceneObject), ("played", played.SceneObject));
-        view.MembersCount = ClubRaceHubParts.Text(root, "MembersCount", new Vector2(220, 44), new Vector2(0, -70));
-        view.UnlockProgress = ClubRaceHubParts.Bar(root, "UnlockProgress", new Vector2(200, 18), new Vector2(0, -110));
+        // How many members unlocked it, beside the bar of the same.
+        view.MembersCount = ClubRaceHubParts.Text(root, "MembersCount", new Vector2(90, 40), new Vector2(-95, -74));
+        view.UnlockProgress = ClubRaceHubParts.Bar(root, "UnlockProgress", new Vector2(170, 16), new Vector2(45, -74));
         Localizer all = ClubParts.Caption(root, "AllUnlocked", "club_race_hub_tour_all_unlocked",
-            UiKit.TextSize.Caption, new Vector2(220, 40), new Vector2(0, -145), color: UiKit.Palette.Accent);
+            UiKit.TextSize.Caption, new Vector2(270, 36), new Vector2(0, -112), color: UiKit.Palette.Accent);
         view.PreparationState = ProfileParts.Switch(root, "PreparationState", ("locked", null), ("inProgress", null),
             ("allPlayersUnlocked", all.SceneObject));
         // The tooltip's texts, read by the tour's tooltip.

@@ -26,6 +26,13 @@ public sealed class ClubRaceHubWindow : ClubWindow
     public static readonly string[] RaceScreens =
         ["previous", "cannotParticipate", "on", "toursNotUnlocked", "readyScreen", "off"];
 
+    /// <summary>The scrolled page's edges: under the title, over the tab bar.</summary>
+    public const float BodyTop = 120f;
+    public const float BodyBottom = 145f;
+
+    /// <summary>The list's height: about four rows, scrolled on their own.</summary>
+    public const float ListHeight = 660f;
+
     public ClubTabPanelView? Tabs { get; set; }
 
     public ClubTabPanelView? SubTabs { get; set; }
@@ -71,45 +78,46 @@ public sealed class ClubRaceHubWindow : ClubWindow
         RectTransform tabs = UiTemplateParts.Rect(a, "Tabs", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f),
             new Vector2(1040, 130), new Vector2(0, 70));
         window.Tabs = ClubTabPanelView.Build(tabs);
-        RectTransform subTabs = UiTemplateParts.Rect(a, "SubTabs", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
-            new Vector2(1040, 100), new Vector2(0, -170));
+
+        // Between the title and the tab bar one page scrolls: the sub-tabs, the race panel (or the time to the
+        // next race), the list's tabs and the list; what is hidden takes no room.
+        RectTransform body = UiTemplateParts.Rect(a, "Body", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        body.OffsetMin = new Vector2(0, BodyBottom);
+        body.OffsetMax = new Vector2(0, -BodyTop);
+        SceneObject page = Page(body);
+
+        RectTransform subTabs = ClubParts.Child(page, "SubTabs", new Vector2(1040, 100), Vector2.Zero);
         window.SubTabs = ClubTabPanelView.Build(subTabs);
         window.HasSubtabs = ProfileParts.OnOff(a, "HasSubtabs", subTabs.SceneObject);
 
-        // The race panel under the sub-tabs; the screens' notices over its middle.
-        RectTransform body = UiTemplateParts.Rect(a, "Body", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        body.OffsetMin = new Vector2(0, 150);
-        body.OffsetMax = new Vector2(0, -225);
-        SceneObject b = body.SceneObject;
-        window.Race = ClubRaceHubRaceView.Build(b, new Vector2(0, 180));
-        RectTransform raceRect = window.Race.GetComponent<RectTransform>()!;
-        raceRect.AnchorMin = raceRect.AnchorMax = new Vector2(0.5f, 1f);
-        raceRect.AnchoredPosition = new Vector2(0, -ClubRaceHubRaceView.Size.Y / 2);
+        window.Race = ClubRaceHubRaceView.Build(page, Vector2.Zero);
         SceneObject panel = window.Race.SceneObject;
         SceneObject raceScreen = window.Race.RaceScreen!;
         SceneObject preparation = window.Race.PreparationScreen!;
+        SceneObject track = window.Race.Track!.SceneObject;
         Localizer cannot = Notice(panel, "CannotParticipate", "club_race_hub_cannot_participate");
         Localizer notUnlocked = Notice(panel, "ToursNotUnlocked", "club_race_hub_tours_not_unlocked");
         Localizer previous = Notice(panel, "Previous", "club_race_hub_previous_race");
-        SceneObject off = ClubParts.Child(b, "NoRace", new Vector2(1000, 300), new Vector2(0, 300)).SceneObject;
+        SceneObject off = ClubParts.Child(page, "NoRace", new Vector2(1000, 360), Vector2.Zero).SceneObject;
         ClubParts.Caption(off, "NoRaceText", "club_race_hub_no_race", UiKit.TextSize.Subtitle, new Vector2(1000, 80),
-            new Vector2(0, 60));
-        window.TimeToNextRace = ClubParts.Timer(off, "TimeToNextRace", new Vector2(500, 70), new Vector2(0, -40));
+            new Vector2(0, 90));
+        window.TimeToNextRace = ClubParts.Timer(off, "TimeToNextRace", new Vector2(500, 70), new Vector2(0, 10));
+        // An ended race's map has no cars on it.
         window.HasRace = ClubRaceHubMotions.Switch(a, "HasRace",
             (RaceScreens[0], [panel, previous.SceneObject]),
-            (RaceScreens[1], [panel, cannot.SceneObject]),
-            (RaceScreens[2], [panel, raceScreen]),
-            (RaceScreens[3], [panel, notUnlocked.SceneObject]),
-            (RaceScreens[4], [panel, preparation]),
+            (RaceScreens[1], [panel, track, cannot.SceneObject]),
+            (RaceScreens[2], [panel, track, raceScreen]),
+            (RaceScreens[3], [panel, track, notUnlocked.SceneObject]),
+            (RaceScreens[4], [panel, track, preparation]),
             (RaceScreens[5], [off]));
 
-        // The list tabs and their one list.
-        SceneObject lists = ClubParts.Child(b, "Lists", new Vector2(1040, 560), new Vector2(0, -380)).SceneObject;
-        window.PreviousRacesTab = ClubRaceHubTabView.Build(lists, "PreviousRacesTab",
-            "club_race_hub_tab_previous_races", new Vector2(330, 80), new Vector2(-180, 235));
-        window.BestPlayerTabs = ClubRaceHubTabView.Build(lists, "BestPlayerTabs", "club_race_hub_tab_best_players",
-            new Vector2(330, 80), new Vector2(180, 235));
-        RectTransform viewport = ClubParts.Child(lists, "PreviousRaces", new Vector2(1000, 360), new Vector2(0, 10));
+        // The list's tabs, "Our participants" beside them, and their one list.
+        SceneObject listTabs = ClubParts.Child(page, "ListTabs", new Vector2(1040, 90), Vector2.Zero).SceneObject;
+        window.PreviousRacesTab = ClubRaceHubTabView.Build(listTabs, "PreviousRacesTab",
+            "club_race_hub_tab_previous_races", new Vector2(320, 84), new Vector2(-350, 0));
+        window.BestPlayerTabs = ClubRaceHubTabView.Build(listTabs, "BestPlayerTabs", "club_race_hub_tab_best_players",
+            new Vector2(320, 84), new Vector2(-20, 0));
+        RectTransform viewport = ClubParts.Child(page, "PreviousRaces", new Vector2(1000, ListHeight), Vector2.Zero);
         (_, RecycleViewContainer list) = ClubParts.List(viewport, 10, _ => { });
         var pool = list.SceneObject.AddComponent<ClubRaceHubRowPool>();
         pool.Builders["PreviousRace"] = ClubPreviousRaceView.Build;
@@ -121,28 +129,47 @@ public sealed class ClubRaceHubWindow : ClubWindow
         window.BestPlayerTemplate = ClubRaceHubParts.Template<PlayerRankingEntryView>(root, "BestPlayer",
             PlayerRankingEntryView.Build);
         window.TabsVisible = ClubRaceHubMotions.Switch(a, "TabsVisible",
-            ("on", [window.PreviousRacesTab.SceneObject, window.BestPlayerTabs.SceneObject, viewport.SceneObject]),
+            ("on", [listTabs, viewport.SceneObject]),
             ("off", []));
 
-        window.ShowParticipantsFromMyClubButton = ClubRaceHubParts.Button(lists, "Participants",
-            "club_race_hub_participants", new Vector2(460, 100), new Vector2(-250, -230));
+        window.ShowParticipantsFromMyClubButton = ClubRaceHubParts.Button(listTabs, "Participants",
+            "club_race_hub_participants", new Vector2(340, 84), new Vector2(340, 0));
         window.ShowParticipantsFromMyClubButtonVisible = ProfileParts.OnOff(a, "ParticipantsVisible",
             window.ShowParticipantsFromMyClubButton.SceneObject);
-        window.ShopButton = ClubRaceHubParts.Button(lists, "ShopButton", "club_race_hub_shop", new Vector2(460, 100),
-            new Vector2(250, -230), UiKit.Palette.Accent);
+        // The race shop beside Play: it is offered only while the panel shows the current race.
+        window.ShopButton = ClubRaceHubParts.Button(panel, "ShopButton", "club_race_hub_shop", new Vector2(260, 90),
+            ClubRaceHubRaceView.ShopPosition, UiKit.Palette.Primary);
         window.HasShop = ProfileParts.OnOff(a, "HasShop", window.ShopButton.SceneObject);
         Localizer summary = ClubParts.Caption(off, "SummaryToUnlock", "club_race_hub_summary_to_unlock",
-            UiKit.TextSize.Caption, new Vector2(1000, 60), new Vector2(0, -120));
+            UiKit.TextSize.Caption, new Vector2(1000, 60), new Vector2(0, -80));
         window.ShowSummaryToUnlockNextRace = ProfileParts.OnOff(a, "ShowSummaryToUnlockNextRace",
             summary.SceneObject);
         // The lodge's special reward tile comes with the lodges; until then the switch has nothing to show.
         window.HasClubLodgeReward = ProfileParts.OnOff(a, "HasClubLodgeReward", null);
     }
 
+    /// <summary>The page's column, as tall as what it shows, scrolled over the body.</summary>
+    private static SceneObject Page(RectTransform body)
+    {
+        body.SceneObject.AddComponent<Image>().Color = new Engine.Mathematics.Color(0f, 0f, 0f, 0f);
+        body.SceneObject.AddComponent<RectMask>();
+        ScrollView scroll = body.SceneObject.AddComponent<ScrollView>();
+        (scroll.Horizontal, scroll.Vertical, scroll.MovementType) = (false, true, ScrollMovementType.Clamped);
+        RectTransform content = UiTemplateParts.Rect(body.SceneObject, "Page", new Vector2(0, 1), Vector2.One,
+            Vector2.Zero, Vector2.Zero);
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        VerticalLayoutGroup column = UiTemplateParts.SizedStack<VerticalLayoutGroup>(content.SceneObject,
+            TextAnchor.UpperCenter, 20f);
+        column.Padding = new RectOffset(0, 0, 10, 30);
+        scroll.Content = content;
+        return content.SceneObject;
+    }
+
     private static Localizer Notice(SceneObject panel, string name, string textId)
     {
-        Localizer notice = ClubParts.Caption(panel, name, textId, UiKit.TextSize.Body, new Vector2(900, 120),
-            new Vector2(0, -20), color: UiKit.Palette.Accent);
+        Localizer notice = ClubParts.Caption(panel, name, textId, UiKit.TextSize.Subtitle, new Vector2(900, 160),
+            ClubRaceHubRaceView.NoticePosition, color: UiKit.Palette.Accent);
         notice.SceneObject.SetActive(false);
         return notice;
     }
