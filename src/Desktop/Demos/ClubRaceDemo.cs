@@ -64,6 +64,18 @@ public static class ClubRaceDemo
         IClubManager clubs = Assets.Code.Game.ManagersContainer.Resolve<IClubManager>()!;
         IClubRaceManager races = Assets.Code.Game.ManagersContainer.Resolve<IClubRaceManager>()!;
 
+        // The track and its scenery scroll with the frames, whose count the server's replies vary by one or two: each
+        // race scene is held still from its first frame, so the pictures show the same track.
+        ClubRaceScene? held = null;
+        using IDisposable still = runtime.Loop.Subscribe(Engine.Loop.FramePhase.Update, () =>
+        {
+            if (ClubRaceGlintra.Scene is { IsAlive: true, AnimationSettings: { } settings } shown && shown != held)
+            {
+                held = shown;
+                settings.Track.TrackSpeed = 0f;
+            }
+        });
+
         // Held, the bots race only when the steps make them, so each picture shows the same race.
         Verdict.Check(await ClubsDemo.BotAct("hold", ClubsDemo.Asker) == "OK", "the bots are held");
         ClubRaceState race = await JoinRaceAsync(runtime, windows);
