@@ -49,6 +49,40 @@ public sealed class ClubInfoView : Component
     public static void Build(SceneObject root) => Build(root, new Vector2(Width, Height), withLeader: false);
 
     /// <summary>The card at a size; the leader's row under it when asked for.</summary>
+    /// <summary>
+    /// A narrow card for a row of a list: the emblem, the name across the rest of the row, the flag and the trophies
+    /// under it; no description, status, counts or details button.
+    /// </summary>
+    public static ClubInfoView BuildCompact(SceneObject root, Vector2 size)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        RectTransform rect = root.GetComponent<RectTransform>() ?? root.AddComponent<RectTransform>();
+        rect.SizeDelta = size;
+        var view = root.AddComponent<ClubInfoView>();
+        float emblem = Math.Min(size.Y - 40, 140);
+        Image emblemImage = UiTemplateParts.Panel(root, "Emblem", UiKit.Palette.SurfaceRaised,
+            new Vector2(emblem, emblem), new Vector2(emblem / 2 + 12, 0), new Vector2(0, 0.5f));
+        view.Emblem = emblemImage.SceneObject.AddComponent<AssetBundleImage>();
+        view.Emblem.DisableLoadingThrobber = true;
+        view.Emblem.onLoadSucceed.Add(() => emblemImage.Color = Engine.Mathematics.Color.White);
+        float textLeft = emblem + 32;
+        float textWidth = size.X - textLeft - 12;
+        view.ClubName = ProfileParts.Text(root, "Name", "", UiKit.TextSize.Subtitle, new Vector2(textWidth, 60),
+            new Vector2(textLeft + textWidth / 2, 32), new Vector2(0, 0.5f), TextAnchor.MiddleLeft, style: FontStyles.Bold);
+        view.ClubName.RichText = false;
+        view.ClubName.MinFontSize = UiKit.TextSize.Caption;
+        view.ClubName.Ellipsis = true;
+        Image flag = UiTemplateParts.Panel(root, "Country", UiKit.Palette.SurfaceRaised, new Vector2(72, 48),
+            new Vector2(textLeft + 36, -34), new Vector2(0, 0.5f));
+        view.Country = flag.SceneObject.AddComponent<AssetBundleImage>();
+        view.Country.DisableLoadingThrobber = true;
+        view.Country.onLoadSucceed.Add(() => flag.Color = Engine.Mathematics.Color.White);
+        view.TotalTrophies = ClubParts.Amount(root, "TotalTrophies", "{0} <sprite name=\"cup\">", UiKit.TextSize.Body,
+            new Vector2(textWidth - 96, 56), new Vector2(textLeft + 96 + ((textWidth - 96) / 2), -34),
+            new Vector2(0, 0.5f), UiKit.Palette.Accent);
+        return view;
+    }
+
     public static ClubInfoView Build(SceneObject root, Vector2 size, bool withLeader)
     {
         ArgumentNullException.ThrowIfNull(root);

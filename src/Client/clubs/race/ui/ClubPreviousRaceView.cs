@@ -34,7 +34,7 @@ public sealed class ClubPreviousRaceView : Component
         UiTemplateParts.KitCard(root, UiKit.Palette.Surface).RaycastTarget = false;
         RectTransform club = UiTemplateParts.Rect(root, "TopClub", new Vector2(0, 0.5f), new Vector2(0, 0.5f),
             new Vector2(420, Height - 16), new Vector2(220, 0));
-        view.TopClub = ClubInfoView.Build(club.SceneObject, new Vector2(420, Height - 16), withLeader: false);
+        view.TopClub = ClubInfoView.BuildCompact(club.SceneObject, new Vector2(420, Height - 16));
         view.TopPlayer = PlayerInfo.Create(root, new Vector2(280, 90), new Vector2(580, 0), new Vector2(0, 0.5f));
         view.HasTopPlayer = ProfileParts.OnOff(root, "HasTopPlayer", view.TopPlayer.SceneObject);
         view.SummaryButton = ClubParts.Button(root, "Summary", "club_race_window_summary", UiKit.Palette.Primary,

@@ -42,7 +42,7 @@ public sealed class ClubRaceFinishClubEntryView : Component
             new Vector2(65, 0), new Vector2(0, 0.5f), UiKit.Palette.Accent);
         RectTransform card = UiTemplateParts.Rect(root, "Club", new Vector2(0, 0.5f), new Vector2(0, 0.5f),
             new Vector2(520, Height - 20), new Vector2(390, 0));
-        view.Club = ClubInfoView.Build(card.SceneObject, new Vector2(520, Height - 20), withLeader: false);
+        view.Club = ClubInfoView.BuildCompact(card.SceneObject, new Vector2(520, Height - 20));
 
         RectTransform end = UiTemplateParts.Rect(root, "End", new Vector2(1, 0.5f), new Vector2(1, 0.5f),
             new Vector2(280, Height - 20), new Vector2(-150, 0));
