@@ -85,15 +85,22 @@ public static class ContainersBench
             list.ForceManualVisibleElementsCheck();
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        // The least of three rounds: a list that allocates does so in every round, while the runtime's own one-off
+        // allocations on this thread (a method compiled again mid-loop on a loaded machine) fall in one.
         const int Passes = 1000;
-        for (int i = 0; i < Passes; i++)
+        long allocated = long.MaxValue;
+        for (int round = 0; round < 3; round++)
         {
-            content.AnchoredPosition = new Vector2(0, 20_000f + (i * 30f));
-            list.ForceManualVisibleElementsCheck();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < Passes; i++)
+            {
+                content.AnchoredPosition = new Vector2(0, 20_000f + (i * 30f));
+                list.ForceManualVisibleElementsCheck();
+            }
+
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         double ratio = flung / still;
         var invariant = CultureInfo.InvariantCulture;
         output.WriteLine(string.Format(invariant, "containers: {0} rows, {1} frames still and {1} flung in {2} rounds",
