@@ -82,11 +82,12 @@ public static class ClubWallDemo
         Verdict.Check(bots.Length >= 2, "the club has bot members");
 
         // The entries' times count from the server's clock, which runs at the wall's pace while the frames step:
-        // the server is moved to an hour after the player's joining before the bots act and to five minutes after
-        // that before the pictures, so every entry reads the same time however long the steps took.
+        // the server is moved to ten minutes after the player's joining before the bots act and to five minutes after
+        // that before the pictures, so every entry reads the same time however long the steps took. Both stay inside
+        // the club's first race, whose end, at a tick of the server's own, would bring its result in among theirs.
         ClubWallEntryState joined = (await wall.GetLastEntries(1, e => e.Type == ClubWallEntryType.MEMBER_JOINED))
             .Single();
-        DateTime acts = joined.CreationTime.AddHours(1);
+        DateTime acts = joined.CreationTime.AddMinutes(10);
         await ClubsDemo.MoveServerTo(runtime, acts);
         Verdict.Check(await ClubsDemo.BotAct("race-ended", bots[0], target: 2) == "OK", "the race's result");
         Verdict.Check(await ClubsDemo.BotAct("boss-selected", bots[1]) == "OK", "the boss hunt begun");
