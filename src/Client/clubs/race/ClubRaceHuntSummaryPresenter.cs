@@ -10,8 +10,6 @@ namespace Clubs.Race;
 /// window closes the summary.</summary>
 public sealed class ClubRaceHuntSummaryPresenter : Presenter<ClubRaceHuntSummaryWindow>
 {
-    public const string HuntSummaryShownEventId = "race/raceWindow/HuntSummaryShown";
-
     public async Task Present(ClubRaceHuntSummaryWindow view, SoloHuntResultState result, ClubRaceActionType actionType,
         CancellationToken cancellation)
     {
@@ -30,7 +28,7 @@ public sealed class ClubRaceHuntSummaryPresenter : Presenter<ClubRaceHuntSummary
             await entry.PlayAndWait(SelfClosingSource!.Token);
         }
 
-        Glintra.Fire(HuntSummaryShownEventId, null);
+        GameFeedbackEvents.race.raceWindow.HuntSummaryShown.Fire();
     }
 
     public static string ActionStateName(ClubRaceActionType type) => type.ToString().ToLowerInvariant();

@@ -9,8 +9,6 @@ namespace Clubs.Race;
 // The race shop, opened from the hub's and the race window's shop buttons.
 public sealed partial class ClubRaceManager
 {
-    public const string ShopShownEventId = "race/raceWindow/ShopShown";
-
     /// <summary>The race shop's settings: the race's own items, no gift codes, scrolling.</summary>
     public static readonly ShopWindowSettings RaceShopSettings =
         new(StoreExclusivity.CLUB_RACE_SHOP, ShowGiftcode: false, EnableScroll: true);
@@ -26,6 +24,6 @@ public sealed partial class ClubRaceManager
                 refreshDataFromServer: true);
         }
 
-        Glintra.Fire(ShopShownEventId, null);
+        GameFeedbackEvents.race.raceWindow.ShopShown.Fire();
     }
 }

@@ -27,7 +27,6 @@ namespace Clubs.Race.Ui;
 /// </summary>
 public sealed class ClubRaceWindowPresenter : Presenter<ClubRaceWindow>
 {
-    public const string CloseClickedEventId = "race/raceWindow/closeClicked";
     private static readonly TimeSpan EndTimeShownBefore = TimeSpan.FromMinutes(30);
 
     private readonly DiContainer _container;
@@ -452,7 +451,7 @@ public sealed class ClubRaceWindowPresenter : Presenter<ClubRaceWindow>
 
     private void DoClose()
     {
-        Glintra.Fire(CloseClickedEventId, null);
+        GameFeedbackEvents.race.raceWindow.closeClicked.Fire();
         _windows.Pop();
     }
 
