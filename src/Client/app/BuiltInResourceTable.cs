@@ -136,6 +136,8 @@ public static class BuiltInResourceTable
             global::Features.Contests.GoldenShotSummaryWindow.Build);
         BuiltInResources.RegisterTemplate(global::Features.Clubs.ClubBossSummaryWindow.TemplatePath,
             global::Features.Clubs.ClubBossSummaryWindow.Build);
+        BuiltInResources.RegisterTemplate(global::Features.Clubs.BossAvailablePopupWindow.TemplatePath,
+            global::Features.Clubs.BossAvailablePopupWindow.Build);
         BuiltInResources.RegisterTemplate(global::Clubs.Ui.JoinedToClubNotificationWindow.TemplatePath,
             global::Clubs.Ui.JoinedToClubNotificationWindow.Build);
         BuiltInResources.RegisterTemplate(global::Clubs.Ui.ToolTipClubInfoWindow.TemplatePath,

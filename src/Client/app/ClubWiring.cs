@@ -25,7 +25,7 @@ public static class ClubWiring
         if (managers.Resolve<IClubEventManager>() is ClubEventManager events)
         {
             events.Clubs = () => clubs;
-            events.Boss = managers.Resolve<Gameplay.Flow.IClubBossManager>;
+            events.Boss = managers.Resolve<IClubBossManager>;
             events.Race = managers.Resolve<IClubRaceManager>;
             events.Lodge = managers.Resolve<IClubLodgeManager>;
             events.WorldDomination = managers.Resolve<IWorldDominationManager>;
@@ -62,6 +62,7 @@ public static class ClubWiring
             managers.Resolve<Engine.Injection.DiContainer>);
         global::Clubs.Wall.ClubWallManager? wall = WireWall(managers, clubs);
         WireRace(managers, clubs);
+        WireBoss(managers, clubs, bossSignals);
         clubs.Services = new ClubManagerServices
         {
             Connection = managers.Resolve<Net.ConnectionManager>,
@@ -76,7 +77,7 @@ public static class ClubWiring
             Bans = managers.Resolve<IBanManager>,
             ReportJoinClub = () => managers.Resolve<SocialManager>()?.ReportJoinClub(),
             Discovery = managers.Resolve<IDiscoveryManager>,
-            Boss = managers.Resolve<Gameplay.Flow.IClubBossManager>,
+            Boss = managers.Resolve<IClubBossManager>,
             Race = managers.Resolve<IClubRaceManager>,
             Events = managers.Resolve<IClubEventManager>,
             Lodge = managers.Resolve<IClubLodgeManager>,
@@ -198,6 +199,30 @@ public static class ClubWiring
                 ReloadGame = () => Assets.Code.Game.ReloadGame(true),
             });
         }
+    }
+
+    // The boss reaches the club, the wall, the popups and the player through the game's managers and dispatches on
+    // the boss channel bound above.
+    private static void WireBoss(ManagersContainer managers, ClubManager clubs, ClubBossSignalChannel signals)
+    {
+        if (managers.Resolve<IClubBossManager>() is not ClubBossManager boss)
+        {
+            return;
+        }
+
+        boss.UseSignals(signals);
+        boss.Services = new ClubBossManagerServices
+        {
+            Connection = managers.Resolve<Net.ConnectionManager>,
+            Content = () => managers.Resolve<Content.ContentManager>()?.Content,
+            Time = managers.Resolve<Startup.TimeRepository>,
+            Player = () => managers.Resolve<Startup.PlayerManager>()?.State.PlayerPublicInfoState,
+            Clubs = () => clubs,
+            Wall = managers.Resolve<global::Clubs.Wall.IClubWallManager>,
+            Windows = managers.Resolve<Ui.Framework.IWindowManager>,
+            UiQueue = managers.Resolve<Ui.Framework.UIQueueManager>,
+            AddNotification = message => managers.Resolve<NotificationPopupService>()?.AddNotification(message),
+        };
     }
 
     // The invite popup and the showcase, pushed over the window stack and shown with the configured features.

@@ -87,7 +87,7 @@ public sealed class ClubsInstaller : Component, IInstaller
         container.BindInstance(AutoInviteFeaturesConfig);
         container.BindInstance<global::Clubs.Ui.IClubAutoInviteShowcaseProvider>(
             new global::Clubs.Ui.ClubAutoInviteShowcaseProvider(AutoInviteFeaturesConfig,
-                () => container.TryResolve(typeof(Gameplay.Flow.IClubBossManager)) as Gameplay.Flow.IClubBossManager,
+                () => container.TryResolve(typeof(IClubBossManager)) as IClubBossManager,
                 () => container.TryResolve(typeof(IClubRaceManager)) as IClubRaceManager,
                 () => container.TryResolve(typeof(IClubLodgeManager)) as IClubLodgeManager,
                 () => container.TryResolve(typeof(IWorldDominationManager)) as IWorldDominationManager));

@@ -16,7 +16,7 @@ public interface IClubEventManager : IManager
     bool HasAnyEvent { get; }
 
     /// <summary>Each activity's current state, none outside a club.</summary>
-    Gameplay.Flow.ClubBossState? CurrentBoss { get; }
+    ClubBossState? CurrentBoss { get; }
 
     ClubRaceState? CurrentRace { get; }
 
@@ -146,7 +146,7 @@ public sealed class NullClubEventManager : BaseManager, IClubEventManager
 {
     public bool HasAnyEvent => false;
 
-    public Gameplay.Flow.ClubBossState? CurrentBoss => null;
+    public ClubBossState? CurrentBoss => null;
 
     public ClubRaceState? CurrentRace => null;
 

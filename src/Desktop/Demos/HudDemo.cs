@@ -5,9 +5,11 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Platform;
 using Engine.UI;
+using Features.Clubs;
 using Gameplay.Flow;
 using Gameplay.Hud;
 using Gameplay.Hunt;
+using Startup;
 using Ui.Framework;
 
 namespace Desktop.Demos;
@@ -322,11 +324,11 @@ public static class HudDemo
     private static async Task OtherHudsAsync(EngineRuntime runtime, IWindowManager windows, Action<string> screenshot)
     {
         var settings = new ManualMultiGameplaySettings();
-        var boss = new ClubBossState
-        {
-            Id = "boss_boar", Name = "animal_wild_boar", AnimalId = "wild_boar", MaxHealth = 5000,
-        };
-        boss.Health.Value = 3120;
+        var boss = new ClubBossState(
+            new ClubBossModel { Id = "boss_boar", Ui = new ClubBossUiSettingsModel { NameId = "animal_wild_boar" } },
+            new AnimalModel { Id = "wild_boar", GameplaySettings = new AnimalGameplaySettingsModel { HitPoints = 5000 } },
+            new RankingRewardsGroupModel(), new PlayerPublicInfoState(new PlayerPublicInfo(), null));
+        boss.UpdateStatus(ClubBossStatus.Selected, 3120);
         (string Name, int Picture, Func<GameHUDFactoryBase> Factory)[] others =
         [
             ("tutorial", 4,

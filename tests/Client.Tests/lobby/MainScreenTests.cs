@@ -253,7 +253,7 @@ public sealed class FakeClubEvents : BaseManager, IClubEventManager
 {
     public bool HasAnyEvent { get; set; }
 
-    public global::Gameplay.Flow.ClubBossState? CurrentBoss => null;
+    public global::Features.Clubs.ClubBossState? CurrentBoss => null;
 
     public ClubRaceState? CurrentRace => null;
 

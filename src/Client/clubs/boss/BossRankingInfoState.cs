@@ -1,6 +1,6 @@
 using Core.Reactive;
 
-namespace Clubs.Boss;
+namespace Features.Clubs;
 
 /// <summary>A club's place in the boss ranking; an absent or empty rank info makes it inactive.</summary>
 public sealed class BossRankingInfoState : UpdatableState<BossRankingInfoState>

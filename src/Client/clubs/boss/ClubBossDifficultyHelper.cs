@@ -1,6 +1,6 @@
 using Content.Model;
 
-namespace Clubs.Boss;
+namespace Features.Clubs;
 
 /// <summary>The text ids of the boss difficulties.</summary>
 public static class ClubBossDifficultyHelper

@@ -1,6 +1,6 @@
 using Clubs.Core;
 
-namespace Clubs.Boss;
+namespace Features.Clubs;
 
 /// <summary>One club of the boss ranking: its card, rank, the boss it defeated and how long that took.</summary>
 public sealed class ClubBossRankingEntryState
@@ -11,7 +11,7 @@ public sealed class ClubBossRankingEntryState
         Club = new ClubInfoState(info.RankEntry?.Entry ?? new ClubInfo());
         Rank = info.RankEntry?.Rank ?? 0;
         BossId = info.BossId ?? string.Empty;
-        DefeatedInSeconds = info.DefeatedInSeconds;
+        DefeatedInSeconds = (float)info.DefeatedInSeconds;
     }
 
     public ClubInfoState Club { get; }
@@ -20,7 +20,8 @@ public sealed class ClubBossRankingEntryState
 
     public string BossId { get; }
 
-    public double DefeatedInSeconds { get; }
+    /// <summary>The server's double narrowed to single precision.</summary>
+    public float DefeatedInSeconds { get; }
 }
 
 /// <summary>The boss ranking as the server ranked it, and the asked-for club's own entry when it is ranked.</summary>

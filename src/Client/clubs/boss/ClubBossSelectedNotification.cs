@@ -1,3 +1,4 @@
+using Features.Clubs;
 using Features.Platform;
 
 namespace Clubs.Boss;
@@ -5,6 +6,9 @@ namespace Clubs.Boss;
 /// <summary>A club wall entry announced the boss the club hunts next; each announcement is a toast of its own.</summary>
 public sealed class ClubBossSelectedNotification : INotificationMessage
 {
+    /// <summary>A fresh state of the selected boss: only its content (name, art, difficulty, reward) counts.</summary>
+    public ClubBossState? Boss { get; init; }
+
     public NotificationMessageType NotificationType => NotificationMessageType.ClubBossSelected;
 
     public bool TryMerge(INotificationMessage other) => false;

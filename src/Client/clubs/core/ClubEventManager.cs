@@ -3,7 +3,6 @@ using Assets.Code.Updatable.DisposableSubscriptions;
 using Clubs.Race;
 using Content.Model;
 using Features.Clubs;
-using Gameplay.Flow;
 using Lobby;
 
 namespace Clubs.Core;
@@ -105,7 +104,7 @@ public sealed class ClubEventManager : ManagerComponent, IClubEventManager
             badges.Add(lodge.MyClubLodgeNotification);
         }
 
-        CurrentBoss = inClub && boss?.CurrentSeason is not null ? boss.SelectedBoss : null;
+        CurrentBoss = inClub && boss?.CurrentSeason is { } season ? season.SelectedBoss.Value : null;
         if (boss is { Enabled: true })
         {
             badges.Add(boss.SelectBossNotification);

@@ -105,7 +105,7 @@ public sealed partial class ClubManager
             return ClubWindowType.MyClubRaceHub;
         }
 
-        Gameplay.Flow.IClubBossManager boss = Services.Boss()!;
+        IClubBossManager boss = Services.Boss()!;
         return boss.SelectBossNotification.Amount + boss.BossToHuntNotification.Amount > 0
             ? ClubWindowType.MyClanBossHunt
             : ClubWindowType.MyClubRaceHub;

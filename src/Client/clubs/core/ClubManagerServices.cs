@@ -1,7 +1,6 @@
 using Clubs.Ui;
 using Features.Clubs;
 using Features.Platform;
-using Gameplay.Flow;
 using Net;
 using Startup;
 using Ui.Framework;

@@ -1,4 +1,4 @@
-using Clubs.Boss;
+using Features.Clubs;
 using Clubs.Race;
 using Core.Reactive;
 

@@ -1,6 +1,5 @@
 using Clubs.Core;
 using Features.Clubs;
-using Gameplay.Flow;
 
 namespace Clubs.Ui;
 

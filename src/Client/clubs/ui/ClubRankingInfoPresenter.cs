@@ -1,4 +1,4 @@
-using Clubs.Boss;
+using Features.Clubs;
 using Clubs.Core;
 using Content;
 using Content.Model;

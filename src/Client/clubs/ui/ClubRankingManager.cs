@@ -1,9 +1,8 @@
-using Clubs.Boss;
+using Features.Clubs;
 using Clubs.Core;
 using Clubs.Race;
 using Content.Model;
 using Engine.Injection;
-using Features.Clubs;
 using Features.Manager;
 using Net;
 using Ui.Framework;

@@ -2,7 +2,6 @@ using Clubs.Core;
 using Clubs.Wall;
 using Content.Model;
 using Features.Clubs;
-using Gameplay.Flow;
 
 namespace Clubs.Ui;
 

@@ -1,5 +1,6 @@
 using Assets.Code;
 using Gameplay.Hunt;
+using Features.Clubs;
 
 namespace Gameplay.Flow;
 
@@ -31,7 +32,7 @@ public sealed class BossHuntModule(ClubBossHuntModeExternalData externalData, Bo
     public void OnAnimalShot(HitInfo shotInfo)
     {
         ArgumentNullException.ThrowIfNull(shotInfo);
-        if (externalData.Boss?.Status != ClubBossStatus.Selected && !externalData.Debug)
+        if (externalData.Boss?.Status.Value != ClubBossStatus.Selected && !externalData.Debug)
         {
             return;
         }

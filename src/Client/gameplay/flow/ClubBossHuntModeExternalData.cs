@@ -1,3 +1,4 @@
+using Features.Clubs;
 namespace Gameplay.Flow;
 
 public sealed class ClubBossHuntModeExternalData : IGameModeExternalData

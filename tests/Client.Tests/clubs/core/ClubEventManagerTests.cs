@@ -1,10 +1,10 @@
+using Client.Tests.Clubs.Boss;
 using Client.Tests.Clubs.Race;
 using Clubs.Core;
 using Content.Model;
 using Engine.Hosting;
 using Engine.Objects;
 using Features.Clubs;
-using Gameplay.Flow;
 
 namespace Client.Tests.Clubs.Core;
 
@@ -14,7 +14,7 @@ public sealed class ClubEventManagerTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
     private readonly NullClubManager _clubs = new();
-    private readonly ClubBossManager _boss = new() { CurrentSeason = new ClubBossSeasonState(), SelectedBoss = new ClubBossState() };
+    private readonly StubClubBossManager _boss = new() { CurrentSeason = SelectedSeason() };
     private readonly Race _race = new();
     private readonly Tournament _tournament = new();
     private readonly Lodge _lodge = new();
@@ -61,7 +61,7 @@ public sealed class ClubEventManagerTests : IDisposable
         _clubs.Signals.ClubChanged.Dispatch();
         Assert.Equal(("race_1", "wd_1", true), (events.CurrentRace?.Id.ActivityId, events.CurrentWorldDomination?.Id,
             events.HasAnyEvent));
-        Assert.Same(_boss.SelectedBoss, events.CurrentBoss);
+        Assert.Same(_boss.CurrentSeason!.SelectedBoss.Value, events.CurrentBoss);
     }
 
     [Fact]
@@ -153,5 +153,12 @@ public sealed class ClubEventManagerTests : IDisposable
         public WorldDominationState? CurrentWorldDomination { get; set; }
 
         public bool TryOpenLastUpdateTourAfterDuel(bool forceMainscreen) => false;
+    }
+
+    private static ClubBossSeasonState SelectedSeason()
+    {
+        ClubBossSeasonState season = ClubBossFixtures.Season();
+        season.UpdateSelectedBoss("boss_boar", 900);
+        return season;
     }
 }

@@ -95,7 +95,7 @@ public sealed class AutoClubInviteTests
                 new("lodge", "lodge_text", "lodge_icon", ClubWindowType.ClubRanch),
             ],
         };
-        var boss = new ClubBossManager { Enabled = true };
+        var boss = new Client.Tests.Clubs.Boss.StubClubBossManager { Enabled = true };
         var provider = new ClubAutoInviteShowcaseProvider(config, () => boss, static () => null,
             () => new NullClubLodgeManager(), static () => null);
 

@@ -2,7 +2,6 @@ using Client.Tests.Clubs.Core;
 using Client.Tests.Net;
 using Client.Tests.Social.Leagues;
 using Client.Tests.Ui.Framework;
-using Clubs.Boss;
 using Clubs.Core;
 using Clubs.Ui;
 using Content;

@@ -1,5 +1,4 @@
 using Client.Tests.Ui.Framework;
-using Clubs.Boss;
 using Clubs.Core;
 using Clubs.Race;
 using Clubs.Ui;

@@ -86,7 +86,7 @@ public sealed class ClubTabPanelPresenterTests : IDisposable
         _clubs.MyClub.AddMember(new PlayerPublicInfo { PlayerId = 7 }, role);
         var sources = new ClubTabSources(_clubs)
         {
-            Boss = new Bosses(boss), Race = new Race(race), Events = new Events(eventTabs),
+            Boss = new Client.Tests.Clubs.Boss.StubClubBossManager { Enabled = boss }, Race = new Race(race), Events = new Events(eventTabs),
         };
         var presenter = new ClubTabPanelPresenter(sources);
         ClubTabPanelView bar = _host.Runtime.Invoke(() => ClubTabPanelView.Build(
@@ -103,15 +103,6 @@ public sealed class ClubTabPanelPresenterTests : IDisposable
         public new void OpenClubWindow(ClubWindowType type) => Opened.Add(type);
     }
 
-    private sealed class Bosses(bool enabled) : global::Gameplay.Flow.IClubBossManager
-    {
-        public bool Enabled => enabled;
-
-        public void TakeDamage(int damage)
-        {
-        }
-    }
-
     private sealed class Race : Client.Tests.Clubs.Race.StubClubRaceManager
     {
         public Race(bool enabled) => Enabled = enabled;
@@ -121,7 +112,7 @@ public sealed class ClubTabPanelPresenterTests : IDisposable
     {
         public bool HasAnyEvent => false;
 
-        public global::Gameplay.Flow.ClubBossState? CurrentBoss => null;
+        public global::Features.Clubs.ClubBossState? CurrentBoss => null;
 
         public global::Clubs.Race.ClubRaceState? CurrentRace => null;
 

@@ -7,6 +7,7 @@ using Engine.Rendering;
 using Gameplay.Flow;
 using Gameplay.Hunt;
 using Gameplay.Weapons;
+using Features.Clubs;
 using Features.Platform.Device;
 
 namespace Client.Tests.Gameplay.Flow;
@@ -49,9 +50,9 @@ public sealed class FlowModulesTests
         bool late, bool hit, string damageSent, int recorded)
     {
         using var host = new HeadlessHost();
-        var boss = new ClubBossState { Id = "boss", Status = status, MaxHealth = 100 };
+        ClubBossState boss = Client.Tests.Clubs.Boss.ClubBossFixtures.Boss("boss_fox", status, 100);
         var data = new BossHuntModuleData();
-        var manager = new Bosses();
+        var manager = new Client.Tests.Clubs.Boss.StubClubBossManager();
         var hunting = new HuntingSignalChannel();
         var module = new BossHuntModule(new ClubBossHuntModeExternalData { Boss = boss, Debug = debug }, data, manager,
             new LateHunt(late), hunting);
@@ -263,13 +264,6 @@ public sealed class FlowModulesTests
     private sealed class View : IWeaponView
     {
         public Weapon? CurrentWeapon { get; set; }
-    }
-
-    private sealed class Bosses : IClubBossManager
-    {
-        public List<int> Damage { get; } = [];
-
-        public void TakeDamage(int damage) => Damage.Add(damage);
     }
 
     private sealed class LateHunt(bool late) : Features.Manager.BaseManager, ILateHuntManager

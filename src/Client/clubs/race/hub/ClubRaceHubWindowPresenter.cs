@@ -6,7 +6,6 @@ using Content;
 using Core.Reactive;
 using Engine.Injection;
 using Features.Clubs;
-using Gameplay.Flow;
 using Social.Ranking;
 using Startup;
 using Ui.Framework;

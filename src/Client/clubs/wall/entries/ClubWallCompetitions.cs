@@ -1,6 +1,5 @@
 using Engine.Injection;
 using Features.Clubs;
-using Gameplay.Flow;
 
 namespace Clubs.Wall.Entries;
 
@@ -11,7 +10,7 @@ namespace Clubs.Wall.Entries;
 public static class ClubWallCompetitions
 {
     public static IClubBossManager Boss(DiContainer container) =>
-        Find<IClubBossManager>(container) ?? NoBoss.Instance;
+        Find<IClubBossManager>(container) ?? new NullClubBossManager();
 
     public static IClubRaceManager Race(DiContainer container) =>
         Find<IClubRaceManager>(container) ?? new NullClubRaceManager();
@@ -27,14 +26,5 @@ public static class ClubWallCompetitions
     {
         ArgumentNullException.ThrowIfNull(container);
         return container.TryResolve(typeof(T)) as T;
-    }
-
-    private sealed class NoBoss : IClubBossManager
-    {
-        public static readonly NoBoss Instance = new();
-
-        public void TakeDamage(int damage)
-        {
-        }
     }
 }

@@ -227,8 +227,7 @@ public sealed class ModeHudTests : IDisposable
     [InlineData(250, 1)]
     public void A_club_boss_hit_shows_the_animals_health_and_a_damage_element_only_for_damage(int damage, int elements)
     {
-        var boss = new ClubBossState { Id = "bear", Name = "boss_bear", MaxHealth = 1000 };
-        boss.Health.Value = 900;
+        ClubBossState boss = Client.Tests.Clubs.Boss.ClubBossFixtures.Boss("boss_wolf", ClubBossStatus.Selected, 900);
         var root = new SceneObject("Hud");
         ModeHudTemplates.BuildClubBoss(root);
         ClubBossShotHuntHUD hud = root.GetComponent<ClubBossShotHuntHUD>()!;
@@ -249,23 +248,6 @@ public sealed class ModeHudTests : IDisposable
         EngineObject.DestroyImmediate(root);
         _signals.Get<ShotAnimalSignal>().Dispatch(new HitInfo { Animal = animal, Damage = 10 });
         Assert.Equal(elements, hud.ShotsShown);
-    }
-
-    [Theory]
-    [InlineData(true, ClubBossStatus.Selected, 300, 600)]
-    [InlineData(true, ClubBossStatus.Selected, 5000, 0)]
-    [InlineData(false, ClubBossStatus.Selected, 300, 900)]
-    [InlineData(true, ClubBossStatus.Available, 300, 900)]
-    public void Damage_lowers_the_selected_bosss_health_only_in_a_season_and_never_below_zero(bool season,
-        ClubBossStatus status, int damage, int left)
-    {
-        var boss = new ClubBossState { Status = status };
-        boss.Health.Value = 900;
-        var manager = new ClubBossManager { CurrentSeason = season ? new ClubBossSeasonState() : null, SelectedBoss = boss };
-
-        manager.TakeDamage(damage);
-
-        Assert.Equal(left, boss.Health.Value);
     }
 
     private (TutorialHuntHUD Hud, HuntingContextService Context) Tutorial()
