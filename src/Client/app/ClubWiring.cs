@@ -31,6 +31,8 @@ public static class ClubWiring
             events.WorldDomination = managers.Resolve<IWorldDominationManager>;
             events.RaceSignals = () => managers.Resolve<Engine.Injection.DiContainer>()
                 ?.TryResolve(typeof(ClubRaceSignalChannel)) as ClubRaceSignalChannel;
+            events.BossSignals = () => managers.Resolve<Engine.Injection.DiContainer>()
+                ?.TryResolve(typeof(ClubBossSignalChannel)) as ClubBossSignalChannel;
         }
 
         ClubScreenTable.Register(clubs);
