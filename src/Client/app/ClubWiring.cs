@@ -36,6 +36,7 @@ public static class ClubWiring
         }
 
         ClubScreenTable.Register(clubs);
+        BossRankingInfoState.DefaultContent = () => managers.Resolve<Content.ContentManager>()?.Content;
         WireInvites(managers, clubs);
         // The club boss's signals, which the boss feature dispatches and the rankings and the wall hear: one channel,
         // in the window stack's scope and the game's container.
