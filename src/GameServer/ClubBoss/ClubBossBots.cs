@@ -8,7 +8,7 @@ namespace GameServer.ClubBoss;
 /// officer (else its bot leader) selects the first one offered; while the boss has health, up to the rules' hunting
 /// bots hit it at their opportunities (the first a seeded moment within one period of the bot's first sight, then
 /// one period apart) with seeded damage. The debug route's "boss-hunt" is one hit now, its "boss-selected" a real
-/// selection by the bot. Other acts go to <see cref="Next"/>. Game thread only.
+/// selection by the bot when one can be made. Other acts go to <see cref="Next"/>. Game thread only.
 /// </summary>
 public sealed class ClubBossBots(ClubBosses bosses, PlayerClubs clubs, Random random) : IClubBotActs
 {
@@ -32,14 +32,24 @@ public sealed class ClubBossBots(ClubBosses bosses, PlayerClubs clubs, Random ra
         ArgumentNullException.ThrowIfNull(action);
         return action switch
         {
-            "boss-selected" => clubs.MembershipOf(botId) is { } member
-                ? bosses.Running() is { } iteration && bosses.Available(iteration.Number, member.ClubId) is [var boss, ..]
-                    ? bosses.Select(botId, boss, anyRole: true)
-                    : bosses.Select(botId, "", anyRole: true)
-                : ClubOutcome.Refused("the bot is in no club"),
+            "boss-selected" => SelectNow(botId, clubId, target),
             "boss-hunt" => bosses.HitOutsideHunt(botId, Damage()),
             _ => Next?.Act(action, botId, clubId, target),
         };
+    }
+
+    // The bot selects its club's first offered boss for real; with none to select (one selected already, none
+    // offered) the wall's announcement stands in, as the demos had it before the boss existed.
+    private ClubOutcome? SelectNow(long botId, int clubId, long target)
+    {
+        if (clubs.MembershipOf(botId) is { } member && bosses.Running() is { } iteration
+            && bosses.Available(iteration.Number, member.ClubId) is [var boss, ..]
+            && bosses.Select(botId, boss, anyRole: true) is { Status: ClubStatusCode.Ok } selected)
+        {
+            return selected;
+        }
+
+        return Next?.Act("boss-selected", botId, clubId, target);
     }
 
     private List<ClubPush> Acts(int clubId, IReadOnlyList<(long PlayerId, string Role)> members)

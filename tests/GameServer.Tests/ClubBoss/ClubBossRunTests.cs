@@ -283,6 +283,18 @@ public sealed class ClubBossRunTests
         Assert.Equal(5, hits.Select(h => h.Entry.PlayerId).Distinct().Count());
         Assert.Equal(Health - hits.Sum(h => h.Damage), (await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest()))
             .ClubBossSeasonInfo.CurrentBoss.Health);
+
+        // The debug route's hit of a bot, now.
+        long bot = hits[0].Entry.PlayerId;
+        using (var body = new StringContent($$"""{"bot": {{bot}}, "action": "boss-hunt"}"""))
+        using (HttpResponseMessage acted = await Http.PostAsync(
+            $"http://127.0.0.1:{server.Port}{GameServer.Clubs.ClubHandlers.DebugPath}", body))
+        {
+            Assert.Equal(HttpStatusCode.OK, acted.StatusCode);
+        }
+
+        await player.UntilPushedAsync<ClubBossDamagedNotification>(hits.Length, "the route's hit");
+        Assert.Equal(bot, player.Pushed().OfType<ClubBossDamagedNotification>().Last().Entry.PlayerId);
     }
 
     private static StartClubBossHuntRequest Hunt(string weapon = "hunting_rifle", string ammo = "rifle_standard") =>
