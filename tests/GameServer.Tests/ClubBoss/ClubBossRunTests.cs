@@ -49,6 +49,11 @@ public sealed class ClubBossRunTests
         using var mate = await PlayerSession.OpenAsync(server);
         int club = (await JoinAsync(player, "Fox Hollow")).ClubInfo.ClubId;
         await JoinAsync(mate, "Fox Hollow");
+        // A joined club's history and season reach the player at the server's next tick.
+        await mate.UntilPushedAsync<ClubBossInfoNotification>("the joined club's season");
+        IReadOnlyList<Google.Protobuf.IMessage> told = mate.Pushed();
+        int season = told.ToList().FindIndex(m => m is ClubBossInfoNotification);
+        Assert.IsType<ClubBossHistoryInfoNotification>(told[season - 1]);
         await SetRoleAsync(server, club, player.PlayerId, role);
         await SetRoleAsync(server, club, mate.PlayerId, "OFFICER");
 
@@ -145,6 +150,20 @@ public sealed class ClubBossRunTests
             .ClubBossSeasonInfo;
         Assert.Equal((Health - 200, 200.0, 1L), (info.CurrentBoss.Health, info.CurrentBoss.Self.Score,
             info.CurrentBoss.Self.Rank));
+
+        // Damage dealt for one club in an iteration bars hunting for another in it.
+        await player.RequestAsync<LeaveClubReply>(new LeaveClubRequest());
+        Step(TimeSpan.FromMinutes(2));
+        int other = (await JoinAsync(player, "Lone Pines")).ClubInfo.ClubId;
+        await SetRoleAsync(server, other, player.PlayerId, "OFFICER");
+        var selected = await player.RequestAsync<SelectClubBossReply>(new SelectClubBossRequest { Boss = Boss });
+        Assert.Equal((0, false), (selected.StatusCode, selected.CanHunt));
+        info = (await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest())).ClubBossSeasonInfo;
+        Assert.Equal(([ClubBosses.ContributingToAnotherClub], false), (info.ParticipationRestrictions, info.CanHuntBoss));
+        stored = Snapshot(server);
+        Assert.Equal(12, (await player.RequestAsync<StartClubBossHuntReply>(Hunt())).StatusCode);
+        Assert.IsType<ServerError>(await player.SendAsync(new GibClubBossDamageRequest { Damage = 1 }));
+        Assert.Equal(stored, Snapshot(server));
     }
 
     [Fact]
