@@ -4,6 +4,7 @@ using System.Net.Sockets;
 using GameServer.Accounts;
 using GameServer.Ads;
 using GameServer.Clock;
+using GameServer.ClubBoss;
 using GameServer.Clubs;
 using GameServer.ClubRace;
 using GameServer.ClubRankings;
@@ -267,7 +268,23 @@ public sealed partial class GameServerHost : IAsyncDisposable
             {
                 Next = new ClubWallBots(ClubWalls, Clubs, ClubWallBotRules.Load(options.ClubBotsFile), random),
             };
-            ClubBots.More = ClubRaceBots;
+            // The boss draws from its own seeded source too.
+            Random bossRandom = options.Seed is { } bossSeed ? new Random(unchecked(bossSeed + 72)) : new Random();
+            ClubBosses = new ClubBosses(_database, ClubBossRules.Load(options.ClubBossRulesFile, model,
+                pathGroups.GetAwaiter().GetResult()), Clubs, Profiles, now, bossRandom)
+            {
+                RankDefeats = ClubRanks.AddBossDefeats,
+                EntryPosted = ClubWalls.Posted,
+                Connected = ConnectedPlayers,
+            };
+            foreach (string note in ClubBosses.Rules.Notes)
+            {
+                Journal.Add(new JournalEntry(ServerJournal.Log, note));
+            }
+
+            ClubWalls.BossResultClaimable = ClubBosses.Claimable;
+            ClubBossBots = new ClubBossBots(ClubBosses, Clubs, bossRandom) { Next = ClubRaceBots };
+            ClubBots.More = ClubBossBots;
             lap.Mark("clubs");
         }
         catch
@@ -301,6 +318,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
                     ClubHandlers.FillPlayerState(reply, Clubs, id);
                     global::GameServer.Offers.OfferHandlers.FillPlayerState(reply, Offers, id);
                     ClubWallHandlers.FillPlayerState(reply, ClubWalls, id);
+                    ClubBosses.FillPlayerState(reply, id);
                 },
                 newPlayer: (id, language) =>
                 {
@@ -334,7 +352,8 @@ public sealed partial class GameServerHost : IAsyncDisposable
             .AddClubWallHandlers(ClubWalls, TellPlayer)
             .AddClubRankingHandlers(ClubRanks)
             .AddClubRaceHandlers(ClubRaces, Hunts,
-                (id, tour) => Tours.InfosOf(id).Any(t => t.TourId == tour && t.Unlocked), Packs, TellPlayer);
+                (id, tour) => Tours.InfosOf(id).Any(t => t.TourId == tour && t.Unlocked), Packs, TellPlayer)
+            .AddClubBossHandlers(ClubBosses, Arsenal, Packs, TellPlayer);
         lap.Mark("handlers");
         _dispatcher = new FrameDispatcher(Handlers, Faults, Journal, Gate, LimitOf(Handlers.Codes));
         Routes.Hides = Gate.HidesRoute;
@@ -359,6 +378,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
         Ads.AdHandlers.MapDebugRoute(Routes, Game, Profiles, id => Players.Find(id) is not null);
         ClubHandlers.MapDebugRoute(Routes, Game, ClubBots, Clubs, TellPlayer);
         ClubRaceHandlers.MapDebugRoute(Routes, Game, ClubRaces, TellPlayer);
+        ClubBossHandlers.MapDebugRoute(Routes, Game, ClubBosses, TellPlayer);
         global::GameServer.Offers.OfferHandlers.MapDebugRoute(Routes, Game, Offers, id => Players.Find(id) is not null,
             TellPlayer);
         MapFileRoutes();
@@ -378,6 +398,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             .EachPlayer(LeagueHandlers.EndsAndStarts(Leagues))
             .Shared(LeagueHandlers.PlaceChecks(Leagues, now))
             .Shared(connected => InboxHandlers.Announcements(Inbox, connected, now()))
+            .Shared(connected => ClubBosses.Tick(connected).Select(p => (p.PlayerId, p.Notice)))
             .Shared(connected => ClubBots.Tick(connected).Select(p => (p.PlayerId, p.Notice)))
             .Shared(connected => ClubRaces.Tick(connected).Select(p => (p.PlayerId, p.Notice)))
             .Shared(_ => ClubRaceBots.Tick().Select(p => (p.PlayerId, p.Notice)));
@@ -493,6 +514,12 @@ public sealed partial class GameServerHost : IAsyncDisposable
 
     /// <summary>The bots' hunts in the running race, on the server's clock; game thread only.</summary>
     public ClubRaceBots ClubRaceBots { get; private set; } = null!;
+
+    /// <summary>The club bosses: iterations, selections, hunts, hits, results and claims; game thread only.</summary>
+    public ClubBosses ClubBosses { get; private set; } = null!;
+
+    /// <summary>The bots' selections and hits of their club's boss, on the server's clock; game thread only.</summary>
+    public ClubBossBots ClubBossBots { get; private set; } = null!;
 
     /// <summary>The stand-in web store and its purchase route.</summary>
     public WebStore WebStore { get; private set; } = null!;

@@ -91,6 +91,9 @@ public sealed record GameServerOptions
     /// <summary>The club race's pace, cars and bots (server-only rules); a missing file means the defaults.</summary>
     public string ClubRaceRulesFile { get; init; } = ClubRace.ClubRaceRules.DefaultPath;
 
+    /// <summary>The club boss's rules: its iterations, hunts and bots.</summary>
+    public string ClubBossRulesFile { get; init; } = ClubBoss.ClubBossRules.DefaultPath;
+
     /// <summary>The bot clubs' ranks a store that never held one starts with; a missing file means none.</summary>
     public string ClubRankingsFile { get; init; } = ClubRankings.ClubRanks.DefaultSeedPath;
 

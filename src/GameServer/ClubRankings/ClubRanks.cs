@@ -153,23 +153,57 @@ public sealed class ClubRanks
                 """, ("$club", club), ("$kind", Race), ("$score", (double)score));
         }
 
-        foreach ((int club, int rank) in RaceRanks(transaction))
+        MarkChanges(transaction, Race, before, scores.Keys);
+    }
+
+    /// <summary>
+    /// An iteration's defeats inside its end's transaction: a club's record becomes the boss and the seconds of the
+    /// defeat when it had none or this one was faster; each club whose global rank moved is marked UP or DOWN, a
+    /// club that defeated a boss and held its rank UNCHANGED.
+    /// </summary>
+    public void AddBossDefeats(SqliteTransaction transaction,
+        IReadOnlyDictionary<int, (string BossId, double Seconds)> defeats)
+    {
+        ArgumentNullException.ThrowIfNull(transaction);
+        ArgumentNullException.ThrowIfNull(defeats);
+        Dictionary<int, int> before = Ranks(transaction, Boss);
+        foreach ((int club, (string boss, double seconds)) in defeats)
+        {
+            _database.Sql.Execute(transaction, """
+                INSERT INTO club_rankings (club_id, kind, score, boss_id) VALUES ($club, $kind, $score, $boss)
+                ON CONFLICT (club_id, kind) DO UPDATE SET score = excluded.score, boss_id = excluded.boss_id
+                    WHERE excluded.score < club_rankings.score
+                """, ("$club", club), ("$kind", Boss), ("$score", seconds), ("$boss", boss));
+        }
+
+        MarkChanges(transaction, Boss, before, defeats.Keys);
+    }
+
+    // Every club's global race rank, from 1.
+    private Dictionary<int, int> RaceRanks(SqliteTransaction transaction) => Ranks(transaction, Race);
+
+    // Every club's global rank of the kind, from 1.
+    private Dictionary<int, int> Ranks(SqliteTransaction transaction, string kind) => _database.Sql.Rows(transaction,
+        $"SELECT club_id FROM club_rankings WHERE kind = $kind ORDER BY score {(kind == Race ? "DESC" : "ASC")}, club_id",
+        r => r.GetInt32(0), ("$kind", kind)).Select((club, i) => (club, i + 1)).ToDictionary(p => p.club, p => p.Item2);
+
+    // Each club whose rank of the kind moved is marked UP or DOWN, a scored club whose rank held UNCHANGED.
+    private void MarkChanges(SqliteTransaction transaction, string kind, Dictionary<int, int> before,
+        IEnumerable<int> scored)
+    {
+        HashSet<int> touched = [.. scored];
+        foreach ((int club, int rank) in Ranks(transaction, kind))
         {
             int was = before.GetValueOrDefault(club, int.MaxValue);
-            string? change = rank < was ? "UP" : rank > was ? "DOWN" : scores.ContainsKey(club) ? "UNCHANGED" : null;
+            string? change = rank < was ? "UP" : rank > was ? "DOWN" : touched.Contains(club) ? "UNCHANGED" : null;
             if (change is not null)
             {
                 _database.Sql.Execute(transaction,
                     "UPDATE club_rankings SET rank_change = $change WHERE club_id = $club AND kind = $kind",
-                    ("$change", change), ("$club", club), ("$kind", Race));
+                    ("$change", change), ("$club", club), ("$kind", kind));
             }
         }
     }
-
-    // Every club's global race rank, from 1.
-    private Dictionary<int, int> RaceRanks(SqliteTransaction transaction) => _database.Sql.Rows(transaction,
-        "SELECT club_id FROM club_rankings WHERE kind = $kind ORDER BY score DESC, club_id", r => r.GetInt32(0),
-        ("$kind", Race)).Select((club, i) => (club, i + 1)).ToDictionary(p => p.club, p => p.Item2);
 
     /// <summary>The club's global boss and race ranks for its details; a kind it has no rank in stays absent.</summary>
     public ClubRankInfo RankInfo(int clubId)

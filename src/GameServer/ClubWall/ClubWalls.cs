@@ -68,6 +68,9 @@ public sealed class ClubWalls
     /// </summary>
     public Func<long, long, bool?>? ResultClaimable { get; set; }
 
+    /// <summary>Whether the recipient may claim a boss result entry (the boss's); none keeps the stored flag.</summary>
+    public Func<long, long, bool?>? BossResultClaimable { get; set; }
+
     /// <summary>The server's time now, in Unix milliseconds.</summary>
     public long NowMs => _clock().ToUnixTimeMilliseconds();
 
@@ -379,12 +382,18 @@ public sealed class ClubWalls
         })];
     }
 
-    // A race result's claimable flag is the recipient's own.
+    // A race or boss result's claimable flag is the recipient's own.
     private void Personalise(ClubWallEntryInfo entry, long recipient)
     {
         if (entry.Metadata.ClubRaceEndedMetadata is { } race && ResultClaimable?.Invoke(entry.Id, recipient) is { } mine)
         {
             race.Claimable = mine;
+        }
+
+        if (entry.Metadata.BossSeasonEndedMetadata is { } boss
+            && BossResultClaimable?.Invoke(entry.Id, recipient) is { } own)
+        {
+            boss.Claimable = own;
         }
     }
 

@@ -198,7 +198,7 @@ public sealed class AmmoStatsGameModeData : ISpecificGameModeData
         if (_projectileDamageStat is { } damage)
         {
             int weapon = _damage is var (kept, written) && damage.Value == written ? kept : damage.Value;
-            int result = (int)(weapon * ((stats?.DamageBonus ?? 0) + 1));
+            int result = Protocol.ShotDamage.WithAmmo(weapon, stats?.DamageBonus ?? 0);
             damage.RuntimeValue = result;
             _damage = (weapon, result);
         }

@@ -196,8 +196,7 @@ public sealed class BulletHitInfo : IComparable<BulletHitInfo>
         MathF.Round(Math.Clamp(accuracy, 0.01f, 1f), 2, MidpointRounding.ToEven);
 
     /// <summary>The multiplied damage in single precision, rounded halves to even.</summary>
-    public static int DamageFor(float multiplier, int baseDamage) =>
-        (int)MathF.Round(multiplier * baseDamage, MidpointRounding.ToEven);
+    public static int DamageFor(float multiplier, int baseDamage) => Protocol.ShotDamage.OfHit(multiplier, baseDamage);
 
     /// <summary>How far from the vital a strike still earns accuracy: tail to vital, else the half-diagonal of the body.</summary>
     public static float AccuracyScaleDistance(Animal animal, Vector3 pointOnVital)

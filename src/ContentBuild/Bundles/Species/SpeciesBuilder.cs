@@ -312,10 +312,26 @@ public sealed class SpeciesBuilder
         // Authored order: a tie between organs goes to the earlier one.
         return
         [
-            new AnimalVitalHitbox { HitType = OrganHitType.Head, TransformReference = headVital.Transform, DamageMultiplier = 2f },
-            new AnimalVitalHitbox { HitType = OrganHitType.Heart, TransformReference = heart.Transform, DamageMultiplier = 1.6f },
-            new AnimalVitalHitbox { HitType = OrganHitType.Lungs, TransformReference = lungs.Transform, DamageMultiplier = 1.3f },
-            new AnimalVitalHitbox { HitType = OrganHitType.Body, TransformReference = body.Transform, DamageMultiplier = 1f },
+            new AnimalVitalHitbox
+            {
+                HitType = OrganHitType.Head, TransformReference = headVital.Transform,
+                DamageMultiplier = Protocol.ShotDamage.HeadMultiplier,
+            },
+            new AnimalVitalHitbox
+            {
+                HitType = OrganHitType.Heart, TransformReference = heart.Transform,
+                DamageMultiplier = Protocol.ShotDamage.HeartMultiplier,
+            },
+            new AnimalVitalHitbox
+            {
+                HitType = OrganHitType.Lungs, TransformReference = lungs.Transform,
+                DamageMultiplier = Protocol.ShotDamage.LungsMultiplier,
+            },
+            new AnimalVitalHitbox
+            {
+                HitType = OrganHitType.Body, TransformReference = body.Transform,
+                DamageMultiplier = Protocol.ShotDamage.BodyMultiplier,
+            },
         ];
     }
 
