@@ -63,6 +63,13 @@ public static class ClubWiring
         global::Clubs.Wall.Ui.ClubWallScreens.Register(clubs, managers.Resolve<Engine.Injection.DiContainer>);
         global::Clubs.Race.Hub.ClubRaceHubScreens.Register(clubs, managers.Resolve<IClubEventManager>() as ClubEventManager,
             managers.Resolve<Engine.Injection.DiContainer>);
+        global::Clubs.Boss.Ui.ClubBossScreens.Register(clubs, managers.Resolve<IClubEventManager>() as ClubEventManager,
+            managers.Resolve<Engine.Injection.DiContainer>);
+        if (managers.Resolve<Ui.Framework.IWindowManager>() is Ui.Framework.WindowManager toasts)
+        {
+            global::Clubs.Boss.Ui.ClubBossScreens.WireToast(toasts.NotificationFactories,
+                managers.Resolve<Engine.Injection.DiContainer>);
+        }
         global::Clubs.Wall.ClubWallManager? wall = WireWall(managers, clubs);
         WireRace(managers, clubs);
         WireBoss(managers, clubs, bossSignals);

@@ -14,7 +14,22 @@ public sealed class ClubBossSelectedNotification : INotificationMessage
     public bool TryMerge(INotificationMessage other) => false;
 }
 
-/// <summary>The boss-selected toast shows over every window.</summary>
+/// <summary>The boss-selected toast shows over every window; its element gets the card presenters from here.</summary>
 public sealed class ClubBossSelectedNotificationFactory()
     : TemplateNotificationPopupElementFactory<ClubBossSelectedNotificationElement>(excludedWindows: [],
-        includedWindows: null);
+        includedWindows: null)
+{
+    /// <summary>Makes the boss card's presenter; set by the boss screens' wiring.</summary>
+    public Func<Ui.ClubBossPresenter?>? Cards { get; set; }
+
+    public override NotificationPopupElement CreateNotificationElement()
+    {
+        NotificationPopupElement element = base.CreateNotificationElement();
+        if (element is ClubBossSelectedNotificationElement toast)
+        {
+            toast.Cards = Cards;
+        }
+
+        return element;
+    }
+}

@@ -39,6 +39,10 @@ public sealed class ClubEventManager : ManagerComponent, IClubEventManager
     /// race hub's screens.</summary>
     public Action<Engine.Objects.SceneObject, ClubRaceState, CancellationToken>? PresentRaceThumbnail { get; set; }
 
+    /// <summary>Presents the boss card in the events card's boss part for the selected boss, until the token ends;
+    /// set by the boss screens.</summary>
+    public Action<Engine.Objects.SceneObject, ClubBossState, CancellationToken>? PresentBossThumbnail { get; set; }
+
     public bool HasAnyEvent => _notifications.Amount > 0 || CurrentWorldDomination is not null;
 
     public ClubBossState? CurrentBoss { get; private set; }
@@ -144,7 +148,8 @@ public sealed class ClubEventManager : ManagerComponent, IClubEventManager
     {
         ArgumentNullException.ThrowIfNull(panel);
         ClubEventThumbnailView view = ClubEventThumbnailView.Build(panel.Parent);
-        return new ClubEventThumbnailPresenter(this, Lodge, PresentRaceThumbnail).Present(view, panel.Token);
+        return new ClubEventThumbnailPresenter(this, Lodge, PresentRaceThumbnail, PresentBossThumbnail)
+            .Present(view, panel.Token);
     }
 
     public override void Release() => Unfollow();

@@ -8,10 +8,11 @@ namespace Clubs.Core;
 /// <summary>
 /// Keeps the club events card in step with the events list: the states it cycles through are the activities
 /// there now; with none and no lodge the card goes. The race part shows the race card of the current race, presented
-/// again whenever the race changes.
+/// again whenever the race changes; the boss part the same for the selected boss.
 /// </summary>
 public sealed class ClubEventThumbnailPresenter(IClubEventManager events, Func<IClubLodgeManager?> lodge,
-    Action<SceneObject, ClubRaceState, CancellationToken>? presentRace = null)
+    Action<SceneObject, ClubRaceState, CancellationToken>? presentRace = null,
+    Action<SceneObject, ClubBossState, CancellationToken>? presentBoss = null)
     : IMainScreenThumbnail
 {
     private ClubEventThumbnailView? _view;
@@ -19,6 +20,8 @@ public sealed class ClubEventThumbnailPresenter(IClubEventManager events, Func<I
     private CancellationToken _parent;
     private ClubRaceState? _shownRace;
     private CancellationTokenSource? _raceCard;
+    private ClubBossState? _shownBoss;
+    private CancellationTokenSource? _bossCard;
 
     public IMainScreenThumbnail Present(ClubEventThumbnailView view, CancellationToken parent)
     {
@@ -47,6 +50,33 @@ public sealed class ClubEventThumbnailPresenter(IClubEventManager events, Func<I
         _follow?.Dispose();
         _follow = null;
         EndRaceCard();
+        EndBossCard();
+    }
+
+    private void EndBossCard()
+    {
+        _bossCard?.Cancel();
+        _bossCard?.Dispose();
+        _bossCard = null;
+        _shownBoss = null;
+    }
+
+    private void PresentBossCard(ClubBossState? boss)
+    {
+        if (presentBoss is null || _view?.Boss is not { } host || ReferenceEquals(boss, _shownBoss))
+        {
+            return;
+        }
+
+        EndBossCard();
+        if (boss is null || _parent.IsCancellationRequested)
+        {
+            return;
+        }
+
+        _shownBoss = boss;
+        _bossCard = CancellationTokenSource.CreateLinkedTokenSource(_parent);
+        presentBoss(host, boss, _bossCard.Token);
     }
 
     private void EndRaceCard()
@@ -94,6 +124,8 @@ public sealed class ClubEventThumbnailPresenter(IClubEventManager events, Func<I
         {
             changer.AvailableStates.Add("boss");
         }
+
+        PresentBossCard(events.CurrentBoss);
 
         if (events.CurrentRace is not null)
         {

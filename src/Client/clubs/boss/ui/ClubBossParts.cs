@@ -1,0 +1,59 @@
+using System.Numerics;
+using Clubs.Ui;
+using Engine.Mathematics;
+using Engine.Objects;
+using Engine.UI;
+using Social.Ranking;
+using Ui.Framework;
+
+namespace Clubs.Boss.Ui;
+
+/// <summary>Building blocks the boss screens' templates share.</summary>
+public static class ClubBossParts
+{
+    /// <summary>The page's column, as tall as what it shows, scrolled over the body.</summary>
+    public static SceneObject Page(RectTransform body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        body.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
+        body.SceneObject.AddComponent<RectMask>();
+        ScrollView scroll = body.SceneObject.AddComponent<ScrollView>();
+        (scroll.Horizontal, scroll.Vertical, scroll.MovementType) = (false, true, ScrollMovementType.Clamped);
+        RectTransform content = UiTemplateParts.Rect(body.SceneObject, "Page", new Vector2(0, 1), Vector2.One,
+            Vector2.Zero, Vector2.Zero);
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        VerticalLayoutGroup column = UiTemplateParts.SizedStack<VerticalLayoutGroup>(content.SceneObject,
+            TextAnchor.UpperCenter, 24f);
+        column.Padding = new RectOffset(0, 0, 10, 30);
+        scroll.Content = content;
+        return content.SceneObject;
+    }
+
+    /// <summary>A column inside a page or a card, as tall as its children; starts hidden (its switch shows it).</summary>
+    public static SceneObject Column(SceneObject parent, string name, float spacing, float width = 1000f)
+    {
+        RectTransform area = UiTemplateParts.Rect(parent, name, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
+            new Vector2(width, 0), Vector2.Zero);
+        area.Pivot = new Vector2(0.5f, 1f);
+        area.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        UiTemplateParts.SizedStack<VerticalLayoutGroup>(area.SceneObject, TextAnchor.UpperCenter, spacing);
+        area.SceneObject.SetActive(false);
+        return area.SceneObject;
+    }
+
+    /// <summary>A member row of its own (not a list's), hidden until presented.</summary>
+    public static ClubBossMemberView MemberRow(SceneObject parent, string name)
+    {
+        SceneObject row = ClubParts.Child(parent, name, new Vector2(RankingRowParts.RowWidth,
+            RankingRowParts.RowHeight), Vector2.Zero).SceneObject;
+        ClubBossMemberView.Build(row);
+        row.SetActive(false);
+        return row.GetComponent<ClubBossMemberView>()!;
+    }
+
+    /// <summary>A column of built rows in a view container, scrolled within the viewport.</summary>
+    public static QEL.ViewContainers.LayoutGroupViewContainer Rows(RectTransform viewport, float spacing,
+        Action<SceneObject> buildRow) =>
+        global::Clubs.Race.Ui.ClubRaceWindowParts.Column(viewport, spacing, buildRow);
+}
