@@ -88,6 +88,7 @@ internal static class GameCommands
         OnMainScreen(ClubsDemo.Demo) with { DebugCommands = true },
         OnMainScreen(ClubWallDemo.Demo) with { DebugCommands = true },
         OnMainScreen(ClubRaceDemo.Demo) with { DebugCommands = true },
+        OnMainScreen(ClubBossDemo.Demo) with { DebugCommands = true },
     ];
 
     public static IReadOnlyList<GameCommand> Benches { get; } =

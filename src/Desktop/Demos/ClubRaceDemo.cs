@@ -162,12 +162,23 @@ public static class ClubRaceDemo
     }
 
     /// <summary>
-    /// Joins the open club "Dawn Patrol" through the search, as a player would, closing the features' showcase; the
-    /// race its club then runs.
+    /// Joins the open club "Dawn Patrol" (<see cref="JoinClubAsync"/>); the race its club then runs.
     /// </summary>
     internal static async Task<ClubRaceState> JoinRaceAsync(EngineRuntime runtime, IWindowManager windows)
     {
         IClubRaceManager races = Assets.Code.Game.ManagersContainer.Resolve<IClubRaceManager>()!;
+        await JoinClubAsync(runtime, windows);
+        await runtime.Loop.WaitUntil(() => races.CurrentRace is { Cars.Count: > 0 });
+        ClubRaceState race = races.CurrentRace!;
+        return race;
+    }
+
+    /// <summary>
+    /// Joins the open club "Dawn Patrol" through the search, as a player would, closing the features' showcase, up to
+    /// the player's club screen.
+    /// </summary>
+    internal static async Task JoinClubAsync(EngineRuntime runtime, IWindowManager windows)
+    {
         LookForClubWindow search = await ClubsDemo.OpenSearch(runtime, windows);
         search.SearchName!.Text = "Dawn";
         search.SearchName.OnSubmit.Invoke("Dawn");
@@ -177,9 +188,6 @@ public static class ClubRaceDemo
             await WaitForCurrentAsync<ClubAutoInviteFeaturesShowcaseWindow>(runtime, windows);
         showcase.CloseButton!.OnClick.Invoke();
         await WaitForCurrentAsync<MyClubInfoWindow>(runtime, windows);
-        await runtime.Loop.WaitUntil(() => races.CurrentRace is { Cars.Count: > 0 });
-        ClubRaceState race = races.CurrentRace!;
-        return race;
     }
 
     /// <summary>
