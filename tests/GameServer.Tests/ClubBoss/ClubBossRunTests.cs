@@ -212,9 +212,13 @@ public sealed class ClubBossRunTests
         Assert.Equal((hunter.PlayerId, 2L), (ranking.Self.Entry.PlayerId, ranking.Self.Rank));
     }
 
-    [Fact]
-    public async Task The_iteration_end_posts_the_result_and_history_ranks_the_defeat_and_pays_each_participant_once()
+    [Theory]
+    [InlineData(Health)]
+    [InlineData(400)]
+    public async Task The_iteration_end_posts_the_result_and_history_ranks_a_defeat_and_pays_each_participant_once(
+        int damage)
     {
+        bool killed = damage == Health;
         await using var server = TestServer.Start(Options());
         using var player = await PlayerSession.OpenAsync(server);
         using var idle = await PlayerSession.OpenAsync(server);
@@ -224,7 +228,7 @@ public sealed class ClubBossRunTests
         await SetRoleAsync(server, club, player.PlayerId, "OFFICER");
         await player.RequestAsync<SelectClubBossReply>(new SelectClubBossRequest { Boss = Boss });
         Step(TimeSpan.FromSeconds(90));
-        await player.RequestAsync<GibClubBossDamageReply>(new GibClubBossDamageRequest { Damage = Health });
+        await player.RequestAsync<GibClubBossDamageReply>(new GibClubBossDamageRequest { Damage = damage });
 
         using (HttpResponseMessage ended = await Http.PostAsync($"http://127.0.0.1:{server.Port}{ClubBossHandlers.EndPath}", null))
         {
@@ -235,7 +239,7 @@ public sealed class ClubBossRunTests
         await player.UntilPushedAsync<ClubBossHistoryInfoNotification>("the history");
         PreviousClubBossInfo past = Assert.Single(player.Pushed().OfType<ClubBossHistoryInfoNotification>().Single()
             .PreviousBosses);
-        Assert.Equal((Boss, 0, 1, Start.AddSeconds(90).ToUnixTimeMilliseconds()),
+        Assert.Equal((Boss, Health - damage, 1, killed ? Start.AddSeconds(90).ToUnixTimeMilliseconds() : 0),
             (past.Boss.Boss, past.Boss.Health, past.ActivityId.Iteration, past.DefeatedAt));
         await player.UntilPushedAsync<ClubBossInfoNotification>(i => i.SeasonIteration.Iteration == 2, "iteration 2");
         // The season's one boss was hunted: its round starts again.
@@ -249,22 +253,25 @@ public sealed class ClubBossRunTests
 
         ClubWallEntryInfo result = player.Pushed().OfType<ClubWallEntryPostedNotification>()
             .Single(e => e.Entry.EntryType == "BOSS_SEASON_ENDED").Entry;
-        Assert.Equal((Boss, 0, true, Start.AddSeconds(90).AddHours(24).ToUnixTimeMilliseconds()),
+        Assert.Equal((Boss, Health - damage, true, Start.AddSeconds(90).AddHours(24).ToUnixTimeMilliseconds()),
             (result.Metadata.BossSeasonEndedMetadata.BossId, result.Metadata.BossSeasonEndedMetadata.RemainingHealth,
                 result.Metadata.BossSeasonEndedMetadata.Claimable, result.Metadata.BossSeasonEndedMetadata.RewardExpiresAt));
         await idle.UntilPushedAsync<ClubWallEntryPostedNotification>(e => e.Entry.EntryType == "BOSS_SEASON_ENDED", "the result");
         Assert.False(idle.Pushed().OfType<ClubWallEntryPostedNotification>().Last().Entry.Metadata.BossSeasonEndedMetadata.Claimable);
         var ranked = await player.RequestAsync<GetClubBossRankingReply>(new GetClubBossRankingRequest { ClubId = club });
-        Assert.Equal((Boss, 90.0), (ranked.MyClub.BossId, ranked.MyClub.DefeatedInSeconds));
+        (string, double)? record = ranked.MyClub is { } mine ? (mine.BossId, mine.DefeatedInSeconds) : null;
+        Assert.Equal(killed ? (Boss, 90.0) : null, record);
 
-        // The kill reward and the first place's reward of "duel_ranking", as one pack.
+        // The kill reward (a defeat only) and the first place's reward of "duel_ranking", as one pack.
         var claimed = await player.RequestAsync<ClaimClubBossRewardReply>(new ClaimClubBossRewardRequest
         {
             ClubWallEntryId = result.Id,
         });
-        Assert.Equal((1L, (double)Health), (claimed.Self.Rank, claimed.Self.Score));
-        Assert.Equal((2500L, 2000L), (claimed.ClubReward.Currencies["SC"], claimed.RankingReward.Currencies["SC"]));
-        Assert.Equal((4500L, 45L), (claimed.CombinedReward.Currencies["SC"], claimed.CombinedReward.Currencies["HC"]));
+        Assert.Equal((1L, (double)damage), (claimed.Self.Rank, claimed.Self.Score));
+        Assert.Equal((killed ? 2500L : null, 2000L), (claimed.ClubReward?.Currencies["SC"],
+            claimed.RankingReward.Currencies["SC"]));
+        Assert.Equal(killed ? (4500L, 45L) : (2000L, 20L), (claimed.CombinedReward.Currencies["SC"],
+            claimed.CombinedReward.Currencies["HC"]));
         string stored = Snapshot(server);
         Assert.IsType<ServerError>(await player.SendAsync(new ClaimClubBossRewardRequest { ClubWallEntryId = result.Id }));
         Assert.IsType<ServerError>(await idle.SendAsync(new ClaimClubBossRewardRequest { ClubWallEntryId = result.Id }));
