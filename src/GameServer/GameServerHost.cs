@@ -276,6 +276,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
                 RankDefeats = ClubRanks.AddBossDefeats,
                 EntryPosted = ClubWalls.Posted,
                 Connected = ConnectedPlayers,
+                Journal = detail => Journal.Add(new JournalEntry(ServerJournal.Log, detail)),
             };
             foreach (string note in ClubBosses.Rules.Notes)
             {

@@ -107,12 +107,17 @@ public sealed class ClubBossRunTests
         Assert.Equal(12, (await player.RequestAsync<StartClubBossHuntReply>(Hunt())).StatusCode);
         await player.RequestAsync<SelectClubBossReply>(new SelectClubBossRequest { Boss = Boss });
         string stored = Snapshot(server);
-        // A weapon not crafted, one of no content, ammunition of no content or of another weapon type: no hunt.
-        foreach (StartClubBossHuntRequest refused in (StartClubBossHuntRequest[])[Hunt("marksman_rifle"),
-            Hunt("no_such_rifle"), Hunt(ammo: "no_such_ammo"), Hunt(ammo: "bow_arrow")])
+        // A weapon not crafted, one of no content, ammunition of no content or of another weapon type: no hunt, and
+        // the journal says why.
+        int journalled = Refusals(server);
+        StartClubBossHuntRequest[] refusedStarts = [Hunt("marksman_rifle"), Hunt("no_such_rifle"),
+            Hunt(ammo: "no_such_ammo"), Hunt(ammo: "bow_arrow")];
+        foreach (StartClubBossHuntRequest refused in refusedStarts)
         {
             Assert.Equal(12, (await player.RequestAsync<StartClubBossHuntReply>(refused)).StatusCode);
         }
+
+        Assert.Equal(journalled + refusedStarts.Length, Refusals(server));
 
         // Outside a hunt, no hit lands.
         Assert.IsType<ServerError>(await player.SendAsync(new DamageClubBossRequest { Damage = 10 }));
@@ -322,6 +327,9 @@ public sealed class ClubBossRunTests
         await player.UntilPushedAsync<ClubBossDamagedNotification>(hits.Length, "the route's hit");
         Assert.Equal(bot, player.Pushed().OfType<ClubBossDamagedNotification>().Last().Entry.PlayerId);
     }
+
+    private static int Refusals(TestServer server) =>
+        server.Host.Journal.Entries.Count(e => e.Detail.Contains("boss hunt of", StringComparison.Ordinal));
 
     private static StartClubBossHuntRequest Hunt(string weapon = "hunting_rifle", string ammo = "rifle_standard") =>
         new() { WeaponId = weapon, AmmoId = ammo };
