@@ -22,7 +22,16 @@ public sealed class ClubBossRunTests
 
     private long _shift;
 
-    private GameServerOptions Options(string? clubBots = null) => new()
+    // A second boss of the season, for the round of the season.
+    private const string SecondBoss = """
+        , "clubBosses": {"club_boss_boar_2": {"id": "club_boss_boar_2", "gameMode": "club_boss_boar_mode",
+            "rewards": {"killReward": {"currencies": {"SC": 10}}, "rankingRewards": "duel_ranking"},
+            "ui": {"nameId": "club_boss_boar_name", "difficulty": "HARD", "level": 2}}},
+        "clubBossSeasons": {"club_boss_season_1": {"id": "club_boss_season_1",
+            "bosses": ["club_boss_boar", "club_boss_boar_2"]}}
+        """;
+
+    private GameServerOptions Options(string? clubBots = null, string moreContent = "") => new()
     {
         ClubBotsFile = clubBots ?? GameServer.Clubs.ClubBots.DefaultPath,
         DebugCommands = true,
@@ -31,8 +40,8 @@ public sealed class ClubBossRunTests
         ContentOverride = """
             {"animals": {"boss_boar": {"id": "boss_boar", "titleId": "animal_wild_boar", "locationId": "pine_valley",
                 "weight": 300, "assetBundle": {"bundleName": "animals/wild_boar", "assetName": "wild_boar"},
-                "scoring": {"score": 150}, "gameplaySettings": {"hitPoints": 1000}}}}
-            """,
+                "scoring": {"score": 150}, "gameplaySettings": {"hitPoints": 1000}}}
+            """ + moreContent + "}",
     };
 
     private void Step(TimeSpan by) => Interlocked.Add(ref _shift, by.Ticks);
@@ -326,6 +335,38 @@ public sealed class ClubBossRunTests
 
         await player.UntilPushedAsync<ClubBossDamagedNotification>(hits.Length, "the route's hit");
         Assert.Equal(bot, player.Pushed().OfType<ClubBossDamagedNotification>().Last().Entry.PlayerId);
+    }
+
+    [Fact]
+    public async Task A_hunted_boss_is_offered_again_only_once_the_club_has_hunted_every_boss_of_the_season()
+    {
+        await using var server = TestServer.Start(Options(moreContent: SecondBoss));
+        using var player = await PlayerSession.OpenAsync(server);
+        int club = (await JoinAsync(player, "Fox Hollow")).ClubInfo.ClubId;
+        await server.Host.OnGameThread(_ => server.Host.ClubBots.Act("hold", 0, 0, 0));
+        await SetRoleAsync(server, club, player.PlayerId, "OFFICER");
+        (string Select, string[] Offered, string[] Hunted)[] iterations =
+        [
+            (Boss, [Boss, "club_boss_boar_2"], []),
+            ("club_boss_boar_2", ["club_boss_boar_2"], [Boss]),
+            (Boss, [Boss, "club_boss_boar_2"], []),
+        ];
+        foreach ((string select, string[] offered, string[] hunted) in iterations)
+        {
+            ClubBossInfoNotification info = (await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest()))
+                .ClubBossSeasonInfo;
+            Assert.Equal(offered, info.BossesAvailableToSelect);
+            Assert.Equal(hunted, info.RecentBossesHunted);
+            Assert.Equal(0, (await player.RequestAsync<SelectClubBossReply>(new SelectClubBossRequest { Boss = select }))
+                .StatusCode);
+            using HttpResponseMessage ended = await Http.PostAsync(
+                $"http://127.0.0.1:{server.Port}{ClubBossHandlers.EndPath}", null);
+            Assert.Equal(HttpStatusCode.OK, ended.StatusCode);
+        }
+
+        // The history holds the three, newest first.
+        Assert.Equal([Boss, "club_boss_boar_2", Boss], (await player.RequestAsync<PlayerStateReply>(
+            new PlayerStateRequest())).PreviousClubBosses.Select(p => p.Boss.Boss));
     }
 
     private static int Refusals(TestServer server) =>
