@@ -284,6 +284,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             }
 
             ClubWalls.BossResultClaimable = ClubBosses.Claimable;
+            Clubs.NewMember = ClubBosses.Joined;
             ClubBossBots = new ClubBossBots(ClubBosses, Clubs, bossRandom) { Next = ClubRaceBots };
             ClubBots.More = ClubBossBots;
             lap.Mark("clubs");

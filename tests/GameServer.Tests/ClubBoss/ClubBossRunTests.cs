@@ -58,7 +58,7 @@ public sealed class ClubBossRunTests
         using var mate = await PlayerSession.OpenAsync(server);
         int club = (await JoinAsync(player, "Fox Hollow")).ClubInfo.ClubId;
         await JoinAsync(mate, "Fox Hollow");
-        // A joined club's history and season reach the player at the server's next tick.
+        // A joined club's history and season follow the join's reply.
         await mate.UntilPushedAsync<ClubBossInfoNotification>("the joined club's season");
         IReadOnlyList<Google.Protobuf.IMessage> told = mate.Pushed();
         int season = told.ToList().FindIndex(m => m is ClubBossInfoNotification);
@@ -250,8 +250,9 @@ public sealed class ClubBossRunTests
             Assert.Equal("""{"iteration":1,"clubs":1}""", await ended.Content.ReadAsStringAsync());
         }
 
-        await player.UntilPushedAsync<ClubBossHistoryInfoNotification>("the history");
-        PreviousClubBossInfo past = Assert.Single(player.Pushed().OfType<ClubBossHistoryInfoNotification>().Single()
+        // The join brought the empty history; the end brings the iteration's boss.
+        await player.UntilPushedAsync<ClubBossHistoryInfoNotification>(h => h.PreviousBosses.Count > 0, "the history");
+        PreviousClubBossInfo past = Assert.Single(player.Pushed().OfType<ClubBossHistoryInfoNotification>().Last()
             .PreviousBosses);
         Assert.Equal((Boss, Health - damage, 1, killed ? Start.AddSeconds(90).ToUnixTimeMilliseconds() : 0),
             (past.Boss.Boss, past.Boss.Health, past.ActivityId.Iteration, past.DefeatedAt));
@@ -259,7 +260,7 @@ public sealed class ClubBossRunTests
         // The season's one boss was hunted: its round starts again.
         Assert.Equal([Boss], player.Pushed().OfType<ClubBossInfoNotification>().Last().BossesAvailableToSelect);
         int[] order = [.. player.Pushed().Select((m, i) => (m, i)).Where(p => p.m is ClubWallEntryPostedNotification
-            { Entry.EntryType: "BOSS_SEASON_ENDED" } or ClubBossHistoryInfoNotification
+            { Entry.EntryType: "BOSS_SEASON_ENDED" } or ClubBossHistoryInfoNotification { PreviousBosses.Count: > 0 }
             or ClubBossInfoNotification { SeasonIteration.Iteration: 2 }).Select(p => p.i)];
         Assert.Equal(3, order.Length);
         Assert.IsType<ClubWallEntryPostedNotification>(player.Pushed()[order[0]]);
