@@ -276,6 +276,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
                 RankDefeats = ClubRanks.AddBossDefeats,
                 EntryPosted = ClubWalls.Posted,
                 Connected = ConnectedPlayers,
+                Journal = detail => Journal.Add(new JournalEntry(ServerJournal.Log, detail)),
             };
             foreach (string note in ClubBosses.Rules.Notes)
             {
@@ -283,6 +284,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             }
 
             ClubWalls.BossResultClaimable = ClubBosses.Claimable;
+            Clubs.NewMember = ClubBosses.Joined;
             ClubBossBots = new ClubBossBots(ClubBosses, Clubs, bossRandom) { Next = ClubRaceBots };
             ClubBots.More = ClubBossBots;
             lap.Mark("clubs");

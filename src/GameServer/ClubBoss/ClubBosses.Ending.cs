@@ -16,16 +16,11 @@ public sealed partial class ClubBosses
     /// <summary>The players connected now (the host's), told of a new iteration that a request or a route began.</summary>
     public Func<IReadOnlyList<long>>? Connected { get; set; }
 
-    /// <summary>
-    /// The clock's work: an iteration whose time is up ends; the connected players whose club changed hear of the
-    /// new club's season.
-    /// </summary>
+    /// <summary>The clock's work: an iteration whose time is up ends.</summary>
     public List<ClubPush> Tick(IReadOnlyList<long> connected)
     {
         ArgumentNullException.ThrowIfNull(connected);
-        List<ClubPush> pushes = Advance(connected);
-        pushes.AddRange(ClubChanges(connected));
-        return pushes;
+        return Advance(connected);
     }
 
     /// <summary>Ends the newest iteration when its time is up; the notices it owes.</summary>

@@ -5,6 +5,10 @@ namespace GameServer.ClubBoss;
 
 public sealed partial class ClubBosses
 {
+    /// <summary>Told why a request did nothing without a refusal the client sees (a start refused with its status,
+    /// a late hit).</summary>
+    public Action<string>? Journal { get; set; }
+
     /// <summary>The notices of a new wall entry for the club's members (the wall's), after the write's commit.</summary>
     public Func<int, long, IEnumerable<ClubPush>>? EntryPosted { get; set; }
 
@@ -76,22 +80,48 @@ public sealed partial class ClubBosses
     {
         ArgumentNullException.ThrowIfNull(weapons);
         ArgumentNullException.ThrowIfNull(ammo);
-        var refused = new StartClubBossHuntReply { StatusCode = (int)ClubStatusCode.CannotContribute };
         long now = NowMs;
-        if (_clubs.MembershipOf(playerId) is not { } member || Running() is not { } iteration
-            || SelectionOf(null, iteration.Number, member.ClubId) is not { Health: > 0 } selection
-            || Rules.Boss(selection.BossId) is not { PathGroups.Count: > 0 } boss
-            || NextHuntAt(iteration, playerId) > now
-            || ContributedFor(null, iteration.Number, playerId) is { } club && club != member.ClubId
-            || !weapons.TryGetValue(weaponId ?? "", out int level) || level < 1
-            || !ammo.Contains(ammoId ?? "")
-            || !Rules.Weapons.TryGetValue(weaponId!, out var weapon)
-            || !Rules.Ammo.TryGetValue(ammoId!, out var rounds) || rounds.Type != weapon.Type
-            || Rules.ShotCap(weaponId!, level, ammoId!) is not { } cap)
+        string? why = null;
+        if (_clubs.MembershipOf(playerId) is not { } member || Running() is not { } iteration)
         {
-            return (refused, []);
+            why = "the player is in no club, or no iteration runs";
+        }
+        else if (SelectionOf(null, iteration.Number, member.ClubId) is not { Health: > 0 } selection
+            || Rules.Boss(selection.BossId) is not { PathGroups.Count: > 0 } boss)
+        {
+            why = "the club has no boss with health left";
+        }
+        else if (NextHuntAt(iteration, playerId) is var next && next > now)
+        {
+            why = $"the player's next hunt opens at {next}";
+        }
+        else if (ContributedFor(null, iteration.Number, playerId) is { } club && club != member.ClubId)
+        {
+            why = "the player dealt damage for another club in this iteration";
+        }
+        else if (!weapons.TryGetValue(weaponId ?? "", out int level) || level < 1
+            || !Rules.Weapons.TryGetValue(weaponId!, out var weapon))
+        {
+            why = $"the weapon '{weaponId}' is not the player's crafted weapon";
+        }
+        else if (!ammo.Contains(ammoId ?? "") || !Rules.Ammo.TryGetValue(ammoId!, out var rounds)
+            || rounds.Type != weapon.Type || Rules.ShotCap(weaponId!, level, ammoId!) is not { } cap)
+        {
+            why = $"the ammunition '{ammoId}' is not the player's for the weapon '{weaponId}'";
+        }
+        else
+        {
+            return Open(playerId, member.ClubId, iteration, boss, cap, rounds.Shots, now);
         }
 
+        Journal?.Invoke($"boss hunt of {playerId} refused: {why}");
+        return (new StartClubBossHuntReply { StatusCode = (int)ClubStatusCode.CannotContribute }, []);
+    }
+
+    // The hunt opened in one transaction, the member's earlier one closed; its path group drawn from the boss's pool.
+    private (StartClubBossHuntReply Reply, IReadOnlyList<ClubPush> Pushes) Open(long playerId, int clubId,
+        BossIteration iteration, BossModel boss, int cap, int shots, long now)
+    {
         string group = boss.PathGroups[_random.Next(boss.PathGroups.Count)];
         using (SqliteTransaction transaction = _database.Connection.BeginTransaction())
         {
@@ -100,8 +130,8 @@ public sealed partial class ClubBosses
             _database.Sql.Execute(transaction, """
                 INSERT INTO club_boss_hunts (iteration, player_id, club_id, started_ms, closes_ms, cap, shots_left)
                 VALUES ($iteration, $player, $club, $now, $closes, $cap, $shots)
-                """, ("$iteration", iteration.Number), ("$player", playerId), ("$club", member.ClubId), ("$now", now),
-                ("$closes", now + Rules.HuntWindowMs), ("$cap", cap), ("$shots", rounds.Shots));
+                """, ("$iteration", iteration.Number), ("$player", playerId), ("$club", clubId), ("$now", now),
+                ("$closes", now + Rules.HuntWindowMs), ("$cap", cap), ("$shots", shots));
             transaction.Commit();
         }
 
@@ -163,6 +193,7 @@ public sealed partial class ClubBosses
     {
         if (SelectionOf(null, iteration.Number, clubId) is not { } selection || selection.Health < 1)
         {
+            Journal?.Invoke($"a hit of {damage} by {playerId} on a defeated boss changed nothing");
             return new ClubOutcome(ClubStatusCode.Ok);
         }
 

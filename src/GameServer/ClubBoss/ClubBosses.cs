@@ -31,9 +31,6 @@ public sealed partial class ClubBosses
     private readonly Func<DateTimeOffset> _clock;
     private readonly Random _random;
 
-    // The club each connected player was last told the boss of; a change tells it the new club's.
-    private readonly Dictionary<long, int> _toldClub = [];
-
     public ClubBosses(ServerDatabase database, ClubBossRules rules, PlayerClubs clubs, PlayerProfiles profiles,
         Func<DateTimeOffset> clock, Random random)
     {
@@ -240,12 +237,10 @@ public sealed partial class ClubBosses
     public void FillPlayerState(PlayerStateReply reply, long playerId)
     {
         ArgumentNullException.ThrowIfNull(reply);
-        int clubId = _clubs.MembershipOf(playerId)?.ClubId ?? 0;
-        _toldClub[playerId] = clubId;
-        if (Info(playerId) is { } info)
+        if (_clubs.MembershipOf(playerId) is { } member && Info(playerId) is { } info)
         {
             reply.ClubBossSeasonInfo = info;
-            reply.PreviousClubBosses.AddRange(History(clubId).PreviousBosses);
+            reply.PreviousClubBosses.AddRange(History(member.ClubId).PreviousBosses);
         }
     }
 
@@ -257,36 +252,17 @@ public sealed partial class ClubBosses
         .Where(p => p.Info is not null).Select(p => new ClubPush(p.Id, p.Info!));
 
     /// <summary>
-    /// The notices of the club's players whose club changed since they were last told: the new club's season and
-    /// history (leaving a club tells nothing: the client forgets the season itself).
+    /// What a player who just joined a club hears (a bot nothing): the new club's history, then its season.
+    /// Leaving tells nothing: the client forgets the season itself.
     /// </summary>
-    public IEnumerable<ClubPush> ClubChanges(IReadOnlyList<long> connected)
+    public IEnumerable<ClubPush> Joined(long playerId)
     {
-        ArgumentNullException.ThrowIfNull(connected);
-        var pushes = new List<ClubPush>();
-        foreach (long player in connected.Where(id => !_clubs.IsBot(id)))
+        if (_clubs.IsBot(playerId) || _clubs.MembershipOf(playerId) is not { } member || Info(playerId) is not { } info)
         {
-            int club = _clubs.MembershipOf(player)?.ClubId ?? 0;
-            if (_toldClub.TryGetValue(player, out int told) && told == club)
-            {
-                continue;
-            }
-
-            _toldClub[player] = club;
-            if (club > 0 && Info(player) is { } info)
-            {
-                pushes.Add(new ClubPush(player, History(club)));
-                pushes.Add(new ClubPush(player, info));
-            }
+            return [];
         }
 
-        HashSet<long> online = [.. connected];
-        foreach (long gone in _toldClub.Keys.Where(id => !online.Contains(id)).ToList())
-        {
-            _toldClub.Remove(gone);
-        }
-
-        return pushes;
+        return [new ClubPush(playerId, History(member.ClubId)), new ClubPush(playerId, info)];
     }
 
     /// <summary>The club's contributors of the iteration by damage, the most first; ranks from 1.</summary>

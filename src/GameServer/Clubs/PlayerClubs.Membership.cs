@@ -68,7 +68,10 @@ public sealed partial class PlayerClubs
         int clubId = Insert(transaction, fields);
         AddMember(transaction, clubId, playerId, Leader);
         transaction.Commit();
-        return new ClubOutcome(ClubStatusCode.Ok) { Club = Info(clubId) };
+        return new ClubOutcome(ClubStatusCode.Ok)
+        {
+            Club = Info(clubId), Pushes = [.. NewMember?.Invoke(playerId) ?? []],
+        };
     }
 
     /// <summary>
@@ -259,6 +262,9 @@ public sealed partial class PlayerClubs
         Info(clubId) is not { } club ? (null, ClubStatusCode.ClubDoesNotExist)
         : MayJoinNow(playerId) ? (club, ClubStatusCode.Ok) : (null, ClubStatusCode.InconsistentMembership);
 
+    /// <summary>The notices a player owes its new club's features (the boss's season), after the join's commit.</summary>
+    public Func<long, IEnumerable<ClubPush>>? NewMember { get; set; }
+
     // The player becomes a member: the requests the player made elsewhere go inactive, the wall notes it, the
     // members hear of it (the joiner too, unless the joiner asked for it and has the reply).
     private ClubOutcome Joined(long playerId, int clubId, long exceptActor)
@@ -273,7 +279,10 @@ public sealed partial class PlayerClubs
         transaction.Commit();
         ClubInfo club = Info(clubId)!;
         var joined = new ClubMemberJoinedNotification { Player = _profiles.PublicInfo(playerId, _clock()), ClubInfo = club };
-        return new ClubOutcome(ClubStatusCode.Ok) { Club = club, Pushes = ToMembers(clubId, joined, exceptActor) };
+        return new ClubOutcome(ClubStatusCode.Ok)
+        {
+            Club = club, Pushes = [.. ToMembers(clubId, joined, exceptActor), .. NewMember?.Invoke(playerId) ?? []],
+        };
     }
 
     private int Insert(SqliteTransaction transaction, ClubFields fields)

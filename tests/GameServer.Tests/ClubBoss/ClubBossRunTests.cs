@@ -22,7 +22,16 @@ public sealed class ClubBossRunTests
 
     private long _shift;
 
-    private GameServerOptions Options(string? clubBots = null) => new()
+    // A second boss of the season, for the round of the season.
+    private const string SecondBoss = """
+        , "clubBosses": {"club_boss_boar_2": {"id": "club_boss_boar_2", "gameMode": "club_boss_boar_mode",
+            "rewards": {"killReward": {"currencies": {"SC": 10}}, "rankingRewards": "duel_ranking"},
+            "ui": {"nameId": "club_boss_boar_name", "difficulty": "HARD", "level": 2}}},
+        "clubBossSeasons": {"club_boss_season_1": {"id": "club_boss_season_1",
+            "bosses": ["club_boss_boar", "club_boss_boar_2"]}}
+        """;
+
+    private GameServerOptions Options(string? clubBots = null, string moreContent = "") => new()
     {
         ClubBotsFile = clubBots ?? GameServer.Clubs.ClubBots.DefaultPath,
         DebugCommands = true,
@@ -31,8 +40,8 @@ public sealed class ClubBossRunTests
         ContentOverride = """
             {"animals": {"boss_boar": {"id": "boss_boar", "titleId": "animal_wild_boar", "locationId": "pine_valley",
                 "weight": 300, "assetBundle": {"bundleName": "animals/wild_boar", "assetName": "wild_boar"},
-                "scoring": {"score": 150}, "gameplaySettings": {"hitPoints": 1000}}}}
-            """,
+                "scoring": {"score": 150}, "gameplaySettings": {"hitPoints": 1000}}}
+            """ + moreContent + "}",
     };
 
     private void Step(TimeSpan by) => Interlocked.Add(ref _shift, by.Ticks);
@@ -49,7 +58,7 @@ public sealed class ClubBossRunTests
         using var mate = await PlayerSession.OpenAsync(server);
         int club = (await JoinAsync(player, "Fox Hollow")).ClubInfo.ClubId;
         await JoinAsync(mate, "Fox Hollow");
-        // A joined club's history and season reach the player at the server's next tick.
+        // A joined club's history and season follow the join's reply.
         await mate.UntilPushedAsync<ClubBossInfoNotification>("the joined club's season");
         IReadOnlyList<Google.Protobuf.IMessage> told = mate.Pushed();
         int season = told.ToList().FindIndex(m => m is ClubBossInfoNotification);
@@ -107,12 +116,17 @@ public sealed class ClubBossRunTests
         Assert.Equal(12, (await player.RequestAsync<StartClubBossHuntReply>(Hunt())).StatusCode);
         await player.RequestAsync<SelectClubBossReply>(new SelectClubBossRequest { Boss = Boss });
         string stored = Snapshot(server);
-        // A weapon not crafted, one of no content, ammunition of no content or of another weapon type: no hunt.
-        foreach (StartClubBossHuntRequest refused in (StartClubBossHuntRequest[])[Hunt("marksman_rifle"),
-            Hunt("no_such_rifle"), Hunt(ammo: "no_such_ammo"), Hunt(ammo: "bow_arrow")])
+        // A weapon not crafted, one of no content, ammunition of no content or of another weapon type: no hunt, and
+        // the journal says why.
+        int journalled = Refusals(server);
+        StartClubBossHuntRequest[] refusedStarts = [Hunt("marksman_rifle"), Hunt("no_such_rifle"),
+            Hunt(ammo: "no_such_ammo"), Hunt(ammo: "bow_arrow")];
+        foreach (StartClubBossHuntRequest refused in refusedStarts)
         {
             Assert.Equal(12, (await player.RequestAsync<StartClubBossHuntReply>(refused)).StatusCode);
         }
+
+        Assert.Equal(journalled + refusedStarts.Length, Refusals(server));
 
         // Outside a hunt, no hit lands.
         Assert.IsType<ServerError>(await player.SendAsync(new DamageClubBossRequest { Damage = 10 }));
@@ -212,9 +226,13 @@ public sealed class ClubBossRunTests
         Assert.Equal((hunter.PlayerId, 2L), (ranking.Self.Entry.PlayerId, ranking.Self.Rank));
     }
 
-    [Fact]
-    public async Task The_iteration_end_posts_the_result_and_history_ranks_the_defeat_and_pays_each_participant_once()
+    [Theory]
+    [InlineData(Health)]
+    [InlineData(400)]
+    public async Task The_iteration_end_posts_the_result_and_history_ranks_a_defeat_and_pays_each_participant_once(
+        int damage)
     {
+        bool killed = damage == Health;
         await using var server = TestServer.Start(Options());
         using var player = await PlayerSession.OpenAsync(server);
         using var idle = await PlayerSession.OpenAsync(server);
@@ -224,7 +242,7 @@ public sealed class ClubBossRunTests
         await SetRoleAsync(server, club, player.PlayerId, "OFFICER");
         await player.RequestAsync<SelectClubBossReply>(new SelectClubBossRequest { Boss = Boss });
         Step(TimeSpan.FromSeconds(90));
-        await player.RequestAsync<GibClubBossDamageReply>(new GibClubBossDamageRequest { Damage = Health });
+        await player.RequestAsync<GibClubBossDamageReply>(new GibClubBossDamageRequest { Damage = damage });
 
         using (HttpResponseMessage ended = await Http.PostAsync($"http://127.0.0.1:{server.Port}{ClubBossHandlers.EndPath}", null))
         {
@@ -232,16 +250,17 @@ public sealed class ClubBossRunTests
             Assert.Equal("""{"iteration":1,"clubs":1}""", await ended.Content.ReadAsStringAsync());
         }
 
-        await player.UntilPushedAsync<ClubBossHistoryInfoNotification>("the history");
-        PreviousClubBossInfo past = Assert.Single(player.Pushed().OfType<ClubBossHistoryInfoNotification>().Single()
+        // The join brought the empty history; the end brings the iteration's boss.
+        await player.UntilPushedAsync<ClubBossHistoryInfoNotification>(h => h.PreviousBosses.Count > 0, "the history");
+        PreviousClubBossInfo past = Assert.Single(player.Pushed().OfType<ClubBossHistoryInfoNotification>().Last()
             .PreviousBosses);
-        Assert.Equal((Boss, 0, 1, Start.AddSeconds(90).ToUnixTimeMilliseconds()),
+        Assert.Equal((Boss, Health - damage, 1, killed ? Start.AddSeconds(90).ToUnixTimeMilliseconds() : 0),
             (past.Boss.Boss, past.Boss.Health, past.ActivityId.Iteration, past.DefeatedAt));
         await player.UntilPushedAsync<ClubBossInfoNotification>(i => i.SeasonIteration.Iteration == 2, "iteration 2");
         // The season's one boss was hunted: its round starts again.
         Assert.Equal([Boss], player.Pushed().OfType<ClubBossInfoNotification>().Last().BossesAvailableToSelect);
         int[] order = [.. player.Pushed().Select((m, i) => (m, i)).Where(p => p.m is ClubWallEntryPostedNotification
-            { Entry.EntryType: "BOSS_SEASON_ENDED" } or ClubBossHistoryInfoNotification
+            { Entry.EntryType: "BOSS_SEASON_ENDED" } or ClubBossHistoryInfoNotification { PreviousBosses.Count: > 0 }
             or ClubBossInfoNotification { SeasonIteration.Iteration: 2 }).Select(p => p.i)];
         Assert.Equal(3, order.Length);
         Assert.IsType<ClubWallEntryPostedNotification>(player.Pushed()[order[0]]);
@@ -249,22 +268,25 @@ public sealed class ClubBossRunTests
 
         ClubWallEntryInfo result = player.Pushed().OfType<ClubWallEntryPostedNotification>()
             .Single(e => e.Entry.EntryType == "BOSS_SEASON_ENDED").Entry;
-        Assert.Equal((Boss, 0, true, Start.AddSeconds(90).AddHours(24).ToUnixTimeMilliseconds()),
+        Assert.Equal((Boss, Health - damage, true, Start.AddSeconds(90).AddHours(24).ToUnixTimeMilliseconds()),
             (result.Metadata.BossSeasonEndedMetadata.BossId, result.Metadata.BossSeasonEndedMetadata.RemainingHealth,
                 result.Metadata.BossSeasonEndedMetadata.Claimable, result.Metadata.BossSeasonEndedMetadata.RewardExpiresAt));
         await idle.UntilPushedAsync<ClubWallEntryPostedNotification>(e => e.Entry.EntryType == "BOSS_SEASON_ENDED", "the result");
         Assert.False(idle.Pushed().OfType<ClubWallEntryPostedNotification>().Last().Entry.Metadata.BossSeasonEndedMetadata.Claimable);
         var ranked = await player.RequestAsync<GetClubBossRankingReply>(new GetClubBossRankingRequest { ClubId = club });
-        Assert.Equal((Boss, 90.0), (ranked.MyClub.BossId, ranked.MyClub.DefeatedInSeconds));
+        (string, double)? record = ranked.MyClub is { } mine ? (mine.BossId, mine.DefeatedInSeconds) : null;
+        Assert.Equal(killed ? (Boss, 90.0) : null, record);
 
-        // The kill reward and the first place's reward of "duel_ranking", as one pack.
+        // The kill reward (a defeat only) and the first place's reward of "duel_ranking", as one pack.
         var claimed = await player.RequestAsync<ClaimClubBossRewardReply>(new ClaimClubBossRewardRequest
         {
             ClubWallEntryId = result.Id,
         });
-        Assert.Equal((1L, (double)Health), (claimed.Self.Rank, claimed.Self.Score));
-        Assert.Equal((2500L, 2000L), (claimed.ClubReward.Currencies["SC"], claimed.RankingReward.Currencies["SC"]));
-        Assert.Equal((4500L, 45L), (claimed.CombinedReward.Currencies["SC"], claimed.CombinedReward.Currencies["HC"]));
+        Assert.Equal((1L, (double)damage), (claimed.Self.Rank, claimed.Self.Score));
+        Assert.Equal((killed ? 2500L : null, 2000L), (claimed.ClubReward?.Currencies["SC"],
+            claimed.RankingReward.Currencies["SC"]));
+        Assert.Equal(killed ? (4500L, 45L) : (2000L, 20L), (claimed.CombinedReward.Currencies["SC"],
+            claimed.CombinedReward.Currencies["HC"]));
         string stored = Snapshot(server);
         Assert.IsType<ServerError>(await player.SendAsync(new ClaimClubBossRewardRequest { ClubWallEntryId = result.Id }));
         Assert.IsType<ServerError>(await idle.SendAsync(new ClaimClubBossRewardRequest { ClubWallEntryId = result.Id }));
@@ -315,6 +337,41 @@ public sealed class ClubBossRunTests
         await player.UntilPushedAsync<ClubBossDamagedNotification>(hits.Length, "the route's hit");
         Assert.Equal(bot, player.Pushed().OfType<ClubBossDamagedNotification>().Last().Entry.PlayerId);
     }
+
+    [Fact]
+    public async Task A_hunted_boss_is_offered_again_only_once_the_club_has_hunted_every_boss_of_the_season()
+    {
+        await using var server = TestServer.Start(Options(moreContent: SecondBoss));
+        using var player = await PlayerSession.OpenAsync(server);
+        int club = (await JoinAsync(player, "Fox Hollow")).ClubInfo.ClubId;
+        await server.Host.OnGameThread(_ => server.Host.ClubBots.Act("hold", 0, 0, 0));
+        await SetRoleAsync(server, club, player.PlayerId, "OFFICER");
+        (string Select, string[] Offered, string[] Hunted)[] iterations =
+        [
+            (Boss, [Boss, "club_boss_boar_2"], []),
+            ("club_boss_boar_2", ["club_boss_boar_2"], [Boss]),
+            (Boss, [Boss, "club_boss_boar_2"], []),
+        ];
+        foreach ((string select, string[] offered, string[] hunted) in iterations)
+        {
+            ClubBossInfoNotification info = (await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest()))
+                .ClubBossSeasonInfo;
+            Assert.Equal(offered, info.BossesAvailableToSelect);
+            Assert.Equal(hunted, info.RecentBossesHunted);
+            Assert.Equal(0, (await player.RequestAsync<SelectClubBossReply>(new SelectClubBossRequest { Boss = select }))
+                .StatusCode);
+            using HttpResponseMessage ended = await Http.PostAsync(
+                $"http://127.0.0.1:{server.Port}{ClubBossHandlers.EndPath}", null);
+            Assert.Equal(HttpStatusCode.OK, ended.StatusCode);
+        }
+
+        // The history holds the three, newest first.
+        Assert.Equal([Boss, "club_boss_boar_2", Boss], (await player.RequestAsync<PlayerStateReply>(
+            new PlayerStateRequest())).PreviousClubBosses.Select(p => p.Boss.Boss));
+    }
+
+    private static int Refusals(TestServer server) =>
+        server.Host.Journal.Entries.Count(e => e.Detail.Contains("boss hunt of", StringComparison.Ordinal));
 
     private static StartClubBossHuntRequest Hunt(string weapon = "hunting_rifle", string ammo = "rifle_standard") =>
         new() { WeaponId = weapon, AmmoId = ammo };
