@@ -184,6 +184,7 @@ public static class BuiltInResourceTable
         global::Clubs.Race.ClubRaceScreens.RegisterTemplates();
         global::Clubs.Race.Hub.ClubRaceHubScreens.RegisterTemplates();
         global::Clubs.Boss.Ui.ClubBossScreens.RegisterTemplates();
+        global::Features.Clubs.ClubBossHuntScreens.RegisterTemplates();
         BuiltInResources.RegisterTemplate(Economy.Rewards.BoosterRewardView.TemplatePath,
             Economy.Rewards.BoosterRewardView.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.BoosterShopSlot.TemplatePath, Lobby.Shop.BoosterShopSlot.Build);

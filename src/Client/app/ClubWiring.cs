@@ -70,6 +70,7 @@ public static class ClubWiring
         global::Clubs.Wall.ClubWallManager? wall = WireWall(managers, clubs);
         WireRace(managers, clubs);
         WireBoss(managers, clubs, bossSignals);
+        WireBossHunt(managers, clubs, bossSignals);
         clubs.Services = new ClubManagerServices
         {
             Connection = managers.Resolve<Net.ConnectionManager>,
@@ -255,5 +256,37 @@ public static class ClubWiring
             Features()).Present(windows.Push<Clubs.Ui.ClubAutoInvitePopupWindow>(), club);
         invites.ShowShowcase = windows => new Clubs.Ui.ClubAutoInviteFeaturesShowcaseWindowPresenter(clubs, windows,
             Features()).Present(windows.Push<Clubs.Ui.ClubAutoInviteFeaturesShowcaseWindow>());
+    }
+
+    // The boss hunt's collaborators; outside production the cheat panel's debug boss hunt runs on it.
+    private static void WireBossHunt(ManagersContainer managers, ClubManager clubs, ClubBossSignalChannel signals)
+    {
+        if (managers.Resolve<IClubBossGameManager>() is not ClubBossGameManager game)
+        {
+            return;
+        }
+
+        game.Services = new ClubBossGameManagerServices
+        {
+            Connection = managers.Resolve<Net.ConnectionManager>,
+            Clubs = () => clubs,
+            Bosses = managers.Resolve<IClubBossManager>,
+            Windows = managers.Resolve<Ui.Framework.IWindowManager>,
+            Container = managers.Resolve<Engine.Injection.DiContainer>,
+            Weapons = managers.Resolve<Gameplay.Weapons.IWeaponStorage>,
+            WeaponProvider = managers.Resolve<Gameplay.Weapons.IWeaponProvider>,
+            AmmoProvider = managers.Resolve<Gameplay.Weapons.IAmmoProvider>,
+            Preload = managers.Resolve<Gameplay.Hunt.IHuntPreloadService>,
+            GameModes = managers.Resolve<Gameplay.Flow.IGameModeManager>,
+            Location = id => managers.Resolve<Gameplay.Hunt.LocationManager>()?.GetLocationState(id),
+            Content = () => managers.Resolve<Content.ContentManager>()?.Content,
+            Time = managers.Resolve<Startup.TimeRepository>,
+            Signals = () => signals,
+        };
+        if (!Devtools.Diagnostics.GetIsProduction.Get())
+        {
+            Devtools.Cheats.ClubCheats.RunDebug = (bossId, hp, pathGroup) =>
+                game.RunDebug(bossId, (int)Math.Clamp(hp, 0, int.MaxValue), pathGroup);
+        }
     }
 }

@@ -70,6 +70,7 @@ public static class ManagerInstallTable
         InstallRow.Of<Clubs.Core.IClubManager, Clubs.Core.ClubManager>(),
         InstallRow.Of<Clubs.Wall.IClubWallManager, Clubs.Wall.ClubWallManager>(),
         InstallRow.Of<global::Features.Clubs.IClubBossManager, global::Features.Clubs.ClubBossManager>(),
+        InstallRow.Of<global::Features.Clubs.IClubBossGameManager, global::Features.Clubs.ClubBossGameManager>(),
         InstallRow.Of<Clubs.Ui.IClubRankingManager, Clubs.Ui.ClubRankingManager>(),
         InstallRow.Of<Clubs.Ui.IAutoClubInviteManager, Clubs.Ui.AutoClubInviteManager>(),
         InstallRow.Of<ICountryManager, CountryManager>(),

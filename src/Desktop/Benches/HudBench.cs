@@ -152,7 +152,7 @@ public sealed class HudBenchDirector : Component
     }
 
     // The HUD as a round shows it while the player aims: set up, started, the aim on.
-    private static SceneObject BuildAimingHud(SceneObject parent)
+    internal static SceneObject BuildAimingHud(SceneObject parent)
     {
         var root = parent.CreateChild("Hud");
         root.SetActive(false);

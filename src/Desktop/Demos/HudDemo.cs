@@ -445,15 +445,17 @@ public static class HudDemo
                 && summary.Precision?.Id == Features.Contests.GoldenShotSummaryWindow.PrecisionId
                 && summary.Reward?.Id == Features.Contests.GoldenShotSummaryWindow.RewardId && summary.Animal is not null,
             w => (w as Features.Contests.GoldenShotSummaryWindow)?.ContinueButton);
-        var data = new BossHuntModuleData { Boss = "boss_boar", InitHp = 3120, FullHp = 5000 };
+        var data = new BossHuntModuleData { Boss = "club_boss_boar", InitHp = 3120, FullHp = 5000 };
         data.Shots.Add(new BossHuntShotData(240));
         data.Shots.Add(new BossHuntShotData(95));
         await SummaryAsync(runtime, windows, screenshot, 9, "club boss",
             () => ModeSummaryWindows.ClubBoss(new ClubBossResultInfo(), data).OpenSummaryWindow(),
             w => w is Features.Clubs.ClubBossSummaryWindow summary
-                && summary.Damage?.Id == Features.Clubs.ClubBossSummaryWindow.DamageId
-                && summary.Health?.Id == Features.Clubs.ClubBossSummaryWindow.HealthId,
-            w => (w as Features.Clubs.ClubBossSummaryWindow)?.ContinueButton);
+                && summary.TotalDamage?.GetValueInt() == 335
+                && summary.State?.CurrentState == Features.Clubs.ClubBossSummaryWindow.Normal
+                && summary.Shots.Count(s => s.ShotObject is { ActiveSelf: true }) == 2
+                && summary.Animal is { IsLoaded: true, Shown: not null },
+            w => (w as Features.Clubs.ClubBossSummaryWindow)?.CloseButton);
     }
 
     private static async Task SummaryAsync(EngineRuntime runtime, IWindowManager windows, Action<string> screenshot,
@@ -461,6 +463,8 @@ public static class HudDemo
     {
         IWindowWaiter waiter = open();
         await runtime.Loop.DelayUnscaled(1.0);
+        // A summary drawing a model from its bundle shows once that has loaded.
+        await WaitAsync(runtime, () => shows(windows.GetCurrentWindow()), 10.0);
         Window? window = windows.GetCurrentWindow();
         Verdict.Check(shows(window), "the " + name + " summary shows: " + windows.GetWindowStackNames());
         await PictureAsync(runtime, screenshot, picture);

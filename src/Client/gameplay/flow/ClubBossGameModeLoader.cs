@@ -1,4 +1,5 @@
 using Assets.Code;
+using Features.Clubs;
 using Content.Model;
 using Gameplay.Hunt;
 
@@ -20,6 +21,9 @@ public sealed class ClubBossGameModeLoader : BaseGameModeLoader<BossModeModel, C
 
     public BossHuntModuleData BossModuleData { get; }
 
+    /// <summary>The club boss manager the hits go to; the game's unless set (tests).</summary>
+    public IClubBossManager? ClubBosses { get; set; }
+
     protected override async Task<IEndGameInfo?> LoadAndPlayGameModeInternal(CancellationToken cancellationToken)
     {
         ClubBossHuntModeExternalData data = Data;
@@ -35,10 +39,12 @@ public sealed class ClubBossGameModeLoader : BaseGameModeLoader<BossModeModel, C
         var equipment = new MinigameEquipmentState(type,
             new Dictionary<WeaponType, WeaponState?> { [type] = data.WeaponState }, ammo);
         ILateHuntManager? lateHunt = new ManagerInstance<ILateHuntManager>().Ref;
+        // Each hit goes to the club's boss (and from there to the server) as it lands.
+        IClubBossManager? bosses = ClubBosses ?? new ManagerInstance<IClubBossManager>().Ref;
         return await StartGameplay(() => new BaseGameplayFlow(Model.Id ?? string.Empty,
             new ClubBossHuntServerGameStartProvider(Model, data), new ClubBossHuntServerGameEndProvider(lateHunt,
-                BossModuleData), HudFactory(windows => new Hud.ClubBossHuntGameHUDFactory(data) { WindowManager = windows }),
+                BossModuleData, bosses), HudFactory(windows => new Hud.ClubBossHuntGameHUDFactory(data) { WindowManager = windows }),
             equipment, recording: false, isReplay: false,
-            [new BossHuntModule(data, BossModuleData, null, lateHunt)]), setup, cancellationToken);
+            [new BossHuntModule(data, BossModuleData, bosses, lateHunt)]), setup, cancellationToken);
     }
 }

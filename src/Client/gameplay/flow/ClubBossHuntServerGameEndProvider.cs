@@ -3,7 +3,8 @@ using Gameplay.Hunt;
 namespace Gameplay.Flow;
 
 /// <summary>The club boss's end: nothing to send (the damage went per shot); no summary for a late hunt.</summary>
-public sealed class ClubBossHuntServerGameEndProvider(ILateHuntManager? lateHuntManager, BossHuntModuleData moduleData)
+public sealed class ClubBossHuntServerGameEndProvider(ILateHuntManager? lateHuntManager, BossHuntModuleData moduleData,
+    Features.Clubs.IClubBossManager? bosses = null)
     : IServerGameEndProvider
 {
     public Task<(IEndGameInfo? EndGameInfo, ISummaryWindowFactory? SummaryWindowFactory)> RequestEndGame(
@@ -12,7 +13,7 @@ public sealed class ClubBossHuntServerGameEndProvider(ILateHuntManager? lateHunt
         var result = new ClubBossResultInfo();
         ISummaryWindowFactory summary = lateHuntManager?.IsCurrentHuntLate == true
             ? new NoSummaryWindowFactory()
-            : ModeSummaryWindows.ClubBoss(result, moduleData);
+            : ModeSummaryWindows.ClubBoss(result, moduleData, bosses);
         return Task.FromResult<(IEndGameInfo?, ISummaryWindowFactory?)>((result, summary));
     }
 }

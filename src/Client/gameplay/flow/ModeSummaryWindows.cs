@@ -27,11 +27,14 @@ public static class ModeSummaryWindows
             Features.Contests.GoldenShotSummaryWindow, GoldenShotResultInfo, GoldenShotSummaryWindowData>(info, windowData)
             .OpenSummaryWindow());
 
+    /// <summary>The boss summary; it makes its boss (name and model) through <paramref name="bosses"/>.</summary>
     public static ModeSummaryFactory<ClubBossResultInfo, BossHuntModuleData> ClubBoss(ClubBossResultInfo result,
-        BossHuntModuleData data) =>
-        new(result, data, static (info, windowData) => new Hud.Summary.SummaryWindowFactory<
+        BossHuntModuleData data, Features.Clubs.IClubBossManager? bosses = null) =>
+        new(result, data, (info, windowData) => new Hud.Summary.SummaryWindowFactory<
             Features.Clubs.ClubBossSummaryWindow, ClubBossResultInfo, BossHuntModuleData>(info, windowData)
-            .OpenSummaryWindow());
+            {
+                Prepare = (window, windows) => (window.Bosses, window.Windows) = (bosses, windows),
+            }.OpenSummaryWindow());
 
     // The hunts of duels (against a recording, hot-seat, night hunt) get the duel's short summary, which goes on
     // by itself; other dodidi rounds the round summary with a block per hunted animal and Continue, which between a

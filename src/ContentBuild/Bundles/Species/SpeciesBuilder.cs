@@ -139,6 +139,14 @@ public sealed class SpeciesBuilder
         fur._trackedBones = [Bone("pelvis"), Bone("chest"), Bone("head")];
         root.AddComponent<AnimalFurScaler>();
         AddLife(root);
+        if (_recipe.SummaryPose is { } pose)
+        {
+            // A boss: the summary window draws it in this pose.
+            BossSummaryPosition summary = root.AddComponent<BossSummaryPosition>();
+            summary.Position = Vector(pose.Position);
+            summary.Rotation = Vector(pose.Rotation);
+        }
+
         root.Layer = LayerMask.Animal;
         set.Template(bundle, _recipe.Template, root);
     }
@@ -163,6 +171,10 @@ public sealed class SpeciesBuilder
         AnimalRandomAnimationPicker picker = root.AddComponent<AnimalRandomAnimationPicker>();
         picker._animationChangeList = [new AnimationChangeStruct { _trigger = QuadrupedClips.GlideTrigger, _timeMin = 9f, _timeMax = 15f }];
     }
+
+    private static Vector3 Vector(float[] v) => v is { Length: 3 }
+        ? new Vector3(v[0], v[1], v[2])
+        : throw new InvalidDataException("A pose needs three numbers for its position and its rotation.");
 
     private static BoneWeight ToBoneWeight(SkinWeights w) => new()
     {

@@ -45,6 +45,17 @@ public sealed class SpeciesRecipe
     /// <summary>The optional gaits the animal's paths may choose.</summary>
     public Gameplay.Hunt.EOptionalAnimalStates OptionalStates { get; set; }
 
+    /// <summary>
+    /// The recipe (by id, in the same folder) this one is a variant of: its body, coat and gaits, resized and
+    /// shaded by <see cref="Variant"/>; a variant's own file names only its id, bundle, template, seed and variant.
+    /// </summary>
+    public string? VariantOf { get; set; }
+
+    public VariantRecipe? Variant { get; set; }
+
+    /// <summary>The pose the club boss summary draws the animal in (none: the animal is no boss).</summary>
+    public PoseRecipe? SummaryPose { get; set; }
+
     public static SpeciesRecipe Load(string path)
     {
         var settings = new JsonSerializerSettings
@@ -54,6 +65,18 @@ public sealed class SpeciesRecipe
         };
         SpeciesRecipe recipe = JsonConvert.DeserializeObject<SpeciesRecipe>(File.ReadAllText(path), settings)
             ?? throw new InvalidDataException($"Species recipe {path} is empty.");
+        if (!string.IsNullOrEmpty(recipe.VariantOf))
+        {
+            string basePath = Path.Combine(Path.GetDirectoryName(path) ?? ".", recipe.VariantOf + ".json");
+            SpeciesRecipe variant = Load(basePath);
+            if (!string.IsNullOrEmpty(variant.VariantOf))
+            {
+                throw new InvalidDataException($"Species recipe {path}: {recipe.VariantOf} is itself a variant.");
+            }
+
+            variant.ApplyVariant(recipe);
+            recipe = variant;
+        }
         if (string.IsNullOrEmpty(recipe.Id) || string.IsNullOrEmpty(recipe.Bundle) || string.IsNullOrEmpty(recipe.Template))
         {
             throw new InvalidDataException($"Species recipe {path} needs an id, a bundle and a template.");
@@ -69,6 +92,102 @@ public sealed class SpeciesRecipe
 
     /// <summary>A colour written "#RRGGBB" or "#RRGGBBAA".</summary>
     public static Color Colour(string text) => Locations.LocationRecipe.Colour(text);
+
+    /// <summary>Written back as "#rrggbb", each channel multiplied by <paramref name="shade"/>.</summary>
+    public static string Shade(string text, float shade)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return text;
+        }
+
+        Color c = Colour(text);
+        static int Channel(float v, float s) => Math.Clamp((int)MathF.Round(v * s * 255f), 0, 255);
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"#{Channel(c.R, shade):x2}{Channel(c.G, shade):x2}{Channel(c.B, shade):x2}");
+    }
+
+    // This base recipe becomes the variant: its names, seed and pose; every length and speed times the scale, the
+    // coat darker, the tusks longer. Timings stay, so the longer legs cover more ground in the same cycle.
+    private void ApplyVariant(SpeciesRecipe variant)
+    {
+        VariantRecipe v = variant.Variant ?? throw new InvalidDataException($"Species {variant.Id}: a variant needs its numbers.");
+        if (v.Scale <= 0f || v.Shade <= 0f || v.TuskScale <= 0f)
+        {
+            throw new InvalidDataException($"Species {variant.Id}: a variant's scale, shade and tusk scale are positive.");
+        }
+
+        (Id, Bundle, Template, Seed, VariantOf, Variant, SummaryPose) =
+            (variant.Id, variant.Bundle, variant.Template, variant.Seed, null, null, variant.SummaryPose);
+        float s = v.Scale;
+        float[] Scaled(float[] pair) => [.. pair.Select(x => x * s)];
+        Body.Length *= s;
+        Body.HipHeight *= s;
+        Body.ShoulderHeight *= s;
+        (Body.Rump, Body.Belly, Body.Chest) = (Scaled(Body.Rump), Scaled(Body.Belly), Scaled(Body.Chest));
+        Body.Sag *= s;
+        Body.Hump *= s;
+        Neck.Length *= s;
+        (Neck.Base, Neck.Top) = (Scaled(Neck.Base), Scaled(Neck.Top));
+        Head.Length *= s;
+        (Head.Skull, Head.Muzzle, Head.Nose) = (Scaled(Head.Skull), Scaled(Head.Muzzle), Scaled(Head.Nose));
+        Ears.Length *= s;
+        Ears.Width *= s;
+        Tail.Length *= s;
+        Tail.Base *= s;
+        Tail.Middle *= s;
+        Legs.FrontRadius *= s;
+        Legs.HindRadius *= s;
+        Legs.FootRadius *= s;
+        Legs.Spread *= s;
+        if (Tusks is { } tusks)
+        {
+            tusks.Length *= s * v.TuskScale;
+            tusks.Radius *= s * MathF.Sqrt(v.TuskScale);
+        }
+
+        if (Antlers is { } antlers)
+        {
+            antlers.Length *= s;
+            antlers.Radius *= s;
+        }
+
+        CoatRecipe c = Coat;
+        float shade = v.Shade;
+        (c.Back, c.Side, c.Belly, c.Legs, c.LowerLegs, c.Ears, c.EarTips, c.Nose, c.Chest, c.TailUnder, c.TailTip) =
+            (Shade(c.Back, shade), Shade(c.Side, shade), Shade(c.Belly, shade), Shade(c.Legs, shade),
+                Shade(c.LowerLegs, shade), Shade(c.Ears, shade), Shade(c.EarTips, shade), Shade(c.Nose, shade),
+                Shade(c.Chest, shade), Shade(c.TailUnder, shade), Shade(c.TailTip, shade));
+        c.Bristles = Math.Clamp(c.Bristles + v.Bristles, 0f, 1f);
+        Gait.WalkSpeed *= s;
+        Gait.TrotSpeed *= s;
+        Gait.RunSpeed *= s;
+        Gait.SneakSpeed *= s;
+    }
+}
+
+/// <summary>How a variant differs from the recipe it is made from.</summary>
+public sealed class VariantRecipe
+{
+    /// <summary>Every length and speed times this.</summary>
+    public float Scale { get; set; } = 1f;
+
+    /// <summary>Every coat colour but the tusks', antlers' and hooves' times this (below 1 darker).</summary>
+    public float Shade { get; set; } = 1f;
+
+    /// <summary>The tusks' length on top of the scale.</summary>
+    public float TuskScale { get; set; } = 1f;
+
+    /// <summary>Added to the bristle streaks' strength.</summary>
+    public float Bristles { get; set; }
+}
+
+/// <summary>A local pose: metres and Euler degrees.</summary>
+public sealed class PoseRecipe
+{
+    public float[] Position { get; set; } = [0f, 0f, 0f];
+
+    public float[] Rotation { get; set; } = [0f, 0f, 0f];
 }
 
 public sealed class BodyRecipe

@@ -62,11 +62,15 @@ public sealed class SummaryWindowFactory<TWindow, TEndGameInfo, TWindowData>(TEn
     /// <summary>The window opened last, for the road that opened it.</summary>
     public TWindow? Window { get; private set; }
 
+    /// <summary>Hands a pushed window what its set-up reads (its services), before the set-up.</summary>
+    public Action<TWindow, IWindowManager>? Prepare { get; init; }
+
     public IWindowWaiter OpenSummaryWindow()
     {
         IWindowManager windows = WindowManager ?? _windowManager.Ref
             ?? throw new InvalidOperationException("No window manager for the summary");
         TWindow window = windows.Push<TWindow>();
+        Prepare?.Invoke(window, windows);
         window.Setup(endGameInfo, gameModel);
         Window = window;
         return window;
