@@ -88,6 +88,7 @@ internal static class GameCommands
         OnMainScreen(ClubsDemo.Demo) with { DebugCommands = true },
         OnMainScreen(ClubWallDemo.Demo) with { DebugCommands = true },
         OnMainScreen(ClubRaceDemo.Demo) with { DebugCommands = true },
+        OnMainScreen(BossHuntDemo.Demo),
     ];
 
     public static IReadOnlyList<GameCommand> Benches { get; } =

@@ -31,9 +31,12 @@ public static class ClubWiring
             events.WorldDomination = managers.Resolve<IWorldDominationManager>;
             events.RaceSignals = () => managers.Resolve<Engine.Injection.DiContainer>()
                 ?.TryResolve(typeof(ClubRaceSignalChannel)) as ClubRaceSignalChannel;
+            events.BossSignals = () => managers.Resolve<Engine.Injection.DiContainer>()
+                ?.TryResolve(typeof(ClubBossSignalChannel)) as ClubBossSignalChannel;
         }
 
         ClubScreenTable.Register(clubs);
+        BossRankingInfoState.DefaultContent = () => managers.Resolve<Content.ContentManager>()?.Content;
         WireInvites(managers, clubs);
         // The club boss's signals, which the boss feature dispatches and the rankings and the wall hear: one channel,
         // in the window stack's scope and the game's container.

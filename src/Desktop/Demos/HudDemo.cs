@@ -449,7 +449,8 @@ public static class HudDemo
         data.Shots.Add(new BossHuntShotData(240));
         data.Shots.Add(new BossHuntShotData(95));
         await SummaryAsync(runtime, windows, screenshot, 9, "club boss",
-            () => ModeSummaryWindows.ClubBoss(new ClubBossResultInfo(), data).OpenSummaryWindow(),
+            () => ModeSummaryWindows.ClubBoss(new ClubBossResultInfo(), data,
+                Assets.Code.Game.ManagersContainer.Resolve<Features.Clubs.IClubBossManager>()).OpenSummaryWindow(),
             w => w is Features.Clubs.ClubBossSummaryWindow summary
                 && summary.TotalDamage?.GetValueInt() == 335
                 && summary.State?.CurrentState == Features.Clubs.ClubBossSummaryWindow.Normal

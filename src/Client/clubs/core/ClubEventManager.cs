@@ -17,6 +17,7 @@ public sealed class ClubEventManager : ManagerComponent, IClubEventManager
     private readonly NotificationListAmountState _notifications = new();
     private IClubManager? _followed;
     private ClubRaceSignalChannel? _followedRace;
+    private ClubBossSignalChannel? _followedBoss;
 
     public Func<IClubManager?> Clubs { get; set; } = static () => null;
 
@@ -28,6 +29,9 @@ public sealed class ClubEventManager : ManagerComponent, IClubEventManager
 
     /// <summary>The race's signals: a race that starts or ends changes the list.</summary>
     public Func<ClubRaceSignalChannel?> RaceSignals { get; set; } = static () => null;
+
+    /// <summary>The boss's signals: another selected boss or an iteration's end changes the list.</summary>
+    public Func<ClubBossSignalChannel?> BossSignals { get; set; } = static () => null;
 
     public Func<IWorldDominationManager?> WorldDomination { get; set; } = static () => null;
 
@@ -71,6 +75,15 @@ public sealed class ClubEventManager : ManagerComponent, IClubEventManager
             _followedRace = race;
             race.RaceStarted.AddListener(Setup);
             race.RaceFinished.AddListener(Setup);
+        }
+
+        if (BossSignals() is { } boss)
+        {
+            _followedBoss?.SelectedBossChanged.RemoveListener(Setup);
+            _followedBoss?.IterationEnded.RemoveListener(Setup);
+            _followedBoss = boss;
+            boss.SelectedBossChanged.AddListener(Setup);
+            boss.IterationEnded.AddListener(Setup);
         }
 
         if (Boss()?.Enabled == true)
@@ -155,5 +168,8 @@ public sealed class ClubEventManager : ManagerComponent, IClubEventManager
         _followedRace?.RaceStarted.RemoveListener(Setup);
         _followedRace?.RaceFinished.RemoveListener(Setup);
         _followedRace = null;
+        _followedBoss?.SelectedBossChanged.RemoveListener(Setup);
+        _followedBoss?.IterationEnded.RemoveListener(Setup);
+        _followedBoss = null;
     }
 }

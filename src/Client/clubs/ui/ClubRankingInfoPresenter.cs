@@ -46,14 +46,15 @@ public sealed class ClubRankingInfoPresenter : Presenter<ClubRankingInfoView>
 
         if (view.BossRankingScore is { } score)
         {
-            Disposables.Add(boss.DefeatedInSeconds.InvokeAndSubscribe(seconds =>
+            Disposables.Add(boss.Score.InvokeAndSubscribe(seconds =>
                 score.Text = ClubRankingEntryPresenter.DefeatTime().GetText(seconds)));
         }
 
         Disposables.Add(boss.BossId.InvokeAndSubscribe(ShowBoss));
         if (view.BossChange is { } bossChange)
         {
-            Disposables.Add(boss.RankChange.InvokeAndSubscribe(change => bossChange.ChangeState(ChangeName(change))));
+            Disposables.Add(boss.RankChange.InvokeAndSubscribe(change =>
+                bossChange.ChangeState(ChangeName(change.ToString()))));
         }
 
         // The difficulty is set once, as the card opens.

@@ -44,7 +44,10 @@ public sealed class BossHuntModule(ClubBossHuntModeExternalData externalData, Bo
                 return;
             }
 
-            clubBossManager?.TakeDamage(shotInfo.Damage);
+            if (clubBossManager?.TakeDamage(shotInfo.Damage) is { } sent)
+            {
+                _ = ObserveDamage(sent, shotInfo.Damage);
+            }
         }
 
         if (shotInfo.Animal is null)
@@ -53,6 +56,25 @@ public sealed class BossHuntModule(ClubBossHuntModeExternalData externalData, Bo
         }
 
         data.Shots.Add(new BossHuntShotData(shotInfo.Damage));
+    }
+
+    /// <summary>The last hit's request; a failure is logged, never thrown into the shot signal.</summary>
+    public Task? LastDamage { get; private set; }
+
+    private Task ObserveDamage(Task sent, int damage) => LastDamage = Observe(sent, damage);
+
+    private static async Task Observe(Task sent, int damage)
+    {
+        try
+        {
+            await sent;
+        }
+        catch (Exception exception)
+        {
+            // The hit is already off the boss locally; the next season message brings the server's health.
+            FlowLog.Error("[BossHuntModule] the damage " + damage + " did not reach the server: " + exception.Message,
+                Features.Logs.ErrorSeverity.Medium);
+        }
     }
 
     public void OnBossHealthChanged(int newHp)

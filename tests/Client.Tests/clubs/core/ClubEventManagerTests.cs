@@ -19,6 +19,7 @@ public sealed class ClubEventManagerTests : IDisposable
     private readonly Tournament _tournament = new();
     private readonly Lodge _lodge = new();
     private readonly ClubRaceSignalChannel _raceSignals = new();
+    private readonly ClubBossSignalChannel _bossSignals = new();
 
     public void Dispose() => _host.Dispose();
 
@@ -82,6 +83,23 @@ public sealed class ClubEventManagerTests : IDisposable
     }
 
     [Fact]
+    public void Another_selected_boss_or_an_iterations_end_is_read_again()
+    {
+        _boss.Enabled = true;
+        ClubEventManager events = LogIn(inClub: true);
+        int changes = 0;
+        events.EventListChanged.Subscribe(() => changes++);
+
+        _boss.CurrentSeason!.UpdateSelectedBoss("boss_bear", 100);
+        _bossSignals.SelectedBossChanged.Dispatch();
+        Assert.Equal("boss_bear", events.CurrentBoss?.Id);
+        _boss.CurrentSeason = null;
+        _bossSignals.IterationEnded.Dispatch();
+
+        Assert.Equal((null, 2), (events.CurrentBoss, changes));
+    }
+
+    [Fact]
     public void A_selected_boss_with_every_badge_at_0_and_no_tournament_is_no_event()
     {
         _boss.Enabled = true;
@@ -127,6 +145,7 @@ public sealed class ClubEventManagerTests : IDisposable
         events.Lodge = () => _lodge;
         events.WorldDomination = () => _tournament;
         events.RaceSignals = () => _raceSignals;
+        events.BossSignals = () => _bossSignals;
         events.ProcessLoginReply(new PlayerStateReply(), new ContentModel());
         return events;
     }

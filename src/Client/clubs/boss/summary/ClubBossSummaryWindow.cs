@@ -108,32 +108,35 @@ public sealed class ClubBossSummaryWindow : BaseSummaryWindow<ClubBossResultInfo
             new Vector2(880, 520), new Vector2(0, -510));
         window.Animal = ClubBossSummaryAnimalRenderer.Build(frame.SceneObject);
 
-        window.HpProgressBar = ClubBossHuntParts.HealthBar(p, "HpProgress", new Vector2(760, 64), new Vector2(0, -830),
-            new Vector2(0.5f, 1f));
         window.Hp = ClubParts.Amount(p, "Hp", "{0}", UiKit.TextSize.Subtitle, new Vector2(760, 64),
-            new Vector2(0, -830), new Vector2(0.5f, 1f), UiKit.Palette.Ink);
+            new Vector2(0, -810), new Vector2(0.5f, 1f), UiKit.Palette.Ink);
+        window.HpProgressBar = ClubBossHuntParts.HealthBar(p, "HpProgress", new Vector2(760, 44), new Vector2(0, -870),
+            new Vector2(0.5f, 1f));
         window.Hp.SetLocalizerId(HealthId);
         window.TotalDamage = ClubParts.Amount(p, "TotalDamage", "{0}", UiKit.TextSize.Title, new Vector2(860, 90),
-            new Vector2(0, -920), new Vector2(0.5f, 1f), UiKit.Palette.Danger);
+            new Vector2(0, -950), new Vector2(0.5f, 1f), UiKit.Palette.Danger);
         window.TotalDamage.SetLocalizerId(DamageId);
 
-        Localizer noDamage = SummaryLayout.Text(p, "NoDamage", NoDamageId, -1010, UiKit.TextSize.Subtitle,
+        Localizer noDamage = SummaryLayout.Text(p, "NoDamage", NoDamageId, -1040, UiKit.TextSize.Subtitle,
             UiKit.Palette.InkMuted);
-        Localizer normal = SummaryLayout.Text(p, "Normal", NormalId, -1010, UiKit.TextSize.Subtitle,
+        Localizer normal = SummaryLayout.Text(p, "Normal", NormalId, -1040, UiKit.TextSize.Subtitle,
             UiKit.Palette.Ink);
-        Localizer killed = SummaryLayout.Text(p, "BossKilled", BossKilledId, -1010, UiKit.TextSize.Subtitle,
+        Localizer killed = SummaryLayout.Text(p, "BossKilled", BossKilledId, -1040, UiKit.TextSize.Subtitle,
             UiKit.Palette.Accent);
         window.State = global::Clubs.Race.Hub.ClubRaceHubMotions.Switch(p, "State",
             (NoDamage, [noDamage.Transform.Parent!.SceneObject]), (Normal, [normal.Transform.Parent!.SceneObject]),
             (BossKilled, [killed.Transform.Parent!.SceneObject]));
 
         RectTransform shots = UiTemplateParts.Rect(p, "Shots", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
-            new Vector2(ClubBossSummaryShotView.Size.X, 700), new Vector2(0, -1420));
+            new Vector2(ClubBossSummaryShotView.Size.X, 700), new Vector2(0, -1460));
         var layout = shots.SceneObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 14f;
         layout.ChildAlignment = TextAnchor.UpperCenter;
         layout.ChildControlHeight = false;
         layout.ChildControlWidth = false;
+        // Entries stack from the top; the hidden ones leave no gaps.
+        layout.ChildForceExpandHeight = false;
+        layout.ChildForceExpandWidth = false;
         window.ShotParent = shots;
         Motion result = root.AddComponent<Motion>();
         result.ReturnToInitialStateOnDisable = false;
