@@ -159,7 +159,8 @@ public sealed class ClubBossSummaryWindow : BaseSummaryWindow<ClubBossResultInfo
         }
 
         window.ShowResultAnimation = result;
-        window.CloseButton = SummaryLayout.Button(p, "Close", CloseId, UiKit.Palette.Accent, 0);
+        // Named as the summaries name their way on, not as the kit's cross.
+        window.CloseButton = SummaryLayout.Button(p, "Continue", CloseId, UiKit.Palette.Accent, 0);
     }
 
     protected override void Awake()
