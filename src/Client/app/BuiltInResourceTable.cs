@@ -183,8 +183,8 @@ public static class BuiltInResourceTable
         global::Clubs.Race.Ui.ClubRaceWindowScreens.RegisterTemplates();
         global::Clubs.Race.ClubRaceScreens.RegisterTemplates();
         global::Clubs.Race.Hub.ClubRaceHubScreens.RegisterTemplates();
-        global::Features.Clubs.ClubBossHuntScreens.RegisterTemplates();
         global::Clubs.Boss.Ui.ClubBossScreens.RegisterTemplates();
+        global::Features.Clubs.ClubBossHuntScreens.RegisterTemplates();
         BuiltInResources.RegisterTemplate(Economy.Rewards.BoosterRewardView.TemplatePath,
             Economy.Rewards.BoosterRewardView.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.BoosterShopSlot.TemplatePath, Lobby.Shop.BoosterShopSlot.Build);

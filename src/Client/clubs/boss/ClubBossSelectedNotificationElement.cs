@@ -23,6 +23,7 @@ public sealed class ClubBossSelectedNotificationElement : ToastNotificationPopup
 
     public ClubBossView? boss;
     public AssetBundleImage? icon;
+    public RectTransform? bossHolder;
 
     private ClubBossPresenter? _card;
 
@@ -38,7 +39,7 @@ public sealed class ClubBossSelectedNotificationElement : ToastNotificationPopup
         Image card = BuildCard(root, element, new Vector2(900, 300));
         TextLabel title = CardLine(card, "Title", upper: true, UiKit.TextSize.Subtitle, UiKit.Palette.Ink,
             FontStyles.Bold, left: 300);
-        title.RectTransform.OffsetMin = new Vector2(300, 60);
+        (title.RectTransform.OffsetMin, title.RectTransform.OffsetMax) = (new Vector2(300, 60), new Vector2(-130, -10));
         title.SceneObject.AddComponent<Localizer>().SetText(TitleId);
         // The kind's mark at the title's end.
         Image mark = UiTemplateParts.Panel(card.SceneObject, "Icon", Engine.Mathematics.Color.White,
@@ -46,14 +47,9 @@ public sealed class ClubBossSelectedNotificationElement : ToastNotificationPopup
         mark.RaycastTarget = false;
         element.icon = mark.SceneObject.AddComponent<AssetBundleImage>();
         element.icon.DisableLoadingThrobber = true;
-        var view = card.SceneObject.CreateChild("Boss").AddComponent<RectTransform>();
-        view.AnchorMin = view.AnchorMax = new Vector2(0, 0.5f);
-        (view.SizeDelta, view.AnchoredPosition) = (new Vector2(260, 280), new Vector2(150, 0));
-        element.boss = ClubBossView.BuildBadge(view.SceneObject, new Vector2(240, 270));
-        // The difficulty and the kill reward beside the picture.
-        element.boss.Reward = Lobby.RewardsList.CreateRow(card.SceneObject, "Reward", new Vector2(0.33f, 0.08f),
-            new Vector2(0.97f, 0.5f));
-        element.boss.Reward.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
+        // The card is made at the first show: the packaged template keeps fields, not the card's own parts.
+        element.bossHolder = UiTemplateParts.Rect(card.SceneObject, "Boss", Vector2.Zero, Vector2.One, Vector2.Zero,
+            Vector2.Zero);
     }
 
     protected override void Fill(ClubBossSelectedNotification message)
@@ -63,6 +59,11 @@ public sealed class ClubBossSelectedNotificationElement : ToastNotificationPopup
         _card = null;
         icon?.Set(new AssetBundleEntryModel(NotificationArt.Bundle, Icon));
         _card = message.Boss is null ? null : Cards?.Invoke();
+        if (_card is not null && boss is null && bossHolder is { } holder)
+        {
+            boss = BuildBoss(holder.SceneObject);
+        }
+
         // A message without its boss (or a toast without its cards) shows the title alone.
         boss?.SceneObject.SetActive(_card is not null);
         if (boss is null || message.Boss is not { } selected)
@@ -71,6 +72,17 @@ public sealed class ClubBossSelectedNotificationElement : ToastNotificationPopup
         }
 
         _card?.Present(boss, selected, null, Assets.Code.Game.GetCancellationTokenOnDestroy());
+    }
+
+    // The picture and name on the left, the kill reward beside them under the title.
+    private static ClubBossView BuildBoss(SceneObject holder)
+    {
+        RectTransform place = UiTemplateParts.Rect(holder, "Card", new Vector2(0, 0.5f), new Vector2(0, 0.5f),
+            new Vector2(260, 280), new Vector2(150, 0));
+        ClubBossView view = ClubBossView.BuildBadge(place.SceneObject, new Vector2(240, 270));
+        view.Reward = Lobby.RewardsList.CreateRow(holder, "Reward", new Vector2(0.33f, 0.08f), new Vector2(0.97f, 0.5f));
+        view.Reward.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
+        return view;
     }
 
     protected override void OnDestroy()

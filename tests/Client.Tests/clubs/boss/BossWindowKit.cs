@@ -104,8 +104,16 @@ internal static class BossWindowKit
             return Task.FromResult(ClubOperationStatusCode.OK);
         }
 
-        public Task<ClubBossRewardClaimState> ClaimReward(long wallEntryId) =>
-            throw new InvalidOperationException("no claim in these tests");
+        /// <summary>What a claim answers; none: the claim fails.</summary>
+        public ClubBossRewardClaimState? Claim { get; set; }
+
+        public Task<ClubBossRewardClaimState> ClaimReward(long wallEntryId)
+        {
+            Calls.Add("ClaimReward " + wallEntryId);
+            return Claim is { } claim
+                ? Task.FromResult(claim)
+                : Task.FromException<ClubBossRewardClaimState>(new InvalidOperationException("no claim"));
+        }
 
         public Task TakeDamage(int damage) => Task.CompletedTask;
 

@@ -170,6 +170,38 @@ public sealed class ClubBossSideWindowTests : IDisposable
         Assert.Equal([true, false], seen);
     }
 
+    // The selected boss, the same again, another, none: the boss part is presented for each new boss only, and
+    // the previous presentation's token ends with it.
+    [Fact]
+    public void The_events_card_presents_its_boss_part_anew_only_for_another_selected_boss()
+    {
+        var events = new Events();
+        List<(string Boss, CancellationToken Token)> presented = [];
+        ClubEventThumbnailView view = _f.Host.Runtime.Invoke(() =>
+        {
+            var parent = new SceneObject("Panel").AddComponent<Engine.UI.RectTransform>();
+            return ClubEventThumbnailView.Build(parent);
+        });
+        ClubBossState first = BossWindowKit.Boss("b1");
+        events.CurrentBoss = first;
+        var card = new ClubEventThumbnailPresenter(events, static () => null,
+            presentBoss: (host, boss, token) =>
+            {
+                Assert.Same(view.Boss, host);
+                presented.Add((boss.Id, token));
+            });
+        _f.Run(() => card.Present(view, CancellationToken.None));
+
+        foreach (ClubBossState? boss in new[] { first, BossWindowKit.Boss("b2"), null })
+        {
+            events.CurrentBoss = boss;
+            _f.Run(events.EventListChanged.Invoke);
+        }
+
+        Assert.Equal(["b1", "b2"], presented.Select(p => p.Boss));
+        Assert.True(presented.All(p => p.Token.IsCancellationRequested));
+    }
+
     private (ClubBossMemberRankingWindow Window, ClubBossMemberRankingWindowPresenter Presenter) OpenRanking(
         ClubBossState boss)
     {
@@ -181,6 +213,27 @@ public sealed class ClubBossSideWindowTests : IDisposable
             return pushed;
         });
         return (window, presenter);
+    }
+
+    private sealed class Events : PlainManager, IClubEventManager
+    {
+        public bool HasAnyEvent => true;
+
+        public ClubBossState? CurrentBoss { get; set; }
+
+        public global::Clubs.Race.ClubRaceState? CurrentRace => null;
+
+        public WorldDominationState? CurrentWorldDomination => null;
+
+        public global::Client.Protocol.NotificationAmountState Notifications { get; } = new();
+
+        public IReadOnlyList<ClubWindowType> Tabs => [];
+
+        public global::Assets.Code.Updatable.DisposableSubscriptions.DisposableEventEmitter EventListChanged { get; } =
+            new();
+
+        public global::Lobby.IMainScreenThumbnail PresentThumbnail(global::Lobby.MainScreenPanel panel) =>
+            throw new NotSupportedException();
     }
 
     private sealed class Popups : PlainManager, IPopupManager

@@ -33,6 +33,22 @@ public sealed class ClubBossListView : Component
 
     public ClubBossListFilter Filter { get; set; }
 
+    private const float CardSpacing = 16f;
+
+    private RectTransform? _cards;
+
+    /// <summary>Makes the list as tall as the given number of cards under its title.</summary>
+    public void Fit(int cards)
+    {
+        if (_cards is { } area && Template?.GetComponent<RectTransform>() is { } card)
+        {
+            float height = (card.SizeDelta.Y * cards) + (CardSpacing * Math.Max(0, cards - 1));
+            area.SizeDelta = new Vector2(area.SizeDelta.X, height);
+        }
+
+        ClubBossParts.Fit(SceneObject);
+    }
+
     /// <summary>A titled column of cards in the page, as tall as its cards; hidden while it has none.</summary>
     public static ClubBossListView Build(SceneObject page, SceneObject root, string name, string titleId,
         ClubBossStatus status, int amountLimit = 0, ClubBossListFilter filter = ClubBossListFilter.None)
@@ -51,8 +67,8 @@ public sealed class ClubBossListView : Component
             new Vector2(0.5f, 1f), new Vector2(ClubBossView.Width, 0), Vector2.Zero);
         cards.Pivot = new Vector2(0.5f, 1f);
         cards.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
-        cards.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        UiTemplateParts.SizedStack<VerticalLayoutGroup>(cards.SceneObject, TextAnchor.UpperCenter, 16f);
+        UiTemplateParts.SizedStack<VerticalLayoutGroup>(cards.SceneObject, TextAnchor.UpperCenter, CardSpacing);
+        view._cards = cards;
         var container = cards.SceneObject.AddComponent<LayoutGroupViewContainer>();
         ClubParts.Built(container, ClubBossView.Build);
         view.Container = container;

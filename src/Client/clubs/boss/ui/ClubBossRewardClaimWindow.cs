@@ -49,7 +49,7 @@ public sealed class ClubBossRewardClaimWindow : Window
             new Vector2(900, 70), new Vector2(0, 500), color: UiKit.Palette.InkMuted);
         window.ClubReward = RewardsList.CreateRow(panel, "ClubReward", new Vector2(0.05f, 0.6f), new Vector2(0.95f, 0.8f));
 
-        SceneObject ranking = ClubParts.Child(panel, "Ranking", new Vector2(940, 420), new Vector2(0, -20)).SceneObject;
+        SceneObject ranking = ClubParts.Child(panel, "Ranking", new Vector2(940, 420), new Vector2(0, -70)).SceneObject;
         ClubParts.Caption(ranking, "RankingTitle", "club_boss_window_claim_ranking", UiKit.TextSize.Subtitle,
             new Vector2(900, 70), new Vector2(0, 170), color: UiKit.Palette.InkMuted);
         window.RankingReward = RewardsList.CreateRow(ranking, "RankingReward", new Vector2(0.02f, 0.1f),

@@ -75,7 +75,6 @@ public sealed class ClubBossView : Component
         view.Name = ClubParts.Caption(root, "Name", "", UiKit.TextSize.Subtitle, new Vector2(420, 64),
             new Vector2(490, 145), left, TextAnchor.MiddleLeft);
         view.Name.Label!.MinFontSize = 28f;
-        view.Status = StatusBadge(root, new Vector2(390, 80));
 
         // Health: the bar with the two numbers over it.
         view.HealthProgress = global::Clubs.Race.Hub.ClubRaceHubParts.Bar(root, "HealthProgress", new Vector2(420, 44),
@@ -103,18 +102,21 @@ public sealed class ClubBossView : Component
         // The bottom row: what the player can do with the boss now.
         var bottom = new Vector2(0.5f, 0f);
         var buttonSize = new Vector2(360, 96);
-        view.HuntButton = ClubParts.Button(root, "HuntButton", "club_boss_window_hunt", UiKit.Palette.Danger,
+        // What only the selected boss offers: the hunt, the wait for the next hunt, the kill.
+        SceneObject selectedOnly = UiTemplateParts.Rect(root, "SelectedOnly", Vector2.Zero, Vector2.One, Vector2.Zero,
+            Vector2.Zero).SceneObject;
+        view.HuntButton = ClubParts.Button(selectedOnly, "HuntButton", "club_boss_window_hunt", UiKit.Palette.Danger,
             buttonSize, new Vector2(0, 70), bottom);
-        SceneObject waiting = ClubParts.Child(root, "Waiting", new Vector2(700, 96), Vector2.Zero).SceneObject;
+        SceneObject waiting = ClubParts.Child(selectedOnly, "Waiting", new Vector2(700, 96), Vector2.Zero).SceneObject;
         Place(waiting, bottom, new Vector2(0, 70));
         ClubParts.Caption(waiting, "NextHuntTitle", "club_boss_window_next_hunt", UiKit.TextSize.Body,
             new Vector2(400, 96), new Vector2(-150, 0), alignment: TextAnchor.MiddleRight);
         view.NextHuntingTimer = ClubParts.Timer(waiting, "NextHuntingTimer", new Vector2(280, 96), new Vector2(200, 0));
-        Localizer notAvailable = ClubParts.Caption(root, "NotAvailable", "club_boss_window_not_available",
+        Localizer notAvailable = ClubParts.Caption(selectedOnly, "NotAvailable", "club_boss_window_not_available",
             UiKit.TextSize.Body, new Vector2(900, 96), new Vector2(0, 70), bottom, color: UiKit.Palette.InkMuted);
-        Localizer killed = ClubParts.Caption(root, "Killed", "club_boss_window_killed", UiKit.TextSize.Subtitle,
+        Localizer killed = ClubParts.Caption(selectedOnly, "Killed", "club_boss_window_killed", UiKit.TextSize.Subtitle,
             new Vector2(900, 96), new Vector2(0, 70), bottom, color: UiKit.Palette.Accent);
-        view.CanHunt = ClubParts.Names(root, "CanHunt", (CanHuntStates[0], view.HuntButton.SceneObject),
+        view.CanHunt = ClubParts.Names(selectedOnly, "CanHunt", (CanHuntStates[0], view.HuntButton.SceneObject),
             (CanHuntStates[1], waiting), (CanHuntStates[2], notAvailable.SceneObject),
             (CanHuntStates[3], killed.SceneObject));
 
@@ -124,6 +126,7 @@ public sealed class ClubBossView : Component
             new Vector2(900, 96), new Vector2(0, 70), bottom, color: UiKit.Palette.InkMuted);
         view.SelectMode = ClubParts.Names(root, "SelectMode", (SelectModes[0], view.SelectButton.SceneObject),
             (SelectModes[1], null), (SelectModes[2], wait.SceneObject));
+        view.Status = StatusBadges(root, new Vector2(390, 80), ends, selectedOnly);
         // The role decides only the select mode here; its switch is for looks a template may add.
         view.Role = ClubParts.Names(root, "Role", [.. Roles.Select(r => (r, (SceneObject?)null))]);
     }
@@ -145,11 +148,13 @@ public sealed class ClubBossView : Component
         return view;
     }
 
-    // The status in a pill by the name.
-    private static StateSwitch StatusBadge(SceneObject root, Vector2 position)
+    // The status in a pill by the name; an offered or selected boss shows the iteration's end, a selected one
+    // what the player can do about it.
+    private static StateSwitch StatusBadges(SceneObject root, Vector2 position, SceneObject ends,
+        SceneObject selectedOnly)
     {
         var anchor = new Vector2(0, 0.5f);
-        (string State, SceneObject? Shown)[] badges = [.. Statuses.Select(status =>
+        (string State, SceneObject[] Shown)[] badges = [.. Statuses.Select(status =>
         {
             Image pill = UiTemplateParts.KitPanel(root, "Status_" + status, new Vector2(220, 52), Vector2.Zero,
                 status == "selected" ? UiKit.Palette.Danger : UiKit.Palette.PrimaryDark, anchor, UiKit.PillSprite);
@@ -157,9 +162,15 @@ public sealed class ClubBossView : Component
             pill.RaycastTarget = false;
             ClubParts.Caption(pill.SceneObject, "Text", "club_boss_window_status_" + status, UiKit.TextSize.Caption,
                 new Vector2(210, 52), Vector2.Zero).Label!.MinFontSize = 18f;
-            return (status, (SceneObject?)pill.SceneObject);
+            SceneObject[] shown = status switch
+            {
+                "available" => [pill.SceneObject, ends],
+                "selected" => [pill.SceneObject, ends, selectedOnly],
+                _ => [pill.SceneObject],
+            };
+            return (status, shown);
         })];
-        return ClubParts.Names(root, "Status", badges);
+        return global::Clubs.Race.Hub.ClubRaceHubMotions.Switch(root, "Status", badges);
     }
 
     private static void Place(SceneObject part, Vector2 anchor, Vector2 position)

@@ -78,7 +78,9 @@ public sealed class ClubBossWindow : ClubWindow
 
         Localizer empty = ClubParts.Caption(page, "Empty", "club_boss_window_empty", UiKit.TextSize.Subtitle,
             new Vector2(1000, 300), Vector2.Zero, color: UiKit.Palette.InkMuted);
-        empty.SceneObject.SetActive(false);
+        // The caption's own rectangle takes the room in the page: it is what the switch hides.
+        SceneObject emptyRow = empty.Transform.Parent!.SceneObject;
+        emptyRow.SetActive(false);
         window.BossLists.Add(ClubBossListView.Build(page, root, "SelectedBoss", "club_boss_window_list_selected",
             ClubBossStatus.Selected));
         window.BossLists.Add(ClubBossListView.Build(page, root, "AvailableBosses", "club_boss_window_list_available",
@@ -99,6 +101,6 @@ public sealed class ClubBossWindow : ClubWindow
         window.HasBestPlayers = ProfileParts.OnOff(a, "HasBestPlayers", best);
         window.Me = ClubBossParts.MemberRow(page, "Me");
         window.ShowMe = ProfileParts.OnOff(a, "ShowMe", window.Me.SceneObject);
-        window.IsEmpty = ProfileParts.OnOff(a, "IsEmpty", empty.SceneObject, buttons);
+        window.IsEmpty = ProfileParts.OnOff(a, "IsEmpty", emptyRow, buttons);
     }
 }

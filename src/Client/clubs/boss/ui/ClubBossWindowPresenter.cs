@@ -177,6 +177,7 @@ public sealed class ClubBossWindowPresenter : Presenter<ClubBossWindow>
         container.Setup(new UniformPresenterAdapter<ClubBossPresenter, ClubBossView, ClubBossState>(_container,
             template, bosses, (card, cardView, boss) => card.Present(cardView, boss, season, token)));
         list.Amount?.SetValue(bosses.Count, false, 0);
+        list.Fit(bosses.Count);
     }
 
     private void SetupTopPlayers(ClubBossWindow view, ClubBossSeasonState season)
@@ -211,6 +212,11 @@ public sealed class ClubBossWindowPresenter : Presenter<ClubBossWindow>
         long? self = boss.Self?.Player.PlayerId;
         bool apart = boss.Self is not null &&
                      !boss.TopContributors.Take(view.BestMembers.Count).Any(c => c.Player.PlayerId == self);
+        if (view.BestMembers.Count > 0 && view.BestMembers[0].Transform.Parent is { } column)
+        {
+            ClubBossParts.Fit(column.SceneObject);
+        }
+
         view.ShowMe?.ChangeState(apart);
         Me?.Close();
         Me = null;

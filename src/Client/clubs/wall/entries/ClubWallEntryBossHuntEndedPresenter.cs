@@ -1,11 +1,14 @@
+using Clubs.Boss.Ui;
 using Content;
+using Features.Clubs;
+using Ui.Framework;
 using Ui.Framework.Bindings;
 
 namespace Clubs.Wall.Entries;
 
 /// <summary>
 /// A boss season ended: the boss, the health it kept and its reward's claim, which the club boss manager makes
-/// (it marks the entry claimed and tells the wall).
+/// (it marks the entry claimed and tells the wall); the reward claim window then shows the claim and grants it.
 /// </summary>
 public sealed class ClubWallEntryBossHuntEndedPresenter(ContentManager content)
     : ClubWallEntryPresenter<ClubWallEntryBossHuntEndedView, ClubWallEntryBossHuntEndedState>
@@ -35,5 +38,14 @@ public sealed class ClubWallEntryBossHuntEndedPresenter(ContentManager content)
         View.RemainingHealth?.SetValue(State.RemainingHealth, false, 0);
     }
 
-    private Task Claim() => ClubWallCompetitions.Boss(Container).ClaimReward(State.Id);
+    // The claim's window shows what came and grants it; without a window stack (tools, tests) the claim alone runs.
+    private async Task Claim()
+    {
+        ClubBossRewardClaimState claim = await ClubWallCompetitions.Boss(Container).ClaimReward(State.Id);
+        if (Container.TryResolve(typeof(IWindowManager)) is IWindowManager windows)
+        {
+            Container.Instantiate<ClubBossRewardClaimWindowPresenter>()
+                .Present(windows.Push<ClubBossRewardClaimWindow>(), claim);
+        }
+    }
 }
