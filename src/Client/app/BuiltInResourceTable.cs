@@ -181,6 +181,9 @@ public static class BuiltInResourceTable
         global::Clubs.Race.Ui.ClubRaceWindowScreens.RegisterTemplates();
         global::Clubs.Race.ClubRaceScreens.RegisterTemplates();
         global::Clubs.Race.Hub.ClubRaceHubScreens.RegisterTemplates();
+#if DEBUG
+        global::Clubs.Race.Debug.ClubRaceDebugScreens.RegisterTemplates();
+#endif
         BuiltInResources.RegisterTemplate(Economy.Rewards.BoosterRewardView.TemplatePath,
             Economy.Rewards.BoosterRewardView.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.BoosterShopSlot.TemplatePath, Lobby.Shop.BoosterShopSlot.Build);
