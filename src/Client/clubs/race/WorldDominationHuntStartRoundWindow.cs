@@ -60,12 +60,12 @@ public sealed class WorldDominationHuntStartRoundWindow : Window
         window.TourTitle = UiTemplateParts.KitLabel(ribbon.SceneObject, "Label", "", UiKit.TextSize.Title,
             UiKit.Palette.Ink, style: FontStyles.Bold).SceneObject.AddComponent<Localizer>();
 
-        window.PlayerProfileView = PlayerInfo.Create(content, new Vector2(840, 120), new Vector2(0, -260),
+        window.PlayerProfileView = PlayerInfo.Create(content, new Vector2(840, 120), new Vector2(0, -300),
             new Vector2(0.5f, 1));
         ClubParts.Caption(content, "Versus", "knockout_start_versus", UiKit.TextSize.Title, new Vector2(200, 80),
-            new Vector2(0, 240));
-        window.OpponentProfileView = PlayerInfo.Create(content, new Vector2(840, 120), new Vector2(0, -500),
+            new Vector2(0, 290));
+        window.OpponentProfileView = PlayerInfo.Create(content, new Vector2(840, 120), new Vector2(0, -520),
             new Vector2(0.5f, 1));
-        window.ClubsSituation = WorldDominationClubMatchView.Build(content, new Vector2(0, -300));
+        window.ClubsSituation = WorldDominationClubMatchView.Build(content, new Vector2(0, -170));
     }
 }

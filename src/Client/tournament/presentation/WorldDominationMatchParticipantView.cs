@@ -47,7 +47,7 @@ public sealed class WorldDominationMatchParticipantView : Component
         ClubParts.Caption(c, "PlayedCaption", "knockout_start_played", UiKit.TextSize.Caption, new Vector2(220, 40),
             new Vector2(-90, -135));
         view.PlayersPlayed = ClubParts.Amount(c, "PlayersPlayed", "{0}", UiKit.TextSize.Caption, new Vector2(60, 40),
-            new Vector2(80, -135));
+            new Vector2(97, -135));
         view.PlayersMax = ClubParts.Amount(c, "PlayersMax", "/{0}", UiKit.TextSize.Caption, new Vector2(60, 40),
             new Vector2(130, -135));
         SceneObject empty = ClubParts.Caption(o, "Empty", "knockout_start_no_club", UiKit.TextSize.Body,
