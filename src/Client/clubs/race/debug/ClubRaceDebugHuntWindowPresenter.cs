@@ -117,10 +117,13 @@ public sealed class ClubRaceDebugHuntWindowPresenter : Presenter<ClubRaceDebugHu
         _shots.Add(new ShotInfoData(index, amount, animal.Hp.Value < 1));
     }
 
-    /// <summary>Ends the open round with its shots and opens the next; nothing once every round has ended.</summary>
+    /// <summary>
+    /// Ends the open round with its shots and opens the next; nothing while no round is open (still starting, or
+    /// every round ended).
+    /// </summary>
     public Task NextRound()
     {
-        if (_view?.State?.CurrentState == ClubRaceDebugHuntWindow.StateFinish)
+        if (_view?.State?.CurrentState != ClubRaceDebugHuntWindow.StateRound)
         {
             return Task.CompletedTask;
         }

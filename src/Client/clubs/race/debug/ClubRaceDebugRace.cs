@@ -28,9 +28,17 @@ public sealed class ClubRaceDebugRace : Component
 
     public List<ClubRaceDebugAction> ActionQueue { get; set; } = [];
 
-    /// <summary>Runs the scene found among the loaded objects on the authored race (none loaded: an error).</summary>
+    /// <summary>
+    /// Runs the scene found among the loaded objects on the authored race (none loaded: an error); while running,
+    /// nothing (a second clone would take the played race for the authored one).
+    /// </summary>
     public void Run()
     {
+        if (_scene is { IsAlive: true, IsRunning: true })
+        {
+            return;
+        }
+
         _scene = Runtime.Scenes.FindComponent<ClubRaceScene>()
                  ?? throw new InvalidOperationException("No race scene is loaded for the debug race");
         GlintraManager.Setup();

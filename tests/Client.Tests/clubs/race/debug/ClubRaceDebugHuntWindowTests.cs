@@ -65,6 +65,9 @@ public sealed class ClubRaceDebugHuntWindowTests : IDisposable
         var start = Assert.IsType<StartClubRaceHuntMinigameRequest>(_connection.Client.Sent[^1].Message);
         Assert.Equal(("m0", "hunting_rifle", "rifle_standard"), (start.GameModeId, start.WeaponId, start.AmmoId));
         Assert.Equal(ClubRaceDebugHuntWindow.StateInit, _view.State!.CurrentState);
+        int sent = _connection.Client.Sent.Count;
+        await NextRound(); // no round is open yet: nothing ends
+        Assert.Equal((sent, ClubRaceDebugHuntWindow.StateInit), (_connection.Client.Sent.Count, _view.State.CurrentState));
         var reply = new StartClubRaceHuntMinigameReply();
         reply.Rounds.Add(Round(1, "deer", "fox"));
         reply.Rounds.Add(Round(2, "deer"));
@@ -102,7 +105,7 @@ public sealed class ClubRaceDebugHuntWindowTests : IDisposable
         Assert.Equal((ClubRaceDebugHuntWindow.StateFinish, 1, 240), (_view.State.CurrentState,
             _view.RoundNumber.GetValueInt(), _view.Points.GetValueInt()));
 
-        int sent = _connection.Client.Sent.Count;
+        sent = _connection.Client.Sent.Count;
         await NextRound();
         Assert.Equal(sent, _connection.Client.Sent.Count);
 

@@ -62,6 +62,7 @@ public sealed class ClubRaceDebugRaceTests : IDisposable
             _race.Run();
             _race.Move(1, 120);
             _race.Attack(1, 0, 30);
+            _race.Run(); // while running: no new snapshot of the played race
             return 0;
         });
         Assert.NotEqual(before, Snapshot(_race.Data));
