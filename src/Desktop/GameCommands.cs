@@ -90,7 +90,17 @@ internal static class GameCommands
         OnMainScreen(ClubRaceDemo.Demo) with { DebugCommands = true },
         OnMainScreen(ClubBossDemo.Demo) with { DebugCommands = true },
         OnMainScreen(BossHuntDemo.Demo),
+#if DEBUG
+        OnMainScreen(ClubRaceDebugDemo.Demo) with { DebugCommands = true },
+#else
+        // Known in every build, so that a Release build refuses it by name (Program.Refusal) rather than as unknown.
+        new(ClubRaceDebug) { WindowOnly = false },
+#endif
+        OnMainScreen(KnockoutStartDemo.Demo),
     ];
+
+    /// <summary>The development tools' demo, run only by a Debug build.</summary>
+    public const string ClubRaceDebug = "club-race-debug";
 
     public static IReadOnlyList<GameCommand> Benches { get; } =
     [

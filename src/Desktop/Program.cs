@@ -193,6 +193,8 @@ public static class Program
     private static string? Refusal(LaunchOptions options) =>
         options.SelectServer && !IsDebugBuild ? "--select-server needs a development (Debug) build"
         : options.ShowTutorial is not null && !IsDebugBuild ? "--show-tutorial needs a development (Debug) build"
+        : options.Demo == GameCommands.ClubRaceDebug && !IsDebugBuild
+            ? "--demo " + GameCommands.ClubRaceDebug + " needs a development (Debug) build: its tools are not in this one"
         : BotRecording.Refusal(options);
 
 #if DEBUG

@@ -180,7 +180,10 @@ public sealed partial class GameServerHost : IAsyncDisposable
                 bots.GetAwaiter().GetResult());
             lap.Mark("profiles");
             Hunts = new SoloHunts(new HuntStore(_database), Arsenal, HuntContent.FromContent(model),
-                pathGroups.GetAwaiter().GetResult()) { LateHunts = options.DebugCommands && options.LateHunts };
+                pathGroups.GetAwaiter().GetResult())
+            {
+                LateHunts = options.DebugCommands && options.LateHunts, UnrecordedRounds = options.DebugCommands,
+            };
             lap.Mark("solo hunts");
             Tutorials = new PlayerTutorials(_database);
             Settings = new PlayerSettings(_database);

@@ -185,6 +185,9 @@ public static class BuiltInResourceTable
         global::Clubs.Race.Hub.ClubRaceHubScreens.RegisterTemplates();
         global::Clubs.Boss.Ui.ClubBossScreens.RegisterTemplates();
         global::Features.Clubs.ClubBossHuntScreens.RegisterTemplates();
+#if DEBUG
+        global::Clubs.Race.Debug.ClubRaceDebugScreens.RegisterTemplates();
+#endif
         BuiltInResources.RegisterTemplate(Economy.Rewards.BoosterRewardView.TemplatePath,
             Economy.Rewards.BoosterRewardView.Build);
         BuiltInResources.RegisterTemplate(Lobby.Shop.BoosterShopSlot.TemplatePath, Lobby.Shop.BoosterShopSlot.Build);

@@ -121,7 +121,21 @@ public static class RoundValidation
             : null;
     }
 
-    private static string? ShotError(RoundSetup setup, IReadOnlyList<ShotInfo> shots)
+    /// <summary>
+    /// A development round without a recording (a debug server only): the shots' count, animals, accuracy, damage
+    /// and kills are checked as always; the vital point and weapon, which only a recorded shot names, are not.
+    /// </summary>
+    public static string? CheckUnrecorded(RoundSetup setup, IReadOnlyList<ShotInfo> shots)
+    {
+        ArgumentNullException.ThrowIfNull(setup);
+        ArgumentNullException.ThrowIfNull(shots);
+        int allowed = setup.Weapons.Sum(w => w.NumberOfShots);
+        return shots.Count > allowed
+            ? $"{shots.Count} shots, but the ammunition allows {allowed}"
+            : ShotError(setup, shots, recorded: false);
+    }
+
+    private static string? ShotError(RoundSetup setup, IReadOnlyList<ShotInfo> shots, bool recorded = true)
     {
         var killed = new HashSet<int>();
         for (int i = 0; i < shots.Count; i++)
@@ -134,12 +148,12 @@ public static class RoundValidation
                     $"(0…{setup.AnimalIds.Count - 1})";
             }
 
-            if (!VitalPoints.Contains(shot.VitalPoint))
+            if (recorded && !VitalPoints.Contains(shot.VitalPoint))
             {
                 return which + $"vital_point '{shot.VitalPoint}' is not a vital point";
             }
 
-            if (!setup.Weapons.Any(w => w.WeaponType == shot.WeaponType))
+            if (recorded && !setup.Weapons.Any(w => w.WeaponType == shot.WeaponType))
             {
                 return which + $"weapon_type '{shot.WeaponType}' is not a weapon of the round";
             }

@@ -105,14 +105,17 @@ public sealed class SoloHunts(HuntStore store, PlayerArsenal arsenal, HuntConten
         int shots = content.Ammo.TryGetValue(hunt.AmmoId, out HuntAmmo? ammo) ? ammo.NumberOfShots : 0;
         var setup = new RoundSetup(hunt.GameModeId, hunt.LocationId, next.PathGroupId, next.AnimalIds,
             [new RoundWeapon(hunt.WeaponType, hunt.WeaponId, hunt.AmmoId, shots)]);
-        if (RoundValidation.Check(setup, request.Shots, request.RecordingInfo) is { } error)
+        string? refused = UnrecordedRounds && request.RecordingInfo is null
+            ? RoundValidation.CheckUnrecorded(setup, request.Shots)
+            : RoundValidation.Check(setup, request.Shots, request.RecordingInfo);
+        if (refused is { } error)
         {
             return Refuse(error);
         }
 
         HuntSummaryInfo summary = RoundScorer.Score(request.Shots, next.AnimalIds, content.AnimalScores);
         List<IMessage> notices = [];
-        if (!Store.EndRound(hunt.HuntId, next.RoundNumber, request.Shots, request.RecordingInfo, summary,
+        if (!Store.EndRound(hunt.HuntId, next.RoundNumber, request.Shots, request.RecordingInfo ?? new(), summary,
             transaction =>
             {
                 notices.AddRange(UseAmmo(transaction, playerId, hunt.WeaponType, ammo, request.Shots.Count));
@@ -140,6 +143,12 @@ public sealed class SoloHunts(HuntStore store, PlayerArsenal arsenal, HuntConten
 
     /// <summary>Runs in a scored round's transaction (the hunt box's progress); a notice it returns is pushed.</summary>
     public Func<Microsoft.Data.Sqlite.SqliteTransaction, long, HuntSummaryInfo, IMessage?>? RoundScored { get; set; }
+
+    /// <summary>
+    /// A round ended without any recording is taken with its shots checked (a debug server only): the development
+    /// hunt window plays rounds without the 3D hunt.
+    /// </summary>
+    public bool UnrecordedRounds { get; init; }
 
     /// <summary>Every round end is also reported as late ("--late-hunts", a debug command).</summary>
     public bool LateHunts { get; init; }

@@ -35,9 +35,10 @@ internal sealed class RoundFixture : IDisposable
     private readonly string _data = TestServer.NewDataDirectory();
     private ServerDatabase _database = null!;
 
-    public RoundFixture(bool lateHunts = false)
+    public RoundFixture(bool lateHunts = false, bool unrecordedRounds = false)
     {
         LateHunts = lateHunts;
+        UnrecordedRounds = unrecordedRounds;
         Reopen();
         PlayerId = new PlayerStore(_database).Create("auth", DateTimeOffset.UnixEpoch).PlayerId;
         Arsenal.GrantOnce(PlayerId, new NewPlayerGrant
@@ -54,6 +55,8 @@ internal sealed class RoundFixture : IDisposable
     public ServerDatabase Database => _database;
 
     public bool LateHunts { get; }
+
+    public bool UnrecordedRounds { get; }
 
     public SoloHunts Hunts { get; private set; } = null!;
 
@@ -72,7 +75,7 @@ internal sealed class RoundFixture : IDisposable
             new PathGroups(new Dictionary<string, IReadOnlyList<PathGroup>>
             {
                 ["valley"] = [new PathGroup("one", 1), new PathGroup("two", 2)],
-            })) { LateHunts = LateHunts };
+            })) { LateHunts = LateHunts, UnrecordedRounds = UnrecordedRounds };
     }
 
     public static ShotInfo Kill(int animal, string vital = "HEART", double accuracy = 1) =>

@@ -6,5 +6,9 @@ namespace Ui.Widgets;
 public sealed class GlintraManager : BaseManager
 {
     public override void ProcessLoginReply(PlayerStateReply playerStateReply, Content.Model.ContentModel contentModel) =>
+        Setup();
+
+    /// <summary>Registers the game's feedback event library (also for tools that run without a login).</summary>
+    public static void Setup() =>
         Glintra.SetupEventList(GlintraEventLibrary.SetupStaticLibrary<GameFeedbackEvents>(string.Empty));
 }

@@ -1,4 +1,7 @@
+using Startup;
+
 namespace Gameplay.Solo;
 
-/// <summary>One side of a world-domination duel: its hunt's precision and whether it has played.</summary>
-public sealed record WorldDominationDuelPlayerState(int HuntPrecision, bool DuelPlayed);
+/// <summary>One side of a world-domination duel: its hunt's precision, whether it has played and who it is.</summary>
+public sealed record WorldDominationDuelPlayerState(int HuntPrecision, bool DuelPlayed,
+    PlayerPublicInfoState? PlayerInfo = null);
