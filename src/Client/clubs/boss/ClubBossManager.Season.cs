@@ -177,12 +177,8 @@ public sealed partial class ClubBossManager
 
     private void UpdateBossToHunt()
     {
-        if (CurrentSeason is not { } season)
-        {
-            return;
-        }
-
-        _bossToHuntNotification.amount.Value = CanHuntNow(season) ? 1 : 0;
+        // Without a season nothing can be hunted: a badge left set would outlive the club.
+        _bossToHuntNotification.amount.Value = CurrentSeason is { } season && CanHuntNow(season) ? 1 : 0;
     }
 
     /// <summary>The selected boss can be hunted now: selected, allowed, no wait, health left.</summary>

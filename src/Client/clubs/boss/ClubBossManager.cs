@@ -97,6 +97,8 @@ public sealed partial class ClubBossManager : ManagerComponent, IClubBossManager
 
         ClubBossState? selected = season.SelectedBoss.Value;
         SetSeason(null);
+        // The badges go with the season, or they would stay set after the player left the club.
+        UpdateNotifications();
         if (selected is not null)
         {
             Signals.SelectedBossChanged.Dispatch();

@@ -2,6 +2,7 @@ using Clubs.Core;
 using Clubs.Wall;
 using Content.Model;
 using Engine.Injection;
+using Features.Clubs;
 using Ui.Framework;
 using Ui.Framework.Bindings;
 using Ui.Widgets;
@@ -24,12 +25,17 @@ public sealed class MyClubInfoWindowPresenter : Presenter<MyClubInfoWindow>
     private readonly IClubWallManager? _wall;
     private readonly IWindowManager _windows;
     private readonly IPopupManager _popups;
+    private readonly IClubBossManager? _boss;
+    private readonly ClubBossSignalChannel? _bossSignals;
     private MyClubInfoWindow? _view;
 
     public MyClubInfoWindowPresenter(DiContainer container, IClubManager clubs, IWindowManager windows,
-        IPopupManager popups, IClubWallManager? wall = null)
+        IPopupManager popups, IClubWallManager? wall = null, IClubBossManager? boss = null,
+        ClubBossSignalChannel? bossSignals = null)
     {
         _wall = wall;
+        _boss = boss;
+        _bossSignals = bossSignals;
         _container = container ?? throw new ArgumentNullException(nameof(container));
         _clubs = clubs ?? throw new ArgumentNullException(nameof(clubs));
         _windows = windows ?? throw new ArgumentNullException(nameof(windows));
@@ -136,12 +142,22 @@ public sealed class MyClubInfoWindowPresenter : Presenter<MyClubInfoWindow>
             }
         }
 
-        view.HasSelectedBoss?.ChangeState(false);
+        ShowSelectedBoss();
+        if (_bossSignals is not null)
+        {
+            Disposables.Add(_bossSignals.SelectedBossChanged.Bind(ShowSelectedBoss));
+        }
+
         view.HasNewEmblems?.ChangeState(_clubs.HasNewEmblems());
         IsSetUp = true;
         view.NotifySetupFinished();
         NotifyWindowLoaded();
     }
+
+    /// <summary>The club's selected boss, or none; its card is the boss window's.</summary>
+    public ClubBossState? SelectedBoss => _boss?.CurrentSeason?.SelectedBoss.Value;
+
+    private void ShowSelectedBoss() => _view?.HasSelectedBoss?.ChangeState(SelectedBoss is not null);
 
     /// <summary>After a confirmed leave, the main screen; a refusal is shown and the player stays.</summary>
     public async Task Leave()

@@ -110,12 +110,14 @@ public sealed class ClubBossManagerTests : IDisposable
         LogIn(SeasonMessage("boss_bear", 3000));
         Assert.Equal(["selected"], _signals);
 
+        Assert.Equal((0, 1), Badges);
         Notify(SeasonMessage("boss_bear", 3000, seasonId: " "));
-        Assert.Equal((null, 1), (_boss.CurrentSeason, _signals.Count));
+        Assert.Equal((null, 1, (0, 0)), (_boss.CurrentSeason, _signals.Count, Badges));
 
         Notify(SeasonMessage("boss_bear", 3000));
+        Assert.Equal((0, 1), Badges);
         _connection.Host.Runtime.Invoke(_boss.Clear);
-        Assert.Equal((null, 3), (_boss.CurrentSeason, _signals.Count));
+        Assert.Equal((null, 3, (0, 0)), (_boss.CurrentSeason, _signals.Count, Badges));
         _connection.Host.Runtime.Invoke(_boss.Clear);
         Assert.Equal(3, _signals.Count);
     }

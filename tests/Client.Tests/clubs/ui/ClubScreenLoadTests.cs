@@ -191,6 +191,38 @@ public sealed class ClubScreenLoadTests : IDisposable
         Assert.Equal(asked, string.Join(", ", _clubs.Calls));
     }
 
+    // The club's selected boss switches the info screen's boss part on, and another selection is followed.
+    [Fact]
+    public void The_club_info_shows_whether_a_boss_is_selected_and_follows_the_selection()
+    {
+        var signals = new ClubBossSignalChannel();
+        ClubBossSeasonState season = Client.Tests.Clubs.Boss.ClubBossFixtures.Season();
+        _container.BindInstance<IClubBossManager>(new Client.Tests.Clubs.Boss.StubClubBossManager
+        {
+            Enabled = true, CurrentSeason = season,
+        });
+        _container.BindInstance(signals);
+        (MyClubInfoWindow view, MyClubInfoWindowPresenter presenter) = _f.Host.Runtime.Invoke(() =>
+        {
+            var root = new SceneObject("my club info");
+            MyClubInfoWindow.Build(root);
+            var presenter = _container.Instantiate<MyClubInfoWindowPresenter>();
+            presenter.Present(root.GetComponent<MyClubInfoWindow>()!);
+            return (root.GetComponent<MyClubInfoWindow>()!, presenter);
+        });
+        Reply(fails: false);
+        Assert.True(_f.Host.StepUntil(() => presenter.Loaded.IsCompleted, 30));
+        Assert.Equal("off", view.HasSelectedBoss!.CurrentState);
+
+        _f.Run(() =>
+        {
+            season.UpdateSelectedBoss("boss_bear", 100);
+            signals.SelectedBossChanged.Dispatch();
+        });
+
+        Assert.Equal(("on", "boss_bear"), (view.HasSelectedBoss.CurrentState, presenter.SelectedBoss?.Id));
+    }
+
     private static string Actions(MyClubMemberView view) => string.Join(" ",
         new[] { view.AllowPromote, view.AllowTransferLeadership, view.AllowDemote, view.AllowRemove }
             .Select(s => s!.CurrentState));
