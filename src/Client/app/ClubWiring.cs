@@ -46,7 +46,11 @@ public static class ClubWiring
             // The clubs tab's choice of screen, a scoped service of the window stack as the tab looks it up.
             stack.RegisterScopedService<IEntryClubWindowFlowService>(new EntryClubWindowFlowService(() => clubs,
                 managers.Resolve<Startup.TimeRepository>, Engine.EngineRuntime.Current.Settings));
-            stack.RegisterScopedService(bossSignals);
+            // The installed boss manager registers its channel (this one) in the stack's scope itself.
+            if (managers.Resolve<IClubBossManager>() is not ClubBossManager)
+            {
+                stack.RegisterScopedService(bossSignals);
+            }
         }
 
         if (managers.Resolve<Clubs.Ui.IClubRankingManager>() is Clubs.Ui.ClubRankingManager rankings)

@@ -352,6 +352,41 @@ public sealed class SpeciesBuildTests
         Assert.NotEqual(BundleBytes("whitetail_deer"), BundleBytes("red_fox"));
     }
 
+    [Fact]
+    public void The_club_boss_is_the_boar_grown_darkened_and_tusked_and_stands_in_its_summary_pose()
+    {
+        using var host = new HeadlessHost();
+        SpeciesRecipe boar = SpeciesContent.LoadRecipe("wild_boar"), boss = SpeciesContent.LoadRecipe("boss_boar");
+        Assert.Equal(("boss_boar", "animals/boss_boar", "boss_boar"), (boss.Id, boss.Bundle, boss.Template));
+        Assert.Null(boss.VariantOf);
+        Assert.Equal(boar.Body.Length * 1.6f, boss.Body.Length, 4);
+        Assert.Equal(boar.Body.ShoulderHeight * 1.6f, boss.Body.ShoulderHeight, 4);
+        Assert.Equal(boar.Legs.HindRadius * 1.6f, boss.Legs.HindRadius, 4);
+        Assert.Equal(boar.Tusks!.Length * 1.6f * 2.4f, boss.Tusks!.Length, 4);
+        Assert.Equal(boar.Gait.RunSpeed * 1.6f, boss.Gait.RunSpeed, 4);
+        Assert.Equal(boar.Gait.Walk, boss.Gait.Walk);
+        Engine.Mathematics.Color back = SpeciesRecipe.Colour(boar.Coat.Back), dark = SpeciesRecipe.Colour(boss.Coat.Back);
+        // One step of a colour channel for the rounding of the written colour.
+        Assert.Equal(back.R * 0.55, dark.R, 1 / 255.0);
+        Assert.Equal(boar.Coat.Tusk, boss.Coat.Tusk);
+
+        AssetBundle bossBundle = AssetBundle.LoadFromMemory(BundleBytes("boss_boar"))!;
+        AssetBundle boarBundle = AssetBundle.LoadFromMemory(BundleBytes("wild_boar"))!;
+        try
+        {
+            BossSummaryPosition pose = bossBundle.LoadAsset<SceneObject>("boss_boar")!.GetComponent<BossSummaryPosition>()!;
+            Assert.Equal(new Vector3(boss.SummaryPose!.Position[0], boss.SummaryPose.Position[1],
+                boss.SummaryPose.Position[2]), pose.Position);
+            Assert.Equal(boss.SummaryPose.Rotation[1], pose.Rotation.Y);
+            Assert.Null(boarBundle.LoadAsset<SceneObject>("wild_boar")!.GetComponent<BossSummaryPosition>());
+        }
+        finally
+        {
+            bossBundle.Unload(true);
+            boarBundle.Unload(true);
+        }
+    }
+
     private static byte[] BundleBytes(string id)
     {
         SpeciesRecipe recipe = SpeciesContent.LoadRecipe(id);

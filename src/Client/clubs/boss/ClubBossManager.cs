@@ -66,7 +66,16 @@ public sealed partial class ClubBossManager : ManagerComponent, IClubBossManager
         ApplyHistory(new ClubBossHistoryInfoNotification { PreviousBosses = { playerStateReply.PreviousClubBosses } });
         if (playerStateReply.ClubBossSeasonInfo is { } season)
         {
-            ApplySeason(season);
+            try
+            {
+                ApplySeason(season);
+            }
+            catch (Exception exception) when (exception is KeyNotFoundException or InvalidOperationException)
+            {
+                // A season the content does not know must not stop the login; the boss stays without a season.
+                ZIVuzuve.LogError("[ClubBossManager] the login's season not applied: " + exception.Message,
+                    ErrorSeverity.High, LogCategory.Clubs, ErrorPossibleOrigin.Client);
+            }
         }
     }
 

@@ -77,11 +77,14 @@ internal sealed class RecordingPreload(List<string> journal) : IHuntPreloadServi
     /// <summary>Runs as each preload begins, while the loading window shows.</summary>
     public Action? Loaded { get; set; }
 
+    /// <summary>The error the preloads fail with; none: they load.</summary>
+    public Exception? Failure { get; set; }
+
     public Task Preload(HuntPreloadPayload payload, CancellationToken cancellationToken)
     {
         journal.Add("preload");
         Payloads.Add(payload);
         Loaded?.Invoke();
-        return Task.CompletedTask;
+        return Failure is { } failure ? Task.FromException(failure) : Task.CompletedTask;
     }
 }

@@ -131,6 +131,21 @@ public sealed class ClubBossGameManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_failed_preload_ends_the_hunt_with_its_error_and_takes_the_loading_window_off()
+    {
+        int sent = _f.Client.Sent.Count;
+        _preload.Failure = new IOException("the location bundle did not load");
+        Task run = Start(RecordingBosses.Make());
+        Choose("rifle", "std");
+
+        Assert.True(run.IsFaulted);
+        Assert.IsType<IOException>(run.Exception!.InnerException);
+        Assert.Equal(sent, _f.Client.Sent.Count);
+        Assert.Empty(_played);
+        Assert.False(_f.Windows.IsWindowOpen<ClubBossLoadingWindow>());
+    }
+
+    [Fact]
     public void An_accepted_start_carries_the_chosen_equipment_plays_the_servers_path_and_ends_after_the_refresh()
     {
         ClubBossState boss = RecordingBosses.Make();

@@ -343,6 +343,19 @@ public sealed class ClubBossManagerTests : IDisposable
         Assert.Equal(["ended"], _signals);
     }
 
+    // A season or boss the content lacks is logged and skipped; the login and later messages go on.
+    [Fact]
+    public void A_season_the_content_lacks_leaves_no_season_and_stops_nothing()
+    {
+        LogIn(SeasonMessage(seasonId: "boss_season_unknown"));
+        Assert.Null(_boss.CurrentSeason);
+
+        Notify(SeasonMessage(seasonId: "boss_season_unknown"));
+        Notify(SeasonMessage("boss_bear", 200));
+
+        Assert.Equal(("boss_bear", 200), (Season.SelectedBoss.Value?.Id, Season.SelectedBoss.Value?.Health.Value));
+    }
+
     [Fact]
     public void A_new_boss_is_built_from_the_content_each_time_and_a_missing_entry_throws()
     {

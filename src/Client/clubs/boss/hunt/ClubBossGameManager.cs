@@ -47,13 +47,23 @@ public sealed class ClubBossGameManager : ManagerComponent, IClubBossGameManager
         Preparation = chosen;
         DateTime end = Services.Bosses()?.CurrentSeason?.EndTime.Value ?? DateTime.UnixEpoch;
         ShowLoading(boss, end);
-        ClubBossHuntModeExternalData input = CreateInput(boss, chosen, pathGroupId: string.Empty, debug: false);
-        await PreloadHunt(input);
-        if (!await StartOnServer(input))
+        ClubBossHuntModeExternalData input;
+        try
         {
-            // Refused: the cover goes, the error popup has been shown, nothing is played.
+            input = CreateInput(boss, chosen, pathGroupId: string.Empty, debug: false);
+            await PreloadHunt(input);
+            if (!await StartOnServer(input))
+            {
+                // Refused: the cover goes, the error popup has been shown, nothing is played.
+                CloseLoading();
+                return;
+            }
+        }
+        catch
+        {
+            // The cover has no way back of its own: a failed step must not leave the player under it.
             CloseLoading();
-            return;
+            throw;
         }
 
         await PlayAndFinish(boss, input);
@@ -69,8 +79,18 @@ public sealed class ClubBossGameManager : ManagerComponent, IClubBossGameManager
         ShowLoading(boss, now + DebugHuntTime);
         Preparation = new HuntPreparationState(null, Services.WeaponProvider()?.GetEquippedWeapon(WeaponType.RIFLE).Value,
             EquippedRounds());
-        ClubBossHuntModeExternalData input = CreateInput(boss, Preparation, pathGroupId ?? string.Empty, debug: true);
-        await PreloadHunt(input);
+        ClubBossHuntModeExternalData input;
+        try
+        {
+            input = CreateInput(boss, Preparation, pathGroupId ?? string.Empty, debug: true);
+            await PreloadHunt(input);
+        }
+        catch
+        {
+            CloseLoading();
+            throw;
+        }
+
         await PlayAndFinish(boss, input);
     }
 
