@@ -77,6 +77,25 @@ public sealed class ClubBossWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_own_row_goes_with_the_selected_boss()
+    {
+        ClubBossSeasonState season = BossWindowKit.Season("b2", selected: "b1",
+            self: BossWindowKit.Row(BossWindowKit.PlayerId, 100));
+        _bosses.CurrentSeason = season;
+        (ClubBossWindow view, ClubBossWindowPresenter presenter) = Open();
+        Assert.Equal("on", view.ShowMe!.CurrentState);
+
+        _f.Run(() =>
+        {
+            season.UpdateSelectedBoss(null, 0);
+            _signals.IterationEnded.Dispatch();
+        });
+
+        Assert.Equal(("off", "off"), (view.ShowMe.CurrentState, view.HasBestPlayers!.CurrentState));
+        Assert.Null(presenter.Me);
+    }
+
+    [Fact]
     public void The_last_hunted_list_shows_only_the_latest_kill()
     {
         ClubBossSeasonState season = BossWindowKit.Season("b1");

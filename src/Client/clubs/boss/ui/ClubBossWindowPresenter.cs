@@ -186,6 +186,10 @@ public sealed class ClubBossWindowPresenter : Presenter<ClubBossWindow>
         view.HasBestPlayers?.ChangeState(boss is { TopContributors.Count: > 0 });
         if (boss is null)
         {
+            // The own row of a boss no longer selected would stand under the next iteration's lists.
+            view.ShowMe?.ChangeState(false);
+            Me?.Close();
+            Me = null;
             return;
         }
 
