@@ -1,11 +1,11 @@
 using System.Numerics;
+using Clubs.Boss;
 using Clubs.Boss.Ui;
 using Clubs.Core;
 using Clubs.Wall.Entries;
 using Clubs.Wall.Ui;
 using Engine;
 using Features.Clubs;
-using Clubs.Boss;
 using Features.Platform;
 using Gameplay.Hunt;
 using Ui.Framework;
@@ -105,6 +105,11 @@ public static class ClubBossDemo
         selected = await CardAsync(runtime, window, ClubBossStatus.Selected);
         await Demo.Shot(runtime, screenshot, BotHitShot, 30);
 
+        // The rest of its health through the debug command: a defeated boss's result pays its hunters.
+        await Assets.Code.Game.ManagersContainer.Resolve<Net.ConnectionManager>()!.SendRequestAsync<GibClubBossDamageReply>(
+            new GibClubBossDamageRequest { Damage = boss.Health.Value });
+        await runtime.Loop.WaitUntil(() => boss.Health.Value == 0);
+
         // The iteration ends: its result on the club's wall pays the participant through the claim window.
         using (var http = new HttpClient())
         {
@@ -126,7 +131,8 @@ public static class ClubBossDemo
     }
 
     private static ClubWallEntryBossHuntEndedView? BossEnded(ClubWallNotificationWindow news) =>
-        news.GetComponentsInChildren<ClubWallEntryBossHuntEndedView>().FirstOrDefault();
+        news.GetComponentsInChildren<ClubWallEntryBossHuntEndedView>()
+            .FirstOrDefault(v => v.ClaimButton?.SceneObject.ActiveInHierarchy == true);
 
     // The first card of the boss window that shows a boss of the status, once its list has filled.
     private static async Task<ClubBossView> CardAsync(EngineRuntime runtime, ClubBossWindow window,

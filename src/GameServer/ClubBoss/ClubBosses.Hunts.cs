@@ -198,7 +198,6 @@ public sealed partial class ClubBosses
         }
 
         int applied = Math.Min(damage, selection.Health);
-        bool killed = applied == selection.Health;
         long now = NowMs;
         using (SqliteTransaction transaction = _database.Connection.BeginTransaction())
         {
@@ -228,11 +227,9 @@ public sealed partial class ClubBosses
         // The hitter took its hit off already: an echo would take it twice.
         List<ClubPush> pushes = [.. _clubs.Members(clubId).Select(m => m.PlayerId)
             .Where(id => id != playerId && !_clubs.IsBot(id)).Select(id => new ClubPush(id, notice))];
-        if (killed)
-        {
-            pushes.AddRange(InfoToMembers(clubId));
-        }
-
+        // Every hit moves the contributors (and a kill ends the hunting): each member's own row and the top ones
+        // come with the boss's health the hit left.
+        pushes.AddRange(InfoToMembers(clubId));
         return new ClubOutcome(ClubStatusCode.Ok) { Pushes = pushes };
     }
 }

@@ -195,6 +195,9 @@ public sealed class ClubBossRunTests
         Assert.Equal(0, (await hunter.RequestAsync<StartClubBossHuntReply>(Hunt())).StatusCode);
         Assert.Equal(0, (await mate.RequestAsync<StartClubBossHuntReply>(Hunt())).StatusCode);
         await mate.RequestAsync<GibClubBossDamageReply>(new GibClubBossDamageRequest { Damage = Health - 150 });
+        // No echo of the hit itself, but the hitter's own row and the health it left come with the next info.
+        await mate.UntilPushedAsync<ClubBossInfoNotification>(
+            i => i.CurrentBoss is { Health: 150 } b && b.Self?.Score == Health - 150, "the hitter's own row");
 
         await hunter.RequestAsync<DamageClubBossReply>(new DamageClubBossRequest { Damage = 200 });
 

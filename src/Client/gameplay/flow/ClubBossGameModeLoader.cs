@@ -41,10 +41,17 @@ public sealed class ClubBossGameModeLoader : BaseGameModeLoader<BossModeModel, C
         ILateHuntManager? lateHunt = new ManagerInstance<ILateHuntManager>().Ref;
         // Each hit goes to the club's boss (and from there to the server) as it lands.
         IClubBossManager? bosses = ClubBosses ?? new ManagerInstance<IClubBossManager>().Ref;
-        return await StartGameplay(() => new BaseGameplayFlow(Model.Id ?? string.Empty,
-            new ClubBossHuntServerGameStartProvider(Model, data), new ClubBossHuntServerGameEndProvider(lateHunt,
-                BossModuleData, bosses), HudFactory(windows => new Hud.ClubBossHuntGameHUDFactory(data) { WindowManager = windows }),
-            equipment, recording: false, isReplay: false,
-            [new BossHuntModule(data, BossModuleData, bosses, lateHunt)]), setup, cancellationToken);
+        return await StartGameplay(() =>
+        {
+            var flow = new BaseGameplayFlow(Model.Id ?? string.Empty,
+                new ClubBossHuntServerGameStartProvider(Model, data), new ClubBossHuntServerGameEndProvider(lateHunt,
+                    BossModuleData, bosses),
+                HudFactory(windows => new Hud.ClubBossHuntGameHUDFactory(data) { WindowManager = windows }),
+                equipment, recording: false, isReplay: false,
+                [new BossHuntModule(data, BossModuleData, bosses, lateHunt)]);
+            // A hunt begun from the club's boss screen ends back on it, with its cards and the shared health.
+            flow.StartWindowTypes.Insert(0, typeof(Clubs.Boss.Ui.ClubBossWindow));
+            return flow;
+        }, setup, cancellationToken);
     }
 }

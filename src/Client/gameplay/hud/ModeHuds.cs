@@ -342,7 +342,7 @@ public class ClubBossShotHuntHUD : ManualAimHUD
             return;
         }
 
-        _bossIcon?.Setup(boss.Id);
+        _bossIcon?.Setup(boss);
         ShowHealth(boss.Health.Value, boss.MaxHealth);
         _bossName?.SetText(boss.Name);
         if (_timer is not null && ClubBossManager?.CurrentSeason is { } season)
