@@ -37,6 +37,18 @@ public sealed class ClubRaceHuntStartRoundWindow : Window
     {
     }
 
+    /// <summary>The tour's picture over the whole window under a dark veil, as a hunt's start window shows it.</summary>
+    internal static AssetBundleImage TourBackdrop(SceneObject root)
+    {
+        Image backdrop = UiTemplateParts.FullPanel(root, "Background", Color.White);
+        backdrop.RaycastTarget = false;
+        backdrop.PreserveAspect = false;
+        AssetBundleImage background = backdrop.SceneObject.AddComponent<AssetBundleImage>();
+        background.DisableLoadingThrobber = true;
+        UiTemplateParts.FullPanel(root, "Veil", new Color(0.03f, 0.05f, 0.04f, 0.55f)).RaycastTarget = false;
+        return background;
+    }
+
     public static void Build(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
@@ -44,12 +56,7 @@ public sealed class ClubRaceHuntStartRoundWindow : Window
         var window = root.AddComponent<ClubRaceHuntStartRoundWindow>();
         window.TopBarVisibility = TopBarVisibility.DISABLED;
         window.NavigationBarVisibility = NavigationBarVisibility.DISABLED;
-        Image backdrop = UiTemplateParts.FullPanel(root, "Background", Color.White);
-        backdrop.RaycastTarget = false;
-        backdrop.PreserveAspect = false;
-        window.Background = backdrop.SceneObject.AddComponent<AssetBundleImage>();
-        window.Background.DisableLoadingThrobber = true;
-        UiTemplateParts.FullPanel(root, "Veil", new Color(0.03f, 0.05f, 0.04f, 0.55f)).RaycastTarget = false;
+        window.Background = TourBackdrop(root);
 
         SceneObject content = root.CreateChild("Content");
         RectTransform contentRect = content.AddComponent<RectTransform>();

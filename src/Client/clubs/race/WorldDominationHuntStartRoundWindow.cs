@@ -2,7 +2,6 @@ using System.Numerics;
 using Assets;
 using Assets.Components;
 using Clubs.Ui;
-using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Lobby;
@@ -44,12 +43,7 @@ public sealed class WorldDominationHuntStartRoundWindow : Window
         var window = root.AddComponent<WorldDominationHuntStartRoundWindow>();
         window.TopBarVisibility = TopBarVisibility.DISABLED;
         window.NavigationBarVisibility = NavigationBarVisibility.DISABLED;
-        Image backdrop = UiTemplateParts.FullPanel(root, "Background", Color.White);
-        backdrop.RaycastTarget = false;
-        backdrop.PreserveAspect = false;
-        window.Background = backdrop.SceneObject.AddComponent<AssetBundleImage>();
-        window.Background.DisableLoadingThrobber = true;
-        UiTemplateParts.FullPanel(root, "Veil", new Color(0.03f, 0.05f, 0.04f, 0.55f)).RaycastTarget = false;
+        window.Background = ClubRaceHuntStartRoundWindow.TourBackdrop(root);
 
         SceneObject content = root.CreateChild("Content");
         content.AddComponent<RectTransform>().SetLayout(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),

@@ -25,17 +25,8 @@ public sealed class ClubBossSummaryAnimalRenderer : AssetBundleSceneObjectRender
     public static ClubBossSummaryAnimalRenderer Build(SceneObject frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        Engine.UI.RawImage picture = frame.GetOrAddComponent<Engine.UI.RawImage>();
-        picture.RaycastTarget = false;
-        picture.Enabled = false;
-        RenderedImage image = frame.AddComponent<RenderedImage>();
-        image.Enabled = false;
         // Kept under the slot's root while shown, so its idle loop plays; layered like the root for the camera.
-        image.AttachToScene = AttachMode.AttachToScene;
-        image.RenderEachFrame = true;
-        image.UseRootLayer = true;
-        image.SceneSettings = ShotSummaryRenderer.SlotSettings(Slot);
-        frame.AddComponent<Assets.Components.AssetBundleSceneObject>();
+        ShotSummaryRenderer.AddLivePicture(frame, Slot);
         frame.AddComponent<BossSummaryPositionObjectRendererCallback>();
         frame.AddComponent<ClubBossSummaryPoseCallback>();
         return frame.AddComponent<ClubBossSummaryAnimalRenderer>();

@@ -18,10 +18,11 @@ public sealed class ShotSummaryRenderer : AssetBundleSceneObjectRenderer<ShotSum
     public HitInfo? KillShot { get; private set; }
 
     /// <summary>
-    /// Makes <paramref name="frame"/> (a rectangle of a window) show a kill-shot summary: its picture, the renderer
-    /// scene's slot 0 (<see cref="UseSlot"/> picks another), the bundle's loader and the camera fitting.
+    /// The picture of a bundle's object drawn live in <paramref name="frame"/>: hidden until first drawn, kept in the
+    /// renderer scene's <paramref name="slot"/> while shown (so what it holds moves) and drawn each frame, with the
+    /// bundle's loader.
     /// </summary>
-    public static ShotSummaryRenderer Build(SceneObject frame)
+    public static void AddLivePicture(SceneObject frame, int slot)
     {
         ArgumentNullException.ThrowIfNull(frame);
         Engine.UI.RawImage picture = frame.GetOrAddComponent<Engine.UI.RawImage>();
@@ -30,12 +31,21 @@ public sealed class ShotSummaryRenderer : AssetBundleSceneObjectRenderer<ShotSum
         picture.Enabled = false;
         RenderedImage image = frame.AddComponent<RenderedImage>();
         image.Enabled = false;
-        // Kept in the renderer scene while shown, so its projectile flies; drawn each frame while on screen.
         image.AttachToScene = AttachMode.AttachToScene;
         image.RenderEachFrame = true;
         image.UseRootLayer = true;
-        image.SceneSettings = SlotSettings(0);
+        image.SceneSettings = SlotSettings(slot);
         frame.AddComponent<AssetBundleSceneObject>();
+    }
+
+    /// <summary>
+    /// Makes <paramref name="frame"/> (a rectangle of a window) show a kill-shot summary: its picture, the renderer
+    /// scene's slot 0 (<see cref="UseSlot"/> picks another), the bundle's loader and the camera fitting.
+    /// </summary>
+    public static ShotSummaryRenderer Build(SceneObject frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        AddLivePicture(frame, 0);
         frame.AddComponent<FitToCameraObjectRendererCallback>();
         return frame.AddComponent<ShotSummaryRenderer>();
     }
