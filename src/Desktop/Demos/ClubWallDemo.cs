@@ -98,6 +98,12 @@ public static class ClubWallDemo
         }
 
         await runtime.Loop.WaitUntil(() => wall.NewEntriesChatNotification.Amount > 0);
+        // The bot's choice of the boss shows every member its popup: it plays out before the pictures of the wall.
+        Features.Platform.NotificationPopupService toasts =
+            Assets.Code.Game.ManagersContainer.Resolve<Features.Platform.NotificationPopupService>()!;
+        await runtime.Loop.WaitUntil(() => toasts.Elements.OfType<Clubs.Boss.ClubBossSelectedNotificationElement>()
+            .Any(e => e.SceneObject.ActiveInHierarchy));
+        await runtime.Loop.WaitUntil(() => !toasts.Elements.Any(e => e.SceneObject.ActiveInHierarchy));
         await ClubsDemo.MoveServerTo(runtime, acts.AddMinutes(5).AddSeconds(15));
 
         // The wall tab of the club's screens.

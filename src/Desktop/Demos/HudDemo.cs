@@ -9,7 +9,6 @@ using Features.Clubs;
 using Gameplay.Flow;
 using Gameplay.Hud;
 using Gameplay.Hunt;
-using Startup;
 using Ui.Framework;
 
 namespace Desktop.Demos;
@@ -324,10 +323,8 @@ public static class HudDemo
     private static async Task OtherHudsAsync(EngineRuntime runtime, IWindowManager windows, Action<string> screenshot)
     {
         var settings = new ManualMultiGameplaySettings();
-        var boss = new ClubBossState(
-            new ClubBossModel { Id = "boss_boar", Ui = new ClubBossUiSettingsModel { NameId = "animal_wild_boar" } },
-            new AnimalModel { Id = "wild_boar", GameplaySettings = new AnimalGameplaySettingsModel { HitPoints = 5000 } },
-            new RankingRewardsGroupModel(), new PlayerPublicInfoState(new PlayerPublicInfo(), null));
+        // The content's boss, as the club's season makes it: its name, art, difficulty and level.
+        ClubBossState boss = Assets.Code.Game.ManagersContainer.Resolve<IClubBossManager>()!.CreateBoss("club_boss_boar");
         boss.UpdateStatus(ClubBossStatus.Selected, 3120);
         (string Name, int Picture, Func<GameHUDFactoryBase> Factory)[] others =
         [
