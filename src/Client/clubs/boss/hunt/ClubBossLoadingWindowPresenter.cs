@@ -9,7 +9,7 @@ public sealed class ClubBossLoadingWindowPresenter(ITimeRepository? time)
     {
         ArgumentNullException.ThrowIfNull(window);
         ArgumentNullException.ThrowIfNull(boss);
-        window.BossIcon?.Setup(boss.Id);
+        window.BossIcon?.Setup(boss);
         window.Hp?.SetValue(boss.Health.Value, false, 0);
         window.HpProgress?.SetupImmediately(ClubBossHuntParts.Progress(boss.Health.Value, boss.MaxHealth));
         window.BossName?.SetText(boss.Name);
