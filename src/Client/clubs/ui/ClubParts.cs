@@ -19,6 +19,26 @@ public static class ClubParts
 {
     public const string Bundle = "clubs";
 
+    /// <summary>A page's column of rows <paramref name="spacing"/> apart, as tall as what it shows, scrolled over the
+    /// body.</summary>
+    public static SceneObject ScrollColumn(RectTransform body, float spacing)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        body.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
+        body.SceneObject.AddComponent<RectMask>();
+        ScrollView scroll = body.SceneObject.AddComponent<ScrollView>();
+        (scroll.Horizontal, scroll.Vertical, scroll.MovementType) = (false, true, ScrollMovementType.Clamped);
+        RectTransform content = UiTemplateParts.Rect(body.SceneObject, "Page", new Vector2(0, 1), Vector2.One,
+            Vector2.Zero, Vector2.Zero);
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        VerticalLayoutGroup column = UiTemplateParts.SizedStack<VerticalLayoutGroup>(content.SceneObject,
+            TextAnchor.UpperCenter, spacing);
+        column.Padding = new RectOffset(0, 0, 10, 30);
+        scroll.Content = content;
+        return content.SceneObject;
+    }
+
     /// <summary>A club screen's backdrop picture of the club art.</summary>
     public const string Backdrop = "club_backdrop";
 

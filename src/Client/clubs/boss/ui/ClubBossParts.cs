@@ -1,6 +1,5 @@
 using System.Numerics;
 using Clubs.Ui;
-using Engine.Mathematics;
 using Engine.Objects;
 using Engine.UI;
 using Social.Ranking;
@@ -11,25 +10,6 @@ namespace Clubs.Boss.Ui;
 /// <summary>Building blocks the boss screens' templates share.</summary>
 public static class ClubBossParts
 {
-    /// <summary>The page's column, as tall as what it shows, scrolled over the body.</summary>
-    public static SceneObject Page(RectTransform body)
-    {
-        ArgumentNullException.ThrowIfNull(body);
-        body.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
-        body.SceneObject.AddComponent<RectMask>();
-        ScrollView scroll = body.SceneObject.AddComponent<ScrollView>();
-        (scroll.Horizontal, scroll.Vertical, scroll.MovementType) = (false, true, ScrollMovementType.Clamped);
-        RectTransform content = UiTemplateParts.Rect(body.SceneObject, "Page", new Vector2(0, 1), Vector2.One,
-            Vector2.Zero, Vector2.Zero);
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        VerticalLayoutGroup column = UiTemplateParts.SizedStack<VerticalLayoutGroup>(content.SceneObject,
-            TextAnchor.UpperCenter, 24f);
-        column.Padding = new RectOffset(0, 0, 10, 30);
-        scroll.Content = content;
-        return content.SceneObject;
-    }
-
     /// <summary>
     /// A column inside the page whose height <see cref="Fit"/> sets from what it shows (the page's own fitter does
     /// not reach through a second one); starts hidden (its switch shows it).

@@ -60,7 +60,7 @@ public sealed class ClubBossWindow : ClubWindow
         RectTransform body = UiTemplateParts.Rect(a, "Body", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         body.OffsetMin = new Vector2(0, global::Clubs.Race.Hub.ClubRaceHubWindow.BodyBottom);
         body.OffsetMax = new Vector2(0, -global::Clubs.Race.Hub.ClubRaceHubWindow.BodyTop);
-        SceneObject page = ClubBossParts.Page(body);
+        SceneObject page = ClubParts.ScrollColumn(body, 24f);
 
         RectTransform subTabs = ClubParts.Child(page, "SubTabs", new Vector2(1040, 100), Vector2.Zero);
         window.SubTabs = ClubTabPanelView.Build(subTabs);

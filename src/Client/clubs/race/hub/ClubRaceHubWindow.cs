@@ -84,7 +84,7 @@ public sealed class ClubRaceHubWindow : ClubWindow
         RectTransform body = UiTemplateParts.Rect(a, "Body", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         body.OffsetMin = new Vector2(0, BodyBottom);
         body.OffsetMax = new Vector2(0, -BodyTop);
-        SceneObject page = Page(body);
+        SceneObject page = ClubParts.ScrollColumn(body, 20f);
 
         RectTransform subTabs = ClubParts.Child(page, "SubTabs", new Vector2(1040, 100), Vector2.Zero);
         window.SubTabs = ClubTabPanelView.Build(subTabs);
@@ -146,24 +146,6 @@ public sealed class ClubRaceHubWindow : ClubWindow
             summary.SceneObject);
         // The lodge's special reward tile comes with the lodges; until then the switch has nothing to show.
         window.HasClubLodgeReward = ProfileParts.OnOff(a, "HasClubLodgeReward", null);
-    }
-
-    /// <summary>The page's column, as tall as what it shows, scrolled over the body.</summary>
-    private static SceneObject Page(RectTransform body)
-    {
-        body.SceneObject.AddComponent<Image>().Color = new Engine.Mathematics.Color(0f, 0f, 0f, 0f);
-        body.SceneObject.AddComponent<RectMask>();
-        ScrollView scroll = body.SceneObject.AddComponent<ScrollView>();
-        (scroll.Horizontal, scroll.Vertical, scroll.MovementType) = (false, true, ScrollMovementType.Clamped);
-        RectTransform content = UiTemplateParts.Rect(body.SceneObject, "Page", new Vector2(0, 1), Vector2.One,
-            Vector2.Zero, Vector2.Zero);
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        VerticalLayoutGroup column = UiTemplateParts.SizedStack<VerticalLayoutGroup>(content.SceneObject,
-            TextAnchor.UpperCenter, 20f);
-        column.Padding = new RectOffset(0, 0, 10, 30);
-        scroll.Content = content;
-        return content.SceneObject;
     }
 
     private static Localizer Notice(SceneObject panel, string name, string textId)
