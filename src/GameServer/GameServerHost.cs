@@ -159,6 +159,9 @@ public sealed partial class GameServerHost : IAsyncDisposable
             lap.Mark("content");
             Tours = new PlayerTours(_database, PlayerTours.FromContent(model));
             lap.Mark("tours");
+            // The one task counter: every journey below tells it what the player did inside its own transaction.
+            TaskProgress = new Tasks.TaskProgress(_database, Tasks.ServerTask.FromContent(model),
+                Tasks.TaskProgress.TourOfModes(model, Tours.Tours), Tasks.TaskProgress.RaritiesOf(model), Game.Post);
             Arsenal = new PlayerArsenal(_database);
             Weapons = new PlayerWeapons(Arsenal, WeaponContent.FromContent(model),
                 id => Tours.InfosOf(id).Count(t => t.Unlocked));
@@ -453,6 +456,9 @@ public sealed partial class GameServerHost : IAsyncDisposable
 
     /// <summary>The players' trophies and tours, in the player store's file; game thread only.</summary>
     public PlayerTours Tours { get; private set; } = null!;
+
+    /// <summary>The players' task counters and the listeners that hear each fact; game thread only.</summary>
+    public Tasks.TaskProgress TaskProgress { get; private set; } = null!;
 
     /// <summary>The players' weapons, ammunition and equipment, in the player store's file; game thread only.</summary>
     public PlayerArsenal Arsenal { get; private set; } = null!;
