@@ -231,6 +231,16 @@ public sealed class LodgeRunTests
     }
 
     [Fact]
+    public async Task The_login_switches_on_the_club_lodges_daily_reward()
+    {
+        await using var server = TestServer.Start(Options(debug: false));
+        using var player = await PlayerSession.OpenAsync(server);
+
+        await player.UntilPushedAsync<LoginMetadataNotice>("the login's metadata");
+        Assert.Contains("EnableClubLodgeDailyReward", player.Pushed().OfType<LoginMetadataNotice>().First().AbTests);
+    }
+
+    [Fact]
     public async Task Without_debug_commands_the_task_route_is_not_found_and_the_gib_commands_are_refused()
     {
         await using var server = TestServer.Start(Options(debug: false));
