@@ -24,6 +24,7 @@ using GameServer.Inbox;
 using GameServer.Platforms;
 using GameServer.Hunts;
 using GameServer.Leagues;
+using GameServer.Lodges;
 using GameServer.Localization;
 using GameServer.Profiles;
 using GameServer.Purchasing;
@@ -292,6 +293,21 @@ public sealed partial class GameServerHost : IAsyncDisposable
 
             ClubWalls.BossResultClaimable = ClubBosses.Claimable;
             Clubs.NewMember = ClubBosses.Joined;
+            Clubs.Joining = (transaction, id) => TaskProgress.Record(id,
+                new Tasks.TaskFact(Tasks.TaskFactKind.ClubJoined), transaction);
+            ClubRaces.TaskProgress = TaskProgress;
+            ClubBosses.TaskProgress = TaskProgress;
+            Hunts.TaskProgress = TaskProgress;
+            DuelRoad.TaskProgress = TaskProgress;
+            Lodges = new Lodges.PlayerLodges(_database,
+                global::GameServer.Lodges.LodgeContent.FromContent(model, TaskProgress.Tasks.Keys.ToHashSet()),
+                TaskProgress, Tours, Packs, TellPlayer);
+            foreach (string note in Lodges.Content.Notes)
+            {
+                Journal.Add(new JournalEntry(ServerJournal.Log, note));
+            }
+
+            Tours.ToursUnlocked = Lodges.ToursUnlocked;
             ClubBossBots = new ClubBossBots(ClubBosses, Clubs, bossRandom) { Next = ClubRaceBots };
             ClubLodges = new ClubLodges(_database, ClubLodgeContent.FromContent(model,
                 ClubLodgeRules.Load(options.ClubLodgeRulesFile)), Clubs, Profiles, now)
@@ -339,6 +355,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
                     ClubWallHandlers.FillPlayerState(reply, ClubWalls, id);
                     ClubBosses.FillPlayerState(reply, id);
                     ClubLodgeHandlers.FillPlayerState(reply, ClubLodges, id);
+                    global::GameServer.Lodges.LodgeHandlers.FillPlayerState(reply, Lodges, id);
                 },
                 newPlayer: (id, language) =>
                 {
@@ -374,6 +391,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             .AddClubRaceHandlers(ClubRaces, Hunts,
                 (id, tour) => Tours.InfosOf(id).Any(t => t.TourId == tour && t.Unlocked), Packs, TellPlayer)
             .AddClubBossHandlers(ClubBosses, Arsenal, Packs, TellPlayer)
+            .AddLodgeHandlers(Lodges)
             .AddClubLodgeHandlers(ClubLodges, TaskProgress, Packs, TellPlayer);
         lap.Mark("handlers");
         _dispatcher = new FrameDispatcher(Handlers, Faults, Journal, Gate, LimitOf(Handlers.Codes));
@@ -400,6 +418,8 @@ public sealed partial class GameServerHost : IAsyncDisposable
         ClubHandlers.MapDebugRoute(Routes, Game, ClubBots, Clubs, TellPlayer);
         ClubRaceHandlers.MapDebugRoute(Routes, Game, ClubRaces, TellPlayer);
         ClubBossHandlers.MapDebugRoute(Routes, Game, ClubBosses, TellPlayer);
+        global::GameServer.Lodges.LodgeHandlers.MapDebugRoute(Routes, Game, TaskProgress,
+            id => Players.Find(id) is not null);
         global::GameServer.Offers.OfferHandlers.MapDebugRoute(Routes, Game, Offers, id => Players.Find(id) is not null,
             TellPlayer);
         MapFileRoutes();
@@ -470,6 +490,9 @@ public sealed partial class GameServerHost : IAsyncDisposable
 
     /// <summary>The players' trophies and tours, in the player store's file; game thread only.</summary>
     public PlayerTours Tours { get; private set; } = null!;
+
+    /// <summary>The players' tour lodges: unlocks, collected items and claimed thresholds; game thread only.</summary>
+    public Lodges.PlayerLodges Lodges { get; private set; } = null!;
 
     /// <summary>The players' task counters and the listeners that hear each fact; game thread only.</summary>
     public Tasks.TaskProgress TaskProgress { get; private set; } = null!;

@@ -161,6 +161,9 @@ public sealed class TaskProgress
             RETURNING total
             """, ("$player", playerId), ("$task", taskId), ("$amount", amount))!;
 
+    /// <summary>A transaction on the store's connection, for a write of its own (the debug route's).</summary>
+    public SqliteTransaction BeginTransaction() => _database.Connection.BeginTransaction();
+
     /// <summary>The player's total of one task; 0 when never counted.</summary>
     public long TotalOf(SqliteTransaction? transaction, long playerId, string taskId) =>
         _database.Sql.Scalar(transaction, "SELECT total FROM task_progress WHERE player_id = $player AND task_id = $task",
