@@ -471,7 +471,6 @@ internal static class NullFeatures
     public static readonly IClubEventManager ClubEvents = new NullClubEventManager();
     public static readonly IClubLodgeManager ClubLodge = new NullClubLodgeManager();
     public static readonly IBattlePassManager BattlePasses = new NullBattlePassManager();
-    public static readonly ILodgeManager Lodges = new NullLodgeManager();
     public static readonly IClubRaceManager ClubRace = new NullClubRaceManager();
     public static readonly IWorldDominationManager WorldDomination = new NullWorldDominationManager();
 }
