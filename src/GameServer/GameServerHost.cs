@@ -302,6 +302,7 @@ public sealed partial class GameServerHost : IAsyncDisposable
             Lodges = new Lodges.PlayerLodges(_database,
                 global::GameServer.Lodges.LodgeContent.FromContent(model, TaskProgress.Tasks.Keys.ToHashSet()),
                 TaskProgress, Tours, Packs, TellPlayer);
+            Lodges.Content.CheckRewards(Packs.Check);
             foreach (string note in Lodges.Content.Notes)
             {
                 Journal.Add(new JournalEntry(ServerJournal.Log, note));

@@ -30,7 +30,12 @@ public sealed class LodgeRunTests
                 "items": {"trophy_fox": {"task": "task_join_club", "ui": {"name": "trophy_deer_name",
                     "placeholder": "wall_left"}}},
                 "thresholdRewards": [{"id": "lodge_tour_2_1", "score": 1, "reward": {"currencies": {"SC": 50}}}],
-                "ui": {"name": "lodge_tour_1_name"}}}}
+                "ui": {"name": "lodge_tour_1_name"}},
+              "lodge_tour_3": {"id": "lodge_tour_3", "tourNumber": 3,
+                "items": {"trophy_wheel": {"task": "task_race_accelerate"}, "trophy_tusk": {"task": "task_boss_hit"}},
+                "ui": {"name": "lodge_tour_1_name"}}},
+             "tasks": {"task_boss_hit": {"id": "task_boss_hit", "task": {"id": "task_boss_hit",
+                "type": "SHOOT_CLUB_BOSS_TASK", "nameId": "task_join_club_name", "limit": 2, "bossId": "club_boss_boar"}}}}
             """,
     };
 
@@ -202,6 +207,30 @@ public sealed class LodgeRunTests
         await player.UntilPushedAsync<LodgeTaskUpdatedNotification>(n => n.Lodge == SecondLodge, "the club task");
         LodgeTaskUpdatedNotification told = player.Pushed().OfType<LodgeTaskUpdatedNotification>().Single();
         Assert.Equal(("task_join_club", 1L), (told.Task, told.TotalCompletions));
+    }
+
+    [Fact]
+    public async Task A_race_action_and_a_boss_hit_count_the_club_tasks_of_a_lodge()
+    {
+        await using var server = TestServer.Start(Options());
+        using var player = await PlayerSession.OpenAsync(server);
+        int club = (await JoinAsync(player, "Fox Hollow")).ClubInfo.ClubId;
+        await server.Host.OnGameThread(_ => server.Host.ClubBots.Act("hold", 0, 0, 0));
+        await server.Host.OnGameThread(_ => server.Host.Clubs.UpdateRole(
+            server.Host.Clubs.Members(club).Single(m => m.Role == "LEADER").PlayerId, player.PlayerId, "OFFICER"));
+
+        await player.RequestAsync<GetClubRaceInfoReply>(new GetClubRaceInfoRequest());
+        await player.RequestAsync<GibClubRacePointsReply>(new GibClubRacePointsRequest { RacePoints = 50 });
+        await player.RequestAsync<AccelerateInClubRaceReply>(new AccelerateInClubRaceRequest());
+        Assert.Equal(0, (await player.RequestAsync<SelectClubBossReply>(
+            new SelectClubBossRequest { Boss = "club_boss_boar" })).StatusCode);
+        await player.RequestAsync<GibClubBossDamageReply>(new GibClubBossDamageRequest { Damage = 10 });
+        await player.RequestAsync<GibClubBossDamageReply>(new GibClubBossDamageRequest { Damage = 10 });
+
+        await player.UntilPushedAsync<LodgeTaskUpdatedNotification>(n => n.TotalCompletions == 2, "the second hit");
+        Assert.Equal([("task_race_accelerate", 1L), ("task_boss_hit", 1L), ("task_boss_hit", 2L)], player.Pushed()
+            .OfType<LodgeTaskUpdatedNotification>().Where(n => n.Lodge == "lodge_tour_3")
+            .Select(n => (n.Task, n.TotalCompletions)));
     }
 
     [Fact]
