@@ -243,37 +243,131 @@ public sealed class ClubLodgeRunTests
         Assert.IsType<ServerError>(await player.SendAsync(new GetClubTrophyRoomInfoRequest { ClubId = 999_999 }));
     }
 
-    [Fact]
-    public async Task A_bot_leader_changes_a_slot_once_its_period_has_passed_on_the_stepped_clock()
+    // The hunting chain starts with one won duel, worth 25 points, for the boar head.
+    private const string DuelChain = """
+        "clubLodges": {"club_lodge_cabin": {"taskChains": {"chain_hunting": {"nameId": "lodge_chain_hunting_name",
+            "tasks": [{"taskRefId": "task_win_duels", "difficulty": 3, "ui": "hard", "itemId": "lodge_boar_head"}]}}}}
+        """;
+
+    [Theory]
+    [InlineData("""{"botSlotChangeEverySeconds": 60, "botTaskStepEverySeconds": 0}""", "")]
+    [InlineData("""{"botSlotChangeEverySeconds": 0, "botTaskStepEverySeconds": 60}""", DuelChain)]
+    public async Task A_bot_leader_changes_a_slot_and_a_bot_member_steps_its_task_once_its_period_has_passed(
+        string lodgeRules, string content)
     {
         string rules = Path.Combine(Path.GetTempPath(), $"club-lodge-{Guid.NewGuid():N}.json");
-        File.WriteAllText(rules, """{"botSlotChangeEverySeconds": 60, "botTaskStepEverySeconds": 0}""");
+        File.WriteAllText(rules, lodgeRules);
+        bool slots = content.Length == 0;
         try
         {
-            await using var server = TestServer.Start(Options(lodgeRules: rules));
+            await using var server = TestServer.Start(Options(content, lodgeRules: rules));
             using var player = await PlayerSession.OpenAsync(server);
             await JoinAsync(player, Club);
-            await UnlockAllAsync(player);
-            // The club's first sight sets the period going (the scheduler's sweep sees it at the same time).
-            Func<Task<bool>> changes = () => server.Host.OnGameThread(_ => server.Host.ClubBots.Tick([player.PlayerId])
-                .Any(p => p.Notice is ClubLodgeChangedNotification));
-            Assert.False(await changes());
-            Step(TimeSpan.FromSeconds(59));
-            Assert.False(await changes());
+            if (slots)
+            {
+                await UnlockAllAsync(player);
+            }
 
-            // The sweep's next tick is the bot's change.
+            // The club's first sight sets the period going (the scheduler's sweep sees it at the same time).
+            Func<Task<bool>> acts = () => server.Host.OnGameThread(_ => server.Host.ClubBots.Tick([player.PlayerId])
+                .Any(p => p.Notice is ClubLodgeChangedNotification or ClubLodgeTaskUpdatedNotification));
+            Assert.False(await acts());
+            Step(TimeSpan.FromSeconds(59));
+            Assert.False(await acts());
+
+            // The sweep's next tick is the bot's act.
             Step(TimeSpan.FromSeconds(1));
-            await player.UntilPushedAsync<ClubLodgeChangedNotification>("the bot leader's change");
-            var layout = player.Pushed().OfType<ClubLodgeChangedNotification>().Single().UpdatedInfo.SelectedItemsPerSlot;
-            Assert.True(layout.GetValueOrDefault("slot_wall") == "lodge_boar_head"
-                || layout.GetValueOrDefault("slot_floor") == "lodge_bear_rug", string.Join(", ", layout));
-            Assert.Equal(layout, (await player.RequestAsync<GetMyClubLodgeInfoReply>(new GetMyClubLodgeInfoRequest()))
-                .Info.PublicInfo.SelectedItemsPerSlot);
+            if (slots)
+            {
+                await player.UntilPushedAsync<ClubLodgeChangedNotification>("the bot leader's change");
+                var layout = player.Pushed().OfType<ClubLodgeChangedNotification>().Single().UpdatedInfo.SelectedItemsPerSlot;
+                Assert.True(layout.GetValueOrDefault("slot_wall") == "lodge_boar_head"
+                    || layout.GetValueOrDefault("slot_floor") == "lodge_bear_rug", string.Join(", ", layout));
+                Assert.Equal(layout, (await player.RequestAsync<GetMyClubLodgeInfoReply>(new GetMyClubLodgeInfoRequest()))
+                    .Info.PublicInfo.SelectedItemsPerSlot);
+                return;
+            }
+
+            // The bot's one won duel was its task: the club has the points and the boar head, the player its chain.
+            await player.UntilPushedAsync<ClubLodgeTaskUpdatedNotification>("the club's progress");
+            ClubLodgeTaskUpdatedNotification told = player.Pushed().OfType<ClubLodgeTaskUpdatedNotification>().Single();
+            Assert.Equal((25L, 0), (told.ThresholdProgress, told.UpdatedTasksCompletions.Count));
+            await player.UntilPushedAsync<ClubLodgeNewItemsInSlotsNotification>(n => n.SlotIds.SequenceEqual(["slot_wall"]),
+                "the boar head");
+            MyClubLodgeInfo mine = (await player.RequestAsync<GetMyClubLodgeInfoReply>(new GetMyClubLodgeInfoRequest())).Info;
+            Assert.Equal((25L, "task_win_duels", 0UL), (mine.ThresholdProgress, mine.TaskCompletions.Single().TaskId,
+                mine.TaskCompletions.Single().Progress));
         }
         finally
         {
             File.Delete(rules);
         }
+    }
+
+    [Theory]
+    [InlineData(0, null)] // Monday noon: no weekend
+    [InlineData(5 * 24, 36 * 3600L)] // Saturday noon: until Monday
+    [InlineData(6 * 24 + 11, 3600L)] // Sunday 23:00
+    public async Task An_event_chain_runs_on_its_days_with_the_seconds_left_of_its_run(int hours, long? left)
+    {
+        string rules = Path.Combine(Path.GetTempPath(), $"club-lodge-{Guid.NewGuid():N}.json");
+        File.WriteAllText(rules, """{"eventChainDays": {"chain_weekend": ["Saturday", "Sunday"]}}""");
+        try
+        {
+            Step(TimeSpan.FromHours(hours));
+            await using var server = TestServer.Start(Options(lodgeRules: rules));
+            using var player = await PlayerSession.OpenAsync(server);
+            await JoinAsync(player, Club);
+
+            MyClubLodgeInfo info = (await player.RequestAsync<GetMyClubLodgeInfoReply>(new GetMyClubLodgeInfoRequest())).Info;
+
+            Assert.Equal(["chain_hunting"], info.TaskCompletions.Select(t => t.ChainId));
+            Assert.Equal(left is null ? [] : [("chain_weekend", "task_play_duels", left.Value)],
+                info.EventTaskCompletions.Select(t => (t.ChainId, t.TaskId, t.TimeToEnd)));
+        }
+        finally
+        {
+            File.Delete(rules);
+        }
+    }
+
+    private static readonly HttpClient Http = new() { Timeout = TestServer.Limit };
+
+    [Fact]
+    public async Task A_boss_the_club_defeated_unlocks_its_time_limited_lodge_item_at_the_iterations_end()
+    {
+        await using var server = TestServer.Start(Options("""
+            "animals": {"boss_boar": {"id": "boss_boar", "titleId": "animal_wild_boar", "locationId": "pine_valley",
+                "weight": 300, "assetBundle": {"bundleName": "animals/wild_boar", "assetName": "wild_boar"},
+                "scoring": {"score": 150}, "gameplaySettings": {"hitPoints": 1000}}},
+            "clubLodges": {"club_lodge_cabin": {"thresholds": [],
+                "bossRewards": [{"id": "club_boss_boar", "reward": "lodge_bear_rug"}]}}
+            """));
+        using var player = await PlayerSession.OpenAsync(server);
+        int club = (await JoinAsync(player, Club)).ClubInfo.ClubId;
+        await SetRoleAsync(server, club, player.PlayerId, "LEADER");
+        await player.RequestAsync<SelectClubBossReply>(new SelectClubBossRequest { Boss = "club_boss_boar" });
+
+        // While the boss is hunted its info offers the bear rug until the iteration's end (the race's offer of it
+        // ends sooner); nothing else gives the rug today, so the edit mode counts it down.
+        ClubLodgeBossRewards offer = (await player.RequestAsync<PlayerStateReply>(new PlayerStateRequest()))
+            .ClubBossSeasonInfo.ClubLodgeRewards;
+        Assert.Equal((Lodge, "lodge_bear_rug", 30UL * 60), (offer.LodgeId, offer.Reward, offer.TimeToEnd));
+        Assert.Contains((await player.RequestAsync<ClubLodgeGetAvailableItemsReply>(
+            new ClubLodgeGetAvailableItemsRequest { LodgeId = Lodge })).AllUnlockableItems,
+            i => i.Id == "lodge_bear_rug" && i.IsTimeLimited && i.TimeToEnd == 30 * 60);
+        await player.RequestAsync<GibClubBossDamageReply>(new GibClubBossDamageRequest { Damage = 1000 });
+
+        using (HttpResponseMessage ended = await Http.PostAsync(
+            $"http://127.0.0.1:{server.Port}{GameServer.ClubBoss.ClubBossHandlers.EndPath}", null))
+        {
+            Assert.True(ended.IsSuccessStatusCode);
+        }
+
+        await player.UntilPushedAsync<ClubLodgeNewItemsInSlotsNotification>(n => n.SlotIds.SequenceEqual(["slot_floor"]),
+            "the bear rug");
+        Assert.Contains("lodge_bear_rug", (await player.RequestAsync<ClubLodgeGetAvailableItemsReply>(
+            new ClubLodgeGetAvailableItemsRequest { LodgeId = Lodge })).AvailableItemIds);
     }
 
     private static async Task<(string, ulong)?> DailyRewardAsync(PlayerSession player) =>
