@@ -203,7 +203,7 @@ public sealed class PlayerDuels
             }
 
             notices = Rounds.Spend(transaction, playerId, duel.Player.HuntEquipment, request.Shots, summary, RoundScored);
-            RecordRound(transaction, playerId, tour, duel, setup, request.Shots, summary,
+            RecordRound(transaction, playerId, tour, duel.Player.HuntEquipment, setup, request.Shots, summary,
                 opponent.Rounds[number - 1].Summary.HuntsTotalScore);
             transaction.Commit();
         }
@@ -378,9 +378,13 @@ public sealed class PlayerDuels
         return DuelAnswer.Of(reply, notices);
     }
 
-    // The round's kills and its result against the opponent's hunt of the same round, in the round's transaction.
-    private void RecordRound(SqliteTransaction transaction, long playerId, DuelTour tour, DuelRow duel,
-        HuntRoundSetupInfo setup, IReadOnlyList<ShotInfo> shots, HuntSummaryInfo summary, int opponentScore)
+    /// <summary>
+    /// Tells the task counter of a scored round in its transaction: its kills, and the round played with its result
+    /// against the opponent's hunt of it (none when that is not played yet, as in a hot-seat turn).
+    /// </summary>
+    internal void RecordRound(SqliteTransaction transaction, long playerId, DuelTour tour,
+        IReadOnlyList<WeaponAndAmmoInfo> equipment, HuntRoundSetupInfo setup, IReadOnlyList<ShotInfo> shots,
+        HuntSummaryInfo summary, int? opponentScore, bool hotSeat = false)
     {
         if (TaskProgress is not { } tasks)
         {
@@ -388,7 +392,7 @@ public sealed class PlayerDuels
         }
 
         foreach (Tasks.TaskFact kill in Tasks.TaskFacts.Kills(shots, setup.AnimalIds, summary,
-                     type => duel.Player.HuntEquipment.FirstOrDefault(e => e.WeaponType == type)?.WeaponId ?? "",
+                     type => equipment.FirstOrDefault(e => e.WeaponType == type)?.WeaponId ?? "",
                      tour.GameModeId, tour.Number))
         {
             tasks.Record(playerId, kill, transaction);
@@ -397,9 +401,10 @@ public sealed class PlayerDuels
         int score = summary.HuntsTotalScore;
         tasks.Record(playerId, new Tasks.TaskFact(Tasks.TaskFactKind.DuelRoundPlayed)
         {
-            GameMode = tour.GameModeId, Tour = tour.Number, Score = score,
-            Result = score > opponentScore ? Tasks.TaskResult.Win
-                : score == opponentScore ? Tasks.TaskResult.Draw : Tasks.TaskResult.Loss,
+            GameMode = tour.GameModeId, Tour = tour.Number, Score = score, HotSeat = hotSeat,
+            Result = opponentScore is not { } other ? null
+                : score > other ? Tasks.TaskResult.Win
+                : score == other ? Tasks.TaskResult.Draw : Tasks.TaskResult.Loss,
         }, transaction);
     }
 

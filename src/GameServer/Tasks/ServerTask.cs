@@ -4,7 +4,7 @@ namespace GameServer.Tasks;
 
 /// <summary>
 /// One entry of the content's <c>tasks</c> section as the server counts it: its type, limit and the conditions a
-/// fact must meet. A condition the journeys cannot tell (a duel's misses, every animal's vital point, a hot-seat round)
+/// fact must meet. A condition the journeys cannot tell (a duel's misses, every animal's vital point)
 /// is not asked; an absent condition holds for every fact.
 /// </summary>
 public sealed record ServerTask(string Id, string Type, long Limit)
@@ -99,7 +99,7 @@ public sealed record ServerTask(string Id, string Type, long Limit)
                 ModeHolds(fact) && TourHolds(fact) && AccuracyHolds(fact),
             "WIN_DUEL_ROUND_TASK" => fact.Kind == TaskFactKind.DuelRoundPlayed && fact.Result == TaskResult.Win &&
                 TourHolds(fact),
-            "PLAY_DUEL_ROUND_TASK" => fact.Kind == TaskFactKind.DuelRoundPlayed && !RequireHotSeatDuel,
+            "PLAY_DUEL_ROUND_TASK" => fact.Kind == TaskFactKind.DuelRoundPlayed && (!RequireHotSeatDuel || fact.HotSeat),
             "ANIMAL_HUNT" or "ANIMAL_BEST_CATCH" or "CUMULATIVE_POINTS" => fact.Kind == TaskFactKind.AnimalHunted &&
                 KillHolds(fact, rarityOf),
             "CLUB_JOIN" => fact.Kind == TaskFactKind.ClubJoined,

@@ -83,6 +83,9 @@ public sealed record TaskFact(TaskFactKind Kind)
     /// <summary>The boss's content id.</summary>
     public string Boss { get; init; } = "";
 
+    /// <summary>The round was a hot-seat duel's, played with a friend on one device.</summary>
+    public bool HotSeat { get; init; }
+
     public long Amount { get; init; } = 1;
 }
 

@@ -30,7 +30,12 @@ public sealed class LodgeRunTests
                 "items": {"trophy_fox": {"task": "task_join_club", "ui": {"name": "trophy_deer_name",
                     "placeholder": "wall_left"}}},
                 "thresholdRewards": [{"id": "lodge_tour_2_1", "score": 1, "reward": {"currencies": {"SC": 50}}}],
-                "ui": {"name": "lodge_tour_1_name"}}}}
+                "ui": {"name": "lodge_tour_1_name"}},
+              "lodge_tour_3": {"id": "lodge_tour_3", "tourNumber": 3,
+                "items": {"trophy_wheel": {"task": "task_race_accelerate"}, "trophy_tusk": {"task": "task_boss_hit"}},
+                "ui": {"name": "lodge_tour_1_name"}}},
+             "tasks": {"task_boss_hit": {"id": "task_boss_hit", "task": {"id": "task_boss_hit",
+                "type": "SHOOT_CLUB_BOSS_TASK", "nameId": "task_join_club_name", "limit": 2, "bossId": "club_boss_boar"}}}}
             """,
     };
 
@@ -205,6 +210,30 @@ public sealed class LodgeRunTests
     }
 
     [Fact]
+    public async Task A_race_action_and_a_boss_hit_count_the_club_tasks_of_a_lodge()
+    {
+        await using var server = TestServer.Start(Options());
+        using var player = await PlayerSession.OpenAsync(server);
+        int club = (await JoinAsync(player, "Fox Hollow")).ClubInfo.ClubId;
+        await server.Host.OnGameThread(_ => server.Host.ClubBots.Act("hold", 0, 0, 0));
+        await server.Host.OnGameThread(_ => server.Host.Clubs.UpdateRole(
+            server.Host.Clubs.Members(club).Single(m => m.Role == "LEADER").PlayerId, player.PlayerId, "OFFICER"));
+
+        await player.RequestAsync<GetClubRaceInfoReply>(new GetClubRaceInfoRequest());
+        await player.RequestAsync<GibClubRacePointsReply>(new GibClubRacePointsRequest { RacePoints = 50 });
+        await player.RequestAsync<AccelerateInClubRaceReply>(new AccelerateInClubRaceRequest());
+        Assert.Equal(0, (await player.RequestAsync<SelectClubBossReply>(
+            new SelectClubBossRequest { Boss = "club_boss_boar" })).StatusCode);
+        await player.RequestAsync<GibClubBossDamageReply>(new GibClubBossDamageRequest { Damage = 10 });
+        await player.RequestAsync<GibClubBossDamageReply>(new GibClubBossDamageRequest { Damage = 10 });
+
+        await player.UntilPushedAsync<LodgeTaskUpdatedNotification>(n => n.TotalCompletions == 2, "the second hit");
+        Assert.Equal([("task_race_accelerate", 1L), ("task_boss_hit", 1L), ("task_boss_hit", 2L)], player.Pushed()
+            .OfType<LodgeTaskUpdatedNotification>().Where(n => n.Lodge == "lodge_tour_3")
+            .Select(n => (n.Task, n.TotalCompletions)));
+    }
+
+    [Fact]
     public async Task A_lodge_unlocks_with_its_tour_or_by_the_debug_command_and_is_told_once()
     {
         await using var server = TestServer.Start(Options());
@@ -228,6 +257,16 @@ public sealed class LodgeRunTests
         Assert.True(await UnlockedAsync(other, SecondLodge));
         Assert.Single(other.Pushed().OfType<LodgeUnlockedNotification>());
         Assert.IsType<ServerError>(await other.SendAsync(new GibLodgeAccessRequest { Lodge = "lodge_nowhere" }));
+    }
+
+    [Fact]
+    public async Task The_login_switches_on_the_club_lodges_daily_reward()
+    {
+        await using var server = TestServer.Start(Options(debug: false));
+        using var player = await PlayerSession.OpenAsync(server);
+
+        await player.UntilPushedAsync<LoginMetadataNotice>("the login's metadata");
+        Assert.Contains("EnableClubLodgeDailyReward", player.Pushed().OfType<LoginMetadataNotice>().First().AbTests);
     }
 
     [Fact]

@@ -11,6 +11,8 @@ public sealed class ServerTaskTests
         GameMode = "duel_tour_2", Tour = 2, Result = TaskResult.Win, AverageAccuracy = 0.6,
     };
 
+    private static readonly TaskFact Round = new(TaskFactKind.DuelRoundPlayed) { GameMode = "duel_tour_2", Tour = 2 };
+
     private static readonly TaskFact Deer = new(TaskFactKind.AnimalHunted)
     {
         Animal = "whitetail_deer", VitalPoint = "HEART", Weapon = "marksman_rifle", Tour = 1, ShotsAtAnimal = 2,
@@ -34,6 +36,13 @@ public sealed class ServerTaskTests
         { """{"type": "DUEL_BEST_RESULT", "result": "WIN", "averageAccuracy": 0.5}""",
             Won with { AverageAccuracy = null }, 0 },
         { """{"type": "PLAY_DUEL", "result": "ANY"}""", Deer, 0 },
+        // Rounds: a won one against the opponent's; a hot-seat one where the task asks for it.
+        { """{"type": "WIN_DUEL_ROUND_TASK", "tour": 2}""", Round with { Result = TaskResult.Win }, 1 },
+        { """{"type": "WIN_DUEL_ROUND_TASK"}""", Round with { Result = TaskResult.Draw }, 0 },
+        { """{"type": "WIN_DUEL_ROUND_TASK"}""", Round with { HotSeat = true }, 0 },
+        { """{"type": "PLAY_DUEL_ROUND_TASK", "requireHotSeatDuel": true}""", Round, 0 },
+        { """{"type": "PLAY_DUEL_ROUND_TASK", "requireHotSeatDuel": true}""", Round with { HotSeat = true }, 1 },
+        { """{"type": "PLAY_DUEL_ROUND_TASK"}""", Round, 1 },
         // Hunts: the animal, the killing shot's vital point, the weapon and its rarity, and how it was killed.
         { """{"type": "ANIMAL_HUNT", "animal": "whitetail_deer", "vitalPoint": "HEART", "tour": 1}""", Deer, 1 },
         { """{"type": "ANIMAL_HUNT", "animal": "red_fox"}""", Deer, 0 },
